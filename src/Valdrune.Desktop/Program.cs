@@ -1,0 +1,6 @@
+namespace Valdrune.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}

@@ -1,0 +1,132 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+
+namespace Valdrune.Platform;
+
+/// <summary>
+/// The deployment settings that client and server share: host, ports, cipher keys and IVs.
+/// One JSON file of text values in the user's config folder, made on first start from the shipped
+/// default file. A default of the form "@random:KIND:N" is generated once and written into the file
+/// (KIND: ascii = printable characters, letters = A-Z and a-z, bytes = N random bytes as Base64).
+/// Keys that a newer build ships are added to an existing file the same way. Values are never logged.
+/// </summary>
+public sealed class DeploymentSettings
+{
+    public const string FileName = "deployment.json";
+    public const string DefaultFileName = "deployment.default.json";
+
+    static readonly object s_lock = new();
+    static DeploymentSettings? s_current;
+
+    readonly Dictionary<string, string> _values;
+
+    DeploymentSettings(Dictionary<string, string> values, string path)
+    {
+        _values = values;
+        FilePath = path;
+    }
+
+    public string FilePath { get; }
+
+    public static DeploymentSettings Current
+    {
+        get { lock (s_lock) return s_current ??= Load(AppPaths.Config, AppPaths.StreamingAssets); }
+    }
+
+    /// <summary>Drop the loaded settings so the next read loads the file again (tests switch folders).</summary>
+    public static void Reset() { lock (s_lock) s_current = null; }
+
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+
+    public bool Has(string key) => _values.ContainsKey(key);
+
+    public string Get(string key) =>
+        _values.TryGetValue(key, out var v) ? v : throw new KeyNotFoundException($"Deployment setting '{key}' is missing from {FilePath}");
+
+    public string GetOr(string key, string fallback) => _values.TryGetValue(key, out var v) ? v : fallback;
+
+    public int GetInt(string key)
+    {
+        var text = Get(key);
+        return int.TryParse(text, out var i) ? i : throw new FormatException($"Deployment setting '{key}' in {FilePath} is not a whole number");
+    }
+
+    public byte[] GetBytes(string key)
+    {
+        try { return Convert.FromBase64String(Get(key)); }
+        catch (FormatException) { throw new FormatException($"Deployment setting '{key}' in {FilePath} is not Base64"); }
+    }
+
+    /// <summary>Change a value and write the file (the local server and tests set ports this way).</summary>
+    public void Set(string key, string value)
+    {
+        lock (s_lock)
+        {
+            _values[key] = value;
+            Write(FilePath, _values);
+        }
+    }
+
+    /// <summary>Load the settings of a config folder, creating or completing the file from the shipped defaults.</summary>
+    public static DeploymentSettings Load(string configDir, string assetsDir)
+    {
+        var path = Path.Combine(configDir, FileName);
+        var defaultsPath = Path.Combine(assetsDir, DefaultFileName);
+        var defaults = File.Exists(defaultsPath) ? Read(defaultsPath) : new Dictionary<string, string>();
+        var values = File.Exists(path) ? Read(path) : new Dictionary<string, string>();
+
+        var changed = !File.Exists(path);
+        foreach (var (key, def) in defaults)
+        {
+            if (values.ContainsKey(key)) continue;
+            values[key] = Generate(def);
+            changed = true;
+        }
+        if (changed) Write(path, values);
+        return new DeploymentSettings(values, path);
+    }
+
+    static Dictionary<string, string> Read(string path)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path))
+                   ?? throw new InvalidDataException("empty");
+        }
+        catch (Exception e) when (e is JsonException or InvalidDataException)
+        {
+            throw new InvalidDataException($"Deployment settings file {path} is not a JSON object of text values: {e.Message}");
+        }
+    }
+
+    static void Write(string path, Dictionary<string, string> values)
+    {
+        var sorted = new SortedDictionary<string, string>(values, StringComparer.Ordinal);
+        AtomicFile.WriteAllText(path, JsonSerializer.Serialize(sorted, new JsonSerializerOptions { WriteIndented = true }));
+        // The file holds keys: readable by its owner only.
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+    }
+
+    internal static string Generate(string def)
+    {
+        if (!def.StartsWith("@random:", StringComparison.Ordinal)) return def;
+        var parts = def.Split(':');
+        if (parts.Length != 3 || !int.TryParse(parts[2], out var n) || n <= 0)
+            throw new InvalidDataException($"Bad generated-value rule '{def}'");
+        return parts[1] switch
+        {
+            "ascii" => RandomText(n, "!#$%&()*+,-./0123456789:;<=>?@ABCDEFGHIJKLMNOPQRSTUVWXYZ[]^_abcdefghijklmnopqrstuvwxyz{|}~"),
+            "letters" => RandomText(n, "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz"),
+            "bytes" => Convert.ToBase64String(RandomNumberGenerator.GetBytes(n)),
+            _ => throw new InvalidDataException($"Bad generated-value rule '{def}'"),
+        };
+    }
+
+    static string RandomText(int n, string alphabet)
+    {
+        var chars = new char[n];
+        for (var i = 0; i < n; i++) chars[i] = alphabet[RandomNumberGenerator.GetInt32(alphabet.Length)];
+        return new string(chars);
+    }
+}

@@ -1,0 +1,54 @@
+using Valdrune.Platform;
+using Xunit;
+
+namespace Valdrune.Platform.Tests;
+
+public class DeploymentSettingsTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "valdrune-test-" + Guid.NewGuid().ToString("N"));
+    string Config => Path.Combine(_dir, "config");
+    string Assets => Path.Combine(_dir, "assets");
+
+    public DeploymentSettingsTests()
+    {
+        Directory.CreateDirectory(Assets);
+        File.WriteAllText(Path.Combine(Assets, DeploymentSettings.DefaultFileName),
+            """{ "CheatKey": "KoPmet", "Iv": "@random:bytes:16", "Aes": "@random:ascii:8" }""");
+    }
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void Generated_values_are_made_once_and_kept()
+    {
+        var first = DeploymentSettings.Load(Config, Assets);
+        Assert.Equal("KoPmet", first.Get("CheatKey"));
+        Assert.Equal(16, first.GetBytes("Iv").Length);
+        Assert.Equal(8, first.Get("Aes").Length);
+
+        var second = DeploymentSettings.Load(Config, Assets);
+        Assert.Equal(first.Get("Iv"), second.Get("Iv"));
+        Assert.Equal(first.Get("Aes"), second.Get("Aes"));
+    }
+
+    [Fact]
+    public void A_missing_key_names_the_key_and_the_file()
+    {
+        var s = DeploymentSettings.Load(Config, Assets);
+        var e = Assert.Throws<KeyNotFoundException>(() => s.Get("nope"));
+        Assert.Contains("nope", e.Message);
+        Assert.Contains(DeploymentSettings.FileName, e.Message);
+    }
+
+    [Fact]
+    public void Keys_added_to_the_defaults_later_join_an_existing_file()
+    {
+        var s = DeploymentSettings.Load(Config, Assets);
+        s.Set("CheatKey", "Custom");
+        File.WriteAllText(Path.Combine(Assets, DeploymentSettings.DefaultFileName),
+            """{ "CheatKey": "KoPmet", "Iv": "@random:bytes:16", "Aes": "@random:ascii:8", "NewKey": "x" }""");
+        var again = DeploymentSettings.Load(Config, Assets);
+        Assert.Equal("Custom", again.Get("CheatKey"));
+        Assert.Equal("x", again.Get("NewKey"));
+    }
+}
