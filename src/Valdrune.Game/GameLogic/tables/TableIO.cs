@@ -10,22 +10,13 @@ public class TableLoadException : Exception
 }
 
 /// <summary>
-/// File reading and JSON parsing of the table loaders, with the game's conventions: default values and nulls
-/// in the file leave the constructor's value in place, unknown members are ignored. Bad rows are reported at
+/// File reading and JSON parsing of the table loaders, with the game's JSON conventions (<see cref="SysFun.getObFromJosn{T}"/>):
+/// default values and nulls in the file leave the constructor's value in place, unknown members are ignored. Bad rows are reported at
 /// error level through <see cref="Bad"/>, so one check can catch them in every shipped file.
 /// </summary>
 public static class TableIO
 {
     static readonly object s_jsonLock = new object();
-
-    static readonly JsonSerializerSettings s_settings = new JsonSerializerSettings
-    {
-        DefaultValueHandling = DefaultValueHandling.Ignore,
-        NullValueHandling = NullValueHandling.Ignore,
-        MissingMemberHandling = MissingMemberHandling.Ignore,
-        TypeNameHandling = TypeNameHandling.None,
-        ObjectCreationHandling = ObjectCreationHandling.Replace,
-    };
 
     /// <summary>Prefix of every bad-row line, so the data check can tell them from other log lines.</summary>
     public const string BadRowTag = "[table] ";
@@ -54,7 +45,7 @@ public static class TableIO
         if (string.IsNullOrEmpty(text)) throw new TableLoadException("table file is empty: " + file);
         try
         {
-            lock (s_jsonLock) return JsonConvert.DeserializeObject<T>(text, s_settings) ?? new T();
+            lock (s_jsonLock) return SysFun.getObFromJosn<T>(text, file) ?? new T();
         }
         catch (JsonException e)
         {

@@ -54,11 +54,13 @@ namespace Quorvale
             return a;
         }
 
-        static double FirstNumber(string s)
+        /// <summary>The base amount of an effect line: the first number of its "~" list; 0 when it is not a number.</summary>
+        internal static double FirstNumber(string s)
         {
             if (string.IsNullOrEmpty(s)) return 0;
-            var first = s.Split('~')[0];
-            return double.TryParse(first, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0;
+            try { return SysFun.getListS<double>(s)[0]; }
+            catch (FormatException) { return 0; }
+            catch (OverflowException) { return 0; }
         }
 
         /// <summary>Applies one effect line, then recomputes the technique's kind from what the action now does.</summary>
@@ -148,12 +150,9 @@ namespace Quorvale
     /// The technique generator: every technique row times every big realm of the realm table, each with the
     /// battle action built for it.
     /// </summary>
-    public class GongFaGenG
+    public class GongFaGenG : SingleBase<GongFaGenG>
     {
         public const string File = "/General/config_gf_gen.json";
-
-        static GongFaGenG s_instance;
-        public static GongFaGenG GI() => s_instance ??= new GongFaGenG();
 
         public GongFaGenD m_oData;
         public Dictionary<string, GongFaGenJJ> dic = new Dictionary<string, GongFaGenJJ>();
@@ -167,12 +166,11 @@ namespace Quorvale
         /// </summary>
         public static string Numeral(int n)
         {
-            string[] d = { "零", "一", "二", "三", "四", "五", "六", "七", "八", "九" };
-            if (n >= 0 && n <= 9) return d[n];
+            if (n >= 0 && n <= 9) return SysFun.numToStringFun(n);
             if (n >= 10 && n <= 99)
             {
                 int t = n / 10, u = n % 10;
-                return (t == 1 ? "" : d[t]) + "十" + (u == 0 ? "" : d[u]);
+                return (t == 1 ? "" : SysFun.numToStringFun(t)) + "十" + (u == 0 ? "" : SysFun.numToStringFun(u));
             }
             return n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
@@ -189,6 +187,11 @@ namespace Quorvale
                 if (string.IsNullOrEmpty(row.name)) TableIO.Bad("config_gf_gen: a row has no name");
                 if (row.add_key != null && (row.add_v == null || row.add_v.Count < row.add_key.Count))
                     TableIO.Bad("config_gf_gen: add_key, add_v (" + row.name + ")");
+                if (row.add_v != null)
+                    foreach (var v in row.add_v)
+                        if (!IsNumberList(v)) TableIO.Bad("config_gf_gen: add_v \"" + v + "\" is not a list of numbers (" + row.name + ")");
+                if (!string.IsNullOrEmpty(row.wuhang) && !Enum.TryParse<BR_WXType>(row.wuhang, out _))
+                    TableIO.Bad("config_gf_gen: wuhang \"" + row.wuhang + "\" is no element (" + row.name + ")");
                 if (row.pre_n != null && !d.data.ContainsKey(row.pre_n))
                     TableIO.Bad("config_gf_gen: pre_n names no row (" + row.name + ")");
             }
@@ -201,6 +204,14 @@ namespace Quorvale
                     if (pets != null) g.list_use_cw.AddRange(pets);
                     TableIO.AddUnique(dic, g.full_name, g, "GongFaGenG");
                 }
+        }
+
+        static bool IsNumberList(string s)
+        {
+            if (string.IsNullOrEmpty(s)) return false;
+            foreach (var p in s.Split('~'))
+                if (!double.TryParse(p, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _)) return false;
+            return true;
         }
 
         public GongFaGenOneD getD4Name(string key)
