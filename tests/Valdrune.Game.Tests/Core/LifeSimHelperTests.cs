@@ -140,6 +140,31 @@ public class LifeSimHelperTests
         }
     }
 
+    class Cand : RandD
+    {
+        public string tag;
+    }
+
+    [Fact]
+    public void Weighted_picks_draw_only_from_the_highest_priority_group()
+    {
+        var low = new Cand { tag = "low", weight = 1000, priority = 1 };
+        var a = new Cand { tag = "a", weight = 1, priority = 2 };
+        var b = new Cand { tag = "b", weight = 3, priority = 2 };
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 200; i++)
+        {
+            var pool = new List<Cand>();
+            seen.Add(G_Fun.getListRand4Weight(new List<Cand> { low, a, b }, pool).tag);
+            Assert.Equal(new[] { a, b }, pool);
+        }
+        Assert.Equal(new[] { "a", "b" }, seen.OrderBy(x => x));
+
+        Assert.Null(G_Fun.getListRand4Weight(new List<Cand>(), new List<Cand>()));
+        Assert.Null(G_Fun.getListRand4Weight(new List<Cand> { new Cand { weight = 0, priority = 5 }, low }, new List<Cand>()));
+        Assert.Equal(-1, G_Fun.getRandNum(new List<RandNumO> { new() { min = 0, max = 1, idx = 0 } }, 0));
+    }
+
     [Fact]
     public void Dictionary_and_index_helpers_never_fail_on_missing_entries()
     {
