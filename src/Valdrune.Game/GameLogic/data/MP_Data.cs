@@ -272,7 +272,7 @@ namespace Quorvale
             if (stored) SetDicNum(k, value);
             if (value != wanted)
             {
-                G_Fun.Print(MultiLang.S("受限境界", k));
+                G_Fun.Print(MultiLang.GI().S("受限境界", k));
                 ClientFun.FullExp4JJ(k);
                 if (jj_d != null) jj_d.isLimit = true;
             }
@@ -420,17 +420,17 @@ namespace Quorvale
 
         public string AddGZ_A(string s)
         {
-            if (s == null || GIC.G<PracticeData>().getD4Name(s) == null) return "参数错误";
-            if (list_gz_a.Contains(s)) return MultiLang.S("添加关注成功");
-            if (list_gz_a.Count >= 5) return MultiLang.S("最多只能关注五个行动");
+            if (s == null || PracticeData.GI().getD4Name(s) == null) return "参数错误";
+            if (list_gz_a.Contains(s)) return MultiLang.GI().S("添加关注成功");
+            if (list_gz_a.Count >= 5) return MultiLang.GI().S("最多只能关注五个行动");
             list_gz_a.Add(s);
-            return MultiLang.S("添加关注成功");
+            return MultiLang.GI().S("添加关注成功");
         }
 
         public string RemoveGZ(string s)
         {
             list_gz_a.Remove(s);
-            return MultiLang.S("移除关注成功");
+            return MultiLang.GI().S("移除关注成功");
         }
 
         public int RemoveA(string n) => -1;

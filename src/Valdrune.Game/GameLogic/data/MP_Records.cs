@@ -23,13 +23,6 @@ namespace Quorvale
         public List<MP_FromC> getList() => list_gen;
     }
 
-    /// <summary>Key and amount of a part of a property breakdown.</summary>
-    public class ZX_PD_GenBase
-    {
-        public string n;
-        public double num;
-    }
-
     /// <summary>A source of a number in a property breakdown: source and person name.</summary>
     public class MP_FromC : ZX_PD_GenBase
     {

@@ -26,7 +26,7 @@ namespace Quorvale
         {
             initSteps.Clear();
             Step(initSteps, "JobTypeData.Init", () => JobTypeData.GI().Init());
-            Step(initSteps, "PracticeData.Init", () => GIC.G<PracticeData>().Init());
+            Step(initSteps, "PracticeData.Init", () => PracticeData.GI().Init());
             Step(initSteps, "EventCondiG.Init", () => GIC.G<EventCondiG>().Init());
             Step(initSteps, "TouXiangD.Init", () => TouXiangD.GI().Init());
             Step(initSteps, "MultiLang.init", () => MultiLang.GI().init());

@@ -7,12 +7,6 @@ namespace Quorvale
         public string type;
     }
 
-    public class MarketGenOneD
-    {
-        public string full_name;
-        public MarketOneD m_d;
-    }
-
     /// <summary>Market table (minimal form: the rows of config_market.json; no generated goods yet).</summary>
     public class MarketG
     {
