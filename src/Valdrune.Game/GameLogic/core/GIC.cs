@@ -20,5 +20,8 @@ namespace Quorvale
             }
             return gi as T;
         }
+
+        /// <summary>Forget every manager so the next use builds a fresh one (tests start from a clean world).</summary>
+        internal static void ResetForTests() => dic_gi.Clear();
     }
 }
