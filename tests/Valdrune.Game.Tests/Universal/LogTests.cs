@@ -40,10 +40,10 @@ public class LogTests : IDisposable
         KV.GI().isSaveUnPrintTXT = true;
         var got = new List<object>();
         SysFun.SetPrintCB(got.Add);
-        DebugLog.ClearRecent();
-        SysFun.Print("x");
-        Assert.Equal(new object[] { "x" }, got);
-        Assert.Empty(DebugLog.Recent());
+        var marker = "only-for-the-callback-" + Guid.NewGuid().ToString("N");
+        SysFun.Print(marker);
+        Assert.Equal(new object[] { marker }, got);
+        Assert.DoesNotContain(DebugLog.Recent(), e => e.Text == marker);
         Assert.False(File.Exists(Path.Combine(_env.Dir, "UnPrint.txt")));
         SysFun.SetPrintCB(null);
         DebugLog.ConsoleEnabled = false;
