@@ -14,15 +14,15 @@ public class LifeSimTextTests
     }
 
     [Fact]
-    public void Joined_pieces_run_together_in_Chinese_and_take_a_blank_in_English()
+    public void Joined_segments_run_together_in_Chinese_and_take_a_blank_in_English()
     {
         var ml = MultiLang.GI();
-        var pieces = new List<MultiLangHB_D> { new MultiLangHB_D("高阶"), new MultiLangHB_D("职业") };
+        var segs = new List<MultiLangHB_D> { new MultiLangHB_D("高阶"), new MultiLangHB_D("职业") };
         try
         {
-            Assert.Equal("高阶职业", ml.HB_S(pieces));
+            Assert.Equal("高阶职业", ml.HB_S(segs));
             ml.m_oE = LanguageE.英语;
-            Assert.Equal("高阶 职业", ml.HB_S(pieces));
+            Assert.Equal("高阶 职业", ml.HB_S(segs));
         }
         finally { ml.initE(); }
     }

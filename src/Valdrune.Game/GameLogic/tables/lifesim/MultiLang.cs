@@ -21,7 +21,7 @@ namespace Quorvale
         public Dictionary<string, MultiLangOneD> name_data = new Dictionary<string, MultiLangOneD>();
     }
 
-    /// <summary>One piece of a joined text.</summary>
+    /// <summary>One segment of a joined text.</summary>
     public class MultiLangHB_D
     {
         public string s;
@@ -68,7 +68,7 @@ namespace Quorvale
 
         public static string getPartS(LanguageE e) => e == LanguageE.英语 ? " " : "";
 
-        /// <summary>The pieces' texts joined with the language's word separator.</summary>
+        /// <summary>The segments' texts joined with the language's word separator.</summary>
         public string HB_S(List<MultiLangHB_D> list)
         {
             if (list == null) return "";
