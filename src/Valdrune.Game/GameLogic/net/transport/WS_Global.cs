@@ -15,7 +15,7 @@ namespace Quorvale
         {
             CK_WS_Ma.GI().PostWS_Data(c, e, d =>
             {
-                var rc = WS_CodecPrims.FromJson<T>(d);
+                var rc = SysFun.getObFromJosn<T>(d);
                 if (ManageWS4Normal.GI().ShowNormalRC(rc))
                     WS_Hooks.QueueOnMainThread(() => cb?.Invoke(rc));
                 else
