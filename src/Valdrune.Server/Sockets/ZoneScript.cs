@@ -85,6 +85,12 @@ public sealed class ZoneScript
         foreach (var s in _hub.Sessions()) await s.SendAsync(batch);
     }
 
+    /// <summary>Sends this envelope, as it stands, to every session.</summary>
+    public async Task SendAsync(WS_Msg envelope)
+    {
+        foreach (var s in _hub.Sessions()) await s.SendAsync(envelope);
+    }
+
     /// <summary>Sends a text frame exactly as given.</summary>
     public async Task PushRawAsync(string frame)
     {
