@@ -32,6 +32,9 @@ public sealed class LocalServer : IAsyncDisposable
     }
 
     public ServerContext Context { get; }
+
+    /// <summary>Cancelled when the web host begins to stop (for example on SIGTERM).</summary>
+    public CancellationToken Stopping => _app.Lifetime.ApplicationStopping;
     public string DataDir { get; }
     public int HttpPort => Context.HttpPort;
     public IReadOnlyList<int> ZonePorts => Context.ZonePorts;
@@ -54,7 +57,7 @@ public sealed class LocalServer : IAsyncDisposable
         var zonePorts = options.ResolveZonePorts(settings);
         var dataDir = options.ResolveDataDir();
         var database = ServerDatabase.Open(dataDir);
-        var context = new ServerContext(database, settings, httpPort, zonePorts);
+        var context = new ServerContext(database, settings, httpPort, zonePorts) { VersionCheck = options.VersionCheck };
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = Array.Empty<string>(), ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();

@@ -64,6 +64,7 @@ public static partial class SysFun
                 throw new HttpRequestException("HTTP " + (int)resp.StatusCode + " " + resp.ReasonPhrase + " from " + url, null, resp.StatusCode);
             var bytes = resp.Content.ReadAsByteArrayAsync(cts.Token).GetAwaiter().GetResult();
             text = s_utf8.GetString(bytes);
+            cb?.Invoke(text);
         }
         catch (Exception e)
         {
@@ -72,7 +73,6 @@ public static partial class SysFun
             try { failed_cb?.Invoke(err); } catch (Exception cbe) { Print(cbe.ToString()); }
             return null;
         }
-        cb?.Invoke(text);
         return text;
     }
 

@@ -5,7 +5,13 @@ public static partial class SysFun
     /// <summary>A freshly seeded generator: every draw is independent of every other.</summary>
     public static Random getRand() => new Random(Guid.NewGuid().GetHashCode());
 
-    public static float Next(float min, float max) => (float)(min + getRand().NextDouble() * (max - min));
+    /// <summary>A float in [min, max).</summary>
+    public static float Next(float min, float max)
+    {
+        var v = (float)(min + getRand().NextDouble() * (max - min));
+        // Narrowing to float can round a draw just below max up onto it.
+        return v < max || max <= min ? v : MathF.BitDecrement(max);
+    }
 
     /// <summary>True when rate ≥ a draw in [1, inV] (inV 100 for percent, 1000 for per mille).</summary>
     public static bool getIsRandIn(int rate, int inV, int tag = 0)
