@@ -123,7 +123,12 @@ public sealed class ValdruneGame : Game
         _framesDrawn++;
         if (_options.ScreenshotFile != null && _framesDrawn >= _options.Frames)
         {
-            SaveScreenshot(_options.ScreenshotFile, list);
+            try { SaveScreenshot(_options.ScreenshotFile, list); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DebugLog.LogError($"Screenshot {_options.ScreenshotFile} could not be written: {e.Message}");
+                ExitCode = 1;
+            }
             Exit();
         }
     }
