@@ -69,10 +69,10 @@ namespace Vosk
 
         public void FlushSave()
         {
-            G_Fun.Print("FlushSave");
+            Quorvale.G_Fun.Print("FlushSave");
             try
             {
-                AtomicFile.WriteAllText(SettingFilePath, G_Fun.getObToJosn(dicSetting, Formatting.Indented));
+                AtomicFile.WriteAllText(SettingFilePath, Quorvale.G_Fun.getObToJosn(dicSetting, Formatting.Indented));
             }
             catch (Exception) { /* the dictionary in memory stays as it is */ }
         }
@@ -84,14 +84,14 @@ namespace Vosk
             var today = Now().DayOfYear;
             if (!dicSetting.TryGetValue("ErrorT", out var text) || string.IsNullOrEmpty(text))
             {
-                dicSetting["ErrorT"] = G_Fun.getObToJosn(new ErrorTime { day = today, t = 1 });
+                dicSetting["ErrorT"] = Quorvale.G_Fun.getObToJosn(new ErrorTime { day = today, t = 1 });
             }
             else
             {
-                var et = G_Fun.getObFromJosn<ErrorTime>(text) ?? new ErrorTime();
+                var et = Quorvale.G_Fun.getObFromJosn<ErrorTime>(text) ?? new ErrorTime();
                 if (et.day == today) et.t += 1;
                 else { et.day = today; et.t = 1; }
-                dicSetting["ErrorT"] = G_Fun.getObToJosn(et);
+                dicSetting["ErrorT"] = Quorvale.G_Fun.getObToJosn(et);
                 if (et.t > 3) ResetSetting();
             }
             FlushSave();
@@ -132,7 +132,7 @@ namespace Vosk
             {
                 dicSetting = string.IsNullOrEmpty(text)
                     ? new Dictionary<string, string>()
-                    : G_Fun.getObFromJosn<Dictionary<string, string>>(text) ?? new Dictionary<string, string>();
+                    : Quorvale.G_Fun.getObFromJosn<Dictionary<string, string>>(text) ?? new Dictionary<string, string>();
             }
             catch (Exception) { dicSetting = new Dictionary<string, string>(); }
             Reset();
