@@ -1,6 +1,6 @@
 namespace Vosk
 {
-    public class SeverInfoOneD
+    public partial class SeverInfoOneD
     {
         public int auto_sell_num;
     }

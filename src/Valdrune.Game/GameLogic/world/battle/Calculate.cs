@@ -11,6 +11,9 @@ namespace Vosk
     /// <summary>Combat formulas of the online world (battle power only, until the battle system lands).</summary>
     public static class Calculate
     {
+        /// <summary>Once at start: the five-element tables (none until the battle system lands).</summary>
+        public static void init() { }
+
         public static int getBattleFT(M_PData d) => 0;
 
         public static BattleRoleData getBRD_ByPData(M_PData d, bool isAddEquit, bool isShow) => new BattleRoleData();

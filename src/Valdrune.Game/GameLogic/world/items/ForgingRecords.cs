@@ -60,6 +60,9 @@ namespace Vosk
         public static LianQi_Ma m_sLianQi_Ma = new LianQi_Ma();
 
         public Dictionary<int, LianQiOne_D> data = new Dictionary<int, LianQiOne_D>();
+
+        /// <summary>Registers this registry (its recipe table loads with the forging rules).</summary>
+        public void OnStart() => m_sLianQi_Ma = this;
         /// <summary>Talisman entries by talisman level.</summary>
         public Dictionary<int, LianQiOne_D> lqf_data = new Dictionary<int, LianQiOne_D>();
 
