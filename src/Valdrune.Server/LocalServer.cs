@@ -32,6 +32,9 @@ public sealed class LocalServer : IAsyncDisposable
     }
 
     public ServerContext Context { get; }
+
+    /// <summary>Cancelled when the web host begins to stop (for example on SIGTERM).</summary>
+    public CancellationToken Stopping => _app.Lifetime.ApplicationStopping;
     public string DataDir { get; }
     public int HttpPort => Context.HttpPort;
     public IReadOnlyList<int> ZonePorts => Context.ZonePorts;

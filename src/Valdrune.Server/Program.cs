@@ -13,9 +13,9 @@ public static class Program
             return 2;
         }
 
-        using var stop = new CancellationTokenSource();
+        // Not disposed: the exit handlers may still fire while the process ends.
+        var stop = new CancellationTokenSource();
         Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
 
         LocalServer server;
         try { server = await LocalServer.StartAsync(options, stop.Token); }
@@ -38,7 +38,9 @@ public static class Program
                     stop.Cancel();
                 });
             }
-            try { await Task.Delay(Timeout.Infinite, stop.Token); }
+            // SIGTERM reaches the web host's own lifetime, which stops it; either way ends the wait.
+            using var either = CancellationTokenSource.CreateLinkedTokenSource(stop.Token, server.Stopping);
+            try { await Task.Delay(Timeout.Infinite, either.Token); }
             catch (OperationCanceledException) { }
         }
         return 0;

@@ -22,6 +22,7 @@ public class EngineHost
     readonly IFrameClock _clock;
     readonly DrawList _draw = new();
     volatile bool _quitRequested;
+    int _width = 720, _height = 1280;
 
     public EngineHost(IFrameClock clock, HostBackends backends)
     {
@@ -48,8 +49,8 @@ public class EngineHost
     public void SetScreenSize(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Screen size {width}x{height} must be positive.");
-        Screen.width = width;
-        Screen.height = height;
+        Screen.width = _width = width;
+        Screen.height = _height = height;
     }
 
     /// <summary>Run one whole frame.</summary>
@@ -104,8 +105,8 @@ public class EngineHost
         App.UrlOpener = Backends.UrlOpener;
         App.QuitRequested += () => _quitRequested = true;
         _quitRequested = false;
-        Screen.width = 720;
-        Screen.height = 1280;
+        Screen.width = _width;
+        Screen.height = _height;
         _draw.Clear();
     }
 }

@@ -14,7 +14,7 @@ public sealed class LifeWorld : IDisposable
         GIC.ResetForTests();
         SaveData.SetSD(null);
         DebugLog.ClearRecent();
-        // printing reaches the debug log only in the client role, as in the running client
+        // the running client prints into the engine's log
         KV.GI().bIsClient = true;
     }
 
@@ -42,6 +42,7 @@ public sealed class LifeWorld : IDisposable
     {
         GIC.ResetForTests();
         SaveData.SetSD(null);
+        KV.GI().bIsClient = false;
         _core.Dispose();
     }
 }

@@ -1,11 +1,13 @@
 using Quorvale;
 using Valdrune.Platform;
 
-/// <summary>The one place the game's scenes are registered with the engine.</summary>
+/// <summary>The game's scenes by name, registered in one place: "boot" (the first one) and "quorvale" (the main scene).</summary>
 public static class GameScenes
 {
-    public const string Boot = "loading";
-    public static string Main => Load_KV.getGameSceneN();
+    public const string Boot = "boot";
+    public const string Main = "quorvale";
+
+    public const string BootStatusText = Loading.CheckingText;
 
     public static void Register()
     {
@@ -13,23 +15,24 @@ public static class GameScenes
         SceneManager.Register(Main, BuildMain);
     }
 
-    /// <summary>The boot screen: one status line and the version check.</summary>
+    /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>
     static void BuildBoot(Scene scene)
     {
-        var bg = new GameObject("bg");
-        bg.transform.localPosition = new Vector3(Screen.width / 2f, Screen.height / 2f);
-        var r = bg.AddComponent<RectVisual>();
-        r.size = new Vector2(Screen.width, Screen.height);
-        r.color = new Color(0.08f, 0.07f, 0.06f, 1f);
+        var background = new GameObject("Background");
+        background.transform.position = new Vector3(Screen.width / 2f, Screen.height / 2f, 0);
+        var rect = background.AddComponent<RectVisual>();
+        rect.size = new Vector2(Screen.width, Screen.height);
+        rect.color = Color.FromBytes(0x1E, 0x23, 0x2D);
 
-        var label = new GameObject("m_oProgressL");
-        label.transform.localPosition = new Vector3(Screen.width / 2f, Screen.height * 0.6f);
-        var text = label.AddComponent<TextVisual>();
-        text.fontSize = 26;
+        var status = new GameObject("ProgressLabel");
+        status.transform.SetParent(background.transform, false);
+        var label = status.AddComponent<TextVisual>();
+        label.fontSize = 30;
+        label.color = Color.FromBytes(0xE8, 0xE2, 0xD0);
+        label.anchor = TextAnchor.MiddleCenter;
 
-        var go = new GameObject("Loading");
-        var loading = go.AddComponent<Loading>();
-        loading.m_oProgressL = text;
+        var loading = new GameObject("Loading").AddComponent<Loading>();
+        loading.m_oProgressL = label;
     }
 
     /// <summary>The main scene; its managers join as they are built. The queue and the delay runners are live from the start.</summary>

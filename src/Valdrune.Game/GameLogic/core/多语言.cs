@@ -1,4 +1,3 @@
-using System.Globalization;
 using Valdrune.Platform;
 
 /// <summary>Display languages, numbered as the stored "language" preference keeps them.</summary>
@@ -40,7 +39,7 @@ public class 多语言 : 游戏读取单例类<游戏数据读取Dic<多语言On
     bool m_bAllowS_None;
 
     /// <summary>The device's system language by its English name ("ChineseSimplified", "Russian", ...).</summary>
-    internal static Func<string> SystemLanguage = SystemLanguageName;
+    internal static Func<string> SystemLanguage = () => App.systemLanguage.ToString();
 
     /// <summary>One-shot permission for S to meet an unknown key quietly.</summary>
     public bool isAllowS_None { set => m_bAllowS_None = value; }
@@ -175,16 +174,5 @@ public class 多语言 : 游戏读取单例类<游戏数据读取Dic<多语言On
             if (na.Contains(p, StringComparison.Ordinal) && !nb.Contains(p, StringComparison.Ordinal)) return false;
         }
         return first ? 比较语言是否格式错误(b, a, false) : true;
-    }
-
-    static string SystemLanguageName()
-    {
-        var c = CultureInfo.CurrentUICulture;
-        if (c.TwoLetterISOLanguageName == "zh")
-            return c.Name.Contains("Hant", StringComparison.Ordinal) || c.Name is "zh-TW" or "zh-HK" or "zh-MO" ? "ChineseTraditional" : "ChineseSimplified";
-        if (c.TwoLetterISOLanguageName == "iv") return "Unknown";
-        var english = c.Parent != null && c.Parent != CultureInfo.InvariantCulture ? c.Parent.EnglishName : c.EnglishName;
-        var cut = english.IndexOf(' ');
-        return cut > 0 ? english.Substring(0, cut) : english;
     }
 }

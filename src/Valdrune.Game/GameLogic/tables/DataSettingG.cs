@@ -13,16 +13,21 @@ namespace Quorvale
         static DataSettingG s_gi;
         public static DataSettingG GI() => s_gi ??= new DataSettingG();
 
-        public Dictionary<int, DataSettingOneD> data = new Dictionary<int, DataSettingOneD>();
+        /// <summary>Rows by the setting's name (the file's key).</summary>
+        public Dictionary<string, DataSettingOneD> data = new Dictionary<string, DataSettingOneD>();
 
-        class FileD { public Dictionary<int, DataSettingOneD> data; }
+        /// <summary>Setting numbers this build reads, by name.</summary>
+        static readonly Dictionary<int, string> s_names = new Dictionary<int, string> { [20] = "是否测试事件" };
+
+        class FileD { public Dictionary<string, DataSettingOneD> data; }
 
         public void Init()
         {
             var text = G_Fun.readFile(Manage.m_sSa.m_sAssetsPath + "/General/config_data_setting.json");
-            data = (text == null ? null : G_Fun.getObFromJosn<FileD>(text)?.data) ?? new Dictionary<int, DataSettingOneD>();
+            data = (text == null ? null : G_Fun.getObFromJosn<FileD>(text)?.data) ?? new Dictionary<string, DataSettingOneD>();
         }
 
-        public double getNum4Name(int n) => data.TryGetValue(n, out var d) ? d.num : 0;
+        public double getNum4Name(int n) =>
+            (s_names.TryGetValue(n, out var name) ? name : n.ToString()) is var key && data.TryGetValue(key, out var d) ? d.num : 0;
     }
 }

@@ -80,7 +80,7 @@ public class DerivedValueTests
     }
 
     [Fact]
-    public void Names_in_one_piece_become_the_surname()
+    public void Names_given_whole_become_the_surname()
     {
         var p = new M_PData { Name = "Y" };
         p.setName("X");

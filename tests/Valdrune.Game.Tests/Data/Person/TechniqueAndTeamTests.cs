@@ -152,7 +152,7 @@ public class TechniqueAndTeamTests
     }
 
     [Fact]
-    public void Equipment_slots_name_bag_keys_and_count_set_pieces()
+    public void Equipment_slots_name_bag_keys_and_count_set_items()
     {
         using var w = new PersonWorld();
         var p = new M_PData();
