@@ -124,7 +124,7 @@ namespace Vosk
         /// <summary>"秦天" is the story chapters' protagonist: a record of that name never counts as the player.</summary>
         public bool isPlayer() => m_bIsPlayer && getName() != "秦天";
 
-        /// <summary>A name in one piece becomes the surname, so getName returns it whole.</summary>
+        /// <summary>A name given whole becomes the surname, so getName returns it whole.</summary>
         public void setName(string s)
         {
             SurName = s;
