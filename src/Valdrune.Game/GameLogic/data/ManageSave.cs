@@ -26,7 +26,8 @@ namespace Vosk
         /// <summary>Settings keys the error report never uploads: account names, passwords, vouchers.</summary>
         static readonly string[] s_secretMarks = { "user", "account", "acc_", "login", "pwd", "pass", "voucher", "token", "ticket", "vc", "uid", "key" };
 
-        public static ManageSave GI() => m_oManageSave;
+        /// <summary>The save manager; rule code run before the controller starts (as in tests) gets an unstarted one.</summary>
+        public static ManageSave GI() => m_oManageSave ??= new ManageSave();
 
         public SaveData SD
         {
