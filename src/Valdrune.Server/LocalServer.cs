@@ -57,7 +57,7 @@ public sealed class LocalServer : IAsyncDisposable
         var zonePorts = options.ResolveZonePorts(settings);
         var dataDir = options.ResolveDataDir();
         var database = ServerDatabase.Open(dataDir);
-        var context = new ServerContext(database, settings, httpPort, zonePorts);
+        var context = new ServerContext(database, settings, httpPort, zonePorts) { VersionCheck = options.VersionCheck };
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = Array.Empty<string>(), ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();

@@ -18,4 +18,6 @@ public sealed class ServerContext
     public DeploymentSettings Settings { get; }
     public int HttpPort { get; internal set; }
     public IReadOnlyList<int> ZonePorts { get; internal set; }
+    /// <summary>The version check's answer mode from the command line; null = the deployment setting decides.</summary>
+    public string? VersionCheck { get; set; }
 }

@@ -17,9 +17,11 @@ public sealed class ServerOptions
     public string? ConfigDir;
     /// <summary>Shut down when standard input reaches its end (the parent process is gone).</summary>
     public bool WatchStdin;
+    /// <summary>How the version check answers (normal, update, malformed, no-custom-json); null = the deployment setting.</summary>
+    public string? VersionCheck;
 
     public const string Usage =
-        "Valdrune.Server [--http-port N] [--zone-port N[,N...]] [--data-dir DIR] [--config-dir DIR] [--bind 127.0.0.1|::1] [--watch-stdin]";
+        "Valdrune.Server [--http-port N] [--zone-port N[,N...]] [--data-dir DIR] [--config-dir DIR] [--bind 127.0.0.1|::1] [--watch-stdin] [--version-check normal|update|malformed|no-custom-json]";
 
     /// <summary>Parse command-line options; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
     public static ServerOptions Parse(IReadOnlyList<string> args)
@@ -44,6 +46,11 @@ public sealed class ServerOptions
                 case "--config-dir": o.ConfigDir = Path.GetFullPath(Value()); break;
                 case "--bind": o.BindAddress = Value(); break;
                 case "--watch-stdin": o.WatchStdin = true; break;
+                case "--version-check":
+                    o.VersionCheck = Value();
+                    if (o.VersionCheck is not ("normal" or "update" or "malformed" or "no-custom-json"))
+                        throw new ArgumentException($"Option {a}: '{o.VersionCheck}' is not one of normal, update, malformed, no-custom-json");
+                    break;
                 default: throw new ArgumentException($"Unknown option '{a}'");
             }
         }

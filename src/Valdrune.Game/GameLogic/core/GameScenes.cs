@@ -1,20 +1,21 @@
+using Quorvale;
 using Valdrune.Platform;
 
-/// <summary>The game's scenes by name: "boot" (the first one) and "quorvale" (the main scene).</summary>
+/// <summary>The game's scenes by name, registered in one place: "boot" (the first one) and "quorvale" (the main scene).</summary>
 public static class GameScenes
 {
     public const string Boot = "boot";
     public const string Main = "quorvale";
 
-    public const string BootStatusText = "如长时间没有反应，请检测网络后重试\n\n正在对比版本，请稍等";
+    public const string BootStatusText = Loading.CheckingText;
 
     public static void Register()
     {
         SceneManager.Register(Boot, BuildBoot);
-        SceneManager.Register(Main, _ => { });
+        SceneManager.Register(Main, BuildMain);
     }
 
-    /// <summary>The boot screen: a full-screen background with the status line in its middle.</summary>
+    /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>
     static void BuildBoot(Scene scene)
     {
         var background = new GameObject("Background");
@@ -26,9 +27,19 @@ public static class GameScenes
         var status = new GameObject("ProgressLabel");
         status.transform.SetParent(background.transform, false);
         var label = status.AddComponent<TextVisual>();
-        label.text = BootStatusText;
         label.fontSize = 30;
         label.color = Color.FromBytes(0xE8, 0xE2, 0xD0);
         label.anchor = TextAnchor.MiddleCenter;
+
+        var loading = new GameObject("Loading").AddComponent<Loading>();
+        loading.m_oProgressL = label;
+    }
+
+    /// <summary>The main scene; its managers join as they are built. The queue and the delay runners are live from the start.</summary>
+    static void BuildMain(Scene scene)
+    {
+        new GameObject("Loom").AddComponent<Loom>();
+        new GameObject("ManageMsg").AddComponent<ManageMsg>();
+        new GameObject("ManagerBattle").AddComponent<Vosk.ManagerBattle>();
     }
 }

@@ -1,6 +1,6 @@
 namespace Quorvale
 {
-    /// <summary>Base of the weighted records of the life simulation.</summary>
+    /// <summary>Base of the weighted records of the life simulation: only the highest priority competes, by weight.</summary>
     public class RandD : StandInRow
     {
         public int weight;

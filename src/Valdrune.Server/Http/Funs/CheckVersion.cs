@@ -6,6 +6,9 @@ namespace Valdrune.Server.Http.Funs;
 /// <summary>
 /// fun=CheckVersion: the boot scene's version check. The local server ships with the client, so it
 /// announces the client's own version (never an update) and offers one zone per zone port.
+/// The deployment setting "version_check" (or --version-check) makes it answer otherwise, so every
+/// branch of the boot scene can be seen: "update" offers a higher version, "malformed" answers a
+/// body that is not JSON, "no-custom-json" leaves the custom settings out.
 /// </summary>
 public sealed class CheckVersion : IHttpFunHandler
 {
@@ -21,7 +24,31 @@ public sealed class CheckVersion : IHttpFunHandler
         if (!int.TryParse(nowV, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var clientVersion))
             return Task.FromResult(HttpReply.BadRequest($"now_v '{nowV}' is not a whole number"));
         var reply = Build(clientVersion, GameName(request.Path), request.Context);
+        switch (Mode(request.Context))
+        {
+            case ModeUpdate:
+                reply.version = clientVersion + 1;
+                reply.title = UpdateTitle;
+                reply.url = request.Context.Settings.GetOr("store_url", "");
+                break;
+            case ModeMalformed:
+                return Task.FromResult(HttpReply.Json("{\"version\":" + clientVersion + ",\"custom_json\":"));
+            case ModeNoCustomJson:
+                reply.custom_json = null!;
+                return Task.FromResult(HttpReply.Json(JsonConvert.SerializeObject(reply, new JsonSerializerSettings { NullValueHandling = NullValueHandling.Ignore })));
+        }
         return Task.FromResult(HttpReply.Json(JsonConvert.SerializeObject(reply)));
+    }
+
+    public const string ModeSetting = "version_check";
+    public const string ModeNormal = "normal", ModeUpdate = "update", ModeMalformed = "malformed", ModeNoCustomJson = "no-custom-json";
+    public const string UpdateTitle = "发现新版本，请前往下载最新版本。";
+
+    /// <summary>The answer mode: the command-line switch wins over the deployment setting; unknown values answer normally.</summary>
+    public static string Mode(ServerContext context)
+    {
+        var mode = (context.VersionCheck ?? context.Settings.GetOr(ModeSetting, ModeNormal)).Trim().ToLowerInvariant();
+        return mode is ModeUpdate or ModeMalformed or ModeNoCustomJson ? mode : ModeNormal;
     }
 
     /// <summary>The game name is the first path segment ("//g?…" → "g").</summary>
