@@ -1,0 +1,19 @@
+namespace Vosk
+{
+    /// <summary>Base of rule objects bound to a save: the online save, its life-simulation save and both characters.</summary>
+    public class CS_SD_Base
+    {
+        public SaveData sd;
+        public Quorvale.SaveData ck_sd;
+        public Quorvale.MP_Data ck_pd;
+        public M_PData pd;
+
+        public void initSD(SaveData s)
+        {
+            sd = s;
+            ck_sd = s?.ck_sd;
+            ck_pd = ck_sd?.m_oPlayer;
+            pd = s?.m_oPlayer;
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using System.Collections.Generic;
+
+namespace Vosk
+{
+    /// <summary>The online realm table ("/config_jingjie.json"): two ladders of realm rows and their indexes.</summary>
+    public class XiuLianJingJie
+    {
+        public const string File = "/config_jingjie.json";
+
+        static XiuLianJingJie s_instance;
+        public static XiuLianJingJie GI() => s_instance ??= new XiuLianJingJie();
+
+        public JingJieDataList m_oData;
+
+        public void Start()
+        {
+            var d = TableIO.Load<JingJieDataList>(File);
+            d.name_data = new Dictionary<string, JingJieOneData>();
+            d.jj_idx_data = new Dictionary<int, JingJieOneData>();
+            d.sub_jj_idx_data = new Dictionary<int, JingJieOneData>();
+            d.max_x_d = d.max_b_d = null;
+            foreach (var kv in d.data)
+            {
+                var r = kv.Value;
+                r.id ??= kv.Key;
+                TableIO.AddUnique(d.name_data, r.name, r, "config_jingjie");
+                r.color = ManageExplains.GI().getColorByJJ(r.JJ_Idx);
+                if (r.type == 1)
+                {
+                    d.jj_idx_data.TryAdd(r.JJ_Idx, r);
+                    d.sub_jj_idx_data[r.sub_jj] = r;
+                    if (r.from > 9999 && (d.max_x_d == null || r.to > d.max_x_d.to)) d.max_x_d = r;
+                }
+                else if (r.type == 0 && r.from > 9999 && (d.max_b_d == null || r.to > d.max_b_d.to)) d.max_b_d = r;
+            }
+            m_oData = d;
+        }
+
+        /// <summary>The realm index of the ladder-1 index entry with the highest lowest cultivation; 0 before loading.</summary>
+        public int getMaxKey()
+        {
+            if (m_oData == null) return 0;
+            JingJieOneData best = null;
+            int key = 0;
+            foreach (var kv in m_oData.jj_idx_data)
+                if (best == null || kv.Value.from > best.from) { best = kv.Value; key = kv.Key; }
+            return key;
+        }
+    }
+}

@@ -1,0 +1,19 @@
+using System.Collections.Generic;
+
+namespace Vosk
+{
+    /// <summary>The skill container of the online world: skills by id, by name, by kind and the pools people draw from.</summary>
+    public class wuGongDataList : BaseData
+    {
+        public Dictionary<string, BR_BaseAction> data = new Dictionary<string, BR_BaseAction>();
+        public Dictionary<string, BR_BaseAction> name_data = new Dictionary<string, BR_BaseAction>();
+        public Dictionary<string, BR_BaseAction> wg_data = new Dictionary<string, BR_BaseAction>();
+        public Dictionary<string, BR_BaseAction> ng_data = new Dictionary<string, BR_BaseAction>();
+        public List<BR_BaseAction> list_wg_data = new List<BR_BaseAction>();
+        public List<BR_BaseAction> list_ng_data = new List<BR_BaseAction>();
+        public List<BR_BaseAction> run_list_wg_data = new List<BR_BaseAction>();
+        public List<BR_BaseAction> run_list_ng_data = new List<BR_BaseAction>();
+        public List<BR_BaseAction> run_list_all_wg_data = new List<BR_BaseAction>();
+        public Dictionary<string, List<BR_BaseAction>> list_lv_data = new Dictionary<string, List<BR_BaseAction>>();
+    }
+}

@@ -1,0 +1,11 @@
+/// <summary>A plain process-wide object made on first use. Constructing a T directly does not register it.</summary>
+public class SingleBase<T> where T : new()
+{
+    static T instance;
+
+    public static T GI()
+    {
+        if (instance == null) instance = new T();
+        return instance;
+    }
+}

@@ -1,0 +1,46 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using Valdrune.Platform;
+
+/// <summary>
+/// Runs table code against a folder of table files and collects the warning and error lines logged meanwhile.
+/// Without a folder the shipped assets are used.
+/// </summary>
+public sealed class TableScope : IDisposable
+{
+    readonly List<string> m_lines = new List<string>();
+    readonly Action<DebugLog.Entry> m_sink;
+    readonly string m_prevAssets;
+    public readonly string Dir;
+
+    public IReadOnlyList<string> Problems => m_lines;
+
+    public TableScope(bool temp = false)
+    {
+        m_prevAssets = AppPaths.StreamingAssets;
+        if (temp)
+        {
+            Dir = Path.Combine(Path.GetTempPath(), "valdrune-tables-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(Path.Combine(Dir, "General"));
+            AppPaths.StreamingAssets = Dir;
+        }
+        DebugLog.ConsoleEnabled = false;
+        m_sink = e => { if (e.Level != LogLevel.Info) lock (m_lines) m_lines.Add(e.Text); };
+        DebugLog.AddSink(m_sink);
+        Quorvale.GongFaGenSources.Reset();
+        Vosk.ManageExplains.IsPK_Zone = () => false;
+    }
+
+    /// <summary>Writes a table file (relative like "/General/x.json") into the temp folder.</summary>
+    public void Write(string relative, string json) => File.WriteAllText(Path.Combine(Dir, relative.TrimStart('/')), json);
+
+    public void Dispose()
+    {
+        DebugLog.RemoveSink(m_sink);
+        AppPaths.StreamingAssets = m_prevAssets;
+        Quorvale.GongFaGenSources.Reset();
+        Vosk.ManageExplains.IsPK_Zone = () => false;
+        if (Dir != null) try { Directory.Delete(Dir, true); } catch (IOException) { }
+    }
+}
