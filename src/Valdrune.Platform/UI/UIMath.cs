@@ -35,6 +35,19 @@ public static class UIMath
     }
 
     public static float SpringLerp(float from, float to, float strength, float deltaTime) => Lerp(from, to, SpringLerp(strength, deltaTime));
+    /// <summary>Slows a velocity down as friction would; returns the distance it covers this frame.</summary>
+    public static Vector3 SpringDampen(ref Vector3 velocity, float strength, float deltaTime)
+    {
+        if (deltaTime > 1f) deltaTime = 1f;
+        float keep = 1f - strength * 0.001f;
+        int ms = (int)MathF.Round(deltaTime * 1000f);
+        float total = MathF.Pow(keep, ms);
+        // Sum of the per-millisecond steps, in closed form; 0.06 turns it into units per frame at 60 fps.
+        var covered = velocity * ((total - 1f) / MathF.Log(keep) * 0.06f);
+        velocity *= total;
+        return covered;
+    }
+
     public static float Lerp(float a, float b, float t) => a + (b - a) * t;
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
 
