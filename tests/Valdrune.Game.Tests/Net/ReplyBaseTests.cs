@@ -1,13 +1,37 @@
+using Valdrune.Game.Tests.Core;
+using Valdrune.Platform;
 using Vosk;
 using Xunit;
 
 [Collection("World")]
-public class ReplyBaseTests
+public class ReplyBaseTests : IDisposable
 {
-    static List<string> Toasts(WS_NormalRC rc, out bool ok)
+    readonly CoreWorld _world = new();
+    readonly HeadlessHost _host = new(step: 0.01);
+
+    public ReplyBaseTests()
+    {
+        new GameObject("Loom").AddComponent<Quorvale.Loom>();
+        _host.Step();
+    }
+
+    public void Dispose()
+    {
+        _host.Reset();
+        _world.Dispose();
+    }
+
+    /// <summary>The check runs off the main thread; its toasts appear once the main thread has run a frame.</summary>
+    List<string> Toasts(WS_NormalRC rc, out bool ok)
     {
         Quorvale.UIManage.GI().TakeCenterTexts();
-        ok = ManageWS4Normal.GI().ShowNormalRC(rc);
+        var result = false;
+        var worker = new Thread(() => result = ManageWS4Normal.GI().ShowNormalRC(rc));
+        worker.Start();
+        worker.Join();
+        ok = result;
+        Assert.Empty(Quorvale.UIManage.GI().TakeCenterTexts());
+        _host.Step();
         return Quorvale.UIManage.GI().TakeCenterTexts();
     }
 

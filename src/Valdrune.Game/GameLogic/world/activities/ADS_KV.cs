@@ -24,7 +24,12 @@ public class ADS_KV
 
     internal static void ResetForTests() => s_gi = null;
 
-    public void LoadStart(Action show_game) => show_game?.Invoke();
+    public void LoadStart(Action show_game)
+    {
+        try { MultiLang.GI().initPre(); }
+        catch (Exception e) { Valdrune.Platform.DebugLog.LogError("Text table unreadable at boot: " + e.Message); }
+        show_game?.Invoke();
+    }
 
     public void LoadEnd(TeskVersionData d)
     {
@@ -38,6 +43,7 @@ public class ADS_KV
             ads_list = list;
             for (var i = 0; i < list.Count; i++) SysFun.Print("LoadEndVersion " + i + " " + list[i]);
         }
+        MultiLang.GI();
         show_game?.Invoke();
     }
 }
