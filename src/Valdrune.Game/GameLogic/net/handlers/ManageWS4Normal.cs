@@ -1,0 +1,42 @@
+namespace Vosk
+{
+    /// <summary>Online-world handler object; here the one check every reply handler runs.</summary>
+    public partial class ManageWS4Normal
+    {
+        static readonly object s_lock = new object();
+        static ManageWS4Normal s_instance;
+
+        public static ManageWS4Normal GI()
+        {
+            lock (s_lock) return s_instance ??= new ManageWS4Normal();
+        }
+
+        public const string NetFailLine1 = "操作失败，请检测网络是否连接。";
+        public const string NetFailLine2 = "若网络无问题，请尝试重进游戏。";
+
+        /// <summary>
+        /// True when the reply says the request was carried out. Otherwise queues the failure display on the
+        /// main thread; a missing reply counts as a failure without text. Callable from any thread.
+        /// </summary>
+        public bool ShowNormalRC(WS_NormalRC rc)
+        {
+            rc ??= new WS_NormalRC();
+            if (rc.isSuc) return true;
+            var tips = rc.tips;
+            WS_Hooks.QueueOnMainThread(() => ShowFailed(tips));
+            return false;
+        }
+
+        /// <summary>Failure display: each line of the tips as a centre toast, or the two network lines.</summary>
+        public static void ShowFailed(string tips)
+        {
+            if (string.IsNullOrEmpty(tips))
+            {
+                G_UI.ShowCenterL(NetFailLine1, true, true, null);
+                G_UI.ShowCenterL(NetFailLine2, true, true, null);
+                return;
+            }
+            foreach (var line in tips.Split('\n')) G_UI.ShowCenterL(line, true, true, null);
+        }
+    }
+}

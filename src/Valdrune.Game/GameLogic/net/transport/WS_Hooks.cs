@@ -1,0 +1,59 @@
+using System;
+using System.Diagnostics;
+using System.Threading;
+using Valdrune.Platform;
+
+namespace Vosk
+{
+    /// <summary>
+    /// What the socket runners need of the rest of the client: the cipher key, the quit flag, the
+    /// main-thread queue and the reconnect dialog. The session manager and the main controller set the
+    /// dialog hooks when they start.
+    /// </summary>
+    public static class WS_Hooks
+    {
+        public static Func<string> CheatKey = () => DeploymentSettings.Current.Get("CheatKey");
+        public static Func<bool> IsQuitting = () => false;
+        public static Action ClearQuit = () => { };
+        public static Action<Action> QueueOnMainThread = a => a();
+
+        /// <summary>The live runner's reconnect dialog (the peer or the network closed the socket).</summary>
+        public static Action ShowReLogin = () => DebugLog.LogWarning("socket closed by the server");
+
+        /// <summary>The online-world runner's reconnect dialog.</summary>
+        public static Action CloseWS = () => DebugLog.LogWarning("服务器断开");
+
+        /// <summary>Origin header of the socket's opening request; none when the deployment does not set one.</summary>
+        public static Func<string> Origin = () => DeploymentSettings.Current.GetOr("ws_origin", null);
+    }
+
+    /// <summary>Time source and delayed calls of the request guard; tests drive a manual one.</summary>
+    public interface IWS_Timer
+    {
+        /// <summary>Seconds on this timer's clock.</summary>
+        double Now { get; }
+
+        /// <summary>Runs the action once, <paramref name="seconds"/> from now, on any thread.</summary>
+        void After(double seconds, Action action);
+    }
+
+    /// <summary>Wall-clock timer: a thread-pool timer per delayed call.</summary>
+    public sealed class WS_RealTimer : IWS_Timer
+    {
+        public static readonly WS_RealTimer Instance = new WS_RealTimer();
+        static readonly Stopwatch s_clock = Stopwatch.StartNew();
+
+        public double Now => s_clock.Elapsed.TotalSeconds;
+
+        public void After(double seconds, Action action)
+        {
+            Timer t = null;
+            t = new Timer(_ =>
+            {
+                t.Dispose();
+                action();
+            }, null, Timeout.Infinite, Timeout.Infinite);
+            t.Change(TimeSpan.FromSeconds(seconds), Timeout.InfiniteTimeSpan);
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using System;
+using Newtonsoft.Json.Linq;
+
+namespace Vosk
+{
+    /// <summary>How message bodies appear in the log: vouchers and passwords masked, long bodies cut.</summary>
+    public static class WS_LogText
+    {
+        /// <summary>Keys whose values never reach the log: login vouchers and passwords.</summary>
+        static readonly string[] s_secretKeys = { "m_oVC", "m_oN_C", "vc", "loginVC", "pwd", "Pwd" };
+
+        public const int MaxLogChars = 4000;
+
+        public static string Body(string body)
+        {
+            if (string.IsNullOrEmpty(body)) return body ?? "";
+            var text = Redact(body);
+            return text.Length <= MaxLogChars ? text : text.Substring(0, MaxLogChars) + $"…({text.Length} chars)";
+        }
+
+        public static string Redact(string body)
+        {
+            var mentions = false;
+            foreach (var k in s_secretKeys)
+                if (body.IndexOf("\"" + k + "\"", StringComparison.Ordinal) >= 0) { mentions = true; break; }
+            if (!mentions) return body;
+            try
+            {
+                var token = JToken.Parse(body);
+                Mask(token);
+                return token.ToString(Newtonsoft.Json.Formatting.None);
+            }
+            catch (Newtonsoft.Json.JsonException)
+            {
+                // Not JSON but names a secret key: log nothing of it.
+                return "(body withheld)";
+            }
+        }
+
+        static void Mask(JToken token)
+        {
+            if (token is JObject o)
+            {
+                foreach (var p in o.Properties())
+                {
+                    if (Array.IndexOf(s_secretKeys, p.Name) >= 0 && p.Value.Type != JTokenType.Null) p.Value = "***";
+                    else Mask(p.Value);
+                }
+            }
+            else if (token is JArray a)
+            {
+                foreach (var item in a) Mask(item);
+            }
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using Vosk;
+
+namespace Valdrune.Server.Sockets;
+
+/// <summary>
+/// The server's answer to one message number of the socket protocol. Each lives in its own file; the
+/// registry finds every implementation in this assembly, so serving a new number is adding a class.
+/// </summary>
+public interface IZoneMessageHandler
+{
+    WS_Enum Message { get; }
+
+    /// <summary>Reply body text (the JSON of the reply record), or null to send no reply.</summary>
+    Task<string?> HandleAsync(ZoneRequest request);
+}
+
+/// <summary>One request as a handler sees it.</summary>
+public sealed class ZoneRequest
+{
+    public ZoneRequest(ZoneSession session, WS_Msg envelope)
+    {
+        Session = session;
+        Envelope = envelope;
+    }
+
+    public ZoneSession Session { get; }
+    public WS_Msg Envelope { get; }
+    public WS_Enum Message => Envelope.eTag;
+    /// <summary>The request body: JSON text of the request record, <c>""</c> for an empty body.</summary>
+    public string Body => Envelope.data ?? "";
+    public ServerContext Context => Session.Connection.Context;
+
+    /// <summary>The body as a request record, read with the game's JSON rules.</summary>
+    public T Read<T>() => SysFun.getObFromJosn<T>(Body);
+
+    /// <summary>A reply record as body text, written with the game's JSON rules.</summary>
+    public static string Write(object record) => SysFun.getObToJosn(record, Newtonsoft.Json.Formatting.None);
+}

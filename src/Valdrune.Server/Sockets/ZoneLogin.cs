@@ -1,0 +1,56 @@
+using Newtonsoft.Json.Linq;
+using Vosk;
+
+namespace Valdrune.Server.Sockets;
+
+/// <summary>
+/// Decides whether a socket login (101) is valid. The accounts feature supplies the real check as another
+/// implementation in this assembly; until then a structurally valid login passes.
+/// </summary>
+public interface IZoneLoginCheck
+{
+    /// <summary>Null when the login is accepted, else the text the player is shown.</summary>
+    Task<string?> CheckAsync(ZoneRequest request, JObject voucher);
+}
+
+/// <summary>Accepts a login whose body is an object carrying the voucher object <c>vc</c>.</summary>
+public sealed class StructuralLoginCheck : IZoneLoginCheck
+{
+    public Task<string?> CheckAsync(ZoneRequest request, JObject voucher) => Task.FromResult<string?>(null);
+}
+
+/// <summary>The socket login: checks the voucher and marks the session logged in.</summary>
+public sealed class CK_LoginHandler : IZoneMessageHandler
+{
+    public const string BadLoginTips = "登录验证失败，请重新登录";
+
+    static readonly IZoneLoginCheck s_check = FindCheck();
+
+    public WS_Enum Message => WS_Enum.WS_CK_Login;
+
+    /// <summary>Any check other than the structural one wins, so adding the accounts check replaces it.</summary>
+    static IZoneLoginCheck FindCheck()
+    {
+        var t = typeof(IZoneLoginCheck).Assembly.GetTypes()
+            .Where(t => typeof(IZoneLoginCheck).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface && t != typeof(StructuralLoginCheck)
+                        && t.GetConstructor(Type.EmptyTypes) != null)
+            .OrderBy(t => t.FullName, StringComparer.Ordinal)
+            .FirstOrDefault();
+        return t == null ? new StructuralLoginCheck() : (IZoneLoginCheck)Activator.CreateInstance(t)!;
+    }
+
+    public async Task<string?> HandleAsync(ZoneRequest request)
+    {
+        JObject? body = null;
+        try { body = JToken.Parse(request.Body) as JObject; }
+        catch (Newtonsoft.Json.JsonException) { }
+        if (body?["vc"] is not JObject voucher) return Failed(BadLoginTips);
+        var refusal = await s_check.CheckAsync(request, voucher);
+        if (refusal != null) return Failed(refusal);
+        request.Session.LoggedIn = true;
+        request.Session.Voucher = voucher;
+        return ZoneRequest.Write(new WS_NormalRC { isSuc = true });
+    }
+
+    static string Failed(string tips) => ZoneRequest.Write(new WS_NormalRC { isSuc = false, tips = tips });
+}

@@ -1,0 +1,171 @@
+using System.Net.WebSockets;
+using Valdrune.Platform;
+using Newtonsoft.Json.Linq;
+using Valdrune.Server.Zone;
+using Vosk;
+
+namespace Valdrune.Server.Sockets;
+
+/// <summary>
+/// The socket protocol on a zone connection: client frames (enciphered envelope text) in, server frames
+/// (enciphered Base64 of the LZ4-wrapped envelope) out. Requests are answered one after another in the
+/// order they came, each reply carrying the request's number and tag.
+/// </summary>
+public sealed class ZoneProtocol : IZoneFrameHandler
+{
+    const string ItemKey = "zone.session";
+    static readonly ZoneMessageRegistry s_registry = ZoneMessageRegistry.Discover();
+
+    public Task OnConnectedAsync(ZoneConnection connection)
+    {
+        var session = new ZoneSession(connection, s_registry);
+        connection.Items[ItemKey] = session;
+        ZoneHub.For(connection.Context).Add(session);
+        return Task.CompletedTask;
+    }
+
+    public Task OnTextAsync(ZoneConnection connection, string frame) =>
+        ((ZoneSession)connection.Items[ItemKey]).OnFrameAsync(frame);
+
+    public Task OnClosedAsync(ZoneConnection connection)
+    {
+        if (connection.Items.TryGetValue(ItemKey, out var s)) ZoneHub.For(connection.Context).Remove((ZoneSession)s);
+        return Task.CompletedTask;
+    }
+}
+
+/// <summary>One client's socket session: its login state and its way of answering.</summary>
+public sealed class ZoneSession
+{
+    public const string NotLoggedInBody = "{\"isSuc\":false,\"tips\":\"请先登录\"}";
+    public const string HandlerFailedBody = "{\"isSuc\":false,\"tips\":\"服务器内部错误\"}";
+
+    readonly ZoneMessageRegistry _registry;
+
+    public ZoneSession(ZoneConnection connection, ZoneMessageRegistry registry)
+    {
+        Connection = connection;
+        _registry = registry;
+    }
+
+    public ZoneConnection Connection { get; }
+    public bool LoggedIn { get; internal set; }
+    /// <summary>The voucher of the accepted login.</summary>
+    public JObject? Voucher { get; internal set; }
+
+    ZoneHub Hub => ZoneHub.For(Connection.Context);
+    string Key => Connection.Context.Settings.Get("CheatKey");
+
+    internal async Task OnFrameAsync(string frame)
+    {
+        WS_Msg? msg;
+        try { msg = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeClientFrame(frame, Key)); }
+        catch (Exception e)
+        {
+            DebugLog.LogWarning("Zone frame dropped: " + e.Message);
+            return;
+        }
+        if (msg == null) return;
+
+        if (WS_Msg.IsBatch(msg.eTag))
+        {
+            await AnswerBatchAsync(msg);
+            return;
+        }
+
+        var step = Hub.Script?.Take(msg);
+        if (step != null)
+        {
+            await RunStepAsync(msg, step);
+            return;
+        }
+        var reply = await AnswerAsync(msg);
+        if (reply != null) await SendAsync(reply);
+    }
+
+    /// <summary>A client batch: each frame of its list answered in order, the replies sent as one batch.</summary>
+    async Task AnswerBatchAsync(WS_Msg batch)
+    {
+        var replies = new List<string>();
+        var frames = string.IsNullOrEmpty(batch.data) ? null : SysFun.getObFromJosn<WS_MultipleMsgC>(batch.data)?.list;
+        foreach (var f in frames ?? new List<string>())
+        {
+            WS_Msg? inner;
+            try { inner = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeClientFrame(f, Key)); }
+            catch (Exception e)
+            {
+                DebugLog.LogWarning("Frame inside a batch dropped: " + e.Message);
+                continue;
+            }
+            if (inner == null) continue;
+            Hub.Script?.Record(inner);
+            var r = await AnswerAsync(inner);
+            if (r != null) replies.Add(r.toJsonS());
+        }
+        await SendAsync(BatchOf(batch.tag, batch.eTag, replies));
+    }
+
+    internal static WS_Msg BatchOf(int tag, WS_Enum e, List<string> envelopes) => new()
+    {
+        tag = tag,
+        eTag = e,
+        data = ZoneRequest.Write(new WS_MultipleMsgRC { list = envelopes }),
+    };
+
+    /// <summary>The reply envelope of one request, or null when it gets none.</summary>
+    internal async Task<WS_Msg?> AnswerAsync(WS_Msg m)
+    {
+        var script = Hub.Script;
+        string? body;
+        if (!LoggedIn && m.eTag != WS_Enum.WS_CK_Login && !(script?.SkipLogin ?? false))
+            body = NotLoggedInBody;
+        else if (script != null && script.TryCanned(m.eTag, out var canned))
+            body = canned;
+        else
+        {
+            try { body = await _registry.DispatchAsync(new ZoneRequest(this, m)); }
+            catch (Exception e)
+            {
+                DebugLog.LogError("Socket handler for " + m.eTag + " failed: " + e);
+                body = HandlerFailedBody;
+            }
+        }
+        return body == null ? null : new WS_Msg { tag = m.tag, eTag = m.eTag, data = body };
+    }
+
+    async Task RunStepAsync(WS_Msg m, ZoneScriptStep step)
+    {
+        switch (step.Kind)
+        {
+            case ZoneScriptStep.StepKind.Silent:
+                return;
+            case ZoneScriptStep.StepKind.Drop:
+                // Leaving the session without a closing handshake cuts the connection.
+                throw new WebSocketException("connection dropped by the script");
+            case ZoneScriptStep.StepKind.BadFrame:
+                await Connection.SendTextAsync("this is not a frame");
+                return;
+            case ZoneScriptStep.StepKind.ShortContainer:
+                await Connection.SendTextAsync(CheatFun.AES_Encrypt(Convert.ToBase64String(new byte[] { 1, 0, 0, 0 }), Key));
+                return;
+            case ZoneScriptStep.StepKind.Hold:
+                step.Hold!.MarkReached();
+                await step.Hold.Released;
+                break;
+        }
+        var reply = step.Body != null ? new WS_Msg { tag = m.tag, eTag = m.eTag, data = step.Body } : await AnswerAsync(m);
+        if (step.Kind == ZoneScriptStep.StepKind.Batch)
+        {
+            var list = step.Extras!.Select(x => x.toJsonS()).ToList();
+            if (reply != null) list.Insert(0, reply.toJsonS());
+            await SendAsync(BatchOf(0, WS_Enum.WS_MultipleMsg4S, list));
+            return;
+        }
+        if (reply != null) await SendAsync(reply);
+    }
+
+    public Task SendAsync(WS_Msg envelope) =>
+        Connection.SendTextAsync(WS_FrameCodec.EncodeServerFrame(envelope.toJsonS(), Key, pack: !(Hub.Script?.StoredForm ?? false)));
+
+    public Task SendRawAsync(string frame) => Connection.SendTextAsync(frame);
+}
