@@ -26,6 +26,15 @@ public struct DrawCommand
     public string? Text;
     public float FontSize;
     public TextAnchor Anchor;
+
+    // Set by the UI toolkit; plain visuals leave them empty.
+    /// <summary>Draw only inside this screen rectangle (ClipX, ClipY, ClipWidth, ClipHeight).</summary>
+    public bool HasClip;
+    public float ClipX, ClipY, ClipWidth, ClipHeight;
+    /// <summary>The font of a text command (null: the renderer's default); its size is <see cref="FontSize"/> pixels.</summary>
+    public UI.UIFont? Font;
+    /// <summary>Extra pixels between characters of a text command.</summary>
+    public float SpacingX;
 }
 
 /// <summary>What one frame draws, in order (later commands on top). Reused from frame to frame.</summary>

@@ -112,9 +112,15 @@ namespace Vosk
             Loom.QueueOnMainThread(() =>
             {
                 BoardManager.m_sBoardManager?.Remove();
-                var text = string.Format(ReLoginText, Quorvale.Game_KV.GI().qun_name);
-                var win = Quorvale.ConfirmWin.Create("ReLoginWin");
-                win.SetD(text, LoginAgain, 0, LoginFailed, "重连", "退出", false);
+                var text = string.Format(ReLoginText, Load_KV.getQ_Qun());
+                var ui = UIManage.GI();
+                Quorvale.ConfirmWin win;
+                if (ui != null) win = ui.ShowConfirmWin(text, LoginAgain, LoginFailed, "重连", "退出", false);
+                else
+                {
+                    win = Quorvale.ConfirmWin.Create();
+                    win.SetD(text, LoginAgain, 0, LoginFailed, "重连", "退出", false);
+                }
                 m_oReLoginWin = win;
                 DebugLog.Log(text);
                 var kind = ManageSave.GI()?.m_oSD == null ? (SaveDataE?)null : ManageSave.getSDE();

@@ -189,10 +189,8 @@ namespace Vosk
     {
         public int dq_idx;
         public int port;
-        public string id;
         public string name;
         public string db_name;
-        public string platform;
         public string sell_to_sever;
         public string showName;
         public string Q_Qun;

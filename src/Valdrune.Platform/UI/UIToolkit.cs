@@ -1,0 +1,19 @@
+#nullable disable
+namespace Valdrune.Platform.UI;
+
+/// <summary>Process-wide state of the UI toolkit.</summary>
+public static class UIToolkit
+{
+    /// <summary>Forgets every registered widget, panel, hit area, root and pointer; call after the world is reset.</summary>
+    public static void ResetState()
+    {
+        UIWidget.s_live.Clear();
+        UIPanel.s_live.Clear();
+        UIHitArea.s_live.Clear();
+        UIRoot.s_live.Clear();
+        UICamera.first = null;
+        UICamera.ResetState();
+        UITweener.ClearRunning();
+        UIToggle.ClearAll();
+    }
+}
