@@ -174,7 +174,7 @@ namespace Vosk
             return fallback;
         }
 
-        static string AssetsPath => Manage.m_sSa?.m_sAssetsPath ?? AppPaths.StreamingAssets;
+        static string AssetsPath => ManageSave.GI()?.m_sAssetsPath ?? AppPaths.StreamingAssets;
 
         public M_PData getPDByID(string id, string fb_id) => id != null && m_dicAllID4PD.TryGetValue(id, out var p) ? p : null;
 
