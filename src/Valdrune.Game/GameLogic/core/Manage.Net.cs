@@ -156,6 +156,14 @@ namespace Vosk
 
         public static void LoginFailed() => App.Quit();
 
+        internal static void ResetForTests()
+        {
+            Interlocked.Exchange(ref s_reLoginShown, 0);
+            m_oReLoginWin = null;
+            m_oDaQuID = null;
+            isToFS_SD = false;
+        }
+
         public static void BackLoading()
         {
             if (ManageSave.GI() != null) ManageSave.GI().m_bIsLoadData = false;
@@ -205,17 +213,14 @@ namespace Vosk
             var t = m_oWS_Thread;
             if (t == null) return;
             DebugLog.Log("开始关闭线程");
-            lock (t)
+            try
             {
-                try
-                {
-                    m_oWS_Run?.ReConnect(true);
-                    if (t.IsAlive && !t.Join(ThreadStopTimeOut)) DebugLog.LogWarning("socket thread did not end in time");
-                }
-                catch (Exception e)
-                {
-                    DebugLog.LogWarning("StopWS_Thread " + e.Message);
-                }
+                m_oWS_Run?.ReConnect(true);
+                if (t.IsAlive && !t.Join(ThreadStopTimeOut)) DebugLog.LogWarning("socket thread did not end in time");
+            }
+            catch (Exception e)
+            {
+                DebugLog.LogWarning("StopWS_Thread " + e.Message);
             }
             DebugLog.Log("已关闭");
             m_oWS_Thread = null;

@@ -96,6 +96,8 @@ namespace Vosk
             NC.DC().AddO(new NC_Event(NC_Msg.InitGameMsg, onInitGameMsg, this, 0));
             NC.DC().AddO(new NC_Event(NC_Msg.BattleEndOver, onBattleEndOver, this, 0));
             WS_Hooks.CloseWS = CloseWS;
+            // the world-switch runner goes where ConnectIP points it: the online host and m_sPort
+            WS_Run.Address = () => (GameKV.GI().m_sURL, GameKV.GI().m_sPort);
         }
 
         public override void Start()
