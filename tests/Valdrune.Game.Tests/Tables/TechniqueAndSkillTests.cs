@@ -142,8 +142,8 @@ public class TechniqueGeneratorTests
     {
         using var scope = new TableScope(temp: true);
         Load(scope, TwoRows, 2);
-        var sd = new Vosk.SaveData { ck_sd = new Quorvale.SaveData(), m_oPlayer = new M_PData() };
-        sd.ck_sd.m_oPlayer.m_dicNum["感悟"] = 7;
+        var sd = new Vosk.SaveData { ck_sd = new Quorvale.SaveData { m_oPlayer = new Quorvale.MP_Data() }, m_oPlayer = new M_PData() };
+        sd.ck_sd.m_oPlayer.SetDicNum("感悟", 7);
         var inSect = new GongFaGenLearn("烈焰掌第二层", true, sd);
         var outside = new GongFaGenLearn("烈焰掌第二层", false, sd);
         Assert.Equal(6, inSect.need_gw);
@@ -152,8 +152,8 @@ public class TechniqueGeneratorTests
         Assert.Equal(1, inSect.need_gx);
         Assert.Null(inSect.pre_gf_d);
 
-        sd.ck_sd.m_oPlayer.m_dicNum["金灵根"] = 10;
-        sd.ck_sd.m_oPlayer.m_dicNum["青云心经第二层等级"] = 3;
+        sd.ck_sd.m_oPlayer.SetDicNum("金灵根", 10);
+        sd.ck_sd.m_oPlayer.SetDicNum("青云心经第二层等级", 3);
         var inner = new GongFaGenLearn("青云心经第二层", true, sd);
         Assert.Equal(3, inner.now_lv);
         Assert.Equal(2 * 30 / 20.0 * (0.3 + 1), inner.need_gw, 9);
@@ -166,7 +166,7 @@ public class TechniqueGeneratorTests
     {
         using var scope = new TableScope(temp: true);
         Load(scope, TwoRows, 1);
-        var sd = new Vosk.SaveData { ck_sd = new Quorvale.SaveData(), m_oPlayer = new M_PData() };
+        var sd = new Vosk.SaveData { ck_sd = new Quorvale.SaveData { m_oPlayer = new Quorvale.MP_Data() }, m_oPlayer = new M_PData() };
         sd.m_oPlayer.dic_wg_lv["烈焰掌第一层"] = 2;
         scope.Write(ManageExplains.File, "{\"data\":{\"1\":{\"name\":\"灵草\"},\"2\":{\"name\":\"陨铁\"}}}");
         ManageExplains.ResetForTests();

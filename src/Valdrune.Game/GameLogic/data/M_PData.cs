@@ -9,6 +9,10 @@ namespace Vosk
         public string fullName;
         /// <summary>Learned techniques: name → level.</summary>
         public Dictionary<string, int> dic_wg_lv = new Dictionary<string, int>();
+        public string m_sTouXiang;
+        public PD_CW_D m_oCW_D;
+        /// <summary>Back-link to the online save that holds this person.</summary>
+        public SaveData sd;
 
         /// <summary>The person's learned level of a technique; 0 when not learned.</summary>
         public int getWG_LV_Num(string name) => name != null && dic_wg_lv.TryGetValue(name, out var lv) ? lv : 0;
@@ -44,5 +48,17 @@ namespace Vosk
         public int db_id;
         public Quorvale.SaveData ck_sd;
         public M_PData m_oPlayer;
+        public bool isCW_ChuZhan;
+
+        /// <summary>The pet out to battle, or null.</summary>
+        public PD_CW_D getBattleCW_D() => null;
+    }
+
+    /// <summary>Pet data of a person: the pet-table row and its cultivation.</summary>
+    public class PD_CW_D
+    {
+        public double xw;
+
+        public Dictionary<string, double> getGen_ZZ_Dic() => new Dictionary<string, double>();
     }
 }

@@ -100,7 +100,7 @@ namespace Quorvale
             foreach (var r in reward_list) ret.list.Add(new PassRewardOneD { n = r.n, add = r.num });
             if (ret.isPass && isCal)
                 foreach (var l in ret.list)
-                    pd.m_dicNum[l.n] = pd.getDicNum(l.n) + l.add - l.sub;
+                    pd.SetDicNum(l.n, pd.getDicNum(l.n) + l.add - l.sub);
             return ret;
         }
 

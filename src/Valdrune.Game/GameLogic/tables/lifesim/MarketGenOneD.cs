@@ -6,5 +6,7 @@ namespace Quorvale
         public string full_name;
         public int jj;
         public int pz;
+        /// <summary>The market row the entry was generated from.</summary>
+        public MarketOneD m_d;
     }
 }

@@ -1,0 +1,35 @@
+using System.Collections.Generic;
+
+namespace Quorvale
+{
+    /// <summary>File form shared by the life-simulation tables: rows under "data", indexed by name when loaded.</summary>
+    public class StandInTableD<T> where T : StandInRow
+    {
+        public Dictionary<string, T> data = new Dictionary<string, T>();
+        [Newtonsoft.Json.JsonIgnore] public Dictionary<string, T> name_data = new Dictionary<string, T>();
+
+        /// <summary>Parses a table text; no text gives an empty table (the reader has already logged the missing file).</summary>
+        public static StandInTableD<T> Parse(string text)
+        {
+            var d = text == null ? new StandInTableD<T>() : G_Fun.getObFromJosn<StandInTableD<T>>(text) ?? new StandInTableD<T>();
+            d.data ??= new Dictionary<string, T>();
+            d.name_data = new Dictionary<string, T>();
+            foreach (var kv in d.data)
+            {
+                kv.Value.id ??= kv.Key;
+                if (kv.Value.name != null) d.name_data.Add(kv.Value.name, kv.Value);
+            }
+            return d;
+        }
+
+        public static StandInTableD<T> Load(string generalFile) => Parse(G_Fun.readFile(Manage.m_sSa.m_sAssetsPath + "/General/" + generalFile));
+
+        public T Get(string n) => n != null && name_data.TryGetValue(n, out var r) ? r : null;
+    }
+
+    public class StandInRow
+    {
+        public string id;
+        public string name;
+    }
+}

@@ -1,0 +1,45 @@
+using Quorvale;
+using Valdrune.Game.Tests.Core;
+using Valdrune.Platform;
+
+namespace Valdrune.Game.Tests.Data;
+
+/// <summary>A clean life-simulation world on temp folders: fresh managers, no current save, the shipped assets.</summary>
+public sealed class LifeWorld : IDisposable
+{
+    readonly CoreWorld _core = new CoreWorld();
+
+    public LifeWorld()
+    {
+        GIC.ResetForTests();
+        SaveData.SetSD(null);
+        DebugLog.ClearRecent();
+    }
+
+    public string DataPath(params string[] parts) => _core.DataPath(parts);
+
+    /// <summary>Loads a property table text as the active set's and indexes it.</summary>
+    public static void UseProperties(string json)
+    {
+        GIC.G<UpdateEventG>().m_oData ??= new UpdateEventD();
+        GIC.G<UpdateEventG>().m_oData.prop_s = json;
+        GIC.G<PropertyData>().Init();
+    }
+
+    public static void UseTalents(string json) => GIC.G<PD_Buff>().m_oData = StandInTableD<PD_BuffOneD>.Parse(json);
+
+    /// <summary>A started save with an empty character, current.</summary>
+    public static SaveData NewSave()
+    {
+        var sd = new SaveData();
+        sd.InitSD(new MP_Data());
+        return sd;
+    }
+
+    public void Dispose()
+    {
+        GIC.ResetForTests();
+        SaveData.SetSD(null);
+        _core.Dispose();
+    }
+}
