@@ -1,6 +1,51 @@
+using Valdrune.Platform;
+using Valdrune.Platform.Hosting;
+
 namespace Valdrune.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        DesktopOptions options;
+        try { options = DesktopOptions.Parse(args); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine("Usage: " + DesktopOptions.Usage);
+            return 2;
+        }
+
+        LocalServerProcess? server = null;
+        void StopServer() { server?.Dispose(); server = null; }
+        AppDomain.CurrentDomain.UnhandledException += (_, _) => StopServer();
+        Console.CancelKeyPress += (_, _) => StopServer();
+        try
+        {
+            if (!options.NoServer) server = StartServer();
+            using var game = new ValdruneGame(options);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException or PlatformNotSupportedException)
+        {
+            Console.Error.WriteLine("The game window could not be opened (no display or no OpenGL): " + e.Message);
+            return 3;
+        }
+        finally
+        {
+            StopServer();
+        }
+    }
+
+    // The boot scene shows the connection failure itself; a server that cannot start must not stop the game.
+    static LocalServerProcess? StartServer()
+    {
+        try { return LocalServerLauncher.StartIfNeeded(DeploymentSettings.Current); }
+        catch (Exception e) when (e is InvalidOperationException or FileNotFoundException or IOException or FormatException or KeyNotFoundException or InvalidDataException or System.ComponentModel.Win32Exception)
+        {
+            DebugLog.LogError("The local server could not be started: " + e.Message);
+            return null;
+        }
+    }
 }

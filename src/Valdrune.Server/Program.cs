@@ -2,5 +2,47 @@ namespace Valdrune.Server;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static async Task<int> Main(string[] args)
+    {
+        ServerOptions options;
+        try { options = ServerOptions.Parse(args); options.ResolveBindAddress(); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine("Usage: " + ServerOptions.Usage);
+            return 2;
+        }
+
+        // Not disposed: the exit handlers may still fire while the process ends.
+        var stop = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
+
+        LocalServer server;
+        try { server = await LocalServer.StartAsync(options, stop.Token); }
+        catch (Exception e) when (e is IOException or InvalidDataException or FormatException or KeyNotFoundException)
+        {
+            Console.Error.WriteLine("Local server could not start: " + e.Message);
+            return 1;
+        }
+
+        await using (server)
+        {
+            Console.Out.WriteLine(server.ReadyLine);
+            Console.Out.Flush();
+            if (options.WatchStdin)
+            {
+                // The parent holds our stdin; its end means the parent is gone, whatever way it ended.
+                _ = Task.Run(() =>
+                {
+                    try { while (Console.In.ReadLine() != null) { } } catch (IOException) { }
+                    stop.Cancel();
+                });
+            }
+            // SIGTERM reaches the web host's own lifetime, which stops it; either way ends the wait.
+            using var either = CancellationTokenSource.CreateLinkedTokenSource(stop.Token, server.Stopping);
+            try { await Task.Delay(Timeout.Infinite, either.Token); }
+            catch (OperationCanceledException) { }
+        }
+        return 0;
+    }
 }

@@ -14,6 +14,8 @@ public sealed class LifeWorld : IDisposable
         GIC.ResetForTests();
         SaveData.SetSD(null);
         DebugLog.ClearRecent();
+        // the running client prints into the engine's log
+        KV.GI().bIsClient = true;
     }
 
     public string DataPath(params string[] parts) => _core.DataPath(parts);
@@ -54,6 +56,7 @@ public sealed class LifeWorld : IDisposable
     {
         GIC.ResetForTests();
         SaveData.SetSD(null);
+        KV.GI().bIsClient = false;
         _core.Dispose();
     }
 }

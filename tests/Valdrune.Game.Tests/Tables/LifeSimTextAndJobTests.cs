@@ -21,7 +21,7 @@ public class LifeSimTextTests
         try
         {
             Assert.Equal("高阶职业", ml.HB_S(segs));
-            ml.m_oE = LanguageE.英语;
+            ml.m_oE = Quorvale.LanguageE.英语;
             Assert.Equal("高阶 职业", ml.HB_S(segs));
         }
         finally { ml.initE(); }

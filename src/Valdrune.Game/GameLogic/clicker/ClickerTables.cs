@@ -82,16 +82,16 @@ namespace Pellcrest
         {
             switch (zh_type)
             {
-                case "功法": return string.Format("{0},{1}:{2}", name, 多语言.S("品阶"), rate);
-                case "Buff": return string.Format("{0},{3},{1}:{2}", name, 多语言.S("稀有度"), rate, 多语言.S(type ?? ""));
+                case "功法": return string.Format("{0},{1}:{2}", name, 多语言.GI().S("品阶"), rate);
+                case "Buff": return string.Format("{0},{3},{1}:{2}", name, 多语言.GI().S("稀有度"), rate, 多语言.GI().S(type ?? ""));
                 case null: case "": break;
                 default: return "暂无";
             }
             var vals = new List<object>();
             foreach (var v in value ?? new List<double>())
                 vals.Add(type == "固定值" ? ((long)System.Math.Truncate(v * rate)).ToString() : ((long)System.Math.Truncate(v * 100 * rate)) + "%");
-            if (多语言.GI().getD(name + "说明") != null) return 多语言.S(name + "说明", vals.ToArray());
-            return 多语言.S(name) + SysFun.NumToString4DB_Show(rate, 2, true);
+            if (多语言.GI().getD(name + "说明") != null) return 多语言.GI().S(name + "说明", vals.ToArray());
+            return 多语言.GI().S(name) + SysFun.NumToString4DB_Show(rate, 2, true);
         }
     }
 
@@ -125,7 +125,7 @@ namespace Pellcrest
 
         public static void initData()
         {
-            多语言.GI().Load();
+            多语言.LoadShipped();
             DJ_Buff.GI().Load();
             CS.功法.GI().Load();
             扩展人物属性.GI().Load();

@@ -271,6 +271,37 @@ namespace Quorvale
             return result;
         }
 
+        /// <summary>Weighted pick among the candidates of the highest priority; all of them are appended to rand_list.</summary>
+        public static T getListRand4Weight<T>(List<T> list, List<T> rand_list) where T : RandD
+        {
+            if (list == null || list.Count == 0) return null;
+            var groups = new Dictionary<int, List<RandNumO>>();
+            var totals = new Dictionary<int, int>();
+            var top = -999999;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                totals.TryGetValue(c.priority, out var total);
+                if (!groups.TryGetValue(c.priority, out var g)) groups[c.priority] = g = new List<RandNumO>();
+                g.Add(new RandNumO { min = total, max = total + c.weight, idx = i, weight = c.weight, priority = c.priority, go = c });
+                totals[c.priority] = total + c.weight;
+                if (c.priority > top) top = c.priority;
+            }
+            var best = groups[top];
+            foreach (var e in best) rand_list?.Add((T)e.go);
+            var at = getRandNum(best, totals[top]);
+            return at < 0 ? null : list[at];
+        }
+
+        public static int getRandNum(List<RandNumO> list, int sum_weight)
+        {
+            if (sum_weight <= 0) return -1;
+            var draw = NewRand().Next(sum_weight);
+            foreach (var e in list)
+                if (e.min <= draw && draw < e.max) return e.idx;
+            return -1;
+        }
+
         public static bool getIsRandIn(double rate, int inV)
         {
             if (inV < 1) return rate >= 1;
@@ -383,10 +414,13 @@ namespace Quorvale
 
         // ---- printing ----
 
-        public static void Print(object o, string tag = null, ConsoleColor col = ConsoleColor.Gray) =>
-            DebugLog.Log(o?.ToString() ?? "");
+        public static void Print(object o, string tag = null, ConsoleColor col = ConsoleColor.Gray) => SysFun.Print(o, tag, col);
 
-        public static void SetPrint(bool on) => isPrint = on;
+        public static void SetPrint(bool on)
+        {
+            isPrint = on;
+            SysFun.SetPrint(on);
+        }
 
         public static bool GetIsPrint() => isPrint;
 
@@ -409,6 +443,9 @@ namespace Quorvale
             return end < 0 ? s.Substring(marker.Length) : s.Substring(marker.Length, end - marker.Length);
         }
 
-        public static string getMultiParamsS(string pattern, object[] values) => string.Format(pattern, values);
+        public static string getMultiParamsS(string pattern, object[] values) => string.Format(pattern, values ?? Array.Empty<object>());
+
+        public static string getUID() => SysFun.getDeviceUID();
+
     }
 }

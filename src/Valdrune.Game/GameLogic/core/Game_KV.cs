@@ -87,8 +87,8 @@ namespace Quorvale
 
         public string GetJiaQun() => DeployHosts.Setting("qun_join_url", "");
 
-        public void Zell() => Valdrune.Platform.DebugLog.Log("Store channel: Zell");
+        public void Zell() => SysFun.Print("Store channel: Zell");
 
-        public void AltStore() => Valdrune.Platform.DebugLog.Log("Store channel: AltStore");
+        public void AltStore() => SysFun.Print("Store channel: AltStore");
     }
 }

@@ -43,7 +43,7 @@ namespace Quorvale
         public Dictionary<NC_Msg, int> dicHidden = new Dictionary<NC_Msg, int>();
 
         /// <summary>The post log of this layer follows the shared utility switch.</summary>
-        static bool PostLogOn => false;
+        static bool PostLogOn => KV.GI().bIsShowPostMsgLog;
 
         public static NC DC()
         {

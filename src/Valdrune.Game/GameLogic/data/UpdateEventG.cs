@@ -19,7 +19,11 @@ namespace Quorvale
         /// <summary>Key of the data-set cipher; a deployment setting (it must match the sharing service's).</summary>
         public static string m_ase_key => DeploymentSettings.Current.Get("m_ase_key");
 
-        public static string GetSavePath4Idx(string idx) => SaveData.getSavePath(idx + "_game_txt");
+        public static string GetSavePath4Idx(string idx)
+        {
+            if (string.IsNullOrEmpty(idx)) throw new ArgumentException("Refused an empty data-set index", nameof(idx));
+            return SaveData.getSavePath(idx + "_game_txt");
+        }
 
         public void SetD4Idx(string idx, UpdateEventD new_d = null, bool CheckSameIdx = true, bool isForcdSetNew = false)
         {

@@ -4,6 +4,8 @@ namespace Quorvale
 {
     public class EventOneD : RandD
     {
+        public string id;
+        public string name;
         public List<string> same_cd;
         public string a_fix_k;
     }
@@ -11,15 +13,32 @@ namespace Quorvale
     /// <summary>Story events from the active data set (minimal form: rows by name and a weighted pick).</summary>
     public class EventG : GIC
     {
-        public StandInTableD<EventOneD> m_oData = new StandInTableD<EventOneD>();
+        public class EventD
+        {
+            public Dictionary<string, EventOneD> data = new Dictionary<string, EventOneD>();
+        }
 
-        public void Init() => m_oData = StandInTableD<EventOneD>.Parse(GIC.G<UpdateEventG>().getEventS());
+        public EventD m_oData = new EventD();
+        Dictionary<string, EventOneD> name_data = new Dictionary<string, EventOneD>();
+
+        public void Init()
+        {
+            var text = GIC.G<UpdateEventG>().getEventS();
+            m_oData = (text == null ? null : G_Fun.getObFromJosn<EventD>(text)) ?? new EventD();
+            m_oData.data ??= new Dictionary<string, EventOneD>();
+            name_data = new Dictionary<string, EventOneD>();
+            foreach (var kv in m_oData.data)
+            {
+                kv.Value.id ??= kv.Key;
+                if (kv.Value.name != null) name_data.Add(kv.Value.name, kv.Value);
+            }
+        }
 
         public void InitOver() { }
 
-        public EventOneD getD4Name(string n) => m_oData.Get(n);
+        public EventOneD getD4Name(string n) => n != null && name_data.TryGetValue(n, out var e) ? e : null;
 
-        public IEnumerable<EventOneD> getAll() => m_oData.name_data.Values;
+        public IEnumerable<EventOneD> getAll() => name_data.Values;
 
         /// <summary>Daily events whose conditions hold (the condition rules come with the event rules).</summary>
         public List<EventOneD> getCanRunEvents(MP_Data pd, bool b) => new List<EventOneD>();

@@ -1,7 +1,7 @@
 namespace Quorvale
 {
-    /// <summary>Base of the weighted records of the life simulation.</summary>
-    public class RandD : StandInRow
+    /// <summary>Base of the weighted records of the life simulation: only the highest priority competes, by weight.</summary>
+    public class RandD
     {
         public int weight;
         public int priority;

@@ -25,7 +25,7 @@ namespace Quorvale
         }
 
         /// <summary>The step's text from the clicker's language table.</summary>
-        [JsonIgnore] public string content => 多语言.S(getL_Tag());
+        [JsonIgnore] public string content => 多语言.GI().S(getL_Tag());
     }
 
     /// <summary>The tutorial steps, grouped by tutorial, loaded once per process.</summary>

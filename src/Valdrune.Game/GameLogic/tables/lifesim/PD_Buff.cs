@@ -89,6 +89,10 @@ namespace Quorvale
 
         public void Init()
         {
+            // The clicker's tables are normally loaded when its generation manager is created; a load sequence run
+            // before that (a server role, a tool) loads them here so the derived talents are always the same.
+            if (DJ_Buff.GI().m_oD == null || Pellcrest.CS.功法.GI().m_oD == null || 扩展人物属性.GI().m_oD == null || 多语言.GI().m_oD == null)
+                数值平衡调节.initData();
             PD_BuffD d;
             try { d = 读取类.读取文件<PD_BuffD>(数值平衡调节.读取(File), false); }
             catch (System.Exception e) when (e is JsonException || e is System.IO.InvalidDataException || e is System.IO.IOException) { throw new TableLoadException("talent table cannot be read: " + File + ": " + e.Message, e); }
@@ -97,20 +101,20 @@ namespace Quorvale
             m_oData = d;
             foreach (var r in d.data.Values)
             {
-                r.explain = 多语言.S(r.name + "说明");
+                r.explain = 多语言.GI().S(r.name + "说明");
                 TableIO.AddUnique(d.name_data, r.name, r, "PD_Buff");
             }
             foreach (var b in DJ_Buff.GI().m_oD.data.Values)
                 AddGen(new PD_BuffOneD
                 {
-                    name = b.name, lv = b.lv, explain = 多语言.S(b.type), 图标 = b.sp, from_go = b, from_type = "Buff", 互斥n = b.互斥n,
+                    name = b.name, lv = b.lv, explain = 多语言.GI().S(b.type), 图标 = b.sp, from_go = b, from_type = "Buff", 互斥n = b.互斥n,
                 });
-            var sep = 多语言.S("单词间隔");
+            var sep = 多语言.GI().S("单词间隔");
             foreach (var g in Pellcrest.CS.功法.GI().m_oD.data.Values)
                 AddGen(new PD_BuffOneD
                 {
                     name = g.name, lv = g.lv + 2,
-                    explain = string.Format("{0}{4}{1}{4}{2}{4}{3}", 多语言.S(g.type), 多语言.S("系列"), 多语言.S(g.getLV_S()), 多语言.S("功法"), sep),
+                    explain = string.Format("{0}{4}{1}{4}{2}{4}{3}", 多语言.GI().S(g.type), 多语言.GI().S("系列"), 多语言.GI().S(g.getLV_S()), 多语言.GI().S("功法"), sep),
                     图标 = g.atk_sp, from_go = g, from_type = "功法",
                 });
             var hero = 人物属性.GI();

@@ -47,7 +47,9 @@ namespace Quorvale
 
         public void Init()
         {
-            var d = TableIO.Parse<PropertyDataD>(GIC.G<UpdateEventG>().getPropS(), "prop_s");
+            // A user-made set may come without a property text: it then has no properties of its own.
+            var text = GIC.G<UpdateEventG>().getPropS();
+            var d = string.IsNullOrEmpty(text) ? new PropertyDataD() : TableIO.Parse<PropertyDataD>(text, "prop_s");
             d.data ??= new Dictionary<string, PropertyDataOneD>();
             d.name_data = new Dictionary<string, PropertyDataOneD>();
             d.base_data = new Dictionary<string, PropertyDataOneD>();

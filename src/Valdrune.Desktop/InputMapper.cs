@@ -1,0 +1,103 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Valdrune.Platform;
+using Vector2 = Microsoft.Xna.Framework.Vector2;
+using XKeys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace Valdrune.Desktop;
+
+/// <summary>
+/// Window input to the engine: mouse buttons as touches 0 (left), 1 (right) and 2 (middle) in design
+/// pixels, keys (Escape is the back key), typed text, and Ctrl+V as pasted text from the clipboard.
+/// </summary>
+public sealed class InputMapper
+{
+    static readonly (XKeys Xna, KeyCode Key)[] s_keys = BuildKeys();
+
+    readonly InputInjector _injector;
+    readonly bool[] _down = new bool[3];
+    Point _lastMouse = new(int.MinValue, int.MinValue);
+    KeyboardState _lastKeys;
+
+    public InputMapper(InputInjector injector) => _injector = injector;
+
+    /// <summary>Text from the window's text-input event; control characters are keys, not text.</summary>
+    public void OnTextInput(char c)
+    {
+        if (char.IsControl(c)) return;
+        var k = Keyboard.GetState();
+        if (k.IsKeyDown(XKeys.LeftControl) || k.IsKeyDown(XKeys.RightControl)) return;
+        _injector.Text(c.ToString());
+    }
+
+    /// <summary>Read the devices once per frame; <paramref name="toDesign"/> maps window pixels to design pixels.</summary>
+    public void Poll(bool windowActive, Func<Point, Vector2> toDesign)
+    {
+        var mouse = Mouse.GetState();
+        var keys = Keyboard.GetState();
+        if (!windowActive)
+        {
+            ReleaseAll();
+            _lastKeys = keys;
+            return;
+        }
+
+        var p = toDesign(mouse.Position);
+        var pressed = new[] { mouse.LeftButton, mouse.RightButton, mouse.MiddleButton };
+        var moved = mouse.Position != _lastMouse;
+        for (var id = 0; id < 3; id++)
+        {
+            var isDown = pressed[id] == ButtonState.Pressed;
+            if (isDown && !_down[id]) _injector.PointerDown(id, p.X, p.Y);
+            else if (!isDown && _down[id]) _injector.PointerUp(id, p.X, p.Y);
+            else if (isDown && moved) _injector.PointerMove(id, p.X, p.Y);
+            _down[id] = isDown;
+        }
+        if (moved && !_down[0] && !_down[1] && !_down[2]) _injector.PointerHover(p.X, p.Y);
+        _lastMouse = mouse.Position;
+
+        foreach (var (xna, key) in s_keys)
+        {
+            var now = keys.IsKeyDown(xna);
+            var before = _lastKeys.IsKeyDown(xna);
+            if (now && !before) _injector.KeyDown(key);
+            else if (!now && before) _injector.KeyUp(key);
+        }
+        var ctrl = keys.IsKeyDown(XKeys.LeftControl) || keys.IsKeyDown(XKeys.RightControl);
+        if (ctrl && keys.IsKeyDown(XKeys.V) && !_lastKeys.IsKeyDown(XKeys.V))
+        {
+            var text = App.Clipboard.GetText();
+            if (!string.IsNullOrEmpty(text)) _injector.Text(text);
+        }
+        _lastKeys = keys;
+    }
+
+    // Losing focus while a button is held must not leave the game with a finger stuck down.
+    void ReleaseAll()
+    {
+        for (var id = 0; id < 3; id++)
+        {
+            if (!_down[id]) continue;
+            _injector.PointerCancel(id);
+            _down[id] = false;
+        }
+    }
+
+    static (XKeys, KeyCode)[] BuildKeys()
+    {
+        var list = new List<(XKeys, KeyCode)>
+        {
+            (XKeys.Back, KeyCode.Backspace), (XKeys.Tab, KeyCode.Tab), (XKeys.Enter, KeyCode.Return),
+            (XKeys.Escape, KeyCode.Escape), (XKeys.Space, KeyCode.Space), (XKeys.Delete, KeyCode.Delete),
+            (XKeys.Up, KeyCode.UpArrow), (XKeys.Down, KeyCode.DownArrow), (XKeys.Left, KeyCode.LeftArrow), (XKeys.Right, KeyCode.RightArrow),
+            (XKeys.Home, KeyCode.Home), (XKeys.End, KeyCode.End), (XKeys.PageUp, KeyCode.PageUp), (XKeys.PageDown, KeyCode.PageDown),
+            (XKeys.LeftShift, KeyCode.LeftShift), (XKeys.RightShift, KeyCode.RightShift),
+            (XKeys.LeftControl, KeyCode.LeftControl), (XKeys.RightControl, KeyCode.RightControl),
+            (XKeys.LeftAlt, KeyCode.LeftAlt), (XKeys.RightAlt, KeyCode.RightAlt),
+        };
+        for (var i = 0; i <= 9; i++) list.Add((XKeys.D0 + i, KeyCode.Alpha0 + i));
+        for (var i = 0; i < 26; i++) list.Add((XKeys.A + i, KeyCode.A + i));
+        for (var i = 0; i < 12; i++) list.Add((XKeys.F1 + i, KeyCode.F1 + i));
+        return list.ToArray();
+    }
+}

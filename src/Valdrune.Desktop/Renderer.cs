@@ -1,0 +1,103 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using Valdrune.Platform;
+using XColor = Microsoft.Xna.Framework.Color;
+using XRect = Microsoft.Xna.Framework.Rectangle;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Valdrune.Desktop;
+
+/// <summary>
+/// Draws the engine's draw list: filled rectangles from a 1×1 white texture and text through the font set.
+/// Design pixels are mapped to the window by one scale and offset; text is rasterised at the scaled size
+/// so it stays sharp.
+/// </summary>
+public sealed class Renderer : IDisposable
+{
+    readonly GraphicsDevice _device;
+    readonly SpriteBatch _batch;
+    readonly Texture2D _white;
+    readonly FontSet _fonts;
+    readonly RasterizerState _scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+
+    public Renderer(GraphicsDevice device, FontSet fonts)
+    {
+        _device = device;
+        _fonts = fonts;
+        _batch = new SpriteBatch(device);
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData(new[] { XColor.White });
+    }
+
+    /// <summary>Draw <paramref name="list"/> into <paramref name="area"/> (the letterboxed game area), design pixels × <paramref name="scale"/>.</summary>
+    public void Draw(DrawList list, XRect area, float scale)
+    {
+        _device.ScissorRectangle = area;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissor);
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            if (c.Kind == DrawKind.Rect) DrawRect(c, area, scale);
+            else if (c.Kind == DrawKind.Text && !string.IsNullOrEmpty(c.Text)) DrawText(c, area, scale);
+        }
+        _batch.End();
+    }
+
+    void DrawRect(in DrawCommand c, XRect area, float scale)
+    {
+        if (c.Width <= 0 || c.Height <= 0 || c.Color.a <= 0) return;
+        var color = ToXna(c.Color);
+        if (c.Rotation == 0)
+        {
+            _batch.Draw(_white, new XVector2(area.X + c.X * scale, area.Y + c.Y * scale), null, color, 0,
+                XVector2.Zero, new XVector2(c.Width * scale, c.Height * scale), SpriteEffects.None, 0);
+            return;
+        }
+        // Rotate about the pivot: the origin is the pivot's place inside the 1×1 texture.
+        var origin = new XVector2((c.PivotX - c.X) / c.Width, (c.PivotY - c.Y) / c.Height);
+        _batch.Draw(_white, new XVector2(area.X + c.PivotX * scale, area.Y + c.PivotY * scale), null, color,
+            MathF.PI / 180f * c.Rotation, origin, new XVector2(c.Width * scale, c.Height * scale), SpriteEffects.None, 0);
+    }
+
+    void DrawText(in DrawCommand c, XRect area, float scale)
+    {
+        if (c.Color.a <= 0 || c.FontSize <= 0) return;
+        var font = _fonts.Get(c.FontSize * scale);
+        var color = ToXna(c.Color);
+        var lines = c.Text!.Replace("\r\n", "\n").Split('\n');
+        var lineHeight = font.LineHeight;
+        var blockHeight = lineHeight * lines.Length;
+        var x = area.X + c.X * scale;
+        var y = area.Y + c.Y * scale;
+        var top = c.Anchor switch
+        {
+            TextAnchor.MiddleLeft or TextAnchor.MiddleCenter or TextAnchor.MiddleRight => y - blockHeight / 2f,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => y - blockHeight,
+            _ => y,
+        };
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i];
+            if (line.Length == 0) continue;
+            var width = font.MeasureString(line).X;
+            var left = c.Anchor switch
+            {
+                TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => x - width / 2f,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => x - width,
+                _ => x,
+            };
+            font.DrawText(_batch, line, new XVector2(MathF.Round(left), MathF.Round(top + i * lineHeight)), color);
+        }
+    }
+
+    /// <summary>SpriteBatch blends premultiplied colours.</summary>
+    static XColor ToXna(Platform.Color c) => new(c.r * c.a, c.g * c.a, c.b * c.a, c.a);
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _white.Dispose();
+        _scissor.Dispose();
+    }
+}

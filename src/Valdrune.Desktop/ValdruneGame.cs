@@ -1,0 +1,159 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Valdrune.Platform;
+using XColor = Microsoft.Xna.Framework.Color;
+using Vector2 = Microsoft.Xna.Framework.Vector2;
+using XRect = Microsoft.Xna.Framework.Rectangle;
+
+namespace Valdrune.Desktop;
+
+/// <summary>
+/// The window: portrait, resizable, the 720×1280 design screen scaled to fit and letterboxed. Each
+/// window frame feeds input to the engine, runs one engine frame and draws its draw list.
+/// </summary>
+public sealed class ValdruneGame : Game
+{
+    public const int DesignWidth = 720;
+    public const int DesignHeight = 1280;
+
+    readonly DesktopOptions _options;
+    readonly GraphicsDeviceManager _graphics;
+    readonly EngineHost _host;
+    readonly MonoGameAudioBackend _audio = new();
+    readonly InputMapper _input;
+    FontSet? _fonts;
+    Renderer? _renderer;
+    XRect _area;
+    float _scale = 1;
+    int _framesDrawn;
+    bool _resizing;
+
+    public int ExitCode { get; private set; }
+
+    public ValdruneGame(DesktopOptions options)
+    {
+        _options = options;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = options.ScreenshotFile == null,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        Window.Title = GameInfo.Title;
+        Window.AllowUserResizing = true;
+        IsMouseVisible = true;
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
+
+        // A screenshot is the same picture on every run: frames advance by a fixed step.
+        IFrameClock clock = options.ScreenshotFile != null ? new ManualClock(1.0 / 60) : new RealClock();
+        _host = new EngineHost(clock, new HostBackends(_audio, new SystemClipboard(), new XdgUrlOpener()));
+        _host.SetScreenSize(DesignWidth, DesignHeight);
+        _input = new InputMapper(_host.Injector);
+        Window.TextInput += (_, e) => _input.OnTextInput(e.Character);
+        Window.ClientSizeChanged += (_, _) => OnResize();
+    }
+
+    public EngineHost Host => _host;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        App.targetFrameRate = 60;
+        GameScenes.Register();
+        SceneManager.LoadScene(_options.Scene);
+        UpdateLayout();
+    }
+
+    protected override void LoadContent()
+    {
+        _fonts = FontSet.FromAssets();
+        _renderer = new Renderer(GraphicsDevice, _fonts);
+    }
+
+    void OnResize()
+    {
+        if (_resizing) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        _resizing = true;
+        try
+        {
+            _graphics.PreferredBackBufferWidth = b.Width;
+            _graphics.PreferredBackBufferHeight = b.Height;
+            _graphics.ApplyChanges();
+        }
+        finally { _resizing = false; }
+        UpdateLayout();
+    }
+
+    void UpdateLayout()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var w = pp.BackBufferWidth;
+        var h = pp.BackBufferHeight;
+        _scale = Math.Min(w / (float)DesignWidth, h / (float)DesignHeight);
+        var aw = (int)MathF.Round(DesignWidth * _scale);
+        var ah = (int)MathF.Round(DesignHeight * _scale);
+        _area = new XRect((w - aw) / 2, (h - ah) / 2, aw, ah);
+    }
+
+    Vector2 ToDesign(Point p) => new((p.X - _area.X) / _scale, (p.Y - _area.Y) / _scale);
+
+    protected override void Update(GameTime gameTime)
+    {
+        var fps = App.targetFrameRate;
+        var wanted = TimeSpan.FromSeconds(1.0 / (fps > 0 ? Math.Min(fps, 240) : 60));
+        if (TargetElapsedTime != wanted) TargetElapsedTime = wanted;
+
+        if (_options.ScreenshotFile == null) _input.Poll(IsActive, ToDesign);
+        _host.RunFrame();
+        if (_host.QuitRequested) Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var list = _host.CollectDrawList();
+        GraphicsDevice.Clear(XColor.Black);
+        _renderer!.Draw(list, _area, _scale);
+        base.Draw(gameTime);
+
+        _framesDrawn++;
+        if (_options.ScreenshotFile != null && _framesDrawn >= _options.Frames)
+        {
+            SaveScreenshot(_options.ScreenshotFile, list);
+            Exit();
+        }
+    }
+
+    void SaveScreenshot(string file, DrawList list)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        using var target = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.None);
+        GraphicsDevice.SetRenderTarget(target);
+        GraphicsDevice.Clear(XColor.Black);
+        _renderer!.Draw(list, _area, _scale);
+        GraphicsDevice.SetRenderTarget(null);
+        var dir = Path.GetDirectoryName(file);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        using (var stream = File.Create(file))
+            target.SaveAsPng(stream, target.Width, target.Height);
+        DebugLog.Log($"Screenshot saved: {file} ({target.Width}x{target.Height}, frame {_framesDrawn})");
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        if (!App.isQuitting) App.Quit();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        _renderer?.Dispose();
+        _fonts?.Dispose();
+        _audio.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,45 @@
+using Quorvale;
+using Valdrune.Platform;
+
+/// <summary>The game's scenes by name, registered in one place: "boot" (the first one) and "quorvale" (the main scene).</summary>
+public static class GameScenes
+{
+    public const string Boot = "boot";
+    public const string Main = "quorvale";
+
+    public const string BootStatusText = Loading.CheckingText;
+
+    public static void Register()
+    {
+        SceneManager.Register(Boot, BuildBoot);
+        SceneManager.Register(Main, BuildMain);
+    }
+
+    /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>
+    static void BuildBoot(Scene scene)
+    {
+        var background = new GameObject("Background");
+        background.transform.position = new Vector3(Screen.width / 2f, Screen.height / 2f, 0);
+        var rect = background.AddComponent<RectVisual>();
+        rect.size = new Vector2(Screen.width, Screen.height);
+        rect.color = Color.FromBytes(0x1E, 0x23, 0x2D);
+
+        var status = new GameObject("ProgressLabel");
+        status.transform.SetParent(background.transform, false);
+        var label = status.AddComponent<TextVisual>();
+        label.fontSize = 30;
+        label.color = Color.FromBytes(0xE8, 0xE2, 0xD0);
+        label.anchor = TextAnchor.MiddleCenter;
+
+        var loading = new GameObject("Loading").AddComponent<Loading>();
+        loading.m_oProgressL = label;
+    }
+
+    /// <summary>The main scene; its managers join as they are built. The queue and the delay runners are live from the start.</summary>
+    static void BuildMain(Scene scene)
+    {
+        new GameObject("Loom").AddComponent<Loom>();
+        new GameObject("ManageMsg").AddComponent<ManageMsg>();
+        new GameObject("ManagerBattle").AddComponent<Vosk.ManagerBattle>();
+    }
+}

@@ -1,0 +1,25 @@
+using Quorvale;
+
+/// <summary>Constants of the boot scene: the version-check address and the names it hands on.</summary>
+public static class Load_KV
+{
+    public static string kv_now_v = "27";
+
+    /// <summary>Language index of the life-simulation text table; this build keeps it at 0 (Chinese).</summary>
+    public static int LanguageIndex = 0;
+
+    public static string getURL(string now_v, string md5)
+    {
+        kv_now_v = now_v;
+        var kv = Game_KV.GI();
+        return string.Format("http://{0}:{1}//{5}?now_v={2}&fun={6}&device={3}&uid={4}&language={7}&channel={8}&isUnPay={9}",
+            kv.m_sURL, kv.http_port, now_v, "android", SysFun.getDeviceUID(), kv.game_name, "CheckVersion",
+            LanguageIndex != 0 ? "en" : "cn", kv.qudao, 0);
+    }
+
+    public static string getNowV() => kv_now_v;
+
+    public static string getGameSceneN() => "quorvale";
+
+    public static string getQ_Qun() => Game_KV.GI().qun_name;
+}

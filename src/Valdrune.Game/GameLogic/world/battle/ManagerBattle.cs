@@ -1,0 +1,48 @@
+using System.Collections;
+using Valdrune.Platform;
+
+namespace Vosk
+{
+    /// <summary>
+    /// The battle manager; so far only its runner of the online layer's delayed calls: DelayCB on the
+    /// online bus waits o1 seconds of real time and then calls back.
+    /// </summary>
+    public class ManagerBattle : NC_Parent
+    {
+        public static ManagerBattle m_oMB;
+        static int s_mainThread = -1;
+
+        public override void Awake()
+        {
+            m_oMB = this;
+            s_mainThread = Environment.CurrentManagedThreadId;
+        }
+
+        public override void Start() => NC.DC().AddO(new NC_Event(NC_Msg.DelayCB, OnDelayCB, this, -1));
+
+        void OnDelayCB(Notification n)
+        {
+            var br = n.data as PostMsg;
+            if (Environment.CurrentManagedThreadId == s_mainThread) StartWait(br);
+            else Loom.QueueOnMainThread(() => StartWait(br));
+        }
+
+        void StartWait(PostMsg br)
+        {
+            if (this == null || !gameObject.activeInHierarchy) return;
+            StartCoroutine(Wait(br));
+        }
+
+        IEnumerator Wait(PostMsg br)
+        {
+            if (br == null)
+            {
+                DebugLog.LogError("DelayCB without a delay record");
+                yield break;
+            }
+            // The online layer's delays are meant in real seconds, whatever the game speed.
+            yield return new WaitForSecondsRealtime(DelayedCall.Seconds(br.o1));
+            if (!br.un_cb) DelayedCall.Call(br.o2, br.o4);
+        }
+    }
+}

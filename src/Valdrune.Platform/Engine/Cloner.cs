@@ -1,0 +1,137 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Valdrune.Platform;
+
+/// <summary>Copies an object tree for Instantiate; see <see cref="EngineObject.Instantiate{T}(T, Transform?)"/>.</summary>
+internal static class Cloner
+{
+    const int MaxDepth = 8;
+    static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+
+    public static T Clone<T>(T original, Transform? parent) where T : EngineObject
+    {
+        if (original._destroyed) throw new ArgumentException($"Cannot copy destroyed object '{original.name}'.", nameof(original));
+        var sourceRoot = original switch
+        {
+            GameObject g => g,
+            Component c => c.gameObject,
+            _ => throw new ArgumentException($"Cannot copy a {original.GetType().Name}.", nameof(original)),
+        };
+
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var copyRoot = CopyTree(sourceRoot, map);
+        foreach (var (from, to) in map)
+            if (from is Component and not Transform) CopyFields(from, to, map);
+
+        // Put it in place, then wake it: everything is built before the first Awake runs.
+        if (parent is not null && !parent._destroyed)
+        {
+            copyRoot.transform._parent = parent;
+            parent._children.Add(copyRoot.transform);
+        }
+        else World.AddRoot(copyRoot, World.ActiveScene);
+        GoLive(copyRoot);
+        World.RefreshActive(copyRoot, parent is null || parent.gameObject._activeInHierarchy);
+        return (T)map[original];
+    }
+
+    static GameObject CopyTree(GameObject src, Dictionary<EngineObject, EngineObject> map)
+    {
+        var go = new GameObject(src.name, live: false) { _activeSelf = src._activeSelf };
+        map[src] = go;
+        var st = src.transform;
+        var t = go.transform;
+        map[st] = t;
+        t.localPosition = st.localPosition;
+        t.localScale = st.localScale;
+        t.localRotationZ = st.localRotationZ;
+        foreach (var c in src._components)
+        {
+            if (c is Transform || c._destroyed) continue;
+            var copy = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+            copy._go = go;
+            go._components.Add(copy);
+            if (c is Behaviour b) ((Behaviour)copy)._enabled = b._enabled;
+            map[c] = copy;
+        }
+        foreach (var child in st._children)
+        {
+            if (child._destroyed) continue;
+            var cc = CopyTree(child.gameObject, map);
+            cc.transform._parent = t;
+            t._children.Add(cc.transform);
+        }
+        return go;
+    }
+
+    static void GoLive(GameObject go)
+    {
+        go._live = true;
+        foreach (var c in go._components)
+            if (c is Behaviour b) World.Register(b);
+        foreach (var child in go.transform._children) GoLive(child.gameObject);
+    }
+
+    static void CopyFields(object from, object to, Dictionary<EngineObject, EngineObject> map)
+    {
+        foreach (var f in FieldsOf(from.GetType()))
+        {
+            if (TryMap(f.GetValue(from), map, 0, out var value)) f.SetValue(to, value);
+        }
+    }
+
+    /// <summary>Fields an object copy carries: public or [SerializeField], not static, readonly or [NonSerialized].</summary>
+    static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>
+    {
+        var result = new List<FieldInfo>();
+        for (var k = t; k != null && k != typeof(Behaviour) && k != typeof(Component) && k != typeof(EngineObject) && k != typeof(object); k = k.BaseType)
+        {
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute))) continue;
+                if (!f.IsPublic && !f.IsDefined(typeof(SerializeFieldAttribute))) continue;
+                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                result.Add(f);
+            }
+        }
+        return result.ToArray();
+    });
+
+    // False: leave the copy's own (constructor) value in place.
+    static bool TryMap(object? v, Dictionary<EngineObject, EngineObject> map, int depth, out object? result)
+    {
+        result = v;
+        if (v is null) return true;
+        if (v is EngineObject eo) { result = map.TryGetValue(eo, out var c) ? c : eo; return true; }
+        var t = v.GetType();
+        if (t.IsValueType || v is string) return true;
+        if (depth >= MaxDepth) return false;
+        if (v is Array arr && t.GetArrayRank() == 1)
+        {
+            var copy = Array.CreateInstance(t.GetElementType()!, arr.Length);
+            for (var i = 0; i < arr.Length; i++)
+                if (TryMap(arr.GetValue(i), map, depth + 1, out var item)) copy.SetValue(item, i);
+            result = copy;
+            return true;
+        }
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var copy = (IList)Activator.CreateInstance(t)!;
+            foreach (var item in (IList)v)
+                copy.Add(TryMap(item, map, depth + 1, out var m) ? m : null);
+            result = copy;
+            return true;
+        }
+        if (t.IsClass && t.IsDefined(typeof(SerializableAttribute), false) && t.GetConstructor(Type.EmptyTypes) != null)
+        {
+            var copy = Activator.CreateInstance(t)!;
+            foreach (var f in FieldsOf(t))
+                if (TryMap(f.GetValue(v), map, depth + 1, out var fv)) f.SetValue(copy, fv);
+            result = copy;
+            return true;
+        }
+        return false;
+    }
+}

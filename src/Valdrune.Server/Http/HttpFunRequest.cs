@@ -1,0 +1,33 @@
+namespace Valdrune.Server.Http;
+
+/// <summary>Which listener a request came in on: the HTTP port or one zone's socket port.</summary>
+public enum ListenerKind { Http, Zone }
+
+/// <summary>One HTTP request as handlers see it: the normalised path, the query values and the body text.</summary>
+public sealed class HttpFunRequest
+{
+    public HttpFunRequest(string method, string path, IReadOnlyDictionary<string, string> query, string body, ServerContext context)
+    {
+        Method = method;
+        Path = path;
+        Query = query;
+        Body = body;
+        Context = context;
+    }
+
+    public string Method { get; }
+    /// <summary>The path with repeated slashes collapsed and no trailing slash ("/g" for "//g/").</summary>
+    public string Path { get; }
+    public IReadOnlyDictionary<string, string> Query { get; }
+    public string Body { get; }
+    public ServerContext Context { get; }
+
+    public string? Get(string name) => Query.TryGetValue(name, out var v) ? v : null;
+
+    /// <summary>Collapse "//game//x/" to "/game/x": the client builds some URLs with an empty path segment.</summary>
+    public static string NormalisePath(string? raw)
+    {
+        var parts = (raw ?? "").Split('/', StringSplitOptions.RemoveEmptyEntries);
+        return "/" + string.Join('/', parts);
+    }
+}

@@ -1,0 +1,134 @@
+using System.Net;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using LogLevel = Microsoft.Extensions.Logging.LogLevel;
+using Valdrune.Platform;
+using Valdrune.Server.Http;
+using Valdrune.Server.Storage;
+using Valdrune.Server.Zone;
+
+namespace Valdrune.Server;
+
+/// <summary>
+/// The running local server: Kestrel on loopback with one HTTP listener and one listener per zone.
+/// Tests start it in-process; the program wraps it for a child process.
+/// </summary>
+public sealed class LocalServer : IAsyncDisposable
+{
+    public const string ReadyPrefix = "VALDRUNE_SERVER_READY";
+
+    readonly WebApplication _app;
+
+    LocalServer(WebApplication app, ServerContext context, string dataDir)
+    {
+        _app = app;
+        Context = context;
+        DataDir = dataDir;
+    }
+
+    public ServerContext Context { get; }
+
+    /// <summary>Cancelled when the web host begins to stop (for example on SIGTERM).</summary>
+    public CancellationToken Stopping => _app.Lifetime.ApplicationStopping;
+    public string DataDir { get; }
+    public int HttpPort => Context.HttpPort;
+    public IReadOnlyList<int> ZonePorts => Context.ZonePorts;
+
+    /// <summary>The line a parent process waits for, with the ports actually listened on.</summary>
+    public string ReadyLine => $"{ReadyPrefix} http={HttpPort} zone={string.Join(',', ZonePorts)}";
+
+    public static async Task<LocalServer> StartAsync(ServerOptions options, CancellationToken ct = default)
+    {
+        var bind = options.ResolveBindAddress();
+        if (options.ConfigDir != null)
+        {
+            AppPaths.Config = options.ConfigDir;
+            DeploymentSettings.Reset();
+        }
+        var settings = options.ConfigDir != null
+            ? DeploymentSettings.Load(options.ConfigDir, AppPaths.StreamingAssets)
+            : DeploymentSettings.Current;
+        var httpPort = options.ResolveHttpPort(settings);
+        var zonePorts = options.ResolveZonePorts(settings);
+        var dataDir = options.ResolveDataDir();
+        var database = ServerDatabase.Open(dataDir);
+        var context = new ServerContext(database, settings, httpPort, zonePorts) { VersionCheck = options.VersionCheck };
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = Array.Empty<string>(), ContentRootPath = AppContext.BaseDirectory });
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });
+        builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        builder.Logging.AddFilter("Valdrune", LogLevel.Information);
+
+        ListenOptions? httpListen = null;
+        var zoneListens = new List<ListenOptions>();
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Listen(bind, httpPort, lo => httpListen = lo);
+            foreach (var p in zonePorts) k.Listen(bind, p, lo => zoneListens.Add(lo));
+        });
+
+        var app = builder.Build();
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Valdrune.Server");
+        var handlers = HttpHandlerRegistry.Discover();
+        var zone = new ZoneEndpoint(context, log);
+        var zonePortSet = new HashSet<int>();
+
+        app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
+        app.Run(async http =>
+        {
+            var listener = zonePortSet.Contains(http.Connection.LocalPort) ? ListenerKind.Zone : ListenerKind.Http;
+            var path = HttpFunRequest.NormalisePath(http.Request.Path.Value);
+            if (listener == ListenerKind.Zone && string.Equals(path, ZoneEndpoint.Path, StringComparison.OrdinalIgnoreCase))
+            {
+                await zone.HandleAsync(http);
+                return;
+            }
+            await ServeHttpAsync(http, listener, path, handlers, context, log);
+        });
+
+        await app.StartAsync(ct);
+        // Kestrel writes the bound endpoint back into each listen option, which gives the real port for port 0.
+        context.HttpPort = httpListen!.IPEndPoint!.Port;
+        context.ZonePorts = zoneListens.Select(l => l.IPEndPoint!.Port).ToList();
+        foreach (var p in context.ZonePorts) zonePortSet.Add(p);
+        return new LocalServer(app, context, dataDir);
+    }
+
+    static async Task ServeHttpAsync(HttpContext http, ListenerKind listener, string path, HttpHandlerRegistry handlers, ServerContext context, ILogger log)
+    {
+        var query = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (k, v) in http.Request.Query) query[k] = v.ToString();
+        string body;
+        using (var reader = new StreamReader(http.Request.Body))
+            body = await reader.ReadToEndAsync(http.RequestAborted);
+
+        HttpReply reply;
+        try
+        {
+            reply = await handlers.DispatchAsync(listener, new HttpFunRequest(http.Request.Method, path, query, body, context));
+        }
+        catch (Exception e)
+        {
+            log.LogError(e, "Handler for {Path} fun={Fun} failed", path, query.GetValueOrDefault("fun"));
+            reply = new HttpReply(500, "Server error", "text/plain; charset=utf-8");
+        }
+        http.Response.StatusCode = reply.Status;
+        http.Response.ContentType = reply.ContentType;
+        await http.Response.WriteAsync(reply.Body, http.RequestAborted);
+    }
+
+    public Task StopAsync() => _app.StopAsync();
+
+    public async ValueTask DisposeAsync()
+    {
+        try { await _app.StopAsync(); } catch (ObjectDisposedException) { }
+        await _app.DisposeAsync();
+    }
+}

@@ -1,0 +1,23 @@
+using Valdrune.Platform;
+using Valdrune.Server.Storage;
+
+namespace Valdrune.Server;
+
+/// <summary>What every handler may use: the store, the shared settings and the ports actually listened on.</summary>
+public sealed class ServerContext
+{
+    public ServerContext(ServerDatabase database, DeploymentSettings settings, int httpPort, IReadOnlyList<int> zonePorts)
+    {
+        Database = database;
+        Settings = settings;
+        HttpPort = httpPort;
+        ZonePorts = zonePorts;
+    }
+
+    public ServerDatabase Database { get; }
+    public DeploymentSettings Settings { get; }
+    public int HttpPort { get; internal set; }
+    public IReadOnlyList<int> ZonePorts { get; internal set; }
+    /// <summary>The version check's answer mode from the command line; null = the deployment setting decides.</summary>
+    public string? VersionCheck { get; set; }
+}

@@ -1,0 +1,84 @@
+using System.Globalization;
+using System.Net;
+using Valdrune.Platform;
+
+namespace Valdrune.Server;
+
+/// <summary>
+/// What the server listens on and where it keeps its files. Command-line options override the
+/// deployment settings that client and server share; port 0 means "any free port".
+/// </summary>
+public sealed class ServerOptions
+{
+    public string BindAddress = "127.0.0.1";
+    public int? HttpPort;
+    public List<int> ZonePorts = new();
+    public string? DataDir;
+    public string? ConfigDir;
+    /// <summary>Shut down when standard input reaches its end (the parent process is gone).</summary>
+    public bool WatchStdin;
+    /// <summary>How the version check answers (normal, update, malformed, no-custom-json); null = the deployment setting.</summary>
+    public string? VersionCheck;
+
+    public const string Usage =
+        "Valdrune.Server [--http-port N] [--zone-port N[,N...]] [--data-dir DIR] [--config-dir DIR] [--bind 127.0.0.1|::1] [--watch-stdin] [--version-check normal|update|malformed|no-custom-json]";
+
+    /// <summary>Parse command-line options; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
+    public static ServerOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new ServerOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new ArgumentException($"Option {a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--http-port": o.HttpPort = ParsePort(a, Value()); break;
+                case "--zone-port":
+                    foreach (var p in Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                        o.ZonePorts.Add(ParsePort(a, p));
+                    break;
+                case "--data-dir": o.DataDir = Path.GetFullPath(Value()); break;
+                case "--config-dir": o.ConfigDir = Path.GetFullPath(Value()); break;
+                case "--bind": o.BindAddress = Value(); break;
+                case "--watch-stdin": o.WatchStdin = true; break;
+                case "--version-check":
+                    o.VersionCheck = Value();
+                    if (o.VersionCheck is not ("normal" or "update" or "malformed" or "no-custom-json"))
+                        throw new ArgumentException($"Option {a}: '{o.VersionCheck}' is not one of normal, update, malformed, no-custom-json");
+                    break;
+                default: throw new ArgumentException($"Unknown option '{a}'");
+            }
+        }
+        return o;
+    }
+
+    static int ParsePort(string option, string text)
+    {
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p is >= 0 and <= 65535) return p;
+        throw new ArgumentException($"Option {option}: '{text}' is not a port number (0-65535)");
+    }
+
+    /// <summary>The address to bind: loopback only, the server is a local stand-in and must not be reachable from outside.</summary>
+    public IPAddress ResolveBindAddress()
+    {
+        if (string.Equals(BindAddress, "localhost", StringComparison.OrdinalIgnoreCase)) return IPAddress.Loopback;
+        if (!IPAddress.TryParse(BindAddress, out var ip))
+            throw new ArgumentException($"Bind address '{BindAddress}' is not an IP address");
+        if (!IPAddress.IsLoopback(ip))
+            throw new ArgumentException($"Refusing to listen on {BindAddress}: the local server binds loopback addresses only");
+        return ip;
+    }
+
+    /// <summary>The data folder: the option, else the persistent data folder's "server" folder.</summary>
+    public string ResolveDataDir() => DataDir ?? Path.Combine(AppPaths.PersistentData, "server");
+
+    public int ResolveHttpPort(DeploymentSettings settings) => HttpPort ?? settings.GetInt("http_port");
+
+    public IReadOnlyList<int> ResolveZonePorts(DeploymentSettings settings) =>
+        ZonePorts.Count > 0 ? ZonePorts : new[] { settings.GetInt("zone_socket_port") };
+}

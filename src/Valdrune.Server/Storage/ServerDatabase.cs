@@ -1,0 +1,112 @@
+using Microsoft.Data.Sqlite;
+
+namespace Valdrune.Server.Storage;
+
+/// <summary>
+/// The server's store: one SQLite file. Its schema grows by numbered migrations, applied in order at start
+/// and recorded in <c>schema_version</c>, so a newer server opens an older file without losing it.
+/// </summary>
+public sealed class ServerDatabase
+{
+    public const string FileName = "valdrune-server.db";
+
+    public string FilePath { get; }
+    readonly string _connectionString;
+
+    ServerDatabase(string path)
+    {
+        FilePath = path;
+        _connectionString = new SqliteConnectionStringBuilder { DataSource = path, Pooling = true }.ToString();
+    }
+
+    /// <summary>Open (creating when absent) the store in <paramref name="dataDir"/> and bring its schema up to date.</summary>
+    public static ServerDatabase Open(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        var db = new ServerDatabase(Path.Combine(dataDir, FileName));
+        db.Migrate();
+        return db;
+    }
+
+    public SqliteConnection Connect()
+    {
+        var c = new SqliteConnection(_connectionString);
+        c.Open();
+        using var pragma = c.CreateCommand();
+        pragma.CommandText = "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;";
+        pragma.ExecuteNonQuery();
+        return c;
+    }
+
+    public int SchemaVersion
+    {
+        get
+        {
+            using var c = Connect();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "SELECT COALESCE(MAX(version), 0) FROM schema_version";
+            return Convert.ToInt32(cmd.ExecuteScalar());
+        }
+    }
+
+    void Migrate()
+    {
+        using var c = Connect();
+        using (var wal = c.CreateCommand())
+        {
+            wal.CommandText = "PRAGMA journal_mode = WAL;";
+            wal.ExecuteNonQuery();
+        }
+        using (var create = c.CreateCommand())
+        {
+            create.CommandText = "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL PRIMARY KEY, applied_at INTEGER NOT NULL)";
+            create.ExecuteNonQuery();
+        }
+        int current;
+        using (var q = c.CreateCommand())
+        {
+            q.CommandText = "SELECT COALESCE(MAX(version), 0) FROM schema_version";
+            current = Convert.ToInt32(q.ExecuteScalar());
+        }
+        foreach (var m in ServerMigrations.All.Where(m => m.Version > current).OrderBy(m => m.Version))
+        {
+            using var tx = c.BeginTransaction();
+            using (var step = c.CreateCommand())
+            {
+                step.Transaction = tx;
+                step.CommandText = m.Sql;
+                step.ExecuteNonQuery();
+            }
+            using (var mark = c.CreateCommand())
+            {
+                mark.Transaction = tx;
+                mark.CommandText = "INSERT INTO schema_version (version, applied_at) VALUES ($v, $t)";
+                mark.Parameters.AddWithValue("$v", m.Version);
+                mark.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+                mark.ExecuteNonQuery();
+            }
+            tx.Commit();
+        }
+    }
+
+    /// <summary>A text value of the server's own bookkeeping, or null.</summary>
+    public string? GetMeta(string key)
+    {
+        using var c = Connect();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT value FROM server_meta WHERE key = $k";
+        cmd.Parameters.AddWithValue("$k", key);
+        return cmd.ExecuteScalar() as string;
+    }
+
+    /// <summary>The stored value of <paramref name="key"/>; stores <paramref name="value"/> first when there is none.</summary>
+    public string GetOrAddMeta(string key, string value)
+    {
+        using var c = Connect();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "INSERT OR IGNORE INTO server_meta (key, value) VALUES ($k, $v); SELECT value FROM server_meta WHERE key = $k";
+        cmd.Parameters.AddWithValue("$k", key);
+        cmd.Parameters.AddWithValue("$v", value);
+        return (string)cmd.ExecuteScalar()!;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Net.WebSockets;
+using System.Text;
+
+namespace Valdrune.Server.Zone;
+
+/// <summary>One client's WebSocket session on a zone port: receives text frames and sends them, one send at a time.</summary>
+public sealed class ZoneConnection
+{
+    /// <summary>Largest text message accepted; a bigger one closes the session.</summary>
+    public const int MaxMessageBytes = 4 * 1024 * 1024;
+
+    readonly WebSocket _socket;
+    readonly SemaphoreSlim _sendLock = new(1, 1);
+
+    public ZoneConnection(WebSocket socket, int zonePort, ServerContext context)
+    {
+        _socket = socket;
+        ZonePort = zonePort;
+        Context = context;
+    }
+
+    public int ZonePort { get; }
+    public ServerContext Context { get; }
+    /// <summary>Per-session values handlers keep (the logged-in account, for example).</summary>
+    public Dictionary<string, object> Items { get; } = new();
+
+    public async Task SendTextAsync(string text, CancellationToken ct = default)
+    {
+        var bytes = Encoding.UTF8.GetBytes(text);
+        await _sendLock.WaitAsync(ct);
+        try { await _socket.SendAsync(bytes, WebSocketMessageType.Text, true, ct); }
+        finally { _sendLock.Release(); }
+    }
+
+    /// <summary>Reads frames until the client closes, handing each whole text message to <paramref name="onText"/>.</summary>
+    internal async Task RunAsync(Func<ZoneConnection, string, Task> onText, CancellationToken ct)
+    {
+        var buffer = new byte[16 * 1024];
+        using var message = new MemoryStream();
+        while (_socket.State == WebSocketState.Open && !ct.IsCancellationRequested)
+        {
+            var r = await _socket.ReceiveAsync(buffer, ct);
+            if (r.MessageType == WebSocketMessageType.Close)
+            {
+                await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
+                return;
+            }
+            message.Write(buffer, 0, r.Count);
+            if (message.Length > MaxMessageBytes)
+            {
+                await _socket.CloseOutputAsync(WebSocketCloseStatus.MessageTooBig, "message too big", CancellationToken.None);
+                return;
+            }
+            if (!r.EndOfMessage) continue;
+            if (r.MessageType == WebSocketMessageType.Text)
+                await onText(this, Encoding.UTF8.GetString(message.GetBuffer(), 0, (int)message.Length));
+            message.SetLength(0);
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+
+namespace Valdrune.Server.Zone;
+
+/// <summary>The WebSocket path of a zone port ("/Chat"): accepts the upgrade and runs the session.</summary>
+public sealed class ZoneEndpoint
+{
+    public const string Path = "/Chat";
+
+    readonly IZoneFrameHandler? _handler;
+    readonly ServerContext _context;
+    readonly ILogger _log;
+
+    public ZoneEndpoint(ServerContext context, ILogger log)
+    {
+        _context = context;
+        _log = log;
+        var types = typeof(ZoneEndpoint).Assembly.GetTypes()
+            .Where(t => typeof(IZoneFrameHandler).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface).ToList();
+        if (types.Count > 1) throw new InvalidOperationException("More than one zone frame handler: " + string.Join(", ", types.Select(t => t.Name)));
+        if (types.Count == 1) _handler = (IZoneFrameHandler)Activator.CreateInstance(types[0])!;
+    }
+
+    public async Task HandleAsync(HttpContext http)
+    {
+        if (!http.WebSockets.IsWebSocketRequest)
+        {
+            http.Response.StatusCode = StatusCodes.Status400BadRequest;
+            await http.Response.WriteAsync("WebSocket upgrade expected");
+            return;
+        }
+        using var socket = await http.WebSockets.AcceptWebSocketAsync();
+        var connection = new ZoneConnection(socket, http.Connection.LocalPort, _context);
+        try
+        {
+            if (_handler != null) await _handler.OnConnectedAsync(connection);
+            await connection.RunAsync(OnText, http.RequestAborted);
+        }
+        catch (Exception e) when (e is OperationCanceledException or System.Net.WebSockets.WebSocketException)
+        {
+            // The client went away; nothing to answer.
+        }
+        finally
+        {
+            if (_handler != null) await _handler.OnClosedAsync(connection);
+        }
+    }
+
+    Task OnText(ZoneConnection c, string frame)
+    {
+        if (_handler != null) return _handler.OnTextAsync(c, frame);
+        _log.LogWarning("Zone frame of {Length} characters dropped: no session protocol installed", frame.Length);
+        return Task.CompletedTask;
+    }
+}

@@ -1,0 +1,185 @@
+using System.Net;
+using System.Net.Sockets;
+using Quorvale;
+using Valdrune.Platform;
+using Valdrune.Server;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Core;
+
+/// <summary>The boot scene against the local server, started in-process on free ports with temp folders.</summary>
+[Collection("World")]
+public class BootSceneTests : IAsyncLifetime
+{
+    readonly CoreWorld _world = new();
+    HeadlessHost _host;
+    LocalServer _server;
+
+    public async Task InitializeAsync()
+    {
+        _server = await LocalServer.StartAsync(new ServerOptions
+        {
+            HttpPort = 0,
+            ZonePorts = new List<int> { 0 },
+            DataDir = Path.Combine(_world.Dir, "server"),
+            ConfigDir = AppPaths.Config,
+        });
+        _host = new HeadlessHost();
+        Loading.m_oTeskVersionData = null;
+        ADS_KV.ResetForTests();
+        GameScenes.Register();
+    }
+
+    public async Task DisposeAsync()
+    {
+        _host.Reset();
+        Loading.CheckTimeOutMs = 15000;
+        await _server.DisposeAsync();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        _world.Dispose();
+    }
+
+    void PointClientAt(int port) => Game_KV.GI().http_port = port;
+
+    Loading Boot(string versionCheck = "normal", int? port = null)
+    {
+        _server.Context.VersionCheck = versionCheck;
+        PointClientAt(port ?? _server.HttpPort);
+        SceneManager.LoadScene(GameScenes.Boot);
+        _host.Step();
+        var loading = SceneManager.GetActiveScene().GetRootGameObjects().Select(g => g.GetComponent<Loading>()).Single(l => l != null);
+        Assert.Equal(Loading.CheckingText, loading.m_oProgressL.text);
+        _host.Step();
+        return loading;
+    }
+
+    void Tap(Vector2 at)
+    {
+        _host.Injector.PointerDown(0, at.x, at.y);
+        _host.Step();
+        _host.Injector.PointerUp(0, at.x, at.y);
+        _host.Step();
+    }
+
+    string FailureText => string.Format(Loading.FailText, "700100200");
+
+    [Fact]
+    public void A_current_build_loads_the_main_scene_with_a_progress_line()
+    {
+        var loading = Boot();
+        Assert.Null(loading.m_oWin);
+        Assert.NotNull(loading.ao);
+        Assert.Equal(Loading.ReadVersionText(), Load_KV.getNowV());
+        Assert.Single(Loading.m_oTeskVersionData.list_sever);
+        Assert.Equal(_server.ZonePorts[0], Loading.m_oTeskVersionData.list_sever[0].port);
+        Assert.Empty(ADS_KV.GI().ads_list);
+        Assert.False(Game_KV.GI().isStoreReview);
+        Assert.Equal(60, App.targetFrameRate);
+
+        var lines = new List<string>();
+        while (SceneManager.ActiveSceneName == GameScenes.Boot)
+        {
+            lines.Add(loading.m_oProgressL.text);
+            _host.Step();
+            Assert.True(lines.Count < 50, "the main scene never loaded");
+        }
+        Assert.Equal("quorvale", SceneManager.ActiveSceneName);
+        Assert.Contains("正在加载：18%", lines);
+        Assert.All(lines.Where(l => l != ""), l => Assert.Matches("^正在加载：[0-9]+%$", l));
+        Assert.NotNull(Loom.GI());
+        Assert.NotNull(ManageMsg.GI());
+    }
+
+    [Fact]
+    public void A_higher_server_version_shows_the_update_prompt_whose_OK_opens_the_link()
+    {
+        var loading = Boot("update");
+        Assert.NotNull(loading.m_oWin);
+        Assert.Equal(Valdrune.Server.Http.Funs.CheckVersion.UpdateTitle, loading.m_oWin.m_sTitle);
+        Assert.False(loading.m_oWin.CancelShown);
+        Assert.Equal("确定", loading.m_oWin.OkLabel);
+        Assert.Null(loading.ao);
+
+        Tap(loading.m_oWin.OkCentre);
+        Assert.Equal(new[] { "https://valdrune.example/store" }, _host.Urls.Opened);
+        _host.Step(10);
+        Assert.Equal(GameScenes.Boot, SceneManager.ActiveSceneName);
+        Assert.False(_host.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("malformed")]
+    [InlineData("no-custom-json")]
+    public void A_broken_reply_shows_the_failure_window_whose_OK_quits(string mode)
+    {
+        var loading = Boot(mode);
+        Assert.Equal(FailureText, loading.m_oWin.m_sTitle);
+        Assert.Null(loading.ao);
+        Tap(loading.m_oWin.OkCentre);
+        Assert.True(_host.QuitRequested);
+        Assert.Equal(GameScenes.Boot, SceneManager.ActiveSceneName);
+    }
+
+    static int FreePort()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        var port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    [Fact]
+    public void No_server_shows_the_failure_window_and_a_background_tap_only_closes_it()
+    {
+        var loading = Boot(port: FreePort());
+        Assert.Equal(FailureText, loading.m_oWin.m_sTitle);
+        Tap(new Vector2(20, 20));
+        Assert.False(_host.QuitRequested);
+        Assert.DoesNotContain(SceneManager.GetActiveScene().GetRootGameObjects(), g => g.GetComponent<ConfirmWin>() != null);
+        Assert.Equal(GameScenes.Boot, SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void A_silent_host_times_out_into_the_failure_window()
+    {
+        Loading.CheckTimeOutMs = 300;
+        var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        try
+        {
+            var loading = Boot(port: ((IPEndPoint)silent.LocalEndpoint).Port);
+            Assert.Equal(FailureText, loading.m_oWin.m_sTitle);
+        }
+        finally { silent.Stop(); }
+    }
+
+    [Fact]
+    public void The_version_address_carries_the_settings()
+    {
+        var kv = Game_KV.GI();
+        kv.m_sURL = "h";
+        kv.http_port = 882;
+        kv.game_name = "g";
+        kv.qudao = "c";
+        SysFun.M_DeviceUID = "D";
+        try
+        {
+            Assert.Equal("http://h:882//g?now_v=28&fun=CheckVersion&device=android&uid=D&language=cn&channel=c&isUnPay=0",
+                Load_KV.getURL("28", "ignored"));
+            Assert.Equal("28", Load_KV.getNowV());
+        }
+        finally { SysFun.M_DeviceUID = null; }
+    }
+
+    [Fact]
+    public void Store_review_replies_set_the_review_flag_only_for_a_current_build()
+    {
+        ADS_KV.GI().LoadEnd(new TeskVersionData { m_sh_type = sh_type.StoreReview });
+        Assert.True(Game_KV.GI().isStoreReview);
+        var called = false;
+        ADS_KV.GI().LoadEndVersion(null, () => called = true);
+        Assert.True(called);
+        Assert.Equal(4, ADS_KV.GI().ads_list.Count);
+    }
+}

@@ -1,0 +1,208 @@
+using System.Collections;
+using Xunit;
+
+namespace Valdrune.Platform.Tests.Engine;
+
+[Collection("World")]
+public class TimedCallTests : WorldTest
+{
+    sealed class Counter : Behaviour
+    {
+        public int ticks;
+        public List<int> frames = new();
+        void Tick() { ticks++; frames.Add(Time.frameCount); }
+        public void ScheduleFromInside() => Invoke(nameof(Tick), 0);
+    }
+
+    // Frames are 0.25 s long.
+    [Theory]
+    [InlineData(0.0, 1f, 1, 1)]       // delay 0 still waits for the next frame
+    [InlineData(0.001, 1f, 1, 1)]     // a tiny delay lands on the first later frame
+    [InlineData(0.5, 1f, 1, 0)]
+    [InlineData(0.5, 1f, 2, 1)]
+    [InlineData(0.5, 0.5f, 3, 0)]     // half speed: 0.5 s of game time takes 4 frames
+    [InlineData(0.5, 0.5f, 4, 1)]
+    [InlineData(0.5, 0f, 40, 0)]      // paused time never reaches it
+    public void Invoke_waits_scaled_time_and_runs_once(double delay, float scale, int frames, int expected)
+    {
+        var c = new GameObject("c").AddComponent<Counter>();
+        Time.timeScale = scale;
+        c.Invoke("Tick", (float)delay);
+        Assert.Equal(0, c.ticks);
+        Host.Step(frames);
+        Assert.Equal(expected, c.ticks);
+        Host.Step(4);
+        Assert.Equal(scale == 0 ? 0 : 1, c.ticks);
+    }
+
+    [Fact]
+    public void Repeating_calls_run_at_their_rate_until_cancelled()
+    {
+        var c = new GameObject("c").AddComponent<Counter>();
+        c.InvokeRepeating("Tick", 0.5f, 0.5f);
+        Assert.True(c.IsInvoking("Tick"));
+        Host.Advance(2.0);
+        Assert.Equal([2, 4, 6, 8], c.frames);
+
+        c.CancelInvoke("Tick");
+        Assert.False(c.IsInvoking());
+        Host.Advance(2.0);
+        Assert.Equal(4, c.ticks);
+    }
+
+    [Fact]
+    public void Cancelling_all_and_destroying_stop_pending_calls()
+    {
+        var c = new GameObject("c").AddComponent<Counter>();
+        c.Invoke("Tick", 0.25f);
+        c.InvokeRepeating("Tick", 0.25f, 0.25f);
+        c.CancelInvoke();
+        Host.Step(3);
+        Assert.Equal(0, c.ticks);
+
+        c.InvokeRepeating("Tick", 0.25f, 0.25f);
+        EngineObject.DestroyImmediate(c.gameObject);
+        Host.Step(3);
+        Assert.Equal(0, c.ticks);
+    }
+
+    [Fact]
+    public void Unknown_methods_and_bad_rates_are_refused_with_a_log_line()
+    {
+        var c = new GameObject("c").AddComponent<Counter>();
+        c.Invoke("Nope", 0);
+        c.InvokeRepeating("Tick", 0, 0);
+        Assert.False(c.IsInvoking());
+        Assert.Contains(Errors, e => e.Contains("Nope"));
+        Assert.Contains(Errors, e => e.Contains("repeat rate"));
+    }
+
+    sealed class Runner : Behaviour
+    {
+        public readonly List<string> log = new();
+        public IEnumerator Routine(object wait, string tag)
+        {
+            log.Add("begin " + Time.frameCount);
+            yield return wait;
+            log.Add($"{tag} {Time.frameCount}");
+        }
+
+        public IEnumerator Outer()
+        {
+            log.Add("outer " + Time.frameCount);
+            yield return Inner();
+            log.Add("after inner " + Time.frameCount);
+            var other = StartCoroutine(Routine(new WaitForFrames(2), "other"));
+            yield return other;
+            log.Add("after other " + Time.frameCount);
+        }
+
+        IEnumerator Inner()
+        {
+            yield return null;
+            log.Add("inner " + Time.frameCount);
+        }
+    }
+
+    public static TheoryData<string, float, int> Waits => new()
+    {
+        // wait kind, time scale, frame the routine resumes on (frames are 0.25 s; the routine starts at frame 0)
+        { "null", 1f, 1 },
+        { "frames3", 1f, 3 },
+        { "seconds1", 1f, 4 },
+        { "seconds1", 2f, 2 },
+        { "realtime1", 2f, 4 },
+        { "realtime1", 0f, 4 },
+        { "until", 1f, 5 },
+        { "while", 1f, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void Coroutines_resume_on_the_frame_their_wait_ends(string kind, float scale, int resumeFrame)
+    {
+        var r = new GameObject("r").AddComponent<Runner>();
+        Time.timeScale = scale;
+        object wait = kind switch
+        {
+            "null" => null!,
+            "frames3" => new WaitForFrames(3),
+            "seconds1" => new WaitForSeconds(1),
+            "realtime1" => new WaitForSecondsRealtime(1),
+            "until" => new WaitUntil(() => Time.frameCount >= 5),
+            "while" => new WaitWhile(() => Time.frameCount < 5),
+            _ => throw new ArgumentException(kind),
+        };
+        r.StartCoroutine(r.Routine(wait, "resumed"));
+        Assert.Equal(["begin 0"], r.log);
+        Host.Step(8);
+        Assert.Equal(["begin 0", $"resumed {resumeFrame}"], r.log);
+    }
+
+    [Fact]
+    public void Nested_routines_run_inline_and_a_started_coroutine_can_be_awaited()
+    {
+        var r = new GameObject("r").AddComponent<Runner>();
+        r.StartCoroutine(r.Outer());
+        Host.Step(6);
+        Assert.Equal(["outer 0", "inner 1", "after inner 1", "begin 1", "other 3", "after other 4"], r.log);
+    }
+
+    [Fact]
+    public void Coroutines_stop_when_stopped_deactivated_or_destroyed_but_not_when_disabled()
+    {
+        var r = new GameObject("r").AddComponent<Runner>();
+        var stopped = r.StartCoroutine(r.Routine(null!, "stopped"));
+        r.StopCoroutine(stopped);
+        r.enabled = false;
+        r.StartCoroutine(r.Routine(null!, "disabled"));
+        Host.Step();
+        Assert.Equal(["begin 0", "begin 0", "disabled 1"], r.log);
+        Assert.True(stopped!.isDone);
+
+        r.log.Clear();
+        r.StartCoroutine(r.Routine(null!, "deactivated"));
+        r.gameObject.SetActive(false);
+        Host.Step();
+        Assert.Equal(["begin 1"], r.log);
+        Assert.Null(r.StartCoroutine(r.Routine(null!, "inactive")));
+        Assert.Contains(Errors, e => e.Contains("could not start"));
+    }
+
+    sealed class Failing : Behaviour
+    {
+        public int after;
+        public IEnumerator Boom() { yield return null; throw new InvalidOperationException("kaput"); }
+        public IEnumerator Fine() { yield return null; after++; yield return null; after++; }
+    }
+
+    [Fact]
+    public void A_failing_coroutine_is_logged_and_ends_while_others_go_on()
+    {
+        var f = new GameObject("f").AddComponent<Failing>();
+        f.StartCoroutine(f.Boom());
+        f.StartCoroutine(f.Fine());
+        Host.Step(3);
+        Assert.Equal(2, f.after);
+        Assert.Contains(Errors, e => e.Contains("kaput"));
+    }
+
+    sealed class Order : Behaviour
+    {
+        public static readonly List<string> Log = new();
+        void Call() => Log.Add("invoke");
+        IEnumerator Routine() { while (true) { yield return null; Log.Add("coroutine"); } }
+        public override void Start() { Log.Add("start"); Invoke(nameof(Call), 0); StartCoroutine(Routine()); }
+        public override void Update() => Log.Add("update");
+        public override void LateUpdate() => Log.Add("late");
+    }
+
+    [Fact]
+    public void A_frame_runs_start_then_timed_calls_then_coroutines_then_update_then_late_update()
+    {
+        Order.Log.Clear();
+        new GameObject("o").AddComponent<Order>();
+        Host.Step(2);
+        Assert.Equal(["start", "update", "late", "invoke", "coroutine", "update", "late"], Order.Log);
+    }
+}

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using System.Net;
+using Valdrune.Platform.Hosting;
+using Xunit;
+
+namespace Valdrune.Server.Tests;
+
+[Collection("World")]
+public class LocalServerProcessTests
+{
+    [Fact]
+    public async Task Child_server_reports_its_ports_answers_and_ends_when_stopped()
+    {
+        using var dirs = new TempDirs();
+        var lines = new List<string>();
+        var server = LocalServerProcess.Start(new LocalServerProcess.Options
+        {
+            DataDir = dirs.Data,
+            ConfigDir = dirs.Config,
+            Output = l => { lock (lines) lines.Add(l); },
+        });
+        var pid = server.ProcessId;
+        try
+        {
+            Assert.Single(server.ZonePorts);
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(20) };
+            var reply = await http.GetAsync($"http://127.0.0.1:{server.HttpPort}//valdrune?now_v=5&fun=CheckVersion");
+            Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+        }
+        finally { server.Dispose(); }
+
+        Assert.True(server.HasExitedOrGone(pid));
+    }
+
+    [Theory]
+    [InlineData("VALDRUNE_SERVER_READY http=8820 zone=6100", 8820, new[] { 6100 })]
+    [InlineData("VALDRUNE_SERVER_READY http=1 zone=2,3", 1, new[] { 2, 3 })]
+    public void Ready_line_gives_the_ports(string line, int http, int[] zones)
+    {
+        var (h, z) = LocalServerProcess.ParseReadyLine(line);
+        Assert.Equal(http, h);
+        Assert.Equal(zones, z);
+    }
+
+    [Fact]
+    public void A_server_that_cannot_start_reports_why()
+    {
+        using var dirs = new TempDirs();
+        // A port that is already taken makes the child fail before its ready line.
+        using var taken = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        var port = ((IPEndPoint)taken.LocalEndpoint).Port;
+        var e = Assert.Throws<InvalidOperationException>(() => LocalServerProcess.Start(new LocalServerProcess.Options
+        {
+            HttpPort = port,
+            DataDir = dirs.Data,
+            ConfigDir = dirs.Config,
+            Output = _ => { },
+        }));
+        Assert.Contains("ended before it was ready", e.Message);
+    }
+}
+
+static class ProcessCheck
+{
+    public static bool HasExitedOrGone(this LocalServerProcess _, int pid)
+    {
+        try { return Process.GetProcessById(pid).HasExited; }
+        catch (ArgumentException) { return true; }
+    }
+}
