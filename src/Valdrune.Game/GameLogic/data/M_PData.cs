@@ -11,6 +11,18 @@ namespace Vosk
         public Dictionary<string, int> dic_wg_lv = new Dictionary<string, int>();
         public string m_sTouXiang;
         public PD_CW_D m_oCW_D;
+        /// <summary>Bonus table: name → number.</summary>
+        public Dictionary<string, double> m_oDicAdd = new Dictionary<string, double>();
+        /// <summary>Item key → times used.</summary>
+        public Dictionary<string, int> dic_use_goods = new Dictionary<string, int>();
+        /// <summary>Inner techniques learned, by name (outer ones are in <see cref="dic_wg_lv"/> too).</summary>
+        public HashSet<string> set_ng = new HashSet<string>();
+
+        public void setName(string name)
+        {
+            SurName = name;
+            fullName = name;
+        }
         /// <summary>Back-link to the online save that holds this person.</summary>
         public SaveData sd;
 
@@ -22,6 +34,7 @@ namespace Vosk
         {
             if (string.IsNullOrEmpty(name)) return;
             dic_wg_lv[name] = lv;
+            if (!isWG) set_ng.Add(name);
         }
     }
 
@@ -51,14 +64,20 @@ namespace Vosk
         public bool isCW_ChuZhan;
 
         /// <summary>The pet out to battle, or null.</summary>
-        public PD_CW_D getBattleCW_D() => null;
+        /// <summary>The pet marked for battle; set by the pet features.</summary>
+        [Newtonsoft.Json.JsonIgnore] public PD_CW_D battle_cw;
+        /// <summary>The pet out to battle, or null; its person record is <see cref="battle_cw_pd"/>.</summary>
+        public PD_CW_D getBattleCW_D() => battle_cw;
+        [Newtonsoft.Json.JsonIgnore] public M_PData battle_cw_pd;
     }
 
     /// <summary>Pet data of a person: the pet-table row and its cultivation.</summary>
     public class PD_CW_D
     {
         public double xw;
+        /// <summary>The rolled creature row.</summary>
+        public Quorvale.ChongWuOneD d_;
 
-        public Dictionary<string, double> getGen_ZZ_Dic() => new Dictionary<string, double>();
+        public Dictionary<string, double> getGen_ZZ_Dic() => d_ == null ? new Dictionary<string, double>() : d_.getGen_ZZ_Dic(xw);
     }
 }
