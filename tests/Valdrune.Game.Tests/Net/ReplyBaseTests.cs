@@ -1,3 +1,4 @@
+using Valdrune.Game.Tests.UI;
 using Vosk;
 using Xunit;
 
@@ -6,9 +7,9 @@ public class ReplyBaseTests
 {
     static List<string> Toasts(WS_NormalRC rc, out bool ok)
     {
-        Quorvale.UIManage.GI().TakeCenterTexts();
+        using var w = new UiWorld();
         ok = ManageWS4Normal.GI().ShowNormalRC(rc);
-        return Quorvale.UIManage.GI().TakeCenterTexts();
+        return new List<string>(w.Ui.listCenterS);
     }
 
     [Theory]
