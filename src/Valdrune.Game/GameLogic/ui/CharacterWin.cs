@@ -41,7 +41,7 @@ namespace Quorvale
             UiKit.Panel(go);
             var win = go.AddComponent<CharacterWin>();
             var face = go.AddComponent<UISprite>();
-            face.spriteName = UiKit.SpriteNameFor("对话框", UiStyle.Paper);
+            face.spriteName = UiKit.SpriteNameFor("对话框", UiStyle.PaperDark);
             face.type = SpriteType.Sliced;
             face.SetDimensions(WinW, WinH);
             face.depth = 1;
