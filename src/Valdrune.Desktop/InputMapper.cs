@@ -18,6 +18,7 @@ public sealed class InputMapper
     readonly bool[] _down = new bool[3];
     Point _lastMouse = new(int.MinValue, int.MinValue);
     KeyboardState _lastKeys;
+    int _lastWheel = int.MinValue;
 
     public InputMapper(InputInjector injector) => _injector = injector;
 
@@ -55,6 +56,10 @@ public sealed class InputMapper
         }
         if (moved && !_down[0] && !_down[1] && !_down[2]) _injector.PointerHover(p.X, p.Y);
         _lastMouse = mouse.Position;
+        // The wheel goes to the UI, which scrolls the list under the pointer (120 per notch).
+        if (_lastWheel != int.MinValue && mouse.ScrollWheelValue != _lastWheel)
+            Platform.UI.UICamera.InjectScroll((mouse.ScrollWheelValue - _lastWheel) / 120f);
+        _lastWheel = mouse.ScrollWheelValue;
 
         foreach (var (xna, key) in s_keys)
         {

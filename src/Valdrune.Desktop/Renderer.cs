@@ -19,6 +19,7 @@ public sealed class Renderer : IDisposable
     readonly Texture2D _white;
     readonly FontSet _fonts;
     readonly RasterizerState _scissor = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+    readonly UiRenderer _ui = new();
 
     public Renderer(GraphicsDevice device, FontSet fonts)
     {
@@ -32,14 +33,29 @@ public sealed class Renderer : IDisposable
     /// <summary>Draw <paramref name="list"/> into <paramref name="area"/> (the letterboxed game area), design pixels × <paramref name="scale"/>.</summary>
     public void Draw(DrawList list, XRect area, float scale)
     {
+        var current = area;
         _device.ScissorRectangle = area;
         _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissor);
         var commands = list.Commands;
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
+            // UI commands may carry a clip: a new scissor needs a new batch.
+            var clip = UiRenderer.Scissor(c, area, scale);
+            if (clip != current)
+            {
+                _batch.End();
+                current = clip;
+                _device.ScissorRectangle = clip;
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, _scissor);
+            }
+            if (clip.Width <= 0 || clip.Height <= 0) continue;
             if (c.Kind == DrawKind.Rect) DrawRect(c, area, scale);
-            else if (c.Kind == DrawKind.Text && !string.IsNullOrEmpty(c.Text)) DrawText(c, area, scale);
+            else if (c.Kind == DrawKind.Text && !string.IsNullOrEmpty(c.Text))
+            {
+                if (c.Font != null) { if (c.Color.a > 0 && c.FontSize > 0) _ui.DrawText(_batch, c, area, scale, ToXna(c.Color)); }
+                else DrawText(c, area, scale);
+            }
         }
         _batch.End();
     }
@@ -98,6 +114,7 @@ public sealed class Renderer : IDisposable
     {
         _batch.Dispose();
         _white.Dispose();
+        _ui.Dispose();
         _scissor.Dispose();
     }
 }

@@ -62,6 +62,7 @@ public sealed class ValdruneGame : Game
         base.Initialize();
         App.targetFrameRate = 60;
         GameScenes.Register();
+        Platform.UI.UiGallery.Register();
         SceneManager.LoadScene(_options.Scene);
         UpdateLayout();
     }

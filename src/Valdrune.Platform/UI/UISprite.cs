@@ -43,7 +43,8 @@ public enum FillDirection { Horizontal, Vertical }
 
 /// <summary>
 /// A picture from an atlas: simple, nine-sliced, tiled or filled. A sprite name the atlas does not hold is drawn
-/// as a placeholder in the shared palette: a flat panel whose colour follows the name, framed when sliced,
+/// as a placeholder in the shared palette: a flat panel in its tint (or, untinted, a palette colour that follows
+/// the name), framed when sliced,
 /// striped when tiled, so every window stays readable without art.
 /// </summary>
 public class UISprite : UIWidget
@@ -126,7 +127,8 @@ public class UISprite : UIWidget
             return;
         }
 
-        uint fill = UIColor.Multiply(mPlaceholder, tint);
+        // A tinted placeholder shows its tint; an untinted one shows the palette colour its name picks.
+        uint fill = (tint & 0xFFFFFF00u) == 0xFFFFFF00u ? (mPlaceholder & 0xFFFFFF00u) | (tint & 0xFF) : tint;
         switch (mType)
         {
             case SpriteType.Sliced:

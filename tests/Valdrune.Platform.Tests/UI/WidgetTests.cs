@@ -172,3 +172,24 @@ public class WidgetTests : UiTest
         Assert.Equal(1080f, s.x, 2); Assert.Equal(2340f, s.y, 2);
     }
 }
+
+[Collection("World")]
+public class GalleryTests : UiTest
+{
+    [Fact]
+    public void The_gallery_builds_every_widget_kind_and_its_link_answers_a_tap()
+    {
+        UIToolkit.ResetState();
+        UiGallery.Build();
+        Host.Step(3);
+        var list = new UIDrawList();
+        UIRoot.BuildDrawList(list);
+        var texts = list.Texts().ToList();
+        Assert.Contains(texts, t => t.Contains("修仙界面"));
+        Assert.Contains(texts, t => t.Contains("第"));
+        var markup = GameObject.Find("markup")!.GetComponent<UILabel>()!;
+        int link = markup.markup.Visible.IndexOf('灵');
+        Tap(markup.GetCharacterWorldCenter(link));
+        Assert.Contains("Expain4CB", GameObject.Find("link_out")!.GetComponent<UILabel>()!.text);
+    }
+}

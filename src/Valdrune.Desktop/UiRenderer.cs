@@ -1,0 +1,62 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework.Graphics;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using XColor = Microsoft.Xna.Framework.Color;
+using XRect = Microsoft.Xna.Framework.Rectangle;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Valdrune.Desktop;
+
+/// <summary>
+/// The UI toolkit's part of drawing: clip rectangles (one scissor per run of commands sharing a clip) and text in
+/// the label's own font, built from the same TTF bytes the toolkit measures with, so layout and pixels agree.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    readonly Dictionary<UIFont, FontSystem> _systems = new();
+    readonly Dictionary<(UIFont, int), DynamicSpriteFont> _fonts = new();
+
+    public DynamicSpriteFont Font(UIFont font, float pixels)
+    {
+        int px = Math.Clamp((int)MathF.Round(pixels), 4, 256);
+        if (_fonts.TryGetValue((font, px), out var f)) return f;
+        if (!_systems.TryGetValue(font, out var system))
+        {
+            system = new FontSystem(new FontSystemSettings { FontResolutionFactor = 1, KernelWidth = 1, KernelHeight = 1 });
+            foreach (var bytes in font.Data) system.AddFont(bytes);
+            _systems[font] = system;
+        }
+        f = system.GetFont(px);
+        _fonts[(font, px)] = f;
+        return f;
+    }
+
+    /// <summary>The scissor rectangle of a clipped command in window pixels, kept inside the game area.</summary>
+    public static XRect Scissor(in DrawCommand c, XRect area, float scale)
+    {
+        if (!c.HasClip) return area;
+        int x0 = (int)MathF.Floor(area.X + c.ClipX * scale), y0 = (int)MathF.Floor(area.Y + c.ClipY * scale);
+        int x1 = (int)MathF.Ceiling(area.X + (c.ClipX + c.ClipWidth) * scale), y1 = (int)MathF.Ceiling(area.Y + (c.ClipY + c.ClipHeight) * scale);
+        var r = new XRect(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        return XRect.Intersect(r, area);
+    }
+
+    /// <summary>Draws one line of UI text with its top-left at the command's position.</summary>
+    public void DrawText(SpriteBatch batch, in DrawCommand c, XRect area, float scale, XColor color)
+    {
+        var font = Font(c.Font!, c.FontSize * scale);
+        // The toolkit's line box is the font size high; centre the font's own line in it.
+        float box = c.FontSize * scale;
+        float y = area.Y + c.Y * scale + (box - font.LineHeight) / 2f;
+        float x = area.X + c.X * scale;
+        font.DrawText(batch, c.Text, new XVector2(MathF.Round(x), MathF.Round(y)), color, characterSpacing: c.SpacingX * scale);
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _systems.Values) s.Dispose();
+        _systems.Clear();
+        _fonts.Clear();
+    }
+}

@@ -1,0 +1,69 @@
+using StbImageSharp;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Valdrune.Desktop.Tests;
+
+public class UiGalleryScreenshotTests
+{
+    readonly ITestOutputHelper _out;
+    public UiGalleryScreenshotTests(ITestOutputHelper output) => _out = output;
+
+    [Fact]
+    public void The_gallery_draws_chinese_text_a_clipped_list_and_a_sliced_frame()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            _out.WriteLine("SKIPPED: no DISPLAY, so no window can be opened (run through ./test.sh for a private Xvfb display).");
+            return;
+        }
+        using var runner = new DesktopAppRunner();
+        var png = Path.Combine(runner.Root, "gallery.png");
+        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", "ui-gallery", "--screenshot", png, "--frames", "20", "--no-server");
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "The app did not end within 90 s");
+        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        Assert.Equal(540, image.Width);
+        float k = image.Width / 720f;   // design units to pixels; the design's centre is the image's centre
+
+        (int r, int g, int b) At(float dx, float dy)
+        {
+            int x = (int)(image.Width / 2f + dx * k), y = (int)(image.Height / 2f - dy * k);
+            var i = (y * image.Width + x) * 3;
+            return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+        }
+        int Count(float x0, float x1, float y0, float y1, Func<(int r, int g, int b), bool> test)
+        {
+            int n = 0;
+            for (float y = y0; y <= y1; y += 1 / k)
+                for (float x = x0; x <= x1; x += 1 / k)
+                    if (test(At(x, y))) n++;
+            return n;
+        }
+        static bool Dark((int r, int g, int b) c) => c.r < 110 && c.g < 110 && c.b < 110;
+        static bool Light((int r, int g, int b) c) => c.r > 190 && c.g > 180 && c.b > 150;
+
+        // The Chinese half of the title, left of centre at y = 560, in ink on paper.
+        int ink = Count(-150, -30, 545, 575, Dark);
+        _out.WriteLine($"title ink pixels: {ink}");
+        Assert.True(ink > 60, $"only {ink} dark pixels where the Chinese title is");
+
+        // The list: light rows inside the clip region, none in the frame just below it where row 7 would be.
+        var region = Platform.UI.UiGallery.ListRegion;
+        float bottom = region.y - region.w / 2;
+        int inside = Count(-200, 200, bottom + 4, bottom + 20, Light);
+        int below = Count(-200, 200, bottom - 7, bottom - 3, Light);
+        _out.WriteLine($"list: light pixels inside {inside}, below the clip {below}");
+        Assert.True(inside > 100, $"only {inside} row pixels inside the list");
+        Assert.Equal(0, below);
+
+        // The sliced frame: a darker border around a lighter body of the same jade.
+        var f = Platform.UI.UiGallery.FrameRect;
+        var border = At(f.x - f.z / 2 + 3, f.y);
+        var body = At(f.x - f.z / 2 + 20, f.y);
+        _out.WriteLine($"frame border {border}, body {body}");
+        Assert.True(body.g - border.g > 30, $"border {border} and body {body} do not differ like a slice");
+        Assert.True(body.g > body.r + 30, "the body is not jade");
+    }
+}
