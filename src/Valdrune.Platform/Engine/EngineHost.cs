@@ -95,6 +95,8 @@ public class EngineHost
     public void ResetWorld()
     {
         World.Reset();
+        // The toolkit keeps lists of live widgets; a reset runs no callbacks, so clear them here too.
+        UI.UIToolkit.ResetState();
         Time.Reset(_clock);
         Input.State.Clear();
         Injector.Clear();

@@ -1,15 +1,52 @@
-using Valdrune.Game.Tests.UI;
+using Valdrune.Game.Tests.Core;
+using Valdrune.Platform;
 using Vosk;
 using Xunit;
 
 [Collection("World")]
-public class ReplyBaseTests
+public class ReplyBaseTests : IDisposable
 {
-    static List<string> Toasts(WS_NormalRC rc, out bool ok)
+    readonly CoreWorld _world = new();
+    readonly HeadlessHost _host = new(step: 0.01);
+
+    public ReplyBaseTests()
     {
-        using var w = new UiWorld();
-        ok = ManageWS4Normal.GI().ShowNormalRC(rc);
-        return new List<string>(w.Ui.listCenterS);
+        Valdrune.Platform.UI.UIToolkit.ResetState();
+        Quorvale.GIM.Clear();
+        new GameObject("Loom").AddComponent<Quorvale.Loom>();
+        Valdrune.Platform.UI.UIRoot.Create();
+        new GameObject("UIManage").AddComponent<Quorvale.UIManage>();
+        _host.Step();
+    }
+
+    public void Dispose()
+    {
+        _host.Reset();
+        Valdrune.Platform.UI.UIToolkit.ResetState();
+        Quorvale.GIM.Clear();
+        _world.Dispose();
+    }
+
+    static List<string> TakeCenterTexts()
+    {
+        var list = Quorvale.UIManage.GI().listCenterS;
+        var all = new List<string>(list);
+        list.Clear();
+        return all;
+    }
+
+    /// <summary>The check runs off the main thread; its toasts appear once the main thread has run a frame.</summary>
+    List<string> Toasts(WS_NormalRC rc, out bool ok)
+    {
+        TakeCenterTexts();
+        var result = false;
+        var worker = new Thread(() => result = ManageWS4Normal.GI().ShowNormalRC(rc));
+        worker.Start();
+        worker.Join();
+        ok = result;
+        Assert.Empty(TakeCenterTexts());
+        _host.Step();
+        return TakeCenterTexts();
     }
 
     [Theory]

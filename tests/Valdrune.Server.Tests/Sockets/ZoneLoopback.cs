@@ -90,8 +90,7 @@ public sealed class ZoneLoopback : IAsyncDisposable
         Run.ReConnect(true);
         Run.m_oThread?.Join(5000);
         await Server.DisposeAsync();
-        WS_Hooks.ShowReLogin = () => { };
-        WS_Hooks.IsQuitting = () => false;
+        WS_Hooks.Reset();
         UIInputGate.Set(true);
         _dirs.Dispose();
     }

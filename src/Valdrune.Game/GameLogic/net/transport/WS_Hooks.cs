@@ -12,19 +12,33 @@ namespace Vosk
     /// </summary>
     public static class WS_Hooks
     {
-        public static Func<string> CheatKey = () => DeploymentSettings.Current.Get("CheatKey");
-        public static Func<bool> IsQuitting = () => false;
-        public static Action ClearQuit = () => { };
-        public static Action<Action> QueueOnMainThread = a => a();
+        public static Func<string> CheatKey;
+        public static Func<bool> IsQuitting;
+        public static Action ClearQuit;
+        public static Action<Action> QueueOnMainThread;
 
         /// <summary>The live runner's reconnect dialog (the peer or the network closed the socket).</summary>
-        public static Action ShowReLogin = () => DebugLog.LogWarning("socket closed by the server");
+        public static Action ShowReLogin;
 
         /// <summary>The online-world runner's reconnect dialog.</summary>
-        public static Action CloseWS = () => DebugLog.LogWarning("服务器断开");
+        public static Action CloseWS;
 
         /// <summary>Origin header of the socket's opening request; none when the deployment does not set one.</summary>
-        public static Func<string> Origin = () => DeploymentSettings.Current.GetOr("ws_origin", null);
+        public static Func<string> Origin;
+
+        static WS_Hooks() => Reset();
+
+        /// <summary>Back to the defaults: the online settings and the main-thread queue.</summary>
+        public static void Reset()
+        {
+            CheatKey = () => GameKV.GI().CheatKey;
+            IsQuitting = () => GameKV.GI().m_bQuitAPP;
+            ClearQuit = () => GameKV.GI().m_bQuitAPP = false;
+            QueueOnMainThread = Loom.QueueOnMainThread;
+            ShowReLogin = () => DebugLog.LogWarning("socket closed by the server");
+            CloseWS = () => DebugLog.LogWarning("服务器断开");
+            Origin = () => DeploymentSettings.Current.GetOr("ws_origin", null);
+        }
     }
 
     /// <summary>Time source and delayed calls of the request guard; tests drive a manual one.</summary>
@@ -35,6 +49,23 @@ namespace Vosk
 
         /// <summary>Runs the action once, <paramref name="seconds"/> from now, on any thread.</summary>
         void After(double seconds, Action action);
+    }
+
+    /// <summary>
+    /// The game's timer: scaled game time, the delay run by the life-simulation message manager on the main
+    /// thread. Without a message manager no guard runs.
+    /// </summary>
+    public sealed class WS_GameTimer : IWS_Timer
+    {
+        public static readonly WS_GameTimer Instance = new WS_GameTimer();
+
+        public double Now => Time.time;
+
+        public void After(double seconds, Action action)
+        {
+            var msg = new Quorvale.PostMsg { type = "ws_guard", o1 = (float)seconds, o2 = action };
+            Loom.QueueOnMainThread(() => Quorvale.ManageMsg.m_sManageMsg?.onDelayCB2(msg));
+        }
     }
 
     /// <summary>Wall-clock timer: a thread-pool timer per delayed call.</summary>

@@ -60,7 +60,7 @@ namespace Quorvale
         public int uID => Volatile.Read(ref _uID);
 
         /// <summary>Clock and delayed calls of the request guard.</summary>
-        public IWS_Timer Timer = WS_RealTimer.Instance;
+        public IWS_Timer Timer = WS_GameTimer.Instance;
 
         public WS_Run()
         {

@@ -1,0 +1,116 @@
+using System.Diagnostics;
+using Valdrune.Platform;
+using Valdrune.Server;
+using Valdrune.Server.Sockets;
+using Vosk;
+
+namespace Valdrune.Bench;
+
+/// <summary>
+/// Request/reply pairs through the whole socket path (client runner → local server on loopback → back)
+/// against the frame codec alone doing the same four pipeline steps in one thread.
+/// </summary>
+public sealed class SocketBench : IBench
+{
+    public string Name => "socket";
+
+    sealed class NoGuard : IWS_Timer
+    {
+        public double Now => 0;
+        public void After(double seconds, Action action) { }
+    }
+
+    public void Run(BenchReport report) => RunAsync(report).GetAwaiter().GetResult();
+
+    static async Task RunAsync(BenchReport report)
+    {
+        DebugLog.ConsoleEnabled = false;
+        var root = Path.Combine(Path.GetTempPath(), "valdrune-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            await using var server = await LocalServer.StartAsync(new ServerOptions
+            {
+                HttpPort = 0, ZonePorts = new List<int> { 0 },
+                DataDir = Path.Combine(root, "data"), ConfigDir = Path.Combine(root, "config"),
+            });
+            var script = ZoneScript.Attach(server.Context);
+            script.SkipLogin = true;
+            var run = new Quorvale.WS_Run { Timer = new NoGuard() };
+            var open = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            run.Start("127.0.0.1", server.ZonePorts[0].ToString(), () => open.TrySetResult());
+            await open.Task.WaitAsync(TimeSpan.FromSeconds(10));
+
+            foreach (var size in new[] { 1024, 100 * 1024 })
+            {
+                var body = Body(size);
+                script.Canned(WS_Enum.WS_CK_DoEvent, body);
+                var n = size <= 1024 ? 4000 : 300;
+
+                Pairs(run, body, n / 10);
+                CodecPairs(run.key, body, n / 10);
+                var codec = Time(() => CodecPairs(run.key, body, n));
+                var sequential = Time(() => Pairs(run, body, n));
+                var pipelined = Time(() => Pipelined(run, body, n));
+
+                double Rate(TimeSpan t) => n / t.TotalSeconds;
+                report.Line($"{size / 1024,4} KB body: codec alone {Rate(codec),9:F0} pairs/s | socket one at a time {Rate(sequential),9:F0} pairs/s " +
+                            $"(x{sequential / codec:F2}) | socket pipelined {Rate(pipelined),9:F0} pairs/s (x{pipelined / codec:F2}); target x1.30");
+                if (size <= 1024)
+                    report.Line($"     small request/reply pairs on one connection: {Rate(sequential):F0}/s one at a time, {Rate(pipelined):F0}/s pipelined; target 2000/s");
+            }
+            run.ReConnect(true);
+            run.m_oThread.Join(5000);
+        }
+        finally
+        {
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
+
+    static string Body(int size)
+    {
+        var rnd = new Random(7);
+        var chars = new char[size];
+        for (var i = 0; i < size; i++) chars[i] = (char)('a' + rnd.Next(26));
+        return WS_FrameCodec.BodyOf(new WS_GetSaveDataRC { sd = new string(chars, 0, Math.Max(0, size - 10)) });
+    }
+
+    static TimeSpan Time(Action a)
+    {
+        var sw = Stopwatch.StartNew();
+        a();
+        return sw.Elapsed;
+    }
+
+    /// <summary>The four pipeline steps of one pair: client send, server receive, server send, client receive.</summary>
+    static void CodecPairs(string key, string body, int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            var frame = WS_FrameCodec.EncodeClientFrame(new WS_Msg { tag = i, data = body, eTag = WS_Enum.WS_CK_DoEvent }, key);
+            var req = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeClientFrame(frame, key));
+            var reply = WS_FrameCodec.EncodeServerFrame(new WS_Msg { tag = req.tag, eTag = req.eTag, data = body }.toJsonS(), key);
+            var back = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(reply, key));
+            if (back.data.Length != body.Length) throw new InvalidDataException("codec round trip lost data");
+        }
+    }
+
+    static void Pairs(Quorvale.WS_Run run, string body, int n)
+    {
+        using var done = new SemaphoreSlim(0);
+        for (var i = 0; i < n; i++)
+        {
+            run.WS_Post(body, WS_Enum.WS_CK_DoEvent, _ => done.Release());
+            if (!done.Wait(TimeSpan.FromSeconds(10))) throw new TimeoutException("no reply");
+        }
+    }
+
+    static void Pipelined(Quorvale.WS_Run run, string body, int n)
+    {
+        var left = n;
+        using var done = new ManualResetEventSlim();
+        for (var i = 0; i < n; i++)
+            run.WS_Post(body, WS_Enum.WS_CK_DoEvent, _ => { if (Interlocked.Decrement(ref left) == 0) done.Set(); });
+        if (!done.Wait(TimeSpan.FromSeconds(60))) throw new TimeoutException("replies missing");
+    }
+}
