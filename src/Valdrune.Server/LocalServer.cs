@@ -112,7 +112,7 @@ public sealed class LocalServer : IAsyncDisposable
         HttpReply reply;
         try
         {
-            reply = await handlers.DispatchAsync(listener, new HttpFunRequest(http.Request.Method, path, query, body, context));
+            reply = await handlers.DispatchAsync(listener, new HttpFunRequest(http.Request.Method, path, query, body, context, http.Request.QueryString.Value?.TrimStart('?')));
         }
         catch (Exception e)
         {

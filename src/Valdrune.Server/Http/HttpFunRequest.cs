@@ -6,8 +6,9 @@ public enum ListenerKind { Http, Zone }
 /// <summary>One HTTP request as handlers see it: the normalised path, the query values and the body text.</summary>
 public sealed class HttpFunRequest
 {
-    public HttpFunRequest(string method, string path, IReadOnlyDictionary<string, string> query, string body, ServerContext context)
+    public HttpFunRequest(string method, string path, IReadOnlyDictionary<string, string> query, string body, ServerContext context, string? rawQuery = null)
     {
+        RawQuery = rawQuery ?? "";
         Method = method;
         Path = path;
         Query = query;
@@ -20,6 +21,8 @@ public sealed class HttpFunRequest
     public string Path { get; }
     public IReadOnlyDictionary<string, string> Query { get; }
     public string Body { get; }
+    /// <summary>The query as sent, without the leading "?" and undecoded: the login sends Base64 unescaped, so "+" must stay "+".</summary>
+    public string RawQuery { get; }
     public ServerContext Context { get; }
 
     public string? Get(string name) => Query.TryGetValue(name, out var v) ? v : null;

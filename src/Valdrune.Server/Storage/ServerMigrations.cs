@@ -11,5 +11,25 @@ public static class ServerMigrations
     public static readonly Migration[] All =
     {
         new(1, "CREATE TABLE server_meta (key TEXT NOT NULL PRIMARY KEY, value TEXT NOT NULL)"),
+        new(2, """
+            CREATE TABLE accounts (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                user_name TEXT NOT NULL UNIQUE,
+                uid TEXT NOT NULL UNIQUE,
+                pwd_salt BLOB NOT NULL,
+                pwd_hash BLOB NOT NULL,
+                pwd_iterations INTEGER NOT NULL,
+                created_at INTEGER NOT NULL);
+            CREATE TABLE login_vouchers (
+                key_hash BLOB NOT NULL PRIMARY KEY,
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                issued_at INTEGER NOT NULL,
+                expires_at INTEGER NOT NULL);
+            CREATE INDEX login_vouchers_account ON login_vouchers(account_id);
+            CREATE TABLE saves (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                save_json TEXT NOT NULL,
+                updated_at INTEGER NOT NULL);
+            """),
     };
 }

@@ -11,28 +11,42 @@ public class ReplyBaseTests : IDisposable
 
     public ReplyBaseTests()
     {
+        Valdrune.Platform.UI.UIToolkit.ResetState();
+        Quorvale.GIM.Clear();
         new GameObject("Loom").AddComponent<Quorvale.Loom>();
+        Valdrune.Platform.UI.UIRoot.Create();
+        new GameObject("UIManage").AddComponent<Quorvale.UIManage>();
         _host.Step();
     }
 
     public void Dispose()
     {
         _host.Reset();
+        Valdrune.Platform.UI.UIToolkit.ResetState();
+        Quorvale.GIM.Clear();
         _world.Dispose();
+    }
+
+    static List<string> TakeCenterTexts()
+    {
+        var list = Quorvale.UIManage.GI().listCenterS;
+        var all = new List<string>(list);
+        list.Clear();
+        return all;
     }
 
     /// <summary>The check runs off the main thread; its toasts appear once the main thread has run a frame.</summary>
     List<string> Toasts(WS_NormalRC rc, out bool ok)
     {
-        Quorvale.UIManage.GI().TakeCenterTexts();
+        TakeCenterTexts();
         var result = false;
         var worker = new Thread(() => result = ManageWS4Normal.GI().ShowNormalRC(rc));
         worker.Start();
         worker.Join();
         ok = result;
-        Assert.Empty(Quorvale.UIManage.GI().TakeCenterTexts());
+        Assert.Empty(TakeCenterTexts());
         _host.Step();
-        return Quorvale.UIManage.GI().TakeCenterTexts();
+        return TakeCenterTexts();
     }
 
     [Theory]

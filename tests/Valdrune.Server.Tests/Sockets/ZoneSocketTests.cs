@@ -22,7 +22,9 @@ public class ZoneSocketTests
         Assert.False(refused.isSuc);
         Assert.Equal(ZoneSession.NotLoggedInBody, await l.Post(WS_Enum.WS_CK_GetEvent).WaitAsync(ZoneLoopback.Wait));
 
-        var login = WS_FrameCodec.BodyOf(new { vc = new WS_Login4VerifyC { id = 12, key = "k" } });
+        var store = new Valdrune.Server.Accounts.AccountStore(l.Server.Context.Database);
+        var account = store.Create("loopback", "pwd")!;
+        var login = WS_FrameCodec.BodyOf(new { vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) } });
         Assert.True(Rc(await l.Post(WS_Enum.WS_CK_Login, login).WaitAsync(ZoneLoopback.Wait)).isSuc);
         Assert.Equal(ZoneMessageRegistry.NotServedBody, await l.Post(WS_Enum.WS_CK_GetEvent).WaitAsync(ZoneLoopback.Wait));
         await ZoneLoopback.Until(() => UIInputGate.IsOn, "input to be switched on");

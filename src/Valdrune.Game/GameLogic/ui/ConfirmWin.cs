@@ -1,151 +1,206 @@
+using System;
 using Valdrune.Platform;
+using Valdrune.Platform.UI;
 
 namespace Quorvale
 {
     /// <summary>
-    /// The confirmation window: a title, an OK button (and a cancel button unless type is 1), drawn
-    /// over a dimmed background. OK runs its action and closes the window; a background tap closes it
-    /// without the action when background closing is on.
+    /// The confirmation window: a question or message with OK and cancel (or OK alone), over a background that can
+    /// close it. There is never more than one: a new one removes the live one when it starts.
     /// </summary>
     public class ConfirmWin : Behaviour
     {
-        public const float PanelWidth = 560, PanelHeight = 360, ButtonWidth = 200, ButtonHeight = 72;
+        public const int PanelWidth = 600, PanelHeight = 380, ButtonW = UiStyle.ButtonWidth, ButtonH = UiStyle.ButtonHeight;
+        const float WideLabel = 150, ButtonMargin = 30;
 
-        public string m_sTitle = "";
-        public string m_sOk = "确定";
-        public string m_sCancel = "取消";
-        public int m_iType;
+        public UILabel m_oTitleL;
+        public UILabel m_oOK_L;
+        public UILabel m_oCancelL;
+        public GameObject m_oOk;
+        public GameObject m_oCancel;
+        public UISlider m_oSlider;
+        public BtnC m_oBG;
+        public static ConfirmWin m_sConfirmWin;
+        public Action m_oOK;
+        public Action m_oCancelCB;
+        public Action m_oBG_CB;
         public bool isBGClose;
-        /// <summary>When set, OK runs its action but the window stays.</summary>
         public bool isUnClose;
-        public Action m_oOk;
-        public Action m_oCancel;
-        public Action m_oBgCB;
+        public int m_uType;
+        public static Action AllCB;
 
-        TextVisual m_oTitleL, m_oOkL, m_oCancelL;
-        GameObject m_oOkBtn, m_oCancelBtn, m_oPanel;
-
-        /// <summary>Makes an empty window centred on the screen.</summary>
-        public static ConfirmWin Create(string name = "ConfirmWin")
+        /// <summary>Builds the window template: dimmed background, paper panel, title, two buttons with their labels.</summary>
+        public static GameObject BuildTemplate()
         {
-            var go = new GameObject(name);
-            go.transform.localPosition = new Vector3(Screen.width / 2f, Screen.height / 2f);
+            var go = new GameObject("ConfirmWin");
+            UiKit.Panel(go);
             var win = go.AddComponent<ConfirmWin>();
-            win.Build();
-            return win;
-        }
 
-        void Build()
-        {
-            var dim = Child("bg", Vector3.zero);
-            var dimR = dim.AddComponent<RectVisual>();
-            dimR.size = new Vector2(Screen.width * 2, Screen.height * 2);
-            dimR.color = new Color(0, 0, 0, 0.6f);
+            var bg = UiKit.Sprite(go, "BG", "遮罩", UiStyle.InkSoft, UiStyle.DesignWidth + 8, UiKit.FullHeight * 2, 0, type: SpriteType.Simple);
+            bg.alpha = 0.6f;
+            win.m_oBG = bg.gameObject.AddComponent<BtnC>();
 
-            m_oPanel = Child("panel", Vector3.zero);
-            var panel = m_oPanel.AddComponent<RectVisual>();
-            panel.size = new Vector2(PanelWidth, PanelHeight);
-            panel.color = new Color(0.16f, 0.14f, 0.12f, 1f);
+            var panel = UiKit.Sprite(go, "Panel", "弹窗底", UiStyle.PaperDark, PanelWidth, PanelHeight, 1);
+            UIHitArea.Add(panel.gameObject); // taps on the panel itself are not background taps
+            UiKit.Sprite(go, "TitleBar", "弹窗线", UiStyle.Gold, PanelWidth - 40, 6, 2, 0, PanelHeight / 2 - 30, SpriteType.Simple);
 
-            m_oTitleL = Child("title", new Vector3(0, -60)).AddComponent<TextVisual>();
-            m_oTitleL.fontSize = 26;
+            win.m_oTitleL = UiKit.Label(go, "Title", "", UiStyle.FontNormal + 2, UiStyle.TextColor, 3, 0, 45, PanelWidth - 80);
 
-            m_oOkBtn = Button("ok", out m_oOkL);
-            m_oCancelBtn = Button("cancel", out m_oCancelL);
-        }
+            var ok = UiKit.Sprite(go, "OK", "按钮确定", UiStyle.Jade, ButtonW, ButtonH, 4, 140, -105);
+            ok.gameObject.AddComponent<BtnC>();
+            win.m_oOk = ok.gameObject;
+            win.m_oOK_L = UiKit.Label(go, "OK_L", "", UiStyle.FontNormal, UiStyle.ButtonTextColor, 5, 140, -105);
 
-        GameObject Child(string name, Vector3 at)
-        {
-            var go = new GameObject(name);
-            go.transform.SetParent(transform);
-            go.transform.localPosition = at;
+            var cancel = UiKit.Sprite(go, "Cancel", "按钮取消", UiStyle.InkSoft, ButtonW, ButtonH, 4, -140, -105);
+            cancel.gameObject.AddComponent<BtnC>();
+            win.m_oCancel = cancel.gameObject;
+            win.m_oCancelL = UiKit.Label(go, "Cancel_L", "", UiStyle.FontNormal, UiStyle.ButtonTextColor, 5, -140, -105);
+
+            var slider = UiKit.Child(go, "Slider", 0, -30);
+            win.m_oSlider = slider.AddComponent<UISlider>();
+            slider.SetActive(false);
             return go;
         }
 
-        GameObject Button(string name, out TextVisual label)
+        /// <summary>A window of its own under the UI root (made if there is none), centred; for screens without a window manager.</summary>
+        public static ConfirmWin Create()
         {
-            var go = Child(name, Vector3.zero);
-            var r = go.AddComponent<RectVisual>();
-            r.size = new Vector2(ButtonWidth, ButtonHeight);
-            r.color = new Color(0.55f, 0.42f, 0.2f, 1f);
-            label = go.AddComponent<TextVisual>();
-            label.fontSize = 28;
-            return go;
+            var go = BuildTemplate();
+            go.transform.SetParent(UiKit.EnsureRoot().transform);
+            go.transform.localPosition = Vector3.zero;
+            go.transform.localScale = Vector3.one;
+            return go.GetComponent<ConfirmWin>();
         }
 
-        /// <summary>Fills the window; type 1 shows the OK button alone, centred.</summary>
-        public void SetD(string s, Action ok, int type = 0, Action CancelSCB = null, string okS = "确定", string CancelS = "取消",
-            bool BGClose = false, bool isShowSlider = false, int SliderNum = 0, string showNumS = "", Action bg_cb = null, bool is_p = false)
+        public override void Start()
         {
-            m_sTitle = s ?? "";
-            m_oOk = ok;
-            m_iType = type;
-            m_oCancel = CancelSCB;
-            m_sOk = string.IsNullOrEmpty(okS) ? "确定" : okS;
-            m_sCancel = string.IsNullOrEmpty(CancelS) ? "取消" : CancelS;
+            if (m_sConfirmWin != null && m_sConfirmWin != this) Destroy(m_sConfirmWin.gameObject);
+            m_sConfirmWin = this;
+        }
+
+        public override void OnDestroy()
+        {
+            if (ReferenceEquals(m_sConfirmWin, this)) m_sConfirmWin = null;
+        }
+
+        public void SetD(string s, Action _ok, int type, Action CancelSCB = null, string okS = null, string CancelS = null,
+            bool BGClose = true, bool isShowSlider = false, int SliderNum = 99, string showNumS = null, Action bg_cb = null, bool is_p = true)
+        {
+            if (is_p) DebugLog.Log(s);
+            m_oTitleL.text = s ?? "";
+            m_uType = type;
+            m_oOK = _ok;
+            m_oCancelCB = CancelSCB;
+            m_oBG_CB = bg_cb;
             isBGClose = BGClose;
-            m_oBgCB = bg_cb;
-            if (is_p) DebugLog.Log(m_sTitle);
 
-            m_oTitleL.text = m_sTitle;
-            m_oOkL.text = m_sOk;
-            m_oCancelL.text = m_sCancel;
-            var buttonsY = PanelHeight / 2 - ButtonHeight;
+            m_oOk.GetComponent<BtnC>().cb = OK;
+            m_oCancel.GetComponent<BtnC>().cb = CancelOK;
+            m_oBG.cb = BG_Close;
+
+            var lang = 多语言.GI();
+            if (CancelS == null) { lang.isAllowS_None = true; CancelS = lang.S("取消"); }
+            if (okS == null) { lang.isAllowS_None = true; okS = lang.S("确定"); }
+            m_oCancelL.text = CancelS;
+            m_oOK_L.text = okS;
+
             if (type == 1)
             {
-                m_oCancelBtn.SetActive(false);
-                m_oOkBtn.transform.localPosition = new Vector3(0, buttonsY);
+                var p = m_oOk.transform.localPosition;
+                m_oOk.transform.localPosition = new Vector3(0, p.y, p.z);
+                m_oOK_L.transform.localPosition = m_oOk.transform.localPosition;
+                m_oCancel.SetActive(false);
+                m_oCancelL.gameObject.SetActive(false);
             }
-            else
+
+            // The hidden cancel text still counts, so both layouts give the same button size.
+            float w = Math.Max(m_oOK_L.width, m_oCancelL.width);
+            if (w > WideLabel)
             {
-                m_oCancelBtn.SetActive(true);
-                m_oOkBtn.transform.localPosition = new Vector3(ButtonWidth * 0.7f, buttonsY);
-                m_oCancelBtn.transform.localPosition = new Vector3(-ButtonWidth * 0.7f, buttonsY);
+                m_oOk.GetComponent<UISprite>().width = (int)(w + ButtonMargin);
+                m_oCancel.GetComponent<UISprite>().width = (int)(w + ButtonMargin);
+            }
+
+            if (lang.m_oE == global::LanguageE.简体中文)
+            {
+                var f = ResManage.GI().m_o系统字体;
+                m_oTitleL.font = f;
+                m_oCancelL.font = f;
+                m_oOK_L.font = f;
             }
         }
 
-        /// <summary>Screen point of the OK button's centre (where a tap presses it).</summary>
-        public Vector2 OkCentre
+        public void OK()
         {
-            get { var p = m_oOkBtn.transform.position; return new Vector2(p.x, p.y); }
+            m_oOK?.Invoke();
+            close();
         }
 
-        public string OkLabel => m_oOkL.text;
-        public bool CancelShown => m_oCancelBtn.activeSelf;
-
-        public void ClickOk()
+        public void Cancel(bool isBG)
         {
-            m_oOk?.Invoke();
-            if (!isUnClose) Remove();
+            if (!isBG)
+            {
+                m_oCancelCB?.Invoke();
+                close();
+                return;
+            }
+            if (isBGClose) close();
         }
 
-        public void ClickCancel()
+        public void CancelOK() => Cancel(false);
+
+        public void BG_Close()
         {
-            m_oCancel?.Invoke();
-            Remove();
+            if (isBGClose) close();
+            m_oBG_CB?.Invoke();
         }
 
-        public void ClickBG()
+        public void close()
         {
-            if (!isBGClose) return;
-            m_oBgCB?.Invoke();
-            Remove();
+            if (isUnClose) return;
+            AllCB?.Invoke();
+            Destroy(gameObject);
         }
 
-        public void Remove() => Destroy(gameObject);
+        public static ConfirmWin GI() => m_sConfirmWin;
+        public static void SetAllCB(Action a) => AllCB = a;
+        public void SetIsUnClose(bool b) => isUnClose = b;
+        public UILabel getTitleL() => m_oTitleL;
+        public void SetOK_BtnW(int w) => m_oOk.GetComponent<UISprite>().width = w;
 
-        public override void Update()
+        public void 设置多颜色字体()
         {
-            if (!Input.GetMouseButtonDown(0) || !Input.TryGetTouch(0, out var t)) return;
-            if (Inside(m_oOkBtn, t.position, ButtonWidth, ButtonHeight)) ClickOk();
-            else if (m_oCancelBtn.activeSelf && Inside(m_oCancelBtn, t.position, ButtonWidth, ButtonHeight)) ClickCancel();
-            else if (!Inside(m_oPanel, t.position, PanelWidth, PanelHeight)) ClickBG();
+            m_oTitleL.color = Color.white;
+            m_oTitleL.text = "[000000]" + m_oTitleL.text;
         }
 
-        static bool Inside(GameObject go, Vector2 p, float w, float h)
-        {
-            var c = go.transform.position;
-            return Math.Abs(p.x - c.x) <= w / 2 && Math.Abs(p.y - c.y) <= h / 2;
-        }
+        public int getSliderNum() => m_oSlider ? (int)m_oSlider.value : 0;
+        public void setSliderNum(int n) { }
+
+        // Views of the window for screens and checks that read it.
+        public string m_sTitle => m_oTitleL.text;
+        public string OkLabel => m_oOK_L.text;
+        public bool CancelShown => m_oCancel.activeSelf;
+        /// <summary>Screen point (pixels, top-left origin) of the OK button's centre.</summary>
+        public Vector2 OkCentre => UIRoot.WorldToScreen(m_oOk.transform.position);
+        public Vector2 CancelCentre => UIRoot.WorldToScreen(m_oCancel.transform.position);
+    }
+}
+
+namespace Vosk
+{
+    /// <summary>OK button of a confirmation template: presses OK of the live window.</summary>
+    public class ConfirmOK : Behaviour, IUIClickHandler
+    {
+        public override void Awake() => UIHitArea.Add(gameObject);
+        public void OnClick() => Quorvale.ConfirmWin.GI()?.OK();
+    }
+
+    /// <summary>Cancel button of a confirmation template; with <see cref="isBG"/> it stands for a background tap.</summary>
+    public class ConfirmCancel : Behaviour, IUIClickHandler
+    {
+        public bool isBG;
+        public override void Awake() => UIHitArea.Add(gameObject);
+        public void OnClick() => Quorvale.ConfirmWin.GI()?.Cancel(isBG);
     }
 }

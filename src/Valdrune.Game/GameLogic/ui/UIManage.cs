@@ -1,44 +1,282 @@
+using System;
+using System.Collections;
 using System.Collections.Generic;
+using System.Globalization;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
 
 namespace Quorvale
 {
     /// <summary>
-    /// Window manager of the life-simulation layer. Here: the queue of floating centre texts, which the
-    /// window layer drains and shows one after another.
+    /// Window manager of the life-simulation layer and, through the online manager, of the whole client: it makes
+    /// the shared popups from their templates, places windows on the 720 × 1280 layout (with the tall-screen fix)
+    /// and runs the one queue of floating centre texts.
     /// </summary>
-    public partial class UIManage
+    public class UIManage : GIM
     {
-        static readonly object s_lock = new object();
-        static UIManage s_instance;
+        public const int LayoutW = 720, LayoutH = 1280;
+        public const float CenterStep = 0.5f;
+        public const string NetErrorText = "服务器连接失败，请查看是否连接网络。有问题可以加群{0}咨询。";
 
-        /// <summary>Centre texts waiting to be shown or showing, oldest first.</summary>
-        readonly List<string> m_listCenterText = new List<string>();
+        public GameObject m_oParent;
+        // Templates are builders: each call makes a fresh copy of the template's object tree.
+        public Func<GameObject> m_oBottomBG_GO = BuildBottomBG;
+        public Func<GameObject> m_oConfirmWin = ConfirmWin.BuildTemplate;
+        public Func<GameObject> m_oCenterL = BuildCenterL;
+        public Func<GameObject> m_oOnlyL = BuildOnlyL;
+        public Func<GameObject> m_oWaiting = Vosk.WaitingMa.BuildTemplate;
+        public GameObject m_oMainUI;
+        public Transform m_oPosT;
+        public Transform m_o第一层;
+        public List<string> listCenterS = new List<string>();
+        public Dictionary<int, List<Action>> listTweenA = new Dictionary<int, List<Action>>();
+        public Dictionary<int, GameObject> m_oCloneCenterL = new Dictionary<int, GameObject>();
+        public int showCenterNum;
+        public int pre_height;
 
-        public static UIManage GI()
+        public static UIManage GI() => G<UIManage>();
+
+        public override void Awake()
         {
-            lock (s_lock) return s_instance ??= new UIManage();
+            AddGIM();
+            if (!m_oParent) m_oParent = UiKit.DefaultRoot();
         }
 
-        /// <summary>Queue a floating centre text; empty texts and texts already queued are skipped.</summary>
-        public void ShowCenterText(string s, bool isCheckLine = true, bool isBattleShow = false, bool isP = false, string tag = null)
+        // ---- centre texts ----
+
+        public void ShowCenterText(string s, bool isCheckLine = true, bool isBattleShow = false, bool isP = true, string tag = null)
         {
             if (string.IsNullOrEmpty(s)) return;
-            lock (m_listCenterText)
+            foreach (var go in m_oCloneCenterL.Values)
             {
-                if (m_listCenterText.Contains(s)) return;
-                m_listCenterText.Add(s);
+                var l = go ? go.transform.Find("Label")?.GetComponent<UILabel>() : null;
+                if (l != null && l.text == s) return;
             }
+            if (tag != "真气不足") AnalyticsManage.SendEvent(StatEventE.show_centerL, s);
+            listCenterS.Add(s);
+            if (isP) DebugLog.Log(s + " " + (isCheckLine ? "True" : "False"));
+            StartOneCenter(s, isCheckLine, isBattleShow);
         }
 
-        /// <summary>Take every queued centre text, oldest first (the view calls this as it shows them).</summary>
-        public List<string> TakeCenterTexts()
+        void StartOneCenter(string s, bool isCheckLine, bool isBattleShow)
         {
-            lock (m_listCenterText)
+            if (isCheckLine && listCenterS.Count != 1) return;
+            var copy = m_oCenterL();
+            copy.name += UITweener.UnPauseMark;
+            var label = copy.transform.Find("Label").GetComponent<UILabel>();
+            label.color = Color.white;
+            if (多语言.GI().m_oE == global::LanguageE.简体中文) label.font = ResManage.GI().m_o系统字体;
+
+            float offset = isBattleShow ? 100 : 0;
+            pre_height = label.height;
+            label.text = s;
+            if (m_oParent) copy.transform.SetParent(m_oParent.transform);
+            copy.transform.localPosition = new Vector3(0, offset + 80, 0);
+            copy.transform.localScale = Vector3.one;
+
+            int num = showCenterNum++;
+            m_oCloneCenterL[num] = copy;
+            copy.transform.Find("sp").GetComponent<UISprite>().height = label.height + 7;
+
+            var tag = num.ToString(CultureInfo.InvariantCulture);
+            var steps = new List<Action>
             {
-                var all = new List<string>(m_listCenterText);
-                m_listCenterText.Clear();
-                return all;
+                () =>
+                {
+                    Step(copy, CenterStep, 1, tag);
+                    TweenPosition.Begin(copy, CenterStep * 4, new Vector3(0, offset - 80, 0));
+                },
+                () => Step(copy, CenterStep * 2, 1, tag),
+                () => Step(copy, CenterStep, 0, tag),
+            };
+            listTweenA[num] = steps;
+            steps[0]();
+            StartCoroutine(Wait(CenterStep * ((float)label.height / label.fontSize), isBattleShow));
+        }
+
+        void Step(GameObject copy, float t, float alpha, string tag)
+        {
+            var tw = TweenAlpha.Begin(copy, t, alpha);
+            tw.tag = tag;
+            tw.SetOnFinished(TweenEndOne);
+        }
+
+        void TweenEndOne()
+        {
+            var tw = UITweener.current;
+            if (tw == null || !int.TryParse(tw.tag, NumberStyles.Integer, CultureInfo.InvariantCulture, out var num)) return;
+            if (!listTweenA.TryGetValue(num, out var steps)) return;
+            if (steps.Count > 0) steps.RemoveAt(0);
+            if (steps.Count == 0) TweenEnd(num);
+            else steps[0]();
+        }
+
+        void TweenEnd(int num)
+        {
+            if (m_oCloneCenterL.TryGetValue(num, out var go)) Destroy(go);
+            m_oCloneCenterL.Remove(num);
+            listTweenA.Remove(num);
+        }
+
+        IEnumerator Wait(float seconds, bool isBattleShow)
+        {
+            yield return new WaitForSecondsRealtime(seconds);
+            if (listCenterS.Count > 0) listCenterS.RemoveAt(0);
+            if (listCenterS.Count > 0) StartOneCenter(listCenterS[0], false, isBattleShow);
+        }
+
+        static GameObject BuildCenterL()
+        {
+            var go = new GameObject("CenterL");
+            UiKit.Panel(go, 200);
+            var root = go.AddComponent<UIWidget>();
+            root.SetDimensions(2, 2);
+            root.alpha = 0;
+            var sp = UiKit.Sprite(go, "sp", "飘字底", UiStyle.InkSoft, 640, 40, 0, type: SpriteType.Simple);
+            sp.alpha = 0.85f;
+            UiKit.Label(go, "Label", "", UiStyle.FontNormal, 0xFFFFFFFFu, 1, 0, 0, 600);
+            return go;
+        }
+
+        static GameObject BuildOnlyL()
+        {
+            var go = new GameObject("OnlyL");
+            go.AddComponent<UILabel>().fontSize = UiStyle.FontNormal;
+            var tw = go.AddComponent<TweenPosition>();
+            tw.to = new Vector3(0, 60, 0);
+            tw.duration = 1;
+            tw.enabled = false;
+            return go;
+        }
+
+        static GameObject BuildBottomBG()
+        {
+            var go = new GameObject("BottomBG");
+            var sp = go.AddComponent<UISprite>();
+            sp.spriteName = UiKit.SpriteNameFor("底部背景", UiStyle.PaperDark);
+            sp.SetDimensions(LayoutW, 2);
+            sp.rawPivot = Pivot.Top;
+            return go;
+        }
+
+        // ---- placing windows ----
+
+        public void ShowCenterGo(GameObject go, bool isTop, Transform p = null)
+        {
+            if (p == null && m_oParent) p = m_oParent.transform;
+            if (p == null) return;
+            go.transform.SetParent(p);
+            go.transform.localScale = Vector3.one;
+            float a = 0;
+            if (isTop)
+            {
+                a = getFixH();
+                int fix = (int)Math.Floor(a);
+                var bg = go.transform.Find("BG")?.GetComponent<UISprite>();
+                if (bg != null) bg.height += 4 * fix + 1;
+                else
+                {
+                    var b = m_oBottomBG_GO();
+                    b.transform.SetParent(go.transform);
+                    var sp = b.GetComponent<UISprite>();
+                    sp.type = SpriteType.Tiled;
+                    sp.height = 2 * fix + 1;
+                    b.transform.localPosition = new Vector3(0, -640, 0);
+                    b.transform.localScale = Vector3.one;
+                }
             }
+            go.transform.localPosition = CentredLocal(p, a);
+        }
+
+        /// <summary>
+        /// The local position under <paramref name="p"/> that puts an object at the screen centre, raised by
+        /// <paramref name="a"/> layout units.
+        /// </summary>
+        internal static Vector3 CentredLocal(Transform p, float a)
+        {
+            var s = UIRoot.WorldToScreen(p.position);
+            float sx = s.x, sy = Screen.height - s.y; // screen y counted upwards, as the layout's y
+            float k = UIRoot.PixelSizeAdjustment;
+            return new Vector3(-(sx - Screen.width / 2) * k, a - (sy - Screen.height / 2) * k, 0);
+        }
+
+        public static float getFixH(bool fix_ios = true)
+        {
+            float w = Screen.width, h = Screen.height;
+            if (w <= 0) return 0;
+            return Math.Max(0, (LayoutW * h / w - LayoutH) / 2f);
+        }
+
+        public static float getFixH4Ios() => 0;
+        public static float getScreenH(bool fix_ios = true) => LayoutH + 2 * getFixH();
+
+        public static void FixP_PosY(Transform t)
+        {
+            var p = t.localPosition;
+            t.localPosition = new Vector3(p.x, p.y + getFixH() / 2, p.z);
+        }
+
+        public static void setPosition(Transform t, int i) => t.localPosition = new Vector3(0, 405 - 90 * i, 0);
+
+        public GameObject getP() => m_oParent;
+
+        public float getPosRate()
+        {
+            if (m_oPosT == null) return 1;
+            var wx = m_oPosT.position.x;
+            return wx == 0 ? 1 : m_oPosT.localPosition.x / wx;
+        }
+
+        public void ShowMainUI(bool b)
+        {
+            if (m_oMainUI) m_oMainUI.SetActive(b);
+        }
+
+        // ---- popups ----
+
+        public ConfirmWin ShowConfirmWin(string title, Action _okCB, Action CancelSCB = null, string okS = null, string CancelS = null,
+            bool isBGClickClose = true, bool OnlyOk = false, bool isShowSlider = false, int SliderNum = 99, string showNumS = null, bool is_p = true)
+        {
+            var go = m_oConfirmWin();
+            var win = go.GetComponent<ConfirmWin>();
+            win.SetD(title, _okCB, OnlyOk ? 1 : 0, CancelSCB, okS, CancelS, isBGClickClose, isShowSlider, SliderNum, showNumS, null, is_p);
+            ShowCenterGo(go, false);
+            return win;
+        }
+
+        public Vosk.WaitingMa ShowWaiting(bool is_auto_remove = true)
+        {
+            var go = m_oWaiting();
+            var w = go.GetComponent<Vosk.WaitingMa>();
+            w.SetIsCreate(true);
+            w.SetIsAutoRemove(is_auto_remove);
+            ShowCenterGo(go, true);
+            return w;
+        }
+
+        public void ShowNetError()
+        {
+            ShowConfirmWin(string.Format(CultureInfo.InvariantCulture, NetErrorText, Game_KV.GI().qun_name), App.Quit);
+        }
+
+        public UILabel ShowOneL(string s, int font_size, Transform p, Vector3 pos, bool fix_from = false, Pivot w = Pivot.Center)
+        {
+            var go = m_oOnlyL();
+            var l = go.GetComponent<UILabel>();
+            l.rawPivot = w;
+            l.fontSize = font_size;
+            go.transform.SetParent(p);
+            go.transform.localPosition = pos;
+            go.transform.localScale = Vector3.one;
+            l.text = s;
+            var tw = go.GetComponent<TweenPosition>();
+            if (fix_from && tw != null)
+            {
+                var endY = tw.to.y;
+                tw.from = pos;
+                tw.to = new Vector3(pos.x, pos.y + endY, 0);
+            }
+            return l;
         }
     }
 }

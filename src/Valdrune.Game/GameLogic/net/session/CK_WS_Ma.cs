@@ -1,49 +1,231 @@
 using System;
+using System.Threading;
 using Quorvale;
 using Valdrune.Platform;
 
 namespace Vosk
 {
     /// <summary>
-    /// Session manager: owns the live socket runner and is the request entry of both layers. Here only the
-    /// request entry and the clearing the runner's guard and the wait indicator rely on.
+    /// The session manager: owns the live socket runner, shows the login window, logs in on the socket,
+    /// fetches the save, and is the request entry of both layers.
     /// </summary>
-    public partial class CK_WS_Ma
+    public partial class CK_WS_Ma : Behaviour
     {
-        static readonly object s_lock = new object();
-        static CK_WS_Ma s_instance;
+        public const string RepeatLoginLog = "请勿重复登录";
+        public const string LoginOkText = "登录成功";
+        public const string PromotionText = "恭喜晋升为本宗门的{0}";
+        /// <summary>Seconds a new connect attempt must wait after the last one.</summary>
+        public const int LoginGapSeconds = 3;
 
-        public Quorvale.WS_Run m_oWS_Run = new Quorvale.WS_Run();
+        public static CK_WS_Ma m_sCK_WS_Ma;
+        static Quorvale.WS_Run s_run;
+        public static Thread m_oWS_Thread;
+        public static Action battle_end_cb;
 
-        public static CK_WS_Ma GI()
+        /// <summary>The live runner; made on first use so requests before the scene starts find a closed socket.</summary>
+        public static Quorvale.WS_Run m_oWS_Run
         {
-            lock (s_lock) return s_instance ??= new CK_WS_Ma();
+            get => s_run ??= new Quorvale.WS_Run();
+            set => s_run = value;
         }
 
-        /// <summary>Replace the live instance (a new session, or a test's own runner).</summary>
-        public static void SetInstance(CK_WS_Ma ma)
+        public bool is_show_pl;
+        /// <summary>Builds the login window; the scene may set another.</summary>
+        public Func<GameObject> 登录界面 = LoginUI.BuildTemplate;
+        public WS_Login4VerifyC vc;
+        public int now_login_port;
+        public int last_login_t = int.MinValue / 2;
+        public GameObject 登录界面Clone;
+        public bool isReLogin;
+
+        /// <summary>Starts the game from a downloaded save; the game start replaces this with its own step.</summary>
+        public static Action<WS_CK_GetSaveDateRC> StartGame = rc => GI()?.SetSD(rc.vosk_sd);
+
+        /// <summary>Opens the talent choice of a new character; the start menu replaces this with its own window.</summary>
+        public static Action<WS_CK_GetRandTF_RC> ShowNewCharacter = rc => DebugLog.Log("new character: " + (rc?.list_tf?.Count ?? 0) + " talents offered");
+
+        /// <summary>Shows a failed save reply; the player stays at (or returns to) the login window.</summary>
+        public static Action<WS_NormalRC> ShowSaveFailed = rc => ManageWS4Normal.GI().ShowNormalRC(rc);
+
+        public static CK_WS_Ma GI() => m_sCK_WS_Ma;
+
+        public override void Start()
         {
-            lock (s_lock) s_instance = ma;
+            DebugLog.Log("CK_WS_Ma Start");
+            m_sCK_WS_Ma = this;
+            m_oWS_Run = new Quorvale.WS_Run();
+            WS_Hooks.ShowReLogin = Manage.ShowReLogin;
+            RegisterPushes(m_oWS_Run);
+            显示登录界面();
+            S_KV.GI().isBattle_ShowLog = true;
+        }
+
+        /// <summary>The pushes this session handles itself; the feature handlers register theirs when they exist.</summary>
+        public static void RegisterPushes(Quorvale.WS_Run run)
+        {
+            run.AddEnumCB(WS_Enum.WS_CK_Flush_Add_Use, WS_CK_Flush_Add_Use);
+            run.AddEnumCB(WS_Enum.WS_CK_BattleRun, WS_CK_BattleRun);
+            run.AddEnumCB(WS_Enum.WS_CK_ZM_TiaoZhanResult, WS_CK_ZM_TiaoZhanResult);
+            run.AddEnumCB(WS_Enum.WS_BattleAction, WS_BattleActionFun);
+            run.AddEnumCB(WS_Enum.WS_GetBattleState, getBattleState);
+        }
+
+        public void 显示登录界面()
+        {
+            if (登录界面Clone) Destroy(登录界面Clone);
+            var go = 登录界面();
+            go.transform.SetParent(transform);
+            go.transform.localScale = Vector3.one;
+            go.transform.localPosition = Vector3.zero;
+            登录界面Clone = go;
+            go.GetComponent<LoginUI>()?.init();
+            m_oWS_Run.ReConnect(true);
+        }
+
+        /// <summary>Log in again after the reconnect dialog: a fresh login window on a closed socket.</summary>
+        public void ReLoginWindow()
+        {
+            isReLogin = false;
+            last_login_t = int.MinValue / 2;
+            显示登录界面();
+        }
+
+        /// <summary>The zone screen chose its zone: the account panel comes up (and logs in at once in auto-run modes).</summary>
+        public void 登录系统2()
+        {
+            var pwd = LoginUserPwd.GI();
+            if (pwd == null) return;
+            pwd.ShowPWD(true);
+            if (Game_KV.GI().m_eGameRun != Game_AutoRun.正常) pwd.登录CB();
+        }
+
+        public void login(int port)
+        {
+            now_login_port = port;
+            Login4Port();
+        }
+
+        public void Login4Port()
+        {
+            var now = SysFun.getNowTimeInt();
+            if (now - last_login_t < LoginGapSeconds)
+            {
+                DebugLog.Log(RepeatLoginLog);
+                return;
+            }
+            last_login_t = now;
+            m_oWS_Thread = m_oWS_Run.Start(Game_KV.GI().m_sURL, now_login_port.ToString(), connect_cb);
+        }
+
+        /// <summary>Socket open, on the socket's thread: the login goes out from the main thread.</summary>
+        void connect_cb() => Loom.QueueOnMainThread(WS_CK_Login);
+
+        void WS_CK_Login()
+        {
+            WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_CK_LoginC { vc = vc }, WS_Enum.WS_CK_Login, WS_CK_LoginRC);
+        }
+
+        void WS_CK_LoginRC(WS_NormalRC rc)
+        {
+            Loom.QueueOnMainThread(() =>
+            {
+                G_UI.ShowCenterL(LoginOkText);
+                if (登录界面Clone) Destroy(登录界面Clone);
+                登录界面Clone = null;
+            });
+            Loom.QueueOnMainThread(() => GameWinMa.GI().Init(WS_CK_GetSaveDate));
+        }
+
+        public void WS_CK_GetSaveDate()
+        {
+            PostWS_Data("", WS_Enum.WS_CK_GetSaveDate, d => Loom.QueueOnMainThread(() => OnSaveReply(d)), true, true);
+        }
+
+        void OnSaveReply(string d)
+        {
+            WS_CK_GetSaveDateRC rc = null;
+            try { rc = string.IsNullOrEmpty(d) ? null : SysFun.getObFromJosn<WS_CK_GetSaveDateRC>(d); }
+            catch (Exception e) { DebugLog.LogError("WS_CK_GetSaveDate " + e.Message); }
+            // A refused or unreadable save reply must never lead to a new character, which would replace the real save.
+            if (rc == null || !rc.isSuc)
+            {
+                ShowSaveFailed(rc);
+                ReLoginWindow();
+                return;
+            }
+            is_show_pl = rc.is_show_pl;
+            if (rc.vosk_sd != null) StartGame(rc);
+            else PostWS_Data(new WS_CK_GetRandTF_C { is_flush = false }, WS_Enum.WS_CK_GetRandTF,
+                r => Loom.QueueOnMainThread(() => ShowNewCharacter(SysFun.getObFromJosn<WS_CK_GetRandTF_RC>(r))), true, true);
         }
 
         /// <summary>
-        /// Request entry: turns the record into its JSON body and posts it. The empty text is sent as the
-        /// JSON text of an empty string. A request while the socket is down is dropped with a log line.
+        /// The request entry of both layers. The first request that finds the socket down shows the reconnect
+        /// dialog and is dropped; later ones are handed on (and go nowhere until a new connection).
         /// </summary>
         public void PostWS_Data(object data, WS_Enum e, Action<string> cb, bool showWait = true, bool send = true)
         {
-            if (!m_oWS_Run.getIsConnected())
+            if (!m_oWS_Run.getIsConnected() && !isReLogin)
             {
-                DebugLog.LogWarning("socket down, " + e + " not sent");
+                isReLogin = true;
+                Manage.ShowReLogin();
                 return;
             }
+            if (showWait && UIManage.GI() != null) UIManage.GI().ShowWaitTime(false);
             var body = WS_FrameCodec.BodyOf(data);
             if (e == WS_Enum.WS_CK_Login) DebugLog.Log("发送 " + e);
             else if (e != WS_Enum.WS_CK_FB_MoveTo) DebugLog.Log("发送 " + e + " " + WS_LogText.Body(body));
             m_oWS_Run.WS_Post(body, e, cb, send);
         }
 
-        /// <summary>Drops every waiting reply entry and switches input on.</summary>
+        /// <summary>Links a downloaded save into the player model.</summary>
+        public void SetSD(SaveData sd)
+        {
+            if (sd == null) return;
+            Manage.m_sID = sd.db_id.ToString();
+            ManageSave.SetSD(sd);
+            Quorvale.SaveData.SetSD(sd.ck_sd);
+            SD_CS.FlushSD(sd);
+        }
+
+        /// <summary>Closes the socket without the reconnect dialog.</summary>
+        public void ReConnect() => s_run?.ReConnect(true);
+
         public void Clear() => m_oWS_Run.Clear();
+
+        public override void OnApplicationQuit()
+        {
+            GameKV.GI().m_bQuitAPP = true;
+            DebugLog.Log("OnApplicationQuit");
+            StopConnectThread();
+        }
+
+        /// <summary>Asks the connect thread to stop and waits in short steps until it has.</summary>
+        public static void StopConnectThread()
+        {
+            var t = m_oWS_Thread;
+            if (t == null) return;
+            DebugLog.Log("开始关闭线程");
+            lock (t)
+            {
+                try
+                {
+                    while (t.IsAlive)
+                    {
+                        // The thread leaves its wait loop once it is no longer in the runner's set or the quit flag is up.
+                        s_run?.ReConnect(true);
+                        t.Join(15);
+                    }
+                }
+                catch (Exception e) { DebugLog.Log(e.Message); }
+            }
+            DebugLog.Log("已关闭");
+            m_oWS_Thread = null;
+        }
+
+        public override void OnDestroy()
+        {
+            if (m_sCK_WS_Ma == this) m_sCK_WS_Ma = null;
+        }
     }
 }

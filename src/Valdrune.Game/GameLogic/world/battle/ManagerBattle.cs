@@ -7,7 +7,7 @@ namespace Vosk
     /// The battle manager; so far only its runner of the online layer's delayed calls: DelayCB on the
     /// online bus waits o1 seconds of real time and then calls back.
     /// </summary>
-    public class ManagerBattle : NC_Parent
+    public partial class ManagerBattle : NC_Parent
     {
         public static ManagerBattle m_oMB;
         static int s_mainThread = -1;

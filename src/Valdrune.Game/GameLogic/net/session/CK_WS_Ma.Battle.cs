@@ -1,0 +1,106 @@
+using System;
+using System.IO;
+using Quorvale;
+using Valdrune.Platform;
+
+namespace Vosk
+{
+    public partial class CK_WS_Ma
+    {
+        /// <summary>Shows a server battle from its record; the end callback runs once when the player closes it.</summary>
+        public static void ShowRecData(MB_RecData rec, Action end_cb)
+        {
+            if (rec == null) return;
+            GameWinMa.GI().Vosk_CB();
+            Manage.showBattleWin();
+            GameWinMa.GI().SetVisible(false);
+            PlayerControl.m_sPlayerControl.m_oEndClick = EndClickCB;
+            battle_end_cb = end_cb;
+
+            rec.isOnlyShow = true;
+            rec.bIsBattleHaveView = true;
+            if (rec.bIsLoadRecData4Client) rec.bIsLoadRecData = true;
+            if (rec.isUnImmediatelyEnd4Client) rec.isImmediatelyEnd = false;
+            // A finished record starts again from its first state.
+            if (rec.is_end)
+            {
+                rec.m_aryRunRoleD.Clear();
+                rec.m_aryRunRoleD.AddRange(rec.m_aryInitRoleD);
+            }
+            NC.DC().Post(NC_Msg.BattleReload, rec, rec);
+            if (rec.m_aryRunRoleD.Count > 0)
+                DebugLog.Log(SysFun.getObToJosn(rec.m_aryRunRoleD[0].m_dic_ba_cd, Newtonsoft.Json.Formatting.Indented));
+            if (!rec.isImmediatelyEnd && rec.isPause)
+                WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_GetBattleStateC { s_e = rec.l_s_e, m_sRecName = rec.sRecBattleName },
+                    WS_Enum.WS_GetBattleState, _ => { });
+            if (rec.isUnImmediatelyEnd4Client) ManagerBattle.getFirstIA()?.RunBattle();
+        }
+
+        public static void EndClickCB()
+        {
+            GameWinMa.GI().SetVisible(true);
+            var cb = battle_end_cb;
+            battle_end_cb = null;
+            cb?.Invoke();
+        }
+
+        /// <summary>Push 2: the running battle's pause flag, and the turn of the named combatant when it is this battle's.</summary>
+        public static void getBattleState(string d)
+        {
+            var rc = SysFun.getObFromJosn<WS_GetBattleStateRC>(d);
+            Loom.QueueOnMainThread(() =>
+            {
+                var ia = ManagerBattle.getFirstIA();
+                if (ia == null || rc == null) return;
+                ia.setIsPause(rc.isPause);
+                if (rc.isError || ia.oRecData?.sRecBattleName != rc.recName) return;
+                if (rc.roleName == null || !ia.m_dic_go.TryGetValue(rc.roleName, out var role)) return;
+                role.ShowByNet(rc.time, true);
+                PlayerControl.m_sPlayerControl.SetHuiHe(rc.nowStep, rc.maxStep);
+                ia.Run4NetShowV();
+                ia.UpdateTeamBuffUI();
+            });
+        }
+
+        /// <summary>Push 130: the paused battle runs on.</summary>
+        public static void WS_CK_BattleRun(string d)
+        {
+            Loom.QueueOnMainThread(() =>
+            {
+                var ia = ManagerBattle.getFirstIA();
+                if (ia == null) return;
+                ia.setIsPause(false);
+                ia.RunBattle();
+            });
+        }
+
+        /// <summary>Push 402: the opponent's action, applied by the battle engine.</summary>
+        public static void WS_BattleActionFun(string d)
+        {
+            Loom.QueueOnMainThread(() =>
+            {
+                try { Manage4Battle.WS_BattleActionFun(d); }
+                catch (Exception e) { DebugLog.LogError("WS_BattleActionFun " + e.Message); }
+            });
+        }
+
+        /// <summary>Developer battle test: fetches a record and replays it with the print log kept in a file.</summary>
+        public void WS_CK_GetBattleRecTest()
+        {
+            PostWS_Data("", WS_Enum.WS_CK_GetBattleRecTest, d => Loom.QueueOnMainThread(() =>
+            {
+                KV.GI().isSaveUnPrintTXT = true;
+                Quorvale.G_Fun.ClearUnPrintTxt();
+                SysFun.SetPrintCB(Print);
+                var rc = SysFun.getObFromJosn<WS_CK_GetBattleRecTestRC>(d);
+                ShowRecData(rc?.rec_data, () => GameWinMa.GI().CK());
+            }), true, true);
+        }
+
+        public static void Print(object o)
+        {
+            File.AppendAllText("UnPrint.txt", o + "\n");
+            DebugLog.Log(o?.ToString());
+        }
+    }
+}

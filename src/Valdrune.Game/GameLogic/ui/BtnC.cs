@@ -1,0 +1,201 @@
+using System;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+
+namespace Quorvale
+{
+    /// <summary>
+    /// Life-simulation button: click callbacks set in code, a press callback, a long press that fires once after
+    /// 0.3 s held, and one global hook run on every click (the click sound).
+    /// </summary>
+    public class BtnC : Behaviour, IUIClickHandler, IUIPressHandler
+    {
+        public const float LongPressSeconds = 0.3f;
+
+        public Action cb;
+        public Action long_press_cb;
+        public Action<GameObject> g_cb;
+        public Action<GameObject, bool> g_press_cb;
+        public Action Change_AllCB;
+        public float long_p_t;
+        public bool is_pressed;
+        public UILabel m_oNameL;
+        public static Action AllCB;
+        public bool isAllCB = true;
+
+        public override void Awake() => UIHitArea.Add(gameObject);
+
+        public void setCB(Action a) => cb = a;
+        public Action getCB() => cb;
+        public void setCB4Go(Action<GameObject> a) => g_cb = a;
+        public void setPressCB4Go(Action<GameObject, bool> a) => g_press_cb = a;
+        public void setLongPressCB(Action a) => long_press_cb = a;
+        public void setIsAllCB(bool b) => isAllCB = b;
+        public static void SetAllCB(Action a) => AllCB = a;
+
+        public void OnClick()
+        {
+            if (isAllCB) AllCB?.Invoke();
+            单击事件();
+            if (g_cb != null)
+            {
+                DebugLog.Log(EventDelegate.Describe(g_cb));
+                g_cb(gameObject);
+            }
+        }
+
+        public void 单击事件()
+        {
+            if (cb == null) return;
+            DebugLog.Log(EventDelegate.Describe(cb));
+            cb();
+        }
+
+        public void 监测双击() { }
+
+        public void OnPress(bool pressed)
+        {
+            is_pressed = pressed;
+            g_press_cb?.Invoke(gameObject, pressed);
+            if (!is_pressed) long_p_t = 0;
+        }
+
+        public override void Update()
+        {
+            if (long_press_cb == null || !is_pressed) return;
+            long_p_t += Time.deltaTime;
+            if (long_p_t > LongPressSeconds)
+            {
+                is_pressed = false;
+                long_press_cb();
+            }
+        }
+    }
+
+    /// <summary>The action button of a tooltip popup: passes its kind to the popup.</summary>
+    public class BtnShowWinBasePopupsOneClick : Behaviour, IUIClickHandler
+    {
+        public WinClickShow m_oShowWin;
+        public SWBPOneClickType m_oEnum;
+
+        public override void Awake() => UIHitArea.Add(gameObject);
+
+        public void setShowWin(WinClickShow win, SWBPOneClickType e, float aniT)
+        {
+            m_oShowWin = win;
+            m_oEnum = e;
+        }
+
+        public void OnClick()
+        {
+            if (m_oShowWin) m_oShowWin.ClickEnum(m_oEnum);
+        }
+    }
+}
+
+namespace Vosk
+{
+    /// <summary>
+    /// Online button: a click callback set in code, or else the built-in action its template tag names.
+    /// </summary>
+    public class BtnC : Behaviour, IUIClickHandler
+    {
+        public string tag;
+        public string m_D;
+        public Action cb;
+        public Action<GameObject> g_cb;
+
+        /// <summary>Tags that the template may carry without any action of their own.</summary>
+        static readonly string[] s_silentTags = { "登录历史", "登录历史返回", "更新日志" };
+
+        public override void Awake() => UIHitArea.Add(gameObject);
+
+        public void setD(string d) => m_D = d;
+        public string getD() => m_D;
+        public void setCB(Action a) => cb = a;
+        public void setCB4Go(Action<GameObject> a) => g_cb = a;
+        public string GetActionS(Action a) => "";
+
+        /// <summary>Built-in actions by tag; windows that own a tag add theirs when they are built.</summary>
+        public static readonly System.Collections.Generic.Dictionary<string, Action<BtnC>> TagActions =
+            new System.Collections.Generic.Dictionary<string, Action<BtnC>>(StringComparer.Ordinal);
+
+        public void OnClick()
+        {
+            if (cb != null)
+            {
+                DebugLog.Log(EventDelegate.Describe(cb));
+                cb();
+                return;
+            }
+            if (g_cb != null)
+            {
+                DebugLog.Log(EventDelegate.Describe(g_cb));
+                g_cb(gameObject);
+                return;
+            }
+            DebugLog.Log(tag);
+            if (tag == null || Array.IndexOf(s_silentTags, tag) >= 0) return;
+            if (TagActions.TryGetValue(tag, out var a)) a(this);
+        }
+
+        /// <summary>The label text before the first "(": how attribute buttons name their attribute.</summary>
+        public static string TextBeforeBracket(string s)
+        {
+            if (s == null) return "";
+            var i = s.IndexOf('(');
+            return i < 0 ? s : s.Substring(0, i);
+        }
+    }
+
+    /// <summary>Animates a progress bar's value with the toolkit's tweener.</summary>
+    public class TweenProgressBar : UITweener
+    {
+        public float from;
+        public float to = 1;
+        public UIProgressBar m_ProgressBar;
+        public Action endCB;
+
+        public UIProgressBar cachedProgress
+        {
+            get
+            {
+                if (!m_ProgressBar) m_ProgressBar = GetComponent<UIProgressBar>();
+                return m_ProgressBar;
+            }
+        }
+
+        public float value
+        {
+            get => cachedProgress ? cachedProgress.value : 0;
+            set { if (cachedProgress) cachedProgress.value = value; }
+        }
+
+        protected override void OnUpdate(float factor, bool isFinished)
+        {
+            var f = factor < 0 ? 0 : factor > 1 ? 1 : factor;
+            value = from + (to - from) * f;
+        }
+
+        public override void SetStartToCurrentValue() => from = value;
+        public override void SetEndToCurrentValue() => to = value;
+        public void SetCurrentValueToStart() => value = from;
+        public void SetCurrentValueToEnd() => value = to;
+
+        public static TweenProgressBar Begin(UIProgressBar bar, float duration, float from, float to, Action finished = null)
+        {
+            var c = Begin<TweenProgressBar>(bar.gameObject, duration);
+            c.from = from;
+            c.to = to;
+            c.m_ProgressBar = bar;
+            c.onFinished.Clear();
+            if (finished != null) c.SetOnFinished(finished);
+            if (duration <= 0)
+            {
+                c.Sample(1, true);
+                c.enabled = false;
+            }
+            return c;
+        }
+    }
+}

@@ -1,0 +1,124 @@
+using System;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+
+namespace Vosk
+{
+    /// <summary>
+    /// Window manager of the online world. Centre texts go to the life-simulation manager, so both layers share
+    /// one queue; confirmation windows, the wait indicator and number badges are made here.
+    /// </summary>
+    public class UIManage : Behaviour
+    {
+        public static UIManage m_sManageUI;
+
+        public Func<GameObject> m_oTimeGo = WaitingMa.BuildTemplate;
+        public Func<GameObject> m_oConfirmWin = Quorvale.ConfirmWin.BuildTemplate;
+        public Func<GameObject> m_oNumL_Go = BuildNumL;
+        public Transform m_oParent;
+        public Transform m_oPosT;
+
+        public static UIManage GI() => m_sManageUI;
+
+        public override void Awake()
+        {
+            if (m_oParent == null) m_oParent = Quorvale.UiKit.DefaultRoot()?.transform;
+        }
+
+        public override void Start() => m_sManageUI = this;
+
+        public override void OnDestroy()
+        {
+            if (ReferenceEquals(m_sManageUI, this)) m_sManageUI = null;
+        }
+
+        public void ShowCenterText(string s, bool isBattleShow = false) =>
+            Quorvale.UIManage.GI()?.ShowCenterText(s, true, isBattleShow, true, null);
+
+        /// <summary>A centre text from code that may run before the online manager has started.</summary>
+        public static void ShowCenterTextAnyLayer(string s)
+        {
+            if (m_sManageUI) m_sManageUI.ShowCenterText(s);
+            else Quorvale.UIManage.GI()?.ShowCenterText(s, true, false, true, null);
+        }
+
+        public Quorvale.ConfirmWin ShowConfirmWin(string title, Action _okCB, Action CancelSCB = null, string okS = null, string CancelS = null,
+            bool isBGClickClose = true, bool OnlyOk = false, bool isShowSlider = false, int SliderNum = 99, string showNumS = null, Action bg_cb = null)
+        {
+            var go = m_oConfirmWin();
+            var win = go.GetComponent<Quorvale.ConfirmWin>();
+            win.SetD(title, _okCB, OnlyOk ? 1 : 0, CancelSCB, okS, CancelS, isBGClickClose, isShowSlider, SliderNum, showNumS, bg_cb, true);
+            ShowCenterGo(go, false);
+            return win;
+        }
+
+        /// <summary>The wait indicator; from another thread (isMain false) the work is queued on the main thread.</summary>
+        public void ShowWaitTime(bool isMain = false)
+        {
+            if (!isMain)
+            {
+                Loom.QueueOnMainThread(() => { if (this) ShowWaitTime(true); });
+                return;
+            }
+            var go = m_oTimeGo();
+            ShowCenterGo(go, false);
+            go.GetComponent<WaitingMa>().SetIsCreate(true);
+        }
+
+        public void ShowCenterGo(GameObject go, bool isTop)
+        {
+            if (m_oParent == null) return;
+            go.transform.SetParent(m_oParent);
+            go.transform.localScale = Vector3.one;
+            float a = 0;
+            if (isTop)
+            {
+                a = getFixH();
+                var bg = go.transform.Find("BG")?.GetComponent<UISprite>();
+                if (bg != null) bg.height += 4 * (int)Math.Floor(a) + 1;
+            }
+            go.transform.localPosition = Quorvale.UIManage.CentredLocal(m_oParent, a);
+        }
+
+        public static float getFixH()
+        {
+            DebugLog.Log("getFixH ");
+            return Quorvale.UIManage.getFixH();
+        }
+
+        public static float getScreenH() => 1280 + 2 * getFixH();
+        public static float getFixH4Ios() => 0;
+
+        public float getPosRate()
+        {
+            if (m_oPosT == null) return 1;
+            var wx = m_oPosT.position.x;
+            return wx == 0 ? 1 : m_oPosT.localPosition.x / wx;
+        }
+
+        /// <summary>Number badge at the widget's upper-left corner; hidden for 0 or less, made once.</summary>
+        public void ShowNumL(UIWidget w, int num)
+        {
+            var badge = w.transform.Find("数量提示")?.gameObject;
+            if (badge == null)
+            {
+                badge = m_oNumL_Go();
+                badge.name = "数量提示";
+                badge.transform.SetParent(w.transform);
+                badge.transform.localPosition = new Vector3(-(w.width / 2) + 10, w.height / 2 - 5, 0);
+                badge.transform.localScale = Vector3.one;
+            }
+            badge.transform.Find("l").GetComponent<UILabel>().text = num.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            badge.SetActive(num > 0);
+        }
+
+        static GameObject BuildNumL()
+        {
+            var go = new GameObject("NumL");
+            var sp = Quorvale.UiKit.Sprite(go, "bg", "红点", UiStyle.Cinnabar, 30, 30, 50, type: SpriteType.Simple);
+            sp.transform.SetParent(go.transform);
+            Quorvale.UiKit.Label(go, "l", "", UiStyle.FontSmall, UiStyle.ButtonTextColor, 51);
+            return go;
+        }
+    }
+}

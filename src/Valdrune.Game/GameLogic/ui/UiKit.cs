@@ -1,0 +1,90 @@
+using System.Collections.Generic;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+
+namespace Quorvale
+{
+    /// <summary>
+    /// Small builders for the window templates made in code: children, sprites in the shared palette, labels.
+    /// Every template uses these so all windows share the toolkit's one look.
+    /// </summary>
+    public static class UiKit
+    {
+        static readonly Dictionary<(string, uint), string> s_names = new Dictionary<(string, uint), string>();
+
+        public static GameObject Child(GameObject parent, string name, float x = 0, float y = 0)
+        {
+            var go = new GameObject(name);
+            if (parent) go.transform.SetParent(parent.transform);
+            go.transform.localPosition = new Vector3(x, y, 0);
+            return go;
+        }
+
+        /// <summary>
+        /// A sprite name that the placeholder art draws in <paramref name="palette"/>: the base name, or the base
+        /// name with the first number suffix that lands on that colour.
+        /// </summary>
+        public static string SpriteNameFor(string baseName, uint palette)
+        {
+            lock (s_names)
+            {
+                if (s_names.TryGetValue((baseName, palette), out var n)) return n;
+                n = baseName;
+                for (int i = 1; UISprite.PlaceholderColor(n) != palette && i < 1000; i++) n = baseName + i;
+                s_names[(baseName, palette)] = n;
+                return n;
+            }
+        }
+
+        public static UISprite Sprite(GameObject parent, string name, string baseSprite, uint palette, int w, int h, int depth,
+            float x = 0, float y = 0, SpriteType type = SpriteType.Sliced)
+        {
+            var sp = Child(parent, name, x, y).AddComponent<UISprite>();
+            sp.spriteName = SpriteNameFor(baseSprite, palette);
+            sp.type = type;
+            sp.SetDimensions(w, h);
+            sp.depth = depth;
+            return sp;
+        }
+
+        public static UILabel Label(GameObject parent, string name, string text, int fontSize, uint rgba, int depth,
+            float x = 0, float y = 0, int wrapWidth = 0)
+        {
+            var l = Child(parent, name, x, y).AddComponent<UILabel>();
+            l.fontSize = fontSize;
+            if (wrapWidth > 0)
+            {
+                l.overflowMethod = Overflow.ResizeHeight;
+                l.width = wrapWidth;
+            }
+            l.color = Rgba(rgba);
+            l.depth = depth;
+            l.text = text ?? "";
+            return l;
+        }
+
+        public static Color Rgba(uint c) =>
+            new Color((c >> 24) / 255f, ((c >> 16) & 0xFF) / 255f, ((c >> 8) & 0xFF) / 255f, (c & 0xFF) / 255f);
+
+        /// <summary>The UI root's object: where windows go when no parent is given.</summary>
+        public static GameObject DefaultRoot()
+        {
+            var roots = UIRoot.list;
+            return roots.Count > 0 ? roots[0].gameObject : null;
+        }
+
+        /// <summary>The UI root's object, made when there is none yet (screens that run before the main UI exists).</summary>
+        public static GameObject EnsureRoot() => DefaultRoot() ?? UIRoot.Create().gameObject;
+
+        /// <summary>Makes a template's own panel, so a newer window draws and takes taps above older ones.</summary>
+        public static UIPanel Panel(GameObject go, int depth = 0)
+        {
+            var p = go.GetComponent<UIPanel>() ?? go.AddComponent<UIPanel>();
+            p.depth = depth;
+            return p;
+        }
+
+        /// <summary>Under the screen-space half height a full-screen background must cover (with room for tall screens).</summary>
+        public static int FullHeight => (int)UIRoot.ActiveHeight + 4;
+    }
+}

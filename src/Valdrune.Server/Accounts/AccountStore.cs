@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Microsoft.Data.Sqlite;
+using Valdrune.Server.Storage;
+
+namespace Valdrune.Server.Accounts;
+
+/// <summary>One account as the login sees it.</summary>
+public sealed record Account(int Id, string UserName, string Uid);
+
+/// <summary>
+/// Accounts, login vouchers and saves in the server's store. Passwords are kept only as salted hashes and
+/// vouchers only as digests, so the file never holds a secret a client could replay.
+/// </summary>
+public sealed class AccountStore
+{
+    /// <summary>How long a voucher of the HTTP login stays good for socket logins (reconnects included).</summary>
+    public static readonly TimeSpan VoucherLifetime = TimeSpan.FromHours(24);
+
+    const string NameChars = "0123456789";
+    const string PasswordChars = "abcdefghijkmnpqrstuvwxyzABCDEFGHJKLMNPQRSTUVWXYZ23456789";
+
+    readonly ServerDatabase _db;
+
+    public AccountStore(ServerDatabase db) => _db = db;
+
+    static long Now => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+
+    public static string RandomText(string alphabet, int length)
+    {
+        var sb = new StringBuilder(length);
+        for (var i = 0; i < length; i++) sb.Append(alphabet[RandomNumberGenerator.GetInt32(alphabet.Length)]);
+        return sb.ToString();
+    }
+
+    /// <summary>Creates an account; null when the user name is taken.</summary>
+    public Account? Create(string userName, string password)
+    {
+        var (salt, hash) = PasswordHash.Create(password);
+        var uid = Convert.ToHexString(RandomNumberGenerator.GetBytes(12)).ToLowerInvariant();
+        using var c = _db.Connect();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = """
+            INSERT INTO accounts (user_name, uid, pwd_salt, pwd_hash, pwd_iterations, created_at)
+            VALUES ($n, $u, $s, $h, $i, $t) ON CONFLICT(user_name) DO NOTHING RETURNING id
+            """;
+        cmd.Parameters.AddWithValue("$n", userName);
+        cmd.Parameters.AddWithValue("$u", uid);
+        cmd.Parameters.AddWithValue("$s", salt);
+        cmd.Parameters.AddWithValue("$h", hash);
+        cmd.Parameters.AddWithValue("$i", PasswordHash.Iterations);
+        cmd.Parameters.AddWithValue("$t", Now);
+        var id = cmd.ExecuteScalar();
+        return id == null ? null : new Account(Convert.ToInt32(id, CultureInfo.InvariantCulture), userName, uid);
+    }
+
+    /// <summary>A new account with a random name and password, retried on the rare taken name.</summary>
+    public (Account account, string password) CreateRandom()
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            var name = "xy" + RandomText(NameChars, 8);
+            var pwd = RandomText(PasswordChars, 8);
+            var a = Create(name, pwd);
+            if (a != null) return (a, pwd);
+            if (attempt > 20) throw new InvalidOperationException("No free random account name");
+        }
+    }
+
+    public enum LoginResult { Ok, UnknownAccount, WrongPassword }
+
+    public LoginResult CheckPassword(string userName, string password, out Account? account)
+    {
+        account = null;
+        using var c = _db.Connect();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT id, uid, pwd_salt, pwd_hash, pwd_iterations FROM accounts WHERE user_name = $n";
+        cmd.Parameters.AddWithValue("$n", userName);
+        using var r = cmd.ExecuteReader();
+        if (!r.Read()) return LoginResult.UnknownAccount;
+        var salt = (byte[])r["pwd_salt"];
+        var hash = (byte[])r["pwd_hash"];
+        if (!PasswordHash.Verify(password, salt, hash, r.GetInt32(4))) return LoginResult.WrongPassword;
+        account = new Account(r.GetInt32(0), userName, r.GetString(1));
+        return LoginResult.Ok;
+    }
+
+    static byte[] Digest(string key) => SHA256.HashData(Encoding.UTF8.GetBytes(key));
+
+    /// <summary>Issues a fresh random voucher key for the account and stores its digest; expired vouchers are dropped.</summary>
+    public string IssueVoucher(int accountId, out long issuedAt)
+    {
+        var key = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
+        issuedAt = Now;
+        using var c = _db.Connect();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = """
+            DELETE FROM login_vouchers WHERE expires_at < $t;
+            INSERT INTO login_vouchers (key_hash, account_id, issued_at, expires_at) VALUES ($k, $a, $t, $e)
+            """;
+        cmd.Parameters.AddWithValue("$k", Digest(key));
+        cmd.Parameters.AddWithValue("$a", accountId);
+        cmd.Parameters.AddWithValue("$t", issuedAt);
+        cmd.Parameters.AddWithValue("$e", issuedAt + (long)VoucherLifetime.TotalSeconds);
+        cmd.ExecuteNonQuery();
+        return key;
+    }
+
+    /// <summary>The account a voucher key was issued to, when it is known and not expired, and only when it is <paramref name="accountId"/>.</summary>
+    public Account? CheckVoucher(string key, int accountId)
+    {
+        if (string.IsNullOrEmpty(key)) return null;
+        using var c = _db.Connect();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = """
+            SELECT a.id, a.user_name, a.uid FROM login_vouchers v JOIN accounts a ON a.id = v.account_id
+            WHERE v.key_hash = $k AND v.expires_at >= $t
+            """;
+        cmd.Parameters.AddWithValue("$k", Digest(key));
+        cmd.Parameters.AddWithValue("$t", Now);
+        using var r = cmd.ExecuteReader();
+        if (!r.Read()) return null;
+        var a = new Account(r.GetInt32(0), r.GetString(1), r.GetString(2));
+        return a.Id == accountId ? a : null;
+    }
+
+    public Account? Find(string userName)
+    {
+        using var c = _db.Connect();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT id, uid FROM accounts WHERE user_name = $n";
+        cmd.Parameters.AddWithValue("$n", userName);
+        using var r = cmd.ExecuteReader();
+        return r.Read() ? new Account(r.GetInt32(0), userName, r.GetString(1)) : null;
+    }
+
+    /// <summary>The account's save, as the JSON text it was stored with, or null.</summary>
+    public string? GetSave(int accountId)
+    {
+        using var c = _db.Connect();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT save_json FROM saves WHERE account_id = $a";
+        cmd.Parameters.AddWithValue("$a", accountId);
+        return cmd.ExecuteScalar() as string;
+    }
+
+    /// <summary>Stores (or replaces) the account's save as the JSON text given.</summary>
+    public void PutSave(int accountId, string json)
+    {
+        Newtonsoft.Json.Linq.JObject.Parse(json);
+        using var c = _db.Connect();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = """
+            INSERT INTO saves (account_id, save_json, updated_at) VALUES ($a, $j, $t)
+            ON CONFLICT(account_id) DO UPDATE SET save_json = excluded.save_json, updated_at = excluded.updated_at
+            """;
+        cmd.Parameters.AddWithValue("$a", accountId);
+        cmd.Parameters.AddWithValue("$j", json);
+        cmd.Parameters.AddWithValue("$t", Now);
+        cmd.ExecuteNonQuery();
+    }
+}

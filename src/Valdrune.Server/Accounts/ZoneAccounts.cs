@@ -1,0 +1,53 @@
+using System.Runtime.CompilerServices;
+using Newtonsoft.Json.Linq;
+using Valdrune.Server.Sockets;
+using Vosk;
+
+namespace Valdrune.Server.Accounts;
+
+/// <summary>Which account each socket session logged in as.</summary>
+public static class SessionAccounts
+{
+    sealed class Box { public Account? Account; }
+
+    static readonly ConditionalWeakTable<ZoneSession, Box> s_accounts = new();
+
+    public static Account? Of(ZoneSession session) => s_accounts.TryGetValue(session, out var b) ? b.Account : null;
+
+    internal static void Bind(ZoneSession session, Account account) => s_accounts.GetOrCreateValue(session).Account = account;
+}
+
+/// <summary>The socket login's check: the voucher must be one this server issued, unexpired, to the account it names.</summary>
+public sealed class VoucherLoginCheck : IZoneLoginCheck
+{
+    public const string RefusedTips = "登录已失效，请重新登录";
+
+    public Task<string?> CheckAsync(ZoneRequest request, JObject voucher)
+    {
+        var key = voucher["key"]?.Type == JTokenType.String ? (string?)voucher["key"] : null;
+        var id = voucher["id"]?.Type == JTokenType.Integer ? (int)voucher["id"]! : 0;
+        var account = key == null ? null : new AccountStore(request.Context.Database).CheckVoucher(key, id);
+        if (account == null) return Task.FromResult<string?>(RefusedTips);
+        SessionAccounts.Bind(request.Session, account);
+        return Task.FromResult<string?>(null);
+    }
+}
+
+/// <summary>Save download (104): the account's stored save, or a success without one for a new character.</summary>
+public sealed class GetSaveDateHandler : IZoneMessageHandler
+{
+    public const string NoAccountTips = "请先登录";
+
+    public WS_Enum Message => WS_Enum.WS_CK_GetSaveDate;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var account = SessionAccounts.Of(request.Session);
+        if (account == null) return Task.FromResult<string?>(ZoneRequest.Write(new WS_NormalRC { isSuc = false, tips = NoAccountTips }));
+        var save = new AccountStore(request.Context.Database).GetSave(account.Id);
+        var reply = new JObject { ["isSuc"] = true };
+        // The save goes out as the very text it was stored with.
+        if (save != null) reply["vosk_sd"] = new JRaw(save);
+        return Task.FromResult<string?>(reply.ToString(Newtonsoft.Json.Formatting.None));
+    }
+}
