@@ -87,7 +87,7 @@ public class CopyAndRegistryTests
         Assert.NotSame(ck, copy.ck_sd);
         Assert.Equal(5, copy.ck_sd.m_oPlayer.getDicNum("根骨"));
         Assert.Same(online, copy.ck_sd.vosk_sd);
-        Assert.Same(online, copy.m_oPlayer.sd);
+        Assert.Same(online, copy.m_oPlayer.GetSD());
         Assert.Null(copy.ck_sd.m_oMaTime);
 
         var clone = ck.Clone();

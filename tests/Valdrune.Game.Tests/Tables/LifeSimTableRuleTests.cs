@@ -317,22 +317,27 @@ public class LifeSimTableRuleTests
         s.Write("/General/config_data_setting.json", "{\"data\":{\"宠物是否满技能\":{\"num\":1}}}");
         s.Write("/General/config_chongwu.json", "{\"data\":{\"1\":{\"name\":\"狼\",\"gengu\":100,\"wg_list\":[\"掌\"]},\"2\":{\"name\":\"狐\",\"wg_list\":[\"掌\",\"无\"]}}}");
         s.Write("/General/config_gf_gen.json", "{\"data\":{\"掌\":{\"name\":\"掌\",\"wuhang\":\"火\",\"type\":\"武技\"}}}");
+        // Learning a technique asks the catalogue for its kind: the shipped catalogue serves.
+        s.Write(ManageExplains.File, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "config_explain.json")));
+        ManageExplains.ResetForTests();
         JingJieG.GI().Init();
         DataSettingG.GI().Init();
         ChongWuG.GI().Init();
         GongFaGenG.GI().Init();
         ChongWuG.GI().InitOver();
+        // The generated techniques join the catalogue, so learning one files it under its kind.
+        ExplainCS.InitEnd();
         Assert.Contains(s.Problems, p => p.Contains("xw_zz_d InitOver error (无)"));
         Assert.Equal(new[] { "狼", "狐" }, ChongWuG.GI().get使用功法dic("掌").Select(r => r.name));
         Assert.Equal(new[] { "狼", "狐" }, GongFaGenG.GI().getJJ_D4Name("掌第一层").list_use_cw);
         var p1 = ChongWuG.GI().getRandD("狼", 1000);
-        var roll = p1.m_oCW_D.d_.dic_gen_zz["根骨"];
+        var roll = p1.m_oCW_D.d.dic_gen_zz["根骨"];
         Assert.InRange(roll, 85, 115);
-        Assert.Equal(roll / 5, p1.m_oDicAdd["根骨"], 6);
-        Assert.Equal(1000, p1.m_oDicAdd["修为"]);
+        Assert.Equal(roll / 5, p1.GetDic()["根骨"], 6);
+        Assert.Equal(1000, p1.GetDic()["修为"]);
         Assert.Equal(1, p1.getWG_LV_Num("掌第二层"));
         var p2 = ChongWuG.GI().getRandD("狼", 2000);
-        Assert.Equal(p2.m_oCW_D.d_.dic_gen_zz["根骨"] * 4 / 5, p2.m_oDicAdd["根骨"], 6);
+        Assert.Equal(p2.m_oCW_D.d.dic_gen_zz["根骨"] * 4 / 5, p2.GetDic()["根骨"], 6);
         Assert.Equal(1, p2.getWG_LV_Num("掌第二层"));
         Assert.Equal(4, new ChongWuOneD().get_zz_dic().Count);
     }

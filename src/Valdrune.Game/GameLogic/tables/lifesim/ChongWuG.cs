@@ -87,7 +87,7 @@ namespace Quorvale
             pd.setName(n);
             var row = fixedRow ?? getD4Name(n);
             if (row == null) return pd;
-            pd.m_oCW_D = new PD_CW_D { xw = xw, d_ = row.get_rand_zz_d() };
+            pd.m_oCW_D = new PD_CW_D { xw = xw, d = row.get_rand_zz_d() };
             addDic4PD(xw, pd, pd.m_oCW_D.getGen_ZZ_Dic());
             row.learnWG(xw, pd, fixedRow);
             return pd;
@@ -95,8 +95,9 @@ namespace Quorvale
 
         public M_PData addDic4PD(double xw, M_PData pd, Dictionary<string, double> zz)
         {
-            pd.m_oDicAdd = new Dictionary<string, double>();
-            addDic4PD(xw, zz, pd.m_oDicAdd);
+            var add = new Dictionary<string, double>();
+            addDic4PD(xw, zz, add);
+            pd.SetDic(add);
             return pd;
         }
 
