@@ -11,6 +11,8 @@ public class ControllerStartTests : IDisposable
 {
     readonly CoreWorld _world = new();
     readonly HeadlessHost _host = new();
+    // the start-up publishes its own forging registry; later tests get the one they had
+    readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
 
     public ControllerStartTests()
     {
@@ -28,6 +30,8 @@ public class ControllerStartTests : IDisposable
     public void Dispose()
     {
         _host.Reset();
+        LianQi_Ma.m_sLianQi_Ma = _prevLQ;
+        FuBenD_Ma.m_sFuBenD_Ma = null;
         Manage.m_oWS_Run = null;
         Manage.m_oWS_Thread = null;
         Manage.m_sManage = null;

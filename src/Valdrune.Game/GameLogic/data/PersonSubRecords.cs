@@ -274,7 +274,7 @@ namespace Vosk
     /// <summary>A person's pet: its pet-table row and cultivation.</summary>
     public class PD_CW_D
     {
-        public ChongWuOneD d;
+        public Quorvale.ChongWuOneD d;
         public double xw;
 
         public Dictionary<string, double> getGen_ZZ_Dic() => d?.getGen_ZZ_Dic(xw) ?? new Dictionary<string, double>();

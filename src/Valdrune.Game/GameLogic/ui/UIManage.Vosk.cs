@@ -1,15 +1,9 @@
 using System;
-using System.Collections.Generic;
 using Valdrune.Platform;
 using Valdrune.Platform.UI;
 
 namespace Vosk
 {
-    public class WinClickShow
-    {
-        public enum ClickType { 默认 = 0 }
-    }
-
     /// <summary>
     /// Window manager of the online world. Centre texts go to the life-simulation manager, so both layers share
     /// one queue; confirmation windows, the wait indicator and number badges are made here.
@@ -26,17 +20,6 @@ namespace Vosk
 
         public static UIManage GI() => m_sManageUI;
 
-        /// <summary>The last explanation asked for; the explanation window belongs to the window system.</summary>
-        public ExplainShowD lastExplain;
-        public Vector3 lastExplainPos;
-
-        public void ShowExplain(Vector3 pos, Vector2 size, List<global::SWBPOneClickType> buttons, string title, string content, string type,
-            WinClickShow.ClickType cb, string AddV, string xinJing, TaoZhuangShowD tz_d, bool isShowSlider, Action startEndCB)
-        {
-            lastExplainPos = pos;
-            lastExplain = new ExplainShowD { title = title, content = content, type = type, addV = AddV, xinJing = xinJing, tz_d = tz_d, buttons = buttons };
-        }
-
         public override void Awake()
         {
             if (m_oParent == null) m_oParent = Quorvale.UiKit.DefaultRoot()?.transform;
@@ -47,6 +30,17 @@ namespace Vosk
         public override void OnDestroy()
         {
             if (ReferenceEquals(m_sManageUI, this)) m_sManageUI = null;
+        }
+
+        /// <summary>The last explanation asked for; the explanation window itself comes with the item screens.</summary>
+        public ExplainShowD lastExplain;
+        public Vector3 lastExplainPos;
+
+        public void ShowExplain(Vector3 pos, Vector2 size, System.Collections.Generic.List<SWBPOneClickType> buttons, string title, string content, string type,
+            WinClickShow.ClickType cb, string AddV, string xinJing, TaoZhuangShowD tz_d, bool isShowSlider, Action startEndCB)
+        {
+            lastExplainPos = pos;
+            lastExplain = new ExplainShowD { title = title, content = content, type = type, addV = AddV, xinJing = xinJing, tz_d = tz_d, buttons = buttons };
         }
 
         public void ShowCenterText(string s, bool isBattleShow = false) =>

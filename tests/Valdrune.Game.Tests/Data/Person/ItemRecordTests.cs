@@ -28,8 +28,8 @@ public class ItemRecordTests
     public void A_forged_instance_adds_the_level_share_of_its_range_mid_point()
     {
         using var w = new PersonWorld();
-        LianQi_Ma.m_sLianQi_Ma.data[7].AddK.Add("法攻");
-        LianQi_Ma.m_sLianQi_Ma.data[7].AddMMD.Add(new MinMaxD { min = 0, max = 5 });
+        LianQi_Ma.m_sLianQi_Ma.id_data["7"].AddK.Add("法攻");
+        LianQi_Ma.m_sLianQi_Ma.id_data["7"].AddMMD.Add(new MinMaxD { min = 0, max = 5 });
         var g = new GoodsInfoData { lv = 10, gi_id = PersonWorld.ForgedId(1), gi_type = "炼器", addKey = new List<string> { "物攻", "法攻" }, addValue = new List<int> { 10, 3 } };
         Assert.Equal(new[] { 22, 4 }, g.getSumAddV(null));
         Assert.Equal("物攻+22", g.getAddKeyV_S(null, 1, false));

@@ -19,7 +19,7 @@ public class PersonJsonTests
       },
       ""m_uBodyExp"": 1200.5,
       ""m_uXiuZhenExp"": 300.0,
-      ""m_oCW_D"": { ""d"": { ""id"": ""3"", ""name"": ""灵狐"", ""dic_gen_zz"": { ""悟性"": 4.0 } }, ""xw"": 50.0 },
+      ""m_oCW_D"": { ""d"": { ""name"": ""灵狐"", ""dic_gen_zz"": { ""悟性"": 4.0 } }, ""xw"": 50.0 },
       ""id"": 42,
       ""m_uB_ZhiZi"": 10,
       ""m_uX_ZhiZi"": 12,

@@ -26,9 +26,9 @@ public sealed class PersonWorld : IDisposable
         ManageExplains.ResetForTests();
         ManageExplains.GI();
         LianQi_Ma.m_sLianQi_Ma = new LianQi_Ma();
-        LianQi_Ma.m_sLianQi_Ma.data[7] = new LianQiOne_D
+        LianQi_Ma.m_sLianQi_Ma.id_data["7"] = new LianQiOne_D
         {
-            id = 7, name = "玄铁剑", type = "武器", AddK = { "物攻" }, AddMMD = { new MinMaxD { min = 20, max = 31 } },
+            id = "7", name = "玄铁剑", type = "武器", AddK = { "物攻" }, AddMMD = { new MinMaxD { min = 20, max = 31 } },
         };
         XiuLianWuGong.m_sXiuLianWuGong = new XiuLianWuGong();
         XiuLianWuGong.m_sXiuLianWuGong.SetNeeds(10, 10, 10, 10, 10, 10, 10, 10, 10, 10);
