@@ -206,19 +206,20 @@ namespace Vosk
             var t = m_oWS_Thread;
             if (t == null) return;
             DebugLog.Log("开始关闭线程");
-            lock (t)
+            // No lock on the thread object: an ending thread needs that monitor, so holding it here kept the
+            // thread alive for as long as the wait lasted. The wait is bounded, so quitting never hangs.
+            try
             {
-                try
+                var until = DateTime.UtcNow + Manage.ThreadStopTimeOut;
+                while (t.IsAlive && DateTime.UtcNow < until)
                 {
-                    while (t.IsAlive)
-                    {
-                        // The thread leaves its wait loop once it is no longer in the runner's set or the quit flag is up.
-                        s_run?.ReConnect(true);
-                        t.Join(15);
-                    }
+                    // The thread leaves its wait loop once it is no longer in the runner's set or the quit flag is up.
+                    s_run?.ReConnect(true);
+                    t.Join(15);
                 }
-                catch (Exception e) { DebugLog.Log(e.Message); }
+                if (t.IsAlive) DebugLog.LogWarning("socket thread did not end in time");
             }
+            catch (Exception e) { DebugLog.Log(e.Message); }
             DebugLog.Log("已关闭");
             m_oWS_Thread = null;
         }
