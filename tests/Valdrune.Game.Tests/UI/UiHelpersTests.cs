@@ -106,7 +106,7 @@ public class ColourTextTests
 public class LabelColourTests
 {
     [Fact]
-    public void A_label_shows_its_pieces_in_order_each_in_its_own_colour_and_an_empty_list_clears_it()
+    public void A_label_shows_its_runs_in_order_each_in_its_own_colour_and_an_empty_list_clears_it()
     {
         using var w = new UiWorld();
         var l = UiKit.Label(w.RootGo, "L", "old", 24, UiStyle.TextColor, 1);

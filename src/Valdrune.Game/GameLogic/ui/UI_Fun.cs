@@ -20,7 +20,7 @@ public enum ColorE
 
 namespace Vosk
 {
-    /// <summary>A piece of label text with its colour; a label shows a list of them one after another.</summary>
+    /// <summary>A run of label text with its colour; a label shows a list of them one after another.</summary>
     public class UILabelColorD
     {
         public Color color = Color.white;
@@ -98,7 +98,7 @@ namespace Vosk
 
         public static string getColorL4Debug(float r, float g, float b, float a, string s) => getColorL4Debug(new Color(r, g, b, a), s);
 
-        /// <summary>Sets the label to the pieces one after another, each in its own colour.</summary>
+        /// <summary>Sets the label to the runs one after another, each in its own colour.</summary>
         public static void labelSetString(UILabel l, List<UILabelColorD> list)
         {
             var sb = new StringBuilder();
@@ -112,7 +112,7 @@ namespace Vosk
 
 namespace Quorvale
 {
-    /// <summary>A piece of label text with its colour (the life-simulation twin).</summary>
+    /// <summary>A run of label text with its colour (the life-simulation twin).</summary>
     public class UILabelColorD
     {
         public Color color = Color.white;
