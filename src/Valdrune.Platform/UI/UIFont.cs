@@ -33,6 +33,14 @@ public sealed class UIFont
     readonly Dictionary<long, int> _kern = new();
     readonly Dictionary<int, (int ascent, int descent, int lineHeight)> _metrics = new();
 
+    /// <summary>
+    /// Raised (on the main thread) when a renderer had to rebuild a font's glyph texture, so text drawn
+    /// from the old texture can be refreshed.
+    /// </summary>
+    public static event Action<UIFont> textureRebuilt;
+
+    public static void NotifyTextureRebuilt(UIFont font) => textureRebuilt?.Invoke(font);
+
     public UIFont(string name, IReadOnlyList<string> files, IReadOnlyList<byte[]> data)
     {
         if (files.Count == 0 || files.Count != data.Count) throw new ArgumentException("A font needs at least one file and its bytes.");

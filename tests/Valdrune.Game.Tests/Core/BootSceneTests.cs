@@ -25,6 +25,7 @@ public class BootSceneTests : IAsyncLifetime
             ConfigDir = AppPaths.Config,
         });
         _host = new HeadlessHost();
+        Valdrune.Platform.UI.UIToolkit.ResetState();
         Loading.m_oTeskVersionData = null;
         ADS_KV.ResetForTests();
         GameScenes.Register();
@@ -33,6 +34,7 @@ public class BootSceneTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         _host.Reset();
+        Valdrune.Platform.UI.UIToolkit.ResetState();
         Loading.CheckTimeOutMs = 15000;
         await _server.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
@@ -97,7 +99,8 @@ public class BootSceneTests : IAsyncLifetime
         Assert.NotNull(loading.m_oWin);
         Assert.Equal(Valdrune.Server.Http.Funs.CheckVersion.UpdateTitle, loading.m_oWin.m_sTitle);
         Assert.False(loading.m_oWin.CancelShown);
-        Assert.Equal("确定", loading.m_oWin.OkLabel);
+        // The button reads the current language's word for OK.
+        Assert.Equal(多语言.GI().S("确定"), loading.m_oWin.OkLabel);
         Assert.Null(loading.ao);
 
         Tap(loading.m_oWin.OkCentre);

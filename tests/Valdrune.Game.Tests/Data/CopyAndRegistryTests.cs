@@ -87,7 +87,7 @@ public class CopyAndRegistryTests
         Assert.NotSame(ck, copy.ck_sd);
         Assert.Equal(5, copy.ck_sd.m_oPlayer.getDicNum("根骨"));
         Assert.Same(online, copy.ck_sd.vosk_sd);
-        Assert.Same(online, copy.m_oPlayer.sd);
+        Assert.Same(online, copy.m_oPlayer.GetSD());
         Assert.Null(copy.ck_sd.m_oMaTime);
 
         var clone = ck.Clone();
@@ -123,16 +123,18 @@ public class CopyAndRegistryTests
         Assert.Same(GIC.G<CountedManager>(), GIC.G<CountedManager>());
         Assert.Equal(1, CountedManager.made);
 
+        var host = new Valdrune.Platform.HeadlessHost();
         GIM.Clear();
         Assert.Null(GIM.G<Screen>());
-        var first = new Screen();
-        first.Start();
+        var first = new Valdrune.Platform.GameObject("first").AddComponent<Screen>();
+        host.Step();
         Assert.Same(first, GIM.G<Screen>());
-        var second = new Screen();
-        second.Start();
+        var second = new Valdrune.Platform.GameObject("second").AddComponent<Screen>();
+        host.Step();
         Assert.Same(second, GIM.G<Screen>());
         second.Remove();
         Assert.Null(GIM.G<Screen>());
+        host.Reset();
         GIM.Clear();
         Assert.Null(GIM.G<Screen>());
     }

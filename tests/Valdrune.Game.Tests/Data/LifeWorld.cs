@@ -28,7 +28,21 @@ public sealed class LifeWorld : IDisposable
         GIC.G<PropertyData>().Init();
     }
 
-    public static void UseTalents(string json) => GIC.G<PD_Buff>().m_oData = StandInTableD<PD_BuffOneD>.Parse(json);
+    public static void UseTalents(string json) => LoadTalents(json);
+
+    /// <summary>Makes a talent table of the given rows (no clicker-derived rows).</summary>
+    static void LoadTalents(string json)
+    {
+        var d = G_Fun.getObFromJosn<PD_BuffD>(json) ?? new PD_BuffD();
+        d.data ??= new Dictionary<string, PD_BuffOneD>();
+        d.name_data = new Dictionary<string, PD_BuffOneD>();
+        foreach (var kv in d.data)
+        {
+            kv.Value.id ??= kv.Key;
+            if (kv.Value.name != null) d.name_data.Add(kv.Value.name, kv.Value);
+        }
+        GIC.G<PD_Buff>().m_oData = d;
+    }
 
     /// <summary>A started save with an empty character, current.</summary>
     public static SaveData NewSave()

@@ -93,10 +93,10 @@ public class TalentAndRandomTests
         using var w = new LifeWorld();
         LifeWorld.UseTalents(Talents(4));
         var table = GIC.G<PD_Buff>().m_oData;
-        var chestOnly = table.Get("T1");
+        var chestOnly = table.name_data["T1"];
         chestOnly.from_type = "Buff";
         chestOnly.from_go = new Pellcrest.DJ_BuffOne { 仅百宝箱 = true };
-        var runtime = table.Get("T2");
+        var runtime = table.name_data["T2"];
         runtime.from_type = "属性";
         runtime.from_go = new Pellcrest.扩展人物属性One { is_runtime = true };
         for (var i = 0; i < 50; i++)

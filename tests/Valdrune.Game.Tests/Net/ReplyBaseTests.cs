@@ -11,13 +11,19 @@ public class ReplyBaseTests : IDisposable
 
     public ReplyBaseTests()
     {
+        Valdrune.Platform.UI.UIToolkit.ResetState();
+        Quorvale.GIM.Clear();
         new GameObject("Loom").AddComponent<Quorvale.Loom>();
+        Valdrune.Platform.UI.UIRoot.Create();
+        new GameObject("UIManage").AddComponent<Quorvale.UIManage>();
         _host.Step();
     }
 
     public void Dispose()
     {
         _host.Reset();
+        Valdrune.Platform.UI.UIToolkit.ResetState();
+        Quorvale.GIM.Clear();
         _world.Dispose();
     }
 

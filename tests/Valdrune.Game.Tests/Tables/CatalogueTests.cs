@@ -268,11 +268,19 @@ public class CatalogueTests
         using var scope = new TableScope(temp: true);
         var c = Build(scope);
         int before = c.oExplainsDataList.data.Count;
-        var g = new GoodsInfoData { gi_id = "forged-1", gi_type = "武器" };
-        c.addExp4LianQi(g);
-        c.addExp4LianQi(g);
-        Assert.Equal(before + 1, c.oExplainsDataList.data.Count);
-        Assert.Equal("武器", c.getExplainByName("forged-1").type);
+        var saved = LianQi_Ma.m_sLianQi_Ma;
+        LianQi_Ma.m_sLianQi_Ma = new LianQi_Ma();
+        try
+        {
+            LianQi_Ma.m_sLianQi_Ma.id_data["7"] = new LianQiOne_D { id = "7", name = "玄铁剑", type = "武器" };
+            var id = Vosk.G_Fun.getObToJosn(new LianQiID { lq_id = 7, pd_id = 1 });
+            var g = new GoodsInfoData { gi_id = id, gi_type = "炼器" };
+            c.addExp4LianQi(g);
+            c.addExp4LianQi(g);
+            Assert.Equal(before + 1, c.oExplainsDataList.data.Count);
+            Assert.Equal("武器", c.getExplainByName(id).type);
+        }
+        finally { LianQi_Ma.m_sLianQi_Ma = saved; }
     }
 
     [Fact]

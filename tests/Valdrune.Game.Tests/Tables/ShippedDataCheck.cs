@@ -22,12 +22,35 @@ public class ShippedDataCheck
         ("jobs", () => JobTypeData.GI().Init()),
         ("practices", () => PracticeData.GI().Init()),
         ("jobs linked to practices", () => JobTypeData.GI().initOver()),
+        ("clicker tables", Pellcrest.数值平衡调节.initData),
+        ("data set", () => GIC.G<UpdateEventG>().m_oData = new UpdateEventD { prop_s = Asset("/General/config_property.json"), event_s = Asset("/General/config_event.json"), exp_s = Asset("/General/config_exp.json"), buff_s = Asset("/General/config_pd_buff.json") }),
+        ("data settings", () => DataSettingG.GI().Init()),
+        ("properties", () => GIC.G<PropertyData>().Init()),
+        ("talents", () => GIC.G<PD_Buff>().Init()),
+        ("races", () => RaceG.GI().Init()),
+        ("rank bands", () => RankG.GI().Init()),
+        ("tasks", () => TaskG.GI().Init()),
+        ("pets", () => ChongWuG.GI().Init()),
+        ("realms", () => JingJieG.GI().Init()),
+        ("maps", () => MapG.GI().Init()),
+        ("market", () => MarketG.GI().Init()),
+        ("actions", () => ActionG.GI().Init()),
+        ("actions checked", () => ActionG.GI().InitOver()),
         ("technique generator", () => GongFaGenG.GI().Init()),
+        ("generated properties", () => GIC.G<PropertyData>().InitOver()),
+        ("portraits", () => TouXiangD.GI().Init()),
+        ("tutorial steps", () => { BeginXXYD.ResetForTests(); BeginXXYD.GI().Init(); }),
+        ("tasks checked", () => TaskG.GI().InitOver()),
+        ("pets checked", () => ChongWuG.GI().InitOver()),
+        ("shipped talent copies agree", CheckTalentCopies),
+        ("names the life-simulation tables point to exist", CheckLifeSimNames),
         ("skill registry", () => ManageWuGong.GI().onStart()),
         ("content catalogue", () => ManageExplains.GI().onStart()),
         ("catalogue type indexes", () => ManageExplains.GI().InitEnd()),
         ("online realm ladders", () => XiuLianJingJie.GI().Start()),
         ("catalogue realm cap", () => ManageExplains.GI().GameInitEnd()),
+        ("generated techniques in the catalogue", ExplainCS.InitEnd),
+        ("market goods in the catalogue", () => MarketG.GI().initOver()),
         ("sects", () => ZongMenG.GI().Init()),
         ("sect positions", () => ZM_PosG.GI().Init()),
         ("properties named by the tables exist", CheckPropertyNames),
@@ -90,6 +113,44 @@ public class ShippedDataCheck
                 if (!names.Contains(k)) TableIO.Bad("sect " + zm.name + ": no property " + k);
         foreach (var row in GongFaGenG.GI().m_oData.data.Values)
             if (!names.Contains(row.wuhang + "灵根")) TableIO.Bad("technique " + row.name + ": no spirit root " + row.wuhang + "灵根");
+    }
+
+    static string Asset(string rel) => File.ReadAllText(TableIO.AssetPath(rel));
+
+    static void CheckTalentCopies()
+    {
+        if (File.ReadAllText(TableIO.AssetPath("/config_pd_buff.json")) != File.ReadAllText(TableIO.AssetPath("/General/config_pd_buff.json")))
+            TableIO.Bad("config_pd_buff.json and /General/config_pd_buff.json differ");
+    }
+
+    static void CheckLifeSimNames()
+    {
+        var ev = JObject.Parse(GIC.G<UpdateEventG>().getEventS());
+        var events = new HashSet<string>(((JObject)ev["data"]).Properties().Select(p => (string)p.Value["name"]));
+        var props = GIC.G<PropertyData>();
+        foreach (var t in TaskG.GI().getDic().Values)
+        {
+            if (t.event_cb != null && !events.Contains(t.event_cb)) TableIO.Bad("task " + t.name + ": no event " + t.event_cb);
+            foreach (var k in (t.add_k ?? new List<string>()).Concat(t.need_k ?? new List<string>()))
+                if (props.getD4Name(k) == null && k != "积分") TableIO.Bad("task " + t.name + ": no property " + k);
+        }
+        foreach (var b in GIC.G<PD_Buff>().getDic().Values)
+        {
+            if (b.end_event != null && !events.Contains(b.end_event)) TableIO.Bad("talent " + b.name + ": no event " + b.end_event);
+            foreach (var k in b.add_n ?? new List<string>())
+                if (props.getD4Name(k) == null) TableIO.Bad("talent " + b.name + ": no property " + k);
+        }
+        foreach (var r in RaceG.GI().m_oData.data.Values)
+            foreach (var k in r.init_k ?? new List<string>())
+                if (props.getD4Name(k) == null) TableIO.Bad("race " + r.name + ": no property " + k);
+        foreach (var m in MapG.GI().getDic().Values)
+            foreach (var c in m.monster ?? new List<string>())
+                if (ChongWuG.GI().getD4Name(c) == null) TableIO.Bad("map " + m.name + ": no creature " + c);
+        foreach (var p in ((JObject)ev["data"]).Properties())
+            foreach (var keys in p.Value["fix_k"]?.Values<string>() ?? Enumerable.Empty<string>())
+                foreach (var k in keys.Split('~'))
+                    if (k != "无" && props.getD4Name(k) == null && !events.Contains(k) && GIC.G<PD_Buff>().getD4Name(k) == null)
+                        TableIO.Bad("event " + p.Value["name"] + ": no key " + k);
     }
 
     static void CheckMaterials()

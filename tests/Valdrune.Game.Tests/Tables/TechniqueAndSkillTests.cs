@@ -167,7 +167,7 @@ public class TechniqueGeneratorTests
         using var scope = new TableScope(temp: true);
         Load(scope, TwoRows, 1);
         var sd = new Vosk.SaveData { ck_sd = new Quorvale.SaveData { m_oPlayer = new Quorvale.MP_Data() }, m_oPlayer = new M_PData() };
-        sd.m_oPlayer.dic_wg_lv["烈焰掌第一层"] = 2;
+        sd.m_oPlayer.AddWuGong4Bag("武技", "烈焰掌第一层", 2);
         scope.Write(ManageExplains.File, "{\"data\":{\"1\":{\"name\":\"灵草\"},\"2\":{\"name\":\"陨铁\"}}}");
         ManageExplains.ResetForTests();
         new GongFaGenLearn("烈焰掌第一层", true, sd).AddLV("测试");

@@ -6,6 +6,9 @@ public static class GameScenes
 {
     public const string Boot = "boot";
     public const string Main = "quorvale";
+    /// <summary>The main scene with its window managers and one confirmation window open (for looking at windows).</summary>
+    public const string ConfirmDemo = "confirm-demo";
+    public const string ConfirmDemoText = "确定要离开宗门吗？离开后三十日内不能再加入其他宗门。";
 
     public const string BootStatusText = Loading.CheckingText;
 
@@ -13,6 +16,7 @@ public static class GameScenes
     {
         SceneManager.Register(Boot, BuildBoot);
         SceneManager.Register(Main, BuildMain);
+        SceneManager.Register(ConfirmDemo, BuildConfirmDemo);
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>
@@ -41,5 +45,18 @@ public static class GameScenes
         new GameObject("Loom").AddComponent<Loom>();
         new GameObject("ManageMsg").AddComponent<ManageMsg>();
         new GameObject("ManagerBattle").AddComponent<Vosk.ManagerBattle>();
+    }
+
+    static void BuildConfirmDemo(Scene scene)
+    {
+        BuildMain(scene);
+        var root = Valdrune.Platform.UI.UIRoot.Create();
+        // A stand-in main screen behind the window: a paper page with a title.
+        var page = UiKit.Sprite(root.gameObject, "MainPage", "主界面", Valdrune.Platform.UI.UiStyle.PaperDark, 720, 1600, 0);
+        UiKit.Label(page.gameObject, "Title", "Valdrune", Valdrune.Platform.UI.UiStyle.FontLarge, Valdrune.Platform.UI.UiStyle.TitleColor, 1, 0, 520);
+        var ui = new GameObject("UIManage").AddComponent<Quorvale.UIManage>();
+        new GameObject("VoskUIManage").AddComponent<Vosk.UIManage>();
+        new GameObject("CharacterManage").AddComponent<CharacterManage>();
+        ui.ShowConfirmWin(ConfirmDemoText, null, null, "确定", "取消");
     }
 }

@@ -14,7 +14,7 @@ namespace Quorvale
         {
             if (sd == null) return;
             if (sd.ck_sd != null) sd.ck_sd.vosk_sd = sd;
-            if (sd.m_oPlayer != null) sd.m_oPlayer.sd = sd;
+            sd.m_oPlayer?.SetSD(sd);
             FlushCK_SD(sd.ck_sd);
         }
 

@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 namespace Quorvale
 {
     /// <summary>Result flags of a change of a named number.</summary>
@@ -12,6 +13,19 @@ namespace Quorvale
     public class AddPD_NumGo
     {
         public bool isFlush;
+        /// <summary>Extra additions collected per key: (talent name, amount, type).</summary>
+        public Dictionary<string, List<(string n, double v, int type)>> dic_buff_add = new Dictionary<string, List<(string, double, int)>>();
+        public List<string> list_end = new List<string>();
+
+        public void AddBuff(string k, string n, double v, int type)
+        {
+            if (k == null) return;
+            if (!dic_buff_add.TryGetValue(k, out var l)) dic_buff_add[k] = l = new List<(string, double, int)>();
+            l.Add((n, v, type));
+        }
+
+        /// <summary>Applies the additions collected for a key (least form: records that the key was finished).</summary>
+        public void AddBuffEnd(string k) => list_end.Add(k);
     }
 
     public class CalRewardPassD

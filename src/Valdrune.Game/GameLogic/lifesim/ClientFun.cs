@@ -16,5 +16,12 @@ namespace Quorvale
         public static void DayEnd_Pre() { }
         public static void ShowEvent(EventOneD e, SaveData sd) { }
         public static void 成年() { }
+        /// <summary>Rebuilds the editor's tag lists after an editor change of a table.</summary>
+        public static void FlushEventD() { }
+        /// <summary>Texts shown as centre messages of the life-simulation screens, newest last.</summary>
+        public static readonly System.Collections.Generic.List<string> CenterTexts = new System.Collections.Generic.List<string>();
+        public static int FlushTaskNumCount;
+        public static void ShowCenterText(string s) => CenterTexts.Add(s);
+        public static void FlushTaskNum() => FlushTaskNumCount++;
     }
 }

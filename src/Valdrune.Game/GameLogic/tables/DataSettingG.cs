@@ -107,6 +107,9 @@ namespace Quorvale
 
         public DataSettingD m_oData;
 
+        /// <summary>True once the table has been read (the technique generator falls back to the file before that).</summary>
+        public bool IsLoaded => m_oData != null;
+
         public void Init()
         {
             var d = TableIO.Load<DataSettingD>(File);

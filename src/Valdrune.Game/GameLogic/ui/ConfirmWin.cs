@@ -40,7 +40,7 @@ namespace Quorvale
             bg.alpha = 0.6f;
             win.m_oBG = bg.gameObject.AddComponent<BtnC>();
 
-            var panel = UiKit.Sprite(go, "Panel", "弹窗底", UiStyle.Paper, PanelWidth, PanelHeight, 1);
+            var panel = UiKit.Sprite(go, "Panel", "弹窗底", UiStyle.PaperDark, PanelWidth, PanelHeight, 1);
             UIHitArea.Add(panel.gameObject); // taps on the panel itself are not background taps
             UiKit.Sprite(go, "TitleBar", "弹窗线", UiStyle.Gold, PanelWidth - 40, 6, 2, 0, PanelHeight / 2 - 30, SpriteType.Simple);
 

@@ -21,7 +21,8 @@ namespace Quorvale
 
         public override void Start()
         {
-            if (m_oFromGo) m_oFromGo.SetActive(false);
+            // A window removed before its first frame never hides its opener.
+            if (m_oFromGo && !m_bRemoved) m_oFromGo.SetActive(false);
             StartPos = transform.localPosition;
         }
 
@@ -77,15 +78,17 @@ namespace Vosk
     {
         public GameObject m_oFromGo;
         public Vector3 StartPos;
+        bool m_bRemoved;
 
         public override void Start()
         {
-            if (m_oFromGo) m_oFromGo.SetActive(false);
+            if (m_oFromGo && !m_bRemoved) m_oFromGo.SetActive(false);
             StartPos = transform.localPosition;
         }
 
         public virtual void Remove()
         {
+            m_bRemoved = true;
             Destroy(gameObject);
             if (m_oFromGo) m_oFromGo.SetActive(true);
         }

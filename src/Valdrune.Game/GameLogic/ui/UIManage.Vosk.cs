@@ -32,6 +32,17 @@ namespace Vosk
             if (ReferenceEquals(m_sManageUI, this)) m_sManageUI = null;
         }
 
+        /// <summary>The last explanation asked for; the explanation window itself comes with the item screens.</summary>
+        public ExplainShowD lastExplain;
+        public Vector3 lastExplainPos;
+
+        public void ShowExplain(Vector3 pos, Vector2 size, System.Collections.Generic.List<SWBPOneClickType> buttons, string title, string content, string type,
+            WinClickShow.ClickType cb, string AddV, string xinJing, TaoZhuangShowD tz_d, bool isShowSlider, Action startEndCB)
+        {
+            lastExplainPos = pos;
+            lastExplain = new ExplainShowD { title = title, content = content, type = type, addV = AddV, xinJing = xinJing, tz_d = tz_d, buttons = buttons };
+        }
+
         public void ShowCenterText(string s, bool isBattleShow = false) =>
             Quorvale.UIManage.GI()?.ShowCenterText(s, true, isBattleShow, true, null);
 

@@ -67,7 +67,7 @@ namespace Vosk
         public void TimeOver()
         {
             UIManage.ShowCenterTextAnyLayer(TimeOutText);
-            CK_WS_Ma.GI().Clear();
+            CK_WS_Ma.GI()?.Clear();
             end();
         }
 

@@ -14,7 +14,7 @@ namespace Vosk
         public static Func<SaveData, bool, Dictionary<string, int>> UseCountersOf = (sd, isCw) => null;
 
         /// <summary>The life-simulation character of the current online save.</summary>
-        public static Func<MP_Data> CurrentCharacter = () => ManageSave.getSaveData()?.ck_sd?.m_oPlayer;
+        public static Func<MP_Data> CurrentCharacter = () => ManageSave.GI().getSaveData()?.ck_sd?.m_oPlayer;
 
         /// <summary>Push 121: an item-use counter changes by the pushed amount, truncated to a whole number.</summary>
         public static void WS_CK_Flush_Add_Use(string d)
@@ -25,7 +25,7 @@ namespace Vosk
 
         public static void AddUse(WS_CK_Flush_Add_UseC c)
         {
-            var sd = ManageSave.getSaveData();
+            var sd = ManageSave.GI().getSaveData();
             if (sd == null || c == null || c.k == null) return;
             // With no battle pet the player's own counters change.
             var dic = (c.is_cw && sd.getBattleCW_D() != null ? UseCountersOf(sd, true) : null) ?? UseCountersOf(sd, false);

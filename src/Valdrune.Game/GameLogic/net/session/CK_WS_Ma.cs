@@ -184,7 +184,7 @@ namespace Vosk
         {
             if (sd == null) return;
             Manage.m_sID = sd.db_id.ToString();
-            ManageSave.SetSD(sd);
+            ManageSave.GI().SetSD(sd);
             Quorvale.SaveData.SetSD(sd.ck_sd);
             SD_CS.FlushSD(sd);
         }

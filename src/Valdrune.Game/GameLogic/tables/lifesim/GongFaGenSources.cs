@@ -15,18 +15,24 @@ namespace Quorvale
     {
         public const int 基础物攻 = 44, 基础魔攻 = 45, 功法_Lv0 = 63, 功法_Lv1 = 64, 功法_Lv2 = 65;
 
-        public static Func<int> MaxBigJJ = () => Realms().max;
-        public static Func<int, double> Span = jj => Realms().span.TryGetValue(jj, out var v) ? v : int.MinValue;
-        public static Func<int, double> SettingNum = no => Settings().TryGetValue(no, out var v) ? v : 0;
-        public static Func<string, List<string>> PetsUsing = name => null;
+        public static Func<int> MaxBigJJ;
+        public static Func<int, double> Span;
+        public static Func<int, double> SettingNum;
+        public static Func<string, List<string>> PetsUsing;
 
-        /// <summary>Back to the shipped-file readers (tests that replace a source call this afterwards).</summary>
+        static GongFaGenSources() => Reset();
+
+        /// <summary>
+        /// Back to the tables: the realm table, the numbered data settings and the pet table once they are loaded;
+        /// before that (a generator loaded on its own) the shipped realm and settings files and no pets.
+        /// Tests that replace a source call this afterwards.
+        /// </summary>
         public static void Reset()
         {
-            MaxBigJJ = () => Realms().max;
-            Span = jj => Realms().span.TryGetValue(jj, out var v) ? v : int.MinValue;
-            SettingNum = no => Settings().TryGetValue(no, out var v) ? v : 0;
-            PetsUsing = name => null;
+            MaxBigJJ = () => JingJieG.GI().IsLoaded ? JingJieG.GI().getMaxBigJJ() : Realms().max;
+            Span = jj => JingJieG.GI().IsLoaded ? JingJieG.GI().境界修为跨度(jj) : Realms().span.TryGetValue(jj, out var v) ? v : int.MinValue;
+            SettingNum = no => DataSettingG.GI().IsLoaded ? DataSettingG.GI().getNum4Name(no) : Settings().TryGetValue(no, out var v) ? v : 0;
+            PetsUsing = name => ChongWuG.GI().get使用功法dic(name)?.ConvertAll(r => r.name);
             Refresh();
         }
 

@@ -31,7 +31,7 @@ namespace Vosk
         public int maxJJ;
 
         /// <summary>The shared random generator of the online world's main thread.</summary>
-        public static Func<Random> Rand = () => Random.Shared;
+        public static Func<Random> Rand = () => Manage.getRand();
 
         /// <summary>Whether the current zone is a PK zone (the zone list's flag).</summary>
         public static Func<bool> IsPK_Zone = () => false;

@@ -65,5 +65,8 @@ namespace Vosk
         public int mofa_atk;
         public int body_def;
         public int mofa_def;
+        /// <summary>Battle power.</summary>
+        [Newtonsoft.Json.JsonIgnore] public int uFT;
+        [Newtonsoft.Json.JsonIgnore] public BattleRoleData_A m_oBRDA = new BattleRoleData_A();
     }
 }

@@ -2,12 +2,25 @@ using Quorvale;
 
 namespace Vosk
 {
+    /// <summary>A combatant's action set.</summary>
+    public class BattleRoleData_A
+    {
+        public System.Collections.Generic.Dictionary<string, BR_BaseAction> m_dicAction = new System.Collections.Generic.Dictionary<string, BR_BaseAction>();
+    }
+
     /// <summary>
     /// Battle formulas of the online world; so far only the coefficients they take from the numbered data
     /// settings when those are loaded.
     /// </summary>
     public static class Calculate
     {
+        // Battle power and the combat data of a person wait for the battle system; until then they read as 0 / empty.
+        public static int getBattleFT(M_PData d) => 0;
+
+        public static BattleRoleData getBRD_ByPData(M_PData d, bool isAddEquit, bool isShow) => new BattleRoleData();
+
+        public static int getBattleFT4WG(BattleRoleData d, BR_BaseAction a) => 0;
+
         public static double 玄天寺保护概率, 聚灵阵抵消伤害比例;
         public static double 基础气血, 基础真气, 基础物攻, 基础魔攻, 基础速度;
         public static double 气血_修为, 气血_根骨, 气血_悟性, 气血_魅力, 气血_敏捷;

@@ -2,6 +2,9 @@ using System.Collections.Generic;
 
 namespace Vosk
 {
+    /// <summary>The two realm ladders.</summary>
+    public enum XiuLianJingJieType { 炼体 = 0, 修真 = 1 }
+
     /// <summary>The online realm table ("/config_jingjie.json"): two ladders of realm rows and their indexes.</summary>
     public class XiuLianJingJie
     {
@@ -9,6 +12,9 @@ namespace Vosk
 
         static XiuLianJingJie s_instance;
         public static XiuLianJingJie GI() => s_instance ??= new XiuLianJingJie();
+
+        /// <summary>The loaded realm table (set when it has loaded).</summary>
+        public static XiuLianJingJie m_sXiuLianJingJie;
 
         public JingJieDataList m_oData;
 
@@ -34,6 +40,16 @@ namespace Vosk
                 else if (r.type == 0 && r.from > 9999 && (d.max_b_d == null || r.to > d.max_b_d.to)) d.max_b_d = r;
             }
             m_oData = d;
+            m_sXiuLianJingJie = this;
+        }
+
+        /// <summary>The first realm of the ladder, in table order, whose range holds num; the ladder's top with allowMax.</summary>
+        public JingJieOneData getD(int num, XiuLianJingJieType type, bool allowMax, bool isTo)
+        {
+            foreach (var r in m_oData.data.Values)
+                if (r.type == (int)type && r.from <= num && (isTo ? num <= r.to : num < r.to)) return r;
+            if (!allowMax) return null;
+            return type == XiuLianJingJieType.炼体 ? m_oData.max_b_d : m_oData.max_x_d;
         }
 
         /// <summary>The realm index of the ladder-1 index entry with the highest lowest cultivation; 0 before loading.</summary>

@@ -117,7 +117,16 @@ namespace Vosk
 
         /// <summary>The effect text of the item at a level.</summary>
         public string getAddKV(int lv, string heart, int lineCount, M_PData pd, bool skip, BR_BaseAction skill)
-            => string.IsNullOrEmpty(AddKey) ? "" : AddKey + " " + (AddValue * lv);
+            => string.IsNullOrEmpty(AddKey) ? "" : AddKey + " " + getAddV(lv);
+
+        public string getAddKV(int lv, int xinJing, int lineCount, M_PData pd, bool skip, BR_BaseAction skill)
+            => getAddKV(lv, xinJing.ToString(System.Globalization.CultureInfo.InvariantCulture), lineCount, pd, skip, skill);
+
+        /// <summary>The bonus value at a level.</summary>
+        public int getAddV(int lv) => AddValue * lv;
+
+        /// <summary>The description at a level.</summary>
+        public string getExplain(int lv, SaveData sd) => explain;
 
         /// <summary>A member-wise copy; lists are shared with the original.</summary>
         public explainsData Clone() => (explainsData)MemberwiseClone();

@@ -1,0 +1,84 @@
+using System.Collections.Generic;
+
+namespace Vosk
+{
+    /// <summary>Id of a forged instance; its compact JSON is the item's gi_id.</summary>
+    public class LianQiID
+    {
+        public int lq_id;
+        public int pd_id;
+        public int num;
+        public int t_quality;
+        public int s_e;
+        public string lq_type;
+        public bool isTest;
+    }
+
+    /// <summary>Id of a forging talisman; its compact JSON is the item's gi_id.</summary>
+    public class LianQiFuID
+    {
+        public int quality;
+        public int lv;
+        public int pd_id;
+        public int num;
+        public int s_e;
+    }
+
+    /// <summary>One line of a bag view.</summary>
+    public class FlushBagPassOne
+    {
+        public GoodsInfoData gid;
+        public double num;
+
+        public FlushBagPassOne(GoodsInfoData gid, double num)
+        {
+            this.gid = gid;
+            this.num = num;
+        }
+    }
+
+    /// <summary>Bound stock used by a subtraction.</summary>
+    public class FlushPD_BagRC
+    {
+        public double subBD;
+    }
+
+    /// <summary>Receives the record an add touched.</summary>
+    public class AddGoods4BagBack
+    {
+        public GoodsInfoData gid;
+    }
+
+    /// <summary>Asks for a forged record to be made and handed back, not stored.</summary>
+    public class AddGoodsPass
+    {
+        public bool is_un_add;
+        public GoodsInfoData get_gid;
+    }
+
+    public class ClickShowD
+    {
+        public bool is_gf_market;
+        public bool isShowSellS;
+        public bool isSell;
+    }
+
+    /// <summary>The set display of an item's tooltip.</summary>
+    public class TaoZhuangShowD
+    {
+        public string tz_n;
+    }
+
+    public static class BagL_Click
+    {
+        public static string get_GF(explainsData e, string xinJing, bool isHaveColor, bool isOnlyJJ, BR_BaseAction br) => "";
+
+        public static TaoZhuangShowD getTZ_Show(GoodsInfoData gid, ref string title, explainsData e, M_PData pd, string TagName) =>
+            string.IsNullOrEmpty(gid?.TZ_N) ? null : new TaoZhuangShowD { tz_n = gid.TZ_N };
+    }
+
+    public static class DianDangPuUI
+    {
+        public static double getDoNeedLS(explainsData ed, bool isSell) => ed.Sell_BD_LS;
+    }
+}
