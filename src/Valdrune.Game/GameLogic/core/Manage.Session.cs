@@ -19,6 +19,9 @@ namespace Vosk
         {
             Loom.QueueOnMainThread(() =>
             {
+                // Nothing will answer the waiting requests on a lost connection; without this the request
+                // guard would keep input off, and the dialog's buttons dead, for up to five seconds.
+                CK_WS_Ma.m_oWS_Run.Clear();
                 var ui = UIManage.GI();
                 var text = string.Format(ReLoginText, Load_KV.getQ_Qun());
                 if (ui == null)

@@ -20,6 +20,7 @@ namespace Vosk
         public static CK_WS_Ma m_sCK_WS_Ma;
         static Quorvale.WS_Run s_run;
         public static Thread m_oWS_Thread;
+        static readonly object s_threadLock = new object();
         public static Action battle_end_cb;
 
         /// <summary>The live runner; made on first use so requests before the scene starts find a closed socket.</summary>
@@ -108,7 +109,7 @@ namespace Vosk
         public void Login4Port()
         {
             var now = SysFun.getNowTimeInt();
-            if (now - last_login_t < LoginGapSeconds)
+            if ((long)now - last_login_t < LoginGapSeconds)
             {
                 DebugLog.Log(RepeatLoginLog);
                 return;
@@ -206,7 +207,8 @@ namespace Vosk
             var t = m_oWS_Thread;
             if (t == null) return;
             DebugLog.Log("开始关闭线程");
-            lock (t)
+            // A lock of its own: a thread whose object is locked by another thread cannot finish exiting.
+            lock (s_threadLock)
             {
                 try
                 {
