@@ -8,6 +8,7 @@ namespace Valdrune.Platform.UI;
 /// A TrueType font with fallbacks, measured with the same rasteriser the desktop renderer draws with,
 /// so a width measured headless is the width shown. The first file that has a glyph for a character wins.
 /// </summary>
+[SharedOnCopy]
 public sealed class UIFont
 {
     public const string LatinFile = "DejaVuSans.ttf";
@@ -32,6 +33,14 @@ public sealed class UIFont
     readonly Dictionary<long, Glyph> _glyphs = new();
     readonly Dictionary<long, int> _kern = new();
     readonly Dictionary<int, (int ascent, int descent, int lineHeight)> _metrics = new();
+
+    /// <summary>
+    /// Raised (on the main thread) when a renderer had to rebuild a font's glyph texture, so text drawn
+    /// from the old texture can be refreshed.
+    /// </summary>
+    public static event Action<UIFont> textureRebuilt;
+
+    public static void NotifyTextureRebuilt(UIFont font) => textureRebuilt?.Invoke(font);
 
     public UIFont(string name, IReadOnlyList<string> files, IReadOnlyList<byte[]> data)
     {

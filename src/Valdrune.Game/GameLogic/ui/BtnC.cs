@@ -136,7 +136,28 @@ namespace Vosk
             }
             DebugLog.Log(tag);
             if (tag == null || Array.IndexOf(s_silentTags, tag) >= 0) return;
-            if (TagActions.TryGetValue(tag, out var a)) a(this);
+            if (Array.IndexOf(s_materialTags, tag) >= 0) ShowMaterialSource();
+            else if (TagActions.TryGetValue(tag, out var a)) a(this);
+        }
+
+        /// <summary>Materials whose button explains where the material comes from.</summary>
+        static readonly string[] s_materialTags = { "方解石", "紫水晶", "珍珠云母" };
+
+        /// <summary>The tooltip of the catalogue entry tag + "来源", beside the button's label.</summary>
+        void ShowMaterialSource()
+        {
+            var e = ManageExplains.GI().getExplainByName(tag + "来源");
+            var ui = UIManage.GI();
+            var l = GetComponent<UILabel>() ?? gameObject.GetComponentInChildren<UILabel>();
+            if (e == null || ui == null || l == null)
+            {
+                DebugLog.LogWarning("No source tooltip for " + tag);
+                return;
+            }
+            var s = UIRoot.WorldToScreen(l.transform.position);
+            var d = l.drawingDimensions;
+            var pos = new Vector3(s.x + (d.x + d.z) / 2, s.y + (d.y + d.w) / 2, 0);
+            ui.ShowExplain(pos, l.localSize, null, e.name, e.explain, e.type, default, e.getAddKV(1, 0, -1, null, false, null), "", null, false, null);
         }
 
         /// <summary>The label text before the first "(": how attribute buttons name their attribute.</summary>

@@ -20,6 +20,7 @@ namespace Vosk
         public static CK_WS_Ma m_sCK_WS_Ma;
         static Quorvale.WS_Run s_run;
         public static Thread m_oWS_Thread;
+        static readonly object s_threadLock = new object();
         public static Action battle_end_cb;
 
         /// <summary>The live runner; made on first use so requests before the scene starts find a closed socket.</summary>
@@ -108,7 +109,7 @@ namespace Vosk
         public void Login4Port()
         {
             var now = SysFun.getNowTimeInt();
-            if (now - last_login_t < LoginGapSeconds)
+            if ((long)now - last_login_t < LoginGapSeconds)
             {
                 DebugLog.Log(RepeatLoginLog);
                 return;
@@ -206,20 +207,20 @@ namespace Vosk
             var t = m_oWS_Thread;
             if (t == null) return;
             DebugLog.Log("开始关闭线程");
-            // No lock on the thread object: an ending thread needs that monitor, so holding it here kept the
-            // thread alive for as long as the wait lasted. The wait is bounded, so quitting never hangs.
-            try
+            // A lock of its own: a thread whose object is locked by another thread cannot finish exiting.
+            lock (s_threadLock)
             {
-                var until = DateTime.UtcNow + Manage.ThreadStopTimeOut;
-                while (t.IsAlive && DateTime.UtcNow < until)
+                try
                 {
-                    // The thread leaves its wait loop once it is no longer in the runner's set or the quit flag is up.
-                    s_run?.ReConnect(true);
-                    t.Join(15);
+                    while (t.IsAlive)
+                    {
+                        // The thread leaves its wait loop once it is no longer in the runner's set or the quit flag is up.
+                        s_run?.ReConnect(true);
+                        t.Join(15);
+                    }
                 }
-                if (t.IsAlive) DebugLog.LogWarning("socket thread did not end in time");
+                catch (Exception e) { DebugLog.Log(e.Message); }
             }
-            catch (Exception e) { DebugLog.Log(e.Message); }
             DebugLog.Log("已关闭");
             m_oWS_Thread = null;
         }

@@ -19,7 +19,7 @@ namespace Vosk
         /// <summary>The text in the realm's colour markup, with the realm's name in front when asked.</summary>
         public string getColS(string s, bool isName)
         {
-            var col = string.IsNullOrEmpty(color) ? UI_Colors.color2String(0, 1, 0, 1) : color;
+            var col = string.IsNullOrEmpty(color) ? UI_Fun.color2String(UI_Fun.Green) : color;
             return isName ? string.Format("[{0}]{1}{2}[-]", col, name, s) : string.Format("[{0}]{1}[-]", col, s);
         }
 
@@ -53,13 +53,5 @@ namespace Vosk
     {
         public Dictionary<string, BattleRoleData> data = new Dictionary<string, BattleRoleData>();
         public Dictionary<string, BattleRoleData> data_lv = new Dictionary<string, BattleRoleData>();
-    }
-
-    /// <summary>Colour texts as the UI toolkit writes them.</summary>
-    internal static class UI_Colors
-    {
-        /// <summary>Eight hex digits, red, green, blue, alpha; each channel × 255 cut to a whole number.</summary>
-        public static string color2String(float r, float g, float b, float a)
-            => ((int)(r * 255)).ToString("X2") + ((int)(g * 255)).ToString("X2") + ((int)(b * 255)).ToString("X2") + ((int)(a * 255)).ToString("X2");
     }
 }

@@ -1,0 +1,252 @@
+using Quorvale;
+using Valdrune.Game.Tests.Core;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Valdrune.Server;
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Sockets;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Net;
+
+/// <summary>The real login window, driven headless by injected taps and text against the local server.</summary>
+[Collection("World")]
+public class LoginWindowTests : IAsyncLifetime
+{
+    readonly CoreWorld _world = new();
+    HeadlessHost _host;
+    LocalServer _server;
+    ZoneScript _script;
+    CK_WS_Ma _session;
+    readonly List<WS_CK_GetSaveDateRC> _started = new();
+    readonly List<WS_CK_GetRandTF_RC> _newCharacters = new();
+
+    public async Task InitializeAsync()
+    {
+        _server = await LocalServer.StartAsync(new ServerOptions
+        {
+            HttpPort = 0,
+            ZonePorts = new List<int> { 0 },
+            DataDir = Path.Combine(_world.Dir, "server"),
+            ConfigDir = AppPaths.Config,
+        });
+        _script = ZoneScript.Attach(_server.Context);
+        Game_KV.GI().m_sURL = "127.0.0.1";
+        Game_KV.GI().http_port = _server.HttpPort;
+        Loading.m_oTeskVersionData = new TeskVersionData
+        {
+            custom_json = "{\"is_un_ads\":true}",
+            list_sever = new List<UnSeverInfoOneD>
+            {
+                new() { dq_idx = 3, port = 1, open_t = 1700000000, have_t = 172799 },
+                new() { dq_idx = 5, port = _server.ZonePorts[0], open_t = 1700000000, have_t = 172800 },
+            },
+        };
+        LoginUI.last_idx_d = null;
+        CK_WS_Ma.StartGame = rc => _started.Add(rc);
+        CK_WS_Ma.ShowNewCharacter = rc => _newCharacters.Add(rc);
+        // this screen has no main scene to reload: "重连" brings its login window back
+        Vosk.Manage.ResetForTests();
+        Vosk.Manage.LoginAgainStep = () => CK_WS_Ma.GI()?.ReLoginWindow();
+
+        _host = new HeadlessHost();
+        _host.Reset();
+        UIToolkit.ResetState();
+        var root = UIRoot.Create().gameObject;
+        new GameObject("Loom").AddComponent<Quorvale.Loom>();
+        UiKit.Child(root, "UIManage").AddComponent<Quorvale.UIManage>();
+        UiKit.Child(root, "ManageUI").AddComponent<Vosk.UIManage>();
+        _session = UiKit.Child(root, "CK_WS_Ma").AddComponent<CK_WS_Ma>();
+        _host.Step(2);
+    }
+
+    public async Task DisposeAsync()
+    {
+        CK_WS_Ma.StopConnectThread();
+        _host.Reset();
+        UIToolkit.ResetState();
+        CK_WS_Ma.StartGame = rc => CK_WS_Ma.GI()?.SetSD(rc.vosk_sd);
+        CK_WS_Ma.ShowNewCharacter = _ => { };
+        Vosk.Manage.LoginAgainStep = Vosk.Manage.BackLoading;
+        WS_Hooks.Reset();
+        Loading.m_oTeskVersionData = null;
+        LoginUI.last_idx_d = null;
+        await _server.DisposeAsync();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        _world.Dispose();
+    }
+
+    AccountStore Store => new(_server.Context.Database);
+    LoginUI Screen => LoginUI.GI();
+    LoginUserPwd Panel => LoginUserPwd.GI();
+    List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
+
+    void Tap(GameObject go)
+    {
+        Assert.True(go.activeInHierarchy, go.name + " is not shown");
+        var s = UIRoot.WorldToScreen(go.transform.position);
+        _host.Injector.PointerDown(0, s.x, s.y);
+        _host.Step();
+        _host.Injector.PointerUp(0, s.x, s.y);
+        _host.Step();
+    }
+
+    void Type(UIInput input, string text)
+    {
+        Tap(input.gameObject);
+        while (input.value.Length > 0)
+        {
+            _host.Injector.Key(KeyCode.Backspace);
+            _host.Step();
+        }
+        _host.Injector.Text(text);
+        _host.Step();
+        Assert.Equal(text, input.value);
+    }
+
+    /// <summary>Runs frames until the condition holds; HTTP and socket replies arrive on other threads.</summary>
+    void StepUntil(Func<bool> condition, string what)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until)
+                throw new TimeoutException("Waited in vain for " + what + "\n" + string.Join("\n", DebugLog.Recent().TakeLast(15).Select(e => e.Text)));
+            _host.Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    GameObject ZoneRow(int i) => SimpleSelWin.getTop().m_listRows[i];
+
+    [Fact]
+    public void Zone_choice_random_account_password_login_and_the_new_character_road()
+    {
+        // A fresh start shows the first zone; the ads-off flag comes from the version reply.
+        Assert.Equal("3号服务器（剩余1天）", Screen.m_o当前服务器.text);
+        Assert.True(ADS_KV.GI().isTest);
+        Assert.True(Panel.m_oPwdGo.activeSelf);
+
+        Tap(Screen.选服.gameObject);
+        Assert.Equal(2, SimpleSelWin.getTop().m_listRows.Count);
+        Tap(ZoneRow(1));
+        Assert.Empty(SimpleSelWin.listSelWin);
+        Assert.Equal(5, Prefs.GetInt(LoginUI.LastSeverKey));
+        Assert.Equal("5号服务器（剩余2天）", Screen.m_o当前服务器.text);
+
+        // One tap with an empty user name asks nothing and fills both inputs.
+        Tap(Panel.一键注册.gameObject);
+        StepUntil(() => Panel.m_oUserInput.value.Length > 0, "the random account");
+        var user = Panel.m_oUserInput.value;
+        var pwd = Panel.m_oPwdInput.value;
+        Assert.NotNull(Store.Find(user));
+        Assert.Contains(LoginUserPwd.RandOkText, Toasts);
+        Assert.StartsWith("****", Panel.m_oPwdInput.label.text);
+        Tap(Panel.m_oShowPwd.gameObject);
+        Assert.Equal(pwd, Panel.m_oPwdInput.label.text);
+        Tap(Panel.m_oShowPwd.gameObject);
+        Assert.DoesNotContain(pwd, Panel.m_oPwdInput.label.text);
+
+        // A wrong password is refused with the server's tips and leaves nothing behind.
+        Type(Panel.m_oPwdInput, pwd + "x");
+        Tap(Panel.登录.gameObject);
+        StepUntil(() => Toasts.Contains(Login4PwdHandler.WrongPasswordTips), "the wrong-password tips");
+        Assert.Null(_session.vc);
+        Assert.True(Panel.m_oPwdGo.activeSelf);
+        Assert.Empty(LoginUserPwd.getHis().list_his);
+
+        Type(Panel.m_oPwdInput, pwd);
+        Tap(Panel.登录.gameObject);
+        StepUntil(() => _session.vc != null, "the login voucher");
+        Assert.False(Panel.m_oPwdGo.activeSelf);
+        Assert.True(Panel.底部按钮.activeSelf);
+        Assert.Equal(Store.Find(user).Uid, SysFun.getDeviceUID());
+        var his = LoginUserPwd.getHis();
+        Assert.Equal(user, his.now_login);
+        Assert.Equal(new[] { user }, his.list_his.Select(h => h.user));
+        Assert.DoesNotContain(pwd, Prefs.GetString(LoginUserPwd.HisKey));
+
+        // Two taps in quick succession open one connection; no save leads to the talent draw, never to a game start.
+        Tap(Screen.登录.gameObject);
+        Tap(Screen.登录.gameObject);
+        StepUntil(() => _newCharacters.Count == 1, "the new-character step");
+        Assert.Empty(_started);
+        Assert.Equal(1, _script.Received.Count(m => m.eTag == WS_Enum.WS_CK_Login));
+        Assert.Equal(1, _script.Hub.SessionCount);
+        Assert.Null(LoginUI.GI());
+        Assert.Contains(CK_WS_Ma.LoginOkText, Toasts);
+        Assert.Equal("\"\"", _script.Received.Single(m => m.eTag == WS_Enum.WS_CK_GetSaveDate).data);
+    }
+
+    [Fact]
+    public void A_saved_account_starts_its_game_and_a_dropped_connection_brings_the_reconnect_dialog()
+    {
+        var account = Store.Create("daoyou", "lingshi88");
+        Store.PutSave(account.Id, "{\"db_id\":42,\"m_oPlayer\":{\"SurName\":\"韩\"}}");
+        LoginUserPwd.AddPU("daoyou");
+        LoginUserPwd.setNow("daoyou");
+        _session.ReLoginWindow();
+        _host.Step(2);
+        Assert.Equal("daoyou", Panel.m_oUserInput.value);
+
+        Type(Panel.m_oPwdInput, "lingshi88");
+        Tap(Panel.登录.gameObject);
+        StepUntil(() => _session.vc != null, "the login voucher");
+        Tap(Screen.选服.gameObject);
+        Tap(ZoneRow(1));
+        Assert.True(Panel.m_oPwdGo.activeSelf);
+        Tap(Panel.登录.gameObject);
+        StepUntil(() => !Panel.m_oPwdGo.activeSelf, "the panel to hide");
+        Tap(Screen.登录.gameObject);
+        StepUntil(() => _started.Count == 1, "the game start");
+        Assert.Equal(42, _started[0].vosk_sd.db_id);
+        Assert.Empty(_newCharacters);
+
+        // The server drops the socket: the reconnect dialog offers "重连", which brings the login window back.
+        _script.DropNext(WS_Enum.WS_CK_DoEvent);
+        _session.PostWS_Data("", WS_Enum.WS_CK_DoEvent, _ => { }, false);
+        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null, "the reconnect dialog");
+        var dialog = Quorvale.ConfirmWin.m_sConfirmWin;
+        Assert.Equal(string.Format(Vosk.Manage.ReLoginText, Load_KV.getQ_Qun()), dialog.m_oTitleL.text);
+        Assert.Equal("重连", dialog.m_oOK_L.text);
+        Assert.Equal("退出", dialog.m_oCancelL.text);
+        StepUntil(() => !CK_WS_Ma.m_oWS_Run.getIsConnected(), "the socket to close");
+
+        // A request while down shows the dialog once more at most, and its callback never runs.
+        var called = false;
+        _session.PostWS_Data("", WS_Enum.WS_CK_DoEvent, _ => called = true, false);
+        _host.Step(2);
+        Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
+        _host.Step(2);
+        Assert.NotNull(LoginUI.GI());
+        Assert.True(Panel.m_oPwdGo.activeSelf);
+        Assert.False(called);
+    }
+
+    [Fact]
+    public void A_refused_socket_login_keeps_the_login_window_and_a_failed_save_reply_never_makes_a_character()
+    {
+        var account = Store.Create("daoyou", "lingshi88");
+        Tap(Screen.选服.gameObject);
+        Tap(ZoneRow(1));
+        // A voucher this server never issued.
+        _session.vc = new WS_Login4VerifyC { id = account.Id, key = "forged" };
+        Panel.ShowPWD(false);
+        Tap(Screen.登录.gameObject);
+        StepUntil(() => Toasts.Contains(VoucherLoginCheck.RefusedTips), "the refusal tips");
+        Assert.NotNull(LoginUI.GI());
+
+        _script.ReplyOnce(WS_Enum.WS_CK_GetSaveDate, "{\"isSuc\":false,\"tips\":\"存档读取失败\"}");
+        _session.vc = new WS_Login4VerifyC { id = account.Id, key = Store.IssueVoucher(account.Id, out _) };
+        _session.ReLoginWindow();
+        _host.Step(2);
+        Panel.ShowPWD(false);
+        Tap(Screen.登录.gameObject);
+        StepUntil(() => Toasts.Contains("存档读取失败"), "the save failure tips");
+        _host.Step(2);
+        Assert.Empty(_newCharacters);
+        Assert.Empty(_started);
+        Assert.NotNull(LoginUI.GI());
+    }
+}
