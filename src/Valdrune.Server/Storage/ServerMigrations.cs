@@ -31,5 +31,16 @@ public static class ServerMigrations
                 save_json TEXT NOT NULL,
                 updated_at INTEGER NOT NULL);
             """),
+        new(3, """
+            CREATE TABLE error_reports (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                account_id INTEGER REFERENCES accounts(id) ON DELETE SET NULL,
+                received_at INTEGER NOT NULL,
+                setting TEXT,
+                jq_sd TEXT,
+                error TEXT,
+                game TEXT,
+                uid TEXT);
+            """),
     };
 }

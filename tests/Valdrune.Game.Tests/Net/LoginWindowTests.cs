@@ -46,6 +46,9 @@ public class LoginWindowTests : IAsyncLifetime
         LoginUI.last_idx_d = null;
         CK_WS_Ma.StartGame = rc => _started.Add(rc);
         CK_WS_Ma.ShowNewCharacter = rc => _newCharacters.Add(rc);
+        // this screen has no main scene to reload: "重连" brings its login window back
+        Vosk.Manage.ResetForTests();
+        Vosk.Manage.LoginAgainStep = () => CK_WS_Ma.GI()?.ReLoginWindow();
 
         _host = new HeadlessHost();
         _host.Reset();
@@ -65,6 +68,7 @@ public class LoginWindowTests : IAsyncLifetime
         UIToolkit.ResetState();
         CK_WS_Ma.StartGame = rc => CK_WS_Ma.GI()?.SetSD(rc.vosk_sd);
         CK_WS_Ma.ShowNewCharacter = _ => { };
+        Vosk.Manage.LoginAgainStep = Vosk.Manage.BackLoading;
         WS_Hooks.Reset();
         Loading.m_oTeskVersionData = null;
         LoginUI.last_idx_d = null;

@@ -186,7 +186,7 @@ namespace Vosk
             Manage.m_sID = sd.db_id.ToString();
             ManageSave.GI().SetSD(sd);
             Quorvale.SaveData.SetSD(sd.ck_sd);
-            SD_CS.FlushSD(sd);
+            LocalData.FlushSD(sd);
         }
 
         /// <summary>Closes the socket without the reconnect dialog.</summary>
