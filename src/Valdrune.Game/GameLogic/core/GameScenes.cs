@@ -42,6 +42,18 @@ public static class GameScenes
     /// <summary>The main scene; its managers join as they are built. The queue and the delay runners are live from the start.</summary>
     static void BuildMain(Scene scene)
     {
+        BuildManagers();
+        // The window layer: both window managers on one UI root, and the session, which opens the login window.
+        var root = Valdrune.Platform.UI.UIRoot.Create().gameObject;
+        UiKit.Child(root, "UIManage").AddComponent<Quorvale.UIManage>();
+        UiKit.Child(root, "ManageUI").AddComponent<Vosk.UIManage>();
+        UiKit.Child(root, "CharacterManage").AddComponent<CharacterManage>();
+        UiKit.Child(root, "CK_WS_Ma").AddComponent<Vosk.CK_WS_Ma>();
+    }
+
+    /// <summary>The queue, the delay runners and the controller, which starts the online world.</summary>
+    static void BuildManagers()
+    {
         new GameObject("Loom").AddComponent<Loom>();
         new GameObject("ManageMsg").AddComponent<ManageMsg>();
         new GameObject("ManagerBattle").AddComponent<Vosk.ManagerBattle>();
@@ -58,7 +70,7 @@ public static class GameScenes
 
     static void BuildConfirmDemo(Scene scene)
     {
-        BuildMain(scene);
+        BuildManagers();
         var root = Valdrune.Platform.UI.UIRoot.Create();
         // A stand-in main screen behind the window: a paper page with a title.
         var page = UiKit.Sprite(root.gameObject, "MainPage", "主界面", Valdrune.Platform.UI.UiStyle.PaperDark, 720, 1600, 0);
