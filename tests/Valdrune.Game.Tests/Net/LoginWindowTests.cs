@@ -173,6 +173,9 @@ public class LoginWindowTests : IAsyncLifetime
         StepUntil(() => _newCharacters.Count == 1, "the new-character step");
         Assert.Empty(_started);
         Assert.Equal(1, _script.Received.Count(m => m.eTag == WS_Enum.WS_CK_Login));
+        // The zone logged in to is the one a return from another world connects back to.
+        Assert.Equal("5", Vosk.Manage.m_oDaQuID);
+        Assert.Equal(LoginUI.last_idx_d.port, Vosk.Manage.ZonePortOf(Vosk.Manage.m_oDaQuID));
         Assert.Equal(1, _script.Hub.SessionCount);
         Assert.Null(LoginUI.GI());
         Assert.Contains(CK_WS_Ma.LoginOkText, Toasts);

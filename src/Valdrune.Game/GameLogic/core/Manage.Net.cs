@@ -22,7 +22,16 @@ namespace Vosk
         public static Quorvale.ConfirmWin m_oReLoginWin;
 
         /// <summary>The port of a zone by id, or null when the zone list has no such zone.</summary>
-        public static Func<string, int?> ZonePortOf = id => null;
+        public static Func<string, int?> ZonePortOf = id => ZonePortInVersionReply(Loading.m_oTeskVersionData, id);
+
+        /// <summary>The port of a zone of the version reply's zone list, by its number as text; null when it lists none such.</summary>
+        public static int? ZonePortInVersionReply(TeskVersionData v, string id)
+        {
+            if (v?.list_sever == null || id == null) return null;
+            foreach (var s in v.list_sever)
+                if (s != null && s.dq_idx.ToString(CultureInfo.InvariantCulture) == id) return s.port;
+            return null;
+        }
 
         /// <summary>The port of the ascended-world zone, or null when the zone list has none.</summary>
         public static Func<int?> AscendedZonePort = () => null;

@@ -112,6 +112,8 @@ namespace Vosk
         {
             // No zone chosen (an empty zone list): nothing to connect to.
             if (last_idx_d == null) return;
+            // The zone chosen here is the one a later return from another world connects back to.
+            Manage.m_oDaQuID = last_idx_d.dq_idx.ToString(System.Globalization.CultureInfo.InvariantCulture);
             CK_WS_Ma.GI()?.login(last_idx_d.port);
         }
 
