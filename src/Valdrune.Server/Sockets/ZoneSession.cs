@@ -87,7 +87,13 @@ public sealed class ZoneSession
     async Task AnswerBatchAsync(WS_Msg batch)
     {
         var replies = new List<string>();
-        var frames = string.IsNullOrEmpty(batch.data) ? null : SysFun.getObFromJosn<WS_MultipleMsgC>(batch.data)?.list;
+        List<string>? frames = null;
+        try { frames = string.IsNullOrEmpty(batch.data) ? null : SysFun.getObFromJosn<WS_MultipleMsgC>(batch.data)?.list; }
+        catch (Newtonsoft.Json.JsonException e)
+        {
+            // A list that does not read is answered like an empty one, so the session goes on.
+            DebugLog.LogWarning("Batch list unreadable: " + e.Message);
+        }
         foreach (var f in frames ?? new List<string>())
         {
             WS_Msg? inner;

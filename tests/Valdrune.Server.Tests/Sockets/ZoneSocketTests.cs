@@ -63,6 +63,31 @@ public class ZoneSocketTests
         Assert.All(WS_FrameCodec.Expand(batch), m => Assert.Equal(WS_Enum.WS_CK_DoEvent, m.eTag));
     }
 
+    [Fact]
+    public async Task A_client_batch_whose_list_does_not_read_gets_an_empty_batch_and_the_session_goes_on()
+    {
+        await using var l = await ZoneLoopback.StartAsync();
+        var key = DeploymentSettingsKey();
+        using var ws = new ClientWebSocket();
+        await ws.ConnectAsync(new Uri($"ws://127.0.0.1:{l.Port}/Chat"), CancellationToken.None);
+        async Task Send(WS_Msg m) =>
+            await ws.SendAsync(Encoding.UTF8.GetBytes(WS_FrameCodec.EncodeClientFrame(m, key)), WebSocketMessageType.Text, true, CancellationToken.None);
+        async Task<WS_Msg> Receive()
+        {
+            var buf = new byte[1 << 20];
+            var r = await ws.ReceiveAsync(buf, CancellationToken.None).WaitAsync(ZoneLoopback.Wait);
+            return WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(Encoding.UTF8.GetString(buf, 0, r.Count), key));
+        }
+
+        await Send(new WS_Msg { tag = 60, eTag = WS_Enum.WS_MultipleMsg4C, data = "{\"list\":" });
+        var batch = await Receive();
+        Assert.Equal(60, batch.tag);
+        Assert.Empty(WS_FrameCodec.Expand(batch));
+
+        await Send(new WS_Msg { tag = 61, eTag = WS_Enum.WS_GetNowT, data = "\"\"" });
+        Assert.Equal(61, (await Receive()).tag);
+    }
+
     static string DeploymentSettingsKey() => Valdrune.Platform.DeploymentSettings.Current.Get("CheatKey");
 
     [Fact]
