@@ -51,4 +51,14 @@ public class DeploymentSettingsTests : IDisposable
         Assert.Equal("Custom", again.Get("CheatKey"));
         Assert.Equal("x", again.Get("NewKey"));
     }
+
+    [Fact]
+    public void The_settings_file_is_readable_by_its_owner_only()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var s = DeploymentSettings.Load(Config, Assets);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(s.FilePath));
+        s.Set("CheatKey", "Other");
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(s.FilePath));
+    }
 }

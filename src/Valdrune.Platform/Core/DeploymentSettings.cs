@@ -102,10 +102,9 @@ public sealed class DeploymentSettings
     static void Write(string path, Dictionary<string, string> values)
     {
         var sorted = new SortedDictionary<string, string>(values, StringComparer.Ordinal);
-        AtomicFile.WriteAllText(path, JsonSerializer.Serialize(sorted, new JsonSerializerOptions { WriteIndented = true }));
-        // The file holds keys: readable by its owner only.
-        if (!OperatingSystem.IsWindows())
-            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        // The file holds keys: readable by its owner only, from the moment it exists.
+        AtomicFile.WriteAllText(path, JsonSerializer.Serialize(sorted, new JsonSerializerOptions { WriteIndented = true }),
+            UnixFileMode.UserRead | UnixFileMode.UserWrite);
     }
 
     internal static string Generate(string def)

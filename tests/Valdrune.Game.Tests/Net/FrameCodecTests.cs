@@ -174,4 +174,16 @@ public class FrameCodecTests : IDisposable
         Assert.Contains("\"tips\":\"ok\"", logged);
         Assert.Equal("{\"a\":1}", WS_LogText.Body("{\"a\":1}"));
     }
+
+    [Fact]
+    public void Log_lines_mask_secrets_inside_an_envelope_s_data_text()
+    {
+        var inner = "{\"user\":\"li\",\"pwd\":\"hunter2\",\"vc\":{\"key\":\"secret\"}}";
+        var envelope = Newtonsoft.Json.JsonConvert.SerializeObject(new { tag = 3, data = inner, eTag = 101 });
+        var logged = WS_LogText.Body(envelope);
+        Assert.DoesNotContain("hunter2", logged);
+        Assert.DoesNotContain("secret", logged);
+        Assert.Contains("li", logged);
+        Assert.Contains("\"eTag\":101", logged);
+    }
 }

@@ -47,7 +47,15 @@ namespace Vosk
     public static class FileTools
     {
         /// <summary>Writes the whole text as UTF-8 with a byte-order mark, replacing any content.</summary>
-        public static void saveFile(string path, string text) => File.WriteAllText(path, text ?? "", new UTF8Encoding(true));
+        public static void saveFile(string path, string text)
+        {
+            var enc = new UTF8Encoding(true);
+            var body = enc.GetBytes(text ?? "");
+            var bytes = new byte[enc.Preamble.Length + body.Length];
+            enc.Preamble.CopyTo(bytes);
+            body.CopyTo(bytes, enc.Preamble.Length);
+            AtomicFile.WriteAllBytes(path, bytes);
+        }
     }
 
     /// <summary>Static helpers of the online layer: JSON under its own lock, time, display texts, draws, lists.</summary>
@@ -61,6 +69,8 @@ namespace Vosk
             DefaultValueHandling = DefaultValueHandling.Ignore,
             NullValueHandling = NullValueHandling.Ignore,
             TypeNameHandling = mode == JsonTypeMode.Auto ? TypeNameHandling.Auto : TypeNameHandling.None,
+            // Type names resolve to the game's own records only.
+            SerializationBinder = GameTypesBinder.Instance,
             MissingMemberHandling = MissingMemberHandling.Ignore,
             Formatting = f,
         };
@@ -105,18 +115,18 @@ namespace Vosk
         /// <summary>Base64 of the LZMA-alone layout (no encryption layer) back to its UTF-8 text.</summary>
         public static string DecompressStringLZMA(string s) => Encoding.UTF8.GetString(SysFun.UnpackLzma(Convert.FromBase64String(s)));
 
+        // Whole files are replaced in one step, so a crash mid-write keeps the old file.
         public static void StreamToFile(Stream stream, string fileName)
         {
-            if (File.Exists(fileName)) File.Delete(fileName);
             stream.Position = 0;
             using var ms = new MemoryStream();
             stream.CopyTo(ms);
-            File.WriteAllBytes(fileName, ms.ToArray());
+            AtomicFile.WriteAllBytes(fileName, ms.ToArray());
         }
 
-        public static void CompressFileLZMA(string inFile, string outFile) => File.WriteAllBytes(outFile, SysFun.PackLzma(File.ReadAllBytes(inFile)));
+        public static void CompressFileLZMA(string inFile, string outFile) => AtomicFile.WriteAllBytes(outFile, SysFun.PackLzma(File.ReadAllBytes(inFile)));
 
-        public static void DecompressFileLZMA(string inFile, string outFile) => File.WriteAllBytes(outFile, SysFun.UnpackLzma(File.ReadAllBytes(inFile)));
+        public static void DecompressFileLZMA(string inFile, string outFile) => AtomicFile.WriteAllBytes(outFile, SysFun.UnpackLzma(File.ReadAllBytes(inFile)));
 
         public static MemoryStream FileToStream(string fileName) => new MemoryStream(File.ReadAllBytes(fileName));
 

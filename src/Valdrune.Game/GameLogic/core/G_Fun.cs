@@ -136,7 +136,7 @@ namespace Quorvale
             {
                 var c = (httpC)o;
                 GetHttpWebRequest(c.url, c.postData, c.cb, c.time_out);
-            }) { IsBackground = true, Name = "http " + url };
+            }) { IsBackground = true, Name = "http" };
             t.Start(h);
         }
 
@@ -182,7 +182,7 @@ namespace Quorvale
             {
                 var c = (httpC)o;
                 GetHttpWebRequest4Byte(c.url, c.b_post_d, c.b_cb, c.failed_cb, c.end_cb);
-            }) { IsBackground = true, Name = "http " + url };
+            }) { IsBackground = true, Name = "http" };
             t.Start(h);
         }
 

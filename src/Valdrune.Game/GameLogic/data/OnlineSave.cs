@@ -168,9 +168,10 @@ namespace Vosk
             var dir = Path.Combine(m_sDataPath, "bin");
             Directory.CreateDirectory(dir);
             var path = Path.Combine(dir, SafeName(name) + ".bin");
-            if (File.Exists(path)) File.Delete(path);
-            using var f = File.Create(path);
-            stream.CopyTo(f);
+            using var ms = new MemoryStream();
+            stream.CopyTo(ms);
+            // Replaced in one step: a crash mid-write keeps the old file.
+            AtomicFile.WriteAllBytes(path, ms.ToArray());
         }
 
         /// <summary>Writes a text to save/&lt;name&gt;.data (plain text: the compression flag is not used).</summary>
@@ -190,7 +191,7 @@ namespace Vosk
         {
             var path = Path.Combine(m_sDataPath ?? PersistentPath(), "save", SafeName(name) + ".data");
             var text = SysFun.readFile4Path(path);
-            DebugLog.Log("LoadData4CompressString " + path + " " + text);
+            DebugLog.Log("LoadData4CompressString " + path + " (" + (text?.Length ?? 0) + " chars)");
             return text;
         }
 

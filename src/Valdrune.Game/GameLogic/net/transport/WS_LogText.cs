@@ -21,8 +21,9 @@ namespace Vosk
         public static string Redact(string body)
         {
             var mentions = false;
+            // A key may also sit inside a JSON text carried as a string value (an envelope's data), where its quotes are escaped.
             foreach (var k in s_secretKeys)
-                if (body.IndexOf("\"" + k + "\"", StringComparison.Ordinal) >= 0) { mentions = true; break; }
+                if (body.IndexOf("\"" + k + "\"", StringComparison.Ordinal) >= 0 || body.IndexOf("\\\"" + k + "\\\"", StringComparison.Ordinal) >= 0) { mentions = true; break; }
             if (!mentions) return body;
             try
             {
@@ -44,12 +45,30 @@ namespace Vosk
                 foreach (var p in o.Properties())
                 {
                     if (Array.IndexOf(s_secretKeys, p.Name) >= 0 && p.Value.Type != JTokenType.Null) p.Value = "***";
+                    else if (p.Value.Type == JTokenType.String && MaskEmbedded((string)p.Value) is { } masked) p.Value = masked;
                     else Mask(p.Value);
                 }
             }
             else if (token is JArray a)
             {
                 foreach (var item in a) Mask(item);
+            }
+        }
+
+        /// <summary>A string value that is itself a JSON object or list, masked; null when it is plain text.</summary>
+        static string MaskEmbedded(string text)
+        {
+            var t = text.TrimStart();
+            if (t.Length == 0 || (t[0] != '{' && t[0] != '[')) return null;
+            try
+            {
+                var inner = JToken.Parse(text);
+                Mask(inner);
+                return inner.ToString(Newtonsoft.Json.Formatting.None);
+            }
+            catch (Newtonsoft.Json.JsonException)
+            {
+                return null;
             }
         }
     }
