@@ -18,6 +18,7 @@ public class ShippedDataCheck
     public static readonly List<(string name, Action load)> Steps = new List<(string, Action)>
     {
         ("texts", () => MultiLang.GI().init()),
+        ("numbered data settings", () => DataSettingG.GI().Init()),
         ("jobs", () => JobTypeData.GI().Init()),
         ("practices", () => PracticeData.GI().Init()),
         ("jobs linked to practices", () => JobTypeData.GI().initOver()),
@@ -27,6 +28,8 @@ public class ShippedDataCheck
         ("catalogue type indexes", () => ManageExplains.GI().InitEnd()),
         ("online realm ladders", () => XiuLianJingJie.GI().Start()),
         ("catalogue realm cap", () => ManageExplains.GI().GameInitEnd()),
+        ("sects", () => ZongMenG.GI().Init()),
+        ("sect positions", () => ZM_PosG.GI().Init()),
         ("properties named by the tables exist", CheckPropertyNames),
         ("catalogue materials exist", CheckMaterials),
     };
@@ -82,6 +85,9 @@ public class ShippedDataCheck
         foreach (var j in JobTypeData.GI().m_oData.data.Values)
             foreach (var k in (j.up_k ?? new List<string>()).Concat(j.ask_k ?? new List<string>()))
                 if (!names.Contains(k)) TableIO.Bad("job " + j.name + ": no property " + k);
+        foreach (var zm in ZongMenG.GI().getDic().Values)
+            foreach (var k in (zm.zz_k ?? new List<string>()).Append(zm.zz_require?.Replace("资质", "")))
+                if (!names.Contains(k)) TableIO.Bad("sect " + zm.name + ": no property " + k);
         foreach (var row in GongFaGenG.GI().m_oData.data.Values)
             if (!names.Contains(row.wuhang + "灵根")) TableIO.Bad("technique " + row.name + ": no spirit root " + row.wuhang + "灵根");
     }

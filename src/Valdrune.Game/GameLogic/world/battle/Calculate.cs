@@ -1,0 +1,55 @@
+using Quorvale;
+
+namespace Vosk
+{
+    /// <summary>
+    /// Battle formulas of the online world; so far only the coefficients they take from the numbered data
+    /// settings when those are loaded.
+    /// </summary>
+    public static class Calculate
+    {
+        public static double 玄天寺保护概率, 聚灵阵抵消伤害比例;
+        public static double 基础气血, 基础真气, 基础物攻, 基础魔攻, 基础速度;
+        public static double 气血_修为, 气血_根骨, 气血_悟性, 气血_魅力, 气血_敏捷;
+        public static double 真气_修为, 真气_根骨, 真气_悟性, 真气_魅力, 真气_敏捷;
+        public static double 物攻_修为, 物攻_根骨, 魔攻_修为, 魔攻_悟性, 速度_修为, 速度_敏捷;
+        public static double 神攻_修为, 神攻_魅力, 神防_修为, 神防_魅力, 神防_悟性, 神防_根骨, 神防_敏捷;
+
+        /// <summary>Copies settings 40–62 and 66–72 into the coefficients.</summary>
+        public static void 初始化数据比例()
+        {
+            var g = DataSettingG.GI();
+            double N(DataSettingOneE e) => g.getNum4Name(e);
+            玄天寺保护概率 = N(DataSettingOneE.玄天寺保护概率);
+            聚灵阵抵消伤害比例 = N(DataSettingOneE.聚灵阵抵消伤害比例);
+            基础气血 = N(DataSettingOneE.基础气血);
+            基础真气 = N(DataSettingOneE.基础真气);
+            基础物攻 = N(DataSettingOneE.基础物攻);
+            基础魔攻 = N(DataSettingOneE.基础魔攻);
+            基础速度 = N(DataSettingOneE.基础速度);
+            气血_修为 = N(DataSettingOneE.气血_修为);
+            气血_根骨 = N(DataSettingOneE.气血_根骨);
+            气血_悟性 = N(DataSettingOneE.气血_悟性);
+            气血_魅力 = N(DataSettingOneE.气血_魅力);
+            气血_敏捷 = N(DataSettingOneE.气血_敏捷);
+            真气_修为 = N(DataSettingOneE.真气_修为);
+            真气_根骨 = N(DataSettingOneE.真气_根骨);
+            真气_悟性 = N(DataSettingOneE.真气_悟性);
+            真气_魅力 = N(DataSettingOneE.真气_魅力);
+            真气_敏捷 = N(DataSettingOneE.真气_敏捷);
+            物攻_修为 = N(DataSettingOneE.物攻_修为);
+            物攻_根骨 = N(DataSettingOneE.物攻_根骨);
+            魔攻_修为 = N(DataSettingOneE.魔攻_修为);
+            魔攻_悟性 = N(DataSettingOneE.魔攻_悟性);
+            速度_修为 = N(DataSettingOneE.速度_修为);
+            速度_敏捷 = N(DataSettingOneE.速度_敏捷);
+            神攻_修为 = N(DataSettingOneE.神攻_修为);
+            神攻_魅力 = N(DataSettingOneE.神攻_魅力);
+            神防_修为 = N(DataSettingOneE.神防_修为);
+            神防_魅力 = N(DataSettingOneE.神防_魅力);
+            神防_悟性 = N(DataSettingOneE.神防_悟性);
+            神防_根骨 = N(DataSettingOneE.神防_根骨);
+            神防_敏捷 = N(DataSettingOneE.神防_敏捷);
+        }
+    }
+}
