@@ -46,6 +46,7 @@ namespace Vosk
     public class SaveData : BaseData
     {
         public int db_id;
+        public SaveDataE sd_type;
         public Quorvale.SaveData ck_sd;
         public M_PData m_oPlayer;
         public bool isCW_ChuZhan;
