@@ -50,12 +50,20 @@ public class LoginWindowTests : IAsyncLifetime
         _host = new HeadlessHost();
         _host.Reset();
         UIToolkit.ResetState();
+        Vosk.Manage.ResetForTests();
+        // "重连" reloads the main scene, which here is the login's own small scene
+        SceneManager.Register(GameScenes.Main, _ => BuildScene());
+        BuildScene();
+        _host.Step(2);
+    }
+
+    void BuildScene()
+    {
         var root = UIRoot.Create().gameObject;
         new GameObject("Loom").AddComponent<Quorvale.Loom>();
         UiKit.Child(root, "UIManage").AddComponent<Quorvale.UIManage>();
         UiKit.Child(root, "ManageUI").AddComponent<Vosk.UIManage>();
         _session = UiKit.Child(root, "CK_WS_Ma").AddComponent<CK_WS_Ma>();
-        _host.Step(2);
     }
 
     public async Task DisposeAsync()
@@ -66,6 +74,7 @@ public class LoginWindowTests : IAsyncLifetime
         CK_WS_Ma.StartGame = rc => CK_WS_Ma.GI()?.SetSD(rc.vosk_sd);
         CK_WS_Ma.ShowNewCharacter = _ => { };
         WS_Hooks.Reset();
+        Vosk.Manage.ResetForTests();
         Loading.m_oTeskVersionData = null;
         LoginUI.last_idx_d = null;
         await _server.DisposeAsync();

@@ -45,6 +45,15 @@ public static class GameScenes
         new GameObject("Loom").AddComponent<Loom>();
         new GameObject("ManageMsg").AddComponent<ManageMsg>();
         new GameObject("ManagerBattle").AddComponent<Vosk.ManagerBattle>();
+        new GameObject("GameInit").AddComponent<GameInit>();
+        var explore = new GameObject("Explore");
+        var battle = new GameObject("Battle");
+        // the registry first: the controller picks it up from its own object when it is created
+        var controller = new GameObject("Manage");
+        controller.AddComponent<Vosk.ManagePerson>();
+        var manage = controller.AddComponent<Vosk.Manage>();
+        manage.m_oExploreGo = explore;
+        manage.m_oBattleGo = battle;
     }
 
     static void BuildConfirmDemo(Scene scene)

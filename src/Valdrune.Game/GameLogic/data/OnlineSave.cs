@@ -1,66 +1,234 @@
+using System;
 using System.Collections.Generic;
+using System.IO;
+using System.Text;
+using Newtonsoft.Json;
+using Valdrune.Platform;
 
-// The online save, its manager and the person registry, with only what the person and item records reach for.
 namespace Vosk
 {
-    /// <summary>The online save.</summary>
-    public class SaveData : BaseData
+    /// <summary>Friendliness with one NPC.</summary>
+    public class CharacterSaveD
     {
+        public string name;
+        public double m_uFriend;
+    }
+
+    /// <summary>An auction entry of the save; the server's.</summary>
+    public class PM_SD_C
+    {
+        public string pm_id;
+        public int t;
+    }
+
+    /// <summary>An event the save remembers; the server's.</summary>
+    public class SaveDataEvent
+    {
+        public string type;
+        public string name;
+        public bool isPassRemove;
+
+        public SaveDataEvent() { }
+
+        public SaveDataEvent(string name, string type, bool isPass)
+        {
+            this.name = name;
+            this.type = type;
+            isPassRemove = isPass;
+        }
+    }
+
+    /// <summary>
+    /// One character of the online layer as the game server keeps it, with the life-simulation save of the
+    /// same character nested as <see cref="ck_sd"/>. The server owns it: it arrives in replies, is linked
+    /// (<see cref="LocalData.FlushSD(SaveData)"/>) and is never sent back.
+    /// </summary>
+    public class SaveData
+    {
+        public QiYueD qy_d;
         public int db_id;
         public int db_fb_id;
         public int sd_type;
-        public Quorvale.SaveData ck_sd;
         public M_PData m_oPlayer;
-        public bool isCW_ChuZhan;
-        /// <summary>Compact records of the persons bound to the player, by full name.</summary>
+        public Dictionary<string, CharacterSaveD> m_dicD = new Dictionary<string, CharacterSaveD>();
+        public Dictionary<string, List<string>> m_dicSaveP = new Dictionary<string, List<string>>();
+        public Dictionary<string, double> m_dicTongQian = new Dictionary<string, double>();
         public Dictionary<string, PD_SD> m_dicPD_SD = new Dictionary<string, PD_SD>();
+        public Dictionary<string, bool> m_dicHJ = new Dictionary<string, bool>();
+        public Dictionary<string, bool> m_dicGetGoods = new Dictionary<string, bool>();
+        public Dictionary<string, List<string>> m_dicRemovePD = new Dictionary<string, List<string>>();
+        public Dictionary<string, List<string>> m_dicRunPosPD = new Dictionary<string, List<string>>();
+        public Dictionary<string, string> m_dicCityAppertain = new Dictionary<string, string>();
+        public Dictionary<string, ShiLiData> m_dicShiLiD = new Dictionary<string, ShiLiData>();
+        public Dictionary<string, City_SD> m_dicCityD = new Dictionary<string, City_SD>();
+        public Dictionary<string, PM_SD_C> m_dicPM_SD = new Dictionary<string, PM_SD_C>();
+        public Battle_AI m_oB_AI;
+        public Dictionary<string, Dictionary<string, int>> m_oDicRoundA_Time = new Dictionary<string, Dictionary<string, int>>();
+        public Dictionary<string, Dictionary<string, int>> m_oDicGameA_Time = new Dictionary<string, Dictionary<string, int>>();
+        public List<string> m_listFuBenCondi = new List<string>();
+        public Dictionary<string, SaveDataEvent> m_dicEvent = new Dictionary<string, SaveDataEvent>();
+        public int m_uPlayerLiChang;
+        public int m_oBirthT;
+        public int m_oFT;
+        public int last_login;
+        public int SumLS;
+        public int ChangeID;
+        public int ChangeFromDaQuID;
+        public bool isYJ_SD;
+        public List<SD_CW_D> m_listCW_D = new List<SD_CW_D>();
+        public Dictionary<string, M_PData> m_dicPD = new Dictionary<string, M_PData>();
+        // -1 until stamped; the JSON leaves the -1 out and a parsed save keeps it
+        [System.ComponentModel.DefaultValue(-1)] public int m_uYear = -1;
+        [System.ComponentModel.DefaultValue(-1)] public int m_uMonth = -1;
+        [System.ComponentModel.DefaultValue(-1)] public int m_uDay = -1;
+        public int m_uQY_XY;
+        public Quorvale.SaveData ck_sd;
+        public bool isCW_ChuZhan;
 
-        /// <summary>The pet marked for battle; set by the pet features.</summary>
-        [Newtonsoft.Json.JsonIgnore] public PD_CW_D battle_cw;
-        /// <summary>The pet out to battle, or null; its person record is <see cref="battle_cw_pd"/>.</summary>
-        public PD_CW_D getBattleCW_D() => battle_cw;
-        [Newtonsoft.Json.JsonIgnore] public M_PData battle_cw_pd;
-    }
+        /// <summary>The app's persistent-data folder.</summary>
+        public static string m_sDataPath;
 
-    /// <summary>Facade over the current online save.</summary>
-    public class ManageSave
-    {
-        public static ManageSave m_oManageSave;
-        SaveData m_oSD;
+        public SaveData() => m_sDataPath = PersistentPath();
 
-        public static ManageSave GI() => m_oManageSave ??= new ManageSave();
+        [JsonIgnore]
+        public bool CW_ChuZhan
+        {
+            get => isCW_ChuZhan;
+            set => isCW_ChuZhan = value;
+        }
 
-        public SaveData getSaveData() => m_oSD;
+        static string PersistentPath() => ManageSave.GI()?.m_sPersistentDataPath ?? AppPaths.PersistentData;
 
-        public void SetSD(SaveData sd) => m_oSD = sd;
+        public static void Start() => m_sDataPath = PersistentPath();
 
-        public static SaveDataE getSDE() => (SaveDataE)(GI().m_oSD?.sd_type ?? 0);
+        // ---- the nested character ----
 
-        /// <summary>Experience of persons other than the player is the server's to change.</summary>
-        public void SaveXiuLian(string key, int kind, double value, SaveData sd) { }
-    }
+        public double 获得重开属性(string name) => ck_sd.m_oPlayer.getDicNum(name, false, false);
 
-    /// <summary>The person registry: the player and persons by name or id.</summary>
-    public class ManagePerson
-    {
-        public static ManagePerson m_oManagePerson;
-        public readonly Dictionary<string, M_PData> dic_all_name = new Dictionary<string, M_PData>();
-        public readonly Dictionary<string, M_PData> dic_all_id = new Dictionary<string, M_PData>();
+        public int 获得境界() => ck_sd.m_oPlayer.获得境界();
 
-        public static ManagePerson GI() => m_oManagePerson ??= new ManagePerson();
+        public SaveData Clone() => G_Fun.DeepCopy(this, null);
 
-        public M_PData getPlayerD() => ManageSave.GI().getSaveData()?.m_oPlayer;
+        // ---- pets and battle power ----
 
-        public M_PData getPDByName(string n, SaveData sd, bool isAllowNull, string fb_id, int player_id, SaveDataE s_e) =>
-            n != null && dic_all_name.TryGetValue(n, out var p) ? p : null;
+        /// <summary>Appends a pet; the first pet becomes the battle pet.</summary>
+        public void AddCW_D(SD_CW_D d)
+        {
+            if (d == null) return;
+            if (m_listCW_D.Count == 0) d.isBattle = true;
+            m_listCW_D.Add(d);
+        }
 
-        public M_PData getPDByID(string id, string fb_id) => id != null && dic_all_id.TryGetValue(id, out var p) ? p : null;
-    }
+        public SD_CW_D getBattleCW_D()
+        {
+            foreach (var d in m_listCW_D)
+                if (d != null && d.isBattle) return d;
+            return null;
+        }
 
-    /// <summary>Result of a gain/cost pass.</summary>
-    public class PassRewardD
-    {
-        public string ret_s;
-        public string un_pass_s;
+        public int getSumFT()
+        {
+            var cw = getBattleCW_D();
+            var pet = cw?.pd != null ? cw.pd.getSumFT(true) : 0;
+            return m_oPlayer.getSumFT(true) + pet;
+        }
+
+        public void flushFT() => m_oFT = getSumFT();
+
+        public int getE() => sd_type;
+
+        public static SaveData Load() => null;
+
+        /// <summary>The player, or the compact record of that name made into a person record.</summary>
+        public M_PData getPD(string name, out PD_SD record)
+        {
+            record = null;
+            var playerName = m_oPlayer?.getName();
+            DebugLog.Log("getPD " + playerName + " " + name);
+            if (name == playerName) return m_oPlayer;
+            foreach (var kv in m_dicPD_SD)
+            {
+                DebugLog.Log("getPD " + kv.Key);
+                if (kv.Key != name) continue;
+                record = kv.Value;
+                return kv.Value.toPD(m_oPlayer);
+            }
+            return null;
+        }
+
+        public int getTimeNum() => m_uDay + m_uMonth * 30 - 30;
+
+        public void Save() { }
+
+        // ---- files in the persistent data folder ----
+
+        /// <summary>Writes a stream to bin/&lt;name&gt;.bin, replacing an older file.</summary>
+        public void SaveToDisk4Stream(Stream stream, string name)
+        {
+            var dir = Path.Combine(m_sDataPath, "bin");
+            Directory.CreateDirectory(dir);
+            var path = Path.Combine(dir, SafeName(name) + ".bin");
+            if (File.Exists(path)) File.Delete(path);
+            using var f = File.Create(path);
+            stream.CopyTo(f);
+        }
+
+        /// <summary>Writes a text to save/&lt;name&gt;.data (plain text: the compression flag is not used).</summary>
+        public static void SaveToDisk4Compress(string text, string name, bool isCompress)
+        {
+            m_sDataPath = PersistentPath();
+            var dir = Path.Combine(m_sDataPath, "save");
+            Directory.CreateDirectory(dir);
+            var path = Path.Combine(dir, SafeName(name) + ".data");
+            DebugLog.Log("SaveToDisk4Compress " + path);
+            AtomicFile.WriteAllText(path, text ?? "");
+        }
+
+        public bool isFileExists(string name) => File.Exists(Path.Combine(m_sDataPath, "save", SafeName(name) + ".data"));
+
+        public static string LoadData4CompressString(string name, bool isCompress)
+        {
+            var path = Path.Combine(m_sDataPath ?? PersistentPath(), "save", SafeName(name) + ".data");
+            var text = SysFun.readFile4Path(path);
+            DebugLog.Log("LoadData4CompressString " + path + " " + text);
+            return text;
+        }
+
+        public static SaveData LoadData4Compress(string name, out Dictionary<string, M_PData> persons, bool isCompress)
+        {
+            persons = new Dictionary<string, M_PData>();
+            return null;
+        }
+
+        // file names come from callers that may pass outside text: keep them inside the folder
+        static string SafeName(string name)
+        {
+            if (string.IsNullOrEmpty(name) || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains("..") || name.Contains('/') || name.Contains('\\'))
+                throw new ArgumentException("Refused save file name \"" + name + "\"", nameof(name));
+            return name;
+        }
+
+        // ---- dungeon condition tags ----
+
+        public void AddFuBenCondi(string tag)
+        {
+            DebugLog.Log("AddFuBenCondi " + tag);
+            if (!m_listFuBenCondi.Contains(tag)) m_listFuBenCondi.Add(tag);
+        }
+
+        public void RemoveFuBenCondi(string tag) => m_listFuBenCondi.Remove(tag);
+
+        public void ResetFuBenCondi() => m_listFuBenCondi.Clear();
+
+        public List<string> getFuBenCondi()
+        {
+            var list = new List<string>();
+            foreach (var t in m_listFuBenCondi)
+            {
+                DebugLog.Log("getFuBenCondi " + t);
+                list.Add(t);
+            }
+            return list;
+        }
     }
 }

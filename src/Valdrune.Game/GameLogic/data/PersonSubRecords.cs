@@ -1,90 +1,88 @@
+using System;
 using System.Collections.Generic;
-using System.ComponentModel;
-using System.Globalization;
 
-// Sub-records that hang off a person record, with the fields and the few operations the person record uses.
+// The small records that hang off a person record. Plain field bags, serialised by field name; the deep
+// copies go through the online layer's copy helper.
 namespace Vosk
 {
+    /// <summary>Allocated attribute points.</summary>
     public class JD_Data
     {
         public Dictionary<string, int> m_oDicJD = new Dictionary<string, int>();
         public int m_uPJ_Num;
+
+        public JD_Data Clone() => G_Fun.DeepCopy(this, null);
     }
 
+    /// <summary>Five elements: values, aptitudes and experience.</summary>
     public class PD_WH_D
     {
         public Dictionary<string, int> m_oDic = new Dictionary<string, int>();
         public Dictionary<string, int> m_oZZ_Dic = new Dictionary<string, int>();
         public int m_oExp;
+
+        public PD_WH_D Clone() => G_Fun.DeepCopy(this, null);
     }
 
+    /// <summary>Talents: personality, portrait and the talent book.</summary>
     public class PD_TF_D
     {
         public string m_sTF_XG;
         public string m_sTX;
         public LearnSkill learn_d = new LearnSkill();
+
+        public PD_TF_D Clone() => G_Fun.DeepCopy(this, null);
     }
 
-    public class PD_ChengHao_OneD
-    {
-        public int startT;
-        public int endT;
-        public string n;
-
-        public PD_ChengHao_OneD() { }
-
-        public PD_ChengHao_OneD(int start, int end, string n)
-        {
-            startT = start;
-            endT = end;
-            this.n = n;
-        }
-    }
-
-    public class PD_ChengHao_D
-    {
-        public string m_sNow;
-        public Dictionary<string, PD_ChengHao_OneD> m_oDic = new Dictionary<string, PD_ChengHao_OneD>();
-    }
-
-    public class PD_ZM_SkillD
-    {
-        public Dictionary<string, ZM_SkillC> m_oDic = new Dictionary<string, ZM_SkillC>();
-    }
-
-    public class PD_LingChiOneD
-    {
-        public float avg;
-        public float volume;
-    }
-
-    public class PD_LingChiD
-    {
-        public Dictionary<string, PD_LingChiOneD> m_oDic = new Dictionary<string, PD_LingChiOneD>();
-    }
-
-    public class PD_ZM_NPC_D
-    {
-        public string zm_n;
-        public int zm_gx;
-        public int zm_sw;
-    }
-
+    /// <summary>Territory-person data; times are in world-time units, 43200 to the year.</summary>
     public class PD_SL_D
     {
+        public const int YearT = 43200;
+
         public int za_wu;
         public int zongmen;
         public int ls;
         public int research;
         public int shou_ming;
         public int birthT;
+
+        public int getNum(string key)
+        {
+            switch (key)
+            {
+                case "杂务": return za_wu;
+                case "灵石": return ls;
+                case "宗门": return zongmen;
+                case "天衍": return research;
+                default: return 0;
+            }
+        }
+
+        public int getAge(int worldT) => (worldT - birthT) / YearT;
+
+        public int getYearT() => YearT;
+
+        /// <summary>Years left, rounded up; 0 once the lifespan has run out.</summary>
+        public int getShouMing(int worldT)
+        {
+            var left = (int)Math.Ceiling((shou_ming - (double)worldT) / YearT);
+            return left < 0 ? 0 : left;
+        }
+
+        public PD_SL_D Clone() => G_Fun.DeepCopy(this, null);
     }
 
+    /// <summary>Encounter data: failed attempts at learning each technique.</summary>
     public class PD_QY_D
     {
         public Dictionary<string, int> learn_gf_fail_dic = new Dictionary<string, int>();
+
+        public int getGF_Fail_T(string name) => name != null && learn_gf_fail_dic.TryGetValue(name, out var n) ? n : 0;
+
+        public void addGF_Fail_T(string name) => learn_gf_fail_dic[name] = getGF_Fail_T(name) + 1;
     }
 
+    /// <summary>One relation of a person.</summary>
     public class PD_Relation_OneD
     {
         public string n;
@@ -94,10 +92,183 @@ namespace Vosk
         public int new_y;
     }
 
+    /// <summary>A person's relations by name.</summary>
     public class PD_Relation_D
     {
         public Dictionary<string, PD_Relation_OneD> dic = new Dictionary<string, PD_Relation_OneD>();
         public string m_sZhuiQiu;
+
+        public PD_Relation_OneD getD(string name, SaveData sd, bool isNew)
+        {
+            if (dic.TryGetValue(name, out var d)) return d;
+            if (!isNew) return null;
+            d = new PD_Relation_OneD { n = name, relation = "相识", new_y = sd?.m_uYear ?? 0 };
+            dic[name] = d;
+            return d;
+        }
+
+        public void AddF(string name, int f, SaveData sd)
+        {
+            var d = getD(name, sd, true);
+            d.friend = Math.Clamp(d.friend + f, 0, 100);
+        }
+
+        public void SetRelation(string name, string rel, int pos, SaveData sd)
+        {
+            var d = getD(name, sd, true);
+            d.relation = rel;
+            d.rel_pos = pos;
+        }
+
+        public void Remove(string name) => dic.Remove(name);
+
+        public int getF(string name) => dic.TryGetValue(name, out var d) ? d.friend : 0;
+
+        public bool isHave(string name) => name != null && dic.ContainsKey(name);
+    }
+
+    /// <summary>One title with its validity in Unix seconds.</summary>
+    public class PD_ChengHao_OneD
+    {
+        public int startT;
+        public int endT;
+        public string n;
+
+        public PD_ChengHao_OneD() { }
+
+        public PD_ChengHao_OneD(int start, int end, string name)
+        {
+            startT = start;
+            endT = end;
+            n = name;
+        }
+    }
+
+    /// <summary>A person's titles and the one worn now.</summary>
+    public class PD_ChengHao_D
+    {
+        public string m_sNow;
+        public Dictionary<string, PD_ChengHao_OneD> m_oDic = new Dictionary<string, PD_ChengHao_OneD>();
+
+        public void AddChengHao(PD_ChengHao_OneD ch) => m_oDic[ch.n] = ch;
+
+        /// <summary>Drops the expired titles; true when any went.</summary>
+        public bool flushCH()
+        {
+            var now = SysFun.getNowTimeInt();
+            var gone = new List<string>();
+            foreach (var kv in m_oDic)
+                if (kv.Value.endT < now) gone.Add(kv.Key);
+            foreach (var k in gone)
+            {
+                m_oDic.Remove(k);
+                if (k == m_sNow) m_sNow = null;
+            }
+            return gone.Count > 0;
+        }
+    }
+
+    /// <summary>One spirit pool entry: average quality and volume; the pool holds avg × volume.</summary>
+    public class PD_LingChiOneD
+    {
+        public float avg;
+        public float volume;
+
+        public int sum => (int)(avg * volume);
+
+        public int getEffectNum() => avg < sum ? (int)avg : sum;
+
+        public float getAVG() => avg;
+    }
+
+    /// <summary>A person's spirit pools by name.</summary>
+    public class PD_LingChiD
+    {
+        public Dictionary<string, PD_LingChiOneD> m_oDic = new Dictionary<string, PD_LingChiOneD>();
+
+        public void AddD(string name, float amount)
+        {
+            if (!m_oDic.TryGetValue(name, out var d)) m_oDic[name] = d = new PD_LingChiOneD();
+            var old = d.volume;
+            d.volume = old + 1;
+            d.avg = (amount + (int)(d.avg * old)) / (old + 1);
+        }
+
+        /// <summary>Takes up to amount out of the pool and returns what was available of it.</summary>
+        public float SubD(string name, float amount)
+        {
+            if (!m_oDic.TryGetValue(name, out var d)) return amount;
+            var available = (int)(d.avg * d.volume);
+            d.volume -= amount / d.avg;
+            if (d.volume < 0) m_oDic.Remove(name);
+            return Math.Min(available, amount);
+        }
+
+        public PD_LingChiOneD getD(string name) => m_oDic.TryGetValue(name, out var d) ? d : new PD_LingChiOneD();
+
+        public void RemoveD(string name) => m_oDic.Remove(name);
+    }
+
+    /// <summary>One breakthrough: the combatant it was fought with, its index (positive body, negative cultivation) and score.</summary>
+    public class PD_TuPoOneD
+    {
+        public BattleRoleData m_oD;
+        public int idx;
+        public int score;
+    }
+
+    /// <summary>Breakthroughs and the highest sub-realms reached on both ladders.</summary>
+    public class PD_TuPoD
+    {
+        public int max_sub_jj_body = 1;
+        public int max_sub_jj_xiuzhen = 1;
+        public PD_TuPoOneD m_TmpTP;
+        public Dictionary<int, PD_TuPoOneD> m_oDic = new Dictionary<int, PD_TuPoOneD>();
+
+        public List<PD_TuPoOneD> getTP_List4Type(string kind)
+        {
+            var list = new List<PD_TuPoOneD>();
+            foreach (var d in m_oDic.Values)
+            {
+                if (kind == "炼体" && d.idx > 0) list.Add(d);
+                else if (kind == "修真" && d.idx < 0) list.Add(d);
+            }
+            return list;
+        }
+
+        public int getTP_SubJJ(bool isXiuZhen) => isXiuZhen ? max_sub_jj_xiuzhen : max_sub_jj_body;
+
+        public void setTP_SubJJ(bool isXiuZhen, int v)
+        {
+            if (isXiuZhen) max_sub_jj_xiuzhen = v;
+            else max_sub_jj_body = v;
+        }
+
+        public PD_TuPoOneD GetTP_TmpD() => m_TmpTP;
+
+        public void SetTP_TmpD(PD_TuPoOneD d) => m_TmpTP = d;
+    }
+
+    public class PD_WuDaoD
+    {
+        public Dictionary<string, int> dic = new Dictionary<string, int>();
+        public string now_type;
+    }
+
+    /// <summary>Sect skills of a person by name.</summary>
+    public class PD_ZM_SkillD
+    {
+        public Dictionary<string, ZM_SkillC> m_oDic = new Dictionary<string, ZM_SkillC>();
+
+        public PD_ZM_SkillD Clone() => G_Fun.DeepCopy(this, null);
+    }
+
+    /// <summary>Sect data of an NPC: sect name, contribution and prestige.</summary>
+    public class PD_ZM_NPC_D
+    {
+        public string zm_n;
+        public int zm_gx;
+        public int zm_sw;
     }
 
     /// <summary>A person's pet: its pet-table row and cultivation.</summary>
@@ -109,91 +280,62 @@ namespace Vosk
         public Dictionary<string, double> getGen_ZZ_Dic() => d?.getGen_ZZ_Dic(xw) ?? new Dictionary<string, double>();
     }
 
-    public class ZX_PD_Gen { }
-
-    public enum PD_SD_E { PD_DW = 0, PD_Wife = 1, PD_Son = 2, PD_SL = 3 }
-
-    /// <summary>Compact record of a person bound to the player, kept in the save by name.</summary>
-    public class PD_SD
+    /// <summary>Purchase information: spirit stones and what was bought at which price.</summary>
+    public class PD_TZ_GoodsD
     {
-        public double m_body;
-        public double m_uXiuZhen;
-        public int b_zz;
-        public int x_zz;
-        public int ld_zz;
-        public int lq_zz;
-        public int m;
-        public string wg1;
-        public string wg2;
-        public string ng1;
-        public string ng2;
-        public PD_SD_E e;
-        public PD_SD_E preE;
+        public double ls;
+        public Dictionary<string, PD_TZ_GoodsOneD> dic_buy = new Dictionary<string, PD_TZ_GoodsOneD>();
+    }
+
+    public class PD_TZ_GoodsOneD
+    {
+        public double price;
+        public int num;
+    }
+
+    /// <summary>A team member's body and cultivation experience with their gains.</summary>
+    public class PD_SD_B_One
+    {
         public string n;
-        public string dad;
-        public string mom;
-        public string borthN;
-        public int HuaiYunT;
-        public int BirthT;
-        public int a;
-        [DefaultValue(-1)] public int nowSD_HP = -1;
-        [DefaultValue(-1)] public int nowSD_MP = -1;
-        public bool isChengNian;
-        public bool isFemale;
-        public Dictionary<string, PDWuGongData> m_dicWG = new Dictionary<string, PDWuGongData>();
-        public Dictionary<string, PDWuGongData> m_dicNameWG = new Dictionary<string, PDWuGongData>();
-        public Dictionary<string, GoodsInfoData> m_dicGoods = new Dictionary<string, GoodsInfoData>();
-        public JD_Data m_oJD = new JD_Data();
-        public PD_WH_D m_oWH_D = new PD_WH_D();
-        public PD_TF_D m_oTF_D = new PD_TF_D();
-        public PD_SL_D m_o_SL_D = new PD_SL_D();
-        public PD_QY_D m_o_QY_D = new PD_QY_D();
-        public string HashFT_S;
-        public string sl_building;
-        public int ft;
+        public double b;
+        public double x;
+        public double add_b;
+        public double add_x;
 
-        public static PD_SD CreatePD_MPD(M_PData p)
-        {
-            var r = new PD_SD
-            {
-                m_body = p.m_uBodyExp,
-                m_uXiuZhen = p.m_uXiuZhenExp,
-                b_zz = p.m_uB_ZhiZi,
-                x_zz = p.m_uX_ZhiZi,
-                m = p.m_uMeiLi,
-                wg1 = p.getWG_LV(p.m_sWaiGong1),
-                wg2 = p.getWG_LV(p.m_sWaiGong2),
-                ng1 = p.getWG_LV(p.m_sZhuNeiG),
-                ng2 = p.getWG_LV(p.m_sFuNeiG),
-                m_oJD = G_Fun.DeepCopy(p.m_oJD, null),
-                m_oWH_D = G_Fun.DeepCopy(p.m_oWH_D, null),
-                m_oTF_D = G_Fun.DeepCopy(p.m_oTF_D, null),
-                m_o_SL_D = G_Fun.DeepCopy(p.m_o_SL_D, null),
-                m_o_QY_D = G_Fun.DeepCopy(p.m_o_QY_D, null),
-                n = p.getName(),
-                nowSD_HP = p.m_uPD_NowHP,
-                nowSD_MP = p.m_uPD_NowMP,
-                isFemale = p.isFeMale,
-                ld_zz = p.m_oLS.ld_zz == 0 ? 60 : p.m_oLS.ld_zz,
-                lq_zz = p.m_oLS.lq_zz == 0 ? 60 : p.m_oLS.lq_zz,
-            };
-            return r;
-        }
+        public PD_SD_B_One() { }
 
-        public void initWG()
+        public PD_SD_B_One(string n, double b, double x, double add_b, double add_x)
         {
-            if (!string.IsNullOrEmpty(wg1)) addWG("武技", wg1);
-            if (!string.IsNullOrEmpty(wg2)) addWG("法术", wg2);
-            if (!string.IsNullOrEmpty(ng1)) addWG("内功", ng1);
-            if (!string.IsNullOrEmpty(ng2)) addWG("心法", ng2);
+            this.n = n;
+            this.b = b;
+            this.x = x;
+            this.add_b = add_b;
+            this.add_x = add_x;
         }
+    }
 
-        public void addWG(string type, string text)
-        {
-            if (m_dicWG.ContainsKey(type)) return;
-            var p = text.Split('-');
-            var (name, lv) = p.Length > 1 ? (p[0], int.Parse(p[1], CultureInfo.InvariantCulture)) : (text, 1);
-            m_dicWG[type] = new PDWuGongData(name, lv, -1, -1);
-        }
+    public class PD_EffectD
+    {
+        public string n;
+        public int addV;
+    }
+
+    /// <summary>Naming data of a child.</summary>
+    public class JZ_ChildOne
+    {
+        public int m_uBirthT;
+        public int m_uLastFlushT;
+        public string newN;
+        public string oldN;
+
+        public string getN() => string.IsNullOrEmpty(newN) ? oldN : newN;
+    }
+
+    /// <summary>Copies of the sub-records that travel between a person record and its compact record.</summary>
+    public static class PD_CS
+    {
+        public static void initExt4PD2SD(M_PData pd, PD_SD sd) => sd.m_o_QY_D = G_Fun.DeepCopy(pd.m_o_QY_D, null);
+
+        public static void initExt4SD2PD(PD_SD sd, M_PData pd) => pd.m_o_QY_D = G_Fun.DeepCopy(sd.m_o_QY_D, null);
     }
 }

@@ -56,7 +56,7 @@ namespace Quorvale
         {
             if (k != "修为") return;
             var cw = pd.GetSD()?.vosk_sd?.getBattleCW_D();
-            if (cw != null) cw.xw += change;
+            if (cw?.pd?.m_oCW_D != null) cw.pd.m_oCW_D.xw += change;
         }
 
         /// <summary>The central property change: game-end keys set the end flags, the change is logged and applied.</summary>

@@ -2,7 +2,7 @@ using System.Collections.Generic;
 
 namespace Vosk
 {
-    public class SeverInfoOneD
+    public partial class SeverInfoOneD
     {
         public string id;
         public string platform;

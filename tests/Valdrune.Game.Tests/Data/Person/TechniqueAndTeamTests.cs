@@ -143,7 +143,7 @@ public class TechniqueAndTeamTests
         var sd = PersonWorld.InstallPlayer(p);
         var m = new M_PData { SurName = "王五", m_sWaiGong1 = "烈焰掌" };
         m.AddWuGong4Bag("武技", "烈焰掌", 4);
-        ManagePerson.GI().dic_all_name["王五"] = m;
+        ManagePerson.GI().m_dicName4PD["王五"] = m;
         p.AddDW(-1, sd, true, "王五");
         var psd = sd.m_dicPD_SD["王五"];
         Assert.Equal(("烈焰掌-4", 60, 60), (psd.wg1, psd.ld_zz, psd.lq_zz));

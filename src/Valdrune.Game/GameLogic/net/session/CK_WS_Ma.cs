@@ -186,7 +186,7 @@ namespace Vosk
             Manage.m_sID = sd.db_id.ToString();
             ManageSave.GI().SetSD(sd);
             Quorvale.SaveData.SetSD(sd.ck_sd);
-            SD_CS.FlushSD(sd);
+            LocalData.FlushSD(sd);
         }
 
         /// <summary>Closes the socket without the reconnect dialog.</summary>
@@ -227,7 +227,11 @@ namespace Vosk
 
         public override void OnDestroy()
         {
-            if (m_sCK_WS_Ma == this) m_sCK_WS_Ma = null;
+            if (m_sCK_WS_Ma != this) return;
+            m_sCK_WS_Ma = null;
+            // A scene reload builds a new runner; the old connect thread would otherwise sleep on for good and
+            // hold up the quit, which waits for the thread it knows.
+            StopConnectThread();
         }
     }
 }

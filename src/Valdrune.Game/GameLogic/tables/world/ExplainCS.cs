@@ -65,7 +65,7 @@ namespace Quorvale
                         return ret;
                     }
                     ret.is_cw = true;
-                    ret.dic_use_goods = sd.battle_cw_pd?.dic_use_goods;
+                    ret.dic_use_goods = sd.getBattleCW_D()?.pd?.dic_use_goods;
                 }
                 int used = ret.dic_use_goods != null && ret.dic_use_goods.TryGetValue(n, out var u) ? u : 0;
                 ret.是否可以使用 = 使用次数限制(used, ref c, m.m_d.limit, rc);

@@ -63,38 +63,10 @@ namespace Vosk
         public bool getIsCanDo4Data(lifeSkillData d) => false;
     }
 
-    public class RumorsData
-    {
-        public float date;
-        public string id;
-        public string name;
-        public string content;
-    }
-
-    public class RumorsList
-    {
-        public Dictionary<string, RumorsData> data = new Dictionary<string, RumorsData>();
-        public Dictionary<float, RumorsData> date_data = new Dictionary<float, RumorsData>();
-    }
-
     /// <summary>Rumours ("/config_rumors.json"); no client use.</summary>
     public class ManageRumors
     {
         public RumorsList m_oData = new RumorsList();
-    }
-
-    public class TotalRankOneD
-    {
-        public string id;
-        public string name;
-        public int fromDay, toDay, idx, start_ls, end_ls, end_idx, win_ls;
-    }
-
-    public class TotalRankD
-    {
-        public Dictionary<string, TotalRankOneD> data = new Dictionary<string, TotalRankOneD>();
-        public Dictionary<string, TotalRankOneD> name_data = new Dictionary<string, TotalRankOneD>();
-        public Dictionary<int, TotalRankOneD> idx_data = new Dictionary<int, TotalRankOneD>();
     }
 
     /// <summary>Ranking groups ("/General/config_total_rank.json"); its loader is never run.</summary>

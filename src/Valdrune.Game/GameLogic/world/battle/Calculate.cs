@@ -15,6 +15,9 @@ namespace Vosk
     public static class Calculate
     {
         // Battle power and the combat data of a person wait for the battle system; until then they read as 0 / empty.
+        /// <summary>Once at start: the five-element tables (none until the battle system lands).</summary>
+        public static void init() { }
+
         public static int getBattleFT(M_PData d) => 0;
 
         public static BattleRoleData getBRD_ByPData(M_PData d, bool isAddEquit, bool isShow) => new BattleRoleData();

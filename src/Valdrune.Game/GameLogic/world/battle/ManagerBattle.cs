@@ -18,6 +18,9 @@ namespace Vosk
             s_mainThread = Environment.CurrentManagedThreadId;
         }
 
+        /// <summary>Prepares the battle record runner (nothing to prepare until battles land).</summary>
+        public void initMBR() { }
+
         public override void Start() => NC.DC().AddO(new NC_Event(NC_Msg.DelayCB, OnDelayCB, this, -1));
 
         void OnDelayCB(Notification n)

@@ -5,5 +5,7 @@ namespace Vosk
     {
         public string name;
         public string explain;
+        public double startMoney;
+        public int LiChang;
     }
 }

@@ -31,12 +31,6 @@ namespace Vosk
         [JsonExtensionData] public IDictionary<string, JToken> rest;
     }
 
-    /// <summary>A generated map as stored in a save.</summary>
-    public class GenMapSaveGo
-    {
-        [JsonExtensionData] public IDictionary<string, JToken> rest;
-    }
-
     /// <summary>The end state of a faction's territory after a city change.</summary>
     public class ShiLiEndInfo
     {

@@ -18,6 +18,9 @@ namespace Vosk
 
         public JingJieDataList m_oData;
 
+        /// <summary>Realm caps by realm index, in table order.</summary>
+        public Dictionary<int, JingJieOneData> dicX_JJ_YaZhi = new Dictionary<int, JingJieOneData>();
+
         public void Start()
         {
             var d = TableIO.Load<JingJieDataList>(File);

@@ -54,6 +54,9 @@ namespace Vosk
     {
         public static LianQi_Ma m_sLianQi_Ma = new LianQi_Ma();
 
+        /// <summary>Registers this registry (its recipe table loads with the forging rules).</summary>
+        public void OnStart() => m_sLianQi_Ma = this;
+
         public Dictionary<string, LianQiOne_D> name_data = new Dictionary<string, LianQiOne_D>();
         public Dictionary<string, LianQiOne_D> id_data = new Dictionary<string, LianQiOne_D>();
         /// <summary>Talisman entries by talisman level.</summary>

@@ -1,0 +1,192 @@
+using System;
+using System.Collections.Generic;
+using System.Threading;
+using Valdrune.Platform;
+
+namespace Vosk
+{
+    /// <summary>
+    /// The online world's main controller: start-up order and readiness. When its object is created it prepares
+    /// the process-wide services; when the scene starts it switches the data set, starts the online managers in
+    /// a fixed order and waits for three readiness flags before it creates its own socket runner.
+    /// </summary>
+    public partial class Manage : NC_Parent
+    {
+        public static ManageSave m_sSa = new ManageSave();
+        public static ManagePerson m_sMP;
+        public static ManagerBattle m_oMB;
+        public static MWS_Battle m_oWS_Battle = new MWS_Battle();
+        public static Thread m_oWS_Thread;
+        public static WS_Run m_oWS_Run;
+        public static DateTime m_DTStartTime;
+        public static string m_sNickName;
+        public static string m_sCityFreeS;
+        public static string m_oDaQuID;
+        public static bool isGameOver;
+        public static bool isToFS_SD;
+        public static bool isShowBanner;
+
+        public GameObject m_oExploreGo;
+        public GameObject m_oBattleGo;
+        public GameObject m_oRootGo;
+        public AudioSource m_o开场AS;
+        public AudioSource m_o历练AS;
+        public AudioSource m_oEffectAS;
+        public AudioSource m_oAS;
+        public TextVisual m_oID_L;
+        public MB_RecData m_oRunRecData;
+        public bool isInitFreeEnd;
+        public string m_oVersionText;
+        public FuBenD_Ma m_oFB = new FuBenD_Ma();
+        public LianQi_Ma m_oLQ = new LianQi_Ma();
+        public Action4Priority m_oA4P = new Action4Priority();
+        public bool isStartBattle;
+        public bool isBacking;
+        public string m_sBattleType;
+        public string m_sBattlePos;
+        public D_Fun m_oDebug;
+        public Tools m_oTools = new Tools();
+        public F_BaseC m_oF_BaseC = new F_BaseC();
+        public bool isThreadLoadEnd;
+        public bool isStartEnd;
+        public bool isSetRunWinEnd;
+        public Dictionary<string, string> dicReadFile = new Dictionary<string, string>();
+        public Dictionary<string, int> dic_ZY = new Dictionary<string, int>();
+        public string m_sVersion;
+        public string m_sBattleEndS;
+        public string deviceUniqueIdentifier;
+        public int m_uZY;
+        public int m_uChatTimes;
+        public int m_uSeverStartT;
+        public string m_sFengShui;
+        public bool isDelayTest;
+        public bool m_bIsHaveFreeSD;
+        public bool m_bIsReportError;
+        public string battleEndType = "默认";
+        public bool autoUpdateChapter = true;
+        public int m_uNowChapter = 100;
+        public int addT;
+        public WS_SaveFB_C m_oFB_C;
+        public int flushFT;
+
+        /// <summary>Texts of the readiness flags, in the order they arrive.</summary>
+        public const string StartEnd = "isStartEnd", ThreadLoadEnd = "isThreadLoadEnd", SetRunWinEnd = "isSetRunWinEnd";
+
+        /// <summary>The creation sequence.</summary>
+        public override void Awake()
+        {
+            KV.GI().bIsClient = true;
+            m_bIsReportError = false;
+            if (GameKV.GI().isFastSpeed) Time.timeScale = 100;
+            G_Fun.Print(Quorvale.Game_KV.GI().m_sURL + " " + Quorvale.Game_KV.GI().port);
+            m_sSa.Start();
+            Calculate.init();
+            ManageSetting.Start();
+            if (GameKV.GI().m_uKVChapterPart != -1) m_uChapterPart = GameKV.GI().m_uKVChapterPart;
+            m_oRunRecData = null;
+            App.targetFrameRate = 60;
+            deviceUniqueIdentifier = (GameKV.GI().LoginID ?? "").Replace(" ", "");
+            DebugLog.Log(deviceUniqueIdentifier);
+            if (m_oID_L != null) m_oID_L.text = deviceUniqueIdentifier;
+            m_DTStartTime = DateTime.Now;
+            m_sVersion = ManageSetting.GI().GetString("Version");
+            initRand();
+            m_sManage = this;
+            m_sMP = GetComponent<ManagePerson>();
+            NC.DC().AddO(new NC_Event(NC_Msg.InitGameMsg, onInitGameMsg, this, 0));
+            NC.DC().AddO(new NC_Event(NC_Msg.BattleEndOver, onBattleEndOver, this, 0));
+            WS_Hooks.CloseWS = CloseWS;
+            // the world-switch runner goes where ConnectIP points it: the online host and m_sPort
+            WS_Run.Address = () => (GameKV.GI().m_sURL, GameKV.GI().m_sPort);
+        }
+
+        public override void Start()
+        {
+            m_oDebug = new D_Fun();
+            onStart();
+        }
+
+        /// <summary>
+        /// The start sequence. A step that throws is logged and shown, and the steps after it still run, so one
+        /// broken manager does not leave the controller without its readiness flags and socket runner.
+        /// </summary>
+        public void onStart()
+        {
+            Step("UpdateEventG.SetD4Idx", () => Quorvale.GIC.G<Quorvale.UpdateEventG>().SetD4Idx("-1", null, true, false));
+            Step("TimeManage", () => _ = new TimeManage());
+            Step("ManagerBattle", () => m_oMB = ManagerBattle.m_oMB);
+            Step("ManageCharacterAction.init", ManageCharacterAction.init);
+            Step("ManageWuGong.onStart", () => ManageWuGong.GI().onStart());
+            Step("ManageExplains.onStart", () => ManageExplains.GI().onStart());
+            Step("ManagePerson.onStart", () => (m_sMP ??= ManagePerson.GI()).onStart());
+            Step("ManageBattleBuff.onStart", () => ManageBattleBuff.GI().onStart());
+            Step("ManagerBattle.initMBR", () => m_oMB?.initMBR());
+            Step("FuBenD_Ma.OnStart", m_oFB.OnStart);
+            Step("LianQi_Ma.OnStart", m_oLQ.OnStart);
+            Step("LeiChongData.Init", () => LeiChongData.GI().Init());
+            Step("ManageExplains.InitEnd", () => ManageExplains.GI().InitEnd());
+            Step("initEnd", initEnd);
+            Step("XiuLianManage.InitData", XiuLianManage.InitData);
+            Step("ManageExplains.GameInitEnd", () => ManageExplains.GI().GameInitEnd());
+            Step("ExplainCS.InitEnd", Quorvale.ExplainCS.InitEnd);
+            Step("CharacterManage.GameInitEnd", () => CharacterManage.m_oManageCharacter?.GameInitEnd());
+            Step("ManagePerson.GameInitEnd", () => m_sMP?.GameInitEnd());
+            Step("FuBenD_Ma.GameInitEnd", () => FuBenD_Ma.m_sFuBenD_Ma?.GameInitEnd());
+            Step("MarketG.initOver", () => Quorvale.MarketG.GI().initOver());
+            Step("isThreadLoadEnd", () => PostInit(ThreadLoadEnd));
+            Invoke(nameof(initTest), 0.001f);
+            DebugLog.Log("init end");
+        }
+
+        void Step(string name, Action a)
+        {
+            try
+            {
+                a();
+                DebugLog.Log("Manage start " + name);
+            }
+            catch (Exception e)
+            {
+                DebugLog.LogError("Manage start " + name + " failed: " + e);
+                Quorvale.UIManage.GI()?.ShowCenterText("启动失败：" + name);
+            }
+        }
+
+        void PostInit(string flag) => NC.DC().Post(NC_Msg.InitGameMsg, this, flag);
+
+        public void initEnd() => PostInit(StartEnd);
+
+        public void initTest() => PostInit(SetRunWinEnd);
+
+        public void onInitGameMsg(Notification n)
+        {
+            var s = n.data as string;
+            DebugLog.Log("InitGameMsg " + s);
+            switch (s)
+            {
+                case ThreadLoadEnd: isThreadLoadEnd = true; break;
+                case StartEnd: isStartEnd = true; break;
+                case SetRunWinEnd: isSetRunWinEnd = true; break;
+            }
+            if (!(isThreadLoadEnd && isStartEnd && isSetRunWinEnd)) return;
+            initWS();
+            if (m_oExploreGo != null)
+            {
+                var p = m_oExploreGo.transform.localPosition;
+                m_oExploreGo.transform.localPosition = new Vector3(-20000, p.y, 0);
+            }
+        }
+
+        /// <summary>Creates the controller's own socket runner once; it connects only on a world switch.</summary>
+        public void initWS()
+        {
+            if (m_oWS_Run != null) return;
+            m_oWS_Run = new WS_Run();
+            m_oWS_Run.AddEnumCB(WS_Enum.WS_CK_Flush_Goods, Quorvale.WS_Goods.GI().WS_CK_Flush_Goods);
+            DebugLog.Log("Manage initWS");
+        }
+
+        /// <summary>The battle hand-off's end step (applied when battles land).</summary>
+        public void onBattleEndOver(Notification n) { }
+    }
+}

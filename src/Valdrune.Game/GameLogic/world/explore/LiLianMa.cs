@@ -1,0 +1,18 @@
+using System.Collections.Generic;
+
+namespace Vosk
+{
+    /// <summary>A map the server generated for a dungeon, with its persons.</summary>
+    public class GenMapSaveGo
+    {
+        public M_PDataList pd_list;
+    }
+
+    /// <summary>The cache of server-generated dungeon maps by dungeon id.</summary>
+    public class LiLianMa
+    {
+        public static readonly Dictionary<string, GenMapSaveGo> dicGenMap = new Dictionary<string, GenMapSaveGo>();
+
+        public static GenMapSaveGo GetGenMap(string fb_id) => fb_id != null && dicGenMap.TryGetValue(fb_id, out var g) ? g : null;
+    }
+}

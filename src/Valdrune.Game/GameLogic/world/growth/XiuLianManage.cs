@@ -1,0 +1,33 @@
+namespace Vosk
+{
+    /// <summary>The cultivation controller: here its start-up load and the tribulation-pill switch.</summary>
+    public class XiuLianManage
+    {
+        public static XiuLianManage m_sXiuLianManage;
+
+        public bool isUseDuJieDan;
+
+        /// <summary>Loads the realm table (the aptitude and skill-level tables join when growth lands).</summary>
+        public static void InitData()
+        {
+            m_sXiuLianManage ??= new XiuLianManage();
+            XiuLianJingJie.GI().Start();
+        }
+    }
+
+    /// <summary>The cultivation-progress window, present while open.</summary>
+    public class XiuLianUI_Ma
+    {
+        public static XiuLianUI_Ma m_sXiuLianUI_Ma;
+
+        public void Remove() => m_sXiuLianUI_Ma = null;
+    }
+
+    /// <summary>The Sokoban board, present while open.</summary>
+    public class BoardManager
+    {
+        public static BoardManager m_sBoardManager;
+
+        public void Remove() => m_sBoardManager = null;
+    }
+}

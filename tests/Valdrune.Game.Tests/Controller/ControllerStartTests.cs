@@ -1,0 +1,184 @@
+using Valdrune.Game.Tests.Core;
+using Valdrune.Platform;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Controller;
+
+/// <summary>The main scene on the headless host: the controller's start-up order, readiness, reconnect dialog and quit.</summary>
+[Collection("World")]
+public class ControllerStartTests : IDisposable
+{
+    readonly CoreWorld _world = new();
+    readonly HeadlessHost _host = new();
+    // the start-up publishes its own forging registry; later tests get the one they had
+    readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
+
+    public ControllerStartTests()
+    {
+        DebugLog.ClearRecent();
+        Quorvale.GIC.ResetForTests();
+        Manage.m_oWS_Run = null;
+        Manage.m_oWS_Thread = null;
+        Manage.m_sManage = null;
+        ManagePerson.m_oManagePerson = null;
+        Manage.ResetForTests();
+        NC.DC().Clear();
+        GameScenes.Register();
+    }
+
+    public void Dispose()
+    {
+        _host.Reset();
+        LianQi_Ma.m_sLianQi_Ma = _prevLQ;
+        FuBenD_Ma.m_sFuBenD_Ma = null;
+        Manage.m_oWS_Run = null;
+        Manage.m_oWS_Thread = null;
+        Manage.m_sManage = null;
+        ManagePerson.m_oManagePerson = null;
+        ManageSave.m_oManageSave = null;
+        Quorvale.SaveData.SetSD(null);
+        Quorvale.GIC.ResetForTests();
+        _world.Dispose();
+    }
+
+    static List<string> Lines(string prefix) =>
+        DebugLog.Recent().Select(e => e.Text).Where(t => t != null && t.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+
+    Manage LoadMain()
+    {
+        SceneManager.LoadScene(GameScenes.Main);
+        _host.Step();
+        return Manage.GI();
+    }
+
+    [Fact]
+    public void The_main_scene_starts_in_order_and_the_runner_waits_for_the_third_flag_a_frame_later()
+    {
+        var m = LoadMain();
+        Assert.NotNull(m);
+        Assert.Same(m.GetComponent<ManagePerson>(), Manage.m_sMP);
+        Assert.Same(Manage.m_sSa, ManageSave.GI());
+
+        var steps = Lines("Manage start ").Select(s => s.Substring("Manage start ".Length)).ToList();
+        Assert.Equal(new[]
+        {
+            "UpdateEventG.SetD4Idx", "TimeManage", "ManagerBattle", "ManageCharacterAction.init", "ManageWuGong.onStart",
+            "ManageExplains.onStart", "ManagePerson.onStart", "ManageBattleBuff.onStart", "ManagerBattle.initMBR",
+            "FuBenD_Ma.OnStart", "LianQi_Ma.OnStart", "LeiChongData.Init", "ManageExplains.InitEnd", "initEnd",
+            "XiuLianManage.InitData", "ManageExplains.GameInitEnd", "ExplainCS.InitEnd", "CharacterManage.GameInitEnd",
+            "ManagePerson.GameInitEnd", "FuBenD_Ma.GameInitEnd", "MarketG.initOver", "isThreadLoadEnd",
+        }, steps);
+        Assert.DoesNotContain(DebugLog.Recent(), e => e.Text.Contains("failed:"));
+        Assert.Equal(new[] { "InitGameMsg isStartEnd", "InitGameMsg isThreadLoadEnd" }, Lines("InitGameMsg "));
+        Assert.True(m.isStartEnd && m.isThreadLoadEnd);
+        Assert.False(m.isSetRunWinEnd);
+        Assert.Null(Manage.m_oWS_Run);
+        Assert.NotNull(Quorvale.SaveData.GI());
+
+        for (var i = 0; i < 3 && !m.isSetRunWinEnd; i++) _host.Step();
+        Assert.Equal(new[] { "InitGameMsg isStartEnd", "InitGameMsg isThreadLoadEnd", "InitGameMsg isSetRunWinEnd" }, Lines("InitGameMsg "));
+        Assert.NotNull(Manage.m_oWS_Run);
+        Assert.False(Manage.m_oWS_Run.getIsConnected());
+        Assert.Equal(-20000, m.m_oExploreGo.transform.localPosition.x);
+
+        // a later message changes no flag and makes no second runner
+        var runner = Manage.m_oWS_Run;
+        m.m_oExploreGo.transform.localPosition = Vector3.zero;
+        NC.DC().Post(NC_Msg.InitGameMsg, this, "isAllEditEnable");
+        Assert.Same(runner, Manage.m_oWS_Run);
+        Assert.Equal(-20000, m.m_oExploreGo.transform.localPosition.x);
+    }
+
+    [Fact]
+    public void A_reloaded_scene_reuses_the_runner_and_registers_no_second_handler()
+    {
+        var m = LoadMain();
+        for (var i = 0; i < 3 && !m.isSetRunWinEnd; i++) _host.Step();
+        var runner = Manage.m_oWS_Run;
+        DebugLog.ClearRecent();
+        var again = LoadMain();
+        for (var i = 0; i < 3 && !again.isSetRunWinEnd; i++) _host.Step();
+        Assert.NotSame(m, again);
+        Assert.True(again.isSetRunWinEnd);
+        Assert.Same(runner, Manage.m_oWS_Run);
+        Assert.DoesNotContain(DebugLog.Recent(), e => e.Level == LogLevel.Error);
+    }
+
+    static int ReLoginWindows() =>
+        SceneManager.GetActiveScene().GetRootGameObjects()
+            .SelectMany(g => g.GetComponentsInChildren<Quorvale.ConfirmWin>(true))
+            .Count(w => w.m_oTitleL != null && w.m_oTitleL.text.StartsWith("服务器连接失败", StringComparison.Ordinal));
+
+    [Theory]
+    [InlineData(0, true, true)]
+    [InlineData(1, true, false)]
+    [InlineData(4, false, false)]
+    public void A_lost_connection_shows_the_reconnect_dialog_once_and_arms_the_automatic_login(int kind, bool auto, bool room)
+    {
+        var m = LoadMain();
+        var sd = new SaveData { sd_type = kind, m_oPlayer = new M_PData(), ck_sd = new Quorvale.SaveData { m_oPlayer = new Quorvale.MP_Data() } };
+        ManageSave.GI().SetSD(sd);
+        Manage.ShowReLogin();
+        Manage.CloseWS();
+        _host.Step();
+        _host.Step();
+        Assert.Equal(1, ReLoginWindows());
+        Assert.Equal("重连", Manage.m_oReLoginWin.m_oOK_L.text);
+        Assert.Equal("退出", Manage.m_oReLoginWin.m_oCancelL.text);
+        var kv = GameKV.GI();
+        Assert.Equal((auto, auto, auto, room), (kv.isAutoLogin, kv.isAutoEnterFree, kv.isUnLoadingSetMode, kv.isAutoEnterRoom));
+
+        // "重连" reloads the main scene, after which a new loss may show the dialog again
+        Manage.m_oReLoginWin.OK();
+        _host.Step();
+        _host.Step();
+        Assert.NotSame(m, Manage.GI());
+        Manage.ShowReLogin();
+        _host.Step();
+        Assert.Equal(1, ReLoginWindows());
+    }
+
+    [Fact]
+    public void Quitting_without_a_world_switch_only_raises_the_quit_flag()
+    {
+        var m = LoadMain();
+        DebugLog.ClearRecent();
+        m.OnApplicationQuit();
+        Assert.True(GameKV.GI().m_bQuitAPP);
+        Assert.Equal(new[] { "OnApplicationQuit" }, DebugLog.Recent().Select(e => e.Text).Where(t => t.Contains("Quit") || t.Contains("关闭")));
+    }
+
+    [Fact]
+    public void Quitting_after_a_world_switch_ends_the_connect_thread()
+    {
+        var m = LoadMain();
+        for (var i = 0; i < 3 && !m.isSetRunWinEnd; i++) _host.Step();
+        // a loopback port nobody listens on: the connection is refused and the thread waits to be told to stop
+        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        l.Start();
+        var port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        GameKV.GI().m_sURL = "127.0.0.1";
+        m.ConnectIP(0, port);
+        var t = Manage.m_oWS_Thread;
+        Assert.NotNull(t);
+        m.OnApplicationQuit();
+        Assert.False(t.IsAlive);
+        Assert.Null(Manage.m_oWS_Thread);
+        Assert.Contains("已关闭", DebugLog.Recent().Select(e => e.Text));
+    }
+
+    [Fact]
+    public void Going_back_to_a_zone_nobody_chose_shows_the_dialog_instead_of_connecting()
+    {
+        var m = LoadMain();
+        for (var i = 0; i < 3 && !m.isSetRunWinEnd; i++) _host.Step();
+        Manage.m_oDaQuID = null;
+        m.BackPort();
+        _host.Step();
+        Assert.True(m.isBacking);
+        Assert.Null(Manage.m_oWS_Thread);
+        Assert.Equal(1, ReLoginWindows());
+    }
+}
