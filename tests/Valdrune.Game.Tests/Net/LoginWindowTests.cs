@@ -71,8 +71,7 @@ public class LoginWindowTests : IAsyncLifetime
         CK_WS_Ma.StopConnectThread();
         _host.Reset();
         UIToolkit.ResetState();
-        CK_WS_Ma.StartGame = rc => CK_WS_Ma.GI()?.SetSD(rc.vosk_sd);
-        CK_WS_Ma.ShowNewCharacter = _ => { };
+        CK_WS_Ma.ResetStartHooks();
         WS_Hooks.Reset();
         Vosk.Manage.ResetForTests();
         Loading.m_oTeskVersionData = null;
