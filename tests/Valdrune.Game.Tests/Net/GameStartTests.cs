@@ -174,4 +174,52 @@ public class GameStartTests : IAsyncLifetime
         Assert.Same(again.ck_sd, Quorvale.SaveData.GI());
         Assert.Null(SelTianFu.m_sSelTianFu);
     }
+
+    const string SaveOfKind = "{{\"db_id\":{0},\"sd_type\":{1},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"}},\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
+
+    [Fact]
+    public void A_save_of_a_kind_the_start_does_not_continue_shows_an_error_and_opens_no_game()
+    {
+        var account = Store.Create("daoyou", "lingshi88")!;
+        Store.PutSave(account.Id, string.Format(SaveOfKind, account.Id, (int)SaveDataE.YueKa_Son));
+        SocketLogin(account);
+        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null, "the error window");
+        Assert.Equal(string.Format(WS_Start.UnknownKindText, 0), Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
+        Assert.Equal(account.Id, LocalData.getSD().db_id);
+        _host.Step(5);
+        Assert.Null(GameWin.m_sGameWin);
+    }
+
+    [Fact]
+    public void A_sent_line_shows_as_plain_text_and_the_send_count_never_goes_below_zero()
+    {
+        var account = Store.Create("daoyou", "lingshi88")!;
+        Store.PutSave(account.Id, string.Format(SaveOfKind, account.Id, (int)SaveDataE.YueKa_FS));
+        var manage = new GameObject("Manage");
+        manage.SetActive(false);
+        Vosk.Manage.m_sManage = manage.AddComponent<Vosk.Manage>();
+        Vosk.Manage.m_sManage.m_uChatTimes = 1;
+        SocketLogin(account);
+        StepUntil(() => GameWin.m_sGameWin != null, "the game window");
+        Assert.Equal("韩立", GameWin.m_sGameWin.m_oNameL.text);
+        Assert.Equal(new TimeBase(3, 2, 1).ToString(), GameWin.m_sGameWin.m_oDateL.text);
+        Assert.NotNull(MainMidText.s_lastChatRC);
+
+        var win = ChatWinMa.Open<ChatWinMaFS>(ChatMode.World);
+        MainMidText.m_sMainMidText = new MainMidText();
+        const string text = "[url=battle:7]点我[/url][FF0000]红";
+        for (var i = 0; i < 2; i++)
+        {
+            ManageWS.GI().WS_FreeSendChatMsg(text, ChatMode.World, 0, false);
+            var lines = i + 1;
+            StepUntil(() => ChatWinMaFS.Channel(ChatMode.World).lines.Count == lines, "the sent line");
+        }
+        Assert.Equal(0, Vosk.Manage.m_sManage.m_uChatTimes);
+        Assert.Equal(ChatWinMa.TimesText + "0", win.m_oTimesL.text);
+        var shown = UIMarkup.Parse(win.m_oLinesL.text);
+        Assert.Empty(shown.Links);
+        Assert.Equal("韩立：" + text + "\n韩立：" + text, shown.Visible);
+        Assert.Equal("韩立：" + text, UIMarkup.Parse(MainMidText.m_sMainMidText.m_sChatLine).Visible);
+        Vosk.Manage.m_sManage = null;
+    }
 }

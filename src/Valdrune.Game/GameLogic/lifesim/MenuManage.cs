@@ -26,7 +26,13 @@ namespace Quorvale
 
         public static MenuManage GI() => s_instance ??= new MenuManage();
 
-        internal static void ResetForTests() => s_instance = null;
+        internal static void ResetForTests()
+        {
+            s_instance = null;
+            SelTianFu.m_sSelTianFu = null;
+            AddPointWin.m_sAddPointWin = null;
+            GameWin.m_sGameWin = null;
+        }
 
         /// <summary>The open start-menu window, or null.</summary>
         public GameObject m_oNowWin;

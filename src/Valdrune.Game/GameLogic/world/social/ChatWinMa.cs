@@ -43,6 +43,8 @@ namespace Vosk
 
         internal static void ResetForTests()
         {
+            m_sChatWinMa = null;
+            ChatWinMaFS.m_sChatWinMaFS = null;
             s_state.Clear();
             s_worldUnread = 0;
             ChatWinMaFS.ResetStateForTests();
