@@ -99,6 +99,9 @@ internal static class Cloner
         return result.ToArray();
     });
 
+    static Func<EngineObject, EngineObject> Lookup(Dictionary<EngineObject, EngineObject> map) =>
+        o => map.TryGetValue(o, out var c) ? c : o;
+
     // False: leave the copy's own (constructor) value in place.
     static bool TryMap(object? v, Dictionary<EngineObject, EngineObject> map, int depth, out object? result)
     {
@@ -107,6 +110,8 @@ internal static class Cloner
         if (v is EngineObject eo) { result = map.TryGetValue(eo, out var c) ? c : eo; return true; }
         var t = v.GetType();
         if (t.IsValueType || v is string) return true;
+        if (t.IsDefined(typeof(SharedOnCopyAttribute), true)) return true;
+        if (v is ICopiedValue own) { result = own.CopyFor(Lookup(map)); return true; }
         if (depth >= MaxDepth) return false;
         if (v is Array arr && t.GetArrayRank() == 1)
         {
@@ -120,7 +125,11 @@ internal static class Cloner
         {
             var copy = (IList)Activator.CreateInstance(t)!;
             foreach (var item in (IList)v)
+            {
+                // A value with nothing left to carry into the copy drops out of the list rather than leaving a hole.
+                if (item is ICopiedValue cv) { var c = cv.CopyFor(Lookup(map)); if (c != null) copy.Add(c); continue; }
                 copy.Add(TryMap(item, map, depth + 1, out var m) ? m : null);
+            }
             result = copy;
             return true;
         }

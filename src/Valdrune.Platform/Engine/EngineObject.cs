@@ -34,9 +34,10 @@ public abstract class EngineObject
 
     /// <summary>
     /// Copy <paramref name="original"/>'s object tree. Behaviours are copied field by field (public and
-    /// [SerializeField] fields of values, texts, engine references, arrays and lists of them and
-    /// [Serializable] classes); references into the copied tree point at the copies. Other fields keep
-    /// the value the new behaviour's constructor gave them. The copy keeps local position, scale and
+    /// [SerializeField] fields of values, texts, engine references, arrays and lists of them,
+    /// [Serializable] classes and values that copy themselves); references into the copied tree point at
+    /// the copies, and instances of [SharedOnCopy] classes are shared. Other fields, delegates among them,
+    /// keep the value the new behaviour's constructor gave them. The copy keeps local position, scale and
     /// rotation under <paramref name="parent"/> and wakes (Awake, OnEnable) once fully built.
     /// </summary>
     public static T Instantiate<T>(T original, Transform? parent) where T : EngineObject =>
@@ -65,3 +66,17 @@ public abstract class EngineObject
 /// <summary>Marks a private field to be copied by <see cref="EngineObject.Instantiate{T}(T, Transform?)"/>.</summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class SerializeFieldAttribute : Attribute { }
+
+/// <summary>Instances of the marked class are assets (fonts, say): a copied field refers to the same instance.</summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class SharedOnCopyAttribute : Attribute { }
+
+/// <summary>
+/// A value that makes its own duplicate when the object holding it is copied; <c>map</c> gives the copy of an
+/// object inside the copied tree and returns any other object unchanged. Null: nothing to carry over (in a
+/// list the entry is left out).
+/// </summary>
+internal interface ICopiedValue
+{
+    object? CopyFor(Func<EngineObject, EngineObject> map);
+}

@@ -3,9 +3,12 @@ namespace Valdrune.Platform.UI;
 
 /// <summary>
 /// A callback kept in a list of a widget (onClick, onChange, onFinished), that can say which object and
-/// method it calls so a log line can name it.
+/// method it calls so a log line can name it. When its widget's object is copied the copy gets its own entry:
+/// a method of an object inside the copied tree is re-pointed at that object's copy, a method of any other
+/// object (or a static one) is kept as it is, and a lambda that captured locals is left out, since what it
+/// captured may be the original's and cannot be re-pointed.
 /// </summary>
-public sealed class EventDelegate
+public sealed class EventDelegate : ICopiedValue
 {
     public readonly Action callback;
     public bool oneShot;
@@ -33,6 +36,29 @@ public sealed class EventDelegate
     }
 
     public void Execute() => callback?.Invoke();
+
+    object ICopiedValue.CopyFor(Func<EngineObject, EngineObject> map)
+    {
+        if (callback == null) return null;
+        Delegate copy = null;
+        foreach (var d in callback.GetInvocationList())
+        {
+            var t = d.Target;
+            if (t is EngineObject eo)
+            {
+                var to = map(eo);
+                copy = Delegate.Combine(copy, ReferenceEquals(to, eo) ? d : Delegate.CreateDelegate(typeof(Action), to, d.Method));
+            }
+            else if (t == null || !IsCapturingClosure(t.GetType())) copy = Delegate.Combine(copy, d);
+        }
+        // Null entries are dropped by Execute, so an entry with nothing left to call simply goes away.
+        return copy == null ? null : new EventDelegate((Action)copy, oneShot);
+    }
+
+    // Lambdas that capture nothing live on a compiler-made class with static fields only.
+    static bool IsCapturingClosure(Type t) =>
+        t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)
+        && t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic).Length > 0;
 
     /// <summary>Runs every delegate in order; one-shot ones are removed before they run.</summary>
     public static void Execute(List<EventDelegate> list)

@@ -18,7 +18,7 @@ public class UIProgressBar : Behaviour, IUIPressHandler, IUIDragHandler
     public bool interactive;
     public List<EventDelegate> onChange = new();
 
-    protected float mValue = 1f;
+    [SerializeField] protected float mValue = 1f;
     bool mSilent;
 
     public float value
@@ -98,7 +98,7 @@ public class UISlider : UIProgressBar
 /// </summary>
 public sealed class UIScrollBar : UIProgressBar
 {
-    float mSize = 1f;
+    [SerializeField] float mSize = 1f;
     public UIScrollBar() { interactive = true; mValue = 0f; }
 
     public float barSize { get => mSize; set { float v = UIMath.Clamp01(value); if (v != mSize) { mSize = v; ForceUpdate(); } } }
@@ -131,7 +131,8 @@ public sealed class UIScrollBar : UIProgressBar
 
 /// <summary>
 /// A button: click and press events, a long press (held <see cref="longPressTime"/> seconds, fires once per
-/// press and eats the click), and colours for its states on the target widget.
+/// press and eats the click), and colours for its states on the target widget. A copy keeps its click lists
+/// (see <see cref="EventDelegate"/> for how entries are carried over) but not <see cref="onPress"/>: delegates are not copied.
 /// </summary>
 public sealed class UIButton : Behaviour, IUIClickHandler, IUIPressHandler, IUIHoverHandler
 {
@@ -143,7 +144,9 @@ public sealed class UIButton : Behaviour, IUIClickHandler, IUIPressHandler, IUIH
     public Action<bool> onPress;
     public float longPressTime = 0.5f;
 
-    bool mPressed, mLongFired, mInit;
+    // Whether defaultColor was taken from the target already; a copy carries it so it keeps the original's resting colour.
+    [SerializeField] bool mInit;
+    bool mPressed, mLongFired;
     float mHeld;
 
     UIWidget Target => tweenTarget ??= GetComponent<UIWidget>();
@@ -195,7 +198,10 @@ public sealed class UIButton : Behaviour, IUIClickHandler, IUIPressHandler, IUIH
     }
 }
 
-/// <summary>An on/off control; toggles of the same non-zero group act as radio buttons.</summary>
+/// <summary>
+/// An on/off control; toggles of the same non-zero group act as radio buttons. A copy starts in the state
+/// <see cref="startsActive"/> gives, like a new toggle, so copying a checked radio button leaves one checked.
+/// </summary>
 public sealed class UIToggle : Behaviour, IUIClickHandler
 {
     static readonly List<UIToggle> s_all = new();

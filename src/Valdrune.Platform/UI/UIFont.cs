@@ -8,6 +8,7 @@ namespace Valdrune.Platform.UI;
 /// A TrueType font with fallbacks, measured with the same rasteriser the desktop renderer draws with,
 /// so a width measured headless is the width shown. The first file that has a glyph for a character wins.
 /// </summary>
+[SharedOnCopy]
 public sealed class UIFont
 {
     public const string LatinFile = "DejaVuSans.ttf";

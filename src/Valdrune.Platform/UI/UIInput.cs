@@ -24,7 +24,7 @@ public sealed class UIInput : Behaviour, IUIClickHandler, IUISelectHandler
     public List<EventDelegate> onChange = new();
     public List<EventDelegate> onSubmit = new();
 
-    string mValue = "";
+    [SerializeField] string mValue = "";
 
     public override void Start() => UpdateLabel();
 
@@ -140,8 +140,9 @@ public sealed class UIPopupList : Behaviour, IUIClickHandler
     public int itemHeight = 48;
     public List<EventDelegate> onChange = new();
 
-    string mValue;
-    GameObject mList;
+    [SerializeField] string mValue;
+    // Carried so a copy of an open list can drop its copied drop-down: a copy starts closed.
+    [SerializeField] GameObject mList;
 
     public string value
     {
@@ -202,6 +203,7 @@ public sealed class UIPopupList : Behaviour, IUIClickHandler
         s_open.Remove(this);
     }
 
+    public override void OnEnable() { if (mList != null && !s_open.Contains(this)) Close(); }
     public override void OnDisable() => Close();
 
     /// <summary>A press anywhere but on an open list (or its control) closes it.</summary>
@@ -216,7 +218,7 @@ public sealed class UIPopupList : Behaviour, IUIClickHandler
     }
 }
 
-/// <summary>Lays its children out in rows or columns of fixed cells.</summary>
+/// <summary>Lays its children out in rows or columns of fixed cells. A copy needs its own <see cref="onCustomSort"/> and <see cref="onReposition"/>: delegates are not copied.</summary>
 public sealed class UIGrid : Behaviour
 {
     public enum Arrangement { Horizontal, Vertical }

@@ -6,18 +6,20 @@ public enum TextAlignment { Automatic, Left, Center, Right }
 /// <summary>
 /// Text with inline colour and link tags. Layout is cached: it is rebuilt only when the text or a setting
 /// changes, so an unchanged label costs only its draw submission. Printed size is readable right after setting text.
+/// A copy keeps the text and its settings and builds its own layout.
 /// </summary>
 public class UILabel : UIWidget
 {
-    string mText = "";
-    UIFont mFont;
-    int mFontSize = UiStyle.FontNormal, mSpacingX, mSpacingY, mMaxLines;
-    Overflow mOverflow = Overflow.ResizeFreely;
-    TextAlignment mAlignment = TextAlignment.Automatic;
+    [SerializeField] string mText = "";
+    [SerializeField] UIFont mFont;
+    [SerializeField] int mFontSize = UiStyle.FontNormal, mSpacingX, mSpacingY, mMaxLines;
+    [SerializeField] Overflow mOverflow = Overflow.ResizeFreely;
+    [SerializeField] TextAlignment mAlignment = TextAlignment.Automatic;
+    [SerializeField] int mRevealed = -1;
+    // Caches: a copy starts without them and lays its text out afresh.
     MarkupText mMarkup;
     TextLayout mLayout;
     bool mChanged = true;
-    int mRevealed = -1;
 
     public UILabel() { minWidth = 2; minHeight = 2; }
 

@@ -49,9 +49,9 @@ public enum FillDirection { Horizontal, Vertical }
 /// </summary>
 public class UISprite : UIWidget
 {
-    string mAtlas = "Common", mSprite;
-    SpriteType mType = SpriteType.Simple;
-    float mFill = 1f;
+    [SerializeField] string mAtlas = "Common", mSprite;
+    [SerializeField] SpriteType mType = SpriteType.Simple;
+    [SerializeField] float mFill = 1f;
     uint mPlaceholder;
     bool mPlaceholderKnown;
 

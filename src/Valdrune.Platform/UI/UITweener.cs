@@ -5,6 +5,7 @@ namespace Valdrune.Platform.UI;
 /// Base of the tweens: runs a factor 0..1 over <see cref="duration"/> (after <see cref="delay"/>), eased by
 /// <see cref="method"/>, once, looping or ping-ponging, and hands it to <see cref="OnUpdate"/>. Subclass it for a
 /// tween of your own. Finished handlers can read the tween through <see cref="current"/> and its <see cref="tag"/>.
+/// A copy keeps the settings and plays from the beginning; how far the original had run is not carried over.
 /// </summary>
 public abstract class UITweener : Behaviour
 {

@@ -22,15 +22,17 @@ public struct UIBounds
 /// <summary>
 /// The base of everything drawn: a rectangle of width × height placed by its pivot at the object's position,
 /// with a colour, an alpha that children inherit, and a depth that orders drawing and hit-testing in its panel.
+/// A copied widget keeps its size, pivot, colour and depth; it takes a new serial (so it draws above its original
+/// at equal depth) and joins the live list when it is enabled, like any new widget.
 /// </summary>
 public class UIWidget : Behaviour
 {
     internal static readonly List<UIWidget> s_live = new();
     static int s_serial;
 
-    int mWidth = 100, mHeight = 100, mDepth;
-    Pivot mPivot = Pivot.Center;
-    Color mColor = Color.white;
+    [SerializeField] int mWidth = 100, mHeight = 100, mDepth;
+    [SerializeField] Pivot mPivot = Pivot.Center;
+    [SerializeField] Color mColor = Color.white;
     internal readonly int serial = ++s_serial;
     internal int alphaPass = -1;
     internal float cachedAlpha;

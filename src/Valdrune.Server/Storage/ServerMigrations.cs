@@ -32,6 +32,17 @@ public static class ServerMigrations
                 updated_at INTEGER NOT NULL);
             """),
         new(3, """
+            CREATE TABLE error_reports (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                account_id INTEGER REFERENCES accounts(id) ON DELETE SET NULL,
+                received_at INTEGER NOT NULL,
+                setting TEXT,
+                jq_sd TEXT,
+                error TEXT,
+                game TEXT,
+                uid TEXT);
+            """),
+        new(4, """
             CREATE TABLE creation_offers (
                 account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
                 offer_json TEXT NOT NULL,

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 
@@ -35,7 +36,10 @@ public sealed class ZoneEndpoint
         try
         {
             if (_handler != null) await _handler.OnConnectedAsync(connection);
-            await connection.RunAsync(OnText, http.RequestAborted);
+            // A stopping server drops its sockets at once instead of waiting out the shutdown grace period.
+            var stopping = http.RequestServices.GetRequiredService<Microsoft.Extensions.Hosting.IHostApplicationLifetime>().ApplicationStopping;
+            using var ends = CancellationTokenSource.CreateLinkedTokenSource(http.RequestAborted, stopping);
+            await connection.RunAsync(OnText, ends.Token);
         }
         catch (Exception e) when (e is OperationCanceledException or System.Net.WebSockets.WebSocketException)
         {

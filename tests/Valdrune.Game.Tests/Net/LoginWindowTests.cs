@@ -46,24 +46,19 @@ public class LoginWindowTests : IAsyncLifetime
         LoginUI.last_idx_d = null;
         CK_WS_Ma.StartGame = rc => _started.Add(rc);
         CK_WS_Ma.ShowNewCharacter = rc => _newCharacters.Add(rc);
+        // this screen has no main scene to reload: "重连" brings its login window back
+        Vosk.Manage.ResetForTests();
+        Vosk.Manage.LoginAgainStep = () => CK_WS_Ma.GI()?.ReLoginWindow();
 
         _host = new HeadlessHost();
         _host.Reset();
         UIToolkit.ResetState();
-        Vosk.Manage.ResetForTests();
-        // "重连" reloads the main scene, which here is the login's own small scene
-        SceneManager.Register(GameScenes.Main, _ => BuildScene());
-        BuildScene();
-        _host.Step(2);
-    }
-
-    void BuildScene()
-    {
         var root = UIRoot.Create().gameObject;
         new GameObject("Loom").AddComponent<Quorvale.Loom>();
         UiKit.Child(root, "UIManage").AddComponent<Quorvale.UIManage>();
         UiKit.Child(root, "ManageUI").AddComponent<Vosk.UIManage>();
         _session = UiKit.Child(root, "CK_WS_Ma").AddComponent<CK_WS_Ma>();
+        _host.Step(2);
     }
 
     public async Task DisposeAsync()
@@ -72,8 +67,8 @@ public class LoginWindowTests : IAsyncLifetime
         _host.Reset();
         UIToolkit.ResetState();
         CK_WS_Ma.ResetStartHooks();
+        Vosk.Manage.LoginAgainStep = Vosk.Manage.BackLoading;
         WS_Hooks.Reset();
-        Vosk.Manage.ResetForTests();
         Loading.m_oTeskVersionData = null;
         LoginUI.last_idx_d = null;
         await _server.DisposeAsync();

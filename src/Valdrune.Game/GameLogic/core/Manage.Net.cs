@@ -27,6 +27,9 @@ namespace Vosk
         /// <summary>The port of the ascended-world zone, or null when the zone list has none.</summary>
         public static Func<int?> AscendedZonePort = () => null;
 
+        /// <summary>The last step of a new login: the main scene loads again (a screen without it may bring its login back instead).</summary>
+        public static Action LoginAgainStep = BackLoading;
+
         /// <summary>Closes every list window of both layers (the window system's step of a new login).</summary>
         public static Action CloseListWindows = () => { };
 
@@ -113,7 +116,7 @@ namespace Vosk
             {
                 // Nothing will answer the waiting requests on a lost connection; without this the request
                 // guard would keep input off, and the dialog's buttons dead, for up to five seconds.
-                CK_WS_Ma.m_oWS_Run.Clear();
+                CK_WS_Ma.m_oWS_Run?.Clear();
                 BoardManager.m_sBoardManager?.Remove();
                 var text = string.Format(ReLoginText, Load_KV.getQ_Qun());
                 var ui = UIManage.GI();
@@ -153,7 +156,7 @@ namespace Vosk
                 if (battle != null) battle.transform.localPosition = new Vector3(-20000, 0, 0);
                 Interlocked.Exchange(ref s_reLoginShown, 0);
                 m_oReLoginWin = null;
-                BackLoading();
+                LoginAgainStep();
             });
         }
 
