@@ -33,8 +33,8 @@ public sealed class MarkupText
 
 /// <summary>
 /// Reads the inline tags of label text: [RRGGBB] and [RRGGBBAA] push a colour, [-] pops it,
-/// [url=PAYLOAD] … [/url] mark a link (the payload runs to the first ']' so compact JSON fits).
-/// Anything that is not a well-formed tag is shown as it stands.
+/// [url=PAYLOAD] … [/url] mark a link (the payload runs to the first ']' so compact JSON fits), and "[[]" is a
+/// bracket shown as text. Anything that is not a well-formed tag is shown as it stands.
 /// </summary>
 public static class UIMarkup
 {
@@ -63,6 +63,15 @@ public static class UIMarkup
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
+            // "[[]" is a bracket shown as text: how text from outside is kept from turning into tags
+            if (c == '[' && i + 2 < text.Length && text[i + 1] == '[' && text[i + 2] == ']')
+            {
+                sb.Append('[');
+                colorList.Add(current);
+                linkList.Add(link);
+                i += 2;
+                continue;
+            }
             if (c == '[' && TryTag(text, i, out int len, out var kind, out uint col, out string payload))
             {
                 switch (kind)
@@ -83,6 +92,9 @@ public static class UIMarkup
         }
         return new MarkupText(sb.ToString(), colorList.ToArray(), linkList.ToArray(), payloads.ToArray());
     }
+
+    /// <summary>The text with every bracket escaped, so it shows exactly as it stands and holds no tag.</summary>
+    public static string Escape(string text) => string.IsNullOrEmpty(text) ? text ?? "" : text.Replace("[", "[[]");
 
     /// <summary>The text with every well-formed tag removed.</summary>
     public static string StripTags(string text) => Parse(text).Visible;

@@ -42,5 +42,20 @@ public static class ServerMigrations
                 game TEXT,
                 uid TEXT);
             """),
+        new(4, """
+            CREATE TABLE creation_offers (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                offer_json TEXT NOT NULL,
+                updated_at INTEGER NOT NULL);
+            CREATE TABLE chat_lines (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                channel INTEGER NOT NULL,
+                account_id INTEGER NOT NULL,
+                to_id INTEGER NOT NULL,
+                sender TEXT NOT NULL,
+                text TEXT NOT NULL,
+                created_at INTEGER NOT NULL);
+            CREATE INDEX chat_lines_channel ON chat_lines(channel, id);
+            """),
     };
 }

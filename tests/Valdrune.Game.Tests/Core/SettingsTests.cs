@@ -194,4 +194,30 @@ public class SettingsTests : IDisposable
         Assert.False(kv.isUnStartJQ);
         Assert.Equal("game.example", kv.m_sURL);
     }
+
+    [Fact]
+    public void Clearing_the_games_own_settings_keeps_other_preferences_and_the_account_entries()
+    {
+        var s = ManageSetting.GI();
+        Prefs.SetString("login_his", "{\"now\":\"daoyou\"}");
+        Prefs.SetInt("last_sever", 5);
+        s.SetInt("UnPlaySound", 1);
+        s.SetString("Version", "1.2");
+        s.getDic()["user_daoyou"] = "u";
+        s.getDic()["屏蔽_7"] = "1";
+        s.getDic()["ErrorT"] = "{}";
+        s.getDic()["chat_world"] = "x";
+
+        s.DeleteGameKeys();
+
+        Assert.Equal("{\"now\":\"daoyou\"}", Prefs.GetString("login_his"));
+        Assert.Equal(5, Prefs.GetInt("last_sever"));
+        Assert.False(Prefs.HasKey("UnPlaySound"));
+        Assert.False(Prefs.HasKey("Version"));
+        Assert.Equal(new[] { "ErrorT", "user_daoyou", "屏蔽_7" }, s.getDic().Keys.OrderBy(k => k, StringComparer.Ordinal));
+        // what is written afterwards is the game's again
+        s.SetInt("UnBeginnTutorial", 1);
+        s.DeleteGameKeys();
+        Assert.False(Prefs.HasKey("UnBeginnTutorial"));
+    }
 }

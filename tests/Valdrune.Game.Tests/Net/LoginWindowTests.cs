@@ -66,8 +66,7 @@ public class LoginWindowTests : IAsyncLifetime
         CK_WS_Ma.StopConnectThread();
         _host.Reset();
         UIToolkit.ResetState();
-        CK_WS_Ma.StartGame = rc => CK_WS_Ma.GI()?.SetSD(rc.vosk_sd);
-        CK_WS_Ma.ShowNewCharacter = _ => { };
+        CK_WS_Ma.ResetStartHooks();
         Vosk.Manage.LoginAgainStep = Vosk.Manage.BackLoading;
         WS_Hooks.Reset();
         Loading.m_oTeskVersionData = null;

@@ -19,6 +19,7 @@ public class ShippedDataCheck
     {
         ("texts", () => MultiLang.GI().init()),
         ("numbered data settings", () => DataSettingG.GI().Init()),
+        ("experience ladder", LoadShippedExp),
         ("jobs", () => JobTypeData.GI().Init()),
         ("practices", () => PracticeData.GI().Init()),
         ("jobs linked to practices", () => JobTypeData.GI().initOver()),
@@ -53,6 +54,7 @@ public class ShippedDataCheck
         ("market goods in the catalogue", () => MarketG.GI().initOver()),
         ("sects", () => ZongMenG.GI().Init()),
         ("sect positions", () => ZM_PosG.GI().Init()),
+        ("realm ladder", () => JingJieG.GI().Init()),
         ("properties named by the tables exist", CheckPropertyNames),
         ("catalogue materials exist", CheckMaterials),
     };
@@ -81,6 +83,14 @@ public class ShippedDataCheck
         scope.Write("/General/config_practice.json", "{\"data\":{\"1\":{\"name\":\"打坐\",\"fix_k\":[\"修为\",\"感悟\"],\"fix_v\":[1]}}}");
         PracticeData.GI().Init();
         Assert.Contains(scope.Problems, p => p.Contains("fix_k, fix_v"));
+    }
+
+    /// <summary>The built-in data set's level text, as the data-set holder would hand it over.</summary>
+    static void LoadShippedExp()
+    {
+        GIC.G<UpdateEventG>().m_oData ??= new UpdateEventD();
+        GIC.G<UpdateEventG>().m_oData.exp_s = File.ReadAllText(TableIO.AssetPath("/General/config_exp.json"));
+        GIC.G<ExpData>().Init();
     }
 
     static HashSet<string> PropertyNames()

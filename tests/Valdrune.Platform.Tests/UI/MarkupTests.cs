@@ -15,6 +15,7 @@ public class MarkupTests
     [InlineData("unclosed [FF0000", "unclosed [FF0000")]
     [InlineData("[url={\"a\":1,\"b\":\"x y\"}]link[/url] after", "link after")]
     [InlineData("[-]pop on empty", "pop on empty")]
+    [InlineData("[[]url=x]not a link[[]/url]", "[url=x]not a link[/url]")]
     public void Tags_are_removed_and_invalid_ones_shown_as_text(string text, string visible)
     {
         Assert.Equal(visible, UIMarkup.Parse(text).Visible);
@@ -41,5 +42,17 @@ public class MarkupTests
         Assert.Equal(m.Links[0], m.LinkAt(5));
         Assert.Null(m.LinkAt(6));
         Assert.Equal(0x00FF00FFu, m.Colors[4]);
+    }
+
+    [Theory]
+    [InlineData("[url=battle:7]点我[/url]")]
+    [InlineData("[FF0000]红[-] [[] [-] [[[]]")]
+    [InlineData("plain")]
+    public void Escaped_text_shows_exactly_as_it_stands_with_no_colour_or_link(string text)
+    {
+        var m = UIMarkup.Parse(UIMarkup.Escape(text));
+        Assert.Equal(text, m.Visible);
+        Assert.Empty(m.Links);
+        Assert.All(m.Colors, c => Assert.Equal(UIMarkup.White, c));
     }
 }

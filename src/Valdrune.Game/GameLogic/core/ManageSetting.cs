@@ -46,11 +46,63 @@ namespace Vosk
             Now = () => DateTime.Now;
         }
 
-        public void SetInt(string k, int v) => Prefs.SetInt(k, v);
+        /// <summary>The preference listing the typed keys this store has written, so they can be told from others.</summary>
+        public const string OwnKeysPref = "ManageSetting.keys";
+
+        public void SetInt(string k, int v)
+        {
+            Own(k);
+            Prefs.SetInt(k, v);
+        }
+
         public int GetInt(string k) => Prefs.GetInt(k);
-        public void SetString(string k, string v) => Prefs.SetString(k, v);
+
+        public void SetString(string k, string v)
+        {
+            Own(k);
+            Prefs.SetString(k, v);
+        }
+
         public string GetString(string k) => Prefs.GetString(k);
-        public void SetDB(string k, double v) => Prefs.SetFloat(k, (float)v);
+
+        public void SetDB(string k, double v)
+        {
+            Own(k);
+            Prefs.SetFloat(k, (float)v);
+        }
+
+        static List<string> OwnKeys()
+        {
+            var text = Prefs.GetString(OwnKeysPref, "");
+            if (string.IsNullOrEmpty(text)) return new List<string>();
+            try { return Quorvale.G_Fun.getObFromJosn<List<string>>(text) ?? new List<string>(); }
+            catch (Exception) { return new List<string>(); }
+        }
+
+        static void Own(string k)
+        {
+            if (string.IsNullOrEmpty(k)) return;
+            var keys = OwnKeys();
+            if (keys.Contains(k)) return;
+            keys.Add(k);
+            Prefs.SetString(OwnKeysPref, Quorvale.G_Fun.getObToJosn(keys, Formatting.None));
+        }
+
+        /// <summary>
+        /// Clears the game's own settings: the typed values this store wrote and the dictionary's entries, except the
+        /// account entries and the error count. Preferences of others (login history, last zone, language) stay.
+        /// </summary>
+        public void DeleteGameKeys()
+        {
+            foreach (var k in OwnKeys()) Prefs.DeleteKey(k);
+            Prefs.DeleteKey(OwnKeysPref);
+            var gone = new List<string>();
+            foreach (var k in dicSetting.Keys)
+                if (k != "ErrorT" && !s_keptParts.Any(p => k.Contains(p, StringComparison.Ordinal))) gone.Add(k);
+            foreach (var k in gone) dicSetting.Remove(k);
+            FlushSave();
+            Prefs.Save();
+        }
         public double GetDB(string k) => Prefs.GetFloat(k);
 
         public void DeleteKey(string key)

@@ -18,7 +18,15 @@ public class GameWinMa
         Quorvale.Loom.QueueOnMainThread(() => cb?.Invoke());
     }
 
+    /// <summary>Attention marks of the bottom-menu buttons, by label.</summary>
+    public readonly System.Collections.Generic.Dictionary<string, bool> m_dicGTH = new System.Collections.Generic.Dictionary<string, bool>();
+
     public void SetVisible(bool b) => isBottomVisible = b;
+
+    /// <summary>Sets or clears the attention mark of the bottom-menu button with this label.</summary>
+    public void 设置感叹号(string label, bool b) => m_dicGTH[label] = b;
+
+    public bool 有感叹号(string label) => m_dicGTH.TryGetValue(label, out var b) && b;
     public void Vosk_CB() => m_sPage = "vosk";
     public void CK() => m_sPage = "ck";
 }

@@ -39,11 +39,23 @@ namespace Vosk
         public GameObject 登录界面Clone;
         public bool isReLogin;
 
-        /// <summary>Starts the game from a downloaded save; the game start replaces this with its own step.</summary>
-        public static Action<WS_CK_GetSaveDateRC> StartGame = rc => GI()?.SetSD(rc.vosk_sd);
+        /// <summary>Starts the game from a downloaded save.</summary>
+        public static Action<WS_CK_GetSaveDateRC> StartGame = DefaultStartGame;
 
-        /// <summary>Opens the talent choice of a new character; the start menu replaces this with its own window.</summary>
-        public static Action<WS_CK_GetRandTF_RC> ShowNewCharacter = rc => DebugLog.Log("new character: " + (rc?.list_tf?.Count ?? 0) + " talents offered");
+        /// <summary>Opens the talent choice of a new character.</summary>
+        public static Action<WS_CK_GetRandTF_RC> ShowNewCharacter = DefaultShowNewCharacter;
+
+        public static void DefaultStartGame(WS_CK_GetSaveDateRC rc) =>
+            WS_Start.GI().StartGame(rc.vosk_sd, rc.xy, rc.fb, rc.rec_d, rc.is_show_pl);
+
+        public static void DefaultShowNewCharacter(WS_CK_GetRandTF_RC rc) => MenuManage.GI().ShowWin(MenuWinE.天赋, null, rc);
+
+        /// <summary>Puts the game start and the new-character road back to their own steps.</summary>
+        public static void ResetStartHooks()
+        {
+            StartGame = DefaultStartGame;
+            ShowNewCharacter = DefaultShowNewCharacter;
+        }
 
         /// <summary>Shows a failed save reply; the player stays at (or returns to) the login window.</summary>
         public static Action<WS_NormalRC> ShowSaveFailed = rc => ManageWS4Normal.GI().ShowNormalRC(rc);
@@ -69,6 +81,7 @@ namespace Vosk
             run.AddEnumCB(WS_Enum.WS_CK_ZM_TiaoZhanResult, WS_CK_ZM_TiaoZhanResult);
             run.AddEnumCB(WS_Enum.WS_BattleAction, WS_BattleActionFun);
             run.AddEnumCB(WS_Enum.WS_GetBattleState, getBattleState);
+            run.AddEnumCB(WS_Enum.WS_FreeFlushChatMode, ManageWS.WS_FreeFlushChatMode);
         }
 
         public void 显示登录界面()
@@ -227,7 +240,11 @@ namespace Vosk
 
         public override void OnDestroy()
         {
-            if (m_sCK_WS_Ma == this) m_sCK_WS_Ma = null;
+            if (m_sCK_WS_Ma != this) return;
+            m_sCK_WS_Ma = null;
+            // A scene reload builds a new runner; the old connect thread would otherwise sleep on for good and
+            // hold up the quit, which waits for the thread it knows.
+            StopConnectThread();
         }
     }
 }

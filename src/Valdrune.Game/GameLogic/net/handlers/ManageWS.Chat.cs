@@ -1,0 +1,183 @@
+using System;
+using System.Collections.Generic;
+using Quorvale;
+using Valdrune.Platform;
+
+namespace Vosk
+{
+    /// <summary>The chat messages: channel lines (408), unread counters (409), sending (410) and the news push (411).</summary>
+    public partial class ManageWS
+    {
+        /// <summary>Completion step of the last counter request of the ascended form; run once by its reply.</summary>
+        public Action getChatNumCB;
+
+        public const string ChatLineFormat = "{0}：{1}";
+
+        public void WS_FreeGetChatList(ChatMode e, int to_id)
+        {
+            var fs = IsFS(NowKind);
+            var c = new WS_FreeGetChatListC
+            {
+                m_oE = e,
+                s_e = NowKind,
+                to_id = e == ChatMode.ShiTu ? to_id : 0,
+                startNum = fs ? 0 : ChatWinMa.GetChatMaxID(e),
+            };
+            Post(c, WS_Enum.WS_FreeGetChatList, WS_FreeGetChatListFun);
+        }
+
+        public void WS_FreeGetChatListFun(string d)
+        {
+            if (string.IsNullOrEmpty(d)) return;
+            var rc = SysFun.getObFromJosn<WS_FreeGetChatListRC>(d);
+            DebugLog.Log(d);
+            if (rc == null) return;
+            Loom.QueueOnMainThread(() =>
+            {
+                ChatWinMa.m_sChatWinMa?.Add(rc);
+                var fsWin = ChatWinMaFS.m_sChatWinMaFS;
+                if (fsWin != null)
+                {
+                    fsWin.Add(rc);
+                    fsWin.InitRC(rc);
+                }
+            });
+        }
+
+        /// <summary>Unread counters of the shared channels; <paramref name="cb"/> runs only in the ascended form, after its reply.</summary>
+        public void WS_FreeGetChatNum(bool isSend, Action cb)
+        {
+            if (IsFS(NowKind))
+            {
+                var c = new WS_FreeGetChatNumC
+                {
+                    s_e = NowKind,
+                    w = ChatWinMaFS.GetChatMaxID(ChatMode.World),
+                    s = ChatWinMaFS.GetChatMaxID(ChatMode.SystemE),
+                    JZ = ChatWinMaFS.GetChatMaxID(ChatMode.JiaZu),
+                    startNum = 0,
+                };
+                Post(c, WS_Enum.WS_FreeGetChatNum, WS_FreeGetChatNum4FS, isSend);
+                getChatNumCB = cb;
+                return;
+            }
+            var o = new WS_FreeGetChatNumC
+            {
+                s = ChatWinMa.GetChatMaxID(ChatMode.SystemE),
+                w = ChatWinMa.GetChatMaxID(ChatMode.World),
+                JZ = ChatWinMa.GetChatMaxID(ChatMode.JiaZu),
+            };
+            Post(o, WS_Enum.WS_FreeGetChatNum, WS_FreeGetChatNumFun, isSend);
+        }
+
+        public void WS_FreeGetChatNumFun(string d)
+        {
+            if (string.IsNullOrEmpty(d)) return;
+            var rc = SysFun.getObFromJosn<WS_FreeGetChatNumRC>(d);
+            DebugLog.Log(d);
+            if (rc == null) return;
+            Loom.QueueOnMainThread(() =>
+            {
+                ChatWinMa.SaveChatMsg(ChatMode.World, null, rc.w);
+                ChatWinMa.SaveChatMsg(ChatMode.SystemE, null, rc.s);
+                ChatWinMa.SaveChatMsg(ChatMode.JiaZu, null, rc.JZ);
+                ChatWinMa.m_sChatWinMa?.UpdataNum();
+                ChatWinMa.FlushWorldChatNum();
+            });
+        }
+
+        public void WS_FreeGetChatNum4FS(string d)
+        {
+            if (string.IsNullOrEmpty(d)) return;
+            var rc = SysFun.getObFromJosn<WS_FreeGetChatNumRC>(d);
+            DebugLog.Log("WS_FreeGetChatNum4FS " + d);
+            if (rc == null) return;
+            Loom.QueueOnMainThread(() =>
+            {
+                ManageSetting.GI().SetInt("StartUpNum", rc.startNum);
+                ChatWinMaFS.SaveChatMsg(ChatMode.World, null, rc.w);
+                ChatWinMaFS.SaveChatMsg(ChatMode.SystemE, null, rc.s);
+                ChatWinMaFS.SaveChatMsg(ChatMode.JiaZu, null, rc.JZ);
+                MainMidText.SetChatRC(rc);
+                ChatWinMaFS.m_sChatWinMaFS?.UpdataNum();
+                ChatWinMaFS.FlushWorldChatNum();
+                var cb = getChatNumCB;
+                if (cb == null) return;
+                cb();
+                // the step may have asked again and left a newer step in its place
+                if (getChatNumCB == cb) getChatNumCB = null;
+            });
+        }
+
+        public void WS_FreeSendChatMsg(string s, ChatMode m, int to_id, bool is_jy)
+        {
+            var c = new WS_FreeSendChatMsgC { c = s, m_oE = m, to_id = to_id, s_e = NowKind, is_jy = is_jy };
+            Post(c, WS_Enum.WS_FreeSendChatMsg, WS_FreeSendChatMsgFun);
+        }
+
+        public void WS_FreeSendChatMsgFun(string d)
+        {
+            var rc = SysFun.getObFromJosn<WS_FreeSendChatMsgRC>(d);
+            if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
+            Loom.QueueOnMainThread(() =>
+            {
+                var manage = Manage.GI();
+                // the count of sends left never goes below nothing
+                if (manage != null && rc.m_oE != ChatMode.ShiTu && rc.m_oE != ChatMode.ZongMen)
+                    manage.m_uChatTimes = Math.Max(0, manage.m_uChatTimes - 1);
+                var list = new WS_FreeGetChatListRC { m_oE = rc.m_oE, list_h = new List<WS_FreeGetChatListRC_One>() };
+                if (rc.one != null) list.list_h.Add(rc.one);
+                var win = ChatWinMa.m_sChatWinMa;
+                if (win != null)
+                {
+                    win.FlushTimes();
+                    win.Add(list);
+                    FlushChat(win.m_oE);
+                }
+                var fsWin = ChatWinMaFS.m_sChatWinMaFS;
+                if (fsWin != null)
+                {
+                    fsWin.FlushTimes();
+                    fsWin.Add(list);
+                }
+                if (rc.one != null)
+                    MainMidText.设置聊天内容(string.Format(ChatLineFormat, rc.one.n, ChatText.Plain(rc.one.c)));
+            });
+        }
+
+        public void FlushChat(ChatMode e)
+        {
+            GI().WS_FreeGetChatList(e, 0);
+            WS_FreeGetChatNum(true, null);
+        }
+
+        /// <summary>Push 411: a channel has news; the open window on that channel asks again, and the counters are asked.</summary>
+        public static void WS_FreeFlushChatMode(string d)
+        {
+            if (string.IsNullOrEmpty(d)) return;
+            var rc = SysFun.getObFromJosn<WS_FreeFlushChatModeRC>(d);
+            if (rc == null) return;
+            Loom.QueueOnMainThread(() =>
+            {
+                try
+                {
+                    var manage = Manage.GI();
+                    if (ManageSave.GI().getSaveData() == null || manage == null || manage.m_uNowChapter != 100) return;
+                    if (!IsFS(NowKind))
+                    {
+                        if (manage.m_uZY == 0) return;
+                        var win = ChatWinMa.m_sChatWinMa;
+                        if (win != null && win.m_oE == rc.m_oE) win.Show(rc.m_oE, false);
+                    }
+                    else
+                    {
+                        var fsWin = ChatWinMaFS.m_sChatWinMaFS;
+                        if (fsWin != null && fsWin.m_oE == rc.m_oE) fsWin.Show(rc.m_oE, false, null);
+                    }
+                    GI().WS_FreeGetChatNum(true, null);
+                }
+                catch (Exception e) { DebugLog.LogWarning("WS_FreeFlushChatMode " + e.Message); }
+            });
+        }
+    }
+}

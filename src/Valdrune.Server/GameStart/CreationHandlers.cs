@@ -1,0 +1,139 @@
+using Valdrune.Server.Sockets;
+using Vosk;
+
+namespace Valdrune.Server.GameStart;
+
+static class Replies
+{
+    public static string Failed(string tips) => ZoneRequest.Write(new WS_NormalRC { isSuc = false, tips = tips });
+
+    public static readonly object CreationLock = new();
+
+    public const string HasSaveTips = "该账号已有角色。";
+    public const string NoOfferTips = "请先选择天赋。";
+    public const string NoRerollTips = "今日刷新次数已用完。";
+}
+
+/// <summary>Random talents for a new character (107); <c>is_flush</c> rerolls while rerolls are left.</summary>
+public sealed class GetRandTF_Handler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_CK_GetRandTF;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var id = ZoneAccountId.Of(request.Session);
+        if (id == 0) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var c = request.Read<WS_CK_GetRandTF_C>() ?? new WS_CK_GetRandTF_C();
+        var store = new CreationStore(request.Context.Database);
+        lock (Replies.CreationLock)
+        {
+            if (store.GetSave(id) != null) return Task.FromResult<string?>(Replies.Failed(Replies.HasSaveTips));
+            var offer = store.GetOffer(id);
+            var isInit = offer == null;
+            if (offer == null)
+            {
+                offer = new CreationOffer { flush_t = CreationRules.Rerolls, point_flush_t = CreationRules.Rerolls, reset_t = NextReset() };
+                CreationRules.Roll(offer);
+            }
+            else if (c.is_flush)
+            {
+                if (offer.flush_t <= 0) return Task.FromResult<string?>(Replies.Failed(Replies.NoRerollTips));
+                offer.flush_t--;
+                CreationRules.Roll(offer);
+            }
+            store.PutOffer(id, offer);
+            return Task.FromResult<string?>(ZoneRequest.Write(new WS_CK_GetRandTF_RC
+            {
+                isSuc = true,
+                flush_t = offer.flush_t,
+                reset_t = offer.reset_t,
+                is_init = isInit,
+                list_tf = offer.list_tf,
+                dic_point = offer.dic_point,
+            }));
+        }
+    }
+
+    /// <summary>The rerolls come back at the next UTC midnight.</summary>
+    static int NextReset() => (int)new DateTimeOffset(DateTime.UtcNow.Date.AddDays(1)).ToUnixTimeSeconds();
+}
+
+/// <summary>Free attribute points (108), echoing <c>is_flush</c>; a reroll redraws the innate points.</summary>
+public sealed class GetPointHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_CK_GetPoint;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var id = ZoneAccountId.Of(request.Session);
+        if (id == 0) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var c = request.Read<WS_CK_GetPointC>() ?? new WS_CK_GetPointC();
+        var store = new CreationStore(request.Context.Database);
+        lock (Replies.CreationLock)
+        {
+            if (store.GetSave(id) != null) return Task.FromResult<string?>(Replies.Failed(Replies.HasSaveTips));
+            var offer = store.GetOffer(id);
+            if (offer == null) return Task.FromResult<string?>(Replies.Failed(Replies.NoOfferTips));
+            if (c.is_flush)
+            {
+                if (offer.point_flush_t <= 0) return Task.FromResult<string?>(Replies.Failed(Replies.NoRerollTips));
+                offer.point_flush_t--;
+                var talents = offer.list_tf;
+                CreationRules.Roll(offer);
+                offer.list_tf = talents;
+                store.PutOffer(id, offer);
+            }
+            return Task.FromResult<string?>(ZoneRequest.Write(new WS_CK_GetPointRC
+            {
+                isSuc = true,
+                point = offer.point,
+                is_flush = c.is_flush,
+                now_dic = offer.dic_point,
+            }));
+        }
+    }
+}
+
+/// <summary>
+/// Starts the game of a new character (109): only the talents and points the server offered are taken; the
+/// new save is stored before it is sent.
+/// </summary>
+public sealed class StartGameHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_CK_StartGame;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var id = ZoneAccountId.Of(request.Session);
+        if (id == 0) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var c = request.Read<WS_CK_StartGameC>() ?? new WS_CK_StartGameC();
+        var store = new CreationStore(request.Context.Database);
+        lock (Replies.CreationLock)
+        {
+            if (store.GetSave(id) != null) return Task.FromResult<string?>(Replies.Failed(Replies.HasSaveTips));
+            var offer = store.GetOffer(id);
+            if (offer == null) return Task.FromResult<string?>(Replies.Failed(Replies.NoOfferTips));
+            var refusal = CreationRules.CheckChoice(offer, c);
+            if (refusal != null) return Task.FromResult<string?>(Replies.Failed(refusal));
+            var sd = CreationRules.BuildSave(id, offer, c);
+            var json = ZoneRequest.Write(sd);
+            if (!store.StoreNewSave(id, json)) return Task.FromResult<string?>(Replies.Failed(Replies.HasSaveTips));
+            var reply = new Newtonsoft.Json.Linq.JObject
+            {
+                ["isSuc"] = true,
+                // the save goes out as the very text that was stored
+                ["sd"] = new Newtonsoft.Json.Linq.JRaw(json),
+            };
+            return Task.FromResult<string?>(reply.ToString(Newtonsoft.Json.Formatting.None));
+        }
+    }
+}
+
+/// <summary>Run-start messages (147): no activity has news on the local server.</summary>
+public sealed class RunStartMsgHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_CK_RunStartMsg;
+
+    public Task<string?> HandleAsync(ZoneRequest request) =>
+        Task.FromResult<string?>(ZoneRequest.Write(new WS_CK_RunStartMsgRC { isSuc = true }));
+}

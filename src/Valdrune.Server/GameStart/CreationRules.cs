@@ -1,0 +1,102 @@
+using Quorvale;
+using Vosk;
+
+namespace Valdrune.Server.GameStart;
+
+/// <summary>
+/// The server's side of character creation: talents drawn from the shipped talent table, innate points of the
+/// shipped property table, and the new save built with the game's own code in the server role.
+/// </summary>
+public static class CreationRules
+{
+    public const int OfferedTalents = 4;
+    public const int FreePoints = 20;
+    public const int Rerolls = 3;
+    public const int InnateMin = 1;
+    public const int InnateMax = 5;
+
+    static readonly object s_gameCodeLock = new();
+    static readonly Lazy<List<string>> s_talents = new(() => Names("/General/config_pd_buff.json", _ => true));
+    static readonly Lazy<List<string>> s_innate = new(() => Names("/General/config_property.json", r => r.type == "先天" && r.is_rand));
+
+    sealed class Row
+    {
+        public string? name { get; set; }
+        public string? type { get; set; }
+        public bool is_rand { get; set; }
+    }
+
+    sealed class RowsD
+    {
+        public Dictionary<string, Row> data = new();
+    }
+
+    static List<string> Names(string file, Func<Row, bool> keep)
+    {
+        var d = TableIO.Load<RowsD>(file);
+        return d.data.Values.Where(r => r.name != null && keep(r)).Select(r => r.name!).Distinct().ToList();
+    }
+
+    public static IReadOnlyList<string> TalentNames => s_talents.Value;
+    public static IReadOnlyList<string> InnateProperties => s_innate.Value;
+
+    /// <summary>Draws talents and innate points into the offer; the counters are the caller's.</summary>
+    public static void Roll(CreationOffer offer)
+    {
+        var rand = new Random(Guid.NewGuid().GetHashCode());
+        offer.list_tf = TalentNames.OrderBy(_ => rand.Next()).Take(OfferedTalents).ToList();
+        offer.dic_point = InnateProperties.ToDictionary(n => n, _ => rand.Next(InnateMin, InnateMax + 1));
+        offer.point = FreePoints;
+    }
+
+    /// <summary>Null when the choice is one the offer allows, else the text the player is shown.</summary>
+    public static string? CheckChoice(CreationOffer offer, WS_CK_StartGameC c)
+    {
+        var tf = c.list_tf ?? new List<string>();
+        if (tf.Count != tf.Distinct().Count() || tf.Any(t => !offer.list_tf.Contains(t))) return "所选天赋与提供的天赋不一致，请重新选择。";
+        var dic = c.dic ?? new Dictionary<string, int>();
+        if (dic.Keys.Any(k => !offer.dic_point.ContainsKey(k))) return "属性点分配有误，请重新分配。";
+        var spent = 0L;
+        foreach (var (k, start) in offer.dic_point)
+        {
+            var v = dic.TryGetValue(k, out var x) ? x : start;
+            if (v < start) return "属性点分配有误，请重新分配。";
+            spent += v - start;
+        }
+        return spent > offer.point ? "属性点分配有误，请重新分配。" : null;
+    }
+
+    /// <summary>
+    /// A new online save holding a fresh life-simulation save of the chosen character. The game code keeps
+    /// process-wide state (the role flag, the current save), which is set for the build and put back after.
+    /// </summary>
+    public static Vosk.SaveData BuildSave(int accountId, CreationOffer offer, WS_CK_StartGameC c)
+    {
+        lock (s_gameCodeLock)
+        {
+            var kv = Game_KV.GI();
+            var wasClient = kv.bIsClient;
+            var current = Quorvale.SaveData.GI();
+            try
+            {
+                kv.bIsClient = false;
+                var pd = Quorvale.SaveData.getRandPD();
+                foreach (var (k, start) in offer.dic_point)
+                    pd.SetDicNum(k, c.dic != null && c.dic.TryGetValue(k, out var v) ? v : start);
+                foreach (var t in c.list_tf ?? new List<string>())
+                    pd.dic_buff[t] = new MP_SaveBuff(t, 0, 1);
+                var ck = new Quorvale.SaveData();
+                ck.InitSD(pd);
+                var player = new M_PData { SurName = pd.pre_n, fullName = pd.getN() };
+                var sd = new Vosk.SaveData { db_id = accountId, ck_sd = ck, m_oPlayer = player, sd_type = (int)SaveDataE.YueKa_FS };
+                ck.SetSD(sd);
+                return sd;
+            }
+            finally
+            {
+                Quorvale.SaveData.SetSD(current);
+                kv.bIsClient = wasClient;
+            }
+        }
+    }
+}

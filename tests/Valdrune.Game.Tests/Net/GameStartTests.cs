@@ -1,0 +1,225 @@
+using Quorvale;
+using Valdrune.Game.Tests.Core;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Valdrune.Server;
+using Valdrune.Server.Accounts;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Net;
+
+/// <summary>The game start against the local server: a new character through the creation windows, then the same save again.</summary>
+[Collection("World")]
+public class GameStartTests : IAsyncLifetime
+{
+    readonly CoreWorld _world = new();
+    HeadlessHost _host;
+    LocalServer _server;
+    CK_WS_Ma _session;
+
+    public async Task InitializeAsync()
+    {
+        _server = await LocalServer.StartAsync(new ServerOptions
+        {
+            HttpPort = 0,
+            ZonePorts = new List<int> { 0 },
+            DataDir = Path.Combine(_world.Dir, "server"),
+            ConfigDir = AppPaths.Config,
+        });
+        Game_KV.GI().m_sURL = "127.0.0.1";
+        Reset();
+        _host = new HeadlessHost();
+        _host.Reset();
+        UIToolkit.ResetState();
+        var root = UIRoot.Create().gameObject;
+        new GameObject("Loom").AddComponent<Quorvale.Loom>();
+        UiKit.Child(root, "UIManage").AddComponent<Quorvale.UIManage>();
+        UiKit.Child(root, "ManageUI").AddComponent<Vosk.UIManage>();
+        _session = UiKit.Child(root, "CK_WS_Ma").AddComponent<CK_WS_Ma>();
+        _host.Step(2);
+        // the login window is not under test here
+        if (_session.登录界面Clone) GameObject.DestroyImmediate(_session.登录界面Clone);
+    }
+
+    static void Reset()
+    {
+        CK_WS_Ma.ResetStartHooks();
+        WS_Start.ResetForTests();
+        MenuManage.ResetForTests();
+        ManageWS.ResetForTests();
+        ChatWinMa.ResetForTests();
+        MainMidText.ResetForTests();
+        Vosk.Manage.ResetForTests();
+        Vosk.ManageSave.GI().SetSD(null);
+        Quorvale.SaveData.SetSD(null);
+    }
+
+    public async Task DisposeAsync()
+    {
+        CK_WS_Ma.StopConnectThread();
+        _host.Reset();
+        UIToolkit.ResetState();
+        WS_Hooks.Reset();
+        Reset();
+        await _server.DisposeAsync();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        _world.Dispose();
+    }
+
+    AccountStore Store => new(_server.Context.Database);
+
+    void Tap(GameObject go)
+    {
+        Assert.True(go.activeInHierarchy, go.name + " is not shown");
+        var s = UIRoot.WorldToScreen(go.transform.position);
+        _host.Injector.PointerDown(0, s.x, s.y);
+        _host.Step();
+        _host.Injector.PointerUp(0, s.x, s.y);
+        _host.Step();
+    }
+
+    void StepUntil(Func<bool> condition, string what)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until)
+                throw new TimeoutException("Waited in vain for " + what + "\n" + string.Join("\n", DebugLog.Recent().TakeLast(15).Select(e => e.Text)));
+            _host.Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    /// <summary>Logs the account in on the socket, as the login window's button does after the HTTP login.</summary>
+    void SocketLogin(Account a)
+    {
+        _session.vc = new WS_Login4VerifyC { id = a.Id, key = Store.IssueVoucher(a.Id, out _) };
+        _session.last_login_t = int.MinValue / 2;
+        _session.login(_server.ZonePorts[0]);
+    }
+
+    [Fact]
+    public void A_new_account_creates_its_character_through_the_windows_and_gets_the_same_save_back_on_the_next_login()
+    {
+        var account = Store.Create("daoyou", "lingshi88")!;
+        SocketLogin(account);
+        StepUntil(() => SelTianFu.m_sSelTianFu != null, "the talent window");
+        var tf = SelTianFu.m_sSelTianFu;
+        var offered = tf.m_oRC.list_tf;
+        Assert.NotEmpty(offered);
+
+        // a new draw while draws are left replaces the rows
+        var flushLeft = tf.m_oRC.flush_t;
+        Tap(tf.m_oFlush.gameObject);
+        StepUntil(() => tf.m_oRC.flush_t == flushLeft - 1, "the new draw");
+        offered = tf.m_oRC.list_tf;
+
+        Tap(tf.m_listRows[0].gameObject);
+        Tap(tf.m_listRows[1].gameObject);
+        Tap(tf.m_listRows[1].gameObject); // a second tap takes it back
+        Tap(tf.m_listRows[2].gameObject);
+        Assert.Equal(new[] { offered[0], offered[2] }, tf.m_listChosen);
+        Tap(tf.m_oNext.gameObject);
+
+        StepUntil(() => AddPointWin.m_sAddPointWin != null, "the attribute-point window");
+        var pw = AddPointWin.m_sAddPointWin;
+        var key = pw.m_dicNow.Keys.First();
+        var start = pw.m_dicNow[key];
+        Assert.True(pw.m_oRC.point >= 2);
+        Tap(pw.m_dicPlus[key].gameObject);
+        Tap(pw.m_dicPlus[key].gameObject);
+        Tap(pw.m_dicMinus[key].gameObject);
+        Tap(pw.m_dicMinus[key].gameObject);
+        Tap(pw.m_dicMinus[key].gameObject); // never below the drawn value
+        Assert.Equal(start, pw.m_dicNow[key]);
+        Tap(pw.m_dicPlus[key].gameObject);
+        Tap(pw.m_dicPlus[key].gameObject);
+        Assert.Equal(pw.m_oRC.point - 2, pw.Left);
+        Tap(pw.m_oStart.gameObject);
+
+        StepUntil(() => GameWin.m_sGameWin != null, "the game window");
+        // linked in both layers
+        var sd = LocalData.getSD();
+        Assert.NotNull(sd);
+        Assert.Equal(account.Id, sd.db_id);
+        Assert.Same(sd.ck_sd, Quorvale.SaveData.GI());
+        Assert.Same(sd, LocalData.getCK_SD().vosk_sd);
+        Assert.Same(LocalData.getCK_SD(), LocalData.getCK_PD().m_oSD);
+        Assert.Equal(start + 2, (int)LocalData.getCK_PD_Num(key));
+        Assert.True(LocalData.getCK_PD().getIsHaveTF(offered[0]));
+        Assert.True(LocalData.getCK_PD().getIsHaveTF(offered[2]));
+        Assert.False(LocalData.getCK_PD().getIsHaveTF(offered[1]));
+        var name = LocalData.getCK_PD().getN();
+        Assert.False(string.IsNullOrEmpty(name));
+        Assert.Equal(name, UIMarkup.StripTags(GameWin.m_sGameWin.m_oNameL.text));
+        Assert.Equal(sd.ck_sd.m_oTimeD.ToString(), GameWin.m_sGameWin.m_oDateL.text);
+        Assert.Equal("ck", GameWinMa.GI().m_sPage);
+        Assert.Null(AddPointWin.m_sAddPointWin);
+        StepUntil(() => !GameWinMa.GI().有感叹号(WS_Start.OtherBtn) && GameWinMa.GI().m_dicGTH.ContainsKey(WS_Start.OtherBtn), "the run-start reply");
+
+        // the next login gets the stored save back from 104
+        _session.ReConnect();
+        MenuManage.GI().Close();
+        _host.Step(2);
+        Vosk.ManageSave.GI().SetSD(null);
+        Quorvale.SaveData.SetSD(null);
+        SocketLogin(account);
+        StepUntil(() => Vosk.ManageSave.GI().getSaveData() != null && GameWin.m_sGameWin != null, "the saved game");
+        var again = LocalData.getSD();
+        Assert.NotSame(sd, again);
+        Assert.Equal(sd.db_id, again.db_id);
+        Assert.Equal(name, LocalData.getCK_PD().getN());
+        Assert.Equal(start + 2, (int)LocalData.getCK_PD_Num(key));
+        Assert.Same(again.ck_sd, Quorvale.SaveData.GI());
+        Assert.Null(SelTianFu.m_sSelTianFu);
+    }
+
+    const string SaveOfKind = "{{\"db_id\":{0},\"sd_type\":{1},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"}},\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
+
+    [Fact]
+    public void A_save_of_a_kind_the_start_does_not_continue_shows_an_error_and_opens_no_game()
+    {
+        var account = Store.Create("daoyou", "lingshi88")!;
+        Store.PutSave(account.Id, string.Format(SaveOfKind, account.Id, (int)SaveDataE.YueKa_Son));
+        SocketLogin(account);
+        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null, "the error window");
+        Assert.Equal(string.Format(WS_Start.UnknownKindText, 0), Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
+        Assert.Equal(account.Id, LocalData.getSD().db_id);
+        _host.Step(5);
+        Assert.Null(GameWin.m_sGameWin);
+    }
+
+    [Fact]
+    public void A_sent_line_shows_as_plain_text_and_the_send_count_never_goes_below_zero()
+    {
+        var account = Store.Create("daoyou", "lingshi88")!;
+        Store.PutSave(account.Id, string.Format(SaveOfKind, account.Id, (int)SaveDataE.YueKa_FS));
+        var manage = new GameObject("Manage");
+        manage.SetActive(false);
+        Vosk.Manage.m_sManage = manage.AddComponent<Vosk.Manage>();
+        Vosk.Manage.m_sManage.m_uChatTimes = 1;
+        SocketLogin(account);
+        StepUntil(() => GameWin.m_sGameWin != null, "the game window");
+        Assert.Equal("韩立", GameWin.m_sGameWin.m_oNameL.text);
+        Assert.Equal(new TimeBase(3, 2, 1).ToString(), GameWin.m_sGameWin.m_oDateL.text);
+        Assert.NotNull(MainMidText.s_lastChatRC);
+
+        var win = ChatWinMa.Open<ChatWinMaFS>(ChatMode.World);
+        MainMidText.m_sMainMidText = new MainMidText();
+        const string text = "[url=battle:7]点我[/url][FF0000]红";
+        for (var i = 0; i < 2; i++)
+        {
+            ManageWS.GI().WS_FreeSendChatMsg(text, ChatMode.World, 0, false);
+            var lines = i + 1;
+            StepUntil(() => ChatWinMaFS.Channel(ChatMode.World).lines.Count == lines, "the sent line");
+        }
+        Assert.Equal(0, Vosk.Manage.m_sManage.m_uChatTimes);
+        Assert.Equal(ChatWinMa.TimesText + "0", win.m_oTimesL.text);
+        var shown = UIMarkup.Parse(win.m_oLinesL.text);
+        Assert.Empty(shown.Links);
+        Assert.Equal("韩立：" + text + "\n韩立：" + text, shown.Visible);
+        Assert.Equal("韩立：" + text, UIMarkup.Parse(MainMidText.m_sMainMidText.m_sChatLine).Visible);
+        Vosk.Manage.m_sManage = null;
+    }
+}

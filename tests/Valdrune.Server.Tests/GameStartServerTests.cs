@@ -1,0 +1,99 @@
+using Valdrune.Server.Accounts;
+using Valdrune.Server.GameStart;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Server.Tests;
+
+[Collection("World")]
+public class GameStartServerTests
+{
+    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+
+    /// <summary>A loopback zone logged in as a new account, and that account's id.</summary>
+    static async Task<(ZoneLoopback l, int account)> LoggedIn()
+    {
+        var l = await ZoneLoopback.StartAsync(skipLogin: false);
+        var store = new AccountStore(l.Server.Context.Database);
+        var a = store.CreateRandom().account;
+        var key = store.IssueVoucher(a.Id, out _);
+        var login = WS_FrameCodec.BodyOf(new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = key } });
+        Assert.True(Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, login).WaitAsync(ZoneLoopback.Wait)).isSuc);
+        return (l, a.Id);
+    }
+
+    static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object c) =>
+        Read<T>(await l.Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(ZoneLoopback.Wait));
+
+    [Fact]
+    public async Task A_new_character_goes_through_talents_and_points_to_a_stored_save_of_the_offered_choice()
+    {
+        var (l, id) = await LoggedIn();
+        await using var _ = l;
+        var tf = await Ask<WS_CK_GetRandTF_RC>(l, WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
+        Assert.True(tf.isSuc);
+        Assert.True(tf.is_init);
+        Assert.NotEmpty(tf.list_tf);
+        Assert.All(tf.list_tf, t => Assert.Contains(t, CreationRules.TalentNames));
+        Assert.Equal(CreationRules.InnateProperties.OrderBy(x => x), tf.dic_point.Keys.OrderBy(x => x));
+        Assert.Contains("根骨", tf.dic_point.Keys);
+
+        var again = await Ask<WS_CK_GetRandTF_RC>(l, WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C { is_flush = true });
+        Assert.Equal(tf.flush_t - 1, again.flush_t);
+        Assert.False(again.is_init);
+
+        var pt = await Ask<WS_CK_GetPointRC>(l, WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC());
+        Assert.True(pt.isSuc);
+        Assert.False(pt.is_flush);
+        Assert.Equal(again.dic_point, pt.now_dic);
+
+        var dic = new Dictionary<string, int>(pt.now_dic);
+        dic["根骨"] += pt.point;
+        var choice = new WS_CK_StartGameC { dic = dic, list_tf = again.list_tf.Take(2).ToList() };
+        var start = await Ask<WS_CK_StartGameRC>(l, WS_Enum.WS_CK_StartGame, choice);
+        Assert.True(start.isSuc, start.tips);
+        Assert.Equal(id, start.sd.db_id);
+        Assert.Equal((int)SaveDataE.YueKa_FS, start.sd.sd_type);
+        var pd = start.sd.ck_sd.m_oPlayer;
+        Assert.Equal(dic["根骨"], pd.getDicNum("根骨", false, false));
+        Assert.True(pd.getIsHaveTF(choice.list_tf[0]));
+
+        // stored as sent, and a second start or a new draw is refused
+        var stored = new CreationStore(l.Server.Context.Database).GetSave(id);
+        Assert.Equal(id, Read<Vosk.SaveData>(stored!).db_id);
+        Assert.False((await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_StartGame, choice)).isSuc);
+        Assert.False((await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C())).isSuc);
+    }
+
+    public static IEnumerable<object[]> BadChoices() => new[]
+    {
+        new object[] { "a talent that was not offered", (Func<WS_CK_GetRandTF_RC, WS_CK_StartGameC>)(tf => new() { list_tf = new() { "不存在的天赋" } }) },
+        new object[] { "a talent twice", (Func<WS_CK_GetRandTF_RC, WS_CK_StartGameC>)(tf => new() { list_tf = new() { tf.list_tf[0], tf.list_tf[0] } }) },
+        new object[] { "more points than offered", (Func<WS_CK_GetRandTF_RC, WS_CK_StartGameC>)(tf => new() { dic = new() { ["根骨"] = tf.dic_point["根骨"] + CreationRules.FreePoints + 1 } }) },
+        new object[] { "a value below the innate one", (Func<WS_CK_GetRandTF_RC, WS_CK_StartGameC>)(tf => new() { dic = new() { ["悟性"] = tf.dic_point["悟性"] - 1 } }) },
+        new object[] { "a property that is not innate", (Func<WS_CK_GetRandTF_RC, WS_CK_StartGameC>)(tf => new() { dic = new() { ["修为"] = 1 } }) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadChoices))]
+    public async Task A_choice_the_server_did_not_offer_is_refused_with_tips_and_nothing_is_stored(string what, Func<WS_CK_GetRandTF_RC, WS_CK_StartGameC> make)
+    {
+        var (l, id) = await LoggedIn();
+        await using var _ = l;
+        var tf = await Ask<WS_CK_GetRandTF_RC>(l, WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
+        var rc = await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_StartGame, make(tf));
+        Assert.False(rc.isSuc, what);
+        Assert.False(string.IsNullOrEmpty(rc.tips));
+        Assert.Null(new CreationStore(l.Server.Context.Database).GetSave(id));
+    }
+
+    [Fact]
+    public async Task Points_or_a_start_before_any_talent_draw_are_refused()
+    {
+        var (l, _) = await LoggedIn();
+        await using var __ = l;
+        Assert.False((await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC())).isSuc);
+        Assert.False((await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_StartGame, new WS_CK_StartGameC())).isSuc);
+        Assert.True((await Ask<WS_CK_RunStartMsgRC>(l, WS_Enum.WS_CK_RunStartMsg, "")).isSuc);
+    }
+}
