@@ -41,17 +41,25 @@ public sealed class CodecBench : IBench
             if (SysFun.DecompressBuffer(CheatFun.AES_Decrypt(frame, Key)) != json || BareDecode(frame, aes, iv) != json)
                 throw new InvalidOperationException("round trip lost data");
 
-            const int rounds = 400;
-            double helperEnc = 0, bareEnc = 0, helperDec = 0, bareDec = 0;
-            for (var pass = 0; pass < 2; pass++) // the first pass warms up
+            const int rounds = 400, runs = 7;
+            for (var w = 0; w < 2; w++) // warm-up
             {
-                var he = Time(rounds, () => CheatFun.AES_Encrypt(SysFun.CompressToBufferLZ4(json), Key));
-                var be = Time(rounds, () => BareEncode(json, aes, iv));
-                var hd = Time(rounds, () => SysFun.DecompressBuffer(CheatFun.AES_Decrypt(frame, Key)));
-                var bd = Time(rounds, () => BareDecode(frame, aes, iv));
-                if (pass == 1) { helperEnc = he; bareEnc = be; helperDec = hd; bareDec = bd; }
+                Time(rounds / 4, () => CheatFun.AES_Encrypt(SysFun.CompressToBufferLZ4(json), Key));
+                Time(rounds / 4, () => BareEncode(json, aes, iv));
+                Time(rounds / 4, () => SysFun.DecompressBuffer(CheatFun.AES_Decrypt(frame, Key)));
+                Time(rounds / 4, () => BareDecode(frame, aes, iv));
             }
-            report.Line($"input {Encoding.UTF8.GetByteCount(json)} bytes of JSON, frame {frame.Length} chars, {rounds} rounds");
+            // The four measures take turns; each figure is the median of its runs.
+            var he = new List<double>(); var be = new List<double>(); var hd = new List<double>(); var bd = new List<double>();
+            for (var r = 0; r < runs; r++)
+            {
+                he.Add(Time(rounds, () => CheatFun.AES_Encrypt(SysFun.CompressToBufferLZ4(json), Key)));
+                be.Add(Time(rounds, () => BareEncode(json, aes, iv)));
+                hd.Add(Time(rounds, () => SysFun.DecompressBuffer(CheatFun.AES_Decrypt(frame, Key))));
+                bd.Add(Time(rounds, () => BareDecode(frame, aes, iv)));
+            }
+            double helperEnc = BenchStats.Median(he), bareEnc = BenchStats.Median(be), helperDec = BenchStats.Median(hd), bareDec = BenchStats.Median(bd);
+            report.Line($"input {Encoding.UTF8.GetByteCount(json)} bytes of JSON, frame {frame.Length} chars, {rounds} rounds, median of {runs} runs");
             Row(report, "encode", helperEnc, bareEnc);
             Row(report, "decode", helperDec, bareDec);
             Row(report, "total", helperEnc + helperDec, bareEnc + bareDec);
@@ -67,11 +75,14 @@ public sealed class CodecBench : IBench
     static void Row(BenchReport report, string what, double helper, double bare)
     {
         var ratio = helper / bare;
-        report.Line($"{what,-7} helpers {helper * 1000:F1} us  bare {bare * 1000:F1} us  ratio {ratio:F2} (target <= {Target}) {(ratio <= Target ? "ok" : "OVER")}");
+        report.Line($"{what,-7} helpers {helper * 1000:F1} us  bare {bare * 1000:F1} us  ratio {ratio:F2} (target <= {Target}) {BenchStats.Verdict(ratio <= Target)}");
     }
 
     static double Time(int rounds, Func<string> f)
     {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         var sw = Stopwatch.StartNew();
         var keep = 0;
         for (var i = 0; i < rounds; i++) keep += f().Length;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Valdrune.Platform;
 using Valdrune.Server;
 using Valdrune.Server.Sockets;
@@ -13,6 +12,10 @@ namespace Valdrune.Bench;
 public sealed class SocketBench : IBench
 {
     public string Name => "socket";
+
+    const int Runs = 7;
+    const double CostTarget = 1.30;
+    const int PairsTarget = 2000;
 
     sealed class NoGuard : IWS_Timer
     {
@@ -44,19 +47,35 @@ public sealed class SocketBench : IBench
             {
                 var body = Body(size);
                 script.Canned(WS_Enum.WS_CK_DoEvent, body);
-                var n = size <= 1024 ? 4000 : 300;
+                var n = size <= 1024 ? 2000 : 200;
 
-                Pairs(run, body, n / 10);
-                CodecPairs(run.key, body, n / 10);
-                var codec = Time(() => CodecPairs(run.key, body, n));
-                var sequential = Time(() => Pairs(run, body, n));
-                var pipelined = Time(() => Pipelined(run, body, n));
-
-                double Rate(TimeSpan t) => n / t.TotalSeconds;
-                report.Line($"{size / 1024,4} KB body: codec alone {Rate(codec),9:F0} pairs/s | socket one at a time {Rate(sequential),9:F0} pairs/s " +
-                            $"(x{sequential / codec:F2}) | socket pipelined {Rate(pipelined),9:F0} pairs/s (x{pipelined / codec:F2}); target x1.30");
+                // Warm-up: the JIT, the pools and both ends' buffers settle before anything counts.
+                for (var w = 0; w < 2; w++)
+                {
+                    Pairs(run, body, n / 4);
+                    Pipelined(run, body, n / 4);
+                    CodecPairs(run.key, body, n / 4);
+                }
+                // The three measures take turns, so a slow spell of the machine hits all of them alike.
+                var codec = new List<double>();
+                var sequential = new List<double>();
+                var pipelined = new List<double>();
+                for (var r = 0; r < Runs; r++)
+                {
+                    codec.Add(n / BenchStats.Seconds(() => CodecPairs(run.key, body, n)));
+                    sequential.Add(n / BenchStats.Seconds(() => Pairs(run, body, n)));
+                    pipelined.Add(n / BenchStats.Seconds(() => Pipelined(run, body, n)));
+                }
+                var c = BenchStats.Median(codec);
+                var s1 = BenchStats.Median(sequential);
+                var sp = BenchStats.Median(pipelined);
+                report.Line($"{size / 1024,4} KB body, median of {Runs} runs of {n} pairs: codec alone {c,8:F0} pairs/s ({1e6 / c:F0} us) | " +
+                            $"one at a time {s1,8:F0} pairs/s ({1e6 / s1:F0} us, x{c / s1:F2}) | pipelined {sp,8:F0} pairs/s (x{c / sp:F2})");
+                report.Line($"     socket path over the codec alone, target x{CostTarget:F2}: one at a time {BenchStats.Verdict(c / s1 <= CostTarget)}, " +
+                            $"pipelined {BenchStats.Verdict(c / sp <= CostTarget)}");
                 if (size <= 1024)
-                    report.Line($"     small request/reply pairs on one connection: {Rate(sequential):F0}/s one at a time, {Rate(pipelined):F0}/s pipelined; target 2000/s");
+                    report.Line($"     small pairs on one connection, target {PairsTarget}/s: one at a time {s1:F0}/s {BenchStats.Verdict(s1 >= PairsTarget)}, " +
+                                $"pipelined {sp:F0}/s {BenchStats.Verdict(sp >= PairsTarget)}");
             }
             run.ReConnect(true);
             run.m_oThread.Join(5000);
@@ -73,13 +92,6 @@ public sealed class SocketBench : IBench
         var chars = new char[size];
         for (var i = 0; i < size; i++) chars[i] = (char)('a' + rnd.Next(26));
         return WS_FrameCodec.BodyOf(new WS_GetSaveDataRC { sd = new string(chars, 0, Math.Max(0, size - 10)) });
-    }
-
-    static TimeSpan Time(Action a)
-    {
-        var sw = Stopwatch.StartNew();
-        a();
-        return sw.Elapsed;
     }
 
     /// <summary>The four pipeline steps of one pair: client send, server receive, server send, client receive.</summary>

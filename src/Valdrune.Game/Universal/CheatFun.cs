@@ -132,6 +132,41 @@ public static class CheatFun
         }
     }
 
+    /// <summary>
+    /// Deciphers the AES text form into a pooled buffer and hands its plain bytes to <paramref name="use"/>;
+    /// an empty span stands for any failure, as "" does for <see cref="AES_Decrypt(string, string)"/>.
+    /// Saves the plain text the string form would build when the caller only decodes it further.
+    /// </summary>
+    internal static T AES_DecryptBytes<T>(string text, string key, SpanFunc<T> use)
+    {
+        if (text == null || key == null) return use(Span<byte>.Empty);
+        byte[] buf = null, plain = null;
+        try
+        {
+            int n;
+            try
+            {
+                var aes = AesFor(key, out var iv);
+                buf = ArrayPool<byte>.Shared.Rent(text.Length / 4 * 3 + 3);
+                if (!Convert.TryFromBase64String(text, buf, out var len)) return use(Span<byte>.Empty);
+                plain = ArrayPool<byte>.Shared.Rent(len + 16);
+                n = aes.DecryptCbc(buf.AsSpan(0, len), iv, plain, PaddingMode.PKCS7);
+            }
+            catch (Exception e) when (e is CryptographicException or ArgumentException)
+            {
+                return use(Span<byte>.Empty);
+            }
+            return use(plain.AsSpan(0, n));
+        }
+        finally
+        {
+            if (buf != null) ArrayPool<byte>.Shared.Return(buf);
+            if (plain != null) ArrayPool<byte>.Shared.Return(plain);
+        }
+    }
+
+    internal delegate T SpanFunc<T>(Span<byte> bytes);
+
     public static byte[] AES_Encrypt(byte[] data, string key)
     {
         if (data == null) throw new ArgumentNullException(nameof(data));

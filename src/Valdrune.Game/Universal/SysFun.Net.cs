@@ -172,28 +172,52 @@ public static partial class SysFun
     {
         if (s == null) throw new ArgumentNullException(nameof(s));
         var buf = ArrayPool<byte>.Shared.Rent(s.Length / 4 * 3 + 3);
-        byte[] outBuf = null;
         try
         {
             if (!Convert.TryFromBase64String(s, buf, out var len))
                 throw new FormatException("The packed text is not valid Base64");
-            if (len < 8) throw new ArgumentException("inputBuffer size is invalid");
-            var unpacked = BinaryPrimitives.ReadUInt32LittleEndian(buf);
-            var stored = BinaryPrimitives.ReadUInt32LittleEndian(buf.AsSpan(4));
-            if (stored > (uint)(len - 8)) throw new ArgumentException("inputBuffer size is invalid or has been corrupted");
-            if (unpacked > MaxUnpackedBytes)
-                throw new InvalidDataException("Packed text announces " + unpacked + " bytes, more than the " + MaxUnpackedBytes + " allowed");
-            var body = buf.AsSpan(8, (int)stored);
-            if (stored >= unpacked) return s_utf8.GetString(body.Slice(0, (int)unpacked));
-            outBuf = ArrayPool<byte>.Shared.Rent((int)unpacked);
+            return UnpackContainer(buf.AsSpan(0, len));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buf);
+        }
+    }
+
+    /// <summary>
+    /// <see cref="DecompressBuffer"/> of the UTF-8 bytes of an LZ4 text form, decoded in place: the socket's
+    /// receive path hands its deciphered bytes straight in instead of making a text of them first.
+    /// </summary>
+    internal static string DecompressBufferUtf8(Span<byte> base64)
+    {
+        if (System.Buffers.Text.Base64.DecodeFromUtf8InPlace(base64, out var len) == OperationStatus.Done)
+            return UnpackContainer(base64.Slice(0, len));
+        // Anything the strict decoder refuses (white space, say) goes the text way, which decides as before.
+        return DecompressBuffer(s_utf8.GetString(base64));
+    }
+
+    /// <summary>[unpacked length][stored length][block] → text, with every check of the container.</summary>
+    static string UnpackContainer(ReadOnlySpan<byte> raw)
+    {
+        var len = raw.Length;
+        if (len < 8) throw new ArgumentException("inputBuffer size is invalid");
+        var unpacked = BinaryPrimitives.ReadUInt32LittleEndian(raw);
+        var stored = BinaryPrimitives.ReadUInt32LittleEndian(raw.Slice(4));
+        if (stored > (uint)(len - 8)) throw new ArgumentException("inputBuffer size is invalid or has been corrupted");
+        if (unpacked > MaxUnpackedBytes)
+            throw new InvalidDataException("Packed text announces " + unpacked + " bytes, more than the " + MaxUnpackedBytes + " allowed");
+        var body = raw.Slice(8, (int)stored);
+        if (stored >= unpacked) return s_utf8.GetString(body.Slice(0, (int)unpacked));
+        var outBuf = ArrayPool<byte>.Shared.Rent((int)unpacked);
+        try
+        {
             var n = LZ4Codec.Decode(body, outBuf.AsSpan(0, (int)unpacked));
             if (n != (int)unpacked) throw new InvalidDataException("The LZ4 block is corrupt");
             return s_utf8.GetString(outBuf, 0, n);
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(buf);
-            if (outBuf != null) ArrayPool<byte>.Shared.Return(outBuf);
+            ArrayPool<byte>.Shared.Return(outBuf);
         }
     }
 

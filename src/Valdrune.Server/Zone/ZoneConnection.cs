@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Net.WebSockets;
 using System.Text;
 
@@ -26,16 +27,22 @@ public sealed class ZoneConnection
 
     public async Task SendTextAsync(string text, CancellationToken ct = default)
     {
-        var bytes = Encoding.UTF8.GetBytes(text);
-        await _sendLock.WaitAsync(ct);
-        try { await _socket.SendAsync(bytes, WebSocketMessageType.Text, true, ct); }
-        finally { _sendLock.Release(); }
+        // Frames of a save run to hundreds of kilobytes; a pooled buffer keeps them off the large-object heap.
+        var buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(text.Length));
+        try
+        {
+            var count = Encoding.UTF8.GetBytes(text, 0, text.Length, buffer, 0);
+            await _sendLock.WaitAsync(ct);
+            try { await _socket.SendAsync(buffer.AsMemory(0, count), WebSocketMessageType.Text, true, ct); }
+            finally { _sendLock.Release(); }
+        }
+        finally { ArrayPool<byte>.Shared.Return(buffer); }
     }
 
     /// <summary>Reads frames until the client closes, handing each whole text message to <paramref name="onText"/>.</summary>
     internal async Task RunAsync(Func<ZoneConnection, string, Task> onText, CancellationToken ct)
     {
-        var buffer = new byte[16 * 1024];
+        var buffer = new byte[64 * 1024];
         using var message = new MemoryStream();
         while (_socket.State == WebSocketState.Open && !ct.IsCancellationRequested)
         {

@@ -108,6 +108,32 @@ public class FrameCodecTests : IDisposable
         Assert.ThrowsAny<Exception>(() => WS_FrameCodec.DecodeServerFrame(frame, Key));
     }
 
+    public static IEnumerable<object[]> AnyServerFrames()
+    {
+        foreach (var bad in BadServerFrames()) yield return bad;
+        var json = "{\"tag\":3,\"data\":\"修士 " + new string('x', 3000) + "\"}";
+        yield return new object[] { "packed", WS_FrameCodec.EncodeServerFrame(json, Key) };
+        yield return new object[] { "stored", WS_FrameCodec.EncodeServerFrame(json, Key, pack: false) };
+        // A peer may wrap its Base64 in lines; the text helpers accept that.
+        var raw = Encoding.UTF8.GetBytes(json);
+        var wrapped = Convert.ToBase64String(Container((uint)raw.Length, raw.Length, raw), Base64FormattingOptions.InsertLineBreaks);
+        yield return new object[] { "line-wrapped Base64", CheatFun.AES_Encrypt(wrapped, Key) };
+        yield return new object[] { "empty plain text", CheatFun.AES_Encrypt("", Key) };
+    }
+
+    [Theory]
+    [MemberData(nameof(AnyServerFrames))]
+    public void The_receive_path_decides_every_frame_as_the_two_text_helpers_do(string why, string frame)
+    {
+        string expected = null, got = null;
+        Exception expectedError = null, error = null;
+        try { expected = SysFun.DecompressBuffer(CheatFun.AES_Decrypt(frame, Key)); } catch (Exception e) { expectedError = e; }
+        try { got = WS_FrameCodec.DecodeServerFrame(frame, Key); } catch (Exception e) { error = e; }
+        Assert.True(expected == got, why);
+        Assert.Equal(expectedError?.GetType(), error?.GetType());
+        Assert.Equal(expectedError?.Message, error?.Message);
+    }
+
     [Fact]
     public void A_container_announcing_more_than_the_cap_is_refused_before_allocating()
     {

@@ -31,32 +31,65 @@ namespace Quorvale
     }
 
     /// <summary>
-    /// The receive queue of one connection: socket events go in on the socket's threads and one worker
-    /// decodes and dispatches them one at a time, oldest first. The worker wakes at once on a new event
-    /// and otherwise looks every 10 ms whether the queue was closed.
+    /// The receive queue of one connection: socket events go in on the socket's threads and are run one at a
+    /// time, oldest first. The thread that hands an event in runs it (and whatever queued up meanwhile) when
+    /// no other thread is running events, so a reply costs no hand-off to another thread; an event that
+    /// comes in while one runs waits its turn and is run by the thread already running.
     /// </summary>
     public class Notifier : IDisposable
     {
         readonly Queue<NotificationMessage> _queue = new Queue<NotificationMessage>();
         readonly object _sync = new object();
         volatile bool _enabled = true;
-        readonly ManualResetEvent _exited = new ManualResetEvent(false);
-        readonly Thread _worker;
+        readonly ManualResetEventSlim _exited = new ManualResetEventSlim(true);
+        Thread _runner;
+        bool _stopped;
         int _closed;
-
-        public Notifier()
-        {
-            _worker = new Thread(Work) { IsBackground = true, Name = "ws-receive" };
-            _worker.Start();
-        }
 
         public void Notify(NotificationMessage m)
         {
             lock (_sync)
             {
-                if (!_enabled) return;
+                if (!_enabled || _stopped) return;
                 _queue.Enqueue(m);
-                Monitor.Pulse(_sync);
+                if (_runner != null) return;
+                _runner = Thread.CurrentThread;
+                _exited.Reset();
+            }
+            Drain();
+        }
+
+        void Drain()
+        {
+            try
+            {
+                while (true)
+                {
+                    NotificationMessage m;
+                    lock (_sync)
+                    {
+                        if (_queue.Count == 0)
+                        {
+                            _runner = null;
+                            _exited.Set();
+                            return;
+                        }
+                        m = _queue.Dequeue();
+                    }
+                    m.CB();
+                }
+            }
+            catch (Exception e)
+            {
+                // An error escaping an event stops the queue, as a worker that dies would.
+                DebugLog.LogError("Notifier worker stopped: " + e);
+                lock (_sync)
+                {
+                    _stopped = true;
+                    _queue.Clear();
+                    _runner = null;
+                    _exited.Set();
+                }
             }
         }
 
@@ -70,49 +103,17 @@ namespace Quorvale
             get { lock (_sync) return _queue.Count; }
         }
 
-        void Work()
-        {
-            try
-            {
-                while (true)
-                {
-                    NotificationMessage m;
-                    lock (_sync)
-                    {
-                        if (_queue.Count == 0)
-                        {
-                            if (!_enabled) break;
-                            Monitor.Wait(_sync, 10);
-                            continue;
-                        }
-                        m = _queue.Dequeue();
-                    }
-                    m.CB();
-                }
-            }
-            catch (Exception e)
-            {
-                DebugLog.LogError("Notifier worker stopped: " + e);
-            }
-            finally
-            {
-                _exited.Set();
-            }
-        }
-
-        /// <summary>Stops taking events, waits until the worker has drained the queue and ended.</summary>
+        /// <summary>Stops taking events, waits until the queued ones have run.</summary>
         public void Close()
         {
             if (Interlocked.Exchange(ref _closed, 1) != 0) return;
             lock (_sync)
             {
                 _enabled = false;
-                Monitor.PulseAll(_sync);
+                // Closing from inside an event (a handler ending the connection) must not wait for itself.
+                if (_runner == Thread.CurrentThread) return;
             }
-            // Closing from the worker itself (a handler ending the connection) must not wait for itself.
-            if (Thread.CurrentThread == _worker) return;
-            _exited.WaitOne();
-            _exited.Close();
+            _exited.Wait();
         }
 
         public void Dispose() => Close();

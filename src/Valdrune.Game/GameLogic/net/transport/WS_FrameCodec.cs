@@ -37,7 +37,10 @@ namespace Vosk
 
         /// <summary>Client receive steps 1-5: the envelope JSON of a server frame. Throws on any bad layer.</summary>
         public static string DecodeServerFrame(string frame, string key) =>
-            SysFun.DecompressBuffer(CheatFun.AES_Decrypt(frame, key));
+            global::CheatFun.AES_DecryptBytes(frame, key, s_unpack);
+
+        // The deciphered Base64 is unpacked from its bytes, without a text copy of it in between.
+        static readonly global::CheatFun.SpanFunc<string> s_unpack = global::SysFun.DecompressBufferUtf8;
 
         /// <summary>Step 6: the envelope, or null for the JSON text <c>null</c>. Throws on malformed text.</summary>
         public static WS_Msg ParseEnvelope(string json) => SysFun.getObFromJosn<WS_Msg>(json);

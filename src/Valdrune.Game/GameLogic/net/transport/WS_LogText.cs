@@ -1,4 +1,6 @@
 using System;
+using System.Buffers;
+using System.Linq;
 using Newtonsoft.Json.Linq;
 
 namespace Vosk
@@ -8,6 +10,11 @@ namespace Vosk
     {
         /// <summary>Keys whose values never reach the log: login vouchers and passwords.</summary>
         static readonly string[] s_secretKeys = { "m_oVC", "m_oN_C", "vc", "loginVC", "pwd", "Pwd" };
+
+        /// <summary>Every quoted form of a secret key, plain and escaped inside a JSON text value, found in one pass.</summary>
+        static readonly SearchValues<string> s_secretMentions = SearchValues.Create(
+            Array.ConvertAll(s_secretKeys, k => "\"" + k + "\"").Concat(Array.ConvertAll(s_secretKeys, k => "\\\"" + k + "\\\"")).ToArray(),
+            StringComparison.Ordinal);
 
         public const int MaxLogChars = 4000;
 
@@ -20,11 +27,8 @@ namespace Vosk
 
         public static string Redact(string body)
         {
-            var mentions = false;
             // A key may also sit inside a JSON text carried as a string value (an envelope's data), where its quotes are escaped.
-            foreach (var k in s_secretKeys)
-                if (body.IndexOf("\"" + k + "\"", StringComparison.Ordinal) >= 0 || body.IndexOf("\\\"" + k + "\\\"", StringComparison.Ordinal) >= 0) { mentions = true; break; }
-            if (!mentions) return body;
+            if (body.AsSpan().IndexOfAny(s_secretMentions) < 0) return body;
             try
             {
                 var token = JToken.Parse(body);
