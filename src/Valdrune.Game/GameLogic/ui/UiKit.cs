@@ -41,6 +41,8 @@ namespace Quorvale
         {
             var sp = Child(parent, name, x, y).AddComponent<UISprite>();
             sp.spriteName = SpriteNameFor(baseSprite, palette);
+            // A colour the placeholder palette lacks (paper) is given as a tint, so the panel still shows it.
+            if (System.Array.IndexOf(UiStyle.PlaceholderPalette, palette) < 0) sp.color = UIColor.ToColor(palette);
             sp.type = type;
             sp.SetDimensions(w, h);
             sp.depth = depth;
