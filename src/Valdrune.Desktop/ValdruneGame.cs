@@ -26,6 +26,7 @@ public sealed class ValdruneGame : Game
     XRect _area;
     float _scale = 1;
     int _framesDrawn;
+    bool _ranFrameBeforeDraw;
     bool _resizing;
 
     public int ExitCode { get; private set; }
@@ -43,7 +44,8 @@ public sealed class ValdruneGame : Game
         Window.Title = GameInfo.Title;
         Window.AllowUserResizing = true;
         IsMouseVisible = true;
-        IsFixedTimeStep = true;
+        // A screenshot run draws after every update, so "frame N" is the N-th update; catch-up updates would skip pictures.
+        IsFixedTimeStep = options.ScreenshotFile == null;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60);
 
         // A screenshot is the same picture on every run: frames advance by a fixed step.
@@ -107,6 +109,11 @@ public sealed class ValdruneGame : Game
         var fps = App.targetFrameRate;
         var wanted = TimeSpan.FromSeconds(1.0 / (fps > 0 ? Math.Min(fps, 240) : 60));
         if (TargetElapsedTime != wanted) TargetElapsedTime = wanted;
+
+        // The window library updates once more before its first draw; running a second engine frame there would
+        // hide the first frame's picture (the boot's status line is meant to show before its blocking check).
+        if (_framesDrawn == 0 && _ranFrameBeforeDraw) { base.Update(gameTime); return; }
+        _ranFrameBeforeDraw = true;
 
         if (_options.ScreenshotFile == null) _input.Poll(IsActive, ToDesign);
         _host.RunFrame();

@@ -9,47 +9,94 @@ public class ScreenshotTests
     readonly ITestOutputHelper _out;
     public ScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
-    public void Boot_screen_draws_its_status_text_in_the_middle()
+    static bool NoDisplay(ITestOutputHelper output)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            // Only without any display; test.sh always provides one, so there the test really runs.
-            _out.WriteLine("SKIPPED: no DISPLAY, so no window can be opened (run through ./test.sh for a private Xvfb display).");
-            return;
-        }
-        using var runner = new DesktopAppRunner();
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        // Only without any display; test.sh always provides one, so there the test really runs.
+        output.WriteLine("SKIPPED: no DISPLAY, so no window can be opened (run through ./test.sh for a private Xvfb display).");
+        return true;
+    }
+
+    static ImageResult Shoot(DesktopAppRunner runner, ITestOutputHelper output, params string[] args)
+    {
         var png = Path.Combine(runner.Root, "out.png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--screenshot", png, "--frames", "10", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 90 s");
+        var r = runner.Run(TimeSpan.FromSeconds(120), new[] { "--screenshot", png }.Concat(args).ToArray());
+        output.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "The app did not end within 120 s");
         Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
         Assert.True(File.Exists(png), "No screenshot was written");
-
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
         Assert.Equal(540, image.Width);
         Assert.Equal(960, image.Height);
+        return image;
+    }
 
-        (byte, byte, byte) At(int x, int y)
-        {
-            var i = (y * image.Width + x) * 3;
-            return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-        }
-        int Differing(int y0, int y1, (byte, byte, byte) background)
-        {
-            var n = 0;
-            for (var y = y0; y < y1; y++)
-                for (var x = 0; x < image.Width; x++)
-                    if (At(x, y) != background) n++;
-            return n;
-        }
+    static (byte, byte, byte) At(ImageResult image, int x, int y)
+    {
+        var i = (y * image.Width + x) * 3;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+
+    static int Differing(ImageResult image, int y0, int y1, (byte, byte, byte) background)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = 0; x < image.Width; x++)
+                if (At(image, x, y) != background) n++;
+        return n;
+    }
+
+    [Fact]
+    public void Boot_screen_draws_its_status_text_in_the_middle()
+    {
+        if (NoDisplay(_out)) return;
+        using var runner = new DesktopAppRunner();
+        // The first frame shows the status line; the version check runs after it.
+        var image = Shoot(runner, _out, "--frames", "1", "--no-server");
 
         // The background panel fills the screen; the two-line status text sits around the centre.
-        var bg = At(10, 10);
-        var middle = Differing(image.Height * 2 / 5, image.Height * 3 / 5, bg);
-        var top = Differing(0, image.Height / 5, bg);
+        var bg = At(image, 10, 10);
+        var middle = Differing(image, image.Height * 2 / 5, image.Height * 3 / 5, bg);
+        var top = Differing(image, 0, image.Height / 5, bg);
         _out.WriteLine($"background {bg}, differing pixels: middle {middle}, top {top}");
         Assert.True(middle > 300, $"Only {middle} pixels of text in the middle band");
         Assert.Equal(0, top);
+    }
+
+    [Fact]
+    public void With_the_local_server_the_boot_leads_to_the_login_window()
+    {
+        if (NoDisplay(_out)) return;
+        using var runner = new DesktopAppRunner();
+        // Free ports in the deployment settings, so the game starts its own local server there.
+        var config = Path.Combine(runner.Root, "config");
+        Directory.CreateDirectory(config);
+        File.WriteAllText(Path.Combine(config, "deployment.json"),
+            "{ \"http_port\": \"" + FreePort() + "\", \"zone_socket_port\": \"" + FreePort() + "\" }");
+        var image = Shoot(runner, _out, "--frames", "120");
+
+        // The login window: a paper page (not the boot's dark screen) with the jade login button in its lower half.
+        var paper = (r: (byte)0xF2, g: (byte)0xE8, b: (byte)0xD5);
+        var corner = At(image, 10, image.Height - 10);
+        _out.WriteLine($"corner {corner}");
+        Assert.True(Near(corner, paper), $"The page is {corner}, not paper: the login window is not showing");
+        var jade = 0;
+        for (var y = image.Height / 2; y < image.Height; y++)
+            for (var x = 0; x < image.Width; x++)
+                if (Near(At(image, x, y), (0x3E, 0x8E, 0x7E))) jade++;
+        _out.WriteLine($"jade pixels in the lower half: {jade}");
+        Assert.True(jade > 2000, $"Only {jade} jade pixels: no login button");
+    }
+
+    static bool Near((byte, byte, byte) a, (int, int, int) b) =>
+        Math.Abs(a.Item1 - b.Item1) <= 12 && Math.Abs(a.Item2 - b.Item2) <= 12 && Math.Abs(a.Item3 - b.Item3) <= 12;
+
+    static int FreePort()
+    {
+        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        l.Start();
+        var port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
     }
 }
