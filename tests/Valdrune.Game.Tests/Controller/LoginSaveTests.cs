@@ -23,13 +23,7 @@ public class LoginSaveTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _server = await LocalServer.StartAsync(new ServerOptions
-        {
-            HttpPort = 0,
-            ZonePorts = new List<int> { 0 },
-            DataDir = Path.Combine(_world.Dir, "server"),
-            ConfigDir = AppPaths.Config,
-        });
+        _server = await TestServer.StartAsync(_world);
         _host = new HeadlessHost();
         DebugLog.ClearRecent();
         Quorvale.GIC.ResetForTests();
@@ -54,8 +48,7 @@ public class LoginSaveTests : IAsyncLifetime
         ManageSave.m_oManageSave = null;
         Quorvale.SaveData.SetSD(null);
         Quorvale.GIC.ResetForTests();
-        await _server.DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        await TestServer.StopAsync(_server);
         _world.Dispose();
     }
 
@@ -122,10 +115,7 @@ public class LoginSaveTests : IAsyncLifetime
         Manage.GI().PostWS_Data("", WS_Enum.WS_Ping, null);
         for (var i = 0; i < 5; i++) _host.Step();
         Assert.Equal(1, ReLoginWindows());
-        _server = await LocalServer.StartAsync(new ServerOptions
-        {
-            HttpPort = 0, ZonePorts = new List<int> { 0 }, DataDir = Path.Combine(_world.Dir, "server2"), ConfigDir = AppPaths.Config,
-        });
+        _server = await TestServer.StartAsync(_world, "server2");
     }
 
     int ReportCount()

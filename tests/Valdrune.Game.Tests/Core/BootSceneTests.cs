@@ -17,13 +17,7 @@ public class BootSceneTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _server = await LocalServer.StartAsync(new ServerOptions
-        {
-            HttpPort = 0,
-            ZonePorts = new List<int> { 0 },
-            DataDir = Path.Combine(_world.Dir, "server"),
-            ConfigDir = AppPaths.Config,
-        });
+        _server = await TestServer.StartAsync(_world);
         _host = new HeadlessHost();
         Valdrune.Platform.UI.UIToolkit.ResetState();
         Loading.m_oTeskVersionData = null;
@@ -36,8 +30,7 @@ public class BootSceneTests : IAsyncLifetime
         _host.Reset();
         Valdrune.Platform.UI.UIToolkit.ResetState();
         Loading.CheckTimeOutMs = 15000;
-        await _server.DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        await TestServer.StopAsync(_server);
         _world.Dispose();
     }
 

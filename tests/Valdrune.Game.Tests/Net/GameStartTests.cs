@@ -20,24 +20,11 @@ public class GameStartTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _server = await LocalServer.StartAsync(new ServerOptions
-        {
-            HttpPort = 0,
-            ZonePorts = new List<int> { 0 },
-            DataDir = Path.Combine(_world.Dir, "server"),
-            ConfigDir = AppPaths.Config,
-        });
+        _server = await TestServer.StartAsync(_world);
         Game_KV.GI().m_sURL = "127.0.0.1";
         Reset();
         _host = new HeadlessHost();
-        _host.Reset();
-        UIToolkit.ResetState();
-        var root = UIRoot.Create().gameObject;
-        new GameObject("Loom").AddComponent<Quorvale.Loom>();
-        UiKit.Child(root, "UIManage").AddComponent<Quorvale.UIManage>();
-        UiKit.Child(root, "ManageUI").AddComponent<Vosk.UIManage>();
-        _session = UiKit.Child(root, "CK_WS_Ma").AddComponent<CK_WS_Ma>();
-        _host.Step(2);
+        _session = SessionScreen.Build(_host);
         // the login window is not under test here
         if (_session.登录界面Clone) GameObject.DestroyImmediate(_session.登录界面Clone);
     }
@@ -62,34 +49,15 @@ public class GameStartTests : IAsyncLifetime
         UIToolkit.ResetState();
         WS_Hooks.Reset();
         Reset();
-        await _server.DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        await TestServer.StopAsync(_server);
         _world.Dispose();
     }
 
     AccountStore Store => new(_server.Context.Database);
 
-    void Tap(GameObject go)
-    {
-        Assert.True(go.activeInHierarchy, go.name + " is not shown");
-        var s = UIRoot.WorldToScreen(go.transform.position);
-        _host.Injector.PointerDown(0, s.x, s.y);
-        _host.Step();
-        _host.Injector.PointerUp(0, s.x, s.y);
-        _host.Step();
-    }
+    void Tap(GameObject go) => _host.Tap(go);
 
-    void StepUntil(Func<bool> condition, string what)
-    {
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > until)
-                throw new TimeoutException("Waited in vain for " + what + "\n" + string.Join("\n", DebugLog.Recent().TakeLast(15).Select(e => e.Text)));
-            _host.Step();
-            Thread.Sleep(2);
-        }
-    }
+    void StepUntil(Func<bool> condition, string what) => _host.StepUntil(condition, what);
 
     /// <summary>Logs the account in on the socket, as the login window's button does after the HTTP login.</summary>
     void SocketLogin(Account a)

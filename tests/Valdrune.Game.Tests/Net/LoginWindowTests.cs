@@ -24,13 +24,7 @@ public class LoginWindowTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _server = await LocalServer.StartAsync(new ServerOptions
-        {
-            HttpPort = 0,
-            ZonePorts = new List<int> { 0 },
-            DataDir = Path.Combine(_world.Dir, "server"),
-            ConfigDir = AppPaths.Config,
-        });
+        _server = await TestServer.StartAsync(_world);
         _script = ZoneScript.Attach(_server.Context);
         Game_KV.GI().m_sURL = "127.0.0.1";
         Game_KV.GI().http_port = _server.HttpPort;
@@ -51,14 +45,7 @@ public class LoginWindowTests : IAsyncLifetime
         Vosk.Manage.LoginAgainStep = () => CK_WS_Ma.GI()?.ReLoginWindow();
 
         _host = new HeadlessHost();
-        _host.Reset();
-        UIToolkit.ResetState();
-        var root = UIRoot.Create().gameObject;
-        new GameObject("Loom").AddComponent<Quorvale.Loom>();
-        UiKit.Child(root, "UIManage").AddComponent<Quorvale.UIManage>();
-        UiKit.Child(root, "ManageUI").AddComponent<Vosk.UIManage>();
-        _session = UiKit.Child(root, "CK_WS_Ma").AddComponent<CK_WS_Ma>();
-        _host.Step(2);
+        _session = SessionScreen.Build(_host);
     }
 
     public async Task DisposeAsync()
@@ -71,8 +58,7 @@ public class LoginWindowTests : IAsyncLifetime
         WS_Hooks.Reset();
         Loading.m_oTeskVersionData = null;
         LoginUI.last_idx_d = null;
-        await _server.DisposeAsync();
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        await TestServer.StopAsync(_server);
         _world.Dispose();
     }
 
@@ -81,15 +67,7 @@ public class LoginWindowTests : IAsyncLifetime
     LoginUserPwd Panel => LoginUserPwd.GI();
     List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
 
-    void Tap(GameObject go)
-    {
-        Assert.True(go.activeInHierarchy, go.name + " is not shown");
-        var s = UIRoot.WorldToScreen(go.transform.position);
-        _host.Injector.PointerDown(0, s.x, s.y);
-        _host.Step();
-        _host.Injector.PointerUp(0, s.x, s.y);
-        _host.Step();
-    }
+    void Tap(GameObject go) => _host.Tap(go);
 
     void Type(UIInput input, string text)
     {
@@ -105,17 +83,7 @@ public class LoginWindowTests : IAsyncLifetime
     }
 
     /// <summary>Runs frames until the condition holds; HTTP and socket replies arrive on other threads.</summary>
-    void StepUntil(Func<bool> condition, string what)
-    {
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > until)
-                throw new TimeoutException("Waited in vain for " + what + "\n" + string.Join("\n", DebugLog.Recent().TakeLast(15).Select(e => e.Text)));
-            _host.Step();
-            Thread.Sleep(2);
-        }
-    }
+    void StepUntil(Func<bool> condition, string what) => _host.StepUntil(condition, what);
 
     GameObject ZoneRow(int i) => SimpleSelWin.getTop().m_listRows[i];
 

@@ -43,12 +43,31 @@ public static class GameScenes
     static void BuildMain(Scene scene)
     {
         BuildManagers();
-        // The window layer: both window managers on one UI root, and the session, which opens the login window.
+        BuildWindowLayer();
+    }
+
+    /// <summary>What <see cref="BuildWindowLayer"/> made, for callers that drive it.</summary>
+    public sealed class WindowLayer
+    {
+        public GameObject Root;
+        public Quorvale.UIManage Ui;
+        public Vosk.UIManage OnlineUi;
+        public CharacterManage Dialogs;
+        public Vosk.CK_WS_Ma Session;
+    }
+
+    /// <summary>The main scene's window layer: both window managers and the dialogue manager on one UI root, and the session, which opens the login window.</summary>
+    public static WindowLayer BuildWindowLayer()
+    {
         var root = Valdrune.Platform.UI.UIRoot.Create().gameObject;
-        UiKit.Child(root, "UIManage").AddComponent<Quorvale.UIManage>();
-        UiKit.Child(root, "ManageUI").AddComponent<Vosk.UIManage>();
-        UiKit.Child(root, "CharacterManage").AddComponent<CharacterManage>();
-        UiKit.Child(root, "CK_WS_Ma").AddComponent<Vosk.CK_WS_Ma>();
+        return new WindowLayer
+        {
+            Root = root,
+            Ui = UiKit.Child(root, "UIManage").AddComponent<Quorvale.UIManage>(),
+            OnlineUi = UiKit.Child(root, "ManageUI").AddComponent<Vosk.UIManage>(),
+            Dialogs = UiKit.Child(root, "CharacterManage").AddComponent<CharacterManage>(),
+            Session = UiKit.Child(root, "CK_WS_Ma").AddComponent<Vosk.CK_WS_Ma>(),
+        };
     }
 
     /// <summary>The queue, the delay runners and the controller, which starts the online world.</summary>
