@@ -11,8 +11,7 @@ namespace Valdrune.Desktop;
 /// </summary>
 public static class LocalServerLauncher
 {
-    public static bool IsLoopback(string host) =>
-        string.Equals(host, "localhost", StringComparison.OrdinalIgnoreCase) || (IPAddress.TryParse(host, out var ip) && IPAddress.IsLoopback(ip));
+    public static bool IsLoopback(string host) => Quorvale.DeployHosts.IsLoopback(host);
 
     /// <summary>The started server, or null when none was needed or the host is not local.</summary>
     public static LocalServerProcess? StartIfNeeded(DeploymentSettings settings)

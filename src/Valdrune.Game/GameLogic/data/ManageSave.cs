@@ -430,7 +430,7 @@ namespace Vosk
 
         public void DeleteOne(string name)
         {
-            if (string.IsNullOrEmpty(name) || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains("..")) return;
+            if (!SaveData.IsSafeFileName(name)) return;
             var p = StoryPath(name);
             if (File.Exists(p)) File.Delete(p);
         }

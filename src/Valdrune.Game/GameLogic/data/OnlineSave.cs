@@ -202,12 +202,12 @@ namespace Vosk
         }
 
         // file names come from callers that may pass outside text: keep them inside the folder
-        static string SafeName(string name)
-        {
-            if (string.IsNullOrEmpty(name) || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains("..") || name.Contains('/') || name.Contains('\\'))
-                throw new ArgumentException("Refused save file name \"" + name + "\"", nameof(name));
-            return name;
-        }
+        static string SafeName(string name) =>
+            IsSafeFileName(name) ? name : throw new ArgumentException("Refused save file name \"" + name + "\"", nameof(name));
+
+        /// <summary>A name that stays a plain file inside the save folder (no separators, no "..").</summary>
+        internal static bool IsSafeFileName(string name) =>
+            !string.IsNullOrEmpty(name) && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && !name.Contains("..") && !name.Contains('/') && !name.Contains('\\');
 
         // ---- dungeon condition tags ----
 
