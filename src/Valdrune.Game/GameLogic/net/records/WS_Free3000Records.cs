@@ -383,6 +383,7 @@ namespace Vosk
         public SaveDataE s_e;
     }
 
+    /// <summary>The HTTP form of the legion's battle setting, with the account in front.</summary>
     public class WS_SLM_JT_SetJoinBattleC4Http
     {
         public int id;
@@ -400,6 +401,7 @@ namespace Vosk
 
     public class WS_SLM_PD_JoinRC : WS_NormalRC { }
 
+    /// <summary>A declared phone check and its reply; neither is sent.</summary>
     public class WS_Check_PhoneC
     {
         public int id;
@@ -414,6 +416,7 @@ namespace Vosk
         public string phone;
     }
 
+    /// <summary>A declared check of an outside account's binding and its reply; neither is sent.</summary>
     public class WS_UI_IsBangDingC
     {
         public int id;
