@@ -28,6 +28,9 @@ public sealed class ZoneMessageRegistry
 
     public bool Serves(WS_Enum e) => _handlers.ContainsKey(e);
 
-    public Task<string?> DispatchAsync(ZoneRequest request) =>
-        _handlers.TryGetValue(request.Message, out var h) ? h.HandleAsync(request) : Task.FromResult<string?>(NotServedBody);
+    public Task<string?> DispatchAsync(ZoneRequest request)
+    {
+        if (ZoneRequestRecords.Refuse(request) is { } refused) return Task.FromResult<string?>(refused);
+        return _handlers.TryGetValue(request.Message, out var h) ? h.HandleAsync(request) : Task.FromResult<string?>(NotServedBody);
+    }
 }

@@ -10,4 +10,14 @@ namespace Vosk
     {
         public bool isToFS;
     }
+
+    /// <summary>The skill set in a slot; resetting a discussed person's points (2501) is answered with this record too.</summary>
+    public class WS_FreeSetWG_RC : WS_NormalRC
+    {
+        public string n;
+        public int idx;
+    }
+
+    /// <summary>Recycling an item; creating a sect (2400) is answered with this record too.</summary>
+    public class WS_FreeHuiShouRC : WS_NormalRC { }
 }

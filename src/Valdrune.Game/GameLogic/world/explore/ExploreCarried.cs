@@ -25,14 +25,68 @@ namespace Vosk
         [JsonExtensionData] public IDictionary<string, JToken> rest;
     }
 
-    /// <summary>The running illusion-realm state of a world save.</summary>
-    public class WS_HJ_D
+    /// <summary>The end state of a faction's territory after a city change.</summary>
+    public class ShiLiEndInfo
     {
         [JsonExtensionData] public IDictionary<string, JToken> rest;
     }
 
-    /// <summary>The end state of a faction's territory after a city change.</summary>
-    public class ShiLiEndInfo
+    /// <summary>The position of the illusion realm in its dungeon.</summary>
+    public class F_HJ_Pos
+    {
+        [JsonExtensionData] public IDictionary<string, JToken> rest;
+    }
+
+    /// <summary>The cell state of the illusion realm's map.</summary>
+    public class ExplorePosC_D
+    {
+        [JsonExtensionData] public IDictionary<string, JToken> rest;
+    }
+
+    /// <summary>The cost of a dungeon action.</summary>
+    public class FB_CostN
+    {
+        [JsonExtensionData] public IDictionary<string, JToken> rest;
+    }
+
+    /// <summary>The state of one progress dungeon as the home room shows it.</summary>
+    public class FB_WS_D
+    {
+        [JsonExtensionData] public IDictionary<string, JToken> rest;
+    }
+
+    /// <summary>One home task.</summary>
+    public class GJ_TaskOne
+    {
+        [JsonExtensionData] public IDictionary<string, JToken> rest;
+    }
+
+    /// <summary>The resources and buildings of a force on the forces map.</summary>
+    public class DB_Free4MapRes
+    {
+        [JsonExtensionData] public IDictionary<string, JToken> rest;
+    }
+
+    /// <summary>The spirit-gathering array of a force.</summary>
+    public class DB_JLZ_D
+    {
+        [JsonExtensionData] public IDictionary<string, JToken> rest;
+    }
+
+    /// <summary>One resource gain or loss of the forces map.</summary>
+    public class MapAddRes
+    {
+        [JsonExtensionData] public IDictionary<string, JToken> rest;
+    }
+
+    /// <summary>The legion of a force.</summary>
+    public class MapSL_JunTuan
+    {
+        [JsonExtensionData] public IDictionary<string, JToken> rest;
+    }
+
+    /// <summary>A battle loss report of the legion.</summary>
+    public class Sub4ZhanShunRC
     {
         [JsonExtensionData] public IDictionary<string, JToken> rest;
     }

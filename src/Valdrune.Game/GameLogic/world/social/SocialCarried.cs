@@ -56,4 +56,38 @@ namespace Vosk
     {
         [JsonExtensionData] public IDictionary<string, JToken> rest;
     }
+
+    /// <summary>The state of a planting plot, sent as its integer in <c>m_oE</c> of a planting action.</summary>
+    public enum ZZ_E
+    {
+        正常 = 0,
+        除虫 = 1,
+        浇水 = 2,
+        施肥 = 3,
+        收获 = 4,
+    }
+
+    /// <summary>A planting plot.</summary>
+    public class ZZ_C
+    {
+        [JsonExtensionData] public IDictionary<string, JToken> rest;
+    }
+
+    /// <summary>A friend of the player.</summary>
+    public class FriendMsgC
+    {
+        [JsonExtensionData] public IDictionary<string, JToken> rest;
+    }
+
+    /// <summary>The chat notice of an auction bid.</summary>
+    public class ChatRC_One4PaiMaiJP
+    {
+        [JsonExtensionData] public IDictionary<string, JToken> rest;
+    }
+
+    /// <summary>The sect persons of the home room.</summary>
+    public class DB_ZM_NPC_D
+    {
+        [JsonExtensionData] public IDictionary<string, JToken> rest;
+    }
 }

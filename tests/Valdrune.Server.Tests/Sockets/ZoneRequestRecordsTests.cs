@@ -1,0 +1,132 @@
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Sockets;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Server.Tests;
+
+[Collection("World")]
+public class ZoneRequestRecordsTests
+{
+    static string Body(object record) => WS_FrameCodec.BodyOf(record);
+
+    static IEnumerable<WS_Enum> OpenWorldFrom600 => Enum.GetValues<WS_Enum>().Where(e => (int)e >= 600 && (int)e < 4000);
+
+    [Fact]
+    public void Every_number_the_client_sends_from_600_on_has_its_shape_and_takes_the_body_the_client_writes()
+    {
+        var known = OpenWorldFrom600.Where(e => ZoneRequestRecords.ShapeOf(e) != null).ToList();
+        Assert.Equal(195, known.Count);
+        foreach (var e in known)
+        {
+            var shape = ZoneRequestRecords.ShapeOf(e)!;
+            if (shape.Record != null) Assert.True(ZoneRequestRecords.Reads(e, Body(Activator.CreateInstance(shape.Record)!)), e + " refuses its own record");
+            if (shape.EmptyBody) Assert.True(ZoneRequestRecords.Reads(e, "\"\""), e + " refuses the empty body");
+            if (shape.NullBody) Assert.True(ZoneRequestRecords.Reads(e, "null"), e + " refuses null");
+        }
+    }
+
+    [Theory]
+    [InlineData(WS_Enum.WS_FreeFS_TanXunLS, typeof(WS_FreeFS_NaQuSonLS_C), false)]
+    [InlineData(WS_Enum.WS_FreeHD_YueZhan_QX, typeof(WS_FreeHD_YueZhanC), false)]
+    [InlineData(WS_Enum.WS_FreePM_BaseType, typeof(WS_FreePM_GID_TypeC), false)]
+    [InlineData(WS_Enum.WS_SLM_JT_SetJoinBattle, typeof(WS_SLM_JT_SetJoinBattleC), false)]
+    [InlineData(WS_Enum.WS_Free_SYT_Click, typeof(WS_Free_SYT_ClickC), true)]
+    [InlineData(WS_Enum.WS_FreeFS_GetSonLS, typeof(WS_FreeFS_GetSonLS_C), true)]
+    [InlineData(WS_Enum.WS_FreeFB_StartBattle, typeof(WS_FreeFB_StartBattleC), false)]
+    public void A_number_that_sends_another_numbers_record_or_either_form_is_read_as_the_record_named(WS_Enum e, Type record, bool emptyToo)
+    {
+        var shape = ZoneRequestRecords.ShapeOf(e)!;
+        Assert.Equal(record, shape.Record);
+        Assert.Equal(emptyToo, shape.EmptyBody);
+        Assert.False(shape.NullBody);
+    }
+
+    [Theory]
+    // a record
+    [InlineData(WS_Enum.WS_FreeFB_SaoDang, "{\"id\":3,\"sd_times\":1,\"s_e\":0}", true)]
+    [InlineData(WS_Enum.WS_FreeFB_SaoDang, "{\"id\":3,\"later_key\":[1]}", true)]
+    [InlineData(WS_Enum.WS_FreeFB_SaoDang, "{\"id\":\"三\"}", false)]
+    [InlineData(WS_Enum.WS_FreeFB_SaoDang, "{\"id\":1.5}", false)]
+    [InlineData(WS_Enum.WS_FreeFB_SaoDang, "{\"id\":3", false)]
+    [InlineData(WS_Enum.WS_FreeFB_SaoDang, "not json", false)]
+    [InlineData(WS_Enum.WS_FreeFB_SaoDang, "{\"id\":3} {\"id\":4}", false)]
+    [InlineData(WS_Enum.WS_FreeFB_SaoDang, "[1]", false)]
+    [InlineData(WS_Enum.WS_FreeFB_SaoDang, "7", false)]
+    [InlineData(WS_Enum.WS_FreeFB_SaoDang, "\"\"", false)]
+    [InlineData(WS_Enum.WS_FreeFB_SaoDang, "null", false)]
+    [InlineData(WS_Enum.WS_FreeFB_SaoDang, "", false)]
+    [InlineData(WS_Enum.WS_FreePM_GID_Type, "{\"type\":\"装备\",\"findD\":{\"jj_idx\":2}}", true)]
+    [InlineData(WS_Enum.WS_FreePM_GID_Type, "{\"findD\":[1]}", false)]
+    [InlineData(WS_Enum.WS_Mi_Sell4BD_LS, "{\"dic\":{\"剑\":{\"num\":2}}}", true)]
+    [InlineData(WS_Enum.WS_Mi_Sell4BD_LS, "{\"dic\":{\"剑\":3}}", false)]
+    // the empty body
+    [InlineData(WS_Enum.WS_FreeFB_FB_Info, "\"\"", true)]
+    [InlineData(WS_Enum.WS_FreeFB_FB_Info, "", true)]
+    [InlineData(WS_Enum.WS_FreeFB_FB_Info, "{}", false)]
+    [InlineData(WS_Enum.WS_FreeFB_FB_Info, "null", false)]
+    // either form
+    [InlineData(WS_Enum.WS_Free_SYT_Click, "\"\"", true)]
+    [InlineData(WS_Enum.WS_Free_SYT_Click, "{\"time\":12}", true)]
+    [InlineData(WS_Enum.WS_Free_SYT_Click, "{\"time\":\"十二\"}", false)]
+    // no object
+    [InlineData(WS_Enum.WS_Free_SYT_GetT, "null", true)]
+    [InlineData(WS_Enum.WS_Free_SYT_GetT, "\"\"", false)]
+    [InlineData(WS_Enum.WS_Free_SYT_GetT, "{}", false)]
+    // numbers the client never sends, and numbers outside the table, are left to their handlers
+    [InlineData(WS_Enum.WS_FreeHD_StartPK, "anything", true)]
+    [InlineData(WS_Enum.WS_CK_GetEvent, "anything", true)]
+    public void A_body_reads_only_in_the_form_its_number_carries(WS_Enum e, string body, bool reads)
+    {
+        Assert.Equal(reads, ZoneRequestRecords.Reads(e, body));
+    }
+
+    [Fact]
+    public async Task Through_the_socket_a_request_of_each_block_travels_as_its_record_and_a_bad_body_is_refused_while_the_session_goes_on()
+    {
+        await using var l = await ZoneLoopback.StartAsync(skipLogin: false);
+        var store = new AccountStore(l.Server.Context.Database);
+        var account = store.Create("records", "pwd")!;
+        var login = Body(new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) } });
+        Assert.True(SysFun.getObFromJosn<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, login).WaitAsync(ZoneLoopback.Wait)).isSuc);
+
+        var requests = new (WS_Enum e, string body)[]
+        {
+            (WS_Enum.WS_FreeFB_SaoDang, Body(new WS_FreeFB_SaoDangC { id = 3, type = "扫荡", s_e = SaveDataE.YueKa_Son })),
+            (WS_Enum.WS_FreeFS_TanXunLS, Body(new WS_FreeFS_NaQuSonLS_C { id = 9, num = 100 })),
+            (WS_Enum.WS_FreePM_BaseType, Body(new WS_FreePM_GID_TypeC { type = "装备", findD = new WS_FreePM_GID_Type4Find { jj_idx = 2 } })),
+            (WS_Enum.WS_ZZ_Plant, Body(new WS_ZZ_PlantC { n = "灵草", x = 1, y = 2, zz_num = 3, isPre = true })),
+            (WS_Enum.WS_TD_Win, Body(new WS_TD_WinC { moves = "udlr" })),
+            (WS_Enum.WS_Mi_Sell4BD_LS, Body(new WS_Mi_Sell4BD_LS_C { dic = { ["剑"] = new WS_Mi_Sell4BD_LS_One { name = "剑", num = 2, one_ls = 1.5 } } })),
+            (WS_Enum.WS_Free_SYT_GetT, "null"),
+        };
+        var before = l.Script.Received.Length;
+        foreach (var (e, body) in requests)
+            Assert.Equal(ZoneMessageRegistry.NotServedBody, await l.Post(e, body).WaitAsync(ZoneLoopback.Wait));
+        Assert.Equal(requests.Select(r => (r.e, r.body)), l.Script.Received.Skip(before).Select(m => (m.eTag, m.data)));
+
+        var refused = SysFun.getObFromJosn<WS_NormalRC>(await l.Post(WS_Enum.WS_FreeFB_SaoDang, "{\"id\":\"三\"}").WaitAsync(ZoneLoopback.Wait));
+        Assert.Equal((false, "请求内容有误"), (refused.isSuc, refused.tips));
+        Assert.Equal(ZoneRequestRecords.BadBodyBody, await l.Post(WS_Enum.WS_FreeFB_FB_Info, "{}").WaitAsync(ZoneLoopback.Wait));
+
+        Assert.Equal(ZoneMessageRegistry.NotServedBody, await l.Post(WS_Enum.WS_FreeFB_FB_Info).WaitAsync(ZoneLoopback.Wait));
+        Assert.Equal(1, l.Script.Hub.SessionCount);
+    }
+
+    [Fact]
+    public async Task A_reply_with_a_text_where_a_number_belongs_fails_in_its_handler_and_the_receive_worker_goes_on()
+    {
+        await using var l = await ZoneLoopback.StartAsync();
+        l.Script.ReplyOnce(WS_Enum.WS_FreeFB_FB_Info, "{\"isSuc\":true,\"sdNum\":\"多\"}");
+        var failed = new TaskCompletionSource<Exception>(TaskCreationOptions.RunContinuationsAsynchronously);
+        l.Run.WS_Post("\"\"", WS_Enum.WS_FreeFB_FB_Info, d =>
+        {
+            try { SysFun.getObFromJosn<WS_FreeFB_FB_InfoRC>(d); }
+            catch (Exception x) { failed.TrySetResult(x); throw; }
+        });
+        Assert.IsAssignableFrom<Newtonsoft.Json.JsonException>(await failed.Task.WaitAsync(ZoneLoopback.Wait));
+
+        l.Script.ReplyOnce(WS_Enum.WS_FreeFB_FB_Info, "{\"isSuc\":true,\"sdNum\":4}");
+        Assert.Equal(4, SysFun.getObFromJosn<WS_FreeFB_FB_InfoRC>(await l.Post(WS_Enum.WS_FreeFB_FB_Info).WaitAsync(ZoneLoopback.Wait)).sdNum);
+    }
+}
