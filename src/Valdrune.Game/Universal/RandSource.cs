@@ -25,6 +25,19 @@ public static class RandSource
         return scope;
     }
 
+    /// <summary>Moves <paramref name="num"/> uniformly chosen elements out of <paramref name="list"/>, in draw order.</summary>
+    public static List<T> TakeOut<T>(Random r, List<T> list, int num)
+    {
+        var result = new List<T>(num);
+        for (var i = 0; i < num; i++)
+        {
+            var at = r.Next(list.Count);
+            result.Add(list[at]);
+            list.RemoveAt(at);
+        }
+        return result;
+    }
+
     sealed class Scope : IDisposable
     {
         readonly Random _outer;

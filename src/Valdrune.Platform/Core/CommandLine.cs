@@ -14,14 +14,21 @@ public sealed class CommandLine
 
     public CommandLine Flag(string name, Action set)
     {
+        CheckNew(name);
         _flags.Add(name, set);
         return this;
     }
 
     public CommandLine Value(string name, Action<string> set)
     {
+        CheckNew(name);
         _values.Add(name, set);
         return this;
+    }
+
+    void CheckNew(string name)
+    {
+        if (_flags.ContainsKey(name) || _values.ContainsKey(name)) throw new ArgumentException($"Option {name} is bound twice");
     }
 
     public void Parse(IReadOnlyList<string> args)

@@ -242,14 +242,7 @@ namespace Vosk
         {
             if (list == null || list.Count < num) return null;
             var r = Manage.getRand();
-            var result = new List<T>(num);
-            for (var i = 0; i < num; i++)
-            {
-                var at = r.Next(list.Count);
-                result.Add(list[at]);
-                list.RemoveAt(at);
-            }
-            return result;
+            return RandSource.TakeOut(r, list, num);
         }
 
         /// <summary>num distinct values of min..max without those in delList, in draw order; null when too few.</summary>
@@ -260,14 +253,7 @@ namespace Vosk
                 if (delList == null || !delList.Contains(v)) cand.Add(v);
             if (cand.Count < num) return null;
             var r = Manage.getRand();
-            var result = new List<int>(num);
-            for (var i = 0; i < num; i++)
-            {
-                var at = r.Next(cand.Count);
-                result.Add(cand[at]);
-                cand.RemoveAt(at);
-            }
-            return result;
+            return RandSource.TakeOut(r, cand, num);
         }
 
         // ---- lists and dictionaries ----

@@ -247,14 +247,7 @@ namespace Quorvale
         {
             if (list == null || list.Count < num) return null;
             var r = NewRand();
-            var result = new List<T>(num);
-            for (var i = 0; i < num; i++)
-            {
-                var at = r.Next(list.Count);
-                result.Add(list[at]);
-                list.RemoveAt(at);
-            }
-            return result;
+            return RandSource.TakeOut(r, list, num);
         }
 
         /// <summary>Weighted pick among the candidates of the highest priority; all of them are appended to rand_list.</summary>
