@@ -353,29 +353,13 @@ namespace Quorvale
 
         // ---- lists and dictionaries ----
 
-        public static void AddDicIntNum<K>(Dictionary<K, int> dic, K key, int v)
-        {
-            dic.TryGetValue(key, out var old);
-            dic[key] = old + v;
-        }
+        public static void AddDicIntNum<K>(Dictionary<K, int> dic, K key, int v) => SysFun.AddDicIntNum(dic, key, v);
 
-        public static void AddDicDBNum<K>(Dictionary<K, double> dic, K key, double v)
-        {
-            dic.TryGetValue(key, out var old);
-            dic[key] = old + v;
-        }
+        public static void AddDicDBNum<K>(Dictionary<K, double> dic, K key, double v) => SysFun.AddDicDBNum(dic, key, v);
 
         public static void AddOrReplaceDic<K, V>(Dictionary<K, V> dic, K key, V value) => dic[key] = value;
 
-        public static void addToListDic<K, V>(V value, K key, Dictionary<K, List<V>> dic)
-        {
-            if (!dic.TryGetValue(key, out var list))
-            {
-                list = new List<V>();
-                dic[key] = list;
-            }
-            list.Add(value);
-        }
+        public static void addToListDic<K, V>(V value, K key, Dictionary<K, List<V>> dic) => SysFun.addToListDic(value, key, dic);
 
         public static V getDefaltGo<K, V>(Dictionary<K, V> dic, K key) =>
             dic != null && key != null && dic.TryGetValue(key, out var v) ? v : default;
