@@ -1,4 +1,5 @@
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 using Vosk;
 
 /// <summary>
@@ -62,4 +63,10 @@ public static class GameJson
     public static string Write(object o, JsonSerializerSettings settings) => JsonConvert.SerializeObject(o, settings);
 
     public static T Read<T>(string text, JsonSerializerSettings settings) => JsonConvert.DeserializeObject<T>(text, settings);
+
+    /// <summary>The text as a tree of any JSON value, for code that walks it instead of binding a record.</summary>
+    public static JToken Tree(string text) => JToken.Parse(text);
+
+    /// <summary>The text as a tree whose top is an object; anything else is a reader error.</summary>
+    public static JObject TreeObject(string text) => JObject.Parse(text);
 }
