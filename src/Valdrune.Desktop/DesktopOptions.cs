@@ -1,4 +1,4 @@
-using System.Globalization;
+using Valdrune.Platform;
 
 namespace Valdrune.Desktop;
 
@@ -18,31 +18,22 @@ public sealed class DesktopOptions
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions();
-        for (var i = 0; i < args.Count; i++)
-        {
-            var a = args[i];
-            string Value()
+        new CommandLine()
+            .Value("--scene", v => o.Scene = v)
+            .Value("--screenshot", v => o.ScreenshotFile = Path.GetFullPath(v))
+            .Value("--frames", v =>
             {
-                if (i + 1 >= args.Count) throw new ArgumentException($"Option {a} needs a value");
-                return args[++i];
-            }
-            switch (a)
+                if (!CommandLine.TryWholeNumber(v, out o.Frames) || o.Frames < 1)
+                    throw new ArgumentException("--frames needs a whole number of 1 or more");
+            })
+            .Flag("--no-server", () => o.NoServer = true)
+            .Value("--size", v =>
             {
-                case "--scene": o.Scene = Value(); break;
-                case "--screenshot": o.ScreenshotFile = Path.GetFullPath(Value()); break;
-                case "--frames":
-                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out o.Frames) || o.Frames < 1)
-                        throw new ArgumentException("--frames needs a whole number of 1 or more");
-                    break;
-                case "--no-server": o.NoServer = true; break;
-                case "--size":
-                    var parts = Value().Split('x');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height) || o.Width < 64 || o.Height < 64)
-                        throw new ArgumentException("--size needs WIDTHxHEIGHT, each 64 or more");
-                    break;
-                default: throw new ArgumentException($"Unknown option '{a}'");
-            }
-        }
+                var parts = v.Split('x');
+                if (parts.Length != 2 || !int.TryParse(parts[0], out o.Width) || !int.TryParse(parts[1], out o.Height) || o.Width < 64 || o.Height < 64)
+                    throw new ArgumentException("--size needs WIDTHxHEIGHT, each 64 or more");
+            })
+            .Parse(args);
         return o;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Net;
 using Valdrune.Platform;
 
@@ -27,39 +26,30 @@ public sealed class ServerOptions
     public static ServerOptions Parse(IReadOnlyList<string> args)
     {
         var o = new ServerOptions();
-        for (var i = 0; i < args.Count; i++)
-        {
-            var a = args[i];
-            string Value()
+        new CommandLine()
+            .Value("--http-port", v => o.HttpPort = ParsePort("--http-port", v))
+            .Value("--zone-port", v =>
             {
-                if (i + 1 >= args.Count) throw new ArgumentException($"Option {a} needs a value");
-                return args[++i];
-            }
-            switch (a)
+                foreach (var p in v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+                    o.ZonePorts.Add(ParsePort("--zone-port", p));
+            })
+            .Value("--data-dir", v => o.DataDir = Path.GetFullPath(v))
+            .Value("--config-dir", v => o.ConfigDir = Path.GetFullPath(v))
+            .Value("--bind", v => o.BindAddress = v)
+            .Flag("--watch-stdin", () => o.WatchStdin = true)
+            .Value("--version-check", v =>
             {
-                case "--http-port": o.HttpPort = ParsePort(a, Value()); break;
-                case "--zone-port":
-                    foreach (var p in Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-                        o.ZonePorts.Add(ParsePort(a, p));
-                    break;
-                case "--data-dir": o.DataDir = Path.GetFullPath(Value()); break;
-                case "--config-dir": o.ConfigDir = Path.GetFullPath(Value()); break;
-                case "--bind": o.BindAddress = Value(); break;
-                case "--watch-stdin": o.WatchStdin = true; break;
-                case "--version-check":
-                    o.VersionCheck = Value();
-                    if (o.VersionCheck is not ("normal" or "update" or "malformed" or "no-custom-json"))
-                        throw new ArgumentException($"Option {a}: '{o.VersionCheck}' is not one of normal, update, malformed, no-custom-json");
-                    break;
-                default: throw new ArgumentException($"Unknown option '{a}'");
-            }
-        }
+                o.VersionCheck = v;
+                if (o.VersionCheck is not ("normal" or "update" or "malformed" or "no-custom-json"))
+                    throw new ArgumentException($"Option --version-check: '{o.VersionCheck}' is not one of normal, update, malformed, no-custom-json");
+            })
+            .Parse(args);
         return o;
     }
 
     static int ParsePort(string option, string text)
     {
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var p) && p is >= 0 and <= 65535) return p;
+        if (CommandLine.TryWholeNumber(text, out var p) && p is >= 0 and <= 65535) return p;
         throw new ArgumentException($"Option {option}: '{text}' is not a port number (0-65535)");
     }
 

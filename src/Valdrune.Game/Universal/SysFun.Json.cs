@@ -5,28 +5,20 @@ using Newtonsoft.Json;
 
 public static partial class SysFun
 {
-    // Members equal to their type's default, and nulls, are neither written nor assigned on read,
-    // so a record keeps its constructor values; no type names; enumerations as numbers.
-    // The settings are immutable once built, so one instance serves every call on every thread.
-    static readonly JsonSerializerSettings s_json = new JsonSerializerSettings
-    {
-        DefaultValueHandling = DefaultValueHandling.Ignore,
-        NullValueHandling = NullValueHandling.Ignore,
-        TypeNameHandling = TypeNameHandling.None,
-        MissingMemberHandling = MissingMemberHandling.Ignore,
-    };
+    // The game's rules; enumerations as numbers.
+    static readonly JsonSerializerSettings s_json = GameJson.Game();
 
     static readonly UTF8Encoding s_utf8 = new UTF8Encoding(false);
 
     /// <summary>The standard JSON settings of the game (callers must not change them).</summary>
     public static JsonSerializerSettings JsonSettings => s_json;
 
-    public static string getObToJosn(object o, Formatting f) => JsonConvert.SerializeObject(o, f, s_json);
+    public static string getObToJosn(object o, Formatting f) => GameJson.Write(o, GameJson.Game(f));
 
     public static T getObFromJosn<T>(string _data, string _file_tag = "")
     {
         if (_data == null) throw new ArgumentNullException(nameof(_data), "No JSON text to read" + (string.IsNullOrEmpty(_file_tag) ? "" : " (" + _file_tag + ")"));
-        return JsonConvert.DeserializeObject<T>(_data, s_json);
+        return GameJson.Read<T>(_data, s_json);
     }
 
     public static byte[] JsonGo2Byte(object go) => s_utf8.GetBytes(getObToJosn(go, Formatting.None));

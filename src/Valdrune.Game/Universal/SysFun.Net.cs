@@ -16,10 +16,7 @@ public static partial class SysFun
     const string UserAgent = "User-Agent:Mozilla/5.0 (Windows NT 10.0; Win64; x64) AppleWebKit/537.36 (KHTML, like Gecko) Chrome/120.0 Safari/537.36";
 
     // One client for the process: sockets are pooled; each request sets its own time-out.
-    static readonly HttpClient s_http = new HttpClient(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
-    {
-        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
-    };
+    static HttpClient s_http => SharedHttp.Client;
 
     /// <summary>User-id override; when empty, the device's own id is used.</summary>
     public static string M_DeviceUID;

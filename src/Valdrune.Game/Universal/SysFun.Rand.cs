@@ -2,8 +2,8 @@ using System.Globalization;
 
 public static partial class SysFun
 {
-    /// <summary>A freshly seeded generator: every draw is independent of every other.</summary>
-    public static Random getRand() => new Random(Guid.NewGuid().GetHashCode());
+    /// <summary>A freshly seeded generator (every draw independent of every other), or the seed scope's one.</summary>
+    public static Random getRand() => RandSource.Fresh();
 
     /// <summary>A float in [min, max).</summary>
     public static float Next(float min, float max)

@@ -36,22 +36,7 @@ public static partial class SysFun
         else Print4Color(o, col);
     }
 
-    static readonly object s_consoleLock = new object();
-
-    public static void Print4Color(object o, ConsoleColor col)
-    {
-        lock (s_consoleLock)
-        {
-            try
-            {
-                Console.BackgroundColor = ConsoleColor.Black;
-                Console.ForegroundColor = col;
-                Console.WriteLine(o?.ToString() ?? "");
-                Console.ResetColor();
-            }
-            catch (IOException) { }
-        }
-    }
+    public static void Print4Color(object o, ConsoleColor col) => DebugLog.Write(LogLevel.Info, o?.ToString() ?? "", col);
 
     public static void SetPrintCB(Action<object> cb) => print_cb = cb;
 

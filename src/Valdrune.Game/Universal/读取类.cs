@@ -6,12 +6,10 @@ public class 读取类
 {
     public string 路径;
 
-    public static T 读取文件<T>(string path, bool is_add_pre) where T : 读取类
+    public static T 读取文件<T>(string path, bool is_add_pre) where T : 读取类, new()
     {
         if (is_add_pre) path = Path.Combine(Directory.GetCurrentDirectory(), "StreamingAssets", path);
-        var text = SysFun.readFile4G(path);
-        var t = SysFun.getObFromJosn<T>(text, path);
-        if (t == null) throw new InvalidDataException("Table file " + path + " holds no table");
+        var t = TableIO.LoadFile<T>(path);
         t.路径 = path;
         return t;
     }
@@ -36,7 +34,7 @@ public class 游戏数据读取One
 
 /// <summary>A table held by a single table object.</summary>
 public class 游戏读取单例类<T1, T2, T3> : SingleBase<T3>
-    where T1 : 游戏数据读取Dic<T2>
+    where T1 : 游戏数据读取Dic<T2>, new()
     where T2 : 游戏数据读取One
     where T3 : new()
 {

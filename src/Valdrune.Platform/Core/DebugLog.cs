@@ -3,12 +3,13 @@ namespace Valdrune.Platform;
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
-/// The engine's debug log. Lines go to the installed sinks (console by default) and to a small
-/// ring of recent lines that tests and the error report can read.
+/// The one door of every log line: lines go to the installed sinks (console by default) and to a small
+/// ring of recent lines that tests and the error report can read. Nothing else writes to the console.
 /// </summary>
 public static class DebugLog
 {
-    public readonly record struct Entry(LogLevel Level, string Text, DateTime Time);
+    /// <summary>One line; <paramref name="Color"/> is the console colour a printer asked for, if any.</summary>
+    public readonly record struct Entry(LogLevel Level, string Text, DateTime Time, ConsoleColor? Color = null);
 
     const int RecentCapacity = 4096;
     static readonly object s_lock = new();
@@ -23,9 +24,12 @@ public static class DebugLog
     public static void LogError(string text) => Write(LogLevel.Error, text);
     public static void LogException(Exception e) => Write(LogLevel.Error, e.ToString());
 
-    public static void Write(LogLevel level, string? text)
+    public static void Write(LogLevel level, string? text) => Write(level, text, null);
+
+    /// <summary>The door itself: every other way of logging ends here.</summary>
+    public static void Write(LogLevel level, string? text, ConsoleColor? color)
     {
-        var entry = new Entry(level, text ?? "", DateTime.Now);
+        var entry = new Entry(level, text ?? "", DateTime.Now, color);
         Action<Entry>[] sinks;
         lock (s_lock)
         {
@@ -47,11 +51,28 @@ public static class DebugLog
 
     public static void ClearRecent() { lock (s_lock) s_recent.Clear(); }
 
+    static readonly object s_consoleLock = new();
+
     static void ConsoleSink(Entry e)
     {
         if (!ConsoleEnabled) return;
         var prefix = e.Level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
         if (e.Level == LogLevel.Error) Console.Error.WriteLine(prefix + e.Text);
-        else Console.Out.WriteLine(prefix + e.Text);
+        else if (e.Color is not { } color) Console.Out.WriteLine(prefix + e.Text);
+        else
+        {
+            // Colours are console-wide state: one coloured line at a time.
+            lock (s_consoleLock)
+            {
+                try
+                {
+                    Console.BackgroundColor = ConsoleColor.Black;
+                    Console.ForegroundColor = color;
+                    Console.Out.WriteLine(prefix + e.Text);
+                    Console.ResetColor();
+                }
+                catch (IOException) { }
+            }
+        }
     }
 }

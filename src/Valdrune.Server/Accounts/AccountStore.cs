@@ -148,7 +148,7 @@ public sealed class AccountStore
     /// <summary>Stores (or replaces) the account's save as the JSON text given.</summary>
     public void PutSave(int accountId, string json)
     {
-        Newtonsoft.Json.Linq.JObject.Parse(json);
+        GameJson.TreeObject(json);
         using var c = _db.Connect();
         using var cmd = c.CreateCommand();
         cmd.CommandText = """

@@ -35,7 +35,7 @@ static class ChatRules
         {
             try
             {
-                var pd = JObject.Parse(save)["ck_sd"]?["_m_oPlayer"];
+                var pd = GameJson.TreeObject(save)["ck_sd"]?["_m_oPlayer"];
                 var name = (string?)pd?["pre_n"] + (string?)pd?["aft_n"];
                 if (!string.IsNullOrEmpty(name)) return name;
             }

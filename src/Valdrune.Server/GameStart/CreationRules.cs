@@ -43,7 +43,7 @@ public static class CreationRules
     /// <summary>Draws talents and innate points into the offer; the counters are the caller's.</summary>
     public static void Roll(CreationOffer offer)
     {
-        var rand = new Random(Guid.NewGuid().GetHashCode());
+        var rand = RandSource.Fresh();
         offer.list_tf = TalentNames.OrderBy(_ => rand.Next()).Take(OfferedTalents).ToList();
         offer.dic_point = InnateProperties.ToDictionary(n => n, _ => rand.Next(InnateMin, InnateMax + 1));
         offer.point = FreePoints;

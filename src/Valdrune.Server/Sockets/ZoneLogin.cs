@@ -42,7 +42,7 @@ public sealed class CK_LoginHandler : IZoneMessageHandler
     public async Task<string?> HandleAsync(ZoneRequest request)
     {
         JObject? body = null;
-        try { body = JToken.Parse(request.Body) as JObject; }
+        try { body = GameJson.Tree(request.Body) as JObject; }
         catch (Newtonsoft.Json.JsonException) { }
         if (body?["vc"] is not JObject voucher) return Failed(BadLoginTips);
         var refusal = await s_check.CheckAsync(request, voucher);

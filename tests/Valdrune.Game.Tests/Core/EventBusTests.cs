@@ -169,4 +169,20 @@ public class EventBusTests : IDisposable
         bus.Post(QMsg.DelayCB, this);
         Assert.Empty(_calls);
     }
+
+    [Fact]
+    public void The_two_layers_number_their_messages_alike()
+    {
+        static IEnumerable<(string, int)> Pairs<T>() where T : struct, Enum =>
+            Enum.GetValues<T>().Select(v => (v.ToString(), Convert.ToInt32(v)));
+        Assert.Equal(Pairs<VMsg>(), Pairs<QMsg>());
+    }
+
+    [Fact]
+    public void Both_buses_keep_the_frequent_messages_out_of_the_post_log()
+    {
+        var quiet = new[] { "SpringPanelBegin", "SpringPanelFinish", "roleActionStart", "roleActionEnd", "PersonInfoFlush4OneLabel", "UISetPositon" };
+        Assert.Equal(quiet.OrderBy(n => n), VNC.DC().dicHidden.Keys.Select(k => k.ToString()).OrderBy(n => n));
+        Assert.Equal(quiet.OrderBy(n => n), QNC.DC().dicHidden.Keys.Select(k => k.ToString()).OrderBy(n => n));
+    }
 }

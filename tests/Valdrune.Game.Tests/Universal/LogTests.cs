@@ -52,6 +52,40 @@ public class LogTests : IDisposable
         Assert.Contains(DebugLog.Recent(), e => e.Text == "to the log");
     }
 
+    [Fact]
+    public void Outside_the_client_prints_go_through_the_log_door_which_alone_writes_the_console()
+    {
+        KV.GI().bIsClient = false;
+        var seen = new List<DebugLog.Entry>();
+        Action<DebugLog.Entry> sink = e => { lock (seen) seen.Add(e); };
+        var console = new StringWriter();
+        var (quiet, wasOn) = (Console.Out, DebugLog.ConsoleEnabled);
+        DebugLog.AddSink(sink);
+        Console.SetOut(console);
+        try
+        {
+            DebugLog.ConsoleEnabled = false;
+            SysFun.Print("door-a", null, ConsoleColor.Yellow);
+            Quorvale.G_Fun.Print4Color("door-b", ConsoleColor.Red);
+            Assert.DoesNotContain("door-", console.ToString());
+            DebugLog.ConsoleEnabled = true;
+            SysFun.Print("door-c", null, ConsoleColor.Yellow);
+        }
+        finally
+        {
+            Console.SetOut(quiet);
+            DebugLog.ConsoleEnabled = wasOn;
+            DebugLog.RemoveSink(sink);
+        }
+        // Other tests may log meanwhile; only this test's lines are counted.
+        Assert.Equal(new[] { "door-c" }, console.ToString().Split(Environment.NewLine).Where(l => l.Contains("door-")));
+        lock (seen)
+        {
+            Assert.Contains(seen, e => e.Text == "door-a" && e.Color == ConsoleColor.Yellow);
+            Assert.Contains(seen, e => e.Text == "door-b" && e.Level == LogLevel.Info);
+        }
+    }
+
     [Theory]
     [InlineData("a.json", "1/a")]
     [InlineData("sub/c.json.json", "sub/c")]

@@ -35,13 +35,7 @@ namespace Vosk
     /// <summary>JSON settings of the login-profile reader: no metadata, dates in ISO form read as UTC.</summary>
     public static class Converter
     {
-        public static readonly JsonSerializerSettings Settings = new JsonSerializerSettings
-        {
-            MetadataPropertyHandling = MetadataPropertyHandling.Ignore,
-            DateParseHandling = DateParseHandling.None,
-            DateTimeZoneHandling = DateTimeZoneHandling.Utc,
-            DateFormatHandling = DateFormatHandling.IsoDateFormat,
-        };
+        public static JsonSerializerSettings Settings => GameJson.Profile;
     }
 
     public static class FileTools
@@ -64,16 +58,7 @@ namespace Vosk
         static readonly object s_parseLock = new object();
         static DateTime tmp_beforDT = DateTime.Now;
 
-        static JsonSerializerSettings Settings(Formatting f, JsonTypeMode mode) => new JsonSerializerSettings
-        {
-            DefaultValueHandling = DefaultValueHandling.Ignore,
-            NullValueHandling = NullValueHandling.Ignore,
-            TypeNameHandling = mode == JsonTypeMode.Auto ? TypeNameHandling.Auto : TypeNameHandling.None,
-            // Type names resolve to the game's own records only.
-            SerializationBinder = GameTypesBinder.Instance,
-            MissingMemberHandling = MissingMemberHandling.Ignore,
-            Formatting = f,
-        };
+        static JsonSerializerSettings Settings(Formatting f, JsonTypeMode mode) => GameJson.Bound(f, mode == JsonTypeMode.Auto);
 
         // ---- JSON and logging ----
 
@@ -81,11 +66,11 @@ namespace Vosk
         public static T getObFromJosn<T>(string s, string fileTag = "", JsonTypeMode mode = JsonTypeMode.None)
         {
             lock (s_parseLock)
-                return JsonConvert.DeserializeObject<T>(s ?? "", Settings(Formatting.None, mode));
+                return GameJson.Read<T>(s ?? "", Settings(Formatting.None, mode));
         }
 
         public static string getObToJosn(object o, Formatting f = Formatting.None, JsonTypeMode mode = JsonTypeMode.None) =>
-            JsonConvert.SerializeObject(o, Settings(f, mode));
+            GameJson.Write(o, Settings(f, mode));
 
         public static void Print(object o) => SysFun.Print(o, null, ConsoleColor.Gray);
 
@@ -257,14 +242,7 @@ namespace Vosk
         {
             if (list == null || list.Count < num) return null;
             var r = Manage.getRand();
-            var result = new List<T>(num);
-            for (var i = 0; i < num; i++)
-            {
-                var at = r.Next(list.Count);
-                result.Add(list[at]);
-                list.RemoveAt(at);
-            }
-            return result;
+            return RandSource.TakeOut(r, list, num);
         }
 
         /// <summary>num distinct values of min..max without those in delList, in draw order; null when too few.</summary>
@@ -275,14 +253,7 @@ namespace Vosk
                 if (delList == null || !delList.Contains(v)) cand.Add(v);
             if (cand.Count < num) return null;
             var r = Manage.getRand();
-            var result = new List<int>(num);
-            for (var i = 0; i < num; i++)
-            {
-                var at = r.Next(cand.Count);
-                result.Add(cand[at]);
-                cand.RemoveAt(at);
-            }
-            return result;
+            return RandSource.TakeOut(r, cand, num);
         }
 
         // ---- lists and dictionaries ----

@@ -29,24 +29,10 @@ namespace Quorvale
         // The browser text is our own choice; the header value keeps its leading name, as servers of the game expect.
         const string UserAgent = "User-Agent:Mozilla/4.0 (compatible; MSIE 6.0; Windows NT 5.2; .NET CLR 1.0.3705;";
 
-        static readonly HttpClient s_http = new HttpClient(new SocketsHttpHandler
-        {
-            AutomaticDecompression = DecompressionMethods.None,
-            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
-        })
-        { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        static HttpClient s_http => SharedHttp.Client;
 
         /// <summary>Time-out of a text request given 0: the HTTP client's usual 100 seconds.</summary>
         public static readonly TimeSpan DefaultTimeOut = TimeSpan.FromSeconds(100);
-
-        static JsonSerializerSettings Settings(Formatting f) => new JsonSerializerSettings
-        {
-            DefaultValueHandling = DefaultValueHandling.Ignore,
-            NullValueHandling = NullValueHandling.Ignore,
-            TypeNameHandling = TypeNameHandling.None,
-            MissingMemberHandling = MissingMemberHandling.Ignore,
-            Formatting = f,
-        };
 
         // ---- JSON ----
 
@@ -55,12 +41,12 @@ namespace Quorvale
             lock (lock_go)
             {
                 if (text == null) throw new ArgumentNullException(nameof(text), "No JSON text to read");
-                return JsonConvert.DeserializeObject<T>(text, Settings(Formatting.None));
+                return GameJson.Read<T>(text, GameJson.Game());
             }
         }
 
         public static string getObToJosn(object o, Formatting f = Formatting.None) =>
-            JsonConvert.SerializeObject(o, Settings(f));
+            GameJson.Write(o, GameJson.Game(f));
 
         // ---- files ----
 
@@ -249,7 +235,7 @@ namespace Quorvale
 
         // ---- random draws: a freshly seeded generator each call ----
 
-        static Random NewRand() => new Random(Guid.NewGuid().GetHashCode());
+        static Random NewRand() => RandSource.Fresh();
 
         public static T getListRand<T>(List<T> list)
         {
@@ -261,14 +247,7 @@ namespace Quorvale
         {
             if (list == null || list.Count < num) return null;
             var r = NewRand();
-            var result = new List<T>(num);
-            for (var i = 0; i < num; i++)
-            {
-                var at = r.Next(list.Count);
-                result.Add(list[at]);
-                list.RemoveAt(at);
-            }
-            return result;
+            return RandSource.TakeOut(r, list, num);
         }
 
         /// <summary>Weighted pick among the candidates of the highest priority; all of them are appended to rand_list.</summary>
@@ -374,29 +353,13 @@ namespace Quorvale
 
         // ---- lists and dictionaries ----
 
-        public static void AddDicIntNum<K>(Dictionary<K, int> dic, K key, int v)
-        {
-            dic.TryGetValue(key, out var old);
-            dic[key] = old + v;
-        }
+        public static void AddDicIntNum<K>(Dictionary<K, int> dic, K key, int v) => SysFun.AddDicIntNum(dic, key, v);
 
-        public static void AddDicDBNum<K>(Dictionary<K, double> dic, K key, double v)
-        {
-            dic.TryGetValue(key, out var old);
-            dic[key] = old + v;
-        }
+        public static void AddDicDBNum<K>(Dictionary<K, double> dic, K key, double v) => SysFun.AddDicDBNum(dic, key, v);
 
         public static void AddOrReplaceDic<K, V>(Dictionary<K, V> dic, K key, V value) => dic[key] = value;
 
-        public static void addToListDic<K, V>(V value, K key, Dictionary<K, List<V>> dic)
-        {
-            if (!dic.TryGetValue(key, out var list))
-            {
-                list = new List<V>();
-                dic[key] = list;
-            }
-            list.Add(value);
-        }
+        public static void addToListDic<K, V>(V value, K key, Dictionary<K, List<V>> dic) => SysFun.addToListDic(value, key, dic);
 
         public static V getDefaltGo<K, V>(Dictionary<K, V> dic, K key) =>
             dic != null && key != null && dic.TryGetValue(key, out var v) ? v : default;
@@ -424,7 +387,7 @@ namespace Quorvale
 
         public static bool GetIsPrint() => isPrint;
 
-        public static void Print4Color(object o, ConsoleColor col) => Console.WriteLine(o);
+        public static void Print4Color(object o, ConsoleColor col) => DebugLog.Write(LogLevel.Info, o?.ToString() ?? "");
 
         public static void ClearPrint() { }
 

@@ -33,10 +33,12 @@ namespace Vosk
             m_sRand = NewSeeded();
         }
 
-        static Random NewSeeded() => new Random(Guid.NewGuid().GetHashCode());
+        static Random NewSeeded() => RandSource.NewGenerator();
 
+        /// <summary>The main thread's generator there, each other thread's own elsewhere; a seed scope's one inside it.</summary>
         public static Random getRand()
         {
+            if (RandSource.Seeded is { } seeded) return seeded;
             var id = Environment.CurrentManagedThreadId;
             if (id == mainThreadId) return m_sRand;
             return m_dicThreadRand.GetOrAdd(id, _ => NewSeeded());

@@ -1,4 +1,3 @@
-using System.Collections;
 using Valdrune.Platform;
 
 namespace Quorvale
@@ -31,22 +30,8 @@ namespace Quorvale
         /// <summary>Starts the wait of a delay record at once (main thread only).</summary>
         public void onDelayCB2(PostMsg br) => StartWait(br);
 
-        void StartWait(PostMsg br)
-        {
-            if (this == null || !gameObject.activeInHierarchy) return;
-            StartCoroutine(Wait(br));
-        }
-
-        IEnumerator Wait(PostMsg br)
-        {
-            if (br == null)
-            {
-                DebugLog.LogError("DelayCB without a delay record");
-                yield break;
-            }
-            yield return new WaitForSeconds(DelayedCall.Seconds(br.o1));
-            if (!br.isUnCB) DelayedCall.Call(br.o2, br.o4);
-        }
+        // The life-simulation layer's delays follow the game speed.
+        void StartWait(PostMsg br) => DelayedCall.Begin(this, br, realSeconds: false);
 
         public static void showMsg(string s) { }
 

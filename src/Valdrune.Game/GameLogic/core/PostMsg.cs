@@ -1,7 +1,19 @@
+using System.Collections;
+using Valdrune.Platform;
+
+/// <summary>What the delayed-call routine reads of a delay record, whichever layer made it.</summary>
+internal interface IDelayRecord
+{
+    object Delay { get; }
+    object Callback { get; }
+    object Argument { get; }
+    bool Cancelled { get; }
+}
+
 namespace Quorvale
 {
     /// <summary>A delayed call: after o1 seconds, o2 is called (with o4 when present) unless isUnCB is set by then.</summary>
-    public class PostMsg
+    public class PostMsg : IDelayRecord
     {
         public string type;
         public object o1;
@@ -9,13 +21,18 @@ namespace Quorvale
         public object o3;
         public object o4;
         public bool isUnCB;
+
+        object IDelayRecord.Delay => o1;
+        object IDelayRecord.Callback => o2;
+        object IDelayRecord.Argument => o4;
+        bool IDelayRecord.Cancelled => isUnCB;
     }
 }
 
 namespace Vosk
 {
     /// <summary>A delayed call of the online layer; un_cb cancels it.</summary>
-    public class PostMsg
+    public class PostMsg : IDelayRecord
     {
         public string type;
         public bool un_cb;
@@ -23,12 +40,36 @@ namespace Vosk
         public object o2;
         public object o3;
         public object o4;
+
+        object IDelayRecord.Delay => o1;
+        object IDelayRecord.Callback => o2;
+        object IDelayRecord.Argument => o4;
+        bool IDelayRecord.Cancelled => un_cb;
     }
 }
 
-/// <summary>Runs the callback of a delay record the way both layers do.</summary>
+/// <summary>The delayed-call routine both layers' runners start: wait the record's seconds, then call back unless cancelled.</summary>
 internal static class DelayedCall
 {
+    /// <summary>Starts the wait on <paramref name="host"/> (main thread only); nothing happens while the host is gone or inactive.</summary>
+    public static void Begin(Behaviour host, IDelayRecord record, bool realSeconds)
+    {
+        if (host == null || !host.gameObject.activeInHierarchy) return;
+        host.StartCoroutine(Wait(record, realSeconds));
+    }
+
+    static IEnumerator Wait(IDelayRecord record, bool realSeconds)
+    {
+        if (record == null)
+        {
+            DebugLog.LogError("DelayCB without a delay record");
+            yield break;
+        }
+        var seconds = Seconds(record.Delay);
+        yield return realSeconds ? new WaitForSecondsRealtime(seconds) : new WaitForSeconds(seconds);
+        if (!record.Cancelled) Call(record.Callback, record.Argument);
+    }
+
     public static float Seconds(object o1) => o1 switch
     {
         float f => f,
@@ -51,7 +92,7 @@ internal static class DelayedCall
         }
         catch (Exception e)
         {
-            Valdrune.Platform.DebugLog.Log("test2 " + (e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e));
+            DebugLog.Log("test2 " + (e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e));
         }
     }
 }

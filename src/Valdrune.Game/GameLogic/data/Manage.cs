@@ -79,7 +79,7 @@ namespace Quorvale
             DebugLog.Log("Manage " + name);
         }
 
-        public static Random getRand() => new Random(Guid.NewGuid().GetHashCode());
+        public static Random getRand() => RandSource.Fresh();
 
         public static int Next(int min, int max) => max <= min ? min : getRand().Next(min, max);
 

@@ -148,13 +148,12 @@ namespace Vosk
         {
             if (fb_id == null || !visited.Add(fb_id)) return null;
             var path = AssetsPath + "/Battle/config_persons_" + NowChapter.ToString(CultureInfo.InvariantCulture) + "_" + fb_id + ".json";
-            var text = SysFun.readFile4Path(path);
             M_PData fallback = null;
-            if (!string.IsNullOrEmpty(text))
+            if (File.Exists(path))
             {
                 M_PDataList list = null;
-                try { list = G_Fun.getObFromJosn<M_PDataList>(text); }
-                catch (Newtonsoft.Json.JsonException e) { DebugLog.LogError("getPD4FuBen " + path + " " + e.Message); }
+                try { list = TableIO.LoadFile<M_PDataList>(path); }
+                catch (TableLoadException e) { DebugLog.LogError("getPD4FuBen " + path + " " + e.Message); }
                 if (list?.data != null)
                 {
                     foreach (var pd in list.data.Values)
@@ -198,13 +197,9 @@ namespace Vosk
         public void onStart()
         {
             m_oManagePerson = this;
-            var text = SysFun.readFile4Path(AssetsPath + "/Battle/config_persons.json");
             M_PDataList list = null;
-            if (!string.IsNullOrEmpty(text))
-            {
-                try { list = G_Fun.getObFromJosn<M_PDataList>(text, "config_persons"); }
-                catch (Newtonsoft.Json.JsonException e) { DebugLog.LogError("config_persons " + e.Message); }
-            }
+            try { list = TableIO.LoadFile<M_PDataList>(AssetsPath + "/Battle/config_persons.json", optional: true); }
+            catch (TableLoadException e) { DebugLog.LogError("config_persons " + e.Message); }
             m_oLoadPDList = list ?? new M_PDataList();
             m_oLoadPDList.data ??= new Dictionary<string, M_PData>();
             foreach (var pd in m_oLoadPDList.data.Values) pd?.init();

@@ -350,7 +350,7 @@ namespace Vosk
             SD_Back4FB = m_oSD;
             var m = Manage.GI();
             m?.ResetData();
-            ManagePerson.GI()?.LoadDataByString(fb_sd == null ? null : JsonConvert.SerializeObject(fb_sd, Formatting.None, Converter.Settings), null, false);
+            ManagePerson.GI()?.LoadDataByString(fb_sd == null ? null : GameJson.Write(fb_sd, Converter.Settings), null, false);
             DungeonEntered?.Invoke(fb_c);
             var player = m_oSD?.m_oPlayer?.getName();
             var text = string.Format("在此副本中，你将扮演{0}，在世界按钮中可以离开，另外如没有完成副本将会没有收益。", "【" + player + "】");
@@ -390,7 +390,7 @@ namespace Vosk
                 }
                 c.jq_sd = File.ReadAllText(path);
             }
-            c.setting = JsonConvert.SerializeObject(StripSecrets(ManageSetting.GI().getDic()), Formatting.None);
+            c.setting = GameJson.Write(StripSecrets(ManageSetting.GI().getDic()), GameJson.Plain);
             Manage.GI()?.PostWS_Data(c, WS_Enum.WS_ReportError, WS_ReportError, true, true);
         }
 
@@ -412,7 +412,7 @@ namespace Vosk
 
         public void WS_ReportError(string s)
         {
-            var rc = JsonConvert.DeserializeObject<WS_ReportErrorRC>(s ?? "null", Converter.Settings);
+            var rc = GameJson.Read<WS_ReportErrorRC>(s ?? "null", Converter.Settings);
             if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
             Loom.QueueOnMainThread(() => G_UI.ShowCenterL("上传成功。"));
         }

@@ -54,13 +54,12 @@ namespace Quorvale
 
         static UpdateEventD BuildBuiltIn()
         {
-            var root = Manage.m_sSa.m_sAssetsPath;
             return new UpdateEventD
             {
-                event_s = G_Fun.readFile(root + "/General/config_event.json"),
-                buff_s = G_Fun.readFile(root + "/General/config_pd_buff.json"),
-                prop_s = G_Fun.readFile(root + "/General/config_property.json"),
-                exp_s = G_Fun.readFile(root + "/General/config_exp.json"),
+                event_s = TableIO.ReadAsset("/General/config_event.json", optional: true),
+                buff_s = TableIO.ReadAsset("/General/config_pd_buff.json", optional: true),
+                prop_s = TableIO.ReadAsset("/General/config_property.json", optional: true),
+                exp_s = TableIO.ReadAsset("/General/config_exp.json", optional: true),
             };
         }
 

@@ -69,7 +69,7 @@ namespace Quorvale
                 {
                     if (isAdd)
                     {
-                        if (RangeRand) v = Math.Max(1, Math.Round(v * (0.9 + Random.Shared.NextDouble() * 0.2)));
+                        if (RangeRand) v = Math.Max(1, Math.Round(v * (0.9 + RandSource.Fresh().NextDouble() * 0.2)));
                         ret.reward_list.Add(new ZX_PD_RewardOne(fix_k[i], v));
                     }
                     else ret.cost_list.Add(new ZX_PD_CostOne(fix_k[i], v));

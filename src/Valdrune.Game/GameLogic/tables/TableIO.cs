@@ -24,10 +24,19 @@ public static class TableIO
     /// <summary>The streaming-assets path of a table file given as "/General/x.json" or "/x.json".</summary>
     public static string AssetPath(string relative) => Path.Combine(AppPaths.StreamingAssets, relative.TrimStart('/', '\\'));
 
-    /// <summary>The whole text of a shipped table file; a missing or unreadable file is one clear error naming it.</summary>
-    public static string ReadAsset(string relative)
+    /// <summary>
+    /// The whole text of a shipped table file. A missing or unreadable file is one clear error naming it; an
+    /// optional one that is absent gives null (noted in the log).
+    /// </summary>
+    public static string ReadAsset(string relative, bool optional = false) => ReadFile(AssetPath(relative), optional);
+
+    static string ReadFile(string path, bool optional)
     {
-        var path = AssetPath(relative);
+        if (optional && !File.Exists(path))
+        {
+            DebugLog.Log("readFile " + path);
+            return null;
+        }
         try
         {
             return File.ReadAllText(path);
@@ -53,7 +62,18 @@ public static class TableIO
         }
     }
 
-    public static T Load<T>(string relative) where T : class, new() => Parse<T>(ReadAsset(relative), relative);
+    /// <summary>
+    /// The way every loader reads its table: a shipped file given as "/General/x.json", read and parsed by the
+    /// rules above. An optional file that is absent gives an empty table.
+    /// </summary>
+    public static T Load<T>(string relative, bool optional = false) where T : class, new() =>
+        ParseRead<T>(ReadAsset(relative, optional), relative);
+
+    /// <summary><see cref="Load{T}"/> of a table kept at a full path (the clicker's tables, the chapters' person lists).</summary>
+    public static T LoadFile<T>(string path, bool optional = false) where T : class, new() =>
+        ParseRead<T>(ReadFile(path, optional), path);
+
+    static T ParseRead<T>(string text, string file) where T : class, new() => text == null ? new T() : Parse<T>(text, file);
 
     /// <summary>Reports a bad row; the load goes on.</summary>
     public static void Bad(string text) => DebugLog.LogError(BadRowTag + text);

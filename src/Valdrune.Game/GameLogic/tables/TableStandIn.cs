@@ -11,7 +11,11 @@ namespace Quorvale
         /// <summary>Parses a table text; no text gives an empty table (the reader has already logged the missing file).</summary>
         public static StandInTableD<T> Parse(string text)
         {
-            var d = text == null ? new StandInTableD<T>() : G_Fun.getObFromJosn<StandInTableD<T>>(text) ?? new StandInTableD<T>();
+            return Index(text == null ? new StandInTableD<T>() : G_Fun.getObFromJosn<StandInTableD<T>>(text) ?? new StandInTableD<T>());
+        }
+
+        static StandInTableD<T> Index(StandInTableD<T> d)
+        {
             d.data ??= new Dictionary<string, T>();
             d.name_data = new Dictionary<string, T>();
             foreach (var kv in d.data)
@@ -22,7 +26,8 @@ namespace Quorvale
             return d;
         }
 
-        public static StandInTableD<T> Load(string generalFile) => Parse(G_Fun.readFile(Manage.m_sSa.m_sAssetsPath + "/General/" + generalFile));
+        /// <summary>A table of the shipped set; one the set does not have yet is empty.</summary>
+        public static StandInTableD<T> Load(string generalFile) => Index(TableIO.Load<StandInTableD<T>>("/General/" + generalFile, optional: true));
 
         public T Get(string n) => n != null && name_data.TryGetValue(n, out var r) ? r : null;
     }

@@ -13,7 +13,7 @@ namespace Vosk
         {
             if (isLoaded) return;
             isLoaded = true;
-            m_sText = Quorvale.G_Fun.readFile(Quorvale.Manage.m_sSa.m_sAssetsPath + "/General/config_update_log.json");
+            m_sText = TableIO.ReadAsset("/General/config_update_log.json", optional: true);
         }
     }
 }

@@ -35,9 +35,9 @@ public sealed class CheckVersion : IHttpFunHandler
                 return Task.FromResult(HttpReply.Json("{\"version\":" + clientVersion + ",\"custom_json\":"));
             case ModeNoCustomJson:
                 reply.custom_json = null!;
-                return Task.FromResult(HttpReply.Json(JsonConvert.SerializeObject(reply, new JsonSerializerSettings { NullValueHandling = NullValueHandling.Ignore })));
+                return Task.FromResult(HttpReply.Json(GameJson.Write(reply, GameJson.PlainWithoutNulls)));
         }
-        return Task.FromResult(HttpReply.Json(JsonConvert.SerializeObject(reply)));
+        return Task.FromResult(HttpReply.Json(GameJson.Write(reply, GameJson.Plain)));
     }
 
     public const string ModeSetting = "version_check";
@@ -63,7 +63,7 @@ public sealed class CheckVersion : IHttpFunHandler
         {
             version = clientVersion,
             game_name = gameName,
-            custom_json = JsonConvert.SerializeObject(new VersionCustomJson()),
+            custom_json = GameJson.Write(new VersionCustomJson(), GameJson.Plain),
         };
         var remaining = Math.Max(0, opened + ZoneLifetimeSeconds - DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         for (var i = 0; i < context.ZonePorts.Count; i++)

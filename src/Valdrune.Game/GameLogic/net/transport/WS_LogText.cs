@@ -31,7 +31,7 @@ namespace Vosk
             if (body.AsSpan().IndexOfAny(s_secretMentions) < 0) return body;
             try
             {
-                var token = JToken.Parse(body);
+                var token = GameJson.Tree(body);
                 Mask(token);
                 return token.ToString(Newtonsoft.Json.Formatting.None);
             }
@@ -66,7 +66,7 @@ namespace Vosk
             if (t.Length == 0 || (t[0] != '{' && t[0] != '[')) return null;
             try
             {
-                var inner = JToken.Parse(text);
+                var inner = GameJson.Tree(text);
                 Mask(inner);
                 return inner.ToString(Newtonsoft.Json.Formatting.None);
             }

@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using Newtonsoft.Json;
 
 namespace Vosk
 {
@@ -14,14 +13,8 @@ namespace Vosk
         public WS_Enum eTag;
         public object rc;
 
-        static readonly JsonSerializerSettings s_write = new JsonSerializerSettings
-        {
-            Formatting = Formatting.None,
-            TypeNameHandling = TypeNameHandling.None,
-        };
-
         /// <summary>Compact JSON with every member, defaults and nulls included.</summary>
-        public string toJsonS() => JsonConvert.SerializeObject(this, s_write);
+        public string toJsonS() => GameJson.Write(this, GameJson.Complete);
 
         /// <summary>True for the two batch envelopes, whose body is a <see cref="WS_MultipleMsgRC"/>.</summary>
         public static bool IsBatch(WS_Enum e) => e == WS_Enum.WS_MultipleMsg4S || e == WS_Enum.WS_MultipleMsg4C;

@@ -1,5 +1,4 @@
 using System;
-using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Threading;
 using Valdrune.Platform;
@@ -39,25 +38,15 @@ namespace Quorvale
     /// take every envelope of their number. Handlers and callbacks run on the receive worker and queue what
     /// they change on the main thread.
     /// </summary>
-    public class WS_Run : IWS_Receiver
+    public class WS_Run : SocketRunner
     {
         public const double GuardSeconds = 5.0;
 
-        public Thread m_oThread;
-        volatile WebSocketClient _ws;
-        public WebSocketClient m_oWS => _ws;
-
         /// <summary>Waiting reply entries per number, oldest first; the (re-entrant) lock is the map itself.</summary>
         public readonly Dictionary<WS_Enum, List<postCB>> dicCB = new Dictionary<WS_Enum, List<postCB>>();
-        public readonly ConcurrentDictionary<WS_Enum, Action<string>> dicEnumCB = new ConcurrentDictionary<WS_Enum, Action<string>>();
-        public readonly ConcurrentDictionary<Thread, bool> dicThread = new ConcurrentDictionary<Thread, bool>();
-        public readonly ConcurrentDictionary<WebSocketClient, bool> dicForceCloseWS = new ConcurrentDictionary<WebSocketClient, bool>();
         public string key;
-        public readonly List<msgCB> postList = new List<msgCB>();
         public string m_sURL, m_sPort;
         public Action connect_cb;
-        int _uID;
-        public int uID => Volatile.Read(ref _uID);
 
         /// <summary>Clock and delayed calls of the request guard.</summary>
         public IWS_Timer Timer = WS_GameTimer.Instance;
@@ -79,41 +68,12 @@ namespace Quorvale
             m_sURL = url;
             m_sPort = port;
             this.connect_cb = connect_cb;
-            // The earlier connection ends because its thread leaves the set; its close is the client's own.
-            var earlier = _ws;
-            if (earlier != null) dicForceCloseWS[earlier] = true;
-            dicThread.Clear();
-            var t = new Thread(testWS) { IsBackground = true, Name = "ws-connect" };
-            m_oThread = t;
-            dicThread[t] = true;
-            t.Start();
-            return t;
+            return StartConnect("ws-connect");
         }
 
-        public void AddEnumCB(WS_Enum e, Action<string> handler)
-        {
-            if (!dicEnumCB.TryAdd(e, handler))
-                throw new InvalidOperationException("A push handler for " + e + " is registered already");
-        }
+        protected override (string host, string port) Endpoint() => (m_sURL, m_sPort);
 
-        public bool getIsConnected()
-        {
-            var ws = _ws;
-            return ws != null && ws.IsAlive;
-        }
-
-        public Thread ReConnect(bool force)
-        {
-            dicThread.Clear();
-            var ws = _ws;
-            if (ws != null && ws.IsOpen)
-            {
-                if (force) dicForceCloseWS[ws] = true;
-                ws.Close();
-                _ws = null;
-            }
-            return m_oThread;
-        }
+        protected override string FrameKey => key;
 
         /// <summary>Drops every waiting entry and switches input back on.</summary>
         public void Clear()
@@ -135,29 +95,12 @@ namespace Quorvale
             get { lock (dicCB) { var n = 0; foreach (var l in dicCB.Values) n += l.Count; return n; } }
         }
 
-        /// <summary>
-        /// Sends one request, or keeps it back when <paramref name="send"/> is false. A request that cannot
-        /// go out (socket down, send failed) leaves no waiting entry, so it cannot take a later reply.
-        /// </summary>
-        public void WS_Post(string body, WS_Enum e, Action<string> cb, bool send = true)
+        /// <summary>A request that goes out now locks input and starts the guard, unless its number is exempt.</summary>
+        protected override object Wait(WS_Msg envelope, Action<string> cb, bool kept)
         {
-            var envelope = new WS_Msg { tag = Interlocked.Increment(ref _uID) - 1, data = body, eTag = e };
+            var e = envelope.eTag;
             var entry = new postCB { a = cb, msg = new WS_GuardMsg() };
-            var frame = WS_FrameCodec.EncodeClientFrame(envelope, key);
-
-            if (!send)
-            {
-                lock (dicCB) Add(e, entry);
-                lock (postList) postList.Add(new msgCB { d = frame, a = cb });
-                return;
-            }
-            var ws = _ws;
-            if (ws == null || !ws.IsAlive)
-            {
-                DebugLog.LogWarning("未连接，未发送 " + e);
-                return;
-            }
-            var guarded = !IsExempt(e);
+            var guarded = !kept && !IsExempt(e);
             lock (dicCB)
             {
                 if (guarded)
@@ -173,19 +116,17 @@ namespace Quorvale
                 var guard = entry.msg;
                 Timer.After(GuardSeconds, () => OnGuard(guard));
             }
-            try
+            return entry;
+        }
+
+        protected override void Unwait(WS_Msg envelope, object waiting)
+        {
+            var entry = (postCB)waiting;
+            lock (dicCB)
             {
-                ws.Send(frame);
-            }
-            catch (Exception ex)
-            {
-                DebugLog.LogWarning("发送失败 " + e + ": " + ex.Message);
-                lock (dicCB)
-                {
-                    entry.msg.isUnCB = true;
-                    Remove(e, entry);
-                    if (!AnyLocking()) setTouch(true);
-                }
+                entry.msg.isUnCB = true;
+                Remove(envelope.eTag, entry);
+                if (!AnyLocking()) setTouch(true);
             }
         }
 
@@ -237,118 +178,55 @@ namespace Quorvale
             return false;
         }
 
-        void testWS()
+        protected override void OnUnexpectedClose()
         {
-            var self = Thread.CurrentThread;
-            WebSocketClient ws = null;
-            Notifier notifier = null;
-            try
+            DebugLog.Log("OnClose from Client");
+            WS_Hooks.ShowReLogin();
+        }
+
+        protected override void DropKept(List<msgCB> dropped)
+        {
+            lock (dicCB)
             {
-                notifier = new Notifier();
-                ws = new WebSocketClient(new Uri("ws://" + m_sURL + ":" + m_sPort + "/Chat"), WS_Hooks.Origin());
-                _ws = ws;
-                var conn = ws;
-                var queue = notifier;
-                ws.Opened += () => Connected(conn);
-                ws.Message += text => queue.Notify(new NotificationMessage
-                {
-                    Summary = "WebSocket Message", Body = text, IsMsg = true, Fun = this,
-                });
-                ws.Error += text => queue.Notify(new NotificationMessage { Summary = "WebSocket Error", Body = text });
-                ws.Closed += (code, reason) =>
-                {
-                    if (!dicForceCloseWS.ContainsKey(conn))
+                foreach (var m in dropped)
+                    foreach (var list in dicCB.Values)
                     {
-                        DebugLog.Log("OnClose from Client");
-                        WS_Hooks.ShowReLogin();
+                        var i = list.FindIndex(p => p.a == m.a && !p.locksInput);
+                        if (i >= 0) { list[i].msg.isUnCB = true; list.RemoveAt(i); break; }
                     }
-                    dicForceCloseWS.Clear();
-                    queue.Notify(new NotificationMessage { Summary = string.Format("WebSocket Close ({0})", code), Body = reason });
-                };
-                ws.Connect();
-                while (dicThread.ContainsKey(self) && !WS_Hooks.IsQuitting()) Thread.Sleep(10);
-            }
-            catch (Exception e)
-            {
-                DebugLog.Log(e.ToString());
-            }
-            finally
-            {
-                dicThread.TryRemove(self, out _);
-                if (ws != null)
-                {
-                    // Whatever ends this thread, the close that follows is the client's own.
-                    dicForceCloseWS[ws] = true;
-                    if (_ws == ws) _ws = null;
-                    try { ws.Dispose(); } catch (Exception e) { DebugLog.Log(e.ToString()); }
-                }
-                notifier?.Close();
+                var empty = new List<WS_Enum>();
+                foreach (var (e, l) in dicCB) if (l.Count == 0) empty.Add(e);
+                foreach (var e in empty) dicCB.Remove(e);
             }
         }
 
-        void Connected(WebSocketClient ws)
+        protected override void OnConnected(string host, string port)
         {
-            // Kept-back frames are dropped when the socket opens, with their waiting entries.
-            List<msgCB> dropped;
-            lock (postList)
-            {
-                dropped = new List<msgCB>(postList);
-                postList.Clear();
-            }
-            if (dropped.Count > 0)
-            {
-                lock (dicCB)
-                {
-                    foreach (var m in dropped)
-                        foreach (var list in dicCB.Values)
-                        {
-                            var i = list.FindIndex(p => p.a == m.a && !p.locksInput);
-                            if (i >= 0) { list[i].msg.isUnCB = true; list.RemoveAt(i); break; }
-                        }
-                    var empty = new List<WS_Enum>();
-                    foreach (var (e, l) in dicCB) if (l.Count == 0) empty.Add(e);
-                    foreach (var e in empty) dicCB.Remove(e);
-                }
-            }
             DebugLog.Log("Connected from Client");
             connect_cb?.Invoke();
         }
 
-        /// <summary>Receive step of one frame, on the connection's worker.</summary>
-        public void OnMessage(string frame)
+        protected override WS_Msg ReadEnvelope(string json) =>
+            WS_FrameCodec.ParseEnvelope(json) ?? throw new FormatException("Frame holds no envelope");
+
+        protected override void OnReceived(WS_Msg msg) => DebugLog.Log("接收 " + msg.eTag + " " + WS_LogText.Body(msg.data));
+
+        protected override void OnReceiveFailed(Exception e)
         {
-            try
-            {
-                var json = WS_FrameCodec.DecodeServerFrame(frame, key);
-                var msg = WS_FrameCodec.ParseEnvelope(json);
-                if (msg == null) throw new FormatException("Frame holds no envelope");
-                DebugLog.Log("接收 " + msg.eTag + " " + WS_LogText.Body(msg.data));
-                foreach (var one in WS_FrameCodec.Expand(msg)) doMsg(one);
-            }
-            catch (Exception e)
-            {
-                DebugLog.Log(e.ToString());
-                DebugLog.LogError(e.Message);
-                setTouch(true);
-            }
+            DebugLog.Log(e.ToString());
+            DebugLog.LogError(e.Message);
+            setTouch(true);
         }
 
-        /// <summary>Dispatch of one envelope: its push handler, else the oldest waiting request of its number.</summary>
-        public void doMsg(WS_Msg m)
+        protected override void RunPush(Action<string> handler, WS_Msg m)
         {
-            dicEnumCB.TryGetValue(m.eTag, out var handler);
-            WS_Hooks.QueueOnMainThread(() => WaitingMa.m_sWaitingMa?.end());
-            if (handler != null)
-            {
-                try { handler(m.data); }
-                finally { doneMsg(m, null); }
-                return;
-            }
-            if (m.eTag == WS_Enum.Error)
-            {
-                DebugLog.LogError("OnMessage Error");
-                return;
-            }
+            try { handler(m.data); }
+            finally { doneMsg(m, null); }
+        }
+
+        /// <summary>The matching rule of the live runner: the oldest waiting request of the reply's number.</summary>
+        protected override void Answer(WS_Msg m)
+        {
             lock (dicCB)
             {
                 postCB entry = null;

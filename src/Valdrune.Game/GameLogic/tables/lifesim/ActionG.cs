@@ -29,7 +29,7 @@ namespace Quorvale
 
         public void Init()
         {
-            var d = TableIO.Parse<ActionD>(G_Fun.readFile(Manage.m_sSa.m_sAssetsPath + File), File);
+            var d = TableIO.Load<ActionD>(File);
             d.data ??= new Dictionary<string, ActionOneD>();
             d.name_data = new Dictionary<string, ActionOneD>();
             foreach (var r in d.data.Values) TableIO.AddUnique(d.name_data, r.name, r, "ActionG");

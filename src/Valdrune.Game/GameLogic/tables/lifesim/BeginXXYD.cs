@@ -49,7 +49,7 @@ namespace Quorvale
         public void Init()
         {
             if (m_oData != null) return;
-            var d = TableIO.Parse<BeginXXYDD>(G_Fun.readFile(Manage.m_sSa.m_sAssetsPath + File), File);
+            var d = TableIO.Load<BeginXXYDD>(File);
             loadCount++;
             d.data ??= new Dictionary<string, BeginXXYDOneD>();
             d.list_data = new Dictionary<string, List<BeginXXYDOneD>>();

@@ -49,7 +49,7 @@ namespace Quorvale
 
         public void Init()
         {
-            var d = TableIO.Parse<ChongWuD>(G_Fun.readFile(Manage.m_sSa.m_sAssetsPath + File), File);
+            var d = TableIO.Load<ChongWuD>(File);
             d.data ??= new Dictionary<string, ChongWuOneD>();
             d.name_data = new Dictionary<string, ChongWuOneD>();
             var uses = new Dictionary<string, List<ChongWuOneD>>();

@@ -48,7 +48,7 @@ namespace Quorvale
 
         static (int max, Dictionary<int, double> span) ReadRealms()
         {
-            var root = JObject.Parse(TableIO.ReadAsset("/General/config_jj.json"));
+            var root = GameJson.TreeObject(TableIO.ReadAsset("/General/config_jj.json"));
             var span = new Dictionary<int, double>();
             int maxBig = 0, maxSub = 0;
             foreach (var p in (root["data"] as JObject)?.Properties() ?? new JProperty[0])
@@ -69,7 +69,7 @@ namespace Quorvale
 
         static Dictionary<int, double> ReadSettings()
         {
-            var root = JObject.Parse(TableIO.ReadAsset("/General/config_data_setting.json"));
+            var root = GameJson.TreeObject(TableIO.ReadAsset("/General/config_data_setting.json"));
             var ret = new Dictionary<int, double>();
             foreach (var p in (root["data"] as JObject)?.Properties() ?? new JProperty[0])
             {

@@ -33,7 +33,7 @@ namespace Quorvale
 
         public void Init()
         {
-            var d = TableIO.Parse<JingJieD>(G_Fun.readFile(Manage.m_sSa.m_sAssetsPath + File), File);
+            var d = TableIO.Load<JingJieD>(File);
             d.data ??= new Dictionary<string, JingJieOneD>();
             d.name_data = new Dictionary<string, JingJieOneD>();
             max_d = null;

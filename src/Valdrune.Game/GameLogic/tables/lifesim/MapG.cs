@@ -31,7 +31,7 @@ namespace Quorvale
 
         public void Init()
         {
-            var d = TableIO.Parse<MapD>(G_Fun.readFile(Manage.m_sSa.m_sAssetsPath + File), File);
+            var d = TableIO.Load<MapD>(File);
             d.data ??= new Dictionary<string, MapOneD>();
             d.name_data = new Dictionary<string, MapOneD>();
             foreach (var m in d.data.Values)

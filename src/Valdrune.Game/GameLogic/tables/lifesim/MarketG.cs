@@ -113,7 +113,7 @@ namespace Quorvale
 
         public void Init()
         {
-            m_oData = TableIO.Parse<MarketD>(G_Fun.readFile(Manage.m_sSa.m_sAssetsPath + File), File);
+            m_oData = TableIO.Load<MarketD>(File);
             m_oData.data ??= new Dictionary<string, MarketOneD>();
             gen_data = new Dictionary<string, MarketGenOneD>();
             int max = JingJieG.GI().getMaxBigJJ();

@@ -28,7 +28,7 @@ namespace Quorvale
 
         public void Init()
         {
-            var d = TableIO.Parse<PD_InitD>(G_Fun.readFile(Manage.m_sSa.m_sAssetsPath + File), File);
+            var d = TableIO.Load<PD_InitD>(File);
             d.data ??= new Dictionary<string, PD_InitOneD>();
             d.name_data = new Dictionary<string, PD_InitOneD>();
             foreach (var r in d.data.Values) TableIO.AddUnique(d.name_data, r.name, r, "PD_Init");

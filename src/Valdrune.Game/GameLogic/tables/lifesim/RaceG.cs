@@ -25,7 +25,7 @@ namespace Quorvale
 
         public void Init()
         {
-            var d = TableIO.Parse<RaceD>(G_Fun.readFile(Manage.m_sSa.m_sAssetsPath + File), File);
+            var d = TableIO.Load<RaceD>(File);
             d.data ??= new Dictionary<string, RaceOneD>();
             d.name_data = new Dictionary<string, RaceOneD>();
             foreach (var r in d.data.Values) TableIO.AddUnique(d.name_data, r.name, r, "RaceG");

@@ -40,7 +40,7 @@ namespace Quorvale
 
         public void Init()
         {
-            var d = TableIO.Parse<RankD>(G_Fun.readFile(Manage.m_sSa.m_sAssetsPath + File), File);
+            var d = TableIO.Load<RankD>(File);
             d.data ??= new Dictionary<string, RankOneD>();
             max_to = 0;
             foreach (var b in d.data.Values)

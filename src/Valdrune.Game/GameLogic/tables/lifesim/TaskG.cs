@@ -137,7 +137,7 @@ namespace Quorvale
 
         public void Init()
         {
-            var d = TableIO.Parse<TaskD>(G_Fun.readFile(Manage.m_sSa.m_sAssetsPath + File), File);
+            var d = TableIO.Load<TaskD>(File);
             d.data ??= new Dictionary<string, TaskOneD>();
             d.name_data = new Dictionary<string, TaskOneD>();
             foreach (var r in d.data.Values) TableIO.AddUnique(d.name_data, r.name, r, "TaskG");

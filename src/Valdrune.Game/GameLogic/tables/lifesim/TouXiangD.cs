@@ -31,7 +31,7 @@ namespace Quorvale
         public void Init()
         {
             if (m_oData != null) return;
-            var d = TableIO.Parse<TouXiangDD>(G_Fun.readFile(Manage.m_sSa.m_sAssetsPath + File), File);
+            var d = TableIO.Load<TouXiangDD>(File);
             d.data ??= new Dictionary<string, TouXiangDOneD>();
             m_oData = d;
         }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Valdrune.Platform;
 
 namespace Vosk
@@ -30,22 +29,7 @@ namespace Vosk
             else Loom.QueueOnMainThread(() => StartWait(br));
         }
 
-        void StartWait(PostMsg br)
-        {
-            if (this == null || !gameObject.activeInHierarchy) return;
-            StartCoroutine(Wait(br));
-        }
-
-        IEnumerator Wait(PostMsg br)
-        {
-            if (br == null)
-            {
-                DebugLog.LogError("DelayCB without a delay record");
-                yield break;
-            }
-            // The online layer's delays are meant in real seconds, whatever the game speed.
-            yield return new WaitForSecondsRealtime(DelayedCall.Seconds(br.o1));
-            if (!br.un_cb) DelayedCall.Call(br.o2, br.o4);
-        }
+        // The online layer's delays are meant in real seconds, whatever the game speed.
+        void StartWait(PostMsg br) => DelayedCall.Begin(this, br, realSeconds: true);
     }
 }
