@@ -107,7 +107,7 @@ public class LayerOrderTests
         ("Request and reply records carry the world's own records (battle records, roles, map positions, chat lines, contracts); the session replays battles and routes chat lines.", new[]
         {
             "Quorvale.WS_Start (net) -> world", "Vosk.AutoEnterFB (net) -> world", "Vosk.CK_WS_Ma (net) -> world",
-            "Vosk.LoginUI (net) -> world", "Vosk.ManageWS (net) -> world", "Vosk.WS_BattleActionC (net) -> world",
+            "Vosk.ManageWS (net) -> world", "Vosk.WS_BattleActionC (net) -> world",
             "Vosk.WS_BattleAtkC (net) -> world", "Vosk.WS_CK_Chat_QieCuoRC (net) -> world",
             "Vosk.WS_CK_DoEventC (net) -> world", "Vosk.WS_CK_DoEventRC (net) -> world",
             "Vosk.WS_CK_FB_ShowGeZiC (net) -> world", "Vosk.WS_CK_FR_Contract_ReqC (net) -> world",
@@ -118,8 +118,9 @@ public class LayerOrderTests
             "Vosk.WS_FreeInitSD_EndRC (net) -> world", "Vosk.WS_GetBattleStateRC (net) -> world",
             "Vosk.WS_GetFreeSaveDataRC (net) -> world", "Vosk.WS_SaveFB_C (net) -> world",
         }),
-        ("Login and the session show their windows, waits and menus, and hand pushes to the life-simulation screens.", new[]
+        ("Login and the session show their windows, waits and menus, and hand pushes to the life-simulation screens; login reads the ad switches.", new[]
         {
+            "Vosk.LoginUI (net) -> world",
             "Quorvale.WS_Run (net) -> ui", "Quorvale.WS_Start (net) -> lifesim", "Quorvale.WS_Start (net) -> ui",
             "Vosk.CK_WS_Ma (net) -> lifesim", "Vosk.CK_WS_Ma (net) -> ui", "Vosk.LoginUI (net) -> ui",
             "Vosk.LoginUserPwd (net) -> ui", "Vosk.ManageWS (net) -> lifesim", "Vosk.ManageWS4Normal (net) -> ui",
