@@ -1,4 +1,3 @@
-using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
 using Valdrune.Platform;
 using XColor = Microsoft.Xna.Framework.Color;

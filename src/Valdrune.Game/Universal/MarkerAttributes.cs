@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vosk
 {
     /// <summary>Marks the identity member of a stored record.</summary>

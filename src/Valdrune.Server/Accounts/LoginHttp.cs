@@ -16,7 +16,7 @@ public static class LoginHttp
         foreach (var part in (rawQuery ?? "").Split('&'))
         {
             var eq = part.IndexOf('=');
-            if (eq <= 0 || part.AsSpan(0, eq).SequenceEqual(name) == false) continue;
+            if (eq <= 0 || !part.AsSpan(0, eq).SequenceEqual(name)) continue;
             var v = part[(eq + 1)..];
             return v.Contains('%') ? Uri.UnescapeDataString(v) : v;
         }

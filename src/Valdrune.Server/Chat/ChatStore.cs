@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Valdrune.Server.Storage;
 using Vosk;
 

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Valdrune.Server.Storage;
 
 namespace Valdrune.Server.GameStart;

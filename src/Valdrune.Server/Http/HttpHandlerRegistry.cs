@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Valdrune.Server.Http;
 
 /// <summary>The HTTP handlers by listener and by fun name or path; dispatches one request to the right one.</summary>

@@ -1,7 +1,3 @@
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
-
 namespace Valdrune.Server.Zone;
 
 /// <summary>The WebSocket path of a zone port ("/Chat"): accepts the upgrade and runs the session.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vosk
 {
     /// <summary>Per-player counters of the online world held by the main controller.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Quorvale;
 
 /// <summary>Constants of the boot scene: the version-check address and the names it hands on.</summary>

@@ -24,14 +24,12 @@ namespace Quorvale
         readonly List<DelayedQueueItem> _delayed = new List<DelayedQueueItem>();
         readonly List<DelayedQueueItem> _BattleDelayed = new List<DelayedQueueItem>();
         readonly List<DelayedQueueItem> _currentDelayed = new List<DelayedQueueItem>();
-        bool initialized;
 
         public static Loom GI() => _current;
 
         public override void Awake()
         {
             _current = this;
-            initialized = true;
         }
 
         public override void OnDisable()

@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vosk
 {
     /// <summary>Titles of the four day parts.</summary>

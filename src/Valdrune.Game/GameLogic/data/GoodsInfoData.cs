@@ -278,6 +278,9 @@ namespace Vosk
 
     public class goodsDataProtocol : BaseData
     {
+        // The key lists arrive from the table file only, and their parsed forms belong to item use,
+        // which reads them once it is built; until then nothing in code touches them.
+#pragma warning disable CS0169
         public goodsDataType uGoodsType;
         [JsonProperty] string[] addKey;
         public string[] addRangeValue;
@@ -294,6 +297,7 @@ namespace Vosk
         public string id;
         public string name;
         [JsonIgnore] goodsEnum m_uEnum;
+#pragma warning restore CS0169
     }
 
     public class GID_EquipD { }

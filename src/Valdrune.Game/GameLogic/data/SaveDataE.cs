@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Vosk
 {
     /// <summary>Kind of an online save, sent as the integer <c>s_e</c>; 1 and 3 are the ascended-save kinds.</summary>

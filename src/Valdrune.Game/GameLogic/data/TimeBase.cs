@@ -1,3 +1,5 @@
+#nullable enable
+
 namespace Quorvale
 {
     /// <summary>A life-simulation date: 12 months of 30 days.</summary>

@@ -1,3 +1,5 @@
+#nullable enable
+
 using Valdrune.Platform;
 
 /// <summary>Action kinds of a tooltip popup's buttons.</summary>

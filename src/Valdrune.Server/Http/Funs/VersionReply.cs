@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Valdrune.Server.Http.Funs;
 
 /// <summary>The version-check reply as the boot scene reads it (JSON by field name).</summary>
