@@ -1,4 +1,3 @@
-using Newtonsoft.Json.Linq;
 using Valdrune.Platform;
 using Valdrune.Server.Accounts;
 using Valdrune.Server.GameStart;

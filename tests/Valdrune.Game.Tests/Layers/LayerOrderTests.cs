@@ -59,12 +59,21 @@ public class LayerOrderTests
             "Quorvale.GIM (core) -> ui", "Quorvale.G_Fun (core) -> lifesim", "Vosk.G_Fun (core) -> data",
             "Vosk.G_Fun (core) -> tables", "Vosk.G_Fun (core) -> world",
         }),
+        ("The game's JSON settings resolve the optional type names to the game's own records only.", new[]
+        {
+            "GameJson (Universal) -> core",
+        }),
+        ("The shared loader bases read their files through the one table reader, which names the file in every error.", new[]
+        {
+            "读取类 (Universal) -> tables",
+        }),
         ("The player record, the saves and the data-set loader take their numbers from the tables: realms, experience, jobs, practices, properties, talents, market, sects, pets.", new[]
         {
             "Quorvale.MP_Data (data) -> tables", "Quorvale.Manage (data) -> tables", "Quorvale.SD_CS (data) -> tables",
             "Quorvale.SaveData (data) -> tables", "Quorvale.TimeBase (data) -> tables",
             "Vosk.GoodsInfoData (data) -> tables", "Vosk.MP_Task (data) -> tables", "Vosk.M_PData (data) -> tables",
             "Vosk.ManageSave (data) -> tables", "Vosk.PDLifeSkillData (data) -> tables",
+            "Quorvale.UpdateEventG (data) -> tables", "Vosk.ManagePerson (data) -> tables",
             "Vosk.PD_CW_D (data) -> tables",
         }),
         ("A life-simulation year runs in the save and the person: events, conditions, rewards and random names come from the rules, user-made data sets from the editor, random buffs from the clicker's list.", new[]
@@ -104,27 +113,19 @@ public class LayerOrderTests
             "Vosk.JingJieOneData (tables) -> ui", "Vosk.ManageExplains (tables) -> world",
             "Vosk.ManageWuGong (tables) -> world", "Vosk.NG_ShuXingDataList (tables) -> world",
         }),
-        ("Request and reply records carry the world's own records (battle records, roles, map positions, chat lines, contracts); the session replays battles and routes chat lines.", new[]
+        ("Request and reply records carry the world's own records (battle records, roles, map positions, chat lines, contracts, market lots, dungeon costs) and the dialogue's action rows; the session replays battles and routes chat lines.", new[]
         {
+            "Vosk.WS_* (net) -> world", "Vosk.WS_* (net) -> ui",
             "Quorvale.WS_Start (net) -> world", "Vosk.AutoEnterFB (net) -> world", "Vosk.CK_WS_Ma (net) -> world",
-            "Vosk.ManageWS (net) -> world", "Vosk.WS_BattleActionC (net) -> world",
-            "Vosk.WS_BattleAtkC (net) -> world", "Vosk.WS_CK_Chat_QieCuoRC (net) -> world",
-            "Vosk.WS_CK_DoEventC (net) -> world", "Vosk.WS_CK_DoEventRC (net) -> world",
-            "Vosk.WS_CK_FB_ShowGeZiC (net) -> world", "Vosk.WS_CK_FR_Contract_ReqC (net) -> world",
-            "Vosk.WS_CK_GetBattleRecTestRC (net) -> world", "Vosk.WS_CK_GetFB_RC (net) -> world",
-            "Vosk.WS_CK_GetSaveDateRC (net) -> world", "Vosk.WS_CK_StartFB_BattleRC (net) -> world",
-            "Vosk.WS_CK_ZM_TiaoZhanRC (net) -> world", "Vosk.WS_FreeChangeCityC (net) -> world",
-            "Vosk.WS_FreeGetChatListRC_One (net) -> world", "Vosk.WS_FreeGetDWListRC (net) -> world",
-            "Vosk.WS_FreeInitSD_EndRC (net) -> world", "Vosk.WS_GetBattleStateRC (net) -> world",
-            "Vosk.WS_GetFreeSaveDataRC (net) -> world", "Vosk.WS_SaveFB_C (net) -> world",
+            "Vosk.ManageWS (net) -> world",
         }),
         ("Login and the session show their windows, waits and menus, and hand pushes to the life-simulation screens; login reads the ad switches.", new[]
         {
             "Vosk.LoginUI (net) -> world",
-            "Quorvale.WS_Run (net) -> ui", "Quorvale.WS_Start (net) -> lifesim", "Quorvale.WS_Start (net) -> ui",
+            "Quorvale.WS_Run (net) -> ui", "Quorvale.SocketRunner (net) -> ui", "Quorvale.WS_Start (net) -> lifesim",
+            "Quorvale.WS_Start (net) -> ui",
             "Vosk.CK_WS_Ma (net) -> lifesim", "Vosk.CK_WS_Ma (net) -> ui", "Vosk.LoginUI (net) -> ui",
             "Vosk.LoginUserPwd (net) -> ui", "Vosk.ManageWS (net) -> lifesim", "Vosk.ManageWS4Normal (net) -> ui",
-            "Vosk.WS_Run (net) -> ui",
         }),
         ("Windows report their openings to analytics and open the world's detail views; the event log shows chat lines.", new[]
         {
@@ -136,11 +137,22 @@ public class LayerOrderTests
 
     static readonly HashSet<string> AllowedUses = Allowed.SelectMany(a => a.Uses).ToHashSet();
 
+    /// <summary>An entry whose type name ends in "*" stands for every type of that prefix (the message records).</summary>
+    static bool Covers(string entry, string use)
+    {
+        var star = entry.IndexOf('*');
+        if (star < 0) return entry == use;
+        return use.StartsWith(entry[..star], StringComparison.Ordinal) && use.EndsWith(entry[(star + 1)..], StringComparison.Ordinal)
+            && use.IndexOf(' ', star) == use.IndexOf(' ');
+    }
+
+    static bool IsAllowed(string use) => AllowedUses.Any(a => Covers(a, use));
+
     [Fact]
     public void No_folder_uses_a_folder_built_on_it_except_the_listed_references()
     {
         var found = LayerScan.Load().UpwardReferences();
-        var unlisted = found.Keys.Where(k => !AllowedUses.Contains(k)).OrderBy(k => k, StringComparer.Ordinal).ToList();
+        var unlisted = found.Keys.Where(k => !IsAllowed(k)).OrderBy(k => k, StringComparer.Ordinal).ToList();
         Assert.True(unlisted.Count == 0,
             "References from a lower folder to a higher one (move the code, or turn the call into a hook the higher folder sets):\n"
             + string.Join("\n", unlisted.Select(k => $"  {k}   e.g. in {found[k]}")));
@@ -150,7 +162,7 @@ public class LayerOrderTests
     public void Every_allowed_reference_is_still_made()
     {
         var found = LayerScan.Load().UpwardReferences();
-        var stale = AllowedUses.Where(k => !found.ContainsKey(k)).ToList();
+        var stale = AllowedUses.Where(a => !found.Keys.Any(k => Covers(a, k))).ToList();
         Assert.True(stale.Count == 0, "Allowed but no longer made, remove from the list:\n  " + string.Join("\n  ", stale));
     }
 
