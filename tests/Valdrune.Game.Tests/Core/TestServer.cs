@@ -16,6 +16,7 @@ namespace Valdrune.Game.Tests.Core;
 /// </summary>
 public sealed class TestServer : IAsyncDisposable
 {
+    static readonly Lazy<ServerLoadContext> s_context = new(() => new ServerLoadContext(typeof(TestServer).Assembly.Location));
     static readonly Lazy<MethodInfo> s_entry = new(LoadEntry);
 
     readonly Func<string, string[], Task<string>> _command;
@@ -28,6 +29,9 @@ public sealed class TestServer : IAsyncDisposable
         ZonePorts = zonePorts;
         Context = new ContextView(this, dataDir);
     }
+
+    /// <summary>The load context every test server of this run lives in, with its own copy of the game.</summary>
+    public static AssemblyLoadContext LoadContext => s_context.Value;
 
     public int HttpPort { get; }
     public IReadOnlyList<int> ZonePorts { get; }
@@ -167,9 +171,8 @@ public sealed class TestServer : IAsyncDisposable
 
     static MethodInfo LoadEntry()
     {
-        var self = typeof(TestServer).Assembly.Location;
-        var context = new ServerLoadContext(self);
-        var entry = context.LoadFromAssemblyPath(self).GetType(typeof(TestServerEntry).FullName!, throwOnError: true)!;
+        var self = s_context.Value.LoadFromAssemblyPath(typeof(TestServer).Assembly.Location);
+        var entry = self.GetType(typeof(TestServerEntry).FullName!, throwOnError: true)!;
         return entry.GetMethod(nameof(TestServerEntry.StartAsync))!;
     }
 }

@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Runtime.Loader;
 using Quorvale;
 using Valdrune.Game.Tests.Core;
 using Valdrune.Platform;
@@ -116,9 +115,12 @@ public class ServerWorldApartTests : IAsyncLifetime
         _host.Step();
 
         Assert.Equal(new[] { "frame ran" }, seen);
-        // the server's copy of the game is a second load of it, not the client's
-        var serverGame = AssemblyLoadContext.All.Single(c => c.Name == "local server").Assemblies.Single(a => a.GetName().Name == "Valdrune.Game");
-        Assert.NotSame(typeof(Game_KV).Assembly, serverGame);
+        // the server, the game and the engine stand-in of the server are second loads, not the client's
+        foreach (var client in new[] { typeof(Game_KV).Assembly, typeof(GameObject).Assembly, typeof(AccountStore).Assembly })
+        {
+            var server = TestServer.LoadContext.Assemblies.Single(a => a.GetName().Name == client.GetName().Name);
+            Assert.NotSame(client, server);
+        }
 
         // the reply still starts the game with the save the server built in its role
         _host.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
