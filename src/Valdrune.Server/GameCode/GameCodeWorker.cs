@@ -11,17 +11,18 @@ namespace Valdrune.Server.GameCode;
 /// <code>
 /// var text = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(save), () => ZoneRequest.Write(Advance(save)));
 /// </code>
-/// Runs are synchronous: an awaited step inside a run would leave the worker before the run is over.
+/// Runs are synchronous: an awaited step inside a run would leave the worker before the run is over, and a run
+/// that waits for another run waits forever.
 /// </summary>
-public sealed class GameCodeWorker : IDisposable
+public sealed class GameCodeWorker
 {
-    /// <summary>The worker of this process; there is one set of game statics per process, so one worker.</summary>
+    /// <summary>The worker of this process: there is one set of the game's statics per process (per load context), so one worker; its thread lives as long as the process.</summary>
     public static GameCodeWorker Shared { get; } = new("game code");
 
     readonly BlockingCollection<Action> _queue = new();
     readonly Thread _thread;
 
-    internal GameCodeWorker(string name)
+    GameCodeWorker(string name)
     {
         _thread = new Thread(Loop) { IsBackground = true, Name = name };
         _thread.Start();
@@ -69,7 +70,4 @@ public sealed class GameCodeWorker : IDisposable
     {
         foreach (var run in _queue.GetConsumingEnumerable()) run();
     }
-
-    /// <summary>Ends the thread after the runs already asked for (only workers of tests are ever disposed).</summary>
-    public void Dispose() => _queue.CompleteAdding();
 }
