@@ -2,7 +2,7 @@ namespace Valdrune.Server.GameCode;
 
 /// <summary>
 /// The game's code reads process-wide role flags. A server process takes the server role once, when it starts,
-/// and keeps it: nothing in the server flips the flags back and forth around a piece of work.
+/// and keeps it: nothing in the server flips the flags back and forth around a run.
 /// </summary>
 public static class ServerRole
 {
