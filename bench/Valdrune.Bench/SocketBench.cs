@@ -1,3 +1,9 @@
+using System.Net;
+using System.Net.WebSockets;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
 using Valdrune.Platform;
 using Valdrune.Server;
 using Valdrune.Server.Sockets;
@@ -7,7 +13,9 @@ namespace Valdrune.Bench;
 
 /// <summary>
 /// Request/reply pairs through the whole socket path (client runner → local server on loopback → back)
-/// against the frame codec alone doing the same four pipeline steps in one thread.
+/// against the frame codec alone doing the same four pipeline steps in one thread, and against the bare
+/// transport: a <see cref="ClientWebSocket"/> and a bare Kestrel WebSocket echo on loopback moving the same
+/// bytes. The path's one-at-a-time cost is held to the bare exchange plus the codec's work.
 /// </summary>
 public sealed class SocketBench : IBench
 {
@@ -15,6 +23,8 @@ public sealed class SocketBench : IBench
 
     const int Runs = 7;
     const double CostTarget = 1.30;
+    /// <summary>The one-at-a-time 1 KB pair over the bare exchange plus the codec's work.</summary>
+    const double BareTarget = 1.30;
     const int PairsTarget = 2000;
 
     sealed class NoGuard : IWS_Timer
@@ -42,12 +52,18 @@ public sealed class SocketBench : IBench
             var open = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             run.Start("127.0.0.1", server.ZonePorts[0].ToString(), () => open.TrySetResult());
             await open.Task.WaitAsync(TimeSpan.FromSeconds(10));
+            await using var echo = await BareEcho.StartAsync();
+            using var bare = new ClientWebSocket();
+            await bare.ConnectAsync(new Uri($"ws://127.0.0.1:{echo.Port}/"), CancellationToken.None);
 
             foreach (var size in new[] { 1024, 100 * 1024 })
             {
                 var body = Body(size);
                 script.Canned(WS_Enum.WS_CK_DoEvent, body);
                 var n = size <= 1024 ? 2000 : 200;
+                // The bare exchange moves the very frames the socket path moves: a request frame out, a reply frame back.
+                var request = System.Text.Encoding.UTF8.GetBytes(WS_FrameCodec.EncodeClientFrame(new WS_Msg { tag = 0, data = body, eTag = WS_Enum.WS_CK_DoEvent }, run.key));
+                echo.Reply = System.Text.Encoding.UTF8.GetBytes(WS_FrameCodec.EncodeServerFrame(new WS_Msg { tag = 0, eTag = WS_Enum.WS_CK_DoEvent, data = body }.toJsonS(), run.key));
 
                 // Warm-up: the JIT, the pools and both ends' buffers settle before anything counts.
                 for (var w = 0; w < 2; w++)
@@ -55,13 +71,16 @@ public sealed class SocketBench : IBench
                     Pairs(run, body, n / 4);
                     Pipelined(run, body, n / 4);
                     CodecPairs(run.key, body, n / 4);
+                    BarePairs(bare, request, n / 4);
                 }
                 // The three measures take turns, so a slow spell of the machine hits all of them alike.
                 var codec = new List<double>();
                 var sequential = new List<double>();
                 var pipelined = new List<double>();
+                var bareRates = new List<double>();
                 for (var r = 0; r < Runs; r++)
                 {
+                    bareRates.Add(n / BenchStats.Seconds(() => BarePairs(bare, request, n)));
                     codec.Add(n / BenchStats.Seconds(() => CodecPairs(run.key, body, n)));
                     sequential.Add(n / BenchStats.Seconds(() => Pairs(run, body, n)));
                     pipelined.Add(n / BenchStats.Seconds(() => Pipelined(run, body, n)));
@@ -73,12 +92,19 @@ public sealed class SocketBench : IBench
                             $"one at a time {s1,8:F0} pairs/s ({1e6 / s1:F0} us, x{c / s1:F2}) | pipelined {sp,8:F0} pairs/s (x{c / sp:F2})");
                 report.Line($"     socket path over the codec alone, target x{CostTarget:F2}: one at a time {BenchStats.Verdict(c / s1 <= CostTarget)}, " +
                             $"pipelined {BenchStats.Verdict(c / sp <= CostTarget)}");
+                var b = BenchStats.Median(bareRates);
+                var baseUs = 1e6 / b + 1e6 / c;
+                var ratio = 1e6 / s1 / baseUs;
+                report.Line($"     bare ClientWebSocket + Kestrel echo {b,8:F0} pairs/s ({1e6 / b:F0} us); bare + codec {baseUs:F0} us; " +
+                            $"one at a time {1e6 / s1:F0} us = x{ratio:F2}" +
+                            (size <= 1024 ? $", target x{BareTarget:F2}: {BenchStats.Verdict(ratio <= BareTarget)}" : " (no target at this size)"));
                 if (size <= 1024)
                     report.Line($"     small pairs on one connection, target {PairsTarget}/s: one at a time {s1:F0}/s {BenchStats.Verdict(s1 >= PairsTarget)}, " +
                                 $"pipelined {sp:F0}/s {BenchStats.Verdict(sp >= PairsTarget)}");
             }
             run.ReConnect(true);
             run.m_oThread.Join(5000);
+            await bare.CloseAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
         }
         finally
         {
@@ -114,6 +140,79 @@ public sealed class SocketBench : IBench
         {
             run.WS_Post(body, WS_Enum.WS_CK_DoEvent, _ => done.Release());
             if (!done.Wait(TimeSpan.FromSeconds(10))) throw new TimeoutException("no reply");
+        }
+    }
+
+    /// <summary>One pair at a time over the bare transport: the request frame sent, the whole reply frame read.</summary>
+    static void BarePairs(ClientWebSocket ws, byte[] request, int n) => BarePairsAsync(ws, request, n).GetAwaiter().GetResult();
+
+    static async Task BarePairsAsync(ClientWebSocket ws, byte[] request, int n)
+    {
+        var buffer = new byte[256 * 1024];
+        for (var i = 0; i < n; i++)
+        {
+            await ws.SendAsync(request, WebSocketMessageType.Text, true, CancellationToken.None);
+            var got = 0;
+            ValueWebSocketReceiveResult r;
+            do
+            {
+                r = await ws.ReceiveAsync(buffer.AsMemory(got), CancellationToken.None);
+                got += r.Count;
+            } while (!r.EndOfMessage);
+            if (got == 0) throw new InvalidDataException("bare echo sent nothing");
+        }
+    }
+
+    /// <summary>A bare Kestrel WebSocket endpoint on loopback answering every message with <see cref="Reply"/>.</summary>
+    sealed class BareEcho : IAsyncDisposable
+    {
+        readonly WebApplication _app;
+        public volatile byte[] Reply = Array.Empty<byte>();
+        public int Port { get; private set; }
+
+        BareEcho(WebApplication app) => _app = app;
+
+        public static async Task<BareEcho> StartAsync()
+        {
+            var builder = WebApplication.CreateSlimBuilder();
+            builder.Logging.ClearProviders();
+            Microsoft.AspNetCore.Server.Kestrel.Core.ListenOptions? listen = null;
+            builder.WebHost.ConfigureKestrel(k => k.Listen(IPAddress.Loopback, 0, lo => listen = lo));
+            var app = builder.Build();
+            var echo = new BareEcho(app);
+            app.UseWebSockets();
+            app.Run(async http =>
+            {
+                if (!http.WebSockets.IsWebSocketRequest) { http.Response.StatusCode = 400; return; }
+                using var ws = await http.WebSockets.AcceptWebSocketAsync();
+                var buffer = new byte[256 * 1024];
+                while (true)
+                {
+                    ValueWebSocketReceiveResult r;
+                    var got = 0;
+                    do
+                    {
+                        r = await ws.ReceiveAsync(buffer.AsMemory(got), CancellationToken.None);
+                        got += r.Count;
+                    } while (!r.EndOfMessage && r.MessageType != WebSocketMessageType.Close);
+                    if (r.MessageType == WebSocketMessageType.Close)
+                    {
+                        await ws.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
+                        return;
+                    }
+                    await ws.SendAsync(echo.Reply, WebSocketMessageType.Text, true, CancellationToken.None);
+                }
+            });
+            await app.StartAsync();
+            // Kestrel writes the bound endpoint back into the listen option, which gives the real port for port 0.
+            echo.Port = listen!.IPEndPoint!.Port;
+            return echo;
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            await _app.StopAsync();
+            await _app.DisposeAsync();
         }
     }
 

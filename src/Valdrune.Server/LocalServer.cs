@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using LogLevel = Microsoft.Extensions.Logging.LogLevel;
 using Valdrune.Platform;
+using Valdrune.Server.GameCode;
 using Valdrune.Server.Http;
 using Valdrune.Server.Storage;
 using Valdrune.Server.Zone;
@@ -46,6 +47,8 @@ public sealed class LocalServer : IAsyncDisposable
         var settings = options.ConfigDir != null
             ? DeploymentSettings.Load(options.ConfigDir, AppPaths.StreamingAssets)
             : DeploymentSettings.Current;
+        // The game's code in this process runs as the server from here on; the flags are never flipped back.
+        ServerRole.Claim();
         var httpPort = options.ResolveHttpPort(settings);
         var zonePorts = options.ResolveZonePorts(settings);
         var dataDir = options.ResolveDataDir();

@@ -7,7 +7,8 @@ static class Replies
 {
     public static string Failed(string tips) => ZoneRequest.Write(new WS_NormalRC { isSuc = false, tips = tips });
 
-    public static readonly object CreationLock = new();
+    /// <summary>One creation step of any account at a time, so a check and the store after it see the same rows.</summary>
+    public static readonly SemaphoreSlim Creation = new(1, 1);
 
     public const string HasSaveTips = "该账号已有角色。";
     public const string NoOfferTips = "请先选择天赋。";
@@ -19,15 +20,16 @@ public sealed class GetRandTF_Handler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_CK_GetRandTF;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    public async Task<string?> HandleAsync(ZoneRequest request)
     {
         var id = ZoneAccountId.Of(request.Session);
-        if (id == 0) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
         var c = request.Read<WS_CK_GetRandTF_C>() ?? new WS_CK_GetRandTF_C();
         var store = new CreationStore(request.Context.Database);
-        lock (Replies.CreationLock)
+        await Replies.Creation.WaitAsync();
+        try
         {
-            if (store.GetSave(id) != null) return Task.FromResult<string?>(Replies.Failed(Replies.HasSaveTips));
+            if (store.GetSave(id) != null) return Replies.Failed(Replies.HasSaveTips);
             var offer = store.GetOffer(id);
             var isInit = offer == null;
             if (offer == null)
@@ -37,12 +39,12 @@ public sealed class GetRandTF_Handler : IZoneMessageHandler
             }
             else if (c.is_flush)
             {
-                if (offer.flush_t <= 0) return Task.FromResult<string?>(Replies.Failed(Replies.NoRerollTips));
+                if (offer.flush_t <= 0) return Replies.Failed(Replies.NoRerollTips);
                 offer.flush_t--;
                 CreationRules.Roll(offer);
             }
             store.PutOffer(id, offer);
-            return Task.FromResult<string?>(ZoneRequest.Write(new WS_CK_GetRandTF_RC
+            return ZoneRequest.Write(new WS_CK_GetRandTF_RC
             {
                 isSuc = true,
                 flush_t = offer.flush_t,
@@ -50,8 +52,9 @@ public sealed class GetRandTF_Handler : IZoneMessageHandler
                 is_init = isInit,
                 list_tf = offer.list_tf,
                 dic_point = offer.dic_point,
-            }));
+            });
         }
+        finally { Replies.Creation.Release(); }
     }
 
     /// <summary>The rerolls come back at the next UTC midnight.</summary>
@@ -63,34 +66,36 @@ public sealed class GetPointHandler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_CK_GetPoint;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    public async Task<string?> HandleAsync(ZoneRequest request)
     {
         var id = ZoneAccountId.Of(request.Session);
-        if (id == 0) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
         var c = request.Read<WS_CK_GetPointC>() ?? new WS_CK_GetPointC();
         var store = new CreationStore(request.Context.Database);
-        lock (Replies.CreationLock)
+        await Replies.Creation.WaitAsync();
+        try
         {
-            if (store.GetSave(id) != null) return Task.FromResult<string?>(Replies.Failed(Replies.HasSaveTips));
+            if (store.GetSave(id) != null) return Replies.Failed(Replies.HasSaveTips);
             var offer = store.GetOffer(id);
-            if (offer == null) return Task.FromResult<string?>(Replies.Failed(Replies.NoOfferTips));
+            if (offer == null) return Replies.Failed(Replies.NoOfferTips);
             if (c.is_flush)
             {
-                if (offer.point_flush_t <= 0) return Task.FromResult<string?>(Replies.Failed(Replies.NoRerollTips));
+                if (offer.point_flush_t <= 0) return Replies.Failed(Replies.NoRerollTips);
                 offer.point_flush_t--;
                 var talents = offer.list_tf;
                 CreationRules.Roll(offer);
                 offer.list_tf = talents;
                 store.PutOffer(id, offer);
             }
-            return Task.FromResult<string?>(ZoneRequest.Write(new WS_CK_GetPointRC
+            return ZoneRequest.Write(new WS_CK_GetPointRC
             {
                 isSuc = true,
                 point = offer.point,
                 is_flush = c.is_flush,
                 now_dic = offer.dic_point,
-            }));
+            });
         }
+        finally { Replies.Creation.Release(); }
     }
 }
 
@@ -102,30 +107,31 @@ public sealed class StartGameHandler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_CK_StartGame;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    public async Task<string?> HandleAsync(ZoneRequest request)
     {
         var id = ZoneAccountId.Of(request.Session);
-        if (id == 0) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
         var c = request.Read<WS_CK_StartGameC>() ?? new WS_CK_StartGameC();
         var store = new CreationStore(request.Context.Database);
-        lock (Replies.CreationLock)
+        await Replies.Creation.WaitAsync();
+        try
         {
-            if (store.GetSave(id) != null) return Task.FromResult<string?>(Replies.Failed(Replies.HasSaveTips));
+            if (store.GetSave(id) != null) return Replies.Failed(Replies.HasSaveTips);
             var offer = store.GetOffer(id);
-            if (offer == null) return Task.FromResult<string?>(Replies.Failed(Replies.NoOfferTips));
+            if (offer == null) return Replies.Failed(Replies.NoOfferTips);
             var refusal = CreationRules.CheckChoice(offer, c);
-            if (refusal != null) return Task.FromResult<string?>(Replies.Failed(refusal));
-            var sd = CreationRules.BuildSave(id, offer, c);
-            var json = ZoneRequest.Write(sd);
-            if (!store.StoreNewSave(id, json)) return Task.FromResult<string?>(Replies.Failed(Replies.HasSaveTips));
+            if (refusal != null) return Replies.Failed(refusal);
+            var json = await CreationRules.BuildSaveAsync(id, offer, c);
+            if (!store.StoreNewSave(id, json)) return Replies.Failed(Replies.HasSaveTips);
             var reply = new Newtonsoft.Json.Linq.JObject
             {
                 ["isSuc"] = true,
                 // the save goes out as the very text that was stored
                 ["sd"] = new Newtonsoft.Json.Linq.JRaw(json),
             };
-            return Task.FromResult<string?>(reply.ToString(Newtonsoft.Json.Formatting.None));
+            return reply.ToString(Newtonsoft.Json.Formatting.None);
         }
+        finally { Replies.Creation.Release(); }
     }
 }
 

@@ -1,4 +1,6 @@
 using Quorvale;
+using Valdrune.Server.GameCode;
+using Valdrune.Server.Sockets;
 using Vosk;
 
 namespace Valdrune.Server.GameStart;
@@ -15,7 +17,6 @@ public static class CreationRules
     public const int InnateMin = 1;
     public const int InnateMax = 5;
 
-    static readonly object s_gameCodeLock = new();
     static readonly Lazy<List<string>> s_talents = new(() => Names("/General/config_pd_buff.json", _ => true));
     static readonly Lazy<List<string>> s_innate = new(() => Names("/General/config_property.json", r => r.type == "先天" && r.is_rand));
 
@@ -67,36 +68,24 @@ public static class CreationRules
     }
 
     /// <summary>
-    /// A new online save holding a fresh life-simulation save of the chosen character. The game code keeps
-    /// process-wide state (the role flag, the current save), which is set for the build and put back after.
+    /// The text of a new online save holding a fresh life-simulation save of the chosen character, built and
+    /// written by the game's own code on the game-code worker.
     /// </summary>
-    public static Vosk.SaveData BuildSave(int accountId, CreationOffer offer, WS_CK_StartGameC c)
+    public static Task<string> BuildSaveAsync(int accountId, CreationOffer offer, WS_CK_StartGameC c) =>
+        GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => ZoneRequest.Write(BuildSave(accountId, offer, c)));
+
+    static Vosk.SaveData BuildSave(int accountId, CreationOffer offer, WS_CK_StartGameC c)
     {
-        lock (s_gameCodeLock)
-        {
-            var kv = Game_KV.GI();
-            var wasClient = kv.bIsClient;
-            var current = Quorvale.SaveData.GI();
-            try
-            {
-                kv.bIsClient = false;
-                var pd = Quorvale.SaveData.getRandPD();
-                foreach (var (k, start) in offer.dic_point)
-                    pd.SetDicNum(k, c.dic != null && c.dic.TryGetValue(k, out var v) ? v : start);
-                foreach (var t in c.list_tf ?? new List<string>())
-                    pd.dic_buff[t] = new MP_SaveBuff(t, 0, 1);
-                var ck = new Quorvale.SaveData();
-                ck.InitSD(pd);
-                var player = new M_PData { SurName = pd.pre_n, fullName = pd.getN() };
-                var sd = new Vosk.SaveData { db_id = accountId, ck_sd = ck, m_oPlayer = player, sd_type = (int)SaveDataE.YueKa_FS };
-                ck.SetSD(sd);
-                return sd;
-            }
-            finally
-            {
-                Quorvale.SaveData.SetSD(current);
-                kv.bIsClient = wasClient;
-            }
-        }
+        var pd = Quorvale.SaveData.getRandPD();
+        foreach (var (k, start) in offer.dic_point)
+            pd.SetDicNum(k, c.dic != null && c.dic.TryGetValue(k, out var v) ? v : start);
+        foreach (var t in c.list_tf ?? new List<string>())
+            pd.dic_buff[t] = new MP_SaveBuff(t, 0, 1);
+        var ck = new Quorvale.SaveData();
+        ck.InitSD(pd);
+        var player = new M_PData { SurName = pd.pre_n, fullName = pd.getN() };
+        var sd = new Vosk.SaveData { db_id = accountId, ck_sd = ck, m_oPlayer = player, sd_type = (int)SaveDataE.YueKa_FS };
+        ck.SetSD(sd);
+        return sd;
     }
 }

@@ -14,7 +14,7 @@ public class LoginSaveTests : IAsyncLifetime
     readonly CoreWorld _world = new();
     readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
     HeadlessHost _host;
-    LocalServer _server;
+    TestServer _server;
 
     const string Save = @"{""db_id"":77,""sd_type"":0,""SumLS"":5,
         ""m_oPlayer"":{""SurName"":""李逍遥"",""m_bIsPlayer"":true},

@@ -13,7 +13,7 @@ public class BootSceneTests : IAsyncLifetime
 {
     readonly CoreWorld _world = new();
     HeadlessHost _host;
-    LocalServer _server;
+    TestServer _server;
 
     public async Task InitializeAsync()
     {

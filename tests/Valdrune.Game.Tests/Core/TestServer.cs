@@ -1,24 +1,178 @@
+#nullable enable
+using System.Reflection;
+using System.Runtime.Loader;
+using Newtonsoft.Json.Linq;
 using Valdrune.Platform;
-using Valdrune.Server;
+using Valdrune.Server.Storage;
+using Vosk;
 
 namespace Valdrune.Game.Tests.Core;
 
-/// <summary>The local server in-process for one test: free ports, its data in a folder under the test's world, the world's config.</summary>
-public static class TestServer
+/// <summary>
+/// The local server for one test: free ports, its data in a folder under the test's world, the world's config.
+/// It runs in its own load context, with its own copy of the server, the game and the engine stand-in, so the
+/// server's game code (in the server role, with its own current saves and hooks) never touches the statics
+/// the client code of the test sees. The test talks to it over its ports, its database file and a few commands.
+/// </summary>
+public sealed class TestServer : IAsyncDisposable
 {
-    public static Task<LocalServer> StartAsync(CoreWorld world, string folder = "server") =>
-        LocalServer.StartAsync(new ServerOptions
-        {
-            HttpPort = 0,
-            ZonePorts = new List<int> { 0 },
-            DataDir = Path.Combine(world.Dir, folder),
-            ConfigDir = AppPaths.Config,
-        });
+    static readonly Lazy<ServerLoadContext> s_context = new(() => new ServerLoadContext(typeof(TestServer).Assembly.Location));
+    static readonly Lazy<MethodInfo> s_entry = new(LoadEntry);
+
+    readonly Func<string, string[], Task<string>> _command;
+    bool _stopped;
+
+    TestServer(string dataDir, int httpPort, int[] zonePorts, Func<string, string[], Task<string>> command)
+    {
+        _command = command;
+        HttpPort = httpPort;
+        ZonePorts = zonePorts;
+        Context = new ContextView(this, dataDir);
+    }
+
+    /// <summary>The load context every test server of this run lives in, with its own copy of the game.</summary>
+    public static AssemblyLoadContext LoadContext => s_context.Value;
+
+    public int HttpPort { get; }
+    public IReadOnlyList<int> ZonePorts { get; }
+    public ContextView Context { get; }
+
+    public static async Task<TestServer> StartAsync(CoreWorld world, string folder = "server")
+    {
+        var dataDir = Path.Combine(world.Dir, folder);
+        var args = new object[] { dataDir, AppPaths.Config, AppPaths.StreamingAssets, AppPaths.PersistentData };
+        var started = (Task<(int, int[], Func<string, string[], Task<string>>)>)s_entry.Value.Invoke(null, args)!;
+        var (http, zones, command) = await started;
+        return new TestServer(dataDir, http, zones, command);
+    }
 
     /// <summary>Stops the server and lets go of its pooled database connections, so the world's folder can be deleted.</summary>
-    public static async Task StopAsync(LocalServer server)
+    public static async Task StopAsync(TestServer server) => await server.DisposeAsync();
+
+    public async ValueTask DisposeAsync()
     {
-        await server.DisposeAsync();
+        if (_stopped) return;
+        _stopped = true;
+        await _command("stop", Array.Empty<string>());
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+    }
+
+    /// <summary>Attaches a fresh script of scripted answers to the server.</summary>
+    public Script AttachScript()
+    {
+        Run("attach-script");
+        return new Script(this);
+    }
+
+    /// <summary>The server's own role flag, read in its world.</summary>
+    public bool ServerWorldIsClient => bool.Parse(Run("client-role"));
+
+    string Run(string name, params string[] args) => _command(name, args).GetAwaiter().GetResult();
+
+    /// <summary>What the tests read and set of the server's context: its store (the same file) and the version check mode.</summary>
+    public sealed class ContextView
+    {
+        readonly TestServer _server;
+        readonly Lazy<ServerDatabase> _database;
+        string? _versionCheck;
+
+        internal ContextView(TestServer server, string dataDir)
+        {
+            _server = server;
+            _database = new Lazy<ServerDatabase>(() => ServerDatabase.Open(dataDir));
+        }
+
+        public ServerDatabase Database => _database.Value;
+
+        public string? VersionCheck
+        {
+            get => _versionCheck;
+            set
+            {
+                _server.Run("version-check", value!);
+                _versionCheck = value;
+            }
+        }
+    }
+
+    /// <summary>The server's script as the tests use it: what arrived, the sessions, scripted answers.</summary>
+    public sealed class Script
+    {
+        readonly TestServer _server;
+
+        internal Script(TestServer server)
+        {
+            _server = server;
+            Hub = new HubView(server);
+        }
+
+        public HubView Hub { get; }
+
+        /// <summary>Every request as it arrived, batch members included.</summary>
+        public WS_Msg[] Received => JArray.Parse(_server.Run("received"))
+            .Select(j => new WS_Msg { tag = (int)j["tag"]!, eTag = (WS_Enum)(int)j["eTag"]!, data = (string?)j["data"] })
+            .ToArray();
+
+        public void DropNext(WS_Enum e) => _server.Run("drop-next", ((int)e).ToString());
+
+        public void ReplyOnce(WS_Enum e, string body) => _server.Run("reply-once", ((int)e).ToString(), body);
+    }
+
+    public sealed class HubView
+    {
+        readonly TestServer _server;
+        internal HubView(TestServer server) => _server = server;
+        public int SessionCount => int.Parse(_server.Run("session-count"));
+    }
+
+    /// <summary>
+    /// The server's load context: this test assembly and the libraries it brings in the output folder (server,
+    /// game, engine stand-in, JSON, SQLite, ...) loaded again. What the shared frameworks hold (the base library,
+    /// the web server and its logging) stays shared: it carries none of our state, and the web framework and the
+    /// types it hands out must be the ones it was built against. One for the whole test run.
+    /// </summary>
+    sealed class ServerLoadContext : AssemblyLoadContext
+    {
+        readonly AssemblyDependencyResolver _resolver;
+        readonly HashSet<string> _framework;
+
+        public ServerLoadContext(string mainAssembly) : base("local server")
+        {
+            _resolver = new AssemblyDependencyResolver(mainAssembly);
+            _framework = FrameworkNames();
+        }
+
+        protected override Assembly? Load(AssemblyName name)
+        {
+            if (name.Name == null || _framework.Contains(name.Name)) return null;
+            var path = _resolver.ResolveAssemblyToPath(name);
+            return path == null ? null : LoadFromAssemblyPath(path);
+        }
+
+        protected override IntPtr LoadUnmanagedDll(string name)
+        {
+            var path = _resolver.ResolveUnmanagedDllToPath(name);
+            return path == null ? IntPtr.Zero : LoadUnmanagedDllFromPath(path);
+        }
+
+        /// <summary>Every assembly name the shared framework folders (those of the trusted list outside the output folder) offer.</summary>
+        static HashSet<string> FrameworkNames()
+        {
+            var app = Path.GetFullPath(AppContext.BaseDirectory);
+            var trusted = ((string?)AppContext.GetData("TRUSTED_PLATFORM_ASSEMBLIES") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries);
+            return trusted.Select(p => Path.GetDirectoryName(Path.GetFullPath(p))!)
+                .Where(d => !d.StartsWith(app.TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal))
+                .Distinct()
+                .SelectMany(d => Directory.EnumerateFiles(d, "*.dll"))
+                .Select(Path.GetFileNameWithoutExtension)
+                .ToHashSet(StringComparer.OrdinalIgnoreCase)!;
+        }
+    }
+
+    static MethodInfo LoadEntry()
+    {
+        var self = s_context.Value.LoadFromAssemblyPath(typeof(TestServer).Assembly.Location);
+        var entry = self.GetType(typeof(TestServerEntry).FullName!, throwOnError: true)!;
+        return entry.GetMethod(nameof(TestServerEntry.StartAsync))!;
     }
 }

@@ -15,7 +15,7 @@ public class GameStartTests : IAsyncLifetime
 {
     readonly CoreWorld _world = new();
     HeadlessHost _host;
-    LocalServer _server;
+    TestServer _server;
     CK_WS_Ma _session;
 
     public async Task InitializeAsync()

@@ -16,8 +16,8 @@ public class LoginWindowTests : IAsyncLifetime
 {
     readonly CoreWorld _world = new();
     HeadlessHost _host;
-    LocalServer _server;
-    ZoneScript _script;
+    TestServer _server;
+    TestServer.Script _script;
     CK_WS_Ma _session;
     readonly List<WS_CK_GetSaveDateRC> _started = new();
     readonly List<WS_CK_GetRandTF_RC> _newCharacters = new();
@@ -25,7 +25,7 @@ public class LoginWindowTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _server = await TestServer.StartAsync(_world);
-        _script = ZoneScript.Attach(_server.Context);
+        _script = _server.AttachScript();
         Game_KV.GI().m_sURL = "127.0.0.1";
         Game_KV.GI().http_port = _server.HttpPort;
         Loading.m_oTeskVersionData = new TeskVersionData

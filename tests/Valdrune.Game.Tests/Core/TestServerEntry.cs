@@ -1,0 +1,70 @@
+#nullable enable
+using System.Runtime.Loader;
+using Newtonsoft.Json.Linq;
+using Valdrune.Platform;
+using Valdrune.Server;
+using Valdrune.Server.Sockets;
+using Vosk;
+
+namespace Valdrune.Game.Tests.Core;
+
+/// <summary>
+/// The server's side of <see cref="TestServer"/>. It runs only inside the server's own load context, where
+/// this assembly, the server and the game are loaded a second time with their own statics: it starts a local
+/// server there and carries out the test's commands. Only strings, numbers and base-library delegates pass
+/// in and out, so no type of the game or the server crosses between the two worlds.
+/// </summary>
+public static class TestServerEntry
+{
+    public static async Task<(int Http, int[] Zones, Func<string, string[], Task<string>> Command)> StartAsync(
+        string dataDir, string configDir, string assetsDir, string persistentDir)
+    {
+        if (AssemblyLoadContext.GetLoadContext(typeof(TestServerEntry).Assembly) == AssemblyLoadContext.Default)
+            throw new InvalidOperationException("The test server's entry runs in the server's own load context only.");
+        DebugLog.ConsoleEnabled = false;
+        AppPaths.StreamingAssets = assetsDir;
+        AppPaths.PersistentData = persistentDir;
+        var server = await LocalServer.StartAsync(new ServerOptions
+        {
+            HttpPort = 0,
+            ZonePorts = new List<int> { 0 },
+            DataDir = dataDir,
+            ConfigDir = configDir,
+        });
+        ZoneScript? script = null;
+        ZoneScript Script() => script ?? throw new InvalidOperationException("No script is attached.");
+
+        async Task<string> Command(string name, string[] args)
+        {
+            switch (name)
+            {
+                case "version-check":
+                    server.Context.VersionCheck = args[0];
+                    return "";
+                case "attach-script":
+                    script = ZoneScript.Attach(server.Context);
+                    return "";
+                case "received":
+                    return new JArray(Script().Received.Select(m => new JObject { ["tag"] = m.tag, ["eTag"] = (int)m.eTag, ["data"] = m.data })).ToString();
+                case "session-count":
+                    return Script().Hub.SessionCount.ToString();
+                case "drop-next":
+                    Script().DropNext((WS_Enum)int.Parse(args[0]));
+                    return "";
+                case "reply-once":
+                    Script().ReplyOnce((WS_Enum)int.Parse(args[0]), args[1]);
+                    return "";
+                case "client-role":
+                    return Quorvale.Game_KV.GI().bIsClient.ToString();
+                case "stop":
+                    await server.DisposeAsync();
+                    Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+                    return "";
+                default:
+                    throw new ArgumentException("Unknown test server command: " + name);
+            }
+        }
+
+        return (server.HttpPort, server.ZonePorts.ToArray(), Command);
+    }
+}

@@ -1,0 +1,104 @@
+using Valdrune.Server.Accounts;
+using Valdrune.Server.GameCode;
+using Valdrune.Server.GameStart;
+using Valdrune.Server.Sockets;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Server.Tests;
+
+/// <summary>The one worker that runs the game's code on the server: order, the saves of a run, a run that throws.</summary>
+[Collection("World")]
+public class GameCodeWorkerTests
+{
+    static AccountSaves SavesOf(int id)
+    {
+        var life = new Quorvale.SaveData();
+        var online = new Vosk.SaveData { db_id = id, ck_sd = life };
+        return AccountSaves.Of(online);
+    }
+
+    [Fact]
+    public async Task Runs_go_one_at_a_time_in_the_order_asked_each_with_its_own_saves_and_nothing_current_after()
+    {
+        var busy = 0;
+        var overlapped = false;
+        var order = new List<int>();
+        var runs = new List<Task<bool>>();
+        for (var i = 0; i < 40; i++)
+        {
+            var n = i;
+            var saves = n % 3 == 0 ? AccountSaves.None : SavesOf(n);
+            runs.Add(GameCodeWorker.Shared.RunAsync(saves, () =>
+            {
+                if (Interlocked.Increment(ref busy) > 1) overlapped = true;
+                Thread.Sleep(n % 5 == 0 ? 5 : 0);
+                order.Add(n);
+                var seen = ManageSave.GI().getSaveData() == saves.Online && Quorvale.SaveData.GI() == saves.Life
+                           && GameCodeWorker.Shared.IsCurrentThread;
+                Interlocked.Decrement(ref busy);
+                return seen;
+            }));
+        }
+        var seenOwn = await Task.WhenAll(runs).WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.False(overlapped);
+        Assert.Equal(Enumerable.Range(0, 40), order);
+        Assert.All(seenOwn, Assert.True);
+        Assert.Null(ManageSave.GI().getSaveData());
+        Assert.Null(Quorvale.SaveData.GI());
+        Assert.False(GameCodeWorker.Shared.IsCurrentThread);
+    }
+
+    [Fact]
+    public async Task A_run_that_throws_faults_its_task_and_leaves_no_save_current_for_the_next_run()
+    {
+        var failing = GameCodeWorker.Shared.RunAsync(SavesOf(7), () =>
+        {
+            Quorvale.SaveData.SetSD(new Quorvale.SaveData());
+            throw new InvalidOperationException("broken rule");
+        });
+        var e = await Assert.ThrowsAsync<InvalidOperationException>(() => failing);
+        Assert.Equal("broken rule", e.Message);
+
+        var after = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => (ManageSave.GI().getSaveData(), Quorvale.SaveData.GI()));
+        Assert.Equal((null, null), after);
+    }
+
+    [Fact]
+    public async Task A_started_server_holds_the_server_role_in_its_game_code_runs()
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        Assert.True(ServerRole.IsClaimed);
+        Assert.False(await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => Quorvale.Game_KV.GI().bIsClient));
+    }
+
+    [Fact]
+    public async Task A_start_whose_game_code_throws_is_answered_as_failed_and_the_next_start_still_builds_the_save()
+    {
+        await using var l = await ZoneLoopback.StartAsync(skipLogin: false);
+        var accounts = new AccountStore(l.Server.Context.Database);
+        var a = accounts.CreateRandom().account;
+        var login = WS_FrameCodec.BodyOf(new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = accounts.IssueVoucher(a.Id, out _) } });
+        Assert.True(SysFun.getObFromJosn<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, login).WaitAsync(ZoneLoopback.Wait)).isSuc);
+        var tf = SysFun.getObFromJosn<WS_CK_GetRandTF_RC>(await l.Post(WS_Enum.WS_CK_GetRandTF, WS_FrameCodec.BodyOf(new WS_CK_GetRandTF_C())).WaitAsync(ZoneLoopback.Wait));
+
+        // A stored offer with a talent without a name gets past the choice check and breaks the build itself.
+        var store = new CreationStore(l.Server.Context.Database);
+        var offer = store.GetOffer(a.Id)!;
+        var broken = new CreationOffer { list_tf = new() { null! }, dic_point = offer.dic_point, point = offer.point };
+        store.PutOffer(a.Id, broken);
+        var failed = await l.Post(WS_Enum.WS_CK_StartGame, WS_FrameCodec.BodyOf(new WS_CK_StartGameC { list_tf = new() { null! } })).WaitAsync(ZoneLoopback.Wait);
+        Assert.Equal(ZoneSession.HandlerFailedBody, failed);
+        Assert.Null(store.GetSave(a.Id));
+        Assert.Null(ManageSave.GI().getSaveData());
+        Assert.Null(Quorvale.SaveData.GI());
+
+        store.PutOffer(a.Id, offer);
+        var start = SysFun.getObFromJosn<WS_CK_StartGameRC>(await l.Post(WS_Enum.WS_CK_StartGame,
+            WS_FrameCodec.BodyOf(new WS_CK_StartGameC { list_tf = tf.list_tf.Take(1).ToList() })).WaitAsync(ZoneLoopback.Wait));
+        Assert.True(start.isSuc, start.tips);
+        Assert.NotNull(store.GetSave(a.Id));
+    }
+}
