@@ -9,7 +9,7 @@ namespace Valdrune.Game.Tests.Controller;
 [Collection("World")]
 public class ControllerStartTests : IDisposable
 {
-    readonly CoreWorld _world = new();
+    readonly GameWorld _world = new();
     readonly HeadlessHost _host = new();
     // the start-up publishes its own forging registry; later tests get the one they had
     readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;

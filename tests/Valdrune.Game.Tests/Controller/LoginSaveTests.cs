@@ -11,7 +11,7 @@ namespace Valdrune.Game.Tests.Controller;
 [Collection("World")]
 public class LoginSaveTests : IAsyncLifetime
 {
-    readonly CoreWorld _world = new();
+    readonly GameWorld _world = new();
     readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
     HeadlessHost _host;
     LocalServer _server;

@@ -11,7 +11,7 @@ namespace Valdrune.Game.Tests.Core;
 [Collection("World")]
 public class BootSceneTests : IAsyncLifetime
 {
-    readonly CoreWorld _world = new();
+    readonly GameWorld _world = new();
     HeadlessHost _host;
     LocalServer _server;
 

@@ -6,7 +6,7 @@ namespace Valdrune.Game.Tests.Core;
 [Collection("World")]
 public class LocalisationTests : IDisposable
 {
-    readonly CoreWorld _world = new();
+    readonly GameWorld _world = new();
     readonly Func<string> _system = 多语言.SystemLanguage;
 
     public void Dispose()

@@ -7,7 +7,7 @@ namespace Valdrune.Game.Tests.Core;
 [Collection("World")]
 public class MainThreadQueueTests : IDisposable
 {
-    readonly CoreWorld _world = new();
+    readonly GameWorld _world = new();
     readonly HeadlessHost _host = new(step: 0.01);
     readonly List<string> _ran = new();
     readonly QLoom _loom;

@@ -8,7 +8,7 @@ namespace Valdrune.Game.Tests.Data;
 /// <summary>A clean online world: temp folders, a started save manager, a fresh registry and no controller.</summary>
 public sealed class OnlineWorld : IDisposable
 {
-    readonly CoreWorld _core = new CoreWorld();
+    readonly GameWorld _core = new GameWorld();
 
     public OnlineWorld()
     {

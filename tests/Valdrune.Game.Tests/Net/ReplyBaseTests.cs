@@ -1,3 +1,4 @@
+using Valdrune.Game.Tests;
 using Valdrune.Game.Tests.Core;
 using Valdrune.Platform;
 using Vosk;
@@ -6,7 +7,7 @@ using Xunit;
 [Collection("World")]
 public class ReplyBaseTests : IDisposable
 {
-    readonly CoreWorld _world = new();
+    readonly GameWorld _world = new();
     readonly HeadlessHost _host = new(step: 0.01);
 
     public ReplyBaseTests()
