@@ -147,6 +147,10 @@ public static class GameWiring
         ManageSetting.ResetForTests();
         KV.GI().bIsClient = false;
 
+        // the event buses of both layers
+        Quorvale.NC.DC().Clear();
+        Vosk.NC.DC().Clear();
+
         // the life-simulation layer
         GIC.ResetForTests();
         GIM.Clear();
@@ -180,6 +184,7 @@ public static class GameWiring
         Vosk.WaitingMa.m_sWaitingMa = null;
         Vosk.UIManage.m_sManageUI = null;
         Quorvale.CharacterManage.m_oManageCharacter = null;
+        Vosk.CharacterManage.m_oManageCharacter = null;
         UIInputGate.Set(true);
         SysFun.SetPrintCB(null);
 
