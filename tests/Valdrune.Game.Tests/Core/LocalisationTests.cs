@@ -7,13 +7,8 @@ namespace Valdrune.Game.Tests.Core;
 public class LocalisationTests : IDisposable
 {
     readonly GameWorld _world = new();
-    readonly Func<string> _system = 多语言.SystemLanguage;
 
-    public void Dispose()
-    {
-        多语言.SystemLanguage = _system;
-        _world.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 
     多语言 Table(string rows, string system = "ChineseSimplified")
     {

@@ -46,13 +46,8 @@ public sealed class OnlineWorld : IDisposable
 
     public void Dispose()
     {
-        Manage.m_sManage = null;
-        ManagePerson.m_oManagePerson = null;
-        ManageSave.m_oManageSave = null;
         FuBenD_Ma.m_sFuBenD_Ma = null;
         LiLianMa.dicGenMap.Clear();
-        Quorvale.SaveData.SetSD(null);
-        Quorvale.GIC.ResetForTests();
         _core.Dispose();
     }
 }

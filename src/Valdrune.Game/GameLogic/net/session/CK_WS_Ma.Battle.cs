@@ -83,12 +83,11 @@ namespace Vosk
         /// <summary>Developer battle test: fetches a record and replays it with the print log kept in a file.</summary>
         public void WS_CK_GetBattleRecTest()
         {
-            PostWS_Data("", WS_Enum.WS_CK_GetBattleRecTest, d => Loom.QueueOnMainThread(() =>
+            PostWS_Data("", WS_Enum.WS_CK_GetBattleRecTest, d => WS_Reply.OnMain<WS_CK_GetBattleRecTestRC>(d, rc =>
             {
                 KV.GI().isSaveUnPrintTXT = true;
                 Quorvale.G_Fun.ClearUnPrintTxt();
                 SysFun.SetPrintCB(Print);
-                var rc = SysFun.getObFromJosn<WS_CK_GetBattleRecTestRC>(d);
                 ShowRecData(rc?.rec_data, () => GameWinMa.GI().CK());
             }), true, true);
         }
