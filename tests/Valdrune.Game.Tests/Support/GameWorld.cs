@@ -33,7 +33,8 @@ public sealed class WorldOptions
 }
 
 /// <summary>
-/// The folders of a test's world; the in-process server keeps its data under them.
+/// The folder of a test's world, under which the in-process server keeps its data; a type of its own because
+/// the server's start takes it.
 /// </summary>
 public abstract class CoreWorld
 {
@@ -175,6 +176,16 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
     {
         Assert.True(go.activeInHierarchy, go.name + " is not shown");
         TapWorld(go.transform.position);
+    }
+
+    /// <summary>A press held for some frames on an object's centre, then the release.</summary>
+    public void Hold(GameObject go, int frames)
+    {
+        var p = UIRoot.WorldToScreen(go.transform.position);
+        Host.Injector.PointerDown(0, p.x, p.y);
+        Host.Step(frames);
+        Host.Injector.PointerUp(0, p.x, p.y);
+        Host.Step();
     }
 
     /// <summary>Focuses the input, deletes what it holds and types the text as keys would.</summary>

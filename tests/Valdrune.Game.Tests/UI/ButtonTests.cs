@@ -19,15 +19,6 @@ public class ButtonTests
         return b;
     }
 
-    void Hold(GameWorld w, GameObject go, int frames)
-    {
-        var p = UIRoot.WorldToScreen(go.transform.position);
-        w.Host.Injector.PointerDown(0, p.x, p.y);
-        w.Step(frames);
-        w.Host.Injector.PointerUp(0, p.x, p.y);
-        w.Step();
-    }
-
     [Fact]
     public void A_long_press_fires_once_per_press_and_a_new_press_counts_again()
     {
@@ -36,13 +27,13 @@ public class ButtonTests
         int n = 0;
         b.setLongPressCB(() => n++);
 
-        Hold(w, b.gameObject, 60);
+        w.Hold(b.gameObject, 60);
         Assert.Equal(1, n);
         Assert.Equal(0, b.long_p_t);
 
-        Hold(w, b.gameObject, 10); // 1/6 s: short of the threshold
+        w.Hold(b.gameObject, 10); // 1/6 s: short of the threshold
         Assert.Equal(1, n);
-        Hold(w, b.gameObject, 25);
+        w.Hold(b.gameObject, 25);
         Assert.Equal(2, n);
     }
 
@@ -60,7 +51,7 @@ public class ButtonTests
             b.is_pressed = false;
         });
 
-        Hold(w, b.gameObject, 60);
+        w.Hold(b.gameObject, 60);
         Assert.Equal(0, n);
         Assert.Equal(new[] { true, false }, presses);
     }

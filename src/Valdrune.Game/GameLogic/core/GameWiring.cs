@@ -178,6 +178,7 @@ public static class GameWiring
         Quorvale.WS_Goods.m_sCK_Flush_GoodsCB = null;
 
         // windows and their callbacks
+        Vosk.SimpleSelWin.Clear();
         Quorvale.ConfirmWin.m_sConfirmWin = null;
         Quorvale.ConfirmWin.AllCB = null;
         Quorvale.BtnC.AllCB = null;
