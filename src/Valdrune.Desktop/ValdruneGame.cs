@@ -63,6 +63,7 @@ public sealed class ValdruneGame : Game
     {
         base.Initialize();
         App.targetFrameRate = 60;
+        GameWiring.Install();
         GameScenes.Register();
         Platform.UI.UiGallery.Register();
         SceneManager.LoadScene(_options.Scene);

@@ -14,7 +14,7 @@ public static partial class SysFun
 
     /// <summary>Looks up a packaged text resource by name (no extension); null when there is none.
     /// Defaults to the files under the text assets folder; the engine may install its own.</summary>
-    public static Func<string, string> TextResourceLoader = LoadTextResource;
+    public static Func<string, string> TextResourceLoader;
 
     // ---------- printing ----------
 
@@ -64,7 +64,7 @@ public static partial class SysFun
         return name;
     }
 
-    static string LoadTextResource(string name)
+    internal static string LoadTextResource(string name)
     {
         var basePath = Path.Combine(AppPaths.TextAssets, name.TrimStart('/'));
         foreach (var ext in new[] { ".json", ".txt", ".bytes", "" })

@@ -9,36 +9,16 @@ namespace Valdrune.Game.Tests.Controller;
 [Collection("World")]
 public class ControllerStartTests : IDisposable
 {
-    readonly CoreWorld _world = new();
-    readonly HeadlessHost _host = new();
+    readonly GameWorld _world = new(new() { Host = true });
     // the start-up publishes its own forging registry; later tests get the one they had
     readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
 
-    public ControllerStartTests()
-    {
-        DebugLog.ClearRecent();
-        Quorvale.GIC.ResetForTests();
-        Manage.m_oWS_Run = null;
-        Manage.m_oWS_Thread = null;
-        Manage.m_sManage = null;
-        ManagePerson.m_oManagePerson = null;
-        Manage.ResetForTests();
-        NC.DC().Clear();
-        GameScenes.Register();
-    }
+    public ControllerStartTests() => GameScenes.Register();
 
     public void Dispose()
     {
-        _host.Reset();
         LianQi_Ma.m_sLianQi_Ma = _prevLQ;
         FuBenD_Ma.m_sFuBenD_Ma = null;
-        Manage.m_oWS_Run = null;
-        Manage.m_oWS_Thread = null;
-        Manage.m_sManage = null;
-        ManagePerson.m_oManagePerson = null;
-        ManageSave.m_oManageSave = null;
-        Quorvale.SaveData.SetSD(null);
-        Quorvale.GIC.ResetForTests();
         _world.Dispose();
     }
 
@@ -48,7 +28,7 @@ public class ControllerStartTests : IDisposable
     Manage LoadMain()
     {
         SceneManager.LoadScene(GameScenes.Main);
-        _host.Step();
+        _world.Host.Step();
         return Manage.GI();
     }
 
@@ -76,7 +56,7 @@ public class ControllerStartTests : IDisposable
         Assert.Null(Manage.m_oWS_Run);
         Assert.NotNull(Quorvale.SaveData.GI());
 
-        for (var i = 0; i < 3 && !m.isSetRunWinEnd; i++) _host.Step();
+        for (var i = 0; i < 3 && !m.isSetRunWinEnd; i++) _world.Host.Step();
         Assert.Equal(new[] { "InitGameMsg isStartEnd", "InitGameMsg isThreadLoadEnd", "InitGameMsg isSetRunWinEnd" }, Lines("InitGameMsg "));
         Assert.NotNull(Manage.m_oWS_Run);
         Assert.False(Manage.m_oWS_Run.getIsConnected());
@@ -94,11 +74,11 @@ public class ControllerStartTests : IDisposable
     public void A_reloaded_scene_reuses_the_runner_and_registers_no_second_handler()
     {
         var m = LoadMain();
-        for (var i = 0; i < 3 && !m.isSetRunWinEnd; i++) _host.Step();
+        for (var i = 0; i < 3 && !m.isSetRunWinEnd; i++) _world.Host.Step();
         var runner = Manage.m_oWS_Run;
         DebugLog.ClearRecent();
         var again = LoadMain();
-        for (var i = 0; i < 3 && !again.isSetRunWinEnd; i++) _host.Step();
+        for (var i = 0; i < 3 && !again.isSetRunWinEnd; i++) _world.Host.Step();
         Assert.NotSame(m, again);
         Assert.True(again.isSetRunWinEnd);
         Assert.Same(runner, Manage.m_oWS_Run);
@@ -121,8 +101,8 @@ public class ControllerStartTests : IDisposable
         ManageSave.GI().SetSD(sd);
         Manage.ShowReLogin();
         Manage.CloseWS();
-        _host.Step();
-        _host.Step();
+        _world.Host.Step();
+        _world.Host.Step();
         Assert.Equal(1, ReLoginWindows());
         Assert.Equal("重连", Manage.m_oReLoginWin.m_oOK_L.text);
         Assert.Equal("退出", Manage.m_oReLoginWin.m_oCancelL.text);
@@ -131,11 +111,11 @@ public class ControllerStartTests : IDisposable
 
         // "重连" reloads the main scene, after which a new loss may show the dialog again
         Manage.m_oReLoginWin.OK();
-        _host.Step();
-        _host.Step();
+        _world.Host.Step();
+        _world.Host.Step();
         Assert.NotSame(m, Manage.GI());
         Manage.ShowReLogin();
-        _host.Step();
+        _world.Host.Step();
         Assert.Equal(1, ReLoginWindows());
     }
 
@@ -153,7 +133,7 @@ public class ControllerStartTests : IDisposable
     public void Quitting_after_a_world_switch_ends_the_connect_thread()
     {
         var m = LoadMain();
-        for (var i = 0; i < 3 && !m.isSetRunWinEnd; i++) _host.Step();
+        for (var i = 0; i < 3 && !m.isSetRunWinEnd; i++) _world.Host.Step();
         // a loopback port nobody listens on: the connection is refused and the thread waits to be told to stop
         var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         l.Start();
@@ -173,10 +153,10 @@ public class ControllerStartTests : IDisposable
     public void Going_back_to_a_zone_nobody_chose_shows_the_dialog_instead_of_connecting()
     {
         var m = LoadMain();
-        for (var i = 0; i < 3 && !m.isSetRunWinEnd; i++) _host.Step();
+        for (var i = 0; i < 3 && !m.isSetRunWinEnd; i++) _world.Host.Step();
         Manage.m_oDaQuID = null;
         m.BackPort();
-        _host.Step();
+        _world.Host.Step();
         Assert.True(m.isBacking);
         Assert.Null(Manage.m_oWS_Thread);
         Assert.Equal(1, ReLoginWindows());

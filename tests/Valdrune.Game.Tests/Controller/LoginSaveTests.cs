@@ -11,9 +11,8 @@ namespace Valdrune.Game.Tests.Controller;
 [Collection("World")]
 public class LoginSaveTests : IAsyncLifetime
 {
-    readonly CoreWorld _world = new();
+    readonly GameWorld _world = new(new() { Host = true });
     readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
-    HeadlessHost _host;
     TestServer _server;
 
     const string Save = @"{""db_id"":77,""sd_type"":0,""SumLS"":5,
@@ -24,13 +23,6 @@ public class LoginSaveTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _server = await TestServer.StartAsync(_world);
-        _host = new HeadlessHost();
-        DebugLog.ClearRecent();
-        Quorvale.GIC.ResetForTests();
-        Manage.m_oWS_Run = null;
-        Manage.m_oWS_Thread = null;
-        Manage.ResetForTests();
-        NC.DC().Clear();
         GameScenes.Register();
     }
 
@@ -39,29 +31,14 @@ public class LoginSaveTests : IAsyncLifetime
         GameKV.GI().m_bQuitAPP = true;
         CK_WS_Ma.StopConnectThread();
         Manage.StopWS_Thread();
-        _host.Reset();
+        _world.Host.Reset();
         LianQi_Ma.m_sLianQi_Ma = _prevLQ;
         FuBenD_Ma.m_sFuBenD_Ma = null;
-        Manage.m_oWS_Run = null;
-        Manage.m_sManage = null;
-        ManagePerson.m_oManagePerson = null;
-        ManageSave.m_oManageSave = null;
-        Quorvale.SaveData.SetSD(null);
-        Quorvale.GIC.ResetForTests();
         await TestServer.StopAsync(_server);
         _world.Dispose();
     }
 
-    void StepUntil(Func<bool> done, string what)
-    {
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (!done())
-        {
-            if (DateTime.UtcNow > until) throw new TimeoutException(what + "\n" + string.Join("\n", DebugLog.Recent().Select(e => e.Text).TakeLast(20)));
-            _host.Step();
-            Thread.Sleep(5);
-        }
-    }
+    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
 
     int ReLoginWindows() =>
         SceneManager.GetActiveScene().GetRootGameObjects()
@@ -77,9 +54,9 @@ public class LoginSaveTests : IAsyncLifetime
         store.PutSave(account.Id, Save);
 
         SceneManager.LoadScene(GameScenes.Main);
-        _host.Step();
+        _world.Host.Step();
         var session = new GameObject("CK_WS_Ma").AddComponent<CK_WS_Ma>();
-        _host.Step();
+        _world.Host.Step();
         StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
 
         Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
@@ -113,7 +90,7 @@ public class LoginSaveTests : IAsyncLifetime
         await _server.DisposeAsync();
         StepUntil(() => ReLoginWindows() > 0, "reconnect dialog");
         Manage.GI().PostWS_Data("", WS_Enum.WS_Ping, null);
-        for (var i = 0; i < 5; i++) _host.Step();
+        for (var i = 0; i < 5; i++) _world.Host.Step();
         Assert.Equal(1, ReLoginWindows());
         _server = await TestServer.StartAsync(_world, "server2");
     }

@@ -11,50 +11,37 @@ namespace Valdrune.Game.Tests.Core;
 [Collection("World")]
 public class BootSceneTests : IAsyncLifetime
 {
-    readonly CoreWorld _world = new();
-    HeadlessHost _host;
-    TestServer _server;
+    GameWorld _w;
 
     public async Task InitializeAsync()
     {
-        _server = await TestServer.StartAsync(_world);
-        _host = new HeadlessHost();
-        Valdrune.Platform.UI.UIToolkit.ResetState();
-        Loading.m_oTeskVersionData = null;
-        ADS_KV.ResetForTests();
+        // the boot fetches the version reply itself
+        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, VersionReply = _ => null });
         GameScenes.Register();
     }
 
     public async Task DisposeAsync()
     {
-        _host.Reset();
-        Valdrune.Platform.UI.UIToolkit.ResetState();
         Loading.CheckTimeOutMs = 15000;
-        await TestServer.StopAsync(_server);
-        _world.Dispose();
+        await _w.DisposeAsync();
     }
+
 
     void PointClientAt(int port) => Game_KV.GI().http_port = port;
 
     Loading Boot(string versionCheck = "normal", int? port = null)
     {
-        _server.Context.VersionCheck = versionCheck;
-        PointClientAt(port ?? _server.HttpPort);
+        _w.Server.Context.VersionCheck = versionCheck;
+        PointClientAt(port ?? _w.Server.HttpPort);
         SceneManager.LoadScene(GameScenes.Boot);
-        _host.Step();
+        _w.Host.Step();
         var loading = SceneManager.GetActiveScene().GetRootGameObjects().Select(g => g.GetComponent<Loading>()).Single(l => l != null);
         Assert.Equal(Loading.CheckingText, loading.m_oProgressL.text);
-        _host.Step();
+        _w.Host.Step();
         return loading;
     }
 
-    void Tap(Vector2 at)
-    {
-        _host.Injector.PointerDown(0, at.x, at.y);
-        _host.Step();
-        _host.Injector.PointerUp(0, at.x, at.y);
-        _host.Step();
-    }
+    void Tap(Vector2 at) => _w.Tap(at);
 
     string FailureText => string.Format(Loading.FailText, "700100200");
 
@@ -66,7 +53,7 @@ public class BootSceneTests : IAsyncLifetime
         Assert.NotNull(loading.ao);
         Assert.Equal(Loading.ReadVersionText(), Load_KV.getNowV());
         Assert.Single(Loading.m_oTeskVersionData.list_sever);
-        Assert.Equal(_server.ZonePorts[0], Loading.m_oTeskVersionData.list_sever[0].port);
+        Assert.Equal(_w.Server.ZonePorts[0], Loading.m_oTeskVersionData.list_sever[0].port);
         Assert.Empty(ADS_KV.GI().ads_list);
         Assert.False(Game_KV.GI().isStoreReview);
         Assert.Equal(60, App.targetFrameRate);
@@ -75,7 +62,7 @@ public class BootSceneTests : IAsyncLifetime
         while (SceneManager.ActiveSceneName == GameScenes.Boot)
         {
             lines.Add(loading.m_oProgressL.text);
-            _host.Step();
+            _w.Host.Step();
             Assert.True(lines.Count < 50, "the main scene never loaded");
         }
         Assert.Equal("quorvale", SceneManager.ActiveSceneName);
@@ -97,10 +84,10 @@ public class BootSceneTests : IAsyncLifetime
         Assert.Null(loading.ao);
 
         Tap(loading.m_oWin.OkCentre);
-        Assert.Equal(new[] { "https://valdrune.example/store" }, _host.Urls.Opened);
-        _host.Step(10);
+        Assert.Equal(new[] { "https://valdrune.example/store" }, _w.Host.Urls.Opened);
+        _w.Host.Step(10);
         Assert.Equal(GameScenes.Boot, SceneManager.ActiveSceneName);
-        Assert.False(_host.QuitRequested);
+        Assert.False(_w.Host.QuitRequested);
     }
 
     [Theory]
@@ -112,7 +99,7 @@ public class BootSceneTests : IAsyncLifetime
         Assert.Equal(FailureText, loading.m_oWin.m_sTitle);
         Assert.Null(loading.ao);
         Tap(loading.m_oWin.OkCentre);
-        Assert.True(_host.QuitRequested);
+        Assert.True(_w.Host.QuitRequested);
         Assert.Equal(GameScenes.Boot, SceneManager.ActiveSceneName);
     }
 
@@ -131,7 +118,7 @@ public class BootSceneTests : IAsyncLifetime
         var loading = Boot(port: FreePort());
         Assert.Equal(FailureText, loading.m_oWin.m_sTitle);
         Tap(new Vector2(20, 20));
-        Assert.False(_host.QuitRequested);
+        Assert.False(_w.Host.QuitRequested);
         Assert.DoesNotContain(SceneManager.GetActiveScene().GetRootGameObjects(), g => g.GetComponent<ConfirmWin>() != null);
         Assert.Equal(GameScenes.Boot, SceneManager.ActiveSceneName);
     }

@@ -12,7 +12,7 @@ namespace Valdrune.Game.Tests.Core;
 [Collection("World")]
 public class EventBusTests : IDisposable
 {
-    readonly CoreWorld _world = new();
+    readonly GameWorld _world = new();
     readonly List<string> _calls = new();
 
     public EventBusTests()

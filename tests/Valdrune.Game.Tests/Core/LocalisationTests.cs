@@ -6,14 +6,9 @@ namespace Valdrune.Game.Tests.Core;
 [Collection("World")]
 public class LocalisationTests : IDisposable
 {
-    readonly CoreWorld _world = new();
-    readonly Func<string> _system = 多语言.SystemLanguage;
+    readonly GameWorld _world = new();
 
-    public void Dispose()
-    {
-        多语言.SystemLanguage = _system;
-        _world.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 
     多语言 Table(string rows, string system = "ChineseSimplified")
     {

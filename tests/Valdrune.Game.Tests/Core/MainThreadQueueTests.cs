@@ -7,8 +7,7 @@ namespace Valdrune.Game.Tests.Core;
 [Collection("World")]
 public class MainThreadQueueTests : IDisposable
 {
-    readonly CoreWorld _world = new();
-    readonly HeadlessHost _host = new(step: 0.01);
+    readonly GameWorld _world = new(new() { Host = true, StepSeconds = 0.01 });
     readonly List<string> _ran = new();
     readonly QLoom _loom;
 
@@ -19,12 +18,11 @@ public class MainThreadQueueTests : IDisposable
         _loom = new GameObject("Loom").AddComponent<QLoom>();
         new GameObject("ManageMsg").AddComponent<Quorvale.ManageMsg>();
         new GameObject("ManagerBattle").AddComponent<Vosk.ManagerBattle>();
-        _host.Step();
+        _world.Host.Step();
     }
 
     public void Dispose()
     {
-        _host.Reset();
         Time.timeScale = 1;
         Quorvale.NC.defaultCenter = null;
         Vosk.NC.defaultCenter = null;
@@ -42,7 +40,7 @@ public class MainThreadQueueTests : IDisposable
         worker.Start();
         worker.Join();
         Assert.Empty(_ran);
-        _host.Step();
+        _world.Host.Step();
         var main = Environment.CurrentManagedThreadId;
         Assert.Equal(new[] { "a:" + main, "b:" + main }, _ran);
     }
@@ -56,9 +54,9 @@ public class MainThreadQueueTests : IDisposable
             QLoom.QueueOnMainThread(() => _ran.Add("inner"));
         });
         Assert.Empty(_ran);
-        _host.Step();
+        _world.Host.Step();
         Assert.Equal(new[] { "outer" }, _ran);
-        _host.Step();
+        _world.Host.Step();
         Assert.Equal(new[] { "outer", "inner" }, _ran);
     }
 
@@ -69,11 +67,11 @@ public class MainThreadQueueTests : IDisposable
         QLoom.QueueOnMainThread(() => _ran.Add("1"));
         QLoom.QueueOnMainThread(() => throw new InvalidOperationException("bad action"));
         QLoom.QueueOnMainThread(() => _ran.Add("3"));
-        _host.Step();
+        _world.Host.Step();
         Assert.Equal(new[] { "1", "3" }, _ran);
         Assert.Single(DebugLog.Recent(), e => e.Level == LogLevel.Error && e.Text.Contains("bad action"));
         QLoom.QueueOnMainThread(() => _ran.Add("later"));
-        _host.Step();
+        _world.Host.Step();
         Assert.Equal("later", _ran[^1]);
     }
 
@@ -84,7 +82,7 @@ public class MainThreadQueueTests : IDisposable
         Assert.Null(QLoom.GI());
         QLoom.QueueOnMainThread(() => _ran.Add("x"));
         _loom.enabled = true;
-        _host.Step(3);
+        _world.Host.Step(3);
         Assert.Empty(_ran);
     }
 
@@ -93,7 +91,7 @@ public class MainThreadQueueTests : IDisposable
     {
         QLoom.QueueOnMainThread(() => _ran.Add("battle"), 2);
         QLoom.QueueOnMainThread(() => _ran.Add("other"), 5);
-        _host.Step(2);
+        _world.Host.Step(2);
         Assert.Empty(_ran);
         Assert.True(_loom.isHaveBattleRun());
     }
@@ -107,7 +105,7 @@ public class MainThreadQueueTests : IDisposable
         while (!done())
         {
             Assert.True(Time.unscaledTimeAsDouble - start < limit, "the delayed call never ran");
-            _host.Step();
+            _world.Host.Step();
         }
         return Time.unscaledTimeAsDouble - start;
     }
@@ -133,7 +131,7 @@ public class MainThreadQueueTests : IDisposable
         Time.timeScale = 0;
         var called = false;
         Quorvale.NC.DC().Post(Quorvale.NC_Msg.DelayCB, this, LifeDelay(0.05f, () => called = true));
-        _host.Advance(1);
+        _world.Host.Advance(1);
         Assert.False(called);
         Time.timeScale = 1;
         RunUntil(() => called);
@@ -151,9 +149,9 @@ public class MainThreadQueueTests : IDisposable
         bus.Post(Quorvale.NC_Msg.DelayCB, this, withArg);
         bus.Post(Quorvale.NC_Msg.DelayCB, this, plain);
         bus.Post(Quorvale.NC_Msg.DelayCB, this, cancelled);
-        _host.Advance(0.03);
+        _world.Host.Advance(0.03);
         cancelled.isUnCB = true;
-        _host.Advance(0.3);
+        _world.Host.Advance(0.3);
         Assert.Equal(42, got);
         Assert.Equal(1, noArg);
         Assert.Empty(_ran);
@@ -169,7 +167,7 @@ public class MainThreadQueueTests : IDisposable
         var bus = Quorvale.NC.DC();
         bus.Post(Quorvale.NC_Msg.DelayCB, this, LifeDelay(0.01f, () => throw new InvalidOperationException("cb broke")));
         bus.Post(Quorvale.NC_Msg.DelayCB, this, "not a delay record");
-        _host.Advance(0.1);
+        _world.Host.Advance(0.1);
         Assert.Contains(DebugLog.Recent(), e => e.Text.StartsWith("test2 ") && e.Text.Contains("cb broke"));
     }
 
@@ -195,7 +193,7 @@ public class MainThreadQueueTests : IDisposable
         var cancelled = new Vosk.PostMsg { o1 = 0.05f, o2 = (Action)(() => _ran.Add("x")) };
         Vosk.NC.DC().Post(Vosk.NC_Msg.DelayCB, this, cancelled);
         cancelled.un_cb = true;
-        _host.Advance(0.2);
+        _world.Host.Advance(0.2);
         Assert.Empty(_ran);
     }
 
@@ -219,8 +217,8 @@ public class MainThreadQueueTests : IDisposable
     {
         Quorvale.ManageMsg.clickExitT = 0;
         Quorvale.ManageMsg.GI().OnBackKey(1000);
-        Assert.False(_host.QuitRequested);
+        Assert.False(_world.Host.QuitRequested);
         Quorvale.ManageMsg.GI().OnBackKey(1000 + apart);
-        Assert.Equal(quits, _host.QuitRequested);
+        Assert.Equal(quits, _world.Host.QuitRequested);
     }
 }

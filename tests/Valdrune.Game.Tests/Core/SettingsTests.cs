@@ -8,7 +8,7 @@ namespace Valdrune.Game.Tests.Core;
 [Collection("World")]
 public class SettingsTests : IDisposable
 {
-    readonly CoreWorld _world = new();
+    readonly GameWorld _world = new();
 
     public void Dispose() => _world.Dispose();
 

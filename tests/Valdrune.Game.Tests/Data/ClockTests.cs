@@ -34,8 +34,8 @@ public class ClockTests
     [Fact]
     public void A_year_forwards_and_a_day_back_cross_the_year_boundary()
     {
-        using var w = new LifeWorld();
-        var sd = LifeWorld.NewSave();
+        using var w = new GameWorld();
+        var sd = GameWorld.NewSave();
         sd.NextDay(360);
         Assert.Equal("1.1.1", sd.m_oTimeD.ToDataS());
         sd.NextDay(-1);
@@ -55,8 +55,8 @@ public class ClockTests
     [InlineData(2, 3, 3)]
     public void A_clock_step_moves_by_the_run_type(int runType, int day, int moved)
     {
-        using var w = new LifeWorld();
-        var sd = LifeWorld.NewSave();
+        using var w = new GameWorld();
+        var sd = GameWorld.NewSave();
         var clock = sd.GetMaTime();
         clock.SetRunType(runType);
         Assert.Equal(0, clock.NextDays(day));
@@ -67,8 +67,8 @@ public class ClockTests
     [Fact]
     public void An_ended_run_does_not_advance()
     {
-        using var w = new LifeWorld();
-        var sd = LifeWorld.NewSave();
+        using var w = new GameWorld();
+        var sd = GameWorld.NewSave();
         sd.rand_e_save["x"] = new Rand_E_Save("x", "事件", true);
         sd.game_win = true;
         Assert.False(sd.GetMaTime().NextDay(5));
@@ -80,8 +80,8 @@ public class ClockTests
     [Fact]
     public void Coming_of_age_changes_a_child_portrait_once()
     {
-        using var w = new LifeWorld();
-        var sd = LifeWorld.NewSave();
+        using var w = new GameWorld();
+        var sd = GameWorld.NewSave();
         var online = new Vosk.SaveData { ck_sd = sd, m_oPlayer = new Vosk.M_PData { m_sTouXiang = "12-1" } };
         SD_CS.FlushSD(online);
         sd.NextDay(17 * 360);

@@ -21,7 +21,7 @@ public class CopyAndRegistryTests
     [Fact]
     public void A_deep_copy_copies_every_reference_it_reaches()
     {
-        using var w = new LifeWorld();
+        using var w = new GameWorld();
         var shared = new CopyFixtureRow { name = "shared" };
         var src = new CopyFixtureRow { name = "root", lv = 3, array = new[] { shared }, engine = Valdrune.Platform.DeploymentSettings.Current };
         src.rows.Add(shared);
@@ -76,8 +76,8 @@ public class CopyAndRegistryTests
     [Fact]
     public void A_copy_of_a_linked_save_ends_and_keeps_pointing_at_the_same_saves()
     {
-        using var w = new LifeWorld();
-        var ck = LifeWorld.NewSave();
+        using var w = new GameWorld();
+        var ck = GameWorld.NewSave();
         ck.m_oPlayer.SetDicNum("根骨", 5);
         var online = new Vosk.SaveData { ck_sd = ck, m_oPlayer = new Vosk.M_PData() };
         SD_CS.FlushSD(online);
@@ -118,7 +118,7 @@ public class CopyAndRegistryTests
     [Fact]
     public void Managers_are_made_once_and_screens_are_found_while_alive()
     {
-        using var w = new LifeWorld();
+        using var w = new GameWorld();
         CountedManager.made = 0;
         Assert.Same(GIC.G<CountedManager>(), GIC.G<CountedManager>());
         Assert.Equal(1, CountedManager.made);

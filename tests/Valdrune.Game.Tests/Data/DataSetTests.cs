@@ -20,7 +20,7 @@ public class DataSetTests
     [Fact]
     public void Switching_to_the_built_in_set_runs_the_whole_reload_on_the_shipped_files()
     {
-        using var w = new LifeWorld();
+        using var w = new GameWorld();
         Manage.GI().init();
         Assert.True(Manage.GI().getIsInitEnd());
         var g = GIC.G<UpdateEventG>();
@@ -50,7 +50,7 @@ public class DataSetTests
     [Fact]
     public void The_same_index_reloads_only_when_asked_to()
     {
-        using var w = new LifeWorld();
+        using var w = new GameWorld();
         var g = GIC.G<UpdateEventG>();
         g.SetD4Idx("-1");
         var first = SaveData.GI();
@@ -64,7 +64,7 @@ public class DataSetTests
     [Fact]
     public void A_set_file_round_trips_and_wins_over_a_given_set_unless_forced()
     {
-        using var w = new LifeWorld();
+        using var w = new GameWorld();
         var g = GIC.G<UpdateEventG>();
         var mine = new UpdateEventD { event_s = "{\"data\":{}}", prop_s = "{\"data\":{\"1\":{\"name\":\"根骨\",\"type\":\"先天\"}}}", version = 3, upload_t = 99 };
         g.SetD4Idx("g7_2", mine, false, false);
@@ -88,7 +88,7 @@ public class DataSetTests
     [Fact]
     public void A_user_index_without_a_file_runs_on_the_built_in_tables()
     {
-        using var w = new LifeWorld();
+        using var w = new GameWorld();
         var g = GIC.G<UpdateEventG>();
         g.SetD4Idx("g9_1");
         Assert.False(g.getIsEdit());
@@ -99,7 +99,7 @@ public class DataSetTests
     [Fact]
     public void The_checksum_ignores_the_upload_time_and_defaults_are_left_out()
     {
-        using var w = new LifeWorld();
+        using var w = new GameWorld();
         var a = new UpdateEventD { event_s = "e", prop_s = "p", version = 2, upload_t = 1000 };
         var b = new UpdateEventD { event_s = "e", prop_s = "p", version = 2, upload_t = 2000 };
         Assert.Equal(UpdateEventG.getMD5(a), UpdateEventG.getMD5(b));
@@ -112,7 +112,7 @@ public class DataSetTests
     [Fact]
     public void Plain_and_packed_bytes_read_back_to_the_same_set()
     {
-        using var w = new LifeWorld();
+        using var w = new GameWorld();
         var g = GIC.G<UpdateEventG>();
         var d = new UpdateEventD { event_s = "{\"data\":{}, \"pad\":\"" + new string('事', 3000) + "\"}", version = 5 };
         g.SetD4Idx("pack_1", d, false, true);
@@ -127,7 +127,7 @@ public class DataSetTests
     [Fact]
     public void An_unreadable_set_file_is_kept_aside_and_the_built_in_set_is_used()
     {
-        using var w = new LifeWorld();
+        using var w = new GameWorld();
         var path = UpdateEventG.GetSavePath4Idx("-1");
         File.WriteAllBytes(path, Encoding.UTF8.GetBytes("garbage that does not decipher"));
         var g = GIC.G<UpdateEventG>();
@@ -142,7 +142,7 @@ public class DataSetTests
     [Fact]
     public void A_set_file_for_the_built_in_index_replaces_the_shipped_tables()
     {
-        using var w = new LifeWorld();
+        using var w = new GameWorld();
         var g = GIC.G<UpdateEventG>();
         g.SetD4Idx("-1");
         g.m_oData = new UpdateEventD { prop_s = "{\"data\":{}}" };
@@ -159,7 +159,7 @@ public class DataSetTests
     [InlineData("")]
     public void Indexes_with_unsafe_characters_are_refused(string idx)
     {
-        using var w = new LifeWorld();
+        using var w = new GameWorld();
         var g = GIC.G<UpdateEventG>();
         Assert.Throws<ArgumentException>(() => g.SetD4Idx(idx));
         Assert.Null(g.GetLastIdx());

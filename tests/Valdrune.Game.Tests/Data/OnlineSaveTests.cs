@@ -8,7 +8,7 @@ namespace Valdrune.Game.Tests.Data;
 /// <summary>A clean online world: temp folders, a started save manager, a fresh registry and no controller.</summary>
 public sealed class OnlineWorld : IDisposable
 {
-    readonly CoreWorld _core = new CoreWorld();
+    readonly GameWorld _core = new GameWorld();
 
     public OnlineWorld()
     {
@@ -46,13 +46,8 @@ public sealed class OnlineWorld : IDisposable
 
     public void Dispose()
     {
-        Manage.m_sManage = null;
-        ManagePerson.m_oManagePerson = null;
-        ManageSave.m_oManageSave = null;
         FuBenD_Ma.m_sFuBenD_Ma = null;
         LiLianMa.dicGenMap.Clear();
-        Quorvale.SaveData.SetSD(null);
-        Quorvale.GIC.ResetForTests();
         _core.Dispose();
     }
 }

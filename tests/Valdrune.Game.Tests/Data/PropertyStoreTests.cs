@@ -21,8 +21,8 @@ public class PropertyStoreTests
     [Fact]
     public void Age_and_lifespan_are_computed_from_the_year()
     {
-        using var w = new LifeWorld();
-        var sd = LifeWorld.NewSave();
+        using var w = new GameWorld();
+        var sd = GameWorld.NewSave();
         var pd = sd.m_oPlayer;
         pd.SetDicNum("年龄", 16);
         pd.SetDicNum("寿命", 80);
@@ -40,8 +40,8 @@ public class PropertyStoreTests
     [InlineData(2, 6, 1, 6.0)]
     public void Month_key_wraps_every_year(int y, int m, int d, double expected)
     {
-        using var w = new LifeWorld();
-        var sd = LifeWorld.NewSave();
+        using var w = new GameWorld();
+        var sd = GameWorld.NewSave();
         sd.m_oTimeD = new TimeBase(y, m, d);
         Assert.Equal(expected, sd.m_oPlayer.getDicNum("月"), 9);
         Assert.Equal(sd.m_oTimeD.getTimeSum(), sd.m_oPlayer.getDicNum("日期"));
@@ -50,9 +50,9 @@ public class PropertyStoreTests
     [Fact]
     public void Computed_keys_read_state_other_than_the_store()
     {
-        using var w = new LifeWorld();
-        LifeWorld.UseProperties(Props);
-        var sd = LifeWorld.NewSave();
+        using var w = new GameWorld();
+        GameWorld.UseProperties(Props);
+        var sd = GameWorld.NewSave();
         var pd = sd.m_oPlayer;
         pd.SetDicNum("根骨", 3);
         pd.SetDicNum("悟性", 4);
@@ -79,8 +79,8 @@ public class PropertyStoreTests
     [Fact]
     public void Year_and_time_unit_commands_move_the_clock_instead_of_storing()
     {
-        using var w = new LifeWorld();
-        var sd = LifeWorld.NewSave();
+        using var w = new GameWorld();
+        var sd = GameWorld.NewSave();
         var pd = sd.m_oPlayer;
         sd.m_oTimeD = new TimeBase(3, 5, 9);
         pd.AddDicNum("年", -5);
@@ -102,9 +102,9 @@ public class PropertyStoreTests
     [Fact]
     public void Plain_changes_never_go_below_zero_and_respect_caps()
     {
-        using var w = new LifeWorld();
-        LifeWorld.UseProperties(Props);
-        var pd = LifeWorld.NewSave().m_oPlayer;
+        using var w = new GameWorld();
+        GameWorld.UseProperties(Props);
+        var pd = GameWorld.NewSave().m_oPlayer;
         pd.AddDicNum("灵石", 5);
         pd.AddDicNum("灵石", -9);
         Assert.Equal(0, pd.getDicNum("灵石"));
@@ -131,9 +131,9 @@ public class PropertyStoreTests
     [Fact]
     public void Forgetting_innate_properties_keeps_them_aside_and_brings_them_back()
     {
-        using var w = new LifeWorld();
-        LifeWorld.UseProperties(Props);
-        var sd = LifeWorld.NewSave();
+        using var w = new GameWorld();
+        GameWorld.UseProperties(Props);
+        var sd = GameWorld.NewSave();
         var pd = sd.m_oPlayer;
         pd.SetDicNum("根骨", 6);
         pd.SetDicNum("悟性", 2);
@@ -153,9 +153,9 @@ public class PropertyStoreTests
     [Fact]
     public void Talent_levels_are_added_and_removed_below_one()
     {
-        using var w = new LifeWorld();
-        LifeWorld.UseTalents("""{"data":{"1":{"name":"天灵根","lv":2},"2":{"name":"魔族入侵","lv":1}}}""");
-        var sd = LifeWorld.NewSave();
+        using var w = new GameWorld();
+        GameWorld.UseTalents("""{"data":{"1":{"name":"天灵根","lv":2},"2":{"name":"魔族入侵","lv":1}}}""");
+        var sd = GameWorld.NewSave();
         var pd = sd.m_oPlayer;
         sd.m_oTimeD = new TimeBase(1, 1, 1);
 
@@ -187,11 +187,11 @@ public class PropertyStoreTests
     [Fact]
     public void At_most_five_actions_are_followed()
     {
-        using var w = new LifeWorld();
+        using var w = new GameWorld();
         PracticeData.GI().Init();
         var names = new List<string>(PracticeData.GI().m_oData.name_data.Keys);
         Assert.True(names.Count >= 6, "the shipped practice table has at least six actions");
-        var pd = LifeWorld.NewSave().m_oPlayer;
+        var pd = GameWorld.NewSave().m_oPlayer;
         Assert.Equal("参数错误", pd.AddGZ_A("没有这个行动"));
         for (var i = 0; i < 5; i++) Assert.Equal("添加关注成功", pd.AddGZ_A(names[i]));
         Assert.Equal("添加关注成功", pd.AddGZ_A(names[0]));
@@ -204,8 +204,8 @@ public class PropertyStoreTests
     [Fact]
     public void A_saved_character_comes_back_without_its_memory_only_parts()
     {
-        using var w = new LifeWorld();
-        var sd = LifeWorld.NewSave();
+        using var w = new GameWorld();
+        var sd = GameWorld.NewSave();
         sd.m_oPlayer.SetN(true, "李");
         sd.m_oPlayer.SetN(false, "青云");
         sd.m_oPlayer.SetDicNum("根骨", 7);
@@ -233,8 +233,8 @@ public class PropertyStoreTests
     [Fact]
     public void Save_respects_the_no_save_setting_only_when_asked_to()
     {
-        using var w = new LifeWorld();
-        var sd = LifeWorld.NewSave();
+        using var w = new GameWorld();
+        var sd = GameWorld.NewSave();
         Game_KV.GI().isUnSave = true;
         SaveData.Save("checked", sd, true);
         Assert.False(File.Exists(w.DataPath("save", "checked.data")));
@@ -245,8 +245,8 @@ public class PropertyStoreTests
     [Fact]
     public void Change_snapshots_compare_by_key()
     {
-        using var w = new LifeWorld();
-        var pd = LifeWorld.NewSave().m_oPlayer;
+        using var w = new GameWorld();
+        var pd = GameWorld.NewSave().m_oPlayer;
         pd.SetDicNum("根骨", 5);
         pd.dic_buff["天灵根"] = new MP_SaveBuff("天灵根", 1, 2);
         var before = PD_CompareC.getCD(pd);

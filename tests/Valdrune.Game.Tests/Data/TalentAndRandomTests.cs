@@ -45,8 +45,8 @@ public class TalentAndRandomTests
     [Fact]
     public void Lower_ranks_are_drawn_far_more_often()
     {
-        using var w = new LifeWorld();
-        LifeWorld.UseTalents("""{"data":{"1":{"name":"常见","lv":0},"2":{"name":"稀有","lv":4}}}""");
+        using var w = new GameWorld();
+        GameWorld.UseTalents("""{"data":{"1":{"name":"常见","lv":0},"2":{"name":"稀有","lv":4}}}""");
         var firstCommon = 0;
         for (var i = 0; i < 2000; i++)
         {
@@ -61,10 +61,10 @@ public class TalentAndRandomTests
     [Fact]
     public void An_offer_holds_at_most_ten_and_at_most_half_the_candidates()
     {
-        using var w = new LifeWorld();
-        LifeWorld.UseTalents(Talents(30));
+        using var w = new GameWorld();
+        GameWorld.UseTalents(Talents(30));
         Assert.Equal(10, SaveData.getRandBuff(false).Count);
-        LifeWorld.UseTalents(Talents(7));
+        GameWorld.UseTalents(Talents(7));
         var offer = SaveData.getRandBuff(false);
         Assert.Equal(4, offer.Count);
         Assert.Equal(offer.Count, offer.Select(o => o.name).Distinct().Count());
@@ -74,12 +74,12 @@ public class TalentAndRandomTests
     [Fact]
     public void A_chosen_talent_removes_the_ones_it_excludes()
     {
-        using var w = new LifeWorld();
+        using var w = new GameWorld();
         // every talent excludes every other by id, so only one can ever be chosen
-        LifeWorld.UseTalents(Talents(6, i => ",\"huchi\":[" + string.Join(",", Enumerable.Range(1, 6).Where(j => j != i).Select(j => $"\"{j}\"")) + "]"));
+        GameWorld.UseTalents(Talents(6, i => ",\"huchi\":[" + string.Join(",", Enumerable.Range(1, 6).Where(j => j != i).Select(j => $"\"{j}\"")) + "]"));
         for (var i = 0; i < 20; i++) Assert.Single(SaveData.getRandBuff(false));
 
-        LifeWorld.UseTalents("""{"data":{"1":{"name":"阳","lv":0,"互斥n":["阴"]},"2":{"name":"阴","lv":0,"互斥n":["阳"]},"3":{"name":"木","lv":0},"4":{"name":"水","lv":0}}}""");
+        GameWorld.UseTalents("""{"data":{"1":{"name":"阳","lv":0,"互斥n":["阴"]},"2":{"name":"阴","lv":0,"互斥n":["阳"]},"3":{"name":"木","lv":0},"4":{"name":"水","lv":0}}}""");
         for (var i = 0; i < 50; i++)
         {
             var names = SaveData.getRandBuff(false).Select(o => o.name).ToList();
@@ -90,8 +90,8 @@ public class TalentAndRandomTests
     [Fact]
     public void Treasure_chest_only_buffs_stay_out_of_the_normal_offer()
     {
-        using var w = new LifeWorld();
-        LifeWorld.UseTalents(Talents(4));
+        using var w = new GameWorld();
+        GameWorld.UseTalents(Talents(4));
         var table = GIC.G<PD_Buff>().m_oData;
         var chestOnly = table.name_data["T1"];
         chestOnly.from_type = "Buff";
@@ -111,19 +111,19 @@ public class TalentAndRandomTests
     [Fact]
     public void A_user_made_set_offers_up_to_ten_regardless_of_exclusions()
     {
-        using var w = new LifeWorld();
+        using var w = new GameWorld();
         GIC.G<UpdateEventG>().isEdit = true;
-        LifeWorld.UseTalents(Talents(12, i => ",\"huchi\":[" + string.Join(",", Enumerable.Range(1, 12).Where(j => j != i).Select(j => $"\"{j}\"")) + "]"));
+        GameWorld.UseTalents(Talents(12, i => ",\"huchi\":[" + string.Join(",", Enumerable.Range(1, 12).Where(j => j != i).Select(j => $"\"{j}\"")) + "]"));
         Assert.Equal(10, SaveData.getRandBuff(true).Count);
-        LifeWorld.UseTalents(Talents(6));
+        GameWorld.UseTalents(Talents(6));
         Assert.Equal(6, SaveData.getRandBuff(false).Count);
     }
 
     [Fact]
     public void The_client_gets_an_empty_character_and_the_server_a_random_one()
     {
-        using var w = new LifeWorld();
-        LifeWorld.UseProperties("""{"data":{"1":{"name":"根骨","type":"先天","is_rand":true},"2":{"name":"悟性","type":"先天","is_rand":true},"3":{"name":"魅力","type":"先天"}}}""");
+        using var w = new GameWorld();
+        GameWorld.UseProperties("""{"data":{"1":{"name":"根骨","type":"先天","is_rand":true},"2":{"name":"悟性","type":"先天","is_rand":true},"3":{"name":"魅力","type":"先天"}}}""");
         var client = SaveData.getRandPD();
         Assert.Empty(client.dic_num);
         Assert.Equal("", client.getN());

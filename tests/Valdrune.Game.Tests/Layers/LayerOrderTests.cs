@@ -49,6 +49,11 @@ public class LayerOrderTests
             "Vosk.Manage (core) -> net", "Vosk.Manage (core) -> tables", "Vosk.Manage (core) -> ui",
             "Vosk.Manage (core) -> world",
         }),
+        ("The one wiring place gives every cross-layer hook its value, and the one reset clears every layer's state.", new[]
+        {
+            "GameWiring (core) -> data", "GameWiring (core) -> lifesim", "GameWiring (core) -> net",
+            "GameWiring (core) -> tables", "GameWiring (core) -> ui", "GameWiring (core) -> world",
+        }),
         ("The boot scene asks in a confirmation window, sends the language with the version check and reads the ad switches of its reply.", new[]
         {
             "Load_KV (core) -> tables", "Loading (core) -> ui", "Loading (core) -> world",

@@ -1,5 +1,4 @@
 using Quorvale;
-using Valdrune.Game.Tests.Core;
 using Valdrune.Platform;
 using Valdrune.Platform.UI;
 using Valdrune.Server;
@@ -13,58 +12,30 @@ namespace Valdrune.Game.Tests.Net;
 [Collection("World")]
 public class GameStartTests : IAsyncLifetime
 {
-    readonly CoreWorld _world = new();
-    HeadlessHost _host;
-    TestServer _server;
-    CK_WS_Ma _session;
+    GameWorld _w;
 
     public async Task InitializeAsync()
     {
-        _server = await TestServer.StartAsync(_world);
-        Game_KV.GI().m_sURL = "127.0.0.1";
-        Reset();
-        _host = new HeadlessHost();
-        _session = SessionScreen.Build(_host);
+        _w = await GameWorld.StartAsync(new() { Server = true, Session = true });
         // the login window is not under test here
-        if (_session.登录界面Clone) GameObject.DestroyImmediate(_session.登录界面Clone);
+        if (Session.登录界面Clone) GameObject.DestroyImmediate(Session.登录界面Clone);
     }
 
-    static void Reset()
-    {
-        CK_WS_Ma.ResetStartHooks();
-        WS_Start.ResetForTests();
-        MenuManage.ResetForTests();
-        ManageWS.ResetForTests();
-        ChatWinMa.ResetForTests();
-        MainMidText.ResetForTests();
-        Vosk.Manage.ResetForTests();
-        Vosk.ManageSave.GI().SetSD(null);
-        Quorvale.SaveData.SetSD(null);
-    }
+    public Task DisposeAsync() => _w.DisposeAsync().AsTask();
 
-    public async Task DisposeAsync()
-    {
-        CK_WS_Ma.StopConnectThread();
-        _host.Reset();
-        UIToolkit.ResetState();
-        WS_Hooks.Reset();
-        Reset();
-        await TestServer.StopAsync(_server);
-        _world.Dispose();
-    }
+    AccountStore Store => new(_w.Server.Context.Database);
+    CK_WS_Ma Session => _w.Session;
 
-    AccountStore Store => new(_server.Context.Database);
+    void Tap(GameObject go) => _w.Tap(go);
 
-    void Tap(GameObject go) => _host.Tap(go);
-
-    void StepUntil(Func<bool> condition, string what) => _host.StepUntil(condition, what);
+    void StepUntil(Func<bool> condition, string what) => _w.StepUntil(condition, what);
 
     /// <summary>Logs the account in on the socket, as the login window's button does after the HTTP login.</summary>
     void SocketLogin(Account a)
     {
-        _session.vc = new WS_Login4VerifyC { id = a.Id, key = Store.IssueVoucher(a.Id, out _) };
-        _session.last_login_t = int.MinValue / 2;
-        _session.login(_server.ZonePorts[0]);
+        Session.vc = new WS_Login4VerifyC { id = a.Id, key = Store.IssueVoucher(a.Id, out _) };
+        Session.last_login_t = int.MinValue / 2;
+        Session.login(_w.Server.ZonePorts[0]);
     }
 
     [Fact]
@@ -127,9 +98,9 @@ public class GameStartTests : IAsyncLifetime
         StepUntil(() => !GameWinMa.GI().有感叹号(WS_Start.OtherBtn) && GameWinMa.GI().m_dicGTH.ContainsKey(WS_Start.OtherBtn), "the run-start reply");
 
         // the next login gets the stored save back from 104
-        _session.ReConnect();
+        Session.ReConnect();
         MenuManage.GI().Close();
-        _host.Step(2);
+        _w.Host.Step(2);
         Vosk.ManageSave.GI().SetSD(null);
         Quorvale.SaveData.SetSD(null);
         SocketLogin(account);
@@ -154,7 +125,7 @@ public class GameStartTests : IAsyncLifetime
         StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null, "the error window");
         Assert.Equal(string.Format(WS_Start.UnknownKindText, 0), Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
         Assert.Equal(account.Id, LocalData.getSD().db_id);
-        _host.Step(5);
+        _w.Host.Step(5);
         Assert.Null(GameWin.m_sGameWin);
     }
 

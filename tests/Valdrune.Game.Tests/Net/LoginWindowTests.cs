@@ -1,5 +1,4 @@
 using Quorvale;
-using Valdrune.Game.Tests.Core;
 using Valdrune.Platform;
 using Valdrune.Platform.UI;
 using Valdrune.Server;
@@ -14,76 +13,42 @@ namespace Valdrune.Game.Tests.Net;
 [Collection("World")]
 public class LoginWindowTests : IAsyncLifetime
 {
-    readonly CoreWorld _world = new();
-    HeadlessHost _host;
-    TestServer _server;
-    TestServer.Script _script;
-    CK_WS_Ma _session;
+    GameWorld _w;
     readonly List<WS_CK_GetSaveDateRC> _started = new();
     readonly List<WS_CK_GetRandTF_RC> _newCharacters = new();
 
     public async Task InitializeAsync()
     {
-        _server = await TestServer.StartAsync(_world);
-        _script = _server.AttachScript();
-        Game_KV.GI().m_sURL = "127.0.0.1";
-        Game_KV.GI().http_port = _server.HttpPort;
-        Loading.m_oTeskVersionData = new TeskVersionData
-        {
-            custom_json = "{\"is_un_ads\":true}",
-            list_sever = new List<UnSeverInfoOneD>
-            {
-                new() { dq_idx = 3, port = 1, open_t = 1700000000, have_t = 172799 },
-                new() { dq_idx = 5, port = _server.ZonePorts[0], open_t = 1700000000, have_t = 172800 },
-            },
-        };
-        LoginUI.last_idx_d = null;
+        _w = await GameWorld.StartAsync(new() { Server = true, Session = true, VersionReply = TwoZones });
         CK_WS_Ma.StartGame = rc => _started.Add(rc);
         CK_WS_Ma.ShowNewCharacter = rc => _newCharacters.Add(rc);
         // this screen has no main scene to reload: "重连" brings its login window back
-        Vosk.Manage.ResetForTests();
         Vosk.Manage.LoginAgainStep = () => CK_WS_Ma.GI()?.ReLoginWindow();
-
-        _host = new HeadlessHost();
-        _session = SessionScreen.Build(_host);
     }
 
-    public async Task DisposeAsync()
+    public Task DisposeAsync() => _w.DisposeAsync().AsTask();
+
+    /// <summary>A zone without a server (3) and the local server's (5); ads off.</summary>
+    static TeskVersionData TwoZones(GameWorld w) => new()
     {
-        CK_WS_Ma.StopConnectThread();
-        _host.Reset();
-        UIToolkit.ResetState();
-        CK_WS_Ma.ResetStartHooks();
-        Vosk.Manage.LoginAgainStep = Vosk.Manage.BackLoading;
-        WS_Hooks.Reset();
-        Loading.m_oTeskVersionData = null;
-        LoginUI.last_idx_d = null;
-        await TestServer.StopAsync(_server);
-        _world.Dispose();
-    }
+        custom_json = "{\"is_un_ads\":true}",
+        list_sever = new List<UnSeverInfoOneD>
+        {
+            new() { dq_idx = 3, port = 1, open_t = 1700000000, have_t = 172799 },
+            new() { dq_idx = 5, port = w.ZonePort, open_t = 1700000000, have_t = 172800 },
+        },
+    };
 
-    AccountStore Store => new(_server.Context.Database);
+    AccountStore Store => new(_w.Server.Context.Database);
+    Core.TestServer.Script Script => _w.Script;
+    CK_WS_Ma Session => _w.Session;
     LoginUI Screen => LoginUI.GI();
     LoginUserPwd Panel => LoginUserPwd.GI();
     List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
 
-    void Tap(GameObject go) => _host.Tap(go);
-
-    void Type(UIInput input, string text)
-    {
-        Tap(input.gameObject);
-        while (input.value.Length > 0)
-        {
-            _host.Injector.Key(KeyCode.Backspace);
-            _host.Step();
-        }
-        _host.Injector.Text(text);
-        _host.Step();
-        Assert.Equal(text, input.value);
-    }
-
-    /// <summary>Runs frames until the condition holds; HTTP and socket replies arrive on other threads.</summary>
-    void StepUntil(Func<bool> condition, string what) => _host.StepUntil(condition, what);
+    void Tap(GameObject go) => _w.Tap(go);
+    void Type(UIInput input, string text) => _w.Type(input, text);
+    void StepUntil(Func<bool> condition, string what) => _w.StepUntil(condition, what);
 
     GameObject ZoneRow(int i) => SimpleSelWin.getTop().m_listRows[i];
 
@@ -119,13 +84,13 @@ public class LoginWindowTests : IAsyncLifetime
         Type(Panel.m_oPwdInput, pwd + "x");
         Tap(Panel.登录.gameObject);
         StepUntil(() => Toasts.Contains(Login4PwdHandler.WrongPasswordTips), "the wrong-password tips");
-        Assert.Null(_session.vc);
+        Assert.Null(Session.vc);
         Assert.True(Panel.m_oPwdGo.activeSelf);
         Assert.Empty(LoginUserPwd.getHis().list_his);
 
         Type(Panel.m_oPwdInput, pwd);
         Tap(Panel.登录.gameObject);
-        StepUntil(() => _session.vc != null, "the login voucher");
+        StepUntil(() => Session.vc != null, "the login voucher");
         Assert.False(Panel.m_oPwdGo.activeSelf);
         Assert.True(Panel.底部按钮.activeSelf);
         Assert.Equal(Store.Find(user).Uid, SysFun.getDeviceUID());
@@ -139,14 +104,14 @@ public class LoginWindowTests : IAsyncLifetime
         Tap(Screen.登录.gameObject);
         StepUntil(() => _newCharacters.Count == 1, "the new-character step");
         Assert.Empty(_started);
-        Assert.Equal(1, _script.Received.Count(m => m.eTag == WS_Enum.WS_CK_Login));
+        Assert.Equal(1, Script.Received.Count(m => m.eTag == WS_Enum.WS_CK_Login));
         // The zone logged in to is the one a return from another world connects back to.
         Assert.Equal("5", Vosk.Manage.m_oDaQuID);
         Assert.Equal(LoginUI.last_idx_d.port, Vosk.Manage.ZonePortOf(Vosk.Manage.m_oDaQuID));
-        Assert.Equal(1, _script.Hub.SessionCount);
+        Assert.Equal(1, Script.Hub.SessionCount);
         Assert.Null(LoginUI.GI());
         Assert.Contains(CK_WS_Ma.LoginOkText, Toasts);
-        Assert.Equal("\"\"", _script.Received.Single(m => m.eTag == WS_Enum.WS_CK_GetSaveDate).data);
+        Assert.Equal("\"\"", Script.Received.Single(m => m.eTag == WS_Enum.WS_CK_GetSaveDate).data);
     }
 
     [Fact]
@@ -156,13 +121,13 @@ public class LoginWindowTests : IAsyncLifetime
         Store.PutSave(account.Id, "{\"db_id\":42,\"m_oPlayer\":{\"SurName\":\"韩\"}}");
         LoginUserPwd.AddPU("daoyou");
         LoginUserPwd.setNow("daoyou");
-        _session.ReLoginWindow();
-        _host.Step(2);
+        Session.ReLoginWindow();
+        _w.Step(2);
         Assert.Equal("daoyou", Panel.m_oUserInput.value);
 
         Type(Panel.m_oPwdInput, "lingshi88");
         Tap(Panel.登录.gameObject);
-        StepUntil(() => _session.vc != null, "the login voucher");
+        StepUntil(() => Session.vc != null, "the login voucher");
         Tap(Screen.选服.gameObject);
         Tap(ZoneRow(1));
         Assert.True(Panel.m_oPwdGo.activeSelf);
@@ -174,8 +139,8 @@ public class LoginWindowTests : IAsyncLifetime
         Assert.Empty(_newCharacters);
 
         // The server drops the socket: the reconnect dialog offers "重连", which brings the login window back.
-        _script.DropNext(WS_Enum.WS_CK_DoEvent);
-        _session.PostWS_Data("", WS_Enum.WS_CK_DoEvent, _ => { }, false);
+        Script.DropNext(WS_Enum.WS_CK_DoEvent);
+        Session.PostWS_Data("", WS_Enum.WS_CK_DoEvent, _ => { }, false);
         StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null, "the reconnect dialog");
         var dialog = Quorvale.ConfirmWin.m_sConfirmWin;
         Assert.Equal(string.Format(Vosk.Manage.ReLoginText, Load_KV.getQ_Qun()), dialog.m_oTitleL.text);
@@ -185,10 +150,10 @@ public class LoginWindowTests : IAsyncLifetime
 
         // A request while down shows the dialog once more at most, and its callback never runs.
         var called = false;
-        _session.PostWS_Data("", WS_Enum.WS_CK_DoEvent, _ => called = true, false);
-        _host.Step(2);
+        Session.PostWS_Data("", WS_Enum.WS_CK_DoEvent, _ => called = true, false);
+        _w.Step(2);
         Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
-        _host.Step(2);
+        _w.Step(2);
         Assert.NotNull(LoginUI.GI());
         Assert.True(Panel.m_oPwdGo.activeSelf);
         Assert.False(called);
@@ -201,20 +166,20 @@ public class LoginWindowTests : IAsyncLifetime
         Tap(Screen.选服.gameObject);
         Tap(ZoneRow(1));
         // A voucher this server never issued.
-        _session.vc = new WS_Login4VerifyC { id = account.Id, key = "forged" };
+        Session.vc = new WS_Login4VerifyC { id = account.Id, key = "forged" };
         Panel.ShowPWD(false);
         Tap(Screen.登录.gameObject);
         StepUntil(() => Toasts.Contains(VoucherLoginCheck.RefusedTips), "the refusal tips");
         Assert.NotNull(LoginUI.GI());
 
-        _script.ReplyOnce(WS_Enum.WS_CK_GetSaveDate, "{\"isSuc\":false,\"tips\":\"存档读取失败\"}");
-        _session.vc = new WS_Login4VerifyC { id = account.Id, key = Store.IssueVoucher(account.Id, out _) };
-        _session.ReLoginWindow();
-        _host.Step(2);
+        Script.ReplyOnce(WS_Enum.WS_CK_GetSaveDate, "{\"isSuc\":false,\"tips\":\"存档读取失败\"}");
+        Session.vc = new WS_Login4VerifyC { id = account.Id, key = Store.IssueVoucher(account.Id, out _) };
+        Session.ReLoginWindow();
+        _w.Step(2);
         Panel.ShowPWD(false);
         Tap(Screen.登录.gameObject);
         StepUntil(() => Toasts.Contains("存档读取失败"), "the save failure tips");
-        _host.Step(2);
+        _w.Step(2);
         Assert.Empty(_newCharacters);
         Assert.Empty(_started);
         Assert.NotNull(LoginUI.GI());

@@ -1,3 +1,4 @@
+using Valdrune.Game.Tests;
 using Valdrune.Game.Tests.Core;
 using Valdrune.Platform;
 using Vosk;
@@ -6,26 +7,17 @@ using Xunit;
 [Collection("World")]
 public class ReplyBaseTests : IDisposable
 {
-    readonly CoreWorld _world = new();
-    readonly HeadlessHost _host = new(step: 0.01);
+    readonly GameWorld _world = new(new() { Host = true, StepSeconds = 0.01 });
 
     public ReplyBaseTests()
     {
-        Valdrune.Platform.UI.UIToolkit.ResetState();
-        Quorvale.GIM.Clear();
         new GameObject("Loom").AddComponent<Quorvale.Loom>();
         Valdrune.Platform.UI.UIRoot.Create();
         new GameObject("UIManage").AddComponent<Quorvale.UIManage>();
-        _host.Step();
+        _world.Host.Step();
     }
 
-    public void Dispose()
-    {
-        _host.Reset();
-        Valdrune.Platform.UI.UIToolkit.ResetState();
-        Quorvale.GIM.Clear();
-        _world.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 
     static List<string> TakeCenterTexts()
     {
@@ -45,7 +37,7 @@ public class ReplyBaseTests : IDisposable
         worker.Join();
         ok = result;
         Assert.Empty(TakeCenterTexts());
-        _host.Step();
+        _world.Host.Step();
         return TakeCenterTexts();
     }
 

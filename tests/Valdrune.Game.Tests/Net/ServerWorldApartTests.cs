@@ -14,7 +14,7 @@ namespace Valdrune.Game.Tests.Net;
 [Collection("World")]
 public class ServerWorldApartTests : IAsyncLifetime
 {
-    readonly CoreWorld _world = new();
+    GameWorld _w;
     HeadlessHost _host;
     TestServer _server;
     CK_WS_Ma _session;
@@ -34,35 +34,14 @@ public class ServerWorldApartTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _server = await TestServer.StartAsync(_world);
-        Game_KV.GI().m_sURL = "127.0.0.1";
-        Reset();
-        _host = new HeadlessHost();
-        _session = SessionScreen.Build(_host);
+        _w = await GameWorld.StartAsync(new() { Server = true, Session = true });
+        _host = _w.Host;
+        _server = _w.Server;
+        _session = _w.Session;
         if (_session.登录界面Clone) GameObject.DestroyImmediate(_session.登录界面Clone);
     }
 
-    static void Reset()
-    {
-        CK_WS_Ma.ResetStartHooks();
-        WS_Start.ResetForTests();
-        MenuManage.ResetForTests();
-        ManageWS.ResetForTests();
-        Vosk.Manage.ResetForTests();
-        Vosk.ManageSave.GI().SetSD(null);
-        Quorvale.SaveData.SetSD(null);
-    }
-
-    public async Task DisposeAsync()
-    {
-        CK_WS_Ma.StopConnectThread();
-        _host.Reset();
-        UIToolkit.ResetState();
-        WS_Hooks.Reset();
-        Reset();
-        await TestServer.StopAsync(_server);
-        _world.Dispose();
-    }
+    public Task DisposeAsync() => _w.DisposeAsync().AsTask();
 
     /// <summary>Every static delegate field of the game and the engine stand-in, with its value now.</summary>
     static Dictionary<FieldInfo, object> Hooks() =>
@@ -81,7 +60,7 @@ public class ServerWorldApartTests : IAsyncLifetime
         _session.vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) };
         _session.last_login_t = int.MinValue / 2;
         _session.login(_server.ZonePorts[0]);
-        _host.StepUntil(() => SelTianFu.m_sSelTianFu != null, "the talent window");
+        _w.StepUntil(() => SelTianFu.m_sSelTianFu != null, "the talent window");
         var talent = SelTianFu.m_sSelTianFu.m_oRC.list_tf[0];
 
         // the client's own state: its role, a current save in both layers, its hooks
@@ -123,7 +102,7 @@ public class ServerWorldApartTests : IAsyncLifetime
         }
 
         // the reply still starts the game with the save the server built in its role
-        _host.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
+        _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
         Assert.Equal(account.Id, LocalData.getSD().db_id);
         Assert.True(LocalData.getCK_PD().getIsHaveTF(talent));
         Assert.True(Game_KV.GI().bIsClient);

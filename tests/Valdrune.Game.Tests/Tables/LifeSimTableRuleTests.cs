@@ -1,3 +1,4 @@
+using Valdrune.Game.Tests;
 using System.Collections.Generic;
 using System.Linq;
 using Quorvale;
@@ -24,6 +25,8 @@ public class LifeSimTableRuleTests
         s.Write("/General/config_jj.json", Realms);
         s.Write("/General/config_data_setting.json", Settings);
         s.Write("/General/config_market.json", Market);
+        // the online catalogue prices goods it knows; it knows only the two items it cannot start without
+        s.Write(ManageExplains.File, "{\"data\":{\"1\":{\"name\":\"灵草\"},\"2\":{\"name\":\"陨铁\"}}}");
         JingJieG.GI().Init();
         DataSettingG.GI().Init();
         MarketG.GI().Init();
@@ -74,7 +77,6 @@ public class LifeSimTableRuleTests
     public void Registered_goods_carry_auction_exchange_and_lottery_categories_by_quality()
     {
         using var s = MarketWorld();
-        s.Write("/config_explain.json", "{\"data\":{}}");
         ManageExplains.GI().oExplainsDataList = new explainsDataList();
         LianQi_Ma.m_sLianQi_Ma = new LianQi_Ma();
         MarketG.GI().initOver();
@@ -131,7 +133,7 @@ public class LifeSimTableRuleTests
 
     static Quorvale.SaveData TaskSave(int year, params (string n, int g)[] held)
     {
-        var sd = LifeWorld.NewSave();
+        var sd = GameWorld.NewSave();
         sd.m_oTimeD ??= new TimeBase();
         sd.m_oTimeD.uYear = year;
         foreach (var (n, g) in held) sd.m_oPlayer.dic_task[n] = new MP_Task(n, 0, g);
@@ -141,7 +143,7 @@ public class LifeSimTableRuleTests
     [Fact]
     public void Tasks_warn_in_their_last_year_and_expire_after_it()
     {
-        using var world = new LifeWorld();
+        using var world = new GameWorld();
         using var s = new TableScope(temp: true);
         s.Write("/General/config_task.json", "{\"data\":{\"1\":{\"name\":\"A\",\"pass_t\":3,\"is_relative_t\":true,\"event_cb\":\"E\"},\"2\":{\"name\":\"B\",\"pass_t\":5},\"3\":{\"name\":\"C\"}}}");
         TaskG.GI().Init();
@@ -182,7 +184,7 @@ public class LifeSimTableRuleTests
     [Fact]
     public void A_held_generated_task_wins_over_the_table_row_only_with_the_save()
     {
-        using var world = new LifeWorld();
+        using var world = new GameWorld();
         using var s = new TableScope(temp: true);
         s.Write("/General/config_task.json", "{\"data\":{\"1\":{\"name\":\"A\",\"xw\":1}}}");
         TaskG.GI().Init();
@@ -221,7 +223,7 @@ public class LifeSimTableRuleTests
     [InlineData(1, 0)]
     public void A_talents_percentage_bonus_scales_with_its_level(int addType, double expected)
     {
-        using var world = new LifeWorld();
+        using var world = new GameWorld();
         var t = new PD_BuffD();
         t.name_data["T"] = new PD_BuffOneD { name = "T", add_n = new List<string> { "修为" }, add_rate = new List<int> { 10 }, add_type = new List<int> { addType } };
         t.name_data["U"] = new PD_BuffOneD { name = "U", add_n = new List<string> { "修为" }, add_rate = new List<int> { 5 }, add_type = new List<int> { 0 } };
@@ -246,7 +248,7 @@ public class LifeSimTableRuleTests
     [Fact]
     public void Shipped_talents_gain_clicker_rows_under_ids_after_the_file_rows_and_durations_become_endless()
     {
-        using var world = new LifeWorld();
+        using var world = new GameWorld();
         using var s = new TableScope();
         Pellcrest.数值平衡调节.initData();
         var b = GIC.G<PD_Buff>();
@@ -269,7 +271,7 @@ public class LifeSimTableRuleTests
     [Fact]
     public void Maps_take_their_range_from_the_realm_and_actions_check_their_keys()
     {
-        using var world = new LifeWorld();
+        using var world = new GameWorld();
         using var s = new TableScope(temp: true);
         s.Write("/General/config_jj.json", Realms);
         s.Write("/General/config_map.json", "{\"data\":{\"1\":{\"name\":\"a\",\"jj\":2,\"xw\":500},\"2\":{\"name\":\"b\",\"jj\":2,\"from_xw\":1500},\"3\":{\"name\":\"c\",\"xw\":100}}}");
@@ -279,7 +281,7 @@ public class LifeSimTableRuleTests
         Assert.Equal((1500, 3000), (MapG.GI().getD4Name("b").from_xw, MapG.GI().getD4Name("b").xw));
         Assert.Equal("a", MapG.GI().m_oMaxXW_Map.name);
 
-        LifeWorld.UseProperties("{\"data\":{\"1\":{\"name\":\"修为\"}}}");
+        GameWorld.UseProperties("{\"data\":{\"1\":{\"name\":\"修为\"}}}");
         s.Write("/General/config_action.json", "{\"data\":{\"1\":{\"name\":\"坐\",\"addK\":\"修为~无名\",\"addV\":\"1~2\",\"cost_xdl\":0}}}");
         ActionG.GI().Init();
         ActionG.GI().InitOver();
@@ -311,7 +313,7 @@ public class LifeSimTableRuleTests
     [Fact]
     public void A_pet_is_made_with_rolled_aptitudes_and_a_bonus_that_counts_cultivation_twice()
     {
-        using var world = new LifeWorld();
+        using var world = new GameWorld();
         using var s = new TableScope(temp: true);
         s.Write("/General/config_jj.json", Realms);
         s.Write("/General/config_data_setting.json", "{\"data\":{\"宠物是否满技能\":{\"num\":1}}}");
@@ -352,7 +354,7 @@ public class LifeSimTableRuleTests
     [Fact]
     public void Small_tables_load_once_and_answer_their_fallbacks()
     {
-        using var world = new LifeWorld();
+        using var world = new GameWorld();
         using var s = new TableScope();
         Pellcrest.数值平衡调节.initData();
         BeginXXYD.ResetForTests();
@@ -371,10 +373,10 @@ public class LifeSimTableRuleTests
     [Fact]
     public void Generated_properties_are_indexed_by_name_only_and_the_pet_view_hides_its_rows()
     {
-        using var world = new LifeWorld();
+        using var world = new GameWorld();
         using var s = MarketWorld();
         Assert.Null(new PropertyData().getDic());
-        LifeWorld.UseProperties("{\"data\":{\"1\":{\"name\":\"根骨\",\"type\":\"先天\",\"show_type\":\"a\"},\"2\":{\"name\":\"灵石\",\"type\":\"资源\",\"show_type\":\"a\",\"cw_un_show\":true},\"3\":{\"name\":\"孤\",\"type\":\"资源\",\"is_alone\":true}}}");
+        GameWorld.UseProperties("{\"data\":{\"1\":{\"name\":\"根骨\",\"type\":\"先天\",\"show_type\":\"a\"},\"2\":{\"name\":\"灵石\",\"type\":\"资源\",\"show_type\":\"a\",\"cw_un_show\":true},\"3\":{\"name\":\"孤\",\"type\":\"资源\",\"is_alone\":true}}}");
         s.Write("/General/config_gf_gen.json", "{\"data\":{\"掌\":{\"name\":\"掌\",\"wuhang\":\"火\",\"type\":\"武技\"}}}");
         GongFaGenG.GI().Init();
         var p = GIC.G<PropertyData>();

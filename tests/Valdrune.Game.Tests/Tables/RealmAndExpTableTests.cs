@@ -1,3 +1,4 @@
+using Valdrune.Game.Tests;
 using System.Collections.Generic;
 using System.Linq;
 using System.Text;
@@ -138,14 +139,14 @@ public class RealmAndExpTableTests
     [InlineData(-5, 2)]
     public void An_experience_falls_in_its_level_and_outside_the_ladder_in_the_last(int exp, int lv)
     {
-        using var world = new LifeWorld();
+        using var world = new GameWorld();
         Assert.Equal(lv, UseExp(ExpText(0, 100, 300)).getLV(exp, false));
     }
 
     [Fact]
     public void Level_bounds_fullness_and_gains_follow_the_thresholds()
     {
-        using var world = new LifeWorld();
+        using var world = new GameWorld();
         var t = UseExp(ExpText(0, 100, 300));
         Assert.True(t.isMax(3));
         Assert.False(t.isMax(2));
@@ -163,7 +164,7 @@ public class RealmAndExpTableTests
     [Fact]
     public void An_unknown_level_index_answers_the_row_keyed_five()
     {
-        using var world = new LifeWorld();
+        using var world = new GameWorld();
         var t = UseExp(ExpText(0, 10, 20, 30, 40, 50, 60));
         Assert.Equal("5", t.getD4Idx(42).id);
         Assert.Null(UseExp(ExpText(0, 10)).getD4Idx(42));
@@ -172,7 +173,7 @@ public class RealmAndExpTableTests
     [Fact]
     public void Rows_out_of_order_are_inserted_by_level_and_a_gap_is_reported()
     {
-        using var world = new LifeWorld();
+        using var world = new GameWorld();
         using var scope = new TableScope();
         var t = UseExp("{\"data\":{\"a\":{\"idx\":0,\"exp\":0},\"c\":{\"idx\":1,\"exp\":300},\"b\":{\"idx\":1,\"exp\":100},\"z\":{\"idx\":9,\"exp\":9000}}}");
         Assert.Equal(new[] { 0, 100, 300 }, t.lv_exp);
@@ -182,7 +183,7 @@ public class RealmAndExpTableTests
     [Fact]
     public void Switching_to_a_two_level_ladder_answers_for_the_new_one()
     {
-        using var world = new LifeWorld();
+        using var world = new GameWorld();
         UseExp(ExpText(0, 100, 300));
         var t = UseExp(ExpText(0, 500));
         Assert.Equal(1, t.getLV(1000, false));
@@ -192,7 +193,7 @@ public class RealmAndExpTableTests
     [Fact]
     public void The_shipped_ladders_agree_with_each_other_and_with_the_properties()
     {
-        using var world = new LifeWorld();
+        using var world = new GameWorld();
         using var scope = new TableScope();
         JingJieG.GI().Init();
         var exp = UseExp(System.IO.File.ReadAllText(TableIO.AssetPath("/General/config_exp.json")));

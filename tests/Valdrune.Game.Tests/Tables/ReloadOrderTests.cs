@@ -1,3 +1,4 @@
+using Valdrune.Game.Tests;
 using System.Collections.Generic;
 using System.Linq;
 using Quorvale;
@@ -22,7 +23,7 @@ public class ReloadOrderTests
     [Fact]
     public void The_reload_order_runs_to_the_end_and_again_after_a_switch_with_the_same_generated_ids()
     {
-        using var world = new LifeWorld();
+        using var world = new GameWorld();
         using var scope = new TableScope();
         Pellcrest.数值平衡调节.initData();
         var ue = GIC.G<UpdateEventG>();

@@ -1,3 +1,4 @@
+using Valdrune.Game.Tests;
 using Quorvale;
 using Valdrune.Game.Tests.Data;
 using Xunit;
@@ -24,7 +25,7 @@ public class SectTableTests
 
     static MP_Data Character(double gg, double wx, double ml = 0, string race = "人族")
     {
-        var pd = LifeWorld.NewSave().m_oPlayer;
+        var pd = GameWorld.NewSave().m_oPlayer;
         pd.race_n = race;
         pd.SetDicNum("根骨", gg);
         pd.SetDicNum("悟性", wx);
@@ -41,7 +42,7 @@ public class SectTableTests
     [InlineData("丙宗", 1, 1, 0, 1f, 66, "高")]
     public void Acceptance_weight_sums_the_aptitude_shares(string sect, double gg, double wx, double ml, float rate, int weight, string word)
     {
-        using var w = new LifeWorld();
+        using var w = new GameWorld();
         using var scope = new TableScope(temp: true);
         scope.Write(ZongMenG.File, Sects);
         ZongMenG.GI().Init();
@@ -66,7 +67,7 @@ public class SectTableTests
     [Fact]
     public void The_draw_passes_a_full_weight_and_fails_a_zero_one()
     {
-        using var w = new LifeWorld();
+        using var w = new GameWorld();
         using var scope = new TableScope(temp: true);
         scope.Write(ZongMenG.File, Sects);
         ZongMenG.GI().Init();
@@ -83,7 +84,7 @@ public class SectTableTests
     [Fact]
     public void Sect_lookups_description_and_the_travelled_sects()
     {
-        using var w = new LifeWorld();
+        using var w = new GameWorld();
         using var scope = new TableScope(temp: true);
         scope.Write(ZongMenG.File, Sects);
         ZongMenG.GI().Init();
@@ -94,7 +95,7 @@ public class SectTableTests
         Assert.Equal("乙\n\n要求：木灵根资质、妖族。\n\n定位：长生。", g.getD4Name("乙宗").getShow());
         Assert.Equal("甲\n\n要求：火灵根资质。\n\n定位：攻伐。", g.getD4Name("甲宗").getShow());
 
-        var sd = LifeWorld.NewSave();
+        var sd = GameWorld.NewSave();
         Assert.Empty(g.getChooseZM(sd));
         sd.AddEventOne("前往-丙宗", 0);
         sd.AddEventOne("前往-甲宗", 0);
@@ -104,7 +105,7 @@ public class SectTableTests
     [Fact]
     public void Two_sects_with_one_name_stop_the_load_and_leave_the_old_rows()
     {
-        using var w = new LifeWorld();
+        using var w = new GameWorld();
         using var scope = new TableScope(temp: true);
         scope.Write(ZongMenG.File, Sects);
         ZongMenG.GI().Init();

@@ -1,23 +1,26 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using Valdrune.Game.Tests;
 using Valdrune.Platform;
 
 /// <summary>
 /// Runs table code against a folder of table files and collects the warning and error lines logged meanwhile.
-/// Without a folder the shipped assets are used.
+/// Without a folder the shipped assets are used. Outside a test's world it makes a world of its own.
 /// </summary>
 public sealed class TableScope : IDisposable
 {
     readonly List<string> m_lines = new List<string>();
     readonly Action<DebugLog.Entry> m_sink;
     readonly string m_prevAssets;
+    readonly GameWorld m_ownWorld;
     public readonly string Dir;
 
     public IReadOnlyList<string> Problems => m_lines;
 
     public TableScope(bool temp = false)
     {
+        if (GameWorld.Current == null) m_ownWorld = new GameWorld();
         m_prevAssets = AppPaths.StreamingAssets;
         if (temp)
         {
@@ -28,8 +31,6 @@ public sealed class TableScope : IDisposable
         DebugLog.ConsoleEnabled = false;
         m_sink = e => { if (e.Level != LogLevel.Info) lock (m_lines) m_lines.Add(e.Text); };
         DebugLog.AddSink(m_sink);
-        Quorvale.GongFaGenSources.Reset();
-        Vosk.ManageExplains.IsPK_Zone = () => false;
     }
 
     /// <summary>Writes a table file (relative like "/General/x.json") into the temp folder.</summary>
@@ -39,8 +40,7 @@ public sealed class TableScope : IDisposable
     {
         DebugLog.RemoveSink(m_sink);
         AppPaths.StreamingAssets = m_prevAssets;
-        Quorvale.GongFaGenSources.Reset();
-        Vosk.ManageExplains.IsPK_Zone = () => false;
         if (Dir != null) try { Directory.Delete(Dir, true); } catch (IOException) { }
+        m_ownWorld?.Dispose();
     }
 }

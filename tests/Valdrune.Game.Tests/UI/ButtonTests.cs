@@ -10,7 +10,7 @@ namespace Valdrune.Game.Tests.UI;
 [Collection("World")]
 public class ButtonTests
 {
-    static T Button<T>(UiWorld w, string caption = "按钮") where T : Behaviour, new()
+    static T Button<T>(GameWorld w, string caption = "按钮") where T : Behaviour, new()
     {
         var sp = UiKit.Sprite(w.RootGo, "B", "按钮", UiStyle.Jade, 200, 80, 5);
         UiKit.Label(sp.gameObject, "L", caption, UiStyle.FontNormal, UiStyle.ButtonTextColor, 6);
@@ -19,37 +19,28 @@ public class ButtonTests
         return b;
     }
 
-    void Hold(UiWorld w, GameObject go, int frames)
-    {
-        var p = UIRoot.WorldToScreen(go.transform.position);
-        w.Host.Injector.PointerDown(0, p.x, p.y);
-        w.Step(frames);
-        w.Host.Injector.PointerUp(0, p.x, p.y);
-        w.Step();
-    }
-
     [Fact]
     public void A_long_press_fires_once_per_press_and_a_new_press_counts_again()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var b = Button<Quorvale.BtnC>(w);
         int n = 0;
         b.setLongPressCB(() => n++);
 
-        Hold(w, b.gameObject, 60);
+        w.Hold(b.gameObject, 60);
         Assert.Equal(1, n);
         Assert.Equal(0, b.long_p_t);
 
-        Hold(w, b.gameObject, 10); // 1/6 s: short of the threshold
+        w.Hold(b.gameObject, 10); // 1/6 s: short of the threshold
         Assert.Equal(1, n);
-        Hold(w, b.gameObject, 25);
+        w.Hold(b.gameObject, 25);
         Assert.Equal(2, n);
     }
 
     [Fact]
     public void A_press_callback_that_clears_the_pressed_flag_suppresses_the_long_press()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var b = Button<Quorvale.BtnC>(w);
         int n = 0;
         var presses = new List<bool>();
@@ -60,7 +51,7 @@ public class ButtonTests
             b.is_pressed = false;
         });
 
-        Hold(w, b.gameObject, 60);
+        w.Hold(b.gameObject, 60);
         Assert.Equal(0, n);
         Assert.Equal(new[] { true, false }, presses);
     }
@@ -68,7 +59,7 @@ public class ButtonTests
     [Fact]
     public void A_button_off_the_global_hook_still_runs_both_callbacks_in_order()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var b = Button<Quorvale.BtnC>(w);
         var calls = new List<string>();
         Quorvale.BtnC.SetAllCB(() => calls.Add("all"));
@@ -87,7 +78,7 @@ public class ButtonTests
     [Fact]
     public void An_online_button_with_a_callback_ignores_its_tag()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var b = Button<Vosk.BtnC>(w);
         var calls = new List<string>();
         Vosk.BtnC.TagActions["测试标签"] = _ => calls.Add("tag");
@@ -127,7 +118,7 @@ public class ButtonTests
     [Fact]
     public void A_material_button_opens_the_source_tooltip_beside_its_label()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var cat = ManageExplains.GI();
         cat.oExplainsDataList.name_data["紫水晶来源"] = new explainsData
         {
@@ -166,7 +157,7 @@ public class ButtonTests
     [InlineData("没有的标签")]
     public void Tags_without_a_target_do_nothing(string tag)
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         ManageExplains.GI().oExplainsDataList.name_data.Remove("方解石来源");
         var b = Button<Vosk.BtnC>(w, tag);
         b.tag = tag;
@@ -177,7 +168,7 @@ public class ButtonTests
     [Fact]
     public void A_progress_tween_of_no_duration_shows_the_end_at_once_and_stays_disabled()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var bar = new GameObject("Bar").AddComponent<UIProgressBar>();
         bar.transform.SetParent(w.Root.transform);
         bar.value = 0.2f;
@@ -197,7 +188,7 @@ public class ButtonTests
     [InlineData(1.7f, 0.8f)]
     public void A_progress_tween_keeps_the_bar_between_its_ends(float factor, float shown)
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var bar = new GameObject("Bar").AddComponent<UIProgressBar>();
         var t = TweenProgressBar.Begin(bar, 1, 0.2f, 0.8f);
         t.Sample(factor, false);
@@ -207,7 +198,7 @@ public class ButtonTests
     [Fact]
     public void A_progress_tween_runs_over_its_duration_and_reports_the_end_once()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var bar = new GameObject("Bar").AddComponent<UIProgressBar>();
         int done = 0;
         TweenProgressBar.Begin(bar, 0.5f, 0, 1, () => done++);

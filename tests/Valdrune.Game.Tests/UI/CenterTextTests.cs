@@ -8,11 +8,11 @@ namespace Valdrune.Game.Tests.UI;
 [Collection("World")]
 public class CenterTextTests
 {
-    static List<string> OnScreen(UiWorld w) =>
+    static List<string> OnScreen(GameWorld w) =>
         w.Ui.m_oCloneCenterL.Values.Where(g => g).Select(g => g.transform.Find("Label").GetComponent<UILabel>().text).ToList();
 
     /// <summary>Steps in tenths of a second and records when each text first appeared and when it was gone.</summary>
-    static (Dictionary<string, double> shown, Dictionary<string, double> gone) Watch(UiWorld w, double seconds, params string[] texts)
+    static (Dictionary<string, double> shown, Dictionary<string, double> gone) Watch(GameWorld w, double seconds, params string[] texts)
     {
         var shown = new Dictionary<string, double>();
         var gone = new Dictionary<string, double>();
@@ -33,7 +33,7 @@ public class CenterTextTests
     [Fact]
     public void Three_texts_in_one_frame_follow_each_other_half_a_second_apart_and_each_lives_two_seconds()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         w.Ui.ShowCenterText("一");
         w.Ui.ShowCenterText("二");
         w.Ui.ShowCenterText("三");
@@ -50,7 +50,7 @@ public class CenterTextTests
     [Fact]
     public void A_two_line_text_holds_the_next_one_back_a_whole_second()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var two = new string('长', 40); // wraps to two lines in the 600-wide label
         w.Ui.ShowCenterText(two);
         w.Ui.ShowCenterText("短");
@@ -63,7 +63,7 @@ public class CenterTextTests
     [Fact]
     public void The_same_text_is_shown_once_while_on_screen_from_either_layer_and_again_after_it_faded()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         w.Ui.ShowCenterText("同一句");
         w.OnlineUi.ShowCenterText("同一句");
         G_UI.ShowCenterL("同一句");
@@ -79,7 +79,7 @@ public class CenterTextTests
     [Fact]
     public void A_text_tagged_for_missing_energy_is_shown_without_an_analytics_event()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         w.Ui.ShowCenterText("真气不足了", tag: "真气不足");
         Assert.Single(OnScreen(w));
         Assert.Equal(0, w.Analytics("show_centerL"));
@@ -90,7 +90,7 @@ public class CenterTextTests
     [InlineData(true, 180, 20)]
     public void A_text_rises_from_its_start_to_its_end(bool battle, float startY, float endY)
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         w.Ui.ShowCenterText("升起", isBattleShow: battle);
         var go = w.Ui.m_oCloneCenterL.Values.Single();
         Assert.Equal(startY, go.transform.localPosition.y);
@@ -107,7 +107,7 @@ public class CenterTextTests
     [InlineData(1080, 2340, 140)]
     public void The_tall_screen_fix_is_the_extra_half_height(int width, int height, float fix)
     {
-        using var w = new UiWorld(width, height);
+        using var w = GameWorld.WithScreen(width, height);
         Assert.Equal(fix, Quorvale.UIManage.getFixH(), 3);
         Assert.Equal(1280 + 2 * fix, Quorvale.UIManage.getScreenH(), 3);
     }
@@ -115,7 +115,7 @@ public class CenterTextTests
     [Fact]
     public void A_top_window_stretches_its_background_or_gets_a_bottom_one_and_is_raised_by_the_fix()
     {
-        using var w = new UiWorld(1080, 2340);
+        using var w = GameWorld.WithScreen(1080, 2340);
         var win = new GameObject("Top");
         var bg = UiKit.Sprite(win, "BG", "bg", UiStyle.Paper, 720, 1280, 0);
         w.Ui.ShowCenterGo(win, true);

@@ -11,7 +11,7 @@ public class CloneRowTests
     [Fact]
     public void List_rows_cloned_from_a_template_keep_its_look_and_answer_their_own_taps()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var list = w.Screen("List");
         Quorvale.UiKit.Panel(list, 2);
         var template = Quorvale.UiKit.Sprite(w.RootGo, "Row", "行", UiStyle.Jade, 400, 70, 3, 0, 400).gameObject;

@@ -14,7 +14,7 @@ public class ConfirmAndWaitTests
     [Fact]
     public void Ok_runs_its_action_and_closes_and_every_close_runs_the_global_hook_once()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         int ok = 0, cancel = 0, all = 0;
         ConfirmWin.SetAllCB(() => all++);
         var win = w.Ui.ShowConfirmWin("确认吗？", () => ok++, () => cancel++);
@@ -34,7 +34,7 @@ public class ConfirmAndWaitTests
     [Fact]
     public void A_background_tap_closes_without_an_action_unless_background_closing_is_off()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         int ok = 0, bg = 0;
         var win = w.OnlineUi.ShowConfirmWin("背景", () => ok++, bg_cb: () => bg++);
         w.Step();
@@ -61,7 +61,7 @@ public class ConfirmAndWaitTests
     [Fact]
     public void Two_windows_asked_for_in_one_frame_leave_only_the_second()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         int ran = 0;
         var first = w.Ui.ShowConfirmWin("一", () => ran++, () => ran++);
         var second = w.Ui.ShowConfirmWin("二", () => ran++);
@@ -75,7 +75,7 @@ public class ConfirmAndWaitTests
     [Fact]
     public void An_ok_only_window_centres_its_button_and_a_long_hidden_cancel_text_still_widens_both()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var win = w.Ui.ShowConfirmWin("提示", null, null, "确定", "这是一个非常非常非常长的取消按钮文字", OnlyOk: true);
         w.Step();
         Assert.False(win.CancelShown);
@@ -90,7 +90,7 @@ public class ConfirmAndWaitTests
     [Fact]
     public void A_window_that_refuses_to_close_runs_its_action_every_time_and_no_hook()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         int ok = 0, all = 0;
         ConfirmWin.SetAllCB(() => all++);
         var win = w.Ui.ShowConfirmWin("留下", () => ok++);
@@ -105,7 +105,7 @@ public class ConfirmAndWaitTests
     [Fact]
     public void A_fast_reply_ends_the_wait_indicator_before_it_was_ever_visible()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         w.OnlineUi.ShowWaitTime(true);
         var ind = WaitingMa.GI();
         w.Step();
@@ -123,7 +123,7 @@ public class ConfirmAndWaitTests
     [Fact]
     public void The_indicator_shows_after_a_third_of_a_second_and_times_out_once_after_three_and_a_half()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var ind = w.Ui.ShowWaiting();
         w.Step();
         w.Host.Advance(0.4);
@@ -138,7 +138,7 @@ public class ConfirmAndWaitTests
     [Fact]
     public void A_new_indicator_ends_the_old_one_and_one_without_auto_remove_shows_at_once()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var a = w.Ui.ShowWaiting();
         var b = w.Ui.ShowWaiting(false);
         w.Step(2);

@@ -27,7 +27,7 @@ public class DialogueWindowTests
     [InlineData(5)]
     public void Up_to_five_buttons_stand_in_one_column(int n)
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var win = w.Dialogs.ShowCharacterWin(Content(n, new List<string>()), null);
         int h = win.list_b[0].getSP().height;
         Assert.Equal(Enumerable.Range(0, n).Select(i => new Vector3(0, -120 - i * h, 0)), Positions(win));
@@ -36,7 +36,7 @@ public class DialogueWindowTests
     [Fact]
     public void Six_buttons_stand_in_two_columns()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var win = w.Dialogs.ShowCharacterWin(Content(6, new List<string>()), null);
         int h = win.list_b[0].getSP().height;
         var expected = Enumerable.Range(0, 6).Select(i => new Vector3(i % 2 == 0 ? -130 : 130, -120 - h * (i / 2), 0));
@@ -46,7 +46,7 @@ public class DialogueWindowTests
     [Fact]
     public void Bottom_up_buttons_put_the_first_one_highest()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var win = w.Dialogs.ShowCharacterWin(Content(3, new List<string>()), new C_WinSetting { btn_direction = "d2u", add_btnH = 50 });
         int h = win.list_b[0].getSP().height;
         Assert.Equal(new[] { 50 + 3 * h - 430f, 50 + 2 * h - 430f, 50 + h - 430f }, Positions(win).Select(p => p.y));
@@ -55,7 +55,7 @@ public class DialogueWindowTests
     [Fact]
     public void Fixed_width_buttons_with_short_captions_are_150_wide()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var win = w.Dialogs.ShowCharacterWin(Content(3, new List<string>()), new C_WinSetting { fixBtnW = true });
         Assert.All(win.list_b, b => Assert.Equal(150, b.getSP().width));
     }
@@ -63,7 +63,7 @@ public class DialogueWindowTests
     [Fact]
     public void A_tapped_button_hands_its_record_to_the_callback_and_the_window_stays()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var pressed = new List<string>();
         var win = w.Dialogs.ShowCharacterWin(Content(6, pressed), null);
         w.Step();
@@ -77,7 +77,7 @@ public class DialogueWindowTests
     [Fact]
     public void A_confirm_button_needs_two_taps_and_a_tap_on_the_window_between_cancels_the_first()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var pressed = new List<string>();
         var win = w.Dialogs.ShowCharacterWin(Content(2, pressed, confirm: true), null);
         w.Step();
@@ -96,7 +96,7 @@ public class DialogueWindowTests
     [Fact]
     public void A_background_tap_closes_the_window_a_moment_later_and_runs_its_remove_callback()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var d = Content(1, new List<string>());
         int removed = 0;
         d.m_oRemoveCB = () => removed++;
@@ -114,7 +114,7 @@ public class DialogueWindowTests
     [InlineData(false, false, true)]
     public void A_background_tap_does_not_close_when_forbidden_or_redirected(bool unClickBG, bool userForbids, bool redirect)
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var d = Content(1, new List<string>());
         d.isUnCanClickBG_Close = userForbids;
         int blank = 0;
@@ -130,7 +130,7 @@ public class DialogueWindowTests
     [Fact]
     public void Auto_run_presses_matching_buttons_as_skips_only_for_the_duration_of_the_callback()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var pressed = new List<string>();
         var d = Content(3, pressed);
         var win = w.Dialogs.ShowCharacterWin(d, null);
@@ -145,7 +145,7 @@ public class DialogueWindowTests
     [Fact]
     public void An_icon_without_a_marker_still_shifts_the_caption_and_the_portrait_sits_left_of_the_title()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var d = new CharacterOne_D { name = "标题文字" };
         d.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD("图标", null, "icon", 26, 5, -1, 28, -1) }, (b, win) => { });
         var win = w.Dialogs.ShowCharacterWin(d, null);
@@ -160,7 +160,7 @@ public class DialogueWindowTests
     [Fact]
     public void The_auto_select_toggle_turns_green_with_two_centre_texts_and_back()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var states = new List<bool>();
         var d = Content(1, new List<string>());
         d.isAuto = true;

@@ -108,7 +108,7 @@ public class LabelColourTests
     [Fact]
     public void A_label_shows_its_runs_in_order_each_in_its_own_colour_and_an_empty_list_clears_it()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var l = UiKit.Label(w.RootGo, "L", "old", 24, UiStyle.TextColor, 1);
         UI_Fun.labelSetString(l, new List<Vosk.UILabelColorD>
         {
@@ -126,7 +126,7 @@ public class LabelColourTests
     [Fact]
     public void A_tag_shows_in_the_first_colour_registered_for_it_and_plain_without_one()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         Assert.Equal("物伤", UI_Fun.getColorStringByTag("物伤")); // no colour holder yet
 
         var mc = new GameObject("ManageColor").AddComponent<Vosk.ManageColor>();
@@ -148,7 +148,7 @@ public class ObjectHelperTests
     [Fact]
     public void A_clone_goes_under_the_parent_at_scale_one_with_the_template_untouched()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var template = w.Screen("Row");
         template.transform.localScale = new Vector3(2, 3, 1);
         template.transform.localPosition = new Vector3(5, 6, 0);
@@ -171,7 +171,7 @@ public class ObjectHelperTests
     [Fact]
     public void Removing_all_children_detaches_each_at_once_and_destroys_them_by_the_end_of_the_frame()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var p = w.Screen("P");
         var kids = new List<GameObject>();
         for (int i = 0; i < 3; i++)
@@ -192,7 +192,7 @@ public class ObjectHelperTests
     [Fact]
     public void Removing_the_children_of_an_object_without_any_does_nothing()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var p = w.Screen("P");
         Vosk.GO_Fun.removeAllChildren(p);
         Vosk.GO_Fun.removeAllChildren(null);
@@ -208,7 +208,7 @@ public class TitleAndFontTests
     [Fact]
     public void The_title_ornaments_sit_beside_the_text_and_shrink_as_it_grows()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var t = TitleCenterL.Build(w.RootGo, "Title", 30, UiStyle.TitleColor, 2);
 
         t.SetL("");
@@ -231,7 +231,7 @@ public class TitleAndFontTests
     [Fact]
     public void An_odd_title_width_is_halved_downward()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var t = TitleCenterL.Build(w.RootGo, "Title", 30, UiStyle.TitleColor, 2);
         // a fixed-width label stands in for a title of odd width
         t.m_oCenterL.overflowMethod = Overflow.ClampContent;
@@ -245,7 +245,7 @@ public class TitleAndFontTests
     [Fact]
     public void A_rebuilt_font_texture_is_handled_once_in_the_late_step_of_that_frame()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var d = new GameObject("FontDirty").AddComponent<Vosk.UIFontDirty>();
         w.Step();
         DebugLog.ClearRecent();
@@ -273,7 +273,7 @@ public class RuleTextShimTests
     [Fact]
     public void The_rule_layer_prints_its_texts_only_in_the_server_role()
     {
-        using var life = new LifeWorld();
+        using var life = new GameWorld();
         var printed = new List<string>();
         SysFun.SetPrintCB(o => printed.Add(o?.ToString()));
         try

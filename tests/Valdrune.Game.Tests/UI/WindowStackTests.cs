@@ -10,7 +10,7 @@ public class WindowStackTests
     class Win : Quorvale.TopWinBase { }
     class OnlineWin : Vosk.TopWinBase { }
 
-    static T Open<T>(UiWorld w, GameObject from) where T : Behaviour, new()
+    static T Open<T>(GameWorld w, GameObject from) where T : Behaviour, new()
     {
         var go = new GameObject(typeof(T).Name);
         var win = go.AddComponent<T>();
@@ -23,7 +23,7 @@ public class WindowStackTests
     [Fact]
     public void A_chain_of_windows_hides_each_opener_and_closing_shows_them_in_turn()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var main = w.Screen("Main");
         var first = Open<Win>(w, main);
         Assert.True(main.activeSelf); // hidden only when the window's first frame starts
@@ -46,7 +46,7 @@ public class WindowStackTests
     [Fact]
     public void A_window_opened_and_removed_in_one_frame_never_hides_its_opener()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var main = w.Screen("Main");
         Open<Win>(w, main).Remove();
         w.Step(2);
@@ -56,7 +56,7 @@ public class WindowStackTests
     [Fact]
     public void Removing_a_window_whose_opener_was_destroyed_shows_nothing_and_raises_nothing()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var main = w.Screen("Main");
         var win = Open<Win>(w, main);
         w.Step();
@@ -70,7 +70,7 @@ public class WindowStackTests
     [Fact]
     public void Two_windows_on_one_opener_each_restore_it_on_their_own()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var main = w.Screen("Main");
         var a = Open<Win>(w, main);
         var b = Open<Win>(w, main);
@@ -85,7 +85,7 @@ public class WindowStackTests
     [Fact]
     public void Remove_plays_the_close_effect_before_the_callback_which_still_sees_the_window()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var sound = new GameObject("Sound").AddComponent<SoundMa>();
         w.Step();
         var win = Open<Win>(w, null);
@@ -103,7 +103,7 @@ public class WindowStackTests
     [Fact]
     public void Title_window_rows_go_with_the_window_and_clearing_an_empty_list_is_harmless()
     {
-        using var w = new UiWorld();
+        using var w = GameWorld.WithScreen();
         var win = Open<Quorvale.TopWinTitleWin>(w, null);
         win.ClearSV();
         var row = new GameObject("row");

@@ -56,8 +56,11 @@ public static class GameScenes
         public Vosk.CK_WS_Ma Session;
     }
 
-    /// <summary>The main scene's window layer: both window managers and the dialogue manager on one UI root, and the session, which opens the login window.</summary>
-    public static WindowLayer BuildWindowLayer()
+    /// <summary>
+    /// The main scene's window layer: both window managers and the dialogue manager on one UI root, and the
+    /// session, which opens the login window (left out for screens that look at windows alone).
+    /// </summary>
+    public static WindowLayer BuildWindowLayer(bool withSession = true)
     {
         var root = Valdrune.Platform.UI.UIRoot.Create().gameObject;
         return new WindowLayer
@@ -66,7 +69,7 @@ public static class GameScenes
             Ui = UiKit.Child(root, "UIManage").AddComponent<Quorvale.UIManage>(),
             OnlineUi = UiKit.Child(root, "ManageUI").AddComponent<Vosk.UIManage>(),
             Dialogs = UiKit.Child(root, "CharacterManage").AddComponent<CharacterManage>(),
-            Session = UiKit.Child(root, "CK_WS_Ma").AddComponent<Vosk.CK_WS_Ma>(),
+            Session = withSession ? UiKit.Child(root, "CK_WS_Ma").AddComponent<Vosk.CK_WS_Ma>() : null,
         };
     }
 

@@ -22,7 +22,7 @@ namespace Vosk
         public static Quorvale.ConfirmWin m_oReLoginWin;
 
         /// <summary>The port of a zone by id, or null when the zone list has no such zone.</summary>
-        public static Func<string, int?> ZonePortOf = id => ZonePortInVersionReply(Loading.m_oTeskVersionData, id);
+        public static Func<string, int?> ZonePortOf;
 
         /// <summary>The port of a zone of the version reply's zone list, by its number as text; null when it lists none such.</summary>
         public static int? ZonePortInVersionReply(TeskVersionData v, string id)
@@ -34,13 +34,13 @@ namespace Vosk
         }
 
         /// <summary>The port of the ascended-world zone, or null when the zone list has none.</summary>
-        public static Func<int?> AscendedZonePort = () => null;
+        public static Func<int?> AscendedZonePort;
 
         /// <summary>The last step of a new login: the main scene loads again (a screen without it may bring its login back instead).</summary>
-        public static Action LoginAgainStep = BackLoading;
+        public static Action LoginAgainStep;
 
         /// <summary>Closes every list window of both layers (the window system's step of a new login).</summary>
-        public static Action CloseListWindows = () => { };
+        public static Action CloseListWindows;
 
         /// <summary>The one request entry of both layers: hands the request to the session manager unchanged.</summary>
         public void PostWS_Data(object data, WS_Enum e, Action<string> a, bool isShowWait = true, bool isSend = true) =>

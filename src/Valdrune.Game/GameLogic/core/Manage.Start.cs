@@ -95,9 +95,7 @@ namespace Vosk
             m_sMP = GetComponent<ManagePerson>();
             NC.DC().AddO(new NC_Event(NC_Msg.InitGameMsg, onInitGameMsg, this, 0));
             NC.DC().AddO(new NC_Event(NC_Msg.BattleEndOver, onBattleEndOver, this, 0));
-            WS_Hooks.CloseWS = CloseWS;
-            // the world-switch runner goes where ConnectIP points it: the online host and m_sPort
-            WS_Run.Address = () => (GameKV.GI().m_sURL, GameKV.GI().m_sPort);
+            GameWiring.Install();
         }
 
         public override void Start()
@@ -182,7 +180,7 @@ namespace Vosk
         {
             if (m_oWS_Run != null) return;
             m_oWS_Run = new WS_Run();
-            m_oWS_Run.AddEnumCB(WS_Enum.WS_CK_Flush_Goods, Quorvale.WS_Goods.GI().WS_CK_Flush_Goods);
+            WS_Push.RegisterOn(m_oWS_Run);
             DebugLog.Log("Manage initWS");
         }
 

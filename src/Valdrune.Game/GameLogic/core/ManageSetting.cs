@@ -22,7 +22,7 @@ namespace Vosk
         public Dictionary<string, string> dicSetting = new Dictionary<string, string>();
 
         /// <summary>Local clock of the error counter (tests move it to another day).</summary>
-        internal static Func<DateTime> Now = () => DateTime.Now;
+        internal static Func<DateTime> Now;
 
         static readonly string[] s_keptParts = { "user_", "pwd_", "屏蔽_" };
 
@@ -43,7 +43,6 @@ namespace Vosk
         internal static void ResetForTests()
         {
             m_sManageSetting = null;
-            Now = () => DateTime.Now;
         }
 
         /// <summary>The preference listing the typed keys this store has written, so they can be told from others.</summary>

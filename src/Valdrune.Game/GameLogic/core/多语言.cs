@@ -39,7 +39,7 @@ public class 多语言 : 游戏读取单例类<游戏数据读取Dic<多语言On
     bool m_bAllowS_None;
 
     /// <summary>The device's system language by its English name ("ChineseSimplified", "Russian", ...).</summary>
-    internal static Func<string> SystemLanguage = () => App.systemLanguage.ToString();
+    internal static Func<string> SystemLanguage;
 
     /// <summary>One-shot permission for S to meet an unknown key quietly.</summary>
     public bool isAllowS_None { set => m_bAllowS_None = value; }

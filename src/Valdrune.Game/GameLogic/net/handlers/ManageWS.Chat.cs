@@ -26,23 +26,17 @@ namespace Vosk
             Post(c, WS_Enum.WS_FreeGetChatList, WS_FreeGetChatListFun);
         }
 
-        public void WS_FreeGetChatListFun(string d)
+        public void WS_FreeGetChatListFun(string d) => WS_Reply.OnMain<WS_FreeGetChatListRC>(d, rc =>
         {
-            if (string.IsNullOrEmpty(d)) return;
-            var rc = SysFun.getObFromJosn<WS_FreeGetChatListRC>(d);
-            DebugLog.Log(d);
             if (rc == null) return;
-            Loom.QueueOnMainThread(() =>
+            ChatWinMa.m_sChatWinMa?.Add(rc);
+            var fsWin = ChatWinMaFS.m_sChatWinMaFS;
+            if (fsWin != null)
             {
-                ChatWinMa.m_sChatWinMa?.Add(rc);
-                var fsWin = ChatWinMaFS.m_sChatWinMaFS;
-                if (fsWin != null)
-                {
-                    fsWin.Add(rc);
-                    fsWin.InitRC(rc);
-                }
-            });
-        }
+                fsWin.Add(rc);
+                fsWin.InitRC(rc);
+            }
+        });
 
         /// <summary>Unread counters of the shared channels; <paramref name="cb"/> runs only in the ascended form, after its reply.</summary>
         public void WS_FreeGetChatNum(bool isSend, Action cb)
@@ -70,44 +64,32 @@ namespace Vosk
             Post(o, WS_Enum.WS_FreeGetChatNum, WS_FreeGetChatNumFun, isSend);
         }
 
-        public void WS_FreeGetChatNumFun(string d)
+        public void WS_FreeGetChatNumFun(string d) => WS_Reply.OnMain<WS_FreeGetChatNumRC>(d, rc =>
         {
-            if (string.IsNullOrEmpty(d)) return;
-            var rc = SysFun.getObFromJosn<WS_FreeGetChatNumRC>(d);
-            DebugLog.Log(d);
             if (rc == null) return;
-            Loom.QueueOnMainThread(() =>
-            {
-                ChatWinMa.SaveChatMsg(ChatMode.World, null, rc.w);
-                ChatWinMa.SaveChatMsg(ChatMode.SystemE, null, rc.s);
-                ChatWinMa.SaveChatMsg(ChatMode.JiaZu, null, rc.JZ);
-                ChatWinMa.m_sChatWinMa?.UpdataNum();
-                ChatWinMa.FlushWorldChatNum();
-            });
-        }
+            ChatWinMa.SaveChatMsg(ChatMode.World, null, rc.w);
+            ChatWinMa.SaveChatMsg(ChatMode.SystemE, null, rc.s);
+            ChatWinMa.SaveChatMsg(ChatMode.JiaZu, null, rc.JZ);
+            ChatWinMa.m_sChatWinMa?.UpdataNum();
+            ChatWinMa.FlushWorldChatNum();
+        });
 
-        public void WS_FreeGetChatNum4FS(string d)
+        public void WS_FreeGetChatNum4FS(string d) => WS_Reply.OnMain<WS_FreeGetChatNumRC>(d, rc =>
         {
-            if (string.IsNullOrEmpty(d)) return;
-            var rc = SysFun.getObFromJosn<WS_FreeGetChatNumRC>(d);
-            DebugLog.Log("WS_FreeGetChatNum4FS " + d);
             if (rc == null) return;
-            Loom.QueueOnMainThread(() =>
-            {
-                ManageSetting.GI().SetInt("StartUpNum", rc.startNum);
-                ChatWinMaFS.SaveChatMsg(ChatMode.World, null, rc.w);
-                ChatWinMaFS.SaveChatMsg(ChatMode.SystemE, null, rc.s);
-                ChatWinMaFS.SaveChatMsg(ChatMode.JiaZu, null, rc.JZ);
-                MainMidText.SetChatRC(rc);
-                ChatWinMaFS.m_sChatWinMaFS?.UpdataNum();
-                ChatWinMaFS.FlushWorldChatNum();
-                var cb = getChatNumCB;
-                if (cb == null) return;
-                cb();
-                // the step may have asked again and left a newer step in its place
-                if (getChatNumCB == cb) getChatNumCB = null;
-            });
-        }
+            ManageSetting.GI().SetInt("StartUpNum", rc.startNum);
+            ChatWinMaFS.SaveChatMsg(ChatMode.World, null, rc.w);
+            ChatWinMaFS.SaveChatMsg(ChatMode.SystemE, null, rc.s);
+            ChatWinMaFS.SaveChatMsg(ChatMode.JiaZu, null, rc.JZ);
+            MainMidText.SetChatRC(rc);
+            ChatWinMaFS.m_sChatWinMaFS?.UpdataNum();
+            ChatWinMaFS.FlushWorldChatNum();
+            var cb = getChatNumCB;
+            if (cb == null) return;
+            cb();
+            // the step may have asked again and left a newer step in its place
+            if (getChatNumCB == cb) getChatNumCB = null;
+        });
 
         public void WS_FreeSendChatMsg(string s, ChatMode m, int to_id, bool is_jy)
         {
@@ -115,35 +97,30 @@ namespace Vosk
             Post(c, WS_Enum.WS_FreeSendChatMsg, WS_FreeSendChatMsgFun);
         }
 
-        public void WS_FreeSendChatMsgFun(string d)
+        public void WS_FreeSendChatMsgFun(string d) => WS_Reply.Checked<WS_FreeSendChatMsgRC>(d, rc =>
         {
-            var rc = SysFun.getObFromJosn<WS_FreeSendChatMsgRC>(d);
-            if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
-            Loom.QueueOnMainThread(() =>
+            var manage = Manage.GI();
+            // the count of sends left never goes below nothing
+            if (manage != null && rc.m_oE != ChatMode.ShiTu && rc.m_oE != ChatMode.ZongMen)
+                manage.m_uChatTimes = Math.Max(0, manage.m_uChatTimes - 1);
+            var list = new WS_FreeGetChatListRC { m_oE = rc.m_oE, list_h = new List<WS_FreeGetChatListRC_One>() };
+            if (rc.one != null) list.list_h.Add(rc.one);
+            var win = ChatWinMa.m_sChatWinMa;
+            if (win != null)
             {
-                var manage = Manage.GI();
-                // the count of sends left never goes below nothing
-                if (manage != null && rc.m_oE != ChatMode.ShiTu && rc.m_oE != ChatMode.ZongMen)
-                    manage.m_uChatTimes = Math.Max(0, manage.m_uChatTimes - 1);
-                var list = new WS_FreeGetChatListRC { m_oE = rc.m_oE, list_h = new List<WS_FreeGetChatListRC_One>() };
-                if (rc.one != null) list.list_h.Add(rc.one);
-                var win = ChatWinMa.m_sChatWinMa;
-                if (win != null)
-                {
-                    win.FlushTimes();
-                    win.Add(list);
-                    FlushChat(win.m_oE);
-                }
-                var fsWin = ChatWinMaFS.m_sChatWinMaFS;
-                if (fsWin != null)
-                {
-                    fsWin.FlushTimes();
-                    fsWin.Add(list);
-                }
-                if (rc.one != null)
-                    MainMidText.设置聊天内容(string.Format(ChatLineFormat, rc.one.n, ChatText.Plain(rc.one.c)));
-            });
-        }
+                win.FlushTimes();
+                win.Add(list);
+                FlushChat(win.m_oE);
+            }
+            var fsWin = ChatWinMaFS.m_sChatWinMaFS;
+            if (fsWin != null)
+            {
+                fsWin.FlushTimes();
+                fsWin.Add(list);
+            }
+            if (rc.one != null)
+                MainMidText.设置聊天内容(string.Format(ChatLineFormat, rc.one.n, ChatText.Plain(rc.one.c)));
+        });
 
         public void FlushChat(ChatMode e)
         {
@@ -152,32 +129,27 @@ namespace Vosk
         }
 
         /// <summary>Push 411: a channel has news; the open window on that channel asks again, and the counters are asked.</summary>
-        public static void WS_FreeFlushChatMode(string d)
+        public static void WS_FreeFlushChatMode(string d) => WS_Reply.OnMain<WS_FreeFlushChatModeRC>(d, rc =>
         {
-            if (string.IsNullOrEmpty(d)) return;
-            var rc = SysFun.getObFromJosn<WS_FreeFlushChatModeRC>(d);
             if (rc == null) return;
-            Loom.QueueOnMainThread(() =>
+            try
             {
-                try
+                var manage = Manage.GI();
+                if (ManageSave.GI().getSaveData() == null || manage == null || manage.m_uNowChapter != 100) return;
+                if (!IsFS(NowKind))
                 {
-                    var manage = Manage.GI();
-                    if (ManageSave.GI().getSaveData() == null || manage == null || manage.m_uNowChapter != 100) return;
-                    if (!IsFS(NowKind))
-                    {
-                        if (manage.m_uZY == 0) return;
-                        var win = ChatWinMa.m_sChatWinMa;
-                        if (win != null && win.m_oE == rc.m_oE) win.Show(rc.m_oE, false);
-                    }
-                    else
-                    {
-                        var fsWin = ChatWinMaFS.m_sChatWinMaFS;
-                        if (fsWin != null && fsWin.m_oE == rc.m_oE) fsWin.Show(rc.m_oE, false, null);
-                    }
-                    GI().WS_FreeGetChatNum(true, null);
+                    if (manage.m_uZY == 0) return;
+                    var win = ChatWinMa.m_sChatWinMa;
+                    if (win != null && win.m_oE == rc.m_oE) win.Show(rc.m_oE, false);
                 }
-                catch (Exception e) { DebugLog.LogWarning("WS_FreeFlushChatMode " + e.Message); }
-            });
-        }
+                else
+                {
+                    var fsWin = ChatWinMaFS.m_sChatWinMaFS;
+                    if (fsWin != null && fsWin.m_oE == rc.m_oE) fsWin.Show(rc.m_oE, false, null);
+                }
+                GI().WS_FreeGetChatNum(true, null);
+            }
+            catch (Exception e) { DebugLog.LogWarning("WS_FreeFlushChatMode " + e.Message); }
+        });
     }
 }

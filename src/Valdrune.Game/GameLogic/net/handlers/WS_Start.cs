@@ -23,17 +23,17 @@ namespace Quorvale
         public Action<WS_CK_GetPointRC> get_point_rc_a;
         public List<string> list_hd_gth = new List<string>();
 
-        // Steps that belong to features not built yet; each logs until its owner sets it.
+        // Steps that belong to features not built yet (their stand-ins are installed by the wiring).
         /// <summary>Enters the dungeon of a save reply at its cell.</summary>
-        public static Action<object> EnterFB = fb => DebugLog.LogWarning("WS_Start: dungeon resume is not available yet");
+        public static Action<object> EnterFB;
         /// <summary>Replays a pending battle as a dungeon battle.</summary>
-        public static Action<MB_RecData> ReplayFBBattle = rec => DebugLog.LogWarning("WS_Start: battle replay is not available yet");
+        public static Action<MB_RecData> ReplayFBBattle;
         /// <summary>Opens the activity list.</summary>
-        public static Action OpenActivityList = () => DebugLog.LogWarning("WS_Start: the activity list is not available yet");
+        public static Action OpenActivityList;
         /// <summary>Starts the day at once (the automatic test mode).</summary>
-        public static Action StartDay = () => DebugLog.LogWarning("WS_Start: the day's events are not available yet");
+        public static Action StartDay;
         /// <summary>The developer auto-run step of a mode, run after the play screens open.</summary>
-        public static Action<Game_AutoRun> AutoRunStep = mode => { if (mode != Game_AutoRun.正常) DebugLog.Log("WS_Start: auto-run " + mode); };
+        public static Action<Game_AutoRun> AutoRunStep;
 
         Game_AutoRun m_eNotedRun;
         MB_RecData m_oPendingRec;
@@ -48,11 +48,6 @@ namespace Quorvale
             s.list_hd_gth = new List<string>();
             s.m_eNotedRun = Game_AutoRun.正常;
             s.m_oPendingRec = null;
-            EnterFB = fb => DebugLog.LogWarning("WS_Start: dungeon resume is not available yet");
-            ReplayFBBattle = rec => DebugLog.LogWarning("WS_Start: battle replay is not available yet");
-            OpenActivityList = () => DebugLog.LogWarning("WS_Start: the activity list is not available yet");
-            StartDay = () => DebugLog.LogWarning("WS_Start: the day's events are not available yet");
-            AutoRunStep = mode => { if (mode != Game_AutoRun.正常) DebugLog.Log("WS_Start: auto-run " + mode); };
         }
 
         /// <summary>Save kinds whose game start this client continues: the ascended kinds.</summary>
@@ -126,19 +121,14 @@ namespace Quorvale
             CK_WS_Ma.GI().PostWS_Data(c, WS_Enum.WS_CK_StartGame, WS_CK_StartGameRC, true, true);
         }
 
-        public void WS_CK_StartGameRC(string d)
+        public void WS_CK_StartGameRC(string d) => WS_Reply.Checked<WS_CK_StartGameRC>(d, rc =>
         {
-            var rc = SysFun.getObFromJosn<WS_CK_StartGameRC>(d);
-            if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
-            Loom.QueueOnMainThread(() =>
-            {
-                var tutorialOff = SaveData.GetUnBeginnTutorial();
-                // A new character starts from the game's defaults; the login history and such stay.
-                ManageSetting.GI().DeleteGameKeys();
-                if (tutorialOff == 1) SaveData.SetUnBeginnTutorial(1);
-                StartGame(rc.sd, rc.xy, null, null, false);
-            });
-        }
+            var tutorialOff = SaveData.GetUnBeginnTutorial();
+            // A new character starts from the game's defaults; the login history and such stay.
+            ManageSetting.GI().DeleteGameKeys();
+            if (tutorialOff == 1) SaveData.SetUnBeginnTutorial(1);
+            StartGame(rc.sd, rc.xy, null, null, false);
+        });
 
         /// <summary>Asks for attribute points (108): a reroll goes to <paramref name="rc_a"/>, the first reply opens the point window.</summary>
         public void WS_CK_GetPoint(bool is_flush, Action<object> a, Action<WS_CK_GetPointRC> rc_a)

@@ -45,22 +45,18 @@ namespace Vosk
         }
 
         /// <summary>Push 2: the running battle's pause flag, and the turn of the named combatant when it is this battle's.</summary>
-        public static void getBattleState(string d)
+        public static void getBattleState(string d) => WS_Reply.OnMain<WS_GetBattleStateRC>(d, rc =>
         {
-            var rc = SysFun.getObFromJosn<WS_GetBattleStateRC>(d);
-            Loom.QueueOnMainThread(() =>
-            {
-                var ia = ManagerBattle.getFirstIA();
-                if (ia == null || rc == null) return;
-                ia.setIsPause(rc.isPause);
-                if (rc.isError || ia.oRecData?.sRecBattleName != rc.recName) return;
-                if (rc.roleName == null || !ia.m_dic_go.TryGetValue(rc.roleName, out var role)) return;
-                role.ShowByNet(rc.time, true);
-                PlayerControl.m_sPlayerControl.SetHuiHe(rc.nowStep, rc.maxStep);
-                ia.Run4NetShowV();
-                ia.UpdateTeamBuffUI();
-            });
-        }
+            var ia = ManagerBattle.getFirstIA();
+            if (ia == null || rc == null) return;
+            ia.setIsPause(rc.isPause);
+            if (rc.isError || ia.oRecData?.sRecBattleName != rc.recName) return;
+            if (rc.roleName == null || !ia.m_dic_go.TryGetValue(rc.roleName, out var role)) return;
+            role.ShowByNet(rc.time, true);
+            PlayerControl.m_sPlayerControl.SetHuiHe(rc.nowStep, rc.maxStep);
+            ia.Run4NetShowV();
+            ia.UpdateTeamBuffUI();
+        });
 
         /// <summary>Push 130: the paused battle runs on.</summary>
         public static void WS_CK_BattleRun(string d)
@@ -87,12 +83,11 @@ namespace Vosk
         /// <summary>Developer battle test: fetches a record and replays it with the print log kept in a file.</summary>
         public void WS_CK_GetBattleRecTest()
         {
-            PostWS_Data("", WS_Enum.WS_CK_GetBattleRecTest, d => Loom.QueueOnMainThread(() =>
+            PostWS_Data("", WS_Enum.WS_CK_GetBattleRecTest, d => WS_Reply.OnMain<WS_CK_GetBattleRecTestRC>(d, rc =>
             {
                 KV.GI().isSaveUnPrintTXT = true;
                 Quorvale.G_Fun.ClearUnPrintTxt();
                 SysFun.SetPrintCB(Print);
-                var rc = SysFun.getObFromJosn<WS_CK_GetBattleRecTestRC>(d);
                 ShowRecData(rc?.rec_data, () => GameWinMa.GI().CK());
             }), true, true);
         }

@@ -11,17 +11,13 @@ namespace Vosk
         /// The item-use counters of the player (or, for a pet, of the battle pet) of a save; none while the
         /// person record does not keep them.
         /// </summary>
-        public static Func<SaveData, bool, Dictionary<string, int>> UseCountersOf = (sd, isCw) => null;
+        public static Func<SaveData, bool, Dictionary<string, int>> UseCountersOf;
 
         /// <summary>The life-simulation character of the current online save.</summary>
-        public static Func<MP_Data> CurrentCharacter = () => ManageSave.GI().getSaveData()?.ck_sd?.m_oPlayer;
+        public static Func<MP_Data> CurrentCharacter;
 
         /// <summary>Push 121: an item-use counter changes by the pushed amount, truncated to a whole number.</summary>
-        public static void WS_CK_Flush_Add_Use(string d)
-        {
-            var c = SysFun.getObFromJosn<WS_CK_Flush_Add_UseC>(d);
-            Loom.QueueOnMainThread(() => AddUse(c));
-        }
+        public static void WS_CK_Flush_Add_Use(string d) => WS_Reply.OnMain<WS_CK_Flush_Add_UseC>(d, AddUse);
 
         public static void AddUse(WS_CK_Flush_Add_UseC c)
         {
@@ -39,16 +35,12 @@ namespace Vosk
         }
 
         /// <summary>Push 138: the character's sect level rises and the new position is told.</summary>
-        public static void WS_CK_ZM_TiaoZhanResult(string d)
+        public static void WS_CK_ZM_TiaoZhanResult(string d) => WS_Reply.OnMain<WS_CK_ZM_TiaoZhanResultRC>(d, rc =>
         {
-            var rc = SysFun.getObFromJosn<WS_CK_ZM_TiaoZhanResultRC>(d);
-            Loom.QueueOnMainThread(() =>
-            {
-                var pd = CurrentCharacter();
-                if (pd == null || rc == null) return;
-                pd.zm_lv = rc.to_lv;
-                G_UI.ShowCenterL(string.Format(PromotionText, ZM_PosG.GI().getD4LV(rc.to_lv)?.name));
-            });
-        }
+            var pd = CurrentCharacter();
+            if (pd == null || rc == null) return;
+            pd.zm_lv = rc.to_lv;
+            G_UI.ShowCenterL(string.Format(PromotionText, ZM_PosG.GI().getD4LV(rc.to_lv)?.name));
+        });
     }
 }

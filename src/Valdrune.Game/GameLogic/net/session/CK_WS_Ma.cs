@@ -40,25 +40,18 @@ namespace Vosk
         public bool isReLogin;
 
         /// <summary>Starts the game from a downloaded save.</summary>
-        public static Action<WS_CK_GetSaveDateRC> StartGame = DefaultStartGame;
+        public static Action<WS_CK_GetSaveDateRC> StartGame;
 
         /// <summary>Opens the talent choice of a new character.</summary>
-        public static Action<WS_CK_GetRandTF_RC> ShowNewCharacter = DefaultShowNewCharacter;
+        public static Action<WS_CK_GetRandTF_RC> ShowNewCharacter;
 
         public static void DefaultStartGame(WS_CK_GetSaveDateRC rc) =>
             WS_Start.GI().StartGame(rc.vosk_sd, rc.xy, rc.fb, rc.rec_d, rc.is_show_pl);
 
         public static void DefaultShowNewCharacter(WS_CK_GetRandTF_RC rc) => MenuManage.GI().ShowWin(MenuWinE.天赋, null, rc);
 
-        /// <summary>Puts the game start and the new-character road back to their own steps.</summary>
-        public static void ResetStartHooks()
-        {
-            StartGame = DefaultStartGame;
-            ShowNewCharacter = DefaultShowNewCharacter;
-        }
-
         /// <summary>Shows a failed save reply; the player stays at (or returns to) the login window.</summary>
-        public static Action<WS_NormalRC> ShowSaveFailed = rc => ManageWS4Normal.GI().ShowNormalRC(rc);
+        public static Action<WS_NormalRC> ShowSaveFailed;
 
         public static CK_WS_Ma GI() => m_sCK_WS_Ma;
 
@@ -67,21 +60,10 @@ namespace Vosk
             DebugLog.Log("CK_WS_Ma Start");
             m_sCK_WS_Ma = this;
             m_oWS_Run = new Quorvale.WS_Run();
-            WS_Hooks.ShowReLogin = Manage.ShowReLogin;
-            RegisterPushes(m_oWS_Run);
+            GameWiring.Install();
+            WS_Push.RegisterOn(m_oWS_Run);
             显示登录界面();
             S_KV.GI().isBattle_ShowLog = true;
-        }
-
-        /// <summary>The pushes this session handles itself; the feature handlers register theirs when they exist.</summary>
-        public static void RegisterPushes(Quorvale.WS_Run run)
-        {
-            run.AddEnumCB(WS_Enum.WS_CK_Flush_Add_Use, WS_CK_Flush_Add_Use);
-            run.AddEnumCB(WS_Enum.WS_CK_BattleRun, WS_CK_BattleRun);
-            run.AddEnumCB(WS_Enum.WS_CK_ZM_TiaoZhanResult, WS_CK_ZM_TiaoZhanResult);
-            run.AddEnumCB(WS_Enum.WS_BattleAction, WS_BattleActionFun);
-            run.AddEnumCB(WS_Enum.WS_GetBattleState, getBattleState);
-            run.AddEnumCB(WS_Enum.WS_FreeFlushChatMode, ManageWS.WS_FreeFlushChatMode);
         }
 
         public void 显示登录界面()
@@ -139,27 +121,22 @@ namespace Vosk
             WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_CK_LoginC { vc = vc }, WS_Enum.WS_CK_Login, WS_CK_LoginRC);
         }
 
+        /// <summary>The socket login was accepted (main thread).</summary>
         void WS_CK_LoginRC(WS_NormalRC rc)
         {
-            Loom.QueueOnMainThread(() =>
-            {
-                G_UI.ShowCenterL(LoginOkText);
-                if (登录界面Clone) Destroy(登录界面Clone);
-                登录界面Clone = null;
-            });
-            Loom.QueueOnMainThread(() => GameWinMa.GI().Init(WS_CK_GetSaveDate));
+            G_UI.ShowCenterL(LoginOkText);
+            if (登录界面Clone) Destroy(登录界面Clone);
+            登录界面Clone = null;
+            GameWinMa.GI().Init(WS_CK_GetSaveDate);
         }
 
         public void WS_CK_GetSaveDate()
         {
-            PostWS_Data("", WS_Enum.WS_CK_GetSaveDate, d => Loom.QueueOnMainThread(() => OnSaveReply(d)), true, true);
+            PostWS_Data("", WS_Enum.WS_CK_GetSaveDate, d => WS_Reply.OnMain<WS_CK_GetSaveDateRC>(d, OnSaveReply), true, true);
         }
 
-        void OnSaveReply(string d)
+        void OnSaveReply(WS_CK_GetSaveDateRC rc)
         {
-            WS_CK_GetSaveDateRC rc = null;
-            try { rc = string.IsNullOrEmpty(d) ? null : SysFun.getObFromJosn<WS_CK_GetSaveDateRC>(d); }
-            catch (Exception e) { DebugLog.LogError("WS_CK_GetSaveDate " + e.Message); }
             // A refused or unreadable save reply must never lead to a new character, which would replace the real save.
             if (rc == null || !rc.isSuc)
             {
@@ -170,7 +147,7 @@ namespace Vosk
             is_show_pl = rc.is_show_pl;
             if (rc.vosk_sd != null) StartGame(rc);
             else PostWS_Data(new WS_CK_GetRandTF_C { is_flush = false }, WS_Enum.WS_CK_GetRandTF,
-                r => Loom.QueueOnMainThread(() => ShowNewCharacter(SysFun.getObFromJosn<WS_CK_GetRandTF_RC>(r))), true, true);
+                r => WS_Reply.OnMain<WS_CK_GetRandTF_RC>(r, tf => { if (tf != null) ShowNewCharacter(tf); }), true, true);
         }
 
         /// <summary>

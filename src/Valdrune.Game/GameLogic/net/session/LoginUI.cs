@@ -31,7 +31,7 @@ namespace Vosk
         public static http_custom_json http_c_d = new http_custom_json();
 
         /// <summary>Opens the announcement window; nothing until the announcement window exists.</summary>
-        public static Action ShowAnnouncements = () => DebugLog.Log("公告");
+        public static Action ShowAnnouncements;
 
         public static string getLastChooseS() => LastSeverKey;
 

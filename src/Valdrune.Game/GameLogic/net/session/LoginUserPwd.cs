@@ -51,7 +51,7 @@ namespace Vosk
         public UIInput m_oUserInput;
 
         /// <summary>The announcements shown after a login, by index; none until the announcement table exists.</summary>
-        public static Func<List<(int idx, Action show)>> Announcements = () => new List<(int, Action)>();
+        public static Func<List<(int idx, Action show)>> Announcements;
 
         public override void Awake() => s_gi = this;
 

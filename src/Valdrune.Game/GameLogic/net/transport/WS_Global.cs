@@ -13,14 +13,7 @@ namespace Quorvale
         /// </summary>
         public static void WS_RC_Normal<T>(object c, WS_Enum e, Action<T> cb, Action failed_cb = null) where T : WS_NormalRC
         {
-            CK_WS_Ma.GI().PostWS_Data(c, e, d =>
-            {
-                var rc = SysFun.getObFromJosn<T>(d);
-                if (ManageWS4Normal.GI().ShowNormalRC(rc))
-                    WS_Hooks.QueueOnMainThread(() => cb?.Invoke(rc));
-                else
-                    failed_cb?.Invoke();
-            }, true, true);
+            CK_WS_Ma.GI().PostWS_Data(c, e, d => WS_Reply.Checked<T>(d, rc => cb?.Invoke(rc), failed_cb), true, true);
         }
     }
 }

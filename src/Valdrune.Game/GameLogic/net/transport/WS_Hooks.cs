@@ -7,8 +7,7 @@ namespace Vosk
 {
     /// <summary>
     /// What the socket runners need of the rest of the client: the cipher key, the quit flag, the
-    /// main-thread queue and the reconnect dialog. The session manager and the main controller set the
-    /// dialog hooks when they start.
+    /// main-thread queue and the reconnect dialog. Their values come from <see cref="GameWiring"/>.
     /// </summary>
     public static class WS_Hooks
     {
@@ -26,19 +25,8 @@ namespace Vosk
         /// <summary>Origin header of the socket's opening request; none when the deployment does not set one.</summary>
         public static Func<string> Origin;
 
-        static WS_Hooks() => Reset();
-
-        /// <summary>Back to the defaults: the online settings and the main-thread queue.</summary>
-        public static void Reset()
-        {
-            CheatKey = () => GameKV.GI().CheatKey;
-            IsQuitting = () => GameKV.GI().m_bQuitAPP;
-            ClearQuit = () => GameKV.GI().m_bQuitAPP = false;
-            QueueOnMainThread = Loom.QueueOnMainThread;
-            ShowReLogin = () => DebugLog.LogWarning("socket closed by the server");
-            CloseWS = () => DebugLog.LogWarning("服务器断开");
-            Origin = () => DeploymentSettings.Current.GetOr("ws_origin", null);
-        }
+        /// <summary>Back to the installed values (tests that replaced one).</summary>
+        public static void Reset() => GameWiring.InstallTransport();
     }
 
     /// <summary>Time source and delayed calls of the request guard; tests drive a manual one.</summary>

@@ -22,13 +22,12 @@ namespace Vosk
         public readonly Dictionary<int, Action<string>> dicCB = new Dictionary<int, Action<string>>();
 
         /// <summary>Host and port of the world-switch zone.</summary>
-        public static Func<(string host, string port)> Address = () =>
-            (DeploymentSettings.Current.Get("host"), DeploymentSettings.Current.Get("zone_socket_port"));
+        public static Func<(string host, string port)> Address;
 
         /// <summary>Debug switches of the online settings: message lines and the timing line.</summary>
-        public static Func<bool> IsShowMsg = () => false;
-        public static Func<bool> IsShowWS_Time = () => false;
-        public static Func<string> PlayerId = () => "";
+        public static Func<bool> IsShowMsg;
+        public static Func<bool> IsShowWS_Time;
+        public static Func<string> PlayerId;
 
         readonly Stopwatch _sinceOpen = new Stopwatch();
 

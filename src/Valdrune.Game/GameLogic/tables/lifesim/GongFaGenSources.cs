@@ -20,21 +20,21 @@ namespace Quorvale
         public static Func<int, double> SettingNum;
         public static Func<string, List<string>> PetsUsing;
 
-        static GongFaGenSources() => Reset();
-
         /// <summary>
-        /// Back to the tables: the realm table, the numbered data settings and the pet table once they are loaded;
-        /// before that (a generator loaded on its own) the shipped realm and settings files and no pets.
+        /// Back to the installed sources: the realm table, the numbered data settings and the pet table once they
+        /// are loaded; before that (a generator loaded on its own) the shipped realm and settings files and no pets.
         /// Tests that replace a source call this afterwards.
         /// </summary>
-        public static void Reset()
-        {
-            MaxBigJJ = () => JingJieG.GI().IsLoaded ? JingJieG.GI().getMaxBigJJ() : Realms().max;
-            Span = jj => JingJieG.GI().IsLoaded ? JingJieG.GI().境界修为跨度(jj) : Realms().span.TryGetValue(jj, out var v) ? v : int.MinValue;
-            SettingNum = no => DataSettingG.GI().IsLoaded ? DataSettingG.GI().getNum4Name(no) : Settings().TryGetValue(no, out var v) ? v : 0;
-            PetsUsing = name => ChongWuG.GI().get使用功法dic(name)?.ConvertAll(r => r.name);
-            Refresh();
-        }
+        public static void Reset() => GameWiring.InstallTechniqueSources();
+
+        /// <summary>The number of big realms in the shipped realm file.</summary>
+        internal static int ShippedMaxBigJJ() => Realms().max;
+
+        /// <summary>The cultivation span of a big realm in the shipped realm file; int.MinValue for none.</summary>
+        internal static double ShippedSpan(int jj) => Realms().span.TryGetValue(jj, out var v) ? v : int.MinValue;
+
+        /// <summary>A numbered data setting in the shipped settings file; 0 for none.</summary>
+        internal static double ShippedSettingNum(int no) => Settings().TryGetValue(no, out var v) ? v : 0;
 
         static (int max, Dictionary<int, double> span)? s_realms;
         static Dictionary<int, double> s_settings;

@@ -31,10 +31,10 @@ namespace Vosk
         public int maxJJ;
 
         /// <summary>The shared random generator of the online world's main thread.</summary>
-        public static Func<Random> Rand = () => Manage.getRand();
+        public static Func<Random> Rand;
 
         /// <summary>Whether the current zone is a PK zone (the zone list's flag).</summary>
-        public static Func<bool> IsPK_Zone = () => false;
+        public static Func<bool> IsPK_Zone;
 
         static readonly (int, string)[] s_colors =
         {

@@ -1,0 +1,198 @@
+using System;
+using System.Collections.Generic;
+using System.Runtime.CompilerServices;
+using Quorvale;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Vosk;
+
+/// <summary>
+/// The one place where the layers are joined: every cross-layer hook gets its value here, and every push the
+/// client handles is listed here with its handler. <see cref="ResetAll"/> puts the whole process back to that state.
+/// </summary>
+public static class GameWiring
+{
+    static readonly object s_lock = new object();
+    static bool s_installed;
+
+    /// <summary>Every push number, the runner it arrives on and its handler; each runner registers its own when it is made.</summary>
+    public static IReadOnlyList<WS_Push> Pushes { get; private set; } = Array.Empty<WS_Push>();
+
+#pragma warning disable CA2255 // the hooks must hold their values before any game type runs, in every host
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void InstallOnLoad() => Install();
+
+    /// <summary>Installs the hooks once; later calls leave them as they are (a test may have replaced one).</summary>
+    public static void Install()
+    {
+        lock (s_lock)
+        {
+            if (s_installed) return;
+            s_installed = true;
+            InstallHooks();
+        }
+    }
+
+    static void InstallHooks()
+    {
+        InstallTransport();
+        InstallTechniqueSources();
+
+        // the world-switch runner goes where ConnectIP points it: the online host and m_sPort
+        Vosk.WS_Run.Address = () => (GameKV.GI().m_sURL, GameKV.GI().m_sPort);
+        Vosk.WS_Run.IsShowMsg = () => false;
+        Vosk.WS_Run.IsShowWS_Time = () => false;
+        Vosk.WS_Run.PlayerId = () => "";
+
+        // the session and the login windows
+        CK_WS_Ma.StartGame = CK_WS_Ma.DefaultStartGame;
+        CK_WS_Ma.ShowNewCharacter = CK_WS_Ma.DefaultShowNewCharacter;
+        CK_WS_Ma.ShowSaveFailed = rc => ManageWS4Normal.GI().ShowNormalRC(rc);
+        // the person record keeps no use counters yet
+        CK_WS_Ma.UseCountersOf = (sd, isCw) => null;
+        CK_WS_Ma.CurrentCharacter = () => Vosk.ManageSave.GI().getSaveData()?.ck_sd?.m_oPlayer;
+        LoginUserPwd.Announcements = () => new List<(int, Action)>();
+        // nothing until the announcement window exists
+        LoginUI.ShowAnnouncements = () => DebugLog.Log("公告");
+
+        // the online controller's zones and new login
+        Vosk.Manage.ZonePortOf = id => Vosk.Manage.ZonePortInVersionReply(Loading.m_oTeskVersionData, id);
+        Vosk.Manage.AscendedZonePort = () => null;
+        Vosk.Manage.LoginAgainStep = Vosk.Manage.BackLoading;
+        Vosk.Manage.CloseListWindows = () => { };
+
+        // steps of features not built yet; each logs until its owner sets it
+        WS_Start.EnterFB = fb => DebugLog.LogWarning("WS_Start: dungeon resume is not available yet");
+        WS_Start.ReplayFBBattle = rec => DebugLog.LogWarning("WS_Start: battle replay is not available yet");
+        WS_Start.OpenActivityList = () => DebugLog.LogWarning("WS_Start: the activity list is not available yet");
+        WS_Start.StartDay = () => DebugLog.LogWarning("WS_Start: the day's events are not available yet");
+        WS_Start.AutoRunStep = mode => { if (mode != Game_AutoRun.正常) DebugLog.Log("WS_Start: auto-run " + mode); };
+        Vosk.ManageSave.DungeonEntered = null;
+        Vosk.ManageSave.DungeonLeft = null;
+
+        // the online catalogue's draws and zone flag
+        ManageExplains.Rand = () => Vosk.Manage.getRand();
+        ManageExplains.IsPK_Zone = () => false;
+
+        // clocks, language and text resources
+        ManageSetting.Now = () => DateTime.Now;
+        多语言.SystemLanguage = () => App.systemLanguage.ToString();
+        SysFun.TextResourceLoader = SysFun.LoadTextResource;
+
+        // hooks no host sets yet
+        SysFun.DestroySceneObject = null;
+        SysFun.is_google_net = null;
+        SysFun.RoutineStarter = null;
+        UIInputGate.Apply = null;
+
+        Pushes = new[]
+        {
+            WS_Push.Session(WS_Enum.WS_CK_Flush_Add_Use, CK_WS_Ma.WS_CK_Flush_Add_Use),
+            WS_Push.Session(WS_Enum.WS_CK_BattleRun, CK_WS_Ma.WS_CK_BattleRun),
+            WS_Push.Session(WS_Enum.WS_CK_ZM_TiaoZhanResult, CK_WS_Ma.WS_CK_ZM_TiaoZhanResult),
+            WS_Push.Session(WS_Enum.WS_BattleAction, CK_WS_Ma.WS_BattleActionFun),
+            WS_Push.Session(WS_Enum.WS_GetBattleState, CK_WS_Ma.getBattleState),
+            WS_Push.Session(WS_Enum.WS_FreeFlushChatMode, ManageWS.WS_FreeFlushChatMode),
+            WS_Push.World(WS_Enum.WS_CK_Flush_Goods, d => Quorvale.WS_Goods.GI().WS_CK_Flush_Goods(d)),
+        };
+    }
+
+    /// <summary>The socket runners' view of the client: the cipher key, the quit flag, the main-thread queue and the reconnect dialogs.</summary>
+    internal static void InstallTransport()
+    {
+        WS_Hooks.CheatKey = () => GameKV.GI().CheatKey;
+        WS_Hooks.IsQuitting = () => GameKV.GI().m_bQuitAPP;
+        WS_Hooks.ClearQuit = () => GameKV.GI().m_bQuitAPP = false;
+        WS_Hooks.QueueOnMainThread = Vosk.Loom.QueueOnMainThread;
+        WS_Hooks.ShowReLogin = Vosk.Manage.ShowReLogin;
+        WS_Hooks.CloseWS = Vosk.Manage.CloseWS;
+        WS_Hooks.Origin = () => DeploymentSettings.Current.GetOr("ws_origin", null);
+    }
+
+    /// <summary>
+    /// What the technique generator reads: the realm table, the numbered data settings and the pet table once
+    /// they are loaded; before that (a generator loaded on its own) the shipped realm and settings files and no pets.
+    /// </summary>
+    internal static void InstallTechniqueSources()
+    {
+        GongFaGenSources.MaxBigJJ = () => JingJieG.GI().IsLoaded ? JingJieG.GI().getMaxBigJJ() : GongFaGenSources.ShippedMaxBigJJ();
+        GongFaGenSources.Span = jj => JingJieG.GI().IsLoaded ? JingJieG.GI().境界修为跨度(jj) : GongFaGenSources.ShippedSpan(jj);
+        GongFaGenSources.SettingNum = no => DataSettingG.GI().IsLoaded ? DataSettingG.GI().getNum4Name(no) : GongFaGenSources.ShippedSettingNum(no);
+        GongFaGenSources.PetsUsing = name => ChongWuG.GI().get使用功法dic(name)?.ConvertAll(r => r.name);
+        GongFaGenSources.Refresh();
+    }
+
+    /// <summary>
+    /// Back to a freshly started process: the connect threads stopped, every reset of the game and of the engine
+    /// stand-in, the singletons and per-session callbacks forgotten, and the hooks installed again.
+    /// </summary>
+    public static void ResetAll()
+    {
+        CK_WS_Ma.StopConnectThread();
+        Vosk.Manage.StopWS_Thread();
+
+        // the engine stand-in
+        EngineHost.Current?.ResetWorld();
+        UIToolkit.ResetState();
+        DeploymentSettings.Reset();
+        DeviceId.Reset();
+        Prefs.UseFile(null);
+        AppPaths.Reset();
+        DebugLog.ClearRecent();
+
+        // settings and role
+        Quorvale.Game_KV.ResetForTests();
+        Vosk.GameKV.ResetForTests();
+        ManageSetting.ResetForTests();
+        KV.GI().bIsClient = false;
+
+        // the event buses of both layers
+        Quorvale.NC.DC().Clear();
+        Vosk.NC.DC().Clear();
+
+        // the life-simulation layer
+        GIC.ResetForTests();
+        GIM.Clear();
+        Quorvale.SaveData.SetSD(null);
+        BeginXXYD.ResetForTests();
+        MenuManage.ResetForTests();
+        MainMidText.ResetForTests();
+
+        // the online layer
+        Vosk.Manage.ResetForTests();
+        Vosk.Manage.m_sManage = null;
+        Vosk.Manage.m_oWS_Run = null;
+        Vosk.ManageSave.m_oManageSave = null;
+        Vosk.ManagePerson.m_oManagePerson = null;
+        ManageExplains.ResetForTests();
+        ManageWS.ResetForTests();
+        WS_Start.ResetForTests();
+        ChatWinMa.ResetForTests();
+        ADS_KV.ResetForTests();
+        Loading.m_oTeskVersionData = null;
+        LoginUI.last_idx_d = null;
+        CK_WS_Ma.m_sCK_WS_Ma = null;
+        CK_WS_Ma.m_oWS_Run = null;
+        CK_WS_Ma.battle_end_cb = null;
+        Quorvale.WS_Goods.m_sCK_Flush_GoodsCB = null;
+
+        // windows and their callbacks
+        Vosk.SimpleSelWin.Clear();
+        Quorvale.ConfirmWin.m_sConfirmWin = null;
+        Quorvale.ConfirmWin.AllCB = null;
+        Quorvale.BtnC.AllCB = null;
+        Vosk.WaitingMa.m_sWaitingMa = null;
+        Vosk.UIManage.m_sManageUI = null;
+        Quorvale.CharacterManage.m_oManageCharacter = null;
+        Vosk.CharacterManage.m_oManageCharacter = null;
+        UIInputGate.Set(true);
+        SysFun.SetPrintCB(null);
+
+        lock (s_lock)
+        {
+            s_installed = true;
+            InstallHooks();
+        }
+    }
+}

@@ -1,0 +1,34 @@
+using System;
+using Vosk;
+
+/// <summary>Which runner a push arrives on: the live session's or the online controller's world-switch runner.</summary>
+public enum WS_PushRunner
+{
+    Session,
+    World,
+}
+
+/// <summary>
+/// One push the client handles: its number, its runner and the handler of its body (called on the receive
+/// worker). The list of them is <see cref="GameWiring.Pushes"/>.
+/// </summary>
+public sealed record WS_Push(WS_Enum E, WS_PushRunner Runner, Action<string> Handler)
+{
+    public static WS_Push Session(WS_Enum e, Action<string> handler) => new WS_Push(e, WS_PushRunner.Session, handler);
+
+    public static WS_Push World(WS_Enum e, Action<string> handler) => new WS_Push(e, WS_PushRunner.World, handler);
+
+    /// <summary>Registers the session's pushes on a live runner.</summary>
+    public static void RegisterOn(Quorvale.WS_Run run)
+    {
+        foreach (var p in GameWiring.Pushes)
+            if (p.Runner == WS_PushRunner.Session) run.AddEnumCB(p.E, p.Handler);
+    }
+
+    /// <summary>Registers the world-switch pushes on the controller's runner.</summary>
+    public static void RegisterOn(Vosk.WS_Run run)
+    {
+        foreach (var p in GameWiring.Pushes)
+            if (p.Runner == WS_PushRunner.World) run.AddEnumCB(p.E, p.Handler);
+    }
+}

@@ -1,0 +1,42 @@
+using System;
+using Valdrune.Platform;
+
+namespace Vosk
+{
+    /// <summary>
+    /// The one way a socket reply or push reaches its handler: read on the receive worker with the game's JSON
+    /// rules, then handed to the main thread once.
+    /// </summary>
+    public static class WS_Reply
+    {
+        /// <summary>Reads a body as <typeparamref name="T"/>; an empty body is null, an unreadable one is logged and null.</summary>
+        public static T Parse<T>(string d) where T : class
+        {
+            if (string.IsNullOrEmpty(d)) return null;
+            try { return SysFun.getObFromJosn<T>(d); }
+            catch (Newtonsoft.Json.JsonException e)
+            {
+                DebugLog.LogError(typeof(T).Name + " " + e.Message);
+                return null;
+            }
+        }
+
+        /// <summary>Reads the body and runs <paramref name="onMain"/> with it on the main thread; the record is null when the body is empty or unreadable.</summary>
+        public static void OnMain<T>(string d, Action<T> onMain) where T : class
+        {
+            var rc = Parse<T>(d);
+            WS_Hooks.QueueOnMainThread(() => onMain(rc));
+        }
+
+        /// <summary>
+        /// Reads the body and checks it: a carried-out request runs <paramref name="onMain"/> on the main thread; any
+        /// other reply (refused, empty, unreadable) queues the failure display and runs <paramref name="failed"/> at once.
+        /// </summary>
+        public static void Checked<T>(string d, Action<T> onMain, Action failed = null) where T : WS_NormalRC
+        {
+            var rc = Parse<T>(d);
+            if (ManageWS4Normal.GI().ShowNormalRC(rc)) WS_Hooks.QueueOnMainThread(() => onMain(rc));
+            else failed?.Invoke();
+        }
+    }
+}

@@ -1,0 +1,274 @@
+using Quorvale;
+using Valdrune.Game.Tests.Core;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Valdrune.Server;
+using Valdrune.Server.Sockets;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests;
+
+/// <summary>What a test needs of the game besides a clean process.</summary>
+public sealed class WorldOptions
+{
+    /// <summary>A headless host on a manual clock.</summary>
+    public bool Host { get; init; }
+
+    /// <summary>The main scene's window layer without its session, on a host.</summary>
+    public bool Screen { get; init; }
+
+    /// <summary>The main-thread queue and the whole window layer, whose session opens the login window.</summary>
+    public bool Session { get; init; }
+
+    /// <summary>The local server in-process, with a script on its zone; the client's host and HTTP port point at it.</summary>
+    public bool Server { get; init; }
+
+    /// <summary>The version reply the login window reads (zones, flags); by default the server's one zone.</summary>
+    public Func<GameWorld, TeskVersionData> VersionReply { get; init; }
+
+    public double StepSeconds { get; init; } = 1.0 / 60;
+    public int Width { get; init; } = 720;
+    public int Height { get; init; } = 1280;
+}
+
+/// <summary>
+/// The folder of a test's world, under which the in-process server keeps its data; a type of its own because
+/// the server's start takes it.
+/// </summary>
+public abstract class CoreWorld
+{
+    public readonly string Dir = Path.Combine(Path.GetTempPath(), "valdrune-world-" + Guid.NewGuid().ToString("N"));
+}
+
+/// <summary>
+/// A fresh game for one test: the whole process reset (<see cref="GameWiring.ResetAll"/>), temp config and
+/// data folders with an empty preference file, the client role, and, as the options ask, a headless screen,
+/// the session and the local server. Taps, typing and waiting for other threads go through here.
+/// </summary>
+public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
+{
+    /// <summary>The world of the running test, if any (a table scope inside one uses it rather than a world of its own).</summary>
+    public static GameWorld Current { get; private set; }
+
+    public readonly WorldOptions Options;
+    public HeadlessHost Host { get; private set; }
+    public GameScenes.WindowLayer Layer { get; private set; }
+    public TestServer Server { get; private set; }
+    public TestServer.Script Script { get; private set; }
+    bool _disposed;
+
+    public GameWorld() : this(new WorldOptions()) { }
+
+    public GameWorld(WorldOptions options)
+    {
+        if (options.Server) throw new ArgumentException("a world with the server starts with StartAsync", nameof(options));
+        Options = options;
+        Begin();
+        BuildScreen();
+    }
+
+    GameWorld(WorldOptions options, bool _)
+    {
+        Options = options;
+        Begin();
+    }
+
+    /// <summary>A headless main screen: the window layer without its session.</summary>
+    public static GameWorld WithScreen(int width = 720, int height = 1280) =>
+        new(new WorldOptions { Screen = true, Width = width, Height = height });
+
+    /// <summary>A world with the local server (and whatever else the options ask).</summary>
+    public static async Task<GameWorld> StartAsync(WorldOptions options)
+    {
+        var w = new GameWorld(options, true);
+        try
+        {
+            if (options.Server)
+            {
+                w.Server = await TestServer.StartAsync(w);
+                w.Script = w.Server.AttachScript();
+                Game_KV.GI().m_sURL = "127.0.0.1";
+                Game_KV.GI().http_port = w.Server.HttpPort;
+                Loading.m_oTeskVersionData = (options.VersionReply ?? DefaultVersionReply)(w);
+            }
+            w.BuildScreen();
+            return w;
+        }
+        catch
+        {
+            await w.DisposeAsync();
+            throw;
+        }
+    }
+
+    void Begin()
+    {
+        GameWiring.ResetAll();
+        Current = this;
+        Directory.CreateDirectory(Dir);
+        AppPaths.Config = Path.Combine(Dir, "config");
+        AppPaths.PersistentData = Path.Combine(Dir, "data");
+        DebugLog.ConsoleEnabled = false;
+        Prefs.UseFile(Path.Combine(Dir, "prefs.json"));
+        // the running client prints into the engine's log
+        KV.GI().bIsClient = true;
+    }
+
+    void BuildScreen()
+    {
+        var o = Options;
+        if (!(o.Host || o.Screen || o.Session)) return;
+        Host = new HeadlessHost(o.StepSeconds, o.Width, o.Height);
+        UIToolkit.ResetState();
+        if (!(o.Screen || o.Session)) return;
+        if (o.Session) new GameObject("Loom").AddComponent<Quorvale.Loom>();
+        Layer = GameScenes.BuildWindowLayer(withSession: o.Session);
+        Host.Step(o.Session ? 2 : 1);
+    }
+
+    static TeskVersionData DefaultVersionReply(GameWorld w) => new()
+    {
+        list_sever = new List<UnSeverInfoOneD> { new() { dq_idx = 1, port = w.ZonePort, open_t = 1700000000, have_t = 172800 } },
+    };
+
+    // ---- what the tests reach ----
+
+    public string DataPath(params string[] parts) => Path.Combine(new[] { AppPaths.PersistentData }.Concat(parts).ToArray());
+
+    public int ZonePort => Server.ZonePorts[0];
+
+    public UIRoot Root => Layer.Root.GetComponent<UIRoot>();
+    public GameObject RootGo => Layer.Root;
+    public Quorvale.UIManage Ui => Layer.Ui;
+    public Vosk.UIManage OnlineUi => Layer.OnlineUi;
+    public Quorvale.CharacterManage Dialogs => Layer.Dialogs;
+    public CK_WS_Ma Session => Layer.Session;
+
+    /// <summary>A plain window object under the root (an opener).</summary>
+    public GameObject Screen(string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(Layer.Root.transform);
+        return go;
+    }
+
+    /// <summary>How many analytics lines of a kind were logged.</summary>
+    public int Analytics(string kind) => DebugLog.Recent().Count(l => l.Text.Contains("#" + kind + " "));
+
+    // ---- input and time ----
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>A press and a release at a screen point, a frame each.</summary>
+    public void Tap(Vector2 screen)
+    {
+        Host.Injector.PointerDown(0, screen.x, screen.y);
+        Host.Step();
+        Host.Injector.PointerUp(0, screen.x, screen.y);
+        Host.Step();
+    }
+
+    public void TapWorld(Vector3 world) => Tap(UIRoot.WorldToScreen(world));
+
+    /// <summary>Taps the centre of a shown object.</summary>
+    public void Tap(GameObject go)
+    {
+        Assert.True(go.activeInHierarchy, go.name + " is not shown");
+        TapWorld(go.transform.position);
+    }
+
+    /// <summary>A press held for some frames on an object's centre, then the release.</summary>
+    public void Hold(GameObject go, int frames)
+    {
+        var p = UIRoot.WorldToScreen(go.transform.position);
+        Host.Injector.PointerDown(0, p.x, p.y);
+        Host.Step(frames);
+        Host.Injector.PointerUp(0, p.x, p.y);
+        Host.Step();
+    }
+
+    /// <summary>Focuses the input, deletes what it holds and types the text as keys would.</summary>
+    public void Type(UIInput input, string text)
+    {
+        Tap(input.gameObject);
+        while (input.value.Length > 0)
+        {
+            Host.Injector.Key(KeyCode.Backspace);
+            Host.Step();
+        }
+        Host.Injector.Text(text);
+        Host.Step();
+        Assert.Equal(text, input.value);
+    }
+
+    /// <summary>Runs frames until the condition holds; HTTP and socket replies arrive on other threads.</summary>
+    public void StepUntil(Func<bool> condition, string what)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until)
+                throw new TimeoutException("Waited in vain for " + what + "\n" + string.Join("\n", DebugLog.Recent().TakeLast(15).Select(e => e.Text)));
+            Host.Step();
+            Thread.Sleep(2);
+        }
+    }
+
+    // ---- data of the life-simulation layer ----
+
+    /// <summary>Loads a property table text as the active set's and indexes it.</summary>
+    public static void UseProperties(string json)
+    {
+        GIC.G<UpdateEventG>().m_oData ??= new UpdateEventD();
+        GIC.G<UpdateEventG>().m_oData.prop_s = json;
+        GIC.G<PropertyData>().Init();
+    }
+
+    /// <summary>Makes a talent table of the given rows (no clicker-derived rows).</summary>
+    public static void UseTalents(string json)
+    {
+        var d = Quorvale.G_Fun.getObFromJosn<PD_BuffD>(json) ?? new PD_BuffD();
+        d.data ??= new Dictionary<string, PD_BuffOneD>();
+        d.name_data = new Dictionary<string, PD_BuffOneD>();
+        foreach (var kv in d.data)
+        {
+            kv.Value.id ??= kv.Key;
+            if (kv.Value.name != null) d.name_data.Add(kv.Value.name, kv.Value);
+        }
+        GIC.G<PD_Buff>().m_oData = d;
+    }
+
+    /// <summary>A started save with an empty character.</summary>
+    public static Quorvale.SaveData NewSave()
+    {
+        var sd = new Quorvale.SaveData();
+        sd.InitSD(new MP_Data());
+        return sd;
+    }
+
+    // ---- the end ----
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_disposed) return;
+        CK_WS_Ma.StopConnectThread();
+        Host?.Reset();
+        if (Server != null) await TestServer.StopAsync(Server);
+        End();
+    }
+
+    public void Dispose()
+    {
+        if (Server != null) DisposeAsync().AsTask().GetAwaiter().GetResult();
+        else if (!_disposed) End();
+    }
+
+    void End()
+    {
+        _disposed = true;
+        GameWiring.ResetAll();
+        if (Current == this) Current = null;
+        try { Directory.Delete(Dir, true); } catch (IOException) { }
+    }
+}
