@@ -57,11 +57,16 @@ public sealed class LocalServer : IAsyncDisposable
         var zonePorts = options.ResolveZonePorts(settings);
         var dataDir = options.ResolveDataDir();
         var database = ServerDatabase.Open(dataDir);
+        // Writes killed between temp file and rename leave their temp files; ours from before this start can go.
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        AtomicFile.RemoveLeftovers(Path.GetDirectoryName(settings.FilePath)!, started, recursive: false);
         var context = new ServerContext(database, settings, httpPort, zonePorts) { VersionCheck = options.VersionCheck };
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = Array.Empty<string>(), ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });
+        // Standard output carries the ready line alone; every log line goes to standard error.
+        builder.Services.Configure<Microsoft.Extensions.Logging.Console.ConsoleLoggerOptions>(o => o.LogToStandardErrorThreshold = LogLevel.Trace);
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         builder.Logging.AddFilter("Valdrune", LogLevel.Information);
 
@@ -70,6 +75,8 @@ public sealed class LocalServer : IAsyncDisposable
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
+            // Zone sockets have their own cap; this one bounds everything else (HTTP, half-open sockets) with room to spare.
+            k.Limits.MaxConcurrentConnections = context.Limits.MaxConnections + 64;
             k.Listen(bind, httpPort, lo => httpListen = lo);
             foreach (var p in zonePorts) k.Listen(bind, p, lo => zoneListens.Add(lo));
         });
@@ -93,7 +100,12 @@ public sealed class LocalServer : IAsyncDisposable
             await ServeHttpAsync(http, listener, path, handlers, context, log);
         });
 
-        await app.StartAsync(ct);
+        try { await app.StartAsync(ct); }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            await app.DisposeAsync();
+            throw new IOException($"Could not listen on {bind} (http port {httpPort}, zone ports {string.Join(',', zonePorts)}): {e.Message}", e);
+        }
         // Kestrel writes the bound endpoint back into each listen option, which gives the real port for port 0.
         context.HttpPort = httpListen!.IPEndPoint!.Port;
         context.ZonePorts = zoneListens.Select(l => l.IPEndPoint!.Port).ToList();
@@ -106,8 +118,18 @@ public sealed class LocalServer : IAsyncDisposable
         var query = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (k, v) in http.Request.Query) query[k] = v.ToString();
         string body;
-        using (var reader = new StreamReader(http.Request.Body))
+        try
+        {
+            using var reader = new StreamReader(http.Request.Body);
             body = await reader.ReadToEndAsync(http.RequestAborted);
+        }
+        catch (Microsoft.AspNetCore.Http.BadHttpRequestException e)
+        {
+            // Kestrel's own refusal (a body over the size limit, say): the client's fault, one line.
+            log.LogWarning("HTTP request to {Path} refused with {Status}: {Reason}", LogText.Of(path), e.StatusCode, LogText.Of(e.Message));
+            http.Response.StatusCode = e.StatusCode;
+            return;
+        }
 
         HttpReply reply;
         try
@@ -116,7 +138,7 @@ public sealed class LocalServer : IAsyncDisposable
         }
         catch (Exception e)
         {
-            log.LogError(e, "Handler for {Path} fun={Fun} failed", path, query.GetValueOrDefault("fun"));
+            log.LogError(e, "Handler for {Path} fun={Fun} failed", LogText.Of(path), LogText.Of(query.GetValueOrDefault("fun")));
             reply = new HttpReply(500, "Server error", "text/plain; charset=utf-8");
         }
         http.Response.StatusCode = reply.Status;

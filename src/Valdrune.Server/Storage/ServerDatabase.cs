@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Valdrune.Platform;
 
 namespace Valdrune.Server.Storage;
 
@@ -20,11 +21,22 @@ public sealed class ServerDatabase
     }
 
     /// <summary>Open (creating when absent) the store in <paramref name="dataDir"/> and bring its schema up to date.</summary>
+    /// <remarks>The file holds password hashes, saves and chat, so it is its owner's alone; a file that does not
+    /// open as a database is reported and left exactly as it is.</remarks>
     public static ServerDatabase Open(string dataDir)
     {
-        Directory.CreateDirectory(dataDir);
-        var db = new ServerDatabase(Path.Combine(dataDir, FileName));
-        db.Migrate();
+        OwnerOnly.EnsureFolder(dataDir);
+        var path = Path.Combine(dataDir, FileName);
+        // Made owner-only before SQLite opens it; SQLite gives its side files the main file's mode.
+        OwnerOnly.EnsureFile(path);
+        foreach (var side in new[] { "-wal", "-shm", "-journal" }) OwnerOnly.NarrowFile(path + side);
+        var db = new ServerDatabase(path);
+        try { db.Migrate(); }
+        catch (SqliteException e)
+        {
+            SqliteConnection.ClearAllPools();
+            throw new InvalidDataException($"The server database {path} cannot be opened ({e.Message}); it was left untouched", e);
+        }
         return db;
     }
 
