@@ -134,7 +134,10 @@ public sealed class LocalServer : IAsyncDisposable
         HttpReply reply;
         try
         {
-            reply = await handlers.DispatchAsync(listener, new HttpFunRequest(http.Request.Method, path, query, body, context, http.Request.QueryString.Value?.TrimStart('?')));
+            reply = await handlers.DispatchAsync(listener, new HttpFunRequest(http.Request.Method, path, query, body, context, http.Request.QueryString.Value?.TrimStart('?'))
+            {
+                RemoteAddress = http.Connection.RemoteIpAddress?.ToString() ?? "",
+            });
         }
         catch (Exception e)
         {

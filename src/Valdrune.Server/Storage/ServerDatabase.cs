@@ -74,13 +74,16 @@ public sealed class ServerDatabase
             create.CommandText = "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL PRIMARY KEY, applied_at INTEGER NOT NULL)";
             create.ExecuteNonQuery();
         }
-        int current;
+        // Every step not yet recorded is applied, in order: a step numbered below the newest recorded one still
+        // runs once on a file that already has the newer ones.
+        var applied = new HashSet<int>();
         using (var q = c.CreateCommand())
         {
-            q.CommandText = "SELECT COALESCE(MAX(version), 0) FROM schema_version";
-            current = Convert.ToInt32(q.ExecuteScalar());
+            q.CommandText = "SELECT version FROM schema_version";
+            using var r = q.ExecuteReader();
+            while (r.Read()) applied.Add(r.GetInt32(0));
         }
-        foreach (var m in ServerMigrations.All.Where(m => m.Version > current).OrderBy(m => m.Version))
+        foreach (var m in ServerMigrations.All.Where(m => !applied.Contains(m.Version)).OrderBy(m => m.Version))
         {
             using var tx = c.BeginTransaction();
             using (var step = c.CreateCommand())
