@@ -64,11 +64,11 @@ public sealed class LocalServer : IAsyncDisposable
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = Array.Empty<string>(), ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
-        builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });
-        // Standard output carries the ready line alone; every log line goes to standard error.
-        builder.Services.Configure<Microsoft.Extensions.Logging.Console.ConsoleLoggerOptions>(o => o.LogToStandardErrorThreshold = LogLevel.Trace);
+        builder.Logging.AddProvider(new DebugLogProvider());
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         builder.Logging.AddFilter("Valdrune", LogLevel.Information);
+        // A failed start is reported once, by the caller, from the exception; the host's own report would repeat it with a stack trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
 
         ListenOptions? httpListen = null;
         var zoneListens = new List<ListenOptions>();
@@ -118,6 +118,8 @@ public sealed class LocalServer : IAsyncDisposable
         var query = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (k, v) in http.Request.Query) query[k] = v.ToString();
         string body;
+        var bodyLimit = http.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpMaxRequestBodySizeFeature>();
+        if (bodyLimit is { IsReadOnly: false }) bodyLimit.MaxRequestBodySize = context.Limits.HttpMaxBodyBytes;
         try
         {
             using var reader = new StreamReader(http.Request.Body);

@@ -22,6 +22,8 @@ public sealed class ServerLimits
     public int MaxMessageBytesBeforeLogin = 16 * 1024;
     /// <summary><c>zone_max_connections</c>: open sockets over all zone ports; more are refused with 503 (default 256).</summary>
     public int MaxConnections = 256;
+    /// <summary><c>http_max_body_bytes</c>: largest HTTP request body; a bigger one is answered 413 (default 1 MiB; requests carry their data in the query).</summary>
+    public int HttpMaxBodyBytes = 1024 * 1024;
     /// <summary><c>log_bad_input_burst</c>: bad-input lines one connection may log per interval before they are summed up (default 5).</summary>
     public int BadInputLogBurst = 5;
     /// <summary><c>log_bad_input_interval_ms</c>: the interval of that limit (default 60 s).</summary>
@@ -52,6 +54,7 @@ public sealed class ServerLimits
         l.MaxMessageBytes = Read("zone_message_max_bytes", l.MaxMessageBytes);
         l.MaxMessageBytesBeforeLogin = Read("zone_message_max_bytes_before_login", l.MaxMessageBytesBeforeLogin);
         l.MaxConnections = Read("zone_max_connections", l.MaxConnections);
+        l.HttpMaxBodyBytes = Read("http_max_body_bytes", l.HttpMaxBodyBytes);
         l.BadInputLogBurst = Read("log_bad_input_burst", l.BadInputLogBurst);
         l.BadInputLogIntervalMs = Read("log_bad_input_interval_ms", l.BadInputLogIntervalMs);
         l.ReportFieldMaxChars = Read("report_field_max_chars", l.ReportFieldMaxChars);

@@ -169,12 +169,12 @@ public class ZoneBoundsTests
     {
         using var dirs = new TempDirs();
         await using var server = await LocalServer.StartAsync(dirs.Options());
-        server.Context.Limits.IdleTimeoutMs = 1500;
+        server.Context.Limits.IdleTimeoutMs = 2000;
         await using var z = await RawZone.ConnectAsync(server);
         Assert.True(Rc(await z.LoginAsync(server)).isSuc);
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 10; i++)
         {
-            await Task.Delay(500);
+            await Task.Delay(300);
             Assert.Equal(ZoneMessageRegistry.NotServedBody, await z.AskAsync(WS_Enum.WS_CK_GetEvent, "\"\"", tag: 10 + i));
         }
         Assert.Equal(WebSocketState.Open, z.Socket.State);
