@@ -27,7 +27,7 @@ public sealed class DebugLogProvider : ILoggerProvider
         public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
         {
             var text = formatter(state, exception);
-            if (exception != null) text += Environment.NewLine + exception;
+            if (exception != null) text += "\n" + LogText.Fault(exception);
             var level = logLevel switch
             {
                 >= LogLevel.Error => Valdrune.Platform.LogLevel.Error,

@@ -37,6 +37,23 @@ public static class LogText
         return sb.ToString();
     }
 
+    /// <summary>
+    /// A real fault for the log: each exception's type and (escaped, cut) message, then the stack traces.
+    /// Messages may quote a request, so they get the same care as any client text.
+    /// </summary>
+    public static string Fault(Exception e)
+    {
+        var sb = new StringBuilder();
+        for (var x = e; x != null; x = x.InnerException)
+        {
+            if (x != e) sb.Append(" ---> ");
+            sb.Append(x.GetType().FullName).Append(": ").Append(Of(x.Message, 400));
+        }
+        for (var x = e; x != null; x = x.InnerException)
+            if (x.StackTrace != null) sb.Append('\n').Append(x.StackTrace);
+        return sb.ToString();
+    }
+
     // Control characters, and the Unicode line and paragraph separators some terminals break on.
     static bool NeedsEscape(char c) => char.IsControl(c) || c is '\u2028' or '\u2029' or '\u0085';
 }

@@ -43,4 +43,17 @@ public class FileFaultTests : IDisposable
         Assert.All(lines, l => Assert.True(l.Length <= LocalServerProcess.TailLineChars + 1));
         Assert.StartsWith("19999 ", lines[^1]);
     }
+
+    [Theory]
+    [InlineData(new[] { "VALDRUNE_SERVER_READY http=1 zone=2" }, 0)]
+    [InlineData(new[] { "[warn] Zone frame dropped", "VALDRUNE_SERVER_READY http=1 zone=2" }, -1)]
+    [InlineData(new[] { "VALDRUNE_SERVER_READY http=1 zone=2", "VALDRUNE_SERVER_READY http=6 zone=6" }, 0)]
+    [InlineData(new[] { " VALDRUNE_SERVER_READY http=1 zone=2" }, -1)]
+    public void Only_the_first_line_of_the_server_output_can_be_its_ready_line(string[] lines, int readyAt)
+    {
+        var reader = new ReadyLineReader();
+        var taken = lines.Select(reader.Take).ToList();
+        Assert.Equal(readyAt, taken.IndexOf(true));
+        Assert.True(taken.Count(t => t) <= 1);
+    }
 }

@@ -74,15 +74,12 @@ public sealed class LocalServerProcess : IDisposable
         var ready = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         // Only a short tail of the child's lines is kept, for the message when it fails; the rest is passed on.
         var tail = new OutputTail(TailLines, TailLineChars);
-        var firstLine = true;
+        var stdout = new ReadyLineReader();
         var process = new Process { StartInfo = psi, EnableRaisingEvents = true };
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data == null) { ready.TrySetException(new InvalidOperationException("The local server ended before it was ready:\n" + tail)); return; }
-            // The ready line counts only as the first line of standard output, which the server keeps for it alone.
-            var first = firstLine;
-            firstLine = false;
-            if (first && e.Data.StartsWith(ReadyPrefix, StringComparison.Ordinal)) { ready.TrySetResult(e.Data); return; }
+            if (stdout.Take(e.Data)) { ready.TrySetResult(e.Data); return; }
             var line = OutputTail.Cut(e.Data, TailLineChars);
             tail.Add(line);
             output(line);
@@ -197,6 +194,19 @@ public sealed class LocalServerProcess : IDisposable
         }
         return null;
     }
+}
+
+/// <summary>
+/// Which line of the child's standard output is its ready line: only the first, which the server keeps for
+/// it alone, so no text a request makes the server print can pass for it.
+/// </summary>
+public sealed class ReadyLineReader
+{
+    int _lines;
+
+    /// <summary>True when <paramref name="line"/> is the ready line; every later line is ordinary output.</summary>
+    public bool Take(string line) =>
+        Interlocked.Increment(ref _lines) == 1 && line.StartsWith(LocalServerProcess.ReadyPrefix, StringComparison.Ordinal);
 }
 
 /// <summary>A bounded ring of text lines: the last N, each cut to a length.</summary>

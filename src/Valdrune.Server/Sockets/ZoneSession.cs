@@ -99,7 +99,7 @@ public sealed class ZoneSession
         catch (Exception e) when (!IsTransportFault(e))
         {
             // Whatever goes wrong with one frame fails that frame only; the session goes on.
-            Log.Error($"Zone frame {msg.eTag} tag {msg.tag} failed: {e}");
+            Log.Error($"Zone frame {msg.eTag} tag {msg.tag} failed: {LogText.Fault(e)}");
             await SendAsync(WS_Msg.IsBatch(msg.eTag)
                 ? BatchOf(msg.tag, msg.eTag, new List<string>())
                 : new WS_Msg { tag = msg.tag, eTag = msg.eTag, data = HandlerFailedBody });
@@ -173,7 +173,7 @@ public sealed class ZoneSession
             }
             catch (Exception e) when (!IsTransportFault(e))
             {
-                Log.Error("Socket handler for " + m.eTag + " failed: " + e);
+                Log.Error("Socket handler for " + m.eTag + " failed: " + LogText.Fault(e));
                 body = HandlerFailedBody;
             }
         }

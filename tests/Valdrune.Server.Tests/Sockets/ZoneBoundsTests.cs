@@ -143,6 +143,28 @@ public class ZoneBoundsTests
         Assert.NotEqual(ZoneSession.HandlerFailedBody, await z.AskAsync(WS_Enum.WS_CK_Login, "{}", tag: 8));
     }
 
+    [Fact]
+    public async Task A_real_fault_answers_the_internal_error_logs_its_stack_trace_and_the_session_goes_on()
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        await using var z = await RawZone.ConnectAsync(server);
+        Assert.True(Rc(await z.LoginAsync(server)).isSuc);
+        using (var c = server.Context.Database.Connect())
+        using (var cmd = c.CreateCommand())
+        {
+            cmd.CommandText = "DROP TABLE chat_lines";
+            cmd.ExecuteNonQuery();
+        }
+        using var log = new LogCapture();
+
+        Assert.Equal(ZoneSession.HandlerFailedBody, await z.AskAsync(WS_Enum.WS_FreeGetChatNum, "{}", tag: 3));
+        var fault = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("SqliteException", fault.Text);
+        Assert.Contains(" at ", fault.Text);
+        Assert.Equal(ZoneMessageRegistry.NotServedBody, await z.AskAsync(WS_Enum.WS_CK_GetEvent, "\"\"", tag: 4));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
