@@ -115,8 +115,11 @@ public sealed class ZoneSession
     /// range, a value of the wrong type): answered with our tips and logged without a stack trace.
     /// </summary>
     internal static bool IsBadInput(Exception e) =>
-        e is Newtonsoft.Json.JsonException or OverflowException or FormatException
-        || (e is ArgumentException or InvalidCastException && (e.TargetSite?.DeclaringType?.Namespace?.StartsWith("Newtonsoft.Json", StringComparison.Ordinal) ?? false));
+        e is Newtonsoft.Json.JsonException or OverflowException or FormatException || ThrownByJsonReader(e);
+
+    /// <summary>Thrown inside the JSON library itself, which only its input can make it do.</summary>
+    internal static bool ThrownByJsonReader(Exception e) =>
+        e.TargetSite?.DeclaringType?.Namespace?.StartsWith("Newtonsoft.Json", StringComparison.Ordinal) ?? false;
 
     /// <summary>A client batch: each frame of its list answered in order, the replies sent as one batch.</summary>
     async Task AnswerBatchAsync(WS_Msg batch)

@@ -125,6 +125,8 @@ public class ZoneBoundsTests
     [InlineData(WS_Enum.WS_FreeGetChatList, "{\"startNum\":2147483648}", true)]
     [InlineData(WS_Enum.WS_CK_GetRandTF, "{\"is_flush\":\"yes\"}", true)]
     [InlineData(WS_Enum.WS_CK_GetRandTF, "{\"xb\":[1]}", true)]
+    [InlineData(WS_Enum.WS_FreeGetChatList, "{\"$type\":null}", true)]
+    [InlineData(WS_Enum.WS_FreeGetChatList, "{\"s_e\":{\"$type\":null}}", true)]
     public async Task A_body_of_wrong_types_gets_our_tips_and_one_log_line_without_a_stack_trace(WS_Enum e, string body, bool loggedIn)
     {
         using var dirs = new TempDirs();
