@@ -16,6 +16,11 @@ public static class Program
             return 2;
         }
 
+        // Writes killed between temp file and rename leave their temp files; ours from before this start can go.
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        AtomicFile.RemoveLeftovers(AppPaths.Config, started);
+        AtomicFile.RemoveLeftovers(AppPaths.PersistentData, started);
+
         LocalServerProcess? server = null;
         void StopServer() { server?.Dispose(); server = null; }
         AppDomain.CurrentDomain.UnhandledException += (_, _) => StopServer();

@@ -53,19 +53,26 @@ public sealed class LocalServer : IAsyncDisposable
         var zonePorts = options.ResolveZonePorts(settings);
         var dataDir = options.ResolveDataDir();
         var database = ServerDatabase.Open(dataDir);
+        // Writes killed between temp file and rename leave their temp files; ours from before this start can go.
+        var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        AtomicFile.RemoveLeftovers(Path.GetDirectoryName(settings.FilePath)!, started, recursive: false);
         var context = new ServerContext(database, settings, httpPort, zonePorts) { VersionCheck = options.VersionCheck };
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = Array.Empty<string>(), ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
-        builder.Logging.AddSimpleConsole(o => { o.SingleLine = true; o.TimestampFormat = "HH:mm:ss "; });
+        builder.Logging.AddProvider(new DebugLogProvider());
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
         builder.Logging.AddFilter("Valdrune", LogLevel.Information);
+        // A failed start is reported once, by the caller, from the exception; the host's own report would repeat it with a stack trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
 
         ListenOptions? httpListen = null;
         var zoneListens = new List<ListenOptions>();
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
+            // Zone sockets have their own cap; this one bounds everything else (HTTP, half-open sockets) with room to spare.
+            k.Limits.MaxConcurrentConnections = context.Limits.MaxConnections + 64;
             k.Listen(bind, httpPort, lo => httpListen = lo);
             foreach (var p in zonePorts) k.Listen(bind, p, lo => zoneListens.Add(lo));
         });
@@ -89,7 +96,12 @@ public sealed class LocalServer : IAsyncDisposable
             await ServeHttpAsync(http, listener, path, handlers, context, log);
         });
 
-        await app.StartAsync(ct);
+        try { await app.StartAsync(ct); }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            await app.DisposeAsync();
+            throw new IOException($"Could not listen on {bind} (http port {httpPort}, zone ports {string.Join(',', zonePorts)}): {e.Message}", e);
+        }
         // Kestrel writes the bound endpoint back into each listen option, which gives the real port for port 0.
         context.HttpPort = httpListen!.IPEndPoint!.Port;
         context.ZonePorts = zoneListens.Select(l => l.IPEndPoint!.Port).ToList();
@@ -102,17 +114,32 @@ public sealed class LocalServer : IAsyncDisposable
         var query = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (k, v) in http.Request.Query) query[k] = v.ToString();
         string body;
-        using (var reader = new StreamReader(http.Request.Body))
+        var bodyLimit = http.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpMaxRequestBodySizeFeature>();
+        if (bodyLimit is { IsReadOnly: false }) bodyLimit.MaxRequestBodySize = context.Limits.HttpMaxBodyBytes;
+        try
+        {
+            using var reader = new StreamReader(http.Request.Body);
             body = await reader.ReadToEndAsync(http.RequestAborted);
+        }
+        catch (Microsoft.AspNetCore.Http.BadHttpRequestException e)
+        {
+            // Kestrel's own refusal (a body over the size limit, say): the client's fault, one line.
+            log.LogWarning("HTTP request to {Path} refused with {Status}: {Reason}", LogText.Of(path), e.StatusCode, LogText.Of(e.Message));
+            http.Response.StatusCode = e.StatusCode;
+            return;
+        }
 
         HttpReply reply;
         try
         {
-            reply = await handlers.DispatchAsync(listener, new HttpFunRequest(http.Request.Method, path, query, body, context, http.Request.QueryString.Value?.TrimStart('?')));
+            reply = await handlers.DispatchAsync(listener, new HttpFunRequest(http.Request.Method, path, query, body, context, http.Request.QueryString.Value?.TrimStart('?'))
+            {
+                RemoteAddress = http.Connection.RemoteIpAddress?.ToString() ?? "",
+            });
         }
         catch (Exception e)
         {
-            log.LogError(e, "Handler for {Path} fun={Fun} failed", path, query.GetValueOrDefault("fun"));
+            log.LogError(e, "Handler for {Path} fun={Fun} failed", LogText.Of(path), LogText.Of(query.GetValueOrDefault("fun")));
             reply = new HttpReply(500, "Server error", "text/plain; charset=utf-8");
         }
         http.Response.StatusCode = reply.Status;

@@ -4,6 +4,11 @@ public static class Program
 {
     public static async Task<int> Main(string[] args)
     {
+        // Standard output is the ready line's channel alone: its first line is that line and nothing a request
+        // causes can reach it. Everything else written to the console goes to standard error.
+        var readyChannel = Console.Out;
+        Console.SetOut(Console.Error);
+
         ServerOptions options;
         try { options = ServerOptions.Parse(args); options.ResolveBindAddress(); }
         catch (ArgumentException e)
@@ -19,16 +24,21 @@ public static class Program
 
         LocalServer server;
         try { server = await LocalServer.StartAsync(options, stop.Token); }
-        catch (Exception e) when (e is IOException or InvalidDataException or FormatException or KeyNotFoundException)
+        catch (Exception e) when (e is not OperationCanceledException)
         {
+            // One line naming the cause (the file, the address); the data is left as it is.
             Console.Error.WriteLine("Local server could not start: " + e.Message);
+            return 1;
+        }
+        catch (OperationCanceledException)
+        {
             return 1;
         }
 
         await using (server)
         {
-            Console.Out.WriteLine(server.ReadyLine);
-            Console.Out.Flush();
+            readyChannel.WriteLine(server.ReadyLine);
+            readyChannel.Flush();
             if (options.WatchStdin)
             {
                 // The parent holds our stdin; its end means the parent is gone, whatever way it ended.

@@ -12,6 +12,7 @@ public sealed class ServerContext
         Settings = settings;
         HttpPort = httpPort;
         ZonePorts = zonePorts;
+        Limits = ServerLimits.From(settings);
     }
 
     public ServerDatabase Database { get; }
@@ -20,4 +21,6 @@ public sealed class ServerContext
     public IReadOnlyList<int> ZonePorts { get; internal set; }
     /// <summary>The version check's answer mode from the command line; null = the deployment setting decides.</summary>
     public string? VersionCheck { get; set; }
+    /// <summary>The bounds on clients, read from the settings at start; tests narrow them on a running server.</summary>
+    public ServerLimits Limits { get; }
 }

@@ -61,7 +61,8 @@ public sealed class ServerOptions
             throw new ArgumentException($"Bind address '{BindAddress}' is not an IP address");
         if (!IPAddress.IsLoopback(ip))
             throw new ArgumentException($"Refusing to listen on {BindAddress}: the local server binds loopback addresses only");
-        return ip;
+        // An IPv4 address written in IPv6 form is listened on as the IPv4 address it names.
+        return ip.IsIPv4MappedToIPv6 ? ip.MapToIPv4() : ip;
     }
 
     /// <summary>The data folder: the option, else the persistent data folder's "server" folder.</summary>

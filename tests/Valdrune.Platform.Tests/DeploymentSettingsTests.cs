@@ -61,4 +61,36 @@ public class DeploymentSettingsTests : IDisposable
         s.Set("CheatKey", "Other");
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(s.FilePath));
     }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1, 2]")]
+    [InlineData("{ \"CheatKey\": 5 }")]
+    [InlineData("")]
+    public void An_unreadable_settings_file_is_moved_aside_and_the_shipped_defaults_take_over(string content)
+    {
+        Directory.CreateDirectory(Config);
+        var path = Path.Combine(Config, DeploymentSettings.FileName);
+        File.WriteAllText(path, content);
+
+        var s = DeploymentSettings.Load(Config, Assets);
+        Assert.Equal("KoPmet", s.Get("CheatKey"));
+        Assert.Equal(16, s.GetBytes("Iv").Length);
+        var aside = Assert.Single(Directory.GetFiles(Config, DeploymentSettings.FileName + ".unreadable-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        // The new file reads back as it was written.
+        Assert.Equal(s.Get("Iv"), DeploymentSettings.Load(Config, Assets).Get("Iv"));
+    }
+
+    [Fact]
+    public void A_settings_file_open_to_others_is_narrowed_when_loaded()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        DeploymentSettings.Load(Config, Assets);
+        var path = Path.Combine(Config, DeploymentSettings.FileName);
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        DeploymentSettings.Load(Config, Assets);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        Assert.Equal(OwnerOnly.FolderMode, File.GetUnixFileMode(Config) & (UnixFileMode)0x1FF);
+    }
 }

@@ -67,15 +67,31 @@ public sealed class DeploymentSettings
         }
     }
 
-    /// <summary>Load the settings of a config folder, creating or completing the file from the shipped defaults.</summary>
+    /// <summary>
+    /// Load the settings of a config folder, creating or completing the file from the shipped defaults.
+    /// A file that cannot be read is moved aside (kept for a look, never lost) and the shipped defaults take
+    /// over; a file open to other users is narrowed to its owner.
+    /// </summary>
     public static DeploymentSettings Load(string configDir, string assetsDir)
     {
         var path = Path.Combine(configDir, FileName);
         var defaultsPath = Path.Combine(assetsDir, DefaultFileName);
         var defaults = File.Exists(defaultsPath) ? Read(defaultsPath) : new Dictionary<string, string>();
-        var values = File.Exists(path) ? Read(path) : new Dictionary<string, string>();
+        OwnerOnly.EnsureFolder(configDir);
+        var values = new Dictionary<string, string>();
+        var existed = File.Exists(path);
+        if (existed)
+        {
+            OwnerOnly.NarrowFile(path);
+            try { values = Read(path); }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                MoveAside(path, e);
+                existed = false;
+            }
+        }
 
-        var changed = !File.Exists(path);
+        var changed = !existed;
         foreach (var (key, def) in defaults)
         {
             if (values.ContainsKey(key)) continue;
@@ -84,6 +100,28 @@ public sealed class DeploymentSettings
         }
         if (changed) Write(path, values);
         return new DeploymentSettings(values, path);
+    }
+
+    static void MoveAside(string path, Exception why)
+    {
+        var aside = path + ".unreadable-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture);
+        try { File.Move(path, aside); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LocalFileException(path, $"Deployment settings file {path} could not be read ({why.Message}) nor moved aside ({e.Message})", why);
+        }
+        DebugLog.LogWarning($"Deployment settings file {path} could not be read ({why.Message}); kept as {aside}, the shipped defaults take over");
+    }
+
+    /// <summary>The shipped default of <paramref name="key"/> when it is a plain value (not generated), else null.</summary>
+    public static string? ShippedDefault(string assetsDir, string key)
+    {
+        try
+        {
+            var path = Path.Combine(assetsDir, DefaultFileName);
+            return File.Exists(path) && Read(path).TryGetValue(key, out var v) && !v.StartsWith("@random:", StringComparison.Ordinal) ? v : null;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { return null; }
     }
 
     static Dictionary<string, string> Read(string path)
@@ -103,8 +141,7 @@ public sealed class DeploymentSettings
     {
         var sorted = new SortedDictionary<string, string>(values, StringComparer.Ordinal);
         // The file holds keys: readable by its owner only, from the moment it exists.
-        AtomicFile.WriteAllText(path, JsonSerializer.Serialize(sorted, new JsonSerializerOptions { WriteIndented = true }),
-            UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        AtomicFile.WriteAllText(path, JsonSerializer.Serialize(sorted, new JsonSerializerOptions { WriteIndented = true }), OwnerOnly.FileMode);
     }
 
     internal static string Generate(string def)

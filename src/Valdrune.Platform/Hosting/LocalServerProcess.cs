@@ -18,6 +18,8 @@ public sealed class LocalServerProcess : IDisposable
     readonly object _lock = new();
     bool _stopped;
 
+    OutputTail _tail = new(TailLines, TailLineChars);
+
     LocalServerProcess(Process process, int httpPort, IReadOnlyList<int> zonePorts)
     {
         _process = process;
@@ -70,20 +72,24 @@ public sealed class LocalServerProcess : IDisposable
 
         var output = options.Output ?? (line => DebugLog.Log("[server] " + line));
         var ready = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var early = new List<string>();
+        // Only a short tail of the child's lines is kept, for the message when it fails; the rest is passed on.
+        var tail = new OutputTail(TailLines, TailLineChars);
+        var stdout = new ReadyLineReader();
         var process = new Process { StartInfo = psi, EnableRaisingEvents = true };
         process.OutputDataReceived += (_, e) =>
         {
-            if (e.Data == null) { ready.TrySetException(new InvalidOperationException("The local server ended before it was ready:\n" + Joined(early))); return; }
-            if (e.Data.StartsWith(ReadyPrefix, StringComparison.Ordinal)) { ready.TrySetResult(e.Data); return; }
-            lock (early) early.Add(e.Data);
-            output(e.Data);
+            if (e.Data == null) { ready.TrySetException(new InvalidOperationException("The local server ended before it was ready:\n" + tail)); return; }
+            if (stdout.Take(e.Data)) { ready.TrySetResult(e.Data); return; }
+            var line = OutputTail.Cut(e.Data, TailLineChars);
+            tail.Add(line);
+            output(line);
         };
         process.ErrorDataReceived += (_, e) =>
         {
             if (e.Data == null) return;
-            lock (early) early.Add(e.Data);
-            output(e.Data);
+            var line = OutputTail.Cut(e.Data, TailLineChars);
+            tail.Add(line);
+            output(line);
         };
         process.Start();
         process.BeginOutputReadLine();
@@ -94,18 +100,23 @@ public sealed class LocalServerProcess : IDisposable
         catch (AggregateException) { done = true; }
         if (!done || ready.Task.IsFaulted)
         {
-            var error = ready.Task.IsFaulted ? ready.Task.Exception!.InnerException!.Message : $"The local server did not report ready within {options.StartTimeout.TotalSeconds:0} s:\n" + Joined(early);
+            var error = ready.Task.IsFaulted ? ready.Task.Exception!.InnerException!.Message : $"The local server did not report ready within {options.StartTimeout.TotalSeconds:0} s:\n" + tail;
             try { process.Kill(true); } catch (InvalidOperationException) { }
             process.Dispose();
             throw new InvalidOperationException(error);
         }
         var (http, zones) = ParseReadyLine(ready.Task.Result);
-        var server = new LocalServerProcess(process, http, zones);
+        var server = new LocalServerProcess(process, http, zones) { _tail = tail };
         AppDomain.CurrentDomain.ProcessExit += (_, _) => server.Dispose();
         return server;
     }
 
-    static string Joined(List<string> lines) { lock (lines) return string.Join('\n', lines); }
+    /// <summary>Lines of the child's output kept for an error message, and the longest line kept.</summary>
+    public const int TailLines = 40;
+    public const int TailLineChars = 1000;
+
+    /// <summary>The last lines of the child's output (bounded in count and length), for error messages.</summary>
+    public string OutputTailText => _tail.ToString();
 
     /// <summary>Parse "VALDRUNE_SERVER_READY http=N zone=N[,N...]".</summary>
     public static (int Http, IReadOnlyList<int> Zones) ParseReadyLine(string line)
@@ -183,4 +194,47 @@ public sealed class LocalServerProcess : IDisposable
         }
         return null;
     }
+}
+
+/// <summary>
+/// Which line of the child's standard output is its ready line: only the first, which the server keeps for
+/// it alone, so no text a request makes the server print can pass for it.
+/// </summary>
+public sealed class ReadyLineReader
+{
+    int _lines;
+
+    /// <summary>True when <paramref name="line"/> is the ready line; every later line is ordinary output.</summary>
+    public bool Take(string line) =>
+        Interlocked.Increment(ref _lines) == 1 && line.StartsWith(LocalServerProcess.ReadyPrefix, StringComparison.Ordinal);
+}
+
+/// <summary>A bounded ring of text lines: the last N, each cut to a length.</summary>
+public sealed class OutputTail
+{
+    readonly Queue<string> _lines = new();
+    readonly int _max;
+    readonly int _lineChars;
+
+    public OutputTail(int maxLines, int lineChars)
+    {
+        _max = maxLines;
+        _lineChars = lineChars;
+    }
+
+    public int Count { get { lock (_lines) return _lines.Count; } }
+
+    public void Add(string line)
+    {
+        line = Cut(line, _lineChars);
+        lock (_lines)
+        {
+            _lines.Enqueue(line);
+            while (_lines.Count > _max) _lines.Dequeue();
+        }
+    }
+
+    public static string Cut(string line, int max) => line.Length <= max ? line : line[..max] + "…";
+
+    public override string ToString() { lock (_lines) return string.Join('\n', _lines); }
 }

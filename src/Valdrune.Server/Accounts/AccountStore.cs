@@ -67,22 +67,78 @@ public sealed class AccountStore
         }
     }
 
-    public enum LoginResult { Ok, UnknownAccount, WrongPassword }
+    public enum LoginResult { Ok, UnknownAccount, WrongPassword, MustWait }
 
-    public LoginResult CheckPassword(string userName, string password, out Account? account)
+    public LoginResult CheckPassword(string userName, string password, out Account? account) =>
+        CheckPassword(userName, password, new ServerLimits(), out account, out _);
+
+    /// <summary>
+    /// Checks a password login. After <see cref="ServerLimits.LoginFreeFailures"/> wrong passwords in a row the
+    /// account's logins wait, the wait doubling with each further wrong one; while it lasts no password is
+    /// checked. <paramref name="waitMs"/> is the wait now in force (0 for none). A right password clears the count.
+    /// </summary>
+    public LoginResult CheckPassword(string userName, string password, ServerLimits limits, out Account? account, out long waitMs)
     {
         account = null;
+        waitMs = 0;
+        var nowMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         using var c = _db.Connect();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT id, uid, pwd_salt, pwd_hash, pwd_iterations FROM accounts WHERE user_name = $n";
-        cmd.Parameters.AddWithValue("$n", userName);
-        using var r = cmd.ExecuteReader();
-        if (!r.Read()) return LoginResult.UnknownAccount;
-        var salt = (byte[])r["pwd_salt"];
-        var hash = (byte[])r["pwd_hash"];
-        if (!PasswordHash.Verify(password, salt, hash, r.GetInt32(4))) return LoginResult.WrongPassword;
-        account = new Account(r.GetInt32(0), userName, r.GetString(1));
-        return LoginResult.Ok;
+        int id, iterations, failures;
+        string uid;
+        byte[] salt, hash;
+        long waitUntil;
+        using (var cmd = c.CreateCommand())
+        {
+            cmd.CommandText = """
+                SELECT a.id, a.uid, a.pwd_salt, a.pwd_hash, a.pwd_iterations, COALESCE(f.failures, 0), COALESCE(f.wait_until_ms, 0)
+                FROM accounts a LEFT JOIN login_failures f ON f.account_id = a.id WHERE a.user_name = $n
+                """;
+            cmd.Parameters.AddWithValue("$n", userName);
+            using var r = cmd.ExecuteReader();
+            if (!r.Read()) return LoginResult.UnknownAccount;
+            id = r.GetInt32(0);
+            uid = r.GetString(1);
+            salt = (byte[])r[2];
+            hash = (byte[])r[3];
+            iterations = r.GetInt32(4);
+            failures = r.GetInt32(5);
+            waitUntil = r.GetInt64(6);
+        }
+        if (waitUntil > nowMs)
+        {
+            waitMs = waitUntil - nowMs;
+            return LoginResult.MustWait;
+        }
+        if (PasswordHash.Verify(password, salt, hash, iterations))
+        {
+            if (failures > 0)
+            {
+                using var clear = c.CreateCommand();
+                clear.CommandText = "DELETE FROM login_failures WHERE account_id = $a";
+                clear.Parameters.AddWithValue("$a", id);
+                clear.ExecuteNonQuery();
+            }
+            account = new Account(id, userName, uid);
+            return LoginResult.Ok;
+        }
+        failures++;
+        if (failures >= limits.LoginFreeFailures)
+        {
+            var doublings = Math.Min(failures - limits.LoginFreeFailures, 30);
+            waitMs = Math.Min((long)limits.LoginWaitBaseMs << doublings, limits.LoginWaitMaxMs);
+        }
+        using (var mark = c.CreateCommand())
+        {
+            mark.CommandText = """
+                INSERT INTO login_failures (account_id, failures, wait_until_ms) VALUES ($a, $f, $w)
+                ON CONFLICT(account_id) DO UPDATE SET failures = excluded.failures, wait_until_ms = excluded.wait_until_ms
+                """;
+            mark.Parameters.AddWithValue("$a", id);
+            mark.Parameters.AddWithValue("$f", failures);
+            mark.Parameters.AddWithValue("$w", waitMs > 0 ? nowMs + waitMs : 0);
+            mark.ExecuteNonQuery();
+        }
+        return waitMs > 0 ? LoginResult.MustWait : LoginResult.WrongPassword;
     }
 
     static byte[] Digest(string key) => SHA256.HashData(Encoding.UTF8.GetBytes(key));

@@ -45,6 +45,8 @@ public sealed class Login4PwdHandler : IHttpPathHandler
     public const string EmptyTips = "请输入账号和密码";
     public const string UnknownTips = "账号不存在，可点击一键注册获取新账号";
     public const string WrongPasswordTips = "密码错误";
+    /// <summary>Too many wrong passwords in a row: the account's logins wait this many seconds.</summary>
+    public const string MustWaitTips = "密码错误次数过多，请{0}秒后再试";
 
     public string Path => "/login4pwd";
 
@@ -52,17 +54,19 @@ public sealed class Login4PwdHandler : IHttpPathHandler
     {
         var key = LoginHttp.Key(request);
         var c = LoginHttp.Read<WS_Login4UserNameC>(LoginHttp.RawValue(request.RawQuery, "v"), key);
-        return Task.FromResult(LoginHttp.Reply(Answer(c, new AccountStore(request.Context.Database)), key));
+        return Task.FromResult(LoginHttp.Reply(Answer(c, new AccountStore(request.Context.Database), request.Context.Limits), key));
     }
 
-    static WS_Login4UserNameRC Answer(WS_Login4UserNameC? c, AccountStore store)
+    static WS_Login4UserNameRC Answer(WS_Login4UserNameC? c, AccountStore store, ServerLimits limits)
     {
         if (c == null) return Failed(BadRequestTips);
         if (string.IsNullOrEmpty(c.UserName) || string.IsNullOrEmpty(c.Pwd)) return Failed(EmptyTips);
-        switch (store.CheckPassword(c.UserName, c.Pwd, out var account))
+        switch (store.CheckPassword(c.UserName, c.Pwd, limits, out var account, out var waitMs))
         {
             case AccountStore.LoginResult.UnknownAccount: return Failed(UnknownTips);
             case AccountStore.LoginResult.WrongPassword: return Failed(WrongPasswordTips);
+            case AccountStore.LoginResult.MustWait:
+                return Failed(string.Format(System.Globalization.CultureInfo.InvariantCulture, MustWaitTips, (waitMs + 999) / 1000));
         }
         var voucherKey = store.IssueVoucher(account!.Id, out var issuedAt);
         return new WS_Login4UserNameRC
@@ -81,10 +85,15 @@ public sealed class Login4PwdHandler : IHttpPathHandler
 /// <summary>One-tap account: a new account with a random name and password, told to the client once.</summary>
 public sealed class RandUpHandler : IHttpPathHandler
 {
+    public const string TooOftenTips = "注册过于频繁，请稍后再试";
+
     public string Path => "/rand_up";
 
     public Task<HttpReply> HandleAsync(HttpFunRequest request)
     {
+        var limits = request.Context.Limits;
+        if (!AddressRateLimit.For(request.Context, "rand_up").TryTake(request.RemoteAddress, limits.RandUpPerWindow, limits.RandUpWindowMs))
+            return Task.FromResult(LoginHttp.Reply(new WS_Login4RandUP_RC { isSuc = false, tips = TooOftenTips }, LoginHttp.Key(request)));
         var (account, pwd) = new AccountStore(request.Context.Database).CreateRandom();
         return Task.FromResult(LoginHttp.Reply(new WS_Login4RandUP_RC { isSuc = true, user_name = account.UserName, pwd = pwd }, LoginHttp.Key(request)));
     }

@@ -24,6 +24,8 @@ public sealed class HttpFunRequest
     /// <summary>The query as sent, without the leading "?" and undecoded: the login sends Base64 unescaped, so "+" must stay "+".</summary>
     public string RawQuery { get; }
     public ServerContext Context { get; }
+    /// <summary>The client's address ("" when unknown), for limits per address.</summary>
+    public string RemoteAddress { get; init; } = "";
 
     public string? Get(string name) => Query.TryGetValue(name, out var v) ? v : null;
 

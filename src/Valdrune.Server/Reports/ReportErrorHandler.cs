@@ -4,7 +4,10 @@ using Vosk;
 
 namespace Valdrune.Server.Reports;
 
-/// <summary>Error report (5000): kept as it came (the client strips its secrets first) and answered with success.</summary>
+/// <summary>
+/// Error report (5000): kept as it came (the client strips its secrets first), each field and the whole
+/// report cut to the server's caps, and answered with success.
+/// </summary>
 public sealed class ReportErrorHandler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_ReportError;
@@ -17,17 +20,34 @@ public sealed class ReportErrorHandler : IZoneMessageHandler
         {
             return Task.FromResult<string?>(ZoneRequest.Write(new WS_NormalRC { isSuc = false, tips = "报告格式错误" }));
         }
+        var limits = request.Context.Limits;
+        // The error text matters most, the save the least: the whole report's budget goes in that order.
+        var budget = limits.ReportMaxChars;
+        string? Cap(string? field)
+        {
+            if (field == null) return null;
+            var max = Math.Min(limits.ReportFieldMaxChars, budget);
+            if (max > 0 && max < field.Length && char.IsHighSurrogate(field[max - 1])) max--;
+            var kept = field.Length <= max ? field : field[..max];
+            budget -= kept.Length;
+            return kept;
+        }
+        var error = Cap(c.error);
+        var uid = Cap(c.uid);
+        var game = Cap(c.game);
+        var setting = Cap(c.setting);
+        var jqSd = Cap(c.jq_sd);
         using (var db = request.Context.Database.Connect())
         using (var cmd = db.CreateCommand())
         {
             cmd.CommandText = "INSERT INTO error_reports (account_id, received_at, setting, jq_sd, error, game, uid) VALUES ($a, $t, $s, $j, $e, $g, $u)";
             cmd.Parameters.AddWithValue("$a", (object?)SessionAccounts.Of(request.Session)?.Id ?? DBNull.Value);
             cmd.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
-            cmd.Parameters.AddWithValue("$s", (object?)c.setting ?? DBNull.Value);
-            cmd.Parameters.AddWithValue("$j", (object?)c.jq_sd ?? DBNull.Value);
-            cmd.Parameters.AddWithValue("$e", (object?)c.error ?? DBNull.Value);
-            cmd.Parameters.AddWithValue("$g", (object?)c.game ?? DBNull.Value);
-            cmd.Parameters.AddWithValue("$u", (object?)c.uid ?? DBNull.Value);
+            cmd.Parameters.AddWithValue("$s", (object?)setting ?? DBNull.Value);
+            cmd.Parameters.AddWithValue("$j", (object?)jqSd ?? DBNull.Value);
+            cmd.Parameters.AddWithValue("$e", (object?)error ?? DBNull.Value);
+            cmd.Parameters.AddWithValue("$g", (object?)game ?? DBNull.Value);
+            cmd.Parameters.AddWithValue("$u", (object?)uid ?? DBNull.Value);
             cmd.ExecuteNonQuery();
         }
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_ReportErrorRC { isSuc = true }));

@@ -30,8 +30,18 @@ public sealed class ZoneRequest
     public string Body => Envelope.data ?? "";
     public ServerContext Context => Session.Connection.Context;
 
-    /// <summary>The body as a request record, read with the game's JSON rules.</summary>
-    public T Read<T>() => SysFun.getObFromJosn<T>(Body);
+    /// <summary>
+    /// The body as a request record, read with the game's JSON rules. Any failure of the reader on this text
+    /// (some bodies make it throw other than its own exception) is a <see cref="Newtonsoft.Json.JsonException"/>.
+    /// </summary>
+    public T Read<T>()
+    {
+        try { return SysFun.getObFromJosn<T>(Body); }
+        catch (Exception e) when (e is not Newtonsoft.Json.JsonException && ZoneSession.ThrownByJsonReader(e))
+        {
+            throw new Newtonsoft.Json.JsonSerializationException($"The body does not read as {typeof(T).Name}: {e.GetType().Name}", e);
+        }
+    }
 
     /// <summary>A reply record as body text, written with the game's JSON rules.</summary>
     public static string Write(object record) => SysFun.getObToJosn(record, Newtonsoft.Json.Formatting.None);

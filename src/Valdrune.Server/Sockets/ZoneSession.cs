@@ -1,5 +1,4 @@
 using System.Net.WebSockets;
-using Valdrune.Platform;
 using Newtonsoft.Json.Linq;
 using Valdrune.Server.Zone;
 using Vosk;
@@ -20,7 +19,9 @@ public sealed class ZoneProtocol : IZoneFrameHandler
     {
         var session = new ZoneSession(connection, s_registry);
         connection.Items[ItemKey] = session;
-        ZoneHub.For(connection.Context).Add(session);
+        var hub = ZoneHub.For(connection.Context);
+        connection.Authenticated = () => session.LoggedIn || (hub.Script?.SkipLogin ?? false);
+        hub.Add(session);
         return Task.CompletedTask;
     }
 
@@ -29,7 +30,12 @@ public sealed class ZoneProtocol : IZoneFrameHandler
 
     public Task OnClosedAsync(ZoneConnection connection)
     {
-        if (connection.Items.TryGetValue(ItemKey, out var s)) ZoneHub.For(connection.Context).Remove((ZoneSession)s);
+        if (connection.Items.TryGetValue(ItemKey, out var s))
+        {
+            var session = (ZoneSession)s;
+            session.Log.Flush();
+            ZoneHub.For(connection.Context).Remove(session);
+        }
         return Task.CompletedTask;
     }
 }
@@ -39,6 +45,8 @@ public sealed class ZoneSession
 {
     public const string NotLoggedInBody = "{\"isSuc\":false,\"tips\":\"请先登录\"}";
     public const string HandlerFailedBody = "{\"isSuc\":false,\"tips\":\"服务器内部错误\"}";
+    /// <summary>The answer to a request whose body does not read as its record: the client's fault, not ours.</summary>
+    public const string BadRequestBody = "{\"isSuc\":false,\"tips\":\"请求格式错误\"}";
 
     readonly ZoneMessageRegistry _registry;
 
@@ -46,7 +54,11 @@ public sealed class ZoneSession
     {
         Connection = connection;
         _registry = registry;
+        Log = new LogLimiter(() => connection.Context.Limits, "one zone connection");
     }
+
+    /// <summary>This session's log lines about bad input and failed requests, kept to a few per interval.</summary>
+    internal LogLimiter Log { get; }
 
     public ZoneConnection Connection { get; }
     public bool LoggedIn { get; internal set; }
@@ -60,28 +72,53 @@ public sealed class ZoneSession
     {
         WS_Msg? msg;
         try { msg = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeClientFrame(frame, Key)); }
-        catch (Exception e)
+        catch (Exception e) when (!IsTransportFault(e))
         {
-            DebugLog.LogWarning("Zone frame dropped: " + e.Message);
+            Log.Warning("Zone frame dropped: " + LogText.Of(e.Message));
             return;
         }
         if (msg == null) return;
 
-        if (WS_Msg.IsBatch(msg.eTag))
+        try
         {
-            await AnswerBatchAsync(msg);
-            return;
+            if (WS_Msg.IsBatch(msg.eTag))
+            {
+                await AnswerBatchAsync(msg);
+                return;
+            }
+            var step = Hub.Script?.Take(msg);
+            if (step != null)
+            {
+                await RunStepAsync(msg, step);
+                return;
+            }
+            var reply = await AnswerAsync(msg);
+            if (reply != null) await SendAsync(reply);
         }
-
-        var step = Hub.Script?.Take(msg);
-        if (step != null)
+        catch (Exception e) when (!IsTransportFault(e))
         {
-            await RunStepAsync(msg, step);
-            return;
+            // Whatever goes wrong with one frame fails that frame only; the session goes on.
+            Log.Error($"Zone frame {msg.eTag} tag {msg.tag} failed: {LogText.Fault(e)}");
+            await SendAsync(WS_Msg.IsBatch(msg.eTag)
+                ? BatchOf(msg.tag, msg.eTag, new List<string>())
+                : new WS_Msg { tag = msg.tag, eTag = msg.eTag, data = HandlerFailedBody });
         }
-        var reply = await AnswerAsync(msg);
-        if (reply != null) await SendAsync(reply);
     }
+
+    /// <summary>A fault of the connection itself, which ends the session; everything else fails one frame.</summary>
+    internal static bool IsTransportFault(Exception e) =>
+        e is System.Net.WebSockets.WebSocketException or OperationCanceledException or ObjectDisposedException or IOException;
+
+    /// <summary>
+    /// Text from the client that does not read as what it claims to be (malformed JSON, a number out of
+    /// range, a value of the wrong type): answered with our tips and logged without a stack trace.
+    /// </summary>
+    internal static bool IsBadInput(Exception e) =>
+        e is Newtonsoft.Json.JsonException or OverflowException or FormatException || ThrownByJsonReader(e);
+
+    /// <summary>Thrown inside the JSON library itself, which only its input can make it do.</summary>
+    internal static bool ThrownByJsonReader(Exception e) =>
+        e.TargetSite?.DeclaringType?.Namespace?.StartsWith("Newtonsoft.Json", StringComparison.Ordinal) ?? false;
 
     /// <summary>A client batch: each frame of its list answered in order, the replies sent as one batch.</summary>
     async Task AnswerBatchAsync(WS_Msg batch)
@@ -89,18 +126,19 @@ public sealed class ZoneSession
         var replies = new List<string>();
         List<string>? frames = null;
         try { frames = string.IsNullOrEmpty(batch.data) ? null : SysFun.getObFromJosn<WS_MultipleMsgC>(batch.data)?.list; }
-        catch (Newtonsoft.Json.JsonException e)
+        catch (Exception e) when (!IsTransportFault(e))
         {
             // A list that does not read is answered like an empty one, so the session goes on.
-            DebugLog.LogWarning("Batch list unreadable: " + e.Message);
+            Log.Warning("Batch list unreadable: " + LogText.Of(e.Message));
         }
         foreach (var f in frames ?? new List<string>())
         {
+            if (f == null) continue;
             WS_Msg? inner;
             try { inner = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeClientFrame(f, Key)); }
-            catch (Exception e)
+            catch (Exception e) when (!IsTransportFault(e))
             {
-                DebugLog.LogWarning("Frame inside a batch dropped: " + e.Message);
+                Log.Warning("Frame inside a batch dropped: " + LogText.Of(e.Message));
                 continue;
             }
             if (inner == null) continue;
@@ -130,9 +168,14 @@ public sealed class ZoneSession
         else
         {
             try { body = await _registry.DispatchAsync(new ZoneRequest(this, m)); }
-            catch (Exception e)
+            catch (Exception e) when (IsBadInput(e))
             {
-                DebugLog.LogError("Socket handler for " + m.eTag + " failed: " + e);
+                Log.Warning($"Request {m.eTag} tag {m.tag} has a malformed body: {e.GetType().Name}: {LogText.Of(e.Message)}");
+                body = BadRequestBody;
+            }
+            catch (Exception e) when (!IsTransportFault(e))
+            {
+                Log.Error("Socket handler for " + m.eTag + " failed: " + LogText.Fault(e));
                 body = HandlerFailedBody;
             }
         }

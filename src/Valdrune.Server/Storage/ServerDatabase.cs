@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Valdrune.Platform;
 
 namespace Valdrune.Server.Storage;
 
@@ -20,11 +21,22 @@ public sealed class ServerDatabase
     }
 
     /// <summary>Open (creating when absent) the store in <paramref name="dataDir"/> and bring its schema up to date.</summary>
+    /// <remarks>The file holds password hashes, saves and chat, so it is its owner's alone; a file that does not
+    /// open as a database is reported and left exactly as it is.</remarks>
     public static ServerDatabase Open(string dataDir)
     {
-        Directory.CreateDirectory(dataDir);
-        var db = new ServerDatabase(Path.Combine(dataDir, FileName));
-        db.Migrate();
+        OwnerOnly.EnsureFolder(dataDir);
+        var path = Path.Combine(dataDir, FileName);
+        // Made owner-only before SQLite opens it; SQLite gives its side files the main file's mode.
+        OwnerOnly.EnsureFile(path);
+        foreach (var side in new[] { "-wal", "-shm", "-journal" }) OwnerOnly.NarrowFile(path + side);
+        var db = new ServerDatabase(path);
+        try { db.Migrate(); }
+        catch (SqliteException e)
+        {
+            SqliteConnection.ClearAllPools();
+            throw new InvalidDataException($"The server database {path} cannot be opened ({e.Message}); it was left untouched", e);
+        }
         return db;
     }
 
@@ -62,13 +74,16 @@ public sealed class ServerDatabase
             create.CommandText = "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL PRIMARY KEY, applied_at INTEGER NOT NULL)";
             create.ExecuteNonQuery();
         }
-        int current;
+        // Every step not yet recorded is applied, in order: a step numbered below the newest recorded one still
+        // runs once on a file that already has the newer ones.
+        var applied = new HashSet<int>();
         using (var q = c.CreateCommand())
         {
-            q.CommandText = "SELECT COALESCE(MAX(version), 0) FROM schema_version";
-            current = Convert.ToInt32(q.ExecuteScalar());
+            q.CommandText = "SELECT version FROM schema_version";
+            using var r = q.ExecuteReader();
+            while (r.Read()) applied.Add(r.GetInt32(0));
         }
-        foreach (var m in ServerMigrations.All.Where(m => m.Version > current).OrderBy(m => m.Version))
+        foreach (var m in ServerMigrations.All.Where(m => !applied.Contains(m.Version)).OrderBy(m => m.Version))
         {
             using var tx = c.BeginTransaction();
             using (var step = c.CreateCommand())

@@ -57,5 +57,11 @@ public static class ServerMigrations
                 created_at INTEGER NOT NULL);
             CREATE INDEX chat_lines_channel ON chat_lines(channel, id);
             """),
+        new(6, """
+            CREATE TABLE login_failures (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                failures INTEGER NOT NULL,
+                wait_until_ms INTEGER NOT NULL);
+            """),
     };
 }

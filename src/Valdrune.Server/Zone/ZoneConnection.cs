@@ -4,14 +4,22 @@ using System.Text;
 
 namespace Valdrune.Server.Zone;
 
-/// <summary>One client's WebSocket session on a zone port: receives text frames and sends them, one send at a time.</summary>
+/// <summary>
+/// One client's WebSocket session on a zone port: receives text frames and sends them, one send at a time.
+/// It holds the client to the server's bounds: a login within a time limit, an idle limit after it, a
+/// size cap per message (smaller before login) and a time limit for a message that comes in parts.
+/// </summary>
 public sealed class ZoneConnection
 {
-    /// <summary>Largest text message accepted; a bigger one closes the session.</summary>
-    public const int MaxMessageBytes = 4 * 1024 * 1024;
+    /// <summary>Most of one message read at a time; a message that fits is handled straight from this buffer.</summary>
+    const int ReceiveBufferBytes = 16 * 1024;
+    /// <summary>How long a closing peer may take to answer our close before the connection is cut.</summary>
+    static readonly TimeSpan CloseGrace = TimeSpan.FromSeconds(2);
 
     readonly WebSocket _socket;
     readonly SemaphoreSlim _sendLock = new(1, 1);
+    readonly long _openedAt = Environment.TickCount64;
+    int _closing;
 
     public ZoneConnection(WebSocket socket, int zonePort, ServerContext context)
     {
@@ -24,6 +32,12 @@ public sealed class ZoneConnection
     public ServerContext Context { get; }
     /// <summary>Per-session values handlers keep (the logged-in account, for example).</summary>
     public Dictionary<string, object> Items { get; } = new();
+    /// <summary>Whether the session counts as logged in for the bounds; the session protocol sets it.</summary>
+    public Func<bool> Authenticated { get; set; } = () => false;
+    /// <summary>Why the server closed the connection, or null while it has not.</summary>
+    public string? ClosedBecause { get; private set; }
+
+    ServerLimits Limits => Context.Limits;
 
     public async Task SendTextAsync(string text, CancellationToken ct = default)
     {
@@ -42,26 +56,77 @@ public sealed class ZoneConnection
     /// <summary>Reads frames until the client closes, handing each whole text message to <paramref name="onText"/>.</summary>
     internal async Task RunAsync(Func<ZoneConnection, string, Task> onText, CancellationToken ct)
     {
-        var buffer = new byte[64 * 1024];
-        using var message = new MemoryStream();
+        var buffer = new byte[ReceiveBufferBytes];
+        // Only a message that spans several reads is gathered here; it is dropped after use, so the memory of
+        // one large message is not kept for the rest of the session.
+        MemoryStream? message = null;
+        long messageStart = 0;
+        using var watchdog = new Timer(_ => _ = OnDeadlineAsync());
         while (_socket.State == WebSocketState.Open && !ct.IsCancellationRequested)
         {
-            var r = await _socket.ReceiveAsync(buffer, ct);
+            watchdog.Change(DueMs(message != null, messageStart), Timeout.Infinite);
+            ValueWebSocketReceiveResult r;
+            try { r = await _socket.ReceiveAsync(buffer.AsMemory(), ct); }
+            finally { watchdog.Change(Timeout.Infinite, Timeout.Infinite); }
             if (r.MessageType == WebSocketMessageType.Close)
             {
-                await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
+                if (_socket.State == WebSocketState.CloseReceived)
+                    await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
                 return;
+            }
+            var limit = Authenticated() ? Limits.MaxMessageBytes : Limits.MaxMessageBytesBeforeLogin;
+            if ((message?.Length ?? 0) + r.Count > limit)
+            {
+                await CloseAsync(WebSocketCloseStatus.MessageTooBig, "message too big");
+                return;
+            }
+            if (message == null && r.EndOfMessage)
+            {
+                if (r.MessageType == WebSocketMessageType.Text) await onText(this, Encoding.UTF8.GetString(buffer, 0, r.Count));
+                continue;
+            }
+            if (message == null)
+            {
+                message = new MemoryStream();
+                messageStart = Environment.TickCount64;
             }
             message.Write(buffer, 0, r.Count);
-            if (message.Length > MaxMessageBytes)
-            {
-                await _socket.CloseOutputAsync(WebSocketCloseStatus.MessageTooBig, "message too big", CancellationToken.None);
-                return;
-            }
             if (!r.EndOfMessage) continue;
+            var whole = message;
+            message = null;
             if (r.MessageType == WebSocketMessageType.Text)
-                await onText(this, Encoding.UTF8.GetString(message.GetBuffer(), 0, (int)message.Length));
-            message.SetLength(0);
+                await onText(this, Encoding.UTF8.GetString(whole.GetBuffer(), 0, (int)whole.Length));
         }
+    }
+
+    /// <summary>Milliseconds until the next bound runs out: the login limit, else the idle limit, and the unfinished message's limit.</summary>
+    int DueMs(bool inMessage, long messageStart)
+    {
+        var now = Environment.TickCount64;
+        var due = Authenticated() ? now + Limits.IdleTimeoutMs : _openedAt + Limits.LoginTimeoutMs;
+        if (inMessage) due = Math.Min(due, messageStart + Limits.MessageTimeoutMs);
+        return (int)Math.Clamp(due - now, 0, int.MaxValue);
+    }
+
+    async Task OnDeadlineAsync()
+    {
+        var reason = !Authenticated() ? "login time limit" : "idle or unfinished message";
+        await CloseAsync(WebSocketCloseStatus.PolicyViolation, reason);
+    }
+
+    /// <summary>Closes with a close frame naming the reason; a peer that does not answer in time is cut off.</summary>
+    async Task CloseAsync(WebSocketCloseStatus status, string reason)
+    {
+        if (Interlocked.Exchange(ref _closing, 1) == 1) return;
+        ClosedBecause = reason;
+        try
+        {
+            using var grace = new CancellationTokenSource(CloseGrace);
+            await _sendLock.WaitAsync(grace.Token);
+            try { await _socket.CloseOutputAsync(status, reason, grace.Token); }
+            finally { _sendLock.Release(); }
+        }
+        catch (Exception e) when (e is WebSocketException or OperationCanceledException or ObjectDisposedException or IOException) { }
+        _ = Task.Delay(CloseGrace).ContinueWith(_ => _socket.Abort(), TaskScheduler.Default);
     }
 }

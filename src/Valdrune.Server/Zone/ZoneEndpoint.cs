@@ -8,11 +8,14 @@ public sealed class ZoneEndpoint
     readonly IZoneFrameHandler? _handler;
     readonly ServerContext _context;
     readonly ILogger _log;
+    readonly LogLimiter _refusals;
+    int _open;
 
     public ZoneEndpoint(ServerContext context, ILogger log)
     {
         _context = context;
         _log = log;
+        _refusals = new LogLimiter(() => context.Limits, "refused zone connections");
         var types = typeof(ZoneEndpoint).Assembly.GetTypes()
             .Where(t => typeof(IZoneFrameHandler).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface).ToList();
         if (types.Count > 1) throw new InvalidOperationException("More than one zone frame handler: " + string.Join(", ", types.Select(t => t.Name)));
@@ -27,6 +30,22 @@ public sealed class ZoneEndpoint
             await http.Response.WriteAsync("WebSocket upgrade expected");
             return;
         }
+        if (Interlocked.Increment(ref _open) > _context.Limits.MaxConnections)
+        {
+            Interlocked.Decrement(ref _open);
+            _refusals.Warning($"Zone connection refused: {_context.Limits.MaxConnections} are open already");
+            http.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            return;
+        }
+        try { await RunAsync(http); }
+        finally { Interlocked.Decrement(ref _open); }
+    }
+
+    /// <summary>Open zone connections right now.</summary>
+    public int OpenConnections => Volatile.Read(ref _open);
+
+    async Task RunAsync(HttpContext http)
+    {
         using var socket = await http.WebSockets.AcceptWebSocketAsync();
         var connection = new ZoneConnection(socket, http.Connection.LocalPort, _context);
         try

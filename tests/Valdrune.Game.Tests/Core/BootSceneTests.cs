@@ -113,6 +113,27 @@ public class BootSceneTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_missing_local_file_is_named_in_the_window_instead_of_the_network()
+    {
+        var assets = AppPaths.StreamingAssets;
+        var bare = Path.Combine(Path.GetTempPath(), "valdrune-bare-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(bare, "text"));
+        try
+        {
+            AppPaths.StreamingAssets = bare;
+            SceneManager.LoadScene(GameScenes.Boot);
+            _w.Host.Step();
+            var loading = SceneManager.GetActiveScene().GetRootGameObjects().Select(g => g.GetComponent<Loading>()).Single(l => l != null);
+            Assert.Equal(string.Format(Loading.FileFaultText, Path.Combine(bare, "text", Loading.VersionAsset)), loading.m_oWin.m_sTitle);
+        }
+        finally
+        {
+            AppPaths.StreamingAssets = assets;
+            Directory.Delete(bare, true);
+        }
+    }
+
+    [Fact]
     public void No_server_shows_the_failure_window_and_a_background_tap_only_closes_it()
     {
         var loading = Boot(port: FreePort());

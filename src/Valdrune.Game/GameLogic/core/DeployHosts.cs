@@ -15,8 +15,10 @@ namespace Quorvale
             try { return DeploymentSettings.Current.GetOr(key, fallback); }
             catch (Exception e)
             {
-                DebugLog.LogWarning("Deployment settings unreadable (" + e.Message + "); using the built-in value of " + key);
-                return fallback;
+                // The shipped defaults, not a field's own fallback, stand in for a settings file that cannot be used.
+                var shipped = DeploymentSettings.ShippedDefault(AppPaths.StreamingAssets, key);
+                DebugLog.LogWarning("Deployment settings unreadable (" + e.Message + "); using the " + (shipped != null ? "shipped" : "built-in") + " value of " + key);
+                return shipped ?? fallback;
             }
         }
 

@@ -11,6 +11,8 @@ public class Loading : Behaviour
 {
     public const string CheckingText = "如长时间没有反应，请检测网络后重试\n\n正在对比版本，请稍等";
     public const string FailText = "服务器连接失败，请查看是否连接网络。有问题可以加Q群{0}咨询。";
+    /// <summary>A file of this machine is at fault, not the network: the player is told which one.</summary>
+    public const string FileFaultText = "本地文件无法读取：{0}\n请检查该文件或重新安装游戏。";
     public const string VersionAsset = "version.txt";
     /// <summary>The check blocks the main thread; a silent host must not hang the boot forever.</summary>
     public static int CheckTimeOutMs = 15000;
@@ -94,7 +96,13 @@ public class Loading : Behaviour
 
     void Fail(Exception e)
     {
-        showWin(string.Format(FailText, Load_KV.getQ_Qun()), App.Quit);
+        var file = e switch
+        {
+            LocalFileException l => l.FilePath,
+            FileNotFoundException f => f.FileName,
+            _ => null,
+        };
+        showWin(file != null ? string.Format(FileFaultText, file) : string.Format(FailText, Load_KV.getQ_Qun()), App.Quit);
         DebugLog.Log(e.ToString());
     }
 

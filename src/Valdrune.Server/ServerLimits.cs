@@ -1,0 +1,69 @@
+using System.Globalization;
+using Valdrune.Platform;
+
+namespace Valdrune.Server;
+
+/// <summary>
+/// The server's bounds on what one client may hold or ask for. Each is a deployment setting (whole
+/// numbers as text) that a deployment file may override; a missing or unreadable value keeps the default
+/// shown beside it.
+/// </summary>
+public sealed class ServerLimits
+{
+    /// <summary><c>zone_login_timeout_ms</c>: a socket that has not logged in by then is closed (default 30 s).</summary>
+    public int LoginTimeoutMs = 30_000;
+    /// <summary><c>zone_idle_timeout_ms</c>: a logged-in socket with no message for this long is closed (default 30 min, far above the client's 20 s keep-alive).</summary>
+    public int IdleTimeoutMs = 30 * 60_000;
+    /// <summary><c>zone_message_timeout_ms</c>: time from the first part of a message to its last (default 30 s).</summary>
+    public int MessageTimeoutMs = 30_000;
+    /// <summary><c>zone_message_max_bytes</c>: largest message of a logged-in socket (default 4 MiB; a save is hundreds of KiB).</summary>
+    public int MaxMessageBytes = 4 * 1024 * 1024;
+    /// <summary><c>zone_message_max_bytes_before_login</c>: largest message before login (default 16 KiB; a login is well under 1 KiB).</summary>
+    public int MaxMessageBytesBeforeLogin = 16 * 1024;
+    /// <summary><c>zone_max_connections</c>: open sockets over all zone ports; more are refused with 503 (default 256).</summary>
+    public int MaxConnections = 256;
+    /// <summary><c>http_max_body_bytes</c>: largest HTTP request body; a bigger one is answered 413 (default 1 MiB; requests carry their data in the query).</summary>
+    public int HttpMaxBodyBytes = 1024 * 1024;
+    /// <summary><c>log_bad_input_burst</c>: bad-input lines one connection may log per interval before they are summed up (default 5).</summary>
+    public int BadInputLogBurst = 5;
+    /// <summary><c>log_bad_input_interval_ms</c>: the interval of that limit (default 60 s).</summary>
+    public int BadInputLogIntervalMs = 60_000;
+    /// <summary><c>report_field_max_chars</c>: each field of an error report is cut to this length (default 64 Ki characters).</summary>
+    public int ReportFieldMaxChars = 64 * 1024;
+    /// <summary><c>report_max_chars</c>: all fields of one error report together (default 256 Ki characters).</summary>
+    public int ReportMaxChars = 256 * 1024;
+    /// <summary><c>rand_up_per_window</c>: one-tap accounts one address may create per window (default 5).</summary>
+    public int RandUpPerWindow = 5;
+    /// <summary><c>rand_up_window_ms</c>: that window (default 10 min).</summary>
+    public int RandUpWindowMs = 10 * 60_000;
+    /// <summary><c>login_free_failures</c>: wrong passwords an account may take before its logins wait (default 3).</summary>
+    public int LoginFreeFailures = 3;
+    /// <summary><c>login_wait_base_ms</c>: the first wait; each further wrong password doubles it (default 2 s).</summary>
+    public int LoginWaitBaseMs = 2_000;
+    /// <summary><c>login_wait_max_ms</c>: the longest wait (default 15 min).</summary>
+    public int LoginWaitMaxMs = 15 * 60_000;
+
+    public static ServerLimits From(DeploymentSettings settings)
+    {
+        var l = new ServerLimits();
+        int Read(string key, int fallback) =>
+            int.TryParse(settings.GetOr(key, ""), NumberStyles.None, CultureInfo.InvariantCulture, out var v) && v > 0 ? v : fallback;
+        l.LoginTimeoutMs = Read("zone_login_timeout_ms", l.LoginTimeoutMs);
+        l.IdleTimeoutMs = Read("zone_idle_timeout_ms", l.IdleTimeoutMs);
+        l.MessageTimeoutMs = Read("zone_message_timeout_ms", l.MessageTimeoutMs);
+        l.MaxMessageBytes = Read("zone_message_max_bytes", l.MaxMessageBytes);
+        l.MaxMessageBytesBeforeLogin = Read("zone_message_max_bytes_before_login", l.MaxMessageBytesBeforeLogin);
+        l.MaxConnections = Read("zone_max_connections", l.MaxConnections);
+        l.HttpMaxBodyBytes = Read("http_max_body_bytes", l.HttpMaxBodyBytes);
+        l.BadInputLogBurst = Read("log_bad_input_burst", l.BadInputLogBurst);
+        l.BadInputLogIntervalMs = Read("log_bad_input_interval_ms", l.BadInputLogIntervalMs);
+        l.ReportFieldMaxChars = Read("report_field_max_chars", l.ReportFieldMaxChars);
+        l.ReportMaxChars = Read("report_max_chars", l.ReportMaxChars);
+        l.RandUpPerWindow = Read("rand_up_per_window", l.RandUpPerWindow);
+        l.RandUpWindowMs = Read("rand_up_window_ms", l.RandUpWindowMs);
+        l.LoginFreeFailures = Read("login_free_failures", l.LoginFreeFailures);
+        l.LoginWaitBaseMs = Read("login_wait_base_ms", l.LoginWaitBaseMs);
+        l.LoginWaitMaxMs = Read("login_wait_max_ms", l.LoginWaitMaxMs);
+        return l;
+    }
+}

@@ -1,0 +1,247 @@
+#nullable enable
+using System.Diagnostics;
+using System.Net;
+using Microsoft.Data.Sqlite;
+using Valdrune.Platform;
+using Valdrune.Platform.Hosting;
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Storage;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Server.Tests;
+
+[Collection("World")]
+public class ServerBoundsTests
+{
+    static readonly HttpClient s_http = new() { Timeout = TimeSpan.FromSeconds(20) };
+
+    static string Key(LocalServer s) => s.Context.Settings.Get("CheatKey");
+
+    static async Task<T> Get<T>(LocalServer s, string pathAndQuery)
+    {
+        var text = await s_http.GetStringAsync($"http://127.0.0.1:{s.HttpPort}{pathAndQuery}");
+        return SysFun.getObFromJosn<T>(CheatFun.AES_Decrypt(text, Key(s)));
+    }
+
+    static Task<WS_Login4UserNameRC> Login(LocalServer s, string user, string pwd) =>
+        Get<WS_Login4UserNameRC>(s, "/login4pwd?v=" + CheatFun.AES_Encrypt(
+            SysFun.getObToJosn(new WS_Login4UserNameC { device_uid = "dev", UserName = user, Pwd = pwd }, Newtonsoft.Json.Formatting.None), Key(s)));
+
+    [Fact]
+    public async Task An_http_body_over_the_limit_is_answered_413_with_one_warning_line()
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        server.Context.Limits.HttpMaxBodyBytes = 1024;
+        using var log = new LogCapture();
+        var reply = await s_http.PostAsync($"http://127.0.0.1:{server.HttpPort}//valdrune?fun=CheckVersion&now_v=5", new ByteArrayContent(new byte[64 * 1024]));
+        Assert.Equal(HttpStatusCode.RequestEntityTooLarge, reply.StatusCode);
+        Assert.Equal(HttpStatusCode.OK, (await s_http.GetAsync($"http://127.0.0.1:{server.HttpPort}//valdrune?fun=CheckVersion&now_v=5")).StatusCode);
+
+        var line = Assert.Single(log.Entries, e => e.Level != LogLevel.Info);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("413", line.Text);
+        Assert.DoesNotContain("\n", line.Text);
+    }
+
+    [Fact]
+    public async Task One_tap_accounts_beyond_the_rate_of_one_address_are_refused_with_tips()
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        server.Context.Limits.RandUpPerWindow = 2;
+        Assert.True((await Get<WS_Login4RandUP_RC>(server, "/rand_up")).isSuc);
+        Assert.True((await Get<WS_Login4RandUP_RC>(server, "/rand_up")).isSuc);
+        var third = await Get<WS_Login4RandUP_RC>(server, "/rand_up");
+        Assert.False(third.isSuc);
+        Assert.Equal(RandUpHandler.TooOftenTips, third.tips);
+        Assert.Null(third.pwd);
+
+        using var c = server.Context.Database.Connect();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT COUNT(*) FROM accounts";
+        Assert.Equal(2L, (long)cmd.ExecuteScalar()!);
+    }
+
+    [Fact]
+    public async Task Wrong_passwords_make_the_account_wait_and_the_right_one_works_after_the_wait()
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        var limits = server.Context.Limits;
+        (limits.LoginFreeFailures, limits.LoginWaitBaseMs, limits.LoginWaitMaxMs) = (2, 400, 60_000);
+        new AccountStore(server.Context.Database).Create("taoist", "right");
+
+        Assert.Equal(Login4PwdHandler.WrongPasswordTips, (await Login(server, "taoist", "wrong1")).tips);
+        var waiting = await Login(server, "taoist", "wrong2");
+        Assert.False(waiting.isSuc);
+        Assert.Equal(string.Format(Login4PwdHandler.MustWaitTips, 1), waiting.tips);
+        // While the wait lasts even the right password waits.
+        var early = await Login(server, "taoist", "right");
+        Assert.False(early.isSuc);
+        Assert.Null(early.m_oVC);
+        Assert.Equal(string.Format(Login4PwdHandler.MustWaitTips, 1), early.tips);
+
+        await Task.Delay(600);
+        Assert.True((await Login(server, "taoist", "right")).isSuc);
+        // A right password clears the count: the next wrong one is a plain wrong one again.
+        Assert.Equal(Login4PwdHandler.WrongPasswordTips, (await Login(server, "taoist", "wrong3")).tips);
+    }
+
+    [Fact]
+    public void Each_further_wrong_password_doubles_the_wait_up_to_the_longest()
+    {
+        using var dirs = new TempDirs();
+        var db = ServerDatabase.Open(dirs.Data);
+        var store = new AccountStore(db);
+        var account = store.Create("wait", "right")!;
+        var limits = new ServerLimits { LoginFreeFailures = 2, LoginWaitBaseMs = 10_000, LoginWaitMaxMs = 35_000 };
+        var waits = new List<long>();
+        for (var i = 0; i < 6; i++)
+        {
+            store.CheckPassword("wait", "wrong", limits, out _, out var waitMs);
+            waits.Add(waitMs);
+            // Let the wait pass without sleeping through it.
+            using var c = db.Connect();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "UPDATE login_failures SET wait_until_ms = 0 WHERE account_id = $a";
+            cmd.Parameters.AddWithValue("$a", account.Id);
+            cmd.ExecuteNonQuery();
+        }
+        Assert.Equal(new long[] { 0, 10_000, 20_000, 35_000, 35_000, 35_000 }, waits);
+        SqliteConnection.ClearAllPools();
+    }
+
+    [Fact]
+    public async Task An_error_report_is_stored_with_each_field_and_the_whole_cut_to_the_caps()
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        (server.Context.Limits.ReportFieldMaxChars, server.Context.Limits.ReportMaxChars) = (100, 250);
+        await using var z = await RawZone.ConnectAsync(server);
+        await z.LoginAsync(server);
+        var huge = new string('e', 10_000);
+        var reply = await z.AskAsync(WS_Enum.WS_ReportError, WS_FrameCodec.BodyOf(new WS_ReportErrorC
+        {
+            error = huge, uid = "u1", game = huge, setting = huge, jq_sd = huge,
+        }));
+        Assert.True(SysFun.getObFromJosn<WS_NormalRC>(reply).isSuc);
+
+        using var c = server.Context.Database.Connect();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT length(error), uid, length(game), length(setting), COALESCE(length(jq_sd), 0) FROM error_reports";
+        using var r = cmd.ExecuteReader();
+        Assert.True(r.Read());
+        Assert.Equal((100L, "u1", 100L, 48L, 0L), (r.GetInt64(0), r.GetString(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4)));
+    }
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    static UnixFileMode Mode(string path) => File.GetUnixFileMode(path) & (UnixFileMode)0x1FF;
+
+    [Fact]
+    public async Task Server_files_are_owner_only_and_wider_existing_ones_are_narrowed_at_start()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var dirs = new TempDirs();
+        await (await LocalServer.StartAsync(dirs.Options())).DisposeAsync();
+        var db = Path.Combine(dirs.Data, ServerDatabase.FileName);
+        var settings = Path.Combine(dirs.Config, DeploymentSettings.FileName);
+        Assert.Equal(OwnerOnly.FolderMode, Mode(dirs.Data));
+        Assert.Equal(OwnerOnly.FolderMode, Mode(dirs.Config));
+        Assert.Equal(OwnerOnly.FileMode, Mode(db));
+        Assert.Equal(OwnerOnly.FileMode, Mode(settings));
+
+        var wide = (UnixFileMode)Convert.ToInt32("644", 8);
+        File.SetUnixFileMode(db, wide);
+        File.SetUnixFileMode(settings, wide);
+        File.SetUnixFileMode(dirs.Data, (UnixFileMode)Convert.ToInt32("755", 8));
+        using var log = new LogCapture();
+        await using (var again = await LocalServer.StartAsync(dirs.Options()))
+        {
+            Assert.Equal(OwnerOnly.FileMode, Mode(db));
+            Assert.Equal(OwnerOnly.FileMode, Mode(settings));
+            Assert.Equal(OwnerOnly.FolderMode, Mode(dirs.Data));
+        }
+        Assert.Contains(log.Entries, e => e.Text.Contains(db) && e.Text.Contains("narrowed"));
+        Assert.Contains(log.Entries, e => e.Text.Contains(settings) && e.Text.Contains("narrowed"));
+    }
+
+    [Fact]
+    public async Task Temp_files_left_by_killed_writes_are_removed_at_start_and_nothing_else()
+    {
+        using var dirs = new TempDirs();
+        Directory.CreateDirectory(dirs.Config);
+        var old = DateTime.UtcNow.AddHours(-1);
+        string Make(string name, DateTime written)
+        {
+            var p = Path.Combine(dirs.Config, name);
+            File.WriteAllText(p, "x");
+            File.SetLastWriteTimeUtc(p, written);
+            return p;
+        }
+        var leftover = Make("." + DeploymentSettings.FileName + "." + Guid.NewGuid().ToString("N") + ".tmp", old);
+        var notOurs = Make(".notes.tmp", old);
+        var fresh = Make(".prefs.json." + Guid.NewGuid().ToString("N") + ".tmp", DateTime.UtcNow.AddHours(1));
+        await (await LocalServer.StartAsync(dirs.Options())).DisposeAsync();
+        Assert.False(File.Exists(leftover));
+        Assert.True(File.Exists(notOurs));
+        Assert.True(File.Exists(fresh));
+    }
+
+    [Fact]
+    public async Task A_v4_address_in_v6_form_is_listened_on_as_the_v4_address()
+    {
+        using var dirs = new TempDirs();
+        var options = dirs.Options();
+        options.BindAddress = "::ffff:127.0.0.1";
+        await using var server = await LocalServer.StartAsync(options);
+        Assert.Equal(HttpStatusCode.OK, (await s_http.GetAsync($"http://127.0.0.1:{server.HttpPort}//valdrune?fun=CheckVersion&now_v=5")).StatusCode);
+    }
+
+    /// <summary>Runs the server program as a child to its end; its exit code and both outputs.</summary>
+    static (int Code, string Out, string Err) RunServer(params string[] args)
+    {
+        var dll = LocalServerProcess.FindServerDll() ?? throw new FileNotFoundException("server build not found");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(60_000)) { p.Kill(true); throw new TimeoutException("the server did not end"); }
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    [Fact]
+    public void A_corrupt_database_stops_the_start_with_one_message_naming_it_and_is_left_as_it_was()
+    {
+        using var dirs = new TempDirs();
+        Directory.CreateDirectory(dirs.Data);
+        var db = Path.Combine(dirs.Data, ServerDatabase.FileName);
+        var junk = System.Text.Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("not a database at all. ", 400)));
+        File.WriteAllBytes(db, junk);
+
+        var (code, stdout, stderr) = RunServer("--http-port", "0", "--zone-port", "0", "--data-dir", dirs.Data, "--config-dir", dirs.Config);
+        Assert.Equal(1, code);
+        Assert.Equal("", stdout);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("could not start"));
+        Assert.Contains(db, line);
+        Assert.DoesNotContain("   at ", stderr);
+        Assert.Equal(junk, File.ReadAllBytes(db));
+    }
+
+    [Fact]
+    public void A_taken_port_stops_the_start_with_one_message_naming_the_address()
+    {
+        using var dirs = new TempDirs();
+        using var taken = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        var port = ((IPEndPoint)taken.LocalEndpoint).Port;
+        var (code, _, stderr) = RunServer("--http-port", port.ToString(), "--zone-port", "0", "--data-dir", dirs.Data, "--config-dir", dirs.Config);
+        Assert.Equal(1, code);
+        Assert.Contains("127.0.0.1", stderr);
+        Assert.Contains(port.ToString(), stderr);
+        Assert.DoesNotContain("   at ", stderr);
+    }
+}

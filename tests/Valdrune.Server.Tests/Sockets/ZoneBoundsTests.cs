@@ -1,0 +1,343 @@
+#nullable enable
+using System.Net.WebSockets;
+using System.Text;
+using Valdrune.Platform;
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Sockets;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Server.Tests;
+
+/// <summary>A raw client socket on a zone port, sending whatever a test wants, well-formed or not.</summary>
+sealed class RawZone : IAsyncDisposable
+{
+    public readonly ClientWebSocket Socket = new();
+    readonly string _key;
+
+    RawZone(string key) => _key = key;
+
+    public static async Task<RawZone> ConnectAsync(LocalServer server)
+    {
+        var z = new RawZone(server.Context.Settings.Get("CheatKey"));
+        await z.Socket.ConnectAsync(new Uri($"ws://127.0.0.1:{server.ZonePorts[0]}/Chat"), CancellationToken.None).WaitAsync(ZoneLoopback.Wait);
+        return z;
+    }
+
+    public string Frame(WS_Msg m) => WS_FrameCodec.EncodeClientFrame(m, _key);
+    public string Cipher(string text) => CheatFun.AES_Encrypt(text, _key);
+
+    public Task SendAsync(WS_Msg m) => SendRawAsync(Frame(m));
+
+    public Task SendRawAsync(string text, bool end = true) =>
+        Socket.SendAsync(Encoding.UTF8.GetBytes(text), WebSocketMessageType.Text, end, CancellationToken.None);
+
+    /// <summary>The next server envelope, or null when the server closed the socket instead.</summary>
+    public async Task<WS_Msg?> ReceiveAsync()
+    {
+        var buf = new byte[1 << 20];
+        using var message = new MemoryStream();
+        while (true)
+        {
+            var r = await Socket.ReceiveAsync(buf, CancellationToken.None).WaitAsync(ZoneLoopback.Wait);
+            if (r.MessageType == WebSocketMessageType.Close) return null;
+            message.Write(buf, 0, r.Count);
+            if (r.EndOfMessage) break;
+        }
+        return WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(Encoding.UTF8.GetString(message.ToArray()), _key));
+    }
+
+    public async Task<string> AskAsync(WS_Enum e, string body, int tag = 1)
+    {
+        await SendAsync(new WS_Msg { tag = tag, eTag = e, data = body });
+        var reply = await ReceiveAsync() ?? throw new InvalidOperationException("the server closed the socket");
+        Assert.Equal((tag, e), (reply.tag, reply.eTag));
+        return reply.data;
+    }
+
+    /// <summary>Logs in as a fresh account through the socket login.</summary>
+    public async Task<string> LoginAsync(LocalServer server, string name = "bounds")
+    {
+        var store = new AccountStore(server.Context.Database);
+        var account = store.Find(name) ?? store.Create(name, "pwd")!;
+        var vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) };
+        return await AskAsync(WS_Enum.WS_CK_Login, WS_FrameCodec.BodyOf(new { vc }), tag: 900);
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        try
+        {
+            if (Socket.State == WebSocketState.Open)
+                await Socket.CloseAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(5));
+        }
+        catch (Exception e) when (e is WebSocketException or TimeoutException or OperationCanceledException) { }
+        Socket.Dispose();
+    }
+}
+
+/// <summary>Collects the debug log's lines while a test runs.</summary>
+sealed class LogCapture : IDisposable
+{
+    readonly List<DebugLog.Entry> _entries = new();
+    readonly Action<DebugLog.Entry> _sink;
+
+    public LogCapture()
+    {
+        _sink = e => { lock (_entries) _entries.Add(e); };
+        DebugLog.AddSink(_sink);
+    }
+
+    public DebugLog.Entry[] Entries { get { lock (_entries) return _entries.ToArray(); } }
+
+    public void Dispose() => DebugLog.RemoveSink(_sink);
+}
+
+[Collection("World")]
+public class ZoneBoundsTests
+{
+    static WS_NormalRC Rc(string body) => SysFun.getObFromJosn<WS_NormalRC>(body);
+
+    [Theory]
+    [InlineData("{\"$type\":null}")]
+    [InlineData("{\"list\":{\"$type\":null}}")]
+    [InlineData("{\"list\":[null,\"x\",{\"$type\":null}]}")]
+    [InlineData("{\"list\":7}")]
+    [InlineData("[]")]
+    public async Task A_batch_body_that_does_not_read_gets_a_failure_reply_and_the_session_goes_on(string body)
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        await using var z = await RawZone.ConnectAsync(server);
+        Assert.True(Rc(await z.LoginAsync(server)).isSuc);
+
+        await z.SendAsync(new WS_Msg { tag = 60, eTag = WS_Enum.WS_MultipleMsg4C, data = body });
+        var batch = await z.ReceiveAsync();
+        Assert.NotNull(batch);
+        Assert.Equal((60, WS_Enum.WS_MultipleMsg4C), (batch!.tag, batch.eTag));
+        Assert.Empty(WS_FrameCodec.Expand(batch));
+
+        Assert.Equal(ZoneMessageRegistry.NotServedBody, await z.AskAsync(WS_Enum.WS_CK_GetEvent, "\"\"", tag: 61));
+    }
+
+    [Theory]
+    [InlineData(WS_Enum.WS_CK_Login, "{\"vc\":{\"id\":1099511627776,\"key\":\"k\"}}", false)]
+    [InlineData(WS_Enum.WS_FreeGetChatList, "{\"startNum\":2147483648}", true)]
+    [InlineData(WS_Enum.WS_CK_GetRandTF, "{\"is_flush\":\"yes\"}", true)]
+    [InlineData(WS_Enum.WS_CK_GetRandTF, "{\"xb\":[1]}", true)]
+    [InlineData(WS_Enum.WS_FreeGetChatList, "{\"$type\":null}", true)]
+    [InlineData(WS_Enum.WS_FreeGetChatList, "{\"s_e\":{\"$type\":null}}", true)]
+    public async Task A_body_of_wrong_types_gets_our_tips_and_one_log_line_without_a_stack_trace(WS_Enum e, string body, bool loggedIn)
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        await using var z = await RawZone.ConnectAsync(server);
+        if (loggedIn) Assert.True(Rc(await z.LoginAsync(server)).isSuc);
+        using var log = new LogCapture();
+
+        Assert.Equal(ZoneSession.BadRequestBody, await z.AskAsync(e, body, tag: 7));
+
+        var lines = log.Entries.Where(l => l.Text.Contains("malformed body")).ToList();
+        Assert.Single(lines);
+        Assert.Equal(LogLevel.Warning, lines[0].Level);
+        Assert.DoesNotContain("\n", lines[0].Text);
+        Assert.DoesNotContain(" at ", lines[0].Text);
+        Assert.NotEqual(ZoneSession.HandlerFailedBody, await z.AskAsync(WS_Enum.WS_CK_Login, "{}", tag: 8));
+    }
+
+    [Fact]
+    public async Task A_real_fault_answers_the_internal_error_logs_its_stack_trace_and_the_session_goes_on()
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        await using var z = await RawZone.ConnectAsync(server);
+        Assert.True(Rc(await z.LoginAsync(server)).isSuc);
+        using (var c = server.Context.Database.Connect())
+        using (var cmd = c.CreateCommand())
+        {
+            cmd.CommandText = "DROP TABLE chat_lines";
+            cmd.ExecuteNonQuery();
+        }
+        using var log = new LogCapture();
+
+        Assert.Equal(ZoneSession.HandlerFailedBody, await z.AskAsync(WS_Enum.WS_FreeGetChatNum, "{}", tag: 3));
+        var fault = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains("SqliteException", fault.Text);
+        Assert.Contains(" at ", fault.Text);
+        Assert.Equal(ZoneMessageRegistry.NotServedBody, await z.AskAsync(WS_Enum.WS_CK_GetEvent, "\"\"", tag: 4));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_socket_that_neither_logs_in_nor_talks_is_closed_after_its_limit(bool loggedIn)
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        server.Context.Limits.LoginTimeoutMs = loggedIn ? 60_000 : 300;
+        server.Context.Limits.IdleTimeoutMs = loggedIn ? 300 : 60_000;
+        await using var z = await RawZone.ConnectAsync(server);
+        if (loggedIn) Assert.True(Rc(await z.LoginAsync(server)).isSuc);
+        if (!loggedIn)
+        {
+            // Requests other than the login do not count as logging in.
+            Assert.Equal(ZoneSession.NotLoggedInBody, await z.AskAsync(WS_Enum.WS_CK_GetEvent, "\"\""));
+        }
+
+        Assert.Null(await z.ReceiveAsync());
+        Assert.Equal(WebSocketCloseStatus.PolicyViolation, z.Socket.CloseStatus);
+    }
+
+    [Fact]
+    public async Task A_logged_in_socket_that_keeps_talking_stays_open_past_the_idle_limit()
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        server.Context.Limits.IdleTimeoutMs = 2000;
+        await using var z = await RawZone.ConnectAsync(server);
+        Assert.True(Rc(await z.LoginAsync(server)).isSuc);
+        for (var i = 0; i < 10; i++)
+        {
+            await Task.Delay(300);
+            Assert.Equal(ZoneMessageRegistry.NotServedBody, await z.AskAsync(WS_Enum.WS_CK_GetEvent, "\"\"", tag: 10 + i));
+        }
+        Assert.Equal(WebSocketState.Open, z.Socket.State);
+    }
+
+    [Fact]
+    public async Task A_message_over_the_size_cap_is_refused_the_cap_before_login_being_smaller()
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        server.Context.Limits.MaxMessageBytesBeforeLogin = 4096;
+        server.Context.Limits.MaxMessageBytes = 256 * 1024;
+        var big = new string('A', 64 * 1024);
+
+        await using (var before = await RawZone.ConnectAsync(server))
+        {
+            await before.SendRawAsync(big);
+            Assert.Null(await before.ReceiveAsync());
+            Assert.Equal(WebSocketCloseStatus.MessageTooBig, before.Socket.CloseStatus);
+        }
+        await using (var after = await RawZone.ConnectAsync(server))
+        {
+            Assert.True(Rc(await after.LoginAsync(server)).isSuc);
+            // The same size after login is only a frame that does not decipher: dropped, and the session goes on.
+            await after.SendRawAsync(big);
+            Assert.Equal(ZoneMessageRegistry.NotServedBody, await after.AskAsync(WS_Enum.WS_CK_GetEvent, "\"\""));
+            await after.SendRawAsync(new string('A', 300 * 1024));
+            Assert.Null(await after.ReceiveAsync());
+            Assert.Equal(WebSocketCloseStatus.MessageTooBig, after.Socket.CloseStatus);
+        }
+    }
+
+    [Fact]
+    public async Task A_message_left_unfinished_is_closed_after_its_time_limit()
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        await using var z = await RawZone.ConnectAsync(server);
+        Assert.True(Rc(await z.LoginAsync(server)).isSuc);
+        server.Context.Limits.MessageTimeoutMs = 300;
+        await z.SendRawAsync("first part of a message that never ends", end: false);
+        Assert.Null(await z.ReceiveAsync());
+        Assert.Equal(WebSocketCloseStatus.PolicyViolation, z.Socket.CloseStatus);
+    }
+
+    [Fact]
+    public async Task Sockets_beyond_the_cap_are_refused_until_one_closes()
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        server.Context.Limits.MaxConnections = 2;
+        var a = await RawZone.ConnectAsync(server);
+        await using var b = await RawZone.ConnectAsync(server);
+        await Assert.ThrowsAsync<WebSocketException>(() => RawZone.ConnectAsync(server));
+        await a.DisposeAsync();
+        await ZoneLoopback.Until(() => ZoneHub.For(server.Context).SessionCount == 1, "the closed socket to leave");
+        await using var c = await RawZone.ConnectAsync(server);
+        Assert.Equal(ZoneSession.NotLoggedInBody, await c.AskAsync(WS_Enum.WS_CK_GetEvent, "\"\""));
+    }
+
+    [Fact]
+    public async Task Client_text_in_the_log_is_escaped_and_cut_so_it_cannot_forge_a_line()
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        await using var z = await RawZone.ConnectAsync(server);
+        using var log = new LogCapture();
+        var forged = "\n" + LocalServer.ReadyPrefix + " http=1 zone=2\r\n" + new string('x', 5000);
+        // An envelope whose tag is text: the reader's message quotes the value.
+        await z.SendRawAsync(z.Cipher("{\"tag\":" + Newtonsoft.Json.JsonConvert.ToString(forged) + ",\"eTag\":101}"));
+        Assert.Equal(ZoneSession.NotLoggedInBody, await z.AskAsync(WS_Enum.WS_CK_GetEvent, "\"\""));
+
+        var dropped = Assert.Single(log.Entries, e => e.Text.StartsWith("Zone frame dropped", StringComparison.Ordinal));
+        Assert.DoesNotContain('\n', dropped.Text);
+        Assert.DoesNotContain('\r', dropped.Text);
+        Assert.Contains("\\n" + LocalServer.ReadyPrefix, dropped.Text);
+        Assert.True(dropped.Text.Length < 1000, "the quoted text is cut short");
+        Assert.DoesNotContain(log.Entries.SelectMany(e => e.Text.Split('\n')), l => l.TrimStart().StartsWith(LocalServer.ReadyPrefix, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Repeated_bad_frames_of_one_connection_log_a_few_lines_and_one_summary()
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        server.Context.Limits.BadInputLogBurst = 3;
+        using var log = new LogCapture();
+        await using (var z = await RawZone.ConnectAsync(server))
+        {
+            for (var i = 0; i < 200; i++) await z.SendRawAsync("not a frame " + i);
+            Assert.Equal(ZoneSession.NotLoggedInBody, await z.AskAsync(WS_Enum.WS_CK_GetEvent, "\"\""));
+        }
+        await ZoneLoopback.Until(() => ZoneHub.For(server.Context).SessionCount == 0, "the session to end");
+        Assert.Equal(3, log.Entries.Count(e => e.Text.StartsWith("Zone frame dropped", StringComparison.Ordinal)));
+        var summary = Assert.Single(log.Entries, e => e.Text.Contains("left out of the log"));
+        Assert.StartsWith("197 ", summary.Text);
+    }
+
+    [Fact]
+    public async Task A_storm_of_malformed_frames_ends_with_the_server_answering_a_normal_login()
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        await using var z = await RawZone.ConnectAsync(server);
+        Assert.True(Rc(await z.LoginAsync(server, "storm")).isSuc);
+        var frames = MalformedFrames.Mixed(z.Cipher, z.Frame, 2000).ToList();
+        var expectedReplies = frames.Count(f => f.Replies);
+        foreach (var f in frames) await z.SendRawAsync(f.Text);
+        for (var i = 0; i < expectedReplies; i++) Assert.NotNull(await z.ReceiveAsync());
+
+        await using var fresh = await RawZone.ConnectAsync(server);
+        Assert.True(Rc(await fresh.LoginAsync(server, "storm")).isSuc);
+        Assert.Equal(WebSocketState.Open, z.Socket.State);
+    }
+}
+
+/// <summary>Malformed client frames of the kinds a hostile client sends, and whether each gets a reply.</summary>
+public static class MalformedFrames
+{
+    public readonly record struct Bad(string Text, bool Replies);
+
+    public static IEnumerable<Bad> Mixed(Func<string, string> cipher, Func<WS_Msg, string> frame, int count)
+    {
+        var rnd = new Random(17);
+        for (var i = 0; i < count; i++)
+        {
+            switch (i % 6)
+            {
+                case 0: yield return new Bad("%%not base64%%" + i, false); break;
+                case 1:
+                    var junk = new byte[48];
+                    rnd.NextBytes(junk);
+                    yield return new Bad(Convert.ToBase64String(junk), false);
+                    break;
+                case 2: yield return new Bad(cipher("{\"tag\":\"x\",\"eTag\":[" + i + "]}"), false); break;
+                case 3: yield return new Bad(frame(new WS_Msg { tag = i, eTag = WS_Enum.WS_MultipleMsg4C, data = "{\"list\":{\"$type\":null}}" }), true); break;
+                case 4: yield return new Bad(frame(new WS_Msg { tag = i, eTag = WS_Enum.WS_CK_GetRandTF, data = "{\"is_flush\":\"yes\",\"xb\":2147483648}" }), true); break;
+                default: yield return new Bad(frame(new WS_Msg { tag = i, eTag = WS_Enum.WS_MultipleMsg4C, data = WS_FrameCodec.BodyOf(new WS_MultipleMsgC { list = new List<string> { "AAAA", cipher("[1,2]") } }) }), true); break;
+            }
+        }
+    }
+}
