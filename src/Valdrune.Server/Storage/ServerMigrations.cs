@@ -57,5 +57,14 @@ public static class ServerMigrations
                 created_at INTEGER NOT NULL);
             CREATE INDEX chat_lines_channel ON chat_lines(channel, id);
             """),
+        new(5, """
+            CREATE TABLE battle_records (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                rec_json TEXT NOT NULL,
+                rec_type INTEGER NOT NULL,
+                battle_version INTEGER NOT NULL,
+                seed INTEGER NOT NULL,
+                created_at INTEGER NOT NULL);
+            """),
     };
 }
