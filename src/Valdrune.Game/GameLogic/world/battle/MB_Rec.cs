@@ -65,7 +65,7 @@ namespace Vosk
         public void save()
         {
             if (!GameKV.GI().isTest) return;
-            var dir = ManageSave.m_oManageSave?.m_sPersistentDataPath ?? AppPaths.PersistentData;
+            var dir = AppPaths.PersistentData;
             Directory.CreateDirectory(dir);
             var path = Path.Combine(dir, DevCopyFile);
             AtomicFile.WriteAllText(path, G_Fun.getObToJosn(m_oData, Formatting.Indented));

@@ -40,12 +40,18 @@ namespace Vosk
             var size = BinaryPrimitives.ReadInt64LittleEndian(data.AsSpan(5));
             if (size < 0 || size > SysFun.MaxUnpackedBytes)
                 throw new BadReplayException("replay string states " + size + " bytes, more than the " + SysFun.MaxUnpackedBytes + " allowed");
+            // The coder's window need not exceed the text it decodes, so a stated dictionary never sizes it beyond that.
+            var props = data.AsSpan(0, 5).ToArray();
+            var dict = BinaryPrimitives.ReadUInt32LittleEndian(props.AsSpan(1));
+            if (dict > SysFun.MaxUnpackedBytes)
+                throw new BadReplayException("replay string states a " + dict + "-byte dictionary, more than the " + SysFun.MaxUnpackedBytes + " allowed");
+            BinaryPrimitives.WriteUInt32LittleEndian(props.AsSpan(1), (uint)Math.Min(dict, Math.Max(size, 4096)));
             // The output grows with what the stream really yields; a stated length alone never sizes a buffer.
             using var output = new MemoryStream((int)Math.Min(size, data.Length * 16L + 4096));
             try
             {
                 using var input = new MemoryStream(data, 13, data.Length - 13, false);
-                using var lz = LzmaStream.Create(data.AsSpan(0, 5).ToArray(), input, data.Length - 13, size, false);
+                using var lz = LzmaStream.Create(props, input, data.Length - 13, size, false);
                 var chunk = new byte[64 * 1024];
                 long left = size;
                 while (left > 0)
