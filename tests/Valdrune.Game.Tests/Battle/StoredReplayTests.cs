@@ -57,6 +57,8 @@ public class StoredReplayTests : IAsyncLifetime
         Vosk.Manage.m_oWS_Run = null;
         Vosk.Manage.m_sManage = null;
         Vosk.ManagePerson.m_oManagePerson = null;
+        // the controller keeps the save manager too: its save goes before the manager is forgotten
+        Vosk.ManageSave.GI().SetSD(null);
         Vosk.ManageSave.m_oManageSave = null;
         CK_WS_Ma.ResetStartHooks();
         WS_Start.ResetForTests();
