@@ -274,6 +274,29 @@ public class BattleActionTests
     }
 
     [Fact]
+    public void A_deep_copy_of_a_live_action_shares_its_combatants_and_nothing_it_owns()
+    {
+        using var w = new BattleWorld();
+        var owner = w.Role("甲", true, 0);
+        owner.init(false);
+        var e0 = w.Role("乙", false, 0);
+        var a = Action();
+        a.eWX_Type = new[] { BR_WXType.火 };
+        a.init(owner);
+        owner.getAction().m_oNowAction = a;
+        a.setTargetD(new List<BattleRoleData> { e0 });
+        a.save();
+        var c = a.clone();
+        Assert.Same(owner, c.getD());
+        Assert.Equal(new[] { e0 }, c.getTargetD());
+        Assert.NotSame(a.getTargetD(), c.getTargetD());
+        Assert.NotSame(a.m_aryTargetD_Name, c.m_aryTargetD_Name);
+        Assert.NotSame(a.eWX_Type, c.eWX_Type);
+        Assert.Equal(new[] { "乙_r_0" }, c.m_aryTargetD_Name);
+        Assert.Same(owner, a.getD());
+    }
+
+    [Fact]
     public void Targets_come_back_from_their_keys_and_an_unknown_key_is_an_error_naming_it()
     {
         using var w = new BattleWorld();

@@ -375,7 +375,23 @@ namespace Vosk
             return c;
         }
 
-        public BR_BaseAction clone() => ObjectCopy.DeepCopy(this);
+        /// <summary>
+        /// Deep copy of what the action owns. Its owner and targets belong to the battle, so the copy refers to the
+        /// same combatants (copying them would walk the owner's action set back to this action without end).
+        /// </summary>
+        public BR_BaseAction clone()
+        {
+            var owner = m_oData;
+            var targets = m_aryTargetD;
+            if (owner == null && targets == null) return ObjectCopy.DeepCopy(this);
+            var plain = (BR_BaseAction)MemberwiseClone();
+            plain.m_oData = null;
+            plain.m_aryTargetD = null;
+            var c = ObjectCopy.DeepCopy(plain);
+            c.m_oData = owner;
+            c.m_aryTargetD = targets == null ? null : new List<BattleRoleData>(targets);
+            return c;
+        }
 
         // ---- display ----
 
