@@ -13,18 +13,6 @@ namespace Vosk
         /// <summary>The running battle this combatant belongs to.</summary>
         public MB_InitAction m_oIA;
 
-        public BattleRoleC() { }
-
-        /// <summary>Links the record to this controller and registers it under its key in the battle.</summary>
-        public BattleRoleC(BattleRoleData d, MB_InitAction ia)
-        {
-            m_oBRD = d;
-            m_oIA = ia;
-            m_sRecName = ia?.oRecData?.sRecBattleName;
-            d.setC(this);
-            if (ia != null) ia.m_dic_go[d.getD_Name()] = this;
-        }
-
         public MB_InitAction getIA() => m_oIA;
 
         public MB_RecData getRecData() => m_oIA?.oRecData;
