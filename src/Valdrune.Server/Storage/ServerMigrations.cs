@@ -57,6 +57,15 @@ public static class ServerMigrations
                 created_at INTEGER NOT NULL);
             CREATE INDEX chat_lines_channel ON chat_lines(channel, id);
             """),
+        new(5, """
+            CREATE TABLE battle_records (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                rec_json TEXT NOT NULL,
+                rec_type INTEGER NOT NULL,
+                battle_version INTEGER NOT NULL,
+                seed INTEGER NOT NULL,
+                created_at INTEGER NOT NULL);
+            """),
         new(6, """
             CREATE TABLE login_failures (
                 account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,

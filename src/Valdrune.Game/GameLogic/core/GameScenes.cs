@@ -12,11 +12,16 @@ public static class GameScenes
 
     public const string BootStatusText = Loading.CheckingText;
 
+    /// <summary>The main window of a running game with the refusal of an old-version stored replay over it.</summary>
+    public const string ReplayRefusedDemo = "replay-refused";
+    public const string ReplayRefusedDemoSave = "{\"db_id\":77,\"sd_type\":1,\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"韩\",\"aft_n\":\"立\"},\"m_oTimeD\":{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}";
+
     public static void Register()
     {
         SceneManager.Register(Boot, BuildBoot);
         SceneManager.Register(Main, BuildMain);
         SceneManager.Register(ConfirmDemo, BuildConfirmDemo);
+        SceneManager.Register(ReplayRefusedDemo, BuildReplayRefusedDemo);
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>
@@ -101,5 +106,24 @@ public static class GameScenes
         new GameObject("VoskUIManage").AddComponent<Vosk.UIManage>();
         new GameObject("CharacterManage").AddComponent<CharacterManage>();
         ui.ShowConfirmWin(ConfirmDemoText, null, null, "确定", "取消");
+    }
+
+    /// <summary>
+    /// The game window of a loaded save, then a stored replay of engine version 6 handed to the reply handler of
+    /// 500 as the server would send it: its refusal shows as the centre text over the window.
+    /// </summary>
+    static void BuildReplayRefusedDemo(Scene scene)
+    {
+        new GameObject("Loom").AddComponent<Loom>();
+        var root = Valdrune.Platform.UI.UIRoot.Create().gameObject;
+        UiKit.Child(root, "UIManage").AddComponent<Quorvale.UIManage>();
+        UiKit.Child(root, "ManageUI").AddComponent<Vosk.UIManage>();
+        var sd = SysFun.getObFromJosn<Vosk.SaveData>(ReplayRefusedDemoSave);
+        SD_CS.FlushSD(sd);
+        Vosk.ManageSave.GI().SetSD(sd);
+        MenuManage.GI().ShowWin(MenuWinE.游戏, null, null);
+        var old = new Vosk.MB_RecData { sRecBattleName = "论道", BattleVersion = 6 };
+        var reply = new Vosk.WS_FreeGetBattleRecRC { isSuc = true, d = Vosk.MB_RecString.PackLZMA(Vosk.MB_RecString.WriteRecord(old)) };
+        Vosk.ManageWS.GI().WS_FreeGetBattleRecFun(SysFun.getObToJosn(reply, Newtonsoft.Json.Formatting.None));
     }
 }

@@ -177,6 +177,13 @@ public static class GameWiring
         CK_WS_Ma.battle_end_cb = null;
         Quorvale.WS_Goods.m_sCK_Flush_GoodsCB = null;
 
+        // the battle view and the dungeon rows
+        ManagerBattle.m_listIA.Clear();
+        PlayerControl.m_sPlayerControl = new PlayerControl();
+        GameWinMa.m_sGameWinMa = new GameWinMa();
+        Vosk.Manage.m_bBattleShown = false;
+        FuBenD_Ma.m_sFuBenD_Ma = null;
+
         // windows and their callbacks
         Vosk.SimpleSelWin.Clear();
         Quorvale.ConfirmWin.m_sConfirmWin = null;

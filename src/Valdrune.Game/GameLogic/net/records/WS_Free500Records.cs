@@ -1,5 +1,17 @@
 namespace Vosk
 {
+    /// <summary>Asks for a stored battle record by id (500).</summary>
+    public class WS_FreeGetBattleRecC
+    {
+        public string id;
+    }
+
+    /// <summary>The record in its LZMA replay form <c>d</c>; a refusal carries no <c>d</c> and says why in the tips.</summary>
+    public class WS_FreeGetBattleRecRC : WS_NormalRC
+    {
+        public string d;
+    }
+
     /// <summary>Asks for a change of world: true goes to the ascended world.</summary>
     public class WS_FreeChangeYJ_PreC
     {

@@ -2,26 +2,9 @@ using System;
 using System.Collections.Generic;
 using Valdrune.Platform;
 
-// The parts of the battle system that showing a server battle relies on, until the battle system fills them in.
+// The parts of the battle engine that showing a server battle relies on, until the engine fills them in.
 namespace Vosk
 {
-    public partial class MB_RecData
-    {
-        public bool bIsLoadRecData4Client;
-        public bool bIsLoadRecData;
-        public bool isUnImmediatelyEnd4Client;
-        public SaveDataE l_s_e;
-        public List<MB_RoleRec> m_aryInitRoleD = new List<MB_RoleRec>();
-        public List<MB_RoleRec> m_aryRunRoleD = new List<MB_RoleRec>();
-    }
-
-    /// <summary>A combatant as a battle record carries it.</summary>
-    public class MB_RoleRec
-    {
-        public string m_sName;
-        public Dictionary<string, int> m_dic_ba_cd = new Dictionary<string, int>();
-    }
-
     public partial class BattleRoleC
     {
         public int netTurnTime = -1;
@@ -42,7 +25,15 @@ namespace Vosk
         public Dictionary<string, BattleRoleC> m_dic_go = new Dictionary<string, BattleRoleC>();
         public int runs, netRuns, teamBuffFlushes;
 
+        /// <summary>Combatants reported dead, in order.</summary>
+        public readonly List<BattleRoleData> m_listDead = new List<BattleRoleData>();
+
         public bool isPause => oRecData != null && oRecData.isPause;
+
+        public void onBR_Dead(BattleRoleData e) => m_listDead.Add(e);
+
+        /// <summary>Takes a (re)loaded record; rebuilding the combatants comes with the run loop.</summary>
+        public void reLoad(MB_RecData rec) => oRecData = rec;
 
         public void setIsPause(bool b)
         {
@@ -60,6 +51,26 @@ namespace Vosk
         public static readonly List<MB_InitAction> m_listIA = new List<MB_InitAction>();
 
         public static MB_InitAction getFirstIA() => m_listIA.Count > 0 ? m_listIA[0] : null;
+
+        /// <summary>The running battle of that name, or none.</summary>
+        public static MB_InitAction getIA(string recName)
+        {
+            foreach (var ia in m_listIA)
+                if (ia.oRecData != null && ia.oRecData.sRecBattleName == recName) return ia;
+            return null;
+        }
+
+        /// <summary>The combatants of one side of a running battle, in slot order.</summary>
+        public static List<BattleRoleC> getRoles(bool isLeft, string recName)
+        {
+            var list = new List<BattleRoleC>();
+            var ia = getIA(recName);
+            if (ia == null) return list;
+            foreach (var c in ia.m_dic_go.Values)
+                if (c?.m_oBRD != null && c.m_oBRD.m_bIsLeft == isLeft) list.Add(c);
+            list.Sort((a, b) => a.m_oBRD.m_uIdx.CompareTo(b.m_oBRD.m_uIdx));
+            return list;
+        }
     }
 
     /// <summary>The player's battle controls: the end click and the round label.</summary>

@@ -1,8 +1,8 @@
 namespace Vosk
 {
     /// <summary>The player's battle-AI settings as the save carries them.</summary>
-    public class Battle_AI { }
-
-    /// <summary>One opponent of a battle.</summary>
-    public class CharacterBattleData { }
+    public class Battle_AI
+    {
+        public Battle_AI Clone() => G_Fun.DeepCopy(this, null);
+    }
 }

@@ -2,10 +2,24 @@ using Quorvale;
 
 namespace Vosk
 {
-    /// <summary>A combatant's action set.</summary>
+    /// <summary>A combatant's action set; filling it from the equipped skills comes with the action set itself.</summary>
     public class BattleRoleData_A
     {
         public System.Collections.Generic.Dictionary<string, BR_BaseAction> m_dicAction = new System.Collections.Generic.Dictionary<string, BR_BaseAction>();
+        public BattleRoleData m_oData;
+        public bool isShow;
+        /// <summary>The action chosen for the current turn, or none.</summary>
+        public BR_BaseAction m_oNowAction;
+
+        public BattleRoleData_A() { }
+
+        public BattleRoleData_A(BattleRoleData d, bool isShow)
+        {
+            m_oData = d;
+            this.isShow = isShow;
+        }
+
+        public BR_BaseAction getNowAction() => m_oNowAction;
     }
 
     /// <summary>
@@ -20,7 +34,23 @@ namespace Vosk
 
         public static int getBattleFT(M_PData d) => 0;
 
-        public static BattleRoleData getBRD_ByPData(M_PData d, bool isAddEquit, bool isShow) => new BattleRoleData();
+        public static BattleRoleData getBRD_ByPData(M_PData d, bool isAddEquit, bool isShow)
+        {
+            var brd = new BattleRoleData();
+            brd.init(isShow);
+            return brd;
+        }
+
+        /// <summary>Combat power of a combatant record (0 until the formulas land, which records store as 1).</summary>
+        public static int getBattleFT(BattleRoleData d) => 0;
+
+        /// <summary>The shared blank defender the tooltips measure damage against.</summary>
+        public static readonly BattleRoleData m_oTmpDefBRD = new BattleRoleData();
+
+        /// <summary>Body and magic damage of one hit at a rate (0 until the damage formulas land).</summary>
+        public static int getBodyAtk(BattleRoleData atk, BattleRoleData def, BR_BaseAction a, float rate, bool isUseTeamBuff) => 0;
+
+        public static int getMofaAtk(BattleRoleData atk, BattleRoleData def, BR_BaseAction a, float rate, bool isUseTeamBuff) => 0;
 
         public static int getBattleFT4WG(BattleRoleData d, BR_BaseAction a) => 0;
 

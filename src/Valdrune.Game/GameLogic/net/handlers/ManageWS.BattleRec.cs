@@ -1,0 +1,50 @@
+using System;
+using Valdrune.Platform;
+
+namespace Vosk
+{
+    /// <summary>Stored battle records (500): fetched by id, decoded off the main thread, replayed on it.</summary>
+    public partial class ManageWS
+    {
+        public void WS_FreeGetBattleRec(string id) =>
+            Post(new WS_FreeGetBattleRecC { id = id }, WS_Enum.WS_FreeGetBattleRec, WS_FreeGetBattleRecFun);
+
+        /// <summary>
+        /// Runs on the receiving thread: a reply without a record shows its tips; a record string is unpacked
+        /// here and read, checked and started on the main thread. A bad string or record is refused whole.
+        /// </summary>
+        public void WS_FreeGetBattleRecFun(string d)
+        {
+            WS_FreeGetBattleRecRC rc;
+            try { rc = string.IsNullOrEmpty(d) ? null : SysFun.getObFromJosn<WS_FreeGetBattleRecRC>(d); }
+            catch (Newtonsoft.Json.JsonException e)
+            {
+                MB_RecString.Refuse(new BadReplayException("reply does not read: " + e.Message, e));
+                return;
+            }
+            if (rc == null || string.IsNullOrEmpty(rc.d))
+            {
+                ManageWS4Normal.GI().ShowNormalRC(rc == null ? null : new WS_NormalRC { isSuc = false, tips = rc.tips });
+                return;
+            }
+            string text;
+            try { text = MB_RecString.UnpackLZMA(rc.d); }
+            catch (BadReplayException e)
+            {
+                MB_RecString.Refuse(e);
+                return;
+            }
+            Loom.QueueOnMainThread(() =>
+            {
+                MB_RecData rec;
+                try { rec = MB_RecString.ReadRecord(text); }
+                catch (BadReplayException e)
+                {
+                    MB_RecString.Refuse(e);
+                    return;
+                }
+                MB_RecString.StartSavedReplay(rec);
+            });
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using Valdrune.Server.Storage;
+using Vosk;
+
+namespace Valdrune.Server.Battle;
+
+/// <summary>One finished battle as stored: its text form, type, engine version and the seed it was computed with.</summary>
+public sealed record StoredBattleRecord(long Id, string Json, MB_RecTypeE Type, int BattleVersion, long Seed, long CreatedAt);
+
+/// <summary>Finished battle records in the server's store, by id; replays are shared, so any account may read one.</summary>
+public sealed class BattleRecordStore
+{
+    readonly ServerDatabase _db;
+
+    public BattleRecordStore(ServerDatabase db) => _db = db;
+
+    /// <summary>Stores a record in its text form and returns its id; the seed is 0 until battles are computed here.</summary>
+    public long Add(MB_RecData rec, long seed = 0)
+    {
+        using var c = _db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = """
+            INSERT INTO battle_records (rec_json, rec_type, battle_version, seed, created_at)
+            VALUES ($j, $t, $v, $s, $n) RETURNING id
+            """;
+        q.Parameters.AddWithValue("$j", MB_RecString.WriteRecord(rec));
+        q.Parameters.AddWithValue("$t", (int)rec.m_oRecType);
+        q.Parameters.AddWithValue("$v", rec.BattleVersion);
+        q.Parameters.AddWithValue("$s", seed);
+        q.Parameters.AddWithValue("$n", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        return Convert.ToInt64(q.ExecuteScalar());
+    }
+
+    public StoredBattleRecord? Get(long id)
+    {
+        using var c = _db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT id, rec_json, rec_type, battle_version, seed, created_at FROM battle_records WHERE id = $id";
+        q.Parameters.AddWithValue("$id", id);
+        using var r = q.ExecuteReader();
+        return r.Read() ? new StoredBattleRecord(r.GetInt64(0), r.GetString(1), (MB_RecTypeE)r.GetInt32(2), r.GetInt32(3), r.GetInt64(4), r.GetInt64(5)) : null;
+    }
+}

@@ -1,0 +1,26 @@
+using System.Globalization;
+using Valdrune.Server.Accounts;
+using Valdrune.Server.GameStart;
+using Valdrune.Server.Sockets;
+using Vosk;
+
+namespace Valdrune.Server.Battle;
+
+/// <summary>A stored battle record by id (500), in its LZMA replay form; any logged-in account may fetch one.</summary>
+public sealed class GetBattleRecHandler : IZoneMessageHandler
+{
+    public const string UnknownTips = "该战斗记录不存在。";
+
+    public WS_Enum Message => WS_Enum.WS_FreeGetBattleRec;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        if (SessionAccounts.Of(request.Session) == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var c = request.Read<WS_FreeGetBattleRecC>() ?? new WS_FreeGetBattleRecC();
+        var rec = long.TryParse(c.id, NumberStyles.None, CultureInfo.InvariantCulture, out var id)
+            ? new BattleRecordStore(request.Context.Database).Get(id)
+            : null;
+        if (rec == null) return Task.FromResult<string?>(Replies.Failed(UnknownTips));
+        return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeGetBattleRecRC { isSuc = true, d = MB_RecString.PackLZMA(rec.Json) }));
+    }
+}

@@ -1,0 +1,105 @@
+using Quorvale;
+using Valdrune.Game.Tests.Core;
+using Valdrune.Game.Tests.Net;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Valdrune.Server;
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Battle;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Battle;
+
+/// <summary>Stored replays asked for by id (500) in the real main scene against the local server.</summary>
+[Collection("World")]
+public class StoredReplayTests : IAsyncLifetime
+{
+    readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
+    readonly List<MB_RecData> _started = new();
+    GameWorld _w;
+    HeadlessHost _host;
+    TestServer _server;
+
+    const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"}},\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
+
+    public async Task InitializeAsync()
+    {
+        _w = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        _host = _w.Host;
+        _server = _w.Server;
+        GameScenes.Register();
+    }
+
+    public async Task DisposeAsync()
+    {
+        GameKV.GI().m_bQuitAPP = true;
+        LianQi_Ma.m_sLianQi_Ma = _prevLQ;
+        // the controller keeps the save manager too: its save goes before the manager is forgotten
+        Vosk.ManageSave.GI().SetSD(null);
+        await _w.DisposeAsync();
+    }
+
+    void StepUntil(Func<bool> done, string what) => _w.StepUntil(done, what);
+
+    List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
+
+    static MB_RecData Record(int version)
+    {
+        var rec = new MB_RecData { sRecBattleName = "论道_" + version, BattleVersion = version, m_oRecType = MB_RecTypeE.YueZhanPK, is_end = true, isLeftWin = true, L_ID = 77 };
+        var a = new BattleRoleData { hp = 90, max_hp = 100, m_bIsLeft = true, m_fSpeed = 0.0125f };
+        a.SetName("韩立");
+        a.m_dic_ba_cd["烈焰掌"] = 1;
+        var b = new BattleRoleData { hp = 0, max_hp = 80, isDead = true };
+        b.SetName("墨大夫");
+        rec.m_aryRunRoleD.AddRange(new[] { a, b });
+        rec.m_aryInitRoleD.Add(a.clone());
+        rec.m_arySequenceAction.Add(new BR_BaseAction { m_sName = "普攻", fA_ID = 19901, m_sRoleD_Name = "韩立_l_0", m_aryTargetD_Name = { "墨大夫_r_0" }, m_sProcessType = "a_end" });
+        rec.addTeamBuff(MB_RecData.TeamBuffName, true, 30, true);
+        return rec;
+    }
+
+    [Fact]
+    public void A_current_replay_reaches_the_battle_manager_unchanged_and_an_old_one_shows_the_refusal_over_the_main_window()
+    {
+        var store = new AccountStore(_server.Context.Database);
+        var account = store.Create("daoyou", "lingshi88")!;
+        store.PutSave(account.Id, string.Format(Save, account.Id));
+        var records = new BattleRecordStore(_server.Context.Database);
+        var current = records.Add(Record(MB_RecData.NowBattleVersion));
+        var old = records.Add(Record(6), seed: 1234);
+        Assert.Equal((6, 1234L, MB_RecTypeE.YueZhanPK), (records.Get(old)!.BattleVersion, records.Get(old)!.Seed, records.Get(old)!.Type));
+
+        SceneManager.LoadScene(GameScenes.Main);
+        _host.Step();
+        StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene");
+        Vosk.NC.DC().AddO(new Vosk.NC_Event(Vosk.NC_Msg.StartOneBattleRec4Save, n => _started.Add((MB_RecData)n.data), this, -1));
+        Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
+        var session = CK_WS_Ma.GI();
+        session.vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) };
+        session.last_login_t = int.MinValue / 2;
+        session.login(_server.ZonePorts[0]);
+        StepUntil(() => GameWin.m_sGameWin != null, "the game window");
+        Assert.Equal("韩立", GameWin.m_sGameWin.m_oNameL.text);
+
+        ManageWS.GI().WS_FreeGetBattleRec(current.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        StepUntil(() => _started.Count == 1, "the stored replay");
+        Assert.Equal(records.Get(current)!.Json, MB_RecString.WriteRecord(_started[0]));
+        Assert.True(Vosk.Manage.m_bBattleShown);
+        Assert.DoesNotContain(MB_RecString.OldVersionText, Toasts);
+
+        Vosk.Manage.m_bBattleShown = false;
+        ManageWS.GI().WS_FreeGetBattleRec(old.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        StepUntil(() => Toasts.Contains(MB_RecString.OldVersionText), "the refusal");
+        _host.Step(3);
+        Assert.Single(_started);
+        Assert.False(Vosk.Manage.m_bBattleShown);
+        Assert.NotNull(GameWin.m_sGameWin);
+
+        // an id the server does not keep answers with its tips, and nothing is decoded
+        ManageWS.GI().WS_FreeGetBattleRec("999999");
+        StepUntil(() => Toasts.Contains(GetBattleRecHandler.UnknownTips), "the unknown-id tips");
+        Assert.Single(_started);
+        Assert.DoesNotContain(DebugLog.Recent(), e => e.Text != null && e.Text.StartsWith("Replay refused", StringComparison.Ordinal));
+    }
+}
