@@ -76,11 +76,16 @@ public class RulesCheckSceneTests : IAsyncLifetime
         // the stall pays 魅力×3+5 spirit stones and one insight, counted on the character of the save
         var pd = Quorvale.SaveData.GI().m_oPlayer;
         Assert.Same(LocalData.getCK_PD(), pd);
+        // (a drawn talent may add its bonus to either)
         var stones = pd.getDicNum("灵石");
-        Assert.Equal(pd.getDicNum("魅力") * 3 + 5, stones);
-        Assert.Equal($"[d4920a](灵石 +{stones} 悟性 +1)[-]", check.m_sGains);
+        Assert.Equal((pd.getDicNum("魅力") * 3 + 5) * Quorvale.Calculate.getBuffFix(pd, "灵石", null), stones, 6);
+        var insight = Quorvale.Calculate.getBuffFix(pd, "悟性", null);
+        Assert.Equal($"[d4920a](灵石 {Quorvale.G_Fun.NumAddOrSubString(stones, "", false)} 悟性 {Quorvale.G_Fun.NumAddOrSubString(insight, "", false)})[-]", check.m_sGains);
         Assert.Contains("【摆摊】获得 " + check.m_sGains, text);
         Assert.Equal(RulesCheck.Title, check.m_oWin.m_oNameLabel.text);
+        _host.Step(2);
         Assert.True(check.m_oWin.gameObject.activeInHierarchy);
+        // the game window is the dialogue's opener, hidden while it shows
+        Assert.False(GameWin.m_sGameWin.gameObject.activeSelf);
     }
 }

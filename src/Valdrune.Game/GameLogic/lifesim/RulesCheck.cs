@@ -47,8 +47,12 @@ namespace Quorvale
             if (m_sRulesCheck == this) m_sRulesCheck = null;
         }
 
+        /// <summary>While it waits for the server the scene paces its frames, so a fixed frame count spans the round trips.</summary>
+        public const int WaitStepMs = 10;
+
         public override void Update()
         {
+            if (m_uStep < 6) System.Threading.Thread.Sleep(WaitStepMs);
             switch (m_uStep)
             {
                 case 0 when LoginUserPwd.GI() != null && LoginUI.GI() != null:
@@ -106,9 +110,13 @@ namespace Quorvale
                 m_sGains = ClientFun.ShowAddDic();
                 text.Append("\n\n【").Append(PassOption).Append("】").Append(passed == null ? "获得 " + m_sGains : "未能选择");
             }
+            foreach (var l in m_listReport) DebugLog.Log("rules-check " + l);
+            DebugLog.Log("rules-check " + (m_sGains ?? ""));
             var d = new CharacterOne_D { name = Title, explain = text.ToString() };
             d.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD { show_n = "知道了", tag = "close" } }, (a, w) => w.startRemove(false));
             m_oWin = CharacterManage.GI()?.ShowCharacterWin(d);
+            // the game window is the dialogue's opener: hidden while the dialogue shows
+            if (m_oWin != null && GameWin.m_sGameWin != null) m_oWin.m_oFromGo = GameWin.m_sGameWin.gameObject;
         }
 
         /// <summary>One comparison as the player reads it: "消耗：灵石 >= 100（现有 0）".</summary>
