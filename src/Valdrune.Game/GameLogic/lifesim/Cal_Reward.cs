@@ -19,13 +19,33 @@ namespace Quorvale
         public const string 消耗 = "消耗";
         public const string 奖励 = "奖励";
 
+        static readonly string[] s_indexKeys = BuildIndexKeys(32);
+
+        static string[] BuildIndexKeys(int n)
+        {
+            var a = new string[n];
+            for (int i = 0; i < n; i++) a[i] = i.ToString(CultureInfo.InvariantCulture);
+            return a;
+        }
+
+        /// <summary>A line index written in decimal, the key of result and rate dictionaries.</summary>
+        public static string IndexKey(int i) => i >= 0 && i < s_indexKeys.Length ? s_indexKeys[i] : i.ToString(CultureInfo.InvariantCulture);
+
         public PassRewardD CalReward(MP_Data pd, List<ZX_PD_CostOne> ask_list, List<ZX_PD_CostOne> cost_list, List<ZX_PD_RewardOne> reward_list,
             bool isCal, List<ZX_PD_CheckOne> list_check, CalRewardPassD pass_d)
         {
-            var r = CheckCost(pd, ask_list, list_check, 要求, pass_d);
-            if (r.check_unPass_cost != null) return r;
-            var c = CheckCost(pd, cost_list, list_check, 消耗, pass_d);
-            if (c.check_unPass_cost != null) return c;
+            if (ask_list != null && ask_list.Count > 0)
+            {
+                var r = CheckCost(pd, ask_list, list_check, 要求, pass_d);
+                if (r.check_unPass_cost != null) return r;
+            }
+            // an empty cost list has nothing to check or to apply
+            PassRewardD c = null;
+            if (cost_list != null && cost_list.Count > 0)
+            {
+                c = CheckCost(pd, cost_list, list_check, 消耗, pass_d);
+                if (c.check_unPass_cost != null) return c;
+            }
             if (!isCal) return null;
 
             var g = new PassRewardD();
@@ -34,11 +54,11 @@ namespace Quorvale
                 {
                     var one = reward_list[i];
                     if (one.isSuc)
-                        g.dic[i.ToString(CultureInfo.InvariantCulture)] = new PassRewardOneD(one.n, one.num > 0 ? one.num : 0, one.num < 0 ? -one.num : 0, false);
+                        g.dic[IndexKey(i)] = new PassRewardOneD(one.n, one.num > 0 ? one.num : 0, one.num < 0 ? -one.num : 0, false);
                     if (pass_d != null && pass_d.isLC_AddReward && list_check != null)
                         list_check.Add(new ZX_PD_CheckOne(one.n, one.num, 0, null, 奖励, one.r_one, one.show_rate) { isReward = true, isSuc = one.isSuc });
                 }
-            FlushAddDic(c, pd, pass_d);
+            if (c != null) FlushAddDic(c, pd, pass_d);
             FlushAddDic(g, pd, pass_d);
             return null;
         }

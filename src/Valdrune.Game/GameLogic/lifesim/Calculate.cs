@@ -240,6 +240,19 @@ namespace Quorvale
 
         const string Operators = "()+-*/%";
 
+        /// <summary>One scanned token of a formula: an operator, a number, or a name to look up.</summary>
+        readonly struct CalToken
+        {
+            public readonly char op;
+            public readonly string name;
+            public readonly double num;
+            public CalToken(char op, string name, double num) { this.op = op; this.name = name; this.num = num; }
+        }
+
+        // Formulas come from a bounded set of content texts; their scans are kept so each run only substitutes.
+        static readonly System.Collections.Concurrent.ConcurrentDictionary<string, CalToken[]> s_scans = new System.Collections.Concurrent.ConcurrentDictionary<string, CalToken[]>();
+        const int MaxScans = 4096;
+
         /// <summary>
         /// The arithmetic text of a formula: its names replaced by the character's numbers, every number written as
         /// a 64-bit floating-point literal. Refused when anything but numbers, operators and parentheses is left.
@@ -247,22 +260,62 @@ namespace Quorvale
         public static string getCalText(Dictionary<string, double> dic, string s)
         {
             if (s == null) throw new CalFormulaException();
-            var tokens = Tokens(s);
-            var sb = new StringBuilder(s.Length + 16);
+            if (!s_scans.TryGetValue(s, out var tokens))
+            {
+                tokens = Scan(s);
+                if (s_scans.Count >= MaxScans) s_scans.Clear();
+                s_scans[s] = tokens;
+            }
+            Span<char> small = stackalloc char[256];
+            var len = Write(tokens, dic, small);
+            if (len >= 0) return Checked(small.Slice(0, len));
+            for (int size = 1024; ; size *= 4)
+            {
+                var big = new char[size];
+                len = Write(tokens, dic, big);
+                if (len >= 0) return Checked(big.AsSpan(0, len));
+            }
+        }
+
+        /// <summary>The substituted text into <paramref name="dst"/>; −1 when it does not fit.</summary>
+        static int Write(CalToken[] tokens, Dictionary<string, double> dic, Span<char> dst)
+        {
+            int len = 0;
             foreach (var t in tokens)
             {
-                if (t.Length == 1 && Operators.IndexOf(t[0]) >= 0) { sb.Append(t); continue; }
-                double v;
-                if (!IsDecimal(t, out v)) v = dic != null && dic.TryGetValue(t, out var dv) ? dv : 0;
+                if (t.op != '\0')
+                {
+                    if (len >= dst.Length) return -1;
+                    dst[len++] = t.op;
+                    continue;
+                }
+                var v = t.name == null ? t.num : dic != null && dic.TryGetValue(t.name, out var dv) ? dv : 0;
                 if (!double.IsFinite(v)) throw new CalFormulaException();
-                AppendLiteral(sb, v);
+                var n = WriteLiteral(v, dst.Slice(len));
+                if (n < 0) return -1;
+                len += n;
             }
-            for (int i = 0; i < sb.Length; i++)
+            return len;
+        }
+
+        /// <summary>Only numbers, the operators and parentheses go on to the evaluator.</summary>
+        static string Checked(ReadOnlySpan<char> text)
+        {
+            foreach (var c in text)
+                if ((c < '0' || c > '9') && c != '.' && Operators.IndexOf(c) < 0) throw new CalFormulaException();
+            return new string(text);
+        }
+
+        static CalToken[] Scan(string s)
+        {
+            var list = new List<CalToken>();
+            foreach (var t in Tokens(s))
             {
-                var c = sb[i];
-                if (!(c >= '0' && c <= '9') && c != '.' && Operators.IndexOf(c) < 0) throw new CalFormulaException();
+                if (t.Length == 1 && Operators.IndexOf(t[0]) >= 0) list.Add(new CalToken(t[0], null, 0));
+                else if (IsDecimal(t, out var v)) list.Add(new CalToken('\0', null, v));
+                else list.Add(new CalToken('\0', t, 0));
             }
-            return sb.ToString();
+            return list.ToArray();
         }
 
         /// <summary>The scan: at "(" the text before it is dropped and the next character is taken as text; at other operators the text before them is a token.</summary>
@@ -315,17 +368,46 @@ namespace Quorvale
             return digit && double.TryParse(t, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, Inv, out v);
         }
 
-        /// <summary>Writes a finite number so the evaluator reads it as a double (always with a point, never with an exponent).</summary>
-        static void AppendLiteral(StringBuilder sb, double v)
+        /// <summary>
+        /// Writes a finite number so the evaluator reads it as a double (always with a point, never with an
+        /// exponent); negative numbers in parentheses. The count of characters written, −1 when they do not fit.
+        /// </summary>
+        static int WriteLiteral(double v, Span<char> dst)
         {
             var neg = v < 0;
             var a = Math.Abs(v);
-            var s = a.ToString("R", Inv);
-            if (s.IndexOf('E') >= 0)
-                s = a >= 1 ? new System.Numerics.BigInteger(a).ToString(Inv) : a.ToString("0.##############################", Inv);
-            if (s.IndexOf('.') < 0) s += ".0";
-            if (neg) sb.Append("(-").Append(s).Append(')');
-            else sb.Append(s);
+            Span<char> tmp = stackalloc char[32];
+            int n;
+            if (a < 1e15 && a == Math.Floor(a))
+            {
+                // whole numbers, the common case
+                var w = (long)a;
+                int i = tmp.Length;
+                do { tmp[--i] = (char)('0' + (int)(w % 10)); w /= 10; } while (w > 0);
+                n = tmp.Length - i;
+                tmp.Slice(i).CopyTo(tmp);
+                tmp[n++] = '.';
+                tmp[n++] = '0';
+            }
+            else
+            {
+                var s = a.ToString("R", Inv);
+                if (s.IndexOf('E') >= 0)
+                    s = a >= 1 ? new System.Numerics.BigInteger(a).ToString(Inv) : a.ToString("0.##############################", Inv);
+                if (s.IndexOf('.') < 0) s += ".0";
+                if (s.Length + 3 > dst.Length) return -1;
+                tmp = s.Length <= tmp.Length ? tmp : new char[s.Length];
+                s.AsSpan().CopyTo(tmp);
+                n = s.Length;
+            }
+            var total = n + (neg ? 3 : 0);
+            if (total > dst.Length) return -1;
+            int o = 0;
+            if (neg) { dst[o++] = '('; dst[o++] = '-'; }
+            tmp.Slice(0, n).CopyTo(dst.Slice(o));
+            o += n;
+            if (neg) dst[o++] = ')';
+            return o;
         }
 
         /// <summary>Computes a formula over named numbers; fails with "奖励填写的公式无法计算" when it does not give a finite number.</summary>
@@ -335,13 +417,19 @@ namespace Quorvale
             return Evaluate(text);
         }
 
+        /// <summary>
+        /// The evaluator's settings: substituted texts carry each character's own numbers and seldom repeat, so the
+        /// evaluator keeps no cache of parsed texts (it would only grow).
+        /// </summary>
+        public const NCalc.ExpressionOptions EvalOptions = NCalc.ExpressionOptions.NoCache;
+
         /// <summary>Evaluates a text that <see cref="getCalText"/> made.</summary>
         public static double Evaluate(string text)
         {
             object r;
             try
             {
-                r = new NCalc.Expression(text).Evaluate();
+                r = new NCalc.Expression(text, EvalOptions).Evaluate();
             }
             catch (Exception e)
             {

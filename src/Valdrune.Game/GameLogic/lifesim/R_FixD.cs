@@ -185,6 +185,7 @@ namespace Quorvale
             var ret = new R_FixRetD();
             if (fix_k == null) return ret;
             CheckLists();
+            var exp = GIC.G<ExpData>();
             var firstRand = true;
             for (int i = 0; i < fix_k.Count; i++)
             {
@@ -209,12 +210,12 @@ namespace Quorvale
                         if (rk != null && rk != "无" && applies)
                             rand = new ZX_PD_RandOne(rk, rv, firstRand, true, passD.e_n, passD.r_rand4UnLvSum, passD.rand_jj_fix);
                     }
-                    if (passD.pass_dic_f_r != null && passD.pass_dic_f_r.TryGetValue(i.ToString(CultureInfo.InvariantCulture), out var sr))
+                    if (passD.pass_dic_f_r != null && passD.pass_dic_f_r.TryGetValue(Cal_Reward.IndexKey(i), out var sr))
                         showRate = (int)Math.Truncate(sr);
                 }
 
                 double v = fix_v[i];
-                if (unLv == 0) v *= GIC.G<ExpData>().getRate(lv, lvSum == 1);
+                if (unLv == 0) v *= exp.getRate(lv, lvSum == 1);
 
                 bool appended = false;
                 switch (fix_type[i])
@@ -294,10 +295,11 @@ namespace Quorvale
         /// <summary>Checks the requirements and costs against the character and, when asked, applies costs and rewards. Null on success.</summary>
         public PassRewardD DoAction(MP_Data pd, bool isCal, bool isShowCenterMsg, string name, CanDoS_C can, CalRewardPassD pass_d)
         {
-            var report = new List<ZX_PD_CheckOne>();
             pass_d ??= new CalRewardPassD { event_n = name };
+            // the report lines are kept only for a can-do record that asks for them
+            var report = can != null ? new List<ZX_PD_CheckOne>() : null;
             var ret = GIC.G<Cal_Reward>().CalReward(pd, ask_list, cost_list, reward_list, isCal, report, pass_d);
-            if (can != null)
+            if (report != null)
             {
                 can.l_ck ??= new List<ZX_PD_CheckOne>();
                 can.l_ck.AddRange(report);
