@@ -128,6 +128,23 @@ public class RatesAndHookTests
     }
 
     [Theory]
+    [InlineData("甲", "0", "0", "fix_type")]
+    [InlineData("0", "0", "一", "f_r_type")]
+    public void An_option_with_a_word_where_a_number_belongs_is_a_content_error_naming_it(string type, string threshold, string flag, string list)
+    {
+        using var f = new RuleFixture();
+        var sd = Save();
+        var e = new EventOneD
+        {
+            name = "错字", action = new() { "1" }, fix_k = new() { "修为" }, fix_v = new() { "5" }, fix_type = new() { type },
+            rand_k = new() { "随机" }, rand_v = new() { threshold }, f_r_type = new() { flag },
+        };
+        var x = Assert.Throws<RuleContentException>(() => e.getFixD4Name("1", false, sd.m_oPlayer, 0, new EventPassD()));
+        Assert.Contains("事件【错字】选项【1】", x.Message);
+        Assert.Contains(list, x.Message);
+    }
+
+    [Theory]
     [InlineData(0, 17, 1, "17岁")]
     [InlineData(1, 17, 3, "3月")]
     [InlineData(1, 17, 1, "17岁")]

@@ -527,7 +527,9 @@ namespace Quorvale
                     ClientFun.EventRandKV_End();
                     for (int i = 0; i < ks.Length; i++)
                     {
-                        var v = i < vs.Length ? double.Parse(vs[i], NumberStyles.Float, Inv) : 0;
+                        var v = 0.0;
+                        if (i < vs.Length && (!double.TryParse(vs[i], NumberStyles.Float, Inv, out v) || !double.IsFinite(v)))
+                            throw new RuleContentException(string.Format("事件【{0}】选项【{1}】的判断值不是数字：{2}", n, a, vs[i]));
                         var rate = getEventRandRate(ks[i], v, pd, true, e_lv, pass_d, r_rand4UnLvSum, rand_jj_fix);
                         if (!G_Fun.getIsRandIn(rate, 100)) suc = false;
                     }

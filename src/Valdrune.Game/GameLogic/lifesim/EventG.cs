@@ -29,6 +29,13 @@ namespace Quorvale
 
         static string At(List<string> l, int i) => l != null && i < l.Count ? l[i] : null;
 
+        /// <summary>A number of an option's list; anything else is a content error naming the option and the list.</summary>
+        double Number(string s, string option, string list)
+        {
+            if (double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v)) return v;
+            throw new RuleContentException("事件【" + name + "】选项【" + option + "】的 " + list + " 不是数字：" + s);
+        }
+
         static List<string> Parts(string s) => string.IsNullOrEmpty(s) ? new List<string>() : new List<string>(s.Split('~'));
 
         /// <summary>
@@ -41,7 +48,6 @@ namespace Quorvale
             var i = action == null ? -1 : action.IndexOf(n);
             if (i < 0) return null;
             var lv = _e_lv >= 0 ? _e_lv : Math.Max(0, type == null || type == "日常" ? pd.getMaxLV() : pd.getJobLV(type));
-            var inv = CultureInfo.InvariantCulture;
             var vs = Parts(Calculate.getV4Cal(At(fix_v, i), pd));
             var rk = At(rand_k, i);
             var rv = Calculate.getV4Cal(At(rand_v, i), pd);
@@ -72,16 +78,16 @@ namespace Quorvale
             var trv = new List<double>();
             for (int j = 0; j < ks.Count; j++)
             {
-                var flag = fs != null && j < fs.Count ? double.Parse(fs[j], inv) : 0;
+                var flag = fs != null && j < fs.Count ? Number(fs[j], n, "f_r_type") : 0;
                 if (!suc && (fs == null || flag == 0)) continue;
                 tk.Add(ks[j]);
-                tv.Add(j < vs.Count ? double.Parse(vs[j], NumberStyles.Float, inv) : double.NaN);
-                tt.Add(j < ts.Count ? int.Parse(ts[j], inv) : -1);
+                tv.Add(j < vs.Count ? Number(vs[j], n, "fix_v") : double.NaN);
+                tt.Add(j < ts.Count ? (int)Number(ts[j], n, "fix_type") : -1);
                 tf?.Add(flag);
                 if (!string.IsNullOrEmpty(rk))
                 {
                     trk.Add(firstK.Count > 0 ? firstK[0] : null);
-                    trv.Add(firstV.Count > 0 ? double.Parse(firstV[0], NumberStyles.Float, inv) : 0);
+                    trv.Add(firstV.Count > 0 ? Number(firstV[0], n, "rand_v") : 0);
                 }
             }
             // a line without an amount or a type makes the lists disagree, which the split refuses

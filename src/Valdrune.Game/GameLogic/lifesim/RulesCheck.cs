@@ -92,21 +92,23 @@ namespace Quorvale
             var e = GIC.G<EventG>().getD4Name(EventName);
             var text = new StringBuilder();
             m_listReport.Clear();
-            if (e == null)
+            var failRule = e?.getFixD4Name(FailOption, false, pd, -1, null);
+            var passRule = e?.getFixD4Name(PassOption, false, pd, -1, null);
+            if (failRule == null || passRule == null)
             {
-                text.Append("没有事件【").Append(EventName).Append("】");
+                text.Append("没有事件【").Append(EventName).Append("】的选项");
             }
             else
             {
                 var can = new CanDoS_C();
-                var failed = e.getFixD4Name(FailOption, false, pd, -1, null).getResult(true, false, 0).DoAction(pd, false, false, e.name, can, null);
+                var failed = failRule.getResult(true, false, 0).DoAction(pd, false, false, e.name, can, null);
                 text.Append('【').Append(FailOption).Append("】");
                 text.Append(failed == null ? "可以选择" : MultiLang.GI().GetNoneHaveS(failed.check_unPass_cost.n, failed.check_unPass_cost.num, e.name, failed.check_unPass_cost));
                 foreach (var c in can.l_ck ?? new List<ZX_PD_CheckOne>()) m_listReport.Add(ReportLine(c));
                 foreach (var l in m_listReport) text.Append('\n').Append(l);
 
                 ClientFun.ClearAddDic();
-                var passed = e.getFixD4Name(PassOption, false, pd, -1, null).getResult(true, false, 0).DoAction(pd, true, false, e.name, null, null);
+                var passed = passRule.getResult(true, false, 0).DoAction(pd, true, false, e.name, null, null);
                 m_sGains = ClientFun.ShowAddDic();
                 text.Append("\n\n【").Append(PassOption).Append("】").Append(passed == null ? "获得 " + m_sGains : "未能选择");
             }
