@@ -132,6 +132,10 @@ public class LayerOrderTests
             "Vosk.CK_WS_Ma (net) -> lifesim", "Vosk.CK_WS_Ma (net) -> ui", "Vosk.LoginUI (net) -> ui",
             "Vosk.LoginUserPwd (net) -> ui", "Vosk.ManageWS (net) -> lifesim", "Vosk.ManageWS4Normal (net) -> ui",
         }),
+        ("The property funnel and the event hooks know the editor's vocabulary of a data set (its computed keys and reward words), which user-made games share with the built-in one.", new[]
+        {
+            "Quorvale.Calculate (lifesim) -> editor", "Quorvale.ClientFun (lifesim) -> editor",
+        }),
         ("Windows report their openings to analytics and open the world's detail views; the event log shows chat lines.", new[]
         {
             "Quorvale.CharacterManage (ui) -> world", "Quorvale.CharacterWin (ui) -> world",

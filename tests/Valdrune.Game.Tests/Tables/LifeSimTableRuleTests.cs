@@ -143,20 +143,22 @@ public class LifeSimTableRuleTests
     [Fact]
     public void Tasks_warn_in_their_last_year_and_expire_after_it()
     {
-        using var world = new GameWorld();
+        using var world = GameWorld.WithScreen();
+        var log = MainMidText.m_sMainMidText = new MainMidText();
+        var centre = world.Ui.listCenterS;
         using var s = new TableScope(temp: true);
         s.Write("/General/config_task.json", "{\"data\":{\"1\":{\"name\":\"A\",\"pass_t\":3,\"is_relative_t\":true,\"event_cb\":\"E\"},\"2\":{\"name\":\"B\",\"pass_t\":5},\"3\":{\"name\":\"C\"}}}");
         TaskG.GI().Init();
-        ClientFun.CenterTexts.Clear();
+        centre.Clear();
         var sd = TaskSave(13, ("A", 10), ("C", 0));
         Assert.Equal(13, TaskG.GI().getD4Name("A").getEndTime(sd));
         TaskG.GI().FlushTask(sd);
-        Assert.Equal(new[] { "任务【A】下个回合将超过时限" }, ClientFun.CenterTexts);
+        Assert.Equal(new[] { "任务【A】下个回合将超过时限" }, centre);
         Assert.Equal("无限期", TaskG.GI().getD4Name("C").getTimeS(sd));
         Assert.Equal("第14年之前", TaskG.GI().getD4Name("A").getTimeS(sd));
 
-        ClientFun.CenterTexts.Clear();
-        int before = ClientFun.FlushTaskNumCount;
+        centre.Clear();
+        int before = log.task_flush_n;
         var sd2 = TaskSave(14, ("A", 10), ("B", 0), ("C", 0));
         sd2.m_oTimeD.uYear = 14;
         TaskG.GI().getD4Name("B").pass_t = 5;
@@ -165,9 +167,10 @@ public class LifeSimTableRuleTests
         Assert.False(sd2.m_oPlayer.dic_task.ContainsKey("A"));
         Assert.True(sd2.m_oPlayer.dic_task.ContainsKey("C"));
         Assert.Equal("E", sd2.t_event_cb);
-        Assert.Contains("任务【A】超过时限，已自动取消", ClientFun.CenterTexts);
-        Assert.Contains("任务【B】超过时限，已自动取消", ClientFun.CenterTexts);
-        Assert.Equal(before + 1, ClientFun.FlushTaskNumCount);
+        Assert.Contains("任务【A】超过时限，已自动取消", centre);
+        Assert.Contains("任务【B】超过时限，已自动取消", centre);
+        Assert.Equal(before + 1, log.task_flush_n);
+        MainMidText.ResetForTests();
     }
 
     [Fact]
@@ -236,7 +239,10 @@ public class LifeSimTableRuleTests
         pd.dic_buff["U"] = new MP_SaveBuff("U", 0, 1);
         var tracker = new AddPD_NumGo();
         Assert.Equal(expected + 5, GIC.G<PD_Buff>().getAddRate(pd, "修为", tracker));
-        Assert.Equal(new[] { "修为" }, tracker.list_end);
+        // the additions attached to the finished key are recorded under each talent's name
+        Assert.Equal(addType == 0 ? new[] { "T", "U" } : new[] { "U" }, tracker.dic.Keys.OrderBy(k => k));
+        Assert.Equal(0.05, tracker.dic["U"].num, 6);
+        Assert.Empty(tracker.bf_dic);
     }
 
     [Theory]

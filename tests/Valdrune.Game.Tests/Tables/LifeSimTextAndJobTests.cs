@@ -156,12 +156,24 @@ public class JobAndPracticeTests
         using var scope = new TableScope(temp: true);
         Load(scope);
         var a = PracticeData.GI().getD4Name("A");
-        for (int i = 0; i < 20; i++)
+        try
         {
-            var pd = new MP_Data();
-            var r1 = a.Practice4PD(pd, 3, true, true, false, false, null);
-            var r2 = a.Practice4PD(pd, 3, true, false, false, false, null);
-            Assert.Equal(r2.list.Select(l => (l.n, l.add, l.sub)), r1.list.Select(l => (l.n, l.add, l.sub)));
+            for (int i = 0; i < 20; i++)
+            {
+                var (sd1, sd2) = (new Quorvale.SaveData(), new Quorvale.SaveData());
+                sd1.InitSD(new MP_Data());
+                sd2.InitSD(new MP_Data());
+                sd1.m_oPlayer.SetDicNum("灵石", 100);
+                sd2.m_oPlayer.SetDicNum("灵石", 100);
+                var r1 = a.Practice4PD(sd1.m_oPlayer, 3, true, true, true, false, null);
+                var r2 = a.Practice4PD(sd2.m_oPlayer, 3, true, false, true, false, null);
+                Assert.Equal(r2?.check_unPass_cost?.n, r1?.check_unPass_cost?.n);
+                Assert.Equal(sd2.dic_change, sd1.dic_change);
+            }
+        }
+        finally
+        {
+            Quorvale.SaveData.SetSD(null);
         }
     }
 

@@ -45,6 +45,7 @@ public class ShippedDataCheck
         ("pets checked", () => ChongWuG.GI().InitOver()),
         ("shipped talent copies agree", CheckTalentCopies),
         ("names the life-simulation tables point to exist", CheckLifeSimNames),
+        ("event options compute", CheckEventOptions),
         ("skill registry", () => ManageWuGong.GI().onStart()),
         ("content catalogue", () => ManageExplains.GI().onStart()),
         ("catalogue type indexes", () => ManageExplains.GI().InitEnd()),
@@ -161,6 +162,32 @@ public class ShippedDataCheck
                 foreach (var k in keys.Split('~'))
                     if (k != "无" && props.getD4Name(k) == null && !events.Contains(k) && GIC.G<PD_Buff>().getD4Name(k) == null)
                         TableIO.Bad("event " + p.Value["name"] + ": no key " + k);
+    }
+
+    /// <summary>Every option's lists line up, its formulas compute on a fresh character and its rule splits.</summary>
+    static void CheckEventOptions()
+    {
+        GIC.G<EventG>().Init();
+        var pd = new MP_Data();
+        foreach (var n in GIC.G<PropertyData>().getBaseDic().Keys) pd.SetDicNum(n, 5);
+        var vars = Quorvale.Calculate.MP_D2Dic(pd);
+        foreach (var e in GIC.G<EventG>().getAll())
+        {
+            if (e.action == null) continue;
+            for (int i = 0; i < e.action.Count; i++)
+            {
+                var where = "event " + e.name + " option " + e.action[i];
+                var counts = new[] { e.fix_k, e.fix_v, e.fix_type }.Select(l => l != null && i < l.Count ? l[i].Split('~').Length : -1).Distinct().Count();
+                if (counts != 1) TableIO.Bad(where + ": fix_k, fix_v and fix_type differ in length");
+                foreach (var list in new[] { e.fix_v, e.rand_v })
+                    foreach (var part in list != null && i < list.Count ? list[i].Split('~') : Array.Empty<string>())
+                        if (!double.TryParse(part, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _))
+                            try { Quorvale.Calculate.CalStringFun(vars, part); }
+                            catch (CalFormulaException) { TableIO.Bad(where + ": formula " + part + " does not compute"); }
+                try { e.getFixD4Name(e.action[i], false, pd, 0, new EventPassD())?.getResult(true, false, 0); }
+                catch (RuleContentException x) { TableIO.Bad(where + ": " + x.Message); }
+            }
+        }
     }
 
     static void CheckMaterials()

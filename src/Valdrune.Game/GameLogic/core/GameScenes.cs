@@ -9,6 +9,8 @@ public static class GameScenes
     /// <summary>The main scene with its window managers and one confirmation window open (for looking at windows).</summary>
     public const string ConfirmDemo = "confirm-demo";
     public const string ConfirmDemoText = "确定要离开宗门吗？离开后三十日内不能再加入其他宗门。";
+    /// <summary>The main scene against the local server: a one-tap account, a new character, then two options of the rules in the dialogue window.</summary>
+    public const string RulesCheck = "rules-check";
 
     public const string BootStatusText = Loading.CheckingText;
 
@@ -22,6 +24,7 @@ public static class GameScenes
         SceneManager.Register(Main, BuildMain);
         SceneManager.Register(ConfirmDemo, BuildConfirmDemo);
         SceneManager.Register(ReplayRefusedDemo, BuildReplayRefusedDemo);
+        SceneManager.Register(RulesCheck, BuildRulesCheck);
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>
@@ -93,6 +96,13 @@ public static class GameScenes
         var manage = controller.AddComponent<Vosk.Manage>();
         manage.m_oExploreGo = explore;
         manage.m_oBattleGo = battle;
+    }
+
+    static void BuildRulesCheck(Scene scene)
+    {
+        Quorvale.RulesCheck.FetchZones();
+        BuildMain(scene);
+        new GameObject("RulesCheck").AddComponent<Quorvale.RulesCheck>();
     }
 
     static void BuildConfirmDemo(Scene scene)

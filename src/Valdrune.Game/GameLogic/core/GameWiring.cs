@@ -158,6 +158,9 @@ public static class GameWiring
         BeginXXYD.ResetForTests();
         MenuManage.ResetForTests();
         MainMidText.ResetForTests();
+        Cal_Reward.SetGetDicCB(null);
+        ClientFun.isShowEvent = false;
+        RulesCheck.m_sRulesCheck = null;
 
         // the online layer
         Vosk.Manage.ResetForTests();

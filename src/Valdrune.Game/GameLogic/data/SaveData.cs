@@ -204,7 +204,12 @@ namespace Quorvale
             return d;
         }
 
-        public bool isHaveRandE_Save(string n) => false;
+        /// <summary>1 a remembered success, −1 a remembered failure, 0 none; the client answers 0, the server keeps the rolls.</summary>
+        public int isHaveRandE_Save(string n)
+        {
+            if (Game_KV.GI().bIsClient || n == null || !rand_e_save.TryGetValue(n, out var r)) return 0;
+            return r.isSuc ? 1 : -1;
+        }
 
         public List<EventOneD> getCanDo()
         {

@@ -14,6 +14,14 @@ namespace Quorvale
 
         public string m_sChatLine = "";
         public bool m_bChatUnread;
+        /// <summary>The time text of the day's end ("17岁", "3月").</summary>
+        public string time_s = "";
+        /// <summary>The reward line of the newest entry: the pending gains it showed.</summary>
+        public string reward_s = "";
+        /// <summary>How often the task count was redrawn.</summary>
+        public int task_flush_n;
+
+        public void FlushTaskNum() => task_flush_n++;
 
         internal static void ResetForTests()
         {

@@ -5,5 +5,7 @@ namespace Quorvale
     {
         public int weight;
         public int priority;
+
+        public static RandD R(int w, int p) => new RandD { weight = w, priority = p };
     }
 }

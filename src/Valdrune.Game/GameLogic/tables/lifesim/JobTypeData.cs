@@ -43,7 +43,7 @@ namespace Quorvale
         public List<double> up_v = new List<double>();
         public List<int> up_type = new List<int>();
 
-        public PassRewardD DoAction(int lv, MP_Data mp, object c, bool isCal, bool isShow, bool is_add_ret)
+        public PassRewardD DoAction(int lv, MP_Data mp, CanDoS_C c, bool isCal, bool isShow, bool is_add_ret)
         {
             var lvSum = Enumerable.Repeat(1, up_k.Count).ToList();
             var ret = R_FixD.getFixD(up_k, up_v, up_type, null, null, lvSum).getResult(true, false, lv);

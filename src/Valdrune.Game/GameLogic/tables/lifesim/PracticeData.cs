@@ -21,7 +21,7 @@ namespace Quorvale
         public R_FixRetD getResult(int lv, bool isAdd, bool RangeRand) => FixD().getResult(isAdd, RangeRand, lv);
 
         /// <summary>Applies the practice to a character; a practice is always evaluated without range randomness.</summary>
-        public PassRewardD Practice4PD(MP_Data pd, int lv, bool isAdd, bool RangeRand, bool isCal, bool isShowCenterMsg, object can)
+        public PassRewardD Practice4PD(MP_Data pd, int lv, bool isAdd, bool RangeRand, bool isCal, bool isShowCenterMsg, CanDoS_C can)
             => getResult(lv, isAdd, false).DoAction(pd, isCal, isShowCenterMsg, name, can, null);
 
         /// <summary>Adds the requirement "at least 1 of <paramref name="s"/>", scaled by level.</summary>

@@ -1,0 +1,78 @@
+using StbImageSharp;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Valdrune.Desktop.Tests;
+
+public class RulesCheckScreenshotTests
+{
+    readonly ITestOutputHelper _out;
+    public RulesCheckScreenshotTests(ITestOutputHelper output) => _out = output;
+
+    static int FreePort()
+    {
+        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        l.Start();
+        var port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    [Fact]
+    public void The_rules_dialogue_shows_the_failed_cost_and_the_gains_line_over_a_new_character()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            _out.WriteLine("SKIPPED: no DISPLAY, so no window can be opened (run through ./test.sh for a private Xvfb display).");
+            return;
+        }
+        using var runner = new DesktopAppRunner();
+        var config = Path.Combine(runner.Root, "config");
+        Directory.CreateDirectory(config);
+        File.WriteAllText(Path.Combine(config, "deployment.json"),
+            "{ \"http_port\": \"" + FreePort() + "\", \"zone_socket_port\": \"" + FreePort() + "\" }");
+        var png = Path.Combine(runner.Root, "rules.png");
+        var r = runner.Run(TimeSpan.FromSeconds(150), "--scene", "rules-check", "--screenshot", png, "--frames", "900");
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "The app did not end within 150 s");
+        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        // the scene logs what it put into the window
+        Assert.Contains("rules-check 消耗：灵石 >= 100（现有 0）", r.Output);
+        Assert.Contains("rules-check [d4920a](灵石 +", r.Output);
+
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        (int r, int g, int b) At(int x, int y)
+        {
+            var i = (y * image.Width + x) * 3;
+            return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+        }
+        static bool Near((int r, int g, int b) a, uint rgb) =>
+            Math.Abs(a.r - (int)(rgb >> 16)) < 30 && Math.Abs(a.g - (int)((rgb >> 8) & 0xFF)) < 30 && Math.Abs(a.b - (int)(rgb & 0xFF)) < 30;
+
+        // The design is 720 wide, drawn at 0.75 scale: world (x, y) is at (270 + 0.75x, 480 - 0.75y).
+        var face = At(270 + (int)(0.75 * 300), 480);
+        _out.WriteLine($"dialogue face {face}");
+        Assert.True(Near(face, 0xD9CBB0), $"no dialogue window: {face}");
+
+        // The text body (design y from -45 to 285): the failure, its report line and the gains line, as separate
+        // rows of ink on the dialogue's face.
+        int ink = 0, lines = 0;
+        bool inLine = false;
+        for (int y = 266; y < 514; y++)
+        {
+            int row = 0;
+            for (int x = 60; x < 480; x++)
+            {
+                var c = At(x, y);
+                if (c.r < 100 && c.g < 100 && c.b < 100) row++;
+            }
+            ink += row;
+            if (row > 3 && !inLine) lines++;
+            inLine = row > 3;
+        }
+        _out.WriteLine($"ink {ink}, text lines {lines}");
+        Assert.True(ink > 400, $"only {ink} text pixels in the dialogue body");
+        Assert.True(lines >= 3, $"only {lines} lines of text: the report and gains lines are missing");
+    }
+}

@@ -1,0 +1,124 @@
+using Quorvale;
+using Valdrune.Platform;
+using Valdrune.Server.Rules;
+using Xunit;
+
+namespace Valdrune.Server.Tests;
+
+/// <summary>
+/// An option applied by the server to its copy of a save, and the reply's raw changes applied by the client to its
+/// copy through its own funnel: both characters end with the same named numbers.
+/// </summary>
+[Collection("World")]
+public sealed class OptionRulesTests : IDisposable
+{
+    readonly TempDirs _dirs = new();
+    readonly bool _wasClient = Game_KV.GI().bIsClient;
+
+    public OptionRulesTests()
+    {
+        AppPaths.PersistentData = _dirs.Data;
+        // the server's game code: the server role and the built-in data set
+        Game_KV.GI().bIsClient = false;
+        Quorvale.Manage.GI().init();
+        GIC.G<UpdateEventG>().SetD4Idx("-1", null, false, false);
+    }
+
+    public void Dispose()
+    {
+        Game_KV.GI().bIsClient = _wasClient;
+        Quorvale.SaveData.SetSD(null);
+        AppPaths.PersistentData = null!;
+        _dirs.Dispose();
+    }
+
+    /// <summary>The server's copy of a character in year 3, and the client's copy made from it as a reply carries it.</summary>
+    static (Quorvale.SaveData server, Quorvale.SaveData client) Copies()
+    {
+        var pd = new MP_Data();
+        foreach (var (k, v) in new[] { ("悟性", 20.0), ("根骨", 10.0), ("气运", 3.0), ("魅力", 4.0), ("寿命", 60.0), ("修为", 5.0) }) pd.SetDicNum(k, v);
+        var server = new Quorvale.SaveData();
+        server.InitSD(pd);
+        server.m_oTimeD.uYear = 3;
+        var client = server.Clone2();
+        Quorvale.SaveData.SetSD(null);
+        return (server, client);
+    }
+
+    static Dictionary<string, double> Numbers(Quorvale.SaveData sd) =>
+        sd.m_oPlayer.dic_num.Where(kv => kv.Value.m_dNum != 0).ToDictionary(kv => kv.Key, kv => kv.Value.m_dNum);
+
+    [Theory]
+    [InlineData(1, new[] { "修为", "灵石" }, new[] { 50.0, 39.0 })]
+    [InlineData(2, new[] { "寿命" }, new[] { -1.0 })]
+    public void A_shipped_option_with_a_formula_and_a_forced_check_leaves_both_copies_equal(int forced, string[] keys, double[] changes)
+    {
+        var (server, client) = Copies();
+        var before = Numbers(client);
+
+        var outcome = OptionRules.Apply(server, "古洞探秘", "深入", new EventPassD { RandToResult = forced });
+        Assert.True(outcome.isSuc, outcome.tips);
+        Assert.True(outcome.isEventRand);
+        Assert.Equal(forced == 1, outcome.isRandSuc);
+        Assert.Equal(keys, outcome.dic_change.Keys);
+        Assert.Equal(changes, outcome.dic_change.Values);
+        Assert.Null(Quorvale.SaveData.GI());
+        Assert.False(Game_KV.GI().bIsClient);
+
+        // the client applies the reply's changes in its own role
+        Game_KV.GI().bIsClient = true;
+        Quorvale.SaveData.SetSD(client);
+        GIC.G<Cal_Reward>().FlushAddDic(outcome.dic_change, client, null);
+        Assert.Equal(Numbers(server), Numbers(client));
+        Assert.NotEqual(before, Numbers(client));
+        // the server remembers the roll for the day; the client keeps none
+        Assert.Equal(forced == 1, server.rand_e_save["古洞探秘_深入"].isSuc);
+    }
+
+    [Fact]
+    public void An_option_whose_cost_is_not_met_changes_nothing_and_says_why()
+    {
+        var (server, _) = Copies();
+        var before = Numbers(server);
+        var outcome = OptionRules.Apply(server, "坊市摆摊", "购买灵丹");
+        Assert.False(outcome.isSuc);
+        Assert.Equal("需要数量不足 灵石", outcome.tips);
+        Assert.Equal(before, Numbers(server));
+        Assert.Empty(outcome.dic_change);
+
+        var passed = OptionRules.Apply(server, "坊市摆摊", "摆摊");
+        Assert.True(passed.isSuc);
+        Assert.Equal(new Dictionary<string, double> { ["灵石"] = 17, ["悟性"] = 1 }, passed.dic_change);
+        Assert.False(OptionRules.Apply(server, "坊市摆摊", "打劫").isSuc);
+        Assert.Equal(OptionRules.NoEvent, OptionRules.Apply(server, "不存在的事件", "1").tips);
+    }
+
+    [Fact]
+    public void Content_whose_lists_disagree_fails_with_tips_naming_the_option_and_applies_nothing()
+    {
+        var events = GIC.G<UpdateEventG>().m_oData.event_s;
+        try
+        {
+            GIC.G<UpdateEventG>().m_oData.event_s = """
+            {"data":{"1":{"name":"坏事件","action":["1"],"fix_k":["灵石~修为"],"fix_v":["5"],"fix_type":["0~0"]},
+                     "2":{"name":"连环","action":["1"],"fix_k":["灵石~坏事件"],"fix_v":["3~1"],"fix_type":["0~0"]}}}
+            """;
+            GIC.G<EventG>().Init();
+            var (server, _) = Copies();
+            var before = Numbers(server);
+            var outcome = OptionRules.Apply(server, "坏事件", "1");
+            Assert.False(outcome.isSuc);
+            Assert.Contains("事件【坏事件】选项【1】", outcome.tips);
+            Assert.Equal(before, Numbers(server));
+
+            // a chained event is kept for the reply
+            var chained = OptionRules.Apply(server, "连环", "1");
+            Assert.Equal(new[] { "坏事件" }, chained.list_e);
+        }
+        finally
+        {
+            GIC.G<UpdateEventG>().m_oData.event_s = events;
+            GIC.G<EventG>().Init();
+        }
+    }
+}
