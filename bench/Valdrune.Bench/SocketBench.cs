@@ -6,7 +6,7 @@ using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
 using Valdrune.Platform;
 using Valdrune.Server;
-using Valdrune.Server.Sockets;
+using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Bench;

@@ -4,7 +4,7 @@ using Valdrune.Platform;
 using Valdrune.Server.GameCode;
 using Valdrune.Server.Http;
 using Valdrune.Server.Storage;
-using Valdrune.Server.Zone;
+using Valdrune.Server.Transport;
 
 namespace Valdrune.Server;
 

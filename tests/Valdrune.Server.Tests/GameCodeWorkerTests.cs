@@ -1,7 +1,7 @@
 using Valdrune.Server.Accounts;
 using Valdrune.Server.GameCode;
 using Valdrune.Server.GameStart;
-using Valdrune.Server.Sockets;
+using Valdrune.Server.Protocol;
 using Vosk;
 using Xunit;
 

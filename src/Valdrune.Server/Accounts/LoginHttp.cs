@@ -1,5 +1,5 @@
 using Valdrune.Server.Http;
-using Valdrune.Server.Sockets;
+using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Accounts;

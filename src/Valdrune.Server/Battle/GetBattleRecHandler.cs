@@ -1,7 +1,7 @@
 using System.Globalization;
 using Valdrune.Server.Accounts;
 using Valdrune.Server.GameStart;
-using Valdrune.Server.Sockets;
+using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Battle;

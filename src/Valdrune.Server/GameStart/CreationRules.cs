@@ -1,6 +1,6 @@
 using Quorvale;
 using Valdrune.Server.GameCode;
-using Valdrune.Server.Sockets;
+using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.GameStart;

@@ -1,5 +1,5 @@
 using Valdrune.Server.Accounts;
-using Valdrune.Server.Sockets;
+using Valdrune.Server.Protocol;
 
 namespace Valdrune.Server.GameStart;
 

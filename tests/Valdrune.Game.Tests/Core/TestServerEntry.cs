@@ -3,7 +3,7 @@ using System.Runtime.Loader;
 using Newtonsoft.Json.Linq;
 using Valdrune.Platform;
 using Valdrune.Server;
-using Valdrune.Server.Sockets;
+using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Game.Tests.Core;

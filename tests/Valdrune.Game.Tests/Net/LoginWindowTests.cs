@@ -3,7 +3,7 @@ using Valdrune.Platform;
 using Valdrune.Platform.UI;
 using Valdrune.Server;
 using Valdrune.Server.Accounts;
-using Valdrune.Server.Sockets;
+using Valdrune.Server.Protocol;
 using Vosk;
 using Xunit;
 

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Vosk;
 
-namespace Valdrune.Server.Sockets;
+namespace Valdrune.Server.Protocol;
 
 /// <summary>The live socket sessions of one server, and the test script when one is attached.</summary>
 public sealed class ZoneHub

@@ -3,7 +3,7 @@ using Newtonsoft.Json.Linq;
 using Valdrune.Platform;
 using Vosk;
 
-namespace Valdrune.Server.Sockets;
+namespace Valdrune.Server.Protocol;
 
 /// <summary>
 /// The request record of each open-world number from 600 on, as the record catalogue names it. A body is read

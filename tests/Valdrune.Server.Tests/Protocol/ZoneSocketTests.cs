@@ -1,7 +1,7 @@
 using System.Net.WebSockets;
 using System.Text;
 using Newtonsoft.Json.Linq;
-using Valdrune.Server.Sockets;
+using Valdrune.Server.Protocol;
 using Vosk;
 using Xunit;
 

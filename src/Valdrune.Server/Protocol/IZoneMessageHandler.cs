@@ -1,6 +1,6 @@
 using Vosk;
 
-namespace Valdrune.Server.Sockets;
+namespace Valdrune.Server.Protocol;
 
 /// <summary>
 /// The server's answer to one message number of the socket protocol. Each lives in its own file; the

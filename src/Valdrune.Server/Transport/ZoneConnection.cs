@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Net.WebSockets;
 using System.Text;
 
-namespace Valdrune.Server.Zone;
+namespace Valdrune.Server.Transport;
 
 /// <summary>
 /// One client's WebSocket session on a zone port: receives text frames and sends them, one send at a time.

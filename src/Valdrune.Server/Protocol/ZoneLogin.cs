@@ -1,7 +1,7 @@
 using Newtonsoft.Json.Linq;
 using Vosk;
 
-namespace Valdrune.Server.Sockets;
+namespace Valdrune.Server.Protocol;
 
 /// <summary>
 /// Decides whether a socket login (101) is valid. The accounts feature supplies the real check as another

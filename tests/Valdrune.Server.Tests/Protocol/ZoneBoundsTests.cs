@@ -3,7 +3,7 @@ using System.Net.WebSockets;
 using System.Text;
 using Valdrune.Platform;
 using Valdrune.Server.Accounts;
-using Valdrune.Server.Sockets;
+using Valdrune.Server.Protocol;
 using Vosk;
 using Xunit;
 

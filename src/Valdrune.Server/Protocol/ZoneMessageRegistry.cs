@@ -1,6 +1,6 @@
 using Vosk;
 
-namespace Valdrune.Server.Sockets;
+namespace Valdrune.Server.Protocol;
 
 /// <summary>The socket handlers of the server by message number.</summary>
 public sealed class ZoneMessageRegistry

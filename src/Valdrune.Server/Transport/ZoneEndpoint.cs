@@ -1,4 +1,4 @@
-namespace Valdrune.Server.Zone;
+namespace Valdrune.Server.Transport;
 
 /// <summary>The WebSocket path of a zone port ("/Chat"): accepts the upgrade and runs the session.</summary>
 public sealed class ZoneEndpoint

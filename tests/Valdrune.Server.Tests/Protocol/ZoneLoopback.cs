@@ -1,4 +1,4 @@
-using Valdrune.Server.Sockets;
+using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Tests;

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Vosk;
 
-namespace Valdrune.Server.Sockets;
+namespace Valdrune.Server.Protocol;
 
 /// <summary>
 /// Scripted answers of the local server for loopback tests of the client's socket: canned replies per

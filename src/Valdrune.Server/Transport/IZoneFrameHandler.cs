@@ -1,4 +1,4 @@
-namespace Valdrune.Server.Zone;
+namespace Valdrune.Server.Transport;
 
 /// <summary>
 /// Takes the text frames of a zone session. The session protocol (envelope decoding and the handlers per

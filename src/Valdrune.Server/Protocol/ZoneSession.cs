@@ -1,9 +1,9 @@
 using System.Net.WebSockets;
 using Newtonsoft.Json.Linq;
-using Valdrune.Server.Zone;
+using Valdrune.Server.Transport;
 using Vosk;
 
-namespace Valdrune.Server.Sockets;
+namespace Valdrune.Server.Protocol;
 
 /// <summary>
 /// The socket protocol on a zone connection: client frames (enciphered envelope text) in, server frames
