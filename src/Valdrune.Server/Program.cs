@@ -1,5 +1,6 @@
 namespace Valdrune.Server;
 
+#pragma warning disable RS0030 // the start-up lines talk to the parent process through the console: errors, the ready line, the stdin watch
 public static class Program
 {
     public static async Task<int> Main(string[] args)

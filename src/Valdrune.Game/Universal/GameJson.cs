@@ -2,6 +2,8 @@ using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Vosk;
 
+#pragma warning disable RS0030 // the one maker of settings and door to Newtonsoft that the banned list points everyone else to
+
 /// <summary>
 /// The one maker of serializer settings and the one door to the serializer. Every kind of settings the game
 /// uses is built here once; the instances are shared by every call on every thread, so nobody may change them.

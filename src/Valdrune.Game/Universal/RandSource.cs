@@ -4,6 +4,7 @@
 /// generator seeded with the given number, so the same steps draw the same sequence again (the server's
 /// battles and events replay this way). The scope belongs to its thread: other threads draw as before.
 /// </summary>
+#pragma warning disable RS0030 // the one place that makes generators, which the banned list points every other draw to
 public static class RandSource
 {
     [ThreadStatic] static Random t_seeded;

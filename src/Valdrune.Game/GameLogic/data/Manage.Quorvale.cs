@@ -85,12 +85,4 @@ namespace Quorvale
 
         public static float Next(float min, float max) => (float)(getRand().NextDouble() * (max - min) + min);
     }
-
-    /// <summary>Where the life-simulation layer reads its tables and keeps its files.</summary>
-    public class ManageSave
-    {
-        public string m_sAssetsPath => AppPaths.StreamingAssets;
-
-        public string getSavePath() => AppPaths.PersistentData;
-    }
 }

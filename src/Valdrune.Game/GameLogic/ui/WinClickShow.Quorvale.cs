@@ -15,12 +15,3 @@ namespace Quorvale
         public void ClickEnum(SWBPOneClickType e) => m_oLastClick = e;
     }
 }
-
-namespace Vosk
-{
-    /// <summary>The online layer's tooltip popup (least form: the kinds of popup a caller asks for).</summary>
-    public class WinClickShow
-    {
-        public enum ClickType { 默认 = 0 }
-    }
-}

@@ -1,12 +1,5 @@
 using Valdrune.Platform;
 
-/// <summary>A tagged action of the queue's side lists.</summary>
-public struct DelayedQueueItem
-{
-    public float time;
-    public Action action;
-}
-
 namespace Quorvale
 {
     /// <summary>
@@ -80,42 +73,6 @@ namespace Quorvale
                 catch (Exception e) { DebugLog.LogException(e); }
             }
             _currentActions.Clear();
-        }
-    }
-}
-
-namespace Vosk
-{
-    /// <summary>The online layer's name for the main-thread queue: it forwards into the live queue.</summary>
-    public static class Loom
-    {
-        public static int maxThreads = 8;
-        public static int numThreads;
-        static readonly List<DelayedQueueItem> _delayed = new List<DelayedQueueItem>();
-        static readonly List<DelayedQueueItem> _BattleDelayed = new List<DelayedQueueItem>();
-
-        public static void QueueOnMainThread(Action action) => Quorvale.Loom.QueueOnMainThread(action);
-
-        /// <summary>Tags 1 and 2 fill side lists that nothing runs; 0 queues like the one-argument call.</summary>
-        public static void QueueOnMainThread(Action action, float time)
-        {
-            if (time == 0f) Quorvale.Loom.QueueOnMainThread(action);
-            else if (time == 1f) lock (_delayed) _delayed.Add(new DelayedQueueItem { time = 1, action = action });
-            else if (time == 2f) lock (_BattleDelayed) _BattleDelayed.Add(new DelayedQueueItem { time = 2, action = action });
-        }
-
-        public static Quorvale.Loom GI() => Quorvale.Loom.GI();
-
-        public static bool isHaveBattleRun()
-        {
-            lock (_BattleDelayed) return _BattleDelayed.Count > 0;
-        }
-
-        public static void RunAction(object action)
-        {
-            try { ((Action)action)(); }
-            catch (Exception) { DebugLog.LogError("RunAction"); }
-            finally { Interlocked.Decrement(ref numThreads); }
         }
     }
 }

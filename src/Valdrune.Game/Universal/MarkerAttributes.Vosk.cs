@@ -14,10 +14,3 @@ namespace Vosk
     [AttributeUsage(AttributeTargets.All)]
     public class BsonIgnoreExtraElementsAttribute : Attribute { }
 }
-
-namespace Quorvale
-{
-    /// <summary>Marks a member whose name must stay as declared.</summary>
-    [AttributeUsage(AttributeTargets.All)]
-    public class DoNotRenameAttribute : Attribute { }
-}

@@ -10,44 +10,6 @@ internal interface IDelayRecord
     bool Cancelled { get; }
 }
 
-namespace Quorvale
-{
-    /// <summary>A delayed call: after o1 seconds, o2 is called (with o4 when present) unless isUnCB is set by then.</summary>
-    public class PostMsg : IDelayRecord
-    {
-        public string type;
-        public object o1;
-        public object o2;
-        public object o3;
-        public object o4;
-        public bool isUnCB;
-
-        object IDelayRecord.Delay => o1;
-        object IDelayRecord.Callback => o2;
-        object IDelayRecord.Argument => o4;
-        bool IDelayRecord.Cancelled => isUnCB;
-    }
-}
-
-namespace Vosk
-{
-    /// <summary>A delayed call of the online layer; un_cb cancels it.</summary>
-    public class PostMsg : IDelayRecord
-    {
-        public string type;
-        public bool un_cb;
-        public object o1;
-        public object o2;
-        public object o3;
-        public object o4;
-
-        object IDelayRecord.Delay => o1;
-        object IDelayRecord.Callback => o2;
-        object IDelayRecord.Argument => o4;
-        bool IDelayRecord.Cancelled => un_cb;
-    }
-}
-
 /// <summary>The delayed-call routine both layers' runners start: wait the record's seconds, then call back unless cancelled.</summary>
 internal static class DelayedCall
 {

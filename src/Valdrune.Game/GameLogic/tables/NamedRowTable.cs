@@ -3,18 +3,18 @@ using System.Collections.Generic;
 namespace Quorvale
 {
     /// <summary>File form shared by the life-simulation tables: rows under "data", indexed by name when loaded.</summary>
-    public class StandInTableD<T> where T : StandInRow
+    public class NamedRowTableD<T> where T : NamedRow
     {
         public Dictionary<string, T> data = new Dictionary<string, T>();
         [Newtonsoft.Json.JsonIgnore] public Dictionary<string, T> name_data = new Dictionary<string, T>();
 
         /// <summary>Parses a table text; no text gives an empty table (the reader has already logged the missing file).</summary>
-        public static StandInTableD<T> Parse(string text)
+        public static NamedRowTableD<T> Parse(string text)
         {
-            return Index(text == null ? new StandInTableD<T>() : G_Fun.getObFromJosn<StandInTableD<T>>(text) ?? new StandInTableD<T>());
+            return Index(text == null ? new NamedRowTableD<T>() : G_Fun.getObFromJosn<NamedRowTableD<T>>(text) ?? new NamedRowTableD<T>());
         }
 
-        static StandInTableD<T> Index(StandInTableD<T> d)
+        static NamedRowTableD<T> Index(NamedRowTableD<T> d)
         {
             d.data ??= new Dictionary<string, T>();
             d.name_data = new Dictionary<string, T>();
@@ -27,12 +27,12 @@ namespace Quorvale
         }
 
         /// <summary>A table of the shipped set; one the set does not have yet is empty.</summary>
-        public static StandInTableD<T> Load(string generalFile) => Index(TableIO.Load<StandInTableD<T>>("/General/" + generalFile, optional: true));
+        public static NamedRowTableD<T> Load(string generalFile) => Index(TableIO.Load<NamedRowTableD<T>>("/General/" + generalFile, optional: true));
 
         public T Get(string n) => n != null && name_data.TryGetValue(n, out var r) ? r : null;
     }
 
-    public class StandInRow
+    public class NamedRow
     {
         public string id;
         public string name;

@@ -4,20 +4,6 @@ using System.Text;
 using Valdrune.Platform;
 using Valdrune.Platform.UI;
 
-/// <summary>The named colours of the screens' texts; <see cref="Vosk.UI_Fun.getColorS"/> gives their hex.</summary>
-public enum ColorE
-{
-    蓝色 = 0,
-    紫色 = 1,
-    红色 = 2,
-    黄色 = 3,
-    绿色 = 4,
-    橙色 = 5,
-    灰色 = 6,
-    浅黄 = 7,
-    黑色 = 8,
-}
-
 namespace Vosk
 {
     /// <summary>A run of label text with its colour; a label shows a list of them one after another.</summary>
@@ -107,32 +93,5 @@ namespace Vosk
                     if (d != null) sb.Append(getUILabelString(d.color, d.text));
             l.text = sb.ToString();
         }
-    }
-}
-
-namespace Quorvale
-{
-    /// <summary>A run of label text with its colour (the life-simulation twin).</summary>
-    public class UILabelColorD
-    {
-        public Color color = Color.white;
-        public string text;
-
-        public UILabelColorD() { }
-        public UILabelColorD(string text) => this.text = text;
-        public UILabelColorD(Color color, string text)
-        {
-            this.color = color;
-            this.text = text;
-        }
-    }
-
-    /// <summary>The life-simulation layer's colour mark-up; the same rules as the online one.</summary>
-    public static class UI_Fun
-    {
-        public static string color2String(Color c) => Vosk.UI_Fun.color2String(c);
-        public static string getUILabelString(Color c, string s) => Vosk.UI_Fun.getUILabelString(c, s);
-        public static string getUILabelStringByS(string col, string s) => Vosk.UI_Fun.getUILabelStringByS(col, s);
-        public static string getColorL4Debug(Color c, string s) => Vosk.UI_Fun.getColorL4Debug(c, s);
     }
 }

@@ -1,0 +1,10 @@
+using Valdrune.Platform;
+
+namespace Vosk
+{
+    /// <summary>Behaviour base whose observers leave the online bus when the object is destroyed.</summary>
+    public class NC_Parent : Behaviour
+    {
+        public override void OnDestroy() => NC.DC().RemoveO(this);
+    }
+}
