@@ -369,9 +369,9 @@ public class LayerOrderTests
                     foreach (var t in Targets(_md.GetMemberReference((MemberReferenceHandle)h).Parent, sig)) yield return t;
                     break;
                 case HandleKind.MethodSpecification:
-                    var spec = _md.GetMethodSpecification((MethodSpecificationHandle)h);
-                    foreach (var t in Targets(spec.Method, sig)) yield return t;
-                    foreach (var t in spec.DecodeSignature(sig, null).SelectMany(a => a)) yield return (Lowest(t), t);
+                    var generic = _md.GetMethodSpecification((MethodSpecificationHandle)h);
+                    foreach (var t in Targets(generic.Method, sig)) yield return t;
+                    foreach (var t in generic.DecodeSignature(sig, null).SelectMany(a => a)) yield return (Lowest(t), t);
                     break;
             }
         }
