@@ -29,7 +29,7 @@ public static class UiGallery
 
         // A framed window with markup and a link.
         var frame = Sprite(r, "frame", "win_frame", (int)FrameRect.z, (int)FrameRect.w, FrameRect.x, FrameRect.y, 0);
-        frame.type = SpriteType.Sliced; frame.color = UIColor.ToColor(UiStyle.Jade);
+        frame.type = SpriteType.Sliced; frame.color = UIColor.ToColor(UiStyle.JadeDark);
         var body = Label(frame.gameObject, "markup",
             "[C9A227FF]金丹[-] realm · [FFFFFF]jade text[-]\n[url={\"type\":\"Expain4CB\",\"name\":\"灵根\"}][E8D48A]灵根[-][/url] is a link; [b] shows as text",
             0, 60, UiStyle.FontNormal, UiStyle.Paper);

@@ -24,7 +24,8 @@ public sealed class ArtAtlas
     public string Key { get; }
     public IReadOnlyDictionary<string, ArtRegion> Regions => _regions;
 
-    public ArtAtlas()
+    /// <param name="version">The generator version the key is made from (tests move it on to see a stale cache rebuilt).</param>
+    public ArtAtlas(int version = ArtGenerator.Version)
     {
         // Shelf packing, tallest first; the order is fixed by the entry table, so the layout is too.
         var order = ArtGenerator.Entries.Select((e, i) => (e, i)).OrderByDescending(p => p.e.h).ThenBy(p => p.i).ToList();
@@ -41,7 +42,7 @@ public sealed class ArtAtlas
         int total = y + shelf, pow = 64;
         while (pow < total) pow *= 2;
         Height = pow;
-        Key = $"v{ArtGenerator.Version}-{ArtMath.Seed(layout.ToString()):x8}-{ArtMath.Seed(string.Join(",", UiStyle.TierColors) + UiStyle.Ink + UiStyle.Paper):x8}";
+        Key = $"v{version}-{ArtMath.Seed(layout.ToString()):x8}-{ArtMath.Seed(string.Join(",", UiStyle.TierColors) + UiStyle.Ink + UiStyle.Paper):x8}";
     }
 
     public ArtRegion Region(string name) => _regions.TryGetValue(name, out var r) ? r : null;

@@ -85,13 +85,15 @@ public static class ArtMath
 
     static float Smooth(float t) => t * t * (3 - 2 * t);
 
-    /// <summary>Value noise 0..1; with a period, it tiles every <paramref name="period"/> lattice cells.</summary>
-    public static float Noise(float x, float y, uint seed, int period = 0)
+    /// <summary>Value noise 0..1; with a period, it tiles every <paramref name="period"/> lattice cells (across, and down unless <paramref name="periodY"/> says otherwise).</summary>
+    public static float Noise(float x, float y, uint seed, int period = 0, int periodY = 0)
     {
         int xi = (int)MathF.Floor(x), yi = (int)MathF.Floor(y);
         float fx = Smooth(x - xi), fy = Smooth(y - yi);
         int x0 = xi, y0 = yi, x1 = xi + 1, y1 = yi + 1;
-        if (period > 0) { x0 = Mod(x0, period); x1 = Mod(x1, period); y0 = Mod(y0, period); y1 = Mod(y1, period); }
+        if (periodY <= 0) periodY = period;
+        if (period > 0) { x0 = Mod(x0, period); x1 = Mod(x1, period); }
+        if (periodY > 0) { y0 = Mod(y0, periodY); y1 = Mod(y1, periodY); }
         float a = Rand(x0, y0, seed), b = Rand(x1, y0, seed), c = Rand(x0, y1, seed), d = Rand(x1, y1, seed);
         return Lerp(Lerp(a, b, fx), Lerp(c, d, fx), fy);
     }

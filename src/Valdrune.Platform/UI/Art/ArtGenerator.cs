@@ -26,8 +26,10 @@ public static class ArtGenerator
         ("frame.ink", 96, 96, 32, FrameInk),
         ("shadow", 80, 80, 36, Shadow),
         ("grain", 128, 128, 0, Grain),
-        ("button", 64, 64, 24, c => ButtonBody(c, false)),
-        ("button.pressed", 64, 64, 24, c => ButtonBody(c, true)),
+        ("button", 64, 64, 24, c => ButtonBody(c, false, false)),
+        ("button.pressed", 64, 64, 24, c => ButtonBody(c, true, false)),
+        ("button.light", 64, 64, 24, c => ButtonBody(c, false, true)),
+        ("button.light.pressed", 64, 64, 24, c => ButtonBody(c, true, true)),
         ("button.gloss", 64, 64, 24, c => ButtonGloss(c, false)),
         ("button.gloss.pressed", 64, 64, 24, c => ButtonGloss(c, true)),
         ("field", 64, 64, 22, FieldBody),
@@ -80,11 +82,11 @@ public static class ArtGenerator
                 float sd = RoundRect(px, py, hx, hy, hx - 1, hy - 1, 22);
                 // How near a corner: both axes near their edge.
                 float cx = ArtCanvas.Clamp01((MathF.Abs(px - hx) - (hx - 30)) / 30), cy = ArtCanvas.Clamp01((MathF.Abs(py - hy) - (hy - 30)) / 30);
-                float width = 3.2f + 3.5f * cx * cy;
+                float width = 4.2f + 4f * cx * cy;
                 float outer = Cover(sd), inner = Cover(-(sd + width));
                 float a = outer * inner * (0.88f + 0.12f * Noise(px * 0.35f, py * 0.35f, 7));
                 // The thin second line, gold-brown, as on mounted scrolls.
-                float d2 = MathF.Abs(sd + 10.5f);
+                float d2 = MathF.Abs(sd + 11.5f);
                 float a2 = ArtCanvas.Clamp01(1.1f - d2) * 0.55f;
                 if (a >= a2) c.Set(x, y, InkRgb, a);
                 else c.Set(x, y, 0x8A6A2Eu, a2);
@@ -116,8 +118,8 @@ public static class ArtGenerator
                 float n = Rand(x, y, 14);
                 float a = (n - 0.5f) * 0.05f;
                 // Fibres: short horizontal streaks where a stretched noise peaks.
-                float fibre = Noise(x / 8f, y / 2f, 13, 16);
-                if (fibre > 0.86f) a += (fibre - 0.86f) * 0.5f;
+                float fibre = Noise(x / 8f, y / 2f, 13, 16, 64);
+                if (fibre > 0.88f) a += (fibre - 0.88f) * 0.4f;
                 if (n > 0.997f) a += 0.12f;
                 if (a >= 0) c.Set(x, y, 0x5A4630u, a);
                 else c.Set(x, y, 0xFFFDF5u, -a * 1.4f);
@@ -126,8 +128,11 @@ public static class ArtGenerator
 
     // ---- buttons and fields ----
 
-    /// <summary>Button face: a deep lacquer with a soft bevel; pressed, the light comes from below.</summary>
-    static void ButtonBody(ArtCanvas c, bool pressed)
+    /// <summary>
+    /// Button face: a lacquer with a soft bevel, lit along its top; pressed, the light comes from below. Coloured
+    /// buttons are deep under their (paper) caption; pale ones (<paramref name="light"/>) stay pale under ink.
+    /// </summary>
+    static void ButtonBody(ArtCanvas c, bool pressed, bool light)
     {
         float hx = c.W / 2f, hy = c.H / 2f;
         for (int y = 0; y < c.H; y++)
@@ -135,7 +140,9 @@ public static class ArtGenerator
             {
                 float sd = RoundRect(x + 0.5f, y + 0.5f, hx, hy, hx - 1, hy - 1, 14);
                 float t = (y + 0.5f) / c.H, inside = -sd;
-                float lum = pressed ? Lerp(0.52f, 0.66f, t) : Lerp(0.82f, 0.60f, t);
+                float lum = light
+                    ? (pressed ? Lerp(0.78f, 0.9f, t) : Lerp(1f, 0.86f, t))
+                    : pressed ? Lerp(0.44f, 0.58f, t) : t < 0.3f ? Lerp(0.86f, 0.62f, t / 0.3f) : Lerp(0.6f, 0.5f, (t - 0.3f) / 0.7f);
                 if (inside < 4)
                 {
                     float edge = 1 - inside / 4;
@@ -447,7 +454,7 @@ public static class ArtGenerator
         int w = c.W, h = c.H;
         // (ridge base, height, wash strength, ink tone) from far to near.
         var layers = strong
-            ? new[] { (0.50f, 0.16f, 0.20f, 0x6F7A80u), (0.60f, 0.13f, 0.30f, 0x4F5C60u), (0.72f, 0.11f, 0.42f, 0x36413Fu), (0.86f, 0.08f, 0.55f, 0x1E2422u) }
+            ? new[] { (0.50f, 0.16f, 0.15f, 0x6F7A80u), (0.60f, 0.13f, 0.2f, 0x4F5C60u), (0.72f, 0.11f, 0.24f, 0x36413Fu), (0.86f, 0.08f, 0.52f, 0x1E2422u) }
             : new[] { (0.74f, 0.20f, 0.06f, 0x6F7A80u), (0.84f, 0.16f, 0.09f, 0x4F5C60u), (0.95f, 0.12f, 0.12f, 0x36413Fu) };
         var ridge = new float[layers.Length * w];
         for (int l = 0; l < layers.Length; l++)

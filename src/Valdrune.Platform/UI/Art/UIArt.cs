@@ -76,7 +76,7 @@ public static class UIArt
         (new[] { "按钮", "btn", "button", "选择" }, ArtKind.Button),
         (new[] { "列表行", "row", "选项" }, ArtKind.Row),
         (new[] { "输入框", "input", "popup" }, ArtKind.Field),
-        (new[] { "登录背景", "主界面背景", "地图背景", "landscape" }, ArtKind.Landscape),
+        (new[] { "登录背景", "主界面", "地图背景", "landscape" }, ArtKind.Landscape),
         (new[] { "飘字底", "band", "toast" }, ArtKind.Band),
         (new[] { "等待圈", "loading", "spinner" }, ArtKind.Ring),
         (new[] { "弹窗线", "标题饰", "图案", "line", "ornament" }, ArtKind.Ornament),
@@ -122,6 +122,8 @@ public static class UIArt
     static readonly Layer[] s_landscape = { new("landscape", Mode.Screen, false), new("grain", Mode.Tiled, false, 0.7f, TexelsPerUnit: 1) };
     static readonly Layer[] s_button = { new("shadow", Mode.Sliced, false, 0.45f, Outset: 4, Dy: -3), new("button", Mode.Sliced, true), new("button.gloss", Mode.Sliced, false) };
     static readonly Layer[] s_buttonDown = { new("button.pressed", Mode.Sliced, true), new("button.gloss.pressed", Mode.Sliced, false) };
+    static readonly Layer[] s_buttonLight = { new("shadow", Mode.Sliced, false, 0.45f, Outset: 4, Dy: -3), new("button.light", Mode.Sliced, true), new("button.gloss", Mode.Sliced, false) };
+    static readonly Layer[] s_buttonLightDown = { new("button.light.pressed", Mode.Sliced, true), new("button.gloss.pressed", Mode.Sliced, false) };
     static readonly Layer[] s_field = { new("field", Mode.Sliced, true), new("field.ink", Mode.Sliced, false) };
     static readonly Layer[] s_row = { new("row", Mode.Sliced, true), new("row.ink", Mode.Sliced, false) };
     static readonly Layer[] s_track = { new("track", Mode.Sliced, true), new("pill.ink", Mode.Sliced, false) };
@@ -155,6 +157,7 @@ public static class UIArt
             ArtKind.Page when widthUnits >= PageMinWidth && heightUnits >= PageMinHeight => s_pageLayers,
             ArtKind.Frame or ArtKind.Page => s_frame,
             ArtKind.Landscape => s_landscape,
+            ArtKind.Button or ArtKind.EyeOpenButton or ArtKind.EyeShutButton when IsPale(tint) => pressed ? s_buttonLightDown : s_buttonLight,
             ArtKind.Button or ArtKind.EyeOpenButton or ArtKind.EyeShutButton => pressed ? s_buttonDown : s_button,
             ArtKind.Field or ArtKind.ToggleBox => s_field,
             ArtKind.Row => s_row,
@@ -186,6 +189,9 @@ public static class UIArt
             DrawLayer(list, Icons, cell, new Layer(null, Mode.Stretch, false), x0, y0, x1, y1, full, unit, tint, a);
         }
     }
+
+    /// <summary>Pale tints (paper, light gold) carry ink captions, so their buttons stay pale instead of deep.</summary>
+    public static bool IsPale(uint tint) => ArtMath.Luminance(tint) > 0.5;
 
     static void DrawLayer(UIDrawList list, UITexture page, ArtRegion r, in Layer l, float x0, float y0, float x1, float y1, Vector4 full, float unit, uint tint, uint alpha)
     {
