@@ -55,6 +55,8 @@ public class UISprite : UIWidget
     bool mPlaceholderKnown;
     ArtKind mKind;
     IUIPressable mPress;
+    int mButtonDepth;
+    uint mDepthOf;
 
     public string atlasName { get => mAtlas; set { if (mAtlas != value) { mAtlas = value; mPlaceholderKnown = false; } } }
     public UIAtlas atlas { get => UIAtlas.Get(mAtlas); set => atlasName = value?.name; }
@@ -140,7 +142,13 @@ public class UISprite : UIWidget
             var fw = new Vector4(o.x + full.x * s.x, o.y + full.y * s.y, o.x + full.z * s.x, o.y + full.w * s.y);
             if (fw.x > fw.z) (fw.x, fw.z) = (fw.z, fw.x);
             if (fw.y > fw.w) (fw.y, fw.w) = (fw.w, fw.y);
-            UIArt.Draw(list, mKind, mSprite, mType, mPress != null && mPress.isPressed, x0, y0, x1, y1, fw, MathF.Abs(s.x), fill,
+            bool held = mPress != null && mPress.isPressed;
+            if (!held && mDepthOf != fill && mKind is ArtKind.Button or ArtKind.EyeOpenButton or ArtKind.EyeShutButton)
+            {
+                mButtonDepth = UIArt.ButtonDepth(fill);
+                mDepthOf = fill;
+            }
+            UIArt.Draw(list, mKind, mSprite, mType, held, mButtonDepth, x0, y0, x1, y1, fw, MathF.Abs(s.x), fill,
                 MathF.Abs(full.z - full.x), MathF.Abs(full.w - full.y));
             return;
         }

@@ -105,10 +105,11 @@ public class ArtTests : UiTest
     [Fact]
     public void A_held_button_shows_the_pressed_picture_and_the_released_one_the_raised_picture()
     {
-        var s = Sprite("按钮确定", 180, 64, SpriteType.Sliced, UiStyle.Jade);
+        var s = Sprite("按钮确定", 180, 64, SpriteType.Sliced, UiStyle.Gold);
         UIHitArea.Add(s.gameObject);
         s.gameObject.AddComponent<UIButton>();
         Host.Step();
+        Assert.Equal("button", UIArt.ButtonFace(UiStyle.Gold));
         Assert.Contains(Draw(), c => From(c, "button"));
         Assert.DoesNotContain(Draw(), c => From(c, "button.pressed"));
 
@@ -227,7 +228,7 @@ public class ArtTests : UiTest
     {
         var (body, over, tinted, y0, y1) = kind switch
         {
-            ArtKind.Button => (UIArt.IsPale(tint) ? "button.light" : "button", "button.gloss", true, 0.35, 0.65),
+            ArtKind.Button => (UIArt.ButtonFace(tint), "button.gloss", true, 0.35, 0.65),
             ArtKind.Field => ("field", "field.ink", true, 0.3, 0.7),
             ArtKind.Row => ("row", "row.ink", true, 0.25, 0.75),
             ArtKind.Page => ("page", null, true, 0.0, 1.0),

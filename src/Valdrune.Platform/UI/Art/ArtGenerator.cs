@@ -26,10 +26,12 @@ public static class ArtGenerator
         ("frame.ink", 96, 96, 32, FrameInk),
         ("shadow", 80, 80, 36, Shadow),
         ("grain", 128, 128, 0, Grain),
-        ("button", 64, 64, 24, c => ButtonBody(c, false, false)),
-        ("button.pressed", 64, 64, 24, c => ButtonBody(c, true, false)),
-        ("button.light", 64, 64, 24, c => ButtonBody(c, false, true)),
-        ("button.light.pressed", 64, 64, 24, c => ButtonBody(c, true, true)),
+        ("button", 64, 64, 24, c => ButtonBody(c, false, 0)),
+        ("button.pressed", 64, 64, 24, c => ButtonBody(c, true, 0)),
+        ("button.rich", 64, 64, 24, c => ButtonBody(c, false, 1)),
+        ("button.rich.pressed", 64, 64, 24, c => ButtonBody(c, true, 1)),
+        ("button.light", 64, 64, 24, c => ButtonBody(c, false, 2)),
+        ("button.light.pressed", 64, 64, 24, c => ButtonBody(c, true, 2)),
         ("button.gloss", 64, 64, 24, c => ButtonGloss(c, false)),
         ("button.gloss.pressed", 64, 64, 24, c => ButtonGloss(c, true)),
         ("field", 64, 64, 22, FieldBody),
@@ -129,10 +131,11 @@ public static class ArtGenerator
     // ---- buttons and fields ----
 
     /// <summary>
-    /// Button face: a lacquer with a soft bevel, lit along its top; pressed, the light comes from below. Coloured
-    /// buttons are deep under their (paper) caption; pale ones (<paramref name="light"/>) stay pale under ink.
+    /// Button face: a lacquer with a soft bevel, lit along its top; pressed, the light comes from below. The face is
+    /// shaded by how light its colour is (<paramref name="depth"/>: 0 deep for bright colours such as gold, 1 rich
+    /// for dark ones such as jade, 2 pale for paper), so a paper caption, or an ink one on pale buttons, stays readable.
     /// </summary>
-    static void ButtonBody(ArtCanvas c, bool pressed, bool light)
+    static void ButtonBody(ArtCanvas c, bool pressed, int depth)
     {
         float hx = c.W / 2f, hy = c.H / 2f;
         for (int y = 0; y < c.H; y++)
@@ -140,9 +143,12 @@ public static class ArtGenerator
             {
                 float sd = RoundRect(x + 0.5f, y + 0.5f, hx, hy, hx - 1, hy - 1, 14);
                 float t = (y + 0.5f) / c.H, inside = -sd;
-                float lum = light
-                    ? (pressed ? Lerp(0.78f, 0.9f, t) : Lerp(1f, 0.86f, t))
-                    : pressed ? Lerp(0.44f, 0.58f, t) : t < 0.3f ? Lerp(0.86f, 0.62f, t / 0.3f) : Lerp(0.6f, 0.5f, (t - 0.3f) / 0.7f);
+                float lum = depth switch
+                {
+                    2 => pressed ? Lerp(0.78f, 0.9f, t) : Lerp(1f, 0.86f, t),
+                    1 => pressed ? Lerp(0.56f, 0.7f, t) : t < 0.3f ? Lerp(0.96f, 0.76f, t / 0.3f) : Lerp(0.74f, 0.64f, (t - 0.3f) / 0.7f),
+                    _ => pressed ? Lerp(0.44f, 0.58f, t) : t < 0.3f ? Lerp(0.86f, 0.62f, t / 0.3f) : Lerp(0.6f, 0.5f, (t - 0.3f) / 0.7f),
+                };
                 if (inside < 4)
                 {
                     float edge = 1 - inside / 4;

@@ -120,10 +120,10 @@ public static class UIArt
     };
     static readonly Layer[] s_pageLayers = { new("page", Mode.Screen, true), new("grain", Mode.Tiled, false, TexelsPerUnit: 1) };
     static readonly Layer[] s_landscape = { new("landscape", Mode.Screen, false), new("grain", Mode.Tiled, false, 0.7f, TexelsPerUnit: 1) };
-    static readonly Layer[] s_button = { new("shadow", Mode.Sliced, false, 0.45f, Outset: 4, Dy: -3), new("button", Mode.Sliced, true), new("button.gloss", Mode.Sliced, false) };
-    static readonly Layer[] s_buttonDown = { new("button.pressed", Mode.Sliced, true), new("button.gloss.pressed", Mode.Sliced, false) };
-    static readonly Layer[] s_buttonLight = { new("shadow", Mode.Sliced, false, 0.45f, Outset: 4, Dy: -3), new("button.light", Mode.Sliced, true), new("button.gloss", Mode.Sliced, false) };
-    static readonly Layer[] s_buttonLightDown = { new("button.light.pressed", Mode.Sliced, true), new("button.gloss.pressed", Mode.Sliced, false) };
+    static Layer[] ButtonUp(string face) => new Layer[] { new("shadow", Mode.Sliced, false, 0.45f, Outset: 4, Dy: -3), new(face, Mode.Sliced, true), new("button.gloss", Mode.Sliced, false) };
+    static Layer[] ButtonDown(string face) => new Layer[] { new(face + ".pressed", Mode.Sliced, true), new("button.gloss.pressed", Mode.Sliced, false) };
+    static readonly string[] s_faces = { "button", "button.rich", "button.light" };
+    static readonly Layer[][] s_buttonUp = s_faces.Select(ButtonUp).ToArray(), s_buttonDown = s_faces.Select(ButtonDown).ToArray();
     static readonly Layer[] s_field = { new("field", Mode.Sliced, true), new("field.ink", Mode.Sliced, false) };
     static readonly Layer[] s_row = { new("row", Mode.Sliced, true), new("row.ink", Mode.Sliced, false) };
     static readonly Layer[] s_track = { new("track", Mode.Sliced, true), new("pill.ink", Mode.Sliced, false) };
@@ -145,9 +145,10 @@ public static class UIArt
     /// <summary>
     /// Adds the sprite's picture to the list. (x0, y0)–(x1, y1) is its world rectangle after any fill cut;
     /// <paramref name="full"/> the uncut one (stretched pictures are cut, not squeezed); <paramref name="unit"/>
-    /// the world size of one UI unit.
+    /// the world size of one UI unit; <paramref name="buttonDepth"/> the shading of a button's face, taken from its
+    /// resting colour (a held button is tinted darker, but keeps its face).
     /// </summary>
-    internal static void Draw(UIDrawList list, ArtKind kind, string name, SpriteType type, bool pressed,
+    internal static void Draw(UIDrawList list, ArtKind kind, string name, SpriteType type, bool pressed, int buttonDepth,
         float x0, float y0, float x1, float y1, Vector4 full, float unit, uint tint, float widthUnits, float heightUnits)
     {
         uint a = tint & 0xFF;
@@ -157,8 +158,7 @@ public static class UIArt
             ArtKind.Page when widthUnits >= PageMinWidth && heightUnits >= PageMinHeight => s_pageLayers,
             ArtKind.Frame or ArtKind.Page => s_frame,
             ArtKind.Landscape => s_landscape,
-            ArtKind.Button or ArtKind.EyeOpenButton or ArtKind.EyeShutButton when IsPale(tint) => pressed ? s_buttonLightDown : s_buttonLight,
-            ArtKind.Button or ArtKind.EyeOpenButton or ArtKind.EyeShutButton => pressed ? s_buttonDown : s_button,
+            ArtKind.Button or ArtKind.EyeOpenButton or ArtKind.EyeShutButton => (pressed ? s_buttonDown : s_buttonUp)[buttonDepth],
             ArtKind.Field or ArtKind.ToggleBox => s_field,
             ArtKind.Row => s_row,
             ArtKind.Track => s_track,
@@ -190,8 +190,18 @@ public static class UIArt
         }
     }
 
-    /// <summary>Pale tints (paper, light gold) carry ink captions, so their buttons stay pale instead of deep.</summary>
-    public static bool IsPale(uint tint) => ArtMath.Luminance(tint) > 0.5;
+    /// <summary>
+    /// How a button of this colour is shaded: 0 deep (bright colours like gold, under a paper caption), 1 rich (dark
+    /// colours like jade and cinnabar), 2 pale (paper, light gold: they carry ink captions).
+    /// </summary>
+    public static int ButtonDepth(uint tint)
+    {
+        double l = ArtMath.Luminance(tint);
+        return l > 0.5 ? 2 : l > 0.25 ? 0 : 1;
+    }
+
+    /// <summary>The picture of a button face of this colour.</summary>
+    public static string ButtonFace(uint tint) => s_faces[ButtonDepth(tint)];
 
     static void DrawLayer(UIDrawList list, UITexture page, ArtRegion r, in Layer l, float x0, float y0, float x1, float y1, Vector4 full, float unit, uint tint, uint alpha)
     {
