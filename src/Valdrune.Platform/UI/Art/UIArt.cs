@@ -52,8 +52,10 @@ public static class UIArt
                 var atlas = s_atlas ??= new ArtAtlas();
                 return s_page = new UITexture("style", atlas.Width, atlas.Height, () =>
                 {
-                    var px = atlas.LoadOrPaint(cacheFolder, out var src);
+                    var folder = cacheFolder;
+                    var px = atlas.LoadOrPaint(folder, out var src);
                     pageSource = src;
+                    DebugLog.Log(src == ArtAtlas.Source.Cache ? $"Style art read from the cache in {folder}" : $"Style art painted and kept in {folder}");
                     return px;
                 });
             }
@@ -345,7 +347,8 @@ public static class UIArt
             catch (FileNotFoundException) { font = null; }
             ArtGenerator.Seal(c, shown, tier, font);
         }
-        else ArtGenerator.Face(c, name, female: name.Contains('女'), child: name.Contains('童'));
+        // Portrait names of children carry 童, or the age form "-1" the person records add.
+        else ArtGenerator.Face(c, name, female: name.Contains('女'), child: name.Contains('童') || name.EndsWith("-1", StringComparison.Ordinal));
     }
 
     /// <summary>Forgets the icon cells (a fresh world); the style page stays, it never changes within a run.</summary>
