@@ -93,8 +93,12 @@ public static class UiGallery
         BuildList(r);
 
         // Tiled and filled sprites along the bottom.
-        var tiled = Sprite(r, "tiled", "tile_pattern", 420, 60, -90, -580, 1);
+        var tiled = Sprite(r, "tiled", "tile_pattern", 260, 60, -170, -580, 1);
         tiled.type = SpriteType.Tiled; tiled.color = UIColor.ToColor(UiStyle.Gold);
+        // Seal icons of three tiers and a generated portrait.
+        string[] seals = { UIArt.SealName("青锋剑", 1), UIArt.SealName("回春丹", 3), UIArt.SealName("太虚功", 5) };
+        for (int i = 0; i < seals.Length; i++) Sprite(r, "seal" + i, seals[i], 48, 48, 4 + i * 54, -580, 1);
+        Sprite(r, "portrait", "女2-2", 48, 48, 166, -580, 1).color = UIColor.ToColor(UiStyle.Jade);
         var filled = Sprite(r, "filled", "orb_fill", 60, 120, 250, -580, 1);
         filled.type = SpriteType.Filled; filled.fillDirection = FillDirection.Vertical; filled.fillAmount = 0.6f;
         filled.color = UIColor.ToColor(UiStyle.Jade);

@@ -519,7 +519,7 @@ public static class ArtGenerator
         int s = c.W;
         float half = s / 2f;
         char ch = FirstChar(name);
-        int glyphPx = (int)(s * 0.62f);
+        int glyphPx = (int)(s * (tier >= 3 ? 0.6f : 0.68f));
         byte[] glyph = null; int gw = 0, gh = 0, gx = 0, gy = 0;
         if (font != null && ch != '\0') glyph = font.RasterizeGlyph(ch, glyphPx, out gw, out gh, out gx, out gy);
         // Centre the glyph's own box in the seal.
@@ -528,19 +528,23 @@ public static class ArtGenerator
             for (int x = 0; x < s; x++)
             {
                 float px = x + 0.5f, py = y + 0.5f;
+                // The stone's edge is worn; the carved lines inside follow the clean square.
+                float clean = RoundRect(px, py, half, half, half - 2, half - 2, 5);
                 float wear = (Noise(px / 3f, py / 3f, seed) - 0.5f) * 2.2f;
-                float sd = RoundRect(px, py, half, half, half - 2, half - 2, 5) + wear;
-                float a = Cover(sd);
+                float a = Cover(clean + wear);
                 if (a <= 0) { c.Set(x, y, col, 0); continue; }
                 float mott = 0.88f + 0.2f * Noise(px / 6f, py / 6f, seed + 1);
                 float r = cr * mott, g = cg * mott, b = cb * mott;
-                // Border rings: one for every tier from the second, the outer in gold from the fourth.
-                float inside = -sd;
-                float white = 0;
-                for (int k = 0; k < 1 + (tier + 1) / 2; k++)
+                // The border grows with the tier: a fine line, a heavy one, then a double line; gold rims from the fourth tier.
+                float inside = -clean, white = 0;
+                if (tier >= 1) white = ArtCanvas.Clamp01((tier >= 2 ? 1.9f : 1.2f) - MathF.Abs(inside - 5.5f));
+                if (tier >= 3) white = MathF.Max(white, ArtCanvas.Clamp01(1.1f - MathF.Abs(inside - 9.5f)));
+                bool gold = tier >= 4 && inside > 1.2f && inside < 3.6f;
+                if (tier >= 5)
                 {
-                    float at = 5 + k * 4;
-                    white = MathF.Max(white, ArtCanvas.Clamp01(1.2f - MathF.Abs(inside - at)));
+                    // Corner blocks, as on an imperial seal.
+                    float qx = MathF.Abs(px - half), qy = MathF.Abs(py - half);
+                    if (qx > half - 12 && qy > half - 12 && qx < half - 7.5f && qy < half - 7.5f) gold = true;
                 }
                 if (glyph != null)
                 {
@@ -548,10 +552,9 @@ public static class ArtGenerator
                     if (lx >= 0 && ly >= 0 && lx < gw && ly < gh) white = MathF.Max(white, glyph[ly * gw + lx] / 255f);
                 }
                 // Carving is uneven: a few specks of colour stay in the white.
-                if (white > 0 && Rand(x, y, seed + 2) > 0.93f) white *= 0.5f;
-                bool gold = tier >= 3 && inside < 4.5f && inside > 1.5f;
-                float wr = gold ? 0.91f : 0.96f, wg = gold ? 0.80f : 0.93f, wb = gold ? 0.45f : 0.86f;
-                if (gold) white = MathF.Max(white, 0.85f);
+                if (white > 0 && Rand(x, y, seed + 2) > 0.94f) white *= 0.55f;
+                float wr = gold ? 0.91f : 0.96f, wg = gold ? 0.78f : 0.93f, wb = gold ? 0.38f : 0.86f;
+                if (gold) white = MathF.Max(white, 0.9f);
                 c.SetRgb(x, y, Lerp(r, wr, white), Lerp(g, wg, white), Lerp(b, wb, white), a);
             }
     }
@@ -588,11 +591,12 @@ public static class ArtGenerator
                 {
                     a = Cover(sh);
                     r = ((robe >> 16) & 0xFF) / 255f; g = ((robe >> 8) & 0xFF) / 255f; b = (robe & 0xFF) / 255f;
-                    float collar = MathF.Min(MathF.Abs((px - cx) - (py - s * 0.72f) * 0.9f), MathF.Abs((px - cx) + (py - s * 0.72f) * 0.9f));
-                    if (py > s * 0.72f && collar < 2.2f * k) { r = 0.95f; g = 0.92f; b = 0.85f; }
+                    // The crossed collar: a white V from the neck down to the chest.
+                    float collar = MathF.Abs(MathF.Abs(px - cx) - (s * 0.97f - py) * 0.42f);
+                    if (py > s * 0.74f && collar < 1.6f * k) { r = 0.95f; g = 0.92f; b = 0.85f; }
                 }
                 // Neck and face.
-                float neck = RoundRect(px, py, cx, headY + headR * 0.9f, 4 * k, 6 * k, 3 * k);
+                float neck = RoundRect(px, py, cx, headY + headR * 1.25f, 4 * k, 8 * k, 3 * k);
                 float fx = (px - cx) / headR, fy = (py - headY) / (headR * 1.15f);
                 float face = (MathF.Sqrt(fx * fx + fy * fy) - 1) * headR;
                 float skin = MathF.Max(Cover(neck), Cover(face));
