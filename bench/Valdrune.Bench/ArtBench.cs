@@ -29,27 +29,36 @@ public sealed class ArtBench : IBench
         bool was = UIArt.enabled;
         try
         {
-            host.Reset(); UIToolkit.ResetState();
-            UiBench.Build(out _);
-            host.Step(2);
-            UIArt.enabled = false;
-            double placeholders = Frame(host, out int flatCommands);
-            UIArt.enabled = true;
-            double art = Frame(host, out int artCommands);
-            // Again in the other order, so warming up favours neither.
-            UIArt.enabled = false;
-            placeholders = Math.Min(placeholders, Frame(host, out _));
-            UIArt.enabled = true;
-            art = Math.Min(art, Frame(host, out _));
-            double ratio = art / placeholders;
-            report.Line($"busiest window, flat      {placeholders:0.000} ms/frame  ({flatCommands} draw commands)");
-            report.Line($"busiest window, with art  {art:0.000} ms/frame  ({artCommands} draw commands): {ratio:0.00}x (target {FrameTarget}x) {BenchStats.Verdict(ratio <= FrameTarget)}");
+            Compare(report, host, "busiest window", () => UiBench.Build(out _), FrameTarget);
+            // Every widget kind at once (layered frames, buttons, bars, pages, icons) in a window with few labels: the
+            // art's own cost per sprite shows here. No target; for reading beside the one above.
+            Compare(report, host, "widget gallery", () => UiGallery.Build(), null);
         }
         finally
         {
             UIArt.enabled = was;
             host.Reset(); UIToolkit.ResetState();
         }
+    }
+
+    static void Compare(BenchReport report, HeadlessHost host, string name, Action build, double? target)
+    {
+        host.Reset(); UIToolkit.ResetState();
+        build();
+        host.Step(2);
+        UIArt.enabled = false;
+        double placeholders = Frame(host, out int flatCommands);
+        UIArt.enabled = true;
+        double art = Frame(host, out int artCommands);
+        // Again in the other order, so warming up favours neither.
+        UIArt.enabled = false;
+        placeholders = Math.Min(placeholders, Frame(host, out _));
+        UIArt.enabled = true;
+        art = Math.Min(art, Frame(host, out _));
+        double ratio = art / placeholders;
+        report.Line($"{name,-16} flat      {placeholders:0.000} ms/frame  ({flatCommands} draw commands)");
+        report.Line($"{name,-16} with art  {art:0.000} ms/frame  ({artCommands} draw commands): {ratio:0.00}x" +
+            (target is double t ? $" (target {t}x) {BenchStats.Verdict(ratio <= t)}" : " (no target)"));
     }
 
     static double Frame(HeadlessHost host, out int commands)

@@ -79,10 +79,10 @@ public class ScreenshotTests
         // with the jade login button in its lower half.
         var paper = (r: (byte)0xF2, g: (byte)0xE8, b: (byte)0xD5);
         var sky = At(image, 10, 10);
-        var foot = At(image, 10, image.Height - 10);
+        var foot = At(image, 10, image.Height * 5 / 6);
         _out.WriteLine($"sky {sky}, foot {foot}");
         Assert.True(Near(sky, paper), $"The page is {sky}, not paper: the login window is not showing");
-        Assert.True(foot.Item2 < sky.Item2 - 30, $"No mountains at the foot of the page: {foot}");
+        Assert.True(foot.Item2 < sky.Item2 - 30, $"No mountains low on the page: {foot}");
         var jade = 0;
         for (var y = image.Height / 2; y < image.Height; y++)
             for (var x = 0; x < image.Width; x++)

@@ -25,7 +25,7 @@ public static class ArtGenerator
         ("frame", 96, 96, 32, FrameBody),
         ("frame.ink", 96, 96, 32, FrameInk),
         ("shadow", 80, 80, 36, Shadow),
-        ("grain", 128, 128, 0, Grain),
+        ("grain", 256, 256, 0, Grain),
         ("button", 64, 64, 24, c => ButtonBody(c, false, 0)),
         ("button.pressed", 64, 64, 24, c => ButtonBody(c, true, 0)),
         ("button.rich", 64, 64, 24, c => ButtonBody(c, false, 1)),
@@ -120,7 +120,7 @@ public static class ArtGenerator
                 float n = Rand(x, y, 14);
                 float a = (n - 0.5f) * 0.05f;
                 // Fibres: short horizontal streaks where a stretched noise peaks.
-                float fibre = Noise(x / 8f, y / 2f, 13, 16, 64);
+                float fibre = Noise(x / 8f, y / 2f, 13, 32, 128);
                 if (fibre > 0.88f) a += (fibre - 0.88f) * 0.4f;
                 if (n > 0.997f) a += 0.12f;
                 if (a >= 0) c.Set(x, y, 0x5A4630u, a);
@@ -491,6 +491,8 @@ public static class ArtGenerator
                     // Dark along the ridge, washing out into mist further down.
                     float wash = strength * (0.22f + 0.78f * MathF.Exp(-below / (h * 0.045f))) * Cover(-below);
                     wash *= 0.8f + 0.4f * Noise(x / 6f, y / 4f, seed + 7 + (uint)l);
+                    // The foot of the page dissolves into mist, as a wash does at the bottom of a scroll.
+                    wash *= 1 - 0.6f * SmoothStep(0.86f, 1f, t);
                     cr = Lerp(cr, ((tone >> 16) & 0xFF) / 255f, wash);
                     cg = Lerp(cg, ((tone >> 8) & 0xFF) / 255f, wash);
                     cb = Lerp(cb, (tone & 0xFF) / 255f, wash);

@@ -111,35 +111,39 @@ public static class UIArt
 
     enum Mode : byte { Sliced, Stretch, Tiled, Screen, Centred }
 
-    readonly record struct Layer(string Region, Mode Mode, bool Tinted, float Alpha = 1, float Outset = 0, float Dy = 0, float Inset = 0, float TexelsPerUnit = TexelsPerUnit);
+    /// <summary>One picture of a sprite's drawing. Hollow slices (outlines, shadows under a body) skip their middle piece.</summary>
+    sealed record Layer(string Region, Mode Mode, bool Tinted, float Alpha = 1, float Outset = 0, float Dy = 0, float Inset = 0, float TexelsPerUnit = TexelsPerUnit, bool Hollow = false)
+    {
+        public readonly ArtRegion R = Region == null ? null : UIArt.Atlas.Region(Region);
+    }
 
     static readonly Layer[] s_frame =
     {
-        new("shadow", Mode.Sliced, false, 0.9f, Outset: 10, Dy: -6),
+        new("shadow", Mode.Sliced, false, 0.9f, Outset: 10, Dy: -6, Hollow: true),
         new("frame", Mode.Sliced, true),
         new("grain", Mode.Tiled, false, Inset: 5, TexelsPerUnit: 1),
-        new("frame.ink", Mode.Sliced, false),
+        new("frame.ink", Mode.Sliced, false, Hollow: true),
     };
     static readonly Layer[] s_pageLayers = { new("page", Mode.Screen, true), new("grain", Mode.Tiled, false, TexelsPerUnit: 1) };
     static readonly Layer[] s_landscape = { new("landscape", Mode.Screen, false), new("grain", Mode.Tiled, false, 0.7f, TexelsPerUnit: 1) };
-    static Layer[] ButtonUp(string face) => new Layer[] { new("shadow", Mode.Sliced, false, 0.45f, Outset: 4, Dy: -3), new(face, Mode.Sliced, true), new("button.gloss", Mode.Sliced, false) };
+    static Layer[] ButtonUp(string face) => new Layer[] { new("shadow", Mode.Sliced, false, 0.45f, Outset: 4, Dy: -3, Hollow: true), new(face, Mode.Sliced, true), new("button.gloss", Mode.Sliced, false) };
     static Layer[] ButtonDown(string face) => new Layer[] { new(face + ".pressed", Mode.Sliced, true), new("button.gloss.pressed", Mode.Sliced, false) };
     static readonly string[] s_faces = { "button", "button.rich", "button.light" };
     static readonly Layer[][] s_buttonUp = s_faces.Select(ButtonUp).ToArray(), s_buttonDown = s_faces.Select(ButtonDown).ToArray();
-    static readonly Layer[] s_field = { new("field", Mode.Sliced, true), new("field.ink", Mode.Sliced, false) };
+    static readonly Layer[] s_field = { new("field", Mode.Sliced, true), new("field.ink", Mode.Sliced, false, Hollow: true) };
     static readonly Layer[] s_row = { new("row", Mode.Sliced, true), new("row.ink", Mode.Sliced, false) };
-    static readonly Layer[] s_track = { new("track", Mode.Sliced, true), new("pill.ink", Mode.Sliced, false) };
-    static readonly Layer[] s_fill = { new("pill", Mode.Sliced, true), new("pill.gloss", Mode.Sliced, false), new("pill.ink", Mode.Sliced, false, 0.6f) };
+    static readonly Layer[] s_track = { new("track", Mode.Sliced, true), new("pill.ink", Mode.Sliced, false, Hollow: true) };
+    static readonly Layer[] s_fill = { new("pill", Mode.Sliced, true), new("pill.gloss", Mode.Sliced, false), new("pill.ink", Mode.Sliced, false, 0.6f, Hollow: true) };
     static readonly Layer[] s_bead = { new("bead", Mode.Stretch, true), new("bead.gloss", Mode.Stretch, false) };
     static readonly Layer[] s_check = { new("check", Mode.Stretch, true) };
-    static readonly Layer[] s_dim = { new("dim", Mode.Stretch, true) };
+    static readonly Layer[] s_dim = { new("dim", Mode.Screen, true) };
     static readonly Layer[] s_ornament = { new("stroke", Mode.Stretch, true) };
     static readonly Layer[] s_ring = { new("enso", Mode.Stretch, true) };
     static readonly Layer[] s_band = { new("band", Mode.Stretch, true) };
     static readonly Layer[] s_pattern = { new("cloud", Mode.Tiled, true) };
     static readonly Layer[] s_portrait = { new("portrait", Mode.Stretch, true) };
-    static readonly Layer[] s_neutral = { new("frame", Mode.Sliced, true), new("thin.ink", Mode.Sliced, false) };
-    static readonly Layer s_eyeOpen = new("eye.open", Mode.Centred, false), s_eyeShut = new("eye.shut", Mode.Centred, false);
+    static readonly Layer[] s_neutral = { new("frame", Mode.Sliced, true), new("thin.ink", Mode.Sliced, false, Hollow: true) };
+    static readonly Layer s_eyeOpen = new("eye.open", Mode.Centred, false), s_eyeShut = new("eye.shut", Mode.Centred, false), s_cell = new(null, Mode.Stretch, false);
 
     /// <summary>A sprite at least this large, drawn simple, is a page's background rather than a panel.</summary>
     const float PageMinWidth = UiStyle.DesignWidth - 40, PageMinHeight = 900;
@@ -176,19 +180,21 @@ public static class UIArt
             ArtKind.Seal => null,
             _ => s_neutral,
         };
-        var page = Page;
-        var atlas = Atlas;
+        var page = s_page ?? Page;
         if (layers != null)
             foreach (var l in layers)
-                DrawLayer(list, page, atlas.Region(l.Region), l, x0, y0, x1, y1, full, unit, tint, a);
+                DrawLayer(list, page, l.R, l, x0, y0, x1, y1, full, unit, tint, a);
 
         if (kind == ArtKind.EyeOpenButton || kind == ArtKind.EyeShutButton)
-            DrawLayer(list, page, atlas.Region(kind == ArtKind.EyeOpenButton ? s_eyeOpen.Region : s_eyeShut.Region), s_eyeOpen, x0, y0, x1, y1, full, unit, tint, a);
+        {
+            var eye = kind == ArtKind.EyeOpenButton ? s_eyeOpen : s_eyeShut;
+            DrawLayer(list, page, eye.R, eye, x0, y0, x1, y1, full, unit, tint, a);
+        }
         else if (kind == ArtKind.Portrait || kind == ArtKind.Seal)
         {
             var (cx, cy) = Cell(name, kind);
             var cell = new ArtRegion(name, cx, cy, CellSize, CellSize, 0);
-            DrawLayer(list, Icons, cell, new Layer(null, Mode.Stretch, false), x0, y0, x1, y1, full, unit, tint, a);
+            DrawLayer(list, Icons, cell, s_cell, x0, y0, x1, y1, full, unit, tint, a);
         }
     }
 
@@ -216,7 +222,7 @@ public static class UIArt
         if (x1 <= x0 || y1 <= y0) return;
         switch (l.Mode)
         {
-            case Mode.Sliced: Sliced(list, page, r, x0, y0, x1, y1, r.Border / l.TexelsPerUnit * unit, color); break;
+            case Mode.Sliced: Sliced(list, page, r, x0, y0, x1, y1, r.Border / l.TexelsPerUnit * unit, color, l.Hollow); break;
             case Mode.Tiled: Tiled(list, page, r, x0, y0, x1, y1, r.W / l.TexelsPerUnit * unit, r.H / l.TexelsPerUnit * unit, color); break;
             case Mode.Screen:
             {
@@ -248,7 +254,7 @@ public static class UIArt
     }
 
     /// <summary>Nine pieces: corners kept, edges stretched one way, the middle both ways. Borders shrink to fit small sprites.</summary>
-    static void Sliced(UIDrawList list, UITexture page, ArtRegion r, float x0, float y0, float x1, float y1, float b, uint color)
+    static void Sliced(UIDrawList list, UITexture page, ArtRegion r, float x0, float y0, float x1, float y1, float b, uint color, bool hollow)
     {
         b = MathF.Min(b, MathF.Min((x1 - x0) / 2, (y1 - y0) / 2));
         float bt = r.Border;
@@ -258,7 +264,8 @@ public static class UIArt
         Span<float> vs = stackalloc float[] { r.Y, r.Y + bt, r.Y + r.H - bt, r.Y + r.H };
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
-                list.TexQuad(xs[i], ys[j + 1], xs[i + 1], ys[j], color, page, us[i], vs[j], us[i + 1], vs[j + 1]);
+                if (!hollow || i != 1 || j != 1)
+                    list.TexQuad(xs[i], ys[j + 1], xs[i + 1], ys[j], color, page, us[i], vs[j], us[i + 1], vs[j + 1]);
     }
 
     static void Tiled(UIDrawList list, UITexture page, ArtRegion r, float x0, float y0, float x1, float y1, float tw, float th, uint color)
