@@ -79,7 +79,9 @@ public class ArtTests : UiTest
         var body = q.Where(c => From(c, "frame")).ToArray();
         var ink = q.Where(c => From(c, "frame.ink")).ToArray();
         Assert.Equal(9, body.Length);
-        Assert.Equal(9, ink.Length);
+        // The border is an outline: its eight outer pieces, nothing over the middle of the window.
+        Assert.Equal(8, ink.Length);
+        Assert.DoesNotContain(ink, c => c.X0 < 0 && c.X1 > 0 && c.Y0 < 0 && c.Y1 > 0);
         Assert.Contains(q, c => From(c, "shadow"));
         Assert.Contains(q, c => From(c, "grain"));
         // The body takes the tint; the ink does not.
