@@ -22,7 +22,7 @@ public static class UIArt
     /// <summary>Texels of the style atlas per UI unit for slices: windows drawn at up to twice the design size stay sharp.</summary>
     public const float TexelsPerUnit = 2f;
     public const int CellSize = 64;
-    const int IconPageSize = 512;
+    const int IconPageSize = 1024;
 
     static readonly object s_gate = new();
     static ArtAtlas s_atlas;
