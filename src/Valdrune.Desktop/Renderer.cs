@@ -92,21 +92,28 @@ public sealed class Renderer : IDisposable
             XVector2.Zero, new XVector2(c.Width * scale / w, c.Height * scale / h), SpriteEffects.None, 0);
     }
 
-    /// <summary>The GPU copy of a page, uploaded (premultiplied, as the batch blends) when new or changed.</summary>
+    /// <summary>
+    /// The GPU copy of a page, uploaded (premultiplied, as the batch blends) when new, and again when it changed:
+    /// only the changed part when the page says which.
+    /// </summary>
     Texture2D Page(Platform.UI.UITexture page)
     {
         if (_pages.TryGetValue(page, out var known) && known.version == page.Version) return known.texture;
         int version = page.Version;
         var src = page.Pixels;
-        var data = new byte[src.Length];
-        for (int i = 0; i < src.Length; i += 4)
-        {
-            int a = src[i + 3];
-            data[i] = (byte)((src[i] * a + 127) / 255); data[i + 1] = (byte)((src[i + 1] * a + 127) / 255);
-            data[i + 2] = (byte)((src[i + 2] * a + 127) / 255); data[i + 3] = (byte)a;
-        }
-        var texture = known.texture ?? new Texture2D(_device, page.Width, page.Height, false, SurfaceFormat.Color);
-        texture.SetData(data);
+        var dirty = page.TakeDirty();
+        var texture = known.texture;
+        var (x0, y0, w, h) = texture != null && dirty is { } d ? d : (0, 0, page.Width, page.Height);
+        texture ??= new Texture2D(_device, page.Width, page.Height, false, SurfaceFormat.Color);
+        var data = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0, i = ((y0 + y) * page.Width + x0) * 4, o = y * w * 4; x < w; x++, i += 4, o += 4)
+            {
+                int a = src[i + 3];
+                data[o] = (byte)((src[i] * a + 127) / 255); data[o + 1] = (byte)((src[i + 1] * a + 127) / 255);
+                data[o + 2] = (byte)((src[i + 2] * a + 127) / 255); data[o + 3] = (byte)a;
+            }
+        texture.SetData(0, new XRect(x0, y0, w, h), data, 0, data.Length);
         _pages[page] = (texture, version);
         return texture;
     }

@@ -333,6 +333,7 @@ public static class UIArt
         {
             var (x, y) = CellXY(cells[i]);
             PaintCell(new ArtCanvas(px, IconPageSize, x, y, CellSize, CellSize), names[i]);
+            s_icons?.MarkDirty(x, y, CellSize, CellSize);
         }
     }
 

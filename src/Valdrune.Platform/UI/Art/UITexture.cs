@@ -49,4 +49,28 @@ public sealed class UITexture
 
     /// <summary>Marks the pixels changed, so renderers upload them again.</summary>
     public void Touch() { lock (_gate) Version++; }
+
+    int _dx0 = int.MaxValue, _dy0 = int.MaxValue, _dx1, _dy1;
+
+    /// <summary>Notes a rectangle whose pixels changed (by a lazy update), so a renderer can upload just that part.</summary>
+    public void MarkDirty(int x, int y, int w, int h)
+    {
+        lock (_gate)
+        {
+            _dx0 = Math.Min(_dx0, x); _dy0 = Math.Min(_dy0, y);
+            _dx1 = Math.Max(_dx1, x + w); _dy1 = Math.Max(_dy1, y + h);
+        }
+    }
+
+    /// <summary>The part changed since the last call (x, y, width, height), or null when nothing was noted.</summary>
+    public (int x, int y, int w, int h)? TakeDirty()
+    {
+        lock (_gate)
+        {
+            if (_dx0 == int.MaxValue) return null;
+            var r = (_dx0, _dy0, _dx1 - _dx0, _dy1 - _dy0);
+            _dx0 = _dy0 = int.MaxValue; _dx1 = _dy1 = 0;
+            return r;
+        }
+    }
 }
