@@ -79,7 +79,7 @@ public class ArtTests : UiTest
         var body = q.Where(c => From(c, "frame")).ToArray();
         var ink = q.Where(c => From(c, "frame.ink")).ToArray();
         Assert.Equal(9, body.Length);
-        // The border is an outline: its eight outer pieces, nothing over the middle of the window.
+        // The border is an outline: its eight outer slices, nothing over the middle of the window.
         Assert.Equal(8, ink.Length);
         Assert.DoesNotContain(ink, c => c.X0 < 0 && c.X1 > 0 && c.Y0 < 0 && c.Y1 > 0);
         Assert.Contains(q, c => From(c, "shadow"));
@@ -87,7 +87,7 @@ public class ArtTests : UiTest
         // The body takes the tint; the ink does not.
         Assert.All(body, c => Assert.Equal(UiStyle.PaperDark, c.Color));
         Assert.All(ink, c => Assert.Equal(0xFFFFFFFFu, c.Color));
-        // Nine pieces that tile the rectangle exactly.
+        // Nine slices that tile the rectangle exactly.
         Assert.Equal((-200f, -150f, 200f, 150f), (body.Min(c => c.X0), body.Min(c => c.Y0), body.Max(c => c.X1), body.Max(c => c.Y1)));
         Assert.Equal(400f * 300f, body.Sum(c => (c.X1 - c.X0) * (c.Y1 - c.Y0)), 1);
         // Corners keep their picture: 32 texels at two per unit is 16 units.

@@ -307,10 +307,10 @@ public static class ArtGenerator
             {
                 float dx = (x + 0.5f - cx) / r, dy = (y + 0.5f - cy) / r, d = MathF.Sqrt(dx * dx + dy * dy);
                 float hx = dx + 0.35f, hy = dy + 0.42f;
-                float spec = ArtCanvas.Clamp01(1 - MathF.Sqrt(hx * hx + hy * hy) / 0.3f);
+                float shine = ArtCanvas.Clamp01(1 - MathF.Sqrt(hx * hx + hy * hy) / 0.3f);
                 float ink = Cover((d - 1) * r) * ArtCanvas.Clamp01(1.6f - (1 - d) * r) * 0.7f;
-                if (ink > spec * 0.7f) c.Set(x, y, InkRgb, ink);
-                else c.Set(x, y, 0xFFFFFFu, spec * spec * 0.75f);
+                if (ink > shine * 0.7f) c.Set(x, y, InkRgb, ink);
+                else c.Set(x, y, 0xFFFFFFu, shine * shine * 0.75f);
             }
     }
 

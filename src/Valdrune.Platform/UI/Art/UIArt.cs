@@ -111,7 +111,7 @@ public static class UIArt
 
     enum Mode : byte { Sliced, Stretch, Tiled, Screen, Centred }
 
-    /// <summary>One picture of a sprite's drawing. Hollow slices (outlines, shadows under a body) skip their middle piece.</summary>
+    /// <summary>One picture of a sprite's drawing. Hollow slices (outlines, shadows under a body) skip their middle slice.</summary>
     sealed record Layer(string Region, Mode Mode, bool Tinted, float Alpha = 1, float Outset = 0, float Dy = 0, float Inset = 0, float TexelsPerUnit = TexelsPerUnit, bool Hollow = false)
     {
         public readonly ArtRegion R = Region == null ? null : UIArt.Atlas.Region(Region);
@@ -253,7 +253,7 @@ public static class UIArt
         }
     }
 
-    /// <summary>Nine pieces: corners kept, edges stretched one way, the middle both ways. Borders shrink to fit small sprites.</summary>
+    /// <summary>Nine slices: corners kept, edges stretched one way, the middle both ways. Borders shrink to fit small sprites.</summary>
     static void Sliced(UIDrawList list, UITexture page, ArtRegion r, float x0, float y0, float x1, float y1, float b, uint color, bool hollow)
     {
         b = MathF.Min(b, MathF.Min((x1 - x0) / 2, (y1 - y0) / 2));
