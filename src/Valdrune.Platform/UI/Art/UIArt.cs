@@ -211,7 +211,7 @@ public static class UIArt
     /// <summary>The picture of a button face of this colour.</summary>
     public static string ButtonFace(uint tint) => s_faces[ButtonDepth(tint)];
 
-    static void DrawLayer(UIDrawList list, UITexture page, ArtRegion r, in Layer l, float x0, float y0, float x1, float y1, Vector4 full, float unit, uint tint, uint alpha)
+    static void DrawLayer(UIDrawList list, UITexture page, ArtRegion r, Layer l, float x0, float y0, float x1, float y1, Vector4 full, float unit, uint tint, uint alpha)
     {
         if (r == null) return;
         uint a = (uint)Math.Clamp((int)MathF.Round(alpha * l.Alpha), 0, 255);
