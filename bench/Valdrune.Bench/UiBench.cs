@@ -49,7 +49,7 @@ public sealed class UiBench : IBench
         return sw.Elapsed.TotalMilliseconds / frames;
     }
 
-    static void Build(out UIScrollView sv)
+    internal static void Build(out UIScrollView sv)
     {
         var root = UIRoot.Create();
         var svGo = new GameObject("list");

@@ -39,8 +39,11 @@ public class ConfirmWindowScreenshotTests
         var panel = At(270 - 200, 480 + 60);
         _out.WriteLine($"panel {panel}, ok {At(375, 559)}, cancel {At(165, 559)}, corner {At(5, 5)}");
         Assert.True(Near(panel, 0xD9CBB0FFu), $"panel colour {panel}");
-        Assert.True(Near(At(375 + 40, 559), 0x3E8E7EFFu), "the OK button is jade");
-        Assert.True(Near(At(165 - 40, 559), 0x4A443DFFu), "the cancel button is ink");
+        // The buttons' lacquer is their palette colour shaded deeper under the caption.
+        var ok = At(375 + 40, 559);
+        var cancel = At(165 - 40, 559);
+        Assert.True(ok.g > ok.r + 30 && ok.b > ok.r + 20, $"the OK button is not jade: {ok}");
+        Assert.True(cancel.r < 90 && cancel.g < 90 && cancel.b < 90 && Math.Abs(cancel.r - cancel.b) < 20, $"the cancel button is not ink: {cancel}");
         Assert.False(Near(At(5, 900), 0xD9CBB0FFu), "the main page behind is dimmed");
 
         // The title line: many dark glyph pixels across the panel's middle band.

@@ -35,8 +35,8 @@ public class ReplayRefusedScreenshotTests
         static bool Ink((int r, int g, int b) c) => c.r < 130 && c.g < 130 && c.b < 130;
         static bool White((int r, int g, int b) c) => c.r > 200 && c.g > 200 && c.b > 200 && Math.Abs(c.r - c.b) < 25;
 
-        // The toast's dark band spans most of the width somewhere in the middle third, moving down as it fades in.
-        var band = Enumerable.Range(320, 320).Where(y => Ink(At(40, y)) && Ink(At(500, y))).ToList();
+        // The toast's dark band spans the middle of the width (its brushed ends fade) somewhere in the middle third.
+        var band = Enumerable.Range(320, 320).Where(y => Ink(At(120, y)) && Ink(At(420, y))).ToList();
         _out.WriteLine($"toast rows {(band.Count > 0 ? band.First() + ".." + band.Last() : "none")}");
         Assert.True(band.Count >= 10, "no toast band across the window");
         // White glyphs inside the band: the refusal text.

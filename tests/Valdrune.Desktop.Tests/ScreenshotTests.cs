@@ -75,15 +75,21 @@ public class ScreenshotTests
             "{ \"http_port\": \"" + FreePort() + "\", \"zone_socket_port\": \"" + FreePort() + "\" }");
         var image = Shoot(runner, _out, "--frames", "120");
 
-        // The login window: a paper page (not the boot's dark screen) with the jade login button in its lower half.
+        // The login window: an ink-wash page (not the boot's dark screen), pale paper sky above darker mountains,
+        // with the jade login button in its lower half.
         var paper = (r: (byte)0xF2, g: (byte)0xE8, b: (byte)0xD5);
-        var corner = At(image, 10, image.Height - 10);
-        _out.WriteLine($"corner {corner}");
-        Assert.True(Near(corner, paper), $"The page is {corner}, not paper: the login window is not showing");
+        var sky = At(image, 10, 10);
+        var foot = At(image, 10, image.Height * 5 / 6);
+        _out.WriteLine($"sky {sky}, foot {foot}");
+        Assert.True(Near(sky, paper), $"The page is {sky}, not paper: the login window is not showing");
+        Assert.True(foot.Item2 < sky.Item2 - 30, $"No mountains low on the page: {foot}");
         var jade = 0;
         for (var y = image.Height / 2; y < image.Height; y++)
             for (var x = 0; x < image.Width; x++)
-                if (Near(At(image, x, y), (0x3E, 0x8E, 0x7E))) jade++;
+            {
+                var (r, g, b) = At(image, x, y);
+                if (g > r + 30 && b > r + 20) jade++;
+            }
         _out.WriteLine($"jade pixels in the lower half: {jade}");
         Assert.True(jade > 2000, $"Only {jade} jade pixels: no login button");
     }

@@ -60,10 +60,56 @@ public class UiGalleryScreenshotTests
 
         // The sliced frame: a darker border around a lighter body of the same jade.
         var f = Platform.UI.UiGallery.FrameRect;
-        var border = At(f.x - f.z / 2 + 3, f.y);
+        var border = At(f.x - f.z / 2 + 1, f.y);
         var body = At(f.x - f.z / 2 + 20, f.y);
         _out.WriteLine($"frame border {border}, body {body}");
         Assert.True(body.g - border.g > 30, $"border {border} and body {body} do not differ like a slice");
         Assert.True(body.g > body.r + 30, "the body is not jade");
+    }
+
+    [Fact]
+    public void The_gallery_s_frames_and_buttons_are_textured_and_a_second_start_reads_the_cached_art_and_draws_the_same_pixels()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            _out.WriteLine("SKIPPED: no DISPLAY, so no window can be opened (run through ./test.sh for a private Xvfb display).");
+            return;
+        }
+        using var runner = new DesktopAppRunner();
+        ImageResult Shoot(string file, string expectLog)
+        {
+            var png = Path.Combine(runner.Root, file);
+            var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", "ui-gallery", "--screenshot", png, "--frames", "20", "--no-server");
+            _out.WriteLine(r.Output);
+            Assert.False(r.TimedOut, "The app did not end within 90 s");
+            Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+            Assert.Contains(expectLog, r.Output);
+            return ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        }
+        // Both runs share one data folder: the first paints the atlas and keeps it, the second reads it back.
+        var first = Shoot("first.png", "Style art painted");
+        var second = Shoot("second.png", "Style art read from the cache");
+        Assert.True(first.Data.AsSpan().SequenceEqual(second.Data), "two runs drew different pixels");
+
+        float k = first.Width / 720f;
+        double Deviation(float x0, float x1, float y0, float y1)
+        {
+            var lum = new List<double>();
+            for (float y = y0; y <= y1; y += 1 / k)
+                for (float x = x0; x <= x1; x += 1 / k)
+                {
+                    int px = (int)(first.Width / 2f + x * k), py = (int)(first.Height / 2f - y * k), i = (py * first.Width + px) * 3;
+                    lum.Add(0.3 * first.Data[i] + 0.59 * first.Data[i + 1] + 0.11 * first.Data[i + 2]);
+                }
+            double mean = lum.Average();
+            return Math.Sqrt(lum.Average(v => (v - mean) * (v - mean)));
+        }
+        // The frame's body left of its text (paper grain over the tint), and the OK button left of its caption (its bevel).
+        var f = Platform.UI.UiGallery.FrameRect;
+        double frame = Deviation(f.x - f.z / 2 + 12, f.x - f.z / 2 + 70, f.y - 40, f.y + 40);
+        double button = Deviation(-200, -160, 330 - 80 - 28, 330 - 80 + 28);
+        _out.WriteLine($"deviation: frame {frame:0.00}, button {button:0.00}");
+        Assert.True(frame > 1.0, $"the frame is flat (deviation {frame:0.00})");
+        Assert.True(button > 3.0, $"the button is flat (deviation {button:0.00})");
     }
 }

@@ -35,6 +35,9 @@ public struct DrawCommand
     public UI.UIFont? Font;
     /// <summary>Extra pixels between characters of a text command.</summary>
     public float SpacingX;
+    /// <summary>The page a rectangle shows (null: a flat colour), tinted by <see cref="Color"/>; U0..V1 is its source rectangle in texels.</summary>
+    public UI.UITexture? Texture;
+    public float U0, V0, U1, V1;
 }
 
 /// <summary>What one frame draws, in order (later commands on top). Reused from frame to frame.</summary>

@@ -1,6 +1,12 @@
 #nullable disable
 namespace Valdrune.Platform.UI;
 
+/// <summary>A control that is held down now: its sprite shows the pressed picture.</summary>
+public interface IUIPressable
+{
+    bool isPressed { get; }
+}
+
 /// <summary>
 /// A value 0..1 shown by shrinking the foreground widget's drawn region (or a filled sprite's amount).
 /// With a hit area and <see cref="interactive"/>, pressing and dragging sets the value from the pointer.
@@ -134,7 +140,7 @@ public sealed class UIScrollBar : UIProgressBar
 /// press and eats the click), and colours for its states on the target widget. A copy keeps its click lists
 /// (see <see cref="EventDelegate"/> for how entries are carried over) but not <see cref="onPress"/>: delegates are not copied.
 /// </summary>
-public sealed class UIButton : Behaviour, IUIClickHandler, IUIPressHandler, IUIHoverHandler
+public sealed class UIButton : Behaviour, IUIClickHandler, IUIPressHandler, IUIHoverHandler, IUIPressable
 {
     public static UIButton current;
     public UIWidget tweenTarget;
@@ -150,6 +156,7 @@ public sealed class UIButton : Behaviour, IUIClickHandler, IUIPressHandler, IUIH
     float mHeld;
 
     UIWidget Target => tweenTarget ??= GetComponent<UIWidget>();
+    public bool isPressed => mPressed;
 
     public bool isEnabled
     {

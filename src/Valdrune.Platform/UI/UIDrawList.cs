@@ -21,9 +21,9 @@ public struct UIDrawCommand
     /// <summary>World units per layout unit: labels under a scaled parent print larger or smaller.</summary>
     public float Scale;
     public string Text;
-    /// <summary>Texture file for real atlas art, with its source rectangle; null for a flat colour.</summary>
-    public string Texture;
-    public int U0, V0, U1, V1;
+    /// <summary>The page a textured quad draws from, with its source rectangle in texels (V0 at the top edge); null for a flat colour.</summary>
+    public UITexture Texture;
+    public float U0, V0, U1, V1;
 }
 
 /// <summary>The UI's drawing of one frame, in back-to-front order. Reused between frames.</summary>
@@ -53,6 +53,17 @@ public sealed class UIDrawList
         if (Clip && (x1 <= CX0 || x0 >= CX1 || y1 <= CY0 || y0 >= CY1)) return;
         ref var c = ref Add();
         c.Kind = UIDrawKind.Quad; c.X0 = x0; c.Y0 = y0; c.X1 = x1; c.Y1 = y1; c.Color = color;
+        SetClip(ref c);
+    }
+
+    /// <summary>A rectangle showing the texels (u0, v0)–(u1, v1) of a page, the top-left texel at the top-left corner, tinted by the colour.</summary>
+    public void TexQuad(float x0, float y0, float x1, float y1, uint color, UITexture texture, float u0, float v0, float u1, float v1)
+    {
+        if ((color & 0xFF) == 0 || x1 <= x0 || y1 <= y0 || u1 <= u0 || v1 <= v0) return;
+        if (Clip && (x1 <= CX0 || x0 >= CX1 || y1 <= CY0 || y0 >= CY1)) return;
+        ref var c = ref Add();
+        c.Kind = UIDrawKind.Quad; c.X0 = x0; c.Y0 = y0; c.X1 = x1; c.Y1 = y1; c.Color = color;
+        c.Texture = texture; c.U0 = u0; c.V0 = v0; c.U1 = u1; c.V1 = v1;
         SetClip(ref c);
     }
 

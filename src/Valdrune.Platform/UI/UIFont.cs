@@ -115,6 +115,27 @@ public sealed class UIFont
         return null;
     }
 
+    /// <summary>
+    /// The coverage bitmap (one byte a pixel, rows top down) of a character at a pixel size, from the first file
+    /// that has it, with its size and offset from the pen position; null when no file has it or it is blank.
+    /// </summary>
+    public byte[] RasterizeGlyph(int codepoint, int size, out int width, out int height, out int offsetX, out int offsetY)
+    {
+        width = height = offsetX = offsetY = 0;
+        for (int s = 0; s < _sources.Length; s++)
+        {
+            var id = _sources[s].GetGlyphId(codepoint);
+            if (id == null) continue;
+            _sources[s].GetGlyphMetrics(id.Value, size, out _, out int x0, out int y0, out int x1, out int y1);
+            width = x1 - x0; height = y1 - y0; offsetX = x0; offsetY = y0;
+            if (width <= 0 || height <= 0) return null;
+            var bytes = new byte[width * height];
+            lock (_glyphs) _sources[s].RasterizeGlyphBitmap(id.Value, size, bytes, 0, width, height, width);
+            return bytes;
+        }
+        return null;
+    }
+
     /// <summary>Kerning between two glyphs of the same file; none across files.</summary>
     public int Kerning(Glyph prev, Glyph next, int size)
     {

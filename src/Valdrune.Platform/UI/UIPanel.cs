@@ -233,7 +233,11 @@ public sealed class UIRoot : Behaviour, IDrawable
                 d.Kind = DrawKind.Text; d.Text = c.Text; d.Font = c.Font; d.FontSize = c.FontSize * c.Scale * k;
                 d.SpacingX = c.SpacingX * c.Scale * k; d.Anchor = TextAnchor.UpperLeft; d.PivotX = d.X; d.PivotY = d.Y;
             }
-            else d.Kind = DrawKind.Rect;
+            else
+            {
+                d.Kind = DrawKind.Rect;
+                if (c.Texture != null) { d.Texture = c.Texture; d.U0 = c.U0; d.V0 = c.V0; d.U1 = c.U1; d.V1 = c.V1; }
+            }
             list.Add(d);
         }
     }

@@ -18,11 +18,11 @@ public sealed class UIAtlas
     static readonly Dictionary<string, UIAtlas> s_atlases = new(StringComparer.Ordinal);
 
     public string name;
-    /// <summary>Texture file under the streaming assets, or null.</summary>
-    public string texture;
+    /// <summary>The page the sprites are on, or null.</summary>
+    public UITexture texture;
     public readonly Dictionary<string, UISpriteData> sprites = new(StringComparer.Ordinal);
 
-    public UIAtlas(string name, string texture = null) { this.name = name; this.texture = texture; }
+    public UIAtlas(string name, UITexture texture = null) { this.name = name; this.texture = texture; }
 
     public static UIAtlas Get(string name)
     {
@@ -43,9 +43,8 @@ public enum FillDirection { Horizontal, Vertical }
 
 /// <summary>
 /// A picture from an atlas: simple, nine-sliced, tiled or filled. A sprite name the atlas does not hold is drawn
-/// as a placeholder in the shared palette: a flat panel in its tint (or, untinted, a palette colour that follows
-/// the name), framed when sliced,
-/// striped when tiled, so every window stays readable without art.
+/// from the generated art (<see cref="UIArt"/>) in its tint (or, untinted, a palette colour that follows the name).
+/// With the art switched off it is a flat placeholder in that colour: framed when sliced, striped when tiled.
 /// </summary>
 public class UISprite : UIWidget
 {
@@ -54,10 +53,16 @@ public class UISprite : UIWidget
     [SerializeField] float mFill = 1f;
     uint mPlaceholder;
     bool mPlaceholderKnown;
+    ArtKind mKind;
+    IUIPressable mPress;
+    int mButtonDepth;
+    uint mDepthOf;
 
     public string atlasName { get => mAtlas; set { if (mAtlas != value) { mAtlas = value; mPlaceholderKnown = false; } } }
     public UIAtlas atlas { get => UIAtlas.Get(mAtlas); set => atlasName = value?.name; }
     public string spriteName { get => mSprite; set { if (mSprite != value) { mSprite = value; mPlaceholderKnown = false; } } }
+    /// <summary>The generated picture family this sprite's name is drawn as.</summary>
+    public ArtKind artKind => UIArt.KindOf(mSprite);
     public SpriteType type { get => mType; set => mType = value; }
     public FillDirection fillDirection = FillDirection.Vertical;
     /// <summary>Fill from the end instead of the start (top instead of bottom for vertical fills).</summary>
@@ -97,8 +102,13 @@ public class UISprite : UIWidget
 
     protected internal override void Fill(UIDrawList list, Vector3 o, Vector3 s, float alpha)
     {
-        if (!mPlaceholderKnown) { mPlaceholder = PlaceholderColor(mSprite); mPlaceholderKnown = true; }
+        if (!mPlaceholderKnown)
+        {
+            mPlaceholder = PlaceholderColor(mSprite); mKind = UIArt.KindOf(mSprite); mPlaceholderKnown = true;
+            mPress = mKind is ArtKind.Button or ArtKind.EyeOpenButton or ArtKind.EyeShutButton ? GetComponent<IUIPressable>() : null;
+        }
         var d = drawingDimensions;
+        var full = d;
         if (mType == SpriteType.Filled)
         {
             if (mFill <= 0.001f) return;
@@ -121,14 +131,27 @@ public class UISprite : UIWidget
         var data = GetAtlasSprite();
         if (data != null && atlas.texture != null)
         {
-            list.Quad(x0, y0, x1, y1, tint);
-            ref var c = ref list[list.Count - 1];
-            c.Texture = atlas.texture; c.U0 = data.x; c.V0 = data.y; c.U1 = data.x + data.width; c.V1 = data.y + data.height;
+            list.TexQuad(x0, y0, x1, y1, tint, atlas.texture, data.x, data.y, data.x + data.width, data.y + data.height);
             return;
         }
 
-        // A tinted placeholder shows its tint; an untinted one shows the palette colour its name picks.
+        // A tinted sprite shows its tint; an untinted one shows the palette colour its name picks.
         uint fill = (tint & 0xFFFFFF00u) == 0xFFFFFF00u ? (mPlaceholder & 0xFFFFFF00u) | (tint & 0xFF) : tint;
+        if (UIArt.enabled)
+        {
+            var fw = new Vector4(o.x + full.x * s.x, o.y + full.y * s.y, o.x + full.z * s.x, o.y + full.w * s.y);
+            if (fw.x > fw.z) (fw.x, fw.z) = (fw.z, fw.x);
+            if (fw.y > fw.w) (fw.y, fw.w) = (fw.w, fw.y);
+            bool held = mPress != null && mPress.isPressed;
+            if (!held && mDepthOf != fill && mKind is ArtKind.Button or ArtKind.EyeOpenButton or ArtKind.EyeShutButton)
+            {
+                mButtonDepth = UIArt.ButtonDepth(fill);
+                mDepthOf = fill;
+            }
+            UIArt.Draw(list, mKind, mSprite, mType, held, mButtonDepth, x0, y0, x1, y1, fw, MathF.Abs(s.x), fill,
+                MathF.Abs(full.z - full.x), MathF.Abs(full.w - full.y));
+            return;
+        }
         switch (mType)
         {
             case SpriteType.Sliced:

@@ -15,5 +15,6 @@ public static class UIToolkit
         UICamera.ResetState();
         UITweener.ClearRunning();
         UIToggle.ClearAll();
+        UIArt.enabled = true;
     }
 }

@@ -29,7 +29,7 @@ public static class UiGallery
 
         // A framed window with markup and a link.
         var frame = Sprite(r, "frame", "win_frame", (int)FrameRect.z, (int)FrameRect.w, FrameRect.x, FrameRect.y, 0);
-        frame.type = SpriteType.Sliced; frame.color = UIColor.ToColor(UiStyle.Jade);
+        frame.type = SpriteType.Sliced; frame.color = UIColor.ToColor(UiStyle.JadeDark);
         var body = Label(frame.gameObject, "markup",
             "[C9A227FF]金丹[-] realm · [FFFFFF]jade text[-]\n[url={\"type\":\"Expain4CB\",\"name\":\"灵根\"}][E8D48A]灵根[-][/url] is a link; [b] shows as text",
             0, 60, UiStyle.FontNormal, UiStyle.Paper);
@@ -93,8 +93,12 @@ public static class UiGallery
         BuildList(r);
 
         // Tiled and filled sprites along the bottom.
-        var tiled = Sprite(r, "tiled", "tile_pattern", 420, 60, -90, -580, 1);
+        var tiled = Sprite(r, "tiled", "tile_pattern", 260, 60, -170, -580, 1);
         tiled.type = SpriteType.Tiled; tiled.color = UIColor.ToColor(UiStyle.Gold);
+        // Seal icons of three tiers and a generated portrait.
+        string[] seals = { UIArt.SealName("青锋剑", 1), UIArt.SealName("回春丹", 3), UIArt.SealName("太虚功", 5) };
+        for (int i = 0; i < seals.Length; i++) Sprite(r, "seal" + i, seals[i], 48, 48, 4 + i * 54, -580, 1);
+        Sprite(r, "portrait", "女2-2", 48, 48, 166, -580, 1).color = UIColor.ToColor(UiStyle.Jade);
         var filled = Sprite(r, "filled", "orb_fill", 60, 120, 250, -580, 1);
         filled.type = SpriteType.Filled; filled.fillDirection = FillDirection.Vertical; filled.fillAmount = 0.6f;
         filled.color = UIColor.ToColor(UiStyle.Jade);

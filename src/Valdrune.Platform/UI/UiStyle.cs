@@ -4,6 +4,9 @@ namespace Valdrune.Platform.UI;
 /// <summary>
 /// The one look every window shares: the ink / paper / jade / gold palette, font sizes and the default sizes
 /// of controls. Window templates read these instead of writing numbers of their own.
+/// The generated art (<see cref="UIArt"/>) paints in this style: paper with a faint grain, ink-brush frames with
+/// rounded corners, lacquered jade / gold / cinnabar buttons that darken when held, gradient bars, seal icons in
+/// the tier colours, and muted ink-wash mountains behind full-screen pages.
 /// </summary>
 public static class UiStyle
 {
@@ -46,4 +49,23 @@ public static class UiStyle
     public const uint ButtonTextColor = Paper;
     public const uint LinkColor = JadeDark;
     public const uint PlaceholderTextColor = InkSoft;
+
+    /// <summary>Quality tiers from common to supreme, as seal colours: grey-green, jade, indigo, violet, gold, cinnabar.</summary>
+    public static readonly uint[] TierColors = { 0x6E7468FFu, 0x3E8E7EFFu, 0x3B5C9AFFu, 0x7A4A9AFFu, 0xB8901EFFu, 0xB23A2EFFu };
+
+    /// <summary>
+    /// Text colours and the sprite families and tints they are written on, as the windows use them. Each pair must
+    /// read: the generated picture's colour under the text against the text keeps a contrast of at least 4.5 : 1.
+    /// </summary>
+    public static readonly (ArtKind kind, uint tint, uint text)[] TextPairs =
+    {
+        (ArtKind.Frame, Paper, TextColor), (ArtKind.Frame, PaperDark, TextColor), (ArtKind.Frame, PaperDark, InkSoft),
+        (ArtKind.Frame, Paper, LinkColor), (ArtKind.Frame, JadeDark, Paper), (ArtKind.Frame, JadeDark, GoldLight),
+        (ArtKind.Page, Paper, TextColor), (ArtKind.Page, Paper, InkSoft),
+        (ArtKind.Field, Paper, TextColor), (ArtKind.Field, PaperDark, TextColor), (ArtKind.Field, Paper, PlaceholderTextColor),
+        (ArtKind.Row, Paper, TextColor), (ArtKind.Row, PaperDark, TextColor), (ArtKind.Row, GoldLight, TextColor),
+        (ArtKind.Button, Jade, ButtonTextColor), (ArtKind.Button, Gold, ButtonTextColor), (ArtKind.Button, Cinnabar, ButtonTextColor),
+        (ArtKind.Button, InkSoft, ButtonTextColor), (ArtKind.Button, JadeDark, ButtonTextColor), (ArtKind.Button, PaperDark, TextColor),
+        (ArtKind.Landscape, Paper, TextColor), (ArtKind.Landscape, Paper, InkSoft),
+    };
 }

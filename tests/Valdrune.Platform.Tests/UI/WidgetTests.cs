@@ -144,6 +144,13 @@ public class WidgetTests : UiTest
     [Fact]
     public void Sprites_without_art_draw_a_stable_palette_placeholder_and_slices_get_a_frame()
     {
+        UIArt.enabled = false;
+        try { FlatPlaceholders(); }
+        finally { UIArt.enabled = true; }
+    }
+
+    void FlatPlaceholders()
+    {
         Assert.Equal(UISprite.PlaceholderColor("btn_ok"), UISprite.PlaceholderColor("btn_ok"));
         Assert.Contains(UISprite.PlaceholderColor("btn_ok"), UiStyle.PlaceholderPalette);
         var s = Widget<UISprite>(RootGo, "frame", 100, 60);

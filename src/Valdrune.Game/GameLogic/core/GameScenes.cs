@@ -11,6 +11,10 @@ public static class GameScenes
     public const string ConfirmDemoText = "确定要离开宗门吗？离开后三十日内不能再加入其他宗门。";
     /// <summary>The main scene against the local server: a one-tap account, a new character, then two options of the rules in the dialogue window.</summary>
     public const string RulesCheck = "rules-check";
+    /// <summary>The talent choice of character creation, with a fixed offer, for screenshots.</summary>
+    public const string TalentDemo = "talent-demo";
+    /// <summary>The attribute points of character creation, with fixed values, for screenshots.</summary>
+    public const string PointsDemo = "points-demo";
 
     public const string BootStatusText = Loading.CheckingText;
 
@@ -25,6 +29,16 @@ public static class GameScenes
         SceneManager.Register(ConfirmDemo, BuildConfirmDemo);
         SceneManager.Register(ReplayRefusedDemo, BuildReplayRefusedDemo);
         SceneManager.Register(RulesCheck, BuildRulesCheck);
+        SceneManager.Register(TalentDemo, _ => Quorvale.SelTianFu.Build(new Vosk.WS_CK_GetRandTF_RC
+        {
+            flush_t = 3,
+            list_tf = new System.Collections.Generic.List<string> { "天生神力", "过目不忘", "福星高照", "剑心通明" },
+        }));
+        SceneManager.Register(PointsDemo, _ => Quorvale.AddPointWin.Build(new Vosk.WS_CK_GetPointRC
+        {
+            point = 20,
+            now_dic = new System.Collections.Generic.Dictionary<string, int> { ["根骨"] = 3, ["悟性"] = 5, ["魅力"] = 2, ["敏捷"] = 4, ["气运"] = 1 },
+        }, new System.Collections.Generic.List<string> { "天生神力", "剑心通明" }, null));
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>

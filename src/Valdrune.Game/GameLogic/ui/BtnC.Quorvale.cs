@@ -7,7 +7,7 @@ namespace Quorvale
     /// Life-simulation button: click callbacks set in code, a press callback, a long press that fires once after
     /// 0.3 s held, and one global hook run on every click (the click sound).
     /// </summary>
-    public class BtnC : Behaviour, IUIClickHandler, IUIPressHandler
+    public class BtnC : Behaviour, IUIClickHandler, IUIPressHandler, IUIPressable
     {
         public const float LongPressSeconds = 0.3f;
 
@@ -18,6 +18,7 @@ namespace Quorvale
         public Action Change_AllCB;
         public float long_p_t;
         public bool is_pressed;
+        bool IUIPressable.isPressed => is_pressed;
         public UILabel m_oNameL;
         public static Action AllCB;
         public bool isAllCB = true;

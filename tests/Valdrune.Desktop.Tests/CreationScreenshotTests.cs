@@ -1,0 +1,52 @@
+using StbImageSharp;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Valdrune.Desktop.Tests;
+
+public class CreationScreenshotTests
+{
+    readonly ITestOutputHelper _out;
+    public CreationScreenshotTests(ITestOutputHelper output) => _out = output;
+
+    /// <summary>The talent and attribute windows of character creation: a paper page with its title and jade buttons.</summary>
+    [Theory]
+    [InlineData(GameScenes.TalentDemo, "选择天赋", 6)]
+    [InlineData(GameScenes.PointsDemo, "分配属性点", 12)]
+    public void A_creation_window_shows_its_title_and_jade_buttons_on_a_paper_page(string scene, string title, int buttons)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            _out.WriteLine("SKIPPED: no DISPLAY, so no window can be opened (run through ./test.sh for a private Xvfb display).");
+            return;
+        }
+        using var runner = new DesktopAppRunner();
+        var png = Path.Combine(runner.Root, scene + ".png");
+        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", scene, "--screenshot", png, "--frames", "10", "--no-server");
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "The app did not end within 90 s");
+        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        (int r, int g, int b) At(int x, int y) { var i = (y * image.Width + x) * 3; return (image.Data[i], image.Data[i + 1], image.Data[i + 2]); }
+
+        // Paper at the top corner, the title's ink in the band it is centred on (design y 500 is 105 px down at 0.75).
+        var corner = At(10, 10);
+        Assert.True(corner.r > 200 && corner.g > 190 && corner.b > 160, $"the page is {corner}, not paper");
+        int ink = 0;
+        for (int y = 92; y < 120; y++)
+            for (int x = 180; x < 360; x++)
+                if (At(x, y).r < 100) ink++;
+        Assert.True(ink > 15 * title.Length, $"only {ink} ink pixels where the title {title} is");
+
+        // The jade buttons: enough jade-hued pixels for all of them.
+        int jade = 0;
+        for (int y = 0; y < image.Height; y++)
+            for (int x = 0; x < image.Width; x++)
+            {
+                var c = At(x, y);
+                if (c.g > c.r + 30 && c.b > c.r + 20) jade++;
+            }
+        _out.WriteLine($"ink {ink}, jade pixels {jade}");
+        Assert.True(jade > buttons * 1500, $"only {jade} jade pixels for {buttons} buttons");
+    }
+}
