@@ -57,5 +57,12 @@ public static class ServerMigrations
                 created_at INTEGER NOT NULL);
             CREATE INDEX chat_lines_channel ON chat_lines(channel, id);
             """),
+        new(9, """
+            CREATE TABLE dungeon_run_flags (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                flag TEXT NOT NULL,
+                value INTEGER NOT NULL,
+                PRIMARY KEY (account_id, flag));
+            """),
     };
 }

@@ -10,6 +10,9 @@ public static class GameScenes
     public const string ConfirmDemo = "confirm-demo";
     public const string ConfirmDemoText = "确定要离开宗门吗？离开后三十日内不能再加入其他宗门。";
 
+    /// <summary>The world map with the status-bar date running, the end-of-day button and a combat-power toast.</summary>
+    public const string WorldDay = "world-day";
+
     public const string BootStatusText = Loading.CheckingText;
 
     public static void Register()
@@ -17,6 +20,7 @@ public static class GameScenes
         SceneManager.Register(Boot, BuildBoot);
         SceneManager.Register(Main, BuildMain);
         SceneManager.Register(ConfirmDemo, BuildConfirmDemo);
+        SceneManager.Register(WorldDay, BuildWorldDay);
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>
@@ -42,8 +46,26 @@ public static class GameScenes
     /// <summary>The main scene; its managers join as they are built. The queue and the delay runners are live from the start.</summary>
     static void BuildMain(Scene scene)
     {
-        BuildManagers();
-        BuildWindowLayer();
+        var manage = BuildManagers();
+        var layer = BuildWindowLayer();
+        BuildWorldViews(manage, layer.Root);
+    }
+
+    public const int WorldViewDepth = 11;
+
+    /// <summary>The map and battle views under the UI root, the map with its status-bar date and end-of-day button.</summary>
+    public static void BuildWorldViews(Vosk.Manage manage, GameObject root)
+    {
+        manage.m_oExploreGo.transform.SetParent(root.transform, false);
+        manage.m_oBattleGo.transform.SetParent(root.transform, false);
+        // over the menu windows (10), under the list windows, the wait indicator and the toasts
+        UiKit.Panel(manage.m_oExploreGo, WorldViewDepth);
+        UiKit.Panel(manage.m_oBattleGo, WorldViewDepth);
+        var explore = Vosk.ExploreManage.Create(manage.m_oExploreGo);
+        Vosk.StateTime.Create(manage.m_oExploreGo, -250, 560);
+        explore.m_oDayEndParent = manage.m_oExploreGo;
+        explore.EnsureDayEndButton();
+        manage.m_oBattleGo.transform.localPosition = new Vector3(-20000, 0, 0);
     }
 
     /// <summary>What <see cref="BuildWindowLayer"/> made, for callers that drive it.</summary>
@@ -74,7 +96,7 @@ public static class GameScenes
     }
 
     /// <summary>The queue, the delay runners and the controller, which starts the online world.</summary>
-    static void BuildManagers()
+    static Vosk.Manage BuildManagers()
     {
         new GameObject("Loom").AddComponent<Loom>();
         new GameObject("ManageMsg").AddComponent<ManageMsg>();
@@ -88,6 +110,40 @@ public static class GameScenes
         var manage = controller.AddComponent<Vosk.Manage>();
         manage.m_oExploreGo = explore;
         manage.m_oBattleGo = battle;
+        return manage;
+    }
+
+    /// <summary>A free-mode day on the map: date 1年3月12日, the bar a third through the day, and a combat-power toast.</summary>
+    static void BuildWorldDay(Scene scene)
+    {
+        var manage = BuildManagers();
+        var layer = BuildWindowLayer(withSession: false);
+        BuildWorldViews(manage, layer.Root);
+        manage.m_oExploreGo.transform.localPosition = Vector3.zero;
+        var day = new GameObject("WorldDay").AddComponent<WorldDayStart>();
+        day.manage = manage;
+    }
+
+    /// <summary>Sets the scene's day once the controller has started its day cycle.</summary>
+    sealed class WorldDayStart : Behaviour
+    {
+        public Vosk.Manage manage;
+        bool _done;
+
+        public override void Update()
+        {
+            if (_done || Vosk.TimeManage.GI() == null || Vosk.StateTime.GI() == null) return;
+            _done = true;
+            var tm = Vosk.TimeManage.GI();
+            tm.SetTime4Free(0, 71 * Vosk.TimeManage.UnitsPerDay + 40);
+            var st = Vosk.StateTime.GI();
+            st.SetType(1);
+            st.SetNowTime(40f / Vosk.TimeManage.UnitsPerDay);
+            st.FlushL();
+            manage.showExploreWin();
+            manage.flushFT = 1200;
+            manage.AnnounceFT(1350);
+        }
     }
 
     static void BuildConfirmDemo(Scene scene)

@@ -69,7 +69,13 @@ public static class GameWiring
         WS_Start.StartDay = () => DebugLog.LogWarning("WS_Start: the day's events are not available yet");
         WS_Start.AutoRunStep = mode => { if (mode != Game_AutoRun.正常) DebugLog.Log("WS_Start: auto-run " + mode); };
         Vosk.ManageSave.DungeonEntered = null;
-        Vosk.ManageSave.DungeonLeft = null;
+        // leaving a dungeon runs the ascended-save arrival on the restored world save
+        Vosk.ManageSave.DungeonLeft = sd => Vosk.Manage.GI()?.WS_GetFreeSaveDataFun4_FS(
+            sd == null ? null : Vosk.G_Fun.getObToJosn(sd), null, true, false);
+        // the world bar, the state top bar and the top-up window are not built yet
+        Vosk.Manage.WorldBarLayout = rank => DebugLog.Log("world bar " + (rank ? "消息" : "FS"));
+        Vosk.Manage.StateTopShow = isTime => { };
+        Vosk.Manage.ShowLeiChong = () => DebugLog.Log("ShowLeiChong");
 
         // the online catalogue's draws and zone flag
         ManageExplains.Rand = () => Vosk.Manage.getRand();
@@ -186,6 +192,24 @@ public static class GameWiring
         Vosk.UIManage.m_sManageUI = null;
         Quorvale.CharacterManage.m_oManageCharacter = null;
         Vosk.CharacterManage.m_oManageCharacter = null;
+
+        // the day cycle, the map and the battle hand-off
+        Vosk.TimeManage.m_sTimeManage = null;
+        Vosk.StateTime.ResetForTests();
+        Vosk.DayEventData.ResetForTests();
+        Vosk.ChatWindow.ResetForTests();
+        Vosk.ManageCharacterAction.ResetForTests();
+        Vosk.FuBenD_Ma.m_sFuBenD_Ma = null;
+        Vosk.ExploreManage.m_oManageExplore = null;
+        Vosk.ExplorePosDataManage.m_sExplorePosDataManage = new Vosk.ExplorePosDataManage();
+        Vosk.ManagerBattle.m_oMB = null;
+        Vosk.ManagerBattle.m_listIA.Clear();
+        Vosk.Action4Priority.m_sAction4Priority = null;
+        Vosk.Action4Win.m_sAction4Win = null;
+        Vosk.Manage.m_oFreeResD = null;
+        Vosk.EditMode.IsPlaying = true;
+        ManageWS4Normal.ResetForTests();
+        ResManage.ResetForTests();
         UIInputGate.Set(true);
         SysFun.SetPrintCB(null);
 
