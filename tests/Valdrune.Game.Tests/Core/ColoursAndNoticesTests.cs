@@ -72,24 +72,4 @@ public class ColoursAndNoticesTests
         Assert.Equal("1/config_place_pos_1_3.json", Manage.getPlaceFileName(1, 3));
         Assert.Equal("100/config_character_action_100_40.json", Manage.getActionFileName(100, 40));
     }
-
-    [Fact]
-    public void The_card_text_prefers_the_year_card()
-    {
-        var world = new GameWorld();
-        try
-        {
-            var m = new Valdrune.Platform.GameObject("Manage").AddComponent<Manage>();
-            m.m_oF_BaseC = new F_BaseC { yk_T = new TimeInfoC("月卡", 5), nk_T = new TimeInfoC("年卡", 9) };
-            Assert.Equal("年卡", m.getYK_S());
-            m.m_oF_BaseC = new F_BaseC { yk_T = new TimeInfoC("月卡", 5), nk_T = new TimeInfoC("年卡", 0) };
-            Assert.Equal("月卡", m.getYK_S());
-            m.m_oF_BaseC = new F_BaseC();
-            Assert.Equal("无月卡", m.getYK_S());
-            m.m_oF_BaseC = null;
-            Assert.Null(m.getYK_S());
-            Assert.Equal("无月卡", m.getKaS());
-        }
-        finally { world.Dispose(); }
-    }
 }

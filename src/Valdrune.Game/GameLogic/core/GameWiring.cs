@@ -200,6 +200,7 @@ public static class GameWiring
         Vosk.ChatWindow.ResetForTests();
         Vosk.ManageCharacterAction.ResetForTests();
         Vosk.FuBenD_Ma.m_sFuBenD_Ma = null;
+        Vosk.LianQi_Ma.m_sLianQi_Ma = new Vosk.LianQi_Ma();
         Vosk.ExploreManage.m_oManageExplore = null;
         Vosk.ExplorePosDataManage.m_sExplorePosDataManage = new Vosk.ExplorePosDataManage();
         Vosk.ManagerBattle.m_oMB = null;

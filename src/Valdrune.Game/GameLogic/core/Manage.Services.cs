@@ -60,9 +60,15 @@ namespace Vosk
             if (isOpen) m_oAS?.Play();
             else m_oAS?.Stop();
             ManageSetting.GI().SetInt(MusicUnOpen, isOpen ? 0 : 1);
+            // the player's switch is kept even when the app does not get to quit cleanly
+            Prefs.Save();
         }
 
-        public void SetMusicEffect(bool isOpen) => ManageSetting.GI().SetInt(MusicEffectUnOpen, isOpen ? 0 : 1);
+        public void SetMusicEffect(bool isOpen)
+        {
+            ManageSetting.GI().SetInt(MusicEffectUnOpen, isOpen ? 0 : 1);
+            Prefs.Save();
+        }
 
         public void playerMusic(string s)
         {
