@@ -132,7 +132,7 @@ public static class GameScenes
 
         public override void Update()
         {
-            if (_done || Vosk.TimeManage.GI() == null || Vosk.StateTime.GI() == null) return;
+            if (_done || !manage.isSetRunWinEnd || Vosk.TimeManage.GI() == null || Vosk.StateTime.GI() == null) return;
             _done = true;
             var tm = Vosk.TimeManage.GI();
             tm.SetTime4Free(0, 71 * Vosk.TimeManage.UnitsPerDay + 40);

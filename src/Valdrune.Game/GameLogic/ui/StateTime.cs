@@ -29,15 +29,16 @@ namespace Vosk
         /// <summary>The widget with its date label, year label, progress bar and feng-shui label.</summary>
         public static StateTime Create(GameObject parent, float x, float y)
         {
-            var go = Quorvale.UiKit.Child(parent, "StateTime", x, y);
+            // the widget sets its own local y by its type, so it sits in a holder at its place
+            var holder = Quorvale.UiKit.Child(parent, "StateBar", x, y);
+            var go = Quorvale.UiKit.Child(holder, "StateTime");
             var st = go.AddComponent<StateTime>();
             st.m_oL = Quorvale.UiKit.Label(go, "Time", "", UiStyle.FontNormal, UiStyle.TextColor, 12);
             st.m_oP = Quorvale.UiKit.Child(go, "P", 0, -34);
             Quorvale.UiKit.Label(st.m_oP, "年", "", UiStyle.FontSmall, UiStyle.InkSoft, 12, 0, 0);
             var back = Quorvale.UiKit.Sprite(st.m_oP, "时间进度底", "progress_back", UiStyle.PaperDark, 160, 10, 10, 0, -22);
-            back.pivot = Pivot.Center;
             var bar = Quorvale.UiKit.Sprite(st.m_oP, "时间进度", "progress_fill", UiStyle.Jade, 160, 10, 11, -80, -22);
-            bar.pivot = Pivot.Left;
+            bar.rawPivot = Pivot.Left;
             st.m_oFengShuiL = Quorvale.UiKit.Label(go, "FengShui", "", UiStyle.FontSmall, UiStyle.Gold, 12, -90, 0);
             return st;
         }
