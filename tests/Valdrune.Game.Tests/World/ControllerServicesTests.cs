@@ -215,4 +215,32 @@ public class ControllerServicesTests
             Assert.Equal("无月卡", m.getKaS());
         }
     }
+
+    [Fact]
+    public void Data_files_are_read_only_from_inside_the_assets_and_a_refusal_is_logged()
+    {
+        using var w = new GameWorld(new() { Host = true });
+        var m = NewController(w);
+        Assert.Contains("青云洞府", m.getFile("/100/config_fuben.json"));
+        Assert.Null(m.getFile("100/missing.json"));
+        Assert.Null(m.getFile("../../etc/hostname"));
+        Assert.Contains(DebugLog.Recent(), l => l.Text == "getFile refused ../../etc/hostname");
+        m.m_oVersionText = "27";
+        Assert.Equal(27, m.getVersion());
+    }
+
+    [Fact]
+    public void The_update_test_writes_a_module_only_when_its_digest_matches_and_has_no_host_by_default()
+    {
+        using var w = new GameWorld(new() { Host = true });
+        var test = new GameObject("Test").AddComponent<Quorvale.Test>();
+        Assert.Null(test.GetUrl());
+        var data = System.Text.Encoding.UTF8.GetBytes("module");
+        test.SetExpectedMd5("00000000000000000000000000000000");
+        Assert.False(test.DownLoadVersionEnd(data));
+        Assert.False(File.Exists(Quorvale.Test.getPath(test.save_f)));
+        test.SetExpectedMd5(CheatFun.GetMD5_32Byte(data));
+        Assert.True(test.DownLoadVersionEnd(data));
+        Assert.Equal(data, File.ReadAllBytes(Quorvale.Test.getPath(test.save_f)));
+    }
 }

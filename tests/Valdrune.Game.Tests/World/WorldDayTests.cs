@@ -170,4 +170,57 @@ public class WorldDayTests : IAsyncLifetime
         Assert.False(m.isShowBattle());
         Assert.Null(ManagerBattle.getFirstIA());
     }
+
+    [Fact]
+    public void A_free_mode_save_sets_the_day_from_the_server_units_and_sends_the_four_start_requests_in_one_batch()
+    {
+        var m = LoginAndReturnFromDungeon();
+        StepUntil(() => m.isShowExplore(), "the map");
+        ManageSave.GI().m_bIsLoadData = false;
+        m.ResetData();
+        var before = _script.Received.Length;
+        var reply = Newtonsoft.Json.JsonConvert.SerializeObject(new
+        {
+            isSuc = true,
+            sd = AscendedSave,
+            dicZY = @"{""5"":2}",
+            startTime = 1000,
+            now = 1000 + 40 * TimeManage.UnitsPerDay + 60,
+            r_id = 12,
+        });
+        bool? applied = null;
+        var t = new Thread(() => applied = m.WS_GetFreeSaveDataFun(reply));
+        t.Start();
+        t.Join();
+        Assert.True(applied);
+        // the map of owners has no entry for the player's id: owner 0
+        Assert.Equal(0, m.m_uZY);
+        Assert.Equal("12", ManageSetting.GI().GetString("LastRoom_" + Manage.m_sID));
+        StepUntil(() => _script.Received.Length >= before + 4, "the start batch");
+        var sent = _script.Received.Skip(before).Select(r => r.eTag).ToArray();
+        Assert.Equal(new[] { WS_Enum.WS_FreeGetPD_Base, WS_Enum.WS_FreeSL_GetCityAdd, WS_Enum.WS_FreeGetChatNum, WS_Enum.WS_FreeGetDWList }, sent.Take(4));
+        Assert.Equal((100, 1), (m.m_uNowChapter, m.m_uChapterPart));
+        Assert.Equal("1年2月11日", TimeManage.GI().getTimeD().toTimeS());
+        // half a day plus the frames that have passed since
+        Assert.InRange(StateTime.GI().BarFraction, 0.5f + StateTime.FrameStep, 0.55f);
+        Assert.True(StateTime.GI().isUpdate);
+    }
+
+    [Fact]
+    public void A_full_day_bar_advances_the_date_without_the_end_of_day_sequence()
+    {
+        var m = LoginAndReturnFromDungeon();
+        StepUntil(() => m.isShowExplore(), "the map");
+        var st = StateTime.GI();
+        TimeManage.GI().SetTime(1, 1, 30);
+        st.SetType(1);
+        st.SetNowTime(1f - StateTime.FrameStep * 1.5f);
+        var moves = ExploreManage.m_oManageExplore.m_listMoves.Count;
+        _world.Step(3);
+        Assert.Equal("1年2月1日", TimeManage.GI().getTimeD().toTimeS());
+        Assert.InRange(st.BarFraction, 0f, 3 * StateTime.FrameStep);
+        Assert.Equal("2月1日", st.m_oL.text);
+        Assert.Equal(moves, ExploreManage.m_oManageExplore.m_listMoves.Count);
+        Assert.Equal(0, Received(WS_Enum.WS_F_PDFB_PassRound));
+    }
 }
