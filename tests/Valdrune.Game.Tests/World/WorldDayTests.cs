@@ -223,4 +223,49 @@ public class WorldDayTests : IAsyncLifetime
         Assert.Equal(moves, ExploreManage.m_oManageExplore.m_listMoves.Count);
         Assert.Equal(0, Received(WS_Enum.WS_F_PDFB_PassRound));
     }
+
+    [Fact]
+    public void A_failed_siege_shows_its_tips_and_starts_no_battle()
+    {
+        var m = LoginAndReturnFromDungeon();
+        StepUntil(() => m.isShowExplore(), "the map");
+        _script.ReplyOnce(WS_Enum.WS_BattleAtkCity, @"{""isSuc"":false,""tips"":""据点正在交战""}");
+        m.ShowBattle(null, Manage.围攻据点, "x_3_y_4", "", "", false, null);
+        StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains("据点正在交战"), "the tips");
+        _world.Step(5);
+        Assert.True(m.isShowExplore());
+        Assert.False(m.isShowBattle());
+        Assert.Null(ManagerBattle.getFirstIA());
+    }
+
+    [Fact]
+    public void A_map_battle_in_the_world_asks_the_server_with_the_part_and_the_truncated_cell()
+    {
+        var m = LoginAndReturnFromDungeon();
+        StepUntil(() => m.isShowExplore(), "the map");
+        var ex = ExploreManage.m_oManageExplore;
+        ex.m_vNowPos_x = 3.7f;
+        ex.m_vNowPos_y = -2.9f;
+        var rec = @"{""sRecBattleName"":""山道遇袭"",""m_aryInitRoleD"":[{""m_sName"":""林青""}]}";
+        _script.ReplyOnce(WS_Enum.WS_FreeFB_StartBattle, Newtonsoft.Json.JsonConvert.SerializeObject(new { isSuc = true, recData = rec }));
+        m.ShowBattle(null, Manage.战斗, "", "f1", "t2", true, null);
+        StepUntil(() => m.isShowBattle(), "the battle record");
+        var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data);
+        Assert.Equal(("f1", "t2", "4", 3, -2, true, 1), ((string)sent["f_id"], (string)sent["to_id"], (string)sent["p_id"],
+            (int)sent["x"], (int)sent["y"], (bool)sent["isFastBattle"], (int)sent["s_e"]));
+        Assert.Equal("山道遇袭", ManagerBattle.m_oMB.m_oNameL.text);
+    }
+
+    [Fact]
+    public void A_dungeon_save_in_the_end_of_start_reply_puts_the_player_back_into_the_dungeon()
+    {
+        _script.ReplyOnce(WS_Enum.WS_FreeInitSD_End, @"{""isSuc"":true,""m_oFB_SD"":{""db_id"":91},""fb_c"":{""nowFB"":""21"",""x"":-10000,""y"":-10000,""dicFB_Run"":{""副本添加_B2"":true}}}");
+        var m = LoginAndReturnFromDungeon();
+        StepUntil(() => m.m_uChapterPart == 21, "the dungeon's part");
+        var ex = ExploreManage.m_oManageExplore;
+        Assert.Equal((2, 3), ((int)ex.m_vNowPos_x, (int)ex.m_vNowPos_y));
+        Assert.NotNull(ManageSave.GI().SD_Back4FB);
+        Assert.Contains("副本_B2", ManageSave.GI().getSaveData().getFuBenCondi());
+        Assert.False(StateTime.GI().isUpdate);
+    }
 }

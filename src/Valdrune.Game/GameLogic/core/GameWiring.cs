@@ -68,7 +68,7 @@ public static class GameWiring
         WS_Start.OpenActivityList = () => DebugLog.LogWarning("WS_Start: the activity list is not available yet");
         WS_Start.StartDay = () => DebugLog.LogWarning("WS_Start: the day's events are not available yet");
         WS_Start.AutoRunStep = mode => { if (mode != Game_AutoRun.正常) DebugLog.Log("WS_Start: auto-run " + mode); };
-        Vosk.ManageSave.DungeonEntered = null;
+        Vosk.ManageSave.DungeonEntered = EnterDungeonView;
         // leaving a dungeon runs the ascended-save arrival on the restored world save
         Vosk.ManageSave.DungeonLeft = sd => Vosk.Manage.GI()?.WS_GetFreeSaveDataFun4_FS(
             sd == null ? null : Vosk.G_Fun.getObToJosn(sd), null, true, false);
@@ -102,6 +102,27 @@ public static class GameWiring
             WS_Push.Session(WS_Enum.WS_FreeFlushChatMode, ManageWS.WS_FreeFlushChatMode),
             WS_Push.World(WS_Enum.WS_CK_Flush_Goods, d => Quorvale.WS_Goods.GI().WS_CK_Flush_Goods(d)),
         };
+    }
+
+    /// <summary>
+    /// Entering a dungeon save: the status-bar date without its day bar, the day's priority flag, then the dungeon's
+    /// part and cell (or the current part at the map's cell), and the top bar's time label.
+    /// </summary>
+    static void EnterDungeonView(WS_SaveFB_C fb_c)
+    {
+        var st = Vosk.StateTime.GI();
+        st?.FlushL();
+        st?.SetType(0);
+        Vosk.Action4Priority.m_sAction4Priority?.DayStart();
+        var m = Vosk.Manage.GI();
+        if (m == null) return;
+        if (fb_c != null) m.AutoEnterFB(fb_c, true, true);
+        else
+        {
+            var ex = Vosk.ExploreManage.m_oManageExplore;
+            m.SetNowC_Part(new Vosk.PlayerMoveC { toPart = m.m_uChapterPart, x = (int)(ex?.m_vNowPos_x ?? 0), y = (int)(ex?.m_vNowPos_y ?? 0) }, true);
+        }
+        Vosk.Manage.StateTopShow?.Invoke(true);
     }
 
     /// <summary>The socket runners' view of the client: the cipher key, the quit flag, the main-thread queue and the reconnect dialogs.</summary>

@@ -147,7 +147,7 @@ namespace Vosk
             // A player dungeon's day moves the date only once the server has counted it (its reply).
             if (dungeon == null && (m == null || m.m_uNowChapter != 100)) AddDay(false, 1);
             m?.UpdateChapter(true);
-            if (ManageSave.GI()?.m_oSD != null) ManageSave.GI().DayEnd();
+            if (ManageSave.GI()?.m_oSD?.m_oPlayer != null) ManageSave.GI().DayEnd();
             DayEventData.GI().DayEnd();
             if (dungeon != null)
             {
