@@ -272,5 +272,28 @@ namespace Vosk
         }
 
         public void TestLog() => DebugLog.Log(nameof(TestLog));
+
+        /// <summary>Uploads a text to the host's developer endpoint, tagged with the device id.</summary>
+        public void Save(string s) =>
+            _ = SendPost("http://" + Quorvale.Game_KV.GI().m_sURL + "/tesk?uid=" + Uri.EscapeDataString(SysFun.getDeviceUID() ?? ""),
+                System.Text.Encoding.UTF8.GetBytes(s ?? ""));
+
+        public async System.Threading.Tasks.Task SendPost(string url, byte[] d)
+        {
+            try
+            {
+                using var content = new System.Net.Http.ByteArrayContent(d ?? Array.Empty<byte>());
+                using var r = await SharedHttp.Client.PostAsync(url, content);
+                var text = await r.Content.ReadAsStringAsync();
+                r.EnsureSuccessStatusCode();
+                Loom.QueueOnMainThread(() => G_UI.ShowCenterL("上传成功。"));
+                DebugLog.Log(text);
+            }
+            catch (Exception e) when (e is System.Net.Http.HttpRequestException or System.Threading.Tasks.TaskCanceledException)
+            {
+                Loom.QueueOnMainThread(() => G_UI.ShowCenterL("上传失败，请检查网络。"));
+                DebugLog.LogError("SendPost " + e.Message);
+            }
+        }
     }
 }
