@@ -218,6 +218,7 @@ public static class GameWiring
         Vosk.TimeManage.m_sTimeManage = null;
         Vosk.StateTime.ResetForTests();
         Vosk.DayEventData.ResetForTests();
+        Vosk.HuanJingMa.ResetForTests();
         Vosk.ChatWindow.ResetForTests();
         Vosk.ManageCharacterAction.ResetForTests();
         Vosk.FuBenD_Ma.m_sFuBenD_Ma = null;

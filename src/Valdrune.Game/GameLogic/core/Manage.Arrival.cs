@@ -180,6 +180,7 @@ namespace Vosk
         {
             if (fb_c == null) return;
             m_oFB_C = fb_c;
+            if (fb_c.hjD != null) HuanJingMa.GI().m_oWS_HJ_D = fb_c.hjD;
             var chat = ChatWindow.GI();
             chat?.Clear();
             if (isRemoveWin) RemoveSubWin();
@@ -259,6 +260,48 @@ namespace Vosk
 
         /// <summary>The top-up reward window of the ascended-save services.</summary>
         public static System.Action ShowLeiChong;
+
+        // ---- operations without a caller in the game ----
+
+        /// <summary>The old login reply: the nickname, the account id and whether a free save exists.</summary>
+        public void Login(string data)
+        {
+            var rc = WS_Reply.Parse<WS_SucResultC>(data);
+            if (rc == null) return;
+            m_sNickName = rc.showS == "没有用户名" ? null : rc.showS;
+            m_sID = rc.tag1;
+            m_bIsHaveFreeSD = rc.tag2 == "T";
+            Loom.QueueOnMainThread(() =>
+            {
+                if (ManageSave.GI().m_bIsLoadData) showExploreWin();
+                else if (isStartBattle) WS_GetFreeSaveDataFun(G_Fun.getObToJosn(new WS_GetFreeSaveDataRC { isSuc = true }));
+                else ShowStartWin(string.IsNullOrEmpty(m_sNickName), m_bIsHaveFreeSD);
+            });
+        }
+
+        public void ShowStartWin(bool showNick, bool isHaveFreeSD)
+        {
+            HideExploreWin();
+            DebugLog.Log("ShowStartWin " + showNick + " " + isHaveFreeSD);
+        }
+
+        public void WS_GetFreeSD()
+        {
+            m_sCityFreeS = "";
+            ChangePortPre(false);
+        }
+
+        public void WS_FreeChangeCityFun(string d)
+        {
+            if (m_uZY == 0) return;
+            _ = WS_Reply.Parse<WS_FreeChangeCityC>(d);
+        }
+
+        public void UnLoadSD() { }
+        public void LoadAgain() { }
+        public void LoadGF() { }
+        public void test() { }
+        public void WS_ResetSaveData(string d) { }
 
         public WS_SaveFB_C getFB_C() => m_oFB_C;
         public PlayerMoveC getPMC() => m_oPM_C;

@@ -254,6 +254,45 @@ namespace Vosk
 
         // ---- operations without a caller in the game ----
 
+        /// <summary>A battle record from the server, prepared and announced without showing the view.</summary>
+        public void getBattleData(string d)
+        {
+            MB_RecData rec;
+            try { rec = G_Fun.getObFromJosn<MB_RecData>(d, "getBattleData"); }
+            catch (Newtonsoft.Json.JsonException e)
+            {
+                DebugLog.LogError("getBattleData " + e.Message);
+                return;
+            }
+            if (rec == null) return;
+            Loom.QueueOnMainThread(() =>
+            {
+                ActivateRoles();
+                MarkNetRecord(rec);
+                NC.DC().Post(NC_Msg.BattleReload, this, rec);
+                SendBattleState(rec);
+            });
+        }
+
+        /// <summary>A battle state, applied to the running battle 0.2 s later.</summary>
+        public void getBattleState(string d) => Loom.QueueOnMainThread(() =>
+        {
+            if (ManageSave.GI()?.m_oSD == null || ManagerBattle.getFirstIA() == null) return;
+            NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg { o1 = 0.2f, o2 = (System.Action)(() => CK_WS_Ma.getBattleState(d)) });
+        });
+
+        public void WS_BattleActionFun(string d) =>
+            NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg { o1 = 0.1f, o2 = (System.Action)(() => { }) });
+
+        public void doDayNormalRank() => PostWS_Data("", WS_Enum.WS_GetBattleDate, getBattleData, true, true);
+
+        public void doWS_Battle(bool isUnCheck, object rc)
+        {
+            if (!isStartBattle && !isUnCheck) return;
+            PostWS_Data(rc, WS_Enum.WS_GetBattleDate, getBattleData, true, true);
+            showBattleWin();
+        }
+
         public void setBattleType(string s) => m_sBattleType = s;
         public void BattleEnd4RecSave() => showExploreWin();
         public string getBattleEndType() => battleEndType;

@@ -133,6 +133,10 @@ namespace Vosk
         static HuanJingMa s_gi;
         public static HuanJingMa GI() => s_gi ??= new HuanJingMa();
         public int inits;
+        /// <summary>The illusion realm's current data, from a resumed dungeon.</summary>
+        public WS_HJ_D m_oWS_HJ_D;
+
+        internal static void ResetForTests() => s_gi = null;
 
         public void Init() => inits++;
     }
