@@ -5,7 +5,9 @@ namespace Valdrune.Bench;
 
 /// <summary>
 /// The headless frame loop with 2,000 objects whose behaviours each do a small Update, against the same
-/// updates called straight from a list (the bare loop). Target: 1 ms of CPU per frame.
+/// updates called straight from a list (the bare loop). Target: 1 ms of CPU per frame. The scene also holds the
+/// world map's status-bar date with its day-progress bar running and a fade of the interface root that keeps
+/// going, as on the end-of-day button.
 /// </summary>
 public sealed class FrameLoopBench : IBench
 {
@@ -43,6 +45,14 @@ public sealed class FrameLoopBench : IBench
             }
         }
 
+        // The status bar in free mode (its bar grows every frame) and a fade that never ends.
+        var root = Valdrune.Platform.UI.UIRoot.Create().gameObject;
+        var bar = Vosk.StateTime.Create(root, -250, 560);
+        host.Step();
+        bar.SetType(1);
+        var fade = Valdrune.Platform.UI.TweenAlpha.Begin(root, 2f, 0.2f);
+        fade.style = Valdrune.Platform.UI.TweenStyle.PingPong;
+
         host.Step(Warmup);
         var gen0 = GC.CollectionCount(0);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -63,7 +73,7 @@ public sealed class FrameLoopBench : IBench
         bare.Stop();
         var bareMs = bare.Elapsed.TotalMilliseconds / Frames;
 
-        report.Line($"objects {Objects}, frames {Frames} after {Warmup} warm-up");
+        report.Line($"objects {Objects}, frames {Frames} after {Warmup} warm-up; status bar running {bar.isUpdate}, fade running {fade.enabled}");
         report.Line($"frame loop: {wallMs * 1000:0.0} us/frame wall, {cpuMs * 1000:0.0} us/frame CPU, {bytesPerFrame:0} bytes allocated/frame, {collections} gen0 collections");
         report.Line($"bare update loop: {bareMs * 1000:0.0} us/frame (frame loop / bare = {wallMs / bareMs:0.0}x)");
         report.Line($"ratio to target ({TargetMs} ms/frame): {cpuMs / TargetMs:0.000} ({(cpuMs <= TargetMs ? "within" : "over")} target)");

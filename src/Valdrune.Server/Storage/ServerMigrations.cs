@@ -72,5 +72,12 @@ public static class ServerMigrations
                 failures INTEGER NOT NULL,
                 wait_until_ms INTEGER NOT NULL);
             """),
+        new(9, """
+            CREATE TABLE dungeon_run_flags (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                flag TEXT NOT NULL,
+                value INTEGER NOT NULL,
+                PRIMARY KEY (account_id, flag));
+            """),
     };
 }

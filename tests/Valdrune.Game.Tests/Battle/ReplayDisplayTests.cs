@@ -47,7 +47,7 @@ public class ReplayDisplayTests : IDisposable
         Assert.Equal((MB_RecData.ReplayName, true, true, true, true, false), (rec.sRecBattleName, rec.isNeedClientPlayShow, rec.isOnlyShow, rec.bIsBattleHaveView, rec.bIsLoadRecData, rec.isPause));
         Assert.Same(rec.m_aryInitRoleD[0], Assert.Single(rec.m_aryRunRoleD));
         Assert.Equal(100, rec.m_aryRunRoleD[0].hp);
-        Assert.True(Vosk.Manage.m_bBattleShown);
+        Assert.True(BattleShown());
         PlayerControl.m_sPlayerControl.m_oEndClick();
         PlayerControl.m_sPlayerControl.m_oEndClick();
         Assert.Equal(1, ended);
@@ -61,7 +61,7 @@ public class ReplayDisplayTests : IDisposable
         HuoDong.回放战斗(s, null);
         _host.Step(2);
         Assert.Empty(_reloaded);
-        Assert.False(Vosk.Manage.m_bBattleShown);
+        Assert.False(BattleShown());
         Assert.Contains(MB_RecString.BadReplayText, Quorvale.UIManage.GI().listCenterS);
     }
 
@@ -81,4 +81,6 @@ public class ReplayDisplayTests : IDisposable
         Assert.False(w.Rec.isPause);
         Assert.Equal(1, w.IA.runs);
     }
+
+    static bool BattleShown() => DebugLog.Recent().Any(e => e.Text == Vosk.Manage.ShowBattleLog);
 }

@@ -32,6 +32,8 @@ public class ReplayRefusedSceneTests : IDisposable
         Assert.Equal("韩立", GameWin.m_sGameWin.m_oNameL.text);
         Assert.Contains(MB_RecString.OldVersionText, Quorvale.UIManage.GI().listCenterS);
         Assert.Equal(0, started);
-        Assert.False(Vosk.Manage.m_bBattleShown);
+        Assert.False(BattleShown());
     }
+
+    static bool BattleShown() => DebugLog.Recent().Any(e => e.Text == Vosk.Manage.ShowBattleLog);
 }

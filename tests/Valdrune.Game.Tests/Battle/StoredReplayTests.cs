@@ -85,15 +85,15 @@ public class StoredReplayTests : IAsyncLifetime
         ManageWS.GI().WS_FreeGetBattleRec(current.ToString(System.Globalization.CultureInfo.InvariantCulture));
         StepUntil(() => _started.Count == 1, "the stored replay");
         Assert.Equal(records.Get(current)!.Json, MB_RecString.WriteRecord(_started[0]));
-        Assert.True(Vosk.Manage.m_bBattleShown);
+        Assert.True(BattleShown());
         Assert.DoesNotContain(MB_RecString.OldVersionText, Toasts);
 
-        Vosk.Manage.m_bBattleShown = false;
+        DebugLog.ClearRecent();
         ManageWS.GI().WS_FreeGetBattleRec(old.ToString(System.Globalization.CultureInfo.InvariantCulture));
         StepUntil(() => Toasts.Contains(MB_RecString.OldVersionText), "the refusal");
         _host.Step(3);
         Assert.Single(_started);
-        Assert.False(Vosk.Manage.m_bBattleShown);
+        Assert.False(BattleShown());
         Assert.NotNull(GameWin.m_sGameWin);
 
         // an id the server does not keep answers with its tips, and nothing is decoded
@@ -102,4 +102,6 @@ public class StoredReplayTests : IAsyncLifetime
         Assert.Single(_started);
         Assert.DoesNotContain(DebugLog.Recent(), e => e.Text != null && e.Text.StartsWith("Replay refused", StringComparison.Ordinal));
     }
+
+    static bool BattleShown() => DebugLog.Recent().Any(e => e.Text == Vosk.Manage.ShowBattleLog);
 }

@@ -54,6 +54,16 @@ public class LayerOrderTests
             "GameWiring (core) -> data", "GameWiring (core) -> lifesim", "GameWiring (core) -> net",
             "GameWiring (core) -> tables", "GameWiring (core) -> ui", "GameWiring (core) -> world",
         }),
+        ("The online calendar's day resets the persons and the party, asks the server for a player dungeon's day, moves the player on the map, refreshes the status-bar date and tells the dialogue, dungeon and chat managers that a day has passed.", new[]
+        {
+            "Vosk.TimeManage (core) -> data", "Vosk.TimeManage (core) -> net", "Vosk.TimeManage (core) -> ui",
+            "Vosk.TimeManage (core) -> world",
+        }),
+        ("The developer's tribulation-map generator names one map per realm of the online ladder; the combat-power probe holds a person record and its battle data.", new[]
+        {
+            "Vosk.Tools (core) -> tables", "Vosk.Tools (core) -> world",
+            "Vosk.TestFT_One (core) -> data", "Vosk.TestFT_One (core) -> world",
+        }),
         ("The boot scene asks in a confirmation window, sends the language with the version check and reads the ad switches of its reply.", new[]
         {
             "Load_KV (core) -> tables", "Loading (core) -> ui", "Loading (core) -> world",
@@ -131,6 +141,7 @@ public class LayerOrderTests
             "Quorvale.WS_Start (net) -> ui",
             "Vosk.CK_WS_Ma (net) -> lifesim", "Vosk.CK_WS_Ma (net) -> ui", "Vosk.LoginUI (net) -> ui",
             "Vosk.LoginUserPwd (net) -> ui", "Vosk.ManageWS (net) -> lifesim", "Vosk.ManageWS4Normal (net) -> ui",
+            "Vosk.ManageWS (net) -> ui",
         }),
         ("The property funnel and the event hooks know the editor's vocabulary of a data set (its computed keys and reward words), which user-made games share with the built-in one.", new[]
         {

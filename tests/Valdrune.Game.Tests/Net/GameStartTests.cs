@@ -141,7 +141,7 @@ public class GameStartTests : IAsyncLifetime
         SocketLogin(account);
         StepUntil(() => GameWin.m_sGameWin != null, "the game window");
         Assert.Equal("韩立", GameWin.m_sGameWin.m_oNameL.text);
-        Assert.Equal(new TimeBase(3, 2, 1).ToString(), GameWin.m_sGameWin.m_oDateL.text);
+        Assert.Equal(new Quorvale.TimeBase(3, 2, 1).ToString(), GameWin.m_sGameWin.m_oDateL.text);
         Assert.NotNull(MainMidText.s_lastChatRC);
 
         var win = ChatWinMa.Open<ChatWinMaFS>(ChatMode.World);

@@ -134,7 +134,7 @@ public class LifeSimTableRuleTests
     static Quorvale.SaveData TaskSave(int year, params (string n, int g)[] held)
     {
         var sd = GameWorld.NewSave();
-        sd.m_oTimeD ??= new TimeBase();
+        sd.m_oTimeD ??= new Quorvale.TimeBase();
         sd.m_oTimeD.uYear = year;
         foreach (var (n, g) in held) sd.m_oPlayer.dic_task[n] = new MP_Task(n, 0, g);
         return sd;

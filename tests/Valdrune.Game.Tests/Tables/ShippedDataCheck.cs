@@ -55,6 +55,7 @@ public class ShippedDataCheck
         ("market goods in the catalogue", () => MarketG.GI().initOver()),
         ("sects", () => ZongMenG.GI().Init()),
         ("sect positions", () => ZM_PosG.GI().Init()),
+        ("dungeons", () => new FuBenD_Ma().OnStart()),
         ("realm ladder", () => JingJieG.GI().Init()),
         ("properties named by the tables exist", CheckPropertyNames),
         ("catalogue materials exist", CheckMaterials),

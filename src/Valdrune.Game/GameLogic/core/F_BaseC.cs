@@ -6,7 +6,9 @@ namespace Vosk
     public partial class F_BaseC
     {
         public int xy;
-        public int yk_T;
-        public int nk_T;
+        /// <summary>The month card; its <c>t</c> is 0 while the card is not running.</summary>
+        public TimeInfoC? yk_T;
+        /// <summary>The year card, likewise.</summary>
+        public TimeInfoC? nk_T;
     }
 }

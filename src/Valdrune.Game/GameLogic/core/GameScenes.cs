@@ -16,6 +16,9 @@ public static class GameScenes
     /// <summary>The attribute points of character creation, with fixed values, for screenshots.</summary>
     public const string PointsDemo = "points-demo";
 
+    /// <summary>The world map with the status-bar date running, the end-of-day button and a combat-power toast.</summary>
+    public const string WorldDay = "world-day";
+
     public const string BootStatusText = Loading.CheckingText;
 
     /// <summary>The main window of a running game with the refusal of an old-version stored replay over it.</summary>
@@ -39,6 +42,7 @@ public static class GameScenes
             point = 20,
             now_dic = new System.Collections.Generic.Dictionary<string, int> { ["根骨"] = 3, ["悟性"] = 5, ["魅力"] = 2, ["敏捷"] = 4, ["气运"] = 1 },
         }, new System.Collections.Generic.List<string> { "天生神力", "剑心通明" }, null));
+        SceneManager.Register(WorldDay, BuildWorldDay);
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>
@@ -64,8 +68,26 @@ public static class GameScenes
     /// <summary>The main scene; its managers join as they are built. The queue and the delay runners are live from the start.</summary>
     static void BuildMain(Scene scene)
     {
-        BuildManagers();
-        BuildWindowLayer();
+        var manage = BuildManagers();
+        var layer = BuildWindowLayer();
+        BuildWorldViews(manage, layer.Root);
+    }
+
+    public const int WorldViewDepth = 11;
+
+    /// <summary>The map and battle views under the UI root, the map with its status-bar date and end-of-day button.</summary>
+    public static void BuildWorldViews(Vosk.Manage manage, GameObject root)
+    {
+        manage.m_oExploreGo.transform.SetParent(root.transform, false);
+        manage.m_oBattleGo.transform.SetParent(root.transform, false);
+        // over the menu windows (10), under the list windows, the wait indicator and the toasts
+        UiKit.Panel(manage.m_oExploreGo, WorldViewDepth);
+        UiKit.Panel(manage.m_oBattleGo, WorldViewDepth);
+        var explore = Vosk.ExploreManage.Create(manage.m_oExploreGo);
+        Vosk.StateTime.Create(manage.m_oExploreGo, -250, 560);
+        explore.m_oDayEndParent = manage.m_oExploreGo;
+        explore.EnsureDayEndButton();
+        manage.m_oBattleGo.transform.localPosition = new Vector3(-20000, 0, 0);
     }
 
     /// <summary>What <see cref="BuildWindowLayer"/> made, for callers that drive it.</summary>
@@ -96,7 +118,7 @@ public static class GameScenes
     }
 
     /// <summary>The queue, the delay runners and the controller, which starts the online world.</summary>
-    static void BuildManagers()
+    static Vosk.Manage BuildManagers()
     {
         new GameObject("Loom").AddComponent<Loom>();
         new GameObject("ManageMsg").AddComponent<ManageMsg>();
@@ -110,6 +132,40 @@ public static class GameScenes
         var manage = controller.AddComponent<Vosk.Manage>();
         manage.m_oExploreGo = explore;
         manage.m_oBattleGo = battle;
+        return manage;
+    }
+
+    /// <summary>A free-mode day on the map: date 1年3月12日, the bar a third through the day, and a combat-power toast.</summary>
+    static void BuildWorldDay(Scene scene)
+    {
+        var manage = BuildManagers();
+        var layer = BuildWindowLayer(withSession: false);
+        BuildWorldViews(manage, layer.Root);
+        manage.m_oExploreGo.transform.localPosition = Vector3.zero;
+        var day = new GameObject("WorldDay").AddComponent<WorldDayStart>();
+        day.manage = manage;
+    }
+
+    /// <summary>Sets the scene's day once the controller has started its day cycle.</summary>
+    sealed class WorldDayStart : Behaviour
+    {
+        public Vosk.Manage manage;
+        bool _done;
+
+        public override void Update()
+        {
+            if (_done || !manage.isSetRunWinEnd || Vosk.TimeManage.GI() == null || Vosk.StateTime.GI() == null) return;
+            _done = true;
+            var tm = Vosk.TimeManage.GI();
+            tm.SetTime4Free(0, 71 * Vosk.TimeManage.UnitsPerDay + 40);
+            var st = Vosk.StateTime.GI();
+            st.SetType(1);
+            st.SetNowTime(40f / Vosk.TimeManage.UnitsPerDay);
+            st.FlushL();
+            manage.showExploreWin();
+            manage.flushFT = 1200;
+            manage.AnnounceFT(1350);
+        }
     }
 
     static void BuildRulesCheck(Scene scene)

@@ -68,8 +68,14 @@ public static class GameWiring
         WS_Start.OpenActivityList = () => DebugLog.LogWarning("WS_Start: the activity list is not available yet");
         WS_Start.StartDay = () => DebugLog.LogWarning("WS_Start: the day's events are not available yet");
         WS_Start.AutoRunStep = mode => { if (mode != Game_AutoRun.正常) DebugLog.Log("WS_Start: auto-run " + mode); };
-        Vosk.ManageSave.DungeonEntered = null;
-        Vosk.ManageSave.DungeonLeft = null;
+        Vosk.ManageSave.DungeonEntered = EnterDungeonView;
+        // leaving a dungeon runs the ascended-save arrival on the restored world save
+        Vosk.ManageSave.DungeonLeft = sd => Vosk.Manage.GI()?.WS_GetFreeSaveDataFun4_FS(
+            sd == null ? null : Vosk.G_Fun.getObToJosn(sd), null, true, false);
+        // the world bar, the state top bar and the top-up window are not built yet
+        Vosk.Manage.WorldBarLayout = rank => DebugLog.Log("world bar " + (rank ? "消息" : "FS"));
+        Vosk.Manage.StateTopShow = isTime => { };
+        Vosk.Manage.ShowLeiChong = () => DebugLog.Log("ShowLeiChong");
 
         // the online catalogue's draws and zone flag
         ManageExplains.Rand = () => Vosk.Manage.getRand();
@@ -96,6 +102,27 @@ public static class GameWiring
             WS_Push.Session(WS_Enum.WS_FreeFlushChatMode, ManageWS.WS_FreeFlushChatMode),
             WS_Push.World(WS_Enum.WS_CK_Flush_Goods, d => Quorvale.WS_Goods.GI().WS_CK_Flush_Goods(d)),
         };
+    }
+
+    /// <summary>
+    /// Entering a dungeon save: the status-bar date without its day bar, the day's priority flag, then the dungeon's
+    /// part and cell (or the current part at the map's cell), and the top bar's time label.
+    /// </summary>
+    static void EnterDungeonView(WS_SaveFB_C fb_c)
+    {
+        var st = Vosk.StateTime.GI();
+        st?.FlushL();
+        st?.SetType(0);
+        Vosk.Action4Priority.m_sAction4Priority?.DayStart();
+        var m = Vosk.Manage.GI();
+        if (m == null) return;
+        if (fb_c != null) m.AutoEnterFB(fb_c, true, true);
+        else
+        {
+            var ex = Vosk.ExploreManage.m_oManageExplore;
+            m.SetNowC_Part(new Vosk.PlayerMoveC { toPart = m.m_uChapterPart, x = (int)(ex?.m_vNowPos_x ?? 0), y = (int)(ex?.m_vNowPos_y ?? 0) }, true);
+        }
+        Vosk.Manage.StateTopShow?.Invoke(true);
     }
 
     /// <summary>The socket runners' view of the client: the cipher key, the quit flag, the main-thread queue and the reconnect dialogs.</summary>
@@ -184,7 +211,6 @@ public static class GameWiring
         ManagerBattle.m_listIA.Clear();
         PlayerControl.m_sPlayerControl = new PlayerControl();
         GameWinMa.m_sGameWinMa = new GameWinMa();
-        Vosk.Manage.m_bBattleShown = false;
         FuBenD_Ma.m_sFuBenD_Ma = null;
 
         // windows and their callbacks
@@ -196,6 +222,26 @@ public static class GameWiring
         Vosk.UIManage.m_sManageUI = null;
         Quorvale.CharacterManage.m_oManageCharacter = null;
         Vosk.CharacterManage.m_oManageCharacter = null;
+
+        // the day cycle, the map and the battle hand-off
+        Vosk.TimeManage.m_sTimeManage = null;
+        Vosk.StateTime.ResetForTests();
+        Vosk.DayEventData.ResetForTests();
+        Vosk.HuanJingMa.ResetForTests();
+        Vosk.ChatWindow.ResetForTests();
+        Vosk.ManageCharacterAction.ResetForTests();
+        Vosk.FuBenD_Ma.m_sFuBenD_Ma = null;
+        Vosk.LianQi_Ma.m_sLianQi_Ma = new Vosk.LianQi_Ma();
+        Vosk.ExploreManage.m_oManageExplore = null;
+        Vosk.ExplorePosDataManage.m_sExplorePosDataManage = new Vosk.ExplorePosDataManage();
+        Vosk.ManagerBattle.m_oMB = null;
+        Vosk.ManagerBattle.m_listIA.Clear();
+        Vosk.Action4Priority.m_sAction4Priority = null;
+        Vosk.Action4Win.m_sAction4Win = null;
+        Vosk.Manage.m_oFreeResD = null;
+        Vosk.EditMode.IsPlaying = true;
+        ManageWS4Normal.ResetForTests();
+        ResManage.ResetForTests();
         UIInputGate.Set(true);
         SysFun.SetPrintCB(null);
 

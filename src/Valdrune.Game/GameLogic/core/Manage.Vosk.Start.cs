@@ -47,6 +47,8 @@ namespace Vosk
         public D_Fun m_oDebug;
         public Tools m_oTools = new Tools();
         public F_BaseC m_oF_BaseC = new F_BaseC();
+        public PlayerLogMa m_oPlayerLog;
+        public GameDataLoad m_oGameDataLoad;
         public bool isThreadLoadEnd;
         public bool isStartEnd;
         public bool isSetRunWinEnd;
@@ -93,6 +95,9 @@ namespace Vosk
             initRand();
             m_sManage = this;
             m_sMP = GetComponent<ManagePerson>();
+            InitSounds();
+            m_oPlayerLog = new PlayerLogMa();
+            m_oGameDataLoad = new GameDataLoad();
             NC.DC().AddO(new NC_Event(NC_Msg.InitGameMsg, onInitGameMsg, this, 0));
             NC.DC().AddO(new NC_Event(NC_Msg.BattleEndOver, onBattleEndOver, this, 0));
             GameWiring.Install();
@@ -183,8 +188,5 @@ namespace Vosk
             WS_Push.RegisterOn(m_oWS_Run);
             DebugLog.Log("Manage initWS");
         }
-
-        /// <summary>The battle hand-off's end step (applied when battles land).</summary>
-        public void onBattleEndOver(Notification n) { }
     }
 }

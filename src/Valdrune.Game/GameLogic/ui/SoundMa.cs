@@ -3,7 +3,8 @@ using Valdrune.Platform;
 namespace Quorvale
 {
     /// <summary>
-    /// Sound manager of the life-simulation layer (least form: plays a UI effect once on its own source).
+    /// Sound manager of the life-simulation layer (least form: plays a UI effect once on its own source). With the
+    /// online controller present the effect goes through its effect player, which knows the clips and the switch.
     /// </summary>
     public class SoundMa : GIM
     {
@@ -17,6 +18,12 @@ namespace Quorvale
 
         public void playerMusic(string n)
         {
+            var online = Vosk.Manage.GI();
+            if (online != null)
+            {
+                online.playerMusic(n);
+                return;
+            }
             if (m_oEffect) m_oEffect.PlayOneShot(n);
         }
     }

@@ -11,6 +11,36 @@ namespace Vosk
             lock (s_lock) return s_instance ??= new ManageWS4Normal();
         }
 
+        /// <summary>Gained and lost goods waiting for their notice, by verb ("获得", "失去"), in first-arrival order; guarded by locking it.</summary>
+        public readonly System.Collections.Generic.Dictionary<string, System.Collections.Generic.List<GetGoodsMsg>> dic_get_list =
+            new System.Collections.Generic.Dictionary<string, System.Collections.Generic.List<GetGoodsMsg>>();
+
+        /// <summary>Adds a line under its verb; a line of the same name merges, keeping its place and first colour.</summary>
+        public void AddToGetDic(double add, string n, string color, string tag)
+        {
+            lock (dic_get_list)
+            {
+                if (!dic_get_list.TryGetValue(tag, out var list))
+                {
+                    dic_get_list[tag] = new System.Collections.Generic.List<GetGoodsMsg> { new GetGoodsMsg(add, n, color) };
+                    return;
+                }
+                var merged = false;
+                foreach (var one in list)
+                {
+                    if (one.name != n) continue;
+                    one.add += add;
+                    merged = true;
+                }
+                if (!merged) list.Add(new GetGoodsMsg(add, n, color));
+            }
+        }
+
+        internal static void ResetForTests()
+        {
+            lock (s_lock) s_instance = null;
+        }
+
         public const string NetFailLine1 = "操作失败，请检测网络是否连接。";
         public const string NetFailLine2 = "若网络无问题，请尝试重进游戏。";
 

@@ -140,6 +140,30 @@ namespace Quorvale
             }
         }
 
+        /// <summary>Sends every kept-back request together as one batch message; nothing when none is kept.</summary>
+        public void PostListMsg()
+        {
+            var ws = _ws;
+            List<msgCB> kept;
+            lock (postList)
+            {
+                if (postList.Count == 0 || ws == null || !ws.IsAlive) return;
+                kept = new List<msgCB>(postList);
+                postList.Clear();
+            }
+            var batch = new WS_MultipleMsgC { list = kept.ConvertAll(k => k.d) };
+            var envelope = new WS_Msg { tag = Interlocked.Increment(ref _uID) - 1, data = WS_FrameCodec.BodyOf(batch), eTag = WS_Enum.WS_MultipleMsg4C };
+            try
+            {
+                ws.Send(WS_FrameCodec.EncodeClientFrame(envelope, FrameKey));
+            }
+            catch (Exception ex)
+            {
+                DebugLog.LogWarning("发送失败 " + envelope.eTag + ": " + ex.Message);
+                DropKept(kept);
+            }
+        }
+
         void testWS()
         {
             var self = Thread.CurrentThread;

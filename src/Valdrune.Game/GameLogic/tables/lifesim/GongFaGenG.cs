@@ -8,7 +8,7 @@ namespace Quorvale
     /// <summary>One technique family: name, element, sect, tier and effect lines.</summary>
     public class GongFaGenOneD
     {
-        const string NormalCol = "FFFFFF", HighCol = "00C3C3", TopCol = "FFDA00";
+        const string NormalCol = ColorG.normal_col, HighCol = ColorG.high_col, TopCol = ColorG.top_col;
 
         public string name;
         public string wuhang;

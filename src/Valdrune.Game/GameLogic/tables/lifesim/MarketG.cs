@@ -34,7 +34,7 @@ namespace Quorvale
     public class MarketGenOneD
     {
         static readonly string[] s_pz = { "下品", "中品", "极品" };
-        static readonly string[] s_color = { "FFFFFF", "00C3C3", "FFDA00" };
+        static readonly string[] s_color = { ColorG.normal_col, ColorG.high_col, ColorG.top_col };
 
         public MarketOneD m_d;
         public string _full_name;

@@ -90,16 +90,4 @@ namespace Vosk
 
         public static void WS_BattleActionFun(string d) => m_listActions.Add(d);
     }
-
-    public partial class Manage
-    {
-        public static bool m_bBattleShown;
-
-        /// <summary>Shows the battle view over the world map.</summary>
-        public static void showBattleWin()
-        {
-            m_bBattleShown = true;
-            DebugLog.Log("showBattleWin");
-        }
-    }
 }

@@ -52,10 +52,10 @@ namespace Vosk
         }
     }
 
-    /// <summary>A battle-start entry of the dialogue side: the action that started it, the side and a name.</summary>
+    /// <summary>One opponent of a battle: the action node that started it, its side and its name.</summary>
     public class CharacterBattleData
     {
-        public object m_oData;
+        public MC_ActionOne_D m_oData;
         public bool isPlayerTeam;
         public string name;
     }

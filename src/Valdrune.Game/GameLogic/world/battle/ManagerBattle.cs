@@ -1,35 +1,124 @@
+using System.Collections.Generic;
+using Newtonsoft.Json.Linq;
 using Valdrune.Platform;
+using Valdrune.Platform.UI;
 
 namespace Vosk
 {
     /// <summary>
-    /// The battle manager; so far only its runner of the online layer's delayed calls: DelayCB on the
-    /// online bus waits o1 seconds of real time and then calls back.
+    /// The battle manager: the runner of the online layer's delayed calls (DelayCB waits o1 seconds of real
+    /// time and then calls back) and, for now, the least battle view: a reloaded record becomes the running
+    /// battle, its name and both sides are shown, and a tap ends it.
     /// </summary>
     public partial class ManagerBattle : NC_Parent
     {
+        public const string EndHint = "点击结束战斗";
+
         public static ManagerBattle m_oMB;
         static int s_mainThread = -1;
+
+        /// <summary>Parent of the combatants' objects, switched on when a server battle starts.</summary>
+        public GameObject role_parent_go;
+
+        /// <summary>The battle view's name and side labels (built on the first shown battle).</summary>
+        public UILabel m_oNameL, m_oLeftL, m_oRightL;
+        GameObject m_oView;
 
         public override void Awake()
         {
             m_oMB = this;
-            s_mainThread = Environment.CurrentManagedThreadId;
+            s_mainThread = System.Environment.CurrentManagedThreadId;
+            role_parent_go = new GameObject("role_parent_go");
+            role_parent_go.transform.SetParent(transform, false);
+            role_parent_go.SetActive(false);
         }
 
         /// <summary>Prepares the battle record runner (nothing to prepare until battles land).</summary>
         public void initMBR() { }
 
-        public override void Start() => NC.DC().AddO(new NC_Event(NC_Msg.DelayCB, OnDelayCB, this, -1));
+        public override void Start()
+        {
+            NC.DC().AddO(new NC_Event(NC_Msg.DelayCB, OnDelayCB, this, -1));
+            NC.DC().AddO(new NC_Event(NC_Msg.BattleReload, OnBattleReload, this, 0));
+        }
+
+        public override void OnDestroy()
+        {
+            base.OnDestroy();
+            if (ReferenceEquals(m_oMB, this)) m_oMB = null;
+        }
 
         void OnDelayCB(Notification n)
         {
             var br = n.data as PostMsg;
-            if (Environment.CurrentManagedThreadId == s_mainThread) StartWait(br);
+            if (System.Environment.CurrentManagedThreadId == s_mainThread) StartWait(br);
             else Loom.QueueOnMainThread(() => StartWait(br));
         }
 
         // The online layer's delays are meant in real seconds, whatever the game speed.
         void StartWait(PostMsg br) => DelayedCall.Begin(this, br, realSeconds: true);
+
+        /// <summary>Before the view shows: the end-of-battle handlers of an earlier battle are cleared (the running record stays).</summary>
+        public void ResetBattle() => PlayerControl.m_sPlayerControl.m_oEndClick = null;
+
+        /// <summary>A reloaded record becomes the running battle and is shown in the battle view.</summary>
+        void OnBattleReload(Notification n)
+        {
+            if (n?.data is not MB_RecData rec) return;
+            var ia = new MB_InitAction { oRecData = rec };
+            m_listIA.Clear();
+            m_listIA.Add(ia);
+            ShowView(rec);
+        }
+
+        void ShowView(MB_RecData rec)
+        {
+            var parent = Manage.GI()?.m_oBattleGo;
+            if (parent == null) return;
+            if (m_oView == null || m_oView.transform.parent != parent.transform) BuildView(parent);
+            var (left, right) = Sides(rec);
+            m_oNameL.text = rec.sRecBattleName ?? "";
+            m_oLeftL.text = string.Join("\n", left);
+            m_oRightL.text = string.Join("\n", right);
+            m_oView.SetActive(true);
+        }
+
+        void BuildView(GameObject parent)
+        {
+            m_oView = Quorvale.UiKit.Child(parent, "BattleView");
+            var bg = Quorvale.UiKit.Sprite(m_oView, "BG", "panel", UiStyle.PaperDark, UiStyle.DesignWidth, Quorvale.UiKit.FullHeight, 40);
+            var click = bg.gameObject.AddComponent<Quorvale.BtnC>();
+            click.cb = EndClick;
+            m_oNameL = Quorvale.UiKit.Label(m_oView, "Name", "", UiStyle.FontTitle, UiStyle.TitleColor, 41, 0, 420);
+            m_oLeftL = Quorvale.UiKit.Label(m_oView, "Left", "", UiStyle.FontNormal, UiStyle.TextColor, 41, -180, 100);
+            m_oRightL = Quorvale.UiKit.Label(m_oView, "Right", "", UiStyle.FontNormal, UiStyle.TextColor, 41, 180, 100);
+            Quorvale.UiKit.Label(m_oView, "Hint", EndHint, UiStyle.FontSmall, UiStyle.InkSoft, 41, 0, -420);
+        }
+
+        /// <summary>The combatants' shown names by side, from the record's starting list.</summary>
+        public static (List<string> left, List<string> right) Sides(MB_RecData rec)
+        {
+            var left = new List<string>();
+            var right = new List<string>();
+            if (rec?.m_aryInitRoleD == null) return (left, right);
+            foreach (var r in rec.m_aryInitRoleD)
+            {
+                if (r == null) continue;
+                (r.GetIsLeft() ? left : right).Add(r.getNickName() ?? "");
+            }
+            return (left, right);
+        }
+
+        /// <summary>A tap on the view ends the running battle and goes back to the map.</summary>
+        public void EndClick()
+        {
+            var ia = getFirstIA();
+            if (ia == null) return;
+            m_listIA.Remove(ia);
+            if (m_oView != null) m_oView.SetActive(false);
+            if (role_parent_go != null) role_parent_go.SetActive(false);
+            NC.DC().Post(NC_Msg.BattleEndOver, this, ia);
+            Manage.GI()?.showExploreWin();
+        }
     }
 }

@@ -5,10 +5,30 @@ namespace Vosk
     /// <summary>Condition flags of the NPCs' priority actions.</summary>
     public class Action4Priority
     {
+        public const string DayKey = "当天";
+
         public static Action4Priority m_sAction4Priority;
 
         public Dictionary<string, bool> m_dicFullCondi = new Dictionary<string, bool>();
 
         public void ResetData() => m_dicFullCondi.Clear();
+
+        /// <summary>The condition key of the current day.</summary>
+        public string getDayS() => DayKey;
+
+        public void DayEnd() => m_dicFullCondi.Remove(getDayS());
+
+        public void DayStart() => m_dicFullCondi[getDayS()] = true;
+    }
+
+    /// <summary>The consultation window, present while open.</summary>
+    public class Action4Win
+    {
+        public static Action4Win m_sAction4Win;
+
+        /// <summary>Whom the window last sparred with.</summary>
+        public string lastQingJiao;
+
+        public void QingJiao(string name) => lastQingJiao = name;
     }
 }

@@ -1,0 +1,58 @@
+using Valdrune.Platform;
+
+namespace Vosk
+{
+    /// <summary>The world's refresh requests: the person base (406), the city gains (600) and the end of a save's start (419).</summary>
+    public partial class ManageWS
+    {
+        /// <summary>The free mode's start requests, kept back for the one batch.</summary>
+        public void WS_InitFlushSeverInfo()
+        {
+            Post(PD_BaseC(), WS_Enum.WS_FreeGetPD_Base, WS_FlushSeverInfoEnd, false);
+            Post(new WS_FreeSL_GetCityAddC(), WS_Enum.WS_FreeSL_GetCityAdd, d => { }, false);
+            WS_FreeGetChatNum(false, null);
+        }
+
+        public void WS_FlushSeverInfo() => Post(PD_BaseC(), WS_Enum.WS_FreeGetPD_Base, WS_FlushSeverInfoEnd);
+
+        static WS_FreeGetPD_BaseC PD_BaseC() => new WS_FreeGetPD_BaseC
+        {
+            s_e = NowKind,
+            m_sLast = ManagePerson.GI()?.getPlayerD()?.m_sLastXiuLian,
+        };
+
+        /// <summary>The person base reply; whatever it says, the world screen starts shortly after.</summary>
+        public void WS_FlushSeverInfoEnd(string d)
+        {
+            WS_FreeGetPD_BaseFun(d);
+            Loom.QueueOnMainThread(() =>
+                NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg { o1 = 0.02f, o2 = (System.Action)Start }));
+        }
+
+        public void WS_FreeGetPD_BaseFun(string d)
+        {
+            var rc = WS_Reply.Parse<WS_FreeGetPD_BaseRC>(d);
+            if (ManageWS4Normal.GI().ShowNormalRC(rc)) return;
+            Loom.QueueOnMainThread(() =>
+                UIManage.GI()?.ShowConfirmWin(string.Format(Manage.ReLoginText, Manage.getQ_Qun()), Manage.LoginAgain, Manage.LoginFailed, "重连", "退出", false));
+        }
+
+        /// <summary>The world screen's start, and the replay of a battle the save arrived with.</summary>
+        public void Start()
+        {
+            var m = Manage.GI();
+            if (m == null) return;
+            m.ClickStart();
+            if (!string.IsNullOrEmpty(m.m_oRunRecData?.sRecBattleName)) m.StartRunBattle();
+        }
+
+        public void WS_FreeInitSD_End() =>
+            Post(new WS_FreeInitSD_EndC { s_e = NowKind }, WS_Enum.WS_FreeInitSD_End, WS_FreeInitSD_EndRC);
+
+        /// <summary>With a dungeon save the world save is set aside and the player goes back into the dungeon.</summary>
+        public void WS_FreeInitSD_EndRC(string d) => WS_Reply.Checked<WS_FreeInitSD_EndRC>(d, rc =>
+        {
+            if (rc.m_oFB_SD != null) ManageSave.GI().SetFB_SD(rc.m_oFB_SD, rc.fb_c);
+        });
+    }
+}

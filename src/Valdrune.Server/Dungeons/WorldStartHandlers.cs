@@ -1,0 +1,28 @@
+using Valdrune.Server.Accounts;
+using Valdrune.Server.GameStart;
+using Valdrune.Server.Protocol;
+using Vosk;
+
+namespace Valdrune.Server.Dungeons;
+
+/// <summary>The person base of the world (406): success; its numbers are not kept by this server yet.</summary>
+public sealed class GetPersonBaseHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_FreeGetPD_Base;
+
+    public Task<string?> HandleAsync(ZoneRequest request) => Task.FromResult<string?>(
+        SessionAccounts.Of(request.Session) == null
+            ? Replies.Failed(ZoneAccountId.NoAccountTips)
+            : ZoneRequest.Write(new WS_FreeGetPD_BaseRC { isSuc = true }));
+}
+
+/// <summary>The end of a save's start (419): success, without a dungeon save to resume.</summary>
+public sealed class InitSaveEndHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_FreeInitSD_End;
+
+    public Task<string?> HandleAsync(ZoneRequest request) => Task.FromResult<string?>(
+        SessionAccounts.Of(request.Session) == null
+            ? Replies.Failed(ZoneAccountId.NoAccountTips)
+            : ZoneRequest.Write(new WS_FreeInitSD_EndRC { isSuc = true }));
+}

@@ -1,0 +1,271 @@
+using Valdrune.Game.Tests.Core;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Valdrune.Server.Accounts;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.World;
+
+/// <summary>
+/// The online world's day against the local server through the main scene: the return from a dungeon to the
+/// ascended world, the end-of-day button of a player dungeon, a siege replayed from its record, the music switches.
+/// </summary>
+[Collection("World")]
+public class WorldDayTests : IAsyncLifetime
+{
+    GameWorld _world;
+    TestServer _server;
+    TestServer.Script _script;
+
+    const string AscendedSave = @"{""db_id"":91,""sd_type"":1,
+        ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true},
+        ""ck_sd"":{""_m_oPlayer"":{}}}";
+
+    public async Task InitializeAsync()
+    {
+        _world = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        _server = _world.Server;
+        _script = _world.Script;
+        GameScenes.Register();
+    }
+
+    public async Task DisposeAsync()
+    {
+        GameKV.GI().m_bQuitAPP = true;
+        await _world.DisposeAsync();
+    }
+
+    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
+
+    /// <summary>The main scene, logged in on the local server with an ascended save, then back from a dungeon.</summary>
+    Manage LoginAndReturnFromDungeon()
+    {
+        var store = new AccountStore(_server.Context.Database);
+        var account = store.Create("lin", "pw")!;
+        var key = store.IssueVoucher(account.Id, out _);
+        store.PutSave(account.Id, AscendedSave);
+        SceneManager.LoadScene(GameScenes.Main);
+        _world.Step(2);
+        StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
+        var session = CK_WS_Ma.GI();
+        session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
+        session.last_login_t = 0;
+        session.login(_server.ZonePorts[0]);
+        StepUntil(() => ManageSave.GI().getSaveData() != null, "save of 104");
+        StepUntil(() => Received(WS_Enum.WS_CK_RunStartMsg) > 0, "start of the run");
+        _world.Step(5);
+
+        ManageSave.GI().SetFB_SD(new SaveData(), null);
+        ManageSave.GI().BackSD_FromFB();
+        return Manage.GI();
+    }
+
+    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
+
+    [Fact]
+    public void The_return_from_a_dungeon_places_the_player_and_starts_the_world_after_the_person_base_reply()
+    {
+        var m = LoginAndReturnFromDungeon();
+        // the map waits, parked, for the world screen's start
+        Assert.False(m.isShowExplore());
+        Assert.Equal((100, 4), (m.m_uNowChapter, m.m_uChapterPart));
+        Assert.Equal("1年1月1日", TimeManage.GI().getTimeD().toTimeS());
+        Assert.Contains(Manage.NewcomerText, ChatWindow.GI().lines);
+        Assert.Equal(4, ExploreManage.m_oManageExplore.m_listMoves.Last().toPart);
+
+        StepUntil(() => m.isShowExplore(), "the map after the 406 reply");
+        StepUntil(() => Received(WS_Enum.WS_FreeInitSD_End) == 1, "419");
+        var after = _script.Received.SkipWhile(r => r.eTag != WS_Enum.WS_CK_RunStartMsg).Skip(1)
+            .Select(r => r.eTag)
+            .Where(e => e is WS_Enum.WS_FreeGetPD_Base or WS_Enum.WS_FreeGetChatNum or WS_Enum.WS_FreeInitSD_End)
+            .ToArray();
+        Assert.Equal(new[] { WS_Enum.WS_FreeGetPD_Base, WS_Enum.WS_FreeGetChatNum, WS_Enum.WS_FreeInitSD_End }, after);
+        Assert.False(m.isShowBattle());
+    }
+
+    GameObject DayEndButton() => ExploreManage.m_oManageExplore.m_oDayEnd.gameObject;
+
+    void ToPlayerDungeon(Manage m)
+    {
+        StepUntil(() => m.isShowExplore(), "the map");
+        m.SetNowC_Part(new PlayerMoveC { toPart = 21 }, true);
+        TimeManage.GI().SetTime(1, 3, 30);
+    }
+
+    void InsertFlag(string flag, bool value)
+    {
+        using var c = _server.Context.Database.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "INSERT INTO dungeon_run_flags (account_id, flag, value) SELECT id, $f, $v FROM accounts WHERE user_name = 'lin'";
+        q.Parameters.AddWithValue("$f", flag);
+        q.Parameters.AddWithValue("$v", value ? 1 : 0);
+        q.ExecuteNonQuery();
+    }
+
+    [Fact]
+    public void The_end_of_day_button_fades_out_and_back_and_the_dungeon_day_moves_the_date_once_counted()
+    {
+        var m = LoginAndReturnFromDungeon();
+        ToPlayerDungeon(m);
+        InsertFlag("副本添加_A1", true);
+        InsertFlag("n7", true);
+        ManageCharacterAction.m_dicAction["n7"] = new MC_ActionOne_D { id = "n7" };
+        var root = GameObject.Find("UI Root")!.GetComponent<UIPanel>();
+        var button = DayEndButton();
+
+        _world.Tap(button);
+        _world.Tap(button);
+        _world.Step(30);
+        Assert.InRange(root.alpha, 0.01f, 0.99f);
+        StepUntil(() => root.alpha == 0, "faded out");
+        StepUntil(() => Received(WS_Enum.WS_F_PDFB_PassRound) == 1 && TimeManage.GI().getTimeD().GetM() == 4, "the dungeon day");
+        Assert.Equal("1年4月1日", TimeManage.GI().getTimeD().toTimeS());
+        Assert.Contains("副本_A1", ManageSave.GI().getSaveData().getFuBenCondi());
+        Assert.Contains("n7", ChatWindow.GI().flushedPos);
+        Assert.Equal(5, ManagePerson.GI().getPlayerD().m_uXingDongLi);
+        StepUntil(() => root.alpha == 1 && !button, "faded back and the button gone");
+        Assert.Equal(1, Received(WS_Enum.WS_F_PDFB_PassRound));
+        Assert.NotNull(ExploreManage.m_oManageExplore.m_oDayEnd);
+    }
+
+    [Fact]
+    public void A_failed_dungeon_day_shows_its_tips_and_leaves_the_date()
+    {
+        var m = LoginAndReturnFromDungeon();
+        ToPlayerDungeon(m);
+        _script.ReplyOnce(WS_Enum.WS_F_PDFB_PassRound, @"{""isSuc"":false,""tips"":""洞府尚未开启""}");
+        _world.Tap(DayEndButton());
+        StepUntil(() => Received(WS_Enum.WS_F_PDFB_PassRound) == 1, "800");
+        StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains("洞府尚未开启"), "the tips");
+        Assert.Equal("1年3月30日", TimeManage.GI().getTimeD().toTimeS());
+    }
+
+    [Fact]
+    public void A_siege_waits_for_its_record_then_shows_it_and_a_tap_returns_to_the_map()
+    {
+        var m = LoginAndReturnFromDungeon();
+        StepUntil(() => m.isShowExplore(), "the map");
+        var rec = @"{""sRecBattleName"":""青石寨之战"",""m_aryInitRoleD"":[{""name"":""林青"",""m_bIsLeft"":true},{""name"":""寨主""}]}";
+        _script.ReplyOnce(WS_Enum.WS_BattleAtkCity, Newtonsoft.Json.JsonConvert.SerializeObject(new { isSuc = true, recData = rec }));
+        var ended = new List<object>();
+        NC.DC().AddO(new NC_Event(NC_Msg.BattleEndOver, n => ended.Add(n.data), this, 0));
+
+        m.ShowBattle(new List<CharacterBattleData> { new() { name = "寨主" } }, Manage.进攻据点, "x_1_y_2", "", "", false, null);
+        Assert.False(m.isShowBattle());
+        Assert.True(m.isShowExplore());
+        StepUntil(() => m.isShowBattle(), "the record shown");
+        Assert.False(m.isShowExplore());
+        var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_BattleAtkCity).data);
+        Assert.Equal(("x_1_y_2", "进攻据点"), ((string)sent["pos"], (string)sent["type"]));
+        var mb = ManagerBattle.m_oMB;
+        Assert.Equal("青石寨之战", mb.m_oNameL.text);
+        Assert.Contains("林青", mb.m_oLeftL.text);
+        Assert.True(mb.role_parent_go.activeSelf);
+        Assert.Equal("青石寨之战", ManagerBattle.getFirstIA().oRecData.sRecBattleName);
+
+        _world.Tap(mb.m_oNameL.transform.parent.Find("BG")!.gameObject);
+        Assert.Single(ended);
+        Assert.True(m.isShowExplore());
+        Assert.False(m.isShowBattle());
+        Assert.Null(ManagerBattle.getFirstIA());
+    }
+
+    [Fact]
+    public void A_free_mode_save_sets_the_day_from_the_server_units_and_sends_the_four_start_requests_in_one_batch()
+    {
+        var m = LoginAndReturnFromDungeon();
+        StepUntil(() => m.isShowExplore(), "the map");
+        ManageSave.GI().m_bIsLoadData = false;
+        m.ResetData();
+        var before = _script.Received.Length;
+        var reply = Newtonsoft.Json.JsonConvert.SerializeObject(new
+        {
+            isSuc = true,
+            sd = AscendedSave,
+            dicZY = @"{""5"":2}",
+            startTime = 1000,
+            now = 1000 + 40 * TimeManage.UnitsPerDay + 60,
+            r_id = 12,
+        });
+        bool? applied = null;
+        var t = new Thread(() => applied = m.WS_GetFreeSaveDataFun(reply));
+        t.Start();
+        t.Join();
+        Assert.True(applied);
+        // the map of owners has no entry for the player's id: owner 0
+        Assert.Equal(0, m.m_uZY);
+        Assert.Equal("12", ManageSetting.GI().GetString("LastRoom_" + Manage.m_sID));
+        StepUntil(() => _script.Received.Length >= before + 4, "the start batch");
+        var sent = _script.Received.Skip(before).Select(r => r.eTag).ToArray();
+        Assert.Equal(new[] { WS_Enum.WS_FreeGetPD_Base, WS_Enum.WS_FreeSL_GetCityAdd, WS_Enum.WS_FreeGetChatNum, WS_Enum.WS_FreeGetDWList }, sent.Take(4));
+        Assert.Equal((100, 1), (m.m_uNowChapter, m.m_uChapterPart));
+        Assert.Equal("1年2月11日", TimeManage.GI().getTimeD().toTimeS());
+        // half a day plus the frames that have passed since
+        Assert.InRange(StateTime.GI().BarFraction, 0.5f + StateTime.FrameStep, 0.55f);
+        Assert.True(StateTime.GI().isUpdate);
+    }
+
+    [Fact]
+    public void A_full_day_bar_advances_the_date_without_the_end_of_day_sequence()
+    {
+        var m = LoginAndReturnFromDungeon();
+        StepUntil(() => m.isShowExplore(), "the map");
+        var st = StateTime.GI();
+        TimeManage.GI().SetTime(1, 1, 30);
+        st.SetType(1);
+        st.SetNowTime(1f - StateTime.FrameStep * 1.5f);
+        var moves = ExploreManage.m_oManageExplore.m_listMoves.Count;
+        _world.Step(3);
+        Assert.Equal("1年2月1日", TimeManage.GI().getTimeD().toTimeS());
+        Assert.InRange(st.BarFraction, 0f, 3 * StateTime.FrameStep);
+        Assert.Equal("2月1日", st.m_oL.text);
+        Assert.Equal(moves, ExploreManage.m_oManageExplore.m_listMoves.Count);
+        Assert.Equal(0, Received(WS_Enum.WS_F_PDFB_PassRound));
+    }
+
+    [Fact]
+    public void A_failed_siege_shows_its_tips_and_starts_no_battle()
+    {
+        var m = LoginAndReturnFromDungeon();
+        StepUntil(() => m.isShowExplore(), "the map");
+        _script.ReplyOnce(WS_Enum.WS_BattleAtkCity, @"{""isSuc"":false,""tips"":""据点正在交战""}");
+        m.ShowBattle(null, Manage.围攻据点, "x_3_y_4", "", "", false, null);
+        StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains("据点正在交战"), "the tips");
+        _world.Step(5);
+        Assert.True(m.isShowExplore());
+        Assert.False(m.isShowBattle());
+        Assert.Null(ManagerBattle.getFirstIA());
+    }
+
+    [Fact]
+    public void A_map_battle_in_the_world_asks_the_server_with_the_part_and_the_truncated_cell()
+    {
+        var m = LoginAndReturnFromDungeon();
+        StepUntil(() => m.isShowExplore(), "the map");
+        var ex = ExploreManage.m_oManageExplore;
+        ex.m_vNowPos_x = 3.7f;
+        ex.m_vNowPos_y = -2.9f;
+        var rec = @"{""sRecBattleName"":""山道遇袭"",""m_aryInitRoleD"":[{""name"":""林青"",""m_bIsLeft"":true}]}";
+        _script.ReplyOnce(WS_Enum.WS_FreeFB_StartBattle, Newtonsoft.Json.JsonConvert.SerializeObject(new { isSuc = true, recData = rec }));
+        m.ShowBattle(null, Manage.战斗, "", "f1", "t2", true, null);
+        StepUntil(() => m.isShowBattle(), "the battle record");
+        var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data);
+        Assert.Equal(("f1", "t2", "4", 3, -2, true, 1), ((string)sent["f_id"], (string)sent["to_id"], (string)sent["p_id"],
+            (int)sent["x"], (int)sent["y"], (bool)sent["isFastBattle"], (int)sent["s_e"]));
+        Assert.Equal("山道遇袭", ManagerBattle.m_oMB.m_oNameL.text);
+    }
+
+    [Fact]
+    public void A_dungeon_save_in_the_end_of_start_reply_puts_the_player_back_into_the_dungeon()
+    {
+        _script.ReplyOnce(WS_Enum.WS_FreeInitSD_End, @"{""isSuc"":true,""m_oFB_SD"":{""db_id"":91},""fb_c"":{""nowFB"":""21"",""x"":-10000,""y"":-10000,""dicFB_Run"":{""副本添加_B2"":true}}}");
+        var m = LoginAndReturnFromDungeon();
+        StepUntil(() => m.m_uChapterPart == 21, "the dungeon's part");
+        var ex = ExploreManage.m_oManageExplore;
+        Assert.Equal((2, 3), ((int)ex.m_vNowPos_x, (int)ex.m_vNowPos_y));
+        Assert.NotNull(ManageSave.GI().SD_Back4FB);
+        Assert.Contains("副本_B2", ManageSave.GI().getSaveData().getFuBenCondi());
+        Assert.False(StateTime.GI().isUpdate);
+    }
+}
