@@ -70,20 +70,22 @@ public class ServerBoundsTests
         using var dirs = new TempDirs();
         await using var server = await LocalServer.StartAsync(dirs.Options());
         var limits = server.Context.Limits;
-        (limits.LoginFreeFailures, limits.LoginWaitBaseMs, limits.LoginWaitMaxMs) = (2, 400, 60_000);
-        new AccountStore(server.Context.Database).Create("taoist", "right");
+        // A wait far longer than the test, so the refusals below never depend on how fast the machine is.
+        (limits.LoginFreeFailures, limits.LoginWaitBaseMs, limits.LoginWaitMaxMs) = (2, 60_000, 600_000);
+        var account = new AccountStore(server.Context.Database).Create("taoist", "right")!;
 
         Assert.Equal(Login4PwdHandler.WrongPasswordTips, (await Login(server, "taoist", "wrong1")).tips);
         var waiting = await Login(server, "taoist", "wrong2");
         Assert.False(waiting.isSuc);
-        Assert.Equal(string.Format(Login4PwdHandler.MustWaitTips, 1), waiting.tips);
+        Assert.Equal(string.Format(Login4PwdHandler.MustWaitTips, 60), waiting.tips);
         // While the wait lasts even the right password waits.
         var early = await Login(server, "taoist", "right");
         Assert.False(early.isSuc);
         Assert.Null(early.m_oVC);
-        Assert.Equal(string.Format(Login4PwdHandler.MustWaitTips, 1), early.tips);
+        // the seconds left, whatever time the first refusal took
+        Assert.Contains(early.tips, Enumerable.Range(1, 60).Select(n => string.Format(Login4PwdHandler.MustWaitTips, n)));
 
-        await Task.Delay(600);
+        EndWait(server.Context.Database, account.Id);
         Assert.True((await Login(server, "taoist", "right")).isSuc);
         // A right password clears the count: the next wrong one is a plain wrong one again.
         Assert.Equal(Login4PwdHandler.WrongPasswordTips, (await Login(server, "taoist", "wrong3")).tips);
