@@ -14,12 +14,17 @@ namespace Vosk
         {
             if (string.IsNullOrEmpty(d)) return null;
             try { return SysFun.getObFromJosn<T>(d); }
-            catch (Newtonsoft.Json.JsonException e)
+            catch (Exception e) when (e is Newtonsoft.Json.JsonException || ThrownByJsonReader(e))
             {
                 DebugLog.LogError(typeof(T).Name + " " + e.Message);
                 return null;
             }
         }
+
+        // Some bodies (a "$type" member of null, say) make the reader fail with other than its own exception;
+        // only its input can make it do so, so such a body is as unreadable as malformed text.
+        static bool ThrownByJsonReader(Exception e) =>
+            e.TargetSite?.DeclaringType?.Namespace?.StartsWith("Newtonsoft.Json", StringComparison.Ordinal) ?? false;
 
         /// <summary>Reads the body and runs <paramref name="onMain"/> with it on the main thread; the record is null when the body is empty or unreadable.</summary>
         public static void OnMain<T>(string d, Action<T> onMain) where T : class
