@@ -70,23 +70,63 @@ public class ServerBoundsTests
         using var dirs = new TempDirs();
         await using var server = await LocalServer.StartAsync(dirs.Options());
         var limits = server.Context.Limits;
-        (limits.LoginFreeFailures, limits.LoginWaitBaseMs, limits.LoginWaitMaxMs) = (2, 400, 60_000);
-        new AccountStore(server.Context.Database).Create("taoist", "right");
+        // A wait far longer than the test, so the refusals below never depend on how fast the machine is.
+        (limits.LoginFreeFailures, limits.LoginWaitBaseMs, limits.LoginWaitMaxMs) = (2, 60_000, 600_000);
+        var account = new AccountStore(server.Context.Database).Create("taoist", "right")!;
 
         Assert.Equal(Login4PwdHandler.WrongPasswordTips, (await Login(server, "taoist", "wrong1")).tips);
         var waiting = await Login(server, "taoist", "wrong2");
         Assert.False(waiting.isSuc);
-        Assert.Equal(string.Format(Login4PwdHandler.MustWaitTips, 1), waiting.tips);
+        Assert.Equal(string.Format(Login4PwdHandler.MustWaitTips, 60), waiting.tips);
         // While the wait lasts even the right password waits.
         var early = await Login(server, "taoist", "right");
         Assert.False(early.isSuc);
         Assert.Null(early.m_oVC);
-        Assert.Equal(string.Format(Login4PwdHandler.MustWaitTips, 1), early.tips);
+        // the seconds left, whatever time the first refusal took
+        Assert.Contains(early.tips, Enumerable.Range(1, 60).Select(n => string.Format(Login4PwdHandler.MustWaitTips, n)));
 
-        await Task.Delay(600);
+        EndWait(server.Context.Database, account.Id);
         Assert.True((await Login(server, "taoist", "right")).isSuc);
         // A right password clears the count: the next wrong one is a plain wrong one again.
         Assert.Equal(Login4PwdHandler.WrongPasswordTips, (await Login(server, "taoist", "wrong3")).tips);
+    }
+
+    /// <summary>Lets an account's wait pass without sleeping through it.</summary>
+    static void EndWait(ServerDatabase db, int accountId)
+    {
+        using var c = db.Connect();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "UPDATE login_failures SET wait_until_ms = 0 WHERE account_id = $a";
+        cmd.Parameters.AddWithValue("$a", accountId);
+        cmd.ExecuteNonQuery();
+    }
+
+    [Fact]
+    public async Task Wrong_passwords_sent_side_by_side_get_no_more_checks_than_sent_one_after_another()
+    {
+        using var dirs = new TempDirs();
+        var db = ServerDatabase.Open(dirs.Data);
+        var store = new AccountStore(db);
+        var account = store.Create("many", "right")!;
+        var limits = new ServerLimits { LoginFreeFailures = 3, LoginWaitBaseMs = 60_000, LoginWaitMaxMs = 600_000 };
+        using var start = new ManualResetEventSlim();
+        var guesses = Enumerable.Range(0, 24).Select(i => Task.Run(() =>
+        {
+            start.Wait();
+            return new AccountStore(db).CheckPassword("many", "guess" + i, limits, out _, out _);
+        })).ToArray();
+        start.Set();
+        var results = await Task.WhenAll(guesses);
+
+        // As one after another: two plain refusals, the third wrong one starts the wait and every other one waits.
+        Assert.Equal(2, results.Count(r => r == AccountStore.LoginResult.WrongPassword));
+        Assert.Equal(22, results.Count(r => r == AccountStore.LoginResult.MustWait));
+        Assert.Equal(AccountStore.LoginResult.MustWait, store.CheckPassword("many", "right", limits, out var none, out _));
+        Assert.Null(none);
+        EndWait(db, account.Id);
+        Assert.Equal(AccountStore.LoginResult.Ok, store.CheckPassword("many", "right", limits, out var ok, out _));
+        Assert.Equal(account.Id, ok!.Id);
+        SqliteConnection.ClearAllPools();
     }
 
     [Fact]

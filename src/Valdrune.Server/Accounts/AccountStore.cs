@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -83,14 +84,14 @@ public sealed class AccountStore
         waitMs = 0;
         var nowMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         using var c = _db.Connect();
-        int id, iterations, failures;
+        int id, iterations;
         string uid;
         byte[] salt, hash;
         long waitUntil;
         using (var cmd = c.CreateCommand())
         {
             cmd.CommandText = """
-                SELECT a.id, a.uid, a.pwd_salt, a.pwd_hash, a.pwd_iterations, COALESCE(f.failures, 0), COALESCE(f.wait_until_ms, 0)
+                SELECT a.id, a.uid, a.pwd_salt, a.pwd_hash, a.pwd_iterations, COALESCE(f.wait_until_ms, 0)
                 FROM accounts a LEFT JOIN login_failures f ON f.account_id = a.id WHERE a.user_name = $n
                 """;
             cmd.Parameters.AddWithValue("$n", userName);
@@ -101,44 +102,61 @@ public sealed class AccountStore
             salt = (byte[])r[2];
             hash = (byte[])r[3];
             iterations = r.GetInt32(4);
-            failures = r.GetInt32(5);
-            waitUntil = r.GetInt64(6);
+            waitUntil = r.GetInt64(5);
         }
         if (waitUntil > nowMs)
         {
             waitMs = waitUntil - nowMs;
             return LoginResult.MustWait;
         }
-        if (PasswordHash.Verify(password, salt, hash, iterations))
-        {
-            if (failures > 0)
-            {
-                using var clear = c.CreateCommand();
-                clear.CommandText = "DELETE FROM login_failures WHERE account_id = $a";
-                clear.Parameters.AddWithValue("$a", id);
-                clear.ExecuteNonQuery();
-            }
-            account = new Account(id, userName, uid);
-            return LoginResult.Ok;
-        }
-        failures++;
-        if (failures >= limits.LoginFreeFailures)
-        {
-            var doublings = Math.Min(failures - limits.LoginFreeFailures, 30);
-            waitMs = Math.Min((long)limits.LoginWaitBaseMs << doublings, limits.LoginWaitMaxMs);
-        }
+        // The attempt is counted, and the wait it would earn set, before its password is checked: logins of one
+        // account sent side by side each take their own count, so they cannot all pass on the same count.
+        long? reserved;
         using (var mark = c.CreateCommand())
         {
             mark.CommandText = """
-                INSERT INTO login_failures (account_id, failures, wait_until_ms) VALUES ($a, $f, $w)
-                ON CONFLICT(account_id) DO UPDATE SET failures = excluded.failures, wait_until_ms = excluded.wait_until_ms
+                INSERT INTO login_failures (account_id, failures, wait_until_ms) VALUES ($a, 1, $w1)
+                ON CONFLICT(account_id) DO UPDATE SET
+                    failures = failures + 1,
+                    wait_until_ms = CASE WHEN failures + 1 >= $free
+                        THEN $now + min($base << min(failures + 1 - $free, 30), $max) ELSE 0 END
+                WHERE wait_until_ms <= $now
+                RETURNING wait_until_ms
                 """;
             mark.Parameters.AddWithValue("$a", id);
-            mark.Parameters.AddWithValue("$f", failures);
-            mark.Parameters.AddWithValue("$w", waitMs > 0 ? nowMs + waitMs : 0);
-            mark.ExecuteNonQuery();
+            mark.Parameters.AddWithValue("$w1", 1 >= limits.LoginFreeFailures ? nowMs + Math.Min((long)limits.LoginWaitBaseMs, limits.LoginWaitMaxMs) : 0);
+            mark.Parameters.AddWithValue("$free", limits.LoginFreeFailures);
+            mark.Parameters.AddWithValue("$now", nowMs);
+            mark.Parameters.AddWithValue("$base", (long)limits.LoginWaitBaseMs);
+            mark.Parameters.AddWithValue("$max", (long)limits.LoginWaitMaxMs);
+            using var r = mark.ExecuteReader();
+            reserved = r.Read() ? r.GetInt64(0) : null;
         }
+        if (reserved == null)
+        {
+            // Another attempt of this account started a wait since the row was read.
+            waitMs = Math.Max(1, WaitUntil(c, id) - nowMs);
+            return LoginResult.MustWait;
+        }
+        if (PasswordHash.Verify(password, salt, hash, iterations))
+        {
+            using var clear = c.CreateCommand();
+            clear.CommandText = "DELETE FROM login_failures WHERE account_id = $a";
+            clear.Parameters.AddWithValue("$a", id);
+            clear.ExecuteNonQuery();
+            account = new Account(id, userName, uid);
+            return LoginResult.Ok;
+        }
+        waitMs = reserved.Value > 0 ? reserved.Value - nowMs : 0;
         return waitMs > 0 ? LoginResult.MustWait : LoginResult.WrongPassword;
+    }
+
+    static long WaitUntil(SqliteConnection c, int accountId)
+    {
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT COALESCE(MAX(wait_until_ms), 0) FROM login_failures WHERE account_id = $a";
+        q.Parameters.AddWithValue("$a", accountId);
+        return Convert.ToInt64(q.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
     static byte[] Digest(string key) => SHA256.HashData(Encoding.UTF8.GetBytes(key));

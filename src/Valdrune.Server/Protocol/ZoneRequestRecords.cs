@@ -1,6 +1,5 @@
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
-using Valdrune.Platform;
 using Vosk;
 
 namespace Valdrune.Server.Protocol;
@@ -231,12 +230,24 @@ public static class ZoneRequestRecords
     /// <summary>The shape of a number's body, or null when the table does not know the number.</summary>
     public static Shape? ShapeOf(WS_Enum e) => s_shapes.TryGetValue(e, out var s) ? s : null;
 
-    /// <summary>The failure body when the request does not read as its record, otherwise null.</summary>
-    public static string? Refuse(ZoneRequest request) => Reads(request.Message, request.Envelope.data) ? null : BadBodyBody;
+    /// <summary>
+    /// The failure body when the request does not read as its record, otherwise null. The refusal is logged
+    /// through the session's limiter, like its other bad input, so a client cannot flood the log with it.
+    /// </summary>
+    public static string? Refuse(ZoneRequest request)
+    {
+        if (Reads(request.Message, request.Envelope.data, out var why)) return null;
+        if (why != null) request.Session.Log.Warning(why);
+        return BadBodyBody;
+    }
 
     /// <summary>Whether <paramref name="body"/> reads as what number <paramref name="e"/> carries; numbers outside the table always do.</summary>
-    public static bool Reads(WS_Enum e, string? body)
+    public static bool Reads(WS_Enum e, string? body) => Reads(e, body, out _);
+
+    /// <param name="why">For a body the reader failed on, the log line saying where; null otherwise.</param>
+    static bool Reads(WS_Enum e, string? body, out string? why)
     {
+        why = null;
         if (!s_shapes.TryGetValue(e, out var shape)) return true;
         var text = body?.Trim() ?? "";
         if (text.Length == 0) return shape.EmptyBody || shape.NullBody;
@@ -251,8 +262,9 @@ public static class ZoneRequestRecords
         }
         catch (JsonException x)
         {
-            // The message names the number and the place, never the body: bodies may hold a player's phone or codes.
-            DebugLog.LogWarning($"Body of {e} does not read as {shape.Record.Name}: {x.GetType().Name} at '{PathOf(x)}'");
+            // The line names the number and the place, never the body: bodies may hold a player's phone or codes.
+            // The place is made of the client's member names, so it is cut and escaped like any client text.
+            why = $"Body of {e} does not read as {shape.Record.Name}: {x.GetType().Name} at '{LogText.Of(PathOf(x))}'";
             return false;
         }
     }

@@ -81,6 +81,7 @@ public class ReplayStringTests
     [InlineData("[1,2]")]
     [InlineData("null")]
     [InlineData("")]
+    [InlineData("{\"$type\":null}")]
     public void A_record_text_that_does_not_read_is_refused(string json)
     {
         Assert.Throws<BadReplayException>(() => MB_RecString.ReadRecord(json));

@@ -72,6 +72,23 @@ public class GameWiringTests
     }
 
     [Fact]
+    public void The_reset_forgets_the_text_job_and_practice_tables_a_test_loaded()
+    {
+        using (var w = new GameWorld())
+        {
+            MultiLang.GI().m_oE = Quorvale.LanguageE.英语;
+            MultiLang.GI().m_oData = new MultiLangD();
+            JobTypeData.GI().m_oData = new JobTypeDataD();
+            PracticeData.GI().m_oData = new PracticeDataD();
+        }
+        GameWiring.ResetAll();
+        Assert.Equal(Quorvale.LanguageE.简体中文, MultiLang.GI().m_oE);
+        Assert.Null(MultiLang.GI().m_oData);
+        Assert.Null(JobTypeData.GI().m_oData);
+        Assert.Null(PracticeData.GI().m_oData);
+    }
+
+    [Fact]
     public void The_push_list_has_each_number_once_per_runner_and_a_started_session_listens_to_all_of_its_own()
     {
         using var w = new GameWorld(new() { Session = true });

@@ -202,6 +202,19 @@ public class FrameCodecTests : IDisposable
     }
 
     [Fact]
+    public void Log_lines_mask_the_phone_number_and_the_texted_code_of_a_phone_binding()
+    {
+        var sent = WS_LogText.Body(WS_FrameCodec.BodyOf(new WS_UI_BangDingPhoneC { tj_id = 7, yzm = 482913, phone = "13800138000" }));
+        var answered = WS_LogText.Body(WS_FrameCodec.BodyOf(new WS_UI_GetYZM_RC { isSuc = true, phone = "13800138000", yzm = 482913 }));
+        foreach (var logged in new[] { sent, answered })
+        {
+            Assert.DoesNotContain("482913", logged);
+            Assert.DoesNotContain("13800138000", logged);
+        }
+        Assert.Contains("\"tj_id\":7", sent);
+    }
+
+    [Fact]
     public void Log_lines_mask_secrets_inside_an_envelope_s_data_text()
     {
         var inner = "{\"user\":\"li\",\"pwd\":\"hunter2\",\"vc\":{\"key\":\"secret\"}}";

@@ -25,6 +25,7 @@ public class WS_ReplyTests : IDisposable
     [InlineData("", null, false)]
     [InlineData(null, null, false)]
     [InlineData("{\"isSuc\":", null, true)]
+    [InlineData("{\"$type\":null}", null, true)]
     public void A_reply_reaches_the_main_thread_once_as_its_record_or_as_nothing(string body, string tips, bool logged)
     {
         var got = new List<(WS_NormalRC rc, int thread)>();
@@ -43,6 +44,7 @@ public class WS_ReplyTests : IDisposable
     [InlineData("{\"isSuc\":false,\"tips\":\"灵石不足\\n请稍后再来\"}", false, new[] { "灵石不足", "请稍后再来" })]
     [InlineData("{\"tips\":\"没有结果\"}", false, new[] { "没有结果" })]
     [InlineData("not json", false, new[] { ManageWS4Normal.NetFailLine1, ManageWS4Normal.NetFailLine2 })]
+    [InlineData("{\"$type\":null}", false, new[] { ManageWS4Normal.NetFailLine1, ManageWS4Normal.NetFailLine2 })]
     [InlineData("", false, new[] { ManageWS4Normal.NetFailLine1, ManageWS4Normal.NetFailLine2 })]
     public void A_checked_reply_runs_its_step_only_when_carried_out_and_otherwise_shows_why(string body, bool carriedOut, string[] toasts)
     {

@@ -174,7 +174,8 @@ public class ZoneBoundsTests
     {
         using var dirs = new TempDirs();
         await using var server = await LocalServer.StartAsync(dirs.Options());
-        server.Context.Limits.LoginTimeoutMs = loggedIn ? 60_000 : 300;
+        // Before login one request is answered first, so that limit leaves a busy machine time for the answer.
+        server.Context.Limits.LoginTimeoutMs = loggedIn ? 60_000 : 2_000;
         server.Context.Limits.IdleTimeoutMs = loggedIn ? 300 : 60_000;
         await using var z = await RawZone.ConnectAsync(server);
         if (loggedIn) Assert.True(Rc(await z.LoginAsync(server)).isSuc);

@@ -82,6 +82,22 @@ public class ZoneRequestRecordsTests
     }
 
     [Fact]
+    public async Task Refused_bodies_are_logged_a_few_lines_per_interval_each_cut_however_long_their_member_names()
+    {
+        await using var l = await ZoneLoopback.StartAsync();
+        using var log = new LogCapture();
+        // the reader names the member it failed on, and the member name is the client's
+        var body = "{\"" + new string('名', 20_000) + "\":}";
+        for (var i = 0; i < 20; i++)
+            Assert.Equal(ZoneRequestRecords.BadBodyBody, await l.Post(WS_Enum.WS_FreeFB_SaoDang, body).WaitAsync(ZoneLoopback.Wait));
+
+        var lines = log.Entries.Where(e => e.Text.Contains("does not read as")).ToList();
+        Assert.NotEmpty(lines);
+        Assert.True(lines.Count <= l.Server.Context.Limits.BadInputLogBurst, lines.Count + " lines for one connection's refusals");
+        Assert.All(lines, e => Assert.True(e.Text.Length < 1000, e.Text.Length + " characters in one line"));
+    }
+
+    [Fact]
     public async Task Through_the_socket_a_request_of_each_block_travels_as_its_record_and_a_bad_body_is_refused_while_the_session_goes_on()
     {
         await using var l = await ZoneLoopback.StartAsync(skipLogin: false);

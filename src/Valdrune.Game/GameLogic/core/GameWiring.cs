@@ -180,6 +180,9 @@ public static class GameWiring
 
         // the life-simulation layer
         GIC.ResetForTests();
+        MultiLang.ResetForTests();
+        JobTypeData.ResetForTests();
+        PracticeData.ResetForTests();
         GIM.Clear();
         Quorvale.SaveData.SetSD(null);
         BeginXXYD.ResetForTests();

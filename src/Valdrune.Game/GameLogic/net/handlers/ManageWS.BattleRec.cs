@@ -17,7 +17,7 @@ namespace Vosk
         {
             WS_FreeGetBattleRecRC rc;
             try { rc = string.IsNullOrEmpty(d) ? null : SysFun.getObFromJosn<WS_FreeGetBattleRecRC>(d); }
-            catch (Newtonsoft.Json.JsonException e)
+            catch (Exception e) when (WS_Reply.IsUnreadable(e))
             {
                 MB_RecString.Refuse(new BadReplayException("reply does not read: " + e.Message, e));
                 return;

@@ -14,12 +14,20 @@ namespace Vosk
         {
             if (string.IsNullOrEmpty(d)) return null;
             try { return SysFun.getObFromJosn<T>(d); }
-            catch (Newtonsoft.Json.JsonException e)
+            catch (Exception e) when (IsUnreadable(e))
             {
                 DebugLog.LogError(typeof(T).Name + " " + e.Message);
                 return null;
             }
         }
+
+        /// <summary>
+        /// Whether reading a text failed because of the text: the reader's own exception, or another one thrown
+        /// inside the reader, which some bodies (a "$type" member of null, say) cause and only its input can.
+        /// </summary>
+        public static bool IsUnreadable(Exception e) =>
+            e is Newtonsoft.Json.JsonException
+            || (e.TargetSite?.DeclaringType?.Namespace?.StartsWith("Newtonsoft.Json", StringComparison.Ordinal) ?? false);
 
         /// <summary>Reads the body and runs <paramref name="onMain"/> with it on the main thread; the record is null when the body is empty or unreadable.</summary>
         public static void OnMain<T>(string d, Action<T> onMain) where T : class

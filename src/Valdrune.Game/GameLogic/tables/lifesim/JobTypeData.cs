@@ -67,6 +67,7 @@ namespace Quorvale
 
         static JobTypeData s_instance;
         public static JobTypeData GI() => s_instance ??= new JobTypeData();
+        internal static void ResetForTests() => s_instance = null;
 
         public JobTypeDataD m_oData;
 

@@ -46,6 +46,7 @@ namespace Quorvale
         public bool isAllowS_None;
 
         public static MultiLang GI() => s_instance ??= new MultiLang { m_oE = LanguageE.简体中文 };
+        internal static void ResetForTests() => s_instance = null;
 
         /// <summary>Boot-time load, before the scene starts.</summary>
         public void initPre() => Load();

@@ -51,6 +51,7 @@ namespace Quorvale
 
         static PracticeData s_instance;
         public static PracticeData GI() => s_instance ??= new PracticeData();
+        internal static void ResetForTests() => s_instance = null;
 
         public PracticeDataD m_oData;
 

@@ -105,7 +105,7 @@ namespace Vosk
         {
             MB_RecData rec;
             try { rec = G_Fun.getObFromJosn<MB_RecData>(json, "MB_RecData"); }
-            catch (JsonException e) { throw new BadReplayException("replay record does not read: " + e.Message, e); }
+            catch (Exception e) when (WS_Reply.IsUnreadable(e)) { throw new BadReplayException("replay record does not read: " + e.Message, e); }
             return rec ?? throw new BadReplayException("replay record is empty");
         }
 
