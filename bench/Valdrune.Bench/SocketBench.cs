@@ -15,7 +15,8 @@ namespace Valdrune.Bench;
 /// Request/reply pairs through the whole socket path (client runner → local server on loopback → back)
 /// against the frame codec alone doing the same four pipeline steps in one thread, and against the bare
 /// transport: a <see cref="ClientWebSocket"/> and a bare Kestrel WebSocket echo on loopback moving the same
-/// bytes. The path's one-at-a-time cost is held to the bare exchange plus the codec's work.
+/// bytes. The path's one-at-a-time cost is held to the bare exchange plus the codec's work; the bare exchange
+/// with its reply handed to a waiting thread is shown beside it, since every reply of the runner makes that hop.
 /// </summary>
 public sealed class SocketBench : IBench
 {
@@ -55,6 +56,9 @@ public sealed class SocketBench : IBench
             await using var echo = await BareEcho.StartAsync();
             using var bare = new ClientWebSocket();
             await bare.ConnectAsync(new Uri($"ws://127.0.0.1:{echo.Port}/"), CancellationToken.None);
+            using var handed = new ClientWebSocket();
+            await handed.ConnectAsync(new Uri($"ws://127.0.0.1:{echo.Port}/"), CancellationToken.None);
+            using var handOff = new HandOffPeer(handed);
 
             foreach (var size in new[] { 1024, 100 * 1024 })
             {
@@ -72,15 +76,18 @@ public sealed class SocketBench : IBench
                     Pipelined(run, body, n / 4);
                     CodecPairs(run.key, body, n / 4);
                     BarePairs(bare, request, n / 4);
+                    handOff.Pairs(request, n / 4);
                 }
-                // The three measures take turns, so a slow spell of the machine hits all of them alike.
+                // The measures take turns, so a slow spell of the machine hits all of them alike.
                 var codec = new List<double>();
                 var sequential = new List<double>();
                 var pipelined = new List<double>();
                 var bareRates = new List<double>();
+                var handOffRates = new List<double>();
                 for (var r = 0; r < Runs; r++)
                 {
                     bareRates.Add(n / BenchStats.Seconds(() => BarePairs(bare, request, n)));
+                    handOffRates.Add(n / BenchStats.Seconds(() => handOff.Pairs(request, n)));
                     codec.Add(n / BenchStats.Seconds(() => CodecPairs(run.key, body, n)));
                     sequential.Add(n / BenchStats.Seconds(() => Pairs(run, body, n)));
                     pipelined.Add(n / BenchStats.Seconds(() => Pipelined(run, body, n)));
@@ -98,6 +105,9 @@ public sealed class SocketBench : IBench
                 report.Line($"     bare ClientWebSocket + Kestrel echo {b,8:F0} pairs/s ({1e6 / b:F0} us); bare + codec {baseUs:F0} us; " +
                             $"one at a time {1e6 / s1:F0} us = x{ratio:F2}" +
                             (size <= 1024 ? $", target x{BareTarget:F2}: {BenchStats.Verdict(ratio <= BareTarget)}" : " (no target at this size)"));
+                var h = BenchStats.Median(handOffRates);
+                report.Line($"     for reference, bare with the reply handed to the waiting thread {1e6 / h:F0} us; + codec {1e6 / h + 1e6 / c:F0} us; " +
+                            $"one at a time over that x{1e6 / s1 / (1e6 / h + 1e6 / c):F2}");
                 if (size <= 1024)
                     report.Line($"     small pairs on one connection, target {PairsTarget}/s: one at a time {s1:F0}/s {BenchStats.Verdict(s1 >= PairsTarget)}, " +
                                 $"pipelined {sp:F0}/s {BenchStats.Verdict(sp >= PairsTarget)}");
@@ -105,6 +115,7 @@ public sealed class SocketBench : IBench
             run.ReConnect(true);
             run.m_oThread.Join(5000);
             await bare.CloseAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
+            await handOff.CloseAsync();
         }
         finally
         {
@@ -161,6 +172,58 @@ public sealed class SocketBench : IBench
             } while (!r.EndOfMessage);
             if (got == 0) throw new InvalidDataException("bare echo sent nothing");
         }
+    }
+
+    /// <summary>
+    /// The bare transport in the threading shape of the socket path: the asking thread sends and waits, a
+    /// receive loop on the thread pool takes each reply and wakes it. What this costs over <see cref="BarePairs"/>
+    /// is the one thread hand-off every reply of the game's runner makes as well.
+    /// </summary>
+    sealed class HandOffPeer : IDisposable
+    {
+        readonly ClientWebSocket _ws;
+        readonly SemaphoreSlim _replies = new(0);
+        readonly Task _loop;
+
+        public HandOffPeer(ClientWebSocket ws)
+        {
+            _ws = ws;
+            _loop = Task.Run(ReceiveLoop);
+        }
+
+        async Task ReceiveLoop()
+        {
+            var buffer = new byte[256 * 1024];
+            while (true)
+            {
+                ValueWebSocketReceiveResult r;
+                var got = 0;
+                do
+                {
+                    r = await _ws.ReceiveAsync(buffer.AsMemory(got), CancellationToken.None);
+                    got += r.Count;
+                } while (!r.EndOfMessage && r.MessageType != WebSocketMessageType.Close);
+                if (r.MessageType == WebSocketMessageType.Close) return;
+                _replies.Release();
+            }
+        }
+
+        public void Pairs(byte[] request, int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                _ws.SendAsync(request, WebSocketMessageType.Text, true, CancellationToken.None).GetAwaiter().GetResult();
+                if (!_replies.Wait(TimeSpan.FromSeconds(10))) throw new TimeoutException("no reply");
+            }
+        }
+
+        public async Task CloseAsync()
+        {
+            await _ws.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
+            await _loop.WaitAsync(TimeSpan.FromSeconds(5));
+        }
+
+        public void Dispose() => _replies.Dispose();
     }
 
     /// <summary>A bare Kestrel WebSocket endpoint on loopback answering every message with <see cref="Reply"/>.</summary>
