@@ -88,6 +88,7 @@ public class LayerOrderTests
             "Quorvale.Manage (data) -> editor", "Quorvale.Manage (data) -> lifesim",
             "Quorvale.PostCB_Data (data) -> lifesim", "Quorvale.SaveData (data) -> clicker",
             "Quorvale.SaveData (data) -> lifesim", "Quorvale.UpdateEventG (data) -> editor",
+            "Quorvale.UpdateEventG (data) -> lifesim",
         }),
         ("The online player record and its saves hold and apply world state: bag and item rewards, battle roles, techniques, forging, sect skills, dungeons, cities and tasks.", new[]
         {
@@ -135,6 +136,7 @@ public class LayerOrderTests
         ("The property funnel and the event hooks know the editor's vocabulary of a data set (its computed keys and reward words), which user-made games share with the built-in one.", new[]
         {
             "Quorvale.Calculate (lifesim) -> editor", "Quorvale.ClientFun (lifesim) -> editor",
+            "Quorvale.EventG (lifesim) -> editor", "Quorvale.EventOneD (lifesim) -> editor",
         }),
         ("Windows report their openings to analytics and open the world's detail views; the event log shows chat lines.", new[]
         {

@@ -160,6 +160,7 @@ public static class GameWiring
         MainMidText.ResetForTests();
         Cal_Reward.SetGetDicCB(null);
         ClientFun.isShowEvent = false;
+        EditData.Reset();
         RulesCheck.m_sRulesCheck = null;
 
         // the online layer
