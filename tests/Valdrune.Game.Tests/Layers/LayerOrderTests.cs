@@ -51,7 +51,7 @@ public class LayerOrderTests
         }),
         ("The one wiring place gives every cross-layer hook its value, and the one reset clears every layer's state.", new[]
         {
-            "GameWiring (core) -> data", "GameWiring (core) -> lifesim", "GameWiring (core) -> net",
+            "GameWiring (core) -> data", "GameWiring (core) -> editor", "GameWiring (core) -> lifesim", "GameWiring (core) -> net",
             "GameWiring (core) -> tables", "GameWiring (core) -> ui", "GameWiring (core) -> world",
         }),
         ("The boot scene asks in a confirmation window, sends the language with the version check and reads the ad switches of its reply.", new[]

@@ -21,7 +21,7 @@ namespace Quorvale
         static HashSet<string> s_keys = new HashSet<string>();
 
         /// <summary>Keys the character computes or the funnel treats as commands; usable in rules like properties.</summary>
-        static readonly string[] s_computed =
+        static readonly HashSet<string> s_computed = new HashSet<string>
         {
             "年", "月", "日期", "随机", "年龄", "宗门地位", "选择目标", "是否抽取行动", "宗门要求灵根", "是否有出战宠物",
             "游戏完结", "大结局", "抽取事件", "时间单位", "遗忘事件", "无", "战力", "奖励加成", "累计贡献", "行动点",
@@ -61,7 +61,7 @@ namespace Quorvale
             if (string.IsNullOrEmpty(n)) return 0;
             if (GIC.G<PD_Buff>().getD4Name(n) != null) return 3;
             if (GIC.G<EventG>().getD4Name(n) != null) return 2;
-            if (s_keys.Contains(n) || GIC.G<PropertyData>().getD4Name(n) != null) return 1;
+            if (s_keys.Contains(n) || s_computed.Contains(n) || GIC.G<PropertyData>().getD4Name(n) != null) return 1;
             foreach (var pre in new[] { MP_Data.getChouQu_S(), MP_Data.getXingDong_S(), MP_Data.getZhongZu_S(), MP_Data.getWanCheng_S(), "任务-" })
                 if (n.StartsWith(pre, System.StringComparison.Ordinal) && n.Length > pre.Length) return 1;
             return 0;

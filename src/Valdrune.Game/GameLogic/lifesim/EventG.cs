@@ -67,8 +67,14 @@ namespace Quorvale
             AddActions(list);
             AddPetTraining(list);
             AddSectTasks(list);
-            foreach (var e in list) Guard(e, () => { e.Init(true); e.InitOver(); });
+            foreach (var e in list) Guard(e, () => { e.Init(Generated); e.InitOver(); });
         }
+
+        /// <summary>
+        /// Generated events are initialised without the vocabulary checks: their keys come from the talent, action
+        /// and sect tables, whose loaders report a key the property table lacks; the part counts are still checked.
+        /// </summary>
+        const bool Generated = false;
 
         void AddFiller()
         {
@@ -79,7 +85,7 @@ namespace Quorvale
                 max_time = 1000000,
                 appear_condi_s = "年>=0&年<=10000&月=-1",
             };
-            e.Init(true);
+            e.Init(Generated);
             e.priority = -99999;
             m_oData.name_data[e.name] = e;
         }
@@ -245,14 +251,14 @@ namespace Quorvale
                 }, list, false);
                 AddOneD(new EventOneD { name = "前往-" + s, explain = string.Format(Inv, "你申请加入了宗门【{0}】，在第18年将会有结果，还请耐心等待。", s) }, list, false);
             }
-            foreach (var e in list) Guard(e, () => { e.Init(true); e.InitOver(); });
+            foreach (var e in list) Guard(e, () => { e.Init(Generated); e.InitOver(); });
         }
 
         public void AddOneD(EventOneD e, List<EventOneD> list, bool is_init)
         {
             m_oData.name_data[e.name] = e;
             list?.Add(e);
-            if (is_init) Guard(e, () => { e.Init(true); e.InitOver(); });
+            if (is_init) Guard(e, () => { e.Init(Generated); e.InitOver(); });
         }
 
         // ---- lookups ----
