@@ -162,6 +162,7 @@ public static class GameWiring
         ClientFun.isShowEvent = false;
         EditData.Reset();
         RulesCheck.m_sRulesCheck = null;
+        EventsCheck.m_sEventsCheck = null;
 
         // the online layer
         Vosk.Manage.ResetForTests();
