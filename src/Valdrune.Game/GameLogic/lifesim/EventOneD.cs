@@ -250,11 +250,23 @@ namespace Quorvale
             if (!CanDo4Rate()) return Log(isPrint, "CanDo4Rate False ");
             if (!CanDo4MaxTime(pd)) return Log(isPrint, "CanDo4MaxTime False ");
             if (!CanDo4Remove(pd)) return false;
-            var r = R_FixD.getFixD(Parts(a_fix_k), a_fix_v.Length == 0 ? new List<double>() : G_Fun.getListS<double>(a_fix_v),
-                a_fix_type.Length == 0 ? new List<int>() : G_Fun.getListS<int>(a_fix_type), null, null, null);
-            r.source = "事件【" + name + "】的出现条件";
-            var ret = r.getResult(true, false, 0).DoAction(pd, false, isPrint, name, null, null);
+            var ret = AppearRule().getResult(true, false, 0).DoAction(pd, false, isPrint, name, null, null);
             return ret == null || ret.check_unPass_cost == null;
+        }
+
+        // the appearance rule, read once from the three texts and read again only when one of them is replaced
+        [JsonIgnore] R_FixD m_oAppear;
+        [JsonIgnore] string m_sAppearOf;
+
+        R_FixD AppearRule()
+        {
+            var of = a_fix_k + "|" + a_fix_v + "|" + a_fix_type;
+            if (m_oAppear != null && m_sAppearOf == of) return m_oAppear;
+            m_oAppear = R_FixD.getFixD(Parts(a_fix_k), a_fix_v.Length == 0 ? new List<double>() : G_Fun.getListS<double>(a_fix_v),
+                a_fix_type.Length == 0 ? new List<int>() : G_Fun.getListS<int>(a_fix_type), null, null, null);
+            m_oAppear.source = "事件【" + name + "】的出现条件";
+            m_sAppearOf = of;
+            return m_oAppear;
         }
 
         bool Log(bool isPrint, string what)

@@ -155,6 +155,9 @@ namespace Quorvale
         public int auto_num;
         public int end_one;
 
+        /// <summary>Save copies made by simulations since start (the benchmark weighs the walk against them).</summary>
+        public long copies_made;
+
         static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
         // ---- automatic choice ----
@@ -244,8 +247,10 @@ namespace Quorvale
             {
                 if (flags != null && (e.action.Count == 2 || (e.rand_k != null && e.rand_k.Count > 0))) flags.多分支 = true;
                 var eg = GIC.G<EventG>();
+                var me = GIC.G<TestSD>();
                 foreach (var a in e.action)
                 {
+                    me.copies_made++;
                     var copy = pd.GetSD().Clone2();
                     Vosk.LocalData.FlushSD(copy, new Vosk.SaveData());
                     var node = getFixRetD(a, e, copy.m_oPlayer, isRun, isMustSuc);
