@@ -41,7 +41,7 @@ public sealed class StoryContentTests : IDisposable
         foreach (var c in GIC.G<EventCondiG>().getDic().Values) Assert.NotNull(eg.getD4Name(c.r_event));
     }
 
-    public static TheoryData<int> Seeds => new() { 1, 2, 3, 4 };
+    public static TheoryData<int> Seeds => new() { 1, 2, 3, 4, 5, 6 };
 
     [Theory]
     [MemberData(nameof(Seeds))]
@@ -54,9 +54,34 @@ public sealed class StoryContentTests : IDisposable
         Assert.True(life.Choices >= 40, life.Choices + " choices");
         var few = life.Candidates.Where(c => c.candidates < 3).ToList();
         Assert.True(few.Count == 0, "years with fewer than 3 candidates: " + string.Join(", ", few));
-        var placeholders = new System.Text.RegularExpressions.Regex(@"\{[^}0-9]+\}");
+        // every placeholder of a met event's text can be filled for this character
+        var placeholders = new System.Text.RegularExpressions.Regex(@"\{[^}0-9]+\}|\[[^\]\-0-9a-f][^\]]*\]");
         foreach (var n in life.Met)
             foreach (System.Text.RegularExpressions.Match m in placeholders.Matches(GIC.G<EventG>().getD4Name(n)!.explain ?? ""))
-                Assert.Contains(m.Value, new[] { "{宗门}", "{任务}", "{出战宠物}", "{历练目标}" });
+                Assert.True(Fillable(m.Value, life.Player), n + ": " + m.Value);
+    }
+
+    static bool Fillable(string placeholder, MP_Data pd) => placeholder switch
+    {
+        "[任务颜色]" or "[玩家名字]" => true,
+        "{宗门}" => !string.IsNullOrEmpty(pd.zm_n),
+        "{任务}" => !string.IsNullOrEmpty(pd.GetChooseTask()),
+        _ => false,
+    };
+
+    [Fact]
+    public void The_library_draw_yields_one_of_its_books_in_the_server_role()
+    {
+        var sd = new Quorvale.SaveData();
+        sd.InitSD(null);
+        sd.m_oTimeD = new TimeBase(30, 1, 1);
+        sd.m_oPlayer.SetDicNum("宗门贡献", 20);
+        var e = GIC.G<EventG>().getD4Name("藏经阁寻书")!;
+        Assert.True(e.CanDo(sd.m_oPlayer, false));
+        e.getFixD4Name("1", true, sd.m_oPlayer, -1, new EventPassD()).getResult(true, false, 0)
+            .DoAction(sd.m_oPlayer, true, false, e.name, null, new CalRewardPassD { event_n = e.name });
+        var drawn = sd.rand_e_save.Keys.Intersect(new[] { "寻得剑谱", "寻得丹方", "寻得阵图" }).ToList();
+        Assert.Single(drawn);
+        Assert.Null(sd.chouqu_e);
     }
 }

@@ -36,6 +36,7 @@ public sealed class LifeRecord
     public bool Won;
     public readonly List<(int year, int candidates)> Candidates = new();
     public readonly List<string> Log = new();
+    public MP_Data Player;
 }
 
 public static class StoryLife
@@ -67,6 +68,7 @@ public static class StoryLife
         }
         if (sd.game_end || sd.game_win) rec.EndYear = sd.m_oTimeD.uYear;
         rec.Won = sd.game_win;
+        rec.Player = sd.m_oPlayer;
         return rec;
     }
 
