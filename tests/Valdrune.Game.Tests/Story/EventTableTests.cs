@@ -146,7 +146,10 @@ public sealed class EventTableTests
         Assert.False(ue.getIsEdit());
         Assert.NotNull(GIC.G<EventG>().getD4Name("宗门判定"));
         Assert.Contains(DebugLog.Recent(), l => l.Text.Contains("已存在该事件名称：重名"));
-        var lists = GIC.G<EventG>().getList4Names(new[] { "宗门判定", "没有的事件" });
-        Assert.Single(lists);
+        // a drawn list that names an event the table lacks skips it with a log line
+        var sd = GameWorld.NewSave();
+        sd.list_chouqu_e.AddRange(new[] { "宗门判定", "没有的事件" });
+        Assert.Equal("宗门判定", Assert.Single(sd.getCanDo()).name);
+        Assert.Contains(DebugLog.Recent(), l => l.Text.Contains("no event 没有的事件"));
     }
 }

@@ -34,6 +34,7 @@ public sealed class StoryContentTests : IDisposable
         Assert.Contains(read, e => e.rand_k?.Contains("随机") == true);
         Assert.Contains(read, e => e.is_chouqu_e);
         Assert.Contains(read, e => e.same_cd != null);
+        Assert.Contains(read, e => e.type == "炼丹师");
         Assert.Equal(new[] { 0, 1, 2, 3 }, read.Select(e => e.lv).Distinct().OrderBy(l => l));
         var sect = eg.getD4Name("宗门判定")!;
         Assert.Equal(ZongMenG.GI().getDic().Keys.Select(s => "前往-" + s), sect.action);
