@@ -112,8 +112,9 @@ public sealed class EventsBench : IBench
             {
                 var e = queue.Dequeue();
                 if (!played.Add(e.name) || e.action == null) continue;
+                // only a real choice is simulated: a single option is the answer
                 var t0 = Stopwatch.GetTimestamp();
-                var idx = TestSD.GetEventAutoA(e, sd, false, false);
+                var idx = e.action.Count == 1 ? "0" : TestSD.GetEventAutoA(e, sd, false, false);
                 s_auto += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 var option = e.action[idx == null ? 0 : int.Parse(idx, System.Globalization.CultureInfo.InvariantCulture)];
                 e.getFixD4Name(option, true, sd.m_oPlayer, -1, new EventPassD())

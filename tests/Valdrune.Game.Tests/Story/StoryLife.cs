@@ -86,7 +86,8 @@ public static class StoryLife
             rec.Log.Add(year + " " + e.name);
             if (e.action == null) continue;
             if (e.action.Count == 2) rec.Choices++;
-            var idx = TestSD.GetEventAutoA(e, sd, false, false);
+            // only a real choice is simulated: a single option is the answer
+            var idx = e.action.Count == 1 ? "0" : TestSD.GetEventAutoA(e, sd, false, false);
             var option = e.action[idx == null ? 0 : int.Parse(idx, System.Globalization.CultureInfo.InvariantCulture)];
             var rule = e.getFixD4Name(option, true, sd.m_oPlayer, -1, new EventPassD());
             rule.getResult(true, false, e.getLV(sd.m_oPlayer)).DoAction(sd.m_oPlayer, true, false, e.name, null, new CalRewardPassD { event_n = e.name });
