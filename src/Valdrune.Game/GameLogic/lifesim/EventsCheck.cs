@@ -50,10 +50,10 @@ namespace Quorvale
         public static List<string> Row(EventOneD e, SaveData sd)
         {
             var best = TestSD.GetEventAutoMaxA(e, sd, new List<EventTestRetD>(), false, true);
-            if (best == null) return new List<string> { e.name, "无收益", "0" };
+            if (best == null) return new List<string> { e.name, "无收益", "评分 0" };
             var score = TestSD.getTestRetAddNum(best, 0, false, null);
             var gains = best.getAddS();
-            return new List<string> { e.name, gains.Length == 0 ? "无收益" : gains, score.ToString("0.##", CultureInfo.InvariantCulture) };
+            return new List<string> { e.name, gains.Length == 0 ? "无收益" : gains, "评分 " + score.ToString("0.##", CultureInfo.InvariantCulture) };
         }
     }
 }
