@@ -169,6 +169,15 @@ public static class GameWiring
         Vosk.ManageSave.m_oManageSave = null;
         Vosk.ManagePerson.m_oManagePerson = null;
         ManageExplains.ResetForTests();
+        Vosk.XiuLianJingJie.m_sXiuLianJingJie = null;
+        Vosk.XiuLianZhiZi.m_sXiuLianZhiZi = null;
+        Vosk.XiuLianWuGong.m_sXiuLianWuGong = new Vosk.XiuLianWuGong();
+        Vosk.TianFuData.Reset();
+        Vosk.WuXingData.Reset();
+        Vosk.TaoZhuang_Ma.Reset();
+        Vosk.XingGeData.Reset();
+        Vosk.MBR_Action.Reset();
+        Vosk.Calculate.ResetLogged();
         ManageWS.ResetForTests();
         WS_Start.ResetForTests();
         ChatWinMa.ResetForTests();

@@ -444,21 +444,4 @@ namespace Vosk
             if (BodyAtk_BodyRate != 0) SysFun.Print(m_sName + " " + BodyAtk_BodyRate, null, ConsoleColor.Gray);
         }
     }
-
-    /// <summary>An inner-skill action: it also carries the attribute block it adds to its user.</summary>
-    public class BR_NG : BR_BaseAction
-    {
-        public BattleRoleData m_oAddBRD;
-
-        public void setAddBRD(BattleRoleData d)
-        {
-            if (d == null) return;
-            m_oAddBRD = d;
-            d.max_hp = d.hp;
-            d.max_mp = d.mp;
-        }
-
-        /// <summary>The stat block this art adds (its per-level form comes with the internal arts).</summary>
-        public BattleRoleData getAddBRD() => m_oAddBRD;
-    }
 }

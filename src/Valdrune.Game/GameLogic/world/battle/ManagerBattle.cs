@@ -17,8 +17,14 @@ namespace Vosk
             s_mainThread = Environment.CurrentManagedThreadId;
         }
 
-        /// <summary>Prepares the battle record runner (nothing to prepare until battles land).</summary>
-        public void initMBR() { }
+        /// <summary>The action factory, indexed once the skill registry is built.</summary>
+        public MBR_Action m_oMBR;
+
+        public void initMBR()
+        {
+            m_oMBR = new MBR_Action();
+            m_oMBR.init();
+        }
 
         public override void Start() => NC.DC().AddO(new NC_Event(NC_Msg.DelayCB, OnDelayCB, this, -1));
 

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Valdrune.Platform;
 
 namespace Vosk
 {
@@ -18,5 +19,8 @@ namespace Vosk
         public void Clear() { }
 
         public string getEnterPlaceS(string s) => s;
+
+        /// <summary>The colour of plain chat lines.</summary>
+        public static Color getDefaltCol() => Color.white;
     }
 }
