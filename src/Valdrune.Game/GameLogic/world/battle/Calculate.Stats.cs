@@ -142,8 +142,8 @@ namespace Vosk
             {
                 var gid = kv.Value?.getGID(data);
                 if (gid == null) continue;
-                var e = kv.Value.toED(data);
                 if (!string.IsNullOrEmpty(gid.gi_id) && gid.NaiJiu == 0) continue;
+                var e = kv.Value.toED(data);
                 var ree = new roleEquipEffect();
                 if (e.N_AddK != null)
                 {
