@@ -21,7 +21,12 @@ public static class ServerTables
             Vosk.XiuLianManage.InitData();
             Vosk.ManageExplains.GI().GameInitEnd();
             new Vosk.MBR_Action().init();
-            // Loaded on first use in the client; here at once, so a broken file stops the start instead of a battle.
+            // Loaded on first use in the client; here at once (afresh on every start), so a broken file stops the
+            // start instead of a battle.
+            Vosk.TianFuData.Reset();
+            Vosk.WuXingData.Reset();
+            Vosk.TaoZhuang_Ma.Reset();
+            Vosk.XingGeData.Reset();
             Vosk.TianFuData.GI();
             Vosk.WuXingData.GI();
             Vosk.TaoZhuang_Ma.GI();

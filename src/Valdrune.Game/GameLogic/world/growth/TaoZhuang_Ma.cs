@@ -41,9 +41,10 @@ namespace Vosk
         public static TaoZhuang_Ma GI()
         {
             if (s_gi != null) return s_gi;
-            s_gi = new TaoZhuang_Ma();
-            s_gi.Load();
-            return s_gi;
+            // kept only once loaded, so a file that failed to load is read again on the next use
+            var t = new TaoZhuang_Ma();
+            t.Load();
+            return s_gi = t;
         }
 
         public static void Reset() => s_gi = null;

@@ -55,9 +55,10 @@ namespace Vosk
         public static TianFuData GI()
         {
             if (s_gi != null) return s_gi;
-            s_gi = new TianFuData();
-            s_gi.Load();
-            return s_gi;
+            // kept only once loaded, so a file that failed to load is read again on the next use
+            var t = new TianFuData();
+            t.Load();
+            return s_gi = t;
         }
 
         /// <summary>The next use loads the file again.</summary>

@@ -60,9 +60,10 @@ namespace Vosk
         public static WuXingData GI()
         {
             if (s_gi != null) return s_gi;
-            s_gi = new WuXingData();
-            s_gi.Load();
-            return s_gi;
+            // kept only once loaded, so a file that failed to load is read again on the next use
+            var t = new WuXingData();
+            t.Load();
+            return s_gi = t;
         }
 
         public static void Reset() => s_gi = null;
