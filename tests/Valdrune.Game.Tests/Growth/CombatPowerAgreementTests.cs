@@ -63,7 +63,7 @@ public class CombatPowerAgreementTests : IAsyncLifetime
         session.vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) };
         session.last_login_t = 0;
         session.login(_server.ZonePorts[0]);
-        StepUntil(() => ManageSave.GI().getSaveData() != null, "save of 104");
+        StepUntil(() => ManageSave.GI().getSaveData()?.db_id == 78, "save of 104");
 
         var player = LocalData.getSD().m_oPlayer;
         var client = player.getSumFT(true);
