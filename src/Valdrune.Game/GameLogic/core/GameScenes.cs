@@ -11,6 +11,8 @@ public static class GameScenes
     public const string ConfirmDemoText = "确定要离开宗门吗？离开后三十日内不能再加入其他宗门。";
     /// <summary>The main scene against the local server: a one-tap account, a new character, then two options of the rules in the dialogue window.</summary>
     public const string RulesCheck = "rules-check";
+    /// <summary>A new character's combatant on the developer page.</summary>
+    public const string CombatantCheck = "combatant-check";
 
     public const string BootStatusText = Loading.CheckingText;
 
@@ -25,6 +27,7 @@ public static class GameScenes
         SceneManager.Register(ConfirmDemo, BuildConfirmDemo);
         SceneManager.Register(ReplayRefusedDemo, BuildReplayRefusedDemo);
         SceneManager.Register(RulesCheck, BuildRulesCheck);
+        SceneManager.Register(CombatantCheck, BuildCombatantCheck);
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>
@@ -103,6 +106,13 @@ public static class GameScenes
         Quorvale.RulesCheck.FetchZones();
         BuildMain(scene);
         new GameObject("RulesCheck").AddComponent<Quorvale.RulesCheck>();
+    }
+
+    static void BuildCombatantCheck(Scene scene)
+    {
+        Quorvale.RulesCheck.FetchZones();
+        BuildMain(scene);
+        new GameObject("CombatantCheck").AddComponent<Quorvale.CombatantCheck>();
     }
 
     static void BuildConfirmDemo(Scene scene)

@@ -39,6 +39,9 @@ public static class GameWiring
         InstallTransport();
         InstallTechniqueSources();
 
+        // the developer scene's page of the new character's combatant
+        CombatantCheck.ShowPage = pd => Vosk.CombatantPage.Open(pd);
+
         // the world-switch runner goes where ConnectIP points it: the online host and m_sPort
         Vosk.WS_Run.Address = () => (GameKV.GI().m_sURL, GameKV.GI().m_sPort);
         Vosk.WS_Run.IsShowMsg = () => false;
@@ -161,6 +164,8 @@ public static class GameWiring
         Cal_Reward.SetGetDicCB(null);
         ClientFun.isShowEvent = false;
         RulesCheck.m_sRulesCheck = null;
+        CombatantCheck.m_sCombatantCheck = null;
+        Vosk.CombatantPage.m_sCombatantPage = null;
 
         // the online layer
         Vosk.Manage.ResetForTests();
