@@ -30,6 +30,22 @@ public class ActionFactoryTests
         Assert.Throws<KeyNotFoundException>(() => MBR_Action.GI().getA_ByID(4242, 1, false));
     }
 
+    [Fact]
+    public void An_internal_arts_copy_owns_its_own_parts_and_reads_the_templates_stat_block()
+    {
+        using var w = new BattleWorld();
+        var art = new BR_NG { fA_ID = 3, m_sName = "心经", eWX_Type = new[] { BR_WXType.水 } };
+        art.setAddBRD(new BattleRoleData { hp = 100 });
+        w.Template(art);
+        var c = (BR_NG)MBR_Action.GI().getA_ByID(3, 5, false);
+        Assert.NotSame(art.eWX_Type, c.eWX_Type);
+        Assert.Same(art.getO_AddBRD(), c.getO_AddBRD());
+        Assert.Equal((50, 100), (c.getAddBRD().hp, art.getO_AddBRD().hp));
+        c.add_NG_LV();
+        Assert.Equal(0, art.getNG_LV());
+        Assert.Equal(0, art.getAddLV_BRD().hp);
+    }
+
     [Theory]
     [InlineData(3, 0.3f)]
     [InlineData(7, 0.7f)]

@@ -379,7 +379,10 @@ namespace Vosk
         /// Deep copy of what the action owns. Its owner and targets belong to the battle, so the copy refers to the
         /// same combatants (copying them would walk the owner's action set back to this action without end).
         /// </summary>
-        public BR_BaseAction clone()
+        public virtual BR_BaseAction clone() => cloneOwnParts();
+
+        /// <summary>The deep copy of <see cref="clone"/>, for subclasses that share some of their parts.</summary>
+        protected BR_BaseAction cloneOwnParts()
         {
             var owner = m_oData;
             var targets = m_aryTargetD;

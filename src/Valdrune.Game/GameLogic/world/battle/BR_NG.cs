@@ -16,9 +16,19 @@ namespace Vosk
         [JsonIgnore] public bool m_bIsZhuNG;
         [JsonIgnore] public int m_uBattleRunLV;
 
-        public BR_NG()
+        /// <summary>
+        /// A deep copy whose stat blocks are the template's: they are read-only data of the art (scaling makes new
+        /// records), and copying them would make three records per art for every combatant built.
+        /// </summary>
+        public override BR_BaseAction clone()
         {
-            m_oAddSumLVBRD = new BattleRoleData();
+            var plain = (BR_NG)MemberwiseClone();
+            plain.m_oAddBRD = plain.m_oAddPerLVBRD = plain.m_oAddSumLVBRD = null;
+            var c = (BR_NG)plain.cloneOwnParts();
+            c.m_oAddBRD = m_oAddBRD;
+            c.m_oAddPerLVBRD = m_oAddPerLVBRD;
+            c.m_oAddSumLVBRD = m_oAddSumLVBRD;
+            return c;
         }
 
         /// <summary>Stores the block with its maxima equal to its values.</summary>
@@ -40,7 +50,8 @@ namespace Vosk
         /// <summary>The block at the level rate of another level.</summary>
         public BattleRoleData getAddBRD(int lv) => m_oAddBRD == null ? null : m_oAddBRD * getTargetLV_Rate(true, lv);
 
-        public BattleRoleData getAddLV_BRD() => m_oAddSumLVBRD;
+        /// <summary>The summed per-level block; blank until the battle-run level changes it.</summary>
+        public BattleRoleData getAddLV_BRD() => m_oAddSumLVBRD ??= new BattleRoleData();
 
         public int getNG_LV() => m_uBattleRunLV;
 
