@@ -27,9 +27,9 @@ namespace Vosk
         /// <summary>Cultivation caps by cap index, in file order; -17 and -8 name the two early realms.</summary>
         public Dictionary<int, JingJieOneData> dicX_JJ_YaZhi = new Dictionary<int, JingJieOneData>();
 
+        /// <summary>Loads the file and builds the indexes; the table becomes the process-wide one once it has loaded.</summary>
         public void Start()
         {
-            m_sXiuLianJingJie = this;
             var d = TableIO.Load<JingJieDataList>(File);
             d.data ??= new Dictionary<string, JingJieOneData>();
             d.name_data = new Dictionary<string, JingJieOneData>();
@@ -69,6 +69,7 @@ namespace Vosk
             dicB_JJ_YaZhi = caps;
             dicX_JJ_YaZhi = xCaps;
             m_oData = d;
+            m_sXiuLianJingJie = this;
         }
 
         /// <summary>
@@ -192,7 +193,6 @@ namespace Vosk
 
         public void Start()
         {
-            m_sXiuLianZhiZi = this;
             var d = TableIO.Load<ZhiZiDataList>(File);
             d.data ??= new Dictionary<string, ZhiZiOneData>();
             d.name_data = new Dictionary<string, ZhiZiOneData>();
@@ -202,6 +202,7 @@ namespace Vosk
                 TableIO.AddUnique(d.name_data, kv.Value.name, kv.Value, "config_zhizi");
             }
             m_oData = d;
+            m_sXiuLianZhiZi = this;
         }
 
         /// <summary>The first grade of the ladder, in file order, with from ≤ num &lt; to; none when no grade holds it.</summary>
