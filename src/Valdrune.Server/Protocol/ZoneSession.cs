@@ -109,8 +109,7 @@ public sealed class ZoneSession
     }
 
     /// <summary>A fault of the connection itself, which ends the session; everything else fails one frame.</summary>
-    internal static bool IsTransportFault(Exception e) =>
-        e is System.Net.WebSockets.WebSocketException or OperationCanceledException or ObjectDisposedException or IOException;
+    internal static bool IsTransportFault(Exception e) => ZoneConnection.IsTransportFault(e);
 
     /// <summary>
     /// Text from the client that does not read as what it claims to be (malformed JSON, a number out of
@@ -218,7 +217,7 @@ public sealed class ZoneSession
                 return;
             case ZoneScriptStep.StepKind.Drop:
                 // Leaving the session without a closing handshake cuts the connection.
-                throw new WebSocketException("connection dropped by the script");
+                throw step.Fault ?? new WebSocketException("connection dropped by the script");
             case ZoneScriptStep.StepKind.BadFrame:
                 await Connection.SendTextAsync("this is not a frame");
                 return;

@@ -315,6 +315,39 @@ public class ZoneBoundsTests
         Assert.Equal(WebSocketState.Open, z.Socket.State);
     }
 
+    [Theory]
+    [InlineData("io")]
+    [InlineData("disposed")]
+    [InlineData("socket")]
+    public async Task A_connection_whose_send_breaks_ends_with_one_log_line_and_no_unhandled_error(string kind)
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        var script = ZoneScript.Attach(server.Context);
+        Exception fault = kind switch
+        {
+            "io" => new IOException("connection reset by peer"),
+            "disposed" => new ObjectDisposedException("socket"),
+            _ => new WebSocketException("connection closed prematurely"),
+        };
+        script.DropNext(WS_Enum.WS_CK_GetEvent, fault);
+        using var log = new LogCapture();
+        await using var z = await RawZone.ConnectAsync(server);
+
+        await z.SendAsync(new WS_Msg { tag = 1, eTag = WS_Enum.WS_CK_GetEvent, data = "\"\"" });
+        await ZoneLoopback.Until(() => log.Entries.Any(e => e.Text.Contains("ended: " + fault.GetType().Name)), "the connection's end in the log");
+        await ZoneLoopback.Until(() => ZoneHub.For(server.Context).SessionCount == 0, "the session to end");
+
+        var ended = Assert.Single(log.Entries, e => e.Text.Contains(" ended: "));
+        Assert.Equal(LogLevel.Info, ended.Level);
+        Assert.DoesNotContain(" at ", ended.Text);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        // The server takes the next connection as before.
+        await using var next = await RawZone.ConnectAsync(server);
+        Assert.Equal(ZoneSession.NotLoggedInBody, await next.AskAsync(WS_Enum.WS_CK_GetEvent, "\"\""));
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
     static WS_Msg BatchOf(RawZone z, int tag, IEnumerable<WS_Msg> requests) => new()
     {
         tag = tag,
