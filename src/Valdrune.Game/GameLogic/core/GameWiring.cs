@@ -229,7 +229,14 @@ public static class GameWiring
         // the battle view and the dungeon rows
         ManagerBattle.m_listIA.Clear();
         PlayerControl.m_sPlayerControl = new PlayerControl();
-        GameWinMa.m_sGameWinMa = new GameWinMa();
+        GameWinMa.m_sGameWinMa = null;
+        BottomMenu.AskChooseList = null;
+        BottomMenu.m_oInitEndCB = null;
+        MainMidText.DoEventHook = null;
+        MainMidText.EventShowHook = null;
+        MainMidText.SetActionHook = null;
+        MainMidText.CheckTaskHook = null;
+        SelAction.SendSetAction = null;
         FuBenD_Ma.m_sFuBenD_Ma = null;
 
         // windows and their callbacks
