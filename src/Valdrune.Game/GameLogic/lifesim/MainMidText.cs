@@ -262,6 +262,8 @@ namespace Quorvale
         public string m_oCB_Text;
         public string m_s_rand_e;
         public MainMidText m_oLog;
+        /// <summary>The confirmation of a choice between different options, while it is open.</summary>
+        public ConfirmWin m_oAsk;
 
         public static MainMidTextOne BuildTemplate(GameObject parent)
         {
@@ -343,7 +345,7 @@ namespace Quorvale
             var a = m_oE?.action;
             if (a != null && a.Count == 2 && a[0] != a[1])
             {
-                var win = UIManage.GI()?.ShowConfirmWin(string.Format(ConfirmText, Vosk.UI_Fun.getColorS(ColorE.紫色)), () => CB(go));
+                var win = m_oAsk = UIManage.GI()?.ShowConfirmWin(string.Format(ConfirmText, Vosk.UI_Fun.getColorS(ColorE.紫色)), () => CB(go));
                 if (win != null) win.设置多颜色字体();
                 else CB(go);
                 return;

@@ -5,7 +5,7 @@ namespace Quorvale
 {
     /// <summary>
     /// The rewarded-ad gate, in its least form: a skip credit replaces the ad; otherwise the input is locked behind
-    /// "加载广告中" and the result the deployment names ("ads_result": "ok" by default) comes back on the main thread.
+    /// "加载广告中" and the result the deployment names ("ads_result": "ok" by default) comes back, on the caller's (main) thread.
     /// </summary>
     public static class ManageAds
     {
@@ -22,11 +22,9 @@ namespace Quorvale
             UIManage.GI()?.ShowCenterText(LoadingText);
             UIInputGate.Set(true);
             var ok = DeploymentSettings.Current.GetOr(ResultSetting, "ok") == "ok";
-            Loom.QueueOnMainThread(() =>
-            {
-                UIInputGate.Set(false);
-                cb?.Invoke(ok);
-            });
+            // the stand-in ad ends at once; the lock is lifted before the result is handed on
+            UIInputGate.Set(false);
+            cb?.Invoke(ok);
         }
     }
 }
