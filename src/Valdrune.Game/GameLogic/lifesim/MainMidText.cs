@@ -270,12 +270,12 @@ namespace Quorvale
             var go = UiKit.Child(parent, "One");
             var one = go.AddComponent<MainMidTextOne>();
             one.m_oW = go.AddComponent<UIWidget>();
-            one.m_oW.pivot = Pivot.Top;
+            one.m_oW.rawPivot = Pivot.Top;
             one.m_oW.SetDimensions(EntryW, MinH);
             one.m_oKuangBG = UiKit.Sprite(go, "Kuang", "列表行", UiStyle.Paper, EntryW, MinH, 13);
-            one.m_oKuangBG.pivot = Pivot.Top;
+            one.m_oKuangBG.rawPivot = Pivot.Top;
             one.m_oL = UiKit.Label(go, "L", "", UiStyle.FontNormal, 0xFFFFFFFFu, 14, -EntryW / 2 + 15, -10, EntryW - 30);
-            one.m_oL.pivot = Pivot.TopLeft;
+            one.m_oL.rawPivot = Pivot.TopLeft;
             one.m_oTimeL = UiKit.Label(go, "Time", "", UiStyle.FontSmall, UiStyle.TitleColor, 14, EntryW / 2 - 60, -12);
             var btn = UiKit.Sprite(go, "Btn", "按钮", UiStyle.Jade, 200, 56, 14);
             one.m_oBtn = btn.gameObject.AddComponent<BtnC>();

@@ -216,10 +216,10 @@ namespace Vosk
             var bg = UiKit.Sprite(row, "查看天赋", "列表行", UiStyle.PaperDark, RowW, MinRowH, 52);
             UIHitArea.Add(bg.gameObject);
             one.m_oName = UiKit.Label(row, "Name", "", UiStyle.FontNormal, UiStyle.TextColor, 54, -RowW / 2 + 20, 0, 250);
-            one.m_oName.pivot = Pivot.Left;
+            one.m_oName.rawPivot = Pivot.Left;
             one.m_oName.gameObject.AddComponent<BtnC>();
             one.m_oLvExp = UiKit.Label(row, "LvExp", "", UiStyle.FontSmall, UiStyle.TextColor, 54, -RowW / 2 + 290, 0, 170);
-            one.m_oLvExp.pivot = Pivot.Left;
+            one.m_oLvExp.rawPivot = Pivot.Left;
             one.m_oLvExp.gameObject.AddComponent<BtnC>();
             var change = UiKit.Sprite(row, "Change", "按钮", UiStyle.JadeDark, 90, 50, 53, RowW / 2 - 55);
             one.m_oChange = change.gameObject.AddComponent<BtnC>();

@@ -44,7 +44,7 @@ namespace Vosk
             if (string.IsNullOrEmpty(exp))
             {
                 // one column: the name takes the row's middle
-                m_oName.pivot = Pivot.Center;
+                m_oName.rawPivot = Pivot.Center;
                 m_oName.transform.localPosition = new Vector3(0, m_oName.transform.localPosition.y, 0);
             }
             var d = sel ? sel.m_oWinD : null;
