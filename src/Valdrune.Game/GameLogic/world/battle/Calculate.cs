@@ -20,13 +20,47 @@ namespace Vosk
         }
 
         public BR_BaseAction getNowAction() => m_oNowAction;
+
+        public System.Collections.Generic.List<BR_BaseAction> getAllActions()
+        {
+            var list = new System.Collections.Generic.List<BR_BaseAction>();
+            foreach (var a in m_dicAction.Values)
+                if (!BR_BaseAction.IsNG(a)) list.Add(a);
+            return list;
+        }
+
+        /// <summary>Per-turn regeneration through the clamping setters, then the speed of the given record.</summary>
+        public void flushNG(bool isOnlyFlushSpeed, BattleRoleData _AddData)
+        {
+            var c = m_oData.getC();
+            if (c != null && c.isBattleEnd()) return;
+            if (!isOnlyFlushSpeed)
+            {
+                m_oData.SetHP(m_oData.hp + m_oData.per_hp_add);
+                m_oData.SetMP(m_oData.mp + m_oData.per_mp_add);
+            }
+            if (_AddData != null) m_oData.setBRDSpeed(_AddData.m_fSpeed);
+        }
+
+        public void ChangeNowAction(string s)
+        {
+            if (m_oNowAction != null) m_oNowAction.m_aryTargetD = null;
+            foreach (var a in m_dicAction.Values)
+            {
+                if (a.m_sName != s || !a.BR_CanDoAction(null)) continue;
+                m_oNowAction = a;
+                var rate = a.isMoFaAction ? m_oData.m_uMoFaBaoJiRate : m_oData.m_uBaoJiRate;
+                a.isBR_BaoJi = rate >= Manage.getRand().Next(1, 101);
+                return;
+            }
+        }
     }
 
     /// <summary>
     /// Battle formulas of the online world; so far only the coefficients they take from the numbered data
     /// settings when those are loaded.
     /// </summary>
-    public static class Calculate
+    public static partial class Calculate
     {
         // Battle power and the combat data of a person wait for the battle system; until then they read as 0 / empty.
         /// <summary>Once at start: the five-element tables (none until the battle system lands).</summary>
@@ -46,11 +80,6 @@ namespace Vosk
 
         /// <summary>The shared blank defender the tooltips measure damage against.</summary>
         public static readonly BattleRoleData m_oTmpDefBRD = new BattleRoleData();
-
-        /// <summary>Body and magic damage of one hit at a rate (0 until the damage formulas land).</summary>
-        public static int getBodyAtk(BattleRoleData atk, BattleRoleData def, BR_BaseAction a, float rate, bool isUseTeamBuff) => 0;
-
-        public static int getMofaAtk(BattleRoleData atk, BattleRoleData def, BR_BaseAction a, float rate, bool isUseTeamBuff) => 0;
 
         public static int getBattleFT4WG(BattleRoleData d, BR_BaseAction a) => 0;
 

@@ -52,6 +52,24 @@ namespace Vosk
         public string name;
         public List<string> AddK = new List<string>();
         public List<float> AddV = new List<float>();
+        public List<float> baseV;
+        public bool is_initOver;
+
+        /// <summary>Base value (0 when absent) plus the per-level value × level, in single precision.</summary>
+        public float getAdd(int idx, int lv)
+        {
+            var b = baseV != null && idx < baseV.Count ? baseV[idx] : 0f;
+            return b + AddV[idx] * lv;
+        }
+
+        /// <summary>The value of the last bonus with this key; 0 when the talent lacks it.</summary>
+        public float getAdd4Key(string key, int lv)
+        {
+            var found = -1;
+            for (var i = 0; AddK != null && i < AddK.Count; i++)
+                if (AddK[i] == key) found = i;
+            return found < 0 ? 0 : getAdd(found, lv);
+        }
     }
 
     /// <summary>The talent table of the online world.</summary>
