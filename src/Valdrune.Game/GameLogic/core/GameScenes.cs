@@ -43,6 +43,7 @@ public static class GameScenes
             now_dic = new System.Collections.Generic.Dictionary<string, int> { ["根骨"] = 3, ["悟性"] = 5, ["魅力"] = 2, ["敏捷"] = 4, ["气运"] = 1 },
         }, new System.Collections.Generic.List<string> { "天生神力", "剑心通明" }, null));
         SceneManager.Register(WorldDay, BuildWorldDay);
+        SceneManager.Register(Vosk.BattleLogDemo.Scene, _ => Vosk.BattleLogDemo.Build());
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>
