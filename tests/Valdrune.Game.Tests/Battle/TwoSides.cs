@@ -58,7 +58,13 @@ sealed class TwoSides : IDisposable
     {
         a.uLV = a.uLV == 0 ? 1 : a.uLV;
         a.init(c.m_oBRD);
-        c.m_oBRD.m_oBRDA.m_dicAction[a.m_sName] = a;
+        var set = c.m_oBRD.m_oBRDA;
+        set.m_dicAction[a.m_sName] = a;
+        if (!(a is BR_NG) && !set.m_DicWG.ContainsValue(a))
+        {
+            a.m_uIdx = Enumerable.Range(1, 99).First(i => !set.m_DicWG.ContainsKey(i));
+            set.m_DicWG[a.m_uIdx] = a;
+        }
         c.m_oBRD.m_oBRDA.m_oNowAction = a;
         a.m_aryTargetD = targets.Select(t => t.m_oBRD).ToList();
         return a;
@@ -85,7 +91,7 @@ sealed class TwoSides : IDisposable
             AddV = bonus.Select(b => b.perLv).ToList(),
             baseV = bonus.Select(b => b.baseV).ToList(),
         };
-        TianFuData.GI().data[name] = row;
+        TianFuData.GI().m_oData.name_data[name] = row;
         _talents.Add(name);
         c.m_oBRD.m_oTF_Dic[name] = new LearnSkillOneD(name, "-1", lv, 0);
     }
@@ -110,7 +116,7 @@ sealed class TwoSides : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in _talents) TianFuData.GI().data.Remove(t);
+        foreach (var t in _talents) TianFuData.GI().m_oData.name_data.Remove(t);
         Calculate.聚灵阵抵消伤害比例 = _prevRatio;
         ManageBattleBuff.ResetForTests();
         ManagerObject.m_sManagerObject = null;

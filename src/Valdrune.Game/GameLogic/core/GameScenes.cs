@@ -18,6 +18,10 @@ public static class GameScenes
 
     /// <summary>The world map with the status-bar date running, the end-of-day button and a combat-power toast.</summary>
     public const string WorldDay = "world-day";
+    /// <summary>The rules-check login and new character, then the character's candidate events with their best gains in the list window.</summary>
+    public const string EventsCheck = "events-check";
+    /// <summary>A new character's combatant on the developer page.</summary>
+    public const string CombatantCheck = "combatant-check";
 
     public const string BootStatusText = Loading.CheckingText;
 
@@ -43,6 +47,8 @@ public static class GameScenes
             now_dic = new System.Collections.Generic.Dictionary<string, int> { ["根骨"] = 3, ["悟性"] = 5, ["魅力"] = 2, ["敏捷"] = 4, ["气运"] = 1 },
         }, new System.Collections.Generic.List<string> { "天生神力", "剑心通明" }, null));
         SceneManager.Register(WorldDay, BuildWorldDay);
+        SceneManager.Register(EventsCheck, BuildEventsCheck);
+        SceneManager.Register(CombatantCheck, BuildCombatantCheck);
         SceneManager.Register(Vosk.BattleLogDemo.Scene, _ => Vosk.BattleLogDemo.Build());
     }
 
@@ -174,6 +180,20 @@ public static class GameScenes
         Quorvale.RulesCheck.FetchZones();
         BuildMain(scene);
         new GameObject("RulesCheck").AddComponent<Quorvale.RulesCheck>();
+    }
+
+    static void BuildEventsCheck(Scene scene)
+    {
+        Quorvale.RulesCheck.FetchZones();
+        BuildMain(scene);
+        new GameObject("EventsCheck").AddComponent<Quorvale.EventsCheck>();
+    }
+
+    static void BuildCombatantCheck(Scene scene)
+    {
+        Quorvale.RulesCheck.FetchZones();
+        BuildMain(scene);
+        new GameObject("CombatantCheck").AddComponent<Quorvale.CombatantCheck>();
     }
 
     static void BuildConfirmDemo(Scene scene)

@@ -118,6 +118,12 @@ namespace Vosk
                 Quorvale.DataSettingG.GI().Init();
                 Calculate.初始化数据比例();
             }
+            // the combatants' set-up builds their action sets from the skill registry
+            if (ManageWuGong.GI().getAllDicByID().Count == 0)
+            {
+                ManageWuGong.GI().onStart();
+                MBR_Action.Reset();
+            }
             var (l, r) = DemoPair();
             var lines = Run(l, r, DefaultSteps(), 40, 11);
             var root = UIRoot.Create().gameObject;

@@ -340,6 +340,12 @@ namespace Vosk
 
         public void subNG_LV(int v) { }
 
+        /// <summary>Asks for the next action; action execution takes this over when it lands.</summary>
+        public virtual void roleAskNewAction() => m_oBRD?.m_oBRDA?.genNowAction();
+
+        /// <summary>The view's text for log lines (empty until the combatant view lands).</summary>
+        public string getViewText() => "";
+
         void allRoleInitOver(Notification n) { }
 
         void roleActionStart(Notification n) { }
