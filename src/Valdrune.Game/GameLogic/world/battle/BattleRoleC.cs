@@ -336,7 +336,7 @@ namespace Vosk
             m_oBRD?.Destroy();
         }
 
-        public void Remove() => NC.DC().RemoveO(this);
+        public void Remove() => RemoveD();
 
         public void subNG_LV(int v) { }
 
