@@ -1,4 +1,3 @@
-using StbImageSharp;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -12,11 +11,7 @@ public class BattleLogScreenshotTests
     [Fact]
     public void The_battle_log_page_renders_the_hit_lines_in_their_colours_with_names_escaped()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            _out.WriteLine("SKIPPED: no DISPLAY, so no window can be opened (run through ./test.sh for a private Xvfb display).");
-            return;
-        }
+        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "battle-log.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", Vosk.BattleLogDemo.Scene, "--screenshot", png, "--frames", "30", "--no-server");
@@ -27,12 +22,17 @@ public class BattleLogScreenshotTests
         Assert.Contains("battle log: [000000FF][[]c41ab0]血手使用 [-]", r.Output);
         Assert.Contains("失去了战斗力。", r.Output);
 
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        var image = new DesktopAppRunner.Shot(png);
+        Assert.Equal((540, 960), (image.Width, image.Height));
         int Count(Func<int, int, int, bool> match)
         {
             var n = 0;
-            for (var i = 0; i < image.Data.Length; i += 3)
-                if (match(image.Data[i], image.Data[i + 1], image.Data[i + 2])) n++;
+            for (var y = 0; y < image.Height; y++)
+                for (var x = 0; x < image.Width; x++)
+                {
+                    var (r, g, b) = image.At(x, y);
+                    if (match(r, g, b)) n++;
+                }
             return n;
         }
         static bool Near(int v, int want) => Math.Abs(v - want) < 40;
