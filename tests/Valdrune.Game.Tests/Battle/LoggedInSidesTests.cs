@@ -28,6 +28,8 @@ public class LoggedInSidesTests : IAsyncLifetime
         GameKV.GI().m_bQuitAPP = true;
         CK_WS_Ma.StopConnectThread();
         Manage.StopWS_Thread();
+        // the logged-in save otherwise survives into the next login test of the process
+        ManageSave.GI().SetSD(null);
         _world.Host.Reset();
         LianQi_Ma.m_sLianQi_Ma = _prevLQ;
         FuBenD_Ma.m_sFuBenD_Ma = null;
