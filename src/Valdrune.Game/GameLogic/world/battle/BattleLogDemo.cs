@@ -68,12 +68,15 @@ namespace Vosk
             if (formation > 0) rec.addTeamBuff(MB_RecData.TeamBuffName, false, formation, true);
             var ia = new MB_InitAction { oRecData = rec };
             var lines = new List<string>();
+            var made = new List<BattleRoleC>();
             lock (ManagerBattle.m_listIA) ManagerBattle.m_listIA.Add(ia);
             try
             {
                 using var draws = RandSource.Seed(seed);
                 var lc = Controller(left, ia);
                 var rc = Controller(right, ia);
+                made.Add(lc);
+                made.Add(rc);
                 var calc = new MB_Calculate();
                 foreach (var s in steps)
                 {
@@ -94,6 +97,7 @@ namespace Vosk
             finally
             {
                 lock (ManagerBattle.m_listIA) ManagerBattle.m_listIA.Remove(ia);
+                foreach (var c in made) c.Remove();
             }
             return lines;
         }
