@@ -97,6 +97,7 @@ public static class GameScenes
         public Quorvale.UIManage Ui;
         public Vosk.UIManage OnlineUi;
         public CharacterManage Dialogs;
+        public Vosk.CharacterManage OnlineDialogs;
         public Vosk.CK_WS_Ma Session;
     }
 
@@ -113,6 +114,7 @@ public static class GameScenes
             Ui = UiKit.Child(root, "UIManage").AddComponent<Quorvale.UIManage>(),
             OnlineUi = UiKit.Child(root, "ManageUI").AddComponent<Vosk.UIManage>(),
             Dialogs = UiKit.Child(root, "CharacterManage").AddComponent<CharacterManage>(),
+            OnlineDialogs = UiKit.Child(root, "VoskCharacterManage").AddComponent<Vosk.CharacterManage>(),
             Session = withSession ? UiKit.Child(root, "CK_WS_Ma").AddComponent<Vosk.CK_WS_Ma>() : null,
         };
     }

@@ -101,6 +101,7 @@ public static class GameWiring
             WS_Push.Session(WS_Enum.WS_GetBattleState, CK_WS_Ma.getBattleState),
             WS_Push.Session(WS_Enum.WS_FreeFlushChatMode, ManageWS.WS_FreeFlushChatMode),
             WS_Push.World(WS_Enum.WS_CK_Flush_Goods, d => Quorvale.WS_Goods.GI().WS_CK_Flush_Goods(d)),
+            WS_Push.Session(WS_Enum.WS_FreeFlushMap, Vosk.CharacterManage.FlushNowMap),
         };
     }
 
@@ -233,6 +234,7 @@ public static class GameWiring
         Vosk.HuanJingMa.ResetForTests();
         Vosk.ChatWindow.ResetForTests();
         Vosk.ManageCharacterAction.ResetForTests();
+        Vosk.CharacterWin.ResetRewardsForTests();
         Vosk.FuBenD_Ma.m_sFuBenD_Ma = null;
         Vosk.LianQi_Ma.m_sLianQi_Ma = new Vosk.LianQi_Ma();
         Vosk.ExploreManage.m_oManageExplore = null;
