@@ -69,6 +69,7 @@ namespace Vosk
             win.m_oSV_Box = UIHitArea.Add(win.m_oLabel.gameObject);
             win.m_oLabel.gameObject.AddComponent<CharacterWinLabelClick>().m_oCB = win.WinClickCB;
             var input = Quorvale.UiKit.Sprite(go, "Input", "输入框", UiStyle.PaperDark, 400, UiStyle.InputHeight, 4, 0, -40);
+            UIHitArea.Add(input.gameObject);
             win.m_oInput = input.gameObject.AddComponent<CharacterWinInput>();
             win.m_oInput.m_oC_Win = win;
             win.m_oInput.mInput = input.gameObject.AddComponent<UIInput>();
