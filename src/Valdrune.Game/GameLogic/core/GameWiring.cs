@@ -92,6 +92,7 @@ public static class GameWiring
         SysFun.RoutineStarter = null;
         UIInputGate.Apply = null;
 
+        Vosk.StateTopClick.s_onOpen = () => Vosk.CharacterManage.GI()?.ShowOwn();
         Pushes = new[]
         {
             WS_Push.Session(WS_Enum.WS_CK_Flush_Add_Use, CK_WS_Ma.WS_CK_Flush_Add_Use),
@@ -226,6 +227,7 @@ public static class GameWiring
         Vosk.UIManage.m_sManageUI = null;
         Quorvale.CharacterManage.m_oManageCharacter = null;
         Vosk.CharacterManage.m_oManageCharacter = null;
+        Vosk.StateTopClick.m_sStateTopClick = null;
 
         // the day cycle, the map and the battle hand-off
         Vosk.TimeManage.m_sTimeManage = null;

@@ -61,6 +61,15 @@ namespace Vosk
             return win;
         }
 
+        /// <summary>The player's own subject in a window that only goes back, stacked over whatever is open.</summary>
+        public CharacterWin ShowOwn()
+        {
+            var name = Manage.m_sNickName ?? ManageSave.GI()?.m_oSD?.m_oPlayer?.getName();
+            if (string.IsNullOrEmpty(name)) return null;
+            var d = getDByName(name) ?? new CharacterOne_D { name = name, isRole = true, isMale = true };
+            return ShowCharacterWin(d, true, null, false, CW_TypeEnum.仅返回);
+        }
+
         public CharacterWin getTopWin() => m_oListC_Win.Count == 0 ? null : m_oListC_Win[^1];
         public List<CharacterWin> getWinList() => new List<CharacterWin>(m_oListC_Win);
         public MC_ActionOne_D getNowOneD() => getTopWin().m_MCA_One_D;
