@@ -54,6 +54,9 @@ public static class TestServerEntry
                 case "reply-once":
                     Script().ReplyOnce((WS_Enum)int.Parse(args[0]), args[1]);
                     return "";
+                case "map-refresh":
+                    await Valdrune.Server.World.MapRefresh.SendAsync(server.Context, int.Parse(args[0]));
+                    return "";
                 case "client-role":
                     return Quorvale.Game_KV.GI().bIsClient.ToString();
                 case "stop":
