@@ -234,6 +234,13 @@ namespace Vosk
                     m_oInput.SetDefaultS("请输入新的名字");
                     m_oInput.SetValidation(InputValidation.Filename);
                     break;
+                case CW_TypeEnum.挑战:
+                    if (post is WS_FreeHD_GetZDL_RankRC rank)
+                    {
+                        m_oMoneyL.text = "排名:" + rank.rank_num + "\n战力:" + (ManageSave.GI()?.m_oSD?.m_oPlayer?.getSumFT(false) ?? 0);
+                        m_oLiChangL.text = UI_Fun.getUILabelString(new Color(0, 1, 0, 1), "切磋次数:" + rank.rank_times);
+                    }
+                    break;
                 case CW_TypeEnum.战斗信息:
                     if (post is WS_FreeRK_One_PD_InfoRC rc) m_oFriendL.text = "ID:" + rc.id;
                     break;
