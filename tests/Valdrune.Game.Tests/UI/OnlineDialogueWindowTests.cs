@@ -229,6 +229,23 @@ public class OnlineDialogueWindowTests
         Assert.Equal("", win.m_oRoleNumL.text);
     }
 
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(0, 1)]
+    public void With_fast_fights_set_a_window_offering_one_fights_at_once_and_closes(int setting, int windowsLeft)
+    {
+        var (w, cm) = Open();
+        using var _ = w;
+        ManageSetting.GI().SetInt("FastBattle", setting);
+        var a = ManageCharacterAction.GI();
+        a.AddOne(new MC_ActionOne_D { id = "f1", name = "山贼", actionText = new() { "快速战斗", "离开" }, resultTo = new() { "f2", "100099" }, maxFriend = 100 });
+        a.AddOne(new MC_ActionOne_D { id = "f2", rewardName = new() { "战斗" }, rewardNum = new() { 1 } });
+        var win = cm.ShowCharacterWin(new CharacterOne_D { name = "山贼", isRole = true }, false);
+        Assert.Equal(setting == 1, win.isFastBattle);
+        Assert.Equal(windowsLeft, cm.getWinList().Count);
+        Assert.Equal(setting == 1 ? new[] { "战斗×1" } : new string[0], Vosk.CharacterWin.s_rewards);
+    }
+
     [Fact]
     public void The_sons_stones_read_with_one_decimal()
     {
