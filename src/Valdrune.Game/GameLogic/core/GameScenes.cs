@@ -35,10 +35,13 @@ public static class GameScenes
 
     /// <summary>The play screen of a running game: the top bar, a few log entries with a date line and a choice waiting.</summary>
     public const string PlayDemo = "play-demo";
+    /// <summary>The event draw over the play screen: its bands (purple, blue and grey) and the sweeping pointer.</summary>
+    public const string DrawDemo = "draw-demo";
 
     public static void Register()
     {
         SceneManager.Register(PlayDemo, BuildPlayDemo);
+        SceneManager.Register(DrawDemo, BuildDrawDemo);
         SceneManager.Register(Boot, BuildBoot);
         SceneManager.Register(Main, BuildMain);
         SceneManager.Register(ConfirmDemo, BuildConfirmDemo);
@@ -291,6 +294,17 @@ public static class GameScenes
         GameWinMa.GI().SetVisible(true);
         GameWinMa.GI().CK();
         new GameObject("PlayDemo").AddComponent<PlayDemoStart>();
+    }
+
+    static void BuildDrawDemo(Scene scene)
+    {
+        BuildPlayDemo(scene);
+        RandSource.Seed(7);
+        MergeColor.ShowChouEvent(new Vosk.WS_CK_GetChooseEventListRC
+        {
+            can_type_num = 2, sum = 9, type1_num = 3, type2_num = 5, max_lv = 3, last_type = -1,
+        });
+        DebugLog.Log("draw-demo");
     }
 
     /// <summary>Fills the log once the play screen has started.</summary>

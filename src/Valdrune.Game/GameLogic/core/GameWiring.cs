@@ -239,6 +239,10 @@ public static class GameWiring
         MainMidText.SetActionHook = null;
         MainMidText.CheckTaskHook = null;
         SelAction.SendSetAction = null;
+        MergeColor.SendChoose = null;
+        MergeColor.SendGetEvent = null;
+        MergeColor.SendGetAll = null;
+        MergeColor.SendReGet = null;
         FuBenD_Ma.m_sFuBenD_Ma = null;
 
         // windows and their callbacks
