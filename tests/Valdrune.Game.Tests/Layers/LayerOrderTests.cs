@@ -152,7 +152,7 @@ public class LayerOrderTests
         ("The list window's row widget lives with the activity lists that first used it; every list window and its callers build rows of it.", new[]
         {
             "Vosk.SimpleSelWin (ui) -> world", "Vosk.SimpleSelWinD (ui) -> world", "Vosk.LoginUserPwd (net) -> world",
-            "Quorvale.SelAction (lifesim) -> world",
+            "Quorvale.SelAction (lifesim) -> world", "Quorvale.MergeColor (lifesim) -> world",
         }),
         ("The main window's task dialogue opens the event log's task list and action choice and shows its task count.", new[]
         {
