@@ -257,4 +257,32 @@ public sealed class PlayScreenTests : IDisposable
     [InlineData(new[] { "悟性>=10" }, "需要以下条件同时满足：\n\n悟性>=10")]
     public void The_failure_reason_joins_the_checks_and_explains_luck_only_when_it_counted(string[] keys, string text) =>
         Assert.Equal(text, BottomMenu.ReasonText(keys));
+
+    [Theory]
+    [InlineData(0, "", false, false)]
+    [InlineData(2, "", true, false)]
+    [InlineData(2, "1", true, false)]
+    [InlineData(0, "0", true, true)]
+    [InlineData(0, "01", true, true)]
+    public void The_task_mark_shows_for_action_points_or_unopened_tasks_and_the_badge_only_for_unopened_ones(double points, string tasks, bool mark, bool badge)
+    {
+        var life = Quorvale.SaveData.GI();
+        Vosk.ManageSave.GI().SetSD(new Vosk.SaveData { m_oPlayer = new M_PData { m_uXingDongLi = points }, ck_sd = life });
+        for (int i = 0; i < tasks.Length; i++) life.m_oPlayer.dic_task["任务" + i] = new MP_Task { is_click = tasks[i] == '1' };
+        Log.FlushTaskNum();
+        Assert.Equal(mark, GameWinMa.GI().有感叹号(GameWinMa.TaskL));
+        Assert.Equal(badge, Log.m_oTaskGTH.activeSelf);
+        if (badge) Assert.Equal(tasks.Count(c => c == '0').ToString(), Log.m_oTaskGTH.GetComponentInChildren<Valdrune.Platform.UI.UILabel>().text);
+    }
+
+    [Fact]
+    public void The_task_list_without_tasks_only_says_so_and_with_tasks_lists_them()
+    {
+        Assert.Null(MainMidText.CheckTask());
+        Assert.Contains(MainMidText.NoTaskText, _w.Ui.listCenterS);
+        Quorvale.SaveData.GI().m_oPlayer.dic_task["斩妖"] = new MP_Task();
+        var win = MainMidText.CheckTask();
+        Assert.Equal(MainMidText.TaskListTitle, win.m_oWinD.title);
+        Assert.Equal("斩妖", win.listGo[0].GetComponent<TF_ChangeOne>().getGo());
+    }
 }

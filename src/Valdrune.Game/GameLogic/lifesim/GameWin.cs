@@ -50,7 +50,7 @@ namespace Quorvale
             var p = UiKit.Child(go, "Controls", 0, ControlsY);
             log.m_oSetAction = MenuManage.Button(p, "SetAction", "行动", -260, 0, MainMidText.SetAction, 160);
             log.m_oSetAction.m_oNameL.name = "l";
-            log.m_oCheckTask = MenuManage.Button(p, "CheckTask", "任务", -90, 0, MainMidText.CheckTask, 150);
+            log.m_oCheckTask = MenuManage.Button(p, "CheckTask", "任务", -90, 0, () => MainMidText.CheckTask(), 150);
             log.m_oTaskGTH = UiKit.Sprite(log.m_oCheckTask.gameObject, "Num", "感叹号", UiStyle.Gold, 30, 30, 6, 65, 25).gameObject;
             UiKit.Label(log.m_oTaskGTH, "L", "", UiStyle.FontSmall, UiStyle.TextColor, 7);
             log.m_oTaskGTH.SetActive(false);

@@ -87,6 +87,16 @@ namespace Quorvale
             var year = Vosk.ManageSave.GI()?.getSaveData()?.ck_sd?.m_oTimeD?.uYear ?? SaveData.GI()?.m_oTimeD?.uYear ?? 1;
             m_oNoneL.text = string.Format(BannerFormat, year);
             m_oNoneL.gameObject.SetActive(list_one.Count == 0);
+            FlushActionL();
+            setTaskNum(getTaskNum());
+            if (s_lastChatRC != null) SetChatRC(s_lastChatRC);
+        }
+
+        /// <summary>The action button shows the character's current action.</summary>
+        public void FlushActionL()
+        {
+            var a = SaveData.GI()?.m_oPlayer?.action_n;
+            if (!string.IsNullOrEmpty(a) && m_oSetAction && m_oSetAction.m_oNameL) m_oSetAction.m_oNameL.text = UIMarkup.Escape(a);
         }
 
         public override void OnDestroy()
@@ -209,9 +219,32 @@ namespace Quorvale
 
         // ---- chat line and tasks ----
 
-        public void FlushTaskNum() => task_flush_n++;
+        /// <summary>The task button's badge and the main window's task mark.</summary>
+        public void FlushTaskNum()
+        {
+            task_flush_n++;
+            setTaskNum(getTaskNum());
+        }
 
-        public static int getTaskNum() => SaveData.GI()?.m_oPlayer?.dic_task?.Count ?? 0;
+        public void setTaskNum(int num)
+        {
+            var points = Vosk.ManageSave.GI()?.getSaveData()?.m_oPlayer?.m_uXingDongLi ?? 0;
+            GameWinMa.GI().设置感叹号(GameWinMa.TaskL, points != 0 || num != 0);
+            if (!m_oTaskGTH) return;
+            m_oTaskGTH.SetActive(num > 0);
+            var l = m_oTaskGTH.GetComponentInChildren<UILabel>();
+            if (l) l.text = num.ToString(CultureInfo.InvariantCulture);
+        }
+
+        /// <summary>Tasks not opened yet.</summary>
+        public static int getTaskNum()
+        {
+            var tasks = SaveData.GI()?.m_oPlayer?.dic_task;
+            if (tasks == null) return 0;
+            int n = 0;
+            foreach (var t in tasks.Values) if (t != null && !t.is_click) n++;
+            return n;
+        }
 
         public static void SetAction()
         {
@@ -219,7 +252,69 @@ namespace Quorvale
             else SelAction.SetAction();
         }
 
-        public static void CheckTask() => CheckTaskHook?.Invoke();
+        public const string NoTaskText = "你暂时没有任务", TaskListTitle = "选择任务";
+        public const string GiveUpAsk = "你确定要放弃该任务吗？该操作无法返回。", GaveUpText = "你已经放弃{0}任务";
+        public const string NoRouteText = "该任务无法自动跳转，请参考描述操作";
+
+        /// <summary>The character's tasks in a list window; a row opens the task with its go and give-up commands.</summary>
+        public static SimpleSelWin CheckTask()
+        {
+            if (CheckTaskHook != null)
+            {
+                CheckTaskHook();
+                return null;
+            }
+            var tasks = SaveData.GI()?.m_oPlayer?.dic_task;
+            if (tasks == null || tasks.Count == 0)
+            {
+                UIManage.GI()?.ShowCenterText(NoTaskText);
+                return null;
+            }
+            var d = new SimpleSelWinD(0) { title = TaskListTitle, ClickText = "查看" };
+            d.colName.Add("任务");
+            foreach (var n in tasks.Keys)
+            {
+                var t = TaskG.GI()?.getD4Name(n);
+                d.sel_listD.Add(new List<string> { UIMarkup.Escape(t?.name ?? n) });
+                d.list_go.Add(n);
+            }
+            d.ClickCB4_Go = one => ShowTask(one.getGo() as string);
+            var log = GI();
+            return SimpleSelWin.Show(d, log ? log.gameObject : null);
+        }
+
+        /// <summary>One task: "去完成" (the map and dungeon kinds are not here yet) and, unless it must be done, "放弃任务".</summary>
+        public static CharacterWin ShowTask(string n)
+        {
+            if (string.IsNullOrEmpty(n)) return null;
+            var t = TaskG.GI()?.getD4Name(n);
+            var d = new CharacterOne_D { name = UIMarkup.Escape(n), explain = t?.getShowS(SaveData.GI()) ?? "" };
+            var buttons = new List<MC_ActionTextD>();
+            if (t != null && t.need_do) buttons.Add(new MC_ActionTextD("去完成", -240, 200));
+            else
+            {
+                buttons.Add(new MC_ActionTextD("去完成", -180, 200));
+                buttons.Add(new MC_ActionTextD("放弃任务", -260, 200));
+            }
+            d.AddMCA(buttons, (s, win) =>
+            {
+                if (s.tag == "去完成")
+                {
+                    if (win) win.startRemove(true);
+                    UIManage.GI()?.ShowCenterText(NoRouteText);
+                    return;
+                }
+                UIManage.GI()?.ShowConfirmWin(GiveUpAsk, () => WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_CK_FangQi_TaskC { n = n }, WS_Enum.WS_CK_FangQi_Task, _ =>
+                {
+                    UIManage.GI()?.ShowCenterText(string.Format(GaveUpText, n));
+                    SimpleSelWin.removeAll();
+                    if (win) win.startRemove(true);
+                    SaveData.GI()?.m_oPlayer?.dic_task.Remove(n);
+                    GI()?.FlushTaskNum();
+                }));
+            });
+            return CharacterManage.GI()?.ShowCharacterWin(d, null);
+        }
 
         /// <summary>Keeps the counters as the latest world chat and refreshes the chat line when the event log exists.</summary>
         public static void SetChatRC(WS_FreeGetChatNumRC rc)
@@ -229,6 +324,8 @@ namespace Quorvale
             if (log == null || rc == null) return;
             if (!string.IsNullOrEmpty(rc.last_person)) log.SetChatLine(rc.last_person + "：" + ChatText.Plain(rc.last_world));
             log.m_bChatUnread = rc.JZ != 0 || rc.s != 0 || rc.w != 0;
+            var mark = log.m_oChat ? log.m_oChat.transform.Find("感叹号") : null;
+            if (mark) mark.gameObject.SetActive(log.m_bChatUnread);
         }
 
         public static void 设置聊天内容(string s)
