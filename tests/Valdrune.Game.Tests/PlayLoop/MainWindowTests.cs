@@ -70,4 +70,30 @@ public class MainWindowTests
     [InlineData(-3.7, "-3")]
     [InlineData(7, "7")]
     public void The_top_bar_shows_whole_values_truncated(double v, string shown) => Assert.Equal(shown, UpMenu.ShowNum(v));
+
+    [Fact]
+    public void The_top_bar_has_a_row_per_innate_attribute_but_the_lifespan_keyed_by_its_short_name()
+    {
+        using var w = GameWorld.WithScreen();
+        GameWorld.UseProperties("""
+        {"data":{
+          "1":{"name":"根骨","type":"先天","short_name":"骨"},
+          "2":{"name":"寿命","type":"先天"},
+          "3":{"name":"灵石","type":"资源"},
+          "4":{"name":"悟性","type":"先天"},
+          "5":{"name":"气运","type":"先天"},
+          "6":{"name":"魅力","type":"先天"},
+          "7":{"name":"敏捷","type":"先天"}
+        }}
+        """);
+        var pd = new MP_Data();
+        Quorvale.SaveData.SetSD(new Quorvale.SaveData { m_oPlayer = pd });
+        MenuManage.GI().ShowWin(MenuWinE.游戏, null, null);
+        w.Step(2);
+        var bar = GIM.G<UpMenu>();
+        Assert.Equal(new[] { "骨", "悟性", "气运", "魅力", "敏捷" }, bar.list_one.ConvertAll(o => o.getK()));
+        Assert.Equal(new Vector3(-248, -50, 0), bar.list_one[4].transform.localPosition);
+        Assert.False(bar.m_oOne.gameObject.activeSelf);
+        Assert.All(bar.list_one, o => Assert.Equal("0", o.m_oV.text));
+    }
 }
