@@ -285,4 +285,20 @@ public sealed class PlayScreenTests : IDisposable
         Assert.Equal(MainMidText.TaskListTitle, win.m_oWinD.title);
         Assert.Equal("斩妖", win.listGo[0].GetComponent<TF_ChangeOne>().getGo());
     }
+
+    [Fact]
+    public void The_answered_choice_takes_its_done_event_and_other_done_events_get_entries()
+    {
+        var e = Event("山洞", "进入", "离开");
+        MainMidText.ShowEvent(e);
+        Bar.last_start = int.MinValue;
+        Assert.False(Log.DoOption(2));
+        Assert.True(Log.DoOption(1));
+        Assert.Equal(new[] { ("山洞", 1) }, _answers);
+        Assert.False(Log.DoOption(0));
+        MainMidText.ShowEvent(e, true);
+        Assert.Single(Log.list_one);
+        MainMidText.ShowEvent(Event("打坐"), true);
+        Assert.Equal(2, Log.list_one.Count);
+    }
 }

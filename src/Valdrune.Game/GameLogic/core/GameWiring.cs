@@ -236,7 +236,7 @@ public static class GameWiring
         BottomMenu.m_oInitEndCB = null;
         MainMidText.DoEventHook = null;
         MainMidText.EventShowHook = null;
-        MainMidText.SetActionHook = null;
+        MainMidText.OpenActionList = null;
         MainMidText.CheckTaskHook = null;
         SelAction.SendSetAction = null;
         MergeColor.SendChoose = null;

@@ -26,7 +26,7 @@ namespace Quorvale
         /// <summary>Asks for the branches of an event (the exclamation button).</summary>
         public static Action<string> EventShowHook;
         /// <summary>Opens the action choice.</summary>
-        public static Action SetActionHook;
+        public static Action OpenActionList;
         /// <summary>Opens the task list.</summary>
         public static Action CheckTaskHook;
 
@@ -93,10 +93,11 @@ namespace Quorvale
         }
 
         /// <summary>The action button shows the character's current action.</summary>
-        public void FlushActionL()
+        public static void FlushActionL()
         {
+            var log = GI();
             var a = SaveData.GI()?.m_oPlayer?.action_n;
-            if (!string.IsNullOrEmpty(a) && m_oSetAction && m_oSetAction.m_oNameL) m_oSetAction.m_oNameL.text = UIMarkup.Escape(a);
+            if (log && !string.IsNullOrEmpty(a) && log.m_oSetAction && log.m_oSetAction.m_oNameL) log.m_oSetAction.m_oNameL.text = UIMarkup.Escape(a);
         }
 
         public override void OnDestroy()
@@ -107,8 +108,47 @@ namespace Quorvale
         /// <summary>The most entries kept after an append, by run mode.</summary>
         public static int KeepMax() => (Game_KV.GI()?.m_eGameRun == Game_AutoRun.自动测试 ? CapAutoTest : Cap) + 1;
 
-        public void ShowEvent(EventOneD e) => ShowS(e);
-        public void DoE(EventOneD e) => ShowS(e);
+        /// <summary>Shows the log again (the event draw hides it).</summary>
+        public static new void Show()
+        {
+            var log = GI();
+            if (log) log.gameObject.SetActive(true);
+        }
+
+        /// <summary>
+        /// Appends an event to the log; a done event that is the answered choice of the newest entry adds its gains
+        /// to that entry instead of showing it twice.
+        /// </summary>
+        public static void ShowEvent(EventOneD e, bool done = false)
+        {
+            var log = GI();
+            if (log == null || e == null) return;
+            var newest = log.Newest();
+            if (done && newest && newest.isHaveChoose() && newest.IsChoose() && newest.getE()?.name == e.name)
+            {
+                var gains = ClientFun.GI() != null ? ClientFun.ShowAddDic() : "";
+                if (!string.IsNullOrEmpty(gains)) newest.m_oL.text += gains;
+                return;
+            }
+            log.ShowS(e);
+        }
+
+        /// <summary>The player picks option <paramref name="idx"/> of the waiting newest entry; false when none waits.</summary>
+        public bool DoOption(int idx)
+        {
+            var one = Newest();
+            var a = one ? one.getE()?.action : null;
+            if (!one || one.IsChoose() || a == null || idx < 0 || idx >= a.Count) return false;
+            one.m_oCB_Text = a[idx];
+            one.CB4Text(a[idx]);
+            return true;
+        }
+
+        /// <summary>The date of the play screen after a day change.</summary>
+        public static void FlushDate()
+        {
+            if (GameWin.m_sGameWin) GameWin.m_sGameWin.Flush();
+        }
 
         /// <summary>Appends an entry for the event; an event without text shows nothing and keeps the pending texts.</summary>
         public MainMidTextOne ShowS(EventOneD e)
@@ -169,7 +209,11 @@ namespace Quorvale
 
         public MainMidTextOne Newest() => list_one.Count > 0 ? list_one[list_one.Count - 1] : null;
 
-        public void SetIsRandSuc(bool b, string e_n) => Newest()?.SetIsRandSuc(b, e_n);
+        public static void SetIsRandSuc(bool b, string e_n)
+        {
+            var one = GI()?.Newest();
+            if (one) one.SetIsRandSuc(b, e_n);
+        }
 
         /// <summary>The newest entry with options within the latest day, or -1.</summary>
         public int CanBackIdx()
@@ -248,7 +292,7 @@ namespace Quorvale
 
         public static void SetAction()
         {
-            if (SetActionHook != null) SetActionHook();
+            if (OpenActionList != null) OpenActionList();
             else SelAction.SetAction();
         }
 
