@@ -143,6 +143,10 @@ public class LayerOrderTests
             "Vosk.LoginUserPwd (net) -> ui", "Vosk.ManageWS (net) -> lifesim", "Vosk.ManageWS4Normal (net) -> ui",
             "Vosk.ManageWS (net) -> ui",
         }),
+        ("The story-event replies apply the server's changes through the rule engine, write the event log, move the calendar with the held tasks and show the day-end window.", new[]
+        {
+            "Quorvale.WS_Event (net) -> lifesim", "Quorvale.WS_Event (net) -> ui",
+        }),
         ("The property funnel and the event hooks know the editor's vocabulary of a data set (its computed keys and reward words), which user-made games share with the built-in one.", new[]
         {
             "Quorvale.Calculate (lifesim) -> editor", "Quorvale.ClientFun (lifesim) -> editor",

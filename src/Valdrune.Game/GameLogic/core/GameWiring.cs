@@ -201,6 +201,7 @@ public static class GameWiring
         ManageExplains.ResetForTests();
         ManageWS.ResetForTests();
         WS_Start.ResetForTests();
+        WS_Event.ResetForTests();
         ChatWinMa.ResetForTests();
         ADS_KV.ResetForTests();
         Loading.m_oTeskVersionData = null;
