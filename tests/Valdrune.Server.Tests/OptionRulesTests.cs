@@ -49,8 +49,8 @@ public sealed class OptionRulesTests : IDisposable
         sd.m_oPlayer.dic_num.Where(kv => kv.Value.m_dNum != 0).ToDictionary(kv => kv.Key, kv => kv.Value.m_dNum);
 
     [Theory]
-    [InlineData(1, new[] { "修为", "灵石" }, new[] { 50.0, 39.0 })]
-    [InlineData(2, new[] { "寿命" }, new[] { -1.0 })]
+    [InlineData(1, new[] { "修为", "灵石", "古洞得宝" }, new[] { 50.0, 39.0, 1.0 })]
+    [InlineData(2, new[] { "寿命", "古洞遇险" }, new[] { -1.0, 1.0 })]
     public void A_shipped_option_with_a_formula_and_a_forced_check_leaves_both_copies_equal(int forced, string[] keys, double[] changes)
     {
         var (server, client) = Copies();

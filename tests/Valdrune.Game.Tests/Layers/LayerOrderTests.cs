@@ -51,7 +51,7 @@ public class LayerOrderTests
         }),
         ("The one wiring place gives every cross-layer hook its value, and the one reset clears every layer's state.", new[]
         {
-            "GameWiring (core) -> data", "GameWiring (core) -> lifesim", "GameWiring (core) -> net",
+            "GameWiring (core) -> data", "GameWiring (core) -> editor", "GameWiring (core) -> lifesim", "GameWiring (core) -> net",
             "GameWiring (core) -> tables", "GameWiring (core) -> ui", "GameWiring (core) -> world",
         }),
         ("The online calendar's day resets the persons and the party, asks the server for a player dungeon's day, moves the player on the map, refreshes the status-bar date and tells the dialogue, dungeon and chat managers that a day has passed.", new[]
@@ -98,6 +98,7 @@ public class LayerOrderTests
             "Quorvale.Manage (data) -> editor", "Quorvale.Manage (data) -> lifesim",
             "Quorvale.PostCB_Data (data) -> lifesim", "Quorvale.SaveData (data) -> clicker",
             "Quorvale.SaveData (data) -> lifesim", "Quorvale.UpdateEventG (data) -> editor",
+            "Quorvale.UpdateEventG (data) -> lifesim",
         }),
         ("The online player record and its saves hold and apply world state: bag and item rewards, battle roles, techniques, forging, sect skills, dungeons, cities and tasks.", new[]
         {
@@ -150,6 +151,7 @@ public class LayerOrderTests
         ("The property funnel and the event hooks know the editor's vocabulary of a data set (its computed keys and reward words), which user-made games share with the built-in one.", new[]
         {
             "Quorvale.Calculate (lifesim) -> editor", "Quorvale.ClientFun (lifesim) -> editor",
+            "Quorvale.EventG (lifesim) -> editor", "Quorvale.EventOneD (lifesim) -> editor",
         }),
         ("Windows report their openings to analytics and open the world's detail views; the event log shows chat lines.", new[]
         {

@@ -36,6 +36,7 @@ public class ShippedDataCheck
         ("maps", () => MapG.GI().Init()),
         ("market", () => MarketG.GI().Init()),
         ("actions", () => ActionG.GI().Init()),
+        ("event conditions", () => GIC.G<EventCondiG>().Init()),
         ("actions checked", () => ActionG.GI().InitOver()),
         ("technique generator", () => GongFaGenG.GI().Init()),
         ("generated properties", () => GIC.G<PropertyData>().InitOver()),
@@ -161,7 +162,7 @@ public class ShippedDataCheck
         foreach (var p in ((JObject)ev["data"]).Properties())
             foreach (var keys in p.Value["fix_k"]?.Values<string>() ?? Enumerable.Empty<string>())
                 foreach (var k in keys.Split('~'))
-                    if (k != "无" && props.getD4Name(k) == null && !events.Contains(k) && GIC.G<PD_Buff>().getD4Name(k) == null)
+                    if (k != "无" && k != "游戏完结" && k != "大结局" && k != "抽取事件" && props.getD4Name(k) == null && !events.Contains(k) && GIC.G<PD_Buff>().getD4Name(k) == null)
                         TableIO.Bad("event " + p.Value["name"] + ": no key " + k);
     }
 

@@ -83,8 +83,9 @@ public class RandTests
         Assert.Null(SysFun.getListRand<string>(null));
         for (var i = 0; i < 50; i++)
         {
+            // a range "a~b" draws from [a, b + 1), like the whole-number draws
             var v = SysFun.getMinMaxFloat("2~4");
-            Assert.InRange(v, 2f, 4.9999f);
+            Assert.True(v >= 2f && v < 5f, $"{v} outside [2, 5)");
         }
         Assert.Equal(3.5f, SysFun.getMinMaxFloat("3.5"));
         var src = new List<int> { 1, 2, 3, 4 };

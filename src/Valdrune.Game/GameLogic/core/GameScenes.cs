@@ -18,6 +18,8 @@ public static class GameScenes
 
     /// <summary>The world map with the status-bar date running, the end-of-day button and a combat-power toast.</summary>
     public const string WorldDay = "world-day";
+    /// <summary>The rules-check login and new character, then the character's candidate events with their best gains in the list window.</summary>
+    public const string EventsCheck = "events-check";
 
     public const string BootStatusText = Loading.CheckingText;
 
@@ -43,6 +45,7 @@ public static class GameScenes
             now_dic = new System.Collections.Generic.Dictionary<string, int> { ["根骨"] = 3, ["悟性"] = 5, ["魅力"] = 2, ["敏捷"] = 4, ["气运"] = 1 },
         }, new System.Collections.Generic.List<string> { "天生神力", "剑心通明" }, null));
         SceneManager.Register(WorldDay, BuildWorldDay);
+        SceneManager.Register(EventsCheck, BuildEventsCheck);
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>
@@ -173,6 +176,13 @@ public static class GameScenes
         Quorvale.RulesCheck.FetchZones();
         BuildMain(scene);
         new GameObject("RulesCheck").AddComponent<Quorvale.RulesCheck>();
+    }
+
+    static void BuildEventsCheck(Scene scene)
+    {
+        Quorvale.RulesCheck.FetchZones();
+        BuildMain(scene);
+        new GameObject("EventsCheck").AddComponent<Quorvale.EventsCheck>();
     }
 
     static void BuildConfirmDemo(Scene scene)

@@ -190,7 +190,9 @@ public static class GameWiring
         MainMidText.ResetForTests();
         Cal_Reward.SetGetDicCB(null);
         ClientFun.isShowEvent = false;
+        EditData.Reset();
         RulesCheck.m_sRulesCheck = null;
+        EventsCheck.m_sEventsCheck = null;
 
         // the online layer
         Vosk.Manage.ResetForTests();

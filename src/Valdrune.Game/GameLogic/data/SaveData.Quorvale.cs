@@ -214,12 +214,7 @@ namespace Quorvale
         public List<EventOneD> getCanDo()
         {
             var eg = GIC.G<EventG>();
-            if (list_chouqu_e.Count > 0)
-            {
-                var l = new List<EventOneD>();
-                foreach (var n in list_chouqu_e) l.Add(eg.getD4Name(n));
-                return l;
-            }
+            if (list_chouqu_e.Count > 0) return eg.getList4Names(list_chouqu_e);
             if (list_can_do != null) return list_can_do;
             if (DataSettingG.GI().getNum4Name(20) == 1) return get获得测试事件();
             list_can_do = eg.getCanRunEvents(m_oPlayer, false);

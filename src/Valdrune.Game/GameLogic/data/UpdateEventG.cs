@@ -49,7 +49,19 @@ namespace Quorvale
                 isEdit = true;
             }
             CheckSD_GetSet();
-            Manage.GI().ReLoadEventD();
+            try
+            {
+                Manage.GI().ReLoadEventD();
+            }
+            catch (EventContentException e) when (idx != "-1")
+            {
+                // a user-made set whose events fail their checks: named for the author, the file kept, the built-in set loaded
+                DebugLog.LogWarning("Data set " + idx + " has a bad event, the built-in set is used instead: " + e.Message);
+                m_oData = BuildBuiltIn();
+                isEdit = false;
+                CheckSD_GetSet();
+                Manage.GI().ReLoadEventD();
+            }
         }
 
         static UpdateEventD BuildBuiltIn()

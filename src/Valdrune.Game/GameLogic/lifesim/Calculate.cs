@@ -74,7 +74,29 @@ namespace Quorvale
         public int now_exp;
     }
 
-    public class EventChangeKV { }
+    /// <summary>One event's property changes as the save keeps them, with a running score (修为 counts twice).</summary>
+    public class EventChangeKV
+    {
+        public string e_n;
+        public int sum;
+        public List<EventChangeOneKV> list = new List<EventChangeOneKV>();
+
+        public EventChangeKV() { }
+
+        public EventChangeKV(string e_n) => this.e_n = e_n;
+
+        public void AddOne(string k, double num)
+        {
+            list.Add(new EventChangeOneKV { n = k, num = num });
+            sum += (int)Math.Truncate(k == "修为" ? 2 * num : num);
+        }
+    }
+
+    public class EventChangeOneKV
+    {
+        public string n;
+        public double num;
+    }
 
     public class CharacterBattleData { }
 
@@ -114,7 +136,7 @@ namespace Quorvale
     /// The rule library of the life simulation: the one funnel of every change of a character's named numbers,
     /// its factors, formulas, success rates and rolls, and levels.
     /// </summary>
-    public static class Calculate
+    public static partial class Calculate
     {
         static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
         public static int default_jj_yazhi = 8;

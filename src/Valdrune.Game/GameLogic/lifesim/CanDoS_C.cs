@@ -2,9 +2,68 @@ using System.Collections.Generic;
 
 namespace Quorvale
 {
-    /// <summary>A can-do record of an action (least form until the can-do lists are built): the report lines of its checks.</summary>
+    /// <summary>Kinds of the clickable explanation texts.</summary>
+    public enum ExplianE { 属性 = 0, 加成 = 4, 事件 = 5 }
+
+    /// <summary>The verdict for one action: null or empty <see cref="can_s"/> means it can be taken; otherwise why not.</summary>
     public class CanDoS_C
     {
+        public string type;
+        public string can_s;
+        public ZX_PD_CostOne un_pass;
         public List<ZX_PD_CheckOne> l_ck;
+
+        public void Add4S(string s)
+        {
+            type = s;
+            can_s = MultiLang.GI().S(s);
+        }
+
+        public void Add4UnPass(ZX_PD_CostOne one, string n)
+        {
+            un_pass = one;
+            type = MultiLang.GI().getUnPassType(one);
+            can_s = MultiLang.GI().GetNoneHaveS(one?.n, one?.num ?? 0, n, one);
+        }
+
+        public void AddRewardUnPass(PassRewardD ret, string n)
+        {
+            if (ret?.check_unPass_cost != null) Add4UnPass(ret.check_unPass_cost, n);
+        }
+
+        public bool isCanDo() => string.IsNullOrEmpty(can_s);
+
+        public string getCK_S()
+        {
+            var l = new List<string>();
+            foreach (var c in l_ck ?? new List<ZX_PD_CheckOne>()) l.Add(c.toS());
+            return string.Join(" || ", l);
+        }
+
+        /// <summary>The name as a clickable explanation text of its kind (least form until the explanation popup is built).</summary>
+        public static string ToClickS(string n)
+        {
+            var kind = GIC.G<EventG>().getD4Name(n) != null ? ExplianE.事件 : GIC.G<PD_Buff>().getD4Name(n) != null ? ExplianE.加成 : ExplianE.属性;
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, "[url={0}|{1}]{1}[/url]", (int)kind, n);
+        }
+    }
+
+    /// <summary>One row of the grouped action list.</summary>
+    public class Show4Practice
+    {
+        public CanDoS_C can;
+        public string name;
+        public string failed;
+        public string type;
+
+        public Show4Practice() { }
+
+        public Show4Practice(string name, string failed, string type, CanDoS_C can)
+        {
+            this.name = name;
+            this.failed = failed;
+            this.type = type;
+            this.can = can;
+        }
     }
 }

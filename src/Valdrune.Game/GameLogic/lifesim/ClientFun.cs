@@ -180,10 +180,13 @@ namespace Quorvale
         /// <summary>In the server role the chained event is kept for the reply; the client is told by the server.</summary>
         public static void ShowEvent(EventOneD e, SaveData sd, ShowEventC c = null)
         {
-            if (!Game_KV.GI().bIsClient && e?.name != null) GI().server_events.Add(e.name);
+            // a simulated option is never reported
+            if (!Game_KV.GI().bIsClient && e?.name != null && !TestSD.IsSimulating) GI().server_events.Add(e.name);
         }
 
-        public static List<EventOneD> ChouQuE(MP_Data pd, string from_n, string k, CalRewardPassD pass_d) => null;
+        /// <summary>The draw of a drawing event: the server draws from the table; the client is told the result.</summary>
+        public static List<EventOneD> ChouQuE(MP_Data pd, string from_n, string k, CalRewardPassD pass_d)
+            => Game_KV.GI().bIsClient || pd?.GetSD() == null ? null : GIC.G<EventG>().getCanRunEvents4ChouQu(pd.GetSD(), from_n, pass_d);
 
         public static void GenLQ(string k, double num, SaveData sd) { }
 

@@ -86,7 +86,7 @@ namespace Quorvale
         }
 
         /// <summary>Evaluates the two options on the character and opens the dialogue window with what they say.</summary>
-        public void Show(SaveData sd)
+        public virtual void Show(SaveData sd)
         {
             var pd = sd.m_oPlayer;
             var e = GIC.G<EventG>().getD4Name(EventName);

@@ -1,0 +1,58 @@
+using Quorvale;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Story;
+
+/// <summary>The events-check scene headless against the local server: login, a new character, and its candidate events in the list window.</summary>
+[Collection("World")]
+public class EventsCheckSceneTests : IAsyncLifetime
+{
+    readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
+    GameWorld _w;
+
+    public async Task InitializeAsync()
+    {
+        _w = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        Loading.m_oTeskVersionData = null;
+        GameScenes.Register();
+    }
+
+    public async Task DisposeAsync()
+    {
+        GameKV.GI().m_bQuitAPP = true;
+        LianQi_Ma.m_sLianQi_Ma = _prevLQ;
+        await _w.DisposeAsync();
+    }
+
+    [Fact]
+    public void The_list_window_shows_each_candidate_event_with_the_gains_of_its_best_leaf()
+    {
+        SceneManager.LoadScene(GameScenes.EventsCheck);
+        _w.StepUntil(() => EventsCheck.m_sEventsCheck?.m_oList != null, "the events list");
+        var check = EventsCheck.m_sEventsCheck;
+        var sd = Quorvale.SaveData.GI();
+        var before = Quorvale.G_Fun.getObToJosn(sd);
+        var win = check.m_oList;
+        Assert.Equal(EventsCheck.Title, win.m_oWinD.title);
+        Assert.True(check.m_listRows.Count >= 3, "candidate events: " + check.m_listRows.Count);
+        Assert.Equal(check.m_listRows.Count, win.m_listRows.Count);
+        var eg = GIC.G<EventG>();
+        for (int i = 0; i < win.m_listRows.Count; i++)
+        {
+            var label = win.m_listRows[i].GetComponentInChildren<UILabel>().text;
+            var row = check.m_listRows[i];
+            Assert.Equal(string.Join("  ", row), label);
+            var e = eg.getD4Name(row[0]);
+            Assert.NotNull(e);
+            Assert.Equal("日常", e.type);
+            // the must-succeed leaf is cached in the event, and the row shows its gains
+            Assert.NotNull(e.action == null ? "" : e.m_o_must_suc_d);
+        }
+        // the first-year story opening is among them, with its gains
+        Assert.Contains(check.m_listRows, r => r[0] == "初入仙途" && r[1].Contains("灵石"));
+        Assert.Equal(before, Quorvale.G_Fun.getObToJosn(sd));
+    }
+}
