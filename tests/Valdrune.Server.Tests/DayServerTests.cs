@@ -88,8 +88,8 @@ public class DayServerTests
             if (!last.isNext)
             {
                 done++;
-                Assert.Equal(1, last.next_day);
-                Assert.Equal(before + done, Stored(l, id).ck_sd.getNowDay());
+                Assert.Equal(360, last.next_day);
+                Assert.Equal(before + 360 * done, Stored(l, id).ck_sd.getNowDay());
                 Assert.Equal(done == 3, !string.IsNullOrEmpty(last.end_day_hj_n));
             }
         }
@@ -104,7 +104,7 @@ public class DayServerTests
         Assert.Contains("今天的事件已结束", over.tips);
         // the save download gives the very save the steps stored
         var sd = Read<WS_CK_GetSaveDateRC>(await l.Post(WS_Enum.WS_CK_GetSaveDate, "\"\"").WaitAsync(ZoneLoopback.Wait));
-        Assert.Equal(before + 3, sd.vosk_sd.ck_sd.getNowDay());
+        Assert.Equal(before + 360 * 3, sd.vosk_sd.ck_sd.getNowDay());
     }
 
     public static IEnumerable<object[]> RefusedSteps() => new[]

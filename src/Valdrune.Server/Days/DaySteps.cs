@@ -58,6 +58,7 @@ public static class DaySteps
             var online = SysFun.getObFromJosn<Vosk.SaveData>(json);
             if (online?.ck_sd?.m_oPlayer == null) return Replies.Failed(NoSaveTips);
             online.ck_sd.SetSD(online);
+            online.ck_sd.m_oPlayer.SetSD(online.ck_sd);
             string? saveOut = null;
             result = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(online), () =>
             {

@@ -17,6 +17,9 @@ public static class DayRules
     /// <summary>The daily events whose conditions hold for the character now.</summary>
     public static List<EventOneD> Candidates(MP_Data pd) => GIC.G<EventG>().getCanRunEvents(pd, false) ?? new List<EventOneD>();
 
+    /// <summary>The days one finished step moves the calendar: a year, a month or a day, by the life's run type.</summary>
+    public static int DaysOfStep(Quorvale.SaveData life) => life.run_type switch { 0 => 360, 1 => 30, _ => 1 };
+
     /// <summary>Why no further event step may be taken, or null.</summary>
     public static string? Stop(Quorvale.SaveData life, LifeDay day, int quota)
     {
@@ -107,10 +110,21 @@ public sealed class GetEventHandler : IZoneMessageHandler
                 name = GIC.G<EventG>().getRandEventD(pool)?.name;
                 if (name == null) return DayStepResult.Refused(DayRules.NoEventTips);
             }
-            day.handed = name;
             var isDayStart = !day.day_started;
+            if (isDayStart)
+            {
+                // a new game day: the day's drawn events start empty, as the offline clock starts its day
+                life.ClearRandE_Save();
+                life.isDayStart = true;
+            }
+            if (day.handed != name)
+            {
+                life.AddRandE_Save(name, "事件", true, name);
+                life.AddEvent(name, life.getNowDay());
+            }
+            day.handed = name;
             day.day_started = true;
-            return DayStepResult.Stored(new WS_CK_GetEventRC { isSuc = true, e_n = name, isDayStart = isDayStart }, false);
+            return DayStepResult.Stored(new WS_CK_GetEventRC { isSuc = true, e_n = name, isDayStart = isDayStart }, true);
         });
     }
 }
@@ -167,8 +181,9 @@ public sealed class DoEventHandler : IZoneMessageHandler
                 day.offered.Clear();
                 day.used++;
                 day.day_started = false;
-                rc.next_day = 1;
-                life.NextDay(1);
+                rc.next_day = DayRules.DaysOfStep(life);
+                life.NextDay(rc.next_day);
+                life.isDayStart = false;
                 if (day.used >= quota)
                 {
                     rc.end_day_hj_n = DayRules.DayEndItem;
