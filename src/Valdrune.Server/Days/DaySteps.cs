@@ -78,10 +78,15 @@ public static class DaySteps
 /// <summary>The game's tables in the server's process: loaded once, on the worker, with the built-in data set.</summary>
 public static class LifeTables
 {
+    /// <summary>The event table this loaded; anything else in its place (a fresh process state) is loaded again.</summary>
+    static EventD? s_loaded;
+
     public static void EnsureLoaded()
     {
-        if (GIC.G<EventG>().getAll().Any()) return;
+        var events = GIC.G<EventG>();
+        if (s_loaded != null && ReferenceEquals(events.m_oData, s_loaded) && events.getAll().Any()) return;
         Quorvale.Manage.GI().init();
         GIC.G<UpdateEventG>().SetD4Idx(LifeDayStore.BuiltInLife, null, false, false);
+        s_loaded = GIC.G<EventG>().m_oData;
     }
 }

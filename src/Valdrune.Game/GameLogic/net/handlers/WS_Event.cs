@@ -26,15 +26,15 @@ namespace Quorvale
 
         // Screens of the play loop that are not built yet; the wiring gives them their least form.
         /// <summary>Lists the drawn events in the open event draw window; false when none is open.</summary>
-        public static Func<List<string>, bool> ShowEventList = _ => false;
+        public static Func<List<string>, bool> ShowEventList;
         /// <summary>Opens the event draw window with a list reply.</summary>
-        public static Action<WS_CK_GetChooseEventListRC> ShowChouEvent = _ => { };
+        public static Action<WS_CK_GetChooseEventListRC> ShowChouEvent;
         /// <summary>Closes the event draw window when it is open.</summary>
-        public static Action CloseChouEvent = () => { };
+        public static Action CloseChouEvent;
         /// <summary>Opens the event-relation window of an event with the reply, from its opener.</summary>
-        public static Action<EventOneD, WS_CK_GetEventShowRC, object> ShowEventShow = (_, _, _) => { };
+        public static Action<EventOneD, WS_CK_GetEventShowRC, object> ShowEventShow;
         /// <summary>Refreshes the top bar.</summary>
-        public static Action FlushUpMenu = () => { };
+        public static Action FlushUpMenu;
 
         static bool AutoTest => Game_KV.GI().m_eGameRun == Game_AutoRun.自动测试;
 
