@@ -49,6 +49,7 @@ public sealed class LocalServer : IAsyncDisposable
             : DeploymentSettings.Current;
         // The game's code in this process runs as the server from here on; the flags are never flipped back.
         ServerRole.Claim();
+        await ServerTables.LoadAsync();
         var httpPort = options.ResolveHttpPort(settings);
         var zonePorts = options.ResolveZonePorts(settings);
         var dataDir = options.ResolveDataDir();

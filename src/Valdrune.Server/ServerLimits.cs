@@ -20,6 +20,10 @@ public sealed class ServerLimits
     public int MaxMessageBytes = 4 * 1024 * 1024;
     /// <summary><c>zone_message_max_bytes_before_login</c>: largest message before login (default 16 KiB; a login is well under 1 KiB).</summary>
     public int MaxMessageBytesBeforeLogin = 16 * 1024;
+    /// <summary><c>zone_batch_max_frames</c>: requests answered of one batch; the rest get no answer (default 64; the client batches a handful).</summary>
+    public int MaxBatchFrames = 64;
+    /// <summary><c>zone_batch_max_reply_bytes</c>: reply text one batch may gather; requests after it is full are not run and get a failure reply (default 8 MiB).</summary>
+    public int MaxBatchReplyBytes = 8 * 1024 * 1024;
     /// <summary><c>zone_max_connections</c>: open sockets over all zone ports; more are refused with 503 (default 256).</summary>
     public int MaxConnections = 256;
     /// <summary><c>http_max_body_bytes</c>: largest HTTP request body; a bigger one is answered 413 (default 1 MiB; requests carry their data in the query).</summary>
@@ -53,6 +57,8 @@ public sealed class ServerLimits
         l.MessageTimeoutMs = Read("zone_message_timeout_ms", l.MessageTimeoutMs);
         l.MaxMessageBytes = Read("zone_message_max_bytes", l.MaxMessageBytes);
         l.MaxMessageBytesBeforeLogin = Read("zone_message_max_bytes_before_login", l.MaxMessageBytesBeforeLogin);
+        l.MaxBatchFrames = Read("zone_batch_max_frames", l.MaxBatchFrames);
+        l.MaxBatchReplyBytes = Read("zone_batch_max_reply_bytes", l.MaxBatchReplyBytes);
         l.MaxConnections = Read("zone_max_connections", l.MaxConnections);
         l.HttpMaxBodyBytes = Read("http_max_body_bytes", l.HttpMaxBodyBytes);
         l.BadInputLogBurst = Read("log_bad_input_burst", l.BadInputLogBurst);

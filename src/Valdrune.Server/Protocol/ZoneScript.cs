@@ -71,6 +71,8 @@ public sealed class ZoneScript
     public void BadFrameNext(WS_Enum e) => Next(e, new ZoneScriptStep(ZoneScriptStep.StepKind.BadFrame));
     public void ShortContainerNext(WS_Enum e) => Next(e, new ZoneScriptStep(ZoneScriptStep.StepKind.ShortContainer));
     public void DropNext(WS_Enum e) => Next(e, new ZoneScriptStep(ZoneScriptStep.StepKind.Drop));
+    /// <summary>Cut the connection at the next request of <paramref name="e"/> with <paramref name="fault"/>, as the transport reports a broken send.</summary>
+    public void DropNext(WS_Enum e, Exception fault) => Next(e, new ZoneScriptStep(ZoneScriptStep.StepKind.Drop) { Fault = fault });
 
     /// <summary>Answer the next request of <paramref name="e"/> with a server batch: its reply, then these envelopes.</summary>
     public void BatchNext(WS_Enum e, params WS_Msg[] after) =>
@@ -126,6 +128,8 @@ public sealed class ZoneScriptStep
     public string? Body { get; init; }
     public ZoneHold? Hold { get; init; }
     public List<WS_Msg>? Extras { get; init; }
+    /// <summary>What a drop throws; null for the socket's own error.</summary>
+    public Exception? Fault { get; init; }
 }
 
 /// <summary>A request held by the script: <see cref="Reached"/> completes when it arrives, <see cref="Release"/> lets it be answered.</summary>

@@ -1,4 +1,5 @@
 using System.Net.WebSockets;
+using System.Text;
 using Newtonsoft.Json.Linq;
 using Valdrune.Server.Transport;
 using Vosk;
@@ -47,6 +48,8 @@ public sealed class ZoneSession
     public const string HandlerFailedBody = "{\"isSuc\":false,\"tips\":\"服务器内部错误\"}";
     /// <summary>The answer to a request whose body does not read as its record: the client's fault, not ours.</summary>
     public const string BadRequestBody = "{\"isSuc\":false,\"tips\":\"请求格式错误\"}";
+    /// <summary>The answer to a request of a batch whose replies were full already: it was not run.</summary>
+    public const string BatchFullBody = "{\"isSuc\":false,\"tips\":\"请求过多，请稍后再试\"}";
 
     readonly ZoneMessageRegistry _registry;
 
@@ -106,8 +109,7 @@ public sealed class ZoneSession
     }
 
     /// <summary>A fault of the connection itself, which ends the session; everything else fails one frame.</summary>
-    internal static bool IsTransportFault(Exception e) =>
-        e is System.Net.WebSockets.WebSocketException or OperationCanceledException or ObjectDisposedException or IOException;
+    internal static bool IsTransportFault(Exception e) => ZoneConnection.IsTransportFault(e);
 
     /// <summary>
     /// Text from the client that does not read as what it claims to be (malformed JSON, a number out of
@@ -120,9 +122,15 @@ public sealed class ZoneSession
     internal static bool ThrownByJsonReader(Exception e) =>
         e.TargetSite?.DeclaringType?.Namespace?.StartsWith("Newtonsoft.Json", StringComparison.Ordinal) ?? false;
 
-    /// <summary>A client batch: each frame of its list answered in order, the replies sent as one batch.</summary>
+    /// <summary>
+    /// A client batch: each frame of its list answered in order, the replies sent as one batch. One message must not
+    /// make the session gather replies without end: frames past the frame cap get no answer, and once the replies
+    /// reach the byte cap the requests after are not run but answered with a failure (a request that ran keeps its
+    /// true reply, so the batch may end one reply past the cap).
+    /// </summary>
     async Task AnswerBatchAsync(WS_Msg batch)
     {
+        var limits = Connection.Context.Limits;
         var replies = new List<string>();
         List<string>? frames = null;
         try { frames = string.IsNullOrEmpty(batch.data) ? null : SysFun.getObFromJosn<WS_MultipleMsgC>(batch.data)?.list; }
@@ -131,7 +139,15 @@ public sealed class ZoneSession
             // A list that does not read is answered like an empty one, so the session goes on.
             Log.Warning("Batch list unreadable: " + LogText.Of(e.Message));
         }
-        foreach (var f in frames ?? new List<string>())
+        frames ??= new List<string>();
+        if (frames.Count > limits.MaxBatchFrames)
+        {
+            Log.Warning($"Batch tag {batch.tag} of {frames.Count} frames: the {frames.Count - limits.MaxBatchFrames} past the first {limits.MaxBatchFrames} get no answer");
+            frames = frames.GetRange(0, limits.MaxBatchFrames);
+        }
+        long replyBytes = 0;
+        var notRun = 0;
+        foreach (var f in frames)
         {
             if (f == null) continue;
             WS_Msg? inner;
@@ -143,9 +159,20 @@ public sealed class ZoneSession
             }
             if (inner == null) continue;
             Hub.Script?.Record(inner);
-            var r = await AnswerAsync(inner);
-            if (r != null) replies.Add(r.toJsonS());
+            WS_Msg? r;
+            if (replyBytes < limits.MaxBatchReplyBytes) r = await AnswerAsync(inner);
+            else
+            {
+                notRun++;
+                r = new WS_Msg { tag = inner.tag, eTag = inner.eTag, data = BatchFullBody };
+            }
+            if (r == null) continue;
+            var text = r.toJsonS();
+            replyBytes += Encoding.UTF8.GetByteCount(text);
+            replies.Add(text);
         }
+        if (notRun > 0)
+            Log.Warning($"Batch tag {batch.tag}: replies reached {limits.MaxBatchReplyBytes} bytes; {notRun} requests after that not run");
         await SendAsync(BatchOf(batch.tag, batch.eTag, replies));
     }
 
@@ -190,7 +217,7 @@ public sealed class ZoneSession
                 return;
             case ZoneScriptStep.StepKind.Drop:
                 // Leaving the session without a closing handshake cuts the connection.
-                throw new WebSocketException("connection dropped by the script");
+                throw step.Fault ?? new WebSocketException("connection dropped by the script");
             case ZoneScriptStep.StepKind.BadFrame:
                 await Connection.SendTextAsync("this is not a frame");
                 return;

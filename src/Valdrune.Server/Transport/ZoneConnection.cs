@@ -39,6 +39,10 @@ public sealed class ZoneConnection
 
     ServerLimits Limits => Context.Limits;
 
+    /// <summary>A fault of the connection itself (the peer gone, a send or read that broke, the socket closed under us), which ends it.</summary>
+    public static bool IsTransportFault(Exception e) =>
+        e is WebSocketException or OperationCanceledException or ObjectDisposedException or IOException;
+
     public async Task SendTextAsync(string text, CancellationToken ct = default)
     {
         // Frames of a save run to hundreds of kilobytes; a pooled buffer keeps them off the large-object heap.

@@ -56,9 +56,15 @@ public sealed class ZoneEndpoint
             using var ends = CancellationTokenSource.CreateLinkedTokenSource(http.RequestAborted, stopping);
             await connection.RunAsync(OnText, ends.Token);
         }
-        catch (Exception e) when (e is OperationCanceledException or System.Net.WebSockets.WebSocketException)
+        catch (OperationCanceledException)
         {
-            // The client went away; nothing to answer.
+            // The client aborted or the server is stopping; nothing to answer.
+        }
+        catch (Exception e) when (ZoneConnection.IsTransportFault(e))
+        {
+            // The connection broke (the client went away, a send failed, also while answering a failure): it ends
+            // here rather than as an unhandled error of the web host.
+            _log.LogInformation("Zone connection on port {Port} ended: {Fault}", connection.ZonePort, e.GetType().Name + ": " + LogText.Of(e.Message));
         }
         finally
         {

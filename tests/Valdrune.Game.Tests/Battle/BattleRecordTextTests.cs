@@ -152,7 +152,7 @@ public class BattleRecordTextTests
         Assert.Equal(new[] { "乙_r_0" }, entry.m_aryTargetD_Name);
         Assert.NotSame(live.m_aryTargetD_Name, entry.m_aryTargetD_Name);
 
-        var pushed = new BR_BaseAction { m_sName = "普攻", m_sRoleD_Name = "乙_r_0", m_fDebugRoleDHP = 55, m_fDebugRoleDSpeed = 0.3f, m_fDebugActionV = 1, m_sProcessType = "net" };
+        var pushed = new BR_BaseAction { m_sName = "普攻", fA_ID = ManageWuGong.AttackId, m_sRoleD_Name = "乙_r_0", m_fDebugRoleDHP = 55, m_fDebugRoleDSpeed = 0.3f, m_fDebugActionV = 1, m_sProcessType = "net" };
         Assert.Equal(1, w.Rec.addToSequenceAction(pushed, true, 1));
         Assert.Equal(2, w.Rec.m_arySequenceAction.Count);
         Assert.Equal(2, w.Rec.addToSequenceAction(pushed, true, 2));
@@ -186,7 +186,7 @@ public class BattleRecordTextTests
         using var w = new BattleWorld();
         var owner = w.Role("甲", true, 0, hp: 80);
         w.Role("乙", false, 0);
-        w.Rec.m_arySequenceAction.Add(new BR_BaseAction { m_sName = "普攻", m_sRoleD_Name = actor, m_fDebugRoleDHP = hp, m_fDebugRoleDSpeed = speed, m_aryTargetD_Name = { "乙_r_0" } });
+        w.Rec.m_arySequenceAction.Add(new BR_BaseAction { m_sName = "普攻", fA_ID = ManageWuGong.AttackId, m_sRoleD_Name = actor, m_fDebugRoleDHP = hp, m_fDebugRoleDSpeed = speed, m_aryTargetD_Name = { "乙_r_0" } });
         var cursor = new MB_Rec();
         cursor.ReloadData(w.Rec);
         var e = Assert.Throws<InvalidOperationException>(() => cursor.getRoleAction(owner, 0, true));
@@ -200,8 +200,8 @@ public class BattleRecordTextTests
         using var w = new BattleWorld();
         var owner = w.Role("甲", true, 0, hp: 80);
         var foe = w.Role("乙", false, 0, hp: 60);
-        w.Rec.m_arySequenceAction.Add(new BR_BaseAction { m_sName = "普攻", m_sRoleD_Name = "甲_l_0", m_fDebugRoleDHP = 80, m_fDebugRoleDSpeed = 0.01f, uLV = 3, m_aryTargetD_Name = { "乙_r_0" } });
-        w.Rec.m_arySequenceAction.Add(new BR_BaseAction { m_sName = "普攻", m_sRoleD_Name = "乙_r_0", m_fDebugRoleDHP = 60, m_fDebugRoleDSpeed = 0.01f, m_aryTargetD_Name = { "幽灵_l_3" } });
+        w.Rec.m_arySequenceAction.Add(new BR_BaseAction { m_sName = "普攻", fA_ID = ManageWuGong.AttackId, m_sRoleD_Name = "甲_l_0", m_fDebugRoleDHP = 80, m_fDebugRoleDSpeed = 0.01f, uLV = 3, m_aryTargetD_Name = { "乙_r_0" } });
+        w.Rec.m_arySequenceAction.Add(new BR_BaseAction { m_sName = "普攻", fA_ID = ManageWuGong.AttackId, m_sRoleD_Name = "乙_r_0", m_fDebugRoleDHP = 60, m_fDebugRoleDSpeed = 0.01f, m_aryTargetD_Name = { "幽灵_l_3" } });
         var cursor = new MB_Rec();
         Assert.Equal(-1, cursor.getNowStep());
         Assert.NotNull(cursor.getDRec());

@@ -140,7 +140,8 @@ public class BattleRoleDataTests
         var block = new BattleRoleData { hp = 100, mp = 10, body_atk = 5, m_uBodyLianJiRate = 9, m_fSpeed = 0.002f };
         block.setProtectRate(7);
         d.addBRD(block, true);
-        Assert.Equal((1000, 1000, 60, 60, 5, 7, 3, 1), (d.hp, d.max_hp, d.mp, d.max_mp, d.body_atk, d.getProtectRate(), d.m_uBodyLianJiRate, d.uFT));
+        // power refreshed: round(0.012 × (1.035 × 0 + (0 + (1000 + 2 × 60))) × 8) = round(107.52)
+        Assert.Equal((1000, 1000, 60, 60, 5, 7, 3, 108), (d.hp, d.max_hp, d.mp, d.max_mp, d.body_atk, d.getProtectRate(), d.m_uBodyLianJiRate, d.uFT));
         Assert.Equal(0.002f + 0.01f, d.m_fSpeed);
         d.addBRD(null, true);
         Assert.Equal(1000, d.hp);
@@ -208,6 +209,7 @@ public class BattleRoleDataTests
     [Fact]
     public void Json_keeps_the_private_name_and_protection_and_leaves_out_the_action_set_and_power()
     {
+        using var w = new BattleWorld();
         var d = Rec();
         d.setProtectRate(9);
         d.init(false);

@@ -10,6 +10,9 @@ sealed class BattleWorld : IDisposable
 {
     readonly Random _prevRand = Manage.m_sRand;
     readonly int _prevMain = Manage.mainThreadId;
+    readonly ManageWuGong _prevReg = ManageWuGong.m_sManageWuGong;
+    /// <summary>The skill registry of this battle: the built-in "待机" and "普攻" and whatever a test adds.</summary>
+    public readonly ManageWuGong Registry = new();
     public readonly MB_RecData Rec = new() { sRecBattleName = "test_battle" };
     public readonly MB_InitAction IA = new();
 
@@ -20,6 +23,18 @@ sealed class BattleWorld : IDisposable
         ManagerBattle.m_listIA.Add(IA);
         Manage.mainThreadId = Environment.CurrentManagedThreadId;
         Manage.m_sRand = new Random(seed);
+        ManageWuGong.m_sManageWuGong = Registry;
+        Template(new BR_BaseAction { m_sName = "待机", fA_ID = ManageWuGong.WaitId, isTargetSameTeam = true, uTargetNum = 1 });
+        Template(new BR_BaseAction { m_sName = "普攻", fA_ID = ManageWuGong.AttackId, m_fBodyAtk_BodyRate = 1, uTargetNum = 1 });
+    }
+
+    /// <summary>Files a template in the registry and re-indexes the action factory.</summary>
+    public BR_BaseAction Template(BR_BaseAction a)
+    {
+        Registry.oWuGongDataList.data[ManageWuGong.IdText(a.fA_ID)] = a;
+        Registry.oWuGongDataList.name_data[a.m_sName] = a;
+        new MBR_Action().init();
+        return a;
     }
 
     /// <summary>A combatant on a side and slot, linked to a controller of this battle.</summary>
@@ -42,6 +57,8 @@ sealed class BattleWorld : IDisposable
         ManagerBattle.m_listIA.Clear();
         Manage.m_sRand = _prevRand;
         Manage.mainThreadId = _prevMain;
+        ManageWuGong.m_sManageWuGong = _prevReg;
+        MBR_Action.Reset();
     }
 }
 

@@ -64,6 +64,9 @@ public sealed class TestServer : IAsyncDisposable
         return new Script(this);
     }
 
+    /// <summary>The combat power the server's copy of the game computes for an account's stored save.</summary>
+    public int CombatPower(int accountId) => int.Parse(Run("combat-power", accountId.ToString(System.Globalization.CultureInfo.InvariantCulture)), System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The server's own role flag, read in its world.</summary>
     public bool ServerWorldIsClient => bool.Parse(Run("client-role"));
 

@@ -57,6 +57,8 @@ public static class TestServerEntry
                 case "reply-once":
                     Script().ReplyOnce((WS_Enum)int.Parse(args[0]), args[1]);
                     return "";
+                case "combat-power":
+                    return (await CombatPowerAsync(server, int.Parse(args[0]))).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 case "client-role":
                     return Quorvale.Game_KV.GI().bIsClient.ToString();
                 case "stop":
@@ -69,5 +71,20 @@ public static class TestServerEntry
         }
 
         return (server.HttpPort, server.ZonePorts.ToArray(), Command);
+    }
+
+    /// <summary>The server's own computation of a stored save's character: parsed, linked and built on its worker.</summary>
+    static async Task<int> CombatPowerAsync(LocalServer server, int accountId)
+    {
+        var json = new Valdrune.Server.Accounts.AccountStore(server.Context.Database).GetSave(accountId)
+            ?? throw new InvalidOperationException("No save for account " + accountId);
+        var worker = Valdrune.Server.GameCode.GameCodeWorker.Shared;
+        var sd = await worker.RunAsync(Valdrune.Server.GameCode.AccountSaves.None, () =>
+        {
+            var s = Vosk.G_Fun.getObFromJosn<Vosk.SaveData>(json);
+            LocalData.FlushSD(s);
+            return s;
+        });
+        return await worker.RunAsync(Valdrune.Server.GameCode.AccountSaves.Of(sd), () => Calculate.getBRD_ByPData(sd.m_oPlayer, true, false).uFT);
     }
 }

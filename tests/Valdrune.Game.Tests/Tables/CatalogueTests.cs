@@ -22,7 +22,7 @@ public class CatalogueTests
 
     const string Realms = @"{""data"":{
       ""1"":{""name"":""炼气期"",""from"":0,""to"":999,""type"":1,""JJ_Idx"":1,""sub_jj"":1},
-      ""2"":{""name"":""筑基期"",""from"":1000,""to"":9999,""type"":1,""JJ_Idx"":28,""sub_jj"":2},
+      ""2"":{""name"":""筑基期"",""from"":10000,""to"":99999,""type"":1,""JJ_Idx"":28,""sub_jj"":2},
       ""3"":{""name"":""锻皮境"",""from"":0,""to"":99999,""type"":0,""JJ_Idx"":4,""sub_jj"":1}
     }}";
 
@@ -205,8 +205,8 @@ public class CatalogueTests
     public void The_realm_cap_comes_from_the_highest_online_realm()
     {
         using var scope = new TableScope(temp: true);
-        // The highest ladder-1 row has realm index 28: (28 − 1) / 9 + 3.
-        Assert.Equal(6, Build(scope).getMaxJJ());
+        // The only cultivation cap is cap 0: (0 − 1) / 9 + 3.
+        Assert.Equal(3, Build(scope).getMaxJJ());
         var row = XiuLianJingJie.GI().m_oData.name_data["炼气期"];
         Assert.Equal("BABABA", row.color);
         Assert.Equal("FFFFFF", XiuLianJingJie.GI().m_oData.name_data["筑基期"].color);

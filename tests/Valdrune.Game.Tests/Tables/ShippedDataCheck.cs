@@ -51,6 +51,13 @@ public class ShippedDataCheck
         ("content catalogue", () => ManageExplains.GI().onStart()),
         ("catalogue type indexes", () => ManageExplains.GI().InitEnd()),
         ("online realm ladders", () => XiuLianJingJie.GI().Start()),
+        ("aptitude grades", () => XiuLianZhiZi.GI().Start()),
+        ("technique levels", () => XiuLianWuGong.GI().Start()),
+        ("online talents", () => TianFuData.GI()),
+        ("five elements", () => WuXingData.GI()),
+        ("equipment sets", () => TaoZhuang_Ma.GI()),
+        ("personalities", () => XingGeData.GI()),
+        ("growth tables agree", CheckGrowthTables),
         ("catalogue realm cap", () => ManageExplains.GI().GameInitEnd()),
         ("generated techniques in the catalogue", ExplainCS.InitEnd),
         ("market goods in the catalogue", () => MarketG.GI().initOver()),
@@ -190,6 +197,55 @@ public class ShippedDataCheck
                 catch (RuleContentException x) { TableIO.Bad(where + ": " + x.Message); }
             }
         }
+    }
+
+    /// <summary>
+    /// The growth tables point only at names that exist and cover what the battle code reads: both ladders
+    /// with caps, the two early realms, levels 0 to 10, the talents the hit rules name, elements of the battle
+    /// enumeration, and the realms and elements the technique generator uses.
+    /// </summary>
+    static void CheckGrowthTables()
+    {
+        var jj = XiuLianJingJie.GI();
+        foreach (var n in new[] { "炼气一重天", "筑基一重天" })
+            if (!jj.getDicNameD().ContainsKey(n)) TableIO.Bad("config_jingjie: no realm " + n);
+        if (jj.dicB_JJ_YaZhi.Count == 0 || jj.m_oData.max_b_d == null) TableIO.Bad("config_jingjie: the body ladder has no cap");
+        if (jj.getMax() == null) TableIO.Bad("config_jingjie: the cultivation ladder has no cap");
+        foreach (var r in jj.m_oData.data.Values)
+        {
+            if (r.from >= r.to) TableIO.Bad("config_jingjie " + r.name + ": from " + r.from + " is not below to " + r.to);
+            if (r.yaoK != null && ManageExplains.GI().getExplainByName(r.yaoK) == null) TableIO.Bad("config_jingjie " + r.name + ": no pill " + r.yaoK);
+        }
+        foreach (var t in new[] { JJEnum.炼体, JJEnum.修真 })
+            for (var v = 0; v <= 100; v++)
+                if (XiuLianZhiZi.GI().getD(v, t) == null) TableIO.Bad("config_zhizi: no " + t + " grade holds " + v);
+        for (var lv = 0; lv <= XiuLianWuGong.MaxLV; lv++)
+            if (XiuLianWuGong.GI().getDByLV(lv) == null) TableIO.Bad("config_wugongLV: no level " + lv);
+        var tf = TianFuData.GI();
+        if (tf.getDByName("神佑")?.getAdd4Key("复活状态", 1) is not > 0) TableIO.Bad("config_tianfu: 神佑 gives no revival");
+        if (tf.getDByName("连斩")?.getAdd4Key("行动进度", 1) is not > 0) TableIO.Bad("config_tianfu: 连斩 gives no action progress");
+        foreach (var row in WuXingData.GI().getD().Values)
+        {
+            if (!Enum.TryParse<BR_WXType>(row.name, out _)) TableIO.Bad("config_wuhang " + row.name + ": not a battle element");
+            foreach (var n in row.n_list ?? new List<string>())
+                if (Array.IndexOf(WuXingData.BaseElements, n) < 0) TableIO.Bad("config_wuhang " + row.name + ": no base element " + n);
+            var sum = row.n_rate?.Sum() ?? 0;
+            if (sum != 100) TableIO.Bad("config_wuhang " + row.name + ": shares add up to " + sum);
+        }
+        var keys = new HashSet<string> { "气血", "真气", "速度", "物伤", "物防", "魔伤", "魔防", "魔防加成", "魔伤加成", "物伤加成", "物防加成", "气血加成", "真气加成", "速度加成", "神识攻击", "神识防御" };
+        foreach (var t in TaoZhuang_Ma.GI().getD().Values)
+            foreach (var k in t.AddK ?? new List<string>())
+                if (!keys.Contains(k) || k.Length < 2) TableIO.Bad("config_taozhuang " + t.name + ": no bonus key " + k);
+        var xg = XingGeData.GI();
+        foreach (var x in xg.getDic().Values)
+            foreach (var n in (x.xg_like ?? new List<string>()).Concat(x.xg_hate ?? new List<string>()))
+                if (xg.getDByName(n) == null) TableIO.Bad("config_XingGe " + x.name + ": no personality " + n);
+        foreach (var row in GongFaGenG.GI().m_oData.data.Values)
+            if (!Enum.TryParse<BR_WXType>(row.wuhang, out _)) TableIO.Bad("technique " + row.name + ": element " + row.wuhang + " is not a battle element");
+        // Both layers name the same major realms.
+        var majors = new HashSet<string>(jj.m_oData.jj_idx_data.Values.Select(r => r.name.Substring(0, 2)));
+        foreach (var r in JingJieG.GI().m_oData.data.Values)
+            if (!majors.Contains(r.name.Substring(0, 2))) TableIO.Bad("life-simulation realm " + r.name + ": no online realm of that name");
     }
 
     static void CheckMaterials()

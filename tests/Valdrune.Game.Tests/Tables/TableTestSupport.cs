@@ -34,7 +34,12 @@ public sealed class TableScope : IDisposable
     }
 
     /// <summary>Writes a table file (relative like "/General/x.json") into the temp folder.</summary>
-    public void Write(string relative, string json) => File.WriteAllText(Path.Combine(Dir, relative.TrimStart('/')), json);
+    public void Write(string relative, string json)
+    {
+        var path = Path.Combine(Dir, relative.TrimStart('/'));
+        Directory.CreateDirectory(Path.GetDirectoryName(path));
+        File.WriteAllText(path, json);
+    }
 
     public void Dispose()
     {

@@ -314,6 +314,118 @@ public class ZoneBoundsTests
         Assert.True(Rc(await fresh.LoginAsync(server, "storm")).isSuc);
         Assert.Equal(WebSocketState.Open, z.Socket.State);
     }
+
+    [Theory]
+    [InlineData("io")]
+    [InlineData("disposed")]
+    [InlineData("socket")]
+    public async Task A_connection_whose_send_breaks_ends_with_one_log_line_and_no_unhandled_error(string kind)
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        var script = ZoneScript.Attach(server.Context);
+        Exception fault = kind switch
+        {
+            "io" => new IOException("connection reset by peer"),
+            "disposed" => new ObjectDisposedException("socket"),
+            _ => new WebSocketException("connection closed prematurely"),
+        };
+        script.DropNext(WS_Enum.WS_CK_GetEvent, fault);
+        using var log = new LogCapture();
+        await using var z = await RawZone.ConnectAsync(server);
+
+        await z.SendAsync(new WS_Msg { tag = 1, eTag = WS_Enum.WS_CK_GetEvent, data = "\"\"" });
+        await ZoneLoopback.Until(() => log.Entries.Any(e => e.Text.Contains("ended: " + fault.GetType().Name)), "the connection's end in the log");
+        await ZoneLoopback.Until(() => ZoneHub.For(server.Context).SessionCount == 0, "the session to end");
+
+        var ended = Assert.Single(log.Entries, e => e.Text.Contains(" ended: "));
+        Assert.Equal(LogLevel.Info, ended.Level);
+        Assert.DoesNotContain(" at ", ended.Text);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        // The server takes the next connection as before.
+        await using var next = await RawZone.ConnectAsync(server);
+        Assert.Equal(ZoneSession.NotLoggedInBody, await next.AskAsync(WS_Enum.WS_CK_GetEvent, "\"\""));
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    static WS_Msg BatchOf(RawZone z, int tag, IEnumerable<WS_Msg> requests) => new()
+    {
+        tag = tag,
+        eTag = WS_Enum.WS_MultipleMsg4C,
+        data = WS_FrameCodec.BodyOf(new WS_MultipleMsgC { list = requests.Select(z.Frame).ToList() }),
+    };
+
+    [Fact]
+    public async Task A_batch_over_the_frame_cap_answers_the_first_frames_logs_once_and_the_session_goes_on()
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        server.Context.Limits.MaxBatchFrames = 5;
+        await using var z = await RawZone.ConnectAsync(server);
+        Assert.True(Rc(await z.LoginAsync(server)).isSuc);
+        using var log = new LogCapture();
+
+        var counts = new Func<int, WS_Msg>(i => new WS_Msg { tag = i, eTag = WS_Enum.WS_FreeGetChatNum, data = "{}" });
+        await z.SendAsync(BatchOf(z, 70, Enumerable.Range(1, 2000).Select(counts)));
+        var batch = await z.ReceiveAsync();
+        Assert.NotNull(batch);
+        Assert.Equal((70, WS_Enum.WS_MultipleMsg4C), (batch!.tag, batch.eTag));
+        var replies = WS_FrameCodec.Expand(batch).ToList();
+        Assert.Equal(Enumerable.Range(1, 5), replies.Select(r => r.tag));
+        Assert.All(replies, r => Assert.Equal(WS_Enum.WS_FreeGetChatNum, r.eTag));
+        Assert.All(replies, r => Assert.Equal(0, SysFun.getObFromJosn<WS_FreeGetChatNumRC>(r.data).w));
+
+        var warning = Assert.Single(log.Entries, e => e.Text.Contains("get no answer"));
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("1995", warning.Text);
+        // A batch within the cap is answered whole, and single requests go on.
+        var small = WS_FrameCodec.Expand((await AskBatchAsync(z, 71, Enumerable.Range(1, 5).Select(counts)))).ToList();
+        Assert.Equal(5, small.Count);
+        Assert.Equal(0, SysFun.getObFromJosn<WS_FreeGetChatNumRC>(await z.AskAsync(WS_Enum.WS_FreeGetChatNum, "{}", tag: 72)).w);
+    }
+
+    static async Task<WS_Msg> AskBatchAsync(RawZone z, int tag, IEnumerable<WS_Msg> requests)
+    {
+        await z.SendAsync(BatchOf(z, tag, requests));
+        var batch = await z.ReceiveAsync() ?? throw new InvalidOperationException("the server closed the socket");
+        Assert.Equal(tag, batch.tag);
+        return batch;
+    }
+
+    [Fact]
+    public async Task A_batch_whose_replies_pass_the_byte_cap_runs_no_request_after_it_and_answers_those_with_our_tips()
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        server.Context.Limits.MaxBatchReplyBytes = 2000;
+        await using var z = await RawZone.ConnectAsync(server);
+        Assert.True(Rc(await z.LoginAsync(server)).isSuc);
+        using var log = new LogCapture();
+
+        // Chat lines, so that a request that ran leaves its line behind.
+        var line = new string('灵', 100);
+        var sends = Enumerable.Range(1, 30).Select(i => new WS_Msg
+        {
+            tag = i,
+            eTag = WS_Enum.WS_FreeSendChatMsg,
+            data = WS_FrameCodec.BodyOf(new WS_FreeSendChatMsgC { c = line, m_oE = ChatMode.World }),
+        });
+        var replies = WS_FrameCodec.Expand(await AskBatchAsync(z, 80, sends)).ToList();
+
+        Assert.Equal(Enumerable.Range(1, 30), replies.Select(r => r.tag));
+        var ran = replies.TakeWhile(r => r.data != ZoneSession.BatchFullBody).ToList();
+        Assert.InRange(ran.Count, 1, 29);
+        Assert.All(ran, r => Assert.True(SysFun.getObFromJosn<WS_FreeSendChatMsgRC>(r.data).isSuc));
+        Assert.All(replies.Skip(ran.Count), r => Assert.Equal(ZoneSession.BatchFullBody, r.data));
+        // The replies that ran stop at the first past the cap; the requests after it were not run.
+        var bytes = ran.Select(r => Encoding.UTF8.GetByteCount(r.toJsonS())).ToList();
+        Assert.True(bytes.Take(bytes.Count - 1).Sum() < 2000 && bytes.Sum() >= 2000, string.Join(",", bytes));
+        Assert.Equal(ran.Count, new Valdrune.Server.Chat.ChatStore(server.Context.Database).CountAfter(ChatMode.World, 0));
+        Assert.Single(log.Entries, e => e.Text.Contains("not run"));
+
+        Assert.True(SysFun.getObFromJosn<WS_FreeSendChatMsgRC>(await z.AskAsync(WS_Enum.WS_FreeSendChatMsg,
+            WS_FrameCodec.BodyOf(new WS_FreeSendChatMsgC { c = "还在", m_oE = ChatMode.World }), tag: 81)).isSuc);
+    }
 }
 
 /// <summary>Malformed client frames of the kinds a hostile client sends, and whether each gets a reply.</summary>

@@ -38,6 +38,10 @@ public sealed class ZoneLoopback : IAsyncDisposable
     public static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
 
     readonly TempDirs _dirs = new();
+    // The process-wide switches the loopback and the tests on it change; there is no reset between server tests,
+    // so they go back to what they were before the loopback.
+    readonly TransportHooks _hooks = TransportHooks.Save();
+    readonly bool _inputWasOn = UIInputGate.IsOn;
     public LocalServer Server = null!;
     public ZoneScript Script = null!;
     public Quorvale.WS_Run Run = null!;
@@ -48,14 +52,22 @@ public sealed class ZoneLoopback : IAsyncDisposable
     public static async Task<ZoneLoopback> StartAsync(bool skipLogin = true)
     {
         var l = new ZoneLoopback();
-        l.Server = await LocalServer.StartAsync(l._dirs.Options());
-        l.Script = ZoneScript.Attach(l.Server.Context);
-        l.Script.SkipLogin = skipLogin;
-        WS_Hooks.ShowReLogin = () => Interlocked.Increment(ref l._reLogins);
-        UIInputGate.Set(true);
-        l.Run = new Quorvale.WS_Run { Timer = l.Timer };
-        await l.ConnectAsync();
-        return l;
+        try
+        {
+            l.Server = await LocalServer.StartAsync(l._dirs.Options());
+            l.Script = ZoneScript.Attach(l.Server.Context);
+            l.Script.SkipLogin = skipLogin;
+            WS_Hooks.ShowReLogin = () => Interlocked.Increment(ref l._reLogins);
+            UIInputGate.Set(true);
+            l.Run = new Quorvale.WS_Run { Timer = l.Timer };
+            await l.ConnectAsync();
+            return l;
+        }
+        catch
+        {
+            await l.DisposeAsync();
+            throw;
+        }
     }
 
     public int Port => Server.ZonePorts[0];
@@ -87,11 +99,39 @@ public sealed class ZoneLoopback : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        Run.ReConnect(true);
-        Run.m_oThread?.Join(5000);
-        await Server.DisposeAsync();
-        WS_Hooks.Reset();
-        UIInputGate.Set(true);
-        _dirs.Dispose();
+        try
+        {
+            if (Run != null)
+            {
+                Run.ReConnect(true);
+                Run.m_oThread?.Join(5000);
+            }
+            if (Server != null) await Server.DisposeAsync();
+        }
+        finally
+        {
+            _hooks.Restore();
+            UIInputGate.Set(_inputWasOn);
+            _dirs.Dispose();
+        }
+    }
+
+    /// <summary>The socket runners' hooks as they stand.</summary>
+    sealed record TransportHooks(Func<string> CheatKey, Func<bool> IsQuitting, Action ClearQuit, Action<Action> QueueOnMainThread,
+        Action ShowReLogin, Action CloseWS, Func<string> Origin)
+    {
+        public static TransportHooks Save() => new(WS_Hooks.CheatKey, WS_Hooks.IsQuitting, WS_Hooks.ClearQuit, WS_Hooks.QueueOnMainThread,
+            WS_Hooks.ShowReLogin, WS_Hooks.CloseWS, WS_Hooks.Origin);
+
+        public void Restore()
+        {
+            WS_Hooks.CheatKey = CheatKey;
+            WS_Hooks.IsQuitting = IsQuitting;
+            WS_Hooks.ClearQuit = ClearQuit;
+            WS_Hooks.QueueOnMainThread = QueueOnMainThread;
+            WS_Hooks.ShowReLogin = ShowReLogin;
+            WS_Hooks.CloseWS = CloseWS;
+            WS_Hooks.Origin = Origin;
+        }
     }
 }

@@ -275,6 +275,34 @@ public class ZoneSocketTests
     }
 
     [Fact]
+    public async Task The_loopback_puts_the_transport_hooks_and_the_input_switch_back_as_it_found_them()
+    {
+        Action reLogin = () => { };
+        Func<bool> quitting = () => false;
+        WS_Hooks.ShowReLogin = reLogin;
+        WS_Hooks.IsQuitting = quitting;
+        UIInputGate.Set(false);
+        try
+        {
+            await using (var l = await ZoneLoopback.StartAsync())
+            {
+                Assert.NotSame(reLogin, WS_Hooks.ShowReLogin);
+                Assert.True(UIInputGate.IsOn);
+                // a test on the loopback that replaces a hook itself
+                WS_Hooks.IsQuitting = () => false;
+            }
+            Assert.Same(reLogin, WS_Hooks.ShowReLogin);
+            Assert.Same(quitting, WS_Hooks.IsQuitting);
+            Assert.False(UIInputGate.IsOn);
+        }
+        finally
+        {
+            WS_Hooks.Reset();
+            UIInputGate.Set(true);
+        }
+    }
+
+    [Fact]
     public async Task The_quit_flag_ends_the_connect_thread()
     {
         await using var l = await ZoneLoopback.StartAsync();

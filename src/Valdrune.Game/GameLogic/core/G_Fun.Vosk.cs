@@ -369,7 +369,7 @@ namespace Vosk
         public static int getPD_JJ_Idx(M_PData pd, bool isB)
         {
             var exp = (int)(isB ? pd.m_uBodyExp : pd.m_uXiuZhenExp);
-            return XiuLianJingJie.m_sXiuLianJingJie.getD(exp, XiuLianJingJieType.炼体, true, true).JJ_Idx;
+            return XiuLianJingJie.m_sXiuLianJingJie.getD(exp, JJEnum.炼体, true, true).JJ_Idx;
         }
 
         public static int getPD_JJ_Idx(M_PData pd) => getPD_JJ_Idx(pd, pd.m_uBodyExp > pd.m_uXiuZhenExp);

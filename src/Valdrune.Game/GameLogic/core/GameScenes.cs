@@ -20,6 +20,8 @@ public static class GameScenes
     public const string WorldDay = "world-day";
     /// <summary>The rules-check login and new character, then the character's candidate events with their best gains in the list window.</summary>
     public const string EventsCheck = "events-check";
+    /// <summary>A new character's combatant on the developer page.</summary>
+    public const string CombatantCheck = "combatant-check";
 
     public const string BootStatusText = Loading.CheckingText;
 
@@ -46,6 +48,7 @@ public static class GameScenes
         }, new System.Collections.Generic.List<string> { "天生神力", "剑心通明" }, null));
         SceneManager.Register(WorldDay, BuildWorldDay);
         SceneManager.Register(EventsCheck, BuildEventsCheck);
+        SceneManager.Register(CombatantCheck, BuildCombatantCheck);
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>
@@ -183,6 +186,13 @@ public static class GameScenes
         Quorvale.RulesCheck.FetchZones();
         BuildMain(scene);
         new GameObject("EventsCheck").AddComponent<Quorvale.EventsCheck>();
+    }
+
+    static void BuildCombatantCheck(Scene scene)
+    {
+        Quorvale.RulesCheck.FetchZones();
+        BuildMain(scene);
+        new GameObject("CombatantCheck").AddComponent<Quorvale.CombatantCheck>();
     }
 
     static void BuildConfirmDemo(Scene scene)

@@ -39,6 +39,9 @@ public static class GameWiring
         InstallTransport();
         InstallTechniqueSources();
 
+        // the developer scene's page of the new character's combatant
+        CombatantCheck.ShowPage = pd => Vosk.CombatantPage.Open(pd);
+
         // the world-switch runner goes where ConnectIP points it: the online host and m_sPort
         Vosk.WS_Run.Address = () => (GameKV.GI().m_sURL, GameKV.GI().m_sPort);
         Vosk.WS_Run.IsShowMsg = () => false;
@@ -204,6 +207,8 @@ public static class GameWiring
         EditData.Reset();
         RulesCheck.m_sRulesCheck = null;
         EventsCheck.m_sEventsCheck = null;
+        CombatantCheck.m_sCombatantCheck = null;
+        Vosk.CombatantPage.m_sCombatantPage = null;
 
         // the online layer
         Vosk.Manage.ResetForTests();
@@ -212,6 +217,15 @@ public static class GameWiring
         Vosk.ManageSave.m_oManageSave = null;
         Vosk.ManagePerson.m_oManagePerson = null;
         ManageExplains.ResetForTests();
+        Vosk.XiuLianJingJie.m_sXiuLianJingJie = null;
+        Vosk.XiuLianZhiZi.m_sXiuLianZhiZi = null;
+        Vosk.XiuLianWuGong.m_sXiuLianWuGong = new Vosk.XiuLianWuGong();
+        Vosk.TianFuData.Reset();
+        Vosk.WuXingData.Reset();
+        Vosk.TaoZhuang_Ma.Reset();
+        Vosk.XingGeData.Reset();
+        Vosk.MBR_Action.Reset();
+        Vosk.Calculate.ResetLogged();
         ManageWS.ResetForTests();
         WS_Start.ResetForTests();
         WS_Event.ResetForTests();

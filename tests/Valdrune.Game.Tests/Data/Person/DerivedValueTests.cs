@@ -58,7 +58,7 @@ public class DerivedValueTests
     public void Slotted_talents_add_their_per_level_bonus_truncated()
     {
         var t = TianFuData.GI();
-        t.data["剑心"] = new TianFuDataOneD { name = "剑心", AddK = { "根骨", "敏捷", "根骨" }, AddV = { 1.5f, 9, 0.4f } };
+        t.m_oData.name_data["剑心"] = new TianFuDataOneD { name = "剑心", AddK = { "根骨", "敏捷", "根骨" }, AddV = { 1.5f, 9, 0.4f } };
         try
         {
             var p = new M_PData { m_uJJ_Idx = 1 };
@@ -68,7 +68,7 @@ public class DerivedValueTests
             // 1 + (int)(1.5 × 3) + (int)(0.4 × 3)
             Assert.Equal(1 + 4 + 1, p.JD_getPD("根骨"));
         }
-        finally { t.data.Remove("剑心"); }
+        finally { t.m_oData.name_data.Remove("剑心"); }
     }
 
     [Fact]

@@ -379,7 +379,10 @@ namespace Vosk
         /// Deep copy of what the action owns. Its owner and targets belong to the battle, so the copy refers to the
         /// same combatants (copying them would walk the owner's action set back to this action without end).
         /// </summary>
-        public BR_BaseAction clone()
+        public virtual BR_BaseAction clone() => cloneOwnParts();
+
+        /// <summary>The deep copy of <see cref="clone"/>, for subclasses that share some of their parts.</summary>
+        protected BR_BaseAction cloneOwnParts()
         {
             var owner = m_oData;
             var targets = m_aryTargetD;
@@ -443,22 +446,5 @@ namespace Vosk
         {
             if (BodyAtk_BodyRate != 0) SysFun.Print(m_sName + " " + BodyAtk_BodyRate, null, ConsoleColor.Gray);
         }
-    }
-
-    /// <summary>An inner-skill action: it also carries the attribute block it adds to its user.</summary>
-    public class BR_NG : BR_BaseAction
-    {
-        public BattleRoleData m_oAddBRD;
-
-        public void setAddBRD(BattleRoleData d)
-        {
-            if (d == null) return;
-            m_oAddBRD = d;
-            d.max_hp = d.hp;
-            d.max_mp = d.mp;
-        }
-
-        /// <summary>The stat block this art adds (its per-level form comes with the internal arts).</summary>
-        public BattleRoleData getAddBRD() => m_oAddBRD;
     }
 }

@@ -35,5 +35,16 @@ namespace Vosk
         public System.Collections.Generic.Dictionary<string, BR_Buff> getBuffDic() => m_dicBuff;
 
         public void reLoadData(BattleRoleData d) => m_oInitBRD = d.clone();
+
+        /// <summary>Whether this combatant's battle is over (the run loop sets it when it lands).</summary>
+        public bool isBattleEnd() => m_bIsBattleEnd;
+
+        public bool m_bIsBattleEnd;
+
+        /// <summary>Asks for the next action; action execution takes this over when it lands.</summary>
+        public virtual void roleAskNewAction() => m_oBRD?.m_oBRDA?.genNowAction();
+
+        /// <summary>The view's text for log lines (empty until the combatant view lands).</summary>
+        public string getViewText() => "";
     }
 }

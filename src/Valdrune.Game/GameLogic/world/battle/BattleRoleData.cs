@@ -176,7 +176,11 @@ namespace Vosk
         public BattleRoleC getC() => m_oBRC != null && m_oBRC.TryGetTarget(out var c) ? c : null;
 
         /// <summary>A fresh action set for this record, filled from its equipped skills and internal arts.</summary>
-        public void init(bool isShow) => m_oBRDA = new BattleRoleData_A(this, isShow);
+        public void init(bool isShow)
+        {
+            m_oBRDA = new BattleRoleData_A(this);
+            m_oBRDA.init(isShow);
+        }
 
         /// <summary>The person's equipped skills and internal arts, once on a fresh record (a second call meets duplicate keys).</summary>
         public void setWG(M_PData pd)

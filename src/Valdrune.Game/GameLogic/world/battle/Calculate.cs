@@ -1,49 +1,14 @@
+using System.Collections.Generic;
 using Quorvale;
 
 namespace Vosk
 {
-    /// <summary>A combatant's action set; filling it from the equipped skills comes with the action set itself.</summary>
-    public class BattleRoleData_A
-    {
-        public System.Collections.Generic.Dictionary<string, BR_BaseAction> m_dicAction = new System.Collections.Generic.Dictionary<string, BR_BaseAction>();
-        public BattleRoleData m_oData;
-        public bool isShow;
-        /// <summary>The action chosen for the current turn, or none.</summary>
-        public BR_BaseAction m_oNowAction;
-
-        public BattleRoleData_A() { }
-
-        public BattleRoleData_A(BattleRoleData d, bool isShow)
-        {
-            m_oData = d;
-            this.isShow = isShow;
-        }
-
-        public BR_BaseAction getNowAction() => m_oNowAction;
-    }
-
     /// <summary>
-    /// Battle formulas of the online world; so far only the coefficients they take from the numbered data
-    /// settings when those are loaded.
+    /// Battle formulas of the online world: the coefficients taken from the numbered data settings, the element
+    /// relations, and (in the stats half) a person's combatant record and its combat power.
     /// </summary>
-    public static class Calculate
+    public static partial class Calculate
     {
-        // Battle power and the combat data of a person wait for the battle system; until then they read as 0 / empty.
-        /// <summary>Once at start: the five-element tables (none until the battle system lands).</summary>
-        public static void init() { }
-
-        public static int getBattleFT(M_PData d) => 0;
-
-        public static BattleRoleData getBRD_ByPData(M_PData d, bool isAddEquit, bool isShow)
-        {
-            var brd = new BattleRoleData();
-            brd.init(isShow);
-            return brd;
-        }
-
-        /// <summary>Combat power of a combatant record (0 until the formulas land, which records store as 1).</summary>
-        public static int getBattleFT(BattleRoleData d) => 0;
-
         /// <summary>The shared blank defender the tooltips measure damage against.</summary>
         public static readonly BattleRoleData m_oTmpDefBRD = new BattleRoleData();
 
@@ -52,7 +17,62 @@ namespace Vosk
 
         public static int getMofaAtk(BattleRoleData atk, BattleRoleData def, BR_BaseAction a, float rate, bool isUseTeamBuff) => 0;
 
-        public static int getBattleFT4WG(BattleRoleData d, BR_BaseAction a) => 0;
+        // ---- element relations ----
+
+        static readonly object s_initLock = new object();
+        static bool isInit;
+        public static readonly Dictionary<BR_WXType, BR_WXType> kz_Dic = new Dictionary<BR_WXType, BR_WXType>();
+        public static readonly Dictionary<BR_WXType, BR_WXType> xs_Dic = new Dictionary<BR_WXType, BR_WXType>();
+        public static readonly Dictionary<BR_WXType, BR_WXType> bkz_Dic = new Dictionary<BR_WXType, BR_WXType>();
+        public static readonly List<BR_WXType> wh_list = new List<BR_WXType>();
+
+        /// <summary>Fills the element tables once: what overcomes, generates and is overcome by what.</summary>
+        public static void init()
+        {
+            lock (s_initLock)
+            {
+                if (isInit) return;
+                kz_Dic[BR_WXType.金] = BR_WXType.木;
+                kz_Dic[BR_WXType.木] = BR_WXType.土;
+                kz_Dic[BR_WXType.水] = BR_WXType.火;
+                kz_Dic[BR_WXType.火] = BR_WXType.金;
+                kz_Dic[BR_WXType.土] = BR_WXType.水;
+                xs_Dic[BR_WXType.金] = BR_WXType.水;
+                xs_Dic[BR_WXType.木] = BR_WXType.火;
+                xs_Dic[BR_WXType.水] = BR_WXType.木;
+                xs_Dic[BR_WXType.火] = BR_WXType.土;
+                xs_Dic[BR_WXType.土] = BR_WXType.金;
+                foreach (var kv in kz_Dic)
+                {
+                    wh_list.Add(kv.Key);
+                    bkz_Dic[kv.Value] = kv.Key;
+                }
+                isInit = true;
+            }
+        }
+
+        static BR_WXType Look(Dictionary<BR_WXType, BR_WXType> d, BR_WXType e)
+        {
+            if (!isInit) init();
+            return d.TryGetValue(e, out var v) ? v : BR_WXType.无;
+        }
+
+        /// <summary>The element e overcomes; 无 for a non-base element.</summary>
+        public static BR_WXType getKZ(BR_WXType e) => Look(kz_Dic, e);
+
+        /// <summary>The element that overcomes e; 无 for a non-base element.</summary>
+        public static BR_WXType getBKZ(BR_WXType e) => Look(bkz_Dic, e);
+
+        /// <summary>The element e generates; 无 for a non-base element.</summary>
+        public static BR_WXType getXS(BR_WXType e) => Look(xs_Dic, e);
+
+        public static BR_WXType getRandWX()
+        {
+            if (!isInit) init();
+            return wh_list[Manage.getRand().Next(0, wh_list.Count)];
+        }
+
+        public static double get聚灵阵抵消伤害比例() => 聚灵阵抵消伤害比例;
 
         public static double 玄天寺保护概率, 聚灵阵抵消伤害比例;
         public static double 基础气血, 基础真气, 基础物攻, 基础魔攻, 基础速度;

@@ -48,7 +48,7 @@ namespace Vosk
             if (seq == null || uNowStep < 0 || uNowStep >= seq.Count)
                 throw new InvalidOperationException("getRoleAction: no recorded step " + uNowStep + " of " + (seq?.Count ?? 0));
             var entry = seq[uNowStep];
-            var a = MBR_Action.createA_ByData(askRole, entry);
+            var a = MBR_Action.GI().createA_ByData(entry, askRole);
             var key = askRole.getD_Name();
             if (entry.m_fDebugRoleDHP != askRole.hp)
                 throw new InvalidOperationException("HP " + uNowStep + " " + key + " " + askRole.hp + " " + entry.m_sRoleD_Name + " " + entry.m_fDebugRoleDHP);
@@ -73,25 +73,5 @@ namespace Vosk
         }
 
         public void initOver() { }
-    }
-
-    /// <summary>
-    /// The action factory's replay road: a live action for the acting combatant from a recorded step. The
-    /// registry's template of the step's id is copied when there is one, else the entry itself; the full
-    /// factory comes with the battle engine.
-    /// </summary>
-    public static class MBR_Action
-    {
-        public static BR_BaseAction createA_ByData(BattleRoleData owner, BR_BaseAction entry)
-        {
-            BR_BaseAction template = null;
-            var all = ManageWuGong.m_sManageWuGong?.getAllDicByID();
-            all?.TryGetValue(ManageWuGong.IdText(entry.fA_ID), out template);
-            var a = (template ?? entry).SimpleClone();
-            a.uLV = entry.uLV;
-            a.setPDData(owner);
-            a.setTargetD_ByData(entry.m_aryTargetD_Name ?? new System.Collections.Generic.List<string>());
-            return a;
-        }
     }
 }

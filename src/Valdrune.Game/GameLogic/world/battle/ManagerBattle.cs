@@ -33,8 +33,14 @@ namespace Vosk
             role_parent_go.SetActive(false);
         }
 
-        /// <summary>Prepares the battle record runner (nothing to prepare until battles land).</summary>
-        public void initMBR() { }
+        /// <summary>The action factory, indexed once the skill registry is built.</summary>
+        public MBR_Action m_oMBR;
+
+        public void initMBR()
+        {
+            m_oMBR = new MBR_Action();
+            m_oMBR.init();
+        }
 
         public override void Start()
         {

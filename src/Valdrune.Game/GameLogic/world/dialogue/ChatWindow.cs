@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Valdrune.Platform;
 
 namespace Vosk
 {
@@ -41,5 +42,8 @@ namespace Vosk
         {
             if (node?.id != null) lock (flushedPos) flushedPos.Add(node.id);
         }
+
+        /// <summary>The colour of plain chat lines.</summary>
+        public static Color getDefaltCol() => Color.white;
     }
 }

@@ -7,11 +7,13 @@ namespace Vosk
 
         public bool isUseDuJieDan;
 
-        /// <summary>Loads the realm table (the aptitude and skill-level tables join when growth lands).</summary>
+        /// <summary>Loads the realm, aptitude and skill-level tables, in this order.</summary>
         public static void InitData()
         {
             m_sXiuLianManage ??= new XiuLianManage();
-            XiuLianJingJie.GI().Start();
+            new XiuLianJingJie().Start();
+            new XiuLianZhiZi().Start();
+            new XiuLianWuGong().Start();
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Globalization;
 
 namespace Vosk
 {
@@ -16,52 +17,71 @@ namespace Vosk
         public string color;
     }
 
-    /// <summary>The technique level table: rows 1..10; every level above 10 answers with row 10.</summary>
+    public class WuGongDataList
+    {
+        public Dictionary<string, WuGongOneData> data = new Dictionary<string, WuGongOneData>();
+        public Dictionary<int, WuGongOneData> lv_data = new Dictionary<int, WuGongOneData>();
+    }
+
+    /// <summary>
+    /// The technique level table ("/General/config_wugongLV.json"): each level's need, summed in file order into
+    /// cumulative thresholds; every level above 10 answers with level 10.
+    /// </summary>
     public class XiuLianWuGong
     {
+        public const string File = "/General/config_wugongLV.json";
+        public const int MaxLV = 10;
+
         public static XiuLianWuGong m_sXiuLianWuGong = new XiuLianWuGong();
 
-        public Dictionary<int, WuGongOneData> data = new Dictionary<int, WuGongOneData>();
-        /// <summary>Experience gathered from level 1 through the end of each level (0 for level 0).</summary>
+        public static XiuLianWuGong GI() => m_sXiuLianWuGong;
+
+        public WuGongDataList m_oData = new WuGongDataList();
+        /// <summary>Experience gathered through the end of the k-th row in file order (0 for k = 0).</summary>
         public Dictionary<int, int> maxDicExp = new Dictionary<int, int> { [0] = 0 };
 
-        /// <summary>Fills the table from the needs of levels 1, 2, … in order.</summary>
+        public void Start()
+        {
+            var d = TableIO.Load<WuGongDataList>(File);
+            d.data ??= new Dictionary<string, WuGongOneData>();
+            d.lv_data = new Dictionary<int, WuGongOneData>();
+            var sums = new Dictionary<int, int> { [0] = 0 };
+            var sum = 0;
+            var k = 1;
+            foreach (var kv in d.data)
+            {
+                var r = kv.Value;
+                r.id ??= kv.Key;
+                if (!int.TryParse(r.id, NumberStyles.None, CultureInfo.InvariantCulture, out var lv))
+                    throw new TableLoadException("config_wugongLV: the id \"" + r.id + "\" is not a level");
+                if (!d.lv_data.TryAdd(lv, r)) throw new TableLoadException("config_wugongLV: the level " + lv + " is used twice");
+                sum = checked(sum + r.needExp);
+                sums[k++] = sum;
+            }
+            m_oData = d;
+            maxDicExp = sums;
+            m_sXiuLianWuGong = this;
+        }
+
+        /// <summary>Fills the table from the needs of levels 1, 2, … in order (a small table for the rules' own checks).</summary>
         public void SetNeeds(params int[] needs)
         {
-            data.Clear();
-            maxDicExp.Clear();
-            maxDicExp[0] = 0;
+            m_oData = new WuGongDataList();
+            maxDicExp = new Dictionary<int, int> { [0] = 0 };
             var sum = 0;
             for (var i = 0; i < needs.Length; i++)
             {
                 var lv = i + 1;
-                data[lv] = new WuGongOneData { id = lv.ToString(), needExp = needs[i] };
+                var r = new WuGongOneData { id = lv.ToString(CultureInfo.InvariantCulture), needExp = needs[i] };
+                m_oData.data[r.id] = r;
+                m_oData.lv_data[lv] = r;
                 sum += needs[i];
                 maxDicExp[lv] = sum;
             }
         }
 
-        public WuGongOneData getDByLV(int lv) => data.TryGetValue(lv > 10 ? 10 : lv, out var d) ? d : null;
+        public WuGongOneData getDByLV(int lv) => m_oData.lv_data.TryGetValue(lv > MaxLV ? MaxLV : lv, out var d) ? d : null;
 
         public int getMax(int lv) => maxDicExp[lv];
-    }
-
-    /// <summary>One talent row: attribute keys and the bonus per level, parallel.</summary>
-    public class TianFuDataOneD
-    {
-        public string name;
-        public List<string> AddK = new List<string>();
-        public List<float> AddV = new List<float>();
-    }
-
-    /// <summary>The talent table of the online world.</summary>
-    public class TianFuData
-    {
-        static TianFuData s_gi;
-        public static TianFuData GI() => s_gi ??= new TianFuData();
-
-        public Dictionary<string, TianFuDataOneD> data = new Dictionary<string, TianFuDataOneD>();
-
-        public TianFuDataOneD getDByName(string name) => name != null && data.TryGetValue(name, out var d) ? d : null;
     }
 }

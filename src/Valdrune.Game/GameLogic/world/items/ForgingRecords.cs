@@ -63,10 +63,17 @@ namespace Vosk
         public bool isSell;
     }
 
-    /// <summary>The set display of an item's tooltip.</summary>
+    /// <summary>The set display of an item's tooltip: name, description, bonus lines and piece count.</summary>
     public class TaoZhuangShowD
     {
         public string tz_n;
+        public string name;
+        public string explain;
+        public string addV;
+        public string num;
+        /// <summary>A centred line the caller fills.</summary>
+        public string center;
+        public bool is_br;
     }
 
     public static class BagL_Click

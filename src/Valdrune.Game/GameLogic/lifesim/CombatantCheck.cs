@@ -1,0 +1,62 @@
+using System;
+using Valdrune.Platform;
+
+namespace Quorvale
+{
+    /// <summary>
+    /// The combatant of a real character: a one-tap account, a new character through the creation windows, then
+    /// the developer page of its combatant over the game window.
+    /// </summary>
+    public class CombatantCheck : Behaviour
+    {
+        /// <summary>Opens the combatant page for the logged-in person (set by the wiring).</summary>
+        public static Action<Vosk.M_PData> ShowPage;
+
+        public static CombatantCheck m_sCombatantCheck;
+
+        public int m_uStep;
+
+        public override void Awake() => m_sCombatantCheck = this;
+
+        public override void OnDestroy()
+        {
+            if (m_sCombatantCheck == this) m_sCombatantCheck = null;
+        }
+
+        public override void Update()
+        {
+            // while it waits for the server the scene paces its frames, so a fixed frame count spans the round trips
+            if (m_uStep < 6) System.Threading.Thread.Sleep(RulesCheck.WaitStepMs);
+            switch (m_uStep)
+            {
+                case 0 when Vosk.LoginUserPwd.GI() != null && Vosk.LoginUI.GI() != null:
+                    Vosk.LoginUserPwd.GI().m_oUserInput.value = "";
+                    Vosk.LoginUserPwd.GI().一键注册CB();
+                    m_uStep = 1;
+                    break;
+                case 1 when !string.IsNullOrEmpty(Vosk.LoginUserPwd.GI()?.m_oPwdInput.value):
+                    Vosk.LoginUserPwd.GI().登录CB();
+                    m_uStep = 2;
+                    break;
+                case 2 when Vosk.CK_WS_Ma.GI()?.vc != null:
+                    Vosk.LoginUI.GI()?.登录CB();
+                    m_uStep = 3;
+                    break;
+                case 3 when SelTianFu.m_sSelTianFu?.m_oRC?.list_tf != null:
+                    var tf = SelTianFu.m_sSelTianFu;
+                    if (tf.m_oRC.list_tf.Count > 0) tf.Toggle(tf.m_oRC.list_tf[0]);
+                    tf.m_oNext.getCB()?.Invoke();
+                    m_uStep = 4;
+                    break;
+                case 4 when AddPointWin.m_sAddPointWin?.m_oRC != null:
+                    AddPointWin.m_sAddPointWin.m_oStart.getCB()?.Invoke();
+                    m_uStep = 5;
+                    break;
+                case 5 when GameWin.m_sGameWin != null && Vosk.LocalData.getSD()?.m_oPlayer != null:
+                    ShowPage?.Invoke(Vosk.LocalData.getSD().m_oPlayer);
+                    m_uStep = 6;
+                    break;
+            }
+        }
+    }
+}

@@ -1,0 +1,40 @@
+namespace Valdrune.Server.GameCode;
+
+/// <summary>
+/// The game tables the server's own computations read (stat coefficients, skills, catalogue, growth tables),
+/// loaded once at start in the client's order, on the worker. A table that does not load stops the start with
+/// an error naming its file.
+/// </summary>
+public static class ServerTables
+{
+    public static Task LoadAsync() => GameCodeWorker.Shared.RunAsync(AccountSaves.None, Load);
+
+    static void Load()
+    {
+        try
+        {
+            Quorvale.GIC.G<Quorvale.UpdateEventG>().SetD4Idx("-1", null, true, false);
+            Vosk.Calculate.init();
+            Vosk.ManageWuGong.GI().onStart();
+            Vosk.ManageExplains.GI().onStart();
+            Vosk.ManageExplains.GI().InitEnd();
+            Vosk.XiuLianManage.InitData();
+            Vosk.ManageExplains.GI().GameInitEnd();
+            new Vosk.MBR_Action().init();
+            // Loaded on first use in the client; here at once (afresh on every start), so a broken file stops the
+            // start instead of a battle.
+            Vosk.TianFuData.Reset();
+            Vosk.WuXingData.Reset();
+            Vosk.TaoZhuang_Ma.Reset();
+            Vosk.XingGeData.Reset();
+            Vosk.TianFuData.GI();
+            Vosk.WuXingData.GI();
+            Vosk.TaoZhuang_Ma.GI();
+            Vosk.XingGeData.GI();
+        }
+        catch (TableLoadException e)
+        {
+            throw new IOException("Could not load the game tables: " + e.Message, e);
+        }
+    }
+}

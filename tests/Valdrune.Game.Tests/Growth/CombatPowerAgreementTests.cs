@@ -1,0 +1,78 @@
+using Valdrune.Game.Tests.Core;
+using Valdrune.Platform;
+using Valdrune.Server.Accounts;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Growth;
+
+/// <summary>The main scene against the local server: the logged-in character's combat power is the server's for the same save.</summary>
+[Collection("World")]
+public class CombatPowerAgreementTests : IAsyncLifetime
+{
+    readonly GameWorld _world = new(new() { Host = true });
+    readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
+    TestServer _server;
+
+    public async Task InitializeAsync()
+    {
+        _server = await TestServer.StartAsync(_world);
+        GameScenes.Register();
+    }
+
+    public async Task DisposeAsync()
+    {
+        GameKV.GI().m_bQuitAPP = true;
+        CK_WS_Ma.StopConnectThread();
+        Manage.StopWS_Thread();
+        _world.Host.Reset();
+        LianQi_Ma.m_sLianQi_Ma = _prevLQ;
+        FuBenD_Ma.m_sFuBenD_Ma = null;
+        await TestServer.StopAsync(_server);
+        _world.Dispose();
+    }
+
+    static string Num(string k, double v) => $"\"{k}\":{{\"key\":\"{k}\",\"m_dNum\":{v.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}";
+
+    [Fact]
+    public void The_logged_in_characters_combat_power_is_the_servers_for_the_stored_save()
+    {
+        SceneManager.LoadScene(GameScenes.Main);
+        _world.Host.Step();
+        var session = new GameObject("CK_WS_Ma").AddComponent<CK_WS_Ma>();
+        _world.Host.Step();
+        StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
+        Assert.NotNull(ManagerBattle.m_oMB.m_oMBR);
+        Assert.NotNull(XiuLianJingJie.m_sXiuLianJingJie?.getMax());
+
+        // a skill and an internal art the registry generated, and attributes on the life-simulation character
+        var wg = ManageWuGong.GI().getRunWGList()[0];
+        var ng = ManageWuGong.GI().getRunNGList()[0];
+        string Tech(BR_BaseAction a, int lv, int idx) =>
+            $"{{\"lsName\":\"{a.m_sName}\",\"lsLV\":{lv},\"idx\":{idx},\"id\":{ManageWuGong.IdText(a.fA_ID)}}}";
+        var save = "{\"db_id\":78,\"sd_type\":0,\"m_oPlayer\":{\"SurName\":\"林远\",\"m_bIsPlayer\":true,\"m_uPD_NowHP\":40," +
+            $"\"m_dicPD_BagWG\":{{\"武技\":[{Tech(wg, 6, 1)}],\"内功\":[{Tech(ng, 8, 0)}]}}," +
+            $"\"m_dicPD_WG\":{{\"{wg.m_sName}\":\"{wg.m_sName}\"}},\"m_dicPD_NG\":{{\"{ng.m_sName}\":\"{ng.m_sName}\"}}}}," +
+            "\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"林\",\"aft_n\":\"远\",\"zm_n\":\"玄天寺\",\"dic_num\":{" +
+            string.Join(",", Num("修为", 1200), Num("根骨", 14), Num("悟性", 11), Num("魅力", 7), Num("敏捷", 9)) + "}}}}";
+        var store = new AccountStore(_server.Context.Database);
+        var account = store.Create("linyuan", "pa")!;
+        store.PutSave(account.Id, save);
+
+        Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
+        session.vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) };
+        session.last_login_t = 0;
+        session.login(_server.ZonePorts[0]);
+        StepUntil(() => ManageSave.GI().getSaveData()?.db_id == 78, "save of 104");
+
+        var player = LocalData.getSD().m_oPlayer;
+        var client = player.getSumFT(true);
+        var brd = Calculate.getBRD_ByPData(player, true, false);
+        Assert.Equal(new[] { "普攻", wg.m_sName, ng.m_sName }.OrderBy(n => n), brd.m_oBRDA.m_dicAction.Keys.OrderBy(n => n));
+        Assert.Equal((40, (int)Calculate.玄天寺保护概率), (brd.hp, brd.getProtectRate()));
+        Assert.True(client > 100, "a real power, not the floor: " + client);
+        Assert.Equal(_server.CombatPower(account.Id), client);
+    }
+
+    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
+}
