@@ -141,9 +141,10 @@ public sealed class DoEventHandler : IZoneMessageHandler
     {
         var c = request.Read<WS_CK_DoEventC>() ?? new WS_CK_DoEventC();
         var n = c.do_e?.n;
-        var idx = c.do_e?.idx ?? -1;
+        var asked = c.do_e?.idx ?? -1;
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
+            var idx = asked;
             var life = online.ck_sd;
             if (life.game_end)
             {
@@ -157,6 +158,17 @@ public sealed class DoEventHandler : IZoneMessageHandler
             if (e == null) return DayStepResult.Refused(OptionRules.NoEvent);
             if (e.action == null || idx < 0 || idx >= e.action.Count) return DayStepResult.Refused(OptionRules.NoOption);
             var outcome = OptionRules.Apply(life, n, e.action[idx]);
+            // Only a two-option event waits for the player; any other is done with its first option without a
+            // click, so when that one cannot be taken the next one that can is taken instead of leaving the
+            // day stuck on an event the client would ask for again and again.
+            for (var other = 0; !outcome.isSuc && e.action.Count != 2 && other < e.action.Count; other++)
+            {
+                if (other == idx) continue;
+                var tried = OptionRules.Apply(life, n, e.action[other]);
+                if (!tried.isSuc) continue;
+                outcome = tried;
+                idx = other;
+            }
             if (!outcome.isSuc) return DayStepResult.Refused(outcome.tips ?? OptionRules.NoOption);
             var rc = new WS_CK_DoEventRC
             {

@@ -124,4 +124,40 @@ public class DayLoopTests : IAsyncLifetime
         Assert.Equal("打坐", LocalData.getCK_PD().action_n);
         Assert.Equal(json, Store.GetSave(account.Id));
     }
+
+    static EventOneD EventWith(int options) => GIC.G<EventG>().getAll().First(e => e.action != null && e.action.Count == options);
+
+    [Fact]
+    public void Event_results_apply_in_the_servers_order_and_missing_changes_apply_as_none()
+    {
+        NewCharacter();
+        var pd = LocalData.getCK_PD();
+        var two = EventWith(2);
+        var one = EventWith(1);
+
+        // a waiting two-option line gets its outcome; a result without changes changes nothing
+        MainMidText.ShowEvent(two);
+        Assert.True(Log.lines[^1].waiting);
+        var lines = Log.lines.Count;
+        WS_Event.GI().WS_CK_DoEventRC("{\"isSuc\":true,\"do_e\":{\"n\":\"" + two.name + "\"},\"isRandSuc\":true,\"rand_e_n\":\"" + two.name + "\"}");
+        _w.StepUntil(() => !Log.lines[^1].waiting, "the outcome on the line");
+        Assert.Equal(lines, Log.lines.Count);
+        Assert.True(Log.lines[^1].isRandSuc);
+
+        // a one-option event's result adds its line after the changes; the date moves by next_day
+        var stones = pd.getDicNum("灵石");
+        var day = LocalData.getCK_SD().getNowDay();
+        WS_Event.GI().WS_CK_DoEventRC("{\"isSuc\":true,\"do_e\":{\"n\":\"" + one.name + "\"},\"dic_change\":{\"灵石\":5},\"cw_d\":{\"e_n\":\"" + one.name + "\"},\"next_day\":2}");
+        _w.StepUntil(() => Log.lines.Count == lines + 1, "the result's line");
+        Assert.Equal(one.name, Log.lines[^1].e_n);
+        Assert.False(Log.lines[^1].waiting);
+        Assert.Equal(stones + 5, pd.getDicNum("灵石"));
+        Assert.Equal(day + 2, LocalData.getCK_SD().getNowDay());
+
+        // a chained result that is not to be shown adds no line and asks for the next step
+        var asked = _w.Script.Received.Count(m => m.eTag == WS_Enum.WS_CK_GetChooseEventList);
+        WS_Event.GI().WS_CK_DoEventRC("{\"isSuc\":true,\"do_e\":{\"n\":\"" + one.name + "\"},\"isNext\":true}");
+        _w.StepUntil(() => _w.Script.Received.Count(m => m.eTag == WS_Enum.WS_CK_GetChooseEventList) > asked, "the next step asked for");
+        Assert.Equal(lines + 1, Log.lines.Count);
+    }
 }
