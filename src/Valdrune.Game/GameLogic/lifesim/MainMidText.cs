@@ -31,6 +31,8 @@ namespace Quorvale
             public string e_n;
             public List<string> action;
             public bool waiting;
+            /// <summary>Answered, its result not shown yet.</summary>
+            public bool resolved;
             public bool isRandSuc;
             public string rand_e_n;
             public string date_s;
@@ -70,6 +72,14 @@ namespace Quorvale
         {
             var log = m_sMainMidText;
             if (log == null || e == null) return;
+            var newest = log.lines.Count == 0 ? null : log.lines[log.lines.Count - 1];
+            if (done && newest != null && newest.resolved && newest.e_n == e.name)
+            {
+                // the answered two-option line takes its result rather than showing the event twice
+                newest.resolved = false;
+                newest.reward_s = ClientFun.ShowAddDic();
+                return;
+            }
             var line = new EventLine
             {
                 e_n = e.name,
@@ -90,7 +100,7 @@ namespace Quorvale
             line.isRandSuc = isRandSuc;
             line.rand_e_n = rand_e_n;
             line.waiting = false;
-            line.reward_s = ClientFun.ShowAddDic();
+            line.resolved = true;
         }
 
         /// <summary>The player picks option <paramref name="idx"/> of the waiting line; false when no line waits.</summary>

@@ -18,6 +18,8 @@ namespace Quorvale
         public const string DayEndBody = "你已完成今日的所有事件，获得了1个[{1}]{0}[-]作为奖励。[{1}]次日[-]才可继续获得事件。\n\n充值获得会员等级可[{1}]增加[-]每天的事件次数。\n\n接下来你可在下方[{1}]其他[-]界面中参与各种各样的活动。\n\n如果觉得对当前人物感觉不满意，可以选择状态->设置->[{1}]重置[-]角色。";
         public const string DayEndButton = "好的";
         public const string DayOverTipsPart = "今天的事件已结束";
+        /// <summary>The day-end window's panel depth: above the windows of the start menu.</summary>
+        public const int DayEndDepth = 20;
 
         public string choose_a;
         public string choose_target;
@@ -201,7 +203,10 @@ namespace Quorvale
             };
             d.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD { show_n = DayEndButton, tag = DayEndButton } }, (a, w) => w.startRemove(false));
             var win = CharacterManage.GI()?.ShowCharacterWin(d);
-            win?.设置多颜色字体();
+            if (win == null) return null;
+            win.设置多颜色字体();
+            // over the game window, whose event log stays in view behind it
+            foreach (var panel in win.GetComponentsInChildren<Valdrune.Platform.UI.UIPanel>(true)) panel.depth += DayEndDepth;
             return win;
         }
     }
