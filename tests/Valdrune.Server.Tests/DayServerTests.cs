@@ -172,4 +172,27 @@ public class DayServerTests
         }
         Assert.Equal(saved, StoredSave(l, id));
     }
+
+    [Theory]
+    [InlineData("丹霞谷", true)]
+    [InlineData("不存在的宗门", false)]
+    [InlineData(null, false)]
+    public async Task A_sect_of_the_sect_table_is_stored_with_the_save_and_any_other_is_refused(string n, bool taken)
+    {
+        var (l, id) = await WithCharacter();
+        await using var _ = l;
+        var saved = StoredSave(l, id);
+        var rc = await Ask<WS_CK_ChooseZM_RC>(l, WS_Enum.WS_CK_ChooseZM, new WS_CK_ChooseZM_C { n = n });
+        Assert.Equal(taken, rc.isSuc);
+        if (taken)
+        {
+            Assert.Equal(n, rc.zm);
+            Assert.Equal(n, Stored(l, id).ck_sd.m_oPlayer.zm_n);
+        }
+        else
+        {
+            Assert.Equal(ChooseSectHandler.NoSectTips, rc.tips);
+            Assert.Equal(saved, StoredSave(l, id));
+        }
+    }
 }

@@ -111,4 +111,32 @@ public class StatePushTests
         Assert.Equal(7, sd.m_oPlayer.m_uXingDongLi);
         Assert.Contains("天降祥瑞", w.Ui.listCenterS);
     }
+
+    [Fact]
+    public void The_sect_reply_sets_the_sect_and_a_finished_task_leaves_the_held_tasks_with_its_toast()
+    {
+        var (w, sd) = World();
+        using var _ = w;
+        var pd = sd.ck_sd.m_oPlayer;
+        var ran = 0;
+        WS_ZM.GI().ChooseZM_cb = () => ran++;
+        WS_ZM.GI().WS_CK_ChooseZM_RC("{\"isSuc\":true,\"zm\":\"丹霞谷\"}");
+        w.Step(2);
+        Assert.Equal("丹霞谷", pd.zm_n);
+        Assert.Equal(1, ran);
+
+        WS_Task.GI().WS_CK_Choose_TaskRC("{\"isSuc\":true,\"t\":{\"t_name\":\"采药\",\"time\":3}}");
+        w.Step(2);
+        Assert.Equal("采药", pd.choose_task);
+        Assert.True(pd.dic_task.ContainsKey("采药"));
+        // a refused report changes nothing
+        WS_Task.GI().WS_CK_Do_TaskRC("{\"isSuc\":false,\"tips\":\"任务未完成\"}");
+        w.Step(2);
+        Assert.True(pd.dic_task.ContainsKey("采药"));
+        WS_Task.GI().WS_CK_Do_TaskRC("{\"isSuc\":true,\"t_id\":\"采药\"}");
+        w.Step(2);
+        Assert.False(pd.dic_task.ContainsKey("采药"));
+        Assert.Contains(string.Format(WS_Task.DoneText, "采药"), w.Ui.listCenterS);
+        Assert.Contains("任务未完成", w.Ui.listCenterS);
+    }
 }

@@ -111,6 +111,8 @@ public static class GameWiring
             WS_Push.Session(WS_Enum.WS_FreeFlushChatMode, ManageWS.WS_FreeFlushChatMode),
             WS_Push.World(WS_Enum.WS_CK_Flush_Goods, d => Quorvale.WS_Goods.GI().WS_CK_Flush_Goods(d)),
             WS_Push.Session(WS_Enum.WS_CK_Flush_Goods, d => Quorvale.WS_Goods.GI().WS_CK_Flush_Goods(d)),
+            WS_Push.Session(WS_Enum.WS_CK_Choose_Task, d => Quorvale.WS_Task.GI().WS_CK_Choose_TaskRC(d)),
+            WS_Push.Session(WS_Enum.WS_CK_Do_Task, d => Quorvale.WS_Task.GI().WS_CK_Do_TaskRC(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushGoods4Game, d => ManageWS4Normal.GI().WS_FreeFlushGoods4Game(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushXDL, d => ManageWS4Normal.GI().WS_FreeFlushXDL(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushTextChat, d => ManageWS4Normal.GI().WS_FreeFlushTextChat(d)),
@@ -229,6 +231,8 @@ public static class GameWiring
         ManageWS.ResetForTests();
         WS_Start.ResetForTests();
         WS_Event.ResetForTests();
+        Quorvale.WS_ZM.ResetForTests();
+        Quorvale.WS_Task.ResetForTests();
         ChatWinMa.ResetForTests();
         ADS_KV.ResetForTests();
         Loading.m_oTeskVersionData = null;
