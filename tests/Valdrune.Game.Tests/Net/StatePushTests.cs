@@ -139,4 +139,32 @@ public class StatePushTests
         Assert.Contains(string.Format(WS_Task.DoneText, "采药"), w.Ui.listCenterS);
         Assert.Contains("任务未完成", w.Ui.listCenterS);
     }
+
+    [Theory]
+    [InlineData(SaveDataE.YueKa_FS, 300, "韩立刚才以300灵石竞拍了青锋剑")]
+    [InlineData(SaveDataE.YueKa_FS, 0, ManageWS.BattleText)]
+    [InlineData(SaveDataE.PK_FS, 300, null)]
+    public void An_auction_push_is_told_only_in_the_monthly_ascended_save(SaveDataE kind, int ls, string toast)
+    {
+        var (w, sd) = World();
+        using var _ = w;
+        new GameObject("ManageUI").AddComponent<Vosk.UIManage>();
+        w.Step();
+        sd.sd_type = (int)kind;
+        var refreshed = new List<int>();
+        ManageWS.FlushAuctionDetail = refreshed.Add;
+        ManageWS.GI().WS_FreePM_FlushJP("{\"pd_n\":\"韩立\",\"gid_n\":\"青锋剑\",\"pm_id\":7,\"ls\":" + ls + "}");
+        w.Step(3);
+        var told = w.Ui.listCenterS.Where(t => t.Contains("竞拍") || t == ManageWS.BattleText).ToList();
+        if (toast == null)
+        {
+            Assert.Empty(told);
+            Assert.Empty(refreshed);
+        }
+        else
+        {
+            Assert.Equal(new[] { toast }, told);
+            Assert.Equal(new[] { 7 }, refreshed);
+        }
+    }
 }

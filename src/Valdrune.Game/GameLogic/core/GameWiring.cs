@@ -76,6 +76,8 @@ public static class GameWiring
         WS_Event.CloseChouEvent = () => { };
         WS_Event.ShowEventShow = (e, rc, from) => DebugLog.LogWarning("WS_Event: the event-relation window is not available yet");
         WS_Event.FlushUpMenu = () => { };
+        // the auction screens are not built yet
+        ManageWS.FlushAuctionDetail = id => { };
         WS_Start.AutoRunStep = mode => { if (mode != Game_AutoRun.正常) DebugLog.Log("WS_Start: auto-run " + mode); };
         Vosk.ManageSave.DungeonEntered = EnterDungeonView;
         // leaving a dungeon runs the ascended-save arrival on the restored world save
@@ -111,6 +113,8 @@ public static class GameWiring
             WS_Push.Session(WS_Enum.WS_FreeFlushChatMode, ManageWS.WS_FreeFlushChatMode),
             WS_Push.World(WS_Enum.WS_CK_Flush_Goods, d => Quorvale.WS_Goods.GI().WS_CK_Flush_Goods(d)),
             WS_Push.Session(WS_Enum.WS_CK_Flush_Goods, d => Quorvale.WS_Goods.GI().WS_CK_Flush_Goods(d)),
+            WS_Push.Session(WS_Enum.WS_FreePM_FlushJP, d => ManageWS.GI().WS_FreePM_FlushJP(d)),
+            WS_Push.Session(WS_Enum.WS_FreeHD_StartPK, d => ManageWS.GI().WS_FreeHD_StartPK(d)),
             WS_Push.Session(WS_Enum.WS_CK_Choose_Task, d => Quorvale.WS_Task.GI().WS_CK_Choose_TaskRC(d)),
             WS_Push.Session(WS_Enum.WS_CK_Do_Task, d => Quorvale.WS_Task.GI().WS_CK_Do_TaskRC(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushGoods4Game, d => ManageWS4Normal.GI().WS_FreeFlushGoods4Game(d)),
