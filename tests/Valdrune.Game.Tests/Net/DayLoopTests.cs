@@ -58,7 +58,7 @@ public class DayLoopTests : IAsyncLifetime
 
     static MainMidText Log => MainMidText.m_sMainMidText;
 
-    static bool DayEndShown => Quorvale.CharacterManage.GI()?.getNow() is { } w && w && w.m_oC_D?.name == WS_Event.DayEndTitle;
+    static bool DayEndShown => Quorvale.CharacterManage.GI()?.getNow() is { } w && w && !w.IsDestroyed && w.m_oC_D?.name == WS_Event.DayEndTitle;
 
     [Fact]
     public void A_new_life_lives_its_days_through_the_game_window_and_the_next_login_has_them()
@@ -104,7 +104,11 @@ public class DayLoopTests : IAsyncLifetime
         Assert.True(lived >= 3 * 360, "three years lived: " + lived);
         Assert.Equal(LocalData.getCK_SD().m_oTimeD.ToString(), win.m_oDateL.text);
 
-        // the spent day: the next press shows the server's tips and adds nothing
+        // the window's one button closes it; the spent day's next press shows the server's tips and adds nothing
+        var dayEnd = Quorvale.CharacterManage.GI().getNow();
+        Assert.Contains("丹药", dayEnd.m_oC_D.explain);
+        _w.Tap(dayEnd.get按钮(WS_Event.DayEndButton).gameObject);
+        _w.StepUntil(() => !DayEndShown, "the day-end window closed");
         var before = Log.lines.Count;
         Press(win.m_oStart.gameObject);
         _w.StepUntil(() => Toasts.Any(t => t.Contains(WS_Event.DayOverTipsPart)), "the server's tips");

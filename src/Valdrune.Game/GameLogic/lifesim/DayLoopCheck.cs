@@ -32,7 +32,7 @@ namespace Quorvale
 
         public override void Show(SaveData sd) => m_bPlaying = true;
 
-        static bool DayEndShown => CharacterManage.GI()?.getNow() is { } w && w && w.m_oC_D?.name == WS_Event.DayEndTitle;
+        static bool DayEndShown => CharacterManage.GI()?.getNow() is { } w && w && !w.IsDestroyed && w.m_oC_D?.name == WS_Event.DayEndTitle;
 
         public override void Update()
         {
