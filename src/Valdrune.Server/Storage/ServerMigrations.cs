@@ -87,5 +87,10 @@ public static class ServerMigrations
                 updated_at INTEGER NOT NULL,
                 PRIMARY KEY (account_id, life));
             """),
+        new(11, """
+            CREATE TABLE zone_clock (
+                zone INTEGER NOT NULL PRIMARY KEY,
+                started_at INTEGER NOT NULL);
+            """),
     };
 }

@@ -103,6 +103,7 @@ public static class GameWiring
         SysFun.RoutineStarter = null;
         UIInputGate.Apply = null;
 
+        Vosk.StateTopClick.s_onOpen = () => Vosk.CharacterManage.GI()?.ShowOwn();
         Pushes = new[]
         {
             WS_Push.Session(WS_Enum.WS_CK_Flush_Add_Use, CK_WS_Ma.WS_CK_Flush_Add_Use),
@@ -121,6 +122,7 @@ public static class GameWiring
             WS_Push.Session(WS_Enum.WS_FreeFlushXDL, d => ManageWS4Normal.GI().WS_FreeFlushXDL(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushTextChat, d => ManageWS4Normal.GI().WS_FreeFlushTextChat(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushXY, d => ManageWS4Normal.GI().WS_FreeFlushXY(d)),
+            WS_Push.Session(WS_Enum.WS_FreeFlushMap, Vosk.CharacterManage.FlushNowMap),
         };
     }
 
@@ -261,6 +263,7 @@ public static class GameWiring
         Vosk.UIManage.m_sManageUI = null;
         Quorvale.CharacterManage.m_oManageCharacter = null;
         Vosk.CharacterManage.m_oManageCharacter = null;
+        Vosk.StateTopClick.m_sStateTopClick = null;
 
         // the day cycle, the map and the battle hand-off
         Vosk.TimeManage.m_sTimeManage = null;
@@ -269,12 +272,17 @@ public static class GameWiring
         Vosk.HuanJingMa.ResetForTests();
         Vosk.ChatWindow.ResetForTests();
         Vosk.ManageCharacterAction.ResetForTests();
+        Vosk.CharacterWin.ResetRewardsForTests();
         Vosk.FuBenD_Ma.m_sFuBenD_Ma = null;
         Vosk.LianQi_Ma.m_sLianQi_Ma = new Vosk.LianQi_Ma();
         Vosk.ExploreManage.m_oManageExplore = null;
         Vosk.ExplorePosDataManage.m_sExplorePosDataManage = new Vosk.ExplorePosDataManage();
         Vosk.ManagerBattle.m_oMB = null;
         Vosk.ManagerBattle.m_listIA.Clear();
+        Vosk.ManagerBattle.resetText();
+        Vosk.ManagerObject.m_sManagerObject = null;
+        Vosk.ManageBattleBuff.ResetForTests();
+        Vosk.MB_Calculate.ResetForTests();
         Vosk.Action4Priority.m_sAction4Priority = null;
         Vosk.Action4Win.m_sAction4Win = null;
         Vosk.Manage.m_oFreeResD = null;
