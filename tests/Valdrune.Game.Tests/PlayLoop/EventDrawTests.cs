@@ -8,8 +8,12 @@ using Xunit;
 namespace Valdrune.Game.Tests.PlayLoop;
 
 [Collection("World")]
-public class EventDrawTests
+public sealed class EventDrawTests : IDisposable
 {
+    readonly Action<int, bool> _send = MergeColor.SendChoose;
+
+    public void Dispose() => MergeColor.SendChoose = _send;
+
     [Theory]
     [InlineData(0, "")]
     [InlineData(1, "蓝25/1")]

@@ -13,6 +13,8 @@ namespace Valdrune.Game.Tests.PlayLoop;
 public sealed class PlayScreenTests : IDisposable
 {
     readonly GameWorld _w = GameWorld.WithScreen();
+    readonly Action<Action> _ask = BottomMenu.AskChooseList;
+    readonly Action<string, int, Action> _do = MainMidText.DoEventHook;
     readonly List<(string e, int idx)> _answers = new();
     Action _refuse;
 
@@ -29,6 +31,8 @@ public sealed class PlayScreenTests : IDisposable
     public void Dispose()
     {
         Prefs.SetString(SelTianFu.SharedSaveKey, "");
+        BottomMenu.AskChooseList = _ask;
+        MainMidText.DoEventHook = _do;
         _w.Dispose();
     }
 

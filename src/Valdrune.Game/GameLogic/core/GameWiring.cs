@@ -69,7 +69,37 @@ public static class GameWiring
         WS_Start.EnterFB = fb => DebugLog.LogWarning("WS_Start: dungeon resume is not available yet");
         WS_Start.ReplayFBBattle = rec => DebugLog.LogWarning("WS_Start: battle replay is not available yet");
         WS_Start.OpenActivityList = () => DebugLog.LogWarning("WS_Start: the activity list is not available yet");
-        WS_Start.StartDay = () => DebugLog.LogWarning("WS_Start: the day's events are not available yet");
+        WS_Start.StartDay = () => WS_Event.GI().WS_CK_GetChooseEventList(true, 0, true);
+        // the play screens' event draw, event-relation window and top bar are not built yet
+        // the play loop: the draw, the log's answers, the action choice and the top bar go through the day requests
+        WS_Event.ShowEventList = list =>
+        {
+            var mc = MergeColor.GI();
+            if (mc == null) return false;
+            mc.ShowEventList(list);
+            return true;
+        };
+        WS_Event.ShowChouEvent = rc => MergeColor.ShowChouEvent(rc);
+        WS_Event.CloseChouEvent = () =>
+        {
+            var mc = MergeColor.GI();
+            if (mc != null) EngineObject.Destroy(mc.gameObject);
+        };
+        // the event-relation window is not built yet
+        WS_Event.ShowEventShow = (e, rc, from) => Quorvale.UIManage.GI()?.ShowCenterText("事件分支图尚未开放");
+        WS_Event.FlushUpMenu = () => GIM.G<UpMenu>()?.Flush();
+        BottomMenu.AskChooseList = done => WS_Event.GI().WS_CK_GetChooseEventList(true, 0, true, done);
+        MergeColor.SendChoose = (type, next) => WS_Event.GI().WS_CK_GetChooseEventList(false, type, next);
+        MergeColor.SendGetEvent = n => WS_Event.GI().WS_CK_GetEvent(n);
+        MainMidText.DoEventHook = (n, idx, refused) => WS_Event.GI().WS_CK_DoEvent(n, idx, refused);
+        MainMidText.EventShowHook = n => WS_Event.GI().WS_CK_GetEventShow(n, null);
+        MainMidText.OpenActionList = () => SelAction.SetAction();
+        // take-all (124) and the redraw after an ad (123) are not built yet
+        MergeColor.SendGetAll = () => Quorvale.UIManage.GI()?.ShowCenterText("获取全部事件暂未开放");
+        MergeColor.SendReGet = () => Quorvale.UIManage.GI()?.ShowCenterText("重新抽取暂未开放");
+        SelAction.SendSetAction = (n, cost, done) => WS_Event.GI().WS_CK_ChooseA(n, cost, null);
+        // the auction screens are not built yet
+        ManageWS.FlushAuctionDetail = id => { };
         WS_Start.AutoRunStep = mode => { if (mode != Game_AutoRun.正常) DebugLog.Log("WS_Start: auto-run " + mode); };
         Vosk.ManageSave.DungeonEntered = EnterDungeonView;
         // leaving a dungeon runs the ascended-save arrival on the restored world save
@@ -105,6 +135,15 @@ public static class GameWiring
             WS_Push.Session(WS_Enum.WS_GetBattleState, CK_WS_Ma.getBattleState),
             WS_Push.Session(WS_Enum.WS_FreeFlushChatMode, ManageWS.WS_FreeFlushChatMode),
             WS_Push.World(WS_Enum.WS_CK_Flush_Goods, d => Quorvale.WS_Goods.GI().WS_CK_Flush_Goods(d)),
+            WS_Push.Session(WS_Enum.WS_CK_Flush_Goods, d => Quorvale.WS_Goods.GI().WS_CK_Flush_Goods(d)),
+            WS_Push.Session(WS_Enum.WS_FreePM_FlushJP, d => ManageWS.GI().WS_FreePM_FlushJP(d)),
+            WS_Push.Session(WS_Enum.WS_FreeHD_StartPK, d => ManageWS.GI().WS_FreeHD_StartPK(d)),
+            WS_Push.Session(WS_Enum.WS_CK_Choose_Task, d => Quorvale.WS_Task.GI().WS_CK_Choose_TaskRC(d)),
+            WS_Push.Session(WS_Enum.WS_CK_Do_Task, d => Quorvale.WS_Task.GI().WS_CK_Do_TaskRC(d)),
+            WS_Push.Session(WS_Enum.WS_FreeFlushGoods4Game, d => ManageWS4Normal.GI().WS_FreeFlushGoods4Game(d)),
+            WS_Push.Session(WS_Enum.WS_FreeFlushXDL, d => ManageWS4Normal.GI().WS_FreeFlushXDL(d)),
+            WS_Push.Session(WS_Enum.WS_FreeFlushTextChat, d => ManageWS4Normal.GI().WS_FreeFlushTextChat(d)),
+            WS_Push.Session(WS_Enum.WS_FreeFlushXY, d => ManageWS4Normal.GI().WS_FreeFlushXY(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushMap, Vosk.CharacterManage.FlushNowMap),
         };
     }
@@ -219,6 +258,9 @@ public static class GameWiring
         Vosk.Calculate.ResetLogged();
         ManageWS.ResetForTests();
         WS_Start.ResetForTests();
+        WS_Event.ResetForTests();
+        Quorvale.WS_ZM.ResetForTests();
+        Quorvale.WS_Task.ResetForTests();
         ChatWinMa.ResetForTests();
         ADS_KV.ResetForTests();
         Loading.m_oTeskVersionData = null;
@@ -232,17 +274,7 @@ public static class GameWiring
         ManagerBattle.m_listIA.Clear();
         PlayerControl.m_sPlayerControl = new PlayerControl();
         GameWinMa.m_sGameWinMa = null;
-        BottomMenu.AskChooseList = null;
         BottomMenu.m_oInitEndCB = null;
-        MainMidText.DoEventHook = null;
-        MainMidText.EventShowHook = null;
-        MainMidText.OpenActionList = null;
-        MainMidText.CheckTaskHook = null;
-        SelAction.SendSetAction = null;
-        MergeColor.SendChoose = null;
-        MergeColor.SendGetEvent = null;
-        MergeColor.SendGetAll = null;
-        MergeColor.SendReGet = null;
         FuBenD_Ma.m_sFuBenD_Ma = null;
 
         // windows and their callbacks

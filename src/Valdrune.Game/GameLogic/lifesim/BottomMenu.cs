@@ -40,6 +40,8 @@ namespace Quorvale
         public bool isPrePause;
         /// <summary>A step's requests are out and not yet answered.</summary>
         public bool m_bAsking;
+        public float m_fAskedAt;
+        public const float AskTimeout = 15f;
         /// <summary>Steps sent in this bar's lifetime.</summary>
         public int m_uSent;
         public CharacterWin m_oEndWin;
@@ -105,10 +107,12 @@ namespace Quorvale
             }
             var log = MainMidText.GI();
             if (log != null && !log.IsChoose()) return;
-            // one step at a time: a held control never stacks requests on an unanswered one
-            if (m_bAsking) return;
+            // one step at a time: a held control never stacks requests on an unanswered one (a request lost with
+            // its connection stops holding the control after a while)
+            if (m_bAsking && Time.time - m_fAskedAt < AskTimeout) return;
             if (AskChooseList == null) return;
             m_bAsking = true;
+            m_fAskedAt = Time.time;
             m_uSent++;
             AskChooseList(() => { if (this) m_bAsking = false; });
         }

@@ -27,8 +27,6 @@ namespace Quorvale
         public static Action<string> EventShowHook;
         /// <summary>Opens the action choice.</summary>
         public static Action OpenActionList;
-        /// <summary>Opens the task list.</summary>
-        public static Action CheckTaskHook;
 
         public MainMidTextOne one;
         public UIScrollView m_oSV;
@@ -303,11 +301,6 @@ namespace Quorvale
         /// <summary>The character's tasks in a list window; a row opens the task with its go and give-up commands.</summary>
         public static SimpleSelWin CheckTask()
         {
-            if (CheckTaskHook != null)
-            {
-                CheckTaskHook();
-                return null;
-            }
             var tasks = SaveData.GI()?.m_oPlayer?.dic_task;
             if (tasks == null || tasks.Count == 0)
             {
