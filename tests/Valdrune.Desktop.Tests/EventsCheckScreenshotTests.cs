@@ -26,31 +26,26 @@ public class EventsCheckScreenshotTests
             Math.Abs(a.r - (int)(rgb >> 16)) < 30 && Math.Abs(a.g - (int)((rgb >> 8) & 0xFF)) < 30 && Math.Abs(a.b - (int)(rgb & 0xFF)) < 30;
 
         // The design is 720 wide, drawn at 0.75 scale: world (x, y) is at (270 + 0.75x, 480 - 0.75y). The list
-        // window is 600 wide and 140 + 84 per row high; its rows alternate two shades below the title.
+        // window's panel is 620 wide; its rows are 580 wide, the first centred at y 385 (one header lifts them 15).
         int Px(double x) => 270 + (int)(0.75 * x);
         int Py(double y) => 480 - (int)(0.75 * y);
-        var top = (140 + 84 * rows) / 2.0;
-        var margin = At(Px(-292), Py(top - 110));
-        var row0 = At(Px(-270), Py(top - 110));
-        var row1 = At(Px(-270), Py(top - 194));
-        _out.WriteLine($"margin {margin} row0 {row0} row1 {row1}");
+        const double row0Y = 385;
+        var margin = At(Px(-300), Py(row0Y));
+        var row0 = At(Px(-280), Py(row0Y));
+        _out.WriteLine($"margin {margin} row0 {row0}");
         Assert.True(Near(margin, 0xF2E8D5), $"no list window: {margin}");
         Assert.True(Near(row0, 0xD9CBB0), $"no first row: {row0}");
-        Assert.True(Near(row1, 0xE8D48A), $"no second row: {row1}");
 
-        // each of the first rows carries a line of text
-        for (int i = 0; i < 2; i++)
-        {
-            int ink = 0;
-            var cy = Py(top - 110 - 84 * i);
-            for (int y = cy - 12; y < cy + 12; y++)
-                for (int x = Px(-270); x < Px(270); x++)
-                {
-                    var c = At(x, y);
-                    if (c.r < 100 && c.g < 100 && c.b < 100) ink++;
-                }
-            _out.WriteLine($"row {i} ink {ink}");
-            Assert.True(ink > 60, $"row {i} has no text ({ink} ink pixels)");
-        }
+        // the first row carries its name and its gains
+        int ink = 0;
+        var cy = Py(row0Y);
+        for (int y = cy - 20; y < cy + 20; y++)
+            for (int x = Px(-270); x < Px(200); x++)
+            {
+                var c = At(x, y);
+                if (c.r < 100 && c.g < 100 && c.b < 100) ink++;
+            }
+        _out.WriteLine($"row 0 ink {ink}");
+        Assert.True(ink > 60, $"row 0 has no text ({ink} ink pixels)");
     }
 }

@@ -159,6 +159,15 @@ public class LayerOrderTests
             "Quorvale.Calculate (lifesim) -> editor", "Quorvale.ClientFun (lifesim) -> editor",
             "Quorvale.EventG (lifesim) -> editor", "Quorvale.EventOneD (lifesim) -> editor",
         }),
+        ("The list window's row widget lives with the activity lists that first used it; every list window and its callers build rows of it.", new[]
+        {
+            "Vosk.SimpleSelWin (ui) -> world", "Vosk.SimpleSelWinD (ui) -> world", "Vosk.LoginUserPwd (net) -> world",
+            "Quorvale.SelAction (lifesim) -> world", "Quorvale.MergeColor (lifesim) -> world",
+        }),
+        ("The main window's task dialogue opens the event log's task list and action choice and shows its task count.", new[]
+        {
+            "GameWinMa (ui) -> lifesim",
+        }),
         ("Windows report their openings to analytics and open the world's detail views; the event log shows chat lines.", new[]
         {
             "Quorvale.CharacterManage (ui) -> world", "Quorvale.CharacterWin (ui) -> world",

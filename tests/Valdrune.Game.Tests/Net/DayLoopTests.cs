@@ -44,8 +44,9 @@ public class DayLoopTests : IAsyncLifetime
         _w.Tap(SelTianFu.m_sSelTianFu.m_oNext.gameObject);
         _w.StepUntil(() => AddPointWin.m_sAddPointWin != null, "the attribute-point window");
         _w.Tap(AddPointWin.m_sAddPointWin.m_oStart.gameObject);
+        var noted = WS_Start.GI().list_hd_gth;
         _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
-        _w.StepUntil(() => GameWinMa.GI().m_dicGTH.ContainsKey(WS_Start.OtherBtn), "the run-start reply");
+        _w.StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
         return account;
     }
 
@@ -58,6 +59,17 @@ public class DayLoopTests : IAsyncLifetime
 
     static MainMidText Log => MainMidText.m_sMainMidText;
 
+    static Vosk.SimpleSelWin Actions => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == SelAction.Title ? t : null;
+
+    /// <summary>A tap on an option of the newest entry, confirmed when the window asks (taps in the entry's first second are ignored).</summary>
+    void PressOption(int idx)
+    {
+        GIM.G<BottomMenu>().last_start = int.MinValue;
+        var one = Log.Newest();
+        Press(one.list_c[idx].gameObject);
+        if (one.m_oAsk) one.m_oAsk.OK();
+    }
+
     static bool DayEndShown => Quorvale.CharacterManage.GI()?.getNow() is { } w && w && !w.IsDestroyed && w.m_oC_D?.name == WS_Event.DayEndTitle;
 
     [Fact]
@@ -69,37 +81,39 @@ public class DayLoopTests : IAsyncLifetime
         var startDay = LocalData.getCK_SD().getNowDay();
 
         // without a timed action the server asks for one and the action list opens
-        Press(win.m_oStart.gameObject);
-        _w.StepUntil(() => win.m_dicAction.Count > 0, "the action list");
+        Press(win.m_oBottom.m_oStartC.gameObject);
+        _w.StepUntil(() => Actions != null, "the action list");
         Assert.Contains(WS_Event.NeedActionText, Toasts);
-        Press(win.m_dicAction["打坐"].gameObject);
+        Press(Actions.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(r => r.getN() == "打坐").m_oChange.gameObject);
         _w.StepUntil(() => LocalData.getCK_PD().action_n == "打坐", "the action set");
 
         var waited = 0;
         for (var press = 0; press < 30 && !DayEndShown; press++)
         {
-            var lines = Log.lines.Count;
+            var lines = Log.list_one.Count;
             var day = LocalData.getCK_SD().getNowDay();
-            Press(win.m_oStart.gameObject);
-            _w.StepUntil(() => Log.lines.Count > lines, "the next event in the log");
-            if (Log.lines[^1].waiting)
+            Press(win.m_oBottom.m_oStartC.gameObject);
+            _w.StepUntil(() => Log.list_one.Count > lines, "the next event in the log");
+            if (!Log.IsChoose())
             {
                 waited++;
-                Assert.True(win.m_listOption[0].gameObject.activeSelf);
-                // an option the character cannot take is refused and the line keeps waiting for the other
-                for (var idx = 0; idx < 2 && Log.lines[^1].waiting; idx++)
+                Assert.True(Log.Newest().list_c[0].gameObject.activeSelf);
+                // an option the character cannot take is refused and the entry shows its options again for the other
+                for (var idx = 0; idx < Log.Newest().list_c.Count && !Log.IsChoose(); idx++)
                 {
                     var toasts = Toasts.Count;
-                    Press(win.m_listOption[idx].gameObject);
-                    _w.StepUntil(() => !Log.lines[^1].waiting || Toasts.Count > toasts, "the option's result");
+                    var one = Log.Newest();
+                    PressOption(idx);
+                    _w.StepUntil(() => Toasts.Count > toasts || one.IsChoose() && (LocalData.getCK_SD().getNowDay() > day || DayEndShown), "the option's result");
+                    _w.Host.Step(2);
                 }
-                Assert.False(Log.lines[^1].waiting);
+                Assert.True(Log.IsChoose());
             }
             _w.StepUntil(() => LocalData.getCK_SD().getNowDay() > day || DayEndShown, "the date moved");
         }
         Assert.True(waited > 0, "a two-option event waited for the player");
         Assert.True(DayEndShown, "the day-end window");
-        Assert.True(Log.lines.Count >= 3);
+        Assert.True(Log.list_one.Count >= 3);
         var lived = LocalData.getCK_SD().getNowDay() - startDay;
         Assert.True(lived >= 3 * 360, "three years lived: " + lived);
         Assert.Equal(LocalData.getCK_SD().m_oTimeD.ToString(), win.m_oDateL.text);
@@ -109,10 +123,10 @@ public class DayLoopTests : IAsyncLifetime
         Assert.Contains("丹药", dayEnd.m_oC_D.explain);
         _w.Tap(dayEnd.get按钮(WS_Event.DayEndButton).gameObject);
         _w.StepUntil(() => !DayEndShown, "the day-end window closed");
-        var before = Log.lines.Count;
-        Press(win.m_oStart.gameObject);
+        var before = Log.list_one.Count;
+        Press(win.m_oBottom.m_oStartC.gameObject);
         _w.StepUntil(() => Toasts.Any(t => t.Contains(WS_Event.DayOverTipsPart)), "the server's tips");
-        Assert.Equal(before, Log.lines.Count);
+        Assert.Equal(before, Log.list_one.Count);
 
         // a second login gets the save with the days lived
         var days = LocalData.getCK_SD().getNowDay();
@@ -141,20 +155,22 @@ public class DayLoopTests : IAsyncLifetime
 
         // a waiting two-option line gets its outcome; a result without changes changes nothing
         MainMidText.ShowEvent(two);
-        Assert.True(Log.lines[^1].waiting);
-        var lines = Log.lines.Count;
+        Assert.False(Log.IsChoose());
+        var lines = Log.list_one.Count;
+        var entry = Log.Newest();
         WS_Event.GI().WS_CK_DoEventRC("{\"isSuc\":true,\"do_e\":{\"n\":\"" + two.name + "\"},\"isRandSuc\":true,\"rand_e_n\":\"" + two.name + "\"}");
-        _w.StepUntil(() => !Log.lines[^1].waiting, "the outcome on the line");
-        Assert.Equal(lines, Log.lines.Count);
-        Assert.True(Log.lines[^1].isRandSuc);
+        var marked = two.action[0] != two.action[1];
+        _w.StepUntil(() => !marked || entry.m_oL.text.EndsWith("（成功）"), "the outcome on the entry");
+        _w.Host.Step(2);
+        Assert.Equal(lines, Log.list_one.Count);
 
         // a one-option event's result adds its line after the changes; the date moves by next_day
         var stones = pd.getDicNum("灵石");
         var day = LocalData.getCK_SD().getNowDay();
         WS_Event.GI().WS_CK_DoEventRC("{\"isSuc\":true,\"do_e\":{\"n\":\"" + one.name + "\"},\"dic_change\":{\"灵石\":5},\"cw_d\":{\"e_n\":\"" + one.name + "\"},\"next_day\":2}");
-        _w.StepUntil(() => Log.lines.Count == lines + 1, "the result's line");
-        Assert.Equal(one.name, Log.lines[^1].e_n);
-        Assert.False(Log.lines[^1].waiting);
+        _w.StepUntil(() => Log.list_one.Count == lines + 1, "the result's entry");
+        Assert.Equal(one.name, Log.Newest().getE().name);
+        Assert.True(Log.IsChoose());
         Assert.Equal(stones + 5, pd.getDicNum("灵石"));
         Assert.Equal(day + 2, LocalData.getCK_SD().getNowDay());
 
@@ -162,6 +178,6 @@ public class DayLoopTests : IAsyncLifetime
         var asked = _w.Script.Received.Count(m => m.eTag == WS_Enum.WS_CK_GetChooseEventList);
         WS_Event.GI().WS_CK_DoEventRC("{\"isSuc\":true,\"do_e\":{\"n\":\"" + one.name + "\"},\"isNext\":true}");
         _w.StepUntil(() => _w.Script.Received.Count(m => m.eTag == WS_Enum.WS_CK_GetChooseEventList) > asked, "the next step asked for");
-        Assert.Equal(lines + 1, Log.lines.Count);
+        Assert.Equal(lines + 1, Log.list_one.Count);
     }
 }

@@ -93,9 +93,12 @@ public class GameStartTests : IAsyncLifetime
         Assert.False(string.IsNullOrEmpty(name));
         Assert.Equal(name, UIMarkup.StripTags(GameWin.m_sGameWin.m_oNameL.text));
         Assert.Equal(sd.ck_sd.m_oTimeD.ToString(), GameWin.m_sGameWin.m_oDateL.text);
-        Assert.Equal("ck", GameWinMa.GI().m_sPage);
+        Assert.Same(GameWinMa.GI().m_oCK, GameWinMa.GI().getNow());
+        Assert.True(GameWinMa.GI().isBottomVisible);
         Assert.Null(AddPointWin.m_sAddPointWin);
-        StepUntil(() => !GameWinMa.GI().有感叹号(WS_Start.OtherBtn) && GameWinMa.GI().m_dicGTH.ContainsKey(WS_Start.OtherBtn), "the run-start reply");
+        var noted = WS_Start.GI().list_hd_gth;
+        StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
+        Assert.False(GameWinMa.GI().有感叹号(WS_Start.OtherBtn));
 
         // the next login gets the stored save back from 104
         Session.ReConnect();

@@ -1,3 +1,4 @@
+using System.Linq;
 using Quorvale;
 using Valdrune.Platform;
 using Valdrune.Platform.UI;
@@ -38,13 +39,14 @@ public class EventsCheckSceneTests : IAsyncLifetime
         var win = check.m_oList;
         Assert.Equal(EventsCheck.Title, win.m_oWinD.title);
         Assert.True(check.m_listRows.Count >= 3, "candidate events: " + check.m_listRows.Count);
-        Assert.Equal(check.m_listRows.Count, win.m_listRows.Count);
+        Assert.Equal(check.m_listRows.Count, win.listGo.Count);
         var eg = GIC.G<EventG>();
-        for (int i = 0; i < win.m_listRows.Count; i++)
+        for (int i = 0; i < win.listGo.Count; i++)
         {
-            var label = win.m_listRows[i].GetComponentInChildren<UILabel>().text;
+            var one = win.listGo[i].GetComponent<Vosk.TF_ChangeOne>();
             var row = check.m_listRows[i];
-            Assert.Equal(string.Join("  ", row), label);
+            Assert.Equal(row[0], one.getN());
+            Assert.Equal(string.Join("  ", row.Skip(1)), one.m_oLvExp.text);
             var e = eg.getD4Name(row[0]);
             Assert.NotNull(e);
             Assert.Equal("日常", e.type);

@@ -34,8 +34,15 @@ public static class GameScenes
     public const string ReplayRefusedDemo = "replay-refused";
     public const string ReplayRefusedDemoSave = "{\"db_id\":77,\"sd_type\":1,\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"韩\",\"aft_n\":\"立\"},\"m_oTimeD\":{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}";
 
+    /// <summary>The play screen of a running game: the top bar, a few log entries with a date line and a choice waiting.</summary>
+    public const string PlayDemo = "play-demo";
+    /// <summary>The event draw over the play screen: its bands (purple, blue and grey) and the sweeping pointer.</summary>
+    public const string DrawDemo = "draw-demo";
+
     public static void Register()
     {
+        SceneManager.Register(PlayDemo, BuildPlayDemo);
+        SceneManager.Register(DrawDemo, BuildDrawDemo);
         SceneManager.Register(Boot, BuildBoot);
         SceneManager.Register(Main, BuildMain);
         SceneManager.Register(ConfirmDemo, BuildConfirmDemo);
@@ -279,5 +286,53 @@ public static class GameScenes
         var old = new Vosk.MB_RecData { sRecBattleName = "论道", BattleVersion = 6 };
         var reply = new Vosk.WS_FreeGetBattleRecRC { isSuc = true, d = Vosk.MB_RecString.PackLZMA(Vosk.MB_RecString.WriteRecord(old)) };
         Vosk.ManageWS.GI().WS_FreeGetBattleRecFun(SysFun.getObToJosn(reply, Newtonsoft.Json.Formatting.None));
+    }
+
+    static void BuildPlayDemo(Scene scene)
+    {
+        RandSource.Seed(7);
+        new GameObject("Loom").AddComponent<Loom>();
+        var root = Valdrune.Platform.UI.UIRoot.Create().gameObject;
+        UiKit.Child(root, "UIManage").AddComponent<Quorvale.UIManage>();
+        UiKit.Child(root, "ManageUI").AddComponent<Vosk.UIManage>();
+        UiKit.Child(root, "CharacterManage").AddComponent<CharacterManage>();
+        var sd = SysFun.getObFromJosn<Vosk.SaveData>(ReplayRefusedDemoSave);
+        SD_CS.FlushSD(sd);
+        Vosk.ManageSave.GI().SetSD(sd);
+        Quorvale.SaveData.SetSD(sd.ck_sd);
+        MenuManage.GI().ShowWin(MenuWinE.游戏, null, null);
+        GameWinMa.GI().SetVisible(true);
+        GameWinMa.GI().CK();
+        new GameObject("PlayDemo").AddComponent<PlayDemoStart>();
+    }
+
+    static void BuildDrawDemo(Scene scene)
+    {
+        BuildPlayDemo(scene);
+        RandSource.Seed(7);
+        MergeColor.ShowChouEvent(new Vosk.WS_CK_GetChooseEventListRC
+        {
+            can_type_num = 2, sum = 9, type1_num = 3, type2_num = 5, max_lv = 3, last_type = -1,
+        });
+        DebugLog.Log("draw-demo");
+    }
+
+    /// <summary>Fills the log once the play screen has started.</summary>
+    sealed class PlayDemoStart : Behaviour
+    {
+        bool _done;
+
+        public override void Update()
+        {
+            var log = MainMidText.GI();
+            if (_done || log == null || !log.m_oNoneL) return;
+            _done = true;
+            log.SetTimeS("16岁");
+            log.ShowS(new EventOneD { name = "初入仙途", explain = "你在山中拾得一卷残破的功法，从此踏上修仙之路。" });
+            log.SetRewardS("[d4920a](悟性 +1)[-]");
+            log.ShowS(new EventOneD { name = "打坐", explain = "你静坐一夜，略有所得。" });
+            log.ShowS(new EventOneD { name = "山洞", explain = "山间有一处幽深的洞穴，洞口隐有灵光闪动。", action = new System.Collections.Generic.List<string> { "进入洞穴", "转身离开" } });
+            DebugLog.Log("play-demo " + log.list_one.Count + " entries");
+        }
     }
 }

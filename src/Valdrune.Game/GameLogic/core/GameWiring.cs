@@ -71,11 +71,33 @@ public static class GameWiring
         WS_Start.OpenActivityList = () => DebugLog.LogWarning("WS_Start: the activity list is not available yet");
         WS_Start.StartDay = () => WS_Event.GI().WS_CK_GetChooseEventList(true, 0, true);
         // the play screens' event draw, event-relation window and top bar are not built yet
-        WS_Event.ShowEventList = list => { DebugLog.Log("event draw list " + list.Count); return false; };
-        WS_Event.ShowChouEvent = rc => DebugLog.LogWarning("WS_Event: the event draw window is not available yet");
-        WS_Event.CloseChouEvent = () => { };
-        WS_Event.ShowEventShow = (e, rc, from) => DebugLog.LogWarning("WS_Event: the event-relation window is not available yet");
-        WS_Event.FlushUpMenu = () => { };
+        // the play loop: the draw, the log's answers, the action choice and the top bar go through the day requests
+        WS_Event.ShowEventList = list =>
+        {
+            var mc = MergeColor.GI();
+            if (mc == null) return false;
+            mc.ShowEventList(list);
+            return true;
+        };
+        WS_Event.ShowChouEvent = rc => MergeColor.ShowChouEvent(rc);
+        WS_Event.CloseChouEvent = () =>
+        {
+            var mc = MergeColor.GI();
+            if (mc != null) EngineObject.Destroy(mc.gameObject);
+        };
+        // the event-relation window is not built yet
+        WS_Event.ShowEventShow = (e, rc, from) => Quorvale.UIManage.GI()?.ShowCenterText("事件分支图尚未开放");
+        WS_Event.FlushUpMenu = () => GIM.G<UpMenu>()?.Flush();
+        BottomMenu.AskChooseList = done => WS_Event.GI().WS_CK_GetChooseEventList(true, 0, true, done);
+        MergeColor.SendChoose = (type, next) => WS_Event.GI().WS_CK_GetChooseEventList(false, type, next);
+        MergeColor.SendGetEvent = n => WS_Event.GI().WS_CK_GetEvent(n);
+        MainMidText.DoEventHook = (n, idx, refused) => WS_Event.GI().WS_CK_DoEvent(n, idx, refused);
+        MainMidText.EventShowHook = n => WS_Event.GI().WS_CK_GetEventShow(n, null);
+        MainMidText.OpenActionList = () => SelAction.SetAction();
+        // take-all (124) and the redraw after an ad (123) are not built yet
+        MergeColor.SendGetAll = () => Quorvale.UIManage.GI()?.ShowCenterText("获取全部事件暂未开放");
+        MergeColor.SendReGet = () => Quorvale.UIManage.GI()?.ShowCenterText("重新抽取暂未开放");
+        SelAction.SendSetAction = (n, cost, done) => WS_Event.GI().WS_CK_ChooseA(n, cost, null);
         // the auction screens are not built yet
         ManageWS.FlushAuctionDetail = id => { };
         WS_Start.AutoRunStep = mode => { if (mode != Game_AutoRun.正常) DebugLog.Log("WS_Start: auto-run " + mode); };
@@ -251,7 +273,8 @@ public static class GameWiring
         // the battle view and the dungeon rows
         ManagerBattle.m_listIA.Clear();
         PlayerControl.m_sPlayerControl = new PlayerControl();
-        GameWinMa.m_sGameWinMa = new GameWinMa();
+        GameWinMa.m_sGameWinMa = null;
+        BottomMenu.m_oInitEndCB = null;
         FuBenD_Ma.m_sFuBenD_Ma = null;
 
         // windows and their callbacks

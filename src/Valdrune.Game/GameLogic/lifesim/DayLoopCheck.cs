@@ -45,31 +45,22 @@ namespace Quorvale
             if (DayEndShown)
             {
                 m_bDone = true;
-                DebugLog.Log("day-loop done " + log.lines.Count + " lines, " + SaveData.GI()?.m_oTimeD);
+                DebugLog.Log("day-loop done " + log.list_one.Count + " lines, " + SaveData.GI()?.m_oTimeD);
                 return;
             }
-            if (win.m_dicAction.Count > 0)
-            {
-                foreach (var b in win.m_dicAction.Values)
-                {
-                    b.getCB()?.Invoke();
-                    break;
-                }
-                return;
-            }
-            var last = log.lines.Count == 0 ? null : log.lines[log.lines.Count - 1];
-            if (last != null && last.waiting)
+            if (SelAction.ChooseFirst()) return;
+            if (!log.IsChoose())
             {
                 // a refused option leaves the line waiting: the next try takes the other one
                 var toasts = UIManage.GI()?.listCenterS.Count ?? 0;
-                if (m_uLinesSeen == log.lines.Count && toasts == m_uToasts) return;
-                if (m_uLinesSeen != log.lines.Count) m_uTried = 0;
-                m_uLinesSeen = log.lines.Count;
+                if (m_uLinesSeen == log.list_one.Count && toasts == m_uToasts) return;
+                if (m_uLinesSeen != log.list_one.Count) m_uTried = 0;
+                m_uLinesSeen = log.list_one.Count;
                 m_uToasts = toasts;
                 log.DoOption(m_uTried++ % 2);
                 return;
             }
-            win.m_oStart.getCB()?.Invoke();
+            win.m_oBottom.StartTime();
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Linq;
 using System.Collections.Generic;
 using System.Globalization;
 using Valdrune.Platform;
@@ -39,7 +40,7 @@ namespace Quorvale
             var d = new SimpleSelWinD { title = Title };
             foreach (var r in m_listRows)
             {
-                d.sel_listD.Add(r);
+                d.sel_listD.Add(new List<string> { r[0], string.Join("  ", r.Skip(1)) });
                 DebugLog.Log("events-check " + string.Join(" | ", r));
             }
             if (m_listRows.Count == 0) d.sel_listD.Add(new List<string> { "没有可发生的事件" });

@@ -55,10 +55,25 @@ namespace Quorvale
                 case MenuWinE.游戏:
                     m_oNowWin = GameWin.Build().gameObject;
                     break;
+                case MenuWinE.开始:
+                    m_oNowWin = StartWin();
+                    break;
                 default:
                     DebugLog.LogWarning("MenuManage: no window for " + e);
                     break;
             }
+        }
+
+        public const string StartTitle = "修仙人生", StartLeastText = "新的人生即将开启，请重新登录以创建角色。";
+
+        /// <summary>The start menu, in its least form until new characters can be made from it: its title and a note.</summary>
+        GameObject StartWin()
+        {
+            GameWinMa.GI().SetVisible(false);
+            var go = Window("StartWin");
+            UiKit.Label(go, "Title", StartTitle, UiStyle.FontLarge, UiStyle.TitleColor, 3, 0, 200);
+            UiKit.Label(go, "Text", StartLeastText, UiStyle.FontNormal, UiStyle.TextColor, 3, 0, 80, 560);
+            return go;
         }
 
         public void Close()

@@ -96,5 +96,54 @@ namespace Quorvale
             4 => "紫",
             _ => "灰",
         };
+
+        // ---- the stored talent-choice record: skip-ad credits and ad-bought refreshes ----
+
+        public const string SharedSaveKey = "-1_SelTianFu";
+        public const string SkippedText = "已跳过广告，剩余免广告次数为{0}";
+
+        static SelTianFuSave LoadShared()
+        {
+            var s = Prefs.GetString(SharedSaveKey, "");
+            if (string.IsNullOrEmpty(s)) return new SelTianFuSave();
+            try { return GameJson.Read<SelTianFuSave>(s, GameJson.Plain) ?? new SelTianFuSave(); }
+            catch (Newtonsoft.Json.JsonException) { return new SelTianFuSave(); }
+        }
+
+        static void SaveShared(SelTianFuSave d)
+        {
+            Prefs.SetString(SharedSaveKey, GameJson.Write(d, GameJson.Plain));
+            Prefs.Save();
+        }
+
+        /// <summary>Refreshes bought with an ad; every five grant a revive.</summary>
+        public static int getFlushAdsT() => LoadShared().flushAdsT;
+
+        /// <summary>Uses one skip-ad credit when there is one.</summary>
+        public static bool CanSubSkipAds()
+        {
+            var d = LoadShared();
+            if (d.skip_ads_t < 1) return false;
+            d.skip_ads_t--;
+            UIManage.GI()?.ShowCenterText(string.Format(SkippedText, d.skip_ads_t));
+            SaveShared(d);
+            return true;
+        }
+
+        public static void AddSkipAdsT(int ads_t, bool isZZ)
+        {
+            var d = LoadShared();
+            d.skip_ads_t = System.Math.Min(999, System.Math.Max(0, d.skip_ads_t + ads_t));
+            d.isZuoZhe = isZZ;
+            SaveShared(d);
+        }
+    }
+
+    /// <summary>The stored state of the talent choice.</summary>
+    public class SelTianFuSave
+    {
+        public int flushAdsT;
+        public int skip_ads_t;
+        public bool isZuoZhe;
     }
 }

@@ -43,6 +43,9 @@ namespace Vosk
             lastExplain = new ExplainShowD { title = title, content = content, type = type, addV = AddV, xinJing = xinJing, tz_d = tz_d, buttons = buttons };
         }
 
+        /// <summary>Opens a list window with its opener hidden while it shows.</summary>
+        public static SimpleSelWin ShowSimpleWin(SimpleSelWinD d, GameObject from = null) => SimpleSelWin.Show(d, from);
+
         public void ShowCenterText(string s, bool isBattleShow = false) =>
             Quorvale.UIManage.GI()?.ShowCenterText(s, true, isBattleShow, true, null);
 

@@ -53,10 +53,17 @@ namespace Quorvale
 
         // ---- 105: the day's list ----
 
-        public void WS_CK_GetChooseEventList(bool isPre, int choose, bool _isNext)
+        public void WS_CK_GetChooseEventList(bool isPre, int choose, bool _isNext) => WS_CK_GetChooseEventList(isPre, choose, _isNext, null);
+
+        /// <summary>The day's list; <paramref name="answered"/> runs on the main thread once the reply is in, before it is handled.</summary>
+        public void WS_CK_GetChooseEventList(bool isPre, int choose, bool _isNext, Action answered)
         {
             is_WS_CK_GetChooseEvent_next = _isNext;
-            Post(new WS_CK_GetChooseEventListC { isPre = isPre, choose = choose }, WS_Enum.WS_CK_GetChooseEventList, WS_CK_GetChooseEventListRC);
+            Post(new WS_CK_GetChooseEventListC { isPre = isPre, choose = choose }, WS_Enum.WS_CK_GetChooseEventList, d =>
+            {
+                if (answered != null) WS_Hooks.QueueOnMainThread(answered);
+                WS_CK_GetChooseEventListRC(d);
+            });
         }
 
         public void WS_CK_GetChooseEventListRC(string d)
@@ -116,8 +123,12 @@ namespace Quorvale
 
         // ---- 102: an option ----
 
-        public void WS_CK_DoEvent(string n, int idx) =>
-            Post(new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = n, idx = idx } }, WS_Enum.WS_CK_DoEvent, WS_CK_DoEventRC);
+        public void WS_CK_DoEvent(string n, int idx) => WS_CK_DoEvent(n, idx, null);
+
+        /// <summary>An option; <paramref name="refused"/> runs on the main thread when the server refuses it.</summary>
+        public void WS_CK_DoEvent(string n, int idx, Action refused) =>
+            Post(new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = n, idx = idx } }, WS_Enum.WS_CK_DoEvent,
+                d => WS_Reply.Checked<WS_CK_DoEventRC>(d, ApplyDoEvent, refused == null ? null : () => WS_Hooks.QueueOnMainThread(refused)));
 
         public void WS_CK_DoEventRC(string d) => WS_Reply.Checked<WS_CK_DoEventRC>(d, ApplyDoEvent);
 

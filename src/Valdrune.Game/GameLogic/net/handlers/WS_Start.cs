@@ -163,7 +163,7 @@ namespace Quorvale
             foreach (var w in Vosk.SimpleSelWin.listSelWin)
             {
                 if (w == null || w.m_oWinD?.title != ActivityListTitle) continue;
-                foreach (var row in w.m_listRows)
+                foreach (var row in w.listGo)
                 {
                     var one = row ? row.GetComponent<TF_ChangeOne>() : null;
                     if (one != null && one.n == id && one.图标) one.图标.SetActive(false);

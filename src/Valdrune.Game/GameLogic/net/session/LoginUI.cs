@@ -85,7 +85,7 @@ namespace Vosk
         public void 选服CB()
         {
             var v = Loading.m_oTeskVersionData;
-            var d = new SimpleSelWinD(1) { title = "选择大区", un_show_idx = 1 };
+            var d = new SimpleSelWinD(1) { title = "选择大区", un_show_idx = true, ClickText = "选择" };
             d.colName.Add("名称");
             d.colName.Add("时间相关");
             foreach (var s in v?.list_sever ?? new List<UnSeverInfoOneD>())
@@ -100,7 +100,7 @@ namespace Vosk
             d.ClickCB4_Go = o =>
             {
                 SimpleSelWin.removeAll();
-                var s = (UnSeverInfoOneD)o;
+                if (o.getGo() is not UnSeverInfoOneD s) return;
                 Prefs.SetInt(LastSeverKey, s.dq_idx);
                 Prefs.Save();
                 设置最后服务器();

@@ -174,7 +174,7 @@ namespace Vosk
                 G_UI.ShowCenterL(NoHistoryText);
                 return;
             }
-            var d = new SimpleSelWinD(1) { title = "账号历史" };
+            var d = new SimpleSelWinD(1) { title = "账号历史", ClickText = "选择" };
             d.colName.Add("账号");
             foreach (var h in his.list_his)
             {
@@ -183,7 +183,7 @@ namespace Vosk
             }
             d.ClickCB4_Go = o =>
             {
-                var entry = (HisLoginOne)o;
+                if (o.getGo() is not HisLoginOne entry) return;
                 UIManage.GI()?.ShowConfirmWin(HistoryAskText,
                     () => { 设置当前账号(entry); SimpleSelWin.removeAll(); },
                     () => { DelPU(entry.user); SimpleSelWin.removeAll(); },

@@ -1,0 +1,413 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.Linq;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Vosk;
+
+namespace Quorvale
+{
+    /// <summary>One band of the draw bar: its colour, share of the bar and the choice it sends.</summary>
+    public class MC_SP
+    {
+        public Color c;
+        public string tag;
+        public int percent;
+        public int type;
+
+        public MC_SP(float r, float g, float b, float a, int percent, string tag, int type)
+        {
+            c = new Color(r, g, b, a);
+            this.percent = percent;
+            this.tag = tag;
+            this.type = type;
+        }
+    }
+
+    /// <summary>How an event level is shown.</summary>
+    public class MC_ColorLV
+    {
+        public string exp;
+        public ColorE col;
+        public string getShowS() => string.Format("[{0}]{1}[-]", Vosk.UI_Fun.getColorS(col), exp);
+    }
+
+    /// <summary>One row of the draw's event list: the event and its best simulated outcome.</summary>
+    public class MC_Event
+    {
+        public EventTestRetD e_test;
+        public EventOneD e;
+        public double num;
+
+        public MC_Event(EventTestRetD t, EventOneD e)
+        {
+            e_test = t;
+            this.e = e;
+            num = t == null ? 0 : TestSD.getTestRetAddNum(t, 0, false, null);
+        }
+    }
+
+    /// <summary>
+    /// The event draw: a bar of coloured bands with a pointer sweeping over it; a tap stops it, the band decides how
+    /// many of the offered events may be taken, and the list of those events follows.
+    /// </summary>
+    public class MergeColor : Behaviour
+    {
+        public const int BarY = 120;
+        public const string ListTitle = "事件列表";
+        public const string CountsFormat = "总共：{0} 个可选事件（最高：{1}）";
+
+        /// <summary>Sends 105 for the drawn band (choice, continue); the reply of a continued one lists the events.</summary>
+        public static Action<int, bool> SendChoose;
+        /// <summary>Asks for one event of the list (100).</summary>
+        public static Action<string> SendGetEvent;
+        /// <summary>Take-all for 仙玉 (124) and redraw after an ad (123).</summary>
+        public static Action SendGetAll, SendReGet;
+
+        public static MergeColor m_sMergeColor;
+
+        public UISprite m_oOne;
+        public UISprite m_oMuBiao;
+        public UISprite 背景;
+        public Transform t;
+        public GameObject m_oEndP;
+        public BtnC m_oGetReward, m_oBack, m_oGetAll, m_oReGet;
+        public UILabel m_oTypeNumL, m_oEndL, m_oTitleL;
+        public GameObject m_oStartTipsP;
+        public List<UISprite> list_ui_sp = new List<UISprite>();
+        public List<MC_SP> list_sp = new List<MC_SP>();
+        public MC_SP sel_mc_d;
+        public int max_w = 500;
+        public int pos_x = -250;
+        public int mubiao_fix = 15;
+        public float init_t = 0.5f;
+        public bool isAdd, isStop, isDelay, is_init;
+        /// <summary>The sweep's current duration from one end to the other, and where the pointer is on its way.</summary>
+        public float m_fDuration;
+        public float m_fPhase;
+        public bool m_bSweeping;
+        public WS_CK_GetChooseEventListRC m_oRC;
+
+        public static MergeColor GI() => m_sMergeColor ? m_sMergeColor : null;
+
+        /// <summary>Opens the draw for a reply: one draw screen at a time, the event log hidden behind it.</summary>
+        public static MergeColor ShowChouEvent(WS_CK_GetChooseEventListRC rc)
+        {
+            var old = GI();
+            if (old) Destroy(old.gameObject);
+            var log = MainMidText.GI();
+            if (log) log.gameObject.SetActive(false);
+            var mc = Build();
+            mc.Show(rc);
+            return mc;
+        }
+
+        public static MergeColor Build()
+        {
+            var go = new GameObject("MergeColor");
+            go.transform.SetParent(UiKit.EnsureRoot().transform);
+            go.transform.localPosition = Vector3.zero;
+            go.transform.localScale = Vector3.one;
+            UiKit.Panel(go, 40);
+            var mc = go.AddComponent<MergeColor>();
+            m_sMergeColor = mc;
+            mc.背景 = UiKit.Sprite(go, "BG", "弹窗底", UiStyle.Paper, UiStyle.DesignWidth, UiKit.FullHeight * 2, 0, type: SpriteType.Simple);
+            var tap = mc.背景.gameObject.AddComponent<BtnC>();
+            tap.isAllCB = false;
+            tap.setCB(mc.OnClick);
+            mc.m_oTitleL = UiKit.Label(go, "Title", "", UiStyle.FontTitle, UiStyle.TitleColor, 3, 0, 470);
+            mc.m_oTypeNumL = UiKit.Label(go, "TypeNum", "", UiStyle.FontNormal, UiStyle.TextColor, 3, 0, 330, 600);
+            var bar = UiKit.Child(go, "Bar", mc.pos_x, BarY);
+            mc.t = bar.transform;
+            UiKit.Sprite(go, "BarBG", "面板", UiStyle.InkSoft, mc.max_w + 12, 72, 1, 0, BarY);
+            mc.m_oOne = UiKit.Sprite(bar, "One", "列表行", 0xFFFFFFFFu, 10, 60, 2, type: SpriteType.Simple);
+            mc.m_oOne.rawPivot = Pivot.Left;
+            mc.m_oMuBiao = UiKit.Sprite(bar, "MuBiao", "指针", UiStyle.Ink, 8, 96, 4, type: SpriteType.Simple);
+            mc.m_oStartTipsP = UiKit.Label(go, "StartTips", "点击屏幕停止指针", UiStyle.FontNormal, UiStyle.InkSoft, 3, 0, 0).gameObject;
+            mc.m_oEndP = UiKit.Child(go, "EndP", 0, -60);
+            mc.m_oEndL = UiKit.Label(mc.m_oEndP, "EndL", "", UiStyle.FontLarge, UiStyle.TitleColor, 3, 0, 60);
+            mc.m_oGetReward = MenuManage.Button(mc.m_oEndP, "GetReward", "查看事件", 0, -40, null, 240);
+            mc.m_oGetAll = MenuManage.Button(go, "GetAll", "获取全部", -200, -420, null, 180);
+            mc.m_oReGet = MenuManage.Button(go, "ReGet", "重新抽取", 0, -420, null, 180);
+            mc.m_oBack = MenuManage.Button(go, "Back", "返回", 200, -420, null, 180);
+            return mc;
+        }
+
+        public override void OnDestroy()
+        {
+            if (m_sMergeColor == this) m_sMergeColor = null;
+        }
+
+        /// <summary>Takes the reply: the counts, the title, and the bands a moment later.</summary>
+        public void Show(WS_CK_GetChooseEventListRC rc)
+        {
+            m_oRC = rc;
+            m_oTypeNumL.text = ShowL(rc);
+            var year = SaveData.GI()?.m_oTimeD?.uYear ?? 0;
+            m_oTitleL.text = string.Format("第{0}年 {1}", year, UIMarkup.Escape(rc.choose_n_from ?? "抽取事件"));
+            FirstRun();
+            Invoke(nameof(StartBtn), 0.01f);
+        }
+
+        public static string ShowL(WS_CK_GetChooseEventListRC rc)
+        {
+            var s = string.Format(CountsFormat, rc.sum, getColorLV(rc.max_lv).getShowS()) + "\n灰色：1 个可选事件";
+            if (rc.can_type_num == 1 || rc.can_type_num == 2) s += string.Format("\n蓝色：{0} 个可选事件", rc.type1_num);
+            if (rc.can_type_num == 2) s += string.Format("\n紫色：{0} 个可选事件", rc.type2_num);
+            return s;
+        }
+
+        public static MC_ColorLV getColorLV(int lv) => lv switch
+        {
+            2 => new MC_ColorLV { exp = "史诗", col = ColorE.黄色 },
+            3 => new MC_ColorLV { exp = "传说", col = ColorE.紫色 },
+            _ => new MC_ColorLV { exp = "稀有", col = ColorE.蓝色 },
+        };
+
+        void FirstRun()
+        {
+            if (is_init) return;
+            pos_x = -max_w / 2;
+            m_oGetReward.setCB(() => GetReward());
+            m_oBack.setCB(Back);
+            m_oGetAll.setCB(GetAll);
+            m_oReGet.setCB(ReGet);
+            ShowEnd(false);
+            m_oOne.gameObject.SetActive(false);
+            m_oMuBiao.gameObject.SetActive(false);
+            Invoke(nameof(AcceptTaps), 0.5f);
+            is_init = true;
+        }
+
+        public void AcceptTaps() => isDelay = true;
+
+        /// <summary>The bands a reply's coloured count asks for, grey ones filling the rest, in a random order.</summary>
+        public static List<MC_SP> MakeBands(int can_type_num, Random rand)
+        {
+            var list = new List<MC_SP>();
+            if (can_type_num == 2) list.Add(Purple(2));
+            if (can_type_num == 1 || can_type_num == 2) list.Add(new MC_SP(0, 0.8509804f, 0.8509804f, 1, 25, "蓝", 1));
+            if (can_type_num == 3) list.Add(Purple(1));
+            int g = rand.Next(3, 6);
+            int rest = 100 - list.Sum(b => b.percent);
+            foreach (var p in SaveData.getRandNumber(g, rest, rest / 2))
+                list.Add(new MC_SP(0.5f, 0.5f, 0.5f, 1, p, "灰", 0));
+            // a uniform order: draw the bands one by one without replacement
+            var order = new List<MC_SP>();
+            while (list.Count > 0)
+            {
+                int i = rand.Next(0, list.Count);
+                order.Add(list[i]);
+                list.RemoveAt(i);
+            }
+            return order;
+        }
+
+        static MC_SP Purple(int type) => new MC_SP(0.5803922f, 0, 1, 1, 12, "紫", type);
+
+        public void StartBtn()
+        {
+            if (m_bSweeping || isStop || m_oRC == null) return;
+            list_sp = MakeBands(m_oRC.can_type_num, SysFun.getRand());
+            int x = 0;
+            for (int k = 0; k < list_sp.Count; k++)
+            {
+                var sp = Instantiate(m_oOne.gameObject, t).GetComponent<UISprite>();
+                sp.name = k.ToString(CultureInfo.InvariantCulture);
+                sp.color = list_sp[k].c;
+                sp.width = Math.Max(0, max_w * list_sp[k].percent / 100);
+                sp.transform.localPosition = new Vector3(x, 0, 0);
+                sp.transform.localScale = Vector3.one;
+                sp.gameObject.SetActive(sp.width > 0);
+                x += sp.width;
+                list_ui_sp.Add(sp);
+            }
+            t.localPosition = new Vector3(pos_x, t.localPosition.y, 0);
+            m_oMuBiao.transform.localPosition = new Vector3(mubiao_fix, -mubiao_fix, 0);
+            m_oMuBiao.gameObject.SetActive(true);
+            m_fDuration = init_t = 0.5f;
+            m_fPhase = 0;
+            m_bSweeping = true;
+            if (m_oRC.last_type != -1)
+            {
+                for (int k = 0; k < list_sp.Count; k++)
+                    if (list_sp[k].type == m_oRC.last_type)
+                    {
+                        var sp = list_ui_sp[k];
+                        m_oMuBiao.transform.localPosition = new Vector3(sp.transform.localPosition.x + sp.width / 2, 0, 0);
+                        end_toPos(list_sp[k]);
+                        return;
+                    }
+            }
+        }
+
+        /// <summary>The pointer sweeps back and forth between the bar's insets; a sweep's duration drifts between about 0.2 and 0.8 s.</summary>
+        public override void Update()
+        {
+            if (!m_bSweeping || isStop) return;
+            if (m_fDuration > init_t + 0.3f) isAdd = false;
+            if (m_fDuration < init_t - 0.3f)
+            {
+                isAdd = true;
+                m_fDuration += 0.01f;
+            }
+            else m_fDuration += isAdd ? 0.01f : -0.01f;
+            m_fPhase += Time.deltaTime / Math.Max(0.05f, m_fDuration);
+            m_fPhase %= 2f;
+            var f = m_fPhase <= 1 ? m_fPhase : 2 - m_fPhase;
+            var from = mubiao_fix;
+            var to = mubiao_fix + max_w - 2 * mubiao_fix;
+            m_oMuBiao.transform.localPosition = new Vector3(from + (to - from) * f, -mubiao_fix, 0);
+        }
+
+        /// <summary>A tap stops the pointer over the band under it.</summary>
+        public void OnClick()
+        {
+            if (!isDelay || !m_bSweeping || isStop) return;
+            var band = BandAt(m_oMuBiao.transform.localPosition.x);
+            if (band != null) end_toPos(band);
+        }
+
+        public MC_SP BandAt(float x)
+        {
+            for (int k = 0; k < list_ui_sp.Count; k++)
+            {
+                var sp = list_ui_sp[k];
+                var left = sp.transform.localPosition.x;
+                if (x >= left && x < left + sp.width) return list_sp[k];
+            }
+            return null;
+        }
+
+        public void end_toPos(MC_SP band)
+        {
+            sel_mc_d = band;
+            isStop = true;
+            DebugLog.Log(string.Format("奖励为{0}", band.tag));
+            m_oEndL.text = string.Format("奖励：{0}", band.tag);
+            ShowEnd(true);
+            Invoke(nameof(GetReward4NoNext), 0.1f);
+        }
+
+        public void GetReward4NoNext()
+        {
+            if (sel_mc_d != null) SendChoose?.Invoke(sel_mc_d.type, false);
+        }
+
+        /// <summary>The get-events press: nothing until a band is drawn.</summary>
+        public void GetReward(bool isNext = true)
+        {
+            if (sel_mc_d == null) return;
+            SendChoose?.Invoke(sel_mc_d.type, isNext);
+        }
+
+        public void ShowEnd(bool b)
+        {
+            m_oEndP.SetActive(b);
+            m_oStartTipsP.SetActive(!b);
+        }
+
+        /// <summary>The list of the events the server lets the player choose, best first.</summary>
+        public SimpleSelWin ShowEventList(List<string> names)
+        {
+            SimpleSelWin.removeAll();
+            var d = new SimpleSelWinD(0) { title = ListTitle, m_oLeftL = "", ClickText = "选择" };
+            d.colName.Add("简介");
+            d.colName.Add("最高奖励值");
+            var sd = SaveData.GI()?.Clone();
+            var rows = new List<MC_Event>();
+            foreach (var n in names ?? new List<string>())
+            {
+                var e = GIC.G<EventG>()?.getD4Name(n);
+                if (e == null)
+                {
+                    DebugLog.LogWarning("MergeColor: no event " + n);
+                    continue;
+                }
+                var best = sd == null ? null : TestSD.GetEventAutoMaxA(e, sd, new List<EventTestRetD>(), false, true);
+                rows.Add(new MC_Event(best, e));
+            }
+            foreach (var r in Sort(rows))
+            {
+                d.sel_listD.Add(new List<string> { getShowExp(r), GainsText(r) });
+                d.list_go.Add(r);
+            }
+            d.ClickCB4_Go = one => ClickReward(one.getGo() as MC_Event);
+            var win = SimpleSelWin.Show(d, gameObject);
+            foreach (var g in win.listGo)
+            {
+                var one = g.GetComponent<TF_ChangeOne>();
+                if (one.getGo() is not MC_Event r || r.e.lv < 1) continue;
+                var lv = getColorLV(r.e.lv);
+                one.m_oName.color = Color.white;
+                one.m_oName.text = string.Format("[{0}]{3}.{1} [-]{2}", Vosk.UI_Fun.getColorS(lv.col),
+                    r.e.name == "抽取行动" ? "行动" : lv.exp,
+                    string.Format("[{0}]{1}[-]", Vosk.UI_Fun.getColorS(ColorE.黑色), getShowExp(r)), one.getIdx());
+            }
+            return win;
+        }
+
+        /// <summary>Higher level first; an event the action made after the others; then the higher score.</summary>
+        public static List<MC_Event> Sort(List<MC_Event> rows) =>
+            rows.OrderByDescending(r => r.e.lv).ThenBy(r => r.e.is_action_gen_e ? 1 : 0).ThenByDescending(r => r.num).ToList();
+
+        public static string GainsText(MC_Event r)
+        {
+            var parts = new List<string>();
+            if (r.e_test != null)
+                foreach (var kv in r.e_test.dic_add)
+                {
+                    if (kv.Key == "选择目标") continue;
+                    parts.Add(string.Format("{0} {1}", kv.Key, SysFun.NumToString4DB_Show(kv.Value, -1, true)));
+                }
+            if (parts.Count > 0) return string.Join(" ", parts);
+            return r.e.is_gen_task ? "获得任务" : "无奖励";
+        }
+
+        public static string getShowExp(MC_Event r)
+        {
+            string s;
+            if (r.e.name == "抽取行动") s = UIMarkup.Escape(SaveData.GI()?.m_oPlayer?.action_n ?? "");
+            else if (string.IsNullOrEmpty(r.e.explain)) s = r.e.name;
+            else
+            {
+                s = r.e.explain;
+                if (r.e_test?.t_pass_d?.多分支 == true) s = string.Format("[{1}]多[-]·{0}", s, Vosk.UI_Fun.getColorS(ColorE.橙色));
+            }
+            return MainMidText.getShowSetString(s);
+        }
+
+        public void ClickReward(MC_Event r)
+        {
+            if (r == null) return;
+            if (r.e_test?.t_pass_d?.多分支 == true)
+            {
+                var d = new CharacterOne_D { name = "事件提示", explain = string.Format("该事件拥有多个[{0}]分支[-]事件，你可先查看事件关联图在选择。", Vosk.UI_Fun.getColorS(ColorE.紫色)) };
+                d.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD("查看关联", -150, 200), new MC_ActionTextD("确定选择", -240, 200) }, (s, win) =>
+                {
+                    if (s.tag == "确定选择") SendGetEvent?.Invoke(r.e.name);
+                    else if (MainMidText.EventShowHook != null) MainMidText.EventShowHook(r.e.name);
+                    if (win) win.startRemove(false);
+                });
+                var w = CharacterManage.GI()?.ShowCharacterWin(d, null);
+                if (w) w.设置多颜色字体();
+                return;
+            }
+            SendGetEvent?.Invoke(r.e.name);
+        }
+
+        public void GetAll() => SendGetAll?.Invoke();
+
+        public void ReGet() =>
+            UIManage.GI()?.ShowConfirmWin("你确定要重置事件吗？这将会重新抽取事件（需观看一次广告，广告内若有付费内容，请谨慎操作）",
+                () => ManageAds.LoadAds(0, null, ok => { if (ok) SendReGet?.Invoke(); }));
+
+        public void Back()
+        {
+            Destroy(gameObject);
+            var log = MainMidText.GI();
+            if (log) log.gameObject.SetActive(true);
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using StbImageSharp;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Valdrune.Desktop.Tests;
+
+public class EventDrawScreenshotTests
+{
+    readonly ITestOutputHelper _out;
+    public EventDrawScreenshotTests(ITestOutputHelper output) => _out = output;
+
+    [Fact]
+    public void The_draw_shows_its_coloured_bands_and_the_pointer_over_the_bar()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            _out.WriteLine("SKIPPED: no DISPLAY, so no window can be opened (run through ./test.sh for a private Xvfb display).");
+            return;
+        }
+        using var runner = new DesktopAppRunner();
+        var png = Path.Combine(runner.Root, "draw.png");
+        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", GameScenes.DrawDemo, "--screenshot", png, "--frames", "40", "--no-server");
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "The app did not end within 90 s");
+        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        Assert.Contains("draw-demo", r.Output);
+
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        (int r, int g, int b) At(int x, int y)
+        {
+            var i = (y * image.Width + x) * 3;
+            return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+        }
+        int Count(int y0, int y1, Func<(int r, int g, int b), bool> f) =>
+            Enumerable.Range(y0, y1 - y0).Sum(y => Enumerable.Range(60, 420).Count(x => f(At(x, y))));
+
+        // The bar is 500 design units wide at design y 120 (pixel row 390); purple is 12 % of it, blue 25 %.
+        var purple = Count(375, 405, c => c.r > 110 && c.g < 50 && c.b > 200);
+        var blue = Count(375, 405, c => c.r < 50 && c.g > 170 && c.b > 170);
+        var grey = Count(375, 405, c => Math.Abs(c.r - c.g) < 12 && Math.Abs(c.g - c.b) < 12 && c.r > 100 && c.r < 150);
+        // the pointer reaches below the bar's frame
+        var pointer = Count(420, 434, c => c.r < 60 && c.g < 60 && c.b < 60);
+        _out.WriteLine($"purple {purple} blue {blue} grey {grey} pointer {pointer}");
+        Assert.True(purple > 600, $"no purple band ({purple} px)");
+        Assert.True(blue > 1500, $"no blue band ({blue} px)");
+        Assert.True(grey > 3000, $"no grey bands ({grey} px)");
+        Assert.True(pointer > 20, $"no pointer ({pointer} px)");
+    }
+}

@@ -1,0 +1,36 @@
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Tasks;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Server.Tests;
+
+[Collection("World")]
+public class GiveUpTaskServerTests
+{
+    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+
+    [Theory]
+    [InlineData("斩妖", true, "除魔")]
+    [InlineData("寻宝", false, "斩妖,除魔")]
+    [InlineData("", false, "斩妖,除魔")]
+    public async Task Giving_up_removes_a_held_task_from_the_stored_character_and_refuses_any_other(string task, bool ok, string left)
+    {
+        await using var l = await ZoneLoopback.StartAsync(skipLogin: false);
+        var store = new AccountStore(l.Server.Context.Database);
+        var a = store.CreateRandom().account;
+        var sd = new SaveData { db_id = a.Id, ck_sd = new Quorvale.SaveData { m_oPlayer = new Quorvale.MP_Data() } };
+        sd.ck_sd.m_oPlayer.dic_task["斩妖"] = new MP_Task();
+        sd.ck_sd.m_oPlayer.dic_task["除魔"] = new MP_Task();
+        store.PutSave(a.Id, SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None));
+        var key = store.IssueVoucher(a.Id, out _);
+        var login = WS_FrameCodec.BodyOf(new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = key } });
+        Assert.True(Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, login).WaitAsync(ZoneLoopback.Wait)).isSuc);
+
+        var rc = Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_FangQi_Task, WS_FrameCodec.BodyOf(new WS_CK_FangQi_TaskC { n = task })).WaitAsync(ZoneLoopback.Wait));
+        Assert.Equal(ok, rc.isSuc);
+        if (!ok) Assert.Equal(GiveUpTaskHandler.NoTaskTips, rc.tips);
+        var stored = Read<SaveData>(store.GetSave(a.Id)!);
+        Assert.Equal(left, string.Join(",", stored.ck_sd.m_oPlayer.dic_task.Keys));
+    }
+}
