@@ -1,4 +1,3 @@
-using StbImageSharp;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -9,46 +8,21 @@ public class CombatantPageScreenshotTests
     readonly ITestOutputHelper _out;
     public CombatantPageScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    static int FreePort()
-    {
-        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        l.Start();
-        var port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
-
     [Fact]
     public void The_combatant_page_lists_a_new_characters_stats_actions_elements_and_a_set()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            _out.WriteLine("SKIPPED: no DISPLAY, so no window can be opened (run through ./test.sh for a private Xvfb display).");
-            return;
-        }
+        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
-        var config = Path.Combine(runner.Root, "config");
-        Directory.CreateDirectory(config);
-        File.WriteAllText(Path.Combine(config, "deployment.json"),
-            "{ \"http_port\": \"" + FreePort() + "\", \"zone_socket_port\": \"" + FreePort() + "\" }");
-        var png = Path.Combine(runner.Root, "combatant.png");
-        var r = runner.Run(TimeSpan.FromSeconds(150), "--scene", "combatant-check", "--screenshot", png, "--frames", "900");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 150 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        runner.UseFreeServerPorts();
+        var (r, image) = runner.Shoot(_out, "combatant-check", 900, TimeSpan.FromSeconds(150));
         // the page logs what it lists
         Assert.Matches("combatant-check .+  战力 [0-9]+", r.Output);
         Assert.Contains("combatant-check 招式[0] 普攻 Lv.1 ×0.1", r.Output);
         Assert.Contains("combatant-check 五行 金", r.Output);
         Assert.Contains("combatant-check 套装 ", r.Output);
 
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        (int r, int g, int b) At(int x, int y)
-        {
-            var i = (y * image.Width + x) * 3;
-            return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-        }
+        (int r, int g, int b) At(int x, int y) => image.At(x, y);
 
         // The design is 720 wide, drawn at 0.75 scale: world (x, y) is at (270 + 0.75x, 480 - 0.75y).
         var face = At(20, 900);

@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Text;
+using StbImageSharp;
+using Xunit;
+using Xunit.Abstractions;
 
 namespace Valdrune.Desktop.Tests;
 
@@ -16,6 +19,58 @@ public sealed class DesktopAppRunner : IDisposable
     }
 
     public sealed record Result(int ExitCode, string Output, bool TimedOut);
+
+    /// <summary>A screenshot's pixels, read as RGB.</summary>
+    public sealed class Shot
+    {
+        readonly ImageResult _image;
+        public Shot(string png) => _image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        public int Width => _image.Width;
+        public int Height => _image.Height;
+
+        public (int r, int g, int b) At(int x, int y)
+        {
+            var i = (y * _image.Width + x) * 3;
+            return (_image.Data[i], _image.Data[i + 1], _image.Data[i + 2]);
+        }
+    }
+
+    /// <summary>Without a display no window opens: the test says so and passes (./test.sh brings its own Xvfb).</summary>
+    public static bool NoDisplay(ITestOutputHelper output)
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        output.WriteLine("SKIPPED: no DISPLAY, so no window can be opened (run through ./test.sh for a private Xvfb display).");
+        return true;
+    }
+
+    /// <summary>The local server the app starts listens on free ports, so parallel runs never meet.</summary>
+    public void UseFreeServerPorts()
+    {
+        var config = Path.Combine(Root, "config");
+        Directory.CreateDirectory(config);
+        File.WriteAllText(Path.Combine(config, "deployment.json"),
+            "{ \"http_port\": \"" + FreePort() + "\", \"zone_socket_port\": \"" + FreePort() + "\" }");
+    }
+
+    /// <summary>Runs a scene for a number of frames to a screenshot; the app must end by itself and well.</summary>
+    public (Result result, Shot shot) Shoot(ITestOutputHelper output, string scene, int frames, TimeSpan timeout)
+    {
+        var png = Path.Combine(Root, scene + ".png");
+        var r = Run(timeout, "--scene", scene, "--screenshot", png, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        output.WriteLine(r.Output);
+        Assert.False(r.TimedOut, $"The app did not end within {timeout.TotalSeconds} s");
+        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        return (r, new Shot(png));
+    }
+
+    static int FreePort()
+    {
+        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        l.Start();
+        var port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
 
     /// <summary>The app's build: the desktop project's output for this test's configuration.</summary>
     public static string FindApp()

@@ -1,4 +1,3 @@
-using StbImageSharp;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -9,44 +8,19 @@ public class RulesCheckScreenshotTests
     readonly ITestOutputHelper _out;
     public RulesCheckScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    static int FreePort()
-    {
-        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        l.Start();
-        var port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
-
     [Fact]
     public void The_rules_dialogue_shows_the_failed_cost_and_the_gains_line_over_a_new_character()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            _out.WriteLine("SKIPPED: no DISPLAY, so no window can be opened (run through ./test.sh for a private Xvfb display).");
-            return;
-        }
+        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
-        var config = Path.Combine(runner.Root, "config");
-        Directory.CreateDirectory(config);
-        File.WriteAllText(Path.Combine(config, "deployment.json"),
-            "{ \"http_port\": \"" + FreePort() + "\", \"zone_socket_port\": \"" + FreePort() + "\" }");
-        var png = Path.Combine(runner.Root, "rules.png");
-        var r = runner.Run(TimeSpan.FromSeconds(150), "--scene", "rules-check", "--screenshot", png, "--frames", "900");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 150 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        runner.UseFreeServerPorts();
+        var (r, image) = runner.Shoot(_out, "rules-check", 900, TimeSpan.FromSeconds(150));
         // the scene logs what it put into the window
         Assert.Contains("rules-check 消耗：灵石 >= 100（现有 0）", r.Output);
         Assert.Contains("rules-check [d4920a](灵石 +", r.Output);
 
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        (int r, int g, int b) At(int x, int y)
-        {
-            var i = (y * image.Width + x) * 3;
-            return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-        }
+        (int r, int g, int b) At(int x, int y) => image.At(x, y);
         static bool Near((int r, int g, int b) a, uint rgb) =>
             Math.Abs(a.r - (int)(rgb >> 16)) < 30 && Math.Abs(a.g - (int)((rgb >> 8) & 0xFF)) < 30 && Math.Abs(a.b - (int)(rgb & 0xFF)) < 30;
 

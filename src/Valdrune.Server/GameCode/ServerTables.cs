@@ -21,6 +21,8 @@ public static class ServerTables
             Vosk.XiuLianManage.InitData();
             Vosk.ManageExplains.GI().GameInitEnd();
             new Vosk.MBR_Action().init();
+            // the server's battles add stuns, slows and talent buffs from the same table as the client
+            Vosk.ManageBattleBuff.GI().onStart();
             // Loaded on first use in the client; here at once (afresh on every start), so a broken file stops the
             // start instead of a battle.
             Vosk.TianFuData.Reset();

@@ -189,7 +189,7 @@ public class BattleRoleDataTests
         other.setProtectRate(4);
         d.load(other);
         Assert.Equal((77, 500, 4), (d.hp, d.max_hp, d.getProtectRate()));
-        Assert.Equal(77, d.getC().m_oInitBRD.hp);
+        Assert.Equal(77, d.getC().m_oInitData.hp);
     }
 
     [Fact]

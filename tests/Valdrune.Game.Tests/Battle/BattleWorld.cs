@@ -45,7 +45,7 @@ sealed class BattleWorld : IDisposable
         Rec.m_aryRunRoleD.Add(d);
         controller ??= new BattleRoleC();
         controller.m_oBRD = d;
-        controller.m_oIA = IA;
+        controller.setInitA(IA);
         controller.m_sRecName = Rec.sRecBattleName;
         d.setC(controller);
         IA.m_dic_go[d.getD_Name()] = controller;

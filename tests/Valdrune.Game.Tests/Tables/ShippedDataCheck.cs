@@ -48,6 +48,7 @@ public class ShippedDataCheck
         ("names the life-simulation tables point to exist", CheckLifeSimNames),
         ("event options compute", CheckEventOptions),
         ("skill registry", () => ManageWuGong.GI().onStart()),
+        ("battle buffs", () => ManageBattleBuff.GI().onStart()),
         ("content catalogue", () => ManageExplains.GI().onStart()),
         ("catalogue type indexes", () => ManageExplains.GI().InitEnd()),
         ("online realm ladders", () => XiuLianJingJie.GI().Start()),

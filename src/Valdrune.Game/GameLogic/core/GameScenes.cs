@@ -49,6 +49,7 @@ public static class GameScenes
         SceneManager.Register(WorldDay, BuildWorldDay);
         SceneManager.Register(EventsCheck, BuildEventsCheck);
         SceneManager.Register(CombatantCheck, BuildCombatantCheck);
+        SceneManager.Register(Vosk.BattleLogDemo.Scene, _ => Vosk.BattleLogDemo.Build());
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>

@@ -255,6 +255,10 @@ public static class GameWiring
         Vosk.ExplorePosDataManage.m_sExplorePosDataManage = new Vosk.ExplorePosDataManage();
         Vosk.ManagerBattle.m_oMB = null;
         Vosk.ManagerBattle.m_listIA.Clear();
+        Vosk.ManagerBattle.resetText();
+        Vosk.ManagerObject.m_sManagerObject = null;
+        Vosk.ManageBattleBuff.ResetForTests();
+        Vosk.MB_Calculate.ResetForTests();
         Vosk.Action4Priority.m_sAction4Priority = null;
         Vosk.Action4Win.m_sAction4Win = null;
         Vosk.Manage.m_oFreeResD = null;

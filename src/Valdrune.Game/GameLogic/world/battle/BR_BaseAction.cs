@@ -23,7 +23,7 @@ namespace Vosk
     /// One skill of a combatant: a registry template, a live instance owned by one combatant in one battle, or a
     /// recorded step of a battle record (owner and targets replaced by their keys).
     /// </summary>
-    public class BR_BaseAction
+    public partial class BR_BaseAction
     {
         public const string WaitName = "待机";
         public const string NoMpText = "该人物真气值不足！";
@@ -136,9 +136,6 @@ namespace Vosk
         public virtual int getFixBodyAtkValue(int _v, BattleOneResult _result, BattleRoleData _atk, BattleRoleData _def, BR_BaseAction _atkAction) => _v;
 
         public virtual int getFixMofaAtkValue(int _v, BattleOneResult _result, BattleRoleData _atk, BattleRoleData _def, BR_BaseAction _atkAction) => _v;
-
-        /// <summary>Resolving one hit comes with hit resolution; the base action yields no result of its own.</summary>
-        public virtual BattleOneResult getEffectOneRole(BattleRoleData _br, BattleOneResult result, bool isCheckBJ) => result;
 
         // ---- set-up and plain accessors ----
 

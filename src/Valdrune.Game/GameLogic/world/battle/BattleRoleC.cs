@@ -1,50 +1,369 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using Valdrune.Platform;
+
 namespace Vosk
 {
-    /// <summary>
-    /// A combatant of the battle engine: so far the links the combatant record and its actions use (its
-    /// live record, its battle and the targeting rule); the controller's own behaviour comes with it.
-    /// </summary>
-    public partial class BattleRoleC
+    /// <summary>One protection given to a hit combatant: who stepped in and what it took over.</summary>
+    public class BRC_Protect
     {
-        /// <summary>The live record this controller changes (an entry of the record's running list).</summary>
+        WeakReference<BattleRoleC> m_oDef;
+        public int m_uBody;
+        public int m_uMofa;
+        public int m_oSubMP;
+
+        public void setC(BattleRoleC c) => m_oDef = c == null ? null : new WeakReference<BattleRoleC>(c);
+
+        public BattleRoleC getC() => m_oDef != null && m_oDef.TryGetTarget(out var c) ? c : null;
+    }
+
+    /// <summary>One participant of a battle pass; the two flags are kept but nothing reads them.</summary>
+    public class BP_OnePD
+    {
+        public M_PData pd;
+        public bool isLeft;
+        public bool isAll_c;
+        public bool isAllUnC;
+
+        public BP_OnePD(M_PData pd, bool isLeft, bool isAll_c)
+        {
+            this.pd = pd;
+            this.isLeft = isLeft;
+            this.isAll_c = isAll_c;
+        }
+    }
+
+    /// <summary>
+    /// The controller of one combatant in a running battle: it owns the live record and its start snapshot,
+    /// the combatant's buffs and the protections of the hit being resolved, ticks the action value, starts the
+    /// action in the way the battle record asks, and turns each hit it takes into battle-log lines. Local
+    /// battles, replays, net battles and the server's battles all run this same code.
+    /// </summary>
+    public class BattleRoleC : BaseData
+    {
+        public const string NoPerceptionText = "该人物没有拥有感知天赋";
+        public const string Invisible = "隐身", Perception = "感知";
+
         public BattleRoleData m_oBRD;
-        /// <summary>The name of the battle this combatant fights in.</summary>
+        /// <summary>None when the battle runs without a view; every view call is skipped then.</summary>
+        public BattleRoleV m_oBRV;
+        /// <summary>The base values buffs are applied to, and the speed the combatant ticks buffs and sorts by.</summary>
+        public BattleRoleData m_oInitData;
+        WeakReference<MB_InitAction> m_oInitMB;
+        public Dictionary<string, BR_Buff> m_dicBuff = new Dictionary<string, BR_Buff>();
+        public List<BRC_Protect> m_oListProtectC = new List<BRC_Protect>();
         public string m_sRecName;
-        /// <summary>The running battle this combatant belongs to.</summary>
-        public MB_InitAction m_oIA;
-
-        public MB_InitAction getIA() => m_oIA;
-
-        public MB_RecData getRecData() => m_oIA?.oRecData;
-
-        /// <summary>Why this combatant may not target another (none = it may); the perception rule comes with the buffs.</summary>
-        public virtual string isCanDoToBRC(BattleRoleC to) => null;
-
-        /// <summary>Hands a death on to the running battle.</summary>
-        public void onBR_Dead(BattleRoleData e) => m_oIA?.onBR_Dead(e);
-
-        /// <summary>Refreshes the view's action display (the view comes with the battle view).</summary>
-        public void updateNewAction() { }
-
-        /// <summary>The initial snapshot follows a reloaded record.</summary>
-        public BattleRoleData m_oInitBRD;
-
-        /// <summary>The buffs this combatant carries, by name.</summary>
-        public System.Collections.Generic.Dictionary<string, BR_Buff> m_dicBuff = new System.Collections.Generic.Dictionary<string, BR_Buff>();
-
-        public System.Collections.Generic.Dictionary<string, BR_Buff> getBuffDic() => m_dicBuff;
-
-        public void reLoadData(BattleRoleData d) => m_oInitBRD = d.clone();
-
-        /// <summary>Whether this combatant's battle is over (the run loop sets it when it lands).</summary>
-        public bool isBattleEnd() => m_bIsBattleEnd;
-
+        /// <summary>The battle has ended for this combatant (set by the run loop's end).</summary>
         public bool m_bIsBattleEnd;
+        public bool isBattleEndCB;
+        public bool m_bRoleC_IsAtked;
+
+        // ---- accessors ----
+
+        public BattleRoleData getD() => m_oBRD;
+        public BattleRoleData getInitData() => m_oInitData;
+        public BattleRoleV getV() => m_oBRV;
+        public MB_InitAction getInitA() => m_oInitMB != null && m_oInitMB.TryGetTarget(out var ia) ? ia : null;
+        /// <summary>The running battle; the same as <see cref="getInitA"/>.</summary>
+        public MB_InitAction getIA() => getInitA();
+        public void setInitA(MB_InitAction ia) => m_oInitMB = ia == null ? null : new WeakReference<MB_InitAction>(ia);
+        public MB_RecData getRecData() => getInitA()?.oRecData;
+        public Dictionary<string, BR_Buff> getBuff() => m_dicBuff;
+        public Dictionary<string, BR_Buff> getBuffDic() => m_dicBuff;
+        public List<BRC_Protect> getListProtectC() => m_oListProtectC;
+        public BR_BaseAction getNowAction() => m_oBRD?.m_oBRDA?.getNowAction();
+        public bool getIsMoFaAtk() => getNowAction()?.isMoFaAction ?? false;
+        public bool getIsLeft() => m_oBRD.m_bIsLeft;
+        public bool isPlayerC() => m_oBRD.m_bIsPlayerC;
+        public float getSpeed(bool isInit) => isInit ? m_oInitData.m_fSpeed : m_oBRD.m_fSpeed;
+        public float getActionV() => m_oBRD.fActionV;
+        public void setIsBattleEnd(bool b) => m_bIsBattleEnd = b;
+        public bool getIsBattleEnd() => m_bIsBattleEnd;
+        public bool isBattleEnd() => m_bIsBattleEnd;
+        public bool isCanLogicUpdate() => !m_oBRD.isDead && !m_bIsBattleEnd;
+
+        /// <summary>The id of the player who controls this side in a net battle.</summary>
+        public int getSD_ID()
+        {
+            var rec = getRecData();
+            if (rec == null) return 0;
+            return getIsLeft() ? rec.L_ID : rec.r_ID;
+        }
+
+        // ---- set-up ----
+
+        public void init(BattleRoleV v, BattleRoleData brd, MB_InitAction ia)
+        {
+            m_oBRV = v;
+            setInitA(ia);
+            m_oBRD = brd;
+            if (v != null) v.m_oBRC = this;
+            brd.setC(this);
+            brd.init(false);
+            m_oInitData = brd.clone();
+            NC.DC().AddO(new NC_Event(NC_Msg.roleActionStart, roleActionStart, this, -1));
+            NC.DC().AddO(new NC_Event(NC_Msg.allRoleInitOver, allRoleInitOver, this, -1));
+        }
+
+        /// <summary>Talent effects at battle start: state buffs and a head start on the first turn; then registration.</summary>
+        public void initOver()
+        {
+            var tf = TianFuData.GI();
+            foreach (var learned in m_oBRD.m_oTF_Dic.Values)
+            {
+                if (learned == null) continue;
+                var row = tf.getDByName(learned.name);
+                if (row == null || !row.is_initOver) continue;
+                for (var i = 0; i < row.AddK.Count; i++)
+                {
+                    var key = row.AddK[i];
+                    var v = row.getAdd(i, learned.lv);
+                    if (!string.IsNullOrEmpty(row.name) && ManageBattleBuff.GI().getBattleBuffByName(row.name) is BR_Buff b && b.is_base_effect)
+                        addBuff(row.name, row.getAdd4Key("持续回合", learned.lv));
+                    if (key == "行动进度")
+                    {
+                        m_oBRD.fActionV += v / 100;
+                        if (S_KV.GI().isBattle_ShowLog)
+                            DebugLog.Log(string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3}", "EffectBRD", key, v, m_oBRD.getD_Name()));
+                    }
+                }
+            }
+            ManagerObject.GI().addRoleGo(this);
+        }
+
+        public void initEnd4Action() { }
+
+        public void reLoadData(BattleRoleData d) => m_oInitData = d.clone();
+
+        // ---- ticks and turns ----
+
+        public void logicUpdate(int idx)
+        {
+            var ia = getInitA();
+            if (ia == null) return;
+            lock (ia)
+            {
+                if (ia.isPause) return;
+            }
+            Tick(ia, true);
+        }
+
+        public void updateByThread() => logicUpdate(0);
+
+        /// <summary>The net tick: no pause check, no action start and no view refresh.</summary>
+        public void updateActionV4Net()
+        {
+            var ia = getInitA();
+            if (ia == null) return;
+            Tick(ia, false);
+        }
+
+        void Tick(MB_InitAction ia, bool isAct)
+        {
+            m_oBRD.m_bIsLogic = true;
+            if (!isCanLogicUpdate()) return;
+            if (m_dicBuff.Count > 0)
+            {
+                var names = new List<string>(m_dicBuff.Keys);
+                foreach (var n in names)
+                    if (m_dicBuff.TryGetValue(n, out var b)) b.logicUpdate(m_oInitData.m_fSpeed);
+            }
+            if (m_oBRD.m_fSpeed <= 0) return;
+            m_oBRD.fActionV += m_oBRD.m_fSpeed;
+            if (isAct && m_oBRD.fActionV >= 1.0f) actionEnd();
+        }
+
+        public void actionEnd()
+        {
+            var ia = getInitA();
+            var rec = ia?.oRecData;
+            if (rec == null) return;
+            if (rec.isImmediatelyEnd) DoAction();
+            else if (rec.isAutoPlay4Client) DoAction4Client();
+            else ia.SetRunRoleC(this);
+        }
+
+        /// <summary>The end of a turn: cool-downs grow, the value resets, regeneration, then the action is executed.</summary>
+        public void DoAction()
+        {
+            var ia = getInitA();
+            if (ia == null) return;
+            var set = m_oBRD.m_oBRDA;
+            if (set != null)
+                foreach (var a in set.getAllActions()) a.AddCD();
+            m_oBRD.fActionV = 0;
+            set?.flushNG(false, m_oBRD);
+            NC.DC().Post(NC_Msg.roleActionEnd, this, this);
+            ia.RemoveRunRoleC(this);
+            if (m_bIsBattleEnd && ia.oRecData != null && ia.oRecData.bIsSave) ia.Save();
+        }
+
+        public void DoAction4Client()
+        {
+            var ia = getInitA();
+            if (ia == null) return;
+            ia.setIsPause(true);
+            DoAction();
+            var delay = ia.oRecData != null && ia.oRecData.isNeedClientPlayShow ? 1.5f : 0.01f;
+            NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg
+            {
+                o1 = delay,
+                o2 = (Action)(() =>
+                {
+                    ia.setIsPause(false);
+                    ManagerBattle.getFirstIA()?.RunBattle();
+                }),
+            });
+        }
+
+        public void ChangeNowAction(string s)
+        {
+            var set = m_oBRD.m_oBRDA;
+            if (set == null || set.getNowAction()?.m_sName == s) return;
+            set.ChangeNowAction(s);
+        }
+
+        // ---- buffs ----
+
+        /// <summary>A fresh copy of the table row replaces an active one; an unknown name is logged and adds nothing.</summary>
+        public void addBuff(string name, float time)
+        {
+            var b = ManageBattleBuff.GI().getBattleBuffByName(name);
+            if (b == null)
+            {
+                DebugLog.LogWarning("addBuff: no battle buff named " + name);
+                return;
+            }
+            OrderedMap.Remove(m_dicBuff, name);
+            b.setBRC(this);
+            m_dicBuff[b.m_sName] = b;
+            b.start();
+            b.setDuration(time);
+            updateBuff();
+        }
+
+        public void removeBuff(string name)
+        {
+            if (!OrderedMap.Remove(m_dicBuff, name)) return;
+            updateBuff();
+        }
+
+        /// <summary>Buffable stats back from the snapshot, then every buff in map order, then the speed refresh.</summary>
+        public void updateBuff()
+        {
+            m_oBRD.copyFrom(m_oInitData);
+            foreach (var b in m_dicBuff.Values) b.Effect(m_oBRD);
+            m_oBRD.m_oBRDA?.flushNG(true, m_oBRD);
+        }
+
+        public bool isInStateBuff(string s) => m_dicBuff.TryGetValue(s, out var b) && b.is_base_effect;
+
+        /// <summary>An invisible combatant can be targeted only by one with perception (or by itself).</summary>
+        public virtual string isCanDoToBRC(BattleRoleC o_c)
+        {
+            if (o_c == null || ReferenceEquals(o_c, this)) return null;
+            if (o_c.isInStateBuff(Invisible) && !isInStateBuff(Perception)) return NoPerceptionText;
+            return null;
+        }
+
+        // ---- hits ----
+
+        public void protectAction(BattleRoleC r, int b, int m, int mp)
+        {
+            var p = new BRC_Protect { m_uBody = b, m_uMofa = m, m_oSubMP = mp };
+            p.setC(this);
+            r.m_oListProtectC.Add(p);
+        }
+
+        public void ClearProtect() => m_oListProtectC.Clear();
+
+        /// <summary>
+        /// Shows a hit this combatant took (damage negative, healing positive). The log lines are built from the
+        /// values alone; they reach the battle window's text list only when both combatants have a view.
+        /// </summary>
+        public List<string> atkedAction(int _body_v, int _mofa_v, int _addMP, BattleRoleC _r, float _rate, int _absorb_BodyAtk, int _absorb_MofaAtk,
+            int _b_t_absorb_body, int _b_t_absorb_mofa, int absorb_hp_add, int absorb_mp_add, int a_times)
+        {
+            var lines = BattleHitText.HitLines(BattleHitText.FromHit(this, _r, _body_v, _mofa_v, _absorb_BodyAtk + _absorb_MofaAtk,
+                _b_t_absorb_body + _b_t_absorb_mofa, absorb_hp_add, absorb_mp_add));
+            m_oListProtectC.Clear();
+            m_listLastHitText = lines;
+            if (m_bIsBattleEnd && !isBattleEndCB) isBattleEndCB = true;
+            if (m_oBRV != null && _r?.m_oBRV != null)
+                foreach (var l in lines) ManagerBattle.addText(l);
+            return lines;
+        }
+
+        /// <summary>The log lines of the last hit this combatant took.</summary>
+        public List<string> m_listLastHitText = new List<string>();
+
+        public void onBR_Dead(BattleRoleData e) => getInitA()?.onBR_Dead(e);
+
+        // ---- net turns and views ----
+
+        public int netTurnTime = -1;
+        public bool netTurnIsPlayer;
+
+        /// <summary>Whose turn it is in a net battle: the countdown, and the action buttons for the local player's combatant.</summary>
+        public void ShowByNet(int time, bool ischeck_id)
+        {
+            if (ischeck_id && (!int.TryParse(Manage.m_sID, NumberStyles.Integer, CultureInfo.InvariantCulture, out var me) || getSD_ID() != me))
+            {
+                netTurnTime = time;
+                netTurnIsPlayer = false;
+                return;
+            }
+            if (!isPlayerC()) return;
+            netTurnTime = time;
+            netTurnIsPlayer = true;
+            var ia = getInitA();
+            if (ia != null) ia.bIsPlayerTurn = true;
+            NC.DC().Post(NC_Msg.BattleShowPlayerAction, this, this);
+        }
+
+        public void updateHP() { }
+        public void updateMP() { }
+        public void updateNewAction() { }
+        public void updateActionV() { }
+        public void Show() { }
+        public void Hide() { }
+
+        public void Destroy()
+        {
+            ManagerObject.GI().subRoleGo(this);
+            NC.DC().RemoveO(this);
+            m_oBRD?.Destroy();
+        }
+
+        public void Remove() => RemoveD();
+
+        public void subNG_LV(int v) { }
 
         /// <summary>Asks for the next action; action execution takes this over when it lands.</summary>
         public virtual void roleAskNewAction() => m_oBRD?.m_oBRDA?.genNowAction();
 
         /// <summary>The view's text for log lines (empty until the combatant view lands).</summary>
         public string getViewText() => "";
+
+        void allRoleInitOver(Notification n) { }
+
+        void roleActionStart(Notification n) { }
+    }
+
+    /// <summary>Removal from a map whose order matters: the rest keep their insertion order, and later additions go last.</summary>
+    public static class OrderedMap
+    {
+        public static bool Remove<K, V>(Dictionary<K, V> dic, K key) where K : notnull
+        {
+            if (dic == null || !dic.ContainsKey(key)) return false;
+            var rest = new List<KeyValuePair<K, V>>(dic.Count - 1);
+            foreach (var kv in dic)
+                if (!EqualityComparer<K>.Default.Equals(kv.Key, key)) rest.Add(kv);
+            // a plain Remove would let the next Add take the freed slot in the middle of the enumeration order
+            dic.Clear();
+            foreach (var kv in rest) dic.Add(kv.Key, kv.Value);
+            return true;
+        }
     }
 }

@@ -2,49 +2,9 @@ using System;
 using System.Collections.Generic;
 using Valdrune.Platform;
 
-// The parts of the battle engine that showing a server battle relies on, until the engine fills them in.
+// The parts of the battle manager that showing a server battle relies on, until the engine fills them in.
 namespace Vosk
 {
-    public partial class BattleRoleC
-    {
-        public int netTurnTime = -1;
-        public bool netTurnIsPlayer;
-
-        /// <summary>Shows the combatant's turn timer of a networked battle.</summary>
-        public void ShowByNet(int time, bool isPlayerTurn)
-        {
-            netTurnTime = time;
-            netTurnIsPlayer = isPlayerTurn;
-        }
-    }
-
-    /// <summary>One running battle built from a record.</summary>
-    public class MB_InitAction
-    {
-        public MB_RecData oRecData;
-        public Dictionary<string, BattleRoleC> m_dic_go = new Dictionary<string, BattleRoleC>();
-        public int runs, netRuns, teamBuffFlushes;
-
-        /// <summary>Combatants reported dead, in order.</summary>
-        public readonly List<BattleRoleData> m_listDead = new List<BattleRoleData>();
-
-        public bool isPause => oRecData != null && oRecData.isPause;
-
-        public void onBR_Dead(BattleRoleData e) => m_listDead.Add(e);
-
-        /// <summary>Takes a (re)loaded record; rebuilding the combatants comes with the run loop.</summary>
-        public void reLoad(MB_RecData rec) => oRecData = rec;
-
-        public void setIsPause(bool b)
-        {
-            if (oRecData != null) oRecData.isPause = b;
-        }
-
-        public void RunBattle() => runs++;
-        public void Run4NetShowV() => netRuns++;
-        public void UpdateTeamBuffUI() => teamBuffFlushes++;
-    }
-
     public partial class ManagerBattle
     {
         /// <summary>The running battles, oldest first.</summary>
@@ -61,15 +21,42 @@ namespace Vosk
         }
 
         /// <summary>The combatants of one side of a running battle, in slot order.</summary>
-        public static List<BattleRoleC> getRoles(bool isLeft, string recName)
+        public static List<BattleRoleC> getRoles(bool isLeft, string recName) => getRoles(isLeft, recName, false);
+
+        /// <summary>One side's combatants in slot order; with <paramref name="livingOnly"/> only those alive.</summary>
+        public static List<BattleRoleC> getRoles(bool isLeft, string recName, bool livingOnly)
         {
             var list = new List<BattleRoleC>();
             var ia = getIA(recName);
             if (ia == null) return list;
             foreach (var c in ia.m_dic_go.Values)
-                if (c?.m_oBRD != null && c.m_oBRD.m_bIsLeft == isLeft) list.Add(c);
+                if (c?.m_oBRD != null && c.m_oBRD.m_bIsLeft == isLeft && !(livingOnly && c.m_oBRD.isDead)) list.Add(c);
             list.Sort((a, b) => a.m_oBRD.m_uIdx.CompareTo(b.m_oBRD.m_uIdx));
             return list;
+        }
+
+        /// <summary>Both sides, left first.</summary>
+        public static List<BattleRoleC> getAllRoles(string recName, bool livingOnly)
+        {
+            var list = getRoles(true, recName, livingOnly);
+            list.AddRange(getRoles(false, recName, livingOnly));
+            return list;
+        }
+
+        /// <summary>The step cursor of a running battle, or none.</summary>
+        public static MB_Rec getRec(string recName) => getIA(recName)?.m_oRec;
+
+        /// <summary>The battle window's running text, one line per entry.</summary>
+        public static readonly List<string> m_oTextList = new List<string>();
+
+        public static void addText(string text)
+        {
+            lock (m_oTextList) m_oTextList.Add(text);
+        }
+
+        public static void resetText()
+        {
+            lock (m_oTextList) m_oTextList.Clear();
         }
     }
 

@@ -12,11 +12,6 @@ namespace Vosk
         /// <summary>The shared blank defender the tooltips measure damage against.</summary>
         public static readonly BattleRoleData m_oTmpDefBRD = new BattleRoleData();
 
-        /// <summary>Body and magic damage of one hit at a rate (0 until the damage formulas land).</summary>
-        public static int getBodyAtk(BattleRoleData atk, BattleRoleData def, BR_BaseAction a, float rate, bool isUseTeamBuff) => 0;
-
-        public static int getMofaAtk(BattleRoleData atk, BattleRoleData def, BR_BaseAction a, float rate, bool isUseTeamBuff) => 0;
-
         // ---- element relations ----
 
         static readonly object s_initLock = new object();

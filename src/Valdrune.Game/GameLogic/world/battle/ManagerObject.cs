@@ -1,0 +1,43 @@
+using System;
+using System.Collections.Generic;
+
+namespace Vosk
+{
+    /// <summary>The combatant controllers of each battle by combatant key; recorded keys are resolved through it.</summary>
+    public class ManagerObject
+    {
+        public static ManagerObject m_sManagerObject;
+
+        public static ManagerObject GI() => m_sManagerObject ??= new ManagerObject();
+
+        public readonly Dictionary<string, Dictionary<string, BattleRoleC>> m_dicObjs = new Dictionary<string, Dictionary<string, BattleRoleC>>();
+
+        /// <summary>A key registered twice for one battle is an error.</summary>
+        public void addRoleGo(BattleRoleC c)
+        {
+            var key = c.getD().getD_Name();
+            lock (m_dicObjs)
+            {
+                if (!m_dicObjs.TryGetValue(c.m_sRecName ?? "", out var roles)) m_dicObjs[c.m_sRecName ?? ""] = roles = new Dictionary<string, BattleRoleC>();
+                if (!roles.TryAdd(key, c)) throw new InvalidOperationException("addRoleGo: " + key + " is already in " + c.m_sRecName);
+            }
+        }
+
+        public void subRoleGo(BattleRoleC c)
+        {
+            var key = c.getD()?.getD_Name();
+            lock (m_dicObjs)
+            {
+                if (key == null || !m_dicObjs.TryGetValue(c.m_sRecName ?? "", out var roles)) return;
+                if (roles.TryGetValue(key, out var had) && ReferenceEquals(had, c)) roles.Remove(key);
+                if (roles.Count == 0) m_dicObjs.Remove(c.m_sRecName ?? "");
+            }
+        }
+
+        public BattleRoleC getRoleGo(string recName, string key)
+        {
+            lock (m_dicObjs)
+                return recName != null && key != null && m_dicObjs.TryGetValue(recName, out var roles) && roles.TryGetValue(key, out var c) ? c : null;
+        }
+    }
+}
