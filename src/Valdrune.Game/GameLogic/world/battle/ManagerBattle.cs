@@ -46,6 +46,8 @@ namespace Vosk
         {
             NC.DC().AddO(new NC_Event(NC_Msg.DelayCB, OnDelayCB, this, -1));
             NC.DC().AddO(new NC_Event(NC_Msg.BattleReload, OnBattleReload, this, 0));
+            NC.DC().AddO(new NC_Event(NC_Msg.StartOneBattleRec4Save, onStartOneBattleRec4Save, this, 0));
+            NC.DC().AddO(new NC_Event(NC_Msg.Click_TimeStart, onClick_TimeStart, this, 0));
         }
 
         public override void OnDestroy()
@@ -61,19 +63,27 @@ namespace Vosk
             else Loom.QueueOnMainThread(() => StartWait(br));
         }
 
-        // The online layer's delays are meant in real seconds, whatever the game speed.
-        void StartWait(PostMsg br) => DelayedCall.Begin(this, br, realSeconds: true);
+        // Engine time: inside a battle at speed n the wait takes 1/n of its real time; elsewhere the scale is 1.
+        void StartWait(PostMsg br) => DelayedCall.Begin(this, br, realSeconds: false);
 
         /// <summary>Before the view shows: the end-of-battle handlers of an earlier battle are cleared (the running record stays).</summary>
-        public void ResetBattle() => PlayerControl.m_sPlayerControl.m_oEndClick = null;
+        public void ResetBattle()
+        {
+            PlayerControl.m_sPlayerControl.m_oEndClick = null;
+            PlayerControl.m_sPlayerControl.Reset();
+            resetText();
+        }
 
-        /// <summary>A reloaded record becomes the running battle and is shown in the battle view.</summary>
+        /// <summary>A reloaded record becomes a running battle and is shown in the battle view.</summary>
         void OnBattleReload(Notification n)
         {
-            if (n?.data is not MB_RecData rec) return;
-            var ia = new MB_InitAction { oRecData = rec };
-            m_listIA.Clear();
-            m_listIA.Add(ia);
+            DebugLog.Log("onBattleReload");
+            if (n?.data is not MB_RecData rec)
+            {
+                DebugLog.LogError("onBattleReload: the data is not a battle record");
+                return;
+            }
+            if (onBattleReloadData(rec) == null) return;
             ShowView(rec);
         }
 
@@ -115,16 +125,20 @@ namespace Vosk
             return (left, right);
         }
 
-        /// <summary>A tap on the view ends the running battle and goes back to the map.</summary>
+        /// <summary>A tap on the view removes the running battle, goes back to the map and runs the caller's end action once.</summary>
         public void EndClick()
         {
             var ia = getFirstIA();
             if (ia == null) return;
-            m_listIA.Remove(ia);
+            Time.timeScale = 1;
+            onBattleEnd(ia.sRecBattleName ?? ia.oRecData?.sRecBattleName);
             if (m_oView != null) m_oView.SetActive(false);
             if (role_parent_go != null) role_parent_go.SetActive(false);
             NC.DC().Post(NC_Msg.BattleEndOver, this, ia);
             Manage.GI()?.showExploreWin();
+            var end = PlayerControl.m_sPlayerControl.m_oEndClick;
+            PlayerControl.m_sPlayerControl.m_oEndClick = null;
+            end?.Invoke();
         }
     }
 }
