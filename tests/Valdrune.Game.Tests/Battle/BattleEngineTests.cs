@@ -106,7 +106,9 @@ public class BattleEngineTests
         var right = rec.m_aryRunRoleD.Where(d => !d.m_bIsLeft).ToList();
         var loser = rec.isLeftWin ? right : left;
         Assert.All(ia.m_dic_go.Values, c => Assert.True(c.isBattleEnd()));
-        Assert.True(loser.All(d => d.isDead) || rec.ChaoShiStep > 0);
+        Assert.True(loser.All(d => d.isDead));
+        Assert.True(rec.m_arySequenceAction.Count > 4);
+        Assert.Equal(0, rec.ChaoShiStep);
         Assert.Equal(rec.m_arySequenceAction.Count, rec.dicBR.Count);
         for (var i = 0; i < rec.m_arySequenceAction.Count; i++)
         {
@@ -130,6 +132,7 @@ public class BattleEngineTests
                 ManagerBattle.Load(rec, null);
                 text1 = MB_RecString.WriteRecord(rec);
                 leftWin = rec.isLeftWin;
+                Assert.True(rec.m_arySequenceAction.Count > 4);
             }
             using (var e = new Engine(seed))
             {
