@@ -1,0 +1,86 @@
+using Valdrune.Platform;
+using Valdrune.Server.Battle;
+using Valdrune.Server.GameCode;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Server.Tests;
+
+/// <summary>Battles the server computes: the same seed gives the same record text, and the record replays to the same end.</summary>
+[Collection("World")]
+public class ServerBattleTests
+{
+    static BattleRoleData Fighter(string name, int hp, int atk, int def, float speed, int crit = 0, int combo = 0)
+    {
+        var d = new BattleRoleData
+        {
+            hp = hp, max_hp = hp, mp = 100, max_mp = 100, body_atk = atk, body_def = def, mofa_def = def,
+            m_fSpeed = speed, m_uBaoJiRate = crit, m_uBodyLianJiRate = combo,
+        };
+        d.SetName(name);
+        return d;
+    }
+
+    /// <summary>Sides drawn from the seed itself, so the sweep meets uneven teams, criticals and combos.</summary>
+    static (List<BattleRoleData> left, List<BattleRoleData> right) Sides(int seed)
+    {
+        var r = new Random(seed);
+        List<BattleRoleData> Side(string tag)
+        {
+            var list = new List<BattleRoleData>();
+            var n = r.Next(1, 6);
+            for (var i = 0; i < n; i++)
+                list.Add(Fighter(tag + i, r.Next(150, 600), r.Next(20, 60), r.Next(0, 15), 0.05f + r.Next(0, 10) / 100f, r.Next(0, 40), r.Next(0, 40)));
+            return list;
+        }
+        return (Side("左"), Side("右"));
+    }
+
+    [Fact]
+    public async Task The_same_seed_computes_the_same_record_text_and_the_stored_record_replays_to_its_winner()
+    {
+        await using var l = await ZoneLoopback.StartAsync(skipLogin: true);
+        var store = new BattleRecordStore(l.Server.Context.Database);
+        for (var seed = 1; seed <= 40; seed++)
+        {
+            var s = seed;
+            var first = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
+            {
+                var (a, b) = Sides(s);
+                return ServerBattles.ComputeAndStore(store, a, b, s % 3 == 0 ? MB_RecTypeE.BiWuPK : MB_RecTypeE.Default, s, "sweep_" + s);
+            });
+            var again = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
+            {
+                var (a, b) = Sides(s);
+                return MB_RecString.WriteRecord(ServerBattles.Compute(a, b, s % 3 == 0 ? MB_RecTypeE.BiWuPK : MB_RecTypeE.Default, s, "sweep_" + s));
+            });
+            var stored = store.Get(first.Id)!;
+            Assert.Equal(stored.Json, again);
+            Assert.Equal(s, stored.Seed);
+            Assert.True(first.Rec.is_end && first.Rec.bIsLoadRecData4Client && first.Rec.isAutoPlay4Client && first.Rec.isUnImmediatelyEnd4Client);
+            Assert.Equal(MB_RecData.NowBattleVersion, first.Rec.BattleVersion);
+            Assert.NotEmpty(first.Rec.m_arySequenceAction);
+
+            var (errors, winner, steps) = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
+            {
+                DebugLog.ClearRecent();
+                var replay = MB_RecString.ReadRecord(stored.Json);
+                replay.sRecBattleName = "replay_" + s;
+                ManagerBattle.PrepareStoredReplay(replay);
+                replay.isImmediatelyEnd = true;
+                replay.bIsBattleHaveView = false;
+                // a different generator: a replay draws nothing that matters
+                using (RandSource.Seed(s + 7777))
+                {
+                    var ia = ManagerBattle.Load(replay, null)!;
+                    var done = ia.m_oRec.getNowStep();
+                    ManagerBattle.onBattleEnd(replay.sRecBattleName);
+                    return (DebugLog.Recent().Where(e => e.Level == LogLevel.Error).Select(e => e.Text).ToList(), replay.isLeftWin, done);
+                }
+            });
+            Assert.Empty(errors);
+            Assert.Equal(first.Rec.isLeftWin, winner);
+            Assert.Equal(first.Rec.m_arySequenceAction.Count, steps);
+        }
+    }
+}
