@@ -84,3 +84,34 @@ public class ServerBattleTests
         }
     }
 }
+
+[Collection("World")]
+public class PracticeBattleServerTests
+{
+    const string Save = "{\"db_id\":5,\"m_oPlayer\":{\"name\":\"韩立\",\"m_uLV\":3},\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"韩\",\"aft_n\":\"立\"}}}";
+
+    [Fact]
+    public async Task The_practice_battle_comes_back_finished_and_watchable_and_leaves_the_save_alone()
+    {
+        await using var l = await ZoneLoopback.StartAsync(skipLogin: false);
+        var store = new Accounts.AccountStore(l.Server.Context.Database);
+        var a = store.Create("alpha", "pa")!;
+        store.PutSave(a.Id, Save);
+        var login = SysFun.getObFromJosn<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, WS_FrameCodec.BodyOf(new WS_CK_LoginC
+        {
+            vc = new WS_Login4VerifyC { id = a.Id, key = store.IssueVoucher(a.Id, out _) },
+        })).WaitAsync(ZoneLoopback.Wait));
+        Assert.True(login.isSuc, login.tips);
+
+        var rc = SysFun.getObFromJosn<WS_CK_GetBattleRecTestRC>(await l.Post(WS_Enum.WS_CK_GetBattleRecTest, "").WaitAsync(ZoneLoopback.Wait));
+        Assert.True(rc.isSuc, rc.tips);
+        var rec = rc.rec_data;
+        Assert.True(rec.is_end && rec.bIsLoadRecData4Client && rec.isAutoPlay4Client && rec.isNeedClientPlayShow && rec.isUnImmediatelyEnd4Client);
+        Assert.Equal(MB_RecData.NowBattleVersion, rec.BattleVersion);
+        Assert.Equal(2, rec.m_aryInitRoleD.Count);
+        Assert.Contains(rec.m_aryInitRoleD, d => d.GetName() == PracticeBattleHandler.OpponentName);
+        Assert.All(rec.m_aryInitRoleD, d => Assert.True(d.hp > 0));
+        Assert.NotEmpty(rec.m_arySequenceAction);
+        Assert.Equal(Save, store.GetSave(a.Id));
+    }
+}
