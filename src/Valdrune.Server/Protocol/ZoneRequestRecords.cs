@@ -38,6 +38,7 @@ public static class ZoneRequestRecords
         [WS_Enum.WS_FreeFB_RunOne] = Record<WS_FreeFB_RunOneC>(),
         [WS_Enum.WS_FreeFB_SaoDang] = Record<WS_FreeFB_SaoDangC>(),
         [WS_Enum.WS_FreeFB_FB_Info] = Empty,
+        [WS_Enum.WS_GetNowT] = Empty,
         [WS_Enum.WS_FreeFB_GetCostN] = Record<WS_FreeFB_GetCostN_C>(),
         [WS_Enum.WS_FreeFB_FangQi] = Record<WS_FreeFB_FangQiC>(),
         [WS_Enum.WS_FreeFB_YZM] = Record<WS_FreeFB_YZM_C>(),

@@ -79,5 +79,10 @@ public static class ServerMigrations
                 value INTEGER NOT NULL,
                 PRIMARY KEY (account_id, flag));
             """),
+        new(11, """
+            CREATE TABLE zone_clock (
+                zone INTEGER NOT NULL PRIMARY KEY,
+                started_at INTEGER NOT NULL);
+            """),
     };
 }

@@ -119,6 +119,9 @@ public sealed class TestServer : IAsyncDisposable
         public void DropNext(WS_Enum e) => _server.Run("drop-next", ((int)e).ToString());
 
         public void ReplyOnce(WS_Enum e, string body) => _server.Run("reply-once", ((int)e).ToString(), body);
+
+        /// <summary>The server's refresh of an account's current map, as its handlers send it.</summary>
+        public void MapRefresh(int accountId) => _server.Run("map-refresh", accountId.ToString());
     }
 
     public sealed class HubView

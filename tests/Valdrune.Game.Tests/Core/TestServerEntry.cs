@@ -56,6 +56,9 @@ public static class TestServerEntry
                     return "";
                 case "combat-power":
                     return (await CombatPowerAsync(server, int.Parse(args[0]))).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                case "map-refresh":
+                    await Valdrune.Server.World.MapRefresh.SendAsync(server.Context, int.Parse(args[0]));
+                    return "";
                 case "client-role":
                     return Quorvale.Game_KV.GI().bIsClient.ToString();
                 case "stop":

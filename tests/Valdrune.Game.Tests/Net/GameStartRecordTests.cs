@@ -44,7 +44,7 @@ public class GameStartRecordTests
     [Fact]
     public void Records_carried_whole_keep_the_members_this_build_does_not_declare()
     {
-        const string json = "{\"nowFB\":\"f1\",\"x\":2,\"hjD\":{\"fb_pos_d\":{\"lv\":3},\"fb_winT\":3},\"mca\":{\"id\":\"a1\",\"list\":[1,2]}}";
+        const string json = "{\"nowFB\":\"f1\",\"x\":2,\"hjD\":{\"fb_pos_d\":{\"lv\":3},\"fb_winT\":3},\"mca\":{\"data\":{\"a1\":{\"id\":\"a1\",\"actionText\":[\"走\"]}}}}";
         var fb = SysFun.getObFromJosn<WS_SaveFB_C>(json);
         Assert.Equal(json, Json(fb));
     }

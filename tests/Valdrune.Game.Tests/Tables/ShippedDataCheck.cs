@@ -65,10 +65,23 @@ public class ShippedDataCheck
         ("sects", () => ZongMenG.GI().Init()),
         ("sect positions", () => ZM_PosG.GI().Init()),
         ("dungeons", () => new FuBenD_Ma().OnStart()),
+        ("dialogue tables and subjects of the online world and of chapter 1", LoadDialogue),
         ("realm ladder", () => JingJieG.GI().Init()),
         ("properties named by the tables exist", CheckPropertyNames),
         ("catalogue materials exist", CheckMaterials),
     };
+
+    /// <summary>Both shipped maps' tables and subjects load, and the general table holds every fixed row.</summary>
+    static void LoadDialogue()
+    {
+        var cm = Vosk.CharacterManage.Ensure();
+        foreach (var (chapter, part) in new[] { (100, 1), (1, 1) })
+        {
+            cm.start(chapter, part);
+            foreach (var id in ManageCharacterAction.FixedIds)
+                if (ManageCharacterAction.GI().getActionByID(id, true) == null) Valdrune.Platform.DebugLog.LogError("fixed row missing: " + id);
+        }
+    }
 
     public static IEnumerable<object[]> StepNames() => Steps.Select(s => new object[] { s.name });
 

@@ -100,8 +100,8 @@ public class ControllerServicesTests
         var m = NewController(w);
         m.m_uNowChapter = 1;
         m.battleEndType = outcome;
-        ManageCharacterAction.m_dicAction["win"] = new MC_ActionOne_D { id = "win", name = "老者", speakText = new() { "好身手" } };
-        ManageCharacterAction.m_dicAction["lose"] = new MC_ActionOne_D { id = "lose", name = "老者", speakText = new() { "再练练吧" } };
+        ManageCharacterAction.Current().AddOne(new MC_ActionOne_D { id = "win", name = "老者", speakText = new() { "好身手" } });
+        ManageCharacterAction.Current().AddOne(new MC_ActionOne_D { id = "lose", name = "老者", speakText = new() { "再练练吧" } });
         var node = new MC_ActionOne_D { battleEndTo = new() { "win", "lose" } };
         m.ShowBattle(new() { new CharacterBattleData { name = "老者", m_oData = node } }, Manage.战斗, "", "", "", false, null);
         Assert.Contains("[FFFF00]老者：" + (win ? "好身手" : "再练练吧") + "[-]", ChatWindow.GI().lines);
@@ -147,7 +147,7 @@ public class ControllerServicesTests
         using var w = new GameWorld(new() { Host = true });
         var m = NewController(w);
         ManageSave.GI().SetSD(new SaveData());
-        ManageCharacterAction.m_dicAction["n3"] = new MC_ActionOne_D { id = "n3" };
+        ManageCharacterAction.Current().AddOne(new MC_ActionOne_D { id = "n3" });
         m.RunPosTo(new() { ["999999"] = true, ["副本添加_A1"] = true, ["n3"] = false, ["unknown"] = true }, false);
         Assert.Equal(new[] { "副本_A1" }, ManageSave.GI().getSaveData().getFuBenCondi());
         Assert.Equal(new[] { "n3" }, ChatWindow.GI().flushedPos);

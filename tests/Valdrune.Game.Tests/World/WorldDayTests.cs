@@ -110,7 +110,7 @@ public class WorldDayTests : IAsyncLifetime
         ToPlayerDungeon(m);
         InsertFlag("副本添加_A1", true);
         InsertFlag("n7", true);
-        ManageCharacterAction.m_dicAction["n7"] = new MC_ActionOne_D { id = "n7" };
+        ManageCharacterAction.Current().AddOne(new MC_ActionOne_D { id = "n7" });
         var root = GameObject.Find("UI Root")!.GetComponent<UIPanel>();
         var button = DayEndButton();
 

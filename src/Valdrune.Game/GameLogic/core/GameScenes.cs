@@ -23,6 +23,10 @@ public static class GameScenes
     /// <summary>A new character's combatant on the developer page.</summary>
     public const string CombatantCheck = "combatant-check";
 
+    /// <summary>A shipped person of the online world over the main window, a stacked window over it and its state panel.</summary>
+    public const string DialogueDemo = "dialogue-demo";
+    public const string DialogueDemoPlayer = "青衫客";
+
     public const string BootStatusText = Loading.CheckingText;
 
     /// <summary>The main window of a running game with the refusal of an old-version stored replay over it.</summary>
@@ -50,6 +54,7 @@ public static class GameScenes
         SceneManager.Register(EventsCheck, BuildEventsCheck);
         SceneManager.Register(CombatantCheck, BuildCombatantCheck);
         SceneManager.Register(Vosk.BattleLogDemo.Scene, _ => Vosk.BattleLogDemo.Build());
+        SceneManager.Register(DialogueDemo, BuildDialogueDemo);
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>
@@ -94,6 +99,7 @@ public static class GameScenes
         Vosk.StateTime.Create(manage.m_oExploreGo, -250, 560);
         explore.m_oDayEndParent = manage.m_oExploreGo;
         explore.EnsureDayEndButton();
+        Vosk.StateTopClick.Create(manage.m_oExploreGo, 280, 590);
         manage.m_oBattleGo.transform.localPosition = new Vector3(-20000, 0, 0);
     }
 
@@ -104,6 +110,7 @@ public static class GameScenes
         public Quorvale.UIManage Ui;
         public Vosk.UIManage OnlineUi;
         public CharacterManage Dialogs;
+        public Vosk.CharacterManage OnlineDialogs;
         public Vosk.CK_WS_Ma Session;
     }
 
@@ -120,6 +127,7 @@ public static class GameScenes
             Ui = UiKit.Child(root, "UIManage").AddComponent<Quorvale.UIManage>(),
             OnlineUi = UiKit.Child(root, "ManageUI").AddComponent<Vosk.UIManage>(),
             Dialogs = UiKit.Child(root, "CharacterManage").AddComponent<CharacterManage>(),
+            OnlineDialogs = UiKit.Child(root, "VoskCharacterManage").AddComponent<Vosk.CharacterManage>(),
             Session = withSession ? UiKit.Child(root, "CK_WS_Ma").AddComponent<Vosk.CK_WS_Ma>() : null,
         };
     }
@@ -172,6 +180,41 @@ public static class GameScenes
             manage.showExploreWin();
             manage.flushFT = 1200;
             manage.AnnounceFT(1350);
+        }
+    }
+
+    static void BuildDialogueDemo(Scene scene)
+    {
+        var manage = BuildManagers();
+        var layer = BuildWindowLayer(withSession: false);
+        BuildWorldViews(manage, layer.Root);
+        manage.m_oExploreGo.transform.localPosition = Vector3.zero;
+        new GameObject("DialogueDemo").AddComponent<DialogueDemoStart>().manage = manage;
+    }
+
+    /// <summary>Once the controller has started: a player save, the shipped map, the person, the player's own window and its state.</summary>
+    sealed class DialogueDemoStart : Behaviour
+    {
+        public Vosk.Manage manage;
+        bool _done;
+
+        public override void Update()
+        {
+            if (_done || !manage.isSetRunWinEnd || Vosk.CharacterManage.GI() == null) return;
+            _done = true;
+            var player = new Vosk.M_PData();
+            player.setName(DialogueDemoPlayer);
+            player.m_uBodyExp = 1200;
+            player.m_uXiuZhenExp = 800;
+            player.m_uB_ZhiZi = 6;
+            player.m_uX_ZhiZi = 7;
+            Vosk.ManageSave.GI().SetSD(new Vosk.SaveData { m_oPlayer = player });
+            Vosk.Manage.m_sNickName = DialogueDemoPlayer;
+            var cm = Vosk.CharacterManage.GI();
+            cm.start(100, 1);
+            cm.ShowCharacterWin(cm.getDByName("云游道人"), false, isAniShow: false);
+            var own = cm.ShowOwn();
+            own?.ShowState(true, "默认");
         }
     }
 

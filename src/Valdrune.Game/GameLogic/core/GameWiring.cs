@@ -95,6 +95,7 @@ public static class GameWiring
         SysFun.RoutineStarter = null;
         UIInputGate.Apply = null;
 
+        Vosk.StateTopClick.s_onOpen = () => Vosk.CharacterManage.GI()?.ShowOwn();
         Pushes = new[]
         {
             WS_Push.Session(WS_Enum.WS_CK_Flush_Add_Use, CK_WS_Ma.WS_CK_Flush_Add_Use),
@@ -104,6 +105,7 @@ public static class GameWiring
             WS_Push.Session(WS_Enum.WS_GetBattleState, CK_WS_Ma.getBattleState),
             WS_Push.Session(WS_Enum.WS_FreeFlushChatMode, ManageWS.WS_FreeFlushChatMode),
             WS_Push.World(WS_Enum.WS_CK_Flush_Goods, d => Quorvale.WS_Goods.GI().WS_CK_Flush_Goods(d)),
+            WS_Push.Session(WS_Enum.WS_FreeFlushMap, Vosk.CharacterManage.FlushNowMap),
         };
     }
 
@@ -241,6 +243,7 @@ public static class GameWiring
         Vosk.UIManage.m_sManageUI = null;
         Quorvale.CharacterManage.m_oManageCharacter = null;
         Vosk.CharacterManage.m_oManageCharacter = null;
+        Vosk.StateTopClick.m_sStateTopClick = null;
 
         // the day cycle, the map and the battle hand-off
         Vosk.TimeManage.m_sTimeManage = null;
@@ -249,6 +252,7 @@ public static class GameWiring
         Vosk.HuanJingMa.ResetForTests();
         Vosk.ChatWindow.ResetForTests();
         Vosk.ManageCharacterAction.ResetForTests();
+        Vosk.CharacterWin.ResetRewardsForTests();
         Vosk.FuBenD_Ma.m_sFuBenD_Ma = null;
         Vosk.LianQi_Ma.m_sLianQi_Ma = new Vosk.LianQi_Ma();
         Vosk.ExploreManage.m_oManageExplore = null;

@@ -78,7 +78,7 @@ namespace Vosk
         /// <summary>Starts the map after a save.</summary>
         public void loadEnd()
         {
-            var cm = CharacterManage.m_oManageCharacter ??= new CharacterManage();
+            var cm = CharacterManage.Ensure();
             cm.start(m_uNowChapter, m_uChapterPart);
             if (ManageSave.GI().m_oSD != null) ManageSave.GI().init();
             if (isStartBattle)
@@ -189,7 +189,7 @@ namespace Vosk
             var noPos = fb_c.x == PlayerMoveC.None || fb_c.y == PlayerMoveC.None;
             if (row != null)
             {
-                move.toPart = row.CPart;
+                move.toPart = row.CPart();
                 if (noPos && row.pos != null && row.pos.Count >= 2) (move.x, move.y) = (row.pos[0], row.pos[1]);
                 else (move.x, move.y) = (fb_c.x, fb_c.y);
             }
@@ -222,7 +222,7 @@ namespace Vosk
                 if (key == "999999") continue;
                 if (key.Contains("副本添加_", System.StringComparison.Ordinal))
                     ManageCharacterAction.AddFuBenCondi("副本_" + (key.Length > 5 ? key[5..] : ""));
-                var node = ManageCharacterAction.getActionByID(key, true);
+                var node = ManageCharacterAction.Find(key, true);
                 if (node != null) ChatWindow.GI()?.FlushPosTo(node, false);
             }
             ExplorePosDataManage.m_sExplorePosDataManage?.Flush();

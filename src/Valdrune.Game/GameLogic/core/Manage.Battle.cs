@@ -105,7 +105,7 @@ namespace Vosk
         /// <summary>Applies an action node's outcome: the speaker's line and the rewards go to the message log.</summary>
         public void RunResultByID(string id, string type, bool isBattleWin)
         {
-            var node = ManageCharacterAction.getActionByID(id, false);
+            var node = ManageCharacterAction.Find(id, false);
             if (node == null) return;
             var name = string.IsNullOrEmpty(node.name) ? m_oShowCharacterBattleData?.name : node.name;
             var chat = ChatWindow.GI();
@@ -117,7 +117,7 @@ namespace Vosk
 
         public void RunResultByID4ZX(string id)
         {
-            var node = ManageCharacterAction.getActionByID(id, false);
+            var node = ManageCharacterAction.Find(id, false);
             if (node != null) node.name = id;
             RunResultByID(id, null, false);
         }
@@ -127,7 +127,7 @@ namespace Vosk
         {
             if (!string.IsNullOrEmpty(fubenID))
             {
-                var to = ManageCharacterAction.getActionByID(fubenID, false)?.battleEndTo;
+                var to = ManageCharacterAction.Find(fubenID, false)?.battleEndTo;
                 var idx = isLeftWin ? 0 : 1;
                 if (to != null && to.Count > idx) RunResultByID(to[idx], null, false);
             }
@@ -186,7 +186,7 @@ namespace Vosk
                 var from = FuBenFromID(rec);
                 if (!string.IsNullOrEmpty(from))
                 {
-                    var node = ManageCharacterAction.getActionByID(from, false);
+                    var node = ManageCharacterAction.Find(from, false);
                     m_oShowCharacterBattleData.name = node?.name;
                     m_oShowCharacterBattleData.m_oData = node;
                 }

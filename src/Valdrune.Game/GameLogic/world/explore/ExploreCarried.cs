@@ -19,12 +19,6 @@ namespace Vosk
         [JsonExtensionData] public IDictionary<string, JToken> rest;
     }
 
-    /// <summary>A dialogue or interaction action of a map cell.</summary>
-    public class MC_Action_D
-    {
-        [JsonExtensionData] public IDictionary<string, JToken> rest;
-    }
-
     /// <summary>The end state of a faction's territory after a city change.</summary>
     public class ShiLiEndInfo
     {
@@ -39,18 +33,6 @@ namespace Vosk
 
     /// <summary>The cell state of the illusion realm's map.</summary>
     public class ExplorePosC_D
-    {
-        [JsonExtensionData] public IDictionary<string, JToken> rest;
-    }
-
-    /// <summary>The cost of a dungeon action.</summary>
-    public class FB_CostN
-    {
-        [JsonExtensionData] public IDictionary<string, JToken> rest;
-    }
-
-    /// <summary>The state of one progress dungeon as the home room shows it.</summary>
-    public class FB_WS_D
     {
         [JsonExtensionData] public IDictionary<string, JToken> rest;
     }

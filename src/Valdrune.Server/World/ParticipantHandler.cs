@@ -1,0 +1,56 @@
+using Newtonsoft.Json.Linq;
+using Valdrune.Server.Accounts;
+using Valdrune.Server.GameCode;
+using Valdrune.Server.GameStart;
+using Valdrune.Server.Protocol;
+using Valdrune.Server.Storage;
+using Vosk;
+
+namespace Valdrune.Server.World;
+
+/// <summary>The person record of a fight's participant (502), found by name among the stored saves.</summary>
+public sealed class GetParticipantHandler : IZoneMessageHandler
+{
+    public const string UnknownTips = "查询不到该人物的信息。";
+
+    public WS_Enum Message => WS_Enum.WS_FreeGetB_GetPD;
+
+    public async Task<string?> HandleAsync(ZoneRequest request)
+    {
+        if (SessionAccounts.Of(request.Session) == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
+        var body = request.Read<JObject>();
+        var name = (string?)body?["n"];
+        if (string.IsNullOrEmpty(name)) return Replies.Failed(UnknownTips);
+        var saves = StoredSaves(request.Context.Database);
+        var pd = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => Find(saves, name));
+        return pd == null
+            ? Replies.Failed(UnknownTips)
+            : ZoneRequest.Write(new WS_FreeRK_One_PD_InfoRC { isSuc = true, pd = pd, isBattleInfo = true });
+    }
+
+    /// <summary>The first stored save whose player bears the name; unreadable saves are passed over.</summary>
+    static M_PData? Find(IEnumerable<string> saves, string name)
+    {
+        foreach (var json in saves)
+        {
+            try
+            {
+                var sd = SysFun.getObFromJosn<SaveData>(json);
+                if (sd?.m_oPlayer != null && sd.m_oPlayer.getName() == name) return sd.m_oPlayer;
+            }
+            catch (Newtonsoft.Json.JsonException) { }
+        }
+        return null;
+    }
+
+    static List<string> StoredSaves(ServerDatabase db)
+    {
+        var list = new List<string>();
+        using var c = db.Connect();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT save_json FROM saves ORDER BY account_id";
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) list.Add(r.GetString(0));
+        return list;
+    }
+}

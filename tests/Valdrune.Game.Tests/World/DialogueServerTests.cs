@@ -1,0 +1,146 @@
+using Valdrune.Game.Tests.Core;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Valdrune.Server.Accounts;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.World;
+
+/// <summary>
+/// A talk of the online world against the local server through the main scene: a shipped person opened by the
+/// popup call and driven by taps, the player's state panel whose territory page waits for the server's time,
+/// the person record of a participant, and the server's map refresh.
+/// </summary>
+[Collection("World")]
+public class DialogueServerTests : IAsyncLifetime
+{
+    GameWorld _world;
+    TestServer _server;
+    TestServer.Script _script;
+    const int SlideFrames = 20;
+
+    const string Save = @"{""db_id"":91,""sd_type"":1,
+        ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true},
+        ""ck_sd"":{""_m_oPlayer"":{}}}";
+
+    public async Task InitializeAsync()
+    {
+        _world = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        _server = _world.Server;
+        _script = _world.Script;
+        GameScenes.Register();
+    }
+
+    public async Task DisposeAsync()
+    {
+        GameKV.GI().m_bQuitAPP = true;
+        await _world.DisposeAsync();
+    }
+
+    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
+
+    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
+
+    Vosk.CharacterManage LogIn(AccountStore store, string user)
+    {
+        var account = store.Create(user, "pw")!;
+        var key = store.IssueVoucher(account.Id, out _);
+        store.PutSave(account.Id, Save);
+        SceneManager.LoadScene(GameScenes.Main);
+        _world.Step(2);
+        StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
+        var session = CK_WS_Ma.GI();
+        session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
+        session.last_login_t = 0;
+        session.login(_server.ZonePorts[0]);
+        StepUntil(() => ManageSave.GI().getSaveData() != null, "the save");
+        StepUntil(() => Received(WS_Enum.WS_CK_RunStartMsg) > 0, "start of the run");
+        _world.Step(5);
+        var cm = Vosk.CharacterManage.GI();
+        Assert.NotNull(cm);
+        return cm;
+    }
+
+    [Fact]
+    public void A_shipped_person_is_talked_to_by_taps_and_the_state_panel_fills_its_territory_from_the_server_time()
+    {
+        var cm = LogIn(new AccountStore(_server.Context.Database), "lin");
+        cm.start(100, 1);
+        var talk = cm.ShowCharacterWin(cm.getDByName("云游道人"), false);
+        Assert.Equal(new[] { "谈话", "请教", "问药", "离开" }, talk.list_b.Select(b => b.getL().text));
+
+        // the background refuses while the window slides in; the jump then stacks the other person
+        _world.Tap(new Vector2(20, 20));
+        Assert.Same(talk, cm.getTopWin());
+        _world.Step(SlideFrames);
+        _world.Tap(talk.list_b[2].gameObject);
+        var jump = cm.getTopWin();
+        Assert.Equal("药铺掌柜", jump.getCharacterName());
+        Assert.False(talk.gameObject.activeSelf);
+        _world.Step(SlideFrames);
+        _world.Tap(new Vector2(20, 20));
+        _world.Step(SlideFrames);
+        Assert.Same(talk, cm.getTopWin());
+        Assert.True(talk.gameObject.activeSelf);
+
+        // a sub-window takes the talk's place
+        _world.Tap(talk.list_b[1].gameObject);
+        var sub = cm.getTopWin();
+        Assert.Equal(CW_TypeEnum.子窗口, sub.m_oE_Type);
+        Assert.Single(cm.getWinList());
+        _world.Step(SlideFrames);
+
+        // the player's own window over it, with the state panel on the territory page
+        var player = ManageSave.GI().getSaveData().m_oPlayer;
+        player.m_o_SL_D = new PD_SL_D { za_wu = 3, ls = 2, birthT = -86400, shou_ming = 5 * PD_SL_D.YearT };
+        Manage.m_sNickName = player.getName();
+        var own = cm.ShowOwn();
+        Assert.Equal("100000", own.m_MCA_One_D.id);
+        own.ShowState(true, "势力");
+        var st = own.m_oStateGoClone.GetComponent<CharacterState>();
+        Assert.True(st.m_oSL.activeSelf);
+        Assert.False(st.m_oBase.activeSelf);
+        StepUntil(() => CharacterState.ValueOf(st.m_oAge) != "", "the territory page");
+        Assert.Equal(1, Received(WS_Enum.WS_GetNowT));
+        Assert.Equal("3", CharacterState.ValueOf(st.m_oZW));
+        Assert.Equal("2", CharacterState.ValueOf(st.m_oAge));
+        Assert.Equal("5", CharacterState.ValueOf(st.m_oShouMing));
+
+        // the panel closes before a second reply comes: nothing happens
+        own.ShowState(true, "势力");
+        own.ShowState(false);
+        StepUntil(() => Received(WS_Enum.WS_GetNowT) == 2, "the second time request");
+        _world.Step(5);
+        Assert.Null(own.m_oStateGoClone);
+    }
+
+    [Fact]
+    public void A_participant_is_found_among_the_stored_saves_and_an_unknown_name_is_refused()
+    {
+        var store = new AccountStore(_server.Context.Database);
+        var other = store.Create("zhao", "pw")!;
+        store.PutSave(other.Id, @"{""db_id"":92,""sd_type"":1,""m_oPlayer"":{""SurName"":""赵敢""},""ck_sd"":{""_m_oPlayer"":{}}}");
+        var cm = LogIn(store, "lin");
+        Vosk.CharacterWin.WS_FreeGetB_GetPD("3_4", "赵敢", "");
+        StepUntil(() => cm.getTopWin() != null, "the participant's window");
+        Assert.Equal("赵敢", cm.getTopWin().getCharacterName());
+        Assert.NotNull(ManagePerson.GI().m_dicNetName4PD.GetValueOrDefault("赵敢"));
+
+        Vosk.CharacterWin.WS_FreeGetB_GetPD("3_4", "无名氏", "");
+        StepUntil(() => Received(WS_Enum.WS_FreeGetB_GetPD) == 2, "the second request");
+        StepUntil(() => DebugLog.Recent().Any(e => e.Text.Contains(Valdrune.Server.World.GetParticipantHandler.UnknownTips)), "the refusal shown");
+        Assert.Single(cm.getWinList());
+    }
+
+    [Fact]
+    public void The_map_refresh_loads_the_maps_subjects_again()
+    {
+        var store = new AccountStore(_server.Context.Database);
+        var cm = LogIn(store, "lin");
+        Manage.GI().m_uChapterPart = 1;
+        cm.m_oData.name_data.Clear();
+        _script.MapRefresh(store.Find("lin")!.Id);
+        StepUntil(() => cm.getDByName("云游道人") != null, "the subjects loaded again");
+    }
+}
