@@ -267,4 +267,40 @@ public class BattleEngineTests
         Assert.Equal(new[] { "甲_l_0", "丁_r_3", "乙_l_1" }, ia.getRunListC().Select(c => c.getD().getD_Name()));
         Assert.Null(ia.getList("x"));
     }
+
+    [Fact]
+    public void In_the_timed_mode_the_animation_wait_lets_the_waiting_combatant_act_and_the_battle_runs_on()
+    {
+        using var e = new Engine();
+        var waits = new List<PostMsg>();
+        var o = new NC_Event(NC_Msg.DelayCB, n => waits.Add((PostMsg)n.data), this, 0);
+        NC.DC().AddO(o);
+        try
+        {
+            var r = Duel("timed");
+            r.isImmediatelyEnd = false;
+            r.isOnlyShow = true;
+            var ia = ManagerBattle.Load(r, null);
+            ia.RunBattle();
+            Assert.True(r.isPause);
+            var first = ia.getRunC();
+            Assert.NotNull(first);
+            Assert.Single(waits);
+            Assert.Equal(1.35f, (float)waits[0].o1, 3);
+            Assert.Empty(r.m_arySequenceAction);
+
+            ((Action)waits[0].o2)();
+            Assert.Equal(first.getD().getD_Name(), r.m_arySequenceAction[0].m_sRoleD_Name);
+            // the loop ran on to the next turn, which waits in its turn
+            Assert.True(r.isPause);
+            Assert.Equal(2, waits.Count);
+            Assert.NotSame(first, ia.getRunC());
+
+            // a wait that was replaced does nothing when it runs out late
+            var steps = r.m_arySequenceAction.Count;
+            ((Action)waits[0].o2)();
+            Assert.Equal(steps, r.m_arySequenceAction.Count);
+        }
+        finally { NC.DC().RemoveO(this); }
+    }
 }
