@@ -92,7 +92,15 @@ namespace Vosk
                 foreach (var t in targets) result.aryBOR.Add(calc.getCalAtk(d, t, null));
             else if (result.aryBOR.Count != targets.Count)
                 throw new InvalidOperationException("End: step " + step + " has " + result.aryBOR.Count + " results for " + targets.Count + " targets");
-            for (var i = 0; i < targets.Count; i++) calc.genCalAtk(d, targets[i], result.aryBOR[i]);
+            for (var i = 0; i < targets.Count; i++)
+            {
+                var tc = targets[i].getC();
+                if (tc != null) tc.m_listLastHitText = new List<string>();
+                calc.genCalAtk(d, targets[i], result.aryBOR[i]);
+                // until combatants have their own views, a shown battle's hit lines reach the text list here
+                if (rec.bIsBattleHaveView && tc != null && tc.getV() == null)
+                    foreach (var line in tc.m_listLastHitText) ManagerBattle.addText(line);
+            }
             var msg = new WS_BattleActionC
             {
                 SeqA = G_Fun.getObToJosn(rec.m_arySequenceAction[step]),

@@ -42,8 +42,12 @@ namespace Vosk
             m_oMBR.init();
         }
 
+        bool m_bSubscribed;
+
         public override void Start()
         {
+            if (m_bSubscribed) return;
+            m_bSubscribed = true;
             NC.DC().AddO(new NC_Event(NC_Msg.DelayCB, OnDelayCB, this, -1));
             NC.DC().AddO(new NC_Event(NC_Msg.BattleReload, OnBattleReload, this, 0));
             NC.DC().AddO(new NC_Event(NC_Msg.StartOneBattleRec4Save, onStartOneBattleRec4Save, this, 0));
@@ -87,6 +91,18 @@ namespace Vosk
             ShowView(rec);
         }
 
+        /// <summary>Loads a record and shows it in a battle window under <paramref name="parent"/>, running its loop at once.</summary>
+        public void ShowReplay(GameObject parent, MB_RecData rec)
+        {
+            Start();
+            if (m_oView == null || m_oView.transform.parent != parent.transform) BuildView(parent);
+            var ia = onBattleReloadData(rec);
+            if (ia == null) return;
+            m_oNameL.text = rec.sRecBattleName ?? "";
+            m_oView.SetActive(true);
+            ia.RunBattle();
+        }
+
         void ShowView(MB_RecData rec)
         {
             var parent = Manage.GI()?.m_oBattleGo;
@@ -109,7 +125,39 @@ namespace Vosk
             m_oLeftL = Quorvale.UiKit.Label(m_oView, "Left", "", UiStyle.FontNormal, UiStyle.TextColor, 41, -180, 100);
             m_oRightL = Quorvale.UiKit.Label(m_oView, "Right", "", UiStyle.FontNormal, UiStyle.TextColor, 41, 180, 100);
             Quorvale.UiKit.Label(m_oView, "Hint", EndHint, UiStyle.FontSmall, UiStyle.InkSoft, 41, 0, -420);
+            m_oLeftTeamBuffL = Quorvale.UiKit.Label(m_oView, "LeftTeamBuff", "", UiStyle.FontSmall, UiStyle.TitleColor, 41, -180, 340);
+            m_oRightTeamBuffL = Quorvale.UiKit.Label(m_oView, "RightTeamBuff", "", UiStyle.FontSmall, UiStyle.TitleColor, 41, 180, 340);
+            m_oTextListL = Quorvale.UiKit.Label(m_oView, "TextList", "", UiStyle.FontSmall, 0xFFFFFFFFu, 41, 0, -200, UiStyle.DesignWidth - 60);
         }
+
+        /// <summary>The formation labels and the running text list of the battle window.</summary>
+        public UILabel m_oLeftTeamBuffL, m_oRightTeamBuffL, m_oTextListL;
+
+        /// <summary>Lines of the running text shown at once.</summary>
+        public const int ShownTextLines = 8;
+
+        /// <summary>Each frame the shown battle's sides, formation pools and newest text lines follow the running battle.</summary>
+        public override void Update()
+        {
+            if (m_oView == null || !m_oView.activeSelf) return;
+            var ia = getFirstIA();
+            if (ia == null) return;
+            var left = new List<string>();
+            var right = new List<string>();
+            foreach (var c in ia.m_ary_L_GO) left.Add(SideLine(c.getD()));
+            foreach (var c in ia.m_ary_R_GO) right.Add(SideLine(c.getD()));
+            if (left.Count + right.Count > 0)
+            {
+                m_oLeftL.text = string.Join("\n", left);
+                m_oRightL.text = string.Join("\n", right);
+            }
+            m_oLeftTeamBuffL.text = dicTeamBuff[true];
+            m_oRightTeamBuffL.text = dicTeamBuff[false];
+            lock (m_oTextList)
+                m_oTextListL.text = string.Join("\n", m_oTextList.Count > ShownTextLines ? m_oTextList.GetRange(m_oTextList.Count - ShownTextLines, ShownTextLines) : m_oTextList);
+        }
+
+        static string SideLine(BattleRoleData d) => (d.getNickName() ?? d.GetName() ?? "") + " " + d.hp + "/" + d.max_hp;
 
         /// <summary>The combatants' shown names by side, from the record's starting list.</summary>
         public static (List<string> left, List<string> right) Sides(MB_RecData rec)
