@@ -155,7 +155,7 @@ public sealed class SocketBench : IBench
     }
 
     /// <summary>One pair at a time over the bare transport: the request frame sent, the whole reply frame read.</summary>
-    static void BarePairs(ClientWebSocket ws, byte[] request, int n) => BarePairsAsync(ws, request, n).GetAwaiter().GetResult();
+    internal static void BarePairs(ClientWebSocket ws, byte[] request, int n) => BarePairsAsync(ws, request, n).GetAwaiter().GetResult();
 
     static async Task BarePairsAsync(ClientWebSocket ws, byte[] request, int n)
     {
@@ -227,7 +227,7 @@ public sealed class SocketBench : IBench
     }
 
     /// <summary>A bare Kestrel WebSocket endpoint on loopback answering every message with <see cref="Reply"/>.</summary>
-    sealed class BareEcho : IAsyncDisposable
+    internal sealed class BareEcho : IAsyncDisposable
     {
         readonly WebApplication _app;
         public volatile byte[] Reply = Array.Empty<byte>();

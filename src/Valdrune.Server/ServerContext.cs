@@ -13,6 +13,7 @@ public sealed class ServerContext
         HttpPort = httpPort;
         ZonePorts = zonePorts;
         Limits = ServerLimits.From(settings);
+        DayQuota = int.TryParse(settings.GetOr("day_event_quota", ""), out var q) && q > 0 ? q : 10;
     }
 
     public ServerDatabase Database { get; }
@@ -23,4 +24,6 @@ public sealed class ServerContext
     public string? VersionCheck { get; set; }
     /// <summary>The bounds on clients, read from the settings at start; tests narrow them on a running server.</summary>
     public ServerLimits Limits { get; }
+    /// <summary><c>day_event_quota</c>: story events a life may do per calendar day (default 10); tests set it on a running server.</summary>
+    public int DayQuota { get; set; }
 }

@@ -79,6 +79,14 @@ public static class ServerMigrations
                 value INTEGER NOT NULL,
                 PRIMARY KEY (account_id, flag));
             """),
+        new(10, """
+            CREATE TABLE life_days (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                life TEXT NOT NULL,
+                state_json TEXT NOT NULL,
+                updated_at INTEGER NOT NULL,
+                PRIMARY KEY (account_id, life));
+            """),
         new(11, """
             CREATE TABLE zone_clock (
                 zone INTEGER NOT NULL PRIMARY KEY,

@@ -15,6 +15,8 @@ public class CalendarTests
     [InlineData(361, 2, 1, 1)]
     [InlineData(0, 1, 1, 1)]
     [InlineData(-5, 1, 1, 1)]
+    [InlineData(-29, 1, 1, 1)]
+    [InlineData(-359, 1, 1, 1)]
     public void A_day_number_gives_its_date(int n, int y, int m, int d)
     {
         var td = TimeManage.NumToTD(n);

@@ -87,6 +87,12 @@ public sealed class TestServer : IAsyncDisposable
 
         public ServerDatabase Database => _database.Value;
 
+        /// <summary>The story events a life may do per calendar day.</summary>
+        public int DayQuota
+        {
+            set => _server.Run("day-quota", value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
         public string? VersionCheck
         {
             get => _versionCheck;

@@ -41,6 +41,9 @@ public static class TestServerEntry
                 case "version-check":
                     server.Context.VersionCheck = args[0];
                     return "";
+                case "day-quota":
+                    server.Context.DayQuota = int.Parse(args[0]);
+                    return "";
                 case "attach-script":
                     script = ZoneScript.Attach(server.Context);
                     return "";

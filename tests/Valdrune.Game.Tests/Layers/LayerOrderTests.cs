@@ -144,6 +144,16 @@ public class LayerOrderTests
             "Vosk.LoginUserPwd (net) -> ui", "Vosk.ManageWS (net) -> lifesim", "Vosk.ManageWS4Normal (net) -> ui",
             "Vosk.ManageWS (net) -> ui",
         }),
+        ("The story-event replies apply the server's changes through the rule engine, write the event log, move the calendar with the held tasks and show the day-end window.", new[]
+        {
+            "Quorvale.WS_Event (net) -> lifesim", "Quorvale.WS_Event (net) -> ui", "Quorvale.WS_Event (net) -> world",
+        }),
+        ("The server's goods, action-point and text pushes change the life character through the rule engine, the bag with the catalogue's colours, and the event log's task count, and toast.", new[]
+        {
+            "Quorvale.WS_Goods (net) -> lifesim", "Quorvale.WS_Goods (net) -> ui",
+            "Quorvale.WS_Task (net) -> lifesim", "Quorvale.WS_Task (net) -> ui",
+            "Vosk.ManageWS4Normal (net) -> lifesim", "Vosk.ManageWS4Normal (net) -> world",
+        }),
         ("The property funnel and the event hooks know the editor's vocabulary of a data set (its computed keys and reward words), which user-made games share with the built-in one.", new[]
         {
             "Quorvale.Calculate (lifesim) -> editor", "Quorvale.ClientFun (lifesim) -> editor",

@@ -117,7 +117,7 @@ public class ZoneBoundsTests
         Assert.Equal((60, WS_Enum.WS_MultipleMsg4C), (batch!.tag, batch.eTag));
         Assert.Empty(WS_FrameCodec.Expand(batch));
 
-        Assert.Equal(ZoneMessageRegistry.NotServedBody, await z.AskAsync(WS_Enum.WS_CK_GetEvent, "\"\"", tag: 61));
+        Assert.Equal(ZoneMessageRegistry.NotServedBody, await z.AskAsync(WS_Enum.WS_CK_Market_Info, "\"\"", tag: 61));
     }
 
     [Theory]
@@ -164,7 +164,7 @@ public class ZoneBoundsTests
         var fault = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
         Assert.Contains("SqliteException", fault.Text);
         Assert.Contains(" at ", fault.Text);
-        Assert.Equal(ZoneMessageRegistry.NotServedBody, await z.AskAsync(WS_Enum.WS_CK_GetEvent, "\"\"", tag: 4));
+        Assert.Equal(ZoneMessageRegistry.NotServedBody, await z.AskAsync(WS_Enum.WS_CK_Market_Info, "\"\"", tag: 4));
     }
 
     [Theory]
@@ -182,7 +182,7 @@ public class ZoneBoundsTests
         if (!loggedIn)
         {
             // Requests other than the login do not count as logging in.
-            Assert.Equal(ZoneSession.NotLoggedInBody, await z.AskAsync(WS_Enum.WS_CK_GetEvent, "\"\""));
+            Assert.Equal(ZoneSession.NotLoggedInBody, await z.AskAsync(WS_Enum.WS_CK_Market_Info, "\"\""));
         }
 
         Assert.Null(await z.ReceiveAsync());
@@ -200,7 +200,7 @@ public class ZoneBoundsTests
         for (var i = 0; i < 10; i++)
         {
             await Task.Delay(300);
-            Assert.Equal(ZoneMessageRegistry.NotServedBody, await z.AskAsync(WS_Enum.WS_CK_GetEvent, "\"\"", tag: 10 + i));
+            Assert.Equal(ZoneMessageRegistry.NotServedBody, await z.AskAsync(WS_Enum.WS_CK_Market_Info, "\"\"", tag: 10 + i));
         }
         Assert.Equal(WebSocketState.Open, z.Socket.State);
     }
@@ -225,7 +225,7 @@ public class ZoneBoundsTests
             Assert.True(Rc(await after.LoginAsync(server)).isSuc);
             // The same size after login is only a frame that does not decipher: dropped, and the session goes on.
             await after.SendRawAsync(big);
-            Assert.Equal(ZoneMessageRegistry.NotServedBody, await after.AskAsync(WS_Enum.WS_CK_GetEvent, "\"\""));
+            Assert.Equal(ZoneMessageRegistry.NotServedBody, await after.AskAsync(WS_Enum.WS_CK_Market_Info, "\"\""));
             await after.SendRawAsync(new string('A', 300 * 1024));
             Assert.Null(await after.ReceiveAsync());
             Assert.Equal(WebSocketCloseStatus.MessageTooBig, after.Socket.CloseStatus);
@@ -257,7 +257,7 @@ public class ZoneBoundsTests
         await a.DisposeAsync();
         await ZoneLoopback.Until(() => ZoneHub.For(server.Context).SessionCount == 1, "the closed socket to leave");
         await using var c = await RawZone.ConnectAsync(server);
-        Assert.Equal(ZoneSession.NotLoggedInBody, await c.AskAsync(WS_Enum.WS_CK_GetEvent, "\"\""));
+        Assert.Equal(ZoneSession.NotLoggedInBody, await c.AskAsync(WS_Enum.WS_CK_Market_Info, "\"\""));
     }
 
     [Fact]
@@ -270,7 +270,7 @@ public class ZoneBoundsTests
         var forged = "\n" + LocalServer.ReadyPrefix + " http=1 zone=2\r\n" + new string('x', 5000);
         // An envelope whose tag is text: the reader's message quotes the value.
         await z.SendRawAsync(z.Cipher("{\"tag\":" + Newtonsoft.Json.JsonConvert.ToString(forged) + ",\"eTag\":101}"));
-        Assert.Equal(ZoneSession.NotLoggedInBody, await z.AskAsync(WS_Enum.WS_CK_GetEvent, "\"\""));
+        Assert.Equal(ZoneSession.NotLoggedInBody, await z.AskAsync(WS_Enum.WS_CK_Market_Info, "\"\""));
 
         var dropped = Assert.Single(log.Entries, e => e.Text.StartsWith("Zone frame dropped", StringComparison.Ordinal));
         Assert.DoesNotContain('\n', dropped.Text);
@@ -290,7 +290,7 @@ public class ZoneBoundsTests
         await using (var z = await RawZone.ConnectAsync(server))
         {
             for (var i = 0; i < 200; i++) await z.SendRawAsync("not a frame " + i);
-            Assert.Equal(ZoneSession.NotLoggedInBody, await z.AskAsync(WS_Enum.WS_CK_GetEvent, "\"\""));
+            Assert.Equal(ZoneSession.NotLoggedInBody, await z.AskAsync(WS_Enum.WS_CK_Market_Info, "\"\""));
         }
         await ZoneLoopback.Until(() => ZoneHub.For(server.Context).SessionCount == 0, "the session to end");
         Assert.Equal(3, log.Entries.Count(e => e.Text.StartsWith("Zone frame dropped", StringComparison.Ordinal)));

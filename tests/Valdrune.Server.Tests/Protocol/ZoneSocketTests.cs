@@ -17,16 +17,16 @@ public class ZoneSocketTests
     {
         await using var l = await ZoneLoopback.StartAsync(skipLogin: false);
 
-        Assert.Equal(ZoneSession.NotLoggedInBody, await l.Post(WS_Enum.WS_CK_GetEvent).WaitAsync(ZoneLoopback.Wait));
+        Assert.Equal(ZoneSession.NotLoggedInBody, await l.Post(WS_Enum.WS_CK_Market_Info).WaitAsync(ZoneLoopback.Wait));
         var refused = Rc(await l.Post(WS_Enum.WS_CK_Login, "{\"uid\":\"x\"}").WaitAsync(ZoneLoopback.Wait));
         Assert.False(refused.isSuc);
-        Assert.Equal(ZoneSession.NotLoggedInBody, await l.Post(WS_Enum.WS_CK_GetEvent).WaitAsync(ZoneLoopback.Wait));
+        Assert.Equal(ZoneSession.NotLoggedInBody, await l.Post(WS_Enum.WS_CK_Market_Info).WaitAsync(ZoneLoopback.Wait));
 
         var store = new Valdrune.Server.Accounts.AccountStore(l.Server.Context.Database);
         var account = store.Create("loopback", "pwd")!;
         var login = WS_FrameCodec.BodyOf(new { vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) } });
         Assert.True(Rc(await l.Post(WS_Enum.WS_CK_Login, login).WaitAsync(ZoneLoopback.Wait)).isSuc);
-        Assert.Equal(ZoneMessageRegistry.NotServedBody, await l.Post(WS_Enum.WS_CK_GetEvent).WaitAsync(ZoneLoopback.Wait));
+        Assert.Equal(ZoneMessageRegistry.NotServedBody, await l.Post(WS_Enum.WS_CK_Market_Info).WaitAsync(ZoneLoopback.Wait));
         await ZoneLoopback.Until(() => UIInputGate.IsOn, "input to be switched on");
     }
 
@@ -47,20 +47,20 @@ public class ZoneSocketTests
             return WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(Encoding.UTF8.GetString(buf, 0, r.Count), key));
         }
 
-        await Send(new WS_Msg { tag = 40, eTag = WS_Enum.WS_CK_GetEvent, data = "\"\"" });
+        await Send(new WS_Msg { tag = 40, eTag = WS_Enum.WS_CK_Market_Info, data = "\"\"" });
         await Send(new WS_Msg { tag = 41, eTag = WS_Enum.WS_GetNowT, data = "\"\"" });
         var first = await Receive();
         var second = await Receive();
-        Assert.Equal((40, WS_Enum.WS_CK_GetEvent), (first.tag, first.eTag));
+        Assert.Equal((40, WS_Enum.WS_CK_Market_Info), (first.tag, first.eTag));
         Assert.Equal((41, WS_Enum.WS_GetNowT), (second.tag, second.eTag));
         Assert.Equal(ZoneMessageRegistry.NotServedBody, first.data);
 
-        var frames = new[] { 50, 51 }.Select(t => WS_FrameCodec.EncodeClientFrame(new WS_Msg { tag = t, eTag = WS_Enum.WS_CK_DoEvent, data = "{}" }, key)).ToList();
+        var frames = new[] { 50, 51 }.Select(t => WS_FrameCodec.EncodeClientFrame(new WS_Msg { tag = t, eTag = WS_Enum.WS_CK_Market_Trade, data = "{}" }, key)).ToList();
         await Send(new WS_Msg { tag = 52, eTag = WS_Enum.WS_MultipleMsg4C, data = WS_FrameCodec.BodyOf(new WS_MultipleMsgC { list = frames }) });
         var batch = await Receive();
         Assert.Equal(52, batch.tag);
         Assert.Equal(new[] { 50, 51 }, WS_FrameCodec.Expand(batch).Select(m => m.tag));
-        Assert.All(WS_FrameCodec.Expand(batch), m => Assert.Equal(WS_Enum.WS_CK_DoEvent, m.eTag));
+        Assert.All(WS_FrameCodec.Expand(batch), m => Assert.Equal(WS_Enum.WS_CK_Market_Trade, m.eTag));
     }
 
     [Fact]
@@ -94,10 +94,10 @@ public class ZoneSocketTests
     public async Task Two_requests_of_one_number_are_answered_oldest_first()
     {
         await using var l = await ZoneLoopback.StartAsync();
-        l.Script.ReplyOnce(WS_Enum.WS_CK_DoEvent, "{\"n\":1}");
-        l.Script.ReplyOnce(WS_Enum.WS_CK_DoEvent, "{\"n\":2}");
-        var a = l.Post(WS_Enum.WS_CK_DoEvent, "{\"x\":\"a\"}");
-        var b = l.Post(WS_Enum.WS_CK_DoEvent, "{\"x\":\"b\"}");
+        l.Script.ReplyOnce(WS_Enum.WS_CK_Market_Trade, "{\"n\":1}");
+        l.Script.ReplyOnce(WS_Enum.WS_CK_Market_Trade, "{\"n\":2}");
+        var a = l.Post(WS_Enum.WS_CK_Market_Trade, "{\"x\":\"a\"}");
+        var b = l.Post(WS_Enum.WS_CK_Market_Trade, "{\"x\":\"b\"}");
         Assert.Equal("{\"n\":1}", await a.WaitAsync(ZoneLoopback.Wait));
         Assert.Equal("{\"n\":2}", await b.WaitAsync(ZoneLoopback.Wait));
         await ZoneLoopback.Until(() => l.Run.WaitingCount == 0, "the waiting table to empty");
@@ -112,8 +112,8 @@ public class ZoneSocketTests
         l.Run.AddEnumCB(WS_Enum.WS_CK_Flush_Goods, d => pushed.TrySetResult(d));
         Assert.Throws<InvalidOperationException>(() => l.Run.AddEnumCB(WS_Enum.WS_CK_Flush_Goods, _ => { }));
 
-        var hold = l.Script.HoldNext(WS_Enum.WS_CK_GetEvent);
-        var waiting = l.Post(WS_Enum.WS_CK_GetEvent);
+        var hold = l.Script.HoldNext(WS_Enum.WS_CK_Market_Info);
+        var waiting = l.Post(WS_Enum.WS_CK_Market_Info);
         await hold.Reached.WaitAsync(ZoneLoopback.Wait);
         await l.Script.PushAsync(WS_Enum.WS_CK_Flush_Goods, "{\"g\":3}");
 
@@ -137,8 +137,8 @@ public class ZoneSocketTests
         await ZoneLoopback.Until(() => l.Run.WaitingCount == 0, "the answered request to leave the table");
 
         l.Timer.Advance(4);
-        var hold = l.Script.HoldNext(WS_Enum.WS_CK_GetEvent);
-        var later = l.Post(WS_Enum.WS_CK_GetEvent);
+        var hold = l.Script.HoldNext(WS_Enum.WS_CK_Market_Info);
+        var later = l.Post(WS_Enum.WS_CK_Market_Info);
         await hold.Reached.WaitAsync(ZoneLoopback.Wait);
         l.Timer.Advance(2); // the first guard comes due, but it was cancelled
         Assert.Equal(1, l.Run.WaitingCount);
@@ -151,9 +151,9 @@ public class ZoneSocketTests
     public async Task The_guard_drops_only_overdue_requests_and_switches_input_on()
     {
         await using var l = await ZoneLoopback.StartAsync();
-        var hold = l.Script.HoldNext(WS_Enum.WS_CK_GetEvent);
+        var hold = l.Script.HoldNext(WS_Enum.WS_CK_Market_Info);
         var lateCalled = false;
-        l.Run.WS_Post("\"\"", WS_Enum.WS_CK_GetEvent, _ => lateCalled = true);
+        l.Run.WS_Post("\"\"", WS_Enum.WS_CK_Market_Info, _ => lateCalled = true);
         await hold.Reached.WaitAsync(ZoneLoopback.Wait);
         l.Timer.Advance(3);
         l.Script.Canned(WS_Enum.WS_GetNowT, "{\"isSuc\":true,\"nowT\":77}");
@@ -164,7 +164,7 @@ public class ZoneSocketTests
         await ZoneLoopback.Until(() => UIInputGate.IsOn, "input to be switched on");
         Assert.Equal(1, l.Run.WaitingCount);
 
-        l.Script.Canned(WS_Enum.WS_CK_GetEvent, "{\"late\":true}");
+        l.Script.Canned(WS_Enum.WS_CK_Market_Info, "{\"late\":true}");
         hold.Release();
         Assert.Contains("77", await younger.WaitAsync(ZoneLoopback.Wait));
         Assert.False(lateCalled);
@@ -183,7 +183,7 @@ public class ZoneSocketTests
         Assert.Equal(1, l.Run.WaitingCount);
 
         // A guarded request answered meanwhile gives input back although the exempt one still waits.
-        await l.Post(WS_Enum.WS_CK_GetEvent).WaitAsync(ZoneLoopback.Wait);
+        await l.Post(WS_Enum.WS_CK_Market_Info).WaitAsync(ZoneLoopback.Wait);
         await ZoneLoopback.Until(() => UIInputGate.IsOn, "input to be switched on");
         Assert.Equal(1, l.Run.WaitingCount);
     }
@@ -195,11 +195,11 @@ public class ZoneSocketTests
         var order = new List<string>();
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         l.Run.AddEnumCB(WS_Enum.WS_CK_Flush_Goods, d => { lock (order) order.Add("push " + d); done.TrySetResult(); });
-        l.Script.Canned(WS_Enum.WS_CK_DoEvent, "{\"r\":1}");
-        l.Script.BatchNext(WS_Enum.WS_CK_DoEvent, new WS_Msg { eTag = WS_Enum.WS_CK_Flush_Goods, data = "{\"g\":1}" },
+        l.Script.Canned(WS_Enum.WS_CK_Market_Trade, "{\"r\":1}");
+        l.Script.BatchNext(WS_Enum.WS_CK_Market_Trade, new WS_Msg { eTag = WS_Enum.WS_CK_Flush_Goods, data = "{\"g\":1}" },
             new WS_Msg { eTag = WS_Enum.WS_GetNowT, data = "{\"isSuc\":true}" });
         var second = l.Post(WS_Enum.WS_GetNowT);
-        l.Run.WS_Post("{}", WS_Enum.WS_CK_DoEvent, d => { lock (order) order.Add("reply " + d); });
+        l.Run.WS_Post("{}", WS_Enum.WS_CK_Market_Trade, d => { lock (order) order.Add("reply " + d); });
         await done.Task.WaitAsync(ZoneLoopback.Wait);
         // The batch's 5003 answers the waiting 5003 only if the server has not answered it first.
         await second.WaitAsync(ZoneLoopback.Wait);
@@ -213,10 +213,10 @@ public class ZoneSocketTests
     public async Task A_frame_that_does_not_decode_is_dropped_and_gives_input_back(string kind)
     {
         await using var l = await ZoneLoopback.StartAsync();
-        if (kind == "bad frame") l.Script.BadFrameNext(WS_Enum.WS_CK_GetEvent);
-        else l.Script.ShortContainerNext(WS_Enum.WS_CK_GetEvent);
+        if (kind == "bad frame") l.Script.BadFrameNext(WS_Enum.WS_CK_Market_Info);
+        else l.Script.ShortContainerNext(WS_Enum.WS_CK_Market_Info);
         var called = false;
-        l.Run.WS_Post("\"\"", WS_Enum.WS_CK_GetEvent, _ => called = true);
+        l.Run.WS_Post("\"\"", WS_Enum.WS_CK_Market_Info, _ => called = true);
         Assert.False(UIInputGate.IsOn);
         await ZoneLoopback.Until(() => UIInputGate.IsOn, "input to come back after the bad frame");
         Assert.False(called);
@@ -229,8 +229,8 @@ public class ZoneSocketTests
     {
         await using var l = await ZoneLoopback.StartAsync();
         await l.Post(WS_Enum.WS_GetNowT).WaitAsync(ZoneLoopback.Wait);
-        l.Script.DropNext(WS_Enum.WS_CK_GetEvent);
-        l.Run.WS_Post("\"\"", WS_Enum.WS_CK_GetEvent, _ => { });
+        l.Script.DropNext(WS_Enum.WS_CK_Market_Info);
+        l.Run.WS_Post("\"\"", WS_Enum.WS_CK_Market_Info, _ => { });
         await ZoneLoopback.Until(() => l.ReLogins == 1 && !l.Run.getIsConnected(), "the close to show the reconnect dialog");
         l.Run.Clear();
 
@@ -250,10 +250,10 @@ public class ZoneSocketTests
     public async Task A_callback_that_throws_leaves_no_waiting_entry_behind()
     {
         await using var l = await ZoneLoopback.StartAsync();
-        l.Script.ReplyOnce(WS_Enum.WS_CK_DoEvent, "{\"n\":1}");
-        l.Script.ReplyOnce(WS_Enum.WS_CK_DoEvent, "{\"n\":2}");
-        l.Run.WS_Post("{}", WS_Enum.WS_CK_DoEvent, _ => throw new InvalidOperationException("handler fault"));
-        var next = l.Post(WS_Enum.WS_CK_DoEvent);
+        l.Script.ReplyOnce(WS_Enum.WS_CK_Market_Trade, "{\"n\":1}");
+        l.Script.ReplyOnce(WS_Enum.WS_CK_Market_Trade, "{\"n\":2}");
+        l.Run.WS_Post("{}", WS_Enum.WS_CK_Market_Trade, _ => throw new InvalidOperationException("handler fault"));
+        var next = l.Post(WS_Enum.WS_CK_Market_Trade);
         Assert.Equal("{\"n\":2}", await next.WaitAsync(ZoneLoopback.Wait));
         await ZoneLoopback.Until(() => l.Run.WaitingCount == 0, "the waiting table to empty");
         await ZoneLoopback.Until(() => UIInputGate.IsOn, "input to be switched on");

@@ -20,6 +20,7 @@ public static class GameScenes
     public const string WorldDay = "world-day";
     /// <summary>The rules-check login and new character, then the character's candidate events with their best gains in the list window.</summary>
     public const string EventsCheck = "events-check";
+    public const string DayLoop = "day-loop";
     /// <summary>A new character's combatant on the developer page.</summary>
     public const string CombatantCheck = "combatant-check";
 
@@ -52,6 +53,7 @@ public static class GameScenes
         }, new System.Collections.Generic.List<string> { "天生神力", "剑心通明" }, null));
         SceneManager.Register(WorldDay, BuildWorldDay);
         SceneManager.Register(EventsCheck, BuildEventsCheck);
+        SceneManager.Register(DayLoop, BuildDayLoop);
         SceneManager.Register(CombatantCheck, BuildCombatantCheck);
         SceneManager.Register(Vosk.BattleLogDemo.Scene, _ => Vosk.BattleLogDemo.Build());
         SceneManager.Register(Vosk.BattleReplayDemo.Scene, _ => Vosk.BattleReplayDemo.Build());
@@ -231,6 +233,14 @@ public static class GameScenes
         Quorvale.RulesCheck.FetchZones();
         BuildMain(scene);
         new GameObject("EventsCheck").AddComponent<Quorvale.EventsCheck>();
+    }
+
+    /// <summary>A new character's day played through the game window against the local server, to its day-end window.</summary>
+    static void BuildDayLoop(Scene scene)
+    {
+        Quorvale.RulesCheck.FetchZones();
+        BuildMain(scene);
+        new GameObject("DayLoopCheck").AddComponent<Quorvale.DayLoopCheck>();
     }
 
     static void BuildCombatantCheck(Scene scene)

@@ -69,7 +69,15 @@ public static class GameWiring
         WS_Start.EnterFB = fb => DebugLog.LogWarning("WS_Start: dungeon resume is not available yet");
         WS_Start.ReplayFBBattle = rec => DebugLog.LogWarning("WS_Start: battle replay is not available yet");
         WS_Start.OpenActivityList = () => DebugLog.LogWarning("WS_Start: the activity list is not available yet");
-        WS_Start.StartDay = () => DebugLog.LogWarning("WS_Start: the day's events are not available yet");
+        WS_Start.StartDay = () => WS_Event.GI().WS_CK_GetChooseEventList(true, 0, true);
+        // the play screens' event draw, event-relation window and top bar are not built yet
+        WS_Event.ShowEventList = list => { DebugLog.Log("event draw list " + list.Count); return false; };
+        WS_Event.ShowChouEvent = rc => DebugLog.LogWarning("WS_Event: the event draw window is not available yet");
+        WS_Event.CloseChouEvent = () => { };
+        WS_Event.ShowEventShow = (e, rc, from) => DebugLog.LogWarning("WS_Event: the event-relation window is not available yet");
+        WS_Event.FlushUpMenu = () => { };
+        // the auction screens are not built yet
+        ManageWS.FlushAuctionDetail = id => { };
         WS_Start.AutoRunStep = mode => { if (mode != Game_AutoRun.正常) DebugLog.Log("WS_Start: auto-run " + mode); };
         Vosk.ManageSave.DungeonEntered = EnterDungeonView;
         // leaving a dungeon runs the ascended-save arrival on the restored world save
@@ -105,6 +113,15 @@ public static class GameWiring
             WS_Push.Session(WS_Enum.WS_GetBattleState, CK_WS_Ma.getBattleState),
             WS_Push.Session(WS_Enum.WS_FreeFlushChatMode, ManageWS.WS_FreeFlushChatMode),
             WS_Push.World(WS_Enum.WS_CK_Flush_Goods, d => Quorvale.WS_Goods.GI().WS_CK_Flush_Goods(d)),
+            WS_Push.Session(WS_Enum.WS_CK_Flush_Goods, d => Quorvale.WS_Goods.GI().WS_CK_Flush_Goods(d)),
+            WS_Push.Session(WS_Enum.WS_FreePM_FlushJP, d => ManageWS.GI().WS_FreePM_FlushJP(d)),
+            WS_Push.Session(WS_Enum.WS_FreeHD_StartPK, d => ManageWS.GI().WS_FreeHD_StartPK(d)),
+            WS_Push.Session(WS_Enum.WS_CK_Choose_Task, d => Quorvale.WS_Task.GI().WS_CK_Choose_TaskRC(d)),
+            WS_Push.Session(WS_Enum.WS_CK_Do_Task, d => Quorvale.WS_Task.GI().WS_CK_Do_TaskRC(d)),
+            WS_Push.Session(WS_Enum.WS_FreeFlushGoods4Game, d => ManageWS4Normal.GI().WS_FreeFlushGoods4Game(d)),
+            WS_Push.Session(WS_Enum.WS_FreeFlushXDL, d => ManageWS4Normal.GI().WS_FreeFlushXDL(d)),
+            WS_Push.Session(WS_Enum.WS_FreeFlushTextChat, d => ManageWS4Normal.GI().WS_FreeFlushTextChat(d)),
+            WS_Push.Session(WS_Enum.WS_FreeFlushXY, d => ManageWS4Normal.GI().WS_FreeFlushXY(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushMap, Vosk.CharacterManage.FlushNowMap),
         };
     }
@@ -219,6 +236,9 @@ public static class GameWiring
         Vosk.Calculate.ResetLogged();
         ManageWS.ResetForTests();
         WS_Start.ResetForTests();
+        WS_Event.ResetForTests();
+        Quorvale.WS_ZM.ResetForTests();
+        Quorvale.WS_Task.ResetForTests();
         ChatWinMa.ResetForTests();
         ADS_KV.ResetForTests();
         Loading.m_oTeskVersionData = null;

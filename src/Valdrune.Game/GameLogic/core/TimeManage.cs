@@ -70,14 +70,14 @@ namespace Vosk
         /// <summary>The date of a day number (1 = 1年1月1日); day 0 and below read as day 1.</summary>
         public static TimeData NumToTD(int n)
         {
-            var d = new TimeData
+            // Below day 1 the truncating remainders can still give day 1 of month 0 (n = -29), so the number itself is raised.
+            if (n < 1) n = 1;
+            return new TimeData
             {
                 m_uY = (n - 1) / 360 + 1,
                 m_uM = (n - 1) % 360 / 30 + 1,
                 m_uD = (n - 1) % 30 + 1,
             };
-            if (d.m_uD <= 0) d = new TimeData { m_uY = 1, m_uM = 1, m_uD = 1 };
-            return d;
         }
 
         public void AddDay(bool isFree, int addNum)

@@ -378,15 +378,17 @@ namespace Quorvale
             {
                 result_list.Add(new TestResultD { y = (int)Math.Truncate(sd.m_oTimeD?.getYear() ?? 0), xw = (int)Math.Truncate(sd.m_oPlayer.getDicNum("修为")) });
                 ClientFun.PrintECKV(sd);
-            }
-            end_one++;
-            if (end_one == auto_num)
-            {
-                G_Fun.ClearPrint();
-                for (int i = 0; i < result_list.Count; i++)
+                // Lives run side by side: the count and the summary of the last one stay under the same lock as
+                // the results, so no finish is lost and the summary is printed once.
+                end_one++;
+                if (end_one == auto_num)
                 {
-                    var r = result_list[i];
-                    G_Fun.Print(string.Format(Inv, "{0} x-{1} y-{2} {3}", i, r.xw, r.y, r.xw >= 510 ? "pass-true" : ""));
+                    G_Fun.ClearPrint();
+                    for (int i = 0; i < result_list.Count; i++)
+                    {
+                        var r = result_list[i];
+                        G_Fun.Print(string.Format(Inv, "{0} x-{1} y-{2} {3}", i, r.xw, r.y, r.xw >= 510 ? "pass-true" : ""));
+                    }
                 }
             }
         }

@@ -1,3 +1,5 @@
+using System.Collections.Generic;
+
 namespace Vosk
 {
     /// <summary>Asks for a stored battle record by id (500).</summary>
@@ -10,6 +12,96 @@ namespace Vosk
     public class WS_FreeGetBattleRecRC : WS_NormalRC
     {
         public string d;
+    }
+
+    /// <summary>Asks for the defenders of a place (501; 504 for a besieged place is answered with the same reply).</summary>
+    public class WS_FreeGetB_GetDefendC
+    {
+        public string pos;
+    }
+
+    public class WS_FreeGetB_GetDefendRC : WS_NormalRC
+    {
+        public List<string> def = new List<string>();
+    }
+
+    /// <summary>Asks for one person <c>n</c> of kind <c>type</c> at a place (502).</summary>
+    public class WS_FreeGetB_GetPD_C
+    {
+        public string pos;
+        public string n;
+        public string type;
+    }
+
+    public class WS_FreeGetB_GetPD_RC : WS_NormalRC
+    {
+        public string name;
+        public int x;
+        public int b;
+        public int x_zz;
+        public int b_zz;
+        public int m;
+        public int zy;
+    }
+
+    public class WS_FreeGetB_WeiGongGetDefC
+    {
+        public string pos;
+    }
+
+    /// <summary>Push 554: an item of the player with its new count and the amounts taken and given.</summary>
+    public class WS_FreeFlushGoods4GameRC
+    {
+        public string name;
+        public double now;
+        public double sub;
+        public double add;
+        public int lv;
+        public bool isShowC;
+        public bool isBD;
+        public bool isBD_Sub;
+        public string baseN;
+        public string gid;
+    }
+
+    /// <summary>Uses <c>num</c> pieces of an item (555).</summary>
+    public class WS_FreeUseGoodsC
+    {
+        public SaveDataE s_e;
+        public string n;
+        public string tag;
+        public int num;
+        public SWBPOneClickType _type;
+    }
+
+    /// <summary>The item use echoed with its tag.</summary>
+    public class WS_FreeUseGoodsRC : WS_NormalRC
+    {
+        public string c_tag;
+        public string n;
+        public int num;
+        public SWBPOneClickType _type;
+    }
+
+    /// <summary>Push 560: the action points.</summary>
+    public class WS_FreeFlushXDL_RC : WS_NormalRC
+    {
+        public int add;
+        public double now;
+        public double sub;
+    }
+
+    /// <summary>Push 563: a text to show.</summary>
+    public class WS_FreeFlushTextChatRC
+    {
+        public string text;
+        public int type;
+    }
+
+    /// <summary>Push 566: the premium-jade balance.</summary>
+    public class WS_FreeFlushXY_RC
+    {
+        public int xy_num;
     }
 
     /// <summary>Asks for a change of world: true goes to the ascended world.</summary>

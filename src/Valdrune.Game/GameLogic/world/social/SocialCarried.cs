@@ -37,6 +37,10 @@ namespace Vosk
     /// <summary>A story-event action as the client asks it.</summary>
     public class CK_DoEventBase
     {
+        /// <summary>The event's name.</summary>
+        public string n;
+        /// <summary>The option's index in the event's action list.</summary>
+        public int idx;
         [JsonExtensionData] public IDictionary<string, JToken> rest;
     }
 

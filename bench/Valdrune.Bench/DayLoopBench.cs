@@ -1,0 +1,121 @@
+using System.Net.WebSockets;
+using Valdrune.Platform;
+using Valdrune.Server;
+using Valdrune.Server.Accounts;
+using Vosk;
+
+namespace Valdrune.Bench;
+
+/// <summary>
+/// Twenty event steps of a new life against the local server on loopback: the day's list (105), the event (100)
+/// and its option (102), each with the server's evaluation on the stored save and the save written before the
+/// reply. Target: a step takes at most three times three bare 1 KB pairs of a <see cref="ClientWebSocket"/> and a
+/// bare Kestrel echo, measured in the same run.
+/// </summary>
+public sealed class DayLoopBench : IBench
+{
+    public string Name => "dayloop";
+
+    const int Steps = 20;
+    const int Runs = 5;
+    const double Target = 3.0;
+
+    sealed class NoGuard : IWS_Timer
+    {
+        public double Now => 0;
+        public void After(double seconds, Action action) { }
+    }
+
+    public void Run(BenchReport report) => RunAsync(report).GetAwaiter().GetResult();
+
+    static string Ask(Quorvale.WS_Run run, WS_Enum e, object c)
+    {
+        var got = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        run.WS_Post(WS_FrameCodec.BodyOf(c), e, d => got.TrySetResult(d));
+        if (!got.Task.Wait(TimeSpan.FromSeconds(30))) throw new TimeoutException("no reply to " + e);
+        return got.Task.Result;
+    }
+
+    static T Ask<T>(Quorvale.WS_Run run, WS_Enum e, object c) where T : WS_NormalRC
+    {
+        var rc = SysFun.getObFromJosn<T>(Ask(run, e, c));
+        if (rc == null || !rc.isSuc) throw new InvalidOperationException(e + " refused: " + rc?.tips);
+        return rc;
+    }
+
+    /// <summary>One event step: the list, the event and the first option the character can take (a chained event is the next step's).</summary>
+    static void Step(Quorvale.WS_Run run)
+    {
+        var list = Ask<WS_CK_GetChooseEventListRC>(run, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+        var e = Ask<WS_CK_GetEventRC>(run, WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n });
+        for (var idx = 0; idx < 4; idx++)
+        {
+            var rc = SysFun.getObFromJosn<WS_NormalRC>(Ask(run, WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = e.e_n, idx = idx } }));
+            if (rc.isSuc) return;
+        }
+        throw new InvalidOperationException("no option of " + e.e_n + " could be taken");
+    }
+
+    static async Task RunAsync(BenchReport report)
+    {
+        DebugLog.ConsoleEnabled = false;
+        var root = Path.Combine(Path.GetTempPath(), "valdrune-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            await using var server = await LocalServer.StartAsync(new ServerOptions
+            {
+                HttpPort = 0, ZonePorts = new List<int> { 0 },
+                DataDir = Path.Combine(root, "data"), ConfigDir = Path.Combine(root, "config"),
+            });
+            server.Context.DayQuota = 1_000_000;
+            var run = new Quorvale.WS_Run { Timer = new NoGuard() };
+            var open = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            run.Start("127.0.0.1", server.ZonePorts[0].ToString(), () => open.TrySetResult());
+            await open.Task.WaitAsync(TimeSpan.FromSeconds(10));
+
+            await using var echo = await SocketBench.BareEcho.StartAsync();
+            using var bare = new ClientWebSocket();
+            await bare.ConnectAsync(new Uri($"ws://127.0.0.1:{echo.Port}/"), CancellationToken.None);
+            var body = WS_FrameCodec.BodyOf(new WS_GetSaveDataRC { sd = new string('a', 1000) });
+            var request = System.Text.Encoding.UTF8.GetBytes(WS_FrameCodec.EncodeClientFrame(new WS_Msg { tag = 0, data = body, eTag = WS_Enum.WS_CK_DoEvent }, run.key));
+            echo.Reply = System.Text.Encoding.UTF8.GetBytes(WS_FrameCodec.EncodeServerFrame(new WS_Msg { tag = 0, eTag = WS_Enum.WS_CK_DoEvent, data = body }.toJsonS(), run.key));
+
+            var stepUs = new List<double>();
+            var bareUs = new List<double>();
+            for (var r = 0; r < Runs + 1; r++)
+            {
+                NewLife(run, server);
+                // the first life warms up the JIT, the pools and the tables, and does not count
+                var s = BenchStats.Seconds(() => { for (var i = 0; i < Steps; i++) Step(run); }) / Steps;
+                var b = BenchStats.Seconds(() => SocketBench.BarePairs(bare, request, 3 * 200)) / 200;
+                if (r == 0) continue;
+                stepUs.Add(s * 1e6);
+                bareUs.Add(b * 1e6);
+            }
+            var step = BenchStats.Median(stepUs);
+            var three = BenchStats.Median(bareUs);
+            report.Line($"median of {Runs} lives of {Steps} steps: one step (105, 100, 102) {step:F0} us; three bare 1 KB pairs {three:F0} us; " +
+                        $"x{step / three:F2}, target x{Target:F2}: {BenchStats.Verdict(step / three <= Target)}");
+            run.ReConnect(true);
+            run.m_oThread.Join(5000);
+            await bare.CloseAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
+        }
+        finally
+        {
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>A new account logged in on the runner, its character made and its timed action set.</summary>
+    static void NewLife(Quorvale.WS_Run run, LocalServer server)
+    {
+        var store = new AccountStore(server.Context.Database);
+        var a = store.CreateRandom().account;
+        var key = store.IssueVoucher(a.Id, out _);
+        Ask<WS_NormalRC>(run, WS_Enum.WS_CK_Login, new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = key } });
+        var tf = Ask<WS_CK_GetRandTF_RC>(run, WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
+        var pt = Ask<WS_CK_GetPointRC>(run, WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC());
+        Ask<WS_CK_StartGameRC>(run, WS_Enum.WS_CK_StartGame, new WS_CK_StartGameC { dic = new Dictionary<string, int>(pt.now_dic), list_tf = tf.list_tf.Take(1).ToList() });
+        Ask<WS_NormalRC>(run, WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "打坐", ls = 1 });
+    }
+}

@@ -1,0 +1,75 @@
+using Valdrune.Platform;
+using Vosk;
+
+namespace Quorvale
+{
+    /// <summary>
+    /// A life's day played on a real character: after the same login and new character as the rules check, the
+    /// game window's start button is pressed until the day-end window shows, a waiting two-option event answered
+    /// with its first option (its second when the first is refused) and the first action set when one is asked.
+    /// </summary>
+    public class DayLoopCheck : RulesCheck
+    {
+        public static DayLoopCheck m_sDayLoopCheck;
+
+        bool m_bPlaying;
+        bool m_bDone;
+        int m_uTried;
+        int m_uLinesSeen = -1;
+        int m_uToasts;
+
+        public override void Awake()
+        {
+            base.Awake();
+            m_sDayLoopCheck = this;
+        }
+
+        public override void OnDestroy()
+        {
+            base.OnDestroy();
+            if (m_sDayLoopCheck == this) m_sDayLoopCheck = null;
+        }
+
+        public override void Show(SaveData sd) => m_bPlaying = true;
+
+        static bool DayEndShown => CharacterManage.GI()?.getNow() is { } w && w && !w.IsDestroyed && w.m_oC_D?.name == WS_Event.DayEndTitle;
+
+        public override void Update()
+        {
+            base.Update();
+            if (!m_bPlaying || m_bDone) return;
+            System.Threading.Thread.Sleep(WaitStepMs);
+            var win = GameWin.m_sGameWin;
+            var log = MainMidText.m_sMainMidText;
+            if (win == null || log == null || !UIInputGate.IsOn) return;
+            if (DayEndShown)
+            {
+                m_bDone = true;
+                DebugLog.Log("day-loop done " + log.lines.Count + " lines, " + SaveData.GI()?.m_oTimeD);
+                return;
+            }
+            if (win.m_dicAction.Count > 0)
+            {
+                foreach (var b in win.m_dicAction.Values)
+                {
+                    b.getCB()?.Invoke();
+                    break;
+                }
+                return;
+            }
+            var last = log.lines.Count == 0 ? null : log.lines[log.lines.Count - 1];
+            if (last != null && last.waiting)
+            {
+                // a refused option leaves the line waiting: the next try takes the other one
+                var toasts = UIManage.GI()?.listCenterS.Count ?? 0;
+                if (m_uLinesSeen == log.lines.Count && toasts == m_uToasts) return;
+                if (m_uLinesSeen != log.lines.Count) m_uTried = 0;
+                m_uLinesSeen = log.lines.Count;
+                m_uToasts = toasts;
+                log.DoOption(m_uTried++ % 2);
+                return;
+            }
+            win.m_oStart.getCB()?.Invoke();
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using System;
+using System.Globalization;
+using Valdrune.Platform;
+
+namespace Vosk
+{
+    /// <summary>The state pushes through which the server changes the player's goods, action points and jade, or shows a text.</summary>
+    public partial class ManageWS4Normal
+    {
+        public const string GainVerb = "获得";
+        public const string LossVerb = "失去";
+        public const string BoundMark = "(绑定)";
+        public const string JadeText = "你{0}了{1}仙玉";
+
+        /// <summary>Goods push 554: the bag changes and the notices of gains and losses wait for the next pass.</summary>
+        public void WS_FreeFlushGoods4Game(string d)
+        {
+            DebugLog.Log("WS_FreeFlushGoods4Game " + d);
+            if (string.IsNullOrEmpty(d)) return;
+            var rc = WS_Reply.Parse<WS_FreeFlushGoods4GameRC>(d);
+            if (rc == null) return;
+            WS_Hooks.QueueOnMainThread(() => ApplyGoods(rc));
+        }
+
+        public void ApplyGoods(WS_FreeFlushGoods4GameRC rc)
+        {
+            var pd = ManagePerson.GI()?.getPlayerD();
+            if (pd != null)
+            {
+                var gi = string.IsNullOrEmpty(rc.gid) ? null : Vosk.G_Fun.getObFromJosn<GoodsInfoData>(rc.gid);
+                if (rc.add > 0)
+                {
+                    pd.addGoods4Bag(rc.name, rc.add, false, rc.lv, rc.baseN, gi, rc.isBD, null);
+                    var shown = gi != null && !string.IsNullOrEmpty(gi.gi_id) ? gi.getBaseN(rc.name) : rc.name;
+                    if (rc.isShowC)
+                    {
+                        var e = string.IsNullOrEmpty(rc.baseN) ? null : ManageExplains.GI()?.getExplainByName(rc.baseN);
+                        var color = string.IsNullOrEmpty(e?.showColor) ? null : e.showColor;
+                        AddToGetDic(rc.add, rc.isBD ? shown + BoundMark : shown, color, GainVerb);
+                    }
+                }
+                if (rc.sub > 0)
+                {
+                    var shown = rc.name;
+                    if (rc.name != null && pd.m_dicGoodsNum.TryGetValue(rc.name, out var held) && held != null)
+                    {
+                        if (!string.IsNullOrEmpty(held.gi_id)) shown = held.getBaseN(rc.name);
+                        pd.subGoods4Bags(rc.name, rc.sub, rc.isBD_Sub);
+                    }
+                    if (rc.isShowC) AddToGetDic(rc.sub, shown, null, LossVerb);
+                }
+            }
+            Manage.GI()?.ShowFlushGoods();
+        }
+
+        /// <summary>Action-point push 560.</summary>
+        public void WS_FreeFlushXDL(string d) => WS_Reply.Checked<WS_FreeFlushXDL_RC>(d, rc =>
+        {
+            var pd = ManagePerson.GI()?.getPlayerD();
+            if (pd != null) pd.m_uXingDongLi = rc.now;
+            Quorvale.MainMidText.m_sMainMidText?.FlushTaskNum();
+        });
+
+        /// <summary>Text push 563: a toast, raised to the battle layer while a battle shows.</summary>
+        public void WS_FreeFlushTextChat(string d)
+        {
+            if (string.IsNullOrEmpty(d)) return;
+            var rc = WS_Reply.Parse<WS_FreeFlushTextChatRC>(d);
+            if (rc == null) return;
+            WS_Hooks.QueueOnMainThread(() => UIManage.GI()?.ShowCenterText(rc.text, Manage.m_sManage?.isShowBattle() ?? false));
+        }
+
+        /// <summary>Jade push 566: the change against the balance is told, and the new balance kept.</summary>
+        public void WS_FreeFlushXY(string d)
+        {
+            if (string.IsNullOrEmpty(d)) return;
+            var rc = WS_Reply.Parse<WS_FreeFlushXY_RC>(d);
+            if (rc == null) return;
+            WS_Hooks.QueueOnMainThread(() =>
+            {
+                var m = Manage.GI();
+                var baseC = m?.m_oF_BaseC ?? new F_BaseC();
+                var diff = rc.xy_num - baseC.xy;
+                G_UI.ShowCenterL(string.Format(CultureInfo.InvariantCulture, JadeText, diff > 0 ? GainVerb : LossVerb, Math.Abs(diff)), true, true, null);
+                baseC.xy = rc.xy_num;
+                if (m != null) m.m_oF_BaseC = baseC;
+            });
+        }
+    }
+}

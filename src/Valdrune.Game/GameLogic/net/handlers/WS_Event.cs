@@ -1,0 +1,213 @@
+using System;
+using System.Collections.Generic;
+using Vosk;
+
+namespace Quorvale
+{
+    /// <summary>
+    /// The requests of one game day of the online life and the handling of their replies: the day's list (105), one
+    /// event (100), an option of it (102), the timed action (110) and the event-relation display (149). The server
+    /// decides; the replies apply its changes to the life save through the rule engine, write the event log, move
+    /// the calendar and show the day-end window.
+    /// </summary>
+    public class WS_Event : SingleBase<WS_Event>
+    {
+        public const string NeedActionText = "需设置行动，才可继续";
+        public const string ActionSetText = "设置行动成功";
+        public const string DayEndTitle = "今日事件完结";
+        public const string DayEndBody = "你已完成今日的所有事件，获得了1个[{1}]{0}[-]作为奖励。[{1}]次日[-]才可继续获得事件。\n\n充值获得会员等级可[{1}]增加[-]每天的事件次数。\n\n接下来你可在下方[{1}]其他[-]界面中参与各种各样的活动。\n\n如果觉得对当前人物感觉不满意，可以选择状态->设置->[{1}]重置[-]角色。";
+        public const string DayEndButton = "好的";
+        public const string DayOverTipsPart = "今天的事件已结束";
+        /// <summary>The day-end window's panel depth: above the windows of the start menu.</summary>
+        public const int DayEndDepth = 20;
+
+        public string choose_a;
+        public string choose_target;
+        public int choose_ls;
+        public bool is_WS_CK_GetChooseEvent_next;
+
+        // Screens of the play loop that are not built yet; the wiring gives them their least form.
+        /// <summary>Lists the drawn events in the open event draw window; false when none is open.</summary>
+        public static Func<List<string>, bool> ShowEventList;
+        /// <summary>Opens the event draw window with a list reply.</summary>
+        public static Action<WS_CK_GetChooseEventListRC> ShowChouEvent;
+        /// <summary>Closes the event draw window when it is open.</summary>
+        public static Action CloseChouEvent;
+        /// <summary>Opens the event-relation window of an event with the reply, from its opener.</summary>
+        public static Action<EventOneD, WS_CK_GetEventShowRC, object> ShowEventShow;
+        /// <summary>Refreshes the top bar.</summary>
+        public static Action FlushUpMenu;
+
+        static bool AutoTest => Game_KV.GI().m_eGameRun == Game_AutoRun.自动测试;
+
+        internal static void ResetForTests()
+        {
+            var s = GI();
+            s.choose_a = null;
+            s.choose_target = null;
+            s.choose_ls = 0;
+            s.is_WS_CK_GetChooseEvent_next = false;
+        }
+
+        static void Post(object c, WS_Enum e, Action<string> cb) => CK_WS_Ma.GI().PostWS_Data(c, e, cb, true, true);
+
+        // ---- 105: the day's list ----
+
+        public void WS_CK_GetChooseEventList(bool isPre, int choose, bool _isNext)
+        {
+            is_WS_CK_GetChooseEvent_next = _isNext;
+            Post(new WS_CK_GetChooseEventListC { isPre = isPre, choose = choose }, WS_Enum.WS_CK_GetChooseEventList, WS_CK_GetChooseEventListRC);
+        }
+
+        public void WS_CK_GetChooseEventListRC(string d)
+        {
+            if (AutoTest)
+            {
+                var peek = WS_Reply.Parse<WS_NormalRC>(d);
+                if (peek != null && !peek.isSuc && peek.tips != null && peek.tips.Contains(DayOverTipsPart))
+                    WS_Hooks.QueueOnMainThread(() => Game_KV.GI().m_eGameRun = Game_AutoRun.升仙塔);
+            }
+            WS_Reply.Checked<WS_CK_GetChooseEventListRC>(d, OnChooseList);
+        }
+
+        void OnChooseList(WS_CK_GetChooseEventListRC rc)
+        {
+            if (!string.IsNullOrEmpty(rc.test_e_n)) { WS_CK_GetEvent(rc.test_e_n); return; }
+            if (!is_WS_CK_GetChooseEvent_next) return;
+            if (rc.isNeedChooseA)
+            {
+                G_UI.ShowCenterL(NeedActionText);
+                MainMidText.SetAction();
+                return;
+            }
+            if (!rc.isPre) { ShowEventList(rc.list_e ?? new List<string>()); return; }
+            if (rc.isNext) { WS_CK_GetEvent(null); return; }
+            if (string.IsNullOrEmpty(rc.only_e_n))
+            {
+                if (AutoTest) WS_CK_GetChooseEventList(false, rc.can_type_num, true);
+                else ShowChouEvent(rc);
+                return;
+            }
+            WS_CK_GetEvent(rc.only_e_n);
+        }
+
+        /// <summary>Asks for the day's list again after 1.01 s (nothing calls it).</summary>
+        public void DelayWS_CK_GetChooseEventList() =>
+            NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg { o1 = 1.01f, o2 = (Action)(() => WS_CK_GetChooseEventList(true, 0, true)) });
+
+        // ---- 100: one event ----
+
+        public void WS_CK_GetEvent(string n)
+        {
+            FlushUpMenu();
+            Post(new WS_CK_GetEventC { e_n = n }, WS_Enum.WS_CK_GetEvent, WS_CK_GetEventRC);
+        }
+
+        public void WS_CK_GetEventRC(string d) => WS_Reply.Checked<WS_CK_GetEventRC>(d, rc =>
+        {
+            SimpleSelWin.removeAll();
+            CloseChouEvent();
+            MainMidText.Show();
+            var e = GIC.G<EventG>().getD4Name(rc.e_n);
+            if (rc.isDayStart) ClientFun.DayEnd_Pre();
+            if (e != null && e.action != null && e.action.Count == 2) MainMidText.ShowEvent(e);
+            else WS_CK_DoEvent(rc.e_n, 0);
+        });
+
+        // ---- 102: an option ----
+
+        public void WS_CK_DoEvent(string n, int idx) =>
+            Post(new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = n, idx = idx } }, WS_Enum.WS_CK_DoEvent, WS_CK_DoEventRC);
+
+        public void WS_CK_DoEventRC(string d) => WS_Reply.Checked<WS_CK_DoEventRC>(d, ApplyDoEvent);
+
+        /// <summary>Applies an option's result to the life save, in the server's order (main thread).</summary>
+        public void ApplyDoEvent(WS_CK_DoEventRC rc)
+        {
+            var n = rc.do_e?.n;
+            var e = GIC.G<EventG>().getD4Name(n);
+            var two = e != null && e.action != null && e.action.Count == 2;
+            if (two) MainMidText.SetIsRandSuc(rc.isRandSuc, rc.rand_e_n);
+            var sd = SaveData.GI();
+            if (sd != null)
+            {
+                // a reply without changes applies none
+                GIC.G<Cal_Reward>().FlushAddDic(rc.dic_change ?? new Dictionary<string, double>(), sd, null);
+                var cw = rc.cw_d ?? new WS_CK_DoEventCW_D();
+                GIC.G<Cal_Reward>().FlushAddDic(cw.dic_cw_change ?? new Dictionary<string, double>(), sd, new CalRewardPassD { event_n = cw.e_n });
+            }
+            var asked = false;
+            if (rc.isNext)
+            {
+                if (rc.isNext_Do && e != null) MainMidText.ShowEvent(e, true);
+                WS_CK_GetChooseEventList(true, 0, true);
+                asked = true;
+            }
+            else
+            {
+                if (e != null && !two) MainMidText.ShowEvent(e, true);
+                if (AutoTest) { WS_CK_GetChooseEventList(true, 0, true); asked = true; }
+            }
+            if (rc.next_day != 0 && sd != null)
+            {
+                TaskG.GI().FlushTask(sd);
+                ClientFun.DayEnd(sd);
+                sd.NextDay(rc.next_day);
+                MainMidText.FlushDate();
+                if (AutoTest && !asked) WS_CK_GetChooseEventList(true, 0, true);
+            }
+            if (!string.IsNullOrEmpty(rc.end_day_hj_n) && !DataSettingG.自动测试()) 每日结束获得幻境以及活动提示(rc.end_day_hj_n);
+        }
+
+        // ---- 110: the timed action ----
+
+        public void WS_CK_ChooseA(string n, int ls, string target)
+        {
+            choose_a = n;
+            choose_target = target;
+            choose_ls = ls;
+            Post(new WS_CK_ChooseA_C { ls = ls, n = n, target = target }, WS_Enum.WS_CK_ChooseA, WS_CK_ChooseA_RC);
+        }
+
+        public void WS_CK_ChooseA_RC(string d) => WS_Reply.Checked<WS_CK_ChooseA_RC>(d, _ =>
+        {
+            SimpleSelWin.removeAll();
+            var pd = SaveData.GI()?.m_oPlayer;
+            if (pd != null)
+            {
+                pd.action_n = choose_a;
+                pd.action_target = choose_target;
+            }
+            MainMidText.FlushActionL();
+            G_UI.ShowCenterL(ActionSetText);
+            if (pd == null) return;
+            pd.AddDicNum("行动花费", -10000);
+            pd.AddDicNum("行动花费", choose_ls);
+        });
+
+        // ---- 149: the event-relation display ----
+
+        public void WS_CK_GetEventShow(string n, object from) =>
+            WS_Global.WS_RC_Normal<WS_CK_GetEventShowRC>("", WS_Enum.WS_CK_GetEventShow, rc =>
+                ShowEventShow(GIC.G<EventG>().getD4Name(n), rc, from));
+
+        // ---- the day-end window ----
+
+        /// <summary>The day's end: the reward item of the day and where to go next.</summary>
+        public static CharacterWin 每日结束获得幻境以及活动提示(string name)
+        {
+            var d = new CharacterOne_D
+            {
+                name = DayEndTitle,
+                explain = string.Format(DayEndBody, name, Vosk.UI_Fun.getColorS(ColorE.紫色)),
+            };
+            d.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD { show_n = DayEndButton, tag = DayEndButton } }, (a, w) => w.startRemove(false));
+            var win = CharacterManage.GI()?.ShowCharacterWin(d);
+            if (win == null) return null;
+            win.设置多颜色字体();
+            // over the game window, whose event log stays in view behind it
+            foreach (var panel in win.GetComponentsInChildren<Valdrune.Platform.UI.UIPanel>(true)) panel.depth += DayEndDepth;
+            return win;
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using Quorvale;
+using Valdrune.Server.Protocol;
+using Vosk;
+
+namespace Valdrune.Server.Days;
+
+/// <summary>
+/// The character's timed action (110): an action of the action table whose cost is the table's and which the
+/// character can pay; stored with its target, and the action cost moved as the client moves it.
+/// </summary>
+public sealed class ChooseActionHandler : IZoneMessageHandler
+{
+    public const string NeedActionTips = "需设置行动，才可继续";
+    public const string NoActionTips = "没有这个行动。";
+    public const string BadCostTips = "行动花费不正确。";
+    public const string CannotPayTips = "行动点不足，无法进行该行动。";
+    public const string NeedTargetTips = "该行动需要选择目标。";
+
+    public WS_Enum Message => WS_Enum.WS_CK_ChooseA;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_CK_ChooseA_C>() ?? new WS_CK_ChooseA_C();
+        return DaySteps.RunAsync(request, (online, day, quota) =>
+        {
+            var life = online.ck_sd;
+            if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
+            var pd = life.m_oPlayer;
+            var a = ActionG.GI().getD4Name(c.n);
+            if (a == null) return DayStepResult.Refused(NoActionTips);
+            if (c.ls < 0 || c.ls != a.cost_xdl) return DayStepResult.Refused(BadCostTips);
+            if (a.need_choose && string.IsNullOrEmpty(c.target)) return DayStepResult.Refused(NeedTargetTips);
+            if (!string.IsNullOrEmpty(a.cost_type) && HasNumber(a.cost_type) && pd.getDicNum(a.cost_type) < c.ls)
+                return DayStepResult.Refused(CannotPayTips);
+            pd.action_n = c.n;
+            pd.action_target = a.need_choose ? c.target : null;
+            pd.AddDicNum("行动花费", -10000);
+            pd.AddDicNum("行动花费", c.ls);
+            return DayStepResult.Stored(new WS_CK_ChooseA_RC { isSuc = true }, true);
+        });
+    }
+
+    /// <summary>Only a cost kind the character has as a named number can be checked against it.</summary>
+    static bool HasNumber(string k) => GIC.G<PropertyData>().getD4Name(k) != null;
+}

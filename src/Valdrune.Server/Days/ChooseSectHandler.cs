@@ -1,0 +1,27 @@
+using Quorvale;
+using Valdrune.Server.Protocol;
+using Vosk;
+
+namespace Valdrune.Server.Days;
+
+/// <summary>The life character's sect (106): a sect of the sect table, stored with the save.</summary>
+public sealed class ChooseSectHandler : IZoneMessageHandler
+{
+    public const string NoSectTips = "没有这个宗门。";
+
+    public WS_Enum Message => WS_Enum.WS_CK_ChooseZM;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_CK_ChooseZM_C>() ?? new WS_CK_ChooseZM_C();
+        return DaySteps.RunAsync(request, (online, day, quota) =>
+        {
+            var life = online.ck_sd;
+            if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
+            var zm = ZongMenG.GI().getD4Name(c.n);
+            if (zm == null) return DayStepResult.Refused(NoSectTips);
+            life.m_oPlayer.zm_n = zm.name;
+            return DayStepResult.Stored(new WS_CK_ChooseZM_RC { isSuc = true, zm = zm.name }, true);
+        });
+    }
+}

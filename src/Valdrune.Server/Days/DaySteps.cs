@@ -1,0 +1,92 @@
+using Quorvale;
+using Valdrune.Server.Accounts;
+using Valdrune.Server.GameCode;
+using Valdrune.Server.GameStart;
+using Valdrune.Server.Protocol;
+using Vosk;
+
+namespace Valdrune.Server.Days;
+
+/// <summary>What one day step made of the stored save and day: the reply, whether the save changed and the pushes before the reply.</summary>
+public sealed class DayStepResult
+{
+    public string Reply = "";
+    /// <summary>False: nothing is stored (a refusal, or a step that only reads).</summary>
+    public bool Store;
+    public bool SaveChanged;
+    public List<WS_Msg> Pushes = new();
+
+    public static DayStepResult Refused(string tips) => new() { Reply = Replies.Failed(tips) };
+
+    public static DayStepResult Read(object record) => new() { Reply = ZoneRequest.Write(record) };
+
+    public static DayStepResult Stored(object record, bool saveChanged) =>
+        new() { Reply = ZoneRequest.Write(record), Store = true, SaveChanged = saveChanged };
+
+    public void Push(WS_Enum e, object record) => Pushes.Add(new WS_Msg { eTag = e, data = ZoneRequest.Write(record) });
+}
+
+/// <summary>
+/// The frame of every step of a life's day: the account's stored save and day are read, the step runs on the
+/// game-code worker with that save current, and what it changed is stored in one transaction before the reply
+/// (and its pushes) go out. One step at a time, so a read and the commit after it see the same rows.
+/// </summary>
+public static class DaySteps
+{
+    public const string NoSaveTips = "请先创建角色。";
+    public const string EndedTips = "此生已尽，请重新开始。";
+    /// <summary>The quota is spent; the client's automatic test looks for the first words.</summary>
+    public const string DayOverTips = "今天的事件已结束，次日才可继续获得事件。";
+
+    static readonly SemaphoreSlim s_gate = new(1, 1);
+
+    public static async Task<string?> RunAsync(ZoneRequest request, Func<Vosk.SaveData, LifeDay, int, DayStepResult> step)
+    {
+        var account = SessionAccounts.Of(request.Session);
+        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
+        var db = request.Context.Database;
+        var quota = request.Context.DayQuota;
+        var days = new LifeDayStore(db);
+        DayStepResult result;
+        await s_gate.WaitAsync();
+        try
+        {
+            var json = new AccountStore(db).GetSave(account.Id);
+            if (json == null) return Replies.Failed(NoSaveTips);
+            var day = days.Get(account.Id, LifeDayStore.BuiltInLife);
+            day.RollTo(LifeDay.Today());
+            var online = SysFun.getObFromJosn<Vosk.SaveData>(json);
+            if (online?.ck_sd?.m_oPlayer == null) return Replies.Failed(NoSaveTips);
+            online.ck_sd.SetSD(online);
+            online.ck_sd.m_oPlayer.SetSD(online.ck_sd);
+            string? saveOut = null;
+            result = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(online), () =>
+            {
+                LifeTables.EnsureLoaded();
+                var r = step(online, day, quota);
+                if (r.Store && r.SaveChanged) saveOut = ZoneRequest.Write(online);
+                return r;
+            });
+            if (result.Store) days.Commit(account.Id, LifeDayStore.BuiltInLife, day, saveOut);
+        }
+        finally { s_gate.Release(); }
+        foreach (var p in result.Pushes) await request.Session.SendAsync(p);
+        return result.Reply;
+    }
+}
+
+/// <summary>The game's tables in the server's process: loaded once, on the worker, with the built-in data set.</summary>
+public static class LifeTables
+{
+    /// <summary>The event table this loaded; anything else in its place (a fresh process state) is loaded again.</summary>
+    static EventD? s_loaded;
+
+    public static void EnsureLoaded()
+    {
+        var events = GIC.G<EventG>();
+        if (s_loaded != null && ReferenceEquals(events.m_oData, s_loaded) && events.getAll().Any()) return;
+        Quorvale.Manage.GI().init();
+        GIC.G<UpdateEventG>().SetD4Idx(LifeDayStore.BuiltInLife, null, false, false);
+        s_loaded = GIC.G<EventG>().m_oData;
+    }
+}

@@ -1,0 +1,213 @@
+using Quorvale;
+using Valdrune.Server.Protocol;
+using Valdrune.Server.Rules;
+using Vosk;
+
+namespace Valdrune.Server.Days;
+
+/// <summary>The rules of a life's day that the event steps share.</summary>
+public static class DayRules
+{
+    public const string NoEventTips = "此时没有可以发生的事件。";
+    public const string NotHandedTips = "该事件并未发生。";
+    public const string NotOfferedTips = "该事件不在可选之列。";
+    /// <summary>The item a life receives with its day's last event.</summary>
+    public const string DayEndItem = "丹药";
+
+    /// <summary>The daily events whose conditions hold for the character now.</summary>
+    public static List<EventOneD> Candidates(MP_Data pd) => GIC.G<EventG>().getCanRunEvents(pd, false) ?? new List<EventOneD>();
+
+    /// <summary>The days one finished step moves the calendar: a year, a month or a day, by the life's run type.</summary>
+    public static int DaysOfStep(Quorvale.SaveData life) => life.run_type switch { 0 => 360, 1 => 30, _ => 1 };
+
+    /// <summary>Why no further event step may be taken, or null.</summary>
+    public static string? Stop(Quorvale.SaveData life, LifeDay day, int quota)
+    {
+        if (life.game_end) return DaySteps.EndedTips;
+        if (day.used >= quota) return DaySteps.DayOverTips;
+        return null;
+    }
+}
+
+/// <summary>
+/// The day's list (105): echoes <c>isPre</c>; asks for a timed action when none is set; offers the handed-out
+/// event again, a single drawn event, or (for the draw window, <c>isPre</c> false) the list of all that may occur.
+/// </summary>
+public sealed class GetChooseEventListHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_CK_GetChooseEventList;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_CK_GetChooseEventListC>() ?? new WS_CK_GetChooseEventListC();
+        return DaySteps.RunAsync(request, (online, day, quota) =>
+        {
+            var life = online.ck_sd;
+            var pd = life.m_oPlayer;
+            var stop = DayRules.Stop(life, day, quota);
+            if (stop != null) return DayStepResult.Refused(stop);
+            var rc = new WS_CK_GetChooseEventListRC { isSuc = true, isPre = c.isPre, max_lv = pd.getMaxLV() };
+            if (string.IsNullOrEmpty(pd.action_n))
+            {
+                rc.isNeedChooseA = true;
+                return DayStepResult.Read(rc);
+            }
+            if (day.handed != null)
+            {
+                rc.only_e_n = day.handed;
+                return DayStepResult.Read(rc);
+            }
+            var list = DayRules.Candidates(pd);
+            if (list.Count == 0) return DayStepResult.Refused(DayRules.NoEventTips);
+            rc.cando_num = rc.sum = list.Count;
+            if (c.isPre)
+            {
+                var one = GIC.G<EventG>().getRandEventD(list);
+                rc.only_e_n = one.name;
+                day.offered = new List<string> { one.name };
+            }
+            else
+            {
+                day.offered = list.ConvertAll(e => e.name);
+                rc.list_e = new List<string>(day.offered);
+            }
+            return DayStepResult.Stored(rc, false);
+        });
+    }
+}
+
+/// <summary>One event (100): the offered one named by <c>e_n</c>, or one the server picks; says when a new game day starts.</summary>
+public sealed class GetEventHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_CK_GetEvent;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_CK_GetEventC>() ?? new WS_CK_GetEventC();
+        return DaySteps.RunAsync(request, (online, day, quota) =>
+        {
+            var life = online.ck_sd;
+            var stop = DayRules.Stop(life, day, quota);
+            if (stop != null) return DayStepResult.Refused(stop);
+            if (string.IsNullOrEmpty(life.m_oPlayer.action_n)) return DayStepResult.Refused(ChooseActionHandler.NeedActionTips);
+            string? name;
+            if (day.handed != null)
+            {
+                // a handed-out event stays the one until it is done; asking again returns it
+                if (!string.IsNullOrEmpty(c.e_n) && c.e_n != day.handed) return DayStepResult.Refused(DayRules.NotOfferedTips);
+                name = day.handed;
+            }
+            else if (!string.IsNullOrEmpty(c.e_n))
+            {
+                if (!day.offered.Contains(c.e_n) || GIC.G<EventG>().getD4Name(c.e_n) == null) return DayStepResult.Refused(DayRules.NotOfferedTips);
+                name = c.e_n;
+            }
+            else
+            {
+                var pool = day.offered.Count > 0
+                    ? day.offered.Select(x => GIC.G<EventG>().getD4Name(x)).Where(x => x != null).ToList()
+                    : DayRules.Candidates(life.m_oPlayer);
+                name = GIC.G<EventG>().getRandEventD(pool)?.name;
+                if (name == null) return DayStepResult.Refused(DayRules.NoEventTips);
+            }
+            var isDayStart = !day.day_started;
+            if (isDayStart)
+            {
+                // a new game day: the day's drawn events start empty, as the offline clock starts its day
+                life.ClearRandE_Save();
+                life.isDayStart = true;
+            }
+            if (day.handed != name)
+            {
+                life.AddRandE_Save(name, "事件", true, name);
+                life.AddEvent(name, life.getNowDay());
+            }
+            day.handed = name;
+            day.day_started = true;
+            return DayStepResult.Stored(new WS_CK_GetEventRC { isSuc = true, e_n = name, isDayStart = isDayStart }, true);
+        });
+    }
+}
+
+/// <summary>
+/// An option of the handed-out event (102): the rules apply it to the stored save; the reply carries the raw
+/// changes, the pet's changes (empty when none), the check's outcome and the chained event or the day's end.
+/// </summary>
+public sealed class DoEventHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_CK_DoEvent;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_CK_DoEventC>() ?? new WS_CK_DoEventC();
+        var n = c.do_e?.n;
+        var asked = c.do_e?.idx ?? -1;
+        return DaySteps.RunAsync(request, (online, day, quota) =>
+        {
+            var idx = asked;
+            var life = online.ck_sd;
+            if (life.game_end)
+            {
+                // an ended life answers its last choice once more (the revive asks it again), nothing else
+                if (n != null && n == day.last_e && idx == day.last_idx && day.last_reply != null)
+                    return new DayStepResult { Reply = day.last_reply };
+                return DayStepResult.Refused(DaySteps.EndedTips);
+            }
+            if (n == null || n != day.handed) return DayStepResult.Refused(DayRules.NotHandedTips);
+            var e = GIC.G<EventG>().getD4Name(n);
+            if (e == null) return DayStepResult.Refused(OptionRules.NoEvent);
+            if (e.action == null || idx < 0 || idx >= e.action.Count) return DayStepResult.Refused(OptionRules.NoOption);
+            var outcome = OptionRules.Apply(life, n, e.action[idx]);
+            // Only a two-option event waits for the player; any other is done with its first option without a
+            // click, so when that one cannot be taken the next one that can is taken instead of leaving the
+            // day stuck on an event the client would ask for again and again.
+            for (var other = 0; !outcome.isSuc && e.action.Count != 2 && other < e.action.Count; other++)
+            {
+                if (other == idx) continue;
+                var tried = OptionRules.Apply(life, n, e.action[other]);
+                if (!tried.isSuc) continue;
+                outcome = tried;
+                idx = other;
+            }
+            if (!outcome.isSuc) return DayStepResult.Refused(outcome.tips ?? OptionRules.NoOption);
+            var rc = new WS_CK_DoEventRC
+            {
+                isSuc = true,
+                do_e = new CK_DoEvent { n = n, idx = idx },
+                dic_change = outcome.dic_change,
+                cw_d = new WS_CK_DoEventCW_D(n, outcome.dic_cw_change),
+                isRandSuc = outcome.isRandSuc,
+                rand_e_n = outcome.isEventRand ? n : null,
+            };
+            var result = new DayStepResult { Store = true, SaveChanged = true };
+            var next = outcome.game_end ? null : outcome.list_e.Find(x => GIC.G<EventG>().getD4Name(x) != null);
+            if (next != null)
+            {
+                rc.isNext = true;
+                rc.isNext_Do = true;
+                day.handed = next;
+            }
+            else
+            {
+                day.handed = null;
+                day.offered.Clear();
+                day.used++;
+                day.day_started = false;
+                rc.next_day = DayRules.DaysOfStep(life);
+                life.NextDay(rc.next_day);
+                life.isDayStart = false;
+                if (day.used >= quota)
+                {
+                    rc.end_day_hj_n = DayRules.DayEndItem;
+                    life.m_oPlayer.AddDicNum(DayRules.DayEndItem, 1);
+                    result.Push(WS_Enum.WS_CK_Flush_Goods, new WS_CK_FlushGoods { add_k = DayRules.DayEndItem, add_v = 1, e = WS_CK_FlushGoodsE.ck_pd });
+                }
+            }
+            day.last_e = n;
+            day.last_idx = idx;
+            result.Reply = ZoneRequest.Write(rc);
+            day.last_reply = result.Reply;
+            return result;
+        });
+    }
+}

@@ -1,0 +1,93 @@
+using Valdrune.Server.Storage;
+
+namespace Valdrune.Server.Days;
+
+/// <summary>The server's day of one life: the day's quota, the offered list and the event handed out.</summary>
+public sealed class LifeDay
+{
+    /// <summary>The calendar day (UTC, yyyy-MM-dd) the quota counts for.</summary>
+    public string date = "";
+    /// <summary>Events finished on that day.</summary>
+    public int used;
+    /// <summary>The list the last 105 or 123 offered.</summary>
+    public List<string> offered = new();
+    /// <summary>The event handed out and not yet finished; a chained event waits here as well.</summary>
+    public string? handed;
+    /// <summary>Whether the game day of the handed event has been announced (100's <c>isDayStart</c>).</summary>
+    public bool day_started;
+    /// <summary>The last finished event and its option: the one step an ended save may answer again.</summary>
+    public string? last_e;
+    public int last_idx;
+    public string? last_reply;
+    /// <summary>Choosable events already paid for today (124), so a paid choice takes the jade once.</summary>
+    public List<string> paid = new();
+
+    /// <summary>Starts a new calendar day when the stored one is over: the quota is counted anew.</summary>
+    public void RollTo(string today)
+    {
+        if (date == today) return;
+        date = today;
+        used = 0;
+        paid.Clear();
+    }
+
+    public static string Today() => DateTime.UtcNow.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+}
+
+/// <summary>
+/// The stored day of each life. A life's day and its save change together: <see cref="Commit"/> writes both in
+/// one transaction, so a reply never describes a save that was not stored.
+/// </summary>
+public sealed class LifeDayStore
+{
+    /// <summary>Lives of the built-in data set; lives of shared sets will carry their set's name.</summary>
+    public const string BuiltInLife = "-1";
+
+    readonly ServerDatabase _db;
+
+    public LifeDayStore(ServerDatabase db) => _db = db;
+
+    public LifeDay Get(int accountId, string life)
+    {
+        using var c = _db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT state_json FROM life_days WHERE account_id = $a AND life = $l";
+        q.Parameters.AddWithValue("$a", accountId);
+        q.Parameters.AddWithValue("$l", life);
+        var day = q.ExecuteScalar() is string json ? SysFun.getObFromJosn<LifeDay>(json) : null;
+        day ??= new LifeDay();
+        day.offered ??= new List<string>();
+        day.paid ??= new List<string>();
+        return day;
+    }
+
+    /// <summary>Stores the day and, when given, the account's save, in one transaction.</summary>
+    public void Commit(int accountId, string life, LifeDay day, string? saveJson)
+    {
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        using var c = _db.Connect();
+        using var tx = c.BeginTransaction();
+        if (saveJson != null)
+        {
+            using var s = c.CreateCommand();
+            s.Transaction = tx;
+            s.CommandText = "UPDATE saves SET save_json = $j, updated_at = $t WHERE account_id = $a";
+            s.Parameters.AddWithValue("$a", accountId);
+            s.Parameters.AddWithValue("$j", saveJson);
+            s.Parameters.AddWithValue("$t", now);
+            if (s.ExecuteNonQuery() != 1) throw new InvalidOperationException("The account's save is gone.");
+        }
+        using (var d = c.CreateCommand())
+        {
+            d.Transaction = tx;
+            d.CommandText = "INSERT INTO life_days (account_id, life, state_json, updated_at) VALUES ($a, $l, $j, $t) "
+                            + "ON CONFLICT(account_id, life) DO UPDATE SET state_json = excluded.state_json, updated_at = excluded.updated_at";
+            d.Parameters.AddWithValue("$a", accountId);
+            d.Parameters.AddWithValue("$l", life);
+            d.Parameters.AddWithValue("$j", SysFun.getObToJosn(day, Newtonsoft.Json.Formatting.None));
+            d.Parameters.AddWithValue("$t", now);
+            d.ExecuteNonQuery();
+        }
+        tx.Commit();
+    }
+}

@@ -1,0 +1,198 @@
+using Quorvale;
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Days;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Server.Tests;
+
+/// <summary>A life's days on the local server: the day's list, the event, its option, the quota and the stored save.</summary>
+[Collection("World")]
+public class DayServerTests
+{
+    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+
+    static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object c) =>
+        Read<T>(await l.Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(ZoneLoopback.Wait));
+
+    /// <summary>A loopback zone logged in as a new account that has made its character.</summary>
+    static async Task<(ZoneLoopback l, int account)> WithCharacter()
+    {
+        var l = await ZoneLoopback.StartAsync(skipLogin: false);
+        var store = new AccountStore(l.Server.Context.Database);
+        var a = store.CreateRandom().account;
+        var key = store.IssueVoucher(a.Id, out _);
+        var login = WS_FrameCodec.BodyOf(new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = key } });
+        Assert.True(Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, login).WaitAsync(ZoneLoopback.Wait)).isSuc);
+        var tf = await Ask<WS_CK_GetRandTF_RC>(l, WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
+        var pt = await Ask<WS_CK_GetPointRC>(l, WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC());
+        var start = await Ask<WS_CK_StartGameRC>(l, WS_Enum.WS_CK_StartGame,
+            new WS_CK_StartGameC { dic = new Dictionary<string, int>(pt.now_dic), list_tf = tf.list_tf.Take(1).ToList() });
+        Assert.True(start.isSuc, start.tips);
+        return (l, a.Id);
+    }
+
+    static string StoredSave(ZoneLoopback l, int id) => new AccountStore(l.Server.Context.Database).GetSave(id)!;
+
+    static Vosk.SaveData Stored(ZoneLoopback l, int id) => Read<Vosk.SaveData>(StoredSave(l, id));
+
+    static Task<WS_NormalRC> SetAction(ZoneLoopback l, string n = "打坐", int ls = 1, string target = null) =>
+        Ask<WS_NormalRC>(l, WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = n, ls = ls, target = target });
+
+    /// <summary>The first option of the handed-out event that the character can take: its index and the raw reply.</summary>
+    static async Task<(int idx, string raw)> DoFirstPossible(ZoneLoopback l, string e)
+    {
+        for (var idx = 0; idx < 4; idx++)
+        {
+            var raw = await l.Post(WS_Enum.WS_CK_DoEvent, WS_FrameCodec.BodyOf(new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = e, idx = idx } })).WaitAsync(ZoneLoopback.Wait);
+            if (Read<WS_NormalRC>(raw).isSuc) return (idx, raw);
+        }
+        throw new Xunit.Sdk.XunitException("No option of " + e + " could be taken");
+    }
+
+    [Fact]
+    public async Task A_day_of_events_moves_the_stored_calendar_and_ends_with_the_reward_and_the_servers_tips()
+    {
+        var (l, id) = await WithCharacter();
+        await using var _ = l;
+        l.Server.Context.DayQuota = 3;
+        var goods = new List<WS_CK_FlushGoods>();
+        l.Run.AddEnumCB(WS_Enum.WS_CK_Flush_Goods, d => { lock (goods) goods.Add(Read<WS_CK_FlushGoods>(d)); });
+
+        var ask = await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+        Assert.True(ask.isSuc);
+        Assert.True(ask.isNeedChooseA);
+        Assert.True(ask.isPre);
+        Assert.True((await SetAction(l)).isSuc);
+        Assert.Equal("打坐", Stored(l, id).ck_sd.m_oPlayer.action_n);
+
+        var before = Stored(l, id).ck_sd.getNowDay();
+        var done = 0;
+        WS_CK_DoEventRC last = null;
+        for (var step = 0; step < 40 && done < 3; step++)
+        {
+            var list = await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+            Assert.True(list.isSuc, list.tips);
+            Assert.True(list.isPre);
+            Assert.False(string.IsNullOrEmpty(list.only_e_n));
+            var e = await Ask<WS_CK_GetEventRC>(l, WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n });
+            Assert.True(e.isSuc, e.tips);
+            Assert.Equal(list.only_e_n, e.e_n);
+            var (_, raw) = await DoFirstPossible(l, e.e_n);
+            // the pet's changes and the character's changes are always carried, empty or not
+            Assert.Contains("\"cw_d\"", raw);
+            Assert.Contains("\"dic_change\"", raw);
+            last = Read<WS_CK_DoEventRC>(raw);
+            Assert.True(last.isSuc, last.tips);
+            Assert.Equal(e.e_n, last.do_e.n);
+            if (!last.isNext)
+            {
+                done++;
+                Assert.Equal(360, last.next_day);
+                Assert.Equal(before + 360 * done, Stored(l, id).ck_sd.getNowDay());
+                Assert.Equal(done == 3, !string.IsNullOrEmpty(last.end_day_hj_n));
+            }
+        }
+        Assert.Equal(3, done);
+        Assert.Equal(DayRules.DayEndItem, last!.end_day_hj_n);
+        await ZoneLoopback.Until(() => { lock (goods) return goods.Count == 1; }, "the reward's goods push");
+        Assert.Equal(DayRules.DayEndItem, goods[0].add_k);
+        Assert.Equal(1, goods[0].add_v);
+
+        var over = await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+        Assert.False(over.isSuc);
+        Assert.Contains("今天的事件已结束", over.tips);
+        // the save download gives the very save the steps stored
+        var sd = Read<WS_CK_GetSaveDateRC>(await l.Post(WS_Enum.WS_CK_GetSaveDate, "\"\"").WaitAsync(ZoneLoopback.Wait));
+        Assert.Equal(before + 360 * 3, sd.vosk_sd.ck_sd.getNowDay());
+    }
+
+    public static IEnumerable<object[]> RefusedSteps() => new[]
+    {
+        new object[] { "an event not handed out", (Func<string, (WS_Enum, object)>)(e => (WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = "不存在的事件", idx = 0 } })) },
+        new object[] { "an option outside the event", (Func<string, (WS_Enum, object)>)(e => (WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = e, idx = 9 } })) },
+        new object[] { "a negative option", (Func<string, (WS_Enum, object)>)(e => (WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = e, idx = -1 } })) },
+        new object[] { "another event while one is handed out", (Func<string, (WS_Enum, object)>)(e => (WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = "不存在的事件" })) },
+        new object[] { "an unknown action", (Func<string, (WS_Enum, object)>)(e => (WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "不存在的行动", ls = 1 })) },
+        new object[] { "a negative cost", (Func<string, (WS_Enum, object)>)(e => (WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "采药", ls = -1 })) },
+        new object[] { "a cost that is not the action's", (Func<string, (WS_Enum, object)>)(e => (WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "炼丹", ls = 0, target = "药材" })) },
+        new object[] { "an action without its target", (Func<string, (WS_Enum, object)>)(e => (WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "炼丹", ls = 2 })) },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedSteps))]
+    public async Task A_step_the_day_does_not_allow_is_refused_with_tips_and_the_save_is_unchanged(string what, Func<string, (WS_Enum, object)> make)
+    {
+        var (l, id) = await WithCharacter();
+        await using var _ = l;
+        Assert.True((await SetAction(l)).isSuc);
+        var list = await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+        Assert.True(list.isSuc, list.tips);
+        Assert.True((await Ask<WS_CK_GetEventRC>(l, WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n })).isSuc);
+        var saved = StoredSave(l, id);
+
+        var (e, c) = make(list.only_e_n);
+        var rc = await Ask<WS_NormalRC>(l, e, c);
+        Assert.False(rc.isSuc, what);
+        Assert.False(string.IsNullOrEmpty(rc.tips), what);
+        Assert.Equal(saved, StoredSave(l, id));
+        // the handed-out event is still the one to do
+        var again = await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+        Assert.Equal(list.only_e_n, again.only_e_n);
+    }
+
+    [Fact]
+    public async Task An_ended_life_refuses_every_step_but_its_last_choice_asked_again()
+    {
+        var (l, id) = await WithCharacter();
+        await using var _ = l;
+        Assert.True((await SetAction(l)).isSuc);
+        var list = await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+        Assert.True((await Ask<WS_CK_GetEventRC>(l, WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n })).isSuc);
+        var (idx, first) = await DoFirstPossible(l, list.only_e_n);
+        var choice = new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = list.only_e_n, idx = idx } };
+
+        var sd = Stored(l, id);
+        sd.ck_sd.game_end = true;
+        new AccountStore(l.Server.Context.Database).PutSave(id, SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None));
+        var saved = StoredSave(l, id);
+
+        Assert.Equal(first, await l.Post(WS_Enum.WS_CK_DoEvent, WS_FrameCodec.BodyOf(choice)).WaitAsync(ZoneLoopback.Wait));
+        foreach (var (e, c) in new (WS_Enum, object)[]
+                 {
+                     (WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true }),
+                     (WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC()),
+                     (WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = list.only_e_n, idx = idx + 1 } }),
+                     (WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "打坐", ls = 1 }),
+                 })
+        {
+            var rc = await Ask<WS_NormalRC>(l, e, c);
+            Assert.False(rc.isSuc, e.ToString());
+            Assert.Equal(DaySteps.EndedTips, rc.tips);
+        }
+        Assert.Equal(saved, StoredSave(l, id));
+    }
+
+    [Theory]
+    [InlineData("丹霞谷", true)]
+    [InlineData("不存在的宗门", false)]
+    [InlineData(null, false)]
+    public async Task A_sect_of_the_sect_table_is_stored_with_the_save_and_any_other_is_refused(string n, bool taken)
+    {
+        var (l, id) = await WithCharacter();
+        await using var _ = l;
+        var saved = StoredSave(l, id);
+        var rc = await Ask<WS_CK_ChooseZM_RC>(l, WS_Enum.WS_CK_ChooseZM, new WS_CK_ChooseZM_C { n = n });
+        Assert.Equal(taken, rc.isSuc);
+        if (taken)
+        {
+            Assert.Equal(n, rc.zm);
+            Assert.Equal(n, Stored(l, id).ck_sd.m_oPlayer.zm_n);
+        }
+        else
+        {
+            Assert.Equal(ChooseSectHandler.NoSectTips, rc.tips);
+            Assert.Equal(saved, StoredSave(l, id));
+        }
+    }
+}
