@@ -83,6 +83,77 @@ public class ServerBattleTests
             Assert.Equal(first.Rec.m_arySequenceAction.Count, steps);
         }
     }
+    static readonly string[] Sects = { "九渊剑宗", "龙焱殿", "万药谷", "", "玄天寺" };
+
+    /// <summary>Persons on the shipped tables: skills and an internal art each, sect rules with the skills as priorities.</summary>
+    static List<BattleRoleData> Persons(Random r, int side, int n)
+    {
+        var wg = ManageWuGong.GI().getRunWGList().Where(a => a.m_sName != "普攻" && a.m_sName != BR_BaseAction.WaitName).ToList();
+        var ng = ManageWuGong.GI().getRunNGList();
+        var list = new List<BattleRoleData>();
+        for (var i = 0; i < n; i++)
+        {
+            var p = new M_PData { id = side * 10 + i, SurName = side == 0 ? "林" : "墨", Name = i.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+            p.SetDic(new Dictionary<string, double> { ["修为"] = 500 + r.Next(0, 3000), ["根骨"] = 10 + r.Next(0, 30), ["悟性"] = 10 + r.Next(0, 30), ["敏捷"] = 10 + r.Next(0, 40) });
+            var a = wg[r.Next(wg.Count)];
+            var b = wg[r.Next(wg.Count)];
+            var art = ng[r.Next(ng.Count)];
+            p.m_dicPD_BagWG["武技"] = new List<PDWuGongData> { new(a.m_sName, 1 + r.Next(9), a.fA_ID, 1) };
+            p.m_dicPD_WG[a.m_sName] = a.m_sName;
+            if (b.m_sName != a.m_sName)
+            {
+                p.m_dicPD_BagWG["武技"].Add(new(b.m_sName, 1 + r.Next(9), b.fA_ID, 2));
+                p.m_dicPD_WG[b.m_sName] = b.m_sName;
+            }
+            p.m_dicPD_BagWG["内功"] = new List<PDWuGongData> { new(art.m_sName, 1 + r.Next(9), art.fA_ID, 0) };
+            p.m_dicPD_NG[art.m_sName] = art.m_sName;
+            Battle_CS.初始化AI(p, Sects[r.Next(Sects.Length)]);
+            Battle_CS.ChangeAI_Skill(p.ai_d, a.m_sName, 0);
+            if (b.m_sName != a.m_sName) Battle_CS.ChangeAI_Skill(p.ai_d, b.m_sName, 2);
+            if (r.Next(2) == 0) p.ai_d.dicOneAI["恢复技能"] = new Battle_OneAI(Battle_OneType_E.恢复技能, Battle_OneAI_E.优先选择气血最少的目标, r.Next(0, 2) == 0 ? 0 : 60);
+            list.Add(Calculate.getBRD_ByPData(p, false, false));
+        }
+        return list;
+    }
+
+    [Fact]
+    public async Task Persons_with_skills_internal_arts_ai_rules_and_formations_compute_alike_twice_and_replay_without_a_mismatch()
+    {
+        await using var l = await ZoneLoopback.StartAsync(skipLogin: true);
+        var used = new HashSet<string>();
+        for (var seed = 1; seed <= 16; seed++)
+        {
+            var s = seed;
+            MB_RecData Once() => ServerBattles.Compute(Persons(new Random(s), 0, 1 + s % 5), Persons(new Random(s * 31), 1, 1 + (s * 7) % 5),
+                s % 2 == 0 ? MB_RecTypeE.YueZhanPK : MB_RecTypeE.Default, s, "persons_" + s, s % 3 == 0 ? 0 : 40, 30);
+            var (text, again, winner) = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
+            {
+                var rec = Once();
+                return (MB_RecString.WriteRecord(rec), MB_RecString.WriteRecord(Once()), rec.isLeftWin);
+            });
+            Assert.Equal(text, again);
+            foreach (var a in MB_RecString.ReadRecord(text).m_arySequenceAction) used.Add(a.m_sName);
+            var (errors, replayWinner) = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
+            {
+                DebugLog.ClearRecent();
+                var replay = MB_RecString.ReadRecord(text);
+                replay.sRecBattleName = "persons_replay_" + s;
+                ManagerBattle.PrepareStoredReplay(replay);
+                replay.isImmediatelyEnd = true;
+                replay.bIsBattleHaveView = false;
+                using (RandSource.Seed(s + 99))
+                {
+                    ManagerBattle.Load(replay, null);
+                    ManagerBattle.onBattleEnd(replay.sRecBattleName);
+                }
+                return (DebugLog.Recent().Where(e => e.Level == LogLevel.Error).Select(e => e.Text).ToList(), replay.isLeftWin);
+            });
+            Assert.Empty(errors);
+            Assert.Equal(winner, replayWinner);
+        }
+        // the priority skills were taken, not only the basic attack
+        Assert.True(used.Count > 3, string.Join(",", used));
+    }
 }
 
 [Collection("World")]

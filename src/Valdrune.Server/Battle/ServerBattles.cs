@@ -22,7 +22,12 @@ public static class ServerBattles
         Interlocked.Increment(ref s_count).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Computes a battle between the sides (slot order as given) and returns its finished, watchable record.</summary>
-    public static MB_RecData Compute(IReadOnlyList<BattleRoleData> left, IReadOnlyList<BattleRoleData> right, MB_RecTypeE type, int seed, string name)
+    public static MB_RecData Compute(IReadOnlyList<BattleRoleData> left, IReadOnlyList<BattleRoleData> right, MB_RecTypeE type, int seed, string name) =>
+        Compute(left, right, type, seed, name, 0, 0);
+
+    /// <summary>The same, with a formation pool of that energy on a side (0: none).</summary>
+    public static MB_RecData Compute(IReadOnlyList<BattleRoleData> left, IReadOnlyList<BattleRoleData> right, MB_RecTypeE type, int seed, string name,
+        int leftFormation, int rightFormation)
     {
         ArgumentNullException.ThrowIfNull(left);
         ArgumentNullException.ThrowIfNull(right);
@@ -38,6 +43,8 @@ public static class ServerBattles
         };
         for (var i = 0; i < left.Count; i++) rec.m_aryRunRoleD.Add(Place(left[i], true, i));
         for (var i = 0; i < right.Count; i++) rec.m_aryRunRoleD.Add(Place(right[i], false, i));
+        if (leftFormation > 0) rec.addTeamBuff(MB_RecData.TeamBuffName, true, leftFormation, true);
+        if (rightFormation > 0) rec.addTeamBuff(MB_RecData.TeamBuffName, false, rightFormation, true);
         using (RandSource.Seed(seed))
         {
             var ia = ManagerBattle.Load(rec, null) ?? throw new InvalidOperationException("the battle " + name + " could not be loaded");
