@@ -42,7 +42,7 @@ public sealed class BattleEngineBench : IBench
                 foreach (var s in seeds)
                 {
                     var (l, r) = Sides(s);
-                    var rec = ServerBattles.Compute(l, r, MB_RecTypeE.Default, s, "bench_" + (n++));
+                    var rec = ServerBattles.Compute(l, r, MB_RecTypeE.Default, s, "bench_" + (n++), 40, 40);
                     var text = MB_RecString.WriteRecord(rec);
                     texts[s] = text;
                     steps += rec.m_arySequenceAction.Count;
