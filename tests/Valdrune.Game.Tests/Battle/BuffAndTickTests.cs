@@ -186,16 +186,20 @@ public class BuffAndTickTests
         var c = s.Add("甲", true, 0, set: d => d.m_fSpeed = 1f);
         s.Rec.isAutoPlay4Client = true;
         PostMsg posted = null;
-        var o = new NC_Event(NC_Msg.DelayCB, n => posted = n.data as PostMsg, this, 0);
+        var posts = 0;
+        var o = new NC_Event(NC_Msg.DelayCB, n => { posted = n.data as PostMsg; posts++; }, this, 0);
         NC.DC().AddO(o);
         try
         {
             c.logicUpdate(0);
             Assert.True(s.Rec.isPause);
             Assert.Equal(0.01f, posted.o1);
+            Assert.Equal(1, posts);
             ((Action)posted.o2)();
-            Assert.False(s.Rec.isPause);
+            // the resume runs the loop on: the next turn is played and pauses for its own delay
             Assert.Equal(1, s.IA.runs);
+            Assert.Equal(2, posts);
+            Assert.True(s.Rec.isPause);
         }
         finally { NC.DC().RemoveO(this); }
     }

@@ -183,12 +183,12 @@ public class MainThreadQueueTests : IDisposable
     [InlineData(1f)]
     [InlineData(2f)]
     [InlineData(0.5f)]
-    public void An_online_delay_waits_real_time_whatever_the_scale(float scale)
+    public void An_online_delay_waits_engine_time_so_a_faster_battle_shortens_it_once(float scale)
     {
         Time.timeScale = scale;
         var called = false;
         Vosk.NC.DC().Post(Vosk.NC_Msg.DelayCB, this, new Vosk.PostMsg { o1 = 0.2f, o2 = (Action)(() => called = true) });
-        Assert.InRange(RunUntil(() => called), 0.2, 0.23);
+        Assert.InRange(RunUntil(() => called), 0.2 / scale, 0.2 / scale + 0.03);
 
         var cancelled = new Vosk.PostMsg { o1 = 0.05f, o2 = (Action)(() => _ran.Add("x")) };
         Vosk.NC.DC().Post(Vosk.NC_Msg.DelayCB, this, cancelled);

@@ -63,6 +63,7 @@ public static class GameScenes
         SceneManager.Register(DayLoop, BuildDayLoop);
         SceneManager.Register(CombatantCheck, BuildCombatantCheck);
         SceneManager.Register(Vosk.BattleLogDemo.Scene, _ => Vosk.BattleLogDemo.Build());
+        SceneManager.Register(Vosk.BattleReplayDemo.Scene, _ => Vosk.BattleReplayDemo.Build());
         SceneManager.Register(DialogueDemo, BuildDialogueDemo);
     }
 

@@ -303,6 +303,7 @@ public static class GameWiring
         Vosk.ManagerBattle.m_oMB = null;
         Vosk.ManagerBattle.m_listIA.Clear();
         Vosk.ManagerBattle.resetText();
+        Vosk.ManagerBattle.ResetRegistry();
         Vosk.ManagerObject.m_sManagerObject = null;
         Vosk.ManageBattleBuff.ResetForTests();
         Vosk.MB_Calculate.ResetForTests();

@@ -10,13 +10,17 @@ namespace Vosk
         /// <summary>The running battles, oldest first.</summary>
         public static readonly List<MB_InitAction> m_listIA = new List<MB_InitAction>();
 
-        public static MB_InitAction getFirstIA() => m_listIA.Count > 0 ? m_listIA[0] : null;
+        public static MB_InitAction getFirstIA()
+        {
+            lock (m_listIA) return m_listIA.Count > 0 ? m_listIA[0] : null;
+        }
 
         /// <summary>The running battle of that name, or none.</summary>
         public static MB_InitAction getIA(string recName)
         {
-            foreach (var ia in m_listIA)
-                if (ia.oRecData != null && ia.oRecData.sRecBattleName == recName) return ia;
+            lock (m_listIA)
+                foreach (var ia in m_listIA)
+                    if (ia.oRecData != null && ia.oRecData.sRecBattleName == recName) return ia;
             return null;
         }
 
@@ -68,6 +72,34 @@ namespace Vosk
         public string m_sHuiHe;
 
         public void SetHuiHe(int now, int max) => m_sHuiHe = string.Format("回合 {0} / {1}", now, max);
+
+        public const string ChaoShiPK = "由于战斗超时，气血比例多的一方自动获胜", ChaoShiLose = "由于战斗超时，你已经失败";
+
+        /// <summary>The end panel is up for that record; the time-out text when the step limit decided.</summary>
+        public MB_RecData m_oEndRec;
+        public string m_sEndText;
+        public int m_uEndShows;
+
+        public void onBattleEnd(MB_RecData rec)
+        {
+            m_oEndRec = rec;
+            m_uEndShows++;
+        }
+
+        public void ShowChaoShiEnd(MB_RecTypeE type, bool isLeftWin, int now, int max)
+        {
+            m_sEndText = type == MB_RecTypeE.YueZhanPK || type == MB_RecTypeE.BiWuPK
+                ? ChaoShiPK + "\n" + (isLeftWin ? "左方" : "右方") + "获胜"
+                : ChaoShiLose;
+            SetHuiHe(now, max);
+        }
+
+        public void Reset()
+        {
+            m_oEndRec = null;
+            m_sEndText = null;
+            m_sHuiHe = null;
+        }
     }
 
     /// <summary>Applies pushed opponent actions to the running battle.</summary>

@@ -42,10 +42,16 @@ namespace Vosk
             m_oMBR.init();
         }
 
+        bool m_bSubscribed;
+
         public override void Start()
         {
+            if (m_bSubscribed) return;
+            m_bSubscribed = true;
             NC.DC().AddO(new NC_Event(NC_Msg.DelayCB, OnDelayCB, this, -1));
             NC.DC().AddO(new NC_Event(NC_Msg.BattleReload, OnBattleReload, this, 0));
+            NC.DC().AddO(new NC_Event(NC_Msg.StartOneBattleRec4Save, onStartOneBattleRec4Save, this, 0));
+            NC.DC().AddO(new NC_Event(NC_Msg.Click_TimeStart, onClick_TimeStart, this, 0));
         }
 
         public override void OnDestroy()
@@ -61,20 +67,40 @@ namespace Vosk
             else Loom.QueueOnMainThread(() => StartWait(br));
         }
 
-        // The online layer's delays are meant in real seconds, whatever the game speed.
-        void StartWait(PostMsg br) => DelayedCall.Begin(this, br, realSeconds: true);
+        // Engine time: inside a battle at speed n the wait takes 1/n of its real time; elsewhere the scale is 1.
+        void StartWait(PostMsg br) => DelayedCall.Begin(this, br, realSeconds: false);
 
         /// <summary>Before the view shows: the end-of-battle handlers of an earlier battle are cleared (the running record stays).</summary>
-        public void ResetBattle() => PlayerControl.m_sPlayerControl.m_oEndClick = null;
+        public void ResetBattle()
+        {
+            PlayerControl.m_sPlayerControl.m_oEndClick = null;
+            PlayerControl.m_sPlayerControl.Reset();
+            resetText();
+        }
 
-        /// <summary>A reloaded record becomes the running battle and is shown in the battle view.</summary>
+        /// <summary>A reloaded record becomes a running battle and is shown in the battle view.</summary>
         void OnBattleReload(Notification n)
         {
-            if (n?.data is not MB_RecData rec) return;
-            var ia = new MB_InitAction { oRecData = rec };
-            m_listIA.Clear();
-            m_listIA.Add(ia);
+            DebugLog.Log("onBattleReload");
+            if (n?.data is not MB_RecData rec)
+            {
+                DebugLog.LogError("onBattleReload: the data is not a battle record");
+                return;
+            }
+            if (onBattleReloadData(rec) == null) return;
             ShowView(rec);
+        }
+
+        /// <summary>Loads a record and shows it in a battle window under <paramref name="parent"/>, running its loop at once.</summary>
+        public void ShowReplay(GameObject parent, MB_RecData rec)
+        {
+            Start();
+            if (m_oView == null || m_oView.transform.parent != parent.transform) BuildView(parent);
+            var ia = onBattleReloadData(rec);
+            if (ia == null) return;
+            m_oNameL.text = rec.sRecBattleName ?? "";
+            m_oView.SetActive(true);
+            ia.RunBattle();
         }
 
         void ShowView(MB_RecData rec)
@@ -99,7 +125,39 @@ namespace Vosk
             m_oLeftL = Quorvale.UiKit.Label(m_oView, "Left", "", UiStyle.FontNormal, UiStyle.TextColor, 41, -180, 100);
             m_oRightL = Quorvale.UiKit.Label(m_oView, "Right", "", UiStyle.FontNormal, UiStyle.TextColor, 41, 180, 100);
             Quorvale.UiKit.Label(m_oView, "Hint", EndHint, UiStyle.FontSmall, UiStyle.InkSoft, 41, 0, -420);
+            m_oLeftTeamBuffL = Quorvale.UiKit.Label(m_oView, "LeftTeamBuff", "", UiStyle.FontSmall, UiStyle.TitleColor, 41, -180, 340);
+            m_oRightTeamBuffL = Quorvale.UiKit.Label(m_oView, "RightTeamBuff", "", UiStyle.FontSmall, UiStyle.TitleColor, 41, 180, 340);
+            m_oTextListL = Quorvale.UiKit.Label(m_oView, "TextList", "", UiStyle.FontSmall, 0xFFFFFFFFu, 41, 0, -200, UiStyle.DesignWidth - 60);
         }
+
+        /// <summary>The formation labels and the running text list of the battle window.</summary>
+        public UILabel m_oLeftTeamBuffL, m_oRightTeamBuffL, m_oTextListL;
+
+        /// <summary>Lines of the running text shown at once.</summary>
+        public const int ShownTextLines = 8;
+
+        /// <summary>Each frame the shown battle's sides, formation pools and newest text lines follow the running battle.</summary>
+        public override void Update()
+        {
+            if (m_oView == null || !m_oView.activeSelf) return;
+            var ia = getFirstIA();
+            if (ia == null) return;
+            var left = new List<string>();
+            var right = new List<string>();
+            foreach (var c in ia.m_ary_L_GO) left.Add(SideLine(c.getD()));
+            foreach (var c in ia.m_ary_R_GO) right.Add(SideLine(c.getD()));
+            if (left.Count + right.Count > 0)
+            {
+                m_oLeftL.text = string.Join("\n", left);
+                m_oRightL.text = string.Join("\n", right);
+            }
+            m_oLeftTeamBuffL.text = dicTeamBuff[true];
+            m_oRightTeamBuffL.text = dicTeamBuff[false];
+            lock (m_oTextList)
+                m_oTextListL.text = string.Join("\n", m_oTextList.Count > ShownTextLines ? m_oTextList.GetRange(m_oTextList.Count - ShownTextLines, ShownTextLines) : m_oTextList);
+        }
+
+        static string SideLine(BattleRoleData d) => (d.getNickName() ?? d.GetName() ?? "") + " " + d.hp + "/" + d.max_hp;
 
         /// <summary>The combatants' shown names by side, from the record's starting list.</summary>
         public static (List<string> left, List<string> right) Sides(MB_RecData rec)
@@ -115,16 +173,20 @@ namespace Vosk
             return (left, right);
         }
 
-        /// <summary>A tap on the view ends the running battle and goes back to the map.</summary>
+        /// <summary>A tap on the view removes the running battle, goes back to the map and runs the caller's end action once.</summary>
         public void EndClick()
         {
             var ia = getFirstIA();
             if (ia == null) return;
-            m_listIA.Remove(ia);
+            Time.timeScale = 1;
+            onBattleEnd(ia.sRecBattleName ?? ia.oRecData?.sRecBattleName);
             if (m_oView != null) m_oView.SetActive(false);
             if (role_parent_go != null) role_parent_go.SetActive(false);
             NC.DC().Post(NC_Msg.BattleEndOver, this, ia);
             Manage.GI()?.showExploreWin();
+            var end = PlayerControl.m_sPlayerControl.m_oEndClick;
+            PlayerControl.m_sPlayerControl.m_oEndClick = null;
+            end?.Invoke();
         }
     }
 }

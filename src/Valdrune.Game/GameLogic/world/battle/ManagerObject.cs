@@ -34,6 +34,12 @@ namespace Vosk
             }
         }
 
+        /// <summary>Drops a battle's whole map (its controllers are gone).</summary>
+        public void DropBattle(string recName)
+        {
+            lock (m_dicObjs) m_dicObjs.Remove(recName ?? "");
+        }
+
         public BattleRoleC getRoleGo(string recName, string key)
         {
             lock (m_dicObjs)

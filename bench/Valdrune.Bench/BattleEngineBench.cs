@@ -1,0 +1,208 @@
+using System.Diagnostics;
+using Quorvale;
+using Valdrune.Platform;
+using Valdrune.Server.Battle;
+using Valdrune.Server.GameCode;
+using Vosk;
+
+namespace Valdrune.Bench;
+
+/// <summary>
+/// Five against five, computed by the server's battle code to a finished record text: persons on the shipped
+/// tables with skills and internal arts, formations on both sides and AI rules. Against it, in the same run, the
+/// bare arithmetic of the same battles over plain arrays (speed ticks, slot order, damage as attack minus
+/// defence). Target: at most 25 times the bare cost; and a headless replay of the record no dearer than its
+/// computation.
+/// </summary>
+public sealed class BattleEngineBench : IBench
+{
+    public string Name => "battle-engine";
+
+    const double TargetRatio = 25;
+
+    public void Run(BenchReport report)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "valdrune-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        AppPaths.PersistentData = Path.Combine(dir, "data");
+        AppPaths.Config = Path.Combine(dir, "config");
+        DebugLog.ConsoleEnabled = false;
+        ServerRole.Claim();
+        try
+        {
+            LoadTables();
+            var seeds = Enumerable.Range(1, 8).ToArray();
+            var texts = new Dictionary<int, string>();
+            long steps = 0;
+            var n = 0;
+            var sink = 0L;
+
+            void Compute()
+            {
+                foreach (var s in seeds)
+                {
+                    var (l, r) = Sides(s);
+                    var rec = ServerBattles.Compute(l, r, MB_RecTypeE.Default, s, "bench_" + (n++), 40, 40);
+                    var text = MB_RecString.WriteRecord(rec);
+                    texts[s] = text;
+                    steps += rec.m_arySequenceAction.Count;
+                    sink += text.Length;
+                }
+            }
+
+            void Replay()
+            {
+                foreach (var s in seeds)
+                {
+                    var rec = MB_RecString.ReadRecord(texts[s]);
+                    rec.sRecBattleName = "bench_replay_" + (n++);
+                    ManagerBattle.PrepareStoredReplay(rec);
+                    rec.isImmediatelyEnd = true;
+                    rec.bIsBattleHaveView = false;
+                    var ia = ManagerBattle.Load(rec, null)!;
+                    sink += ia.m_oRec.getNowStep();
+                    ManagerBattle.onBattleEnd(rec.sRecBattleName);
+                }
+            }
+
+            var bareSides = seeds.Select(s => BareSides(Sides(s))).ToArray();
+            void Bare()
+            {
+                foreach (var b in bareSides) sink += BareBattle(b);
+            }
+
+            Compute();
+            var perBattleSteps = steps / (double)seeds.Length;
+            Replay();
+            for (var i = 0; i < 3; i++) { Compute(); Replay(); Bare(); }
+            var comp = new List<double>();
+            var rep = new List<double>();
+            var bare = new List<double>();
+            for (var r = 0; r < 7; r++)
+            {
+                comp.Add(Time(Compute, 2));
+                rep.Add(Time(Replay, 2));
+                bare.Add(Time(Bare, 200));
+            }
+            var c = BenchStats.Median(comp) / seeds.Length;
+            var p = BenchStats.Median(rep) / seeds.Length;
+            var b0 = BenchStats.Median(bare) / seeds.Length;
+            var ratio = c / b0;
+            report.Line($"5 against 5, {perBattleSteps:F0} steps a battle on average");
+            report.Line($"bare arithmetic {b0 * 1000:F1} us a battle");
+            report.Line($"server computation to record text {c * 1000:F1} us  ratio {ratio:F1} to the bare cost (target <= {TargetRatio}) {BenchStats.Verdict(ratio <= TargetRatio)}");
+            report.Line($"headless replay {p * 1000:F1} us  ratio {p / c:F2} to the computation (target <= 1) {BenchStats.Verdict(p <= c)}");
+            if (sink == 0) report.Line("");
+        }
+        finally
+        {
+            AppPaths.Reset();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    static double Time(Action a, int rounds)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var sw = Stopwatch.StartNew();
+        for (var i = 0; i < rounds; i++) a();
+        return sw.Elapsed.TotalMilliseconds / rounds;
+    }
+
+    static void LoadTables()
+    {
+        GIC.G<UpdateEventG>().SetD4Idx("-1");
+        Vosk.Calculate.init();
+        ManageWuGong.GI().onStart();
+        ManageExplains.GI().onStart();
+        ManageExplains.GI().InitEnd();
+        XiuLianManage.InitData();
+        ManageExplains.GI().GameInitEnd();
+        new MBR_Action().init();
+        ManageBattleBuff.GI().onStart();
+    }
+
+    static readonly string[] Sects = { "九渊剑宗", "龙焱殿", "万药谷", "", "玄天寺" };
+
+    /// <summary>Ten persons with two skills and an internal art each, AI rules by sect with the skills as priorities, and a formation a side.</summary>
+    static (List<BattleRoleData> left, List<BattleRoleData> right) Sides(int seed)
+    {
+        var r = new Random(seed);
+        var wg = ManageWuGong.GI().getRunWGList().Where(a => a.m_sName != "普攻" && a.m_sName != BR_BaseAction.WaitName).ToList();
+        var ng = ManageWuGong.GI().getRunNGList();
+        List<BattleRoleData> Side(int side)
+        {
+            var list = new List<BattleRoleData>();
+            for (var i = 0; i < 5; i++)
+            {
+                var p = new M_PData { id = side * 10 + i, SurName = side == 0 ? "林" : "墨", Name = i.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+                p.SetDic(new Dictionary<string, double> { ["修为"] = 1000 + r.Next(0, 3000), ["根骨"] = 20 + r.Next(0, 30), ["悟性"] = 20 + r.Next(0, 30), ["敏捷"] = 10 + r.Next(0, 40) });
+                var a = wg[r.Next(wg.Count)];
+                var b = wg[r.Next(wg.Count)];
+                var art = ng[r.Next(ng.Count)];
+                p.m_dicPD_BagWG["武技"] = new List<PDWuGongData> { new(a.m_sName, 1 + r.Next(9), a.fA_ID, 1) };
+                if (b.m_sName != a.m_sName) p.m_dicPD_BagWG["武技"].Add(new(b.m_sName, 1 + r.Next(9), b.fA_ID, 2));
+                p.m_dicPD_BagWG["内功"] = new List<PDWuGongData> { new(art.m_sName, 1 + r.Next(9), art.fA_ID, 0) };
+                p.m_dicPD_WG[a.m_sName] = a.m_sName;
+                p.m_dicPD_WG[b.m_sName] = b.m_sName;
+                p.m_dicPD_NG[art.m_sName] = art.m_sName;
+                Battle_CS.初始化AI(p, Sects[i]);
+                Battle_CS.ChangeAI_Skill(p.ai_d, a.m_sName, 0);
+                if (b.m_sName != a.m_sName) Battle_CS.ChangeAI_Skill(p.ai_d, b.m_sName, 1);
+                list.Add(Vosk.Calculate.getBRD_ByPData(p, false, false));
+            }
+            return list;
+        }
+        return (Side(0), Side(1));
+    }
+
+    sealed class Bare
+    {
+        public float[] Speed = Array.Empty<float>(), Value = Array.Empty<float>();
+        public int[] Hp = Array.Empty<int>(), Atk = Array.Empty<int>(), Def = Array.Empty<int>();
+        public bool[] Left = Array.Empty<bool>();
+    }
+
+    static Bare BareSides((List<BattleRoleData> left, List<BattleRoleData> right) s)
+    {
+        var all = s.left.Concat(s.right).ToList();
+        return new Bare
+        {
+            Speed = all.Select(d => Math.Max(0.01f, d.m_fSpeed)).ToArray(),
+            Value = new float[all.Count],
+            Hp = all.Select(d => d.hp).ToArray(),
+            Atk = all.Select(d => Math.Max(d.body_atk, d.mofa_atk)).ToArray(),
+            Def = all.Select(d => d.body_def).ToArray(),
+            Left = all.Select(d => d.m_bIsLeft).ToArray(),
+        };
+    }
+
+    /// <summary>The same battle as plain numbers: tick in speed order, each actor hits the first living foe, up to the step limit.</summary>
+    static int BareBattle(Bare b)
+    {
+        var n = b.Hp.Length;
+        var hp = (int[])b.Hp.Clone();
+        var v = new float[n];
+        var order = Enumerable.Range(0, n).OrderByDescending(i => b.Speed[i]).ToArray();
+        var steps = 0;
+        while (steps <= 60)
+        {
+            foreach (var i in order)
+            {
+                if (hp[i] <= 0) continue;
+                v[i] += b.Speed[i];
+                if (v[i] < 1) continue;
+                v[i] = 0;
+                var t = -1;
+                for (var j = 0; j < n; j++)
+                    if (b.Left[j] != b.Left[i] && hp[j] > 0) { t = j; break; }
+                if (t < 0) return steps;
+                hp[t] -= Math.Max(1, b.Atk[i] - b.Def[t]);
+                steps++;
+            }
+        }
+        return steps;
+    }
+}
