@@ -21,6 +21,8 @@ public sealed class LifeDay
     public string? last_reply;
     /// <summary>Choosable events already paid for today (124), so a paid choice takes the jade once.</summary>
     public List<string> paid = new();
+    /// <summary>Events whose rewards the event graph shows (unlocked one by one; kept across days).</summary>
+    public List<string> shown = new();
 
     /// <summary>Starts a new calendar day when the stored one is over: the quota is counted anew.</summary>
     public void RollTo(string today)
@@ -58,6 +60,7 @@ public sealed class LifeDayStore
         day ??= new LifeDay();
         day.offered ??= new List<string>();
         day.paid ??= new List<string>();
+        day.shown ??= new List<string>();
         return day;
     }
 
