@@ -27,6 +27,7 @@ public sealed class RedrawEventsHandler : IZoneMessageHandler
             var one = GIC.G<EventG>().getRandEventD(list);
             if (one == null) return DayStepResult.Refused(DayRules.NoEventTips);
             day.offered = new List<string> { one.name };
+            day.paid.Clear();
             var rc = new WS_CK_GetChooseEventListRC
             {
                 isSuc = true,
