@@ -14,6 +14,7 @@ public sealed class ServerContext
         ZonePorts = zonePorts;
         Limits = ServerLimits.From(settings);
         DayQuota = int.TryParse(settings.GetOr("day_event_quota", ""), out var q) && q > 0 ? q : 10;
+        AllEventsPrice = int.TryParse(settings.GetOr("all_events_jade", ""), out var j) && j >= 0 ? j : 10;
     }
 
     public ServerDatabase Database { get; }
@@ -26,4 +27,6 @@ public sealed class ServerContext
     public ServerLimits Limits { get; }
     /// <summary><c>day_event_quota</c>: story events a life may do per calendar day (default 10); tests set it on a running server.</summary>
     public int DayQuota { get; set; }
+    /// <summary><c>all_events_jade</c>: the jade the draw window's take-all costs (default 10); tests set it on a running server.</summary>
+    public int AllEventsPrice { get; set; }
 }

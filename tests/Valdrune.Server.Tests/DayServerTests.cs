@@ -117,6 +117,10 @@ public class DayServerTests
         new object[] { "a negative cost", (Func<string, (WS_Enum, object)>)(e => (WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "采药", ls = -1 })) },
         new object[] { "a cost that is not the action's", (Func<string, (WS_Enum, object)>)(e => (WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "炼丹", ls = 0, target = "药材" })) },
         new object[] { "an action without its target", (Func<string, (WS_Enum, object)>)(e => (WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "炼丹", ls = 2 })) },
+        new object[] { "a redraw while an event is handed out", (Func<string, (WS_Enum, object)>)(e => (WS_Enum.WS_CK_ReGetEvent, "")) },
+        new object[] { "a timed action that is not the one set", (Func<string, (WS_Enum, object)>)(e => (WS_Enum.WS_CK_XD_DoAction, new WS_CK_XD_DoActionC { action_n = "采药" })) },
+        new object[] { "a take-all while an event is handed out", (Func<string, (WS_Enum, object)>)(e => (WS_Enum.WS_CK_GetAllEvent, new WS_CK_GetAllEventC())) },
+        new object[] { "an unknown timed action", (Func<string, (WS_Enum, object)>)(e => (WS_Enum.WS_CK_XD_DoAction, new WS_CK_XD_DoActionC { action_n = "不存在的行动" })) },
     };
 
     [Theory]
@@ -194,5 +198,136 @@ public class DayServerTests
             Assert.Equal(ChooseSectHandler.NoSectTips, rc.tips);
             Assert.Equal(saved, StoredSave(l, id));
         }
+    }
+
+    [Fact]
+    public async Task A_redraw_offers_an_event_that_may_be_taken_and_keeps_the_days_quota()
+    {
+        var (l, id) = await WithCharacter();
+        await using var _ = l;
+        l.Server.Context.DayQuota = 1;
+        Assert.True((await SetAction(l)).isSuc);
+        var first = await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+        Assert.True(first.isSuc, first.tips);
+        WS_CK_GetChooseEventListRC redrawn = null;
+        for (var i = 0; i < 3; i++)
+        {
+            redrawn = await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_ReGetEvent, "");
+            Assert.True(redrawn.isSuc, redrawn.tips);
+            Assert.False(string.IsNullOrEmpty(redrawn.only_e_n));
+            Assert.Equal(new[] { redrawn.only_e_n }, redrawn.list_e);
+        }
+        // the redrawn offer is the one stored: it may be taken, and the quota of one still allows it
+        var e = await Ask<WS_CK_GetEventRC>(l, WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = redrawn!.only_e_n });
+        Assert.True(e.isSuc, e.tips);
+        Assert.Equal(redrawn.only_e_n, e.e_n);
+        Assert.Equal(0, new LifeDayStore(l.Server.Context.Database).Get(id, LifeDayStore.BuiltInLife).used);
+    }
+
+    [Fact]
+    public async Task The_event_graph_lists_the_lives_unlocked_events()
+    {
+        var (l, id) = await WithCharacter();
+        await using var _ = l;
+        var none = await Ask<WS_CK_GetEventShowRC>(l, WS_Enum.WS_CK_GetEventShow, "");
+        Assert.True(none.isSuc, none.tips);
+        Assert.Empty(none.list_e);
+        Assert.False(none.is_all);
+
+        var days = new LifeDayStore(l.Server.Context.Database);
+        var day = days.Get(id, LifeDayStore.BuiltInLife);
+        day.shown.AddRange(new[] { "甲", "乙" });
+        days.Commit(id, LifeDayStore.BuiltInLife, day, null);
+        var two = await Ask<WS_CK_GetEventShowRC>(l, WS_Enum.WS_CK_GetEventShow, "");
+        Assert.Equal(new[] { "甲", "乙" }, two.list_e);
+    }
+
+    [Fact]
+    public async Task The_timed_action_adds_the_action_tables_gains_to_the_stored_character_and_pushes_each()
+    {
+        var (l, id) = await WithCharacter();
+        await using var _ = l;
+        var goods = new List<WS_CK_FlushGoods>();
+        l.Run.AddEnumCB(WS_Enum.WS_CK_Flush_Goods, d => { lock (goods) goods.Add(Read<WS_CK_FlushGoods>(d)); });
+        Assert.True((await SetAction(l)).isSuc);
+        var before = Stored(l, id).ck_sd.m_oPlayer;
+        var xw = before.getDicNum("修为");
+        var gw = before.getDicNum("感悟");
+
+        var rc = await Ask<WS_CK_XD_DoActionRC>(l, WS_Enum.WS_CK_XD_DoAction, new WS_CK_XD_DoActionC { action_n = "打坐" });
+        Assert.True(rc.isSuc, rc.tips);
+        Assert.Equal("修为~感悟", rc.add_n);
+        var after = Stored(l, id).ck_sd.m_oPlayer;
+        Assert.Equal(xw + 10, after.getDicNum("修为"));
+        Assert.Equal(gw + 1, after.getDicNum("感悟"));
+        await ZoneLoopback.Until(() => { lock (goods) return goods.Any(g => g.add_k == "感悟"); }, "the gains' pushes");
+        lock (goods)
+        {
+            Assert.Contains(goods, g => g.add_k == "修为" && g.add_v == 10);
+            Assert.Contains(goods, g => g.add_k == "感悟" && g.add_v == 1);
+        }
+    }
+
+    static void GiveJade(ZoneLoopback l, int id, int xy)
+    {
+        var days = new LifeDayStore(l.Server.Context.Database);
+        days.Commit(id, LifeDayStore.BuiltInLife, days.Get(id, LifeDayStore.BuiltInLife), null, xy);
+    }
+
+    [Fact]
+    public async Task A_take_all_the_account_cannot_pay_is_refused_and_takes_nothing()
+    {
+        var (l, id) = await WithCharacter();
+        await using var _ = l;
+        l.Server.Context.AllEventsPrice = 10;
+        GiveJade(l, id, 9);
+        Assert.True((await SetAction(l)).isSuc);
+        var saved = StoredSave(l, id);
+
+        var pre = await Ask<WS_CK_GetAllEventRC>(l, WS_Enum.WS_CK_GetAllEvent, new WS_CK_GetAllEventC { isPre = true });
+        Assert.True(pre.isSuc, pre.tips);
+        Assert.Equal(10, pre.need_xy);
+        var take = await Ask<WS_CK_GetAllEventRC>(l, WS_Enum.WS_CK_GetAllEvent, new WS_CK_GetAllEventC());
+        Assert.False(take.isSuc);
+        Assert.Equal(AllEventsHandler.NoJadeTips, take.tips);
+        var days = new LifeDayStore(l.Server.Context.Database);
+        Assert.Equal(9, days.Jade(id));
+        Assert.Empty(days.Get(id, LifeDayStore.BuiltInLife).paid);
+        Assert.Equal(saved, StoredSave(l, id));
+    }
+
+    [Fact]
+    public async Task A_paid_take_all_offers_every_possible_event_and_takes_the_jade_once()
+    {
+        var (l, id) = await WithCharacter();
+        await using var _ = l;
+        l.Server.Context.AllEventsPrice = 10;
+        GiveJade(l, id, 25);
+        var jadePushes = new List<int>();
+        l.Run.AddEnumCB(WS_Enum.WS_FreeFlushXY, d => { lock (jadePushes) jadePushes.Add(Read<WS_FreeFlushXY_RC>(d).xy_num); });
+        Assert.True((await SetAction(l)).isSuc);
+        var days = new LifeDayStore(l.Server.Context.Database);
+
+        var take = await Ask<WS_CK_GetAllEventRC>(l, WS_Enum.WS_CK_GetAllEvent, new WS_CK_GetAllEventC());
+        Assert.True(take.isSuc, take.tips);
+        Assert.NotEmpty(take.can_choose_e);
+        Assert.Equal(15, days.Jade(id));
+        await ZoneLoopback.Until(() => { lock (jadePushes) return jadePushes.Count == 1; }, "the jade push");
+        Assert.Equal(15, jadePushes[0]);
+
+        // asked again (a lost reply, a second press): the same offer, no second payment
+        var pre = await Ask<WS_CK_GetAllEventRC>(l, WS_Enum.WS_CK_GetAllEvent, new WS_CK_GetAllEventC { isPre = true });
+        Assert.Equal(0, pre.need_xy);
+        var again = await Ask<WS_CK_GetAllEventRC>(l, WS_Enum.WS_CK_GetAllEvent, new WS_CK_GetAllEventC());
+        Assert.True(again.isSuc, again.tips);
+        Assert.Equal(take.can_choose_e, again.can_choose_e);
+        Assert.Equal(15, days.Jade(id));
+
+        // any of the offered events may be chosen
+        var pick = take.can_choose_e[^1];
+        var e = await Ask<WS_CK_GetEventRC>(l, WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = pick });
+        Assert.True(e.isSuc, e.tips);
+        Assert.Equal(pick, e.e_n);
+        lock (jadePushes) Assert.Single(jadePushes);
     }
 }

@@ -14,6 +14,8 @@ public sealed class DayStepResult
     /// <summary>False: nothing is stored (a refusal, or a step that only reads).</summary>
     public bool Store;
     public bool SaveChanged;
+    /// <summary>The account's new jade balance, stored with the day; null leaves it as it is.</summary>
+    public int? Jade;
     public List<WS_Msg> Pushes = new();
 
     public static DayStepResult Refused(string tips) => new() { Reply = Replies.Failed(tips) };
@@ -40,7 +42,11 @@ public static class DaySteps
 
     static readonly SemaphoreSlim s_gate = new(1, 1);
 
-    public static async Task<string?> RunAsync(ZoneRequest request, Func<Vosk.SaveData, LifeDay, int, DayStepResult> step)
+    public static Task<string?> RunAsync(ZoneRequest request, Func<Vosk.SaveData, LifeDay, int, DayStepResult> step) =>
+        RunAsync(request, (online, day, quota, _) => step(online, day, quota));
+
+    /// <summary>As above, for a step that also reads the account's jade balance (its fourth argument).</summary>
+    public static async Task<string?> RunAsync(ZoneRequest request, Func<Vosk.SaveData, LifeDay, int, int, DayStepResult> step)
     {
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
@@ -54,6 +60,7 @@ public static class DaySteps
             var json = new AccountStore(db).GetSave(account.Id);
             if (json == null) return Replies.Failed(NoSaveTips);
             var day = days.Get(account.Id, LifeDayStore.BuiltInLife);
+            var jade = days.Jade(account.Id);
             day.RollTo(LifeDay.Today());
             var online = SysFun.getObFromJosn<Vosk.SaveData>(json);
             if (online?.ck_sd?.m_oPlayer == null) return Replies.Failed(NoSaveTips);
@@ -63,11 +70,11 @@ public static class DaySteps
             result = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(online), () =>
             {
                 LifeTables.EnsureLoaded();
-                var r = step(online, day, quota);
+                var r = step(online, day, quota, jade);
                 if (r.Store && r.SaveChanged) saveOut = ZoneRequest.Write(online);
                 return r;
             });
-            if (result.Store) days.Commit(account.Id, LifeDayStore.BuiltInLife, day, saveOut);
+            if (result.Store) days.Commit(account.Id, LifeDayStore.BuiltInLife, day, saveOut, result.Jade);
         }
         finally { s_gate.Release(); }
         foreach (var p in result.Pushes) await request.Session.SendAsync(p);

@@ -60,6 +60,7 @@ public sealed class GetChooseEventListHandler : IZoneMessageHandler
             var list = DayRules.Candidates(pd);
             if (list.Count == 0) return DayStepResult.Refused(DayRules.NoEventTips);
             rc.cando_num = rc.sum = list.Count;
+            day.paid.Clear();
             if (c.isPre)
             {
                 var one = GIC.G<EventG>().getRandEventD(list);
@@ -191,6 +192,7 @@ public sealed class DoEventHandler : IZoneMessageHandler
             {
                 day.handed = null;
                 day.offered.Clear();
+                day.paid.Clear();
                 day.used++;
                 day.day_started = false;
                 rc.next_day = DayRules.DaysOfStep(life);

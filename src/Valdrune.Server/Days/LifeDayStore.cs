@@ -19,8 +19,10 @@ public sealed class LifeDay
     public string? last_e;
     public int last_idx;
     public string? last_reply;
-    /// <summary>Choosable events already paid for today (124), so a paid choice takes the jade once.</summary>
+    /// <summary>The offer a take-all (124) paid for, so a paid choice takes the jade once; cleared with a new offer.</summary>
     public List<string> paid = new();
+    /// <summary>Events whose rewards the event graph shows (unlocked one by one; kept across days).</summary>
+    public List<string> shown = new();
 
     /// <summary>Starts a new calendar day when the stored one is over: the quota is counted anew.</summary>
     public void RollTo(string today)
@@ -58,11 +60,22 @@ public sealed class LifeDayStore
         day ??= new LifeDay();
         day.offered ??= new List<string>();
         day.paid ??= new List<string>();
+        day.shown ??= new List<string>();
         return day;
     }
 
-    /// <summary>Stores the day and, when given, the account's save, in one transaction.</summary>
-    public void Commit(int accountId, string life, LifeDay day, string? saveJson)
+    /// <summary>The account's jade balance (0 before any was given).</summary>
+    public int Jade(int accountId)
+    {
+        using var c = _db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT xy FROM jade WHERE account_id = $a";
+        q.Parameters.AddWithValue("$a", accountId);
+        return q.ExecuteScalar() is long v ? (int)v : 0;
+    }
+
+    /// <summary>Stores the day and, when given, the account's save and jade balance, in one transaction.</summary>
+    public void Commit(int accountId, string life, LifeDay day, string? saveJson, int? jade = null)
     {
         var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         using var c = _db.Connect();
@@ -76,6 +89,15 @@ public sealed class LifeDayStore
             s.Parameters.AddWithValue("$j", saveJson);
             s.Parameters.AddWithValue("$t", now);
             if (s.ExecuteNonQuery() != 1) throw new InvalidOperationException("The account's save is gone.");
+        }
+        if (jade != null)
+        {
+            using var x = c.CreateCommand();
+            x.Transaction = tx;
+            x.CommandText = "INSERT INTO jade (account_id, xy) VALUES ($a, $x) ON CONFLICT(account_id) DO UPDATE SET xy = excluded.xy";
+            x.Parameters.AddWithValue("$a", accountId);
+            x.Parameters.AddWithValue("$x", jade.Value);
+            x.ExecuteNonQuery();
         }
         using (var d = c.CreateCommand())
         {

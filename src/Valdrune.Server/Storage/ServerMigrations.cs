@@ -92,5 +92,10 @@ public static class ServerMigrations
                 zone INTEGER NOT NULL PRIMARY KEY,
                 started_at INTEGER NOT NULL);
             """),
+        new(12, """
+            CREATE TABLE jade (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                xy INTEGER NOT NULL);
+            """),
     };
 }

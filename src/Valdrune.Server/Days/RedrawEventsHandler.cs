@@ -1,0 +1,43 @@
+using Quorvale;
+using Valdrune.Server.Protocol;
+using Vosk;
+
+namespace Valdrune.Server.Days;
+
+/// <summary>
+/// The draw window's redraw (123): another event is drawn from those that may occur and offered in place of the
+/// last offer. It is not an event step, so the day's quota stays as it is.
+/// </summary>
+public sealed class RedrawEventsHandler : IZoneMessageHandler
+{
+    public const string HandedTips = "当前事件尚未完成，无法重新抽取。";
+
+    public WS_Enum Message => WS_Enum.WS_CK_ReGetEvent;
+
+    public Task<string?> HandleAsync(ZoneRequest request) =>
+        DaySteps.RunAsync(request, (online, day, quota) =>
+        {
+            var life = online.ck_sd;
+            var pd = life.m_oPlayer;
+            var stop = DayRules.Stop(life, day, quota);
+            if (stop != null) return DayStepResult.Refused(stop);
+            if (string.IsNullOrEmpty(pd.action_n)) return DayStepResult.Refused(ChooseActionHandler.NeedActionTips);
+            if (day.handed != null) return DayStepResult.Refused(HandedTips);
+            var list = DayRules.Candidates(pd);
+            var one = GIC.G<EventG>().getRandEventD(list);
+            if (one == null) return DayStepResult.Refused(DayRules.NoEventTips);
+            day.offered = new List<string> { one.name };
+            day.paid.Clear();
+            var rc = new WS_CK_GetChooseEventListRC
+            {
+                isSuc = true,
+                isPre = true,
+                max_lv = pd.getMaxLV(),
+                cando_num = list.Count,
+                sum = list.Count,
+                only_e_n = one.name,
+                list_e = new List<string> { one.name },
+            };
+            return DayStepResult.Stored(rc, false);
+        });
+}

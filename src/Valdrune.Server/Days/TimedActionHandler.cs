@@ -1,0 +1,55 @@
+using System.Globalization;
+using Quorvale;
+using Valdrune.Server.Protocol;
+using Vosk;
+
+namespace Valdrune.Server.Days;
+
+/// <summary>
+/// The timed action done (161): the character's set action on its set target, paid from its cost kind; what the
+/// action table adds goes to the character, each change told by a 115 push, and the reply names the added keys.
+/// </summary>
+public sealed class TimedActionHandler : IZoneMessageHandler
+{
+    public const string NotSetTips = "该行动并未设置。";
+
+    public WS_Enum Message => WS_Enum.WS_CK_XD_DoAction;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_CK_XD_DoActionC>() ?? new WS_CK_XD_DoActionC();
+        return DaySteps.RunAsync(request, (online, day, quota) =>
+        {
+            var life = online.ck_sd;
+            if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
+            var pd = life.m_oPlayer;
+            var a = ActionG.GI().getD4Name(c.action_n);
+            if (a == null) return DayStepResult.Refused(ChooseActionHandler.NoActionTips);
+            if (a.name != pd.action_n) return DayStepResult.Refused(NotSetTips);
+            if (a.need_choose && (string.IsNullOrEmpty(c.action_target) || c.action_target != pd.action_target))
+                return DayStepResult.Refused(ChooseActionHandler.NeedTargetTips);
+            var keys = SysFun.getListS<string>(a.addK ?? "");
+            var values = SysFun.getListS<string>(a.addV ?? "");
+            var adds = new List<(string k, double v)>();
+            for (var i = 0; i < keys.Count && i < values.Count; i++)
+            {
+                if (!double.TryParse(values[i], NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) continue;
+                adds.Add((keys[i], v));
+            }
+            var pays = a.cost_xdl > 0 && !string.IsNullOrEmpty(a.cost_type) && GIC.G<PropertyData>().getD4Name(a.cost_type) != null;
+            if (pays && pd.getDicNum(a.cost_type) < a.cost_xdl) return DayStepResult.Refused(ChooseActionHandler.CannotPayTips);
+            var result = DayStepResult.Stored(new WS_CK_XD_DoActionRC { isSuc = true, add_n = string.Join("~", adds.Select(x => x.k)) }, true);
+            if (pays)
+            {
+                pd.AddDicNum(a.cost_type, -a.cost_xdl);
+                result.Push(WS_Enum.WS_CK_Flush_Goods, new WS_CK_FlushGoods { add_k = a.cost_type, add_v = -a.cost_xdl, e = WS_CK_FlushGoodsE.ck_pd });
+            }
+            foreach (var (k, v) in adds)
+            {
+                pd.AddDicNum(k, v);
+                result.Push(WS_Enum.WS_CK_Flush_Goods, new WS_CK_FlushGoods { add_k = k, add_v = v, e = WS_CK_FlushGoodsE.ck_pd });
+            }
+            return result;
+        });
+    }
+}
