@@ -146,27 +146,30 @@ public class DayServerTests
     }
 
     [Fact]
-    public async Task An_ended_life_refuses_every_step_but_its_last_choice_asked_again()
+    public async Task An_ended_life_refuses_every_step_but_its_last_choice_asked_again_which_revives_it()
     {
         var (l, id) = await WithCharacter();
         await using var _ = l;
+        l.Server.Context.DayQuota = 3;
         Assert.True((await SetAction(l)).isSuc);
         var list = await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
         Assert.True((await Ask<WS_CK_GetEventRC>(l, WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n })).isSuc);
+        var dayBefore = Stored(l, id).ck_sd.getNowDay();
         var (idx, first) = await DoFirstPossible(l, list.only_e_n);
+        var last = Read<WS_CK_DoEventRC>(first);
         var choice = new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = list.only_e_n, idx = idx } };
 
+        // the choice brought the life to its end
         var sd = Stored(l, id);
         sd.ck_sd.game_end = true;
         new AccountStore(l.Server.Context.Database).PutSave(id, SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None));
         var saved = StoredSave(l, id);
 
-        Assert.Equal(first, await l.Post(WS_Enum.WS_CK_DoEvent, WS_FrameCodec.BodyOf(choice)).WaitAsync(ZoneLoopback.Wait));
         foreach (var (e, c) in new (WS_Enum, object)[]
                  {
                      (WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true }),
                      (WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC()),
-                     (WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = list.only_e_n, idx = idx + 1 } }),
+                     (WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = "不存在的事件", idx = 0 } }),
                      (WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "打坐", ls = 1 }),
                  })
         {
@@ -174,6 +177,42 @@ public class DayServerTests
             Assert.False(rc.isSuc, e.ToString());
             Assert.Equal(DaySteps.EndedTips, rc.tips);
         }
+        Assert.Equal(saved, StoredSave(l, id));
+
+        // the revive answers the same event again: applied to the save as it was before the choice
+        var again = Read<WS_CK_DoEventRC>(await l.Post(WS_Enum.WS_CK_DoEvent, WS_FrameCodec.BodyOf(choice)).WaitAsync(ZoneLoopback.Wait));
+        Assert.True(again.isSuc, again.tips);
+        Assert.Equal(list.only_e_n, again.do_e.n);
+        var revived = Stored(l, id).ck_sd;
+        Assert.False(revived.game_end);
+        var steps = last.isNext ? 0 : 1;
+        Assert.Equal(dayBefore + 360 * steps, revived.getNowDay());
+        // the choice counts once in the day
+        Assert.Equal(steps, new LifeDayStore(l.Server.Context.Database).Get(id, LifeDayStore.BuiltInLife).used);
+
+        // and the day goes on
+        var next = await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+        Assert.True(next.isSuc, next.tips);
+        Assert.False(string.IsNullOrEmpty(next.only_e_n));
+    }
+
+    [Fact]
+    public async Task An_ended_life_without_a_kept_save_refuses_its_last_choice_and_keeps_the_save()
+    {
+        var (l, id) = await WithCharacter();
+        await using var _ = l;
+        Assert.True((await SetAction(l)).isSuc);
+        var list = await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+        Assert.True((await Ask<WS_CK_GetEventRC>(l, WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n })).isSuc);
+        // ended before any choice was answered: nothing to revive from
+        var sd = Stored(l, id);
+        sd.ck_sd.game_end = true;
+        new AccountStore(l.Server.Context.Database).PutSave(id, SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None));
+        var saved = StoredSave(l, id);
+
+        var rc = await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = list.only_e_n, idx = 0 } });
+        Assert.False(rc.isSuc);
+        Assert.Equal(DaySteps.EndedTips, rc.tips);
         Assert.Equal(saved, StoredSave(l, id));
     }
 

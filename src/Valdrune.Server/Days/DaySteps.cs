@@ -46,7 +46,15 @@ public static class DaySteps
         RunAsync(request, (online, day, quota, _) => step(online, day, quota));
 
     /// <summary>As above, for a step that also reads the account's jade balance (its fourth argument).</summary>
-    public static async Task<string?> RunAsync(ZoneRequest request, Func<Vosk.SaveData, LifeDay, int, int, DayStepResult> step)
+    public static Task<string?> RunAsync(ZoneRequest request, Func<Vosk.SaveData, LifeDay, int, int, DayStepResult> step) =>
+        RunAsync(request, null, step);
+
+    /// <summary>
+    /// As above; <paramref name="basis"/> may name another save (json) the step runs on in place of the stored
+    /// one, which then becomes the stored save when the step stores its change.
+    /// </summary>
+    public static async Task<string?> RunAsync(ZoneRequest request, Func<Vosk.SaveData, LifeDay, string?>? basis,
+        Func<Vosk.SaveData, LifeDay, int, int, DayStepResult> step)
     {
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
@@ -64,6 +72,11 @@ public static class DaySteps
             day.RollTo(LifeDay.Today());
             var online = SysFun.getObFromJosn<Vosk.SaveData>(json);
             if (online?.ck_sd?.m_oPlayer == null) return Replies.Failed(NoSaveTips);
+            if (basis?.Invoke(online, day) is { } other)
+            {
+                online = SysFun.getObFromJosn<Vosk.SaveData>(other);
+                if (online?.ck_sd?.m_oPlayer == null) return Replies.Failed(NoSaveTips);
+            }
             online.ck_sd.SetSD(online);
             online.ck_sd.m_oPlayer.SetSD(online.ck_sd);
             string? saveOut = null;

@@ -143,21 +143,31 @@ public sealed class DoEventHandler : IZoneMessageHandler
         var c = request.Read<WS_CK_DoEventC>() ?? new WS_CK_DoEventC();
         var n = c.do_e?.n;
         var asked = c.do_e?.idx ?? -1;
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        // an ended life that answers its last choice again is revived: the choice is applied once more to the
+        // save as it was before it
+        var revived = false;
+        string? Revive(Vosk.SaveData online, LifeDay day)
+        {
+            revived = online.ck_sd.game_end && n != null && n == day.last_e && day.last_before != null;
+            return revived ? day.last_before : null;
+        }
+        return DaySteps.RunAsync(request, Revive, (online, day, quota, _) =>
         {
             var idx = asked;
             var life = online.ck_sd;
-            if (life.game_end)
+            if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
+            var before = ZoneRequest.Write(online);
+            if (revived)
             {
-                // an ended life answers its last choice once more (the revive asks it again), nothing else
-                if (n != null && n == day.last_e && idx == day.last_idx && day.last_reply != null)
-                    return new DayStepResult { Reply = day.last_reply };
-                return DayStepResult.Refused(DaySteps.EndedTips);
+                // the revived choice: the day as it was before it, so it counts once
+                day.handed = n;
+                if (day.last_date == day.date) day.used = day.last_used;
             }
             if (n == null || n != day.handed) return DayStepResult.Refused(DayRules.NotHandedTips);
             var e = GIC.G<EventG>().getD4Name(n);
             if (e == null) return DayStepResult.Refused(OptionRules.NoEvent);
             if (e.action == null || idx < 0 || idx >= e.action.Count) return DayStepResult.Refused(OptionRules.NoOption);
+            var usedBefore = day.used;
             var outcome = OptionRules.Apply(life, n, e.action[idx]);
             // Only a two-option event waits for the player; any other is done with its first option without a
             // click, so when that one cannot be taken the next one that can is taken instead of leaving the
@@ -207,6 +217,9 @@ public sealed class DoEventHandler : IZoneMessageHandler
             }
             day.last_e = n;
             day.last_idx = idx;
+            day.last_before = before;
+            day.last_used = usedBefore;
+            day.last_date = day.date;
             result.Reply = ZoneRequest.Write(rc);
             day.last_reply = result.Reply;
             return result;

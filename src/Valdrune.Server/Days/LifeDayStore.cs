@@ -19,6 +19,13 @@ public sealed class LifeDay
     public string? last_e;
     public int last_idx;
     public string? last_reply;
+    /// <summary>
+    /// The stored save as it was before the last finished choice, and the day's count then: an ended save
+    /// answering that choice again (the revive) takes it from here.
+    /// </summary>
+    public string? last_before;
+    public int last_used;
+    public string? last_date;
     /// <summary>The offer a take-all (124) paid for, so a paid choice takes the jade once; cleared with a new offer.</summary>
     public List<string> paid = new();
     /// <summary>Events whose rewards the event graph shows (unlocked one by one; kept across days).</summary>
