@@ -12,11 +12,7 @@ public class ConfirmWindowScreenshotTests
     [Fact]
     public void A_confirmation_window_over_the_main_scene_shows_its_chinese_text_and_both_buttons()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            _out.WriteLine("SKIPPED: no DISPLAY, so no window can be opened (run through ./test.sh for a private Xvfb display).");
-            return;
-        }
+        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "confirm.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", "confirm-demo", "--screenshot", png, "--frames", "10", "--no-server");

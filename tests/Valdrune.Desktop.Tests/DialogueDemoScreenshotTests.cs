@@ -12,11 +12,7 @@ public class DialogueDemoScreenshotTests
     [Fact]
     public void The_players_window_stands_over_the_person_with_its_state_panel_and_bars()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            _out.WriteLine("SKIPPED: no DISPLAY, so no window can be opened (run through ./test.sh for a private Xvfb display).");
-            return;
-        }
+        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "dialogue-demo.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", "dialogue-demo", "--screenshot", png, "--frames", "30", "--no-server");

@@ -12,11 +12,7 @@ public class EventDrawScreenshotTests
     [Fact]
     public void The_draw_shows_its_coloured_bands_and_the_pointer_over_the_bar()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            _out.WriteLine("SKIPPED: no DISPLAY, so no window can be opened (run through ./test.sh for a private Xvfb display).");
-            return;
-        }
+        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "draw.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", GameScenes.DrawDemo, "--screenshot", png, "--frames", "40", "--no-server");

@@ -12,11 +12,7 @@ public class PlayScreenScreenshotTests
     [Fact]
     public void The_play_screen_shows_its_log_with_a_choice_waiting_above_the_bottom_bar_and_the_main_menu()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            _out.WriteLine("SKIPPED: no DISPLAY, so no window can be opened (run through ./test.sh for a private Xvfb display).");
-            return;
-        }
+        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "play.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", GameScenes.PlayDemo, "--screenshot", png, "--frames", "40", "--no-server");

@@ -12,11 +12,7 @@ public class ReplayRefusedScreenshotTests
     [Fact]
     public void An_old_version_replay_shows_its_refusal_as_a_centre_text_over_the_game_window()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            _out.WriteLine("SKIPPED: no DISPLAY, so no window can be opened (run through ./test.sh for a private Xvfb display).");
-            return;
-        }
+        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "refused.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", GameScenes.ReplayRefusedDemo, "--screenshot", png, "--frames", "40", "--no-server");

@@ -9,13 +9,7 @@ public class ScreenshotTests
     readonly ITestOutputHelper _out;
     public ScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    static bool NoDisplay(ITestOutputHelper output)
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
-        // Only without any display; test.sh always provides one, so there the test really runs.
-        output.WriteLine("SKIPPED: no DISPLAY, so no window can be opened (run through ./test.sh for a private Xvfb display).");
-        return true;
-    }
+    static bool NoDisplay(ITestOutputHelper output) => DesktopAppRunner.NoDisplay(output);
 
     static ImageResult Shoot(DesktopAppRunner runner, ITestOutputHelper output, params string[] args)
     {

@@ -12,11 +12,7 @@ public class UiGalleryScreenshotTests
     [Fact]
     public void The_gallery_draws_chinese_text_a_clipped_list_and_a_sliced_frame()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            _out.WriteLine("SKIPPED: no DISPLAY, so no window can be opened (run through ./test.sh for a private Xvfb display).");
-            return;
-        }
+        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "gallery.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", "ui-gallery", "--screenshot", png, "--frames", "20", "--no-server");
@@ -70,11 +66,7 @@ public class UiGalleryScreenshotTests
     [Fact]
     public void The_gallery_s_frames_and_buttons_are_textured_and_a_second_start_reads_the_cached_art_and_draws_the_same_pixels()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            _out.WriteLine("SKIPPED: no DISPLAY, so no window can be opened (run through ./test.sh for a private Xvfb display).");
-            return;
-        }
+        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         ImageResult Shoot(string file, string expectLog)
         {

@@ -12,11 +12,7 @@ public class WorldDayScreenshotTests
     [Fact]
     public void The_world_map_shows_the_status_bar_date_and_bar_the_end_of_day_button_and_a_combat_power_toast()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            _out.WriteLine("SKIPPED: no DISPLAY, so no window can be opened (run through ./test.sh for a private Xvfb display).");
-            return;
-        }
+        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "world-day.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", "world-day", "--screenshot", png, "--frames", "20", "--no-server");
