@@ -206,13 +206,16 @@ namespace Vosk
             ia.setIsPause(true);
             DoAction();
             var delay = ia.oRecData != null && ia.oRecData.isNeedClientPlayShow ? 1.5f : 0.01f;
+            var name = ia.oRecData?.sRecBattleName;
             NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg
             {
                 o1 = delay,
                 o2 = (Action)(() =>
                 {
+                    // its own battle by name, not the first one held: a removed battle stays stopped, another runs on its own
+                    if (!ReferenceEquals(ManagerBattle.getInitA(name), ia)) return;
                     ia.setIsPause(false);
-                    ManagerBattle.getFirstIA()?.RunBattle();
+                    ia.RunBattle();
                 }),
             });
         }

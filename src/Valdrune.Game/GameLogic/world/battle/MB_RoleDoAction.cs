@@ -120,6 +120,9 @@ namespace Vosk
                 }
                 msg.m_oDebugRec = rec;
             }
+            if (isReplay && S_KV.GI().isTmpTest && rec.dicStepBattleRoleData != null
+                && rec.dicStepBattleRoleData.TryGetValue(step.ToString(CultureInfo.InvariantCulture), out var snapshot))
+                DebugRecD(G_Fun.getObFromJosn<List<BattleRoleData>>(snapshot), step, m_sRecName);
             CheckRecHuiHe(c, msg);
             if (!isReplay) rec.addToBR(step, result);
             m_oLastStep = msg;
@@ -134,6 +137,26 @@ namespace Vosk
             if (isReplay && !rec.bIsNetBattle) cursor.SetNowStep(cursor.getNowStep() + 1);
             NC.DC().Post(NC_Msg.roleActionStart, this, c);
             roleAskNewAction(c);
+        }
+
+        /// <summary>
+        /// The recorded states of a step against the live combatants of the named battle: the first that differs in
+        /// speed, HP or action value (or in MP, while both sides have some) raises an error with both values.
+        /// </summary>
+        public static void DebugRecD(List<BattleRoleData> list, int step, string name)
+        {
+            var ia = ManagerBattle.getInitA(name);
+            if (list == null || ia == null) return;
+            foreach (var r in list)
+            {
+                if (r == null || !ia.m_dic_go.TryGetValue(r.getD_Name(), out var c)) continue;
+                var live = c.getD();
+                var differs = r.m_fSpeed != live.m_fSpeed || r.hp != live.hp || r.fActionV != live.fActionV
+                    || (r.hp != 0 && live.mp != 0 && r.mp != live.mp);
+                if (!differs) continue;
+                throw new InvalidOperationException("DebugRecD Error " + step + " " + step + " " + r.getD_Name() + " " + r.fActionV.ToString(CultureInfo.InvariantCulture) + " "
+                    + live.fActionV.ToString(CultureInfo.InvariantCulture) + " mp = " + r.mp + " " + live.mp + " " + name);
+            }
         }
 
         /// <summary>The step limit: at the limit the verdict is computed first, then shown and applied once.</summary>
