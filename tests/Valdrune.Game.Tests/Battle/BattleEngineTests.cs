@@ -160,6 +160,27 @@ public class BattleEngineTests
     }
 
     [Fact]
+    public void The_last_step_message_holds_the_step_and_its_results_as_they_stood_when_it_was_built()
+    {
+        using var e = new Engine(9);
+        var rec = Duel("msg");
+        ManagerBattle.Load(rec, null);
+        var last = rec.m_arySequenceAction.Count - 1;
+        var msg = ManagerBattle.dicMB_RoleDo["msg"].m_oLastStep;
+        Assert.Equal(last, msg.uStep);
+        Assert.Equal(rec.m_arySequenceAction[last].m_sRoleD_Name, msg.roleN);
+        Assert.Equal(G_Fun.getObToJosn(rec.m_arySequenceAction[last]), msg.SeqA);
+        var result = rec.dicBR[last];
+        Assert.Equal(last, result.brStep);
+        // a live step's results get their step number only when stored, after the message was built
+        result.brStep = -1;
+        var before = G_Fun.getObToJosn(result);
+        result.brStep = last;
+        Assert.Equal(before, msg.BR);
+        Assert.Same(msg, ManagerBattle.dicMB_RoleDo["msg"].m_oLastStep);
+    }
+
+    [Fact]
     public void A_replay_that_disagrees_with_its_record_ends_with_the_stored_winner_and_logs_the_mismatch()
     {
         using var e = new Engine(3);

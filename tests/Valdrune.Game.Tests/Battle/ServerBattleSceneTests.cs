@@ -94,8 +94,14 @@ public class ServerBattleSceneTests : IAsyncLifetime
     [Fact]
     public void A_sect_members_won_challenge_replays_to_the_stored_winner_runs_its_end_once_and_raises_the_position()
     {
-        var (_, store, id) = LoggedIn(i => string.Format(MemberSave, i));
+        var (session, store, id) = LoggedIn(i => string.Format(MemberSave, i));
         _w.StepUntil(() => Vosk.ManageSave.GI().getSaveData()?.ck_sd?.m_oPlayer?.zm_n == "青云剑宗", "the member's save on the client");
+        // the server loads its life tables on a character's first step; a refused challenge waits that out
+        // without the wait indicator, whose engine-time limit a slow machine could otherwise reach
+        string refused = null;
+        session.PostWS_Data(new WS_CK_ZM_TiaoZhanC { lv = 99 }, WS_Enum.WS_CK_ZM_TiaoZhan, d => refused = d, false, true);
+        _w.StepUntil(() => refused != null, "the refused challenge");
+        Assert.False(SysFun.getObFromJosn<WS_NormalRC>(refused).isSuc);
         DebugLog.ClearRecent();
         Time.timeScale = 4;
         ZongMen.WS_CK_ZM_TiaoZhan(2);

@@ -19,8 +19,30 @@ namespace Vosk
         public string m_sRecName;
         public int m_uMaxAskTimes = 250;
         public bool bIsBattleEnd;
-        /// <summary>The step message of the last completed action (built for every step, sent by nobody in the client).</summary>
-        public WS_BattleActionC m_oLastStep;
+        WS_BattleActionC m_oLastMsg;
+        BR_BaseAction m_oLastEntry;
+        BattleResult m_oLastResult;
+        int m_uLastBrStep;
+
+        /// <summary>
+        /// The step message of the last completed action (built for every step, sent by nobody in the client). Its
+        /// two texts are written when first read, as the step and its results stood when the step was built:
+        /// writing them for every step of a computed battle cost more than the battle itself.
+        /// </summary>
+        public WS_BattleActionC m_oLastStep
+        {
+            get
+            {
+                var msg = m_oLastMsg;
+                if (msg == null || msg.SeqA != null) return msg;
+                msg.SeqA = G_Fun.getObToJosn(m_oLastEntry);
+                var now = m_oLastResult.brStep;
+                m_oLastResult.brStep = m_uLastBrStep;
+                try { msg.BR = G_Fun.getObToJosn(m_oLastResult); }
+                finally { m_oLastResult.brStep = now; }
+                return msg;
+            }
+        }
         bool m_bEnded;
 
         public void init(ManagerBattle manager, string name)
@@ -101,10 +123,9 @@ namespace Vosk
                 if (rec.bIsBattleHaveView && tc != null && tc.getV() == null)
                     foreach (var line in tc.m_listLastHitText) ManagerBattle.addText(line);
             }
+            var brStepAtMsg = result.brStep;
             var msg = new WS_BattleActionC
             {
-                SeqA = G_Fun.getObToJosn(rec.m_arySequenceAction[step]),
-                BR = G_Fun.getObToJosn(result),
                 roleN = d.getD_Name(),
                 recName = m_sRecName,
                 uStep = step,
@@ -125,7 +146,10 @@ namespace Vosk
                 DebugRecD(G_Fun.getObFromJosn<List<BattleRoleData>>(snapshot), step, m_sRecName);
             CheckRecHuiHe(c, msg);
             if (!isReplay) rec.addToBR(step, result);
-            m_oLastStep = msg;
+            m_oLastMsg = msg;
+            m_oLastEntry = rec.m_arySequenceAction[step];
+            m_oLastResult = result;
+            m_uLastBrStep = brStepAtMsg;
             if (c.isBattleEnd())
             {
                 EndSequence(c);
