@@ -160,6 +160,27 @@ public class BattleEngineTests
     }
 
     [Fact]
+    public void The_last_step_message_holds_the_step_and_its_results_as_they_stood_when_it_was_built()
+    {
+        using var e = new Engine(9);
+        var rec = Duel("msg");
+        ManagerBattle.Load(rec, null);
+        var last = rec.m_arySequenceAction.Count - 1;
+        var msg = ManagerBattle.dicMB_RoleDo["msg"].m_oLastStep;
+        Assert.Equal(last, msg.uStep);
+        Assert.Equal(rec.m_arySequenceAction[last].m_sRoleD_Name, msg.roleN);
+        Assert.Equal(G_Fun.getObToJosn(rec.m_arySequenceAction[last]), msg.SeqA);
+        var result = rec.dicBR[last];
+        Assert.Equal(last, result.brStep);
+        // a live step's results get their step number only when stored, after the message was built
+        result.brStep = -1;
+        var before = G_Fun.getObToJosn(result);
+        result.brStep = last;
+        Assert.Equal(before, msg.BR);
+        Assert.Same(msg, ManagerBattle.dicMB_RoleDo["msg"].m_oLastStep);
+    }
+
+    [Fact]
     public void A_replay_that_disagrees_with_its_record_ends_with_the_stored_winner_and_logs_the_mismatch()
     {
         using var e = new Engine(3);
@@ -178,6 +199,54 @@ public class BattleEngineTests
         Assert.Equal(rec.isLeftWin, replay.isLeftWin);
         Assert.All(ia.m_dic_go.Values, c => Assert.True(c.isBattleEnd()));
         Assert.Equal(ends + 1, PlayerControl.m_sPlayerControl.m_uEndShows);
+    }
+
+    [Fact]
+    public void With_the_snapshot_check_on_a_replay_meets_its_step_snapshots_and_a_changed_one_ends_it_with_the_stored_winner()
+    {
+        var kv = S_KV.GI();
+        try
+        {
+            using var e = new Engine(5);
+            kv.isBattle_Debug = true;
+            var rec = Duel("snap");
+            ManagerBattle.Load(rec, null);
+            kv.isBattle_Debug = false;
+            Assert.Equal(rec.m_arySequenceAction.Count, rec.dicStepBattleRoleData.Count);
+            kv.isTmpTest = true;
+            MB_RecData Replay(string name, Dictionary<string, string> snapshots)
+            {
+                var r = MB_RecString.ReadRecord(MB_RecString.WriteRecord(rec));
+                r.sRecBattleName = name;
+                ManagerBattle.PrepareStoredReplay(r);
+                r.isImmediatelyEnd = true;
+                r.bIsBattleHaveView = false;
+                r.dicStepBattleRoleData = snapshots;
+                return r;
+            }
+
+            DebugLog.ClearRecent();
+            var good = Replay("snap_good", new Dictionary<string, string>(rec.dicStepBattleRoleData));
+            var ia = ManagerBattle.Load(good, null);
+            Assert.DoesNotContain(DebugLog.Recent(), l => l.Level == LogLevel.Error);
+            Assert.Equal(good.m_arySequenceAction.Count, ia.m_oRec.getNowStep());
+
+            var changed = new Dictionary<string, string>(rec.dicStepBattleRoleData);
+            var list = G_Fun.getObFromJosn<List<BattleRoleData>>(changed["2"]);
+            list[1].hp += 7;
+            changed["2"] = G_Fun.getObToJosn(list);
+            DebugLog.ClearRecent();
+            var bad = Replay("snap_bad", changed);
+            ia = ManagerBattle.Load(bad, null);
+            Assert.Contains(DebugLog.Recent(), l => l.Level == LogLevel.Error && l.Text.Contains("DebugRecD Error 2 2 " + list[1].getD_Name()));
+            Assert.Equal(rec.isLeftWin, bad.isLeftWin);
+            Assert.All(ia.m_dic_go.Values, c => Assert.True(c.isBattleEnd()));
+        }
+        finally
+        {
+            kv.isBattle_Debug = false;
+            kv.isTmpTest = false;
+        }
     }
 
     [Fact]
@@ -300,6 +369,46 @@ public class BattleEngineTests
             var steps = r.m_arySequenceAction.Count;
             ((Action)waits[0].o2)();
             Assert.Equal(steps, r.m_arySequenceAction.Count);
+        }
+        finally { NC.DC().RemoveO(this); }
+    }
+
+    [Fact]
+    public void Auto_play_resumes_its_own_battle_by_name_and_a_removed_battle_stays_stopped()
+    {
+        using var e = new Engine();
+        var waits = new List<PostMsg>();
+        var o = new NC_Event(NC_Msg.DelayCB, n => waits.Add((PostMsg)n.data), this, 0);
+        NC.DC().AddO(o);
+        try
+        {
+            MB_RecData Auto(string n)
+            {
+                var r = Duel(n);
+                r.isImmediatelyEnd = false;
+                r.isAutoPlay4Client = true;
+                r.isNeedClientPlayShow = true;
+                return r;
+            }
+            var first = Auto("first");
+            var second = Auto("second");
+            ManagerBattle.Load(first, null);
+            var ia = ManagerBattle.Load(second, null);
+            ia.RunBattle();
+            Assert.True(second.isPause);
+            Assert.Single(second.m_arySequenceAction);
+            Assert.Single(waits);
+            Assert.Equal(1.5f, (float)waits[0].o1);
+
+            ((Action)waits[0].o2)();
+            Assert.Equal(2, second.m_arySequenceAction.Count);
+            Assert.Empty(first.m_arySequenceAction);
+            Assert.False(first.isPause);
+
+            ManagerBattle.onBattleEnd("second");
+            ((Action)waits[1].o2)();
+            Assert.Equal(2, second.m_arySequenceAction.Count);
+            Assert.Empty(first.m_arySequenceAction);
         }
         finally { NC.DC().RemoveO(this); }
     }

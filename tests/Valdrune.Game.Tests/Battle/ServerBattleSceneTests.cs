@@ -15,6 +15,11 @@ public class ServerBattleSceneTests : IAsyncLifetime
 
     const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"name\":\"韩立\",\"m_uLV\":3}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"}},\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
 
+    /// <summary>A member of 青云剑宗 at the lowest position, strong enough to beat the next position's elders, with contribution to pay.</summary>
+    const string MemberSave = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"name\":\"韩立\",\"m_uLV\":3}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"," +
+        "\"zm_n\":\"青云剑宗\",\"zm_lv\":1,\"dic_num\":{{\"修为\":{{\"m_dNum\":20000}},\"敏捷\":{{\"m_dNum\":10}},\"累计贡献\":{{\"m_dNum\":800}},\"宗门贡献\":{{\"m_dNum\":90}}}}}}," +
+        "\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
+
     public async Task InitializeAsync()
     {
         _w = await GameWorld.StartAsync(new() { Server = true, Host = true });
@@ -30,12 +35,12 @@ public class ServerBattleSceneTests : IAsyncLifetime
         await _w.DisposeAsync();
     }
 
-    [Fact]
-    public void The_practice_battle_replays_to_the_stored_winner_without_a_mismatch_and_its_end_action_runs_once()
+    /// <summary>The real main scene logged in to the local server as a new account holding that save.</summary>
+    (CK_WS_Ma session, AccountStore store, int id) LoggedIn(Func<int, string> save)
     {
         var store = new AccountStore(_w.Server.Context.Database);
         var account = store.Create("daoyou", "lingshi88")!;
-        store.PutSave(account.Id, string.Format(Save, account.Id));
+        store.PutSave(account.Id, save(account.Id));
         SceneManager.LoadScene(GameScenes.Main);
         _w.Host.Step();
         _w.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene");
@@ -45,6 +50,15 @@ public class ServerBattleSceneTests : IAsyncLifetime
         session.last_login_t = int.MinValue / 2;
         session.login(_w.Server.ZonePorts[0]);
         _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
+        return (session, store, account.Id);
+    }
+
+    GameObject BattleBG() => ManagerBattle.m_oMB.m_oNameL.transform.parent.Find("BG")!.gameObject;
+
+    [Fact]
+    public void The_practice_battle_replays_to_the_stored_winner_without_a_mismatch_and_its_end_action_runs_once()
+    {
+        var (session, _, _) = LoggedIn(id => string.Format(Save, id));
 
         MB_RecData rec = null;
         bool? storedWinner = null;
@@ -66,13 +80,53 @@ public class ServerBattleSceneTests : IAsyncLifetime
         Assert.Equal(storedWinner, rec.isLeftWin);
         Assert.Equal(rec.m_arySequenceAction.Count, ManagerBattle.getRec(rec.sRecBattleName).getNowStep());
 
-        var bg = ManagerBattle.m_oMB.m_oNameL.transform.parent.Find("BG")!.gameObject;
+        var bg = BattleBG();
         _w.Tap(bg);
         _w.Host.Step();
         Assert.Equal(1, ends);
         Assert.Null(ManagerBattle.getInitA(rec.sRecBattleName));
         Assert.Equal(1f, Time.timeScale);
         Assert.False(bg.activeInHierarchy);
+        ManagerBattle.m_oMB.EndClick();
+        Assert.Equal(1, ends);
+    }
+
+    [Fact]
+    public void A_sect_members_won_challenge_replays_to_the_stored_winner_runs_its_end_once_and_raises_the_position()
+    {
+        var (session, store, id) = LoggedIn(i => string.Format(MemberSave, i));
+        _w.StepUntil(() => Vosk.ManageSave.GI().getSaveData()?.ck_sd?.m_oPlayer?.zm_n == "青云剑宗", "the member's save on the client");
+        // the server loads its life tables on a character's first step; a refused challenge waits that out
+        // without the wait indicator, whose engine-time limit a slow machine could otherwise reach
+        string refused = null;
+        session.PostWS_Data(new WS_CK_ZM_TiaoZhanC { lv = 99 }, WS_Enum.WS_CK_ZM_TiaoZhan, d => refused = d, false, true);
+        _w.StepUntil(() => refused != null, "the refused challenge");
+        Assert.False(SysFun.getObFromJosn<WS_NormalRC>(refused).isSuc);
+        DebugLog.ClearRecent();
+        Time.timeScale = 4;
+        ZongMen.WS_CK_ZM_TiaoZhan(2);
+        _w.StepUntil(() => CK_WS_Ma.battle_end_cb != null, "the challenge's battle");
+        var ends = 0;
+        var end = CK_WS_Ma.battle_end_cb;
+        CK_WS_Ma.battle_end_cb = () => { ends++; end(); };
+        var rec = ManagerBattle.getFirstRec();
+        var stored = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id)!).ck_sd.m_oPlayer;
+        Assert.True(rec.isLeftWin);
+        Assert.Equal(2, stored.zm_lv);
+        _w.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec == rec, "the end of the replay");
+
+        Assert.DoesNotContain(DebugLog.Recent(), e => e.Level == LogLevel.Error);
+        Assert.True(rec.isLeftWin);
+        Assert.Equal(rec.m_arySequenceAction.Count, ManagerBattle.getRec(rec.sRecBattleName).getNowStep());
+        // the pushes came before the reply: the client's character already holds the new position and the charge
+        var ck = LocalData.getCK_PD();
+        Assert.Equal(2, ck.zm_lv);
+        Assert.Equal(stored.getDicNum("宗门贡献"), ck.getDicNum("宗门贡献"));
+
+        _w.Tap(BattleBG());
+        _w.Host.Step();
+        Assert.Equal(1, ends);
+        Assert.Same(GameWinMa.GI().m_oCK, GameWinMa.GI().m_oNow);
         ManagerBattle.m_oMB.EndClick();
         Assert.Equal(1, ends);
     }

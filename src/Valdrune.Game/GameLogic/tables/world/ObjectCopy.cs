@@ -1,6 +1,8 @@
 using System;
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Vosk
@@ -8,6 +10,20 @@ namespace Vosk
     /// <summary>Deep copy by fields: value fields copied, lists and maps rebuilt, nested objects cloned.</summary>
     internal static class ObjectCopy
     {
+        /// <summary>
+        /// One level of a type's hierarchy: the fields it declares. Fields whose declared type is a value type or
+        /// text are copied by a compiled assignment (the same result as copying the boxed value); the rest go
+        /// through the value copy below. Built once per type, since battles copy actions by the thousand.
+        /// </summary>
+        sealed class Level
+        {
+            public Type Declaring;
+            public Action<object, object> Plain;
+            public FieldInfo[] Deep;
+        }
+
+        static readonly ConcurrentDictionary<Type, Level[]> s_plans = new ConcurrentDictionary<Type, Level[]>();
+
         public static T DeepCopy<T>(T src) where T : class => (T)Copy(src, null);
 
         /// <summary>Fills <paramref name="dst"/> (made from the source's type when null) with a deep copy of the source.</summary>
@@ -16,13 +32,44 @@ namespace Vosk
             if (src == null) return dst;
             var type = src.GetType();
             if (dst == null) dst = Activator.CreateInstance(type, true);
-            for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            foreach (var level in s_plans.GetOrAdd(type, Plan))
             {
-                if (!t.IsInstanceOfType(dst)) continue;
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    f.SetValue(dst, CopyValue(f.GetValue(src)));
+                if (!level.Declaring.IsInstanceOfType(dst)) continue;
+                level.Plain?.Invoke(src, dst);
+                foreach (var f in level.Deep) f.SetValue(dst, CopyValue(f.GetValue(src)));
             }
             return dst;
+        }
+
+        static Level[] Plan(Type type)
+        {
+            var levels = new List<Level>();
+            for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+            {
+                var plain = new List<FieldInfo>();
+                var deep = new List<FieldInfo>();
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    var ft = f.FieldType;
+                    var direct = (ft.IsValueType && !ft.IsByRefLike) || ft == typeof(string);
+                    // an init-only field cannot be assigned by a compiled expression, nor a field of a boxed value; reflection still can
+                    (direct && !f.IsInitOnly && !t.IsValueType ? plain : deep).Add(f);
+                }
+                levels.Add(new Level { Declaring = t, Plain = CompilePlain(t, plain), Deep = deep.ToArray() });
+            }
+            return levels.ToArray();
+        }
+
+        static Action<object, object> CompilePlain(Type t, List<FieldInfo> fields)
+        {
+            if (fields.Count == 0) return null;
+            var src = Expression.Parameter(typeof(object), "src");
+            var dst = Expression.Parameter(typeof(object), "dst");
+            var s = Expression.Variable(t, "s");
+            var d = Expression.Variable(t, "d");
+            var body = new List<Expression> { Expression.Assign(s, Expression.Convert(src, t)), Expression.Assign(d, Expression.Convert(dst, t)) };
+            foreach (var f in fields) body.Add(Expression.Assign(Expression.Field(d, f), Expression.Field(s, f)));
+            return Expression.Lambda<Action<object, object>>(Expression.Block(new[] { s, d }, body), src, dst).Compile();
         }
 
         static object CopyValue(object v)

@@ -206,13 +206,16 @@ namespace Vosk
             ia.setIsPause(true);
             DoAction();
             var delay = ia.oRecData != null && ia.oRecData.isNeedClientPlayShow ? 1.5f : 0.01f;
+            var name = ia.oRecData?.sRecBattleName;
             NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg
             {
                 o1 = delay,
                 o2 = (Action)(() =>
                 {
+                    // its own battle by name, not the first one held: a removed battle stays stopped, another runs on its own
+                    if (!ReferenceEquals(ManagerBattle.getInitA(name), ia)) return;
                     ia.setIsPause(false);
-                    ManagerBattle.getFirstIA()?.RunBattle();
+                    ia.RunBattle();
                 }),
             });
         }
@@ -282,21 +285,43 @@ namespace Vosk
         /// Shows a hit this combatant took (damage negative, healing positive). The log lines are built from the
         /// values alone; they reach the battle window's text list only when both combatants have a view.
         /// </summary>
-        public List<string> atkedAction(int _body_v, int _mofa_v, int _addMP, BattleRoleC _r, float _rate, int _absorb_BodyAtk, int _absorb_MofaAtk,
+        public void atkedAction(int _body_v, int _mofa_v, int _addMP, BattleRoleC _r, float _rate, int _absorb_BodyAtk, int _absorb_MofaAtk,
             int _b_t_absorb_body, int _b_t_absorb_mofa, int absorb_hp_add, int absorb_mp_add, int a_times)
         {
-            var lines = BattleHitText.HitLines(BattleHitText.FromHit(this, _r, _body_v, _mofa_v, _absorb_BodyAtk + _absorb_MofaAtk,
-                _b_t_absorb_body + _b_t_absorb_mofa, absorb_hp_add, absorb_mp_add));
+            var hit = BattleHitText.FromHit(this, _r, _body_v, _mofa_v, _absorb_BodyAtk + _absorb_MofaAtk,
+                _b_t_absorb_body + _b_t_absorb_mofa, absorb_hp_add, absorb_mp_add);
             m_oListProtectC.Clear();
-            m_listLastHitText = lines;
+            m_listLastHitText = null;
+            m_oLastHit = hit;
             if (m_bIsBattleEnd && !isBattleEndCB) isBattleEndCB = true;
             if (m_oBRV != null && _r?.m_oBRV != null)
-                foreach (var l in lines) ManagerBattle.addText(l);
-            return lines;
+                foreach (var l in m_listLastHitText) ManagerBattle.addText(l);
         }
 
-        /// <summary>The log lines of the last hit this combatant took.</summary>
-        public List<string> m_listLastHitText = new List<string>();
+        List<string> m_oLastHitText = new List<string>();
+        BattleHitShow m_oLastHit;
+
+        /// <summary>
+        /// The log lines of the last hit this combatant took, written from its values when first read: a battle
+        /// nobody watches (the server's) never needs them.
+        /// </summary>
+        public List<string> m_listLastHitText
+        {
+            get
+            {
+                if (m_oLastHit != null)
+                {
+                    m_oLastHitText = BattleHitText.HitLines(m_oLastHit);
+                    m_oLastHit = null;
+                }
+                return m_oLastHitText;
+            }
+            set
+            {
+                m_oLastHitText = value ?? new List<string>();
+                m_oLastHit = null;
+            }
+        }
 
         public void onBR_Dead(BattleRoleData e) => getInitA()?.onBR_Dead(e);
 

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq.Expressions;
 using System.Reflection;
 using Newtonsoft.Json;
 using Valdrune.Platform;
@@ -202,14 +203,33 @@ namespace Vosk
 
         // ---- copies and arithmetic ----
 
-        static readonly FieldInfo[] s_ownFields =
-            typeof(BattleRoleData).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+        // a battle copies every combatant at its start; a compiled assignment per field instead of reflection
+        static readonly Action<BattleRoleData, BattleRoleData> s_copyOwnFields = CompileOwnFieldCopy();
+
+        static Action<BattleRoleData, BattleRoleData> CompileOwnFieldCopy()
+        {
+            var from = Expression.Parameter(typeof(BattleRoleData), "from");
+            var to = Expression.Parameter(typeof(BattleRoleData), "to");
+            var body = new List<Expression>();
+            foreach (var f in typeof(BattleRoleData).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsInitOnly)
+                {
+                    var field = f;
+                    body.Add(Expression.Call(Expression.Constant(field), typeof(FieldInfo).GetMethod(nameof(FieldInfo.SetValue), new[] { typeof(object), typeof(object) })!,
+                        Expression.Convert(to, typeof(object)), Expression.Convert(Expression.Field(from, field), typeof(object))));
+                }
+                else body.Add(Expression.Assign(Expression.Field(to, f), Expression.Field(from, f)));
+            }
+            body.Add(Expression.Empty());
+            return Expression.Lambda<Action<BattleRoleData, BattleRoleData>>(Expression.Block(body), from, to).Compile();
+        }
 
         /// <summary>Every field copied as it is: maps, texts, the action set and the AI are shared with this record.</summary>
         public BattleRoleData clone()
         {
             var c = new BattleRoleData();
-            foreach (var f in s_ownFields) f.SetValue(c, f.GetValue(this));
+            s_copyOwnFields(this, c);
             return c;
         }
 

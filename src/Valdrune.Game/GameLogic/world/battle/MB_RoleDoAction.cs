@@ -19,8 +19,30 @@ namespace Vosk
         public string m_sRecName;
         public int m_uMaxAskTimes = 250;
         public bool bIsBattleEnd;
-        /// <summary>The step message of the last completed action (built for every step, sent by nobody in the client).</summary>
-        public WS_BattleActionC m_oLastStep;
+        WS_BattleActionC m_oLastMsg;
+        BR_BaseAction m_oLastEntry;
+        BattleResult m_oLastResult;
+        int m_uLastBrStep;
+
+        /// <summary>
+        /// The step message of the last completed action (built for every step, sent by nobody in the client). Its
+        /// two texts are written when first read, as the step and its results stood when the step was built:
+        /// writing them for every step of a computed battle cost more than the battle itself.
+        /// </summary>
+        public WS_BattleActionC m_oLastStep
+        {
+            get
+            {
+                var msg = m_oLastMsg;
+                if (msg == null || msg.SeqA != null) return msg;
+                msg.SeqA = G_Fun.getObToJosn(m_oLastEntry);
+                var now = m_oLastResult.brStep;
+                m_oLastResult.brStep = m_uLastBrStep;
+                try { msg.BR = G_Fun.getObToJosn(m_oLastResult); }
+                finally { m_oLastResult.brStep = now; }
+                return msg;
+            }
+        }
         bool m_bEnded;
 
         public void init(ManagerBattle manager, string name)
@@ -101,10 +123,9 @@ namespace Vosk
                 if (rec.bIsBattleHaveView && tc != null && tc.getV() == null)
                     foreach (var line in tc.m_listLastHitText) ManagerBattle.addText(line);
             }
+            var brStepAtMsg = result.brStep;
             var msg = new WS_BattleActionC
             {
-                SeqA = G_Fun.getObToJosn(rec.m_arySequenceAction[step]),
-                BR = G_Fun.getObToJosn(result),
                 roleN = d.getD_Name(),
                 recName = m_sRecName,
                 uStep = step,
@@ -120,9 +141,15 @@ namespace Vosk
                 }
                 msg.m_oDebugRec = rec;
             }
+            if (isReplay && S_KV.GI().isTmpTest && rec.dicStepBattleRoleData != null
+                && rec.dicStepBattleRoleData.TryGetValue(step.ToString(CultureInfo.InvariantCulture), out var snapshot))
+                DebugRecD(G_Fun.getObFromJosn<List<BattleRoleData>>(snapshot), step, m_sRecName);
             CheckRecHuiHe(c, msg);
             if (!isReplay) rec.addToBR(step, result);
-            m_oLastStep = msg;
+            m_oLastMsg = msg;
+            m_oLastEntry = rec.m_arySequenceAction[step];
+            m_oLastResult = result;
+            m_uLastBrStep = brStepAtMsg;
             if (c.isBattleEnd())
             {
                 EndSequence(c);
@@ -134,6 +161,26 @@ namespace Vosk
             if (isReplay && !rec.bIsNetBattle) cursor.SetNowStep(cursor.getNowStep() + 1);
             NC.DC().Post(NC_Msg.roleActionStart, this, c);
             roleAskNewAction(c);
+        }
+
+        /// <summary>
+        /// The recorded states of a step against the live combatants of the named battle: the first that differs in
+        /// speed, HP or action value (or in MP, while both sides have some) raises an error with both values.
+        /// </summary>
+        public static void DebugRecD(List<BattleRoleData> list, int step, string name)
+        {
+            var ia = ManagerBattle.getInitA(name);
+            if (list == null || ia == null) return;
+            foreach (var r in list)
+            {
+                if (r == null || !ia.m_dic_go.TryGetValue(r.getD_Name(), out var c)) continue;
+                var live = c.getD();
+                var differs = r.m_fSpeed != live.m_fSpeed || r.hp != live.hp || r.fActionV != live.fActionV
+                    || (r.hp != 0 && live.mp != 0 && r.mp != live.mp);
+                if (!differs) continue;
+                throw new InvalidOperationException("DebugRecD Error " + step + " " + step + " " + r.getD_Name() + " " + r.fActionV.ToString(CultureInfo.InvariantCulture) + " "
+                    + live.fActionV.ToString(CultureInfo.InvariantCulture) + " mp = " + r.mp + " " + live.mp + " " + name);
+            }
         }
 
         /// <summary>The step limit: at the limit the verdict is computed first, then shown and applied once.</summary>

@@ -144,7 +144,9 @@ namespace Vosk
         }
 
         /// <summary>Marks a stored record for a shown replay from its first state, with nobody in control.</summary>
-        public static void PrepareStoredReplay(MB_RecData rec)
+        public static void PrepareStoredReplay(MB_RecData rec) => PrepareStoredReplay(rec, true);
+
+        static void PrepareStoredReplay(MB_RecData rec, bool clearControl)
         {
             rec.isOnlyShow = true;
             rec.isImmediatelyEnd = false;
@@ -159,7 +161,7 @@ namespace Vosk
                 foreach (var d in rec.m_aryInitRoleD)
                 {
                     if (d == null) continue;
-                    d.m_bIsPlayerC = false;
+                    if (clearControl) d.m_bIsPlayerC = false;
                     rec.m_aryRunRoleD.Add(d);
                 }
             }
@@ -171,9 +173,94 @@ namespace Vosk
             if (n?.data as string == "start") NC.DC().Post(NC_Msg.BattleForcedEnd, this, null);
         }
 
+        /// <summary>Shows the combatants again; the pause panel and the continue label go.</summary>
         public void ShowBattle()
         {
             if (role_parent_go != null) role_parent_go.SetActive(true);
+            SetPausePanel(false, false);
+        }
+
+        void SetPausePanel(bool pause, bool cont)
+        {
+            if (oPauseBattle != null) oPauseBattle.SetActive(pause);
+            if (m_oContinueL != null) m_oContinueL.gameObject.SetActive(cont);
+        }
+
+        bool isPauseShown() => (oPauseBattle != null && oPauseBattle.activeSelf) || (m_oContinueL != null && m_oContinueL.gameObject.activeSelf);
+
+        /// <summary>Message 13, a double tap on the battle view: only while paused, back to the dialogue after a story battle, else the clock's tap.</summary>
+        public void onClick_BattleSV(Notification n)
+        {
+            if (!isPauseShown()) return;
+            if (bLastBattleIsPlot) NC.DC().Post(NC_Msg.Goto_BottomMenu, this, "对话");
+            else NC.DC().Post(NC_Msg.Click_Time, this, null);
+        }
+
+        /// <summary>Message 51: a story scene pauses the battle; the combatants hide under the pause panel.</summary>
+        public void onShowPlotEvent(Notification n)
+        {
+            if (role_parent_go != null) role_parent_go.SetActive(false);
+            SetPausePanel(true, false);
+        }
+
+        /// <summary>Queued position changes (message 52), applied together a tenth of a second later.</summary>
+        public readonly List<PostMsg> m_aryPosGo = new List<PostMsg>();
+
+        public void onUISetPositon(Notification n)
+        {
+            if (n?.data is not PostMsg m) return;
+            lock (m_aryPosGo) m_aryPosGo.Add(m);
+            NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg { o1 = 0.1f, o2 = (Action)setPosition });
+        }
+
+        public void setPosition()
+        {
+            List<PostMsg> queued;
+            lock (m_aryPosGo)
+            {
+                queued = new List<PostMsg>(m_aryPosGo);
+                m_aryPosGo.Clear();
+            }
+            foreach (var m in queued)
+            {
+                if (m.o1 is not GameObject go || go == null) continue;
+                if (m.o2 is Vector3 v3) go.transform.localPosition = v3;
+                else if (m.o2 is Vector2 v2) go.transform.localPosition = new Vector3(v2.x, v2.y, go.transform.localPosition.z);
+            }
+        }
+
+        public bool bInitBattle = true;
+
+        /// <summary>Message 29: the main controller has started; the battle start message follows.</summary>
+        public void onEvent_ManageStartOver(Notification n)
+        {
+            if (bInitBattle) initBattle();
+        }
+
+        public void initBattle() => NC.DC().Post(NC_Msg.BattleStart, this, null);
+
+        /// <summary>Message 5, whose data is a running battle: it is removed by name.</summary>
+        public void onBattleEnd4Msg(Notification n)
+        {
+            if (n?.data is MB_InitAction ia) onBattleEnd(ia.sRecBattleName ?? ia.oRecData?.sRecBattleName);
+        }
+
+        /// <summary>Message 47: a held record replays again under its name with "_1", its control flags kept.</summary>
+        public void onStartOneBattleRec(Notification n)
+        {
+            var name = n?.data as string;
+            MB_RecData held;
+            lock (s_lock) dicBattleRecData.TryGetValue(name ?? "", out held);
+            if (held == null)
+            {
+                DebugLog.LogWarning("onStartOneBattleRec: no record named " + name);
+                return;
+            }
+            var rec = MB_RecString.ReadRecord(MB_RecString.WriteRecord(held));
+            rec.sRecBattleName = name + "_1";
+            PrepareStoredReplay(rec, false);
+            NC.DC().Post(NC_Msg.BattleReload, this, rec);
+            ShowBattle();
         }
 
         public void ResetTeamBuff()

@@ -52,6 +52,12 @@ namespace Vosk
             NC.DC().AddO(new NC_Event(NC_Msg.BattleReload, OnBattleReload, this, 0));
             NC.DC().AddO(new NC_Event(NC_Msg.StartOneBattleRec4Save, onStartOneBattleRec4Save, this, 0));
             NC.DC().AddO(new NC_Event(NC_Msg.Click_TimeStart, onClick_TimeStart, this, 0));
+            NC.DC().AddO(new NC_Event(NC_Msg.UISetPositon, onUISetPositon, this, 0));
+            NC.DC().AddO(new NC_Event(NC_Msg.Event_ManageStartOver, onEvent_ManageStartOver, this, 0));
+            NC.DC().AddO(new NC_Event(NC_Msg.BattleEnd, onBattleEnd4Msg, this, 0));
+            NC.DC().AddO(new NC_Event(NC_Msg.StartOneBattleRec, onStartOneBattleRec, this, 0));
+            NC.DC().AddO(new NC_Event(NC_Msg.ShowPlotEvent, onShowPlotEvent, this, 0));
+            NC.DC().AddO(new NC_Event(NC_Msg.Click_BattleSV, onClick_BattleSV, this, 0));
         }
 
         public override void OnDestroy()
@@ -128,7 +134,19 @@ namespace Vosk
             m_oLeftTeamBuffL = Quorvale.UiKit.Label(m_oView, "LeftTeamBuff", "", UiStyle.FontSmall, UiStyle.TitleColor, 41, -180, 340);
             m_oRightTeamBuffL = Quorvale.UiKit.Label(m_oView, "RightTeamBuff", "", UiStyle.FontSmall, UiStyle.TitleColor, 41, 180, 340);
             m_oTextListL = Quorvale.UiKit.Label(m_oView, "TextList", "", UiStyle.FontSmall, 0xFFFFFFFFu, 41, 0, -200, UiStyle.DesignWidth - 60);
+            oPauseBattle = Quorvale.UiKit.Child(m_oView, "PauseBattle");
+            Quorvale.UiKit.Label(oPauseBattle, "Text", PauseText, UiStyle.FontTitle, UiStyle.TitleColor, 45, 0, 0);
+            oPauseBattle.SetActive(false);
+            m_oContinueL = Quorvale.UiKit.Label(m_oView, "Continue", ContinueText, UiStyle.FontNormal, UiStyle.TitleColor, 45, 0, -320);
+            m_oContinueL.gameObject.SetActive(false);
         }
+
+        public const string PauseText = "剧情暂停";
+        public const string ContinueText = "双击继续";
+
+        /// <summary>The pause panel a story scene shows over the battle, and the continue label.</summary>
+        public GameObject oPauseBattle;
+        public UILabel m_oContinueL;
 
         /// <summary>The formation labels and the running text list of the battle window.</summary>
         public UILabel m_oLeftTeamBuffL, m_oRightTeamBuffL, m_oTextListL;

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using Valdrune.Platform;
 
 namespace Vosk
 {
@@ -9,6 +10,14 @@ namespace Vosk
         public static ManagerObject m_sManagerObject;
 
         public static ManagerObject GI() => m_sManagerObject ??= new ManagerObject();
+
+        // a battle's whole map goes with the battle-end message, whose data is the running battle
+        public ManagerObject() => NC.DC().AddO(new NC_Event(NC_Msg.BattleEnd, onBattleEnd, this, 0));
+
+        public void onBattleEnd(Notification n)
+        {
+            if (n?.data is MB_InitAction ia) DropBattle(ia.sRecBattleName ?? ia.oRecData?.sRecBattleName);
+        }
 
         public readonly Dictionary<string, Dictionary<string, BattleRoleC>> m_dicObjs = new Dictionary<string, Dictionary<string, BattleRoleC>>();
 
