@@ -30,6 +30,10 @@ public sealed class LifeDay
     public List<string> paid = new();
     /// <summary>Events whose rewards the event graph shows (unlocked one by one; kept across days).</summary>
     public List<string> shown = new();
+    /// <summary>The task dungeon the life stands in, or null.</summary>
+    public Dungeons.LifeDungeon? dungeon;
+    /// <summary>Held tasks whose work is done (a capture made), waiting to be reported (117).</summary>
+    public List<string> done_tasks = new();
 
     /// <summary>Starts a new calendar day when the stored one is over: the quota is counted anew.</summary>
     public void RollTo(string today)
@@ -68,6 +72,7 @@ public sealed class LifeDayStore
         day.offered ??= new List<string>();
         day.paid ??= new List<string>();
         day.shown ??= new List<string>();
+        day.done_tasks ??= new List<string>();
         return day;
     }
 
