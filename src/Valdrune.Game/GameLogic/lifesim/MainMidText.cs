@@ -353,7 +353,13 @@ namespace Quorvale
                     GI()?.FlushTaskNum();
                 }));
             });
-            return CharacterManage.GI()?.ShowCharacterWin(d, null);
+            var shown = CharacterManage.GI()?.ShowCharacterWin(d, null);
+            // over the task list it was opened from, whose panels sit above the dialogues
+            var top = Vosk.SimpleSelWin.getTop();
+            var list = top ? top.GetComponent<UIPanel>() : null;
+            if (shown && list != null)
+                foreach (var panel in shown.GetComponentsInChildren<UIPanel>(true)) panel.depth += list.depth + 2;
+            return shown;
         }
 
         /// <summary>Keeps the counters as the latest world chat and refreshes the chat line when the event log exists.</summary>
