@@ -78,6 +78,9 @@ public static class GameWiring
         // the watch-an-ad offer is not built yet
         WS_FB.AdsOffer = () => DebugLog.Log("镜花水月");
         MainMidText.GoToTask = GoToTask;
+        // the map's cities are not built yet: no city holds defenders of its own
+        Vosk.MWS_Battle.GetCityDefend = cell => new List<string>();
+        Vosk.MWS_Battle.SetCityDefend = (cell, def) => { };
         WS_Start.OpenActivityList = () => DebugLog.LogWarning("WS_Start: the activity list is not available yet");
         WS_Start.StartDay = () => WS_Event.GI().WS_CK_GetChooseEventList(true, 0, true);
         // the play screens' event draw, event-relation window and top bar are not built yet
@@ -336,6 +339,7 @@ public static class GameWiring
         Vosk.ExploreManage.m_oManageExplore = null;
         Vosk.ExplorePosDataManage.m_sExplorePosDataManage = new Vosk.ExplorePosDataManage();
         Vosk.ManagerBattle.m_oMB = null;
+        Vosk.Manage.m_oWS_Battle = new Vosk.MWS_Battle();
         Vosk.ManagerBattle.m_listIA.Clear();
         Vosk.ManagerBattle.resetText();
         Vosk.ManagerBattle.ResetRegistry();
