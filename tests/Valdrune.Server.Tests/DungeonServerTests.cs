@@ -109,6 +109,29 @@ public class DungeonServerTests
         Assert.False((await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_Do_Task, new WS_CK_Do_TaskC { t_id = Capture })).isSuc);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public async Task The_event_named_for_a_task_hands_it_out_with_its_first_option_and_tells_it_by_the_task_push(int idx, bool given)
+    {
+        var (l, id) = await WithCharacter();
+        await using var _ = l;
+        const string e = "任务-" + Capture;
+        var pushes = new List<WS_CK_Choose_TaskRC>();
+        l.Run.AddEnumCB(WS_Enum.WS_CK_Choose_Task, d => { lock (pushes) pushes.Add(Read<WS_CK_Choose_TaskRC>(d)); });
+        Assert.True((await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "打坐", ls = 1 })).isSuc);
+        var days = new Days.LifeDayStore(l.Server.Context.Database);
+        var day = days.Get(id, Days.LifeDayStore.BuiltInLife);
+        day.handed = e;
+        days.Commit(id, Days.LifeDayStore.BuiltInLife, day, null);
+
+        var rc = await Ask<WS_CK_DoEventRC>(l, WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = e, idx = idx } });
+        Assert.True(rc.isSuc, rc.tips);
+        Assert.Equal(given, Stored(l, id).ck_sd.m_oPlayer.dic_task.ContainsKey(Capture));
+        if (given) await ZoneLoopback.Until(() => { lock (pushes) return pushes.Count == 1; }, "the task push");
+        lock (pushes) Assert.Equal(given ? new[] { Capture } : Array.Empty<string>(), pushes.Select(p => p.t.t_name).ToArray());
+    }
+
     public static IEnumerable<object[]> Refused() => new[]
     {
         new object[] { "entering for a task not held", WS_Enum.WS_CK_GetFB, new WS_CK_GetFB_C { task_name = Explore } },
