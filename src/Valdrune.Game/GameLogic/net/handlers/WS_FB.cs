@@ -101,14 +101,16 @@ namespace Quorvale
         /// <summary>The cell's result: the cell cleared, its task reported when the cell finishes it, a capture's pet added.</summary>
         public void WS_CK_FB_DoOneRC(string d) => WS_Reply.Checked<WS_CK_FB_DoOneRC>(d, ApplyDoOne);
 
+        /// <summary>Whether resolving a cell of kind <paramref name="e"/> finishes its task: not the way out, and never an exploration (it ends on leaving).</summary>
+        public static bool Finishes(TaskOneD row, int e) => row != null && row.type != EOD_PD_E.探索 && e != (int)EOD_PD_E.过关;
+
         public void ApplyDoOne(WS_CK_FB_DoOneRC rc)
         {
             var task = TakeNowCell?.Invoke();
             var sd = Vosk.ManageSave.GI()?.getSaveData();
             if (!string.IsNullOrEmpty(task))
             {
-                var row = TaskG.GI().getD4Name(task, sd?.ck_sd);
-                if (row != null && row.type != EOD_PD_E.探索 && rc.e != (int)EOD_PD_E.过关) WS_Task.GI().WS_CK_Do_Task(task);
+                if (Finishes(TaskG.GI().getD4Name(task, sd?.ck_sd), rc.e)) WS_Task.GI().WS_CK_Do_Task(task);
             }
             if (rc.e != (int)EOD_PD_E.捕捉) return;
             G_UI.ShowCenterL(CaptureText);
