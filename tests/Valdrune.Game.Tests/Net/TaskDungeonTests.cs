@@ -101,6 +101,35 @@ public class TaskDungeonTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_life_that_stands_in_its_dungeon_goes_back_into_it_at_the_next_login()
+    {
+        var account = NewCharacter();
+        WS_Task.GI().WS_CK_Choose_Task(Capture, null);
+        _w.StepUntil(() => LocalData.getCK_PD().dic_task.ContainsKey(Capture), "the task held");
+        WS_FB.GI().WS_CK_GetFB(0, Capture);
+        _w.StepUntil(() => Vosk.Manage.GI().m_oPM_C?.pos_d != null, "the dungeon entered");
+        WS_FB.GI().WS_CK_FB_MoveTo(1, 0);
+        _w.StepUntil(() => _w.Script.Received.Any(m => m.eTag == WS_Enum.WS_CK_FB_MoveTo) && UIInputGate.IsOn, "the step told");
+
+        // a new login: the game start puts the life back on the cell it stands on
+        var session = CK_WS_Ma.GI();
+        session.ReConnect();
+        MenuManage.GI().Close();
+        _w.Host.Step(2);
+        Vosk.Manage.GI().m_oPM_C = null;
+        GameWinMa.GI().CK();
+        Vosk.ManageSave.GI().SetSD(null);
+        Quorvale.SaveData.SetSD(null);
+        session.vc = new WS_Login4VerifyC { id = account.Id, key = Store.IssueVoucher(account.Id, out _) };
+        session.last_login_t = int.MinValue / 2;
+        session.login(_w.Server.ZonePorts[0]);
+        _w.StepUntil(() => Vosk.ManageSave.GI().getSaveData() != null && Vosk.Manage.GI().m_oPM_C?.pos_d != null, "the dungeon resumed");
+        Assert.Equal(GameWinMa.GI().m_oMap, GameWinMa.GI().m_oNow);
+        Assert.Equal(1, (int)Vosk.ExploreManage.m_oManageExplore.m_vNowPos_x);
+        Assert.Equal(Capture, (string)Newtonsoft.Json.Linq.JObject.FromObject(Vosk.Manage.GI().m_oPM_C.pos_d)["task_n"]);
+    }
+
+    [Fact]
     public void Two_goods_pushes_in_quick_succession_show_one_merged_notice()
     {
         NewCharacter();
