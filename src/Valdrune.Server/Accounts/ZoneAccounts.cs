@@ -48,6 +48,9 @@ public sealed class GetSaveDateHandler : IZoneMessageHandler
         var reply = new JObject { ["isSuc"] = true };
         // The save goes out as the very text it was stored with.
         if (save != null) reply["vosk_sd"] = new JRaw(save);
+        // a life that stands in its task's dungeon goes back into it
+        var dungeon = save == null ? null : new Days.LifeDayStore(request.Context.Database).Get(account.Id, Days.LifeDayStore.BuiltInLife).dungeon;
+        if (dungeon != null) reply["fb"] = dungeon.Resume();
         return Task.FromResult<string?>(reply.ToString(Newtonsoft.Json.Formatting.None));
     }
 }

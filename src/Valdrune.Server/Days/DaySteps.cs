@@ -65,10 +65,8 @@ public static class DaySteps
         await s_gate.WaitAsync();
         try
         {
-            var json = new AccountStore(db).GetSave(account.Id);
+            var (json, day, jade) = days.ReadStep(account.Id, LifeDayStore.BuiltInLife);
             if (json == null) return Replies.Failed(NoSaveTips);
-            var day = days.Get(account.Id, LifeDayStore.BuiltInLife);
-            var jade = days.Jade(account.Id);
             day.RollTo(LifeDay.Today());
             var online = SysFun.getObFromJosn<Vosk.SaveData>(json);
             if (online?.ck_sd?.m_oPlayer == null) return Replies.Failed(NoSaveTips);

@@ -20,6 +20,20 @@ public static class DayRules
     /// <summary>The days one finished step moves the calendar: a year, a month or a day, by the life's run type.</summary>
     public static int DaysOfStep(Quorvale.SaveData life) => life.run_type switch { 0 => 360, 1 => 30, _ => 1 };
 
+    /// <summary>
+    /// An event named for a task (its name "任务-" and the task's) hands that task out when its first option is
+    /// taken, told by a 116 push; a task already held is not taken again.
+    /// </summary>
+    public static void GiveTask(Quorvale.SaveData life, string e, int idx, DayStepResult result)
+    {
+        var row = idx == 0 ? TaskG.GI().getD4EventName(e) : null;
+        if (row == null || life.m_oPlayer.dic_task.ContainsKey(row.name)) return;
+        var t = new MP_Task(row.name, 0, life.m_oTimeD?.uYear ?? 0);
+        life.m_oPlayer.dic_task[row.name] = t;
+        life.m_oPlayer.choose_task = row.name;
+        result.Push(WS_Enum.WS_CK_Choose_Task, new WS_CK_Choose_TaskRC { isSuc = true, t = t });
+    }
+
     /// <summary>Why no further event step may be taken, or null.</summary>
     public static string? Stop(Quorvale.SaveData life, LifeDay day, int quota)
     {
@@ -191,6 +205,7 @@ public sealed class DoEventHandler : IZoneMessageHandler
                 rand_e_n = outcome.isEventRand ? n : null,
             };
             var result = new DayStepResult { Store = true, SaveChanged = true };
+            DayRules.GiveTask(life, n, idx, result);
             var next = outcome.game_end ? null : outcome.list_e.Find(x => GIC.G<EventG>().getD4Name(x) != null);
             if (next != null)
             {

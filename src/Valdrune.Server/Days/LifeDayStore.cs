@@ -30,6 +30,10 @@ public sealed class LifeDay
     public List<string> paid = new();
     /// <summary>Events whose rewards the event graph shows (unlocked one by one; kept across days).</summary>
     public List<string> shown = new();
+    /// <summary>The task dungeon the life stands in, or null.</summary>
+    public Dungeons.LifeDungeon? dungeon;
+    /// <summary>Held tasks whose work is done (a capture made), waiting to be reported (117).</summary>
+    public List<string> done_tasks = new();
 
     /// <summary>Starts a new calendar day when the stored one is over: the quota is counted anew.</summary>
     public void RollTo(string today)
@@ -59,6 +63,22 @@ public sealed class LifeDayStore
     public LifeDay Get(int accountId, string life)
     {
         using var c = _db.Connect();
+        return Get(c, accountId, life);
+    }
+
+    /// <summary>What a day step starts from, read on one connection: the account's save (or null), the life's day and the jade balance.</summary>
+    public (string? Save, LifeDay Day, int Jade) ReadStep(int accountId, string life)
+    {
+        using var c = _db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT save_json FROM saves WHERE account_id = $a";
+        q.Parameters.AddWithValue("$a", accountId);
+        var save = q.ExecuteScalar() as string;
+        return (save, Get(c, accountId, life), Jade(c, accountId));
+    }
+
+    static LifeDay Get(Microsoft.Data.Sqlite.SqliteConnection c, int accountId, string life)
+    {
         using var q = c.CreateCommand();
         q.CommandText = "SELECT state_json FROM life_days WHERE account_id = $a AND life = $l";
         q.Parameters.AddWithValue("$a", accountId);
@@ -68,6 +88,7 @@ public sealed class LifeDayStore
         day.offered ??= new List<string>();
         day.paid ??= new List<string>();
         day.shown ??= new List<string>();
+        day.done_tasks ??= new List<string>();
         return day;
     }
 
@@ -75,6 +96,11 @@ public sealed class LifeDayStore
     public int Jade(int accountId)
     {
         using var c = _db.Connect();
+        return Jade(c, accountId);
+    }
+
+    static int Jade(Microsoft.Data.Sqlite.SqliteConnection c, int accountId)
+    {
         using var q = c.CreateCommand();
         q.CommandText = "SELECT xy FROM jade WHERE account_id = $a";
         q.Parameters.AddWithValue("$a", accountId);

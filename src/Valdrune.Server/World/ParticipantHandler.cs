@@ -25,7 +25,15 @@ public sealed class GetParticipantHandler : IZoneMessageHandler
         var pd = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => Find(saves, name));
         return pd == null
             ? Replies.Failed(UnknownTips)
-            : ZoneRequest.Write(new WS_FreeRK_One_PD_InfoRC { isSuc = true, pd = pd, isBattleInfo = true });
+            : Reply(pd);
+    }
+
+    /// <summary>The person record, and its name as the battle messages read the reply.</summary>
+    static string Reply(M_PData pd)
+    {
+        var j = JObject.Parse(ZoneRequest.Write(new WS_FreeRK_One_PD_InfoRC { isSuc = true, pd = pd, isBattleInfo = true }));
+        j["name"] = pd.getName();
+        return j.ToString(Newtonsoft.Json.Formatting.None);
     }
 
     /// <summary>The first stored save whose player bears the name; unreadable saves are passed over.</summary>

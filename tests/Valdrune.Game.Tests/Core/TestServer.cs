@@ -126,6 +126,9 @@ public sealed class TestServer : IAsyncDisposable
 
         public void ReplyOnce(WS_Enum e, string body) => _server.Run("reply-once", ((int)e).ToString(), body);
 
+        /// <summary>An unasked message to every session, as the server's handlers send them.</summary>
+        public void Push(WS_Enum e, string body) => _server.Run("push", ((int)e).ToString(), body);
+
         /// <summary>The server's refresh of an account's current map, as its handlers send it.</summary>
         public void MapRefresh(int accountId) => _server.Run("map-refresh", accountId.ToString());
     }

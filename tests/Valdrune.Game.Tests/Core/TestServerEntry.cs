@@ -59,6 +59,9 @@ public static class TestServerEntry
                     return "";
                 case "combat-power":
                     return (await CombatPowerAsync(server, int.Parse(args[0]))).ToString(System.Globalization.CultureInfo.InvariantCulture);
+                case "push":
+                    await Script().PushAsync((WS_Enum)int.Parse(args[0]), args[1]);
+                    return "";
                 case "map-refresh":
                     await Valdrune.Server.World.MapRefresh.SendAsync(server.Context, int.Parse(args[0]));
                     return "";

@@ -148,6 +148,10 @@ public class LayerOrderTests
         {
             "Quorvale.WS_Event (net) -> lifesim", "Quorvale.WS_Event (net) -> ui", "Quorvale.WS_Event (net) -> world",
         }),
+        ("The task dungeon's replies show the map page, move the player into the dungeon's place table, replay its battles and add a caught pet.", new[]
+        {
+            "Quorvale.WS_FB (net) -> ui", "Quorvale.WS_FB (net) -> world",
+        }),
         ("The server's goods, action-point and text pushes change the life character through the rule engine, the bag with the catalogue's colours, and the event log's task count, and toast.", new[]
         {
             "Quorvale.WS_Goods (net) -> lifesim", "Quorvale.WS_Goods (net) -> ui",

@@ -73,7 +73,7 @@ public class DayLoopTests : IAsyncLifetime
     static bool DayEndShown => Quorvale.CharacterManage.GI()?.getNow() is { } w && w && !w.IsDestroyed && w.m_oC_D?.name == WS_Event.DayEndTitle;
 
     [Fact]
-    public void A_new_life_lives_its_days_through_the_game_window_and_the_next_login_has_them()
+    public async Task A_new_life_lives_its_days_through_the_game_window_and_the_next_login_to_a_restarted_server_has_them()
     {
         _w.Server.Context.DayQuota = 3;
         var account = NewCharacter();
@@ -128,9 +128,10 @@ public class DayLoopTests : IAsyncLifetime
         _w.StepUntil(() => Toasts.Any(t => t.Contains(WS_Event.DayOverTipsPart)), "the server's tips");
         Assert.Equal(before, Log.list_one.Count);
 
-        // a second login gets the save with the days lived
+        // a second login, to a new server process over the same store, gets the save with the days lived
         var days = LocalData.getCK_SD().getNowDay();
         var json = Store.GetSave(account.Id)!;
+        await _w.RestartServerAsync();
         Session.ReConnect();
         MenuManage.GI().Close();
         _w.Host.Step(2);

@@ -102,6 +102,16 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         }
     }
 
+    /// <summary>Stops the local server and starts a new one over the same store, on new ports, as a restarted process would.</summary>
+    public async Task RestartServerAsync()
+    {
+        await TestServer.StopAsync(Server);
+        Server = await TestServer.StartAsync(this);
+        Script = Server.AttachScript();
+        Game_KV.GI().http_port = Server.HttpPort;
+        Loading.m_oTeskVersionData = (Options.VersionReply ?? DefaultVersionReply)(this);
+    }
+
     void Begin()
     {
         GameWiring.ResetAll();

@@ -66,8 +66,21 @@ public static class GameWiring
         Vosk.Manage.CloseListWindows = () => { };
 
         // steps of features not built yet; each logs until its owner sets it
-        WS_Start.EnterFB = fb => DebugLog.LogWarning("WS_Start: dungeon resume is not available yet");
-        WS_Start.ReplayFBBattle = rec => DebugLog.LogWarning("WS_Start: battle replay is not available yet");
+        WS_Start.EnterFB = fb =>
+        {
+            if (fb is AutoEnterFB a) WS_FB.GI().WS_CK_GetFB_RC_Go(a.x, a.y, a.fb);
+        };
+        WS_Start.ReplayFBBattle = rec => WS_FB.GI().StartBattle4FB(rec, true);
+        // the dungeon's cells as the exploration map's least form keeps them
+        WS_FB.TakeNowCell = Vosk.ExploreNowCell.Take;
+        WS_FB.ClearNowCellIcon = Vosk.ExploreNowCell.ClearIcon;
+        WS_FB.ResetExploreMode = () => { };
+        // the watch-an-ad offer is not built yet
+        WS_FB.AdsOffer = () => DebugLog.Log("镜花水月");
+        MainMidText.GoToTask = GoToTask;
+        // the map's cities are not built yet: no city holds defenders of its own
+        Vosk.MWS_Battle.GetCityDefend = cell => new List<string>();
+        Vosk.MWS_Battle.SetCityDefend = (cell, def) => { };
         WS_Start.OpenActivityList = () => DebugLog.LogWarning("WS_Start: the activity list is not available yet");
         WS_Start.StartDay = () => WS_Event.GI().WS_CK_GetChooseEventList(true, 0, true);
         // the play screens' event draw, event-relation window and top bar are not built yet
@@ -140,12 +153,36 @@ public static class GameWiring
             WS_Push.Session(WS_Enum.WS_FreeHD_StartPK, d => ManageWS.GI().WS_FreeHD_StartPK(d)),
             WS_Push.Session(WS_Enum.WS_CK_Choose_Task, d => Quorvale.WS_Task.GI().WS_CK_Choose_TaskRC(d)),
             WS_Push.Session(WS_Enum.WS_CK_Do_Task, d => Quorvale.WS_Task.GI().WS_CK_Do_TaskRC(d)),
+            WS_Push.Session(WS_Enum.WS_CK_GetFB, d => WS_FB.GI().WS_CK_GetFB_RC(d)),
+            WS_Push.Session(WS_Enum.WS_CK_FB_DoOne, d => WS_FB.GI().WS_CK_FB_DoOneRC(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushGoods4Game, d => ManageWS4Normal.GI().WS_FreeFlushGoods4Game(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushXDL, d => ManageWS4Normal.GI().WS_FreeFlushXDL(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushTextChat, d => ManageWS4Normal.GI().WS_FreeFlushTextChat(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushXY, d => ManageWS4Normal.GI().WS_FreeFlushXY(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushMap, Vosk.CharacterManage.FlushNowMap),
         };
+    }
+
+    /// <summary>
+    /// The task window's "去完成": a task with a map or a width goes to its dungeon; an attribute or hand-over task
+    /// is reported done; an exploration task goes to its dungeon.
+    /// </summary>
+    static void GoToTask(string n)
+    {
+        var t = TaskG.GI().getD4Name(n, Quorvale.SaveData.GI());
+        if (t != null && (!string.IsNullOrEmpty(t.map) || t.width != 0 || t.type == EOD_PD_E.探索))
+        {
+            WS_FB.GI().WS_CK_GetFB(0, n);
+            return;
+        }
+        if (t != null && (t.type == EOD_PD_E.属性 || t.type == EOD_PD_E.给与))
+        {
+            Quorvale.WS_Task.GI().WS_CK_Do_Task(n);
+            Vosk.SimpleSelWin.removeAll();
+            return;
+        }
+        // the training map choice is not built yet, so "选择历练" has no route either
+        G_UI.ShowCenterL(MainMidText.NoRouteText);
     }
 
     /// <summary>
@@ -261,6 +298,7 @@ public static class GameWiring
         WS_Event.ResetForTests();
         Quorvale.WS_ZM.ResetForTests();
         Quorvale.WS_Task.ResetForTests();
+        WS_FB.ResetForTests();
         ChatWinMa.ResetForTests();
         ADS_KV.ResetForTests();
         Loading.m_oTeskVersionData = null;
@@ -301,6 +339,7 @@ public static class GameWiring
         Vosk.ExploreManage.m_oManageExplore = null;
         Vosk.ExplorePosDataManage.m_sExplorePosDataManage = new Vosk.ExplorePosDataManage();
         Vosk.ManagerBattle.m_oMB = null;
+        Vosk.Manage.m_oWS_Battle = new Vosk.MWS_Battle();
         Vosk.ManagerBattle.m_listIA.Clear();
         Vosk.ManagerBattle.resetText();
         Vosk.ManagerBattle.ResetRegistry();

@@ -49,7 +49,7 @@ namespace Vosk
                     y = ex != null ? (int)ex.m_vNowPos_y : 0,
                     isFastBattle = isFastBattle,
                 };
-                PostWS_Data(c, WS_Enum.WS_FreeFB_StartBattle, m_oWS_Battle.WS_FreeFB_StartBattleRC, true, true);
+                PostWS_Data(c, WS_Enum.WS_FreeFB_StartBattle, m_oWS_Battle.WS_FreeFB_StartBattle, true, true);
                 return;
             }
             m_sBattleType = battleType;

@@ -27,6 +27,8 @@ namespace Quorvale
         public static Action<string> EventShowHook;
         /// <summary>Opens the action choice.</summary>
         public static Action OpenActionList;
+        /// <summary>Goes to where a task is done (its dungeon, or its report); the wiring sets it.</summary>
+        public static Action<string> GoToTask;
 
         public MainMidTextOne one;
         public UIScrollView m_oSV;
@@ -320,7 +322,7 @@ namespace Quorvale
             return SimpleSelWin.Show(d, log ? log.gameObject : null);
         }
 
-        /// <summary>One task: "去完成" (the map and dungeon kinds are not here yet) and, unless it must be done, "放弃任务".</summary>
+        /// <summary>One task: "去完成" and, unless it must be done, "放弃任务".</summary>
         public static CharacterWin ShowTask(string n)
         {
             if (string.IsNullOrEmpty(n)) return null;
@@ -338,7 +340,8 @@ namespace Quorvale
                 if (s.tag == "去完成")
                 {
                     if (win) win.startRemove(true);
-                    UIManage.GI()?.ShowCenterText(NoRouteText);
+                    if (GoToTask != null) GoToTask(n);
+                    else UIManage.GI()?.ShowCenterText(NoRouteText);
                     return;
                 }
                 UIManage.GI()?.ShowConfirmWin(GiveUpAsk, () => WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_CK_FangQi_TaskC { n = n }, WS_Enum.WS_CK_FangQi_Task, _ =>
@@ -350,7 +353,13 @@ namespace Quorvale
                     GI()?.FlushTaskNum();
                 }));
             });
-            return CharacterManage.GI()?.ShowCharacterWin(d, null);
+            var shown = CharacterManage.GI()?.ShowCharacterWin(d, null);
+            // over the task list it was opened from, whose panels sit above the dialogues
+            var top = Vosk.SimpleSelWin.getTop();
+            var list = top ? top.GetComponent<UIPanel>() : null;
+            if (shown && list != null)
+                foreach (var panel in shown.GetComponentsInChildren<UIPanel>(true)) panel.depth += list.depth + 2;
+            return shown;
         }
 
         /// <summary>Keeps the counters as the latest world chat and refreshes the chat line when the event log exists.</summary>

@@ -17,8 +17,8 @@ namespace Vosk
         public SaveData vosk_sd;
         public int xy;
 
-        /// <summary>A dungeon to enter at once; carried whole, read by the game start.</summary>
-        public object fb;
+        /// <summary>A dungeon to enter at once: its place table and the player's cell.</summary>
+        public AutoEnterFB fb;
 
         public MB_RecData rec_d;
         public bool is_show_pl;

@@ -1,30 +1,135 @@
+using System;
+using System.Collections.Generic;
 using Valdrune.Platform;
 
 namespace Vosk
 {
-    /// <summary>The dungeon battle replies of the online world.</summary>
+    /// <summary>
+    /// The world map's battle messages: the start of a map battle the server computes (650), the opponent of a
+    /// networked encounter (502) and the defenders of a city attacked (501) or besieged (504). The server decides
+    /// who fights; its answers become the battle view or the garrison window the player starts the fight from.
+    /// </summary>
     public class MWS_Battle
     {
-        /// <summary>Reply of a map battle (650): its record is replayed with the battle view.</summary>
-        public void WS_FreeFB_StartBattleRC(string d)
+        public const string 进攻 = "进攻", 围攻 = "围攻";
+
+        public static MWS_Battle m_sManageBattle;
+
+        /// <summary>The setup of the newest defender request still waiting for its reply.</summary>
+        public Battle4CW m_oGetDefend;
+
+        // The map's cities are not built yet; the wiring gives them their least form.
+        /// <summary>The defender list of the city at a map cell (never null).</summary>
+        public static Func<object, List<string>> GetCityDefend;
+        /// <summary>Gives the city at a map cell a defender list.</summary>
+        public static Action<object, List<string>> SetCityDefend;
+
+        public MWS_Battle() => m_sManageBattle = this;
+
+        public static MWS_Battle GI() => m_sManageBattle;
+
+        static void Post(object c, WS_Enum e, Action<string> cb) => Manage.GI()?.PostWS_Data(c, e, cb, true, true);
+
+        // ---- 650: a map battle ----
+
+        /// <summary>
+        /// The reply of a map battle: its record goes to the battle manager, the battle state is asked once and the
+        /// battle view shows. A refusal shows its tips and the map again, and runs no battle-end result.
+        /// </summary>
+        public void WS_FreeFB_StartBattle(string d)
         {
             var rc = WS_Reply.Parse<WS_FreeFB_StartBattleRC>(d);
-            if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
-            MB_RecData rec;
-            try { rec = G_Fun.getObFromJosn<MB_RecData>(rc.recData, "WS_FreeFB_StartBattleRC"); }
-            catch (Newtonsoft.Json.JsonException e)
+            if (!ManageWS4Normal.GI().ShowNormalRC(rc))
             {
-                DebugLog.LogError("WS_FreeFB_StartBattleRC " + e.Message);
+                Loom.QueueOnMainThread(() => Manage.GI()?.showExploreWin());
+                return;
+            }
+            MB_RecData rec;
+            try { rec = G_Fun.getObFromJosn<MB_RecData>(rc.recData, "WS_FreeFB_StartBattle"); }
+            catch (Exception e) when (WS_Reply.IsUnreadable(e))
+            {
+                DebugLog.LogError("WS_FreeFB_StartBattle " + e.Message);
                 return;
             }
             if (rec == null) return;
             Loom.QueueOnMainThread(() =>
             {
+                var roles = ManagerBattle.m_oMB?.role_parent_go;
+                if (roles != null) roles.SetActive(true);
                 rec.bIsBattleHaveView = true;
                 rec.bIsNetBattle = true;
-                Manage.showBattleWin();
+                rec.isImmediatelyEnd = false;
+                rec.sFuBenToID = rc.to_id;
                 NC.DC().Post(NC_Msg.BattleReload, this, rec);
+                Post(new WS_GetBattleStateC { s_e = ManageSave.getSDE(), m_sRecName = rec.sRecBattleName }, WS_Enum.WS_GetBattleState, null);
+                Manage.showBattleWin();
             });
+        }
+
+        // ---- 502: the opponent of a networked encounter ----
+
+        public void WS_FreeGetB_GetPD(string pos, string name, string type) =>
+            Post(new WS_FreeGetB_GetPD_C { pos = pos, n = name, type = type }, WS_Enum.WS_FreeGetB_GetPD, WS_FreeGetB_GetPDFun);
+
+        /// <summary>The person joins the party names and its window opens, one that only goes back.</summary>
+        public void WS_FreeGetB_GetPDFun(string d) => WS_Reply.Checked<WS_FreeGetB_GetPD_RC>(d, rc =>
+        {
+            var cm = CharacterManage.GI();
+            if (cm == null || string.IsNullOrEmpty(rc.name)) return;
+            cm.AddDWName(rc.name);
+            cm.ShowCharacterWin(cm.getDByName(rc.name), true, null, false, CW_TypeEnum.仅返回, null, 0, true, false, false, true, null);
+        });
+
+        // ---- 501, 504: a city's defenders ----
+
+        public void WS_FreeGetB_GetDefend(string pos, Battle4CW cw) => AskDefenders(new WS_FreeGetB_GetDefendC { pos = pos }, WS_Enum.WS_FreeGetB_GetDefend, cw, false);
+
+        public void WS_FreeGetB_WeiGongGetDef(string pos, Battle4CW cw) => AskDefenders(new WS_FreeGetB_WeiGongGetDefC { pos = pos }, WS_Enum.WS_FreeGetB_WeiGongGetDef, cw, true);
+
+        /// <summary>Each reply takes the setup of its own request, so a second request in flight cannot steal the first one's.</summary>
+        void AskDefenders(object c, WS_Enum e, Battle4CW cw, bool isWeiGong)
+        {
+            m_oGetDefend = cw;
+            Post(c, e, d => WS_FreeGetB_DefendFun(d, cw, isWeiGong));
+        }
+
+        /// <summary>A defender reply (no success check): the garrison window with the server's defenders; one without a setup or a body is dropped.</summary>
+        public void WS_FreeGetB_DefendFun(string d, Battle4CW cw, bool isWeiGong)
+        {
+            if (string.IsNullOrEmpty(d)) return;
+            var rc = WS_Reply.Parse<WS_FreeGetB_GetDefendRC>(d);
+            if (rc == null) return;
+            Loom.QueueOnMainThread(() =>
+            {
+                if (ReferenceEquals(m_oGetDefend, cw)) m_oGetDefend = null;
+                if (cw == null) return;
+                var def = rc.def ?? new List<string>();
+                cw.back_def = GetCityDefend(cw.m_oCOD);
+                SetCityDefend(cw.m_oCOD, def);
+                B_GetDefend(def, cw, true, isWeiGong);
+            });
+        }
+
+        /// <summary>
+        /// The garrison window: one opponent per defender, fighting with the window's chosen action; the dialogue on top
+        /// starts closing; networked, the city has its own list back once the window is open.
+        /// </summary>
+        public CharacterWin B_GetDefend(List<string> def, Battle4CW cw, bool isNet, bool isWeiGong)
+        {
+            var list = new List<CharacterBattleData>();
+            foreach (var n in def) list.Add(new CharacterBattleData { m_oData = cw.d as MC_ActionOne_D, name = n, isPlayerTeam = false });
+            var cm = CharacterManage.GI();
+            cm?.StartRemoveCharacterWin();
+            var row = cw.m_MCA_One_D as MC_ActionOne_D;
+            var payload = new PostCB_Data
+            {
+                listCBD = list,
+                resultTo = row?.resultTo != null && cw.idx >= 0 && cw.idx < row.resultTo.Count ? row.resultTo[cw.idx] : null,
+                d_type = isWeiGong ? 围攻 : 进攻,
+            };
+            var win = cm?.ShowCharacterWin(cw.m_oC_D as CharacterOne_D, true, cw.m_oCOD as ExplorePosC_One_D, false, CW_TypeEnum.驻守, payload, 0, true, isNet, false, true, null);
+            if (isNet) SetCityDefend(cw.m_oCOD, cw.back_def);
+            return win;
         }
     }
 }

@@ -1,0 +1,94 @@
+using System.Globalization;
+using Newtonsoft.Json.Linq;
+using Quorvale;
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Days;
+using Valdrune.Server.GameCode;
+using Valdrune.Server.GameStart;
+using Valdrune.Server.Protocol;
+using Vosk;
+
+namespace Valdrune.Server.Battle;
+
+/// <summary>
+/// A map battle (650): the account's character against the person of the action it was started from (a creature
+/// of the pet table at the character's cultivation, or a match made from the character's own combatant), computed and
+/// stored by the server; the reply carries the record and the action to settle it with. The save does not change.
+/// </summary>
+public sealed class MapBattleHandler : IZoneMessageHandler
+{
+    public const string NoBattleTips = "没有这场战斗。";
+    public const string OpponentName = "对手";
+    const string ChapterTable = "/100/config_character_action_100_{0}.json";
+
+    public WS_Enum Message => WS_Enum.WS_FreeFB_StartBattle;
+
+    public async Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var account = SessionAccounts.Of(request.Session);
+        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
+        var c = request.Read<WS_FreeFB_StartBattleC>() ?? new WS_FreeFB_StartBattleC();
+        var text = new AccountStore(request.Context.Database).GetSave(account.Id);
+        Vosk.SaveData? save = null;
+        try { save = text == null ? null : SysFun.getObFromJosn<Vosk.SaveData>(text); }
+        catch (Newtonsoft.Json.JsonException) { /* an unreadable save has no character to fight with */ }
+        if (save?.m_oPlayer == null) return Refused(PracticeBattleHandler.NoCharacterTips, c.to_id);
+        var store = new BattleRecordStore(request.Context.Database);
+        return await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(save), () =>
+        {
+            var node = Node(c.p_id, c.f_id);
+            if (node == null) return Refused(NoBattleTips, c.to_id);
+            LifeTables.EnsureLoaded();
+            var me = Vosk.Calculate.getBRD_ByPData(save.m_oPlayer, true, false);
+            var name = string.IsNullOrEmpty(node.name) ? OpponentName : node.name;
+            Vosk.BattleRoleData foe;
+            if (ChongWuG.GI().getD4Name(name) != null)
+                foe = Vosk.Calculate.getBRD_ByPData(ChongWuG.GI().getRandD(name, save.ck_sd?.m_oPlayer?.getDicNum("修为") ?? 0), true, false);
+            else
+            {
+                foe = me.clone();
+                foe.SetName(name);
+            }
+            var (rec, _) = ServerBattles.ComputeAndStore(store, new[] { me }, new[] { foe }, MB_RecTypeE.Default);
+            return ZoneRequest.Write(new WS_FreeFB_StartBattleRC { isSuc = true, recData = SysFun.getObToJosn(rec, Newtonsoft.Json.Formatting.None), to_id = c.to_id });
+        });
+    }
+
+    /// <summary>A refusal that still names the action, so the client can go back to its map.</summary>
+    static string Refused(string tips, string? toId) =>
+        ZoneRequest.Write(new WS_FreeFB_StartBattleRC { isSuc = false, tips = tips, to_id = toId });
+
+    /// <summary>The action row in the part's table, then in the general one; a part that is not a number names no table.</summary>
+    static Vosk.MC_ActionOne_D? Node(string? part, string? id)
+    {
+        if (string.IsNullOrEmpty(id)) return null;
+        if (int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var p)
+            && TableIO.Load<MC_Action_D>(string.Format(CultureInfo.InvariantCulture, ChapterTable, p), true).data?.TryGetValue(id, out var own) == true)
+            return own;
+        return TableIO.Load<MC_Action_D>(ManageCharacterAction.GeneralFile, true).data?.GetValueOrDefault(id);
+    }
+}
+
+/// <summary>The defenders of a city (501, and 504 for a siege): no city of this server holds any, so the list is empty.</summary>
+public abstract class DefendersHandler : IZoneMessageHandler
+{
+    public abstract WS_Enum Message { get; }
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        if (SessionAccounts.Of(request.Session) == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var body = request.Read<JObject>();
+        if (body == null || body["pos"] is not JValue) return Task.FromResult<string?>(Replies.Failed(MapBattleHandler.NoBattleTips));
+        return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeGetB_GetDefendRC { isSuc = true, def = new List<string>() }));
+    }
+}
+
+public sealed class CityDefendersHandler : DefendersHandler
+{
+    public override WS_Enum Message => WS_Enum.WS_FreeGetB_GetDefend;
+}
+
+public sealed class SiegeDefendersHandler : DefendersHandler
+{
+    public override WS_Enum Message => WS_Enum.WS_FreeGetB_WeiGongGetDef;
+}

@@ -1,0 +1,108 @@
+using Quorvale;
+using Valdrune.Platform;
+using Valdrune.Server.Accounts;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Battle;
+
+/// <summary>The world map's battle messages in the main scene against the local server: a map battle, a refused one, city defenders.</summary>
+[Collection("World")]
+public class MapBattleMessagesTests : IAsyncLifetime
+{
+    readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
+    GameWorld _w;
+
+    const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"name\":\"韩立\",\"m_uLV\":3}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"}},\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
+
+    public async Task InitializeAsync()
+    {
+        _w = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        GameScenes.Register();
+        var store = new AccountStore(_w.Server.Context.Database);
+        var account = store.Create("daoyou", "lingshi88")!;
+        store.PutSave(account.Id, string.Format(Save, account.Id));
+        SceneManager.LoadScene(GameScenes.Main);
+        _w.Host.Step();
+        _w.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene");
+        Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
+        var session = CK_WS_Ma.GI();
+        session.vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) };
+        session.last_login_t = int.MinValue / 2;
+        session.login(_w.Server.ZonePorts[0]);
+        _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
+        Vosk.Manage.GI().m_uNowChapter = 100;
+    }
+
+    public async Task DisposeAsync()
+    {
+        GameKV.GI().m_bQuitAPP = true;
+        LianQi_Ma.m_sLianQi_Ma = _prevLQ;
+        Vosk.ManageSave.GI().SetSD(null);
+        await _w.DisposeAsync();
+    }
+
+    int Received(WS_Enum e) => _w.Script.Received.Count(m => m.eTag == e);
+
+    static List<Vosk.CharacterBattleData> Foe() => new() { new Vosk.CharacterBattleData { name = "对手" } };
+
+    [Fact]
+    public void A_map_battle_the_server_computes_is_loaded_its_state_asked_once_and_shown()
+    {
+        MB_RecData loaded = null;
+        Vosk.NC.DC().AddO(new Vosk.NC_Event(Vosk.NC_Msg.BattleReload, n => loaded ??= n.data as MB_RecData, this, -1));
+        Vosk.Manage.GI().ShowBattle(Foe(), Vosk.Manage.战斗, "", "100001", "61005", false, null);
+        _w.StepUntil(() => loaded != null, "the record loaded");
+        Assert.True(loaded.bIsNetBattle && loaded.bIsBattleHaveView);
+        Assert.False(loaded.isImmediatelyEnd);
+        Assert.Equal("61005", loaded.sFuBenToID);
+        Assert.True(Vosk.Manage.GI().isShowBattle());
+        _w.StepUntil(() => Received(WS_Enum.WS_GetBattleState) >= 1, "the battle state asked");
+        var asked = _w.Script.Received.Where(m => m.eTag == WS_Enum.WS_GetBattleState).ToList();
+        Assert.Single(asked);
+        Assert.Contains(loaded.sRecBattleName, asked[0].data);
+    }
+
+    [Fact]
+    public void A_refused_map_battle_shows_its_tips_and_the_map_and_opens_no_battle()
+    {
+        var reloads = 0;
+        Vosk.NC.DC().AddO(new Vosk.NC_Event(Vosk.NC_Msg.BattleReload, n => reloads++, this, -1));
+        Vosk.Manage.GI().HideExploreWin();
+        Vosk.Manage.GI().ShowBattle(Foe(), Vosk.Manage.战斗, "", "不存在的行动", "61005", false, null);
+        _w.StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains(Valdrune.Server.Battle.MapBattleHandler.NoBattleTips), "the server's tips");
+        _w.StepUntil(() => Vosk.Manage.GI().isShowExplore(), "the map view");
+        _w.Host.Step(5);
+        Assert.False(Vosk.Manage.GI().isShowBattle());
+        Assert.Equal(0, reloads);
+        Assert.Equal(0, Received(WS_Enum.WS_GetBattleState));
+    }
+
+    static Battle4CW Setup(string who) => new()
+    {
+        m_oC_D = new Vosk.CharacterOne_D { name = who, isRole = true, isMale = true },
+        m_MCA_One_D = new Vosk.MC_ActionOne_D { resultTo = new List<string> { "r-" + who } },
+        idx = 0,
+    };
+
+    [Fact]
+    public void Each_defender_reply_opens_the_garrison_window_with_its_own_requests_setup_and_one_without_a_setup_is_dropped()
+    {
+        var cm = Vosk.CharacterManage.GI();
+        var battle = MWS_Battle.GI();
+        // both in flight before either reply: an attack and a siege
+        battle.WS_FreeGetB_GetDefend("x_1_y_1", Setup("甲"));
+        battle.WS_FreeGetB_WeiGongGetDef("x_2_y_2", Setup("乙"));
+        _w.StepUntil(() => cm.getWinList().Count(w => w && w.m_oE_Type == CW_TypeEnum.驻守) == 2, "both garrison windows");
+        var wins = cm.getWinList().Where(w => w && w.m_oE_Type == CW_TypeEnum.驻守).ToList();
+        Assert.Equal(new[] { ("甲", MWS_Battle.进攻, "r-甲"), ("乙", MWS_Battle.围攻, "r-乙") },
+            wins.Select(w => (w.m_oC_D.name, w.m_oPCBD.d_type, w.m_oPCBD.resultTo)).ToArray());
+        Assert.All(wins, w => Assert.Empty(w.m_oPCBD.listCBD));
+        Assert.Null(battle.m_oGetDefend);
+
+        var before = cm.getWinList().Count;
+        battle.WS_FreeGetB_DefendFun("{\"def\":[\"丙\"]}", null, false);
+        _w.Host.Step(3);
+        Assert.Equal(before, cm.getWinList().Count);
+    }
+}

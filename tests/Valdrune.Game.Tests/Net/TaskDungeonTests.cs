@@ -1,0 +1,157 @@
+using Quorvale;
+using Valdrune.Platform;
+using Valdrune.Server.Accounts;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Net;
+
+/// <summary>A task's dungeon and the goods notices, in the main scene against the local server.</summary>
+[Collection("World")]
+public class TaskDungeonTests : IAsyncLifetime
+{
+    const string Capture = "捕捉灵狐";
+    GameWorld _w;
+
+    public async Task InitializeAsync()
+    {
+        _w = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        GameScenes.Register();
+    }
+
+    public async Task DisposeAsync()
+    {
+        GameKV.GI().m_bQuitAPP = true;
+        Vosk.ManageSave.GI().SetSD(null);
+        await _w.DisposeAsync();
+    }
+
+    AccountStore Store => new(_w.Server.Context.Database);
+    static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
+
+    void Press(GameObject go)
+    {
+        _w.StepUntil(() => UIInputGate.IsOn, "the input open");
+        _w.Tap(go);
+    }
+
+    /// <summary>The main scene, and a new account's character made through the creation windows.</summary>
+    Account NewCharacter()
+    {
+        var account = Store.Create("daoyou", "lingshi88")!;
+        SceneManager.LoadScene(GameScenes.Main);
+        _w.Host.Step();
+        _w.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene");
+        Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
+        var session = CK_WS_Ma.GI();
+        session.vc = new WS_Login4VerifyC { id = account.Id, key = Store.IssueVoucher(account.Id, out _) };
+        session.last_login_t = int.MinValue / 2;
+        session.login(_w.Server.ZonePorts[0]);
+        _w.StepUntil(() => SelTianFu.m_sSelTianFu != null, "the talent window");
+        _w.Tap(SelTianFu.m_sSelTianFu.m_listRows[0].gameObject);
+        _w.Tap(SelTianFu.m_sSelTianFu.m_oNext.gameObject);
+        _w.StepUntil(() => AddPointWin.m_sAddPointWin != null, "the attribute-point window");
+        _w.Tap(AddPointWin.m_sAddPointWin.m_oStart.gameObject);
+        _w.StepUntil(() => GameWin.m_sGameWin != null && MainMidText.m_sMainMidText != null, "the game window");
+        return account;
+    }
+
+    [Fact]
+    public void A_taken_task_leads_from_the_task_window_into_its_dungeon_where_the_capture_adds_the_pet_and_ends_the_task()
+    {
+        var account = NewCharacter();
+        // the server hands the task (its reply arrives as the task push)
+        WS_Task.GI().WS_CK_Choose_Task(Capture, null);
+        _w.StepUntil(() => LocalData.getCK_PD().dic_task.ContainsKey(Capture), "the task held");
+
+        // the event log's task button, the task's row, its "去完成"
+        Press(MainMidText.m_sMainMidText.m_oCheckTask.gameObject);
+        _w.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == MainMidText.TaskListTitle, "the task list");
+        var row = Vosk.SimpleSelWin.getTop().listGo[0].GetComponent<TF_ChangeOne>();
+        Press(row.m_oChange.gameObject);
+        _w.StepUntil(() => Quorvale.CharacterManage.GI()?.getNow() is { } w && w && w.get按钮("去完成") != null, "the task window");
+        var btn = Quorvale.CharacterManage.GI().getNow().get按钮("去完成").gameObject;
+        Press(btn);
+        _w.StepUntil(() => GameWinMa.GI().m_oNow == GameWinMa.GI().m_oMap && Vosk.Manage.GI().m_oPM_C?.pos_d != null, "the dungeon's map page");
+        Assert.Empty(Vosk.SimpleSelWin.listSelWin);
+
+        // the map walks to the end of the path and resolves the cell there, as the exploration view does
+        var cells = Newtonsoft.Json.Linq.JObject.FromObject(Vosk.Manage.GI().m_oPM_C.pos_d)["pos_data"]!;
+        var end = cells.Children<Newtonsoft.Json.Linq.JProperty>().Max(p => (int)p.Value["m_vPos"]!["x"]!);
+        Assert.Equal(Capture, (string)ExploreNowCell.At(end, 0)!["task_name"]!);
+        for (var x = 1; x <= end; x++) WS_FB.GI().WS_CK_FB_MoveTo(x, 0);
+        _w.StepUntil(() => _w.Script.Received.Count(m => m.eTag == WS_Enum.WS_CK_FB_MoveTo) == end && UIInputGate.IsOn, "the steps told");
+        Vosk.ExploreManage.m_oManageExplore.m_vNowPos_x = end;
+        WS_FB.GI().WS_CK_FB_DoOne(end, 0);
+        _w.StepUntil(() => LocalData.getSD().m_listCW_D.Count == 1, "the pet added");
+        Assert.Contains(WS_FB.CaptureText, Toasts);
+        Assert.Equal("赤焰狐", LocalData.getSD().getBattleCW_D().pd.getName());
+        // the cell is cleared: no event, no icon
+        var cell = ExploreNowCell.At(end, 0)!;
+        Assert.True(cell["m_oEOD_PD"] is null or { Type: Newtonsoft.Json.Linq.JTokenType.Null });
+        Assert.True(cell["iconFileName"] is null or { Type: Newtonsoft.Json.Linq.JTokenType.Null });
+
+        // the capture finished the task: reported, told with the pet's hint after it, and gone from the server's copy too
+        _w.StepUntil(() => !LocalData.getCK_PD().dic_task.ContainsKey(Capture), "the task done");
+        var done = Toasts.IndexOf(string.Format(WS_Task.DoneText, Capture));
+        Assert.True(done >= 0 && Toasts.IndexOf(WS_Task.PetText) > done);
+        var stored = SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(account.Id)!);
+        Assert.DoesNotContain(Capture, stored.ck_sd.m_oPlayer.dic_task.Keys);
+        Assert.Single(stored.m_listCW_D);
+    }
+
+    [Fact]
+    public void A_life_that_stands_in_its_dungeon_goes_back_into_it_at_the_next_login()
+    {
+        var account = NewCharacter();
+        WS_Task.GI().WS_CK_Choose_Task(Capture, null);
+        _w.StepUntil(() => LocalData.getCK_PD().dic_task.ContainsKey(Capture), "the task held");
+        WS_FB.GI().WS_CK_GetFB(0, Capture);
+        _w.StepUntil(() => Vosk.Manage.GI().m_oPM_C?.pos_d != null, "the dungeon entered");
+        WS_FB.GI().WS_CK_FB_MoveTo(1, 0);
+        _w.StepUntil(() => _w.Script.Received.Any(m => m.eTag == WS_Enum.WS_CK_FB_MoveTo) && UIInputGate.IsOn, "the step told");
+
+        // a new login: the game start puts the life back on the cell it stands on
+        var session = CK_WS_Ma.GI();
+        session.ReConnect();
+        MenuManage.GI().Close();
+        _w.Host.Step(2);
+        Vosk.Manage.GI().m_oPM_C = null;
+        GameWinMa.GI().CK();
+        Vosk.ManageSave.GI().SetSD(null);
+        Quorvale.SaveData.SetSD(null);
+        session.vc = new WS_Login4VerifyC { id = account.Id, key = Store.IssueVoucher(account.Id, out _) };
+        session.last_login_t = int.MinValue / 2;
+        session.login(_w.Server.ZonePorts[0]);
+        _w.StepUntil(() => Vosk.ManageSave.GI().getSaveData() != null && Vosk.Manage.GI().m_oPM_C?.pos_d != null, "the dungeon resumed");
+        Assert.Equal(GameWinMa.GI().m_oMap, GameWinMa.GI().m_oNow);
+        Assert.Equal(1, (int)Vosk.ExploreManage.m_oManageExplore.m_vNowPos_x);
+        Assert.Equal(Capture, (string)Newtonsoft.Json.Linq.JObject.FromObject(Vosk.Manage.GI().m_oPM_C.pos_d)["task_n"]);
+    }
+
+    [Fact]
+    public void Two_goods_pushes_in_quick_succession_show_one_merged_notice()
+    {
+        NewCharacter();
+        var seen = new HashSet<string>();
+        var most = 0;
+        bool Look()
+        {
+            var now = Toasts.Where(t => t.Contains("灵草")).ToList();
+            seen.UnionWith(now);
+            most = Math.Max(most, now.Count);
+            return false;
+        }
+        var push = "{\"name\":\"灵草\",\"add\":3,\"isShowC\":true}";
+        _w.Script.Push(WS_Enum.WS_FreeFlushGoods4Game, push);
+        _w.Script.Push(WS_Enum.WS_FreeFlushGoods4Game, push.Replace("3", "2"));
+        _w.StepUntil(() => Look() || seen.Count > 0, "the notice");
+        for (var i = 0; i < 60; i++)
+        {
+            _w.Host.Step();
+            Look();
+        }
+        Assert.Equal(new[] { "你获得了5个灵草" }, seen.ToArray());
+        Assert.Equal(1, most);
+    }
+}

@@ -1,0 +1,69 @@
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Battle;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Server.Tests;
+
+/// <summary>The world map's battle messages on the local server: a computed map battle and the city defenders.</summary>
+[Collection("World")]
+public class MapBattleServerTests
+{
+    const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"name\":\"韩立\"}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"}}}}}}";
+
+    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+
+    static async Task<ZoneLoopback> LoggedIn()
+    {
+        var l = await ZoneLoopback.StartAsync(skipLogin: false);
+        var store = new AccountStore(l.Server.Context.Database);
+        var a = store.Create("hanli", "pw")!;
+        store.PutSave(a.Id, string.Format(Save, a.Id));
+        var login = WS_FrameCodec.BodyOf(new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = store.IssueVoucher(a.Id, out _) } });
+        Assert.True(Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, login).WaitAsync(ZoneLoopback.Wait)).isSuc);
+        return l;
+    }
+
+    static async Task<WS_FreeFB_StartBattleRC> Start(ZoneLoopback l, string f_id, string p_id = "1") =>
+        Read<WS_FreeFB_StartBattleRC>(await l.Post(WS_Enum.WS_FreeFB_StartBattle,
+            WS_FrameCodec.BodyOf(new WS_FreeFB_StartBattleC { f_id = f_id, to_id = "61005", p_id = p_id, s_e = SaveDataE.YueKa_FS })).WaitAsync(ZoneLoopback.Wait));
+
+    [Fact]
+    public async Task A_map_battle_from_a_known_action_is_computed_to_its_end_stored_and_names_its_action()
+    {
+        await using var l = await LoggedIn();
+        var rc = await Start(l, "100001");
+        Assert.True(rc.isSuc, rc.tips);
+        Assert.Equal("61005", rc.to_id);
+        var rec = Read<MB_RecData>(rc.recData);
+        Assert.True(rec.is_end);
+        Assert.Equal(MB_RecData.NowBattleVersion, rec.BattleVersion);
+        Assert.Contains(rec.m_aryInitRoleD.Concat(rec.m_aryRunRoleD), r => !r.m_bIsLeft && r.GetName() == MapBattleHandler.OpponentName);
+        Assert.NotNull(new BattleRecordStore(l.Server.Context.Database).Get(1));
+    }
+
+    [Theory]
+    [InlineData("不存在的行动", "1")]
+    [InlineData("", "1")]
+    [InlineData("100001", "../../General/config_character_action_General")]
+    public async Task An_unknown_action_is_refused_with_its_action_named_and_a_part_that_is_not_a_number_names_no_file(string f_id, string p_id)
+    {
+        await using var l = await LoggedIn();
+        var rc = await Start(l, f_id, p_id);
+        // a part that is not a number falls back to the general table, where 100001 is
+        Assert.Equal(f_id == "100001", rc.isSuc);
+        Assert.Equal("61005", rc.to_id);
+        if (!rc.isSuc) Assert.Equal(MapBattleHandler.NoBattleTips, rc.tips);
+    }
+
+    [Theory]
+    [InlineData(WS_Enum.WS_FreeGetB_GetDefend)]
+    [InlineData(WS_Enum.WS_FreeGetB_WeiGongGetDef)]
+    public async Task A_city_of_this_server_has_an_empty_defender_list(WS_Enum e)
+    {
+        await using var l = await LoggedIn();
+        var raw = await l.Post(e, WS_FrameCodec.BodyOf(new WS_FreeGetB_GetDefendC { pos = "x_1_y_1" })).WaitAsync(ZoneLoopback.Wait);
+        Assert.Contains("\"def\":[]", raw);
+        Assert.True(Read<WS_FreeGetB_GetDefendRC>(raw).isSuc);
+    }
+}
