@@ -55,19 +55,22 @@ public class ServerBattleSceneTests : IAsyncLifetime
             storedWinner = rec.isLeftWin;
             DebugLog.ClearRecent();
             // the battle speed of a quick watcher: every wait is a quarter as long
-            Time.timeScale = 4;
+            ManageSetting.GI().SetInt(PlayerControl.PrefSpeed, 4);
             CK_WS_Ma.ShowRecData(rec, () => ends++);
         }), true, true);
         _w.StepUntil(() => rec != null, "the practice record");
         Assert.True(Vosk.Manage.GI().isShowBattle());
+        Assert.Equal(4f, Time.timeScale);
         _w.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec == rec, "the end of the replay");
 
         Assert.DoesNotContain(DebugLog.Recent(), e => e.Level == LogLevel.Error);
         Assert.Equal(storedWinner, rec.isLeftWin);
         Assert.Equal(rec.m_arySequenceAction.Count, ManagerBattle.getRec(rec.sRecBattleName).getNowStep());
 
-        var bg = ManagerBattle.m_oMB.m_oNameL.transform.parent.Find("BG")!.gameObject;
-        _w.Tap(bg);
+        var win = ManagerBattle.m_oMB.m_oWin;
+        _w.StepUntil(() => win.m_oBattleEndP.activeSelf, "the end panel");
+        var bg = win.gameObject;
+        _w.Tap(win.m_oEndBtn.gameObject);
         _w.Host.Step();
         Assert.Equal(1, ends);
         Assert.Null(ManagerBattle.getInitA(rec.sRecBattleName));
