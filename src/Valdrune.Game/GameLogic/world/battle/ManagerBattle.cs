@@ -116,17 +116,28 @@ namespace Vosk
         {
             m_oWin.gameObject.SetActive(true);
             m_oWin.m_oNameL.text = UIMarkup.Escape(rec.sRecBattleName ?? "");
+            // the main window's bottom menu would sit over the battle's own buttons
+            var main = GameWinMa.m_sGameWinMa;
+            if (main && main.isBottomVisible)
+            {
+                main.SetVisible(false);
+                m_bHidMainMenu = true;
+            }
             var pc = PlayerControl.m_sPlayerControl;
             pc.init(m_oWin);
             m_oWin.BindBattle(ia);
             pc.onBattleReload(rec);
         }
 
+        bool m_bHidMainMenu;
+
         /// <summary>After the end tap: the window goes, the hand-off hears of the ended battle, the map shows again.</summary>
         public void CloseView(MB_InitAction ia)
         {
             if (m_oWin != null) m_oWin.gameObject.SetActive(false);
             if (role_parent_go != null) role_parent_go.SetActive(false);
+            if (m_bHidMainMenu && GameWinMa.m_sGameWinMa) GameWinMa.m_sGameWinMa.SetVisible(true);
+            m_bHidMainMenu = false;
             if (ia != null) NC.DC().Post(NC_Msg.BattleEndOver, this, ia);
             Manage.GI()?.showExploreWin();
         }

@@ -525,7 +525,7 @@ namespace Vosk
             var b = go.AddComponent<ActionBtn>();
             b.m_oSp = Quorvale.UiKit.Sprite(go, "bg", "button", UiStyle.Jade, UiStyle.ButtonWidth, UiStyle.ButtonHeight, 80);
             b.m_oL = Quorvale.UiKit.Label(go, "l", "", UiStyle.FontNormal, UiStyle.ButtonTextColor, 81);
-            go.AddComponent<Quorvale.BtnC>().cb = b.OnClick;
+            b.m_oSp.gameObject.AddComponent<Quorvale.BtnC>().cb = b.OnClick;
             return b;
         }
 
@@ -621,7 +621,7 @@ namespace Vosk
             var q = go.AddComponent<QuanManage>();
             q.m_oRing = Quorvale.UiKit.Sprite(go, "ring", "ring", UiStyle.Gold, 240, 240, 85);
             Quorvale.UiKit.Label(go, "l", "会心一击", UiStyle.FontLarge, UiStyle.Ink, 86);
-            go.AddComponent<Quorvale.BtnC>().cb = () => Finish(q, true);
+            q.m_oRing.gameObject.AddComponent<Quorvale.BtnC>().cb = () => Finish(q, true);
             return q;
         }
 
