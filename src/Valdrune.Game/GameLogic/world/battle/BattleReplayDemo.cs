@@ -11,6 +11,8 @@ namespace Vosk
     public static class BattleReplayDemo
     {
         public const string Scene = "battle-replay";
+        /// <summary>The same battle's window at its end: the end panel over the combatants.</summary>
+        public const string EndScene = "battle-end";
         public const string RecName = "演武台";
 
         static BattleRoleData Fighter(string name, int hp, int atk, int def, float speed)
@@ -43,7 +45,14 @@ namespace Vosk
             return rec;
         }
 
-        public static void Build()
+        public static void BuildEnd()
+        {
+            var replay = Build();
+            PlayerControl.m_sPlayerControl.onBattleEnd(replay);
+            DebugLog.Log("battle end panel: " + PlayerControl.m_sPlayerControl.m_oWin?.m_oEndL.text);
+        }
+
+        public static MB_RecData Build()
         {
             if (ManageWuGong.GI().getAllDicByID().Count == 0)
             {
@@ -63,6 +72,7 @@ namespace Vosk
             Time.timeScale = 4;
             mb.ShowReplay(root, replay);
             DebugLog.Log("battle replay: " + replay.m_arySequenceAction.Count + " steps, winner " + (replay.isLeftWin ? "左" : "右"));
+            return replay;
         }
     }
 }
