@@ -28,8 +28,8 @@ public sealed class LiveBattle
     public bool CritAllowed;
     /// <summary>Counts the player's turns, so a countdown only ends the turn it was started for.</summary>
     public int Turn;
-    public string? LastChosenKey;
-    public int LastChosenTurn = -1;
+    /// <summary>The last accepted choice: combatant, target and action.</summary>
+    public (string?, string?, string?) LastChoice;
     public long? StoredId;
     public int Runs;
 }
@@ -49,8 +49,8 @@ public static class LiveBattles
     /// <summary>The player's time to choose, in seconds (the state's "time").</summary>
     public const int ChooseSeconds = 10;
 
-    /// <summary>Extra seconds before the countdown's end is enforced, for the way there and back.</summary>
-    public static double GraceSeconds { get; set; } = 1;
+    /// <summary>When the server enforces the countdown: its ten seconds and one more for the way there and back.</summary>
+    public static double TimeoutSeconds { get; set; } = ChooseSeconds + 1;
 
     /// <summary>Passes of the run loop to look for the next due combatant before giving up.</summary>
     const int MaxRuns = 1000;
@@ -170,8 +170,7 @@ public static class LiveBattles
                 var a = actor.getNowAction()!;
                 a.isBR_BaoJi = c.isBR_BaoJi && b.CritAllowed;
                 a.updateTargetD(null, target, null);
-                b.LastChosenKey = c.roleName;
-                b.LastChosenTurn = b.Turn;
+                b.LastChoice = (c.roleName, c.targetName, c.ActionName);
                 b.DueKey = null;
                 Play(b, actor, list);
                 Advance(b, list);
@@ -194,7 +193,8 @@ public static class LiveBattles
         if ((actor.getIsLeft() ? b.Rec.L_ID : b.Rec.r_ID) != b.AccountId || !actor.isPlayerC()) return NotYoursTips;
         if (b.DueKey != c.roleName)
         {
-            repeat = b.LastChosenKey == c.roleName && b.LastChosenTurn == b.Turn;
+            // the same choice again while that combatant is not due: its turn was played already
+            repeat = b.LastChoice == (c.roleName, c.targetName, c.ActionName);
             return NotDueTips;
         }
         var set = actor.getD().m_oBRDA;
@@ -264,7 +264,7 @@ public static class LiveBattles
     /// <summary>A player who lets the countdown run out gets the computer's choice for that turn.</summary>
     static void ScheduleTimeout(LiveBattle b, int turn)
     {
-        _ = Task.Delay(TimeSpan.FromSeconds(ChooseSeconds + GraceSeconds)).ContinueWith(async _ =>
+        _ = Task.Delay(TimeSpan.FromSeconds(TimeoutSeconds)).ContinueWith(async _ =>
         {
             try
             {
