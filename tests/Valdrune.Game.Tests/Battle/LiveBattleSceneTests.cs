@@ -103,4 +103,30 @@ public class LiveBattleSceneTests : IAsyncLifetime
         Assert.False(m.isShowBattle());
         Assert.Equal(1f, Time.timeScale);
     }
+
+    [Fact]
+    public void In_auto_mode_a_live_battle_chooses_by_itself_without_buttons_to_its_end()
+    {
+        var script = _w.Server.AttachScript();
+        var id = Login();
+        Vosk.ManageSetting.GI().SetInt(PlayerControl.PrefAuto, 1);
+        DebugLog.ClearRecent();
+        var rec = MB_RecString.ReadRecord(script.OpenLiveBattle(id, 6));
+        var m = Vosk.Manage.GI();
+        m.m_oRunRecData = rec;
+        m.StartRunBattle();
+        var pc = PlayerControl.m_sPlayerControl;
+        var buttons = 0;
+        _w.StepUntil(() =>
+        {
+            buttons += pc.dicBtns.Count;
+            return pc.isShowEnd;
+        }, "the end of the auto battle");
+        Assert.Equal(0, buttons);
+        Assert.NotNull(pc.m_oLastChoice);
+        Assert.Equal(PlayerControl.AutoLabel, ManagerBattle.m_oMB.m_oWin.m_oAutoL.text);
+        Assert.Contains(ManagerBattle.m_oTextList, l => l.Contains(PlayerControl.AutoLogLine));
+        Assert.DoesNotContain(DebugLog.Recent(), e => e.Level == LogLevel.Error);
+        Assert.True(script.LiveBattleStored(id) > 0);
+    }
 }
