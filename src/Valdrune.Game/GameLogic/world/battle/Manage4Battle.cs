@@ -45,8 +45,14 @@ namespace Vosk
             PlayerControl.m_sPlayerControl.DoAction4Net();
             PlayerControl.m_sPlayerControl.SetHuiHe(msg.uStep, msg.show_max_step);
             actor.getV()?.RemoveShowAction();
-            ia.Run4NetShowV();
+            // the loop runs on to the step's actor (ticks, buffs and bars as the server had them), unless it waits there already
+            if (!ReferenceEquals(ia.getRunC(), actor))
+            {
+                ia.setIsPause(false);
+                ia.Run4NetShowV();
+            }
             actor.DoAction();
+            ia.setIsPause(msg.isPause);
             if (msg.m_oDebugRec != null) DebugRecD(msg.m_oDebugRec);
             if (msg.maxStep != 0)
             {

@@ -604,6 +604,76 @@ namespace Vosk
         }
     }
 
+    /// <summary>Back from the target choice to the buttons.</summary>
+    public class ActionBackBtn : Behaviour, IUIClickHandler
+    {
+        public void OnClick() => PlayerControl.m_sPlayerControl.BackSel();
+    }
+
+    /// <summary>The end panel's button: the player confirms the end.</summary>
+    public class BattleEndBtn : Behaviour, IUIClickHandler
+    {
+        public void OnClick() => PlayerControl.m_sPlayerControl.BattleEndClick();
+    }
+
+    /// <summary>A double tap on the battle field tells the battle manager.</summary>
+    public class BattleSV_Click : Behaviour, IUIClickHandler
+    {
+        public const float DoubleTapSeconds = 0.3f;
+        float m_fLast = -10;
+
+        public void OnClick()
+        {
+            var now = Time.unscaledTime;
+            if (now - m_fLast <= DoubleTapSeconds)
+            {
+                m_fLast = -10;
+                NC.DC().Post(NC_Msg.Click_BattleSV, this, null);
+                return;
+            }
+            m_fLast = now;
+        }
+    }
+
+    /// <summary>A label that a starting battle hides.</summary>
+    public class MB_UI : Behaviour
+    {
+        public UILabel oLHaveBattle;
+
+        public override void Start() => NC.DC().AddO(new NC_Event(NC_Msg.BattleStart, _ => { if (oLHaveBattle) oLHaveBattle.gameObject.SetActive(false); }, this, 0));
+
+        public override void OnDestroy() => NC.DC().RemoveO(this);
+    }
+
+    /// <summary>The manual/auto mode label: it toggles its own mode and tells the player what taps do now.</summary>
+    public class ModeChangeClick : Behaviour, IUIClickHandler
+    {
+        public const string ManualTip = "切换到手动模式,点击敌方角色将攻击角色。", AutoTip = "切换到自动模式,人物将自动行动。";
+        public const string ManualText = "手动模式", AutoText = "自动模式";
+
+        public UILabel m_oL;
+        public int isMode;
+
+        public void OnClick()
+        {
+            isMode = isMode == 0 ? 2 : 0;
+            UIManage.GI()?.ShowCenterText(isMode == 0 ? ManualTip : AutoTip, true);
+            Flush();
+            PlayerControl.m_sPlayerControl.isAtkMode = isMode != 1;
+        }
+
+        public void setIsAutoMode(bool b)
+        {
+            isMode = b ? 2 : 0;
+            Flush();
+        }
+
+        void Flush()
+        {
+            if (m_oL) m_oL.text = isMode == 0 ? ManualText : AutoText;
+        }
+    }
+
     /// <summary>
     /// The critical-strike panel's tap ring: a ring that shrinks for a moment; a tap while it is open strikes
     /// critically, letting it close does not.

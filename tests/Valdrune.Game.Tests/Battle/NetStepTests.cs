@@ -1,0 +1,76 @@
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Battle;
+
+/// <summary>The server's step pushes: addressed by record name, a step played twice refused, the step limit's end.</summary>
+[Collection("World")]
+public class NetStepTests : IDisposable
+{
+    readonly GameWorld _world = new(new() { Host = true });
+    readonly BattleWorld _b = new();
+    readonly BattleWindow _win;
+
+    public NetStepTests()
+    {
+        new GameObject("Loom").AddComponent<Quorvale.Loom>();
+        _win = BattleWindow.Create(UIRoot.Create().gameObject);
+        PlayerControl.m_sPlayerControl.init(_win);
+        _b.Rec.bIsNetBattle = true;
+        _b.IA.sRecBattleName = _b.Rec.sRecBattleName;
+        _world.Host.Step();
+    }
+
+    public void Dispose()
+    {
+        _b.Dispose();
+        _world.Dispose();
+    }
+
+    string Role(string name, bool left)
+    {
+        var d = _b.Role(name, left, 0);
+        d.m_fSpeed = 0.5f;
+        d.getC().m_oInitData = d.clone();
+        return d.getD_Name();
+    }
+
+    string Push(string recName, string actor, int step, int maxStep = 0, bool leftWin = false) =>
+        SysFun.getObToJosn(new WS_BattleActionC
+        {
+            SeqA = SysFun.getObToJosn(new BR_BaseAction { m_sName = "普攻", m_sRoleD_Name = actor }, Newtonsoft.Json.Formatting.None),
+            BR = SysFun.getObToJosn(new BattleResult(), Newtonsoft.Json.Formatting.None),
+            roleN = actor, recName = recName, uStep = step, maxStep = maxStep, show_max_step = 60, isLeftWin = leftWin, isPause = true,
+        }, Newtonsoft.Json.Formatting.None);
+
+    [Fact]
+    public void A_push_for_another_battle_changes_nothing_and_a_step_played_twice_is_refused()
+    {
+        var a = Role("甲", true);
+        Manage4Battle.WS_BattleActionFun(Push("别的战斗", a, 0));
+        Assert.Empty(_b.Rec.m_arySequenceAction);
+        Assert.False(_b.Rec.bIsLoadRecData);
+        _b.Rec.dicBR = new Dictionary<int, BattleResult> { [0] = new BattleResult() };
+        _b.Rec.m_arySequenceAction = new List<BR_BaseAction> { new BR_BaseAction { m_sRoleD_Name = a } };
+        Assert.Throws<InvalidOperationException>(() => Manage4Battle.WS_BattleActionFun(Push(_b.Rec.sRecBattleName, a, 0)));
+        Assert.Single(_b.Rec.m_arySequenceAction);
+        Assert.Throws<InvalidOperationException>(() => Manage4Battle.WS_BattleActionFun(Push(_b.Rec.sRecBattleName, "无名_l_4", 1)));
+    }
+
+    [Fact]
+    public void A_push_at_the_step_limit_shows_the_time_out_end_with_the_right_side_winning()
+    {
+        var a = Role("甲", true);
+        Role("乙", false);
+        Manage4Battle.WS_BattleActionFun(Push(_b.Rec.sRecBattleName, a, 0, maxStep: 60, leftWin: false));
+        var pc = PlayerControl.m_sPlayerControl;
+        Assert.Equal("回合 60 / 60", pc.m_sHuiHe);
+        Assert.Equal(new[] { PlayerControl.ChaoShiLose }, pc.m_listToasts);
+        Assert.False(_b.Rec.isLeftWin);
+        Assert.True(_win.m_oBattleEndP.activeSelf);
+        Assert.Equal(PlayerControl.LoseText, _win.m_oEndL.text);
+        Assert.True(_b.Rec.bIsLoadRecData);
+    }
+}
