@@ -73,4 +73,22 @@ public class NetStepTests : IDisposable
         Assert.Equal(PlayerControl.LoseText, _win.m_oEndL.text);
         Assert.True(_b.Rec.bIsLoadRecData);
     }
+
+    [Fact]
+    public void The_server_playing_the_players_turn_ends_the_choice_on_screen()
+    {
+        var a = Role("甲", true);
+        Role("乙", false);
+        var pc = PlayerControl.m_sPlayerControl;
+        var acting = _b.IA.getBR(a);
+        acting.m_oBRV = null;
+        pc.m_oRoleC = acting;
+        pc.addActionBtn("普攻", 1, 0, true, new BR_CanDoActionD());
+        pc.ShowP(_win.m_oSelP);
+        Manage4Battle.WS_BattleActionFun(Push(_b.Rec.sRecBattleName, a, 0));
+        Assert.Null(pc.m_oRoleC);
+        Assert.Empty(pc.dicBtns);
+        Assert.True(_win.m_oParent.activeSelf);
+        Assert.Equal("回合 0 / 60", pc.m_sHuiHe);
+    }
 }

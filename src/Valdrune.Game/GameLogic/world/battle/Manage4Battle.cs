@@ -42,7 +42,15 @@ namespace Vosk
             rec.bIsLoadRecData = true;
             if (!ia.m_dic_go.TryGetValue(msg.roleN ?? "", out var actor))
                 throw new InvalidOperationException("WS_BattleActionFun: no actor " + msg.roleN + " in " + msg.recName);
-            PlayerControl.m_sPlayerControl.DoAction4Net();
+            var pc0 = PlayerControl.m_sPlayerControl;
+            pc0.DoAction4Net();
+            if (ReferenceEquals(pc0.m_oRoleC, actor))
+            {
+                // the server played this turn (the countdown ran out): the choice on screen is over
+                pc0.m_oRoleC = null;
+                pc0.BackSel();
+                actor.getV()?.HideTime();
+            }
             PlayerControl.m_sPlayerControl.SetHuiHe(msg.uStep, msg.show_max_step);
             actor.getV()?.RemoveShowAction();
             // the loop runs on to the step's actor (ticks, buffs and bars as the server had them), unless it waits there already
