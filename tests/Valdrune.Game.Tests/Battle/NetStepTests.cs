@@ -91,4 +91,34 @@ public class NetStepTests : IDisposable
         Assert.True(_win.m_oParent.activeSelf);
         Assert.Equal("回合 0 / 60", pc.m_sHuiHe);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_critical_strike_ring_sends_the_choice_critical_only_when_tapped_in_time(bool tap)
+    {
+        var a = Role("甲", true);
+        var foe = Role("乙", false);
+        var pc = PlayerControl.m_sPlayerControl;
+        pc.m_oRoleC = _b.IA.getBR(a);
+        _b.IA.getBR(a).getD().m_oBRDA = new BattleRoleData_A(_b.IA.getBR(a).getD());
+        var v = BattleRoleV.Create(_win.m_aryRightSlot[0]);
+        v.m_oBRC = _b.IA.getBR(foe);
+        pc.m_oRoleSelV = v;
+        pc.ShowP(_win.m_oHuiXinYiJiP);
+        Assert.False(_win.m_oHuiHeL.gameObject.activeSelf);
+        if (tap) _world.Tap(_win.m_oQuan.m_oRing.gameObject);
+        else
+        {
+            var t = 0f;
+            while (pc.m_oLastChoice == null && t < 3)
+            {
+                _world.Host.Step();
+                t += Time.deltaTime;
+            }
+            Assert.InRange(t, QuanManage.Seconds - 0.05f, QuanManage.Seconds + 0.1f);
+        }
+        Assert.Equal((tap, foe, a), (pc.m_oLastChoice.isBR_BaoJi, pc.m_oLastChoice.targetName, pc.m_oLastChoice.roleName));
+        Assert.True(_win.m_oParent.activeSelf);
+    }
 }

@@ -488,6 +488,8 @@ namespace Vosk
 
         void Toast(string s)
         {
+            // the server's copy of the game has no window: nothing to show, nothing to keep
+            if (m_oWin == null) return;
             m_listToasts.Add(s);
             UIManage.GI()?.ShowCenterText(s);
         }
