@@ -9,7 +9,7 @@ public class BattleReplayScreenshotTests
     public BattleReplayScreenshotTests(ITestOutputHelper output) => _out = output;
 
     [Fact]
-    public void The_battle_window_mid_replay_shows_its_background_formation_labels_and_running_text()
+    public void The_battle_window_mid_replay_shows_its_combatant_views_formation_labels_and_running_text()
     {
         if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
@@ -38,6 +38,8 @@ public class BattleReplayScreenshotTests
         // the hit lines' damage in red, and dark name and number text on the paper
         var red = Count((r, g, b) => Near(r, 0xd2) && Near(g, 0x1e) && Near(b, 0x1d));
         var dark = Count((r, g, b) => r < 60 && g < 60 && b < 60);
+        // the combatants' HP bars in cinnabar
+        var bars = Count((r, g, b) => Near(r, 0xB2) && Near(g, 0x3A) && Near(b, 0x2E));
         var colours = new HashSet<(int, int, int)>();
         for (var y = 0; y < image.Height; y += 4)
             for (var x = 0; x < image.Width; x += 4)
@@ -45,7 +47,8 @@ public class BattleReplayScreenshotTests
                 var (cr, cg, cb) = image.At(x, y);
                 colours.Add((cr / 32, cg / 32, cb / 32));
             }
-        _out.WriteLine($"red {red}, dark {dark}, colour buckets {colours.Count}");
+        _out.WriteLine($"red {red}, dark {dark}, bars {bars}, colour buckets {colours.Count}");
+        Assert.True(bars > 2000, "no combatant views");
         Assert.True(red > 100, "no running text");
         Assert.True(dark > 1000, "no names, hit points or formation labels");
         Assert.True(colours.Count > 6, "the window is one flat colour");

@@ -11,7 +11,10 @@ public sealed class ZoneHub
     readonly object _lock = new();
     readonly List<ZoneSession> _sessions = new();
 
-    public static ZoneHub For(ServerContext context) => s_hubs.GetValue(context, _ => new ZoneHub());
+    public static ZoneHub For(ServerContext context) => s_hubs.GetValue(context, c => new ZoneHub { Context = c });
+
+    /// <summary>The server this hub belongs to.</summary>
+    public ServerContext Context { get; private init; } = null!;
 
     public ZoneScript? Script { get; internal set; }
 

@@ -99,6 +99,24 @@ public sealed class ZoneScript
         foreach (var s in _hub.Sessions()) await s.SendRawAsync(frame);
     }
 
+    /// <summary>
+    /// Opens a live net battle for the account: two of its combatants against two of the computer's, ending at
+    /// <paramref name="maxStep"/>; returns the record the client shows it from.
+    /// </summary>
+    public async Task<MB_RecData> OpenLiveBattleAsync(int accountId, int maxStep)
+    {
+        static BattleRoleData Fighter(string name, int hp, int atk, float speed)
+        {
+            var d = new BattleRoleData { hp = hp, max_hp = hp, mp = 100, max_mp = 100, body_atk = atk, body_def = 10, mofa_def = 10, m_fSpeed = speed, m_sNickName = name };
+            d.SetName(name);
+            return d;
+        }
+        var b = await Battle.LiveBattles.OpenAsync(_hub.Context, accountId,
+            new[] { Fighter("林远", 5000, 60, 0.12f), Fighter("苏青", 4000, 55, 0.14f) },
+            new[] { Fighter("血手", 5000, 58, 0.13f), Fighter("墨大夫", 4000, 62, 0.11f) }, maxStep);
+        return Battle.LiveBattles.ClientRecord(b);
+    }
+
     void Next(WS_Enum e, ZoneScriptStep step) => _steps.GetOrAdd(e, _ => new ConcurrentQueue<ZoneScriptStep>()).Enqueue(step);
 
     internal void Record(WS_Msg m)

@@ -53,8 +53,6 @@ public class ServerBattleSceneTests : IAsyncLifetime
         return (session, store, account.Id);
     }
 
-    GameObject BattleBG() => ManagerBattle.m_oMB.m_oNameL.transform.parent.Find("BG")!.gameObject;
-
     [Fact]
     public void The_practice_battle_replays_to_the_stored_winner_without_a_mismatch_and_its_end_action_runs_once()
     {
@@ -69,19 +67,22 @@ public class ServerBattleSceneTests : IAsyncLifetime
             storedWinner = rec.isLeftWin;
             DebugLog.ClearRecent();
             // the battle speed of a quick watcher: every wait is a quarter as long
-            Time.timeScale = 4;
+            ManageSetting.GI().SetInt(PlayerControl.PrefSpeed, 4);
             CK_WS_Ma.ShowRecData(rec, () => ends++);
         }), true, true);
         _w.StepUntil(() => rec != null, "the practice record");
         Assert.True(Vosk.Manage.GI().isShowBattle());
+        Assert.Equal(4f, Time.timeScale);
         _w.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec == rec, "the end of the replay");
 
         Assert.DoesNotContain(DebugLog.Recent(), e => e.Level == LogLevel.Error);
         Assert.Equal(storedWinner, rec.isLeftWin);
         Assert.Equal(rec.m_arySequenceAction.Count, ManagerBattle.getRec(rec.sRecBattleName).getNowStep());
 
-        var bg = BattleBG();
-        _w.Tap(bg);
+        var win = ManagerBattle.m_oMB.m_oWin;
+        _w.StepUntil(() => win.m_oBattleEndP.activeSelf, "the end panel");
+        var bg = win.gameObject;
+        _w.Tap(win.m_oEndBtn.gameObject);
         _w.Host.Step();
         Assert.Equal(1, ends);
         Assert.Null(ManagerBattle.getInitA(rec.sRecBattleName));
@@ -123,7 +124,9 @@ public class ServerBattleSceneTests : IAsyncLifetime
         Assert.Equal(2, ck.zm_lv);
         Assert.Equal(stored.getDicNum("宗门贡献"), ck.getDicNum("宗门贡献"));
 
-        _w.Tap(BattleBG());
+        var win = ManagerBattle.m_oMB.m_oWin;
+        _w.StepUntil(() => win.m_oBattleEndP.activeSelf, "the end panel");
+        _w.Tap(win.m_oEndBtn.gameObject);
         _w.Host.Step();
         Assert.Equal(1, ends);
         Assert.Same(GameWinMa.GI().m_oCK, GameWinMa.GI().m_oNow);

@@ -131,6 +131,12 @@ public sealed class TestServer : IAsyncDisposable
 
         /// <summary>The server's refresh of an account's current map, as its handlers send it.</summary>
         public void MapRefresh(int accountId) => _server.Run("map-refresh", accountId.ToString());
+
+        /// <summary>Opens a live net battle for the account (its two against the computer's two) ending at that step; the record to show.</summary>
+        public string OpenLiveBattle(int accountId, int maxStep) => _server.Run("live-battle", accountId.ToString(), maxStep.ToString());
+
+        /// <summary>The stored id of the account's finished live battle, 0 while it runs.</summary>
+        public long LiveBattleStored(int accountId) => long.Parse(_server.Run("live-battle-stored", accountId.ToString()));
     }
 
     public sealed class HubView

@@ -57,6 +57,10 @@ public static class TestServerEntry
                 case "reply-once":
                     Script().ReplyOnce((WS_Enum)int.Parse(args[0]), args[1]);
                     return "";
+                case "live-battle":
+                    return MB_RecString.WriteRecord(await Script().OpenLiveBattleAsync(int.Parse(args[0]), int.Parse(args[1])));
+                case "live-battle-stored":
+                    return (Valdrune.Server.Battle.LiveBattles.Of(int.Parse(args[0]))?.StoredId ?? 0).ToString();
                 case "combat-power":
                     return (await CombatPowerAsync(server, int.Parse(args[0]))).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 case "push":

@@ -160,11 +160,12 @@ public class WorldDayTests : IAsyncLifetime
         Assert.Equal(("x_1_y_2", "进攻据点"), ((string)sent["pos"], (string)sent["type"]));
         var mb = ManagerBattle.m_oMB;
         Assert.Equal("青石寨之战", mb.m_oNameL.text);
-        Assert.Contains("林青", mb.m_oLeftL.text);
+        Assert.Equal("林青", mb.m_oWin.m_aryLeftSlot[0].GetComponentInChildren<BattleRoleV>()!.m_oNameLabel.text);
         Assert.True(mb.role_parent_go.activeSelf);
         Assert.Equal("青石寨之战", ManagerBattle.getFirstIA().oRecData.sRecBattleName);
 
-        _world.Tap(mb.m_oNameL.transform.parent.Find("BG")!.gameObject);
+        // a live battle without steps yet: the end button still leaves it
+        mb.m_oWin.m_oEndBtn.OnClick();
         Assert.Single(ended);
         Assert.True(m.isShowExplore());
         Assert.False(m.isShowBattle());

@@ -64,6 +64,7 @@ public static class GameScenes
         SceneManager.Register(CombatantCheck, BuildCombatantCheck);
         SceneManager.Register(Vosk.BattleLogDemo.Scene, _ => Vosk.BattleLogDemo.Build());
         SceneManager.Register(Vosk.BattleReplayDemo.Scene, _ => Vosk.BattleReplayDemo.Build());
+        SceneManager.Register(Vosk.BattleReplayDemo.EndScene, _ => Vosk.BattleReplayDemo.BuildEnd());
         SceneManager.Register(DialogueDemo, BuildDialogueDemo);
     }
 

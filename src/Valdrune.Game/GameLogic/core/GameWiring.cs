@@ -145,7 +145,7 @@ public static class GameWiring
             WS_Push.Session(WS_Enum.WS_CK_BattleRun, CK_WS_Ma.WS_CK_BattleRun),
             WS_Push.Session(WS_Enum.WS_CK_ZM_TiaoZhanResult, CK_WS_Ma.WS_CK_ZM_TiaoZhanResult),
             WS_Push.Session(WS_Enum.WS_BattleAction, CK_WS_Ma.WS_BattleActionFun),
-            WS_Push.Session(WS_Enum.WS_GetBattleState, CK_WS_Ma.getBattleState),
+            WS_Push.Session(WS_Enum.WS_GetBattleState, Vosk.Manage.getBattleStateLater),
             WS_Push.Session(WS_Enum.WS_FreeFlushChatMode, ManageWS.WS_FreeFlushChatMode),
             WS_Push.World(WS_Enum.WS_CK_Flush_Goods, d => Quorvale.WS_Goods.GI().WS_CK_Flush_Goods(d)),
             WS_Push.Session(WS_Enum.WS_CK_Flush_Goods, d => Quorvale.WS_Goods.GI().WS_CK_Flush_Goods(d)),
@@ -311,6 +311,8 @@ public static class GameWiring
         // the battle view and the dungeon rows
         ManagerBattle.m_listIA.Clear();
         PlayerControl.m_sPlayerControl = new PlayerControl();
+        ManagerBattleLabel.Reset();
+        Manage4Battle.Reset();
         GameWinMa.m_sGameWinMa = null;
         BottomMenu.m_oInitEndCB = null;
         FuBenD_Ma.m_sFuBenD_Ma = null;

@@ -244,7 +244,9 @@ namespace Vosk
         /// <summary>Asks for the running battle's state on the controller's own runner; nothing when it is not connected.</summary>
         static void SendBattleState(MB_RecData rec)
         {
-            var run = m_oWS_Run;
+            // the world-switch runner when it is connected, else the live session's
+            Quorvale.SocketRunner run = m_oWS_Run;
+            if (run == null || !run.getIsConnected()) run = CK_WS_Ma.m_oWS_Run;
             if (run == null || !run.getIsConnected()) return;
             var c = new WS_GetBattleStateC { s_e = ManageSave.getSDE(), m_sRecName = rec.sRecBattleName };
             run.WS_Post(G_Fun.getObToJosn(c), WS_Enum.WS_GetBattleState, null, true);
@@ -279,10 +281,13 @@ namespace Vosk
         }
 
         /// <summary>A battle state, applied to the running battle 0.2 s later.</summary>
-        public void getBattleState(string d) => Loom.QueueOnMainThread(() =>
+        public void getBattleState(string d) => getBattleStateLater(d);
+
+        /// <summary>The battle-state push: applied 0.2 s after it arrives, while a battle runs and a save is loaded.</summary>
+        public static void getBattleStateLater(string d) => Loom.QueueOnMainThread(() =>
         {
             if (ManageSave.GI()?.m_oSD == null || ManagerBattle.getFirstIA() == null) return;
-            NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg { o1 = 0.2f, o2 = (System.Action)(() => CK_WS_Ma.getBattleState(d)) });
+            NC.DC().Post(NC_Msg.DelayCB, m_sManage, new PostMsg { o1 = 0.2f, o2 = (System.Action)(() => CK_WS_Ma.getBattleState(d)) });
         });
 
         public void WS_BattleActionFun(string d) =>

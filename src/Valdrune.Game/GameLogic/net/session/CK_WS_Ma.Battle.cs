@@ -47,10 +47,11 @@ namespace Vosk
         /// <summary>Push 2: the running battle's pause flag, and the turn of the named combatant when it is this battle's.</summary>
         public static void getBattleState(string d) => WS_Reply.OnMain<WS_GetBattleStateRC>(d, rc =>
         {
-            var ia = ManagerBattle.getFirstIA();
-            if (ia == null || rc == null) return;
+            // the state names its battle; another running battle is never touched
+            var ia = rc == null ? null : ManagerBattle.getIA(rc.recName);
+            if (ia == null) return;
             ia.setIsPause(rc.isPause);
-            if (rc.isError || ia.oRecData?.sRecBattleName != rc.recName) return;
+            if (rc.isError) return;
             if (rc.roleName == null || !ia.m_dic_go.TryGetValue(rc.roleName, out var role)) return;
             role.ShowByNet(rc.time, true);
             PlayerControl.m_sPlayerControl.SetHuiHe(rc.nowStep, rc.maxStep);

@@ -244,12 +244,14 @@ namespace Vosk
             b.start();
             b.setDuration(time);
             updateBuff();
+            m_oBRV?.addBuff(b.m_sName);
         }
 
         public void removeBuff(string name)
         {
             if (!OrderedMap.Remove(m_dicBuff, name)) return;
             updateBuff();
+            m_oBRV?.removeBuff(name);
         }
 
         /// <summary>Buffable stats back from the snapshot, then every buff in map order, then the speed refresh.</summary>
@@ -290,6 +292,13 @@ namespace Vosk
         {
             var hit = BattleHitText.FromHit(this, _r, _body_v, _mofa_v, _absorb_BodyAtk + _absorb_MofaAtk,
                 _b_t_absorb_body + _b_t_absorb_mofa, absorb_hp_add, absorb_mp_add);
+            if (m_oBRV != null && _r?.m_oBRV != null)
+                BattleHitPlay.Play(new BattleHitPlay.Hit
+                {
+                    Atk = _r, Def = this, Body = _body_v, Mofa = _mofa_v, AbsorbShield = _absorb_BodyAtk + _absorb_MofaAtk,
+                    DrainHP = absorb_hp_add, DrainMP = absorb_mp_add, Strikes = a_times, IsMofa = _r.getIsMoFaAtk(),
+                    Protects = new List<BRC_Protect>(m_oListProtectC),
+                });
             m_oListProtectC.Clear();
             m_listLastHitText = null;
             m_oLastHit = hit;
@@ -342,17 +351,19 @@ namespace Vosk
             if (!isPlayerC()) return;
             netTurnTime = time;
             netTurnIsPlayer = true;
+            m_oBRV?.ShowTimeL(time);
+            m_oBRV?.NewStartAtkAction(null, null, getIsMoFaAtk(), false);
             var ia = getInitA();
             if (ia != null) ia.bIsPlayerTurn = true;
             NC.DC().Post(NC_Msg.BattleShowPlayerAction, this, this);
         }
 
-        public void updateHP() { }
-        public void updateMP() { }
-        public void updateNewAction() { }
-        public void updateActionV() { }
-        public void Show() { }
-        public void Hide() { }
+        public void updateHP() => m_oBRV?.updateHP(m_oBRD.hp, m_oBRD.max_hp);
+        public void updateMP() => m_oBRV?.updateMP(m_oBRD.mp, m_oBRD.max_mp);
+        public void updateNewAction() => m_oBRV?.updateNewAction();
+        public void updateActionV() => m_oBRV?.updateActionV(m_oBRD.fActionV);
+        public void Show() => m_oBRV?.Show();
+        public void Hide() => m_oBRV?.Hide();
 
         public void Destroy()
         {

@@ -6,23 +6,23 @@ using Valdrune.Platform.UI;
 namespace Vosk
 {
     /// <summary>
-    /// The battle manager: the runner of the online layer's delayed calls (DelayCB waits o1 seconds of real
-    /// time and then calls back) and, for now, the least battle view: a reloaded record becomes the running
-    /// battle, its name and both sides are shown, and a tap ends it.
+    /// The battle manager: the runner of the online layer's delayed calls (DelayCB waits o1 seconds of engine
+    /// time and then calls back) and the owner of the battle window: a reloaded record becomes the running
+    /// battle and is shown there with a view per combatant.
     /// </summary>
     public partial class ManagerBattle : NC_Parent
     {
-        public const string EndHint = "点击结束战斗";
-
         public static ManagerBattle m_oMB;
         static int s_mainThread = -1;
 
         /// <summary>Parent of the combatants' objects, switched on when a server battle starts.</summary>
         public GameObject role_parent_go;
 
-        /// <summary>The battle view's name and side labels (built on the first shown battle).</summary>
-        public UILabel m_oNameL, m_oLeftL, m_oRightL;
-        GameObject m_oView;
+        /// <summary>The battle window (built on the first shown battle).</summary>
+        public BattleWindow m_oWin;
+
+        /// <summary>The shown battle's name label.</summary>
+        public UILabel m_oNameL => m_oWin?.m_oNameL;
 
         public override void Awake()
         {
@@ -84,7 +84,7 @@ namespace Vosk
             resetText();
         }
 
-        /// <summary>A reloaded record becomes a running battle and is shown in the battle view.</summary>
+        /// <summary>A reloaded record becomes a running battle and is shown in the battle window.</summary>
         void OnBattleReload(Notification n)
         {
             DebugLog.Log("onBattleReload");
@@ -93,51 +93,33 @@ namespace Vosk
                 DebugLog.LogError("onBattleReload: the data is not a battle record");
                 return;
             }
-            if (onBattleReloadData(rec) == null) return;
-            ShowView(rec);
+            var ia = onBattleReloadData(rec);
+            if (ia == null) return;
+            var parent = Manage.GI()?.m_oBattleGo;
+            if (parent == null) return;
+            EnsureView(parent);
+            Bind(rec, ia);
         }
 
         /// <summary>Loads a record and shows it in a battle window under <paramref name="parent"/>, running its loop at once.</summary>
         public void ShowReplay(GameObject parent, MB_RecData rec)
         {
             Start();
-            if (m_oView == null || m_oView.transform.parent != parent.transform) BuildView(parent);
+            EnsureView(parent);
             var ia = onBattleReloadData(rec);
             if (ia == null) return;
-            m_oNameL.text = rec.sRecBattleName ?? "";
-            m_oView.SetActive(true);
+            Bind(rec, ia);
             ia.RunBattle();
         }
 
-        void ShowView(MB_RecData rec)
+        void EnsureView(GameObject parent)
         {
-            var parent = Manage.GI()?.m_oBattleGo;
-            if (parent == null) return;
-            if (m_oView == null || m_oView.transform.parent != parent.transform) BuildView(parent);
-            var (left, right) = Sides(rec);
-            m_oNameL.text = rec.sRecBattleName ?? "";
-            m_oLeftL.text = string.Join("\n", left);
-            m_oRightL.text = string.Join("\n", right);
-            m_oView.SetActive(true);
-        }
-
-        void BuildView(GameObject parent)
-        {
-            m_oView = Quorvale.UiKit.Child(parent, "BattleView");
-            var bg = Quorvale.UiKit.Sprite(m_oView, "BG", "panel", UiStyle.PaperDark, UiStyle.DesignWidth, Quorvale.UiKit.FullHeight, 40);
-            var click = bg.gameObject.AddComponent<Quorvale.BtnC>();
-            click.cb = EndClick;
-            m_oNameL = Quorvale.UiKit.Label(m_oView, "Name", "", UiStyle.FontTitle, UiStyle.TitleColor, 41, 0, 420);
-            m_oLeftL = Quorvale.UiKit.Label(m_oView, "Left", "", UiStyle.FontNormal, UiStyle.TextColor, 41, -180, 100);
-            m_oRightL = Quorvale.UiKit.Label(m_oView, "Right", "", UiStyle.FontNormal, UiStyle.TextColor, 41, 180, 100);
-            Quorvale.UiKit.Label(m_oView, "Hint", EndHint, UiStyle.FontSmall, UiStyle.InkSoft, 41, 0, -420);
-            m_oLeftTeamBuffL = Quorvale.UiKit.Label(m_oView, "LeftTeamBuff", "", UiStyle.FontSmall, UiStyle.TitleColor, 41, -180, 340);
-            m_oRightTeamBuffL = Quorvale.UiKit.Label(m_oView, "RightTeamBuff", "", UiStyle.FontSmall, UiStyle.TitleColor, 41, 180, 340);
-            m_oTextListL = Quorvale.UiKit.Label(m_oView, "TextList", "", UiStyle.FontSmall, 0xFFFFFFFFu, 41, 0, -200, UiStyle.DesignWidth - 60);
-            oPauseBattle = Quorvale.UiKit.Child(m_oView, "PauseBattle");
-            Quorvale.UiKit.Label(oPauseBattle, "Text", PauseText, UiStyle.FontTitle, UiStyle.TitleColor, 45, 0, 0);
+            if (m_oWin != null && m_oWin.transform.parent == parent.transform) return;
+            m_oWin = BattleWindow.Create(parent);
+            oPauseBattle = Quorvale.UiKit.Child(m_oWin.gameObject, "PauseBattle");
+            Quorvale.UiKit.Label(oPauseBattle, "Text", PauseText, UiStyle.FontTitle, UiStyle.TitleColor, 95, 0, 0);
             oPauseBattle.SetActive(false);
-            m_oContinueL = Quorvale.UiKit.Label(m_oView, "Continue", ContinueText, UiStyle.FontNormal, UiStyle.TitleColor, 45, 0, -320);
+            m_oContinueL = Quorvale.UiKit.Label(m_oWin.gameObject, "Continue", ContinueText, UiStyle.FontNormal, UiStyle.TitleColor, 95, 0, -320);
             m_oContinueL.gameObject.SetActive(false);
         }
 
@@ -148,34 +130,39 @@ namespace Vosk
         public GameObject oPauseBattle;
         public UILabel m_oContinueL;
 
-        /// <summary>The formation labels and the running text list of the battle window.</summary>
-        public UILabel m_oLeftTeamBuffL, m_oRightTeamBuffL, m_oTextListL;
-
-        /// <summary>Lines of the running text shown at once.</summary>
-        public const int ShownTextLines = 8;
-
-        /// <summary>Each frame the shown battle's sides, formation pools and newest text lines follow the running battle.</summary>
-        public override void Update()
+        /// <summary>The window shows the battle: its name, one view per combatant, and the player's controls bound to the record.</summary>
+        void Bind(MB_RecData rec, MB_InitAction ia)
         {
-            if (m_oView == null || !m_oView.activeSelf) return;
-            var ia = getFirstIA();
-            if (ia == null) return;
-            var left = new List<string>();
-            var right = new List<string>();
-            foreach (var c in ia.m_ary_L_GO) left.Add(SideLine(c.getD()));
-            foreach (var c in ia.m_ary_R_GO) right.Add(SideLine(c.getD()));
-            if (left.Count + right.Count > 0)
+            m_oWin.gameObject.SetActive(true);
+            m_oWin.m_oNameL.text = UIMarkup.Escape(rec.sRecBattleName ?? "");
+            // the main window's bottom menu would sit over the battle's own buttons
+            var main = GameWinMa.m_sGameWinMa;
+            if (main && main.isBottomVisible)
             {
-                m_oLeftL.text = string.Join("\n", left);
-                m_oRightL.text = string.Join("\n", right);
+                main.SetVisible(false);
+                m_bHidMainMenu = true;
             }
-            m_oLeftTeamBuffL.text = dicTeamBuff[true];
-            m_oRightTeamBuffL.text = dicTeamBuff[false];
-            lock (m_oTextList)
-                m_oTextListL.text = string.Join("\n", m_oTextList.Count > ShownTextLines ? m_oTextList.GetRange(m_oTextList.Count - ShownTextLines, ShownTextLines) : m_oTextList);
+            var pc = PlayerControl.m_sPlayerControl;
+            pc.init(m_oWin);
+            m_oWin.BindBattle(ia);
+            pc.onBattleReload(rec);
         }
 
-        static string SideLine(BattleRoleData d) => (d.getNickName() ?? d.GetName() ?? "") + " " + d.hp + "/" + d.max_hp;
+        bool m_bHidMainMenu;
+
+        /// <summary>After the end tap: the window goes, the hand-off hears of the ended battle, the map shows again.</summary>
+        public void CloseView(MB_InitAction ia)
+        {
+            if (m_oWin != null) m_oWin.gameObject.SetActive(false);
+            if (role_parent_go != null) role_parent_go.SetActive(false);
+            if (m_bHidMainMenu && GameWinMa.m_sGameWinMa) GameWinMa.m_sGameWinMa.SetVisible(true);
+            m_bHidMainMenu = false;
+            if (ia != null) NC.DC().Post(NC_Msg.BattleEndOver, this, ia);
+            Manage.GI()?.showExploreWin();
+        }
+
+        /// <summary>The end tap of the shown battle.</summary>
+        public void EndClick() => PlayerControl.m_sPlayerControl.BattleEndClick();
 
         /// <summary>The combatants' shown names by side, from the record's starting list.</summary>
         public static (List<string> left, List<string> right) Sides(MB_RecData rec)
@@ -189,22 +176,6 @@ namespace Vosk
                 (r.GetIsLeft() ? left : right).Add(r.getNickName() ?? "");
             }
             return (left, right);
-        }
-
-        /// <summary>A tap on the view removes the running battle, goes back to the map and runs the caller's end action once.</summary>
-        public void EndClick()
-        {
-            var ia = getFirstIA();
-            if (ia == null) return;
-            Time.timeScale = 1;
-            onBattleEnd(ia.sRecBattleName ?? ia.oRecData?.sRecBattleName);
-            if (m_oView != null) m_oView.SetActive(false);
-            if (role_parent_go != null) role_parent_go.SetActive(false);
-            NC.DC().Post(NC_Msg.BattleEndOver, this, ia);
-            Manage.GI()?.showExploreWin();
-            var end = PlayerControl.m_sPlayerControl.m_oEndClick;
-            PlayerControl.m_sPlayerControl.m_oEndClick = null;
-            end?.Invoke();
         }
     }
 }

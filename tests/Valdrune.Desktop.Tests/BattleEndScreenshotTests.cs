@@ -1,0 +1,37 @@
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Valdrune.Desktop.Tests;
+
+public class BattleEndScreenshotTests
+{
+    readonly ITestOutputHelper _out;
+    public BattleEndScreenshotTests(ITestOutputHelper output) => _out = output;
+
+    [Fact]
+    public void The_battle_window_at_its_end_shows_the_end_panel_over_the_combatants()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        using var runner = new DesktopAppRunner();
+        var png = Path.Combine(runner.Root, "battle-end.png");
+        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", Vosk.BattleReplayDemo.EndScene, "--screenshot", png, "--frames", "30", "--no-server");
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "The app did not end within 90 s");
+        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        Assert.Contains("battle end panel: 战斗", r.Output);
+
+        var image = new DesktopAppRunner.Shot(png);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        static bool Near(int v, int want) => Math.Abs(v - want) < 24;
+        var paper = 0;
+        for (var y = 0; y < image.Height; y++)
+            for (var x = 0; x < image.Width; x++)
+            {
+                var (cr, cg, cb) = image.At(x, y);
+                if (Near(cr, 0xF2) && Near(cg, 0xE8) && Near(cb, 0xD5)) paper++;
+            }
+        _out.WriteLine($"paper {paper}");
+        // the end panel: 460 × 260 design units at three quarters scale
+        Assert.True(paper > 20000, "no end panel");
+    }
+}
