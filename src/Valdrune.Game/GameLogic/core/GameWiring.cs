@@ -85,8 +85,7 @@ public static class GameWiring
             var mc = MergeColor.GI();
             if (mc != null) EngineObject.Destroy(mc.gameObject);
         };
-        // the event-relation window is not built yet
-        WS_Event.ShowEventShow = (e, rc, from) => Quorvale.UIManage.GI()?.ShowCenterText("事件分支图尚未开放");
+        WS_Event.ShowEventShow = (e, rc, from) => Vosk.UIManage.事件关联窗口(e, rc, from);
         WS_Event.FlushUpMenu = () => GIM.G<UpMenu>()?.Flush();
         BottomMenu.AskChooseList = done => WS_Event.GI().WS_CK_GetChooseEventList(true, 0, true, done);
         MergeColor.SendChoose = (type, next) => WS_Event.GI().WS_CK_GetChooseEventList(false, type, next);

@@ -565,7 +565,7 @@ namespace Quorvale
         {
             if (m_oE == null) return;
             if (MainMidText.EventShowHook != null) MainMidText.EventShowHook(m_oE.name);
-            else UIManage.GI()?.ShowCenterText("事件分支图尚未开放");
+            else WS_Event.GI().WS_CK_GetEventShow(m_oE.name, null);
         }
 
         /// <summary>Marks a two-option entry with the outcome the server sent.</summary>
