@@ -30,6 +30,8 @@ public sealed class LifeDay
     public List<string> paid = new();
     /// <summary>Events whose rewards the event graph shows (unlocked one by one; kept across days).</summary>
     public List<string> shown = new();
+    /// <summary>The technique or item the next solved insight puzzle gives (set by 2956).</summary>
+    public string? td_reward;
 
     /// <summary>Starts a new calendar day when the stored one is over: the quota is counted anew.</summary>
     public void RollTo(string today)

@@ -163,6 +163,15 @@ public class LayerOrderTests
         {
             "Vosk.SimpleSelWin (ui) -> world", "Vosk.SimpleSelWinD (ui) -> world", "Vosk.LoginUserPwd (net) -> world",
             "Quorvale.SelAction (lifesim) -> world", "Quorvale.MergeColor (lifesim) -> world",
+            "Quorvale.BottomMenu (lifesim) -> world", "Quorvale.RandPlayer (lifesim) -> world",
+        }),
+        ("The online window manager opens the event graph of a story event.", new[]
+        {
+            "Vosk.UIManage (ui) -> lifesim",
+        }),
+        ("The online tooltip card holds the item card's quantity slider and action buttons.", new[]
+        {
+            "Vosk.WinClickShow (ui) -> world",
         }),
         ("The main window's task dialogue opens the event log's task list and action choice and shows its task count.", new[]
         {

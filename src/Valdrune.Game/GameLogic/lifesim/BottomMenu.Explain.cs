@@ -18,6 +18,14 @@ namespace Quorvale
 
         static MP_Data Character => SaveData.GI()?.m_oPlayer;
 
+        internal static void ResetExplainForTests()
+        {
+            m_sDetailA = null;
+            m_oPra = null;
+            m_uSelIdx = 0;
+            s_detailWin = null;
+        }
+
         /// <summary>Follows an explanation link: its explanation opens at the last touch, and links in it nest.</summary>
         public static WinClickShow ClickExplain(string s)
         {
@@ -107,6 +115,9 @@ namespace Quorvale
             }
             if (win) win.startRemove(true);
         }
+
+        /// <summary>The play screen's pause (the server-driven game has none to set).</summary>
+        public void setPause(bool b) { }
 
         public static void CB4TypePre(TF_ChangeOne row) { }
         public static void CB4Type(TF_ChangeOne row) { }

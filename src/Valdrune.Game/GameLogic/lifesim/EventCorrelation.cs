@@ -162,10 +162,9 @@ namespace Quorvale
         public readonly List<UISprite> list_line = new List<UISprite>();
 
         /// <summary>The save the graph is computed on (a copy is taken per event): the online save's life, else the current one.</summary>
-        public static Func<SaveData> SaveOf = () => Vosk.ManageSave.GI()?.getSaveData()?.ck_sd ?? SaveData.GI();
+        public static Func<SaveData> SaveOf;
         /// <summary>Sends the unlock of an event (150); the callback runs on success.</summary>
-        public static Action<string, Action> SendUnlock = (n, ok) =>
-            WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_CK_SetEventShowC { n = n }, WS_Enum.WS_CK_SetEventShow, _ => ok());
+        public static Action<string, Action> SendUnlock;
 
         public static EventCorrelation GI() => m_sEventCorrelation ? m_sEventCorrelation : null;
         public WS_CK_GetEventShowRC getRC() => m_oRC;

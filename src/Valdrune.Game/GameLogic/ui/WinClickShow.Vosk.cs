@@ -122,8 +122,8 @@ namespace Vosk
 
         public MarketOneSlider getSlider() => m_oSlider;
 
-        Vector3 m_vPlacePos;
-        Vector2 m_vPlaceSize;
+        public Vector3 m_vPlacePos;
+        public Vector2 m_vPlaceSize;
 
         /// <summary>Places the card beside the area after a delay (its texts laid out first).</summary>
         public void Place(Vector3 pos, Vector2 size, float delay)
