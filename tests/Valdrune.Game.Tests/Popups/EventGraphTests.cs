@@ -130,7 +130,9 @@ public sealed class EventGraphTests
         Assert.Equal("修为+5", node.奖励.text);
         Assert.Contains(EventCorrelation.UnlockOk, w.Ui.listCenterS);
         // once unlocked, a press opens the details
+        w.Step(2);
         w.Tap(node.gameObject);
+        w.Step(1);
         var d = w.Dialogs.getNow();
         Assert.Equal(EventCorrelation.DetailTitle, d.m_oC_D.name);
         Assert.Contains("你来到山门前。", d.m_oC_D.explain);

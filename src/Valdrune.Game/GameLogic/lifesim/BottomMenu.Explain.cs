@@ -76,7 +76,7 @@ namespace Quorvale
             var d = new CharacterOne_D { name = row.m_oName ? row.m_oName.text : tag, explain = "选择行动窗口说明" };
             d.AddMCA(buttons, ActionCB);
             d.m_oGTH_CB = ShowDetailGHT_CB;
-            s_detailWin = CharacterManage.GI()?.ShowCharacterWin(d, new C_WinSetting { fixBtnW = true });
+            s_detailWin = UiKit.BringToFront(CharacterManage.GI()?.ShowCharacterWin(d, new C_WinSetting { fixBtnW = true }));
             return s_detailWin;
         }
 

@@ -387,7 +387,7 @@ namespace Quorvale
             var purple = Vosk.UI_Fun.getColorS(ColorE.紫色);
             if (!is_show_jl)
             {
-                var win = UIManage.GI()?.ShowConfirmWin(string.Format(CultureInfo.InvariantCulture, EventCorrelation.UnlockAsk, purple), () =>
+                var win = UiKit.BringToFront(UIManage.GI()?.ShowConfirmWin(string.Format(CultureInfo.InvariantCulture, EventCorrelation.UnlockAsk, purple), () =>
                     ManageAds.LoadAds(0, null, ok =>
                     {
                         if (!ok) return;
@@ -398,13 +398,13 @@ namespace Quorvale
                             is_show_jl = true;
                             showJL();
                         });
-                    }));
+                    })));
                 win?.设置多颜色字体();
                 return;
             }
             var d = new CharacterOne_D { name = EventCorrelation.DetailTitle, explain = DetailText(e_d, 奖励文本(), EventCorrelation.SaveOf?.Invoke()?.m_oPlayer) };
             d.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD("返回", -220, 200) }, (a, w) => w.startRemove(true));
-            CharacterManage.GI()?.ShowCharacterWin(d)?.设置多颜色字体();
+            UiKit.BringToFront(CharacterManage.GI()?.ShowCharacterWin(d))?.设置多颜色字体();
         }
 
         /// <summary>The details dialogue's text: the event's text, options, rewards and, for a check, the chance.</summary>

@@ -38,7 +38,7 @@ namespace Quorvale
 
         public static CharacterWin ShowWin()
         {
-            m_oWin = CharacterManage.GI()?.ShowCharacterWin(getCOD(null), getSetting());
+            m_oWin = UiKit.BringToFront(CharacterManage.GI()?.ShowCharacterWin(getCOD(null), getSetting()));
             return m_oWin;
         }
 

@@ -70,7 +70,7 @@ namespace Quorvale
                 switch (a.name)
                 {
                     case "无":
-                        UIManage.GI()?.ShowConfirmWin(NoneAsk, () => WS_Event.GI().WS_CK_ChooseA(null, 0, null));
+                        UiKit.BringToFront(UIManage.GI()?.ShowConfirmWin(NoneAsk, () => WS_Event.GI().WS_CK_ChooseA(null, 0, null)));
                         break;
                     case "炼器":
                     case "炼丹":
@@ -134,7 +134,7 @@ namespace Quorvale
                     G_UI.ShowCenterL(CraftOk, true, true);
                 });
             });
-            var w = CharacterManage.GI()?.ShowCharacterWin(d);
+            var w = UiKit.BringToFront(CharacterManage.GI()?.ShowCharacterWin(d));
             w?.设置多颜色字体();
             return w;
         }
@@ -160,7 +160,7 @@ namespace Quorvale
             {
                 if (one.getGo() is not MapOneD m) return;
                 var text = string.Format(CultureInfo.InvariantCulture, MapAsk, ActionG.GI().getCostXDL("历练"), Whole(ActionPoints), Purple);
-                Vosk.UIManage.GI()?.ShowConfirmWin(text, () => GameWinMa.m_sGameWinMa?.GoToMap(m.id))?.设置多颜色字体();
+                UiKit.BringToFront(Vosk.UIManage.GI()?.ShowConfirmWin(text, () => GameWinMa.m_sGameWinMa?.GoToMap(m.id)))?.设置多颜色字体();
             };
             var win = Vosk.SimpleSelWin.Show(d, TopGo);
             if (Game_KV.GI().m_eGameRun == Game_AutoRun.地图 && win.listGo.Count > 0) win.listGo[0].GetComponent<TF_ChangeOne>().Change();
@@ -177,7 +177,7 @@ namespace Quorvale
                 if (s.tag == SetRewardBtn) Market.Shop(jj => 选择物品类别(jj, Vosk.SimpleSelWin.getTop()), TopGo, false);
                 else ManageWS4Normal.GI().WS_TD_Get(true);
             });
-            var w = CharacterManage.GI()?.ShowCharacterWin(d);
+            var w = UiKit.BringToFront(CharacterManage.GI()?.ShowCharacterWin(d));
             w?.设置多颜色字体();
             return w;
         }
@@ -249,7 +249,7 @@ namespace Quorvale
                 win.startRemove(true);
                 参悟功法(name, list_win);
             });
-            var w = CharacterManage.GI()?.ShowCharacterWin(d);
+            var w = UiKit.BringToFront(CharacterManage.GI()?.ShowCharacterWin(d));
             if (w == null) return null;
             w.设置多颜色字体();
             w.setBG_WH(-1, 800);
