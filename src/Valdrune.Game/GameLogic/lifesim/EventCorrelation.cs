@@ -155,6 +155,7 @@ namespace Quorvale
         public UIScrollView sv;
         public WS_CK_GetEventShowRC m_oRC;
         public static EventCorrelation m_sEventCorrelation;
+        public const int DotStep = 9;
         public int width = 270;
         public int height = 150;
         public Dictionary<int, List<连线E_D>> dic_e_d = new Dictionary<int, List<连线E_D>>();
@@ -283,6 +284,15 @@ namespace Quorvale
             var deg = MathF.Atan(dy / dx) * 57.295776f;
             go.transform.localRotationZ = deg + (p1.x <= p2.x ? 90 : -90);
             go.transform.localPosition = p1;
+            // the toolkit draws sprites unrotated, so the line shows as a row of dots from the first node to the second
+            sp.enabled = false;
+            var n = Math.Max(1, sp.height / DotStep);
+            for (int k = 1; k < n; k++)
+            {
+                // along the line's own length, which its rotation turns towards the second node
+                var dot = UiKit.Sprite(go, "点", "线", UiStyle.InkSoft, 5, 5, 2, 0, -(float)sp.height * k / n, SpriteType.Simple);
+                dot.color = sp.color;
+            }
             go.SetActive(true);
             list_line.Add(sp);
             return sp;
@@ -305,7 +315,7 @@ namespace Quorvale
             win.背景图.gameObject.AddComponent<UIDragScrollView>().scrollView = win.sv;
             win.one = EventCorrelationOne.BuildTemplate(svGo);
             win.线 = UiKit.Sprite(svGo, "线", "线", UiStyle.InkSoft, 4, 10, 1, type: SpriteType.Simple);
-            win.线.rawPivot = Pivot.Bottom;
+            win.线.rawPivot = Pivot.Top;
             win.返回 = MenuManage.Button(go, "Back", "返回", 0, -580, null, 200);
             return go;
         }
@@ -324,7 +334,7 @@ namespace Quorvale
 
         public static EventCorrelationOne BuildTemplate(GameObject parent)
         {
-            var sp = UiKit.Sprite(parent, "One", "列表行", UiStyle.PaperDark, 240, 60, 3);
+            var sp = UiKit.Sprite(parent, "One", "列表行", UiStyle.PaperDark, 240, 90, 3);
             var one = sp.gameObject.AddComponent<EventCorrelationOne>();
             one.sp = sp;
             one.标题 = UiKit.Label(sp.gameObject, "Title", "", UiStyle.FontSmall, UiStyle.TextColor, 5, 0, 12, 224);

@@ -90,6 +90,9 @@ namespace Quorvale
             return info;
         }
 
+        // registered at once, so a toggle or an event in the frame it is made finds it
+        public override void Awake() => AddGIM();
+
         public override void Start()
         {
             base.Start();
@@ -435,9 +438,10 @@ namespace Quorvale
             l.rawPivot = Pivot.Left;
             var one = l.gameObject.AddComponent<PD_InfoLabel>();
             one.m_oL = l;
-            one.m_oV_L = UiKit.Label(l.gameObject, "V", "", UiStyle.FontSmall, UiStyle.TextColor, 5);
+            // white under the colour marks, which tint the label's own colour
+            one.m_oV_L = UiKit.Label(l.gameObject, "V", "", UiStyle.FontSmall, 0xFFFFFFFFu, 5);
             one.m_oV_L.rawPivot = Pivot.Left;
-            one.m_oChangeV = UiKit.Label(l.gameObject, "C", "", UiStyle.FontSmall, UiStyle.TextColor, 5);
+            one.m_oChangeV = UiKit.Label(l.gameObject, "C", "", UiStyle.FontSmall, 0xFFFFFFFFu, 5);
             one.m_oChangeV.rawPivot = Pivot.Left;
             var btn = l.gameObject.AddComponent<BtnC>();
             btn.isAllCB = false;

@@ -52,7 +52,7 @@ namespace Quorvale
 
         public static Vosk.SimpleSelWin SetAction()
         {
-            var d = new SimpleSelWinD(0) { title = Title };
+            var d = new SimpleSelWinD(0) { title = Title, ClickText = "选择" };
             d.colName.Add("行动");
             var dic = ActionG.GI().getDic();
             if (dic != null)
@@ -145,6 +145,7 @@ namespace Quorvale
             var d = new SimpleSelWinD(0)
             {
                 title = MapTitle,
+                ClickText = "选择",
                 rightTopText = string.Format(CultureInfo.InvariantCulture, "当前修为:{0}", Whole(Character?.getDicNum("修为") ?? 0)),
             };
             d.colName.Add("名称");
@@ -195,7 +196,7 @@ namespace Quorvale
                 if (!byType.TryGetValue(t, out var l)) byType[t] = l = new List<KeyValuePair<string, int>>();
                 l.Add(kv);
             }
-            var d = new SimpleSelWinD(0) { title = KindTitle };
+            var d = new SimpleSelWinD(0) { title = KindTitle, ClickText = "选择" };
             d.colName.Add("名称");
             d.colName.Add("物品个数");
             foreach (var kv in byType)
@@ -206,7 +207,7 @@ namespace Quorvale
             d.ClickCB4_Go = one =>
             {
                 if (one.getGo() is not string t || !byType.TryGetValue(t, out var items)) return;
-                var td = new SimpleSelWinD(0) { title = TechTitle };
+                var td = new SimpleSelWinD(0) { title = TechTitle, ClickText = "选择" };
                 td.colName.Add("名称");
                 td.colName.Add("所需行动力");
                 foreach (var kv in items.OrderBy(x => x.Value))

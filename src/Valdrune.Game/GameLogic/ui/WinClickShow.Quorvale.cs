@@ -72,7 +72,7 @@ namespace Quorvale
 
         public void setTitleAndContentL(string title, string content, string type, string obj, string xinJing)
         {
-            m_oContentL.text = content ?? "";
+            m_oContentL.text = Inked(content);
             m_oTitleL.text = title ?? "";
             m_oTypeL.text = type ?? "";
             var hasAdd = !string.IsNullOrEmpty(obj);

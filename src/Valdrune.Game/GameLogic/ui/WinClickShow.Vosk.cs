@@ -39,7 +39,7 @@ namespace Vosk
         public void setTitleAndContentL(string title, string content, string type, List<SWBPOneClickType> kinds, string obj, string xinJing)
         {
             SysFun.Print("setTitleAndContentL", null, ConsoleColor.DarkGray);
-            m_oContentL.text = content ?? "";
+            m_oContentL.text = Inked(content);
             m_oTitleL.text = title ?? "";
             m_oTypeL.text = type ?? "";
             var b = m_oOneBtn.GetComponent<UISprite>().height;

@@ -151,7 +151,8 @@ public abstract class WinClickShowBase : Behaviour, IUIClickHandler
         card.m_oTitleL = Quorvale.UiKit.Label(mt, "Title", "", UiStyle.FontLarge, UiStyle.TitleColor, 3);
         card.m_oTitleL.rawPivot = Pivot.Top;
         card.m_oTypeL = Quorvale.UiKit.Label(mt, "Type", "", UiStyle.FontSmall, UiStyle.InkSoft, 3, 120, 0);
-        card.m_oContentL = Quorvale.UiKit.Label(mt, "Content", "", UiStyle.FontNormal, UiStyle.TextColor, 3, 0, 0, ContentW);
+        // white under the text's own ink mark, so coloured links inside keep their colour
+        card.m_oContentL = Quorvale.UiKit.Label(mt, "Content", "", UiStyle.FontNormal, 0xFFFFFFFFu, 3, 0, 0, ContentW);
         card.m_oContentL.rawPivot = Pivot.TopLeft;
         card.m_oAddValueS_L = Quorvale.UiKit.Label(mt, "AddS", "", UiStyle.FontSmall, UiStyle.TextColor, 3, -160, -60, ContentW);
         card.m_oAddValueS_L.rawPivot = Pivot.TopLeft;
@@ -178,6 +179,9 @@ public abstract class WinClickShowBase : Behaviour, IUIClickHandler
         tw.enabled = false;
         return root;
     }
+
+    /// <summary>The content in ink, its own colour marks over it.</summary>
+    public static string Inked(string content) => string.IsNullOrEmpty(content) ? "" : "[1E1B18FF]" + content + "[-]";
 
     /// <summary>Places title and content once the background height is known.</summary>
     protected void PlaceTexts(int contentGap)

@@ -32,7 +32,7 @@ namespace Vosk
             return Market.Shop(jj =>
             {
                 var rows = MarketG.GI().getDic()?.Values.Where(r => r.type == kind && GoodsOf(jj, r.name).Count > 0).ToList() ?? new List<MarketOneD>();
-                var d = new SimpleSelWinD(0) { title = KindTitle };
+                var d = new SimpleSelWinD(0) { title = KindTitle, ClickText = "选择" };
                 d.colName.Add("名称");
                 foreach (var r in rows)
                 {
@@ -42,7 +42,7 @@ namespace Vosk
                 d.ClickCB4_Go = one =>
                 {
                     if (one.getGo() is not MarketOneD r) return;
-                    var gd = new SimpleSelWinD(0) { title = GoodsTitle };
+                    var gd = new SimpleSelWinD(0) { title = GoodsTitle, ClickText = "选择" };
                     gd.colName.Add("名称");
                     foreach (var g in GoodsOf(jj, r.name))
                     {
@@ -73,7 +73,7 @@ namespace Vosk
         /// </summary>
         public static SimpleSelWin Shop(Action<int> cb, GameObject from_go, bool 是否不限境界)
         {
-            var d = new SimpleSelWinD(0) { title = RealmTitle };
+            var d = new SimpleSelWinD(0) { title = RealmTitle, ClickText = "选择" };
             d.colName.Add("境界");
             var realms = MarketG.GI().getGenDic().Values.Select(g => g.jj).Distinct().OrderBy(x => x);
             foreach (var jj in realms)
