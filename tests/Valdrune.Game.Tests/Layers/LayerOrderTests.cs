@@ -45,7 +45,7 @@ public class LayerOrderTests
         ("The main scene and the main controller make every manager, the session and the window layer, and start them in their fixed order.", new[]
         {
             "GameScenes (core) -> data", "GameScenes (core) -> net", "GameScenes (core) -> ui", "GameScenes (core) -> lifesim",
-            "GameScenes (core) -> world", "Quorvale.GameInit (core) -> data", "Vosk.Manage (core) -> data",
+            "GameScenes (core) -> world", "GameScenes (core) -> tables", "Quorvale.GameInit (core) -> data", "Vosk.Manage (core) -> data",
             "Vosk.Manage (core) -> net", "Vosk.Manage (core) -> tables", "Vosk.Manage (core) -> ui",
             "Vosk.Manage (core) -> world",
         }),

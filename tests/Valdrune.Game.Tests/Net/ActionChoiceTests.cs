@@ -38,7 +38,9 @@ public class ActionChoiceTests : IAsyncLifetime
         _w.Tap(SelTianFu.m_sSelTianFu.m_oNext.gameObject);
         _w.StepUntil(() => AddPointWin.m_sAddPointWin != null, "the attribute-point window");
         _w.Tap(AddPointWin.m_sAddPointWin.m_oStart.gameObject);
+        var noted = WS_Start.GI().list_hd_gth;
         _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
+        _w.StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
     }
 
     void Press(GameObject go)
@@ -69,7 +71,9 @@ public class ActionChoiceTests : IAsyncLifetime
 
     void OpenChoice()
     {
-        Press(MainMidText.m_sMainMidText.m_oSetAction.gameObject);
+        // the action button's own callback (the button's tap is the play screen's, tested with it)
+        _w.StepUntil(() => UIInputGate.IsOn, "the input open");
+        MainMidText.SetAction();
         _w.StepUntil(() => Top(SelAction.Title) != null, "the action list");
     }
 
