@@ -16,6 +16,9 @@ public sealed class ChooseActionHandler : IZoneMessageHandler
     public const string CannotPayTips = "行动点不足，无法进行该行动。";
     public const string NeedTargetTips = "该行动需要选择目标。";
 
+    /// <summary>The actions that are set with a target: crafting takes its goods, training its map.</summary>
+    public static readonly HashSet<string> TargetedActions = new(StringComparer.Ordinal) { "炼丹", "炼器", "历练" };
+
     public WS_Enum Message => WS_Enum.WS_CK_ChooseA;
 
     public Task<string?> HandleAsync(ZoneRequest request)
@@ -26,14 +29,24 @@ public sealed class ChooseActionHandler : IZoneMessageHandler
             var life = online.ck_sd;
             if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
             var pd = life.m_oPlayer;
+            if (string.IsNullOrEmpty(c.n))
+            {
+                // no action: the character's action is cleared
+                if (c.ls != 0) return DayStepResult.Refused(BadCostTips);
+                pd.action_n = null;
+                pd.action_target = null;
+                pd.AddDicNum("行动花费", -10000);
+                return DayStepResult.Stored(new WS_CK_ChooseA_RC { isSuc = true }, true);
+            }
             var a = ActionG.GI().getD4Name(c.n);
             if (a == null) return DayStepResult.Refused(NoActionTips);
             if (c.ls < 0 || c.ls != a.cost_xdl) return DayStepResult.Refused(BadCostTips);
-            if (a.need_choose && string.IsNullOrEmpty(c.target)) return DayStepResult.Refused(NeedTargetTips);
+            var targeted = TargetedActions.Contains(a.name);
+            if (targeted && string.IsNullOrEmpty(c.target)) return DayStepResult.Refused(NeedTargetTips);
             if (!string.IsNullOrEmpty(a.cost_type) && HasNumber(a.cost_type) && pd.getDicNum(a.cost_type) < c.ls)
                 return DayStepResult.Refused(CannotPayTips);
             pd.action_n = c.n;
-            pd.action_target = a.need_choose ? c.target : null;
+            pd.action_target = targeted ? c.target : null;
             pd.AddDicNum("行动花费", -10000);
             pd.AddDicNum("行动花费", c.ls);
             return DayStepResult.Stored(new WS_CK_ChooseA_RC { isSuc = true }, true);

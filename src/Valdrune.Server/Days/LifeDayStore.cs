@@ -34,6 +34,8 @@ public sealed class LifeDay
     public Dungeons.LifeDungeon? dungeon;
     /// <summary>Held tasks whose work is done (a capture made), waiting to be reported (117).</summary>
     public List<string> done_tasks = new();
+    /// <summary>The technique or item the next solved insight puzzle gives (set by 2956).</summary>
+    public string? td_reward;
 
     /// <summary>Starts a new calendar day when the stored one is over: the quota is counted anew.</summary>
     public void RollTo(string today)

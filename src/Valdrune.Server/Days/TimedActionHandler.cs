@@ -12,6 +12,11 @@ namespace Valdrune.Server.Days;
 public sealed class TimedActionHandler : IZoneMessageHandler
 {
     public const string NotSetTips = "该行动并未设置。";
+    public const string NoMaterialTips = "该物品无法炼制。";
+    public const string ShortMaterialTips = "材料不足，无法炼制。";
+
+    /// <summary>The crafting actions: done on the goods the request names, paid with one material and the action's points.</summary>
+    public static readonly HashSet<string> CraftActions = new(StringComparer.Ordinal) { "炼丹", "炼器" };
 
     public WS_Enum Message => WS_Enum.WS_CK_XD_DoAction;
 
@@ -25,8 +30,9 @@ public sealed class TimedActionHandler : IZoneMessageHandler
             var pd = life.m_oPlayer;
             var a = ActionG.GI().getD4Name(c.action_n);
             if (a == null) return DayStepResult.Refused(ChooseActionHandler.NoActionTips);
+            if (CraftActions.Contains(a.name) && !string.IsNullOrEmpty(c.action_target)) return Craft(online, a, c.action_target);
             if (a.name != pd.action_n) return DayStepResult.Refused(NotSetTips);
-            if (a.need_choose && (string.IsNullOrEmpty(c.action_target) || c.action_target != pd.action_target))
+            if (ChooseActionHandler.TargetedActions.Contains(a.name) && (string.IsNullOrEmpty(c.action_target) || c.action_target != pd.action_target))
                 return DayStepResult.Refused(ChooseActionHandler.NeedTargetTips);
             var keys = SysFun.getListS<string>(a.addK ?? "");
             var values = SysFun.getListS<string>(a.addV ?? "");
@@ -51,5 +57,27 @@ public sealed class TimedActionHandler : IZoneMessageHandler
             }
             return result;
         });
+    }
+
+    /// <summary>
+    /// One crafting: goods of the market that have a material, one material and the action's points from the online
+    /// player; the goods themselves are added by the client from the reply's name.
+    /// </summary>
+    static DayStepResult Craft(Vosk.SaveData online, ActionOneD a, string target)
+    {
+        var pd = online.ck_sd.m_oPlayer;
+        var mat = MarketG.GI().getD4CaiLiao4Name(target);
+        if (mat == null || MarketG.GI().getD4GenName(target)?.m_d.type != Vosk.LianDanLianQi.KindOf(a.name))
+            return DayStepResult.Refused(NoMaterialTips);
+        var player = online.m_oPlayer;
+        if (player == null || player.m_uXingDongLi < a.cost_xdl) return DayStepResult.Refused(ChooseActionHandler.CannotPayTips);
+        if (pd.getDicNum(mat.full_name) < 1) return DayStepResult.Refused(ShortMaterialTips);
+        player.m_uXingDongLi -= a.cost_xdl;
+        pd.AddDicNum(mat.full_name, -1);
+        pd.AddDicNum(target, 1);
+        var result = DayStepResult.Stored(new WS_CK_XD_DoActionRC { isSuc = true, add_n = target }, true);
+        result.Push(WS_Enum.WS_FreeFlushXDL, new WS_FreeFlushXDL_RC { isSuc = true, now = player.m_uXingDongLi });
+        result.Push(WS_Enum.WS_CK_Flush_Goods, new WS_CK_FlushGoods { add_k = mat.full_name, add_v = -1, e = WS_CK_FlushGoodsE.ck_pd });
+        return result;
     }
 }

@@ -97,5 +97,10 @@ public static class ServerMigrations
                 account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
                 xy INTEGER NOT NULL);
             """),
+        new(18, """
+            CREATE TABLE membership (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                level INTEGER NOT NULL);
+            """),
     };
 }

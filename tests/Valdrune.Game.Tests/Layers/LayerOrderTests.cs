@@ -45,7 +45,7 @@ public class LayerOrderTests
         ("The main scene and the main controller make every manager, the session and the window layer, and start them in their fixed order.", new[]
         {
             "GameScenes (core) -> data", "GameScenes (core) -> net", "GameScenes (core) -> ui", "GameScenes (core) -> lifesim",
-            "GameScenes (core) -> world", "Quorvale.GameInit (core) -> data", "Vosk.Manage (core) -> data",
+            "GameScenes (core) -> world", "GameScenes (core) -> tables", "Quorvale.GameInit (core) -> data", "Vosk.Manage (core) -> data",
             "Vosk.Manage (core) -> net", "Vosk.Manage (core) -> tables", "Vosk.Manage (core) -> ui",
             "Vosk.Manage (core) -> world",
         }),
@@ -167,6 +167,15 @@ public class LayerOrderTests
         {
             "Vosk.SimpleSelWin (ui) -> world", "Vosk.SimpleSelWinD (ui) -> world", "Vosk.LoginUserPwd (net) -> world",
             "Quorvale.SelAction (lifesim) -> world", "Quorvale.MergeColor (lifesim) -> world",
+            "Quorvale.BottomMenu (lifesim) -> world", "Quorvale.RandPlayer (lifesim) -> world",
+        }),
+        ("The online window manager opens the event graph of a story event.", new[]
+        {
+            "Vosk.UIManage (ui) -> lifesim",
+        }),
+        ("The online tooltip card holds the item card's quantity slider and action buttons.", new[]
+        {
+            "Vosk.WinClickShow (ui) -> world",
         }),
         ("The main window's task dialogue opens the event log's task list and action choice and shows its task count.", new[]
         {

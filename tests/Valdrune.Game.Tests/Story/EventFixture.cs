@@ -16,10 +16,14 @@ public sealed class EventFixture : IDisposable
     }}
     """;
 
-    readonly GameWorld _world = new();
+    readonly GameWorld _world;
+    readonly bool _own;
 
-    public EventFixture(string events, bool edit = false)
+    /// <summary>Loads the events into <paramref name="world"/> when given (its owner disposes it), else into a world of its own.</summary>
+    public EventFixture(string events, bool edit = false, GameWorld world = null)
     {
+        _own = world == null;
+        _world = world ?? new GameWorld();
         GameWorld.UseProperties(Props);
         GameWorld.UseTalents("""{"data":{"1":{"name":"剑心","lv":3,"year":[3,10],"y_add_k":["修为","灵石"],"y_add_v":["5","8"]}}}""");
         var ue = GIC.G<UpdateEventG>();
@@ -48,5 +52,8 @@ public sealed class EventFixture : IDisposable
         return e;
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        if (_own) _world.Dispose();
+    }
 }

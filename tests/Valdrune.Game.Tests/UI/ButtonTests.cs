@@ -130,20 +130,23 @@ public class ButtonTests
             b.tag = "紫水晶";
             w.Tap(b.gameObject);
 
-            var e = w.OnlineUi.lastExplain;
-            Assert.NotNull(e);
-            Assert.Equal("紫水晶来源", e.title);
-            Assert.Equal("矿洞中偶尔可得。", e.content);
-            Assert.Equal("材料", e.type);
-            Assert.Equal("灵力 3", e.addV); // level 1
-            Assert.Equal("", e.xinJing);
-            Assert.Null(e.buttons);
-            Assert.Null(e.tz_d);
+            var e = w.OnlineUi.m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+            Assert.Equal("紫水晶来源", e.m_oTitleL.text);
+            Assert.Equal("矿洞中偶尔可得。", UIMarkup.Parse(e.m_oContentL.text).Visible);
+            Assert.Equal("材料", e.m_oTypeL.text);
+            Assert.Equal("灵力 3", e.m_oAddValueL.text); // level 1
+            Assert.Equal("", e.m_oAddXinJingL.text);
+            Assert.Empty(e.list_btn);
+            Assert.False(e.m_oTZ_P.activeSelf);
 
             var l = b.GetComponentInChildren<UILabel>();
             var s = UIRoot.WorldToScreen(l.transform.position);
             var d = l.drawingDimensions;
-            Assert.Equal(new Vector3(s.x + (d.x + d.z) / 2, s.y + (d.y + d.w) / 2, 0), w.OnlineUi.lastExplainPos);
+            Assert.Equal(new Vector3(s.x + (d.x + d.z) / 2, s.y + (d.y + d.w) / 2, 0), e.m_vPlacePos);
+            // placed a moment later, beside the label
+            Assert.Equal(0, e.clickNum);
+            w.Step(3);
+            Assert.Equal(1, e.clickNum);
         }
         finally
         {
@@ -162,7 +165,7 @@ public class ButtonTests
         var b = Button<Vosk.BtnC>(w, tag);
         b.tag = tag;
         w.Tap(b.gameObject);
-        Assert.Null(w.OnlineUi.lastExplain);
+        Assert.Null(w.OnlineUi.m_oExplainWin);
     }
 
     [Fact]

@@ -287,6 +287,9 @@ namespace Quorvale
             return rate >= NewRand().Next(1, inV + 1);
         }
 
+        /// <summary>The colour of clickable words.</summary>
+        public static Valdrune.Platform.Color getClickCol() => new Valdrune.Platform.Color(2 / 255f, 139 / 255f, 208 / 255f, 1);
+
         // ---- numbers and time ----
 
         static readonly CultureInfo Inv = CultureInfo.InvariantCulture;

@@ -2,7 +2,7 @@ using Quorvale;
 using Valdrune.Platform;
 
 /// <summary>The game's scenes by name, registered in one place: "boot" (the first one) and "quorvale" (the main scene).</summary>
-public static class GameScenes
+public static partial class GameScenes
 {
     public const string Boot = "boot";
     public const string Main = "quorvale";
@@ -66,6 +66,7 @@ public static class GameScenes
         SceneManager.Register(Vosk.BattleReplayDemo.Scene, _ => Vosk.BattleReplayDemo.Build());
         SceneManager.Register(Vosk.BattleReplayDemo.EndScene, _ => Vosk.BattleReplayDemo.BuildEnd());
         SceneManager.Register(DialogueDemo, BuildDialogueDemo);
+        RegisterPopupScenes();
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>

@@ -98,8 +98,7 @@ public static class GameWiring
             var mc = MergeColor.GI();
             if (mc != null) EngineObject.Destroy(mc.gameObject);
         };
-        // the event-relation window is not built yet
-        WS_Event.ShowEventShow = (e, rc, from) => Quorvale.UIManage.GI()?.ShowCenterText("事件分支图尚未开放");
+        WS_Event.ShowEventShow = (e, rc, from) => Vosk.UIManage.事件关联窗口(e, rc, from);
         WS_Event.FlushUpMenu = () => GIM.G<UpMenu>()?.Flush();
         BottomMenu.AskChooseList = done => WS_Event.GI().WS_CK_GetChooseEventList(true, 0, true, done);
         MergeColor.SendChoose = (type, next) => WS_Event.GI().WS_CK_GetChooseEventList(false, type, next);
@@ -111,6 +110,16 @@ public static class GameWiring
         MergeColor.SendGetAll = () => Quorvale.UIManage.GI()?.ShowCenterText("获取全部事件暂未开放");
         MergeColor.SendReGet = () => Quorvale.UIManage.GI()?.ShowCenterText("重新抽取暂未开放");
         SelAction.SendSetAction = (n, cost, done) => WS_Event.GI().WS_CK_ChooseA(n, cost, null);
+        SelAction.SendCraft = (n, target, done) => WS_Global.WS_RC_Normal<WS_CK_XD_DoActionRC>(
+            new WS_CK_XD_DoActionC { action_n = n, action_target = target }, WS_Enum.WS_CK_XD_DoAction, rc => done(rc.add_n));
+        SelAction.SendSetReward = (n, done) => WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_TD_SetRewardC { name = n }, WS_Enum.WS_TD_SetReward, _ => done());
+        // the event graph: computed on the online save's life (else the current one); unlocks through 150
+        EventCorrelation.SaveOf = () => Vosk.ManageSave.GI()?.getSaveData()?.ck_sd ?? Quorvale.SaveData.GI();
+        EventCorrelation.SendUnlock = (n, ok) => WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_CK_SetEventShowC { n = n }, WS_Enum.WS_CK_SetEventShow, _ => ok());
+        // the map page is not built yet: a chosen training map is only logged
+        GameWinMa.GoToMapHook = id => DebugLog.Log("GoToMap " + id);
+        // the property panel marks each event's changes
+        WS_Event.EventApplied = () => GIM.G<PD_Info>()?.FlushAfterEvent();
         // the auction screens are not built yet
         ManageWS.FlushAuctionDetail = id => { };
         WS_Start.AutoRunStep = mode => { if (mode != Game_AutoRun.正常) DebugLog.Log("WS_Start: auto-run " + mode); };
@@ -269,6 +278,12 @@ public static class GameWiring
         BeginXXYD.ResetForTests();
         MenuManage.ResetForTests();
         MainMidText.ResetForTests();
+        Quorvale.WinClickShow.ResetForTests();
+        RandPlayer.ResetForTests();
+        BottomMenu.ResetExplainForTests();
+        UI_Event.Reset();
+        UI_Event.m_oNowE = null;
+        EventCorrelation.m_sEventCorrelation = null;
         Cal_Reward.SetGetDicCB(null);
         ClientFun.isShowEvent = false;
         EditData.Reset();

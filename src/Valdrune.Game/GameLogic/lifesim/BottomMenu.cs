@@ -11,7 +11,7 @@ namespace Quorvale
     /// The bottom bar of the play screen: its start control moves time on (one step per tap, or one every 0.3 s
     /// while held), and it opens the end or win window once the save says the life is over.
     /// </summary>
-    public class BottomMenu : GIM
+    public partial class BottomMenu : GIM
     {
         public const float HoldStep = 0.3f;
         public const int AdsPerRevive = 5;

@@ -2,9 +2,6 @@ using System.Collections.Generic;
 
 namespace Quorvale
 {
-    /// <summary>Kinds of the clickable explanation texts.</summary>
-    public enum ExplianE { 属性 = 0, 加成 = 4, 事件 = 5 }
-
     /// <summary>The verdict for one action: null or empty <see cref="can_s"/> means it can be taken; otherwise why not.</summary>
     public class CanDoS_C
     {
@@ -40,11 +37,11 @@ namespace Quorvale
             return string.Join(" || ", l);
         }
 
-        /// <summary>The name as a clickable explanation text of its kind (least form until the explanation popup is built).</summary>
+        /// <summary>The name as a clickable explanation text of its kind.</summary>
         public static string ToClickS(string n)
         {
             var kind = GIC.G<EventG>().getD4Name(n) != null ? ExplianE.事件 : GIC.G<PD_Buff>().getD4Name(n) != null ? ExplianE.加成 : ExplianE.属性;
-            return string.Format(System.Globalization.CultureInfo.InvariantCulture, "[url={0}|{1}]{1}[/url]", (int)kind, n);
+            return Expain4CB.toCBString((int)kind, n, null, null);
         }
     }
 

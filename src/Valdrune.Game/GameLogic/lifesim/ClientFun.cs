@@ -42,7 +42,7 @@ namespace Quorvale
         public void InitOver()
         {
             do_action = null;
-            // the offline event dialog has nothing to reset until it exists
+            UI_Event.Reset();
             if (BeginXXYD.GI().m_oData == null) BeginXXYD.GI().Init();
         }
 

@@ -20,6 +20,7 @@ namespace Quorvale
         public UpMenu m_oUp;
         public MainMidText m_oLog;
         public BottomMenu m_oBottom;
+        public BtnC m_oPD_InfoBtn;
 
         public static GameWin Build()
         {
@@ -34,6 +35,8 @@ namespace Quorvale
             win.m_oLog = MainMidText.Build(go, MidY);
             BuildControls(go, win.m_oLog);
             win.m_oBottom = BottomMenu.Build(go, BottomY);
+            // the property panel shows over the event log while the bottom bar stays in reach
+            win.m_oPD_InfoBtn = MenuManage.Button(go, "PD_Info", "属性", 0, NameY, () => PD_Info.Toggle(go), 120);
             var root = go.AddComponent<Ma_PlayerUI>();
             root.m_oBG = go.transform.Find("BG")?.GetComponent<UISprite>();
             root.m_oUP = win.m_oUp.gameObject;

@@ -419,6 +419,10 @@ namespace Quorvale
             one.m_oKuangBG.rawPivot = Pivot.Top;
             one.m_oL = UiKit.Label(go, "L", "", UiStyle.FontNormal, 0xFFFFFFFFu, 14, -EntryW / 2 + 15, -10, EntryW - 30);
             one.m_oL.rawPivot = Pivot.TopLeft;
+            // explanation words in the text open their explanation; elsewhere a tap steps as on the empty log
+            UIHitArea.Add(one.m_oL.gameObject);
+            one.m_oL.gameObject.AddComponent<UIDragScrollView>();
+            one.m_oL.gameObject.AddComponent<LogLinkTap>();
             one.m_oTimeL = UiKit.Label(go, "Time", "", UiStyle.FontSmall, UiStyle.TitleColor, 14, EntryW / 2 - 60, -12);
             var btn = UiKit.Sprite(go, "Btn", "按钮", UiStyle.Jade, 200, 56, 14);
             one.m_oBtn = btn.gameObject.AddComponent<BtnC>();
@@ -574,7 +578,7 @@ namespace Quorvale
         {
             if (m_oE == null) return;
             if (MainMidText.EventShowHook != null) MainMidText.EventShowHook(m_oE.name);
-            else UIManage.GI()?.ShowCenterText("事件分支图尚未开放");
+            else WS_Event.GI().WS_CK_GetEventShow(m_oE.name, null);
         }
 
         /// <summary>Marks a two-option entry with the outcome the server sent.</summary>
@@ -608,6 +612,18 @@ namespace Quorvale
             var s = TestSD.GetEventAutoA(m_oE, SaveData.GI(), false, false);
             if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) && i >= 0 && i < list_c.Count)
                 CB(list_c[i].gameObject);
+        }
+    }
+
+    /// <summary>A tap on an event-log text: the explanation link under it, else one step.</summary>
+    public class LogLinkTap : Behaviour, IUIClickHandler
+    {
+        public void OnClick()
+        {
+            var l = GetComponent<UILabel>();
+            var url = l ? l.GetUrlAtPosition(UICamera.lastWorldPosition) : null;
+            if (!string.IsNullOrEmpty(url)) BottomMenu.ClickExplain(url);
+            else GIM.G<BottomMenu>()?.StartTime();
         }
     }
 }

@@ -118,14 +118,14 @@ namespace Quorvale
 
         public bool getPause() => isPause;
         public void setPause(bool b) { }
-        public void Flush() => PD_Info.Flush();
-        public void FlushPD_Info() => PD_Info.Flush();
-        public void FlushUpMenu() { }
-    }
+        public void Flush() => FlushPD_Info();
 
-    /// <summary>The property panel, in its least form: a refresh that redraws the top bar.</summary>
-    public static class PD_Info
-    {
-        public static void Flush() => GIM.G<UpMenu>()?.Flush();
+        public void FlushPD_Info()
+        {
+            GIM.G<UpMenu>()?.Flush();
+            GIM.G<PD_Info>()?.Flush();
+        }
+
+        public void FlushUpMenu() { }
     }
 }

@@ -201,6 +201,11 @@ public class GameWinMa : Behaviour
     }
 
     public bool getNowVisible() => m_oNow && m_oNow.activeSelf;
+
+    /// <summary>Goes to a training map; the map page is not built yet, so the choice is only logged.</summary>
+    public static Action<int> GoToMapHook;
+
+    public void GoToMap(int id) => GoToMapHook?.Invoke(id);
     public GameObject getNow() => m_oNow;
     public override void OnDestroy()
     {

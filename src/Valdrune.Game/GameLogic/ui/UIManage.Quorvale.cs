@@ -244,6 +244,45 @@ namespace Quorvale
             return win;
         }
 
+        /// <summary>The open tooltip card's object (the newest one).</summary>
+        public GameObject m_oExplainWin;
+        public Func<GameObject> m_oExplainTemplate = WinClickShow.BuildTemplate;
+
+        /// <summary>The screen point of the centre of a widget's drawing rectangle.</summary>
+        public static Vector3 ScreenCentreOf(UIWidget l)
+        {
+            var d = l.drawingDimensions;
+            var s = UIRoot.WorldToScreen(l.transform.TransformPoint(new Vector3((d.x + d.z) / 2, (d.y + d.w) / 2, 0)));
+            return new Vector3(s.x, s.y, 0);
+        }
+
+        /// <summary>The tooltip card beside a widget; nothing without one.</summary>
+        public WinClickShow ShowExplain(UIWidget l, string _title, string _content, string _type, WinClickShow.ClickType _cb, string _AddV,
+            string _xinJing = "", Action startEndCB = null, Action<string> clickExplain = null)
+        {
+            if (l == null) return null;
+            return ShowExplain4Pos(l.localSize, ScreenCentreOf(l), _title, _content, _type, _cb, _AddV, _xinJing, startEndCB, clickExplain);
+        }
+
+        /// <summary>The tooltip card beside the area of <paramref name="size"/> around a screen point.</summary>
+        public WinClickShow ShowExplain4Pos(Vector2 size, Vector3 pos, string _title, string _content, string _type, WinClickShow.ClickType _cb,
+            string _AddV, string _xinJing = "", Action startEndCB = null, Action<string> clickExplain = null)
+        {
+            var go = m_oExplainTemplate();
+            if (m_oParent) go.transform.SetParent(m_oParent.transform);
+            go.transform.localScale = Vector3.one;
+            go.transform.localPosition = Vector3.zero;
+            m_oExplainWin = go;
+            var card = go.transform.Find("弹窗").GetComponent<WinClickShow>();
+            if (_cb != null) card.ClickTypeFun += _cb;
+            card.setTitleAndContentL(_title, _content, _type, _AddV, _xinJing);
+            card.SetStartEndCB(startEndCB);
+            card.SetClickExplain(clickExplain);
+            DebugLog.Log(_title);
+            card.showInPos(pos, size);
+            return card;
+        }
+
         public Vosk.WaitingMa ShowWaiting(bool is_auto_remove = true)
         {
             var go = m_oWaiting();

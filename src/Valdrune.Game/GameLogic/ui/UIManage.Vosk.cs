@@ -32,16 +32,40 @@ namespace Vosk
             if (ReferenceEquals(m_sManageUI, this)) m_sManageUI = null;
         }
 
-        /// <summary>The last explanation asked for; the explanation window itself comes with the item screens.</summary>
-        public ExplainShowD lastExplain;
-        public Vector3 lastExplainPos;
+        /// <summary>The open tooltip card's object (the newest one).</summary>
+        public GameObject m_oExplainWin;
+        public Func<GameObject> m_oExplainTemplate = WinClickShow.BuildTemplate;
 
-        public void ShowExplain(Vector3 pos, Vector2 size, System.Collections.Generic.List<SWBPOneClickType> buttons, string title, string content, string type,
-            WinClickShow.ClickType cb, string AddV, string xinJing, TaoZhuangShowD tz_d, bool isShowSlider, Action startEndCB)
+        /// <summary>The online tooltip card: filled first, then placed a moment later so its size is final.</summary>
+        public WinClickShow ShowExplain(Vector3 pos, Vector2 size, System.Collections.Generic.List<SWBPOneClickType> buttons, string title, string content, string type,
+            WinClickShow.ClickType cb, string AddV, string xinJing = "", TaoZhuangShowD tz_d = null, bool isShowSlider = false, Action startEndCB = null)
         {
-            lastExplainPos = pos;
-            lastExplain = new ExplainShowD { title = title, content = content, type = type, addV = AddV, xinJing = xinJing, tz_d = tz_d, buttons = buttons };
+            var go = m_oExplainTemplate();
+            if (m_oParent != null) go.transform.SetParent(m_oParent);
+            go.transform.localScale = Vector3.one;
+            go.transform.localPosition = Vector3.zero;
+            m_oExplainWin = go;
+            var card = go.transform.Find("弹窗").GetComponent<WinClickShow>();
+            if (cb != null) card.ClickTypeFun += cb;
+            card.setTZ_D(tz_d);
+            card.setTitleAndContentL(title, content, type, buttons, AddV, xinJing);
+            card.SetStartEndCB(startEndCB);
+            if (isShowSlider) card.ShowSlider();
+            else card.HideSlider();
+            ShowExplain4Pos(card, pos, size);
+            return card;
         }
+
+        /// <summary>Parks the card out of sight and places it 0.01 s later.</summary>
+        public void ShowExplain4Pos(WinClickShow card, Vector3 pos, Vector2 size)
+        {
+            card.transform.localPosition = new Vector3(0, 5000, 0);
+            card.Place(pos, size, 0.01f);
+        }
+
+        /// <summary>The event graph of an event, unless one is open already.</summary>
+        public static Quorvale.EventCorrelation 事件关联窗口(Quorvale.EventOneD e, WS_CK_GetEventShowRC rc, object from) =>
+            Quorvale.EventCorrelation.Open(e, rc, from);
 
         /// <summary>Opens a list window with its opener hidden while it shows.</summary>
         public static SimpleSelWin ShowSimpleWin(SimpleSelWinD d, GameObject from = null) => SimpleSelWin.Show(d, from);

@@ -86,6 +86,25 @@ namespace Quorvale
             return p;
         }
 
+        /// <summary>
+        /// Lifts every panel of a window above all other live panels (keeping their order), so a dialogue opened
+        /// over a screen of higher depth shows and takes taps. Returns the window.
+        /// </summary>
+        public static T BringToFront<T>(T win) where T : Component
+        {
+            if (win == null) return null;
+            var own = win.GetComponentsInChildren<UIPanel>(true);
+            if (own.Length == 0) return win;
+            int top = int.MinValue, low = int.MaxValue;
+            foreach (var p in UIPanel.list)
+                if (System.Array.IndexOf(own, p) < 0 && p.depth > top) top = p.depth;
+            foreach (var p in own) low = System.Math.Min(low, p.depth);
+            if (top == int.MinValue || low > top) return win;
+            var shift = top + 1 - low;
+            foreach (var p in own) p.depth += shift;
+            return win;
+        }
+
         /// <summary>Under the screen-space half height a full-screen background must cover (with room for tall screens).</summary>
         public static int FullHeight => (int)UIRoot.ActiveHeight + 4;
     }

@@ -6,6 +6,10 @@ namespace Vosk
         static readonly object s_lock = new object();
         static ManageWS4Normal s_instance;
 
+        /// <summary>Asks for the insight puzzle (2950); the puzzle itself is not built yet, so its answer is only logged.</summary>
+        public void WS_TD_Get(bool isStart) =>
+            Quorvale.WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_TD_GetC { isStart = isStart }, WS_Enum.WS_TD_Get, rc => Valdrune.Platform.DebugLog.Log("WS_TD_Get " + rc.isSuc));
+
         public static ManageWS4Normal GI()
         {
             lock (s_lock) return s_instance ??= new ManageWS4Normal();

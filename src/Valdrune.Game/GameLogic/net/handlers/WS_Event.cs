@@ -37,6 +37,8 @@ namespace Quorvale
         public static Action<EventOneD, WS_CK_GetEventShowRC, object> ShowEventShow;
         /// <summary>Refreshes the top bar.</summary>
         public static Action FlushUpMenu;
+        /// <summary>Runs once an option's changes are applied to the life save.</summary>
+        public static Action EventApplied;
 
         static bool AutoTest => Game_KV.GI().m_eGameRun == Game_AutoRun.自动测试;
 
@@ -146,6 +148,7 @@ namespace Quorvale
                 GIC.G<Cal_Reward>().FlushAddDic(rc.dic_change ?? new Dictionary<string, double>(), sd, null);
                 var cw = rc.cw_d ?? new WS_CK_DoEventCW_D();
                 GIC.G<Cal_Reward>().FlushAddDic(cw.dic_cw_change ?? new Dictionary<string, double>(), sd, new CalRewardPassD { event_n = cw.e_n });
+                EventApplied?.Invoke();
             }
             var asked = false;
             if (rc.isNext)

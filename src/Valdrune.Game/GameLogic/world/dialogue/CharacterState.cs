@@ -193,7 +193,7 @@ namespace Vosk
                 add = string.Format(CultureInfo.InvariantCulture, "相关产量+{0}%", Bonus(m_oPD?.m_o_SL_D?.getNum(s) ?? 0, TerritoryRate()));
             }
             var pos = l ? l.transform.position : Vector3.zero;
-            UIManage.GI()?.ShowExplain(pos, Vector2.zero, null, s, text, "说明", WinClickShow.ClickType.默认, add, null, null, false, null);
+            UIManage.GI()?.ShowExplain(pos, Vector2.zero, null, s, text, "说明", null, add, null, null, false, null);
         }
 
         /// <summary>The territory's person rate: the territory records are not kept yet, so no bonus is counted.</summary>

@@ -1,0 +1,85 @@
+using StbImageSharp;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Valdrune.Desktop.Tests;
+
+/// <summary>The popups over the play screen in a real window: the two cards, the event graph, the property panel and the action choice.</summary>
+public class PopupScreenshotTests
+{
+    readonly ITestOutputHelper _out;
+    public PopupScreenshotTests(ITestOutputHelper output) => _out = output;
+
+    sealed record Shot(string Output, Func<int, int, (int r, int g, int b)> At);
+
+    Shot Take(string scene)
+    {
+        using var runner = new DesktopAppRunner();
+        var png = Path.Combine(runner.Root, scene + ".png");
+        var r = runner.Run(TimeSpan.FromSeconds(120), "--scene", scene, "--screenshot", png, "--frames", "40", "--no-server");
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "The app did not end within 120 s");
+        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        return new Shot(r.Output, (x, y) =>
+        {
+            var i = (y * image.Width + x) * 3;
+            return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+        });
+    }
+
+    static int Count(Shot s, int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> f) =>
+        Enumerable.Range(y0, y1 - y0).Sum(y => Enumerable.Range(x0, x1 - x0).Count(x => f(s.At(x, y))));
+
+    static bool Ink((int r, int g, int b) c) => c.r < 90 && c.g < 90 && c.b < 90;
+
+    [Fact]
+    public void Both_cards_show_their_chinese_texts_and_the_online_card_its_buttons()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        var s = Take("popup-demo");
+        Assert.Contains("popup-demo 修为 青锋剑 装备 出售 详情", s.Output);
+        // each card's title band carries glyphs; the online card's buttons are jade
+        Assert.True(Count(s, 140, 120, 260, 150, Ink) > 60, "no title on the explanation card");
+        Assert.True(Count(s, 140, 495, 260, 525, Ink) > 60, "no title on the item card");
+        Assert.True(Count(s, 90, 760, 320, 840, c => c.g > c.r + 25) > 2000, "no jade buttons on the item card");
+        // the explanation's link is in the click colour
+        Assert.True(Count(s, 70, 165, 320, 195, c => c.b > 150 && c.r < 60) > 20, "no link in the explanation");
+    }
+
+    [Fact]
+    public void The_event_graph_shows_its_nodes_and_a_green_and_a_red_line()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        var s = Take("event-graph");
+        Assert.Contains("event-graph 古洞探秘", s.Output);
+        Assert.True(Count(s, 0, 60, 540, 400, c => c.g > 180 && c.r < 80 && c.b < 80) > 20, "no green line");
+        Assert.True(Count(s, 0, 60, 540, 400, c => c.r > 180 && c.g < 80 && c.b < 80) > 20, "no red line");
+        Assert.True(Count(s, 200, 30, 340, 60, Ink) > 60, "no title 事件关联图");
+    }
+
+    [Fact]
+    public void The_property_panel_shows_its_groups_and_the_change_marks_of_an_event()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        var s = Take("property-panel");
+        Assert.Contains("property-panel 基础 先天", s.Output);
+        Assert.Contains("加成", s.Output);
+        // the change marks: green for the gain, red for the loss
+        Assert.True(Count(s, 20, 130, 520, 740, c => c.g > 180 && c.r < 80 && c.b < 80) > 10, "no green change mark");
+        Assert.True(Count(s, 20, 130, 520, 740, c => c.r > 180 && c.g < 80 && c.b < 80) > 10, "no red change mark");
+        // the names are blue links
+        Assert.True(Count(s, 20, 130, 200, 740, c => c.b > 150 && c.r < 60) > 50, "no blue names");
+    }
+
+    [Fact]
+    public void The_action_choice_lists_the_choosable_actions()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        var s = Take("action-choice");
+        Assert.Contains("action-choice 选择行动 无 打坐 采药 挖矿 炼丹 历练 休息 炼器 悟道", s.Output);
+        Assert.True(Count(s, 200, 95, 340, 130, Ink) > 60, "no title 选择行动");
+        Assert.True(Count(s, 400, 170, 490, 720, c => c.g > c.r + 25) > 3000, "no choice buttons");
+    }
+}

@@ -1,0 +1,132 @@
+using System.Linq;
+using Quorvale;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Valdrune.Server.Accounts;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Net;
+
+/// <summary>The timed-action choice through the game window against the local server: none (110), crafting (161) and the insight reward (2956).</summary>
+[Collection("World")]
+public class ActionChoiceTests : IAsyncLifetime
+{
+    GameWorld _w;
+
+    public async Task InitializeAsync()
+    {
+        _w = await GameWorld.StartAsync(new() { Server = true, Session = true });
+        if (_w.Session.登录界面Clone) GameObject.DestroyImmediate(_w.Session.登录界面Clone);
+        Quorvale.Manage.GI().init();
+        GIC.G<UpdateEventG>().SetD4Idx("-1", null, false, false);
+    }
+
+    public Task DisposeAsync() => _w.DisposeAsync().AsTask();
+
+    System.Collections.Generic.List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
+
+    void NewCharacter()
+    {
+        var store = new AccountStore(_w.Server.Context.Database);
+        var a = store.Create("xiuxian", "lingshi99")!;
+        _w.Session.vc = new WS_Login4VerifyC { id = a.Id, key = store.IssueVoucher(a.Id, out _) };
+        _w.Session.last_login_t = int.MinValue / 2;
+        _w.Session.login(_w.Server.ZonePorts[0]);
+        _w.StepUntil(() => SelTianFu.m_sSelTianFu != null, "the talent window");
+        _w.Tap(SelTianFu.m_sSelTianFu.m_listRows[0].gameObject);
+        _w.Tap(SelTianFu.m_sSelTianFu.m_oNext.gameObject);
+        _w.StepUntil(() => AddPointWin.m_sAddPointWin != null, "the attribute-point window");
+        _w.Tap(AddPointWin.m_sAddPointWin.m_oStart.gameObject);
+        var noted = WS_Start.GI().list_hd_gth;
+        _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
+        _w.StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
+    }
+
+    void Press(GameObject go)
+    {
+        _w.StepUntil(() => UIInputGate.IsOn, "the input open");
+        _w.Tap(go);
+    }
+
+    static Vosk.SimpleSelWin Top(string title) => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == title ? t : null;
+
+    void Row(string title, System.Func<TF_ChangeOne, bool> which)
+    {
+        _w.StepUntil(() => Top(title) != null, title);
+        var row = Top(title).listGo.Select(g => g.GetComponent<TF_ChangeOne>()).First(which);
+        // rows further down the list are out of its view; their choice is the same
+        _w.StepUntil(() => UIInputGate.IsOn, "the input open");
+        row.Change();
+    }
+
+    void Row(string title, string name) => Row(title, r => r.getN() == name);
+
+    /// <summary>A dialogue button once the dialogue has shown (its buttons take taps after the opening).</summary>
+    void PressButton(string tag)
+    {
+        _w.StepUntil(() => Quorvale.CharacterManage.GI().getNow().get按钮(tag) is { isCanClick: true }, "the button " + tag);
+        Press(Quorvale.CharacterManage.GI().getNow().get按钮(tag).gameObject);
+    }
+
+    void OpenChoice()
+    {
+        // the action button's own callback (the button's tap is the play screen's, tested with it)
+        _w.StepUntil(() => UIInputGate.IsOn, "the input open");
+        MainMidText.SetAction();
+        _w.StepUntil(() => Top(SelAction.Title) != null, "the action list");
+    }
+
+    [Fact]
+    public void No_action_crafting_and_the_insight_reward_go_to_the_server_and_its_refusals_are_shown()
+    {
+        NewCharacter();
+        OpenChoice();
+        var names = Top(SelAction.Title).listGo.Select(g => g.GetComponent<TF_ChangeOne>().getN()).ToList();
+        Assert.Contains("打坐", names);
+        Assert.Contains("炼丹", names);
+        Assert.Contains("悟道", names);
+        Assert.Contains("无", names);
+
+        // an action without a target is set at once, and none clears it after a confirmation
+        Row(SelAction.Title, "打坐");
+        _w.StepUntil(() => LocalData.getCK_PD().action_n == "打坐", "the action set");
+        OpenChoice();
+        Row(SelAction.Title, "无");
+        _w.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null, "the confirmation");
+        Assert.Equal(SelAction.NoneAsk, Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
+        Quorvale.ConfirmWin.m_sConfirmWin.OK();
+        _w.StepUntil(() => LocalData.getCK_PD().action_n == null && Toasts.Contains(WS_Event.ActionSetText), "the action cleared");
+
+        // crafting: realm, category and goods pickers, then the confirmation; the server refuses without action points
+        OpenChoice();
+        Row(SelAction.Title, "炼丹");
+        Row(Market.RealmTitle, _ => true);
+        Row(LianDanLianQi.KindTitle, _ => true);
+        _w.StepUntil(() => Top(LianDanLianQi.GoodsTitle) != null, "the goods");
+        Assert.All(Top(LianDanLianQi.GoodsTitle).listGo, g => Assert.NotNull(MarketG.GI().getD4CaiLiao4Name(g.GetComponent<TF_ChangeOne>().getN())));
+        var goodsWin = Top(LianDanLianQi.GoodsTitle);
+        Row(LianDanLianQi.GoodsTitle, _ => true);
+        _w.Step(2);
+        Assert.False(goodsWin);
+        _w.StepUntil(() => Quorvale.CharacterManage.GI().getNow() is { } d && d && d.m_oC_D.name == "炼丹", "the crafting dialogue");
+        var craft = Quorvale.CharacterManage.GI().getNow();
+        Assert.Contains("这将花费2点行动力和1个", craft.m_oC_D.explain);
+        PressButton(SelAction.CraftBtn);
+        _w.StepUntil(() => Toasts.Any(t => t.Contains("行动点不足")), "the server's refusal");
+        Assert.DoesNotContain(SelAction.CraftOk, Toasts);
+
+        // the insight reward: a name off the sect's lists is refused and the pickers stay open
+        OpenChoice();
+        Row(SelAction.Title, "悟道");
+        _w.StepUntil(() => Quorvale.CharacterManage.GI().getNow() is { } d && d && d.m_oC_D.name == SelAction.InsightTitle, "the insight dialogue");
+        PressButton(SelAction.SetRewardBtn);
+        _w.StepUntil(() => Top(Market.RealmTitle) != null, "the realm picker");
+        var picker = Top(Market.RealmTitle);
+        Assert.DoesNotContain(picker.listGo, g => g.GetComponent<TF_ChangeOne>().getN() == Market.AnyRealm);
+        SelAction.参悟功法("不存在的功法", new() { picker });
+        _w.StepUntil(() => Toasts.Any(t => t.Contains("无法参悟")), "the server's refusal");
+        Assert.True(picker);
+        Assert.DoesNotContain(SelAction.RewardSetText, Toasts);
+    }
+}
