@@ -45,7 +45,7 @@ public class LayerOrderTests
         ("The main scene and the main controller make every manager, the session and the window layer, and start them in their fixed order.", new[]
         {
             "GameScenes (core) -> data", "GameScenes (core) -> net", "GameScenes (core) -> ui", "GameScenes (core) -> lifesim",
-            "GameScenes (core) -> world", "Quorvale.GameInit (core) -> data", "Vosk.Manage (core) -> data",
+            "GameScenes (core) -> world", "GameScenes (core) -> tables", "Quorvale.GameInit (core) -> data", "Vosk.Manage (core) -> data",
             "Vosk.Manage (core) -> net", "Vosk.Manage (core) -> tables", "Vosk.Manage (core) -> ui",
             "Vosk.Manage (core) -> world",
         }),
@@ -162,7 +162,15 @@ public class LayerOrderTests
         ("The list window's row widget lives with the activity lists that first used it; every list window and its callers build rows of it.", new[]
         {
             "Vosk.SimpleSelWin (ui) -> world", "Vosk.SimpleSelWinD (ui) -> world", "Vosk.LoginUserPwd (net) -> world",
-            "Quorvale.SelAction (lifesim) -> world", "Quorvale.MergeColor (lifesim) -> world",
+            "Quorvale.SelAction (lifesim) -> world", "Quorvale.MergeColor (lifesim) -> world", "Quorvale.BottomMenu (lifesim) -> world",
+        }),
+        ("The start menu's notice and redeem code and the bar menu's restart go through the sharing service's client, which the editor's sharing builds on.", new[]
+        {
+            "Quorvale.StartMenu (lifesim) -> editor", "Quorvale.BottomMenu (lifesim) -> editor",
+        }),
+        ("The talent window reports its refreshes and choices to analytics.", new[]
+        {
+            "Quorvale.SelTianFu (lifesim) -> world",
         }),
         ("The main window's task dialogue opens the event log's task list and action choice and shows its task count.", new[]
         {

@@ -11,7 +11,7 @@ namespace Quorvale
     /// The bottom bar of the play screen: its start control moves time on (one step per tap, or one every 0.3 s
     /// while held), and it opens the end or win window once the save says the life is over.
     /// </summary>
-    public class BottomMenu : GIM
+    public partial class BottomMenu : GIM
     {
         public const float HoldStep = 0.3f;
         public const int AdsPerRevive = 5;
@@ -264,7 +264,6 @@ namespace Quorvale
         public void a1() { }
         public void a2() { }
         public void SetAction(int idx) { }
-        public void Menu() { }
         public void Test() { }
         public void FlushStartUI() { }
     }
