@@ -59,30 +59,32 @@ namespace Quorvale
             if (one?.getGo() is not SimpleSelWinOneD row) return;
             var tag = row.tag;
             DebugLog.Log("Menu4TypePre " + tag);
+            // the chosen row's window takes over from the list
+            Vosk.SimpleSelWin.removeAll();
             var ui = UIManage.GI();
             switch (tag)
             {
                 case Reset:
                     if (Game_KV.GI().isShowPingJia && !CheckPingJia(100, Game_KV.GI().GetGameUrl)) return;
-                    ui?.ShowConfirmWin(S("确认重置游戏"), () =>
+                    MenuManage.Over(ui?.ShowConfirmWin(S("确认重置游戏"), () =>
                     {
                         DebugLog.Log("确定 " + tag);
                         // whatever the ad reports, the reset goes on
                         ManageAds.LoadAds(0, null, _ => AgainCB(true));
-                    });
+                    }));
                     break;
                 case WatchAds:
-                    ui?.ShowConfirmWin(S("确定观看广告", Game_KV.GI().add_score), () =>
+                    MenuManage.Over(ui?.ShowConfirmWin(S("确定观看广告", Game_KV.GI().add_score), () =>
                     {
                         DebugLog.Log("确定 " + tag);
                         ManageAds.LoadAds(0, null, ShowRewardAdsEnd);
-                    });
+                    }));
                     break;
                 case Report:
                     ReportError();
                     break;
                 case JoinQun:
-                    ui?.ShowConfirmWin(S("确定加群"), () => App.OpenURL(Game_KV.GI().GetJiaQun()));
+                    MenuManage.Over(ui?.ShowConfirmWin(S("确定加群"), () => App.OpenURL(Game_KV.GI().GetJiaQun())));
                     break;
                 case Speed:
                     SetSpeed();
@@ -213,10 +215,11 @@ namespace Quorvale
         {
             var uid = SysFun.getDeviceUID() ?? "";
             var ui = UIManage.GI();
+            Close(win);
             if (s?.tag == Upload)
             {
                 App.Clipboard.SetText(uid);
-                ui?.ShowConfirmWin(S("反馈错误详情", uid), () =>
+                MenuManage.Over(ui?.ShowConfirmWin(S("反馈错误详情", uid), () =>
                 {
                     var go = new NWG_UploadSD("POST")
                     {
@@ -225,14 +228,14 @@ namespace Quorvale
                     go.end_cb = () => UploadEnd(go);
                     go.error_cb = ShowBackupNetError;
                     SysFun.GetURL_Data(BackupURL("UploadSD"), go, this);
-                });
+                }));
             }
             else if (s?.tag == Download)
             {
                 var go = new NWG_UploadSD("GET");
                 go.end_cb = () => DownloadEnd(go);
                 go.error_cb = ShowBackupNetError;
-                ui?.ShowConfirmWin(S("下载存档文本", uid), () => SysFun.GetURL_Data(BackupURL("DownloadSD"), go, this));
+                MenuManage.Over(ui?.ShowConfirmWin(S("下载存档文本", uid), () => SysFun.GetURL_Data(BackupURL("DownloadSD"), go, this)));
             }
         }
 

@@ -123,8 +123,10 @@ namespace Quorvale
         public static T Over<T>(T win) where T : Behaviour
         {
             if (win == null) return win;
+            // confirmations also go over the dialogues (and their scroll areas) that asked them
+            var raise = win is ConfirmWin ? PopupRaise + 10 : PopupRaise;
             foreach (var p in win.GetComponentsInChildren<UIPanel>(true))
-                if (p.depth < PopupRaise) p.depth += PopupRaise;
+                if (p.depth < PopupRaise) p.depth += raise;
             return win;
         }
 

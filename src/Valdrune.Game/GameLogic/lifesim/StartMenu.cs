@@ -277,6 +277,9 @@ namespace Quorvale
             input.value = FuLiHolder;
             var sp = input.GetComponent<UIWidget>();
             if (sp) sp.width = 200;
+            // below the body text's scroll area, which takes the taps over it, and above the button; tappable to type
+            input.transform.localPosition = new Vector3(0, -150, 0);
+            UIHitArea.Add(input.gameObject);
             fuli_input = input;
         }
 
