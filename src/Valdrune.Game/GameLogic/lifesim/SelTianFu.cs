@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Linq;
 using Valdrune.Platform;
 using Valdrune.Platform.UI;
 using Vosk;
@@ -119,19 +120,11 @@ namespace Quorvale
 
         public static string getSelS() => Prefs.GetString(getSaveTF_Path(), "");
 
-        public static void setSelS(string s)
-        {
-            Prefs.SetString(getSaveTF_Path(), s);
-            Prefs.Save();
-        }
+        public static void setSelS(string s) => Prefs.SetString(getSaveTF_Path(), s);
 
         public static string getDefaultSelS() => Prefs.GetString(SharedSaveKey, "");
 
-        public static void setDefaultSelS(string s)
-        {
-            Prefs.SetString(SharedSaveKey, s);
-            Prefs.Save();
-        }
+        public static void setDefaultSelS(string s) => Prefs.SetString(SharedSaveKey, s);
 
         static SelTianFuSave Parse(string s)
         {
@@ -153,7 +146,7 @@ namespace Quorvale
             save_d ??= new SelTianFuSave();
             save_d.list_s ??= new List<string>();
             if (!save_d.isZuoZhe) save_d.skip_ads_t = shared.skip_ads_t;
-            if (!save_d.isFlushTF)
+            if (!save_d.isFlushTF && save_d.canFlushT != FreeFlushT)
             {
                 save_d.canFlushT = FreeFlushT;
                 SaveTF();
@@ -170,13 +163,18 @@ namespace Quorvale
             var text = GameJson.Write(save_d, GameJson.PlainWithoutNulls);
             setSelS(text);
             DebugLog.Log("setSelS " + getSaveTF_Path() + " " + text);
-            if (save_d.isZuoZhe) return;
+            if (save_d.isZuoZhe)
+            {
+                Prefs.Save();
+                return;
+            }
             var shared = Parse(getDefaultSelS()) ?? new SelTianFuSave();
             shared.skip_ads_t = save_d.skip_ads_t;
             // for the built-in data set the shared record is the set's own: the same text is written again
             var st = GameJson.Write(shared, GameJson.PlainWithoutNulls);
             setDefaultSelS(st);
             DebugLog.Log("setDefaultSelS " + SharedSaveKey + " " + st);
+            Prefs.Save();
         }
 
         /// <summary>Adds (or with a negative count spends) skip-ad credits, 0 to 999; marks whose credits they are.</summary>
@@ -287,8 +285,12 @@ namespace Quorvale
             var same = list_tf != null && list_tf.Count == list.Count && list_tf.TrueForAll(list.Contains);
             list_tf = list;
             CheckTF_D();
-            save_d.list_s = list.ConvertAll(d => d.name);
-            SaveTF();
+            var names2 = list.ConvertAll(d => d.name);
+            if (!names2.SequenceEqual(save_d.list_s ?? new List<string>()))
+            {
+                save_d.list_s = names2;
+                SaveTF();
+            }
             if (!same)
             {
                 sel_list_tf.Clear();
