@@ -11,8 +11,8 @@ public class CreationScreenshotTests
 
     /// <summary>The talent and attribute windows of character creation: a paper page with its title and jade buttons.</summary>
     [Theory]
-    [InlineData(GameScenes.TalentDemo, "选择天赋", 6)]
-    [InlineData(GameScenes.PointsDemo, "分配属性点", 12)]
+    [InlineData(GameScenes.TalentDemo, "天赋选择", 6)]
+    [InlineData(GameScenes.PointsDemo, "分配属性", 12)]
     public void A_creation_window_shows_its_title_and_jade_buttons_on_a_paper_page(string scene, string title, int buttons)
     {
         if (DesktopAppRunner.NoDisplay(_out)) return;

@@ -232,4 +232,36 @@ public sealed class NewCharacterRulesTests : IDisposable
     [InlineData("简体中文", (int)global::LanguageE.简体中文)]
     [InlineData("日本語", -1)]
     public void The_language_choice_stores_the_number_the_text_table_reads(string tag, int stored) => Assert.Equal(stored, BottomMenu.LanguageOf(tag));
+
+    // ---- the rating window ----
+
+    /// <summary>Taps: a digit taps that star, 'o' the OK button, 'b' the background.</summary>
+    [Theory]
+    [InlineData("2o", 2)]
+    [InlineData("o", 5)]
+    [InlineData("b", -1)]
+    [InlineData("33o", 3)]
+    [InlineData("41o", 1)]
+    public void The_rating_reports_the_stars_on_OK_and_nothing_on_a_background_tap(string taps, int reported)
+    {
+        var got = -1;
+        var win = ScoreRate.Build();
+        win.SetD(n => got = n);
+        _w.Step(2);
+        Assert.Equal(new[] { -240f, -120f, 0f, 120f, 240f }, win.sr_list.Select(b => b.transform.localPosition.x));
+        foreach (var t in taps)
+        {
+            var target = t switch
+            {
+                'o' => win.m_oOk,
+                'b' => win.m_oBG.gameObject,
+                _ => win.sr_list[t - '1'].gameObject,
+            };
+            if (t == 'b') win.m_oBG.OnClick();
+            else _w.Tap(target);
+        }
+        _w.Step();
+        Assert.Equal(reported, got);
+        Assert.True(win == null, "the window closes");
+    }
 }
