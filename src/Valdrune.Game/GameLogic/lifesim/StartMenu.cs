@@ -53,6 +53,7 @@ namespace Quorvale
             win.m_oAge = MenuManage.Button(go, "Age", "适龄提示", 0, -180, null, 260);
             var sound = UiKit.Sprite(go, "Sound", SoundOn, UiStyle.Jade, 72, 72, 4, 300, -580);
             win.m_oSound = sound.gameObject.AddComponent<BtnC>();
+            win.m_oSound.m_oNameL = UiKit.Label(sound.gameObject, "L", "", UiStyle.FontSmall, UiStyle.ButtonTextColor, 5);
             m_sStartMenu = win;
             return win;
         }
@@ -103,7 +104,10 @@ namespace Quorvale
 
         public void FlushSound()
         {
-            if (m_oSound) m_oSound.GetComponent<UISprite>().spriteName = UiKit.SpriteNameFor(getIsUnSoundPlay() ? SoundOn : SoundOff, UiStyle.Jade);
+            if (!m_oSound) return;
+            var on = getIsUnSoundPlay();
+            m_oSound.GetComponent<UISprite>().spriteName = UiKit.SpriteNameFor(on ? SoundOn : SoundOff, on ? UiStyle.Jade : UiStyle.InkSoft);
+            if (m_oSound.m_oNameL) m_oSound.m_oNameL.text = on ? "声音" : "静音";
         }
 
         // ---- play ----
