@@ -118,7 +118,9 @@ public class NewCharacterTests : IAsyncLifetime
 
     void Refresh(SelTianFu tf)
     {
+        var left = SelTianFu.save_d.canFlushT;
         Press(tf.m_oFlush.gameObject);
+        Assert.Equal(left - 1, SelTianFu.save_d.canFlushT);
         _w.StepUntil(() => !tf.m_bAsking && tf.list_go.Count > 0, "the refreshed offer");
     }
 
@@ -137,6 +139,11 @@ public class NewCharacterTests : IAsyncLifetime
         Assert.True(tf.m_oFlushSP.gameObject.activeSelf, "the ad mark");
         Press(tf.m_oFlush.gameObject); // the ad grants four free refreshes; the offer stays
         Assert.Equal((1, 4), (SelTianFu.save_d.flushAdsT, SelTianFu.save_d.canFlushT));
+        Assert.Contains("复活", Dialog(SelTianFu.ReviveTitle).m_oC_D.explain);
+        var revive = Dialog(SelTianFu.ReviveTitle);
+        DialogButton(SelTianFu.ReviveTitle, "知道了");
+        _w.StepUntil(() => revive == null, "the revive notice closed");
+        _w.Step(2);
         for (var i = 0; i < 4; i++) Refresh(tf);
         SelTianFu.AddSkipAdsT(1, false);
         Press(tf.m_oFlush.gameObject); // a credit instead of the ad

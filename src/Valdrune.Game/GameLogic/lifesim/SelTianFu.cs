@@ -388,6 +388,8 @@ namespace Quorvale
                 AddFlushT();
                 FlushTF_L();
                 FlushSkipAdsL();
+                // the first bought refresh tells what they are worth on the end screen
+                if (save_d.flushAdsT == 1) ShowReviveWin();
             });
         }
 
