@@ -264,4 +264,16 @@ public sealed class NewCharacterRulesTests : IDisposable
         Assert.Equal(reported, got);
         Assert.True(win == null, "the window closes");
     }
+
+    sealed class OtherRecord : JsonCV { }
+
+    [Fact]
+    public void A_record_read_from_json_keeps_the_type_it_was_written_as()
+    {
+        var text = GameJson.Write(new OtherRecord(), GameJson.Plain);
+        var read = GameJson.Read<JsonCV>(text, GameJson.Plain);
+        Assert.True(read.isType(typeof(OtherRecord)));
+        Assert.False(read.isType(typeof(JsonCV)));
+        Assert.True(new JsonCV().isType(typeof(JsonCV)));
+    }
 }
