@@ -11,8 +11,8 @@ public class CreationScreenshotTests
 
     /// <summary>The talent and attribute windows of character creation: a paper page with its title and jade buttons.</summary>
     [Theory]
-    [InlineData(GameScenes.TalentDemo, "选择天赋", 6)]
-    [InlineData(GameScenes.PointsDemo, "分配属性点", 12)]
+    [InlineData(GameScenes.TalentDemo, "天赋选择", 6)]
+    [InlineData(GameScenes.PointsDemo, "分配属性", 12)]
     public void A_creation_window_shows_its_title_and_jade_buttons_on_a_paper_page(string scene, string title, int buttons)
     {
         if (DesktopAppRunner.NoDisplay(_out)) return;
@@ -44,5 +44,31 @@ public class CreationScreenshotTests
             }
         _out.WriteLine($"ink {ink}, jade pixels {jade}");
         Assert.True(jade > buttons * 1500, $"only {jade} jade pixels for {buttons} buttons");
+    }
+
+    /// <summary>The start menu: its paper page and the four jade buttons with the sound switch.</summary>
+    [Fact]
+    public void The_start_menu_shows_its_jade_buttons_on_a_paper_page()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        using var runner = new DesktopAppRunner();
+        var png = Path.Combine(runner.Root, GameScenes.StartDemo + ".png");
+        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", GameScenes.StartDemo, "--screenshot", png, "--frames", "10", "--no-server");
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "The app did not end within 90 s");
+        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        (int r, int g, int b) At(int x, int y) { var i = (y * image.Width + x) * 3; return (image.Data[i], image.Data[i + 1], image.Data[i + 2]); }
+        var corner = At(10, 10);
+        Assert.True(corner.r > 200 && corner.g > 190 && corner.b > 160, $"the page is {corner}, not paper");
+        // the four buttons sit in one column in the middle of the page
+        int jadeRows = 0;
+        for (int y = 0; y < image.Height; y++)
+        {
+            var c = At(image.Width / 2 - 60, y);
+            if (c.g > c.r + 30 && c.b > c.r + 20) jadeRows++;
+        }
+        _out.WriteLine($"jade rows {jadeRows}");
+        Assert.True(jadeRows > 4 * 30, $"only {jadeRows} jade rows down the button column");
     }
 }

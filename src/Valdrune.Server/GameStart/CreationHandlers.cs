@@ -15,7 +15,10 @@ static class Replies
     public const string NoRerollTips = "今日刷新次数已用完。";
 }
 
-/// <summary>Random talents for a new character (107); <c>is_flush</c> rerolls while rerolls are left.</summary>
+/// <summary>
+/// Random talents for a new character (107): the stored offer, or a first one; <c>is_flush</c> draws a new one.
+/// The talent window grants its refreshes itself (free ones, then after an ad), so a refresh is counted, never refused.
+/// </summary>
 public sealed class GetRandTF_Handler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_CK_GetRandTF;
@@ -29,19 +32,19 @@ public sealed class GetRandTF_Handler : IZoneMessageHandler
         await Replies.Creation.WaitAsync();
         try
         {
-            if (store.GetSave(id) != null) return Replies.Failed(Replies.HasSaveTips);
+            if (store.HasRunningLife(id)) return Replies.Failed(Replies.HasSaveTips);
             var offer = store.GetOffer(id);
             var isInit = offer == null;
             if (offer == null)
             {
                 offer = new CreationOffer { flush_t = CreationRules.Rerolls, point_flush_t = CreationRules.Rerolls, reset_t = NextReset() };
-                CreationRules.Roll(offer);
+                offer.list_tf = await CreationRules.DrawTalentsAsync();
+                CreationRules.RollPoints(offer);
             }
             else if (c.is_flush)
             {
-                if (offer.flush_t <= 0) return Replies.Failed(Replies.NoRerollTips);
-                offer.flush_t--;
-                CreationRules.Roll(offer);
+                offer.rerolls++;
+                offer.list_tf = await CreationRules.DrawTalentsAsync();
             }
             store.PutOffer(id, offer);
             return ZoneRequest.Write(new WS_CK_GetRandTF_RC
@@ -75,16 +78,14 @@ public sealed class GetPointHandler : IZoneMessageHandler
         await Replies.Creation.WaitAsync();
         try
         {
-            if (store.GetSave(id) != null) return Replies.Failed(Replies.HasSaveTips);
+            if (store.HasRunningLife(id)) return Replies.Failed(Replies.HasSaveTips);
             var offer = store.GetOffer(id);
             if (offer == null) return Replies.Failed(Replies.NoOfferTips);
             if (c.is_flush)
             {
                 if (offer.point_flush_t <= 0) return Replies.Failed(Replies.NoRerollTips);
                 offer.point_flush_t--;
-                var talents = offer.list_tf;
-                CreationRules.Roll(offer);
-                offer.list_tf = talents;
+                CreationRules.RollPoints(offer);
                 store.PutOffer(id, offer);
             }
             return ZoneRequest.Write(new WS_CK_GetPointRC
@@ -116,7 +117,7 @@ public sealed class StartGameHandler : IZoneMessageHandler
         await Replies.Creation.WaitAsync();
         try
         {
-            if (store.GetSave(id) != null) return Replies.Failed(Replies.HasSaveTips);
+            if (store.HasRunningLife(id)) return Replies.Failed(Replies.HasSaveTips);
             var offer = store.GetOffer(id);
             if (offer == null) return Replies.Failed(Replies.NoOfferTips);
             var refusal = CreationRules.CheckChoice(offer, c);

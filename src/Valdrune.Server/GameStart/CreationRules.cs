@@ -6,12 +6,12 @@ using Vosk;
 namespace Valdrune.Server.GameStart;
 
 /// <summary>
-/// The server's side of character creation: talents drawn from the shipped talent table, innate points of the
-/// shipped property table, and the new save built with the game's own code in the server role.
+/// The server's side of character creation: talents drawn by the game's own offer (ten by quality, exclusions
+/// removed) in the server role, innate points of the shipped property table, and the new save built with the
+/// game's own code, the choice applied through the property-change funnel.
 /// </summary>
 public static class CreationRules
 {
-    public const int OfferedTalents = 4;
     public const int FreePoints = 20;
     public const int Rerolls = 3;
     public const int InnateMin = 1;
@@ -41,11 +41,15 @@ public static class CreationRules
     public static IReadOnlyList<string> TalentNames => s_talents.Value;
     public static IReadOnlyList<string> InnateProperties => s_innate.Value;
 
-    /// <summary>Draws talents and innate points into the offer; the counters are the caller's.</summary>
-    public static void Roll(CreationOffer offer)
+    /// <summary>A new talent offer, drawn by the game's own code on the game-code worker.</summary>
+    public static Task<List<string>> DrawTalentsAsync() =>
+        GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
+            (Quorvale.SaveData.getRandBuff(false) ?? new List<PD_BuffOneD>()).Where(b => b?.name != null).Select(b => b.name).Distinct().ToList());
+
+    /// <summary>Draws the innate points and the free points into the offer; the counters are the caller's.</summary>
+    public static void RollPoints(CreationOffer offer)
     {
         var rand = RandSource.Fresh();
-        offer.list_tf = TalentNames.OrderBy(_ => rand.Next()).Take(OfferedTalents).ToList();
         offer.dic_point = InnateProperties.ToDictionary(n => n, _ => rand.Next(InnateMin, InnateMax + 1));
         offer.point = FreePoints;
     }
@@ -77,12 +81,16 @@ public static class CreationRules
     static Vosk.SaveData BuildSave(int accountId, CreationOffer offer, WS_CK_StartGameC c)
     {
         var pd = Quorvale.SaveData.getRandPD();
-        foreach (var (k, start) in offer.dic_point)
-            pd.SetDicNum(k, c.dic != null && c.dic.TryGetValue(k, out var v) ? v : start);
-        foreach (var t in c.list_tf ?? new List<string>())
-            pd.dic_buff[t] = new MP_SaveBuff(t, 0, 1);
         var ck = new Quorvale.SaveData();
         ck.InitSD(pd);
+        // the choice goes through the one property-change funnel, as every later change of the life does
+        foreach (var (k, start) in offer.dic_point)
+        {
+            var target = c.dic != null && c.dic.TryGetValue(k, out var v) ? v : start;
+            Quorvale.Calculate.AddPD_Num(pd, k, target - pd.getDicNum(k));
+        }
+        foreach (var t in c.list_tf ?? new List<string>())
+            if (!pd.getIsHaveTF(t)) Quorvale.Calculate.AddPD_Num(pd, t, 1);
         var player = new M_PData { SurName = pd.pre_n, fullName = pd.getN() };
         var sd = new Vosk.SaveData { db_id = accountId, ck_sd = ck, m_oPlayer = player, sd_type = (int)SaveDataE.YueKa_FS };
         ck.SetSD(sd);

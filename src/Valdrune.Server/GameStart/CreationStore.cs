@@ -11,6 +11,8 @@ public sealed class CreationOffer
     public int flush_t;
     public int reset_t;
     public int point_flush_t;
+    /// <summary>Refreshes of the talent offer so far; counted, never refused (the window grants them).</summary>
+    public int rerolls;
 }
 
 /// <summary>The offers of accounts that are creating a character, and the saves they end in.</summary>
@@ -43,18 +45,88 @@ public sealed class CreationStore
 
     public string? GetSave(int accountId) => new Accounts.AccountStore(_db).GetSave(accountId);
 
-    /// <summary>Stores the new save and drops the offer in one step, so a retried start cannot make a second character.</summary>
-    public bool StoreNewSave(int accountId, string saveJson)
+    /// <summary>
+    /// Whether the account has a life of the built-in data set still running: a stored save that has not ended
+    /// (<c>game_end</c> or <c>game_win</c>). One running life per data set; an ended one makes room for a new character.
+    /// </summary>
+    public bool HasRunningLife(int accountId)
+    {
+        var json = GetSave(accountId);
+        return json != null && !IsEnded(json);
+    }
+
+    /// <summary>True when the save's life has ended; a save that cannot be read counts as running, so it is never replaced.</summary>
+    public static bool IsEnded(string saveJson)
+    {
+        try
+        {
+            var ck = Newtonsoft.Json.Linq.JObject.Parse(saveJson)["ck_sd"];
+            return ck != null && ((bool?)ck["game_end"] == true || (bool?)ck["game_win"] == true);
+        }
+        catch (Newtonsoft.Json.JsonException) { return false; }
+        catch (InvalidCastException) { return false; }
+        catch (FormatException) { return false; }
+    }
+
+    /// <summary>The ended lives of the account, oldest first, as stored.</summary>
+    public List<string> History(int accountId)
     {
         using var c = _db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT save_json FROM life_history WHERE account_id = $a ORDER BY id";
+        q.Parameters.AddWithValue("$a", accountId);
+        var list = new List<string>();
+        using var r = q.ExecuteReader();
+        while (r.Read()) list.Add(r.GetString(0));
+        return list;
+    }
+
+    /// <summary>
+    /// Stores the new save and drops the offer in one step, so a retried start cannot make a second character.
+    /// An ended life in the way moves to the history first (never overwritten) and its day state goes with it.
+    /// </summary>
+    public bool StoreNewSave(int accountId, string saveJson)
+    {
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        using var c = _db.Connect();
         using var tx = c.BeginTransaction();
+        string? old;
+        using (var g = c.CreateCommand())
+        {
+            g.Transaction = tx;
+            g.CommandText = "SELECT save_json FROM saves WHERE account_id = $a";
+            g.Parameters.AddWithValue("$a", accountId);
+            old = g.ExecuteScalar() as string;
+        }
+        if (old != null)
+        {
+            if (!IsEnded(old)) return false;
+            using (var h = c.CreateCommand())
+            {
+                h.Transaction = tx;
+                h.CommandText = "INSERT INTO life_history (account_id, data_set, save_json, ended_at) VALUES ($a, $s, $j, $t)";
+                h.Parameters.AddWithValue("$a", accountId);
+                h.Parameters.AddWithValue("$s", Days.LifeDayStore.BuiltInLife);
+                h.Parameters.AddWithValue("$j", old);
+                h.Parameters.AddWithValue("$t", now);
+                h.ExecuteNonQuery();
+            }
+            using (var d = c.CreateCommand())
+            {
+                d.Transaction = tx;
+                d.CommandText = "DELETE FROM saves WHERE account_id = $a; DELETE FROM life_days WHERE account_id = $a AND life = $l";
+                d.Parameters.AddWithValue("$a", accountId);
+                d.Parameters.AddWithValue("$l", Days.LifeDayStore.BuiltInLife);
+                d.ExecuteNonQuery();
+            }
+        }
         using (var q = c.CreateCommand())
         {
             q.Transaction = tx;
             q.CommandText = "INSERT OR IGNORE INTO saves (account_id, save_json, updated_at) VALUES ($a, $j, $t)";
             q.Parameters.AddWithValue("$a", accountId);
             q.Parameters.AddWithValue("$j", saveJson);
-            q.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+            q.Parameters.AddWithValue("$t", now);
             if (q.ExecuteNonQuery() == 0) return false;
         }
         using (var d = c.CreateCommand())

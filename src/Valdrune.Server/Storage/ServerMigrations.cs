@@ -102,5 +102,25 @@ public static class ServerMigrations
                 account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
                 level INTEGER NOT NULL);
             """),
+        new(19, """
+            CREATE TABLE life_history (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                data_set TEXT NOT NULL,
+                save_json TEXT NOT NULL,
+                ended_at INTEGER NOT NULL);
+            CREATE TABLE save_backups (
+                uid TEXT NOT NULL PRIMARY KEY,
+                save_json TEXT NOT NULL,
+                updated_at INTEGER NOT NULL);
+            CREATE TABLE redeem_codes (
+                code TEXT NOT NULL PRIMARY KEY,
+                add_score INTEGER NOT NULL);
+            CREATE TABLE redeem_uses (
+                code TEXT NOT NULL REFERENCES redeem_codes(code) ON DELETE CASCADE,
+                uid TEXT NOT NULL,
+                used_at INTEGER NOT NULL,
+                PRIMARY KEY (code, uid));
+            """),
     };
 }

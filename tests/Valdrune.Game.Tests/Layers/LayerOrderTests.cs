@@ -177,6 +177,14 @@ public class LayerOrderTests
         {
             "Vosk.WinClickShow (ui) -> world",
         }),
+        ("The start menu's notice and redeem code and the bar menu's restart go through the sharing service's client, which the editor's sharing builds on.", new[]
+        {
+            "Quorvale.StartMenu (lifesim) -> editor", "Quorvale.BottomMenu (lifesim) -> editor",
+        }),
+        ("The talent window reports its refreshes and choices to analytics.", new[]
+        {
+            "Quorvale.SelTianFu (lifesim) -> world",
+        }),
         ("The main window's task dialogue opens the event log's task list and action choice and shows its task count.", new[]
         {
             "GameWinMa (ui) -> lifesim",

@@ -33,11 +33,7 @@ public class ActionChoiceTests : IAsyncLifetime
         _w.Session.vc = new WS_Login4VerifyC { id = a.Id, key = store.IssueVoucher(a.Id, out _) };
         _w.Session.last_login_t = int.MinValue / 2;
         _w.Session.login(_w.Server.ZonePorts[0]);
-        _w.StepUntil(() => SelTianFu.m_sSelTianFu != null, "the talent window");
-        _w.Tap(SelTianFu.m_sSelTianFu.m_listRows[0].gameObject);
-        _w.Tap(SelTianFu.m_sSelTianFu.m_oNext.gameObject);
-        _w.StepUntil(() => AddPointWin.m_sAddPointWin != null, "the attribute-point window");
-        _w.Tap(AddPointWin.m_sAddPointWin.m_oStart.gameObject);
+        CreationSteps.PickFirstAndStart(_w);
         var noted = WS_Start.GI().list_hd_gth;
         _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
         _w.StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");

@@ -43,38 +43,34 @@ public class GameStartTests : IAsyncLifetime
     {
         var account = Store.Create("daoyou", "lingshi88")!;
         SocketLogin(account);
-        StepUntil(() => SelTianFu.m_sSelTianFu != null, "the talent window");
-        var tf = SelTianFu.m_sSelTianFu;
-        var offered = tf.m_oRC.list_tf;
+        var tf = CreationSteps.TalentWindow(_w);
+        var offered = tf.list_tf.ConvertAll(t => t.name);
         Assert.NotEmpty(offered);
 
-        // a new draw while draws are left replaces the rows
-        var flushLeft = tf.m_oRC.flush_t;
+        // a free refresh asks the server for a new offer, which replaces the rows
         Tap(tf.m_oFlush.gameObject);
-        StepUntil(() => tf.m_oRC.flush_t == flushLeft - 1, "the new draw");
-        offered = tf.m_oRC.list_tf;
+        StepUntil(() => !tf.m_bAsking && tf.list_go.Count > 0, "the new offer");
+        offered = tf.list_tf.ConvertAll(t => t.name);
 
-        Tap(tf.m_listRows[0].gameObject);
-        Tap(tf.m_listRows[1].gameObject);
-        Tap(tf.m_listRows[1].gameObject); // a second tap takes it back
-        Tap(tf.m_listRows[2].gameObject);
-        Assert.Equal(new[] { offered[0], offered[2] }, tf.m_listChosen);
-        Tap(tf.m_oNext.gameObject);
+        Tap(tf.list_go[0].gameObject);
+        Tap(tf.list_go[1].gameObject);
+        Tap(tf.list_go[1].gameObject); // a second tap takes it back
+        Tap(tf.list_go[2].gameObject);
+        Assert.Equal(new[] { offered[0], offered[2] }, SelTianFu.getSelNames());
 
-        StepUntil(() => AddPointWin.m_sAddPointWin != null, "the attribute-point window");
-        var pw = AddPointWin.m_sAddPointWin;
-        var key = pw.m_dicNow.Keys.First();
-        var start = pw.m_dicNow[key];
-        Assert.True(pw.m_oRC.point >= 2);
-        Tap(pw.m_dicPlus[key].gameObject);
-        Tap(pw.m_dicPlus[key].gameObject);
-        Tap(pw.m_dicMinus[key].gameObject);
-        Tap(pw.m_dicMinus[key].gameObject);
-        Tap(pw.m_dicMinus[key].gameObject); // never below the drawn value
-        Assert.Equal(start, pw.m_dicNow[key]);
-        Tap(pw.m_dicPlus[key].gameObject);
-        Tap(pw.m_dicPlus[key].gameObject);
-        Assert.Equal(pw.m_oRC.point - 2, pw.Left);
+        var pw = CreationSteps.ConfirmStart(_w, tf);
+        var key = pw.dic_p.Keys.First();
+        var start = pw.dic_p[key].GetNum();
+        Assert.True(pw.points >= 2);
+        Tap(pw.dic_p[key].m_oAdd.gameObject);
+        Tap(pw.dic_p[key].m_oAdd.gameObject);
+        Tap(pw.dic_p[key].m_oSub.gameObject);
+        Tap(pw.dic_p[key].m_oSub.gameObject);
+        Tap(pw.dic_p[key].m_oSub.gameObject); // never below the dealt value
+        Assert.Equal(start, pw.dic_p[key].GetNum());
+        Tap(pw.dic_p[key].m_oAdd.gameObject);
+        Tap(pw.dic_p[key].m_oAdd.gameObject);
+        Assert.Equal(pw.init_point - 2, pw.points);
         Tap(pw.m_oStart.gameObject);
 
         StepUntil(() => GameWin.m_sGameWin != null, "the game window");
@@ -95,7 +91,7 @@ public class GameStartTests : IAsyncLifetime
         Assert.Equal(sd.ck_sd.m_oTimeD.ToString(), GameWin.m_sGameWin.m_oDateL.text);
         Assert.Same(GameWinMa.GI().m_oCK, GameWinMa.GI().getNow());
         Assert.True(GameWinMa.GI().isBottomVisible);
-        Assert.Null(AddPointWin.m_sAddPointWin);
+        Assert.Null(SetPointMenu.GI());
         var noted = WS_Start.GI().list_hd_gth;
         StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
         Assert.False(GameWinMa.GI().有感叹号(WS_Start.OtherBtn));
@@ -114,7 +110,7 @@ public class GameStartTests : IAsyncLifetime
         Assert.Equal(name, LocalData.getCK_PD().getN());
         Assert.Equal(start + 2, (int)LocalData.getCK_PD_Num(key));
         Assert.Same(again.ck_sd, Quorvale.SaveData.GI());
-        Assert.Null(SelTianFu.m_sSelTianFu);
+        Assert.Null(SelTianFu.GI());
     }
 
     const string SaveOfKind = "{{\"db_id\":{0},\"sd_type\":{1},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"}},\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";

@@ -60,8 +60,7 @@ public class ServerWorldApartTests : IAsyncLifetime
         _session.vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) };
         _session.last_login_t = int.MinValue / 2;
         _session.login(_server.ZonePorts[0]);
-        _w.StepUntil(() => SelTianFu.m_sSelTianFu != null, "the talent window");
-        var talent = SelTianFu.m_sSelTianFu.m_oRC.list_tf[0];
+        var talent = CreationSteps.TalentWindow(_w).list_go[0].getTF().name;
 
         // the client's own state: its role, a current save in both layers, its hooks
         var life = new Quorvale.SaveData();

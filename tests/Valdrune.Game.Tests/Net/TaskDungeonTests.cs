@@ -47,11 +47,7 @@ public class TaskDungeonTests : IAsyncLifetime
         session.vc = new WS_Login4VerifyC { id = account.Id, key = Store.IssueVoucher(account.Id, out _) };
         session.last_login_t = int.MinValue / 2;
         session.login(_w.Server.ZonePorts[0]);
-        _w.StepUntil(() => SelTianFu.m_sSelTianFu != null, "the talent window");
-        _w.Tap(SelTianFu.m_sSelTianFu.m_listRows[0].gameObject);
-        _w.Tap(SelTianFu.m_sSelTianFu.m_oNext.gameObject);
-        _w.StepUntil(() => AddPointWin.m_sAddPointWin != null, "the attribute-point window");
-        _w.Tap(AddPointWin.m_sAddPointWin.m_oStart.gameObject);
+        CreationSteps.PickFirstAndStart(_w);
         _w.StepUntil(() => GameWin.m_sGameWin != null && MainMidText.m_sMainMidText != null, "the game window");
         return account;
     }

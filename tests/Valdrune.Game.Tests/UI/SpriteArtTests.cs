@@ -31,8 +31,14 @@ public class SpriteArtTests
         LoginUI.BuildTemplate().transform.SetParent(w.RootGo.transform);
         WaitingMa.BuildTemplate().transform.SetParent(w.RootGo.transform);
         TitleCenterL.Build(w.RootGo, "Title", UiStyle.FontTitle, UiStyle.TitleColor, 2);
-        SelTianFu.Build(new WS_CK_GetRandTF_RC { flush_t = 1, list_tf = new List<string> { "天生神力" } });
-        AddPointWin.Build(new WS_CK_GetPointRC { point = 3, now_dic = new Dictionary<string, int> { ["悟性"] = 1 } }, null, null);
+        var buffs = GIC.G<PD_Buff>();
+        if (buffs.getDic() == null) buffs.Init();
+        var tf = SelTianFu.Build();
+        tf.SetOffer(buffs.getDic().Keys.Take(5).ToList());
+        tf.m_oFlushSP.gameObject.SetActive(true);
+        SetPointMenu.Build().Init(new WS_CK_GetPointRC { point = 3, now_dic = new Dictionary<string, int> { ["悟性"] = 1 } });
+        StartMenu.Build();
+        StartMenu.GI().FlushSound();
         Vosk.UIManage.ShowCenterTextAnyLayer("飘字");
         w.Ui.ShowCenterText("飘字");
         UiGallery.Build();

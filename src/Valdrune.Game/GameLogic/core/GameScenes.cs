@@ -15,6 +15,8 @@ public static partial class GameScenes
     public const string TalentDemo = "talent-demo";
     /// <summary>The attribute points of character creation, with fixed values, for screenshots.</summary>
     public const string PointsDemo = "points-demo";
+    /// <summary>The start menu of the life-simulation game.</summary>
+    public const string StartDemo = "start-demo";
 
     /// <summary>The world map with the status-bar date running, the end-of-day button and a combat-power toast.</summary>
     public const string WorldDay = "world-day";
@@ -48,16 +50,13 @@ public static partial class GameScenes
         SceneManager.Register(ConfirmDemo, BuildConfirmDemo);
         SceneManager.Register(ReplayRefusedDemo, BuildReplayRefusedDemo);
         SceneManager.Register(RulesCheck, BuildRulesCheck);
-        SceneManager.Register(TalentDemo, _ => Quorvale.SelTianFu.Build(new Vosk.WS_CK_GetRandTF_RC
+        SceneManager.Register(TalentDemo, BuildTalentDemo);
+        SceneManager.Register(PointsDemo, BuildPointsDemo);
+        SceneManager.Register(StartDemo, _ =>
         {
-            flush_t = 3,
-            list_tf = new System.Collections.Generic.List<string> { "天生神力", "过目不忘", "福星高照", "剑心通明" },
-        }));
-        SceneManager.Register(PointsDemo, _ => Quorvale.AddPointWin.Build(new Vosk.WS_CK_GetPointRC
-        {
-            point = 20,
-            now_dic = new System.Collections.Generic.Dictionary<string, int> { ["根骨"] = 3, ["悟性"] = 5, ["魅力"] = 2, ["敏捷"] = 4, ["气运"] = 1 },
-        }, new System.Collections.Generic.List<string> { "天生神力", "剑心通明" }, null));
+            BuildWindowLayer(withSession: false);
+            StartMenu.Build();
+        });
         SceneManager.Register(WorldDay, BuildWorldDay);
         SceneManager.Register(EventsCheck, BuildEventsCheck);
         SceneManager.Register(DayLoop, BuildDayLoop);
@@ -87,6 +86,34 @@ public static partial class GameScenes
 
         var loading = new GameObject("Loading").AddComponent<Loading>();
         loading.m_oProgressL = label;
+    }
+
+    /// <summary>The talent window with a fixed offer of the shipped talents (no server), two of them picked.</summary>
+    static void BuildTalentDemo(Scene scene)
+    {
+        BuildWindowLayer(withSession: false);
+        var buffs = GIC.G<PD_Buff>();
+        if (buffs.getDic() == null) buffs.Init();
+        var names = new System.Collections.Generic.List<string>();
+        foreach (var d in buffs.getDic().Values)
+        {
+            if (names.Count >= 10) break;
+            if (!d.is_fumian && d.from_type != "属性") names.Add(d.name);
+        }
+        var win = SelTianFu.Build();
+        win.SetOffer(names);
+        for (var i = 0; i < 2 && i < win.list_go.Count; i++) win.ClickTF(win.list_go[i]);
+    }
+
+    /// <summary>The attribute points with a fixed deal.</summary>
+    static void BuildPointsDemo(Scene scene)
+    {
+        BuildWindowLayer(withSession: false);
+        SetPointMenu.Build().Init(new Vosk.WS_CK_GetPointRC
+        {
+            point = 20,
+            now_dic = new System.Collections.Generic.Dictionary<string, int> { ["根骨"] = 3, ["悟性"] = 5, ["魅力"] = 2, ["敏捷"] = 4, ["气运"] = 1 },
+        });
     }
 
     /// <summary>The main scene; its managers join as they are built. The queue and the delay runners are live from the start.</summary>

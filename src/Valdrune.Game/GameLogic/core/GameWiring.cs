@@ -51,6 +51,8 @@ public static class GameWiring
         // the session and the login windows
         CK_WS_Ma.StartGame = CK_WS_Ma.DefaultStartGame;
         CK_WS_Ma.ShowNewCharacter = CK_WS_Ma.DefaultShowNewCharacter;
+        // the bar menu's restart runs the boot scene again
+        BottomMenu.LoadBoot = () => SceneManager.LoadScene(GameScenes.Boot);
         CK_WS_Ma.ShowSaveFailed = rc => ManageWS4Normal.GI().ShowNormalRC(rc);
         // the person record keeps no use counters yet
         CK_WS_Ma.UseCountersOf = (sd, isCw) => null;
@@ -277,6 +279,7 @@ public static class GameWiring
         Quorvale.SaveData.SetSD(null);
         BeginXXYD.ResetForTests();
         MenuManage.ResetForTests();
+        G_Report.Clear();
         MainMidText.ResetForTests();
         Quorvale.WinClickShow.ResetForTests();
         RandPlayer.ResetForTests();

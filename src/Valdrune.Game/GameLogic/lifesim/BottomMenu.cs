@@ -145,7 +145,7 @@ namespace Quorvale
                 new MC_ActionTextD(Revive_, Revive_, "播放", 26, 5, 32, 32, -185),
                 new MC_ActionTextD(Reason, Reason, "播放", 24, 2, 32, 32, -255),
             }, GameEndCB);
-            m_oEndWin = CharacterManage.GI()?.ShowCharacterWin(d, null);
+            m_oEndWin = MenuManage.Over(CharacterManage.GI()?.ShowCharacterWin(d, null));
         }
 
         public void ShowWin()
@@ -157,7 +157,7 @@ namespace Quorvale
                 new MC_ActionTextD(Restart, Restart, "循环图标", 26, 5, 32, 28, -155, true),
                 new MC_ActionTextD(Site, Site, "联系", 26, 5, 32, 32, -225),
             }, GameEndCB);
-            m_oEndWin = CharacterManage.GI()?.ShowCharacterWin(d, null);
+            m_oEndWin = MenuManage.Over(CharacterManage.GI()?.ShowCharacterWin(d, null));
         }
 
         public void GameEndCB(MC_ActionTextD s, CharacterWin win)
@@ -199,7 +199,7 @@ namespace Quorvale
                             if (win) win.startRemove(true);
                             var d = new CharacterOne_D { name = ReasonTitle, explain = text };
                             d.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD("返回", "返回", "循环图标", 26, 5, 32, 28, -220) }, GameEndResultCB);
-                            CharacterManage.GI()?.ShowCharacterWin(d, null);
+                            MenuManage.Over(CharacterManage.GI()?.ShowCharacterWin(d, null));
                         });
                     break;
             }
@@ -264,7 +264,6 @@ namespace Quorvale
         public void a1() { }
         public void a2() { }
         public void SetAction(int idx) { }
-        public void Menu() { }
         public void Test() { }
         public void FlushStartUI() { }
     }

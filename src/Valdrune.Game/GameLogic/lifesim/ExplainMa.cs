@@ -10,14 +10,6 @@ namespace Quorvale
     /// <summary>Kinds of a clickable explanation word.</summary>
     public enum ExplianE { 无 = -1, 属性 = 0, 行动 = 1, 职业 = 2, 说明 = 3, 加成 = 4, 事件 = 5, 自定义 = 6, 初始化 = 7 }
 
-    /// <summary>A record carried in JSON that names its own type, so a reader can tell it from other payloads.</summary>
-    public class JsonCV
-    {
-        public string json_type;
-
-        public JsonCV() => json_type = GetType().FullName;
-    }
-
     /// <summary>The payload of a clickable explanation word.</summary>
     public class Expain4CB : JsonCV
     {

@@ -6,7 +6,7 @@ using Vosk;
 
 namespace Quorvale
 {
-    /// <summary>The kinds of start-menu window.</summary>
+    /// <summary>The full screens of the life-simulation game.</summary>
     public enum MenuWinE
     {
         开始 = 0,
@@ -17,80 +17,126 @@ namespace Quorvale
     }
 
     /// <summary>
-    /// The start menu of the life-simulation layer, in its least form: the talent choice and the attribute points of
-    /// a new character, and the game window that shows the running save. One start-menu window is open at a time.
+    /// The menu switch: the life-simulation screens live under it. It builds the screen asked for and hands it
+    /// the callback that tells the caller when it closes. The start menu replaces every open screen; the others
+    /// open beside the ones already there (the talent window stays under the attribute points).
     /// </summary>
     public class MenuManage
     {
-        static MenuManage s_instance;
+        public const string ListLeastText = "暂无玩家制作的游戏。";
 
-        public static MenuManage GI() => s_instance ??= new MenuManage();
+        static MenuManage m_sMenuManage;
+
+        public static MenuManage GI() => m_sMenuManage ??= new MenuManage();
 
         internal static void ResetForTests()
         {
-            s_instance = null;
-            SelTianFu.m_sSelTianFu = null;
-            AddPointWin.m_sAddPointWin = null;
+            m_sMenuManage = null;
+            SelTianFu.ResetForTests();
+            SetPointMenu.m_sSetPointMenu = null;
+            StartMenu.m_sStartMenu = null;
             GameWin.m_sGameWin = null;
         }
 
-        /// <summary>The open start-menu window, or null.</summary>
-        public GameObject m_oNowWin;
+        /// <summary>The screens open under the switcher, oldest first.</summary>
+        public readonly List<GameObject> list_win = new List<GameObject>();
         public MenuWinE m_eNow;
-        /// <summary>Talents picked in the talent window, carried to the start.</summary>
-        public List<string> m_listChosenTF = new List<string>();
 
-        public void ShowWin(MenuWinE e, Action<object> removeCB, object arg)
+        /// <summary>The newest open screen, or null.</summary>
+        public GameObject m_oNowWin
         {
-            Close();
-            m_eNow = e;
-            switch (e)
+            get
             {
-                case MenuWinE.天赋:
-                    m_oNowWin = SelTianFu.Build(arg as WS_CK_GetRandTF_RC).gameObject;
-                    break;
-                case MenuWinE.加点:
-                    m_oNowWin = AddPointWin.Build(arg as WS_CK_GetPointRC, m_listChosenTF, removeCB).gameObject;
-                    break;
-                case MenuWinE.游戏:
-                    m_oNowWin = GameWin.Build().gameObject;
-                    break;
-                case MenuWinE.开始:
-                    m_oNowWin = StartWin();
-                    break;
-                default:
-                    DebugLog.LogWarning("MenuManage: no window for " + e);
-                    break;
+                list_win.RemoveAll(g => !g);
+                return list_win.Count > 0 ? list_win[list_win.Count - 1] : null;
             }
         }
 
-        public const string StartTitle = "修仙人生", StartLeastText = "新的人生即将开启，请重新登录以创建角色。";
-
-        /// <summary>The start menu, in its least form until new characters can be made from it: its title and a note.</summary>
-        GameObject StartWin()
+        public GameObject ShowWin(MenuWinE e, Action<GameObject> removeCB = null, object data = null)
         {
-            GameWinMa.GI().SetVisible(false);
-            var go = Window("StartWin");
-            UiKit.Label(go, "Title", StartTitle, UiStyle.FontLarge, UiStyle.TitleColor, 3, 0, 200);
-            UiKit.Label(go, "Text", StartLeastText, UiStyle.FontNormal, UiStyle.TextColor, 3, 0, 80, 560);
+            DebugLog.Log("ShowWin " + e);
+            m_eNow = e;
+            // The game screen is one per running life: it replaces every screen as the start menu does.
+            if (e == MenuWinE.开始 || e == MenuWinE.游戏) Close();
+            GameObject go = null;
+            switch (e)
+            {
+                case MenuWinE.开始:
+                    go = StartMenu.Build().gameObject;
+                    break;
+                case MenuWinE.天赋:
+                    go = SelTianFu.Build().gameObject;
+                    break;
+                case MenuWinE.加点:
+                    var pm = SetPointMenu.Build();
+                    pm.transform.localPosition = new Vector3(0, 40, 0);
+                    pm.Init(data as WS_CK_GetPointRC);
+                    go = pm.gameObject;
+                    break;
+                case MenuWinE.游戏:
+                    go = GameWin.Build().gameObject;
+                    break;
+                case MenuWinE.游戏列表:
+                    go = GameListWin();
+                    break;
+            }
+            if (go == null) return null;
+            var win = go.GetComponent<TopWinBase>();
+            if (win != null) win.RemoveCB = removeCB;
+            list_win.Add(go);
             return go;
         }
 
+        /// <summary>Deactivates a screen; its opener activates it again.</summary>
+        public void SetChangeStart(GameObject go)
+        {
+            if (go) go.SetActive(false);
+        }
+
+        /// <summary>The list of user-made games, in its least form until the editor's sharing service lists them.</summary>
+        GameObject GameListWin()
+        {
+            var go = Window("GameList", CreationDepth);
+            var win = go.AddComponent<TopWinBase>();
+            UiKit.Label(go, "Title", "玩家制作", UiStyle.FontTitle, UiStyle.TitleColor, 3, 0, 500);
+            UiKit.Label(go, "Text", ListLeastText, UiStyle.FontNormal, UiStyle.TextColor, 3, 0, 200, 560);
+            Button(go, "Close", "返回", 0, -520, win.Remove);
+            return go;
+        }
+
+        /// <summary>Destroys every open screen.</summary>
         public void Close()
         {
-            if (m_oNowWin) EngineObject.Destroy(m_oNowWin);
-            m_oNowWin = null;
+            foreach (var g in list_win)
+                if (g) EngineObject.Destroy(g);
+            list_win.Clear();
         }
 
         // ---- shared builders ----
 
-        internal static GameObject Window(string name)
+        /// <summary>The panel depth of the screens (over the main window's pages, under the list windows).</summary>
+        public const int CreationDepth = 10;
+        /// <summary>How far a popup of a screen is raised so it draws over the screen.</summary>
+        public const int PopupRaise = 20;
+
+        /// <summary>Raises a confirmation or dialogue opened from a screen over it (its own panels keep their order).</summary>
+        public static T Over<T>(T win) where T : Behaviour
+        {
+            if (win == null) return win;
+            // confirmations also go over the dialogues (and their scroll areas) that asked them
+            var raise = win is ConfirmWin ? PopupRaise + 10 : PopupRaise;
+            foreach (var p in win.GetComponentsInChildren<UIPanel>(true))
+                if (p.depth < PopupRaise) p.depth += raise;
+            return win;
+        }
+
+        internal static GameObject Window(string name, int depth = 10)
         {
             var go = new GameObject(name);
             go.transform.SetParent(UiKit.EnsureRoot().transform);
             go.transform.localPosition = Vector3.zero;
             go.transform.localScale = Vector3.one;
-            UiKit.Panel(go, 10);
+            UiKit.Panel(go, depth);
             var bg = UiKit.Sprite(go, "BG", "弹窗底", UiStyle.Paper, UiStyle.DesignWidth, UiKit.FullHeight * 2, 0, type: SpriteType.Simple);
             UIHitArea.Add(bg.gameObject);
             return go;

@@ -68,14 +68,13 @@ namespace Quorvale
                     LoginUI.GI()?.登录CB();
                     m_uStep = 3;
                     break;
-                case 3 when SelTianFu.m_sSelTianFu?.m_oRC?.list_tf != null:
-                    var tf = SelTianFu.m_sSelTianFu;
-                    if (tf.m_oRC.list_tf.Count > 0) tf.Toggle(tf.m_oRC.list_tf[0]);
-                    tf.m_oNext.getCB()?.Invoke();
+                case 3 when SelTianFu.GI() is { m_bAsking: false } tf && tf.list_go.Count > 0:
+                    tf.ClickTF(tf.list_go[0]);
+                    tf.StartOK();
                     m_uStep = 4;
                     break;
-                case 4 when AddPointWin.m_sAddPointWin?.m_oRC != null:
-                    AddPointWin.m_sAddPointWin.m_oStart.getCB()?.Invoke();
+                case 4 when SetPointMenu.GI()?.m_oRC != null:
+                    SetPointMenu.GI().start_game();
                     m_uStep = 5;
                     break;
                 case 5 when GameWin.m_sGameWin != null && SaveData.GI()?.m_oPlayer != null:

@@ -75,7 +75,7 @@ public static class UIArt
         (new[] { "toggle", "复选" }, ArtKind.ToggleBox),
         (new[] { "睁眼" }, ArtKind.EyeOpenButton),
         (new[] { "闭眼" }, ArtKind.EyeShutButton),
-        (new[] { "按钮", "btn", "button", "选择" }, ArtKind.Button),
+        (new[] { "按钮", "btn", "button", "选择", "声音" }, ArtKind.Button),
         (new[] { "列表行", "row", "选项" }, ArtKind.Row),
         (new[] { "输入框", "input", "popup" }, ArtKind.Field),
         (new[] { "登录背景", "主界面", "地图背景", "landscape" }, ArtKind.Landscape),
@@ -87,7 +87,7 @@ public static class UIArt
         (new[] { "头像", "avatar", "portrait", "男", "女" }, ArtKind.Portrait),
         (new[] { "icon", "图标" }, ArtKind.Seal),
         (new[] { "bg_paper", "背景", "page", "_bg" }, ArtKind.Page),
-        (new[] { "弹窗底", "frame", "对话框", "panel", "win", "底", "框" }, ArtKind.Frame),
+        (new[] { "弹窗底", "frame", "对话框", "panel", "win", "底", "框", "拆分" }, ArtKind.Frame),
     };
 
     /// <summary>The name under which a thing's seal icon is drawn: tier 0 (common) and up, its name's first character in the seal.</summary>

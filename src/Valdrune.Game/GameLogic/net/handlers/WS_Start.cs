@@ -19,7 +19,7 @@ namespace Quorvale
 
         public Action StartGame_a;
         public Action<WS_CK_GetRandTF_RC> get_randTF_a;
-        public Action<object> get_point_a;
+        public Action<GameObject> get_point_a;
         public Action<WS_CK_GetPointRC> get_point_rc_a;
         public List<string> list_hd_gth = new List<string>();
 
@@ -131,7 +131,7 @@ namespace Quorvale
         });
 
         /// <summary>Asks for attribute points (108): a reroll goes to <paramref name="rc_a"/>, the first reply opens the point window.</summary>
-        public void WS_CK_GetPoint(bool is_flush, Action<object> a, Action<WS_CK_GetPointRC> rc_a)
+        public void WS_CK_GetPoint(bool is_flush, Action<GameObject> a, Action<WS_CK_GetPointRC> rc_a)
         {
             get_point_a = a;
             get_point_rc_a = rc_a;
