@@ -62,8 +62,6 @@ namespace Quorvale
         public static Action<int, bool> SendChoose;
         /// <summary>Asks for one event of the list (100).</summary>
         public static Action<string> SendGetEvent;
-        /// <summary>Take-all for 仙玉 (124) and redraw after an ad (123).</summary>
-        public static Action SendGetAll, SendReGet;
 
         public static MergeColor m_sMergeColor;
 
@@ -299,6 +297,8 @@ namespace Quorvale
         public void GetReward(bool isNext = true)
         {
             if (sel_mc_d == null) return;
+            // asking for the events reports the band as well; a quiet report still to come would overtake it
+            CancelInvoke(nameof(GetReward4NoNext));
             SendChoose?.Invoke(sel_mc_d.type, isNext);
         }
 
@@ -397,11 +397,37 @@ namespace Quorvale
             SendGetEvent?.Invoke(r.e.name);
         }
 
-        public void GetAll() => SendGetAll?.Invoke();
+        public const string GetAllAsk = "你确定要获取该年的所有可触发事件？这会消耗{0}仙玉，你现拥有{1}仙玉。";
+        public const string GotAllText = "已获取全部事件，请选择事件";
+        public const string ReGetAsk = "你确定要重置事件吗？这将会重新抽取事件（需观看一次广告，广告内若有付费内容，请谨慎操作）";
+        public const string ReGotText = "重置成功";
 
+        /// <summary>Take-all: the server names the price, the player confirms it, and every event of the year is listed.</summary>
+        public void GetAll()
+        {
+            WS_Global.WS_RC_Normal<WS_CK_GetAllEventRC>(new WS_CK_GetAllEventC { isPre = true }, WS_Enum.WS_CK_GetAllEvent, pre =>
+                UIManage.GI()?.ShowConfirmWin(string.Format(CultureInfo.InvariantCulture, GetAllAsk, pre.need_xy, LocalData.getNowXY()), () =>
+                    WS_Global.WS_RC_Normal<WS_CK_GetAllEventRC>(new WS_CK_GetAllEventC { isPre = false }, WS_Enum.WS_CK_GetAllEvent, rc =>
+                    {
+                        if (!this) return;
+                        var list = rc.can_choose_e ?? new List<string>();
+                        if (m_oRC != null) m_oRC.list_e = list;
+                        G_UI.ShowCenterL(GotAllText);
+                        ShowEventList(list);
+                    })));
+        }
+
+        /// <summary>Redraw after a rewarded ad: the server draws anew and the next list opens a fresh draw in this one's place.</summary>
         public void ReGet() =>
-            UIManage.GI()?.ShowConfirmWin("你确定要重置事件吗？这将会重新抽取事件（需观看一次广告，广告内若有付费内容，请谨慎操作）",
-                () => ManageAds.LoadAds(0, null, ok => { if (ok) SendReGet?.Invoke(); }));
+            UIManage.GI()?.ShowConfirmWin(ReGetAsk, () => ManageAds.LoadAds(0, null, ok =>
+            {
+                if (!ok) return;
+                WS_Global.WS_RC_Normal<WS_NormalRC>("", WS_Enum.WS_CK_ReGetEvent, _ =>
+                {
+                    G_UI.ShowCenterL(ReGotText);
+                    WS_Event.GI().WS_CK_GetChooseEventList(true, 0, true);
+                });
+            }));
 
         public void Back()
         {

@@ -20,10 +20,10 @@ namespace Quorvale
                 return;
             }
             UIManage.GI()?.ShowCenterText(LoadingText);
-            UIInputGate.Set(true);
+            UIInputGate.Set(false);
             var ok = DeploymentSettings.Current.GetOr(ResultSetting, "ok") == "ok";
             // the stand-in ad ends at once; the lock is lifted before the result is handed on
-            UIInputGate.Set(false);
+            UIInputGate.Set(true);
             cb?.Invoke(ok);
         }
     }

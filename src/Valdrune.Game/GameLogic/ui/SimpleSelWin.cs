@@ -159,6 +159,8 @@ namespace Vosk
             go.transform.SetParent(UiKit.EnsureRoot().transform);
             go.transform.localPosition = Vector3.zero;
             go.GetComponent<UIPanel>().depth = 50 + listSelWin.Count * 2;
+            // over the screen that opens it, a dialogue included
+            Quorvale.UIManage.LiftAboveAll(go);
             var win = go.GetComponent<SimpleSelWin>();
             win.m_oFromGo = from;
             win.init4D(d);
