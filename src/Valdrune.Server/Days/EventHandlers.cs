@@ -58,12 +58,12 @@ public static class DrawRules
         rc.type2_num = Offered(2, sum);
         rc.max_lv = drawn.Max(e => e.lv);
         rc.choose_n_from = life.chouqu_from;
-        rc.last_type = day.drawn;
+        rc.last_type = day.drawn ?? -1;
         if (c.isPre) return DayStepResult.Read(rc);
         // the first stop counts: asking again with another band keeps the band drawn
-        if (day.drawn == -1) day.drawn = Math.Clamp(c.choose, 0, rc.can_type_num);
-        rc.last_type = day.drawn;
-        day.offered = drawn.Take(Offered(day.drawn, sum)).Select(e => e.name).ToList();
+        day.drawn ??= Math.Clamp(c.choose, 0, rc.can_type_num);
+        rc.last_type = day.drawn.Value;
+        day.offered = drawn.Take(Offered(day.drawn.Value, sum)).Select(e => e.name).ToList();
         day.paid.Clear();
         rc.list_e = new List<string>(day.offered);
         return DayStepResult.Stored(rc, false);
@@ -165,7 +165,7 @@ public sealed class GetEventHandler : IZoneMessageHandler
                 // the draw is settled by the event taken from it
                 life.list_chouqu_e.Clear();
                 life.chouqu_from = null;
-                day.drawn = -1;
+                day.drawn = null;
             }
             if (day.handed != name)
             {

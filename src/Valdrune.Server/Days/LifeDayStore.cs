@@ -30,8 +30,8 @@ public sealed class LifeDay
     public List<string> paid = new();
     /// <summary>Events whose rewards the event graph shows (unlocked one by one; kept across days).</summary>
     public List<string> shown = new();
-    /// <summary>The band type of the pending draw already stopped (-1 none), so reopening the draw shows that band again.</summary>
-    public int drawn = -1;
+    /// <summary>The band type of the pending draw already stopped (null none), so reopening the draw shows that band again.</summary>
+    public int? drawn;
 
     /// <summary>Starts a new calendar day when the stored one is over: the quota is counted anew.</summary>
     public void RollTo(string today)

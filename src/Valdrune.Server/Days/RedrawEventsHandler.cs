@@ -26,7 +26,7 @@ public sealed class RedrawEventsHandler : IZoneMessageHandler
             if (DrawRules.Pending(life) is { Count: > 0 })
             {
                 // an event's draw is drawn again: the band comes off and the next step sweeps anew
-                day.drawn = -1;
+                day.drawn = null;
                 day.offered.Clear();
                 day.paid.Clear();
                 return DayStepResult.Stored(new WS_NormalRC { isSuc = true }, false);

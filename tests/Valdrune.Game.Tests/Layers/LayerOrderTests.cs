@@ -163,6 +163,7 @@ public class LayerOrderTests
         {
             "Vosk.SimpleSelWin (ui) -> world", "Vosk.SimpleSelWinD (ui) -> world", "Vosk.LoginUserPwd (net) -> world",
             "Quorvale.SelAction (lifesim) -> world", "Quorvale.MergeColor (lifesim) -> world",
+            "Quorvale.MainMidTextOne (lifesim) -> world",
         }),
         ("The main window's task dialogue opens the event log's task list and action choice and shows its task count.", new[]
         {

@@ -94,7 +94,7 @@ public static class GameWiring
         MainMidText.DoEventHook = (n, idx, refused) => WS_Event.GI().WS_CK_DoEvent(n, idx, refused);
         MainMidText.EventShowHook = n => WS_Event.GI().WS_CK_GetEventShow(n, null);
         MainMidText.OpenActionList = () => SelAction.SetAction();
-        SelAction.SendSetAction = (n, cost, done) => WS_Event.GI().WS_CK_ChooseA(n, cost, null);
+        SelAction.SendSetAction = (n, cost, target) => WS_Event.GI().WS_CK_ChooseA(n, cost, target);
         // the auction screens are not built yet
         ManageWS.FlushAuctionDetail = id => { };
         WS_Start.AutoRunStep = mode => { if (mode != Game_AutoRun.正常) DebugLog.Log("WS_Start: auto-run " + mode); };
@@ -276,6 +276,8 @@ public static class GameWiring
 
         // windows and their callbacks
         Vosk.SimpleSelWin.Clear();
+        Quorvale.SimpleSelWin.Clear();
+        Quorvale.SimpleSelWin.m_sSimpleSelWin = null;
         Quorvale.ConfirmWin.m_sConfirmWin = null;
         Quorvale.ConfirmWin.AllCB = null;
         Quorvale.BtnC.AllCB = null;

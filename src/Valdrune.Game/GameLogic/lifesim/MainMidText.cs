@@ -310,7 +310,7 @@ namespace Quorvale
         public const string NoRouteText = "该任务无法自动跳转，请参考描述操作";
 
         /// <summary>The character's tasks in a list window; a row opens the task with its go and give-up commands.</summary>
-        public static SimpleSelWin CheckTask()
+        public static Vosk.SimpleSelWin CheckTask()
         {
             var tasks = SaveData.GI()?.m_oPlayer?.dic_task;
             if (tasks == null || tasks.Count == 0)
@@ -318,7 +318,7 @@ namespace Quorvale
                 UIManage.GI()?.ShowCenterText(NoTaskText);
                 return null;
             }
-            var d = new SimpleSelWinD(0) { title = TaskListTitle, ClickText = "查看" };
+            var d = new Vosk.SimpleSelWinD(0) { title = TaskListTitle, ClickText = "查看" };
             d.colName.Add("任务");
             foreach (var n in tasks.Keys)
             {
@@ -326,12 +326,48 @@ namespace Quorvale
                 d.sel_listD.Add(new List<string> { UIMarkup.Escape(t?.name ?? n) });
                 d.list_go.Add(n);
             }
-            d.ClickCB4_Go = one => ShowTask(one.getGo() as string);
+            d.ClickCB4_Go = one => OpenTask(one.getGo() as string);
             var log = GI();
-            return SimpleSelWin.Show(d, log ? log.gameObject : null);
+            var win = Vosk.SimpleSelWin.Show(d, log ? log.gameObject : null);
+            var mode = Game_KV.GI()?.m_eGameRun;
+            if ((mode == Game_AutoRun.任务 || mode == Game_AutoRun.剧情) && win.listGo.Count > 0) OpenTask(win.listGo[0].GetComponent<Vosk.TF_ChangeOne>().getGo() as string);
+            return win;
         }
 
-        /// <summary>One task: "去完成" (the map and dungeon kinds are not here yet) and, unless it must be done, "放弃任务".</summary>
+        public const string TrainingTask = "选择历练";
+
+        /// <summary>A task row: the training task opens the map choice, any other its dialogue.</summary>
+        public static void OpenTask(string n)
+        {
+            if (n == TrainingTask) SelAction.MapBtn("历练");
+            else ShowTask(n);
+        }
+
+        /// <summary>"去完成": a task with a place goes to its dungeon, a task of numbers or goods is handed in, the rest is told how.</summary>
+        public static void GoDoTask(string n)
+        {
+            var t = TaskG.GI()?.getD4Name(n, SaveData.GI());
+            if (t != null && (!string.IsNullOrEmpty(t.map) || t.width != 0))
+            {
+                GameWinMa.SendGetFB(0, n);
+                return;
+            }
+            switch (t?.type)
+            {
+                case EOD_PD_E.属性:
+                case EOD_PD_E.给与:
+                    WS_Task.GI().WS_CK_Do_Task(n);
+                    Vosk.SimpleSelWin.removeAll();
+                    return;
+                case EOD_PD_E.探索:
+                    GameWinMa.SendGetFB(0, n);
+                    return;
+            }
+            if (n == TrainingTask) SelAction.MapBtn("历练");
+            else G_UI.ShowCenterL(NoRouteText);
+        }
+
+        /// <summary>One task: "去完成" and, unless it must be done, "放弃任务".</summary>
         public static CharacterWin ShowTask(string n)
         {
             if (string.IsNullOrEmpty(n)) return null;
@@ -349,13 +385,13 @@ namespace Quorvale
                 if (s.tag == "去完成")
                 {
                     if (win) win.startRemove(true);
-                    UIManage.GI()?.ShowCenterText(NoRouteText);
+                    GoDoTask(n);
                     return;
                 }
                 UIManage.GI()?.ShowConfirmWin(GiveUpAsk, () => WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_CK_FangQi_TaskC { n = n }, WS_Enum.WS_CK_FangQi_Task, _ =>
                 {
                     UIManage.GI()?.ShowCenterText(string.Format(GaveUpText, n));
-                    SimpleSelWin.removeAll();
+                    Vosk.SimpleSelWin.removeAll();
                     if (win) win.startRemove(true);
                     SaveData.GI()?.m_oPlayer?.dic_task.Remove(n);
                     GI()?.FlushTaskNum();
@@ -513,7 +549,8 @@ namespace Quorvale
             }
             var text = RawText(go);
             m_oCB_Text = text;
-            if (ShowChooseZM(LastIdx(text))) return;
+            var idx = LastIdx(text);
+            if (ShowChooseZM(idx) || ShowAllChooseZM(idx)) return;
             CB4Text(text);
         }
 
@@ -565,16 +602,91 @@ namespace Quorvale
             return false;
         }
 
-        public void ShowZM(ZongMenOneD zm, bool isLast)
+        public const string SectEvent = "宗门判定", SectListTitle = "选择宗门";
+        public const string ApplyAsk = "你确定要申请加入该宗门吗？不同宗门修炼的功法要求并不相同，要求的对应资质越高，修炼速度会越快。";
+
+        /// <summary>
+        /// The sect judgement's options lead to a list of the sects not yet travelled to, the likeliest to take the
+        /// character first; the option is sent once a sect has taken the application.
+        /// </summary>
+        public bool ShowAllChooseZM(int idx)
         {
-            var d = new CharacterOne_D { name = zm.name, explain = zm.getShow() };
+            if (m_oE?.name != SectEvent) return false;
+            if (Game_KV.GI()?.m_eGameRun == Game_AutoRun.自动测试)
+            {
+                var auto = DataSettingG.GI()?.getD4Name(DataSettingOneE.自动加入宗门)?.tag;
+                WS_ZM.GI().WS_CK_ChooseZM(auto, () =>
+                {
+                    if (!this || list_c.Count == 0) return;
+                    m_oCB_Text = RawText(list_c[0].gameObject);
+                    CB4Text(m_oCB_Text);
+                });
+                return true;
+            }
+            var d = new Vosk.SimpleSelWinD(0) { title = SectListTitle, m_oLeftL = "", ClickText = "查看" };
+            d.colName.Add("");
+            foreach (var r in SectRows(SaveData.GI()))
+            {
+                d.sel_listD.Add(new List<string> { UIMarkup.Escape(r.one.name) });
+                d.list_go.Add(r);
+            }
+            var log = m_oLog ? m_oLog : MainMidText.GI();
+            if (log) log.gameObject.SetActive(false);
+            d.m_oWinRemoveCB = () => { if (log) log.gameObject.SetActive(true); };
+            d.ClickCB4_Go = ShowAllChooseZM_CB;
+            Vosk.SimpleSelWin.Show(d);
+            return true;
+        }
+
+        /// <summary>The sects the character has not travelled to, by join weight, highest first.</summary>
+        public static List<ZM_TmpD> SectRows(SaveData sd)
+        {
+            var rows = new List<ZM_TmpD>();
+            var zg = ZongMenG.GI();
+            var dic = zg?.getDic();
+            var pd = sd?.m_oPlayer;
+            if (dic == null || pd == null) return rows;
+            var been = zg.getChooseZM(sd);
+            foreach (var zm in dic.Values)
+            {
+                if (been.Contains(zm)) continue;
+                var r_s = zg.getJoinWeightSucS(zm, pd, out var w, 0.5f, false);
+                rows.Add(new ZM_TmpD { one = zm, rate = w, r_s = r_s });
+            }
+            rows.Sort((a, b) => b.rate.CompareTo(a.rate));
+            return rows;
+        }
+
+        public void ShowAllChooseZM_CB(Vosk.TF_ChangeOne row)
+        {
+            if (row?.getGo() is ZM_TmpD r) ShowZM(r.one, true);
+        }
+
+        /// <summary>A sect's dialogue; its application, once confirmed, sends the option (from the list: after the sect took it).</summary>
+        public CharacterWin ShowZM(ZongMenOneD zm, bool isLast)
+        {
+            var d = new CharacterOne_D { name = UIMarkup.Escape(zm.name), explain = zm.getShow() };
             d.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD("申请加入", "申请加入", null, 28, -1, 200, -1, -300) }, (_, win) =>
             {
                 win.startRemove(true);
-                UIManage.GI()?.ShowConfirmWin("你确定要申请加入该宗门吗？不同宗门修炼的功法要求并不相同，要求的对应资质越高，修炼速度会越快。",
-                    () => CB4Text(m_oCB_Text), null, "申请", "算了");
+                UIManage.GI()?.ShowConfirmWin(ApplyAsk, () =>
+                {
+                    if (!isLast)
+                    {
+                        CB4Text(m_oCB_Text);
+                        return;
+                    }
+                    WS_ZM.GI().WS_CK_ChooseZM(zm.name, () =>
+                    {
+                        if (this && SaveData.GI()?.m_oPlayer?.zm_n == zm.name)
+                        {
+                            Vosk.SimpleSelWin.removeAll();
+                            CB4Text(m_oCB_Text);
+                        }
+                    });
+                }, null, "申请", "算了");
             });
-            CharacterManage.GI()?.ShowCharacterWin(d, null);
+            return CharacterManage.GI()?.ShowCharacterWin(d, null);
         }
 
         public void 感叹号CB()
@@ -647,5 +759,13 @@ namespace Quorvale
             if (int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) && i >= 0 && i < list_c.Count)
                 CB(list_c[i].gameObject);
         }
+    }
+
+    /// <summary>One row of the sect list: the sect, the character's join weight and its word.</summary>
+    public class ZM_TmpD
+    {
+        public ZongMenOneD one;
+        public int rate;
+        public string r_s;
     }
 }

@@ -309,10 +309,10 @@ namespace Quorvale
         }
 
         /// <summary>The list of the events the server lets the player choose, best first.</summary>
-        public SimpleSelWin ShowEventList(List<string> names)
+        public Vosk.SimpleSelWin ShowEventList(List<string> names)
         {
-            SimpleSelWin.removeAll();
-            var d = new SimpleSelWinD(0) { title = ListTitle, m_oLeftL = "", ClickText = "选择" };
+            Vosk.SimpleSelWin.removeAll();
+            var d = new Vosk.SimpleSelWinD(0) { title = ListTitle, m_oLeftL = "", ClickText = "选择" };
             d.colName.Add("简介");
             d.colName.Add("最高奖励值");
             var sd = SaveData.GI()?.Clone();
@@ -334,10 +334,10 @@ namespace Quorvale
                 d.list_go.Add(r);
             }
             d.ClickCB4_Go = one => ClickReward(one.getGo() as MC_Event);
-            var win = SimpleSelWin.Show(d, gameObject);
+            var win = Vosk.SimpleSelWin.Show(d, gameObject);
             foreach (var g in win.listGo)
             {
-                var one = g.GetComponent<TF_ChangeOne>();
+                var one = g.GetComponent<Vosk.TF_ChangeOne>();
                 if (one.getGo() is not MC_Event r || r.e.lv < 1) continue;
                 var lv = getColorLV(r.e.lv);
                 one.m_oName.color = Color.white;

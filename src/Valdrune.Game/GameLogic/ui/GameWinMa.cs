@@ -186,6 +186,16 @@ public class GameWinMa : Behaviour
     public static string TaskText(double points, double every, double max) =>
         string.Format(TaskTextFormat, Vosk.UI_Fun.getColorS(ColorE.紫色), SysFun.NumToString4DB_Show(points, 1, false), (int)every, (int)max);
 
+    /// <summary>The dungeon of a map (by id) or of a task (by name); the dungeon push handler takes the reply.</summary>
+    public void GoToMap(int fb_id) => SendGetFB(fb_id, null);
+
+    /// <summary>
+    /// The dungeon request (111) in its least form, until the dungeon's own request layer sends it: posted with the
+    /// wait indicator, its reply left to the push handler.
+    /// </summary>
+    public static void SendGetFB(int fb_id, string task_name) =>
+        Vosk.CK_WS_Ma.GI().PostWS_Data(new Vosk.WS_CK_GetFB_C { fb_id = fb_id, task_name = task_name }, Vosk.WS_Enum.WS_CK_GetFB, _ => { }, true, true);
+
     public void 设置感叹号(string label, bool b)
     {
         if (dic底部.TryGetValue(label, out var face)) face.设置感叹号(b);

@@ -1,0 +1,111 @@
+using Quorvale;
+using Vosk;
+using Xunit;
+using static Valdrune.Game.Tests.PlayLoop.LifeStart;
+
+namespace Valdrune.Game.Tests.PlayLoop;
+
+/// <summary>The draw screen's take-all and redraw, and the crafting action, against the local server.</summary>
+[Collection("World")]
+public class DrawAndCraftTests : IAsyncLifetime
+{
+    GameWorld _w;
+
+    public async Task InitializeAsync() => _w = await WorldAsync();
+    public Task DisposeAsync() => _w.DisposeAsync().AsTask();
+
+    List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
+
+    void SetAction(string n, string target = null)
+    {
+        WS_Event.GI().WS_CK_ChooseA(n, ActionG.GI().getCostXDL(n), target);
+        _w.StepUntil(() => LocalData.getCK_PD().action_n == n && UIInputGate.IsOn, "the action set");
+    }
+
+    static MergeColor OpenDraw() =>
+        MergeColor.ShowChouEvent(new WS_CK_GetChooseEventListRC { isSuc = true, isPre = true, can_type_num = 2, sum = 3, last_type = -1 });
+
+    [Fact]
+    public void Take_all_names_its_price_and_on_confirmation_lists_every_event_of_the_year()
+    {
+        var account = NewCharacter(_w);
+        GiveJade(account.Id, 50);
+        SetAction("打坐");
+        var mc = OpenDraw();
+        _w.Host.Step(2);
+
+        Press(_w, mc.m_oGetAll.gameObject);
+        _w.StepUntil(() => Asking, "the price's confirmation");
+        Assert.Equal(string.Format(MergeColor.GetAllAsk, 10, LocalData.getNowXY()), Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
+        Assert.Single(Sent(_w, WS_Enum.WS_CK_GetAllEvent));
+        _w.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
+
+        _w.StepUntil(() => TopList(MergeColor.ListTitle) != null, "the year's events");
+        Assert.Contains(MergeColor.GotAllText, Toasts);
+        var bodies = Sent(_w, WS_Enum.WS_CK_GetAllEvent);
+        Assert.Equal(new[] { true, false }, bodies.Select(b => b.Contains("\"isPre\":true")));
+        var rows = TopList(MergeColor.ListTitle).listGo.Select(g => ((MC_Event)g.GetComponent<Vosk.TF_ChangeOne>().getGo()).e.name).ToList();
+        Assert.Equal(mc.m_oRC.list_e.OrderBy(s => s), rows.OrderBy(s => s));
+        Assert.True(rows.Count > 1);
+        Assert.Equal(40, new Valdrune.Server.Days.LifeDayStore(_w.Server.Context.Database).Jade(account.Id));
+    }
+
+    void GiveJade(int id, int xy)
+    {
+        using var c = _w.Server.Context.Database.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "INSERT INTO jade (account_id, xy) VALUES ($a, $x) ON CONFLICT(account_id) DO UPDATE SET xy = excluded.xy";
+        q.Parameters.AddWithValue("$a", id);
+        q.Parameters.AddWithValue("$x", xy);
+        q.ExecuteNonQuery();
+    }
+
+    [Fact]
+    public void A_redraw_after_the_ad_asks_the_server_and_the_next_step_follows_in_place_of_the_draw()
+    {
+        NewCharacter(_w);
+        SetAction("打坐");
+        var mc = OpenDraw();
+        _w.Host.Step(2);
+        var lines = MainMidText.GI().list_one.Count;
+
+        Press(_w, mc.m_oReGet.gameObject);
+        _w.StepUntil(() => Asking, "the redraw's confirmation");
+        Assert.Equal(MergeColor.ReGetAsk, Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
+        var asked = Sent(_w, WS_Enum.WS_CK_GetChooseEventList).Count;
+        _w.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
+
+        _w.StepUntil(() => Toasts.Contains(MergeColor.ReGotText), "the redraw");
+        Assert.Single(Sent(_w, WS_Enum.WS_CK_ReGetEvent));
+        _w.StepUntil(() => Sent(_w, WS_Enum.WS_CK_GetChooseEventList).Count > asked, "the new list asked for");
+        Assert.Contains("\"isPre\":true", Sent(_w, WS_Enum.WS_CK_GetChooseEventList)[^1]);
+        _w.StepUntil(() => MergeColor.GI() == null && MainMidText.GI().list_one.Count > lines, "the next event in the draw's place");
+        Assert.True(UIInputGate.IsOn);
+    }
+
+    [Fact]
+    public void Crafting_picks_its_goods_confirms_and_the_timed_action_makes_one()
+    {
+        var account = NewCharacter(_w);
+        SetAction("打坐");
+        SelAction.SetAction();
+        var actions = TopList(SelAction.Title);
+        Press(_w, actions.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(r => r.getN() == "炼丹").m_oChange.gameObject);
+        _w.StepUntil(() => TopList(SelAction.GoodsTitle) != null, "the goods");
+        var goods = TopList(SelAction.GoodsTitle);
+        Assert.Equal(SelAction.CraftGoods("炼丹").Count, goods.listGo.Count);
+        var target = (string)goods.listGo[0].GetComponent<Vosk.TF_ChangeOne>().getGo();
+        Press(_w, goods.listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        _w.StepUntil(() => DialogueIs("炼丹") && LocalData.getCK_PD().action_n == "炼丹" && UIInputGate.IsOn, "the crafting confirmation");
+        Assert.Equal(target, LocalData.getCK_PD().action_target);
+        Assert.Contains("炼制后会获得一个[c41ab0]" + target + "[-]", Dialogue.m_oC_D.explain);
+
+        var had = LocalData.getCK_PD().getDicNum(target);
+        _w.Tap(Dialogue.get按钮(SelAction.CraftButton).gameObject);
+        _w.StepUntil(() => Toasts.Contains(SelAction.CraftedText), "the crafting done");
+        Assert.Contains(string.Format(SelAction.GotFormat, target, 1), Toasts);
+        Assert.Contains("\"action_target\":\"" + target + "\"", Sent(_w, WS_Enum.WS_CK_XD_DoAction)[^1]);
+        Assert.Equal(had + 1, LocalData.getCK_PD().getDicNum(target));
+        Assert.Equal(had + 1, SysFun.getObFromJosn<Vosk.SaveData>(Store(_w).GetSave(account.Id)).ck_sd.m_oPlayer.getDicNum(target));
+    }
+}
