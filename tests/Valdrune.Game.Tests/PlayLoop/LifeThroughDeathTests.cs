@@ -18,10 +18,7 @@ public class LifeThroughDeathTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _w = await GameWorld.StartAsync(new() { Server = true, Session = true });
-        if (Session.登录界面Clone) GameObject.DestroyImmediate(Session.登录界面Clone);
-        Quorvale.Manage.GI().init();
-        GIC.G<UpdateEventG>().SetD4Idx("-1", null, false, false);
+        _w = await LifeStart.WorldAsync();
         _w.Server.Context.DayQuota = 1000;
         // five refreshes bought with an ad: one revive
         Prefs.SetString(SelTianFu.SharedSaveKey, GameJson.Write(new SelTianFuSave { flushAdsT = 5 }, GameJson.Plain));
@@ -33,31 +30,15 @@ public class LifeThroughDeathTests : IAsyncLifetime
         return _w.DisposeAsync().AsTask();
     }
 
-    AccountStore Store => new(_w.Server.Context.Database);
-    CK_WS_Ma Session => _w.Session;
+    AccountStore Store => LifeStart.Store(_w);
     List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
     static MainMidText Log => MainMidText.m_sMainMidText;
     static BottomMenu Bar => GIM.G<BottomMenu>();
-    static Quorvale.CharacterWin Dialogue => Quorvale.CharacterManage.GI()?.getNow() is { } w && w && !w.IsDestroyed ? w : null;
-    static bool DialogueIs(string title) => Dialogue?.m_oC_D?.name == title;
-    static Vosk.SimpleSelWin TopList(string title) => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == title ? t : null;
+    static Quorvale.CharacterWin Dialogue => LifeStart.Dialogue;
+    static bool DialogueIs(string title) => LifeStart.DialogueIs(title);
+    static Vosk.SimpleSelWin TopList(string title) => LifeStart.TopList(title);
 
-    Account NewCharacter()
-    {
-        var account = Store.Create("daoyou", "lingshi88");
-        Session.vc = new WS_Login4VerifyC { id = account.Id, key = Store.IssueVoucher(account.Id, out _) };
-        Session.last_login_t = int.MinValue / 2;
-        Session.login(_w.Server.ZonePorts[0]);
-        _w.StepUntil(() => SelTianFu.m_sSelTianFu != null, "the talent window");
-        _w.Tap(SelTianFu.m_sSelTianFu.m_listRows[0].gameObject);
-        _w.Tap(SelTianFu.m_sSelTianFu.m_oNext.gameObject);
-        _w.StepUntil(() => AddPointWin.m_sAddPointWin != null, "the attribute-point window");
-        _w.Tap(AddPointWin.m_sAddPointWin.m_oStart.gameObject);
-        var noted = WS_Start.GI().list_hd_gth;
-        _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
-        _w.StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
-        return account;
-    }
+    Account NewCharacter() => LifeStart.NewCharacter(_w);
 
     void Press(GameObject go)
     {

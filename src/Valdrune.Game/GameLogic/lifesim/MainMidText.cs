@@ -397,7 +397,13 @@ namespace Quorvale
                     GI()?.FlushTaskNum();
                 }));
             });
-            return CharacterManage.GI()?.ShowCharacterWin(d, null);
+            var w = CharacterManage.GI()?.ShowCharacterWin(d, null);
+            if (w)
+            {
+                MainMidTextOne.Layout(w, 700, 80, -1, 310);
+                w.设置多颜色字体();
+            }
+            return w;
         }
 
         /// <summary>Keeps the counters as the latest world chat and refreshes the chat line when the event log exists.</summary>
@@ -686,7 +692,19 @@ namespace Quorvale
                     });
                 }, null, "申请", "算了");
             });
-            return CharacterManage.GI()?.ShowCharacterWin(d, null);
+            var w = CharacterManage.GI()?.ShowCharacterWin(d, null);
+            if (w) Layout(w, 750, 20, 480, 330);
+            return w;
+        }
+
+        /// <summary>A dialogue's background height, scroll view position and height (-1 keeps it) and title position.</summary>
+        internal static void Layout(CharacterWin w, int bgH, float svY, int svH, float titleY)
+        {
+            w.setBG_WH(-1, bgH);
+            w.SetSV_Pos(svY);
+            if (svH != -1) w.SetSV_Height(svH);
+            var t = w.m_oNameLabel.transform.localPosition;
+            w.m_oNameLabel.transform.localPosition = new Vector3(t.x, titleY, t.z);
         }
 
         public void 感叹号CB()
