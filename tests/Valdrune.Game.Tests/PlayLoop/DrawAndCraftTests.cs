@@ -22,8 +22,44 @@ public class DrawAndCraftTests : IAsyncLifetime
         _w.StepUntil(() => LocalData.getCK_PD().action_n == n && UIInputGate.IsOn, "the action set");
     }
 
-    static MergeColor OpenDraw() =>
-        MergeColor.ShowChouEvent(new WS_CK_GetChooseEventListRC { isSuc = true, isPre = true, can_type_num = 2, sum = 3, last_type = -1 });
+    /// <summary>The draw over the play screen, its first-use hint read and closed.</summary>
+    MergeColor OpenDraw()
+    {
+        var mc = MergeColor.ShowChouEvent(new WS_CK_GetChooseEventListRC { isSuc = true, isPre = true, can_type_num = 2, sum = 3, last_type = -1 });
+        _w.StepUntil(() => DialogueIs(MergeColor.FirstTipsTitle), "the first-use hint");
+        Assert.Contains("[c41ab0]抽取[-]", Dialogue.m_oC_D.explain);
+        _w.Tap(Dialogue.get按钮("好的").gameObject);
+        _w.StepUntil(() => Dialogue == null, "the hint closed");
+        Assert.Equal(1, Vosk.ManageSetting.GI().GetInt(MergeColor.FirstTipsKey));
+        return mc;
+    }
+
+    [Fact]
+    public void The_rules_show_with_only_an_ok_and_the_toggle_is_stored_once_the_first_run_is_done()
+    {
+        NewCharacter(_w);
+        var mc = OpenDraw();
+        Assert.False(mc.m_oToggle.value);
+        Assert.Equal(0, Vosk.ManageSetting.GI().GetInt(MergeColor.ToggleKey));
+        _w.Tap(mc.m_oToggle.gameObject);
+        Assert.True(mc.m_oToggle.value);
+        Assert.Equal(0, Vosk.ManageSetting.GI().GetInt(MergeColor.ToggleKey));
+        _w.Tap(mc.m_oToggle.gameObject);
+        Assert.Equal(1, Vosk.ManageSetting.GI().GetInt(MergeColor.ToggleKey));
+        Assert.True(MergeColor.getIsUnToggle());
+
+        _w.Tap(mc.m_oSM.gameObject);
+        _w.StepUntil(() => Asking, "the rules");
+        var w = Quorvale.ConfirmWin.m_sConfirmWin;
+        Assert.Equal(MergeColor.RulesText, w.m_oTitleL.text);
+        Assert.Equal(31, w.m_oTitleL.fontSize);
+        Assert.False(w.m_oCancel.activeSelf);
+        // a second draw does not explain itself again
+        mc.Back();
+        MergeColor.ShowChouEvent(new WS_CK_GetChooseEventListRC { isSuc = true, isPre = true, last_type = -1 });
+        _w.Host.Step(3);
+        Assert.False(DialogueIs(MergeColor.FirstTipsTitle));
+    }
 
     [Fact]
     public void Take_all_names_its_price_and_on_confirmation_lists_every_event_of_the_year()
@@ -32,7 +68,6 @@ public class DrawAndCraftTests : IAsyncLifetime
         GiveJade(account.Id, 50);
         SetAction("打坐");
         var mc = OpenDraw();
-        _w.Host.Step(2);
 
         Press(_w, mc.m_oGetAll.gameObject);
         _w.StepUntil(() => Asking, "the price's confirmation");
@@ -66,7 +101,6 @@ public class DrawAndCraftTests : IAsyncLifetime
         NewCharacter(_w);
         SetAction("打坐");
         var mc = OpenDraw();
-        _w.Host.Step(2);
         var lines = MainMidText.GI().list_one.Count;
 
         Press(_w, mc.m_oReGet.gameObject);

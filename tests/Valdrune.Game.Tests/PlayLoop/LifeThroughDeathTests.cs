@@ -78,6 +78,10 @@ public class LifeThroughDeathTests : IAsyncLifetime
     void Draw(List<string> drawn)
     {
         var mc = MergeColor.GI();
+        // the first draw explains itself once
+        _w.StepUntil(() => DialogueIs(MergeColor.FirstTipsTitle), "the first-use hint");
+        _w.Tap(Dialogue.get按钮("好的").gameObject);
+        _w.StepUntil(() => Dialogue == null, "the hint closed");
         _w.StepUntil(() => mc.isDelay && mc.m_bSweeping, "the pointer sweeping");
         Assert.Equal("第" + LocalData.getCK_SD().m_oTimeD.uYear + "年 " + Cave, mc.m_oTitleL.text);
         Assert.Equal(100, mc.list_sp.Sum(b => b.percent));
