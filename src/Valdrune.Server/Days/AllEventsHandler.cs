@@ -28,7 +28,7 @@ public sealed class AllEventsHandler : IZoneMessageHandler
             var paid = day.paid.Count > 0 && day.paid.SequenceEqual(day.offered);
             var need = paid ? 0 : price;
             if (c.isPre) return DayStepResult.Read(new WS_CK_GetAllEventRC { isSuc = true, isPre = true, need_xy = need });
-            var names = paid ? new List<string>(day.offered) : DayRules.Candidates(pd).ConvertAll(e => e.name);
+            var names = paid ? new List<string>(day.offered) : (DrawRules.Pending(life) ?? DayRules.Candidates(pd)).ConvertAll(e => e.name);
             if (names.Count == 0) return DayStepResult.Refused(DayRules.NoEventTips);
             if (jade < need) return DayStepResult.Refused(NoJadeTips);
             day.offered = names;

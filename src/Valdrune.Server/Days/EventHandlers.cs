@@ -44,6 +44,47 @@ public static class DayRules
 }
 
 /// <summary>
+/// A draw an event started (its "抽取事件"): the next step opens the draw window over the events it yields; the
+/// band stopped on decides how many of them are offered — grey one, blue up to two, purple all.
+/// </summary>
+public static class DrawRules
+{
+    /// <summary>The events of the life's pending draw that are in the table; null when none is pending.</summary>
+    public static List<EventOneD>? Pending(Quorvale.SaveData life)
+    {
+        if (life.list_chouqu_e == null || life.list_chouqu_e.Count == 0) return null;
+        var eg = GIC.G<EventG>();
+        return life.list_chouqu_e.Select(n => eg.getD4Name(n)).Where(e => e != null).ToList()!;
+    }
+
+    /// <summary>How many of <paramref name="sum"/> drawn events a band of type <paramref name="type"/> offers.</summary>
+    public static int Offered(int type, int sum) => Math.Min(sum, type switch { 2 => sum, 1 => 2, _ => 1 });
+
+    /// <summary>The coloured bands a draw of <paramref name="sum"/> events shows: purple and blue from three, blue from two.</summary>
+    public static int TypeNum(int sum) => sum >= 3 ? 2 : sum == 2 ? 1 : 0;
+
+    public static DayStepResult Reply(WS_CK_GetChooseEventListRC rc, WS_CK_GetChooseEventListC c, Quorvale.SaveData life, LifeDay day, List<EventOneD> drawn)
+    {
+        var sum = drawn.Count;
+        rc.sum = rc.cando_num = sum;
+        rc.can_type_num = TypeNum(sum);
+        rc.type1_num = Offered(1, sum);
+        rc.type2_num = Offered(2, sum);
+        rc.max_lv = drawn.Max(e => e.lv);
+        rc.choose_n_from = life.chouqu_from;
+        rc.last_type = day.drawn ?? -1;
+        if (c.isPre) return DayStepResult.Read(rc);
+        // the first stop counts: asking again with another band keeps the band drawn
+        day.drawn ??= Math.Clamp(c.choose, 0, rc.can_type_num);
+        rc.last_type = day.drawn.Value;
+        day.offered = drawn.Take(Offered(day.drawn.Value, sum)).Select(e => e.name).ToList();
+        day.paid.Clear();
+        rc.list_e = new List<string>(day.offered);
+        return DayStepResult.Stored(rc, false);
+    }
+}
+
+/// <summary>
 /// The day's list (105): echoes <c>isPre</c>; asks for a timed action when none is set; offers the handed-out
 /// event again, a single drawn event, or (for the draw window, <c>isPre</c> false) the list of all that may occur.
 /// </summary>
@@ -71,6 +112,7 @@ public sealed class GetChooseEventListHandler : IZoneMessageHandler
                 rc.only_e_n = day.handed;
                 return DayStepResult.Read(rc);
             }
+            if (DrawRules.Pending(life) is { Count: > 0 } drawn) return DrawRules.Reply(rc, c, life, day, drawn);
             var list = DayRules.Candidates(pd);
             if (list.Count == 0) return DayStepResult.Refused(DayRules.NoEventTips);
             rc.cando_num = rc.sum = list.Count;
@@ -131,6 +173,13 @@ public sealed class GetEventHandler : IZoneMessageHandler
                 // a new game day: the day's drawn events start empty, as the offline clock starts its day
                 life.ClearRandE_Save();
                 life.isDayStart = true;
+            }
+            if (DrawRules.Pending(life) is { } pending && pending.Exists(x => x.name == name))
+            {
+                // the draw is settled by the event taken from it
+                life.list_chouqu_e.Clear();
+                life.chouqu_from = null;
+                day.drawn = null;
             }
             if (day.handed != name)
             {

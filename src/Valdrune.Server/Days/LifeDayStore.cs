@@ -36,6 +36,8 @@ public sealed class LifeDay
     public List<string> done_tasks = new();
     /// <summary>The technique or item the next solved insight puzzle gives (set by 2956).</summary>
     public string? td_reward;
+    /// <summary>The band type of the pending draw already stopped (null none), so reopening the draw shows that band again.</summary>
+    public int? drawn;
 
     /// <summary>Starts a new calendar day when the stored one is over: the quota is counted anew.</summary>
     public void RollTo(string today)

@@ -23,6 +23,14 @@ public sealed class RedrawEventsHandler : IZoneMessageHandler
             if (stop != null) return DayStepResult.Refused(stop);
             if (string.IsNullOrEmpty(pd.action_n)) return DayStepResult.Refused(ChooseActionHandler.NeedActionTips);
             if (day.handed != null) return DayStepResult.Refused(HandedTips);
+            if (DrawRules.Pending(life) is { Count: > 0 })
+            {
+                // an event's draw is drawn again: the band comes off and the next step sweeps anew
+                day.drawn = null;
+                day.offered.Clear();
+                day.paid.Clear();
+                return DayStepResult.Stored(new WS_NormalRC { isSuc = true }, false);
+            }
             var list = DayRules.Candidates(pd);
             var one = GIC.G<EventG>().getRandEventD(list);
             if (one == null) return DayStepResult.Refused(DayRules.NoEventTips);

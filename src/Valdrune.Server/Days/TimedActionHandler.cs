@@ -7,7 +7,8 @@ namespace Valdrune.Server.Days;
 
 /// <summary>
 /// The timed action done (161): the character's set action on its set target, paid from its cost kind; what the
-/// action table adds goes to the character, each change told by a 115 push, and the reply names the added keys.
+/// action table adds goes to the character, each change told by a 115 push, and the reply names the added keys;
+/// a crafting action also makes one of its target, the item the reply names.
 /// </summary>
 public sealed class TimedActionHandler : IZoneMessageHandler
 {
@@ -44,7 +45,8 @@ public sealed class TimedActionHandler : IZoneMessageHandler
             }
             var pays = a.cost_xdl > 0 && !string.IsNullOrEmpty(a.cost_type) && GIC.G<PropertyData>().getD4Name(a.cost_type) != null;
             if (pays && pd.getDicNum(a.cost_type) < a.cost_xdl) return DayStepResult.Refused(ChooseActionHandler.CannotPayTips);
-            var result = DayStepResult.Stored(new WS_CK_XD_DoActionRC { isSuc = true, add_n = string.Join("~", adds.Select(x => x.k)) }, true);
+            var rc = new WS_CK_XD_DoActionRC { isSuc = true, add_n = string.Join("~", adds.Select(x => x.k)) };
+            var result = DayStepResult.Stored(rc, true);
             if (pays)
             {
                 pd.AddDicNum(a.cost_type, -a.cost_xdl);

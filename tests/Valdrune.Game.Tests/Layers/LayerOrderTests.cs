@@ -184,6 +184,7 @@ public class LayerOrderTests
         ("The talent window reports its refreshes and choices to analytics.", new[]
         {
             "Quorvale.SelTianFu (lifesim) -> world",
+            "Quorvale.MainMidTextOne (lifesim) -> world",
         }),
         ("The main window's task dialogue opens the event log's task list and action choice and shows its task count.", new[]
         {

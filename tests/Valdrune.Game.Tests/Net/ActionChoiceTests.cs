@@ -47,10 +47,10 @@ public class ActionChoiceTests : IAsyncLifetime
 
     static Vosk.SimpleSelWin Top(string title) => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == title ? t : null;
 
-    void Row(string title, System.Func<TF_ChangeOne, bool> which)
+    void Row(string title, System.Func<Vosk.TF_ChangeOne, bool> which)
     {
         _w.StepUntil(() => Top(title) != null, title);
-        var row = Top(title).listGo.Select(g => g.GetComponent<TF_ChangeOne>()).First(which);
+        var row = Top(title).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(which);
         // rows further down the list are out of its view; their choice is the same
         _w.StepUntil(() => UIInputGate.IsOn, "the input open");
         row.Change();
@@ -78,7 +78,7 @@ public class ActionChoiceTests : IAsyncLifetime
     {
         NewCharacter();
         OpenChoice();
-        var names = Top(SelAction.Title).listGo.Select(g => g.GetComponent<TF_ChangeOne>().getN()).ToList();
+        var names = Top(SelAction.Title).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>().getN()).ToList();
         Assert.Contains("打坐", names);
         Assert.Contains("炼丹", names);
         Assert.Contains("悟道", names);
@@ -100,7 +100,7 @@ public class ActionChoiceTests : IAsyncLifetime
         Row(Market.RealmTitle, _ => true);
         Row(LianDanLianQi.KindTitle, _ => true);
         _w.StepUntil(() => Top(LianDanLianQi.GoodsTitle) != null, "the goods");
-        Assert.All(Top(LianDanLianQi.GoodsTitle).listGo, g => Assert.NotNull(MarketG.GI().getD4CaiLiao4Name(g.GetComponent<TF_ChangeOne>().getN())));
+        Assert.All(Top(LianDanLianQi.GoodsTitle).listGo, g => Assert.NotNull(MarketG.GI().getD4CaiLiao4Name(g.GetComponent<Vosk.TF_ChangeOne>().getN())));
         var goodsWin = Top(LianDanLianQi.GoodsTitle);
         Row(LianDanLianQi.GoodsTitle, _ => true);
         _w.Step(2);
@@ -119,7 +119,7 @@ public class ActionChoiceTests : IAsyncLifetime
         PressButton(SelAction.SetRewardBtn);
         _w.StepUntil(() => Top(Market.RealmTitle) != null, "the realm picker");
         var picker = Top(Market.RealmTitle);
-        Assert.DoesNotContain(picker.listGo, g => g.GetComponent<TF_ChangeOne>().getN() == Market.AnyRealm);
+        Assert.DoesNotContain(picker.listGo, g => g.GetComponent<Vosk.TF_ChangeOne>().getN() == Market.AnyRealm);
         SelAction.参悟功法("不存在的功法", new() { picker });
         _w.StepUntil(() => Toasts.Any(t => t.Contains("无法参悟")), "the server's refusal");
         Assert.True(picker);

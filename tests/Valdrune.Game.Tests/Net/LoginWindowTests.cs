@@ -50,7 +50,7 @@ public class LoginWindowTests : IAsyncLifetime
     void Type(UIInput input, string text) => _w.Type(input, text);
     void StepUntil(Func<bool> condition, string what) => _w.StepUntil(condition, what);
 
-    GameObject ZoneRow(int i) => SimpleSelWin.getTop().listGo[i].GetComponent<TF_ChangeOne>().m_oChange.gameObject;
+    GameObject ZoneRow(int i) => Vosk.SimpleSelWin.getTop().listGo[i].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject;
 
     [Fact]
     public void Zone_choice_random_account_password_login_and_the_new_character_road()
@@ -61,9 +61,9 @@ public class LoginWindowTests : IAsyncLifetime
         Assert.True(Panel.m_oPwdGo.activeSelf);
 
         Tap(Screen.选服.gameObject);
-        Assert.Equal(2, SimpleSelWin.getTop().listGo.Count);
+        Assert.Equal(2, Vosk.SimpleSelWin.getTop().listGo.Count);
         Tap(ZoneRow(1));
-        Assert.Empty(SimpleSelWin.listSelWin);
+        Assert.Empty(Vosk.SimpleSelWin.listSelWin);
         Assert.Equal(5, Prefs.GetInt(LoginUI.LastSeverKey));
         Assert.Equal("5号服务器（剩余2天）", Screen.m_o当前服务器.text);
 

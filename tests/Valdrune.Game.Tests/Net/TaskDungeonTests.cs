@@ -63,7 +63,7 @@ public class TaskDungeonTests : IAsyncLifetime
         // the event log's task button, the task's row, its "去完成"
         Press(MainMidText.m_sMainMidText.m_oCheckTask.gameObject);
         _w.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == MainMidText.TaskListTitle, "the task list");
-        var row = Vosk.SimpleSelWin.getTop().listGo[0].GetComponent<TF_ChangeOne>();
+        var row = Vosk.SimpleSelWin.getTop().listGo[0].GetComponent<Vosk.TF_ChangeOne>();
         Press(row.m_oChange.gameObject);
         _w.StepUntil(() => Quorvale.CharacterManage.GI()?.getNow() is { } w && w && w.get按钮("去完成") != null, "the task window");
         var btn = Quorvale.CharacterManage.GI().getNow().get按钮("去完成").gameObject;

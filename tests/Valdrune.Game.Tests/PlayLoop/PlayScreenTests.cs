@@ -287,7 +287,7 @@ public sealed class PlayScreenTests : IDisposable
         Quorvale.SaveData.GI().m_oPlayer.dic_task["斩妖"] = new MP_Task();
         var win = MainMidText.CheckTask();
         Assert.Equal(MainMidText.TaskListTitle, win.m_oWinD.title);
-        Assert.Equal("斩妖", win.listGo[0].GetComponent<TF_ChangeOne>().getGo());
+        Assert.Equal("斩妖", win.listGo[0].GetComponent<Vosk.TF_ChangeOne>().getGo());
     }
 
     [Fact]

@@ -5,6 +5,10 @@ using Valdrune.Platform;
 using Valdrune.Platform.UI;
 using Vosk;
 using Xunit;
+using SimpleSelWin = Vosk.SimpleSelWin;
+using SimpleSelWinD = Vosk.SimpleSelWinD;
+using TF_ChangeOne = Vosk.TF_ChangeOne;
+using SimpleSelWinD_ColD = Vosk.SimpleSelWinD_ColD;
 
 namespace Valdrune.Game.Tests.UI;
 

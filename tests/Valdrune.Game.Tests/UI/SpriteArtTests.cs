@@ -24,10 +24,10 @@ public class SpriteArtTests
         var d = new Quorvale.CharacterOne_D { name = "对话", explain = "正文" };
         d.AddMCA(new List<MC_ActionTextD> { new("前往", "t", null, -1, -1, -1, -1, -1, false) }, (_, _) => { });
         w.Dialogs.ShowCharacterWin(d, null);
-        var sel = new SimpleSelWinD { title = "选服" };
+        var sel = new Vosk.SimpleSelWinD { title = "选服" };
         sel.sel_listD.Add(new List<string> { "1号服务器" });
         sel.list_go.Add(new object());
-        SimpleSelWin.Show(sel);
+        Vosk.SimpleSelWin.Show(sel);
         LoginUI.BuildTemplate().transform.SetParent(w.RootGo.transform);
         WaitingMa.BuildTemplate().transform.SetParent(w.RootGo.transform);
         TitleCenterL.Build(w.RootGo, "Title", UiStyle.FontTitle, UiStyle.TitleColor, 2);

@@ -340,6 +340,8 @@ public static partial class GameScenes
     {
         BuildPlayDemo(scene);
         RandSource.Seed(7);
+        // a player who has read the first-use hint: the bands and the pointer alone
+        Vosk.ManageSetting.GI().SetInt(MergeColor.FirstTipsKey, 1);
         MergeColor.ShowChouEvent(new Vosk.WS_CK_GetChooseEventListRC
         {
             can_type_num = 2, sum = 9, type1_num = 3, type2_num = 5, max_lv = 3, last_type = -1,

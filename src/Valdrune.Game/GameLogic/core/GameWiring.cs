@@ -79,7 +79,6 @@ public static class GameWiring
         WS_FB.ResetExploreMode = () => { };
         // the watch-an-ad offer is not built yet
         WS_FB.AdsOffer = () => DebugLog.Log("镜花水月");
-        MainMidText.GoToTask = GoToTask;
         // the map's cities are not built yet: no city holds defenders of its own
         Vosk.MWS_Battle.GetCityDefend = cell => new List<string>();
         Vosk.MWS_Battle.SetCityDefend = (cell, def) => { };
@@ -108,9 +107,6 @@ public static class GameWiring
         MainMidText.DoEventHook = (n, idx, refused) => WS_Event.GI().WS_CK_DoEvent(n, idx, refused);
         MainMidText.EventShowHook = n => WS_Event.GI().WS_CK_GetEventShow(n, null);
         MainMidText.OpenActionList = () => SelAction.SetAction();
-        // take-all (124) and the redraw after an ad (123) are not built yet
-        MergeColor.SendGetAll = () => Quorvale.UIManage.GI()?.ShowCenterText("获取全部事件暂未开放");
-        MergeColor.SendReGet = () => Quorvale.UIManage.GI()?.ShowCenterText("重新抽取暂未开放");
         SelAction.SendSetAction = (n, cost, done) => WS_Event.GI().WS_CK_ChooseA(n, cost, null);
         SelAction.SendCraft = (n, target, done) => WS_Global.WS_RC_Normal<WS_CK_XD_DoActionRC>(
             new WS_CK_XD_DoActionC { action_n = n, action_target = target }, WS_Enum.WS_CK_XD_DoAction, rc => done(rc.add_n));
@@ -118,8 +114,6 @@ public static class GameWiring
         // the event graph: computed on the online save's life (else the current one); unlocks through 150
         EventCorrelation.SaveOf = () => Vosk.ManageSave.GI()?.getSaveData()?.ck_sd ?? Quorvale.SaveData.GI();
         EventCorrelation.SendUnlock = (n, ok) => WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_CK_SetEventShowC { n = n }, WS_Enum.WS_CK_SetEventShow, _ => ok());
-        // the map page is not built yet: a chosen training map is only logged
-        GameWinMa.GoToMapHook = id => DebugLog.Log("GoToMap " + id);
         // the property panel marks each event's changes
         WS_Event.EventApplied = () => GIM.G<PD_Info>()?.FlushAfterEvent();
         // the auction screens are not built yet
@@ -172,28 +166,6 @@ public static class GameWiring
             WS_Push.Session(WS_Enum.WS_FreeFlushXY, d => ManageWS4Normal.GI().WS_FreeFlushXY(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushMap, Vosk.CharacterManage.FlushNowMap),
         };
-    }
-
-    /// <summary>
-    /// The task window's "去完成": a task with a map or a width goes to its dungeon; an attribute or hand-over task
-    /// is reported done; an exploration task goes to its dungeon.
-    /// </summary>
-    static void GoToTask(string n)
-    {
-        var t = TaskG.GI().getD4Name(n, Quorvale.SaveData.GI());
-        if (t != null && (!string.IsNullOrEmpty(t.map) || t.width != 0 || t.type == EOD_PD_E.探索))
-        {
-            WS_FB.GI().WS_CK_GetFB(0, n);
-            return;
-        }
-        if (t != null && (t.type == EOD_PD_E.属性 || t.type == EOD_PD_E.给与))
-        {
-            Quorvale.WS_Task.GI().WS_CK_Do_Task(n);
-            Vosk.SimpleSelWin.removeAll();
-            return;
-        }
-        // the training map choice is not built yet, so "选择历练" has no route either
-        G_UI.ShowCenterL(MainMidText.NoRouteText);
     }
 
     /// <summary>
@@ -337,6 +309,8 @@ public static class GameWiring
 
         // windows and their callbacks
         Vosk.SimpleSelWin.Clear();
+        Quorvale.SimpleSelWin.Clear();
+        Quorvale.SimpleSelWin.m_sSimpleSelWin = null;
         Quorvale.ConfirmWin.m_sConfirmWin = null;
         Quorvale.ConfirmWin.AllCB = null;
         Quorvale.BtnC.AllCB = null;

@@ -50,15 +50,15 @@ namespace Quorvale
 
         public static WinClickShow ShowDetail(string s, UIWidget w) => ShowExplain4ActionOrJob(s, w, -1, null);
 
-        public static WinClickShow ClickCB4Detail(TF_ChangeOne row) => row ? ShowExplain4ActionOrJob(row.n, row.m_oName, -1, null) : null;
+        public static WinClickShow ClickCB4Detail(Vosk.TF_ChangeOne row) => row ? ShowExplain4ActionOrJob(row.n, row.m_oName, -1, null) : null;
 
         public static bool CheckShowMultipleJob(string n) => JobTypeData.GI().getD4Name(n) is { add_a.Count: > 0 };
 
-        public static void ClickType4Detail4All(TF_ChangeOne row) => ClickType4Detail(row, true);
-        public static void ClickType4Detail4P(TF_ChangeOne row) => ClickType4Detail(row, false);
+        public static void ClickType4Detail4All(Vosk.TF_ChangeOne row) => ClickType4Detail(row, true);
+        public static void ClickType4Detail4P(Vosk.TF_ChangeOne row) => ClickType4Detail(row, false);
 
         /// <summary>The action detail dialogue: follow or unfollow the action, choose it, or upgrade its job.</summary>
-        public static CharacterWin ClickType4Detail(TF_ChangeOne row, bool CheckMulti)
+        public static CharacterWin ClickType4Detail(Vosk.TF_ChangeOne row, bool CheckMulti)
         {
             if (!row) return null;
             var tag = row.n;
@@ -97,7 +97,7 @@ namespace Quorvale
                     break;
                 case UnfollowA:
                     if (pd != null) Toast(pd.RemoveGZ(m_sDetailA));
-                    var top = SimpleSelWin.getTop();
+                    var top = Vosk.SimpleSelWin.getTop();
                     var one = top ? top.getOne4Name(m_sDetailA) : null;
                     if (one) top.RemoveOne(one.gameObject);
                     break;
@@ -108,7 +108,7 @@ namespace Quorvale
                     if (string.IsNullOrEmpty(answer))
                     {
                         Toast(ChooseOkText);
-                        SimpleSelWin.removeAll();
+                        Vosk.SimpleSelWin.removeAll();
                     }
                     else Toast(answer);
                     break;
@@ -119,7 +119,7 @@ namespace Quorvale
         /// <summary>The play screen's pause (the server-driven game has none to set).</summary>
         public void setPause(bool b) { }
 
-        public static void CB4TypePre(TF_ChangeOne row) { }
-        public static void CB4Type(TF_ChangeOne row) { }
+        public static void CB4TypePre(Vosk.TF_ChangeOne row) { }
+        public static void CB4Type(Vosk.TF_ChangeOne row) { }
     }
 }

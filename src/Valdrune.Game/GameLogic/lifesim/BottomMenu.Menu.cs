@@ -43,18 +43,18 @@ namespace Quorvale
         /// <summary>The menu control: a list window of the menu rows.</summary>
         public void Menu()
         {
-            var d = new SimpleSelWinD(0) { title = S(MenuTitle), un_show_idx = true };
+            var d = new Vosk.SimpleSelWinD(0) { title = S(MenuTitle), un_show_idx = true };
             d.colName.Add(S(MenuTitle));
             foreach (var row in MenuRows)
             {
                 d.sel_listD.Add(new List<string> { S(row) });
-                d.list_go.Add(new SimpleSelWinOneD(row));
+                d.list_go.Add(new SimpleSelWinOneD(row, S(row)));
             }
             d.ClickCB4_Go = MenuCB4_Go;
             Vosk.SimpleSelWin.Show(d);
         }
 
-        public void MenuCB4_Go(TF_ChangeOne one)
+        public void MenuCB4_Go(Vosk.TF_ChangeOne one)
         {
             if (one?.getGo() is not SimpleSelWinOneD row) return;
             var tag = row.tag;

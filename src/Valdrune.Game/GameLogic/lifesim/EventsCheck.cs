@@ -17,7 +17,7 @@ namespace Quorvale
 
         public static EventsCheck m_sEventsCheck;
 
-        public SimpleSelWin m_oList;
+        public Vosk.SimpleSelWin m_oList;
         public readonly List<List<string>> m_listRows = new List<List<string>>();
 
         public override void Awake()
@@ -37,14 +37,14 @@ namespace Quorvale
             m_listRows.Clear();
             foreach (var e in GIC.G<EventG>().getCanRunEvents(sd.m_oPlayer, false))
                 m_listRows.Add(Row(e, sd));
-            var d = new SimpleSelWinD { title = Title };
+            var d = new Vosk.SimpleSelWinD { title = Title };
             foreach (var r in m_listRows)
             {
                 d.sel_listD.Add(new List<string> { r[0], string.Join("  ", r.Skip(1)) });
                 DebugLog.Log("events-check " + string.Join(" | ", r));
             }
             if (m_listRows.Count == 0) d.sel_listD.Add(new List<string> { "没有可发生的事件" });
-            m_oList = SimpleSelWin.Show(d);
+            m_oList = Vosk.SimpleSelWin.Show(d);
         }
 
         /// <summary>An event's name, the gains of its best must-succeed leaf and their score.</summary>

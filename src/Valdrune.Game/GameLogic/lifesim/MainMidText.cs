@@ -27,8 +27,6 @@ namespace Quorvale
         public static Action<string> EventShowHook;
         /// <summary>Opens the action choice.</summary>
         public static Action OpenActionList;
-        /// <summary>Goes to where a task is done (its dungeon, or its report); the wiring sets it.</summary>
-        public static Action<string> GoToTask;
 
         public MainMidTextOne one;
         public UIScrollView m_oSV;
@@ -229,6 +227,17 @@ namespace Quorvale
 
         public bool IsCanBack() => CanBackIdx() != -1;
 
+        /// <summary>
+        /// When the rule hooks hold no check of the death, the check the newest entry's answer rolled on the server
+        /// is noted as theirs.
+        /// </summary>
+        public void NoteFatalCheck()
+        {
+            var one = Newest();
+            if (ClientFun.GI() == null || ClientFun.isHaveRandKV() || !one) return;
+            foreach (var kv in one.list_check) ClientFun.EventRandKV(kv.Key, kv.Value, SaveData.GI());
+        }
+
         /// <summary>Reopens the last choice of the day and drops every later entry.</summary>
         public void Back()
         {
@@ -301,7 +310,7 @@ namespace Quorvale
         public const string NoRouteText = "该任务无法自动跳转，请参考描述操作";
 
         /// <summary>The character's tasks in a list window; a row opens the task with its go and give-up commands.</summary>
-        public static SimpleSelWin CheckTask()
+        public static Vosk.SimpleSelWin CheckTask()
         {
             var tasks = SaveData.GI()?.m_oPlayer?.dic_task;
             if (tasks == null || tasks.Count == 0)
@@ -309,7 +318,7 @@ namespace Quorvale
                 UIManage.GI()?.ShowCenterText(NoTaskText);
                 return null;
             }
-            var d = new SimpleSelWinD(0) { title = TaskListTitle, ClickText = "查看" };
+            var d = new Vosk.SimpleSelWinD(0) { title = TaskListTitle, ClickText = "查看" };
             d.colName.Add("任务");
             foreach (var n in tasks.Keys)
             {
@@ -317,9 +326,45 @@ namespace Quorvale
                 d.sel_listD.Add(new List<string> { UIMarkup.Escape(t?.name ?? n) });
                 d.list_go.Add(n);
             }
-            d.ClickCB4_Go = one => ShowTask(one.getGo() as string);
+            d.ClickCB4_Go = one => OpenTask(one.getGo() as string);
             var log = GI();
-            return SimpleSelWin.Show(d, log ? log.gameObject : null);
+            var win = Vosk.SimpleSelWin.Show(d, log ? log.gameObject : null);
+            var mode = Game_KV.GI()?.m_eGameRun;
+            if ((mode == Game_AutoRun.任务 || mode == Game_AutoRun.剧情) && win.listGo.Count > 0) OpenTask(win.listGo[0].GetComponent<Vosk.TF_ChangeOne>().getGo() as string);
+            return win;
+        }
+
+        public const string TrainingTask = "选择历练";
+
+        /// <summary>A task row: the training task opens the map choice, any other its dialogue.</summary>
+        public static void OpenTask(string n)
+        {
+            if (n == TrainingTask) SelAction.MapBtn("历练");
+            else ShowTask(n);
+        }
+
+        /// <summary>"去完成": a task with a place goes to its dungeon, a task of numbers or goods is handed in, the rest is told how.</summary>
+        public static void GoDoTask(string n)
+        {
+            var t = TaskG.GI()?.getD4Name(n, SaveData.GI());
+            if (t != null && (!string.IsNullOrEmpty(t.map) || t.width != 0))
+            {
+                GameWinMa.SendGetFB(0, n);
+                return;
+            }
+            switch (t?.type)
+            {
+                case EOD_PD_E.属性:
+                case EOD_PD_E.给与:
+                    WS_Task.GI().WS_CK_Do_Task(n);
+                    Vosk.SimpleSelWin.removeAll();
+                    return;
+                case EOD_PD_E.探索:
+                    GameWinMa.SendGetFB(0, n);
+                    return;
+            }
+            if (n == TrainingTask) SelAction.MapBtn("历练");
+            else G_UI.ShowCenterL(NoRouteText);
         }
 
         /// <summary>One task: "去完成" and, unless it must be done, "放弃任务".</summary>
@@ -340,26 +385,25 @@ namespace Quorvale
                 if (s.tag == "去完成")
                 {
                     if (win) win.startRemove(true);
-                    if (GoToTask != null) GoToTask(n);
-                    else UIManage.GI()?.ShowCenterText(NoRouteText);
+                    GoDoTask(n);
                     return;
                 }
                 UIManage.GI()?.ShowConfirmWin(GiveUpAsk, () => WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_CK_FangQi_TaskC { n = n }, WS_Enum.WS_CK_FangQi_Task, _ =>
                 {
                     UIManage.GI()?.ShowCenterText(string.Format(GaveUpText, n));
-                    SimpleSelWin.removeAll();
+                    Vosk.SimpleSelWin.removeAll();
                     if (win) win.startRemove(true);
                     SaveData.GI()?.m_oPlayer?.dic_task.Remove(n);
                     GI()?.FlushTaskNum();
                 }));
             });
-            var shown = CharacterManage.GI()?.ShowCharacterWin(d, null);
-            // over the task list it was opened from, whose panels sit above the dialogues
-            var top = Vosk.SimpleSelWin.getTop();
-            var list = top ? top.GetComponent<UIPanel>() : null;
-            if (shown && list != null)
-                foreach (var panel in shown.GetComponentsInChildren<UIPanel>(true)) panel.depth += list.depth + 2;
-            return shown;
+            var w = CharacterManage.GI()?.ShowCharacterWin(d, null);
+            if (w)
+            {
+                MainMidTextOne.Layout(w, 700, 80, -1, 310);
+                w.设置多颜色字体();
+            }
+            return w;
         }
 
         /// <summary>Keeps the counters as the latest world chat and refreshes the chat line when the event log exists.</summary>
@@ -405,6 +449,11 @@ namespace Quorvale
         public string m_oCB_Text;
         public string m_s_rand_e;
         public MainMidText m_oLog;
+        /// <summary>The conditions of the answered option's check, as the server rolled it.</summary>
+        public List<KeyValuePair<string, double>> list_check = new List<KeyValuePair<string, double>>();
+        /// <summary>The "查看原因" button of a marked outcome.</summary>
+        public BtnC m_oWhy;
+        public const int WhyW = 96;
         /// <summary>The confirmation of a choice between different options, while it is open.</summary>
         public ConfirmWin m_oAsk;
 
@@ -510,7 +559,8 @@ namespace Quorvale
             }
             var text = RawText(go);
             m_oCB_Text = text;
-            if (ShowChooseZM(LastIdx(text))) return;
+            var idx = LastIdx(text);
+            if (ShowChooseZM(idx) || ShowAllChooseZM(idx)) return;
             CB4Text(text);
         }
 
@@ -562,16 +612,103 @@ namespace Quorvale
             return false;
         }
 
-        public void ShowZM(ZongMenOneD zm, bool isLast)
+        public const string SectEvent = "宗门判定", SectListTitle = "选择宗门";
+        public const string ApplyAsk = "你确定要申请加入该宗门吗？不同宗门修炼的功法要求并不相同，要求的对应资质越高，修炼速度会越快。";
+
+        /// <summary>
+        /// The sect judgement's options lead to a list of the sects not yet travelled to, the likeliest to take the
+        /// character first; the option is sent once a sect has taken the application.
+        /// </summary>
+        public bool ShowAllChooseZM(int idx)
         {
-            var d = new CharacterOne_D { name = zm.name, explain = zm.getShow() };
+            if (m_oE?.name != SectEvent) return false;
+            if (Game_KV.GI()?.m_eGameRun == Game_AutoRun.自动测试)
+            {
+                var auto = DataSettingG.GI()?.getD4Name(DataSettingOneE.自动加入宗门)?.tag;
+                WS_ZM.GI().WS_CK_ChooseZM(auto, () =>
+                {
+                    if (!this || list_c.Count == 0) return;
+                    m_oCB_Text = RawText(list_c[0].gameObject);
+                    CB4Text(m_oCB_Text);
+                });
+                return true;
+            }
+            var d = new Vosk.SimpleSelWinD(0) { title = SectListTitle, m_oLeftL = "", ClickText = "查看" };
+            d.colName.Add("");
+            foreach (var r in SectRows(SaveData.GI()))
+            {
+                d.sel_listD.Add(new List<string> { UIMarkup.Escape(r.one.name) });
+                d.list_go.Add(r);
+            }
+            var log = m_oLog ? m_oLog : MainMidText.GI();
+            if (log) log.gameObject.SetActive(false);
+            d.m_oWinRemoveCB = () => { if (log) log.gameObject.SetActive(true); };
+            d.ClickCB4_Go = ShowAllChooseZM_CB;
+            Vosk.SimpleSelWin.Show(d);
+            return true;
+        }
+
+        /// <summary>The sects the character has not travelled to, by join weight, highest first.</summary>
+        public static List<ZM_TmpD> SectRows(SaveData sd)
+        {
+            var rows = new List<ZM_TmpD>();
+            var zg = ZongMenG.GI();
+            var dic = zg?.getDic();
+            var pd = sd?.m_oPlayer;
+            if (dic == null || pd == null) return rows;
+            var been = zg.getChooseZM(sd);
+            foreach (var zm in dic.Values)
+            {
+                if (been.Contains(zm)) continue;
+                var r_s = zg.getJoinWeightSucS(zm, pd, out var w, 0.5f, false);
+                rows.Add(new ZM_TmpD { one = zm, rate = w, r_s = r_s });
+            }
+            rows.Sort((a, b) => b.rate.CompareTo(a.rate));
+            return rows;
+        }
+
+        public void ShowAllChooseZM_CB(Vosk.TF_ChangeOne row)
+        {
+            if (row?.getGo() is ZM_TmpD r) ShowZM(r.one, true);
+        }
+
+        /// <summary>A sect's dialogue; its application, once confirmed, sends the option (from the list: after the sect took it).</summary>
+        public CharacterWin ShowZM(ZongMenOneD zm, bool isLast)
+        {
+            var d = new CharacterOne_D { name = UIMarkup.Escape(zm.name), explain = zm.getShow() };
             d.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD("申请加入", "申请加入", null, 28, -1, 200, -1, -300) }, (_, win) =>
             {
                 win.startRemove(true);
-                UIManage.GI()?.ShowConfirmWin("你确定要申请加入该宗门吗？不同宗门修炼的功法要求并不相同，要求的对应资质越高，修炼速度会越快。",
-                    () => CB4Text(m_oCB_Text), null, "申请", "算了");
+                UIManage.GI()?.ShowConfirmWin(ApplyAsk, () =>
+                {
+                    if (!isLast)
+                    {
+                        CB4Text(m_oCB_Text);
+                        return;
+                    }
+                    WS_ZM.GI().WS_CK_ChooseZM(zm.name, () =>
+                    {
+                        if (this && SaveData.GI()?.m_oPlayer?.zm_n == zm.name)
+                        {
+                            Vosk.SimpleSelWin.removeAll();
+                            CB4Text(m_oCB_Text);
+                        }
+                    });
+                }, null, "申请", "算了");
             });
-            CharacterManage.GI()?.ShowCharacterWin(d, null);
+            var w = CharacterManage.GI()?.ShowCharacterWin(d, null);
+            if (w) Layout(w, 750, 20, 480, 330);
+            return w;
+        }
+
+        /// <summary>A dialogue's background height, scroll view position and height (-1 keeps it) and title position.</summary>
+        internal static void Layout(CharacterWin w, int bgH, float svY, int svH, float titleY)
+        {
+            w.setBG_WH(-1, bgH);
+            w.SetSV_Pos(svY);
+            if (svH != -1) w.SetSV_Height(svH);
+            var t = w.m_oNameLabel.transform.localPosition;
+            w.m_oNameLabel.transform.localPosition = new Vector3(t.x, titleY, t.z);
         }
 
         public void 感叹号CB()
@@ -584,16 +721,38 @@ namespace Quorvale
         /// <summary>Marks a two-option entry with the outcome the server sent.</summary>
         public void SetIsRandSuc(bool b, string e_n)
         {
+            NoteCheck(string.IsNullOrEmpty(e_n) ? -1 : LastIdx(m_oCB_Text));
             if (list_c.Count != 2 || string.IsNullOrEmpty(e_n)) return;
             m_s_rand_e = e_n;
             m_oL.text += string.Format("（{0}）", b ? "成功" : "失败");
-            var why = Instantiate(m_oBtn.gameObject, transform).GetComponent<BtnC>();
+            var why = m_oWhy = Instantiate(m_oBtn.gameObject, transform).GetComponent<BtnC>();
             why.name = "查看原因";
             why.transform.localPosition = list_c[1].transform.localPosition;
             why.gameObject.SetActive(true);
             getBtnL(why.gameObject).text = "查看原因";
             why.setCB(CheckBtn);
         }
+
+        /// <summary>
+        /// The server rolled the answered option's check, so the conditions it asked are kept with the entry from
+        /// the event table: the failure reason of a death it caused (the day's end clears the rule hooks' own note).
+        /// </summary>
+        public void NoteCheck(int idx)
+        {
+            list_check.Clear();
+            var rk = idx < 0 ? null : At(m_oE?.rand_k, idx);
+            if (string.IsNullOrEmpty(rk) || rk == "无") return;
+            var ks = rk.Split('~');
+            var vs = (Calculate.getV4Cal(At(m_oE.rand_v, idx), SaveData.GI()?.m_oPlayer) ?? "").Split('~');
+            for (int i = 0; i < ks.Length; i++)
+            {
+                if (ks[i] == "无") continue;
+                double.TryParse(i < vs.Length ? vs[i] : "0", NumberStyles.Float, CultureInfo.InvariantCulture, out var v);
+                list_check.Add(new KeyValuePair<string, double>(ks[i], v));
+            }
+        }
+
+        static string At(List<string> list, int i) => list != null && i >= 0 && i < list.Count ? list[i] : null;
 
         public void CheckBtn() => DebugLog.Log("CheckBtn " + m_s_rand_e);
 
@@ -603,6 +762,15 @@ namespace Quorvale
             if (!this) return;
             foreach (var b in list_c) b.gameObject.SetActive(true);
             if (cb_pre_s != null) m_oL.text = cb_pre_s;
+            list_check.Clear();
+            // the reason button stays, moved to the margin so the second option can be pressed again
+            if (m_oWhy && list_c.Count == 2)
+            {
+                var p = list_c[1].transform.localPosition;
+                m_oWhy.transform.localPosition = new Vector3(EntryW / 2 - WhyW / 2 - 2, p.y, 0);
+                var sp = m_oWhy.GetComponent<UISprite>();
+                if (sp) sp.width = WhyW;
+            }
         }
 
         /// <summary>In the automatic test mode, a two-button entry answers itself with the evaluator's choice.</summary>
@@ -625,5 +793,13 @@ namespace Quorvale
             if (!string.IsNullOrEmpty(url)) BottomMenu.ClickExplain(url);
             else GIM.G<BottomMenu>()?.StartTime();
         }
+    }
+
+    /// <summary>One row of the sect list: the sect, the character's join weight and its word.</summary>
+    public class ZM_TmpD
+    {
+        public ZongMenOneD one;
+        public int rate;
+        public string r_s;
     }
 }

@@ -62,8 +62,6 @@ namespace Quorvale
         public static Action<int, bool> SendChoose;
         /// <summary>Asks for one event of the list (100).</summary>
         public static Action<string> SendGetEvent;
-        /// <summary>Take-all for 仙玉 (124) and redraw after an ad (123).</summary>
-        public static Action SendGetAll, SendReGet;
 
         public static MergeColor m_sMergeColor;
 
@@ -72,7 +70,8 @@ namespace Quorvale
         public UISprite 背景;
         public Transform t;
         public GameObject m_oEndP;
-        public BtnC m_oGetReward, m_oBack, m_oGetAll, m_oReGet;
+        public BtnC m_oGetReward, m_oBack, m_oGetAll, m_oReGet, m_oSM;
+        public UIToggle m_oToggle;
         public UILabel m_oTypeNumL, m_oEndL, m_oTitleL;
         public GameObject m_oStartTipsP;
         public List<UISprite> list_ui_sp = new List<UISprite>();
@@ -131,6 +130,12 @@ namespace Quorvale
             mc.m_oGetAll = MenuManage.Button(go, "GetAll", "获取全部", -200, -420, null, 180);
             mc.m_oReGet = MenuManage.Button(go, "ReGet", "重新抽取", 0, -420, null, 180);
             mc.m_oBack = MenuManage.Button(go, "Back", "返回", 200, -420, null, 180);
+            mc.m_oSM = MenuManage.Button(go, "SM", "规则", 230, 470, null, 110);
+            var box = UiKit.Sprite(go, "Toggle", "列表行", UiStyle.PaperDark, 44, 44, 3, -250, 470);
+            mc.m_oToggle = box.gameObject.AddComponent<UIToggle>();
+            UIHitArea.Add(box.gameObject);
+            mc.m_oToggle.activeSprite = UiKit.Sprite(box.gameObject, "Check", "感叹号", UiStyle.Jade, 28, 28, 4);
+            mc.m_oToggle.onChange.Add(new EventDelegate(mc.ToggleChange));
             return mc;
         }
 
@@ -165,9 +170,25 @@ namespace Quorvale
             _ => new MC_ColorLV { exp = "稀有", col = ColorE.蓝色 },
         };
 
+        public const string FirstTipsKey = "is_show_first_event_tips", ToggleKey = "MergeColorIsUnToggle";
+        public const string FirstTipsTitle = "新手提示";
+        public const string FirstTipsText = "此界面可以从接下来众多可能发生的事件中[{0}]抽取[-]一部分出来。\n\n当界面中一直滑动的标签停留在不同颜色的区域内的时候，可抽取事件数量将会不同。";
+        public const string RulesText = "点击开始后，会出现若干个不同颜色、不同长度的区间条，并且会有一个指针在其中不停的滑动，玩家再次点击屏幕后，指针就会停止。指针最后停留的区间对应着奖励，奖励简介在界面上方。";
+
         void FirstRun()
         {
             if (is_init) return;
+            // a tall screen: the screen rises with its extra height and the background covers it
+            var h = (int)UIManage.getFixH(true);
+            var p = transform.localPosition;
+            transform.localPosition = new Vector3(p.x, p.y + h, p.z);
+            背景.height += 2 * h;
+            if (Vosk.ManageSetting.GI().GetInt(FirstTipsKey) == 0)
+            {
+                Vosk.ManageSetting.GI().SetInt(FirstTipsKey, 1);
+                ShowFirstTips();
+            }
+            m_oSM.setCB(() => SM());
             pos_x = -max_w / 2;
             m_oGetReward.setCB(() => GetReward());
             m_oBack.setCB(Back);
@@ -177,8 +198,43 @@ namespace Quorvale
             m_oOne.gameObject.SetActive(false);
             m_oMuBiao.gameObject.SetActive(false);
             Invoke(nameof(AcceptTaps), 0.5f);
+            // the toggle starts off; this switch is not a choice of the player's, so it stores nothing
+            m_oToggle.value = false;
             is_init = true;
         }
+
+        /// <summary>The first-use hint of the draw: what the sweeping pointer decides.</summary>
+        public CharacterWin ShowFirstTips()
+        {
+            var d = new CharacterOne_D { name = FirstTipsTitle, explain = string.Format(FirstTipsText, Vosk.UI_Fun.getColorS(ColorE.紫色)) };
+            d.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD("好的", -210) }, (_, win) => { if (win) win.startRemove(false); });
+            var w = CharacterManage.GI()?.ShowCharacterWin(d, new C_WinSetting { UnClickBG = true });
+            if (w) w.设置多颜色字体();
+            return w;
+        }
+
+        /// <summary>The rules of the draw, with only an OK.</summary>
+        public ConfirmWin SM()
+        {
+            var w = UIManage.GI()?.ShowConfirmWin(RulesText, null, null, null, null, true, true);
+            if (w)
+            {
+                w.m_oTitleL.fontSize = 31;
+                w.m_oTitleL.rawPivot = Pivot.Left;
+            }
+            return w;
+        }
+
+        public void ToggleChange() => setIsUnToggle(!m_oToggle.value);
+
+        /// <summary>Stores the toggle once the first run is done: 1 for off, 0 for on.</summary>
+        public void setIsUnToggle(bool off)
+        {
+            if (!is_init) return;
+            Vosk.ManageSetting.GI().SetInt(ToggleKey, off ? 1 : 0);
+        }
+
+        public static bool getIsUnToggle() => true;
 
         public void AcceptTaps() => isDelay = true;
 
@@ -299,6 +355,8 @@ namespace Quorvale
         public void GetReward(bool isNext = true)
         {
             if (sel_mc_d == null) return;
+            // asking for the events reports the band as well; a quiet report still to come would overtake it
+            CancelInvoke(nameof(GetReward4NoNext));
             SendChoose?.Invoke(sel_mc_d.type, isNext);
         }
 
@@ -309,10 +367,10 @@ namespace Quorvale
         }
 
         /// <summary>The list of the events the server lets the player choose, best first.</summary>
-        public SimpleSelWin ShowEventList(List<string> names)
+        public Vosk.SimpleSelWin ShowEventList(List<string> names)
         {
-            SimpleSelWin.removeAll();
-            var d = new SimpleSelWinD(0) { title = ListTitle, m_oLeftL = "", ClickText = "选择" };
+            Vosk.SimpleSelWin.removeAll();
+            var d = new Vosk.SimpleSelWinD(0) { title = ListTitle, m_oLeftL = "", ClickText = "选择" };
             d.colName.Add("简介");
             d.colName.Add("最高奖励值");
             var sd = SaveData.GI()?.Clone();
@@ -334,10 +392,10 @@ namespace Quorvale
                 d.list_go.Add(r);
             }
             d.ClickCB4_Go = one => ClickReward(one.getGo() as MC_Event);
-            var win = SimpleSelWin.Show(d, gameObject);
+            var win = Vosk.SimpleSelWin.Show(d, gameObject);
             foreach (var g in win.listGo)
             {
-                var one = g.GetComponent<TF_ChangeOne>();
+                var one = g.GetComponent<Vosk.TF_ChangeOne>();
                 if (one.getGo() is not MC_Event r || r.e.lv < 1) continue;
                 var lv = getColorLV(r.e.lv);
                 one.m_oName.color = Color.white;
@@ -397,11 +455,37 @@ namespace Quorvale
             SendGetEvent?.Invoke(r.e.name);
         }
 
-        public void GetAll() => SendGetAll?.Invoke();
+        public const string GetAllAsk = "你确定要获取该年的所有可触发事件？这会消耗{0}仙玉，你现拥有{1}仙玉。";
+        public const string GotAllText = "已获取全部事件，请选择事件";
+        public const string ReGetAsk = "你确定要重置事件吗？这将会重新抽取事件（需观看一次广告，广告内若有付费内容，请谨慎操作）";
+        public const string ReGotText = "重置成功";
 
+        /// <summary>Take-all: the server names the price, the player confirms it, and every event of the year is listed.</summary>
+        public void GetAll()
+        {
+            WS_Global.WS_RC_Normal<WS_CK_GetAllEventRC>(new WS_CK_GetAllEventC { isPre = true }, WS_Enum.WS_CK_GetAllEvent, pre =>
+                UIManage.GI()?.ShowConfirmWin(string.Format(CultureInfo.InvariantCulture, GetAllAsk, pre.need_xy, LocalData.getNowXY()), () =>
+                    WS_Global.WS_RC_Normal<WS_CK_GetAllEventRC>(new WS_CK_GetAllEventC { isPre = false }, WS_Enum.WS_CK_GetAllEvent, rc =>
+                    {
+                        if (!this) return;
+                        var list = rc.can_choose_e ?? new List<string>();
+                        if (m_oRC != null) m_oRC.list_e = list;
+                        G_UI.ShowCenterL(GotAllText);
+                        ShowEventList(list);
+                    })));
+        }
+
+        /// <summary>Redraw after a rewarded ad: the server draws anew and the next list opens a fresh draw in this one's place.</summary>
         public void ReGet() =>
-            UIManage.GI()?.ShowConfirmWin("你确定要重置事件吗？这将会重新抽取事件（需观看一次广告，广告内若有付费内容，请谨慎操作）",
-                () => ManageAds.LoadAds(0, null, ok => { if (ok) SendReGet?.Invoke(); }));
+            UIManage.GI()?.ShowConfirmWin(ReGetAsk, () => ManageAds.LoadAds(0, null, ok =>
+            {
+                if (!ok) return;
+                WS_Global.WS_RC_Normal<WS_NormalRC>("", WS_Enum.WS_CK_ReGetEvent, _ =>
+                {
+                    G_UI.ShowCenterL(ReGotText);
+                    WS_Event.GI().WS_CK_GetChooseEventList(true, 0, true);
+                });
+            }));
 
         public void Back()
         {

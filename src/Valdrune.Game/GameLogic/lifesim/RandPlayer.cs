@@ -176,19 +176,19 @@ namespace Quorvale
             top.setLeftL("点数" + ":0");
             foreach (var g in top.getList())
             {
-                var row = g ? g.GetComponent<TF_ChangeOne>() : null;
+                var row = g ? g.GetComponent<Vosk.TF_ChangeOne>() : null;
                 if (row == null) continue;
                 row.m_oName.color = list_tf.Contains(row.n) ? new Color(1, 0.827451f, 0, 1) : new Color(1, 1, 1, 1);
             }
         }
 
-        public static void ClickType4Detail4P(TF_ChangeOne row)
+        public static void ClickType4Detail4P(Vosk.TF_ChangeOne row)
         {
             if (!row || !list_tf.Remove(row.n)) return;
             FlushTF_Win();
         }
 
-        public static WinClickShow ClickCB4Detail(TF_ChangeOne row) =>
+        public static WinClickShow ClickCB4Detail(Vosk.TF_ChangeOne row) =>
             row ? BottomMenu.ShowExplain4ActionOrJob(row.n, row.m_oName, (int)ExplianE.初始化, null) : null;
 
         public static void RemoveTF_CB()

@@ -52,7 +52,7 @@ namespace Quorvale
 
         public static Vosk.SimpleSelWin SetAction()
         {
-            var d = new SimpleSelWinD(0) { title = Title, ClickText = "选择" };
+            var d = new Vosk.SimpleSelWinD(0) { title = Title, ClickText = "选择" };
             d.colName.Add("行动");
             var dic = ActionG.GI().getDic();
             if (dic != null)
@@ -98,7 +98,7 @@ namespace Quorvale
             if (!top || top.m_oWinD?.title != Title || top.listGo.Count == 0) return false;
             foreach (var g in top.listGo)
             {
-                var one = g.GetComponent<TF_ChangeOne>();
+                var one = g.GetComponent<Vosk.TF_ChangeOne>();
                 if (one.getGo() is ActionOneD a && !IsFollowUp(a.name))
                 {
                     one.Change();
@@ -142,7 +142,7 @@ namespace Quorvale
         /// <summary>The training-map list; a map's confirmation goes to the map.</summary>
         public static Vosk.SimpleSelWin MapBtn(string n)
         {
-            var d = new SimpleSelWinD(0)
+            var d = new Vosk.SimpleSelWinD(0)
             {
                 title = MapTitle,
                 ClickText = "选择",
@@ -164,7 +164,7 @@ namespace Quorvale
                 UiKit.BringToFront(Vosk.UIManage.GI()?.ShowConfirmWin(text, () => GameWinMa.m_sGameWinMa?.GoToMap(m.id)))?.设置多颜色字体();
             };
             var win = Vosk.SimpleSelWin.Show(d, TopGo);
-            if (Game_KV.GI().m_eGameRun == Game_AutoRun.地图 && win.listGo.Count > 0) win.listGo[0].GetComponent<TF_ChangeOne>().Change();
+            if (Game_KV.GI().m_eGameRun == Game_AutoRun.地图 && win.listGo.Count > 0) win.listGo[0].GetComponent<Vosk.TF_ChangeOne>().Change();
             return win;
         }
 
@@ -196,7 +196,7 @@ namespace Quorvale
                 if (!byType.TryGetValue(t, out var l)) byType[t] = l = new List<KeyValuePair<string, int>>();
                 l.Add(kv);
             }
-            var d = new SimpleSelWinD(0) { title = KindTitle, ClickText = "选择" };
+            var d = new Vosk.SimpleSelWinD(0) { title = KindTitle, ClickText = "选择" };
             d.colName.Add("名称");
             d.colName.Add("物品个数");
             foreach (var kv in byType)
@@ -207,7 +207,7 @@ namespace Quorvale
             d.ClickCB4_Go = one =>
             {
                 if (one.getGo() is not string t || !byType.TryGetValue(t, out var items)) return;
-                var td = new SimpleSelWinD(0) { title = TechTitle, ClickText = "选择" };
+                var td = new Vosk.SimpleSelWinD(0) { title = TechTitle, ClickText = "选择" };
                 td.colName.Add("名称");
                 td.colName.Add("所需行动力");
                 foreach (var kv in items.OrderBy(x => x.Value))

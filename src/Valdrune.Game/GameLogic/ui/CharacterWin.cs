@@ -552,6 +552,8 @@ namespace Quorvale
             var win = template().GetComponent<CharacterWin>();
             win.setD(d, c_s);
             win.startShow(m_oCharacterWinParent);
+            // a dialogue opens over the screen that opened it
+            UIManage.LiftAboveAll(win.gameObject);
             return win;
         }
 

@@ -186,6 +186,12 @@ public class GameWinMa : Behaviour
     public static string TaskText(double points, double every, double max) =>
         string.Format(TaskTextFormat, Vosk.UI_Fun.getColorS(ColorE.紫色), SysFun.NumToString4DB_Show(points, 1, false), (int)every, (int)max);
 
+    /// <summary>The dungeon of a map (by id) or of a task (by name); the dungeon push handler takes the reply.</summary>
+    public void GoToMap(int fb_id) => SendGetFB(fb_id, null);
+
+    /// <summary>The dungeon request (111); the dungeon push handler takes the reply.</summary>
+    public static void SendGetFB(int fb_id, string task_name) => Quorvale.WS_FB.GI().WS_CK_GetFB(fb_id, task_name);
+
     public void 设置感叹号(string label, bool b)
     {
         if (dic底部.TryGetValue(label, out var face)) face.设置感叹号(b);
@@ -202,10 +208,6 @@ public class GameWinMa : Behaviour
 
     public bool getNowVisible() => m_oNow && m_oNow.activeSelf;
 
-    /// <summary>Goes to a training map; the map page is not built yet, so the choice is only logged.</summary>
-    public static Action<int> GoToMapHook;
-
-    public void GoToMap(int id) => GoToMapHook?.Invoke(id);
     public GameObject getNow() => m_oNow;
     public override void OnDestroy()
     {

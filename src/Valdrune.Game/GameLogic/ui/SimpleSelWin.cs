@@ -158,7 +158,8 @@ namespace Vosk
             var go = BuildTemplate();
             go.transform.SetParent(UiKit.EnsureRoot().transform);
             go.transform.localPosition = Vector3.zero;
-            go.GetComponent<UIPanel>().depth = 50 + listSelWin.Count * 2;
+            // over the screen that opens it, another list or a dialogue included; its rows stay over its own panel
+            Quorvale.UIManage.LiftAboveAll(go);
             var win = go.GetComponent<SimpleSelWin>();
             win.m_oFromGo = from;
             win.init4D(d);

@@ -161,6 +161,19 @@ namespace Quorvale
 
         // ---- placing windows ----
 
+        /// <summary>Raises a window's panels, keeping their order, above every other shown panel.</summary>
+        public static void LiftAboveAll(GameObject go)
+        {
+            var own = go.GetComponentsInChildren<UIPanel>(true);
+            if (own.Length == 0) return;
+            int top = int.MinValue, low = int.MaxValue;
+            foreach (var p in UIPanel.list)
+                if (Array.IndexOf(own, p) < 0) top = Math.Max(top, p.depth);
+            foreach (var p in own) low = Math.Min(low, p.depth);
+            if (top == int.MinValue || low > top) return;
+            foreach (var p in own) p.depth += top + 1 - low;
+        }
+
         public void ShowCenterGo(GameObject go, bool isTop, Transform p = null)
         {
             if (p == null && m_oParent) p = m_oParent.transform;
@@ -241,6 +254,8 @@ namespace Quorvale
             var win = go.GetComponent<ConfirmWin>();
             win.SetD(title, _okCB, OnlyOk ? 1 : 0, CancelSCB, okS, CancelS, isBGClickClose, isShowSlider, SliderNum, showNumS, null, is_p);
             ShowCenterGo(go, false);
+            // a question is asked over whatever screen asks it (the play screen, the draw, a list window)
+            LiftAboveAll(go);
             return win;
         }
 

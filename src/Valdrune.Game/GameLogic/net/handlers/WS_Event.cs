@@ -114,7 +114,7 @@ namespace Quorvale
 
         public void WS_CK_GetEventRC(string d) => WS_Reply.Checked<WS_CK_GetEventRC>(d, rc =>
         {
-            SimpleSelWin.removeAll();
+            Vosk.SimpleSelWin.removeAll();
             CloseChouEvent();
             MainMidText.Show();
             var e = GIC.G<EventG>().getD4Name(rc.e_n);
@@ -185,7 +185,7 @@ namespace Quorvale
 
         public void WS_CK_ChooseA_RC(string d) => WS_Reply.Checked<WS_CK_ChooseA_RC>(d, _ =>
         {
-            SimpleSelWin.removeAll();
+            Vosk.SimpleSelWin.removeAll();
             var pd = SaveData.GI()?.m_oPlayer;
             if (pd != null)
             {

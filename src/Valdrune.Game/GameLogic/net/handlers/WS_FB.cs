@@ -41,7 +41,7 @@ namespace Quorvale
         public void WS_CK_GetFB_RC_Go(int x, int y, ExplorePlacePos_D pos_d)
         {
             GameWinMa.GI().ShowMapGo();
-            SimpleSelWin.removeAll();
+            Vosk.SimpleSelWin.removeAll();
             var move = new PlayerMoveC { x = x, y = y, pos_d = pos_d, toPart = 1 };
             ResetExploreMode?.Invoke();
             var m = Vosk.Manage.GI();

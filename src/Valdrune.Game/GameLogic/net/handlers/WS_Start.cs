@@ -165,7 +165,7 @@ namespace Quorvale
                 if (w == null || w.m_oWinD?.title != ActivityListTitle) continue;
                 foreach (var row in w.listGo)
                 {
-                    var one = row ? row.GetComponent<TF_ChangeOne>() : null;
+                    var one = row ? row.GetComponent<Vosk.TF_ChangeOne>() : null;
                     if (one != null && one.n == id && one.图标) one.图标.SetActive(false);
                 }
             }
