@@ -110,6 +110,9 @@ public static class GameScenes
         explore.m_oDayEndParent = manage.m_oExploreGo;
         explore.EnsureDayEndButton();
         Vosk.StateTopClick.Create(manage.m_oExploreGo, 280, 590);
+        Vosk.UpMenu.Build(manage.m_oExploreGo, -40, 590);
+        Vosk.StateTopMa.Build(manage.m_oExploreGo, 150, 560);
+        Vosk.WorldMenu.Build(manage.m_oExploreGo);
         manage.m_oBattleGo.transform.localPosition = new Vector3(-20000, 0, 0);
     }
 

@@ -6,6 +6,9 @@ namespace Vosk
         static readonly object s_lock = new object();
         static ManageWS4Normal s_instance;
 
+        /// <summary>What the bag's item-use replies call back; the state menu's tab switch sets it.</summary>
+        public static System.Action m_oUseCB;
+
         public static ManageWS4Normal GI()
         {
             lock (s_lock) return s_instance ??= new ManageWS4Normal();
@@ -39,6 +42,7 @@ namespace Vosk
         internal static void ResetForTests()
         {
             lock (s_lock) s_instance = null;
+            m_oUseCB = null;
         }
 
         public const string NetFailLine1 = "操作失败，请检测网络是否连接。";
