@@ -302,6 +302,10 @@ public static class GameWiring
         Vosk.StateMenuManage.m_sStateMenuManage = null;
         Vosk.StateMenuManage.zl_time = 0;
         Vosk.StateMenuManage.契约返回全局函数 = null;
+        Vosk.StateMenuManage.s_qieCuoEnd = null;
+        Vosk.ResetGame.s_deleted = null;
+        Vosk.UpdateWin.s_okCB = null;
+        Vosk.UpdateWin.s_rowCB = null;
         Vosk.StateMenu.m_sStateMenu = null;
         Vosk.ChengHaoData.ResetForTests();
         Vosk.UpdateLog.ResetForTests();

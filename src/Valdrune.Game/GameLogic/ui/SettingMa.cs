@@ -102,7 +102,7 @@ namespace Vosk
         public const string WrongWord = "需在下方输入确认两个字才可删除";
         public const string Deleted = "删除成功";
 
-        static Action<WS_NormalRC> s_deleted;
+        internal static Action<WS_NormalRC> s_deleted;
 
         public override void Awake() => UIHitArea.Add(gameObject);
 
@@ -128,14 +128,21 @@ namespace Vosk
                 };
                 WS_Global.WS_RC_Normal("", WS_Enum.WS_CK_Del_Role, s_deleted);
             });
-            var w = Quorvale.CharacterManage.GI()?.ShowCharacterWin(d);
+            var w = StateMenuManage.OnTop(Quorvale.CharacterManage.GI()?.ShowCharacterWin(d));
             if (!w) return null;
             var input = w.m_oInput;
             input.gameObject.SetActive(true);
+            UIHitArea.Add(input.gameObject);
             input.transform.localPosition = new Vector3(0, -150, 0);
             input.characterLimit = 4;
             var sp = input.GetComponent<UISprite>();
-            if (sp != null) sp.width = 180;
+            if (sp != null)
+            {
+                sp.width = 180;
+                // above the body's scroll area, which reaches down over the field's place
+                sp.depth = 40;
+                if (input.label != null) input.label.depth = 41;
+            }
             var preset = Game_KV.GI().m_eGameRun == Game_AutoRun.状态 ? Word : Preset;
             input.defaultText = preset;
             input.value = preset;
@@ -171,7 +178,7 @@ namespace Vosk
 
         public override void Start() => m_oOKCB = Ok;
 
-        public void OnClick() => Vosk.UIManage.GI()?.ShowConfirmWin(string.Format(TextFormat, App.deviceUniqueIdentifier), m_oOKCB ?? Ok, null, null, null, true);
+        public void OnClick() => StateMenuManage.OnTop(Vosk.UIManage.GI()?.ShowConfirmWin(string.Format(TextFormat, App.deviceUniqueIdentifier), m_oOKCB ?? Ok, null, null, null, true));
 
         public void Ok() => ManageSave.GI()?.UpLoad();
     }
@@ -191,7 +198,7 @@ namespace Vosk
         {
             var chapter = Manage.GI()?.getNowChapter() ?? 100;
             if (chapter != 100 && !PingJia.G().CheckPingJia(100, SettingMa.ReviewUrl(), true)) return;
-            Vosk.UIManage.GI()?.ShowConfirmWin(Ask, m_oOKCB ?? Ok, null, null, null, true);
+            StateMenuManage.OnTop(Vosk.UIManage.GI()?.ShowConfirmWin(Ask, m_oOKCB ?? Ok, null, null, null, true));
         }
 
         public void Ok()

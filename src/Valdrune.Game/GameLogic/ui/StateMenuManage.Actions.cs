@@ -28,7 +28,7 @@ namespace Vosk
         public const string Healed = "所有人的状态恢复了";
 
         string _qyMode = ContractMode;
-        static Action s_qieCuoEnd;
+        internal static Action s_qieCuoEnd;
 
         static SaveData NowSD => ManageSave.GI()?.getSaveData();
 
@@ -58,7 +58,7 @@ namespace Vosk
         public void 放生CB()
         {
             if (!PetIndexOk("放生")) return;
-            Quorvale.UIManage.GI()?.ShowConfirmWin(FangShengAsk, () =>
+            OnTop(Quorvale.UIManage.GI()?.ShowConfirmWin(FangShengAsk, () =>
             {
                 if (!PetIndexOk("放生")) return;
                 var idx = now_cw_idx;
@@ -74,7 +74,7 @@ namespace Vosk
                     显示菜单(底部菜单P);
                     SimpleSelWin.removeAll();
                 });
-            }, null, null, null, true, false, false, 99, null);
+            }, null, null, null, true, false, false, 99, null));
         }
 
         public void 宠物返回CB() => BackToPlayer();
@@ -106,7 +106,7 @@ namespace Vosk
         {
             var qy = NowSD?.qy_d;
             if (qy == null) return;
-            Vosk.UIManage.GI()?.ShowConfirmWin(QieCuoAsk, () =>
+            OnTop(Vosk.UIManage.GI()?.ShowConfirmWin(QieCuoAsk, () =>
             {
                 WS_Global.WS_RC_Normal<WS_CK_Chat_QieCuoRC>(new WS_CK_Chat_QieCuoC { o_id = qy.qy_id }, WS_Enum.WS_CK_FR_QieCuo, rc =>
                 {
@@ -114,12 +114,12 @@ namespace Vosk
                     s_qieCuoEnd ??= () => GameWinMa.GI().CK();
                     CK_WS_Ma.ShowRecData(rc.rec_data, s_qieCuoEnd);
                 });
-            }, null, null, null, true, false, false, 99, null, null);
+            }, null, null, null, true, false, false, 99, null, null));
         }
 
         public void 断交CB()
         {
-            Vosk.UIManage.GI()?.ShowConfirmWin(DuanJiaoAsk, () =>
+            OnTop(Vosk.UIManage.GI()?.ShowConfirmWin(DuanJiaoAsk, () =>
             {
                 WS_Global.WS_RC_Normal<WS_NormalRC>("", WS_Enum.WS_CK_FR_DuanJiao, rc =>
                 {
@@ -128,7 +128,7 @@ namespace Vosk
                     G_UI.ShowCenterL(DuanJiaoOk);
                     if (this) 契约返回CB();
                 });
-            }, null, null, null, true, false, false, 99, null, null);
+            }, null, null, null, true, false, false, 99, null, null));
         }
 
         // ---- titles ----
@@ -234,7 +234,7 @@ namespace Vosk
             }
             var p = HealPrice(sum, zl_time);
             zl_time++;
-            Vosk.UIManage.GI()?.ShowConfirmWin(string.Format(CultureInfo.InvariantCulture, HealAsk, p), () =>
+            OnTop(Vosk.UIManage.GI()?.ShowConfirmWin(string.Format(CultureInfo.InvariantCulture, HealAsk, p), () =>
             {
                 var sd = NowSD;
                 if (sd == null) return;
@@ -251,7 +251,7 @@ namespace Vosk
                 XiuLianManage.fullHP_Mp(false);
                 G_UI.ShowCenterL(Healed);
                 if (this) m_oStateMenu.FlushUI();
-            }, null, null, null, true, false, false, 99, null, null);
+            }, null, null, null, true, false, false, 99, null, null));
         }
 
         public static void resetZL_Time() => zl_time = 0;

@@ -43,6 +43,13 @@ namespace Vosk
 
         public static StateMenuManage GI() => m_sStateMenuManage ? m_sStateMenuManage : null;
 
+        /// <summary>A confirmation or dialogue opened from the menu draws and takes taps above it.</summary>
+        public static T OnTop<T>(T win) where T : Behaviour
+        {
+            if (win) UiKit.Panel(win.gameObject, MenuDepth + 10);
+            return win;
+        }
+
         // ---- the template ----
 
         public static GameObject BuildTemplate() => Build(false);
@@ -121,6 +128,7 @@ namespace Vosk
         {
             var card = UiKit.Child(p, "Card").AddComponent<StateMenu>();
             card.m_oManage = m;
+            m.m_oStateMenu = card;
             card.t_p = card.transform;
             m.m_oTouXiangSp = card.m_oTouXiang = UiKit.Sprite(card.gameObject, "TouXiang", "头像", UiStyle.Gold, 150, 150, 6, -240, -220);
             card.m_oNoneTX = UiKit.Label(card.gameObject, "NoneTX", "无", UiStyle.FontLarge, UiStyle.TextColor, 7, -240, -220);
@@ -162,7 +170,8 @@ namespace Vosk
             foreach (var l in ListMenuL)
             {
                 var b = l.GetComponent<BtnC>();
-                if (b.tag != StateTab) b.setCB(() => OnMyClick(b.tag, null, true));
+                if (b.tag == StateTab) b.setCB(m_oStateMenu.OnClick);
+                else b.setCB(() => OnMyClick(b.tag, null, true));
             }
             m_sStateMenuManage = this;
 

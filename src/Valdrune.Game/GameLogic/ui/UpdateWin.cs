@@ -44,8 +44,8 @@ namespace Vosk
         public string type = "";
         public NextPage m_oPre, m_oNext;
 
-        static Action<Quorvale.MC_ActionTextD, Quorvale.CharacterWin> s_okCB;
-        static Action<TF_ChangeOne> s_rowCB;
+        internal static Action<Quorvale.MC_ActionTextD, Quorvale.CharacterWin> s_okCB;
+        internal static Action<TF_ChangeOne> s_rowCB;
 
         public static UpdateWin GI() => m_sUpdateWin ? m_sUpdateWin : null;
 

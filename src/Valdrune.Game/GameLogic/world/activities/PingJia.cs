@@ -15,11 +15,11 @@ namespace Vosk
         {
             if (isCheckSave && ManageSetting.GI().GetInt(Key) != 0) return true;
             if (Manage.Next(0, 100) >= rate) return true;
-            Quorvale.UIManage.GI()?.ShowConfirmWin(AskText, () =>
+            StateMenuManage.OnTop(Quorvale.UIManage.GI()?.ShowConfirmWin(AskText, () =>
             {
                 ManageSetting.GI().SetInt(Key, 1);
                 if (!string.IsNullOrEmpty(url)) Valdrune.Platform.App.OpenURL(url);
-            }, null, "前往", "下次");
+            }, null, "前往", "下次"));
             return false;
         }
     }
