@@ -72,7 +72,7 @@ public class StateMenuServerTests
     public async Task Pets_go_to_battle_and_leave_by_their_index_and_an_index_outside_the_list_changes_nothing()
     {
         var (l, id) = await WithCharacter();
-        await using var _ = l;
+        await using var loop = l;
         Change(l, id, sd => sd.m_listCW_D = new List<SD_CW_D> { new(Person("小白")) { isBattle = true }, new(Person("小黑")), new(Person("小花")) });
 
         Assert.True((await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_CW_ChuZhan, new WS_CK_CW_ChuZhanC { idx = 2 })).isSuc);
@@ -95,7 +95,7 @@ public class StateMenuServerTests
     public async Task Deleting_the_character_takes_its_save_and_days_keeps_the_jade_and_the_next_login_has_no_save()
     {
         var (l, id) = await WithCharacter();
-        await using var _ = l;
+        await using var loop = l;
         Sql(l, $"INSERT INTO jade (account_id, xy) VALUES ({id}, 321)");
         Sql(l, $"INSERT INTO spar_days (account_id, day) VALUES ({id}, '2020-01-01')");
 
@@ -112,7 +112,7 @@ public class StateMenuServerTests
     public async Task Another_players_card_carries_the_person_and_nothing_of_the_account_and_an_unknown_id_is_refused()
     {
         var (l, id) = await WithCharacter();
-        await using var _ = l;
+        await using var loop = l;
         var other = Other(l, "李四");
         Change(l, other, sd => sd.ck_sd = new Quorvale.SaveData());
 
@@ -129,7 +129,7 @@ public class StateMenuServerTests
     public async Task A_spar_is_only_with_the_contract_partner_once_a_day_and_its_battle_comes_back_recorded()
     {
         var (l, id) = await WithCharacter();
-        await using var _ = l;
+        await using var loop = l;
         var partner = Other(l, "王五", id);
         var stranger = Other(l, "赵六");
         Change(l, id, sd => sd.qy_d = new QiYueD("契", partner));
@@ -150,7 +150,7 @@ public class StateMenuServerTests
     public async Task Breaking_off_needs_the_partner_away_three_days_and_then_clears_the_contract_on_both_saves()
     {
         var (l, id) = await WithCharacter();
-        await using var _ = l;
+        await using var loop = l;
         var partner = Other(l, "王五", id);
         Change(l, id, sd => sd.qy_d = new QiYueD("契", partner));
         Store(l).IssueVoucher(partner, out _);
@@ -170,7 +170,7 @@ public class StateMenuServerTests
     public async Task Only_a_held_title_not_outlived_can_be_worn_and_no_title_takes_it_off()
     {
         var (l, id) = await WithCharacter();
-        await using var _ = l;
+        await using var loop = l;
         var now = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         Change(l, id, sd =>
         {
@@ -191,7 +191,7 @@ public class StateMenuServerTests
     public async Task The_regional_ranking_answers_empty()
     {
         var (l, _) = await WithCharacter();
-        await using var __ = l;
+        await using var loop = l;
         var rc = await Ask<WS_GetN_RankStateRC>(l, WS_Enum.WS_GetN_RankState, new WS_GetN_RankStateC { day = 3 });
         Assert.NotNull(rc.dicRole);
         Assert.Empty(rc.dicRole);

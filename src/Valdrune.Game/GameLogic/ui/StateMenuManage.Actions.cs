@@ -183,7 +183,7 @@ namespace Vosk
         }
 
         public void SWD_CB(string d) =>
-            Manage.GI()?.PostWS_Data(new WS_FreeChangeCH_C { s = d }, WS_Enum.WS_FreeChangeCH, WS_FreeChangeCH_RC, true, true);
+            CK_WS_Ma.GI()?.PostWS_Data(new WS_FreeChangeCH_C { s = d }, WS_Enum.WS_FreeChangeCH, WS_FreeChangeCH_RC, true, true);
 
         /// <summary>The reply of 577, off the main thread; the window work is queued.</summary>
         public void WS_FreeChangeCH_RC(string data)

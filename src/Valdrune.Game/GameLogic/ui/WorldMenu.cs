@@ -90,7 +90,7 @@ namespace Vosk
         void AutoRank() => SendRankState();
 
         public static void SendRankState() =>
-            Manage.GI()?.PostWS_Data(new WS_GetN_RankStateC { day = WorldMenu.DayNumber() }, WS_Enum.WS_GetN_RankState, d => { }, true, true);
+            CK_WS_Ma.GI()?.PostWS_Data(new WS_GetN_RankStateC { day = WorldMenu.DayNumber() }, WS_Enum.WS_GetN_RankState, d => { }, true, true);
 
         public void DayEndNet(WS_SucResultC rc)
         {
@@ -222,7 +222,7 @@ namespace Vosk
         public static WorldMenu GI() => m_sWorldMenu ? m_sWorldMenu : null;
 
         /// <summary>The bar under a parent (the map view), anchored at the lower right.</summary>
-        public static WorldMenu Build(GameObject parent, float x = 300, float y = -520)
+        public static WorldMenu Build(GameObject parent, float x = 300, float y = -430)
         {
             var go = Quorvale.UiKit.Child(parent, "WorldMenu");
             var m = go.AddComponent<WorldMenu>();

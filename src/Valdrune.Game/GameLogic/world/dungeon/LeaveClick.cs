@@ -10,6 +10,6 @@ namespace Vosk
         }
 
         public void Left() =>
-            Manage.GI()?.PostWS_Data(new WS_FreeFB_LeftC { s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeFB_Left, d => { }, true, true);
+            CK_WS_Ma.GI()?.PostWS_Data(new WS_FreeFB_LeftC { s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeFB_Left, d => { }, true, true);
     }
 }
