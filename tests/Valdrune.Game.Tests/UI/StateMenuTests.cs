@@ -357,4 +357,47 @@ public class StateMenuTests
         win.ClickType(1);
         Assert.True(win.m_oWeiXin.activeSelf);
     }
+
+    [Fact]
+    public void The_opening_story_completes_on_the_first_tap_fades_on_the_second_and_ignores_taps_while_fading()
+    {
+        using var w = GameWorld.WithScreen();
+        var panel = w.Screen("StartPlot");
+        var holder = UiKit.Child(panel, "Holder");
+        UiKit.Panel(holder, 30);
+        var text = UiKit.Label(holder, "Text", "那一年，少年离开了山村，去寻一条长生之路。", UiStyle.FontNormal, UiStyle.TextColor, 1, 0, 0, 600);
+        var te = text.gameObject.AddComponent<TypewriterEffect>();
+        te.charsPerSecond = 2;
+        var area = UiKit.Sprite(holder, "Area", "遮罩", UiStyle.InkSoft, 720, 1280, 0).gameObject.AddComponent<StartPlotClick>();
+        area.transform.SetParent(holder.transform);
+        area.m_oP = panel;
+        area.m_oTE = te;
+        w.Step(2);
+        Assert.True(te.isActive);
+        w.Tap(area.gameObject);
+        Assert.False(te.isActive);
+        Assert.False(area.click);
+        w.Tap(area.gameObject);
+        Assert.True(area.click);
+        var tweens = holder.GetComponents<TweenAlpha>().Length;
+        w.Tap(area.gameObject);
+        Assert.Equal(tweens, holder.GetComponents<TweenAlpha>().Length);
+        w.Step(120);
+        Assert.False(panel);
+    }
+
+    [Fact]
+    public void The_error_report_shows_the_device_id_before_it_sends()
+    {
+        using var w = GameWorld.WithScreen();
+        UseSave();
+        var m = Open(w);
+        w.Tap(m.getListL("设置L"));
+        w.Step();
+        var s = m.GetComponentInChildren<SettingMa>();
+        w.Tap(s.m_oError);
+        w.Step();
+        var win = Quorvale.ConfirmWin.m_sConfirmWin;
+        Assert.Equal(string.Format(ReportError.TextFormat, App.deviceUniqueIdentifier), win.m_oTitleL.text);
+    }
 }
