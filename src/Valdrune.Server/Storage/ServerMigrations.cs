@@ -97,6 +97,11 @@ public static class ServerMigrations
                 account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
                 xy INTEGER NOT NULL);
             """),
+        new(17, """
+            CREATE TABLE spar_days (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                day TEXT NOT NULL);
+            """),
         new(18, """
             CREATE TABLE membership (
                 account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,

@@ -196,6 +196,16 @@ public class LayerOrderTests
             "Quorvale.MainMidText (lifesim) -> world", "Quorvale.UIManage (ui) -> world", "Vosk.BtnC (ui) -> world",
             "Vosk.UIManage (ui) -> world",
         }),
+        ("The state menu shows a person's realm, card lines, party, pets and titles, heals through the battle data, closes the cultivation window and shows the home room again; its top-bar button waits for the map's day-end verdict.", new[]
+        {
+            "Vosk.CStateManage (ui) -> world", "Vosk.StateMenu (ui) -> world", "Vosk.StateMenuManage (ui) -> world",
+            "Vosk.StateTopClick (ui) -> world",
+        }),
+        ("The settings tab asks for the store rating; the world bar's buttons are the world's own (gift, family, chat, leave), shows the map's NPC buttons and opens the merchant's dialogue; the announcement list's rows are the list window's.", new[]
+        {
+            "Vosk.BackStart (ui) -> world", "Vosk.WorldMenu (ui) -> world", "Vosk.ShopClick (ui) -> world",
+            "Vosk.UpdateWin (ui) -> world",
+        }),
     };
 
     static readonly HashSet<string> AllowedUses = Allowed.SelectMany(a => a.Uses).ToHashSet();

@@ -59,10 +59,10 @@ public class LifeThroughDeathTests : IAsyncLifetime
     void TopBarFollowsServer(Account a)
     {
         var server = Stored(a).ck_sd.m_oPlayer;
-        var rows = GIM.G<UpMenu>().list_one;
+        var rows = GIM.G<Quorvale.UpMenu>().list_one;
         Assert.NotEmpty(rows);
         foreach (var row in rows)
-            Assert.Equal(UpMenu.ShowNum(server.getDicNum(row.getK())), row.m_oV.text);
+            Assert.Equal(Quorvale.UpMenu.ShowNum(server.getDicNum(row.getK())), row.m_oV.text);
     }
 
     /// <summary>A tap on option <paramref name="idx"/> of the waiting entry, confirmed when the entry asks.</summary>

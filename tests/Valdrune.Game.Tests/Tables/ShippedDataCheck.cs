@@ -41,6 +41,7 @@ public class ShippedDataCheck
         ("technique generator", () => GongFaGenG.GI().Init()),
         ("generated properties", () => GIC.G<PropertyData>().InitOver()),
         ("portraits", () => TouXiangD.GI().Init()),
+        ("announcements", LoadShippedAnnouncements),
         ("tutorial steps", () => { BeginXXYD.ResetForTests(); BeginXXYD.GI().Init(); }),
         ("tasks checked", () => TaskG.GI().InitOver()),
         ("pets checked", () => ChongWuG.GI().InitOver()),
@@ -268,5 +269,20 @@ public class ShippedDataCheck
         foreach (var e in cat.getDicExplains().Values)
             foreach (var m in e.MatK ?? new List<string>())
                 if (cat.getExplainByName(m) == null) TableIO.Bad("catalogue " + e.name + ": no material " + m);
+    }
+
+    /// <summary>The update log through its loader: every entry with a title, a body, a date and its own order number.</summary>
+    static void LoadShippedAnnouncements()
+    {
+        Vosk.UpdateLog.ResetForTests();
+        Vosk.UpdateLog.GI().Init();
+        var d = Vosk.UpdateLog.GI().getD();
+        Assert.NotEmpty(d);
+        foreach (var e in d.Values)
+        {
+            Assert.False(string.IsNullOrEmpty(e.title) || string.IsNullOrEmpty(e.content) || string.IsNullOrEmpty(e.time), "announcement " + e.id + " is incomplete");
+            Assert.True(e.idx > 0, "announcement " + e.id + " has no order number");
+        }
+        Assert.Equal(d.Count, d.Values.Select(e => e.idx).Distinct().Count());
     }
 }

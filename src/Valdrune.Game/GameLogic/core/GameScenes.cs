@@ -41,8 +41,19 @@ public static partial class GameScenes
     /// <summary>The event draw over the play screen: its bands (purple, blue and grey) and the sweeping pointer.</summary>
     public const string DrawDemo = "draw-demo";
 
+    /// <summary>The character state menu over the main window: a player with a title, a pet and a contract partner.</summary>
+    public const string HudState = "hud-state";
+    /// <summary>The world map's function bar expanded for an open-world save, with badges, and the top bar with its time and rank.</summary>
+    public const string HudWorld = "hud-world";
+    /// <summary>The shipped announcements in the paged window.</summary>
+    public const string HudAnnounce = "hud-announce";
+    public const string HudPlayer = "韩立";
+
     public static void Register()
     {
+        SceneManager.Register(HudState, BuildHudState);
+        SceneManager.Register(HudWorld, BuildHudWorld);
+        SceneManager.Register(HudAnnounce, BuildHudAnnounce);
         SceneManager.Register(PlayDemo, BuildPlayDemo);
         SceneManager.Register(DrawDemo, BuildDrawDemo);
         SceneManager.Register(Boot, BuildBoot);
@@ -139,6 +150,9 @@ public static partial class GameScenes
         explore.m_oDayEndParent = manage.m_oExploreGo;
         explore.EnsureDayEndButton();
         Vosk.StateTopClick.Create(manage.m_oExploreGo, 280, 590);
+        Vosk.UpMenu.Build(manage.m_oExploreGo, -40, 590);
+        Vosk.StateTopMa.Build(manage.m_oExploreGo, -300, 545);
+        Vosk.WorldMenu.Build(manage.m_oExploreGo);
         manage.m_oBattleGo.transform.localPosition = new Vector3(-20000, 0, 0);
     }
 
@@ -365,6 +379,103 @@ public static partial class GameScenes
             log.ShowS(new EventOneD { name = "打坐", explain = "你静坐一夜，略有所得。" });
             log.ShowS(new EventOneD { name = "山洞", explain = "山间有一处幽深的洞穴，洞口隐有灵光闪动。", action = new System.Collections.Generic.List<string> { "进入洞穴", "转身离开" } });
             DebugLog.Log("play-demo " + log.list_one.Count + " entries");
+        }
+    }
+
+    static void BuildHudState(Scene scene)
+    {
+        new GameObject("Loom").AddComponent<Loom>();
+        BuildWindowLayer(withSession: false);
+        var p = new Vosk.M_PData();
+        p.setName(HudPlayer);
+        p.m_uBodyExp = 1200;
+        p.m_uXiuZhenExp = 800;
+        p.m_uB_ZhiZi = 6;
+        p.m_uX_ZhiZi = 7;
+        p.m_dicGoodsNum["灵石"] = new Vosk.GoodsInfoData { num = 320 };
+        p.m_oCH_D.m_sNow = "问道者";
+        var sd = new Vosk.SaveData { m_oPlayer = p, sd_type = 1, qy_d = new Vosk.QiYueD("契", 2) };
+        var pet = new Vosk.M_PData();
+        pet.setName("小白");
+        sd.m_listCW_D.Add(new Vosk.SD_CW_D(pet) { isBattle = true });
+        Vosk.ManageSave.GI().SetSD(sd);
+        new GameObject("HudState").AddComponent<HudStateStart>();
+    }
+
+    /// <summary>Opens the menu from the main window's 状态 button once the window layer has started.</summary>
+    sealed class HudStateStart : Behaviour
+    {
+        int _frames;
+
+        public override void Update()
+        {
+            if (++_frames != 2) return;
+            GameWinMa.GI().StateCB();
+        }
+
+        public override void LateUpdate()
+        {
+            var m = Vosk.StateMenuManage.GI();
+            if (_frames != 4 || m == null) return;
+            var card = m.m_oStateMenu;
+            DebugLog.Log("hud-state " + card.m_oName.text + " " + card.m_oXY_L.text + " " + string.Join("/", m.ListMenuL.ConvertAll(l => l.text)));
+        }
+    }
+
+    static void BuildHudWorld(Scene scene)
+    {
+        var manage = BuildManagers();
+        var layer = BuildWindowLayer(withSession: false);
+        BuildWorldViews(manage, layer.Root);
+        manage.m_oExploreGo.transform.localPosition = Vector3.zero;
+        new GameObject("HudWorld").AddComponent<HudWorldStart>().manage = manage;
+    }
+
+    /// <summary>Once the controller has started: an open-world save's bar with three messages, expanded, and the top bar's time and rank.</summary>
+    sealed class HudWorldStart : Behaviour
+    {
+        public Vosk.Manage manage;
+        bool _done;
+
+        public override void Update()
+        {
+            if (_done || !manage.isSetRunWinEnd || Vosk.WorldMenu.GI() == null || Vosk.UpMenu.m_sUpMenu == null) return;
+            _done = true;
+            manage.showExploreWin();
+            var p = new Vosk.M_PData();
+            p.setName(HudPlayer);
+            Vosk.ManageSave.GI().SetSD(new Vosk.SaveData { m_oPlayer = p, sd_type = 0 });
+            var bar = Vosk.WorldMenu.GI();
+            bar.Updata4Free();
+            bar.SetChatNum(3);
+            bar.Hide();
+            var top = Vosk.UpMenu.m_sUpMenu;
+            top.setTimeLable("1年3月12日");
+            top.setTimeSprite(0.4f);
+            Vosk.NC.DC().Post(new Vosk.Notification(null, Vosk.NC_Msg.onUpdateRank, 12));
+            DebugLog.Log("hud-world " + string.Join("/", bar.dicGo.Keys) + " " + top.oTimeLabel.text + " " + top.oRankLabel.text);
+        }
+    }
+
+    static void BuildHudAnnounce(Scene scene)
+    {
+        new GameObject("Loom").AddComponent<Loom>();
+        var layer = BuildWindowLayer(withSession: false);
+        Vosk.UpdateLog.GI().Init();
+        new GameObject("HudAnnounce").AddComponent<HudAnnounceStart>().ui = layer.OnlineUi;
+    }
+
+    sealed class HudAnnounceStart : Behaviour
+    {
+        public Vosk.UIManage ui;
+        bool _done;
+
+        public override void Update()
+        {
+            if (_done || Vosk.UIManage.GI() == null) return;
+            _done = true;
+            var win = ui.ShowUpdate(null, "");
+            DebugLog.Log("hud-announce " + string.Join("/", win.listP.ConvertAll(g => g.GetComponent<Vosk.UpdateWinOne>().m_oName.text)));
         }
     }
 }

@@ -57,9 +57,9 @@ public static class GameWiring
         // the person record keeps no use counters yet
         CK_WS_Ma.UseCountersOf = (sd, isCw) => null;
         CK_WS_Ma.CurrentCharacter = () => Vosk.ManageSave.GI().getSaveData()?.ck_sd?.m_oPlayer;
-        LoginUserPwd.Announcements = () => new List<(int, Action)>();
-        // nothing until the announcement window exists
-        LoginUI.ShowAnnouncements = () => DebugLog.Log("公告");
+        LoginUserPwd.Announcements = Vosk.UpdateWin.Announcements;
+        LoginUI.ShowAnnouncements = () => Vosk.UpdateWin.ShowWin();
+        Vosk.UpdateWin.TutorialSource = () => new List<Vosk.BeginTutorialOneD>();
 
         // the online controller's zones and new login
         Vosk.Manage.ZonePortOf = id => Vosk.Manage.ZonePortInVersionReply(Loading.m_oTeskVersionData, id);
@@ -100,7 +100,7 @@ public static class GameWiring
             if (mc != null) EngineObject.Destroy(mc.gameObject);
         };
         WS_Event.ShowEventShow = (e, rc, from) => Vosk.UIManage.事件关联窗口(e, rc, from);
-        WS_Event.FlushUpMenu = () => GIM.G<UpMenu>()?.Flush();
+        WS_Event.FlushUpMenu = () => GIM.G<Quorvale.UpMenu>()?.Flush();
         BottomMenu.AskChooseList = done => WS_Event.GI().WS_CK_GetChooseEventList(true, 0, true, done);
         MergeColor.SendChoose = (type, next) => WS_Event.GI().WS_CK_GetChooseEventList(false, type, next);
         MergeColor.SendGetEvent = n => WS_Event.GI().WS_CK_GetEvent(n);
@@ -124,8 +124,8 @@ public static class GameWiring
         Vosk.ManageSave.DungeonLeft = sd => Vosk.Manage.GI()?.WS_GetFreeSaveDataFun4_FS(
             sd == null ? null : Vosk.G_Fun.getObToJosn(sd), null, true, false);
         // the world bar, the state top bar and the top-up window are not built yet
-        Vosk.Manage.WorldBarLayout = rank => DebugLog.Log("world bar " + (rank ? "消息" : "FS"));
-        Vosk.Manage.StateTopShow = isTime => { };
+        Vosk.Manage.WorldBarLayout = WorldBarLayout;
+        Vosk.Manage.StateTopShow = isTime => Vosk.StateTopMa.m_sStateTopMa?.Show(isTime);
         Vosk.Manage.ShowLeiChong = () => DebugLog.Log("ShowLeiChong");
 
         // the online catalogue's draws and zone flag
@@ -143,7 +143,7 @@ public static class GameWiring
         SysFun.RoutineStarter = null;
         UIInputGate.Apply = null;
 
-        Vosk.StateTopClick.s_onOpen = () => Vosk.CharacterManage.GI()?.ShowOwn();
+        Vosk.StateTopClick.s_onOpen = () => Vosk.CStateManage.GI().Show(0);
         Pushes = new[]
         {
             WS_Push.Session(WS_Enum.WS_CK_Flush_Add_Use, CK_WS_Ma.WS_CK_Flush_Add_Use),
@@ -178,6 +178,7 @@ public static class GameWiring
         st?.FlushL();
         st?.SetType(0);
         Vosk.Action4Priority.m_sAction4Priority?.DayStart();
+        Vosk.StateMenuManage.resetZL_Time();
         var m = Vosk.Manage.GI();
         if (m == null) return;
         if (fb_c != null) m.AutoEnterFB(fb_c, true, true);
@@ -187,6 +188,16 @@ public static class GameWiring
             m.SetNowC_Part(new Vosk.PlayerMoveC { toPart = m.m_uChapterPart, x = (int)(ex?.m_vNowPos_x ?? 0), y = (int)(ex?.m_vNowPos_y ?? 0) }, true);
         }
         Vosk.Manage.StateTopShow?.Invoke(true);
+    }
+
+    /// <summary>The world bar of an arrived save: open-world saves, or ascended ones (the special ranking zone's with 消息 alone).</summary>
+    static void WorldBarLayout(bool rankZone)
+    {
+        var bar = Vosk.WorldMenu.GI();
+        if (bar == null) return;
+        if (Vosk.WorldMenu.SaveKindIs(SaveDataE.YueKa_Son, SaveDataE.Pk_Son)) bar.Updata4Free();
+        else if (rankZone) bar.ShowList(new List<string> { Vosk.WorldMenu.ChatL });
+        else bar.Update4FS();
     }
 
     /// <summary>The socket runners' view of the client: the cipher key, the quit flag, the main-thread queue and the reconnect dialogs.</summary>
@@ -319,6 +330,24 @@ public static class GameWiring
         Quorvale.CharacterManage.m_oManageCharacter = null;
         Vosk.CharacterManage.m_oManageCharacter = null;
         Vosk.StateTopClick.m_sStateTopClick = null;
+        Vosk.CStateManage.m_sCStateManage = null;
+        Vosk.StateMenuManage.m_sStateMenuManage = null;
+        Vosk.StateMenuManage.zl_time = 0;
+        Vosk.StateMenuManage.契约返回全局函数 = null;
+        Vosk.StateMenuManage.s_qieCuoEnd = null;
+        Vosk.ResetGame.s_deleted = null;
+        Vosk.UpdateWin.s_okCB = null;
+        Vosk.UpdateWin.s_rowCB = null;
+        Vosk.StateMenu.m_sStateMenu = null;
+        Vosk.ChengHaoData.ResetForTests();
+        Vosk.UpdateLog.ResetForTests();
+        Vosk.UpdateWin.m_sUpdateWin = null;
+        Vosk.InfoWinMa.m_sInfoWinMa = null;
+        Vosk.ZanZhuWin.m_sZanZhuWin = null;
+        Vosk.WorldMenu.m_sWorldMenu = null;
+        Vosk.UpMenu.m_sUpMenu = null;
+        Vosk.StateTopMa.m_sStateTopMa = null;
+        Vosk.WoFangWin.m_sWoFangWin = null;
 
         // the day cycle, the map and the battle hand-off
         Vosk.TimeManage.m_sTimeManage = null;

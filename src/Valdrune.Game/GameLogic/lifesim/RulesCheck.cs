@@ -29,6 +29,8 @@ namespace Quorvale
         /// <summary>The zone list of the version check, which the boot would have fetched; the login window reads it.</summary>
         public static void FetchZones()
         {
+            // a check page logs in by itself: the newest announcement would only cover what it shows
+            Prefs.SetInt(Vosk.LoginUserPwd.UpdateLogKey, int.MaxValue);
             try
             {
                 var s = G_Fun.GetHttpWebRequest(Load_KV.getURL(Loading.ReadVersionText(), ""), "", null, Loading.CheckTimeOutMs);

@@ -146,11 +146,8 @@ public class GameWinMa : Behaviour
     public void State(int pd_id)
     {
         ShowGo(m_oState);
-        NotYet();
         SetVisible(false);
-        // until the state menu exists its back is this: the life-simulation page again
-        CK();
-        SetVisible(true);
+        Vosk.CStateManage.GI().Show(pd_id);
     }
 
     public void StateCB() => State(0);

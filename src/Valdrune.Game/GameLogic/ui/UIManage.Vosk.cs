@@ -150,6 +150,38 @@ namespace Vosk
             badge.SetActive(num > 0);
         }
 
+        /// <summary>The paged window of the announcements (empty type) or of one tutorial type, over its opener.</summary>
+        public UpdateWin ShowUpdate(GameObject from, string type)
+        {
+            var go = UpdateWin.BuildTemplate();
+            var win = go.GetComponent<UpdateWin>();
+            win.Init(type);
+            win.setFrom(from);
+            ShowCenterGo(go, true);
+            return win;
+        }
+
+        /// <summary>One text under a title, over its opener.</summary>
+        public InfoWinMa showInfoWin(GameObject from, string title, string content)
+        {
+            var go = InfoWinMa.BuildTemplate();
+            var win = go.GetComponent<InfoWinMa>();
+            win.OnStart(from, title, content);
+            ShowCenterGo(go, true);
+            return win;
+        }
+
+        public ZanZhuWin ShowZanZhu()
+        {
+            if (m_oParent == null) return null;
+            return ZanZhuWin.Build(m_oParent.gameObject);
+        }
+
+        // the faction, market and task windows come with their screens
+        public void ShowShiLiGo(string s, GameObject from) => DebugLog.Log("ShowShiLiGo");
+        public void ShowMarket(string name, int kind, float rate) => DebugLog.Log("ShowMarket " + name);
+        public void ShowTaskSystemWin() => DebugLog.Log("ShowTaskSystemWin");
+
         static GameObject BuildNumL()
         {
             var go = new GameObject("NumL");

@@ -9,6 +9,8 @@ namespace Vosk
         /// <summary>Asks for the insight puzzle (2950); the puzzle itself is not built yet, so its answer is only logged.</summary>
         public void WS_TD_Get(bool isStart) =>
             Quorvale.WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_TD_GetC { isStart = isStart }, WS_Enum.WS_TD_Get, rc => Valdrune.Platform.DebugLog.Log("WS_TD_Get " + rc.isSuc));
+        /// <summary>What the bag's item-use replies call back; the state menu's tab switch sets it.</summary>
+        public static System.Action m_oUseCB;
 
         public static ManageWS4Normal GI()
         {
@@ -43,6 +45,7 @@ namespace Vosk
         internal static void ResetForTests()
         {
             lock (s_lock) s_instance = null;
+            m_oUseCB = null;
         }
 
         public const string NetFailLine1 = "操作失败，请检测网络是否连接。";

@@ -116,6 +116,17 @@ namespace Vosk
             if (m_oPlaceL != null)
                 m_oPlaceL.text = string.Format(CultureInfo.InvariantCulture, "第{0}区域 ({1},{2})", m_uPart, (int)m_vNowPos_x, (int)m_vNowPos_y);
         }
+
+        /// <summary>Whether the map view is animating (least form: it never animates yet).</summary>
+        public bool isMoving() => false;
+
+        /// <summary>Whether the NPC buttons show; the map has none yet, so the flag is only kept.</summary>
+        public bool npcButtonsShown = true;
+
+        public void ShowNPC_Btns(bool b) => npcButtonsShown = b;
+
+        /// <summary>Recolours the place labels; the map's place labels come with the map screens.</summary>
+        public void initPlaceNameCol() => DebugLog.Log("initPlaceNameCol " + ManageSetting.GI().GetInt("IsShowAppName").ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>The map's placements (least form: counts its refreshes).</summary>

@@ -121,8 +121,11 @@ namespace Vosk
         public static int GetChatMaxID(ChatMode e) => s_state.TryGetValue(e, out var c) ? c.maxId : 0;
 
         /// <summary>The world menu's mark: unread lines of the shared channels.</summary>
-        public static void FlushWorldChatNum() =>
+        public static void FlushWorldChatNum()
+        {
             s_worldUnread = UnreadOf(s_state, ChatMode.SystemE) + UnreadOf(s_state, ChatMode.World) + UnreadOf(s_state, ChatMode.JiaZu);
+            WorldMenu.GI()?.SetChatNum(s_worldUnread);
+        }
 
         protected static int UnreadOf(Dictionary<ChatMode, ChatChannelState> d, ChatMode e) => d.TryGetValue(e, out var c) ? c.unread : 0;
     }

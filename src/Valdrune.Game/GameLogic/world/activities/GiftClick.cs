@@ -1,0 +1,27 @@
+namespace Vosk
+{
+    /// <summary>The world bar's gift button (礼包); the gift window comes with the gift centre.</summary>
+    public class GiftClick : WorldNumGo
+    {
+        public override void OnClick()
+        {
+            base.OnClick();
+            Valdrune.Platform.DebugLog.Log("GiftClick");
+            if (Manage.GI()?.getNowChapter() == 100)
+            {
+                SetNum(0);
+                ManageSetting.GI().SetInt(WorldMenu.OpenGiftKey, 1);
+            }
+        }
+    }
+
+    /// <summary>The world bar's family button (家族); the family screens are not built yet.</summary>
+    public class JiaZuClick : WorldNumGo
+    {
+        public override void OnClick()
+        {
+            base.OnClick();
+            UIManage.ShowCenterTextAnyLayer(GameWinMa.NotYetText);
+        }
+    }
+}

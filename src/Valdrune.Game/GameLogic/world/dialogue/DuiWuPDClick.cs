@@ -1,0 +1,28 @@
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+
+namespace Vosk
+{
+    /// <summary>One party row of the state menu: a person's name and realm.</summary>
+    public class DuiWuPDClick : Behaviour
+    {
+        public UILabel m_oName, m_oJingJie;
+
+        public static GameObject BuildTemplate(GameObject parent)
+        {
+            var sp = Quorvale.UiKit.Sprite(parent, "DuiWuPDClick", "列表行", UiStyle.PaperDark, 560, 64, 6, 0, 0);
+            var row = sp.gameObject.AddComponent<DuiWuPDClick>();
+            row.m_oName = Quorvale.UiKit.Label(sp.gameObject, "Name", "", UiStyle.FontNormal, UiStyle.TextColor, 7, -150, 0);
+            row.m_oJingJie = Quorvale.UiKit.Label(sp.gameObject, "JingJie", "", UiStyle.FontSmall, UiStyle.TextColor, 7, 120, 0);
+            sp.gameObject.SetActive(false);
+            return sp.gameObject;
+        }
+
+        /// <summary>The name as text, never as mark-up; the realm text carries its own colours.</summary>
+        public void setNameAndJingJie(string name, string jj)
+        {
+            m_oName.text = UIMarkup.Escape(name ?? "");
+            m_oJingJie.text = jj ?? "";
+        }
+    }
+}

@@ -1,0 +1,214 @@
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Battle;
+using Valdrune.Server.Days;
+using Valdrune.Server.GameCode;
+using Valdrune.Server.GameStart;
+using Valdrune.Server.Protocol;
+using Vosk;
+
+namespace Valdrune.Server.State;
+
+static class StateTips
+{
+    public const string NoPet = "没有这只宠物。";
+    public const string NoCharacter = "没有可以删除的角色。";
+    public const string NoPerson = "没有这个人。";
+    public const string NotContract = "此人不是你的契约对象。";
+    public const string SparredToday = "今天已经切磋过了，明日再来吧。";
+    public const string NoContract = "你还没有契约对象。";
+    public const string PartnerActive = "对方3天内登录过，暂时无法断交。";
+    public const string NoTitle = "你没有这个称号。";
+    public const string NoTitleName = "不用称号";
+
+    /// <summary>The stored save of an account, or null (none, or unreadable).</summary>
+    public static Vosk.SaveData? Save(ZoneRequest request, int accountId)
+    {
+        var text = new AccountStore(request.Context.Database).GetSave(accountId);
+        try { return text == null ? null : SysFun.getObFromJosn<Vosk.SaveData>(text); }
+        catch (Newtonsoft.Json.JsonException) { return null; }
+    }
+}
+
+/// <summary>The shown pet goes to battle (127): the pet at <c>idx</c> is the one battle pet of the stored save.</summary>
+public sealed class PetBattleHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_CK_CW_ChuZhan;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_CK_CW_ChuZhanC>() ?? new WS_CK_CW_ChuZhanC { idx = -1 };
+        return DaySteps.RunAsync(request, (online, day, quota) =>
+        {
+            var pets = online.m_listCW_D;
+            if (pets == null || c.idx < 0 || c.idx >= pets.Count) return DayStepResult.Refused(StateTips.NoPet);
+            for (int i = 0; i < pets.Count; i++) pets[i].isBattle = i == c.idx;
+            return DayStepResult.Stored(new WS_NormalRC { isSuc = true }, true);
+        });
+    }
+}
+
+/// <summary>The shown pet is released (128): the pet at <c>idx</c> leaves the stored save.</summary>
+public sealed class PetReleaseHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_CK_CW_FangSheng;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_CK_CW_FangShengC>() ?? new WS_CK_CW_FangShengC { idx = -1 };
+        return DaySteps.RunAsync(request, (online, day, quota) =>
+        {
+            var pets = online.m_listCW_D;
+            if (pets == null || c.idx < 0 || c.idx >= pets.Count) return DayStepResult.Refused(StateTips.NoPet);
+            pets.RemoveAt(c.idx);
+            return DayStepResult.Stored(new WS_NormalRC { isSuc = true }, true);
+        });
+    }
+}
+
+/// <summary>The character is deleted (129): its save in this zone goes, the jade stays; the next 104 has no save.</summary>
+public sealed class DeleteRoleHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_CK_Del_Role;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var id = ZoneAccountId.Of(request.Session);
+        if (id == 0) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var gone = new StateStore(request.Context.Database).DeleteCharacter(id);
+        return Task.FromResult<string?>(gone ? ZoneRequest.Write(new WS_NormalRC { isSuc = true }) : Replies.Failed(StateTips.NoCharacter));
+    }
+}
+
+/// <summary>
+/// Another player's card (133): the person record of the player with that id and the save's kind; nothing of
+/// the account (no login, no other saves, no day).
+/// </summary>
+public sealed class PlayerInfoHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_CK_FR_GetPD_Info;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        if (ZoneAccountId.Of(request.Session) == 0) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var c = request.Read<WS_CK_FR_GetPD_InfoC>() ?? new WS_CK_FR_GetPD_InfoC();
+        var other = c.id > 0 ? StateTips.Save(request, c.id) : null;
+        if (other?.m_oPlayer == null) return Task.FromResult<string?>(Replies.Failed(StateTips.NoPerson));
+        var card = new Vosk.SaveData { m_oPlayer = other.m_oPlayer, sd_type = other.sd_type };
+        return Task.FromResult<string?>(ZoneRequest.Write(new WS_CK_FR_GetPD_InfoRC { isSuc = true, sd = card }));
+    }
+}
+
+/// <summary>
+/// A spar with the contract partner (134), once a day: the battle of both characters computed and stored by the
+/// server, its record in the reply; neither save changes.
+/// </summary>
+public sealed class SparHandler : IZoneMessageHandler
+{
+    static readonly SemaphoreSlim s_gate = new(1, 1);
+
+    public WS_Enum Message => WS_Enum.WS_CK_FR_QieCuo;
+
+    public async Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var id = ZoneAccountId.Of(request.Session);
+        if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
+        var c = request.Read<WS_CK_Chat_QieCuoC>() ?? new WS_CK_Chat_QieCuoC();
+        var mine = StateTips.Save(request, id);
+        if (mine?.m_oPlayer == null) return Replies.Failed(DaySteps.NoSaveTips);
+        if (mine.qy_d == null || mine.qy_d.qy_id != c.o_id || c.o_id == id) return Replies.Failed(StateTips.NotContract);
+        var other = StateTips.Save(request, c.o_id);
+        if (other?.m_oPlayer == null) return Replies.Failed(StateTips.NoPerson);
+        var store = new StateStore(request.Context.Database);
+        var today = LifeDay.Today();
+        await s_gate.WaitAsync();
+        try
+        {
+            if (store.SparDay(id) == today) return Replies.Failed(StateTips.SparredToday);
+            var records = new BattleRecordStore(request.Context.Database);
+            var reply = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(mine), () =>
+            {
+                var me = Calculate.getBRD_ByPData(mine.m_oPlayer, true, false);
+                var foe = Calculate.getBRD_ByPData(other.m_oPlayer, true, false);
+                var (rec, _) = ServerBattles.ComputeAndStore(records, new[] { me }, new[] { foe }, MB_RecTypeE.Default);
+                return ZoneRequest.Write(new WS_CK_Chat_QieCuoRC { isSuc = true, rec_data = rec });
+            });
+            store.SetSparDay(id, today);
+            return reply;
+        }
+        finally { s_gate.Release(); }
+    }
+}
+
+/// <summary>
+/// The contract is broken off (135): only when the partner has not logged in for three days; the contract goes
+/// from both saves together.
+/// </summary>
+public sealed class BreakContractHandler : IZoneMessageHandler
+{
+    public static readonly TimeSpan PartnerAway = TimeSpan.FromDays(3);
+
+    public WS_Enum Message => WS_Enum.WS_CK_FR_DuanJiao;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var id = ZoneAccountId.Of(request.Session);
+        if (id == 0) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var mine = StateTips.Save(request, id);
+        if (mine?.m_oPlayer == null) return Task.FromResult<string?>(Replies.Failed(DaySteps.NoSaveTips));
+        if (mine.qy_d == null) return Task.FromResult<string?>(Replies.Failed(StateTips.NoContract));
+        var partner = mine.qy_d.qy_id;
+        var store = new StateStore(request.Context.Database);
+        var last = store.LastLogin(partner);
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        if (last != null && now - last.Value < (long)PartnerAway.TotalSeconds)
+            return Task.FromResult<string?>(Replies.Failed(StateTips.PartnerActive));
+        mine.qy_d = null;
+        var saves = new List<(int, string)> { (id, ZoneRequest.Write(mine)) };
+        var other = StateTips.Save(request, partner);
+        if (other?.qy_d != null && other.qy_d.qy_id == id)
+        {
+            other.qy_d = null;
+            saves.Add((partner, ZoneRequest.Write(other)));
+        }
+        store.PutSaves(saves);
+        return Task.FromResult<string?>(ZoneRequest.Write(new WS_NormalRC { isSuc = true }));
+    }
+}
+
+/// <summary>The worn title (577): one the player holds and has not outlived, or "不用称号" for none.</summary>
+public sealed class ChangeTitleHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_FreeChangeCH;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_FreeChangeCH_C>() ?? new WS_FreeChangeCH_C();
+        return DaySteps.RunAsync(request, (online, day, quota) =>
+        {
+            var ch = online.m_oPlayer?.m_oCH_D;
+            if (ch == null) return DayStepResult.Refused(StateTips.NoTitle);
+            if (c.s == StateTips.NoTitleName)
+            {
+                ch.m_sNow = null;
+                return DayStepResult.Stored(new WS_FreeChangeCH_RC { isSuc = true }, true);
+            }
+            var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            foreach (var kv in ch.m_oDic)
+                if (kv.Value != null && kv.Value.n == c.s && kv.Value.endT >= now)
+                {
+                    ch.m_sNow = kv.Key;
+                    return DayStepResult.Stored(new WS_FreeChangeCH_RC { isSuc = true }, true);
+                }
+            return DayStepResult.Refused(StateTips.NoTitle);
+        });
+    }
+}
+
+/// <summary>The regional ranking (10): empty on the local server; the reply ends the client's wait.</summary>
+public sealed class RankStateHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_GetN_RankState;
+
+    public Task<string?> HandleAsync(ZoneRequest request) =>
+        Task.FromResult<string?>(ZoneRequest.Write(new WS_GetN_RankStateRC { dicRole = new Dictionary<int, RoleBaseC>() }));
+}

@@ -1,0 +1,96 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Valdrune.Server.Storage;
+
+namespace Valdrune.Server.State;
+
+/// <summary>What the state menu's requests store besides a single save: the deletion of a character, both saves of a broken contract, the day's spar and the last login.</summary>
+public sealed class StateStore
+{
+    readonly ServerDatabase _db;
+
+    public StateStore(ServerDatabase db) => _db = db;
+
+    static long Now => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+
+    static void Run(SqliteConnection c, SqliteTransaction tx, string sql, int accountId)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = sql;
+        cmd.Parameters.AddWithValue("$a", accountId);
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>
+    /// The account's character in this zone goes with everything kept for it (its days, its pending offer, its
+    /// dungeon flags and its spar day), in one transaction; the jade balance stays. False when there was no save.
+    /// </summary>
+    public bool DeleteCharacter(int accountId)
+    {
+        using var c = _db.Connect();
+        using var tx = c.BeginTransaction();
+        using (var del = c.CreateCommand())
+        {
+            del.Transaction = tx;
+            del.CommandText = "DELETE FROM saves WHERE account_id = $a";
+            del.Parameters.AddWithValue("$a", accountId);
+            if (del.ExecuteNonQuery() == 0) return false;
+        }
+        Run(c, tx, "DELETE FROM life_days WHERE account_id = $a", accountId);
+        Run(c, tx, "DELETE FROM creation_offers WHERE account_id = $a", accountId);
+        Run(c, tx, "DELETE FROM dungeon_run_flags WHERE account_id = $a", accountId);
+        Run(c, tx, "DELETE FROM spar_days WHERE account_id = $a", accountId);
+        tx.Commit();
+        return true;
+    }
+
+    /// <summary>Stores two saves together (a contract broken on both sides).</summary>
+    public void PutSaves(IReadOnlyList<(int AccountId, string Json)> saves)
+    {
+        using var c = _db.Connect();
+        using var tx = c.BeginTransaction();
+        foreach (var (id, json) in saves)
+        {
+            using var cmd = c.CreateCommand();
+            cmd.Transaction = tx;
+            cmd.CommandText = "UPDATE saves SET save_json = $j, updated_at = $t WHERE account_id = $a";
+            cmd.Parameters.AddWithValue("$a", id);
+            cmd.Parameters.AddWithValue("$j", json);
+            cmd.Parameters.AddWithValue("$t", Now);
+            cmd.ExecuteNonQuery();
+        }
+        tx.Commit();
+    }
+
+    /// <summary>The day (UTC date) of the account's last spar, or null.</summary>
+    public string? SparDay(int accountId)
+    {
+        using var c = _db.Connect();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT day FROM spar_days WHERE account_id = $a";
+        cmd.Parameters.AddWithValue("$a", accountId);
+        return cmd.ExecuteScalar() as string;
+    }
+
+    public void SetSparDay(int accountId, string day)
+    {
+        using var c = _db.Connect();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "INSERT INTO spar_days (account_id, day) VALUES ($a, $d) ON CONFLICT(account_id) DO UPDATE SET day = excluded.day";
+        cmd.Parameters.AddWithValue("$a", accountId);
+        cmd.Parameters.AddWithValue("$d", day);
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>When the account last logged in (its newest login voucher), in Unix seconds; null when never.</summary>
+    public long? LastLogin(int accountId)
+    {
+        using var c = _db.Connect();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT MAX(issued_at) FROM login_vouchers WHERE account_id = $a";
+        cmd.Parameters.AddWithValue("$a", accountId);
+        var v = cmd.ExecuteScalar();
+        return v is null or DBNull ? null : Convert.ToInt64(v, CultureInfo.InvariantCulture);
+    }
+}
