@@ -94,6 +94,7 @@ public static class GameWiring
         MainMidText.DoEventHook = (n, idx, refused) => WS_Event.GI().WS_CK_DoEvent(n, idx, refused);
         MainMidText.EventShowHook = n => WS_Event.GI().WS_CK_GetEventShow(n, null);
         MainMidText.OpenActionList = () => SelAction.SetAction();
+        Vosk.ExploreManage.FlushTaskNum = () => MainMidText.m_sMainMidText?.FlushTaskNum();
         // take-all (124) and the redraw after an ad (123) are not built yet
         MergeColor.SendGetAll = () => Quorvale.UIManage.GI()?.ShowCenterText("获取全部事件暂未开放");
         MergeColor.SendReGet = () => Quorvale.UIManage.GI()?.ShowCenterText("重新抽取暂未开放");
@@ -300,6 +301,13 @@ public static class GameWiring
         Vosk.LianQi_Ma.m_sLianQi_Ma = new Vosk.LianQi_Ma();
         Vosk.ExploreManage.m_oManageExplore = null;
         Vosk.ExplorePosDataManage.m_sExplorePosDataManage = new Vosk.ExplorePosDataManage();
+        Vosk.ExploreKuangClick.ResetWalk();
+        Vosk.ManageExploreData.Reset();
+        Vosk.FB_ActionZH.Reset();
+        Vosk.MapMa.m_MapMa = null;
+        Vosk.MapTouch.m_sMapTouch = null;
+        Vosk.MapTextWin.m_sMapTextWin = null;
+        Vosk.NPC_Win.m_sNPC_Win = null;
         Vosk.ManagerBattle.m_oMB = null;
         Vosk.ManagerBattle.m_listIA.Clear();
         Vosk.ManagerBattle.resetText();
