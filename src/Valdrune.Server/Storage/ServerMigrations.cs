@@ -97,5 +97,17 @@ public static class ServerMigrations
                 account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
                 xy INTEGER NOT NULL);
             """),
+        new(20, """
+            CREATE TABLE explore_maps (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                state_json TEXT NOT NULL,
+                updated_at INTEGER NOT NULL);
+            CREATE TABLE explore_services (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                type TEXT NOT NULL,
+                day TEXT NOT NULL,
+                paid INTEGER NOT NULL,
+                PRIMARY KEY (account_id, type));
+            """),
     };
 }

@@ -388,14 +388,11 @@ namespace Vosk
             {
                 var c = kv.Value;
                 var cp = c.getPos();
-                var cl = c.m_oData?.m_oEOD_To?.list;
                 foreach (var np in getRoundPos(cp))
                 {
                     var nk = getPosS(np);
                     if (!m_dicKuang.TryGetValue(nk, out var n)) continue;
-                    var nl = n.m_oData?.m_oEOD_To?.list;
-                    bool cEmpty = cl == null || cl.Count == 0, nEmpty = nl == null || nl.Count == 0;
-                    if ((cEmpty && nEmpty) || (nl != null && nl.Contains(kv.Key)) || (cl != null && cl.Contains(nk)))
+                    if (ExplorePlacePos_D.Linked(c.m_oData, kv.Key, n.m_oData, nk))
                     {
                         AddLink(nk, np, cp);
                         AddLink(kv.Key, cp, np);
@@ -415,6 +412,8 @@ namespace Vosk
         {
             var m = Manage.GI();
             int chapter = m?.m_uNowChapter ?? 100, part = m?.m_uChapterPart ?? m_uPart;
+            // a story chapter's dungeon map always shows as part 1: its placements are those of its dungeon
+            if (chapter != 100 && m_oPlaceMapD?.fb_id > 0) part = m_oPlaceMapD.fb_id;
             m_oMEP.loadData(getChapterS("config_character_pos", chapter, part), true);
         }
 

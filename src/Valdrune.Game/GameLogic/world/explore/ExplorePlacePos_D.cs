@@ -20,6 +20,22 @@ namespace Vosk
         public bool is_un_show_mw;
         public string task_n;
 
+        /// <summary>Whether two cells are linked: orthogonal neighbours whose lists are both empty, or either list names the other.</summary>
+        public static bool Linked(ExploreOne_D a, string aKey, ExploreOne_D b, string bKey)
+        {
+            if (a == null || b == null) return false;
+            if (System.Math.Abs(a.m_vPos.x - b.m_vPos.x) + System.Math.Abs(a.m_vPos.y - b.m_vPos.y) != 1) return false;
+            var al = a.m_oEOD_To?.list;
+            var bl = b.m_oEOD_To?.list;
+            bool aEmpty = al == null || al.Count == 0, bEmpty = bl == null || bl.Count == 0;
+            return (aEmpty && bEmpty) || (bl != null && bl.Contains(aKey)) || (al != null && al.Contains(bKey));
+        }
+
+        /// <summary>Whether the table's cell at one key is linked to the cell at another.</summary>
+        public bool IsLinked(string fromKey, string toKey) =>
+            fromKey != null && toKey != null && pos_data != null && pos_data.TryGetValue(fromKey, out var a) && pos_data.TryGetValue(toKey, out var b)
+            && Linked(a, fromKey, b, toKey);
+
         /// <summary>The task tied to the part, or null.</summary>
         public Quorvale.TaskOneD getTask(Quorvale.SaveData sd) =>
             string.IsNullOrEmpty(task_n) ? null : Quorvale.TaskG.GI().getD4Name(task_n, sd);
