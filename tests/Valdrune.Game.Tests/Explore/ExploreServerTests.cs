@@ -13,7 +13,7 @@ public class ExploreServerTests : IAsyncLifetime
 {
     GameWorld _w;
 
-    const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"name\":\"韩立\",\"m_uLV\":3}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"}},\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
+    const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"name\":\"韩立\",\"m_uLV\":3}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\",\"dic_task\":{{\"除妖\":{{\"t_name\":\"除妖\"}}}}}},\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
 
     public async Task InitializeAsync()
     {
@@ -92,9 +92,13 @@ public class ExploreServerTests : IAsyncLifetime
     public void A_dungeon_map_is_walked_fought_captured_revealed_swept_talked_in_and_left_as_the_server_keeps_it()
     {
         var account = LogIn();
-        ExploreRequests.WS_CK_GetFB(1, null);
+        // the held task's "去完成" asks for its map (the task's map 青云山脚 is dungeon 1)
+        var taskWin = MainMidText.ShowTask("除妖");
+        _w.Host.Step(2);
+        taskWin.get按钮("去完成").OnClick();
         _w.StepUntil(() => Ex != null && Ex.getKuang().Count > 0 && GameWinMa.m_sGameWinMa.m_oMap.activeSelf, "the dungeon map");
-        Assert.Equal((1, 1), (Vosk.Manage.GI().m_uNowChapter, Vosk.Manage.GI().m_uChapterPart));
+        Assert.Equal((100, 1), (Vosk.Manage.GI().m_uNowChapter, Vosk.Manage.GI().m_uChapterPart));
+        Assert.Same(GameWinMa.m_sGameWinMa.m_oMap.transform, Ex.m_oContent.transform.parent);
         Assert.Equal((0f, 0f), (Ex.getNowPos().x, Ex.getNowPos().y));
         Assert.Contains(Cell(3, 0).ShownFog(), _ => true);
 
@@ -108,6 +112,7 @@ public class ExploreServerTests : IAsyncLifetime
         Assert.Equal(new[] { "云游道人", "查看四周" }, Ex.m_ListNPCBtn.Select(b => b.getL_Name()));
         Press(Ex.m_ListNPCBtn[0].gameObject);
         _w.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() is { } w && w.m_oC_D?.name == "云游道人", "the person's dialogue");
+        Assert.False(string.IsNullOrEmpty(Vosk.CharacterManage.GI().getTopWin().m_oC_D.explain));
         Vosk.CharacterManage.GI().getTopWin().startRemove(true);
         _w.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() == null, "the dialogue closed");
 
@@ -156,5 +161,6 @@ public class ExploreServerTests : IAsyncLifetime
         Answer(ExploreManage.LeaveAsk);
         _w.StepUntil(() => GameWinMa.m_sGameWinMa.m_oCK.activeSelf, "the play screen again");
         Assert.Null(ServerMap(account));
+        Assert.Empty(Ex.getKuang());
     }
 }

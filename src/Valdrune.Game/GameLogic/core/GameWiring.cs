@@ -95,6 +95,8 @@ public static class GameWiring
         MainMidText.EventShowHook = n => WS_Event.GI().WS_CK_GetEventShow(n, null);
         MainMidText.OpenActionList = () => SelAction.SetAction();
         Vosk.ExploreManage.FlushTaskNum = () => MainMidText.m_sMainMidText?.FlushTaskNum();
+        MainMidText.GoToTaskMap = n => Vosk.ExploreRequests.WS_CK_GetFB(0, n);
+        GameWinMa.SendGetFB = id => Vosk.ExploreRequests.WS_CK_GetFB(id, null);
         // take-all (124) and the redraw after an ad (123) are not built yet
         MergeColor.SendGetAll = () => Quorvale.UIManage.GI()?.ShowCenterText("获取全部事件暂未开放");
         MergeColor.SendReGet = () => Quorvale.UIManage.GI()?.ShowCenterText("重新抽取暂未开放");

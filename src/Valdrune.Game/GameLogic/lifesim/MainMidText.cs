@@ -27,6 +27,8 @@ namespace Quorvale
         public static Action<string> EventShowHook;
         /// <summary>Opens the action choice.</summary>
         public static Action OpenActionList;
+        /// <summary>Asks for the dungeon map of a held task (111 with the task's name).</summary>
+        public static Action<string> GoToTaskMap;
 
         public MainMidTextOne one;
         public UIScrollView m_oSV;
@@ -338,7 +340,8 @@ namespace Quorvale
                 if (s.tag == "去完成")
                 {
                     if (win) win.startRemove(true);
-                    UIManage.GI()?.ShowCenterText(NoRouteText);
+                    if (t != null && (!string.IsNullOrEmpty(t.map) || t.width != 0) && GoToTaskMap != null) GoToTaskMap(n);
+                    else UIManage.GI()?.ShowCenterText(NoRouteText);
                     return;
                 }
                 UIManage.GI()?.ShowConfirmWin(GiveUpAsk, () => WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_CK_FangQi_TaskC { n = n }, WS_Enum.WS_CK_FangQi_Task, _ =>

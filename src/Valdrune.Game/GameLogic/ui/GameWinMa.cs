@@ -136,6 +136,11 @@ public class GameWinMa : Behaviour
     public void CK() => ShowGo(m_oCK);
     public void Vosk_CB() => ShowGo(m_oVosk);
 
+    /// <summary>Asks for a dungeon's map (111); its reply opens the map page.</summary>
+    public static Action<int> SendGetFB;
+
+    public void GoToMap(int fb_id) => SendGetFB?.Invoke(fb_id);
+
     public void ShowMapGo()
     {
         m_oMap.transform.localPosition = Vector3.zero;

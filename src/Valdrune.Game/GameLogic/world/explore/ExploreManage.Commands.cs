@@ -157,6 +157,8 @@ namespace Vosk
                 var win = GameWinMa.GI();
                 win.CK();
                 win.SetVisible(true);
+                ClearMap();
+                m_oPlaceMapD = null;
                 PlaceContent(false);
             }));
         }

@@ -156,25 +156,23 @@ namespace Vosk
             k.SetIcon("", false);
         }
 
-        /// <summary>A dungeon map arrived: the story chapter's part 1, the map page, the player at the start cell.</summary>
+        /// <summary>A dungeon map arrived: the main window's map page, part 1, the player at the start cell.</summary>
         public static void WS_CK_GetFB_RC_Go(int x, int y, ExplorePlacePos_D pos_d)
         {
-            var ex = m_oManageExplore;
             var m = Manage.GI();
-            if (ex == null || m == null || pos_d == null)
+            if (m == null || pos_d == null)
             {
-                DebugLog.LogWarning("WS_CK_GetFB_RC_Go: no map view or no place table");
+                DebugLog.LogWarning("WS_CK_GetFB_RC_Go: no controller or no place table");
                 return;
             }
-            ex.Reset探索类型();
-            m.设置当前音乐("历练");
-            m.m_uNowChapter = 1;
-            m.m_uChapterPart = 1;
-            var move = new PlayerMoveC { toPart = 1, NowChapter = 1, x = x, y = y, pos_d = pos_d };
-            m.m_oPM_C = move;
             GameWinMa.GI().ShowMapGo();
-            ex.Init(move);
-            ex.DayStart(move);
+            SimpleSelWin.removeAll();
+            var move = new PlayerMoveC { toPart = 1, x = x, y = y, pos_d = pos_d };
+            m_oManageExplore?.Reset探索类型();
+            m.设置当前音乐("历练");
+            // the map's action table and persons, as every map load has them
+            CharacterManage.Ensure().start(1, 1);
+            m.SetNowC_Part(move, true);
         }
     }
 }

@@ -180,7 +180,14 @@ namespace Vosk
             return b;
         }
 
-        /// <summary>The grid shows on the main window's map page in the story chapter, on the world view otherwise.</summary>
+        /// <summary>Whether the main window shows its dungeon map page (a life-simulation dungeon is on show).</summary>
+        public static bool IsOnMapPage()
+        {
+            var w = GameWinMa.m_sGameWinMa;
+            return w != null && w.m_oMap != null && w.m_oNow == w.m_oMap;
+        }
+
+        /// <summary>The grid shows on the main window's map page for a life-simulation dungeon, on the world view otherwise.</summary>
         public void PlaceContent(bool onMapPage)
         {
             if (m_oContent == null) return;
@@ -320,7 +327,7 @@ namespace Vosk
             m_oPlaceMapD = move.pos_d;
             ManageExploreData.initD(m_oPlaceMapD);
             dic_map_move = m_oPlaceMapD.m_oMove.dic_map_move;
-            PlaceContent(Manage.GI()?.m_uNowChapter != 100);
+            PlaceContent(IsOnMapPage());
             creatPlace();
             autoCreateLine();
             loadPosData();
@@ -412,8 +419,12 @@ namespace Vosk
         {
             var m = Manage.GI();
             int chapter = m?.m_uNowChapter ?? 100, part = m?.m_uChapterPart ?? m_uPart;
-            // a story chapter's dungeon map always shows as part 1: its placements are those of its dungeon
-            if (chapter != 100 && m_oPlaceMapD?.fb_id > 0) part = m_oPlaceMapD.fb_id;
+            // a life-simulation dungeon always shows as part 1: its placements are those of its dungeon
+            if (IsOnMapPage() && m_oPlaceMapD?.fb_id > 0)
+            {
+                chapter = 1;
+                part = m_oPlaceMapD.fb_id;
+            }
             m_oMEP.loadData(getChapterS("config_character_pos", chapter, part), true);
         }
 
