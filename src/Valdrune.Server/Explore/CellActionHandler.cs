@@ -27,7 +27,7 @@ public sealed class CellActionHandler : IZoneMessageHandler
             var ev = cell!.m_oEOD_PD;
             if (ev.e == E.战斗) return (DayStepResult.Refused(FightFirstTips), false);
             var rc = new WS_CK_FB_DoOneRC { isSuc = true, e = (int)ev.e };
-            var result = DayStepResult.Stored(rc, true);
+            var goods = false;
             switch (ev.e)
             {
                 case E.捕捉:
@@ -41,9 +41,12 @@ public sealed class CellActionHandler : IZoneMessageHandler
                 case E.药材:
                 case E.心法:
                     online.ck_sd.m_oPlayer.AddDicNum(ev.s, 1);
-                    result.Push(WS_Enum.WS_CK_Flush_Goods, new WS_CK_FlushGoods { add_k = ev.s, add_v = 1, e = WS_CK_FlushGoodsE.ck_pd });
+                    goods = true;
                     break;
             }
+            // the reply is written here: everything it carries is set above
+            var result = DayStepResult.Stored(rc, true);
+            if (goods) result.Push(WS_Enum.WS_CK_Flush_Goods, new WS_CK_FlushGoods { add_k = ev.s, add_v = 1, e = WS_CK_FlushGoodsE.ck_pd });
             cell.SetPD(null);
             if (ev.e == E.过关 && account != null)
             {

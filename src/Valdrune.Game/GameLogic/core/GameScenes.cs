@@ -65,6 +65,7 @@ public static class GameScenes
         SceneManager.Register(Vosk.BattleLogDemo.Scene, _ => Vosk.BattleLogDemo.Build());
         SceneManager.Register(Vosk.BattleReplayDemo.Scene, _ => Vosk.BattleReplayDemo.Build());
         SceneManager.Register(DialogueDemo, BuildDialogueDemo);
+        SceneManager.Register(Vosk.ExploreMapDemo.Scene, _ => Vosk.ExploreMapDemo.Build());
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>

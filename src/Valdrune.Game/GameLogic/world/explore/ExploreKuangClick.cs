@@ -52,9 +52,9 @@ namespace Vosk
             var sp = UiKit.Sprite(parent, "Kuang", "格子", UiStyle.PaperDark, size - 4, size - 4, 2);
             var k = sp.gameObject.AddComponent<ExploreKuangClick>();
             k.m_oSp = sp;
-            k.m_oIcon = UiKit.Sprite(sp.gameObject, "Icon", "图标", UiStyle.Gold, size / 2, size / 2, 3, 0, 8);
+            k.m_oIcon = UiKit.Sprite(sp.gameObject, "Icon", "图标", UiStyle.Gold, size * 2 / 5, size * 2 / 5, 3, 0, 12);
             k.m_oIcon.gameObject.SetActive(false);
-            k.m_oLabel = UiKit.Label(sp.gameObject, "Name", "", UiStyle.FontSmall, UiStyle.TextColor, 4, 0, -2);
+            k.m_oLabel = UiKit.Label(sp.gameObject, "Name", "", UiStyle.FontSmall, UiStyle.TextColor, 4, 0, -26);
             k.m_uNumL = UiKit.Label(sp.gameObject, "Num", "", UiStyle.FontSmall, 0xFFFFFFFFu, 5, size / 2 - 14, size / 2 - 14);
             k.m_oHideL = UiKit.Label(sp.gameObject, "Hide", "", UiStyle.FontSmall, 0xD21E1DFFu, 5, -size / 2 + 14, size / 2 - 14);
             k.m_oHideL.gameObject.SetActive(false);
