@@ -140,4 +140,87 @@ public class ExploreMapTests
         Assert.Equal("1", ex.getKuang()["x_1_y_0"].m_uNumL.text);
         Assert.Equal(new[] { "猎户", "樵夫" }, ex.m_ListNPCBtn.Select(b => b.getL_Name()));
     }
+
+    [Fact]
+    public void A_local_reveal_spreads_ring_by_ring_over_the_five_by_five_square_and_a_second_press_waits()
+    {
+        using var w = GameWorld.WithScreen();
+        var cells = Square(4).Where(c => (c.Item1, c.Item2) != (2, 2) && (c.Item1, c.Item2) != (3, 3)).ToList();
+        cells.Add((2, 2, "石缝\nicon:灵石"));
+        cells.Add((3, 3, "深处\nicon:灵石"));
+        var t = Table(9, cells.ToArray());
+        ManageExploreData.initD(t);
+        t.pos_data["x_2_y_2"].isHide = true;
+        t.pos_data["x_3_y_3"].isHide = true;
+        var ex = Map(w, t);
+        Assert.False(ex.getKuang()["x_2_y_2"].isShowIcon());
+        ex.探索CB(3, false);
+        var rings = ex.探索Dic.Count;
+        ex.探索CB(3, false);
+        Assert.Equal(-1, ex.探索类型);
+        Assert.True(rings >= 1 && ex.探索Dic.Count == rings);
+        w.Step(60);
+        Assert.Empty(ex.探索Dic);
+        Assert.True(ex.getKuang()["x_2_y_2"].isShowIcon());
+        Assert.False(ex.getKuang()["x_3_y_3"].isShowIcon());
+        Assert.Empty(ex.getKuang()["x_2_y_-2"].ShownFog());
+        Assert.Equal(4, ex.getKuang()["x_3_y_0"].ShownFog().Count);
+    }
+
+    [Fact]
+    public void The_look_around_button_shows_the_cell_description_and_a_tap_on_the_text_brings_the_panel_back()
+    {
+        using var w = GameWorld.WithScreen();
+        var ex = Map(w, Table(3, (0, 0, "崖顶\n云海翻涌")));
+        ex.m_oMEP.AddOne(new ExplorePosC_One_D { id = "a", name = NPCButton.LookAroundName, pos = new() { 0, 0 } });
+        ex.m_oMEP.Flush();
+        ex.m_ListNPCBtn.Single().OnClick();
+        Assert.True(ex.m_oMapTextWin.gameObject.activeSelf);
+        Assert.Equal("[79C572]云海翻涌[-]", ex.m_oMapTextWin.m_oL.text);
+        Assert.False(ex.m_oNPCWin.activeSelf);
+        ex.m_oMapTextWin.OnClick();
+        Assert.True(ex.m_oNPCWin.activeSelf);
+    }
+
+    [Fact]
+    public void The_map_drags_unless_the_token_walks_and_the_world_map_window_copies_the_grid_with_the_player_marked()
+    {
+        using var w = GameWorld.WithScreen();
+        var ex = Map(w, Table(3, (0, 0, "甲"), (1, 0, "乙")));
+        var layer = ex.m_oKuangParent.transform;
+        var before = layer.localPosition;
+        ex.m_oMapTouchC.OnDrag(new Vector2(30, -10));
+        Assert.Equal((before.x + 30, before.y - 10), (layer.localPosition.x, layer.localPosition.y));
+        ex.m_oKuangParent.isStartAni = true;
+        ex.m_oMapTouchC.OnDrag(new Vector2(30, 0));
+        Assert.Equal(before.x + 30, layer.localPosition.x);
+        ex.m_oKuangParent.isStartAni = false;
+
+        var win = MapMa.Show(ex);
+        var copies = win.m_oDrag.GetComponentsInChildren<ExploreKuangClick>();
+        Assert.Equal(2, copies.Length);
+        Assert.Equal(new Color(0, 1, 1, 1), copies.Single(k => k.m_uPosX == 0).m_oSp.color);
+        Assert.Equal(Color.white, copies.Single(k => k.m_uPosX == 1).m_oSp.color);
+        win.Close();
+        w.Step();
+        Assert.Null(MapMa.GI());
+    }
+
+    [Fact]
+    public void The_label_mode_starts_on_names_in_the_world_and_switches_only_on_the_world_map()
+    {
+        using var w = GameWorld.WithScreen();
+        var m = new GameObject("Manage").AddComponent<Vosk.Manage>();
+        w.Step();
+        var ex = Map(w, Table(3, (0, 0, "甲")));
+        var win = MapMa.Show(ex);
+        w.Step();
+        Assert.Equal(MapChangeMode.ShowNamesL, win.m_oMode.m_oL.text);
+        win.m_oMode.OnClick();
+        Assert.Equal(1, ManageSetting.GI().GetInt("IsShowAppName"));
+        m.m_uChapterPart = 2;
+        win.m_oMode.OnClick();
+        Assert.Equal(0, ManageSetting.GI().GetInt("IsShowAppName"));
+        Assert.Equal(MapChangeMode.ShowFactionsL, MapMa.GI().m_oMode.m_oL.text);
+    }
 }
