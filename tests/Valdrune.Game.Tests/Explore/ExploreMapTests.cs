@@ -135,9 +135,10 @@ public class ExploreMapTests
         ex.m_oMEP.Flush();
         var k = ex.getKuang()["x_0_y_0"];
         Assert.Equal(2, ex.getPersonNum("x_0_y_0"));
-        Assert.Equal("2", k.m_uNumL.text);
+        Assert.Equal("2", k.NumText);
         Assert.Equal(Color.FromBytes(0, 255, 0), k.m_uNumL.color);
-        Assert.Equal("1", ex.getKuang()["x_1_y_0"].m_uNumL.text);
+        Assert.Equal(Color.FromBytes(0, 255, 0), k.NumColor);
+        Assert.Equal("1", ex.getKuang()["x_1_y_0"].NumText);
         Assert.Equal(new[] { "猎户", "樵夫" }, ex.m_ListNPCBtn.Select(b => b.getL_Name()));
     }
 

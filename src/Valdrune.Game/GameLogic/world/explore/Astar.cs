@@ -17,6 +17,9 @@ namespace Vosk
         public bool Walkable;
         /// <summary>When the node entered the open list, for the earliest-first tie rule.</summary>
         internal long Order;
+        internal string m_sKey;
+
+        internal string Key => m_sKey ??= Astar.getPosS((int)Position.x, (int)Position.y);
 
         public Node(Vector2 pos, bool walkable, float weight = 1)
         {
@@ -39,6 +42,8 @@ namespace Vosk
     {
         public readonly Dictionary<string, Node> Grid;
         public readonly Dictionary<string, List<string>> dic_path;
+        /// <summary>The enterable neighbours of each cell key, in neighbour order, found once per path finder.</summary>
+        readonly Dictionary<string, Node[]> _adjacent = new Dictionary<string, Node[]>();
 
         public Astar(Dictionary<string, Node> grid, Dictionary<string, List<string>> path)
         {
@@ -123,20 +128,33 @@ namespace Vosk
         /// <summary>The enterable neighbours of a node: north, south, east, west.</summary>
         public List<Node> GetAdjacentNodes(Node n, Vector2 unPass)
         {
-            var tmp = new List<Node>();
-            int x = (int)n.Position.x, y = (int)n.Position.y;
-            AddNode(x, y + 1, tmp, n, unPass);
-            AddNode(x, y - 1, tmp, n, unPass);
-            AddNode(x + 1, y, tmp, n, unPass);
-            AddNode(x - 1, y, tmp, n, unPass);
+            var tmp = new List<Node>(4);
+            foreach (var a in Adjacent(n))
+                if ((int)a.Position.x != (int)unPass.x || (int)a.Position.y != (int)unPass.y) tmp.Add(a);
             return tmp;
+        }
+
+        Node[] Adjacent(Node n)
+        {
+            var key = n.Key;
+            if (_adjacent.TryGetValue(key, out var known)) return known;
+            var tmp = new List<Node>(4);
+            int x = (int)n.Position.x, y = (int)n.Position.y;
+            var none = new Vector2(float.NaN, float.NaN);
+            AddNode(x, y + 1, tmp, n, none);
+            AddNode(x, y - 1, tmp, n, none);
+            AddNode(x + 1, y, tmp, n, none);
+            AddNode(x - 1, y, tmp, n, none);
+            var r = tmp.ToArray();
+            _adjacent[key] = r;
+            return r;
         }
 
         public void AddNode(int x, int y, List<Node> tmp, Node now, Vector2 unPass)
         {
-            if (x == (int)unPass.x && y == (int)unPass.y) return;
+            if (!float.IsNaN(unPass.x) && x == (int)unPass.x && y == (int)unPass.y) return;
             var node = getNode(x, y);
-            if (!dic_path.TryGetValue(getPosS((int)now.Position.x, (int)now.Position.y), out var links)) return;
+            if (!dic_path.TryGetValue(now.Key, out var links)) return;
             if (node != null && links.Contains(getPosS(x, y))) tmp.Add(node);
         }
     }

@@ -26,7 +26,7 @@ namespace Vosk
         public ExploreOne_D m_oData;
         public string m_sName;
         public UILabel m_oLabel, m_uNumL, m_oEndL, m_oHideL;
-        public UISprite m_oIcon, m_oMiWu, m_oSp;
+        public UISprite m_oIcon, m_oSp;
         public List<MiWuD> list_wm = new List<MiWuD>();
         public int num;
         public int m_oHideNum;
@@ -52,22 +52,63 @@ namespace Vosk
             var sp = UiKit.Sprite(parent, "Kuang", "格子", UiStyle.PaperDark, size - 4, size - 4, 2);
             var k = sp.gameObject.AddComponent<ExploreKuangClick>();
             k.m_oSp = sp;
-            k.m_oIcon = UiKit.Sprite(sp.gameObject, "Icon", "图标", UiStyle.Gold, size * 2 / 5, size * 2 / 5, 3, 0, 12);
-            k.m_oIcon.gameObject.SetActive(false);
             k.m_oLabel = UiKit.Label(sp.gameObject, "Name", "", UiStyle.FontSmall, UiStyle.TextColor, 4, 0, -26);
-            k.m_uNumL = UiKit.Label(sp.gameObject, "Num", "", UiStyle.FontSmall, 0xFFFFFFFFu, 5, size / 2 - 14, size / 2 - 14);
-            k.m_oHideL = UiKit.Label(sp.gameObject, "Hide", "", UiStyle.FontSmall, 0xD21E1DFFu, 5, -size / 2 + 14, size / 2 - 14);
-            k.m_oHideL.gameObject.SetActive(false);
-            k.m_oEndL = UiKit.Label(sp.gameObject, "End", "", UiStyle.FontSmall, UiStyle.TextColor, 4, 0, -16);
-            k.m_oEndL.gameObject.SetActive(false);
-            k.m_oMiWu = UiKit.Sprite(sp.gameObject, "MiWu", "面板", UiStyle.InkSoft, size / 2 + 2, size / 2 + 2, 8);
+            k.m_iSize = size;
             UIHitArea.Add(sp.gameObject);
             return k;
         }
 
+        int m_iSize;
+
+        // the count, hidden-count and faction-end labels and the fog are made when first needed: most cells of a
+        // big map never show the labels
+        UILabel NumL
+        {
+            get
+            {
+                if (m_uNumL != null) return m_uNumL;
+                m_uNumL = UiKit.Label(gameObject, "Num", "", UiStyle.FontSmall, 0xFFFFFFFFu, 5, m_iSize / 2 - 14, m_iSize / 2 - 14);
+                m_uNumL.color = m_cNum;
+                return m_uNumL;
+            }
+        }
+
+        public UILabel HideL
+        {
+            get
+            {
+                if (m_oHideL == null)
+                {
+                    m_oHideL = UiKit.Label(gameObject, "Hide", "", UiStyle.FontSmall, 0xD21E1DFFu, 5, -m_iSize / 2 + 14, m_iSize / 2 - 14);
+                    m_oHideL.gameObject.SetActive(false);
+                }
+                return m_oHideL;
+            }
+        }
+
+        public UILabel EndL
+        {
+            get
+            {
+                if (m_oEndL == null)
+                {
+                    m_oEndL = UiKit.Label(gameObject, "End", "", UiStyle.FontSmall, UiStyle.TextColor, 4, 0, -16);
+                    m_oEndL.gameObject.SetActive(false);
+                }
+                return m_oEndL;
+            }
+        }
+
+        /// <summary>The count label as shown (empty while no count was ever shown).</summary>
+        public string NumText => m_uNumL != null ? m_uNumL.text : "";
+
         public void SetIcon(string s, bool isHide)
         {
-            if (m_oIcon == null) return;
+            if (m_oIcon == null)
+            {
+                if (string.IsNullOrEmpty(s)) return;
+                m_oIcon = UiKit.Sprite(gameObject, "Icon", "图标", UiStyle.Gold, m_iSize * 2 / 5, m_iSize * 2 / 5, 3, 0, 12);
+            }
             var spin = m_oIcon.gameObject.GetComponent<TweenScale>();
             if (spin != null) spin.enabled = false;
             m_oIcon.transform.localScale = Vector3.one;
@@ -108,23 +149,14 @@ namespace Vosk
         {
             if (m_oSp != null) m_oSp.SetDimensions(w, w);
             ClearMW();
-            if (m_oMiWu == null) return;
-            if (Game_KV.GI().m_eGameRun == Game_AutoRun.地图)
-            {
-                m_oMiWu.gameObject.SetActive(false);
-                return;
-            }
+            if (Game_KV.GI().m_eGameRun == Game_AutoRun.地图) return;
             for (int i = 0; i < 4; i++)
             {
                 float a = i % 2 - 0.5f, b = i / 2 - 0.5f;
-                var go = Instantiate(m_oMiWu.gameObject, m_oMiWu.transform.parent);
-                go.name = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", a, b);
-                go.transform.localScale = Vector3.one;
-                go.transform.localPosition = new Vector3(w / 2 * a, w / 2 * b, 0);
-                go.SetActive(true);
+                var go = UiKit.Sprite(gameObject, string.Format(CultureInfo.InvariantCulture, "{0}_{1}", a, b), "面板", UiStyle.InkSoft,
+                    w / 2 + 2, w / 2 + 2, 8, w / 2 * a, w / 2 * b).gameObject;
                 list_wm.Add(new MiWuD { x = a, y = b, go = go });
             }
-            m_oMiWu.gameObject.SetActive(false);
         }
 
         public void ClearMW()
@@ -167,30 +199,35 @@ namespace Vosk
             {
                 if (HuanJingMa.IsInOnlineRealm() && m_uPosX == 0 && m_uPosY == 0)
                 {
-                    m_uNumL.text = "";
+                    if (m_uNumL != null) m_uNumL.text = "";
                     num = 0;
                     return;
                 }
-                m_uNumL.text = n != 0 ? n.ToString(CultureInfo.InvariantCulture) : "";
+                if (n != 0 || m_uNumL != null) NumL.text = n != 0 ? n.ToString(CultureInfo.InvariantCulture) : "";
                 num = n;
                 return;
             }
-            m_uNumL.text = "";
+            if (m_uNumL != null) m_uNumL.text = "";
             num = n;
         }
 
         public void SetHideNumL(int n)
         {
             m_oHideNum = n;
-            if (m_oHideL == null) return;
-            m_oHideL.gameObject.SetActive(n != 0);
-            m_oHideL.text = n != 0 ? "[FF0000]" + n.ToString(CultureInfo.InvariantCulture) + "[-]" : "";
+            if (m_oHideL == null && n == 0) return;
+            HideL.gameObject.SetActive(n != 0);
+            HideL.text = n != 0 ? "[FF0000]" + n.ToString(CultureInfo.InvariantCulture) + "[-]" : "";
         }
 
         public void SetNumL_Color(Color c)
         {
+            m_cNum = c;
             if (m_uNumL != null) m_uNumL.color = c;
         }
+
+        Color m_cNum = Color.white;
+
+        public Color NumColor => m_cNum;
 
         public int getNum() => num;
         public int getHideNum() => m_oHideNum;
@@ -226,12 +263,12 @@ namespace Vosk
         {
             if (on)
             {
-                m_uNumL.text = num != 0 ? num.ToString(CultureInfo.InvariantCulture) : "";
+                if (num != 0 || m_uNumL != null) NumL.text = num != 0 ? num.ToString(CultureInfo.InvariantCulture) : "";
                 m_oLabel.text = m_sName ?? "";
                 if (m_oSp != null) m_oSp.enabled = true;
                 return;
             }
-            m_uNumL.text = "";
+            if (m_uNumL != null) m_uNumL.text = "";
             m_oLabel.text = "?";
             if (m_oIcon != null) m_oIcon.gameObject.SetActive(false);
             if (m_oSp != null) m_oSp.enabled = false;

@@ -184,15 +184,15 @@ namespace Vosk
                 if (c.slei == null || c.slei.isEnd)
                 {
                     k.m_oLabel.transform.localPosition = new Vector3(lp.x, newUI ? 45 : -2, 0);
-                    k.m_oEndL.gameObject.SetActive(false);
+                    k.EndL.gameObject.SetActive(false);
                 }
                 else
                 {
                     k.m_oLabel.transform.localPosition = new Vector3(lp.x, 16, 0);
-                    k.m_oEndL.transform.localPosition = new Vector3(lp.x, -16, 0);
-                    k.m_oEndL.gameObject.SetActive(true);
+                    k.EndL.transform.localPosition = new Vector3(lp.x, -16, 0);
+                    k.EndL.gameObject.SetActive(true);
                     var col = cm != null ? cm.getSLColorByName(c.slei.sl_id.ToString(CultureInfo.InvariantCulture)) : "ffffff";
-                    k.m_oEndL.text = string.Format("[{0}]{1}[-]", col, c.slei.n_);
+                    k.EndL.text = string.Format("[{0}]{1}[-]", col, c.slei.n_);
                 }
                 var owners = c.getApperatain();
                 if (owners == null) continue;
