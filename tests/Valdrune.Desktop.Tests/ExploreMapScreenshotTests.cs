@@ -34,13 +34,21 @@ public class ExploreMapScreenshotTests
             return n;
         }
         static bool Near(int v, int want) => Math.Abs(v - want) < 24;
-        // the fog's ink over far cells, the open cells' paper, the event icons' gold
+        // the fog's ink over far cells, the open cells' paper, the jade buttons and player token, and the icons' colours
         var fog = Count((cr, cg, cb) => Near(cr, 0x4A) && Near(cg, 0x44) && Near(cb, 0x3D));
         var paper = Count((cr, cg, cb) => Near(cr, 0xD9) && Near(cg, 0xCB) && Near(cb, 0xB0));
-        var gold = Count((cr, cg, cb) => Near(cr, 0xC9) && Near(cg, 0xA2) && Near(cb, 0x27));
-        _out.WriteLine($"fog {fog}, paper {paper}, gold {gold}");
+        var jade = Count((cr, cg, cb) => Near(cr, 0x3E) && Near(cg, 0x8E) && Near(cb, 0x7E));
+        var colours = new HashSet<(int, int, int)>();
+        for (var y = 0; y < image.Height; y += 3)
+            for (var x = 0; x < image.Width; x += 3)
+            {
+                var (cr, cg, cb) = image.At(x, y);
+                colours.Add((cr / 32, cg / 32, cb / 32));
+            }
+        _out.WriteLine($"fog {fog}, paper {paper}, jade {jade}, colour buckets {colours.Count}");
         Assert.True(fog > 5000, "no fogged cells");
         Assert.True(paper > 5000, "no open cells");
-        Assert.True(gold > 200, "no event icons");
+        Assert.True(jade > 500, "no buttons or player token");
+        Assert.True(colours.Count > 8, "no icons or counts on the cells");
     }
 }

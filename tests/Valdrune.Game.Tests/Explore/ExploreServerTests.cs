@@ -38,11 +38,14 @@ public class ExploreServerTests : IAsyncLifetime
         _w.Host.Step();
         _w.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene");
         Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
+        // a rejected day-end check of an earlier session does not outlive a new login
+        ExploreManage.m_oManageExplore.CheatFailed = true;
         var session = CK_WS_Ma.GI();
         session.vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) };
         session.last_login_t = int.MinValue / 2;
         session.login(_w.Server.ZonePorts[0]);
         _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
+        Assert.False(ExploreManage.m_oManageExplore.CheatFailed);
         return account;
     }
 

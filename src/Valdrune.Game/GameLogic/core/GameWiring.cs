@@ -97,6 +97,8 @@ public static class GameWiring
         Vosk.ExploreManage.FlushTaskNum = () => MainMidText.m_sMainMidText?.FlushTaskNum();
         MainMidText.GoToTaskMap = n => Vosk.ExploreRequests.WS_CK_GetFB(0, n);
         GameWinMa.SendGetFB = id => Vosk.ExploreRequests.WS_CK_GetFB(id, null);
+        // a rejected day-end check blocks the map's moves for the rest of the session only
+        CK_WS_Ma.LoggedIn = () => { if (Vosk.ExploreManage.m_oManageExplore) Vosk.ExploreManage.m_oManageExplore.CheatFailed = false; };
         // take-all (124) and the redraw after an ad (123) are not built yet
         MergeColor.SendGetAll = () => Quorvale.UIManage.GI()?.ShowCenterText("获取全部事件暂未开放");
         MergeColor.SendReGet = () => Quorvale.UIManage.GI()?.ShowCenterText("重新抽取暂未开放");
