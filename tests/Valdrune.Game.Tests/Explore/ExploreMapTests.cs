@@ -224,4 +224,42 @@ public class ExploreMapTests
         Assert.Equal(0, ManageSetting.GI().GetInt("IsShowAppName"));
         Assert.Equal(MapChangeMode.ShowFactionsL, MapMa.GI().m_oMode.m_oL.text);
     }
+
+    [Theory]
+    [InlineData("", true, "守卫拦住了你")]
+    [InlineData("守卫", false, null)]
+    [InlineData("查看此地", false, null)]
+    public void The_stop_action_of_highest_priority_holds_the_player_unless_it_is_asked_for_by_name(string name, bool stops, string text)
+    {
+        using var w = GameWorld.WithScreen();
+        var ex = Map(w, Table(3, (0, 0, "关口"), (1, 0, "关外")));
+        ex.m_oMEP.AddOne(new ExplorePosC_One_D { id = "a", name = "路人", pos = new() { 0, 0 }, isStopAction = true, StopPriority = 1, stopShowS = "路人挡路" });
+        ex.m_oMEP.AddOne(new ExplorePosC_One_D { id = "b", name = "守卫", pos = new() { 0, 0 }, isStopAction = true, StopPriority = 5 });
+        ex.m_oMEP.Flush();
+        Assert.Equal(stops, ex.CheckStopAction(name));
+        if (text != null) Assert.Contains(DebugLog.Recent(), l => l.Text.Contains(text));
+        // held, a tap moves nothing
+        if (stops)
+        {
+            w.Tap(ex.getKuang()["x_1_y_0"].gameObject);
+            w.Step(20);
+            Assert.Equal(0f, ex.getNowPos().x);
+        }
+    }
+
+    [Fact]
+    public void A_move_refused_for_a_missing_link_or_an_unknown_cell_leaves_the_player_and_remembers_the_cell_it_left()
+    {
+        using var w = GameWorld.WithScreen();
+        var ex = Map(w, Table(5, (0, 0, "甲"), (1, 0, "乙"), (3, 0, "丙")));
+        Assert.True(ex.isStopByMoveTo(new Vector2(3, 0)));
+        Assert.False(ex.isStopByMoveTo(new Vector2(1, 0)));
+        Assert.False(ex.goToPos(new Vector2(3, 0), true, true, false, null, 0, 0, true, true, false, false));
+        Assert.False(ex.goToPos(new Vector2(7, 7), false, true, false, null, 0, 0, true, true, false, false));
+        Assert.Contains(DebugLog.Recent(), l => l.Text == "pos_false x_7_y_7");
+        Assert.Equal((0f, "x_0_y_0"), (ex.getNowPos().x, ex.getLastPosS()));
+        // a move without a place table keeps the map on show
+        ex.Init(new PlayerMoveC { toPart = 1 });
+        Assert.Equal(3, ex.getKuang().Count);
+    }
 }
