@@ -262,4 +262,24 @@ public class ExploreMapTests
         ex.Init(new PlayerMoveC { toPart = 1 });
         Assert.Equal(3, ex.getKuang().Count);
     }
+
+    [Theory]
+    [InlineData("土壤", CW_TypeEnum.Default)]
+    [InlineData("别的标记", CW_TypeEnum.Default)]
+    [InlineData("", CW_TypeEnum.Default)]
+    public void Outside_the_world_a_soil_button_asks_no_server_and_an_unknown_tag_opens_the_plain_dialogue(string tag, CW_TypeEnum type)
+    {
+        using var w = GameWorld.WithScreen();
+        var m = new GameObject("Manage").AddComponent<Vosk.Manage>();
+        m.m_uNowChapter = 1;
+        w.Step();
+        var ex = Map(w, Table(3, (0, 0, "灵田")));
+        ex.m_oMEP.AddOne(new ExplorePosC_One_D { id = "s", name = "灵田", cp_tag = tag, pos = new() { 0, 0 } });
+        ex.m_oMEP.Flush();
+        ex.m_ListNPCBtn.Single(b => b.getL_Name() == "灵田").OnClick();
+        w.Step(2);
+        var win = Vosk.CharacterManage.GI().getTopWin();
+        Assert.Equal(("灵田", type), (win.m_oC_D.name, win.getType()));
+        Assert.Same(ex.m_oMEP.getDById("s"), win.m_oCOD);
+    }
 }

@@ -118,6 +118,15 @@ public class ExploreServerTests : IAsyncLifetime
         Assert.False(string.IsNullOrEmpty(Vosk.CharacterManage.GI().getTopWin().m_oC_D.explain));
         Vosk.CharacterManage.GI().getTopWin().startRemove(true);
         _w.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() == null, "the dialogue closed");
+        // a tagged button fetches its data first and opens the window in its mode
+        Ex.m_oMEP.AddOne(new ExplorePosC_One_D { id = "t1", name = "云游道人", cp_tag = "挑战", pos = new() { 1, 1 } });
+        Ex.m_oMEP.Flush();
+        Ex.m_ListNPCBtn.Single(b => b.m_oData.id == "t1").OnClick();
+        _w.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() is { } t && t.getType() == CW_TypeEnum.挑战, "the challenge window");
+        Vosk.CharacterManage.GI().getTopWin().startRemove(true);
+        _w.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() == null, "the challenge window closed");
+        Ex.m_oMEP.SubOne("t1");
+        Ex.m_oMEP.Flush();
 
         // the wolf's den stops the walk; the fight is computed by the server, replayed, and a win clears the icon
         WalkTo(2, 0);

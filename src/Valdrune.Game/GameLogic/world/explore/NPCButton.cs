@@ -115,7 +115,7 @@ namespace Vosk
                     else
                     {
                         var rc = FreeZZ.GI().WS_ZZ_TuRang(x, y);
-                        OnReply<WS_ZZ_TuRangRC>(G_Fun.getObToJosn(rc), d, SoilMode, true);
+                        OnReply<WS_ZZ_TuRangRC>(G_Fun.getObToJosn(rc), d, SoilMode, true, true);
                     }
                     return true;
                 case "挑战":
@@ -131,17 +131,20 @@ namespace Vosk
         static void Post<T>(object body, WS_Enum e, ExplorePosC_One_D d, System.Func<T, (CW_TypeEnum, object)> mode, bool hjCheck = false) where T : WS_NormalRC =>
             Manage.GI()?.PostWS_Data(body, e, text => OnReply(text, d, mode, hjCheck), true, true);
 
-        static void OnReply<T>(string text, ExplorePosC_One_D d, System.Func<T, (CW_TypeEnum, object)> mode, bool hjCheck) where T : WS_NormalRC
+        /// <summary>A checked reply opens the window: from the socket through the main-thread queue, from the local rule at once.</summary>
+        static void OnReply<T>(string text, ExplorePosC_One_D d, System.Func<T, (CW_TypeEnum, object)> mode, bool hjCheck, bool onMain = false) where T : WS_NormalRC
         {
             var rc = WS_Reply.Parse<T>(text);
             if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
-            Loom.QueueOnMainThread(() =>
+            void Open()
             {
                 var (type, data) = mode(rc);
                 var cm = CharacterManage.GI();
                 var subject = cm?.getDByName(d.name) ?? new CharacterOne_D { name = d.name };
                 cm?.ShowCharacterWin(subject, true, d, false, type, data, 0, true, false, hjCheck, true);
-            });
+            }
+            if (onMain) Open();
+            else Loom.QueueOnMainThread(Open);
         }
     }
 }
