@@ -136,6 +136,18 @@ public class ExploreServerTests
              k.Cell("x_0_y_2").m_oEOD_PD != null, k.Cell("x_3_y_3").m_oEOD_PD != null));
         Assert.True((await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_Left, null)).isSuc);
         Assert.Null(m.Kept);
+        Assert.True((await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_Left, null)).isSuc);
         Assert.Equal(ExploreSteps.NoMapTips, (await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_MoveTo, new WS_CK_FB_MoveToC { x = 0, y = 1 })).tips);
+    }
+
+    [Fact]
+    public async Task The_exit_is_settled_once_and_the_map_runs_on_until_the_player_leaves()
+    {
+        await using var m = await Open();
+        foreach (var (x, y) in new[] { (1, 0), (2, 0), (3, 0), (3, 1), (3, 2), (3, 3) })
+            Assert.True((await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_MoveTo, new WS_CK_FB_MoveToC { x = x, y = y })).isSuc);
+        Assert.Equal(3, (await m.Ask<WS_CK_FB_DoOneRC>(WS_Enum.WS_CK_FB_DoOne, new WS_CK_FB_DoOneC { x = 3, y = 3 })).e);
+        Assert.Equal(ExploreSteps.NothingHereTips, (await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_DoOne, new WS_CK_FB_DoOneC { x = 3, y = 3 })).tips);
+        Assert.Equal(7, m.Kept.steps.Count);
     }
 }

@@ -7,7 +7,7 @@ namespace Valdrune.Server.Explore;
 
 /// <summary>
 /// The action of the player's cell (114): a capture adds the creature as a pet, goods are pushed and added, the
-/// exit ends the map; a fight is not an action, and a settled cell is refused.
+/// exit is settled; a fight is not an action, and a settled cell is refused.
 /// </summary>
 public sealed class CellActionHandler : IZoneMessageHandler
 {
@@ -18,8 +18,6 @@ public sealed class CellActionHandler : IZoneMessageHandler
     public Task<string?> HandleAsync(ZoneRequest request)
     {
         var c = request.Read<WS_CK_FB_DoOneC>() ?? new WS_CK_FB_DoOneC();
-        var store = ExploreSteps.Store(request);
-        var account = Accounts.SessionAccounts.Of(request.Session);
         return ExploreSteps.OnMap(request, (map, online, jade) =>
         {
             var (cell, refused) = ExploreSteps.EventCell(map, c.x, c.y);
@@ -47,12 +45,8 @@ public sealed class CellActionHandler : IZoneMessageHandler
             // the reply is written here: everything it carries is set above
             var result = DayStepResult.Stored(rc, true);
             if (goods) result.Push(WS_Enum.WS_CK_Flush_Goods, new WS_CK_FlushGoods { add_k = ev.s, add_v = 1, e = WS_CK_FlushGoodsE.ck_pd });
+            // the exit is settled like any other event; the map itself ends only when the player leaves it (122)
             cell.SetPD(null);
-            if (ev.e == E.过关 && account != null)
-            {
-                store.Remove(account.Id);
-                return (result, false);
-            }
             return (result, true);
         });
     }
