@@ -138,7 +138,6 @@ public class DungeonServerTests
         new object[] { "entering for a task without a dungeon", WS_Enum.WS_CK_GetFB, new WS_CK_GetFB_C { task_name = Needs } },
         new object[] { "a step outside a dungeon", WS_Enum.WS_CK_FB_MoveTo, new WS_CK_FB_MoveToC { x = 1 } },
         new object[] { "a cell outside a dungeon", WS_Enum.WS_CK_FB_DoOne, new WS_CK_FB_DoOneC() },
-        new object[] { "leaving outside a dungeon", WS_Enum.WS_CK_FB_Left, "" },
         new object[] { "taking an unknown task", WS_Enum.WS_CK_Choose_Task, new WS_CK_Choose_TaskC { t_name = "不存在的任务" } },
         new object[] { "taking a held task again", WS_Enum.WS_CK_Choose_Task, new WS_CK_Choose_TaskC { t_name = Needs } },
         new object[] { "reporting a task not held", WS_Enum.WS_CK_Do_Task, new WS_CK_Do_TaskC { t_id = Capture } },

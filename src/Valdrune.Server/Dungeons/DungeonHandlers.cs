@@ -10,7 +10,8 @@ public static class DungeonRules
 {
     public const string NoTaskTips = "没有该任务。";
     public const string NoDungeonTaskTips = "该任务没有可以前往的地域。";
-    public const string NotInTips = "当前不在地图中。";
+    // one text for "no map" whichever kind of map the step was meant for
+    public const string NotInTips = Explore.ExploreSteps.NoMapTips;
     public const string CannotMoveTips = "无法移动到该位置。";
     public const string NothingHereTips = "这里没有可以做的事情。";
 
@@ -23,34 +24,38 @@ public static class DungeonRules
 }
 
 /// <summary>
-/// Entering the dungeon of a held task (111): built from the task's row, stored with the life's day, and the
+/// Entering the small dungeon of a held task whose map has no shipped place table (111; the map handlers route
+/// here, and their steps to the handlers below while no drawn map runs): built from the task's row, stored with the life's day, and the
 /// place table with the entrance as the reply. Entering again while inside gives the same dungeon where the
 /// life stands.
 /// </summary>
-public sealed class EnterDungeonHandler : IZoneMessageHandler
+public sealed class EnterDungeonHandler
 {
     public WS_Enum Message => WS_Enum.WS_CK_GetFB;
 
     public Task<string?> HandleAsync(ZoneRequest request)
     {
         var c = request.Read<WS_CK_GetFB_C>() ?? new WS_CK_GetFB_C();
-        return DaySteps.RunAsync(request, (online, day, quota) =>
-        {
-            var life = online.ck_sd;
-            if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
-            var row = DungeonRules.HeldRow(life, c.task_name);
-            if (row == null) return DayStepResult.Refused(DungeonRules.NoTaskTips);
-            if (!LifeDungeon.HasDungeon(row)) return DayStepResult.Refused(DungeonRules.NoDungeonTaskTips);
-            if (day.dungeon?.task != row.name) day.dungeon = LifeDungeon.Build(row);
-            var d = day.dungeon;
-            var rc = new WS_CK_GetFB_RC { isSuc = true, init_x = d.x, init_y = d.y, pos_d = d.PlaceTable().ToObject<ExplorePlacePos_D>() };
-            return DayStepResult.Stored(rc, false);
-        });
+        return DaySteps.RunAsync(request, (online, day, quota) => Enter(online, day, c.task_name));
+    }
+
+    /// <summary>The step itself, inside the day-step frame.</summary>
+    public static DayStepResult Enter(Vosk.SaveData online, LifeDay day, string? task_name)
+    {
+        var life = online.ck_sd;
+        if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
+        var row = DungeonRules.HeldRow(life, task_name);
+        if (row == null) return DayStepResult.Refused(DungeonRules.NoTaskTips);
+        if (!LifeDungeon.HasDungeon(row)) return DayStepResult.Refused(DungeonRules.NoDungeonTaskTips);
+        if (day.dungeon?.task != row.name) day.dungeon = LifeDungeon.Build(row);
+        var d = day.dungeon;
+        var rc = new WS_CK_GetFB_RC { isSuc = true, init_x = d.x, init_y = d.y, pos_d = d.PlaceTable().ToObject<ExplorePlacePos_D>() };
+        return DayStepResult.Stored(rc, false);
     }
 }
 
 /// <summary>A step in the dungeon (113): to a cell next to the one the life stands on.</summary>
-public sealed class DungeonMoveHandler : IZoneMessageHandler
+public sealed class DungeonMoveHandler
 {
     public WS_Enum Message => WS_Enum.WS_CK_FB_MoveTo;
 
@@ -74,7 +79,7 @@ public sealed class DungeonMoveHandler : IZoneMessageHandler
 /// The cell the life stands on (114): a find goes to the character (told by a 115 push), a capture adds the
 /// creature to the pets and marks its task done, the way out marks an exploration done; the cell is resolved.
 /// </summary>
-public sealed class DungeonCellHandler : IZoneMessageHandler
+public sealed class DungeonCellHandler
 {
     public WS_Enum Message => WS_Enum.WS_CK_FB_DoOne;
 
@@ -123,7 +128,7 @@ public sealed class DungeonCellHandler : IZoneMessageHandler
 }
 
 /// <summary>Leaving the dungeon (122): a task that ends when its map is left ends here.</summary>
-public sealed class LeaveDungeonHandler : IZoneMessageHandler
+public sealed class LeaveDungeonHandler
 {
     public WS_Enum Message => WS_Enum.WS_CK_FB_Left;
 
@@ -132,7 +137,8 @@ public sealed class LeaveDungeonHandler : IZoneMessageHandler
         var life = online.ck_sd;
         if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
         var d = day.dungeon;
-        if (d == null) return DayStepResult.Refused(DungeonRules.NotInTips);
+        // leaving when no map runs ends nothing and succeeds, so the player is never kept in
+        if (d == null) return DayStepResult.Read(new WS_CK_FB_LeftRC { isSuc = true });
         var row = DungeonRules.HeldRow(life, d.task);
         if (row != null && row.is_left_remove)
         {

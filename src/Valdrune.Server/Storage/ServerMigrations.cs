@@ -127,5 +127,17 @@ public static class ServerMigrations
                 used_at INTEGER NOT NULL,
                 PRIMARY KEY (code, uid));
             """),
+        new(20, """
+            CREATE TABLE explore_maps (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                state_json TEXT NOT NULL,
+                updated_at INTEGER NOT NULL);
+            CREATE TABLE explore_services (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                type TEXT NOT NULL,
+                day TEXT NOT NULL,
+                paid INTEGER NOT NULL,
+                PRIMARY KEY (account_id, type));
+            """),
     };
 }

@@ -200,7 +200,10 @@ public class OpenWorldRecordTests
     {
         const string json = "{\"isSuc\":true,\"list_His\":[{\"m\":30,\"nick\":\"乙\"}],\"msgC\":{\"id\":5,\"gid\":{\"n\":\"剑\"}},\"battleC\":{\"ft\":900},\"t\":12}";
         SameJson(json, Json(SysFun.getObFromJosn<WS_FreePM_GID_BuyOneRC>(json)));
-        const string hj = "{\"fb_pos_d\":{\"p\":\"a\"},\"fb_pocC_D\":{\"c\":[1,2]},\"fb_winT\":3}";
+        const string hj = "{\"fb_pos_d\":{\"p\":\"a\"},\"fb_winT\":3}";
         Assert.Equal(hj, Json(SysFun.getObFromJosn<WS_HJ_D>(hj)));
+        // the realm's placements are this build's own record now
+        var withPos = SysFun.getObFromJosn<WS_HJ_D>("{\"fb_pocC_D\":{\"data\":{\"7\":{\"name\":\"守门人\",\"pos\":[1,2]}}}}");
+        Assert.Equal(("守门人", 2f), (withPos.fb_pocC_D.data["7"].name, withPos.fb_pocC_D.data["7"].pos[1]));
     }
 }

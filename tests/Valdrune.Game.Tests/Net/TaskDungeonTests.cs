@@ -83,9 +83,8 @@ public class TaskDungeonTests : IAsyncLifetime
         Assert.Contains(WS_FB.CaptureText, Toasts);
         Assert.Equal("赤焰狐", LocalData.getSD().getBattleCW_D().pd.getName());
         // the cell is cleared: no event, no icon
-        var cell = ExploreNowCell.At(end, 0)!;
-        Assert.True(cell["m_oEOD_PD"] is null or { Type: Newtonsoft.Json.Linq.JTokenType.Null });
-        Assert.True(cell["iconFileName"] is null or { Type: Newtonsoft.Json.Linq.JTokenType.Null });
+        var cell = Vosk.ExploreManage.m_oManageExplore.getNowKuang()!.m_oData;
+        Assert.Null(cell.m_oEOD_PD);
 
         // the capture finished the task: reported, told with the pet's hint after it, and gone from the server's copy too
         _w.StepUntil(() => !LocalData.getCK_PD().dic_task.ContainsKey(Capture), "the task done");

@@ -67,10 +67,44 @@ public class ShippedDataCheck
         ("sect positions", () => ZM_PosG.GI().Init()),
         ("dungeons", () => new FuBenD_Ma().OnStart()),
         ("dialogue tables and subjects of the online world and of chapter 1", LoadDialogue),
+        ("dungeon maps of the story chapter and their placements", CheckDungeonMaps),
         ("realm ladder", () => JingJieG.GI().Init()),
         ("properties named by the tables exist", CheckPropertyNames),
         ("catalogue materials exist", CheckMaterials),
     };
+
+    /// <summary>
+    /// Every map of the map table has its place file: cells that parse, a start cell, events of known kinds, a
+    /// reachable cell for each event; placements stand on cells of their map and name a known subject or a known word.
+    /// </summary>
+    static void CheckDungeonMaps()
+    {
+        Vosk.CharacterManage.Ensure().start(1, 1);
+        foreach (var map in MapG.GI().m_oData.data.Values)
+        {
+            var file = string.Format(System.Globalization.CultureInfo.InvariantCulture, "/1/config_place_pos_1_{0}.json", map.id);
+            var t = TableIO.Load<ExplorePlacePos_D>(file);
+            ManageExploreData.initD(t);
+            Assert.True(t.pos_data.ContainsKey("x_0_y_0"), file + " has no start cell (0, 0)");
+            Assert.Equal(map.id, t.fb_id);
+            foreach (var (k, c) in t.pos_data)
+            {
+                Assert.False(string.IsNullOrEmpty(c.name), file + ": a cell without a name at " + k);
+                if (c.m_oEOD_PD != null) Assert.True(Enum.IsDefined(c.m_oEOD_PD.e), file + ": an unknown event kind at " + k);
+                var linked = new[] { (1, 0), (-1, 0), (0, 1), (0, -1) }
+                    .Select(d => Vosk.ExploreManage.getPosS(c.m_vPos.x + d.Item1, c.m_vPos.y + d.Item2)).Any(n => t.IsLinked(k, n));
+                Assert.True(linked, file + ": the cell " + k + " is not linked to any neighbour");
+            }
+            var posFile = string.Format(System.Globalization.CultureInfo.InvariantCulture, "/1/config_character_pos_1_{0}.json", map.id);
+            if (!File.Exists(TableIO.AssetPath(posFile))) continue;
+            var pos = TableIO.Load<ExplorePosC_D>(posFile);
+            foreach (var p in pos.data.Values)
+            {
+                Assert.True(p.HasPos && t.pos_data.ContainsKey(Vosk.ExploreManage.getPosS((int)p.pos[0], (int)p.pos[1])), posFile + ": " + p.name + " stands off the map");
+                Assert.True(p.name == Vosk.NPCButton.LookAroundName || Vosk.CharacterManage.GI().getDByName(p.name) != null, posFile + ": no subject " + p.name);
+            }
+        }
+    }
 
     /// <summary>Both shipped maps' tables and subjects load, and the general table holds every fixed row.</summary>
     static void LoadDialogue()

@@ -74,9 +74,9 @@ public static class GameWiring
         };
         WS_Start.ReplayFBBattle = rec => WS_FB.GI().StartBattle4FB(rec, true);
         // the dungeon's cells as the exploration map's least form keeps them
-        WS_FB.TakeNowCell = Vosk.ExploreNowCell.Take;
-        WS_FB.ClearNowCellIcon = Vosk.ExploreNowCell.ClearIcon;
-        WS_FB.ResetExploreMode = () => { };
+        WS_FB.TakeNowCell = Vosk.ExploreRequests.TakeNowCell;
+        WS_FB.ClearNowCellIcon = Vosk.ExploreRequests.ClearNowCellIcon;
+        WS_FB.ResetExploreMode = Vosk.ExploreRequests.OnEnter;
         // the watch-an-ad offer is not built yet
         WS_FB.AdsOffer = () => DebugLog.Log("镜花水月");
         // the map's cities are not built yet: no city holds defenders of its own
@@ -107,6 +107,9 @@ public static class GameWiring
         MainMidText.DoEventHook = (n, idx, refused) => WS_Event.GI().WS_CK_DoEvent(n, idx, refused);
         MainMidText.EventShowHook = n => WS_Event.GI().WS_CK_GetEventShow(n, null);
         MainMidText.OpenActionList = () => SelAction.SetAction();
+        Vosk.ExploreManage.FlushTaskNum = () => MainMidText.m_sMainMidText?.FlushTaskNum();
+        // a rejected day-end check blocks the map's moves for the rest of the session only
+        CK_WS_Ma.LoggedIn = () => { if (Vosk.ExploreManage.m_oManageExplore) Vosk.ExploreManage.m_oManageExplore.CheatFailed = false; };
         SelAction.SendSetAction = (n, cost, done) => WS_Event.GI().WS_CK_ChooseA(n, cost, null);
         SelAction.SendCraft = (n, target, done) => WS_Global.WS_RC_Normal<WS_CK_XD_DoActionRC>(
             new WS_CK_XD_DoActionC { action_n = n, action_target = target }, WS_Enum.WS_CK_XD_DoAction, rc => done(rc.add_n));
@@ -361,6 +364,13 @@ public static class GameWiring
         Vosk.LianQi_Ma.m_sLianQi_Ma = new Vosk.LianQi_Ma();
         Vosk.ExploreManage.m_oManageExplore = null;
         Vosk.ExplorePosDataManage.m_sExplorePosDataManage = new Vosk.ExplorePosDataManage();
+        Vosk.ExploreKuangClick.ResetWalk();
+        Vosk.ManageExploreData.Reset();
+        Vosk.FB_ActionZH.Reset();
+        Vosk.MapMa.m_MapMa = null;
+        Vosk.MapTouch.m_sMapTouch = null;
+        Vosk.MapTextWin.m_sMapTextWin = null;
+        Vosk.NPC_Win.m_sNPC_Win = null;
         Vosk.ManagerBattle.m_oMB = null;
         Vosk.Manage.m_oWS_Battle = new Vosk.MWS_Battle();
         Vosk.ManagerBattle.m_listIA.Clear();

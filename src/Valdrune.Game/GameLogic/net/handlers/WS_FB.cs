@@ -21,14 +21,14 @@ namespace Quorvale
         public static Func<string> TakeNowCell;
         /// <summary>Clears the icon of the cell under the player (a won dungeon battle).</summary>
         public static Action ClearNowCellIcon;
-        /// <summary>Puts the exploration map's reveal mode back to "not revealed", when the map exists.</summary>
+        /// <summary>Readies the exploration map for a dungeon entered (its reveal mode back to "not revealed").</summary>
         public static Action ResetExploreMode;
         /// <summary>The watch-an-ad offer after a refused battle that asks for one.</summary>
         public static Action AdsOffer;
 
         internal static void ResetForTests() => GI().m_oOne = null;
 
-        static void Post(object c, WS_Enum e, Action<string> cb) => CK_WS_Ma.GI().PostWS_Data(c, e, cb, true, true);
+        static void Post(object c, WS_Enum e, Action<string> cb) => CK_WS_Ma.GI()?.PostWS_Data(c, e, cb, true, true);
 
         // ---- 111: entering ----
 
@@ -52,8 +52,9 @@ namespace Quorvale
 
         // ---- 113: a step ----
 
+        // a walk sends one step per cell: no wait indicator, which would hold the walk's taps at every cell
         public void WS_CK_FB_MoveTo(int x, int y) =>
-            Post(new WS_CK_FB_MoveToC { x = x, y = y }, WS_Enum.WS_CK_FB_MoveTo, d => WS_Reply.Checked<WS_CK_FB_MoveToRC>(d, _ => { }));
+            CK_WS_Ma.GI()?.PostWS_Data(new WS_CK_FB_MoveToC { x = x, y = y }, WS_Enum.WS_CK_FB_MoveTo, d => WS_Reply.Checked<WS_CK_FB_MoveToRC>(d, _ => { }), false, true);
 
         // ---- 112: a cell's battle ----
 
@@ -114,7 +115,7 @@ namespace Quorvale
             }
             if (rc.e != (int)EOD_PD_E.捕捉) return;
             G_UI.ShowCenterL(CaptureText);
-            sd?.AddCW_D(new SD_CW_D(rc.ph_d));
+            if (rc.ph_d != null) sd?.AddCW_D(new SD_CW_D(rc.ph_d));
         }
     }
 }

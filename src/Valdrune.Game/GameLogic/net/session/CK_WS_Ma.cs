@@ -52,6 +52,8 @@ namespace Vosk
 
         /// <summary>Shows a failed save reply; the player stays at (or returns to) the login window.</summary>
         public static Action<WS_NormalRC> ShowSaveFailed;
+        /// <summary>A socket login was accepted: what lasts only for one session starts over.</summary>
+        public static Action LoggedIn;
 
         public static CK_WS_Ma GI() => m_sCK_WS_Ma;
 
@@ -125,6 +127,7 @@ namespace Vosk
         void WS_CK_LoginRC(WS_NormalRC rc)
         {
             G_UI.ShowCenterL(LoginOkText);
+            LoggedIn?.Invoke();
             if (登录界面Clone) Destroy(登录界面Clone);
             登录界面Clone = null;
             GameWinMa.GI().Init(WS_CK_GetSaveDate);

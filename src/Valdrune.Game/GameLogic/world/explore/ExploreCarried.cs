@@ -6,24 +6,8 @@ using Newtonsoft.Json.Linq;
 // the members it does not declare are kept as they came, so a record read and sent back loses nothing.
 namespace Vosk
 {
-    /// <summary>A map cell position.</summary>
-    public class M_Vector2
-    {
-        public int x;
-        public int y;
-    }
 
-    /// <summary>A place table of the exploration map (cells, places, links).</summary>
-    public class ExplorePlacePos_D
-    {
-        [JsonExtensionData] public IDictionary<string, JToken> rest;
-    }
 
-    /// <summary>The end state of a faction's territory after a city change.</summary>
-    public class ShiLiEndInfo
-    {
-        [JsonExtensionData] public IDictionary<string, JToken> rest;
-    }
 
     /// <summary>The position of the illusion realm in its dungeon.</summary>
     public class F_HJ_Pos
@@ -31,11 +15,6 @@ namespace Vosk
         [JsonExtensionData] public IDictionary<string, JToken> rest;
     }
 
-    /// <summary>The cell state of the illusion realm's map.</summary>
-    public class ExplorePosC_D
-    {
-        [JsonExtensionData] public IDictionary<string, JToken> rest;
-    }
 
     /// <summary>One home task.</summary>
     public class GJ_TaskOne

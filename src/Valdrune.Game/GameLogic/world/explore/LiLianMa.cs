@@ -2,10 +2,12 @@ using System.Collections.Generic;
 
 namespace Vosk
 {
-    /// <summary>A map the server generated for a dungeon, with its persons.</summary>
+    /// <summary>A map the server or the generator made for a dungeon: its persons, actions and placements.</summary>
     public class GenMapSaveGo
     {
         public M_PDataList pd_list;
+        public MC_Action_D mca;
+        public ExplorePosC_D pos_c;
     }
 
     /// <summary>The cache of server-generated dungeon maps by dungeon id.</summary>

@@ -1,0 +1,51 @@
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Days;
+using Valdrune.Server.GameStart;
+using Valdrune.Server.Protocol;
+using Vosk;
+
+namespace Valdrune.Server.Explore;
+
+/// <summary>The frame of the map messages: the account's running map is read, the step runs as a day step and writes it back.</summary>
+public static class ExploreSteps
+{
+    public const string NoMapTips = "当前没有进行中的地图。";
+    public const string NotLinkedTips = "无法前往该位置。";
+    public const string NotHereTips = "你不在该位置。";
+    public const string NothingHereTips = "这里已经没有可以处理的事情。";
+    public const string NoDungeonTips = "没有这个地图。";
+    public const string NoJadeTips = "仙玉不足。";
+
+    public static ExploreMapStore Store(ZoneRequest r) => new(r.Context.Database);
+
+    /// <summary>Whether the sender runs a drawn map; otherwise its steps belong to a task's small dungeon.</summary>
+    public static bool RunsMap(ZoneRequest r)
+    {
+        var account = SessionAccounts.Of(r.Session);
+        return account != null && Store(r).Get(account.Id) != null;
+    }
+
+    /// <summary>Runs a step on the running map (refused without one); the step says whether the map changed.</summary>
+    public static Task<string?> OnMap(ZoneRequest request, Func<ExploreServerMap, Vosk.SaveData, int, (DayStepResult result, bool mapChanged)> step)
+    {
+        var account = SessionAccounts.Of(request.Session);
+        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var store = Store(request);
+        return DaySteps.RunAsync(request, (online, day, quota, jade) =>
+        {
+            var map = store.Get(account.Id);
+            if (map == null) return DayStepResult.Refused(NoMapTips);
+            var (result, changed) = step(map, online, jade);
+            if (changed) store.Put(account.Id, map);
+            return result;
+        });
+    }
+
+    /// <summary>The player's cell with an event that is still there, or a refusal text.</summary>
+    public static (ExploreOne_D? cell, string? refused) EventCell(ExploreServerMap map, int x, int y)
+    {
+        if (x != map.x || y != map.y) return (null, NotHereTips);
+        var cell = map.Cell(map.NowKey);
+        return cell?.m_oEOD_PD == null ? (null, NothingHereTips) : (cell, null);
+    }
+}

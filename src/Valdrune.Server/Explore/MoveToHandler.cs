@@ -1,0 +1,28 @@
+using Valdrune.Server.Days;
+using Valdrune.Server.Protocol;
+using Vosk;
+
+namespace Valdrune.Server.Explore;
+
+/// <summary>A step of the map (113): only onto a cell linked to the player's last cell; the step is logged.</summary>
+public sealed class MoveToHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_CK_FB_MoveTo;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        if (!ExploreSteps.RunsMap(request)) return new Dungeons.DungeonMoveHandler().HandleAsync(request);
+        var c = request.Read<WS_CK_FB_MoveToC>() ?? new WS_CK_FB_MoveToC();
+        return ExploreSteps.OnMap(request, (map, online, jade) =>
+        {
+            var to = ExploreManage.getPosS(c.x, c.y);
+            // the client reports the cell it is placed on when the map opens: no step
+            if (to == map.NowKey) return (DayStepResult.Read(new WS_CK_FB_MoveToRC { isSuc = true }), false);
+            if (!map.pos_d.IsLinked(map.NowKey, to)) return (DayStepResult.Refused(ExploreSteps.NotLinkedTips), false);
+            map.x = c.x;
+            map.y = c.y;
+            map.steps.Add(to);
+            return (DayStepResult.Read(new WS_CK_FB_MoveToRC { isSuc = true }), true);
+        });
+    }
+}

@@ -1,0 +1,57 @@
+using Valdrune.Server.Accounts;
+using Valdrune.Server.GameStart;
+using Valdrune.Server.Protocol;
+using Vosk;
+
+namespace Valdrune.Server.Explore;
+
+/// <summary>The data of the map's tagged NPC buttons, in the least form the social and activity screens need.</summary>
+public static class NpcButtonReplies
+{
+    public static Task<string?> Answer(ZoneRequest request, object record) =>
+        Task.FromResult<string?>(SessionAccounts.Of(request.Session) == null ? Replies.Failed(ZoneAccountId.NoAccountTips) : ZoneRequest.Write(record));
+}
+
+/// <summary>The children's spirit stones (1003): every child of the save, none gathered yet.</summary>
+public sealed class SonStonesHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_FreeFS_GetSonLS;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var account = SessionAccounts.Of(request.Session);
+        var rc = new WS_FreeFS_GetSonLS_RC { isSuc = true };
+        var text = account == null ? null : new AccountStore(request.Context.Database).GetSave(account.Id);
+        SaveData? save = null;
+        try { save = text == null ? null : SysFun.getObFromJosn<SaveData>(text); }
+        catch (Newtonsoft.Json.JsonException) { /* an unreadable save has no children */ }
+        foreach (var p in save?.m_dicPD_SD.Values ?? Enumerable.Empty<PD_SD>())
+            if (p?.e == PD_SD_E.PD_Son && p.n != null) rc.m_oDic[p.n] = 0;
+        return NpcButtonReplies.Answer(request, rc);
+    }
+}
+
+/// <summary>The searches for spirit stones left today (1007): none yet.</summary>
+public sealed class StoneSearchHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_FreeFS_GetTX_T;
+
+    public Task<string?> HandleAsync(ZoneRequest request) => NpcButtonReplies.Answer(request, new WS_FreeFS_GetTX_T_RC { isSuc = true, t = 0 });
+}
+
+/// <summary>The soil of a cell (2200): no plot yet, and the current time.</summary>
+public sealed class SoilHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_ZZ_TuRang;
+
+    public Task<string?> HandleAsync(ZoneRequest request) =>
+        NpcButtonReplies.Answer(request, new WS_ZZ_TuRangRC { isSuc = true, nowT = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds() });
+}
+
+/// <summary>The challenge ranking numbers (1650): no challenges yet.</summary>
+public sealed class ChallengeRankHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_FreeHD_GetZDL_Rank;
+
+    public Task<string?> HandleAsync(ZoneRequest request) => NpcButtonReplies.Answer(request, new WS_FreeHD_GetZDL_RankRC { isSuc = true });
+}

@@ -1,0 +1,23 @@
+using Valdrune.Server.Days;
+using Valdrune.Server.Protocol;
+using Vosk;
+
+namespace Valdrune.Server.Explore;
+
+/// <summary>Uncovers the listed hidden cells of the running map (125).</summary>
+public sealed class RevealHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_CK_FB_ShowGeZi;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_CK_FB_ShowGeZiC>() ?? new WS_CK_FB_ShowGeZiC();
+        return ExploreSteps.OnMap(request, (map, online, jade) =>
+        {
+            foreach (var p in c.list_v ?? new List<M_Vector2>())
+                if (p != null && map.Cell(ExploreManage.getPosS(p.x, p.y)) is { } cell) cell.isHide = false;
+            map.pos_d.is_un_show_mw = c.is_xy;
+            return (DayStepResult.Read(new WS_NormalRC { isSuc = true }), true);
+        });
+    }
+}

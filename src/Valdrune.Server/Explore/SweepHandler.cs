@@ -1,0 +1,20 @@
+using Valdrune.Server.Days;
+using Valdrune.Server.Protocol;
+using Vosk;
+
+namespace Valdrune.Server.Explore;
+
+/// <summary>Clears every cell of the running map that the sweep rule allows for the character's cultivation (154).</summary>
+public sealed class SweepHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_CK_FB_SaoDang;
+
+    public Task<string?> HandleAsync(ZoneRequest request) =>
+        ExploreSteps.OnMap(request, (map, online, jade) =>
+        {
+            var xw = online.ck_sd.m_oPlayer.getDicNum("修为", false, false);
+            foreach (var cell in map.pos_d.pos_data.Values)
+                if (cell != null && cell.是否可以扫荡(xw) != -1) cell.SetPD(null);
+            return (DayStepResult.Read(new WS_NormalRC { isSuc = true }), true);
+        });
+}
