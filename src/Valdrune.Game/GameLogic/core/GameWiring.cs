@@ -193,7 +193,7 @@ public static class GameWiring
         Vosk.Manage.StateTopShow?.Invoke(true);
     }
 
-    /// <summary>The world bar of an arrived save: open-world saves, or ascended ones (the special ranking zone's with 消息 alone).</summary>
+    /// <summary>The world bar of an arrived save: open-world saves, or ascended ones (the ranking zone's own with 消息 alone).</summary>
     static void WorldBarLayout(bool rankZone)
     {
         var bar = Vosk.WorldMenu.GI();
