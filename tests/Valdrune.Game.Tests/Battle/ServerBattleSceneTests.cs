@@ -104,9 +104,10 @@ public class ServerBattleSceneTests : IAsyncLifetime
         _w.StepUntil(() => refused != null, "the refused challenge");
         Assert.False(SysFun.getObFromJosn<WS_NormalRC>(refused).isSuc);
         DebugLog.ClearRecent();
-        Time.timeScale = 4;
         ZongMen.WS_CK_ZM_TiaoZhan(2);
         _w.StepUntil(() => CK_WS_Ma.battle_end_cb != null, "the challenge's battle");
+        // sped up only once the reply is in: the wait indicator's limit runs in engine time
+        Time.timeScale = 4;
         var ends = 0;
         var end = CK_WS_Ma.battle_end_cb;
         CK_WS_Ma.battle_end_cb = () => { ends++; end(); };

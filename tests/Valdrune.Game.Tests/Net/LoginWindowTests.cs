@@ -22,8 +22,6 @@ public class LoginWindowTests : IAsyncLifetime
         _w = await GameWorld.StartAsync(new() { Server = true, Session = true, VersionReply = TwoZones });
         CK_WS_Ma.StartGame = rc => _started.Add(rc);
         CK_WS_Ma.ShowNewCharacter = rc => _newCharacters.Add(rc);
-        // the newest announcement counts as read: its window would cover the login screen (its own tests open it)
-        Prefs.SetInt(LoginUserPwd.UpdateLogKey, int.MaxValue);
         // this screen has no main scene to reload: "重连" brings its login window back
         Vosk.Manage.LoginAgainStep = () => CK_WS_Ma.GI()?.ReLoginWindow();
     }

@@ -121,6 +121,9 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         AppPaths.PersistentData = Path.Combine(Dir, "data");
         DebugLog.ConsoleEnabled = false;
         Prefs.UseFile(Path.Combine(Dir, "prefs.json"));
+        // the shipped announcements count as read, so no login opens one over the window under test (whether it
+        // opens depends on when its table has loaded); the announcement tests set their own
+        Prefs.SetInt(Vosk.LoginUserPwd.UpdateLogKey, int.MaxValue);
         // the running client prints into the engine's log
         KV.GI().bIsClient = true;
     }

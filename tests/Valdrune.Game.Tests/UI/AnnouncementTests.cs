@@ -148,6 +148,7 @@ public class AnnouncementTests
         using var w = GameWorld.WithScreen();
         UseEntries(2, 9, 5);
         UpdateLog.GI().m_oData.data["k9b"] = new UpdateLogOneD { id = "k9b", idx = 9, title = "又一条" };
+        Prefs.SetInt(LoginUserPwd.UpdateLogKey, 0);
         var login = new GameObject("Login").AddComponent<LoginUserPwd>();
         login.Check公告();
         w.Step(2);
