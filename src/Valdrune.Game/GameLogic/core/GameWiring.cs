@@ -256,6 +256,7 @@ public static class GameWiring
         // the life-simulation layer
         GIC.ResetForTests();
         MultiLang.ResetForTests();
+        Vosk.SokobanInfo.ResetForTests();
         JobTypeData.ResetForTests();
         PracticeData.ResetForTests();
         GIM.Clear();
