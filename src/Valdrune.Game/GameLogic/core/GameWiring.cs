@@ -258,6 +258,9 @@ public static class GameWiring
         GIC.ResetForTests();
         MultiLang.ResetForTests();
         Vosk.SokobanInfo.ResetForTests();
+        Vosk.SokobanMa.m_sSokobanMa = null;
+        Vosk.BoardManager.m_sBoardManager = null;
+        Vosk.So_PlayerController.m_sPlayerController = null;
         JobTypeData.ResetForTests();
         PracticeData.ResetForTests();
         GIM.Clear();
