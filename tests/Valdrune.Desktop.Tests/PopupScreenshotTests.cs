@@ -93,4 +93,15 @@ public class PopupScreenshotTests
         Assert.True(Count(s, 70, 150, 470, 520, c => c.r > 150 && c.g > 120 && c.b < 90) > 300, "no crates");
         Assert.True(Count(s, 120, 600, 420, 800, c => c.g > c.r + 25) > 2000, "no direction pad");
     }
+
+    [Fact]
+    public void The_minesweeper_grid_shows_its_cells_and_step_label()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        var s = Take("minesweeper-demo");
+        Assert.Matches(@"minesweeper-demo 可移动:\d+ opened \d+", s.Output);
+        // nine by nine cells between y 250 and 690: unopened ones in dark jade
+        Assert.True(Count(s, 50, 250, 490, 690, c => c.g > c.r + 25 && c.g < 140) > 5000, "no unopened cells");
+        Assert.True(Count(s, 60, 175, 140, 200, Ink) > 20, "no step label");
+    }
 }

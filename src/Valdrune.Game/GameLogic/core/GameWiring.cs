@@ -261,6 +261,7 @@ public static class GameWiring
         Vosk.SokobanMa.m_sSokobanMa = null;
         Vosk.BoardManager.m_sBoardManager = null;
         Vosk.So_PlayerController.m_sPlayerController = null;
+        Vosk.MS_GameManager.m_sMS_GameManager = null;
         JobTypeData.ResetForTests();
         PracticeData.ResetForTests();
         GIM.Clear();
