@@ -82,4 +82,26 @@ public class PopupScreenshotTests
         Assert.True(Count(s, 200, 95, 340, 130, Ink) > 60, "no title 选择行动");
         Assert.True(Count(s, 400, 170, 490, 720, c => c.g > c.r + 25) > 3000, "no choice buttons");
     }
+
+    [Fact]
+    public void The_sokoban_window_shows_a_level_in_play_with_its_labels_and_pad()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        var s = Take("sokoban-demo");
+        Assert.Matches(@"sokoban-demo 步数:\d+/\d+ 得分:100 [udlr]+", s.Output);
+        // the board's walls and floor in the upper half, the gold crates, the jade pad below
+        Assert.True(Count(s, 70, 150, 470, 520, c => c.r > 150 && c.g > 120 && c.b < 90) > 300, "no crates");
+        Assert.True(Count(s, 120, 600, 420, 800, c => c.g > c.r + 25) > 2000, "no direction pad");
+    }
+
+    [Fact]
+    public void The_minesweeper_grid_shows_its_cells_and_step_label()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        var s = Take("minesweeper-demo");
+        Assert.Matches(@"minesweeper-demo 可移动:\d+ opened \d+", s.Output);
+        // nine by nine cells between y 250 and 690: unopened ones in dark jade
+        Assert.True(Count(s, 50, 250, 490, 690, c => c.g > c.r + 25 && c.g < 140) > 5000, "no unopened cells");
+        Assert.True(Count(s, 60, 175, 140, 200, Ink) > 20, "no step label");
+    }
 }

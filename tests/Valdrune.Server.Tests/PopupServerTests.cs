@@ -10,12 +10,12 @@ namespace Valdrune.Server.Tests;
 [Collection("World")]
 public class PopupServerTests
 {
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    internal static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
 
-    static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object c) =>
+    internal static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object c) =>
         Read<T>(await l.Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(ZoneLoopback.Wait));
 
-    static async Task<(ZoneLoopback l, int account)> WithCharacter()
+    internal static async Task<(ZoneLoopback l, int account)> WithCharacter()
     {
         var l = await ZoneLoopback.StartAsync(skipLogin: false);
         var store = new AccountStore(l.Server.Context.Database);
@@ -31,7 +31,7 @@ public class PopupServerTests
         return (l, a.Id);
     }
 
-    static Vosk.SaveData Stored(ZoneLoopback l, int id) => Read<Vosk.SaveData>(new AccountStore(l.Server.Context.Database).GetSave(id)!);
+    internal static Vosk.SaveData Stored(ZoneLoopback l, int id) => Read<Vosk.SaveData>(new AccountStore(l.Server.Context.Database).GetSave(id)!);
 
     static void Store(ZoneLoopback l, int id, Action<Vosk.SaveData> change)
     {

@@ -254,11 +254,12 @@ public static class LiveBattles
         var decided = false;
         foreach (var x in ia.m_dic_go.Values) decided |= x.isBattleEnd();
         if (!decided) return;
-        b.Ended = true;
         b.DueKey = null;
         b.Rec.is_end = true;
         ManagerBattle.onBattleEnd(b.Name);
         b.StoredId = new BattleRecordStore(b.Context.Database).Add(b.Rec, b.Seed);
+        // ended only once stored: whoever sees the end finds the record
+        b.Ended = true;
     }
 
     /// <summary>A player who lets the countdown run out gets the computer's choice for that turn.</summary>

@@ -36,6 +36,10 @@ public sealed class LifeDay
     public List<string> done_tasks = new();
     /// <summary>The technique or item the next solved insight puzzle gives (set by 2956).</summary>
     public string? td_reward;
+    /// <summary>The insight puzzle issued and not yet solved, or null.</summary>
+    public InsightPuzzle? td;
+    /// <summary>The insight puzzle's round (its difficulty), 1 to 10.</summary>
+    public int td_round = 1;
     /// <summary>The band type of the pending draw already stopped (null none), so reopening the draw shows that band again.</summary>
     public int? drawn;
 

@@ -20,6 +20,8 @@ public static class ServerTables
             Vosk.ManageExplains.GI().InitEnd();
             Vosk.XiuLianManage.InitData();
             Vosk.ManageExplains.GI().GameInitEnd();
+            // the generated sect techniques join the catalogue: the insight puzzle rewards come from them
+            Quorvale.ExplainCS.InitEnd();
             new Vosk.MBR_Action().init();
             // the server's battles add stuns, slows and talent buffs from the same table as the client
             Vosk.ManageBattleBuff.GI().onStart();

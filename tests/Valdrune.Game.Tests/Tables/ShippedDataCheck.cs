@@ -71,6 +71,7 @@ public class ShippedDataCheck
         ("realm ladder", () => JingJieG.GI().Init()),
         ("properties named by the tables exist", CheckPropertyNames),
         ("catalogue materials exist", CheckMaterials),
+        ("insight puzzle levels, each solved by its own moves", CheckSokobanLevels),
     };
 
     /// <summary>
@@ -104,6 +105,18 @@ public class ShippedDataCheck
                 Assert.True(p.name == Vosk.NPCButton.LookAroundName || Vosk.CharacterManage.GI().getDByName(p.name) != null, posFile + ": no subject " + p.name);
             }
         }
+    }
+
+    static void CheckSokobanLevels()
+    {
+        SokobanInfo.ResetForTests();
+        SokobanInfo.GI().Init();
+        var d = SokobanInfo.GI().m_oData;
+        for (var lv = 1; lv <= 10; lv++)
+            if (!d.data.TryGetValue(SokobanInfo.GI().hardTag[lv.ToString()], out var l) || l.Count == 0) throw new Exception("no sokoban level of difficulty " + lv);
+        foreach (var kv in d.data)
+            foreach (var one in kv.Value)
+                if (!SokobanGrid.Solves(one.content, one.moves)) throw new Exception("sokoban level " + kv.Key + " #" + one.id + " is not solved by its moves");
     }
 
     /// <summary>Both shipped maps' tables and subjects load, and the general table holds every fixed row.</summary>

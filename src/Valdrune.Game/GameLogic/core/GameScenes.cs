@@ -78,6 +78,7 @@ public static partial class GameScenes
         SceneManager.Register(DialogueDemo, BuildDialogueDemo);
         RegisterPopupScenes();
         SceneManager.Register(Vosk.ExploreMapDemo.Scene, _ => Vosk.ExploreMapDemo.Build());
+        RegisterPuzzleScenes();
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>

@@ -41,6 +41,7 @@ public static class GameWiring
 
         // the developer scene's page of the new character's combatant
         CombatantCheck.ShowPage = pd => Vosk.CombatantPage.Open(pd);
+        ManageWS4Normal.ShowTianDao = Vosk.SokobanMa.ShowRC;
 
         // the world-switch runner goes where ConnectIP points it: the online host and m_sPort
         Vosk.WS_Run.Address = () => (GameKV.GI().m_sURL, GameKV.GI().m_sPort);
@@ -259,6 +260,11 @@ public static class GameWiring
         // the life-simulation layer
         GIC.ResetForTests();
         MultiLang.ResetForTests();
+        Vosk.SokobanInfo.ResetForTests();
+        Vosk.SokobanMa.m_sSokobanMa = null;
+        Vosk.BoardManager.m_sBoardManager = null;
+        Vosk.So_PlayerController.m_sPlayerController = null;
+        Vosk.MS_GameManager.m_sMS_GameManager = null;
         JobTypeData.ResetForTests();
         PracticeData.ResetForTests();
         GIM.Clear();

@@ -6,9 +6,12 @@ namespace Vosk
         static readonly object s_lock = new object();
         static ManageWS4Normal s_instance;
 
-        /// <summary>Asks for the insight puzzle (2950); the puzzle itself is not built yet, so its answer is only logged.</summary>
+        /// <summary>Where a level reply goes, on the main thread: the puzzle window (set at start-up).</summary>
+        public static System.Action<WS_TD_GetRC> ShowTianDao = _ => { };
+
+        /// <summary>Asks for the insight puzzle (2950): a new level, or the one in play; the reply opens the puzzle window.</summary>
         public void WS_TD_Get(bool isStart) =>
-            Quorvale.WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_TD_GetC { isStart = isStart }, WS_Enum.WS_TD_Get, rc => Valdrune.Platform.DebugLog.Log("WS_TD_Get " + rc.isSuc));
+            Quorvale.WS_Global.WS_RC_Normal<WS_TD_GetRC>(new WS_TD_GetC { isStart = isStart }, WS_Enum.WS_TD_Get, rc => ShowTianDao(rc));
         /// <summary>What the bag's item-use replies call back; the state menu's tab switch sets it.</summary>
         public static System.Action m_oUseCB;
 

@@ -37,12 +37,4 @@ namespace Vosk
 
         public void Remove() => m_sXiuLianUI_Ma = null;
     }
-
-    /// <summary>The Sokoban board, present while open.</summary>
-    public class BoardManager
-    {
-        public static BoardManager m_sBoardManager;
-
-        public void Remove() => m_sBoardManager = null;
-    }
 }

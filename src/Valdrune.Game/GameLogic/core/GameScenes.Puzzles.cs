@@ -1,0 +1,40 @@
+using Valdrune.Platform;
+
+/// <summary>Scenes of the insight puzzles: the Sokoban window in the middle of a shipped level.</summary>
+public static partial class GameScenes
+{
+    /// <summary>The Sokoban window over the play screen, a shipped level half played by its own solution.</summary>
+    public const string SokobanDemo = "sokoban-demo";
+
+    /// <summary>The minesweeper insight grid, opened by hand (nothing opens it in play), with a few cells entered.</summary>
+    public const string MinesweeperDemo = "minesweeper-demo";
+
+    static void RegisterPuzzleScenes()
+    {
+        SceneManager.Register(SokobanDemo, s => BuildWithTables(s, SokobanStep));
+        SceneManager.Register(MinesweeperDemo, s => BuildWithTables(s, MinesweeperStep));
+    }
+
+    static void MinesweeperStep()
+    {
+        var gm = Vosk.MS_GameManager.Open();
+        // enter the free cells around the start, so numbers and rewards show
+        var (r0, c0) = (gm.pre_start_x, gm.pre_start_y);
+        foreach (var (dr, dc) in Vosk.MS_GameManager.offset)
+            if (gm.isInGrid(r0 + dr, c0 + dc) && gm.grids[r0 + dr, c0 + dc].grid_type == Vosk.MS_GridType.Normal) gm.grids[r0 + dr, c0 + dc].OnClick();
+        DebugLog.Log("minesweeper-demo " + gm.m_oStepL.text + " opened " + gm.openCount);
+    }
+
+    static void SokobanStep()
+    {
+        var level = Vosk.SokobanInfo.GI().getOne4ID("5_1");
+        var half = level.moves.Substring(0, level.moves.Length / 2);
+        Vosk.SokobanMa.ShowRC(new Vosk.WS_TD_GetRC
+        {
+            isSuc = true, content = level.content, moves = half, choose_reward = "天道", rewardN = "青云心经秘籍", rewardNum = 1, round = 5,
+            best_step = level.moves.Length,
+        });
+        var win = Vosk.SokobanMa.GI();
+        DebugLog.Log("sokoban-demo " + win.m_oTimes.text + " " + win.m_oRound.text + " " + win.addPosS);
+    }
+}

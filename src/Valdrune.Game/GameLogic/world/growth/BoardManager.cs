@@ -1,0 +1,196 @@
+using System.Collections.Generic;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+
+namespace Vosk
+{
+    /// <summary>
+    /// The insight puzzle's board: the level's grid rules and a piece per wall, goal, crate and the player, laid
+    /// out under the puzzle window. The grid decides every move; the pieces slide after it and snap to their cells.
+    /// </summary>
+    public class BoardManager : Behaviour
+    {
+        public const int BoardSize = 560;
+
+        public static BoardManager m_sBoardManager;
+        public static BoardManager GI() => m_sBoardManager ? m_sBoardManager : null;
+
+        public SokobanGrid grid;
+        public SokobanInfoOneD siod;
+        public GameObject board;
+        public readonly Dictionary<string, List<GameObject>> dicGo = new Dictionary<string, List<GameObject>>();
+        public So_PlayerController player;
+        public readonly Dictionary<(int x, int y), CrateController> crates = new Dictionary<(int, int), CrateController>();
+        public bool isWin;
+        public int cell = 40;
+
+        public void Setup(SokobanInfoOneD d) => siod = d;
+
+        /// <summary>Builds the pieces of the level; returns the goal count, or -1 when the level cannot be built.</summary>
+        public int SetupBoard(GameObject parent)
+        {
+            m_sBoardManager = this;
+            grid = SokobanGrid.Parse(siod?.content);
+            if (grid == null) return -1;
+            board = Quorvale.UiKit.Child(parent, "Board");
+            cell = System.Math.Min(56, BoardSize / System.Math.Max(grid.Columns, grid.Rows));
+            for (var y = 0; y < grid.Rows; y++)
+                for (var x = 0; x < grid.Columns; x++)
+                    Quorvale.UiKit.Sprite(board, "floor", "地面", UiStyle.PaperDark, cell - 2, cell - 2, 2, PosOf((x, y)).x, PosOf((x, y)).y);
+            foreach (var w in grid.Walls) Add("wall", Quorvale.UiKit.Sprite(board, "wall", "墙", UiStyle.InkSoft, cell - 2, cell - 2, 3, PosOf(w).x, PosOf(w).y).gameObject);
+            foreach (var g in grid.Goals)
+                Quorvale.UiKit.Sprite(board, "goal", "标记", 0x3B5C9AFFu, cell / 2, cell / 2, 3, PosOf(g).x, PosOf(g).y);
+            foreach (var c in grid.Crates)
+            {
+                var go = Quorvale.UiKit.Child(board, "crate", PosOf(c).x, PosOf(c).y);
+                var crate = go.AddComponent<CrateController>();
+                crate.off = Quorvale.UiKit.Sprite(go, "off", "道", UiStyle.Gold, cell - 8, cell - 8, 5).gameObject;
+                crate.on = Quorvale.UiKit.Sprite(go, "on", "道", UiStyle.Jade, cell - 8, cell - 8, 5).gameObject;
+                Quorvale.UiKit.Label(go, "Label", "道", cell / 2, UiStyle.Ink, 6);
+                crate.board = this;
+                crates[c] = crate;
+                Add("crate", go);
+            }
+            var pgo = Quorvale.UiKit.Child(board, "player", PosOf(grid.Player).x, PosOf(grid.Player).y);
+            Quorvale.UiKit.Sprite(pgo, "Body", "人", UiStyle.Cinnabar, cell - 10, cell - 10, 5);
+            player = pgo.AddComponent<So_PlayerController>();
+            player.board = this;
+            Add("player", pgo);
+            CheckWin();
+            return grid.Goals.Count;
+        }
+
+        void Add(string kind, GameObject go)
+        {
+            if (!dicGo.TryGetValue(kind, out var l)) dicGo[kind] = l = new List<GameObject>();
+            l.Add(go);
+        }
+
+        public Vector3 PosOf((int x, int y) c) =>
+            new Vector3((c.x - (grid.Columns - 1) / 2f) * cell, ((grid.Rows - 1) / 2f - c.y) * cell, 0);
+
+        public bool IsSliding() => player && player.moving || AnySlidingCrate();
+
+        bool AnySlidingCrate()
+        {
+            foreach (var c in crates.Values) if (c.moving) return true;
+            return false;
+        }
+
+        /// <summary>
+        /// One player move by its letter. A blocked move does nothing and tells nobody; otherwise the window records
+        /// the letter, the pieces go to their new cells (sliding, or at once) and the window counts the move when the player arrives.
+        /// </summary>
+        public bool MovePos(char letter, bool immediately)
+        {
+            if (grid == null || !player) return false;
+            if (!immediately && IsSliding()) return false;
+            if (!grid.Move(letter, out var pushed)) return false;
+            SokobanMa.GI()?.AddPos(char.ToLowerInvariant(letter));
+            if (pushed is { } from && crates.Remove(from, out var crate))
+            {
+                var to = (from.x + SokobanGrid.Step(letter).Value.dx, from.y + SokobanGrid.Step(letter).Value.dy);
+                crates[to] = crate;
+                crate.Move(PosOf(to), immediately);
+            }
+            player.Move(PosOf(grid.Player), immediately);
+            return true;
+        }
+
+        /// <summary>Marks every crate on or off its goal; the first solved state tells the window once.</summary>
+        public void CheckWin()
+        {
+            if (grid == null) return;
+            foreach (var kv in crates) kv.Value.SetON(grid.CrateOnGoal(kv.Key));
+            if (grid.IsSolved && !isWin)
+            {
+                isWin = true;
+                SokobanMa.GI()?.Win();
+            }
+        }
+
+        /// <summary>The stored move text, replayed as immediate moves through the window's limit and counter.</summary>
+        public void AutoMove()
+        {
+            var moves = siod?.moves;
+            if (string.IsNullOrEmpty(moves)) return;
+            foreach (var m in moves.ToLowerInvariant()) SokobanMa.GI()?.ToPos(m.ToString(), true);
+        }
+
+        public void Remove()
+        {
+            if (board) Destroy(board);
+            if (gameObject) Destroy(gameObject);
+            if (m_sBoardManager == this) m_sBoardManager = null;
+        }
+    }
+
+    /// <summary>A movable piece: slides to its cell in 0.25 s, or jumps there, and snaps exactly onto it.</summary>
+    public class MoveController : Behaviour
+    {
+        public const float SlideTime = 0.25f;
+
+        public bool moving;
+        public BoardManager board;
+        Vector3 m_from, m_to;
+        float m_t;
+
+        public bool getIsMove() => moving;
+
+        public void Move(Vector3 target, bool immediately)
+        {
+            moving = true;
+            m_from = transform.localPosition;
+            m_to = target;
+            m_t = 0;
+            if (immediately) MoveEnded();
+        }
+
+        public override void Update()
+        {
+            if (!moving) return;
+            m_t += Time.deltaTime;
+            if (m_t >= SlideTime)
+            {
+                MoveEnded();
+                return;
+            }
+            var k = m_t / SlideTime;
+            transform.localPosition = new Vector3(m_from.x + (m_to.x - m_from.x) * k, m_from.y + (m_to.y - m_from.y) * k, 0);
+        }
+
+        public virtual void MoveEnded()
+        {
+            transform.localPosition = m_to;
+            moving = false;
+        }
+    }
+
+    public class So_PlayerController : MoveController
+    {
+        public static So_PlayerController m_sPlayerController;
+        public static So_PlayerController GI() => m_sPlayerController ? m_sPlayerController : null;
+
+        public override void Start() => m_sPlayerController = this;
+
+        public override void MoveEnded()
+        {
+            base.MoveEnded();
+            SokobanMa.GI()?.MoveEnd();
+            if (board) board.CheckWin();
+        }
+    }
+
+    public class CrateController : MoveController
+    {
+        public GameObject on, off;
+        public bool onGoal;
+
+        public void SetON(bool b)
+        {
+            onGoal = b;
+            if (on) on.SetActive(b);
+            if (off) off.SetActive(!b);
+        }
+    }
+}
