@@ -39,6 +39,9 @@ public static class GameWiring
         InstallTransport();
         InstallTechniqueSources();
 
+        // the main window's 宗门 button opens the sect screen
+        GameWinMa.OpenSect = () => Vosk.ZongMen.Show();
+
         // the developer scene's page of the new character's combatant
         CombatantCheck.ShowPage = pd => Vosk.CombatantPage.Open(pd);
 
