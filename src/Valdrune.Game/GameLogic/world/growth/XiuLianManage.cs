@@ -100,15 +100,26 @@ namespace Vosk
         /// <summary>HP and MP full again for the player, the party and the saved companions; with the flag the day's action points too.</summary>
         public static void fullHP_Mp(bool isFull_XDL)
         {
-            var sd = ManageSave.GI()?.getSaveData();
+            FullRestore(ManageSave.GI()?.getSaveData(), isFull_XDL);
+            m_sXiuLianManage?.flushXDL();
+        }
+
+        /// <summary>The restore of <see cref="fullHP_Mp"/> on a given save; the server's day end runs it on the stored one.</summary>
+        public static void FullRestore(SaveData sd, bool isFull_XDL)
+        {
             var player = sd?.m_oPlayer;
             if (player == null) return;
             player.flushHPMP();
             foreach (var dw in player.m_dicPD_DW.Values)
                 dw.getPD(null, null, 0, SaveDataE.YueKa_FS)?.flushHPMP();
             foreach (var pd in sd.m_dicPD.Values) pd?.flushHPMP();
+            foreach (var c in sd.m_dicPD_SD.Values)
+            {
+                if (c == null) continue;
+                c.nowSD_HP = -1;
+                c.nowSD_MP = -1;
+            }
             if (isFull_XDL) player.setXDL(DayPoints);
-            m_sXiuLianManage?.flushXDL();
         }
 
         /// <summary>Rest: nothing at full HP; in the online world at once and free; elsewhere for an action point.</summary>
