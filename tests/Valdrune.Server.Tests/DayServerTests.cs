@@ -98,6 +98,9 @@ public class DayServerTests
         await ZoneLoopback.Until(() => { lock (goods) return goods.Count == 1; }, "the reward's goods push");
         Assert.Equal(DayRules.DayEndItem, goods[0].add_k);
         Assert.Equal(1, goods[0].add_v);
+        // the day's end restored the online player: full HP and the day's action points
+        var player = Stored(l, id).m_oPlayer;
+        Assert.Equal((3.0, -1), (player.m_uXingDongLi, player.m_uPD_NowHP));
 
         var over = await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
         Assert.False(over.isSuc);

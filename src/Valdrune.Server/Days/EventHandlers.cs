@@ -277,6 +277,12 @@ public sealed class DoEventHandler : IZoneMessageHandler
                     rc.end_day_hj_n = DayRules.DayEndItem;
                     life.m_oPlayer.AddDicNum(DayRules.DayEndItem, 1);
                     result.Push(WS_Enum.WS_CK_Flush_Goods, new WS_CK_FlushGoods { add_k = DayRules.DayEndItem, add_v = 1, e = WS_CK_FlushGoodsE.ck_pd });
+                    // the day's end restores as the client's does: full HP and MP and the day's action points
+                    if (online.m_oPlayer != null)
+                    {
+                        XiuLianManage.FullRestore(online, true);
+                        result.Push(WS_Enum.WS_FreeFlushXDL, new WS_FreeFlushXDL_RC { isSuc = true, now = online.m_oPlayer.m_uXingDongLi });
+                    }
                 }
             }
             day.last_e = n;

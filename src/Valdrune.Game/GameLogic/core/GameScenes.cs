@@ -79,6 +79,7 @@ public static partial class GameScenes
         RegisterPopupScenes();
         SceneManager.Register(Vosk.ExploreMapDemo.Scene, _ => Vosk.ExploreMapDemo.Build());
         RegisterPuzzleScenes();
+        RegisterSectScenes();
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>

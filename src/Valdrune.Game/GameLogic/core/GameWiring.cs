@@ -39,6 +39,9 @@ public static class GameWiring
         InstallTransport();
         InstallTechniqueSources();
 
+        // the main window's 宗门 button opens the sect screen
+        GameWinMa.OpenSect = () => Vosk.ZongMen.Show();
+
         // the developer scene's page of the new character's combatant
         CombatantCheck.ShowPage = pd => Vosk.CombatantPage.Open(pd);
         ManageWS4Normal.ShowTianDao = Vosk.SokobanMa.ShowRC;
@@ -122,7 +125,12 @@ public static class GameWiring
         WS_Event.EventApplied = () => GIM.G<PD_Info>()?.FlushAfterEvent();
         // the auction screens are not built yet
         ManageWS.FlushAuctionDetail = id => { };
-        WS_Start.AutoRunStep = mode => { if (mode != Game_AutoRun.正常) DebugLog.Log("WS_Start: auto-run " + mode); };
+        WS_Start.AutoRunStep = mode =>
+        {
+            if (mode != Game_AutoRun.正常) DebugLog.Log("WS_Start: auto-run " + mode);
+            // the sect-technique run opens the sect screen, which walks on to the first technique by itself
+            if (mode == Game_AutoRun.宗门功法) Vosk.ZongMen.Show();
+        };
         Vosk.ManageSave.DungeonEntered = EnterDungeonView;
         // leaving a dungeon runs the ascended-save arrival on the restored world save
         Vosk.ManageSave.DungeonLeft = sd => Vosk.Manage.GI()?.WS_GetFreeSaveDataFun4_FS(

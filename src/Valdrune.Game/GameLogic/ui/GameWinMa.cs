@@ -151,7 +151,10 @@ public class GameWinMa : Behaviour
     }
 
     public void StateCB() => State(0);
-    public void ZM_CB() => NotYet();
+    /// <summary>The sect screen, set by the wiring; the button only tells that it is not open while unset.</summary>
+    public static Action OpenSect;
+
+    public void ZM_CB() => (OpenSect ?? NotYet)();
     public void Shop() => NotYet();
     public void HuoDongCB() => NotYet();
 

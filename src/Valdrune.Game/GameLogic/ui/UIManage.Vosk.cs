@@ -67,6 +67,9 @@ namespace Vosk
         public static Quorvale.EventCorrelation 事件关联窗口(Quorvale.EventOneD e, WS_CK_GetEventShowRC rc, object from) =>
             Quorvale.EventCorrelation.Open(e, rc, from);
 
+        /// <summary>The day-end display; nothing is shown for it yet.</summary>
+        public void ShowDayEnd() { }
+
         /// <summary>Opens a list window with its opener hidden while it shows.</summary>
         public static SimpleSelWin ShowSimpleWin(SimpleSelWinD d, GameObject from = null) => SimpleSelWin.Show(d, from);
 

@@ -27,6 +27,14 @@ namespace Quorvale
             WS_Reply.OnMain<WS_CK_FlushGoods>(s, c => { if (c != null) Apply(c); });
         }
 
+        static void LearnAt(M_PData p, string name, int lv)
+        {
+            if (p == null) return;
+            ManageExplains.GI().getExplainByName(name);
+            p.learnNewWG(true, name, -1, false, true, lv, false, null);
+            if (p.getWGData(name) is { } w) w.lsLV = lv;
+        }
+
         /// <summary>Applies one item change to the current save's life character (main thread); the toast text, or null.</summary>
         public string Apply(WS_CK_FlushGoods c)
         {
@@ -41,7 +49,9 @@ namespace Quorvale
             {
                 // a technique's level: the rule code keeps the level under the technique's name with "等级"
                 text = string.Format(LevelText, c.add_k);
-                pd.AddDicNum(c.add_k, c.add_v, null, pass);
+                // an outer technique is a skill of the online player, and the push names its new level
+                if (c.e == WS_CK_FlushGoodsE.pd) LearnAt(sd.m_oPlayer, c.add_k, (int)c.add_v);
+                else pd.AddDicNum(c.add_k, c.add_v, null, pass);
                 manage?.FlushFT();
             }
             else if (c.e == WS_CK_FlushGoodsE.pd)
