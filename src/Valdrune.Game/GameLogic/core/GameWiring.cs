@@ -39,6 +39,12 @@ public static class GameWiring
         InstallTransport();
         InstallTechniqueSources();
 
+        // the life-simulation sounds follow the clicker's switches and hero; the touch effect pauses on its centre's word
+        SoundMa.IsOff = Pellcrest.底部UI.是否关闭声音;
+        SoundMa.IsFemale = () => Pellcrest.MainUI.m_sMainUI && Pellcrest.MainUI.m_sMainUI.is_female;
+        ClickEffect.Listen = (name, cb) => Pellcrest.S_NC.AddO(new Pellcrest.S_NC_Event(name, 0, cb));
+        ClickEffect.Unlisten = e => Pellcrest.S_NC.RemoveOne(e as Pellcrest.S_NC_Event);
+
         // the developer scene's page of the new character's combatant
         CombatantCheck.ShowPage = pd => Vosk.CombatantPage.Open(pd);
 
@@ -261,6 +267,7 @@ public static class GameWiring
         GIM.Clear();
         Quorvale.SaveData.SetSD(null);
         BeginXXYD.ResetForTests();
+        Pellcrest.S_NC.Clear();
         MenuManage.ResetForTests();
         G_Report.Clear();
         MainMidText.ResetForTests();

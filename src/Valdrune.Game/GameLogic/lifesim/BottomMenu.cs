@@ -79,6 +79,7 @@ namespace Quorvale
             m_oBack.gameObject.SetActive(false);
             SetActionS(m_oAction1, 1);
             SetActionS(m_oAction2, 2);
+            GIM.G<SoundMa>()?.PlayBG();
             SaveData.GI().game_end = false;
             m_oMenu.m_oNameL.text = MultiLang.GI().S("菜单");
             InitSD();

@@ -42,6 +42,8 @@ public class GameWinMa : Behaviour
         UiKit.Panel(go, 5);
         var win = go.AddComponent<GameWinMa>();
         m_sGameWinMa = win;
+        go.AddComponent<SoundMa>();
+        ClickEffect.Build(go);
         win.m_oState = UiKit.Child(go, "State");
         win.m_oCK = UiKit.Child(go, "CK");
         win.m_oVosk = UiKit.Child(go, "Vosk");
