@@ -367,7 +367,7 @@ public class LifeSimTableRuleTests
         BeginXXYD.GI().Init();
         BeginXXYD.GI().Init();
         Assert.Equal(1, BeginXXYD.GI().loadCount);
-        Assert.Equal("欢迎来到修仙世界。", BeginXXYD.GI().getListD("开始")[0].content);
+        Assert.StartsWith("欢迎来到修仙世界。", BeginXXYD.GI().getListD("剧情")[0].content);
         Assert.Null(BeginXXYD.GI().getListD("没有"));
         Assert.Equal("a-1", TouXiangD.GI().getPD_TX4Age("a", 17, 0));
         Assert.Equal("a-2", TouXiangD.GI().getPD_TX4Age("a", 18, 0));

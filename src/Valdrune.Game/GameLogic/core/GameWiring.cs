@@ -65,7 +65,7 @@ public static class GameWiring
         CK_WS_Ma.CurrentCharacter = () => Vosk.ManageSave.GI().getSaveData()?.ck_sd?.m_oPlayer;
         LoginUserPwd.Announcements = Vosk.UpdateWin.Announcements;
         LoginUI.ShowAnnouncements = () => Vosk.UpdateWin.ShowWin();
-        Vosk.UpdateWin.TutorialSource = () => new List<Vosk.BeginTutorialOneD>();
+        Vosk.UpdateWin.TutorialSource = () => Vosk.BeginTutorial.GI().All();
 
         // the online controller's zones and new login
         Vosk.Manage.ZonePortOf = id => Vosk.Manage.ZonePortInVersionReply(Loading.m_oTeskVersionData, id);
@@ -266,7 +266,9 @@ public static class GameWiring
         PracticeData.ResetForTests();
         GIM.Clear();
         Quorvale.SaveData.SetSD(null);
-        BeginXXYD.ResetForTests();
+        Quorvale.BeginXXYD.ResetForTests();
+        Vosk.BeginXXYD.ResetForTests();
+        Vosk.BeginTutorial.ResetForTests();
         Pellcrest.S_NC.Clear();
         MenuManage.ResetForTests();
         G_Report.Clear();
