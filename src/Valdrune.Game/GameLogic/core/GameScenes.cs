@@ -77,6 +77,7 @@ public static partial class GameScenes
         SceneManager.Register(Vosk.BattleReplayDemo.EndScene, _ => Vosk.BattleReplayDemo.BuildEnd());
         SceneManager.Register(DialogueDemo, BuildDialogueDemo);
         RegisterPopupScenes();
+        RegisterGuideScenes();
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>

@@ -45,6 +45,10 @@ public static class GameWiring
         ClickEffect.Listen = (name, cb) => Pellcrest.S_NC.AddO(new Pellcrest.S_NC_Event(name, 0, cb));
         ClickEffect.Unlisten = e => Pellcrest.S_NC.RemoveOne(e as Pellcrest.S_NC_Event);
 
+        // the guide's pausing steps pause the clicker; developer scenes run without the guide
+        XXYD_UI_Ma.SetPause = b => Pellcrest.生成管理.GI()?.SetPause(b);
+        XXYD_UI_Ma.IsDevScene = () => SceneManager.ActiveSceneName is not ("" or GameScenes.Boot or GameScenes.Main or GameScenes.GuideDemo);
+
         // the developer scene's page of the new character's combatant
         CombatantCheck.ShowPage = pd => Vosk.CombatantPage.Open(pd);
 
@@ -270,6 +274,7 @@ public static class GameWiring
         Vosk.BeginXXYD.ResetForTests();
         Vosk.BeginTutorial.ResetForTests();
         Pellcrest.S_NC.Clear();
+        XXYD_UI_Ma.m_sXXYD_UI_Ma = null;
         MenuManage.ResetForTests();
         G_Report.Clear();
         MainMidText.ResetForTests();

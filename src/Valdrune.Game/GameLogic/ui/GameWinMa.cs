@@ -152,10 +152,25 @@ public class GameWinMa : Behaviour
         Vosk.CStateManage.GI().Show(pd_id);
     }
 
-    public void StateCB() => State(0);
+    public void StateCB()
+    {
+        State(0);
+        ReportGuide(m_oStateBtn);
+    }
+
     public void ZM_CB() => NotYet();
-    public void Shop() => NotYet();
-    public void HuoDongCB() => NotYet();
+
+    public void Shop()
+    {
+        NotYet();
+        ReportGuide(m_oShopBtn);
+    }
+
+    public void HuoDongCB()
+    {
+        NotYet();
+        ReportGuide(m_oHuoDongBtn);
+    }
 
     static void NotYet() => Quorvale.UIManage.GI()?.ShowCenterText(NotYetText);
 
@@ -198,7 +213,24 @@ public class GameWinMa : Behaviour
 
     public bool 有感叹号(string label) => dic底部.TryGetValue(label, out var face) && face.感叹号.activeSelf;
 
-    public void 新手引导() { }
+    /// <summary>Starts the story guide over the main window (once per process) and registers the bottom buttons it walks.</summary>
+    public void 新手引导()
+    {
+        var yd = XXYD_UI_Ma.m_sXXYD_UI_Ma;
+        if (!yd) yd = XXYD_UI_Ma.Build(UiKit.EnsureRoot());
+        if (XXYD_UI_Ma.GI(false) == null || yd.now_type == XXYD_UI_Ma.StoryType) return;
+        yd.Start4Type(XXYD_UI_Ma.StoryType);
+        if (XXYD_UI_Ma.GI(true) == null) return;
+        foreach (var b in new[] { m_oStateBtn, m_oShopBtn, m_oHuoDongBtn })
+            if (b) yd.CanAddOne(b.gameObject, XXYD_AddType.主界面按钮, null, 0.01f, false, b.name);
+        yd.StartCheck();
+    }
+
+    /// <summary>Tells the guide a bottom button was tapped.</summary>
+    static void ReportGuide(BtnC b)
+    {
+        if (b) XXYD_UI_Ma.GI(true)?.TryClick4XXYD(b.gameObject, 0);
+    }
 
     public void setNowVisible(bool b)
     {
