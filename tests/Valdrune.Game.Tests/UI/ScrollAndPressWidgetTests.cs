@@ -203,3 +203,37 @@ public class ScrollAndPressWidgetTests
         Assert.Equal(Vector3.one, b.transform.localScale);
     }
 }
+
+/// <summary>The pointing arrow's choice of side on the 640 × 1136 reference screen.</summary>
+[Collection("World")]
+public class ArrowSideTests
+{
+    [Theory]
+    [InlineData(320, 1100, 40, 40, ArrowDirectionE.Default, 1, 0)]
+    [InlineData(320, 500, 40, 40, ArrowDirectionE.Default, 0, 180)]
+    [InlineData(30, 560, 40, 1100, ArrowDirectionE.Default, 3, 90)]
+    [InlineData(320, 500, 40, 40, ArrowDirectionE.Center, 4, 180)]
+    [InlineData(320, 500, 40, 40, ArrowDirectionE.Left, 2, 270)]
+    public void The_arrow_takes_the_first_side_that_fits_or_the_one_asked_for(float x, float y, float w, float h, ArrowDirectionE e, int side, int rotation)
+    {
+        using var world = GameWorld.WithScreen();
+        var a = Quorvale.UiKit.Sprite(world.RootGo, "Arrow", "箭头", UiStyle.Gold, 60, 60, 1).gameObject.AddComponent<ArrowAni>();
+        a.m_sSprite = a.GetComponent<UISprite>();
+        Assert.Equal(side, a.SideFor(new Vector2(x, y), new Vector2(w, h), e, null, out _));
+        Assert.Equal(rotation, a.m_listDirection[side]);
+    }
+
+    [Fact]
+    public void Without_a_side_that_fits_the_arrow_stays_where_it_is()
+    {
+        using var world = GameWorld.WithScreen();
+        var a = Quorvale.UiKit.Sprite(world.RootGo, "Arrow", "箭头", UiStyle.Gold, 60, 60, 1).gameObject.AddComponent<ArrowAni>();
+        a.m_sSprite = a.GetComponent<UISprite>();
+        Assert.Equal(-1, a.SideFor(new Vector2(320, 568), new Vector2(640, 1136), ArrowDirectionE.Default, null, out _));
+        var before = a.transform.position;
+        a.LookAtGo(Vector3.zero, new Vector2(2000, 2000), ArrowDirectionE.Default, null);
+        Assert.Equal(before, a.transform.position);
+        a.LookAtGo(Vector3.zero, new Vector2(40, 40), ArrowDirectionE.Center, null);
+        Assert.Equal(180, a.transform.localRotationZ);
+    }
+}
