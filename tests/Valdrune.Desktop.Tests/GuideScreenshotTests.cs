@@ -34,4 +34,24 @@ public class GuideScreenshotTests
         var dimmed = At(image, 217, 840);
         Assert.True(lifted.r + lifted.g + lifted.b > 2 * (dimmed.r + dimmed.g + dimmed.b), $"the start control {lifted} is not above the mask over {dimmed}");
     }
+
+    [Fact]
+    public void The_widgets_scene_shows_the_table_half_way_down_the_arrow_and_the_held_button()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        using var runner = new DesktopAppRunner();
+        var png = Path.Combine(runner.Root, "widgets-demo.png");
+        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", "widgets-demo", "--screenshot", png, "--frames", "40", "--no-server");
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "The app did not end within 90 s");
+        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        Assert.Contains("widgets-demo 200 第101位 修士/第102位 修士/第103位 修士/第104位 修士/第105位 修士/第106位 修士/第107位 修士/第108位 修士", r.Output);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        // the arrow (gold) over the target button at (150, -500): world (x, y) is at (270 + 0.75x, 480 - 0.75y)
+        var arrow = At(image, 382, 822);
+        Assert.True(arrow.r > 150 && arrow.g > 120 && arrow.b < 100, $"the arrow is gold {arrow}");
+        // the held button has grown past its rest left edge (pixel 75) to about pixel 71
+        var edge = At(image, 73, 855);
+        Assert.True(edge.g > edge.r, $"the held button reaches past its rest edge {edge}");
+    }
 }
