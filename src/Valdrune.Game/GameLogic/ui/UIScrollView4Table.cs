@@ -39,6 +39,8 @@ namespace Vosk
         public GameObject m_oPS_T_OneL;
         public GameObject m_oEmptyGO_One;
         UIScrollView m_oHooked;
+        // each label's row, kept beside its object name so scrolling does not parse names
+        readonly Dictionary<GameObject, int> m_dicRow = new Dictionary<GameObject, int>();
 
         float RowH => m_oBoundOne.size.y;
         float Step => RowH + m_fSpace;
@@ -50,6 +52,7 @@ namespace Vosk
             m_listGO.Clear();
             m_listGO_Data.Clear();
             dicTablePS.Clear();
+            m_dicRow.Clear();
             if (!sv) return;
             var panel = sv.panel;
             m_fSVHeight = panel.baseClipRegion.w;
@@ -87,10 +90,10 @@ namespace Vosk
                 label.transform.localPosition = LabelPos;
                 dicTablePS[name ?? ""] = label;
                 label.name = i.ToString(CultureInfo.InvariantCulture);
+                m_dicRow[label] = i;
             }
             m_listGO.Add(holder);
             holder.name = name;
-            holder.transform.SetParent(m_oPS_SV.transform);
             holder.transform.localPosition = new Vector3(0, -Step * i, 0);
             holder.transform.localScale = Vector3.one;
             m_listGO_Data.Add(data);
@@ -104,7 +107,7 @@ namespace Vosk
             foreach (var l in dicTablePS.Values) t_UpdateTableLableOne(l.transform, RowOf(l));
         }
 
-        static int RowOf(GameObject l) => int.Parse(l.name, CultureInfo.InvariantCulture);
+        int RowOf(GameObject l) => m_dicRow.TryGetValue(l, out var r) ? r : int.Parse(l.name, CultureInfo.InvariantCulture);
 
         /// <summary>Moves labels whose rows left the view at the top or the bottom to the rows coming in.</summary>
         public void onMove()
@@ -134,6 +137,7 @@ namespace Vosk
             l.transform.SetParent(m_listGO[k].transform);
             l.transform.localPosition = LabelPos;
             l.name = k.ToString(CultureInfo.InvariantCulture);
+            m_dicRow[l] = k;
             t_UpdateTableLableOne(l.transform, k);
         }
 
