@@ -46,6 +46,19 @@ def bgm():
     return out
 
 
+def thunder(seconds=0.9, seed=7):
+    # A low rumble: seeded noise through a simple low-pass, so the clip is the same on every run.
+    import random
+    rnd = random.Random(seed)
+    out, last = [], 0.0
+    n = int(RATE * seconds)
+    for i in range(n):
+        last += 0.06 * (rnd.uniform(-1.0, 1.0) - last)
+        attack = min(1.0, i / (RATE * 0.02))
+        out.append(2.5 * last * attack * math.exp(-3.5 * i / n))
+    return out
+
+
 def write(name, samples):
     path = os.path.join(OUT, name + ".wav")
     with wave.open(path, "wb") as w:
@@ -64,6 +77,9 @@ def main():
     write("reward", tone([(523, 0.08), (659, 0.08), (784, 0.08), (1047, 0.22)], 0.45))
     write("error", tone([(220, 0.12), (180, 0.18)], 0.4, "square"))
     write("bgm_main", bgm())
+    write("ring_pre", tone([(523, 0.05), (784, 0.07)], 0.35))
+    write("ring", tone([(1047, 0.05), (1568, 0.12)], 0.4))
+    write("thunder", thunder())
 
 
 if __name__ == "__main__":

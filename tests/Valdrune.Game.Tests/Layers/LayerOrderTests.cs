@@ -51,7 +51,7 @@ public class LayerOrderTests
         }),
         ("The one wiring place gives every cross-layer hook its value, and the one reset clears every layer's state.", new[]
         {
-            "GameWiring (core) -> data", "GameWiring (core) -> editor", "GameWiring (core) -> lifesim", "GameWiring (core) -> net",
+            "GameWiring (core) -> clicker", "GameWiring (core) -> data", "GameWiring (core) -> editor", "GameWiring (core) -> lifesim", "GameWiring (core) -> net",
             "GameWiring (core) -> tables", "GameWiring (core) -> ui", "GameWiring (core) -> world",
         }),
         ("The online calendar's day resets the persons and the party, asks the server for a player dungeon's day, moves the player on the map, refreshes the status-bar date and tells the dialogue, dungeon and chat managers that a day has passed.", new[]

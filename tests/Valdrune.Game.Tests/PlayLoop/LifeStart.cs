@@ -8,9 +8,9 @@ namespace Valdrune.Game.Tests.PlayLoop;
 /// <summary>A new life through the creation windows against the in-process server, and the taps the play loop's tests share.</summary>
 public static class LifeStart
 {
-    public static async Task<GameWorld> WorldAsync()
+    public static async Task<GameWorld> WorldAsync(bool guide = false)
     {
-        var w = await GameWorld.StartAsync(new() { Server = true, Session = true });
+        var w = await GameWorld.StartAsync(new() { Server = true, Session = true, Guide = guide });
         if (w.Session.登录界面Clone) GameObject.DestroyImmediate(w.Session.登录界面Clone);
         Quorvale.Manage.GI().init();
         GIC.G<UpdateEventG>().SetD4Idx("-1", null, false, false);

@@ -23,6 +23,8 @@ public sealed class WorldOptions
 
     /// <summary>The local server in-process, with a script on its zone; the client's host and HTTP port point at it.</summary>
     public bool Server { get; init; }
+    /// <summary>The new-player guide runs on this world's fresh profile (off unless asked, so taps reach the screens).</summary>
+    public bool Guide { get; init; }
 
     /// <summary>The version reply the login window reads (zones, flags); by default the server's one zone.</summary>
     public Func<GameWorld, TeskVersionData> VersionReply { get; init; }
@@ -124,6 +126,7 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         // the shipped announcements count as read, so no login opens one over the window under test (whether it
         // opens depends on when its table has loaded); the announcement tests set their own
         Prefs.SetInt(Vosk.LoginUserPwd.UpdateLogKey, int.MaxValue);
+        if (!Options.Guide) Prefs.SetInt("UnBeginnTutorial", 1);
         // the running client prints into the engine's log
         KV.GI().bIsClient = true;
     }

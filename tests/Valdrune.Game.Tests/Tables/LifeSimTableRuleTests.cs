@@ -355,7 +355,7 @@ public class LifeSimTableRuleTests
     [InlineData("start", "教程_start")]
     [InlineData("a_b_c", "教程_b_c")]
     public void Tutorial_steps_name_their_text_after_the_first_underscore(string tag, string key)
-        => Assert.Equal(key, new BeginXXYDOneD { tag = tag }.getL_Tag());
+        => Assert.Equal(key, new Quorvale.BeginXXYDOneD { tag = tag }.getL_Tag());
 
     [Fact]
     public void Small_tables_load_once_and_answer_their_fallbacks()
@@ -363,12 +363,12 @@ public class LifeSimTableRuleTests
         using var world = new GameWorld();
         using var s = new TableScope();
         Pellcrest.数值平衡调节.initData();
-        BeginXXYD.ResetForTests();
-        BeginXXYD.GI().Init();
-        BeginXXYD.GI().Init();
-        Assert.Equal(1, BeginXXYD.GI().loadCount);
-        Assert.Equal("欢迎来到修仙世界。", BeginXXYD.GI().getListD("开始")[0].content);
-        Assert.Null(BeginXXYD.GI().getListD("没有"));
+        Quorvale.BeginXXYD.ResetForTests();
+        Quorvale.BeginXXYD.GI().Init();
+        Quorvale.BeginXXYD.GI().Init();
+        Assert.Equal(1, Quorvale.BeginXXYD.GI().loadCount);
+        Assert.StartsWith("欢迎来到修仙世界。", Quorvale.BeginXXYD.GI().getListD("剧情")[0].content);
+        Assert.Null(Quorvale.BeginXXYD.GI().getListD("没有"));
         Assert.Equal("a-1", TouXiangD.GI().getPD_TX4Age("a", 17, 0));
         Assert.Equal("a-2", TouXiangD.GI().getPD_TX4Age("a", 18, 0));
         Assert.Null(GIC.G<PD_Init>().getD4Name("任何"));

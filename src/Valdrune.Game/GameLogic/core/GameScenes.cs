@@ -80,6 +80,7 @@ public static partial class GameScenes
         SceneManager.Register(Vosk.ExploreMapDemo.Scene, _ => Vosk.ExploreMapDemo.Build());
         RegisterPuzzleScenes();
         RegisterSectScenes();
+        RegisterGuideScenes();
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>

@@ -41,6 +41,15 @@ public static class GameWiring
 
         // the main window's 宗门 button opens the sect screen
         GameWinMa.OpenSect = () => Vosk.ZongMen.Show();
+        // the life-simulation sounds follow the clicker's switches and hero; the touch effect pauses on its centre's word
+        SoundMa.IsOff = Pellcrest.底部UI.是否关闭声音;
+        SoundMa.IsFemale = () => Pellcrest.MainUI.m_sMainUI && Pellcrest.MainUI.m_sMainUI.is_female;
+        ClickEffect.Listen = (name, cb) => Pellcrest.S_NC.AddO(new Pellcrest.S_NC_Event(name, 0, cb));
+        ClickEffect.Unlisten = e => Pellcrest.S_NC.RemoveOne(e as Pellcrest.S_NC_Event);
+
+        // the guide's pausing steps pause the clicker; developer scenes run without the guide
+        XXYD_UI_Ma.SetPause = b => Pellcrest.生成管理.GI()?.SetPause(b);
+        XXYD_UI_Ma.IsDevScene = () => SceneManager.ActiveSceneName is not ("" or GameScenes.Boot or GameScenes.Main or GameScenes.GuideDemo);
 
         // the developer scene's page of the new character's combatant
         CombatantCheck.ShowPage = pd => Vosk.CombatantPage.Open(pd);
@@ -63,7 +72,7 @@ public static class GameWiring
         CK_WS_Ma.CurrentCharacter = () => Vosk.ManageSave.GI().getSaveData()?.ck_sd?.m_oPlayer;
         LoginUserPwd.Announcements = Vosk.UpdateWin.Announcements;
         LoginUI.ShowAnnouncements = () => Vosk.UpdateWin.ShowWin();
-        Vosk.UpdateWin.TutorialSource = () => new List<Vosk.BeginTutorialOneD>();
+        Vosk.UpdateWin.TutorialSource = () => Vosk.BeginTutorial.GI().All();
 
         // the online controller's zones and new login
         Vosk.Manage.ZonePortOf = id => Vosk.Manage.ZonePortInVersionReply(Loading.m_oTeskVersionData, id);
@@ -277,7 +286,11 @@ public static class GameWiring
         PracticeData.ResetForTests();
         GIM.Clear();
         Quorvale.SaveData.SetSD(null);
-        BeginXXYD.ResetForTests();
+        Quorvale.BeginXXYD.ResetForTests();
+        Vosk.BeginXXYD.ResetForTests();
+        Vosk.BeginTutorial.ResetForTests();
+        Pellcrest.S_NC.Clear();
+        XXYD_UI_Ma.m_sXXYD_UI_Ma = null;
         MenuManage.ResetForTests();
         G_Report.Clear();
         MainMidText.ResetForTests();

@@ -71,7 +71,7 @@ namespace Quorvale
             base.Start();
             revive_t = -1;
             m_oStartC.setIsAllCB(false);
-            m_oStartC.setCB(StartTime);
+            m_oStartC.setCB(StartClick);
             m_oStartC.setPressCB4Go(StartTime4Press);
             m_oAction1.setCB(a1);
             m_oAction2.setCB(a2);
@@ -79,6 +79,9 @@ namespace Quorvale
             m_oBack.gameObject.SetActive(false);
             SetActionS(m_oAction1, 1);
             SetActionS(m_oAction2, 2);
+            GIM.G<SoundMa>()?.PlayBG();
+            if (GameWinMa.m_sGameWinMa) GameWinMa.m_sGameWinMa.新手引导();
+            XXYD_UI_Ma.GI(true)?.CanAddOne(m_oStartC.gameObject, XXYD_AddType.主界面按钮, null, 0.01f, false, "开始");
             SaveData.GI().game_end = false;
             m_oMenu.m_oNameL.text = MultiLang.GI().S("菜单");
             InitSD();
@@ -115,6 +118,13 @@ namespace Quorvale
             m_fAskedAt = Time.time;
             m_uSent++;
             AskChooseList(() => { if (this) m_bAsking = false; });
+        }
+
+        /// <summary>A tap on the start control: one step, and the guide hears of it.</summary>
+        public void StartClick()
+        {
+            StartTime();
+            XXYD_UI_Ma.GI(true)?.TryClick4XXYD(m_oStartC.gameObject, 0);
         }
 
         public void StartTime4Press(GameObject go, bool pressed)

@@ -62,6 +62,7 @@ namespace Quorvale
         {
             base.Start();
             m_sStartMenu = this;
+            GIM.G<SoundMa>()?.CloseBG();
             m_oPlay.setCB(Play);
             m_oAboutMe.setCB(AboutMe);
             m_oSound.setCB(Sound);

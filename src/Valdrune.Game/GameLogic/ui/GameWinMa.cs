@@ -42,6 +42,8 @@ public class GameWinMa : Behaviour
         UiKit.Panel(go, 5);
         var win = go.AddComponent<GameWinMa>();
         m_sGameWinMa = win;
+        go.AddComponent<SoundMa>();
+        ClickEffect.Build(go);
         win.m_oState = UiKit.Child(go, "State");
         win.m_oCK = UiKit.Child(go, "CK");
         win.m_oVosk = UiKit.Child(go, "Vosk");
@@ -150,13 +152,28 @@ public class GameWinMa : Behaviour
         Vosk.CStateManage.GI().Show(pd_id);
     }
 
-    public void StateCB() => State(0);
+    public void StateCB()
+    {
+        State(0);
+        ReportGuide(m_oStateBtn);
+    }
+
     /// <summary>The sect screen, set by the wiring; the button only tells that it is not open while unset.</summary>
     public static Action OpenSect;
 
     public void ZM_CB() => (OpenSect ?? NotYet)();
-    public void Shop() => NotYet();
-    public void HuoDongCB() => NotYet();
+
+    public void Shop()
+    {
+        NotYet();
+        ReportGuide(m_oShopBtn);
+    }
+
+    public void HuoDongCB()
+    {
+        NotYet();
+        ReportGuide(m_oHuoDongBtn);
+    }
 
     static void NotYet() => Quorvale.UIManage.GI()?.ShowCenterText(NotYetText);
 
@@ -199,7 +216,24 @@ public class GameWinMa : Behaviour
 
     public bool 有感叹号(string label) => dic底部.TryGetValue(label, out var face) && face.感叹号.activeSelf;
 
-    public void 新手引导() { }
+    /// <summary>Starts the story guide over the main window (once per process) and registers the bottom buttons it walks.</summary>
+    public void 新手引导()
+    {
+        var yd = XXYD_UI_Ma.m_sXXYD_UI_Ma;
+        if (!yd) yd = XXYD_UI_Ma.Build(UiKit.EnsureRoot());
+        if (XXYD_UI_Ma.GI(false) == null || yd.now_type == XXYD_UI_Ma.StoryType) return;
+        yd.Start4Type(XXYD_UI_Ma.StoryType);
+        if (XXYD_UI_Ma.GI(true) == null) return;
+        foreach (var b in new[] { m_oStateBtn, m_oShopBtn, m_oHuoDongBtn })
+            if (b) yd.CanAddOne(b.gameObject, XXYD_AddType.主界面按钮, null, 0.01f, false, b.name);
+        yd.StartCheck();
+    }
+
+    /// <summary>Tells the guide a bottom button was tapped.</summary>
+    static void ReportGuide(BtnC b)
+    {
+        if (b) XXYD_UI_Ma.GI(true)?.TryClick4XXYD(b.gameObject, 0);
+    }
 
     public void setNowVisible(bool b)
     {

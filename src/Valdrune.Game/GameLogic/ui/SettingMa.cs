@@ -41,6 +41,13 @@ namespace Vosk
             UiKit.Label(go, "Title", "设置", UiStyle.FontTitle, UiStyle.TitleColor, 6, 0, -160);
             s.m_oQunL = UiKit.Label(go, "QunL", "", UiStyle.FontNormal, UiStyle.TextColor, 6, 0, -260);
             s.m_oOneKeyJoinQQ = Button(go, "JoinQQ", "一键加群", 0, -340);
+            foreach (var music in new[] { true, false })
+            {
+                var b = Button(go, music ? "CloseMusic" : "CloseMusicEffect", "", music ? -135 : 135, -410, 250);
+                var c = b.gameObject.AddComponent<CloseMusic>();
+                c.isMusic = music;
+                c.m_oL = b.transform.Find("Label").GetComponent<UILabel>();
+            }
             s.m_oReset = Button(go, "Reset", "删除角色", 0, -480).gameObject;
             s.m_oReset.AddComponent<ResetGame>();
             s.m_oError = Button(go, "Error", "错误报告", 0, -580).gameObject;

@@ -157,7 +157,13 @@ namespace Vosk
             宠物返回.setCB(宠物返回CB);
             契约返回.setCB(契约返回CB);
             显示菜单(底部菜单P);
-            m_oBack.setCB(Back);
+            m_oBack.setCB(() =>
+            {
+                var back = m_oBack.gameObject;
+                Back();
+                Quorvale.XXYD_UI_Ma.GI(true)?.TryClick4XXYD(back, 0);
+            });
+            Quorvale.XXYD_UI_Ma.GI(true)?.CanAddOne(m_oBack.gameObject, Quorvale.XXYD_AddType.状态界面, null, 0.01f, false, "返回");
             m_oCW_Btn.setCB(() => State.ShowCW_List(this));
             m_oQY_Btn.setCB(() => State.ShowQiYue(PDType_ShowE.契约, 0));
             m_oCH_Btn.setCB(ChangeCH_CB);

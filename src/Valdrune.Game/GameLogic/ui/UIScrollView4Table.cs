@@ -1,5 +1,7 @@
 using System.Collections.Generic;
+using System.Globalization;
 using Valdrune.Platform;
+using Valdrune.Platform.UI;
 
 namespace Vosk
 {
@@ -8,18 +10,182 @@ namespace Vosk
     {
         public object data;
         public string name;
+
+        public UIScrollView4TableData() { }
+
+        public UIScrollView4TableData(object data, string name)
+        {
+            this.data = data;
+            this.name = name;
+        }
     }
 
-    /// <summary>Base of the recycling tables of the online layer (rows only, until the table view lands).</summary>
+    /// <summary>
+    /// A recycling table: one empty holder per data row but only eight labels, moved from holder to holder as the
+    /// list scrolls; the subclass refills a label for its new row.
+    /// </summary>
     public class UIScrollView4Table : NC_Parent
     {
-        public Dictionary<string, Transform> dicTablePS = new Dictionary<string, Transform>();
-        public List<UIScrollView4TableData> m_listGO_Data = new List<UIScrollView4TableData>();
+        public const int LabelCount = 8;
 
-        public void resetSV(object scrollView, List<UIScrollView4TableData> rows) => m_listGO_Data = rows ?? new List<UIScrollView4TableData>();
+        public List<GameObject> m_listGO = new List<GameObject>();
+        public List<object> m_listGO_Data = new List<object>();
+        public UIBounds m_oBoundOne;
+        public UIScrollView m_oPS_SV;
+        public float m_fSpace = 5;
+        public Dictionary<string, GameObject> dicTablePS = new Dictionary<string, GameObject>();
+        public float m_fSVHeight;
+        public float initY = 446;
+        public GameObject m_oPS_T_OneL;
+        public GameObject m_oEmptyGO_One;
+        UIScrollView m_oHooked;
+        // each label's row, kept beside its object name so scrolling does not parse names
+        readonly Dictionary<GameObject, int> m_dicRow = new Dictionary<GameObject, int>();
 
-        public void onMove() { }
+        float RowH => m_oBoundOne.size.y;
+        float Step => RowH + m_fSpace;
+
+        public void resetSV(UIScrollView sv, List<UIScrollView4TableData> data)
+        {
+            foreach (var g in m_listGO) if (g) DestroyImmediate(g);
+            m_oPS_SV = sv;
+            m_listGO.Clear();
+            m_listGO_Data.Clear();
+            dicTablePS.Clear();
+            m_dicRow.Clear();
+            if (!sv) return;
+            var panel = sv.panel;
+            m_fSVHeight = panel.baseClipRegion.w;
+            var i = 0;
+            foreach (var e in data ?? new List<UIScrollView4TableData>())
+            {
+                if (t_psTableCreateOneL(e.data, i, e.name)) i++;
+            }
+            var c = panel.baseClipRegion;
+            panel.baseClipRegion = new Vector4(c.x, c.y, c.z, Step * dicTablePS.Count);
+            sv.ResetPosition();
+            var p = sv.transform.position;
+            sv.transform.localPosition = new Vector3(p.x, initY, p.z);
+            t_UpdateTableLable();
+            // one handler however often the table is rebuilt
+            if (m_oHooked != sv)
+            {
+                if (m_oHooked) m_oHooked.onMove -= onMove;
+                sv.onMove += onMove;
+                m_oHooked = sv;
+            }
+        }
+
+        /// <summary>Creates one row; false when a label of that name already exists (the row is skipped).</summary>
+        public bool t_psTableCreateOneL(object data, int i, string name)
+        {
+            if (name != null && dicTablePS.ContainsKey(name)) return false;
+            var holder = Instantiate(m_oEmptyGO_One, m_oPS_SV.transform);
+            holder.SetActive(true);
+            if (i < LabelCount)
+            {
+                var label = Instantiate(m_oPS_T_OneL, holder.transform);
+                label.SetActive(true);
+                if (m_oBoundOne.size.x <= 0) m_oBoundOne = UIWidget.CalculateRelativeWidgetBounds(label.transform, label.transform);
+                label.transform.localPosition = LabelPos;
+                dicTablePS[name ?? ""] = label;
+                label.name = i.ToString(CultureInfo.InvariantCulture);
+                m_dicRow[label] = i;
+            }
+            m_listGO.Add(holder);
+            holder.name = name;
+            holder.transform.localPosition = new Vector3(0, -Step * i, 0);
+            holder.transform.localScale = Vector3.one;
+            m_listGO_Data.Add(data);
+            return true;
+        }
+
+        Vector3 LabelPos => new Vector3(-m_oBoundOne.size.x / 2, m_oBoundOne.size.y / 2, 0);
+
+        public void t_UpdateTableLable()
+        {
+            foreach (var l in dicTablePS.Values) t_UpdateTableLableOne(l.transform, RowOf(l));
+        }
+
+        int RowOf(GameObject l) => m_dicRow.TryGetValue(l, out var r) ? r : int.Parse(l.name, CultureInfo.InvariantCulture);
+
+        /// <summary>Moves labels whose rows left the view at the top or the bottom to the rows coming in.</summary>
+        public void onMove()
+        {
+            if (!m_oPS_SV) return;
+            var a = m_oPS_SV.transform.localPosition.y;
+            var n = dicTablePS.Count;
+            foreach (var l in dicTablePS.Values)
+            {
+                var row = RowOf(l);
+                if (initY < a + m_listGO[row].transform.localPosition.y - RowH)
+                {
+                    var k = row + n;
+                    if (k < m_listGO.Count) MoveTo(l, k);
+                }
+                row = RowOf(l);
+                if (a + m_listGO[row].transform.localPosition.y < initY - m_fSVHeight)
+                {
+                    var k = row - n;
+                    if (k >= 0) MoveTo(l, k);
+                }
+            }
+        }
+
+        void MoveTo(GameObject l, int k)
+        {
+            l.transform.SetParent(m_listGO[k].transform);
+            l.transform.localPosition = LabelPos;
+            l.name = k.ToString(CultureInfo.InvariantCulture);
+            m_dicRow[l] = k;
+            t_UpdateTableLableOne(l.transform, k);
+        }
 
         public virtual void t_UpdateTableLableOne(Transform row, int idx) { }
+    }
+
+    /// <summary>The shared scroll view that windows fill with their own rows: clip size, children and position.</summary>
+    public class SV_Size : Behaviour
+    {
+        public UIScrollView sv;
+        public UIWidget m_oClick;
+        public UIScrollBar sb;
+        public bool isReset;
+
+        public override void Start()
+        {
+            var c = sv.panel.baseClipRegion;
+            FlushSize((int)c.z, (int)c.w);
+        }
+
+        public void FlushSize(int x, int y)
+        {
+            DebugLog.Log("FlushSize " + y);
+            var c = sv.panel.baseClipRegion;
+            sv.panel.baseClipRegion = new Vector4(c.x, c.y, x, y);
+        }
+
+        public void Clear()
+        {
+            var kids = new List<GameObject>();
+            for (int i = 0; i < sv.transform.childCount; i++) kids.Add(sv.transform.GetChild(i).gameObject);
+            foreach (var k in kids) Destroy(k);
+        }
+
+        public void AddOne(GameObject go) => go.transform.SetParent(sv.transform);
+
+        public float GetH() => sv.panel.baseClipRegion.w;
+
+        public virtual void ResetPos(bool is_to_last)
+        {
+            sv.ResetPosition();
+            if (m_oClick)
+            {
+                var o = sv.panel.clipOffset;
+                var p = sv.transform.localPosition;
+                m_oClick.transform.localPosition = new Vector3(o.x + p.x, o.y + p.y, p.z);
+            }
+            if (is_to_last && sv.shouldMoveVertically && sb) sb.value = 1;
+        }
     }
 }

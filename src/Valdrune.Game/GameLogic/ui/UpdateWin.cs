@@ -7,16 +7,6 @@ using Valdrune.Platform.UI;
 
 namespace Vosk
 {
-    /// <summary>A tutorial entry of the guides' table; the paged window lists those of one type.</summary>
-    public class BeginTutorialOneD
-    {
-        public string id;
-        public string content;
-        public string title;
-        public string type;
-        public int idx;
-    }
-
     /// <summary>
     /// The announcements: the newest shown once per device after login, the list window "公告日志", and the
     /// paged window (ten a page) of the announcements or of one tutorial type, whose rows open the info window.

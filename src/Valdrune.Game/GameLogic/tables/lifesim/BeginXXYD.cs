@@ -49,13 +49,22 @@ namespace Quorvale
         public void Init()
         {
             if (m_oData != null) return;
-            var d = TableIO.Load<BeginXXYDD>(File);
+            BeginXXYDD d;
             loadCount++;
+            try { d = TableIO.Load<BeginXXYDD>(File); }
+            catch (TableLoadException e)
+            {
+                // the game runs on without a guide
+                TableIO.Bad("BeginXXYD " + e.Message);
+                d = new BeginXXYDD();
+            }
             d.data ??= new Dictionary<string, BeginXXYDOneD>();
             d.list_data = new Dictionary<string, List<BeginXXYDOneD>>();
             foreach (var s in d.data.Values)
             {
                 if (多语言.GI().getD(s.getL_Tag()) == null) TableIO.Bad("BeginXXYDOneD error " + s.getL_Tag());
+                if (s.is_save && !int.TryParse(s.id, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _))
+                    TableIO.Bad("BeginXXYDOneD is_save without a whole-number id " + s.id);
                 var type = s.type ?? "";
                 if (!d.list_data.TryGetValue(type, out var l)) d.list_data[type] = l = new List<BeginXXYDOneD>();
                 l.Add(s);

@@ -1,0 +1,110 @@
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Vosk;
+
+namespace Valdrune.Bench;
+
+/// <summary>
+/// The recycling table: 5,000 rows rebuilt and scrolled end to end, against cloning as many empty holders and
+/// scrolling a plain view of the same eight labels the same distance, each row's text set once as it comes in;
+/// target at most 1.5×.
+/// </summary>
+public sealed class TableBench : IBench
+{
+    public string Name => "table";
+    const int Rows = 5000, Runs = 7;
+    const double Target = 1.5;
+    const float StepPx = 20;
+
+    sealed class Table : UIScrollView4Table
+    {
+        public override void t_UpdateTableLableOne(Transform row, int idx) => row.GetComponent<UILabel>()!.text = "第" + idx + "行";
+    }
+
+    static UIScrollView NewView(GameObject root)
+    {
+        var go = new GameObject("SV");
+        go.transform.SetParent(root.transform);
+        var p = go.AddComponent<UIPanel>();
+        p.clipping = UIClipping.SoftClip;
+        p.SetRect(0, 0, 400, 400);
+        return go.AddComponent<UIScrollView>();
+    }
+
+    static GameObject NewLabel(GameObject parent)
+    {
+        var go = new GameObject("L");
+        go.transform.SetParent(parent.transform);
+        var l = go.AddComponent<UILabel>();
+        l.width = 300;
+        l.height = 40;
+        go.SetActive(false);
+        return go;
+    }
+
+    public void Run(BenchReport report)
+    {
+        DebugLog.ConsoleEnabled = false;
+        GameWiring.ResetAll();
+        var host = new HeadlessHost(1.0 / 60, 720, 1280);
+        UIToolkit.ResetState();
+        var root = UIRoot.Create().gameObject;
+        var rows = Enumerable.Range(0, Rows).Select(i => new UIScrollView4TableData(i, "r" + i)).ToList();
+
+        var table = new GameObject("Table").AddComponent<Table>();
+        table.m_oPS_T_OneL = NewLabel(table.gameObject);
+        table.m_oEmptyGO_One = new GameObject("Empty");
+        table.m_oEmptyGO_One.transform.SetParent(table.transform);
+        var sv = NewView(root);
+        double Full() => BenchStats.Seconds(() =>
+        {
+            table.resetSV(sv, rows);
+            var end = (table.m_oBoundOne.size.y + table.m_fSpace) * Rows;
+            for (float y = 0; y < end; y += StepPx) sv.MoveRelative(new Vector3(0, StepPx, 0));
+        });
+
+        var plainSv = NewView(root);
+        var template = NewLabel(root);
+        var empty = new GameObject("Empty");
+        var holders = new List<GameObject>();
+        double Bare() => BenchStats.Seconds(() =>
+        {
+            foreach (var h in holders) GameObject.DestroyImmediate(h);
+            holders.Clear();
+            for (int i = 0; i < Rows; i++)
+            {
+                var h = GameObject.Instantiate(empty, plainSv.transform);
+                h.transform.localPosition = new Vector3(0, -45 * i, 0);
+                holders.Add(h);
+            }
+            var labels = new List<UILabel>();
+            for (int i = 0; i < 8; i++)
+            {
+                var l = GameObject.Instantiate(template, holders[i].transform);
+                l.SetActive(true);
+                labels.Add(l.GetComponent<UILabel>()!);
+                labels[i].text = "第" + i + "行";
+            }
+            // the same eight labels show each row once as it comes in, without any recycling bookkeeping
+            var step = table.m_oBoundOne.size.y + table.m_fSpace;
+            var end = step * Rows;
+            var shown = 8;
+            for (float y = 0; y < end; y += StepPx)
+            {
+                plainSv.MoveRelative(new Vector3(0, StepPx, 0));
+                for (var row = 8 + (int)(y / step); shown <= row && shown < Rows; shown++) labels[shown % 8].text = "第" + shown + "行";
+            }
+        });
+
+        Full();
+        Bare();
+        var full = BenchStats.Median(Enumerable.Range(0, Runs).Select(_ => Full())) * 1000;
+        var bare = BenchStats.Median(Enumerable.Range(0, Runs).Select(_ => Bare())) * 1000;
+        var ratio = full / bare;
+        report.Line($"plain view, {Rows} holders scrolled   {bare:0.0} ms");
+        report.Line($"recycling table rebuilt and scrolled {full:0.0} ms  ratio {ratio:0.00} (target <= {Target}): {BenchStats.Verdict(ratio <= Target)}");
+        host.Reset();
+        UIToolkit.ResetState();
+        GameWiring.ResetAll();
+    }
+}

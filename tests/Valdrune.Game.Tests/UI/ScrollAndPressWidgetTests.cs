@@ -1,0 +1,239 @@
+using System.Globalization;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.UI;
+
+/// <summary>The recycling table, the drag object with its momentum, the drag-direction keepers and the press feedback.</summary>
+[Collection("World")]
+public class ScrollAndPressWidgetTests
+{
+    /// <summary>A table whose labels say their row.</summary>
+    sealed class RowTable : UIScrollView4Table
+    {
+        public int refills;
+
+        public override void t_UpdateTableLableOne(Transform row, int idx)
+        {
+            refills++;
+            row.GetComponent<UILabel>().text = "第" + idx.ToString(CultureInfo.InvariantCulture) + "行";
+        }
+    }
+
+    static (RowTable table, UIScrollView sv) NewTable(GameWorld w)
+    {
+        var go = new GameObject("Table");
+        go.transform.SetParent(w.RootGo.transform);
+        var panel = go.AddComponent<UIPanel>();
+        panel.clipping = UIClipping.SoftClip;
+        panel.SetRect(0, 0, 400, 300);
+        var sv = go.AddComponent<UIScrollView>();
+        var t = new GameObject("T").AddComponent<RowTable>();
+        var label = Quorvale.UiKit.Label(t.gameObject, "L", "", UiStyle.FontNormal, UiStyle.TextColor, 1);
+        label.width = 300;
+        label.height = 40;
+        label.gameObject.SetActive(false);
+        t.m_oPS_T_OneL = label.gameObject;
+        t.m_oEmptyGO_One = new GameObject("Empty");
+        t.m_oEmptyGO_One.transform.SetParent(t.transform);
+        t.m_oEmptyGO_One.SetActive(false);
+        w.Step();
+        return (t, sv);
+    }
+
+    static List<UIScrollView4TableData> Rows(int n) => Enumerable.Range(0, n).Select(i => new UIScrollView4TableData(i, "r" + i)).ToList();
+
+    static string LabelOf(RowTable t, string labelName) => t.dicTablePS.Values.First(l => l.name == labelName).GetComponent<UILabel>().text;
+
+    [Fact]
+    public void Twenty_rows_get_twenty_holders_and_eight_labels_and_a_label_moves_on_past_the_top()
+    {
+        using var w = GameWorld.WithScreen();
+        var (t, sv) = NewTable(w);
+        t.resetSV(sv, Rows(20));
+        Assert.Equal(20, t.m_listGO.Count);
+        Assert.Equal(8, t.dicTablePS.Count);
+        Assert.Equal("第0行", t.dicTablePS["r0"].GetComponent<UILabel>().text);
+        var h = t.m_oBoundOne.size.y;
+        Assert.True(h > 0);
+        Assert.Equal((h + 5) * 8, sv.panel.baseClipRegion.w, 1);
+
+        var first = t.dicTablePS["r0"];
+        sv.MoveRelative(new Vector3(0, h + 5 + h + 1, 0));
+        Assert.Equal("8", first.name);
+        Assert.Equal("第8行", first.GetComponent<UILabel>().text);
+        Assert.Same(t.m_listGO[8].transform, first.transform.parent);
+    }
+
+    [Fact]
+    public void A_long_table_scrolled_end_to_end_shows_every_row_with_eight_labels_and_one_handler()
+    {
+        using var w = GameWorld.WithScreen();
+        var (t, sv) = NewTable(w);
+        t.resetSV(sv, Rows(3));
+        t.resetSV(sv, Rows(500));
+        Assert.Single(sv.onMove.GetInvocationList());
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 500 * 9; i++)
+        {
+            sv.MoveRelative(new Vector3(0, 5, 0));
+            foreach (var l in t.dicTablePS.Values) seen.Add(l.GetComponent<UILabel>().text);
+        }
+        Assert.Equal(8, t.dicTablePS.Count);
+        Assert.Equal(500, seen.Count);
+        Assert.Contains("第499行", seen);
+    }
+
+    [Fact]
+    public void Rows_of_one_name_are_skipped_and_an_empty_list_has_no_height()
+    {
+        using var w = GameWorld.WithScreen();
+        var (t, sv) = NewTable(w);
+        t.resetSV(sv, new List<UIScrollView4TableData> { new(1, "a"), new(2, "a"), new(3, "b") });
+        Assert.Equal(2, t.m_listGO.Count);
+        Assert.Equal(new object[] { 1, 3 }, t.m_listGO_Data);
+        t.resetSV(sv, new List<UIScrollView4TableData>());
+        Assert.Empty(t.m_listGO);
+        Assert.Equal(0, sv.panel.baseClipRegion.w);
+    }
+
+    static M_UIDragObject NewDrag(GameWorld w, out GameObject target)
+    {
+        target = Quorvale.UiKit.Sprite(w.RootGo, "Target", "面板", UiStyle.Jade, 100, 100, 1).gameObject;
+        var d = target.AddComponent<M_UIDragObject>();
+        d.target = target.transform;
+        w.Step();
+        return d;
+    }
+
+    [Fact]
+    public void A_drag_moves_after_its_first_step_keeps_momentum_after_release_and_never_springs_without_panel()
+    {
+        using var w = GameWorld.WithScreen();
+        var d = NewDrag(w, out var target);
+        var start = target.transform.position;
+        d.OnPress(true);
+        d.OnDrag(new Vector2(30, 0));
+        Assert.Equal(start, target.transform.position);
+        d.OnDrag(new Vector2(30, 0));
+        var moved = target.transform.position.x - start.x;
+        Assert.True(moved > 0, "the second step moves the target");
+        Assert.Equal(start.y, target.transform.position.y, 3);
+        d.OnPress(false);
+        var released = target.transform.position.x;
+        w.Step(30);
+        var coasted = target.transform.position.x;
+        Assert.True(coasted > released, "momentum carries the target on");
+        w.Step(300);
+        var still = target.transform.position.x;
+        w.Step(30);
+        Assert.Equal(still, target.transform.position.x, 3);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.005f, false)]
+    [InlineData(1f, true)]
+    public void A_press_is_taken_unless_the_game_is_nearly_but_not_quite_stopped(float scale, bool taken)
+    {
+        using var w = GameWorld.WithScreen();
+        var d = NewDrag(w, out _);
+        Time.timeScale = scale;
+        try
+        {
+            d.OnPress(true);
+            Assert.Equal(taken, d.mPressed);
+        }
+        finally { Time.timeScale = 1; }
+    }
+
+    [Theory]
+    [InlineData(3, 3, "h")]
+    [InlineData(0, 5, "v")]
+    [InlineData(-4, 6, "v")]
+    [InlineData(-6, 4, "h")]
+    public void The_first_drag_fixes_the_direction(float x, float y, string dir)
+    {
+        Assert.Equal(dir, M_UIDragScrollViewBase.DirectionOf("", new Vector2(x, y)));
+        Assert.Equal("h", M_UIDragScrollViewBase.DirectionOf("h", new Vector2(x, y)));
+        var keeper = new GameObject("K").AddComponent<M_UIDSV_ByUser>();
+        keeper.OnDragByUser(new Vector2(x, y));
+        Assert.Equal(dir, keeper.touch_type);
+        keeper.OnDragEndByUser();
+        Assert.Equal("", keeper.touch_type);
+    }
+
+    [Fact]
+    public void A_short_tap_grows_fully_then_snaps_back_and_a_hold_stays_grown_until_release()
+    {
+        using var w = GameWorld.WithScreen();
+        var b = Quorvale.UiKit.Sprite(w.RootGo, "B", "按钮", UiStyle.Jade, 100, 50, 1).gameObject;
+        var s = b.AddComponent<Quorvale.M_UIButtonScale>();
+        var p = Quorvale.UiKit.Sprite(w.RootGo, "P", "按钮", UiStyle.Jade, 100, 50, 1).gameObject;
+        var push = p.AddComponent<M_UIButtonPosition>();
+        w.Step();
+        var rest = p.transform.localPosition;
+        s.OnPress(true);
+        push.OnPress(true);
+        w.Step();
+        s.OnPress(false);
+        push.OnPress(false);
+        Assert.True(s.mRunning);
+        w.StepUntil(() => !s.mRunning && !push.mRunning, "the press animations' end");
+        Assert.Equal(Vector3.one, b.transform.localScale);
+        Assert.Equal(rest, p.transform.localPosition);
+
+        s.OnPress(true);
+        push.OnPress(true);
+        w.Step(20);
+        Assert.Equal(1.05f, b.transform.localScale.x, 3);
+        Assert.Equal(rest.y - 2, p.transform.localPosition.y, 3);
+        s.OnPress(false);
+        push.OnPress(false);
+        Assert.Equal(Vector3.one, b.transform.localScale);
+        Assert.Equal(rest, p.transform.localPosition);
+
+        s.OnPress(true);
+        w.Step();
+        s.enabled = false;
+        Assert.Equal(Vector3.one, b.transform.localScale);
+        w.Step(20);
+        Assert.Equal(Vector3.one, b.transform.localScale);
+    }
+}
+
+/// <summary>The pointing arrow's choice of side on the 640 × 1136 reference screen.</summary>
+[Collection("World")]
+public class ArrowSideTests
+{
+    [Theory]
+    [InlineData(320, 1100, 40, 40, ArrowDirectionE.Default, 1, 0)]
+    [InlineData(320, 500, 40, 40, ArrowDirectionE.Default, 0, 180)]
+    [InlineData(30, 560, 40, 1100, ArrowDirectionE.Default, 3, 90)]
+    [InlineData(320, 500, 40, 40, ArrowDirectionE.Center, 4, 180)]
+    [InlineData(320, 500, 40, 40, ArrowDirectionE.Left, 2, 270)]
+    public void The_arrow_takes_the_first_side_that_fits_or_the_one_asked_for(float x, float y, float w, float h, ArrowDirectionE e, int side, int rotation)
+    {
+        using var world = GameWorld.WithScreen();
+        var a = Quorvale.UiKit.Sprite(world.RootGo, "Arrow", "箭头", UiStyle.Gold, 60, 60, 1).gameObject.AddComponent<ArrowAni>();
+        a.m_sSprite = a.GetComponent<UISprite>();
+        Assert.Equal(side, a.SideFor(new Vector2(x, y), new Vector2(w, h), e, null, out _));
+        Assert.Equal(rotation, a.m_listDirection[side]);
+    }
+
+    [Fact]
+    public void Without_a_side_that_fits_the_arrow_stays_where_it_is()
+    {
+        using var world = GameWorld.WithScreen();
+        var a = Quorvale.UiKit.Sprite(world.RootGo, "Arrow", "箭头", UiStyle.Gold, 60, 60, 1).gameObject.AddComponent<ArrowAni>();
+        a.m_sSprite = a.GetComponent<UISprite>();
+        Assert.Equal(-1, a.SideFor(new Vector2(320, 568), new Vector2(640, 1136), ArrowDirectionE.Default, null, out _));
+        var before = a.transform.position;
+        a.LookAtGo(Vector3.zero, new Vector2(2000, 2000), ArrowDirectionE.Default, null);
+        Assert.Equal(before, a.transform.position);
+        a.LookAtGo(Vector3.zero, new Vector2(40, 40), ArrowDirectionE.Center, null);
+        Assert.Equal(180, a.transform.localRotationZ);
+    }
+}
