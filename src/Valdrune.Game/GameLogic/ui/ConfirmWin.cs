@@ -93,6 +93,13 @@ namespace Quorvale
             m_oCancelCB = CancelSCB;
             m_oBG_CB = bg_cb;
             isBGClose = BGClose;
+            // a count choice: the slider runs from 0 to its maximum and starts full
+            m_uSliderMax = isShowSlider ? Math.Max(0, SliderNum) : 0;
+            if (m_oSlider)
+            {
+                m_oSlider.gameObject.SetActive(isShowSlider);
+                if (isShowSlider) m_oSlider.value = 1f;
+            }
 
             m_oOk.GetComponent<BtnC>().cb = OK;
             m_oCancel.GetComponent<BtnC>().cb = CancelOK;
@@ -174,8 +181,17 @@ namespace Quorvale
             m_oTitleL.text = "[000000]" + m_oTitleL.text;
         }
 
-        public int getSliderNum() => m_oSlider ? (int)m_oSlider.value : 0;
-        public void setSliderNum(int n) { }
+        int m_uSliderMax;
+
+        /// <summary>The count chosen on the slider, 0 to its maximum; 0 without a slider.</summary>
+        public int getSliderNum() => m_oSlider && m_oSlider.gameObject.activeSelf ? (int)Math.Round(m_oSlider.value * m_uSliderMax) : 0;
+
+        public int getSliderMax() => m_uSliderMax;
+
+        public void setSliderNum(int n)
+        {
+            if (m_oSlider && m_uSliderMax > 0) m_oSlider.value = Math.Clamp(n, 0, m_uSliderMax) / (float)m_uSliderMax;
+        }
 
         // Views of the window for screens and checks that read it.
         public string m_sTitle => m_oTitleL.text;
