@@ -127,5 +127,10 @@ public static class ServerMigrations
                 used_at INTEGER NOT NULL,
                 PRIMARY KEY (code, uid));
             """),
+        new(22, """
+            CREATE TABLE herb_plots (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                planted INTEGER NOT NULL);
+            """),
     };
 }

@@ -174,7 +174,7 @@ public class ItemRequestTests : IAsyncLifetime
     }
 
     [Fact]
-    public void Two_expel_presses_before_the_first_answer_each_send_their_own_member_and_the_refusal_is_shown()
+    public void Two_expel_presses_before_the_first_answer_leave_one_consent_that_sends_its_own_member_and_the_refusal_is_shown()
     {
         NewCharacter();
         N.WS_ZM_Leave(true, 5);
@@ -183,17 +183,61 @@ public class ItemRequestTests : IAsyncLifetime
         Assert.Equal(ManageWS4Normal.ZhuChuText, first.getTitleL().text);
         N.WS_ZM_Leave(true, 9);
         _w.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != first, "the second consent");
+        _w.Step(2);
+        // one question at a time: the newer consent takes the place of the older
+        Assert.False(first);
         var second = Quorvale.ConfirmWin.m_sConfirmWin;
-        Assert.Equal(9, N.ZhuChuId);
-
-        second.OK();
         Idle();
-        first.OK();
-        Idle();
-        var sent = DebugLog.Recent().Select(l => l.Text).Where(t => t.StartsWith("发送 WS_ZM_Leave", StringComparison.Ordinal)).ToList();
-        Assert.Equal(2, sent.Count);
-        Assert.Contains("\"id\":9", sent[0], StringComparison.Ordinal);
-        Assert.Contains("\"id\":5", sent[1], StringComparison.Ordinal);
+        _w.Tap(second.OkCentre);
         _w.StepUntil(() => Toasts.Contains("你还没有加入宗门。"), "the refusal");
+        var sent = DebugLog.Recent().Select(l => l.Text).Where(t => t.StartsWith("发送 WS_ZM_Leave", StringComparison.Ordinal)).ToList();
+        var one = Assert.Single(sent);
+        Assert.Contains("\"isZhuChu\":true", one, StringComparison.Ordinal);
+        Assert.Contains("\"id\":9", one, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_background_tap_on_the_expel_consent_sends_nothing()
+    {
+        NewCharacter();
+        N.WS_ZM_Leave(true, 5);
+        _w.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin, "the consent");
+        var win = Quorvale.ConfirmWin.m_sConfirmWin;
+        _w.Step(2);
+        Idle();
+        _w.Tap(new Vector2(8, 8));
+        _w.Step(5);
+        Assert.False(win);
+        Assert.DoesNotContain(DebugLog.Recent(), l => l.Text.StartsWith("发送 WS_ZM_Leave", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Planting_goes_from_the_preview_through_the_count_window_to_the_planted_seeds()
+    {
+        var a = NewCharacter();
+        _w.Server.Context.HerbPlots = 3;
+        Seed(a.Id, ("灵草种子", 5));
+        // something that is no seed: refused, no count window
+        N.WS_ZZ_Plant("淬体丹", true, 0);
+        _w.StepUntil(() => Toasts.Contains("此物品无法种植。"), "the refusal");
+        Assert.Null(N.m_oConfirmWin);
+
+        N.WS_ZZ_Plant("灵草种子", true, 0);
+        _w.StepUntil(() => N.m_oConfirmWin, "the count window");
+        var win = N.m_oConfirmWin;
+        Assert.Equal(ManageWS4Normal.PlantText(3, "灵草种子"), win.getTitleL().text);
+        Assert.Equal(3, win.getSliderMax());
+        win.setSliderNum(2);
+        _w.Step(2);
+        Idle();
+        _w.Tap(win.OkCentre);
+        _w.StepUntil(() => Toasts.Contains(ManageWS4Normal.PlantDone), "the planting");
+        _w.StepUntil(() => Client.m_oPlayer.getGoodNum("灵草种子") == 3, "the seeds taken");
+        Assert.Equal(3, Stored(a.Id, "灵草种子"));
+
+        // one plot is left now, and the window says so
+        N.WS_ZZ_Plant("灵草种子", true, 0);
+        _w.StepUntil(() => N.m_oConfirmWin && N.m_oConfirmWin != win, "the second count window");
+        Assert.Equal(1, N.m_oConfirmWin.getSliderMax());
     }
 }

@@ -62,7 +62,7 @@ namespace Vosk
             if (rc.n == RenameCard)
             {
                 UIManage.GI()?.ShowCenterText(RenameDone);
-                UIManage.GI()?.ShowConfirmWin(RenameReload, GaiMingOk, null, null, null, true);
+                Ask(RenameReload, GaiMingOk, null, null, null, true);
                 return;
             }
             BagL_Click.Click(rc._type, rc.n, rc.tips, rc.num, rc.c_tag, rc.n);
@@ -85,6 +85,15 @@ namespace Vosk
         }
 
         public void GaiMingOk() => Manage.LoginAgain();
+
+        /// <summary>A question of this family, over whatever screen is showing (the play screen, a list window).</summary>
+        static Quorvale.ConfirmWin Ask(string title, Action ok, Action cancel = null, string okS = null, string cancelS = null,
+            bool bgClose = true, bool onlyOk = false, bool slider = false, int sliderNum = 99)
+        {
+            var win = UIManage.GI()?.ShowConfirmWin(title, ok, cancel, okS, cancelS, bgClose, onlyOk, slider, sliderNum);
+            if (win) Quorvale.UIManage.LiftAboveAll(win.gameObject);
+            return win;
+        }
 
         /// <summary>The own-check failure: one toast, the whole tips or the network line.</summary>
         public static void OwnCheckFailed(string tips) =>

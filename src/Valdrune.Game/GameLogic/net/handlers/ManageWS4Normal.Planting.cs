@@ -33,7 +33,7 @@ namespace Vosk
                 var held = (int)(ManagePerson.GI()?.getPlayerD()?.getGoodsNum(seed) ?? 0);
                 var max = Math.Min(Math.Min(held, MaxPlant), rc.canZZ_Num);
                 Quorvale.ConfirmWin win = null;
-                win = UIManage.GI()?.ShowConfirmWin(PlantText(rc.canZZ_Num, seed),
+                win = Ask(PlantText(rc.canZZ_Num, seed),
                     () => WS_ZZ_Plant(seed, false, win ? win.getSliderNum() : 0), null, null, null, true, false, true, Math.Max(0, max));
                 m_oConfirmWin = win;
                 return;

@@ -14,7 +14,7 @@ namespace Vosk
         {
             m_bIsZhuChu = isZhuChu;
             ZhuChuId = id;
-            UIManage.GI()?.ShowConfirmWin(isZhuChu ? ZhuChuText : LeaveText, () => SendLeave(isZhuChu, id), null, null, null, true);
+            Ask(isZhuChu ? ZhuChuText : LeaveText, () => SendLeave(isZhuChu, id), null, null, null, true);
         }
 
         public void WS_ZM_LeaveOK() => SendLeave(m_bIsZhuChu, ZhuChuId);
