@@ -93,19 +93,21 @@ namespace Vosk
         public void WS_F_PDFB_Enter_Left(bool isEnter, string fb_id, Action cb)
         {
             m_oLeaveEnterEndCB = cb;
-            Post(new WS_F_PDFB_Enter_LeftC { isEnter = isEnter, fb_id = fb_id }, WS_Enum.WS_F_PDFB_Enter_Left,
-                d => WS_Reply.Checked<WS_F_PDFB_Enter_LeftRC>(d, rc =>
-                {
-                    Manage.GI()?.AutoEnterFB(rc.fb_c, false, false);
-                    if (!ReferenceEquals(m_oLeaveEnterEndCB, cb)) return;
-                    m_oLeaveEnterEndCB = null;
-                    cb?.Invoke();
-                }));
+            Post(new WS_F_PDFB_Enter_LeftC { isEnter = isEnter, fb_id = fb_id }, WS_Enum.WS_F_PDFB_Enter_Left, d => WS_F_PDFB_Enter_LeftRC(d, cb));
         }
+
+        /// <summary>The reply of the request made with <paramref name="cb"/>: the callback runs when it is still the remembered one.</summary>
+        public void WS_F_PDFB_Enter_LeftRC(string d, Action cb) => WS_Reply.Checked<WS_F_PDFB_Enter_LeftRC>(d, rc =>
+        {
+            if (rc.fb_c != null) Manage.GI()?.AutoEnterFB(rc.fb_c, false, false);
+            if (!ReferenceEquals(m_oLeaveEnterEndCB, cb)) return;
+            m_oLeaveEnterEndCB = null;
+            cb?.Invoke();
+        });
 
         public void WS_F_Rand_Enter_Left(string mca_id, string fb_id) =>
             Post(new WS_F_Rand_Enter_LeftC { a_id = mca_id, fb_id = fb_id, s_e = NowKind }, WS_Enum.WS_F_Rand_Enter_Left,
-                d => WS_Reply.Checked<WS_F_Rand_Enter_LeftRC>(d, rc => Manage.GI()?.AutoEnterFB(rc.fb_c, false, false)));
+                d => WS_Reply.Checked<WS_F_Rand_Enter_LeftRC>(d, rc => { if (rc.fb_c != null) Manage.GI()?.AutoEnterFB(rc.fb_c, false, false); }));
 
         public void WS_FreeFB_SaoDang(int id, string type, int sd_times) =>
             Post(new WS_FreeFB_SaoDangC { id = id, type = type, sd_times = sd_times, s_e = NowKind }, WS_Enum.WS_FreeFB_SaoDang,
