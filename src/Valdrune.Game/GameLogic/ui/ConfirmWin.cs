@@ -56,9 +56,18 @@ namespace Quorvale
             win.m_oCancel = cancel.gameObject;
             win.m_oCancelL = UiKit.Label(go, "Cancel_L", "", UiStyle.FontNormal, UiStyle.ButtonTextColor, 5, -140, -105);
 
-            var slider = UiKit.Child(go, "Slider", 0, -30);
-            win.m_oSlider = slider.AddComponent<UISlider>();
-            slider.SetActive(false);
+            // the count slider: a track the player presses or drags, its filled part, a knob and the count chosen
+            var track = UiKit.Sprite(go, "Slider", "滑条底", UiStyle.InkSoft, SliderW, 14, 3, -30, -30, SpriteType.Simple);
+            var fill = UiKit.Sprite(track.gameObject, "Fill", "滑条", UiStyle.Jade, SliderW, 14, 4, 0, 0, SpriteType.Simple);
+            var knob = UiKit.Sprite(track.gameObject, "Thumb", "滑块", UiStyle.Gold, 28, 28, 5, 0, 0, SpriteType.Simple);
+            UIHitArea.Add(track.gameObject);
+            win.m_oSlider = track.gameObject.AddComponent<UISlider>();
+            win.m_oSlider.backgroundWidget = track;
+            win.m_oSlider.foregroundWidget = fill;
+            win.m_oSlider.thumb = knob.transform;
+            win.m_oSliderNumL = UiKit.Label(track.gameObject, "Num", "", UiStyle.FontNormal, UiStyle.TextColor, 5, SliderW / 2 + 40, 0);
+            EventDelegate.Add(win.m_oSlider.onChange, win.ShowSliderNum);
+            track.gameObject.SetActive(false);
             return go;
         }
 
@@ -99,6 +108,7 @@ namespace Quorvale
             {
                 m_oSlider.gameObject.SetActive(isShowSlider);
                 if (isShowSlider) m_oSlider.value = 1f;
+                ShowSliderNum();
             }
 
             m_oOk.GetComponent<BtnC>().cb = OK;
@@ -182,6 +192,13 @@ namespace Quorvale
         }
 
         int m_uSliderMax;
+        public UILabel m_oSliderNumL;
+        const int SliderW = 320;
+
+        void ShowSliderNum()
+        {
+            if (m_oSliderNumL) m_oSliderNumL.text = getSliderNum() + "/" + m_uSliderMax;
+        }
 
         /// <summary>The count chosen on the slider, 0 to its maximum; 0 without a slider.</summary>
         public int getSliderNum() => m_oSlider && m_oSlider.gameObject.activeSelf ? (int)Math.Round(m_oSlider.value * m_uSliderMax) : 0;
