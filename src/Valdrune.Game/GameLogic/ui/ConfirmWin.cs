@@ -57,8 +57,8 @@ namespace Quorvale
             win.m_oCancelL = UiKit.Label(go, "Cancel_L", "", UiStyle.FontNormal, UiStyle.ButtonTextColor, 5, -140, -105);
 
             // the count slider: a track the player presses or drags, its filled part, a knob and the count chosen
-            var track = UiKit.Sprite(go, "Slider", "滑条底", UiStyle.InkSoft, SliderW, 14, 3, -30, -30, SpriteType.Simple);
-            var fill = UiKit.Sprite(track.gameObject, "Fill", "滑条", UiStyle.Jade, SliderW, 14, 4, 0, 0, SpriteType.Simple);
+            var track = UiKit.Sprite(go, "Slider", "进度底", UiStyle.InkSoft, SliderW, 14, 3, -30, -30, SpriteType.Simple);
+            var fill = UiKit.Sprite(track.gameObject, "Fill", "进度", UiStyle.Jade, SliderW, 14, 4, 0, 0, SpriteType.Simple);
             var knob = UiKit.Sprite(track.gameObject, "Thumb", "滑块", UiStyle.Gold, 28, 28, 5, 0, 0, SpriteType.Simple);
             UIHitArea.Add(track.gameObject);
             win.m_oSlider = track.gameObject.AddComponent<UISlider>();
