@@ -15,6 +15,7 @@ public sealed class ServerContext
         Limits = ServerLimits.From(settings);
         DayQuota = int.TryParse(settings.GetOr("day_event_quota", ""), out var q) && q > 0 ? q : 10;
         AllEventsPrice = int.TryParse(settings.GetOr("all_events_jade", ""), out var j) && j >= 0 ? j : 10;
+        HerbPlots = int.TryParse(settings.GetOr("herb_plots", ""), out var h) && h >= 0 ? h : 6;
     }
 
     public ServerDatabase Database { get; }
@@ -29,4 +30,6 @@ public sealed class ServerContext
     public int DayQuota { get; set; }
     /// <summary><c>all_events_jade</c>: the jade the draw window's take-all costs (default 10); tests set it on a running server.</summary>
     public int AllEventsPrice { get; set; }
+    /// <summary><c>herb_plots</c>: the herb plots each account has to plant on (default 6); tests set it on a running server.</summary>
+    public int HerbPlots { get; set; }
 }

@@ -139,5 +139,10 @@ public static class ServerMigrations
                 paid INTEGER NOT NULL,
                 PRIMARY KEY (account_id, type));
             """),
+        new(22, """
+            CREATE TABLE herb_plots (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                planted INTEGER NOT NULL);
+            """),
     };
 }

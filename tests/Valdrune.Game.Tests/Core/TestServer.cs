@@ -93,6 +93,12 @@ public sealed class TestServer : IAsyncDisposable
             set => _server.Run("day-quota", value.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
+        /// <summary>The herb plots each account has.</summary>
+        public int HerbPlots
+        {
+            set => _server.Run("herb-plots", value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
         public string? VersionCheck
         {
             get => _versionCheck;

@@ -44,6 +44,9 @@ public static class TestServerEntry
                 case "day-quota":
                     server.Context.DayQuota = int.Parse(args[0]);
                     return "";
+                case "herb-plots":
+                    server.Context.HerbPlots = int.Parse(args[0]);
+                    return "";
                 case "attach-script":
                     script = ZoneScript.Attach(server.Context);
                     return "";

@@ -129,6 +129,11 @@ public class LayerOrderTests
             "Vosk.JingJieOneData (tables) -> ui", "Vosk.ManageExplains (tables) -> world",
             "Vosk.ManageWuGong (tables) -> world", "Vosk.NG_ShuXingDataList (tables) -> world",
         }),
+        ("The story mode's skills carry and roll battle actions and read their kind from the item catalogue; its upgrade items are item records of the realm ladder's realms, registered with the story mode's items.", new[]
+        {
+            "Vosk.GF_CalRate (tables) -> world", "Vosk.GongFa (tables) -> world", "Vosk.GongFaGenD (tables) -> world",
+            "Vosk.GongFaUp (tables) -> world",
+        }),
         ("Request and reply records carry the world's own records (battle records, roles, map positions, chat lines, contracts, market lots, dungeon costs) and the dialogue's action rows; the session replays battles and routes chat lines.", new[]
         {
             "Vosk.WS_* (net) -> world", "Vosk.WS_* (net) -> ui",

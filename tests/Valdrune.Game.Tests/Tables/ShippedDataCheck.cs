@@ -55,6 +55,8 @@ public class ShippedDataCheck
         ("content catalogue", () => ManageExplains.GI().onStart()),
         ("catalogue type indexes", () => ManageExplains.GI().InitEnd()),
         ("online realm ladders", () => XiuLianJingJie.GI().Start()),
+        ("story-mode skill catalogue", CheckStorySkills),
+        ("skill-upgrade items", CheckUpgradeItems),
         ("aptitude grades", () => XiuLianZhiZi.GI().Start()),
         ("technique levels", () => XiuLianWuGong.GI().Start()),
         ("online talents", () => TianFuData.GI()),
@@ -119,6 +121,30 @@ public class ShippedDataCheck
         foreach (var kv in d.data)
             foreach (var one in kv.Value)
                 if (!SokobanGrid.Solves(one.content, one.moves)) throw new Exception("sokoban level " + kv.Key + " #" + one.id + " is not solved by its moves");
+    }
+
+    /// <summary>The story mode's skills: some are generated, and every kind generated is a listed kind.</summary>
+    static void CheckStorySkills()
+    {
+        GongFa.ResetForTests();
+        var g = GongFa.G();
+        if (g.m_oGenData.Count == 0) Valdrune.Platform.DebugLog.LogError("config_cdz_gf_gen: no skill generated");
+        foreach (var s in g.m_oGenData)
+            if (!g.getWG_XF_Type_List().Contains(s.s_sub_type)) Valdrune.Platform.DebugLog.LogError("config_cdz_gf_gen_pre: unknown kind " + s.s_sub_type);
+    }
+
+    /// <summary>Every upgrade family costs something at a realm of the ladder, and its items are defined.</summary>
+    static void CheckUpgradeItems()
+    {
+        GongFaUp.ResetForTests();
+        var up = GongFaUp.G();
+        foreach (var row in up.m_oData.data.Values)
+        {
+            if (!up.list_gen.Any(c => c.type == row.name)) Valdrune.Platform.DebugLog.LogError("config_cdz_gf_up: " + row.name + " serves no realm of the ladder");
+            foreach (var q in new[] { "下品", "中品", "上品" })
+                if (up.list_gen.Any(c => c.type == row.name) && CDZ_S_ME.getME(q + row.name) == null)
+                    Valdrune.Platform.DebugLog.LogError("config_cdz_gf_up: item " + q + row.name + " not defined");
+        }
     }
 
     /// <summary>Both shipped maps' tables and subjects load, and the general table holds every fixed row.</summary>

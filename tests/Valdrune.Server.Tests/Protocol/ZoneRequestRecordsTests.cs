@@ -111,7 +111,7 @@ public class ZoneRequestRecordsTests
             (WS_Enum.WS_FreeFB_SaoDang, Body(new WS_FreeFB_SaoDangC { id = 3, type = "扫荡", s_e = SaveDataE.YueKa_Son })),
             (WS_Enum.WS_FreeFS_TanXunLS, Body(new WS_FreeFS_NaQuSonLS_C { id = 9, num = 100 })),
             (WS_Enum.WS_FreePM_BaseType, Body(new WS_FreePM_GID_TypeC { type = "装备", findD = new WS_FreePM_GID_Type4Find { jj_idx = 2 } })),
-            (WS_Enum.WS_ZZ_Plant, Body(new WS_ZZ_PlantC { n = "灵草", x = 1, y = 2, zz_num = 3, isPre = true })),
+            (WS_Enum.WS_ZZ_Action, Body(new WS_ZZ_ActionC { x = 1, y = 2 })),
             (WS_Enum.WS_TD_TuPo, Body(new WS_TD_TuPoC { n = "青云心经", pd_n = "甲" })),
             (WS_Enum.WS_Mi_Sell4BD_LS, Body(new WS_Mi_Sell4BD_LS_C { dic = { ["剑"] = new WS_Mi_Sell4BD_LS_One { name = "剑", num = 2, one_ls = 1.5 } } })),
             (WS_Enum.WS_Free_SYT_GetT, "null"),

@@ -8,6 +8,7 @@ public static partial class GameScenes
     public const string Main = "quorvale";
     /// <summary>The main scene with its window managers and one confirmation window open (for looking at windows).</summary>
     public const string ConfirmDemo = "confirm-demo";
+    public const string PlantDemo = "plant-demo";
     public const string ConfirmDemoText = "确定要离开宗门吗？离开后三十日内不能再加入其他宗门。";
     /// <summary>The main scene against the local server: a one-tap account, a new character, then two options of the rules in the dialogue window.</summary>
     public const string RulesCheck = "rules-check";
@@ -59,6 +60,7 @@ public static partial class GameScenes
         SceneManager.Register(Boot, BuildBoot);
         SceneManager.Register(Main, BuildMain);
         SceneManager.Register(ConfirmDemo, BuildConfirmDemo);
+        SceneManager.Register(PlantDemo, BuildPlantDemo);
         SceneManager.Register(ReplayRefusedDemo, BuildReplayRefusedDemo);
         SceneManager.Register(RulesCheck, BuildRulesCheck);
         SceneManager.Register(TalentDemo, BuildTalentDemo);
@@ -303,6 +305,27 @@ public static partial class GameScenes
         BuildMain(scene);
         new GameObject("CombatantCheck").AddComponent<Quorvale.CombatantCheck>();
     }
+
+    /// <summary>The planting count window over the main page: five seeds in the bag, three free plots.</summary>
+    static void BuildPlantDemo(Scene scene)
+    {
+        BuildManagers();
+        var root = Valdrune.Platform.UI.UIRoot.Create();
+        var page = UiKit.Sprite(root.gameObject, "MainPage", "主界面", Valdrune.Platform.UI.UiStyle.PaperDark, 720, 1600, 0);
+        UiKit.Label(page.gameObject, "Title", "Valdrune", Valdrune.Platform.UI.UiStyle.FontLarge, Valdrune.Platform.UI.UiStyle.TitleColor, 1, 0, 520);
+        new GameObject("UIManage").AddComponent<Quorvale.UIManage>();
+        new GameObject("VoskUIManage").AddComponent<Vosk.UIManage>();
+        new GameObject("CharacterManage").AddComponent<CharacterManage>();
+        var sd = new Vosk.SaveData { m_oPlayer = new Vosk.M_PData() };
+        sd.m_oPlayer.addGoods4Bag(PlantDemoSeed, 5, false, 0, PlantDemoSeed, null, false, null);
+        Vosk.ManageSave.GI().m_oSD = sd;
+        var n = Vosk.ManageWS4Normal.GI();
+        n.m_sPlantN = PlantDemoSeed;
+        // the server's preview answer, as it would arrive
+        n.WS_ZZ_PlantRC("{\"isSuc\":true,\"isPre\":true,\"canZZ_Num\":3}");
+    }
+
+    public const string PlantDemoSeed = "灵草种子";
 
     static void BuildConfirmDemo(Scene scene)
     {

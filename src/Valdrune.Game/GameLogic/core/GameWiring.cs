@@ -316,6 +316,13 @@ public static class GameWiring
         Vosk.ManagePerson.m_oManagePerson = null;
         ManageExplains.ResetForTests();
         Vosk.XiuLianJingJie.m_sXiuLianJingJie = null;
+        Vosk.GongFa.ResetForTests();
+        Vosk.GongFaUp.ResetForTests();
+        Vosk.CDZ_S_ME.ResetForTests();
+        Vosk.WuGongOneClick.ResetForTests();
+        Vosk.BagManage.m_sBagManage = null;
+        Vosk.BattleStateMenu.m_sBattleStateMenu = null;
+        Vosk.BattleStateMenuWG.m_sBattleStateMenuWG = null;
         Vosk.XiuLianZhiZi.m_sXiuLianZhiZi = null;
         Vosk.XiuLianWuGong.m_sXiuLianWuGong = new Vosk.XiuLianWuGong();
         Vosk.TianFuData.Reset();

@@ -56,9 +56,18 @@ namespace Quorvale
             win.m_oCancel = cancel.gameObject;
             win.m_oCancelL = UiKit.Label(go, "Cancel_L", "", UiStyle.FontNormal, UiStyle.ButtonTextColor, 5, -140, -105);
 
-            var slider = UiKit.Child(go, "Slider", 0, -30);
-            win.m_oSlider = slider.AddComponent<UISlider>();
-            slider.SetActive(false);
+            // the count slider: a track the player presses or drags, its filled part, a knob and the count chosen
+            var track = UiKit.Sprite(go, "Slider", "进度底", UiStyle.InkSoft, SliderW, 14, 3, -30, -30, SpriteType.Simple);
+            var fill = UiKit.Sprite(track.gameObject, "Fill", "进度", UiStyle.Jade, SliderW, 14, 4, 0, 0, SpriteType.Simple);
+            var knob = UiKit.Sprite(track.gameObject, "Thumb", "滑块", UiStyle.Gold, 28, 28, 5, 0, 0, SpriteType.Simple);
+            UIHitArea.Add(track.gameObject);
+            win.m_oSlider = track.gameObject.AddComponent<UISlider>();
+            win.m_oSlider.backgroundWidget = track;
+            win.m_oSlider.foregroundWidget = fill;
+            win.m_oSlider.thumb = knob.transform;
+            win.m_oSliderNumL = UiKit.Label(track.gameObject, "Num", "", UiStyle.FontNormal, UiStyle.TextColor, 5, SliderW / 2 + 40, 0);
+            EventDelegate.Add(win.m_oSlider.onChange, win.ShowSliderNum);
+            track.gameObject.SetActive(false);
             return go;
         }
 
@@ -93,6 +102,14 @@ namespace Quorvale
             m_oCancelCB = CancelSCB;
             m_oBG_CB = bg_cb;
             isBGClose = BGClose;
+            // a count choice: the slider runs from 0 to its maximum and starts full
+            m_uSliderMax = isShowSlider ? Math.Max(0, SliderNum) : 0;
+            if (m_oSlider)
+            {
+                m_oSlider.gameObject.SetActive(isShowSlider);
+                if (isShowSlider) m_oSlider.value = 1f;
+                ShowSliderNum();
+            }
 
             m_oOk.GetComponent<BtnC>().cb = OK;
             m_oCancel.GetComponent<BtnC>().cb = CancelOK;
@@ -174,8 +191,24 @@ namespace Quorvale
             m_oTitleL.text = "[000000]" + m_oTitleL.text;
         }
 
-        public int getSliderNum() => m_oSlider ? (int)m_oSlider.value : 0;
-        public void setSliderNum(int n) { }
+        int m_uSliderMax;
+        public UILabel m_oSliderNumL;
+        const int SliderW = 320;
+
+        void ShowSliderNum()
+        {
+            if (m_oSliderNumL) m_oSliderNumL.text = getSliderNum() + "/" + m_uSliderMax;
+        }
+
+        /// <summary>The count chosen on the slider, 0 to its maximum; 0 without a slider.</summary>
+        public int getSliderNum() => m_oSlider && m_oSlider.gameObject.activeSelf ? (int)Math.Round(m_oSlider.value * m_uSliderMax) : 0;
+
+        public int getSliderMax() => m_uSliderMax;
+
+        public void setSliderNum(int n)
+        {
+            if (m_oSlider && m_uSliderMax > 0) m_oSlider.value = Math.Clamp(n, 0, m_uSliderMax) / (float)m_uSliderMax;
+        }
 
         // Views of the window for screens and checks that read it.
         public string m_sTitle => m_oTitleL.text;

@@ -73,6 +73,9 @@ namespace Vosk
         /// <summary>Opens a list window with its opener hidden while it shows.</summary>
         public static SimpleSelWin ShowSimpleWin(SimpleSelWinD d, GameObject from = null) => SimpleSelWin.Show(d, from);
 
+        /// <summary>The score shop's window; it has no screen in this client, so the score goes nowhere.</summary>
+        public static void ShowScoreMarketWin(WS_DR_GetShopScoreRC rc) { }
+
         public void ShowCenterText(string s, bool isBattleShow = false) =>
             Quorvale.UIManage.GI()?.ShowCenterText(s, true, isBattleShow, true, null);
 

@@ -125,3 +125,82 @@ namespace Vosk
     /// <summary>Recycling an item; creating a sect (2400) is answered with this record too.</summary>
     public class WS_FreeHuiShouRC : WS_NormalRC { }
 }
+
+namespace Vosk
+{
+    /// <summary>Exchanges <c>num</c> pieces of <c>f_n</c> for <c>to_n</c> (506).</summary>
+    public class WS_FreeDuiHuanED_C
+    {
+        public string f_n;
+        public string to_n;
+        public int num;
+    }
+
+    public class WS_FreeDuiHuanED_RC : WS_NormalRC { }
+
+    /// <summary>A shop purchase, sale or gift (553), from the popup action <c>e</c> in the shop kind <c>m_oType</c>.</summary>
+    public class WS_FreeBuyGoods4GameC
+    {
+        public SaveDataE s_e;
+        public string name;
+        public string tagN;
+        public int lv;
+        public int num;
+        public SWBPOneClickType e;
+        public MarketTypeE m_oType;
+        public string isRandType;
+    }
+
+    /// <summary>The purchase echoed; its own flag and its text <c>tag</c> in place of the reply base.</summary>
+    public class WS_FreeBuyGoods4GameRC
+    {
+        public bool isSuc;
+        public string tag;
+        public SWBPOneClickType e;
+        public MarketTypeE m_oType;
+        public int num;
+        public string name;
+        public string tagN;
+    }
+
+    /// <summary>Learns or switches the skill <c>n</c> of the person <c>m_sPD_Name</c> at slot <c>idx</c> (556).</summary>
+    public class WS_FreeWuGongLearnC
+    {
+        public SaveDataE s_e;
+        public string n;
+        public string m_sPD_Name;
+        public int idx;
+        public SWBPOneClickType _type;
+    }
+
+    public class WS_FreeWuGongLearnRC : WS_NormalRC
+    {
+        public string n;
+        public string pd_n;
+        public int sp_n;
+        public SWBPOneClickType _type;
+    }
+
+    /// <summary>Spends attribute points <c>dicAdd</c> on the person <c>tag</c> (567).</summary>
+    public class WS_FreeJiaDianC
+    {
+        public SaveDataE s_e;
+        public string tag;
+        public System.Collections.Generic.Dictionary<string, int> dicAdd;
+        public string state_type;
+    }
+
+    public class WS_FreeJiaDianRC : WS_NormalRC { }
+
+    /// <summary>The shop kind, travelling as its integer.</summary>
+    public enum MarketTypeE
+    {
+        Normal = 0,
+        Rank = 1,
+        GiveGongFa = 2,
+        AppStore = 3,
+        LingShi = 4,
+        GiveZhuangBei = 5,
+        XianYu = 6,
+    }
+}

@@ -82,6 +82,19 @@ namespace Vosk
 
         public static TaoZhuangShowD getTZ_Show(GoodsInfoData gid, ref string title, explainsData e, M_PData pd, string TagName) =>
             string.IsNullOrEmpty(gid?.TZ_N) ? null : new TaoZhuangShowD { tz_n = gid.TZ_N };
+
+        /// <summary>
+        /// The bag's local action of an item the server approved: a use or a sale takes <paramref name="num"/>
+        /// pieces of the item from the player's bag; the other actions wait for the bag window.
+        /// </summary>
+        public static void Click(SWBPOneClickType e, string s, string tagN, int num, string c_tag, string n)
+        {
+            if (e != SWBPOneClickType.使用 || num <= 0) return;
+            var pd = ManagePerson.GI()?.getPlayerD();
+            if (pd == null || pd.getGoodNum(s) <= 0) return;
+            pd.subGoods4Bags(s, num, false);
+            BagManage.FlushIfOpen(true);
+        }
     }
 
     public static class DianDangPuUI

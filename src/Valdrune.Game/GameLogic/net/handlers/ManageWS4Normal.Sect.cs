@@ -1,0 +1,32 @@
+namespace Vosk
+{
+    /// <summary>Expelling a sect member, after the consent.</summary>
+    public partial class ManageWS4Normal
+    {
+        public const string ZhuChuText = "你确定要逐出他么？他将5天内无法再次加入本宗门。";
+        public const string LeaveText = "你确定要离开宗门么？这将5天内无法再次加入该宗门。";
+
+        /// <summary>The latest values asked for; each consent window sends the member it was opened for.</summary>
+        public bool m_bIsZhuChu;
+        public int ZhuChuId;
+
+        public void WS_ZM_Leave(bool isZhuChu, int id)
+        {
+            m_bIsZhuChu = isZhuChu;
+            ZhuChuId = id;
+            Ask(isZhuChu ? ZhuChuText : LeaveText, () => SendLeave(isZhuChu, id), null, null, null, true);
+        }
+
+        public void WS_ZM_LeaveOK() => SendLeave(m_bIsZhuChu, ZhuChuId);
+
+        void SendLeave(bool isZhuChu, int id) =>
+            Post(new WS_ZM_LeaveC { isZhuChu = isZhuChu, id = id }, WS_Enum.WS_ZM_Leave, WS_ZM_LeaveRC);
+
+        /// <summary>Success shows nothing; a refusal shows the failure display, so the player is not left guessing.</summary>
+        public void WS_ZM_LeaveRC(string d)
+        {
+            var rc = WS_Reply.Parse<WS_ZM_LeaveRC>(d);
+            if (rc != null && !rc.isSuc) ShowNormalRC(rc);
+        }
+    }
+}

@@ -1,0 +1,23 @@
+using Valdrune.Platform;
+
+namespace Vosk
+{
+    /// <summary>A party member's skill learning and switching; the server approves, the skill row does the work.</summary>
+    public partial class ManageWS4Normal
+    {
+        public void WS_FreeWuGongLearn(string s, SWBPOneClickType _type, string pd_name, int idx) =>
+            Post(new WS_FreeWuGongLearnC { n = s, _type = _type, m_sPD_Name = pd_name, idx = idx, s_e = NowKind },
+                WS_Enum.WS_FreeWuGongLearn, WS_FreeWuGongLearnRC);
+
+        public void WS_FreeWuGongLearnRC(string d)
+        {
+            DebugLog.Log("WS_FreeWuGongLearnRC " + d);
+            var rc = WS_Reply.Parse<WS_FreeWuGongLearnRC>(d);
+            WS_Hooks.QueueOnMainThread(() =>
+            {
+                if (rc == null || !rc.isSuc) OwnCheckFailed(rc?.tips);
+                else WuGongOneClick.Click(rc._type, rc.n, rc.sp_n, rc.pd_n, null);
+            });
+        }
+    }
+}

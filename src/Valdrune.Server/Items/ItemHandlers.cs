@@ -1,0 +1,218 @@
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Days;
+using Valdrune.Server.GameStart;
+using Valdrune.Server.Protocol;
+using Vosk;
+
+namespace Valdrune.Server.Items;
+
+static class ItemTips
+{
+    public const string BadCount = "数量有误。";
+    public const string NoItem = "没有这个物品。";
+    public const string NotEnough = "物品数量不足。";
+    public const string NotServed = "本地服务器暂不支持该操作。";
+    public const string NotForSale = "此物品不可购买。";
+    public const string CannotSell = "此物品无法出售。";
+    public const string NoStones = "灵石不足。";
+    public const string NoExchange = "此物品不能兑换成该物品。";
+    public const string NoPerson = "没有这个人。";
+    public const string NoPoints = "可分配的属性点不足。";
+    public const string UnknownSkill = "此人尚未习得该功法。";
+    public const string BadSlot = "功法位置有误。";
+    public const string NoSect = "你还没有加入宗门。";
+    public const string Stones = "灵石";
+
+    /// <summary>The goods push of one change the server made to the bag and the client does not make itself.</summary>
+    public static void Pushed(DayStepResult r, M_PData pd, string name, double add, double sub) =>
+        r.Push(WS_Enum.WS_FreeFlushGoods4Game, new WS_FreeFlushGoods4GameRC
+        {
+            name = name, baseN = name, add = add, sub = sub, isShowC = true, now = pd.getGoodNum(name),
+        });
+
+    public static explainsData? Entry(string? n) => string.IsNullOrEmpty(n) ? null : ManageExplains.GI().getExplainByName(n);
+}
+
+/// <summary>
+/// An item is used (555): the bag must hold the count; the stored bag loses it, and the client, told the use
+/// was approved, takes it from its own bag (so no goods push, which would take it twice).
+/// </summary>
+public sealed class UseGoodsHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_FreeUseGoods;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_FreeUseGoodsC>() ?? new WS_FreeUseGoodsC();
+        return DaySteps.RunAsync(request, (online, _, _) =>
+        {
+            if (c._type != SWBPOneClickType.使用) return DayStepResult.Refused(ItemTips.NotServed);
+            if (c.num <= 0) return DayStepResult.Refused(ItemTips.BadCount);
+            var pd = online.m_oPlayer;
+            if (pd == null || ItemTips.Entry(c.n) == null || pd.getGoodNum(c.n) <= 0) return DayStepResult.Refused(ItemTips.NoItem);
+            if (pd.getGoodNum(c.n) < c.num) return DayStepResult.Refused(ItemTips.NotEnough);
+            pd.subGoods4Bags(c.n, c.num, false);
+            return DayStepResult.Stored(new WS_FreeUseGoodsRC { isSuc = true, n = c.n, num = c.num, _type = c._type, c_tag = c.tag }, true);
+        });
+    }
+}
+
+/// <summary>
+/// Shop purchase and sale (553) at the catalogue's spirit-stone prices: buying spends <c>buyLS</c> a piece,
+/// selling gives <c>Sell_BD_LS</c> a piece. The client changes nothing itself, so every change is pushed.
+/// </summary>
+public sealed class BuyGoodsHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_FreeBuyGoods4Game;
+
+    static DayStepResult Refused(string tips) =>
+        new() { Reply = ZoneRequest.Write(new WS_FreeBuyGoods4GameRC { isSuc = false, tag = tips }) };
+
+    static bool IsBuy(SWBPOneClickType e) =>
+        e is SWBPOneClickType.购买 or SWBPOneClickType.购买5个 or SWBPOneClickType.购买1个 or SWBPOneClickType.购买所有;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_FreeBuyGoods4GameC>() ?? new WS_FreeBuyGoods4GameC();
+        return DaySteps.RunAsync(request, (online, _, _) =>
+        {
+            var pd = online.m_oPlayer;
+            var entry = ItemTips.Entry(c.name);
+            if (pd == null || entry == null) return Refused(ItemTips.NoItem);
+            var sellAll = c.e == SWBPOneClickType.出售所有;
+            var num = sellAll ? (int)pd.getGoodNum(c.name) : c.num;
+            if (num <= 0) return Refused(sellAll ? ItemTips.NoItem : ItemTips.BadCount);
+            var done = new WS_FreeBuyGoods4GameRC { isSuc = true, e = c.e, m_oType = c.m_oType, num = num, name = c.name, tagN = c.tagN };
+            if (IsBuy(c.e) && c.m_oType == MarketTypeE.Normal)
+            {
+                if (entry.buyLS <= 0) return Refused(ItemTips.NotForSale);
+                var cost = entry.buyLS * num;
+                if (pd.getLS_Num() < cost) return Refused(ItemTips.NoStones);
+                pd.subGoods4Bags(ItemTips.Stones, cost, false);
+                pd.addGoods4Bag(c.name, num, false, c.lv, c.name, null, false, null);
+                var r = DayStepResult.Stored(done, true);
+                ItemTips.Pushed(r, pd, c.name, num, 0);
+                ItemTips.Pushed(r, pd, ItemTips.Stones, 0, cost);
+                return r;
+            }
+            if (c.e is SWBPOneClickType.出售 or SWBPOneClickType.出售所有)
+            {
+                if (entry.Sell_BD_LS <= 0) return Refused(ItemTips.CannotSell);
+                if (pd.getGoodNum(c.name) < num) return Refused(ItemTips.NotEnough);
+                var gain = entry.Sell_BD_LS * num;
+                pd.subGoods4Bags(c.name, num, false);
+                pd.addGoods4Bag(ItemTips.Stones, gain, false, 0, ItemTips.Stones, null, false, null);
+                var r = DayStepResult.Stored(done, true);
+                ItemTips.Pushed(r, pd, c.name, 0, num);
+                ItemTips.Pushed(r, pd, ItemTips.Stones, gain, 0);
+                return r;
+            }
+            return Refused(ItemTips.NotServed);
+        });
+    }
+}
+
+/// <summary>The score of the score shop (3001): 0 until the score shop exists.</summary>
+public sealed class ShopScoreHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_DR_GetShopScore;
+
+    public Task<string?> HandleAsync(ZoneRequest request) => Task.FromResult<string?>(
+        SessionAccounts.Of(request.Session) == null
+            ? Replies.Failed(ZoneAccountId.NoAccountTips)
+            : ZoneRequest.Write(new WS_DR_GetShopScoreRC { isSuc = true, score = 0 }));
+}
+
+/// <summary>An exchange (506) along the item's exchange list: each piece of <c>f_n</c> becomes <c>v</c> pieces of <c>to_n</c>.</summary>
+public sealed class ExchangeHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_FreeDuiHuanED;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_FreeDuiHuanED_C>() ?? new WS_FreeDuiHuanED_C();
+        return DaySteps.RunAsync(request, (online, _, _) =>
+        {
+            var pd = online.m_oPlayer;
+            var entry = ItemTips.Entry(c.f_n);
+            if (pd == null || entry == null) return DayStepResult.Refused(ItemTips.NoItem);
+            if (c.num <= 0) return DayStepResult.Refused(ItemTips.BadCount);
+            var to = entry.dui_huan_list?.Find(d => d.n == c.to_n);
+            if (to == null || to.v <= 0 || ItemTips.Entry(c.to_n) == null) return DayStepResult.Refused(ItemTips.NoExchange);
+            if (pd.getGoodNum(c.f_n) < c.num) return DayStepResult.Refused(ItemTips.NotEnough);
+            var gain = to.v * c.num;
+            pd.subGoods4Bags(c.f_n, c.num, false);
+            pd.addGoods4Bag(c.to_n, gain, false, 0, c.to_n, null, false, null);
+            var r = DayStepResult.Stored(new WS_FreeDuiHuanED_RC { isSuc = true }, true);
+            ItemTips.Pushed(r, pd, c.f_n, 0, c.num);
+            ItemTips.Pushed(r, pd, c.to_n, gain, 0);
+            return r;
+        });
+    }
+}
+
+/// <summary>
+/// Attribute points (567) of a member of the save: every amount positive and no more in all than the member's
+/// free points (granted minus spent). The player's own points are not part of its stored record, so a request
+/// for the player is refused rather than answered with a change that would not be kept.
+/// </summary>
+public sealed class JiaDianHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_FreeJiaDian;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_FreeJiaDianC>() ?? new WS_FreeJiaDianC();
+        return DaySteps.RunAsync(request, (online, _, _) =>
+        {
+            PD_SD? pd = null;
+            if (!string.IsNullOrEmpty(c.tag)) online.getPD(c.tag, out pd);
+            if (pd == null) return DayStepResult.Refused(c.tag != null && c.tag == online.m_oPlayer?.getName() ? ItemTips.NotServed : ItemTips.NoPerson);
+            var add = c.dicAdd ?? new Dictionary<string, int>();
+            if (add.Count == 0 || add.Any(kv => string.IsNullOrEmpty(kv.Key) || kv.Value <= 0)) return DayStepResult.Refused(ItemTips.BadCount);
+            var jd = pd.m_oJD ??= new JD_Data();
+            var spent = jd.m_oDicJD.Values.Sum(v => (long)v);
+            if (add.Values.Sum(v => (long)v) > jd.m_uPJ_Num - spent) return DayStepResult.Refused(ItemTips.NoPoints);
+            foreach (var kv in add) jd.m_oDicJD[kv.Key] = (jd.m_oDicJD.TryGetValue(kv.Key, out var had) ? had : 0) + kv.Value;
+            return DayStepResult.Stored(new WS_FreeJiaDianRC { isSuc = true }, true);
+        });
+    }
+}
+
+/// <summary>A skill switch (556): the person (the player or a member of the save) puts a skill it knows into a slot.</summary>
+public sealed class SkillSwitchHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_FreeWuGongLearn;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_FreeWuGongLearnC>() ?? new WS_FreeWuGongLearnC();
+        return DaySteps.RunAsync(request, (online, _, _) =>
+        {
+            if (c._type != SWBPOneClickType.切换) return DayStepResult.Refused(ItemTips.NotServed);
+            if (string.IsNullOrEmpty(c.m_sPD_Name)) return DayStepResult.Refused(ItemTips.NoPerson);
+            var pd = online.getPD(c.m_sPD_Name, out var member);
+            if (pd == null) return DayStepResult.Refused(ItemTips.NoPerson);
+            if (c.idx < 0 || c.idx > (member == null ? 2 : 1)) return DayStepResult.Refused(ItemTips.BadSlot);
+            var known = string.IsNullOrEmpty(c.n) ? null : pd.getWGData(c.n);
+            if (known == null) return DayStepResult.Refused(ItemTips.UnknownSkill);
+            if (member == null) pd.learnNewWG(true, c.n, c.idx, false, false, known.lsLV, true, null);
+            else
+            {
+                var shown = pd.getWG_LV(c.n);
+                if (c.idx == 0) member.wg1 = shown;
+                else member.wg2 = shown;
+            }
+            return DayStepResult.Stored(new WS_FreeWuGongLearnRC { isSuc = true, n = c.n, pd_n = c.m_sPD_Name, sp_n = c.idx, _type = c._type }, true);
+        });
+    }
+}
+
+/// <summary>Leaving or expelling from a sect (2411): there is no sect membership on this server yet.</summary>
+public sealed class SectLeaveHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_ZM_Leave;
+
+    public Task<string?> HandleAsync(ZoneRequest request) => Task.FromResult<string?>(
+        SessionAccounts.Of(request.Session) == null ? Replies.Failed(ZoneAccountId.NoAccountTips) : Replies.Failed(ItemTips.NoSect));
+}
