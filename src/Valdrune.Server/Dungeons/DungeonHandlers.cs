@@ -67,6 +67,8 @@ public sealed class DungeonMoveHandler
             if (online.ck_sd.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
             var d = day.dungeon;
             if (d == null) return DayStepResult.Refused(DungeonRules.NotInTips);
+            // the map reports the cell it is placed on when it opens: no step
+            if (c.x == d.x && c.y == d.y) return DayStepResult.Read(new WS_CK_FB_MoveToRC { isSuc = true });
             if (Math.Abs(c.x - d.x) + Math.Abs(c.y - d.y) != 1 || d.At(c.x, c.y) == null) return DayStepResult.Refused(DungeonRules.CannotMoveTips);
             d.x = c.x;
             d.y = c.y;

@@ -75,8 +75,12 @@ public class TaskDungeonTests : IAsyncLifetime
         var cells = Newtonsoft.Json.Linq.JObject.FromObject(Vosk.Manage.GI().m_oPM_C.pos_d)["pos_data"]!;
         var end = cells.Children<Newtonsoft.Json.Linq.JProperty>().Max(p => (int)p.Value["m_vPos"]!["x"]!);
         Assert.Equal(Capture, (string)ExploreNowCell.At(end, 0)!["task_name"]!);
-        for (var x = 1; x <= end; x++) WS_FB.GI().WS_CK_FB_MoveTo(x, 0);
-        _w.StepUntil(() => _w.Script.Received.Count(m => m.eTag == WS_Enum.WS_CK_FB_MoveTo) == end && UIInputGate.IsOn, "the steps told");
+        // the steps as the map sends them, each waited for until answered (a step shows no wait indicator)
+        var answered = new List<string>();
+        for (var x = 1; x <= end; x++)
+            CK_WS_Ma.GI().PostWS_Data(new WS_CK_FB_MoveToC { x = x, y = 0 }, WS_Enum.WS_CK_FB_MoveTo, d => answered.Add(d), false, true);
+        _w.StepUntil(() => answered.Count == end && UIInputGate.IsOn, "the steps answered");
+        Assert.All(answered, d => Assert.True(SysFun.getObFromJosn<WS_CK_FB_MoveToRC>(d).isSuc, d));
         Vosk.ExploreManage.m_oManageExplore.m_vNowPos_x = end;
         WS_FB.GI().WS_CK_FB_DoOne(end, 0);
         _w.StepUntil(() => LocalData.getSD().m_listCW_D.Count == 1, "the pet added");
@@ -103,8 +107,11 @@ public class TaskDungeonTests : IAsyncLifetime
         _w.StepUntil(() => LocalData.getCK_PD().dic_task.ContainsKey(Capture), "the task held");
         WS_FB.GI().WS_CK_GetFB(0, Capture);
         _w.StepUntil(() => Vosk.Manage.GI().m_oPM_C?.pos_d != null, "the dungeon entered");
-        WS_FB.GI().WS_CK_FB_MoveTo(1, 0);
-        _w.StepUntil(() => _w.Script.Received.Any(m => m.eTag == WS_Enum.WS_CK_FB_MoveTo) && UIInputGate.IsOn, "the step told");
+        // the step as the map sends it, waited for until answered (a step shows no wait indicator to wait on)
+        string stepped = null;
+        CK_WS_Ma.GI().PostWS_Data(new WS_CK_FB_MoveToC { x = 1, y = 0 }, WS_Enum.WS_CK_FB_MoveTo, d => stepped = d, false, true);
+        _w.StepUntil(() => stepped != null && UIInputGate.IsOn, "the step answered");
+        Assert.True(SysFun.getObFromJosn<WS_CK_FB_MoveToRC>(stepped).isSuc);
 
         // a new login: the game start puts the life back on the cell it stands on
         var session = CK_WS_Ma.GI();
