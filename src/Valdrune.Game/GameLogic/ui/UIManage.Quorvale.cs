@@ -164,14 +164,7 @@ namespace Quorvale
         /// <summary>Raises a window's panels, keeping their order, above every other shown panel.</summary>
         public static void LiftAboveAll(GameObject go)
         {
-            var own = go.GetComponentsInChildren<UIPanel>(true);
-            if (own.Length == 0) return;
-            int top = int.MinValue, low = int.MaxValue;
-            foreach (var p in UIPanel.list)
-                if (Array.IndexOf(own, p) < 0) top = Math.Max(top, p.depth);
-            foreach (var p in own) low = Math.Min(low, p.depth);
-            if (top == int.MinValue || low > top) return;
-            foreach (var p in own) p.depth += top + 1 - low;
+            if (go != null) UiKit.BringToFront(go.transform);
         }
 
         public void ShowCenterGo(GameObject go, bool isTop, Transform p = null)

@@ -70,7 +70,7 @@ namespace Vosk
             SetBlankMap();
             ShowNPCs();
             Flush();
-            ExploreRequests.WS_CK_FB_MoveTo((int)pos.x, (int)pos.y);
+            Quorvale.WS_FB.GI().WS_CK_FB_MoveTo((int)pos.x, (int)pos.y);
             return true;
         }
 
@@ -125,20 +125,20 @@ namespace Vosk
             {
                 case EOD_PD_E.战斗:
                     var ask = string.Format(FightAsk, ev.s, ev.xw, UI_Fun.getColorS(ColorE.紫色));
-                    ui?.ShowConfirmWin(ask, () => ExploreRequests.WS_CK_StartFB_Battle(x, y, false),
-                        () => ExploreRequests.WS_CK_StartFB_Battle(x, y, true), FightL, FastFightL, true, false, false, 99, null, StepBack);
+                    ui?.ShowConfirmWin(ask, () => Quorvale.WS_FB.GI().WS_CK_StartFB_Battle(x, y, false),
+                        () => Quorvale.WS_FB.GI().WS_CK_StartFB_Battle(x, y, true), FightL, FastFightL, true, false, false, 99, null, StepBack);
                     break;
                 case EOD_PD_E.捕捉:
-                    ui?.ShowConfirmWin(string.Format(CatchAsk, ev.s), () => ExploreRequests.WS_CK_FB_DoOne(x, y), StepBack);
+                    ui?.ShowConfirmWin(string.Format(CatchAsk, ev.s), () => Quorvale.WS_FB.GI().WS_CK_FB_DoOne(x, y), StepBack);
                     break;
                 case EOD_PD_E.灵石:
                 case EOD_PD_E.矿石:
                 case EOD_PD_E.药材:
                 case EOD_PD_E.心法:
-                    ExploreRequests.WS_CK_FB_DoOne(x, y);
+                    Quorvale.WS_FB.GI().WS_CK_FB_DoOne(x, y);
                     break;
                 case EOD_PD_E.过关:
-                    ui?.ShowConfirmWin(NextLevelAsk, () => ExploreRequests.WS_CK_FB_DoOne(x, y), StepBack);
+                    ui?.ShowConfirmWin(NextLevelAsk, () => Quorvale.WS_FB.GI().WS_CK_FB_DoOne(x, y), StepBack);
                     break;
             }
         }

@@ -5,24 +5,11 @@ using Valdrune.Platform;
 namespace Vosk
 {
     /// <summary>
-    /// The exploration map's dungeon requests: the map (111), a step (113), a cell's fight (112) and action (114);
-    /// each reply's effects are queued on the main thread.
+    /// The exploration map's requests of its daily services, reveal, sweep and leave, and its side of the dungeon
+    /// replies; the four dungeon requests themselves (111-114) are the life-simulation dungeon's (`Quorvale.WS_FB`).
     /// </summary>
     public static class ExploreRequests
     {
-        // The four dungeon requests are the life-simulation dungeon's (their replies of 111 and 114 arrive as
-        // pushes there); the map's side of each reply is wired to this map.
-        public static void WS_CK_GetFB(int fb_id, string task_name) => Quorvale.WS_FB.GI().WS_CK_GetFB(fb_id, task_name);
-
-        /// <summary>Reports an accepted step; the reply is checked and changes nothing on the map.</summary>
-        public static void WS_CK_FB_MoveTo(int x, int y) => Quorvale.WS_FB.GI().WS_CK_FB_MoveTo(x, y);
-
-        /// <summary>The cell's action: its event and icon go; a capture adds the pet; a held task is told.</summary>
-        public static void WS_CK_FB_DoOne(int x, int y) => Quorvale.WS_FB.GI().WS_CK_FB_DoOne(x, y);
-
-        /// <summary>The cell's fight: the server's record is replayed; a win clears the icon.</summary>
-        public static void WS_CK_StartFB_Battle(int x, int y, bool is_fast) => Quorvale.WS_FB.GI().WS_CK_StartFB_Battle(x, y, is_fast);
-
         /// <summary>The cell under the player on the drawn map, cleared of its event and icon; its task name, or null.</summary>
         public static string TakeNowCell()
         {
