@@ -133,6 +133,8 @@ public sealed class ProgressTrainHandler : IZoneMessageHandler
             }
             if (c.type != XiuLianManage.Body && c.type != XiuLianManage.Mind) return DayStepResult.Refused(ProgressSteps.BadKind);
             if (pd.m_uXingDongLi < 1) return DayStepResult.Refused(ProgressSteps.NoPoints);
+            // saves made before the player was flagged at creation: the save's player is the player
+            pd.m_bIsPlayer = true;
             var before = pd.m_uXingDongLi;
             if (c.type == XiuLianManage.Body) XiuLianManage.GI().LianTi();
             else XiuLianManage.GI().XiuZhen();
