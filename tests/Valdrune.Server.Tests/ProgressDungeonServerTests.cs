@@ -172,4 +172,21 @@ public class ProgressDungeonServerTests
         Assert.True(rest.isSuc && rest.isFullHP, rest.tips);
         Assert.Equal(-1, Stored(l, id).m_oPlayer.m_uPD_NowHP);
     }
+
+    [Fact]
+    public async Task A_dialogue_door_enters_the_named_dungeon_and_from_inside_leads_out_to_its_parent()
+    {
+        var (l, id) = await ItemServerTests.WithCharacter();
+        await using var loop = l;
+        Task<WS_F_Rand_Enter_LeftRC> Door(string fb) =>
+            Ask<WS_F_Rand_Enter_LeftRC>(l, WS_Enum.WS_F_Rand_Enter_Left, new WS_F_Rand_Enter_LeftC { fb_id = fb, a_id = "门" });
+        Assert.Equal(ProgressSteps.NoDungeon, (await Door("无此副本")).tips);
+        var into = await Door("33");
+        Assert.True(into.isSuc && into.isEnter, into.tips);
+        Assert.Equal("33", Rows(l, id).Home.in_fb);
+        var out_ = await Door("33");
+        Assert.True(out_.isSuc && !out_.isEnter, out_.tips);
+        Assert.Equal(("33", "30"), (out_.fb_id, out_.fb_c.nowFB));
+        Assert.Null(Rows(l, id).Home.in_fb);
+    }
 }
