@@ -14,7 +14,7 @@ public class ItemServerTests
     static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object c) =>
         Read<T>(await l.Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(ZoneLoopback.Wait));
 
-    static async Task<(ZoneLoopback l, int account)> WithCharacter()
+    internal static async Task<(ZoneLoopback l, int account)> WithCharacter()
     {
         var l = await ZoneLoopback.StartAsync(skipLogin: false);
         var store = new AccountStore(l.Server.Context.Database);

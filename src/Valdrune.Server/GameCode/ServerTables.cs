@@ -23,6 +23,8 @@ public static class ServerTables
             // the generated sect techniques join the catalogue: the insight puzzle rewards come from them
             Quorvale.ExplainCS.InitEnd();
             new Vosk.MBR_Action().init();
+            // the progress-dungeon messages read the dungeon rows
+            new Vosk.FuBenD_Ma().OnStart();
             // the server's battles add stuns, slows and talent buffs from the same table as the client
             Vosk.ManageBattleBuff.GI().onStart();
             // Loaded on first use in the client; here at once (afresh on every start), so a broken file stops the

@@ -74,7 +74,7 @@ public sealed class BuyGoodsHandler : IZoneMessageHandler
     public Task<string?> HandleAsync(ZoneRequest request)
     {
         var c = request.Read<WS_FreeBuyGoods4GameC>() ?? new WS_FreeBuyGoods4GameC();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, (online, _, _, jade) =>
         {
             var pd = online.m_oPlayer;
             var entry = ItemTips.Entry(c.name);
@@ -83,6 +83,7 @@ public sealed class BuyGoodsHandler : IZoneMessageHandler
             var num = sellAll ? (int)pd.getGoodNum(c.name) : c.num;
             if (num <= 0) return Refused(sellAll ? ItemTips.NoItem : ItemTips.BadCount);
             var done = new WS_FreeBuyGoods4GameRC { isSuc = true, e = c.e, m_oType = c.m_oType, num = num, name = c.name, tagN = c.tagN };
+            if (Shop.ShopKinds.Try(c, online, entry, num, jade, done, Refused) is { } kind) return kind;
             if (IsBuy(c.e) && c.m_oType == MarketTypeE.Normal)
             {
                 if (entry.buyLS <= 0) return Refused(ItemTips.NotForSale);

@@ -144,5 +144,21 @@ public static class ServerMigrations
                 account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
                 planted INTEGER NOT NULL);
             """),
+        new(24, """
+            CREATE TABLE progress_dungeons (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                fb_id TEXT NOT NULL,
+                is_end INTEGER NOT NULL,
+                target TEXT,
+                ft_rate INTEGER NOT NULL,
+                claimed INTEGER NOT NULL,
+                trained INTEGER NOT NULL,
+                PRIMARY KEY (account_id, fb_id));
+            CREATE TABLE home_bases (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                auto_fb_id TEXT,
+                fb_t INTEGER NOT NULL,
+                in_fb TEXT);
+            """),
     };
 }

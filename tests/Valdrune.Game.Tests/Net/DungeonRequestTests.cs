@@ -107,4 +107,22 @@ public class DungeonRequestTests
         w.Step(2);
         Assert.Equal(new[] { "陨铁", "淬体丹" }, two.m_oWinD.sel_listD.Select(r => r[0]));
     }
+
+    [Fact]
+    public void A_talent_reward_shows_its_talent_and_what_each_level_adds_at_its_label_and_another_reward_shows_nothing()
+    {
+        using var w = World();
+        var win = N.WS_TA_SetTarget_Show(new FuBenOne_D { id = "21", rewardS = new List<string> { "灵石", "淬体丹", "铁骨天赋" } });
+        w.Step(2);
+        win.m_oWinD.ColCB("淬体丹", win.listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oName);
+        Assert.Null(w.OnlineUi.m_oExplainWin);
+        win.m_oWinD.ColCB("铁骨天赋", win.listGo[1].GetComponent<Vosk.TF_ChangeOne>().m_oName);
+        var card = w.OnlineUi.m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        Assert.Equal("铁骨天赋", card.m_oTitleL.text);
+        Assert.Contains("筋骨如铁，气血远胜常人。" + ManageWS4Normal.PerLevel + "+40气血", card.m_oContentL.text);
+
+        // two additions, one line each, none after the last
+        var tf = ManageWS4Normal.RewardTalent("疾风天赋");
+        Assert.Equal("身若疾风，开战即抢先出手。该天赋为身法型天赋。\n\n每个等级:+2行动进度\n+50速度", ManageWS4Normal.RewardTalentText(tf));
+    }
 }

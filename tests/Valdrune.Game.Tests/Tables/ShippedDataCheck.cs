@@ -70,6 +70,7 @@ public class ShippedDataCheck
         ("sects", () => ZongMenG.GI().Init()),
         ("sect positions", () => ZM_PosG.GI().Init()),
         ("dungeons", () => new FuBenD_Ma().OnStart()),
+        ("progress dungeons' feeding and rewards", CheckProgressDungeons),
         ("dialogue tables and subjects of the online world and of chapter 1", LoadDialogue),
         ("dungeon maps of the story chapter and their placements", CheckDungeonMaps),
         ("realm ladder", () => JingJieG.GI().Init()),
@@ -109,6 +110,39 @@ public class ShippedDataCheck
                 Assert.True(p.name == Vosk.NPCButton.LookAroundName || Vosk.CharacterManage.GI().getDByName(p.name) != null, posFile + ": no subject " + p.name);
             }
         }
+    }
+
+    /// <summary>
+    /// A progress dungeon that is fed names defined items with positive full amounts and a rate in 0–100; its
+    /// rewards are defined items with positive amounts, and a talent reward names a talent for its tooltip.
+    /// </summary>
+    static void CheckProgressDungeons()
+    {
+        var fed = 0;
+        foreach (var row in FuBenD_Ma.GI().getD().Values.Where(r => r.isPD_FB()))
+        {
+            var at = "config_fuben: row " + row.id + " ";
+            if (row.isFT_RateFB())
+            {
+                fed++;
+                foreach (var (n, v) in new[] { (row.ft_r_name, row.ft_r_num), (row.ft_ly_r_name, row.ft_ly_r_num) })
+                {
+                    if (ManageExplains.GI().getExplainByName(n) == null) throw new Exception(at + "feeds with an undefined item " + n);
+                    if (v <= 0) throw new Exception(at + "needs no " + n + " to fill its state");
+                }
+                if (row.ft_rate is < 0 or > 100) throw new Exception(at + "has the rate " + row.ft_rate);
+            }
+            var rewards = row.rewardS ?? new List<string>();
+            if (rewards.Count != (row.rewardNum?.Count ?? 0)) throw new Exception(at + "has rewards and amounts of different counts");
+            for (var i = 0; i < rewards.Count; i++)
+            {
+                var e = ManageExplains.GI().getExplainByName(rewards[i]) ?? throw new Exception(at + "rewards an undefined item " + rewards[i]);
+                if (!double.TryParse(row.rewardNum[i], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) || v <= 0)
+                    throw new Exception(at + "rewards " + rewards[i] + " by " + row.rewardNum[i]);
+                if (e.type == "天赋" && ManageWS4Normal.RewardTalent(rewards[i]) == null) throw new Exception(at + "rewards a talent that does not exist: " + rewards[i]);
+            }
+        }
+        if (fed == 0) throw new Exception("config_fuben: no progress dungeon is fed");
     }
 
     static void CheckSokobanLevels()

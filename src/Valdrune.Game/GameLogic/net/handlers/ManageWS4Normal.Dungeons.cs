@@ -16,10 +16,43 @@ namespace Vosk
         public const string AutoDone = "设定成功，在任务中可以详情";
         public const string TargetDone = "设定成功";
         public const string SpiritJade = "灵玉";
+        public const string RewardTitle = "选择奖励";
+        public const string PerLevel = "\n\n每个等级:";
 
         public string WS_TA_AutoLiLianID, m_FB_XiuLianType, m_oFB_CZ_N, m_sUP_FT_Type, m_sUP_FT_FB_ID;
         public FuBenOne_D m_oTargetFB;
         public Action m_oLeaveEnterEndCB;
+
+        /// <summary>
+        /// Training or rest in a progress dungeon (801): a rest at full state only says so. On success a training
+        /// takes its step here (the server took the same one on the stored save), and every reply refreshes the points.
+        /// </summary>
+        public void WS_F_PDFB_XiuLian(string type, bool isFullHP)
+        {
+            if (isFullHP && ManagePerson.GI()?.getPlayerD()?.m_uPD_NowHP == -1)
+            {
+                UIManage.GI()?.ShowCenterText(XiuLianManage.FullText);
+                return;
+            }
+            m_FB_XiuLianType = type;
+            var ex = ExploreManage.m_oManageExplore;
+            Post(new WS_F_PDFB_XiuLianC { type = type, isFullHP = isFullHP, x = (int)(ex?.m_vNowPos_x ?? 0), y = (int)(ex?.m_vNowPos_y ?? 0) },
+                WS_Enum.WS_F_PDFB_XiuLian, d => WS_F_PDFB_XiuLianRC(d, type));
+        }
+
+        public void WS_F_PDFB_XiuLianRC(string d) => WS_F_PDFB_XiuLianRC(d, m_FB_XiuLianType);
+
+        /// <summary>The reply of the request made for <paramref name="type"/>: each training takes its own kind's step.</summary>
+        void WS_F_PDFB_XiuLianRC(string d, string type) => WS_Reply.Checked<WS_F_PDFB_XiuLianRC>(d, rc =>
+        {
+            var x = XiuLianManage.GI();
+            if (!rc.isFullHP)
+            {
+                if (type == XiuLianManage.Body) x.LianTi();
+                else x.XiuZhen();
+            }
+            x.CheckXDL(true);
+        });
 
         /// <summary>The items still needed to fill the state: ceil((1 − rate / 100) × full), a rate of 1 counting as 0.</summary>
         public static int FeedNeed(int full, int rate)
@@ -120,6 +153,8 @@ namespace Vosk
                         WoFangWin.m_sWoFangWin?.FlushWoShiBaseD(rc.ws_d, 0);
                         WoFangWin.m_sWoFangWin?.completeAutoTask();
                     }
+                    else if (CharacterManage.GI()?.getTopWin() is { } win && win && win.m_oMoneyL != null)
+                        win.m_oMoneyL.text = "行动力:" + (long)(ManagePerson.GI()?.getPlayerD()?.m_uXingDongLi ?? 0);
                 }));
 
         /// <summary>Automatic training (3304): nothing for the dungeon already set, a question when another one is.</summary>
@@ -153,10 +188,11 @@ namespace Vosk
         public SimpleSelWin WS_TA_SetTarget_Show(FuBenOne_D fb_d)
         {
             m_oTargetFB = fb_d;
-            var d = new SimpleSelWinD { title = "选择奖励", ClickText = "选择", colName = new List<string> { "名称" } };
+            var d = new SimpleSelWinD { title = RewardTitle, ClickText = "选择", colName = new List<string> { "名称" } };
             foreach (var r in fb_d?.rewardS ?? new List<string>())
                 if (r != "灵石") d.sel_listD.Add(new List<string> { r });
             d.ClickCB = SWD_CB;
+            d.ColCB = SWD_ClickCB;
             return UIManage.ShowSimpleWin(d, WoFangWin.m_sWoFangWin ? WoFangWin.m_sWoFangWin.gameObject : null);
         }
 
@@ -170,6 +206,34 @@ namespace Vosk
                 WoFangWin.m_sWoFangWin?.FlushFB_WS_D(rc.fb_ws_d);
                 UIManage.GI()?.ShowCenterText(TargetDone);
             }));
+        }
+
+        /// <summary>The talent a reward stands for: its catalogue entry's type taken out of its name.</summary>
+        public static TianFuDataOneD RewardTalent(string n)
+        {
+            var type = ManageExplains.GI().getExplainByName(n)?.type;
+            return string.IsNullOrEmpty(type) ? null : TianFuData.GI().getDByName(n.Replace(type, "", StringComparison.Ordinal));
+        }
+
+        /// <summary>The talent's explanation and what each level adds.</summary>
+        public static string RewardTalentText(TianFuDataOneD tf)
+        {
+            var lines = new List<string>();
+            for (int i = 0; i < tf.AddV.Count && i < tf.AddK.Count; i++)
+                lines.Add("+" + tf.AddV[i].ToString(System.Globalization.CultureInfo.InvariantCulture) + tf.AddK[i]);
+            return tf.explain + PerLevel + string.Join("\n", lines);
+        }
+
+        /// <summary>A reward's talent tooltip at its row's label; nothing for a reward that is no talent.</summary>
+        public void SWD_ClickCB(string n, Valdrune.Platform.UI.UILabel m_oName)
+        {
+            var tf = n == null ? null : RewardTalent(n);
+            var ui = UIManage.GI();
+            if (tf == null || ui == null || m_oName == null) return;
+            var s = Valdrune.Platform.UI.UIRoot.WorldToScreen(m_oName.transform.position);
+            var dd = m_oName.drawingDimensions;
+            var pos = new Valdrune.Platform.Vector3(s.x + (dd.x + dd.z) / 2, s.y + (dd.y + dd.w) / 2, 0);
+            ui.ShowExplain(pos, m_oName.localSize, null, n, RewardTalentText(tf), null, default, null, null, null, false, null);
         }
     }
 }

@@ -1,0 +1,86 @@
+using Valdrune.Server.Days;
+using Valdrune.Server.Items;
+using Vosk;
+
+namespace Valdrune.Server.Shop;
+
+/// <summary>
+/// The kinds of 553 beyond the plain spirit-stone shop: a gift of a skill book or fragment to a member of the
+/// save, a purchase with premium jade, and the score shop (whose score is 0 until it exists).
+/// </summary>
+public static class ShopKinds
+{
+    public const string NoReceiver = "没有这个人。";
+    public const string NotABook = "此物品不能赠送。";
+    public const string KnowsIt = "此人已学会该功法。";
+    public const string KnowsNot = "此人尚未习得该功法，无法使用碎片。";
+    public const string NoJade = "仙玉不足。";
+    public const string NoScore = "积分不足。";
+    public const string Fragment = "碎片";
+    public const int ExpPerFragment = 10;
+
+    static readonly string[] s_bookTypes = { "内功", "心法", "武技", "法术" };
+
+    /// <summary>The answer for a kind this file serves, or null when the request is none of them.</summary>
+    public static DayStepResult? Try(WS_FreeBuyGoods4GameC c, Vosk.SaveData online, explainsData entry, int num, int jade,
+        WS_FreeBuyGoods4GameRC done, Func<string, DayStepResult> refused)
+    {
+        if (c.e == SWBPOneClickType.赠送) return c.m_oType == MarketTypeE.GiveGongFa ? Give(c, online, entry, num, done, refused) : refused(NotABook);
+        if (!IsBuy(c.e)) return null;
+        return c.m_oType switch
+        {
+            MarketTypeE.XianYu => BuyWithJade(c, online.m_oPlayer, entry, num, jade, done, refused),
+            // nothing has a score price while every account's score is 0
+            MarketTypeE.Rank => refused(NoScore),
+            _ => null,
+        };
+    }
+
+    static bool IsBuy(SWBPOneClickType e) =>
+        e is SWBPOneClickType.购买 or SWBPOneClickType.购买5个 or SWBPOneClickType.购买1个 or SWBPOneClickType.购买所有;
+
+    /// <summary>A skill book teaches the member its skill; a fragment adds to a skill the member knows. The book leaves the bag (pushed).</summary>
+    static DayStepResult Give(WS_FreeBuyGoods4GameC c, Vosk.SaveData online, explainsData entry, int num, WS_FreeBuyGoods4GameRC done,
+        Func<string, DayStepResult> refused)
+    {
+        if (string.IsNullOrEmpty(c.tagN) || !online.m_dicPD_SD.TryGetValue(c.tagN, out var member) || member == null) return refused(NoReceiver);
+        var fragment = c.name.Contains(Fragment, StringComparison.Ordinal);
+        var skill = fragment ? c.name.Replace(Fragment, "", StringComparison.Ordinal) : c.name;
+        if (!fragment && Array.IndexOf(s_bookTypes, entry.type) < 0) return refused(NotABook);
+        if (fragment && ItemTips.Entry(skill) == null) return refused(NotABook);
+        var pd = online.m_oPlayer;
+        if (pd.getGoodNum(c.name) < num) return refused(ItemTips.NotEnough);
+        member.m_dicNameWG ??= new Dictionary<string, PDWuGongData>();
+        var known = member.m_dicNameWG.TryGetValue(skill, out var had) ? had : null;
+        if (fragment)
+        {
+            if (known == null) return refused(KnowsNot);
+            known.exp += ExpPerFragment * num;
+        }
+        else
+        {
+            if (known != null) return refused(KnowsIt);
+            if (num != 1) return refused(ItemTips.BadCount);
+            member.m_dicNameWG[skill] = new PDWuGongData(skill, 1, -1, -1);
+        }
+        pd.subGoods4Bags(c.name, num, false);
+        var r = DayStepResult.Stored(done, true);
+        ItemTips.Pushed(r, pd, c.name, 0, num);
+        return r;
+    }
+
+    /// <summary>A purchase at the catalogue's jade price from the account's balance.</summary>
+    static DayStepResult BuyWithJade(WS_FreeBuyGoods4GameC c, M_PData pd, explainsData entry, int num, int jade, WS_FreeBuyGoods4GameRC done,
+        Func<string, DayStepResult> refused)
+    {
+        if (entry.buyXY <= 0) return refused(ItemTips.NotForSale);
+        var cost = (long)entry.buyXY * num;
+        if (cost > jade) return refused(NoJade);
+        pd.addGoods4Bag(c.name, num, false, c.lv, c.name, null, false, null);
+        var r = DayStepResult.Stored(done, true);
+        r.Jade = jade - (int)cost;
+        ItemTips.Pushed(r, pd, c.name, num, 0);
+        r.Push(WS_Enum.WS_FreeFlushXY, new WS_FreeFlushXY_RC { xy_num = r.Jade.Value });
+        return r;
+    }
+}
