@@ -105,6 +105,19 @@ namespace Quorvale
             return win;
         }
 
+        /// <summary>
+        /// Press feedback of a template button: it grows while held (an online button's also clicks), or, with
+        /// <paramref name="push"/>, it moves down two units. Once per button.
+        /// </summary>
+        public static GameObject Feedback(GameObject button, bool push = false)
+        {
+            if (!button || button.GetComponent<Vosk.M_UIButtonScale>() || button.GetComponent<Vosk.M_UIButtonPosition>()) return button;
+            if (push) button.AddComponent<Vosk.M_UIButtonPosition>();
+            else if (button.GetComponent<Vosk.BtnC>()) button.AddComponent<Vosk.M_UIButtonScale>();
+            else button.AddComponent<M_UIButtonScale>();
+            return button;
+        }
+
         /// <summary>Under the screen-space half height a full-screen background must cover (with room for tall screens).</summary>
         public static int FullHeight => (int)UIRoot.ActiveHeight + 4;
     }
