@@ -90,6 +90,29 @@ public class SoundTests
         Assert.Equal(clips, w.Host.Audio.Started);
     }
 
+    [Theory]
+    [InlineData(0, new[] { "click" })]
+    [InlineData(1, new string[0])]
+    public void An_online_template_button_plays_the_online_click_unless_its_effects_are_off(int unOpen, string[] clips)
+    {
+        using var w = GameWorld.WithScreen();
+        var explore = new GameObject("Explore");
+        explore.AddComponent<Vosk.ExploreManage>();
+        var m = new GameObject("Manage").AddComponent<Vosk.Manage>();
+        m.m_oExploreGo = explore;
+        m.m_oBattleGo = new GameObject("Battle");
+        _ = new Vosk.TimeManage();
+        new Vosk.FuBenD_Ma().OnStart();
+        w.Step(2);
+        Vosk.ManageSetting.GI().SetInt(Vosk.Manage.MusicEffectUnOpen, unOpen);
+        var win = Vosk.UIManage.GI().ShowUpdate(null, Vosk.SettingMa.TutorialType);
+        w.Step();
+        w.Host.Audio.Started.Clear();
+        w.Tap(win.m_oNext.gameObject);
+        Assert.Contains(Vosk.UpdateWin.LastPage, Quorvale.UIManage.GI().listCenterS);
+        Assert.Equal(clips, w.Host.Audio.Started);
+    }
+
     [Fact]
     public void A_held_ring_pauses_the_touch_effect_until_it_is_released_or_gone()
     {

@@ -106,16 +106,24 @@ namespace Quorvale
         }
 
         /// <summary>
-        /// Press feedback of a template button: it grows while held (an online button's also clicks), or, with
-        /// <paramref name="push"/>, it moves down two units. Once per button.
+        /// Press feedback of a template button: it grows while held, or, with <paramref name="push"/>, it moves down
+        /// two units. Once per button. An online button's grow also plays the online click; a life-simulation
+        /// button (its click behaviour of this layer) already clicks through its own hook and grows silently.
         /// </summary>
         public static GameObject Feedback(GameObject button, bool push = false)
         {
             if (!button || button.GetComponent<Vosk.M_UIButtonScale>() || button.GetComponent<Vosk.M_UIButtonPosition>()) return button;
             if (push) button.AddComponent<Vosk.M_UIButtonPosition>();
-            else if (button.GetComponent<Vosk.BtnC>()) button.AddComponent<Vosk.M_UIButtonScale>();
-            else button.AddComponent<M_UIButtonScale>();
+            else if (IsLifeSimButton(button)) button.AddComponent<M_UIButtonScale>();
+            else button.AddComponent<Vosk.M_UIButtonScale>();
             return button;
+        }
+
+        static bool IsLifeSimButton(GameObject go)
+        {
+            foreach (var h in go.GetComponents<IUIClickHandler>())
+                if (h.GetType().Namespace == typeof(UiKit).Namespace) return true;
+            return false;
         }
 
         /// <summary>Under the screen-space half height a full-screen background must cover (with room for tall screens).</summary>
