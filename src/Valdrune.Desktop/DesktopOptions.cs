@@ -11,9 +11,11 @@ public sealed class DesktopOptions
     public bool NoServer;
     public int Width = 540;
     public int Height = 960;
+    /// <summary>The developer auto mode of the guides: -1 off; else the step at which it stops tapping (0: never).</summary>
+    public int GuideAuto = -1;
 
     public const string Usage =
-        "Valdrune [--scene NAME] [--no-server] [--screenshot FILE --frames N] [--size WxH]";
+        "Valdrune [--scene NAME] [--no-server] [--screenshot FILE --frames N] [--size WxH] [--guide-auto STOP]";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -27,6 +29,11 @@ public sealed class DesktopOptions
                     throw new ArgumentException("--frames needs a whole number of 1 or more");
             })
             .Flag("--no-server", () => o.NoServer = true)
+            .Value("--guide-auto", v =>
+            {
+                if (!CommandLine.TryWholeNumber(v, out o.GuideAuto) || o.GuideAuto < 0)
+                    throw new ArgumentException("--guide-auto needs the step to stop at, a whole number of 0 or more (0: never)");
+            })
             .Value("--size", v =>
             {
                 var parts = v.Split('x');

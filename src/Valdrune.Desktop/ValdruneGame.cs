@@ -64,6 +64,7 @@ public sealed class ValdruneGame : Game
         base.Initialize();
         App.targetFrameRate = 60;
         GameWiring.Install();
+        if (_options.GuideAuto >= 0) Quorvale.XXYD_UI_Ma.SetDevAuto(true, _options.GuideAuto);
         GameScenes.Register();
         Platform.UI.UiGallery.Register();
         SceneManager.LoadScene(_options.Scene);

@@ -44,6 +44,8 @@ public class HostPartsTests
     [InlineData(new[] { "--frames" }, "needs a value")]
     [InlineData(new[] { "--size", "10x10" }, "--size")]
     [InlineData(new[] { "--fast" }, "--fast")]
+    [InlineData(new[] { "--guide-auto", "-1" }, "--guide-auto")]
+    [InlineData(new[] { "--guide-auto", "二" }, "--guide-auto")]
     public void Bad_options_are_refused_with_a_message(string[] args, string expected)
     {
         var e = Assert.Throws<ArgumentException>(() => DesktopOptions.Parse(args));
@@ -56,6 +58,8 @@ public class HostPartsTests
         var o = DesktopOptions.Parse(new[] { "--scene", "quorvale", "--no-server" });
         Assert.Equal(("quorvale", true, 540, 960, (string)null), (o.Scene, o.NoServer, o.Width, o.Height, o.ScreenshotFile));
         Assert.Equal("boot", DesktopOptions.Parse(Array.Empty<string>()).Scene);
+        Assert.Equal(-1, DesktopOptions.Parse(Array.Empty<string>()).GuideAuto);
+        Assert.Equal(3, DesktopOptions.Parse(new[] { "--guide-auto", "3" }).GuideAuto);
     }
 
     [Fact]

@@ -109,4 +109,22 @@ public class GuideTests
         Assert.Null(XXYD_UI_Ma.GI(false));
         Assert.False(again.isShowYD);
     }
+
+    [Fact]
+    public async Task The_developer_auto_mode_taps_the_steps_itself_at_twice_the_speed_until_its_stop_step()
+    {
+        await using var w = await LifeStart.WorldAsync(guide: true);
+        // the command line's value: stop before the fourth step (商店)
+        XXYD_UI_Ma.SetDevAuto(true, 3);
+        LifeStart.NewCharacter(w);
+        w.StepUntil(() => Guide && Guide.isStartCheck, "the guide checking");
+        Assert.True(Guide.isAutoCheck);
+        Assert.Equal(2f, Time.timeScale);
+        try { w.StepUntil(() => Guide.m_uIdx == 3, "the auto taps reaching the stop step"); }
+        catch { throw new Exception("the auto mode stopped at " + Guide.m_uIdx + "; log: " + string.Join(" | ", DebugLog.Recent().Select(l => l.Text).TakeLast(25))); }
+        Assert.Equal(1f, Time.timeScale);
+        WaitStep(w, "主界面按钮_商店");
+        w.Step(200);
+        Assert.Equal(3, Guide.m_uIdx);
+    }
 }

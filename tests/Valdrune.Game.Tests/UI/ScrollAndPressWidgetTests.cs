@@ -202,6 +202,38 @@ public class ScrollAndPressWidgetTests
         w.Step(20);
         Assert.Equal(Vector3.one, b.transform.localScale);
     }
+
+    [Fact]
+    public void Template_buttons_grow_while_held_and_copied_list_rows_push_down_and_come_back()
+    {
+        using var w = GameWorld.WithScreen();
+        var d = new SimpleSelWinD(0) { title = "选择", colName = new List<string> { "名称", "数量" }, ClickText = "选择" };
+        for (var i = 0; i < 3; i++) d.sel_listD.Add(new List<string> { "灵石" + i, "1" });
+        var win = Vosk.UIManage.ShowSimpleWin(d);
+        w.Step(2);
+
+        // a row copied from the template: its action button goes down two units while held and back after
+        var change = win.getList()[1].GetComponent<TF_ChangeOne>().m_oChange.gameObject;
+        var rest = change.transform.localPosition;
+        var at = UIRoot.WorldToScreen(change.transform.position);
+        w.Host.Injector.PointerDown(0, at.x, at.y);
+        w.Step(20);
+        Assert.Equal(rest.y - 2, change.transform.localPosition.y, 3);
+        w.Host.Injector.PointerUp(0, at.x, at.y);
+        w.Step();
+        Assert.Equal(rest, change.transform.localPosition);
+
+        // the window's back button grows while held, also after a short tap, then returns
+        var back = win.m_oBack.gameObject;
+        Assert.NotNull(back.GetComponent<Vosk.M_UIButtonScale>());
+        at = UIRoot.WorldToScreen(back.transform.position);
+        w.Host.Injector.PointerDown(0, at.x, at.y);
+        w.Step(20);
+        Assert.Equal(1.05f, back.transform.localScale.x, 3);
+        // a life-simulation button of the template grows as well, silently
+        var menu = Quorvale.MenuManage.Button(w.RootGo, "Menu", "菜单", 0, -500, () => { });
+        Assert.NotNull(menu.GetComponent<Quorvale.M_UIButtonScale>());
+    }
 }
 
 /// <summary>The pointing arrow's choice of side on the 640 × 1136 reference screen.</summary>

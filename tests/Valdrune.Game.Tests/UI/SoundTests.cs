@@ -56,6 +56,87 @@ public class SoundTests
         Assert.Equal(clips, w.Host.Audio.Started);
     }
 
+    [Theory]
+    [InlineData(false, "", new[] { "菜单1" })]
+    [InlineData(true, "", new[] { "菜单1" })]
+    [InlineData(false, "音效", new string[0])]
+    [InlineData(true, "音效", new string[0])]
+    public void A_list_row_change_clicks_in_both_list_windows_unless_effects_are_off(bool lifeSim, string off, string[] clips)
+    {
+        using var w = GameWorld.WithScreen();
+        if (off != "") 底部UI.设置声音(off, true);
+        new GameObject("Sound").AddComponent<SoundMa>();
+        var picked = "";
+        GameObject change;
+        if (lifeSim)
+        {
+            var d = new Quorvale.SimpleSelWinD { title = "选择", colName = new List<string> { "名称", "说明" }, ClickCB = n => picked = n };
+            d.sel_listD.Add(new List<string> { "打坐", "静心" });
+            var win = Quorvale.SimpleSelWin.Show(d);
+            w.Step(2);
+            change = win.listGo[0].GetComponent<Quorvale.TF_ChangeOne>().m_oChange.gameObject;
+        }
+        else
+        {
+            var d = new Vosk.SimpleSelWinD(0) { title = "选择", ClickCB = n => picked = n };
+            d.sel_listD.Add(new List<string> { "打坐", "静心" });
+            var win = Vosk.UIManage.ShowSimpleWin(d);
+            w.Step(2);
+            change = win.getList()[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject;
+        }
+        w.Host.Audio.Started.Clear();
+        w.Tap(change);
+        Assert.Equal("打坐", picked);
+        Assert.Equal(clips, w.Host.Audio.Started);
+    }
+
+    [Theory]
+    [InlineData(0, new[] { "click" })]
+    [InlineData(1, new string[0])]
+    public void An_online_template_button_plays_the_online_click_unless_its_effects_are_off(int unOpen, string[] clips)
+    {
+        using var w = GameWorld.WithScreen();
+        var explore = new GameObject("Explore");
+        explore.AddComponent<Vosk.ExploreManage>();
+        var m = new GameObject("Manage").AddComponent<Vosk.Manage>();
+        m.m_oExploreGo = explore;
+        m.m_oBattleGo = new GameObject("Battle");
+        _ = new Vosk.TimeManage();
+        new Vosk.FuBenD_Ma().OnStart();
+        w.Step(2);
+        Vosk.ManageSetting.GI().SetInt(Vosk.Manage.MusicEffectUnOpen, unOpen);
+        var win = Vosk.UIManage.GI().ShowUpdate(null, Vosk.SettingMa.TutorialType);
+        w.Step();
+        w.Host.Audio.Started.Clear();
+        w.Tap(win.m_oNext.gameObject);
+        Assert.Contains(Vosk.UpdateWin.LastPage, Quorvale.UIManage.GI().listCenterS);
+        Assert.Equal(clips, w.Host.Audio.Started);
+    }
+
+    [Fact]
+    public void A_held_ring_pauses_the_touch_effect_until_it_is_released_or_gone()
+    {
+        using var w = GameWorld.WithScreen();
+        var fx = ClickEffect.Build(w.RootGo);
+        var ring = Vosk.QuanManage.Create(w.RootGo);
+        w.Step();
+        var at = Valdrune.Platform.UI.UIRoot.WorldToScreen(ring.m_oRing.transform.position);
+        w.Host.Injector.PointerDown(0, at.x, at.y);
+        w.Step();
+        Assert.True(fx.is_un_click);
+        w.Host.Injector.PointerUp(0, at.x, at.y);
+        w.Step();
+        Assert.False(fx.is_un_click);
+        w.Host.Injector.PointerDown(0, at.x, at.y);
+        w.Step();
+        Assert.True(fx.is_un_click);
+        EngineObject.Destroy(ring.gameObject);
+        w.Step();
+        Assert.False(fx.is_un_click);
+        w.Host.Injector.PointerUp(0, at.x, at.y);
+        w.Step();
+    }
+
     [Fact]
     public void The_female_hero_speaks_from_her_own_list()
     {

@@ -298,6 +298,32 @@ public class StateMenuTests
         Assert.True(m.所有底部P.activeSelf);
     }
 
+    [Fact]
+    public void The_settings_tab_opens_the_shipped_tutorial_pages_in_order_over_the_menu_which_returns_when_they_close()
+    {
+        using var w = GameWorld.WithScreen();
+        UseSave();
+        var m = Open(w);
+        w.Tap(m.getListL("设置L"));
+        w.Step();
+        var s = m.GetComponentInChildren<SettingMa>();
+        w.Tap(s.m_oTutorial.gameObject);
+        w.Step();
+        var win = UpdateWin.GI();
+        Assert.NotNull(win);
+        Assert.Equal(SettingMa.TutorialType, win.m_oTitleL.text);
+        Assert.False(m.gameObject.activeSelf);
+        var rows = win.listP.Select(r => r.GetComponent<UpdateWinOne>().m_oName.text).ToArray();
+        Assert.Equal(new[] { "1. 时光流转", "2. 行动与任务", "3. 在线世界" }, rows);
+        w.Tap(win.listP[2]);
+        w.Step();
+        Assert.Equal("在线世界", InfoWinMa.m_sInfoWinMa.m_oTitleL.text);
+        InfoWinMa.m_sInfoWinMa.Remove();
+        win.Remove();
+        w.Step();
+        Assert.True(m.gameObject.activeSelf);
+    }
+
     [Theory]
     [InlineData("是否确认")]
     [InlineData("")]

@@ -48,8 +48,11 @@ public static class GameWiring
         ClickEffect.Unlisten = e => Pellcrest.S_NC.RemoveOne(e as Pellcrest.S_NC_Event);
 
         // the guide's pausing steps pause the clicker; developer scenes run without the guide
-        XXYD_UI_Ma.SetPause = b => Pellcrest.生成管理.GI()?.SetPause(b);
-        XXYD_UI_Ma.IsDevScene = () => SceneManager.ActiveSceneName is not ("" or GameScenes.Boot or GameScenes.Main or GameScenes.GuideDemo);
+        Quorvale.XXYD_UI_Ma.SetPause = b => Pellcrest.生成管理.GI()?.SetPause(b);
+        Quorvale.XXYD_UI_Ma.IsDevScene = () => SceneManager.ActiveSceneName is not ("" or GameScenes.Boot or GameScenes.Main or GameScenes.GuideDemo);
+        Vosk.XXYD_UI_Ma.IsDevScene = Quorvale.XXYD_UI_Ma.IsDevScene;
+        // the map's ring tells the touch effect it is held
+        Vosk.QuanClick.PostPress = b => Pellcrest.S_NC.Post(ClickEffect.PauseMsg, b);
 
         // the developer scene's page of the new character's combatant
         CombatantCheck.ShowPage = pd => Vosk.CombatantPage.Open(pd);
@@ -290,7 +293,9 @@ public static class GameWiring
         Vosk.BeginXXYD.ResetForTests();
         Vosk.BeginTutorial.ResetForTests();
         Pellcrest.S_NC.Clear();
-        XXYD_UI_Ma.m_sXXYD_UI_Ma = null;
+        Quorvale.XXYD_UI_Ma.m_sXXYD_UI_Ma = null;
+        Quorvale.XXYD_UI_Ma.SetDevAuto(false, 0);
+        Vosk.XXYD_UI_Ma.m_sXXYD_UI_Ma = null;
         MenuManage.ResetForTests();
         G_Report.Clear();
         MainMidText.ResetForTests();

@@ -146,6 +146,7 @@ namespace Quorvale
         {
             var sp = UiKit.Sprite(parent, name, "按钮", UiStyle.Jade, w, UiStyle.ButtonHeight, 4, x, y);
             var btn = sp.gameObject.AddComponent<BtnC>();
+            UiKit.Feedback(sp.gameObject);
             btn.m_oNameL = UiKit.Label(sp.gameObject, "L", text, UiStyle.FontNormal, UiStyle.ButtonTextColor, 5);
             btn.setCB(cb);
             return btn;

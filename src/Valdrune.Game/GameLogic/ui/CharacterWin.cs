@@ -395,6 +395,7 @@ namespace Quorvale
             sp.depth = 6;
             UIHitArea.Add(go);
             var b = go.AddComponent<ActionBtnClick>();
+            UiKit.Feedback(go);
             UiKit.Label(go, "Name", "", UiStyle.FontNormal, UiStyle.ButtonTextColor, 7, 0, -3);
             b.m_oGTH = UiKit.Sprite(go, "GTH", "标记", UiStyle.Gold, 28, 28, 8, type: SpriteType.Simple);
             b.m_oGTH.gameObject.AddComponent<BtnC>();

@@ -61,6 +61,7 @@ public class GameWinMa : Behaviour
     {
         var sp = UiKit.Sprite(parent, "CK_Btn", "按钮", UiStyle.JadeDark, 120, 76, 1);
         var btn = sp.gameObject.AddComponent<BtnC>();
+        UiKit.Feedback(sp.gameObject);
         var face = sp.gameObject.AddComponent<底部按钮One>();
         face.l1 = UiKit.Label(sp.gameObject, "l1", "", UiStyle.FontNormal, 0xFFFFFFFFu, 2, 0, 16);
         face.l2 = UiKit.Label(sp.gameObject, "l2", "", UiStyle.FontNormal, 0xFFFFFFFFu, 2, 0, -16);

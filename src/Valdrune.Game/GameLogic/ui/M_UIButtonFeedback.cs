@@ -28,6 +28,8 @@ namespace Vosk
         {
             if (!enabled) return;
             if (!mStarted) Start();
+            // a copied button keeps the started state but not the callback
+            ShowOneEndCB ??= ShowOneEnd;
             if (isPressed)
             {
                 var tw = TweenScale.Begin(tweenTarget.gameObject, duration, pressed);
@@ -91,6 +93,8 @@ namespace Vosk
         {
             if (!enabled) return;
             if (!mStarted) Start();
+            // a copied button keeps the started state but not the callback
+            ShowOneEndCB ??= ShowOneEnd;
             if (isPressed)
             {
                 var tw = TweenPosition.Begin(tweenTarget.gameObject, duration, new Vector3(mPos.x, mPos.y - 2, 0));

@@ -25,13 +25,18 @@ namespace Vosk
         public GameObject m_oReset, m_oBackStart, m_oError;
         public UILabel m_oQunL;
         public BtnC m_oOneKeyJoinQQ, 返回;
+        /// <summary>Opens the tutorial pages in the paged window.</summary>
+        public BtnC m_oTutorial;
+        public const string TutorialType = "新手教程";
         public Dictionary<string, MoreGameOneD> dic_game = new Dictionary<string, MoreGameOneD>();
 
         static BtnC Button(GameObject parent, string name, string text, float x, float y, int w = 260)
         {
             var sp = UiKit.Sprite(parent, name, "按钮", UiStyle.JadeDark, w, 64, 5, x, y);
             UiKit.Label(sp.gameObject, "Label", text, UiStyle.FontNormal, UiStyle.ButtonTextColor, 6);
-            return sp.gameObject.AddComponent<BtnC>();
+            var b = sp.gameObject.AddComponent<BtnC>();
+            UiKit.Feedback(sp.gameObject);
+            return b;
         }
 
         public static SettingMa Build(GameObject parent)
@@ -54,6 +59,7 @@ namespace Vosk
             s.m_oError.AddComponent<ReportError>();
             s.m_oBackStart = Button(go, "BackStart", "返回开始界面", 0, -680).gameObject;
             s.m_oBackStart.AddComponent<BackStart>();
+            s.m_oTutorial = Button(go, "Tutorial", TutorialType, 0, -780);
             s.返回 = Button(go, "Back", "返回", 0, -1080, 200);
             return s;
         }
@@ -65,6 +71,14 @@ namespace Vosk
             m_oQunL.text = string.Format(QunFormat, string.IsNullOrEmpty(q) ? Manage.getQ_Qun() : q);
             m_oOneKeyJoinQQ.setCB(QQ_JoinCB);
             返回.setCB(返回CB);
+            m_oTutorial.setCB(() => ShowTutorial());
+        }
+
+        /// <summary>The tutorial pages over the state menu, which shows again when they close.</summary>
+        public UpdateWin ShowTutorial()
+        {
+            var menu = GetComponentInParent<StateMenuManage>();
+            return UIManage.GI()?.ShowUpdate(menu ? menu.gameObject : null, TutorialType);
         }
 
         /// <summary>Opens a web address of the settings in the browser; an empty one opens nothing.</summary>

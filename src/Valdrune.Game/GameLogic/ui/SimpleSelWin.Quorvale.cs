@@ -140,6 +140,7 @@ namespace Quorvale
 
             var back = UiKit.Sprite(go, "Back", "按钮", UiStyle.JadeDark, 200, 60, 3, 0, -top + 50);
             win.m_oBack = back.gameObject.AddComponent<BtnC>();
+            UiKit.Feedback(back.gameObject);
             UiKit.Label(back.gameObject, "Name", "返回", UiStyle.FontNormal, 0xFFFFFFFFu, 4);
             return go;
         }
@@ -157,6 +158,7 @@ namespace Quorvale
             one.m_oLvExp.gameObject.AddComponent<BtnC>();
             var change = UiKit.Sprite(row, "Change", "按钮", UiStyle.JadeDark, 90, 50, 53, RowW / 2 - 55);
             one.m_oChange = change.gameObject.AddComponent<BtnC>();
+            UiKit.Feedback(change.gameObject, push: true);
             one.m_oChangeL = UiKit.Label(change.gameObject, "Name", "", UiStyle.FontSmall, 0xFFFFFFFFu, 55);
             return row;
         }

@@ -206,6 +206,9 @@ namespace Vosk
 
             var back = UiKit.Sprite(go, "Back", "按钮", UiStyle.JadeDark, 200, 60, 3, 0, -top + 50);
             win.m_oBack = back.gameObject.AddComponent<BtnC>();
+            UiKit.Feedback(back.gameObject);
+            UiKit.Feedback(win.m_oPre.gameObject);
+            UiKit.Feedback(win.m_oNext.gameObject);
             UiKit.Label(back.gameObject, "Name", BackText, UiStyle.FontNormal, 0xFFFFFFFFu, 4);
             return go;
         }
@@ -224,6 +227,7 @@ namespace Vosk
             one.m_oLvExp.gameObject.AddComponent<BtnC>();
             var change = UiKit.Sprite(row, "Change", "按钮", UiStyle.JadeDark, 90, 50, 53, RowW / 2 - 55);
             one.m_oChange = change.gameObject.AddComponent<BtnC>();
+            UiKit.Feedback(change.gameObject, push: true);
             one.m_oChangeL = UiKit.Label(change.gameObject, "Name", "", UiStyle.FontSmall, 0xFFFFFFFFu, 55);
             one.图标 = UiKit.Sprite(row, "图标", "图标", UiStyle.Gold, 48, 48, 54, -RowW / 2 + 45).gameObject;
             return row;

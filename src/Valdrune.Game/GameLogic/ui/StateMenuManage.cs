@@ -59,7 +59,9 @@ namespace Vosk
         {
             var sp = UiKit.Sprite(parent, name, "按钮", UiStyle.JadeDark, w, h, 5, x, y);
             UiKit.Label(sp.gameObject, "Label", text, UiStyle.FontNormal, UiStyle.ButtonTextColor, 6);
-            return sp.gameObject.AddComponent<BtnC>();
+            var b = sp.gameObject.AddComponent<BtnC>();
+            UiKit.Feedback(sp.gameObject);
+            return b;
         }
 
         /// <summary>The menu in code: origin at the top middle of the 720 × 1280 layout, y growing upwards.</summary>

@@ -39,8 +39,11 @@ namespace Vosk
         public GameObject m_oPS_T_OneL;
         public GameObject m_oEmptyGO_One;
         UIScrollView m_oHooked;
-        // each label's row, kept beside its object name so scrolling does not parse names
-        readonly Dictionary<GameObject, int> m_dicRow = new Dictionary<GameObject, int>();
+        // the labels in the order of dicTablePS with their rows, and the holders' transforms by row, so that each
+        // scroll step (it runs on every move) reads plain lists rather than names, maps and objects
+        readonly List<Transform> m_listLabel = new List<Transform>();
+        readonly List<int> m_listRow = new List<int>();
+        readonly List<Transform> m_listHolderT = new List<Transform>();
 
         float RowH => m_oBoundOne.size.y;
         float Step => RowH + m_fSpace;
@@ -52,7 +55,9 @@ namespace Vosk
             m_listGO.Clear();
             m_listGO_Data.Clear();
             dicTablePS.Clear();
-            m_dicRow.Clear();
+            m_listLabel.Clear();
+            m_listRow.Clear();
+            m_listHolderT.Clear();
             if (!sv) return;
             var panel = sv.panel;
             m_fSVHeight = panel.baseClipRegion.w;
@@ -90,9 +95,11 @@ namespace Vosk
                 label.transform.localPosition = LabelPos;
                 dicTablePS[name ?? ""] = label;
                 label.name = i.ToString(CultureInfo.InvariantCulture);
-                m_dicRow[label] = i;
+                m_listLabel.Add(label.transform);
+                m_listRow.Add(i);
             }
             m_listGO.Add(holder);
+            m_listHolderT.Add(holder.transform);
             holder.name = name;
             holder.transform.localPosition = new Vector3(0, -Step * i, 0);
             holder.transform.localScale = Vector3.one;
@@ -104,41 +111,41 @@ namespace Vosk
 
         public void t_UpdateTableLable()
         {
-            foreach (var l in dicTablePS.Values) t_UpdateTableLableOne(l.transform, RowOf(l));
+            for (int i = 0; i < m_listLabel.Count; i++) t_UpdateTableLableOne(m_listLabel[i], m_listRow[i]);
         }
-
-        int RowOf(GameObject l) => m_dicRow.TryGetValue(l, out var r) ? r : int.Parse(l.name, CultureInfo.InvariantCulture);
 
         /// <summary>Moves labels whose rows left the view at the top or the bottom to the rows coming in.</summary>
         public void onMove()
         {
             if (!m_oPS_SV) return;
             var a = m_oPS_SV.transform.localPosition.y;
-            var n = dicTablePS.Count;
-            foreach (var l in dicTablePS.Values)
+            var n = m_listLabel.Count;
+            var rowH = RowH;
+            for (int i = 0; i < n; i++)
             {
-                var row = RowOf(l);
-                if (initY < a + m_listGO[row].transform.localPosition.y - RowH)
+                var row = m_listRow[i];
+                if (initY < a + m_listHolderT[row].localPosition.y - rowH)
                 {
                     var k = row + n;
-                    if (k < m_listGO.Count) MoveTo(l, k);
+                    if (k < m_listHolderT.Count) MoveTo(i, k);
                 }
-                row = RowOf(l);
-                if (a + m_listGO[row].transform.localPosition.y < initY - m_fSVHeight)
+                row = m_listRow[i];
+                if (a + m_listHolderT[row].localPosition.y < initY - m_fSVHeight)
                 {
                     var k = row - n;
-                    if (k >= 0) MoveTo(l, k);
+                    if (k >= 0) MoveTo(i, k);
                 }
             }
         }
 
-        void MoveTo(GameObject l, int k)
+        void MoveTo(int i, int k)
         {
-            l.transform.SetParent(m_listGO[k].transform);
-            l.transform.localPosition = LabelPos;
-            l.name = k.ToString(CultureInfo.InvariantCulture);
-            m_dicRow[l] = k;
-            t_UpdateTableLableOne(l.transform, k);
+            var l = m_listLabel[i];
+            l.SetParent(m_listHolderT[k]);
+            l.localPosition = LabelPos;
+            l.gameObject.name = k.ToString(CultureInfo.InvariantCulture);
+            m_listRow[i] = k;
+            t_UpdateTableLableOne(l, k);
         }
 
         public virtual void t_UpdateTableLableOne(Transform row, int idx) { }

@@ -105,6 +105,27 @@ namespace Quorvale
             return win;
         }
 
+        /// <summary>
+        /// Press feedback of a template button: it grows while held, or, with <paramref name="push"/>, it moves down
+        /// two units. Once per button. An online button's grow also plays the online click; a life-simulation
+        /// button (its click behaviour of this layer) already clicks through its own hook and grows silently.
+        /// </summary>
+        public static GameObject Feedback(GameObject button, bool push = false)
+        {
+            if (!button || button.GetComponent<Vosk.M_UIButtonScale>() || button.GetComponent<Vosk.M_UIButtonPosition>()) return button;
+            if (push) button.AddComponent<Vosk.M_UIButtonPosition>();
+            else if (IsLifeSimButton(button)) button.AddComponent<M_UIButtonScale>();
+            else button.AddComponent<Vosk.M_UIButtonScale>();
+            return button;
+        }
+
+        static bool IsLifeSimButton(GameObject go)
+        {
+            foreach (var h in go.GetComponents<IUIClickHandler>())
+                if (h.GetType().Namespace == typeof(UiKit).Namespace) return true;
+            return false;
+        }
+
         /// <summary>Under the screen-space half height a full-screen background must cover (with room for tall screens).</summary>
         public static int FullHeight => (int)UIRoot.ActiveHeight + 4;
     }

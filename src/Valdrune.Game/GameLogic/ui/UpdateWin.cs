@@ -109,6 +109,7 @@ namespace Vosk
             var close = UiKit.Sprite(go, "Close", "按钮", UiStyle.JadeDark, 100, 50, 3, 250, 530);
             UiKit.Label(close.gameObject, "Label", "关闭", UiStyle.FontSmall, UiStyle.ButtonTextColor, 4);
             close.gameObject.AddComponent<BtnC>().setCB(w.Remove);
+            UiKit.Feedback(close.gameObject);
             return go;
         }
 
@@ -252,6 +253,7 @@ namespace Vosk
             var sp = UiKit.Sprite(parent, name, "按钮", UiStyle.JadeDark, 140, 56, 3, x);
             UiKit.Label(sp.gameObject, "Label", text, UiStyle.FontSmall, UiStyle.ButtonTextColor, 4);
             var b = sp.gameObject.AddComponent<NextPage>();
+            UiKit.Feedback(sp.gameObject);
             b.isNext = isNext;
             return b;
         }

@@ -70,7 +70,11 @@ namespace Vosk
     /// <summary>The world button: the row's anchor and its toggle.</summary>
     public class WorldClick : WorldNumGo
     {
-        public override void OnClick() => WorldMenu.m_sWorldMenu?.ClickWorld();
+        public override void OnClick()
+        {
+            WorldMenu.m_sWorldMenu?.ClickWorld();
+            XXYD_UI_Ma.GI(true)?.TryClick4XXYD(gameObject, 0);
+        }
 
         public void DayEndNet(WS_SucResultC rc)
         {
@@ -445,7 +449,10 @@ namespace Vosk
         }
 
         /// <summary>Reported to the online guide when it exists; there is none yet.</summary>
-        public void ClickGo(WorldNumGo b) { }
+        public void ClickGo(WorldNumGo b)
+        {
+            if (b) XXYD_UI_Ma.GI(true)?.TryClick4XXYD(b.gameObject, 0);
+        }
 
         public void ClickSub(string s)
         {
@@ -501,8 +508,15 @@ namespace Vosk
         public void SetLastName(string s) { }
         public void ClickRank() { }
 
-        /// <summary>Registered with the online guide when it exists; there is none yet.</summary>
-        public void init4XXYD() { }
+        /// <summary>The world button and every bar button as targets of the online guide, also outside the first chapter.</summary>
+        public void init4XXYD()
+        {
+            var yd = XXYD_UI_Ma.GI(false);
+            if (yd == null) return;
+            if (m_oW_C) yd.CanAddOne(m_oW_C.gameObject, XXYD_AddType.世界, null, 0.01f, true, WorldL);
+            foreach (var b in listNumGO)
+                if (b) yd.CanAddOne(b.gameObject, XXYD_AddType.世界, null, 0.01f, true, b.gameObject.name);
+        }
 
         /// <summary>The calendar's day number, day 1 being the first day of year 1.</summary>
         public static int DayNumber()

@@ -59,6 +59,15 @@ namespace Quorvale
         public static Func<bool> IsDevScene = () => false;
 
         public static XXYD_UI_Ma m_sXXYD_UI_Ma;
+        /// <summary>The developer auto mode (a command-line value): the guide taps its targets itself, up to the step <see cref="s_devStopIdx"/> (0: all).</summary>
+        static bool s_devAuto;
+        static int s_devStopIdx;
+
+        public static void SetDevAuto(bool on, int stopIdx)
+        {
+            s_devAuto = on;
+            s_devStopIdx = Math.Max(0, stopIdx);
+        }
 
         public UISprite bg2;
         public UISprite m_oArrow;
@@ -123,6 +132,8 @@ namespace Quorvale
             m.m_oTextL = text;
             text.gameObject.AddComponent<TypewriterEffect>().charsPerSecond = 30;
             m.m_o关闭教程 = close.gameObject.AddComponent<Vosk.BtnC>();
+            m.isAutoCheck = s_devAuto;
+            m.stopIdx = s_devStopIdx;
             m.Create();
             return m;
         }
@@ -296,6 +307,9 @@ namespace Quorvale
             m_te?.ResetToBeginning();
         }
 
+        /// <summary>Where a target goes back to: its window when it is lifted, else where it stands (a target never lifted is not destroyed).</summary>
+        Transform BackParent(XXYD_OneD d) => d.one.transform.parent == m_oLift ? d.m_oPreT : d.one.transform.parent;
+
         /// <summary>Lifts a target above the mask (show) or gives it back to its parent (hide).</summary>
         public void FlushOneD(XXYD_OneD d, bool show, Transform parent)
         {
@@ -401,7 +415,7 @@ namespace Quorvale
                 }
                 else DebugLog.LogWarning("XXYD 进度 id " + step.id + " is not a whole number; nothing stored");
             }
-            FlushOneD(d, false, d.m_oPreT);
+            FlushOneD(d, false, BackParent(d));
             dic_ui_one.Remove(d.tag);
             m_oLastOne = null;
             runNext();
@@ -466,7 +480,7 @@ namespace Quorvale
                 SaveData.SetUnBeginnTutorial(1);
                 Prefs.Save();
                 var d = getNowD();
-                if (d != null) FlushOneD(d, false, d.m_oPreT);
+                if (d != null) FlushOneD(d, false, BackParent(d));
                 end();
                 Destroy(gameObject);
             });

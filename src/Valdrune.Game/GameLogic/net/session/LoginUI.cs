@@ -175,6 +175,7 @@ namespace Vosk
         {
             var s = UiKit.Sprite(parent, name, "按钮" + name, color, w, UiStyle.ButtonHeight, 3, x, y);
             var btn = s.gameObject.AddComponent<BtnC>();
+            UiKit.Feedback(s.gameObject);
             var l = UiKit.Label(s.gameObject, "L", caption, UiStyle.FontNormal, UiStyle.ButtonTextColor, 4);
             return (btn, l, s);
         }

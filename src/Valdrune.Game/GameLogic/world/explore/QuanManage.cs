@@ -22,6 +22,7 @@ namespace Vosk
             q.m_oRing = Quorvale.UiKit.Sprite(go, "ring", "ring", UiStyle.Gold, 240, 240, 85);
             Quorvale.UiKit.Label(go, "l", "会心一击", UiStyle.FontLarge, UiStyle.Ink, 86);
             q.m_oRing.gameObject.AddComponent<Quorvale.BtnC>().cb = () => Finish(q, true);
+            q.m_oRing.gameObject.AddComponent<QuanClick>();
             return q;
         }
 
