@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Runtime.Serialization;
 using System.Text;
 using Newtonsoft.Json;
 using Valdrune.Platform;
@@ -84,6 +85,23 @@ namespace Vosk
         public int m_uQY_XY;
         public Quorvale.SaveData ck_sd;
         public bool isCW_ChuZhan;
+
+        /// <summary>
+        /// The player's attribute points, five elements and talents. The person's own JSON form leaves them out,
+        /// so the save carries them beside it; they are taken from and put back into the player around each read and write.
+        /// </summary>
+        [JsonProperty(NullValueHandling = NullValueHandling.Ignore)] PlayerBuildD m_oPlayerBuild;
+
+        [OnSerializing] void TakePlayerBuild(StreamingContext _) => m_oPlayerBuild = PlayerBuildD.Of(m_oPlayer);
+
+        [OnSerialized] void DropPlayerBuild(StreamingContext _) => m_oPlayerBuild = null;
+
+        [OnDeserialized]
+        void GivePlayerBuild(StreamingContext _)
+        {
+            m_oPlayerBuild?.ApplyTo(m_oPlayer);
+            m_oPlayerBuild = null;
+        }
 
         /// <summary>The app's persistent-data folder.</summary>
         public static string m_sDataPath;

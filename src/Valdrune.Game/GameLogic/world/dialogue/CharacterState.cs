@@ -144,6 +144,14 @@ namespace Vosk
         public static int BarWidth(int now, int max, int full) =>
             max <= 0 ? full : (int)(Math.Clamp((double)now / max, 0, 1) * full);
 
+        /// <summary>The tooltip of the item in a slot of the shown person, beside the label, without actions.</summary>
+        public void ClickZB(string slot, UILabel l)
+        {
+            if (m_oPD == null || slot == null || !m_oPD.m_dicPDED.TryGetValue(slot, out var e) || e?.lsName == null) return;
+            if (!m_oPD.m_dicGoodsNum.TryGetValue(e.lsName, out var g) || g == null || !l) return;
+            GoodsInfoData.ClickShow(new LabelAnchor(l), g, null, null, m_oPD, new List<SWBPOneClickType>(), false, false, null);
+        }
+
         public void setType(string type)
         {
             foreach (var kv in dicGo) if (kv.Value) kv.Value.SetActive(kv.Key == type);
