@@ -87,7 +87,7 @@ public sealed class SetSkillSlotHandler : IZoneMessageHandler
             var known = string.IsNullOrEmpty(c.n) ? null : pd.getWGData(c.n);
             if (known == null) return DayStepResult.Refused(BuildTips.UnknownSkill);
             var type = ItemTips.Entry(c.n)?.type;
-            if (type == null || !GongFa.G().isWG_Type(type)) return DayStepResult.Refused(BuildTips.NotOuter);
+            if (!BattleStateMenuWG.IsOuterType(type)) return DayStepResult.Refused(BuildTips.NotOuter);
             if (member == null) pd.learnNewWG(true, c.n, c.idx, false, false, known.lsLV, true, null);
             else
             {

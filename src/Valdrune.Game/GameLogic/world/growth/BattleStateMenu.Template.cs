@@ -92,8 +92,8 @@ namespace Vosk
             m.m_oWuHangC.tag = TagShowWH;
 
             m.m_HP_Go = UiKit.Child(go, "HP_Go", 0, 450);
-            m.m_oHp = Bar(m.m_HP_Go, "Hp", "气血", 0xB23A3AFFu, -150, 0);
-            m.m_oMp = Bar(m.m_HP_Go, "Mp", "真气", 0x3A5AB2FFu, 230, 0);
+            m.m_oHp = Bar(m.m_HP_Go, "Hp", "气血", 0xB23A3AFFu, -160, 0);
+            m.m_oMp = Bar(m.m_HP_Go, "Mp", "真气", 0x3A5AB2FFu, 200, 0);
 
             m.m_oFT_P = UiKit.Child(go, "FT_P", 0, 395);
             m.m_oWuAtkL = Value(m.m_oFT_P, "物攻", -220, 0);
@@ -120,6 +120,9 @@ namespace Vosk
             m.m_oJJ_PopList = Button(m.m_oGF_P, "JJ_Pop", AllJJ, -40, 190, 170, 48);
             m.m_oGF_AI = Button(m.m_oGF_P, "GF_AI", "自动规则", 230, 190, 170, 48);
 
+            // every page starts hidden; the window shows its page when it opens
+            foreach (var page in new[] { m.m_oDownGo, m.m_oEquipP, m.m_oGF_P, m.m_oJiaDianGo, m.m_HP_Go, m.m_oFT_P, m.m_oBattleGo, m.m_oWH_Go })
+                page.SetActive(false);
             var back = Button(go, "Back", "返回", 0, -590, 220, 60);
             back.gameObject.AddComponent<BattleClickBack>();
             m.m_oBack = back;

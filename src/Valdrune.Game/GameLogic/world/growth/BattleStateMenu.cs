@@ -215,7 +215,8 @@ namespace Vosk
                 if (member != null) m_oPD = member;
             }
             FlushGF();
-            if (m_sGF_Type != PageWH) FlushType("", false);
+            // the five-element page, once shown, stays as it is while the rest refreshes
+            if (!m_oWH_Go.activeSelf) FlushType("", false);
             FlushBag();
             FlushBattleLabel();
             FlushWH();
@@ -750,8 +751,8 @@ namespace Vosk
 
         void ShowPop()
         {
-            m_oDJ_PopList.GetComponentInChildren<UILabel>().text = m_sGF_DJ == All ? AllDJ : m_sGF_DJ;
-            m_oJJ_PopList.GetComponentInChildren<UILabel>().text = m_sGF_JJ;
+            m_oDJ_PopList.transform.Find("Label").GetComponent<UILabel>().text = m_sGF_DJ == All ? AllDJ : m_sGF_DJ;
+            m_oJJ_PopList.transform.Find("Label").GetComponent<UILabel>().text = m_sGF_JJ;
         }
 
         public void SetNowDJ(GameObject go)

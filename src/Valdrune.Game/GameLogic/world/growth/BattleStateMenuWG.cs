@@ -38,6 +38,12 @@ namespace Vosk
 
         public static BattleStateMenuWG GI() => m_sBattleStateMenuWG ? m_sBattleStateMenuWG : null;
 
+        /// <summary>
+        /// An outer skill type: one the skill-type table knows as outer, or one of the page's tabs (the type table
+        /// ships no rows, so the tabs' kinds are the outer ones the catalogue gives skills).
+        /// </summary>
+        public static bool IsOuterType(string type) => type != null && (GongFa.G().isWG_Type(type) || System.Array.IndexOf(TypeTabs, type) >= 0);
+
         static bool IsOnline => Manage.GI()?.m_uNowChapter == 100;
 
         public override void OnDestroy()
@@ -114,7 +120,7 @@ namespace Vosk
             var menu = BattleStateMenu.GI();
             var dj = menu ? menu.getGF_DJ() : null;
             var jj = menu ? menu.getWG_JJ() : -1;
-            if (GongFa.G().isWG_Type(type)) m_sNowType = type;
+            if (IsOuterType(type)) m_sNowType = type;
             if (!string.IsNullOrEmpty(dj)) m_sDengJie = dj;
             var pd = menu ? menu.m_oPD : null;
             if (pd == null) return;
