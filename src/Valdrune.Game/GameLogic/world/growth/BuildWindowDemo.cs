@@ -47,6 +47,7 @@ namespace Vosk
             pd.addGoods4Bag("青钢剑", 1, false, 3, "青钢剑", null, false, null);
             pd.addGoods4Bag("玄铁甲", 1, false, 1, "玄铁甲", null, false, null);
             pd.addGoods4Bag("灵石", 5000, false, 0, "灵石", null, false, null);
+            pd.addGoods4Bag("淬体丹", 3, false, 0, "淬体丹", null, false, null);
             pd.m_dicPDED["武器"] = new PDEquipData("青钢剑");
             pd.m_dicPDED["铠甲"] = new PDEquipData("玄铁甲");
             var skills = OuterSkills(3);
