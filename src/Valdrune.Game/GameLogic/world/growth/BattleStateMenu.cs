@@ -122,6 +122,8 @@ namespace Vosk
             go.transform.localScale = Vector3.one;
             var w = go.GetComponent<BattleStateMenu>();
             w.m_oFromGo = from;
+            // over whatever screen is showing (the play screen, the state menu)
+            Quorvale.UIManage.LiftAboveAll(go);
             w.Init(pd, type);
             return w;
         }

@@ -72,6 +72,7 @@ namespace Vosk
             go.transform.SetParent(UiKit.EnsureRoot().transform);
             go.transform.localPosition = Vector3.zero;
             go.transform.localScale = Vector3.one;
+            Quorvale.UIManage.LiftAboveAll(go);
             var w = go.GetComponent<CanWuGongFa>();
             if (list != null) w.listBR = list;
             w.Init(name);
