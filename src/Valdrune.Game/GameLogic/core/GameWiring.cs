@@ -318,6 +318,7 @@ public static class GameWiring
         ManageExplains.ResetForTests();
         Vosk.XiuLianJingJie.m_sXiuLianJingJie = null;
         Vosk.GongFa.ResetForTests();
+        Vosk.BattleStateMenu.ResetForTests();
         Vosk.GongFaUp.ResetForTests();
         Vosk.CDZ_S_ME.ResetForTests();
         Vosk.WuGongOneClick.ResetForTests();

@@ -99,6 +99,13 @@ namespace Vosk
 
         public static void FlushIfOpen() => GI()?.Flush();
 
+        internal static void ResetForTests()
+        {
+            m_sBattleStateMenu = null;
+            BattleStateMenuWG.m_sBattleStateMenuWG = null;
+            CanWuGongFa.m_sCanWuGongFa = null;
+        }
+
         /// <summary>Closes an open window (a skill lesson that spent the last action point).</summary>
         public static void CloseIfOpen()
         {
