@@ -51,6 +51,8 @@ public class BuildWindowServerTests : IAsyncLifetime
         p.m_oJD.m_uPJ_Num = 4;
         p.m_oTF_D.learn_d.LearnOne4LV("1", "铁骨", 2);
         p.m_oTF_D.learn_d.LearnOne4LV("-1", "疾风", 1);
+        p.addGoods4Bag("青钢剑", 1, false, 1, "青钢剑", null, false, null);
+        p.m_dicPDED["武器"] = new PDEquipData("青钢剑");
         return SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None);
     }
 
@@ -181,5 +183,20 @@ public class BuildWindowServerTests : IAsyncLifetime
         var ai = Stored(store, account.Id).m_oPlayer.ai_d.dicOneAI["进攻技能"];
         Assert.Equal((Battle_OneAI_E.优先选择气血最少的目标, -1000000), (ai.typeE, ai.minHP_Rate_V));
         Assert.Equal("优先选择气血最少的目标", rules.listGo[2].GetComponent<Vosk.TF_ChangeOne>().m_oLvExp.text);
+
+        // the weapon's tooltip offers 卸下, which empties the slot on both sides
+        Press(rules.m_oBack.gameObject);
+        _w.StepUntil(() => LifeStart.TopList(BattleStateMenu.AI_Title) == null, "the rule list closed");
+        Press(w.m_oBaseC.gameObject);
+        Assert.Equal("青钢剑", w.m_oWuQiL.text);
+        Press(w.m_oWuQiL.gameObject);
+        _w.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin, "the weapon's tooltip");
+        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        _w.Step(3);
+        Assert.Equal(new[] { SWBPOneClickType.卸下 }, card.list_btn.Select(b => b.m_oEnum));
+        Press(card.list_btn[0].gameObject);
+        _w.StepUntil(() => w.m_oWuQiL.text == "无", "the emptied weapon slot");
+        Assert.False(Stored(store, account.Id).m_oPlayer.m_dicPDED.ContainsKey("武器"));
+        Assert.Equal(1, Stored(store, account.Id).m_oPlayer.getGoodNum("青钢剑"));
     }
 }
