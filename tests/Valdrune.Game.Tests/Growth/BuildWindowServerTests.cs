@@ -77,26 +77,79 @@ public class BuildWindowServerTests : IAsyncLifetime
 
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
 
-    [Fact]
-    public void The_logged_in_players_window_confirms_points_converts_elements_moves_a_talent_sets_a_skill_and_an_ai_rule()
+    /// <summary>The build-window scene with the test's own login of a stored save; the window it opens for the player.</summary>
+    (AccountStore store, int id, BattleStateMenu w) LogIn(Func<int, List<string>, string> save, out List<string> skills)
     {
         SceneManager.LoadScene(GameScenes.BuildDemo);
         _w.Host.Step();
         // the test logs in itself; the scene only opens the window once the game window has the player
         Quorvale.CombatantCheck.m_sCombatantCheck.m_uStep = 5;
         _w.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene");
-        var skills = BuildWindowDemo.OuterSkills(3);
+        skills = BuildWindowDemo.OuterSkills(3);
         Assert.Equal(3, skills.Count);
         var store = new AccountStore(_w.Server.Context.Database);
         var account = store.Create("daoyou", "lingshi88")!;
-        store.PutSave(account.Id, PlayerSave(account.Id, skills));
+        store.PutSave(account.Id, save(account.Id, skills));
         Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
         var session = CK_WS_Ma.GI();
         session.vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) };
         session.last_login_t = int.MinValue / 2;
         session.login(_w.Server.ZonePorts[0]);
         _w.StepUntil(() => BattleStateMenu.GI() != null, "the build window");
-        var w = BattleStateMenu.GI();
+        return (store, account.Id, BattleStateMenu.GI());
+    }
+
+    /// <summary>The player's save with a team member, 小师妹, who has body experience and a learned talent.</summary>
+    static string MemberSave(int id, List<string> skills)
+    {
+        var sd = SysFun.getObFromJosn<Vosk.SaveData>(PlayerSave(id, skills));
+        var m = new M_PData();
+        m.setName("小师妹");
+        var rec = PD_SD.CreatePD_MPD(m);
+        rec.m_body = 400;
+        rec.m_oTF_D.learn_d.LearnOne4LV("-1", "灵泉", 1);
+        sd.m_dicPD_SD["小师妹"] = rec;
+        sd.m_oPlayer.m_dicPD_DW["0"] = new PDDuiWuData(0, -1, "小师妹");
+        return SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None);
+    }
+
+    [Fact]
+    public void A_team_members_window_converts_elements_and_moves_a_talent_on_the_members_stored_record()
+    {
+        var (store, id, own) = LogIn(MemberSave, out _);
+        Assert.Same(LocalData.getSD().m_oPlayer, BattleLClick.PersonOf("无人"));
+        var member = BattleLClick.PersonOf("小师妹");
+        Assert.Equal("小师妹", member.getName());
+        var w = BattleStateMenu.Open(member, "");
+        _w.Step();
+        Assert.False(own);
+        Assert.Same(w, BattleStateMenu.GI());
+        Press(w.m_oWuHangC.gameObject);
+        Assert.Equal("炼体经验：400", w.m_oWH_LianTi.text);
+        _w.Type(w.m_oWH_BodyIn, "150");
+        Press(w.m_oWH_BodyC.gameObject);
+        Answer();
+        _w.StepUntil(() => w.m_oWX_Exp.text == "五行经验：150", "the member's converted experience");
+        Assert.Equal("炼体经验：250", w.m_oWH_LianTi.text);
+        // the pushed record is the save's now, and the window reads the member from it
+        Assert.Equal((250.0, 150), (LocalData.getSD().m_dicPD_SD["小师妹"].m_body, LocalData.getSD().m_dicPD_SD["小师妹"].m_oWH_D.m_oExp));
+        Assert.Equal(150, Stored(store, id).m_dicPD_SD["小师妹"].m_oWH_D.m_oExp);
+        Assert.Equal(500.0, Stored(store, id).m_oPlayer.m_uBodyExp);
+
+        Press(w.m_oBattleC.gameObject);
+        Press(w.m_oTF_Toggle.gameObject);
+        Press(w.ListTF_Go[0].GetComponent<TF_One>().m_oChange.gameObject);
+        _w.StepUntil(() => LifeStart.TopList(TF_One.ListTitle + "1") != null, "the member's talent list");
+        TapRow(LifeStart.TopList(TF_One.ListTitle + "1"), 0);
+        _w.StepUntil(() => w.ListTF_Go.Count == 3 && w.ListTF_Go[0].GetComponent<TF_One>().m_oN.text == "灵泉 Lv.1", "the member's talent in slot 1");
+        Assert.Equal("灵泉", Stored(store, id).m_dicPD_SD["小师妹"].m_oTF_D.learn_d.m_oIdxDic["1"]);
+        Assert.Equal("铁骨", Stored(store, id).m_oPlayer.m_oTF_D.learn_d.m_oIdxDic["1"]);
+    }
+
+    [Fact]
+    public void The_logged_in_players_window_confirms_points_converts_elements_moves_a_talent_sets_a_skill_and_an_ai_rule()
+    {
+        var (store, id, w) = LogIn(PlayerSave, out var skills);
         var player = LocalData.getSD().m_oPlayer;
         Assert.Same(player, w.m_oPD);
         Assert.Equal(4, w.getCanAdd());
@@ -116,14 +169,14 @@ public class BuildWindowServerTests : IAsyncLifetime
         Press(Add("身法"));
         Answer(2f / 3);
         Assert.Equal(new Dictionary<string, int> { ["力量"] = 1, ["身法"] = 2 }, w.dicJiaDian);
-        Assert.Equal(0, Stored(store, account.Id).m_oPlayer.JD_getAdd());
+        Assert.Equal(0, Stored(store, id).m_oPlayer.JD_getAdd());
         Press(w.m_oJiaDianGo.transform.Find("OK").gameObject);
         Answer();
         _w.StepUntil(() => w.dicJiaDian.Count == 0, "the confirmed points");
         Assert.Contains(BattleStateMenu.JiaDianOk, Toasts);
         Assert.Same(player, w.m_oPD);
         Assert.Equal((1, 2), (player.JD_get("力量"), player.JD_get("身法")));
-        var jd = Stored(store, account.Id).m_oPlayer.m_oJD;
+        var jd = Stored(store, id).m_oPlayer.m_oJD;
         Assert.Equal((1, 2, 4), (jd.m_oDicJD["力量"], jd.m_oDicJD["身法"], jd.m_uPJ_Num));
 
         // an element conversion of 200 body experience, shown on the page
@@ -134,7 +187,7 @@ public class BuildWindowServerTests : IAsyncLifetime
         Answer();
         _w.StepUntil(() => w.m_oWX_Exp.text == "五行经验：200", "the converted experience on the page");
         Assert.Equal("炼体经验：300", w.m_oWH_LianTi.text);
-        Assert.Equal((300.0, 200), (Stored(store, account.Id).m_oPlayer.m_uBodyExp, Stored(store, account.Id).m_oPlayer.m_oWH_D.m_oExp));
+        Assert.Equal((300.0, 200), (Stored(store, id).m_oPlayer.m_uBodyExp, Stored(store, id).m_oPlayer.m_oWH_D.m_oExp));
 
         // the talent 疾风 into the empty second slot
         Press(w.m_oBattleC.gameObject);
@@ -150,7 +203,7 @@ public class BuildWindowServerTests : IAsyncLifetime
         _w.StepUntil(() => w.ListTF_Go.Count == 3 && w.ListTF_Go[1].GetComponent<TF_One>().m_oN.text.StartsWith("疾风", StringComparison.Ordinal), "the talent in its slot");
         Assert.Equal("疾风 Lv.1", w.ListTF_Go[1].GetComponent<TF_One>().m_oN.text);
         Assert.Null(LifeStart.TopList(TF_One.ListTitle + "2"));
-        Assert.Equal("疾风", Stored(store, account.Id).m_oPlayer.m_oTF_D.learn_d.m_oIdxDic["2"]);
+        Assert.Equal("疾风", Stored(store, id).m_oPlayer.m_oTF_D.learn_d.m_oIdxDic["2"]);
 
         // the unequipped skill into slot 2
         Press(w.m_BF_C.gameObject);
@@ -163,7 +216,7 @@ public class BuildWindowServerTests : IAsyncLifetime
         var row = page.m_listWuGongC.Find(g => g.name == skills[2]);
         Press(row);
         _w.StepUntil(() => page.m_oListWG_Set[2].m_oL.text == skills[2], "the skill in slot 2");
-        Assert.Equal(skills[2], Stored(store, account.Id).m_oPlayer.m_sWaiGong3);
+        Assert.Equal(skills[2], Stored(store, id).m_oPlayer.m_sWaiGong3);
         Assert.Equal(1, ManageSetting.GI().GetInt(BattleStateMenuWG.ChangeSetting));
 
         // an AI rule: the attack kind's target rule
@@ -180,7 +233,7 @@ public class BuildWindowServerTests : IAsyncLifetime
         Press(option.gameObject);
         _w.StepUntil(() => Toasts.Contains(BattleStateMenu.AI_Done), "设定成功");
         _w.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() == null, "the dialogue closed");
-        var ai = Stored(store, account.Id).m_oPlayer.ai_d.dicOneAI["进攻技能"];
+        var ai = Stored(store, id).m_oPlayer.ai_d.dicOneAI["进攻技能"];
         Assert.Equal((Battle_OneAI_E.优先选择气血最少的目标, -1000000), (ai.typeE, ai.minHP_Rate_V));
         Assert.Equal("优先选择气血最少的目标", rules.listGo[2].GetComponent<Vosk.TF_ChangeOne>().m_oLvExp.text);
 
@@ -196,7 +249,7 @@ public class BuildWindowServerTests : IAsyncLifetime
         Assert.Equal(new[] { SWBPOneClickType.卸下 }, card.list_btn.Select(b => b.m_oEnum));
         Press(card.list_btn[0].gameObject);
         _w.StepUntil(() => w.m_oWuQiL.text == "无", "the emptied weapon slot");
-        Assert.False(Stored(store, account.Id).m_oPlayer.m_dicPDED.ContainsKey("武器"));
-        Assert.Equal(1, Stored(store, account.Id).m_oPlayer.getGoodNum("青钢剑"));
+        Assert.False(Stored(store, id).m_oPlayer.m_dicPDED.ContainsKey("武器"));
+        Assert.Equal(1, Stored(store, id).m_oPlayer.getGoodNum("青钢剑"));
     }
 }

@@ -233,15 +233,21 @@ namespace Vosk
             initTF();
         }
 
-        /// <summary>The player's team member of that name as the save has it now, or none.</summary>
+        /// <summary>
+        /// The player's team member of that name as the save has it now, or none: from the save's compact record
+        /// when it holds one (where the server keeps a member's changes), else from the person registry.
+        /// </summary>
         public static M_PData FindMember(string name)
         {
-            var player = LocalData.getSD()?.m_oPlayer;
+            var sd = LocalData.getSD();
+            var player = sd?.m_oPlayer;
             if (player == null || name == null) return null;
             PDDuiWuData hit = null;
             foreach (var d in player.getAryDW())
                 if (d != null && d.n == name) hit = d;
-            return hit?.getPD(null, null, 0, SaveDataE.YueKa_FS);
+            if (hit == null) return null;
+            if (sd.m_dicPD_SD.TryGetValue(name, out var rec) && rec != null) return rec.toPD(player);
+            return hit.getPD(null, null, 0, SaveDataE.YueKa_FS);
         }
 
         // ---- pages ----
