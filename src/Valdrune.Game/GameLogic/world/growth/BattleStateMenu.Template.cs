@@ -154,7 +154,7 @@ namespace Vosk
 
         static void BuildBasePage(BattleStateMenu m, GameObject go)
         {
-            m.m_oEquipP = UiKit.Child(go, "EquipP", 0, 320);
+            m.m_oEquipP = UiKit.Child(go, "EquipP", 0, 410);
             var labels = new UILabel[Slots.Length];
             for (var i = 0; i < Slots.Length; i++)
             {

@@ -78,7 +78,7 @@ namespace Vosk
             p.m_oBG = UiKit.Sprite(go, "BG_Mark", "标记", UiStyle.Gold, 150, 6, 4).gameObject;
             for (var i = 0; i < 3; i++)
             {
-                var sp = UiKit.Sprite(go, "Slot" + i, "列表行", UiStyle.PaperDark, 210, 56, 5, -230 + 230 * i, 350);
+                var sp = UiKit.Sprite(go, "Slot" + i, "按钮", UiStyle.JadeDark, 210, 56, 5, -230 + 230 * i, 350);
                 var l = UiKit.Label(sp.gameObject, "L", "", UiStyle.FontSmall, 0xFFFFFFFFu, 6);
                 var c = sp.gameObject.AddComponent<B_S_WG_Change>();
                 c.m_oL = l;
