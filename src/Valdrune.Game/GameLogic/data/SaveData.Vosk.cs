@@ -88,19 +88,22 @@ namespace Vosk
 
         /// <summary>
         /// The player's attribute points, five elements and talents. The person's own JSON form leaves them out,
-        /// so the save carries them beside it; they are taken from and put back into the player around each read and write.
+        /// so the save carries them beside it: written from the player, and given to the player once read.
         /// </summary>
-        [JsonProperty(NullValueHandling = NullValueHandling.Ignore)] PlayerBuildD m_oPlayerBuild;
+        [JsonProperty("m_oPlayerBuild", NullValueHandling = NullValueHandling.Ignore)]
+        PlayerBuildD PlayerBuild
+        {
+            get => PlayerBuildD.Of(m_oPlayer);
+            set => m_oReadBuild = value;
+        }
 
-        [OnSerializing] void TakePlayerBuild(StreamingContext _) => m_oPlayerBuild = PlayerBuildD.Of(m_oPlayer);
-
-        [OnSerialized] void DropPlayerBuild(StreamingContext _) => m_oPlayerBuild = null;
+        [JsonIgnore] PlayerBuildD m_oReadBuild;
 
         [OnDeserialized]
         void GivePlayerBuild(StreamingContext _)
         {
-            m_oPlayerBuild?.ApplyTo(m_oPlayer);
-            m_oPlayerBuild = null;
+            m_oReadBuild?.ApplyTo(m_oPlayer);
+            m_oReadBuild = null;
         }
 
         /// <summary>The app's persistent-data folder.</summary>
