@@ -46,6 +46,7 @@ public sealed class UseGoodsHandler : IZoneMessageHandler
         var c = request.Read<WS_FreeUseGoodsC>() ?? new WS_FreeUseGoodsC();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
+            if (c._type == SWBPOneClickType.卸下) return Unequip(online, c);
             if (c._type != SWBPOneClickType.使用) return DayStepResult.Refused(ItemTips.NotServed);
             if (c.num <= 0) return DayStepResult.Refused(ItemTips.BadCount);
             var pd = online.m_oPlayer;
@@ -54,6 +55,18 @@ public sealed class UseGoodsHandler : IZoneMessageHandler
             pd.subGoods4Bags(c.n, c.num, false);
             return DayStepResult.Stored(new WS_FreeUseGoodsRC { isSuc = true, n = c.n, num = c.num, _type = c._type, c_tag = c.tag }, true);
         });
+    }
+
+    /// <summary>The player's slot holding the item (by bag key or catalogue name) is emptied; the item stays in the bag.</summary>
+    static DayStepResult Unequip(Vosk.SaveData online, WS_FreeUseGoodsC c)
+    {
+        var pd = online.m_oPlayer;
+        if (pd == null || string.IsNullOrEmpty(c.n)) return DayStepResult.Refused(ItemTips.NoItem);
+        if (!string.IsNullOrEmpty(c.tag) && c.tag != pd.getName()) return DayStepResult.Refused(ItemTips.NotServed);
+        var slot = pd.m_dicPDED.FirstOrDefault(kv => kv.Value?.getGID(pd) is { } g && (kv.Value.lsName == c.n || g.baseN == c.n)).Key;
+        if (slot == null) return DayStepResult.Refused(ItemTips.NoItem);
+        pd.SubEDByName(slot);
+        return DayStepResult.Stored(new WS_FreeUseGoodsRC { isSuc = true, n = c.n, num = c.num, _type = c._type, c_tag = c.tag }, true);
     }
 }
 
@@ -153,9 +166,8 @@ public sealed class ExchangeHandler : IZoneMessageHandler
 }
 
 /// <summary>
-/// Attribute points (567) of a member of the save: every amount positive and no more in all than the member's
-/// free points (granted minus spent). The player's own points are not part of its stored record, so a request
-/// for the player is refused rather than answered with a change that would not be kept.
+/// Attribute points (567) of the player or a member of the save: every amount positive and no more in all than
+/// the person's free points (granted minus spent).
 /// </summary>
 public sealed class JiaDianHandler : IZoneMessageHandler
 {
@@ -167,11 +179,12 @@ public sealed class JiaDianHandler : IZoneMessageHandler
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             PD_SD? pd = null;
-            if (!string.IsNullOrEmpty(c.tag)) online.getPD(c.tag, out pd);
-            if (pd == null) return DayStepResult.Refused(c.tag != null && c.tag == online.m_oPlayer?.getName() ? ItemTips.NotServed : ItemTips.NoPerson);
+            var person = string.IsNullOrEmpty(c.tag) ? null : online.getPD(c.tag, out pd);
+            if (person == null) return DayStepResult.Refused(ItemTips.NoPerson);
             var add = c.dicAdd ?? new Dictionary<string, int>();
             if (add.Count == 0 || add.Any(kv => string.IsNullOrEmpty(kv.Key) || kv.Value <= 0)) return DayStepResult.Refused(ItemTips.BadCount);
-            var jd = pd.m_oJD ??= new JD_Data();
+            // the player's points travel in the save's build record beside the person
+            var jd = pd == null ? (person.m_oJD ??= new JD_Data()) : (pd.m_oJD ??= new JD_Data());
             var spent = jd.m_oDicJD.Values.Sum(v => (long)v);
             if (add.Values.Sum(v => (long)v) > jd.m_uPJ_Num - spent) return DayStepResult.Refused(ItemTips.NoPoints);
             foreach (var kv in add) jd.m_oDicJD[kv.Key] = (jd.m_oDicJD.TryGetValue(kv.Key, out var had) ? had : 0) + kv.Value;

@@ -189,6 +189,7 @@ public static class GameWiring
             WS_Push.Session(WS_Enum.WS_FreeFlushTextChat, d => ManageWS4Normal.GI().WS_FreeFlushTextChat(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushXY, d => ManageWS4Normal.GI().WS_FreeFlushXY(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushMap, Vosk.CharacterManage.FlushNowMap),
+            WS_Push.Session(WS_Enum.WS_FreePD_SD_Flush, ManageWS4Normal.WS_FreePD_SD_Flush),
         };
     }
 
@@ -322,6 +323,7 @@ public static class GameWiring
         ManageExplains.ResetForTests();
         Vosk.XiuLianJingJie.m_sXiuLianJingJie = null;
         Vosk.GongFa.ResetForTests();
+        Vosk.BattleStateMenu.ResetForTests();
         Vosk.GongFaUp.ResetForTests();
         Vosk.CDZ_S_ME.ResetForTests();
         Vosk.WuGongOneClick.ResetForTests();

@@ -34,6 +34,38 @@ namespace Vosk
         public PD_TF_D Clone() => G_Fun.DeepCopy(this, null);
     }
 
+    /// <summary>The player's build as the save carries it: attribute points, five elements and talents.</summary>
+    public class PlayerBuildD
+    {
+        public JD_Data m_oJD;
+        public PD_WH_D m_oWH_D;
+        public PD_TF_D m_oTF_D;
+
+        /// <summary>The player's build, or none when the player has nothing of it (so a plain save reads as before).</summary>
+        public static PlayerBuildD Of(M_PData p)
+        {
+            if (p == null) return null;
+            var jd = p.m_oJD;
+            var wh = p.m_oWH_D;
+            var tf = p.m_oTF_D;
+            var empty = (jd == null || (jd.m_uPJ_Num == 0 && jd.m_oDicJD.Count == 0))
+                && (wh == null || (wh.m_oExp == 0 && wh.m_oDic.Count == 0 && wh.m_oZZ_Dic.Count == 0))
+                && (tf == null || (tf.learn_d.m_oHaveDic.Count == 0 && tf.learn_d.m_oIdxDic.Count == 0));
+            return empty ? null : new PlayerBuildD { m_oJD = jd, m_oWH_D = wh, m_oTF_D = tf };
+        }
+
+        public void ApplyTo(M_PData p)
+        {
+            if (p == null) return;
+            if (m_oJD != null) p.m_oJD = m_oJD;
+            if (m_oWH_D != null) p.m_oWH_D = m_oWH_D;
+            if (m_oTF_D == null) return;
+            // the personality comes from the person's own data, not from the build
+            m_oTF_D.m_sTF_XG ??= p.m_oTF_D?.m_sTF_XG;
+            p.m_oTF_D = m_oTF_D;
+        }
+    }
+
     /// <summary>Territory-person data; times are in world-time units, 43200 to the year.</summary>
     public class PD_SL_D
     {

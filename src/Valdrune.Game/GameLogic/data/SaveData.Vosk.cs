@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Runtime.Serialization;
 using System.Text;
 using Newtonsoft.Json;
 using Valdrune.Platform;
@@ -84,6 +85,26 @@ namespace Vosk
         public int m_uQY_XY;
         public Quorvale.SaveData ck_sd;
         public bool isCW_ChuZhan;
+
+        /// <summary>
+        /// The player's attribute points, five elements and talents. The person's own JSON form leaves them out,
+        /// so the save carries them beside it: written from the player, and given to the player once read.
+        /// </summary>
+        [JsonProperty("m_oPlayerBuild", NullValueHandling = NullValueHandling.Ignore)]
+        PlayerBuildD PlayerBuild
+        {
+            get => PlayerBuildD.Of(m_oPlayer);
+            set => m_oReadBuild = value;
+        }
+
+        [JsonIgnore] PlayerBuildD m_oReadBuild;
+
+        [OnDeserialized]
+        void GivePlayerBuild(StreamingContext _)
+        {
+            m_oReadBuild?.ApplyTo(m_oPlayer);
+            m_oReadBuild = null;
+        }
 
         /// <summary>The app's persistent-data folder.</summary>
         public static string m_sDataPath;

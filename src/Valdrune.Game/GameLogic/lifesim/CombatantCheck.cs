@@ -15,6 +15,8 @@ namespace Quorvale
         public static CombatantCheck m_sCombatantCheck;
 
         public int m_uStep;
+        /// <summary>What opens for the logged-in person in place of the combatant page (another developer scene's window).</summary>
+        public Action<Vosk.M_PData> m_oShow;
 
         public override void Awake() => m_sCombatantCheck = this;
 
@@ -52,7 +54,7 @@ namespace Quorvale
                     m_uStep = 5;
                     break;
                 case 5 when GameWin.m_sGameWin != null && Vosk.LocalData.getSD()?.m_oPlayer != null:
-                    ShowPage?.Invoke(Vosk.LocalData.getSD().m_oPlayer);
+                    (m_oShow ?? ShowPage)?.Invoke(Vosk.LocalData.getSD().m_oPlayer);
                     m_uStep = 6;
                     break;
             }

@@ -73,6 +73,9 @@ namespace Vosk
         /// <summary>Opens a list window with its opener hidden while it shows.</summary>
         public static SimpleSelWin ShowSimpleWin(SimpleSelWinD d, GameObject from = null) => SimpleSelWin.Show(d, from);
 
+        /// <summary>The build window's opener for a person; the game opens it from nowhere yet, so it does nothing.</summary>
+        public static void ShowPD_FT_Win(GameObject from, M_PData pd, string type) { }
+
         /// <summary>The score shop's window; it has no screen in this client, so the score goes nowhere.</summary>
         public static void ShowScoreMarketWin(WS_DR_GetShopScoreRC rc) { }
 

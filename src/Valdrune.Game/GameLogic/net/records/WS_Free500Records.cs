@@ -115,6 +115,30 @@ namespace Vosk
         public bool isToFS;
     }
 
+    /// <summary>Sets the skill <c>n</c> of the person <c>pd_n</c> at slot <c>idx</c> (568).</summary>
+    public class WS_FreeSetWG_C
+    {
+        public SaveDataE s_e;
+        public string n;
+        public string pd_n;
+        public int idx;
+        public string state_type;
+    }
+
+    /// <summary>Moves the talent <c>tf_name</c> of the person <c>pd_name</c> into slot <c>to_idx</c> (575).</summary>
+    public class WS_FreeChangeTF_C
+    {
+        public string pd_name;
+        public string tf_name;
+        public string to_idx;
+        public string type;
+    }
+
+    public class WS_FreeChangeTF_RC : WS_NormalRC
+    {
+        public string type;
+    }
+
     /// <summary>The skill set in a slot; resetting a discussed person's points (2501) is answered with this record too.</summary>
     public class WS_FreeSetWG_RC : WS_NormalRC
     {

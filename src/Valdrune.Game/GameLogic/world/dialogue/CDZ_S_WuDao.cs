@@ -12,6 +12,9 @@ namespace Vosk
             var s = (int)MathF.Round((2f * best - step) / best * 100f, MidpointRounding.ToEven);
             return Math.Max(20, s);
         }
+
+        /// <summary>A person's comprehension number of a kind; no rule gives one yet, so it is 0.</summary>
+        public static int getWD_Num(M_PData pd, string kind) => 0;
     }
 
     /// <summary>A story-mode caller's hooks into the insight puzzle; the window calls only the start and close hooks.</summary>

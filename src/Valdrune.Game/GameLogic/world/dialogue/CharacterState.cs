@@ -70,6 +70,9 @@ namespace Vosk
             st.m_oTouKui = Row(st.m_oZB, "头盔", 3);
             st.m_oShiPin = Row(st.m_oZB, "饰品", 4);
             st.m_oLinQi = Row(st.m_oZB, "灵器", 5);
+            // a tap on a slot shows the item in it
+            foreach (var (slot, l) in new[] { ("武器", st.m_oWuQi), ("铠甲", st.m_oKaiJia), ("鞋子", st.m_oXieZi), ("头盔", st.m_oTouKui), ("饰品", st.m_oShiPin), ("灵器", st.m_oLinQi) })
+                l.gameObject.AddComponent<ZB_Click>().type = slot;
             st.m_oZW = Row(st.m_oSL, "杂务", 0);
             st.m_oLS = Row(st.m_oSL, "灵石", 1);
             st.m_oZM = Row(st.m_oSL, "宗门", 2);
@@ -85,7 +88,9 @@ namespace Vosk
             return go;
         }
 
-        static void V(UILabel l, string s) => l.transform.Find("V").GetComponent<UILabel>().text = s;
+        static void V(UILabel l, string s) => VL(l).text = s;
+
+        static UILabel VL(UILabel l) => l.transform.Find("V").GetComponent<UILabel>();
 
         public static string ValueOf(UILabel l) => l.transform.Find("V").GetComponent<UILabel>().text;
 
@@ -104,15 +109,12 @@ namespace Vosk
             if (m_oPD == null) return;
             var brd = Calculate.getBRD_ByPData(m_oPD, true, false);
             string I(double v) => ((long)v).ToString(CultureInfo.InvariantCulture);
-            V(m_oBodyAtk, I(brd.body_atk));
-            V(m_oBodyDef, I(brd.body_def));
-            V(m_oMofaAtk, I(brd.mofa_atk));
-            V(m_oMofaDef, I(brd.mofa_def));
-            V(m_oSpeed, I(brd.m_fSpeed));
-            V(m_oFT_L, I(brd.getFT()));
-            var slots = new[] { ("武器", m_oWuQi), ("铠甲", m_oKaiJia), ("鞋子", m_oXieZi), ("头盔", m_oTouKui), ("饰品", m_oShiPin), ("灵器", m_oLinQi) };
-            foreach (var (slot, l) in slots)
-                V(l, m_oPD.m_dicPDED.TryGetValue(slot, out var e) && !string.IsNullOrEmpty(e?.lsName) ? e.lsName : "无");
+            // the build window's fillers write the combat values and the slots' items
+            BattleStateMenu.FlushBattleLabel4All(VL(m_oBodyAtk), VL(m_oBodyDef), VL(m_oMofaAtk), VL(m_oMofaDef), VL(m_oSpeed), VL(m_oFT_L), m_oPD);
+            BattleStateMenu.FlushZB_Label(new Dictionary<string, UILabel>
+            {
+                ["武器"] = VL(m_oWuQi), ["铠甲"] = VL(m_oKaiJia), ["鞋子"] = VL(m_oXieZi), ["头盔"] = VL(m_oTouKui), ["饰品"] = VL(m_oShiPin), ["灵器"] = VL(m_oLinQi),
+            }, m_oPD);
 
             V(m_oHp, brd.hp + "/" + brd.max_hp);
             V(m_oMp, brd.mp + "/" + brd.max_mp);
@@ -143,6 +145,14 @@ namespace Vosk
 
         public static int BarWidth(int now, int max, int full) =>
             max <= 0 ? full : (int)(Math.Clamp((double)now / max, 0, 1) * full);
+
+        /// <summary>The tooltip of the item in a slot of the shown person, beside the label, without actions.</summary>
+        public void ClickZB(string slot, UILabel l)
+        {
+            if (m_oPD == null || slot == null || !m_oPD.m_dicPDED.TryGetValue(slot, out var e) || e?.lsName == null) return;
+            if (!m_oPD.m_dicGoodsNum.TryGetValue(e.lsName, out var g) || g == null || !l) return;
+            GoodsInfoData.ClickShow(new LabelAnchor(l), g, null, null, m_oPD, new List<SWBPOneClickType>(), false, false, null);
+        }
 
         public void setType(string type)
         {
