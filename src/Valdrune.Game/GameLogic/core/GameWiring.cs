@@ -320,6 +320,10 @@ public static class GameWiring
         Vosk.GongFaUp.ResetForTests();
         Vosk.CDZ_S_ME.ResetForTests();
         Vosk.WuGongOneClick.ResetForTests();
+        Vosk.WuGongWinManage.ResetForTests();
+        Vosk.WuGongTypeClick.BuildPageSel = null;
+        Vosk.State.ResetForTests();
+        Vosk.ED_CS.td_list.Clear();
         Vosk.BagManage.m_sBagManage = null;
         Vosk.BattleStateMenu.m_sBattleStateMenu = null;
         Vosk.BattleStateMenuWG.m_sBattleStateMenuWG = null;
