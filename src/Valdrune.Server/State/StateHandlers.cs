@@ -114,7 +114,8 @@ public sealed class PlayerInfoHandler : IZoneMessageHandler
             foreach (var kv in ck.dic_buff) life.dic_buff[kv.Key] = kv.Value;
             var props = Quorvale.GIC.G<Quorvale.PropertyData>();
             foreach (var kv in ck.getDicNum())
-                if (props.getD4Name(kv.Key) != null) life.dic_num[kv.Key] = kv.Value;
+                // generated goods are property rows too, but they are what the character holds
+                if (props.getD4Name(kv.Key) != null && Quorvale.MarketG.GI().getD4GenName(kv.Key) == null) life.dic_num[kv.Key] = kv.Value;
             card.ck_sd = new Quorvale.SaveData { m_oPlayer = life };
         }
         return card;

@@ -19,7 +19,13 @@ namespace Vosk
         public bool Fill()
         {
             r_pass_d = new PassRewardD();
-            var row = GongFaUp.G().getUpD(jj, lv);
+            GongFaUpGen row;
+            try { row = GongFaUp.G().getUpD(jj, lv); }
+            catch (TableLoadException e)
+            {
+                Valdrune.Platform.DebugLog.LogWarning("skill upgrade cost: " + e.Message);
+                return false;
+            }
             if (row == null || string.IsNullOrEmpty(row.name)) return false;
             r_pass_d.AddOne(new ZX_PD_GenBase(row.name, row.num), ZX_PD_GenBaseE.消耗);
             if (isTipsS)

@@ -24,12 +24,6 @@ namespace Vosk
 
         public override void Awake() => UIHitArea.Add(gameObject);
 
-        public override void Start()
-        {
-            if (m_oUp) m_oUp.setCB(Up);
-            if (m_oDown) m_oDown.setCB(Down);
-        }
-
         public void init(bool isChange, ShuXingShow s, string name, SaveData sd, PDType_ShowE e)
         {
             m_show = s;
@@ -37,6 +31,8 @@ namespace Vosk
             m_oSD = sd;
             m_oE = e;
             if (m_oArrows) m_oArrows.SetActive(isChange);
+            if (m_oUp) m_oUp.setCB(Up);
+            if (m_oDown) m_oDown.setCB(Down);
         }
 
         public void Up() => m_show?.Up(this);

@@ -14,12 +14,15 @@ namespace Vosk
     /// </summary>
     public class ShuXingShow : Behaviour
     {
-        public const int ClipW = 720, ClipH = 800, HeaderFont = 33, LineW = 640;
+        public const int ClipW = 720, ClipH = 700, HeaderFont = 33, LineW = 640, ArrowsX = 500;
+        /// <summary>The keys' letter spacing: the toolkit's font draws Chinese glyphs into each other at anything tighter.</summary>
+        public const int KeySpacing = 0;
         public const string TopToast = "已到达顶部", BottomToast = "已到达底部";
         public const string ValueName = "V", LineName = "Line", MaskName = "数值背景蒙版", ArrowsName = "Arrows";
 
         public List<UILabel> list_l = new List<UILabel>();
         public SV_Size m_oSV;
+        public UISprite m_oFace;
         UIPanel _panel;
         bool _started;
 
@@ -27,6 +30,8 @@ namespace Vosk
         {
             var go = UiKit.Child(parent, "ShuXingShow", x, y);
             var v = go.AddComponent<ShuXingShow>();
+            // the lines are light on a dark face
+            v.m_oFace = UiKit.Sprite(go, "Face", "底板", UiStyle.InkSoft, ClipW - 24, ClipH, 2, 0, -ClipH / 2f);
             var svGo = UiKit.Child(go, "SV");
             v._panel = UiKit.Panel(svGo, StateMenuManage.MenuDepth + 1);
             v._panel.clipping = UIClipping.SoftClip;
@@ -46,6 +51,8 @@ namespace Vosk
             var p = m_oSV.transform.localPosition;
             m_oSV.transform.localPosition = new Vector3(p.x, p.y - fix, p.z);
             _panel.SetRect(0, -(ClipH + 2 * fix) / 2f, ClipW, ClipH + 2 * fix);
+            m_oFace.transform.localPosition = new Vector3(0, -(ClipH + 2 * fix) / 2f - fix, 0);
+            m_oFace.height = ClipH + 2 * fix;
             m_oSV.ResetPos(false);
         }
 
@@ -122,7 +129,7 @@ namespace Vosk
             mask.rawPivot = Pivot.TopLeft;
             mask.alpha = 0.25f;
             var click = v.gameObject.AddComponent<ShuXingClick>();
-            var arrows = UiKit.Child(v.gameObject, ArrowsName, 460, 0);
+            var arrows = UiKit.Child(v.gameObject, ArrowsName);
             click.m_oArrows = arrows;
             click.m_oUp = Arrow(arrows, "Up", "↑", 0);
             click.m_oDown = Arrow(arrows, "Down", "↓", 80);
@@ -183,7 +190,7 @@ namespace Vosk
                 Child<UISprite>(l, LineName).gameObject.SetActive(false);
                 l.text = string.Format("[f1edec]{0}[-]", l.text);
                 vl.text = string.Format("[f1edec]{0}[-]", vl.text);
-                l.spacingX = -3;
+                l.spacingX = KeySpacing;
             }
             if (!string.IsNullOrEmpty(color))
             {
@@ -191,6 +198,8 @@ namespace Vosk
                 l.text = string.Format("[{0}]{1}[-]", color, l.text);
             }
             vl.transform.localPosition = new Vector3(l.width + 10, 0, 0);
+            // the arrows stand at the same place on every header, inside the view
+            if (click.m_oArrows) click.m_oArrows.transform.localPosition = new Vector3(ArrowsX - l.width - 10, 0, 0);
             list_l.Add(l);
             return l;
         }

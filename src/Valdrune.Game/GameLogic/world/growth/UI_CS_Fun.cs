@@ -71,7 +71,8 @@ namespace Vosk
                         break;
                     case PD_ShowE.战斗属性:
                         {
-                            var br = Calculate.getBRD_ByPData(pd, true, false);
+                            var br = BattleData(pd);
+                            if (br == null) break;
                             Add("气血", Int(br.max_hp));
                             Add("真气", Int(br.max_mp));
                             Add("物理伤害", Int(br.body_atk));
@@ -117,6 +118,17 @@ namespace Vosk
                 ret[c] = lines;
             }
             return ret;
+        }
+
+        /// <summary>The person's combatant record with equipment; null (logged) when its skills name actions this game lacks.</summary>
+        static BattleRoleData BattleData(M_PData pd)
+        {
+            try { return Calculate.getBRD_ByPData(pd, true, false); }
+            catch (KeyNotFoundException e)
+            {
+                Valdrune.Platform.DebugLog.LogWarning("state card: no battle data for " + pd.getName() + ": " + e.Message);
+                return null;
+            }
         }
 
         /// <summary>The realm of the life character's cultivation; the person's own realms when it has none.</summary>

@@ -260,8 +260,17 @@ namespace Vosk
             if (w == null) return;
             var type = ManageExplains.GI().getExplainByName(name)?.type;
             var inner = GongFa.G()?.isXF_Type(type) == true || BR_BaseAction.IsNG(ManageWuGong.GI().getBRByName(name));
-            pd.learnNewWG(!inner, name, SwitchSlot(name), false, false, w.lsLV, true, null);
+            var slot = SwitchSlot(name);
+            // whatever held the slot leaves it, also a skill the slot lists do not name
+            foreach (var list in pd.m_dicPD_BagWG.Values)
+                if (list != null)
+                    foreach (var o in list)
+                        if (o != w && o.idx == slot && IsInner(o.lsName) == inner) o.idx = -1;
+            pd.learnNewWG(!inner, name, slot, false, false, w.lsLV, true, null);
         }
+
+        static bool IsInner(string name) =>
+            GongFa.G()?.isXF_Type(ManageExplains.GI().getExplainByName(name)?.type) == true || BR_BaseAction.IsNG(ManageWuGong.GI().getBRByName(name));
 
         /// <summary>The build window's person of that name, read afresh from the save; null when no build window is open.</summary>
         static M_PData BuildWindowPerson(string pd_n)
