@@ -248,7 +248,7 @@ public sealed class SkillSwitchHandler : IZoneMessageHandler
                 return DayStepResult.Stored(done, true);
             }
             if (c.idx < 0 || c.idx > (member == null ? 2 : 1)) return DayStepResult.Refused(ItemTips.BadSlot);
-            if (member == null) pd.learnNewWG(true, c.n, c.idx, false, false, known.lsLV, true, null);
+            if (member == null) WuGongOneClick.ApplySwitch(pd, c.n, c.idx);
             else
             {
                 var shown = pd.getWG_LV(c.n);

@@ -68,7 +68,8 @@ public static class GameWiring
         BottomMenu.LoadBoot = () => SceneManager.LoadScene(GameScenes.Boot);
         CK_WS_Ma.ShowSaveFailed = rc => ManageWS4Normal.GI().ShowNormalRC(rc);
         // the person record keeps no use counters yet
-        CK_WS_Ma.UseCountersOf = (sd, isCw) => null;
+        // the use counters are the person's (or the battle pet's) record of items used
+        CK_WS_Ma.UseCountersOf = (sd, isCw) => isCw ? sd.getBattleCW_D()?.pd?.dic_use_goods : sd.m_oPlayer?.dic_use_goods;
         CK_WS_Ma.CurrentCharacter = () => Vosk.ManageSave.GI().getSaveData()?.ck_sd?.m_oPlayer;
         LoginUserPwd.Announcements = Vosk.UpdateWin.Announcements;
         LoginUI.ShowAnnouncements = () => Vosk.UpdateWin.ShowWin();

@@ -136,16 +136,14 @@ namespace Vosk
 
         public static SimpleSelWin 智能施放(SaveData save, PDType_ShowE e)
         {
-            if (m_oE == PDType_ShowE.契约 || e == PDType_ShowE.契约)
+            // the shown card decides: a type left from an earlier card would refuse the player's own
+            if (e == PDType_ShowE.契约)
             {
                 G_UI.ShowCenterL(OnlyView);
                 return null;
             }
             m_oSD = save;
             m_oE = e;
-            if (ManageSetting.GI().GetInt(SmartTipKey) == 0)
-                Lift(UIManage.GI()?.ShowConfirmWin(string.Format(SmartTip, UI_Fun.getColorS(ColorE.紫色)),
-                    () => ManageSetting.GI().SetInt(SmartTipKey, 1), null, null, null, false, true));
             var d = new SimpleSelWinD(1) { title = SmartTitle };
             for (int i = 0; i < 3; i++)
             {
@@ -153,7 +151,12 @@ namespace Vosk
                 d.list_go.Add(i);
             }
             d.ClickCB4_Go = one => { if (one?.getGo() is int slot) 智能施放选择技能(slot); };
-            return List(d, false);
+            var list = List(d, false);
+            // the tip stands over the list until its OK
+            if (ManageSetting.GI().GetInt(SmartTipKey) == 0)
+                Lift(UIManage.GI()?.ShowConfirmWin(string.Format(SmartTip, UI_Fun.getColorS(ColorE.紫色)),
+                    () => ManageSetting.GI().SetInt(SmartTipKey, 1), null, null, null, false, true));
+            return list;
         }
 
         public static SimpleSelWin 智能施放选择技能(int slot)
@@ -339,7 +342,11 @@ namespace Vosk
                         row.m_oGo = now;
                         row.setShow1(UseText(now, g));
                     }
-                    if (win) win.m_oLabel.text = PillText(name, save);
+                    if (win)
+                    {
+                        win.setL(PillText(name, save));
+                        win.设置多颜色字体();
+                    }
                 });
             });
         }
@@ -533,9 +540,8 @@ namespace Vosk
                     UIManage.GI()?.ShowCenterText(string.Format(SwitchedFormat, UIMarkup.Escape(w.lsName)));
                     if (win) win.startRemove(true);
                     SimpleSelWin.removeAll();
-                    var br = ManageWuGong.GI().getBRByName(w.lsName);
-                    var learned = sd.m_oPlayer.getWGData(w.lsName);
-                    sd.m_oPlayer.learnNewWG(!BR_BaseAction.IsNG(br), w.lsName, slot, false, false, learned?.lsLV ?? w.lsLV, false, null);
+                    // as the server placed it: the kind's slot, the level kept
+                    WuGongOneClick.ApplySwitch(sd.m_oPlayer, w.lsName);
                     StateMenu.m_sStateMenu?.FlushUI();
                 });
             });

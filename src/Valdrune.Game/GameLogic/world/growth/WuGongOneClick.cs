@@ -253,15 +253,16 @@ namespace Vosk
             return type switch { "绝技" => 1, "神通" => 2, _ => 0 };
         }
 
-        /// <summary>Puts a skill the person knows into its slot, at its level; the same on the server and the client.</summary>
-        public static void ApplySwitch(M_PData pd, string name)
+        /// <summary>
+        /// Puts a skill the person knows into a slot (its kind's when none is given), at its level; whatever held the
+        /// slot among the same sort of skills (inner or outer) leaves it. The same on the server and the client.
+        /// </summary>
+        public static void ApplySwitch(M_PData pd, string name, int slot = -1)
         {
             var w = pd?.getWGData(name);
             if (w == null) return;
-            var type = ManageExplains.GI().getExplainByName(name)?.type;
-            var inner = GongFa.G()?.isXF_Type(type) == true || BR_BaseAction.IsNG(ManageWuGong.GI().getBRByName(name));
-            var slot = SwitchSlot(name);
-            // whatever held the slot leaves it, also a skill the slot lists do not name
+            var inner = IsInner(name);
+            if (slot < 0) slot = SwitchSlot(name);
             foreach (var list in pd.m_dicPD_BagWG.Values)
                 if (list != null)
                     foreach (var o in list)
