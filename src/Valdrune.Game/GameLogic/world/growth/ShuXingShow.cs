@@ -70,10 +70,34 @@ namespace Vosk
             _ => null,
         };
 
+        /// <summary>Takes every line off the card; the lines wait hidden for the next redraw, which reuses them.</summary>
         public void Clear()
         {
-            foreach (var l in list_l) if (l) Destroy(l.gameObject);
+            foreach (var l in list_l)
+                if (l)
+                {
+                    l.gameObject.SetActive(false);
+                    _pool.Add(l);
+                }
             list_l.Clear();
+        }
+
+        readonly List<UILabel> _pool = new List<UILabel>();
+
+        /// <summary>A line as new: from the hidden ones when there is one, else made.</summary>
+        UILabel GetLine()
+        {
+            if (_pool.Count == 0) return NewLine();
+            var l = _pool[^1];
+            _pool.RemoveAt(_pool.Count - 1);
+            l.fontSize = UiStyle.FontSmall;
+            l.color = Color.white;
+            l.spacingX = 0;
+            l.gameObject.name = "One";
+            var line = Of(l).Line;
+            line.gameObject.SetActive(true);
+            line.width = 300;
+            return l;
         }
 
         public void ShowDic(Dictionary<PD_ShowE, Dictionary<string, PD_ShowD>> show_dic, bool isChange, bool is_init_force, PDType_ShowE pd_e, SaveData sd)
@@ -89,7 +113,7 @@ namespace Vosk
                 pre = header;
                 if (isChange)
                 {
-                    Child<UISprite>(header, LineName).width = LineW;
+                    Of(header).Line.width = LineW;
                     continue;
                 }
                 float lowest = 0;
@@ -100,11 +124,11 @@ namespace Vosk
                     var y = pre.transform.localPosition.y;
                     if (y < lowest) lowest = y;
                     if (kv.Key == PD_ShowE.队友信息 && line.Key == "宠物个数")
-                        XXYD_UI_Ma.GI(true)?.CanAddOne(Child<UILabel>(pre, ValueName).gameObject, XXYD_AddType.状态界面, null, 0.01f, false, "宠物");
+                        XXYD_UI_Ma.GI(true)?.CanAddOne(Of(pre).V.gameObject, XXYD_AddType.状态界面, null, 0.01f, false, "宠物");
                     j++;
                 }
-                var mask = Child<UISprite>(header, MaskName);
-                var lineX = Child<UISprite>(header, LineName).transform.localPosition.x;
+                var mask = Of(header).Mask;
+                var lineX = Of(header).Line.transform.localPosition.x;
                 mask.transform.localPosition = new Vector3(lineX + 10, -28, 0);
                 mask.gameObject.SetActive(true);
                 mask.SetDimensions(LineW, (int)(header.transform.localPosition.y - lowest));
@@ -112,7 +136,7 @@ namespace Vosk
             if (is_init_force || wasEmpty) m_oSV.ResetPos(false);
         }
 
-        static T Child<T>(UILabel l, string name) where T : Component => l.transform.Find(name).GetComponent<T>();
+        static ShuXingLine Of(UILabel l) => l.GetComponent<ShuXingLine>();
 
         /// <summary>A line made in code: the key label with its value label (and arrows), separator and background.</summary>
         UILabel NewLine()
@@ -134,7 +158,12 @@ namespace Vosk
             click.m_oUp = Arrow(arrows, "Up", "↑", 0);
             click.m_oDown = Arrow(arrows, "Down", "↓", 80);
             // a key that is a link itself dispatches without a save
-            k.gameObject.AddComponent<ShuXingClick>();
+            var parts = k.gameObject.AddComponent<ShuXingLine>();
+            parts.V = v;
+            parts.Line = line;
+            parts.Mask = mask;
+            parts.Click = click;
+            parts.KeyClick = k.gameObject.AddComponent<ShuXingClick>();
             return k;
         }
 
@@ -163,13 +192,13 @@ namespace Vosk
 
         public UILabel AddTextL(string k, string v, int i, UILabel pre, string color, bool isChange, SaveData sd, PDType_ShowE e)
         {
-            var l = NewLine();
-            var mask = Child<UISprite>(l, MaskName);
-            mask.gameObject.SetActive(false);
-            var vl = Child<UILabel>(l, ValueName);
-            var click = vl.GetComponent<ShuXingClick>();
+            var l = GetLine();
+            var parts = Of(l);
+            parts.Mask.gameObject.SetActive(false);
+            var vl = parts.V;
+            var click = parts.Click;
             click.init(isChange, this, k, sd, e);
-            l.GetComponent<ShuXingClick>().init(false, this, k, null, e);
+            parts.KeyClick.init(false, this, k, null, e);
             var isHeader = string.IsNullOrEmpty(v);
             l.transform.localPosition = LinePos(i, pre ? pre.transform.localPosition.y : null, isHeader);
             l.transform.localScale = Vector3.one;
@@ -187,7 +216,7 @@ namespace Vosk
             {
                 l.text = k;
                 vl.text = NumText(v);
-                Child<UISprite>(l, LineName).gameObject.SetActive(false);
+                parts.Line.gameObject.SetActive(false);
                 l.text = string.Format("[f1edec]{0}[-]", l.text);
                 vl.text = string.Format("[f1edec]{0}[-]", vl.text);
                 l.spacingX = KeySpacing;
@@ -207,7 +236,7 @@ namespace Vosk
         public int getShowIdx(ShuXingClick c)
         {
             for (int i = 0; i < list_l.Count; i++)
-                if (list_l[i] && ReferenceEquals(Child<UILabel>(list_l[i], ValueName).GetComponent<ShuXingClick>(), c)) return i;
+                if (list_l[i] && ReferenceEquals(Of(list_l[i]).Click, c)) return i;
             return 0;
         }
 
@@ -240,7 +269,7 @@ namespace Vosk
         public List<string> getListShow()
         {
             var ret = new List<string>();
-            foreach (var l in list_l) ret.Add(Child<UILabel>(l, ValueName).GetComponent<ShuXingClick>().m_s_name);
+            foreach (var l in list_l) ret.Add(Of(l).Click.m_s_name);
             return ret;
         }
 
@@ -258,7 +287,7 @@ namespace Vosk
             var sb = new StringBuilder();
             foreach (var l in list_l)
             {
-                var v = UIMarkup.StripTags(Child<UILabel>(l, ValueName).text);
+                var v = UIMarkup.StripTags(Of(l).V.text);
                 sb.Append(UIMarkup.StripTags(l.text));
                 if (v.Length > 0) sb.Append('：').Append(v);
                 sb.Append('\n');
@@ -271,10 +300,17 @@ namespace Vosk
         {
             foreach (var l in list_l)
             {
-                var v = Child<UILabel>(l, ValueName);
-                if (v.GetComponent<ShuXingClick>().m_s_name == key) return v;
+                if (Of(l).Click.m_s_name == key) return Of(l).V;
             }
             return null;
         }
+    }
+
+    /// <summary>The parts of one card line, found once when it is made.</summary>
+    public class ShuXingLine : Behaviour
+    {
+        public UILabel V;
+        public UISprite Line, Mask;
+        public ShuXingClick Click, KeyClick;
     }
 }
