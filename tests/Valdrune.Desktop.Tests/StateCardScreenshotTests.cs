@@ -4,7 +4,10 @@ using Xunit.Abstractions;
 
 namespace Valdrune.Desktop.Tests;
 
-/// <summary>The 状态 card in a real window: its categories as coloured headers over the dark face, two values a row.</summary>
+/// <summary>
+/// The 状态 card in a real window (its categories as coloured headers over the dark face, two values a row) and the
+/// 技能 page (the type tabs, the marker under the chosen one, a skill row with its level name, level and experience).
+/// </summary>
 public class StateCardScreenshotTests
 {
     readonly ITestOutputHelper _out;
@@ -47,5 +50,43 @@ public class StateCardScreenshotTests
         // light value text in both columns of a row
         Assert.True(Count(30, 300, 250, 325, c => c.r > 200 && c.g > 200) > 40, "no left value line");
         Assert.True(Count(270, 300, 500, 325, c => c.r > 200 && c.g > 200) > 40, "no right value line");
+    }
+
+    [Fact]
+    public void The_skill_page_shows_its_type_tabs_and_the_row_of_the_chosen_type()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        using var runner = new DesktopAppRunner();
+        var png = Path.Combine(runner.Root, "skill-page.png");
+        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", "skill-page", "--screenshot", png, "--frames", "40", "--no-server");
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "The app did not end within 90 s");
+        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        Assert.Contains("skill-page 武技 烈焰掌第一层 Lv2 0/400", r.Output);
+
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        (int r, int g, int b) At(int x, int y)
+        {
+            var i = (y * image.Width + x) * 3;
+            return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+        }
+        int Count(int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> f)
+        {
+            var n = 0;
+            for (var y = y0; y < y1; y++)
+                for (var x = x0; x < x1; x++)
+                    if (f(At(x, y))) n++;
+            return n;
+        }
+
+        // six jade type tabs in a row below the menu's tabs (world y −140 → pixel 105)
+        foreach (var x in new[] { 63, 146, 229, 311, 393, 476 })
+        {
+            var c = At(x - 25, 112);
+            Assert.True(c.g > c.r + 10, $"no jade tab at {x}: {c}");
+        }
+        // the gold marker under the first tab, and the row's dark text on its lighter band
+        Assert.True(Count(30, 126, 100, 134, c => c.r > 150 && c.g > 110 && c.b < 100) > 20, "no marker under 武技");
+        Assert.True(Count(50, 143, 300, 165, c => c.r < 90 && c.g < 90) > 40, "the row's name is not drawn");
     }
 }

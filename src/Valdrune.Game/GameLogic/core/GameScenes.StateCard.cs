@@ -2,12 +2,43 @@ using System.Collections.Generic;
 using Quorvale;
 using Valdrune.Platform;
 
-/// <summary>The 状态 card of a sect member with techniques, pills, a talent, a pet and a contract partner, opened from the main window.</summary>
+/// <summary>
+/// The 状态 card of a sect member with techniques, pills, a talent, a pet and a contract partner, and the same
+/// member's 技能 page, each opened from the main window.
+/// </summary>
 public static partial class GameScenes
 {
     public const string StateCardDemo = "state-card";
+    public const string SkillPageDemo = "skill-page";
 
-    static void RegisterStateCardScenes() => SceneManager.Register(StateCardDemo, s => BuildWithTables(s, StateCardStep));
+    static void RegisterStateCardScenes()
+    {
+        SceneManager.Register(StateCardDemo, s => BuildWithTables(s, StateCardStep));
+        SceneManager.Register(SkillPageDemo, s => BuildWithTables(s, SkillPageStep));
+    }
+
+    static void SkillPageStep()
+    {
+        // the skill-level table, which the running game loads with the main controller
+        if (Vosk.XiuLianWuGong.GI().m_oData.lv_data.Count == 0) Vosk.XiuLianManage.InitData();
+        SeedStateCard(Vosk.LocalData.getSD());
+        Vosk.ManageSetting.GI().SetString(Vosk.StateMenuManage.LastTypeKey, Vosk.WuGongWinManage.PageName);
+        GameWinMa.GI().StateCB();
+        new GameObject("SkillPageLog").AddComponent<SkillPageLog>();
+    }
+
+    sealed class SkillPageLog : Behaviour
+    {
+        int _frames;
+
+        public override void LateUpdate()
+        {
+            var page = Vosk.WuGongWinManage.GI();
+            if (++_frames != 3 || page == null) return;
+            var rows = page.m_listWuGongC.ConvertAll(r => Valdrune.Platform.UI.UIMarkup.StripTags(r.m_oNameL.text) + " " + r.m_oLvL.text + " " + r.m_oExpL.text);
+            DebugLog.Log("skill-page " + page.getNowType() + " " + string.Join("/", rows));
+        }
+    }
 
     /// <summary>Fills the online save with one of everything the card shows.</summary>
     public static void SeedStateCard(Vosk.SaveData sd)
