@@ -206,6 +206,32 @@ public class StateCardFlowTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_skill_book_read_once_more_from_the_passive_list_counts_on_the_server_and_in_the_row()
+    {
+        const string Book = "一阶剑诀残篇";
+        Vosk.ManageSetting.GI().SetString(StateMenu.SaveKey, "{\"e_list\":[\"功法信息\"]}");
+        var id = LoggedIn(sd => sd.ck_sd.m_oPlayer.SetDicNum(Book, 2));
+        var m = OpenMenu();
+        TapLink(m, "被动心法");
+        var realms = WaitList(State.RealmListTitle);
+        var jj = MarketG.GI().getD4GenName(Book).jj;
+        TapRow(realms, RowOf(realms, o => o is int r && r == jj));
+        var list = WaitList(JingJieG.GI().list_jj_s[jj - 1] + "期");
+        var row = RowOf(list, o => o is GongFaAll { m_d: not null } g && g.n == Book);
+        Assert.Equal("1/10", list.listGo[row].GetComponent<Vosk.TF_ChangeOne>().m_oLvExp.text);
+        TapRow(list, row);
+        var win = WaitDialogue(Book);
+        Assert.EndsWith("背包内有2本该书籍", UIMarkup.StripTags(win.m_oLabel.text));
+        Press(win.get按钮(State.LearnL).gameObject);
+        _w.StepUntil(() => list.listGo[row].GetComponent<Vosk.TF_ChangeOne>().m_oLvExp.text == "2/10", "the row's new level");
+        _w.StepUntil(() => !LifeStart.DialogueIs(Book), "the window closed");
+        var stored = Stored(id);
+        Assert.Equal(2, stored.m_oPlayer.dic_use_goods[Book]);
+        Assert.Equal(1, stored.ck_sd.m_oPlayer.getDicNum(Book));
+        Assert.Equal(1, LocalData.getCK_PD().getDicNum(Book));
+    }
+
+    [Fact]
     public void On_the_skill_page_a_refused_learning_sends_nothing_and_an_agreed_one_is_charged_by_the_server_and_shown()
     {
         var id = LoggedIn(sd => sd.m_oPlayer.getWGData(Ice).lsLV = 10);
