@@ -6,7 +6,7 @@ namespace Valdrune.Game.Tests.Growth;
 
 /// <summary>
 /// The small state windows: only the player's own card may change what it shows, the divine-sense explanation,
-/// the talents and the bag's custom group.
+/// the talents, the bag's custom group and the equipment slots' links.
 /// </summary>
 [Collection("World")]
 public class StateRefusalTests
@@ -94,5 +94,32 @@ public class StateRefusalTests
         w.Step(2);
         Assert.Equal("武器", Vosk.ManageSetting.GI().GetString(BagManage.ZiXuanKey));
         Assert.Null(Vosk.SimpleSelWin.getTop());
+    }
+
+    [Fact]
+    public void An_equipped_slot_opens_its_item_without_actions_on_another_players_card_and_an_empty_one_is_refused_there()
+    {
+        using var w = GameWorld.WithScreen();
+        var sd = UseSave();
+        ManageExplains.GI().AddExpainD("青锋剑", new explainsData { name = "青锋剑", type = "武器", explain = "一柄剑。" });
+        sd.m_oPlayer.m_dicGoodsNum["青锋剑"] = new GoodsInfoData { baseN = "青锋剑", num = 1 };
+        sd.m_oPlayer.m_dicPDED["武器"] = new PDEquipData("青锋剑");
+        ManageExplains.GI().subTypeDic["铠甲"] = "装备";
+        var l = Quorvale.UiKit.Label(Quorvale.UiKit.EnsureRoot(), "V", "", 24, 0xFFFFFFFFu, 3);
+        var click = l.gameObject.AddComponent<ShuXingClick>();
+        click.init(false, null, "武器", sd, PDType_ShowE.契约);
+
+        click.Do("武器");
+        w.Step(3);
+        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        Assert.Equal("青锋剑", card.m_oTitleL.text);
+        Assert.Empty(card.list_btn);
+        Assert.Same(sd.m_oPlayer.m_dicGoodsNum["青锋剑"], click.gid);
+
+        click.Do("铠甲");
+        Assert.Contains(ShuXingClick.OnlyView, Quorvale.UIManage.GI().listCenterS);
+        click.init(false, null, "铠甲", sd, PDType_ShowE.玩家);
+        click.Do("铠甲");
+        Assert.Equal("铠甲", Vosk.ManageSetting.GI().GetString(BagManage.ZiXuanKey));
     }
 }
