@@ -43,9 +43,10 @@ public class HudScreenshotTests
     {
         if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot("hud-state");
-        Assert.Contains("hud-state 【姓名】韩立 【仙玉】0 状态/背包/设置", output);
+        Assert.Contains("hud-state 【姓名】韩立 【仙玉】0 状态/技能/背包/设置", output);
         // world (x, y) is at (270 + 0.75x, 480 - 0.75y): a paper face, jade tabs at the top and jade buttons at the bottom
-        var face = At(image, 270, 600);
+        // the paper beside the card's header (the lines below sit on their own dark face)
+        var face = At(image, 420, 230);
         Assert.True(face.r > 180 && face.g > 170, $"the menu face is paper {face}");
         var tab = At(image, 420, 35);
         Assert.True(tab.g > tab.r + 15, $"the settings tab is jade {tab}");

@@ -120,7 +120,8 @@ public class StateMenuServerTests
         Assert.True(rc.isSuc, rc.tips);
         Assert.Equal("李四", rc.sd.m_oPlayer.getName());
         Assert.Null(rc.sd.ck_sd);
-        Assert.Equal(0, rc.sd.db_id);
+        // the card's ID line: the id the request already named
+        Assert.Equal(other, rc.sd.db_id);
         foreach (var unknown in new[] { 0, -3, 99999 })
             Assert.False((await Ask<WS_CK_FR_GetPD_InfoRC>(l, WS_Enum.WS_CK_FR_GetPD_Info, new WS_CK_FR_GetPD_InfoC { id = unknown })).isSuc);
     }

@@ -33,8 +33,8 @@ public sealed class MarkupText
 
 /// <summary>
 /// Reads the inline tags of label text: [RRGGBB] and [RRGGBBAA] push a colour, [-] pops it,
-/// [url=PAYLOAD] … [/url] mark a link (the payload runs to the first ']' so compact JSON fits), and "[[]" is a
-/// bracket shown as text. Anything that is not a well-formed tag is shown as it stands.
+/// [url=PAYLOAD] … [/url] mark a link (the payload runs to the first ']' so compact JSON fits), [u] … [/u] mark
+/// underlined text (read and dropped: the text shows without a line), and "[[]" is a bracket shown as text. Anything that is not a well-formed tag is shown as it stands.
 /// </summary>
 public static class UIMarkup
 {
@@ -103,7 +103,7 @@ public static class UIMarkup
     public static string EncodeColor(uint rgba, bool withAlpha) =>
         withAlpha ? rgba.ToString("X8") : (rgba >> 8).ToString("X6");
 
-    enum TagKind { Color, Pop, Url, EndUrl }
+    enum TagKind { Color, Pop, Url, EndUrl, Underline }
 
     static bool TryTag(string s, int start, out int length, out TagKind kind, out uint color, out string payload)
     {
@@ -113,6 +113,7 @@ public static class UIMarkup
         int innerLen = close - start - 1;
         length = innerLen + 2;
         if (innerLen == 1 && s[start + 1] == '-') { kind = TagKind.Pop; return true; }
+        if (innerLen == 1 && s[start + 1] == 'u' || innerLen == 2 && s[start + 1] == '/' && s[start + 2] == 'u') { kind = TagKind.Underline; return true; }
         if ((innerLen == 6 || innerLen == 8) && TryHex(s, start + 1, innerLen, out uint v))
         {
             kind = TagKind.Color;

@@ -22,6 +22,10 @@ static class ItemTips
     public const string BadSlot = "功法位置有误。";
     public const string NoSect = "你还没有加入宗门。";
     public const string Stones = "灵石";
+    public const string UseLimit = "该物品已达到使用上限。";
+    public const string NotPlayer = "只有主角可以这样做。";
+    /// <summary>Skill books are read up to this level when their row names no limit.</summary>
+    public const int BookLevels = 10;
 
     /// <summary>The goods push of one change the server made to the bag and the client does not make itself.</summary>
     public static void Pushed(DayStepResult r, M_PData pd, string name, double add, double sub) =>
@@ -37,7 +41,7 @@ static class ItemTips
 /// An item is used (555): the bag must hold the count; the stored bag loses it, and the client, told the use
 /// was approved, takes it from its own bag (so no goods push, which would take it twice).
 /// </summary>
-public sealed class UseGoodsHandler : IZoneMessageHandler
+public sealed partial class UseGoodsHandler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_FreeUseGoods;
 
@@ -49,6 +53,8 @@ public sealed class UseGoodsHandler : IZoneMessageHandler
             if (c._type == SWBPOneClickType.卸下) return Unequip(online, c);
             if (c._type != SWBPOneClickType.使用) return DayStepResult.Refused(ItemTips.NotServed);
             if (c.num <= 0) return DayStepResult.Refused(ItemTips.BadCount);
+            var gen = Quorvale.MarketG.GI().getD4GenName(c.n);
+            if (gen != null && (gen.isDanYao() || gen.isGongFa())) return UseGenerated(online, c, gen);
             var pd = online.m_oPlayer;
             if (pd == null || ItemTips.Entry(c.n) == null || pd.getGoodNum(c.n) <= 0) return DayStepResult.Refused(ItemTips.NoItem);
             if (pd.getGoodNum(c.n) < c.num) return DayStepResult.Refused(ItemTips.NotEnough);
@@ -67,6 +73,38 @@ public sealed class UseGoodsHandler : IZoneMessageHandler
         if (slot == null) return DayStepResult.Refused(ItemTips.NoItem);
         pd.SubEDByName(slot);
         return DayStepResult.Stored(new WS_FreeUseGoodsRC { isSuc = true, n = c.n, num = c.num, _type = c._type, c_tag = c.tag }, true);
+    }
+}
+
+/// <summary>
+/// A generated pill or skill book (555), held by the life character: counted in the person's use records
+/// against the row's limit, its effect added to the life character; the held count, the effect and the use
+/// are pushed before the reply.
+/// </summary>
+public sealed partial class UseGoodsHandler
+{
+    static DayStepResult UseGenerated(Vosk.SaveData online, WS_FreeUseGoodsC c, Quorvale.MarketGenOneD gen)
+    {
+        var pd = online.m_oPlayer;
+        var ck = online.ck_sd?.m_oPlayer;
+        if (pd == null || ck == null) return DayStepResult.Refused(ItemTips.NoItem);
+        if (!string.IsNullOrEmpty(c.tag) && c.tag != pd.getName()) return DayStepResult.Refused(ItemTips.NotPlayer);
+        if (ck.getDicNum(c.n) < c.num) return DayStepResult.Refused(ck.getDicNum(c.n) <= 0 ? ItemTips.NoItem : ItemTips.NotEnough);
+        var limit = gen.m_d.limit > 0 ? gen.m_d.limit : gen.isGongFa() ? ItemTips.BookLevels : int.MaxValue;
+        pd.dic_use_goods.TryGetValue(c.n, out var used);
+        if ((long)used + c.num > limit) return DayStepResult.Refused(ItemTips.UseLimit);
+        pd.dic_use_goods[c.n] = used + c.num;
+        ck.AddDicNum(c.n, -c.num);
+        var r = DayStepResult.Stored(new WS_FreeUseGoodsRC { isSuc = true, n = c.n, num = c.num, _type = c._type, c_tag = c.tag }, true);
+        r.Push(WS_Enum.WS_CK_Flush_Goods, new WS_CK_FlushGoods { add_k = c.n, add_v = -c.num, e = WS_CK_FlushGoodsE.ck_pd, show_type = Quorvale.WS_Goods.SilentShow });
+        var add = gen.getAddV() * c.num;
+        if (!string.IsNullOrEmpty(gen.m_d.add_k) && add != 0)
+        {
+            ck.AddDicNum(gen.m_d.add_k, add);
+            r.Push(WS_Enum.WS_CK_Flush_Goods, new WS_CK_FlushGoods { add_k = gen.m_d.add_k, add_v = add, e = WS_CK_FlushGoodsE.ck_pd });
+        }
+        r.Push(WS_Enum.WS_CK_Flush_Add_Use, new WS_CK_Flush_Add_UseC { k = c.n, v = c.num });
+        return r;
     }
 }
 
@@ -193,7 +231,10 @@ public sealed class JiaDianHandler : IZoneMessageHandler
     }
 }
 
-/// <summary>A skill switch (556): the person (the player or a member of the save) puts a skill it knows into a slot.</summary>
+/// <summary>
+/// A skill action (556): a switch puts a skill the person (the player or a member of the save) knows into a
+/// slot; the player also learns the next level (its cost taken from the stored bag) and unequips.
+/// </summary>
 public sealed class SkillSwitchHandler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_FreeWuGongLearn;
@@ -203,22 +244,49 @@ public sealed class SkillSwitchHandler : IZoneMessageHandler
         var c = request.Read<WS_FreeWuGongLearnC>() ?? new WS_FreeWuGongLearnC();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
-            if (c._type != SWBPOneClickType.切换) return DayStepResult.Refused(ItemTips.NotServed);
+            if (c._type is not (SWBPOneClickType.切换 or SWBPOneClickType.学习 or SWBPOneClickType.卸下)) return DayStepResult.Refused(ItemTips.NotServed);
             if (string.IsNullOrEmpty(c.m_sPD_Name)) return DayStepResult.Refused(ItemTips.NoPerson);
             var pd = online.getPD(c.m_sPD_Name, out var member);
             if (pd == null) return DayStepResult.Refused(ItemTips.NoPerson);
-            if (c.idx < 0 || c.idx > (member == null ? 2 : 1)) return DayStepResult.Refused(ItemTips.BadSlot);
             var known = string.IsNullOrEmpty(c.n) ? null : pd.getWGData(c.n);
             if (known == null) return DayStepResult.Refused(ItemTips.UnknownSkill);
-            if (member == null) pd.learnNewWG(true, c.n, c.idx, false, false, known.lsLV, true, null);
+            var done = new WS_FreeWuGongLearnRC { isSuc = true, n = c.n, pd_n = c.m_sPD_Name, sp_n = c.idx, _type = c._type };
+            // the 技能 page sends its own slot numbers; the skill's kind places it
+            var page = c.idx is WuGongOneClick.InnerIdx or WuGongOneClick.OtherIdx;
+            if (c._type != SWBPOneClickType.切换 || page)
+            {
+                if (member != null) return DayStepResult.Refused(ItemTips.NotPlayer);
+                if (c._type == SWBPOneClickType.切换) WuGongOneClick.ApplySwitch(pd, c.n);
+                else if (c._type == SWBPOneClickType.卸下) CDZ_S_PD.XieXiaWG(pd, c.n);
+                else return Learn(online, pd, c.n, known, done);
+                return DayStepResult.Stored(done, true);
+            }
+            if (c.idx < 0 || c.idx > (member == null ? 2 : 1)) return DayStepResult.Refused(ItemTips.BadSlot);
+            if (member == null) WuGongOneClick.ApplySwitch(pd, c.n, c.idx);
             else
             {
                 var shown = pd.getWG_LV(c.n);
                 if (c.idx == 0) member.wg1 = shown;
                 else member.wg2 = shown;
             }
-            return DayStepResult.Stored(new WS_FreeWuGongLearnRC { isSuc = true, n = c.n, pd_n = c.m_sPD_Name, sp_n = c.idx, _type = c._type }, true);
+            return DayStepResult.Stored(done, true);
         });
+    }
+
+    /// <summary>One level of the player's skill: the refusals, the upgrade cost taken from the bag and pushed, the level's experience.</summary>
+    static DayStepResult Learn(Vosk.SaveData online, M_PData pd, string n, PDWuGongData known, WS_FreeWuGongLearnRC done)
+    {
+        var refusal = WuGongOneClick.LearnRefusal(pd, n);
+        if (refusal != null) return DayStepResult.Refused(refusal);
+        var ed = ItemTips.Entry(n);
+        var go = new CDZ_S_GoodsUpSkill(ed?.JJ_Idx ?? 1, known.lsLV) { isFlush = true };
+        CDZ_S_Goods.getRewardResult(go, online);
+        var un = go.r_pass_d.getUnPassS();
+        if (!string.IsNullOrEmpty(un)) return DayStepResult.Refused(un);
+        pd.learnWG(n, XiuLianWuGong.GI().getDByLV(known.lsLV)?.needExp ?? 0);
+        var r = DayStepResult.Stored(done, true);
+        foreach (var l in go.r_pass_d.list) ItemTips.Pushed(r, pd, l.n, 0, l.num);
+        return r;
     }
 }
 

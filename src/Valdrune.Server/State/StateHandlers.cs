@@ -93,8 +93,32 @@ public sealed class PlayerInfoHandler : IZoneMessageHandler
         var c = request.Read<WS_CK_FR_GetPD_InfoC>() ?? new WS_CK_FR_GetPD_InfoC();
         var other = c.id > 0 ? StateTips.Save(request, c.id) : null;
         if (other?.m_oPlayer == null) return Task.FromResult<string?>(Replies.Failed(StateTips.NoPerson));
-        var card = new Vosk.SaveData { m_oPlayer = other.m_oPlayer, sd_type = other.sd_type };
-        return Task.FromResult<string?>(ZoneRequest.Write(new WS_CK_FR_GetPD_InfoRC { isSuc = true, sd = card }));
+        return Task.FromResult<string?>(ZoneRequest.Write(new WS_CK_FR_GetPD_InfoRC { isSuc = true, sd = PublicCard(other) }));
+    }
+
+    /// <summary>
+    /// What the card shows of a player: the person with only its equipped items in the bag, the life character
+    /// with its properties, talents and sect (its held goods left out), the id, the save's kind and the last
+    /// login; no pets, contract, day or account data.
+    /// </summary>
+    public static Vosk.SaveData PublicCard(Vosk.SaveData other)
+    {
+        var pd = SysFun.getObFromJosn<M_PData>(SysFun.getObToJosn(other.m_oPlayer, Newtonsoft.Json.Formatting.None));
+        var equipped = new HashSet<string>(pd.m_dicPDED.Values.Where(e => e?.lsName != null).Select(e => e.lsName));
+        foreach (var k in pd.m_dicGoodsNum.Keys.ToList()) if (!equipped.Contains(k)) pd.m_dicGoodsNum.Remove(k);
+        var card = new Vosk.SaveData { m_oPlayer = pd, sd_type = other.sd_type, db_id = other.db_id, last_login = other.last_login };
+        var ck = other.ck_sd?.m_oPlayer;
+        if (ck != null)
+        {
+            var life = new Quorvale.MP_Data { zm_n = ck.zm_n, zm_lv = ck.zm_lv, pre_n = ck.pre_n, aft_n = ck.aft_n };
+            foreach (var kv in ck.dic_buff) life.dic_buff[kv.Key] = kv.Value;
+            var props = Quorvale.GIC.G<Quorvale.PropertyData>();
+            foreach (var kv in ck.getDicNum())
+                // generated goods are property rows too, but they are what the character holds
+                if (props.getD4Name(kv.Key) != null && Quorvale.MarketG.GI().getD4GenName(kv.Key) == null) life.dic_num[kv.Key] = kv.Value;
+            card.ck_sd = new Quorvale.SaveData { m_oPlayer = life };
+        }
+        return card;
     }
 }
 

@@ -155,7 +155,7 @@ public class StateMenuFlowTests : IAsyncLifetime
         Press(m.m_oQY_Btn.gameObject);
         _w.StepUntil(() => m.契约菜单P.activeSelf && m.m_oStateMenu.m_oName.text.Contains("王五"), "the partner's card");
         Assert.Equal(StateMenuManage.ContractMode, m.QY_Mode);
-        Assert.DoesNotContain("【队友信息】", m.m_oStateMenu.m_oSX_Show.m_oL.text);
+        Assert.DoesNotContain("【队友信息】", m.m_oStateMenu.m_oSX_Show.PlainText());
         Press(m.切磋.gameObject);
         ConfirmOk();
         _w.StepUntil(() => StateMenuManage.GI() == null && GameWinMa.GI().getNow() == GameWinMa.GI().m_oVosk, "the replay");

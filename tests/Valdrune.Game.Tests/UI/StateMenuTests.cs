@@ -39,15 +39,15 @@ public class StateMenuTests
         using var w = GameWorld.WithScreen();
         UseSave();
         var m = Open(w);
-        Assert.Equal(new[] { true, false, false }, Shown(m));
+        Assert.Equal(new[] { true, false, false, false }, Shown(m));
         Assert.True(m.所有底部P.activeSelf);
         Assert.False(GameWinMa.GI().isBottomVisible);
         Assert.Equal("【姓名】韩立", m.m_oStateMenu.m_oName.text);
 
         w.Tap(m.getListL("设置L"));
-        Assert.Equal(new[] { false, false, true }, Shown(m));
+        Assert.Equal(new[] { false, false, false, true }, Shown(m));
         Assert.False(m.所有底部P.activeSelf);
-        Assert.Equal(new Color(1, 0, 1, 1), m.ListMenuL[2].color);
+        Assert.Equal(new Color(1, 0, 1, 1), m.ListMenuL[3].color);
         Assert.Equal(Color.white, m.ListMenuL[0].color);
 
         w.Tap(m.m_oBack.gameObject);
@@ -57,11 +57,14 @@ public class StateMenuTests
         Assert.Same(GameWinMa.GI().m_oCK, GameWinMa.GI().getNow());
 
         m = Open(w);
-        Assert.Equal(new[] { false, false, true }, Shown(m));
+        Assert.Equal(new[] { false, false, false, true }, Shown(m));
         w.Tap(m.getListL("背包L"));
         Assert.False(m.所有底部P.activeSelf);
+        w.Tap(m.getListL("技能L"));
+        Assert.Equal(new[] { false, true, false, false }, Shown(m));
+        Assert.False(m.所有底部P.activeSelf);
         w.Tap(m.getListL("状态L"));
-        Assert.Equal(new[] { true, false, false }, Shown(m));
+        Assert.Equal(new[] { true, false, false, false }, Shown(m));
         Assert.True(m.所有底部P.activeSelf);
         Assert.Equal("状态", ManageSetting.GI().GetString(StateMenuManage.LastTypeKey));
     }
@@ -73,7 +76,7 @@ public class StateMenuTests
         UseSave();
         ManageSetting.GI().SetString(StateMenuManage.LastTypeKey, "宗门");
         var m = Open(w);
-        Assert.Equal(new[] { false, false, false }, Shown(m));
+        Assert.Equal(new[] { false, false, false, false }, Shown(m));
         Assert.True(m.所有底部P.activeSelf);
         CStateManage.GI().Show(0);
         CStateManage.GI().Show(42);
@@ -99,26 +102,46 @@ public class StateMenuTests
         Assert.Equal(expected, string.Join(",", m.m_oStateMenu.getShowListE()));
     }
 
+    static GameObject Arrow(ShuXingShow show, string header, bool up)
+    {
+        var c = show.list_l.Single(l => l.gameObject.name == header).transform.Find(ShuXingShow.ValueName).GetComponent<ShuXingClick>();
+        return (up ? c.m_oUp : c.m_oDown).gameObject;
+    }
+
     [Fact]
-    public void Adjust_mode_stores_the_chosen_categories_and_the_card_follows_them_after_it_is_left()
+    public void Adjust_mode_lists_the_headers_alone_and_an_arrow_moves_a_category_in_the_stored_order_the_card_keeps_after_leaving()
     {
         using var w = GameWorld.WithScreen();
         UseSave();
         var m = Open(w);
         var card = m.m_oStateMenu;
-        Assert.Contains("【装备信息】", card.m_oSX_Show.m_oL.text);
+        var show = card.m_oSX_Show;
+        Assert.Contains("【装备信息】", show.PlainText());
+        Assert.True(show.PlainText().Contains("性别：男"), show.PlainText());
         w.Tap(card.m_oTiaoZhengC.gameObject);
         Assert.True(card.isTZ);
-        Assert.True(card.m_oSX_Show.m_oChangeP.activeSelf);
-        w.Tap(card.m_oSX_Show.dicToggle[PD_ShowE.装备信息].gameObject);
-        Assert.DoesNotContain("装备信息", StateMenu.getSaveS().e_list);
-        Assert.Contains("五行属性", StateMenu.getSaveS().e_list);
-        w.Tap(card.m_oSX_Show.dicToggle[PD_ShowE.装备信息].gameObject);
-        w.Tap(card.m_oSX_Show.dicToggle[PD_ShowE.队友信息].gameObject);
+        var all = new[] { "队友信息", "基础属性", "装备信息", "功法信息", "战斗属性", "五行属性", "其他信息" };
+        Assert.Equal(all, show.getListShow());
+        Assert.DoesNotContain("性别", show.PlainText());
+
+        w.Tap(Arrow(show, "队友信息", true));
+        Assert.Contains(ShuXingShow.TopToast, Toasts);
+        w.Tap(Arrow(show, "其他信息", false));
+        Assert.Contains(ShuXingShow.BottomToast, Toasts);
+        Assert.Null(StateMenu.getSaveS());
+
+        w.Tap(Arrow(show, "五行属性", true));
+        var moved = new[] { "队友信息", "基础属性", "装备信息", "功法信息", "五行属性", "战斗属性", "其他信息" };
+        Assert.Equal(moved, StateMenu.getSaveS().e_list);
+        Assert.Equal(moved, show.getListShow());
+        w.Tap(Arrow(show, "队友信息", false));
+        Assert.Equal("基础属性,队友信息", string.Join(",", StateMenu.getSaveS().e_list.Take(2)));
+
         w.Tap(m.getListL("状态L"));
         Assert.False(card.isTZ);
-        Assert.Contains("【装备信息】", card.m_oSX_Show.m_oL.text);
-        Assert.DoesNotContain("【队友信息】", card.m_oSX_Show.m_oL.text);
+        var text = show.PlainText();
+        Assert.True(text.IndexOf("【五行属性】", StringComparison.Ordinal) < text.IndexOf("【战斗属性】", StringComparison.Ordinal));
+        Assert.True(text.IndexOf("【基础属性】", StringComparison.Ordinal) < text.IndexOf("【队友信息】", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -136,7 +159,7 @@ public class StateMenuTests
         Assert.True(m.宠物菜单P.activeSelf);
         Assert.Equal(0, m.GetCW_idx());
         Assert.False(list.gameObject.activeSelf);
-        var text = m.m_oStateMenu.m_oSX_Show.m_oL.text;
+        var text = m.m_oStateMenu.m_oSX_Show.PlainText();
         var order = new[] { "【基础属性】", "【战斗属性】", "【宠物资质】", "【功法信息】", "【其他信息】" }.Select(c => text.IndexOf(c, StringComparison.Ordinal)).ToArray();
         Assert.All(order, i => Assert.True(i >= 0));
         Assert.Equal(order.OrderBy(i => i), order);
@@ -153,7 +176,7 @@ public class StateMenuTests
         other.m_oPlayer.setName("[ff0000]李四");
         m.显示菜单(m.契约菜单P);
         m.m_oStateMenu.FlushUI4Change(false, true, PDType_ShowE.契约, other, false);
-        Assert.DoesNotContain("【队友信息】", m.m_oStateMenu.m_oSX_Show.m_oL.text);
+        Assert.DoesNotContain("【队友信息】", m.m_oStateMenu.m_oSX_Show.PlainText());
         Assert.Equal("【姓名】[[]ff0000]李四", m.m_oStateMenu.m_oName.text);
         Assert.True(m.切磋.gameObject.activeSelf && m.断交.gameObject.activeSelf);
         Assert.False(m.双修.gameObject.activeSelf);
@@ -294,7 +317,7 @@ public class StateMenuTests
         var s = m.GetComponentInChildren<SettingMa>();
         Assert.StartsWith("官方Q群:", s.m_oQunL.text);
         w.Tap(s.返回.gameObject);
-        Assert.Equal(new[] { true, false, false }, Shown(m));
+        Assert.Equal(new[] { true, false, false, false }, Shown(m));
         Assert.True(m.所有底部P.activeSelf);
     }
 

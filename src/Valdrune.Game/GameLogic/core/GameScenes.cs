@@ -83,6 +83,7 @@ public static partial class GameScenes
         RegisterPuzzleScenes();
         RegisterSectScenes();
         RegisterBuildScenes();
+        RegisterStateCardScenes();
         RegisterGuideScenes();
     }
 

@@ -41,6 +41,8 @@ public static class GameWiring
 
         // the main window's 宗门 button opens the sect screen
         GameWinMa.OpenSect = () => Vosk.ZongMen.Show();
+        // a skill row tapped while the build window has a slot chosen goes to that slot
+        Vosk.WuGongOneClick.BuildWindowTap = r => Vosk.BattleStateMenuWG.RowTapOnBuildWindow(r.m_oWG, r.m_oD);
         // the life-simulation sounds follow the clicker's switches and hero; the touch effect pauses on its centre's word
         SoundMa.IsOff = Pellcrest.底部UI.是否关闭声音;
         SoundMa.IsFemale = () => Pellcrest.MainUI.m_sMainUI && Pellcrest.MainUI.m_sMainUI.is_female;
@@ -71,7 +73,8 @@ public static class GameWiring
         BottomMenu.LoadBoot = () => SceneManager.LoadScene(GameScenes.Boot);
         CK_WS_Ma.ShowSaveFailed = rc => ManageWS4Normal.GI().ShowNormalRC(rc);
         // the person record keeps no use counters yet
-        CK_WS_Ma.UseCountersOf = (sd, isCw) => null;
+        // the use counters are the person's (or the battle pet's) record of items used
+        CK_WS_Ma.UseCountersOf = (sd, isCw) => isCw ? sd.getBattleCW_D()?.pd?.dic_use_goods : sd.m_oPlayer?.dic_use_goods;
         CK_WS_Ma.CurrentCharacter = () => Vosk.ManageSave.GI().getSaveData()?.ck_sd?.m_oPlayer;
         LoginUserPwd.Announcements = Vosk.UpdateWin.Announcements;
         LoginUI.ShowAnnouncements = () => Vosk.UpdateWin.ShowWin();
@@ -327,6 +330,10 @@ public static class GameWiring
         Vosk.GongFaUp.ResetForTests();
         Vosk.CDZ_S_ME.ResetForTests();
         Vosk.WuGongOneClick.ResetForTests();
+        Vosk.WuGongWinManage.ResetForTests();
+        Vosk.WuGongTypeClick.BuildPageSel = null;
+        Vosk.State.ResetForTests();
+        Vosk.ED_CS.td_list.Clear();
         Vosk.BagManage.m_sBagManage = null;
         Vosk.BattleStateMenu.m_sBattleStateMenu = null;
         Vosk.BattleStateMenuWG.m_sBattleStateMenuWG = null;

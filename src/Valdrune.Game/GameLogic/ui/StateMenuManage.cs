@@ -12,10 +12,10 @@ namespace Vosk
     /// </summary>
     public partial class StateMenuManage : Behaviour
     {
-        public const string StateTab = "状态", BagTab = "背包", SettingTab = "设置";
+        public const string StateTab = "状态", SkillTab = "技能", BagTab = "背包", SettingTab = "设置";
         public const string LastTypeKey = "StateLastType";
         public const int MenuDepth = 20;
-        public static readonly string[] Tabs = { StateTab, BagTab, SettingTab };
+        public static readonly string[] Tabs = { StateTab, SkillTab, BagTab, SettingTab };
         static readonly Color Magenta = new Color(1, 0, 1, 1);
 
         public static StateMenuManage m_sStateMenuManage;
@@ -81,19 +81,22 @@ namespace Vosk
             for (int i = 0; i < Tabs.Length; i++)
             {
                 var t = Tabs[i];
-                var l = UiKit.Label(go, t + "L", t, UiStyle.FontNormal, 0xFFFFFFFFu, 6, -220 + 220 * i, -60);
-                UiKit.Sprite(l.gameObject, "bg", isNew ? "标签off" : "标签", UiStyle.JadeDark, 200, 64, 4);
-                var b = l.gameObject.AddComponent<BtnC>();
-                b.tag = t;
+                var l = UiKit.Label(go, t + "L", t, UiStyle.FontNormal, 0xFFFFFFFFu, 6, -270 + 180 * i, -60);
+                UiKit.Sprite(l.gameObject, "bg", isNew ? "标签off" : "标签", UiStyle.JadeDark, 170, 64, 4);
+                if (t == SkillTab) l.gameObject.AddComponent<WuGongMenu>().m_oManage = m;
+                else l.gameObject.AddComponent<BtnC>().tag = t;
                 m.ListMenuL.Add(l);
                 var holder = UiKit.Child(go, t);
                 m.ListMenuGo.Add(UiKit.Child(holder, "Go"));
             }
-            m.m_oBagXL_Go = m.ListMenuL[1].gameObject;
+            m.m_oBagXL_Go = m.ListMenuL[2].gameObject;
 
             BuildCard(m, m.ListMenuGo[0]);
-            UiKit.Label(m.ListMenuGo[1], "None", "暂无可用物品", UiStyle.FontNormal, UiStyle.TextColor, 6, 0, -400);
-            SettingMa.Build(m.ListMenuGo[2]);
+            WuGongWinManage.Build(m.ListMenuGo[1]);
+            UiKit.Label(m.ListMenuGo[2], "None", "暂无可用物品", UiStyle.FontNormal, UiStyle.TextColor, 6, 0, -400);
+            // the bag's custom group: picked from the item sub-types
+            Button(m.ListMenuGo[2], "自选", "自选", 270, -140, 110, 50).setCB(BagManage.自选);
+            SettingMa.Build(m.ListMenuGo[3]);
 
             m.所有底部P = UiKit.Child(go, "所有底部P");
             m.底部菜单P = UiKit.Child(m.所有底部P, "底部菜单P");
@@ -178,6 +181,7 @@ namespace Vosk
             foreach (var l in ListMenuL)
             {
                 var b = l.GetComponent<BtnC>();
+                if (b == null) continue;
                 if (b.tag == StateTab) b.setCB(m_oStateMenu.OnClick);
                 else b.setCB(() => OnMyClick(b.tag, null, true));
             }
@@ -220,7 +224,7 @@ namespace Vosk
                 else l.color = sel ? Magenta : Color.white;
                 go.SetActive(sel);
             }
-            设置所有底部P(s != SettingTab && s != BagTab);
+            设置所有底部P(s != SettingTab && s != BagTab && s != SkillTab);
             m_oDuiWuP.SetActive(false);
             m_oBattleP.SetActive(false);
         }

@@ -8,8 +8,9 @@ namespace Vosk
     {
         public static void getRewardResult(getRewardBase go, SaveData sd)
         {
+            if (go is CDZ_S_GoodsUpSkill up && !up.Fill()) return;
             var pd = sd?.m_oPlayer;
-            if (go?.r_pass_d == null || pd == null) return;
+            if (go?.r_pass_d == null || pd == null || !go.isFlush && go is CDZ_S_GoodsUpSkill) return;
             foreach (var l in go.r_pass_d.list)
                 if (l.e == ZX_PD_GenBaseE.消耗 && pd.getGoodNum(l.n) < l.num)
                 {

@@ -17,3 +17,15 @@ namespace Vosk
         public Dictionary<string, List<BR_BaseAction>> list_lv_data = new Dictionary<string, List<BR_BaseAction>>();
     }
 }
+
+namespace Vosk
+{
+    /// <summary>A breakthrough-book row: the book's name prefix, the skill levels it serves [min_lv, max_lv) and its price in jade.</summary>
+    public class TD_WG_Learn
+    {
+        public string n;
+        public int min_lv;
+        public int max_lv;
+        public int xy;
+    }
+}

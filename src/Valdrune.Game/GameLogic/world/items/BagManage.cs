@@ -11,5 +11,17 @@ namespace Vosk
         public void Flush(bool keepScroll) => flushes++;
 
         public static void FlushIfOpen(bool keepScroll) => m_sBagManage?.Flush(keepScroll);
+
+        public const string ZiXuanKey = "BagZiXuan";
+
+        /// <summary>The bag's custom-group button: the sub-type picker, whose choice becomes the group.</summary>
+        public static void 自选() => State.ShowZiXuanWin(setZiXuan);
+
+        /// <summary>Stores the sub-type as the bag's custom group; the bag window shows it when it opens.</summary>
+        public static void setZiXuan(string subType)
+        {
+            ManageSetting.GI().SetString(ZiXuanKey, subType ?? "");
+            FlushIfOpen(false);
+        }
     }
 }

@@ -1,4 +1,6 @@
 using System.Collections.Generic;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
 
 namespace Vosk
 {
@@ -94,6 +96,23 @@ namespace Vosk
             if (pd == null || pd.getGoodNum(s) <= 0) return;
             pd.subGoods4Bags(s, num, false);
             BagManage.FlushIfOpen(true);
+        }
+
+        /// <summary>
+        /// The item popup beside a widget (least form until the bag window): the item's name and description with
+        /// the given actions (none when the list is empty or absent).
+        /// </summary>
+        public static WinClickShow Click4Show(UIWidget w, int lv, GoodsInfoData gid, string tagName, string bagKey, System.Action startCB,
+            WinClickShow.ClickType cb, System.Collections.Generic.List<SWBPOneClickType> actions, M_PData pd)
+        {
+            var ui = UIManage.GI();
+            var ed = gid?.toED(bagKey, 0, false);
+            if (!ui || !w || ed == null) return null;
+            var s = UIRoot.WorldToScreen(w.transform.position);
+            var name = UIMarkup.Escape(ed.name);
+            var card = ui.ShowExplain(new Vector3(s.x, s.y, 0), w.localSize, actions ?? new System.Collections.Generic.List<SWBPOneClickType>(),
+                name, ed.explain ?? "", ed.type, cb, "", "", null, false, startCB);
+            return card;
         }
     }
 

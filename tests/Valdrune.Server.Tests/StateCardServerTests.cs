@@ -1,0 +1,212 @@
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Protocol;
+using Valdrune.Server.State;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Server.Tests;
+
+/// <summary>The state card's requests on the local server: the smart-cast order, generated pills and books, skill learning and unequipping, another player's card.</summary>
+[Collection("World")]
+public class StateCardServerTests
+{
+    const string Skill = "烈焰掌第一层", Other = "玄冰咒第一层";
+    const string Pill = "一阶下品回春丹", Book = "一阶剑诀残篇";
+
+    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+
+    static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object c) =>
+        Read<T>(await l.Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(ZoneLoopback.Wait));
+
+    static AccountStore Store(ZoneLoopback l) => new(l.Server.Context.Database);
+    static Vosk.SaveData Stored(ZoneLoopback l, int id) => Read<Vosk.SaveData>(Store(l).GetSave(id)!);
+
+    static M_PData Person(string name, params (string kind, string skill, int lv, int slot)[] skills)
+    {
+        var pd = new M_PData();
+        pd.setName(name);
+        foreach (var (kind, skill, lv, slot) in skills)
+        {
+            pd.AddWuGong4Bag(kind, skill, lv);
+            pd.getWGData(skill).idx = slot;
+        }
+        return pd;
+    }
+
+    /// <summary>A logged-in account whose save holds a sect member with two equipped skills, a pet, pills and a book.</summary>
+    static async Task<(ZoneLoopback l, int id)> Seeded(Action<Vosk.SaveData> more = null)
+    {
+        var l = await ZoneLoopback.StartAsync(skipLogin: false);
+        var store = Store(l);
+        var a = store.Create("zhuangtai", "lingshi88")!;
+        var sd = new Vosk.SaveData
+        {
+            db_id = a.Id, sd_type = 1,
+            m_oPlayer = Person("韩立", ("武技", Skill, 1, 0), ("法术", Other, 2, -1)),
+            ck_sd = new Quorvale.SaveData { m_oPlayer = new Quorvale.MP_Data { zm_n = "青云宗", pre_n = "韩", aft_n = "立" } },
+        };
+        sd.m_oPlayer.m_uXingDongLi = 3;
+        sd.m_listCW_D.Add(new SD_CW_D(Person("小白", ("武技", Other, 1, 0))) { isBattle = true });
+        sd.ck_sd.m_oPlayer.AddDicNum(Pill, 2);
+        sd.ck_sd.m_oPlayer.AddDicNum(Book, 1);
+        more?.Invoke(sd);
+        store.PutSave(a.Id, ZoneRequest.Write(sd));
+        var login = Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, WS_FrameCodec.BodyOf(new WS_CK_LoginC
+        {
+            vc = new WS_Login4VerifyC { id = a.Id, key = store.IssueVoucher(a.Id, out _) },
+        })).WaitAsync(ZoneLoopback.Wait));
+        Assert.True(login.isSuc, login.tips);
+        return (l, a.Id);
+    }
+
+    [Fact]
+    public async Task A_smart_cast_slot_takes_an_equipped_skill_of_the_player_or_a_pet_moves_it_from_another_slot_and_refuses_the_rest()
+    {
+        var (l, id) = await Seeded();
+        await using var _ = l;
+        var before = Store(l).GetSave(id);
+        foreach (var bad in new[]
+        {
+            new WS_CK_SetAI_GF_C { idx = 0, gf_n = Other, cw = -1 },
+            new WS_CK_SetAI_GF_C { idx = 3, gf_n = Skill, cw = -1 },
+            new WS_CK_SetAI_GF_C { idx = 0, gf_n = Skill, cw = 1 },
+            new WS_CK_SetAI_GF_C { idx = 0, gf_n = Skill, cw = -2 },
+        })
+        {
+            var rc = await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_SetAI_GF, bad);
+            Assert.False(rc.isSuc);
+            Assert.False(string.IsNullOrEmpty(rc.tips));
+        }
+        Assert.Equal(before, Store(l).GetSave(id));
+
+        Assert.True((await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_SetAI_GF, new WS_CK_SetAI_GF_C { idx = 1, gf_n = Skill, cw = -1 })).isSuc);
+        var ai = Stored(l, id).m_oPlayer.ai_d;
+        Assert.NotEmpty(ai.dicOneAI);
+        Assert.Equal(new[] { "", Skill, "" }, ai.idx_gf_AI);
+        Assert.True((await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_SetAI_GF, new WS_CK_SetAI_GF_C { idx = 2, gf_n = Skill, cw = -1 })).isSuc);
+        Assert.Equal(new[] { "", "", Skill }, Stored(l, id).m_oPlayer.ai_d.idx_gf_AI);
+        Assert.True((await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_SetAI_GF, new WS_CK_SetAI_GF_C { idx = 2, cw = -1 })).isSuc);
+        Assert.Equal(new[] { "", "", "" }, Stored(l, id).m_oPlayer.ai_d.idx_gf_AI);
+
+        Assert.True((await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_SetAI_GF, new WS_CK_SetAI_GF_C { idx = 0, gf_n = Other, cw = 0 })).isSuc);
+        Assert.Equal(Other, Stored(l, id).m_listCW_D[0].pd.ai_d.idx_gf_AI[0]);
+    }
+
+    [Fact]
+    public async Task A_generated_pill_is_counted_against_its_limit_with_its_effect_and_everything_is_pushed_before_the_reply()
+    {
+        var (l, id) = await Seeded(sd => sd.m_oPlayer.dic_use_goods[Pill] = 4);
+        await using var _ = l;
+        var goods = new List<WS_CK_FlushGoods>();
+        var uses = new List<WS_CK_Flush_Add_UseC>();
+        l.Run.AddEnumCB(WS_Enum.WS_CK_Flush_Goods, d => { lock (goods) goods.Add(Read<WS_CK_FlushGoods>(d)); });
+        l.Run.AddEnumCB(WS_Enum.WS_CK_Flush_Add_Use, d => { lock (uses) uses.Add(Read<WS_CK_Flush_Add_UseC>(d)); });
+        var use = new WS_FreeUseGoodsC { n = Pill, _type = SWBPOneClickType.使用, tag = "韩立", num = 1, s_e = (SaveDataE)1 };
+
+        var rc = await Ask<WS_FreeUseGoodsRC>(l, WS_Enum.WS_FreeUseGoods, use);
+        Assert.True(rc.isSuc, rc.tips);
+        lock (goods) Assert.Equal(new[] { (Pill, -1.0), ("气血", 50.0) }, goods.Select(g => (g.add_k, g.add_v)));
+        lock (uses) Assert.Equal((Pill, 1.0), (uses.Single().k, uses.Single().v));
+        var sd = Stored(l, id);
+        Assert.Equal(5, sd.m_oPlayer.dic_use_goods[Pill]);
+        Assert.Equal(1, sd.ck_sd.m_oPlayer.getDicNum(Pill));
+
+        var before = Store(l).GetSave(id);
+        var full = await Ask<WS_FreeUseGoodsRC>(l, WS_Enum.WS_FreeUseGoods, use);
+        Assert.False(full.isSuc);
+        Assert.Equal(Items.ItemTips.UseLimit, full.tips);
+        var none = await Ask<WS_FreeUseGoodsRC>(l, WS_Enum.WS_FreeUseGoods, new WS_FreeUseGoodsC { n = "一阶中品回春丹", _type = SWBPOneClickType.使用, num = 1 });
+        Assert.False(none.isSuc);
+        Assert.Equal(before, Store(l).GetSave(id));
+
+        Assert.True((await Ask<WS_FreeUseGoodsRC>(l, WS_Enum.WS_FreeUseGoods, new WS_FreeUseGoodsC { n = Book, _type = SWBPOneClickType.使用, num = 1 })).isSuc);
+        Assert.Equal(1, Stored(l, id).m_oPlayer.dic_use_goods[Book]);
+        Assert.Equal(0, Stored(l, id).ck_sd.m_oPlayer.getDicNum(Book));
+    }
+
+    [Fact]
+    public async Task Learning_takes_the_upgrade_cost_from_the_stored_bag_and_gives_the_level_its_experience_while_refusals_change_nothing()
+    {
+        var cost = GongFaUp.G().getUpD(ManageExplains.GI().getExplainByName(Skill)?.JJ_Idx ?? 1, 1);
+        Assert.NotNull(cost);
+        var (l, id) = await Seeded(sd => sd.m_oPlayer.addGoods4Bag(cost.name, cost.num + 3, false, 0, cost.name, null, false, null));
+        await using var _ = l;
+        WS_FreeWuGongLearnC Learn(string n) => new() { n = n, _type = SWBPOneClickType.学习, m_sPD_Name = "韩立", idx = WuGongOneClick.OtherIdx, s_e = (SaveDataE)1 };
+
+        var rc = await Ask<WS_FreeWuGongLearnRC>(l, WS_Enum.WS_FreeWuGongLearn, Learn(Skill));
+        Assert.True(rc.isSuc, rc.tips);
+        Assert.Equal((SWBPOneClickType.学习, Skill, "韩立"), (rc._type, rc.n, rc.pd_n));
+        var sd = Stored(l, id);
+        var w = sd.m_oPlayer.getWGData(Skill);
+        Assert.True(w.lsLV > 1 || w.exp == XiuLianWuGong.GI().getDByLV(1).needExp);
+        Assert.Equal(3, sd.m_oPlayer.getGoodNum(cost.name));
+
+        var before = Store(l).GetSave(id);
+        var poor = await Ask<WS_FreeWuGongLearnRC>(l, WS_Enum.WS_FreeWuGongLearn, Learn(Skill));
+        Assert.False(poor.isSuc);
+        Assert.Contains("物品不足", poor.tips);
+        Assert.Equal(before, Store(l).GetSave(id));
+    }
+
+    [Theory]
+    [InlineData("基础内功", "内功", 1, WuGongOneClick.BaseSkill)]
+    [InlineData(Skill, "武技", 10, WuGongOneClick.AtTop)]
+    public async Task Learning_a_base_skill_or_one_at_the_top_is_refused_with_its_tip(string n, string kind, int lv, string tips)
+    {
+        var (l, id) = await Seeded(sd =>
+        {
+            sd.m_oPlayer.m_dicPD_BagWG.Clear();
+            sd.m_oPlayer.AddWuGong4Bag(kind, n, lv);
+            sd.m_oPlayer.getWGData(n).lsLV = lv;
+        });
+        await using var _ = l;
+        var before = Store(l).GetSave(id);
+        var rc = await Ask<WS_FreeWuGongLearnRC>(l, WS_Enum.WS_FreeWuGongLearn,
+            new WS_FreeWuGongLearnC { n = n, _type = SWBPOneClickType.学习, m_sPD_Name = "韩立", idx = WuGongOneClick.InnerIdx });
+        Assert.False(rc.isSuc);
+        Assert.Equal(tips, rc.tips);
+        Assert.Equal(before, Store(l).GetSave(id));
+    }
+
+    [Fact]
+    public async Task The_skill_page_switches_a_skill_into_its_kinds_slot_and_unequips_it()
+    {
+        var (l, id) = await Seeded();
+        await using var _ = l;
+        WS_FreeWuGongLearnC Ask556(SWBPOneClickType e) => new() { n = Other, _type = e, m_sPD_Name = "韩立", idx = WuGongOneClick.OtherIdx };
+
+        Assert.True((await Ask<WS_FreeWuGongLearnRC>(l, WS_Enum.WS_FreeWuGongLearn, Ask556(SWBPOneClickType.切换))).isSuc);
+        var pd = Stored(l, id).m_oPlayer;
+        Assert.Equal(Other, pd.getWG_EquipByIdx(0)?.lsName);
+        Assert.Equal(-1, pd.getWGData(Skill).idx);
+        Assert.Equal(2, pd.getWGData(Other).lsLV);
+
+        Assert.True((await Ask<WS_FreeWuGongLearnRC>(l, WS_Enum.WS_FreeWuGongLearn, Ask556(SWBPOneClickType.卸下))).isSuc);
+        Assert.Null(Stored(l, id).m_oPlayer.getWG_EquipByIdx(0));
+    }
+
+    [Fact]
+    public async Task Another_players_card_keeps_only_equipped_items_and_the_properties_of_the_life_character()
+    {
+        var (l, id) = await Seeded(sd =>
+        {
+            sd.m_oPlayer.addGoods4Bag("灵石", 500, false, 0, "灵石", null, false, null);
+            sd.ck_sd.m_oPlayer.AddDicNum("修为", 120);
+            sd.ck_sd.m_oPlayer.dic_buff["天选之人"] = new Quorvale.MP_SaveBuff();
+            sd.qy_d = new QiYueD("契", 77);
+            sd.last_login = 1234;
+        });
+        await using var _ = l;
+        var rc = await Ask<WS_CK_FR_GetPD_InfoRC>(l, WS_Enum.WS_CK_FR_GetPD_Info, new WS_CK_FR_GetPD_InfoC { id = id });
+        Assert.True(rc.isSuc, rc.tips);
+        Assert.Equal(("韩立", id, 1234), (rc.sd.m_oPlayer.getName(), rc.sd.db_id, rc.sd.last_login));
+        Assert.Empty(rc.sd.m_oPlayer.m_dicGoodsNum);
+        Assert.Null(rc.sd.qy_d);
+        Assert.Empty(rc.sd.m_listCW_D);
+        var ck = rc.sd.ck_sd.m_oPlayer;
+        Assert.Equal(120, ck.getDicNum("修为"));
+        Assert.Equal(0, ck.getDicNum(Pill));
+        Assert.Equal(("青云宗", true), (ck.zm_n, ck.dic_buff.ContainsKey("天选之人")));
+        Assert.Equal(Skill, rc.sd.m_oPlayer.getWG_EquipByIdx(0)?.lsName);
+    }
+}
