@@ -150,14 +150,14 @@ public class SoundTests
         w.Step();
         w.Tap(new Vector2(200, 300));
         Assert.Equal(1, fx.made);
-        S_NC.Post(ClickEffect.PauseMsg, true);
+        S_NC.GI().Post(ClickEffect.PauseMsg, true);
         w.Tap(new Vector2(200, 300));
         Assert.Equal(1, fx.made);
-        S_NC.Post(ClickEffect.PauseMsg, false);
+        S_NC.GI().Post(ClickEffect.PauseMsg, false);
         w.Tap(new Vector2(200, 300));
         Assert.Equal(2, fx.made);
         EngineObject.Destroy(fx.gameObject);
         w.Step();
-        S_NC.Post(ClickEffect.PauseMsg, true);
+        S_NC.GI().Post(ClickEffect.PauseMsg, true);
     }
 }

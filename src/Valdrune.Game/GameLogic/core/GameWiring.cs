@@ -44,8 +44,15 @@ public static class GameWiring
         // the life-simulation sounds follow the clicker's switches and hero; the touch effect pauses on its centre's word
         SoundMa.IsOff = Pellcrest.底部UI.是否关闭声音;
         SoundMa.IsFemale = () => Pellcrest.MainUI.m_sMainUI && Pellcrest.MainUI.m_sMainUI.is_female;
-        ClickEffect.Listen = (name, cb) => Pellcrest.S_NC.AddO(new Pellcrest.S_NC_Event(name, 0, cb));
-        ClickEffect.Unlisten = e => Pellcrest.S_NC.RemoveOne(e as Pellcrest.S_NC_Event);
+        ClickEffect.Listen = (name, cb) =>
+        {
+            var e = new S_NC_Event(name, cb, 0);
+            S_NC.GI().AddO(e);
+            return e;
+        };
+        ClickEffect.Unlisten = e => S_NC.GI().RemoveOne(e as S_NC_Event);
+        // a pressed timing ring tells the clicker's touch effect to hold still
+        QuanClick.PostClicker = (name, o) => S_NC.GI().Post(name, o);
 
         // the guide's pausing steps pause the clicker; developer scenes run without the guide
         XXYD_UI_Ma.SetPause = b => Pellcrest.生成管理.GI()?.SetPause(b);
@@ -289,7 +296,9 @@ public static class GameWiring
         Quorvale.BeginXXYD.ResetForTests();
         Vosk.BeginXXYD.ResetForTests();
         Vosk.BeginTutorial.ResetForTests();
-        Pellcrest.S_NC.Clear();
+        S_NC.GI().Clear();
+        S_NC.GI().is_print = false;
+        QuanManage.m_sQuanManage = null;
         XXYD_UI_Ma.m_sXXYD_UI_Ma = null;
         MenuManage.ResetForTests();
         G_Report.Clear();
