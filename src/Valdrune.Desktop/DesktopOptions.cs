@@ -9,11 +9,13 @@ public sealed class DesktopOptions
     public string? ScreenshotFile;
     public int Frames = 10;
     public bool NoServer;
+    /// <summary>The version check leads to the clicker game instead of the main scene.</summary>
+    public bool Clicker;
     public int Width = 540;
     public int Height = 960;
 
     public const string Usage =
-        "Valdrune [--scene NAME] [--no-server] [--screenshot FILE --frames N] [--size WxH]";
+        "Valdrune [--scene NAME] [--clicker] [--no-server] [--screenshot FILE --frames N] [--size WxH]";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -27,6 +29,7 @@ public sealed class DesktopOptions
                     throw new ArgumentException("--frames needs a whole number of 1 or more");
             })
             .Flag("--no-server", () => o.NoServer = true)
+            .Flag("--clicker", () => o.Clicker = true)
             .Value("--size", v =>
             {
                 var parts = v.Split('x');

@@ -66,6 +66,7 @@ public sealed class ValdruneGame : Game
         GameWiring.Install();
         GameScenes.Register();
         Platform.UI.UiGallery.Register();
+        Load_KV.isClicker = _options.Clicker;
         SceneManager.LoadScene(_options.Scene);
         UpdateLayout();
     }

@@ -54,6 +54,12 @@ public static class GameWiring
         // a pressed timing ring tells the clicker's touch effect to hold still
         QuanClick.PostClicker = (name, o) => S_NC.GI().Post(name, o);
 
+        // the talent window's clicker role; the clicker's developer switches keep their values on a developer's own server
+        SelTianFu.ClickerStart = Pellcrest.ClickerTalents.天赋生效;
+        SelTianFu.ClickerClose = () => Pellcrest.场景Manage.GI()?.Show(Pellcrest.场景Manage.Start界面);
+        SelTianFu.ClickerHold = b => Pellcrest.生成管理.GI()?.Set暂停迭代(b);
+        Pellcrest.DataSettingG.IsDeveloperHost = () => DeployHosts.IsDeveloperHost(Game_KV.GI().m_sURL);
+
         // the guide's pausing steps pause the clicker; developer scenes run without the guide
         XXYD_UI_Ma.SetPause = b => Pellcrest.生成管理.GI()?.SetPause(b);
         XXYD_UI_Ma.IsDevScene = () => SceneManager.ActiveSceneName is not ("" or GameScenes.Boot or GameScenes.Main or GameScenes.GuideDemo);
@@ -298,6 +304,12 @@ public static class GameWiring
         Vosk.BeginTutorial.ResetForTests();
         S_NC.GI().Clear();
         S_NC.GI().is_print = false;
+        Pellcrest.人物属性.Clear();
+        Pellcrest.PellcrestBuff_Manage.Clear();
+        Pellcrest.善恶因果.m_d因果 = 0;
+        Pellcrest.生成管理.m_s生成管理 = null;
+        Pellcrest.MainUI.m_sMainUI = null;
+        Load_KV.isClicker = false;
         QuanManage.m_sQuanManage = null;
         XXYD_UI_Ma.m_sXXYD_UI_Ma = null;
         MenuManage.ResetForTests();
