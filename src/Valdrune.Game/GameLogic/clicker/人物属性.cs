@@ -33,9 +33,6 @@ namespace Pellcrest
         public Dictionary<string, double> 初始获得物品 = new Dictionary<string, double>();
         public double f评分;
 
-        /// <summary>The bottom bar's share of HP changes (given where the bar exists).</summary>
-        public static Action<double> On气血变动;
-
         public string 使用功法 { get => 当前使用功法; set => 当前使用功法 = value ?? ""; }
         public int 显示境界 { get => u显示境界; set => u显示境界 = value; }
         public double 评分 { get => f评分; set => f评分 = value; }
@@ -148,7 +145,7 @@ namespace Pellcrest
             now = Math.Max(0, now);
             保存数据[k] = now;
             if (print) SysFun.Print(string.Format("Add {0} {1} now={2}", k, v, now));
-            if (k == "气血") On气血变动?.Invoke(v);
+            if (k == "气血") 底部UI.GI()?.气血变动(v);
             if (!dic_变化来源.TryGetValue(k, out var per)) dic_变化来源[k] = per = new Dictionary<人物属性变化来源, double>();
             per[source] = (per.TryGetValue(source, out var b) ? b : 0) + now - old;
             return now;

@@ -28,7 +28,6 @@ namespace Pellcrest
         {
             s_gi = this;
             绝技end = () => { 绝技完成度 = 0; FlushL(); };
-            人物属性.On气血变动 = 气血变动;
         }
 
         public override void Start()
@@ -40,7 +39,6 @@ namespace Pellcrest
         public override void OnDestroy()
         {
             if (s_gi == this) s_gi = null;
-            人物属性.On气血变动 = null;
         }
 
         public static bool 是否关闭声音(string key) => Prefs.GetInt(key) != 0;

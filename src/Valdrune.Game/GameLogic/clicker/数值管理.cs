@@ -11,11 +11,6 @@ namespace Pellcrest
         public double m_d累积吸收真气;
         readonly List<S_NC_Event> m_list = new List<S_NC_Event>();
 
-        /// <summary>The controller's run end and its hit text (given by the controller while it exists).</summary>
-        public static Action<bool> On游戏结束 = _ => { };
-        public static Action<int, double> On被怪物攻击 = (_, _) => { };
-        public static Action<double> On减少气血Label = _ => { };
-
         public double 累积吸收气血 { get => m_d累积吸收气血; set => m_d累积吸收气血 = value; }
         public double 累积吸收真气 { get => m_d累积吸收真气; set => m_d累积吸收真气 = value; }
 
@@ -73,7 +68,7 @@ namespace Pellcrest
         {
             if (o is not 移动怪物属性 m || m.gw_d != null && m.gw_d.un_auto_atk) return;
             减少气血(m.atk);
-            On被怪物攻击(m.pos_x, m.atk);
+            生成管理.GI()?.被怪物攻击显示文本(m.pos_x, m.atk);
         }
 
         public void 减少气血(double d)
@@ -81,10 +76,14 @@ namespace Pellcrest
             var change = d * 人物属性.GI().get物品影响数值DicNum(扩展人物属性E.所受伤害);
             var now = 人物属性.GI().Add("气血", change, 人物属性变化来源.被怪物攻击, 是否打印变化);
             S_NC.GI().Post("刷新顶部UI", null);
-            if (Math.Abs(change) >= 1) On减少气血Label(change);
+            if (Math.Abs(change) >= 1)
+            {
+                var l = 顶部UI.GI()?.getL("气血");
+                if (l) G_UI.ShowOneL(((long)Math.Truncate(change)).ToString(System.Globalization.CultureInfo.InvariantCulture), 30, l.transform, new Valdrune.Platform.Vector3(l.width / 2f, 0, 0), false, Valdrune.Platform.UI.Pivot.Left);
+            }
             if (now <= 0)
             {
-                On游戏结束(false);
+                生成管理.GI()?.游戏结束(false);
                 SysFun.Print("game_over");
             }
         }
