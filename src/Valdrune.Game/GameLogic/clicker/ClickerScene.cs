@@ -148,9 +148,9 @@ namespace Pellcrest
             var col = go.AddComponent<Collider2D>();
             col.size = new Vector2(90, 90);
             m.m_oTX_SP = UiKit.Sprite(go, "头像", "妖", UiStyle.InkSoft, 90, 90, 2, 0, 0, SpriteType.Simple);
-            m.m_o血条BG = UiKit.Sprite(go, "血条底", "按钮", UiStyle.Ink, 72, 10, 3, 0, 0, SpriteType.Simple);
+            m.m_o血条BG = UiKit.Sprite(go, "血条底", "进度底", UiStyle.Ink, 72, 10, 3, 0, 0, SpriteType.Simple);
             m.m_o血条BG.rawPivot = Pivot.Left;
-            m.m_o血条SP = UiKit.Sprite(go, "血条", "按钮", UiStyle.Gold, 72, 10, 4, 0, 0, SpriteType.Simple);
+            m.m_o血条SP = UiKit.Sprite(go, "血条", "进度", UiStyle.Gold, 72, 10, 4, 0, 0, SpriteType.Simple);
             m.m_o血条SP.rawPivot = Pivot.Left;
             m.FlushSP();
             var drop = UiKit.Child(templates, "掉落");

@@ -51,8 +51,8 @@ namespace Vosk
             var q = go.AddComponent<QuanClick>();
             var hit = UIHitArea.Add(go);
             hit.size = new Vector2(OuterSize * unit, OuterSize * unit);
-            var bg = Quorvale.UiKit.Sprite(go, "BG", "圆环", UiStyle.Jade, (int)Math.Max(1, InnerSize * unit), (int)Math.Max(1, InnerSize * unit), 60);
-            var outer = Quorvale.UiKit.Sprite(go, "Ani", "圆环", UiStyle.Gold, (int)Math.Max(1, OuterSize * unit), (int)Math.Max(1, OuterSize * unit), 61);
+            var bg = Quorvale.UiKit.Sprite(go, "BG", "等待圈", UiStyle.Jade, (int)Math.Max(1, InnerSize * unit), (int)Math.Max(1, InnerSize * unit), 60);
+            var outer = Quorvale.UiKit.Sprite(go, "Ani", "等待圈", UiStyle.Gold, (int)Math.Max(1, OuterSize * unit), (int)Math.Max(1, OuterSize * unit), 61);
             var inner = bg.gameObject.AddComponent<QuanBGAni>();
             inner.m_oClick = q;
             q.m_oAni = outer.gameObject.AddComponent<QuanAni>();
