@@ -90,7 +90,8 @@ namespace Pellcrest
             g.m_o移动怪物 = Monster(templates);
             g.m_o剑攻击 = Attack(templates, "剑攻击", 18, 60);
             g.m_o魔法攻击 = Attack(templates, "魔法攻击", 30, 30);
-            g.m_o基础攻击结束特效 = UiKit.Sprite(templates, "基础攻击结束特效", "圆", UiStyle.GoldLight, 50, 50, 8, 0, 0, SpriteType.Simple).gameObject;
+            g.m_o基础攻击结束特效 = UiKit.Sprite(templates, "基础攻击结束特效", "红点", UiStyle.GoldLight, 40, 40, 8, 0, 0, SpriteType.Simple).gameObject;
+            g.m_o基础攻击结束特效.AddComponent<攻击特效>();
             var mask = UiKit.Sprite(templates, "怪物蒙版", "弹窗底", UiStyle.InkSoft, UiStyle.DesignWidth, 820, 9, 0, 90, SpriteType.Simple);
             mask.alpha = 0.6f;
             g.m_o怪物蒙版 = mask.gameObject;
@@ -169,12 +170,14 @@ namespace Pellcrest
             a.m_oBody = go.AddComponent<Rigidbody2D>();
             var col = go.AddComponent<Collider2D>();
             col.size = new Vector2(w, h);
+            col.layer = 生成管理.AttackLayer;
             a.m_oSP = UiKit.Sprite(go, "SP", name, UiStyle.Gold, w, h, 5, 0, 0, SpriteType.Simple);
-            a.m_o绿色 = Trail(go, "绿色", UiStyle.Jade);
-            a.m_o蓝色 = Trail(go, "蓝色", UiStyle.JadeDark);
-            a.m_o黄色 = Trail(go, "黄色", UiStyle.Gold);
-            a.m_o红色 = Trail(go, "红色", UiStyle.GoldLight);
-            a.m_o橙色 = Trail(go, "橙色", UiStyle.Gold);
+            // the trails are shared templates beside the projectile, so a copy carries only the trail it is given
+            a.m_o绿色 = Trail(templates, name + "绿色", UiStyle.Jade);
+            a.m_o蓝色 = Trail(templates, name + "蓝色", UiStyle.JadeDark);
+            a.m_o黄色 = Trail(templates, name + "黄色", UiStyle.Gold);
+            a.m_o红色 = Trail(templates, name + "红色", UiStyle.GoldLight);
+            a.m_o橙色 = Trail(templates, name + "橙色", UiStyle.Gold);
             return a;
         }
 

@@ -63,3 +63,21 @@ namespace Pellcrest
         public void End() => Destroy(gameObject);
     }
 }
+
+namespace Pellcrest
+{
+    /// <summary>A hit's flash: shown for a moment, then hidden until the object's own end, so spent flashes cost no drawing.</summary>
+    public class 攻击特效 : Behaviour
+    {
+        public const float Shown = 0.15f;
+        float m_fT;
+
+        public override void OnEnable() => m_fT = 0;
+
+        public override void Update()
+        {
+            m_fT += Time.deltaTime;
+            if (m_fT >= Shown) gameObject.SetActive(false);
+        }
+    }
+}

@@ -349,7 +349,12 @@ namespace Pellcrest
 
         public void 攻击end(基础攻击 go)
         {
-            if (!m_o基础攻击结束特效 || !go) return;
+            if (!go) return;
+            if (!m_o基础攻击结束特效)
+            {
+                Destroy(go.gameObject);
+                return;
+            }
             var fx = Instantiate(m_o基础攻击结束特效, m_o怪物p ? m_o怪物p.transform : transform);
             fx.SetActive(true);
             fx.transform.position = go.transform.position;

@@ -17,6 +17,8 @@ namespace Pellcrest
         public const string un_pauseS = "un_pause";
         public const string SceneName = "Pellcrest模拟器";
         public const float 场景单位 = 640;
+        /// <summary>The projectiles' collider layer: projectiles fly through each other and meet only monsters.</summary>
+        public const int AttackLayer = 8;
 
         public static 生成管理 m_s生成管理;
 
@@ -49,6 +51,7 @@ namespace Pellcrest
         public override void Awake()
         {
             m_s生成管理 = this;
+            Physics2D.IgnoreLayerCollision(AttackLayer, AttackLayer);
             try
             {
                 数值平衡调节.initData();
