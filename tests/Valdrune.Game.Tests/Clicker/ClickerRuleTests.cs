@@ -370,3 +370,38 @@ public class ClickerRuleTests
         if (v == 1234.5 && num == 1) Assert.Equal("1234.5", s);
     }
 }
+
+/// <summary>The clicker's load checks: each names its file and row, and the scene shows the error instead of starting.</summary>
+[Collection("World")]
+public class ClickerLoadCheckTests
+{
+    public static TheoryData<string, string, string> Broken => new()
+    {
+        { Pellcrest.CS.境界等级.File, "{\"data\":{\"1\":{\"name\":\"a\",\"lv\":1,\"exp\":0}}}", "no realm of level 0" },
+        { Pellcrest.CS.境界等级.File, "{\"data\":{\"1\":{\"name\":\"a\",\"lv\":0,\"exp\":0},\"2\":{\"name\":\"b\",\"lv\":2,\"exp\":5}}}", "gap" },
+        { Pellcrest.难度.File, "{\"data\":{\"1\":{\"name\":\"a\",\"lv\":2,\"设置难度\":0.5}}}", "no difficulty of level 1" },
+        { Pellcrest.CS.生成序列.File, "{\"data\":{\"7\":{\"name\":\"a\",\"monster\":\"无此妖\",\"monster_num\":1,\"appear_t\":1}}}", "row 7" },
+        { Pellcrest.CS.生成序列Part.File, "{\"data\":{\"3\":{\"name\":\"w\",\"part\":10,\"需攻击总量\":5,\"怪物\":[\"小妖\"],\"怪物权重\":[1]}}}", "row 3: realm 10 has no next level" },
+    };
+
+    [Theory, MemberData(nameof(Broken))]
+    public void A_broken_table_stops_the_load_naming_its_file_and_row(string file, string json, string says)
+    {
+        using var w = new GameWorld(new() { Host = true });
+        var shipped = AppPaths.StreamingAssets;
+        using var scope = new TableScope(temp: true);
+        foreach (var f in System.IO.Directory.GetFiles(shipped))
+            System.IO.File.Copy(f, System.IO.Path.Combine(scope.Dir, System.IO.Path.GetFileName(f)), true);
+        scope.Write("/" + file, json);
+        GameScenes.Register();
+        SceneManager.LoadScene(GameScenes.Clicker);
+        w.Step(2);
+        var g = 生成管理.GI();
+        if (g.m_sLoadError == null) Pellcrest.ClickerTalents.天赋生效(new List<Quorvale.PD_BuffOneD>());
+        Assert.NotNull(g.m_sLoadError);
+        Assert.Contains(file, g.m_sLoadError);
+        Assert.Contains(says, g.m_sLoadError);
+        Assert.False(g.m_bStarted, "the run does not start");
+        Assert.False(g.IsInvoking(nameof(生成管理.Update迭代)));
+    }
+}

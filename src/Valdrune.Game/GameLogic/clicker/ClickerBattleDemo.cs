@@ -10,6 +10,14 @@ namespace Pellcrest
     /// </summary>
     public class ClickerBattleDemo : Behaviour
     {
+        static int Rings(生成管理 g)
+        {
+            var n = 0;
+            for (var i = 0; i < g.transform.childCount; i++)
+                if (g.transform.GetChild(i).name.StartsWith("Quan", System.StringComparison.Ordinal)) n++;
+            return n;
+        }
+
         int m_uFrame;
 
         public override void Start()
@@ -58,7 +66,7 @@ namespace Pellcrest
                 DebugLog.Log(string.Format("clicker-battle {0} {1} {2} monsters {3} shots {4} rings {5} drops {6}",
                     top.m_o气血.text, top.m_o真气.text, top.m_o修为.text,
                     g.m_o怪物p.GetComponentsInChildren<移动怪物>().Length, g.m_o怪物p.GetComponentsInChildren<基础攻击>().Length,
-                    g.GetComponentsInChildren<Vosk.QuanClick>().Length, g.第一层.GetComponentsInChildren<获得物品>().Length));
+                    Rings(g), g.第一层.GetComponentsInChildren<获得物品>().Length));
             }
         }
     }

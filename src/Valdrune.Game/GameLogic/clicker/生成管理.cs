@@ -117,6 +117,7 @@ namespace Pellcrest
             }
             catch (TableLoadException e)
             {
+                m_bStarted = false;
                 m_sLoadError = e.Message;
                 DebugLog.LogError("clicker tables: " + e.Message);
                 G_UI.ShowCenterL(e.Message);
@@ -143,6 +144,14 @@ namespace Pellcrest
             if (bar) bar.绝技迭代pause = b;
             暂停迭代 = b;
             UITweener.SetPauseAll(b);
+            // the rings hold still with the tweens, except those marked to keep running
+            foreach (var q in GetComponentsInChildren<QuanClick>())
+            {
+                if (q.name.Contains(un_pauseS)) continue;
+                if (q.m_oAni) q.m_oAni.enabled = !b;
+                var bg = q.m_oAni && q.m_oAni.m_oBG ? q.m_oAni.m_oBG.GetComponent<QuanBGAni>() : null;
+                if (bg) bg.enabled = !b;
+            }
         }
 
         public bool GetPause() => 暂停迭代;
