@@ -4,7 +4,7 @@ using Valdrune.Platform.UI;
 namespace Pellcrest
 {
     /// <summary>The clicker's game page: its hero, the hero's sex for the run and the positions effects ask for.</summary>
-    public class MainUI : Behaviour
+    public class MainUI : SingletonM<MainUI>
     {
         public static MainUI m_sMainUI;
 
@@ -15,6 +15,7 @@ namespace Pellcrest
 
         public override void Awake()
         {
+            base.Awake();
             KV.GI().bIsClient = true;
             m_o数值管理 = 数值管理.GI();
             m_o数值管理.init();

@@ -4,23 +4,14 @@ using Valdrune.Platform;
 namespace Pellcrest
 {
     /// <summary>Switches the clicker's screens: the one shown sits at the origin, the others far away and inactive.</summary>
-    public class 场景Manage : Behaviour
+    public class 场景Manage : SingletonM<场景Manage>
     {
         public const string Start界面 = "开始界面", 天赋界面 = "选择天赋", 游戏界面 = "游戏界面";
-
-        static 场景Manage s_gi;
 
         public List<GameObject> list_go = new List<GameObject>();
         public GameObject 开始界面;
 
-        public static 场景Manage GI() => s_gi ? s_gi : null;
-
-        public override void Awake() => s_gi = this;
-
-        public override void OnDestroy()
-        {
-            if (s_gi == this) s_gi = null;
-        }
+        public static new 场景Manage GI() => SingletonM<场景Manage>.GI ? SingletonM<场景Manage>.GI : null;
 
         public override void Start()
         {

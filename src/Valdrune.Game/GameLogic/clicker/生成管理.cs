@@ -12,15 +12,13 @@ namespace Pellcrest
     /// timetable once a second, turns ring taps into cultivation and breakthroughs, pauses the scene through a
     /// nested counter and hands an ended run to the settlement. Its attacks are in the other half of the class.
     /// </summary>
-    public partial class 生成管理 : Behaviour
+    public partial class 生成管理 : SingletonM<生成管理>
     {
         public const string un_pauseS = "un_pause";
         public const string SceneName = "Pellcrest模拟器";
         public const float 场景单位 = 640;
         /// <summary>The projectiles' collider layer: projectiles fly through each other and meet only monsters.</summary>
         public const int AttackLayer = 8;
-
-        public static 生成管理 m_s生成管理;
 
         public UISprite m_oBG;
         public QuanClick m_oQuanC;
@@ -46,11 +44,12 @@ namespace Pellcrest
         public string m_sLoadError;
         public bool m_bStarted;
 
-        public static 生成管理 GI() => m_s生成管理 ? m_s生成管理 : null;
+        /// <summary>The live controller, or null once its scene is gone.</summary>
+        public static new 生成管理 GI() => SingletonM<生成管理>.GI ? SingletonM<生成管理>.GI : null;
 
         public override void Awake()
         {
-            m_s生成管理 = this;
+            base.Awake();
             Physics2D.IgnoreLayerCollision(AttackLayer, AttackLayer);
             try
             {
@@ -64,11 +63,6 @@ namespace Pellcrest
         }
 
         public override void Start() => Time.targetFrameRate = 60;
-
-        public override void OnDestroy()
-        {
-            if (m_s生成管理 == this) m_s生成管理 = null;
-        }
 
         /// <summary>A delayed call of the clicker: it dies with this scene, so a reload starts nothing on the new one.</summary>
         public void Delay(float seconds, Action a)

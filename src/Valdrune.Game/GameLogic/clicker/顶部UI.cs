@@ -4,17 +4,13 @@ using Valdrune.Platform.UI;
 namespace Pellcrest
 {
     /// <summary>The clicker's top bar: the hero's HP, energy and cultivation.</summary>
-    public class 顶部UI : Behaviour
+    public class 顶部UI : SingletonM<顶部UI>
     {
-        static 顶部UI s_gi;
-
         public UISprite m_oExp, m_oHP, m_oMP, m_oBG;
         public UILabel m_o修为, m_o气血, m_o真气;
         S_NC_Event m_e;
 
-        public static 顶部UI GI() => s_gi ? s_gi : null;
-
-        public override void Awake() => s_gi = this;
+        public static new 顶部UI GI() => SingletonM<顶部UI>.GI ? SingletonM<顶部UI>.GI : null;
 
         public override void Start()
         {
@@ -39,7 +35,6 @@ namespace Pellcrest
         public override void OnDestroy()
         {
             S_NC.GI().RemoveOne(m_e);
-            if (s_gi == this) s_gi = null;
         }
 
         public void 刷新(object o)

@@ -307,7 +307,10 @@ public static class GameWiring
         Pellcrest.人物属性.Clear();
         Pellcrest.PellcrestBuff_Manage.Clear();
         Pellcrest.善恶因果.m_d因果 = 0;
-        Pellcrest.生成管理.m_s生成管理 = null;
+        Pellcrest.生成管理.ClearInstance();
+        Pellcrest.顶部UI.ClearInstance();
+        Pellcrest.场景Manage.ClearInstance();
+        Pellcrest.MainUI.ClearInstance();
         Pellcrest.MainUI.m_sMainUI = null;
         Load_KV.isClicker = false;
         QuanManage.m_sQuanManage = null;
