@@ -9,13 +9,15 @@ public sealed class DesktopOptions
     public string? ScreenshotFile;
     public int Frames = 10;
     public bool NoServer;
+    /// <summary>The version check leads to the clicker game instead of the main scene.</summary>
+    public bool Clicker;
     public int Width = 540;
     public int Height = 960;
     /// <summary>The developer auto mode of the guides: -1 off; else the step at which it stops tapping (0: never).</summary>
     public int GuideAuto = -1;
 
     public const string Usage =
-        "Valdrune [--scene NAME] [--no-server] [--screenshot FILE --frames N] [--size WxH] [--guide-auto STOP]";
+        "Valdrune [--scene NAME] [--clicker] [--no-server] [--screenshot FILE --frames N] [--size WxH] [--guide-auto STOP]";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -34,6 +36,7 @@ public sealed class DesktopOptions
                 if (!CommandLine.TryWholeNumber(v, out o.GuideAuto) || o.GuideAuto < 0)
                     throw new ArgumentException("--guide-auto needs the step to stop at, a whole number of 0 or more (0: never)");
             })
+            .Flag("--clicker", () => o.Clicker = true)
             .Value("--size", v =>
             {
                 var parts = v.Split('x');

@@ -67,6 +67,7 @@ public sealed class ValdruneGame : Game
         if (_options.GuideAuto >= 0) Quorvale.XXYD_UI_Ma.SetDevAuto(true, _options.GuideAuto);
         GameScenes.Register();
         Platform.UI.UiGallery.Register();
+        Load_KV.isClicker = _options.Clicker;
         SceneManager.LoadScene(_options.Scene);
         UpdateLayout();
     }

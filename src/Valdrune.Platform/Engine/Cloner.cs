@@ -39,7 +39,7 @@ internal static class Cloner
 
     static GameObject CopyTree(GameObject src, Dictionary<EngineObject, EngineObject> map)
     {
-        var go = new GameObject(src.name, live: false) { _activeSelf = src._activeSelf };
+        var go = new GameObject(src.name, live: false) { _activeSelf = src._activeSelf, tag = src.tag };
         map[src] = go;
         var st = src.transform;
         var t = go.transform;

@@ -65,6 +65,7 @@ public class EngineHost
             World.RunStarts();
             World.Calls.RunFrame();
             World.Coroutines.RunFrame();
+            Physics2D.Step(Time.deltaTime);
             World.RunUpdates();
             World.RunLateUpdates();
             World.RunDestroyQueue();

@@ -31,6 +31,27 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>A label to find the object by (<see cref="FindGameObjectsWithTag"/>); "Untagged" by default.</summary>
+    public string tag { get; set; } = "Untagged";
+
+    public bool CompareTag(string t) => tag == t;
+
+    /// <summary>Every active object that carries the tag, in scene order.</summary>
+    public static GameObject[] FindGameObjectsWithTag(string t)
+    {
+        var found = new List<GameObject>();
+        foreach (var scene in World.Scenes())
+            foreach (var root in scene._roots) Collect(root, t, found);
+        return found.ToArray();
+    }
+
+    static void Collect(GameObject go, string t, List<GameObject> into)
+    {
+        if (!go._activeInHierarchy || go._destroyed) return;
+        if (go.tag == t) into.Add(go);
+        foreach (var c in go.transform._children) Collect(c.gameObject, t, into);
+    }
+
     public bool activeSelf => _activeSelf;
     public bool activeInHierarchy => _activeInHierarchy;
 

@@ -35,6 +35,7 @@ internal static class World
         s_destroyQueue.Clear();
         Calls.Clear();
         Coroutines.Clear();
+        Physics2D.Clear();
         InFrame = false;
         s_listsDirty = false;
         SceneManager.ResetEvents();

@@ -186,6 +186,14 @@ public class LayerOrderTests
         {
             "Quorvale.StartMenu (lifesim) -> editor", "Quorvale.BottomMenu (lifesim) -> editor",
         }),
+        ("The clicker game is a scene of its own among the game's scenes, built with the window layer and the talent window.", new[]
+        {
+            "GameScenes (core) -> clicker",
+        }),
+        ("The clicker's cultivation rings and breakthrough rings are the timing ring of the dungeons, results and all.", new[]
+        {
+            "Pellcrest.ClickerScene (clicker) -> world", "Pellcrest.PellcrestBuff_Manage (clicker) -> world", "Pellcrest.生成管理 (clicker) -> world",
+        }),
         ("The talent window reports its refreshes and choices to analytics.", new[]
         {
             "Quorvale.SelTianFu (lifesim) -> world",

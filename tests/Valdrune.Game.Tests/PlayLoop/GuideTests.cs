@@ -93,7 +93,7 @@ public class GuideTests
         Guide.getNowLoadD().is_pause = true;
         Guide.m_oLastOne = null;
         Guide.Check();
-        Assert.True(clicker.isPause);
+        Assert.True(clicker.GetPause());
 
         LifeStart.Press(w, Guide.m_o关闭教程.gameObject);
         w.StepUntil(() => LifeStart.Asking, "the close question");
@@ -101,7 +101,7 @@ public class GuideTests
         w.Tap(ConfirmWin.m_sConfirmWin.OkCentre);
         w.StepUntil(() => !Guide, "the guide gone");
         Assert.Equal(1, SaveData.GetUnBeginnTutorial());
-        Assert.False(clicker.isPause);
+        Assert.False(clicker.GetPause());
         Assert.Same(bar.transform, bar.m_oStartC.transform.parent);
 
         // a new overlay stays off

@@ -263,7 +263,7 @@ public class LifeSimTableRuleTests
         var gen = b.m_oData.data.Values.Where(r => r.from_type != null).ToList();
         Assert.Equal((n + 100000).ToString(), gen[0].id);
         Assert.Equal(new[] { "Buff", "功法", "属性" }, gen.Select(r => r.from_type).Distinct());
-        Assert.Equal("攻击提升10%", b.getD4Name("攻击强化+1").explain);
+        Assert.Equal("福缘深厚，宝箱掉落概率提升10%", b.getD4Name("福缘深厚+1").explain);
         Assert.Equal("火系列人阶功法", b.getD4Name("烈火诀").explain);
         Assert.Equal(2, b.getD4Name("烈火诀").lv);
         b.m_oData.data.Values.First().time = 0;

@@ -24,6 +24,7 @@ public class ShippedDataCheck
         ("practices", () => PracticeData.GI().Init()),
         ("jobs linked to practices", () => JobTypeData.GI().initOver()),
         ("clicker tables", Pellcrest.数值平衡调节.initData),
+        ("clicker monsters and spawn sequence", () => Pellcrest.数值平衡调节.通过文件获得生成序列(null)),
         ("data set", () => GIC.G<UpdateEventG>().m_oData = new UpdateEventD { prop_s = Asset("/General/config_property.json"), event_s = Asset("/General/config_event.json"), exp_s = Asset("/General/config_exp.json"), buff_s = Asset("/General/config_pd_buff.json") }),
         ("data settings", () => DataSettingG.GI().Init()),
         ("properties", () => GIC.G<PropertyData>().Init()),

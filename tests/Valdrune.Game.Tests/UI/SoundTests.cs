@@ -141,8 +141,10 @@ public class SoundTests
     public void The_female_hero_speaks_from_her_own_list()
     {
         using var w = new GameWorld(new() { Host = true });
-        new GameObject("Clicker").AddComponent<MainUI>().is_female = true;
+        var page = new GameObject("Clicker").AddComponent<MainUI>();
         var s = NewSound(w);
+        // the page draws the hero's sex when it starts; this run's hero is female
+        page.is_female = true;
         s.功法list.Add("剑诀");
         s.功法女List.Add("剑诀_女");
         s.功法女List.Add("剑诀");
@@ -231,14 +233,14 @@ public class SoundTests
         w.Step();
         w.Tap(new Vector2(200, 300));
         Assert.Equal(1, fx.made);
-        S_NC.Post(ClickEffect.PauseMsg, true);
+        S_NC.GI().Post(ClickEffect.PauseMsg, true);
         w.Tap(new Vector2(200, 300));
         Assert.Equal(1, fx.made);
-        S_NC.Post(ClickEffect.PauseMsg, false);
+        S_NC.GI().Post(ClickEffect.PauseMsg, false);
         w.Tap(new Vector2(200, 300));
         Assert.Equal(2, fx.made);
         EngineObject.Destroy(fx.gameObject);
         w.Step();
-        S_NC.Post(ClickEffect.PauseMsg, true);
+        S_NC.GI().Post(ClickEffect.PauseMsg, true);
     }
 }

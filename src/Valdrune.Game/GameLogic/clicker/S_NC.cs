@@ -1,43 +1,89 @@
 using System;
 using System.Collections.Generic;
+using Valdrune.Platform;
 
-namespace Pellcrest
+/// <summary>One registration on the clicker's notification centre: a message name, its handler and its priority.</summary>
+public class S_NC_Event
 {
-    /// <summary>One registration on the clicker's notification centre: a message name, its priority and its handler.</summary>
-    public class S_NC_Event
-    {
-        public string name;
-        public int priority;
-        public Action<object> cb;
+    public string name;
+    public Action<object> m_oEvent;
+    public int priority;
 
-        public S_NC_Event(string name, int priority, Action<object> cb)
+    public S_NC_Event(string name, Action<object> cb, int priority)
+    {
+        this.name = name;
+        m_oEvent = cb;
+        this.priority = priority;
+    }
+}
+
+/// <summary>
+/// The clicker's notification centre, apart from the two layer buses: handlers per message name, higher priority
+/// first. It lives as long as the app and is emptied whenever the clicker scene is loaded again.
+/// </summary>
+public class S_NC
+{
+    static S_NC defaultCenter;
+
+    public Dictionary<string, List<S_NC_Event>> m_dicEvent = new Dictionary<string, List<S_NC_Event>>();
+    public bool is_print;
+
+    public static S_NC GI() => defaultCenter ??= new S_NC();
+
+    public void AddO(S_NC_Event e)
+    {
+        if (e == null || e.name == null) return;
+        lock (m_dicEvent)
         {
-            this.name = name;
-            this.priority = priority;
-            this.cb = cb;
+            if (!m_dicEvent.TryGetValue(e.name, out var list)) m_dicEvent[e.name] = list = new List<S_NC_Event>();
+            lock (list)
+            {
+                list.Add(e);
+                list.Sort((a, b) => b.priority.CompareTo(a.priority));
+            }
+        }
+        if (is_print) SysFun.Print(string.Format("S_NC AddO {0}", e.name));
+    }
+
+    public void RemoveOne(S_NC_Event e)
+    {
+        if (e == null || e.name == null) return;
+        lock (this)
+        {
+            if (!m_dicEvent.TryGetValue(e.name, out var list)) return;
+            list.Remove(e);
+            if (list.Count == 0) m_dicEvent.Remove(e.name);
         }
     }
 
-    /// <summary>The clicker's notification centre (least form: add, remove and post by name, higher priority first).</summary>
-    public static class S_NC
+    /// <summary>
+    /// Calls every handler of the name in order. The list is re-read at each step, so a handler that registers or
+    /// unregisters under the same name changes what the rest of the post reaches; a throwing handler ends the post.
+    /// </summary>
+    public void Post(string name, object post_msg)
     {
-        static readonly List<S_NC_Event> s_list = new List<S_NC_Event>();
-
-        public static S_NC_Event AddO(S_NC_Event e)
+        if (name == null) return;
+        lock (this)
         {
-            s_list.Add(e);
-            return e;
+            if (is_print && name != "刷新顶部UI" && name != "自然刷新真气值") SysFun.Print(string.Format("S_NC Post {0}", name));
+            if (!m_dicEvent.TryGetValue(name, out var list)) return;
+            try
+            {
+                for (var i = 0; i < list.Count; i++)
+                {
+                    var cb = list[i].m_oEvent;
+                    if (cb != null) cb(post_msg);
+                }
+            }
+            catch (Exception ex)
+            {
+                DebugLog.LogError(name + " " + ex.Message);
+            }
         }
+    }
 
-        public static void RemoveOne(S_NC_Event e) => s_list.Remove(e);
-
-        public static void Post(string name, object o)
-        {
-            var hit = s_list.FindAll(e => e.name == name);
-            hit.Sort((a, b) => b.priority.CompareTo(a.priority));
-            foreach (var e in hit) e.cb?.Invoke(o);
-        }
-
-        public static void Clear() => s_list.Clear();
+    public void Clear()
+    {
+        lock (this) m_dicEvent.Clear();
     }
 }

@@ -85,6 +85,7 @@ public static partial class GameScenes
         RegisterBuildScenes();
         RegisterStateCardScenes();
         RegisterGuideScenes();
+        RegisterClickerScenes();
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>

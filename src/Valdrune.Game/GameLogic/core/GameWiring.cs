@@ -46,8 +46,21 @@ public static class GameWiring
         // the life-simulation sounds follow the clicker's switches and hero; the touch effect pauses on its centre's word
         SoundMa.IsOff = Pellcrest.底部UI.是否关闭声音;
         SoundMa.IsFemale = () => Pellcrest.MainUI.m_sMainUI && Pellcrest.MainUI.m_sMainUI.is_female;
-        ClickEffect.Listen = (name, cb) => Pellcrest.S_NC.AddO(new Pellcrest.S_NC_Event(name, 0, cb));
-        ClickEffect.Unlisten = e => Pellcrest.S_NC.RemoveOne(e as Pellcrest.S_NC_Event);
+        ClickEffect.Listen = (name, cb) =>
+        {
+            var e = new S_NC_Event(name, cb, 0);
+            S_NC.GI().AddO(e);
+            return e;
+        };
+        ClickEffect.Unlisten = e => S_NC.GI().RemoveOne(e as S_NC_Event);
+        // a pressed timing ring tells the clicker's touch effect to hold still
+        QuanClick.PostClicker = (name, o) => S_NC.GI().Post(name, o);
+
+        // the talent window's clicker role; the clicker's developer switches keep their values on a developer's own server
+        SelTianFu.ClickerStart = Pellcrest.ClickerTalents.天赋生效;
+        SelTianFu.ClickerClose = () => Pellcrest.场景Manage.GI()?.Show(Pellcrest.场景Manage.Start界面);
+        SelTianFu.ClickerHold = b => Pellcrest.生成管理.GI()?.Set暂停迭代(b);
+        Pellcrest.DataSettingG.IsDeveloperHost = () => DeployHosts.IsDeveloperHost(Game_KV.GI().m_sURL);
 
         // the guide's pausing steps pause the clicker; developer scenes run without the guide
         Quorvale.XXYD_UI_Ma.SetPause = b => Pellcrest.生成管理.GI()?.SetPause(b);
@@ -296,7 +309,18 @@ public static class GameWiring
         Quorvale.BeginXXYD.ResetForTests();
         Vosk.BeginXXYD.ResetForTests();
         Vosk.BeginTutorial.ResetForTests();
-        Pellcrest.S_NC.Clear();
+        S_NC.GI().Clear();
+        S_NC.GI().is_print = false;
+        Pellcrest.人物属性.Clear();
+        Pellcrest.PellcrestBuff_Manage.Clear();
+        Pellcrest.善恶因果.m_d因果 = 0;
+        Pellcrest.生成管理.ClearInstance();
+        Pellcrest.顶部UI.ClearInstance();
+        Pellcrest.场景Manage.ClearInstance();
+        Pellcrest.MainUI.ClearInstance();
+        Pellcrest.MainUI.m_sMainUI = null;
+        Load_KV.isClicker = false;
+        QuanManage.m_sQuanManage = null;
         Quorvale.XXYD_UI_Ma.m_sXXYD_UI_Ma = null;
         Quorvale.XXYD_UI_Ma.SetDevAuto(false, 0);
         Vosk.XXYD_UI_Ma.m_sXXYD_UI_Ma = null;

@@ -18,7 +18,10 @@ public static class Load_KV
 
     public static string getNowV() => kv_now_v;
 
-    public static string getGameSceneN() => "quorvale";
+    /// <summary>Set by the app's --clicker option: the version check leads to the clicker scene instead of the main one.</summary>
+    public static bool isClicker;
+
+    public static string getGameSceneN() => isClicker ? "Pellcrest模拟器" : "quorvale";
 
     public static string getQ_Qun() => Game_KV.GI().qun_name;
 }

@@ -48,7 +48,7 @@ namespace Quorvale
             {
                 if (d.from_type == "Buff" && !百宝箱 && d.from_go is Pellcrest.DJ_BuffOne db && db.仅百宝箱) continue;
                 if (d.from_type == "属性" && d.from_go is Pellcrest.扩展人物属性One attr
-                    && (attr.is_runtime || !Pellcrest.扩展人物属性_管理.isCanGet(Pellcrest.人物属性.GI(), attr))) continue;
+                    && (attr.is_runtime || !Pellcrest.扩展人物属性_管理.GI().isCanGet(Pellcrest.人物属性.GI(), attr))) continue;
                 cands.Add((d, BuffWeight(d.lv, 百宝箱)));
             }
             var count = 百宝箱 ? Manage.getRand().Next(3, 6) : 10;

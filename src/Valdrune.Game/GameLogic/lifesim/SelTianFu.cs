@@ -40,6 +40,15 @@ namespace Quorvale
 
         public static SelTianFu GI() => m_sSelTianFu;
 
+        // ---- the clicker's role (given where the game is wired) ----
+
+        /// <summary>The clicker run starts with the chosen talents applied to its hero.</summary>
+        public static Action<List<PD_BuffOneD>> ClickerStart = _ => { };
+        /// <summary>Back to the clicker's start screen.</summary>
+        public static Action ClickerClose = () => { };
+        /// <summary>Holds (or lets go) the clicker's wave timetable.</summary>
+        public static Action<bool> ClickerHold = _ => { };
+
         // ---- window fields ----
 
         public BtnC m_oClose, m_oFlush, m_oGetAll, m_oSetP;
@@ -53,6 +62,8 @@ namespace Quorvale
         public List<TianFuSP> list_go = new List<TianFuSP>();
         /// <summary>An offer asked of the server and not answered yet.</summary>
         public bool m_bAsking;
+        /// <summary>The window is the clicker's talent page: the offer is drawn here, on the built-in data set.</summary>
+        public bool m_bClicker;
 
         public static SelTianFu Build()
         {
@@ -257,9 +268,19 @@ namespace Quorvale
         /// </summary>
         public void initTF(bool is_flush = false)
         {
+            if (m_bClicker)
+            {
+                ClickerHold(true);
+                if (is_flush || list_tf == null || list_tf.Count == 0) DrawClickerOffer();
+                else BuildRows();
+                return;
+            }
             if (list_tf != null) BuildRows();
             AskOffer(is_flush);
         }
+
+        /// <summary>The clicker's offer: a local draw of the built-in talents, stored for the next visit.</summary>
+        void DrawClickerOffer() => SetOffer(SaveData.getRandBuff(false).ConvertAll(d => d.name));
 
         void AskOffer(bool is_flush)
         {
@@ -449,6 +470,14 @@ namespace Quorvale
             if (!this) return;
             var names = sel_list_tf.ConvertAll(t => t.name);
             AnalyticsManage.SendEvent(StatEventE.sel_tf, string.Concat(names.ConvertAll(n => n + " ")));
+            if (m_bClicker)
+            {
+                var chosen = new List<PD_BuffOneD>(sel_list_tf);
+                ClickerStart(chosen);
+                sel_list_tf.Clear();
+                DrawClickerOffer();
+                return;
+            }
             WS_Start.GI().WS_CK_GetPoint(false, null, null);
         }
 
@@ -469,6 +498,11 @@ namespace Quorvale
         public void Close()
         {
             GIM.G<SoundMa>()?.playerMusic("关闭");
+            if (m_bClicker)
+            {
+                ClickerClose();
+                return;
+            }
             if (RemoveCB != null) Remove();
             else
             {

@@ -8,7 +8,7 @@ namespace Vosk
     /// The tap ring of the critical-strike panel: a ring that shrinks for a moment; a tap while it is open
     /// strikes critically, letting it close does not. The dungeons' own rings are not built yet.
     /// </summary>
-    public class QuanManage : Behaviour
+    public partial class QuanManage : Behaviour
     {
         public const float Seconds = 1.5f;
         public UISprite m_oRing;
