@@ -292,7 +292,7 @@ public static class GameWiring
         Pellcrest.S_NC.Clear();
         XXYD_UI_Ma.m_sXXYD_UI_Ma = null;
         MenuManage.ResetForTests();
-        G_Report.Clear();
+        G_Report.ResetForTests();
         MainMidText.ResetForTests();
         Quorvale.WinClickShow.ResetForTests();
         RandPlayer.ResetForTests();
