@@ -293,6 +293,9 @@ public static class GameWiring
         XXYD_UI_Ma.m_sXXYD_UI_Ma = null;
         MenuManage.ResetForTests();
         G_Report.ResetForTests();
+        EditGameList.ResetForTests();
+        EditTF_Pro_JJ_List.m_sEditTF_Pro_JJ_List = null;
+        EditGameStart.m_sEditGameStart = null;
         MainMidText.ResetForTests();
         Quorvale.WinClickShow.ResetForTests();
         RandPlayer.ResetForTests();

@@ -66,12 +66,7 @@ namespace Quorvale
         /// </summary>
         public void HttpUpload4Thread(string fun, string add_s, byte[] post, Action<byte[]> cb, bool isWait, bool isShowFailNet, bool is_o_uid)
         {
-            if (isWait)
-            {
-                Interlocked.Increment(ref m_iWaiting);
-                SetCanTouch(false);
-                UIManage.GI()?.ShowCenterText(WaitText);
-            }
+            if (isWait) BeginWait();
             var url = getUrl(fun, is_o_uid) + (add_s ?? "");
             var logged = ForLog(url);
             lock (list_sent)
@@ -108,6 +103,14 @@ namespace Quorvale
         public void FailNetWork(string s) => Loom.QueueOnMainThread(() => UIManage.GI()?.ShowCenterText(FailNetText));
 
         public void SetCanTouch(bool b) => UIInputGate.Set(b);
+
+        /// <summary>One more request waits: input goes off and the wait text shows.</summary>
+        internal void BeginWait()
+        {
+            Interlocked.Increment(ref m_iWaiting);
+            SetCanTouch(false);
+            UIManage.GI()?.ShowCenterText(WaitText);
+        }
 
         /// <summary>One waiting request ended: input comes back once none is left.</summary>
         public void HttpEnd()
