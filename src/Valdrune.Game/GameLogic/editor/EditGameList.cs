@@ -44,6 +44,8 @@ namespace Quorvale
         /// <summary>The account dialogue open now, and its extra inputs (account, password, nickname or game id).</summary>
         public CharacterWin m_oFormWin;
         public UIInput m_oAccountI, m_oPwdI, m_oNickI;
+        /// <summary>Shows the rows already given instead of asking for the first page (the developer scene).</summary>
+        public bool m_bNoFirstPage;
 
         public static new EditGameList Build()
         {
@@ -96,7 +98,7 @@ namespace Quorvale
         public override void Start()
         {
             type = 1;
-            m_oPageSumL.text = "";
+            if (!m_bNoFirstPage) m_oPageSumL.text = "";
             if (!string.IsNullOrEmpty(GetUid())) SysFun.SetM_DeviceUID(GetUid());
             base.Start();
             m_oClose.setCB(Close);
@@ -106,7 +108,8 @@ namespace Quorvale
             m_sType = EditTF_Pro_JJ_ListE.游戏;
             FlushL();
             m_NowPage = 1;
-            ToPage4Http(1);
+            if (m_bNoFirstPage) SetD(EditTF_Pro_JJ_ListE.游戏);
+            else ToPage4Http(1);
             m_oDay.setCB(Day);
             m_oWeek.setCB(Week);
             m_oSum.setCB(Sum);

@@ -119,10 +119,11 @@ namespace Quorvale
             init_w = 200;
             foreach (var g in list_edit) g.SetActive(rc.CanEdit);
             m_oPingFen.gameObject.SetActive(!rc.CanEdit);
-            var serverMd5 = UpdateEventG.getMD5(rc.g_version_d);
             var u = GIC.G<UpdateEventG>();
             u.SetD4Idx(GetIdx(), rc.g_version_d, false, !rc.CanEdit, rc.CanEdit);
-            if (u.getD() != null && UpdateEventG.getMD5(u.getD()) != serverMd5) UIManage.GI()?.ShowCenterText(DiffText);
+            // the service's set itself may be the active one now (its test-start values filled in): no difference then
+            if (u.getD() != null && !ReferenceEquals(u.getD(), rc.g_version_d) && UpdateEventG.getMD5(u.getD()) != UpdateEventG.getMD5(rc.g_version_d))
+                UIManage.GI()?.ShowCenterText(DiffText);
             if (rc.CanEdit && u.m_sCheckError != null) UIManage.GI()?.ShowCenterText(BadEventsText + u.m_sCheckError);
             FlushVersionL();
             m_oExplainL.text = EditUi.Plain(rc.g_info.game_summary);
