@@ -72,7 +72,7 @@ public sealed class SharingBench : IBench
             for (int i = 0; i < 3; i++) { Download(); Bare(); }
             const int rounds = 5;
             double download = double.MaxValue, bare = double.MaxValue;
-            for (int rep = 0; rep < 3; rep++)
+            for (int rep = 0; rep < 6; rep++)
             {
                 download = Math.Min(download, Time(Download, rounds));
                 bare = Math.Min(bare, Time(Bare, rounds));
