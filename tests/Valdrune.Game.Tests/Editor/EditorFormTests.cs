@@ -267,4 +267,25 @@ public sealed class EditorFormTests : IDisposable
         GIC.G<UpdateEventG>().SetD4Idx("-1", null, false, false);
         Assert.Null(GIC.G<PD_Buff>().getD4Name("青冥剑魄"));
     }
+
+    [Fact]
+    public void A_set_that_fails_the_story_check_stays_for_its_author_and_falls_back_for_a_player()
+    {
+        var bad = UpdateEventG.BuildBuiltIn();
+        bad.event_s = "{\"data\":{\"1\":{\"name\":\"重名\",\"explain\":\"a\"},\"2\":{\"name\":\"重名\",\"explain\":\"b\"}}}";
+        var u = GIC.G<UpdateEventG>();
+        u.SetD4Idx("0_2", bad, false, true, true);
+        Assert.Same(bad, u.getD());
+        Assert.True(u.getIsEdit());
+        Assert.Contains("重名", u.m_sCheckError);
+        // the tables load without its events; the set keeps them for mending
+        Assert.Null(GIC.G<EventG>().getD4Name("重名"));
+        Assert.Contains("重名", u.getD().event_s);
+        Assert.NotEmpty(GIC.G<PropertyData>().getDic());
+
+        u.SetD4Idx("0_3", bad, false, true, false);
+        Assert.NotSame(bad, u.getD());
+        Assert.False(u.getIsEdit());
+        Assert.Null(u.m_sCheckError);
+    }
 }

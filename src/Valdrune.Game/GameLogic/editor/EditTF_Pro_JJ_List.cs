@@ -237,7 +237,7 @@ namespace Quorvale
         {
             Hide();
             var kind = m_sType.ToString();
-            var d = new CharacterOne_D { name = title, explain = text, m_oRemoveCB = AddRemoveCB };
+            var d = new CharacterOne_D { name = EditUi.Plain(title), explain = text, m_oRemoveCB = AddRemoveCB };
             var buttons = new List<MC_ActionTextD>();
             if (isNew) buttons.Add(new MC_ActionTextD("新建" + kind, "新建" + kind, null, 25, 5, 32, 28, -155));
             else buttons.Add(new MC_ActionTextD(o.fix_name ?? "修改名称", "修改名称" + kind, null, 25, 5, 32, 28, -155));

@@ -282,9 +282,6 @@ namespace Quorvale
         public EditSV_Table_BaseWin m_oEE;
         string m_sFirstKey;
 
-        /// <summary>Opens the event editor on an event (the event editor installs it); the entry's window is the opener.</summary>
-        public static Action<EventOneD, EditLabel> OpenEventEditor;
-
         public static EditLabel Build(GameObject parent, string name)
         {
             var go = UiKit.Child(parent, name);
@@ -441,8 +438,8 @@ namespace Quorvale
         {
             var e = m_oTiaoZhuan.m_oNameL.text == "新建" ? EditData.NewOneE(-1, Key) : GIC.G<EventG>().getD4Name(Key);
             if (e == null) return;
-            if (OpenEventEditor != null) OpenEventEditor(e, this);
-            else UIManage.GI()?.ShowCenterText(EditGameStart.EventEditorLater);
+            // the event editor opens here once it is in the game
+            UIManage.GI()?.ShowCenterText(EditGameStart.EventEditorLater);
         }
     }
 }
