@@ -288,4 +288,41 @@ public sealed class EditorFormTests : IDisposable
         Assert.False(u.getIsEdit());
         Assert.Null(u.m_sCheckError);
     }
+
+    [Theory]
+    [InlineData(EditTF_Pro_JJ_ListE.我创建的游戏, 0, -1, true)]
+    [InlineData(EditTF_Pro_JJ_ListE.浏览历史, 0, -1, true)]
+    [InlineData(EditTF_Pro_JJ_ListE.游戏, 1, 0, true)]
+    [InlineData(EditTF_Pro_JJ_ListE.游戏, 2, 1, false)]
+    public void The_browser_refuses_pages_below_one_before_asking(EditTF_Pro_JJ_ListE view, int now, int step, bool refused)
+    {
+        // nothing listens there: a page that is asked for fails quietly
+        Game_KV.GI().m_sURL = "127.0.0.1";
+        Game_KV.GI().http_port = 1;
+        var list = EditGameList.Build();
+        list.m_bNoFirstPage = true;
+        list.m_sType = view;
+        list.m_NowPage = now;
+        Toasts.Clear();
+        var sent = G_Report.GI().list_sent.Count;
+        if (step < 0) list.Pre();
+        else if (step == 0) list.Pre();
+        else list.Next();
+        Assert.Equal(refused, Toasts.Contains(EditTF_Pro_JJ_List.NoPageText));
+        Assert.Equal(refused ? sent : sent + 1, G_Report.GI().list_sent.Count);
+    }
+
+    [Theory]
+    [InlineData(EditTF_Pro_JJ_ListE.天赋, -1, true)]
+    [InlineData(EditTF_Pro_JJ_ListE.天赋, 0, false)]
+    [InlineData(EditTF_Pro_JJ_ListE.境界, 99, true)]
+    public void The_editor_list_refuses_pages_outside_its_rows(EditTF_Pro_JJ_ListE kind, int page, bool refused)
+    {
+        var list = EditTF_Pro_JJ_List.Build();
+        list.SetD(kind);
+        Toasts.Clear();
+        list.ShowPage(page, true);
+        Assert.Equal(refused, Toasts.Contains(EditTF_Pro_JJ_List.NoPageText));
+        Assert.Equal(refused ? 0 : page, list.m_NowPage);
+    }
 }
