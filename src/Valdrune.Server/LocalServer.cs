@@ -115,12 +115,17 @@ public sealed class LocalServer : IAsyncDisposable
         var query = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (k, v) in http.Request.Query) query[k] = v.ToString();
         string body;
+        byte[] bodyBytes;
         var bodyLimit = http.Features.Get<Microsoft.AspNetCore.Http.Features.IHttpMaxRequestBodySizeFeature>();
         if (bodyLimit is { IsReadOnly: false }) bodyLimit.MaxRequestBodySize = context.Limits.HttpMaxBodyBytes;
         try
         {
-            using var reader = new StreamReader(http.Request.Body);
-            body = await reader.ReadToEndAsync(http.RequestAborted);
+            // read as bytes: the sharing service's uploads are enciphered, not text
+            using var ms = new MemoryStream();
+            await http.Request.Body.CopyToAsync(ms, http.RequestAborted);
+            bodyBytes = ms.ToArray();
+            var bom = bodyBytes.Length >= 3 && bodyBytes[0] == 0xEF && bodyBytes[1] == 0xBB && bodyBytes[2] == 0xBF ? 3 : 0;
+            body = System.Text.Encoding.UTF8.GetString(bodyBytes, bom, bodyBytes.Length - bom);
         }
         catch (Microsoft.AspNetCore.Http.BadHttpRequestException e)
         {
@@ -135,6 +140,7 @@ public sealed class LocalServer : IAsyncDisposable
         {
             reply = await handlers.DispatchAsync(listener, new HttpFunRequest(http.Request.Method, path, query, body, context, http.Request.QueryString.Value?.TrimStart('?'))
             {
+                BodyBytes = bodyBytes,
                 RemoteAddress = http.Connection.RemoteIpAddress?.ToString() ?? "",
             });
         }
@@ -145,7 +151,8 @@ public sealed class LocalServer : IAsyncDisposable
         }
         http.Response.StatusCode = reply.Status;
         http.Response.ContentType = reply.ContentType;
-        await http.Response.WriteAsync(reply.Body, http.RequestAborted);
+        if (reply.Bytes != null) await http.Response.Body.WriteAsync(reply.Bytes, http.RequestAborted);
+        else await http.Response.WriteAsync(reply.Body, http.RequestAborted);
     }
 
     public Task StopAsync() => _app.StopAsync();

@@ -54,7 +54,11 @@ public sealed class Login4PwdHandler : IHttpPathHandler
     {
         var key = LoginHttp.Key(request);
         var c = LoginHttp.Read<WS_Login4UserNameC>(LoginHttp.RawValue(request.RawQuery, "v"), key);
-        return Task.FromResult(LoginHttp.Reply(Answer(c, new AccountStore(request.Context.Database), request.Context.Limits), key));
+        var rc = Answer(c, new AccountStore(request.Context.Database), request.Context.Limits);
+        // the device the account logs in from: its shared-game downloads from now on decide the set its lives play on
+        if (rc.isSuc && Backup.SaveBackupStore.IsUid(c!.device_uid))
+            new SharedGames.SharedGameStore(request.Context.Database).RecordLogin(rc.id, c.device_uid);
+        return Task.FromResult(LoginHttp.Reply(rc, key));
     }
 
     static WS_Login4UserNameRC Answer(WS_Login4UserNameC? c, AccountStore store, ServerLimits limits)

@@ -35,10 +35,13 @@ public sealed class GameCodeWorker
         ArgumentNullException.ThrowIfNull(work);
         // Continuations leave the worker, so a caller's next steps never hold up the runs behind it.
         var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        // the data set of the request that asks (a shared game's while its account plays one)
+        var set = SharedGames.DataSetScope.Current;
         _queue.Add(() =>
         {
             try
             {
+                SharedGames.DataSetScope.Apply(set);
                 Install(saves);
                 done.SetResult(work());
             }

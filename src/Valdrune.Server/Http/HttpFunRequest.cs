@@ -21,6 +21,8 @@ public sealed class HttpFunRequest
     public string Path { get; }
     public IReadOnlyDictionary<string, string> Query { get; }
     public string Body { get; }
+    /// <summary>The body as received, for bodies that are not text.</summary>
+    public byte[] BodyBytes { get; init; } = Array.Empty<byte>();
     /// <summary>The query as sent, without the leading "?" and undecoded: the login sends Base64 unescaped, so "+" must stay "+".</summary>
     public string RawQuery { get; }
     public ServerContext Context { get; }

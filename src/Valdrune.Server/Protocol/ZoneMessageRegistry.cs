@@ -31,6 +31,13 @@ public sealed class ZoneMessageRegistry
     public Task<string?> DispatchAsync(ZoneRequest request)
     {
         if (ZoneRequestRecords.Refuse(request) is { } refused) return Task.FromResult<string?>(refused);
-        return _handlers.TryGetValue(request.Message, out var h) ? h.HandleAsync(request) : Task.FromResult<string?>(NotServedBody);
+        return _handlers.TryGetValue(request.Message, out var h) ? WithLifeAsync(h, request) : Task.FromResult<string?>(NotServedBody);
+    }
+
+    /// <summary>The handler runs on the life of the set the account plays now (its own, or a shared game's).</summary>
+    static async Task<string?> WithLifeAsync(IZoneMessageHandler h, ZoneRequest request)
+    {
+        SharedGames.SharedLives.Enter(request);
+        return await h.HandleAsync(request);
     }
 }

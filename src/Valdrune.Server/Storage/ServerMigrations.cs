@@ -160,5 +160,79 @@ public static class ServerMigrations
                 fb_t INTEGER NOT NULL,
                 in_fb TEXT);
             """),
+        new(27, """
+            CREATE TABLE share_authors (
+                uid TEXT NOT NULL PRIMARY KEY,
+                user_name TEXT NOT NULL UNIQUE,
+                nick_name TEXT NOT NULL,
+                pwd_salt BLOB NOT NULL,
+                pwd_hash BLOB NOT NULL,
+                pwd_iterations INTEGER NOT NULL,
+                created_at INTEGER NOT NULL);
+            CREATE TABLE share_author_devices (
+                author_uid TEXT NOT NULL REFERENCES share_authors(uid) ON DELETE CASCADE,
+                device_uid TEXT NOT NULL,
+                bound_at INTEGER NOT NULL,
+                PRIMARY KEY (author_uid, device_uid));
+            CREATE INDEX share_author_devices_device ON share_author_devices(device_uid);
+            CREATE TABLE share_games (
+                idx INTEGER PRIMARY KEY AUTOINCREMENT,
+                uid TEXT NOT NULL,
+                game_n TEXT NOT NULL,
+                game_summary TEXT NOT NULL,
+                now_version INTEGER NOT NULL DEFAULT 0,
+                game_id INTEGER NOT NULL DEFAULT 0,
+                upload_t INTEGER NOT NULL DEFAULT 0,
+                sum_play INTEGER NOT NULL DEFAULT 0,
+                day_idx INTEGER NOT NULL DEFAULT 0,
+                day_sum INTEGER NOT NULL DEFAULT 0,
+                week_idx INTEGER NOT NULL DEFAULT 0,
+                week_sum INTEGER NOT NULL DEFAULT 0,
+                star_num INTEGER NOT NULL DEFAULT 0,
+                star_sum INTEGER NOT NULL DEFAULT 0,
+                review_version INTEGER NOT NULL DEFAULT 0,
+                review_t INTEGER NOT NULL DEFAULT 0,
+                review_json TEXT,
+                first_pass_t INTEGER NOT NULL DEFAULT 0,
+                submit_t INTEGER NOT NULL DEFAULT 0,
+                un_review_v INTEGER NOT NULL DEFAULT 0,
+                test_pwd TEXT,
+                created_at INTEGER NOT NULL);
+            CREATE INDEX share_games_uid ON share_games(uid);
+            CREATE TABLE share_versions (
+                game_idx INTEGER NOT NULL REFERENCES share_games(idx) ON DELETE CASCADE,
+                version INTEGER NOT NULL,
+                set_json TEXT NOT NULL,
+                created_at INTEGER NOT NULL,
+                PRIMARY KEY (game_idx, version));
+            CREATE TABLE share_testers (
+                game_idx INTEGER NOT NULL REFERENCES share_games(idx) ON DELETE CASCADE,
+                uid TEXT NOT NULL,
+                PRIMARY KEY (game_idx, uid));
+            CREATE TABLE share_stars (
+                game_idx INTEGER NOT NULL REFERENCES share_games(idx) ON DELETE CASCADE,
+                uid TEXT NOT NULL,
+                star INTEGER NOT NULL,
+                PRIMARY KEY (game_idx, uid));
+            CREATE TABLE share_history (
+                uid TEXT NOT NULL,
+                game_idx INTEGER NOT NULL REFERENCES share_games(idx) ON DELETE CASCADE,
+                seen_at INTEGER NOT NULL,
+                PRIMARY KEY (uid, game_idx));
+            CREATE TABLE share_active_sets (
+                uid TEXT NOT NULL PRIMARY KEY,
+                set_key TEXT NOT NULL,
+                set_json TEXT NOT NULL,
+                set_at INTEGER NOT NULL);
+            CREATE TABLE share_login_devices (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                device_uid TEXT NOT NULL,
+                login_at INTEGER NOT NULL);
+            CREATE TABLE share_lives (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                set_key TEXT NOT NULL,
+                life_account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                PRIMARY KEY (account_id, set_key));
+            """),
     };
 }

@@ -67,6 +67,9 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>The combat power the server's copy of the game computes for an account's stored save.</summary>
     public int CombatPower(int accountId) => int.Parse(Run("combat-power", accountId.ToString(System.Globalization.CultureInfo.InvariantCulture)), System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>Whether the talent table the server computes an account's requests with holds the talent.</summary>
+    public bool SharedTalent(int accountId, string name) => bool.Parse(Run("shared-talent", accountId.ToString(System.Globalization.CultureInfo.InvariantCulture), name));
+
     /// <summary>The server's own role flag, read in its world.</summary>
     public bool ServerWorldIsClient => bool.Parse(Run("client-role"));
 

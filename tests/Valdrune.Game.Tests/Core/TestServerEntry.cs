@@ -72,6 +72,14 @@ public static class TestServerEntry
                 case "map-refresh":
                     await Valdrune.Server.World.MapRefresh.SendAsync(server.Context, int.Parse(args[0]));
                     return "";
+                case "shared-talent":
+                {
+                    // the talent table the account's zone requests compute with now (its shared game's set, or the built-in one)
+                    var set = new Valdrune.Server.SharedGames.SharedGameStore(server.Context.Database).SetOf(int.Parse(args[0]));
+                    Valdrune.Server.SharedGames.DataSetScope.Current = set == null ? null : new Valdrune.Server.SharedGames.SharedSet(set.Value.key, set.Value.json);
+                    return (await Valdrune.Server.GameCode.GameCodeWorker.Shared.RunAsync(Valdrune.Server.GameCode.AccountSaves.None,
+                        () => Quorvale.GIC.G<Quorvale.PD_Buff>().getD4Name(args[1]) != null)).ToString();
+                }
                 case "client-role":
                     return Quorvale.Game_KV.GI().bIsClient.ToString();
                 case "stop":

@@ -194,6 +194,14 @@ public class LayerOrderTests
         {
             "Pellcrest.ClickerScene (clicker) -> world", "Pellcrest.PellcrestBuff_Manage (clicker) -> world", "Pellcrest.生成管理 (clicker) -> world",
         }),
+        ("The menu switch's 游戏列表 page is the shared-game browser of the editor.", new[]
+        {
+            "Quorvale.MenuManage (lifesim) -> editor",
+        }),
+        ("The editor's developer scenes (game-list, game-start, edit-talent) build its windows with fixed content.", new[]
+        {
+            "GameScenes (core) -> editor",
+        }),
         ("The talent window reports its refreshes and choices to analytics.", new[]
         {
             "Quorvale.SelTianFu (lifesim) -> world",

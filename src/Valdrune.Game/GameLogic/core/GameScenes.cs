@@ -86,6 +86,7 @@ public static partial class GameScenes
         RegisterStateCardScenes();
         RegisterGuideScenes();
         RegisterClickerScenes();
+        RegisterEditorScenes();
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>

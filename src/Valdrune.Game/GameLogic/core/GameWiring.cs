@@ -325,7 +325,10 @@ public static class GameWiring
         Quorvale.XXYD_UI_Ma.SetDevAuto(false, 0);
         Vosk.XXYD_UI_Ma.m_sXXYD_UI_Ma = null;
         MenuManage.ResetForTests();
-        G_Report.Clear();
+        G_Report.ResetForTests();
+        EditGameList.ResetForTests();
+        EditTF_Pro_JJ_List.m_sEditTF_Pro_JJ_List = null;
+        EditGameStart.m_sEditGameStart = null;
         MainMidText.ResetForTests();
         Quorvale.WinClickShow.ResetForTests();
         RandPlayer.ResetForTests();

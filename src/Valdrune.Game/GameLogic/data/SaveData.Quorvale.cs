@@ -104,6 +104,9 @@ namespace Quorvale
             return copy;
         }
 
+        /// <summary>A name a save file may take: letters, digits, '_' and '-' only.</summary>
+        public static bool IsSaveName(string _name) => _name != null && s_safeName.IsMatch(_name);
+
         public static string getSavePath(string _name)
         {
             if (_name == null || !s_safeName.IsMatch(_name))

@@ -25,7 +25,15 @@ namespace Quorvale
             return SaveData.getSavePath(idx + "_game_txt");
         }
 
-        public void SetD4Idx(string idx, UpdateEventD new_d = null, bool CheckSameIdx = true, bool isForcdSetNew = false)
+        /// <summary>The story check's message when the active set failed it and was kept for its author; else null.</summary>
+        public string m_sCheckError;
+
+        /// <summary>
+        /// Activates a data set. A user-made set whose events fail the story check falls back to the built-in set,
+        /// except for its author (<paramref name="isAuthor"/>): the set stays active so it can be mended, the
+        /// message is kept in <see cref="m_sCheckError"/>, and the tables load from it without its events.
+        /// </summary>
+        public void SetD4Idx(string idx, UpdateEventD new_d = null, bool CheckSameIdx = true, bool isForcdSetNew = false, bool isAuthor = false)
         {
             // refuse a bad index before anything changes
             var path = GetSavePath4Idx(idx);
@@ -49,9 +57,20 @@ namespace Quorvale
                 isEdit = true;
             }
             CheckSD_GetSet();
+            m_sCheckError = null;
             try
             {
                 Manage.GI().ReLoadEventD();
+            }
+            catch (EventContentException e) when (idx != "-1" && isAuthor)
+            {
+                DebugLog.LogWarning("Data set " + idx + " has a bad event, kept for its author: " + e.Message);
+                m_sCheckError = e.Message;
+                var keep = m_oData;
+                m_oData = keep.ShallowCopy<UpdateEventD>();
+                m_oData.event_s = null;
+                try { Manage.GI().ReLoadEventD(); }
+                finally { m_oData = keep; }
             }
             catch (EventContentException e) when (idx != "-1")
             {
@@ -64,7 +83,60 @@ namespace Quorvale
             }
         }
 
-        static UpdateEventD BuildBuiltIn()
+        /// <summary>
+        /// The server's switch: the set of a key without any file (the built-in set for "-1" or no set). A set
+        /// that fails the story check falls back to the built-in one, as it does for a player.
+        /// </summary>
+        public void UseSet(string key, UpdateEventD d)
+        {
+            last_idx = key;
+            m_oData = key == "-1" || d == null ? BuildBuiltIn() : d;
+            isEdit = key != "-1" && d != null;
+            m_sCheckError = null;
+            CheckSD_GetSet();
+            try
+            {
+                Manage.GI().ReLoadEventD();
+            }
+            catch (EventContentException e) when (isEdit)
+            {
+                DebugLog.LogWarning("Data set " + key + " has a bad event, the built-in set is used instead: " + e.Message);
+                m_oData = BuildBuiltIn();
+                isEdit = false;
+                CheckSD_GetSet();
+                Manage.GI().ReLoadEventD();
+            }
+        }
+
+        /// <summary>
+        /// Runs the full story check of a set (every rule checked against the vocabulary) and puts the active set
+        /// back afterwards: null when it passes, else the check's message. The sharing service's review uses it.
+        /// </summary>
+        public string CheckSet(UpdateEventD d)
+        {
+            var keepD = m_oData;
+            var keepEdit = isEdit;
+            try
+            {
+                m_oData = d;
+                isEdit = false;
+                CheckSD_GetSet();
+                Manage.GI().ReLoadEventD();
+                return null;
+            }
+            catch (EventContentException e)
+            {
+                return e.Message;
+            }
+            finally
+            {
+                m_oData = keepD ?? BuildBuiltIn();
+                isEdit = keepEdit;
+                Manage.GI().ReLoadEventD();
+            }
+        }
+
+        public static UpdateEventD BuildBuiltIn()
         {
             return new UpdateEventD
             {
@@ -129,18 +201,22 @@ namespace Quorvale
             Save();
         }
 
-        static byte[] ToBytes(UpdateEventD d, bool isCompress)
-        {
-            var json = Encoding.UTF8.GetBytes(G_Fun.getObToJosn(d));
-            return DataSetCodec.Encrypt(isCompress ? DataSetCodec.Pack(json) : json, m_ase_key);
-        }
+        static byte[] ToBytes(UpdateEventD d, bool isCompress) => ToBytes(d, isCompress, m_ase_key);
+
+        /// <summary>A set in the sharing service's byte form under the given key (packed first when asked).</summary>
+        public static byte[] ToBytes(UpdateEventD d, bool isCompress, string key) => ToBytes(Encoding.UTF8.GetBytes(G_Fun.getObToJosn(d)), isCompress, key);
+
+        /// <summary>Any JSON in the sharing service's byte form under the given key (packed first when asked).</summary>
+        public static byte[] ToBytes(byte[] json, bool isCompress, string key) => DataSetCodec.Encrypt(isCompress ? DataSetCodec.Pack(json) : json, key);
 
         /// <summary>Reads a set from the sharing service's bytes (plain or packed form); null when unreadable.</summary>
-        public static UpdateEventD FromBytes(byte[] bytes, bool isCompress)
+        public static UpdateEventD FromBytes(byte[] bytes, bool isCompress) => FromBytes(bytes, isCompress, m_ase_key);
+
+        public static UpdateEventD FromBytes(byte[] bytes, bool isCompress, string key)
         {
             try
             {
-                var plain = DataSetCodec.Decrypt(bytes, m_ase_key);
+                var plain = DataSetCodec.Decrypt(bytes, key);
                 if (plain == null) return null;
                 if (isCompress) plain = DataSetCodec.Unpack(plain);
                 return G_Fun.getObFromJosn<UpdateEventD>(Encoding.UTF8.GetString(plain));

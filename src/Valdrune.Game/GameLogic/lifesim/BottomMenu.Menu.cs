@@ -303,7 +303,7 @@ namespace Quorvale
         {
             GIM.Clear();
             if (isReset) SaveData.ResetSD();
-            G_Report.Clear();
+            G_Report.GI().Clear();
             MultiLang.GI().initE();
             Vosk.SimpleSelWin.Clear();
             // the old connection ends before the boot scene makes a new one

@@ -23,8 +23,6 @@ namespace Quorvale
     /// </summary>
     public class MenuManage
     {
-        public const string ListLeastText = "暂无玩家制作的游戏。";
-
         static MenuManage m_sMenuManage;
 
         public static MenuManage GI() => m_sMenuManage ??= new MenuManage();
@@ -93,16 +91,8 @@ namespace Quorvale
             if (go) go.SetActive(false);
         }
 
-        /// <summary>The list of user-made games, in its least form until the editor's sharing service lists them.</summary>
-        GameObject GameListWin()
-        {
-            var go = Window("GameList", CreationDepth);
-            var win = go.AddComponent<TopWinBase>();
-            UiKit.Label(go, "Title", "玩家制作", UiStyle.FontTitle, UiStyle.TitleColor, 3, 0, 500);
-            UiKit.Label(go, "Text", ListLeastText, UiStyle.FontNormal, UiStyle.TextColor, 3, 0, 200, 560);
-            Button(go, "Close", "返回", 0, -520, win.Remove);
-            return go;
-        }
+        /// <summary>The browser of shared user-made games.</summary>
+        static GameObject GameListWin() => EditGameList.Build().gameObject;
 
         /// <summary>Destroys every open screen.</summary>
         public void Close()

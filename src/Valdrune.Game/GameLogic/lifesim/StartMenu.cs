@@ -131,7 +131,7 @@ namespace Quorvale
             gameObject.SetActive(false);
             MenuManage.GI().ShowWin(MenuWinE.天赋, _ => { if (this) gameObject.SetActive(true); });
             if (Game_KV.GI().isStoreReview) return;
-            G_Report.HttpUpload4Thread("CheckTZ", "&qd=" + Uri.EscapeDataString(Game_KV.GI().qudao ?? "") + "&v=" + Load_KV.kv_now_v,
+            G_Report.GI().HttpUpload4Thread("CheckTZ", "&qd=" + Uri.EscapeDataString(Game_KV.GI().qudao ?? "") + "&v=" + Load_KV.kv_now_v,
                 null, CheckTZ_CB, false, false, false);
         }
 
@@ -265,7 +265,7 @@ namespace Quorvale
                 UIManage.GI()?.ShowCenterText(FuLiBadCode);
                 return;
             }
-            G_Report.HttpUpload4Thread("GetFuLi", "&fuli=" + Uri.EscapeDataString(code), null, GetFuLiRC, true, true, true);
+            G_Report.GI().HttpUpload4Thread("GetFuLi", "&fuli=" + Uri.EscapeDataString(code), null, GetFuLiRC, true, true, true);
         }
 
         void ShowFuLiWin()
@@ -294,7 +294,7 @@ namespace Quorvale
             GE_GetFuLiRC rc = null;
             try { rc = GameJson.Read<GE_GetFuLiRC>(Encoding.UTF8.GetString(b ?? Array.Empty<byte>()), GameJson.Plain); }
             catch (Newtonsoft.Json.JsonException) { rc = null; }
-            if (!G_Report.ShowNormalRC(rc)) return;
+            if (!G_Report.GI().ShowNormalRC(rc)) return;
             Loom.QueueOnMainThread(() =>
             {
                 SelTianFu.AddSkipAdsT(rc.add_score, false);

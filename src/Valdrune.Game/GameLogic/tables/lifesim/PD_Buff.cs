@@ -97,11 +97,14 @@ namespace Quorvale
             try { d = 读取类.读取文件<PD_BuffD>(数值平衡调节.读取(File), false); }
             catch (System.Exception e) when (e is JsonException || e is System.IO.InvalidDataException || e is System.IO.IOException) { throw new TableLoadException("talent table cannot be read: " + File + ": " + e.Message, e); }
             d.data ??= new Dictionary<string, PD_BuffOneD>();
+            // a user-made set carries its author's own talents (written by the editor); the generated ones follow as always
+            var own = UserSetTalents();
+            if (own != null) d.data = own;
             d.name_data = new Dictionary<string, PD_BuffOneD>();
             m_oData = d;
             foreach (var r in d.data.Values)
             {
-                r.explain = 多语言.GI().S(r.name + "说明");
+                if (own == null || string.IsNullOrEmpty(r.explain)) r.explain = 多语言.GI().S(r.name + "说明");
                 TableIO.AddUnique(d.name_data, r.name, r, "PD_Buff");
             }
             foreach (var b in DJ_Buff.GI().m_oD.data.Values)
@@ -134,6 +137,20 @@ namespace Quorvale
             }
             foreach (var r in d.data.Values)
                 if (string.IsNullOrEmpty(r.图标)) r.图标 = PD_BuffOneD.get图标N(r.name, r.lv);
+        }
+
+        /// <summary>The talent rows of the active user-made set's own talent text; null for the built-in set or a set without one.</summary>
+        static Dictionary<string, PD_BuffOneD> UserSetTalents()
+        {
+            var u = GIC.G<UpdateEventG>();
+            var text = u.getIsEdit() ? u.getBuffS() : null;
+            if (string.IsNullOrEmpty(text)) return null;
+            try { return TableIO.Parse<PD_BuffD>(text, "buff_s").data ?? new Dictionary<string, PD_BuffOneD>(); }
+            catch (TableLoadException e)
+            {
+                Valdrune.Platform.DebugLog.LogWarning("The data set's talents cannot be read, the shipped ones are used: " + e.Message);
+                return null;
+            }
         }
 
         /// <summary>Adds a generated talent under the next generated id; its name must be new.</summary>

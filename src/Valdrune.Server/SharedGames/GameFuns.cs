@@ -1,0 +1,145 @@
+using Quorvale;
+using Valdrune.Server.GameCode;
+using Valdrune.Server.Http;
+
+namespace Valdrune.Server.SharedGames;
+
+/// <summary>fun=NewGame: a new game of the caller, edited from a copy of the built-in set.</summary>
+public sealed class NewGame : IHttpFunHandler
+{
+    public const string DefaultName = "新游戏";
+    public const string DefaultSummary = "这里填写游戏简介";
+    /// <summary>Games one user id may hold.</summary>
+    public const int MaxGames = 20;
+    public const string TooManyTips = "你创建的游戏太多了";
+
+    public string Fun => "NewGame";
+
+    public Task<HttpReply> HandleAsync(HttpFunRequest request)
+    {
+        var uid = SharingFun.Uid(request);
+        if (uid == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
+        var store = new SharedGameStore(request.Context.Database);
+        if (store.GamesOf(uid).Count >= Math.Min(MaxGames, SharedGameStore.ListCap)) return SharingFun.Refuse(TooManyTips);
+        var g = store.NewGame(uid, DefaultName, DefaultSummary);
+        return SharingFun.Done(new NewGameRC { isSuc = true, idx = g.IdxText });
+    }
+}
+
+/// <summary>fun=UpLoadG_Info: the author sets the game's name and summary (plain text, lengths capped).</summary>
+public sealed class UpLoadG_Info : IHttpFunHandler
+{
+    public const int MaxName = 12, MaxSummary = 200;
+    public const string EmptyNameTips = "游戏名不能为空";
+
+    public string Fun => "UpLoadG_Info";
+
+    public Task<HttpReply> HandleAsync(HttpFunRequest request)
+    {
+        var uid = SharingFun.Uid(request);
+        var c = SharingFun.Body<GE_SetName_SummaryC>(request);
+        if (uid == null || c == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
+        var store = new SharedGameStore(request.Context.Database);
+        var g = store.Game(SharingFun.Int(c.idx));
+        if (g == null) return SharingFun.Refuse(SharingFun.NoGameTips);
+        if (g.Uid != uid) return SharingFun.Refuse(SharingFun.NotAuthorTips);
+        var name = SharingFun.Clip(c.n, MaxName, false);
+        if (name.Length == 0) return SharingFun.Refuse(EmptyNameTips);
+        store.SetInfo(g.Idx, name, SharingFun.Clip(c.summary, MaxSummary, true));
+        return SharingFun.Done(new GE_GetName_SummaryRC { isSuc = true, info = store.Game(g.Idx)!.Info() });
+    }
+}
+
+/// <summary>
+/// fun=DownLoadOneGameAll: one game with its data set, enciphered and packed. The published version for anyone;
+/// the edited one for its author or a listed tester. Counts the download and the caller's history, and records
+/// the set as the one the caller's zone life plays on.
+/// </summary>
+public sealed class DownLoadOneGameAll : IHttpFunHandler
+{
+    public const string UnpublishedTips = "该游戏还没有发布";
+    public const string NotTesterTips = "你没有该游戏的测试资格";
+
+    public string Fun => "DownLoadOneGameAll";
+
+    static readonly Lazy<Task<string>> s_builtIn = new(() =>
+        GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => GameJson.Write(UpdateEventG.BuildBuiltIn(), GameJson.Game())));
+
+    /// <summary>The set a game starts from before its first upload: the built-in one.</summary>
+    public static async Task<UpdateEventD> StartSet() => GameJson.Read<UpdateEventD>(await s_builtIn.Value, GameJson.Game());
+
+    public async Task<HttpReply> HandleAsync(HttpFunRequest request)
+    {
+        var uid = SharingFun.Uid(request);
+        var c = SharingFun.Body<DownLoadOneGameAllC>(request);
+        if (uid == null || c == null) return SharingFun.Json(new GE_NormalRC { tips = SharingFun.BadRequestTips });
+        var store = new SharedGameStore(request.Context.Database);
+        var g = store.Game(SharingFun.Int(c.game_idx));
+        if (g == null || g.Uid != c.to_uid) return SharingFun.Json(new GE_NormalRC { tips = SharingFun.NoGameTips });
+        var isAuthor = g.Uid == uid;
+        UpdateEventD? set;
+        if (c.is_review)
+        {
+            set = store.Published(g.Idx);
+            if (set == null) return SharingFun.Json(new GE_NormalRC { tips = UnpublishedTips });
+        }
+        else
+        {
+            if (!isAuthor && !store.IsTester(g.Idx, uid)) return SharingFun.Json(new GE_NormalRC { tips = NotTesterTips });
+            set = store.Version(g.Idx, 0) ?? await StartSet();
+        }
+        store.CountDownload(g, uid);
+        store.TakeSet(uid, SharingFun.LifeKey(g), set);
+        var rc = new DownLoadOneGameAllRC
+        {
+            isSuc = true,
+            g_info = store.Game(g.Idx)!.Info(),
+            g_version_d = set,
+            idx = g.IdxText,
+            nick_name = store.Nick(g.Uid),
+            CanEdit = isAuthor,
+        };
+        return SharingFun.Packed(rc, SharingFun.SetKey(request));
+    }
+}
+
+/// <summary>fun=GetGameList: one page of the published games by ranking (0 total, 1 day, 2 week, 3 newest), ten a page.</summary>
+public sealed class GetGameList : IHttpFunHandler
+{
+    public string Fun => "GetGameList";
+
+    public Task<HttpReply> HandleAsync(HttpFunRequest request)
+    {
+        var c = SharingFun.Body<GE_GetGameListC>(request) ?? new GE_GetGameListC();
+        if (SharingFun.Uid(request) == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
+        var (rows, pages) = new SharedGameStore(request.Context.Database).Ranking(c.page, c.type is >= 0 and <= 3 ? c.type : 0);
+        return SharingFun.Done(new GE_GetGameListRC { isSuc = true, sum_page = pages, list_g = rows.Select(g => g.Row()).ToList() });
+    }
+}
+
+/// <summary>fun=GetCreateGameList: the caller's own games, and whether the caller is a registered author.</summary>
+public sealed class GetCreateGameList : IHttpFunHandler
+{
+    public string Fun => "GetCreateGameList";
+
+    public Task<HttpReply> HandleAsync(HttpFunRequest request)
+    {
+        var uid = SharingFun.Uid(request);
+        if (uid == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
+        var store = new SharedGameStore(request.Context.Database);
+        return SharingFun.Done(new GetCreateGameListRC { isSuc = true, isZC = store.IsAuthor(uid), list_g = store.GamesOf(uid).Select(g => g.Row()).ToList() });
+    }
+}
+
+/// <summary>fun=GetBrowseList: the games the caller opened, last opened first.</summary>
+public sealed class GetBrowseList : IHttpFunHandler
+{
+    public string Fun => "GetBrowseList";
+
+    public Task<HttpReply> HandleAsync(HttpFunRequest request)
+    {
+        var uid = SharingFun.Uid(request);
+        if (uid == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
+        return SharingFun.Done(new GetBrowseListRC { isSuc = true, list_g = new SharedGameStore(request.Context.Database).History(uid).Select(g => g.Row()).ToList() });
+    }
+}

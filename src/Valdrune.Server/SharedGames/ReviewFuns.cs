@@ -1,0 +1,90 @@
+using System.Globalization;
+using Quorvale;
+using Valdrune.Server.GameCode;
+using Valdrune.Server.Http;
+
+namespace Valdrune.Server.SharedGames;
+
+/// <summary>
+/// fun=SubmitReview: publishes the author's newest version. Type 0 (formal) runs the game's own full story check
+/// in the server role and, under the setting <c>sharing_auto_review</c> (on unless "0"), publishes at once, else
+/// queues it; type 1 (test) gives the game's six-digit test password. Both give the game its public id.
+/// </summary>
+public sealed class SubmitReview : IHttpFunHandler
+{
+    public const string AutoReviewSetting = "sharing_auto_review";
+    public const string NoVersionTips = "请先上传游戏数据";
+    public const string BadTypeTips = "发布类型有误";
+
+    public string Fun => "SubmitReview";
+
+    public async Task<HttpReply> HandleAsync(HttpFunRequest request)
+    {
+        var uid = SharingFun.Uid(request);
+        if (uid == null) return SharingFun.Json(new GE_NormalRC { tips = SharingFun.BadRequestTips });
+        var type = request.Get("type");
+        if (type != "0" && type != "1") return SharingFun.Json(new GE_NormalRC { tips = BadTypeTips });
+        var store = new SharedGameStore(request.Context.Database);
+        var g = store.Game(SharingFun.Int(request.Get("idx")));
+        if (g == null) return SharingFun.Json(new GE_NormalRC { tips = SharingFun.NoGameTips });
+        if (g.Uid != uid) return SharingFun.Json(new GE_NormalRC { tips = SharingFun.NotAuthorTips });
+        var set = store.Version(g.Idx, 0);
+        if (set == null) return SharingFun.Json(new GE_NormalRC { tips = NoVersionTips });
+        var rc = new GE_SubmitReviewRC { isSuc = true };
+        if (type == "0")
+        {
+            var check = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => GIC.G<UpdateEventG>().CheckSet(set));
+            if (check != null) return SharingFun.Json(new GE_NormalRC { tips = check });
+            if (request.Context.Settings.GetOr(AutoReviewSetting, "1") != "0") store.Publish(g.Idx, set);
+            else store.QueueReview(g.Idx, set.version);
+        }
+        else rc.pwd = store.EnsureTestPwd(g.Idx);
+        rc.g_id = store.EnsureGameId(g.Idx);
+        return SharingFun.Json(rc);
+    }
+}
+
+/// <summary>fun=GetTestGame: joins a test game with its id and password (at most five testers); gives its author and index.</summary>
+public sealed class GetTestGame : IHttpFunHandler
+{
+    public const string WrongTips = "游戏ID或密码错误";
+    public const string FullTips = "该游戏测试人数已满";
+
+    public string Fun => "GetTestGame";
+
+    public Task<HttpReply> HandleAsync(HttpFunRequest request)
+    {
+        var uid = SharingFun.Uid(request);
+        if (uid == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
+        var store = new SharedGameStore(request.Context.Database);
+        var g = store.GameById(SharingFun.Int(request.Get("game_id")));
+        var pwd = request.Get("pwd");
+        if (g == null || g.TestPwd == null || pwd == null || !string.Equals(g.TestPwd, pwd, StringComparison.Ordinal)) return SharingFun.Refuse(WrongTips);
+        if (g.Uid != uid && !store.AddTester(g.Idx, uid)) return SharingFun.Refuse(FullTips);
+        return SharingFun.Done(new GE_GetTestGameRC { isSuc = true, uid = g.Uid, idx = g.IdxText });
+    }
+}
+
+/// <summary>fun=SetStarRate: one vote of 1 to 5 stars per user id and game, checked by the digest of "{uid}_{stars}".</summary>
+public sealed class SetStarRate : IHttpFunHandler
+{
+    public const string BadStarTips = "评分只能为1到5星";
+    public const string BadCheckTips = "评分校验失败";
+
+    public string Fun => "SetStarRate";
+
+    public Task<HttpReply> HandleAsync(HttpFunRequest request)
+    {
+        var uid = SharingFun.Uid(request);
+        if (uid == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
+        var star = SharingFun.Int(request.Get("star"));
+        if (star is < 1 or > 5) return SharingFun.Refuse(BadStarTips);
+        var expect = CheatFun.GetMD5_16(uid + "_" + star.ToString(CultureInfo.InvariantCulture));
+        if (!string.Equals(request.Get("md5"), expect, StringComparison.OrdinalIgnoreCase)) return SharingFun.Refuse(BadCheckTips);
+        var store = new SharedGameStore(request.Context.Database);
+        var g = store.GameById(SharingFun.Int(request.Get("g_id")));
+        if (g == null) return SharingFun.Refuse(SharingFun.NoGameTips);
+        var pre = store.Rate(g.Idx, uid, star);
+        return SharingFun.Done(new SetStarRateRC { isSuc = true, pre_s = pre });
+    }
+}
