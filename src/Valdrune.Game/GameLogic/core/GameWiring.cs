@@ -66,8 +66,6 @@ public static class GameWiring
         Quorvale.XXYD_UI_Ma.SetPause = b => Pellcrest.生成管理.GI()?.SetPause(b);
         Quorvale.XXYD_UI_Ma.IsDevScene = () => SceneManager.ActiveSceneName is not ("" or GameScenes.Boot or GameScenes.Main or GameScenes.GuideDemo);
         Vosk.XXYD_UI_Ma.IsDevScene = Quorvale.XXYD_UI_Ma.IsDevScene;
-        // the map's ring tells the touch effect it is held
-        Vosk.QuanClick.PostPress = b => Pellcrest.S_NC.Post(ClickEffect.PauseMsg, b);
 
         // the developer scene's page of the new character's combatant
         CombatantCheck.ShowPage = pd => Vosk.CombatantPage.Open(pd);

@@ -40,6 +40,7 @@ namespace Vosk
         public Action m_oPreCB;
         public 点击结果E m_oE = 点击结果E.失败;
         bool m_bReported;
+        bool m_bPressed;
 
         /// <summary>
         /// A ring template: the inner ring under the outer one, sized in pixels at scale 1
@@ -87,7 +88,18 @@ namespace Vosk
             if (m_oAni) m_oAni.PerfectTap();
         }
 
-        public void OnPress(bool pressed) => PostClicker(PressMsg, pressed);
+        public void OnPress(bool pressed)
+        {
+            m_bPressed = pressed;
+            PostClicker(PressMsg, pressed);
+        }
+
+        /// <summary>A ring destroyed while held does not leave the touch effect paused.</summary>
+        public override void OnDestroy()
+        {
+            if (m_bPressed) PostClicker(PressMsg, false);
+            m_bPressed = false;
+        }
 
         /// <summary>The ring's life has ended: its result goes to the creator and the ring goes away.</summary>
         public void Report()

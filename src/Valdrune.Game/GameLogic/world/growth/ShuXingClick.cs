@@ -51,7 +51,7 @@ namespace Vosk
         {
             string bagKey = null;
             if (m_oSD?.m_oPlayer != null) bagKey = m_oSD.m_oPlayer.getPDED_NameByType(url);
-            XXYD_UI_Ma.GI(true)?.TryClick4XXYD(gameObject, 0);
+            Quorvale.XXYD_UI_Ma.GI(true)?.TryClick4XXYD(gameObject, 0);
             if (!string.IsNullOrEmpty(bagKey) && m_oSD.m_oPlayer.m_dicGoodsNum.TryGetValue(bagKey, out var g) && g != null)
             {
                 gid = g;

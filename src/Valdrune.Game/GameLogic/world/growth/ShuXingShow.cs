@@ -124,7 +124,7 @@ namespace Vosk
                     var y = pre.transform.localPosition.y;
                     if (y < lowest) lowest = y;
                     if (kv.Key == PD_ShowE.队友信息 && line.Key == "宠物个数")
-                        XXYD_UI_Ma.GI(true)?.CanAddOne(Of(pre).V.gameObject, XXYD_AddType.状态界面, null, 0.01f, false, "宠物");
+                        Quorvale.XXYD_UI_Ma.GI(true)?.CanAddOne(Of(pre).V.gameObject, Quorvale.XXYD_AddType.状态界面, null, 0.01f, false, "宠物");
                     j++;
                 }
                 var mask = Of(header).Mask;

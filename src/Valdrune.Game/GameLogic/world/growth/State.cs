@@ -375,8 +375,8 @@ namespace Vosk
             }
             d.ClickCB4_Go = one => { if (one?.getGo() is int i) ShowCW(i); };
             var w = List(d, false);
-            var guide = XXYD_UI_Ma.GI(true);
-            if (guide != null && w && w.m_oBack) guide.CanAddOne(w.m_oBack.gameObject, XXYD_AddType.状态界面, null, 0.01f, false, "关闭宠物");
+            var guide = Quorvale.XXYD_UI_Ma.GI(true);
+            if (guide != null && w && w.m_oBack) guide.CanAddOne(w.m_oBack.gameObject, Quorvale.XXYD_AddType.状态界面, null, 0.01f, false, "关闭宠物");
             return w;
         }
 
