@@ -69,7 +69,7 @@ public sealed class MapBattleHandler : IZoneMessageHandler
     }
 }
 
-/// <summary>The defenders of a city (501, and 504 for a siege): no city of this server holds any, so the list is empty.</summary>
+/// <summary>The defenders of a city (501, and 504 for a siege): no city of this server has a garrison, so the place's local cultivator holds it.</summary>
 public abstract class DefendersHandler : IZoneMessageHandler
 {
     public abstract WS_Enum Message { get; }
@@ -79,7 +79,7 @@ public abstract class DefendersHandler : IZoneMessageHandler
         if (SessionAccounts.Of(request.Session) == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var body = request.Read<JObject>();
         if (body == null || body["pos"] is not JValue) return Task.FromResult<string?>(Replies.Failed(MapBattleHandler.NoBattleTips));
-        return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeGetB_GetDefendRC { isSuc = true, def = new List<string>() }));
+        return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeGetB_GetDefendRC { isSuc = true, def = new List<string> { ExploreCityPosD_One.LocalDefender } }));
     }
 }
 

@@ -151,7 +151,7 @@ public class ShippedDataCheck
     static void LoadDialogue()
     {
         var cm = Vosk.CharacterManage.Ensure();
-        foreach (var (chapter, part) in new[] { (100, 1), (1, 1) })
+        foreach (var (chapter, part) in new[] { (100, 1), (100, 34), (1, 1) })
         {
             cm.start(chapter, part);
             foreach (var id in ManageCharacterAction.FixedIds)
