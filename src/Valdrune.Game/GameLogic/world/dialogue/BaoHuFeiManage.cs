@@ -41,7 +41,7 @@ namespace Vosk
         /// <summary>Collects (or fails to collect) the fee from <paramref name="s"/>: one action point, then the money moves between the two records.</summary>
         public void getBHF(string s, bool isAdd)
         {
-            var xl = XiuLianManage.m_sXiuLianManage;
+            var xl = XiuLianManage.GI();
             if (xl == null || !xl.subXDL()) return;
             var mp = ManagePerson.GI();
             var player = mp?.getPlayerD();

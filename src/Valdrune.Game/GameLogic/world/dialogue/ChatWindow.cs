@@ -159,7 +159,7 @@ namespace Vosk
         /// <summary>One key; true when it ends the run.</summary>
         bool RunKey(string k, float a, MC_ActionOne_D d, string name, M_PData pd, SaveData sd, bool online, double to, bool isFromWin, List<string> gains)
         {
-            var xl = XiuLianManage.m_sXiuLianManage;
+            var xl = XiuLianManage.GI();
             if (k.Contains("幻境_", StringComparison.Ordinal)) HuanJingMa.GI().Select(k);
             switch (k)
             {
@@ -335,7 +335,7 @@ namespace Vosk
         /// <summary>The practice keys outside the reward list.</summary>
         public void getRewardS_4JuQing(string name)
         {
-            var xl = XiuLianManage.m_sXiuLianManage;
+            var xl = XiuLianManage.GI();
             switch (name)
             {
                 case "炼体": xl?.LianTi(); break;
