@@ -156,6 +156,10 @@ public class ShippedDataCheck
             cm.start(chapter, part);
             foreach (var id in ManageCharacterAction.FixedIds)
                 if (ManageCharacterAction.GI().getActionByID(id, true) == null) Valdrune.Platform.DebugLog.LogError("fixed row missing: " + id);
+            if ((chapter, part) != (100, 34)) continue;
+            // the road's placements name its persons
+            foreach (var p in TableIO.Load<ExplorePosC_D>("/100/config_character_pos_100_34.json").data.Values)
+                if (cm.getDByName(p.name) == null) Valdrune.Platform.DebugLog.LogError("placement of an unknown person: " + p.name);
         }
     }
 

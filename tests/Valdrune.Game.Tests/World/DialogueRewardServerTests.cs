@@ -196,14 +196,14 @@ public class DialogueRewardServerTests : IAsyncLifetime
     }
 
     /// <summary>The replay runs; the end button (which leaves a replay at any step) ends it early, as a watcher may.</summary>
-    bool ReplayAndEnd()
+    MB_RecData ReplayAndEnd()
     {
         StepUntil(() => Manage.GI().isShowBattle() && ManagerBattle.getFirstIA() != null, "the battle");
         var rec = ManagerBattle.getFirstIA().oRecData;
         _world.Step(30);
         ManagerBattle.m_oMB.m_oWin.m_oEndBtn.OnClick();
         _world.Step(2);
-        return rec.isLeftWin;
+        return rec;
     }
 
     [Fact]
@@ -217,7 +217,7 @@ public class DialogueRewardServerTests : IAsyncLifetime
         var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data);
         Assert.Equal(("3410", "34104"), ((string)sent["f_id"], (string)sent["to_id"]));
         var lines = ChatWindow.GI().lines.Count;
-        var duelWon = ReplayAndEnd();
+        var duelWon = ReplayAndEnd().isLeftWin;
         var said = ChatWindow.GI().lines.Skip(lines).ToList();
         Assert.Contains(said, l => l.Contains(duelWon ? "少侠饶命" : "切磋落败", StringComparison.Ordinal) || l.Contains(duelWon ? "下次你就没那么好运气" : "切磋落败", StringComparison.Ordinal));
         Assert.True(Manage.GI().isShowExplore());
@@ -235,7 +235,9 @@ public class DialogueRewardServerTests : IAsyncLifetime
         StepUntil(() => Received(WS_Enum.WS_FreeFB_StartBattle) == 2, "the party's battle");
         sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data);
         Assert.Equal(("3420", "3421"), ((string)sent["f_id"], (string)sent["to_id"]));
-        var won = ReplayAndEnd();
+        var fought = ReplayAndEnd();
+        var won = fought.isLeftWin;
+        Assert.Equal(new[] { "护卫统领", "护卫甲" }, fought.m_aryInitRoleD.Where(r => !r.m_bIsLeft).Select(r => r.GetName()));
         if (won) Assert.Contains("你获得了 灵石 x5", Toasts);
         else Assert.Contains(ChatWindow.GI().lines, l => l.Contains("一番苦战", StringComparison.Ordinal));
     }

@@ -64,10 +64,7 @@ namespace Vosk
             if (m_oC_D != null && m_oC_D.isRole) updataFriend();
         }
 
-        /// <summary>
-        /// The reached row's own options continue the talk in a sub-window over the closing one, until the option
-        /// buttons settle each option themselves.
-        /// </summary>
+        /// <summary>The reached row's own options continue the talk in a sub-window over the closing one.</summary>
         void WalkOn(MC_ActionOne_D node)
         {
             if (node.actionText == null || node.actionText.Count == 0) return;
