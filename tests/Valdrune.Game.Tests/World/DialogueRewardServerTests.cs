@@ -135,7 +135,7 @@ public class DialogueRewardServerTests : IAsyncLifetime
     }
 
     [Fact]
-    public void The_give_count_slider_sends_the_gives_one_after_another_and_walks_the_window_once()
+    public void The_give_count_slider_sends_the_gives_one_after_another_stops_at_a_refusal_and_walks_the_window_once()
     {
         var cm = LogIn(5);
         var bandit = Open(cm, "山贼头目");
@@ -155,6 +155,25 @@ public class DialogueRewardServerTests : IAsyncLifetime
         Assert.Equal(2, StoredPlayer().getGoodNum("血灵芝"));
         // walked once: one friendliness gain
         Assert.Equal(10, ManageSave.GI().getFriend("山贼头目", ManageSave.GI().getSaveData()));
+
+        // the server holds one herb less than the bag shows: the second give is refused, the run stops there and
+        // the window walks once for the give that was made
+        var stored = SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!);
+        stored.m_oPlayer.subGoods4Bags("血灵芝", 1, false);
+        _store.PutSave(_account, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
+        bandit = Open(cm, "山贼头目");
+        Press(bandit, "给予");
+        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin?.m_oTitleL.text == string.Format(ActionBtnClick.GiveCountAsk, "1个血灵芝", "2个血灵芝"), "the second question");
+        win = Quorvale.ConfirmWin.m_sConfirmWin;
+        win.m_oSlider.value = 1;
+        _world.Tap(win.m_oOk);
+        StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 5, "two gives");
+        StepUntil(() => ManageSave.GI().getFriend("山贼头目", ManageSave.GI().getSaveData()) == 20, "the walk of the one give made");
+        _world.Step(10);
+        Assert.Equal(5, Received(WS_Enum.WS_FreeFB_RunOne));
+        Assert.Equal(0, StoredPlayer().getGoodNum("血灵芝"));
+        Assert.Contains(Valdrune.Server.Dialogue.DialogueRules.NotEnoughTips, Toasts);
+        Assert.Null(Quorvale.ConfirmWin.m_sConfirmWin);
     }
 
     [Fact]

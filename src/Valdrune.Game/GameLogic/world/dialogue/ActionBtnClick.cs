@@ -186,15 +186,7 @@ namespace Vosk
             m_oPreC = c;
             int max = 1;
             string ask = null;
-            try
-            {
-                if (GiveCountApplies(d)) (max, ask) = GiveCount(d, ManagePerson.GI()?.getPlayerD());
-            }
-            catch (Exception e) when (e is ArgumentException or NullReferenceException or IndexOutOfRangeException)
-            {
-                DebugLog.LogWarning("RunOne give count: " + e.Message);
-                max = 1;
-            }
+            if (GiveCountApplies(d)) (max, ask) = GiveCount(d, ManagePerson.GI()?.getPlayerD());
             if (max <= 1 || ask == null)
             {
                 Send(c, 1);
@@ -217,6 +209,8 @@ namespace Vosk
         /// <summary>How many times the bag can pay the row (1..10, 1 without a cost) and the question that offers it.</summary>
         public static (int max, string ask) GiveCount(MC_ActionOne_D d, M_PData pd)
         {
+            // a cost list without its counts cannot be worked out: one plain give
+            if (d.costName != null && (d.costNum == null || d.costNum.Length < d.costName.Length)) return (1, null);
             long times = NoCostTimes;
             var need = new StringBuilder();
             var have = new StringBuilder();
@@ -235,21 +229,28 @@ namespace Vosk
         }
 
         /// <summary>
-        /// Sends the request <paramref name="times"/> times, one after another's reply; the first refusal stops the run,
-        /// and the window walks on once, after the last agreement.
+        /// Sends the request <paramref name="times"/> times, one after another's reply. The first refusal stops the
+        /// run; the window walks on once, after the last agreement (also when a later give was refused).
         /// </summary>
-        void Send(WS_FreeFB_RunOneC c, int times, Action<WS_FreeFB_RunOneRC> before = null)
+        void Send(WS_FreeFB_RunOneC c, int times, Action<WS_FreeFB_RunOneRC> before = null, int done = 0)
         {
             var from = win;
             Manage.GI()?.PostWS_Data(c, WS_Enum.WS_FreeFB_RunOne, s => Loom.QueueOnMainThread(() =>
             {
                 var rc = WS_Reply.Parse<WS_FreeFB_RunOneRC>(s);
-                if (rc != null && rc.isSuc && times > 1 && string.IsNullOrEmpty(rc.zb_n))
+                bool ok = rc != null && rc.isSuc && string.IsNullOrEmpty(rc.zb_n);
+                if (ok && times > 1)
                 {
-                    Send(c, times - 1, before);
+                    Send(c, times - 1, before, done + 1);
                     return;
                 }
                 before?.Invoke(rc);
+                if (!ok && done > 0 && (rc == null || !rc.isSuc))
+                {
+                    ManageWS4Normal.GI().ShowNormalRC(rc);
+                    if (from) from.ClickAction(m_uIdx, true, null);
+                    return;
+                }
                 Reply(rc, from);
             }), true, true);
         }
