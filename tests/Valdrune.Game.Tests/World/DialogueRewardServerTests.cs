@@ -259,5 +259,15 @@ public class DialogueRewardServerTests : IAsyncLifetime
         Assert.Equal(new[] { "护卫统领", "护卫甲" }, fought.m_aryInitRoleD.Where(r => !r.m_bIsLeft).Select(r => r.GetName()));
         if (won) Assert.Contains("你获得了 灵石 x5", Toasts);
         else Assert.Contains(ChatWindow.GI().lines, l => l.Contains("一番苦战", StringComparison.Ordinal));
+
+        // a stronghold fight of a garrison window: the server's record, then the row's win or loss row
+        StepUntil(() => cm.getTopWin() == null, "the windows gone");
+        var garrison = new CharacterBattleData { name = ExploreCityPosD_One.LocalDefender, m_oData = ManageCharacterAction.GI().getActionByID("3421", false) };
+        Manage.GI().ShowBattle(new List<CharacterBattleData> { garrison }, Manage.进攻据点, "x_1_y_1", "3420", "3421", false, null);
+        StepUntil(() => Received(WS_Enum.WS_BattleAtkCity) == 1, "the stronghold fight");
+        lines = ChatWindow.GI().lines.Count;
+        var siege = ReplayAndEnd();
+        Assert.Contains(ChatWindow.GI().lines.Skip(lines), l => l.Contains(siege.isLeftWin ? "好身手" : "一番苦战", StringComparison.Ordinal));
+        Assert.True(Manage.GI().isShowExplore());
     }
 }

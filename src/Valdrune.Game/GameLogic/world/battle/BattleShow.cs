@@ -62,6 +62,22 @@ namespace Vosk
             PlayerControl.m_sPlayerControl?.SetEndClickCB(() => Manage.GI()?.NetBattleEnd(win, to));
         }
 
+        /// <summary>
+        /// After the replay of a stronghold fight a dialogue started, the end tap runs the win or loss row of the
+        /// participant's row (the siege reply names no row of its own) and the map shows again.
+        /// </summary>
+        public static void RunSiegeResultAfterReplay(MB_RecData rec)
+        {
+            var m = Manage.GI();
+            if (rec == null || m?.m_oShowCharacterBattleData?.m_oData?.battleEndTo == null) return;
+            var win = rec.isLeftWin;
+            PlayerControl.m_sPlayerControl?.SetEndClickCB(() =>
+            {
+                m.runBattleResult(win);
+                m.showExploreWin();
+            });
+        }
+
         /// <summary>The battle window's running text, one line per entry.</summary>
         public static readonly List<string> m_oTextList = new List<string>();
 
