@@ -384,6 +384,27 @@ public class DialogueRewardRulesTests : IDisposable
     }
 
     [Fact]
+    public void A_party_row_opens_the_members_window_whose_leave_option_dismisses_the_member()
+    {
+        DW_Ma.GI().JoinDW("甲", null);
+        // a subject without a combatant of its own, so the window needs no battle tables
+        _w.Layer.OnlineDialogs.m_oData.name_data["甲"] = new CharacterOne_D { name = "甲" };
+        var row = DuiWuPDClick.BuildTemplate(new Valdrune.Platform.GameObject("rows")).GetComponent<DuiWuPDClick>();
+        row.setNameAndJingJie("甲", "炼气期");
+        var win = row.OnClickRow();
+        Assert.Equal((CW_TypeEnum.free_me_队友, "100032"), (win.m_oE_Type, win.m_MCA_One_D.id));
+        _w.Step(20);
+        win.list_b.Single(b => b.getL().text == DuiWuPDClick.LeaveL).OnClick();
+        Assert.Empty(_p.m_dicPD_DW);
+        _w.Step(20);
+        Assert.Null(_w.Layer.OnlineDialogs.getTopWin());
+
+        _w.Layer.OnlineDialogs.m_oData.name_data["韩立"] = new CharacterOne_D { name = "韩立" };
+        row.setNameAndJingJie("韩立", "炼气期");
+        Assert.Equal(CW_TypeEnum.仅返回, row.OnClickRow().m_oE_Type);
+    }
+
+    [Fact]
     public void The_death_dialogue_offers_reset_or_return_and_ignores_the_background()
     {
         var win = CW4CDZ.ShowGameEndWin();
