@@ -59,11 +59,12 @@ public class MapBattleServerTests
     [Theory]
     [InlineData(WS_Enum.WS_FreeGetB_GetDefend)]
     [InlineData(WS_Enum.WS_FreeGetB_WeiGongGetDef)]
-    public async Task A_city_of_this_server_has_an_empty_defender_list(WS_Enum e)
+    public async Task A_city_of_this_server_is_held_by_its_local_cultivator(WS_Enum e)
     {
         await using var l = await LoggedIn();
         var raw = await l.Post(e, WS_FrameCodec.BodyOf(new WS_FreeGetB_GetDefendC { pos = "x_1_y_1" })).WaitAsync(ZoneLoopback.Wait);
-        Assert.Contains("\"def\":[]", raw);
-        Assert.True(Read<WS_FreeGetB_GetDefendRC>(raw).isSuc);
+        var rc = Read<WS_FreeGetB_GetDefendRC>(raw);
+        Assert.True(rc.isSuc);
+        Assert.Equal(new[] { ExploreCityPosD_One.LocalDefender }, rc.def);
     }
 }

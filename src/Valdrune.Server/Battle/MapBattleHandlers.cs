@@ -12,7 +12,8 @@ namespace Valdrune.Server.Battle;
 
 /// <summary>
 /// A map battle (650): the account's character against the person of the action it was started from (a creature
-/// of the pet table at the character's cultivation, or a match made from the character's own combatant), computed and
+/// of the pet table at the character's cultivation, or a match made from the character's own combatant) with the
+/// action's companions beside that person and its helpers beside the character, computed and
 /// stored by the server; the reply carries the record and the action to settle it with. The save does not change.
 /// </summary>
 public sealed class MapBattleHandler : IZoneMessageHandler
@@ -49,9 +50,21 @@ public sealed class MapBattleHandler : IZoneMessageHandler
                 foe = me.clone();
                 foe.SetName(name);
             }
-            var (rec, _) = ServerBattles.ComputeAndStore(store, new[] { me }, new[] { foe }, MB_RecTypeE.Default);
+            // the row's companions fight beside its person, and its helpers beside the character
+            var foes = new List<Vosk.BattleRoleData> { foe };
+            foreach (var n in node.roleNames ?? new List<string>()) foes.Add(Named(foe, n));
+            var side = new List<Vosk.BattleRoleData> { me };
+            foreach (var n in node.joinNames ?? new List<string>()) side.Add(Named(me, n));
+            var (rec, _) = ServerBattles.ComputeAndStore(store, side, foes, MB_RecTypeE.Default);
             return ZoneRequest.Write(new WS_FreeFB_StartBattleRC { isSuc = true, recData = SysFun.getObToJosn(rec, Newtonsoft.Json.Formatting.None), to_id = c.to_id });
         });
+    }
+
+    static Vosk.BattleRoleData Named(Vosk.BattleRoleData like, string name)
+    {
+        var d = like.clone();
+        d.SetName(name);
+        return d;
     }
 
     /// <summary>A refusal that still names the action, so the client can go back to its map.</summary>
@@ -69,7 +82,7 @@ public sealed class MapBattleHandler : IZoneMessageHandler
     }
 }
 
-/// <summary>The defenders of a city (501, and 504 for a siege): no city of this server holds any, so the list is empty.</summary>
+/// <summary>The defenders of a city (501, and 504 for a siege): no city of this server has a garrison, so the place's local cultivator holds it.</summary>
 public abstract class DefendersHandler : IZoneMessageHandler
 {
     public abstract WS_Enum Message { get; }
@@ -79,7 +92,7 @@ public abstract class DefendersHandler : IZoneMessageHandler
         if (SessionAccounts.Of(request.Session) == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var body = request.Read<JObject>();
         if (body == null || body["pos"] is not JValue) return Task.FromResult<string?>(Replies.Failed(MapBattleHandler.NoBattleTips));
-        return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeGetB_GetDefendRC { isSuc = true, def = new List<string>() }));
+        return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeGetB_GetDefendRC { isSuc = true, def = new List<string> { ExploreCityPosD_One.LocalDefender } }));
     }
 }
 

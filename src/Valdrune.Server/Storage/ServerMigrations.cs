@@ -160,6 +160,18 @@ public static class ServerMigrations
                 fb_t INTEGER NOT NULL,
                 in_fb TEXT);
             """),
+        new(26, """
+            CREATE TABLE dialogue_rows (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                row_id TEXT NOT NULL,
+                day TEXT NOT NULL,
+                runs INTEGER NOT NULL,
+                give_ups INTEGER NOT NULL,
+                PRIMARY KEY (account_id, row_id));
+            CREATE TABLE dialogue_alignment (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                lichang INTEGER NOT NULL);
+            """),
         new(27, """
             CREATE TABLE share_authors (
                 uid TEXT NOT NULL PRIMARY KEY,

@@ -97,7 +97,7 @@ public class MapBattleMessagesTests : IAsyncLifetime
         var wins = cm.getWinList().Where(w => w && w.m_oE_Type == CW_TypeEnum.驻守).ToList();
         Assert.Equal(new[] { ("甲", MWS_Battle.进攻, "r-甲"), ("乙", MWS_Battle.围攻, "r-乙") },
             wins.Select(w => (w.m_oC_D.name, w.m_oPCBD.d_type, w.m_oPCBD.resultTo)).ToArray());
-        Assert.All(wins, w => Assert.Empty(w.m_oPCBD.listCBD));
+        Assert.All(wins, w => Assert.Equal(new[] { ExploreCityPosD_One.LocalDefender }, w.m_oPCBD.listCBD.Select(c => c.name)));
         Assert.Null(battle.m_oGetDefend);
 
         var before = cm.getWinList().Count;

@@ -186,11 +186,15 @@ public class ShippedDataCheck
     static void LoadDialogue()
     {
         var cm = Vosk.CharacterManage.Ensure();
-        foreach (var (chapter, part) in new[] { (100, 1), (1, 1) })
+        foreach (var (chapter, part) in new[] { (100, 1), (100, 34), (1, 1) })
         {
             cm.start(chapter, part);
             foreach (var id in ManageCharacterAction.FixedIds)
                 if (ManageCharacterAction.GI().getActionByID(id, true) == null) Valdrune.Platform.DebugLog.LogError("fixed row missing: " + id);
+            if ((chapter, part) != (100, 34)) continue;
+            // the road's placements name its persons
+            foreach (var p in TableIO.Load<ExplorePosC_D>("/100/config_character_pos_100_34.json").data.Values)
+                if (cm.getDByName(p.name) == null) Valdrune.Platform.DebugLog.LogError("placement of an unknown person: " + p.name);
         }
     }
 

@@ -163,7 +163,8 @@ public class OnlineDialogueWindowTests
         w.Step(SlideFrames);
         w.Tap(sub.list_b[0].gameObject);
         w.Step(SlideFrames);
-        Assert.Equal(new[] { "灵石×10" }, Vosk.CharacterWin.s_rewards);
+        Assert.Equal("灵石", sub.m_oRewardN);
+        Assert.Contains("你获得了 灵石 x10", w.Ui.listCenterS);
         Assert.Null(cm.getTopWin());
     }
 
@@ -243,7 +244,8 @@ public class OnlineDialogueWindowTests
         var win = cm.ShowCharacterWin(new CharacterOne_D { name = "山贼", isRole = true }, false);
         Assert.Equal(setting == 1, win.isFastBattle);
         Assert.Equal(windowsLeft, cm.getWinList().Count);
-        Assert.Equal(setting == 1 ? new[] { "战斗×1" } : new string[0], Vosk.CharacterWin.s_rewards);
+        Assert.Equal(setting == 1 ? "战斗" : null, win.m_oRewardN);
+        Assert.Equal(setting == 1, win.isRemoveWin);
     }
 
     [Fact]

@@ -87,6 +87,7 @@ public static partial class GameScenes
         RegisterGuideScenes();
         RegisterClickerScenes();
         RegisterEditorScenes();
+        RegisterDialogueScenes();
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>

@@ -200,6 +200,7 @@ public static class GameWiring
             WS_Push.Session(WS_Enum.WS_CK_FB_DoOne, d => WS_FB.GI().WS_CK_FB_DoOneRC(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushGoods4Game, d => ManageWS4Normal.GI().WS_FreeFlushGoods4Game(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushXDL, d => ManageWS4Normal.GI().WS_FreeFlushXDL(d)),
+            WS_Push.Session(WS_Enum.WS_FreeFlushLC, Vosk.BaoHuFeiManage.WS_FreeFlushLC),
             WS_Push.Session(WS_Enum.WS_FreeFlushTextChat, d => ManageWS4Normal.GI().WS_FreeFlushTextChat(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushXY, d => ManageWS4Normal.GI().WS_FreeFlushXY(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushMap, Vosk.CharacterManage.FlushNowMap),
@@ -432,7 +433,9 @@ public static class GameWiring
         Vosk.HuanJingMa.ResetForTests();
         Vosk.ChatWindow.ResetForTests();
         Vosk.ManageCharacterAction.ResetForTests();
-        Vosk.CharacterWin.ResetRewardsForTests();
+        Vosk.ActionBtnClick.m_oPreC = null;
+        Vosk.DW_Ma.ResetForTests();
+        Vosk.BaoHuFeiManage.m_sBaoHuFeiManage = null;
         Vosk.FuBenD_Ma.m_sFuBenD_Ma = null;
         Vosk.LianQi_Ma.m_sLianQi_Ma = new Vosk.LianQi_Ma();
         Vosk.ExploreManage.m_oManageExplore = null;

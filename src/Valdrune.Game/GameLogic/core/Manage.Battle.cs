@@ -225,6 +225,7 @@ namespace Vosk
                 NC.DC().Post(NC_Msg.BattleReload, this, rec);
                 SendBattleState(rec);
                 showBattleWin();
+                ManagerBattle.RunSiegeResultAfterReplay(rec);
             });
         }
 

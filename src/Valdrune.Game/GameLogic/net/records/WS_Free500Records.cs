@@ -227,4 +227,25 @@ namespace Vosk
         GiveZhuangBei = 5,
         XianYu = 6,
     }
+
+    public class WS_FreeJoinDW_C
+    {
+        public SaveDataE s_e;
+        public string fb_id;
+        public string a_id;
+        public string n;
+    }
+
+    public class WS_FreeJoinDW_RC : WS_NormalRC { public string n; }
+
+    public class WS_FreeLeftDW_C
+    {
+        public SaveDataE s_e;
+        public string n;
+    }
+
+    public class WS_FreeLeftDW_RC : WS_NormalRC { public string n; }
+
+    /// <summary>The alignment push: the change the server made.</summary>
+    public class WS_FreeFlushLC_RC { public int add_lc; }
 }

@@ -50,6 +50,34 @@ namespace Vosk
         /// <summary>The step cursor of a running battle, or none.</summary>
         public static MB_Rec getRec(string recName) => getIA(recName)?.m_oRec;
 
+        /// <summary>
+        /// After the replay of a dialogue's fight, the end tap runs the result row's win or loss row (the record names
+        /// the row it was started for) and the map shows again.
+        /// </summary>
+        public static void RunResultAfterReplay(MB_RecData rec)
+        {
+            if (rec == null || string.IsNullOrEmpty(rec.sFuBenToID)) return;
+            var win = rec.isLeftWin;
+            var to = rec.sFuBenToID;
+            PlayerControl.m_sPlayerControl?.SetEndClickCB(() => Manage.GI()?.NetBattleEnd(win, to));
+        }
+
+        /// <summary>
+        /// After the replay of a stronghold fight a dialogue started, the end tap runs the win or loss row of the
+        /// participant's row (the siege reply names no row of its own) and the map shows again.
+        /// </summary>
+        public static void RunSiegeResultAfterReplay(MB_RecData rec)
+        {
+            var m = Manage.GI();
+            if (rec == null || m?.m_oShowCharacterBattleData?.m_oData?.battleEndTo == null) return;
+            var win = rec.isLeftWin;
+            PlayerControl.m_sPlayerControl?.SetEndClickCB(() =>
+            {
+                m.runBattleResult(win);
+                m.showExploreWin();
+            });
+        }
+
         /// <summary>The battle window's running text, one line per entry.</summary>
         public static readonly List<string> m_oTextList = new List<string>();
 

@@ -63,6 +63,7 @@ namespace Vosk
                 NC.DC().Post(NC_Msg.BattleReload, this, rec);
                 Post(new WS_GetBattleStateC { s_e = ManageSave.getSDE(), m_sRecName = rec.sRecBattleName }, WS_Enum.WS_GetBattleState, null);
                 Manage.showBattleWin();
+                ManagerBattle.RunResultAfterReplay(rec);
             });
         }
 

@@ -21,15 +21,4 @@ namespace Vosk
 
         public void DayStart() => m_dicFullCondi[getDayS()] = true;
     }
-
-    /// <summary>The consultation window, present while open.</summary>
-    public class Action4Win
-    {
-        public static Action4Win m_sAction4Win;
-
-        /// <summary>Whom the window last sparred with.</summary>
-        public string lastQingJiao;
-
-        public void QingJiao(string name) => lastQingJiao = name;
-    }
 }

@@ -1,11 +1,40 @@
+using System.Collections.Generic;
 using System.Text;
 using Valdrune.Platform.UI;
 
 namespace Vosk
 {
-    /// <summary>The dialogue subsystem's story-mode windows; here only the breakthrough details of a person.</summary>
+    /// <summary>The story mode's dialogue actions: here the two end dialogues and the breakthrough details of a person.</summary>
     public static class CW4CDZ
     {
+        public const string EndName = "游戏结束";
+        public const string DeathText = "你已在该次战斗中死亡，现在你可以选择重置游戏或返回到主界面。";
+        public const string ResetL = "重置游戏", BackL = "返回主界面", SiteL = "前往官网";
+        public const string ChapterEndText = "本章节已结束，未完待续，如果觉得游戏不错可以前往官网评论或者分享给你的好友。听说玩的人越多，更新的速度会越快，也不知道是真的假的。";
+
+        public static readonly string[] FirstChapterEnd =
+        {
+            "孟晨所在的村落在一场杀戮中消失了，", "\n\n仅仅只剩下了他一个人，他的生存意义何在？", "\n\n创之道真的可以复活他的父母吗？",
+            "\n\n他还有别的选择吗？不，恐怕已经没有了吧。", "\n\n他接下来的修真逆天之路恐怕会更加艰难......",
+        };
+
+        /// <summary>The death dialogue: reset or return, and no background tap closes it.</summary>
+        public static CharacterWin ShowGameEndWin()
+        {
+            var d = new CharacterOne_D { name = EndName, explain = DeathText };
+            d.AddMCA(new List<string> { ResetL, BackL }, GameEndWinCB);
+            return CharacterManage.GI()?.ShowCharacterWin(d, true, null, false, CW_TypeEnum.不设置信息, null, 0, false, false, false, true);
+        }
+
+        public static void GameEndWinCB(string name, CharacterWin c)
+        {
+            if (name == ResetL) ResetGame.ResetGameFun();
+            else if (name == BackL) GameEndWin.Back();
+        }
+
+        /// <summary>The end of the first chapter: its text goes to the continuation window, which this client does not show.</summary>
+        public static string ShowGameEnd4Suc1() => string.Concat(FirstChapterEnd);
+
         public const string DetailTitle = "突破详情";
 
         /// <summary>A dialogue window titled "突破详情" listing the person's learned talents with their levels.</summary>
@@ -19,5 +48,18 @@ namespace Vosk
             if (w) Quorvale.UIManage.LiftAboveAll(w.gameObject);
             return w;
         }
+
+        /// <summary>The story-mode action of a reward key; the story-mode actions are not part of this client yet.</summary>
+        public static void getReward4CDZ(string name, float num, int idx, MC_ActionOne_D d, int getOneIdx, CharacterWin win) { }
+    }
+
+    /// <summary>The end of a story: back to the main screen after a question.</summary>
+    public static class GameEndWin
+    {
+        public const string BackAsk = "你确定要返回主界面么？";
+
+        public static void Back() => UIManage.GI()?.ShowConfirmWin(BackAsk, Ok);
+
+        public static void Ok() => Manage.LoginAgain();
     }
 }

@@ -31,6 +31,9 @@ namespace Vosk
         public override void Awake()
         {
             m_oManageCharacter = this;
+            // the scene's alignment and sparring managers live beside the dialogues that use them
+            BaoHuFeiManage.m_sBaoHuFeiManage ??= new BaoHuFeiManage();
+            Action4Win.m_sAction4Win ??= new Action4Win();
             if (m_oCharacterWinParent == null) m_oCharacterWinParent = (transform.parent ? transform.parent.gameObject : Quorvale.UiKit.DefaultRoot())?.transform;
         }
 

@@ -49,10 +49,9 @@ namespace Vosk
                 if (ManageSave.GI().m_oSD != null) ManageSave.GI().AddSaveP("奖励已领取", node.id);
                 for (int i = 0; i < node.rewardName.Count; i++)
                 {
-                    m_oRewardD = node;
-                    m_oRewardN = node.rewardName[i];
-                    m_oRewardIdx = idx;
-                    getReward4CDZ(node.rewardName[i], node.rewardNum != null && i < node.rewardNum.Count ? node.rewardNum[i] : 0, i);
+                    float num = node.rewardNum != null && i < node.rewardNum.Count ? node.rewardNum[i] : 0;
+                    int rand = node.rewardRand != null && i < node.rewardRand.Count ? node.rewardRand[i] : -1;
+                    getReward4CDZ(node.rewardName[i], num, rand, idx, node, i, this);
                 }
             }
             else
@@ -65,10 +64,7 @@ namespace Vosk
             if (m_oC_D != null && m_oC_D.isRole) updataFriend();
         }
 
-        /// <summary>
-        /// The reached row's own options continue the talk in a sub-window over the closing one, until the option
-        /// buttons settle each option themselves.
-        /// </summary>
+        /// <summary>The reached row's own options continue the talk in a sub-window over the closing one.</summary>
         void WalkOn(MC_ActionOne_D node)
         {
             if (node.actionText == null || node.actionText.Count == 0) return;

@@ -4,52 +4,6 @@ using Valdrune.Platform.UI;
 
 namespace Vosk
 {
-    /// <summary>One option button of a dialogue window.</summary>
-    public class ActionBtnClick : Behaviour, IUIClickHandler
-    {
-        public int m_uIdx;
-        public string m_sZX;
-        public CharacterWin win;
-
-        public static GameObject BuildTemplate()
-        {
-            var go = new GameObject("ActionBtn");
-            var sp = go.AddComponent<UISprite>();
-            sp.spriteName = Quorvale.UiKit.SpriteNameFor("按钮", UiStyle.Jade);
-            sp.type = SpriteType.Sliced;
-            sp.SetDimensions(CharacterWin.BtnW, CharacterWin.BtnH);
-            sp.depth = 6;
-            UIHitArea.Add(go);
-            go.AddComponent<ActionBtnClick>();
-            Quorvale.UiKit.Label(go, "Name", "", UiStyle.FontNormal, UiStyle.ButtonTextColor, 7, 0, -3);
-            return go;
-        }
-
-        public void setIdx(int i, CharacterWin w, string zx_s)
-        {
-            m_uIdx = i;
-            win = w;
-            m_sZX = zx_s;
-        }
-
-        public UILabel getL() => transform.Find("Name").GetComponent<UILabel>();
-        public UISprite getSP() => GetComponent<UISprite>();
-
-        /// <summary>An ad-hoc popup's callback takes the label; otherwise the window follows the row.</summary>
-        public void OnClick()
-        {
-            if (win == null) return;
-            var cb = win.m_oC_D?.m_oCB;
-            if (cb != null)
-            {
-                if (win.IsSliding()) return;
-                cb(getL().text, win);
-                return;
-            }
-            win.ClickAction(m_uIdx, true, null);
-        }
-    }
-
     /// <summary>The background behind a dialogue window: a tap closes the top window once it has slid in, unless forbidden.</summary>
     public class CharacterBGClick : Behaviour, IUIClickHandler
     {

@@ -1,49 +1,351 @@
+using System;
 using System.Collections.Generic;
+using System.Globalization;
 using Valdrune.Platform;
 
 namespace Vosk
 {
-    /// <summary>The chat log of the online world; here the lines it was given.</summary>
+    /// <summary>
+    /// The online world's reward interpreter and the builder of its coloured log and toast texts. The message log
+    /// itself is not drawn: its lines are kept (<see cref="lines"/>) and the visible feedback is the toast.
+    /// </summary>
     public class ChatWindow
     {
         static ChatWindow s_gi;
         public static ChatWindow GI() => s_gi ??= new ChatWindow();
 
+        /// <summary>The log lines handed over, in order.</summary>
         public readonly List<string> lines = new List<string>();
 
-        public void addText(string s, object tag)
-        {
-            lock (lines) lines.Add(s);
-        }
-
-        /// <summary>Map marks refreshed for action nodes, by node id, in order.</summary>
+        /// <summary>Nodes whose map changes ran, by id, in order.</summary>
         public readonly List<string> flushedPos = new List<string>();
+
+        /// <summary>Pending map texts; nothing fills them.</summary>
+        public List<string> list_s = new List<string>();
+
+        public static readonly Color Cyan = new Color(0, 1, 1, 1), Magenta = new Color(1, 0, 1, 1), Yellow = new Color(1, 1, 0, 1),
+            Red = new Color(1, 0, 0, 1), ExpColor = new Color(0.98f, 1, 1, 1);
 
         internal static void ResetForTests() => s_gi = null;
 
+        public void addText(string s, object tag)
+        {
+            if (s == null) return;
+            lock (lines) lines.Add(s);
+        }
+
+        public void addText(Color c, string s) => addText(UI_Fun.getUILabelString(c, s ?? ""), null);
+
         public void Clear() { }
 
-        public string getEnterPlaceS(string s) => s;
+        public void SetActive(bool b) { }
 
-        public string getChuanWenS(string s) => "[00FFFF]" + s + "[-]";
+        public string GetText()
+        {
+            lock (lines) return string.Join("\n", lines);
+        }
+
+        /// <summary>Hands the pending map texts to the map while it shows.</summary>
+        public void ShowText()
+        {
+            var ex = ExploreManage.m_oManageExplore;
+            if (ex == null || !ex.getIsViewMap()) return;
+            ex.ShowMapText(string.Join("\n", list_s));
+            list_s.Clear();
+        }
+
+        /// <summary>The log's plain colour: warm grey in the new style, grey otherwise.</summary>
+        public static Color getDefaltCol() =>
+            GameKV.GI().isNewUI ? Color.FromBytes(202, 200, 182, 255) : Color.FromBytes(100, 100, 100, 255);
+
+        static string Inv(double v) => v.ToString(CultureInfo.InvariantCulture);
+        static string Paint(Color c, string s) => UI_Fun.getUILabelString(c, s);
+
+        // ---- text builders ----
+
+        public string getAddXingDongLiS(int num) => Paint(getDefaltCol(), "你获得了 ") + Inv(num) + Paint(Magenta, " 行动力。");
+
+        public string getSubXingDongLiS(double num) =>
+            Paint(getDefaltCol(), "你消耗了 ") + (num == Math.Floor(num) ? Inv(num) : num.ToString("F2", CultureInfo.InvariantCulture)) + Paint(Magenta, " 行动力。");
+
+        public string getXiuXiS() => Paint(getDefaltCol(), "经过一阵调息，你感觉回到了最佳状态。");
+        public string getYaoQingMaS(int addTongQian) => Paint(Cyan, "你获得了" + Inv(addTongQian) + "铜钱。");
+        public string getXL_PreS() => "若背包有相关丹药或境界更高，修炼将会事半功倍。";
+
+        public string getLianTiS(int add, bool isFixAdd) => ExpS(add, " 炼体经验。");
+        public string getXiuZhenS(int add, bool isFixAdd) => ExpS(add, " 修真经验。");
+
+        string ExpS(int add, string unit) =>
+            Paint(getDefaltCol(), "你获得了 ") + Paint(ExpColor, Inv(add)) + Paint(Cyan, unit) + Paint(getDefaltCol(), getXL_PreS());
+
+        public string getCostS(string s) => Paint(Red, s);
+        public string getNoEnoughS(string name) => Paint(Yellow, "你没有我需要的所有物品。");
 
         /// <summary>A random one of the lines, said by the speaker, in yellow.</summary>
-        public string getRoleSayS(string name, List<string> lines)
+        public string getRoleSayS(string name, List<string> text)
         {
-            if (lines == null || lines.Count == 0) return "";
-            return "[FFFF00]" + name + "：" + lines[Manage.Next(0, lines.Count)] + "[-]";
+            if (text == null || text.Count == 0) return "";
+            return Paint(Yellow, name + "：" + text[Manage.Next(0, text.Count)]);
         }
 
-        /// <summary>The node's rewards and their description (the reward interpreter is not here yet: none).</summary>
-        public string getRewardS_4Goods(MC_ActionOne_D node, string name, string type, bool flag, bool isBattleWin) => "";
+        public string getRoleSayS(string name, string text) => Paint(Yellow, name + "：" + text);
+        public string getEnterShowS(string s) => Paint(Cyan, s);
+        public string getChuanWenS(string s) => Paint(Cyan, s);
+        public string getDayEndS(string s) => Paint(Magenta, s);
+        public string getEnterPlaceS(string s) => Paint(getDefaltCol(), s);
+        public string getEquipS(string s) => Paint(getDefaltCol(), s);
+        public string getJoinS(string name) => Paint(Yellow, name + "加入了队伍。");
+        public string getLeftS(string name) => Paint(Yellow, name + "离开了队伍");
 
-        /// <summary>Runs the node's map changes (none yet) and notes the refresh.</summary>
-        public void FlushPosTo(MC_ActionOne_D node, bool flag)
+        public string getAddFriendS(int f, string s) => Paint(Cyan, f < 0 ? s + " 好友度 " + Inv(f) + "。" : s + " 好友度 +" + Inv(f) + "。");
+
+        // ---- the interpreter ----
+
+        /// <summary>
+        /// Applies one node's rewards to the player's save. Null when the node has no rewards or they belong to a
+        /// server fight; "" when nothing was gained or a key ended the run; else the gains text in cyan.
+        /// </summary>
+        public string getRewardS_4Goods(MC_ActionOne_D d, string name, string type, bool isFromWin, bool isBattleWin)
         {
-            if (node?.id != null) lock (flushedPos) flushedPos.Add(node.id);
+            if (d == null) return null;
+            if (!isFromWin) getRewardS_4Task(name, false);
+            if (!string.IsNullOrEmpty(d.showText))
+            {
+                if (d.showTextType == "屏幕")
+                    foreach (var s in d.showText.Split('\n')) Toast(s);
+                else addText(getEnterPlaceS(d.showText), null);
+            }
+            if (d.rewardName != null)
+                foreach (var k in d.rewardName) DungeonFlag(k);
+            FlushPosTo(d, true);
+            if (d.rewardName == null || !string.IsNullOrEmpty(d.f_pk_id)) return null;
+
+            var gains = new List<string>();
+            var pd = ManagePerson.GI()?.getPlayerD();
+            var sd = ManageSave.GI()?.getSaveData();
+            var m = Manage.GI();
+            bool online = m != null && m.m_uNowChapter == 100;
+            double to = pd == null ? 0 : XiuLianJingJie.GI().getCanToJJ(pd.m_uJJ_Idx, false, true)?.to ?? 0;
+            for (int i = 0; i < d.rewardName.Count; i++)
+            {
+                var k = d.rewardName[i];
+                if (k == null) continue;
+                float a = d.rewardNum != null && i < d.rewardNum.Count ? d.rewardNum[i] : 0;
+                int c = d.rewardRand != null && i < d.rewardRand.Count ? d.rewardRand[i] : -1;
+                if (c != -1 && !SysFun.getIsRandIn(c, 100)) continue;
+                DebugLog.Log("getRewardS_4Goods " + k);
+                if (RunKey(k, a, d, name, pd, sd, online, to, isFromWin, gains)) return "";
+            }
+            if (gains.Count == 0) return "";
+            foreach (var g in gains) Toast("你获得了" + g);
+            return Paint(Cyan, "你获得了" + string.Concat(gains) + "。");
         }
 
-        /// <summary>The colour of plain chat lines.</summary>
-        public static Color getDefaltCol() => Color.white;
+        public const string AddFlag = "副本添加_", DelFlag = "副本删除_", FlagPrefix = "副本_";
+
+        /// <summary>"副本添加_X" sets the flag "副本_X" and "副本删除_X" clears it, whatever stands before the marker.</summary>
+        static void DungeonFlag(string k)
+        {
+            if (k == null) return;
+            int at = k.IndexOf(AddFlag, StringComparison.Ordinal);
+            if (at >= 0) ManageCharacterAction.AddFuBenCondi(FlagPrefix + k.Substring(at + AddFlag.Length));
+            at = k.IndexOf(DelFlag, StringComparison.Ordinal);
+            if (at >= 0) ManageCharacterAction.RemoveFuBenCondi(FlagPrefix + k.Substring(at + DelFlag.Length));
+        }
+
+        static void Toast(string s) => UIManage.GI()?.ShowCenterText(s);
+        static void CloseTop() => CharacterManage.GI()?.StartRemoveCharacterWin();
+
+        /// <summary>One key; true when it ends the run.</summary>
+        bool RunKey(string k, float a, MC_ActionOne_D d, string name, M_PData pd, SaveData sd, bool online, double to, bool isFromWin, List<string> gains)
+        {
+            var xl = XiuLianManage.GI();
+            if (k.Contains("幻境_", StringComparison.Ordinal)) HuanJingMa.GI().Select(k);
+            switch (k)
+            {
+                case "炼体": xl?.LianTi(); CloseTop(); break;
+                case "休息": xl?.XiuXi(); CloseTop(); break;
+                case "修真": xl?.XiuZhen(); CloseTop(); break;
+            }
+            var item = ManageExplains.GI().getExplainByName(k);
+            if ((item != null && !string.IsNullOrEmpty(item.type)) || k.Contains("之感悟", StringComparison.Ordinal))
+            {
+                CDZ_S_Goods.FlushBag(sd, k, a, ZX_PD_GenBaseE.获得, 100, null, false);
+                gains.Add(" " + k + " x" + SysFun.NumToString(a, 1));
+            }
+            switch (k)
+            {
+                case "城北深挖":
+                    if (pd != null && pd.m_dicGoodsNum.ContainsKey("洛阳铲")) GrubManage.Grub(name, d.id);
+                    else Toast("洛阳铲是挖掘的必需品。");
+                    break;
+                case "新手战斗提示": Toast("点击右方敌人名字即可攻击"); break;
+                case "好友给予": FriendGive(d, name); break;
+                case "好友度": Friendliness(a, name, pd, online); break;
+                case "缴纳保护费": BaoHuFeiManage.GI()?.getBHF(name, true); break;
+                case "保护费失败": BaoHuFeiManage.GI()?.getBHF(name, false); break;
+                case "帮忙_铜钱": BaoHuFeiManage.GI()?.getBangMang((int)a); break;
+                case "强化武器":
+                case "强化铠甲":
+                case "强化头盔":
+                case "强化鞋子":
+                    // equipment strengthening has no effect in this client
+                    break;
+                case "青竹帮帮众":
+                    pd?.AddChengHao("青竹帮帮众");
+                    Toast("你成为了青竹帮帮众。");
+                    break;
+                case "立场": BaoHuFeiManage.GI()?.addLiChang((int)a); break;
+                case "行动力":
+                    if (a > 0) xl?.addXDL((int)a);
+                    else xl?.subXDL();
+                    xl?.CheckXDL(false);
+                    break;
+                case "恢复气血":
+                    if (pd != null) pd.m_uPD_NowHP = pd.m_uPD_NowMP = -1;
+                    break;
+                case "恢复他人气血":
+                    foreach (var o in ManagePerson.GI()?.m_dicRunningID4PD.Values ?? (IEnumerable<M_PData>)Array.Empty<M_PData>())
+                        if (o != null && o != pd) o.m_uPD_NowHP = o.m_uPD_NowMP = -1;
+                    break;
+                case "炼体增加": Exp(true, a, pd, sd, online, to, gains); break;
+                case "修真增加": Exp(false, a, pd, sd, online, to, gains); break;
+                case "修为":
+                    pd?.AddBodyExp((int)a, sd);
+                    pd?.AddXiuZhenExp((int)a, sd);
+                    gains.Add(" 修为 x" + SysFun.NumToString(a, 1));
+                    break;
+                case "游戏胜利":
+                case "游戏失败":
+                case "战胜凌霸":
+                    // the end, lose and second-start screens have no window in this client
+                    return true;
+                case "突破瓶颈":
+                    if (pd != null) pd.m_uJJ_Idx = (int)a;
+                    addText(Magenta, "战胜雷劫后，你终于已经突破瓶颈！");
+                    break;
+                case "游戏结束":
+                    CW4CDZ.ShowGameEndWin();
+                    return true;
+            }
+            if (k.Contains("游戏失败", StringComparison.Ordinal)) return true;
+            if (online && !isFromWin)
+            {
+                var part = Manage.GI().m_uChapterPart.ToString(CultureInfo.InvariantCulture);
+                var fb = FuBenD_Ma.GI()?.getD4ID(part);
+                if (fb != null) CharacterWin.getReward4FB(k, fb, null, null);
+            }
+            if (k.Contains("自动前往End_", StringComparison.Ordinal)) ScriptedMove(k);
+            return false;
+        }
+
+        void FriendGive(MC_ActionOne_D d, string name)
+        {
+            var ms = ManageSave.GI();
+            if (ms?.m_oSD == null || d.name == null) return;
+            var person = d.name;
+            var f = ms.getFriend(person, ms.m_oSD);
+            addText(getRoleSayS(person, "十分感谢你的帮助！"), null);
+            double added = 0;
+            if (f < 20) added = ms.AddFriend(person, 10, false);
+            else
+            {
+                var subject = CharacterManage.GI()?.getDByName(person);
+                addText(getEnterPlaceS("说完好像" + (subject != null && !subject.isMale ? "她" : "他") + "给予了你什么物品。"), null);
+                if (d.giveType == 1) added = ms.AddFriend(person, 10, false);
+            }
+            if (added != 0) addText(getAddFriendS((int)added, name), null);
+        }
+
+        void Friendliness(float a, string name, M_PData pd, bool online)
+        {
+            double v = a;
+            if (online)
+            {
+                var rate = pd == null ? 1 : XingGeData.GI().getXG_Rate4PD(pd, name);
+                v *= rate;
+                addText(getRoleSayS(name, rate >= 2 ? "十分感谢你的帮助！(该人物和你合得来)" : rate >= 1 ? "谢谢你的帮助！" : "...，谢谢。(该人物好像不喜欢你)"), null);
+                Toast("该人物对你好友度 +" + Inv((float)v));
+            }
+            var ms = ManageSave.GI();
+            var added = ms?.m_oSD == null ? 0 : ms.AddFriend(name, (int)v, false);
+            CloseTop();
+            if (added != 0) addText(getAddFriendS((int)added, name), null);
+        }
+
+        static void Exp(bool body, float a, M_PData pd, SaveData sd, bool online, double to, List<string> gains)
+        {
+            if (pd == null) return;
+            var now = body ? pd.m_uBodyExp : pd.m_uXiuZhenExp;
+            if (online && now + a > to)
+            {
+                // the cap is stored by the save manager, which leaves it to the server here
+                GI().addText(XiuLianJingJie.GI().getFullString(body), null);
+                return;
+            }
+            if (body) pd.AddBodyExp((int)a, sd);
+            else pd.AddXiuZhenExp((int)a, sd);
+            gains.Add(" " + Inv(a) + (body ? " 炼体经验" : " 修真经验"));
+        }
+
+        /// <summary>"自动前往End_&lt;part&gt;_x&lt;coordinates&gt;" pieces joined by "~" become the player's scripted moves.</summary>
+        public static List<PlayerMoveC> ScriptedMove(string k)
+        {
+            const string Prefix = "自动前往End_";
+            var list = new List<PlayerMoveC>();
+            foreach (var piece in k.Split('~'))
+            {
+                int at = piece.IndexOf(Prefix, StringComparison.Ordinal);
+                if (at < 0) continue;
+                var rest = piece.Substring(at + Prefix.Length);
+                int x = rest.IndexOf("_x", StringComparison.Ordinal);
+                if (x < 0) continue;
+                var v = ExploreManage.getVecFromS(rest.Substring(x + 1));
+                int.TryParse(rest.Substring(0, x), NumberStyles.Integer, CultureInfo.InvariantCulture, out var toPart);
+                list.Add(new PlayerMoveC { toPart = toPart, x = (int)v.x, y = (int)v.y, m_fMoveTime = 0.75f, m_fDelayTime = 0.1f });
+            }
+            // the window manager's scripted move has no effect in this client
+            DebugLog.Log("ShowPlayerMove " + list.Count);
+            return list;
+        }
+
+        /// <summary>Runs the node's placements, records its removed ones, and refreshes the map when asked.</summary>
+        public void FlushPosTo(MC_ActionOne_D d, bool isFlush)
+        {
+            if (d == null) return;
+            if (d.id != null) lock (flushedPos) flushedPos.Add(d.id);
+            var pm = ExplorePosDataManage.GI();
+            if (d.posTo != null)
+                foreach (var id in d.posTo) pm.RunPosD(id, false);
+            if (d.posDel != null)
+                foreach (var id in d.posDel)
+                {
+                    var p = pm.getDById(id);
+                    if (p == null)
+                    {
+                        DebugLog.Log("RunPosTo 为空！！ 运行 ID = " + id);
+                        continue;
+                    }
+                    DebugLog.Log("RunPosD " + id);
+                    ManageSave.GI()?.AddRemovePD(p.name, id);
+                }
+            if (isFlush) pm.Flush();
+        }
+
+        /// <summary>The practice keys outside the reward list.</summary>
+        public void getRewardS_4JuQing(string name)
+        {
+            var xl = XiuLianManage.GI();
+            switch (name)
+            {
+                case "炼体": xl?.LianTi(); break;
+                case "休息": xl?.XiuXi(); break;
+                case "修真": xl?.XiuZhen(); break;
+                default: return;
+            }
+            CloseTop();
+        }
+
+        public void getRewardS_4Task(string n, bool isBattleWin) => ManagePerson.GI()?.getPDByName(n, false, false, true);
     }
 }

@@ -4,14 +4,17 @@ using Valdrune.Platform.UI;
 namespace Vosk
 {
     /// <summary>One party row of the state menu: a person's name and realm.</summary>
-    public class DuiWuPDClick : Behaviour
+    public class DuiWuPDClick : Behaviour, IUIClickHandler
     {
         public UILabel m_oName, m_oJingJie;
         public BattleLClick m_oBattle;
+        /// <summary>The person of the row.</summary>
+        public string n;
 
         public static GameObject BuildTemplate(GameObject parent)
         {
             var sp = Quorvale.UiKit.Sprite(parent, "DuiWuPDClick", "列表行", UiStyle.PaperDark, 560, 64, 6, 0, 0);
+            UIHitArea.Add(sp.gameObject);
             var row = sp.gameObject.AddComponent<DuiWuPDClick>();
             row.m_oName = Quorvale.UiKit.Label(sp.gameObject, "Name", "", UiStyle.FontNormal, UiStyle.TextColor, 7, -150, 0);
             row.m_oJingJie = Quorvale.UiKit.Label(sp.gameObject, "JingJie", "", UiStyle.FontSmall, UiStyle.TextColor, 7, 120, 0);
@@ -28,6 +31,38 @@ namespace Vosk
             m_oName.text = UIMarkup.Escape(name ?? "");
             m_oJingJie.text = jj ?? "";
             if (m_oBattle) m_oBattle.setD(name);
+            n = name;
         }
+
+        /// <summary>The window kind of a party row: back only for the player, the free world's member menu, else dismissal.</summary>
+        public static CW_TypeEnum KindFor(bool isPlayer, SaveDataE e) =>
+            isPlayer ? CW_TypeEnum.仅返回 : e == SaveDataE.YueKa_FS || e == SaveDataE.Free_JuQing ? CW_TypeEnum.free_me_队友 : CW_TypeEnum.仅遣散;
+
+        public const string DismissL = "遣散", LeaveL = "离队";
+
+        /// <summary>Opens the member's dialogue; its dismissal option lets the member leave the party.</summary>
+        public CharacterWin OnClickRow()
+        {
+            if (string.IsNullOrEmpty(n)) return null;
+            var cm = CharacterManage.GI();
+            if (cm == null) return null;
+            var d = cm.getDByName(n) ?? new CharacterOne_D { name = n, isRole = true, isMale = true };
+            var player = ManagePerson.GI()?.getPlayerD();
+            var isPlayer = n == (player != null ? player.getName() : Manage.m_sNickName);
+            var kind = KindFor(isPlayer, ManageSave.getSDE());
+            if (kind != CW_TypeEnum.仅返回)
+            {
+                var member = n;
+                d = d.Clone();
+                d.m_oCB = (label, win) =>
+                {
+                    if (label == DismissL || label == LeaveL) DW_Ma.GI().LeftDW(member);
+                    else CharacterManage.GI()?.StartRemoveCharacterWin();
+                };
+            }
+            return cm.ShowCharacterWin(d, false, null, false, kind);
+        }
+
+        public void OnClick() => OnClickRow();
     }
 }

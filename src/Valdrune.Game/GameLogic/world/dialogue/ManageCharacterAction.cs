@@ -47,6 +47,13 @@ namespace Vosk
             foreach (var kv in s_general.data) m_oData.data.TryAdd(kv.Key, kv.Value);
             AddFamilyRows();
             initData();
+            // template rows (the illusion realm's table is made of them) only lead anywhere once expanded
+            foreach (var row in m_oData.data.Values)
+                if (IsTemplate(row))
+                {
+                    initOver();
+                    break;
+                }
         }
 
         /// <summary>The table of a map file, unmerged. A missing or broken file is one error naming it, and no rows.</summary>

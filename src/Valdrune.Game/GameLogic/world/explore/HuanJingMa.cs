@@ -26,5 +26,13 @@ namespace Vosk
             var m = Manage.GI();
             return m != null && (IsInOnlineRealm() || (m.m_uNowChapter != 100 && m.m_uChapterPart > 40));
         }
+
+        /// <summary>A dialogue's illusion-realm choice; the realm's trials are not built yet, so it is only logged.</summary>
+        public void Select(string k) => Valdrune.Platform.DebugLog.Log("HuanJingMa.Select " + k);
+
+        /// <summary>Forgets the realm's renamed monsters before a dialogue fight; the realm keeps none yet.</summary>
+        public static void ResetGuaiWuName() { }
+
+        public static bool isInHJ() => IsInRealm();
     }
 }

@@ -1,0 +1,73 @@
+using System;
+using System.Globalization;
+
+namespace Vosk
+{
+    /// <summary>
+    /// The player's alignment (evil below zero, just above, within -100..100) and the protection fee taken from a
+    /// person; the help action has no effect.
+    /// </summary>
+    public class BaoHuFeiManage
+    {
+        public const int Limit = 100, FeeAlignment = -5;
+
+        public static BaoHuFeiManage m_sBaoHuFeiManage;
+
+        public static BaoHuFeiManage GI() => m_sBaoHuFeiManage;
+
+        public BaoHuFeiManage() => m_sBaoHuFeiManage = this;
+
+        /// <summary>The toast of a change: evil points for a loss, just points otherwise (zero included).</summary>
+        public static string ChangeText(int addE) =>
+            "你获得了" + Math.Abs(addE).ToString(CultureInfo.InvariantCulture) + (addE < 0 ? "点邪恶值。" : "点正义值。");
+
+        /// <summary>The fee of a person holding <paramref name="money"/>: a fifth, raised by the player's alignment in percent.</summary>
+        public static double Fee(double money, int lichang)
+        {
+            var b = money / 5;
+            return Math.Truncate(b + b * Math.Abs(lichang) / 100);
+        }
+
+        public void addLiChang(int addE)
+        {
+            var pd = ManagePerson.GI()?.getPlayerD();
+            if (pd == null) return;
+            pd.m_uLiChang = Math.Clamp(pd.m_uLiChang + addE, -Limit, Limit);
+            var s = ChangeText(addE);
+            UIManage.GI()?.ShowCenterText(s);
+            ChatWindow.GI().addText(addE < 0 ? UI_Fun.Red : UI_Fun.Green, s);
+        }
+
+        /// <summary>Collects (or fails to collect) the fee from <paramref name="s"/>: one action point, then the money moves between the two records.</summary>
+        public void getBHF(string s, bool isAdd)
+        {
+            var xl = XiuLianManage.GI();
+            if (xl == null || !xl.subXDL()) return;
+            var mp = ManagePerson.GI();
+            var player = mp?.getPlayerD();
+            var other = mp?.getPDByName(s, false, false, true);
+            if (player == null || other == null) return;
+            if (isAdd)
+            {
+                var fee = Fee(other.m_uTongQian, player.m_uLiChang);
+                other.m_uTongQian -= fee;
+                var before = player.m_uTongQian;
+                player.m_uTongQian = Math.Max(0, player.m_uTongQian + fee);
+                addLiChang(FeeAlignment);
+                ChatWindow.GI().addText(UI_Fun.Yellow, "你获得了" + ((int)(player.m_uTongQian - before)).ToString(CultureInfo.InvariantCulture) + "灵石。");
+            }
+            xl.CheckXDL(false);
+        }
+
+        public void getBangMang(int baseNum) { }
+
+        /// <summary>The server's alignment push: its change, with its toast.</summary>
+        public static void WS_FreeFlushLC(string d)
+        {
+            if (string.IsNullOrEmpty(d)) return;
+            var rc = WS_Reply.Parse<WS_FreeFlushLC_RC>(d);
+            if (rc == null) return;
+            Loom.QueueOnMainThread(() => GI()?.addLiChang(rc.add_lc));
+        }
+    }
+}

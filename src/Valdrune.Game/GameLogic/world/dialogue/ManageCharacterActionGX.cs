@@ -1,0 +1,108 @@
+using System.Collections.Generic;
+using System.Globalization;
+using Valdrune.Platform;
+
+namespace Vosk
+{
+    /// <summary>
+    /// The personality template: three branches (普通行为, 示好, 敌对) that open as sub-windows, each with its
+    /// leaves, and a closing gift row when the person likes an item.
+    /// </summary>
+    public static class ManageCharacterActionGX
+    {
+        public const string Gift = "赠送物品", Carried = "身上物品";
+
+        static readonly (string branch, string[] leaves)[] s_branches =
+        {
+            ("普通行为", new[] { "谈话", "赠送", "求助", "邀请" }),
+            ("示好", new[] { "给予", "感化", "请教" }),
+            ("敌对", new[] { "挑衅", "偷窃", "索取", "夺舍" }),
+        };
+
+        public static void CheckBase4XG(MC_ActionOne_D tmp)
+        {
+            int k = tmp.xg_k?.Count ?? 0, t = tmp.xg_type?.Count ?? 0, v = tmp.xg_v?.Count ?? 0;
+            if (k != t || t != v) DebugLog.LogError("CheckBase4XG " + tmp.id);
+        }
+
+        /// <summary>Sets the labels as options whose targets are <paramref name="from"/>'s id, "_" and the label; given rows take those ids.</summary>
+        public static void AddActionAndResult(IList<string> labels, MC_ActionOne_D tmp, MC_ActionOne_D from, IList<MC_ActionOne_D> rows)
+        {
+            tmp.actionText = new List<string>(labels);
+            tmp.resultTo = new List<string>();
+            foreach (var l in labels) tmp.resultTo.Add(from.id + "_" + l);
+            if (rows == null) return;
+            if (rows.Count != labels.Count)
+            {
+                DebugLog.LogError("AddActionAndResult " + tmp.id);
+                return;
+            }
+            for (int i = 0; i < rows.Count; i++) rows[i].id = tmp.resultTo[i];
+        }
+
+        public static MC_ActionOne_D AddOne(string id, MC_ActionOne_D row, List<MC_ActionOne_D> put)
+        {
+            row.id = id;
+            put.Add(row);
+            return row;
+        }
+
+        /// <summary>The liked item's text: "该人物喜好：X(N个)。\n" and, without carried items, the note that there are none.</summary>
+        public static string LikeText(MCA_XG_OneD need, MCA_XG_OneD have)
+        {
+            var s = "";
+            if (need != null)
+                s = string.Format("该人物喜好：{0}{1}。\n", need.key, need.num == 1 ? "" : string.Format("({0}个)", need.num.ToString(CultureInfo.InvariantCulture)));
+            if (have == null) s += "该人物身上并没有特殊物品。\n";
+            return s;
+        }
+
+        public static void initXG_ID(MC_ActionOne_D tmp, List<MC_ActionOne_D> put)
+        {
+            CheckBase4XG(tmp);
+            var labels = new List<string>();
+            foreach (var b in s_branches) labels.Add(b.branch);
+            AddActionAndResult(labels, tmp, tmp, null);
+            var need = tmp.getXG_One(Gift);
+            var have = tmp.getXG_One(Carried);
+            foreach (var (branch, leaves) in s_branches)
+            {
+                var row = AddOne(tmp.id + "_" + branch, new MC_ActionOne_D { rewardName = new List<string> { "子窗口" } }, put);
+                AddActionAndResult(leaves, row, tmp, null);
+                if (branch == "普通行为")
+                {
+                    var text = LikeText(need, have);
+                    if (text.Length > 0) row.speakText = new List<string> { text };
+                }
+                foreach (var leaf in leaves) put.Add(Leaf(tmp, leaf));
+            }
+            if (need != null)
+                put.Add(new MC_ActionOne_D
+                {
+                    id = tmp.id + "_赠送_结束", name = tmp.name, isRepeat4Free = true,
+                    rewardName = new List<string> { "好友度" }, rewardNum = new List<float> { 10 },
+                    costName = new[] { need.key }, costNum = new[] { need.num },
+                });
+            tmp.isFirstShow = true;
+        }
+
+        static MC_ActionOne_D Leaf(MC_ActionOne_D tmp, string leaf)
+        {
+            var r = new MC_ActionOne_D { id = tmp.id + "_" + leaf };
+            if (leaf == "谈话")
+            {
+                r.speakText = ManageCharacterAction.Copy(tmp.speakText);
+                r.rewardName = new List<string> { ManageCharacterAction.CloseKey };
+                return r;
+            }
+            r.rewardName = new List<string> { ManageCharacterAction.CloseKey, "性格_" + leaf };
+            if (leaf == "赠送")
+            {
+                r.xg_type = ManageCharacterAction.Copy(tmp.xg_type);
+                r.xg_k = ManageCharacterAction.Copy(tmp.xg_k);
+                r.xg_v = ManageCharacterAction.Copy(tmp.xg_v);
+            }
+            return r;
+        }
+    }
+}

@@ -1,0 +1,57 @@
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Days;
+using Valdrune.Server.GameStart;
+using Valdrune.Server.Protocol;
+using Vosk;
+
+namespace Valdrune.Server.Dialogue;
+
+/// <summary>The cost of a row asked before it runs (657): the row's own cost and how often it ran today.</summary>
+public sealed class GetCostHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_FreeFB_GetCostN;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var account = SessionAccounts.Of(request.Session);
+        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var c = request.Read<WS_FreeFB_GetCostN_C>() ?? new WS_FreeFB_GetCostN_C();
+        var store = new DialogueStore(request.Context.Database);
+        return DaySteps.RunAsync(request, (_, _, _) =>
+        {
+            var row = DialogueTables.Find(c.id);
+            if (row?.costName == null || row.costName.Length == 0 || row.costNum == null || row.costNum.Length == 0)
+                return DayStepResult.Refused(DialogueRules.NoRowTips);
+            var (runs, _) = store.Today(account.Id, row.id);
+            return DayStepResult.Read(new WS_FreeFB_GetCostN_RC
+            {
+                isSuc = true,
+                fb_n = new FB_CostN { costName = (string[])row.costName.Clone(), costNum = (int[])row.costNum.Clone(), times = runs, special_type = row.special_type },
+            });
+        });
+    }
+}
+
+/// <summary>Giving a task up (658): counted per day against the row's limit (15 when it names none); past it, refused.</summary>
+public sealed class GiveUpHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_FreeFB_FangQi;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var account = SessionAccounts.Of(request.Session);
+        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var c = request.Read<WS_FreeFB_FangQiC>() ?? new WS_FreeFB_FangQiC();
+        var store = new DialogueStore(request.Context.Database);
+        return DaySteps.RunAsync(request, (_, _, _) =>
+        {
+            var row = DialogueTables.Find(c.id);
+            if (row == null || !row.isFangQi) return DayStepResult.Refused(DialogueRules.NoRowTips);
+            var limit = row.fq_num == 0 ? DialogueRules.DefaultGiveUps : row.fq_num;
+            var (runs, giveUps) = store.Today(account.Id, row.id);
+            if (giveUps >= limit) return DayStepResult.Refused(DialogueRules.GiveUpLimitTips);
+            store.Put(account.Id, row.id, runs, giveUps + 1);
+            return DayStepResult.Read(new WS_FreeFB_FangQiRC { isSuc = true });
+        });
+    }
+}

@@ -1,0 +1,63 @@
+using Valdrune.Server.Days;
+using Valdrune.Server.Storage;
+
+namespace Valdrune.Server.Dialogue;
+
+/// <summary>Per account: how often each dialogue row ran and was given up today, and the character's alignment.</summary>
+public sealed class DialogueStore
+{
+    readonly ServerDatabase _db;
+
+    public DialogueStore(ServerDatabase db) => _db = db;
+
+    /// <summary>Today's runs and give-ups of a row (0, 0 on a new day).</summary>
+    public (int Runs, int GiveUps) Today(int accountId, string rowId)
+    {
+        using var c = _db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT runs, give_ups FROM dialogue_rows WHERE account_id = $a AND row_id = $r AND day = $d";
+        q.Parameters.AddWithValue("$a", accountId);
+        q.Parameters.AddWithValue("$r", rowId);
+        q.Parameters.AddWithValue("$d", LifeDay.Today());
+        using var r = q.ExecuteReader();
+        return r.Read() ? (r.GetInt32(0), r.GetInt32(1)) : (0, 0);
+    }
+
+    public void Put(int accountId, string rowId, int runs, int giveUps)
+    {
+        using var c = _db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = """
+            INSERT INTO dialogue_rows (account_id, row_id, day, runs, give_ups) VALUES ($a, $r, $d, $n, $g)
+            ON CONFLICT(account_id, row_id) DO UPDATE SET day = excluded.day, runs = excluded.runs, give_ups = excluded.give_ups
+            """;
+        q.Parameters.AddWithValue("$a", accountId);
+        q.Parameters.AddWithValue("$r", rowId);
+        q.Parameters.AddWithValue("$d", LifeDay.Today());
+        q.Parameters.AddWithValue("$n", runs);
+        q.Parameters.AddWithValue("$g", giveUps);
+        q.ExecuteNonQuery();
+    }
+
+    public int Alignment(int accountId)
+    {
+        using var c = _db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT lichang FROM dialogue_alignment WHERE account_id = $a";
+        q.Parameters.AddWithValue("$a", accountId);
+        return q.ExecuteScalar() is long v ? (int)v : 0;
+    }
+
+    public void PutAlignment(int accountId, int value)
+    {
+        using var c = _db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = """
+            INSERT INTO dialogue_alignment (account_id, lichang) VALUES ($a, $v)
+            ON CONFLICT(account_id) DO UPDATE SET lichang = excluded.lichang
+            """;
+        q.Parameters.AddWithValue("$a", accountId);
+        q.Parameters.AddWithValue("$v", value);
+        q.ExecuteNonQuery();
+    }
+}

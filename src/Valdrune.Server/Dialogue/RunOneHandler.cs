@@ -1,0 +1,161 @@
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Days;
+using Valdrune.Server.GameStart;
+using Valdrune.Server.Items;
+using Valdrune.Server.Protocol;
+using Vosk;
+
+namespace Valdrune.Server.Dialogue;
+
+/// <summary>What the server's dialogue rows share: the tips, the counters and the stored changes they push.</summary>
+public static class DialogueRules
+{
+    public const string NoRowTips = "无法进行该操作。";
+    public const string NotEnoughTips = "你没有我需要的所有物品。";
+    public const string NoJadeTips = "灵玉不足。";
+    public const string NoForgedTips = "你并没有该物品。";
+    public const string GiveUpLimitTips = "今天放弃任务的次数已用完。";
+    public const string Jade = "灵玉", Forged = "炼器", Points = "行动力", Alignment = "free_立场";
+    public const int DefaultGiveUps = 15, AlignmentLimit = 100;
+
+    static readonly HashSet<string> s_counters = new() { Points, "铜钱", "仙玉" };
+
+    /// <summary>A cost that is neither a catalogue item nor a counter: a forged item, which the player picks from the bag.</summary>
+    public static bool IsForged(string n) => ManageExplains.GI().getExplainByName(n) == null && !s_counters.Contains(n);
+
+    /// <summary>The catalogue's spirit jade of a realm, or null.</summary>
+    public static explainsData? JadeOf(int realm)
+    {
+        foreach (var e in ManageExplains.GI().oExplainsDataList.name_data.Values)
+            if (e?.type == Jade && e.JJ_Idx == realm) return e;
+        return null;
+    }
+
+    /// <summary>Takes an amount through the goods rules (server role: no notice) and pushes what the client does not take itself.</summary>
+    public static void Take(DayStepResult r, Vosk.SaveData online, string n, double v)
+    {
+        if (v <= 0) return;
+        var pd = online.m_oPlayer;
+        CDZ_S_Goods.FlushBag(online, n, v, ZX_PD_GenBaseE.消耗, 100, null, false);
+        if (n == Points) r.Push(WS_Enum.WS_FreeFlushXDL, new WS_FreeFlushXDL_RC { isSuc = true, now = pd.m_uXingDongLi, sub = v });
+        else ItemTips.Pushed(r, pd, n, 0, v);
+    }
+}
+
+/// <summary>
+/// A server-settled dialogue option (654): the row must be one the window's row offers; its costs are checked and
+/// taken from the stored save (spirit jade of the cost's realm may stand in for a missing item when the player
+/// agrees, and a forged item is chosen from the bag), the row's item rewards are kept and its alignment change is
+/// stored and pushed. A refusal changes nothing.
+/// </summary>
+public sealed class RunOneHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_FreeFB_RunOne;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var account = SessionAccounts.Of(request.Session);
+        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var c = request.Read<WS_FreeFB_RunOneC>() ?? new WS_FreeFB_RunOneC();
+        var store = new DialogueStore(request.Context.Database);
+        return DaySteps.RunAsync(request, (online, _, _) => Run(online, c, store, account.Id));
+    }
+
+    static DayStepResult Answer(WS_FreeFB_RunOneRC rc) => DayStepResult.Read(rc);
+
+    static DayStepResult Run(Vosk.SaveData online, WS_FreeFB_RunOneC c, DialogueStore store, int accountId)
+    {
+        var row = DialogueTables.Reached(c.f_id, c.id);
+        var pd = online.m_oPlayer;
+        if (row == null || pd == null) return DayStepResult.Refused(DialogueRules.NoRowTips);
+        var names = row.costName ?? Array.Empty<string>();
+        var nums = row.costNum ?? Array.Empty<int>();
+        string? forged = null;
+        var plain = new List<(string n, int need, double owned)>();
+        for (int i = 0; i < names.Length; i++)
+        {
+            var need = i < nums.Length ? nums[i] : 0;
+            if (need <= 0 || names[i] == null) continue;
+            if (DialogueRules.IsForged(names[i])) forged ??= names[i];
+            else plain.Add((names[i], need, CDZ_S_Goods.getAllNum(online, names[i])));
+        }
+        if (forged != null && string.IsNullOrEmpty(c.zb_n)) return Answer(new WS_FreeFB_RunOneRC { isSuc = true, zb_n = forged });
+        if (forged != null && !HoldsForged(pd, c.zb_n!, forged)) return DayStepResult.Refused(DialogueRules.NoForgedTips);
+
+        // what is missing, and the jade of its realm that may stand in for it
+        var jade = new Dictionary<string, int>();
+        int realm = 0, missing = 0;
+        bool jadeFits = true;
+        foreach (var (n, need, owned) in plain)
+        {
+            var lack = (int)Math.Ceiling(need - owned);
+            if (lack <= 0) continue;
+            missing += lack;
+            var e = ManageExplains.GI().getExplainByName(n);
+            var j = e == null ? null : DialogueRules.JadeOf(e.JJ_Idx);
+            if (j == null || (realm != 0 && realm != e!.JJ_Idx)) jadeFits = false;
+            else
+            {
+                realm = e!.JJ_Idx;
+                jade[j.name] = jade.GetValueOrDefault(j.name) + lack;
+            }
+        }
+        if (missing > 0)
+        {
+            if (!jadeFits) return DayStepResult.Refused(DialogueRules.NotEnoughTips);
+            if (!c.is_tb)
+                return Answer(new WS_FreeFB_RunOneRC { isSuc = false, tips = DialogueRules.NotEnoughTips, tb = new WS_TB_Info { tb_idx = realm, tb_num = missing } });
+            foreach (var kv in jade)
+                if (pd.getGoodNum(kv.Key) < kv.Value) return DayStepResult.Refused(DialogueRules.NoJadeTips);
+        }
+
+        var r = DayStepResult.Stored(new WS_FreeFB_RunOneRC { isSuc = true }, true);
+        foreach (var (n, need, owned) in plain) DialogueRules.Take(r, online, n, Math.Min(need, owned));
+        foreach (var kv in jade) DialogueRules.Take(r, online, kv.Key, kv.Value);
+        if (forged != null)
+        {
+            pd.subGoods4Bags(c.zb_n!, 1, false);
+            ItemTips.Pushed(r, pd, c.zb_n!, 0, 1);
+        }
+        KeepRewards(r, online, row, store, accountId);
+        var (runs, giveUps) = store.Today(accountId, row.id);
+        store.Put(accountId, row.id, runs + 1, giveUps);
+        return r;
+    }
+
+    static bool HoldsForged(M_PData pd, string key, string name)
+    {
+        if (!pd.m_dicGoodsNum.TryGetValue(key, out var gi) || gi == null || gi.gi_type != DialogueRules.Forged || gi.num < 1) return false;
+        // the forging table names the item where this process has it loaded
+        var row = LianQi_Ma.m_sLianQi_Ma.getByGI_ID(gi.gi_id, gi.gi_type);
+        return row == null || row.name == name;
+    }
+
+    /// <summary>
+    /// The row's item rewards go to the stored bag (the client adds its own when its window walks on, so they are
+    /// not pushed); the server's alignment change is stored and pushed.
+    /// </summary>
+    static void KeepRewards(DayStepResult r, Vosk.SaveData online, MC_ActionOne_D row, DialogueStore store, int accountId)
+    {
+        if (row.rewardName == null || !string.IsNullOrEmpty(row.f_pk_id)) return;
+        for (int i = 0; i < row.rewardName.Count; i++)
+        {
+            var k = row.rewardName[i];
+            if (k == null) continue;
+            float a = row.rewardNum != null && i < row.rewardNum.Count ? row.rewardNum[i] : 0;
+            int chance = row.rewardRand != null && i < row.rewardRand.Count ? row.rewardRand[i] : -1;
+            if (chance != -1 && !SysFun.getIsRandIn(chance, 100)) continue;
+            if (k == DialogueRules.Alignment)
+            {
+                var old = store.Alignment(accountId);
+                var now = Math.Clamp(old + (int)a, -DialogueRules.AlignmentLimit, DialogueRules.AlignmentLimit);
+                store.PutAlignment(accountId, now);
+                r.Push(WS_Enum.WS_FreeFlushLC, new WS_FreeFlushLC_RC { add_lc = (int)a });
+                continue;
+            }
+            var e = ManageExplains.GI().getExplainByName(k);
+            if ((e != null && !string.IsNullOrEmpty(e.type)) || k.Contains("之感悟", StringComparison.Ordinal))
+                CDZ_S_Goods.FlushBag(online, k, a, ZX_PD_GenBaseE.获得, 100, null, false);
+        }
+    }
+}

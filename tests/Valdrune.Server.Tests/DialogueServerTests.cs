@@ -1,0 +1,131 @@
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Dialogue;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Server.Tests;
+
+/// <summary>
+/// The dialogue options the local server settles: the costs of a row (654) and what stands in for them, the cost
+/// asked first (657), the give-up (658), the party (557, 558) and a stronghold's fight (403).
+/// </summary>
+[Collection("World")]
+public class DialogueServerTests
+{
+    const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"SurName\":\"韩立\",\"m_bIsPlayer\":true,\"m_dicGoodsNum\":{{{1}}}}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"}}}}}}";
+
+    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+
+    sealed record Session(ZoneLoopback L, AccountStore Store, int Id) : IAsyncDisposable
+    {
+        public ValueTask DisposeAsync() => L.DisposeAsync();
+
+        public async Task<T> Post<T>(WS_Enum e, object body) => Read<T>(await L.Post(e, WS_FrameCodec.BodyOf(body)).WaitAsync(ZoneLoopback.Wait));
+
+        public M_PData Stored => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(Id)!).m_oPlayer;
+    }
+
+    static async Task<Session> LoggedIn(string goods = "\"血灵芝\":{\"num\":1},\"三阶灵玉\":{\"num\":1},\"决斗许可\":{\"num\":1}")
+    {
+        var l = await ZoneLoopback.StartAsync(skipLogin: false);
+        var store = new AccountStore(l.Server.Context.Database);
+        var a = store.Create("hanli", "pw")!;
+        store.PutSave(a.Id, string.Format(Save, a.Id, goods));
+        var login = WS_FrameCodec.BodyOf(new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = store.IssueVoucher(a.Id, out _) } });
+        Assert.True(Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, login).WaitAsync(ZoneLoopback.Wait)).isSuc);
+        return new Session(l, store, a.Id);
+    }
+
+    static WS_FreeFB_RunOneC Give(string f_id = "3410", string id = "34102", bool jade = false, string zb_n = null) =>
+        new() { f_id = f_id, id = id, is_tb = jade, zb_n = zb_n, s_e = SaveDataE.YueKa_FS };
+
+    [Theory]
+    [InlineData("3410", "3421")]
+    [InlineData("3420", "34102")]
+    [InlineData("", "34102")]
+    [InlineData("3410", "无此行")]
+    public async Task A_row_the_windows_row_does_not_offer_is_refused_and_nothing_is_taken(string f_id, string id)
+    {
+        await using var s = await LoggedIn();
+        var rc = await s.Post<WS_FreeFB_RunOneRC>(WS_Enum.WS_FreeFB_RunOne, Give(f_id, id));
+        Assert.False(rc.isSuc);
+        Assert.Equal(DialogueRules.NoRowTips, rc.tips);
+        Assert.Equal(1, s.Stored.getGoodNum("血灵芝"));
+    }
+
+    [Fact]
+    public async Task A_cost_is_taken_once_then_jade_of_its_realm_is_offered_and_taken_only_when_agreed()
+    {
+        await using var s = await LoggedIn();
+        Assert.True((await s.Post<WS_FreeFB_RunOneRC>(WS_Enum.WS_FreeFB_RunOne, Give())).isSuc);
+        Assert.Equal(0, s.Stored.getGoodNum("血灵芝"));
+
+        var offer = await s.Post<WS_FreeFB_RunOneRC>(WS_Enum.WS_FreeFB_RunOne, Give());
+        Assert.False(offer.isSuc);
+        Assert.Equal((3, 1), (offer.tb.tb_idx, offer.tb.tb_num));
+        Assert.Equal(1, s.Stored.getGoodNum("三阶灵玉"));
+
+        Assert.True((await s.Post<WS_FreeFB_RunOneRC>(WS_Enum.WS_FreeFB_RunOne, Give(jade: true))).isSuc);
+        Assert.Equal(0, s.Stored.getGoodNum("三阶灵玉"));
+        var none = await s.Post<WS_FreeFB_RunOneRC>(WS_Enum.WS_FreeFB_RunOne, Give(jade: true));
+        Assert.Equal((false, DialogueRules.NoJadeTips), (none.isSuc, none.tips));
+
+        // today's runs go with the asked cost
+        var cost = await s.Post<WS_FreeFB_GetCostN_RC>(WS_Enum.WS_FreeFB_GetCostN, new WS_FreeFB_GetCostN_C { id = "34102" });
+        Assert.Equal(("血灵芝", 1, 2), (cost.fb_n.costName[0], cost.fb_n.costNum[0], cost.fb_n.times));
+        Assert.False((await s.Post<WS_FreeFB_GetCostN_RC>(WS_Enum.WS_FreeFB_GetCostN, new WS_FreeFB_GetCostN_C { id = "3400" })).isSuc);
+    }
+
+    [Fact]
+    public async Task A_forged_item_is_asked_for_by_name_and_only_a_forged_item_of_the_bag_pays()
+    {
+        await using var s = await LoggedIn("\"青锋剑_1\":{\"num\":1,\"gi_type\":\"炼器\",\"gi_id\":\"{\\\"lq_id\\\":900}\"},\"灵草\":{\"num\":1}");
+        var ask = await s.Post<WS_FreeFB_RunOneRC>(WS_Enum.WS_FreeFB_RunOne, Give("3440", "3441"));
+        Assert.Equal((true, "青锋剑"), (ask.isSuc, ask.zb_n));
+        Assert.Equal(1, s.Stored.getGoodNum("青锋剑_1"));
+        var wrong = await s.Post<WS_FreeFB_RunOneRC>(WS_Enum.WS_FreeFB_RunOne, Give("3440", "3441", zb_n: "灵草"));
+        Assert.Equal((false, DialogueRules.NoForgedTips), (wrong.isSuc, wrong.tips));
+        Assert.True((await s.Post<WS_FreeFB_RunOneRC>(WS_Enum.WS_FreeFB_RunOne, Give("3440", "3441", zb_n: "青锋剑_1"))).isSuc);
+        Assert.Equal(0, s.Stored.getGoodNum("青锋剑_1"));
+        Assert.Equal(50, s.Stored.getGoodNum("灵石"));
+    }
+
+    [Fact]
+    public async Task A_task_is_given_up_fifteen_times_a_day_and_a_row_that_is_no_give_up_is_refused()
+    {
+        await using var s = await LoggedIn();
+        for (int i = 0; i < DialogueRules.DefaultGiveUps; i++)
+            Assert.True((await s.Post<WS_FreeFB_FangQiRC>(WS_Enum.WS_FreeFB_FangQi, new WS_FreeFB_FangQiC { id = "3432" })).isSuc);
+        var past = await s.Post<WS_FreeFB_FangQiRC>(WS_Enum.WS_FreeFB_FangQi, new WS_FreeFB_FangQiC { id = "3432" });
+        Assert.Equal((false, DialogueRules.GiveUpLimitTips), (past.isSuc, past.tips));
+        Assert.False((await s.Post<WS_FreeFB_FangQiRC>(WS_Enum.WS_FreeFB_FangQi, new WS_FreeFB_FangQiC { id = "3431" })).isSuc);
+    }
+
+    [Fact]
+    public async Task The_party_holds_two_different_persons_and_only_a_member_leaves()
+    {
+        await using var s = await LoggedIn();
+        Task<WS_FreeJoinDW_RC> Join(string n) => s.Post<WS_FreeJoinDW_RC>(WS_Enum.WS_FreeJoinDW, new WS_FreeJoinDW_C { n = n, fb_id = "34" });
+        Assert.True((await Join("甲")).isSuc);
+        Assert.False((await Join("甲")).isSuc);
+        Assert.Equal("乙", (await Join("乙")).n);
+        var full = await Join("丙");
+        Assert.Equal((false, "你的队友已经满员，请遣散一个队友。"), (full.isSuc, full.tips));
+        Assert.Equal(2, s.Stored.m_dicPD_DW.Count);
+        Assert.False((await s.Post<WS_FreeLeftDW_RC>(WS_Enum.WS_FreeLeftDW, new WS_FreeLeftDW_C { n = "丙" })).isSuc);
+        Assert.True((await s.Post<WS_FreeLeftDW_RC>(WS_Enum.WS_FreeLeftDW, new WS_FreeLeftDW_C { n = "甲" })).isSuc);
+        Assert.Equal(new[] { "乙" }, s.Stored.m_dicPD_DW.Values.Select(m => m.n));
+    }
+
+    [Fact]
+    public async Task A_stronghold_fight_is_computed_against_its_local_cultivator_and_a_fight_without_a_place_is_refused()
+    {
+        await using var s = await LoggedIn();
+        var rc = await s.Post<WS_BattleAtkCityRC>(WS_Enum.WS_BattleAtkCity, new WS_BattleAtkCityC { pos = "x_1_y_1", type = "进攻据点" });
+        Assert.True(rc.isSuc, rc.tips);
+        var rec = Read<MB_RecData>(rc.recData);
+        Assert.True(rec.is_end);
+        Assert.Contains(rec.m_aryInitRoleD, r => !r.m_bIsLeft && r.GetName() == ExploreCityPosD_One.LocalDefender);
+        Assert.False((await s.Post<WS_BattleAtkCityRC>(WS_Enum.WS_BattleAtkCity, new WS_BattleAtkCityC { type = "进攻据点" })).isSuc);
+    }
+}
