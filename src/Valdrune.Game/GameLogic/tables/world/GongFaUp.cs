@@ -102,10 +102,13 @@ namespace Vosk
 
         public int getPZ_Rate() => 10;
 
-        internal static void ResetForTests()
+        /// <summary>Forgets the generated costs and items, so the next use generates them again (into a new catalogue).</summary>
+        public static void Forget()
         {
             dic_gi.Remove(typeof(GongFaUp).FullName);
             m_sGIC_Class = null;
         }
+
+        internal static void ResetForTests() => Forget();
     }
 }

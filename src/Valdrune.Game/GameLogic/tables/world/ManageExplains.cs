@@ -81,6 +81,8 @@ namespace Vosk
             list.sell_name_data = new Dictionary<string, List<explainsData>>();
             list.place_name_data = new Dictionary<string, List<explainsData>>();
             oExplainsDataList = list;
+            // the skill-upgrade items were generated into the catalogue being replaced: they are made again on next use
+            GongFaUp.Forget();
             CheckRows(list);
 
             foreach (var kv in list.data)

@@ -7,9 +7,12 @@ namespace Vosk
     {
         static readonly Dictionary<string, explainsData> s_items = new Dictionary<string, explainsData>();
 
+        /// <summary>Registers a generated item and adds it to the online catalogue unless the name is there already.</summary>
         public static void AddME(explainsData e)
         {
-            if (e?.name != null) s_items[e.name] = e;
+            if (e?.name == null) return;
+            s_items[e.name] = e;
+            ManageExplains.GI().AddOneED(e);
         }
 
         public static explainsData getME(string n) => n != null && s_items.TryGetValue(n, out var e) ? e : null;
