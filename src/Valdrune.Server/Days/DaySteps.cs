@@ -17,6 +17,8 @@ public sealed class DayStepResult
     /// <summary>The account's new jade balance, stored with the day; null leaves it as it is.</summary>
     public int? Jade;
     public List<WS_Msg> Pushes = new();
+    /// <summary>Further rows the step changed, written in the same transaction as the save.</summary>
+    public Action<Microsoft.Data.Sqlite.SqliteConnection, Microsoft.Data.Sqlite.SqliteTransaction>? AlsoStore;
 
     public static DayStepResult Refused(string tips) => new() { Reply = Replies.Failed(tips) };
 
@@ -85,7 +87,7 @@ public static class DaySteps
                 if (r.Store && r.SaveChanged) saveOut = ZoneRequest.Write(online);
                 return r;
             });
-            if (result.Store) days.Commit(account.Id, LifeDayStore.BuiltInLife, day, saveOut, result.Jade);
+            if (result.Store) days.Commit(account.Id, LifeDayStore.BuiltInLife, day, saveOut, result.Jade, result.AlsoStore);
         }
         finally { s_gate.Release(); }
         foreach (var p in result.Pushes) await request.Session.SendAsync(p);

@@ -116,7 +116,8 @@ public sealed class LifeDayStore
     }
 
     /// <summary>Stores the day and, when given, the account's save and jade balance, in one transaction.</summary>
-    public void Commit(int accountId, string life, LifeDay day, string? saveJson, int? jade = null)
+    public void Commit(int accountId, string life, LifeDay day, string? saveJson, int? jade = null,
+        Action<Microsoft.Data.Sqlite.SqliteConnection, Microsoft.Data.Sqlite.SqliteTransaction>? also = null)
     {
         var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         using var c = _db.Connect();
@@ -151,6 +152,7 @@ public sealed class LifeDayStore
             d.Parameters.AddWithValue("$t", now);
             d.ExecuteNonQuery();
         }
+        also?.Invoke(c, tx);
         tx.Commit();
     }
 }

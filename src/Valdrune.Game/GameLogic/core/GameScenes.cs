@@ -83,6 +83,7 @@ public static partial class GameScenes
         RegisterPuzzleScenes();
         RegisterSectScenes();
         RegisterGuideScenes();
+        RegisterActivityScenes();
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>
@@ -139,6 +140,7 @@ public static partial class GameScenes
         var manage = BuildManagers();
         var layer = BuildWindowLayer();
         BuildWorldViews(manage, layer.Root);
+        BuildStoreGlue();
     }
 
     public const int WorldViewDepth = 11;
