@@ -197,6 +197,9 @@ public static class GameWiring
     static void InstallActivities()
     {
         GameWinMa.OpenActivities = () => HuoDong.活动列表();
+        // nothing leaves the machine: the local ad, the local store check
+        AdRewardVideo.MakeSdk = () => new LocalAdSdk();
+        Main.MakeSdk = () => new LocalAntiAddictionSdk();
         // the clicker's settings table is not loaded yet: its skip-ads setting reads 0
         ADS_KV.SkipAdsSetting = () => 0;
         ManageAds.IsAdsOff = () => ADS_KV.GI().isTest;

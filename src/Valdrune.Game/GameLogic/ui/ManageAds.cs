@@ -119,11 +119,10 @@ namespace Quorvale
             ShowVideo();
         }
 
-        static void QueueNext(Action a)
-        {
-            if (Loom.GI() != null) Loom.QueueOnMainThread(a);
-            else a();
-        }
+        /// <summary>The gate's own main-thread round: run by its frame, so it works in every scene.</summary>
+        static readonly System.Collections.Concurrent.ConcurrentQueue<Action> s_next = new System.Collections.Concurrent.ConcurrentQueue<Action>();
+
+        static void QueueNext(Action a) => s_next.Enqueue(a);
 
         void LogNetworks()
         {
@@ -132,6 +131,15 @@ namespace Quorvale
 
         public override void Update()
         {
+            // what was queued before this round; what these queue runs in the next one
+            for (var n = s_next.Count; n > 0 && s_next.TryDequeue(out var a); n--)
+            {
+                try { a(); }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    DebugLog.LogError("ManageAds: " + e);
+                }
+            }
             if (startTime == 0) return;
             if (Time.realtimeSinceStartup - startTime < delayInSeconds) return;
             startTime = 0;
@@ -144,9 +152,9 @@ namespace Quorvale
         public static void ShowAdsEnd(bool b)
         {
             var gate = m_sManageAds;
-            if (gate && Environment.CurrentManagedThreadId != gate.m_iThread && Loom.GI() != null)
+            if (gate && Environment.CurrentManagedThreadId != gate.m_iThread)
             {
-                Loom.QueueOnMainThread(() => EndOnMain(b));
+                QueueNext(() => EndOnMain(b));
                 return;
             }
             EndOnMain(b);
@@ -214,6 +222,10 @@ namespace Quorvale
 
         public static int getLastDT() => m_sManageAds ? m_sManageAds.LastDT : 0;
 
-        internal static void ResetForTests() => m_sManageAds = null;
+        internal static void ResetForTests()
+        {
+            m_sManageAds = null;
+            s_next.Clear();
+        }
     }
 }

@@ -30,8 +30,8 @@ public class AdRewardVideo : Behaviour, IAdInitListener
     public static AdRewardVideo m_sAdRewardVideo;
     static bool is_init;
 
-    /// <summary>The SDK in use: the local one of this build unless a test swaps it.</summary>
-    public static Func<IAdSdk> MakeSdk = () => new LocalAdSdk();
+    /// <summary>Makes the SDK in use (set by the wiring).</summary>
+    public static Func<IAdSdk> MakeSdk;
 
     public string placementId;
     public string android_app_id;

@@ -124,8 +124,8 @@ public class Main : Behaviour
     public const int PortraitOrientation = 1;
 
     public static IAntiAddictionSdk sdkClass;
-    /// <summary>The SDK made once per process; the local one unless a test swaps it.</summary>
-    public static Func<IAntiAddictionSdk> MakeSdk = () => new LocalAntiAddictionSdk();
+    /// <summary>Makes the SDK, once per process (set by the wiring).</summary>
+    public static Func<IAntiAddictionSdk> MakeSdk;
 
     /// <summary>The store SDK's listener.</summary>
     public sealed class AntiAddictionListenerProxy
