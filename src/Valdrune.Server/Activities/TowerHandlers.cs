@@ -11,12 +11,13 @@ namespace Valdrune.Server.Activities;
 /// <summary>An account's tower: its floor, the taps stored and when they last accrued, taps left before the floor's fight, the day of a lost fight and whether an ad lifted it, and today's tap rewards.</summary>
 public sealed class TowerState
 {
-    public int floor = 1;
-    /// <summary>-1 before the first look: a new tower starts full.</summary>
-    public int stored = -1;
+    // every field starts at its type's default: the store leaves defaults out, and a read keeps the initial value
+    /// <summary>False before the first look: a new tower starts full, with a whole cycle of taps to go, on floor 1.</summary>
+    public bool started;
+    public int floor;
+    public int stored;
     public long accrued_at;
-    /// <summary>-1 before the first look: a full cycle of taps.</summary>
-    public int need = -1;
+    public int need;
     public string lost_day = "";
     public bool lifted;
     public string got_day = "";
@@ -55,8 +56,15 @@ public static class TowerRules
     {
         var max = MaxStored(lc);
         var t = new DateTimeOffset(now).ToUnixTimeSeconds();
-        if (s.stored < 0) { s.stored = max; s.accrued_at = t; }
-        if (s.need < 0) s.need = PerFight;
+        if (!s.started)
+        {
+            s.started = true;
+            s.floor = Math.Max(1, s.floor);
+            s.stored = max;
+            s.accrued_at = t;
+            s.need = PerFight;
+        }
+        s.floor = Math.Max(1, s.floor);
         var today = ActivityRules.Today(now);
         if (s.got_day != today) { s.got_day = today; s.got = new Dictionary<string, double>(); }
         // a full store does not bank time toward later taps; a clock set back starts afresh
@@ -81,6 +89,11 @@ public static class TowerRules
         click_rate = Rate(lc), need_click_t = s.need,
     };
 
+    /// <summary>The guardian's cultivation: 500 a floor, held under the growth tables' reach (their numbers overflow far above it).</summary>
+    public static double GuardianXW(int floor) => Math.Min(500.0 * Math.Max(1, floor), MaxGuardianXW);
+
+    public const double MaxGuardianXW = 60000;
+
     /// <summary>The floor's guardian: a person at a cultivation that grows with the floor.</summary>
     public static BattleRoleData Guardian(int floor)
     {
@@ -88,7 +101,7 @@ public static class TowerRules
         pd.setName(GuardianName);
         var zz = new Dictionary<string, double> { ["根骨"] = 20, ["悟性"] = 20, ["魅力"] = 20, ["敏捷"] = 20 };
         var dic = new Dictionary<string, double>();
-        ChongWuG.GI().addDic4PD(100.0 * floor * floor, zz, dic);
+        ChongWuG.GI().addDic4PD(GuardianXW(floor), zz, dic);
         pd.SetDic(dic);
         return Vosk.Calculate.getBRD_ByPData(pd, true, false);
     }

@@ -200,6 +200,7 @@ public static class GameWiring
         // nothing leaves the machine: the local ad, the local store check
         AdRewardVideo.MakeSdk = () => new LocalAdSdk();
         Main.MakeSdk = () => new LocalAntiAddictionSdk();
+        Main.QuitApp = App.Quit;
         // the clicker's settings table is not loaded yet: its skip-ads setting reads 0
         ADS_KV.SkipAdsSetting = () => 0;
         ManageAds.IsAdsOff = () => ADS_KV.GI().isTest;

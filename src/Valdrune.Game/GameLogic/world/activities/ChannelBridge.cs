@@ -126,6 +126,8 @@ public class Main : Behaviour
     public static IAntiAddictionSdk sdkClass;
     /// <summary>Makes the SDK, once per process (set by the wiring).</summary>
     public static Func<IAntiAddictionSdk> MakeSdk;
+    /// <summary>Ends the app after the blocking notice (set by the wiring).</summary>
+    public static Action QuitApp;
 
     /// <summary>The store SDK's listener.</summary>
     public sealed class AntiAddictionListenerProxy
@@ -140,7 +142,7 @@ public class Main : Behaviour
             DebugLog.Log(string.Format("fcmlog OnFailed {0} {1}", code, message));
             if (code != 2005 && code != 1102) return;
             Quorvale.Loom.QueueOnMainThread(() =>
-                UiKit.BringToFront(Quorvale.UIManage.GI()?.ShowConfirmWin(BlockedText, App.Quit, null, "确定", null, false, true)));
+                UiKit.BringToFront(Quorvale.UIManage.GI()?.ShowConfirmWin(BlockedText, () => QuitApp(), null, "确定", null, false, true)));
         }
     }
 

@@ -99,6 +99,11 @@ public partial class HuoDong
         w.设置多颜色字体();
         var input = w.m_oInput;
         input.gameObject.SetActive(true);
+        Valdrune.Platform.UI.UIHitArea.Add(input.gameObject);
+        input.transform.localPosition = new Vector3(0, -120, 0);
+        // above the body's scroll area, which reaches down over the field's place
+        if (input.GetComponent<Valdrune.Platform.UI.UISprite>() is { } sp) sp.depth = 40;
+        if (input.label) input.label.depth = 41;
         input.characterLimit = 4;
         input.validation = UIInput.Validation.None;
         input.defaultText = "0";

@@ -32,7 +32,7 @@ namespace Vosk
         static string Purple => UI_Fun.getColorS(ColorE.紫色);
 
         public static void WS_Free_SYT_GetT() =>
-            WS_Global.WS_RC_Normal<WS_Free_SYT_GetT_RC>("", WS_Enum.WS_Free_SYT_GetT, rc => ShowWin(rc));
+            WS_Global.WS_RC_Normal<WS_Free_SYT_GetT_RC>(null, WS_Enum.WS_Free_SYT_GetT, rc => ShowWin(rc));
 
         public static Quorvale.CharacterWin ShowWin(WS_Free_SYT_GetT_RC rc)
         {
@@ -58,6 +58,8 @@ namespace Vosk
             d.m_oWinCB = Tap;
             d.m_o空白CB = Tap;
             d.m_oSV_C_CB = Tap;
+            // the body's text takes the taps over the scroll view here, so it counts as the window too
+            d.m_oL_CB = _ => Tap();
             var w = Quorvale.CharacterManage.GI()?.ShowCharacterWin(d);
             if (!w) return null;
             w.设置多颜色字体();
@@ -146,7 +148,7 @@ namespace Vosk
             });
 
         public static void WS_Free_SYT_AddAds() =>
-            WS_Global.WS_RC_Normal<WS_NormalRC>("", WS_Enum.WS_Free_SYT_AddAds, _ => WS_Free_SYT_Play(false));
+            WS_Global.WS_RC_Normal<WS_NormalRC>(null, WS_Enum.WS_Free_SYT_AddAds, _ => WS_Free_SYT_Play(false));
 
         public static void GetAds(bool b)
         {
