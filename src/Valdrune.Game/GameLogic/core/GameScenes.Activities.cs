@@ -40,6 +40,11 @@ public static partial class GameScenes
 
     static void LotteryStep()
     {
+        // the prizes are catalogue entries that the online controller adds at its start
+        Vosk.ManageExplains.GI().onStart();
+        Vosk.ManageExplains.GI().InitEnd();
+        Vosk.ManageExplains.GI().GameInitEnd();
+        ExplainCS.InitEnd();
         Vosk.LocalData.getCK_PD().SetDicNum("修为", 1200);
         var w = HuoDong.ShowLottery(new WS_CK_Lottery_GetChouQuInfoRC { isSuc = true, mf_num = 2, xiyou_num = 1 });
         DebugLog.Log("lottery " + w.m_oNameLabel.text + " " + string.Join("/", w.list_b.ConvertAll(b => b.getD().tag)));

@@ -13,7 +13,6 @@ public partial class HuoDong
     public const string WelfareL = "测试福利", GuideL = "查看攻略", GroupL = "一键加群";
     public const string GuideAsk = "这里你可以选择查看游戏的新手攻略，也可以一键加群和道友们交流。你要做什么呢？";
     public const string BackGuideName = "其他返回";
-    public const int ListSvHeight = 955;
 
     /// <summary>The first nine rows; the tenth is the welfare reward or the guide.</summary>
     public static readonly string[] Entries = { "混沌榜", "谁与争锋", "拍卖大会", "洞天福地", "会员福利", "镜花水月", "仙玉商城", "富有天下", "升仙塔" };
@@ -39,7 +38,8 @@ public partial class HuoDong
 
     public static Vosk.SimpleSelWin 活动列表()
     {
-        var swd = new Vosk.SimpleSelWinD(1) { title = ListTitle, sv_height = ListSvHeight };
+        // the list keeps its window's own scroll height: a taller one would cover the title in this window
+        var swd = new Vosk.SimpleSelWinD(1) { title = ListTitle };
         var flagged = WS_Start.GI().list_hd_gth ?? new List<string>();
         foreach (var l in Labels())
         {

@@ -72,6 +72,12 @@ public partial class HuoDong
         w.SetSV_Height(550);
         var t = w.m_oNameLabel.transform.localPosition;
         w.m_oNameLabel.transform.localPosition = new Vector3(t.x, 420, t.z);
+        // the title's portrait and band go with it
+        foreach (var go in new Component[] { w.m_oTouXiangSp, w.标题图案 })
+        {
+            var p = go.transform.localPosition;
+            go.transform.localPosition = new Vector3(p.x, 420, p.z);
+        }
         w.SetSV_Pos(80);
         return w;
     }
