@@ -75,6 +75,9 @@ public class ActivitiesWindowTests : IAsyncLifetime
 
     Quorvale.CharacterWin Choose(Vosk.SimpleSelWin list, string row, string title)
     {
+        // the last rows lie below the list's clip until it is scrolled, as a player would
+        list.m_oSV.SetDragAmount(0, Rows(list).FindIndex(r => r.n == row) >= 7 ? 1 : 0, false);
+        _w.Step();
         LifeStart.Press(_w, list.getOne4Name(row).m_oChange.gameObject);
         _w.StepUntil(() => LifeStart.DialogueIs(title), title);
         return Dialogue;
