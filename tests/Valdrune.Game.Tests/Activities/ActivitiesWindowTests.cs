@@ -105,6 +105,16 @@ public class ActivitiesWindowTests : IAsyncLifetime
         Assert.False(GameWinMa.GI().getNowVisible());
         LifeStart.Press(_w, list.getOne4Name("混沌榜").m_oChange.gameObject);
         _w.StepUntil(() => Toasts.Contains(GameWinMa.NotYetText), "the not-yet text");
+        // the guide row asks between the guide and the group, each a link of the settings
+        list.m_oSV.SetDragAmount(0, 1, false);
+        _w.Step();
+        LifeStart.Press(_w, list.getOne4Name(HuoDong.GuideL).m_oChange.gameObject);
+        _w.StepUntil(() => LifeStart.Asking, "the guide question");
+        Assert.Equal(HuoDong.GuideAsk, Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
+        LifeStart.Press(_w, Quorvale.ConfirmWin.m_sConfirmWin.m_oCancel);
+        _w.StepUntil(() => ((RecordingUrlOpener)App.UrlOpener).Opened.Count == 1, "the group link");
+        Assert.Equal(Quorvale.Game_KV.GI().GetJiaQun(), ((RecordingUrlOpener)App.UrlOpener).Opened[0]);
+
         LifeStart.Press(_w, list.m_oBack.gameObject);
         _w.StepUntil(() => LifeStart.TopList(HuoDong.ListTitle) == null, "the list closed");
         Assert.True(GameWinMa.GI().getNowVisible());

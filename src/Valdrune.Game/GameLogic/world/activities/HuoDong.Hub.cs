@@ -114,13 +114,15 @@ public partial class HuoDong
     }
 
     public static ConfirmWin 查看攻略() =>
-        UiKit.BringToFront(Quorvale.UIManage.GI()?.ShowConfirmWin(GuideAsk, 游戏攻略, () => App.OpenURL(Game_KV.GI().GetJiaQun()),
+        UiKit.BringToFront(Quorvale.UIManage.GI()?.ShowConfirmWin(GuideAsk, 游戏攻略, () => Open(Game_KV.GI().GetJiaQun()),
             GuideL, GroupL, true, false, false, 99, null, true));
 
-    /// <summary>The guide link of the settings; an empty one opens nothing.</summary>
-    public static void 游戏攻略()
+    /// <summary>The guide link of the settings.</summary>
+    public static void 游戏攻略() => Open(Game_KV.GI().Get游戏攻略);
+
+    /// <summary>A link of the settings in the browser (web links only); an empty one opens nothing.</summary>
+    static void Open(string url)
     {
-        var url = Game_KV.GI().Get游戏攻略;
         if (!string.IsNullOrEmpty(url)) App.OpenURL(url);
     }
 
