@@ -136,11 +136,11 @@ public sealed class StartGameHandler : IZoneMessageHandler
     }
 }
 
-/// <summary>Run-start messages (147): no activity has news on the local server.</summary>
+/// <summary>Run-start messages (147): the activities that have something to take.</summary>
 public sealed class RunStartMsgHandler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_CK_RunStartMsg;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
-        Task.FromResult<string?>(ZoneRequest.Write(new WS_CK_RunStartMsgRC { isSuc = true }));
+    public async Task<string?> HandleAsync(ZoneRequest request) =>
+        ZoneRequest.Write(new WS_CK_RunStartMsgRC { isSuc = true, list_hd_gth = await Activities.ActivityFlags.ForAsync(request) });
 }

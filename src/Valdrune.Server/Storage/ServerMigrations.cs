@@ -246,5 +246,16 @@ public static class ServerMigrations
                 life_account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
                 PRIMARY KEY (account_id, set_key));
             """),
+        new(28, """
+            CREATE TABLE activity_state (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                kind TEXT NOT NULL,
+                state_json TEXT NOT NULL,
+                updated_at INTEGER NOT NULL,
+                PRIMARY KEY (account_id, kind));
+            CREATE TABLE top_ups (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                lc INTEGER NOT NULL);
+            """),
     };
 }

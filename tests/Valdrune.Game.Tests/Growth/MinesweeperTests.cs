@@ -103,7 +103,7 @@ public class MinesweeperTests
         w.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null, "the video confirmation");
         Assert.Equal(MS_GameManager.AgainAsk, Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
         Quorvale.ConfirmWin.m_sConfirmWin.OK();
-        w.Step(2);
+        w.StepUntil(() => gm.dic_get_num.Count == 0, "the video's end");
         Assert.Empty(gm.dic_get_num);
         Assert.Equal(20, gm.can_step);
         Assert.True(gm.m_oGridPanel.activeSelf);

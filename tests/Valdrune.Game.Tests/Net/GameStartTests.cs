@@ -94,7 +94,9 @@ public class GameStartTests : IAsyncLifetime
         Assert.Null(SetPointMenu.GI());
         var noted = WS_Start.GI().list_hd_gth;
         StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
-        Assert.False(GameWinMa.GI().有感叹号(WS_Start.OtherBtn));
+        // a new character has the day's free draws and a full tower to take
+        Assert.Equal(new[] { "洞天福地", "升仙塔" }, WS_Start.GI().list_hd_gth);
+        Assert.True(GameWinMa.GI().有感叹号(WS_Start.OtherBtn));
 
         // the next login gets the stored save back from 104
         Session.ReConnect();

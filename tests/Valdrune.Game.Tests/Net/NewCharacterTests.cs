@@ -138,6 +138,7 @@ public class NewCharacterTests : IAsyncLifetime
         Assert.Equal(S("获取刷新天赋", 4), tf.m_oFlushL.text);
         Assert.True(tf.m_oFlushSP.gameObject.activeSelf, "the ad mark");
         Press(tf.m_oFlush.gameObject); // the ad grants four free refreshes; the offer stays
+        _w.StepUntil(() => SelTianFu.save_d.flushAdsT == 1, "the video's end");
         Assert.Equal((1, 4), (SelTianFu.save_d.flushAdsT, SelTianFu.save_d.canFlushT));
         Assert.Contains("复活", Dialog(SelTianFu.ReviveTitle).m_oC_D.explain);
         var revive = Dialog(SelTianFu.ReviveTitle);

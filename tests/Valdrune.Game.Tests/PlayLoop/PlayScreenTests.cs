@@ -227,7 +227,7 @@ public sealed class PlayScreenTests : IDisposable
         for (int i = 0; i < 2; i++)
         {
             Tag(BottomMenu.Revive_);
-            _w.Step(2);
+            _w.StepUntil(() => !sd.game_end, "the video's end");
             Assert.False(sd.game_end);
             Assert.Single(Log.list_one);
             Assert.False(Log.IsChoose());

@@ -125,6 +125,7 @@ public sealed class EventGraphTests
         var ask = Quorvale.ConfirmWin.m_sConfirmWin;
         Assert.Contains("会员等级1", ask.m_oTitleL.text);
         ask.OK();
+        w.StepUntil(() => sent != null, "the video's end");
         Assert.Equal("入山", sent);
         Assert.True(node.is_show_jl);
         Assert.Equal("修为+5", node.奖励.text);

@@ -127,6 +127,8 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         // opens depends on when its table has loaded); the announcement tests set their own
         Prefs.SetInt(Vosk.LoginUserPwd.UpdateLogKey, int.MaxValue);
         if (!Options.Guide) Prefs.SetInt("UnBeginnTutorial", 1);
+        // the local ad plays out in the next frames; the ad tests set their own length and mode
+        DeploymentSettings.Current.Set(LocalAdSdk.SecondsSetting, "0");
         // the running client prints into the engine's log
         KV.GI().bIsClient = true;
     }

@@ -78,7 +78,18 @@ public class ShippedDataCheck
         ("properties named by the tables exist", CheckPropertyNames),
         ("catalogue materials exist", CheckMaterials),
         ("insight puzzle levels, each solved by its own moves", CheckSokobanLevels),
+        ("VIP tiers", () => LeiChongData.GI().Init()),
+        ("stances", () => LiChangData.GI()),
+        ("lottery prizes for every realm", CheckLotteryPrizes),
     };
+
+    /// <summary>Every realm of the ladder has prizes for the lottery's regular draws.</summary>
+    static void CheckLotteryPrizes()
+    {
+        JingJieG.GI().Init();
+        for (var jj = 1; jj <= JingJieG.GI().getMaxBigJJ(); jj++)
+            if (ExplainCS.获得抽取物品列表(jj, false, false).Count == 0) TableIO.Bad("lottery: no prize for realm " + jj);
+    }
 
     /// <summary>
     /// Every map of the map table has its place file: cells that parse, a start cell, events of known kinds, a

@@ -114,7 +114,6 @@ public class ZoneRequestRecordsTests
             (WS_Enum.WS_ZZ_Action, Body(new WS_ZZ_ActionC { x = 1, y = 2 })),
             (WS_Enum.WS_TD_TuPo, Body(new WS_TD_TuPoC { n = "青云心经", pd_n = "甲" })),
             (WS_Enum.WS_Mi_Sell4BD_LS, Body(new WS_Mi_Sell4BD_LS_C { dic = { ["剑"] = new WS_Mi_Sell4BD_LS_One { name = "剑", num = 2, one_ls = 1.5 } } })),
-            (WS_Enum.WS_Free_SYT_GetT, "null"),
         };
         var before = l.Script.Received.Length;
         foreach (var (e, body) in requests)
@@ -126,6 +125,8 @@ public class ZoneRequestRecordsTests
         Assert.Equal(ZoneRequestRecords.BadBodyBody, await l.Post(WS_Enum.WS_FreeFB_FB_Info, "{}").WaitAsync(ZoneLoopback.Wait));
 
         Assert.Equal(ZoneMessageRegistry.NotServedBody, await l.Post(WS_Enum.WS_FreeFB_FB_Info).WaitAsync(ZoneLoopback.Wait));
+        // a message without a body takes a JSON null as none: the tower answers this account that has no character
+        Assert.Equal(Valdrune.Server.Protocol.ZoneRequest.Write(new WS_NormalRC { tips = Valdrune.Server.Days.DaySteps.NoSaveTips }), await l.Post(WS_Enum.WS_Free_SYT_GetT, "null").WaitAsync(ZoneLoopback.Wait));
         Assert.Equal(1, l.Script.Hub.SessionCount);
     }
 

@@ -88,6 +88,7 @@ public static partial class GameScenes
         RegisterClickerScenes();
         RegisterEditorScenes();
         RegisterDialogueScenes();
+        RegisterActivityScenes();
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>
@@ -144,6 +145,7 @@ public static partial class GameScenes
         var manage = BuildManagers();
         var layer = BuildWindowLayer();
         BuildWorldViews(manage, layer.Root);
+        BuildStoreGlue();
     }
 
     public const int WorldViewDepth = 11;

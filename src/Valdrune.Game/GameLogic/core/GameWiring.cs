@@ -43,6 +43,7 @@ public static class GameWiring
         GameWinMa.OpenSect = () => Vosk.ZongMen.Show();
         // a skill row tapped while the build window has a slot chosen goes to that slot
         Vosk.WuGongOneClick.BuildWindowTap = r => Vosk.BattleStateMenuWG.RowTapOnBuildWindow(r.m_oWG, r.m_oD);
+        InstallActivities();
         // the life-simulation sounds follow the clicker's switches and hero; the touch effect pauses on its centre's word
         SoundMa.IsOff = Pellcrest.底部UI.是否关闭声音;
         SoundMa.IsFemale = () => Pellcrest.MainUI.m_sMainUI && Pellcrest.MainUI.m_sMainUI.is_female;
@@ -112,7 +113,7 @@ public static class GameWiring
         // the map's cities are not built yet: no city holds defenders of its own
         Vosk.MWS_Battle.GetCityDefend = cell => new List<string>();
         Vosk.MWS_Battle.SetCityDefend = (cell, def) => { };
-        WS_Start.OpenActivityList = () => DebugLog.LogWarning("WS_Start: the activity list is not available yet");
+        WS_Start.OpenActivityList = () => HuoDong.活动列表();
         WS_Start.StartDay = () => WS_Event.GI().WS_CK_GetChooseEventList(true, 0, true);
         // the play screens' event draw, event-relation window and top bar are not built yet
         // the play loop: the draw, the log's answers, the action choice and the top bar go through the day requests
@@ -206,6 +207,30 @@ public static class GameWiring
             WS_Push.Session(WS_Enum.WS_FreeFlushMap, Vosk.CharacterManage.FlushNowMap),
             WS_Push.Session(WS_Enum.WS_FreePD_SD_Flush, ManageWS4Normal.WS_FreePD_SD_Flush),
         };
+    }
+
+    /// <summary>
+    /// The activities hub on the main window's activity button, and the ad gate's view of the ad settings, the
+    /// analytics counters and the ad provider.
+    /// </summary>
+    static void InstallActivities()
+    {
+        GameWinMa.OpenActivities = () => HuoDong.活动列表();
+        // nothing leaves the machine: the local ad, the local store check
+        AdRewardVideo.MakeSdk = () => new LocalAdSdk();
+        Main.MakeSdk = () => new LocalAntiAddictionSdk();
+        Main.QuitApp = App.Quit;
+        // the clicker's settings table is not loaded yet: its skip-ads setting reads 0
+        ADS_KV.SkipAdsSetting = () => 0;
+        ManageAds.IsAdsOff = () => ADS_KV.GI().isTest;
+        ManageAds.ApplySkipSetting = () => ADS_KV.GI().ApplySkipSetting();
+        ManageAds.CountEvent = s => AnalyticsManage.AddOneAndSend(StatEventE.watch_ads, s);
+        ManageAds.ShowText = s => ADS_KV.GI().ShowCenter(s);
+        ManageAds.ShowVideo = () => AdRewardVideo.GI().Show();
+        ManageAds.Networks = () => ADS_KV.GI().ads_list.ConvertAll(n => n.ToString());
+        // a deployment can report the device offline to the ad gate
+        ManageAds.HasNetwork = () => App.internetReachability != NetworkReachability.NotReachable
+                                     && DeploymentSettings.Current.GetOr("ads_network", "on") != "off";
     }
 
     /// <summary>
@@ -379,6 +404,15 @@ public static class GameWiring
         WS_FB.ResetForTests();
         ChatWinMa.ResetForTests();
         ADS_KV.ResetForTests();
+        ManageAds.ResetForTests();
+        AdRewardVideo.ResetForTests();
+        AnalyticsManage.ResetForTests();
+        HuoDong.ResetForTests();
+        Vosk.SYT_Ma.ResetForTests();
+        Vosk.LeiChongData.ResetForTests();
+        Vosk.LiChangData.ResetForTests();
+        Orvik.ResetForTests();
+        Main.ResetForTests();
         Loading.m_oTeskVersionData = null;
         LoginUI.last_idx_d = null;
         CK_WS_Ma.m_sCK_WS_Ma = null;

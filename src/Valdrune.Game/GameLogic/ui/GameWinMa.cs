@@ -170,9 +170,12 @@ public class GameWinMa : Behaviour
         ReportGuide(m_oShopBtn);
     }
 
+    /// <summary>The activity list, set by the wiring; the button only tells that it is not open while unset.</summary>
+    public static Action OpenActivities;
+
     public void HuoDongCB()
     {
-        NotYet();
+        (OpenActivities ?? NotYet)();
         ReportGuide(m_oHuoDongBtn);
     }
 
