@@ -64,8 +64,8 @@ public partial class HuoDong
             var row = win.getOne4Name(mode.ToString());
             if (row != null) swd.ClickCB4_Go(row);
         }
-        var guide = XXYD_UI_Ma.GI(true);
-        if (guide != null) guide.CanAddOne(win.m_oBack.gameObject, XXYD_AddType.主界面按钮, null, 0.01f, false, BackGuideName);
+        var guide = Quorvale.XXYD_UI_Ma.GI(true);
+        if (guide != null) guide.CanAddOne(win.m_oBack.gameObject, Quorvale.XXYD_AddType.主界面按钮, null, 0.01f, false, BackGuideName);
         return win;
     }
 
