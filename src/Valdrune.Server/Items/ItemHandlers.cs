@@ -33,28 +33,13 @@ static class ItemTips
     public static explainsData? Entry(string? n) => string.IsNullOrEmpty(n) ? null : ManageExplains.GI().getExplainByName(n);
 }
 
-/// <summary>
-/// An item is used (555): the bag must hold the count; the stored bag loses it, and the client, told the use
-/// was approved, takes it from its own bag (so no goods push, which would take it twice).
-/// </summary>
+/// <summary>An item action (555): the bag's actions decide (<see cref="BagActions.UseAsync"/>).</summary>
 public sealed class UseGoodsHandler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_FreeUseGoods;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
-    {
-        var c = request.Read<WS_FreeUseGoodsC>() ?? new WS_FreeUseGoodsC();
-        return DaySteps.RunAsync(request, (online, _, _) =>
-        {
-            if (c._type != SWBPOneClickType.使用) return DayStepResult.Refused(ItemTips.NotServed);
-            if (c.num <= 0) return DayStepResult.Refused(ItemTips.BadCount);
-            var pd = online.m_oPlayer;
-            if (pd == null || ItemTips.Entry(c.n) == null || pd.getGoodNum(c.n) <= 0) return DayStepResult.Refused(ItemTips.NoItem);
-            if (pd.getGoodNum(c.n) < c.num) return DayStepResult.Refused(ItemTips.NotEnough);
-            pd.subGoods4Bags(c.n, c.num, false);
-            return DayStepResult.Stored(new WS_FreeUseGoodsRC { isSuc = true, n = c.n, num = c.num, _type = c._type, c_tag = c.tag }, true);
-        });
-    }
+    public Task<string?> HandleAsync(ZoneRequest request) =>
+        BagActions.UseAsync(request, request.Read<WS_FreeUseGoodsC>() ?? new WS_FreeUseGoodsC());
 }
 
 /// <summary>
@@ -124,7 +109,7 @@ public sealed class ShopScoreHandler : IZoneMessageHandler
             : ZoneRequest.Write(new WS_DR_GetShopScoreRC { isSuc = true, score = 0 }));
 }
 
-/// <summary>An exchange (506) along the item's exchange list: each piece of <c>f_n</c> becomes <c>v</c> pieces of <c>to_n</c>.</summary>
+/// <summary>An exchange (506) along the item's exchange list: each piece of <c>f_n</c> becomes <c>to_num</c> pieces of <c>to_n</c>.</summary>
 public sealed class ExchangeHandler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_FreeDuiHuanED;
@@ -138,10 +123,10 @@ public sealed class ExchangeHandler : IZoneMessageHandler
             var entry = ItemTips.Entry(c.f_n);
             if (pd == null || entry == null) return DayStepResult.Refused(ItemTips.NoItem);
             if (c.num <= 0) return DayStepResult.Refused(ItemTips.BadCount);
-            var to = entry.dui_huan_list?.Find(d => d.n == c.to_n);
-            if (to == null || to.v <= 0 || ItemTips.Entry(c.to_n) == null) return DayStepResult.Refused(ItemTips.NoExchange);
+            var to = entry.dui_huan_list?.Find(d => d.to_n == c.to_n);
+            if (to == null || to.to_num <= 0 || ItemTips.Entry(c.to_n) == null) return DayStepResult.Refused(ItemTips.NoExchange);
             if (pd.getGoodNum(c.f_n) < c.num) return DayStepResult.Refused(ItemTips.NotEnough);
-            var gain = to.v * c.num;
+            var gain = (double)to.to_num * c.num;
             pd.subGoods4Bags(c.f_n, c.num, false);
             pd.addGoods4Bag(c.to_n, gain, false, 0, c.to_n, null, false, null);
             var r = DayStepResult.Stored(new WS_FreeDuiHuanED_RC { isSuc = true }, true);

@@ -52,6 +52,11 @@ namespace Vosk
 
         // ---- the template ----
 
+        /// <summary>Builds the 背包 tab's content under its holder; without it the tab shows the empty line.</summary>
+        public static Action<GameObject> BuildBagTab;
+        /// <summary>Runs when the menu switches to the 背包 tab (the bag selects its remembered type).</summary>
+        public static Action OnBagTab;
+
         public static GameObject BuildTemplate() => Build(false);
         public static GameObject BuildTemplateNew() => Build(true);
 
@@ -90,7 +95,8 @@ namespace Vosk
             m.m_oBagXL_Go = m.ListMenuL[1].gameObject;
 
             BuildCard(m, m.ListMenuGo[0]);
-            UiKit.Label(m.ListMenuGo[1], "None", "暂无可用物品", UiStyle.FontNormal, UiStyle.TextColor, 6, 0, -400);
+            if (BuildBagTab != null) BuildBagTab(m.ListMenuGo[1]);
+            else UiKit.Label(m.ListMenuGo[1], "None", "暂无可用物品", UiStyle.FontNormal, UiStyle.TextColor, 6, 0, -400);
             SettingMa.Build(m.ListMenuGo[2]);
 
             m.所有底部P = UiKit.Child(go, "所有底部P");
@@ -221,6 +227,7 @@ namespace Vosk
             设置所有底部P(s != SettingTab && s != BagTab);
             m_oDuiWuP.SetActive(false);
             m_oBattleP.SetActive(false);
+            if (s == BagTab) OnBagTab?.Invoke();
         }
 
         public void 显示菜单(GameObject p)

@@ -4,7 +4,7 @@ namespace Vosk
     /// Reward requests against the online save (least form until the story-mode rules: the cost lines only; they are
     /// checked against the player's goods and taken only when every one of them can be paid).
     /// </summary>
-    public static class CDZ_S_Goods
+    public static partial class CDZ_S_Goods
     {
         public static void getRewardResult(getRewardBase go, SaveData sd)
         {

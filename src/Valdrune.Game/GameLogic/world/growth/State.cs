@@ -73,5 +73,25 @@ namespace Vosk
             menu.m_oStateMenu.FlushUI4Change(false, true, PDType_ShowE.宠物, SD_CS.CW_MP2SD(pets[idx].pd, pets[idx].isBattle), false);
             SimpleSelWin.setVisible(false);
         }
+
+        public const string ZiXuanTitle = "自选";
+
+        /// <summary>The sub-type picker (least form): one row per item sub-type of the catalogue; the chosen one goes to <paramref name="cb"/>.</summary>
+        public static SimpleSelWin ShowZiXuanWin(System.Action<string> cb)
+        {
+            var d = new SimpleSelWinD { title = ZiXuanTitle, colName = new List<string> { "类型" }, ClickText = "选择" };
+            foreach (var t in ManageExplains.GI().getSubTypeDic().Keys)
+            {
+                d.sel_listD.Add(new List<string> { UIMarkup.Escape(t) });
+                d.list_go.Add(t);
+            }
+            d.ClickCB4_Go = one =>
+            {
+                if (one?.m_oGo is not string t) return;
+                SimpleSelWin.removeAll();
+                cb?.Invoke(t);
+            };
+            return Vosk.UIManage.ShowSimpleWin(d);
+        }
     }
 }

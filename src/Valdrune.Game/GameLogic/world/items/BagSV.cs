@@ -1,0 +1,208 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.Linq;
+using Quorvale;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+
+namespace Vosk
+{
+    /// <summary>What a bag view shows and how (in), and how much it showed (out).</summary>
+    public class FlushBagPass
+    {
+        public int b_num;
+        public int show_num;
+        /// <summary>Every row's tap callback; none = rows open the item popup.</summary>
+        public Action<string, BagL_Click> bag_cb;
+        /// <summary>Entries to show; none = the player's whole bag at full counts.</summary>
+        public Dictionary<string, FlushBagPassOne> bag_goods;
+        public bool isUnSetPos;
+        public bool isSell;
+        public bool isShowNum;
+    }
+
+    /// <summary>A realm header of a bag view: its label and the background under its group.</summary>
+    public class BagSplit : Behaviour
+    {
+        public UILabel m_oL;
+        public UISprite sp;
+
+        public static BagSplit Build(GameObject parent)
+        {
+            var go = UiKit.Child(parent, "Split");
+            var s = go.AddComponent<BagSplit>();
+            s.sp = UiKit.Sprite(go, "SP", "分组底", UiStyle.Paper, 700, 120, 1);
+            s.sp.rawPivot = Pivot.Top;
+            s.m_oL = UiKit.Label(go, "L", "", UiStyle.FontNormal, UiStyle.TitleColor, 3);
+            return s;
+        }
+
+        public void setText(string s)
+        {
+            m_oL.text = s;
+            gameObject.name = s;
+        }
+
+        public UISprite getSP() => sp;
+    }
+
+    /// <summary>
+    /// The reusable item grid: rows three to a line under realm headers (highest realm first), the rows of a
+    /// group in the bag order.
+    /// </summary>
+    public class BagSV : SV_Size
+    {
+        public const int ViewW = 720, ViewH = 840, LineH = 90;
+        public static readonly float[] Columns = { -215, 0, 215 };
+
+        public BagL_Click m_oBagL;
+        public BagSplit m_oBagSplitCopy;
+        public List<BagL_Click> bag_list = new List<BagL_Click>();
+        public List<BagSplit> bag_Splitlist = new List<BagSplit>();
+        public bool isFlush;
+        /// <summary>Rows and headers go under this child of the scroll view.</summary>
+        public GameObject m_oContent;
+        public int m_uViewH = ViewH;
+
+        /// <summary>A view of the given clip size in code (no row template: rows are made as they are needed).</summary>
+        public static BagSV Build(GameObject parent, string name, int w, int h)
+        {
+            var go = UiKit.Child(parent, name);
+            var panel = UiKit.Panel(go, StateMenuManage.MenuDepth + 2);
+            panel.clipping = UIClipping.SoftClip;
+            panel.SetRect(0, 0, w, h);
+            var sv = go.AddComponent<BagSV>();
+            sv.sv = go.AddComponent<UIScrollView>();
+            sv.sv.movement = ScrollMovement.Vertical;
+            sv.m_uViewH = h;
+            // the first header sits half the view plus one line above the content's origin, so the content starts inside the top edge
+            sv.m_oContent = UiKit.Child(go, "Content", 0, -2 * LineH + 50);
+            sv.m_oBagSplitCopy = BagSplit.Build(go);
+            sv.m_oBagSplitCopy.gameObject.SetActive(false);
+            return sv;
+        }
+
+        public override void ResetPos(bool is_to_last) => base.ResetPos(is_to_last);
+
+        public void DelayResetPos()
+        {
+            gameObject.SetActive(true);
+            ResetPos(false);
+        }
+
+        /// <summary>Header text of a realm index: its two-character realm name.</summary>
+        public static string getJJ_S(int JJ_Idx) => BagL_Click.RealmWord(JJ_Idx);
+
+        public static string getSellS(double d) =>
+            d > 1 ? string.Format(CultureInfo.InvariantCulture, "{0}", Math.Truncate(d)) : string.Format(CultureInfo.InvariantCulture, "{0:N1}", d);
+
+        public static bool isType(string g_type, string type) => ManageExplains.GI().isSubType(type == "全部" ? "所有物品" : type, g_type);
+
+        /// <summary>The type a row is filed under: a blueprint by the item it makes.</summary>
+        public static string FiledType(explainsData ed)
+        {
+            if (ed.type != "图纸") return ed.type;
+            var made = ManageExplains.GI().getExplainByName(ed.name.Replace("图纸", ""));
+            return made?.type ?? ed.type;
+        }
+
+        void ClearRows()
+        {
+            foreach (var r in bag_list) if (r) Destroy(r.gameObject);
+            foreach (var s in bag_Splitlist) if (s) Destroy(s.gameObject);
+            bag_list.Clear();
+            bag_Splitlist.Clear();
+        }
+
+        public void FlushBag(FlushBagPass pass_d, string m_sNowType)
+        {
+            m_oBagSplitCopy.gameObject.SetActive(false);
+            ClearRows();
+            if (!isFlush)
+            {
+                isFlush = true;
+                var u = (int)UIManage.getFixH();
+                var p = transform.localPosition;
+                transform.localPosition = new Vector3(p.x, p.y - u, p.z);
+                FlushSize(ViewW, m_uViewH + 2 * u);
+                ResetPos(false);
+            }
+            var type = m_sNowType == "全部" ? "所有物品" : m_sNowType;
+            var pd = ManagePerson.GI()?.getPlayerD();
+            if (pd == null) return;
+            var goods = pass_d.bag_goods;
+            if (goods == null)
+            {
+                goods = new Dictionary<string, FlushBagPassOne>();
+                foreach (var kv in pd.m_dicGoodsNum)
+                {
+                    if (kv.Value == null) continue;
+                    kv.Value.gid_key = kv.Key;
+                    goods[kv.Key] = new FlushBagPassOne(kv.Value, kv.Value.num);
+                }
+            }
+            pass_d.b_num = pd.getBagNum();
+            var cat = ManageExplains.GI();
+            var groups = new Dictionary<int, List<GoodsInfoData>>();
+            foreach (var kv in goods)
+            {
+                var gid = kv.Value?.gid;
+                if (gid == null) continue;
+                gid.gid_key ??= kv.Key;
+                // a piece whose definition is gone (a forged piece of an unknown recipe) gets no row and stays as it is
+                var ed = gid.toED(kv.Key, 0, false);
+                if (ed == null) continue;
+                if (!cat.isSubType(type, FiledType(ed))) continue;
+                if (!groups.TryGetValue(ed.JJ_Idx, out var l)) groups[ed.JJ_Idx] = l = new List<GoodsInfoData>();
+                l.Add(gid);
+            }
+            var player = pd.getName();
+            float y = m_uViewH / 2f + LineH;
+            var shown = 0;
+            foreach (var jj in groups.Keys.OrderByDescending(k => k))
+            {
+                var list = groups[jj];
+                BagManage.SortList(list);
+                var head = Instantiate(m_oBagSplitCopy.gameObject, m_oContent.transform).GetComponent<BagSplit>();
+                head.gameObject.SetActive(true);
+                head.transform.localScale = Vector3.one;
+                head.transform.localPosition = new Vector3(0, y, 0);
+                head.setText(getJJ_S(jj));
+                bag_Splitlist.Add(head);
+                var headY = y;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var g = list[i];
+                    if (i % 3 == 0) y -= LineH;
+                    if (g.lv == 0) g.lv = 1;
+                    var row = BagL_Click.BuildRow(m_oContent, g.gid_key);
+                    row.transform.localPosition = new Vector3(Columns[i % 3], y, 0);
+                    XXYD_UI_Ma.GI(true)?.CanAddOne(row.gameObject, XXYD_AddType.背包, null, 0.01f, false, g.baseN);
+                    row.setText(null, g.baseN, g.gid_key, g.lv, g, player, false, null, null, true);
+                    row.SetCB(pass_d.bag_cb);
+                    bag_list.Add(row);
+                    shown++;
+                }
+                var bg = head.getSP();
+                bg.transform.localPosition = new Vector3(0, 30, 0);
+                bg.height = (int)(headY - y) + 20 + 30 + BagL_Click.RowH / 2;
+                y -= LineH;
+            }
+            pass_d.show_num = shown;
+            if (!pass_d.isUnSetPos) ResetPos(false);
+        }
+    }
+
+    /// <summary>A type tab of the bag: selects its own name.</summary>
+    public class BagTypeClick : Behaviour, IUIClickHandler
+    {
+        public override void Awake() => UIHitArea.Add(gameObject);
+
+        public void OnClick()
+        {
+            XXYD_UI_Ma.GI(true)?.TryClick4XXYD(gameObject, 0);
+            BagManage.GI()?.SelClick(gameObject.name);
+        }
+    }
+}
