@@ -13,12 +13,18 @@ public class ItemRuleTests
     public static GameWorld Shipped()
     {
         var w = new GameWorld();
+        LoadGoods();
+        return w;
+    }
+
+    /// <summary>The shipped market goods in the catalogue and the forging registry, in the current world.</summary>
+    internal static void LoadGoods()
+    {
         JingJieG.GI().Init();
         DataSettingG.GI().Init();
         MarketG.GI().Init();
         ManageExplains.GI().InitEnd();
         MarketG.GI().initOver();
-        return w;
     }
 
     [Theory]
