@@ -59,14 +59,30 @@ namespace Vosk
             FlushText();
         }
 
-        public void FlushText()
+        /// <summary>As <see cref="setText"/>, with the definition, player and batch state the list already has.</summary>
+        public void Fill(string name, string key_name, int lv, GoodsInfoData gi, string owner, bool _isRH, bool _isCheckBD, explainsData ed, M_PData pd, bool batch)
         {
-            var ed = m_oGID?.toED(m_sKeyName, 0, false);
-            m_oL.text = RowText(ed, m_sName2, m_uLV, m_oGID?.num ?? 0, BagManage.GI()?.是否批量选择() ?? false);
-            var tz = m_oGID?.getSubTZ();
-            m_oTZ.text = tz ?? "";
-            var pd = ManagePerson.GI()?.getPlayerD();
-            m_oBG.color = pd != null && m_sKeyName != null && pd.getPDEDByName(m_sKeyName) != null ? WornColor : Color.white;
+            m_oGID = gi;
+            m_sKeyName = key_name;
+            m_sName2 = name;
+            TagName = owner;
+            isRH = _isRH;
+            isCheckBD = _isCheckBD;
+            m_uLV = lv;
+            m_oBackBD_S = null;
+            m_oCB = null;
+            FlushText(ed, pd, batch);
+        }
+
+        public void FlushText() =>
+            FlushText(m_oGID?.toED(m_sKeyName, 0, false), ManagePerson.GI()?.getPlayerD(), BagManage.GI()?.是否批量选择() ?? false);
+
+        void FlushText(explainsData ed, M_PData pd, bool batch)
+        {
+            m_oL.text = RowText(ed, m_sName2, m_uLV, m_oGID?.num ?? 0, batch);
+            m_oTZ.text = m_oGID?.getSubTZ() ?? "";
+            var worn = pd != null && m_sKeyName != null && pd.getPDEDByName(m_sKeyName) != null ? WornColor : Color.white;
+            if (m_oBG.color != worn) m_oBG.color = worn;
         }
 
         /// <summary>Name with level, "x" and the count (red when the item may not be used now), and in batch mode its price.</summary>
@@ -75,17 +91,23 @@ namespace Vosk
             var line1 = baseN + (lv >= 2 ? "+" + (lv - 1).ToString(CultureInfo.InvariantCulture) : "");
             if (!string.IsNullOrEmpty(ed?.showColor)) line1 = "[" + ed.showColor + "]" + line1 + "[-]";
             var line2 = "x" + ((long)num).ToString(CultureInfo.InvariantCulture);
-            var rc = new WS_FreeUseGoodsRC();
-            var c = (int)num;
-            var usable = ExplainCS.是否可以使用物品4次数限制(ManageSave.GI()?.getSaveData(), baseN, rc, ref c).是否可以使用;
-            var red = UI_Fun.getColorS(ColorE.红色);
-            if (!usable) line2 = string.Format(CultureInfo.InvariantCulture, "[{1}]{0}[-]", line2, red);
+            var usable = IsUsable(baseN, num);
+            if (!usable) line2 = "[" + UI_Fun.getColorS(ColorE.红色) + "]" + line2 + "[-]";
             var text = line1 + "\n" + line2;
             if (!batch) return text;
             var price = SysFun.NumToString4DB_Show(MarketG.GI().getLS(baseN, 0, false), 1, false);
             return usable
                 ? string.Format(CultureInfo.InvariantCulture, "{0}({1})", text, price)
-                : string.Format(CultureInfo.InvariantCulture, "{0}[{2}]({1})[-]", text, price, red);
+                : string.Format(CultureInfo.InvariantCulture, "{0}[{2}]({1})[-]", text, price, UI_Fun.getColorS(ColorE.红色));
+        }
+
+        /// <summary>The use-count check of the item rules; only generated goods and techniques have a limit to ask about.</summary>
+        static bool IsUsable(string baseN, double num)
+        {
+            if (MarketG.GI().getD4GenName(baseN) == null && GongFaGenG.GI().getJJ_D4Name(baseN) == null) return true;
+            var rc = new WS_FreeUseGoodsRC();
+            var c = (int)num;
+            return ExplainCS.是否可以使用物品4次数限制(ManageSave.GI()?.getSaveData(), baseN, rc, ref c).是否可以使用;
         }
 
         public void OnClick()

@@ -168,8 +168,10 @@ namespace Vosk
             if (pd != null)
             {
                 var all = pd.getCK_Goods_Dic();
-                var view = new Dictionary<string, FlushBagPassOne>();
-                if (是否查看已选择())
+                // without a selection the bag view is the bag as it is
+                var view = choose_dic.Count == 0 && !是否查看已选择() ? all : new Dictionary<string, FlushBagPassOne>();
+                if (ReferenceEquals(view, all)) view = all;
+                else if (是否查看已选择())
                 {
                     foreach (var kv in all) if (choose_dic.ContainsKey(kv.Key)) view[kv.Key] = kv.Value;
                 }
@@ -352,37 +354,61 @@ namespace Vosk
 
         /// <summary>
         /// Equipped pieces first, then the others grouped by type (types holding an equipped piece first, then by type
-        /// text in a fixed culture), each group by rising realm index. Equal keys keep their order, so rows stay put.
+        /// text in ordinal order), each group by rising realm index. Equal keys keep their order, so rows stay put.
         /// </summary>
-        public static void SortList(List<GoodsInfoData> list)
+        public static void SortList(List<GoodsInfoData> list) => SortList(list, g => g.toED(g.gid_key, 0, false));
+
+        /// <summary>As above, with the definitions the caller already looked up.</summary>
+        public static void SortList(List<GoodsInfoData> list, Func<GoodsInfoData, explainsData> def)
         {
             if (list == null || list.Count < 2) return;
-            var keys = new Dictionary<GoodsInfoData, (bool worn, string type, int jj)>(ReferenceEqualityComparer.Instance);
+            // the records the player's slots hold, found once
+            var worn = new HashSet<GoodsInfoData>(ReferenceEqualityComparer.Instance);
+            var pd = ManagePerson.GI()?.getPlayerD();
+            if (pd != null)
+                foreach (var e in pd.m_dicPDED.Values)
+                    if (e?.lsName != null && pd.m_dicGoodsNum.TryGetValue(e.lsName, out var g) && g != null) worn.Add(g);
+            // the few distinct types are ordered once, ordinally (the same order on every machine); the items then fall into their type's
+            // bucket in bag order, so equal keys keep their order without comparing items
+            var items = new List<(GoodsInfoData g, bool worn, string type, int jj)>(list.Count);
+            var types = new List<string>();
             foreach (var g in list)
             {
-                if (g == null || keys.ContainsKey(g)) continue;
-                var ed = g.toED(g.gid_key, 0, false);
-                keys[g] = (g.isInBag(), ed?.type ?? "", ed?.JJ_Idx ?? 0);
+                if (g == null) continue;
+                var ed = def(g);
+                var t = ed?.type ?? "";
+                items.Add((g, worn.Contains(g), t, ed?.JJ_Idx ?? 0));
+                if (!types.Contains(t)) types.Add(t);
             }
-            var sorted = list.Where(g => g != null)
-                .OrderBy(g => keys[g].worn ? 0 : 1)
-                .ThenBy(g => keys[g].type, StringComparer.Create(CultureInfo.InvariantCulture, false))
-                .ToList();
-            var groups = new List<List<GoodsInfoData>>();
-            var byType = new Dictionary<string, List<GoodsInfoData>>();
-            foreach (var g in sorted)
+            types.Sort(StringComparer.Ordinal);
+            var wornBy = new List<GoodsInfoData>[types.Count];
+            var restBy = new List<(GoodsInfoData g, int jj)>[types.Count];
+            var hasWorn = new bool[types.Count];
+            foreach (var it in items)
             {
-                var t = keys[g].type;
-                if (!byType.TryGetValue(t, out var l))
-                {
-                    byType[t] = l = new List<GoodsInfoData>();
-                    groups.Add(l);
-                }
-                l.Add(g);
+                var r = types.IndexOf(it.type);
+                if (it.worn) (wornBy[r] ??= new List<GoodsInfoData>()).Add(it.g);
+                else (restBy[r] ??= new List<(GoodsInfoData, int)>()).Add((it.g, it.jj));
+                hasWorn[r] |= it.worn;
             }
+            // groups in order of first appearance after the worn-first, type order: types holding a worn piece first
+            var groups = new List<int>();
+            for (int r = 0; r < types.Count; r++) if (hasWorn[r]) groups.Add(r);
+            for (int r = 0; r < types.Count; r++) if (!hasWorn[r]) groups.Add(r);
             list.Clear();
-            foreach (var l in groups) list.AddRange(l.Where(g => keys[g].worn));
-            foreach (var l in groups) list.AddRange(l.Where(g => !keys[g].worn).OrderBy(g => keys[g].jj));
+            foreach (var r in groups) if (wornBy[r] != null) list.AddRange(wornBy[r]);
+            foreach (var r in groups)
+            {
+                var rest = restBy[r];
+                if (rest == null) continue;
+                var byJJ = new SortedDictionary<int, List<GoodsInfoData>>();
+                foreach (var (g, jj) in rest)
+                {
+                    if (!byJJ.TryGetValue(jj, out var l)) byJJ[jj] = l = new List<GoodsInfoData>();
+                    l.Add(g);
+                }
+                foreach (var l in byJJ.Values) list.AddRange(l);
+            }
         }
     }
 }

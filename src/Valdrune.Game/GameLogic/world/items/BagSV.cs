@@ -107,18 +107,36 @@ namespace Vosk
             return made?.type ?? ed.type;
         }
 
-        void ClearRows()
+        /// <summary>Rows and headers kept for the next rebuild: a rebuild on every goods push refills them in place.</summary>
+        readonly List<BagL_Click> m_rowPool = new List<BagL_Click>();
+        readonly List<BagSplit> m_splitPool = new List<BagSplit>();
+
+        BagL_Click RowAt(int i)
         {
-            foreach (var r in bag_list) if (r) Destroy(r.gameObject);
-            foreach (var s in bag_Splitlist) if (s) Destroy(s.gameObject);
-            bag_list.Clear();
-            bag_Splitlist.Clear();
+            while (m_rowPool.Count <= i) m_rowPool.Add(BagL_Click.BuildRow(m_oContent, "Row"));
+            var r = m_rowPool[i];
+            if (!r.gameObject.activeSelf) r.gameObject.SetActive(true);
+            return r;
+        }
+
+        BagSplit SplitAt(int i)
+        {
+            while (m_splitPool.Count <= i)
+            {
+                var head = Instantiate(m_oBagSplitCopy.gameObject, m_oContent.transform).GetComponent<BagSplit>();
+                head.transform.localScale = Vector3.one;
+                m_splitPool.Add(head);
+            }
+            var h = m_splitPool[i];
+            if (!h.gameObject.activeSelf) h.gameObject.SetActive(true);
+            return h;
         }
 
         public void FlushBag(FlushBagPass pass_d, string m_sNowType)
         {
             m_oBagSplitCopy.gameObject.SetActive(false);
-            ClearRows();
+            bag_list.Clear();
+            bag_Splitlist.Clear();
             if (!isFlush)
             {
                 isFlush = true;
@@ -130,65 +148,76 @@ namespace Vosk
             }
             var type = m_sNowType == "全部" ? "所有物品" : m_sNowType;
             var pd = ManagePerson.GI()?.getPlayerD();
-            if (pd == null) return;
-            var goods = pass_d.bag_goods;
-            if (goods == null)
-            {
-                goods = new Dictionary<string, FlushBagPassOne>();
-                foreach (var kv in pd.m_dicGoodsNum)
-                {
-                    if (kv.Value == null) continue;
-                    kv.Value.gid_key = kv.Key;
-                    goods[kv.Key] = new FlushBagPassOne(kv.Value, kv.Value.num);
-                }
-            }
-            pass_d.b_num = pd.getBagNum();
-            var cat = ManageExplains.GI();
-            var groups = new Dictionary<int, List<GoodsInfoData>>();
-            foreach (var kv in goods)
-            {
-                var gid = kv.Value?.gid;
-                if (gid == null) continue;
-                gid.gid_key ??= kv.Key;
-                // a piece whose definition is gone (a forged piece of an unknown recipe) gets no row and stays as it is
-                var ed = gid.toED(kv.Key, 0, false);
-                if (ed == null) continue;
-                if (!cat.isSubType(type, FiledType(ed))) continue;
-                if (!groups.TryGetValue(ed.JJ_Idx, out var l)) groups[ed.JJ_Idx] = l = new List<GoodsInfoData>();
-                l.Add(gid);
-            }
-            var player = pd.getName();
-            float y = m_uViewH / 2f + LineH;
             var shown = 0;
-            foreach (var jj in groups.Keys.OrderByDescending(k => k))
+            var heads = 0;
+            if (pd != null)
             {
-                var list = groups[jj];
-                BagManage.SortList(list);
-                var head = Instantiate(m_oBagSplitCopy.gameObject, m_oContent.transform).GetComponent<BagSplit>();
-                head.gameObject.SetActive(true);
-                head.transform.localScale = Vector3.one;
-                head.transform.localPosition = new Vector3(0, y, 0);
-                head.setText(getJJ_S(jj));
-                bag_Splitlist.Add(head);
-                var headY = y;
-                for (int i = 0; i < list.Count; i++)
+                var goods = pass_d.bag_goods;
+                if (goods == null)
                 {
-                    var g = list[i];
-                    if (i % 3 == 0) y -= LineH;
-                    if (g.lv == 0) g.lv = 1;
-                    var row = BagL_Click.BuildRow(m_oContent, g.gid_key);
-                    row.transform.localPosition = new Vector3(Columns[i % 3], y, 0);
-                    XXYD_UI_Ma.GI(true)?.CanAddOne(row.gameObject, XXYD_AddType.背包, null, 0.01f, false, g.baseN);
-                    row.setText(null, g.baseN, g.gid_key, g.lv, g, player, false, null, null, true);
-                    row.SetCB(pass_d.bag_cb);
-                    bag_list.Add(row);
-                    shown++;
+                    goods = new Dictionary<string, FlushBagPassOne>();
+                    foreach (var kv in pd.m_dicGoodsNum)
+                    {
+                        if (kv.Value == null) continue;
+                        kv.Value.gid_key = kv.Key;
+                        goods[kv.Key] = new FlushBagPassOne(kv.Value, kv.Value.num);
+                    }
                 }
-                var bg = head.getSP();
-                bg.transform.localPosition = new Vector3(0, 30, 0);
-                bg.height = (int)(headY - y) + 20 + 30 + BagL_Click.RowH / 2;
-                y -= LineH;
+                // the bag's entry count, as getBagNum gives it, without its catalogue walk
+                pass_d.b_num = pd.m_dicGoodsNum.Count;
+                var cat = ManageExplains.GI();
+                var defs = new Dictionary<GoodsInfoData, explainsData>(ReferenceEqualityComparer.Instance);
+                var groups = new Dictionary<int, List<GoodsInfoData>>();
+                foreach (var kv in goods)
+                {
+                    var gid = kv.Value?.gid;
+                    if (gid == null) continue;
+                    gid.gid_key ??= kv.Key;
+                    // a piece whose definition is gone (a forged piece of an unknown recipe) gets no row and stays as it is
+                    var ed = gid.toED(kv.Key, 0, false);
+                    if (ed == null) continue;
+                    if (!cat.isSubType(type, FiledType(ed))) continue;
+                    defs[gid] = ed;
+                    if (!groups.TryGetValue(ed.JJ_Idx, out var l)) groups[ed.JJ_Idx] = l = new List<GoodsInfoData>();
+                    l.Add(gid);
+                }
+                var player = pd.getName();
+                var batch = BagManage.GI()?.是否批量选择() ?? false;
+                var guide = XXYD_UI_Ma.GI(true);
+                float y = m_uViewH / 2f + LineH;
+                var order = new List<int>(groups.Keys);
+                order.Sort((a, b) => b.CompareTo(a));
+                foreach (var jj in order)
+                {
+                    var list = groups[jj];
+                    BagManage.SortList(list, g => defs[g]);
+                    var head = SplitAt(heads++);
+                    head.transform.localPosition = new Vector3(0, y, 0);
+                    head.setText(getJJ_S(jj));
+                    bag_Splitlist.Add(head);
+                    var headY = y;
+                    for (int i = 0; i < list.Count; i++)
+                    {
+                        var g = list[i];
+                        if (i % 3 == 0) y -= LineH;
+                        if (g.lv == 0) g.lv = 1;
+                        var row = RowAt(shown++);
+                        if (row.gameObject.name != g.gid_key) row.gameObject.name = g.gid_key;
+                        var at = new Vector3(Columns[i % 3], y, 0);
+                        if (row.transform.localPosition != at) row.transform.localPosition = at;
+                        guide?.CanAddOne(row.gameObject, XXYD_AddType.背包, null, 0.01f, false, g.baseN);
+                        row.Fill(g.baseN, g.gid_key, g.lv, g, player, false, true, defs[g], pd, batch);
+                        row.SetCB(pass_d.bag_cb);
+                        bag_list.Add(row);
+                    }
+                    var bg = head.getSP();
+                    bg.transform.localPosition = new Vector3(0, 30, 0);
+                    bg.height = (int)(headY - y) + 20 + 30 + BagL_Click.RowH / 2;
+                    y -= LineH;
+                }
             }
+            for (int i = shown; i < m_rowPool.Count; i++) if (m_rowPool[i].gameObject.activeSelf) m_rowPool[i].gameObject.SetActive(false);
+            for (int i = heads; i < m_splitPool.Count; i++) if (m_splitPool[i].gameObject.activeSelf) m_splitPool[i].gameObject.SetActive(false);
             pass_d.show_num = shown;
             if (!pass_d.isUnSetPos) ResetPos(false);
         }
