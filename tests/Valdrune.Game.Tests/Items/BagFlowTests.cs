@@ -210,6 +210,14 @@ public class BagFlowTests : IAsyncLifetime
         Assert.False(Me.m_dicGoodsNum.ContainsKey("回神香"));
         Press(b.返回.gameObject);
 
+        // a single sale: approved, asked, then sold by its key at the catalogue price
+        stones = Me.getLS_Num();
+        Act(Popup(b, forged), SWBPOneClickType.出售);
+        _w.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin && Quorvale.ConfirmWin.m_sConfirmWin.m_sTitle == BagL_Click.SellAsk, "the sale question");
+        ConfirmOk();
+        _w.StepUntil(() => !Me.m_dicGoodsNum.ContainsKey(forged) && Me.getLS_Num() > stones, "the weapon sold");
+        Agree(a.Id, "the single sale");
+
         // a story chapter: equipping and the half-book merge act at once, without a request
         Vosk.Manage.GI().m_uNowChapter = 1;
         var sent = _w.Script.Received.Length;

@@ -331,11 +331,14 @@ namespace Vosk
             });
         }
 
-        /// <summary>Plants at the map's current cell with the local planting rules (the local path of the request family until the home room's rules land).</summary>
+        /// <summary>
+        /// Plants at the map's current cell. The home room's local planting rules are not built; until they are the
+        /// planting request serves it (its preview, then the count window), as in the online world.
+        /// </summary>
         static void PlantHere(string n)
         {
             if (!IsClient) return;
-            ManageWS4Normal.GI().WS_ZZ_Plant(n, false, 0);
+            ManageWS4Normal.GI().WS_ZZ_Plant(n, true, 0);
         }
     }
 

@@ -168,19 +168,23 @@ namespace Vosk
             if (pd != null)
             {
                 var all = pd.getCK_Goods_Dic();
-                // without a selection the bag view is the bag as it is
-                var view = choose_dic.Count == 0 && !是否查看已选择() ? all : new Dictionary<string, FlushBagPassOne>();
-                if (ReferenceEquals(view, all)) view = all;
-                else if (是否查看已选择())
+                Dictionary<string, FlushBagPassOne> view;
+                if (是否查看已选择())
                 {
+                    view = new Dictionary<string, FlushBagPassOne>();
                     foreach (var kv in all) if (choose_dic.ContainsKey(kv.Key)) view[kv.Key] = kv.Value;
                 }
+                // without a selection the bag view is the bag as it is
+                else if (choose_dic.Count == 0) view = all;
                 else
+                {
+                    view = new Dictionary<string, FlushBagPassOne>();
                     foreach (var kv in all)
                     {
                         var left = kv.Value.num - (choose_dic.TryGetValue(kv.Key, out var sel) ? sel.num : 0);
                         if (left > 0) view[kv.Key] = choose_dic.ContainsKey(kv.Key) ? new FlushBagPassOne(kv.Value.gid, left) : kv.Value;
                     }
+                }
                 pass.bag_goods = view;
             }
             m_oNowBagSV.FlushBag(pass, m_sNowType);
