@@ -56,7 +56,7 @@ public class BagFlowTests : IAsyncLifetime
     {
         var stored = Stored(id);
         var pd = stored.m_oPlayer;
-        foreach (var (n, v) in new[] { ("疗伤丹", 1.0), ("淬体丹", 2.0), ("回神香", 3.0), ("烈焰掌秘籍", 1.0), ("烈焰掌秘籍碎片", 3.0), ("青钢剑图纸", 1.0), ("一阶剑诀残篇", 1.0), ("一阶下品回春丹", 2.0), ("半本书籍", 1.0), ("另半本书籍", 1.0), ("青钢剑", 1.0) })
+        foreach (var (n, v) in new[] { ("疗伤丹", 1.0), ("淬体丹", 2.0), ("回神香", 3.0), ("悟性丹", 1.0), ("烈焰掌秘籍", 1.0), ("烈焰掌秘籍碎片", 3.0), ("青钢剑图纸", 1.0), ("一阶剑诀残篇", 1.0), ("一阶下品回春丹", 2.0), ("半本书籍", 1.0), ("另半本书籍", 1.0), ("青钢剑", 1.0) })
         {
             pd.addGoods4Bag(n, v, false, 1, n, null, false, null);
             Me.addGoods4Bag(n, v, false, 1, n, null, false, null);
@@ -76,7 +76,7 @@ public class BagFlowTests : IAsyncLifetime
     static string Shape(Vosk.SaveData sd) =>
         string.Join(";", sd.m_oPlayer.m_dicGoodsNum.OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => k.Key + "=" + k.Value.num + "/" + Math.Max(1, k.Value.lv)))
         + "|" + string.Join(";", sd.m_oPlayer.m_dicPDED.Where(k => k.Value != null).OrderBy(k => k.Key, StringComparer.Ordinal).Select(k => k.Key + ":" + k.Value.lsName))
-        + "|" + sd.m_oPlayer.m_uXingDongLi;
+        + "|" + sd.m_oPlayer.m_uXingDongLi + "|" + sd.m_oPlayer.m_uX_ZhiZi;
 
     void Agree(int id, string step)
     {
@@ -136,7 +136,7 @@ public class BagFlowTests : IAsyncLifetime
         var a = NewCharacter();
         var forged = Seed(a.Id);
         var b = OpenBag();
-        Assert.Equal("容量(12/100)", b.m_oCapacityL.text);
+        Assert.Equal("容量(13/100)", b.m_oCapacityL.text);
         Assert.Equal(new[] { "筑基", "炼气" }, b.m_oNowBagSV.bag_Splitlist.Select(s => s.m_oL.text));
         Press(b.m_list_Type_Click.Single(t => t.name == "装备"));
         Assert.Equal(new[] { "青钢剑图纸", forged, "青钢剑" }.OrderBy(x => x), b.m_oNowBagSV.bag_list.Select(r => r.m_sKeyName).OrderBy(x => x));
@@ -196,15 +196,19 @@ public class BagFlowTests : IAsyncLifetime
         Press(b.批量选择.gameObject);
         Press(Row(b, forged).gameObject);
         Press(Row(b, "回神香").gameObject);
+        Press(Row(b, "悟性丹").gameObject);
         Press(b.查看已选择.gameObject);
         Press(b.批量使用.gameObject);
         ConfirmOk();
         Assert.Contains("一阶下品法器是装备，无法批量使用", Toasts);
         Press(b.m_oNowBagSV.bag_list.Single(r => r.m_sKeyName == forged).gameObject);
         var points = Me.m_uXingDongLi;
+        var aptitude = Me.m_uX_ZhiZi;
         Press(b.批量使用.gameObject);
         ConfirmOk();
-        _w.StepUntil(() => Me.getGoodNum("回神香") == 0 && b.choose_dic.Count == 0, "the batch use");
+        // the stack of three lowers its count and the pushed points follow; the one-piece stack is a use of its own
+        _w.StepUntil(() => Me.getGoodNum("回神香") == 0 && Me.getGoodNum("悟性丹") == 0 && b.choose_dic.Count == 0, "the batch use");
+        _w.StepUntil(() => Me.m_uX_ZhiZi > aptitude, "the aptitude pill's effect");
         _w.StepUntil(() => Me.m_uXingDongLi == points + 15, "the pushed action points");
         Agree(a.Id, "the batch use");
         Assert.False(Me.m_dicGoodsNum.ContainsKey("回神香"));

@@ -44,6 +44,7 @@ public class StoryActionTests
     [InlineData(70, 75, "你的修真资质+5")]
     [InlineData(78, 80, "你的修真资质+2")]
     [InlineData(80, 80, "你的修真资质+0")]
+    [InlineData(85, 85, "你的修真资质+0")]
     public void An_aptitude_pill_raises_its_aptitude_up_to_its_range_and_is_used_at_the_cap_too(int before, int after, string toast)
     {
         using var w = GameWorld.WithScreen();

@@ -285,7 +285,8 @@ namespace Vosk
                 _ => 0,
             };
             pd.subGoods4Bags(n, 1, true);
-            var after = System.Math.Min(now + ed.getYaoAddV(gid.lv), ed.AddRange);
+            // up to the range; an aptitude already above it is kept, not lowered to it
+            var after = System.Math.Max(now, System.Math.Min(now + ed.getYaoAddV(gid.lv), ed.AddRange));
             switch (ed.AddKey)
             {
                 case "修真资质": pd.m_uX_ZhiZi = after; break;

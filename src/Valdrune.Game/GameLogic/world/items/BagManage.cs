@@ -340,9 +340,18 @@ namespace Vosk
             }
             var pd = ManagePerson.GI()?.getPlayerD();
             foreach (var g in choose_dic.Values.ToList())
+            {
+                // a one-piece stack is one use, as from its popup: the server cannot tell it from a single use, so
+                // it goes the single use's way and its effect applies on both sides
+                if (g.num <= 1)
+                {
+                    ManageWS4Normal.GI().WS_FreeUseGoods(g.gid_key, SWBPOneClickType.使用, pd?.getName(), 1);
+                    continue;
+                }
                 WS_Global.WS_RC_Normal<WS_FreeUseGoodsRC>(
                     new WS_FreeUseGoodsC { _type = SWBPOneClickType.使用, n = g.gid_key, tag = pd?.getName(), s_e = ManageSave.getSDE(), num = (int)g.num },
                     WS_Enum.WS_FreeUseGoods, rc => UsedOne(rc));
+            }
         }
 
         /// <summary>A batch use's reply: the stack loses what was used through the bag's locked subtraction, and leaves the selection at 0.</summary>
