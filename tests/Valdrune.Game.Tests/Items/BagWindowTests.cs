@@ -128,6 +128,19 @@ public class BagWindowTests
     }
 
     [Fact]
+    public void The_shared_order_puts_worn_pieces_first_then_type_groups_each_by_rising_realm()
+    {
+        using var w = GameWorld.WithScreen();
+        var p = UsePlayer(("血灵芝", 1), ("青钢剑", 1), ("灵草", 1), ("玄铁甲", 1), ("玉佩", 1), ("聚灵珠", 1), ("陨铁", 1), ("青云靴", 1));
+        p.AddPD_ED("饰品", "玉佩", 1);
+        p.AddPD_ED("武器", "青钢剑", 1);
+        p.FlushBagKey();
+        var list = p.m_dicGoodsNum.Values.ToList();
+        BagManage.SortList(list);
+        Assert.Equal(new[] { "青钢剑", "玉佩", "聚灵珠", "陨铁", "灵草", "血灵芝", "玄铁甲", "青云靴" }, list.Select(g => g.baseN));
+    }
+
+    [Fact]
     public void A_level_zero_item_shows_and_is_stored_at_level_one_and_a_piece_of_an_unknown_recipe_gets_no_row()
     {
         using var w = GameWorld.WithScreen();

@@ -414,13 +414,17 @@ namespace Vosk
             {
                 var rest = restBy[r];
                 if (rest == null) continue;
-                var byJJ = new SortedDictionary<int, List<GoodsInfoData>>();
-                foreach (var (g, jj) in rest)
+                // by rising realm; the bag position breaks ties (a bag group is one realm, so usually nothing moves)
+                var moved = false;
+                for (int i = 1; i < rest.Count && !moved; i++) moved = rest[i].jj < rest[i - 1].jj;
+                if (moved)
                 {
-                    if (!byJJ.TryGetValue(jj, out var l)) byJJ[jj] = l = new List<GoodsInfoData>();
-                    l.Add(g);
+                    var at = new List<(GoodsInfoData g, int jj, int i)>(rest.Count);
+                    for (int i = 0; i < rest.Count; i++) at.Add((rest[i].g, rest[i].jj, i));
+                    at.Sort((a, b) => a.jj != b.jj ? a.jj.CompareTo(b.jj) : a.i.CompareTo(b.i));
+                    foreach (var x in at) list.Add(x.g);
                 }
-                foreach (var l in byJJ.Values) list.AddRange(l);
+                else foreach (var x in rest) list.Add(x.g);
             }
         }
     }
