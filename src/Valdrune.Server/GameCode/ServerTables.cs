@@ -22,6 +22,10 @@ public static class ServerTables
             Vosk.ManageExplains.GI().GameInitEnd();
             // the generated sect techniques join the catalogue: the insight puzzle rewards come from them
             Quorvale.ExplainCS.InitEnd();
+            // the market's goods join the catalogue and its equipment goods become the forging recipes, as at the
+            // client's start: the bag's actions read both (generated pills, forged pieces)
+            new Vosk.LianQi_Ma().OnStart();
+            Quorvale.MarketG.GI().initOver();
             new Vosk.MBR_Action().init();
             // the progress-dungeon messages read the dungeon rows
             new Vosk.FuBenD_Ma().OnStart();

@@ -38,33 +38,18 @@ static class ItemTips
 }
 
 /// <summary>
-/// An item is used (555): the bag must hold the count; the stored bag loses it, and the client, told the use
-/// was approved, takes it from its own bag (so no goods push, which would take it twice).
+/// An item action (555): the bag's actions decide (<see cref="BagActions.UseAsync"/>); a worn piece that is not
+/// in the bag and a generated pill or book the life character holds are answered here.
 /// </summary>
 public sealed partial class UseGoodsHandler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_FreeUseGoods;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
-    {
-        var c = request.Read<WS_FreeUseGoodsC>() ?? new WS_FreeUseGoodsC();
-        return DaySteps.RunAsync(request, (online, _, _) =>
-        {
-            if (c._type == SWBPOneClickType.卸下) return Unequip(online, c);
-            if (c._type != SWBPOneClickType.使用) return DayStepResult.Refused(ItemTips.NotServed);
-            if (c.num <= 0) return DayStepResult.Refused(ItemTips.BadCount);
-            var gen = Quorvale.MarketG.GI().getD4GenName(c.n);
-            if (gen != null && (gen.isDanYao() || gen.isGongFa())) return UseGenerated(online, c, gen);
-            var pd = online.m_oPlayer;
-            if (pd == null || ItemTips.Entry(c.n) == null || pd.getGoodNum(c.n) <= 0) return DayStepResult.Refused(ItemTips.NoItem);
-            if (pd.getGoodNum(c.n) < c.num) return DayStepResult.Refused(ItemTips.NotEnough);
-            pd.subGoods4Bags(c.n, c.num, false);
-            return DayStepResult.Stored(new WS_FreeUseGoodsRC { isSuc = true, n = c.n, num = c.num, _type = c._type, c_tag = c.tag }, true);
-        });
-    }
+    public Task<string?> HandleAsync(ZoneRequest request) =>
+        BagActions.UseAsync(request, request.Read<WS_FreeUseGoodsC>() ?? new WS_FreeUseGoodsC());
 
     /// <summary>The player's slot holding the item (by bag key or catalogue name) is emptied; the item stays in the bag.</summary>
-    static DayStepResult Unequip(Vosk.SaveData online, WS_FreeUseGoodsC c)
+    internal static DayStepResult Unequip(Vosk.SaveData online, WS_FreeUseGoodsC c)
     {
         var pd = online.m_oPlayer;
         if (pd == null || string.IsNullOrEmpty(c.n)) return DayStepResult.Refused(ItemTips.NoItem);
@@ -83,7 +68,7 @@ public sealed partial class UseGoodsHandler : IZoneMessageHandler
 /// </summary>
 public sealed partial class UseGoodsHandler
 {
-    static DayStepResult UseGenerated(Vosk.SaveData online, WS_FreeUseGoodsC c, Quorvale.MarketGenOneD gen)
+    internal static DayStepResult UseGenerated(Vosk.SaveData online, WS_FreeUseGoodsC c, Quorvale.MarketGenOneD gen)
     {
         var pd = online.m_oPlayer;
         var ck = online.ck_sd?.m_oPlayer;
@@ -175,7 +160,7 @@ public sealed class ShopScoreHandler : IZoneMessageHandler
             : ZoneRequest.Write(new WS_DR_GetShopScoreRC { isSuc = true, score = 0 }));
 }
 
-/// <summary>An exchange (506) along the item's exchange list: each piece of <c>f_n</c> becomes <c>v</c> pieces of <c>to_n</c>.</summary>
+/// <summary>An exchange (506) along the item's exchange list: each piece of <c>f_n</c> becomes <c>to_num</c> pieces of <c>to_n</c>.</summary>
 public sealed class ExchangeHandler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_FreeDuiHuanED;
@@ -189,10 +174,10 @@ public sealed class ExchangeHandler : IZoneMessageHandler
             var entry = ItemTips.Entry(c.f_n);
             if (pd == null || entry == null) return DayStepResult.Refused(ItemTips.NoItem);
             if (c.num <= 0) return DayStepResult.Refused(ItemTips.BadCount);
-            var to = entry.dui_huan_list?.Find(d => d.n == c.to_n);
-            if (to == null || to.v <= 0 || ItemTips.Entry(c.to_n) == null) return DayStepResult.Refused(ItemTips.NoExchange);
+            var to = entry.dui_huan_list?.Find(d => d.to_n == c.to_n);
+            if (to == null || to.to_num <= 0 || ItemTips.Entry(c.to_n) == null) return DayStepResult.Refused(ItemTips.NoExchange);
             if (pd.getGoodNum(c.f_n) < c.num) return DayStepResult.Refused(ItemTips.NotEnough);
-            var gain = to.v * c.num;
+            var gain = (double)to.to_num * c.num;
             pd.subGoods4Bags(c.f_n, c.num, false);
             pd.addGoods4Bag(c.to_n, gain, false, 0, c.to_n, null, false, null);
             var r = DayStepResult.Stored(new WS_FreeDuiHuanED_RC { isSuc = true }, true);

@@ -71,10 +71,10 @@ public class BuildWindowSceneTests : IAsyncLifetime
         Assert.Equal("", w.m_oQieGF_L.text);
         _w.Tap(w.m_oBaseC.gameObject);
         Assert.True(Shown(w.m_oDownGo) && Shown(w.m_oEquipP) && !Shown(w.m_oWH_Go));
-        Assert.Equal(new[] { "青钢剑" }, w.m_oNowBagSV.m_listKeys);
+        Assert.Equal(new[] { "青钢剑" }, w.m_oNowBagSV.bag_list.Select(r => r.m_sKeyName));
         _w.Tap(w.list_Bag[3].gameObject);
         Assert.Equal("修炼", w.m_sNowType);
-        Assert.Equal(new[] { "淬体丹" }, w.m_oNowBagSV.m_listKeys);
+        Assert.Equal(new[] { "淬体丹" }, w.m_oNowBagSV.bag_list.Select(r => r.m_sKeyName));
         Assert.Equal("修炼", ManageSetting.GI().GetString(BattleStateMenu.SettingBag + (Vosk.Manage.m_sID ?? "")));
 
         var debate = BattleStateMenu.Open(BuildWindowDemo.Fixture(), BattleStateMenu.DebateType);

@@ -85,7 +85,7 @@ public class StateRefusalTests
         sd.m_oPlayer.m_dicGoodsNum["玄铁剑"] = new GoodsInfoData { baseN = "玄铁剑", num = 3 };
         Assert.Equal(new[] { ("武器", 2), ("丹药", 0) }, State.ZiXuanCounts().Where(c => c.sub is "武器" or "丹药"));
 
-        BagManage.自选();
+        State.ShowZiXuanWin(s => Vosk.ManageSetting.GI().SetString(BagManage.ZiXuanKey, s));
         var list = Vosk.SimpleSelWin.getTop();
         Assert.Equal(State.ZiXuanTitle, list.m_oWinD.title);
         var row = list.listGo.FindIndex(g => (string)g.GetComponent<Vosk.TF_ChangeOne>().getGo() == "武器");

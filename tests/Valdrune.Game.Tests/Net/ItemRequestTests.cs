@@ -74,13 +74,15 @@ public class ItemRequestTests : IAsyncLifetime
         // a second use before the first reply: its callback is its own
         N.SetUseCB(() => second++);
         N.WS_FreeUseGoods("淬体丹", SWBPOneClickType.使用, "", 5);
-        _w.StepUntil(() => Toasts.Contains("物品数量不足。"), "the refusal");
+        _w.StepUntil(() => Toasts.Contains("数量不正确。"), "the refusal");
+        // a plain pill's approved use is reported back (16), which takes the piece on both sides
+        _w.StepUntil(() => Client.m_oPlayer.getGoodNum("淬体丹") == 1, "the reported use");
         Idle();
         Assert.Equal((1, 0), (first, second));
         Assert.Null(ManageWS4Normal.m_oUseCB);
         Assert.Equal(1, Client.m_oPlayer.getGoodNum("淬体丹"));
         Assert.Equal(1, Stored(a.Id, "淬体丹"));
-        Assert.Single(Toasts, "物品数量不足。");
+        Assert.Single(Toasts, "数量不正确。");
 
         // a later use from elsewhere does not run the spent callback again
         N.WS_FreeUseGoods("淬体丹", SWBPOneClickType.使用, "", 1);

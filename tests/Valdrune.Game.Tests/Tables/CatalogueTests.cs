@@ -272,7 +272,7 @@ public class CatalogueTests
         LianQi_Ma.m_sLianQi_Ma = new LianQi_Ma();
         try
         {
-            LianQi_Ma.m_sLianQi_Ma.id_data["7"] = new LianQiOne_D { id = "7", name = "玄铁剑", type = "武器" };
+            LianQi_Ma.m_sLianQi_Ma.m_oData.data["7"] = new LianQiOne_D { id = "7", name = "玄铁剑", type = "武器" };
             var id = Vosk.G_Fun.getObToJosn(new LianQiID { lq_id = 7, pd_id = 1 });
             var g = new GoodsInfoData { gi_id = id, gi_type = "炼器" };
             c.addExp4LianQi(g);

@@ -83,7 +83,7 @@ public class LifeSimTableRuleTests
         var cat = ManageExplains.GI();
         Assert.Equal(new[] { explainsDataTypeE.丹药 }, cat.getExplainByName("一阶下品X").list_e);
         Assert.Equal(new[] { explainsDataTypeE.功法, explainsDataTypeE.拍卖会自动生成, explainsDataTypeE.抽取 }, cat.getExplainByName("一阶极品F").list_e);
-        var lq = LianQi_Ma.m_sLianQi_Ma.name_data["一阶下品剑"];
+        var lq = LianQi_Ma.m_sLianQi_Ma.m_oData.name_data["一阶下品剑"];
         Assert.Equal("0", lq.id);
         Assert.Equal(new[] { "10~15" }, lq.AddV);
 

@@ -68,6 +68,8 @@ public class ShippedDataCheck
         ("catalogue realm cap", () => ManageExplains.GI().GameInitEnd()),
         ("generated techniques in the catalogue", ExplainCS.InitEnd),
         ("market goods in the catalogue", () => MarketG.GI().initOver()),
+        ("forging recipes keep their shipped ids", CheckRecipeIds),
+        ("the catalogue holds an item of each type word the item rules test", CheckItemTypeWords),
         ("sects", () => ZongMenG.GI().Init()),
         ("sect positions", () => ZM_PosG.GI().Init()),
         ("dungeons", () => new FuBenD_Ma().OnStart()),
@@ -207,6 +209,43 @@ public class ShippedDataCheck
             foreach (var p in TableIO.Load<ExplorePosC_D>("/100/config_character_pos_100_34.json").data.Values)
                 if (cm.getDByName(p.name) == null) Valdrune.Platform.DebugLog.LogError("placement of an unknown person: " + p.name);
         }
+    }
+
+    /// <summary>
+    /// Forged pieces in saves name their recipe by its position among the generator's equipment goods, so the
+    /// shipped id → name list is part of the save format: a change to the market table that moves it shows here.
+    /// </summary>
+    public static readonly string[] RecipeNames =
+    {
+        "一阶下品法器", "一阶中品法器", "一阶极品法器", "一阶下品护甲", "一阶中品护甲", "一阶极品护甲",
+        "二阶下品法器", "二阶中品法器", "二阶极品法器", "二阶下品护甲", "二阶中品护甲", "二阶极品护甲",
+        "三阶下品法器", "三阶中品法器", "三阶极品法器", "三阶下品护甲", "三阶中品护甲", "三阶极品护甲",
+        "四阶下品法器", "四阶中品法器", "四阶极品法器", "四阶下品护甲", "四阶中品护甲", "四阶极品护甲",
+    };
+
+    static void CheckRecipeIds()
+    {
+        var ids = LianQi_Ma.GI().getD();
+        var actual = ids.Keys.Select((k, i) => k == i.ToString(System.Globalization.CultureInfo.InvariantCulture) ? ids[k].name : "id " + k + " out of order").ToArray();
+        if (!actual.SequenceEqual(RecipeNames)) TableIO.Bad("forging recipe ids: " + string.Join(",", actual));
+    }
+
+    static readonly string[] s_itemTypeWords =
+    {
+        "武器", "铠甲", "鞋子", "头盔", "饰品", "灵器", "武技", "法术", "心法", "碎片", "丹药", "丹方", "图纸", "道具", "商城", "特殊",
+        "天赋", "精魄", "食物", "食材", "剧情",
+    };
+
+    static void CheckItemTypeWords()
+    {
+        var cat = ManageExplains.GI();
+        foreach (var t in s_itemTypeWords)
+            if (cat.getDicExplains().Values.All(e => e.type != t)) TableIO.Bad("config_explain: no item of type " + t);
+        foreach (var n in new[] { BagL_Click.HealPill, BagL_Click.HalfBook, BagL_Click.OtherHalfBook, BagL_Click.WuXingJue, BagL_Click.RenameCard })
+            if (cat.getExplainByName(n) == null) TableIO.Bad("config_explain: no item " + n);
+        if (!cat.getDicExplains().Values.Any(e => e.AddKey == BagL_Click.ActionPoints)) TableIO.Bad("config_explain: no action-point item");
+        if (!cat.getDicExplains().Values.Any(e => e.type == "商城" && e.AddKey == BagL_Click.Copper)) TableIO.Bad("config_explain: no copper shop item");
+        if (!cat.getDicExplains().Values.Any(e => cat.isTeShuDanYao(e.name) && e.AddKey == "修真资质" && e.AddRange > 0)) TableIO.Bad("config_explain: no aptitude pill");
     }
 
     public static IEnumerable<object[]> StepNames() => Steps.Select(s => new object[] { s.name });

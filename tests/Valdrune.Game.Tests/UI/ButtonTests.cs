@@ -134,7 +134,7 @@ public class ButtonTests
             Assert.Equal("紫水晶来源", e.m_oTitleL.text);
             Assert.Equal("矿洞中偶尔可得。", UIMarkup.Parse(e.m_oContentL.text).Visible);
             Assert.Equal("材料", e.m_oTypeL.text);
-            Assert.Equal("灵力 3", e.m_oAddValueL.text); // level 1
+            Assert.Equal("灵力+3", e.m_oAddValueL.text); // level 1
             Assert.Equal("", e.m_oAddXinJingL.text);
             Assert.Empty(e.list_btn);
             Assert.False(e.m_oTZ_P.activeSelf);

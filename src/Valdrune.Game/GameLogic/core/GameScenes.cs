@@ -84,6 +84,7 @@ public static partial class GameScenes
         RegisterSectScenes();
         RegisterBuildScenes();
         RegisterStateCardScenes();
+        RegisterBagScenes();
         RegisterGuideScenes();
         RegisterClickerScenes();
         RegisterEditorScenes();

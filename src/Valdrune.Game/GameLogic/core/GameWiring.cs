@@ -167,6 +167,10 @@ public static class GameWiring
         Vosk.Manage.StateTopShow = isTime => Vosk.StateTopMa.m_sStateTopMa?.Show(isTime);
         Vosk.Manage.ShowLeiChong = () => DebugLog.Log("ShowLeiChong");
 
+        // the state menu's 背包 tab is the bag window, which selects its remembered type when the tab is shown
+        StateMenuManage.BuildBagTab = parent => Vosk.BagManage.Build(parent);
+        StateMenuManage.OnBagTab = () => Vosk.BagManage.GI()?.FlushNowType();
+
         // the online catalogue's draws and zone flag
         ManageExplains.Rand = () => Vosk.Manage.getRand();
         ManageExplains.IsPK_Zone = () => false;
@@ -386,6 +390,7 @@ public static class GameWiring
         Vosk.State.ResetForTests();
         Vosk.ED_CS.td_list.Clear();
         Vosk.BagManage.m_sBagManage = null;
+        Vosk.BagActionDialogs.Reset();
         Vosk.BattleStateMenu.m_sBattleStateMenu = null;
         Vosk.BattleStateMenuWG.m_sBattleStateMenuWG = null;
         Vosk.XiuLianZhiZi.m_sXiuLianZhiZi = null;

@@ -54,7 +54,7 @@ namespace Vosk
             var i = b_n.IndexOf('+');
             if (i >= 0) return b_n.Substring(0, i);
             if (IsPlain) return b_n;
-            return LianQi_Ma.m_sLianQi_Ma.getByGI_ID(gi_id, gi_type).name;
+            return LianQi_Ma.m_sLianQi_Ma.getByGI_ID(gi_id, gi_type)?.name ?? b_n;
         }
 
         public void setN(string s) => gid_key = s;
@@ -71,6 +71,8 @@ namespace Vosk
             var cat = ManageExplains.GI();
             if (IsPlain) return cat.getExplainByName(string.IsNullOrEmpty(baseN) ? key : baseN);
             var lq = LianQi_Ma.m_sLianQi_Ma.getByGI_ID(gi_id, gi_type);
+            // a piece whose recipe is unknown has no definition: it stays in the bag untouched and shows nowhere
+            if (lq == null) return null;
             if (type == 1) return lq.toED(is_Add_Sell);
             var ed = new explainsData
             {
@@ -101,13 +103,14 @@ namespace Vosk
         /// <summary>The bonus values: the catalogue's at this level, or each rolled value plus the level's share of its range.</summary>
         public List<int> getSumAddV(string key)
         {
-            if (IsPlain) return new List<int> { toED(key, 0, false).getAddV(lv) };
+            if (IsPlain) return new List<int> { toED(key, 0, false)?.getAddV(lv) ?? 0 };
             var r = getN_LV_Rate(lv);
             var lq = getLQD();
+            if (lq == null) return new List<int>(addValue ?? new List<int>());
             var list = new List<int>();
             for (var i = 0; i < addValue.Count; i++)
             {
-                var mm = lq.AddMMD[i];
+                var mm = i < lq.AddMMD.Count ? lq.AddMMD[i] : new MinMaxD();
                 var m = (mm.min + mm.max) / 2;
                 list.Add(addValue[i] + (int)(r * m));
             }
@@ -117,7 +120,7 @@ namespace Vosk
         public string getAddKeyV_S(string key, int lineNum, bool isAddSkip)
         {
             var values = getSumAddV(key);
-            if (IsPlain) return toED(key, 0, false).getAddKV(lv, 0, lineNum, null, isAddSkip, br);
+            if (IsPlain) return toED(key, 0, false)?.getAddKV(lv, 0, lineNum, null, isAddSkip, br);
             var sb = new StringBuilder();
             for (var i = 0; addKey != null && i < addKey.Count && (lineNum == -1 || i < lineNum); i++)
             {

@@ -13,7 +13,7 @@ namespace Vosk
             string name;
             var plus = k?.IndexOf('+') ?? -1;
             if (plus >= 0) name = k.Substring(0, plus);
-            else if (lq_d != null) name = LianQi_Ma.m_sLianQi_Ma.getByGI_LQ_ID(lq_d.lq_id.ToString(System.Globalization.CultureInfo.InvariantCulture)).name;
+            else if (lq_d != null) name = LianQi_Ma.m_sLianQi_Ma.getByGI_LQ_ID(lq_d.lq_id.ToString(System.Globalization.CultureInfo.InvariantCulture))?.name ?? k;
             else name = k;
 
             lock (m_dicGoodsNum)
@@ -158,7 +158,9 @@ namespace Vosk
             }
             var market = Quorvale.MarketG.GI();
             var gen = Quorvale.GongFaGenG.GI();
-            foreach (var kv in sd.ck_sd.m_oPlayer.getDicNum())
+            var ck = sd?.ck_sd?.m_oPlayer;
+            if (ck == null) return view;
+            foreach (var kv in ck.getDicNum())
             {
                 var number = kv.Value?.m_dNum ?? 0;
                 if (number == 0) continue;

@@ -52,6 +52,11 @@ namespace Vosk
 
         // ---- the template ----
 
+        /// <summary>Builds the 背包 tab's content under its holder; without it the tab shows the empty line.</summary>
+        public static Action<GameObject> BuildBagTab;
+        /// <summary>Runs when the menu switches to the 背包 tab (the bag selects its remembered type).</summary>
+        public static Action OnBagTab;
+
         public static GameObject BuildTemplate() => Build(false);
         public static GameObject BuildTemplateNew() => Build(true);
 
@@ -93,9 +98,8 @@ namespace Vosk
 
             BuildCard(m, m.ListMenuGo[0]);
             WuGongWinManage.Build(m.ListMenuGo[1]);
-            UiKit.Label(m.ListMenuGo[2], "None", "暂无可用物品", UiStyle.FontNormal, UiStyle.TextColor, 6, 0, -400);
-            // the bag's custom group: picked from the item sub-types
-            Button(m.ListMenuGo[2], "自选", "自选", 270, -140, 110, 50).setCB(BagManage.自选);
+            if (BuildBagTab != null) BuildBagTab(m.ListMenuGo[2]);
+            else UiKit.Label(m.ListMenuGo[2], "None", "暂无可用物品", UiStyle.FontNormal, UiStyle.TextColor, 6, 0, -400);
             SettingMa.Build(m.ListMenuGo[3]);
 
             m.所有底部P = UiKit.Child(go, "所有底部P");
@@ -227,6 +231,7 @@ namespace Vosk
             设置所有底部P(s != SettingTab && s != BagTab && s != SkillTab);
             m_oDuiWuP.SetActive(false);
             m_oBattleP.SetActive(false);
+            if (s == BagTab) OnBagTab?.Invoke();
         }
 
         public void 显示菜单(GameObject p)

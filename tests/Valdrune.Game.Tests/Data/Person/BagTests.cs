@@ -88,7 +88,6 @@ public class BagTests
         var (key, g) = p.m_dicGoodsNum.Single();
         Assert.Equal(Vosk.G_Fun.getObToJosn(new LianQiFuID { quality = 5, lv = 2 }), key);
         Assert.Equal(("炼器符", 1.0, 1.0), (g.gi_type, g.num, g.bd_num));
-        LianQi_Ma.m_sLianQi_Ma.lqf_data[2] = new LianQiOne_D { name = "二阶炼器符", AddMMD = { new MinMaxD() } };
         Assert.Equal("炼器品质：5", g.getAddKeyV_S(key, -1, false));
     }
 

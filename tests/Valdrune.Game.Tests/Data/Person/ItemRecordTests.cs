@@ -28,8 +28,8 @@ public class ItemRecordTests
     public void A_forged_instance_adds_the_level_share_of_its_range_mid_point()
     {
         using var w = new PersonWorld();
-        LianQi_Ma.m_sLianQi_Ma.id_data["7"].AddK.Add("法攻");
-        LianQi_Ma.m_sLianQi_Ma.id_data["7"].AddMMD.Add(new MinMaxD { min = 0, max = 5 });
+        LianQi_Ma.m_sLianQi_Ma.m_oData.data["7"].AddK.Add("法攻");
+        LianQi_Ma.m_sLianQi_Ma.m_oData.data["7"].AddMMD.Add(new MinMaxD { min = 0, max = 5 });
         var g = new GoodsInfoData { lv = 10, gi_id = PersonWorld.ForgedId(1), gi_type = "炼器", addKey = new List<string> { "物攻", "法攻" }, addValue = new List<int> { 10, 3 } };
         Assert.Equal(new[] { 22, 4 }, g.getSumAddV(null));
         Assert.Equal("物攻+22", g.getAddKeyV_S(null, 1, false));
@@ -46,8 +46,9 @@ public class ItemRecordTests
         using var w = new PersonWorld();
         var g = new GoodsInfoData("洛阳铲", 2) { lv = 3 };
         Assert.Equal("工具", g.toED(null, 0, false).type);
-        Assert.Equal(new[] { 6 }, g.getSumAddV(null));
-        Assert.Equal("挖掘 6", g.getAddKeyV_S(null, -1, false));
+        // a third more per level above the first, in whole numbers; a tool shows its level-1 value
+        Assert.Equal(new[] { 3 }, g.getSumAddV(null));
+        Assert.Equal("挖掘+2", g.getAddKeyV_S(null, -1, false));
         Assert.Null(new GoodsInfoData().toED("没有", 0, false));
         Assert.Null(g.getLQD());
     }
@@ -79,11 +80,11 @@ public class ItemRecordTests
         var g = new GoodsInfoData("洛阳铲", 1) { lv = 1 };
         var d = GoodsInfoData.BuildClickShow(g, null, null, null, false, new ClickShowD { is_gf_market = true, isShowSellS = true });
         Assert.Equal("洛阳铲", d.title);
-        Assert.Equal("挖掘 2\n所需令牌:" + SysFun.NumToString4DB_Show(12, 1, false), d.addV);
+        Assert.Equal("挖掘+2\n所需令牌:" + SysFun.NumToString4DB_Show(12, 1, false), d.addV);
         var plain = GoodsInfoData.BuildClickShow(g, null, null, null, true, null);
         Assert.EndsWith("出售灵石:" + SysFun.NumToString4DB_Show(12, 1, false), plain.addV);
         var none = GoodsInfoData.BuildClickShow(g, null, null, null, false, null);
-        Assert.Equal("挖掘 2", none.addV);
+        Assert.Equal("挖掘+2", none.addV);
         var tech = GoodsInfoData.BuildClickShow(null, new PDWuGongData("烈焰掌", 2, -1, 0), new M_PData(), null, false, null);
         Assert.Equal(("烈焰掌", "掌法。", "武技"), (tech.title, tech.content, tech.type));
     }

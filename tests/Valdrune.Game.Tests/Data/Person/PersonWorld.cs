@@ -26,7 +26,7 @@ public sealed class PersonWorld : IDisposable
         ManageExplains.ResetForTests();
         ManageExplains.GI();
         LianQi_Ma.m_sLianQi_Ma = new LianQi_Ma();
-        LianQi_Ma.m_sLianQi_Ma.id_data["7"] = new LianQiOne_D
+        LianQi_Ma.m_sLianQi_Ma.m_oData.data["7"] = new LianQiOne_D
         {
             id = "7", name = "玄铁剑", type = "武器", AddK = { "物攻" }, AddMMD = { new MinMaxD { min = 20, max = 31 } },
         };

@@ -49,6 +49,7 @@ namespace Vosk
                     }
                     if (rc.isShowC) AddToGetDic(rc.sub, shown, null, LossVerb);
                 }
+                BagManage.FlushIfOpen(true);
             }
             Manage.GI()?.ShowFlushGoods();
         }

@@ -76,7 +76,7 @@ namespace Vosk
             if (e == null || l == null) return;
             var size = new Vector2(l.width, l.height);
             UIManage.GI()?.ShowExplain(l.transform.position, size, null, e.name, e.explain, e.type, null,
-                e.getAddKV(0, "", 0, null, false, null));
+                e.getAddKV(0, 0, 0, null, false, null));
         }
     }
 }

@@ -460,12 +460,12 @@ namespace Vosk
             }
             if (m_oNowBagSV == null)
             {
-                m_oNowBagSV = BagSV.Build(m_oDownGo);
+                m_oNowBagSV = BagSV.Build(m_oDownGo, "BagSV", 720, 700);
                 m_oNowBagSV.transform.localScale = Vector3.one;
                 m_oNowBagSV.transform.localPosition = new Vector3(0, 190, 0);
-                m_oNowBagSV.SetClip(720, 700);
             }
-            m_oNowBagSV.FlushBag(new FlushBagPass { pd = m_oPD }, m_sNowType);
+            // the player's bag: the one the build window's equipment comes from
+            m_oNowBagSV.FlushBag(new FlushBagPass(), m_sNowType);
         }
 
         public void ChangeBag(string s)

@@ -56,7 +56,7 @@ namespace Vosk
             {
                 gid = g;
                 var other = m_oE == PDType_ShowE.契约;
-                BagL_Click.Click4Show(GetComponent<UIWidget>(), 1, g, m_oSD.m_oPlayer.getName(), bagKey, null, ClickType,
+                BagL_Click.Click4Show(GetComponent<UILabel>(), 1, g, m_oSD.m_oPlayer.getName(), bagKey, null, ClickType,
                     other ? new System.Collections.Generic.List<SWBPOneClickType>() : null, other ? m_oSD.m_oPlayer : null);
             }
             else if (ManageExplains.GI().getParentTypeNull(url) == "装备")
@@ -71,7 +71,9 @@ namespace Vosk
                         m.OnMyClick(StateMenuManage.StateTab, null, true);
                         m.m_oStateMenu.FlushUI();
                     }, true);
-                    BagManage.setZiXuan(url);
+                    // the bag window takes the group; without one the group is kept for when it opens
+                    if (BagManage.GI() is { } bag) bag.setZiXuan(url);
+                    else ManageSetting.GI().SetString(BagManage.ZiXuanKey, url);
                 }
             }
             else

@@ -14,6 +14,12 @@ namespace Vosk
         public int s_e;
         public string lq_type;
         public bool isTest;
+
+        /// <summary>The compact JSON that is the piece's goods id and bag key; the one writer of that text.</summary>
+        public string ToKey() => G_Fun.getObToJosn(this);
+
+        /// <summary>The realm the piece asks of its wearer: its recipe's <c>JJ</c>, 0 without a recipe.</summary>
+        public int getJJ() => LianQi_Ma.m_sLianQi_Ma.getByGI_ID(ToKey(), "炼器")?.JJ ?? 0;
     }
 
     /// <summary>Id of a forging talisman; its compact JSON is the item's gi_id.</summary>
@@ -76,44 +82,6 @@ namespace Vosk
         /// <summary>A centred line the caller fills.</summary>
         public string center;
         public bool is_br;
-    }
-
-    public static class BagL_Click
-    {
-        public static string get_GF(explainsData e, string xinJing, bool isHaveColor, bool isOnlyJJ, BR_BaseAction br) => "";
-
-        public static TaoZhuangShowD getTZ_Show(GoodsInfoData gid, ref string title, explainsData e, M_PData pd, string TagName) =>
-            string.IsNullOrEmpty(gid?.TZ_N) ? null : new TaoZhuangShowD { tz_n = gid.TZ_N };
-
-        /// <summary>
-        /// The bag's local action of an item the server approved: a use or a sale takes <paramref name="num"/>
-        /// pieces of the item from the player's bag; the other actions wait for the bag window.
-        /// </summary>
-        public static void Click(SWBPOneClickType e, string s, string tagN, int num, string c_tag, string n)
-        {
-            if (e != SWBPOneClickType.使用 || num <= 0) return;
-            var pd = ManagePerson.GI()?.getPlayerD();
-            if (pd == null || pd.getGoodNum(s) <= 0) return;
-            pd.subGoods4Bags(s, num, false);
-            BagManage.FlushIfOpen(true);
-        }
-
-        /// <summary>
-        /// The item popup beside a widget (least form until the bag window): the item's name and description with
-        /// the given actions (none when the list is empty or absent).
-        /// </summary>
-        public static WinClickShow Click4Show(UIWidget w, int lv, GoodsInfoData gid, string tagName, string bagKey, System.Action startCB,
-            WinClickShow.ClickType cb, System.Collections.Generic.List<SWBPOneClickType> actions, M_PData pd)
-        {
-            var ui = UIManage.GI();
-            var ed = gid?.toED(bagKey, 0, false);
-            if (!ui || !w || ed == null) return null;
-            var s = UIRoot.WorldToScreen(w.transform.position);
-            var name = UIMarkup.Escape(ed.name);
-            var card = ui.ShowExplain(new Vector3(s.x, s.y, 0), w.localSize, actions ?? new System.Collections.Generic.List<SWBPOneClickType>(),
-                name, ed.explain ?? "", ed.type, cb, "", "", null, false, startCB);
-            return card;
-        }
     }
 
     public static class DianDangPuUI

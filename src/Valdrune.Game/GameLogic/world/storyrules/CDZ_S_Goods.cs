@@ -23,7 +23,7 @@ namespace Vosk
     /// check and apply), the one entry that adds or removes an amount of a named thing, and the named counters that
     /// are not bag items.
     /// </summary>
-    public static class CDZ_S_Goods
+    public static partial class CDZ_S_Goods
     {
         public const string ConfirmFormat = "这将{0}，你确定要进行该操作么？";
         public const string GainVerb = "获得", LossVerb = "失去";

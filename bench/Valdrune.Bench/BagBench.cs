@@ -1,0 +1,76 @@
+using Quorvale;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Vosk;
+
+namespace Valdrune.Bench;
+
+/// <summary>
+/// The bag's rebuild as a goods push runs it (<c>BagManage.Flush</c>, keeping the scroll place) of 300 entries over eight realms, against a
+/// bare baseline in the same run: 300 toolkit labels with the same texts. Targets: at most 3× the baseline, and
+/// under a quarter of the 16.7 ms frame.
+/// </summary>
+public sealed class BagBench : IBench
+{
+    public string Name => "bag";
+    const double RatioTarget = 3.0, FrameMs = 1000.0 / 60, FrameShare = 0.25;
+    const int Entries = 300, Realms = 8, Runs = 60;
+    static readonly string[] s_types = { "武器", "铠甲", "丹药", "心法", "武技", "药材", "矿石", "食物", "道具", "特殊" };
+
+    public void Run(BenchReport report)
+    {
+        DebugLog.ConsoleEnabled = false;
+        GameWiring.ResetAll();
+        var host = new HeadlessHost(1.0 / 60, 720, 1280);
+        UIToolkit.ResetState();
+        var root = UIRoot.Create().gameObject;
+        var cat = ManageExplains.GI();
+        cat.InitEnd();
+
+        var pd = new M_PData();
+        pd.setName("韩立");
+        var sd = new Vosk.SaveData { m_oPlayer = pd, sd_type = 1, ck_sd = new Quorvale.SaveData { m_oPlayer = new MP_Data() } };
+        pd.SetSD(sd);
+        Vosk.ManageSave.GI().SetSD(sd);
+        for (int i = 0; i < Entries; i++)
+        {
+            var n = "试炼物品" + i;
+            cat.AddOneED(new explainsData { name = n, type = s_types[i % s_types.Length], JJ_Idx = i % Realms + 1, explain = n });
+            pd.addGoods4Bag(n, 1 + i % 9, false, 1 + i % 3, n, null, false, null);
+        }
+        pd.AddPD_ED("武器", "试炼物品0", 1);
+
+        var bag = BagManage.Build(UiKit.Child(root, "Holder"));
+        host.Step(2);
+        var texts = bag.m_oNowBagSV.bag_list.Select(r => r.m_oL.text).ToList();
+        int rows = texts.Count, headers = bag.m_oNowBagSV.bag_Splitlist.Count;
+
+        double Flush()
+        {
+            var t = BenchStats.Seconds(() => bag.Flush(true));
+            host.Step();
+            return t;
+        }
+        double Bare()
+        {
+            var holder = UiKit.Child(root, "Bare");
+            var t = BenchStats.Seconds(() =>
+            {
+                foreach (var s in texts) UiKit.Label(holder, "L", s, UiStyle.FontSmall, UiStyle.TextColor, 3);
+            });
+            Behaviour.Destroy(holder);
+            host.Step();
+            return t;
+        }
+        for (int i = 0; i < 10; i++) { Flush(); Bare(); }
+        var bare = BenchStats.Median(Enumerable.Range(0, Runs).Select(_ => Bare())) * 1000;
+        var full = BenchStats.Median(Enumerable.Range(0, Runs).Select(_ => Flush())) * 1000;
+        var ratio = full / bare;
+        var share = full / FrameMs;
+        report.Line($"bare: {rows} labels          {bare:0.000} ms");
+        report.Line($"Flush ({rows} rows, {headers} headers) {full:0.000} ms  ratio {ratio:0.00} (target <= {RatioTarget}): {BenchStats.Verdict(ratio <= RatioTarget)}");
+        report.Line($"share of the 16.7 ms frame   {share:0.000} (target < {FrameShare}): {BenchStats.Verdict(share < FrameShare)}");
+        UIToolkit.ResetState();
+        GameWiring.ResetAll();
+    }
+}

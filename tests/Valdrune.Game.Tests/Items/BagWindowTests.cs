@@ -1,0 +1,244 @@
+using Quorvale;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Items;
+
+/// <summary>The bag tab of the state menu on its own (no server): tabs, headers, capacity, order, batch selection and the popup.</summary>
+[Collection("World")]
+public class BagWindowTests
+{
+    public static M_PData UsePlayer(params (string n, double v)[] goods)
+    {
+        var p = new M_PData();
+        p.setName("韩立");
+        var sd = new Vosk.SaveData { m_oPlayer = p, sd_type = 1, ck_sd = new Quorvale.SaveData { m_oPlayer = new MP_Data() } };
+        p.SetSD(sd);
+        Vosk.ManageSave.GI().SetSD(sd);
+        foreach (var (n, v) in goods) p.addGoods4Bag(n, v, false, 1, n, null, false, null);
+        return p;
+    }
+
+    public static BagManage OpenBag(GameWorld w)
+    {
+        GameWinMa.GI().StateCB();
+        w.Step(2);
+        var m = StateMenuManage.GI();
+        w.Tap(m.getListL("背包L"));
+        w.Step(2);
+        Assert.NotNull(BagManage.GI());
+        return BagManage.GI();
+    }
+
+    static string[] Headers(BagManage b) => b.m_oNowBagSV.bag_Splitlist.Select(s => s.m_oL.text).ToArray();
+    static string[] Rows(BagManage b) => b.m_oNowBagSV.bag_list.Select(r => r.m_sKeyName).ToArray();
+    static GameObject Tab(BagManage b, string t) => b.m_list_Type_Click.Single(g => g.name == t);
+    static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
+
+    [Fact]
+    public void An_empty_bag_shows_no_headers_the_hint_and_zero_capacity()
+    {
+        using var w = GameWorld.WithScreen();
+        ItemRuleTests.LoadGoods();
+        UsePlayer();
+        var b = OpenBag(w);
+        Assert.Empty(Headers(b));
+        Assert.True(b.m_oEmpty.activeSelf);
+        Assert.Equal("容量(0/100)", b.m_oCapacityL.text);
+    }
+
+    [Fact]
+    public void Tabs_filter_by_type_group_under_realm_headers_highest_first_and_the_last_tab_is_remembered()
+    {
+        using var w = GameWorld.WithScreen();
+        UsePlayer(("灵草", 3), ("青钢剑", 1), ("玄铁甲", 1), ("聚气丹", 2), ("青钢剑图纸", 1), ("烈焰掌秘籍", 1));
+        var b = OpenBag(w);
+        Assert.Equal(new[] { "筑基", "炼气" }, Headers(b));
+        Assert.Equal("容量(6/100)", b.m_oCapacityL.text);
+        Assert.False(b.m_oEmpty.activeSelf);
+        Assert.Equal(6, b.m_oNowBagSV.bag_list.Count);
+
+        w.Tap(Tab(b, "装备"));
+        // the blueprint is filed with the sword's type, under its own realm
+        Assert.Equal(new[] { "筑基", "炼气" }, Headers(b));
+        Assert.Equal(new[] { "青钢剑图纸", "玄铁甲", "青钢剑" }, Rows(b));
+        Assert.Equal("装备", ManageSetting.GI().GetString(BagManage.LastTypeKey));
+        Assert.True(b.isShow(Tab(b, "装备")));
+        Assert.False(b.isShow(Tab(b, "全部")));
+
+        w.Tap(Tab(b, "修炼"));
+        Assert.Equal(new[] { "聚气丹", "烈焰掌秘籍" }.OrderBy(x => x), Rows(b).OrderBy(x => x));
+        w.Tap(Tab(b, "其他"));
+        Assert.Equal(new[] { "灵草" }, Rows(b));
+
+        // the menu opened again selects the remembered tab
+        StateMenuManage.GI().Back();
+        w.Step(2);
+        b = OpenBag(w);
+        Assert.Equal("其他", b.m_sNowType);
+        Assert.Equal(new[] { "灵草" }, Rows(b));
+    }
+
+    [Fact]
+    public void A_custom_group_highlights_the_custom_tab_and_is_remembered_with_its_label()
+    {
+        using var w = GameWorld.WithScreen();
+        UsePlayer(("灵草", 3), ("青钢剑", 1));
+        var b = OpenBag(w);
+        w.Tap(Tab(b, "自选"));
+        var list = Vosk.SimpleSelWin.getTop();
+        Assert.NotNull(list);
+        var i = list.m_oWinD.list_go.IndexOf("武器");
+        w.Tap(list.listGo[i].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        w.Step(2);
+        Assert.Equal("武器", b.m_sNowType);
+        Assert.Equal("武器", b.getZX_L().text);
+        Assert.True(b.isShow(Tab(b, "自选")));
+        Assert.Equal(new[] { "青钢剑" }, Rows(b));
+        w.Tap(Tab(b, "全部"));
+        // a set group: its tab selects it again without asking
+        w.Tap(Tab(b, "自选"));
+        Assert.Equal("武器", b.m_sNowType);
+        Assert.Null(Vosk.SimpleSelWin.getTop());
+        Assert.Equal("武器", ManageSetting.GI().GetString(BagManage.ZiXuanKey));
+    }
+
+    [Fact]
+    public void Worn_pieces_come_first_in_grey_and_equal_keys_keep_their_order_over_redraws()
+    {
+        using var w = GameWorld.WithScreen();
+        var p = UsePlayer(("灵草", 1), ("陨铁", 1), ("青钢剑", 1), ("青云靴", 1), ("铁盔", 1), ("灵米", 1), ("仙果", 1), ("灵米饭", 1));
+        p.AddPD_ED("鞋子", "青云靴", 1);
+        p.AddPD_ED("头盔", "铁盔", 1);
+        var b = OpenBag(w);
+        var rows = Rows(b);
+        Assert.Equal(new[] { "铁盔", "青云靴" }.OrderBy(x => x, StringComparer.Ordinal), rows.Take(2).OrderBy(x => x, StringComparer.Ordinal));
+        Assert.All(b.m_oNowBagSV.bag_list.Take(2), r => Assert.Equal(BagL_Click.WornColor, r.m_oBG.color));
+        Assert.All(b.m_oNowBagSV.bag_list.Skip(2), r => Assert.Equal(Color.white, r.m_oBG.color));
+        for (int i = 0; i < 3; i++)
+        {
+            b.Flush(true);
+            Assert.Equal(rows, Rows(b));
+        }
+        // two foods of the same realm and type stay in bag order
+        var foods = rows.Where(r => r is "仙果" or "灵米饭").ToArray();
+        Assert.Equal(new[] { "仙果", "灵米饭" }, foods);
+    }
+
+    [Fact]
+    public void The_shared_order_puts_worn_pieces_first_then_type_groups_each_by_rising_realm()
+    {
+        using var w = GameWorld.WithScreen();
+        var p = UsePlayer(("血灵芝", 1), ("青钢剑", 1), ("灵草", 1), ("玄铁甲", 1), ("玉佩", 1), ("聚灵珠", 1), ("陨铁", 1), ("青云靴", 1));
+        p.AddPD_ED("饰品", "玉佩", 1);
+        p.AddPD_ED("武器", "青钢剑", 1);
+        p.FlushBagKey();
+        var list = p.m_dicGoodsNum.Values.ToList();
+        BagManage.SortList(list);
+        Assert.Equal(new[] { "青钢剑", "玉佩", "聚灵珠", "陨铁", "灵草", "血灵芝", "玄铁甲", "青云靴" }, list.Select(g => g.baseN));
+    }
+
+    [Fact]
+    public void A_level_zero_item_shows_and_is_stored_at_level_one_and_a_piece_of_an_unknown_recipe_gets_no_row()
+    {
+        using var w = GameWorld.WithScreen();
+        ItemRuleTests.LoadGoods();
+        var p = UsePlayer(("灵草", 2));
+        p.m_dicGoodsNum["灵草"].lv = 0;
+        var lost = new GoodsInfoData { gi_id = "{\"lq_id\":999,\"num\":1,\"lq_type\":\"炼器\"}", gi_type = "炼器", num = 1, lv = 1, baseN = "失传之剑" };
+        p.m_dicGoodsNum[lost.gi_id] = lost;
+        var b = OpenBag(w);
+        Assert.Equal(new[] { "灵草" }, Rows(b));
+        Assert.Equal(1, p.m_dicGoodsNum["灵草"].lv);
+        Assert.Same(lost, p.m_dicGoodsNum[lost.gi_id]);
+        Assert.Equal("容量(2/100)", b.m_oCapacityL.text);
+        Assert.Single(DebugLog.Recent(), l => l.Text == "LianQi_Ma: no recipe for " + lost.gi_id);
+    }
+
+    [Fact]
+    public void Batch_mode_moves_stacks_between_the_bag_view_and_the_selection_view()
+    {
+        using var w = GameWorld.WithScreen();
+        UsePlayer(("灵草", 3), ("陨铁", 2), ("青钢剑", 1));
+        var b = OpenBag(w);
+        w.Tap(b.批量选择.gameObject);
+        Assert.True(b.是否批量选择());
+        Assert.Contains(BagManage.BatchToast1, Toasts);
+        Assert.Contains(BagManage.BatchToast2, Toasts);
+        Assert.False(b.选择红圈.activeSelf);
+        var row = b.m_oNowBagSV.bag_list.Single(r => r.m_sKeyName == "灵草");
+        // in batch mode a row shows its price and opens no popup
+        Assert.Contains("(", row.m_oL.text);
+        w.Tap(row.gameObject);
+        Assert.DoesNotContain("灵草", Rows(b));
+        Assert.True(b.选择红圈.activeSelf);
+        Assert.Equal("1", b.选择红圈.transform.Find("l").GetComponent<UILabel>().text);
+        Assert.Null(Vosk.UIManage.GI().m_oExplainWin);
+
+        w.Tap(b.查看已选择.gameObject);
+        Assert.True(b.是否查看已选择());
+        Assert.Equal("已选视角", b.查看已选择.transform.Find("文本").GetComponent<UILabel>().text);
+        Assert.True(b.使用或出售p.activeSelf);
+        Assert.Equal(new[] { "灵草" }, Rows(b));
+        Assert.Contains("x3", b.m_oNowBagSV.bag_list[0].m_oL.text);
+        w.Tap(b.m_oNowBagSV.bag_list[0].gameObject);
+        Assert.Empty(Rows(b));
+        Assert.Empty(b.choose_dic);
+
+        w.Tap(b.查看已选择.gameObject);
+        w.Tap(b.m_oNowBagSV.bag_list.Single(r => r.m_sKeyName == "陨铁").gameObject);
+        w.Tap(b.返回.gameObject);
+        Assert.False(b.是否批量选择());
+        Assert.Empty(b.choose_dic);
+        Assert.True(b.批量选择.gameObject.activeSelf);
+        Assert.Equal(3, Rows(b).Length);
+
+        // outside batch mode 返回 leaves for the 状态 tab with its bottom panels
+        w.Tap(b.返回.gameObject);
+        var menu = StateMenuManage.GI();
+        Assert.True(menu.ListMenuGo[0].activeSelf);
+        Assert.True(menu.所有底部P.activeSelf);
+    }
+
+    [Fact]
+    public void A_batch_use_with_a_piece_of_equipment_sends_nothing()
+    {
+        using var w = GameWorld.WithScreen();
+        UsePlayer(("灵草", 3), ("青钢剑", 1));
+        var b = OpenBag(w);
+        w.Tap(b.批量选择.gameObject);
+        foreach (var k in new[] { "灵草", "青钢剑" }) w.Tap(b.m_oNowBagSV.bag_list.Single(r => r.m_sKeyName == k).gameObject);
+        w.Tap(b.查看已选择.gameObject);
+        w.Tap(b.批量使用.gameObject);
+        w.Step(2);
+        var win = Quorvale.ConfirmWin.m_sConfirmWin;
+        Assert.Equal(BagManage.UseAllAsk, win.m_sTitle);
+        w.Step(2);
+        w.Tap(win.OkCentre);
+        w.Step(2);
+        Assert.Contains("青钢剑是装备，无法批量使用", Toasts);
+        Assert.Equal(2, b.choose_dic.Count);
+    }
+
+    [Fact]
+    public void A_row_opens_the_popup_with_its_level_title_and_actions_and_a_count_at_its_limit_shows_red()
+    {
+        using var w = GameWorld.WithScreen();
+        ItemRuleTests.LoadGoods();
+        var p = UsePlayer(("青钢剑", 1), ("一阶下品回春丹", 2));
+        p.m_dicGoodsNum["青钢剑"].lv = 3;
+        p.dic_use_goods["一阶下品回春丹"] = 5;
+        var b = OpenBag(w);
+        var pill = b.m_oNowBagSV.bag_list.Single(r => r.m_sKeyName == "一阶下品回春丹");
+        Assert.Contains("[" + Vosk.UI_Fun.getColorS(ColorE.红色) + "]x2[-]", pill.m_oL.text);
+        var sword = b.m_oNowBagSV.bag_list.Single(r => r.m_sKeyName == "青钢剑");
+        Assert.StartsWith("青钢剑+2\nx1", sword.m_oL.text);
+        w.Tap(sword.gameObject);
+        w.Step(2);
+        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        Assert.Equal("青钢剑+2", card.m_oTitleL.text);
+        Assert.Equal(new[] { SWBPOneClickType.装备, SWBPOneClickType.出售 }, card.list_btn.Select(x => x.m_oEnum));
+    }
+}
