@@ -1,4 +1,3 @@
-using StbImageSharp;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -9,12 +8,6 @@ public class ClickerBattleScreenshotTests
 {
     readonly ITestOutputHelper _out;
     public ClickerBattleScreenshotTests(ITestOutputHelper output) => _out = output;
-
-    static (int r, int g, int b) At(ImageResult image, int x, int y)
-    {
-        var i = (y * image.Width + x) * 3;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-    }
 
     [Fact]
     public void The_battle_shows_the_bars_monsters_with_hp_bars_projectiles_a_ring_and_a_drop()
@@ -28,11 +21,11 @@ public class ClickerBattleScreenshotTests
         Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
         // full HP, four shots paid at 0.8 each, five monsters, the shots, one ring and one drop on the way
         Assert.Contains("clicker-battle 11 3.3 0 monsters 5 shots 4 rings 1 drops 1", r.Output);
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        var image = new DesktopAppRunner.Shot(png);
         Assert.Equal((540, 960), (image.Width, image.Height));
         // world (x, y) is at (270 + 0.75x, 480 - 0.75y): the top bar's band (y 560) is dark jade, the lanes' paper light
-        var bar = At(image, 270, 40);
-        var lane = At(image, 75, 650);
+        var bar = image.At(270, 40);
+        var lane = image.At(75, 650);
         Assert.True(bar.g > bar.r && bar.r + bar.g + bar.b < 400, $"the top bar is dark jade {bar}");
         Assert.True(lane.r + lane.g + lane.b > 500, $"the lane is light {lane}");
     }

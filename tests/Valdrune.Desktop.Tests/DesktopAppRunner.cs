@@ -33,6 +33,16 @@ public sealed class DesktopAppRunner : IDisposable
             var i = (y * _image.Width + x) * 3;
             return (_image.Data[i], _image.Data[i + 1], _image.Data[i + 2]);
         }
+
+        /// <summary>How many pixels of the rectangle [x0, x1) × [y0, y1) pass <paramref name="f"/>.</summary>
+        public int Count(int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> f)
+        {
+            var n = 0;
+            for (var y = y0; y < y1; y++)
+                for (var x = x0; x < x1; x++)
+                    if (f(At(x, y))) n++;
+            return n;
+        }
     }
 
     /// <summary>Without a display no window opens: the test says so and passes (./test.sh brings its own Xvfb).</summary>
@@ -53,10 +63,12 @@ public sealed class DesktopAppRunner : IDisposable
     }
 
     /// <summary>Runs a scene for a number of frames to a screenshot; the app must end by itself and well.</summary>
-    public (Result result, Shot shot) Shoot(ITestOutputHelper output, string scene, int frames, TimeSpan timeout)
+    public (Result result, Shot shot) Shoot(ITestOutputHelper output, string scene, int frames, TimeSpan timeout, bool noServer = false)
     {
         var png = Path.Combine(Root, scene + ".png");
-        var r = Run(timeout, "--scene", scene, "--screenshot", png, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var args = new List<string> { "--scene", scene, "--screenshot", png, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        if (noServer) args.Add("--no-server");
+        var r = Run(timeout, args.ToArray());
         output.WriteLine(r.Output);
         Assert.False(r.TimedOut, $"The app did not end within {timeout.TotalSeconds} s");
         Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");

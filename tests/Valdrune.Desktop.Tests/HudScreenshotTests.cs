@@ -1,4 +1,3 @@
-using StbImageSharp;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -10,32 +9,12 @@ public class HudScreenshotTests
     readonly ITestOutputHelper _out;
     public HudScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    (ImageResult image, string output) Shot(string scene)
+    (DesktopAppRunner.Shot image, string output) Shot(string scene)
     {
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, scene + ".png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", scene, "--screenshot", png, "--frames", "40", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 90 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        var (r, image) = runner.Shoot(_out, scene, 40, TimeSpan.FromSeconds(90), noServer: true);
         Assert.Equal((540, 960), (image.Width, image.Height));
         return (image, r.Output);
-    }
-
-    static (int r, int g, int b) At(ImageResult image, int x, int y)
-    {
-        var i = (y * image.Width + x) * 3;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-    }
-
-    static int Count(ImageResult image, int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> f)
-    {
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (f(At(image, x, y))) n++;
-        return n;
     }
 
     [Fact]
@@ -46,13 +25,13 @@ public class HudScreenshotTests
         Assert.Contains("hud-state 【姓名】韩立 【仙玉】0 状态/技能/背包/设置", output);
         // world (x, y) is at (270 + 0.75x, 480 - 0.75y): a paper face, jade tabs at the top and jade buttons at the bottom
         // the paper beside the card's header (the lines below sit on their own dark face)
-        var face = At(image, 420, 230);
+        var face = image.At(420, 230);
         Assert.True(face.r > 180 && face.g > 170, $"the menu face is paper {face}");
-        var tab = At(image, 420, 35);
+        var tab = image.At(420, 35);
         Assert.True(tab.g > tab.r + 15, $"the settings tab is jade {tab}");
-        var pet = At(image, 30, 810);
+        var pet = image.At(30, 810);
         Assert.True(pet.g > pet.r + 15, $"the pet button is jade {pet}");
-        Assert.True(Count(image, 230, 115, 340, 140, p => p.r < 100) > 40, "the name is not drawn");
+        Assert.True(image.Count(230, 115, 340, 140, p => p.r < 100) > 40, "the name is not drawn");
     }
 
     [Fact]
@@ -62,9 +41,9 @@ public class HudScreenshotTests
         var (image, output) = Shot("hud-world");
         Assert.Contains("hud-world 世界/消息/势力/切换/礼包 1年3月12日 地区第12名", output);
         // the badges: cinnabar dots on 礼包 and 消息 in the bar's row
-        Assert.True(Count(image, 180, 760, 480, 810, p => p.r > 140 && p.g < 80 && p.b < 80) > 60, "no badges drawn");
+        Assert.True(image.Count(180, 760, 480, 810, p => p.r > 140 && p.g < 80 && p.b < 80) > 60, "no badges drawn");
         // the top bar's fill bar is gold
-        Assert.True(Count(image, 200, 20, 330, 45, p => p.r > 150 && p.g > 110 && p.b < 90) > 40, "the time fill bar is not drawn");
+        Assert.True(image.Count(200, 20, 330, 45, p => p.r > 150 && p.g > 110 && p.b < 90) > 40, "the time fill bar is not drawn");
     }
 
     [Fact]
@@ -73,10 +52,10 @@ public class HudScreenshotTests
         if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot("hud-announce");
         Assert.Contains("hud-announce 1. 冬至版本更新/2. 宠物与契约/3. 开服公告", output);
-        var face = At(image, 270, 600);
+        var face = image.At(270, 600);
         Assert.True(face.r > 180 && face.g > 170, $"the window face is paper {face}");
-        var edge = At(image, 5, 480);
+        var edge = image.At(5, 480);
         Assert.True(edge.r < face.r - 80, $"the background is dimmed {edge}");
-        Assert.True(Count(image, 100, 150, 220, 175, p => p.r < 100) > 30, "the first row's title is not drawn");
+        Assert.True(image.Count(100, 150, 220, 175, p => p.r < 100) > 30, "the first row's title is not drawn");
     }
 }
