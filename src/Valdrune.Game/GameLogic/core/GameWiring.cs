@@ -137,6 +137,9 @@ public static class GameWiring
         WS_Event.EventApplied = () => GIM.G<PD_Info>()?.FlushAfterEvent();
         // the auction screens are not built yet
         ManageWS.FlushAuctionDetail = id => { };
+        ChatWinMaFS.ChatLineMark = MainMidText.设置聊天感叹号;
+        PM_Ma.OpenDetail = () => null;
+        PM_Ma.ShowPM_Detail = (rc, from) => DebugLog.Log("ShowPM_Detail " + rc?.msgC?.pm_id);
         WS_Start.AutoRunStep = mode =>
         {
             if (mode != Game_AutoRun.正常) DebugLog.Log("WS_Start: auto-run " + mode);
@@ -342,7 +345,9 @@ public static class GameWiring
         Quorvale.WS_ZM.ResetForTests();
         Quorvale.WS_Task.ResetForTests();
         WS_FB.ResetForTests();
-        ChatWinMa.ResetForTests();
+        ChatWinMaFS.ResetForTests();
+        FS_Ma.ResetForTests();
+        PM_Ma.ResetForTests();
         ADS_KV.ResetForTests();
         Loading.m_oTeskVersionData = null;
         LoginUI.last_idx_d = null;

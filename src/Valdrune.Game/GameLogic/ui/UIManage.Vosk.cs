@@ -71,6 +71,9 @@ namespace Vosk
         public void ShowDayEnd() { }
 
         /// <summary>Opens a list window with its opener hidden while it shows.</summary>
+        /// <summary>Opens the chat window (closing an open one) on a channel, or privately with a partner.</summary>
+        public static ChatWinMaFS ShowChatWin4FS(GameObject from, string _m_oToPD_N, int id) => ChatWinMaFS.Open(from, _m_oToPD_N, id);
+
         public static SimpleSelWin ShowSimpleWin(SimpleSelWinD d, GameObject from = null) => SimpleSelWin.Show(d, from);
 
         /// <summary>The score shop's window; it has no screen in this client, so the score goes nowhere.</summary>
