@@ -124,7 +124,7 @@ namespace Vosk
                 if (s.tag == "开始约战")
                     WS_Global.WS_RC_Normal<WS_FreeHD_YueZhanRC>(new WS_FreeHD_YueZhanC { s_e = kind }, WS_Enum.WS_FreeHD_YueZhan, null);
                 else
-                    WS_Global.WS_RC_Normal<WS_FreeHD_YueZhan_QX_RC>(new WS_FreeHD_YueZhan_QX_C { s_e = kind }, WS_Enum.WS_FreeHD_YueZhan_QX,
+                    WS_Global.WS_RC_Normal<WS_FreeHD_YueZhan_QX_RC>(new WS_FreeHD_YueZhanC { s_e = kind }, WS_Enum.WS_FreeHD_YueZhan_QX,
                         _ => UIManage.GI()?.ShowCenterText(CancelledText));
             });
             var w = Quorvale.CharacterManage.GI()?.ShowCharacterWin(d, null);
