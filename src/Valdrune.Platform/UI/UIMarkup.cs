@@ -82,6 +82,8 @@ public static class UIMarkup
                         break;
                     case TagKind.Url: payloads.Add(payload); link = (short)(payloads.Count - 1); break;
                     case TagKind.EndUrl: link = -1; break;
+                    // underline marks of link texts are taken as tags; the link colour is what shows
+                    case TagKind.Style: break;
                 }
                 i += len - 1;
                 continue;
@@ -103,7 +105,7 @@ public static class UIMarkup
     public static string EncodeColor(uint rgba, bool withAlpha) =>
         withAlpha ? rgba.ToString("X8") : (rgba >> 8).ToString("X6");
 
-    enum TagKind { Color, Pop, Url, EndUrl }
+    enum TagKind { Color, Pop, Url, EndUrl, Style }
 
     static bool TryTag(string s, int start, out int length, out TagKind kind, out uint color, out string payload)
     {
@@ -120,6 +122,7 @@ public static class UIMarkup
             return true;
         }
         if (innerLen == 4 && string.CompareOrdinal(s, start + 1, "/url", 0, 4) == 0) { kind = TagKind.EndUrl; return true; }
+        if ((innerLen == 1 && s[start + 1] == 'u') || (innerLen == 2 && s[start + 1] == '/' && s[start + 2] == 'u')) { kind = TagKind.Style; return true; }
         if (innerLen >= 4 && string.CompareOrdinal(s, start + 1, "url=", 0, 4) == 0)
         {
             kind = TagKind.Url;

@@ -138,8 +138,8 @@ public static class GameWiring
         // the auction screens are not built yet
         ManageWS.FlushAuctionDetail = id => { };
         ChatWinMaFS.ChatLineMark = MainMidText.设置聊天感叹号;
-        PM_Ma.OpenDetail = () => null;
-        PM_Ma.ShowPM_Detail = (rc, from) => DebugLog.Log("ShowPM_Detail " + rc?.msgC?.pm_id);
+        // the client never reads the ranking seasons, so no ranking title is generated
+        ChengHaoData.Seasons = () => Array.Empty<TotalRankOneD>();
         WS_Start.AutoRunStep = mode =>
         {
             if (mode != Game_AutoRun.正常) DebugLog.Log("WS_Start: auto-run " + mode);

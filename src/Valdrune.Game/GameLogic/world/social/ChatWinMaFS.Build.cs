@@ -29,7 +29,6 @@ namespace Vosk
             go.transform.SetParent(Quorvale.UiKit.EnsureRoot().transform);
             go.transform.localPosition = Vector3.zero;
             Quorvale.UiKit.Panel(go, 40);
-            Quorvale.UIManage.LiftAboveAll(go);
             var win = go.AddComponent<ChatWinMaFS>();
             var fixH = (int)Quorvale.UIManage.getFixH(true);
             float top = 640 + fixH, bottom = -640 - fixH;
@@ -75,6 +74,7 @@ namespace Vosk
             // input row: field and send button
             win.m_oInput = Quorvale.UiKit.Child(go, "Input", 0, bottom + 150);
             var field = Quorvale.UiKit.Sprite(win.m_oInput, "Field", "输入框", UiStyle.PaperDark, 500, UiStyle.InputHeight, 3, -95, 0);
+            UIHitArea.Add(field.gameObject);
             win.m_oInputField = field.gameObject.AddComponent<UIInput>();
             win.m_oInputField.label = Quorvale.UiKit.Label(field.gameObject, "Label", "", UiStyle.FontNormal, UiStyle.TextColor, 4, 0, 0);
             win.m_oInputField.defaultText = "输入聊天内容";
@@ -88,6 +88,8 @@ namespace Vosk
             win.更多按钮 = Button(go, "更多按钮", "更多", 260, bottom + 70);
             win.m_oGeiYu = Button(go, "GeiYu", "赠送功法", 60, bottom + 70);
             win.m_oDetail = Button(go, "Detail", "详情", -110, bottom + 70);
+            // over what opened it, the rows' panel kept above the window's
+            Quorvale.UIManage.LiftAboveAll(go);
             return win;
         }
 

@@ -131,6 +131,7 @@ public static class Communicate
         var sp = account.GetComponent<UISprite>();
         if (sp) sp.width = 340;
         var copy = Quorvale.UiKit.Sprite(account.transform.parent.gameObject, "MsgInput", "输入框", UiStyle.PaperDark, 340, UiStyle.InputHeight, 4, 0, 20);
+        UIHitArea.Add(copy.gameObject);
         message = copy.gameObject.AddComponent<UIInput>();
         message.label = Quorvale.UiKit.Label(copy.gameObject, "Label", "", UiStyle.FontNormal, UiStyle.TextColor, 5);
         message.defaultText = "附加消息";
