@@ -83,6 +83,7 @@ public static partial class GameScenes
         RegisterPuzzleScenes();
         RegisterSectScenes();
         RegisterGuideScenes();
+        RegisterChatScenes();
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>

@@ -20,6 +20,9 @@ namespace Vosk
         public ChatMode m_oE;
         /// <summary>Portrait's place in the template.</summary>
         public Vector3 m_vHeadPos = new Vector3(-310, -40, 0);
+        public const int HeadW = 80;
+        /// <summary>The window's redraw that last filled this row.</summary>
+        public int m_uDrawn;
 
         public int 默认内容高度() => MinTextH;
 
@@ -28,7 +31,7 @@ namespace Vosk
         {
             var go = Quorvale.UiKit.Child(parent, "聊天One");
             var row = go.AddComponent<ChatTextOne>();
-            var head = Quorvale.UiKit.Sprite(go, "头像", "star", UiStyle.Gold, 80, 80, 42, row.m_vHeadPos.x, row.m_vHeadPos.y);
+            var head = Quorvale.UiKit.Sprite(go, "头像", "star", UiStyle.Gold, HeadW, HeadW, 42, row.m_vHeadPos.x, row.m_vHeadPos.y);
             row.头像 = head.gameObject.AddComponent<BtnC>();
             row.名字 = Quorvale.UiKit.Label(go, "名字", "", UiStyle.FontSmall, UiStyle.JadeDark, 43, -255, -12);
             row.名字.rawPivot = Pivot.Left;
@@ -102,6 +105,7 @@ namespace Vosk
             境界.transform.localPosition = new Vector3(np.x + 名字.width + 15, np.y, 0);
             时间.text = TimeText(one.t, G_Fun.getNowTimeInt());
             var headSp = 头像.GetComponent<UISprite>();
+            headSp.width = HeadW;
             if (one.sp == "问号" || one.sp == "star")
             {
                 one.sp = "star";
@@ -114,6 +118,7 @@ namespace Vosk
             foreach (var go in new[] { 头像.gameObject, 内容.gameObject })
                 (go.GetComponent<UIDragScrollView>() ?? go.AddComponent<UIDragScrollView>()).scrollView = sv ? sv.sv : null;
             var th = 内容.height;
+            头像.transform.localPosition = m_vHeadPos;
             if (th > MinTextH) 头像.transform.localPosition = new Vector3(m_vHeadPos.x, m_vHeadPos.y + (MinTextH - th) / 2, 0);
             UIHitArea.Add(内容.gameObject);
             var ps = 内容.printedSize;

@@ -38,6 +38,8 @@ namespace Vosk
         public string m_sGeiYuName = "";
         public int m_oTo_ID;
         public ChatMode m_oE = ChatMode.World;
+        /// <summary>Count of redraws; a row marked with the current one is filled already.</summary>
+        int m_uDraw;
 
         public static readonly Dictionary<string, List<WS_FreeGetChatListRC_One>> dic_msg = new Dictionary<string, List<WS_FreeGetChatListRC_One>>();
         public const int m_uChatMaxNum = 20, m_uSystemNum = 30;
@@ -82,7 +84,10 @@ namespace Vosk
             _ => ChatMode.World,
         };
 
-        public void Init(string toName, int id)
+        public void Init(string toName, int id) => Init(toName, id, true);
+
+        /// <summary>The opening; <paramref name="ask"/> false shows the first channel from memory without asking the server.</summary>
+        public void Init(string toName, int id, bool ask)
         {
             dic_msg.Clear();
             list_chat.Clear();
@@ -119,7 +124,7 @@ namespace Vosk
                 m_oYueZhan.transform.localPosition = new Vector3(100, p.y - 20, p.z);
                 foreach (var t in new[] { m_oSystem, m_oJiaZu, m_oShiTu, m_oZongMen }) t.gameObject.SetActive(false);
             }
-            Show(ModeOfName(last), false, null);
+            Show(ModeOfName(last), !ask, null);
         }
 
         IEnumerable<ChatChangeMode> AllTabs() => new[] { m_oWorld, m_oSystem, m_oYueZhan, m_oJiaZu, m_oShiTu, m_oZongMen };
@@ -157,22 +162,33 @@ namespace Vosk
             // what the window has shown is what the room store's badge counts as read
             if (!ManageWS.IsFS(ManageSave.getSDE())) ChatWinMa.SetRead(e, d.read_id);
 
-            foreach (var r in list_rows) if (r) Destroy(r.gameObject);
-            list_rows.Clear();
-            通用SV.Clear();
+            // rows are kept from the last redraw and filled again; only the surplus goes
+            while (list_rows.Count > list.Count)
+            {
+                var last = list_rows[^1];
+                list_rows.RemoveAt(list_rows.Count - 1);
+                if (last) Destroy(last.gameObject);
+            }
             var h = 通用SV.GetH();
             暂无消息.SetActive(list.Count == 0);
             float sum = 0;
+            m_uDraw++;
             foreach (var one in list)
             {
                 if ((e == ChatMode.SystemE || e == ChatMode.JiaZu) && string.IsNullOrEmpty(one.n)) one.n = SystemName;
                 if (string.IsNullOrEmpty(one.n)) one.n = BadName;
                 one.n = one.n.Replace(" ", "X");
-                var row = ChatTextOne.Build(通用SV.sv.gameObject);
+                ChatTextOne row = null;
+                foreach (var r in list_rows) if (r && r.m_uDrawn != m_uDraw) { row = r; break; }
+                if (row == null)
+                {
+                    row = ChatTextOne.Build(通用SV.sv.gameObject);
+                    list_rows.Add(row);
+                }
+                row.m_uDrawn = m_uDraw;
                 row.transform.localPosition = new Vector3(0, h / 2 - sum, 0);
                 row.transform.localScale = Vector3.one;
                 row.init(one, 通用SV, m_oE, rc);
-                list_rows.Add(row);
                 sum += row.getH() + 20;
             }
             通用SV.ResetPos(true);
@@ -188,8 +204,9 @@ namespace Vosk
             {
                 if (one == null) continue;
                 if (rc.m_oE == ChatMode.SystemE) one.n = SystemName;
-                SaveChatMsg(rc.m_oE, one, 0);
+                KeepLine(rc.m_oE, one);
             }
+            // every line would set the same unread count of 0: the state is written once
             SaveChatMsg(rc.m_oE, null, 0);
             Show(rc.m_oE, true, rc);
         }
@@ -238,19 +255,20 @@ namespace Vosk
         public static void SaveChatMsg(ChatMode e, WS_FreeGetChatListRC_One one, int un_num)
         {
             var d = GetChatMsg(e);
-            if (one != null)
-            {
-                var list = Lines(e);
-                if (!list.Exists(l => l.c_id == one.c_id))
-                {
-                    list.Add(one);
-                    if (list.Count > Cap(e)) list.RemoveAt(0);
-                }
-            }
+            if (one != null) KeepLine(e, one);
             d.un_num = un_num;
             StoreChatMsg(e, d);
             GI()?.UpdataNum();
             FlushWorldChatNum();
+        }
+
+        /// <summary>Keeps a line in the channel's memory unless its id is there; past the cap the oldest goes.</summary>
+        static void KeepLine(ChatMode e, WS_FreeGetChatListRC_One one)
+        {
+            var list = Lines(e);
+            if (list.Exists(l => l.c_id == one.c_id)) return;
+            list.Add(one);
+            if (list.Count > Cap(e)) list.RemoveAt(0);
         }
 
         /// <summary>The life-simulation chat line's mark: any unread line in the three shared channels.</summary>
