@@ -1,4 +1,5 @@
 using Quorvale;
+using Valdrune.Platform;
 using Valdrune.Platform.UI;
 using Vosk;
 using Xunit;
@@ -121,5 +122,27 @@ public class ChatRuleTests
         Assert.Equal(ChatMode.World, ChatWinMaFS.ModeOfName("别的"));
         Assert.True(ChatSendMsg.TakesPosts(ChatMode.ZongMen));
         Assert.False(ChatSendMsg.TakesPosts(ChatMode.SystemE));
+    }
+
+    [Fact]
+    public void Titles_add_one_generated_title_per_ranked_place_keep_the_first_of_a_repeated_name_and_need_the_seasons()
+    {
+        using var w = new GameWorld();
+        var file = new ChengHaoD();
+        file.data["1"] = new ChengHaoOne { id = "1", name = "A", explain = "首名", get_k = new List<string> { "跨服战" }, get_v = new List<string> { "3-1" } };
+        file.data["2"] = new ChengHaoOne { id = "2", name = "ANo.2", explain = "文件里的" };
+        var seasons = new[] { new TotalRankOneD { name = "A", idx = 3, end_idx = 5 }, new TotalRankOneD { name = "B", idx = 4, end_idx = 1 } };
+        var t = new ChengHaoData();
+        t.Build(file, seasons);
+        Assert.Equal(new[] { "A", "ANo.2", "ANo.3", "ANo.4", "ANo.5" }, t.m_oData.name_data.Keys);
+        Assert.Equal("文件里的", t.getD("ANo.2").explain);
+        var g = t.getD("ANo.4");
+        Assert.Equal((7, false, "3-4"), (g.keep_day, g.un_have_time, g.get_v[0]));
+        Assert.Equal("在虚空之巅【A】分组中获得第4名可获得【ANo.4】 称号。", g.explain);
+        Assert.Same(file.data["1"], t.getD4KV("跨服战", "3-1"));
+        Assert.Null(t.getD4KV("跨服战", "9-1"));
+        Assert.Contains(DebugLog.Recent(), l => l.Text.Contains("ANo.2"));
+        var e = Assert.Throws<InvalidOperationException>(() => new ChengHaoData().Build(file, null));
+        Assert.Contains(ChengHaoData.SeasonsFile, e.Message);
     }
 }

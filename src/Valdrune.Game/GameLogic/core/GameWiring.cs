@@ -136,7 +136,7 @@ public static class GameWiring
         // the property panel marks each event's changes
         WS_Event.EventApplied = () => GIM.G<PD_Info>()?.FlushAfterEvent();
         // the auction screens are not built yet
-        ManageWS.FlushAuctionDetail = id => { };
+        ManageWS.FlushAuctionDetail = PM_Ma.FlushDetail;
         ChatWinMaFS.ChatLineMark = MainMidText.设置聊天感叹号;
         // the client never reads the ranking seasons, so no ranking title is generated
         ChengHaoData.Seasons = () => Array.Empty<TotalRankOneD>();

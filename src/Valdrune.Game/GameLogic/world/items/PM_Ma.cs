@@ -12,6 +12,8 @@ namespace Vosk
         public virtual bool BrowseOpen => false;
         public virtual bool DetailOpen => false;
         public virtual bool SellOpen => false;
+        /// <summary>The lot the open detail window shows, 0 when none.</summary>
+        public virtual int DetailLot => 0;
         public virtual void HideLists() => SimpleSelWin.setVisible(false);
         public virtual void FlushBaseTypeRC(WS_FreePM_BaseTypeRC rc) => DebugLog.Log("PM FlushBaseTypeRC");
         public virtual void ShowJingPai(WS_FreePM_BaseTypeRC rc) => DebugLog.Log("PM ShowJingPai " + (rc?.dic?.Count ?? 0));
@@ -126,6 +128,12 @@ namespace Vosk
             else Windows.ShowPM_Detail(rc, m_oBuyOneFrom);
             m_oBuyOneFrom = null;
         });
+
+        /// <summary>The bid push: the open detail window that shows the lot named in it loads it again.</summary>
+        public static void FlushDetail(int pm_id)
+        {
+            if (pm_id != 0 && Windows.DetailOpen && Windows.DetailLot == pm_id) GI().WS_FreePM_GID_BuyOneRC(pm_id, null, false);
+        }
 
         public void WS_FreePM_JingPai(int pm_id, int m) =>
             Post(new WS_FreePM_JingPaiC { pm_id = pm_id, m = m, s_e = Kind }, WS_Enum.WS_FreePM_JingPai, WS_FreePM_JingPaiCB);
