@@ -26,6 +26,9 @@ static class SocialTips
     public const string ConcludedText = "你与{0}缔结了灵魂契约。";
     static readonly string[] s_bookTypes = { "武技", "法术", "内功", "心法" };
 
+    /// <summary>A player's name inside a line the server writes: every bracket escaped, so it never becomes markup.</summary>
+    public static string AsText(string s) => (s ?? "").Replace("[", "[[]");
+
     public static bool IsGiftBook(explainsData? d) => d != null && Array.IndexOf(s_bookTypes, d.type) >= 0 && d.JJ_Idx <= 3;
 
     /// <summary>The contact as plain text; the client shows it escaped like any player's line.</summary>
@@ -95,7 +98,7 @@ public sealed class ContractAgreeHandler : IZoneMessageHandler
                 other.qy_d = new QiYueD { qy_id = account.Id, n = myName };
                 asks.Conclude(account.Id, ZoneRequest.Write(mine), c.c_id, ZoneRequest.Write(other));
                 var line = new ChatStore(request.Context.Database).Add(new ChatLine(0, ChatMode.JiaZu, 0, c.c_id, "",
-                    string.Format(SocialTips.ConcludedText, myName), 0));
+                    string.Format(SocialTips.ConcludedText, SocialTips.AsText(myName)), 0));
                 await ChatRules.Tell(request, line);
                 return ZoneRequest.Write(new WS_CK_FR_Contract_AgreeRC { isSuc = true, qy_d = mine.qy_d });
             }
