@@ -16,6 +16,7 @@ public sealed class ServerContext
         DayQuota = int.TryParse(settings.GetOr("day_event_quota", ""), out var q) && q > 0 ? q : 10;
         AllEventsPrice = int.TryParse(settings.GetOr("all_events_jade", ""), out var j) && j >= 0 ? j : 10;
         HerbPlots = int.TryParse(settings.GetOr("herb_plots", ""), out var h) && h >= 0 ? h : 6;
+        WorldChatQuota = int.TryParse(settings.GetOr("chat_world_quota", ""), out var w) && w >= 0 ? w : 20;
     }
 
     public ServerDatabase Database { get; }
@@ -32,4 +33,6 @@ public sealed class ServerContext
     public int AllEventsPrice { get; set; }
     /// <summary><c>herb_plots</c>: the herb plots each account has to plant on (default 6); tests set it on a running server.</summary>
     public int HerbPlots { get; set; }
+    /// <summary><c>chat_world_quota</c>: World chat posts per account and day (default 20; the client starts its send count from it); tests set it on a running server.</summary>
+    public int WorldChatQuota { get; set; }
 }

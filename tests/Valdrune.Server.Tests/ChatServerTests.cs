@@ -45,7 +45,7 @@ public class ChatServerTests
     }
 
     [Fact]
-    public async Task A_line_is_stored_as_typed_counted_listed_and_told_to_the_senders_other_connections_only()
+    public async Task A_line_is_stored_as_typed_counted_listed_and_told_to_every_other_connection_that_may_see_it()
     {
         await using var l = await ZoneLoopback.StartAsync(skipLogin: false);
         var store = new AccountStore(l.Server.Context.Database);
@@ -64,9 +64,9 @@ public class ChatServerTests
         Assert.Equal("韩立", sent.one.n);
 
         await ZoneLoopback.Until(() => { lock (a2.Pushes) return a2.Pushes.Count == 1; }, "the push to the other connection");
+        await ZoneLoopback.Until(() => { lock (b1.Pushes) return b1.Pushes.Count == 1; }, "the push to the other player");
         Assert.Equal(ChatMode.World, Read<WS_FreeFlushChatModeRC>(a2.Pushes[0]).m_oE);
         Assert.Empty(a1.Pushes);
-        Assert.Empty(b1.Pushes);
 
         var num = await b1.Ask<WS_FreeGetChatNumRC>(WS_Enum.WS_FreeGetChatNum, new WS_FreeGetChatNumC());
         Assert.Equal(1, num.w);
@@ -109,5 +109,99 @@ public class ChatServerTests
         Assert.False(rc.isSuc);
         Assert.False(string.IsNullOrEmpty(rc.tips));
         Assert.Null(new ChatStore(l.Server.Context.Database).Last(c.m_oE));
+    }
+
+    static string SaveOf(int id, string sur, string name, string goods = "") =>
+        "{\"db_id\":" + id + ",\"m_oPlayer\":{\"m_dicGoodsNum\":{" + goods + "}},\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"" + sur + "\",\"aft_n\":\"" + name + "\"}}}";
+
+    const string Book = "烈焰掌秘籍";
+
+    [Fact]
+    public async Task Three_players_conclude_a_contract_give_a_book_once_and_open_and_close_a_duel_offer()
+    {
+        await using var l = await ZoneLoopback.StartAsync(skipLogin: false);
+        var store = new AccountStore(l.Server.Context.Database);
+        var a = store.Create("alpha", "pa")!;
+        var b = store.Create("beta", "pb")!;
+        var c = store.Create("gamma", "pc")!;
+        store.PutSave(a.Id, SaveOf(a.Id, "韩", "立", "\"" + Book + "\":{\"num\":1,\"baseN\":\"" + Book + "\"}"));
+        store.PutSave(b.Id, SaveOf(b.Id, "南宫", "婉"));
+        store.PutSave(c.Id, SaveOf(c.Id, "厉", "飞雨"));
+        await using var a1 = await Client.Login(l, a);
+        await using var b1 = await Client.Login(l, b);
+        await using var c1 = await Client.Login(l, c);
+
+        // asking: oneself and unknown ids get tips; the ask reaches only the one asked, its contact as plain text
+        Assert.False((await a1.Ask<WS_NormalRC>(WS_Enum.WS_CK_FR_Contract_Req, new WS_CK_FR_Contract_ReqC { c_id = a.Id, account_id = "1" })).isSuc);
+        Assert.False((await a1.Ask<WS_NormalRC>(WS_Enum.WS_CK_FR_Contract_Req, new WS_CK_FR_Contract_ReqC { c_id = 9999, account_id = "1" })).isSuc);
+        var ask = await a1.Ask<WS_NormalRC>(WS_Enum.WS_CK_FR_Contract_Req, new WS_CK_FR_Contract_ReqC { c_id = b.Id, account_id = "[url=x]12345", msg = "你好" });
+        Assert.True(ask.isSuc, ask.tips);
+        var seen = Assert.Single((await b1.Ask<WS_FreeGetChatListRC>(WS_Enum.WS_FreeGetChatList, new WS_FreeGetChatListC { m_oE = ChatMode.JiaZu })).list_h);
+        Assert.Equal((0, a.Id), (seen.contract_d.round, seen.pd_id));
+        Assert.Contains("[url=x]12345", seen.c);
+        Assert.Empty((await c1.Ask<WS_FreeGetChatListRC>(WS_Enum.WS_FreeGetChatList, new WS_FreeGetChatListC { m_oE = ChatMode.JiaZu })).list_h ?? new());
+        Assert.Equal(1, (await b1.Ask<WS_FreeGetChatNumRC>(WS_Enum.WS_FreeGetChatNum, new WS_FreeGetChatNumC())).JZ);
+        Assert.Equal(0, (await c1.Ask<WS_FreeGetChatNumRC>(WS_Enum.WS_FreeGetChatNum, new WS_FreeGetChatNumC())).JZ);
+
+        // agreeing with a contact sends a round-1 line back; confirming it concludes on both saves
+        Assert.False((await c1.Ask<WS_NormalRC>(WS_Enum.WS_CK_FR_Contract_Agree, new WS_CK_FR_Contract_AgreeC { c_id = a.Id, account_id = "1" })).isSuc);
+        Assert.True((await b1.Ask<WS_NormalRC>(WS_Enum.WS_CK_FR_Contract_Agree, new WS_CK_FR_Contract_AgreeC { c_id = a.Id, account_id = "wx88", type = ContractE.微信 })).isSuc);
+        var back = (await a1.Ask<WS_FreeGetChatListRC>(WS_Enum.WS_FreeGetChatList, new WS_FreeGetChatListC { m_oE = ChatMode.JiaZu })).list_h;
+        Assert.Equal(1, Assert.Single(back, x => x.pd_id == b.Id).contract_d.round);
+        var done = await a1.Ask<WS_CK_FR_Contract_AgreeRC>(WS_Enum.WS_CK_FR_Contract_Agree, new WS_CK_FR_Contract_AgreeC { c_id = b.Id });
+        Assert.True(done.isSuc, done.tips);
+        Assert.Equal((b.Id, "南宫婉"), (done.qy_d.qy_id, done.qy_d.n));
+        Assert.Equal(a.Id, SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(b.Id)!).qy_d.qy_id);
+        Assert.Equal(b.Id, SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(a.Id)!).qy_d.qy_id);
+        Assert.False((await c1.Ask<WS_NormalRC>(WS_Enum.WS_CK_FR_Contract_Req, new WS_CK_FR_Contract_ReqC { c_id = a.Id, account_id = "1" })).isSuc);
+
+        // a book moves once; the repeat finds none left and gives nothing twice
+        Assert.True((await a1.Ask<WS_NormalRC>(WS_Enum.WS_FR_GeiYu, new WS_FR_GeiYuC { o_id = c.Id, n = Book })).isSuc);
+        var again = await a1.Ask<WS_NormalRC>(WS_Enum.WS_FR_GeiYu, new WS_FR_GeiYuC { o_id = c.Id, n = Book });
+        Assert.False(again.isSuc);
+        Assert.Equal(1, SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(c.Id)!).m_oPlayer.getGoodNum(Book));
+        Assert.Equal(0, SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(a.Id)!).m_oPlayer.getGoodNum(Book));
+
+        // one duel offer per player, a line on the duel channel; closed, its line counts as ended
+        Assert.True((await a1.Ask<WS_NormalRC>(WS_Enum.WS_FreeHD_YueZhan, new WS_FreeHD_YueZhanC { ls = 5 })).isSuc);
+        Assert.False((await a1.Ask<WS_NormalRC>(WS_Enum.WS_FreeHD_YueZhan, new WS_FreeHD_YueZhanC())).isSuc);
+        var offer = await c1.Ask<WS_FreeGetChatListRC>(WS_Enum.WS_FreeGetChatList, new WS_FreeGetChatListC { m_oE = ChatMode.YueZhan });
+        var line = Assert.Single(offer.list_h);
+        Assert.Equal(ChatRC_OneEnum.YueZhan, line.e);
+        Assert.Equal(5, SysFun.getObFromJosn<ChatRC_One4YueZhan>(line.c).ls);
+        Assert.Empty(offer.listBattleEnd);
+        Assert.True((await a1.Ask<WS_NormalRC>(WS_Enum.WS_FreeHD_YueZhan_QX, new WS_FreeHD_YueZhanC())).isSuc);
+        Assert.Equal(new[] { line.c_id }, (await c1.Ask<WS_FreeGetChatListRC>(WS_Enum.WS_FreeGetChatList, new WS_FreeGetChatListC { m_oE = ChatMode.YueZhan })).listBattleEnd);
+        Assert.False((await a1.Ask<WS_NormalRC>(WS_Enum.WS_FreeHD_YueZhan_QX, new WS_FreeHD_YueZhanC())).isSuc);
+    }
+
+    [Fact]
+    public async Task World_posts_stop_at_the_daily_quota_and_addressed_notices_reach_only_their_player()
+    {
+        await using var l = await ZoneLoopback.StartAsync(skipLogin: false);
+        l.Server.Context.WorldChatQuota = 2;
+        var store = new AccountStore(l.Server.Context.Database);
+        var a = store.Create("alpha", "pa")!;
+        var b = store.Create("beta", "pb")!;
+        await using var a1 = await Client.Login(l, a);
+        await using var b1 = await Client.Login(l, b);
+        for (var i = 0; i < 2; i++)
+            Assert.True((await a1.Ask<WS_FreeSendChatMsgRC>(WS_Enum.WS_FreeSendChatMsg, new WS_FreeSendChatMsgC { c = "hi" + i, m_oE = ChatMode.World })).isSuc);
+        var over = await a1.Ask<WS_FreeSendChatMsgRC>(WS_Enum.WS_FreeSendChatMsg, new WS_FreeSendChatMsgC { c = "hi", m_oE = ChatMode.World });
+        Assert.Equal((false, ChatRules.QuotaTips), (over.isSuc, over.tips));
+
+        var chat = new ChatStore(l.Server.Context.Database);
+        chat.AddNotice(ChatMode.SystemE, b.Id, ChatRC_OneEnum.PaiMai, "{\"pm_id\":3}");
+        Assert.Throws<ArgumentOutOfRangeException>(() => chat.AddNotice(ChatMode.SystemE, b.Id, ChatRC_OneEnum.Default, "x"));
+        var mine = Assert.Single((await b1.Ask<WS_FreeGetChatListRC>(WS_Enum.WS_FreeGetChatList, new WS_FreeGetChatListC { m_oE = ChatMode.SystemE })).list_h);
+        Assert.Equal((ChatRC_OneEnum.PaiMai, 0), (mine.e, mine.pd_id));
+        Assert.Empty((await a1.Ask<WS_FreeGetChatListRC>(WS_Enum.WS_FreeGetChatList, new WS_FreeGetChatListC { m_oE = ChatMode.SystemE })).list_h ?? new());
+        Assert.Equal(0, (await a1.Ask<WS_FreeGetChatNumRC>(WS_Enum.WS_FreeGetChatNum, new WS_FreeGetChatNumC())).s);
+
+        // a list carries the newest lines of the channel's cap
+        for (var i = 0; i < 25; i++) chat.Add(ChatMode.World, b.Id, 0, "beta", "line" + i);
+        var list = (await a1.Ask<WS_FreeGetChatListRC>(WS_Enum.WS_FreeGetChatList, new WS_FreeGetChatListC { m_oE = ChatMode.World })).list_h;
+        Assert.Equal(20, list.Count);
+        Assert.Equal("line24", list[^1].c);
     }
 }

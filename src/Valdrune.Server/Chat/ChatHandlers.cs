@@ -13,6 +13,7 @@ static class ChatRules
     public const string TooLongTips = "发送内容过长。";
     public const string ChannelTips = "请切换到世界频道再发送。";
     public const string NoTargetTips = "请选择聊天对象。";
+    public const string QuotaTips = "今日世界频道发送次数已用完。";
 
     /// <summary>Channels a player may write in.</summary>
     public static bool CanSend(ChatMode m) => m == ChatMode.World || m == ChatMode.ShiTu || m == ChatMode.ZongMen;
@@ -24,12 +25,53 @@ static class ChatRules
         c_id = l.Id,
         pd_id = l.AccountId,
         t = (int)l.CreatedAt,
+        e = l.Kind,
+        sp = l.Portrait,
+        xw = l.Xw,
+        chenghao = l.Title,
+        contract_d = l.Round.HasValue ? new ChatContractSaveOne { round = l.Round.Value } : null,
     };
 
-    /// <summary>The name others see: the character's name from the account's save, else the account name.</summary>
-    public static string SenderName(ZoneRequest request, Account account)
+    /// <summary>A line of an account as its stored save shows it: name, portrait, cultivation and worn title.</summary>
+    public static async Task<ChatLine> FromSave(ZoneRequest request, Account account, ChatMode channel, int toId, string text,
+        int? round = null)
     {
-        var save = new AccountStore(request.Context.Database).GetSave(account.Id);
+        var sender = SenderName(request, account);
+        var save = State.StateTips.Save(request, account.Id);
+        string portrait = "", title = "";
+        var xw = 0;
+        if (save?.m_oPlayer != null)
+        {
+            portrait = save.m_oPlayer.m_sTouXiang ?? "";
+            var ch = save.m_oPlayer.m_oCH_D;
+            if (ch?.m_sNow != null) title = ch.m_oDic.TryGetValue(ch.m_sNow, out var one) && one?.n != null ? one.n : ch.m_sNow;
+            if (save.ck_sd?.m_oPlayer != null)
+                xw = await GameCode.GameCodeWorker.Shared.RunAsync(GameCode.AccountSaves.Of(save), () => (int)save.ck_sd.m_oPlayer.getDicNum("修为"));
+        }
+        return new ChatLine(0, channel, account.Id, toId, sender, text, 0, ChatRC_OneEnum.Default, portrait, xw, title, round);
+    }
+
+    /// <summary>Tells every connected player who may see the line, except the session that wrote it, that its channel has news (411).</summary>
+    public static async Task Tell(ZoneRequest request, ChatLine line)
+    {
+        var push = new WS_Msg { eTag = WS_Enum.WS_FreeFlushChatMode, data = ZoneRequest.Write(new WS_FreeFlushChatModeRC { m_oE = line.Channel }) };
+        foreach (var s in ZoneHub.For(request.Context).Sessions())
+        {
+            if (s == request.Session) continue;
+            var id = SessionAccounts.Of(s)?.Id ?? 0;
+            if (id == 0 || !ChatStore.MaySee(line, id)) continue;
+            try { await s.SendAsync(push); }
+            catch (Exception e) { DebugLog.LogWarning("Chat push not delivered: " + e.Message); }
+        }
+    }
+
+    /// <summary>The name others see: the character's name from the account's save, else the account name.</summary>
+    public static string SenderName(ZoneRequest request, Account account) => CharacterName(request, account.Id) ?? account.UserName;
+
+    /// <summary>The character's name from an account's save, or null.</summary>
+    public static string? CharacterName(ZoneRequest request, int accountId)
+    {
+        var save = new AccountStore(request.Context.Database).GetSave(accountId);
         if (save != null)
         {
             try
@@ -38,9 +80,9 @@ static class ChatRules
                 var name = (string?)pd?["pre_n"] + (string?)pd?["aft_n"];
                 if (!string.IsNullOrEmpty(name)) return name;
             }
-            catch (Newtonsoft.Json.JsonException) { /* an unreadable save keeps the account name */ }
+            catch (Newtonsoft.Json.JsonException) { /* an unreadable save has no name */ }
         }
-        return account.UserName;
+        return null;
     }
 }
 
@@ -54,12 +96,17 @@ public sealed class GetChatListHandler : IZoneMessageHandler
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var c = request.Read<WS_FreeGetChatListC>() ?? new WS_FreeGetChatListC();
-        var lines = new ChatStore(request.Context.Database).List(c.m_oE, Math.Max(0, c.startNum), account.Id, c.to_id);
-        return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeGetChatListRC
-        {
-            m_oE = c.m_oE,
-            list_h = lines.Select(ChatRules.ToOne).ToList(),
-        }));
+        var store = new ChatStore(request.Context.Database);
+        var lines = store.List(c.m_oE, Math.Max(0, c.startNum), account.Id, c.to_id);
+        var rc = new WS_FreeGetChatListRC { m_oE = c.m_oE, list_h = lines.Select(ChatRules.ToOne).ToList() };
+        var offers = new DuelOfferStore(request.Context.Database);
+        foreach (var l in lines)
+            if (l.Kind == ChatRC_OneEnum.YueZhan && !offers.IsOpen(l.Id)) rc.listBattleEnd.Add(l.Id);
+        // the find-a-companion popup: once per character that has no contract
+        var save = State.StateTips.Save(request, account.Id);
+        if (save != null && save.qy_d == null)
+            rc.isShowFriendWin = store.FirstFriendWin(account.Id, ChatRules.SenderName(request, account));
+        return Task.FromResult<string?>(ZoneRequest.Write(rc));
     }
 }
 
@@ -70,22 +117,23 @@ public sealed class GetChatNumHandler : IZoneMessageHandler
 
     public Task<string?> HandleAsync(ZoneRequest request)
     {
-        if (SessionAccounts.Of(request.Session) == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var account = SessionAccounts.Of(request.Session);
+        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var c = request.Read<WS_FreeGetChatNumC>() ?? new WS_FreeGetChatNumC();
         var store = new ChatStore(request.Context.Database);
         var last = store.Last(ChatMode.World);
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeGetChatNumRC
         {
-            w = store.CountAfter(ChatMode.World, c.w),
-            s = store.CountAfter(ChatMode.SystemE, c.s),
-            JZ = store.CountAfter(ChatMode.JiaZu, c.JZ),
+            w = store.CountAfter(ChatMode.World, c.w, account.Id),
+            s = store.CountAfter(ChatMode.SystemE, c.s, account.Id),
+            JZ = store.CountAfter(ChatMode.JiaZu, c.JZ, account.Id),
             last_person = last?.Sender,
             last_world = last?.Text,
         }));
     }
 }
 
-/// <summary>Sends a line (410): stored as typed, answered with the stored line, and told to the account's other connections (411).</summary>
+/// <summary>Sends a line (410): stored as typed, World within the daily quota, answered with the stored line, and told to every other connection that may see it (411).</summary>
 public sealed class SendChatMsgHandler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_FreeSendChatMsg;
@@ -100,15 +148,11 @@ public sealed class SendChatMsgHandler : IZoneMessageHandler
         if (text.Length > ChatRules.MaxLength) return Replies.Failed(ChatRules.TooLongTips);
         if (!ChatRules.CanSend(c.m_oE)) return Replies.Failed(ChatRules.ChannelTips);
         if (c.m_oE == ChatMode.ShiTu && c.to_id <= 0) return Replies.Failed(ChatRules.NoTargetTips);
-        var line = new ChatStore(request.Context.Database).Add(c.m_oE, account.Id, c.m_oE == ChatMode.ShiTu ? c.to_id : 0,
-            ChatRules.SenderName(request, account), text);
-        var push = new WS_Msg { eTag = WS_Enum.WS_FreeFlushChatMode, data = ZoneRequest.Write(new WS_FreeFlushChatModeRC { m_oE = c.m_oE }) };
-        foreach (var s in ZoneHub.For(request.Context).Sessions())
-        {
-            if (s == request.Session || SessionAccounts.Of(s)?.Id != account.Id) continue;
-            try { await s.SendAsync(push); }
-            catch (Exception e) { DebugLog.LogWarning("Chat push not delivered: " + e.Message); }
-        }
+        var store = new ChatStore(request.Context.Database);
+        if (c.m_oE == ChatMode.World && !store.TakeWorldPost(account.Id, Days.LifeDay.Today(), request.Context.WorldChatQuota))
+            return Replies.Failed(ChatRules.QuotaTips);
+        var line = store.Add(await ChatRules.FromSave(request, account, c.m_oE, c.m_oE == ChatMode.ShiTu ? c.to_id : 0, text));
+        await ChatRules.Tell(request, line);
         return ZoneRequest.Write(new WS_FreeSendChatMsgRC { isSuc = true, m_oE = c.m_oE, one = ChatRules.ToOne(line) });
     }
 }

@@ -257,5 +257,33 @@ public static class ServerMigrations
                 account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
                 lc INTEGER NOT NULL);
             """),
+        new(30, """
+            ALTER TABLE chat_lines ADD COLUMN kind INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE chat_lines ADD COLUMN portrait TEXT NOT NULL DEFAULT '';
+            ALTER TABLE chat_lines ADD COLUMN xw INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE chat_lines ADD COLUMN title TEXT NOT NULL DEFAULT '';
+            ALTER TABLE chat_lines ADD COLUMN round INTEGER;
+            CREATE TABLE chat_quota (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                day TEXT NOT NULL,
+                used INTEGER NOT NULL);
+            CREATE TABLE chat_friend_win (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                character TEXT NOT NULL,
+                PRIMARY KEY (account_id, character));
+            CREATE TABLE contract_asks (
+                from_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                to_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                stage INTEGER NOT NULL,
+                PRIMARY KEY (from_id, to_id));
+            CREATE TABLE book_gifts (
+                from_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                to_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                given INTEGER NOT NULL,
+                PRIMARY KEY (from_id, to_id));
+            CREATE TABLE duel_offers (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                line_id INTEGER NOT NULL);
+            """),
     };
 }

@@ -145,20 +145,24 @@ public class GameStartTests : IAsyncLifetime
         Assert.Equal(new Quorvale.TimeBase(3, 2, 1).ToString(), GameWin.m_sGameWin.m_oDateL.text);
         Assert.NotNull(MainMidText.s_lastChatRC);
 
-        var win = ChatWinMa.Open<ChatWinMaFS>(ChatMode.World);
         MainMidText.m_sMainMidText = new MainMidText();
+        var win = ChatWinMaFS.Open(null, "", 0);
         const string text = "[url=battle:7]点我[/url][FF0000]红";
         for (var i = 0; i < 2; i++)
         {
             ManageWS.GI().WS_FreeSendChatMsg(text, ChatMode.World, 0, false);
             var lines = i + 1;
-            StepUntil(() => ChatWinMaFS.Channel(ChatMode.World).lines.Count == lines, "the sent line");
+            StepUntil(() => win.list_rows.Count == lines, "the sent line");
         }
         Assert.Equal(0, Vosk.Manage.m_sManage.m_uChatTimes);
-        Assert.Equal(ChatWinMa.TimesText + "0", win.m_oTimesL.text);
-        var shown = UIMarkup.Parse(win.m_oLinesL.text);
-        Assert.Empty(shown.Links);
-        Assert.Equal("韩立：" + text + "\n韩立：" + text, shown.Visible);
+        Assert.Equal(ChatWinMaFS.TimesText + "0", win.m_oTimesL.text);
+        foreach (var row in win.list_rows)
+        {
+            var shown = UIMarkup.Parse(row.内容.text);
+            Assert.Empty(shown.Links);
+            Assert.Equal(text, shown.Visible);
+            Assert.Equal("韩立", row.名字.text);
+        }
         Assert.Equal("韩立：" + text, UIMarkup.Parse(MainMidText.m_sMainMidText.m_sChatLine).Visible);
         Vosk.Manage.m_sManage = null;
     }

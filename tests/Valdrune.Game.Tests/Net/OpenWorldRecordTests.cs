@@ -110,7 +110,7 @@ public class OpenWorldRecordTests
 
     [Theory]
     [InlineData(WS_Enum.WS_F_Rand_Enter_Left, "WS_F_Rand_Enter_LeftRC", "WS_F_PDFB_Enter_LeftRC", "{\"isSuc\":true,\"isEnter\":true,\"fb_id\":\"f1\",\"fb_c\":{\"nowFB\":\"f1\",\"x\":3}}")]
-    [InlineData(WS_Enum.WS_FreePM_OneKeyQuXiao, "WS_FreePM_OneKeyQuXiaoRC", "WS_FreePM_GuanZhuListRC", "{\"isSuc\":true,\"list\":[{\"id\":5}],\"listNick\":[\"甲\"],\"del_list\":[4]}")]
+    [InlineData(WS_Enum.WS_FreePM_OneKeyQuXiao, "WS_FreePM_OneKeyQuXiaoRC", "WS_FreePM_GuanZhuListRC", "{\"isSuc\":true,\"list\":[{\"pm_id\":5}],\"listNick\":[\"甲\"],\"del_list\":[4]}")]
     [InlineData(WS_Enum.WS_FreeLS_QiangHua, "WS_FreeLS_LianQiRC", "WS_NormalRC", "{\"isSuc\":true,\"n\":\"玄铁剑\"}")]
     [InlineData(WS_Enum.WS_ZM_Create, "WS_FreeHuiShouRC", "WS_NormalRC", "{\"tips\":\"名称已存在\"}")]
     [InlineData(WS_Enum.WS_LD_PD_ResetJD, "WS_FreeSetWG_RC", "WS_NormalRC", "{\"isSuc\":true,\"n\":\"剑法\",\"idx\":2}")]
@@ -198,7 +198,7 @@ public class OpenWorldRecordTests
     [Fact]
     public void Records_of_other_subsystems_carried_inside_keep_what_this_build_does_not_declare()
     {
-        const string json = "{\"isSuc\":true,\"list_His\":[{\"m\":30,\"nick\":\"乙\"}],\"msgC\":{\"id\":5,\"gid\":{\"n\":\"剑\"}},\"battleC\":{\"ft\":900},\"t\":12}";
+        const string json = "{\"isSuc\":true,\"list_His\":[{\"nick\":\"乙\",\"jp_d\":{\"bd_ls\":30.5}}],\"msgC\":{\"pm_id\":5,\"pm_c\":{\"name\":\"剑\",\"max_m\":30}},\"battleC\":{\"list\":[{\"to_id\":2}]},\"t\":12}";
         SameJson(json, Json(SysFun.getObFromJosn<WS_FreePM_GID_BuyOneRC>(json)));
         const string hj = "{\"fb_pos_d\":{\"p\":\"a\"},\"fb_winT\":3}";
         Assert.Equal(hj, Json(SysFun.getObFromJosn<WS_HJ_D>(hj)));

@@ -90,6 +90,7 @@ public static partial class GameScenes
         RegisterEditorScenes();
         RegisterDialogueScenes();
         RegisterActivityScenes();
+        RegisterChatScenes();
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>

@@ -151,7 +151,10 @@ public static class GameWiring
         // the property panel marks each event's changes
         WS_Event.EventApplied = () => GIM.G<PD_Info>()?.FlushAfterEvent();
         // the auction screens are not built yet
-        ManageWS.FlushAuctionDetail = id => { };
+        ManageWS.FlushAuctionDetail = PM_Ma.FlushDetail;
+        ChatWinMaFS.ChatLineMark = MainMidText.设置聊天感叹号;
+        // the client never reads the ranking seasons, so no ranking title is generated
+        ChengHaoData.Seasons = () => Array.Empty<TotalRankOneD>();
         WS_Start.AutoRunStep = mode =>
         {
             if (mode != Game_AutoRun.正常) DebugLog.Log("WS_Start: auto-run " + mode);
@@ -407,7 +410,9 @@ public static class GameWiring
         Quorvale.WS_ZM.ResetForTests();
         Quorvale.WS_Task.ResetForTests();
         WS_FB.ResetForTests();
-        ChatWinMa.ResetForTests();
+        ChatWinMaFS.ResetForTests();
+        FS_Ma.ResetForTests();
+        PM_Ma.ResetForTests();
         ADS_KV.ResetForTests();
         ManageAds.ResetForTests();
         AdRewardVideo.ResetForTests();

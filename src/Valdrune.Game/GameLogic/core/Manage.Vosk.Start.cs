@@ -58,7 +58,8 @@ namespace Vosk
         public string m_sBattleEndS;
         public string deviceUniqueIdentifier;
         public int m_uZY;
-        public int m_uChatTimes;
+        /// <summary>World chat posts left today; starts from the deployment setting the server counts against.</summary>
+        public int m_uChatTimes = int.TryParse(Quorvale.DeployHosts.Setting("chat_world_quota", "20"), out var q) && q >= 0 ? q : 20;
         public int m_uSeverStartT;
         public string m_sFengShui;
         public bool isDelayTest;

@@ -412,11 +412,24 @@ namespace Quorvale
             s_lastChatRC = rc;
             var log = m_sMainMidText;
             if (log == null || rc == null) return;
-            if (!string.IsNullOrEmpty(rc.last_person)) log.SetChatLine(rc.last_person + "：" + ChatText.Plain(rc.last_world));
+            if (!string.IsNullOrEmpty(rc.last_person)) log.SetChatLine(UIMarkup.Escape(rc.last_person) + "：" + UIMarkup.Escape(rc.last_world));
             log.m_bChatUnread = rc.JZ != 0 || rc.s != 0 || rc.w != 0;
             var mark = log.m_oChat ? log.m_oChat.transform.Find("感叹号") : null;
             if (mark) mark.gameObject.SetActive(log.m_bChatUnread);
         }
+
+        /// <summary>The chat line's mark of unread lines.</summary>
+        public static void 设置聊天感叹号(bool b)
+        {
+            var log = m_sMainMidText;
+            if (log == null) return;
+            log.m_bChatUnread = b;
+            var mark = log.m_oChat ? log.m_oChat.transform.Find("感叹号") : null;
+            if (mark) mark.gameObject.SetActive(b);
+        }
+
+        /// <summary>A tap on the chat line opens the chat window.</summary>
+        public static void ChatLineCB() => Vosk.UIManage.ShowChatWin4FS(GameWin.m_sGameWin ? GameWin.m_sGameWin.gameObject : null, "", 0);
 
         public static void 设置聊天内容(string s)
         {

@@ -71,6 +71,9 @@ namespace Vosk
         public void ShowDayEnd() { }
 
         /// <summary>Opens a list window with its opener hidden while it shows.</summary>
+        /// <summary>Opens the chat window (closing an open one) on a channel, or privately with a partner.</summary>
+        public static ChatWinMaFS ShowChatWin4FS(GameObject from, string _m_oToPD_N, int id) => ChatWinMaFS.Open(from, _m_oToPD_N, id);
+
         public static SimpleSelWin ShowSimpleWin(SimpleSelWinD d, GameObject from = null) => SimpleSelWin.Show(d, from);
 
         /// <summary>The build window's opener for a person; the game opens it from nowhere yet, so it does nothing.</summary>

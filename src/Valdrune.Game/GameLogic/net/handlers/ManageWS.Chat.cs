@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using Quorvale;
 using Valdrune.Platform;
+using Valdrune.Platform.UI;
 
 namespace Vosk
 {
@@ -29,8 +30,7 @@ namespace Vosk
         public void WS_FreeGetChatListFun(string d) => WS_Reply.OnMain<WS_FreeGetChatListRC>(d, rc =>
         {
             if (rc == null) return;
-            ChatWinMa.m_sChatWinMa?.Add(rc);
-            var fsWin = ChatWinMaFS.m_sChatWinMaFS;
+            var fsWin = ChatWinMaFS.GI();
             if (fsWin != null)
             {
                 fsWin.Add(rc);
@@ -70,7 +70,6 @@ namespace Vosk
             ChatWinMa.SaveChatMsg(ChatMode.World, null, rc.w);
             ChatWinMa.SaveChatMsg(ChatMode.SystemE, null, rc.s);
             ChatWinMa.SaveChatMsg(ChatMode.JiaZu, null, rc.JZ);
-            ChatWinMa.m_sChatWinMa?.UpdataNum();
             ChatWinMa.FlushWorldChatNum();
         });
 
@@ -82,7 +81,7 @@ namespace Vosk
             ChatWinMaFS.SaveChatMsg(ChatMode.SystemE, null, rc.s);
             ChatWinMaFS.SaveChatMsg(ChatMode.JiaZu, null, rc.JZ);
             MainMidText.SetChatRC(rc);
-            ChatWinMaFS.m_sChatWinMaFS?.UpdataNum();
+            ChatWinMaFS.GI()?.UpdataNum();
             ChatWinMaFS.FlushWorldChatNum();
             var cb = getChatNumCB;
             if (cb == null) return;
@@ -105,21 +104,14 @@ namespace Vosk
                 manage.m_uChatTimes = Math.Max(0, manage.m_uChatTimes - 1);
             var list = new WS_FreeGetChatListRC { m_oE = rc.m_oE, list_h = new List<WS_FreeGetChatListRC_One>() };
             if (rc.one != null) list.list_h.Add(rc.one);
-            var win = ChatWinMa.m_sChatWinMa;
-            if (win != null)
-            {
-                win.FlushTimes();
-                win.Add(list);
-                FlushChat(win.m_oE);
-            }
-            var fsWin = ChatWinMaFS.m_sChatWinMaFS;
+            var fsWin = ChatWinMaFS.GI();
             if (fsWin != null)
             {
                 fsWin.FlushTimes();
                 fsWin.Add(list);
             }
             if (rc.one != null)
-                MainMidText.设置聊天内容(string.Format(ChatLineFormat, rc.one.n, ChatText.Plain(rc.one.c)));
+                MainMidText.设置聊天内容(string.Format(ChatLineFormat, UIMarkup.Escape(rc.one.n), UIMarkup.Escape(rc.one.c)));
         });
 
         public void FlushChat(ChatMode e)
@@ -139,13 +131,11 @@ namespace Vosk
                 if (!IsFS(NowKind))
                 {
                     if (manage.m_uZY == 0) return;
-                    var win = ChatWinMa.m_sChatWinMa;
-                    if (win != null && win.m_oE == rc.m_oE) win.Show(rc.m_oE, false);
                 }
                 else
                 {
-                    var fsWin = ChatWinMaFS.m_sChatWinMaFS;
-                    if (fsWin != null && fsWin.m_oE == rc.m_oE) fsWin.Show(rc.m_oE, false, null);
+                    var fsWin = ChatWinMaFS.GI();
+                    if (fsWin != null && fsWin.getE() == rc.m_oE) fsWin.Show(rc.m_oE, false, null);
                 }
                 GI().WS_FreeGetChatNum(true, null);
             }

@@ -35,7 +35,7 @@ namespace Vosk
             var rc = WS_Reply.Parse<WS_FreeHD_StartPK_RC>(d);
             if (rc == null || string.IsNullOrEmpty(rc.rec_data)) return;
             var rec = G_Fun.getObFromJosn<MB_RecData>(rc.rec_data);
-            var chat = ChatWinMaFS.m_sChatWinMaFS;
+            var chat = ChatWinMaFS.GI();
             WS_Hooks.QueueOnMainThread(() =>
             {
                 if (chat) chat.gameObject.SetActive(false);

@@ -8,8 +8,8 @@ namespace Vosk
     /// <summary>How message bodies appear in the log: vouchers and passwords masked, long bodies cut.</summary>
     public static class WS_LogText
     {
-        /// <summary>Keys whose values never reach the log: login vouchers, passwords, and the phone binding's number and its texted code.</summary>
-        static readonly string[] s_secretKeys = { "m_oVC", "m_oN_C", "vc", "loginVC", "pwd", "Pwd", "yzm", "phone" };
+        /// <summary>Keys whose values never reach the log: login vouchers, passwords, the phone binding's number and its texted code, and a contract's contact and message.</summary>
+        static readonly string[] s_secretKeys = { "m_oVC", "m_oN_C", "vc", "loginVC", "pwd", "Pwd", "yzm", "phone", "account_id", "msg" };
 
         /// <summary>Every quoted form of a secret key, plain and escaped inside a JSON text value, found in one pass.</summary>
         static readonly SearchValues<string> s_secretMentions = SearchValues.Create(

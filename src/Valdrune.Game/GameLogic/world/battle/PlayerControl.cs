@@ -473,8 +473,7 @@ namespace Vosk
             isClickEnd = true;
             Time.timeScale = 1;
             ClearBtns();
-            ChatWinMa.m_sChatWinMa?.gameObject.SetActive(true);
-            ChatWinMaFS.m_sChatWinMaFS?.gameObject.SetActive(true);
+            ChatWinMaFS.GI()?.SetVisible(true);
             var name = m_sBattleName ?? ManagerBattle.getFirstIA()?.sRecBattleName;
             var ia = ManagerBattle.getIA(name);
             if (ia != null) ManagerBattle.onBattleEnd(name);

@@ -28,10 +28,10 @@ namespace Vosk
         微信 = 1,
     }
 
-    /// <summary>A contract attached to a chat line.</summary>
+    /// <summary>The stage of a soul-contract line: 0 the other asks, 1 the other agreed to your request.</summary>
     public class ChatContractSaveOne
     {
-        [JsonExtensionData] public IDictionary<string, JToken> rest;
+        public int round;
     }
 
     /// <summary>A story-event action as the client asks it.</summary>
@@ -83,11 +83,6 @@ namespace Vosk
         [JsonExtensionData] public IDictionary<string, JToken> rest;
     }
 
-    /// <summary>The chat notice of an auction bid.</summary>
-    public class ChatRC_One4PaiMaiJP
-    {
-        [JsonExtensionData] public IDictionary<string, JToken> rest;
-    }
 
     /// <summary>The sect persons of the home room.</summary>
     public class DB_ZM_NPC_D

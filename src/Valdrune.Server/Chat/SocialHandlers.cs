@@ -1,0 +1,225 @@
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Battle;
+using Valdrune.Server.GameCode;
+using Valdrune.Server.GameStart;
+using Valdrune.Server.Protocol;
+using Valdrune.Server.State;
+using Vosk;
+
+namespace Valdrune.Server.Chat;
+
+static class SocialTips
+{
+    public const string Self = "你不能和自己互动";
+    public const string NoPerson = "没有这个人。";
+    public const string HasPartner = "你已经有灵魂契约对象了。";
+    public const string OtherHasPartner = "对方已经有灵魂契约对象了。";
+    public const string NoAsk = "此人没有向你发出契约请求。";
+    public const string NoBook = "你没有这个功法。";
+    public const string NotBook = "该物品不能赠送。";
+    public const string GiftLimit = "最多只能给予同一个人5个功法。";
+    public const string NoOffer = "你没有发起约战。";
+    public const string HasOffer = "你已经发起了约战。";
+    public const string AskText = "{0}想与你缔结灵魂契约，联系方式（{1}）：{2}";
+    public const string AgreeText = "{0}同意与你缔结灵魂契约，联系方式（{1}）：{2}";
+    public const string MsgText = "，附言：{0}";
+    public const string ConcludedText = "你与{0}缔结了灵魂契约。";
+    static readonly string[] s_bookTypes = { "武技", "法术", "内功", "心法" };
+
+    /// <summary>A player's name inside a line the server writes: every bracket escaped, so it never becomes markup.</summary>
+    public static string AsText(string s) => (s ?? "").Replace("[", "[[]");
+
+    public static bool IsGiftBook(explainsData? d) => d != null && Array.IndexOf(s_bookTypes, d.type) >= 0 && d.JJ_Idx <= 3;
+
+    /// <summary>The contact as plain text; the client shows it escaped like any player's line.</summary>
+    public static string Contact(string format, string name, WS_CK_FR_Contract_ReqC c)
+    {
+        var s = string.Format(format, name, c.type, c.account_id ?? "");
+        return string.IsNullOrEmpty(c.msg) ? s : s + string.Format(MsgText, c.msg);
+    }
+}
+
+/// <summary>Asks another player for a soul contract (131): a round-0 line with the contact goes to them on the contract channel.</summary>
+public sealed class ContractAskHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_CK_FR_Contract_Req;
+
+    public async Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var account = SessionAccounts.Of(request.Session);
+        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
+        var c = request.Read<WS_CK_FR_Contract_ReqC>() ?? new WS_CK_FR_Contract_ReqC();
+        if (c.c_id == account.Id) return Replies.Failed(SocialTips.Self);
+        if (string.IsNullOrEmpty(c.account_id)) return Replies.Failed(Communicate.NoAccountText);
+        var mine = StateTips.Save(request, account.Id);
+        var other = c.c_id > 0 ? StateTips.Save(request, c.c_id) : null;
+        if (mine == null || other == null) return Replies.Failed(SocialTips.NoPerson);
+        if (mine.qy_d != null) return Replies.Failed(SocialTips.HasPartner);
+        if (other.qy_d != null) return Replies.Failed(SocialTips.OtherHasPartner);
+        new ContractAskStore(request.Context.Database).Set(account.Id, c.c_id, 0);
+        var name = ChatRules.SenderName(request, account);
+        var line = new ChatStore(request.Context.Database).Add(
+            await ChatRules.FromSave(request, account, ChatMode.JiaZu, c.c_id, SocialTips.Contact(SocialTips.AskText, name, c), 0));
+        await ChatRules.Tell(request, line);
+        return ZoneRequest.Write(new WS_CK_FR_Contract_ReqRC { isSuc = true });
+    }
+}
+
+/// <summary>
+/// Answers a soul contract (132). The one asked answers with a contact: a round-1 line goes back. The one who
+/// asked then confirms: both saves take the contract in one transaction.
+/// </summary>
+public sealed class ContractAgreeHandler : IZoneMessageHandler
+{
+    static readonly SemaphoreSlim s_gate = new(1, 1);
+
+    public WS_Enum Message => WS_Enum.WS_CK_FR_Contract_Agree;
+
+    public async Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var account = SessionAccounts.Of(request.Session);
+        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
+        var c = request.Read<WS_CK_FR_Contract_AgreeC>() ?? new WS_CK_FR_Contract_AgreeC();
+        if (c.c_id == account.Id) return Replies.Failed(SocialTips.Self);
+        var asks = new ContractAskStore(request.Context.Database);
+        await s_gate.WaitAsync();
+        try
+        {
+            var mine = StateTips.Save(request, account.Id);
+            var other = c.c_id > 0 ? StateTips.Save(request, c.c_id) : null;
+            if (mine == null || other == null) return Replies.Failed(SocialTips.NoPerson);
+            if (mine.qy_d != null) return Replies.Failed(SocialTips.HasPartner);
+            if (other.qy_d != null) return Replies.Failed(SocialTips.OtherHasPartner);
+            var myName = ChatRules.SenderName(request, account);
+            if (asks.Stage(account.Id, c.c_id) == 1)
+            {
+                var otherName = ChatRules.CharacterName(request, c.c_id) ?? "";
+                mine.qy_d = new QiYueD { qy_id = c.c_id, n = otherName };
+                other.qy_d = new QiYueD { qy_id = account.Id, n = myName };
+                asks.Conclude(account.Id, ZoneRequest.Write(mine), c.c_id, ZoneRequest.Write(other));
+                var line = new ChatStore(request.Context.Database).Add(new ChatLine(0, ChatMode.JiaZu, 0, c.c_id, "",
+                    string.Format(SocialTips.ConcludedText, SocialTips.AsText(myName)), 0));
+                await ChatRules.Tell(request, line);
+                return ZoneRequest.Write(new WS_CK_FR_Contract_AgreeRC { isSuc = true, qy_d = mine.qy_d });
+            }
+            if (asks.Stage(c.c_id, account.Id) != 0) return Replies.Failed(SocialTips.NoAsk);
+            if (string.IsNullOrEmpty(c.account_id)) return Replies.Failed(Communicate.NoAccountText);
+            asks.Set(c.c_id, account.Id, 1);
+            var back = new ChatStore(request.Context.Database).Add(
+                await ChatRules.FromSave(request, account, ChatMode.JiaZu, c.c_id, SocialTips.Contact(SocialTips.AgreeText, myName, c), 1));
+            await ChatRules.Tell(request, back);
+            return ZoneRequest.Write(new WS_CK_FR_Contract_AgreeRC { isSuc = true });
+        }
+        finally { s_gate.Release(); }
+    }
+}
+
+/// <summary>A friendly spar with a player met in chat (136): the shared engine's battle, stored for its replay, no reward.</summary>
+public sealed class ChatSparHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_CK_Chat_QieCuo;
+
+    public async Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var id = ZoneAccountId.Of(request.Session);
+        if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
+        var c = request.Read<WS_CK_Chat_QieCuoC>() ?? new WS_CK_Chat_QieCuoC();
+        if (c.o_id == id) return Replies.Failed(SocialTips.Self);
+        var mine = StateTips.Save(request, id);
+        var other = c.o_id > 0 ? StateTips.Save(request, c.o_id) : null;
+        if (mine?.m_oPlayer == null || other?.m_oPlayer == null) return Replies.Failed(SocialTips.NoPerson);
+        var records = new BattleRecordStore(request.Context.Database);
+        return await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(mine), () =>
+        {
+            var me = Calculate.getBRD_ByPData(mine.m_oPlayer, true, false);
+            var foe = Calculate.getBRD_ByPData(other.m_oPlayer, true, false);
+            var (rec, _) = ServerBattles.ComputeAndStore(records, new[] { me }, new[] { foe }, MB_RecTypeE.Default);
+            return ZoneRequest.Write(new WS_CK_Chat_QieCuoRC { isSuc = true, rec_data = rec });
+        });
+    }
+}
+
+/// <summary>Gives a friend one technique book (2903): one allowed book moves between the saves, at most five per pair.</summary>
+public sealed class BookGiftHandler : IZoneMessageHandler
+{
+    static readonly SemaphoreSlim s_gate = new(1, 1);
+
+    public WS_Enum Message => WS_Enum.WS_FR_GeiYu;
+
+    public async Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var id = ZoneAccountId.Of(request.Session);
+        if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
+        var c = request.Read<WS_FR_GeiYuC>() ?? new WS_FR_GeiYuC();
+        if (c.o_id == id) return Replies.Failed(SocialTips.Self);
+        var gifts = new BookGiftStore(request.Context.Database);
+        await s_gate.WaitAsync();
+        try
+        {
+            var mine = StateTips.Save(request, id);
+            var other = c.o_id > 0 ? StateTips.Save(request, c.o_id) : null;
+            if (mine?.m_oPlayer == null || other?.m_oPlayer == null) return Replies.Failed(SocialTips.NoPerson);
+            var given = gifts.Given(id, c.o_id);
+            if (given >= BookGiftStore.MaxPerPair) return Replies.Failed(SocialTips.GiftLimit);
+            var tips = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(mine), () =>
+            {
+                if (!SocialTips.IsGiftBook(ManageExplains.GI().getExplainByName(c.n ?? ""))) return SocialTips.NotBook;
+                string? key = null;
+                foreach (var kv in mine.m_oPlayer.m_dicGoodsNum)
+                    if (kv.Value != null && (kv.Value.baseN ?? kv.Key) == c.n && kv.Value.num - kv.Value.bd_num >= 1) { key = kv.Key; break; }
+                if (key == null) return SocialTips.NoBook;
+                var g = mine.m_oPlayer.m_dicGoodsNum[key];
+                g.num -= 1;
+                if (g.num <= 0) mine.m_oPlayer.m_dicGoodsNum.Remove(key);
+                if (other.m_oPlayer.m_dicGoodsNum.TryGetValue(key, out var has) && has != null) has.num += 1;
+                else
+                {
+                    var copy = SysFun.CopyGoFromJosn(g);
+                    copy.num = 1;
+                    copy.bd_num = 0;
+                    other.m_oPlayer.m_dicGoodsNum[key] = copy;
+                }
+                return null;
+            });
+            if (tips != null) return Replies.Failed(tips);
+            if (!gifts.Give(id, ZoneRequest.Write(mine), c.o_id, ZoneRequest.Write(other), given)) return Replies.Failed(SocialTips.GiftLimit);
+            return ZoneRequest.Write(new WS_FR_GeiYuRC { isSuc = true });
+        }
+        finally { s_gate.Release(); }
+    }
+}
+
+/// <summary>Opens a live-duel offer (1651): one per player, as a line on the duel channel.</summary>
+public sealed class DuelOpenHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_FreeHD_YueZhan;
+
+    public async Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var account = SessionAccounts.Of(request.Session);
+        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
+        var c = request.Read<WS_FreeHD_YueZhanC>() ?? new WS_FreeHD_YueZhanC();
+        var offers = new DuelOfferStore(request.Context.Database);
+        if (offers.LineOf(account.Id) != null) return Replies.Failed(SocialTips.HasOffer);
+        var payload = ZoneRequest.Write(new ChatRC_One4YueZhan { id = account.Id, ls = Math.Max(0, c.ls), ft = c.ft, is_ld = c.is_ld });
+        var line = await ChatRules.FromSave(request, account, ChatMode.YueZhan, 0, payload);
+        line = new ChatStore(request.Context.Database).Add(line with { Kind = ChatRC_OneEnum.YueZhan });
+        offers.Open(account.Id, line.Id);
+        await ChatRules.Tell(request, line);
+        return ZoneRequest.Write(new WS_FreeHD_YueZhanRC { isSuc = true });
+    }
+}
+
+/// <summary>Closes the player's live-duel offer (1652); its line then shows as ended.</summary>
+public sealed class DuelCancelHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_FreeHD_YueZhan_QX;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var id = ZoneAccountId.Of(request.Session);
+        if (id == 0) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        if (!new DuelOfferStore(request.Context.Database).Close(id)) return Task.FromResult<string?>(Replies.Failed(SocialTips.NoOffer));
+        return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeHD_YueZhan_QX_RC { isSuc = true }));
+    }
+}

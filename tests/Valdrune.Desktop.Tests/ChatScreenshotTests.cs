@@ -1,0 +1,73 @@
+using StbImageSharp;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Valdrune.Desktop.Tests;
+
+/// <summary>The chat window in a real window: World rows with badges and a notice, and the contract's contact form over it.</summary>
+public class ChatScreenshotTests
+{
+    readonly ITestOutputHelper _out;
+    public ChatScreenshotTests(ITestOutputHelper output) => _out = output;
+
+    (ImageResult image, string output) Shot(string scene)
+    {
+        using var runner = new DesktopAppRunner();
+        var png = Path.Combine(runner.Root, scene + ".png");
+        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", scene, "--screenshot", png, "--frames", "40", "--no-server");
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "The app did not end within 90 s");
+        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        return (image, r.Output);
+    }
+
+    static (int r, int g, int b) At(ImageResult image, int x, int y)
+    {
+        var i = (y * image.Width + x) * 3;
+        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
+
+    static int Count(ImageResult image, int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> f)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+                if (f(At(image, x, y))) n++;
+        return n;
+    }
+
+    [Fact]
+    public void The_world_channel_shows_its_rows_the_tab_badges_and_a_notice()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        var (image, output) = Shot("chat-world");
+        Assert.Contains("chat-world 世界消息 rows=4 系统:3 契约:1", output);
+        // the chosen World tab is gold, the badges of 系统 and 契约 are cinnabar dots over the tab row
+        var tab = At(image, 45, 82);
+        Assert.True(tab.r > 150 && tab.g > 110 && tab.b < 90, $"the World tab is gold {tab}");
+        Assert.True(Count(image, 150, 55, 280, 78, p => p.r > 140 && p.g < 80 && p.b < 80) > 60, "no badges drawn");
+        // the rows' dark text, the notice's purple item name and red amount
+        Assert.True(Count(image, 70, 180, 500, 480, p => p.r < 90 && p.g < 90 && p.b < 90) > 800, "the rows' text is not drawn");
+        Assert.True(Count(image, 380, 365, 470, 385, p => p.r > 150 && p.b > 130 && p.g < 90) > 20, "the item name is not purple");
+        Assert.True(Count(image, 230, 365, 270, 385, p => p.r > 160 && p.g < 80 && p.b < 80) > 20, "the amount is not red");
+    }
+
+    [Fact]
+    public void The_contact_form_shows_its_two_inputs_and_both_app_buttons()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        var (image, output) = Shot("chat-contract");
+        Assert.Contains("chat-contract 填写联系方式 QQ/微信", output);
+        foreach (var y in new[] { 615, 675 })
+        {
+            var b = At(image, 270, y);
+            Assert.True(b.g > b.r + 15, $"the button at {y} is jade {b}");
+        }
+        var dim = At(image, 520, 930);
+        var face = At(image, 270, 380);
+        Assert.True(dim.r < face.r - 40, $"the chat behind is dimmed {dim} against {face}");
+        Assert.True(Count(image, 150, 450, 390, 525, p => p.r < 110 && p.g < 110 && p.b < 110) > 60, "the inputs' placeholders are not drawn");
+    }
+}
