@@ -220,10 +220,13 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         Assert.Equal(text, input.value);
     }
 
-    /// <summary>Runs frames until the condition holds; HTTP and socket replies arrive on other threads.</summary>
+    /// <summary>
+    /// Runs frames until the condition holds; HTTP and socket replies arrive on other threads. The limit only
+    /// catches a condition that never comes: it is generous, so a busy machine's slow replies never fail a test.
+    /// </summary>
     public void StepUntil(Func<bool> condition, string what)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(30);
         while (!condition())
         {
             if (DateTime.UtcNow > until)
