@@ -376,6 +376,50 @@ public sealed class EventEditorTests : IDisposable
     }
 
     [Fact]
+    public void Closing_asks_for_a_new_or_changed_event_and_never_for_an_unchanged_stored_one()
+    {
+        var path = UpdateEventG.GetSavePath4Idx(Key);
+        var fileBefore = File.Exists(path) ? File.ReadAllBytes(path) : null;
+        var ed = Editor(EditData.NewOneE(2, "未存"));
+        _w.Tap(ed.m_oClose.gameObject);
+        Assert.Equal(EditEvent.AskNewText, Asked());
+        _w.Tap(ConfirmWin.m_sConfirmWin.m_oCancel);
+        _w.Step(3);
+        Assert.Null(GIC.G<EventG>().getD4Name("未存"));
+        Assert.Equal(fileBefore, File.Exists(path) ? File.ReadAllBytes(path) : null);
+        var stored = Put("已存", "年=1");
+        var ed2 = Editor(stored);
+        ed2.Row("描述").m_oEditName.value = "别的";
+        ed2.Row("描述").Save();
+        ed2.Row("描述").m_oEditName.value = "已存";
+        ed2.Row("描述").Save();
+        _w.Tap(ed2.m_oClose.gameObject);
+        _w.Step(3);
+        Assert.True(ed2.IsDestroyed);
+    }
+
+    [Fact]
+    public void Settings_closed_with_算了_stay_as_stored_and_an_unknown_key_keeps_the_window()
+    {
+        var stored = GIC.G<UpdateEventG>().getE_SD_S();
+        var win = EditSD.Build();
+        _w.Step(3);
+        win.list_type[0].Add("不存在的键", "1", null, false);
+        _w.Tap(win.m_oClose.gameObject);
+        Assert.Equal(EditSD.AskSaveText, Asked());
+        _w.Tap(ConfirmWin.m_sConfirmWin.m_oOk);
+        Assert.Equal("不存在的键 填写错误，并没有该属性、天赋、或事件", Confirm());
+        Assert.False(win.IsDestroyed);
+        Assert.Equal(stored, GIC.G<UpdateEventG>().getE_SD_S());
+        _w.Tap(win.m_oClose.gameObject);
+        Asked();
+        _w.Tap(ConfirmWin.m_sConfirmWin.m_oCancel);
+        _w.Step(3);
+        Assert.True(win.IsDestroyed);
+        Assert.Equal(stored, GIC.G<UpdateEventG>().getE_SD_S());
+    }
+
+    [Fact]
     public void Older_settings_texts_read_as_not_filled()
     {
         var s = G_Fun.getObFromJosn<EditSD_GetSetD>("{\"list_kv\":[{\"k\":\"年\",\"v\":1}]}");
