@@ -124,6 +124,16 @@ public sealed class SharedGameRoadTests : IAsyncLifetime
         return EditTF_Pro_JJ_List.GI();
     }
 
+    EditE_Filter OpenEvents(EditGameStart start)
+    {
+        Press(start.m_oEdit.gameObject);
+        DialogButton(EditGameStart.EditTitleText, "事件");
+        _w.StepUntil(() => EditE_Filter.GI() is { } f && f && f.gameObject.activeInHierarchy, "the event list");
+        _w.StepUntil(() => Quorvale.CharacterManage.GI().getNow() is not { } d || !d || d.IsDestroyed, "the dialogue gone");
+        _w.Step(5);
+        return EditE_Filter.GI();
+    }
+
     void NameDialog(EditTF_Pro_JJ_List list, string title, string tag, string text)
     {
         var d = Dialog(title);
@@ -199,6 +209,12 @@ public sealed class SharedGameRoadTests : IAsyncLifetime
         NameDialog(list, "剑意", "修改名称属性", "刀意");
         _w.StepUntil(() => GIC.G<PropertyData>().getD4Name("刀意") != null, "the renamed property");
         Press(list.m_oClose.gameObject);
+        // the events of the author's set: the list and its analysis
+        var events = OpenEvents(start);
+        Assert.Matches("^所有事件 \\d+ 个$", events.list_one[0].m_oL.text);
+        Assert.Equal(12, events.list_one.Count);
+        Press(events.m_oClose.gameObject);
+        _w.StepUntil(() => start && start.gameObject.activeInHierarchy, "the start window again");
         Upload(start, 1);
 
         // a malformed upload is refused and changes nothing

@@ -14,6 +14,7 @@ public static partial class GameScenes
         SceneManager.Register(GameListDemo, _ => EditorScene(BuildGameList));
         SceneManager.Register(GameStartDemo, _ => EditorScene(BuildGameStart));
         SceneManager.Register(EditTalentDemo, _ => EditorScene(BuildEditTalent));
+        RegisterEventEditorScenes();
     }
 
     static void EditorScene(System.Action build)

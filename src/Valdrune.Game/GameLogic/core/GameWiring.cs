@@ -38,6 +38,7 @@ public static class GameWiring
     {
         InstallTransport();
         InstallTechniqueSources();
+        EditEventRows.Install();
 
         // the main window's 宗门 button opens the sect screen
         GameWinMa.OpenSect = () => Vosk.ZongMen.Show();
@@ -360,6 +361,9 @@ public static class GameWiring
         EditGameList.ResetForTests();
         EditTF_Pro_JJ_List.m_sEditTF_Pro_JJ_List = null;
         EditGameStart.m_sEditGameStart = null;
+        EditE_Filter.m_sEditE_Filter = null;
+        EditEvent.m_sLastCheckEvent = null;
+        EditEvent.m_sLastCheckOneD = null;
         MainMidText.ResetForTests();
         Quorvale.WinClickShow.ResetForTests();
         RandPlayer.ResetForTests();

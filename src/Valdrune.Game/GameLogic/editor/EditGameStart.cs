@@ -25,7 +25,6 @@ namespace Quorvale
         public const string TitleUploadedText = "上传成功";
         public const string BadKeyText = "游戏数据有误，无法打开";
         public const string BadEventsText = "游戏事件有误，请修改后再上传：";
-        public const string EventEditorLater = "事件编辑暂未开放";
         public const string PublishText = "请选择你要发布的类型，正式版需审核通过后才可在游戏列表中显示。\n\n测试版不需要审核，但是其他玩家测试需要密码才可进入，测试版最多支持5个人游玩。\n\n游戏绑定了设备，如换设备或重置系统将无法找到游戏，可找群主用QQ绑定游戏后在发布。";
         public const string FormalText = "该游戏已提交，由于人数可能太多可能审核很久，请加群联系群主催他快点，他很闲的。";
         public const string TestText = "该游戏已经可以测试，在游戏列表界面【参与测试】填入游戏ID和密码即可进入。\n\n游戏ID为{0}，密码为{1}";
@@ -250,8 +249,7 @@ namespace Quorvale
                 case "天赋": OpenList(EditTF_Pro_JJ_ListE.天赋); break;
                 case "属性": OpenList(EditTF_Pro_JJ_ListE.属性); break;
                 case "境界": OpenList(EditTF_Pro_JJ_ListE.境界); break;
-                // the event list belongs to the event editor, which is not in the game yet
-                case "事件": UIManage.GI()?.ShowCenterText(EventEditorLater); break;
+                case "事件": OpenEvents(); break;
             }
         }
 
@@ -263,6 +261,15 @@ namespace Quorvale
             list.setFrom(gameObject);
             list.SetD(e);
             return list;
+        }
+
+        public EditE_Filter OpenEvents()
+        {
+            var f = EditE_Filter.Build();
+            f.transform.SetParent(transform.parent);
+            f.transform.localPosition = Vector3.zero;
+            f.setFrom(gameObject);
+            return f;
         }
 
         // ---- versions ----

@@ -1,5 +1,4 @@
 using System.Collections.Generic;
-using Newtonsoft.Json;
 
 namespace Quorvale
 {
@@ -10,10 +9,10 @@ namespace Quorvale
     }
 
     /// <summary>The editor's test-start values: every innate property and "年", at 0 until edited.</summary>
-    public class EditSD_GetSetD
+    public class EditSD_GetSetD : EditGetSetD_Base
     {
-        public List<KeyIntValueS> list_kv = new List<KeyIntValueS>();
-        [JsonIgnore] bool isInit;
+        // stored with the pairs, so that settings the author emptied stay empty
+        public bool isInit;
 
         public void Init()
         {

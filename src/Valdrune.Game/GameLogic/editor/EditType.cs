@@ -437,9 +437,7 @@ namespace Quorvale
         public void TiaoZhuan()
         {
             var e = m_oTiaoZhuan.m_oNameL.text == "新建" ? EditData.NewOneE(-1, Key) : GIC.G<EventG>().getD4Name(Key);
-            if (e == null) return;
-            // the event editor opens here once it is in the game
-            UIManage.GI()?.ShowCenterText(EditGameStart.EventEditorLater);
+            EditEvent.OpenBeside(e, m_oEE);
         }
     }
 }

@@ -21,7 +21,7 @@ namespace Quorvale
         public string e_lv_k;
         public string e_lv_type;
         public int sub_lv;
-        public int cd;
+        [JsonIgnore] public int cd;
         public int show_cd;
         public int rate;
         public int max_time;
@@ -59,6 +59,25 @@ namespace Quorvale
 
         /// <summary>The cooldown is turned from years into days once per record, however often it is initialised.</summary>
         [JsonIgnore] bool m_bCdInDays;
+
+        /// <summary>The interval as the author wrote it (years); the record's text always carries this, never the days.</summary>
+        [JsonIgnore]
+        public int TypedCd
+        {
+            get => m_bCdInDays ? cd / 360 : cd;
+            set
+            {
+                cd = value;
+                m_bCdInDays = false;
+            }
+        }
+
+        [JsonProperty("cd")]
+        int CdText
+        {
+            get => TypedCd;
+            set => TypedCd = value;
+        }
 
         static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
         static readonly (string op, int type)[] s_ops = { (">=", 2), (">", 5), ("<=", 6), ("<", 4), ("=", 3) };
