@@ -8,4 +8,7 @@ public class SingleBase<T> where T : new()
         if (instance == null) instance = new T();
         return instance;
     }
+
+    /// <summary>Forgets the object; the next <see cref="GI"/> makes a new one.</summary>
+    internal static void ForgetInstance() => instance = default;
 }

@@ -329,6 +329,8 @@ public static class GameWiring
         // the life-simulation layer
         GIC.ResetForTests();
         MultiLang.ResetForTests();
+        // the display language it read (from the preference or the system) must not carry into the next world
+        多语言.ForgetInstance();
         Vosk.SokobanInfo.ResetForTests();
         Vosk.SokobanMa.m_sSokobanMa = null;
         Vosk.BoardManager.m_sBoardManager = null;
