@@ -26,6 +26,7 @@ public class ClickerPagesScreenshotTests
 
     [Theory]
     [InlineData("clicker-start", "clicker-start rows 12 locked 9")]
+    [InlineData("clicker-choice", "clicker-choice rows 3 selected 0")]
     [InlineData("clicker-settlement", "clicker-settlement won buttons 1")]
     [InlineData("clicker-settlement-lost", "clicker-settlement lost buttons 3")]
     public void The_page_opens_with_its_window(string scene, string line)

@@ -170,3 +170,152 @@ public class ClickerAroundRunTests
         Assert.True(Pellcrest开始界面.是否解锁(2));
     }
 }
+
+[Collection("World")]
+public class ClickerChoiceTests
+{
+    static 生成管理 G => 生成管理.GI();
+
+    static void Start(GameWorld w)
+    {
+        DeploymentSettings.Current.Set(LocalAdSdk.ModeSetting, LocalAdSdk.Play);
+        DeploymentSettings.Current.Set(LocalAdSdk.SecondsSetting, "1");
+        GameScenes.Register();
+        SceneManager.LoadScene(GameScenes.Clicker);
+        w.Step(2);
+        DataSettingG.GI().setNum4Name(DataSettingOneE.暂停生成, 1);
+        ClickerTalents.天赋生效(new List<PD_BuffOneD>());
+        w.Step();
+    }
+
+    static void Confirm(GameWorld w, bool ok)
+    {
+        w.StepUntil(() => ConfirmWin.m_sConfirmWin, "the question");
+        if (ok) w.Tap(ConfirmWin.m_sConfirmWin.OkCentre);
+        else w.Tap(ConfirmWin.m_sConfirmWin.m_oCancel);
+        w.Step();
+    }
+
+    [Fact]
+    public void Two_chests_queue_their_windows_and_the_one_reroll_is_spent_for_both()
+    {
+        using var w = new GameWorld(new() { Host = true });
+        Start(w);
+        var q = 管理UI.GI();
+        S_NC.GI().Post("创建奖励界面", true);
+        S_NC.GI().Post("创建奖励界面", true);
+        Assert.Equal(2, q.add_num);
+        var first = q.m_oNow;
+        Assert.NotNull(first);
+        Assert.True(G.GetPause());
+        Assert.Same(first.list_one[0], first.m_oSel);
+        Assert.Equal(3, first.list_one.Count);
+
+        w.Tap(first.m_o再次随机.gameObject);
+        Confirm(w, true);
+        w.StepUntil(() => first.IsClosed, "the re-roll");
+        // the second chest's window opens next, the re-rolled one waits behind it
+        var second = q.m_oNow;
+        Assert.NotSame(first, second);
+        Assert.Equal(2, q.add_num);
+        Assert.False(奖励3选1.m_s_can_Rand);
+
+        w.Tap(second.m_o再次随机.gameObject);
+        Confirm(w, true);
+        Assert.Contains(DebugLog.Recent(), l => l.Text.StartsWith(多语言.GI().S("奖励只能随机一次")));
+        Assert.False(second.IsClosed);
+
+        // take once: the 单倍 answer of the question
+        var offer = second.m_oSel.getD();
+        w.Tap(second.m_o直接.gameObject);
+        Confirm(w, false);
+        Assert.True(second.IsClosed);
+        var third = q.m_oNow;
+        Assert.NotNull(third);
+        Assert.Equal(1, q.add_num);
+        third.关闭();
+        third.关闭();
+        Assert.Equal(0, q.add_num);
+        Assert.Null(q.m_oNow);
+        w.Step(2);
+        Assert.False(G.GetPause(), "each window resumed the run once");
+        Assert.NotNull(offer);
+    }
+}
+
+[Collection("World")]
+public class ClickerBuffBubbleTests
+{
+    [Theory]
+    [InlineData(new[] { "B", "元气激荡Lv.1", "C" }, new[] { "元气激荡Lv.1", "C", "B" })]
+    [InlineData(new[] { "灵气回荡Lv.1", "凝神聚气Lv.3", "灵气回荡Lv.2" }, new[] { "灵气回荡Lv.2", "灵气回荡Lv.1", "凝神聚气Lv.3" })]
+    public void Bubbles_are_laid_out_with_the_surge_first_then_by_name_descending(string[] names, string[] order) =>
+        Assert.Equal(order, PellcrestBuff_Manage.排列顺序(names));
+
+    static void Start(GameWorld w)
+    {
+        GameScenes.Register();
+        SceneManager.LoadScene(GameScenes.Clicker);
+        w.Step(2);
+        DataSettingG.GI().setNum4Name(DataSettingOneE.暂停生成, 1);
+        ClickerTalents.天赋生效(new List<PD_BuffOneD>());
+        w.Step();
+    }
+
+    [Fact]
+    public void The_start_gifts_stack_by_level_and_an_eleventh_bubble_waits_hidden_until_a_slot_frees()
+    {
+        using var w = new GameWorld(new() { Host = true });
+        Start(w);
+        var m = PellcrestBuff_Manage.GI();
+        Assert.Equal(2, m.dic.Count);
+        Assert.Equal(3 * DJ_Buff.GI().getD4Name("灵气回荡Lv.3").get次数(), m.dic["灵气回荡Lv.3"].num);
+        Assert.Equal(DJ_Buff.GI().getD4Name("凝神聚气Lv.3").get次数(), m.dic["凝神聚气Lv.3"].num);
+        PellcrestBuff_Manage.创建Buff("灵气回荡Lv.2");
+        Assert.Equal(3, m.dic.Count);
+
+        var more = DJ_Buff.GI().m_oD.name_data.Keys.Where(n => !m.dic.ContainsKey(n)).Take(8).ToList();
+        foreach (var n in more) PellcrestBuff_Manage.创建Buff(n);
+        Assert.Equal(11, m.dic.Count);
+        var hidden = m.dic.Values.Where(b => !b.IsVisible).ToList();
+        Assert.Single(hidden);
+        Assert.Equal(10, m.dic.Values.Where(b => b.IsVisible).Select(b => b.transform.localPosition).Distinct().Count());
+        PellcrestBuff_Manage.Buff完成(m.dic.Keys.First(k => m.dic[k].IsVisible));
+        Assert.True(hidden[0].IsVisible);
+    }
+
+    [Fact]
+    public void An_energy_bubble_waits_while_energy_is_full_and_pays_on_arrival_otherwise()
+    {
+        using var w = new GameWorld(new() { Host = true });
+        Start(w);
+        var pd = 人物属性.GI();
+        var b = PellcrestBuff_Manage.GI().dic["灵气回荡Lv.3"];
+        var uses = b.num;
+        pd.Add("真气", pd.getMaxMP(), 人物属性变化来源.迭代, false);
+        b.FillEnd();
+        Assert.Equal(uses, b.num);
+        pd.Add("真气", -pd.getDicNum("真气"), 人物属性变化来源.迭代, false);
+        b.FillEnd();
+        Assert.Equal(uses - 1, b.num);
+        Assert.NotNull(b.m_oClone);
+        w.StepUntil(() => !b.m_oClone, "the arrival");
+        Assert.Equal(b.Strength, pd.getDicNum("真气"), 4);
+    }
+
+    [Fact]
+    public void A_tap_shows_the_card_over_a_paused_run_and_closing_it_resumes()
+    {
+        using var w = new GameWorld(new() { Host = true });
+        Start(w);
+        var b = PellcrestBuff_Manage.GI().dic["凝神聚气Lv.3"];
+        b.Click();
+        w.Step();
+        Assert.True(生成管理.GI().GetPause());
+        var card = Quorvale.CharacterManage.GI().getNow();
+        Assert.Null(card.get按钮("选择"));
+        w.Tap(card.get按钮("返回").gameObject);
+        w.Step(2);
+        Assert.False(生成管理.GI().GetPause());
+    }
+}

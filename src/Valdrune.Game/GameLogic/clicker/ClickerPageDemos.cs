@@ -46,4 +46,24 @@ namespace Pellcrest
             DebugLog.Log(string.Format("clicker-settlement {0} buttons {1}", m_bWin ? "won" : "lost", w ? w.list_b.Count : 0));
         }
     }
+
+    /// <summary>The developer scene of a chest's choice of three over a held run.</summary>
+    public class ClickerChoiceDemo : Behaviour
+    {
+        int m_uFrame;
+
+        public override void Update()
+        {
+            m_uFrame++;
+            if (m_uFrame == 2)
+            {
+                DataSettingG.GI().setNum4Name(DataSettingOneE.暂停生成, 1);
+                ClickerTalents.天赋生效(new List<Quorvale.PD_BuffOneD>());
+            }
+            if (m_uFrame != 4) return;
+            S_NC.GI().Post("创建奖励界面", true);
+            var w = 管理UI.GI() ? 管理UI.GI().m_oNow : null;
+            DebugLog.Log(string.Format("clicker-choice rows {0} selected {1}", w ? w.list_one.Count : 0, w && w.m_oSel ? w.list_one.IndexOf(w.m_oSel) : -1));
+        }
+    }
 }

@@ -92,6 +92,10 @@ namespace Pellcrest
             var layer = UiKit.Child(go, "第一层");
             UiKit.Panel(layer, 20);
             g.第一层 = layer;
+            var top层 = UiKit.Child(go, "全局最上UI");
+            UiKit.Panel(top层, 30);
+            go.AddComponent<管理UI>().全局最上UI_p = top层;
+            go.AddComponent<PellcrestBuff_Manage>().m_oP = layer;
 
             g.m_oQuanC = QuanRing(templates);
             g.m_o移动怪物 = Monster(templates);

@@ -62,7 +62,7 @@ namespace Pellcrest
 
         public void 开始()
         {
-            var d = new Vosk.SimpleSelWinD { title = L.S("选择难度") };
+            var d = new Vosk.SimpleSelWinD { title = L.S("选择难度"), ClickText = L.S("选择") };
             d.colName.Add(L.S("名称"));
             d.colName.Add(L.S("最高排行积分"));
             // the list hands back a row's shown name; map it to what the row stands for

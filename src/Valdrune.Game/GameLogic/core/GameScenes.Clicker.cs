@@ -9,6 +9,8 @@ public static partial class GameScenes
     /// <summary>The clicker's start page with the difficulty list open.</summary>
     public const string ClickerStart = "clicker-start";
     /// <summary>A run's settlement, won; the lost one under its own name.</summary>
+    /// <summary>A chest's choice of three over a held run.</summary>
+    public const string ClickerChoice = "clicker-choice";
     public const string ClickerSettlement = "clicker-settlement", ClickerSettlementLost = "clicker-settlement-lost";
 
     static void RegisterClickerScenes()
@@ -28,6 +30,11 @@ public static partial class GameScenes
         {
             BuildClicker(scene);
             new GameObject("ClickerSettlementDemo").AddComponent<Pellcrest.ClickerSettlementDemo>().m_bWin = true;
+        });
+        SceneManager.Register(ClickerChoice, scene =>
+        {
+            BuildClicker(scene);
+            new GameObject("ClickerChoiceDemo").AddComponent<Pellcrest.ClickerChoiceDemo>();
         });
         SceneManager.Register(ClickerSettlementLost, scene =>
         {
