@@ -319,3 +319,34 @@ public class ClickerBuffBubbleTests
         Assert.False(生成管理.GI().GetPause());
     }
 }
+
+[Collection("World")]
+public class ClickerUltimateTests
+{
+    [Fact]
+    public void A_direct_use_needs_a_best_drawing_of_sixty_percent_and_hints_six_times()
+    {
+        using var w = new GameWorld(new() { Host = true });
+        GameScenes.Register();
+        SceneManager.LoadScene(GameScenes.Clicker);
+        w.Step(2);
+        DataSettingG.GI().setNum4Name(DataSettingOneE.暂停生成, 1);
+        ClickerTalents.天赋生效(new List<PD_BuffOneD>());
+        var gf = 人物属性.GI().使用功法 = "金光诀";
+        Assert.NotNull(绘画图案.GI().getD4GF(gf));
+        Assert.NotNull(生成管理.GI());
+        GuaUI_Manage.set功法最高完成度(gf, 0.59);
+        Assert.False(底部UI.直接使用绝技(null, false));
+        GuaUI_Manage.set功法最高完成度(gf, 0.6);
+        Assert.Equal(0.6, GuaUI_Manage.get功法最高完成度(gf), 5);
+        for (var i = 0; i < 8; i++)
+        {
+            // a use may level the technique up, which lowers its best completion
+            GuaUI_Manage.set功法最高完成度(gf, 0.6);
+            Assert.True(底部UI.直接使用绝技(null, false));
+        }
+        // the hint's count stops once it has been shown six times
+        Assert.Equal(6, Vosk.ManageSetting.GI().GetInt(底部UI.KeyQuickHint));
+        Assert.False(底部UI.是否多次提示(底部UI.KeyQuickHint, 5));
+    }
+}

@@ -182,7 +182,7 @@ namespace Pellcrest
             var row = DJ_Buff.GI().getD4Name(name);
             if (row == null)
             {
-                DebugLog.LogError("PellcrestBuff_Manage: no buff level " + name);
+                DebugLog.LogWarning("PellcrestBuff_Manage: no buff level " + name);
                 return;
             }
             if (!m) return;

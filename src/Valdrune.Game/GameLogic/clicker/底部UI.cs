@@ -91,15 +91,38 @@ namespace Pellcrest
             直接使用绝技(绝技end, true);
         }
 
-        /// <summary>Fires the technique in use at full completion (the drawing game comes with its own window).</summary>
-        public void 直接使用绝技(Action end, bool is_auto)
+        public const string KeyQuickHint = "快捷使用绝技次数";
+
+        /// <summary>
+        /// Fires the technique in use at its best drawing completion; unless told not to check, a best below 0.6 is refused
+        /// (the drawing game comes with its own window).
+        /// </summary>
+        public static bool 直接使用绝技(Action end, bool 不判断)
         {
             var g = 生成管理.GI();
             var gf = 人物属性.GI().使用功法;
             var draw = 绘画图案.GI().getD4GF(gf);
-            if (!g || draw == null) return;
+            if (!g || draw == null) return false;
+            var r = Math.Clamp(GuaUI_Manage.get功法最高完成度(gf), 0, 1);
+            if (!不判断)
+            {
+                if (r < 0.6) return false;
+                if (是否多次提示(KeyQuickHint, 5)) G_UI.ShowCenterL(多语言.GI().S("快捷使用绝技", 60.0));
+            }
+            else if (r <= 0) r = 1;
             var lv = CS.功法等级.GI().getNowLV(人物属性.GI().get获得物品Dic().TryGetValue(gf, out var e) ? e : 0);
-            g.Do绝技(draw.name, 1, null, end, lv);
+            g.Do绝技(draw.name, (float)r, null, end, lv);
+            return true;
+        }
+
+        /// <summary>True while the stored count under the tag is at most max (counting this time).</summary>
+        public static bool 是否多次提示(string tag, int max)
+        {
+            var s = Vosk.ManageSetting.GI();
+            var a = s.GetInt(tag);
+            if (a > max) return false;
+            s.SetInt(tag, a + 1);
+            return true;
         }
 
         public void 气血变动(double v) { }

@@ -200,7 +200,7 @@ namespace Pellcrest
         {
             if (DataSettingG.GetNum(DataSettingOneE.isTestAutoClient) != 1) return;
             var bar = 底部UI.GI();
-            if (bar) bar.直接使用绝技(bar.绝技end, true);
+            if (bar) 底部UI.直接使用绝技(bar.绝技end, true);
         }
 
         void 雷劫触发(增加变量4类别 v, Action<string> cb)
