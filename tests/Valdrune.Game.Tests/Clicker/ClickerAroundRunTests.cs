@@ -349,4 +349,22 @@ public class ClickerUltimateTests
         Assert.Equal(6, Vosk.ManageSetting.GI().GetInt(底部UI.KeyQuickHint));
         Assert.False(底部UI.是否多次提示(底部UI.KeyQuickHint, 5));
     }
+
+    [Fact]
+    public void The_bottom_hp_bar_shows_from_the_first_loss_with_the_hp_ratio()
+    {
+        using var w = new GameWorld(new() { Host = true });
+        GameScenes.Register();
+        SceneManager.LoadScene(GameScenes.Clicker);
+        w.Step(2);
+        DataSettingG.GI().setNum4Name(DataSettingOneE.暂停生成, 1);
+        ClickerTalents.天赋生效(new List<PD_BuffOneD>());
+        w.Step();
+        var bar = 底部UI.GI().m_o底部境界条;
+        Assert.Equal(0, bar.alpha);
+        var pd = 人物属性.GI();
+        pd.Add("气血", -pd.getMaxHP() / 2, 人物属性变化来源.被怪物攻击, false);
+        Assert.Equal(1, bar.alpha);
+        Assert.Equal((float)(pd.getDicNum("气血") / pd.getMaxHP()), bar.fillAmount, 4);
+    }
 }

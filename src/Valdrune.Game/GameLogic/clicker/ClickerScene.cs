@@ -147,6 +147,9 @@ namespace Pellcrest
             b.m_o绝技 = sp.gameObject.AddComponent<BtnC>();
             b.m_o绝技Fill = UiKit.Sprite(sp.gameObject, "Fill", "按钮", UiStyle.Gold, 240, 8, 3, 0, -30, SpriteType.Filled);
             b.m_o绝技Fill.fillDirection = FillDirection.Horizontal;
+            b.m_o底部境界条 = UiKit.Sprite(bar, "底部境界条", "进度", UiStyle.Gold, UiStyle.DesignWidth, 6, 1, 0, 47, SpriteType.Filled);
+            b.m_o底部境界条.fillDirection = FillDirection.Horizontal;
+            b.m_o底部境界条.fillAmount = 1;
             b.m_o绝技L = UiKit.Label(sp.gameObject, "L", "", UiStyle.FontNormal, UiStyle.ButtonTextColor, 4);
         }
 

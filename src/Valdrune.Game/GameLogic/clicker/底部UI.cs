@@ -39,6 +39,7 @@ namespace Pellcrest
         {
             if (m_o绝技) m_o绝技.setCB(点击绝技);
             if (m_o设置) m_o设置.setCB(设置CB);
+            if (m_o底部境界条) m_o底部境界条.alpha = 0;
             FlushL();
         }
 
@@ -125,7 +126,17 @@ namespace Pellcrest
             return true;
         }
 
-        public void 气血变动(double v) { }
+        public UISprite m_o底部境界条;
+
+        /// <summary>The bar's HP ratio; it shows from the first loss on.</summary>
+        public void 气血变动(double v)
+        {
+            if (!m_o底部境界条) return;
+            var pd = 人物属性.GI();
+            var max = pd.getMaxHP();
+            m_o底部境界条.fillAmount = max > 0 ? (float)Math.Clamp(pd.getDicNum("气血") / max, 0, 1) : 0;
+            if (v < 0) m_o底部境界条.alpha = 1;
+        }
 
         public 扩展人物属性One now_one;
 
