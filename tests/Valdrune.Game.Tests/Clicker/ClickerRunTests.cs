@@ -35,6 +35,17 @@ public class ClickerRunTests
         throw new TimeoutException("no " + what);
     }
 
+    /// <summary>Start → the difficulty list → the row of that difficulty.</summary>
+    internal static void PickDifficulty(GameWorld w, int lv)
+    {
+        var page = 场景Manage.GI().list_go.First(g => g.name == 场景Manage.Start界面).GetComponent<Pellcrest开始界面>();
+        w.Tap(page.m_o开始.gameObject);
+        w.Step();
+        var row = page.m_oListWin.getOne4Name(多语言.GI().S(难度.GI().getOne4LV(lv).name));
+        w.Tap(row.m_oChange.gameObject);
+        w.Step();
+    }
+
     static void Frames(GameWorld w, float seconds) => w.Step((int)Math.Round(seconds * 60));
 
     /// <summary>Taps a ring about the given time after it appeared (it appeared a frame ago).</summary>
@@ -59,7 +70,7 @@ public class ClickerRunTests
         Assert.True(Screen(场景Manage.Start界面).activeSelf);
 
         // start page → talents: an attribute talent is taken
-        w.Tap(Screen(场景Manage.Start界面).GetComponent<Pellcrest开始界面>().m_o开始.gameObject);
+        PickDifficulty(w, 1);
         var tf = SelTianFu.GI();
         Assert.True(tf.gameObject.activeInHierarchy);
         Assert.True(G.GetPause(), "the timetable waits on the talent page");
@@ -150,7 +161,11 @@ public class ClickerRunTests
         Frames(w, 4);
         Assert.Same(end, G.m_oGameEndWin);
         var old = G;
-        w.Tap(end.transform.Find("返回主界面").gameObject);
+        var endWin = end.GetComponent<Quorvale.CharacterWin>();
+        Assert.NotNull(endWin.get按钮("复活"));
+        w.Tap(endWin.get按钮("返回主界面").gameObject);
+        w.StepUntil(() => ConfirmWin.m_sConfirmWin, "the keep-gains question");
+        w.Tap(ConfirmWin.m_sConfirmWin.m_oCancel);
         w.StepUntil(() => 生成管理.GI() && 生成管理.GI() != old && 场景Manage.GI() && Screen(场景Manage.Start界面).activeSelf, "the start page again");
         Assert.False(old, "the old scene is gone");
         Assert.Equal(11, Pd.getMaxHP());
@@ -181,6 +196,11 @@ public class ClickerRunTests
         ClickerTalents.天赋生效(new List<PD_BuffOneD>());
         Assert.Equal(3, G.get迭代D().list_add.Count(e => e.是否怪物));
         w.StepUntil(() => G.m_oGameEndWin, "the run's end");
-        Assert.Equal(多语言.GI().S("挑战成功"), G.m_oGameEndWin.transform.Find("Title").GetComponent<Valdrune.Platform.UI.UILabel>().text);
+        var win = G.m_oGameEndWin.GetComponent<Quorvale.CharacterWin>();
+        Assert.Equal(多语言.GI().S("游戏结束"), win.m_oNameLabel.text);
+        Assert.StartsWith(多语言.GI().S("游戏通关内容", 多语言.GI().S(难度.GI().getOne4LV(1).name)), win.m_oC_D.explain);
+        Assert.NotNull(win.get按钮("返回主界面"));
+        Assert.Null(win.get按钮("复活"));
+        Assert.True(排行榜.getRankD(1).is_win);
     }
 }

@@ -30,10 +30,17 @@ namespace Pellcrest
         {
             var go = UiKit.Child(top, 场景Manage.Start界面);
             UiKit.Panel(go, 5);
-            UiKit.Sprite(go, "BG", "弹窗底", UiStyle.Paper, UiStyle.DesignWidth, UiKit.FullHeight * 2, 0, type: SpriteType.Simple);
-            UiKit.Label(go, "Title", 多语言.GI().S(生成管理.SceneName), UiStyle.FontTitle, UiStyle.TitleColor, 2, 0, 200);
+            var bg = UiKit.Sprite(go, "BG", "弹窗底", UiStyle.Paper, UiStyle.DesignWidth, 1280, 0, type: SpriteType.Simple);
+            var up = UiKit.Child(go, "顶部");
+            var down = UiKit.Child(go, "底部");
             var s = go.AddComponent<Pellcrest开始界面>();
-            s.m_o开始 = Button(go, "开始", 多语言.GI().S("开始游戏"), 0, -100, 280);
+            s.m_oBG = bg;
+            s.m_o顶部 = up;
+            s.m_o底部 = down;
+            UiKit.Label(up, "Title", 多语言.GI().S(生成管理.SceneName), UiStyle.FontTitle, UiStyle.TitleColor, 2, 0, 200);
+            s.m_o开始 = Button(down, "开始", 多语言.GI().S("开始游戏"), 0, -100, 280);
+            s.m_o设置 = Button(down, "设置", 多语言.GI().S("设置"), 0, -200, 280);
+            s.m_o成就 = Button(down, "成就", 多语言.GI().S("成就"), 0, -300, 280);
             return go;
         }
 
@@ -85,6 +92,10 @@ namespace Pellcrest
             var layer = UiKit.Child(go, "第一层");
             UiKit.Panel(layer, 20);
             g.第一层 = layer;
+            var top层 = UiKit.Child(go, "全局最上UI");
+            UiKit.Panel(top层, 30);
+            go.AddComponent<管理UI>().全局最上UI_p = top层;
+            go.AddComponent<PellcrestBuff_Manage>().m_oP = layer;
 
             g.m_oQuanC = QuanRing(templates);
             g.m_o移动怪物 = Monster(templates);
@@ -130,9 +141,15 @@ namespace Pellcrest
             var b = bar.AddComponent<底部UI>();
             b.m_o底部背景框 = UiKit.Sprite(bar, "底部背景框", "按钮", UiStyle.JadeDark, UiStyle.DesignWidth, 100, 0, 0, 0, SpriteType.Simple).gameObject;
             var sp = UiKit.Sprite(bar, "绝技", "按钮", UiStyle.Jade, 240, UiStyle.ButtonHeight, 2, 0, 0);
+            var set = UiKit.Sprite(bar, "设置", "按钮", UiStyle.Jade, 90, UiStyle.ButtonHeight, 2, 280, 0);
+            b.m_o设置 = set.gameObject.AddComponent<BtnC>();
+            b.m_o设置图标 = UiKit.Label(set.gameObject, "L", 多语言.GI().S("设置"), UiStyle.FontSmall, UiStyle.ButtonTextColor, 4).gameObject;
             b.m_o绝技 = sp.gameObject.AddComponent<BtnC>();
             b.m_o绝技Fill = UiKit.Sprite(sp.gameObject, "Fill", "按钮", UiStyle.Gold, 240, 8, 3, 0, -30, SpriteType.Filled);
             b.m_o绝技Fill.fillDirection = FillDirection.Horizontal;
+            b.m_o底部境界条 = UiKit.Sprite(bar, "底部境界条", "进度", UiStyle.Gold, UiStyle.DesignWidth, 6, 1, 0, 47, SpriteType.Filled);
+            b.m_o底部境界条.fillDirection = FillDirection.Horizontal;
+            b.m_o底部境界条.fillAmount = 1;
             b.m_o绝技L = UiKit.Label(sp.gameObject, "L", "", UiStyle.FontNormal, UiStyle.ButtonTextColor, 4);
         }
 

@@ -6,32 +6,6 @@ using Vosk;
 
 namespace Pellcrest
 {
-    /// <summary>The buff bubbles (least form: grants counted per level; the auto-cultivation ones turn a missed ring into a perfect one).</summary>
-    public static class PellcrestBuff_Manage
-    {
-        public static readonly Dictionary<string, int> dic = new Dictionary<string, int>();
-
-        public static void 创建Buff(string name)
-        {
-            var row = DJ_Buff.GI().getD4Name(name);
-            if (row == null) return;
-            dic[name] = (dic.TryGetValue(name, out var n) ? n : 0) + Math.Max(1, row.get次数());
-        }
-
-        public static 点击结果E 是否可以自动修炼()
-        {
-            foreach (var (k, n) in dic)
-            {
-                if (n <= 0 || DJ_Buff.GI().getD4Name(k)?.type != "自动修炼") continue;
-                dic[k] = n - 1;
-                return 点击结果E.完美点击;
-            }
-            return 点击结果E.失败;
-        }
-
-        public static void Clear() => dic.Clear();
-    }
-
     /// <summary>The drawing game's bookkeeping (least form: each technique's best completion and the last stage).</summary>
     public static class GuaUI_Manage
     {

@@ -32,23 +32,4 @@ namespace Pellcrest
             if (n == 游戏界面) 生成管理.GI()?.StartGame();
         }
     }
-
-    /// <summary>The clicker's start screen (least form: one button, difficulty 1, on to the talent choice).</summary>
-    public class Pellcrest开始界面 : Behaviour
-    {
-        public Quorvale.BtnC m_o开始;
-
-        public override void Start()
-        {
-            if (m_o开始) m_o开始.setCB(开始);
-            生成管理.GI()?.Set暂停迭代(true);
-        }
-
-        public void 开始()
-        {
-            var g = 生成管理.GI();
-            if (g) g.游戏难度_表格 = 1;
-            场景Manage.GI()?.Show(场景Manage.天赋界面);
-        }
-    }
 }

@@ -1,4 +1,7 @@
 using System;
+using System.Collections.Generic;
+using System.Globalization;
+using Quorvale;
 using Valdrune.Platform;
 using Valdrune.Platform.UI;
 
@@ -20,6 +23,8 @@ namespace Pellcrest
         public bool 是否复活;
         public float 绝技完成度;
         public Action 绝技end;
+        public Quorvale.BtnC m_o设置;
+        public GameObject m_o设置图标;
         public GameObject m_oEndWin;
 
         public static 底部UI GI() => s_gi ? s_gi : null;
@@ -33,6 +38,8 @@ namespace Pellcrest
         public override void Start()
         {
             if (m_o绝技) m_o绝技.setCB(点击绝技);
+            if (m_o设置) m_o设置.setCB(设置CB);
+            if (m_o底部境界条) m_o底部境界条.alpha = 0;
             FlushL();
         }
 
@@ -85,50 +92,302 @@ namespace Pellcrest
             直接使用绝技(绝技end, true);
         }
 
-        /// <summary>Fires the technique in use at full completion (the drawing game comes with its own window).</summary>
-        public void 直接使用绝技(Action end, bool is_auto)
+        public const string KeyQuickHint = "快捷使用绝技次数";
+
+        /// <summary>
+        /// Fires the technique in use at its best drawing completion; unless told not to check, a best below 0.6 is refused
+        /// (the drawing game comes with its own window).
+        /// </summary>
+        public static bool 直接使用绝技(Action end, bool 不判断)
         {
             var g = 生成管理.GI();
             var gf = 人物属性.GI().使用功法;
             var draw = 绘画图案.GI().getD4GF(gf);
-            if (!g || draw == null) return;
+            if (!g || draw == null) return false;
+            var r = Math.Clamp(GuaUI_Manage.get功法最高完成度(gf), 0, 1);
+            if (!不判断)
+            {
+                if (r < 0.6) return false;
+                if (是否多次提示(KeyQuickHint, 5)) G_UI.ShowCenterL(多语言.GI().S("快捷使用绝技", 60.0));
+            }
+            else if (r <= 0) r = 1;
             var lv = CS.功法等级.GI().getNowLV(人物属性.GI().get获得物品Dic().TryGetValue(gf, out var e) ? e : 0);
-            g.Do绝技(draw.name, 1, null, end, lv);
+            g.Do绝技(draw.name, (float)r, null, end, lv);
+            return true;
         }
 
-        public void 气血变动(double v) { }
-
-        /// <summary>Gives an offer through the offer rules and refreshes the bars.</summary>
-        public static AddOneRet 使用物品(int num, 扩展人物属性One one, double v)
+        /// <summary>True while the stored count under the tag is at most max (counting this time).</summary>
+        public static bool 是否多次提示(string tag, int max)
         {
-            var pd = 人物属性.GI();
-            var ret = 扩展人物属性_管理.GI().AddOne(pd, one, v * num);
-            if (one?.zh_type == "功法" && string.IsNullOrEmpty(pd.使用功法)) pd.使用功法 = one.name;
-            S_NC.GI().Post("刷新顶部UI", null);
-            return ret;
+            var s = Vosk.ManageSetting.GI();
+            var a = s.GetInt(tag);
+            if (a > max) return false;
+            s.SetInt(tag, a + 1);
+            return true;
         }
 
-        /// <summary>The settlement of an ended run; its one button starts the next run.</summary>
-        public static GameObject 设置(bool show, bool win)
+        public UISprite m_o底部境界条;
+
+        /// <summary>The bar's HP ratio; it shows from the first loss on.</summary>
+        public void 气血变动(double v)
+        {
+            if (!m_o底部境界条) return;
+            var pd = 人物属性.GI();
+            var max = pd.getMaxHP();
+            m_o底部境界条.fillAmount = max > 0 ? (float)Math.Clamp(pd.getDicNum("气血") / max, 0, 1) : 0;
+            if (v < 0) m_o底部境界条.alpha = 1;
+        }
+
+        public 扩展人物属性One now_one;
+
+        /// <summary>Gives an offer <paramref name="num"/> times through the offer rules.</summary>
+        public static void 使用物品(int num, 扩展人物属性One d, double add_num)
         {
             var b = GI();
-            var layer = 生成管理.GI()?.第一层;
-            var parent = layer ? layer : b ? b.gameObject : null;
-            if (!show || !parent) return null;
-            var s = 多语言.GI();
-            var go = Quorvale.UiKit.Child(parent, "结算" + 生成管理.un_pauseS);
-            Quorvale.UiKit.Panel(go, 80);
-            var bg = Quorvale.UiKit.Sprite(go, "BG", "弹窗底", UiStyle.Paper, 560, 520, 0);
-            UIHitArea.Add(bg.gameObject);
+            if (b) b.now_one = d;
+            使用次数(d, num, add_num);
+        }
+
+        /// <summary>A buff offer makes its buff num times; any other is added num times with a toast each, then the bars refresh.</summary>
+        public static void 使用次数(扩展人物属性One d, int num, double add_num)
+        {
+            if (d == null) return;
+            if (d.zh_type == "Buff")
+            {
+                for (var i = 0; i < num; i++) PellcrestBuff_Manage.创建Buff(d.name);
+                return;
+            }
             var pd = 人物属性.GI();
-            Quorvale.UiKit.Label(go, "Title", s.S(win ? "挑战成功" : "挑战失败"), UiStyle.FontTitle, UiStyle.TitleColor, 2, 0, 190);
-            Quorvale.UiKit.Label(go, "Score", s.S("评分") + ":" + SysFun.NumToString4DB_Show(pd.评分, 0, false) + pd.get改变的物品S(),
-                UiStyle.FontNormal, UiStyle.TextColor, 2, 0, 40, 480);
-            var btn = Quorvale.UiKit.Sprite(go, "返回主界面", "按钮", UiStyle.Jade, 260, UiStyle.ButtonHeight, 3, 0, -180).gameObject.AddComponent<Quorvale.BtnC>();
-            btn.m_oNameL = Quorvale.UiKit.Label(btn.gameObject, "L", s.S("返回主界面"), UiStyle.FontNormal, UiStyle.ButtonTextColor, 4);
-            btn.setCB(Restart);
-            if (b) b.m_oEndWin = go;
-            return go;
+            for (var i = 0; i < num; i++)
+            {
+                var ret = 扩展人物属性_管理.GI().AddOne(pd, d, add_num);
+                if (ret.type == "学会功法") G_UI.ShowCenterL(多语言.GI().S("学会功法", d.name));
+                else if (ret.type == "功法熟练度")
+                {
+                    G_UI.ShowCenterL(多语言.GI().S("熟练度增加", d.name, (long)ret.add_ret));
+                    生成管理.GI()?.添加功法经验升级并刷新完成度(d.name, (int)ret.add_ret);
+                }
+                else G_UI.ShowCenterL(d.get单个效果文本(pd, add_num));
+            }
+            if (d.zh_type == "功法" && string.IsNullOrEmpty(pd.使用功法)) pd.使用功法 = d.name;
+            S_NC.GI().Post("刷新顶部UI", null);
+        }
+
+        static 多语言 L => 多语言.GI();
+
+        /// <summary>The bar's settings button; a breakthrough in progress keeps it shut.</summary>
+        public void 设置CB()
+        {
+            if (生成管理.GI()?.is突破境界中() == true)
+            {
+                SysFun.Print("突破境界中");
+                return;
+            }
+            设置(false, false);
+        }
+
+        /// <summary>The settlement of an ended run (is_end) or the in-run settings window.</summary>
+        public static GameObject 设置(bool is_end, bool is_win)
+        {
+            SysFun.Print("设置 " + is_end + " " + is_win);
+            var g = 生成管理.GI();
+            g?.SetPause(true);
+            var n = g ? g.游戏难度_表格 : 1;
+            var body = 结算文本(is_end, is_win, n);
+            var d = new CharacterOne_D { name = L.S(is_end ? "游戏结束" : "设置"), explain = body };
+            var c = new C_WinSetting { fixBtnW = true };
+            if (is_end) c.UnClickBG = true;
+            else d.m_oRemoveCB = () => 生成管理.GI()?.SetPause(false);
+            // a dialogue left open under the settlement would keep its pause; its remove callback releases it
+            foreach (var open in UiKit.EnsureRoot().GetComponentsInChildren<CharacterWin>())
+                if (open) { open.m_oC_D?.m_oRemoveCB?.Invoke(); Destroy(open.gameObject); }
+            var list = new List<MC_ActionTextD>();
+            void Btn(string tag, int y, int x = -1) => list.Add(new MC_ActionTextD(L.S(tag), tag, null, 25, 5, 32, 28, y, false, -1, x));
+            var b = GI();
+            if (!is_end)
+            {
+                Btn("返回主界面", -140);
+                Btn("教程", -200);
+                Btn("设置声音", -260);
+            }
+            else if (is_win) Btn("返回主界面", -230);
+            else if (n == 1 && b && !b.是否复活)
+            {
+                Btn("复活", -210, -150);
+                Btn("教程", -210, 150);
+                Btn("返回主界面", -300);
+            }
+            else
+            {
+                Btn("返回主界面", -210);
+                Btn("教程", -300);
+            }
+            if (is_end)
+            {
+                c.is_fix_btn = true;
+                c.btn_sp = is_win ? "结算-成功-按钮" : "结算界面-失败-按钮";
+                c.btn_l_col = is_win ? new Color(255 / 255f, 245 / 255f, 220 / 255f, 1) : new Color(1, 1, 1, 1);
+                c.标题图案 = is_win ? "结算-成功-成功2" : "结算界面-失败-失败2";
+                if (!is_win)
+                {
+                    c.顶部图案 = "结算界面-失败-剑";
+                    c.滚轮背景 = "结算界面-失败-滑动按钮1";
+                    c.滚轮前景 = "结算界面-失败-滑动按钮2";
+                }
+            }
+            var state = new 结算状态 { is_end = is_end, is_win = is_win, n = n, d = d };
+            d.AddMCA(list, (a, win) => 结算按钮(state, a.tag, win));
+            var cm = CharacterManage.GI();
+            if (cm == null) return null;
+            var w = is_end ? cm.显示结算界面(d, c) : cm.ShowCharacterWin(d, c);
+            state.win = w;
+            if (b) b.m_o结算 = state;
+            if (is_end)
+            {
+                var score = 人物属性.GI().f评分;
+                ClickerStat.Send("game_over", string.Format(CultureInfo.InvariantCulture, "是否通关 {0} 难度{1} 评分{2}", is_win ? "True" : "False", n, (long)score));
+                排行榜.关卡完结(is_win, n, score);
+            }
+            return w ? w.gameObject : null;
+        }
+
+        /// <summary>One open settlement or settings window and what its buttons need.</summary>
+        public class 结算状态
+        {
+            public bool is_end, is_win, done, ad_busy;
+            public int n;
+            public CharacterOne_D d;
+            public CharacterWin win;
+        }
+
+        public 结算状态 m_o结算;
+
+        public static string 结算文本(bool is_end, bool is_win, int n)
+        {
+            var pd = 人物属性.GI();
+            var D = L.S(难度.GI().getOne4LV(n)?.name ?? "");
+            var body = "";
+            if (is_end) body += (is_win ? L.S("游戏通关内容", D) : L.S("游戏结束内容")) + "\n\n";
+            var gain = pd.get改变的物品S();
+            if (!string.IsNullOrEmpty(gain)) body += L.S("本次获得的属性如下") + gain + "\n\n";
+            body += L.S("设置说明1", D) + "\n\n";
+            var next = CS.境界等级.GI().getD4LV(pd.getNowLV_D().lv + 1);
+            var inv = CultureInfo.InvariantCulture;
+            body += string.Format(inv, "{0}:{1} / {2}\n", L.S("修为"), (long)pd.getDicNum("修为"), next != null ? next.exp.ToString(inv) : "Max");
+            body += string.Format(inv, "{0}:{1} / {2}\n", L.S("气血"), (long)pd.getDicNum("气血"), (long)pd.getMaxHP());
+            body += string.Format(inv, "{0}:{1} / {2}\n", L.S("真气"), (long)pd.getDicNum("真气"), (long)pd.getMaxMP());
+            var got = pd.get获得物品Dic();
+            foreach (var r in 扩展人物属性.GI().m_oD.data.Values)
+            {
+                if (r.is_runtime) continue;
+                var v = got.TryGetValue(r.name, out var x) ? x : 0;
+                body += string.Format(inv, "{0}:{1} / {2}\n", L.S(r.name), v.ToString(inv), r.max == -1 ? L.S("无上限") : r.max.ToString(inv));
+            }
+            body += string.Format(inv, "\n{0}:{1}\n", L.S("评分"), (long)pd.f评分);
+            body += string.Format(inv, "{0}:{1}\n", L.S("难度"), SysFun.NumToString4DB_Show(DataSettingG.GetNum(DataSettingOneE.难易程度), 1, false));
+            body += string.Format(inv, "{0}:{1}\n\n{2}", L.S("善恶因果"), SysFun.NumToString4DB_Show(善恶因果.m_d因果, 1, false), L.S("善恶因果说明"));
+            return body;
+        }
+
+        static void 结算按钮(结算状态 st, string tag, CharacterWin win)
+        {
+            if (st.done) return;
+            switch (tag)
+            {
+                case "返回主界面":
+                    if (st.is_win && st.n == 1 && 显示评论Win()) return;
+                    UIManage.GI()?.ShowConfirmWin(L.S("确定返回主界面"), () =>
+                    {
+                        if (st.ad_busy || st.done) return;
+                        st.ad_busy = true;
+                        // the gains are kept whatever the ad's outcome
+                        ManageAds.LoadAds(false, "返回主界面", _ =>
+                        {
+                            if (st.done) return;
+                            st.done = true;
+                            人物属性.GI().Save();
+                            Restart();
+                        }, AdsPlacementE.激励视频, null);
+                    }, () => { if (!st.done) { st.done = true; Restart(); } }, L.S("观看"), L.S("直接返回"), true);
+                    return;
+                case "复活":
+                    UIManage.GI()?.ShowConfirmWin(L.S("复活文本"), () =>
+                    {
+                        if (st.ad_busy) return;
+                        st.ad_busy = true;
+                        ManageAds.LoadAds(false, "复活", ok =>
+                        {
+                            st.ad_busy = false;
+                            var b = GI();
+                            if (!ok || st.done || !b || b.是否复活) return;
+                            st.done = true;
+                            b.是否复活 = true;
+                            var pd = 人物属性.GI();
+                            pd.Add("气血", pd.getMaxHP(), 人物属性变化来源.复活, false);
+                            pd.Add("真气", pd.getMaxMP(), 人物属性变化来源.复活, false);
+                            S_NC.GI().Post("刷新顶部UI", null);
+                            if (win) win.startRemove(false);
+                            var g = 生成管理.GI();
+                            if (!g) return;
+                            g.m_oGameEndWin = null;
+                            g.SetPause(false);
+                            g.SetPause(false);
+                        }, AdsPlacementE.激励视频, null);
+                    }, null, L.S("观看"), L.S("返回"), true);
+                    return;
+                case "教程":
+                    教程.显示所有教程窗口();
+                    return;
+                case "设置声音":
+                    win.startRemove(false);
+                    设置声音(true);
+                    return;
+            }
+        }
+
+        public const string KeyReviewShown = "show_win_pl";
+
+        /// <summary>The review prompt of the first win, shown once.</summary>
+        public static bool 显示评论Win()
+        {
+            if (Prefs.GetInt(KeyReviewShown) == 1) return false;
+            Prefs.SetInt(KeyReviewShown, 1);
+            Prefs.Save();
+            UIManage.GI()?.ShowConfirmWin("恭喜您已经通关！如果觉得游戏还不错，您可以前往官网点评本游戏，这是小团队制作的游戏，十分需要您的支持和理解，您的支持是我创作游戏最大的动力，谢谢。",
+                () =>
+                {
+                    var url = Game_KV.GI().GetGameReview;
+                    if (url.StartsWith("https://", StringComparison.Ordinal) || url.StartsWith("http://", StringComparison.Ordinal)) App.OpenURL(url);
+                }, null, "前往点评", "不了", true);
+            return true;
+        }
+
+        // ---- sound switches ----
+
+        public static string get声音Tag(string s) => (是否关闭声音(s) ? "开启" : "关闭") + s;
+
+        public static void Click声音(string s) => 设置声音(s, !是否关闭声音(s));
+
+        /// <summary>The three sound switches; during a run the match waits while the window is open.</summary>
+        public static CharacterWin 设置声音(bool 游戏中)
+        {
+            var d = new CharacterOne_D { name = L.S("设置声音"), explain = L.S("设置声音文本") };
+            var list = new List<MC_ActionTextD>();
+            foreach (var (tag, y) in new[] { ("音乐", -110), ("音效", -180), ("语音", -250) })
+                list.Add(new MC_ActionTextD(L.S(get声音Tag(tag)), tag, null, 25, 5, 32, 28, y));
+            d.AddMCA(list, (a, win) =>
+            {
+                Click声音(a.tag);
+                a.show_n = L.S(get声音Tag(a.tag));
+                var btn = win.get按钮(a.tag);
+                if (btn) btn.getL().text = a.show_n;
+            });
+            if (游戏中)
+            {
+                生成管理.GI()?.SetPause(true);
+                d.m_oRemoveCB = () => 生成管理.GI()?.SetPause(false);
+            }
+            return CharacterManage.GI()?.ShowCharacterWin(d, new C_WinSetting { fixBtnW = true });
         }
 
         /// <summary>The next run: the bus emptied, a fresh hero, the scene loaded again.</summary>

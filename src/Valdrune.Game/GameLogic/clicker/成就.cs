@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Globalization;
 using Valdrune.Platform;
 
 namespace Pellcrest
@@ -35,6 +36,24 @@ namespace Pellcrest
             return lv;
         }
 
+        /// <summary>"Max" at the last level, else the progress towards the next threshold in whole percent.</summary>
+        public string get当前百分比()
+        {
+            var lv = 生效等级();
+            var n = 达成要求数量?.Count ?? 0;
+            if (lv + 1 >= n) return "Max";
+            var p = (int)((float)目前进度() / 达成要求数量[lv + 1] * 100f);
+            return p.ToString(CultureInfo.InvariantCulture) + "%";
+        }
+
+        public double 当前奖励()
+        {
+            var lv = 生效等级();
+            return lv >= 0 && 奖励数量 != null && lv < 奖励数量.Count ? 奖励数量[lv] : 0;
+        }
+
+        public string 效果说明() => 多语言.GI().S(奖励名称) + "+" + SysFun.NumToString4DB_Show(当前奖励(), 1, false);
+
         public void 对人物生效()
         {
             var lv = 生效等级();
@@ -59,7 +78,38 @@ namespace Pellcrest
         public static void AddOne(成就E e, int n, bool is_set = false, bool is_show_tips = false)
         {
             var key = e.ToString();
-            Prefs.SetInt(key, is_set ? n : Prefs.GetInt(key) + n);
+            var row = GI().m_oD != null ? GI().getOne(e) : null;
+            var old = row?.生效等级() ?? -1;
+            if (is_set) Prefs.SetInt(key, n);
+            else
+            {
+                var f = Prefs.GetInt(key);
+                Prefs.SetInt(key, f + n);
+                if (e == 成就E.游戏时长 && f % 60 == 0) ClickerStat.Send("game_time", f.ToString(CultureInfo.InvariantCulture));
+            }
+            var now = row?.生效等级() ?? -1;
+            if (now == old || !is_show_tips) return;
+            var text = 多语言.GI().S(key) + " Lv." + (now + 1).ToString(CultureInfo.InvariantCulture);
+            G_UI.ShowCenterL(多语言.GI().S("完成成就", text));
+            ClickerStat.Send("achieve_c", text);
+        }
+
+        /// <summary>The list column: level (1-based), progress, total effect.</summary>
+        public static string 列表文本(成就One r) =>
+            string.Format(CultureInfo.InvariantCulture, "{0} / {1} / {2}", r.生效等级() + 1, r.get当前百分比(), r.效果说明());
+
+        public static string 详情文本(成就One r)
+        {
+            var s = 多语言.GI();
+            var unit = s.S(r.显示单位);
+            var t = string.Format(CultureInfo.InvariantCulture, "{0}:{1} {2}\n", s.S("现在完成"), r.目前进度(), unit);
+            for (var i = 0; r.奖励数量 != null && i < r.奖励数量.Count; i++)
+            {
+                var need = r.达成要求数量 != null && i < r.达成要求数量.Count ? r.达成要求数量[i] : 0;
+                t += string.Format(CultureInfo.InvariantCulture, "\nLv.{0}:{1} {2} {3} | {4}:{5}+{6}", i + 1, s.S("需"), need, unit, s.S("效果"),
+                    s.S(r.奖励名称), SysFun.NumToString4DB_Show(r.奖励数量[i], 1, false));
+            }
+            return t;
         }
 
         public static void 成就生效()

@@ -13,5 +13,8 @@ namespace Pellcrest
         public static string getCheck(string tag) => tag + "教程";
 
         public static bool 是否可以显示(string tag) => false;
+
+        /// <summary>The list of every tutorial (it opens with the tutorial window, not built yet: only logged).</summary>
+        public static void 显示所有教程窗口() => Valdrune.Platform.DebugLog.Log("教程: the tutorial list is not built yet");
     }
 }

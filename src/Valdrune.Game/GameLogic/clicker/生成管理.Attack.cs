@@ -206,7 +206,7 @@ namespace Pellcrest
         {
             SysFun.Print("使用绝技");
             if (m_o中间点击) m_o中间点击.gameObject.SetActive(true);
-            成就.AddOne(成就E.使用功法次数, 1);
+            成就.AddOne(成就E.使用功法次数, 1, false, true);
             end_cb?.Invoke();
             f = Math.Max(0.3f, f);
             var row = 绘画图案.GI().getD4Name(ta_n);

@@ -172,7 +172,7 @@ namespace Pellcrest
 
         public void Update迭代()
         {
-            成就.AddOne(成就E.游戏时长, 1);
+            成就.AddOne(成就E.游戏时长, 1, false, true);
             if (!暂停迭代) 迭代(null);
         }
 
@@ -200,7 +200,7 @@ namespace Pellcrest
         {
             if (DataSettingG.GetNum(DataSettingOneE.isTestAutoClient) != 1) return;
             var bar = 底部UI.GI();
-            if (bar) bar.直接使用绝技(bar.绝技end, true);
+            if (bar) 底部UI.直接使用绝技(bar.绝技end, true);
         }
 
         void 雷劫触发(增加变量4类别 v, Action<string> cb)
@@ -258,7 +258,7 @@ namespace Pellcrest
                 {
                     var pd = 人物属性.GI();
                     if (pd.getNowLV_D()?.lv > pd.u显示境界 && s.getNum4Name(DataSettingOneE.不显示境界突破) == 0) 创建突破境界();
-                    成就.AddOne(成就E.点击修为圈, 1);
+                    成就.AddOne(成就E.点击修为圈, 1, false, true);
                 }
             }
             S_NC.GI().Post("刷新顶部UI", null);

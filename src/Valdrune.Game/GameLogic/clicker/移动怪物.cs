@@ -161,7 +161,7 @@ namespace Pellcrest
             if (row != null && row.打完通关) 生成管理.GI()?.游戏结束(true);
             m_bGone = true;
             Destroy(gameObject);
-            成就.AddOne(成就E.打败怪物个数, 1);
+            成就.AddOne(成就E.打败怪物个数, 1, false, true);
             人物属性.GI().评分 += DataSettingG.GetNum(DataSettingOneE.难易程度) * m_oD.max_hp;
         }
 

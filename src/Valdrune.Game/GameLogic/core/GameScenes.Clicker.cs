@@ -6,6 +6,12 @@ public static partial class GameScenes
     public const string Clicker = Pellcrest.生成管理.SceneName;
     /// <summary>A clicker run in progress: the top bar, monsters with HP bars in the lanes, projectiles, a ring and a drop in flight.</summary>
     public const string ClickerBattle = "clicker-battle";
+    /// <summary>The clicker's start page with the difficulty list open.</summary>
+    public const string ClickerStart = "clicker-start";
+    /// <summary>A run's settlement, won; the lost one under its own name.</summary>
+    /// <summary>A chest's choice of three over a held run.</summary>
+    public const string ClickerChoice = "clicker-choice";
+    public const string ClickerSettlement = "clicker-settlement", ClickerSettlementLost = "clicker-settlement-lost";
 
     static void RegisterClickerScenes()
     {
@@ -14,6 +20,26 @@ public static partial class GameScenes
         {
             BuildClicker(scene);
             new GameObject("ClickerBattleDemo").AddComponent<Pellcrest.ClickerBattleDemo>();
+        });
+        SceneManager.Register(ClickerStart, scene =>
+        {
+            BuildClicker(scene);
+            new GameObject("ClickerStartDemo").AddComponent<Pellcrest.ClickerStartDemo>();
+        });
+        SceneManager.Register(ClickerSettlement, scene =>
+        {
+            BuildClicker(scene);
+            new GameObject("ClickerSettlementDemo").AddComponent<Pellcrest.ClickerSettlementDemo>().m_bWin = true;
+        });
+        SceneManager.Register(ClickerChoice, scene =>
+        {
+            BuildClicker(scene);
+            new GameObject("ClickerChoiceDemo").AddComponent<Pellcrest.ClickerChoiceDemo>();
+        });
+        SceneManager.Register(ClickerSettlementLost, scene =>
+        {
+            BuildClicker(scene);
+            new GameObject("ClickerSettlementDemo").AddComponent<Pellcrest.ClickerSettlementDemo>();
         });
     }
 
