@@ -32,4 +32,6 @@ public sealed class ServerContext
     public int AllEventsPrice { get; set; }
     /// <summary><c>herb_plots</c>: the herb plots each account has to plant on (default 6); tests set it on a running server.</summary>
     public int HerbPlots { get; set; }
+    /// <summary>Whether entering an online dungeon first asks for a verification code; off unless a test turns it on.</summary>
+    public bool DungeonCodes { get; set; }
 }
