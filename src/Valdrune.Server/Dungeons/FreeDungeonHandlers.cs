@@ -41,8 +41,7 @@ public static class FreeDungeonSteps
     public static FuBenOne_D? Row(string? id)
     {
         if (!int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n <= 0 || n >= FirstGenerated) return null;
-        var row = ProgressSteps.Row(id);
-        return row == null || row.isUnShow ? null : row;
+        return ProgressSteps.Row(id);
     }
 
     /// <summary>A four-digit code, never 0 (0 means none asked).</summary>

@@ -135,6 +135,24 @@ public class DungeonTravelServerTests : IAsyncLifetime
         Assert.Equal(2, Received(WS_Enum.WS_FreeFB_Left));
     }
 
+    [Fact]
+    public void The_realm_without_a_void_stone_and_an_unknown_dungeon_enter_nothing()
+    {
+        LogIn(0);
+        LiLianMa.EnterFuBen4ID(LiLianMa.RealmId);
+        _world.Step(3);
+        Assert.Contains(LiLianMa.NoVoidStone, Toasts);
+        Assert.Contains(LiLianMa.VoidStoneWhere, Toasts);
+        LiLianMa.EnterFuBen4ID("999");
+        StepUntil(() => Toasts.Contains(Valdrune.Server.Dungeons.FreeDungeonSteps.NoDungeon), "the refusal");
+        Assert.Equal(1, Received(WS_Enum.WS_FreeFB_Enter));
+        Assert.Equal(4, Manage.GI().m_uChapterPart);
+        // leaving while in no dungeon is refused and keeps the player where they are
+        LeaveClick.LeaveOnline();
+        StepUntil(() => Toasts.Contains(Valdrune.Server.Dungeons.FreeDungeonSteps.NotInside), "the leave refused");
+        Assert.Equal(4, Manage.GI().m_uChapterPart);
+    }
+
     void Leave(WorldMenu bar)
     {
         if (!bar.dicGo[WorldMenu.LeaveL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
