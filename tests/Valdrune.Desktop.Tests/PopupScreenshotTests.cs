@@ -101,8 +101,8 @@ public class PopupScreenshotTests
         var s = Take("training-demo");
         Assert.Contains("training-demo 5", s.Output);
         // five entry rows down the middle of the window, the jade back button under them
-        Assert.True(Count(s, 120, 200, 420, 560, Ink) > 300, "no entry texts");
-        Assert.True(Count(s, 200, 700, 340, 760, c => c.g > c.r + 25) > 300, "no back button");
+        Assert.True(Count(s, 120, 190, 420, 630, Ink) > 300, "no entry texts");
+        Assert.True(Count(s, 220, 830, 320, 865, c => c.g > c.r + 25) > 300, "no back button");
     }
 
     [Fact]
