@@ -70,4 +70,28 @@ public class DungeonTravelTests
         Assert.Null(LiLianMa.GetGenMap("4005"));
         Assert.Same(mca, LiLianMa.getSeverMCA("4005"));
     }
+
+    [Fact]
+    public void A_story_leave_spends_an_action_point_and_walks_to_the_parent_part_only_with_one_left()
+    {
+        using var w = GameWorld.WithScreen();
+        if (FuBenD_Ma.GI() == null) new FuBenD_Ma().OnStart();
+        var sd = new Vosk.SaveData { ck_sd = GameWorld.NewSave(), m_oPlayer = new M_PData { m_uXingDongLi = 2 } };
+        sd.ck_sd.SetSD(sd);
+        var m = new Valdrune.Platform.GameObject("Manage").AddComponent<Vosk.Manage>();
+        w.Step();
+        Vosk.ManageSave.GI().SetSD(sd);
+        m.m_uNowChapter = 1;
+        m.m_uChapterPart = 31;
+        LeaveClick.OK();
+        w.Step(2);
+        Assert.Equal((30, 1.0), (m.m_uChapterPart, sd.m_oPlayer.m_uXingDongLi));
+        // none left: no step
+        sd.m_oPlayer.m_uXingDongLi = 0;
+        m.m_uNowChapter = 1;
+        m.m_uChapterPart = 31;
+        LeaveClick.OK();
+        w.Step(2);
+        Assert.Equal(31, m.m_uChapterPart);
+    }
 }
