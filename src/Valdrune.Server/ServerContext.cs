@@ -35,4 +35,6 @@ public sealed class ServerContext
     public int HerbPlots { get; set; }
     /// <summary><c>chat_world_quota</c>: World chat posts per account and day (default 20; the client starts its send count from it); tests set it on a running server.</summary>
     public int WorldChatQuota { get; set; }
+    /// <summary>Whether entering an online dungeon first asks for a verification code; off unless a test turns it on.</summary>
+    public bool DungeonCodes { get; set; }
 }

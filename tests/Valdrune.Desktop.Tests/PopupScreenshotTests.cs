@@ -95,6 +95,17 @@ public class PopupScreenshotTests
     }
 
     [Fact]
+    public void The_training_window_lists_the_shipped_dungeons_on_its_paper()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        var s = Take("training-demo");
+        Assert.Contains("training-demo 5", s.Output);
+        // five entry rows down the middle of the window, the jade back button under them
+        Assert.True(Count(s, 120, 190, 420, 630, Ink) > 300, "no entry texts");
+        Assert.True(Count(s, 220, 830, 320, 865, c => c.g > c.r + 25) > 300, "no back button");
+    }
+
+    [Fact]
     public void The_minesweeper_grid_shows_its_cells_and_step_label()
     {
         if (DesktopAppRunner.NoDisplay(_out)) return;

@@ -285,5 +285,14 @@ public static class ServerMigrations
                 account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
                 line_id INTEGER NOT NULL);
             """),
+        new(32, """
+            CREATE TABLE free_dungeons (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                in_fb TEXT,
+                one_tags_json TEXT NOT NULL,
+                code INTEGER NOT NULL,
+                code_fb TEXT,
+                passed INTEGER NOT NULL);
+            """),
     };
 }

@@ -102,6 +102,12 @@ public sealed class TestServer : IAsyncDisposable
             set => _server.Run("herb-plots", value.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
+        /// <summary>Whether entering an online dungeon asks for a verification code first.</summary>
+        public bool DungeonCodes
+        {
+            set => _server.Run("dungeon-codes", value.ToString());
+        }
+
         public string? VersionCheck
         {
             get => _versionCheck;

@@ -47,6 +47,9 @@ public static class TestServerEntry
                 case "herb-plots":
                     server.Context.HerbPlots = int.Parse(args[0]);
                     return "";
+                case "dungeon-codes":
+                    server.Context.DungeonCodes = bool.Parse(args[0]);
+                    return "";
                 case "attach-script":
                     script = ZoneScript.Attach(server.Context);
                     return "";

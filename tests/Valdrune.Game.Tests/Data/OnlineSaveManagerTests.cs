@@ -159,7 +159,7 @@ public class PersonRegistryTests
 
             var gen = new M_PDataList();
             gen.data["g"] = Person("守卫");
-            LiLianMa.dicGenMap["5"] = new GenMapSaveGo { pd_list = gen };
+            LiLianMa.gen_dic_map["5"] = new GenMapSaveGo { pd_list = gen };
             Assert.Same(gen.data["g"], reg.getPD4FuBen("守卫", "5"));
         }
     }

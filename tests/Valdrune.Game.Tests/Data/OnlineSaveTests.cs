@@ -18,7 +18,7 @@ public sealed class OnlineWorld : IDisposable
         Manage.m_sManage = null;
         ManagePerson.m_oManagePerson = null;
         FuBenD_Ma.m_sFuBenD_Ma = null;
-        LiLianMa.dicGenMap.Clear();
+        LiLianMa.gen_dic_map.Clear();
         new ManageSave().Start();
     }
 
@@ -47,7 +47,7 @@ public sealed class OnlineWorld : IDisposable
     public void Dispose()
     {
         FuBenD_Ma.m_sFuBenD_Ma = null;
-        LiLianMa.dicGenMap.Clear();
+        LiLianMa.gen_dic_map.Clear();
         _core.Dispose();
     }
 }

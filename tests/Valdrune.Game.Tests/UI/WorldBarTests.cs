@@ -22,10 +22,10 @@ public class WorldBarTests
         .OrderByDescending(b => b.transform.localPosition.x).Select(b => b.getL()).ToArray();
 
     [Theory]
-    [InlineData(0, false, "消息,势力,切换,礼包")]
-    [InlineData(2, false, "消息,势力,切换,礼包")]
-    [InlineData(1, false, "家族,消息,排行,任务,礼包")]
-    [InlineData(3, false, "家族,消息,排行,任务,礼包")]
+    [InlineData(0, false, "消息,势力,切换,历练,礼包")]
+    [InlineData(2, false, "消息,势力,切换,历练,礼包")]
+    [InlineData(1, false, "家族,消息,排行,任务,历练,礼包")]
+    [InlineData(3, false, "家族,消息,排行,任务,历练,礼包")]
     [InlineData(1, true, "消息")]
     public void An_arrived_save_lays_the_bar_out_by_its_kind_75_apart_from_the_world_button(int kind, bool rankZone, string labels)
     {

@@ -108,7 +108,7 @@ public class ZoneRequestRecordsTests
 
         var requests = new (WS_Enum e, string body)[]
         {
-            (WS_Enum.WS_FreeFB_YZM, Body(new WS_FreeFB_YZM_C { yzm = 3 })),
+            (WS_Enum.WS_FreeBuy_JiaQun, Body(new WS_FreeBuy_JiaQunC { jq_num = 3 })),
             (WS_Enum.WS_FreeFS_TanXunLS, Body(new WS_FreeFS_NaQuSonLS_C { id = 9, num = 100 })),
             (WS_Enum.WS_FreePM_BaseType, Body(new WS_FreePM_GID_TypeC { type = "装备", findD = new WS_FreePM_GID_Type4Find { jj_idx = 2 } })),
             (WS_Enum.WS_ZZ_Action, Body(new WS_ZZ_ActionC { x = 1, y = 2 })),

@@ -81,6 +81,7 @@ public static partial class GameScenes
         RegisterPopupScenes();
         SceneManager.Register(Vosk.ExploreMapDemo.Scene, _ => Vosk.ExploreMapDemo.Build());
         RegisterPuzzleScenes();
+        RegisterDungeonScenes();
         RegisterSectScenes();
         RegisterBuildScenes();
         RegisterStateCardScenes();

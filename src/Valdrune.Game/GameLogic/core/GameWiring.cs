@@ -386,6 +386,7 @@ public static class GameWiring
         Vosk.Manage.m_sManage = null;
         Vosk.Manage.m_oWS_Run = null;
         Vosk.ManageSave.m_oManageSave = null;
+        Vosk.LiLianMa.Reset();
         Vosk.ManagePerson.m_oManagePerson = null;
         ManageExplains.ResetForTests();
         Vosk.XiuLianJingJie.m_sXiuLianJingJie = null;

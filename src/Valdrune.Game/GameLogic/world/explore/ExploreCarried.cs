@@ -34,9 +34,12 @@ namespace Vosk
         [JsonExtensionData] public IDictionary<string, JToken> rest;
     }
 
-    /// <summary>One resource gain or loss of the forces map.</summary>
+    /// <summary>One resource gain or loss of the forces map: the key, the signed amount and where it came from.</summary>
     public class MapAddRes
     {
+        public string k;
+        public double v;
+        public string from;
         [JsonExtensionData] public IDictionary<string, JToken> rest;
     }
 

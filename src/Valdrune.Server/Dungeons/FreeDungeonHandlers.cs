@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Days;
+using Valdrune.Server.GameStart;
+using Valdrune.Server.Items;
+using Valdrune.Server.Protocol;
+using Vosk;
+
+namespace Valdrune.Server.Dungeons;
+
+/// <summary>The frame and rules of entering and leaving the online dungeons.</summary>
+public static class FreeDungeonSteps
+{
+    public const string NoDungeon = ProgressSteps.NoDungeon;
+    public const string NotInside = ProgressSteps.NotInside;
+    public const string NoVoidStone = "虚空石不足。";
+    public const string WrongCode = "验证码错误。";
+    public const string NoCodeAsked = "没有需要填写的验证码。";
+    /// <summary>The illusion realm, entered with a void stone.</summary>
+    public const string RealmId = "62";
+    public const string VoidStone = "虚空石";
+    /// <summary>Ids from here up are generated dungeons; they have no table row and the home room makes them itself.</summary>
+    public const int FirstGenerated = 4000;
+
+    public static Task<string?> RunAsync(ZoneRequest request, Func<FreeDungeonState, Vosk.SaveData, DayStepResult> step)
+    {
+        var account = SessionAccounts.Of(request.Session);
+        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var store = new FreeDungeonStore(request.Context.Database);
+        return DaySteps.RunAsync(request, (online, _, _) =>
+        {
+            var s = store.Read(account.Id);
+            var r = step(s, online);
+            if (r.Store) r.AlsoStore = (c, tx) => FreeDungeonStore.Write(c, tx, account.Id, s);
+            return r;
+        });
+    }
+
+    /// <summary>The table row of an id the server lets the player into, or null.</summary>
+    public static FuBenOne_D? Row(string? id)
+    {
+        if (!int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n <= 0 || n >= FirstGenerated) return null;
+        return ProgressSteps.Row(id);
+    }
+
+    /// <summary>A four-digit code, never 0 (0 means none asked).</summary>
+    public static int NewCode() => RandomNumberGenerator.GetInt32(1000, 10000);
+}
+
+/// <summary>
+/// Entering an online dungeon (651): the row must exist (and a void stone is paid for the illusion realm); when the
+/// verification switch is on and the account has not answered a code yet, the reply asks for one and nothing is entered.
+/// </summary>
+public sealed class FreeDungeonEnterHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_FreeFB_Enter;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_FreeFB_EnterC>() ?? new WS_FreeFB_EnterC();
+        var asks = request.Context.DungeonCodes;
+        return FreeDungeonSteps.RunAsync(request, (s, online) =>
+        {
+            var row = FreeDungeonSteps.Row(c.fb_id);
+            if (row == null) return DayStepResult.Refused(FreeDungeonSteps.NoDungeon);
+            if (asks && !s.passed)
+            {
+                if (s.code == 0) s.code = FreeDungeonSteps.NewCode();
+                s.code_fb = row.id;
+                return DayStepResult.Stored(new WS_FreeFB_EnterRC { isSuc = false, fb_id = row.id, yzm = s.code }, false);
+            }
+            var pd = online.m_oPlayer;
+            var paid = row.id == FreeDungeonSteps.RealmId;
+            if (paid && pd.getGoodsNum(FreeDungeonSteps.VoidStone) < 1) return DayStepResult.Refused(FreeDungeonSteps.NoVoidStone);
+            if (paid) pd.subGoods4Bags(FreeDungeonSteps.VoidStone, 1, false);
+            s.in_fb = row.id;
+            var rc = new WS_FreeFB_EnterRC
+            {
+                isSuc = true,
+                fb_id = row.id,
+                oneTagDic = new Dictionary<string, bool>(s.one_tags),
+                dicRun = new DungeonRunStore(request.Context.Database).Flags(SessionAccounts.Of(request.Session)!.Id),
+            };
+            var r = DayStepResult.Stored(rc, paid);
+            if (paid) ItemTips.Pushed(r, pd, FreeDungeonSteps.VoidStone, 0, 1);
+            return r;
+        });
+    }
+}
+
+/// <summary>The verification code (659): the one the server issued lets the account in from now on.</summary>
+public sealed class FreeDungeonCodeHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_FreeFB_YZM;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_FreeFB_YZM_C>() ?? new WS_FreeFB_YZM_C();
+        return FreeDungeonSteps.RunAsync(request, (s, _) =>
+        {
+            if (s.code == 0) return DayStepResult.Refused(FreeDungeonSteps.NoCodeAsked);
+            if (c.yzm != s.code) return DayStepResult.Refused(FreeDungeonSteps.WrongCode);
+            s.code = 0;
+            s.passed = true;
+            return DayStepResult.Stored(new WS_FreeFB_YZM_RC { isSuc = true }, false);
+        });
+    }
+}
+
+/// <summary>Leaving the online dungeon the account is in (653); refused when it is in none.</summary>
+public sealed class FreeDungeonLeaveHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_FreeFB_Left;
+
+    public Task<string?> HandleAsync(ZoneRequest request) =>
+        FreeDungeonSteps.RunAsync(request, (s, _) =>
+        {
+            if (s.in_fb == null) return DayStepResult.Refused(FreeDungeonSteps.NotInside);
+            s.in_fb = null;
+            return DayStepResult.Stored(new WS_FreeFB_LeftRC { isSuc = true }, false);
+        });
+}
