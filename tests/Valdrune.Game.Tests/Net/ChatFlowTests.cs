@@ -140,6 +140,8 @@ public class ChatFlowTests : IAsyncLifetime
         Assert.Equal((2, 2), (MainMidText.s_lastChatRC.w, MainMidText.s_lastChatRC.s));
         Assert.True(MainMidText.m_sMainMidText.m_bChatUnread);
 
+        // a tap lands once the login's wait indicator has gone, as for a player
+        _w.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the wait indicator gone");
         _w.Tap(MainMidText.m_sMainMidText.m_oChat.gameObject);
         _w.StepUntil(() => ChatWinMaFS.GI() != null && ChatWinMaFS.GI().list_rows.Count == 2, "the World lines");
         var win = ChatWinMaFS.GI();

@@ -61,7 +61,7 @@ public class NewCharacterTests : IAsyncLifetime
 
     void Press(GameObject go)
     {
-        _w.StepUntil(() => UIInputGate.IsOn, "the input open");
+        _w.StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
         _w.Tap(go);
     }
 
