@@ -97,6 +97,7 @@ public static class GameWiring
         Vosk.Manage.AscendedZonePort = () => null;
         Vosk.Manage.LoginAgainStep = Vosk.Manage.BackLoading;
         Vosk.Manage.CloseListWindows = () => { };
+        Vosk.Manage.LoadJsonDataStep = Vosk.CDZ_S_Gift.LoadJsonData;
 
         // steps of features not built yet; each logs until its owner sets it
         WS_Start.EnterFB = fb =>

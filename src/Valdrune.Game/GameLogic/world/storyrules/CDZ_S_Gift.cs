@@ -10,6 +10,9 @@ namespace Vosk
 
         public static string Name(string kind, int jj) => kind + jj.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+        /// <summary>The online world's table step of the story-mode rules: the gift items join the catalogue.</summary>
+        public static void LoadJsonData() => init4NPC_Gift(false);
+
         /// <summary>Makes the gift items of realm indices 1 to the catalogue's highest tier; names present are kept.</summary>
         public static void init4NPC_Gift(bool isPrint)
         {

@@ -14,8 +14,12 @@ namespace Vosk
     /// </summary>
     public static class CDZ_S_TuPo
     {
-        /// <summary>A granted breakthrough score on the save; no rule performs it in this system.</summary>
-        public static string TuPo(SaveData sd, JJEnum e, int v) => null;
+        /// <summary>A granted breakthrough score on the save; no rule performs it in this system, so it is only noted.</summary>
+        public static string TuPo(SaveData sd, JJEnum e, int v)
+        {
+            Valdrune.Platform.DebugLog.Log("TuPo " + e + " " + v.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return null;
+        }
 
         public static string CanTuPo(M_PData pd, JJEnum e) => null;
 
