@@ -385,6 +385,7 @@ public static class GameWiring
         Vosk.BattleStateMenu.ResetForTests();
         Vosk.GongFaUp.ResetForTests();
         Vosk.CDZ_S_ME.ResetForTests();
+        Vosk.CDZ_S_JuQing.ResetForTests();
         Vosk.WuGongOneClick.ResetForTests();
         Vosk.WuGongWinManage.ResetForTests();
         Vosk.WuGongTypeClick.BuildPageSel = null;
