@@ -97,7 +97,13 @@ public static class GameWiring
         Vosk.Manage.AscendedZonePort = () => null;
         Vosk.Manage.LoginAgainStep = Vosk.Manage.BackLoading;
         Vosk.Manage.CloseListWindows = () => { };
-        Vosk.Manage.LoadJsonDataStep = Vosk.CDZ_S_Gift.LoadJsonData;
+        Vosk.CW4CDZ.ShowDianDangPu = d => Vosk.CW4CDZ.LastShop = d;
+        Vosk.Manage.LoadJsonDataStep = () =>
+        {
+            Vosk.CDZ_S_Gift.LoadJsonData();
+            Vosk.GuaJiTask.GI().Init();
+            Vosk.CDZ_S_Cache.Load(Vosk.ManageSave.GI()?.getSaveData());
+        };
 
         // steps of features not built yet; each logs until its owner sets it
         WS_Start.EnterFB = fb =>
@@ -386,6 +392,9 @@ public static class GameWiring
         Vosk.GongFaUp.ResetForTests();
         Vosk.CDZ_S_ME.ResetForTests();
         Vosk.CDZ_S_JuQing.ResetForTests();
+        Vosk.GuaJiTask.ResetForTests();
+        Vosk.CW4CDZ.LastShop = null;
+        Vosk.CDZ_S_Cache.ResetForTests();
         Vosk.WuGongOneClick.ResetForTests();
         Vosk.WuGongWinManage.ResetForTests();
         Vosk.WuGongTypeClick.BuildPageSel = null;

@@ -35,7 +35,7 @@ namespace Vosk
         public static DianDangPassD LastShop;
 
         /// <summary>Opens the shop window with a record; until that window exists the record is kept.</summary>
-        public static System.Action<DianDangPassD> ShowDianDangPu = d => LastShop = d;
+        public static System.Action<DianDangPassD> ShowDianDangPu;
 
         /// <summary>The story-mode action of a reward key; keys outside the table do nothing.</summary>
         public static void getReward4CDZ(string name, float num, int idx, MC_ActionOne_D d, int getOneIdx, CharacterWin win)
