@@ -102,6 +102,7 @@ public static class GameWiring
         {
             Vosk.CDZ_S_Gift.LoadJsonData();
             Vosk.GuaJiTask.GI().Init();
+            Vosk.CDZ_S_Task.G();
             Vosk.CDZ_S_Cache.Load(Vosk.ManageSave.GI()?.getSaveData());
         };
 
@@ -395,6 +396,7 @@ public static class GameWiring
         Vosk.GuaJiTask.ResetForTests();
         Vosk.CW4CDZ.LastShop = null;
         Vosk.CDZ_S_Cache.ResetForTests();
+        Vosk.CDZ_S_Task.ResetForTests();
         Vosk.WuGongOneClick.ResetForTests();
         Vosk.WuGongWinManage.ResetForTests();
         Vosk.WuGongTypeClick.BuildPageSel = null;

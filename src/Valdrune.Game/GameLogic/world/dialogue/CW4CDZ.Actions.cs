@@ -65,8 +65,8 @@ namespace Vosk
 
         public static void PLCS() => ShowDianDangPu(new DianDangPassD { isSell = true, dic = null });
 
-        // The task rules have no window of their own in this system; the entry only prepares nothing more.
-        public static void Show4Task() { }
+        // The task window is not part of this system; the entry only makes sure the task rules exist.
+        public static void Show4Task() => CDZ_S_Task.G();
 
         public static int GetNowFB_JJ()
         {
