@@ -177,4 +177,22 @@ public class GrowthAndEconomyRuleTests
         Assert.Equal(new[] { "古物2", "古物3" }, curios.Keys.Where(k => k.StartsWith("古物")).Order());
         Assert.Equal(("古物3", 1d), (curios["古物3"].gid_key, curios["古物3"].num));
     }
+
+    [Fact]
+    public void Beating_a_person_lists_upgrade_items_stones_cultivation_and_insight_in_a_generated_map()
+    {
+        using var w = new GameWorld();
+        XiuLianJingJie.GI().Start();
+        var pd = new M_PData();
+        var (names, nums, rands) = (new List<string>(), new List<float>(), new List<int>());
+        CDZ_S_Economy.AddOneReward4PD(names, nums, rands, pd, new GenMapSaveGo { sd = new Vosk.SaveData() });
+        var row = GongFaUp.G().getUpD(CDZ_S_XiuLian.getPD_JJ_Idx(pd), 1);
+        int at = 0;
+        if (row != null) Assert.InRange(nums[at++], 8f, 12f);
+        Assert.Equal(new[] { "灵石", "修为", "剑之感悟" }, names.Skip(at));
+        Assert.InRange(nums[at], 0.8f, 1.2f);
+        Assert.InRange(nums[at + 1], 0.8f, 1.2f);
+        Assert.Equal(10f, nums[at + 2]);
+        Assert.All(rands, r => Assert.Equal(100, r));
+    }
 }
