@@ -68,6 +68,7 @@ public class ShippedDataCheck
         ("catalogue realm cap", () => ManageExplains.GI().GameInitEnd()),
         ("generated techniques in the catalogue", ExplainCS.InitEnd),
         ("market goods in the catalogue", () => MarketG.GI().initOver()),
+        ("idle tasks", () => { GuaJiTask.ResetForTests(); GuaJiTask.GI().Init(); }),
         ("forging recipes keep their shipped ids", CheckRecipeIds),
         ("the catalogue holds an item of each type word the item rules test", CheckItemTypeWords),
         ("sects", () => ZongMenG.GI().Init()),

@@ -9,8 +9,12 @@ public static partial class GameScenes
     /// <summary>The minesweeper insight grid, opened by hand (nothing opens it in play), with a few cells entered.</summary>
     public const string MinesweeperDemo = "minesweeper-demo";
 
+    /// <summary>The Dao comprehension list of a story node's "创-悟道", and the skill list of its first kind above it.</summary>
+    public const string DaoList = "dao-list";
+
     static void RegisterPuzzleScenes()
     {
+        SceneManager.Register(DaoList, s => BuildWithTables(s, DaoListStep));
         SceneManager.Register(SokobanDemo, s => BuildWithTables(s, SokobanStep));
         SceneManager.Register(MinesweeperDemo, s => BuildWithTables(s, MinesweeperStep));
     }
@@ -36,5 +40,16 @@ public static partial class GameScenes
         });
         var win = Vosk.SokobanMa.GI();
         DebugLog.Log("sokoban-demo " + win.m_oTimes.text + " " + win.m_oRound.text + " " + win.addPosS);
+    }
+
+    static void DaoListStep()
+    {
+        var types = Vosk.CW4CDZ.ShowWuDao();
+        var rows = types.m_oWinD.sel_listD;
+        DebugLog.Log("dao-list " + types.m_oWinD.title + " " + string.Join(" ", rows.ConvertAll(r => r[0])));
+        if (rows.Count == 0) return;
+        types.listGo[0].GetComponent<Vosk.TF_ChangeOne>().Change();
+        var skills = Vosk.SimpleSelWin.getTop();
+        DebugLog.Log("dao-skills " + skills.m_oWinD.title + " " + string.Join(" ", skills.m_oWinD.sel_listD.ConvertAll(r => r[0] + ":" + r[1])));
     }
 }

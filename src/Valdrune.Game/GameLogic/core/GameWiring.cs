@@ -98,6 +98,14 @@ public static class GameWiring
         Vosk.Manage.AscendedZonePort = () => null;
         Vosk.Manage.LoginAgainStep = Vosk.Manage.BackLoading;
         Vosk.Manage.CloseListWindows = () => { };
+        Vosk.CW4CDZ.ShowDianDangPu = d => Vosk.CW4CDZ.LastShop = d;
+        Vosk.Manage.LoadJsonDataStep = () =>
+        {
+            Vosk.CDZ_S_Gift.LoadJsonData();
+            Vosk.GuaJiTask.GI().Init();
+            Vosk.CDZ_S_Task.G();
+            Vosk.CDZ_S_Cache.Load(Vosk.ManageSave.GI()?.getSaveData());
+        };
 
         // steps of features not built yet; each logs until its owner sets it
         WS_Start.EnterFB = fb =>
@@ -394,6 +402,11 @@ public static class GameWiring
         Vosk.BattleStateMenu.ResetForTests();
         Vosk.GongFaUp.ResetForTests();
         Vosk.CDZ_S_ME.ResetForTests();
+        Vosk.CDZ_S_JuQing.ResetForTests();
+        Vosk.GuaJiTask.ResetForTests();
+        Vosk.CW4CDZ.LastShop = null;
+        Vosk.CDZ_S_Cache.ResetForTests();
+        Vosk.CDZ_S_Task.ResetForTests();
         Vosk.WuGongOneClick.ResetForTests();
         Vosk.WuGongWinManage.ResetForTests();
         Vosk.WuGongTypeClick.BuildPageSel = null;

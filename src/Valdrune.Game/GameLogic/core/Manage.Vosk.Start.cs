@@ -137,6 +137,7 @@ namespace Vosk
             Step("ManagePerson.GameInitEnd", () => m_sMP?.GameInitEnd());
             Step("FuBenD_Ma.GameInitEnd", () => FuBenD_Ma.m_sFuBenD_Ma?.GameInitEnd());
             Step("MarketG.initOver", () => Quorvale.MarketG.GI().initOver());
+            Step("LoadJsonData", LoadJsonData);
             Step("isThreadLoadEnd", () => PostInit(ThreadLoadEnd));
             Invoke(nameof(initTest), 0.001f);
             DebugLog.Log("init end");
@@ -155,6 +156,11 @@ namespace Vosk
                 Quorvale.UIManage.GI()?.ShowCenterText("启动失败：" + name);
             }
         }
+
+        /// <summary>The story-mode rules' table step, last of loading so what it adds exists before any query.</summary>
+        public static Action LoadJsonDataStep;
+
+        public static void LoadJsonData() => LoadJsonDataStep?.Invoke();
 
         void PostInit(string flag) => NC.DC().Post(NC_Msg.InitGameMsg, this, flag);
 

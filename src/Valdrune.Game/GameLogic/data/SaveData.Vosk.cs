@@ -51,6 +51,8 @@ namespace Vosk
         public int db_fb_id;
         public int sd_type;
         public M_PData m_oPlayer;
+        /// <summary>The story mode's small records (accepted tasks); made on first use, so older saves read it as absent.</summary>
+        public SD_MiniD m_oMiniD;
         public Dictionary<string, CharacterSaveD> m_dicD = new Dictionary<string, CharacterSaveD>();
         public Dictionary<string, List<string>> m_dicSaveP = new Dictionary<string, List<string>>();
         public Dictionary<string, double> m_dicTongQian = new Dictionary<string, double>();

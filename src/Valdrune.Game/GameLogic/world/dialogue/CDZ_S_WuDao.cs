@@ -1,10 +1,39 @@
 using System;
+using System.Collections.Generic;
 
 namespace Vosk
 {
-    /// <summary>The story-mode rules of the insight puzzle; here its score.</summary>
+    /// <summary>The Dao comprehension rules: the insight price and puzzle level of a skill, the skills offered, the puzzle score.</summary>
     public static class CDZ_S_WuDao
     {
+        public const int ListLuck = 60;
+
+        /// <summary>Insight cost: 神通 three times, 绝技 twice the base of level and realm.</summary>
+        public static int getCostDao(GongFaGenD d)
+        {
+            int m = d.s_sub_type == "神通" ? 3 : d.s_sub_type == "绝技" ? 2 : 1;
+            return (int)Math.Round(m * (d.lv * 50 + d.jj * 200 + 10.0), MidpointRounding.ToEven);
+        }
+
+        public static int getDaoLV(GongFaGenD d) => Math.Min(10, d.lv + d.jj + 1);
+
+        /// <summary>One weighted random skill of the kind per level 0, 1 and 2; a level without a candidate is skipped.</summary>
+        public static List<GongFaGenD> getDaoList(string wd_type, string xf_type, int luck)
+        {
+            var ret = new List<GongFaGenD>();
+            for (int lv = 0; lv < 3; lv++)
+            {
+                var d = GongFa.G().getRandOne(xf_type, wd_type, luck, false, lv, -1);
+                if (d != null) ret.Add(d);
+            }
+            return ret;
+        }
+
+        // No insight store exists in this system.
+        public static void setWD_Num(M_PData pd, string now, int v) { }
+
+        public static void setNowWD(M_PData pd, string now) { }
+
         /// <summary>100 within the target; beyond it falls with the overshoot, never below 20.</summary>
         public static int getTD_Score(int step, int best)
         {

@@ -1,86 +1,105 @@
 using System;
-using System.Collections.Generic;
+using Valdrune.Platform;
 
 namespace Vosk
 {
     /// <summary>
-    /// The practice rule of the story layer (least form): which pill speeds a training kind and how much one
-    /// practice unit gains.
+    /// The practice rules of the story layer: a person's place on the realm ladder, and practice gains paid for
+    /// with the best speed pill of the bag.
     /// </summary>
     public static class CDZ_S_XiuLian
     {
         public const string PillType = "丹药";
+        public const string Mind = "心法";
+        const float OneJJ_XL = 0.11111111f;
 
         /// <summary>The catalogue add-key of a training kind's pills.</summary>
-        public static string SpeedKey(string kind) => kind == "心法" ? "修真速度" : "炼体速度";
+        public static string SpeedKey(string kind) => kind == Mind ? "修真速度" : "炼体速度";
+
+        static JingJieOneData Row(M_PData pd, bool isB) =>
+            XiuLianJingJie.GI().getD((int)(isB ? pd.m_uBodyExp : pd.m_uXiuZhenExp), JJEnum.炼体, true, true);
+
+        public static int getPD_JJ_Idx(M_PData pd, bool isB) => Row(pd, isB)?.JJ_Idx ?? 0;
+
+        public static int getPD_SubJJ_Idx(M_PData pd, bool isB) => Row(pd, isB)?.sub_jj ?? 0;
+
+        public static int getPD_JJ_Idx(M_PData pd) => getPD_JJ_Idx(pd, pd.m_uBodyExp > pd.m_uXiuZhenExp);
+
+        public static int getPD_SubJJ_Idx(M_PData pd) => getPD_SubJJ_Idx(pd, pd.m_uBodyExp > pd.m_uXiuZhenExp);
+
+        public static int getBigJJFromSub(int sub_jj) => (sub_jj - 1) / 9 + 1;
+
+        public static float getOneJJ_XL_Speed() => OneJJ_XL;
+
+        /// <summary>The sub-realm the practice rules use for the person.</summary>
+        public static int SubRealm(M_PData p) => getPD_SubJJ_Idx(p);
+
+        /// <summary>The gain of a turn before the floor; single precision, halves to even.</summary>
+        static double TurnGain(int aptitude, int subRealm, double bonus)
+        {
+            float f = subRealm * OneJJ_XL + 1;
+            return MathF.Round(aptitude / 100f * (f * 20f) + (float)bonus, MidpointRounding.ToEven);
+        }
+
+        /// <summary>The gain of one practice turn at an aptitude, sub-realm and pill bonus, at least 1.</summary>
+        public static double UnitGain(int aptitude, int subRealm, double bonus) => Math.Max(1, TurnGain(aptitude, subRealm, bonus));
 
         /// <summary>
-        /// The person's pill for the kind with the highest speed bonus; units left = what the pill count does not
-        /// cover (all of them without a pill). Consuming removes the covered units from the bag.
+        /// The bag's speed pill of the kind with the strictly greatest bonus; the turns it does not cover are left in
+        /// <paramref name="units"/> (none without a pill). Using removes the covered turns' pills from the bag.
         /// </summary>
         public static GoodsInfoData getUseG(string kind, M_PData p, out double bonus, ref double units, bool consume, out string name, bool log)
         {
             bonus = 0;
-            name = null;
+            name = "";
             GoodsInfoData best = null;
             var key = SpeedKey(kind);
             foreach (var g in p.m_dicGoodsNum.Values)
             {
-                if (g == null || g.num <= 0) continue;
+                if (g == null) continue;
                 var e = ManageExplains.GI().getExplainByName(g.baseN);
-                if (e == null || e.type != PillType || e.AddKey == null || !e.AddKey.Contains(key)) continue;
-                if (best == null || e.AddValue > bonus)
+                if (e == null)
+                {
+                    DebugLog.Log("null " + g.baseN);
+                    continue;
+                }
+                // a stack that holds nothing covers no turn, so the repetition of UseYao always ends
+                if (e.type != PillType || e.AddKey != key || g.num <= 0) continue;
+                // a stack written without a level is at the first one
+                double b = e.getYaoAddV(Math.Max(1, g.lv));
+                if (b > bonus)
                 {
                     best = g;
-                    bonus = e.AddValue;
+                    bonus = b;
                     name = e.name;
                 }
             }
-            if (best == null) return null;
+            if (best == null)
+            {
+                units = 0;
+                return null;
+            }
             var left = Math.Max(0, units - best.num);
             if (consume)
             {
-                var used = units - left;
-                p.subGoods4Bags(best.baseN, used, false);
-                if (log) ChatWindow.GI().addText("你失去了1个" + name + "。", null);
+                if (log) ChatWindow.GI().addText(ChatWindow.GI().getCostS("你失去了1个" + name + "。"), null);
+                p.subGoods4Bags(best.baseN, units - left, true);
             }
             units = left;
             return best;
         }
 
-        /// <summary>The gain of one practice unit at an aptitude, sub-realm and pill bonus; single precision before the rounding, at least 1.</summary>
-        public static double UnitGain(int aptitude, int subRealm, double bonus)
-        {
-            float k = 1f + subRealm * 0.11111111f;
-            float v = aptitude / 100f * k * 20f + (float)bonus;
-            return Math.Max(1, Math.Round(v, MidpointRounding.ToEven));
-        }
-
-        /// <summary>The sub-realm of the body-ladder row that holds the person's larger experience.</summary>
-        public static int SubRealm(M_PData p) =>
-            XiuLianJingJie.GI().getD((int)Math.Max(p.m_uBodyExp, p.m_uXiuZhenExp), JJEnum.炼体, true, false)?.sub_jj ?? 0;
-
-        /// <summary>Adds the gain of the units to <paramref name="gain"/>, pill by pill; the bonus of the last pill used comes out.</summary>
+        /// <summary>Adds the gain of the turns to <paramref name="gain"/>, best pill first, then the next for what it leaves.</summary>
         public static void UseYao(string kind, M_PData p, out double bonus, double units, ref double gain, bool consume, bool log, double factor)
         {
-            var apt = kind == "心法" ? p.m_uX_ZhiZi : p.m_uB_ZhiZi;
-            var sub = SubRealm(p);
-            var seen = new HashSet<GoodsInfoData>();
-            bonus = 0;
-            while (units > 0)
-            {
-                var before = units;
-                var g = getUseG(kind, p, out var b, ref units, consume, out _, log);
-                // without consuming the same pill would come back: it covers what it can once
-                if (g == null || !seen.Add(g))
-                {
-                    gain += Math.Max(1, before * UnitGain(apt, sub, 0) * factor);
-                    return;
-                }
-                bonus = b;
-                gain += Math.Max(1, (before - units) * UnitGain(apt, sub, b) * factor);
-                factor = 1;
-            }
+            var apt = kind == Mind ? p.m_uX_ZhiZi : p.m_uB_ZhiZi;
+            var rest = units;
+            getUseG(kind, p, out bonus, ref rest, consume, out _, log);
+            int sub = getPD_SubJJ_Idx(p);
+            DebugLog.Log("UseYao " + (sub * OneJJ_XL + 1) + " " + sub);
+            var g = TurnGain(apt, sub, bonus);
+            gain += Math.Max(1, (units - rest) * g * factor);
+            if (rest > 0) UseYao(kind, p, out _, rest, ref gain, consume, true, 1);
         }
     }
 }

@@ -5,7 +5,7 @@ using Valdrune.Platform.UI;
 namespace Vosk
 {
     /// <summary>The story mode's dialogue actions: here the two end dialogues and the breakthrough details of a person.</summary>
-    public static class CW4CDZ
+    public static partial class CW4CDZ
     {
         public const string EndName = "游戏结束";
         public const string DeathText = "你已在该次战斗中死亡，现在你可以选择重置游戏或返回到主界面。";
@@ -49,8 +49,6 @@ namespace Vosk
             return w;
         }
 
-        /// <summary>The story-mode action of a reward key; the story-mode actions are not part of this client yet.</summary>
-        public static void getReward4CDZ(string name, float num, int idx, MC_ActionOne_D d, int getOneIdx, CharacterWin win) { }
     }
 
     /// <summary>The end of a story: back to the main screen after a question.</summary>

@@ -14,6 +14,8 @@ namespace Vosk
         public M_PDataList pd_list;
         public MC_Action_D mca;
         public ExplorePosC_D pos_c;
+        /// <summary>The save the map was made for, when it was made for one.</summary>
+        public SaveData sd;
     }
 
     /// <summary>

@@ -16,9 +16,13 @@ namespace Vosk
     }
 
 
-    /// <summary>One home task.</summary>
+    /// <summary>One running idle task: its table id and name, the time of its last refresh and the seconds passed.</summary>
     public class GJ_TaskOne
     {
+        public string ta_id;
+        public string name;
+        public int flushT;
+        public int pass;
         [JsonExtensionData] public IDictionary<string, JToken> rest;
     }
 

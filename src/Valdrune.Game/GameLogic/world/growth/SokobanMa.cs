@@ -47,6 +47,16 @@ namespace Vosk
             win.Flush(rc);
         }
 
+        /// <summary>A level opened by a story caller: its hooks decide the start and take the score.</summary>
+        public static void ShowRC(WS_TD_GetRC rc, CDZ_S_TD_CheckCB cb)
+        {
+            var win = GI() ?? Open(cb);
+            if (!win) return;
+            win.m_oCB_D = cb;
+            SimpleSelWin.getTop()?.gameObject.SetActive(false);
+            win.Flush(rc);
+        }
+
         public static SokobanMa Open(CDZ_S_TD_CheckCB cb)
         {
             var go = BuildTemplate();
@@ -248,7 +258,21 @@ namespace Vosk
             else if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D)) right();
         }
 
-        public void CW() => Report(new WS_TD_WinC { isOneKey = false, moves = addPosS });
+        public void CW()
+        {
+            // a story caller scores the level itself; the server only scores its own levels
+            if (m_oCB_D?.finish_cb != null || m_oCB_D?.finish_only_cb != null)
+            {
+                if (!m_oSokClone || !m_oSokClone.isWin) return;
+                var cb = m_oCB_D;
+                cb.finish_cb?.Invoke(CDZ_S_WuDao.getTD_Score(uStep, m_oRC?.best_step ?? 0));
+                cb.finish_only_cb?.Invoke();
+                G_UI.ShowCenterL(WinToast, true, true, null);
+                if (this) back();
+                return;
+            }
+            Report(new WS_TD_WinC { isOneKey = false, moves = addPosS });
+        }
 
         void Report(WS_TD_WinC c) =>
             WS_Global.WS_RC_Normal<WS_TD_WinRC>(c, WS_Enum.WS_TD_Win, _ =>

@@ -176,10 +176,4 @@ namespace Vosk
         public static string getDaoS(string n) =>
             n != null && n.Contains("之感悟", System.StringComparison.Ordinal) ? n.Replace("之感悟", "", System.StringComparison.Ordinal) : null;
     }
-
-    /// <summary>The breakthrough rule; its body belongs to the server role, so the client gets the neutral answer.</summary>
-    public static class CDZ_S_TuPo
-    {
-        public static string TuPo(SaveData sd, JJEnum e, int v) => null;
-    }
 }

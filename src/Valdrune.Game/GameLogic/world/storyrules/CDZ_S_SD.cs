@@ -16,9 +16,4 @@ namespace Vosk
             return Math.Max(0, d.m_uFriend - old);
         }
     }
-
-    public static class CDZ_S_Market
-    {
-        public static void ClearSD_MarkitGID(SaveData sd) { }
-    }
 }

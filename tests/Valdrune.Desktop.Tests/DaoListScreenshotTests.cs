@@ -1,0 +1,38 @@
+using StbImageSharp;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Valdrune.Desktop.Tests;
+
+/// <summary>The Dao comprehension list of a story node in a real window.</summary>
+public class DaoListScreenshotTests
+{
+    readonly ITestOutputHelper _out;
+    public DaoListScreenshotTests(ITestOutputHelper output) => _out = output;
+
+    [Fact]
+    public void The_dao_list_shows_its_title_insight_label_and_back_button()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        using var runner = new DesktopAppRunner();
+        var png = Path.Combine(runner.Root, "dao-list.png");
+        var r = runner.Run(TimeSpan.FromSeconds(120), "--scene", "dao-list", "--screenshot", png, "--frames", "40", "--no-server");
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "The app did not end within 120 s");
+        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        Assert.Contains("dao-list 悟道(剑)", r.Output);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        (int r, int g, int b) At(int x, int y)
+        {
+            var i = (y * image.Width + x) * 3;
+            return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+        }
+        int Count(int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> f) =>
+            Enumerable.Range(y0, y1 - y0).Sum(y => Enumerable.Range(x0, x1 - x0).Count(x => f(At(x, y))));
+        Assert.True(Count(230, 100, 310, 128, c => c.r < 90 && c.g < 90 && c.b < 90) > 40, "no title 悟道(剑)");
+        Assert.True(Count(80, 104, 125, 120, c => c.r < 110 && c.g < 110 && c.b < 110) > 15, "no insight label");
+        Assert.True(Count(100, 300, 440, 700, c => c.r > 220 && c.g > 215 && c.b > 190) > 100000, "no paper panel");
+        Assert.True(Count(200, 820, 340, 860, c => c.g > c.r + 15) > 2000, "no back button");
+    }
+}
