@@ -4,7 +4,7 @@ using Valdrune.Platform;
 
 namespace Vosk
 {
-    /// <summary>The result of a draw by specification: the item, its tier, its count and, when asked, the candidates.</summary>
+    /// <summary>The result of a draw by realm and type: the item, its tier, its count and, when asked, the candidates.</summary>
     public class ME_RandC
     {
         public int num;
@@ -23,7 +23,7 @@ namespace Vosk
 
     /// <summary>
     /// The rules that tie items to realms: big-realm tiers, the registry of generated items, the rating of forged
-    /// equipment and the weighted draw of items by "realm-type" specification.
+    /// equipment and the weighted draw of items by a "realm-type" key.
     /// </summary>
     public static class CDZ_S_ME
     {
@@ -116,7 +116,7 @@ namespace Vosk
             return ed;
         }
 
-        /// <summary>A random item by "realm-type" specification; realm alternatives joined by "~" are drawn each and one kept.</summary>
+        /// <summary>A random item by a "realm-type" key; realm alternatives joined by "~" are drawn each and one kept.</summary>
         public static ME_RandC getFullRandED(string s, int spWeight, int jj_idx, bool isPrint, NumRegionC RegionJJ_C, bool need_list)
         {
             var ret = new ME_RandC();
