@@ -1,4 +1,3 @@
-using StbImageSharp;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -10,30 +9,13 @@ public class EditorScreenshotTests
     readonly ITestOutputHelper _out;
     public EditorScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    ImageResult Shot(string scene, string logged)
+    DesktopAppRunner.Shot Shot(string scene, string logged)
     {
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, scene + ".png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", scene, "--screenshot", png, "--frames", "40", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 90 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        var (r, image) = runner.Shoot(_out, scene, 40, TimeSpan.FromSeconds(90), noServer: true);
         Assert.Contains(logged, r.Output);
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
         Assert.Equal((540, 960), (image.Width, image.Height));
         return image;
-    }
-
-    static int Count(ImageResult image, int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> f)
-    {
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-            {
-                var i = (y * image.Width + x) * 3;
-                if (f((image.Data[i], image.Data[i + 1], image.Data[i + 2]))) n++;
-            }
-        return n;
     }
 
     static bool Ink((int r, int g, int b) c) => c.r < 90 && c.g < 90 && c.b < 90;
@@ -47,11 +29,11 @@ public class EditorScreenshotTests
         if (DesktopAppRunner.NoDisplay(_out)) return;
         var image = Shot("game-list", "game-list 4 rows");
         // four rows of text between world y 405 and 135
-        var ink = Count(image, 40, 480 - 320, 500, 480 - 90, Ink);
+        var ink = image.Count(40, 480 - 320, 500, 480 - 90, Ink);
         Assert.True(ink > 800, $"only {ink} text pixels in the rows");
         // the four ranking buttons (world y 525) and the bottom bar (world y −470) are jade
-        Assert.True(Count(image, 30, 480 - 410, 510, 480 - 380, Jade) > 3000, "no ranking buttons");
-        Assert.True(Count(image, 30, 480 + 340, 510, 480 + 365, Jade) > 3000, "no paging bar");
+        Assert.True(image.Count(30, 480 - 410, 510, 480 - 380, Jade) > 3000, "no ranking buttons");
+        Assert.True(image.Count(30, 480 + 340, 510, 480 + 365, Jade) > 3000, "no paging bar");
     }
 
     [Fact]
@@ -59,11 +41,11 @@ public class EditorScreenshotTests
     {
         if (DesktopAppRunner.NoDisplay(_out)) return;
         var image = Shot("game-start", "game-start True 作者:青云子 ID:100007");
-        var ink = Count(image, 60, 90, 480, 310, Ink);
+        var ink = image.Count(60, 90, 480, 310, Ink);
         Assert.True(ink > 600, $"only {ink} text pixels in the title panel");
         // edit, upload, versions and publish: two rows of jade buttons at world y −90 and −200
-        Assert.True(Count(image, 40, 480 + 60, 500, 480 + 90, Jade) > 4000, "no first row of author buttons");
-        Assert.True(Count(image, 40, 480 + 145, 500, 480 + 170, Jade) > 4000, "no second row of author buttons");
+        Assert.True(image.Count(40, 480 + 60, 500, 480 + 90, Jade) > 4000, "no first row of author buttons");
+        Assert.True(image.Count(40, 480 + 145, 500, 480 + 170, Jade) > 4000, "no second row of author buttons");
     }
 
     [Fact]
@@ -72,8 +54,8 @@ public class EditorScreenshotTests
         if (DesktopAppRunner.NoDisplay(_out)) return;
         var image = Shot("edit-talent", "edit-talent 天生神力 4 rows");
         // titles on the left of the four rows
-        var titles = Count(image, 40, 120, 130, 350, Ink);
+        var titles = image.Count(40, 120, 130, 350, Ink);
         Assert.True(titles > 300, $"only {titles} pixels of row titles");
-        Assert.True(Count(image, 60, 480 + 335, 480, 480 + 370, Jade) > 2500, "no delete and back buttons");
+        Assert.True(image.Count(60, 480 + 335, 480, 480 + 370, Jade) > 2500, "no delete and back buttons");
     }
 }
