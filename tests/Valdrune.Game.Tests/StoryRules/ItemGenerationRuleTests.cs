@@ -134,7 +134,7 @@ public class ItemGenerationRuleTests
     }
 
     [Fact]
-    public void A_specification_draws_an_item_its_count_and_its_candidates()
+    public void A_realm_type_key_draws_an_item_its_count_and_its_candidates()
     {
         using var w = new GameWorld();
         var c = Catalogue(4);
