@@ -54,6 +54,8 @@ public class WorldDayTests : IAsyncLifetime
         session.login(_server.ZonePorts[0]);
         StepUntil(() => ManageSave.GI().getSaveData() != null, "save of 104");
         StepUntil(() => Received(WS_Enum.WS_CK_RunStartMsg) > 0, "start of the run");
+        // the start reply closes the wait indicator, which would swallow a tap
+        StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
         _world.Step(5);
 
         ManageSave.GI().SetFB_SD(new SaveData(), null);
