@@ -161,7 +161,15 @@ namespace Vosk
         {
             if (m_bPaying || IsInvoking(nameof(CreateOne))) return;
             if (Online) CK_WS_Ma.GI()?.PostWS_Data("", WS_Enum.WS_WK_Start, d => WS_Reply.Checked<WS_WK_StartRC>(d, StartRound), true, true);
-            else WS_Reply.Checked<WS_WK_StartRC>(FreeWK.GI().WS_WK_Start(), StartRound);
+            else Local<WS_WK_StartRC>(FreeWK.GI().WS_WK_Start(), StartRound, null);
+        }
+
+        /// <summary>A reply the local rules made, checked as a server's would be; it is handled at once, on this thread.</summary>
+        static void Local<T>(string json, System.Action<T> ok, System.Action failed) where T : WS_NormalRC
+        {
+            var rc = WS_Reply.Parse<T>(json);
+            if (ManageWS4Normal.GI().ShowNormalRC(rc)) ok(rc);
+            else failed?.Invoke();
         }
 
         /// <summary>The drawn ores are queued in a random order and start to appear; names that are no ore are logged and skipped.</summary>
@@ -245,7 +253,7 @@ namespace Vosk
             // a refused pay-out still ends the round, so the window can start another
             void failed() => Loom.QueueOnMainThread(() => RoundOver(null));
             if (Online) CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_WK_Over, d => WS_Reply.Checked<WS_WK_OverRC>(d, RoundOver, failed), true, true);
-            else WS_Reply.Checked<WS_WK_OverRC>(FreeWK.GI().WS_WK_Over(c), RoundOver, failed);
+            else Local<WS_WK_OverRC>(FreeWK.GI().WS_WK_Over(c), RoundOver, () => RoundOver(null));
         }
 
         public void RoundOver(WS_WK_OverRC rc)
