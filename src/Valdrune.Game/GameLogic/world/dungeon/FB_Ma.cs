@@ -56,7 +56,8 @@ namespace Vosk
             }
             var d = new CharacterOne_D { name = dati_name, explain = q.Question };
             d.AddMCA(DaTiManage.Arrange(q, Manage.getRand()), Answer);
-            return CharacterManage.GI()?.ShowCharacterWin(d, true, c_setting: new C_WinSetting { fixBtnW = true, btnH = BtnH });
+            // the asker is often a person of the map's table, whose rows would stand in for the answers otherwise
+            return CharacterManage.GI()?.ShowCharacterWin(d, true, type: CW_TypeEnum.不设置信息, c_setting: new C_WinSetting { fixBtnW = true, btnH = BtnH });
         }
 
         /// <summary>A quiz button: the chosen text goes to the server as the answer.</summary>

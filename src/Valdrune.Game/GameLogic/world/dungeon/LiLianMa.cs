@@ -227,6 +227,8 @@ namespace Vosk
             var m = Manage.GI();
             if (m == null) return;
             m.SetNowC_Part(move, true);
+            // the dungeon's persons and action table, so its NPCs can be talked to
+            CharacterManage.GI()?.start(m.m_uNowChapter, m.m_uChapterPart);
             if (rc.dicRun != null) m.RunPosTo(rc.dicRun, false);
             // inside, the bar offers the way out
             WorldMenu.GI()?.ShowList(new List<string> { WorldMenu.ChatL, WorldMenu.LeaveL });
