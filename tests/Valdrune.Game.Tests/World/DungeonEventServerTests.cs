@@ -76,7 +76,16 @@ public class DungeonEventServerTests : IAsyncLifetime
         var m = Manage.GI();
         m.m_uNowChapter = 100;
         m.m_uChapterPart = 4;
-        LiLianMa.EnterFuBen4ID(Mine);
+        Manage.WorldBarLayout(false);
+        _world.Step(2);
+        // the world bar's 历练 and the mine's row, pressed as their taps would
+        var bar = WorldMenu.GI();
+        bar.m_oW_C.OnClick();
+        _world.Step(2);
+        bar.dicGo[WorldMenu.LiLianL].OnClick();
+        StepUntil(() => LiLianMa.GI() != null, "the training window");
+        StepUntil(() => UIInputGate.IsOn, "the input open");
+        _world.Tap(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + Mine).GetComponentInChildren<BtnC>().gameObject);
         StepUntil(() => m.m_uChapterPart == 11, "inside the mine");
         Idle();
         var cm = Vosk.CharacterManage.GI();
@@ -84,11 +93,16 @@ public class DungeonEventServerTests : IAsyncLifetime
         return cm;
     }
 
+    /// <summary>The person's dialogue, opened by its button at the player's cell (the entry cell of the mine).</summary>
     Vosk.CharacterWin Open(Vosk.CharacterManage cm, string name)
     {
         StepUntil(() => cm.getTopWin() == null, "no dialogue open");
-        var win = cm.ShowCharacterWin(cm.getDByName(name), false);
-        Assert.NotNull(win);
+        var ex = ExploreManage.GI();
+        var button = ex.m_ListNPCBtn.Single(b => b && b.m_oData?.name == name);
+        button.OnClick();
+        StepUntil(() => cm.getTopWin() != null, "the dialogue of " + name);
+        var win = cm.getTopWin();
+        Assert.Equal(name, win.getCharacterName());
         _world.Step(SlideFrames);
         return win;
     }

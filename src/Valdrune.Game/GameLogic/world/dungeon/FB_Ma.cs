@@ -23,6 +23,8 @@ namespace Vosk
         public string dati_name;
         public string rc_to_da_id;
         public int mca_idx;
+        /// <summary>The shown question has been answered: a second tap on the dialogue sends nothing.</summary>
+        public bool m_bAnswered;
 
         static void Post(WS_PosC c, WS_Enum e, System.Action<string> cb)
         {
@@ -48,6 +50,7 @@ namespace Vosk
         {
             DebugLog.Log("答题id " + id);
             dt_id = id;
+            m_bAnswered = false;
             var q = DaTiManage.GI().getDByID(id);
             if (q == null)
             {
@@ -61,11 +64,16 @@ namespace Vosk
         }
 
         /// <summary>A quiz button: the chosen text goes to the server as the answer.</summary>
-        public void Answer(string text, CharacterWin win) => WS_F_Rand_MCA_End(dt_id, text, QuizType);
+        public void Answer(string text, CharacterWin win)
+        {
+            if (m_bAnswered) return;
+            m_bAnswered = true;
+            WS_F_Rand_MCA_End(dt_id, text, QuizType);
+        }
 
         public void WS_F_Rand_MCA_End(string id, string answer, string type) =>
             Post(new WS_F_Rand_MCA_EndC { from_mca = m_sFromMca, dt_id = id, answer = answer, type = type }, WS_Enum.WS_F_Rand_MCA_End,
-                d => WS_Reply.Checked<WS_F_Rand_MCA_EndRC>(d, EventEnd));
+                d => WS_Reply.Checked<WS_F_Rand_MCA_EndRC>(d, EventEnd, () => m_bAnswered = false));
 
         /// <summary>The confirmation of the push-box puzzle: its moves go to the server.</summary>
         public void TianDaoEnd(string moves) =>
