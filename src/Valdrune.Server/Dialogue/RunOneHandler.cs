@@ -58,14 +58,16 @@ public sealed class RunOneHandler : IZoneMessageHandler
         if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var c = request.Read<WS_FreeFB_RunOneC>() ?? new WS_FreeFB_RunOneC();
         var store = new DialogueStore(request.Context.Database);
-        return DaySteps.RunAsync(request, (online, _, _) => Run(online, c, store, account.Id));
+        var events = new Dungeons.DungeonEventStore(request.Context.Database);
+        return DaySteps.RunAsync(request, (online, _, _) => Run(online, c, store, account.Id, events));
     }
 
     static DayStepResult Answer(WS_FreeFB_RunOneRC rc) => DayStepResult.Read(rc);
 
-    static DayStepResult Run(Vosk.SaveData online, WS_FreeFB_RunOneC c, DialogueStore store, int accountId)
+    static DayStepResult Run(Vosk.SaveData online, WS_FreeFB_RunOneC c, DialogueStore store, int accountId, Dungeons.DungeonEventStore events)
     {
-        var row = DialogueTables.Reached(c.f_id, c.id);
+        // a dungeon event's verdict names its row without a window row leading there
+        var row = DialogueTables.Reached(c.f_id, c.id) ?? Dungeons.DungeonEventSteps.NamedRun(events, accountId, c.f_id, c.id);
         var pd = online.m_oPlayer;
         if (row == null || pd == null) return DayStepResult.Refused(DialogueRules.NoRowTips);
         var names = row.costName ?? Array.Empty<string>();
@@ -118,6 +120,7 @@ public sealed class RunOneHandler : IZoneMessageHandler
             ItemTips.Pushed(r, pd, c.zb_n!, 0, 1);
         }
         KeepRewards(r, online, row, store, accountId);
+        Dungeons.DungeonEventSteps.RunTaken(events, accountId, c.id);
         var (runs, giveUps) = store.Today(accountId, row.id);
         store.Put(accountId, row.id, runs + 1, giveUps);
         return r;

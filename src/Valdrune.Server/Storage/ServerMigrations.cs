@@ -294,5 +294,10 @@ public static class ServerMigrations
                 code_fb TEXT,
                 passed INTEGER NOT NULL);
             """),
+        new(34, """
+            CREATE TABLE dungeon_events (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                state_json TEXT NOT NULL);
+            """),
     };
 }

@@ -95,7 +95,7 @@ public class TimingRingTests
     }
 
     [Fact]
-    public void The_spawner_makes_one_free_standing_ring_after_half_a_second_and_rings_on_ores_remember_them()
+    public void The_spawner_makes_one_free_standing_ring_at_a_time_after_half_a_second_and_rings_on_ores_remember_them()
     {
         using var w = GameWorld.WithScreen();
         var m = new GameObject("QuanManage").AddComponent<QuanManage>();
@@ -111,6 +111,13 @@ public class TimingRingTests
         Assert.Single(made);
         Assert.Equal(new Vector3(0, -20, -10), made[0].transform.localPosition);
         Assert.Equal(45f, made[0].transform.localScale.x);
+
+        // once it has ended, the next free-standing ring may come
+        w.StepUntil(() => !made[0], "the ring's end");
+        Assert.False(m.m_bIsCreate);
+        m.createQuan();
+        StepTo(w, Time.time + 0.6f);
+        Assert.Single(Rings(m.gameObject));
 
         var ore = new GameObject("Ore");
         ore.transform.SetParent(w.RootGo.transform);

@@ -76,6 +76,8 @@ public class ShippedDataCheck
         ("dungeons", () => new FuBenD_Ma().OnStart()),
         ("progress dungeons' feeding and rewards", CheckProgressDungeons),
         ("dialogue tables and subjects of the online world and of chapter 1", LoadDialogue),
+        ("quiz questions and the dungeon rows that ask them", CheckQuizQuestions),
+        ("mining's ore kinds in the catalogue", CheckOres),
         ("dungeon maps of the story chapter and their placements", CheckDungeonMaps),
         ("realm ladder", () => JingJieG.GI().Init()),
         ("properties named by the tables exist", CheckPropertyNames),
@@ -200,15 +202,51 @@ public class ShippedDataCheck
     static void LoadDialogue()
     {
         var cm = Vosk.CharacterManage.Ensure();
-        foreach (var (chapter, part) in new[] { (100, 1), (100, 34), (1, 1) })
+        foreach (var (chapter, part) in new[] { (100, 1), (100, 11), (100, 34), (1, 1) })
         {
             cm.start(chapter, part);
             foreach (var id in ManageCharacterAction.FixedIds)
                 if (ManageCharacterAction.GI().getActionByID(id, true) == null) Valdrune.Platform.DebugLog.LogError("fixed row missing: " + id);
-            if ((chapter, part) != (100, 34)) continue;
-            // the road's placements name its persons
-            foreach (var p in TableIO.Load<ExplorePosC_D>("/100/config_character_pos_100_34.json").data.Values)
+            if (chapter != 100 || part == 1) continue;
+            // the road's and the mine's placements name their persons
+            foreach (var p in TableIO.Load<ExplorePosC_D>("/100/config_character_pos_100_" + part + ".json").data.Values)
                 if (cm.getDByName(p.name) == null) Valdrune.Platform.DebugLog.LogError("placement of an unknown person: " + p.name);
+        }
+    }
+
+    /// <summary>
+    /// The question table loads with two wrong answers a question at least; the local series and the realm have
+    /// questions, and every quiz row of a shipped map names an asker with questions and its two following rows.
+    /// </summary>
+    static void CheckQuizQuestions()
+    {
+        DaTiManage.Reset();
+        var quiz = DaTiManage.GI();
+        foreach (var asker in new[] { DaTiWin.SeriesAsker, Valdrune.Server.Dungeons.DungeonEventSteps.RealmAsker })
+            if (quiz.getListDByName(asker).Count == 0) TableIO.Bad("config_dati: no question of " + asker);
+        var quizRows = 0;
+        foreach (var file in Directory.GetFiles(TableIO.AssetPath("/100"), "config_character_action_100_*.json"))
+        {
+            var t = TableIO.Load<MC_Action_D>("/100/" + Path.GetFileName(file));
+            foreach (var (id, row) in t.data)
+            {
+                if (row?.a_cb_type == null || !row.a_cb_type.Contains(Vosk.CharacterWin.QuizKind, StringComparison.Ordinal)) continue;
+                quizRows++;
+                if (quiz.getListDByName(Valdrune.Server.Dungeons.DungeonEventSteps.Asker(row)).Count == 0) TableIO.Bad(file + ": quiz row " + id + " asks nobody with questions");
+                if (row.a_cb_to is not { Count: 2 } || row.a_cb_to.Any(to => !t.data.ContainsKey(to))) TableIO.Bad(file + ": quiz row " + id + " does not lead to two rows of its table");
+            }
+        }
+        if (quizRows == 0) TableIO.Bad("no shipped map asks a quiz");
+    }
+
+    /// <summary>Every ore kind is a catalogue item: the plain ones of type 矿石, the gems (kinds from 10) of type 宝石.</summary>
+    static void CheckOres()
+    {
+        foreach (KuangE k in Enum.GetValues(typeof(KuangE)))
+        {
+            var e = ManageExplains.GI().getExplainByName(k.ToString());
+            var want = (int)k >= 10 ? KuangMa.GemName : "矿石";
+            if (e == null || e.type != want) TableIO.Bad("config_explain: ore " + k + " is not an item of type " + want);
         }
     }
 

@@ -82,6 +82,7 @@ public static partial class GameScenes
         SceneManager.Register(Vosk.ExploreMapDemo.Scene, _ => Vosk.ExploreMapDemo.Build());
         RegisterPuzzleScenes();
         RegisterDungeonScenes();
+        RegisterDungeonEventScenes();
         RegisterSectScenes();
         RegisterBuildScenes();
         RegisterStateCardScenes();

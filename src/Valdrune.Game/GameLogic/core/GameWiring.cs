@@ -363,6 +363,11 @@ public static class GameWiring
         Pellcrest.MainUI.m_sMainUI = null;
         Load_KV.isClicker = false;
         QuanManage.m_sQuanManage = null;
+        DaTiManage.Reset();
+        FB_Ma.Reset();
+        FreeWK.Reset();
+        DaTiWin.m_sDaTiWin = null;
+        KuangMa.m_sKuangMa = null;
         Quorvale.XXYD_UI_Ma.m_sXXYD_UI_Ma = null;
         Quorvale.XXYD_UI_Ma.SetDevAuto(false, 0);
         Vosk.XXYD_UI_Ma.m_sXXYD_UI_Ma = null;

@@ -37,6 +37,9 @@ namespace Vosk
         /// <summary>Opens the shop window with a record; until that window exists the record is kept.</summary>
         public static System.Action<DianDangPassD> ShowDianDangPu;
 
+        /// <summary>The reward that opens the local quiz series.</summary>
+        public const string QuizSeries = "求亲";
+
         /// <summary>The story-mode action of a reward key; keys outside the table do nothing.</summary>
         public static void getReward4CDZ(string name, float num, int idx, MC_ActionOne_D d, int getOneIdx, CharacterWin win)
         {
@@ -52,6 +55,8 @@ namespace Vosk
                 case "创-悟道": ShowWuDao(); break;
                 case "创-突破": ShowTP(); break;
                 case "创-第一章结束": ShowGameEnd4Suc1(); break;
+                case KuangMa.RewardKey: KuangMa.Open(); break;
+                case QuizSeries: DaTiWin.Open(null); break;
             }
         }
 

@@ -16,8 +16,8 @@ namespace Vosk
             if (string.IsNullOrEmpty(t)) return;
             if (t.Contains(QuizKind, System.StringComparison.Ordinal))
             {
-                // the quiz window is not built yet: the ask is noted and the dialogue gives way to it
                 DebugLog.Log("WS_F_Rand_GetDaTi " + name + " " + d.id + " " + idx.ToString(CultureInfo.InvariantCulture));
+                FB_Ma.GI().WS_F_Rand_GetDaTi(name, d.id, idx);
                 CharacterManage.GI()?.RemoveAllCharacterWin();
             }
             else if (t == TrialKind && d.in_k == TrialLevel)

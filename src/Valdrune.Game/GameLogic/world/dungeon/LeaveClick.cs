@@ -71,6 +71,7 @@ namespace Vosk
                 if (pd != null) pd.m_uPD_NowHP = pd.m_uPD_NowMP = -1;
             var part = ManageSave.getSDE() == SaveDataE.YueKa_Son ? MonthCardPart : WorldPart;
             m?.SetNowC_Part(new PlayerMoveC { toPart = part, x = 0, y = 0 }, true);
+            if (m != null) LiLianMa.ShowPersons(m);
             Manage.StateTopShow?.Invoke(true);
             Manage.WorldBarLayout?.Invoke(false);
         }

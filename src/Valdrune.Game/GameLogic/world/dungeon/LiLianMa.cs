@@ -227,10 +227,25 @@ namespace Vosk
             var m = Manage.GI();
             if (m == null) return;
             m.SetNowC_Part(move, true);
+            ShowPersons(m);
             if (rc.dicRun != null) m.RunPosTo(rc.dicRun, false);
             // inside, the bar offers the way out
             WorldMenu.GI()?.ShowList(new List<string> { WorldMenu.ChatL, WorldMenu.LeaveL });
             if (rc.fb_id == TerritoryId) WS_SLM_GetDF_Info();
+        }
+
+        /// <summary>
+        /// The persons of the part the player is now in: its subjects and action table, and its placements with the
+        /// buttons of the player's cell (a table dungeon of the online world brings no place table that would load them).
+        /// </summary>
+        public static void ShowPersons(Manage m)
+        {
+            CharacterManage.GI()?.start(m.m_uNowChapter, m.m_uChapterPart);
+            var ex = ExploreManage.GI();
+            if (ex == null) return;
+            ex.m_oMEP.loadData(ExploreManage.getChapterS("config_character_pos", m.m_uNowChapter, m.m_uChapterPart), true);
+            ex.initCharacterPosD();
+            ex.ShowNPCs();
         }
 
         /// <summary>Where an enter reply moves to: the row's part and entry cell, or a generated id's own part at (0, 0); null for an unknown row.</summary>

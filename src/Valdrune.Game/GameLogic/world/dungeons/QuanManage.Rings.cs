@@ -57,7 +57,12 @@ namespace Vosk
             Invoke(nameof(create), CreateDelay);
         }
 
-        public void create() => Spawn(transform, new Vector3(0, -20, -10));
+        /// <summary>The free-standing ring; when it ends the next one may come.</summary>
+        public void create()
+        {
+            var q = Spawn(transform, new Vector3(0, -20, -10));
+            q.setCB(e => endOne(e == 点击结果E.完美点击, q));
+        }
 
         public void endOne(bool perfect, QuanClick q) => m_bIsCreate = false;
 

@@ -3,7 +3,7 @@ using Valdrune.Platform;
 namespace Vosk
 {
     /// <summary>The ascended-save services; until they are built, what chat asks of them is logged and does nothing.</summary>
-    public class FS_Ma
+    public partial class FS_Ma
     {
         static FS_Ma s_gi;
 

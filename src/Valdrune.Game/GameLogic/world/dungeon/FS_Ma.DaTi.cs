@@ -1,0 +1,51 @@
+using Valdrune.Platform;
+
+namespace Vosk
+{
+    /// <summary>The illusion realm's quiz: the question (2101) and the answer (2102), both judged by the server.</summary>
+    public partial class FS_Ma
+    {
+        public const string RealmRight = "回答正确。";
+
+        /// <summary>Asks for the realm's question; the reply closes the dialogues and opens the timed quiz window.</summary>
+        public void WS_HJ_DaTi(string p_id, string f_id, string to_id, int x, int y) =>
+            CK_WS_Ma.GI()?.PostWS_Data(new WS_HJ_DaTiC { p_id = p_id, f_id = f_id, to_id = to_id, x = x, y = y }, WS_Enum.WS_HJ_DaTi,
+                d => WS_Reply.Checked<WS_HJ_DaTiRC>(d, rc =>
+                {
+                    CharacterManage.GI()?.RemoveAllCharacterWin();
+                    DaTiWin.Open(rc);
+                }), true, true);
+
+        /// <summary>
+        /// The answer: a right one toasts, runs the placements of the action the reply names and closes the quiz
+        /// window; a refused one (a wrong answer) shows the server's tips and closes it.
+        /// </summary>
+        public void WS_HJ_DaTi_Answer(string an, string p_id, string f_id, int x, int y) =>
+            CK_WS_Ma.GI()?.PostWS_Data(new WS_HJ_DaTi_AnswerC { answer = an, p_id = p_id, f_id = f_id, x = x, y = y }, WS_Enum.WS_HJ_DaTi_Answer,
+                d => WS_Reply.Checked<WS_HJ_DaTi_AnswerRC>(d, rc =>
+                {
+                    var win = DaTiWin.GI();
+                    if (!win) return;
+                    UIManage.GI()?.ShowCenterText(RealmRight);
+                    RunPlacements(rc.f_id);
+                    win.Remove();
+                }, () => Loom.QueueOnMainThread(() =>
+                {
+                    var win = DaTiWin.GI();
+                    if (win) win.Remove();
+                })), true, true);
+
+        /// <summary>The placements an action lists, run in list order.</summary>
+        public static void RunPlacements(string actionId)
+        {
+            var a = ManageCharacterAction.Find(actionId, true);
+            var pm = ExplorePosDataManage.GI();
+            if (a?.posTo == null || pm == null)
+            {
+                DebugLog.Log("幻境答题 " + actionId + " 没有要执行的位置");
+                return;
+            }
+            foreach (var p in a.posTo) pm.RunPosD(p, true);
+        }
+    }
+}

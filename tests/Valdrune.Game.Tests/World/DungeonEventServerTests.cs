@@ -1,0 +1,241 @@
+using Valdrune.Game.Tests.Core;
+using Valdrune.Platform;
+using Valdrune.Server.Accounts;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.World;
+
+/// <summary>
+/// The activities of the shipped mine (落霞矿洞) against the local server through the real windows: the old man's
+/// quiz (850, 851 and the named row through 654), the miner's round of ores tapped on their rings (2300, 2301),
+/// 林依凝's local quiz series, and the illusion realm's timed quiz (2101, 2102).
+/// </summary>
+[Collection("World")]
+public class DungeonEventServerTests : IAsyncLifetime
+{
+    GameWorld _world;
+    TestServer _server;
+    TestServer.Script _script;
+    AccountStore _store;
+    int _account;
+    const int SlideFrames = 20;
+    const string Mine = "11";
+
+    const string Save = @"{""db_id"":93,""sd_type"":1,
+        ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10,""m_dicGoodsNum"":{""灵石"":{""num"":5,""baseN"":""灵石""}}},
+        ""ck_sd"":{""_m_oPlayer"":{}}}";
+
+    public async Task InitializeAsync()
+    {
+        _world = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        _server = _world.Server;
+        _script = _world.Script;
+        GameScenes.Register();
+    }
+
+    public async Task DisposeAsync()
+    {
+        GameKV.GI().m_bQuitAPP = true;
+        await _world.DisposeAsync();
+    }
+
+    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
+
+    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
+
+    static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
+
+    /// <summary>How often a toast was shown: its log line (a toast still on screen is not shown twice).</summary>
+    static int Shown(string text) => DebugLog.Recent().Count(l => l.Text == text + " True");
+
+    void Idle() => StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
+
+    M_PData StoredPlayer() => SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer;
+
+    static M_PData Player => ManagePerson.GI().getPlayerD();
+
+    Vosk.CharacterManage LogInAtTheMine()
+    {
+        _store = new AccountStore(_server.Context.Database);
+        var account = _store.Create("lin", "pw")!;
+        _account = account.Id;
+        var key = _store.IssueVoucher(account.Id, out _);
+        _store.PutSave(account.Id, Save);
+        SceneManager.LoadScene(GameScenes.Main);
+        _world.Step(2);
+        StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
+        var session = CK_WS_Ma.GI();
+        session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
+        session.last_login_t = 0;
+        session.login(_server.ZonePorts[0]);
+        StepUntil(() => ManageSave.GI().getSaveData() != null, "the save");
+        StepUntil(() => Received(WS_Enum.WS_CK_RunStartMsg) > 0, "start of the run");
+        Idle();
+        _world.Step(5);
+        var m = Manage.GI();
+        m.m_uNowChapter = 100;
+        m.m_uChapterPart = 4;
+        Manage.WorldBarLayout(false);
+        _world.Step(2);
+        // the world bar's 历练 and the mine's row, pressed as their taps would
+        var bar = WorldMenu.GI();
+        bar.m_oW_C.OnClick();
+        _world.Step(2);
+        bar.dicGo[WorldMenu.LiLianL].OnClick();
+        StepUntil(() => LiLianMa.GI() != null, "the training window");
+        StepUntil(() => UIInputGate.IsOn, "the input open");
+        _world.Tap(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + Mine).GetComponentInChildren<BtnC>().gameObject);
+        StepUntil(() => m.m_uChapterPart == 11, "inside the mine");
+        Idle();
+        var cm = Vosk.CharacterManage.GI();
+        StepUntil(() => cm.getDByName("老矿工") != null, "the mine's persons");
+        return cm;
+    }
+
+    /// <summary>The person's dialogue, opened by its button at the player's cell (the entry cell of the mine).</summary>
+    Vosk.CharacterWin Open(Vosk.CharacterManage cm, string name)
+    {
+        StepUntil(() => cm.getTopWin() == null, "no dialogue open");
+        var ex = ExploreManage.GI();
+        var button = ex.m_ListNPCBtn.Single(b => b && b.m_oData?.name == name);
+        button.OnClick();
+        StepUntil(() => cm.getTopWin() != null, "the dialogue of " + name);
+        var win = cm.getTopWin();
+        Assert.Equal(name, win.getCharacterName());
+        _world.Step(SlideFrames);
+        return win;
+    }
+
+    void Press(Vosk.CharacterWin win, string label) => _world.Tap(win.list_b.Single(b => b.getL().text == label).gameObject);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_old_man_asks_a_question_the_server_judges_and_the_row_it_names_runs_once(bool right)
+    {
+        var cm = LogInAtTheMine();
+        var stones = StoredPlayer().getGoodNum("灵石");
+        Press(Open(cm, "矿洞老者"), "请教");
+
+        // the question as a dialogue of the asker with three answers, one of them right
+        StepUntil(() => cm.getTopWin() != null && cm.getTopWin().m_oC_D?.m_oCB != null, "the question");
+        _world.Step(SlideFrames);
+        var ask = cm.getTopWin();
+        var q = DaTiManage.GI().getDByID(FB_Ma.GI().dt_id);
+        Assert.Equal("矿洞老者", q.name);
+        Assert.Equal("矿洞老者", ask.getCharacterName());
+        var answers = ask.list_b.Select(b => b.getL().text).ToList();
+        Assert.Equal(3, answers.Count);
+        Assert.Contains(q.Right, answers);
+        Assert.Equal(2, answers.Intersect(q.Answer).Count());
+        Idle();
+        var before = (Shown(FB_Ma.Right), Shown(FB_Ma.Wrong));
+        _world.Tap(ask.list_b.First(b => (b.getL().text == q.Right) == right).gameObject);
+
+        StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 1 && cm.getTopWin() == null, "the named row run and the dialogues closed");
+        Idle();
+        Assert.Equal(1, Received(WS_Enum.WS_F_Rand_MCA_End));
+        Assert.Equal(right ? (before.Item1 + 1, before.Item2) : (before.Item1, before.Item2 + 1), (Shown(FB_Ma.Right), Shown(FB_Ma.Wrong)));
+        Assert.Equal(stones + (right ? 30 : 0), StoredPlayer().getGoodNum("灵石"));
+        Assert.Equal(stones + (right ? 30 : 0), Player.getGoodNum("灵石"));
+
+        // the verdict's row runs once: asked again, the server refuses it
+        FB_Ma.GI().WS_FreeFB_RunOne(FB_Ma.GI().rc_to_da_id);
+        StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 2, "the second run");
+        Idle();
+        Assert.Equal(stones + (right ? 30 : 0), StoredPlayer().getGoodNum("灵石"));
+    }
+
+    [Fact]
+    public void The_miner_opens_the_board_and_a_round_tapped_on_its_rings_is_paid_what_it_collected()
+    {
+        var cm = LogInAtTheMine();
+        Press(Open(cm, "老矿工"), "挖矿");
+        StepUntil(() => KuangMa.GI() != null, "the mining window");
+        var win = KuangMa.GI();
+        Assert.True(win.m_oAutoC.gameObject.activeSelf, "the online world offers automatic mining");
+        _world.Step(2);
+        _world.Tap(win.m_oClickStart.gameObject);
+        StepUntil(() => win.m_oDownP.activeSelf, "the round drawn");
+        Assert.Equal(1, Received(WS_Enum.WS_WK_Start));
+        Assert.Equal(Vosk.FreeWK.Draws, win.listE.Count);
+        var drawn = win.listE.GroupBy(e => e.ToString()).ToDictionary(g => g.Key, g => g.Count());
+        Idle();
+
+        // every other ore is tapped again inside its ring's window; the rest are tapped twice at once
+        var rings = new Dictionary<KuangOne, QuanClick>();
+        var perfect = new HashSet<KuangOne>();
+        var tapped = 0;
+        for (int f = 0; f < 60 * 60 && (win.listE.Count > 0 || win.koList.Count > 0); f++)
+        {
+            foreach (var ore in win.koList.ToList())
+            {
+                if (!ore) continue;
+                if (ore.isCanClick && !ore.isClick)
+                {
+                    _world.Tap(ore.gameObject);
+                    rings[ore] = ore.GetComponentInChildren<QuanClick>();
+                    if (tapped++ % 2 == 0) perfect.Add(ore);
+                    else _world.Tap(rings[ore].gameObject);
+                }
+                else if (perfect.Contains(ore) && rings.TryGetValue(ore, out var q) && q && q.isCanClick && !q.is_click_end)
+                    _world.Tap(q.gameObject);
+            }
+            _world.Step();
+        }
+        StepUntil(() => win.m_oClickStart.gameObject.activeSelf, "the round paid");
+        Idle();
+        Assert.Equal(1, Received(WS_Enum.WS_WK_Over));
+        Assert.True(tapped > 10, "only " + tapped + " ores could be tapped");
+        var collected = perfect.GroupBy(k => k.ksName).ToDictionary(g => g.Key, g => g.Count());
+        Assert.Equal(collected, win.m_dicNumL);
+        var stored = StoredPlayer();
+        foreach (var (n, had) in drawn)
+        {
+            var want = n == "石头" ? 0 : collected.GetValueOrDefault(n);
+            Assert.True(want <= had);
+            Assert.Equal(want, stored.getGoodNum(n));
+            Assert.Equal(want, Player.getGoodNum(n));
+        }
+    }
+
+    [Fact]
+    public void Lin_yining_opens_her_local_quiz_series()
+    {
+        var cm = LogInAtTheMine();
+        Press(Open(cm, "林依凝"), "对答");
+        StepUntil(() => DaTiWin.GI() != null && DaTiWin.GI().listD != null, "the quiz window");
+        var win = DaTiWin.GI();
+        Assert.Equal(DaTiWin.SeriesAsker, win.m_oNameL.text);
+        Assert.Equal("1:" + DaTiManage.GI().getListDByName(DaTiWin.SeriesAsker)[0].Question, win.m_oContentL.text);
+        Assert.Equal(0, Received(WS_Enum.WS_HJ_DaTi));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_realm_quiz_stops_its_countdown_when_the_answer_is_sent_and_shows_only_the_servers_verdict(bool right)
+    {
+        LogInAtTheMine();
+        Manage.GI().m_uChapterPart = 62;
+        FS_Ma.GI().WS_HJ_DaTi("62", "f1", "t1", 2, 3);
+        StepUntil(() => DaTiWin.GI() != null && DaTiWin.GI().m_sRight != null, "the realm's quiz window");
+        var win = DaTiWin.GI();
+        Assert.Equal(DaTiWin.RealmPreTitle, win.m_oPreTitleL.text);
+        Assert.Equal("", win.m_oNameL.text);
+        Assert.Equal(Valdrune.Server.Dungeons.DungeonEventSteps.RealmSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), win.m_oTimeL.text);
+        Assert.Equal(DaTiManage.GI().getDByID(win.dt_rc.dt_id).Question, win.m_oContentL.text);
+        Idle();
+        var late = Shown(DaTiWin.TimeOut);
+        var label = win.m_listAnswerL.First(l => (l.text == win.m_sRight) == right);
+        _world.Tap(label.transform.parent.gameObject);
+        StepUntil(() => DaTiWin.GI() == null, "the window closed by the verdict");
+        Assert.Equal(1, Received(WS_Enum.WS_HJ_DaTi_Answer));
+        Assert.Contains(right ? FS_Ma.RealmRight : Valdrune.Server.Dungeons.DungeonEventSteps.WrongAnswer, Toasts);
+        // the countdown does not run on after the answer
+        for (int i = 0; i < 60 * 17; i++) _world.Step();
+        Assert.Equal(late, Shown(DaTiWin.TimeOut));
+        Assert.DoesNotContain(DaTiWin.Wrong, Toasts);
+    }
+}
