@@ -294,5 +294,14 @@ public static class ServerMigrations
                 code_fb TEXT,
                 passed INTEGER NOT NULL);
             """),
+        new(35, """
+            CREATE TABLE idle_tasks (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                ta_id TEXT NOT NULL,
+                name TEXT NOT NULL,
+                flush_t INTEGER NOT NULL,
+                pass INTEGER NOT NULL,
+                PRIMARY KEY (account_id, ta_id));
+            """),
     };
 }
