@@ -46,7 +46,7 @@ namespace Vosk
         public static void GrubOnline(string name, string id)
         {
             var c = new WS_FreeFB_GrubC { n = name, action_id = id, fb_id = Manage.GI()?.m_uChapterPart ?? 0, s_e = ManageSave.getSDE() };
-            Manage.GI()?.PostWS_Data(c, WS_Enum.WS_FreeFB_Grub, d => WS_Reply.Checked<WS_FreeFB_GrubRC>(d, rc =>
+            CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_FreeFB_Grub, d => WS_Reply.Checked<WS_FreeFB_GrubRC>(d, rc =>
             {
                 ShowDuanS(rc.is_d);
                 ShowExplainByID(rc.e_id);

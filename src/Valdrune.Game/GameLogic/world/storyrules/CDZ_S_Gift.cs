@@ -8,6 +8,8 @@ namespace Vosk
         public static readonly (string gen, string type)[] Kinds = { ("古董玩物", "古玩") };
         public const string ExplainFormat = "此物为【{0}】修真者喜爱的{1}，十分拥有收藏价值，可以用来赠送他人。";
 
+        public static bool IsGiftKind(string gen) => System.Array.Exists(Kinds, k => k.gen == gen);
+
         public static string Name(string kind, int jj) => kind + jj.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         /// <summary>The online world's table step of the story-mode rules: the gift items join the catalogue.</summary>
