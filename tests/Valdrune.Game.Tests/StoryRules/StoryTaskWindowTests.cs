@@ -140,6 +140,10 @@ public class StoryTaskWindowTests : IDisposable
     public void Learning_from_a_stranger_is_refused_and_a_gift_asks_the_count_and_tells_the_friendliness()
     {
         CDZ_S_Gift.LoadJsonData();
+        var friend = new M_PData { m_uBodyExp = 1 };
+        friend.setName("柳青");
+        ManagePerson.GI().m_dicName4PD["柳青"] = friend;
+        Assert.Equal(1, CDZ_S_XiuLian.getPD_JJ_Idx(friend));
         var win = CW4CDZ.showSheJiao("柳青");
         _w.Step(10);
         Assert.Equal(new[] { "请教", "保护费", "赠送" }, win.list_b.Select(b => b.getL().text));
@@ -157,11 +161,15 @@ public class StoryTaskWindowTests : IDisposable
         var list = SimpleSelWin.getTop();
         Assert.Equal(new[] { "古董玩物1", "古董玩物2" }, list.m_oWinD.sel_listD.Select(r => r[0]));
         _w.Tap(list.listGo[1].GetComponent<TF_ChangeOne>().m_oChange.gameObject);
-        // 柳青 is of no realm: the gift of realm 2 is worth (2 − 0) × 5 + 10 each
+        // 柳青 is of realm 1: the gift of realm 2 is worth (2 − 1) × 5 + 10 each
         var per = CDZ_S_Gift.ZengSong4F(ManagePerson.GI().getPDByName4SD("柳青", _sd, true), "古董玩物2");
+        Assert.Equal(15, per);
         var ask = string.Format(CW4CDZ.GiftAsk, "柳青", per, 3);
         _w.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin?.m_oTitleL.text == ask, "the count question");
         Answer(ask, 2f / 3);
         Assert.Equal(string.Format(CW4CDZ.GiftDone, per * 2), Toasts.Last());
+        Assert.Equal(1, _p.getGoodNum("古董玩物2"));
+        Assert.Equal(per * 2, ManageSave.GI().getFriend("柳青", _sd));
+        Assert.Equal("物品不足，需拥有 古董玩物2x2", CDZ_S_Gift.GeiYuGift("古董玩物2", "柳青", 2, _sd));
     }
 }
