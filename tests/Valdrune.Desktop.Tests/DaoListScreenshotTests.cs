@@ -11,7 +11,7 @@ public class DaoListScreenshotTests
     public DaoListScreenshotTests(ITestOutputHelper output) => _out = output;
 
     [Fact]
-    public void The_dao_list_shows_its_title_insight_label_and_back_button()
+    public void The_dao_list_shows_its_kinds_title_insight_label_and_back_button_under_the_first_kinds_skills()
     {
         if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
@@ -20,7 +20,10 @@ public class DaoListScreenshotTests
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "The app did not end within 120 s");
         Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
-        Assert.Contains("dao-list 悟道(剑)", r.Output);
+        Assert.Contains("dao-list 悟道(剑) 武技 法术 绝技 身法 法防 真气 抗暴", r.Output);
+        // the first kind's skills, one per level, with their insight costs
+        Assert.Contains("dao-skills 武技(剑) ", r.Output);
+        Assert.Contains(":10 ", r.Output);
         var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
         Assert.Equal((540, 960), (image.Width, image.Height));
         (int r, int g, int b) At(int x, int y)

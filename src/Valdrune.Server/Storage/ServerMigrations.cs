@@ -299,5 +299,14 @@ public static class ServerMigrations
                 account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
                 state_json TEXT NOT NULL);
             """),
+        new(35, """
+            CREATE TABLE idle_tasks (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                ta_id TEXT NOT NULL,
+                name TEXT NOT NULL,
+                flush_t INTEGER NOT NULL,
+                pass INTEGER NOT NULL,
+                PRIMARY KEY (account_id, ta_id));
+            """),
     };
 }

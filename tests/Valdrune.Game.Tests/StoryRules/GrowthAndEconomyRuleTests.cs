@@ -155,7 +155,8 @@ public class GrowthAndEconomyRuleTests
         Assert.Equal(10, CDZ_S_Gift.ZengSong4F(atThree, "古董玩物3"));
         Assert.Equal(0, CDZ_S_Gift.ZengSong4F(atThree, "古董玩物2"));
         Assert.Equal(0, CDZ_S_Gift.ZengSong4F(atThree, "古董玩物99"));
-        Assert.Null(CDZ_S_Gift.GeiYuGift("古董玩物5", "韩立", 1, new Vosk.SaveData()));
+        // a save without the gifts refuses the gift
+        Assert.Equal("物品不足，需拥有 古董玩物5x1", CDZ_S_Gift.GeiYuGift("古董玩物5", "韩立", 1, new Vosk.SaveData()));
     }
 
     [Fact]

@@ -99,6 +99,7 @@ public static class GameWiring
         Vosk.Manage.LoginAgainStep = Vosk.Manage.BackLoading;
         Vosk.Manage.CloseListWindows = () => { };
         Vosk.CW4CDZ.ShowDianDangPu = d => Vosk.CW4CDZ.LastShop = d;
+        Vosk.GongFa.Completed = Vosk.CDZ_S_BaseAction.initWG;
         Vosk.Manage.LoadJsonDataStep = () =>
         {
             Vosk.CDZ_S_Gift.LoadJsonData();

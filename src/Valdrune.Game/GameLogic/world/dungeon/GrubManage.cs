@@ -13,18 +13,44 @@ namespace Vosk
         public const string EmptyMark = "空白";
         public const int BreakChance = 50, TiredChance = 10;
 
-        /// <summary>Local digging of the story chapters; chapter 100 digs through the server.</summary>
+        /// <summary>Local digging of the story chapters; chapter 100 asks the server (652), which digs on the stored save.</summary>
         public static void Grub(string name, string id)
         {
-            if (Manage.GI()?.m_uNowChapter == 100) return;
+            if (Manage.GI()?.m_uNowChapter == 100)
+            {
+                GrubOnline(name, id);
+                return;
+            }
             var sd = ManageSave.GI()?.getSaveData();
-            bool broke = SysFun.getIsRandIn(BreakChance, 100);
-            var items = ManageExplains.GI().getExplainByPlaceName(name) ?? new List<explainsData>();
-            if (SysFun.getIsRandIn(TiredChance, 100)) ChatWindow.GI().addText(TiredText, null);
-            ShowDuanS(broke);
-            var found = Draw(items, n => sd != null && sd.m_dicGetGoods != null && sd.m_dicGetGoods.ContainsKey(n));
-            if (found != null) ShowExplain(found);
+            var r = Dig(sd, name);
+            if (r.tired) ChatWindow.GI().addText(TiredText, null);
+            ShowDuanS(r.broke);
+            if (r.found != null) ShowExplain(r.found);
             XiuLianManage.GI().CheckXDL(false);
+        }
+
+        /// <summary>
+        /// The digging rolls on a save, in the order the client and the server draw them: the spade, the fatigue line,
+        /// then the find among the place's items not taken yet. Nothing is changed or shown here.
+        /// </summary>
+        public static (bool broke, bool tired, explainsData found) Dig(SaveData sd, string place)
+        {
+            bool broke = SysFun.getIsRandIn(BreakChance, 100);
+            var items = ManageExplains.GI().getExplainByPlaceName(place) ?? new List<explainsData>();
+            bool tired = SysFun.getIsRandIn(TiredChance, 100);
+            var found = Draw(items, n => sd != null && sd.m_dicGetGoods != null && sd.m_dicGetGoods.ContainsKey(n));
+            return (broke, tired, found);
+        }
+
+        /// <summary>Digging in the online world: the server rolls on the stored save; the reply's spade and find are shown here.</summary>
+        public static void GrubOnline(string name, string id)
+        {
+            var c = new WS_FreeFB_GrubC { n = name, action_id = id, fb_id = Manage.GI()?.m_uChapterPart ?? 0, s_e = ManageSave.getSDE() };
+            CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_FreeFB_Grub, d => WS_Reply.Checked<WS_FreeFB_GrubRC>(d, rc =>
+            {
+                ShowDuanS(rc.is_d);
+                ShowExplainByID(rc.e_id);
+            }));
         }
 
         /// <summary>One item by its place weight among those not taken; null when no weight is left.</summary>

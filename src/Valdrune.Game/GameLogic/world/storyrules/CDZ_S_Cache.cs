@@ -184,10 +184,80 @@ namespace Vosk
         }
     }
 
-    /// <summary>Drop accounting over a dungeon's action nodes.</summary>
+    /// <summary>Drop accounting over a dungeon's action nodes: their rewards by source, their costs, the power of their persons.</summary>
     public static class CDZ_S_FB
     {
         public const string Unknown = "未知";
+        public const string RepeatError = "无限领取奖励";
+        static readonly HashSet<string> s_notDrops = new HashSet<string> { "关闭对话框", "副本结束", "战斗" };
+
+        /// <summary>
+        /// Collects a node's catalogue rewards (window and fight keys left out): printed, added to the drops under the
+        /// node's name, and an endless reward of a free-repeat node logged as an error.
+        /// </summary>
+        public static void CheckA_CB_Type(MC_ActionOne_D one_d, MC_Action_D mca_d, bool isPrint, Dictionary<string, double> print_add_dic, bool isAddToNullResult, Dictionary<string, CDZ_S_FB_AddDic> dic_add)
+        {
+            if (one_d?.rewardName == null || (!isPrint && !isAddToNullResult)) return;
+            for (int i = 0; i < one_d.rewardName.Count; i++)
+            {
+                var n = one_d.rewardName[i];
+                if (n == null || s_notDrops.Contains(n)) continue;
+                if (ManageExplains.GI().getExplainByName(n) == null) continue;
+                double num = one_d.rewardNum != null && i < one_d.rewardNum.Count ? one_d.rewardNum[i] : 0;
+                if (isPrint) Check4Print(n, num, one_d.id, null, print_add_dic);
+                if (isAddToNullResult && dic_add != null) add_FB(dic_add, n, num, one_d.name);
+                if (one_d.isRepeat4Free) DebugLog.LogError(RepeatError);
+            }
+        }
+
+        public static void Check4Print(string n, double num, string id, string ft_s, Dictionary<string, double> print_add_dic)
+        {
+            DebugLog.Log(string.Format(CultureInfo.InvariantCulture, "奖励 {0}x{1} {2} {3}", n, num, id, ft_s));
+            if (print_add_dic == null) return;
+            print_add_dic.TryGetValue(n, out var v);
+            print_add_dic[n] = v + num;
+        }
+
+        /// <summary>With printing on, one log line of every cost of the node.</summary>
+        public static void CheckCost(MC_ActionOne_D one_d, MC_Action_D mca_d, bool isPrint)
+        {
+            if (!isPrint || one_d?.costName == null || one_d.costName.Length == 0) return;
+            var sb = new StringBuilder();
+            for (int i = 0; i < one_d.costName.Length; i++)
+            {
+                int num = one_d.costNum != null && i < one_d.costNum.Length ? one_d.costNum[i] : 0;
+                sb.AppendFormat(CultureInfo.InvariantCulture, "消耗 {0}x{1} {2}", one_d.costName[i], num, one_d.id);
+            }
+            DebugLog.Log(sb.ToString());
+        }
+
+        /// <summary>The summed power of the named persons: each one's battle data with equipment, scaled by its power rate.</summary>
+        public static int getMCA_AddPD_FT(List<string> pd_n, Dictionary<string, M_PData> dic_pd)
+        {
+            int sum = 0;
+            if (pd_n == null) return 0;
+            foreach (var n in pd_n)
+            {
+                var pd = getPD4Name(n, dic_pd, true);
+                if (pd == null) continue;
+                var brd = CDZ_S_BRD.setRate(pd.m_fPD_FT_Rate, Calculate.getBRD_ByPData(pd, true, false));
+                sum += brd.uFT;
+            }
+            return sum;
+        }
+
+        /// <summary>The person under the key, else the first of that full name, else the registry's person of the name.</summary>
+        public static M_PData getPD4Name(string v, Dictionary<string, M_PData> dic_pd, bool isAllowNull)
+        {
+            if (v == null) return null;
+            if (dic_pd != null)
+            {
+                if (dic_pd.TryGetValue(v, out var p)) return p;
+                foreach (var d in dic_pd.Values)
+                    if (d != null && d.getName() == v) return d;
+            }
+            return ManagePerson.m_oManagePerson?.getPDByName4SD(v, null, isAllowNull);
+        }
 
         public static void add_FB(Dictionary<string, CDZ_S_FB_AddDic> dic_add, string r_name, double r_num, string from_n)
         {

@@ -8,6 +8,8 @@ namespace Vosk
         public static readonly (string gen, string type)[] Kinds = { ("古董玩物", "古玩") };
         public const string ExplainFormat = "此物为【{0}】修真者喜爱的{1}，十分拥有收藏价值，可以用来赠送他人。";
 
+        public static bool IsGiftKind(string gen) => System.Array.Exists(Kinds, k => k.gen == gen);
+
         public static string Name(string kind, int jj) => kind + jj.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         /// <summary>The online world's table step of the story-mode rules: the gift items join the catalogue.</summary>
@@ -45,7 +47,21 @@ namespace Vosk
             return gift.JJ_Idx < own.JJ_Idx ? 0 : (gift.JJ_Idx - own.JJ_Idx) * 5 + 10;
         }
 
-        // The transfer itself has no rule of its own in this system: a gift always takes place.
-        public static string GeiYuGift(string ed_n, string pd_n, int num, SaveData sd) => null;
+        public const string LackGift = "物品不足，需拥有 {0}x{1}";
+
+        /// <summary>
+        /// Gives gifts to a person: they leave the bag and the person's friendliness rises by their worth; null when
+        /// it took place, the refusal text when the bag holds fewer.
+        /// </summary>
+        public static string GeiYuGift(string ed_n, string pd_n, int num, SaveData sd)
+        {
+            var pd = sd?.m_oPlayer;
+            if (pd == null || ed_n == null || pd_n == null || num < 1 || pd.getGoodNum(ed_n) < num)
+                return string.Format(System.Globalization.CultureInfo.InvariantCulture, LackGift, ed_n, num);
+            var per = ZengSong4F(ManagePerson.GI()?.getPDByName4SD(pd_n, sd, true), ed_n);
+            CDZ_S_Goods.FlushBag(sd, ed_n, num, ZX_PD_GenBaseE.消耗, 100, null, false);
+            CDZ_S_SD.AddF(sd, pd_n, per * num);
+            return null;
+        }
     }
 }
