@@ -63,11 +63,12 @@ public class DungeonTravelServerTests : IAsyncLifetime
         var session = CK_WS_Ma.GI();
         session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
         session.last_login_t = 0;
+        var startFlags = Quorvale.WS_Start.GI().list_hd_gth;
         session.login(_server.ZonePorts[0]);
         StepUntil(() => ManageSave.GI().getSaveData() != null, "the save");
         StepUntil(() => Received(WS_Enum.WS_CK_RunStartMsg) > 0, "start of the run");
-        // the start reply closes the wait indicator, which would swallow a tap
-        StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
+        // the start reply (its flags replace the list) may open windows over the map: the taps come after it
+        StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
         _world.Step(5);
         var m = Manage.GI();
         m.m_uNowChapter = 100;
