@@ -43,14 +43,15 @@ namespace Vosk
             list_rand_job.Add(new GenViewMultipleA_RandJob { list = list, dic_zh = dic_zh });
 
         /// <summary>
-        /// Whether a job of a group may be picked: always when nothing is registered for the group; never once the
-        /// group's limit is reached; otherwise when a weighted draw among the registered rows lands on it (a miss
-        /// takes the row out of the first list that holds it).
+        /// Whether a job of a group may be picked: always when the generation never registered the group; never once
+        /// the group's limit is reached; otherwise when a weighted draw among the registered rows lands on it (a miss
+        /// takes the row out of the first list that holds it). A group whose rows have all been taken out stays
+        /// under its limit rather than opening up.
         /// </summary>
         public bool isCanAdd4HC(GeneratePD_JobOne job)
         {
             var group = job.job_huchi_s;
-            if (!zh_huchi_job_dic.TryGetValue(group, out var rows) || rows.Count == 0) return true;
+            if (!zh_huchi_job_dic.TryGetValue(group, out var rows)) return true;
             zh_huchi_gen_num.TryGetValue(group, out var picked);
             zh_huchi_num.TryGetValue(group, out var limit);
             if (picked >= limit) return false;

@@ -66,12 +66,11 @@ namespace Vosk
 
         public void AddOneArea(string area_n, string pos_s, GenPosType type)
         {
-            if (area == null)
-            {
-                area = new List<string>();
-                pos = new List<string>();
-                pos_type = new List<GenPosType>();
-            }
+            area ??= new List<string>();
+            int n = area.Count;
+            // a list the file left out is padded first, so the new entry lands at the same index in all three
+            Pad(ref pos, n, null);
+            Pad(ref pos_type, n, GenPosType.距离);
             area.Add(area_n);
             pos.Add(pos_s);
             pos_type.Add(type);
@@ -79,19 +78,17 @@ namespace Vosk
 
         public void AddOneNPC(string npc, string job_n, string to_area_n, int jj, string qiangdu, string ft, string k, string v, string join, int rate)
         {
-            if (other_npc == null)
-            {
-                other_npc = new List<string>();
-                job = new List<string>();
-                to_area = new List<string>();
-                jj_idx = new List<int>();
-                jj_qiangdu = new List<string>();
-                fix_ft = new List<string>();
-                in_k = new List<string>();
-                in_v = new List<string>();
-                join_n = new List<string>();
-                appear_rate = new List<int>();
-            }
+            other_npc ??= new List<string>();
+            int n = other_npc.Count;
+            Pad(ref job, n, null);
+            Pad(ref to_area, n, "0");
+            Pad(ref jj_idx, n, 0);
+            Pad(ref jj_qiangdu, n, "1");
+            Pad(ref fix_ft, n, "1");
+            Pad(ref in_k, n, "0");
+            Pad(ref in_v, n, "0");
+            Pad(ref join_n, n, "0");
+            Pad(ref appear_rate, n, 0);
             other_npc.Add(npc);
             job.Add(job_n);
             to_area.Add(to_area_n);
@@ -102,6 +99,12 @@ namespace Vosk
             in_v.Add(v);
             join_n.Add(join);
             appear_rate.Add(rate);
+        }
+
+        static void Pad<T>(ref List<T> l, int n, T missing)
+        {
+            l ??= new List<T>();
+            while (l.Count < n) l.Add(missing);
         }
 
         static string At(List<string> l, int i, string missing) => l != null && i >= 0 && i < l.Count ? l[i] : missing;
