@@ -114,6 +114,8 @@ namespace Vosk
                     nums = new List<float>();
                     var numE = Entry(r_num, i);
                     if (numE != null) foreach (var s in numE.Split('_')) nums.Add(F(s));
+                    // an entry with fewer amounts than names pays 0 for the rest rather than leaving a name without an amount
+                    while (nums.Count < names.Count) nums.Add(0);
                     var randE = Entry(r_rand, i);
                     if (!string.IsNullOrEmpty(randE))
                     {
