@@ -6,6 +6,8 @@ namespace Valdrune.Desktop;
 public sealed class DesktopOptions
 {
     public string Scene = "boot";
+    /// <summary>A word after the scene's name (not an option): what a developer scene shows.</summary>
+    public string? SceneArgument;
     public string? ScreenshotFile;
     public int Frames = 10;
     public bool NoServer;
@@ -17,11 +19,20 @@ public sealed class DesktopOptions
     public int GuideAuto = -1;
 
     public const string Usage =
-        "Valdrune [--scene NAME] [--clicker] [--no-server] [--screenshot FILE --frames N] [--size WxH] [--guide-auto STOP]";
+        "Valdrune [--scene NAME [SUBJECT]] [--clicker] [--no-server] [--screenshot FILE --frames N] [--size WxH] [--guide-auto STOP]";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions();
+        // a developer scene may take one word after its name: it is taken out before the options are read
+        var rest = new List<string>(args);
+        int at = rest.IndexOf("--scene");
+        if (at >= 0 && at + 2 < rest.Count && !rest[at + 2].StartsWith("--", StringComparison.Ordinal))
+        {
+            o.SceneArgument = rest[at + 2];
+            rest.RemoveAt(at + 2);
+        }
+        args = rest;
         new CommandLine()
             .Value("--scene", v => o.Scene = v)
             .Value("--screenshot", v => o.ScreenshotFile = Path.GetFullPath(v))

@@ -68,6 +68,7 @@ public sealed class ValdruneGame : Game
         GameScenes.Register();
         Platform.UI.UiGallery.Register();
         Load_KV.isClicker = _options.Clicker;
+        SceneManager.Argument = _options.SceneArgument;
         SceneManager.LoadScene(_options.Scene);
         UpdateLayout();
     }

@@ -55,6 +55,9 @@ public static class SceneManager
     /// <summary>Raised after a scene's builder has run.</summary>
     public static event Action<Scene>? sceneLoaded;
 
+    /// <summary>What the command line gave after the first scene's name (a developer scene's subject); null when nothing.</summary>
+    public static string? Argument { get; set; }
+
     public static void Register(string name, Action<Scene> build)
     {
         if (string.IsNullOrEmpty(name)) throw new ArgumentException("A scene needs a name.", nameof(name));

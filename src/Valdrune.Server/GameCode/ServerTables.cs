@@ -41,6 +41,8 @@ public static class ServerTables
             Vosk.WuXingData.GI();
             Vosk.TaoZhuang_Ma.GI();
             Vosk.XingGeData.GI();
+            // the map generator's tables, as at the client's start, so generated maps can be built in the server role
+            Vosk.Manage.LoadGenMapData();
         }
         catch (TableLoadException e)
         {

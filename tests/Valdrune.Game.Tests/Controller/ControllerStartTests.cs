@@ -47,7 +47,7 @@ public class ControllerStartTests : IDisposable
             "ManageExplains.onStart", "ManagePerson.onStart", "ManageBattleBuff.onStart", "ManagerBattle.initMBR",
             "FuBenD_Ma.OnStart", "LianQi_Ma.OnStart", "LeiChongData.Init", "ManageExplains.InitEnd", "initEnd",
             "XiuLianManage.InitData", "ManageExplains.GameInitEnd", "ExplainCS.InitEnd", "CharacterManage.GameInitEnd",
-            "ManagePerson.GameInitEnd", "FuBenD_Ma.GameInitEnd", "MarketG.initOver", "LoadJsonData", "isThreadLoadEnd",
+            "ManagePerson.GameInitEnd", "FuBenD_Ma.GameInitEnd", "MarketG.initOver", "LoadGenMapData", "LoadJsonData", "isThreadLoadEnd",
         }, steps);
         Assert.DoesNotContain(DebugLog.Recent(), e => e.Text.Contains("failed:"));
         Assert.Equal(new[] { "InitGameMsg isStartEnd", "InitGameMsg isThreadLoadEnd" }, Lines("InitGameMsg "));

@@ -108,7 +108,7 @@ public class WorldRulesTests
     {
         using var w = new GameWorld();
         var g = FB_ActionZH.Compose(Template);
-        var actions = g.mca.data;
+        var actions = g.mca_d.data;
         var win = actions["守门人^战斗胜利^11"];
         var lose = actions["守门人^战斗失败^11"];
         Assert.Equal(new[] { "灵石" }, win.rewardName);
@@ -119,7 +119,7 @@ public class WorldRulesTests
         Assert.Equal((100, 5), (main.maxFriend, main.minFriend));
         var fight = actions[main.resultTo[0]];
         Assert.Equal(new[] { win.id, lose.id }, fight.battleEndTo);
-        var p = g.pos_c.data["p9"];
+        var p = g.exp_d.data["p9"];
         Assert.Equal((1f, 2f, 3), (p.pos[0], p.pos[1], p.ShowNPCIdx));
         Assert.Contains(DebugLog.Recent(), l => l.Text.Contains("getOne4S S_bogus_1"));
         Assert.Contains(DebugLog.Recent(), l => l.Text.Contains("getOne4S S_id"));
@@ -131,9 +131,9 @@ public class WorldRulesTests
         using var w = new GameWorld();
         var g = FB_ActionZH.Compose(@"{""data"":{""1"":{""name"":""甲"",""actionText"":[""一"",""二"",""三""],""resultTo"":[""S_minFriend_1"",""S_minFriend_2"",""S_minFriend_3""]}}}");
         // the three results, then the row's own action (a row with results always has one)
-        Assert.Equal(new[] { "甲^一^11", "甲^二^11", "甲^三^11", "甲^11" }, g.mca.data.Keys);
+        Assert.Equal(new[] { "甲^一^11", "甲^二^11", "甲^三^11", "甲^11" }, g.mca_d.data.Keys);
         var h = FB_ActionZH.Compose(@"{""data"":{""1"":{""name"":""乙"",""actionText"":[""同"",""同"",""同""],""resultTo"":[""S_minFriend_1"",""S_minFriend_2"",""S_minFriend_3""]}}}");
-        Assert.Equal(new[] { "乙^同^11", "乙^同^21", "乙^同^41", "乙^11" }, h.mca.data.Keys);
+        Assert.Equal(new[] { "乙^同^11", "乙^同^21", "乙^同^41", "乙^11" }, h.mca_d.data.Keys);
         Assert.Null(FB_ActionZH.G().GetGenD(false, 424242, null));
     }
 }

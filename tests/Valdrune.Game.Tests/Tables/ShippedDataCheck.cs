@@ -68,6 +68,8 @@ public class ShippedDataCheck
         ("catalogue realm cap", () => ManageExplains.GI().GameInitEnd()),
         ("generated techniques in the catalogue", ExplainCS.InitEnd),
         ("market goods in the catalogue", () => MarketG.GI().initOver()),
+        ("map generator tables", Vosk.Manage.LoadGenMapData),
+        ("map generator names point to rows and the shipped descriptions lay out", CheckGenerator),
         ("idle tasks", () => { GuaJiTask.ResetForTests(); GuaJiTask.GI().Init(); }),
         ("forging recipes keep their shipped ids", CheckRecipeIds),
         ("the catalogue holds an item of each type word the item rules test", CheckItemTypeWords),
@@ -87,6 +89,43 @@ public class ShippedDataCheck
         ("stances", () => LiChangData.GI()),
         ("lottery prizes for every realm", CheckLotteryPrizes),
     };
+
+    /// <summary>
+    /// The generator's names lead to rows: components to cell kinds, jobs to combinations, descriptions and rules to
+    /// area combinations, job groups and sub-rules; every shipped description lays out with each area centre
+    /// reachable from the first.
+    /// </summary>
+    static void CheckGenerator()
+    {
+        foreach (var zh in GenerateMapZuhe.GI().m_oData.name_data.Values)
+            foreach (var c in zh.zucheng ?? new List<string>())
+                if (GenerateMap.GI().getD(c) == null) TableIO.Bad("config_generate_map_zuhe " + zh.name + ": no cell kind " + c);
+        foreach (var j in GeneratePD_Job.GI().m_oData.data.Values)
+            if (GenerateActionZuHe.GI().getD(j.action_zh) == null) TableIO.Bad("config_generate_person_job " + j.id + ": no combination " + j.action_zh);
+        var bases = new List<GenerateFuBenOneBase>(GenerateFuBen.GI().m_oData.name_data.Values);
+        bases.AddRange(GenerateMap4Rule.GI().m_oData.name_data.Values);
+        foreach (var b in bases)
+        {
+            foreach (var a in b.area ?? new List<string>())
+                if (GenerateMapZuhe.GI().getD(a) == null) TableIO.Bad(b.name + ": no area combination " + a);
+            foreach (var j in b.job ?? new List<string>())
+                if (GeneratePD_Job.GI().getListD(j) == null) TableIO.Bad(b.name + ": no job " + j);
+            if (b is GenerateMap4RuleOne r)
+                foreach (var n in r.gen_fb_n ?? new List<string>())
+                    if (GenerateMap4Rule.GI().getD(n) == null) TableIO.Bad(b.name + ": no sub-rule " + n);
+            if (b is GenerateFuBenOne f && !string.IsNullOrEmpty(f.rule_type) && GenerateMap4Rule.GI().getD4Type(f.rule_type) == null)
+                TableIO.Bad(b.name + ": no rule of the type " + f.rule_type);
+        }
+        foreach (var spec in GenerateFuBen.GI().m_oData.name_data.Keys)
+        {
+            var r = MapGenLayout.LayOut(spec.Replace(GenerateFuBen.SpecSuffix, ""));
+            if (r.Error != null) TableIO.Bad(spec + ": " + r.Error);
+            var astar = GenerateMap.getAStar(GenerateMap.creatPlace(r.save_g.place_d));
+            var first = r.layout.dicArea.Values.First().pos;
+            foreach (var a in r.layout.dicArea.Values)
+                if (astar.FindPath(first.ToV(), a.pos.ToV(), Astar.getNonePos()) == null) TableIO.Bad(spec + ": the area " + a.n + " cannot be reached");
+        }
+    }
 
     /// <summary>Every realm of the ladder has prizes for the lottery's regular draws.</summary>
     static void CheckLotteryPrizes()

@@ -80,6 +80,7 @@ public static partial class GameScenes
         SceneManager.Register(DialogueDemo, BuildDialogueDemo);
         RegisterPopupScenes();
         SceneManager.Register(Vosk.ExploreMapDemo.Scene, _ => Vosk.ExploreMapDemo.Build());
+        SceneManager.Register(Vosk.MapGenLayout.Scene, _ => Vosk.MapGenLayout.Build(SceneManager.Argument));
         RegisterPuzzleScenes();
         RegisterDungeonScenes();
         RegisterDungeonEventScenes();

@@ -513,6 +513,16 @@ public static class GameWiring
         Vosk.ExploreKuangClick.ResetWalk();
         Vosk.ManageExploreData.Reset();
         Vosk.FB_ActionZH.Reset();
+        // the map generator's tables and the names it has issued
+        Vosk.GenerateAction.Reset();
+        Vosk.GenerateActionZuHe.Reset();
+        Vosk.GenerateMapZuhe.Reset();
+        Vosk.GeneratePersonPos.Reset();
+        Vosk.GenerateFuBen.Reset();
+        Vosk.GeneratePD_Job.Reset();
+        Vosk.GenerateMap.Reset();
+        Vosk.GenerateMap4Rule.Reset();
+        Vosk.RandName.Reset();
         Vosk.MapMa.m_MapMa = null;
         Vosk.MapTouch.m_sMapTouch = null;
         Vosk.MapTextWin.m_sMapTextWin = null;

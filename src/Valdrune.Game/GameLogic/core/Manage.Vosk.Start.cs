@@ -137,6 +137,7 @@ namespace Vosk
             Step("ManagePerson.GameInitEnd", () => m_sMP?.GameInitEnd());
             Step("FuBenD_Ma.GameInitEnd", () => FuBenD_Ma.m_sFuBenD_Ma?.GameInitEnd());
             Step("MarketG.initOver", () => Quorvale.MarketG.GI().initOver());
+            Step("LoadGenMapData", LoadGenMapData);
             Step("LoadJsonData", LoadJsonData);
             Step("isThreadLoadEnd", () => PostInit(ThreadLoadEnd));
             Invoke(nameof(initTest), 0.001f);

@@ -8,16 +8,6 @@ using Valdrune.Platform.UI;
 
 namespace Vosk
 {
-    /// <summary>A map the server or the generator made for a dungeon: its persons, actions and placements.</summary>
-    public class GenMapSaveGo
-    {
-        public M_PDataList pd_list;
-        public MC_Action_D mca;
-        public ExplorePosC_D pos_c;
-        /// <summary>The save the map was made for, when it was made for one.</summary>
-        public SaveData sd;
-    }
-
     /// <summary>
     /// The training (历练) window and dungeon travel: entering through 651 (or a ready reply from the home room),
     /// the caches of generated maps and action tables by dungeon id, and the territory's income report.

@@ -33,9 +33,9 @@ namespace Vosk
         {
             var part = Manage.GI()?.m_uChapterPart ?? m_uPart;
             var gen = FB_ActionZH.G().GetGenD(false, part, ManageSave.GI().m_oSD);
-            if (gen?.pos_c?.data == null) return;
-            foreach (var p in gen.pos_c.data.Values) m_oMEP.AddOne(p);
-            if (gen.pos_c.data.Count == 0) return;
+            if (gen?.exp_d?.data == null) return;
+            foreach (var p in gen.exp_d.data.Values) m_oMEP.AddOne(p);
+            if (gen.exp_d.data.Count == 0) return;
             UpdataCharacter4AnyPosD();
             UpdataCharacterPosD();
             SetBlankMap();

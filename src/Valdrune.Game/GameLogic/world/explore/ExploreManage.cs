@@ -316,6 +316,10 @@ namespace Vosk
             m_listMoves.Add(move);
             m_uPart = move.toPart;
             Flush();
+            // a generated dungeon's grid comes with its cached map, the first time the map is entered
+            if (move.pos_d == null && move.toPart >= LiLianMa.FirstGenerated
+                && LiLianMa.GetGenMap(move.toPart.ToString(CultureInfo.InvariantCulture))?.place_d is { } gen && !ReferenceEquals(gen, m_oPlaceMapD))
+                move.pos_d = gen;
             if (move.pos_d == null)
             {
                 DebugLog.Log("ExploreManage.Init: the move to part " + move.toPart + " carries no place table; the map stays");

@@ -67,9 +67,9 @@ namespace Vosk
         {
             var part = PartOf(fileName);
             var gen = LiLianMa.GetGenMap(part.ToString(CultureInfo.InvariantCulture));
-            if (gen?.pos_c != null)
+            if (gen?.exp_d != null)
             {
-                m_oData = gen.pos_c;
+                m_oData = gen.exp_d;
                 initD(m_oData);
                 return m_oData;
             }

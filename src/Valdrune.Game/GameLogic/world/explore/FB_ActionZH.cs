@@ -128,7 +128,7 @@ namespace Vosk
                 foreach (var a in c.mca.data.Values) DebugLog.Log(G_Fun.getObToJosn(a));
                 foreach (var p in c.pos.data.Values) DebugLog.Log(G_Fun.getObToJosn(p));
             }
-            return new GenMapSaveGo { mca = c.mca, pos_c = c.pos };
+            return new GenMapSaveGo { mca_d = c.mca, exp_d = c.pos };
         }
 
         /// <summary>Pressing a button swaps in the held-back links whose source is that button (first match only).</summary>

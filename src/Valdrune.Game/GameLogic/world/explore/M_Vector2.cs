@@ -1,4 +1,6 @@
 using System;
+using System.Globalization;
+using Valdrune.Platform;
 
 namespace Vosk
 {
@@ -19,6 +21,16 @@ namespace Vosk
         public bool Equals(M_Vector2 o) => o is not null && o.x == x && o.y == y;
         public override bool Equals(object obj) => Equals(obj as M_Vector2);
         public override int GetHashCode() => HashCode.Combine(x, y);
-        public override string ToString() => "(" + x + ", " + y + ")";
+        public override string ToString() => string.Format(CultureInfo.InvariantCulture, "({0},{1})", x, y);
+
+        public Vector2 ToV() => new Vector2(x, y);
+
+        /// <summary>Both coordinates truncated toward zero.</summary>
+        public static M_Vector2 FromV(Vector2 v) => new M_Vector2((int)v.x, (int)v.y);
+
+        /// <summary>The point of a position key "x_X_y_Y".</summary>
+        public static M_Vector2 FromS(string key) => FromV(ExploreManage.getVecFromS(key));
+
+        public string getPosS() => ExploreManage.getPosS(x, y);
     }
 }

@@ -1,0 +1,70 @@
+using Valdrune.Platform;
+using Vosk;
+
+namespace Valdrune.Bench;
+
+/// <summary>
+/// Laying out the shipped five-area dungeon with one maze (areas, corridors, growth, the place grid and its
+/// movement graph) against a bare fill of the same grid: the same cells and cell texts made into a dictionary,
+/// target at most 30×. Each run draws the same layouts for both sides.
+/// </summary>
+public sealed class MapGenBench : IBench
+{
+    public string Name => "mapgen";
+    const int Layouts = 40, Runs = 21;
+    const double Target = 30.0;
+
+    public void Run(BenchReport report)
+    {
+        DebugLog.ConsoleEnabled = false;
+        GameWiring.ResetAll();
+        Manage.LoadGenMapData();
+        int cells = 0;
+        var laid = new List<MapGenLayout.Result>();
+        double Layout() => BenchStats.Seconds(() =>
+        {
+            laid.Clear();
+            for (int i = 0; i < Layouts; i++)
+            {
+                using var _ = RandSource.Seed(i);
+                var r = MapGenLayout.LayOut("4001");
+                GenerateMap.getAStar(GenerateMap.creatPlace(r.save_g.place_d));
+                laid.Add(r);
+            }
+        });
+        double Bare() => BenchStats.Seconds(() =>
+        {
+            foreach (var r in laid)
+            {
+                var texts = new Dictionary<string, string>();
+                var copies = new Dictionary<string, Gen_MapOneD>();
+                foreach (var (key, c) in r.layout.dicMapOne)
+                {
+                    var copy = new Gen_MapOneD(c.type, c.name, c.o_pos, c.f_pos, null, c.area_pos_s) { key = key, over_to_pos_s = c.over_to_pos_s };
+                    foreach (var t in c.to_pos) copy.addTo(t);
+                    copies[key] = copy;
+                    var d = new ExploreOne_D { name = c.name, over_to = c.over_to_pos_s };
+                    foreach (var t in c.to_pos) d.m_oEOD_To.list.Add(t.getPosS());
+                    texts[key] = ExploreOne_D.getS_FromD(d);
+                }
+                cells += texts.Count + copies.Count;
+            }
+        });
+        for (int i = 0; i < 3; i++) { Layout(); Bare(); }
+        var lay = new List<double>();
+        var bare = new List<double>();
+        for (int i = 0; i < Runs; i++)
+        {
+            lay.Add(Layout());
+            bare.Add(Bare());
+        }
+        var l = BenchStats.Median(lay) * 1000;
+        var b = BenchStats.Median(bare) * 1000;
+        var ratio = l / b;
+        var perMap = laid.Average(r => r.layout.dicMapOne.Count);
+        report.Line($"bare fill, {Layouts} maps of {perMap:0.0} cells   {b:0.000} ms");
+        report.Line($"layout, {Layouts} maps                  {l:0.000} ms  ratio {ratio:0.00} (target <= {Target}): {BenchStats.Verdict(ratio <= Target)}");
+        if (cells == 0) report.Line("no cells laid out");
+        GameWiring.ResetAll();
+    }
+}
