@@ -23,7 +23,7 @@ public static class RealmLayout
             if (kv.Value?.type == F_HuanJing.KindEntrance) entrance ??= kv.Key;
             else if (kv.Value?.type != null) others.Add(kv.Key);
         }
-        var layout = new F_HJ_Pos();
+        var layout = new F_HJ_Pos { dic = new Dictionary<string, F_HJ_PosOne>() };
         var placements = new ExplorePosC_D();
         if (entrance == null || others.Count == 0) return new WS_HJ_D { fb_pos_d = layout, fb_pocC_D = placements };
         var first = new F_HJ_PosOne { id = "0" };

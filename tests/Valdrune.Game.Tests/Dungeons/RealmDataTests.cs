@@ -11,7 +11,7 @@ public class RealmDataTests
     // the shipped kinds: 1 entrance, 2 quiz, 3 luck, 4 secret room, 5 cultivation, 6 battle
     static F_HJ_Pos Layout(params (int y, int x, string id)[] cells)
     {
-        var l = new F_HJ_Pos();
+        var l = new F_HJ_Pos { dic = new() };
         foreach (var (y, x, id) in cells)
         {
             var key = y.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -36,7 +36,7 @@ public class RealmDataTests
         using var w = new GameWorld();
         var row = new F_HJ_PosOne { id = "2" };
         row.setList(new List<string> { "2", "", "3", "", "6" }, 1);
-        var layout = new F_HJ_Pos();
+        var layout = new F_HJ_Pos { dic = new() };
         layout.dic["2"] = row;
         var place = layout.toPosD().data["2"];
         Assert.Equal(new[] { "-4", "0", "4" }, place.m_oDicX.Keys.OrderBy(int.Parse));

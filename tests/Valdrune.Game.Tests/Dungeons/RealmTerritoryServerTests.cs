@@ -60,6 +60,8 @@ public class RealmTerritoryServerTests : IAsyncLifetime
         session.login(_server.ZonePorts[0]);
         StepUntil(() => ManageSave.GI().getSaveData() != null, "the save");
         StepUntil(() => _world.Script.Received.Any(m => m.eTag == WS_Enum.WS_CK_RunStartMsg), "start of the run");
+        // the wait indicator may not be up yet when the request is out: the reply's own change marks its arrival
+        StepUntil(() => Quorvale.WS_Start.GI().list_hd_gth.Count > 0, "the start reply applied");
         StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
         _world.Step(5);
         var m = Manage.GI();
@@ -143,10 +145,12 @@ public class RealmTerritoryServerTests : IAsyncLifetime
         Assert.InRange(after.GetOne4ResD("粮食"), 277.9, 278.2);
         Assert.InRange(after.GetOne4FlushT("人口"), now, now + 600);
 
-        // 返回 closes it once it has slid in; a second report at once holds nothing and shows nothing
+        // 返回 closes it once it has slid in; a report with no time passed holds nothing and shows nothing
         StepUntil(() => !win.IsSliding(), "the report in place");
         Press(win.list_b.Single(b => b.getL().text == LiLianMa.Back).gameObject);
         StepUntil(() => cm.getTopWin() == null, "the report closed");
+        after.SetOne4FlushT("人口", now + 3600);
+        new TerritoryStore(_server.Context.Database).Put(_account, after);
         var sent = _world.Script.Received.Count(m => m.eTag == WS_Enum.WS_SLM_GetDF_Res);
         LiLianMa.WS_SLM_GetDF_Info();
         StepUntil(() => _world.Script.Received.Count(m => m.eTag == WS_Enum.WS_SLM_GetDF_Res) > sent && Vosk.WaitingMa.m_sWaitingMa == null, "the second report");

@@ -141,6 +141,21 @@ public class RealmTrialTests
     }
 
     [Fact]
+    public void The_realm_monster_wears_a_drawn_role_of_id_up_to_221_until_a_battle_reward_forgets_it()
+    {
+        using var t = new Trial(41);
+        var cm = Vosk.CharacterManage.Ensure();
+        cm.m_oData.name_data.Clear();
+        foreach (var (n, id, role) in new[] { ("赵大", "12", true), ("钱二", "300", true), ("孙三", "5", false), ("李四", "x", true) })
+            cm.m_oData.name_data[n] = new CharacterOne_D { name = n, id = id, isRole = role };
+        Assert.Equal("赵大", t.Ma.genGuaiWuName());
+        cm.m_oData.name_data.Remove("赵大");
+        Assert.Equal("赵大", t.Ma.genGuaiWuName());
+        HuanJingMa.ResetGuaiWuName();
+        Assert.Null(t.Ma.genGuaiWuName());
+    }
+
+    [Fact]
     public void The_phantom_narrates_the_trials_passed_or_none_or_the_inheritance()
     {
         using var t = new Trial(41);

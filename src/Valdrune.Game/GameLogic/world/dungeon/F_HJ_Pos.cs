@@ -7,7 +7,9 @@ namespace Vosk
     /// <summary>The illusion realm's layout as the server sends it: rows by y, each naming a realm cell at x = -5 … 5.</summary>
     public class F_HJ_Pos
     {
-        public Dictionary<string, F_HJ_PosOne> dic = new Dictionary<string, F_HJ_PosOne>();
+        public Dictionary<string, F_HJ_PosOne> dic;
+        /// <summary>Members a newer server sends that this build does not declare, kept for the record's way back.</summary>
+        [Newtonsoft.Json.JsonExtensionData] public IDictionary<string, Newtonsoft.Json.Linq.JToken> rest;
 
         /// <summary>The cell kind at (x, y): the row with id y, its cell at x, that cell's kind row; null when any is missing.</summary>
         public F_HuanJingOneD getHJ_D(int x, int y)
@@ -20,7 +22,8 @@ namespace Vosk
         /// <summary>The layout as an ordinary place table: each set cell becomes its kind's cell text.</summary>
         public ExplorePlacePos_D toPosD()
         {
-            var t = new ExplorePlacePos_D();
+            // the grid's background spans the layout's eleven columns
+            var t = new ExplorePlacePos_D { w = F_HJ_PosOne.MaxX - F_HJ_PosOne.MinX + 1, h = dic?.Count ?? 0 };
             if (dic == null) return t;
             var hj = F_HuanJing.GI();
             foreach (var kv in dic)

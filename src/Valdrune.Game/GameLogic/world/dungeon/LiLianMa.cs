@@ -99,7 +99,8 @@ namespace Vosk
             UIHitArea.Add(UiKit.Sprite(go, "Panel", "弹窗底", UiStyle.Paper, 680, 1100, 1).gameObject);
             UiKit.Label(go, "Title", TitleText, UiStyle.FontTitle, UiStyle.TitleColor, 3, 0, 500);
             w.m_oSV = UiKit.Child(go, "SV", 0, 0);
-            var back = UiKit.Sprite(go, "Back", "按钮", UiStyle.Jade, 150, UiStyle.ButtonHeight, 6, 0, -490);
+            // under the seventh entry row (its bottom at -478)
+            var back = UiKit.Sprite(go, "Back", "按钮", UiStyle.Jade, 150, UiStyle.ButtonHeight, 6, 0, -512);
             UiKit.Label(back.gameObject, "Label", Back, UiStyle.FontNormal, UiStyle.ButtonTextColor, 7);
             w.m_oBack = back.gameObject.AddComponent<BtnC>();
             return go;
@@ -108,7 +109,7 @@ namespace Vosk
         static GameObject BuildEntry()
         {
             var go = new GameObject("LiLianOne");
-            var sp = UiKit.Sprite(go, "BG", "按钮", UiStyle.PaperDark, 560, 110, 4);
+            var sp = UiKit.Sprite(go, "BG", "按钮", UiStyle.PaperDark, 560, 96, 4);
             UiKit.Label(sp.gameObject, "Label", "", UiStyle.FontNormal, UiStyle.TextColor, 5);
             sp.gameObject.AddComponent<BtnC>();
             return go;
