@@ -56,6 +56,8 @@ public class DialogueServerTests : IAsyncLifetime
         session.login(_server.ZonePorts[0]);
         StepUntil(() => ManageSave.GI().getSaveData() != null, "the save");
         StepUntil(() => Received(WS_Enum.WS_CK_RunStartMsg) > 0, "start of the run");
+        // the wait indicator may not be up yet when the request is out: the reply's own change marks its arrival
+        StepUntil(() => Quorvale.WS_Start.GI().list_hd_gth.Count > 0, "the start reply applied");
         // the start reply closes the wait indicator, which would swallow a tap
         StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
         _world.Step(5);
