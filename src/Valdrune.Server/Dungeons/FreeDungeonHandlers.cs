@@ -32,7 +32,12 @@ public static class FreeDungeonSteps
         {
             var s = store.Read(account.Id);
             var r = step(s, online);
-            if (r.Store) r.AlsoStore = (c, tx) => FreeDungeonStore.Write(c, tx, account.Id, s);
+            var more = r.AlsoStore;
+            if (r.Store) r.AlsoStore = (c, tx) =>
+            {
+                FreeDungeonStore.Write(c, tx, account.Id, s);
+                more?.Invoke(c, tx);
+            };
             return r;
         });
     }
@@ -82,8 +87,15 @@ public sealed class FreeDungeonEnterHandler : IZoneMessageHandler
                 oneTagDic = new Dictionary<string, bool>(s.one_tags),
                 dicRun = new DungeonRunStore(request.Context.Database).Flags(SessionAccounts.Of(request.Session)!.Id),
             };
+            // the realm's grid and placements are made fresh for each entry
+            if (paid) rc.HJ_D = RealmLayout.Generate(RandSource.Fresh());
             var r = DayStepResult.Stored(rc, paid);
             if (paid) ItemTips.Pushed(r, pd, FreeDungeonSteps.VoidStone, 0, 1);
+            if (rc.HJ_D is { } realm)
+            {
+                var id = SessionAccounts.Of(request.Session)!.Id;
+                r.AlsoStore = (c, tx) => RealmStore.Write(c, tx, id, realm);
+            }
             return r;
         });
     }

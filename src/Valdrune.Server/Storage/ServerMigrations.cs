@@ -294,6 +294,14 @@ public static class ServerMigrations
                 code_fb TEXT,
                 passed INTEGER NOT NULL);
             """),
+        new(33, """
+            CREATE TABLE territories (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                res_json TEXT NOT NULL);
+            CREATE TABLE free_realms (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                realm_json TEXT NOT NULL);
+            """),
         new(34, """
             CREATE TABLE dungeon_events (
                 account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,

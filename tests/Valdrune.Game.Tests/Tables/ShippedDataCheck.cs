@@ -88,6 +88,9 @@ public class ShippedDataCheck
         ("VIP tiers", () => LeiChongData.GI().Init()),
         ("stances", () => LiChangData.GI()),
         ("lottery prizes for every realm", CheckLotteryPrizes),
+        ("illusion realm cell kinds and their action rows", CheckRealmKinds),
+        ("story illusion trials", CheckRealmTrials),
+        ("territory research and upkeep", CheckTerritoryTables),
     };
 
     /// <summary>
@@ -125,6 +128,51 @@ public class ShippedDataCheck
             foreach (var a in r.layout.dicArea.Values)
                 if (astar.FindPath(first.ToV(), a.pos.ToV(), Astar.getNonePos()) == null) TableIO.Bad(spec + ": the area " + a.n + " cannot be reached");
         }
+    }
+
+    /// <summary>Every realm cell kind is a known kind with a named cell text, one is the entrance, and the rows its buttons lead to exist.</summary>
+    static void CheckRealmKinds()
+    {
+        F_HuanJing.Reset();
+        var kinds = F_HuanJing.GI().m_oData.data;
+        var known = new[] { F_HuanJing.KindEntrance, F_HuanJing.KindQuiz, F_HuanJing.KindLuck, F_HuanJing.KindRoom, F_HuanJing.KindTime, F_HuanJing.KindBattle };
+        foreach (var (id, k) in kinds)
+        {
+            if (!known.Contains(k.type)) TableIO.Bad("config_f_huanjing: cell " + id + " of an unknown kind " + k.type);
+            if (string.IsNullOrEmpty(ExploreOne_D.getFromD(k.pos).name)) TableIO.Bad("config_f_huanjing: cell " + id + " has no name");
+        }
+        if (kinds.Values.Count(k => k.type == F_HuanJing.KindEntrance) != 1) TableIO.Bad("config_f_huanjing: not exactly one entrance");
+        Vosk.CharacterManage.Ensure().start(100, 1);
+        foreach (var id in new[] { "200503", "200504", "200505", "200506", "200507" })
+            if (ManageCharacterAction.GI().getActionByID(id, true) == null) TableIO.Bad("the realm's row " + id + " is missing");
+        if (FuBenD_Ma.GI()?.getD4ID(LiLianMa.RealmId) == null || FuBenD_Ma.GI()?.getD4ID(LiLianMa.TerritoryId) == null) TableIO.Bad("config_fuben: no realm or territory row");
+    }
+
+    /// <summary>Seven trials on the parts 41 to 47, named once each, each with conditions.</summary>
+    static void CheckRealmTrials()
+    {
+        HuanJingMa.ResetForTests();
+        HuanJingMa.GI().Init();
+        var d = HuanJingMa.GI().m_oData.m_oData;
+        if (!d.p_data.Keys.OrderBy(k => k).SequenceEqual(Enumerable.Range(41, 7))) TableIO.Bad("config_huanjing: the trials are not the parts 41 to 47");
+        if (d.data.Values.Select(r => r.name).Distinct().Count() != d.data.Count) TableIO.Bad("config_huanjing: a trial name twice");
+        foreach (var r in d.data.Values)
+            if (r.needCondi == null || r.needCondi.Count == 0) TableIO.Bad("config_huanjing: trial " + r.name + " without conditions");
+    }
+
+    /// <summary>The research rows improve the territory's own resources; the population has its upkeep.</summary>
+    static void CheckTerritoryTables()
+    {
+        SLM_Research.Reset();
+        SLM_Cost.Reset();
+        SLM_Research.GI().Init();
+        SLM_Cost.GI().Init();
+        foreach (var r in SLM_Research.GI().m_oData.data.Values)
+            foreach (var k in r.add_k_per_lv ?? new List<string>())
+                if (!DB_Free4MapRes.ResKeys.Contains(k)) TableIO.Bad("config_map_research: " + r.name + " improves " + k + ", not a territory resource");
+        var pop = SLM_Cost.GI().getD(DB_Free4MapRes.Pop);
+        if (pop == null) TableIO.Bad("config_map_cost: no upkeep of the population");
+        else foreach (var k in pop.sub_k) if (!DB_Free4MapRes.ResKeys.Contains(k)) TableIO.Bad("config_map_cost: the population uses up " + k);
     }
 
     /// <summary>Every realm of the ladder has prizes for the lottery's regular draws.</summary>

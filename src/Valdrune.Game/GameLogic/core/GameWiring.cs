@@ -501,6 +501,9 @@ public static class GameWiring
         Vosk.StateTime.ResetForTests();
         Vosk.DayEventData.ResetForTests();
         Vosk.HuanJingMa.ResetForTests();
+        Vosk.F_HuanJing.Reset();
+        Vosk.SLM_Research.Reset();
+        Vosk.SLM_Cost.Reset();
         Vosk.ChatWindow.ResetForTests();
         Vosk.ManageCharacterAction.ResetForTests();
         Vosk.ActionBtnClick.m_oPreC = null;

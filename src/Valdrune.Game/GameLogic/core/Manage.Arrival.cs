@@ -180,7 +180,7 @@ namespace Vosk
         {
             if (fb_c == null) return;
             m_oFB_C = fb_c;
-            if (fb_c.hjD != null) HuanJingMa.GI().m_oWS_HJ_D = fb_c.hjD;
+            var realm = F_HuanJing.Install(fb_c.hjD);
             var chat = ChatWindow.GI();
             chat?.Clear();
             if (isRemoveWin) RemoveSubWin();
@@ -203,6 +203,8 @@ namespace Vosk
                 DebugLog.LogWarning("AutoEnterFB: no dungeon or part " + fb_c.nowFB);
                 return;
             }
+            // the realm's grid is the layout it came with
+            if (realm != null && move.toPart == F_HuanJing.Part) move.pos_d = realm;
             SetNowC_Part(move, true);
             if (isFlushTop) StateTopShow?.Invoke(false);
             RunPosTo(fb_c.dicFB_Run, false);

@@ -134,14 +134,6 @@ namespace Vosk
         public SaveData fb_sd;
     }
 
-    /// <summary>The running illusion-realm state of a world save.</summary>
-    public class WS_HJ_D
-    {
-        public F_HJ_Pos fb_pos_d;
-        public ExplorePosC_D fb_pocC_D;
-        public int fb_winT;
-    }
-
     public class WS_FreeFB_GrubC
     {
         public string n;

@@ -57,7 +57,12 @@ namespace Vosk
         }
 
         /// <summary>The table of a map file, unmerged. A missing or broken file is one error naming it, and no rows.</summary>
-        public MC_Action_D loadData4D(string fileName) => ReadTable("/" + fileName.TrimStart('/'), fileName);
+        public MC_Action_D loadData4D(string fileName)
+        {
+            // the online realm has no table file: its actions come from the cells its placements stand on
+            if (MapNumber(fileName) == F_HuanJing.Part && Manage.GI()?.m_uNowChapter == 100) return F_HuanJing.GI().getHuanJingMCA();
+            return ReadTable("/" + fileName.TrimStart('/'), fileName);
+        }
 
         /// <summary>The map number of a file name: the text between the last "_" and ".json", 0 when it is not a number.</summary>
         public static int MapNumber(string fileName)

@@ -89,7 +89,8 @@ namespace Vosk
             UIHitArea.Add(UiKit.Sprite(go, "Panel", "弹窗底", UiStyle.Paper, 680, 1100, 1).gameObject);
             UiKit.Label(go, "Title", TitleText, UiStyle.FontTitle, UiStyle.TitleColor, 3, 0, 500);
             w.m_oSV = UiKit.Child(go, "SV", 0, 0);
-            var back = UiKit.Sprite(go, "Back", "按钮", UiStyle.Jade, 150, UiStyle.ButtonHeight, 6, 0, -490);
+            // under the seventh entry row (its bottom at -478)
+            var back = UiKit.Sprite(go, "Back", "按钮", UiStyle.Jade, 150, UiStyle.ButtonHeight, 6, 0, -512);
             UiKit.Label(back.gameObject, "Label", Back, UiStyle.FontNormal, UiStyle.ButtonTextColor, 7);
             w.m_oBack = back.gameObject.AddComponent<BtnC>();
             return go;
@@ -98,7 +99,7 @@ namespace Vosk
         static GameObject BuildEntry()
         {
             var go = new GameObject("LiLianOne");
-            var sp = UiKit.Sprite(go, "BG", "按钮", UiStyle.PaperDark, 560, 110, 4);
+            var sp = UiKit.Sprite(go, "BG", "按钮", UiStyle.PaperDark, 560, 96, 4);
             UiKit.Label(sp.gameObject, "Label", "", UiStyle.FontNormal, UiStyle.TextColor, 5);
             sp.gameObject.AddComponent<BtnC>();
             return go;
@@ -211,13 +212,18 @@ namespace Vosk
             StateMenuManage.resetZL_Time();
             if (rc.fb_sd != null) ManageSave.GI()?.SetFB_SD(rc.fb_sd, null);
             GI()?.Remove();
+            var realm = F_HuanJing.Install(rc.HJ_D);
             AddToGenMap(rc.gen_dic_map);
             AddToMCA(rc.mca, rc.fb_id);
             FuBenD_Ma.GI()?.setOneTagDic(rc.oneTagDic ?? new Dictionary<string, bool>());
             var m = Manage.GI();
             if (m == null) return;
+            // the map is built from a carried place table: the realm's is its layout
+            if (realm != null && move.toPart == F_HuanJing.Part) move.pos_d = realm;
             m.SetNowC_Part(move, true);
             ShowPersons(m);
+            // the realm's placements talk through actions built from its cells
+            if (realm != null && move.toPart == F_HuanJing.Part) CharacterManage.GI()?.start(100, F_HuanJing.Part);
             if (rc.dicRun != null) m.RunPosTo(rc.dicRun, false);
             // inside, the bar offers the way out
             WorldMenu.GI()?.ShowList(new List<string> { WorldMenu.ChatL, WorldMenu.LeaveL });
@@ -334,26 +340,13 @@ namespace Vosk
         }
 
         /// <summary>
-        /// The gains and losses (losses carry their own sign) summed per resource key, in first-seen order, with the
+        /// The gains and losses (losses carry their own sign) merged per resource key, in first-seen order, with the
         /// key as its shown name until the territory records carry names of their own.
         /// </summary>
         public static List<(string key, string shown, double v)> IncomeLines(WS_SLM_GetDF_ResRC rc)
         {
-            var order = new List<string>();
-            var sum = new Dictionary<string, double>();
-            void Add(Dictionary<string, List<MapAddRes>> dic)
-            {
-                if (dic == null) return;
-                foreach (var kv in dic)
-                {
-                    if (!sum.ContainsKey(kv.Key)) { sum[kv.Key] = 0; order.Add(kv.Key); }
-                    foreach (var one in kv.Value ?? new List<MapAddRes>()) sum[kv.Key] += one?.v ?? 0;
-                }
-            }
-            Add(rc.dic_add);
-            Add(rc.dic_sub);
             var l = new List<(string, string, double)>();
-            foreach (var k in order) l.Add((k, k, sum[k]));
+            foreach (var kv in SLM_CS.HeBingResDic(rc.dic_add, rc.dic_sub)) l.Add((kv.Key, kv.Value.k ?? kv.Key, kv.Value.v));
             return l;
         }
     }

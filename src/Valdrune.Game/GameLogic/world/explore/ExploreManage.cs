@@ -337,6 +337,8 @@ namespace Vosk
             loadPosData();
             initCharacterPosD();
             SetBlankMap();
+            // a story trial's map starts the trial afresh
+            if (HuanJingMa.isInHJ()) HuanJingMa.GI().Enter();
         }
 
         void ClearMap()

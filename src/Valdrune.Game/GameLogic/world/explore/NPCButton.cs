@@ -78,7 +78,17 @@ namespace Vosk
             if (ex != null && ex.CheckStopAction(d.name)) return;
             var cm = CharacterManage.GI();
             var subject = cm?.getDByName(d.name);
-            if (d.name == RealmMonsterName && subject != null) subject = subject.Clone();
+            if (d.name == RealmMonsterName)
+            {
+                // the realm's monster wears a drawn person's looks and keeps its own rows
+                var looks = cm?.getDByName(HuanJingMa.GI().genGuaiWuName() ?? "");
+                if (looks != null)
+                {
+                    subject = looks.Clone();
+                    subject.HJ_Name = RealmMonsterName;
+                }
+                else subject = subject?.Clone();
+            }
             if (subject == null)
             {
                 subject = new CharacterOne_D { name = d.name };

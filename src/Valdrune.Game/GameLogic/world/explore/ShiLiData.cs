@@ -18,14 +18,4 @@ namespace Vosk
         public int sd_Population;
         public int sd_Prosperity;
     }
-
-    /// <summary>The end state of a faction's territory.</summary>
-    public class ShiLiEndInfo
-    {
-        public int sl_id;
-        public string n;
-        public string n_;
-        public int m_uLastT;
-        public bool isEnd;
-    }
 }

@@ -1,0 +1,169 @@
+using Valdrune.Game.Tests.Core;
+using Valdrune.Platform;
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Dungeons;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Dungeons;
+
+/// <summary>
+/// The illusion realm and the territory through the real windows against the local server: the realm's grid and
+/// placements as the server laid them out, and the territory's income report since the last visit.
+/// </summary>
+[Collection("World")]
+public class RealmTerritoryServerTests : IAsyncLifetime
+{
+    GameWorld _world;
+    TestServer _server;
+    int _account;
+
+    const string Save = @"{""db_id"":94,""sd_type"":1,
+        ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10,""m_dicGoodsNum"":{""虚空石"":{""num"":{0},""baseN"":""虚空石""}}},
+        ""ck_sd"":{""_m_oPlayer"":{}}}";
+
+    public async Task InitializeAsync()
+    {
+        _world = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        _server = _world.Server;
+        GameScenes.Register();
+    }
+
+    public async Task DisposeAsync()
+    {
+        GameKV.GI().m_bQuitAPP = true;
+        await _world.DisposeAsync();
+    }
+
+    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
+
+    void Press(GameObject go)
+    {
+        StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
+        _world.Tap(go);
+        _world.Step(2);
+    }
+
+    void LogIn(int stones)
+    {
+        var store = new AccountStore(_server.Context.Database);
+        var account = store.Create("lin", "pw")!;
+        _account = account.Id;
+        var key = store.IssueVoucher(account.Id, out _);
+        store.PutSave(account.Id, Save.Replace("{0}", stones.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        SceneManager.LoadScene(GameScenes.Main);
+        _world.Step(2);
+        StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
+        var session = CK_WS_Ma.GI();
+        session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
+        session.last_login_t = 0;
+        session.login(_server.ZonePorts[0]);
+        StepUntil(() => ManageSave.GI().getSaveData() != null, "the save");
+        StepUntil(() => _world.Script.Received.Any(m => m.eTag == WS_Enum.WS_CK_RunStartMsg), "start of the run");
+        // the wait indicator may not be up yet when the request is out: the reply's own change marks its arrival
+        StepUntil(() => Quorvale.WS_Start.GI().list_hd_gth.Count > 0, "the start reply applied");
+        StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
+        _world.Step(5);
+        var m = Manage.GI();
+        m.m_uNowChapter = 100;
+        m.m_uChapterPart = 4;
+        Manage.WorldBarLayout(false);
+        _world.Step(2);
+    }
+
+    /// <summary>The world bar's 历练, then the dungeon's entry.</summary>
+    void Enter(string id)
+    {
+        var bar = WorldMenu.GI();
+        bar.m_oW_C.OnClick();
+        _world.Step(2);
+        bar.dicGo[WorldMenu.LiLianL].OnClick();
+        StepUntil(() => LiLianMa.GI() != null, "the training window");
+        Press(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id).GetComponentInChildren<BtnC>().gameObject);
+    }
+
+    static ExploreManage Ex => ExploreManage.m_oManageExplore;
+
+    [Fact]
+    public void The_realm_entered_with_a_void_stone_shows_the_servers_grid_and_its_placements_talk_by_cell_kind()
+    {
+        LogIn(1);
+        Enter(LiLianMa.RealmId);
+        StepUntil(() => Manage.GI().m_uChapterPart == F_HuanJing.Part, "the realm entered");
+        StepUntil(() => Ex.getKuang().Count > 0, "the realm's grid");
+
+        // the grid is the layout the server kept for this entry, cell for cell
+        var kept = new RealmStore(_server.Context.Database).Read(_account);
+        Assert.NotNull(kept);
+        var cells = kept.fb_pos_d.dic.Values.SelectMany(r => Enumerable.Range(-5, 11).Where(x => !string.IsNullOrEmpty(r.getX(x))).Select(x => ExploreManage.getPosS(x, int.Parse(r.id)))).ToList();
+        Assert.Equal(cells.OrderBy(k => k), Ex.getKuang().Keys.OrderBy(k => k));
+        Assert.Equal(10, cells.Count);
+        Assert.StartsWith("幻境入口", Ex.getKuang()["x_0_y_0"].m_oData.name);
+        Assert.Same(F_HuanJing.GI().getHJ_D().fb_pocC_D, ExplorePosDataManage.GI().m_oHuanJingD);
+        Assert.Equal(0, ManagePerson.GI().getPlayerD().getGoodsNum(LiLianMa.VoidStone));
+
+        // the entrance's guide offers the three ways (the life screen lies over the map here: the button is pressed as its tap would)
+        StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.getL_Name() == RealmLayout.Guide), "the guide's button");
+        StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
+        Ex.m_ListNPCBtn.Single(b => b.getL_Name() == RealmLayout.Guide).OnClick();
+        var cm = Vosk.CharacterManage.GI();
+        StepUntil(() => cm.getTopWin() is { } w && w.m_oC_D?.name == RealmLayout.Guide, "the guide's dialogue");
+        var labels = cm.getTopWin().list_b.Select(b => b.getL().text).ToList();
+        Assert.Equal(new[] { "道之境", "武之境", "运之境" }, labels.Take(3));
+
+        // every other placement has its action built from the cell it stands on
+        var rows = ManageCharacterAction.GI();
+        foreach (var p in kept.fb_pocC_D.data.Values.Where(p => p.name == RealmLayout.Asker))
+            Assert.Contains(rows.getRowsByName(RealmLayout.Asker), r => r.actionText.SequenceEqual(new[] { "解惑", "放弃" }));
+        foreach (var p in kept.fb_pocC_D.data.Values.Where(p => p.name == RealmLayout.Chest))
+            Assert.Contains(rows.getRowsByName(RealmLayout.Chest), r => r.actionText.SequenceEqual(new[] { "打开" }));
+    }
+
+    [Fact]
+    public void The_territory_reports_what_its_workers_made_and_its_people_ate_since_the_last_visit()
+    {
+        LogIn(0);
+        var now = SysFun.getNowTimeInt();
+        var before = TerritoryIncome.NewTerritory(now - 2 * 3600);
+        new TerritoryStore(_server.Context.Database).Put(_account, before);
+        Enter(LiLianMa.TerritoryId);
+
+        var cm = Vosk.CharacterManage.GI();
+        StepUntil(() => cm.getTopWin() is { } w && w.getCharacterName() == LiLianMa.IncomeSubject, "the income report");
+        var win = cm.getTopWin();
+        var text = win.m_oLabel.text;
+        Assert.StartsWith(LiLianMa.IncomeHead, text);
+        // two hours: 40 farmers with a level of farming (+10 %) make about 88, a hundred people eat 10
+        var food = System.Text.RegularExpressions.Regex.Match(text, @"\+([\d.,]+) 粮食");
+        Assert.True(food.Success, text);
+        Assert.InRange(double.Parse(food.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), 77.9, 78.2);
+        Assert.Matches(@"\+6\d\.\d\d 木材", text);
+        Assert.Matches(@"\+4\d\.\d\d 矿物", text);
+
+        // the record holds the new stock and the visit's time
+        var after = new TerritoryStore(_server.Context.Database).Read(_account);
+        Assert.InRange(after.GetOne4ResD("粮食"), 277.9, 278.2);
+        Assert.InRange(after.GetOne4FlushT("人口"), now, now + 600);
+
+        // 返回 closes it once it has slid in; a report with no time passed holds nothing and shows nothing
+        StepUntil(() => !win.IsSliding(), "the report in place");
+        Press(win.list_b.Single(b => b.getL().text == LiLianMa.Back).gameObject);
+        StepUntil(() => cm.getTopWin() == null, "the report closed");
+        after.SetOne4FlushT("人口", now + 3600);
+        new TerritoryStore(_server.Context.Database).Put(_account, after);
+        var sent = _world.Script.Received.Count(m => m.eTag == WS_Enum.WS_SLM_GetDF_Res);
+        LiLianMa.WS_SLM_GetDF_Info();
+        StepUntil(() => _world.Script.Received.Count(m => m.eTag == WS_Enum.WS_SLM_GetDF_Res) > sent && Vosk.WaitingMa.m_sWaitingMa == null, "the second report");
+        _world.Step(10);
+        Assert.Null(cm.getTopWin());
+    }
+
+    [Fact]
+    public void Outside_the_territory_the_report_is_refused()
+    {
+        LogIn(0);
+        LiLianMa.WS_SLM_GetDF_Info();
+        StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains(TerritoryIncome.NotInside), "the refusal");
+        Assert.Null(new TerritoryStore(_server.Context.Database).Read(_account));
+    }
+}
