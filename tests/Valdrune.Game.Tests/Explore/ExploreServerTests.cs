@@ -149,7 +149,7 @@ public class ExploreServerTests : IAsyncLifetime
         WalkTo(0, 2);
         Answer("赤焰狐");
         _w.StepUntil(() => !Cell(0, 2).isShowIcon(), "the captured fox");
-        Assert.Contains(ExploreManage.CatchDoneText, Quorvale.UIManage.GI().listCenterS);
+        Assert.True(_w.Toasted(ExploreManage.CatchDoneText));
         var saved = SysFun.getObFromJosn<Vosk.SaveData>(new AccountStore(_w.Server.Context.Database).GetSave(account.Id));
         Assert.Contains(saved.m_listCW_D, c => c.pd.getName() == "赤焰狐");
 
@@ -158,7 +158,7 @@ public class ExploreServerTests : IAsyncLifetime
         Answer("直接探索");
         _w.StepUntil(() => Cell(-2, 2).isShowIcon(), "the uncovered stones");
         Assert.Equal(1, Ex.探索类型);
-        Assert.Contains(ExploreManage.FreeOnceText, Quorvale.UIManage.GI().listCenterS);
+        Assert.True(_w.Toasted(ExploreManage.FreeOnceText));
         Assert.False(ServerMap(account).Cell("x_-2_y_2").isHide);
 
         // the sweep collects the herb and the stones, not the wolf the character is not stronger than

@@ -174,6 +174,9 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
     /// <summary>How many analytics lines of a kind were logged.</summary>
     public int Analytics(string kind) => DebugLog.Recent().Count(l => l.Text.Contains("#" + kind + " "));
 
+    /// <summary>Whether a centre text was shown: the window's queue drops each text once it has been on screen.</summary>
+    public bool Toasted(string text) => DebugLog.Recent().Any(l => l.Text == "#show_centerL " + text);
+
     // ---- input and time ----
 
     public void Step(int frames = 1) => Host.Step(frames);
