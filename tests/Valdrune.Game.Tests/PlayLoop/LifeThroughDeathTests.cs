@@ -61,6 +61,8 @@ public class LifeThroughDeathTests : IAsyncLifetime
         var server = Stored(a).ck_sd.m_oPlayer;
         var rows = GIM.G<Quorvale.UpMenu>().list_one;
         Assert.NotEmpty(rows);
+        // the bar redraws on the frame after the pushed change lands
+        _w.StepUntil(() => rows.All(r => Quorvale.UpMenu.ShowNum(server.getDicNum(r.getK())) == r.m_oV.text), "the top bar");
         foreach (var row in rows)
             Assert.Equal(Quorvale.UpMenu.ShowNum(server.getDicNum(row.getK())), row.m_oV.text);
     }
