@@ -294,5 +294,10 @@ public static class ServerMigrations
                 code_fb TEXT,
                 passed INTEGER NOT NULL);
             """),
+        new(37, """
+            CREATE TABLE spirit_pools (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                pool_json TEXT NOT NULL);
+            """),
     };
 }

@@ -220,6 +220,7 @@ public static class GameWiring
             WS_Push.Session(WS_Enum.WS_FreeFlushLC, Vosk.BaoHuFeiManage.WS_FreeFlushLC),
             WS_Push.Session(WS_Enum.WS_FreeFlushTextChat, d => ManageWS4Normal.GI().WS_FreeFlushTextChat(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushXY, d => ManageWS4Normal.GI().WS_FreeFlushXY(d)),
+            WS_Push.Session(WS_Enum.WS_FreeFlushLingChi, Vosk.LingChiUI.WS_FreeFlushLingChi),
             WS_Push.Session(WS_Enum.WS_FreeFlushMap, Vosk.CharacterManage.FlushNowMap),
             WS_Push.Session(WS_Enum.WS_FreePD_SD_Flush, ManageWS4Normal.WS_FreePD_SD_Flush),
         };
@@ -411,9 +412,14 @@ public static class GameWiring
         Vosk.WuGongWinManage.ResetForTests();
         Vosk.WuGongTypeClick.BuildPageSel = null;
         Vosk.State.ResetForTests();
-        Vosk.ED_CS.td_list.Clear();
+        Vosk.ED_CS.Reset();
+        Vosk.ZM_Skill_Ma.Reset();
+        Vosk.ZM_NPC_Ma.Reset();
+        Vosk.ZM_CS.Reset();
         Vosk.BagManage.m_sBagManage = null;
-        Vosk.BagActionDialogs.Reset();
+        Vosk.BagL_Click.ResetDialogs();
+        Vosk.LJ_Gen.Reset();
+        Vosk.LingChiUI.ResetForTests();
         Vosk.BattleStateMenu.m_sBattleStateMenu = null;
         Vosk.BattleStateMenuWG.m_sBattleStateMenuWG = null;
         Vosk.XiuLianZhiZi.m_sXiuLianZhiZi = null;
