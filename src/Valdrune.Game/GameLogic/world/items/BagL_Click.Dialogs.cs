@@ -52,8 +52,6 @@ namespace Vosk
             return win;
         }
 
-        static void ClosePopup() => UIManage.GI()?.m_oExplainWin?.GetComponentInChildren<WinClickShow>()?.Close();
-
         // ---- merge and decompose ----
 
         /// <summary>Merge: two stones make one of the next realm; the slider goes to 99 whatever is held.</summary>
@@ -119,7 +117,6 @@ namespace Vosk
             {
                 if (confirm_win) LingChiUI.RH_Start(key, confirm_win.getSliderNum());
             }, true, FuseMax(available, rate));
-            ClosePopup();
         }
 
         // ---- gift ----
@@ -167,7 +164,6 @@ namespace Vosk
                 var count = Player?.getGoodNum(key) ?? 0;
                 confirm_win = Ask(string.Format(CultureInfo.InvariantCulture, GiftFragmentAsk, N(count), key), () => SongYuSP(name, who, lv), true,
                     (int)System.Math.Min(count, SliderCap));
-                ClosePopup();
                 return;
             }
             var ask = ManageExplains.GI().getParentType(ed.type) == "修炼" ? string.Format(CultureInfo.InvariantCulture, GiftBookAsk, ed.name) : GiftEquipAsk;
@@ -209,7 +205,10 @@ namespace Vosk
             foreach (var r in ed.dui_huan_list)
             {
                 var cell = new SimpleSelWinD_ColD { name = r.to_n, show_color = ManageExplains.GI().getExplainByName(r.to_n)?.showColor };
-                d.sel_listD.Add(new List<string> { GameJson.Write(cell, GameJson.Plain), r.to_num.ToString(CultureInfo.InvariantCulture) });
+                var text = GameJson.Write(cell, GameJson.Plain);
+                // a target without a colour of its own is listed by its plain name
+                if (SimpleSelWinD_ColD.TryParse(text) == null) text = r.to_n;
+                d.sel_listD.Add(new List<string> { text, r.to_num.ToString(CultureInfo.InvariantCulture) });
             }
             d.ColCB = ShowED_Explain;
             d.ClickCB = s => DuiHuanCB(name, SimpleSelWinD_ColD.TryParse(s)?.name ?? s);
