@@ -74,8 +74,10 @@ public sealed class FuseHandler : IZoneMessageHandler
         return SpiritPoolSteps.RunAsync(request, (pool, online) =>
         {
             var pd = online.m_oPlayer;
-            if (pd == null || string.IsNullOrEmpty(c.n) || !pd.m_dicGoodsNum.TryGetValue(c.n, out var g) || g == null || g.num <= 0)
-                return DayStepResult.Refused(ItemTips.NoItem);
+            if (pd == null || string.IsNullOrEmpty(c.n)) return DayStepResult.Refused(ItemTips.NoItem);
+            // a known item whose pieces are all gone (a doubled OK) has too few to fuse
+            if (!pd.m_dicGoodsNum.TryGetValue(c.n, out var g) || g == null || g.num <= 0)
+                return DayStepResult.Refused(ItemTips.Entry(c.n) != null ? SpiritPoolSteps.TooFew : ItemTips.NoItem);
             var ed = g.toED(c.n, 0, false);
             if (ed == null) return DayStepResult.Refused(ItemTips.NoItem);
             if (ed.type == "丹药") return DayStepResult.Refused(SpiritPoolSteps.NoPill);

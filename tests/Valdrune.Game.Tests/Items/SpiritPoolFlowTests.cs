@@ -255,4 +255,42 @@ public class SpiritPoolFlowTests : IAsyncLifetime
         Agree(a.Id, "the gift");
         Assert.Equal(3 * Valdrune.Server.Shop.ShopKinds.ExpPerFragment, Stored(a.Id).m_dicPD_SD[Companion].m_dicNameWG["烈焰掌秘籍"].exp);
     }
+
+    [Fact]
+    public void Refusals_a_doubled_fusion_and_an_equipment_gift_meet_the_stored_state()
+    {
+        var a = NewCharacter();
+        Seed(a.Id);
+        var stored = Stored(a.Id);
+        foreach (var sd in new[] { stored, Client })
+        {
+            sd.m_oPlayer.addGoods4Bag("青钢剑", 1, false, 1, "青钢剑", null, false, null);
+            sd.m_dicPD_SD[Companion].m_dicGoods["武器"] = new GoodsInfoData { baseN = "青钢剑", lv = 3, num = 1 };
+        }
+        Store.PutSave(a.Id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
+
+        foreach (var (key, tips) in new[] { ("聚气丹", SpiritPoolSteps.NoPill), ("铁骨天赋", SpiritPoolSteps.NoProfile), ("没有的东西", "没有这个物品。") })
+        {
+            LingChiUI.RH_Start(key, 1);
+            _w.StepUntil(() => Toasts.Contains(tips), "the refusal " + tips);
+        }
+        CK_WS_Ma.GI().PostWS_Data(new WS_LJ_ResetC { n = "雷" }, WS_Enum.WS_LJ_Reset, LingChiUI.WS_LJ_Reset, true, true);
+        _w.StepUntil(() => Toasts.Contains(SpiritPoolSteps.NoElement), "the unknown element");
+
+        // the same OK twice: the first takes the six plants, the second meets the emptied stack
+        LingChiUI.RH_Start("青灵草", 3);
+        LingChiUI.RH_Start("青灵草", 3);
+        _w.StepUntil(() => Toasts.Contains(SpiritPoolSteps.TooFew), "the second fusion refused");
+        Agree(a.Id, "the doubled fusion");
+        Assert.Equal(0, Me.getGoodNum("青灵草"));
+        Assert.Equal((10f, 3f), (StoredPool(a.Id).getD("木").avg, StoredPool(a.Id).getD("木").volume));
+        LingChiUI.RH_Start("青灵草", 0);
+        _w.StepUntil(() => Toasts.Count(t => t == SpiritPoolSteps.TooFew) == 2, "no fusion at all refused");
+
+        // equipment: the new piece goes into the companion's slot and his old one comes back
+        ManageWS4Normal.GI().WS_FreeBuyGoods4Game("青钢剑", SWBPOneClickType.赠送, Companion, 1, MarketTypeE.GiveGongFa, "", 1);
+        _w.StepUntil(() => Stored(a.Id).m_dicPD_SD[Companion].m_dicGoods["武器"].lv == 1, "the piece given");
+        Agree(a.Id, "the equipment gift");
+        Assert.Equal(1, Me.getGoodNum("青钢剑"));
+    }
 }

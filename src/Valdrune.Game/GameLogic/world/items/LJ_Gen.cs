@@ -178,7 +178,13 @@ namespace Vosk
             return ret;
         }
 
-        public LJ_GenOneD Clone() => G_Fun.DeepCopy(this, null);
+        /// <summary>A deep copy: the fields and a map of its own.</summary>
+        public LJ_GenOneD Clone()
+        {
+            var c = (LJ_GenOneD)MemberwiseClone();
+            c.dic = dic == null ? null : new Dictionary<string, int>(dic);
+            return c;
+        }
 
         public override string ToString() => string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3} {4} {5} {6} {7}",
             name, jin, mu, shui, huo, tu, getSum(), skill_lv);

@@ -41,6 +41,7 @@ namespace Vosk
         public UILabel m_oJin, m_oMu, m_oShui, m_oHuo, m_oTu;
         public UILabel m_oZJ_RH;
         public List<BagL_Click> ListBagC = new List<BagL_Click>();
+        readonly List<BagL_Click> m_oSpare = new List<BagL_Click>();
         public bool isHJ_RH;
         public bool m_bIsShowBtns;
         public string m_oPopType = AllItems;
@@ -191,11 +192,17 @@ namespace Vosk
         {
             m_oBtnsP.SetActive(false);
             m_oGoodsP.SetActive(true);
-            foreach (var r in ListBagC) if (r) Destroy(r.gameObject);
+            // the rows are kept for the next build: a rebuild after every fusion or filter change reuses them in place
             ListBagC.Clear();
+            m_oSpare.RemoveAll(r => !r);
             var pd = Player;
-            if (pd == null) return;
+            if (pd == null)
+            {
+                HideSpare(0);
+                return;
+            }
             var kept = new List<GoodsInfoData>();
+            var defs = new Dictionary<GoodsInfoData, explainsData>(ReferenceEqualityComparer.Instance);
             foreach (var kv in pd.m_dicGoodsNum)
             {
                 var g = kv.Value;
@@ -203,8 +210,9 @@ namespace Vosk
                 if (ed == null || ed.type == "丹药") continue;
                 g.gid_key = kv.Key;
                 kept.Add(g);
+                defs[g] = ed;
             }
-            BagManage.SortList(kept);
+            BagManage.SortList(kept, g => defs[g]);
             string e = m_oPopType == AllItems ? null : m_oPopType.Replace(ElementSuffix, "", System.StringComparison.Ordinal);
             var gen = LJ_Gen.GI();
             int i = 0;
@@ -213,15 +221,24 @@ namespace Vosk
                 var baseN = g.baseN;
                 var p = gen.getD4Name(baseN, 0, false);
                 if (p == null || (e != null && !p.isHave(e))) continue;
-                var row = m_oGoodOne(m_oSVContent);
+                BagL_Click row;
+                if (i < m_oSpare.Count) row = m_oSpare[i];
+                else m_oSpare.Add(row = m_oGoodOne(m_oSVContent));
+                if (!row.gameObject.activeSelf) row.gameObject.SetActive(true);
                 row.transform.localScale = Vector3.one;
                 row.transform.localPosition = new Vector3(i % 3 * RowStepX - RowStepX, RowTopY - i / 3 * RowStepY, 0);
-                var text = baseN + (g.lv >= 2 ? "+" + (g.lv - 1).ToString(CultureInfo.InvariantCulture) : "") + "\nx" + ((long)g.num).ToString(CultureInfo.InvariantCulture);
-                row.setText(text, baseN, g.gid_key, g.lv, g, pd.fullName, true, null, null, true);
+                row.Fill(baseN, g.gid_key, g.lv, g, pd.fullName, true, true, defs[g], pd, false);
                 ListBagC.Add(row);
                 i++;
             }
+            HideSpare(i);
             if (first) m_oSV.ResetPosition();
+        }
+
+        void HideSpare(int from)
+        {
+            for (int k = from; k < m_oSpare.Count; k++)
+                if (m_oSpare[k].gameObject.activeSelf) m_oSpare[k].gameObject.SetActive(false);
         }
 
         public void PopChange(string choice)
