@@ -62,9 +62,12 @@ public class DialogueRewardServerTests : IAsyncLifetime
         var session = CK_WS_Ma.GI();
         session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
         session.last_login_t = 0;
+        var noted = Quorvale.WS_Start.GI().list_hd_gth;
         session.login(_server.ZonePorts[0]);
         StepUntil(() => ManageSave.GI().getSaveData() != null, "the save");
         StepUntil(() => Received(WS_Enum.WS_CK_RunStartMsg) > 0, "start of the run");
+        // the reply itself, not only the request: until it is in, its wait indicator may still come up
+        StepUntil(() => !ReferenceEquals(noted, Quorvale.WS_Start.GI().list_hd_gth), "the run-start reply");
         // the start reply closes the wait indicator, which would swallow a tap
         StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
         _world.Step(5);
