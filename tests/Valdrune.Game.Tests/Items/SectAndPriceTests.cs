@@ -168,10 +168,11 @@ public class SectAndPriceTests
     public void Generated_technique_rows_join_once_and_never_replace_a_file_row()
     {
         using var w = ItemRuleTests.Shipped();
+        ZM_Skill_Ma.Reset();
+        ManageExplains.GI().getDicExplains()["物攻修炼"] = new explainsData { name = "物攻修炼", type = "心法", JJ_Idx = 3 };
         var t = ZM_Skill_Ma.GI();
         var fileRow = t.getDByName("物攻修炼");
-        ManageExplains.GI().getDicExplains()["物攻修炼"] = new explainsData { name = "物攻修炼", type = "心法", JJ_Idx = 3 };
-        t.GameInitEnd();
+        Assert.Equal("物攻", fileRow.xl_key);
         t.GameInitEnd();
         Assert.Same(fileRow, t.getDByName("物攻修炼"));
         var gen = t.getDByName("玄天功秘籍");
@@ -253,5 +254,22 @@ public class SectAndPriceTests
         Assert.Equal((-100, 300, 350), (ED_CS.getMinSW(1, 0), ED_CS.getMinSW(5, 1), ED_CS.getMinSW(4, 3)));
         Assert.False(ED_CS.isManySell(new explainsData { name = "剑", type = "武器" }));
         Assert.True(ED_CS.isManySell(new explainsData { name = "草", type = "植物" }));
+    }
+
+    [Fact]
+    public void A_generated_skill_item_is_priced_on_a_copy_and_cut_to_a_tenth_for_sale()
+    {
+        using var w = ItemRuleTests.Shipped();
+        var shared = ManageExplains.GI().getExplainByName("青钢剑");
+        var (buy, sell) = (shared.buyLS, shared.Sell_BD_LS);
+        var gid = new GoodsInfoData { baseN = "青钢剑", lv = 1, num = 1, br = new BR_BaseAction { m_sName = "青钢剑" } };
+        var priced = CDZ_S_ME.toED(gid, "青钢剑", 0, false);
+        Assert.NotSame(shared, priced);
+        // equipment of realm 1 is worth 5: half of it bound, the buy price raised to it when lower
+        Assert.Equal(2.5, priced.Sell_BD_LS);
+        Assert.Equal(Math.Max(buy, 5.0), priced.buyLS);
+        Assert.Equal((buy, sell), (shared.buyLS, shared.Sell_BD_LS));
+        var forSale = CDZ_S_ME.toED(gid, "青钢剑", 0, true);
+        Assert.Equal(1, forSale.Sell_BD_LS);
     }
 }

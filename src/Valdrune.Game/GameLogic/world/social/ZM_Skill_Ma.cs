@@ -74,7 +74,7 @@ namespace Vosk
 
     /// <summary>
     /// The sect-skill table ("/100/config_zm_skills.json"): life skills and the five training skills. Loaded on first
-    /// use and kept only once loaded; the generated rows of ordinary techniques join it once, never over a file row.
+    /// use and kept only once loaded; the generated rows of ordinary techniques join it then, once, never over a file row.
     /// </summary>
     public class ZM_Skill_Ma
     {
@@ -91,6 +91,8 @@ namespace Vosk
             if (s_gi != null) return s_gi;
             var t = new ZM_Skill_Ma();
             t.OnStart();
+            // the catalogue loads itself on first use, so it is ready here; its techniques join after the file's rows
+            t.GameInitEnd();
             return s_gi = t;
         }
 
