@@ -287,6 +287,15 @@ public class SpiritPoolFlowTests : IAsyncLifetime
         LingChiUI.RH_Start("青灵草", 0);
         _w.StepUntil(() => Toasts.Count(t => t == SpiritPoolSteps.TooFew) == 2, "no fusion at all refused");
 
+        // merge and decompose refusals: no stone above the top one, more than held, an item that is no stone or book
+        foreach (var (n, num, merge, tips) in new[] { ("三阶金灵石", 1, true, Valdrune.Server.Items.MergeHandler.NoStone), ("一阶金灵石", 3, true, "物品数量不足。"),
+                     ("赤铜矿", 1, false, Valdrune.Server.Items.MergeHandler.CannotMerge), ("一阶金灵石", 0, false, "数量有误。") })
+        {
+            CK_WS_Ma.GI().PostWS_Data(new WS_FreeHeChengC { n = n, num = num, isHC = merge }, WS_Enum.WS_FreeHeCheng, BagL_Click.WS_FreeHeCheng, true, true);
+            _w.StepUntil(() => Toasts.Contains(tips), "the refusal " + tips);
+        }
+        Agree(a.Id, "the refused merges");
+
         // equipment: the new piece goes into the companion's slot and his old one comes back
         ManageWS4Normal.GI().WS_FreeBuyGoods4Game("青钢剑", SWBPOneClickType.赠送, Companion, 1, MarketTypeE.GiveGongFa, "", 1);
         _w.StepUntil(() => Stored(a.Id).m_dicPD_SD[Companion].m_dicGoods["武器"].lv == 1, "the piece given");

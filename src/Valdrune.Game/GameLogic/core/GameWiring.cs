@@ -40,6 +40,8 @@ public static class GameWiring
         InstallTechniqueSources();
         EditEventRows.Install();
 
+        // the spirit pool's opener: the bag's 灵池 button, and without its button row for the transmutation window
+        Vosk.UIManage.OpenLingChi = (from, withButtons) => Vosk.LingChiUI.Show(from, withButtons);
         // the main window's 宗门 button opens the sect screen
         GameWinMa.OpenSect = () => Vosk.ZongMen.Show();
         // a skill row tapped while the build window has a slot chosen goes to that slot

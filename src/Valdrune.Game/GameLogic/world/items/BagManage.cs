@@ -112,7 +112,7 @@ namespace Vosk
             批量出售.setCB(批量出售CB);
             批量使用.setCB(批量使用CB);
             m_oZiXuan.setCB(自选);
-            m_oLingChi.setCB(() => LingChiUI.Show(null, true));
+            m_oLingChi.setCB(() => UIManage.ShowLingChiWin(null, true));
             批量操作p.SetActive(false);
             FlushNowType();
             刷新红圈文本();
