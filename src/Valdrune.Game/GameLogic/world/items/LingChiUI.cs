@@ -42,6 +42,8 @@ namespace Vosk
         public UILabel m_oZJ_RH;
         public List<BagL_Click> ListBagC = new List<BagL_Click>();
         readonly List<BagL_Click> m_oSpare = new List<BagL_Click>();
+        readonly Dictionary<BagL_Click, (string key, double num, double bd, int lv, explainsData ed)> m_oShown =
+            new Dictionary<BagL_Click, (string, double, double, int, explainsData)>();
         public bool isHJ_RH;
         public bool m_bIsShowBtns;
         public string m_oPopType = AllItems;
@@ -225,9 +227,16 @@ namespace Vosk
                 if (i < m_oSpare.Count) row = m_oSpare[i];
                 else m_oSpare.Add(row = m_oGoodOne(m_oSVContent));
                 if (!row.gameObject.activeSelf) row.gameObject.SetActive(true);
-                row.transform.localScale = Vector3.one;
-                row.transform.localPosition = new Vector3(i % 3 * RowStepX - RowStepX, RowTopY - i / 3 * RowStepY, 0);
-                row.Fill(baseN, g.gid_key, g.lv, g, pd.fullName, true, true, defs[g], pd, false);
+                if (row.transform.localScale != Vector3.one) row.transform.localScale = Vector3.one;
+                var at = new Vector3(i % 3 * RowStepX - RowStepX, RowTopY - i / 3 * RowStepY, 0);
+                if (row.transform.localPosition != at) row.transform.localPosition = at;
+                // a row that already shows this stack as it is keeps its text
+                var shows = (g.gid_key, g.num, g.bd_num, g.lv, defs[g]);
+                if (!m_oShown.TryGetValue(row, out var was) || was != shows || !ReferenceEquals(row.m_oGID, g))
+                {
+                    row.Fill(baseN, g.gid_key, g.lv, g, pd.fullName, true, true, defs[g], pd, false);
+                    m_oShown[row] = shows;
+                }
                 ListBagC.Add(row);
                 i++;
             }
