@@ -36,6 +36,16 @@ public static class SpiritPoolSteps
         });
     }
 
+    /// <summary>The account's stored pool (578), when it holds anything.</summary>
+    public static async Task PushStoredAsync(ZoneRequest request)
+    {
+        var account = SessionAccounts.Of(request.Session);
+        if (account == null) return;
+        var pool = new SpiritPoolStore(request.Context.Database).Read(account.Id);
+        if (pool.m_oDic.Count == 0) return;
+        await request.Session.SendAsync(new WS_Msg { eTag = WS_Enum.WS_FreeFlushLingChi, data = ZoneRequest.Write(new WS_FreeFlushLingChiRC { m_oLC = pool }) });
+    }
+
     /// <summary>
     /// The qi one fusion adds: the item's profile after the player's element aptitudes and transmutation aptitude
     /// (an aptitude the record does not carry counts as none).

@@ -282,6 +282,13 @@ public class SpiritPoolFlowTests : IAsyncLifetime
         LingChiUI.RH_Start("青灵草", 3);
         _w.StepUntil(() => Toasts.Contains(SpiritPoolSteps.TooFew), "the second fusion refused");
         Agree(a.Id, "the doubled fusion");
+        // the save carries no pool: a run start brings the stored one back
+        var fused = PoolShape(Me.m_oLC_D);
+        Me.m_oLC_D = new PD_LingChiD();
+        Quorvale.WS_Start.GI().list_hd_gth = null;
+        WS_Global.WS_RC_Normal<WS_CK_RunStartMsgRC>("", WS_Enum.WS_CK_RunStartMsg, rc => Quorvale.WS_Start.GI().list_hd_gth = rc.list_hd_gth);
+        _w.StepUntil(() => Quorvale.WS_Start.GI().list_hd_gth != null, "the run-start reply");
+        Assert.Equal(fused, PoolShape(Me.m_oLC_D));
         Assert.Equal(0, Me.getGoodNum("青灵草"));
         Assert.Equal((10f, 3f), (StoredPool(a.Id).getD("木").avg, StoredPool(a.Id).getD("木").volume));
         LingChiUI.RH_Start("青灵草", 0);
