@@ -109,8 +109,8 @@ public sealed class BattleStatsBench : IBench
         p.m_oTF_D.learn_d.LearnOne4LV("0", "铁骨", 5);
         p.m_oTF_D.learn_d.LearnOne4LV("1", "疾风", 4);
         p.m_oTF_D.learn_d.LearnOne4LV("2", "法心", 3);
-        ZM_Skill_Ma.GI().data["剑道修炼"] = new ZM_SkillOneD { name = "剑道修炼", xl_key = "物攻", xl_add = 0.02f };
-        ZM_Skill_Ma.GI().data["身法修炼"] = new ZM_SkillOneD { name = "身法修炼", xl_key = "速度", xl_add = 0.01f };
+        ZM_Skill_Ma.GI().AddRow(new ZM_SkillOneD { name = "剑道修炼", xl_key = "物攻", xl_add = 0.02f });
+        ZM_Skill_Ma.GI().AddRow(new ZM_SkillOneD { name = "身法修炼", xl_key = "速度", xl_add = 0.01f });
         p.m_oZM_SK.m_oDic["剑道修炼"] = new ZM_SkillC { name = "剑道修炼", lv = 5 };
         p.m_oZM_SK.m_oDic["身法修炼"] = new ZM_SkillC { name = "身法修炼", lv = 3 };
         return p;

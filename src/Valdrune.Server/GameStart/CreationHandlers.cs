@@ -136,11 +136,15 @@ public sealed class StartGameHandler : IZoneMessageHandler
     }
 }
 
-/// <summary>Run-start messages (147): the activities that have something to take.</summary>
+/// <summary>Run-start messages (147): the activities that have something to take; the stored spirit pool is pushed first.</summary>
 public sealed class RunStartMsgHandler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_CK_RunStartMsg;
 
-    public async Task<string?> HandleAsync(ZoneRequest request) =>
-        ZoneRequest.Write(new WS_CK_RunStartMsgRC { isSuc = true, list_hd_gth = await Activities.ActivityFlags.ForAsync(request) });
+    public async Task<string?> HandleAsync(ZoneRequest request)
+    {
+        // the save carries no spirit pool: the game has started, so the stored one follows here
+        await SpiritPool.SpiritPoolSteps.PushStoredAsync(request);
+        return ZoneRequest.Write(new WS_CK_RunStartMsgRC { isSuc = true, list_hd_gth = await Activities.ActivityFlags.ForAsync(request) });
+    }
 }

@@ -5,7 +5,7 @@ using Vosk;
 namespace Valdrune.Server.Shop;
 
 /// <summary>
-/// The kinds of 553 beyond the plain spirit-stone shop: a gift of a skill book or fragment to a member of the
+/// The kinds of 553 beyond the plain spirit-stone shop: a gift of a skill book, fragment or piece of equipment to a member of the
 /// save, a purchase with premium jade, and the score shop (whose score is 0 until it exists).
 /// </summary>
 public static class ShopKinds
@@ -44,6 +44,7 @@ public static class ShopKinds
         Func<string, DayStepResult> refused)
     {
         if (string.IsNullOrEmpty(c.tagN) || !online.m_dicPD_SD.TryGetValue(c.tagN, out var member) || member == null) return refused(NoReceiver);
+        if (explainsData.IsEquipType(entry.type)) return GiveEquipment(c, online.m_oPlayer, member, entry, num, done, refused);
         var fragment = c.name.Contains(Fragment, StringComparison.Ordinal);
         var skill = fragment ? c.name.Replace(Fragment, "", StringComparison.Ordinal) : c.name;
         if (!fragment && Array.IndexOf(s_bookTypes, entry.type) < 0) return refused(NotABook);
@@ -66,6 +67,36 @@ public static class ShopKinds
         pd.subGoods4Bags(c.name, num, false);
         var r = DayStepResult.Stored(done, true);
         ItemTips.Pushed(r, pd, c.name, 0, num);
+        return r;
+    }
+
+    public const string Worn = "装备中的物品无法赠送。";
+
+    /// <summary>
+    /// Equipment: one piece goes into the member's slot of its type, and the piece he wore there returns to the
+    /// player's bag; both changes are pushed.
+    /// </summary>
+    static DayStepResult GiveEquipment(WS_FreeBuyGoods4GameC c, M_PData pd, PD_SD member, explainsData entry, int num, WS_FreeBuyGoods4GameRC done,
+        Func<string, DayStepResult> refused)
+    {
+        if (num != 1) return refused(ItemTips.BadCount);
+        var held = pd.getGoodNum(c.name);
+        if (held < 1) return refused(ItemTips.NotEnough);
+        // the player's own worn piece stays with the player
+        if (pd.getPDEDByName(c.name) != null && held < 2) return refused(Worn);
+        var lv = pd.m_dicGoodsNum.TryGetValue(c.name, out var g) && g != null ? g.lv : Math.Max(1, c.lv);
+        member.m_dicGoods ??= new Dictionary<string, GoodsInfoData>();
+        member.m_dicGoods.TryGetValue(entry.type, out var old);
+        member.m_dicGoods[entry.type] = new GoodsInfoData { baseN = c.name, lv = lv, num = 1 };
+        pd.subGoods4Bags(c.name, 1, false);
+        var r = DayStepResult.Stored(done, true);
+        ItemTips.Pushed(r, pd, c.name, 0, 1);
+        var back = old?.baseN;
+        if (!string.IsNullOrEmpty(back))
+        {
+            pd.addGoods4Bag(back, 1, false, Math.Max(1, old!.lv), back, null, false, null);
+            ItemTips.Pushed(r, pd, back, 1, 0);
+        }
         return r;
     }
 

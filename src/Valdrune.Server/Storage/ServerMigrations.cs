@@ -316,5 +316,10 @@ public static class ServerMigrations
                 pass INTEGER NOT NULL,
                 PRIMARY KEY (account_id, ta_id));
             """),
+        new(37, """
+            CREATE TABLE spirit_pools (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                pool_json TEXT NOT NULL);
+            """),
     };
 }

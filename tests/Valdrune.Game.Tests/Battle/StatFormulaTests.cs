@@ -38,7 +38,7 @@ public sealed class StatFormulaTests : IDisposable
         var art = new BR_NG { fA_ID = 4, m_sName = "心经", m_sType = BR_BAType.内功, m_fBodyFixAtkRate = 0.5f, eWX_Type = new[] { BR_WXType.水 } };
         art.setAddBRD(new BattleRoleData { hp = 100, mp = 40, body_def = 10, mofa_def = 6 });
         _w.Template(art);
-        ZM_Skill_Ma.GI().data["剑道修炼"] = new ZM_SkillOneD { name = "剑道修炼", xl_key = "物攻", xl_add = 0.1f };
+        ZM_Skill_Ma.GI().AddRow(new ZM_SkillOneD { name = "剑道修炼", xl_key = "物攻", xl_add = 0.1f });
         var cat = ManageExplains.GI().getDicExplains();
         cat["青云剑"] = new explainsData { name = "青云剑", AddKey = "物伤", AddValue = 30 };
         cat["青云甲"] = new explainsData { name = "青云甲", AddKey = "气血加成", AddValue = 10 };
@@ -47,7 +47,7 @@ public sealed class StatFormulaTests : IDisposable
     public void Dispose()
     {
         foreach (var kv in _saved) kv.Key.SetValue(null, kv.Value);
-        ZM_Skill_Ma.GI().data.Remove("剑道修炼");
+        ZM_Skill_Ma.GI().RemoveRow("剑道修炼");
         _w.Dispose();
     }
 

@@ -75,6 +75,9 @@ public class ShippedDataCheck
         ("the catalogue holds an item of each type word the item rules test", CheckItemTypeWords),
         ("sects", () => ZongMenG.GI().Init()),
         ("sect positions", () => ZM_PosG.GI().Init()),
+        ("transmutation profiles", CheckTransmutationProfiles),
+        ("NPC sects", CheckNpcSects),
+        ("sect skills", CheckSectSkills),
         ("dungeons", () => new FuBenD_Ma().OnStart()),
         ("progress dungeons' feeding and rewards", CheckProgressDungeons),
         ("dialogue tables and subjects of the online world and of chapter 1", LoadDialogue),
@@ -173,6 +176,47 @@ public class ShippedDataCheck
         var pop = SLM_Cost.GI().getD(DB_Free4MapRes.Pop);
         if (pop == null) TableIO.Bad("config_map_cost: no upkeep of the population");
         else foreach (var k in pop.sub_k) if (!DB_Free4MapRes.ResKeys.Contains(k)) TableIO.Bad("config_map_cost: the population uses up " + k);
+    }
+
+    /// <summary>The generator builds from the shipped file; every hand-set entry names a catalogue item and holds some qi.</summary>
+    static void CheckTransmutationProfiles()
+    {
+        LJ_Gen.Reset();
+        var file = TableIO.Load<LJ_GenD>(LJ_Gen.File);
+        var gen = LJ_Gen.GI();
+        foreach (var e in file.data.Values)
+        {
+            if (ManageExplains.GI().getExplainByName(e.name) == null) TableIO.Bad("config_game_LJ_GenD: no item " + e.name);
+            if (e.jin + e.mu + e.shui + e.huo + e.tu <= 0) TableIO.Bad("config_game_LJ_GenD: no qi in " + e.name);
+            if (gen.getD4Name(e.name, 0, false) == null) TableIO.Bad("config_game_LJ_GenD: " + e.name + " has no profile");
+        }
+    }
+
+    /// <summary>One sect per element, each with requirements of known kinds.</summary>
+    static void CheckNpcSects()
+    {
+        ZM_NPC_Ma.Reset();
+        var t = ZM_NPC_Ma.GI();
+        foreach (var e in LJ_GenOneD.Elements)
+            if (t.getDByWH(e.ToString()) == null) TableIO.Bad("config_zm_npc: no sect of " + e);
+        foreach (var r in t.getD().Values)
+            foreach (var k in r.join_k)
+                if (k is not (ZM_NPC_OneD.ByElement or ZM_NPC_OneD.ByRealm)) TableIO.Bad("config_zm_npc: unknown requirement " + k + " (" + r.name + ")");
+    }
+
+    /// <summary>The five training skills, each training its stat with a bonus; every row's stages line up.</summary>
+    static void CheckSectSkills()
+    {
+        ZM_Skill_Ma.Reset();
+        var t = ZM_Skill_Ma.GI();
+        foreach (var stat in new[] { "物攻", "物防", "速度", "魔防", "魔攻" })
+        {
+            var row = t.getDByName(stat + ZM_Skill_Ma.TrainingType);
+            if (row == null || row.xl_key != stat || row.xl_add <= 0) TableIO.Bad("config_zm_skills: no training skill for " + stat);
+        }
+        foreach (var r in t.getD().Values)
+            if (r.max_lv.Count == 0 || r.max_lv.Count != r.hard.Count) TableIO.Bad("config_zm_skills: max_lv, hard (" + r.name + ")");
+        t.GameInitEnd();
     }
 
     /// <summary>Every realm of the ladder has prizes for the lottery's regular draws.</summary>

@@ -88,6 +88,7 @@ public static partial class GameScenes
         RegisterBuildScenes();
         RegisterStateCardScenes();
         RegisterBagScenes();
+        RegisterSpiritPoolScenes();
         RegisterGuideScenes();
         RegisterClickerScenes();
         RegisterEditorScenes();

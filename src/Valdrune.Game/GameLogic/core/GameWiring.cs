@@ -40,6 +40,8 @@ public static class GameWiring
         InstallTechniqueSources();
         EditEventRows.Install();
 
+        // the spirit pool's opener: the bag's 灵池 button, and without its button row for the transmutation window
+        Vosk.UIManage.OpenLingChi = (from, withButtons) => Vosk.LingChiUI.Show(from, withButtons);
         // the main window's 宗门 button opens the sect screen
         GameWinMa.OpenSect = () => Vosk.ZongMen.Show();
         // a skill row tapped while the build window has a slot chosen goes to that slot
@@ -221,6 +223,7 @@ public static class GameWiring
             WS_Push.Session(WS_Enum.WS_FreeFlushLC, Vosk.BaoHuFeiManage.WS_FreeFlushLC),
             WS_Push.Session(WS_Enum.WS_FreeFlushTextChat, d => ManageWS4Normal.GI().WS_FreeFlushTextChat(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushXY, d => ManageWS4Normal.GI().WS_FreeFlushXY(d)),
+            WS_Push.Session(WS_Enum.WS_FreeFlushLingChi, Vosk.LingChiUI.WS_FreeFlushLingChi),
             WS_Push.Session(WS_Enum.WS_FreeFlushMap, Vosk.CharacterManage.FlushNowMap),
             WS_Push.Session(WS_Enum.WS_FreePD_SD_Flush, ManageWS4Normal.WS_FreePD_SD_Flush),
         };
@@ -417,9 +420,14 @@ public static class GameWiring
         Vosk.WuGongWinManage.ResetForTests();
         Vosk.WuGongTypeClick.BuildPageSel = null;
         Vosk.State.ResetForTests();
-        Vosk.ED_CS.td_list.Clear();
+        Vosk.ED_CS.Reset();
+        Vosk.ZM_Skill_Ma.Reset();
+        Vosk.ZM_NPC_Ma.Reset();
+        Vosk.ZM_CS.Reset();
         Vosk.BagManage.m_sBagManage = null;
-        Vosk.BagActionDialogs.Reset();
+        Vosk.BagL_Click.ResetDialogs();
+        Vosk.LJ_Gen.Reset();
+        Vosk.LingChiUI.ResetForTests();
         Vosk.BattleStateMenu.m_sBattleStateMenu = null;
         Vosk.BattleStateMenuWG.m_sBattleStateMenuWG = null;
         Vosk.XiuLianZhiZi.m_sXiuLianZhiZi = null;

@@ -76,6 +76,11 @@ namespace Vosk
 
         public static SimpleSelWin ShowSimpleWin(SimpleSelWinD d, GameObject from = null) => SimpleSelWin.Show(d, from);
 
+        /// <summary>The spirit pool's opener (set in the wiring): over <c>from</c>, with or without its button row.</summary>
+        public static Action<GameObject, bool> OpenLingChi;
+
+        public static void ShowLingChiWin(GameObject from, bool isShowBtns) => OpenLingChi?.Invoke(from, isShowBtns);
+
         /// <summary>The build window's opener for a person; the game opens it from nowhere yet, so it does nothing.</summary>
         public static void ShowPD_FT_Win(GameObject from, M_PData pd, string type) { }
 

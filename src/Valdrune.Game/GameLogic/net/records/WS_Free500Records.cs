@@ -248,4 +248,18 @@ namespace Vosk
 
     /// <summary>The alignment push: the change the server made.</summary>
     public class WS_FreeFlushLC_RC { public int add_lc; }
+
+    /// <summary>Merges (isHC) or decomposes <c>num</c> times the item <c>n</c> (571).</summary>
+    public class WS_FreeHeChengC
+    {
+        public SaveDataE s_e;
+        public string n;
+        public int num;
+        public bool isHC;
+    }
+
+    public class WS_FreeHeChengRC : WS_NormalRC { }
+
+    /// <summary>The spirit-pool push (578): the whole pool, which replaces the player's.</summary>
+    public class WS_FreeFlushLingChiRC { public PD_LingChiD m_oLC; }
 }

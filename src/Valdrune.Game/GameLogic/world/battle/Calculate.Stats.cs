@@ -105,7 +105,7 @@ namespace Vosk
             initBRD(ret, true, isShow, d);
             if (isAddEquit) genBRD4Equipment(ret, d);
             genBRD4TianFu(ret, d);
-            ZM_Skill_Ma.GI().fixBattleSkill(ret, d);
+            ZM_Skill_Ma.fixBattleSkill(ret, d);
             ret.setFT(getBattleFT(ret, -1, null));
             if (d.m_uPD_NowHP != -1) ret.hp = d.m_uPD_NowHP;
             if (d.m_uPD_NowMP != -1) ret.mp = d.m_uPD_NowMP;

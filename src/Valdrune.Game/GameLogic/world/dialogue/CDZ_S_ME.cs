@@ -110,6 +110,14 @@ namespace Vosk
         {
             if (gid == null) return null;
             var ed = gid.toED(key, type, is_Add_Sell);
+            // a generated skill item is priced from its own value, on a copy of the shared record
+            if (ed != null && string.IsNullOrEmpty(gid.gi_id) && gid.br != null)
+            {
+                ed = ed.Clone();
+                ED_CS.CalED_LS(ed, null);
+                if (is_Add_Sell) Add_ED_4GF(ed);
+                return ed;
+            }
             if (ed == null || string.IsNullOrEmpty(gid.gi_id) || type == 1) return ed;
             var cat = ManageExplains.GI().getExplainByName(ed.name);
             Add_ED_PF_Rate(ed, cat, CalZhuangBeiPF(gid, ed), is_Add_Sell);

@@ -58,9 +58,14 @@ namespace Vosk
                 Toast(KnownSkill);
                 return;
             }
-            if (e == SWBPOneClickType.融合 || e == SWBPOneClickType.兑换)
+            if (e == SWBPOneClickType.融合)
             {
-                BagActionDialogs.Show(e, name, keyName);
+                RongHe(keyName ?? name);
+                return;
+            }
+            if (e == SWBPOneClickType.兑换)
+            {
+                DuiHuanCheck(name);
                 return;
             }
             if (!InOnlineWorld)
@@ -73,7 +78,8 @@ namespace Vosk
             switch (e)
             {
                 case SWBPOneClickType.赠送:
-                    BagActionDialogs.Show(e, name, key);
+                    if (pd != null && !string.IsNullOrEmpty(owner) && owner != pd.getName() && owner != pd.fullName) SongYuAsk(name, key, owner);
+                    else SongYuChoose(name, key);
                     return;
                 case SWBPOneClickType.参悟:
                     net.WS_FreeUseGoods(key, SWBPOneClickType.使用, owner, 1);
@@ -85,9 +91,14 @@ namespace Vosk
                 case SWBPOneClickType.升级:
                     return;
             }
-            if (name == RenameCard || (name != null && name.Contains(BlankBook, System.StringComparison.Ordinal)))
+            if (name == RenameCard)
             {
-                BagActionDialogs.Show(e, name, key);
+                ShowRenameCard();
+                return;
+            }
+            if (name != null && name.Contains(BlankBook, System.StringComparison.Ordinal))
+            {
+                UseTS(name);
                 return;
             }
             if (e == SWBPOneClickType.学习)
@@ -134,7 +145,7 @@ namespace Vosk
                     Learn(pd, ed, n, key_name, bagItem);
                     break;
                 case SWBPOneClickType.合成:
-                    if (InOnlineWorld) BagActionDialogs.Show(e, n, key_name);
+                    if (InOnlineWorld) HeCheng(n);
                     else MergeHalfBooks(pd);
                     break;
                 case SWBPOneClickType.装备:
@@ -168,7 +179,7 @@ namespace Vosk
                     PlantHere(n);
                     break;
                 case SWBPOneClickType.分解:
-                    BagActionDialogs.Show(e, n, key_name);
+                    FenJie(n);
                     break;
             }
             FlushUI();
@@ -341,25 +352,5 @@ namespace Vosk
             if (!IsClient) return;
             ManageWS4Normal.GI().WS_ZZ_Plant(n, true, 0);
         }
-    }
-
-    /// <summary>
-    /// The item action dialogs (merge, decompose, fuse, gift, exchange, the rename card and the blank book): until
-    /// they are built an action that needs one says so and changes nothing.
-    /// </summary>
-    public static class BagActionDialogs
-    {
-        public const string NotYet = "该功能暂未开放。";
-        public static readonly List<(SWBPOneClickType e, string n)> Asked = new List<(SWBPOneClickType, string)>();
-
-        public static void Show(SWBPOneClickType e, string n, string key)
-        {
-            if (!GameKV.GI().bIsClient) return;
-            Asked.Add((e, n));
-            DebugLog.Log("BagActionDialogs " + e + " " + n);
-            UIManage.GI()?.ShowCenterText(NotYet);
-        }
-
-        public static void Reset() => Asked.Clear();
     }
 }

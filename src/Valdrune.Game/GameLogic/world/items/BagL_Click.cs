@@ -215,7 +215,29 @@ namespace Vosk
                 if (gen.isGongFa()) list.Add(SWBPOneClickType.参悟);
             }
             if (GongFaGenG.GI().getJJ_D4Name(n) != null) list.Add(SWBPOneClickType.参悟);
+            AddDialogActions(list, e_data, d);
         }
+
+        /// <summary>
+        /// The actions whose dialogs ask first: element stones merge and decompose, an item with an exchange list
+        /// exchanges, and in the online world books, fragments and equipment can be given to a companion of the save.
+        /// </summary>
+        static void AddDialogActions(List<SWBPOneClickType> list, explainsData e_data, M_PData d)
+        {
+            if (e_data.dui_huan_list != null && e_data.dui_huan_list.Count > 0) list.Add(SWBPOneClickType.兑换);
+            if (!InOnlineWorld) return;
+            if (e_data.type == "五行")
+            {
+                list.Add(SWBPOneClickType.合成);
+                list.Add(SWBPOneClickType.分解);
+            }
+            var members = d?.GetSD()?.m_dicPD_SD;
+            if (members == null || members.Count == 0) return;
+            var t = e_data.type;
+            if (t == "碎片" || explainsData.IsEquipType(t) || Array.IndexOf(GiftBookTypes, t) >= 0) list.Add(SWBPOneClickType.赠送);
+        }
+
+        static readonly string[] GiftBookTypes = { "内功", "心法", "武技", "法术" };
 
         /// <summary>Maker (player-made text, escaped; none for a system piece), required realm and durability of a forged piece.</summary>
         public static string ForgeLines(GoodsInfoData g)

@@ -41,6 +41,8 @@ namespace Vosk
         public BtnC 查看已选择;
         public BtnC 批量出售;
         public BtnC 批量使用;
+        /// <summary>Opens the spirit pool (online world only; hidden while batch mode shows its own buttons there).</summary>
+        public BtnC m_oLingChi;
         public Dictionary<string, GoodsInfoData> choose_dic = new Dictionary<string, GoodsInfoData>();
         public BagSV m_oNowBagSV;
         public List<BagL_Click> ListBagC = new List<BagL_Click>();
@@ -92,6 +94,7 @@ namespace Vosk
             m.使用或出售p = UiKit.Child(m.批量操作p, "使用或出售p");
             m.批量出售 = Button(m.使用或出售p, "批量出售", "批量出售", 90, -1120);
             m.批量使用 = Button(m.使用或出售p, "批量使用", "批量使用", 270, -1120);
+            m.m_oLingChi = Button(m.背包按钮P, "灵池", "灵池", 270, -1120);
             m.Init();
             return m;
         }
@@ -109,6 +112,7 @@ namespace Vosk
             批量出售.setCB(批量出售CB);
             批量使用.setCB(批量使用CB);
             m_oZiXuan.setCB(自选);
+            m_oLingChi.setCB(() => UIManage.ShowLingChiWin(null, true));
             批量操作p.SetActive(false);
             FlushNowType();
             刷新红圈文本();
@@ -190,6 +194,7 @@ namespace Vosk
             m_oNowBagSV.FlushBag(pass, m_sNowType);
             m_oCapacityL.text = "容量(" + pass.b_num.ToString(CultureInfo.InvariantCulture) + "/100)";
             m_oEmpty.SetActive(pass.show_num == 0);
+            m_oLingChi.gameObject.SetActive((Manage.GI()?.m_uNowChapter ?? BagL_Click.OnlineChapter) == BagL_Click.OnlineChapter && !是否批量选择());
         }
 
         public void FlushNowType()

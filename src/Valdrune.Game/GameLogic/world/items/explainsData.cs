@@ -67,6 +67,30 @@ namespace Vosk
             this.sw_d = sw_d;
             if (sell == 0) DebugLog.LogError("ZM_NPC_ED_D");
         }
+
+        /// <summary>Spirit stones to learn a level: the sect-skill row's difficulty a level below × level × 10, or 10 a level without a row.</summary>
+        public int need_ls(int to_lv)
+        {
+            var row = ZM_Skill_Ma.GI().getDByName(n);
+            return row == null ? to_lv * 10 : row.getHard(to_lv - 1) * to_lv * 10;
+        }
+
+        public int NeedGX(int lv) => need_ls(lv) / 10;
+
+        public string ToPrintString()
+        {
+            var sb = new StringBuilder();
+            var sum = 0;
+            for (int lv = 1; lv <= 10; lv++)
+            {
+                var v = need_ls(lv);
+                sum += v;
+                sb.Append(string.Format(CultureInfo.InvariantCulture, "Lv{0}:{1} ", lv, v));
+            }
+            sb.Append("sum:").Append(sum.ToString(CultureInfo.InvariantCulture)).Append('/').Append((sum / 10).ToString(CultureInfo.InvariantCulture));
+            sb.Append(" min_sw:").Append((sw_d?.min_sw ?? 0).ToString(CultureInfo.InvariantCulture));
+            return sb.ToString();
+        }
     }
 
     /// <summary>Encounter data of a skill book: its rates of success.</summary>

@@ -84,9 +84,4 @@ namespace Vosk
     }
 
 
-    /// <summary>The sect persons of the home room.</summary>
-    public class DB_ZM_NPC_D
-    {
-        [JsonExtensionData] public IDictionary<string, JToken> rest;
-    }
 }

@@ -1,12 +1,12 @@
 namespace Vosk
 {
-    /// <summary>A sect skill of a person.</summary>
+    /// <summary>A sect skill a person has learned: its level and the progress within that level.</summary>
     public class ZM_SkillC
     {
         public string name;
         public int propress;
         public int lv;
 
-        public ZM_SkillC Clone() => (ZM_SkillC)MemberwiseClone();
+        public ZM_SkillC Clone() => G_Fun.DeepCopy(this, null);
     }
 }

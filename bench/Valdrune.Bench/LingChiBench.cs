@@ -1,0 +1,76 @@
+using Quorvale;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Vosk;
+
+namespace Valdrune.Bench;
+
+/// <summary>
+/// The spirit pool's fusion panel (<c>LingChiUI.RongHe</c>: a profile copy per entry, a row per fusable entry) of a
+/// 300-entry bag, against the bag benchmark's baseline in the same run: 300 toolkit labels with the same texts.
+/// Target: at most 3×.
+/// </summary>
+public sealed class LingChiBench : IBench
+{
+    public string Name => "lingchi";
+    const double Target = 3.0;
+    const int Entries = 300, Realms = 8, Runs = 40;
+
+    public void Run(BenchReport report)
+    {
+        DebugLog.ConsoleEnabled = false;
+        GameWiring.ResetAll();
+        var host = new HeadlessHost(1.0 / 60, 720, 1280);
+        UIToolkit.ResetState();
+        var root = UIRoot.Create().gameObject;
+        var cat = ManageExplains.GI();
+        cat.InitEnd();
+        var pd = new M_PData();
+        pd.setName("韩立");
+        var sd = new Vosk.SaveData { m_oPlayer = pd, sd_type = 1, ck_sd = new Quorvale.SaveData { m_oPlayer = new MP_Data() } };
+        pd.SetSD(sd);
+        Vosk.ManageSave.GI().SetSD(sd);
+        for (int i = 0; i < Entries; i++)
+        {
+            var n = "试炼矿石" + i;
+            cat.AddOneED(new explainsData { name = n, type = i % 2 == 0 ? "矿石" : "植物", JJ_Idx = i % Realms + 1, explain = n });
+            pd.addGoods4Bag(n, 5 + i % 9, false, 1, n, null, false, null);
+        }
+        LJ_Gen.Reset();
+        LJ_Gen.GI();
+
+        var ui = LingChiUI.Show(null, true);
+        ui.RongHeInit();
+        host.Step(2);
+        var texts = ui.ListBagC.Select(r => r.m_oL.text).ToList();
+
+        double Panel()
+        {
+            var t = BenchStats.Seconds(() => ui.RongHe(false));
+            host.Step();
+            return t;
+        }
+        double Bare()
+        {
+            var holder = UiKit.Child(root, "Bare");
+            var t = BenchStats.Seconds(() =>
+            {
+                foreach (var s in texts) UiKit.Label(holder, "L", s, UiStyle.FontSmall, UiStyle.TextColor, 3);
+            });
+            Behaviour.Destroy(holder);
+            host.Step();
+            return t;
+        }
+        for (int i = 0; i < 10; i++) { Panel(); Bare(); }
+        var bare = new List<double>();
+        var full = new List<double>();
+        for (int i = 0; i < Runs; i++) { bare.Add(Bare()); full.Add(Panel()); }
+        var b = BenchStats.Median(bare) * 1000;
+        var f = BenchStats.Median(full) * 1000;
+        var ratio = f / b;
+        report.Line($"bare: {texts.Count} labels          {b:0.000} ms");
+        report.Line($"fusion panel ({ui.ListBagC.Count} rows of {Entries} entries) {f:0.000} ms  ratio {ratio:0.00} (target <= {Target}): {BenchStats.Verdict(ratio <= Target)}");
+        UIToolkit.ResetState();
+        GameWiring.ResetAll();
+    }
+}
