@@ -288,6 +288,8 @@ public static class GameWiring
         WS_Hooks.IsQuitting = () => GameKV.GI().m_bQuitAPP;
         WS_Hooks.ClearQuit = () => GameKV.GI().m_bQuitAPP = false;
         WS_Hooks.QueueOnMainThread = Vosk.Loom.QueueOnMainThread;
+        // the editor's test runs: the server's handlers hosted in this process
+        LocalZone.Host = (set, save, handed, push) => Valdrune.Platform.Hosting.DeviceServerHost.Open(set, save, handed, push);
         WS_Hooks.ShowReLogin = Vosk.Manage.ShowReLogin;
         WS_Hooks.CloseWS = Vosk.Manage.CloseWS;
         WS_Hooks.Origin = () => DeploymentSettings.Current.GetOr("ws_origin", null);
@@ -348,6 +350,8 @@ public static class GameWiring
         PracticeData.ResetForTests();
         GIM.Clear();
         Quorvale.SaveData.SetSD(null);
+        LocalZone.ResetForTests();
+        EditTestRun.ResetForTests();
         Quorvale.BeginXXYD.ResetForTests();
         Vosk.BeginXXYD.ResetForTests();
         Vosk.BeginTutorial.ResetForTests();

@@ -158,12 +158,17 @@ namespace Quorvale
             }
         }
 
+        /// <summary>The game played from the settings as they stand in the window (stored or not); back returns here.</summary>
         public void Run()
         {
             if (!EditEvent.CheckAllEvent(this)) return;
             if (CheckSD_D() != null) return;
-            // the test run of the game needs the play screen's requests answered on the device
-            UIManage.GI()?.ShowCenterText(EditEvent.RunLaterText);
+            EditTestRun.Begin(this, run =>
+            {
+                m_oSD_Back = SaveData.GI()?.Clone();
+                FlushSD(m_oSD_GetSet, false);
+                run.Answer(null, null);
+            }, () => { if (m_oSD_Back != null) SaveData.SetSD(m_oSD_Back); });
         }
     }
 }
