@@ -96,7 +96,34 @@ public class ChatServerTests
         new object[] { new WS_FreeSendChatMsgC { c = new string('字', 101), m_oE = ChatMode.World } },
         new object[] { new WS_FreeSendChatMsgC { c = "hi", m_oE = ChatMode.SystemE } },
         new object[] { new WS_FreeSendChatMsgC { c = "hi", m_oE = ChatMode.ShiTu } },
+        // an account whose character is in no sect
+        new object[] { new WS_FreeSendChatMsgC { c = "hi", m_oE = ChatMode.ZongMen } },
     };
+
+    [Fact]
+    public async Task A_sect_line_reaches_the_members_of_the_writers_sect_only()
+    {
+        await using var l = await ZoneLoopback.StartAsync(skipLogin: false);
+        var store = new AccountStore(l.Server.Context.Database);
+        Account Member(string name, string sect)
+        {
+            var a = store.Create(name, "p" + name)!;
+            store.PutSave(a.Id, "{\"db_id\":1,\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"" + name + "\",\"zm_n\":\"" + sect + "\"}}}");
+            return a;
+        }
+        await using var a1 = await Client.Login(l, Member("alpha", "青云门"));
+        await using var b1 = await Client.Login(l, Member("beta", "青云门"));
+        await using var c1 = await Client.Login(l, Member("gamma", "天音寺"));
+        var sent = await a1.Ask<WS_FreeSendChatMsgRC>(WS_Enum.WS_FreeSendChatMsg, new WS_FreeSendChatMsgC { c = "同门集合", m_oE = ChatMode.ZongMen });
+        Assert.True(sent.isSuc, sent.tips);
+        await ZoneLoopback.Until(() => { lock (b1.Pushes) return b1.Pushes.Count == 1; }, "the push to the fellow member");
+        Assert.Equal("同门集合", Assert.Single((await b1.Ask<WS_FreeGetChatListRC>(WS_Enum.WS_FreeGetChatList, new WS_FreeGetChatListC { m_oE = ChatMode.ZongMen })).list_h).c);
+        Assert.Empty((await c1.Ask<WS_FreeGetChatListRC>(WS_Enum.WS_FreeGetChatList, new WS_FreeGetChatListC { m_oE = ChatMode.ZongMen })).list_h ?? new());
+        // the other sect's own line stays with it
+        Assert.True((await c1.Ask<WS_FreeSendChatMsgRC>(WS_Enum.WS_FreeSendChatMsg, new WS_FreeSendChatMsgC { c = "天音", m_oE = ChatMode.ZongMen })).isSuc);
+        Assert.Equal(new[] { "同门集合" }, (await a1.Ask<WS_FreeGetChatListRC>(WS_Enum.WS_FreeGetChatList, new WS_FreeGetChatListC { m_oE = ChatMode.ZongMen })).list_h.Select(h => h.c));
+        lock (c1.Pushes) Assert.Empty(c1.Pushes);
+    }
 
     [Theory]
     [MemberData(nameof(Refused))]

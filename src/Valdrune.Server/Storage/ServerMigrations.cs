@@ -294,5 +294,9 @@ public static class ServerMigrations
                 code_fb TEXT,
                 passed INTEGER NOT NULL);
             """),
+        // the sect a sect-channel line was written in: only its members see it
+        new(40, """
+            ALTER TABLE chat_lines ADD COLUMN sect TEXT NOT NULL DEFAULT '';
+            """),
     };
 }

@@ -162,8 +162,8 @@ public static class GameWiring
         // the auction screens are not built yet
         ManageWS.FlushAuctionDetail = PM_Ma.FlushDetail;
         ChatWinMaFS.ChatLineMark = MainMidText.设置聊天感叹号;
-        // the client never reads the ranking seasons, so no ranking title is generated
-        ChengHaoData.Seasons = () => Array.Empty<TotalRankOneD>();
+        // the ranking seasons are read before the titles, which generate a title per ranked place from them
+        ChengHaoData.Seasons = () => TotalRank.GI().getD().Values;
         WS_Start.AutoRunStep = mode =>
         {
             if (mode != Game_AutoRun.正常) DebugLog.Log("WS_Start: auto-run " + mode);
@@ -351,6 +351,7 @@ public static class GameWiring
         GIM.Clear();
         Quorvale.SaveData.SetSD(null);
         LocalZone.ResetForTests();
+        TotalRank.ResetForTests();
         EditTestRun.ResetForTests();
         Quorvale.BeginXXYD.ResetForTests();
         Vosk.BeginXXYD.ResetForTests();
