@@ -144,6 +144,27 @@ public class ChatServerTests
     const string Book = "烈焰掌秘籍";
 
     [Fact]
+    public async Task A_spar_is_fought_with_the_stored_characters_and_stored_for_its_replay_but_never_with_oneself_or_nobody()
+    {
+        await using var l = await ZoneLoopback.StartAsync(skipLogin: false);
+        var store = new AccountStore(l.Server.Context.Database);
+        var a = store.Create("alpha", "pa")!;
+        var b = store.Create("beta", "pb")!;
+        store.PutSave(a.Id, SaveOf(a.Id, "韩", "立"));
+        store.PutSave(b.Id, SaveOf(b.Id, "南宫", "婉"));
+        await using var a1 = await Client.Login(l, a);
+        Assert.Equal("你不能和自己互动", (await a1.Ask<WS_CK_Chat_QieCuoRC>(WS_Enum.WS_CK_Chat_QieCuo, new WS_CK_Chat_QieCuoC { o_id = a.Id })).tips);
+        Assert.Equal("没有这个人。", (await a1.Ask<WS_CK_Chat_QieCuoRC>(WS_Enum.WS_CK_Chat_QieCuo, new WS_CK_Chat_QieCuoC { o_id = 9999 })).tips);
+        var before = store.GetSave(a.Id);
+        var rc = await a1.Ask<WS_CK_Chat_QieCuoRC>(WS_Enum.WS_CK_Chat_QieCuo, new WS_CK_Chat_QieCuoC { o_id = b.Id });
+        Assert.True(rc.isSuc, rc.tips);
+        Assert.NotEmpty(rc.rec_data.m_arySequenceAction);
+        Assert.NotNull(new Valdrune.Server.Battle.BattleRecordStore(l.Server.Context.Database).Get(1));
+        // no reward: the saves stay as they were
+        Assert.Equal(before, store.GetSave(a.Id));
+    }
+
+    [Fact]
     public async Task Three_players_conclude_a_contract_give_a_book_once_and_open_and_close_a_duel_offer()
     {
         await using var l = await ZoneLoopback.StartAsync(skipLogin: false);
