@@ -274,15 +274,20 @@ public sealed class EventEditorRoadTests : IAsyncLifetime
         f.ShowEvent(GIC.G<EventG>().getD4Name("问剑"));
         _w.StepUntil(() => OpenEditor("问剑") != null, "the editor of 问剑");
         ed = OpenEditor("问剑");
+        _w.Step(3);
         var insight = Insight();
+        var shown = (f.gameObject.activeSelf, start.gameObject.activeSelf);
         Press(ed.m_oRun.gameObject);
         _w.StepUntil(() => EditTestRun.Current?.m_oPlay != null && MainMidText.GI()?.Newest() != null, "the event on the play screen");
         Assert.Equal("问剑", MainMidText.GI().Newest().getE().name);
+        // the play screen covers the editor: its windows wait hidden
+        Assert.False(f.gameObject.activeSelf || start.gameObject.activeSelf || ed.gameObject.activeSelf);
         Assert.True(MainMidText.GI().DoOption(0));
         _w.StepUntil(() => Insight() == insight + 3, "the option's gain");
         Press(EditTestRun.Current.m_oPlay.m_oBottom.m_oBack.gameObject);
         _w.StepUntil(() => EditTestRun.Current == null && ed.gameObject.activeSelf, "back in the editor");
         Assert.Equal(insight, Insight());
+        Assert.Equal(shown, (f.gameObject.activeSelf, start.gameObject.activeSelf));
         Assert.Equal(0, _w.Script.Received.Count(m => m.eTag == WS_Enum.WS_CK_DoEvent));
         Press(ed.m_oClose.gameObject);
         _w.StepUntil(() => ed.IsDestroyed, "the editor closed");
@@ -308,12 +313,15 @@ public sealed class EventEditorRoadTests : IAsyncLifetime
         pairs.DelEditL(pairs.list_e.Last());
 
         // the game runs from the settings as they stand, and back returns to them
+        var listShown = f.gameObject.activeSelf;
         Press(sd.m_oRun.gameObject);
         _w.StepUntil(() => EditTestRun.Current?.m_oPlay != null && LocalZone.Current != null, "the game's run");
+        Assert.False(f.gameObject.activeInHierarchy || sd.gameObject.activeSelf);
         Assert.Equal(2, SaveData.GI().m_oTimeD.uYear);
         Assert.True(SaveData.GI().m_oPlayer.getIsHaveTF(talent));
         Press(EditTestRun.Current.m_oPlay.m_oBottom.m_oBack.gameObject);
         _w.StepUntil(() => EditTestRun.Current == null && sd.gameObject.activeSelf, "back in the settings");
+        Assert.Equal(listShown, f.gameObject.activeSelf);
         Press(sd.m_oClose.gameObject);
         Press(Confirm("当前存档测试环境已修改").m_oOk);
         _w.StepUntil(() => sd.IsDestroyed, "the settings stored and closed");

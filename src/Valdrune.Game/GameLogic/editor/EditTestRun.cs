@@ -3,6 +3,7 @@ using System.Collections;
 using System.Collections.Generic;
 using Newtonsoft.Json;
 using Valdrune.Platform;
+using Valdrune.Platform.UI;
 using Vosk;
 
 namespace Quorvale
@@ -27,6 +28,18 @@ namespace Quorvale
         LocalZone m_oZone;
         Action m_oUndoTable;
         Action m_oReturned;
+        List<GameObject> m_oCovered = new List<GameObject>();
+
+        /// <summary>The open windows of the editor and the menu's screens, which would otherwise show through or over the play screen.</summary>
+        static List<GameObject> Covered(TopWinBase from)
+        {
+            var list = new List<GameObject>();
+            foreach (var w in UiKit.EnsureRoot().GetComponentsInChildren<TopWinBase>(false))
+                if (w != from && (w is EditSV_BaseWin || w is EditE_Filter || w is EditSD || w is EditGameStart)) list.Add(w.gameObject);
+            foreach (var go in MenuManage.GI()?.list_win ?? new List<GameObject>())
+                if (go && go.activeSelf && !list.Contains(go)) list.Add(go);
+            return list;
+        }
 
         /// <summary>
         /// Opens the play screen over <paramref name="from"/>, which is hidden until the run returns, and runs
@@ -37,11 +50,14 @@ namespace Quorvale
             Current?.Return();
             // the play screen goes over the editor without closing the menu's other screens (the browser the
             // editor was opened from stays)
+            var covered = Covered(from);
             var play = GameWin.Build();
             MenuManage.GI()?.list_win.Add(play.gameObject);
-            var run = new EditTestRun { m_oPlay = play, m_oFrom = from, m_oReturned = returned };
+            var run = new EditTestRun { m_oPlay = play, m_oFrom = from, m_oReturned = returned, m_oCovered = covered };
             Current = run;
             if (from) from.gameObject.SetActive(false);
+            // the play screen covers the editor's other windows and the menu's screens: they wait hidden until the run returns
+            foreach (var go in covered) go.SetActive(false);
             play.StartCoroutine(Later(() => { if (Current == run) start(run); }));
             return run;
         }
@@ -85,6 +101,9 @@ namespace Quorvale
             m_oUndoTable?.Invoke();
             m_oUndoTable = null;
             if (m_oPlay) EngineObject.Destroy(m_oPlay.gameObject);
+            foreach (var go in m_oCovered)
+                if (go) go.SetActive(true);
+            m_oCovered.Clear();
             if (m_oFrom) m_oFrom.gameObject.SetActive(true);
             m_oReturned?.Invoke();
             GIM.G<SoundMa>()?.CloseBG();
