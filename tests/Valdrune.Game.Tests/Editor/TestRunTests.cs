@@ -108,6 +108,24 @@ public sealed class TestRunTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_run_whose_device_answers_cannot_start_ends_at_once_and_sends_nothing()
+    {
+        LocalZone.Host = (_, _, _, _) => throw new InvalidOperationException("no server build here");
+        try
+        {
+            var ed = Editor(new EventOneD { name = "孤峰", explain = "孤峰", fix_k = new List<string> { "悟性" }, fix_v = new List<string> { "1" } });
+            _w.Tap(ed.m_oRun.gameObject);
+            _w.StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains(EditTestRun.NoRunText), "the refusal");
+            Assert.Null(EditTestRun.Current);
+            Assert.Null(LocalZone.Current);
+            Assert.True(ed.gameObject.activeSelf);
+            Assert.Null(GameWin.m_sGameWin);
+            Assert.Equal(0, SentToServer());
+        }
+        finally { WS_Hooks.Reset(); }
+    }
+
+    [Fact]
     public void A_faulty_stored_event_stops_the_run_before_the_play_screen_opens()
     {
         var bad = Put("坏事件", "中等药材", "1");

@@ -368,7 +368,7 @@ namespace Quorvale
                 var e = Copy(m_oEventD);
                 CheckOneEvent(e, null, null);
                 run.ShowInTable(e);
-                run.Answer(e, o_name);
+                if (!run.Answer(e, o_name)) return;
                 if (run.m_oPlay && run.m_oPlay.m_oBottom) run.m_oPlay.m_oBottom.RunEvent(e.name, null, e);
             }, () => { if (m_oBackSD != null) SaveData.SetSD(m_oBackSD); });
         }

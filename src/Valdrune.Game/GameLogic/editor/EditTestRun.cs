@@ -19,6 +19,7 @@ namespace Quorvale
         public const string UnstoredId = "test-run";
         /// <summary>The seconds between opening the play screen and starting the run on it.</summary>
         public const float StartDelay = 0.01f;
+        public const string NoRunText = "测试运行无法启动";
 
         /// <summary>The run in progress, or null.</summary>
         public static EditTestRun Current { get; private set; }
@@ -71,12 +72,21 @@ namespace Quorvale
         }
 
         /// <summary>The device's zone over the current save and the active set (with <paramref name="e"/> in it, when given), and the back button.</summary>
-        public void Answer(EventOneD e, string oldName)
+        public bool Answer(EventOneD e, string oldName)
         {
             var life = SaveData.GI();
-            m_oZone = LocalZone.Open(SetJson(e, oldName), SaveJson(life), e?.name);
+            try { m_oZone = LocalZone.Open(SetJson(e, oldName), SaveJson(life), e?.name); }
+            catch (Exception x) when (x is not OutOfMemoryException)
+            {
+                // without the device's answers the play screen's requests would reach the server: the run ends here
+                DebugLog.LogError("The test run could not start: " + x.Message);
+                Return();
+                UIManage.GI()?.ShowCenterText(NoRunText);
+                return false;
+            }
             GIM.G<UpMenu>()?.Flush();
             if (m_oPlay && m_oPlay.m_oBottom) m_oPlay.m_oBottom.SetBackCB(Return);
+            return true;
         }
 
         /// <summary>The edited event in the client's table for the run's length (the play screen looks events up by name).</summary>
