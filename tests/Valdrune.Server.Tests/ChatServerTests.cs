@@ -96,7 +96,34 @@ public class ChatServerTests
         new object[] { new WS_FreeSendChatMsgC { c = new string('字', 101), m_oE = ChatMode.World } },
         new object[] { new WS_FreeSendChatMsgC { c = "hi", m_oE = ChatMode.SystemE } },
         new object[] { new WS_FreeSendChatMsgC { c = "hi", m_oE = ChatMode.ShiTu } },
+        // an account whose character is in no sect
+        new object[] { new WS_FreeSendChatMsgC { c = "hi", m_oE = ChatMode.ZongMen } },
     };
+
+    [Fact]
+    public async Task A_sect_line_reaches_the_members_of_the_writers_sect_only()
+    {
+        await using var l = await ZoneLoopback.StartAsync(skipLogin: false);
+        var store = new AccountStore(l.Server.Context.Database);
+        Account Member(string name, string sect)
+        {
+            var a = store.Create(name, "p" + name)!;
+            store.PutSave(a.Id, "{\"db_id\":1,\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"" + name + "\",\"zm_n\":\"" + sect + "\"}}}");
+            return a;
+        }
+        await using var a1 = await Client.Login(l, Member("alpha", "青云门"));
+        await using var b1 = await Client.Login(l, Member("beta", "青云门"));
+        await using var c1 = await Client.Login(l, Member("gamma", "天音寺"));
+        var sent = await a1.Ask<WS_FreeSendChatMsgRC>(WS_Enum.WS_FreeSendChatMsg, new WS_FreeSendChatMsgC { c = "同门集合", m_oE = ChatMode.ZongMen });
+        Assert.True(sent.isSuc, sent.tips);
+        await ZoneLoopback.Until(() => { lock (b1.Pushes) return b1.Pushes.Count == 1; }, "the push to the fellow member");
+        Assert.Equal("同门集合", Assert.Single((await b1.Ask<WS_FreeGetChatListRC>(WS_Enum.WS_FreeGetChatList, new WS_FreeGetChatListC { m_oE = ChatMode.ZongMen })).list_h).c);
+        Assert.Empty((await c1.Ask<WS_FreeGetChatListRC>(WS_Enum.WS_FreeGetChatList, new WS_FreeGetChatListC { m_oE = ChatMode.ZongMen })).list_h ?? new());
+        // the other sect's own line stays with it
+        Assert.True((await c1.Ask<WS_FreeSendChatMsgRC>(WS_Enum.WS_FreeSendChatMsg, new WS_FreeSendChatMsgC { c = "天音", m_oE = ChatMode.ZongMen })).isSuc);
+        Assert.Equal(new[] { "同门集合" }, (await a1.Ask<WS_FreeGetChatListRC>(WS_Enum.WS_FreeGetChatList, new WS_FreeGetChatListC { m_oE = ChatMode.ZongMen })).list_h.Select(h => h.c));
+        lock (c1.Pushes) Assert.Empty(c1.Pushes);
+    }
 
     [Theory]
     [MemberData(nameof(Refused))]
@@ -115,6 +142,27 @@ public class ChatServerTests
         "{\"db_id\":" + id + ",\"m_oPlayer\":{\"m_dicGoodsNum\":{" + goods + "}},\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"" + sur + "\",\"aft_n\":\"" + name + "\"}}}";
 
     const string Book = "烈焰掌秘籍";
+
+    [Fact]
+    public async Task A_spar_is_fought_with_the_stored_characters_and_stored_for_its_replay_but_never_with_oneself_or_nobody()
+    {
+        await using var l = await ZoneLoopback.StartAsync(skipLogin: false);
+        var store = new AccountStore(l.Server.Context.Database);
+        var a = store.Create("alpha", "pa")!;
+        var b = store.Create("beta", "pb")!;
+        store.PutSave(a.Id, SaveOf(a.Id, "韩", "立"));
+        store.PutSave(b.Id, SaveOf(b.Id, "南宫", "婉"));
+        await using var a1 = await Client.Login(l, a);
+        Assert.Equal("你不能和自己互动", (await a1.Ask<WS_CK_Chat_QieCuoRC>(WS_Enum.WS_CK_Chat_QieCuo, new WS_CK_Chat_QieCuoC { o_id = a.Id })).tips);
+        Assert.Equal("没有这个人。", (await a1.Ask<WS_CK_Chat_QieCuoRC>(WS_Enum.WS_CK_Chat_QieCuo, new WS_CK_Chat_QieCuoC { o_id = 9999 })).tips);
+        var before = store.GetSave(a.Id);
+        var rc = await a1.Ask<WS_CK_Chat_QieCuoRC>(WS_Enum.WS_CK_Chat_QieCuo, new WS_CK_Chat_QieCuoC { o_id = b.Id });
+        Assert.True(rc.isSuc, rc.tips);
+        Assert.NotEmpty(rc.rec_data.m_arySequenceAction);
+        Assert.NotNull(new Valdrune.Server.Battle.BattleRecordStore(l.Server.Context.Database).Get(1));
+        // no reward: the saves stay as they were
+        Assert.Equal(before, store.GetSave(a.Id));
+    }
 
     [Fact]
     public async Task Three_players_conclude_a_contract_give_a_book_once_and_open_and_close_a_duel_offer()

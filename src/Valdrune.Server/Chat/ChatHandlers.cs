@@ -48,8 +48,16 @@ static class ChatRules
             if (save.ck_sd?.m_oPlayer != null)
                 xw = await GameCode.GameCodeWorker.Shared.RunAsync(GameCode.AccountSaves.Of(save), () => (int)save.ck_sd.m_oPlayer.getDicNum("修为"));
         }
-        return new ChatLine(0, channel, account.Id, toId, sender, text, 0, ChatRC_OneEnum.Default, portrait, xw, title, round);
+        return new ChatLine(0, channel, account.Id, toId, sender, text, 0, ChatRC_OneEnum.Default, portrait, xw, title, round,
+            channel == ChatMode.ZongMen ? SectOf(save) : "");
     }
+
+    public const string NoSectTips = "你还没有加入宗门";
+
+    /// <summary>The sect the character of a stored save belongs to, "" for none.</summary>
+    public static string SectOf(Vosk.SaveData? save) => save?.ck_sd?.m_oPlayer?.zm_n ?? "";
+
+    public static string SectOf(ZoneRequest request, int accountId) => SectOf(State.StateTips.Save(request, accountId));
 
     /// <summary>Tells every connected player who may see the line, except the session that wrote it, that its channel has news (411).</summary>
     public static async Task Tell(ZoneRequest request, ChatLine line)
@@ -59,7 +67,7 @@ static class ChatRules
         {
             if (s == request.Session) continue;
             var id = SessionAccounts.Of(s)?.Id ?? 0;
-            if (id == 0 || !ChatStore.MaySee(line, id)) continue;
+            if (id == 0 || !ChatStore.MaySee(line, id, line.Channel == ChatMode.ZongMen ? SectOf(request, id) : "")) continue;
             try { await s.SendAsync(push); }
             catch (Exception e) { DebugLog.LogWarning("Chat push not delivered: " + e.Message); }
         }
@@ -97,7 +105,8 @@ public sealed class GetChatListHandler : IZoneMessageHandler
         if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var c = request.Read<WS_FreeGetChatListC>() ?? new WS_FreeGetChatListC();
         var store = new ChatStore(request.Context.Database);
-        var lines = store.List(c.m_oE, Math.Max(0, c.startNum), account.Id, c.to_id);
+        var lines = store.List(c.m_oE, Math.Max(0, c.startNum), account.Id, c.to_id,
+            c.m_oE == ChatMode.ZongMen ? ChatRules.SectOf(request, account.Id) : "");
         var rc = new WS_FreeGetChatListRC { m_oE = c.m_oE, list_h = lines.Select(ChatRules.ToOne).ToList() };
         var offers = new DuelOfferStore(request.Context.Database);
         foreach (var l in lines)
@@ -148,6 +157,7 @@ public sealed class SendChatMsgHandler : IZoneMessageHandler
         if (text.Length > ChatRules.MaxLength) return Replies.Failed(ChatRules.TooLongTips);
         if (!ChatRules.CanSend(c.m_oE)) return Replies.Failed(ChatRules.ChannelTips);
         if (c.m_oE == ChatMode.ShiTu && c.to_id <= 0) return Replies.Failed(ChatRules.NoTargetTips);
+        if (c.m_oE == ChatMode.ZongMen && ChatRules.SectOf(request, account.Id) == "") return Replies.Failed(ChatRules.NoSectTips);
         var store = new ChatStore(request.Context.Database);
         if (c.m_oE == ChatMode.World && !store.TakeWorldPost(account.Id, Days.LifeDay.Today(), request.Context.WorldChatQuota))
             return Replies.Failed(ChatRules.QuotaTips);

@@ -8,7 +8,7 @@ namespace Valdrune.Server.Chat;
 /// them, the line kind, and the contract stage of a contract line (null for others).
 /// </summary>
 public sealed record ChatLine(int Id, ChatMode Channel, int AccountId, int ToId, string Sender, string Text, long CreatedAt,
-    ChatRC_OneEnum Kind = ChatRC_OneEnum.Default, string Portrait = "", int Xw = 0, string Title = "", int? Round = null);
+    ChatRC_OneEnum Kind = ChatRC_OneEnum.Default, string Portrait = "", int Xw = 0, string Title = "", int? Round = null, string Sect = "");
 
 /// <summary>
 /// Chat lines in the server's store, by channel. A line with an addressee is seen only by it and its sender;
@@ -16,7 +16,7 @@ public sealed record ChatLine(int Id, ChatMode Channel, int AccountId, int ToId,
 /// </summary>
 public sealed class ChatStore
 {
-    const string Columns = "id, channel, account_id, to_id, sender, text, created_at, kind, portrait, xw, title, round";
+    const string Columns = "id, channel, account_id, to_id, sender, text, created_at, kind, portrait, xw, title, round, sect";
 
     readonly ServerDatabase _db;
 
@@ -34,8 +34,8 @@ public sealed class ChatStore
         using var c = _db.Connect();
         using var q = c.CreateCommand();
         q.CommandText = """
-            INSERT INTO chat_lines (channel, account_id, to_id, sender, text, created_at, kind, portrait, xw, title, round)
-            VALUES ($c, $a, $t, $s, $x, $n, $k, $p, $xw, $ti, $r) RETURNING id
+            INSERT INTO chat_lines (channel, account_id, to_id, sender, text, created_at, kind, portrait, xw, title, round, sect)
+            VALUES ($c, $a, $t, $s, $x, $n, $k, $p, $xw, $ti, $r, $sect) RETURNING id
             """;
         q.Parameters.AddWithValue("$c", (int)l.Channel);
         q.Parameters.AddWithValue("$a", l.AccountId);
@@ -48,6 +48,7 @@ public sealed class ChatStore
         q.Parameters.AddWithValue("$xw", l.Xw);
         q.Parameters.AddWithValue("$ti", l.Title);
         q.Parameters.AddWithValue("$r", l.Round.HasValue ? l.Round.Value : DBNull.Value);
+        q.Parameters.AddWithValue("$sect", l.Sect ?? "");
         var id = Convert.ToInt32(q.ExecuteScalar());
         return l with { Id = id, CreatedAt = now };
     }
@@ -64,7 +65,7 @@ public sealed class ChatStore
     }
 
     /// <summary>The lines of a channel after an id that the account may see, oldest first, at most the channel's cap (the newest).</summary>
-    public List<ChatLine> List(ChatMode channel, int afterId, int accountId, int toId)
+    public List<ChatLine> List(ChatMode channel, int afterId, int accountId, int toId, string sect = "")
     {
         using var c = _db.Connect();
         using var q = c.CreateCommand();
@@ -75,6 +76,7 @@ public sealed class ChatStore
         q.Parameters.AddWithValue("$me", accountId);
         q.Parameters.AddWithValue("$to", toId);
         q.Parameters.AddWithValue("$lim", Cap(channel));
+        q.Parameters.AddWithValue("$sect", sect ?? "");
         var list = new List<ChatLine>();
         using var r = q.ExecuteReader();
         while (r.Read()) list.Add(Read(r));
@@ -84,7 +86,7 @@ public sealed class ChatStore
 
     static ChatLine Read(Microsoft.Data.Sqlite.SqliteDataReader r) => new(r.GetInt32(0), (ChatMode)r.GetInt32(1), r.GetInt32(2), r.GetInt32(3),
         r.GetString(4), r.GetString(5), r.GetInt64(6), (ChatRC_OneEnum)r.GetInt32(7), r.GetString(8), r.GetInt32(9), r.GetString(10),
-        r.IsDBNull(11) ? null : r.GetInt32(11));
+        r.IsDBNull(11) ? null : r.GetInt32(11), r.GetString(12));
 
     /// <summary>How many lines of a shared channel that the account may see came after an id.</summary>
     public int CountAfter(ChatMode channel, int afterId, int accountId = 0)
@@ -96,6 +98,7 @@ public sealed class ChatStore
         q.Parameters.AddWithValue("$after", afterId);
         q.Parameters.AddWithValue("$me", accountId);
         q.Parameters.AddWithValue("$to", 0);
+        q.Parameters.AddWithValue("$sect", "");
         return Convert.ToInt32(q.ExecuteScalar());
     }
 
@@ -110,9 +113,10 @@ public sealed class ChatStore
         return r.Read() ? Read(r) : null;
     }
 
-    /// <summary>Whether a session of the account may see a line.</summary>
-    public static bool MaySee(ChatLine l, int accountId) =>
-        l.ToId == 0 ? l.Channel != ChatMode.ShiTu : l.ToId == accountId || l.AccountId == accountId;
+    /// <summary>Whether a session of the account (a member of <paramref name="sect"/>, "" for none) may see a line.</summary>
+    public static bool MaySee(ChatLine l, int accountId, string sect = "") =>
+        l.Channel == ChatMode.ZongMen ? l.Sect != "" && l.Sect == sect
+        : l.ToId == 0 ? l.Channel != ChatMode.ShiTu : l.ToId == accountId || l.AccountId == accountId;
 
     /// <summary>World posts of the account today; true and counted when one more fits the quota.</summary>
     public bool TakeWorldPost(int accountId, string day, int quota)
@@ -149,7 +153,11 @@ public sealed class ChatStore
         return q.ExecuteNonQuery() == 1;
     }
 
-    static string Visible(ChatMode channel) => channel == ChatMode.ShiTu
-        ? " AND ((account_id = $me AND to_id = $to) OR (account_id = $to AND to_id = $me))"
-        : " AND (to_id = 0 OR to_id = $me OR (account_id = $me AND $me <> 0))";
+    static string Visible(ChatMode channel) => channel switch
+    {
+        ChatMode.ShiTu => " AND ((account_id = $me AND to_id = $to) OR (account_id = $to AND to_id = $me))",
+        // a sect's lines reach its members only
+        ChatMode.ZongMen => " AND sect <> '' AND sect = $sect",
+        _ => " AND (to_id = 0 OR to_id = $me OR (account_id = $me AND $me <> 0))",
+    };
 }

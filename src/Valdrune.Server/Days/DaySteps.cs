@@ -109,4 +109,7 @@ public static class LifeTables
         GIC.G<UpdateEventG>().SetD4Idx(LifeDayStore.BuiltInLife, null, false, false);
         s_loaded = GIC.G<EventG>().m_oData;
     }
+
+    /// <summary>The tables now loaded (another data set switched in) count as loaded.</summary>
+    public static void Loaded() => s_loaded = GIC.G<EventG>().m_oData;
 }

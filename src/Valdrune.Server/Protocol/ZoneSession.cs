@@ -240,7 +240,10 @@ public sealed class ZoneSession
         if (reply != null) await SendAsync(reply);
     }
 
-    public Task SendAsync(WS_Msg envelope) =>
+    /// <summary>Where this session's messages go in place of its socket (a session that has none); null: the socket.</summary>
+    internal Func<WS_Msg, Task>? Deliver { get; set; }
+
+    public Task SendAsync(WS_Msg envelope) => Deliver != null ? Deliver(envelope) :
         Connection.SendTextAsync(WS_FrameCodec.EncodeServerFrame(envelope.toJsonS(), Key, pack: !(Hub.Script?.StoredForm ?? false)));
 
     public Task SendRawAsync(string frame) => Connection.SendTextAsync(frame);

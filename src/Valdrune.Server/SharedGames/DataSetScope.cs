@@ -34,7 +34,10 @@ public static class DataSetScope
         var stamp = set?.Stamp ?? BuiltIn;
         if (stamp == s_active) return;
         var d = set == null ? null : GameJson.Read<UpdateEventD>(set.Json, GameJson.Game());
+        // the game's start-up first, so the day steps' own check finds the switched tables loaded and keeps them
+        Days.LifeTables.EnsureLoaded();
         GIC.G<UpdateEventG>().UseSet(set?.Key ?? BuiltIn, d);
+        Days.LifeTables.Loaded();
         s_active = stamp;
     }
 }

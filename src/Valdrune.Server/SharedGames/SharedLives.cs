@@ -28,6 +28,12 @@ public static class SharedLives
     public static void Enter(ZoneRequest request)
     {
         DataSetScope.Current = null;
+        // a test run on the device brings its own set and life
+        if (DeviceRuns.DeviceRun.SetOf(request.Session) is { } run)
+        {
+            DataSetScope.Current = run;
+            return;
+        }
         var box = s_own.GetOrCreateValue(request.Session);
         var bound = SessionAccounts.Of(request.Session);
         if (bound == null) return;

@@ -40,6 +40,25 @@ public sealed class ServerDatabase
         return db;
     }
 
+    /// <summary>
+    /// A store that lives in memory only, for a run whose state must not outlive it: it exists while
+    /// <paramref name="keeper"/> is open and is gone, with everything written to it, once that is disposed.
+    /// </summary>
+    public static ServerDatabase OpenInMemory(out SqliteConnection keeper)
+    {
+        var name = "memory-" + Guid.NewGuid().ToString("N");
+        var db = new ServerDatabase(name, new SqliteConnectionStringBuilder { DataSource = name, Mode = SqliteOpenMode.Memory, Cache = SqliteCacheMode.Shared }.ToString());
+        keeper = db.Connect();
+        db.Migrate();
+        return db;
+    }
+
+    ServerDatabase(string path, string connectionString)
+    {
+        FilePath = path;
+        _connectionString = connectionString;
+    }
+
     public SqliteConnection Connect()
     {
         var c = new SqliteConnection(_connectionString);

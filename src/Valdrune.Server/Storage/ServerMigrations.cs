@@ -321,5 +321,9 @@ public static class ServerMigrations
                 account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
                 pool_json TEXT NOT NULL);
             """),
+        // the sect a sect-channel line was written in: only its members see it
+        new(40, """
+            ALTER TABLE chat_lines ADD COLUMN sect TEXT NOT NULL DEFAULT '';
+            """),
     };
 }

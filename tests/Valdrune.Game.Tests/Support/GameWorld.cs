@@ -117,6 +117,8 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
     void Begin()
     {
         GameWiring.ResetAll();
+        // the editor's test runs answer in the server's load context, never beside the client's statics
+        Valdrune.Platform.Hosting.DeviceServerHost.UseContext(TestServer.LoadContext);
         Current = this;
         Directory.CreateDirectory(Dir);
         AppPaths.Config = Path.Combine(Dir, "config");

@@ -94,6 +94,8 @@ public class ShippedDataCheck
         ("illusion realm cell kinds and their action rows", CheckRealmKinds),
         ("story illusion trials", CheckRealmTrials),
         ("territory research and upkeep", CheckTerritoryTables),
+        ("ranking seasons", () => { TotalRank.ResetForTests(); TotalRank.GI(); }),
+        ("titles, with one for each season's first place", CheckTitles),
     };
 
     /// <summary>
@@ -217,6 +219,22 @@ public class ShippedDataCheck
         foreach (var r in t.getD().Values)
             if (r.max_lv.Count == 0 || r.max_lv.Count != r.hard.Count) TableIO.Bad("config_zm_skills: max_lv, hard (" + r.name + ")");
         t.GameInitEnd();
+    }
+
+    /// <summary>The titles load after the seasons without a repeated name, and each season's first place has its file title.</summary>
+    static void CheckTitles()
+    {
+        var titles = new ChengHaoData();
+        titles.Build(TableIO.Load<ChengHaoD>(ChengHaoData.File), TotalRank.GI().getD().Values);
+        var names = new HashSet<string>();
+        foreach (var t in titles.m_oData.data.Values)
+            if (!names.Add(t.name)) TableIO.Bad("config_chenghao: the name " + t.name + " is used twice");
+        foreach (var s in TotalRank.GI().getD().Values)
+        {
+            if (titles.getD4KV(ChengHaoData.KV_Key, s.idx + "-1") == null) TableIO.Bad("config_chenghao: no title for the first place of season " + s.name);
+            for (var n = 2; n <= s.end_idx; n++)
+                if (titles.getD(s.name + "No." + n) is not { id: null }) TableIO.Bad("config_chenghao: a file title takes the name of " + s.name + "No." + n);
+        }
     }
 
     /// <summary>Every realm of the ladder has prizes for the lottery's regular draws.</summary>

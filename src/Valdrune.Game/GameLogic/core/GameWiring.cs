@@ -165,8 +165,8 @@ public static class GameWiring
         // the auction screens are not built yet
         ManageWS.FlushAuctionDetail = PM_Ma.FlushDetail;
         ChatWinMaFS.ChatLineMark = MainMidText.设置聊天感叹号;
-        // the client never reads the ranking seasons, so no ranking title is generated
-        ChengHaoData.Seasons = () => Array.Empty<TotalRankOneD>();
+        // the ranking seasons are read before the titles, which generate a title per ranked place from them
+        ChengHaoData.Seasons = () => TotalRank.GI().getD().Values;
         WS_Start.AutoRunStep = mode =>
         {
             if (mode != Game_AutoRun.正常) DebugLog.Log("WS_Start: auto-run " + mode);
@@ -292,6 +292,8 @@ public static class GameWiring
         WS_Hooks.IsQuitting = () => GameKV.GI().m_bQuitAPP;
         WS_Hooks.ClearQuit = () => GameKV.GI().m_bQuitAPP = false;
         WS_Hooks.QueueOnMainThread = Vosk.Loom.QueueOnMainThread;
+        // the editor's test runs: the server's handlers hosted in this process
+        LocalZone.Host = (set, save, handed, push) => Valdrune.Platform.Hosting.DeviceServerHost.Open(set, save, handed, push);
         WS_Hooks.ShowReLogin = Vosk.Manage.ShowReLogin;
         WS_Hooks.CloseWS = Vosk.Manage.CloseWS;
         WS_Hooks.Origin = () => DeploymentSettings.Current.GetOr("ws_origin", null);
@@ -352,6 +354,9 @@ public static class GameWiring
         PracticeData.ResetForTests();
         GIM.Clear();
         Quorvale.SaveData.SetSD(null);
+        LocalZone.ResetForTests();
+        TotalRank.ResetForTests();
+        EditTestRun.ResetForTests();
         Quorvale.BeginXXYD.ResetForTests();
         Vosk.BeginXXYD.ResetForTests();
         Vosk.BeginTutorial.ResetForTests();

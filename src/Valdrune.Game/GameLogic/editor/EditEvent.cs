@@ -47,7 +47,6 @@ namespace Quorvale
         public const string AskNewText = "当前事件为新建事件，是否要保存？推荐一类事件用统一的名称前缀，在所有事件筛选界面中以名称排序。";
         public const string AskDelText = "你确定要删除该事件吗？这将无法返回，删除后将关闭本窗口。";
         public const string JumpText = "跳转报错事件";
-        public const string RunLaterText = "测试运行暂未开放";
 
         public UIWidget m_oSV_Click;
         public GameObject m_oChooseP;
@@ -351,11 +350,27 @@ namespace Quorvale
             }));
         }
 
+        /// <summary>
+        /// The edited event played once on the play screen from the test-start save, unstored; back returns
+        /// here with that save as it was.
+        /// </summary>
         public void Run()
         {
             if (!CheckAllEvent(this) || !CheckEvent()) return;
-            // the run on the play screen needs the play screen's requests answered on the device
-            UIManage.GI()?.ShowCenterText(RunLaterText);
+            m_oBackSD = SaveData.GI()?.Clone();
+            EditTestRun.Begin(this, run =>
+            {
+                if (m_oBackSD != null)
+                {
+                    SaveData.SetSD(m_oBackSD);
+                    m_oBackSD = m_oBackSD.Clone();
+                }
+                var e = Copy(m_oEventD);
+                CheckOneEvent(e, null, null);
+                run.ShowInTable(e);
+                if (!run.Answer(e, o_name)) return;
+                if (run.m_oPlay && run.m_oPlay.m_oBottom) run.m_oPlay.m_oBottom.RunEvent(e.name, null, e);
+            }, () => { if (m_oBackSD != null) SaveData.SetSD(m_oBackSD); });
         }
     }
 }

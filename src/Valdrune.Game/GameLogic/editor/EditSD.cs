@@ -84,7 +84,8 @@ namespace Quorvale
             w.m_oTitle = title;
             title.text = "测试存档";
             w.m_oSV = EditUi.ScrollView(go, 0, 40, EditUi.ListW, EditUi.ListH, out w.m_oSV_W);
-            w.m_oTable = UiKit.Child(w.m_oSV.gameObject, "Table", -70, 510).AddComponent<UITable>();
+            // the row template is laid out from its top-left corner, so the table starts at the list's left edge
+            w.m_oTable = UiKit.Child(w.m_oSV.gameObject, "Table", -EditType.RowWidth / 2f, 510).AddComponent<UITable>();
             w.m_oTable.padding = new Vector2(0, 10);
             w.m_oRun = EditUi.Small(go, "Run", "运行", 150, -470, null, 150);
             w.m_oClose = EditUi.Small(go, "Close", "返回", 290, -470, null, 110);
@@ -158,12 +159,17 @@ namespace Quorvale
             }
         }
 
+        /// <summary>The game played from the settings as they stand in the window (stored or not); back returns here.</summary>
         public void Run()
         {
             if (!EditEvent.CheckAllEvent(this)) return;
             if (CheckSD_D() != null) return;
-            // the test run of the game needs the play screen's requests answered on the device
-            UIManage.GI()?.ShowCenterText(EditEvent.RunLaterText);
+            EditTestRun.Begin(this, run =>
+            {
+                m_oSD_Back = SaveData.GI()?.Clone();
+                FlushSD(m_oSD_GetSet, false);
+                run.Answer(null, null);
+            }, () => { if (m_oSD_Back != null) SaveData.SetSD(m_oSD_Back); });
         }
     }
 }

@@ -81,6 +81,10 @@ namespace Quorvale
     public class EditType : Behaviour
     {
         public const int RowWidth = 620;
+        /// <summary>Where a row's entries go: below the title line and its add button, clear of the row's left edge.</summary>
+        public const int EntryX = 110, EntryTop = -100, EntryStep = 65;
+        /// <summary>The add button of a row without a single input: right of the title, in its line.</summary>
+        public const int AddX = 230;
         public const string FullText = "该属性最多只能添加{0}个";
 
         public UILabel m_oTitle;
@@ -167,7 +171,14 @@ namespace Quorvale
                 m_oEditSP.width = 150;
             }
             if (!d.isLongS || d.isNumber) m_oEditName.label.rawPivot = Pivot.Center;
-            if (!d.ShowEditS) m_oAdd.transform.localPosition = new Vector3(RowWidth / 2f - 108, m_oAdd.transform.localPosition.y, 0);
+            if (d.ShowAdd && d.ShowEditS)
+            {
+                // the option text and its add button share the title line inside the row
+                m_oEditSP.width = 260;
+                m_oEditName.transform.localPosition = new Vector3(285, -30, 0);
+                m_oAdd.transform.localPosition = new Vector3(480, -30, 0);
+            }
+            else if (!d.ShowEditS) m_oAdd.transform.localPosition = new Vector3(AddX, -30, 0);
             if (Binding?.one_d != null)
             {
                 if (Binding.show_add_s != null) m_oAddL.text = Binding.show_add_s;
@@ -222,9 +233,9 @@ namespace Quorvale
         void LayoutEntries()
         {
             for (var i = 0; i < list_e.Count; i++)
-                list_e[i].transform.localPosition = new Vector3(RowWidth / 2f - 250, -70 - 65 * i, 0);
+                list_e[i].transform.localPosition = new Vector3(EntryX, EntryTop - EntryStep * i, 0);
             var w = GetComponent<UIWidget>();
-            if (w) w.SetDimensions(RowWidth, 60 + 65 * list_e.Count + 10);
+            if (w) w.SetDimensions(RowWidth, 60 + EntryStep * list_e.Count + (list_e.Count > 0 ? 35 : 10));
         }
 
         public void Save()

@@ -255,6 +255,21 @@ namespace Quorvale
 
         public static void setInitEndCB(Action a) => m_oInitEndCB = a;
 
+        /// <summary>
+        /// Runs one story event on the current save: the day's preparation, the event shown (an event with two
+        /// options waits for the choice), then its option answered as any day's is. A given record is used as
+        /// it is, else the event of that name; nothing while a test setting hides events.
+        /// </summary>
+        public void RunEvent(string n, object show, EventOneD e = null)
+        {
+            e ??= GIC.G<EventG>().getD4Name(n);
+            if (e == null || DataSettingG.isHave(DataSettingOneE.是否测试事件)) return;
+            ClientFun.DayEnd_Pre();
+            MainMidText.Show();
+            if (e.action != null && e.action.Count == 2) MainMidText.ShowEvent(e);
+            else MainMidText.DoEventHook?.Invoke(e.name, 0, null);
+        }
+
         public void InitSD() => GIM.G<UpMenu>()?.Flush();
 
         public void Flush()

@@ -159,6 +159,12 @@ namespace Vosk
         /// </summary>
         public void PostWS_Data(object data, WS_Enum e, Action<string> cb, bool showWait = true, bool send = true)
         {
+            // a test run's requests are answered on the device and never reach the server
+            if (LocalZone.Current is { } local)
+            {
+                local.Post(e, WS_FrameCodec.BodyOf(data), cb);
+                return;
+            }
             if (!m_oWS_Run.getIsConnected() && !isReLogin)
             {
                 isReLogin = true;

@@ -240,6 +240,14 @@ namespace Quorvale
             }
         }
 
+        /// <summary>An envelope that did not come over the socket (the device's zone): its push handler runs when it has one.</summary>
+        public bool TryPush(WS_Msg m)
+        {
+            if (m == null || !dicEnumCB.TryGetValue(m.eTag, out var handler)) return false;
+            RunPush(handler, m);
+            return true;
+        }
+
         /// <summary>Dispatch of one envelope: its push handler, else the request it answers.</summary>
         public void doMsg(WS_Msg m)
         {

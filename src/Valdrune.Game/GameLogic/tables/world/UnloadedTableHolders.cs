@@ -69,10 +69,43 @@ namespace Vosk
         public RumorsList m_oData = new RumorsList();
     }
 
-    /// <summary>Ranking groups ("/General/config_total_rank.json"); its loader is never run.</summary>
+    /// <summary>Ranking groups ("/General/config_total_rank.json"), read on first use; the titles generate a title per ranked place from them.</summary>
     public class TotalRank
     {
+        public const string File = "/General/config_total_rank.json";
+
+        static TotalRank s_instance;
         public TotalRankD m_oData = new TotalRankD();
+
+        public static TotalRank GI()
+        {
+            if (s_instance != null) return s_instance;
+            var t = new TotalRank();
+            t.Init();
+            return s_instance = t;
+        }
+
+        internal static void ResetForTests() => s_instance = null;
+
+        /// <summary>Reads the table and indexes it by name and by index; a repeated name or index is a bad row.</summary>
+        public void Init()
+        {
+            m_oData = TableIO.Load<TotalRankD>(File) ?? new TotalRankD();
+            m_oData.name_data = new Dictionary<string, TotalRankOneD>();
+            m_oData.idx_data = new Dictionary<int, TotalRankOneD>();
+            foreach (var (k, d) in m_oData.data)
+            {
+                if (d == null || string.IsNullOrEmpty(d.name)) { TableIO.Bad("config_total_rank: row " + k + " has no name"); continue; }
+                d.id ??= k;
+                if (!m_oData.name_data.TryAdd(d.name, d)) TableIO.Bad("config_total_rank: the name " + d.name + " is used twice");
+                if (!m_oData.idx_data.TryAdd(d.idx, d)) TableIO.Bad("config_total_rank: the index " + d.idx + " is used twice");
+            }
+        }
+
+        /// <summary>The rows by id, in table order.</summary>
+        public Dictionary<string, TotalRankOneD> getD() => m_oData.data;
+
+        public TotalRankOneD getIdxD(int idx) => getD4Idx(idx);
 
         public TotalRankOneD getD4Name(string n) => n != null && m_oData.name_data.TryGetValue(n, out var d) ? d : null;
 

@@ -59,7 +59,7 @@ namespace Vosk
 
         internal static void ResetForTests() => m_sChengHaoData = null;
 
-        public void Init() => Build(TableIO.Load<ChengHaoD>(File, optional: true) ?? new ChengHaoD(), Seasons?.Invoke());
+        public void Init() => Build(TableIO.Load<ChengHaoD>(File) ?? new ChengHaoD(), Seasons?.Invoke());
 
         /// <summary>Fills the name table: the file's titles in order, then the generated ones; a repeated name keeps the first.</summary>
         public void Build(ChengHaoD file, IEnumerable<TotalRankOneD> seasons)

@@ -112,11 +112,12 @@ public static class Communicate
             }
             var type = s.tag == "QQ" ? ContractE.QQ : ContractE.微信;
             var msg = message ? message.value : "";
-            Vosk.UIManage.GI()?.ShowConfirmWin(string.Format("你确定要用{0}的账号{1}申请缔结契约吗？", s.tag, UIMarkup.Escape(acc)), () =>
+            var confirm = Vosk.UIManage.GI()?.ShowConfirmWin(string.Format("你确定要用{0}的账号{1}申请缔结契约吗？", s.tag, UIMarkup.Escape(acc)), () =>
             {
                 if (win) win.startRemove(true);
                 cb(type, acc, msg);
             });
+            Above(confirm, win);
         });
         form = Quorvale.CharacterManage.GI()?.ShowCharacterWin(d, null);
         if (!form) return null;
@@ -143,6 +144,20 @@ public static class Communicate
             form.ClickAction(0, false);
         }
         return form;
+    }
+
+    /// <summary>Raises a confirmation over the dialogue that asked it, whose panels would otherwise take its taps.</summary>
+    static void Above(Behaviour confirm, Behaviour asker)
+    {
+        if (!confirm || !asker) return;
+        var top = int.MinValue;
+        foreach (var p in asker.GetComponentsInChildren<UIPanel>(true)) top = Math.Max(top, p.depth);
+        var panels = confirm.GetComponentsInChildren<UIPanel>(true);
+        if (panels.Length == 0 || top == int.MinValue) return;
+        var low = int.MaxValue;
+        foreach (var p in panels) low = Math.Min(low, p.depth);
+        if (low > top) return;
+        foreach (var p in panels) p.depth += top + 1 - low;
     }
 
     public static void 显示默认好友请求()
