@@ -42,6 +42,11 @@ public static class GameWiring
 
         // the main window's 宗门 button opens the sect screen
         GameWinMa.OpenSect = () => Vosk.ZongMen.Show();
+        GameWinMa.OpenShop = () => Vosk.Market.Shop(null, null, false);
+        ManageWS4Normal.MarketFlush = Vosk.MarketWin.FlushIfOpen;
+        ManageWS4Normal.MarketFlushMoney = Vosk.MarketWin.FlushMoneyIfOpen;
+        ManageWS4Normal.MarketFlushRand = Vosk.MarketWin.FlushRandIfOpen;
+        Vosk.UIManage.OpenMarket = Vosk.MarketWin.Show;
         // a skill row tapped while the build window has a slot chosen goes to that slot
         Vosk.WuGongOneClick.BuildWindowTap = r => Vosk.BattleStateMenuWG.RowTapOnBuildWindow(r.m_oWG, r.m_oD);
         InstallActivities();
@@ -220,6 +225,7 @@ public static class GameWiring
             WS_Push.Session(WS_Enum.WS_FreeFlushLC, Vosk.BaoHuFeiManage.WS_FreeFlushLC),
             WS_Push.Session(WS_Enum.WS_FreeFlushTextChat, d => ManageWS4Normal.GI().WS_FreeFlushTextChat(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushXY, d => ManageWS4Normal.GI().WS_FreeFlushXY(d)),
+            WS_Push.Session(WS_Enum.WS_FreeFlushRandShop, d => ManageWS4Normal.GI().WS_FreeFlushRandShop(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushMap, Vosk.CharacterManage.FlushNowMap),
             WS_Push.Session(WS_Enum.WS_FreePD_SD_Flush, ManageWS4Normal.WS_FreePD_SD_Flush),
         };
@@ -433,6 +439,8 @@ public static class GameWiring
         ChatWinMaFS.ResetForTests();
         FS_Ma.ResetForTests();
         PM_Ma.ResetForTests();
+        Vosk.LianDanLianQi.Reset();
+        Vosk.MarketWin.ResetForTests();
         ADS_KV.ResetForTests();
         ManageAds.ResetForTests();
         AdRewardVideo.ResetForTests();

@@ -99,6 +99,13 @@ namespace Vosk
     }
 
     /// <summary>Push 566: the premium-jade balance.</summary>
+    /// <summary>An entry of the random merchant with its definition (its stock left in <c>r_num</c>).</summary>
+    public class WS_FreeFlushRandShopRC
+    {
+        public string n;
+        public explainsData e_d;
+    }
+
     public class WS_FreeFlushXY_RC
     {
         public int xy_num;
