@@ -301,12 +301,6 @@ public static class ServerMigrations
                 name TEXT NOT NULL,
                 bought INTEGER NOT NULL,
                 PRIMARY KEY (account_id, day, name));
-            CREATE TABLE merchant_stock (
-                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
-                kind TEXT NOT NULL,
-                name TEXT NOT NULL,
-                left_num INTEGER NOT NULL,
-                PRIMARY KEY (account_id, kind, name));
             """),
     };
 }

@@ -94,6 +94,24 @@ namespace Vosk
             });
         }
 
+        /// <summary>Copper push 550: the new amount is kept.</summary>
+        public void WS_FreeFlushPlayerTQ(string d)
+        {
+            if (string.IsNullOrEmpty(d)) return;
+            var rc = WS_Reply.Parse<WS_FreeFlushPlayerTQ_RC>(d);
+            if (rc == null) return;
+            WS_Hooks.QueueOnMainThread(() =>
+            {
+                var pd = ManagePerson.GI()?.getPlayerD();
+                if (pd != null)
+                {
+                    pd.setTongQian(rc.now);
+                    if (ManageSave.GI()?.getSaveData() != null) ManageSave.GI().SaveTongQian(pd.getName(), rc.now);
+                }
+                MarketFlushMoney?.Invoke();
+            });
+        }
+
         /// <summary>Random-merchant push 565: one entry with its stock left.</summary>
         public void WS_FreeFlushRandShop(string d)
         {

@@ -125,7 +125,11 @@ namespace Vosk
                 var pd = Player;
                 if (pd == null) return;
                 var cost = unit * rc.num;
-                if (kind == MarketTypeE.Normal) pd.m_uTongQian -= (int)cost;
+                if (kind == MarketTypeE.Normal)
+                {
+                    pd.setTongQian(pd.m_uTongQian - cost);
+                    ManageSave.GI()?.SaveTongQian(pd.getName(), pd.m_uTongQian);
+                }
                 else if (kind == MarketTypeE.LingShi) pd.subGoods4Bags("灵石", cost, false);
                 pd.addGoods4Bag(rc.name, rc.num, false, 1, rc.name, null, false, null);
                 UIManage.GI()?.ShowCenterText("你获得了" + rc.name + "x" + rc.num + "。");

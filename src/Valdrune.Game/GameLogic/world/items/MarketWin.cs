@@ -150,7 +150,9 @@ namespace Vosk
         }
 
         /// <summary>The bag-side price of an entry in a market kind, with the caps of a son save.</summary>
-        public static double BagPrice(MarketTypeE k, explainsData e, int lv)
+        public static double BagPrice(MarketTypeE k, explainsData e, int lv) => BagPrice(k, e, lv, ManageSave.getSDE());
+
+        public static double BagPrice(MarketTypeE k, explainsData e, int lv, SaveDataE kind)
         {
             double p = k switch
             {
@@ -159,7 +161,7 @@ namespace Vosk
                 MarketTypeE.XianYu => e.buyXY,
                 _ => 0,
             };
-            if (ManageSave.getSDE() == SaveDataE.YueKa_Son)
+            if (kind == SaveDataE.YueKa_Son)
             {
                 if (k == MarketTypeE.Normal) p = Math.Min(p, 10000);
                 else if (k == MarketTypeE.LingShi) p = Math.Min(p, 1);
