@@ -92,6 +92,7 @@ public static partial class GameScenes
         RegisterDialogueScenes();
         RegisterActivityScenes();
         RegisterChatScenes();
+        RegisterShopScenes();
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>

@@ -31,8 +31,8 @@ namespace Vosk
             Quorvale.UiKit.Label(close.gameObject, "L", "×", UiStyle.FontTitle, UiStyle.ButtonTextColor, 4);
             Quorvale.UiKit.Label(go, "BagHead", BagHead, UiStyle.FontNormal, UiStyle.InkSoft, 3, -175, top - 160);
             Quorvale.UiKit.Label(go, "GoodsHead", GoodsHead, UiStyle.FontNormal, UiStyle.InkSoft, 3, 175, top - 160);
-            win.m_oLeftSV = Side(go, "LeftSV", -175, -40);
-            win.m_oRightSV = Side(go, "RightSV", 175, -40);
+            win.m_oLeftSV = Side(go, "LeftSV", -175, top - 660);
+            win.m_oRightSV = Side(go, "RightSV", 175, top - 660);
             Quorvale.UIManage.LiftAboveAll(go);
             return win;
         }
@@ -42,7 +42,8 @@ namespace Vosk
             var svGo = Quorvale.UiKit.Child(parent, name, x, y);
             var panel = Quorvale.UiKit.Panel(svGo, 41);
             panel.clipping = UIClipping.SoftClip;
-            panel.SetRect(0, 0, SvW, SvH);
+            // the first row sits at 415 of the view: the clip runs from just above it down
+            panel.SetRect(0, RowTop + 45 - SvH / 2f, SvW, SvH);
             var sv = svGo.AddComponent<UIScrollView>();
             sv.movement = ScrollMovement.Vertical;
             return sv;

@@ -16,7 +16,7 @@ namespace Vosk
     public partial class MarketWin : Behaviour
     {
         public const string Fragment = "碎片", Blank = "无字天书";
-        public const int SvW = 330, SvH = 900, RowTop = 415;
+        public const int SvW = 330, SvH = 980, RowTop = 415;
 
         public UILabel m_oMoneyL;
         public UILabel m_oNameL;
