@@ -47,6 +47,7 @@ public static class GameWiring
         ManageWS4Normal.MarketFlushMoney = Vosk.MarketWin.FlushMoneyIfOpen;
         ManageWS4Normal.MarketFlushRand = Vosk.MarketWin.FlushRandIfOpen;
         Vosk.UIManage.OpenMarket = Vosk.MarketWin.Show;
+        PM_Ma.Windows = new Vosk.PM_Screens();
         // a skill row tapped while the build window has a slot chosen goes to that slot
         Vosk.WuGongOneClick.BuildWindowTap = r => Vosk.BattleStateMenuWG.RowTapOnBuildWindow(r.m_oWG, r.m_oD);
         InstallActivities();
@@ -442,6 +443,10 @@ public static class GameWiring
         PM_Ma.ResetForTests();
         Vosk.LianDanLianQi.Reset();
         Vosk.MarketWin.ResetForTests();
+        Vosk.PM_UI_BuyMa.ResetForTests();
+        Vosk.PM_UI_Detail_Ma.ResetForTests();
+        Vosk.PM_SellUI_Ma.ResetForTests();
+        Vosk.PM_GuanZhuMa.ResetForTests();
         ADS_KV.ResetForTests();
         ManageAds.ResetForTests();
         AdRewardVideo.ResetForTests();
