@@ -53,7 +53,7 @@ namespace Vosk
             w.m_MinL.onChange.Add(new EventDelegate(w.PriceChanged));
             w.m_MaxL.onChange.Add(new EventDelegate(w.PriceChanged));
 
-            w.m_oCustomizeP = Quorvale.UiKit.Child(go, "Customize", 0, top - 400);
+            w.m_oCustomizeP = Quorvale.UiKit.Child(go, "CustomizeP", 0, top - 400);
             w.m_oPM_Ui_FindOne1 = PM_UI_BuyMa_FindOne.Build(w.m_oCustomizeP, w, 1, 60);
             w.m_oPM_Ui_FindOne2 = PM_UI_BuyMa_FindOne.Build(w.m_oCustomizeP, w, 2, -20);
             w.m_oGoodsName = PM_Kit.Field(w.m_oCustomizeP, "GoodsName", "物品名称", -80, -100, 360, 20);
@@ -161,8 +161,9 @@ namespace Vosk
             l1 = type;
             m_oFirst.text = UIMarkup.Escape(type);
             var list = m_oFindD.dic_oneD.TryGetValue(type, out var d) ? d.list_s : new List<string>();
-            SetSecond(default_dic.TryGetValue(type, out var kept) ? kept : list.FirstOrDefault() ?? "");
             if (m_oIdx == 1 && m_oWin) m_oWin.ChooseFind1(type);
+            // the second choice is set as a change of its own, so a named item shows the name input
+            PopChange2(default_dic.TryGetValue(type, out var kept) ? kept : list.FirstOrDefault() ?? "");
         }
 
         void NextFirst()
