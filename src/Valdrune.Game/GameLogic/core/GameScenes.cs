@@ -93,6 +93,7 @@ public static partial class GameScenes
         RegisterActivityScenes();
         RegisterChatScenes();
         RegisterShopScenes();
+        RegisterAuctionScenes();
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>

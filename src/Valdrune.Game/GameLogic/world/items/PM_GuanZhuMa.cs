@@ -116,7 +116,7 @@ namespace Vosk
             Quorvale.UiKit.Label(sp.gameObject, "LS", c.max_m.ToString(CultureInfo.InvariantCulture), UiStyle.FontSmall, UiStyle.Cinnabar, 83, 0, 0);
             Quorvale.UiKit.Label(sp.gameObject, "MaiJia", UIMarkup.Escape(nick ?? ""), UiStyle.FontSmall, UiStyle.Ink, 83, 120, 0);
             var id = m.pm_id;
-            PM_Kit.Button(sp.gameObject, "Detail", "详情", 250, 0, 110, () => PM_Ma.GI().WS_FreePM_GID_BuyOneRC(id, gameObject, true));
+            PM_Kit.Button(sp.gameObject, "Detail", "详情", 250, 0, 110, () => PM_Ma.GI().WS_FreePM_GID_BuyOneRC(id, gameObject, true), 0, 84);
             return sp;
         }
 

@@ -48,13 +48,13 @@ namespace Vosk
             return go;
         }
 
-        public static BtnC Button(GameObject parent, string name, string text, float x, float y, int w, Action cb, uint palette = 0)
+        public static BtnC Button(GameObject parent, string name, string text, float x, float y, int w, Action cb, uint palette = 0, int depth = 3)
         {
-            var sp = Quorvale.UiKit.Sprite(parent, name, "按钮", palette == 0 ? UiStyle.Jade : palette, w, 56, 3, x, y);
+            var sp = Quorvale.UiKit.Sprite(parent, name, "按钮", palette == 0 ? UiStyle.Jade : palette, w, 56, depth, x, y);
             var b = sp.gameObject.AddComponent<BtnC>();
             b.cb = cb;
             UiKit.Feedback(sp.gameObject);
-            Quorvale.UiKit.Label(sp.gameObject, "Name", text, UiStyle.FontSmall, UiStyle.ButtonTextColor, 4);
+            Quorvale.UiKit.Label(sp.gameObject, "Name", text, UiStyle.FontSmall, UiStyle.ButtonTextColor, depth + 1);
             return b;
         }
 
@@ -93,6 +93,7 @@ namespace Vosk
             var mark = Quorvale.UiKit.Sprite(sp.gameObject, "Mark", "勾", UiStyle.Jade, 24, 24, 4);
             var t = sp.gameObject.AddComponent<UIToggle>();
             t.activeSprite = mark;
+            mark.alpha = 0;
             t.optionCanBeNone = true;
             t.onChange.Add(new EventDelegate(() => changed?.Invoke()));
             Quorvale.UiKit.Label(sp.gameObject, "Name", text, UiStyle.FontSmall, UiStyle.Ink, 4, 30 + text.Length * 11, 0);

@@ -74,13 +74,19 @@ namespace Vosk
 
         public void Init(WS_FreePM_BaseTypeRC rc)
         {
+            Prepare();
+            FlushBaseTypeRC(rc);
+        }
+
+        /// <summary>The window's set-up before its first list: the remembered name, the search tree and the realm label.</summary>
+        public void Prepare()
+        {
             var typed = ManageSetting.GI().GetString(GoodsNameSetting);
             if (!string.IsNullOrEmpty(typed)) m_oGoodsName.value = typed;
             m_sPM_UI_BuyMa = this;
             m_oPM_FindD = PM_FindD.Make();
             InitFind();
             FlushJJ();
-            FlushBaseTypeRC(rc);
         }
 
         public void FlushBaseTypeRC(WS_FreePM_BaseTypeRC rc)
@@ -347,9 +353,9 @@ namespace Vosk
             row.m_oTypeL = Quorvale.UiKit.Label(sp.gameObject, "Type", "", UiStyle.FontSmall, UiStyle.Cinnabar, 43, -110, 15);
             row.m_oAdd1 = Quorvale.UiKit.Label(sp.gameObject, "Add", "", UiStyle.FontSmall - 4, UiStyle.InkSoft, 43, -200, -18);
             row.m_oLS = Quorvale.UiKit.Label(sp.gameObject, "LS", "", UiStyle.FontSmall, UiStyle.Ink, 43, 60, 0);
-            row.m_oSame = PM_Kit.Button(sp.gameObject, "Same", PM_UI_BuyMa.SameL, 240, 0, 110, () => win.ClickName4WS(row.m_sName)).gameObject;
+            row.m_oSame = PM_Kit.Button(sp.gameObject, "Same", PM_UI_BuyMa.SameL, 240, 0, 110, () => win.ClickName4WS(row.m_sName), 0, 44).gameObject;
             row.m_oDetail = PM_Kit.Button(sp.gameObject, "Detail", PM_UI_BuyMa.DetailL, 240, 0, 110,
-                () => PM_Ma.GI().WS_FreePM_GID_BuyOneRC(row.pm_id, win.gameObject, true)).gameObject;
+                () => PM_Ma.GI().WS_FreePM_GID_BuyOneRC(row.pm_id, win.gameObject, true), 0, 44).gameObject;
             return row;
         }
 
