@@ -36,6 +36,8 @@ public class AuctionServerTests : IAsyncLifetime
     {
         public RawZone Z = null!;
         public int Id;
+        /// <summary>The pushes that arrived before the replies asked for.</summary>
+        public readonly List<WS_Msg> Pushes = new();
         int _tag = 100;
 
         /// <summary>The reply to one request; pushes before it are skipped.</summary>
@@ -47,6 +49,7 @@ public class AuctionServerTests : IAsyncLifetime
             {
                 var m = await Z.ReceiveAsync() ?? throw new InvalidOperationException("closed");
                 if (m.tag == tag && m.eTag == e) return Read<T>(m.data);
+                Pushes.Add(m);
             }
         }
     }
@@ -132,6 +135,11 @@ public class AuctionServerTests : IAsyncLifetime
         // c outbids b: b is owed the 120 at once and told by an addressed line
         Assert.True((await c.Ask<WS_FreePM_JingPaiRC>(WS_Enum.WS_FreePM_JingPai, new WS_FreePM_JingPaiC { pm_id = lot.pm_id, m = 150 })).isSuc);
         var detail = await b.Ask<WS_FreePM_GID_BuyOneRC>(WS_Enum.WS_FreePM_GID_BuyOne, new WS_FreePM_GID_BuyOneC { pm_id = lot.pm_id });
+        // b follows the lot since its bid: the new bid reached its socket, and so did the chat's news
+        var flush = Read<WS_FreePM_FlushJP_RC>(Assert.Single(b.Pushes, m => m.eTag == WS_Enum.WS_FreePM_FlushJP).data);
+        Assert.Equal((lot.pm_id, 150), (flush.pm_id, flush.ls));
+        Assert.Contains(b.Pushes, m => m.eTag == WS_Enum.WS_FreeFlushChatMode);
+        Assert.DoesNotContain(a.Pushes, m => m.eTag == WS_Enum.WS_FreePM_FlushJP);
         Assert.Equal(new[] { 120, 150 }, detail.list_His.Select(h => h.ShownAmount()));
         Assert.True(detail.isGZ);
         Assert.Equal(500.0 + 30 - 0, Saved(b).ck_sd.m_oPlayer.getDicNum("灵石") + Saved(b).m_oPlayer.getGoodNum("绑定灵石"));

@@ -3,6 +3,7 @@ using Valdrune.Server.Chat;
 using Valdrune.Server.Days;
 using Valdrune.Server.GameStart;
 using Valdrune.Server.Protocol;
+using Valdrune.Platform;
 using Vosk;
 
 namespace Valdrune.Server.Auction;
@@ -219,14 +220,29 @@ public sealed class PmBidHandler : IZoneMessageHandler
                 });
             return r;
         });
-        if (lot != null && outbid != null && SysFun.getObFromJosn<WS_NormalRC>(reply ?? "")?.isSuc == true && outbid.p_id != SessionAccounts.Of(request.Session)?.Id)
+        if (lot == null || SysFun.getObFromJosn<WS_NormalRC>(reply ?? "")?.isSuc != true) return reply;
+        var me = SessionAccounts.Of(request.Session)?.Id ?? 0;
+        if (outbid != null && outbid.p_id != me)
         {
             var jp = new ChatRC_One4PaiMaiJP
             {
-                ls = c.m, pm_id = lot.Id, t = (int)AuctionStore.Now(), p_id = SessionAccounts.Of(request.Session)?.Id ?? 0, nick = nick, gid_n = lot.Name,
-                nowLS = outbid.ShownAmount(),
+                ls = c.m, pm_id = lot.Id, t = (int)AuctionStore.Now(), p_id = me, nick = nick, gid_n = lot.Name, nowLS = outbid.ShownAmount(),
             };
-            new ChatStore(request.Context.Database).AddNotice(ChatMode.SystemE, outbid.p_id, ChatRC_OneEnum.PaiMai, SysFun.getObToJosn(jp, Newtonsoft.Json.Formatting.None));
+            var line = new ChatStore(request.Context.Database).AddNotice(ChatMode.SystemE, outbid.p_id, ChatRC_OneEnum.PaiMai, SysFun.getObToJosn(jp, Newtonsoft.Json.Formatting.None));
+            await ChatRules.Tell(request, line);
+        }
+        // the lot's other followers that are connected hear of the bid (1708), so an open detail reloads
+        var followers = AuctionSteps.Store(request).Followers(lot.Id).Where(id => id != me).ToHashSet();
+        var push = new WS_Msg
+        {
+            eTag = WS_Enum.WS_FreePM_FlushJP,
+            data = ZoneRequest.Write(new WS_FreePM_FlushJP_RC { isSuc = true, pm_id = lot.Id, ls = c.m, pd_n = nick, gid_n = lot.Name }),
+        };
+        foreach (var s in ZoneHub.For(request.Context).Sessions())
+        {
+            if (s == request.Session || !followers.Contains(SessionAccounts.Of(s)?.Id ?? 0)) continue;
+            try { await s.SendAsync(push); }
+            catch (Exception e) { DebugLog.LogWarning("Auction push not delivered: " + e.Message); }
         }
         return reply;
     }

@@ -98,6 +98,19 @@ public sealed class AuctionStore
         return q.ExecuteScalar() != null;
     }
 
+    /// <summary>The accounts that follow a lot.</summary>
+    public List<int> Followers(int lotId)
+    {
+        using var c = _db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT account_id FROM pm_follows WHERE lot_id = $l";
+        q.Parameters.AddWithValue("$l", lotId);
+        var list = new List<int>();
+        using var r = q.ExecuteReader();
+        while (r.Read()) list.Add(r.GetInt32(0));
+        return list;
+    }
+
     public List<int> Followed(int accountId)
     {
         using var c = _db.Connect();
