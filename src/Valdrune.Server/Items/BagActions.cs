@@ -174,7 +174,12 @@ public sealed class MarketTradeHandler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_CK_Market_Trade;
 
-    public Task<string?> HandleAsync(ZoneRequest request) => BagActions.TradeAsync(request, request.Read<WS_CK_Market_TradeC>() ?? new WS_CK_Market_TradeC());
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_CK_Market_TradeC>() ?? new WS_CK_Market_TradeC();
+        // without a bag key it is the life-simulation shop's trade
+        return string.IsNullOrEmpty(c.gid_key) ? Shop.LifeShop.TradeAsync(request, c) : BagActions.TradeAsync(request, c);
+    }
 }
 
 /// <summary>A reported use (16).</summary>

@@ -25,6 +25,7 @@ public static class ShopKinds
     public static DayStepResult? Try(WS_FreeBuyGoods4GameC c, Vosk.SaveData online, explainsData entry, int num, int jade,
         WS_FreeBuyGoods4GameRC done, Func<string, DayStepResult> refused)
     {
+        if (MarketKinds.Try(c, online, entry, num, jade, done, refused) is { } market) return market;
         if (c.e == SWBPOneClickType.赠送) return c.m_oType == MarketTypeE.GiveGongFa ? Give(c, online, entry, num, done, refused) : refused(NotABook);
         if (!IsBuy(c.e)) return null;
         return c.m_oType switch

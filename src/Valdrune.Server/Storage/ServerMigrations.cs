@@ -321,6 +321,56 @@ public static class ServerMigrations
                 account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
                 pool_json TEXT NOT NULL);
             """),
+        new(38, """
+            CREATE TABLE shop_bought (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                day TEXT NOT NULL,
+                name TEXT NOT NULL,
+                bought INTEGER NOT NULL,
+                PRIMARY KEY (account_id, day, name));
+            """),
+        new(39, """
+            CREATE TABLE pm_lots (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                seller_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                seller_nick TEXT NOT NULL,
+                name TEXT NOT NULL,
+                category TEXT NOT NULL,
+                lot_json TEXT NOT NULL,
+                start_m INTEGER NOT NULL,
+                max_m INTEGER NOT NULL,
+                fee_rate REAL NOT NULL,
+                created_at INTEGER NOT NULL,
+                ends_at INTEGER NOT NULL,
+                top_id INTEGER NOT NULL DEFAULT 0,
+                settled INTEGER NOT NULL DEFAULT 0);
+            CREATE TABLE pm_bids (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                lot_id INTEGER NOT NULL REFERENCES pm_lots(id) ON DELETE CASCADE,
+                bidder_id INTEGER NOT NULL,
+                nick TEXT NOT NULL,
+                amount INTEGER NOT NULL,
+                bd_ls REAL NOT NULL,
+                ck_ls REAL NOT NULL,
+                t INTEGER NOT NULL);
+            CREATE TABLE pm_follows (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                lot_id INTEGER NOT NULL REFERENCES pm_lots(id) ON DELETE CASCADE,
+                PRIMARY KEY (account_id, lot_id));
+            CREATE TABLE pm_credits (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                account_id INTEGER NOT NULL,
+                lot_id INTEGER NOT NULL,
+                gid_json TEXT,
+                name TEXT,
+                num REAL NOT NULL DEFAULT 0,
+                bd_ls REAL NOT NULL DEFAULT 0,
+                ck_ls REAL NOT NULL DEFAULT 0,
+                applied INTEGER NOT NULL DEFAULT 0);
+            CREATE TABLE pm_unclaimed (
+                account_id INTEGER NOT NULL PRIMARY KEY,
+                ls REAL NOT NULL);
+            """),
         // the sect a sect-channel line was written in: only its members see it
         new(40, """
             ALTER TABLE chat_lines ADD COLUMN sect TEXT NOT NULL DEFAULT '';

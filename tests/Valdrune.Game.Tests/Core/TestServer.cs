@@ -71,6 +71,12 @@ public sealed class TestServer : IAsyncDisposable
     public bool SharedTalent(int accountId, string name) => bool.Parse(Run("shared-talent", accountId.ToString(System.Globalization.CultureInfo.InvariantCulture), name));
 
     /// <summary>The server's own role flag, read in its world.</summary>
+    /// <summary>Moves the auction's clock by some seconds (0 puts it back).</summary>
+    public void AuctionClock(long offset) => Run("pm-clock", offset.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>The auction stones an account has not claimed yet.</summary>
+    public double AuctionUnclaimed(int accountId) => double.Parse(Run("pm-unclaimed", accountId.ToString(System.Globalization.CultureInfo.InvariantCulture)), System.Globalization.CultureInfo.InvariantCulture);
+
     public bool ServerWorldIsClient => bool.Parse(Run("client-role"));
 
     string Run(string name, params string[] args) => _command(name, args).GetAwaiter().GetResult();

@@ -67,6 +67,11 @@ public static class TestServerEntry
                     return MB_RecString.WriteRecord(await Script().OpenLiveBattleAsync(int.Parse(args[0]), int.Parse(args[1])));
                 case "live-battle-stored":
                     return (Valdrune.Server.Battle.LiveBattles.Of(int.Parse(args[0]))?.StoredId ?? 0).ToString();
+                case "pm-clock":
+                    Valdrune.Server.Auction.AuctionStore.Offset = long.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture);
+                    return "";
+                case "pm-unclaimed":
+                    return new Valdrune.Server.Auction.AuctionStore(server.Context.Database).Unclaimed(int.Parse(args[0])).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 case "combat-power":
                     return (await CombatPowerAsync(server, int.Parse(args[0]))).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 case "push":

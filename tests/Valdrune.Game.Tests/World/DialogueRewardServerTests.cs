@@ -88,7 +88,12 @@ public class DialogueRewardServerTests : IAsyncLifetime
         return win;
     }
 
-    void Press(Vosk.CharacterWin win, string label) => _world.Tap(win.list_b.Single(b => b.getL().text == label).gameObject);
+    void Press(Vosk.CharacterWin win, string label)
+    {
+        // a tap while a request holds the input, or while the dialogue still slides in, is swallowed
+        StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null && !win.IsSliding(), "the dialogue ready for a tap");
+        _world.Tap(win.list_b.Single(b => b.getL().text == label).gameObject);
+    }
 
     M_PData StoredPlayer() => SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer;
 
@@ -96,7 +101,7 @@ public class DialogueRewardServerTests : IAsyncLifetime
 
     void Confirm(string title)
     {
-        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == title, "the question " + title);
+        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == title && UIInputGate.IsOn, "the question " + title);
         _world.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
         _world.Step(2);
     }

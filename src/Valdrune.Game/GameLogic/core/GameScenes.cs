@@ -95,6 +95,8 @@ public static partial class GameScenes
         RegisterDialogueScenes();
         RegisterActivityScenes();
         RegisterChatScenes();
+        RegisterShopScenes();
+        RegisterAuctionScenes();
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>

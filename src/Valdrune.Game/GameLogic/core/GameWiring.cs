@@ -44,6 +44,12 @@ public static class GameWiring
         Vosk.UIManage.OpenLingChi = (from, withButtons) => Vosk.LingChiUI.Show(from, withButtons);
         // the main window's 宗门 button opens the sect screen
         GameWinMa.OpenSect = () => Vosk.ZongMen.Show();
+        GameWinMa.OpenShop = () => Vosk.Market.Shop(null, null, false);
+        ManageWS4Normal.MarketFlush = Vosk.MarketWin.FlushIfOpen;
+        ManageWS4Normal.MarketFlushMoney = Vosk.MarketWin.FlushMoneyIfOpen;
+        ManageWS4Normal.MarketFlushRand = Vosk.MarketWin.FlushRandIfOpen;
+        Vosk.UIManage.OpenMarket = Vosk.MarketWin.Show;
+        PM_Ma.Windows = new Vosk.PM_Screens();
         // a skill row tapped while the build window has a slot chosen goes to that slot
         Vosk.WuGongOneClick.BuildWindowTap = r => Vosk.BattleStateMenuWG.RowTapOnBuildWindow(r.m_oWG, r.m_oD);
         InstallActivities();
@@ -224,6 +230,8 @@ public static class GameWiring
             WS_Push.Session(WS_Enum.WS_FreeFlushTextChat, d => ManageWS4Normal.GI().WS_FreeFlushTextChat(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushXY, d => ManageWS4Normal.GI().WS_FreeFlushXY(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushLingChi, Vosk.LingChiUI.WS_FreeFlushLingChi),
+            WS_Push.Session(WS_Enum.WS_FreeFlushRandShop, d => ManageWS4Normal.GI().WS_FreeFlushRandShop(d)),
+            WS_Push.Session(WS_Enum.WS_FreeFlushPlayerTQ, d => ManageWS4Normal.GI().WS_FreeFlushPlayerTQ(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushMap, Vosk.CharacterManage.FlushNowMap),
             WS_Push.Session(WS_Enum.WS_FreePD_SD_Flush, ManageWS4Normal.WS_FreePD_SD_Flush),
         };
@@ -452,6 +460,12 @@ public static class GameWiring
         ChatWinMaFS.ResetForTests();
         FS_Ma.ResetForTests();
         PM_Ma.ResetForTests();
+        Vosk.LianDanLianQi.Reset();
+        Vosk.MarketWin.ResetForTests();
+        Vosk.PM_UI_BuyMa.ResetForTests();
+        Vosk.PM_UI_Detail_Ma.ResetForTests();
+        Vosk.PM_SellUI_Ma.ResetForTests();
+        Vosk.PM_GuanZhuMa.ResetForTests();
         ADS_KV.ResetForTests();
         ManageAds.ResetForTests();
         AdRewardVideo.ResetForTests();

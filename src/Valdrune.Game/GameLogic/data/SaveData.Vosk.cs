@@ -65,6 +65,8 @@ namespace Vosk
         public Dictionary<string, ShiLiData> m_dicShiLiD = new Dictionary<string, ShiLiData>();
         public Dictionary<string, City_SD> m_dicCityD = new Dictionary<string, City_SD>();
         public Dictionary<string, PM_SD_C> m_dicPM_SD = new Dictionary<string, PM_SD_C>();
+        /// <summary>The server's record of what random merchants have left, by kind and item ("kind/name").</summary>
+        public Dictionary<string, int> m_dicRandShopLeft = new Dictionary<string, int>();
         public Battle_AI m_oB_AI;
         public Dictionary<string, Dictionary<string, int>> m_oDicRoundA_Time = new Dictionary<string, Dictionary<string, int>>();
         public Dictionary<string, Dictionary<string, int>> m_oDicGameA_Time = new Dictionary<string, Dictionary<string, int>>();

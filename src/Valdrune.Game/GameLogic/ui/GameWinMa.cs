@@ -164,9 +164,12 @@ public class GameWinMa : Behaviour
 
     public void ZM_CB() => (OpenSect ?? NotYet)();
 
+    /// <summary>The shop's realm picker, set by the wiring; the button only tells that it is not open while unset.</summary>
+    public static Action OpenShop;
+
     public void Shop()
     {
-        NotYet();
+        (OpenShop ?? NotYet)();
         ReportGuide(m_oShopBtn);
     }
 

@@ -196,7 +196,16 @@ namespace Vosk
 
         // the faction, market and task windows come with their screens
         public void ShowShiLiGo(string s, GameObject from) => DebugLog.Log("ShowShiLiGo");
-        public void ShowMarket(string name, int kind, float rate) => DebugLog.Log("ShowMarket " + name);
+        /// <summary>The market window's opener (title, kind, goods, random kind, jade rate), set by the wiring.</summary>
+        public static Action<string, int, System.Collections.Generic.Dictionary<string, explainsData>, string, float> OpenMarket;
+
+        public void ShowMarket(string name, int kind, float rate) => ShowMarket(name, kind, null, null, rate);
+
+        public void ShowMarket(string name, int kind, System.Collections.Generic.Dictionary<string, explainsData> goods, string randType, float rate)
+        {
+            if (OpenMarket != null) OpenMarket(name, kind, goods, randType, rate);
+            else DebugLog.Log("ShowMarket " + name);
+        }
         public void ShowTaskSystemWin() => DebugLog.Log("ShowTaskSystemWin");
 
         static GameObject BuildNumL()

@@ -12,6 +12,10 @@ namespace Vosk
         public const string BoundMark = "(绑定)";
         public const string JadeText = "你{0}了{1}仙玉";
 
+        /// <summary>The open market's redraws after a goods, jade or merchant push (the market sets them).</summary>
+        public static Action MarketFlush, MarketFlushMoney;
+        public static Action<string, explainsData> MarketFlushRand;
+
         /// <summary>Goods push 554: the bag changes and the notices of gains and losses wait for the next pass.</summary>
         public void WS_FreeFlushGoods4Game(string d)
         {
@@ -51,6 +55,7 @@ namespace Vosk
                 }
                 BagManage.FlushIfOpen(true);
             }
+            MarketFlush?.Invoke();
             Manage.GI()?.ShowFlushGoods();
         }
 
@@ -85,7 +90,35 @@ namespace Vosk
                 G_UI.ShowCenterL(string.Format(CultureInfo.InvariantCulture, JadeText, diff > 0 ? GainVerb : LossVerb, Math.Abs(diff)), true, true, null);
                 baseC.xy = rc.xy_num;
                 if (m != null) m.m_oF_BaseC = baseC;
+                MarketFlushMoney?.Invoke();
             });
+        }
+
+        /// <summary>Copper push 550: the new amount is kept.</summary>
+        public void WS_FreeFlushPlayerTQ(string d)
+        {
+            if (string.IsNullOrEmpty(d)) return;
+            var rc = WS_Reply.Parse<WS_FreeFlushPlayerTQ_RC>(d);
+            if (rc == null) return;
+            WS_Hooks.QueueOnMainThread(() =>
+            {
+                var pd = ManagePerson.GI()?.getPlayerD();
+                if (pd != null)
+                {
+                    pd.setTongQian(rc.now);
+                    if (ManageSave.GI()?.getSaveData() != null) ManageSave.GI().SaveTongQian(pd.getName(), rc.now);
+                }
+                MarketFlushMoney?.Invoke();
+            });
+        }
+
+        /// <summary>Random-merchant push 565: one entry with its stock left.</summary>
+        public void WS_FreeFlushRandShop(string d)
+        {
+            if (string.IsNullOrEmpty(d)) return;
+            var rc = WS_Reply.Parse<WS_FreeFlushRandShopRC>(d);
+            if (rc == null || string.IsNullOrEmpty(rc.n) || rc.e_d == null) return;
+            WS_Hooks.QueueOnMainThread(() => MarketFlushRand?.Invoke(rc.n, rc.e_d));
         }
     }
 }

@@ -99,6 +99,21 @@ namespace Vosk
     }
 
     /// <summary>Push 566: the premium-jade balance.</summary>
+    /// <summary>A value of the player (copper) with its new amount and the change.</summary>
+    public class WS_FreeFlushPlayerTQ_RC
+    {
+        public double now;
+        public double sub;
+        public double add;
+    }
+
+    /// <summary>An entry of the random merchant with its definition (its stock left in <c>r_num</c>).</summary>
+    public class WS_FreeFlushRandShopRC
+    {
+        public string n;
+        public explainsData e_d;
+    }
+
     public class WS_FreeFlushXY_RC
     {
         public int xy_num;

@@ -92,11 +92,12 @@ public partial class HuoDong
         }
     }
 
-    /// <summary>The auction hall with the player's cumulative top-up; the hall itself is not built yet.</summary>
+    /// <summary>The auction hall (the cumulative top-up is not used by it): the browse window, the hub shown again after it.</summary>
     public static void 拍卖大会(int lc)
     {
         DebugLog.Log("拍卖大会 " + lc);
-        NotYet();
+        Vosk.PM_UI_BuyMa.m_oCloseCB = () => Vosk.SimpleSelWin.setVisible(true);
+        Vosk.PM_Ma.GI().JingPai();
     }
 
     static void NotYet() => G_UI.ShowCenterL(GameWinMa.NotYetText);

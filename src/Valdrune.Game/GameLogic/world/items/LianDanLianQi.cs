@@ -9,92 +9,82 @@ using Valdrune.Platform.UI;
 namespace Vosk
 {
     /// <summary>
-    /// The alchemy and forging pickers (least form): a realm, a goods category of the action's kind, then one of the
-    /// market's goods of them. Only goods with a material are offered, so crafting never opens without one.
+    /// The crafting picker of the timed actions 炼丹 and 炼器: a realm, a goods kind of the action's category, then
+    /// the goods of that kind with the attribute they affect; the choice goes on to the crafting confirmation.
     /// </summary>
     public static class LianDanLianQi
     {
-        public const string RealmTitle = "境界分类", KindTitle = "物品类别", GoodsTitle = "选择物品";
+        public const string KindTitleFormat = "选择{0}", AttrCol = "影响属性", PetMark = "宠物";
 
-        /// <summary>The market kind an action crafts.</summary>
+        /// <summary>The action row being configured, kept until the next pick.</summary>
+        public static ActionOneD tmp_one_d;
+
+        /// <summary>Where a picked goods goes: the crafting confirmation (action name, goods full name).</summary>
+        static Action<string, string> s_picked;
+
         public static string KindOf(string action) => action == "炼丹" ? "丹药" : action == "炼器" ? "装备" : null;
+
+        public static string KindTitle(string action) => string.Format(CultureInfo.InvariantCulture, KindTitleFormat, KindOf(action) ?? "装备");
 
         static GameObject TopGo => SimpleSelWin.getTop() is { } t && t ? t.gameObject : null;
 
-        /// <summary>The goods of a realm and market row that have a material.</summary>
-        public static List<MarketGenOneD> GoodsOf(int jj, string row) =>
-            MarketG.GI().getGenList4JJ_NameType(jj, row, -1, null).Where(g => MarketG.GI().getD4CaiLiao4Name(g.full_name) != null).OrderBy(g => g.pz).ToList();
+        internal static void Reset()
+        {
+            tmp_one_d = null;
+            s_picked = null;
+        }
 
         public static SimpleSelWin ClickWin(ActionOneD a, Action<string, string> picked)
         {
-            var kind = KindOf(a?.name);
-            if (kind == null) return null;
-            return Market.Shop(jj =>
-            {
-                var rows = MarketG.GI().getDic()?.Values.Where(r => r.type == kind && GoodsOf(jj, r.name).Count > 0).ToList() ?? new List<MarketOneD>();
-                var d = new SimpleSelWinD(0) { title = KindTitle, ClickText = "选择" };
-                d.colName.Add("名称");
-                foreach (var r in rows)
-                {
-                    d.sel_listD.Add(new List<string> { UIMarkup.Escape(r.name) });
-                    d.list_go.Add(r);
-                }
-                d.ClickCB4_Go = one =>
-                {
-                    if (one.getGo() is not MarketOneD r) return;
-                    var gd = new SimpleSelWinD(0) { title = GoodsTitle, ClickText = "选择" };
-                    gd.colName.Add("名称");
-                    foreach (var g in GoodsOf(jj, r.name))
-                    {
-                        gd.sel_listD.Add(new List<string> { UIMarkup.Escape(g.full_name) });
-                        gd.list_go.Add(g);
-                    }
-                    gd.ClickCB4_Go = row =>
-                    {
-                        if (row.getGo() is not MarketGenOneD g) return;
-                        SimpleSelWin.removeAll();
-                        picked?.Invoke(a.name, g.full_name);
-                    };
-                    SimpleSelWin.Show(gd, TopGo);
-                };
-                SimpleSelWin.Show(d, TopGo);
-            }, TopGo, false);
+            tmp_one_d = a;
+            s_picked = picked;
+            return Market.Shop(jj => ShowGoodsType(jj), TopGo, false);
         }
-    }
 
-    /// <summary>The shop (least form: its realm picker).</summary>
-    public static class Market
-    {
-        public const string RealmTitle = "境界分类", AnyRealm = "不限境界";
-
-        /// <summary>
-        /// The realm picker: one row per realm of the market's goods ("期" after the name) and, when asked, a row for
-        /// any realm (0). The main window's page hides while it is open.
-        /// </summary>
-        public static SimpleSelWin Shop(Action<int> cb, GameObject from_go, bool 是否不限境界)
+        /// <summary>The distinct goods kinds of the tier in the action's category; alchemy leaves out rows kept from it.</summary>
+        public static List<string> KindsOf(int jj, string action)
         {
-            var d = new SimpleSelWinD(0) { title = RealmTitle, ClickText = "选择" };
-            d.colName.Add("境界");
-            var realms = MarketG.GI().getGenDic().Values.Select(g => g.jj).Distinct().OrderBy(x => x);
-            foreach (var jj in realms)
+            var cat = KindOf(action) ?? "装备";
+            return MarketG.GI().getGenList4JJ_Type(jj, cat)
+                .Where(g => !(cat == "丹药" && g.m_d.is_un_lz)).Select(g => g.m_d.name).Distinct().ToList();
+        }
+
+        public static SimpleSelWin ShowGoodsType(int jj)
+        {
+            var d = new SimpleSelWinD(0) { title = KindTitle(tmp_one_d?.name), ClickText = "选择" };
+            d.colName.Add("名称");
+            foreach (var k in KindsOf(jj, tmp_one_d?.name))
             {
-                d.sel_listD.Add(new List<string> { UIMarkup.Escape((JingJieG.GI().getJJ_S(jj) ?? jj.ToString(CultureInfo.InvariantCulture)) + "期") });
-                d.list_go.Add(jj);
+                d.sel_listD.Add(new List<string> { UIMarkup.Escape(k) });
+                d.list_go.Add(k);
             }
-            if (是否不限境界)
-            {
-                d.sel_listD.Add(new List<string> { AnyRealm });
-                d.list_go.Add(0);
-            }
-            var page = GameWinMa.m_sGameWinMa;
-            var wasVisible = page != null && page.getNowVisible();
-            if (wasVisible) page.setNowVisible(false);
-            d.m_oWinRemoveCB = () => { if (wasVisible && GameWinMa.m_sGameWinMa) GameWinMa.m_sGameWinMa.setNowVisible(true); };
             d.ClickCB4_Go = one =>
             {
-                if (one.getGo() is int jj) cb?.Invoke(jj);
+                if (one.getGo() is string k) ShowGoods(jj, k);
             };
-            return SimpleSelWin.Show(d, from_go);
+            return SimpleSelWin.Show(d, TopGo);
+        }
+
+        /// <summary>The attribute column of a goods: its key, marked for pets.</summary>
+        public static string AttrOf(MarketGenOneD g) => (g.m_d.is_cw ? PetMark : "") + g.m_d.add_k;
+
+        public static SimpleSelWin ShowGoods(int jj, string kind)
+        {
+            var d = new SimpleSelWinD(0) { title = kind, ClickText = "选择" };
+            d.colName.Add("名称");
+            d.colName.Add(AttrCol);
+            foreach (var g in MarketG.GI().getGenList4JJ_NameType(jj, kind, -1, null))
+            {
+                d.sel_listD.Add(new List<string> { UIMarkup.Escape(g.full_name), UIMarkup.Escape(AttrOf(g)) });
+                d.list_go.Add(g);
+            }
+            d.ClickCB4_Go = row =>
+            {
+                if (row.getGo() is not MarketGenOneD g) return;
+                SimpleSelWin.removeAll();
+                s_picked?.Invoke(tmp_one_d?.name, g.full_name);
+            };
+            return SimpleSelWin.Show(d, TopGo);
         }
     }
 }

@@ -1,0 +1,75 @@
+using Quorvale;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Vosk;
+
+namespace Valdrune.Bench;
+
+/// <summary>
+/// The market window's refresh (it runs on every goods push) with 100 goods and a 300-entry bag, against 400 bare
+/// labels in the same run. Target: at most 3×.
+/// </summary>
+public sealed class MarketBench : IBench
+{
+    public string Name => "market";
+    const double TargetRatio = 3.0;
+    const int Goods = 100, Bag = 300, Runs = 15;
+
+    public void Run(BenchReport report)
+    {
+        DebugLog.ConsoleEnabled = false;
+        GameWiring.ResetAll();
+        var host = new HeadlessHost(1.0 / 60, 720, 1280);
+        UIToolkit.ResetState();
+        var root = UIRoot.Create().gameObject;
+        var cat = ManageExplains.GI();
+        cat.InitEnd();
+        var pd = new M_PData();
+        pd.setName("韩立");
+        var sd = new Vosk.SaveData { m_oPlayer = pd, sd_type = 1, ck_sd = new Quorvale.SaveData { m_oPlayer = new MP_Data() } };
+        pd.SetSD(sd);
+        Vosk.ManageSave.GI().SetSD(sd);
+        var goods = new Dictionary<string, explainsData>();
+        for (var i = 0; i < Goods + Bag; i++)
+        {
+            var n = "集市货物" + i;
+            var e = new explainsData { name = n, type = i % 2 == 0 ? "丹药" : "武器", JJ_Idx = 1 + i % 5, buyLS = 10 + i, isDieJia = true, explain = n };
+            cat.AddOneED(e);
+            if (i < Goods) goods[n] = e;
+            else pd.addGoods4Bag(n, 1 + i % 7, false, 1, n, null, false, null);
+        }
+        var win = MarketWin.Open("集市", MarketTypeE.LingShi, goods, null, 1);
+        host.Step(2);
+        var texts = win.listSellOneC.Concat(win.listBagOneC).Select(r => r.Label.text).ToList();
+        var bareRoot = UiKit.Child(root, "Bare");
+        var bare = new List<double>();
+        var window = new List<double>();
+        for (var r = 0; r < Runs; r++)
+        {
+            bare.Add(BenchStats.Seconds(() =>
+            {
+                var labels = new List<UILabel>();
+                foreach (var t in texts)
+                {
+                    var l = UiKit.Label(bareRoot, "L", t, UiStyle.FontSmall, UiStyle.Ink, 1);
+                    _ = l.printedSize.x;
+                    labels.Add(l);
+                }
+                foreach (var l in labels) GameObject.Destroy(l.gameObject);
+            }) * 1000);
+            window.Add(BenchStats.Seconds(() =>
+            {
+                win.Flush();
+                foreach (var row in win.listSellOneC) _ = row.Label.printedSize.x;
+                foreach (var row in win.listBagOneC) _ = row.Label.printedSize.x;
+            }) * 1000);
+            host.Step();
+        }
+        var b = BenchStats.Median(bare);
+        var w = BenchStats.Median(window);
+        var ratio = w / b;
+        report.Line($"bare {texts.Count} labels {b:F3} ms  market refresh of {win.listSellOneC.Count} goods and {win.listBagOneC.Count} bag rows {w:F3} ms");
+        report.Line($"ratio {ratio:F2} (target at most {TargetRatio}) {BenchStats.Verdict(ratio <= TargetRatio)}");
+        host.Reset(); UIToolkit.ResetState();
+    }
+}

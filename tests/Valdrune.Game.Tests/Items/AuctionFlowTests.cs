@@ -1,0 +1,209 @@
+using Quorvale;
+using Valdrune.Game.Tests.Net;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Valdrune.Server.Accounts;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Items;
+
+/// <summary>
+/// The auction through its windows against the local server, by two accounts in turn on one client: a weapon
+/// listed with a message, found through the search, bid on, the detail reloaded by the bid push, a doubled
+/// bid that is one bid, follows and the followed lots, and the end that settles once with only the fee lost.
+/// </summary>
+[Collection("World")]
+public class AuctionFlowTests : IAsyncLifetime
+{
+    GameWorld _w;
+
+    public async Task InitializeAsync()
+    {
+        _w = await GameWorld.StartAsync(new() { Server = true, Session = true });
+        if (_w.Session.登录界面Clone) GameObject.DestroyImmediate(_w.Session.登录界面Clone);
+        Quorvale.Manage.GI().init();
+        GIC.G<UpdateEventG>().SetD4Idx("-1", null, false, false);
+        ItemRuleTests.LoadGoods();
+        var m = new GameObject("Manage").AddComponent<Vosk.Manage>();
+        m.m_oExploreGo = new GameObject("Explore");
+        m.m_oBattleGo = new GameObject("Battle");
+    }
+
+    public async Task DisposeAsync()
+    {
+        _w.Server.AuctionClock(0);
+        await _w.DisposeAsync();
+    }
+
+    AccountStore Store => new(_w.Server.Context.Database);
+    static Vosk.SaveData Client => Vosk.ManageSave.GI().getSaveData();
+    List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
+    Vosk.SaveData Stored(int id) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(id)!);
+
+    Account NewAccount(string user) => Store.Create(user, "lingshi55")!;
+
+    /// <summary>Logs in (making the character the first time) and seeds both copies.</summary>
+    void Login(Account a, bool create, Action<Vosk.SaveData> seed = null)
+    {
+        _w.Session.vc = new WS_Login4VerifyC { id = a.Id, key = Store.IssueVoucher(a.Id, out _) };
+        _w.Session.last_login_t = int.MinValue / 2;
+        _w.Session.login(_w.Server.ZonePorts[0]);
+        if (create) CreationSteps.PickFirstAndStart(_w);
+        _w.StepUntil(() => Client?.db_id == a.Id && GameWin.m_sGameWin != null, "the account's game");
+        _w.Step(5);
+        if (seed == null) return;
+        var stored = Stored(a.Id);
+        seed(stored);
+        seed(Client);
+        Store.PutSave(a.Id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
+    }
+
+    void Ready() => _w.StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
+
+    void Press(Vosk.BtnC b)
+    {
+        Ready();
+        _w.Tap(b.gameObject);
+        _w.Step(2);
+    }
+
+    static Vosk.BtnC Btn(Component w, string path) => w.transform.Find(path).GetComponent<Vosk.BtnC>();
+
+    void Ok()
+    {
+        _w.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null, "the question");
+        _w.Step(2);
+        Ready();
+        Quorvale.ConfirmWin.m_sConfirmWin.OK();
+        _w.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin == null, "the question closed");
+    }
+
+    PM_UI_BuyMa OpenAuction()
+    {
+        Ready();
+        HuoDong.拍卖大会(0);
+        _w.StepUntil(() => PM_UI_BuyMa.GI() != null && PM_UI_BuyMa.GI().gid_rc != null, "the browse window and its category list");
+        return PM_UI_BuyMa.GI();
+    }
+
+    [Fact]
+    public void A_weapon_listed_with_a_message_is_found_bid_on_followed_and_settled_once()
+    {
+        var seller = NewAccount("paimai1");
+        var bidder = NewAccount("paimai2");
+        Login(seller, true, sd =>
+        {
+            sd.m_oPlayer.addGoods4Bag("青钢剑", 1, false, 1, "青钢剑", null, false, null);
+            sd.m_oPlayer.addGoods4Bag("灵石", 10, false, 0, "灵石", null, false, null);
+        });
+
+        // the seller: the browse window's 出售 opens the sell window; the weapon goes up with a message
+        var browse = OpenAuction();
+        Press(Btn(browse, "Sell"));
+        var sell = PM_SellUI_Ma.GI();
+        Assert.NotNull(sell);
+        Press(Btn(sell, "Type武器"));
+        _w.StepUntil(() => sell.listP.Count == 1, "the weapon tile");
+        Ready();
+        _w.Tap(sell.listP[0].gameObject);
+        _w.Step(2);
+        Assert.Equal("青钢剑", sell.m_sGID_N);
+        // nothing typed: refused before anything is sent
+        Press(Btn(sell, "SellP/Sell"));
+        Assert.Contains(PM_SellUI_Ma.NoPrice, Toasts);
+        _w.Type(sell.m_oInput, "100");
+        _w.Type(sell.m_oNumInput, "2");
+        Press(Btn(sell, "SellP/Sell"));
+        Assert.Contains(PM_SellUI_Ma.BadNum, Toasts);
+        _w.Type(sell.m_oNumInput, "1");
+        Press(Btn(sell, "SellP/LiuYan"));
+        _w.Type(sell.m_oLiuYanInput, "[b]好剑[/b]");
+        Assert.Equal("留言:9/20", sell.m_oLiuYanL.text);
+        Press(Btn(sell, "LY_P/Back"));
+        Ok();
+        _w.StepUntil(() => sell.m_oSellP.activeSelf, "the sell panel back");
+        Press(Btn(sell, "SellP/Sell"));
+        _w.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text.Contains("并且留言将会额外收取2个灵石。"), "the sell question naming the message fee");
+        Ok();
+        _w.StepUntil(() => Toasts.Contains(PM_Ma.FollowedText) && sell.listP.Count == 0, "the listing and the redrawn goods");
+        Assert.Equal(0, Stored(seller.Id).m_oPlayer.getGoodNum("青钢剑"));
+        Assert.Equal(8, Stored(seller.Id).m_oPlayer.getGoodNum("灵石"));
+        GameObject.DestroyImmediate(sell.gameObject);
+        browse.Close();
+        _w.Step(2);
+
+        // the bidder: the search by name finds the lot; its detail shows the message as text
+        Login(bidder, true, sd => sd.ck_sd.m_oPlayer.AddDicNum("灵石", 500 - sd.ck_sd.m_oPlayer.getDicNum("灵石")));
+        var startB = Stored(bidder.Id).ck_sd.m_oPlayer.getDicNum("灵石");
+        browse = OpenAuction();
+        Press(browse.m_oCustomize);
+        Assert.True(browse.m_oCustomizeP.activeSelf);
+        while (browse.m_oPM_Ui_FindOne1.l1 != PM_FindD.Named) Press(Btn(browse, "CustomizeP/FindOne1/First"));
+        Assert.False(browse.m_oPM_Ui_FindOne2.gameObject.activeSelf);
+        while (browse.m_oPM_Ui_FindOne1.l2 != PM_FindD.ByHand) Press(Btn(browse, "CustomizeP/FindOne1/Second"));
+        _w.Type(browse.m_oGoodsName, "青钢剑");
+        browse.m_oGoodsName.Submit();
+        Assert.Equal("青钢剑", browse.m_oPM_Ui_FindOne1.l2);
+        Press(browse.m_oCustomizeCheck);
+        _w.StepUntil(() => browse.listP.Count == 1 && !browse.m_oCustomizeP.activeSelf, "the lot found");
+        var row = browse.listP[0];
+        Assert.Contains("100 / 0", row.m_oLS.text);
+        Press(row.m_oSame.GetComponent<Vosk.BtnC>());
+        _w.StepUntil(() => browse.listP.Count == 1 && browse.listP[0].m_oDetail.activeSelf, "the name mode");
+        Press(browse.listP[0].m_oDetail.GetComponent<Vosk.BtnC>());
+        _w.StepUntil(() => PM_UI_Detail_Ma.GI() != null, "the lot detail");
+        var detail = PM_UI_Detail_Ma.GI();
+        Assert.False(browse.gameObject.activeSelf);
+        Assert.Contains("[[]b]好剑[[]/b]", detail.m_oListText.text);
+        Assert.DoesNotContain("[url=", detail.m_oListText.text);
+        Assert.True(detail.Ticking);
+
+        // a bid; the same bid tapped twice is one bid
+        Press(Btn(detail, "JingPai"));
+        Assert.Contains(PM_UI_Detail_Ma.NoPrice, Toasts);
+        _w.Type(detail.m_oInputL, "120");
+        Press(Btn(detail, "JingPai"));
+        Ok();
+        _w.StepUntil(() => detail.m_oPrice.text == "目前价格：120", "the reloaded lot");
+        Press(Btn(detail, "JingPai"));
+        Ok();
+        _w.StepUntil(() => Toasts.Contains("出价需高于当前价格。"), "the repeat refused");
+        _w.StepUntil(() => detail.m_RC.list_His.Count == 1, "one bid");
+        Assert.Equal(startB - 120, Stored(bidder.Id).ck_sd.m_oPlayer.getDicNum("灵石"));
+        Assert.Contains("[url=", detail.m_oListText.text);
+
+        // the bid push about this lot reloads the open detail
+        var before = detail.m_RC;
+        _w.Script.Push(WS_Enum.WS_FreePM_FlushJP, "{\"isSuc\":true,\"pm_id\":" + detail.getPM_ID() + ",\"ls\":120,\"pd_n\":\"某人\",\"gid_n\":\"青钢剑\"}");
+        _w.StepUntil(() => !ReferenceEquals(before, detail.m_RC), "the detail reloaded by the push");
+
+        // follows: the bid followed it; the followed lots list it, and stopping shows in the list at once
+        Assert.Equal(PM_UI_Detail_Ma.CancelL, detail.m_GZ.text);
+        Press(Btn(detail, "List"));
+        _w.StepUntil(() => PM_GuanZhuMa.GI() != null, "the followed lots");
+        var followed = PM_GuanZhuMa.GI();
+        Assert.Equal("你还可以关注9个竞拍", followed.m_oGZ_L.text);
+        Assert.Single(followed.listP);
+        Press(Btn(followed, "Close"));
+        _w.StepUntil(() => !followed && detail.gameObject.activeSelf, "back to the detail");
+        Press(Btn(detail, "GZ"));
+        Ok();
+        _w.StepUntil(() => detail.m_GZ.text == PM_UI_Detail_Ma.FollowL, "stopped following");
+        Assert.Contains(PM_Ma.UnfollowOk, Toasts);
+
+        // the end: the clock moves past it; settled once, the weapon the bidder's, the price less the fee the seller's
+        _w.Server.AuctionClock(3 * 86400);
+        Press(Btn(detail, "Close"));
+        _w.StepUntil(() => browse.gameObject.activeSelf, "the browse window back");
+        browse.Close();
+        browse.Close();
+        OpenAuction();
+        _w.StepUntil(() => Stored(bidder.Id).m_oPlayer.getGoodNum("青钢剑") == 1, "the weapon delivered");
+        Assert.Equal(startB - 120, Stored(bidder.Id).ck_sd.m_oPlayer.getDicNum("灵石"));
+        Assert.Equal(115, _w.Server.AuctionUnclaimed(seller.Id));
+        OpenAuction();
+        Assert.Equal(1, Stored(bidder.Id).m_oPlayer.getGoodNum("青钢剑"));
+        Assert.Equal(115, _w.Server.AuctionUnclaimed(seller.Id));
+    }
+}
