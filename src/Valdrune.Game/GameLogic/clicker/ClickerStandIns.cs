@@ -33,6 +33,8 @@ namespace Pellcrest
     /// <summary>Thunder tribulations (least form: announced in the log; no striking phase yet).</summary>
     public static class 闪电Manage
     {
+        public const string 光球 = "光球", 大光球 = "大光球";
+
         public static bool Auto4闪电() => false;
 
         public static void setD(int strength, int from, Action cb) =>

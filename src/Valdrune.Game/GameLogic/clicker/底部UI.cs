@@ -246,7 +246,7 @@ namespace Pellcrest
             {
                 var score = 人物属性.GI().f评分;
                 ClickerStat.Send("game_over", string.Format(CultureInfo.InvariantCulture, "是否通关 {0} 难度{1} 评分{2}", is_win ? "True" : "False", n, (long)score));
-                排行榜.关卡完结(is_win, n, score);
+                排行榜.关卡完结(is_win, n, score, rc => 排名回复(state, rc));
             }
             return w ? w.gameObject : null;
         }
@@ -256,11 +256,21 @@ namespace Pellcrest
         {
             public bool is_end, is_win, done, ad_busy;
             public int n;
+            public string rank_lines;
             public CharacterOne_D d;
             public CharacterWin win;
         }
 
         public 结算状态 m_o结算;
+
+        /// <summary>The rank lines above the settlement text; a reply for a closed settlement or a reloaded scene is dropped.</summary>
+        static void 排名回复(结算状态 st, PellcrestRet rc)
+        {
+            var b = GI();
+            if (st.done || !st.win || !b || b.m_o结算 != st) return;
+            st.rank_lines = rc.RankLines();
+            st.win.setL(st.rank_lines + "\n\n" + st.d.explain);
+        }
 
         public static string 结算文本(bool is_end, bool is_win, int n)
         {

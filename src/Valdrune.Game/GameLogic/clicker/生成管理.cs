@@ -376,7 +376,10 @@ namespace Pellcrest
 
         public int get人物Y() => MainUI.m_sMainUI ? MainUI.m_sMainUI.get人物PosY() : 0;
 
-        public double get雷劫和最终boss难度修正() => 游戏难度_表格 * 0.1 + 0.5;
+        public double get雷劫和最终boss难度修正() => 难度修正(游戏难度_表格);
+
+        /// <summary>The tribulations' and the final monster's factor at a difficulty.</summary>
+        public static double 难度修正(int lv) => lv * 0.1 + 0.5;
 
         public 数值平衡迭代 get迭代D() => 迭代d;
     }
