@@ -151,6 +151,13 @@ namespace Pellcrest
             b.m_o底部境界条.fillDirection = FillDirection.Horizontal;
             b.m_o底部境界条.fillAmount = 1;
             b.m_o绝技L = UiKit.Label(sp.gameObject, "L", "", UiStyle.FontNormal, UiStyle.ButtonTextColor, 4);
+            // the pending offers: a tap uses the shown one once, a long press explains it
+            b.m_o使用物品 = UiKit.Child(bar, "使用物品", -270, 0);
+            var one = UiKit.Sprite(b.m_o使用物品, "1倍", "按钮", UiStyle.Jade, 110, UiStyle.ButtonHeight, 2, 0, 0);
+            b.m_o1倍 = one.gameObject.AddComponent<BtnC>();
+            b.m_o1倍SP = UiKit.Sprite(one.gameObject, "SP", "按钮", UiStyle.GoldLight, 40, 40, 3, -30, 0, SpriteType.Simple);
+            UiKit.Label(one.gameObject, "L", 多语言.GI().S("1倍"), UiStyle.FontSmall, UiStyle.ButtonTextColor, 4, 18, 0);
+            b.m_oNumL = UiKit.Label(one.gameObject, "Num", "", UiStyle.FontSmall, UiStyle.GoldLight, 4, 45, 30);
         }
 
         static Vosk.QuanClick QuanRing(GameObject templates)

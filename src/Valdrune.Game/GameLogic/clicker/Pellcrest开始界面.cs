@@ -151,7 +151,12 @@ namespace Pellcrest
             UIManage.GI()?.ShowConfirmWin(L.S("你并没有安装", n), null, null, L.S("好的"), null, true, true);
         }
 
-        public void 设置() => 底部UI.设置声音(false);
+        /// <summary>The "google" channel's builds get the language-and-music menu, the others the sound switches.</summary>
+        public void 设置()
+        {
+            if (Quorvale.Game_KV.GI().qudao == "google") 底部UI.设置(gameObject);
+            else 底部UI.设置声音(false);
+        }
 
         public void 成就Fun()
         {

@@ -39,6 +39,14 @@ namespace Pellcrest
         {
             if (m_o绝技) m_o绝技.setCB(点击绝技);
             if (m_o设置) m_o设置.setCB(设置CB);
+            if (m_o1倍)
+            {
+                m_o1倍.setCB(_1倍);
+                m_o1倍.setLongPressCB(pressed_1倍);
+                // a press that became a long press is not also a click when it lifts
+                m_o1倍.setPressCB4Go((_, down) => { if (down) m_b长按 = false; });
+            }
+            FlushNum();
             if (m_o底部境界条) m_o底部境界条.alpha = 0;
             FlushL();
         }
@@ -139,6 +147,107 @@ namespace Pellcrest
         }
 
         public 扩展人物属性One now_one;
+
+        // ---- pending offers: used once, or twice after an ad; a long press explains the offer ----
+
+        public const int MaxPending = 3;
+        public Quorvale.BtnC m_o1倍;
+        public UISprite m_o1倍SP;
+        public GameObject m_o使用物品;
+        public UILabel m_oNumL;
+        public List<扩展人物属性One> list_one = new List<扩展人物属性One>();
+        public CharacterWin m_oExplainWin;
+        bool m_b长按, m_bExplainPaused, m_bExplainAd;
+
+        public void AddOne(扩展人物属性One d)
+        {
+            if (d == null || d.is_runtime) return;
+            if (list_one.Count >= MaxPending)
+            {
+                G_UI.ShowCenterL(L.S("最多获得数量"));
+                return;
+            }
+            list_one.Add(d);
+            FlushNum();
+            showOne(d);
+        }
+
+        public void FlushNum()
+        {
+            if (m_oNumL) m_oNumL.text = list_one.Count == 1 ? "" : list_one.Count.ToString(CultureInfo.InvariantCulture);
+            if (m_o使用物品) m_o使用物品.SetActive(list_one.Count > 0);
+        }
+
+        public void showOne(扩展人物属性One d)
+        {
+            now_one = d;
+            if (m_o1倍SP && d != null) m_o1倍SP.spriteName = d.sp;
+        }
+
+        public void 继续使用()
+        {
+            if (now_one != null) list_one.Remove(now_one);
+            now_one = null;
+            if (list_one.Count > 0) showOne(list_one[0]);
+            FlushNum();
+        }
+
+        public void _1倍()
+        {
+            if (m_b长按 || now_one == null) return;
+            使用次数(now_one, 1, 1);
+            继续使用();
+        }
+
+        public void _2倍()
+        {
+            if (now_one == null) return;
+            使用次数(now_one, 2, 1);
+            继续使用();
+        }
+
+        public void pressed_1倍()
+        {
+            m_b长按 = true;
+            ShowExplain();
+        }
+
+        /// <summary>The offer's card with "获取双倍" by ad; the run pauses just after it opens and resumes once when it closes.</summary>
+        public void ShowExplain()
+        {
+            if (now_one == null || m_oExplainWin) return;
+            var d = new CharacterOne_D { name = now_one.prop_name, tx_sp = now_one.sp, explain = now_one.getExplain(人物属性.GI()) };
+            d.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD(L.S("获取双倍"), "获取双倍", null, 25, 5, 32, 28, -190) }, (a, win) =>
+            {
+                if (m_bExplainAd) return;
+                m_bExplainAd = true;
+                ManageAds.LoadAds(false, "获取双倍", ok =>
+                {
+                    m_bExplainAd = false;
+                    if (!ok || !this || !win || m_oExplainWin != win) return;
+                    _2倍();
+                    win.startRemove(false);
+                }, AdsPlacementE.激励视频, null);
+            });
+            d.m_oRemoveCB = () =>
+            {
+                m_oExplainWin = null;
+                if (!m_bExplainPaused) return;
+                m_bExplainPaused = false;
+                生成管理.GI()?.SetPause(false);
+            };
+            m_oExplainWin = CharacterManage.GI()?.ShowCharacterWin(d, new C_WinSetting { fixBtnW = true });
+            CancelInvoke(nameof(暂停));
+            Invoke(nameof(暂停), 0.02f);
+        }
+
+        /// <summary>The explanation's pause, dropped when its window has already closed.</summary>
+        public void 暂停()
+        {
+            if (!m_oExplainWin || m_bExplainPaused) return;
+            m_bExplainPaused = true;
+            生成管理.GI()?.SetPause(true);
+        }
 
         /// <summary>Gives an offer <paramref name="num"/> times through the offer rules.</summary>
         public static void 使用物品(int num, 扩展人物属性One d, double add_num)
@@ -399,6 +508,54 @@ namespace Pellcrest
             }
             return CharacterManage.GI()?.ShowCharacterWin(d, new C_WinSetting { fixBtnW = true });
         }
+
+        /// <summary>The language-and-music menu of the start page's settings.</summary>
+        public static CharacterWin 设置(GameObject from)
+        {
+            var d = new CharacterOne_D { name = L.S("设置语言"), explain = L.S("设置语言文本") };
+            d.AddMCA(new List<MC_ActionTextD>
+            {
+                new MC_ActionTextD(L.S("语言"), "语言", null, 25, 5, 32, 28, -180),
+                new MC_ActionTextD(L.S("音乐"), "音乐", null, 25, 5, 32, 28, -250),
+            }, (a, win) =>
+            {
+                win.startRemove(false);
+                if (a.tag == "语言") 选择语言(from);
+                else 设置声音(false);
+            });
+            return CharacterManage.GI()?.ShowCharacterWin(d, new C_WinSetting { fixBtnW = true });
+        }
+
+        /// <summary>The languages of the menu; a confirmed choice is stored and the clicker starts again in it.</summary>
+        public static Vosk.SimpleSelWin 选择语言(GameObject from)
+        {
+            var d = new Vosk.SimpleSelWinD { title = L.S("设置语言"), ClickText = L.S("选择") };
+            d.colName.Add(L.S("语言"));
+            var keys = new Dictionary<string, LanguageE>();
+            foreach (var (e, shown) in 多语言.GI().getShowList())
+            {
+                d.sel_listD.Add(new List<string> { shown });
+                d.list_go.Add(e);
+                keys[shown] = e;
+            }
+            Vosk.SimpleSelWin list = null;
+            d.ClickCB = n =>
+            {
+                if (n == null || !keys.TryGetValue(n, out var e)) return;
+                UIManage.GI()?.ShowConfirmWin(L.S("确定设置语言"), () =>
+                {
+                    多语言.setInitE(e);
+                    Prefs.Save();
+                    if (list) list.Remove();
+                    重进();
+                }, null, L.S("确定"), L.S("取消"), true);
+            };
+            list = Vosk.UIManage.ShowSimpleWin(d, from);
+            return list;
+        }
+
+        /// <summary>Back to the start page: the bus emptied, a fresh hero, the clicker scene loaded anew.</summary>
+        public static void 重进() => Restart();
 
         /// <summary>The next run: the bus emptied, a fresh hero, the scene loaded again.</summary>
         public static void Restart()
