@@ -108,6 +108,7 @@ namespace Pellcrest
 
         public const string RankPortSetting = "rank_port";
         public const int TimeOutMs = 2000;
+        public const string NoReply = "排行榜: no ranking reply; the settlement shows no rank lines";
 
         /// <summary>Sends one report on a thread of its own; a failure or an empty reply shows nothing.</summary>
         public static void getD(PellcrestD d, Action<PellcrestRet> cb)
@@ -128,7 +129,7 @@ namespace Pellcrest
                 if (!ShowNormalRC(rc)) return;
                 try { Quorvale.Loom.QueueOnMainThread(() => cb(rc)); }
                 catch (InvalidOperationException e) { DebugLog.LogWarning("排行榜: " + e.Message); }
-            }, null);
+            }, _ => DebugLog.Log(NoReply));
         }
 
         /// <summary>False for a refusal, whose tips show line by line on the main thread.</summary>

@@ -47,6 +47,8 @@ public static partial class GameScenes
     static void BuildClicker(Scene scene)
     {
         var layer = BuildWindowLayer(withSession: false);
+        // the ranking reply comes back through the main-thread queue
+        new GameObject("Loom").AddComponent<Loom>();
         UiKit.Child(layer.Root, "SoundMa").AddComponent<SoundMa>();
         var tf = SelTianFu.Build();
         tf.m_bClicker = true;
