@@ -19,10 +19,13 @@ namespace Pellcrest
         public Quorvale.BtnC m_o绝技;
         public UISprite m_o绝技Fill;
         public UILabel m_o绝技L;
-        public bool 绝技迭代pause = true;
+        public bool 绝技迭代pause;
         public bool 是否复活;
         public float 绝技完成度;
         public Action 绝技end;
+        public float 绝技迭代time = 3.2f, per_绝技迭代time = 0.02f, 绝技迭代_nowtime, 绝技间隔时间 = 3.2f;
+        public bool 可以使用绝技, 可以学习绝技;
+        public TweenScale m_o绝技Tween;
         public Quorvale.BtnC m_o设置;
         public GameObject m_o设置图标;
         public GameObject m_oEndWin;
@@ -32,12 +35,15 @@ namespace Pellcrest
         public override void Awake()
         {
             s_gi = this;
-            绝技end = () => { 绝技完成度 = 0; FlushL(); };
+            绝技end = () => StartJueJiShow(0, 绝技间隔时间);
         }
 
         public override void Start()
         {
-            if (m_o绝技) m_o绝技.setCB(点击绝技);
+            绝技间隔时间 = (float)DataSettingG.GetNum(DataSettingOneE.绝技刷新时间);
+            S_NC.GI().AddO(new S_NC_Event("切换绝技", 切换绝技, 0));
+            S_NC.GI().AddO(new S_NC_Event("设置底部按钮", 设置底部按钮, 0));
+            if (m_o绝技) m_o绝技.setCB(判断是否直接使用绝技);
             if (m_o设置) m_o设置.setCB(设置CB);
             if (m_o1倍)
             {
@@ -70,22 +76,57 @@ namespace Pellcrest
             else s.PlayBG();
         }
 
-        public static void StartJueJiShow(float from, float interval)
+        /// <summary>A new fill of the ultimate from <paramref name="start"/> over <paramref name="time"/> seconds, ticking every 0.02 s.</summary>
+        public static void StartJueJiShow(float start, float time)
         {
             var b = GI();
             if (!b) return;
-            b.绝技完成度 = from;
-            b.绝技迭代pause = false;
+            b.绝技迭代_nowtime = 0;
+            b.绝技迭代time = time;
+            b.绝技完成度 = start;
+            b.可以使用绝技 = false;
+            b.可以学习绝技 = true;
+            if (b.m_o绝技Tween) b.m_o绝技Tween.enabled = false;
+            if (b.m_o绝技) b.m_o绝技.transform.localScale = Vector3.one;
+            b.切换绝技(null);
+            b.FlushL();
+            b.CancelInvoke(nameof(绝技迭代));
+            b.InvokeRepeating(nameof(绝技迭代), b.per_绝技迭代time, b.per_绝技迭代time);
         }
 
-        public static void StartGame() => StartJueJiShow(0, (float)DataSettingG.GetNum(DataSettingOneE.绝技刷新时间));
-
-        public override void Update()
+        public static void StartGame()
         {
-            if (绝技迭代pause || 绝技完成度 >= 1) return;
-            var t = DataSettingG.GetNum(DataSettingOneE.绝技刷新时间);
-            绝技完成度 = t > 0 ? Math.Min(1, 绝技完成度 + Time.deltaTime / (float)t) : 1;
+            var b = GI();
+            StartJueJiShow(0, b ? b.绝技间隔时间 : (float)DataSettingG.GetNum(DataSettingOneE.绝技刷新时间));
+        }
+
+        /// <summary>One tick of the fill; when full the button pulses, the skill tutorial is offered, and auto release or auto pop-up follow.</summary>
+        public void 绝技迭代()
+        {
+            if (绝技迭代pause) return;
+            绝技迭代_nowtime += per_绝技迭代time;
+            绝技完成度 = 绝技迭代time > 0 ? Math.Min(1, 绝技迭代_nowtime / 绝技迭代time) : 1;
             FlushL();
+            if (绝技完成度 < 1) return;
+            if (m_o绝技 && !m_o绝技Tween)
+            {
+                m_o绝技Tween = m_o绝技.gameObject.AddComponent<TweenScale>();
+                m_o绝技Tween.from = Vector3.one;
+                m_o绝技Tween.to = new Vector3(1.08f, 1.08f, 1);
+                m_o绝技Tween.duration = 0.5f;
+                m_o绝技Tween.style = TweenStyle.PingPong;
+            }
+            if (m_o绝技Tween)
+            {
+                m_o绝技Tween.enabled = true;
+                m_o绝技Tween.ResetToBeginning();
+                m_o绝技Tween.PlayForward();
+            }
+            教程.是否可以显示("技能介绍");
+            CancelInvoke(nameof(绝技迭代));
+            可以使用绝技 = true;
+            if (GuaUI_Manage.get自动释放V() == 1) 直接使用绝技(绝技end, true);
+            else if (DataSettingG.GetNum(DataSettingOneE.绝技自动弹出) == 1) 绝技();
         }
 
         void FlushL()
@@ -94,33 +135,76 @@ namespace Pellcrest
             if (m_o绝技L) m_o绝技L.text = 多语言.GI().S("绝技") + " " + (int)(绝技完成度 * 100) + "%";
         }
 
-        void 点击绝技()
+        /// <summary>The ultimate button: the drawing window for the last pattern, whatever the fill (not during a breakthrough or a pause).</summary>
+        public void 判断是否直接使用绝技()
         {
-            if (绝技完成度 < 1) return;
-            直接使用绝技(绝技end, true);
+            var g = 生成管理.GI();
+            if (!g) return;
+            if (g.is突破境界中())
+            {
+                SysFun.Print("突破境界中");
+                return;
+            }
+            if (g.GetPause()) return;
+            g.创建Gua(GuaUI_Manage.getLastToN(), null, 绝技end, GuaUI_Manage.getLast功法等级(), null);
+        }
+
+        /// <summary>The auto pop-up of a full charge.</summary>
+        public void 绝技()
+        {
+            var g = 生成管理.GI();
+            if (!可以使用绝技 || !g || g.GetPause()) return;
+            g.创建Gua(GuaUI_Manage.getLastToN(), null, 绝技end, GuaUI_Manage.getLast功法等级(), null);
+        }
+
+        public void 学习绝技() => 可以学习绝技 = false;
+        public bool is可以使用绝技() => 可以使用绝技;
+        public bool is可以学习绝技() => 可以学习绝技;
+
+        /// <summary>The ultimate button's position in the root's space (where the drawing window flies to).</summary>
+        public static Vector2 get绝技坐标()
+        {
+            var b = GI();
+            if (!b || !b.m_o绝技) return Vector2.zero;
+            var p = MainUI.getTopLocalPos(b.m_o绝技.transform);
+            return new Vector2(p.x, p.y);
+        }
+
+        public UISprite m_o绝技SP;
+
+        public void 切换绝技(object o)
+        {
+            var g = 生成管理.GI();
+            if (g && m_o绝技SP) g.ShowAtkSP(m_o绝技SP, "");
+        }
+
+        /// <summary>The ultimate and settings buttons shown or hidden (a tribulation hides them while it strikes).</summary>
+        public void 设置底部按钮(object o)
+        {
+            if (o is not bool on) return;
+            if (m_o绝技) m_o绝技.gameObject.SetActive(on);
+            if (m_o设置) m_o设置.gameObject.SetActive(on);
         }
 
         public const string KeyQuickHint = "快捷使用绝技次数";
 
         /// <summary>
-        /// Fires the technique in use at its best drawing completion; unless told not to check, a best below 0.6 is refused
-        /// (the drawing game comes with its own window).
+        /// Fires the last drawn pattern's technique at its best completion; unless told not to check, a best below 0.6
+        /// is refused and the hint counts its showings.
         /// </summary>
         public static bool 直接使用绝技(Action end, bool 不判断)
         {
             var g = 生成管理.GI();
-            var gf = 人物属性.GI().使用功法;
-            var draw = 绘画图案.GI().getD4GF(gf);
+            var t = GuaUI_Manage.getLastToN();
+            var draw = 绘画图案.GI().getD4Name(t);
             if (!g || draw == null) return false;
-            var r = Math.Clamp(GuaUI_Manage.get功法最高完成度(gf), 0, 1);
+            var r = Math.Clamp(GuaUI_Manage.get功法最高完成度(draw.gf_name), 0, 1);
             if (!不判断)
             {
                 if (r < 0.6) return false;
                 if (是否多次提示(KeyQuickHint, 5)) G_UI.ShowCenterL(多语言.GI().S("快捷使用绝技", 60.0));
             }
-            else if (r <= 0) r = 1;
-            var lv = CS.功法等级.GI().getNowLV(人物属性.GI().get获得物品Dic().TryGetValue(gf, out var e) ? e : 0);
-            g.Do绝技(draw.name, (float)r, null, end, lv);
+            g.Do绝技(t, (float)r, null, end, GuaUI_Manage.getLast功法等级());
             return true;
         }
 

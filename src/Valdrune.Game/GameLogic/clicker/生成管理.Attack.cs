@@ -170,6 +170,36 @@ namespace Pellcrest
 
         // ---- the ultimate ----
 
+        public GuaUI_Manage m_oGua;
+
+        /// <summary>
+        /// The drawing window over the paused run for a pattern; continue fires the ultimate with the completion and
+        /// closes it. A pattern the table lacks opens nothing.
+        /// </summary>
+        public GuaUI_Manage 创建Gua(string to_n, 移动怪物 gw, Action end_cb, int lv, Action 按钮返回_cb)
+        {
+            if (string.IsNullOrEmpty(to_n) || 绘画图案.GI().getD4Name(to_n) == null)
+            {
+                DebugLog.LogWarning("创建Gua: no pattern \"" + to_n + "\" for the technique " + 人物属性.GI().使用功法 + "; the drawing window stays shut");
+                return null;
+            }
+            if (m_oGua && !m_oGua.IsRemoved) return null;
+            var w = GuaUI_Manage.Build(第一层 ? 第一层 : gameObject);
+            w.transform.localPosition = Vector3.zero;
+            w.transform.localScale = Vector3.one;
+            SetPause(true);
+            w.m_o继续CB = f =>
+            {
+                Do绝技(to_n, DataSettingG.GetNum(DataSettingOneE.自动图案最大值) == 1 ? 1 : f, gw, end_cb, lv);
+                w.Remove();
+            };
+            w.SetToN(to_n);
+            w.按钮返回CB = 按钮返回_cb;
+            if (m_o中间点击) m_o中间点击.gameObject.SetActive(false);
+            m_oGua = w;
+            return w;
+        }
+
         public void Do绝技(string to_n, float f, 移动怪物 gw, Action end_cb, int lv)
         {
             var row = 绘画图案.GI().getD4Name(to_n);
