@@ -85,6 +85,7 @@ public class ClickerAroundRunServerTests
     public async Task Start_page_won_run_with_rank_lines_keep_gains_revive_chest_bubbles_and_achievements()
     {
         await using var w = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        ClickerRunTests.TutorialsSeen();
         DeploymentSettings.Current.Set(LocalAdSdk.SecondsSetting, "1");
         DeploymentSettings.Current.Set(LocalAdSdk.ModeSetting, LocalAdSdk.Play);
         LoadClicker(w);
@@ -170,6 +171,7 @@ public class ClickerAroundRunServerTests
     public async Task With_the_ranking_server_stopped_the_settlement_has_no_rank_lines()
     {
         await using var w = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        ClickerRunTests.TutorialsSeen();
         await Core.TestServer.StopAsync(w.Server);
         LoadClicker(w);
         StartRun(w);
