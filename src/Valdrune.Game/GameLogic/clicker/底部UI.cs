@@ -488,7 +488,7 @@ namespace Pellcrest
             }
             body += string.Format(inv, "\n{0}:{1}\n", L.S("评分"), (long)pd.f评分);
             body += string.Format(inv, "{0}:{1}\n", L.S("难度"), SysFun.NumToString4DB_Show(DataSettingG.GetNum(DataSettingOneE.难易程度), 1, false));
-            body += string.Format(inv, "{0}:{1}\n\n{2}", L.S("善恶因果"), SysFun.NumToString4DB_Show(善恶因果.m_d因果, 1, false), L.S("善恶因果说明"));
+            body += string.Format(inv, "{0}:{1}\n\n{2}", L.S("善恶因果"), SysFun.NumToString4DB_Show(善恶因果.因果, 0, false), L.S("善恶因果说明"));
             return body;
         }
 

@@ -229,7 +229,6 @@ namespace Pellcrest
             m_o全屏魔法Clone.transform.localScale = m_o全屏魔法.transform.localScale;
             m_o全屏魔法Clone.transform.localPosition = m_o全屏魔法.transform.localPosition;
             m_o全屏魔法Clone.SetActive(true);
-            Destroy(m_o全屏魔法Clone, 1);
         }
 
         public void 使用绝技(string ta_n, float f, Action end_cb, 移动怪物 gw, int lv)
@@ -323,9 +322,9 @@ namespace Pellcrest
             var go = Instantiate(m_o技能文字, 第一层.transform);
             go.SetActive(true);
             go.transform.localPosition = new Vector3(-142, -249 - Quorvale.UIManage.getFixH(), 0);
-            var l = go.GetComponent<UILabel>();
-            if (l) l.text = s;
-            Destroy(go, 1.5f);
+            var b = go.GetComponent<文字技能>() ?? go.AddComponent<文字技能>();
+            b.m_oSP = go.GetComponent<UILabel>();
+            b.设置参数(true, 1, 1.3f, s);
         }
 
         // ---- monsters ----

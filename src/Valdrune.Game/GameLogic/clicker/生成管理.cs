@@ -205,7 +205,7 @@ namespace Pellcrest
 
         void 雷劫触发(增加变量4类别 v, Action<string> cb)
         {
-            闪电Manage.setD((int)v.强度, 0, null);
+            闪电Manage.GI()?.setD((int)v.强度, false, null);
             SysFun.Print("雷劫触发");
         }
 

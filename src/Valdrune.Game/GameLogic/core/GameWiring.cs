@@ -355,7 +355,6 @@ public static class GameWiring
         S_NC.GI().is_print = false;
         Pellcrest.人物属性.Clear();
         Pellcrest.PellcrestBuff_Manage.Clear();
-        Pellcrest.善恶因果.m_d因果 = 0;
         Pellcrest.生成管理.ClearInstance();
         Pellcrest.顶部UI.ClearInstance();
         Pellcrest.场景Manage.ClearInstance();
