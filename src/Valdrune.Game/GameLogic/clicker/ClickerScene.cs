@@ -42,7 +42,7 @@ namespace Pellcrest
             var fm = flicker.AddComponent<开始界面闪电_管理>();
             foreach (var x in new[] { -220f, 240f })
             {
-                var sp = UiKit.Sprite(flicker, "闪电", "闪电1", UiStyle.GoldLight, 80, 520, 1, x, 260, SpriteType.Simple);
+                var sp = UiKit.Sprite(flicker, "闪电", "闪电1", UiStyle.GoldLight, 12, 420, 1, x, 300, SpriteType.Simple);
                 sp.alpha = 0;
                 var f = sp.gameObject.AddComponent<开始界面闪电>();
                 f.sp = sp;

@@ -32,7 +32,9 @@ namespace Pellcrest
             var c = go.AddComponent<乌云>();
             c.m_oPanel = UiKit.Panel(go, 9);
             c.m_oPanel.alpha = 0.01f;
-            c.m_o闪电 = UiKit.Sprite(go, "闪电", "闪电", UiStyle.GoldLight, UiStyle.DesignWidth, 260, 8, 0, -40, SpriteType.Simple).gameObject;
+            var flash = UiKit.Sprite(go, "闪电", "闪电", UiStyle.GoldLight, UiStyle.DesignWidth, 60, 8, 0, -150, SpriteType.Simple);
+            flash.alpha = 0.45f;
+            c.m_o闪电 = flash.gameObject;
             c.m_o闪电.SetActive(false);
             return c;
         }
@@ -88,7 +90,8 @@ namespace Pellcrest
         public void CreateOne(int k, int rate, GameObject band, string sp, int depth)
         {
             if (!band) return;
-            var t = UiKit.Sprite(band, sp, sp, UiStyle.InkSoft, TileWidth, 300, depth, k * rate * -TileWidth - 360, 0, SpriteType.Simple);
+            var t = UiKit.Sprite(band, sp, "遮罩", UiStyle.InkSoft, TileWidth - 40, 220 - depth * 20, depth, k * rate * -TileWidth - 360, -depth * 25, SpriteType.Sliced);
+            t.alpha = 0.55f;
             dic_list[sp].Add(t.gameObject);
         }
 

@@ -109,7 +109,8 @@ namespace Pellcrest
             m_oBall.color = UiKit.Rgba(c.col);
             var aura = UiKit.Sprite(gameObject, c.sp, c.sp, UiStyle.GoldLight, 1, 1, 5, -2.53f, 0, SpriteType.Simple);
             aura.color = UiKit.Rgba((c.col & 0xFFFFFF00) | 0x60);
-            aura.transform.localScale = new Vector3(172, 172, 1);
+            // the aura template is a unit sprite scaled up around the ball
+            aura.transform.localScale = new Vector3(80, 80, 1);
             m_oAura = aura.gameObject;
         }
 
@@ -204,7 +205,7 @@ namespace Pellcrest
             if (idx < list_sp.Count)
             {
                 sp.spriteName = list_sp[idx++];
-                sp.alpha = 1;
+                sp.alpha = 0.5f + 0.5f * (idx % 2);
                 Invoke(nameof(next), rate);
                 return;
             }
