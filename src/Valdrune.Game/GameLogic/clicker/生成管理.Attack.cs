@@ -296,7 +296,7 @@ namespace Pellcrest
             Delay(0.005f, () => VolleyStep(st));
         }
 
-        public double getSubHP(float f, int lv, int 人物lv, 绘画图案One ta_d)
+        public static double getSubHP(float f, int lv, int 人物lv, 绘画图案One ta_d)
         {
             if (ta_d == null) return Math.Max(1, f);
             return Math.Max(1, Math.Truncate(ta_d.lv_atk_num * (lv * 0.4 + 人物lv * 0.6) + ta_d.base_atk_num) * f);

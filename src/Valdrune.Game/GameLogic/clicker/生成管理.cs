@@ -343,7 +343,7 @@ namespace Pellcrest
             S_NC.GI().Post("刷新顶部UI", null);
         }
 
-        public void 突破境界(int extra, Dictionary<string, double> dic, bool is_show)
+        public static void 突破境界(int extra, Dictionary<string, double> dic, bool is_show)
         {
             var pd = 人物属性.GI();
             var row = pd.getNowLV_D();
@@ -356,7 +356,7 @@ namespace Pellcrest
             pd.u显示境界++;
         }
 
-        public void addOne4突破境界(string k, double v, bool is_show)
+        public static void addOne4突破境界(string k, double v, bool is_show)
         {
             if (v != 0 && is_show)
             {
