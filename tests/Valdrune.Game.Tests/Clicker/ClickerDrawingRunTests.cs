@@ -133,6 +133,27 @@ public class ClickerDrawingRunTests
     }
 
     [Fact]
+    public void The_opening_advice_comes_at_a_first_run_start_and_never_again_on_this_installation()
+    {
+        using var w = new GameWorld(new() { Host = true });
+        GameScenes.Register();
+        SceneManager.LoadScene(GameScenes.Clicker);
+        w.Step(3);
+        ClickerTalents.天赋生效(new List<PD_BuffOneD>());
+        w.StepUntil(() => CharacterManage.GI().getNow() is { } p && p.m_oNameLabel.text == L.S(教程.开局推荐), "the opening advice");
+        Assert.True(G.GetPause());
+        var page = CharacterManage.GI().getNow();
+        page.startRemove(true);
+        w.Step(2);
+        Assert.False(G.GetPause());
+        底部UI.Restart();
+        w.Step(3);
+        ClickerTalents.天赋生效(new List<PD_BuffOneD>());
+        w.Step(150);
+        Assert.False(CharacterManage.GI().getNow() is { } again && again.m_oNameLabel.text == L.S(教程.开局推荐));
+    }
+
+    [Fact]
     public void A_page_shows_once_for_good_and_from_the_list_it_closes_at_once_without_touching_auto_release()
     {
         using var w = new GameWorld(new() { Host = true });

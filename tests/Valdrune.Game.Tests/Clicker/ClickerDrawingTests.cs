@@ -29,6 +29,19 @@ public class ClickerDrawingTests
         Assert.Equal(undos, GuaUI_Manage.UndoBudget(shown));
 
     [Theory]
+    [InlineData("须臾金刚体", 4, 40)]
+    [InlineData("金光诀", 0, 20)]
+    [InlineData("武神诀", 9, 65)]
+    [InlineData("无此功法", 4, 100)]
+    public void The_base_time_is_five_seconds_a_shown_stroke_and_ten_a_tier_above_ten(string gf, int lv, int seconds)
+    {
+        using var w = new GameWorld();
+        数值平衡调节.initData();
+        var row = new 绘画图案One { name = "t", gf_name = gf, type = Enumerable.Repeat("横", 7).ToList() };
+        Assert.Equal(seconds, GuaUI_Manage.BaseTime(row, lv));
+    }
+
+    [Theory]
     [InlineData(new byte[] { 255, 255, 0, 0 }, new byte[] { 255, 255, 0, 0 }, 100f)]
     [InlineData(new byte[] { 255, 255, 0, 0 }, new byte[] { 255, 0, 255, 0 }, 37.5f)]
     [InlineData(new byte[] { 255, 0, 0, 0 }, new byte[] { 0, 255, 255, 255 }, 0f)]
