@@ -62,6 +62,9 @@ public static class GameWiring
         SelTianFu.ClickerStart = Pellcrest.ClickerTalents.天赋生效;
         SelTianFu.ClickerClose = () => Pellcrest.场景Manage.GI()?.Show(Pellcrest.场景Manage.Start界面);
         SelTianFu.ClickerHold = b => Pellcrest.生成管理.GI()?.Set暂停迭代(b);
+        // the clicker's share for ads-off starts a messenger through the channel bridge and turns ads off in the ad settings
+        Pellcrest.Pellcrest开始界面.OpenPackage = p => AndroidProcessData.OpenPackage(p);
+        Pellcrest.Pellcrest开始界面.AdsOff = () => ADS_KV.GI().isTest = true;
         Pellcrest.DataSettingG.IsDeveloperHost = () => DeployHosts.IsDeveloperHost(Game_KV.GI().m_sURL);
 
         // the guide's pausing steps pause the clicker; developer scenes run without the guide
