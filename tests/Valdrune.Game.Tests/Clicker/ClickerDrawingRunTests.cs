@@ -154,6 +154,36 @@ public class ClickerDrawingRunTests
     }
 
     [Fact]
+    public void Choosing_a_held_technique_loads_its_pattern_and_leaves_the_others_out()
+    {
+        using var w = new GameWorld(new() { Host = true });
+        ClickerRunTests.TutorialsSeen();
+        GameScenes.Register();
+        SceneManager.LoadScene(GameScenes.Clicker);
+        w.Step(3);
+        DataSettingG.GI().setNum4Name(DataSettingOneE.暂停生成, 1);
+        ClickerTalents.天赋生效(new List<PD_BuffOneD>());
+        w.Step();
+        var pd = 人物属性.GI();
+        扩展人物属性_管理.GI().AddGoodsNum(pd, "武神诀", 5);
+        var held = Pellcrest.CS.功法.GI().m_oD.data.Values.Count(g => pd.get获得物品Dic().GetValueOrDefault(g.name) > 0);
+        var gua = G.创建Gua(GuaUI_Manage.getLastToN(), null, null, 1, null);
+        w.Step(2);
+        w.Tap(gua.m_o选择功法.gameObject);
+        w.Step();
+        var list = Vosk.SimpleSelWin.getTop();
+        Assert.Equal(held, list.getList().Count);
+        w.Tap(list.getOne4Name("武神诀").m_oChange.gameObject);
+        w.Step();
+        var card = CharacterManage.GI().getNow();
+        w.Tap(card.get按钮("选择").gameObject);
+        w.Step(2);
+        Assert.Equal("武神诀", gua.draw_d.gf_name);
+        Assert.Equal(绘画图案.GI().getD4GF_Name("武神诀").name, GuaUI_Manage.getLastToN());
+        Assert.Equal("武神诀", pd.使用功法);
+    }
+
+    [Fact]
     public void A_page_shows_once_for_good_and_from_the_list_it_closes_at_once_without_touching_auto_release()
     {
         using var w = new GameWorld(new() { Host = true });

@@ -136,12 +136,34 @@ namespace Pellcrest
             if (m_o重绘) m_o重绘.gameObject.SetActive(false);
             if (m_o自动释放Toggle) EventDelegate.Add(m_o自动释放Toggle.onChange, 自动释放Change);
             开始图案(string.IsNullOrEmpty(m_o_to_n) ? Prefs.GetInt(KeyLastGate).ToString(CultureInfo.InvariantCulture) : m_o_to_n);
-            if (DataSettingG.GetNum(DataSettingOneE.自动开始绘制) == 1) 开始绘制不检测();
+            var promo = DataSettingG.GetNum(DataSettingOneE.宣传片_模式) == 3;
+            if (DataSettingG.GetNum(DataSettingOneE.自动开始绘制) == 1 || promo) 开始绘制不检测();
+            if (promo)
+            {
+                if (m_o单个关卡继续) m_o单个关卡继续.gameObject.SetActive(false);
+                if (m_o单个关卡返回) m_o单个关卡返回.gameObject.SetActive(false);
+                StartCoroutine(自动绘制(m_oMask));
+            }
             Flush模式();
             Invoke(nameof(初始化End), 0.01f);
         }
 
         public void 初始化End() => 初始化完成 = true;
+
+        /// <summary>The promotional film's pattern draws itself, a shown stroke every 0.25 s.</summary>
+        System.Collections.IEnumerator 自动绘制(EraseMask m)
+        {
+            if (!m || m.draw_d == null) yield break;
+            var n = m.getDrawNum4LV(m.LV);
+            for (var i = 0; i < n && i < m.draw_d.pos_from.Count; i++)
+            {
+                yield return new WaitForSeconds(0.25f);
+                if (!m || m_bRemoved) yield break;
+                m.步数 += 1;
+                m.LinePos(m.draw_d.pos_from[i], m.draw_d.pos_to[i], m.绘画Tex);
+                图案抬起();
+            }
+        }
 
         static void Bind(BtnC b, Action a)
         {
