@@ -132,3 +132,26 @@ public class ClickerDrawingTests
         Assert.True(inked > 0);
     }
 }
+
+/// <summary>The scratch-off cover.</summary>
+[Collection("World")]
+public class ClickerScratchTests
+{
+    [Fact]
+    public void A_scratched_cover_ends_and_hides_once_ninety_percent_is_clear()
+    {
+        using var w = new GameWorld(new() { Host = true });
+        var root = new GameObject("root");
+        var m = SP_EraseMask.Build(root, 100, 100);
+        Assert.Equal(128, m.myTex.Alpha[0]);
+        m.Process(new Vector3(0, 0, 0));
+        w.Step(20);
+        Assert.True(m.isStartEraser);
+        Assert.True(m.fate > 50 && m.fate < 90, m.fate.ToString());
+        Assert.True(m.gameObject.activeSelf);
+        foreach (var (x, y) in new[] { (-45f, -45f), (45f, -45f), (-45f, 45f), (45f, 45f) }) m.Process(new Vector3(x, y, 0));
+        w.Step(20);
+        Assert.True(m.isEndEraser);
+        Assert.False(m.gameObject.activeSelf);
+    }
+}
