@@ -17,9 +17,11 @@ public sealed class DesktopOptions
     public int Height = 960;
     /// <summary>The developer auto mode of the guides: -1 off; else the step at which it stops tapping (0: never).</summary>
     public int GuideAuto = -1;
+    /// <summary>Runs the clicker's balance calculator on the shipped tables, prints its report and ends; no window.</summary>
+    public bool ClickerBalance;
 
     public const string Usage =
-        "Valdrune [--scene NAME [SUBJECT]] [--clicker] [--no-server] [--screenshot FILE --frames N] [--size WxH] [--guide-auto STOP]";
+        "Valdrune [--scene NAME [SUBJECT]] [--clicker] [--no-server] [--screenshot FILE --frames N] [--size WxH] [--guide-auto STOP] [--clicker-balance]";
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -48,6 +50,7 @@ public sealed class DesktopOptions
                     throw new ArgumentException("--guide-auto needs the step to stop at, a whole number of 0 or more (0: never)");
             })
             .Flag("--clicker", () => o.Clicker = true)
+            .Flag("--clicker-balance", () => o.ClickerBalance = true)
             .Value("--size", v =>
             {
                 var parts = v.Split('x');

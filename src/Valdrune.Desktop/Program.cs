@@ -21,6 +21,8 @@ public static class Program
         AtomicFile.RemoveLeftovers(AppPaths.Config, started);
         AtomicFile.RemoveLeftovers(AppPaths.PersistentData, started);
 
+        if (options.ClickerBalance) return ClickerBalance();
+
         LocalServerProcess? server = null;
         void StopServer() { server?.Dispose(); server = null; }
         AppDomain.CurrentDomain.UnhandledException += (_, _) => StopServer();
@@ -41,6 +43,15 @@ public static class Program
         {
             StopServer();
         }
+    }
+
+    /// <summary>The designer's balance report of the clicker, headless: the offline run, its report and the target table.</summary>
+    static int ClickerBalance()
+    {
+        Pellcrest.数值平衡调节.initData();
+        var lines = Pellcrest.数值平衡调节.init();
+        DebugLog.Log("clicker-balance lines " + lines.Count);
+        return 0;
     }
 
     // The boot scene shows the connection failure itself; a server that cannot start must not stop the game.

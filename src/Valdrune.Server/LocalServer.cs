@@ -34,7 +34,7 @@ public sealed class LocalServer : IAsyncDisposable
     public IReadOnlyList<int> ZonePorts => Context.ZonePorts;
 
     /// <summary>The line a parent process waits for, with the ports actually listened on.</summary>
-    public string ReadyLine => $"{ReadyPrefix} http={HttpPort} zone={string.Join(',', ZonePorts)}";
+    public string ReadyLine => $"{ReadyPrefix} http={HttpPort} zone={string.Join(',', ZonePorts)} rank={Context.RankPort}";
 
     public static async Task<LocalServer> StartAsync(ServerOptions options, CancellationToken ct = default)
     {
@@ -52,6 +52,7 @@ public sealed class LocalServer : IAsyncDisposable
         await ServerTables.LoadAsync();
         var httpPort = options.ResolveHttpPort(settings);
         var zonePorts = options.ResolveZonePorts(settings);
+        var rankPort = options.ResolveRankPort(settings);
         var dataDir = options.ResolveDataDir();
         var database = ServerDatabase.Open(dataDir);
         // Writes killed between temp file and rename leave their temp files; ours from before this start can go.
@@ -67,7 +68,7 @@ public sealed class LocalServer : IAsyncDisposable
         // A failed start is reported once, by the caller, from the exception; the host's own report would repeat it with a stack trace.
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
 
-        ListenOptions? httpListen = null;
+        ListenOptions? httpListen = null, rankListen = null;
         var zoneListens = new List<ListenOptions>();
         builder.WebHost.ConfigureKestrel(k =>
         {
@@ -76,6 +77,7 @@ public sealed class LocalServer : IAsyncDisposable
             k.Limits.MaxConcurrentConnections = context.Limits.MaxConnections + 64;
             k.Listen(bind, httpPort, lo => httpListen = lo);
             foreach (var p in zonePorts) k.Listen(bind, p, lo => zoneListens.Add(lo));
+            k.Listen(bind, rankPort, lo => rankListen = lo);
         });
 
         var app = builder.Build();
@@ -87,7 +89,8 @@ public sealed class LocalServer : IAsyncDisposable
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
         app.Run(async http =>
         {
-            var listener = zonePortSet.Contains(http.Connection.LocalPort) ? ListenerKind.Zone : ListenerKind.Http;
+            var listener = zonePortSet.Contains(http.Connection.LocalPort) ? ListenerKind.Zone
+                : http.Connection.LocalPort == context.RankPort ? ListenerKind.Rank : ListenerKind.Http;
             var path = HttpFunRequest.NormalisePath(http.Request.Path.Value);
             if (listener == ListenerKind.Zone && string.Equals(path, ZoneEndpoint.Path, StringComparison.OrdinalIgnoreCase))
             {
@@ -101,11 +104,12 @@ public sealed class LocalServer : IAsyncDisposable
         catch (Exception e) when (e is not OperationCanceledException)
         {
             await app.DisposeAsync();
-            throw new IOException($"Could not listen on {bind} (http port {httpPort}, zone ports {string.Join(',', zonePorts)}): {e.Message}", e);
+            throw new IOException($"Could not listen on {bind} (http port {httpPort}, zone ports {string.Join(',', zonePorts)}, rank port {rankPort}): {e.Message}", e);
         }
         // Kestrel writes the bound endpoint back into each listen option, which gives the real port for port 0.
         context.HttpPort = httpListen!.IPEndPoint!.Port;
         context.ZonePorts = zoneListens.Select(l => l.IPEndPoint!.Port).ToList();
+        context.RankPort = rankListen!.IPEndPoint!.Port;
         foreach (var p in context.ZonePorts) zonePortSet.Add(p);
         return new LocalServer(app, context, dataDir);
     }

@@ -23,6 +23,8 @@ public sealed class ServerContext
     public DeploymentSettings Settings { get; }
     public int HttpPort { get; internal set; }
     public IReadOnlyList<int> ZonePorts { get; internal set; }
+    /// <summary>The clicker ranking port actually listened on.</summary>
+    public int RankPort { get; internal set; }
     /// <summary>The version check's answer mode from the command line; null = the deployment setting decides.</summary>
     public string? VersionCheck { get; set; }
     /// <summary>The bounds on clients, read from the settings at start; tests narrow them on a running server.</summary>

@@ -12,6 +12,7 @@ public sealed class ServerOptions
     public string BindAddress = "127.0.0.1";
     public int? HttpPort;
     public List<int> ZonePorts = new();
+    public int? RankPort;
     public string? DataDir;
     public string? ConfigDir;
     /// <summary>Shut down when standard input reaches its end (the parent process is gone).</summary>
@@ -20,7 +21,7 @@ public sealed class ServerOptions
     public string? VersionCheck;
 
     public const string Usage =
-        "Valdrune.Server [--http-port N] [--zone-port N[,N...]] [--data-dir DIR] [--config-dir DIR] [--bind 127.0.0.1|::1] [--watch-stdin] [--version-check normal|update|malformed|no-custom-json]";
+        "Valdrune.Server [--http-port N] [--zone-port N[,N...]] [--rank-port N] [--data-dir DIR] [--config-dir DIR] [--bind 127.0.0.1|::1] [--watch-stdin] [--version-check normal|update|malformed|no-custom-json]";
 
     /// <summary>Parse command-line options; throws <see cref="ArgumentException"/> with a readable message on bad input.</summary>
     public static ServerOptions Parse(IReadOnlyList<string> args)
@@ -33,6 +34,7 @@ public sealed class ServerOptions
                 foreach (var p in v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
                     o.ZonePorts.Add(ParsePort("--zone-port", p));
             })
+            .Value("--rank-port", v => o.RankPort = ParsePort("--rank-port", v))
             .Value("--data-dir", v => o.DataDir = Path.GetFullPath(v))
             .Value("--config-dir", v => o.ConfigDir = Path.GetFullPath(v))
             .Value("--bind", v => o.BindAddress = v)
@@ -69,6 +71,10 @@ public sealed class ServerOptions
     public string ResolveDataDir() => DataDir ?? Path.Combine(AppPaths.PersistentData, "server");
 
     public int ResolveHttpPort(DeploymentSettings settings) => HttpPort ?? settings.GetInt("http_port");
+
+    /// <summary>The clicker ranking port: the option, else any free one when the HTTP port is (a test's server), else the setting.</summary>
+    public int ResolveRankPort(DeploymentSettings settings) =>
+        RankPort ?? (ResolveHttpPort(settings) == 0 ? 0 : settings.GetInt("rank_port"));
 
     public IReadOnlyList<int> ResolveZonePorts(DeploymentSettings settings) =>
         ZonePorts.Count > 0 ? ZonePorts : new[] { settings.GetInt("zone_socket_port") };

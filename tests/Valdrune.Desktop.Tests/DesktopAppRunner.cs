@@ -59,7 +59,7 @@ public sealed class DesktopAppRunner : IDisposable
         var config = Path.Combine(Root, "config");
         Directory.CreateDirectory(config);
         File.WriteAllText(Path.Combine(config, "deployment.json"),
-            "{ \"http_port\": \"" + FreePort() + "\", \"zone_socket_port\": \"" + FreePort() + "\" }");
+            "{ \"http_port\": \"" + FreePort() + "\", \"zone_socket_port\": \"" + FreePort() + "\", \"rank_port\": \"" + FreePort() + "\" }");
     }
 
     /// <summary>Runs a scene for a number of frames to a screenshot; the app must end by itself and well.</summary>

@@ -66,7 +66,7 @@ public class ScreenshotTests
         var config = Path.Combine(runner.Root, "config");
         Directory.CreateDirectory(config);
         File.WriteAllText(Path.Combine(config, "deployment.json"),
-            "{ \"http_port\": \"" + FreePort() + "\", \"zone_socket_port\": \"" + FreePort() + "\" }");
+            "{ \"http_port\": \"" + FreePort() + "\", \"zone_socket_port\": \"" + FreePort() + "\", \"rank_port\": \"" + FreePort() + "\" }");
         var image = Shoot(runner, _out, "--frames", "120");
 
         // The login window: an ink-wash page (not the boot's dark screen), pale paper sky above darker mountains,

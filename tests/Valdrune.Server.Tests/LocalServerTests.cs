@@ -24,7 +24,7 @@ public class LocalServerTests
 
         Assert.NotEqual(0, server.HttpPort);
         Assert.Equal(2, server.ZonePorts.Count);
-        Assert.Equal($"VALDRUNE_SERVER_READY http={server.HttpPort} zone={server.ZonePorts[0]},{server.ZonePorts[1]}", server.ReadyLine);
+        Assert.Equal($"VALDRUNE_SERVER_READY http={server.HttpPort} zone={server.ZonePorts[0]},{server.ZonePorts[1]} rank={server.Context.RankPort}", server.ReadyLine);
 
         var reply = await s_http.GetAsync(VersionUrl(server.HttpPort));
         Assert.Equal(HttpStatusCode.OK, reply.StatusCode);

@@ -1,7 +1,7 @@
 namespace Valdrune.Server.Http;
 
-/// <summary>Which listener a request came in on: the HTTP port or one zone's socket port.</summary>
-public enum ListenerKind { Http, Zone }
+/// <summary>Which listener a request came in on: the HTTP port, one zone's socket port or the clicker ranking port.</summary>
+public enum ListenerKind { Http, Zone, Rank }
 
 /// <summary>One HTTP request as handlers see it: the normalised path, the query values and the body text.</summary>
 public sealed class HttpFunRequest

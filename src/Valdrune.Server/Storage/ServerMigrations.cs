@@ -285,6 +285,24 @@ public static class ServerMigrations
                 account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
                 line_id INTEGER NOT NULL);
             """),
+        new(31, """
+            CREATE TABLE clicker_rank_results (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                rank INTEGER NOT NULL,
+                uid TEXT NOT NULL,
+                score INTEGER NOT NULL,
+                day TEXT NOT NULL,
+                at INTEGER NOT NULL,
+                UNIQUE (rank, uid, score, day));
+            CREATE INDEX clicker_rank_results_score ON clicker_rank_results(rank, score);
+            CREATE TABLE clicker_rank_best (
+                rank INTEGER NOT NULL,
+                period TEXT NOT NULL,
+                uid TEXT NOT NULL,
+                score INTEGER NOT NULL,
+                PRIMARY KEY (rank, period, uid));
+            CREATE INDEX clicker_rank_best_score ON clicker_rank_best(rank, period, score);
+            """),
         new(32, """
             CREATE TABLE free_dungeons (
                 account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,

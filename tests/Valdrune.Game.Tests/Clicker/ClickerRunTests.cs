@@ -35,6 +35,12 @@ public class ClickerRunTests
         throw new TimeoutException("no " + what);
     }
 
+    /// <summary>The tutorial pages a player has already seen, so a run that is about something else is not held by them.</summary>
+    internal static void TutorialsSeen()
+    {
+        foreach (var t in new[] { 教程.开局推荐, 教程.技能介绍, 教程.雷劫介绍 }) Prefs.SetInt(教程.getCheck(t), 1);
+    }
+
     /// <summary>Start → the difficulty list → the row of that difficulty.</summary>
     internal static void PickDifficulty(GameWorld w, int lv)
     {
@@ -59,6 +65,7 @@ public class ClickerRunTests
     public async Task A_run_boots_takes_a_talent_taps_rings_breaks_through_kills_and_is_lost_then_restarts()
     {
         await using var w = await GameWorld.StartAsync(new() { Server = true, Host = true, VersionReply = _ => null });
+        TutorialsSeen();
         GameScenes.Register();
         Load_KV.isClicker = true;
         w.Server.Context.VersionCheck = "normal";
@@ -176,6 +183,7 @@ public class ClickerRunTests
     public void A_short_schedule_plays_itself_to_the_final_monster_and_is_won()
     {
         using var w = new GameWorld(new() { Host = true });
+        TutorialsSeen();
         var shipped = AppPaths.StreamingAssets;
         using var scope = new TableScope(temp: true);
         foreach (var f in System.IO.Directory.GetFiles(shipped))

@@ -70,6 +70,9 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>Whether the talent table the server computes an account's requests with holds the talent.</summary>
     public bool SharedTalent(int accountId, string name) => bool.Parse(Run("shared-talent", accountId.ToString(System.Globalization.CultureInfo.InvariantCulture), name));
 
+    /// <summary>The clicker ranking port the server listens on.</summary>
+    public int RankPort => int.Parse(Run("rank-port"), System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The server's own role flag, read in its world.</summary>
     /// <summary>Moves the auction's clock by some seconds (0 puts it back).</summary>
     public void AuctionClock(long offset) => Run("pm-clock", offset.ToString(System.Globalization.CultureInfo.InvariantCulture));

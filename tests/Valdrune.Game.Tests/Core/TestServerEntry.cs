@@ -50,6 +50,8 @@ public static class TestServerEntry
                 case "dungeon-codes":
                     server.Context.DungeonCodes = bool.Parse(args[0]);
                     return "";
+                case "rank-port":
+                    return server.Context.RankPort.ToString(System.Globalization.CultureInfo.InvariantCulture);
                 case "attach-script":
                     script = ZoneScript.Attach(server.Context);
                     return "";

@@ -92,6 +92,7 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
                 w.Script = w.Server.AttachScript();
                 Game_KV.GI().m_sURL = "127.0.0.1";
                 Game_KV.GI().http_port = w.Server.HttpPort;
+                DeploymentSettings.Current.Set(Pellcrest.排行榜.RankPortSetting, w.Server.RankPort.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 Loading.m_oTeskVersionData = (options.VersionReply ?? DefaultVersionReply)(w);
             }
             w.BuildScreen();
@@ -111,6 +112,7 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         Server = await TestServer.StartAsync(this);
         Script = Server.AttachScript();
         Game_KV.GI().http_port = Server.HttpPort;
+        DeploymentSettings.Current.Set(Pellcrest.排行榜.RankPortSetting, Server.RankPort.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Loading.m_oTeskVersionData = (Options.VersionReply ?? DefaultVersionReply)(this);
     }
 

@@ -25,6 +25,12 @@ public class ShippedDataCheck
         ("jobs linked to practices", () => JobTypeData.GI().initOver()),
         ("clicker tables", Pellcrest.数值平衡调节.initData),
         ("clicker monsters and spawn sequence", () => Pellcrest.数值平衡调节.通过文件获得生成序列(null)),
+        ("clicker drawing patterns, one per technique", () =>
+        {
+            Pellcrest.数值平衡调节.initData();
+            foreach (var gf in Pellcrest.CS.功法.GI().m_oD.data.Values)
+                if (Pellcrest.绘画图案.GI().getD4GF_Name(gf.name) == null) TableIO.Bad(Pellcrest.绘画图案.File + ": no pattern for the technique " + gf.name);
+        }),
         ("data set", () => GIC.G<UpdateEventG>().m_oData = new UpdateEventD { prop_s = Asset("/General/config_property.json"), event_s = Asset("/General/config_event.json"), exp_s = Asset("/General/config_exp.json"), buff_s = Asset("/General/config_pd_buff.json") }),
         ("data settings", () => DataSettingG.GI().Init()),
         ("properties", () => GIC.G<PropertyData>().Init()),

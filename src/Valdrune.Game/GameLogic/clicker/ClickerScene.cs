@@ -38,6 +38,16 @@ namespace Pellcrest
             s.m_o顶部 = up;
             s.m_o底部 = down;
             UiKit.Label(up, "Title", 多语言.GI().S(生成管理.SceneName), UiStyle.FontTitle, UiStyle.TitleColor, 2, 0, 200);
+            var flicker = UiKit.Child(go, "开始界面闪电");
+            var fm = flicker.AddComponent<开始界面闪电_管理>();
+            foreach (var x in new[] { -220f, 240f })
+            {
+                var sp = UiKit.Sprite(flicker, "闪电", "闪电1", UiStyle.GoldLight, 12, 420, 1, x, 300, SpriteType.Simple);
+                sp.alpha = 0;
+                var f = sp.gameObject.AddComponent<开始界面闪电>();
+                f.sp = sp;
+                fm.list_闪电.Add(f);
+            }
             s.m_o开始 = Button(down, "开始", 多语言.GI().S("开始游戏"), 0, -100, 280);
             s.m_o设置 = Button(down, "设置", 多语言.GI().S("设置"), 0, -200, 280);
             s.m_o成就 = Button(down, "成就", 多语言.GI().S("成就"), 0, -300, 280);
@@ -109,9 +119,21 @@ namespace Pellcrest
             var magicHolder = UiKit.Child(go, "全屏魔法p");
             var magic = UiKit.Sprite(magicHolder, "全屏魔法", "圆", UiStyle.GoldLight, 600, 600, 7, 0, 100, SpriteType.Simple);
             magic.alpha = 0.4f;
+            magic.gameObject.AddComponent<全屏魔法>();
             magic.gameObject.SetActive(false);
             g.m_o全屏魔法 = magic.gameObject;
-            g.m_o技能文字 = UiKit.Label(templates, "技能文字", "", UiStyle.FontTitle, UiStyle.TitleColor, 12).gameObject;
+            var banner = UiKit.Label(templates, "技能文字", "", UiStyle.FontTitle, UiStyle.TitleColor, 12);
+            banner.gameObject.AddComponent<文字技能>().m_oSP = banner;
+            g.m_o技能文字 = banner.gameObject;
+
+            // the tribulation: clouds and rain over the page, bolts in the lanes, the combo beside the hero, karma
+            var bolts = UiKit.Child(go, "闪电p");
+            UiKit.Panel(bolts, 7);
+            闪电Manage.Build(go, bolts);
+            var combo = UiKit.Child(go, "连击数字p");
+            UiKit.Panel(combo, 21);
+            combo.AddComponent<管理连击数字>();
+            go.AddComponent<善恶因果>();
             return go;
         }
 
@@ -151,6 +173,13 @@ namespace Pellcrest
             b.m_o底部境界条.fillDirection = FillDirection.Horizontal;
             b.m_o底部境界条.fillAmount = 1;
             b.m_o绝技L = UiKit.Label(sp.gameObject, "L", "", UiStyle.FontNormal, UiStyle.ButtonTextColor, 4);
+            // the pending offers: a tap uses the shown one once, a long press explains it
+            b.m_o使用物品 = UiKit.Child(bar, "使用物品", -270, 0);
+            var one = UiKit.Sprite(b.m_o使用物品, "1倍", "按钮", UiStyle.Jade, 110, UiStyle.ButtonHeight, 2, 0, 0);
+            b.m_o1倍 = one.gameObject.AddComponent<BtnC>();
+            b.m_o1倍SP = UiKit.Sprite(one.gameObject, "SP", "按钮", UiStyle.GoldLight, 40, 40, 3, -30, 0, SpriteType.Simple);
+            UiKit.Label(one.gameObject, "L", 多语言.GI().S("1倍"), UiStyle.FontSmall, UiStyle.ButtonTextColor, 4, 18, 0);
+            b.m_oNumL = UiKit.Label(one.gameObject, "Num", "", UiStyle.FontSmall, UiStyle.GoldLight, 4, 45, 30);
         }
 
         static Vosk.QuanClick QuanRing(GameObject templates)

@@ -344,6 +344,25 @@ namespace Pellcrest
             CS.境界等级.GI().读取(读取(CS.境界等级.File), false);
         }
 
+        /// <summary>
+        /// The designer's offline run: the whole schedule second by second on a fresh hero with the recorder attached,
+        /// then its report and the per-realm target table; every printed line comes back. Nothing is stored.
+        /// </summary>
+        public static List<string> init()
+        {
+            人物属性.重置();
+            var it = new 数值平衡迭代();
+            it.init(new 数值平衡迭代CB());
+            var rec = new 数值平衡测算();
+            it.迭代所有(rec);
+            rec.End(it);
+            var all = new List<string>(rec.lines);
+            all.AddRange(测算2());
+            return all;
+        }
+
+        public static List<string> 测算2() => 数值平衡测算.测算2();
+
         /// <summary>The three monster tables, read again at every run start.</summary>
         public static void LoadMonsters()
         {

@@ -137,7 +137,7 @@ namespace Pellcrest.CS
         /// <summary>Run start: the pattern game starts from its first stage and the difficulty's set-up runs.</summary>
         public static void 出生(人物属性 pd)
         {
-            GuaUI_Manage.ResetLastGate();
+            GuaUI_Manage.重置最后绘制关卡();
             难度.现在难度配置();
         }
     }

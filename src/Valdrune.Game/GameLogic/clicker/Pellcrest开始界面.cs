@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Quorvale;
@@ -139,7 +140,15 @@ namespace Pellcrest
             return CharacterManage.GI()?.ShowCharacterWin(d, new C_WinSetting { fixBtnW = true });
         }
 
-        /// <summary>Sharing needs 15 ads watched; no messenger app can be started on this device, so it says so.</summary>
+        public const string KeyRemoveAds = "remove_ads";
+        public static readonly Dictionary<string, string> Packages = new Dictionary<string, string> { ["QQ"] = "com.tencent.mobileqq", ["微信"] = "com.tencent.mm" };
+
+        /// <summary>Starts another app by package name (true when it started); given where the game is wired.</summary>
+        public static Func<string, bool> OpenPackage = _ => false;
+        /// <summary>Switches ads off in the ad settings; given where the game is wired.</summary>
+        public static Action AdsOff = () => { };
+
+        /// <summary>Sharing needs 15 ads watched: the share text goes on the clipboard and the messenger starts; a started one draws the reward a second later.</summary>
         public static void 分享(string n)
         {
             var c = Prefs.GetInt(成就E.看广告次数.ToString());
@@ -148,10 +157,37 @@ namespace Pellcrest
                 G_UI.ShowCenterL(L.S("广告次数不足", c));
                 return;
             }
+            App.Clipboard.SetText(L.S("分享文本", Game_KV.GI().GetGameUrl));
+            if (Packages.TryGetValue(n, out var pkg) && OpenPackage(pkg))
+            {
+                var page = 场景Manage.GI() && 场景Manage.GI().开始界面 ? 场景Manage.GI().开始界面.GetComponent<Pellcrest开始界面>() : null;
+                if (page) page.Invoke(nameof(分享概率成功), 1f);
+                return;
+            }
             UIManage.GI()?.ShowConfirmWin(L.S("你并没有安装", n), null, null, L.S("好的"), null, true, true);
         }
 
-        public void 设置() => 底部UI.设置声音(false);
+        /// <summary>Half the shares earn ads-off for good.</summary>
+        public void 分享概率成功()
+        {
+            if (SysFun.getIsRandIn(50, 100)) 免广告();
+            else UIManage.GI()?.ShowConfirmWin(L.S("永久免广告失败"), null, null, L.S("好的"), null, true, true);
+        }
+
+        public static void 免广告()
+        {
+            AdsOff();
+            Prefs.SetInt(KeyRemoveAds, 1);
+            Prefs.Save();
+            UIManage.GI()?.ShowConfirmWin(L.S("已经免广告"), null, null, L.S("好的"), null, true, true);
+        }
+
+        /// <summary>The "google" channel's builds get the language-and-music menu, the others the sound switches.</summary>
+        public void 设置()
+        {
+            if (Quorvale.Game_KV.GI().qudao == "google") 底部UI.设置(gameObject);
+            else 底部UI.设置声音(false);
+        }
 
         public void 成就Fun()
         {

@@ -19,10 +19,13 @@ namespace Pellcrest
         public Quorvale.BtnC m_o绝技;
         public UISprite m_o绝技Fill;
         public UILabel m_o绝技L;
-        public bool 绝技迭代pause = true;
+        public bool 绝技迭代pause;
         public bool 是否复活;
         public float 绝技完成度;
         public Action 绝技end;
+        public float 绝技迭代time = 3.2f, per_绝技迭代time = 0.02f, 绝技迭代_nowtime, 绝技间隔时间 = 3.2f;
+        public bool 可以使用绝技, 可以学习绝技;
+        public TweenScale m_o绝技Tween;
         public Quorvale.BtnC m_o设置;
         public GameObject m_o设置图标;
         public GameObject m_oEndWin;
@@ -32,13 +35,24 @@ namespace Pellcrest
         public override void Awake()
         {
             s_gi = this;
-            绝技end = () => { 绝技完成度 = 0; FlushL(); };
+            绝技end = () => StartJueJiShow(0, 绝技间隔时间);
         }
 
         public override void Start()
         {
-            if (m_o绝技) m_o绝技.setCB(点击绝技);
+            绝技间隔时间 = (float)DataSettingG.GetNum(DataSettingOneE.绝技刷新时间);
+            S_NC.GI().AddO(new S_NC_Event("切换绝技", 切换绝技, 0));
+            S_NC.GI().AddO(new S_NC_Event("设置底部按钮", 设置底部按钮, 0));
+            if (m_o绝技) m_o绝技.setCB(判断是否直接使用绝技);
             if (m_o设置) m_o设置.setCB(设置CB);
+            if (m_o1倍)
+            {
+                m_o1倍.setCB(_1倍);
+                m_o1倍.setLongPressCB(pressed_1倍);
+                // a press that became a long press is not also a click when it lifts
+                m_o1倍.setPressCB4Go((_, down) => { if (down) m_b长按 = false; });
+            }
+            FlushNum();
             if (m_o底部境界条) m_o底部境界条.alpha = 0;
             FlushL();
         }
@@ -62,22 +76,57 @@ namespace Pellcrest
             else s.PlayBG();
         }
 
-        public static void StartJueJiShow(float from, float interval)
+        /// <summary>A new fill of the ultimate from <paramref name="start"/> over <paramref name="time"/> seconds, ticking every 0.02 s.</summary>
+        public static void StartJueJiShow(float start, float time)
         {
             var b = GI();
             if (!b) return;
-            b.绝技完成度 = from;
-            b.绝技迭代pause = false;
+            b.绝技迭代_nowtime = 0;
+            b.绝技迭代time = time;
+            b.绝技完成度 = start;
+            b.可以使用绝技 = false;
+            b.可以学习绝技 = true;
+            if (b.m_o绝技Tween) b.m_o绝技Tween.enabled = false;
+            if (b.m_o绝技) b.m_o绝技.transform.localScale = Vector3.one;
+            b.切换绝技(null);
+            b.FlushL();
+            b.CancelInvoke(nameof(绝技迭代));
+            b.InvokeRepeating(nameof(绝技迭代), b.per_绝技迭代time, b.per_绝技迭代time);
         }
 
-        public static void StartGame() => StartJueJiShow(0, (float)DataSettingG.GetNum(DataSettingOneE.绝技刷新时间));
-
-        public override void Update()
+        public static void StartGame()
         {
-            if (绝技迭代pause || 绝技完成度 >= 1) return;
-            var t = DataSettingG.GetNum(DataSettingOneE.绝技刷新时间);
-            绝技完成度 = t > 0 ? Math.Min(1, 绝技完成度 + Time.deltaTime / (float)t) : 1;
+            var b = GI();
+            StartJueJiShow(0, b ? b.绝技间隔时间 : (float)DataSettingG.GetNum(DataSettingOneE.绝技刷新时间));
+        }
+
+        /// <summary>One tick of the fill; when full the button pulses, the skill tutorial is offered, and auto release or auto pop-up follow.</summary>
+        public void 绝技迭代()
+        {
+            if (绝技迭代pause) return;
+            绝技迭代_nowtime += per_绝技迭代time;
+            绝技完成度 = 绝技迭代time > 0 ? Math.Min(1, 绝技迭代_nowtime / 绝技迭代time) : 1;
             FlushL();
+            if (绝技完成度 < 1) return;
+            if (m_o绝技 && !m_o绝技Tween)
+            {
+                m_o绝技Tween = m_o绝技.gameObject.AddComponent<TweenScale>();
+                m_o绝技Tween.from = Vector3.one;
+                m_o绝技Tween.to = new Vector3(1.08f, 1.08f, 1);
+                m_o绝技Tween.duration = 0.5f;
+                m_o绝技Tween.style = TweenStyle.PingPong;
+            }
+            if (m_o绝技Tween)
+            {
+                m_o绝技Tween.enabled = true;
+                m_o绝技Tween.ResetToBeginning();
+                m_o绝技Tween.PlayForward();
+            }
+            教程.是否可以显示("技能介绍");
+            CancelInvoke(nameof(绝技迭代));
+            可以使用绝技 = true;
+            if (GuaUI_Manage.get自动释放V() == 1) 直接使用绝技(绝技end, true);
+            else if (DataSettingG.GetNum(DataSettingOneE.绝技自动弹出) == 1) 绝技();
         }
 
         void FlushL()
@@ -86,33 +135,76 @@ namespace Pellcrest
             if (m_o绝技L) m_o绝技L.text = 多语言.GI().S("绝技") + " " + (int)(绝技完成度 * 100) + "%";
         }
 
-        void 点击绝技()
+        /// <summary>The ultimate button: the drawing window for the last pattern, whatever the fill (not during a breakthrough or a pause).</summary>
+        public void 判断是否直接使用绝技()
         {
-            if (绝技完成度 < 1) return;
-            直接使用绝技(绝技end, true);
+            var g = 生成管理.GI();
+            if (!g) return;
+            if (g.is突破境界中())
+            {
+                SysFun.Print("突破境界中");
+                return;
+            }
+            if (g.GetPause()) return;
+            g.创建Gua(GuaUI_Manage.getLastToN(), null, 绝技end, GuaUI_Manage.getLast功法等级(), null);
+        }
+
+        /// <summary>The auto pop-up of a full charge.</summary>
+        public void 绝技()
+        {
+            var g = 生成管理.GI();
+            if (!可以使用绝技 || !g || g.GetPause()) return;
+            g.创建Gua(GuaUI_Manage.getLastToN(), null, 绝技end, GuaUI_Manage.getLast功法等级(), null);
+        }
+
+        public void 学习绝技() => 可以学习绝技 = false;
+        public bool is可以使用绝技() => 可以使用绝技;
+        public bool is可以学习绝技() => 可以学习绝技;
+
+        /// <summary>The ultimate button's position in the root's space (where the drawing window flies to).</summary>
+        public static Vector2 get绝技坐标()
+        {
+            var b = GI();
+            if (!b || !b.m_o绝技) return Vector2.zero;
+            var p = MainUI.getTopLocalPos(b.m_o绝技.transform);
+            return new Vector2(p.x, p.y);
+        }
+
+        public UISprite m_o绝技SP;
+
+        public void 切换绝技(object o)
+        {
+            var g = 生成管理.GI();
+            if (g && m_o绝技SP) g.ShowAtkSP(m_o绝技SP, "");
+        }
+
+        /// <summary>The ultimate and settings buttons shown or hidden (a tribulation hides them while it strikes).</summary>
+        public void 设置底部按钮(object o)
+        {
+            if (o is not bool on) return;
+            if (m_o绝技) m_o绝技.gameObject.SetActive(on);
+            if (m_o设置) m_o设置.gameObject.SetActive(on);
         }
 
         public const string KeyQuickHint = "快捷使用绝技次数";
 
         /// <summary>
-        /// Fires the technique in use at its best drawing completion; unless told not to check, a best below 0.6 is refused
-        /// (the drawing game comes with its own window).
+        /// Fires the last drawn pattern's technique at its best completion; unless told not to check, a best below 0.6
+        /// is refused and the hint counts its showings.
         /// </summary>
         public static bool 直接使用绝技(Action end, bool 不判断)
         {
             var g = 生成管理.GI();
-            var gf = 人物属性.GI().使用功法;
-            var draw = 绘画图案.GI().getD4GF(gf);
+            var t = GuaUI_Manage.getLastToN();
+            var draw = 绘画图案.GI().getD4Name(t);
             if (!g || draw == null) return false;
-            var r = Math.Clamp(GuaUI_Manage.get功法最高完成度(gf), 0, 1);
+            var r = Math.Clamp(GuaUI_Manage.get功法最高完成度(draw.gf_name), 0, 1);
             if (!不判断)
             {
                 if (r < 0.6) return false;
                 if (是否多次提示(KeyQuickHint, 5)) G_UI.ShowCenterL(多语言.GI().S("快捷使用绝技", 60.0));
             }
-            else if (r <= 0) r = 1;
-            var lv = CS.功法等级.GI().getNowLV(人物属性.GI().get获得物品Dic().TryGetValue(gf, out var e) ? e : 0);
-            g.Do绝技(draw.name, (float)r, null, end, lv);
+            g.Do绝技(t, (float)r, null, end, GuaUI_Manage.getLast功法等级());
             return true;
         }
 
@@ -139,6 +231,107 @@ namespace Pellcrest
         }
 
         public 扩展人物属性One now_one;
+
+        // ---- pending offers: used once, or twice after an ad; a long press explains the offer ----
+
+        public const int MaxPending = 3;
+        public Quorvale.BtnC m_o1倍;
+        public UISprite m_o1倍SP;
+        public GameObject m_o使用物品;
+        public UILabel m_oNumL;
+        public List<扩展人物属性One> list_one = new List<扩展人物属性One>();
+        public CharacterWin m_oExplainWin;
+        bool m_b长按, m_bExplainPaused, m_bExplainAd;
+
+        public void AddOne(扩展人物属性One d)
+        {
+            if (d == null || d.is_runtime) return;
+            if (list_one.Count >= MaxPending)
+            {
+                G_UI.ShowCenterL(L.S("最多获得数量"));
+                return;
+            }
+            list_one.Add(d);
+            FlushNum();
+            showOne(d);
+        }
+
+        public void FlushNum()
+        {
+            if (m_oNumL) m_oNumL.text = list_one.Count == 1 ? "" : list_one.Count.ToString(CultureInfo.InvariantCulture);
+            if (m_o使用物品) m_o使用物品.SetActive(list_one.Count > 0);
+        }
+
+        public void showOne(扩展人物属性One d)
+        {
+            now_one = d;
+            if (m_o1倍SP && d != null) m_o1倍SP.spriteName = d.sp;
+        }
+
+        public void 继续使用()
+        {
+            if (now_one != null) list_one.Remove(now_one);
+            now_one = null;
+            if (list_one.Count > 0) showOne(list_one[0]);
+            FlushNum();
+        }
+
+        public void _1倍()
+        {
+            if (m_b长按 || now_one == null) return;
+            使用次数(now_one, 1, 1);
+            继续使用();
+        }
+
+        public void _2倍()
+        {
+            if (now_one == null) return;
+            使用次数(now_one, 2, 1);
+            继续使用();
+        }
+
+        public void pressed_1倍()
+        {
+            m_b长按 = true;
+            ShowExplain();
+        }
+
+        /// <summary>The offer's card with "获取双倍" by ad; the run pauses just after it opens and resumes once when it closes.</summary>
+        public void ShowExplain()
+        {
+            if (now_one == null || m_oExplainWin) return;
+            var d = new CharacterOne_D { name = now_one.prop_name, tx_sp = now_one.sp, explain = now_one.getExplain(人物属性.GI()) };
+            d.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD(L.S("获取双倍"), "获取双倍", null, 25, 5, 32, 28, -190) }, (a, win) =>
+            {
+                if (m_bExplainAd) return;
+                m_bExplainAd = true;
+                ManageAds.LoadAds(false, "获取双倍", ok =>
+                {
+                    m_bExplainAd = false;
+                    if (!ok || !this || !win || m_oExplainWin != win) return;
+                    _2倍();
+                    win.startRemove(false);
+                }, AdsPlacementE.激励视频, null);
+            });
+            d.m_oRemoveCB = () =>
+            {
+                m_oExplainWin = null;
+                if (!m_bExplainPaused) return;
+                m_bExplainPaused = false;
+                生成管理.GI()?.SetPause(false);
+            };
+            m_oExplainWin = CharacterManage.GI()?.ShowCharacterWin(d, new C_WinSetting { fixBtnW = true });
+            CancelInvoke(nameof(暂停));
+            Invoke(nameof(暂停), 0.02f);
+        }
+
+        /// <summary>The explanation's pause, dropped when its window has already closed.</summary>
+        public void 暂停()
+        {
+            if (!m_oExplainWin || m_bExplainPaused) return;
+            m_bExplainPaused = true;
+            生成管理.GI()?.SetPause(true);
+        }
 
         /// <summary>Gives an offer <paramref name="num"/> times through the offer rules.</summary>
         public static void 使用物品(int num, 扩展人物属性One d, double add_num)
@@ -246,7 +439,7 @@ namespace Pellcrest
             {
                 var score = 人物属性.GI().f评分;
                 ClickerStat.Send("game_over", string.Format(CultureInfo.InvariantCulture, "是否通关 {0} 难度{1} 评分{2}", is_win ? "True" : "False", n, (long)score));
-                排行榜.关卡完结(is_win, n, score);
+                排行榜.关卡完结(is_win, n, score, rc => 排名回复(state, rc));
             }
             return w ? w.gameObject : null;
         }
@@ -256,11 +449,21 @@ namespace Pellcrest
         {
             public bool is_end, is_win, done, ad_busy;
             public int n;
+            public string rank_lines;
             public CharacterOne_D d;
             public CharacterWin win;
         }
 
         public 结算状态 m_o结算;
+
+        /// <summary>The rank lines above the settlement text; a reply for a closed settlement or a reloaded scene is dropped.</summary>
+        static void 排名回复(结算状态 st, PellcrestRet rc)
+        {
+            var b = GI();
+            if (st.done || !st.win || !b || b.m_o结算 != st) return;
+            st.rank_lines = rc.RankLines();
+            st.win.setL(st.rank_lines + "\n\n" + st.d.explain);
+        }
 
         public static string 结算文本(bool is_end, bool is_win, int n)
         {
@@ -285,7 +488,7 @@ namespace Pellcrest
             }
             body += string.Format(inv, "\n{0}:{1}\n", L.S("评分"), (long)pd.f评分);
             body += string.Format(inv, "{0}:{1}\n", L.S("难度"), SysFun.NumToString4DB_Show(DataSettingG.GetNum(DataSettingOneE.难易程度), 1, false));
-            body += string.Format(inv, "{0}:{1}\n\n{2}", L.S("善恶因果"), SysFun.NumToString4DB_Show(善恶因果.m_d因果, 1, false), L.S("善恶因果说明"));
+            body += string.Format(inv, "{0}:{1}\n\n{2}", L.S("善恶因果"), SysFun.NumToString4DB_Show(善恶因果.因果, 0, false), L.S("善恶因果说明"));
             return body;
         }
 
@@ -389,6 +592,54 @@ namespace Pellcrest
             }
             return CharacterManage.GI()?.ShowCharacterWin(d, new C_WinSetting { fixBtnW = true });
         }
+
+        /// <summary>The language-and-music menu of the start page's settings.</summary>
+        public static CharacterWin 设置(GameObject from)
+        {
+            var d = new CharacterOne_D { name = L.S("设置语言"), explain = L.S("设置语言文本") };
+            d.AddMCA(new List<MC_ActionTextD>
+            {
+                new MC_ActionTextD(L.S("语言"), "语言", null, 25, 5, 32, 28, -180),
+                new MC_ActionTextD(L.S("音乐"), "音乐", null, 25, 5, 32, 28, -250),
+            }, (a, win) =>
+            {
+                win.startRemove(false);
+                if (a.tag == "语言") 选择语言(from);
+                else 设置声音(false);
+            });
+            return CharacterManage.GI()?.ShowCharacterWin(d, new C_WinSetting { fixBtnW = true });
+        }
+
+        /// <summary>The languages of the menu; a confirmed choice is stored and the clicker starts again in it.</summary>
+        public static Vosk.SimpleSelWin 选择语言(GameObject from)
+        {
+            var d = new Vosk.SimpleSelWinD { title = L.S("设置语言"), ClickText = L.S("选择") };
+            d.colName.Add(L.S("语言"));
+            var keys = new Dictionary<string, LanguageE>();
+            foreach (var (e, shown) in 多语言.GI().getShowList())
+            {
+                d.sel_listD.Add(new List<string> { shown });
+                d.list_go.Add(e);
+                keys[shown] = e;
+            }
+            Vosk.SimpleSelWin list = null;
+            d.ClickCB = n =>
+            {
+                if (n == null || !keys.TryGetValue(n, out var e)) return;
+                UIManage.GI()?.ShowConfirmWin(L.S("确定设置语言"), () =>
+                {
+                    多语言.setInitE(e);
+                    Prefs.Save();
+                    if (list) list.Remove();
+                    重进();
+                }, null, L.S("确定"), L.S("取消"), true);
+            };
+            list = Vosk.UIManage.ShowSimpleWin(d, from);
+            return list;
+        }
+
+        /// <summary>Back to the start page: the bus emptied, a fresh hero, the clicker scene loaded anew.</summary>
+        public static void 重进() => Restart();
 
         /// <summary>The next run: the bus emptied, a fresh hero, the scene loaded again.</summary>
         public static void Restart()

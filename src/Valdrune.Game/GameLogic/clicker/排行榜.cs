@@ -1,5 +1,7 @@
 using System;
+using System.Collections.Generic;
 using System.Globalization;
+using System.Text;
 using Newtonsoft.Json;
 using Valdrune.Platform;
 
@@ -11,6 +13,56 @@ namespace Pellcrest
         public int rank;
         public double score;
         public bool is_win;
+    }
+
+    /// <summary>One run's report to the ranking service, and an entry of a ranking's leading list.</summary>
+    public class PellcrestD
+    {
+        public string uid;
+        public string check;
+        public int score;
+        public int rank;
+
+        /// <summary>The digest of uid, score and difficulty, enciphered with the cipher's default key.</summary>
+        public string gen_uid_check() =>
+            CheatFun.AES_Encrypt(CheatFun.GetMD5_32(string.Format(CultureInfo.InvariantCulture, "{0}+{1}+{2}", uid, score, rank)));
+
+        public bool checkUID() => check != null && check == gen_uid_check();
+    }
+
+    /// <summary>A player's position in one period's ranking and the period's leading entries.</summary>
+    public class Pellcrest排名
+    {
+        public int rank;
+        public List<PellcrestD> pre_list_d = new List<PellcrestD>();
+
+        public string getShow(string s, bool add_换行) => string.Format(CultureInfo.InvariantCulture, "{0} NO.{1}{3}{2}",
+            多语言.GI().S(s), rank < 1000 ? rank.ToString(CultureInfo.InvariantCulture) : "999+", add_换行 ? "\n\n" : "", getPreS(SysFun.getDeviceUID()));
+
+        public string getPreS(string my)
+        {
+            var sb = new StringBuilder();
+            for (var i = 0; i < (pre_list_d?.Count ?? 0); i++)
+            {
+                var d = pre_list_d[i];
+                if (d == null) continue;
+                sb.AppendFormat(CultureInfo.InvariantCulture, "{2}NO.{0} {1}", i + 1, d.score, "\n");
+                if (d.uid == my) sb.Append(' ').Append(多语言.GI().S("你"));
+            }
+            return sb.ToString();
+        }
+    }
+
+    /// <summary>The ranking service's answer: the run's positions all time, this week and today.</summary>
+    public class PellcrestRet : Vosk.WS_NormalRC
+    {
+        public Pellcrest排名 week_d;
+        public Pellcrest排名 sum_d;
+        public Pellcrest排名 day_d;
+
+        /// <summary>The settlement's rank lines.</summary>
+        public string RankLines() => string.Format(CultureInfo.InvariantCulture, "{3}\n\n{0}{1}{2}",
+            sum_d?.getShow("总排名为", true) ?? "", week_d?.getShow("一周内排名为", true) ?? "", day_d?.getShow("今日排名为", false) ?? "", 多语言.GI().S("该难度排名如下"));
     }
 
     /// <summary>
@@ -39,7 +91,99 @@ namespace Pellcrest
             is_win = is_win || old is { is_win: true },
         };
 
-        /// <summary>Stores a finished run's result; the ranking reply (when one comes) goes to <paramref name="cb"/>.</summary>
+        /// <summary>Stores a finished run's result; with a callback the run is reported and a successful reply goes to it on the main thread.</summary>
+        public static 关卡完结d 关卡完结(bool is_win, int lv, double score, Action<PellcrestRet> cb)
+        {
+            var d = 关卡完结(is_win, lv, score);
+            if (cb == null) return d;
+            var req = new PellcrestD { uid = SysFun.getDeviceUID(), score = (int)score, rank = lv };
+            req.check = req.gen_uid_check();
+            getD(req, cb);
+            return d;
+        }
+
+        /// <summary>The ranking service's address: the game host and the ranking port of the deployment settings.</summary>
+        public static string Url(string v) => string.Format(CultureInfo.InvariantCulture, "http://{0}:{1}/Game_BrimCK?fun=dj_rank&v={2}",
+            Quorvale.Game_KV.GI().m_sURL, Quorvale.DeployHosts.SettingInt(RankPortSetting, 8821), Uri.EscapeDataString(v));
+
+        public const string RankPortSetting = "rank_port";
+        public const int TimeOutMs = 2000;
+        public const string NoReply = "排行榜: no ranking reply; the settlement shows no rank lines";
+
+        /// <summary>Sends one report on a thread of its own; a failure or an empty reply shows nothing.</summary>
+        public static void getD(PellcrestD d, Action<PellcrestRet> cb)
+        {
+            var body = SysFun.getObToJosn(d, Formatting.None);
+            var url = Url(CheatFun.AES_Encrypt(body, Vosk.GameKV.GI().CheatKey));
+            SysFun.Print(url);
+            SysFun.GetHttpWebRequestThread(url, TimeOutMs, null, text =>
+            {
+                if (string.IsNullOrEmpty(text)) return;
+                PellcrestRet rc;
+                try { rc = GameJson.Read<PellcrestRet>(text, GameJson.Game()); }
+                catch (JsonException e)
+                {
+                    DebugLog.LogWarning("排行榜: an unreadable ranking reply: " + e.Message);
+                    return;
+                }
+                if (!ShowNormalRC(rc)) return;
+                try { Quorvale.Loom.QueueOnMainThread(() => cb(rc)); }
+                catch (InvalidOperationException e) { DebugLog.LogWarning("排行榜: " + e.Message); }
+            }, _ => DebugLog.Log(NoReply));
+        }
+
+        /// <summary>False for a refusal, whose tips show line by line on the main thread.</summary>
+        public static bool ShowNormalRC(Vosk.WS_NormalRC rc)
+        {
+            if (rc is { isSuc: true }) return true;
+            var tips = rc?.tips;
+            if (!string.IsNullOrEmpty(tips))
+                Quorvale.Loom.QueueOnMainThread(() =>
+                {
+                    foreach (var t in tips.Split('\n')) G_UI.ShowCenterL(Valdrune.Platform.UI.UIMarkup.Escape(t));
+                });
+            return false;
+        }
+
+        /// <summary>
+        /// The most a run at a difficulty can score: every scheduled monster and every light ball its tribulations can
+        /// bring killed once, each worth the difficulty factor × its maximum HP. -1 for a difficulty the table lacks.
+        /// Reads the loaded clicker tables and rebuilds the schedule (the difficulty factor is set for it and put back).
+        /// </summary>
+        public static double 难度最高评分(int lv)
+        {
+            var row = 难度.GI().getOne4LV(lv);
+            if (row == null) return -1;
+            var s = DataSettingG.GI();
+            var before = s.getNum4Name(DataSettingOneE.难易程度);
+            s.setNum4Name(DataSettingOneE.难易程度, row.设置难度);
+            try
+            {
+                var f = row.设置难度;
+                var c = 生成管理.难度修正(lv);
+                var ball = 怪物属性.GI().getD4Name(闪电Manage.光球)?.hp ?? 0;
+                var big = 怪物属性.GI().getD4Name(闪电Manage.大光球)?.hp ?? 0;
+                double sum = 0;
+                foreach (var e in 数值平衡调节.通过文件获得生成序列(null))
+                {
+                    if (e.是否怪物)
+                    {
+                        var m = e.get怪物属性One();
+                        sum += f * (m != null && m.打完通关 ? m.hp * c : e.get_num("需攻击"));
+                    }
+                    else if (e.名称 == "雷劫")
+                    {
+                        // every step costs at least 1 energy and brings at most one ball per energy spent
+                        var energy = Math.Floor(c * (int)e.强度);
+                        if (energy >= 1) sum += f * (energy * ball + big);
+                    }
+                }
+                return sum;
+            }
+            finally { s.setNum4Name(DataSettingOneE.难易程度, before); }
+        }
+
+        /// <summary>Stores a finished run's result.</summary>
         public static 关卡完结d 关卡完结(bool is_win, int lv, double score)
         {
             var key = Key(lv);

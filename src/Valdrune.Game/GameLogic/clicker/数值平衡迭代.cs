@@ -105,13 +105,15 @@ namespace Pellcrest
                 if (!是否生成(e)) continue;
                 if (是否打印消息) SysFun.Print(string.Format("v={0} t={2} j={1}", e.名称, i, e.第几秒生成));
                 var apply = MakeApply(e);
+                if (测算d is 数值平衡测算 rec) rec.AddOne(e, 现在时间, i, -1);
                 if (测算d != null || e.cb_d?.cb == null) apply(null);
                 else e.cb_d.cb(e, apply);
                 removeOne(list_add, ref i);
             }
         }
 
-        public void 迭代所有()
+        /// <summary>The offline run: every second to the last scheduled one, stopping when the hero's HP is gone.</summary>
+        public void 迭代所有(object 测算d = null)
         {
             刷新迭代时长();
             现在时间 = 1;
@@ -119,7 +121,7 @@ namespace Pellcrest
             while (现在时间 <= max_time)
             {
                 SysFun.Print(string.Format("i = {0} 屏幕怪物数量 = {1}", 现在时间, list_run_monster.Count), null, ConsoleColor.Green);
-                消灭怪物迭代(现在时间, null);
+                消灭怪物迭代(现在时间, 测算d);
                 if (人物属性.GI().getDicNum("气血") <= 0)
                 {
                     SysFun.Print("游戏结束", null, ConsoleColor.Red);

@@ -170,6 +170,36 @@ namespace Pellcrest
 
         // ---- the ultimate ----
 
+        public GuaUI_Manage m_oGua;
+
+        /// <summary>
+        /// The drawing window over the paused run for a pattern; continue fires the ultimate with the completion and
+        /// closes it. A pattern the table lacks opens nothing.
+        /// </summary>
+        public GuaUI_Manage 创建Gua(string to_n, 移动怪物 gw, Action end_cb, int lv, Action 按钮返回_cb)
+        {
+            if (string.IsNullOrEmpty(to_n) || 绘画图案.GI().getD4Name(to_n) == null)
+            {
+                DebugLog.LogWarning("创建Gua: no pattern \"" + to_n + "\" for the technique " + 人物属性.GI().使用功法 + "; the drawing window stays shut");
+                return null;
+            }
+            if (m_oGua && !m_oGua.IsRemoved) return null;
+            var w = GuaUI_Manage.Build(第一层 ? 第一层 : gameObject);
+            w.transform.localPosition = Vector3.zero;
+            w.transform.localScale = Vector3.one;
+            SetPause(true);
+            w.m_o继续CB = f =>
+            {
+                Do绝技(to_n, DataSettingG.GetNum(DataSettingOneE.自动图案最大值) == 1 ? 1 : f, gw, end_cb, lv);
+                w.Remove();
+            };
+            w.SetToN(to_n);
+            w.按钮返回CB = 按钮返回_cb;
+            if (m_o中间点击) m_o中间点击.gameObject.SetActive(false);
+            m_oGua = w;
+            return w;
+        }
+
         public void Do绝技(string to_n, float f, 移动怪物 gw, Action end_cb, int lv)
         {
             var row = 绘画图案.GI().getD4Name(to_n);
@@ -199,7 +229,6 @@ namespace Pellcrest
             m_o全屏魔法Clone.transform.localScale = m_o全屏魔法.transform.localScale;
             m_o全屏魔法Clone.transform.localPosition = m_o全屏魔法.transform.localPosition;
             m_o全屏魔法Clone.SetActive(true);
-            Destroy(m_o全屏魔法Clone, 1);
         }
 
         public void 使用绝技(string ta_n, float f, Action end_cb, 移动怪物 gw, int lv)
@@ -267,7 +296,7 @@ namespace Pellcrest
             Delay(0.005f, () => VolleyStep(st));
         }
 
-        public double getSubHP(float f, int lv, int 人物lv, 绘画图案One ta_d)
+        public static double getSubHP(float f, int lv, int 人物lv, 绘画图案One ta_d)
         {
             if (ta_d == null) return Math.Max(1, f);
             return Math.Max(1, Math.Truncate(ta_d.lv_atk_num * (lv * 0.4 + 人物lv * 0.6) + ta_d.base_atk_num) * f);
@@ -293,9 +322,9 @@ namespace Pellcrest
             var go = Instantiate(m_o技能文字, 第一层.transform);
             go.SetActive(true);
             go.transform.localPosition = new Vector3(-142, -249 - Quorvale.UIManage.getFixH(), 0);
-            var l = go.GetComponent<UILabel>();
-            if (l) l.text = s;
-            Destroy(go, 1.5f);
+            var b = go.GetComponent<文字技能>() ?? go.AddComponent<文字技能>();
+            b.m_oSP = go.GetComponent<UILabel>();
+            b.设置参数(true, 1, 1.3f, s);
         }
 
         // ---- monsters ----

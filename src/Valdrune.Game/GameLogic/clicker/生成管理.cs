@@ -205,7 +205,7 @@ namespace Pellcrest
 
         void 雷劫触发(增加变量4类别 v, Action<string> cb)
         {
-            闪电Manage.setD((int)v.强度, 0, null);
+            闪电Manage.GI()?.setD((int)v.强度, false, null);
             SysFun.Print("雷劫触发");
         }
 
@@ -343,7 +343,7 @@ namespace Pellcrest
             S_NC.GI().Post("刷新顶部UI", null);
         }
 
-        public void 突破境界(int extra, Dictionary<string, double> dic, bool is_show)
+        public static void 突破境界(int extra, Dictionary<string, double> dic, bool is_show)
         {
             var pd = 人物属性.GI();
             var row = pd.getNowLV_D();
@@ -356,7 +356,7 @@ namespace Pellcrest
             pd.u显示境界++;
         }
 
-        public void addOne4突破境界(string k, double v, bool is_show)
+        public static void addOne4突破境界(string k, double v, bool is_show)
         {
             if (v != 0 && is_show)
             {
@@ -376,7 +376,10 @@ namespace Pellcrest
 
         public int get人物Y() => MainUI.m_sMainUI ? MainUI.m_sMainUI.get人物PosY() : 0;
 
-        public double get雷劫和最终boss难度修正() => 游戏难度_表格 * 0.1 + 0.5;
+        public double get雷劫和最终boss难度修正() => 难度修正(游戏难度_表格);
+
+        /// <summary>The tribulations' and the final monster's factor at a difficulty.</summary>
+        public static double 难度修正(int lv) => lv * 0.1 + 0.5;
 
         public 数值平衡迭代 get迭代D() => 迭代d;
     }

@@ -158,11 +158,12 @@ namespace Pellcrest
                 }
             }
             if (row != null && row.因果 < 0 && row.un_auto_atk) 善恶因果.Add因果(Math.Abs(row.因果));
+            // counted before a final kill ends the run, so the settlement and its report include it
+            成就.AddOne(成就E.打败怪物个数, 1, false, true);
+            人物属性.GI().评分 += DataSettingG.GetNum(DataSettingOneE.难易程度) * m_oD.max_hp;
             if (row != null && row.打完通关) 生成管理.GI()?.游戏结束(true);
             m_bGone = true;
             Destroy(gameObject);
-            成就.AddOne(成就E.打败怪物个数, 1, false, true);
-            人物属性.GI().评分 += DataSettingG.GetNum(DataSettingOneE.难易程度) * m_oD.max_hp;
         }
 
         获得物品 NewDrop()

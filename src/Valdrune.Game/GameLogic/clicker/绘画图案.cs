@@ -72,7 +72,10 @@ namespace Pellcrest
         public const string File = "gen_draw.json";
 
         /// <summary>The first pattern of a technique.</summary>
-        public 绘画图案One getD4GF(string gf)
+        public 绘画图案One getD4GF(string gf) => getD4GF_Name(gf);
+
+        /// <summary>The first pattern (table order) of a technique, or none.</summary>
+        public 绘画图案One getD4GF_Name(string gf)
         {
             if (m_oD == null) return null;
             foreach (var r in m_oD.data.Values) if (r.gf_name == gf) return r;

@@ -12,6 +12,8 @@ public static partial class GameScenes
     /// <summary>A chest's choice of three over a held run.</summary>
     public const string ClickerChoice = "clicker-choice";
     public const string ClickerSettlement = "clicker-settlement", ClickerSettlementLost = "clicker-settlement-lost";
+    /// <summary>The drawing window with its template, two inked strokes and the labels; a striking tribulation; a tutorial page; the effect previews.</summary>
+    public const string ClickerPattern = "clicker-pattern", ClickerTribulation = "clicker-tribulation", ClickerTutorial = "clicker-tutorial", ClickerEffects = "clicker-effects";
 
     static void RegisterClickerScenes()
     {
@@ -36,6 +38,26 @@ public static partial class GameScenes
             BuildClicker(scene);
             new GameObject("ClickerChoiceDemo").AddComponent<Pellcrest.ClickerChoiceDemo>();
         });
+        SceneManager.Register(ClickerPattern, scene =>
+        {
+            BuildClicker(scene);
+            new GameObject("ClickerPatternDemo").AddComponent<Pellcrest.ClickerPatternDemo>();
+        });
+        SceneManager.Register(ClickerTribulation, scene =>
+        {
+            BuildClicker(scene);
+            new GameObject("ClickerTribulationDemo").AddComponent<Pellcrest.ClickerTribulationDemo>();
+        });
+        SceneManager.Register(ClickerTutorial, scene =>
+        {
+            BuildClicker(scene);
+            new GameObject("ClickerTutorialDemo").AddComponent<Pellcrest.ClickerTutorialDemo>();
+        });
+        SceneManager.Register(ClickerEffects, scene =>
+        {
+            BuildClicker(scene);
+            new GameObject("ClickerEffectsDemo").AddComponent<Pellcrest.ClickerEffectsDemo>();
+        });
         SceneManager.Register(ClickerSettlementLost, scene =>
         {
             BuildClicker(scene);
@@ -47,6 +69,8 @@ public static partial class GameScenes
     static void BuildClicker(Scene scene)
     {
         var layer = BuildWindowLayer(withSession: false);
+        // the ranking reply comes back through the main-thread queue
+        new GameObject("Loom").AddComponent<Loom>();
         UiKit.Child(layer.Root, "SoundMa").AddComponent<SoundMa>();
         var tf = SelTianFu.Build();
         tf.m_bClicker = true;

@@ -70,6 +70,9 @@ public static class GameWiring
         SelTianFu.ClickerStart = Pellcrest.ClickerTalents.天赋生效;
         SelTianFu.ClickerClose = () => Pellcrest.场景Manage.GI()?.Show(Pellcrest.场景Manage.Start界面);
         SelTianFu.ClickerHold = b => Pellcrest.生成管理.GI()?.Set暂停迭代(b);
+        // the clicker's share for ads-off starts a messenger through the channel bridge and turns ads off in the ad settings
+        Pellcrest.Pellcrest开始界面.OpenPackage = p => AndroidProcessData.OpenPackage(p);
+        Pellcrest.Pellcrest开始界面.AdsOff = () => ADS_KV.GI().isTest = true;
         Pellcrest.DataSettingG.IsDeveloperHost = () => DeployHosts.IsDeveloperHost(Game_KV.GI().m_sURL);
 
         // the guide's pausing steps pause the clicker; developer scenes run without the guide
@@ -372,7 +375,6 @@ public static class GameWiring
         S_NC.GI().is_print = false;
         Pellcrest.人物属性.Clear();
         Pellcrest.PellcrestBuff_Manage.Clear();
-        Pellcrest.善恶因果.m_d因果 = 0;
         Pellcrest.生成管理.ClearInstance();
         Pellcrest.顶部UI.ClearInstance();
         Pellcrest.场景Manage.ClearInstance();

@@ -1,0 +1,55 @@
+using Pellcrest;
+using Quorvale;
+using Valdrune.Platform;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Clicker;
+
+/// <summary>The start page's share for ads-off: the ads needed, the messenger start, the draw.</summary>
+[Collection("World")]
+public class ClickerShareTests
+{
+    static void Load(GameWorld w)
+    {
+        GameScenes.Register();
+        SceneManager.LoadScene(GameScenes.Clicker);
+        w.Step(3);
+    }
+
+    [Fact]
+    public void Sharing_needs_fifteen_ads_and_without_the_messenger_says_it_is_not_installed()
+    {
+        using var w = new GameWorld(new() { Host = true });
+        Load(w);
+        Prefs.SetInt(nameof(成就E.看广告次数), 14);
+        Pellcrest开始界面.分享("QQ");
+        Assert.Contains(DebugLog.Recent(), l => l.Text.StartsWith(多语言.GI().S("广告次数不足", 14)));
+        Assert.Null(ConfirmWin.m_sConfirmWin);
+        Prefs.SetInt(nameof(成就E.看广告次数), 15);
+        Pellcrest开始界面.分享("微信");
+        w.StepUntil(() => ConfirmWin.m_sConfirmWin, "the not-installed answer");
+        Assert.Equal(多语言.GI().S("你并没有安装", "微信"), ConfirmWin.m_sConfirmWin.m_oTitleL.text);
+        Assert.Equal(多语言.GI().S("分享文本", Game_KV.GI().GetGameUrl), App.Clipboard.GetText());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_started_share_draws_ads_off_half_the_time_a_second_later(int seed)
+    {
+        using var w = new GameWorld(new() { Host = true });
+        using var seeded = RandSource.Seed(seed);
+        DeploymentSettings.Current.Set(AndroidProcessData.ShareTestSetting, "1");
+        Load(w);
+        Prefs.SetInt(nameof(成就E.看广告次数), 20);
+        Pellcrest开始界面.分享("QQ");
+        w.Step(30);
+        Assert.Null(ConfirmWin.m_sConfirmWin);
+        w.StepUntil(() => ConfirmWin.m_sConfirmWin, "the draw's answer");
+        var won = ConfirmWin.m_sConfirmWin.m_oTitleL.text == 多语言.GI().S("已经免广告");
+        if (!won) Assert.Equal(多语言.GI().S("永久免广告失败"), ConfirmWin.m_sConfirmWin.m_oTitleL.text);
+        Assert.Equal(won ? 1 : 0, Prefs.GetInt(Pellcrest开始界面.KeyRemoveAds));
+        Assert.Equal(won, ADS_KV.GI().isTest);
+    }
+}
