@@ -59,6 +59,21 @@ public class AdGateTests : IDisposable
     }
 
     [Fact]
+    public void After_a_scene_change_the_new_scene_s_ad_script_plays_and_rewards_as_well()
+    {
+        Use(LocalAdSdk.Play);
+        Ask();
+        _w.StepUntil(() => _got.Count > 0, "the first reward");
+        // a scene change destroys the ad script; the next request makes a new one with its own SDK
+        EngineObject.Destroy(AdRewardVideo.m_sAdRewardVideo.gameObject);
+        _w.Step(2);
+        Assert.Null(AdRewardVideo.m_sAdRewardVideo);
+        Ask();
+        _w.StepUntil(() => _got.Count > 1, "the second reward");
+        Assert.Equal(new[] { true, true }, _got);
+    }
+
+    [Fact]
     public void Closing_the_panel_ends_the_request_unrewarded()
     {
         Use(LocalAdSdk.Play, "30");

@@ -28,7 +28,8 @@ public interface IAdSdk
 public class AdRewardVideo : Behaviour, IAdInitListener
 {
     public static AdRewardVideo m_sAdRewardVideo;
-    static bool is_init;
+    /// <summary>The SDK that has its handlers: each scene's script makes its own SDK, which needs them too.</summary>
+    static IAdSdk s_initSdk;
 
     /// <summary>Makes the SDK in use (set by the wiring).</summary>
     public static Func<IAdSdk> MakeSdk;
@@ -64,8 +65,8 @@ public class AdRewardVideo : Behaviour, IAdInitListener
 
     public void initSuccess()
     {
-        if (is_init) return;
-        is_init = true;
+        if (ReferenceEquals(s_initSdk, m_oSdk)) return;
+        s_initSdk = m_oSdk;
         m_oSdk.SetHandlers(VideoStart, VideoClose, p => DebugLog.Log("AdRewardVideo loaded " + p));
         m_oSdk.AddAutoLoad(placementId);
     }
@@ -90,6 +91,6 @@ public class AdRewardVideo : Behaviour, IAdInitListener
     internal static void ResetForTests()
     {
         m_sAdRewardVideo = null;
-        is_init = false;
+        s_initSdk = null;
     }
 }
