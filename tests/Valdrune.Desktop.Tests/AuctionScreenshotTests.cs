@@ -1,4 +1,3 @@
-using StbImageSharp;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -10,32 +9,12 @@ public class AuctionScreenshotTests
     readonly ITestOutputHelper _out;
     public AuctionScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    (ImageResult image, string output) Shot(string scene)
+    (DesktopAppRunner.Shot image, string output) Shot(string scene)
     {
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, scene + ".png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", scene, "--screenshot", png, "--frames", "40", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 90 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
-        Assert.Equal((540, 960), (image.Width, image.Height));
-        return (image, r.Output);
-    }
-
-    static (int r, int g, int b) At(ImageResult image, int x, int y)
-    {
-        var i = (y * image.Width + x) * 3;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-    }
-
-    static int Count(ImageResult image, int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> f)
-    {
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (f(At(image, x, y))) n++;
-        return n;
+        var (r, shot) = runner.Shoot(_out, scene, 40, TimeSpan.FromSeconds(90), noServer: true);
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        return (shot, r.Output);
     }
 
     static bool Dark((int r, int g, int b) p) => p.r < 90 && p.g < 90 && p.b < 90;
@@ -51,11 +30,11 @@ public class AuctionScreenshotTests
         for (var i = 0; i < 8; i++)
         {
             var y = 224 + 56 * i;
-            Assert.True(Count(image, 240, y - 10, 360, y + 10, Dark) > 30, $"the row at {y} has no price");
-            Assert.True(Count(image, 440, y - 12, 500, y + 12, Jade) > 100, $"the row at {y} has no button");
+            Assert.True(image.Count(240, y - 10, 360, y + 10, Dark) > 30, $"the row at {y} has no price");
+            Assert.True(image.Count(440, y - 12, 500, y + 12, Jade) > 100, $"the row at {y} has no button");
         }
-        Assert.True(Count(image, 125, 92, 150, 115, p => p.r > 130 && p.g < 80) > 40, "the tab badge is not drawn");
-        Assert.True(Count(image, 60, 800, 480, 850, Jade) > 2000, "the paging bar is not shown");
+        Assert.True(image.Count(125, 92, 150, 115, p => p.r > 130 && p.g < 80) > 40, "the tab badge is not drawn");
+        Assert.True(image.Count(60, 800, 480, 850, Jade) > 2000, "the paging bar is not shown");
     }
 
     [Fact]
@@ -64,9 +43,9 @@ public class AuctionScreenshotTests
         if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot("auction-lot");
         Assert.Contains("auction-lot 目前价格：1200 1.0小时 lines=9", output);
-        Assert.True(Count(image, 320, 160, 450, 185, p => p.r > 150 && p.g < 90) > 60, "the price is not red");
-        Assert.True(Count(image, 140, 250, 400, 410, Dark) > 600, "the history is not drawn");
-        Assert.True(Count(image, 290, 650, 500, 700, Jade) > 3000, "the bid and follow buttons are not drawn");
+        Assert.True(image.Count(320, 160, 450, 185, p => p.r > 150 && p.g < 90) > 60, "the price is not red");
+        Assert.True(image.Count(140, 250, 400, 410, Dark) > 600, "the history is not drawn");
+        Assert.True(image.Count(290, 650, 500, 700, Jade) > 3000, "the bid and follow buttons are not drawn");
     }
 
     [Fact]
@@ -75,10 +54,10 @@ public class AuctionScreenshotTests
         if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot("auction-sell");
         Assert.Contains("auction-sell 武器 tiles=3 灵石:320", output);
-        Assert.True(Count(image, 20, 90, 520, 135, Jade) > 5000, "the five category buttons are not drawn");
+        Assert.True(image.Count(20, 90, 520, 135, Jade) > 5000, "the five category buttons are not drawn");
         foreach (var x in new[] { 112, 270, 427 })
-            Assert.True(Count(image, x - 60, 180, x + 60, 215, Dark) > 40, $"the tile at {x} has no text");
-        Assert.True(Count(image, 60, 580, 480, 620, Dark) > 30, "the price and count are not shown");
+            Assert.True(image.Count(x - 60, 180, x + 60, 215, Dark) > 40, $"the tile at {x} has no text");
+        Assert.True(image.Count(60, 580, 480, 620, Dark) > 30, "the price and count are not shown");
     }
 
     [Fact]
@@ -87,7 +66,7 @@ public class AuctionScreenshotTests
         if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot("auction-followed");
         Assert.Contains("auction-followed rows=3 你还可以关注7个竞拍", output);
-        Assert.True(Count(image, 30, 150, 510, 380, Jade) > 3000, "the rows' detail buttons are not drawn");
-        Assert.True(Count(image, 30, 400, 510, 640, Jade) < 200, "more than three rows");
+        Assert.True(image.Count(30, 150, 510, 380, Jade) > 3000, "the rows' detail buttons are not drawn");
+        Assert.True(image.Count(30, 400, 510, 640, Jade) < 200, "more than three rows");
     }
 }

@@ -1,4 +1,3 @@
-using StbImageSharp;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -10,32 +9,12 @@ public class ChatScreenshotTests
     readonly ITestOutputHelper _out;
     public ChatScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    (ImageResult image, string output) Shot(string scene)
+    (DesktopAppRunner.Shot image, string output) Shot(string scene)
     {
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, scene + ".png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", scene, "--screenshot", png, "--frames", "40", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 90 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
-        Assert.Equal((540, 960), (image.Width, image.Height));
-        return (image, r.Output);
-    }
-
-    static (int r, int g, int b) At(ImageResult image, int x, int y)
-    {
-        var i = (y * image.Width + x) * 3;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-    }
-
-    static int Count(ImageResult image, int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> f)
-    {
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (f(At(image, x, y))) n++;
-        return n;
+        var (r, shot) = runner.Shoot(_out, scene, 40, TimeSpan.FromSeconds(90), noServer: true);
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        return (shot, r.Output);
     }
 
     [Fact]
@@ -45,13 +24,13 @@ public class ChatScreenshotTests
         var (image, output) = Shot("chat-world");
         Assert.Contains("chat-world 世界消息 rows=4 系统:3 契约:1", output);
         // the chosen World tab is gold, the badges of 系统 and 契约 are cinnabar dots over the tab row
-        var tab = At(image, 45, 82);
+        var tab = image.At(45, 82);
         Assert.True(tab.r > 150 && tab.g > 110 && tab.b < 90, $"the World tab is gold {tab}");
-        Assert.True(Count(image, 150, 55, 280, 78, p => p.r > 140 && p.g < 80 && p.b < 80) > 60, "no badges drawn");
+        Assert.True(image.Count(150, 55, 280, 78, p => p.r > 140 && p.g < 80 && p.b < 80) > 60, "no badges drawn");
         // the rows' dark text, the notice's purple item name and red amount
-        Assert.True(Count(image, 70, 180, 500, 480, p => p.r < 90 && p.g < 90 && p.b < 90) > 800, "the rows' text is not drawn");
-        Assert.True(Count(image, 380, 365, 470, 385, p => p.r > 150 && p.b > 130 && p.g < 90) > 20, "the item name is not purple");
-        Assert.True(Count(image, 230, 365, 270, 385, p => p.r > 160 && p.g < 80 && p.b < 80) > 20, "the amount is not red");
+        Assert.True(image.Count(70, 180, 500, 480, p => p.r < 90 && p.g < 90 && p.b < 90) > 800, "the rows' text is not drawn");
+        Assert.True(image.Count(380, 365, 470, 385, p => p.r > 150 && p.b > 130 && p.g < 90) > 20, "the item name is not purple");
+        Assert.True(image.Count(230, 365, 270, 385, p => p.r > 160 && p.g < 80 && p.b < 80) > 20, "the amount is not red");
     }
 
     [Fact]
@@ -62,12 +41,12 @@ public class ChatScreenshotTests
         Assert.Contains("chat-contract 填写联系方式 QQ/微信", output);
         foreach (var y in new[] { 615, 675 })
         {
-            var b = At(image, 270, y);
+            var b = image.At(270, y);
             Assert.True(b.g > b.r + 15, $"the button at {y} is jade {b}");
         }
-        var dim = At(image, 520, 930);
-        var face = At(image, 270, 380);
+        var dim = image.At(520, 930);
+        var face = image.At(270, 380);
         Assert.True(dim.r < face.r - 40, $"the chat behind is dimmed {dim} against {face}");
-        Assert.True(Count(image, 150, 450, 390, 525, p => p.r < 110 && p.g < 110 && p.b < 110) > 60, "the inputs' placeholders are not drawn");
+        Assert.True(image.Count(150, 450, 390, 525, p => p.r < 110 && p.g < 110 && p.b < 110) > 60, "the inputs' placeholders are not drawn");
     }
 }

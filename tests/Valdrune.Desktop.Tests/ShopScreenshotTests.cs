@@ -1,4 +1,3 @@
-using StbImageSharp;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -10,32 +9,12 @@ public class ShopScreenshotTests
     readonly ITestOutputHelper _out;
     public ShopScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    (ImageResult image, string output) Shot(string scene)
+    (DesktopAppRunner.Shot image, string output) Shot(string scene)
     {
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, scene + ".png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", scene, "--screenshot", png, "--frames", "40", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 90 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
-        Assert.Equal((540, 960), (image.Width, image.Height));
-        return (image, r.Output);
-    }
-
-    static (int r, int g, int b) At(ImageResult image, int x, int y)
-    {
-        var i = (y * image.Width + x) * 3;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-    }
-
-    static int Count(ImageResult image, int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> f)
-    {
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (f(At(image, x, y))) n++;
-        return n;
+        var (r, shot) = runner.Shoot(_out, scene, 40, TimeSpan.FromSeconds(90), noServer: true);
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        return (shot, r.Output);
     }
 
     static bool Dark((int r, int g, int b) p) => p.r < 90 && p.g < 90 && p.b < 90;
@@ -49,11 +28,11 @@ public class ShopScreenshotTests
         // three rows of names and prices, each with its jade choose button
         foreach (var y in new[] { 203, 274, 345 })
         {
-            Assert.True(Count(image, 60, y - 12, 300, y + 12, Dark) > 60, $"the row at {y} has no text");
-            var b = At(image, 420, y);
+            Assert.True(image.Count(60, y - 12, 300, y + 12, Dark) > 60, $"the row at {y} has no text");
+            var b = image.At(420, y);
             Assert.True(b.g > b.r, $"the choose button at {y} is jade {b}");
         }
-        Assert.True(Count(image, 60, 400, 480, 780, Dark) < 20, "there are only three goods");
+        Assert.True(image.Count(60, 400, 480, 780, Dark) < 20, "there are only three goods");
     }
 
     [Fact]
@@ -62,12 +41,12 @@ public class ShopScreenshotTests
         if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot("market");
         Assert.Contains("market 药铺 灵石:320.0 goods=5 bag=14", output);
-        Assert.True(Count(image, 200, 60, 340, 90, Dark) > 40, "the money line is not drawn");
+        Assert.True(image.Count(200, 60, 340, 90, Dark) > 40, "the money line is not drawn");
         // the goods side ends after its five rows, the bag side fills its column
-        Assert.True(Count(image, 300, 170, 500, 500, Dark) > 300, "the goods rows are not drawn");
-        Assert.True(Count(image, 300, 520, 500, 850, Dark) < 20, "the goods side has more than five rows");
-        Assert.True(Count(image, 40, 520, 240, 850, Dark) > 300, "the bag rows are not drawn");
-        var close = At(image, 488, 14);
+        Assert.True(image.Count(300, 170, 500, 500, Dark) > 300, "the goods rows are not drawn");
+        Assert.True(image.Count(300, 520, 500, 850, Dark) < 20, "the goods side has more than five rows");
+        Assert.True(image.Count(40, 520, 240, 850, Dark) > 300, "the bag rows are not drawn");
+        var close = image.At(488, 14);
         Assert.True(close.r > 150 && close.g < 90, $"the close button is cinnabar {close}");
     }
 }
