@@ -1,0 +1,41 @@
+using System.Linq;
+using Valdrune.Platform;
+
+/// <summary>The crafting windows on a demo player with materials: alchemy on the 炼体 pills.</summary>
+public static partial class GameScenes
+{
+    public const string AlchemyDemo = "alchemy";
+
+    static void RegisterCraftingScenes()
+    {
+        SceneManager.Register(AlchemyDemo, s => BuildWithTables(s, AlchemyStep));
+    }
+
+    static Vosk.M_PData CraftPlayer()
+    {
+        var sd = Vosk.ManageSave.GI().getSaveData();
+        if (sd?.m_oPlayer == null)
+        {
+            var p = new Vosk.M_PData();
+            p.setName(HudPlayer);
+            sd = new Vosk.SaveData { m_oPlayer = p, sd_type = 1, ck_sd = Quorvale.SaveData.GI() };
+            p.SetSD(sd);
+            Vosk.ManageSave.GI().SetSD(sd);
+        }
+        var pd = sd.m_oPlayer;
+        foreach (var (n, v) in new[] { ("灵草", 12.0), ("灵石", 85.0), ("血灵芝", 3.0), ("陨铁", 4.0) })
+            pd.addGoods4Bag(n, v, false, 1, n, null, false, null);
+        pd.m_uXingDongLi = 6;
+        pd.m_oLS.ld_zz = 60;
+        return pd;
+    }
+
+    static void AlchemyStep()
+    {
+        CraftPlayer();
+        Prefs.SetString(Vosk.LianDanUI.KindKey, "炼体");
+        var ui = Vosk.LianDanUI.Show(null);
+        ui.SelDanFang("淬体丹");
+        DebugLog.Log("alchemy " + ui.getUIType() + " " + string.Join("/", ui.listP.Select(r => r.getS())) + " " + ui.m_oRateL.text + " " + ui.m_oCaiLiao1_L.text + " " + ui.m_oCaiLiao2_L.text);
+    }
+}

@@ -1,0 +1,82 @@
+using Valdrune.Server.Days;
+using Valdrune.Server.Items;
+using Valdrune.Server.Protocol;
+using Vosk;
+
+namespace Valdrune.Server.Crafting;
+
+/// <summary>The checks and bag changes the crafting requests share: the bag limit, the materials and their spending.</summary>
+public static class CraftSteps
+{
+    public const string NoRecipe = "没有这个配方。";
+    public const string NoMaterials = "材料不足。";
+    public const string BagFull = LianDanUI.BagFull;
+    public const string Failed = "炼制失败，材料已损耗。";
+    /// <summary>Recipes (丹方) and blueprints are needed in the bag but not used up.</summary>
+    public const string HeldKind = "丹方";
+
+    public static bool BagFullFor(M_PData pd) => pd.getBagNum() >= LianDanUI.BagLimit;
+
+    /// <summary>The first material the bag lacks, or null when every amount is held.</summary>
+    public static string? Lacking(M_PData pd, IReadOnlyList<string>? k, IReadOnlyList<double>? v)
+    {
+        if (k == null) return null;
+        for (int i = 0; i < k.Count; i++)
+        {
+            var need = v != null && i < v.Count ? v[i] : 1;
+            if (pd.getGoodsNum(k[i]) < need) return k[i];
+        }
+        return null;
+    }
+
+    /// <summary>Takes the materials (not the held recipes) and pushes each change (554).</summary>
+    public static void Spend(DayStepResult r, M_PData pd, IReadOnlyList<string>? k, IReadOnlyList<double>? v)
+    {
+        if (k == null) return;
+        for (int i = 0; i < k.Count; i++)
+        {
+            var need = v != null && i < v.Count ? v[i] : 1;
+            if (need <= 0 || ItemTips.Entry(k[i])?.type == HeldKind) continue;
+            pd.subGoods4Bags(k[i], need, false);
+            ItemTips.Pushed(r, pd, k[i], 0, need);
+        }
+    }
+
+    /// <summary>A draw at the rate the window shows (at most 100 of 100).</summary>
+    public static bool Drawn(int rate) => Vosk.Manage.getRand().Next(100) < Math.Min(100, rate);
+}
+
+/// <summary>
+/// Alchemy (1500): a pill of the pill kinds, its materials spent whatever the draw; a success adds the pill.
+/// Every bag change is pushed before the reply.
+/// </summary>
+public sealed class LianDanHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_FreeLS_LianDan;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_FreeLS_LianDanC>() ?? new WS_FreeLS_LianDanC();
+        return DaySteps.RunAsync(request, (online, _, _) => Refine(online, c));
+    }
+
+    internal static DayStepResult Refine(Vosk.SaveData online, WS_FreeLS_LianDanC c)
+    {
+        var pd = online.m_oPlayer;
+        var ed = ItemTips.Entry(c.n);
+        if (pd == null || ed == null || ed.type != "丹药" || ed.MatK == null || ed.MatK.Count == 0) return DayStepResult.Refused(CraftSteps.NoRecipe);
+        if (CraftSteps.BagFullFor(pd)) return DayStepResult.Refused(CraftSteps.BagFull);
+        if (CraftSteps.Lacking(pd, ed.MatK, ed.MatV) != null) return DayStepResult.Refused(CraftSteps.NoMaterials);
+        pd.init();
+        var rate = LianDanUI.getLD_Rate(pd.m_oLS.ld_sld, ed.ShuLian, pd.m_oLS.ld_zz);
+        var ok = CraftSteps.Drawn(rate);
+        var r = DayStepResult.Stored(ok ? new WS_FreeLS_LianDanRC { isSuc = true } : new WS_FreeLS_LianDanRC { isSuc = false, tips = CraftSteps.Failed }, true);
+        CraftSteps.Spend(r, pd, ed.MatK, ed.MatV);
+        if (ok)
+        {
+            pd.addGoods4Bag(ed.name, 1, false, 1, ed.name, null, false, null);
+            ItemTips.Pushed(r, pd, ed.name, 1, 0);
+        }
+        return r;
+    }
+}

@@ -1,0 +1,33 @@
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Valdrune.Desktop.Tests;
+
+/// <summary>The crafting windows in a real window: alchemy on its 炼体 pills.</summary>
+public class CraftingScreenshotTests
+{
+    readonly ITestOutputHelper _out;
+    public CraftingScreenshotTests(ITestOutputHelper output) => _out = output;
+
+    (DesktopAppRunner.Shot image, string output) Shot(string scene)
+    {
+        using var runner = new DesktopAppRunner();
+        var (r, image) = runner.Shoot(_out, scene, 40, TimeSpan.FromSeconds(90), noServer: true);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        return (image, r.Output);
+    }
+
+    [Fact]
+    public void The_alchemy_window_shows_its_recipe_grid_with_full_bars_and_the_selected_pill()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        var (image, output) = Shot(GameScenes.AlchemyDemo);
+        Assert.Contains("alchemy 炼体 淬体丹 成功率:100 灵草x2 灵石x10", output);
+        // the grid's row text at the top, the details panel's text in the middle, the jade buttons below
+        Assert.True(image.Count(40, 120, 500, 260, c => c.r < 90 && c.g < 90) > 100, "too few text pixels in the grid");
+        Assert.True(image.Count(40, 480, 500, 700, c => c.r < 90 && c.g < 90) > 300, "too few text pixels in the panel");
+        var start = image.At(270, 818);
+        _out.WriteLine($"start {start}");
+        Assert.True(start.g > start.r + 20, $"no jade start button: {start}");
+    }
+}

@@ -1,0 +1,41 @@
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Items;
+
+/// <summary>The crafting windows' rate, bar and switcher rules.</summary>
+public class CraftRateTests
+{
+    [Theory]
+    [InlineData(30f, 60f, 60, 50)]
+    [InlineData(300f, 60f, 60, 500)]
+    [InlineData(0f, 60f, 60, 1)]
+    [InlineData(60f, 120f, 90, 75)]
+    [InlineData(0f, 0f, 60, 100)]
+    [InlineData(10f, 0f, 0, 100)]
+    public void The_rate_scales_proficiency_by_aptitude_with_a_floor_of_one(float sld, float need, int zz, int rate) =>
+        Assert.Equal(rate, LianDanUI.getLD_Rate(sld, need, zz));
+
+    [Theory]
+    [InlineData(1, 0.01f)]
+    [InlineData(50, 0.5f)]
+    [InlineData(500, 1f)]
+    [InlineData(0, 0.001f)]
+    public void The_bar_is_the_rate_share_and_never_empty(int rate, float scale) => Assert.Equal(scale, DanFangOne.BarScale(rate));
+
+    [Theory]
+    [InlineData("炼体", 1, "修真")]
+    [InlineData("特殊", 1, "炼体")]
+    [InlineData("渡劫", 2, "炼体")]
+    [InlineData("无", 1, "炼体")]
+    public void The_switcher_goes_round_the_four_kinds(string k, int n, string next) =>
+        Assert.Equal(next, LD_QieHuan.Next(new List<string> { "炼体", "修真", "渡劫", "特殊" }, k, n));
+
+    [Fact]
+    public void The_grid_has_three_columns_and_rows_eighty_apart()
+    {
+        Assert.Equal(new Valdrune.Platform.Vector3(-210, 180, 0), LianDanUI.GridPos(0));
+        Assert.Equal(new Valdrune.Platform.Vector3(210, 20, 0), LianDanUI.GridPos(8));
+        Assert.Equal(new Valdrune.Platform.Vector3(-210, -60, 0), LianDanUI.GridPos(9));
+    }
+}
