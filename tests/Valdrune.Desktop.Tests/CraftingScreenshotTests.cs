@@ -30,4 +30,19 @@ public class CraftingScreenshotTests
         _out.WriteLine($"start {start}");
         Assert.True(start.g > start.r + 20, $"no jade start button: {start}");
     }
+
+    [Fact]
+    public void The_forging_window_lists_the_weapons_with_the_chosen_talisman()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        var (image, output) = Shot(GameScenes.ForgingDemo);
+        Assert.Contains("forging 武器 一阶下品法器/一阶中品法器/一阶极品法器/二阶下品法器", output);
+        Assert.Contains("成功率:100 灵石x100  一阶炼器符 物伤+", output);
+        // four full lines of recipe cells, each with its jade bar
+        Assert.True(image.Count(40, 140, 500, 380, c => c.g > c.r + 20 && c.g > 80) > 2000, "too few success bars");
+        Assert.True(image.Count(40, 480, 500, 700, c => c.r < 90 && c.g < 90) > 300, "too few text pixels in the panel");
+        var talisman = image.At(215, 795);
+        _out.WriteLine($"talisman {talisman}");
+        Assert.True(talisman.g > talisman.r + 20, $"no talisman button: {talisman}");
+    }
 }

@@ -80,3 +80,78 @@ public sealed class LianDanHandler : IZoneMessageHandler
         return r;
     }
 }
+
+/// <summary>
+/// Forging and cooking (1501). Forging: a recipe of the registry, its materials and the chosen talisman (炼器符) of
+/// the bag spent, a success drawn at the window's rate and the piece made by the forging roll. Cooking ("烹饪"): a
+/// food of the catalogue for its materials, always made. The changes are pushed (554) before the reply.
+/// </summary>
+public sealed class LianQiHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_FreeLS_LianQi;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_FreeLS_LianQiC>() ?? new WS_FreeLS_LianQiC();
+        return DaySteps.RunAsync(request, (online, _, _) => c.type == LianQiUI.Cooking ? Cook(online, c) : Forge(online, c));
+    }
+
+    static bool HasMaterials(explainsData ed) => ed.MatK != null && ed.MatK.Count > 0;
+
+    internal static DayStepResult Cook(Vosk.SaveData online, WS_FreeLS_LianQiC c)
+    {
+        var pd = online.m_oPlayer;
+        var ed = ItemTips.Entry(c.n);
+        if (pd == null || ed == null || ed.type != LianQiUI.Foods || !HasMaterials(ed)) return DayStepResult.Refused(CraftSteps.NoRecipe);
+        if (CraftSteps.BagFullFor(pd)) return DayStepResult.Refused(CraftSteps.BagFull);
+        if (CraftSteps.Lacking(pd, ed.MatK, ed.MatV) != null) return DayStepResult.Refused(CraftSteps.NoMaterials);
+        var r = DayStepResult.Stored(new WS_FreeLS_LianQiRC { isSuc = true, n = ed.name }, true);
+        CraftSteps.Spend(r, pd, ed.MatK, ed.MatV);
+        pd.addGoods4Bag(ed.name, 1, false, 1, ed.name, null, false, null);
+        ItemTips.Pushed(r, pd, ed.name, 1, 0);
+        return r;
+    }
+
+    internal static DayStepResult Forge(Vosk.SaveData online, WS_FreeLS_LianQiC c)
+    {
+        var pd = online.m_oPlayer;
+        var row = LianQi_Ma.GI().getDByName(c.n);
+        var ed = ItemTips.Entry(c.n);
+        var needs = row == null ? null : LianQiUI.Needs(ed, c.n);
+        var matK = needs?.MatK;
+        var matV = needs?.MatV;
+        if (pd == null || row == null || matK == null || matK.Count == 0) return DayStepResult.Refused(CraftSteps.NoRecipe);
+        if (CraftSteps.BagFullFor(pd)) return DayStepResult.Refused(CraftSteps.BagFull);
+        GoodsInfoData? talisman = null;
+        if (!string.IsNullOrEmpty(c.lqf_n)
+            && (!pd.m_dicGoodsNum.TryGetValue(c.lqf_n, out talisman) || talisman == null || talisman.num < 1 || talisman.gi_type != LianQiUI.TalismanType))
+            return DayStepResult.Refused(ItemTips.NoItem);
+        if (CraftSteps.Lacking(pd, matK, matV) != null) return DayStepResult.Refused(CraftSteps.NoMaterials);
+        pd.init();
+        var rate = LianQiUI.getLD_Rate(pd.m_oLS.lq_sld, ed?.ShuLian ?? row.ShuLian, pd.m_oLS.lq_zz);
+        var ok = CraftSteps.Drawn(rate);
+        var rc = ok ? new WS_FreeLS_LianQiRC { isSuc = true } : new WS_FreeLS_LianQiRC { isSuc = false, tips = CraftSteps.Failed };
+        var r = DayStepResult.Stored(rc, true);
+        CraftSteps.Spend(r, pd, matK, matV);
+        if (!ok) return r;
+        if (talisman != null)
+        {
+            pd.subGoods4Bags(c.lqf_n, 1, false);
+            ItemTips.Pushed(r, pd, c.lqf_n!, 0, 1);
+        }
+        // the piece's id is its bag key: the first count not held yet keeps two pieces of one recipe apart
+        var id = LianQi_Ma.GI().getLQD(row.name, 0, 1, c.s_e);
+        while (pd.m_dicGoodsNum.ContainsKey(id.ToKey())) id.num++;
+        var back = new AddGoods4BagBack();
+        pd.addGoods4Bag(0, row.name, 1, false, 1, row.name, id, pd.getName(), back, null, null, pd.m_oLS.lq_zz, false, false, null);
+        var made = back.gid;
+        if (made == null) return DayStepResult.Refused(CraftSteps.NoRecipe);
+        rc.n = made.gi_id;
+        r.Reply = ZoneRequest.Write(rc);
+        r.Push(WS_Enum.WS_FreeFlushGoods4Game, new WS_FreeFlushGoods4GameRC
+        {
+            name = made.gi_id, baseN = row.name, add = 1, lv = 1, isShowC = true, now = 1, gid = ZoneRequest.Write(made),
+        });
+        return r;
+    }
+}

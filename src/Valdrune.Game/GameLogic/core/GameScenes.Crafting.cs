@@ -5,10 +5,12 @@ using Valdrune.Platform;
 public static partial class GameScenes
 {
     public const string AlchemyDemo = "alchemy";
+    public const string ForgingDemo = "forging";
 
     static void RegisterCraftingScenes()
     {
         SceneManager.Register(AlchemyDemo, s => BuildWithTables(s, AlchemyStep));
+        SceneManager.Register(ForgingDemo, s => BuildWithTables(s, () => ForgingStep(SceneManager.Argument == "cooking")));
     }
 
     static Vosk.M_PData CraftPlayer()
@@ -37,5 +39,31 @@ public static partial class GameScenes
         var ui = Vosk.LianDanUI.Show(null);
         ui.SelDanFang("淬体丹");
         DebugLog.Log("alchemy " + ui.getUIType() + " " + string.Join("/", ui.listP.Select(r => r.getS())) + " " + ui.m_oRateL.text + " " + ui.m_oCaiLiao1_L.text + " " + ui.m_oCaiLiao2_L.text);
+    }
+
+    /// <summary>A talisman of the first tier in the bag, for the forging window to choose.</summary>
+    static string SeedTalisman(Vosk.M_PData pd)
+    {
+        pd.addGoods4Bag(0, "炼器符", 1, false, 1, null, null, pd.getName(), null, null, new Vosk.LianQiFuID { quality = 60, lv = 1, num = 1 }, 0, false, false, null);
+        return pd.m_dicGoodsNum.First(kv => kv.Value.gi_type == Vosk.LianQiUI.TalismanType).Key;
+    }
+
+    static void ForgingStep(bool cooking)
+    {
+        if (Vosk.LianQi_Ma.GI().getD().Count == 0)
+        {
+            new Vosk.LianQi_Ma().OnStart();
+            Quorvale.MarketG.GI().initOver();
+        }
+        var pd = CraftPlayer();
+        var key = SeedTalisman(pd);
+        var ui = Vosk.LianQiUI.Show(null, cooking ? Vosk.LianQiUI.Cooking : "炼器");
+        if (!cooking)
+        {
+            ui.SelLQ(ui.listP[0].getS());
+            ui.SelLQF(key);
+        }
+        DebugLog.Log("forging " + ui.getUIType() + " " + string.Join("/", ui.listP.Select(r => r.getS())) + " " + ui.m_sName + " " + ui.m_oRateL.text + " "
+            + ui.m_oCaiLiao1_L.text + " " + ui.m_oCaiLiao2_L.text + " " + ui.m_oLQF_L.text + " " + ui.m_oGongXiao_L.text.Replace("\n", ","));
     }
 }

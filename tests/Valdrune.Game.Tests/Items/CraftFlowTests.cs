@@ -10,11 +10,11 @@ using Xunit;
 namespace Valdrune.Game.Tests.Items;
 
 /// <summary>
-/// The alchemy window against the local server on a seeded save: the kind switcher, a refine that spends the
-/// materials and adds the pill, a refusal for missing materials, and a full bag that sends nothing.
+/// The crafting windows against the local server on a seeded save: alchemy (switcher, refine, refusal, full bag),
+/// forging with a talisman and cooking; after each step the client's bag and the stored one agree.
 /// </summary>
 [Collection("World")]
-public class AlchemyFlowTests : IAsyncLifetime
+public class CraftFlowTests : IAsyncLifetime
 {
     GameWorld _w;
 
@@ -132,5 +132,72 @@ public class AlchemyFlowTests : IAsyncLifetime
 
         Press(ui.m_oClose.gameObject);
         Assert.False(ui);
+    }
+
+    [Fact]
+    public void Forging_with_a_talisman_makes_a_rolled_piece_and_cooking_makes_the_food()
+    {
+        var a = NewCharacter();
+        Seed(a.Id, ("灵草", 5), ("灵石", 250));
+        var stored = Stored(a.Id);
+        foreach (var pd in new[] { stored.m_oPlayer, Me })
+            pd.addGoods4Bag(0, "炼器符", 1, false, 1, null, null, pd.getName(), null, null, new LianQiFuID { quality = 60, lv = 1, num = 1 }, 0, false, false, null);
+        Store.PutSave(a.Id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
+        var talisman = Me.m_dicGoodsNum.Single(kv => kv.Value.gi_type == LianQiUI.TalismanType).Key;
+
+        Vosk.UIManage.ShowLianQi("炼器");
+        _w.Step(2);
+        var ui = LianQiUI.GI();
+        Assert.Equal("武器", ui.getUIType());
+        Assert.Equal("切换铠甲", ui.m_oQieHuanL.text);
+        Press(ui.listP.First(r => r.getS() == "一阶下品法器").gameObject);
+        Assert.Equal("灵石x100", ui.m_oCaiLiao1_L.text);
+        Assert.Equal("", ui.m_oCaiLiao2_L.text);
+        Assert.Equal("成功率:100", ui.m_oRateL.text);
+        Assert.StartsWith("物伤+", ui.m_oGongXiao_L.text, StringComparison.Ordinal);
+
+        // the talisman list, a choice, then back to the weapons with the choice kept
+        Press(ui.m_oLQF.gameObject);
+        Assert.True(ui.InTalismanChoice);
+        Assert.Equal("返回", ui.m_oBackL.text);
+        Press(ui.listP.Single().gameObject);
+        Assert.Equal("一阶炼器符", ui.m_oLQF_L.text);
+        Assert.True(ui.m_oGth.gameObject.activeSelf);
+        Press(ui.m_oBack.gameObject);
+        Assert.Equal("武器", ui.getUIType());
+        Assert.True(ui);
+
+        Press(ui.m_oStart.gameObject);
+        _w.StepUntil(() => Me.m_dicGoodsNum.Values.Any(g => g.gi_type == "炼器" && g.num > 0), "the forged piece");
+        Agree(a.Id, "the forge");
+        var piece = Me.m_dicGoodsNum.Values.Single(g => g.gi_type == "炼器");
+        Assert.Equal("一阶下品法器", piece.baseN);
+        Assert.Single(piece.addValue);
+        Assert.Equal(150, Me.getGoodNum("灵石"));
+        Assert.Equal(0, Me.getGoodNum(talisman));
+        _w.StepUntil(() => ui.m_oLQF_L.text == LianQiUI.NoTalisman, "the talisman cleared");
+        Assert.False(ui.m_oGth.gameObject.activeSelf);
+
+        // a second piece of the same recipe is a second entry
+        Press(ui.m_oStart.gameObject);
+        _w.StepUntil(() => Me.m_dicGoodsNum.Values.Count(g => g.gi_type == "炼器" && g.num > 0) == 2, "the second piece");
+        Agree(a.Id, "the second forge");
+        Press(ui.m_oBack.gameObject);
+        Assert.False(ui);
+
+        // cooking: the foods, the first one selected, its herbs spent
+        Vosk.UIManage.ShowLianQi(LianQiUI.Cooking);
+        _w.Step(2);
+        var cook = LianQiUI.GI();
+        Assert.Equal(LianQiUI.Foods, cook.getUIType());
+        Assert.Equal("灵米饭", cook.m_sName);
+        Assert.Equal("成功率:100", cook.m_oRateL.text);
+        Assert.Equal(LianQiUI.CookEffect, cook.m_oGongXiao_L.text);
+        Assert.False(cook.m_oLQF.gameObject.activeSelf);
+        Assert.Equal("开始烹饪", cook.m_oLQ_ClickL.text);
+        Press(cook.m_oStart.gameObject);
+        _w.StepUntil(() => Me.getGoodNum("灵米饭") == 1, "the food");
+        Agree(a.Id, "the cooking");
+        Assert.Equal(3, Me.getGoodNum("灵草"));
     }
 }
