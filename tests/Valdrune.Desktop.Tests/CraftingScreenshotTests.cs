@@ -45,4 +45,18 @@ public class CraftingScreenshotTests
         _out.WriteLine($"talisman {talisman}");
         Assert.True(talisman.g > talisman.r + 20, $"no talisman button: {talisman}");
     }
+
+    [Fact]
+    public void The_strengthening_window_lists_the_held_weapons_grey_when_not_worn()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        var (image, output) = Shot(GameScenes.StrengthenDemo);
+        Assert.Contains("strengthen 武器 无其他 [00C3C3]一阶中品法器+2[-]/[FFFFFF]一阶下品法器[-]/[FFFFFF]二阶下品法器[-] 一阶下品法器 物伤+12 灵石x100.0", output);
+        // three grey cells on one line, none on the next
+        var cell = image.At(60, 185);
+        _out.WriteLine($"cell {cell}");
+        Assert.True(cell.r < 110 && Math.Abs(cell.r - cell.g) < 12, $"the unworn cell is not grey: {cell}");
+        Assert.True(image.Count(40, 205, 500, 260, c => c.r < 110 && Math.Abs(c.r - c.b) < 12) < 50, "cells where none should be");
+        Assert.True(image.Count(40, 480, 500, 700, c => c.r < 90 && c.g < 90) > 200, "too few text pixels in the panel");
+    }
 }

@@ -155,3 +155,35 @@ public sealed class LianQiHandler : IZoneMessageHandler
         return r;
     }
 }
+
+/// <summary>
+/// Strengthening (1503): a forged item of the bag, the next level's materials spent (pushed, 554) and its level
+/// raised in the stored save. The level itself is not pushed: the client raises it once on the success reply.
+/// </summary>
+public sealed class QiangHuaHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_FreeLS_QiangHua;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_FreeLS_QiangHuaC>() ?? new WS_FreeLS_QiangHuaC();
+        return DaySteps.RunAsync(request, (online, _, _) => Strengthen(online, c));
+    }
+
+    internal static DayStepResult Strengthen(Vosk.SaveData online, WS_FreeLS_QiangHuaC c)
+    {
+        var pd = online.m_oPlayer;
+        if (pd == null || string.IsNullOrEmpty(c.n) || !pd.m_dicGoodsNum.TryGetValue(c.n, out var g) || g == null || g.num < 1 || string.IsNullOrEmpty(g.gi_id))
+            return DayStepResult.Refused(ItemTips.NoItem);
+        var ed = g.toED(c.n, 0, false);
+        if (ed == null || !LQ_QiangHuaMa.Kinds.Contains(ed.type)) return DayStepResult.Refused(ItemTips.NoItem);
+        var (k, v) = LQ_QiangHuaMa.Materials(ed);
+        if (k.Count == 0) return DayStepResult.Refused(CraftSteps.NoRecipe);
+        var need = k.Select((n, i) => LQ_QiangHuaMa.getQH_Rate(n, g.lv, i < v.Count ? v[i] : 0)).ToList();
+        if (CraftSteps.Lacking(pd, k, need) != null) return DayStepResult.Refused(CraftSteps.NoMaterials);
+        var r = DayStepResult.Stored(new WS_FreeLS_QiangHuaRC { isSuc = true, n = c.n }, true);
+        CraftSteps.Spend(r, pd, k, need);
+        g.lv++;
+        return r;
+    }
+}

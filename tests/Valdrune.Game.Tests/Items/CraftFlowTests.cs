@@ -138,7 +138,7 @@ public class CraftFlowTests : IAsyncLifetime
     public void Forging_with_a_talisman_makes_a_rolled_piece_and_cooking_makes_the_food()
     {
         var a = NewCharacter();
-        Seed(a.Id, ("灵草", 5), ("灵石", 250));
+        Seed(a.Id, ("灵草", 5), ("灵石", 400));
         var stored = Stored(a.Id);
         foreach (var pd in new[] { stored.m_oPlayer, Me })
             pd.addGoods4Bag(0, "炼器符", 1, false, 1, null, null, pd.getName(), null, null, new LianQiFuID { quality = 60, lv = 1, num = 1 }, 0, false, false, null);
@@ -173,7 +173,7 @@ public class CraftFlowTests : IAsyncLifetime
         var piece = Me.m_dicGoodsNum.Values.Single(g => g.gi_type == "炼器");
         Assert.Equal("一阶下品法器", piece.baseN);
         Assert.Single(piece.addValue);
-        Assert.Equal(150, Me.getGoodNum("灵石"));
+        Assert.Equal(300, Me.getGoodNum("灵石"));
         Assert.Equal(0, Me.getGoodNum(talisman));
         _w.StepUntil(() => ui.m_oLQF_L.text == LianQiUI.NoTalisman, "the talisman cleared");
         Assert.False(ui.m_oGth.gameObject.activeSelf);
@@ -184,6 +184,34 @@ public class CraftFlowTests : IAsyncLifetime
         Agree(a.Id, "the second forge");
         Press(ui.m_oBack.gameObject);
         Assert.False(ui);
+
+        // strengthening: the weapons only, the first selected; one level for 100 stones, then too few for the next (200)
+        Vosk.UIManage.ShowQiangHua();
+        _w.Step(2);
+        var qh = LQ_QiangHuaMa.GI();
+        Assert.Equal("武器", qh.m_oQH_LX.text);
+        Assert.Equal("无其他", qh.m_oQieHuanL.text);
+        Assert.Equal(2, qh.listP.Count);
+        var key = qh.m_sName;
+        Assert.Equal("", qh.m_oLV.text);
+        Assert.Equal("灵石x100.0", qh.m_oCaiLiao1_L.text);
+        Assert.Equal("", qh.m_oCaiLiao2_L.text);
+        Press(qh.m_oStart.gameObject);
+        _w.StepUntil(() => Me.m_dicGoodsNum[key].lv == 2, "the level raised");
+        Agree(a.Id, "the strengthening");
+        _w.Step(10);
+        Assert.Equal(2, Me.m_dicGoodsNum[key].lv);
+        Assert.Equal(2, Stored(a.Id).m_oPlayer.m_dicGoodsNum[key].lv);
+        Assert.Equal(100, Me.getGoodNum("灵石"));
+        Assert.Contains(LQ_QiangHuaMa.Done, Toasts);
+        _w.StepUntil(() => qh.m_oLV.text == "+1", "the panel's level");
+        Assert.Equal("灵石x200.0", qh.m_oCaiLiao1_L.text);
+        Press(qh.m_oStart.gameObject);
+        _w.StepUntil(() => Toasts.Contains(CraftSteps.NoMaterials), "the refusal");
+        Agree(a.Id, "the refused strengthening");
+        Assert.Equal(2, Me.m_dicGoodsNum[key].lv);
+        Assert.Equal(2, Stored(a.Id).m_oPlayer.m_dicGoodsNum[key].lv);
+        Press(qh.m_oClose.gameObject);
 
         // cooking: the foods, the first one selected, its herbs spent
         Vosk.UIManage.ShowLianQi(LianQiUI.Cooking);

@@ -38,4 +38,38 @@ public class CraftRateTests
         Assert.Equal(new Valdrune.Platform.Vector3(210, 20, 0), LianDanUI.GridPos(8));
         Assert.Equal(new Valdrune.Platform.Vector3(-210, -60, 0), LianDanUI.GridPos(9));
     }
+
+    [Theory]
+    [InlineData("陨铁", 5, 2.0, 10.0)]
+    [InlineData("陨铁", 10, 2.0, 20.0)]
+    [InlineData("陨铁", 11, 2.0, 40.0)]
+    [InlineData("陨铁", 12, 2.0, 80.0)]
+    [InlineData("灵石", 12, 2.0, 24.0)]
+    public void The_next_level_costs_level_times_base_doubling_after_ten_except_stones(string n, int lv, double b, double amount) =>
+        Assert.Equal(amount, LQ_QiangHuaMa.getQH_Rate(n, lv, b));
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(9, 1)]
+    [InlineData(10, 0)]
+    public void The_next_level_line_adds_the_rate_step_of_the_middle_of_the_range(int lv, int added)
+    {
+        var step = GoodsInfoData.getN_LV_Rate(lv + 1) - GoodsInfoData.getN_LV_Rate(lv);
+        Assert.Equal(added, (int)(step * ((10 + 20) / 2)));
+    }
+
+    [Theory]
+    [InlineData(1, "")]
+    [InlineData(3, "+2")]
+    public void A_level_above_one_reads_plus_the_strengthenings(int lv, string text) => Assert.Equal(text, LQ_QiangHuaMa.LevelText(lv));
+
+    [Theory]
+    [InlineData(new[] { "武器" }, "武器", "无其他")]
+    [InlineData(new[] { "武器", "铠甲" }, "武器", "切换铠甲")]
+    [InlineData(new[] { "武器", "铠甲" }, "铠甲", "切换武器")]
+    public void The_strengthening_switcher_names_the_other_held_kind(string[] kinds, string shown, string label)
+    {
+        var l = kinds.ToList();
+        Assert.Equal(label, QH_QieHuan.LabelFor(l, shown, QH_QieHuan.Next(l, shown, 1)));
+    }
 }

@@ -6,10 +6,12 @@ public static partial class GameScenes
 {
     public const string AlchemyDemo = "alchemy";
     public const string ForgingDemo = "forging";
+    public const string StrengthenDemo = "strengthen";
 
     static void RegisterCraftingScenes()
     {
         SceneManager.Register(AlchemyDemo, s => BuildWithTables(s, AlchemyStep));
+        SceneManager.Register(StrengthenDemo, s => BuildWithTables(s, StrengthenStep));
         SceneManager.Register(ForgingDemo, s => BuildWithTables(s, () => ForgingStep(SceneManager.Argument == "cooking")));
     }
 
@@ -48,13 +50,35 @@ public static partial class GameScenes
         return pd.m_dicGoodsNum.First(kv => kv.Value.gi_type == Vosk.LianQiUI.TalismanType).Key;
     }
 
+    static void EnsureRecipes()
+    {
+        if (Vosk.LianQi_Ma.GI().getD().Count > 0) return;
+        new Vosk.LianQi_Ma().OnStart();
+        Quorvale.MarketG.GI().initOver();
+    }
+
+    /// <summary>Three forged weapons, the middle one strengthened twice; the first selected.</summary>
+    static void StrengthenStep()
+    {
+        EnsureRecipes();
+        var pd = CraftPlayer();
+        foreach (var (n, num) in new[] { ("一阶下品法器", 1), ("一阶中品法器", 1), ("二阶下品法器", 1) })
+        {
+            var id = Vosk.LianQi_Ma.GI().getLQD(n, 0, num, Vosk.SaveDataE.Free_JuQing);
+            id.isTest = true;
+            id.t_quality = 80;
+            pd.addGoods4Bag(0, n, 1, false, 1, n, id, pd.getName(), null, null, null, 60, false, false, null);
+        }
+        var mid = pd.m_dicGoodsNum.First(kv => kv.Value.baseN == "一阶中品法器").Value;
+        mid.lv = 3;
+        var ui = Vosk.LQ_QiangHuaMa.Show(null);
+        DebugLog.Log("strengthen " + ui.m_oQH_LX.text + " " + ui.m_oQieHuanL.text + " " + string.Join("/", ui.listP.Select(r => r.m_oLabel.text)) + " "
+            + ui.m_oQiNameL.text + " " + ui.m_oNextGongXiao_L.text + " " + ui.m_oCaiLiao1_L.text);
+    }
+
     static void ForgingStep(bool cooking)
     {
-        if (Vosk.LianQi_Ma.GI().getD().Count == 0)
-        {
-            new Vosk.LianQi_Ma().OnStart();
-            Quorvale.MarketG.GI().initOver();
-        }
+        EnsureRecipes();
         var pd = CraftPlayer();
         var key = SeedTalisman(pd);
         var ui = Vosk.LianQiUI.Show(null, cooking ? Vosk.LianQiUI.Cooking : "炼器");
