@@ -59,4 +59,18 @@ public class CraftingScreenshotTests
         Assert.True(image.Count(40, 205, 500, 260, c => c.r < 110 && Math.Abs(c.r - c.b) < 12) < 50, "cells where none should be");
         Assert.True(image.Count(40, 480, 500, 700, c => c.r < 90 && c.g < 90) > 200, "too few text pixels in the panel");
     }
+
+    [Fact]
+    public void The_life_skill_window_lists_the_life_skills_then_the_training_ones()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        var (image, output) = Shot(GameScenes.LifeSkillsDemo);
+        Assert.Contains("life-skills 炼丹:2/60/炼器:0/60/炼金:0/60/物攻修炼:0/50", output);
+        Assert.Contains(" 炼丹 炼气期 难度:1 ", output);
+        // five rows of cells from the top of the list, their text dark
+        Assert.True(image.Count(40, 150, 500, 470, c => c.r < 90 && c.g < 90) > 600, "too few text pixels in the rows");
+        var close = image.At(240, 830);
+        _out.WriteLine($"close {close}");
+        Assert.True(close.g > close.r + 20, $"no jade close button: {close}");
+    }
 }

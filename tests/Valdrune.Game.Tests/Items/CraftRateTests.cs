@@ -72,4 +72,19 @@ public class CraftRateTests
         var l = kinds.ToList();
         Assert.Equal(label, QH_QieHuan.LabelFor(l, shown, QH_QieHuan.Next(l, shown, 1)));
     }
+
+    [Theory]
+    [InlineData(0, 86400 * 400, "年卡:400天")]
+    [InlineData(43200, 0, "月卡:0.5天")]
+    [InlineData(0, 0, "无月卡")]
+    [InlineData(86400 * 3, 0, "月卡:3天")]
+    public void The_card_line_prefers_the_year_card_and_shows_days(int month, int year, string text) =>
+        Assert.Equal(text, LifeSkillWin.CardText(new F_BaseC { yk_T = new TimeInfoC { t = month }, nk_T = new TimeInfoC { t = year } }));
+
+    [Fact]
+    public void No_month_card_record_shows_no_card_line_and_skill_rows_are_ninety_apart()
+    {
+        Assert.Null(LifeSkillWin.CardText(new F_BaseC()));
+        Assert.Equal(new[] { 270f, 180f, 90f, 0f, -90f }, Enumerable.Range(0, 5).Select(i => LifeSkillWin.RowPos(i).y).ToArray());
+    }
 }

@@ -7,10 +7,12 @@ public static partial class GameScenes
     public const string AlchemyDemo = "alchemy";
     public const string ForgingDemo = "forging";
     public const string StrengthenDemo = "strengthen";
+    public const string LifeSkillsDemo = "life-skills";
 
     static void RegisterCraftingScenes()
     {
         SceneManager.Register(AlchemyDemo, s => BuildWithTables(s, AlchemyStep));
+        SceneManager.Register(LifeSkillsDemo, s => BuildWithTables(s, LifeSkillsStep));
         SceneManager.Register(StrengthenDemo, s => BuildWithTables(s, StrengthenStep));
         SceneManager.Register(ForgingDemo, s => BuildWithTables(s, () => ForgingStep(SceneManager.Argument == "cooking")));
     }
@@ -89,5 +91,17 @@ public static partial class GameScenes
         }
         DebugLog.Log("forging " + ui.getUIType() + " " + string.Join("/", ui.listP.Select(r => r.getS())) + " " + ui.m_sName + " " + ui.m_oRateL.text + " "
             + ui.m_oCaiLiao1_L.text + " " + ui.m_oCaiLiao2_L.text + " " + ui.m_oLQF_L.text + " " + ui.m_oGongXiao_L.text.Replace("\n", ","));
+    }
+
+    static void LifeSkillsStep()
+    {
+        var pd = CraftPlayer();
+        var first = Vosk.LifeSkillWin.Skills().FirstOrDefault();
+        if (first != null) pd.m_oZM_SK.m_oDic[first.name] = new Vosk.ZM_SkillC { name = first.name, lv = 2, propress = 5 };
+        var m = Vosk.Manage.m_sManage;
+        if (m != null) m.m_oF_BaseC = new Vosk.F_BaseC { xy = 120, yk_T = new Vosk.TimeInfoC { t = 43200 }, nk_T = new Vosk.TimeInfoC { t = 0 } };
+        var ui = Vosk.LifeSkillWin.Show(null);
+        DebugLog.Log("life-skills " + string.Join("/", ui.listP.Select(r => r.n + ":" + r.m_oLV.text)) + " " + ui.m_oSelName.text + " " + ui.m_oJJ.text + " " + ui.m_oHard.text
+            + " " + ui.m_oTimeL.text + " " + ui.m_oXY_NumL.text);
     }
 }

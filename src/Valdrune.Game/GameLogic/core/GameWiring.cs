@@ -45,6 +45,7 @@ public static class GameWiring
         Vosk.UIManage.OpenLianDan = from => Vosk.LianDanUI.Show(from);
         Vosk.UIManage.OpenLianQi = (from, kind) => Vosk.LianQiUI.Show(from, kind);
         Vosk.UIManage.OpenQiangHua = from => Vosk.LQ_QiangHuaMa.Show(from);
+        Vosk.UIManage.OpenLifeSkill = from => Vosk.LifeSkillWin.Show(from);
         // the main window's 宗门 button opens the sect screen
         GameWinMa.OpenSect = () => Vosk.ZongMen.Show();
         GameWinMa.OpenShop = () => Vosk.Market.Shop(null, null, false);
@@ -469,6 +470,7 @@ public static class GameWiring
         Vosk.LianDanUI.Reset();
         Vosk.LianQiUI.Reset();
         Vosk.LQ_QiangHuaMa.Reset();
+        Vosk.LifeSkillWin.Reset();
         Vosk.MarketWin.ResetForTests();
         Vosk.PM_UI_BuyMa.ResetForTests();
         Vosk.PM_UI_Detail_Ma.ResetForTests();
