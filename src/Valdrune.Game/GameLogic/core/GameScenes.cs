@@ -89,6 +89,7 @@ public static partial class GameScenes
         RegisterStateCardScenes();
         RegisterBagScenes();
         RegisterSpiritPoolScenes();
+        RegisterCraftingScenes();
         RegisterGuideScenes();
         RegisterClickerScenes();
         RegisterEditorScenes();

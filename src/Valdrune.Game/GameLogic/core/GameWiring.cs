@@ -42,6 +42,10 @@ public static class GameWiring
 
         // the spirit pool's opener: the bag's 灵池 button, and without its button row for the transmutation window
         Vosk.UIManage.OpenLingChi = (from, withButtons) => Vosk.LingChiUI.Show(from, withButtons);
+        Vosk.UIManage.OpenLianDan = from => Vosk.LianDanUI.Show(from);
+        Vosk.UIManage.OpenLianQi = (from, kind) => Vosk.LianQiUI.Show(from, kind);
+        Vosk.UIManage.OpenQiangHua = from => Vosk.LQ_QiangHuaMa.Show(from);
+        Vosk.UIManage.OpenLifeSkill = from => Vosk.LifeSkillWin.Show(from);
         // the main window's 宗门 button opens the sect screen
         GameWinMa.OpenSect = () => Vosk.ZongMen.Show();
         GameWinMa.OpenShop = () => Vosk.Market.Shop(null, null, false);
@@ -463,6 +467,10 @@ public static class GameWiring
         FS_Ma.ResetForTests();
         PM_Ma.ResetForTests();
         Vosk.LianDanLianQi.Reset();
+        Vosk.LianDanUI.Reset();
+        Vosk.LianQiUI.Reset();
+        Vosk.LQ_QiangHuaMa.Reset();
+        Vosk.LifeSkillWin.Reset();
         Vosk.MarketWin.ResetForTests();
         Vosk.PM_UI_BuyMa.ResetForTests();
         Vosk.PM_UI_Detail_Ma.ResetForTests();

@@ -74,6 +74,15 @@ namespace Vosk
         /// <summary>Opens the chat window (closing an open one) on a channel, or privately with a partner.</summary>
         public static ChatWinMaFS ShowChatWin4FS(GameObject from, string _m_oToPD_N, int id) => ChatWinMaFS.Open(from, _m_oToPD_N, id);
 
+        /// <summary>The crafting windows' openers (set in the wiring): alchemy; forging or cooking by window kind; strengthening; life skills.</summary>
+        public static Action<GameObject> OpenLianDan, OpenQiangHua, OpenLifeSkill;
+        public static Action<GameObject, string> OpenLianQi;
+
+        public static void ShowLianDan(GameObject from = null) => OpenLianDan?.Invoke(from);
+        public static void ShowLianQi(string kind, GameObject from = null) => OpenLianQi?.Invoke(from, kind);
+        public static void ShowQiangHua(GameObject from = null) => OpenQiangHua?.Invoke(from);
+        public static void ShowLifeSkill(GameObject from = null) => OpenLifeSkill?.Invoke(from);
+
         public static SimpleSelWin ShowSimpleWin(SimpleSelWinD d, GameObject from = null) => SimpleSelWin.Show(d, from);
 
         /// <summary>The spirit pool's opener (set in the wiring): over <c>from</c>, with or without its button row.</summary>
