@@ -81,4 +81,14 @@ public class ActivitiesScreenshotTests
         Assert.False(Paper(s.At(270, 720)), "the dimmed play screen");
         Assert.False(Paper(s.At(270, 592)), "the close button");
     }
+
+    [Fact]
+    public void A_vip_tier_shows_its_effects_and_pills_with_both_buttons_below()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        using var runner = new DesktopAppRunner();
+        var (_, s) = Shoot(runner, "vip", "vip 9 VIP2 下一等级/领取奖励");
+        Assert.True(Count(s, 60, 200, 480, 560, Dark) > 800, "the tier's lines");
+        Assert.True(Count(s, 60, 200, 480, 560, Purple) > 30, "the purple words");
+    }
 }

@@ -1,0 +1,212 @@
+using Quorvale;
+using Valdrune.Platform;
+using Valdrune.Game.Tests.PlayLoop;
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Activities;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Activities;
+
+/// <summary>会员福利 and 镜花水月 in the real main scene against the local server.</summary>
+[Collection("World")]
+public class VipWindowTests : IAsyncLifetime
+{
+    GameWorld _w;
+    AccountStore _store;
+    int _id;
+
+    const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"name\":\"韩立\",\"m_uLV\":3}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"," +
+        "\"dic_num\":{{\"修为\":{{\"m_dNum\":20000}}}}}}," +
+        "\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
+
+    public async Task InitializeAsync()
+    {
+        _w = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        GameScenes.Register();
+    }
+
+    public async Task DisposeAsync()
+    {
+        GameKV.GI().m_bQuitAPP = true;
+        Vosk.ManageSave.GI().SetSD(null);
+        await _w.DisposeAsync();
+    }
+
+    void LogIn(int topUp)
+    {
+        _store = new AccountStore(_w.Server.Context.Database);
+        var account = _store.Create("daoyou", "lingshi88")!;
+        _id = account.Id;
+        _store.PutSave(account.Id, string.Format(Save, account.Id));
+        new ActivityStore(_w.Server.Context.Database).SetTopUp(_id, topUp);
+        SceneManager.LoadScene(GameScenes.Main);
+        _w.Host.Step();
+        _w.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene");
+        Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
+        var session = CK_WS_Ma.GI();
+        session.vc = new WS_Login4VerifyC { id = account.Id, key = _store.IssueVoucher(account.Id, out _) };
+        session.last_login_t = int.MinValue / 2;
+        var noted = WS_Start.GI().list_hd_gth;
+        session.login(_w.Server.ZonePorts[0]);
+        _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
+        _w.StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
+    }
+
+    static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
+    static Quorvale.CharacterWin Dialogue => LifeStart.Dialogue;
+    Vosk.SaveData Stored => SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_id)!);
+
+    void Idle() => _w.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the reply");
+
+    void Row(string list, string row)
+    {
+        Idle();
+        for (var i = 0; i < 5 && LifeStart.TopList(list) == null; i++)
+        {
+            LifeStart.Press(_w, GameWinMa.GI().m_oHuoDongBtn.gameObject);
+            _w.Step(3);
+        }
+        _w.StepUntil(() => LifeStart.TopList(list) != null, list);
+        LifeStart.Press(_w, LifeStart.TopList(list).getOne4Name(row).m_oChange.gameObject);
+    }
+
+    Quorvale.CharacterWin Press(string tag, string title)
+    {
+        Idle();
+        LifeStart.Press(_w, Dialogue.get按钮(tag).gameObject);
+        _w.StepUntil(() => LifeStart.DialogueIs(title), title);
+        return Dialogue;
+    }
+
+    void PressFor(string tag, string toast)
+    {
+        Idle();
+        Toasts.Clear();
+        LifeStart.Press(_w, Dialogue.get按钮(tag).gameObject);
+        _w.StepUntil(() => Toasts.Contains(toast), toast);
+    }
+
+    [Fact]
+    public void A_reached_tier_gives_its_pills_once_a_higher_one_is_refused_and_the_last_has_no_next()
+    {
+        LogIn(30);
+        Row(HuoDong.ListTitle, HuoDong.VipTitle);
+        _w.StepUntil(() => LifeStart.TopList(HuoDong.VipTitle) != null, "the tier list");
+        var rows = LifeStart.TopList(HuoDong.VipTitle).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>().n).ToList();
+        Assert.Equal(Enumerable.Range(0, 9).Select(i => "VIP" + i), rows);
+
+        Row(HuoDong.VipTitle, "VIP2");
+        _w.StepUntil(() => LifeStart.DialogueIs("VIP2"), "the tier");
+        var text = Dialogue.m_oLabel.text;
+        Assert.Contains("您已累充[c41ab0]30[-]元，等级VIP2", text);
+        Assert.Contains("VIP2需[c41ab0]累充[-]30元。", text);
+        Assert.Contains("拍卖会每日[c41ab0]竞拍[-]次数+2", text);
+        var pills = ExplainCS.获得VIP物品奖励(Stored.获得境界(), 2);
+        foreach (var (name, n) in pills) Assert.Contains("\n" + n + "个" + name, text);
+
+        PressFor(HuoDong.ClaimTierL, HuoDong.ClaimedText);
+        Assert.True(LifeStart.DialogueIs("VIP2"));
+        Idle();
+        Assert.All(pills, p => Assert.Equal(1, Stored.ck_sd.m_oPlayer.getDicNum(p.Key)));
+        Assert.All(pills, p => Assert.Equal(1, LocalData.getCK_PD().getDicNum(p.Key)));
+        PressFor(HuoDong.ClaimTierL, VipRules.ClaimedTips);
+        Assert.All(pills, p => Assert.Equal(1, Stored.ck_sd.m_oPlayer.getDicNum(p.Key)));
+
+        Press(HuoDong.NextTierL, "VIP3");
+        PressFor(HuoDong.ClaimTierL, VipRules.NotReachedTips);
+        for (var lv = 4; lv <= 8; lv++) Press(HuoDong.NextTierL, "VIP" + lv);
+        PressFor(HuoDong.NextTierL, HuoDong.TopTierText);
+        Assert.True(LifeStart.DialogueIs("VIP8"));
+    }
+
+    int Stones => (int)Stored.ck_sd.m_oPlayer.getDicNum(VipRules.Stones);
+
+    [Fact]
+    public void Five_watched_videos_pay_twenty_times_their_number_the_fifth_adds_jade_and_progress_and_a_sixth_is_refused()
+    {
+        LogIn(0);
+        Assert.Contains(HuoDong.AdTitle, WS_Start.GI().list_hd_gth);
+        var jade = LocalData.getNowXY();
+        for (var n = 1; n <= 5; n++)
+        {
+            Row(HuoDong.ListTitle, HuoDong.AdTitle);
+            _w.StepUntil(() => LifeStart.DialogueIs(HuoDong.AdTitle), "the ad reward");
+            Assert.Contains("每天观看上限为5次", Dialogue.m_oLabel.text);
+            Assert.True(Dialogue.get按钮(HuoDong.WatchL).getD().is_gth);
+            Idle();
+            LifeStart.Press(_w, Dialogue.get按钮(HuoDong.WatchL).gameObject);
+            var k = n;
+            _w.StepUntil(() => LifeStart.Sent(_w, WS_Enum.WS_CK_Watch_Ads).Count == k, "the video's reward asked for");
+            _w.StepUntil(() => Stones == 10 * k * (k + 1), "the video's stones");
+        }
+        Assert.Equal(300, Stones);
+        _w.StepUntil(() => LocalData.getNowXY() == jade + 2, "the fifth video's jade");
+        Assert.Equal(1, new ActivityStore(_w.Server.Context.Database).TopUp(_id, 0));
+        Assert.DoesNotContain(HuoDong.AdTitle, WS_Start.GI().list_hd_gth);
+
+        Row(HuoDong.ListTitle, HuoDong.AdTitle);
+        _w.StepUntil(() => LifeStart.DialogueIs(HuoDong.AdTitle), "the ad reward");
+        Assert.False(Dialogue.get按钮(HuoDong.WatchL).getD().is_gth);
+        Toasts.Clear();
+        Idle();
+        LifeStart.Press(_w, Dialogue.get按钮(HuoDong.WatchL).gameObject);
+        _w.StepUntil(() => Toasts.Contains(VipRules.NoVideosTips), "the refusal");
+        Assert.Equal(300, Stones);
+    }
+
+    [Fact]
+    public void From_vip_four_one_tap_claims_every_video_of_the_day_without_an_ad()
+    {
+        LogIn(198);
+        Row(HuoDong.ListTitle, HuoDong.AdTitle);
+        _w.StepUntil(() => LifeStart.DialogueIs(HuoDong.AdTitle), "the ad reward");
+        Idle();
+        LifeStart.Press(_w, Dialogue.get按钮(HuoDong.WatchL).gameObject);
+        _w.StepUntil(() => !WS_Start.GI().list_hd_gth.Contains(HuoDong.AdTitle), "the day's videos claimed");
+        Idle();
+        _w.Step(5);
+        Assert.Equal(5, LifeStart.Sent(_w, WS_Enum.WS_CK_Watch_Ads).Count);
+        Assert.Equal(300, Stones);
+    }
+}
+
+/// <summary>The tier texts and the video rule by top-up.</summary>
+[Collection("World")]
+public class VipTextTests
+{
+    [Theory]
+    [InlineData(0, "等级VIP0", true)]
+    [InlineData(5, "等级VIP0", true)]
+    [InlineData(6, "等级VIP1", true)]
+    [InlineData(197, "等级VIP3", true)]
+    [InlineData(198, "等级VIP4", false)]
+    [InlineData(99999, "等级VIP8", false)]
+    public void The_reached_tier_and_the_need_for_a_video_follow_the_top_up(int lc, string reached, bool video)
+    {
+        using var w = new GameWorld();
+        LeiChongData.GI().Init();
+        Assert.Equal((reached, video), (HuoDong.ReachedText(lc), HuoDong.NeedsVideo(lc)));
+    }
+
+    [Fact]
+    public void Below_the_first_tier_there_is_no_level_and_a_video_is_needed()
+    {
+        using var w = new GameWorld();
+        LeiChongData.GI().Init(new LeiChongDataD { data = { ["1"] = new LeiChongDataOneD { lv = 1, need_num = 6 } } });
+        Assert.Equal((HuoDong.NoTierText, true), (HuoDong.ReachedText(5), HuoDong.NeedsVideo(5)));
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 1)]
+    [InlineData(3, 2)]
+    [InlineData(5, 2)]
+    [InlineData(6, 3)]
+    public void A_tier_lists_its_three_pills_of_the_realm_counted_by_level(int lv, int n)
+    {
+        using var w = new GameWorld();
+        var text = HuoDong.TierText(new LeiChongDataOneD { lv = lv, need_num = 10 }, 0, 2);
+        foreach (var grade in new[] { "下品", "中品", "极品" }) Assert.Contains("\n" + n + "个二阶" + grade + "蕴灵丹", text);
+    }
+}
