@@ -33,7 +33,22 @@ public class VipWindowTests : IAsyncLifetime
         await _w.DisposeAsync();
     }
 
-    void LogIn(int topUp)
+    internal GameWorld W => _w;
+    internal int Id => _id;
+    internal PremiumState Premium => new ActivityStore(_w.Server.Context.Database).Read<PremiumState>(_id, PremiumRules.Kind);
+
+    internal void SetJade(int xy)
+    {
+        using var c = _w.Server.Context.Database.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "INSERT INTO jade (account_id, xy) VALUES ($a, $x) ON CONFLICT(account_id) DO UPDATE SET xy = excluded.xy";
+        q.Parameters.AddWithValue("$a", _id);
+        q.Parameters.AddWithValue("$x", xy);
+        q.ExecuteNonQuery();
+        Vosk.Manage.GI().m_oF_BaseC.xy = xy;
+    }
+
+    internal void LogIn(int topUp)
     {
         _store = new AccountStore(_w.Server.Context.Database);
         var account = _store.Create("daoyou", "lingshi88")!;
@@ -57,9 +72,9 @@ public class VipWindowTests : IAsyncLifetime
     static Quorvale.CharacterWin Dialogue => LifeStart.Dialogue;
     Vosk.SaveData Stored => SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_id)!);
 
-    void Idle() => _w.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the reply");
+    internal void Idle() => _w.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the reply");
 
-    void Row(string list, string row)
+    internal void Row(string list, string row, bool scroll = false)
     {
         Idle();
         for (var i = 0; i < 5 && LifeStart.TopList(list) == null; i++)
@@ -68,10 +83,15 @@ public class VipWindowTests : IAsyncLifetime
             _w.Step(3);
         }
         _w.StepUntil(() => LifeStart.TopList(list) != null, list);
+        if (scroll)
+        {
+            LifeStart.TopList(list).m_oSV.SetDragAmount(0, 1, false);
+            _w.Step();
+        }
         LifeStart.Press(_w, LifeStart.TopList(list).getOne4Name(row).m_oChange.gameObject);
     }
 
-    Quorvale.CharacterWin Press(string tag, string title)
+    internal Quorvale.CharacterWin Press(string tag, string title)
     {
         Idle();
         LifeStart.Press(_w, Dialogue.get按钮(tag).gameObject);
@@ -168,6 +188,128 @@ public class VipWindowTests : IAsyncLifetime
         _w.Step(5);
         Assert.Equal(5, LifeStart.Sent(_w, WS_Enum.WS_CK_Watch_Ads).Count);
         Assert.Equal(300, Stones);
+    }
+}
+
+/// <summary>仙玉商城 and 测试福利 in the real main scene against the local server.</summary>
+[Collection("World")]
+public class PremiumWindowTests : IAsyncLifetime
+{
+    readonly VipWindowTests _v = new();
+
+    public Task InitializeAsync() => _v.InitializeAsync();
+    public Task DisposeAsync() => _v.DisposeAsync();
+
+    static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
+    static Quorvale.CharacterWin Dialogue => LifeStart.Dialogue;
+
+    void Enter(string title, string text)
+    {
+        _v.Idle();
+        _v.W.Type(Dialogue.m_oInput, text);
+        LifeStart.Press(_v.W, Dialogue.get按钮(HuoDong.OkL).gameObject);
+    }
+
+    [Fact]
+    public void A_code_grants_its_tickets_once_tickets_cost_a_stone_per_ten_and_empty_fields_are_refused()
+    {
+        _v.W.Server.Context.Setting("gm_codes", "XIAN2027:30; ZERO:0");
+        _v.LogIn(0);
+        _v.SetJade(3);
+        _v.Row(HuoDong.ListTitle, HuoDong.ShopTitle);
+        _v.W.StepUntil(() => LifeStart.DialogueIs(HuoDong.ShopTitle), "the shop");
+        _v.Press(HuoDong.CodeL, HuoDong.CodeTitle);
+        Assert.Equal(HuoDong.CodeHint, Dialogue.m_oInput.defaultText);
+        Toasts.Clear();
+        LifeStart.Press(_v.W, Dialogue.get按钮(HuoDong.OkL).gameObject);
+        _v.W.StepUntil(() => Toasts.Contains(HuoDong.EmptyText), "the empty refusal");
+        Assert.True(LifeStart.DialogueIs(HuoDong.CodeTitle));
+        Enter(HuoDong.CodeTitle, "XIAN2027");
+        _v.W.StepUntil(() => Toasts.Contains("你获得了30个免广告卷"), "the code's tickets");
+
+        foreach (var (code, tips) in new[] { ("XIAN2027", PremiumRules.UsedCodeTips), ("NOPE", PremiumRules.BadCodeTips) })
+        {
+            _v.Row(HuoDong.ListTitle, HuoDong.ShopTitle);
+            _v.W.StepUntil(() => LifeStart.DialogueIs(HuoDong.ShopTitle), "the shop");
+            _v.Press(HuoDong.CodeL, HuoDong.CodeTitle);
+            Enter(HuoDong.CodeTitle, code);
+            _v.W.StepUntil(() => Toasts.Contains(tips), tips);
+        }
+        // a code worth no tickets says nothing of its own
+        _v.Row(HuoDong.ListTitle, HuoDong.ShopTitle);
+        _v.W.StepUntil(() => LifeStart.DialogueIs(HuoDong.ShopTitle), "the shop");
+        _v.Press(HuoDong.CodeL, HuoDong.CodeTitle);
+        Toasts.Clear();
+        Enter(HuoDong.CodeTitle, "ZERO");
+        _v.W.StepUntil(() => LifeStart.Sent(_v.W, WS_Enum.WS_CK_GM_DuiHuanMa).Count == 4, "the zero code");
+        _v.Idle();
+        _v.W.Step(3);
+        Assert.DoesNotContain(Toasts, t => t.StartsWith("你获得了", StringComparison.Ordinal));
+        Assert.Equal(30, _v.Premium.tickets);
+
+        _v.Row(HuoDong.ListTitle, HuoDong.ShopTitle);
+        _v.W.StepUntil(() => LifeStart.DialogueIs(HuoDong.ShopTitle), "the shop");
+        _v.Press(HuoDong.TicketsL, HuoDong.TicketsTitle);
+        Assert.Contains("你当前拥有[c41ab0]3[-]个仙玉", Dialogue.m_oLabel.text);
+        Enter(HuoDong.TicketsTitle, "25");
+        _v.W.StepUntil(() => Toasts.Contains("你获得了25个免广告卷"), "the bought tickets");
+        _v.W.StepUntil(() => LocalData.getNowXY() == 0, "three stones paid");
+        Assert.Equal(55, _v.Premium.tickets);
+
+        _v.Row(HuoDong.ListTitle, HuoDong.ShopTitle);
+        _v.W.StepUntil(() => LifeStart.DialogueIs(HuoDong.ShopTitle), "the shop");
+        _v.Press(HuoDong.TicketsL, HuoDong.TicketsTitle);
+        Enter(HuoDong.TicketsTitle, "1");
+        _v.W.StepUntil(() => Toasts.Contains(PremiumRules.NoJadeTips), "the short balance");
+        Assert.Equal(55, _v.Premium.tickets);
+    }
+
+    [Fact]
+    public void The_welfare_asks_for_a_suggestion_once_then_pays_vip1_and_ten_stones_once_and_copies_every_buff()
+    {
+        _v.W.Server.Context.Setting("welfare_need_suggestion", "1");
+        _v.LogIn(0);
+        DataSettingG.GI().setNum4Name(DataSettingOneE.是否拥有测试福利, 1);
+        CK_WS_Ma.GI().is_show_pl = true;
+        LocalData.getCK_PD().dic_buff["天眼"] = new MP_SaveBuff();
+        LocalData.getCK_PD().dic_buff["灵根"] = new MP_SaveBuff();
+        LocalData.getCK_PD().dic_buff["福缘"] = new MP_SaveBuff();
+        LocalData.getCK_PD().dic_buff["剑心"] = new MP_SaveBuff();
+
+        Quorvale.CharacterWin Open()
+        {
+            _v.Row(HuoDong.ListTitle, HuoDong.WelfareL, true);
+            _v.W.StepUntil(() => LifeStart.DialogueIs(HuoDong.WelfareTitle), "the welfare");
+            return Dialogue;
+        }
+        var w = Open();
+        Assert.NotNull(w.get按钮(HuoDong.SuggestL));
+        Assert.Null(w.get按钮(HuoDong.ClaimWelfareL));
+        LifeStart.Press(_v.W, w.get按钮(HuoDong.CopyL).gameObject);
+        _v.W.StepUntil(() => Toasts.Contains(HuoDong.CopiedText), "copied");
+        var shared = App.Clipboard.GetText();
+        Assert.Contains("当前拥有3个开局天赋  天眼 灵根 福缘 剑心\n", shared);
+        Assert.StartsWith("我在[" + Quorvale.Game_KV.GI().game_name_show + "]中的目前成绩", shared);
+        _v.Idle();
+        LifeStart.Press(_v.W, w.get按钮(HuoDong.SuggestL).gameObject);
+        _v.W.StepUntil(() => !w, "closed");
+        Assert.Equal(1, Prefs.GetInt(HuoDong.ReviewKey));
+
+        w = Open();
+        Toasts.Clear();
+        _v.Idle();
+        LifeStart.Press(_v.W, w.get按钮(HuoDong.ClaimWelfareL).gameObject);
+        _v.W.StepUntil(() => Toasts.Contains(HuoDong.VipChangedText), "the welfare paid");
+        Assert.Equal(HuoDong.ClaimedText, Toasts[Toasts.IndexOf(HuoDong.VipChangedText) - 1]);
+        _v.W.StepUntil(() => LocalData.getNowXY() == 10, "ten stones");
+        Assert.Equal(6, new ActivityStore(_v.W.Server.Context.Database).TopUp(_v.Id, 0));
+
+        w = Open();
+        Toasts.Clear();
+        _v.Idle();
+        LifeStart.Press(_v.W, w.get按钮(HuoDong.ClaimWelfareL).gameObject);
+        _v.W.StepUntil(() => Toasts.Contains(PremiumRules.WelfareTakenTips), "the second claim refused");
+        Assert.Equal(10, LocalData.getNowXY());
     }
 }
 

@@ -14,6 +14,7 @@ public static partial class GameScenes
     public const string TowerDemo = "tower";
     public const string AdPanelDemo = "ad-panel";
     public const string VipDemo = "vip";
+    public const string TicketsDemo = "tickets";
 
     static void BuildStoreGlue()
     {
@@ -31,6 +32,7 @@ public static partial class GameScenes
         SceneManager.Register(TowerDemo, s => BuildWithTables(s, TowerStep));
         SceneManager.Register(AdPanelDemo, s => BuildWithTables(s, AdPanelStep));
         SceneManager.Register(VipDemo, s => BuildWithTables(s, VipStep));
+        SceneManager.Register(TicketsDemo, s => BuildWithTables(s, TicketsStep));
     }
 
     static void ActivitiesStep()
@@ -73,5 +75,12 @@ public static partial class GameScenes
         var list = HuoDong.TierList(rc);
         var w = HuoDong.显示会员(LeiChongData.GI().getD4LV(2), rc);
         DebugLog.Log("vip " + list.listGo.Count + " " + w.m_oNameLabel.text + " " + string.Join("/", w.list_b.ConvertAll(b => b.getD().tag)));
+    }
+
+    static void TicketsStep()
+    {
+        // the premium shop's ticket dialogue (no online session here: the balance reads 0)
+        var w = HuoDong.买广告卷();
+        DebugLog.Log("tickets " + w.m_oNameLabel.text + " " + w.m_oInput.defaultText + " " + string.Join("/", w.list_b.ConvertAll(b => b.getD().tag)));
     }
 }
