@@ -17,7 +17,8 @@ public sealed class PremiumState
 /// <summary>
 /// The premium services: redeem codes from the server setting "gm_codes" ("CODE:tickets;…"), each once per
 /// account; ad-free tickets at one premium stone per 10 (rounded up); the welfare reward (VIP1 and 10 premium
-/// stones) once per account, a suggestion first when the setting "welfare_need_suggestion" is 1.
+/// stones) once per account to the accounts the setting "welfare_show" = 1 offers it, a suggestion first when
+/// the setting "welfare_need_suggestion" is 1.
 /// </summary>
 public static class PremiumRules
 {
@@ -25,7 +26,7 @@ public static class PremiumRules
     public const int TicketsPerJade = 10, WelfareJade = 10, WelfareLv = 1;
     public const string BadCodeTips = "兑换码无效。", UsedCodeTips = "你已经使用过这个兑换码了。";
     public const string BadCountTips = "购买数量有误。", NoJadeTips = "仙玉不足。", UnknownGoodsTips = "没有这种商品。";
-    public const string WelfareTakenTips = "你已经领取过测试福利了。";
+    public const string WelfareTakenTips = "你已经领取过测试福利了。", NoWelfareTips = "你没有测试福利的资格。";
 
     /// <summary>The tickets a code is worth; null for a code the setting does not hold.</summary>
     public static int? CodeValue(string setting, string code)
@@ -108,11 +109,13 @@ public sealed class WelfareHandler : IZoneMessageHandler
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var store = new ActivityStore(request.Context.Database);
+        var entitled = request.Context.Settings.GetOr("welfare_show", "") == "1";
         var needPL = ActivityRules.SettingInt(request.Context, "welfare_need_suggestion", 0) == 1;
         var seed = ActivityRules.SettingInt(request.Context, "top_up_seed", 0);
         var lc = ActivityRules.TopUp(new ZoneRequestAccount(request.Context, account.Id));
         return DaySteps.RunAsync(request, (online, day, quota, jade) =>
         {
+            if (!entitled) return DayStepResult.Refused(PremiumRules.NoWelfareTips);
             var s = store.Read<PremiumState>(account.Id, PremiumRules.Kind);
             var rc = new WS_CK_GM_AddTestRewardRC { isSuc = true, isPre = c.isPre, isNeedPL = needPL };
             if (c.isPre) return DayStepResult.Read(rc);

@@ -262,15 +262,26 @@ public class PremiumWindowTests : IAsyncLifetime
         Enter(HuoDong.TicketsTitle, "1");
         _v.W.StepUntil(() => Toasts.Contains(PremiumRules.NoJadeTips), "the short balance");
         Assert.Equal(55, _v.Premium.tickets);
+
+        // a player the server does not offer the welfare to is refused
+        _v.Idle();
+        HuoDong.测试福利();
+        _v.W.StepUntil(() => Toasts.Contains(PremiumRules.NoWelfareTips), "not entitled");
+        Assert.False(LifeStart.DialogueIs(HuoDong.WelfareTitle));
     }
 
     [Fact]
     public void The_welfare_asks_for_a_suggestion_once_then_pays_vip1_and_ten_stones_once_and_copies_every_buff()
     {
         _v.W.Server.Context.Setting("welfare_need_suggestion", "1");
+        _v.W.Server.Context.Setting("welfare_show", "1");
         _v.LogIn(0);
         DataSettingG.GI().setNum4Name(DataSettingOneE.是否拥有测试福利, 1);
-        CK_WS_Ma.GI().is_show_pl = true;
+        Assert.True(CK_WS_Ma.GI().is_show_pl);
+        // the start's welfare notice opens the activity list
+        _v.W.StepUntil(() => LifeStart.Asking, "the welfare notice");
+        Quorvale.ConfirmWin.m_sConfirmWin.OK();
+        _v.W.StepUntil(() => LifeStart.TopList(HuoDong.ListTitle) != null, "the list from the notice");
         LocalData.getCK_PD().dic_buff["天眼"] = new MP_SaveBuff();
         LocalData.getCK_PD().dic_buff["灵根"] = new MP_SaveBuff();
         LocalData.getCK_PD().dic_buff["福缘"] = new MP_SaveBuff();
@@ -351,4 +362,21 @@ public class VipTextTests
         var text = HuoDong.TierText(new LeiChongDataOneD { lv = lv, need_num = 10 }, 0, 2);
         foreach (var grade in new[] { "下品", "中品", "极品" }) Assert.Contains("\n" + n + "个二阶" + grade + "蕴灵丹", text);
     }
+
+    [Theory]
+    [InlineData("XIAN2027", 30)]
+    [InlineData("ZERO", 0)]
+    [InlineData("xian2027", null)]
+    [InlineData("", null)]
+    [InlineData("BAD", null)]
+    [InlineData("NEG", null)]
+    public void A_code_is_worth_what_the_setting_gives_it_and_nothing_for_an_unknown_or_bad_entry(string code, int? tickets) =>
+        Assert.Equal(tickets, PremiumRules.CodeValue("XIAN2027:30; ZERO:0;BAD:x;NEG:-4;:9", code));
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(10, 1)]
+    [InlineData(11, 2)]
+    [InlineData(25, 3)]
+    public void Tickets_cost_one_premium_stone_per_ten_begun(int num, int cost) => Assert.Equal(cost, PremiumRules.TicketCost(num));
 }

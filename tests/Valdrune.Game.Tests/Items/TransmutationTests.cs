@@ -153,7 +153,7 @@ public class TransmutationTests
     public void The_auction_draw_takes_three_distinct_profiles_for_good()
     {
         using var w = ItemRuleTests.Shipped();
-        RandSource.Seed(7);
+        using var seed = RandSource.Seed(7);
         var g = LJ_Gen.GI();
         g.list_pmh.Clear();
         for (int i = 0; i < 4; i++) g.list_pmh.Add(P("拍" + i, jin: 1));
