@@ -81,4 +81,25 @@ public class ActivitiesScreenshotTests
         Assert.False(Paper(s.At(270, 720)), "the dimmed play screen");
         Assert.False(Paper(s.At(270, 592)), "the close button");
     }
+
+    [Fact]
+    public void A_vip_tier_shows_its_effects_and_pills_with_both_buttons_below()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        using var runner = new DesktopAppRunner();
+        var (_, s) = Shoot(runner, "vip", "vip 9 VIP2 下一等级/领取奖励");
+        Assert.True(Count(s, 60, 200, 480, 560, Dark) > 800, "the tier's lines");
+        Assert.True(Count(s, 60, 200, 480, 560, Purple) > 30, "the purple words");
+    }
+
+    [Fact]
+    public void The_ticket_dialogue_shows_its_price_the_empty_field_with_its_hint_and_ok()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        using var runner = new DesktopAppRunner();
+        var (_, s) = Shoot(runner, "tickets", "tickets 买免广告卷 输入购买数量 确定");
+        Assert.True(Count(s, 60, 265, 480, 310, Dark) > 300, "the price text");
+        Assert.True(Count(s, 60, 265, 480, 310, Purple) > 10, "the purple numbers");
+        Assert.True(Count(s, 200, 480, 340, 500, Dark) > 60, "the field's hint");
+    }
 }

@@ -51,6 +51,8 @@ public sealed class GetSaveDateHandler : IZoneMessageHandler
         // a life that stands in its task's dungeon goes back into it
         var dungeon = save == null ? null : new Days.LifeDayStore(request.Context.Database).Get(account.Id, Days.LifeDayStore.BuiltInLife).dungeon;
         if (dungeon != null) reply["fb"] = dungeon.Resume();
+        // the welfare reward is offered to everyone when the deployment says so
+        if (request.Context.Settings.GetOr("welfare_show", "") == "1") reply["is_show_pl"] = true;
         return Task.FromResult<string?>(reply.ToString(Newtonsoft.Json.Formatting.None));
     }
 }

@@ -11,6 +11,7 @@ namespace Valdrune.Server.Activities;
 public sealed class ActivityStore
 {
     public const string Lottery = "lottery", Tower = "tower", AdReward = "ad_reward";
+    public const string VipReward = "vip_reward", WatchAds = "watch_ads";
 
     readonly ServerDatabase _db;
 
@@ -57,6 +58,18 @@ public sealed class ActivityStore
         q.Parameters.AddWithValue("$a", accountId);
         return q.ExecuteScalar() is long v ? (int)v : seed;
     }
+
+    /// <summary>Adds to the account's top-up in a step's transaction, from the seed when none is stored yet.</summary>
+    public static Action<SqliteConnection, SqliteTransaction> TopUpAdder(int accountId, int seed, int add) => (c, tx) =>
+    {
+        using var w = c.CreateCommand();
+        w.Transaction = tx;
+        w.CommandText = "INSERT INTO top_ups (account_id, lc) VALUES ($a, $s + $n) ON CONFLICT(account_id) DO UPDATE SET lc = lc + $n";
+        w.Parameters.AddWithValue("$a", accountId);
+        w.Parameters.AddWithValue("$s", seed);
+        w.Parameters.AddWithValue("$n", add);
+        w.ExecuteNonQuery();
+    };
 
     public void SetTopUp(int accountId, int lc)
     {

@@ -40,7 +40,7 @@ public sealed class AdRewardHandler : IZoneMessageHandler
     }
 }
 
-/// <summary>The activities with something to take: 洞天福地 while draws remain, 升仙塔 while taps remain.</summary>
+/// <summary>The activities with something to take: 洞天福地 while draws remain, 升仙塔 while taps remain, 镜花水月 while videos remain.</summary>
 public static class ActivityFlags
 {
     public static async Task<List<string>> ForAsync(ZoneRequest request)
@@ -59,6 +59,7 @@ public static class ActivityFlags
             var tower = store.Read<TowerState>(account.Id, ActivityStore.Tower);
             TowerRules.Accrue(tower, now, lc);
             if (tower.stored > 0) list.Add("升仙塔");
+            if (VipRules.VideosLeft(store.Read<WatchAdsState>(account.Id, ActivityStore.WatchAds), ActivityRules.Today(now)) > 0) list.Add(VipRules.AdActivity);
             return DayStepResult.Read(new WS_NormalRC { isSuc = true });
         });
         return list;

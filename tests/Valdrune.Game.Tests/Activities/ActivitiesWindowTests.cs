@@ -97,10 +97,10 @@ public class ActivitiesWindowTests : IAsyncLifetime
     public void The_list_marks_the_flagged_activities_reads_its_tenth_row_from_the_welfare_flag_and_run_mode_opens_the_tower()
     {
         LogIn();
-        Assert.Equal(new[] { "洞天福地", "升仙塔" }, WS_Start.GI().list_hd_gth);
+        Assert.Equal(new[] { "洞天福地", "升仙塔", "镜花水月" }, WS_Start.GI().list_hd_gth);
         var list = OpenList();
         Assert.Equal(HuoDong.Entries.Append(HuoDong.GuideL), Rows(list).Select(r => r.n));
-        Assert.Equal(new[] { "洞天福地", "升仙塔" }, Rows(list).Where(r => r.图标.activeSelf).Select(r => r.n));
+        Assert.Equal(new[] { "洞天福地", "镜花水月", "升仙塔" }, Rows(list).Where(r => r.图标.activeSelf).Select(r => r.n));
         Assert.Equal(HuoDong.MarkSprite, list.getOne4Name("升仙塔").图标.GetComponent<Valdrune.Platform.UI.UISprite>().spriteName);
         Assert.False(GameWinMa.GI().getNowVisible());
         LifeStart.Press(_w, list.getOne4Name("混沌榜").m_oChange.gameObject);

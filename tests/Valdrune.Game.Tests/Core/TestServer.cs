@@ -117,6 +117,9 @@ public sealed class TestServer : IAsyncDisposable
             set => _server.Run("dungeon-codes", value.ToString());
         }
 
+        /// <summary>Sets a deployment setting of the running server.</summary>
+        public void Setting(string key, string value) => _server.Run("setting", key, value);
+
         public string? VersionCheck
         {
             get => _versionCheck;

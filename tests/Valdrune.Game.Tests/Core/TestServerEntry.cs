@@ -47,6 +47,9 @@ public static class TestServerEntry
                 case "herb-plots":
                     server.Context.HerbPlots = int.Parse(args[0]);
                     return "";
+                case "setting":
+                    server.Context.Settings.Set(args[0], args[1]);
+                    return "";
                 case "dungeon-codes":
                     server.Context.DungeonCodes = bool.Parse(args[0]);
                     return "";

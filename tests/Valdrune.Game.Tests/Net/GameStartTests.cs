@@ -94,8 +94,8 @@ public class GameStartTests : IAsyncLifetime
         Assert.Null(SetPointMenu.GI());
         var noted = WS_Start.GI().list_hd_gth;
         StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
-        // a new character has the day's free draws and a full tower to take
-        Assert.Equal(new[] { "洞天福地", "升仙塔" }, WS_Start.GI().list_hd_gth);
+        // a new character has the day's free draws, a full tower and the day's videos to take
+        Assert.Equal(new[] { "洞天福地", "升仙塔", "镜花水月" }, WS_Start.GI().list_hd_gth);
         Assert.True(GameWinMa.GI().有感叹号(WS_Start.OtherBtn));
 
         // the next login gets the stored save back from 104

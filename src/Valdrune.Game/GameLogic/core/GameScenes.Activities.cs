@@ -13,6 +13,8 @@ public static partial class GameScenes
     public const string LotteryDemo = "lottery";
     public const string TowerDemo = "tower";
     public const string AdPanelDemo = "ad-panel";
+    public const string VipDemo = "vip";
+    public const string TicketsDemo = "tickets";
 
     static void BuildStoreGlue()
     {
@@ -29,6 +31,8 @@ public static partial class GameScenes
         SceneManager.Register(LotteryDemo, s => BuildWithTables(s, LotteryStep));
         SceneManager.Register(TowerDemo, s => BuildWithTables(s, TowerStep));
         SceneManager.Register(AdPanelDemo, s => BuildWithTables(s, AdPanelStep));
+        SceneManager.Register(VipDemo, s => BuildWithTables(s, VipStep));
+        SceneManager.Register(TicketsDemo, s => BuildWithTables(s, TicketsStep));
     }
 
     static void ActivitiesStep()
@@ -61,5 +65,22 @@ public static partial class GameScenes
         // the local ad as the gate opens it, with time enough to look at it
         AdPanel.Open("demo", 30, 0, null, ok => DebugLog.Log("ad-panel ended " + ok));
         DebugLog.Log("ad-panel open");
+    }
+
+    static void VipStep()
+    {
+        // a player of VIP2 on the tier list, that tier's dialogue over it (the online start loads the tiers)
+        LeiChongData.GI().Init();
+        var rc = new WS_CK_Vip_GetLeiChongRC { isSuc = true, lc = 30 };
+        var list = HuoDong.TierList(rc);
+        var w = HuoDong.显示会员(LeiChongData.GI().getD4LV(2), rc);
+        DebugLog.Log("vip " + list.listGo.Count + " " + w.m_oNameLabel.text + " " + string.Join("/", w.list_b.ConvertAll(b => b.getD().tag)));
+    }
+
+    static void TicketsStep()
+    {
+        // the premium shop's ticket dialogue (no online session here: the balance reads 0)
+        var w = HuoDong.买广告卷();
+        DebugLog.Log("tickets " + w.m_oNameLabel.text + " " + w.m_oInput.defaultText + " " + string.Join("/", w.list_b.ConvertAll(b => b.getD().tag)));
     }
 }

@@ -133,8 +133,7 @@ public static class GameWiring
         WS_FB.TakeNowCell = Vosk.ExploreRequests.TakeNowCell;
         WS_FB.ClearNowCellIcon = Vosk.ExploreRequests.ClearNowCellIcon;
         WS_FB.ResetExploreMode = Vosk.ExploreRequests.OnEnter;
-        // the watch-an-ad offer is not built yet
-        WS_FB.AdsOffer = () => DebugLog.Log("镜花水月");
+        WS_FB.AdsOffer = HuoDong.镜花水月;
         // the map's cities are not built yet: no city holds defenders of its own
         Vosk.MWS_Battle.GetCityDefend = cell => new List<string>();
         Vosk.MWS_Battle.SetCityDefend = (cell, def) => { };

@@ -79,14 +79,14 @@ public partial class HuoDong
                 break;
             case "洞天福地": 洞天福地(); break;
             case "升仙塔": SYT_Ma.WS_Free_SYT_GetT(); break;
+            case "会员福利": 会员福利(); break;
+            case "镜花水月": 镜花水月(); break;
             case GuideL: 查看攻略(); break;
+            case "仙玉商城": 购买仙玉(); break;
+            case WelfareL: 测试福利(); break;
             case "混沌榜":
             case "谁与争锋":
-            case "会员福利":
-            case "镜花水月":
-            case "仙玉商城":
             case "富有天下":
-            case WelfareL:
                 NotYet();
                 break;
         }
