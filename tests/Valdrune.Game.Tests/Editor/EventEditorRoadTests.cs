@@ -284,6 +284,11 @@ public sealed class EventEditorRoadTests : IAsyncLifetime
         Assert.False(f.gameObject.activeSelf || start.gameObject.activeSelf || ed.gameObject.activeSelf);
         Assert.True(MainMidText.GI().DoOption(0));
         _w.StepUntil(() => Insight() == insight + 3, "the option's gain");
+        // the device answers the next day's list too: a chained event wants a timed action first, whose choice
+        // opens over the play screen; it is closed, then back is pressed
+        _w.StepUntil(() => _w.Toasted(WS_Event.NeedActionText) && Vosk.SimpleSelWin.getTop() != null, "the action choice");
+        Press(Vosk.SimpleSelWin.getTop().m_oBack.gameObject);
+        _w.StepUntil(() => Vosk.SimpleSelWin.getTop() == null, "the action choice closed");
         Press(EditTestRun.Current.m_oPlay.m_oBottom.m_oBack.gameObject);
         _w.StepUntil(() => EditTestRun.Current == null && ed.gameObject.activeSelf, "back in the editor");
         Assert.Equal(insight, Insight());
