@@ -1,0 +1,133 @@
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Generator;
+
+/// <summary>Cells, persons, pass items and clues of a generated map, and whole generations of the shipped dungeons.</summary>
+[Collection("World")]
+public class PipelineTests
+{
+    static M_Vector2 P(int x, int y) => new M_Vector2(x, y);
+
+    [Theory]
+    [InlineData(0, 0, 0, 3, "北方")]
+    [InlineData(0, 0, 0, 0, "这附近")]
+    [InlineData(0, 0, 0, -1, "南方")]
+    [InlineData(0, 0, 2, 1, "东北方")]
+    [InlineData(0, 0, 2, 0, "东方")]
+    [InlineData(0, 0, 2, -5, "东南方")]
+    [InlineData(1, 1, 0, 2, "西北方")]
+    [InlineData(1, 1, -3, 1, "西方")]
+    [InlineData(1, 1, 0, 0, "西南方")]
+    public void The_direction_word_follows_east_and_north(int fx, int fy, int tx, int ty, string want) =>
+        Assert.Equal(want, GenerateMap.getVecDirectionS(P(fx, fy), P(tx, ty)));
+
+    [Theory]
+    [InlineData(new[] { 2, 0, 3, 1, 5, 0 }, "我听闻有人说在 东方，东北方 见过青木令。")]
+    [InlineData(new[] { 0, 0 }, "我听闻有人说在 这附近 见过青木令。")]
+    [InlineData(new int[0], "我听闻有人说在  见过青木令。")]
+    [InlineData(new[] { -1, 0, -2, 0, 0, -4 }, "我听闻有人说在 西方，南方 见过青木令。")]
+    public void A_clue_names_each_direction_once_in_the_order_the_items_were_handed_out(int[] pts, string want)
+    {
+        var l = new List<M_Vector2>();
+        for (int i = 0; i < pts.Length; i += 2) l.Add(P(pts[i], pts[i + 1]));
+        Assert.Equal(want, GenerateMap.getPassTishiS(l, P(0, 0), "青木令"));
+    }
+
+    [Fact]
+    public void An_occupied_cell_keeps_its_text_and_only_gains_the_exits_it_lacks()
+    {
+        var grid = new ExplorePlacePos_D();
+        var a = new ExploreOne_D { name = "山门", description = "一" };
+        a.m_oEOD_To.list.Add("x_1_y_0");
+        var b = new ExploreOne_D { name = "古道", description = "二" };
+        b.m_oEOD_To.list.AddRange(new[] { "x_1_y_0", "x_0_y_1" });
+        GenerateMap.AddToPlace(grid, 0, 0, ExploreOne_D.getS_FromD(a), false);
+        GenerateMap.AddToPlace(grid, 0, 0, ExploreOne_D.getS_FromD(b), false);
+        var stored = ExploreOne_D.getFromD(grid.data["0"].m_oDicX["0"]);
+        Assert.Equal("山门", stored.name);
+        Assert.Equal(new[] { "x_1_y_0", "x_0_y_1" }, stored.m_oEOD_To.list);
+    }
+
+    [Fact]
+    public void Placement_ids_count_per_name_and_a_placement_stands_where_it_was_put()
+    {
+        var g = new Gen_ActionD();
+        var exp = new ExplorePosC_D();
+        var first = GenerateMap.AddPD_ActionAndExp4RC("阵灵", "red", P(3, -2), g, new MC_Action_D(), exp, new GenerateActionZuHeOne { name = "x" });
+        var second = GenerateMap.AddPD_ActionAndExp4RC("阵灵", null, P(1, 1), g, new MC_Action_D(), exp, null);
+        Assert.Equal(("阵灵_1", "阵灵_2"), (first.id, second.id));
+        var p = exp.data["阵灵_1"];
+        Assert.Equal(new List<float> { 3, -2 }, p.pos);
+        Assert.Equal((true, true, "red"), (p.isRemove, p.isMultiple, p.show_color));
+    }
+
+    [Fact]
+    public void A_closing_node_without_rewards_only_closes_and_a_positioned_node_checks_its_cell()
+    {
+        var mca = new MC_Action_D();
+        var n = GenerateActionOne.AddOne(true, null, null, null, null, null, "a_1", null, mca, null, 0, 100, null, 0, null, null, null, false, null, false);
+        Assert.Equal(new[] { "关闭对话框" }, n.rewardName);
+        Assert.Equal(new[] { 0f }, n.rewardNum);
+        Assert.Equal(new[] { 100 }, n.rewardRand);
+        var m = GenerateActionOne.AddToAction("b_1", "阵灵", mca, 0, 100, null, null, null, P(3, -2), null, null, null, null, null, null, null, null, 0,
+            null, null, null, false, null, false);
+        Assert.Contains("pos_3_-2", m.priorityName);
+        Assert.True(m.CheckPriority);
+        Assert.Same(m, mca.data["b_1"]);
+    }
+
+    [Theory]
+    [InlineData("随机-3", 3)]
+    [InlineData("巡山弟子", 1)]
+    [InlineData("游商-x", 1)]
+    public void An_npc_line_counts_the_number_after_its_dash(string line, int want) => Assert.Equal(want, GenerateMap.NpcCount(line));
+
+    [Theory]
+    [InlineData(4001, 1)]
+    [InlineData(4002, 3)]
+    public void A_shipped_dungeon_generates_whole_with_its_pass_items_clues_and_pass_person(int fb_id, int maps)
+    {
+        using var w = new GameWorld();
+        MapGenLayout.EnsureTables();
+        for (int seed = 0; seed < 12; seed++)
+        {
+            using var _ = RandSource.Seed(seed);
+            var outcome = GenerateMap.TryGenMap(fb_id, null, new Gen_NewReward());
+            Assert.True(outcome.Ok, outcome.Error);
+            var key = fb_id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(maps, outcome.rc.dic.Count);
+            Assert.Equal(key, outcome.rc.dic.Keys.Last());
+            if (maps == 3) Assert.Equal(new[] { "-1000", "-999" }, outcome.rc.dic.Keys.Take(2));
+            var spec = GenerateFuBen.GI().getD(key + GenerateFuBen.SpecSuffix)!;
+            foreach (var (id, map) in outcome.rc.dic)
+            {
+                Assert.NotEmpty(map.place_d.data);
+                // every person stands on a cell of the grid
+                foreach (var p in map.exp_d.data.Values)
+                {
+                    var row = map.place_d.data[((int)p.pos[1]).ToString(System.Globalization.CultureInfo.InvariantCulture)];
+                    Assert.True(row.m_oDicX.ContainsKey(((int)p.pos[0]).ToString(System.Globalization.CultureInfo.InvariantCulture)), p.id + " off the grid");
+                }
+                Assert.DoesNotContain(map.mca_d.data.Values, a => a.rewardName != null && a.rewardName.Contains(GenerateActionZuHeOne.PassItem));
+                Assert.DoesNotContain(map.mca_d.data.Values, a => a.speakText != null && a.speakText.Contains(GenerateMap.ClueLine));
+            }
+            var own = outcome.rc.dic[key];
+            // the pass person stands at the chosen centre and the items handed out add up to what the pass needs
+            Assert.Contains(own.exp_d.data.Values, p => p.name == spec.pass_npc);
+            float handed = own.mca_d.data.Values.Sum(a => a.rewardName == null ? 0 : a.rewardName.Select((n, i) => n == spec.pass_k ? a.rewardNum[i] : 0).Sum());
+            if (handed > 0) Assert.Equal(spec.pass_v, handed);
+            Assert.Contains(own.mca_d.data.Values, a => a.costName != null && a.costName.Contains(spec.pass_k) && a.costNum[Array.IndexOf(a.costName, spec.pass_k)] == spec.pass_v);
+        }
+    }
+
+    [Fact]
+    public void A_dungeon_with_no_description_and_no_dungeon_row_fails_with_one_error_naming_it()
+    {
+        using var w = new GameWorld();
+        MapGenLayout.EnsureTables();
+        var outcome = GenerateMap.TryGenMap(4999, null, new Gen_NewReward());
+        Assert.False(outcome.Ok);
+        Assert.Contains("4999", outcome.Error);
+    }
+}
