@@ -130,4 +130,45 @@ public class PipelineTests
         Assert.False(outcome.Ok);
         Assert.Contains("4999", outcome.Error);
     }
+    static GenerateFuBenOne OneArea(string npc, int rate, int realm) => new GenerateFuBenOne
+    {
+        name = "测试_副本",
+        o_id = "4100",
+        area = new List<string> { "山门" },
+        pos = new List<string> { "x_0_y_0" },
+        pos_type = new List<GenPosType> { GenPosType.固定 },
+        other_npc = new List<string> { npc },
+        job = new List<string> { "散修" },
+        to_area = new List<string> { "山门-初始" },
+        jj_idx = new List<int> { realm },
+        jj_qiangdu = new List<string> { "1" },
+        join_n = new List<string> { "0" },
+        appear_rate = new List<int> { rate },
+        pass_k = "青木令",
+    };
+
+    [Theory]
+    [InlineData(100, 1, 3, 3)]
+    [InlineData(0, 1, 0, 1)]
+    [InlineData(100, 0, 3, 3)]
+    public void A_random_npc_line_of_three_gives_numbered_npcs_on_the_centre_or_one_unplaced_subject_when_not_shown(int rate, int realm, int placed, int subjects)
+    {
+        using var w = new GameWorld();
+        MapGenLayout.EnsureTables();
+        using var _ = RandSource.Seed(7);
+        var map = GenerateMap.GenMapOne(4100, 1, null, new Gen_NewReward(), OneArea("随机-3", rate, realm), false, false, new GenViewMultipleA());
+        var npcs = map.exp_d.data.Values.Where(p => p.name != null && map.cod.data.Values.Any(c => p.name == c.name)).ToList();
+        Assert.Equal(placed, npcs.Count);
+        Assert.Equal(subjects, map.cod.data.Count);
+        Assert.All(npcs, p => Assert.Equal(new List<float> { 0, 0 }, p.pos));
+        if (placed == 3)
+        {
+            var bse = npcs[0].name[..^1];
+            Assert.Equal(new[] { bse + "1", bse + "2", bse + "3" }, npcs.Select(p => p.name));
+            // each placed NPC has its dialogue menu under its placement id
+            Assert.All(npcs, p => Assert.True(map.mca_d.data.ContainsKey(p.id), p.id));
+        }
+        // realm 0 gives no person
+        Assert.Equal(realm == 0 ? 0 : subjects, map.pd_list.data.Count);
+    }
 }

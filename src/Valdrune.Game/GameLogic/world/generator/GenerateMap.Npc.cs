@@ -45,6 +45,10 @@ namespace Vosk
                 var in_v = spec.getInV(i);
                 var join = spec.join_n != null && i < spec.join_n.Count ? spec.join_n[i] : "0";
                 bool shown = spec.getAppearRate(i) >= SysFun.getRand().Next(1, 101);
+                int realm = spec.getJJ_Idx(i);
+                if (realm == -1) realm = PlayerTier(sd);
+                int strength = (int)ReadRange(spec.jj_qiangdu != null && i < spec.jj_qiangdu.Count ? spec.jj_qiangdu[i] : null);
+                float rate = ReadRange(spec.getFixFT(i));
                 if (GeneratePD_Job.GI().getRandList(jobGroup) is not { Count: > 0 }) throw new GenMapDataException("no job of the group " + jobGroup);
                 var job = GeneratePD_Job.GI().getD(jobGroup, gen_m_view, GI().isPrint, null);
                 if (job == null)
@@ -90,6 +94,7 @@ namespace Vosk
                     }
                     if (random && explain != null) explain = explain.Replace("[它]", female ? "她" : "他", System.StringComparison.Ordinal);
                     Fix4OtherNPC4_Cod(save_g.cod, job, name, explain, job.isSL);
+                    Fix4OtherNPC4_OnePD(save_g.pd_list, realm, strength, rate, name, sd, female, job.isSL, job.wg_type, bse);
                 }
             }
             foreach (var rec in records)
@@ -130,6 +135,50 @@ namespace Vosk
                 }
                 if (stops.Count > 0) p.m_vStopToPosList = stops;
             }
+        }
+
+        /// <summary>A number, or for "a~b" a draw in [a, b + 1).</summary>
+        internal static float ReadRange(string text)
+        {
+            if (string.IsNullOrEmpty(text)) return 0;
+            var ab = text.Split('~');
+            float F(string t) => float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : 0;
+            if (ab.Length != 2) return F(text);
+            float a = F(ab[0]), b = F(ab[1]) + 1;
+            return a + (float)SysFun.getRand().NextDouble() * (b - a);
+        }
+
+        /// <summary>The realm index of lines that follow the player.</summary>
+        static int PlayerTier(SaveData sd)
+        {
+            var pd = sd?.m_oPlayer;
+            if (pd == null) return 1;
+            return pd.m_uJJ_Idx >= 2 ? CDZ_S_ME.getBigJJ(pd.m_uJJ_Idx, false, true) : G_Fun.getPD_JJ_Idx(pd);
+        }
+
+        /// <summary>
+        /// A person of an NPC line: experience within its realm by strength, the line's rate, then broken through to the
+        /// top of its realm. Null for realm 0 or a name already there.
+        /// </summary>
+        public static M_PData Fix4OtherNPC4_OnePD(M_PDataList pd_list, int realm, int strength, float rate, string name, SaveData sd, bool is_female,
+            bool isSL, string type_name, string npc_o_name)
+        {
+            if (realm == 0 || pd_list == null) return null;
+            foreach (var p in pd_list.data.Values) if (p.getName() == name) return null;
+            var pd = new M_PData { Name = name, isFeMale = is_female };
+            var ladder = XiuLianJingJie.GI();
+            float bse = System.Math.Max(100, ladder.getJJ4Idx(realm)?.from ?? 0);
+            float span = (ladder.getJJ4Idx(realm + 1)?.to ?? 0) - bse;
+            int low = (int)System.Math.Max(50, bse + (int)((strength - 1) / 9f * span));
+            int high = (int)bse + (int)(strength / 9f * span);
+            var rand = Manage.getRand();
+            pd.m_uBodyExp = high > low ? rand.Next(low, high) : low;
+            pd.m_uXiuZhenExp = high > low ? rand.Next(low, high) : low;
+            pd.isJJ_YZ = true;
+            pd.m_fPD_FT_Rate = rate;
+            pd_list.data[(pd_list.data.Count + 1).ToString(CultureInfo.InvariantCulture)] = pd;
+            CDZ_S_TuPo.FullPD_TuPo(pd, 50);
+            return pd;
         }
 
         static string SpecId(GenerateFuBenOneBase spec) => (spec as GenerateFuBenOne)?.o_id;
