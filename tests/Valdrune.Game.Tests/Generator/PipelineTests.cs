@@ -171,4 +171,55 @@ public class PipelineTests
         // realm 0 gives no person
         Assert.Equal(realm == 0 ? 0 : subjects, map.pd_list.data.Count);
     }
+    [Theory]
+    [InlineData(5, 3, new[] { true, true, true })]
+    [InlineData(3, 4, new[] { true, true, true, false })]
+    [InlineData(2, 2, new[] { true, true })]
+    public void Pass_items_split_over_the_pass_actions_in_order_and_a_person_meeting_an_empty_list_is_not_placed(int pass_v, int actions, bool[] placed)
+    {
+        using var w = new GameWorld();
+        MapGenLayout.EnsureTables();
+        using var _ = RandSource.Seed(pass_v * 10 + actions);
+        var spec = new GenerateFuBenOne { name = "测试_副本", pass_k = "青木令", pass_v = pass_v };
+        var view = new GenViewAction { m_oNewReward = new Gen_NewReward(), pass_list = SysFun.getSplitNumList(pass_v, Math.Min(pass_v, actions)) };
+        Assert.Equal(pass_v, view.pass_list.Sum());
+        Assert.All(view.pass_list, n => Assert.True(n > 0));
+        var parts = new List<int>(view.pass_list);
+        var mca = new MC_Action_D();
+        var exp = new ExplorePosC_D();
+        var g = new Gen_ActionD();
+        for (int i = 0; i < actions; i++)
+            Assert.Equal(placed[i], GenerateMap.GenOneAction("信使", "信使", P(i + 1, 0), g, exp, mca, null, spec, view, new()));
+        Assert.Equal(placed.Count(b => b), exp.data.Count);
+        // the rewards carry the parts in handing order, the clue names where the earlier ones lie
+        var got = exp.data.Keys.Select(id => mca.data.Values.First(a => a.rewardName != null && a.rewardName.Contains("青木令") && a.id.StartsWith(id + "_", StringComparison.Ordinal)))
+            .Select(a => (int)a.rewardNum[a.rewardName.IndexOf("青木令")]).ToList();
+        Assert.Equal(parts, got);
+        Assert.Contains(mca.data.Values, a => a.speakText != null && a.speakText.Contains("我听闻有人说在 这附近 见过青木令。"));
+        // the pass person asks for all of them and ends the dungeon
+        Assert.True(GenerateMap.GenOneAction("阵灵", "过关", P(0, 0), g, exp, mca, null, spec, view, new()));
+        Assert.Contains(mca.data.Values, a => a.costName != null && a.costName.SequenceEqual(new[] { "青木令" }) && a.costNum[0] == pass_v
+            && a.rewardName.Contains("副本结束"));
+    }
+
+    [Fact]
+    public void A_blocking_npc_in_a_one_cell_corridor_holds_the_cell_behind_it()
+    {
+        using var w = new GameWorld();
+        MapGenLayout.EnsureTables();
+        var save_g = new GenMapSaveGo { mca_d = new MC_Action_D(), exp_d = new ExplorePosC_D(), place_d = new ExplorePlacePos_D() };
+        var cells = new Dictionary<string, Gen_MapOneD>();
+        // a corridor (0,0) - (1,0) - (2,0) and an open room around (0,0) to the west
+        foreach (var (x, y) in new[] { (0, 0), (1, 0), (2, 0), (-1, 0), (-1, 1), (0, 1) })
+        {
+            var p = P(x, y);
+            cells[p.getPosS()] = new Gen_MapOneD(GMOD_TypeE.扩展, "山门", p, p, null, "x_0_y_0");
+            GenerateMap.AddToPlace(save_g.place_d, x, y, ExploreOne_D.getS_FromD(new ExploreOne_D { name = "路" }), false);
+        }
+        GenerateMap.AddToExp_D("门派弟子_1", null, "门派弟子", save_g.exp_d, 1, 0, false);
+        GenerateMap.AddToExp_D("门派弟子_2", null, "门派弟子", save_g.exp_d, -1, 0, false);
+        GenerateMap.FixStopCells(new List<string> { "门派弟子_1", "门派弟子_2" }, save_g, cells);
+        Assert.Equal(new[] { P(2, 0) }, save_g.exp_d.data["门派弟子_1"].m_vStopToPosList);
+        Assert.Null(save_g.exp_d.data["门派弟子_2"].m_vStopToPosList);
+    }
 }

@@ -120,11 +120,21 @@ namespace Vosk
                         save_g.map_link.dic[rec.pd_n] = new GenMapLinkOne(rec.pd_n, rest[1], node.id, rec.pos.x, rec.pos.y, SpecId(spec), rest[0]);
                     }
             }
+            FixStopCells(blocking, save_g, dicMapOne);
+        }
+
+        /// <summary>Each blocking NPC holds the neighbour cells that have no way to the origin without passing it.</summary>
+        public static void FixStopCells(List<string> blocking, GenMapSaveGo save_g, Dictionary<string, Gen_MapOneD> dicMapOne)
+        {
             if (blocking.Count == 0) return;
             var astar = getAStar(creatPlace(save_g.place_d));
             foreach (var id in blocking)
             {
-                var p = save_g.exp_d.data[id];
+                if (!save_g.exp_d.data.TryGetValue(id, out var p) || p.pos == null || p.pos.Count < 2)
+                {
+                    DebugLog.LogError("Fix4OtherNPC: the blocking placement " + id + " has no position");
+                    continue;
+                }
                 var at = new M_Vector2((int)p.pos[0], (int)p.pos[1]);
                 var stops = new List<M_Vector2>();
                 foreach (var nb in getRoundPos(at, null, false))
