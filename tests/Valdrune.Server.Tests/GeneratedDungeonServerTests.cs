@@ -35,6 +35,15 @@ public class GeneratedDungeonServerTests
         Assert.True(again.isSuc, again.tips);
         Assert.Equal(Grid(first), Grid(again));
 
+        // a row of the generated map's own action table settles: the menu of the first person leads to its first action
+        var mca = first.gen_dic_map["4002"].mca_d.data;
+        var menu = mca.Values.First(a => a.resultTo is { Count: > 0 } && a.resultTo.All(mca.ContainsKey)
+            && mca[a.resultTo[0]].costName == null && mca[a.resultTo[0]].rewardName?.Contains("修为") == true);
+        var run = await Ask<WS_FreeFB_RunOneRC>(l, WS_Enum.WS_FreeFB_RunOne, new WS_FreeFB_RunOneC { f_id = menu.id, id = menu.resultTo[0] });
+        Assert.True(run.isSuc, run.tips);
+        var stranger = await Ask<WS_FreeFB_RunOneRC>(l, WS_Enum.WS_FreeFB_RunOne, new WS_FreeFB_RunOneC { f_id = menu.id, id = "无此行" });
+        Assert.False(stranger.isSuc);
+
         var left = await Ask<WS_FreeFB_LeftRC>(l, WS_Enum.WS_FreeFB_Left, new WS_FreeFB_LeftC());
         Assert.True(left.isSuc, left.tips);
         Assert.Null(new GeneratedMapStore(l.Server.Context.Database).Read(id, "4002"));

@@ -35,6 +35,18 @@ public sealed class GeneratedMapStore
         q.ExecuteNonQuery();
     }
 
+    /// <summary>The row id reached from fromId in the action tables of the generated dungeon the account is in, or null.</summary>
+    public MC_ActionOne_D? Reached(int accountId, string? inFb, string? fromId, string? id)
+    {
+        if (string.IsNullOrEmpty(inFb) || string.IsNullOrEmpty(fromId) || string.IsNullOrEmpty(id)) return null;
+        var maps = Read(accountId, inFb);
+        if (maps == null) return null;
+        foreach (var m in maps.Values)
+            if (m.mca_d?.data is { } t && t.TryGetValue(fromId, out var from) && from.resultTo?.Contains(id) == true && t.TryGetValue(id, out var to))
+                return to;
+        return null;
+    }
+
     /// <summary>Leaving forgets every generated map of the account.</summary>
     public static void Clear(SqliteConnection c, SqliteTransaction tx, int accountId)
     {
