@@ -222,4 +222,19 @@ public class PipelineTests
         Assert.Equal(new[] { P(2, 0) }, save_g.exp_d.data["门派弟子_1"].m_vStopToPosList);
         Assert.Null(save_g.exp_d.data["门派弟子_2"].m_vStopToPosList);
     }
+    [Fact]
+    public void A_link_into_another_map_resolves_to_its_target_npc_cell_and_a_missing_target_stays_open()
+    {
+        var sub = new GenMapSaveGo();
+        var own = new GenMapSaveGo();
+        sub.map_link.dic["洞府主人"] = new GenMapLinkOne("洞府主人", "守山老人", "洞府主人_1_进入", 1, 2, "-1000", "4002");
+        sub.map_link.dic["游商"] = new GenMapLinkOne("游商", "无此人", "游商_1_进入", 0, 0, "-1000", "4002");
+        own.map_link.dic["守山老人"] = new GenMapLinkOne("守山老人", "洞府主人", "守山老人_1_进入", 3, -1, "4002", "-1000");
+        GenerateMap.FixFB_MapLink(new Dictionary<string, GenMapSaveGo> { ["-1000"] = sub, ["4002"] = own });
+        var to = sub.map_link.dic_to["洞府主人_1_进入"];
+        Assert.Equal(("4002", 3, -1), (to.fb_id, to.x, to.y));
+        Assert.False(sub.map_link.dic_to.ContainsKey("游商_1_进入"));
+        var back = own.map_link.dic_to["守山老人_1_进入"];
+        Assert.Equal(("-1000", 1, 2), (back.fb_id, back.x, back.y));
+    }
 }
