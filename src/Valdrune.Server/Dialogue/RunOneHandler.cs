@@ -59,15 +59,19 @@ public sealed class RunOneHandler : IZoneMessageHandler
         var c = request.Read<WS_FreeFB_RunOneC>() ?? new WS_FreeFB_RunOneC();
         var store = new DialogueStore(request.Context.Database);
         var events = new Dungeons.DungeonEventStore(request.Context.Database);
-        return DaySteps.RunAsync(request, (online, _, _) => Run(online, c, store, account.Id, events));
+        var generated = new Dungeons.GeneratedMapStore(request.Context.Database);
+        var free = new Dungeons.FreeDungeonStore(request.Context.Database);
+        return DaySteps.RunAsync(request, (online, _, _) => Run(online, c, store, account.Id, events,
+            () => generated.Reached(account.Id, free.Read(account.Id).in_fb, c.f_id, c.id)));
     }
 
     static DayStepResult Answer(WS_FreeFB_RunOneRC rc) => DayStepResult.Read(rc);
 
-    static DayStepResult Run(Vosk.SaveData online, WS_FreeFB_RunOneC c, DialogueStore store, int accountId, Dungeons.DungeonEventStore events)
+    static DayStepResult Run(Vosk.SaveData online, WS_FreeFB_RunOneC c, DialogueStore store, int accountId, Dungeons.DungeonEventStore events,
+        Func<MC_ActionOne_D?> generatedRow)
     {
-        // a dungeon event's verdict names its row without a window row leading there
-        var row = DialogueTables.Reached(c.f_id, c.id) ?? Dungeons.DungeonEventSteps.NamedRun(events, accountId, c.f_id, c.id);
+        // a dungeon event's verdict names its row without a window row leading there; a generated map's rows are its own
+        var row = DialogueTables.Reached(c.f_id, c.id) ?? Dungeons.DungeonEventSteps.NamedRun(events, accountId, c.f_id, c.id) ?? generatedRow();
         var pd = online.m_oPlayer;
         if (row == null || pd == null) return DayStepResult.Refused(DialogueRules.NoRowTips);
         var names = row.costName ?? Array.Empty<string>();

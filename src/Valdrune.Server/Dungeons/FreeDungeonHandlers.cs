@@ -49,6 +49,13 @@ public static class FreeDungeonSteps
         return ProgressSteps.Row(id);
     }
 
+    /// <summary>The id of a generated dungeon the shipped layout descriptions know, or null.</summary>
+    public static int? GeneratedId(string? id)
+    {
+        if (!int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < FirstGenerated) return null;
+        return GenerateFuBen.GI().getD(n.ToString(CultureInfo.InvariantCulture) + GenerateFuBen.SpecSuffix) != null ? n : null;
+    }
+
     /// <summary>A four-digit code, never 0 (0 means none asked).</summary>
     public static int NewCode() => RandomNumberGenerator.GetInt32(1000, 10000);
 }
@@ -67,6 +74,7 @@ public sealed class FreeDungeonEnterHandler : IZoneMessageHandler
         var asks = request.Context.DungeonCodes;
         return FreeDungeonSteps.RunAsync(request, (s, online) =>
         {
+            if (FreeDungeonSteps.GeneratedId(c.fb_id) is { } gen) return EnterGenerated(request, s, online, gen);
             var row = FreeDungeonSteps.Row(c.fb_id);
             if (row == null) return DayStepResult.Refused(FreeDungeonSteps.NoDungeon);
             if (asks && !s.passed)
@@ -99,6 +107,37 @@ public sealed class FreeDungeonEnterHandler : IZoneMessageHandler
             return r;
         });
     }
+
+    /// <summary>
+    /// A generated dungeon: the maps stored for the account when it entered before without leaving, else a fresh
+    /// generation in the server role, stored until the account leaves.
+    /// </summary>
+    static DayStepResult EnterGenerated(ZoneRequest request, FreeDungeonState s, Vosk.SaveData online, int fb_id)
+    {
+        var id = SessionAccounts.Of(request.Session)!.Id;
+        var key = fb_id.ToString(CultureInfo.InvariantCulture);
+        var maps = new GeneratedMapStore(request.Context.Database).Read(id, key);
+        bool fresh = maps == null;
+        if (maps == null)
+        {
+            var outcome = GenerateMap.TryGenMap(fb_id, online, new Gen_NewReward());
+            if (!outcome.Ok) return DayStepResult.Refused(FreeDungeonSteps.NoDungeon);
+            maps = outcome.rc.dic;
+        }
+        s.in_fb = key;
+        var rc = new WS_FreeFB_EnterRC
+        {
+            isSuc = true,
+            fb_id = key,
+            oneTagDic = new Dictionary<string, bool>(s.one_tags),
+            dicRun = new DungeonRunStore(request.Context.Database).Flags(id),
+            gen_dic_map = maps,
+            mca = maps.TryGetValue(key, out var own) ? own.mca_d : null,
+        };
+        var r = DayStepResult.Stored(rc, false);
+        if (fresh) r.AlsoStore = (c, tx) => GeneratedMapStore.Write(c, tx, id, key, maps);
+        return r;
+    }
 }
 
 /// <summary>The verification code (659): the one the server issued lets the account in from now on.</summary>
@@ -130,6 +169,9 @@ public sealed class FreeDungeonLeaveHandler : IZoneMessageHandler
         {
             if (s.in_fb == null) return DayStepResult.Refused(FreeDungeonSteps.NotInside);
             s.in_fb = null;
-            return DayStepResult.Stored(new WS_FreeFB_LeftRC { isSuc = true }, false);
+            var r = DayStepResult.Stored(new WS_FreeFB_LeftRC { isSuc = true }, false);
+            var id = SessionAccounts.Of(request.Session)!.Id;
+            r.AlsoStore = (c, tx) => GeneratedMapStore.Clear(c, tx, id);
+            return r;
         });
 }

@@ -393,5 +393,13 @@ public static class ServerMigrations
         new(40, """
             ALTER TABLE chat_lines ADD COLUMN sect TEXT NOT NULL DEFAULT '';
             """),
+        // the maps of a generated dungeon, served again until the account leaves it
+        new(41, """
+            CREATE TABLE generated_maps (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                fb_id TEXT NOT NULL,
+                maps_json TEXT NOT NULL,
+                PRIMARY KEY (account_id, fb_id));
+            """),
     };
 }

@@ -60,6 +60,29 @@ namespace Vosk
                     At(join_n, i) ?? "0", getAppearRate(i));
         }
 
+        /// <summary>
+        /// Adds the rule's areas and NPC lines to the spec, its exclusion-group limits to the generation, and registers
+        /// every grouped job the spec's lines can offer.
+        /// </summary>
+        public void FixGenFubenD(GenerateFuBenOneBase spec, GenViewMultipleA view, bool isPrint, SaveData sd, int fb_id)
+        {
+            FixGenFubenD4Area(spec);
+            FixGenFubenD4NPC(spec);
+            foreach (var t in huchi_n ?? new List<string>())
+            {
+                var parts = t.Split('-');
+                if (parts.Length < 2 || !int.TryParse(parts[1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n))
+                {
+                    Valdrune.Platform.DebugLog.LogError("FixGenFubenD " + name + ": an exclusion limit that does not read: " + t);
+                    continue;
+                }
+                view.AddZH_HuChiNum(parts[0], n);
+            }
+            for (int i = 0; spec.job != null && i < spec.job.Count; i++)
+                foreach (var g in new List<string>(view.zh_huchi_num.Keys))
+                    GeneratePD_Job.GI().getD(spec.job[i], view, isPrint, g);
+        }
+
         static string At(List<string> l, int i) => l != null && i < l.Count ? l[i] : null;
     }
 
