@@ -1,8 +1,10 @@
 using Valdrune.Server.Accounts;
+using Valdrune.Server.Battle;
 using Valdrune.Server.Chat;
 using Valdrune.Server.Days;
 using Valdrune.Server.GameStart;
 using Valdrune.Server.Protocol;
+using Valdrune.Server.State;
 using Valdrune.Platform;
 using Vosk;
 
@@ -27,6 +29,8 @@ public static class AuctionSteps
     public const string Bound = "绑定物品无法出售。";
     public const string FollowLimit = "最多只能关注10个竞拍。";
     public const string NoFight = "双方都需在此物品至少竞拍2次才可对战。";
+    public const string Barred = "你已被禁止竞拍此物品。";
+    public const string Fought = "你已经挑战过此人。";
     public const string NoRecord = "没有找到这场战斗的记录。";
     public const string NoTask = "暂无任务所需的物品。";
     public const string NoBoundSale = "绑定灵石暂时无法出售。";
@@ -158,7 +162,7 @@ public sealed class PmLotHandler : IZoneMessageHandler
 
     public static WS_FreePM_GID_BuyOneRC Reply(AuctionStore store, Lot l, int accountId) => new()
     {
-        isSuc = true, msgC = AuctionSteps.Msg(l), list_His = store.Bids(l.Id), battleC = new PM_BattleD(), nick = l.SellerNick,
+        isSuc = true, msgC = AuctionSteps.Msg(l), list_His = store.Bids(l.Id), battleC = store.Fights(l.Id), nick = l.SellerNick,
         t = l.C.isOver ? 0 : l.C.lave_t, isGZ = store.Follows(accountId, l.Id),
     };
 
@@ -190,6 +194,7 @@ public sealed class PmBidHandler : IZoneMessageHandler
             if (lot == null) return DayStepResult.Refused(AuctionSteps.NoLot);
             if (lot.C.isOver) return DayStepResult.Refused(AuctionSteps.Over);
             if (lot.SellerId == me) return DayStepResult.Refused(AuctionSteps.OwnLot);
+            if (store.Barred(lot.Id, me)) return DayStepResult.Refused(AuctionSteps.Barred);
             if (c.m <= 0) return DayStepResult.Refused(AuctionSteps.BadPrice);
             var bids = store.Bids(lot.Id);
             var floor = bids.Count == 0 ? lot.StartM - 1 : lot.MaxM;
@@ -369,35 +374,69 @@ public sealed class PmTaskItemHandler : IZoneMessageHandler
         SessionAccounts.Of(request.Session) == null ? Replies.Failed(ZoneAccountId.NoAccountTips) : Replies.Failed(AuctionSteps.NoTask));
 }
 
-/// <summary>155: a fight between two bidders of a lot; refused unless both bid twice, and no fight is run on the local server.</summary>
+/// <summary>
+/// 155: a fight between two bidders of a lot, each having bid at least twice, on the shared battle engine;
+/// the loser may not bid on the lot again, and a challenger fights one rival once. The record and the fight are
+/// stored before the reply; the reloaded lot lists the fight.
+/// </summary>
 public sealed class PmFightHandler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_CK_PM_YaZhi;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    public async Task<string?> HandleAsync(ZoneRequest request)
     {
         var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
         var c = request.Read<WS_CK_PM_YaZhiC>() ?? new WS_CK_PM_YaZhiC();
         var store = AuctionSteps.Store(request);
         var lot = store.Get(c.pm_id);
-        if (lot == null) return Task.FromResult<string?>(Replies.Failed(AuctionSteps.NoLot));
+        if (lot == null) return Replies.Failed(AuctionSteps.NoLot);
+        if (lot.C.isOver) return Replies.Failed(AuctionSteps.Over);
         var bids = store.Bids(lot.Id);
-        if (c.idx < 0 || c.idx >= bids.Count) return Task.FromResult<string?>(Replies.Failed(AuctionSteps.NoLot));
-        var rival = bids[c.idx].p_id;
-        if (rival == account.Id || store.CountBids(lot.Id, account.Id) < 2 || store.CountBids(lot.Id, rival) < 2)
-            return Task.FromResult<string?>(Replies.Failed(AuctionSteps.NoFight));
-        return Task.FromResult<string?>(Replies.Failed(Items.ItemTips.NotServed));
+        if (c.idx < 0 || c.idx >= bids.Count) return Replies.Failed(AuctionSteps.NoLot);
+        var rival = bids[c.idx];
+        if (rival.p_id == account.Id || store.CountBids(lot.Id, account.Id) < 2 || store.CountBids(lot.Id, rival.p_id) < 2)
+            return Replies.Failed(AuctionSteps.NoFight);
+        var other = StateTips.Save(request, rival.p_id);
+        if (other?.m_oPlayer == null) return Replies.Failed(AuctionSteps.NoFight);
+        var records = new BattleRecordStore(request.Context.Database);
+        return await AuctionSteps.RunAsync(request, (online, st, me) =>
+        {
+            // checked again inside the account's step: a doubled tap meets the first fight
+            if (st.Barred(lot.Id, me) || st.Barred(lot.Id, rival.p_id)) return DayStepResult.Refused(AuctionSteps.Barred);
+            if (st.Fights(lot.Id).list.Any(f => f.from_id == me && f.to_id == rival.p_id)) return DayStepResult.Refused(AuctionSteps.Fought);
+            online.m_oPlayer.SetSD(online);
+            other.m_oPlayer.SetSD(other);
+            var left = Calculate.getBRD_ByPData(online.m_oPlayer, true, false);
+            var right = Calculate.getBRD_ByPData(other.m_oPlayer, true, false);
+            var (rec, id) = ServerBattles.ComputeAndStore(records, new[] { left }, new[] { right }, MB_RecTypeE.Default);
+            var one = new PM_BattleOneD
+            {
+                from_id = me, to_id = rival.p_id, from_idx = c.idx, from_nick = online.m_oPlayer.getName() ?? "", to_nick = rival.nick ?? "",
+                is_from_win = rec.isLeftWin,
+            };
+            var r = DayStepResult.Stored(new WS_CK_PM_YaZhiRC { isSuc = true }, false);
+            r.AlsoStore = (conn, tx) => AuctionStore.InsertFight(conn, tx, lot.Id, one, id);
+            return r;
+        });
     }
 }
 
-/// <summary>156: a recorded fight; the local server records none.</summary>
+/// <summary>156: a lot's recorded fight by its index, in its LZ4 replay form.</summary>
 public sealed class PmRecordHandler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_CK_PM_GetRec;
 
-    public Task<string?> HandleAsync(ZoneRequest request) => Task.FromResult<string?>(
-        SessionAccounts.Of(request.Session) == null ? Replies.Failed(ZoneAccountId.NoAccountTips) : Replies.Failed(AuctionSteps.NoRecord));
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        if (SessionAccounts.Of(request.Session) == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var c = request.Read<WS_CK_PM_GetRecC>() ?? new WS_CK_PM_GetRecC();
+        var id = AuctionSteps.Store(request).FightRecord(c.pm_id, c.idx);
+        var rec = id is { } n ? new BattleRecordStore(request.Context.Database).Get(n) : null;
+        return Task.FromResult<string?>(rec == null
+            ? Replies.Failed(AuctionSteps.NoRecord)
+            : ZoneRequest.Write(new WS_CK_PM_GetRecRC { isSuc = true, rec_s = MB_RecString.PackLZ4(rec.Json) }));
+    }
 }
 
 /// <summary>3207: selling bound stones; the local server has no buyer for them.</summary>

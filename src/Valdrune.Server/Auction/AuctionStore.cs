@@ -153,6 +153,65 @@ public sealed class AuctionStore
         return Convert.ToInt32(q.ExecuteScalar());
     }
 
+    /// <summary>The fights fought over a lot, in the order they were fought.</summary>
+    public PM_BattleD Fights(int lotId)
+    {
+        var d = new PM_BattleD();
+        foreach (var f in FightRows(lotId)) d.list.Add(f.One);
+        return d;
+    }
+
+    /// <summary>The stored battle record of a lot's fight by its index in the lot's fight list.</summary>
+    public long? FightRecord(int lotId, int idx)
+    {
+        var rows = FightRows(lotId);
+        return idx >= 0 && idx < rows.Count ? rows[idx].RecordId : null;
+    }
+
+    /// <summary>Lost a fight over the lot: barred from bidding on it again.</summary>
+    public bool Barred(int lotId, int accountId) =>
+        FightRows(lotId).Any(f => (f.One.is_from_win ? f.One.to_id : f.One.from_id) == accountId);
+
+    /// <summary>Has already lost a fight it started against that player over the lot.</summary>
+    public bool LostTo(int lotId, int fromId, int toId) =>
+        FightRows(lotId).Any(f => f.One.from_id == fromId && f.One.to_id == toId && !f.One.is_from_win);
+
+    List<(PM_BattleOneD One, long RecordId)> FightRows(int lotId)
+    {
+        using var c = _db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT from_id, to_id, from_idx, from_nick, to_nick, from_win, record_id FROM pm_fights WHERE lot_id = $l ORDER BY id";
+        q.Parameters.AddWithValue("$l", lotId);
+        var list = new List<(PM_BattleOneD, long)>();
+        using var r = q.ExecuteReader();
+        while (r.Read())
+            list.Add((new PM_BattleOneD
+            {
+                from_id = r.GetInt32(0), to_id = r.GetInt32(1), from_idx = r.GetInt32(2), from_nick = r.GetString(3), to_nick = r.GetString(4),
+                is_from_win = r.GetInt32(5) != 0,
+            }, r.GetInt64(6)));
+        return list;
+    }
+
+    public static void InsertFight(SqliteConnection c, SqliteTransaction tx, int lotId, PM_BattleOneD f, long recordId)
+    {
+        using var q = c.CreateCommand();
+        q.Transaction = tx;
+        q.CommandText = """
+            INSERT INTO pm_fights (lot_id, from_id, to_id, from_idx, from_nick, to_nick, from_win, record_id)
+            VALUES ($l, $f, $t, $i, $fn, $tn, $w, $r)
+            """;
+        q.Parameters.AddWithValue("$l", lotId);
+        q.Parameters.AddWithValue("$f", f.from_id);
+        q.Parameters.AddWithValue("$t", f.to_id);
+        q.Parameters.AddWithValue("$i", f.from_idx);
+        q.Parameters.AddWithValue("$fn", f.from_nick ?? "");
+        q.Parameters.AddWithValue("$tn", f.to_nick ?? "");
+        q.Parameters.AddWithValue("$w", f.is_from_win ? 1 : 0);
+        q.Parameters.AddWithValue("$r", recordId);
+        q.ExecuteNonQuery();
+    }
+
     public static void InsertLot(SqliteConnection c, SqliteTransaction tx, int sellerId, string nick, PaiMaiC lot, string category,
         double feeRate, long now, long seconds)
     {

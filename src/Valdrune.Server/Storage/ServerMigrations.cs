@@ -401,5 +401,18 @@ public static class ServerMigrations
                 maps_json TEXT NOT NULL,
                 PRIMARY KEY (account_id, fb_id));
             """),
+        // fights between two bidders of a lot, each with its stored battle record
+        new(45, """
+            CREATE TABLE pm_fights (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                lot_id INTEGER NOT NULL REFERENCES pm_lots(id) ON DELETE CASCADE,
+                from_id INTEGER NOT NULL,
+                to_id INTEGER NOT NULL,
+                from_idx INTEGER NOT NULL,
+                from_nick TEXT NOT NULL,
+                to_nick TEXT NOT NULL,
+                from_win INTEGER NOT NULL,
+                record_id INTEGER NOT NULL);
+            """),
     };
 }
