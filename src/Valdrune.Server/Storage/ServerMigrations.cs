@@ -393,5 +393,19 @@ public static class ServerMigrations
         new(40, """
             ALTER TABLE chat_lines ADD COLUMN sect TEXT NOT NULL DEFAULT '';
             """),
+        // referral codes, one per account, and the master–disciple bonds with what each side has read of the other
+        new(42, """
+            CREATE TABLE referral_codes (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                code TEXT NOT NULL UNIQUE);
+            CREATE TABLE mentor_bonds (
+                disciple_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                master_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                graduated INTEGER NOT NULL DEFAULT 0,
+                created_at INTEGER NOT NULL,
+                master_seen INTEGER NOT NULL DEFAULT 0,
+                disciple_seen INTEGER NOT NULL DEFAULT 0);
+            CREATE INDEX mentor_bonds_master ON mentor_bonds(master_id);
+            """),
     };
 }

@@ -95,6 +95,7 @@ public static partial class GameScenes
         RegisterDialogueScenes();
         RegisterActivityScenes();
         RegisterChatScenes();
+        RegisterFriendScenes();
         RegisterShopScenes();
         RegisterAuctionScenes();
     }

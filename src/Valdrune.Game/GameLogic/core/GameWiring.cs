@@ -42,6 +42,7 @@ public static class GameWiring
 
         // the spirit pool's opener: the bag's 灵池 button, and without its button row for the transmutation window
         Vosk.UIManage.OpenLingChi = (from, withButtons) => Vosk.LingChiUI.Show(from, withButtons);
+        Vosk.UIManage.OpenFriendWin = rc => Vosk.FriendMa.Open(rc);
         // the main window's 宗门 button opens the sect screen
         GameWinMa.OpenSect = () => Vosk.ZongMen.Show();
         GameWinMa.OpenShop = () => Vosk.Market.Shop(null, null, false);
@@ -461,6 +462,7 @@ public static class GameWiring
         WS_FB.ResetForTests();
         ChatWinMaFS.ResetForTests();
         FS_Ma.ResetForTests();
+        FriendMa.ResetForTests();
         PM_Ma.ResetForTests();
         Vosk.LianDanLianQi.Reset();
         Vosk.MarketWin.ResetForTests();
