@@ -11,7 +11,7 @@ public class ChatServerTests
     static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
 
     /// <summary>A second client on the loopback's server, logged in as the account.</summary>
-    sealed class Client : IAsyncDisposable
+    internal sealed class Client : IAsyncDisposable
     {
         public readonly Quorvale.WS_Run Run = new() { Timer = new ManualTimer() };
         public readonly List<string> Pushes = new();

@@ -402,6 +402,20 @@ public static class ServerMigrations
                 PRIMARY KEY (account_id, fb_id));
             """),
         // fights between two bidders of a lot, each with its stored battle record
+        // referral codes, one per account, and the master–disciple bonds with what each side has read of the other
+        new(42, """
+            CREATE TABLE referral_codes (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                code TEXT NOT NULL UNIQUE);
+            CREATE TABLE mentor_bonds (
+                disciple_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                master_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                graduated INTEGER NOT NULL DEFAULT 0,
+                created_at INTEGER NOT NULL,
+                master_seen INTEGER NOT NULL DEFAULT 0,
+                disciple_seen INTEGER NOT NULL DEFAULT 0);
+            CREATE INDEX mentor_bonds_master ON mentor_bonds(master_id);
+            """),
         new(45, """
             CREATE TABLE pm_fights (
                 id INTEGER PRIMARY KEY AUTOINCREMENT,

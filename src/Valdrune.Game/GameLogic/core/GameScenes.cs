@@ -96,6 +96,7 @@ public static partial class GameScenes
         RegisterDialogueScenes();
         RegisterActivityScenes();
         RegisterChatScenes();
+        RegisterFriendScenes();
         RegisterShopScenes();
         RegisterAuctionScenes();
     }

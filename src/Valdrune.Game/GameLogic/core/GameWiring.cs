@@ -46,6 +46,7 @@ public static class GameWiring
         Vosk.UIManage.OpenLianQi = (from, kind) => Vosk.LianQiUI.Show(from, kind);
         Vosk.UIManage.OpenQiangHua = from => Vosk.LQ_QiangHuaMa.Show(from);
         Vosk.UIManage.OpenLifeSkill = from => Vosk.LifeSkillWin.Show(from);
+        Vosk.UIManage.OpenFriendWin = rc => Vosk.FriendMa.Open(rc);
         // the main window's 宗门 button opens the sect screen
         GameWinMa.OpenSect = () => Vosk.ZongMen.Show();
         GameWinMa.OpenShop = () => Vosk.Market.Shop(null, null, false);
@@ -464,6 +465,7 @@ public static class GameWiring
         WS_FB.ResetForTests();
         ChatWinMaFS.ResetForTests();
         FS_Ma.ResetForTests();
+        FriendMa.ResetForTests();
         PM_Ma.ResetForTests();
         Vosk.LianDanLianQi.Reset();
         Vosk.LianDanUI.Reset();

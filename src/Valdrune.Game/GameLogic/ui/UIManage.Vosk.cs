@@ -85,6 +85,11 @@ namespace Vosk
 
         public static SimpleSelWin ShowSimpleWin(SimpleSelWinD d, GameObject from = null) => SimpleSelWin.Show(d, from);
 
+        /// <summary>The relation window's opener (set in the wiring): a list reply while no relation window is open.</summary>
+        public static Action<WS_FR_GetListRC> OpenFriendWin;
+
+        public static void ShowFriendWin(WS_FR_GetListRC rc) => OpenFriendWin?.Invoke(rc);
+
         /// <summary>The spirit pool's opener (set in the wiring): over <c>from</c>, with or without its button row.</summary>
         public static Action<GameObject, bool> OpenLingChi;
 

@@ -46,6 +46,7 @@ namespace Vosk
                 if (!string.IsNullOrEmpty(gains)) chat.addText(gains, null);
             }
             if (name == Manage.战斗 || name == 请教) GetReward4Battle(idx, d, name, null);
+            if (FS_Ma.getReward4Friend(name, win ?? this)) return;
             CW4CDZ.getReward4CDZ(name, num, idx, d, getOneIdx, win);
         }
 

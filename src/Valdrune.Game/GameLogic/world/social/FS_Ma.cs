@@ -1,18 +1,124 @@
+using Quorvale;
 using Valdrune.Platform;
+using Valdrune.Platform.UI;
 
 namespace Vosk
 {
-    /// <summary>The ascended-save services; until they are built, what chat asks of them is logged and does nothing.</summary>
+    /// <summary>
+    /// The ascended-save services. Each is one request with a small reaction on the main thread; the server decides.
+    /// The referral code and the relation list are here; what is not built yet is logged and does nothing.
+    /// </summary>
     public partial class FS_Ma
     {
+        public const string Master = "殷正和";
+        public const string KeyGetCode = "friend_接引码", KeySendCode = "friend_确定接引码", KeyPaste = "friend_自动输入", KeyList = "friend_查看徒弟";
+        public const string CodeLineFormat = "你的接引码是{0}，并且已经复制到剪切板，可以在论坛或者世界中发布接引码和所在大区，寻找有缘人。";
+        public const string AskMasterFormat = "你确定要拜【{0}】为师么？该操作不可返回。";
+        public const string BondToast = "拜师成功";
+        public const string BondLineFormat = "恭喜，你已经拜{0}为师，在消息对话师徒界面可以和他沟通。";
+
         static FS_Ma s_gi;
 
         public static FS_Ma GI() => s_gi ??= new FS_Ma();
 
         internal static void ResetForTests() => s_gi = null;
 
-        /// <summary>Page of the friend list (the chat's master–disciple tab).</summary>
-        public void WS_FR_GetList(int page) => DebugLog.Log("FS_Ma.WS_FR_GetList " + page);
+        /// <summary>The last referral request, sent again when the bond is confirmed.</summary>
+        public WS_FR_JieYinMaC m_sJYM_C;
+
+        /// <summary>
+        /// The dialogue keys of the referral master: the own code, the entered code (the dialogue's input), the
+        /// clipboard pasted into that input, and the relation list. Other keys are not this dispatch's.
+        /// </summary>
+        public static bool getReward4Friend(string name, CharacterWin win)
+        {
+            switch (name)
+            {
+                case KeyGetCode: GI().WS_FR_JieYinMa(true, false, null); return true;
+                case KeySendCode: GI().WS_FR_JieYinMa(false, true, InputOf(win)); return true;
+                case KeyPaste: Paste(win); return true;
+                case KeyList: GI().WS_FR_GetList(1); return true;
+                default: return false;
+            }
+        }
+
+        static string InputOf(CharacterWin win) => win && win.m_oInput?.mInput != null ? (win.m_oInput.mInput.value ?? "").Trim() : "";
+
+        /// <summary>
+        /// The clipboard goes into the code input through the input's own checks, so what it refuses is dropped. The
+        /// tapped window is closing and its row opens the input again: the paste goes to the window on top then.
+        /// </summary>
+        public static void Paste(CharacterWin win)
+        {
+            var clip = (App.Clipboard.GetText() ?? "").Replace("\r", "").Replace("\n", "");
+            Loom.QueueOnMainThread(() =>
+            {
+                var top = CharacterManage.GI()?.getTopWin();
+                PasteInto(top ? top : win, clip);
+            });
+        }
+
+        public static void PasteInto(CharacterWin win, string text)
+        {
+            var input = win ? win.m_oInput?.mInput : null;
+            if (input == null) return;
+            input.value = "";
+            input.Insert(text ?? "");
+        }
+
+        public void WS_FR_JieYinMa(bool isGet, bool isPre, string jym)
+        {
+            m_sJYM_C = new WS_FR_JieYinMaC { isGet = isGet, isPre = isPre, jym = jym };
+            WS_Global.WS_RC_Normal<WS_FR_JieYinMaRC>(m_sJYM_C, WS_Enum.WS_FR_JieYinMa, WS_FR_JieYinMaRC);
+        }
+
+        public void WS_FR_JieYinMaOK()
+        {
+            if (m_sJYM_C == null) return;
+            m_sJYM_C.isGet = false;
+            m_sJYM_C.isPre = false;
+            WS_Global.WS_RC_Normal<WS_FR_JieYinMaRC>(m_sJYM_C, WS_Enum.WS_FR_JieYinMa, WS_FR_JieYinMaRC);
+        }
+
+        void WS_FR_JieYinMaRC(WS_FR_JieYinMaRC rc)
+        {
+            var chat = ChatWindow.GI();
+            if (rc.isGet)
+            {
+                App.Clipboard.SetText(rc.jym ?? "");
+                chat.addText(chat.getRoleSayS(Master, string.Format(CodeLineFormat, rc.jym)), null);
+                return;
+            }
+            var nick = UIMarkup.Escape(rc.nick ?? "");
+            if (rc.isPre)
+            {
+                Ask(string.Format(AskMasterFormat, nick), WS_FR_JieYinMaOK);
+                return;
+            }
+            UIManage.ShowCenterTextAnyLayer(BondToast);
+            CharacterManage.GI()?.RemoveAllCharacterWin();
+            chat.addText(chat.getRoleSayS(Master, string.Format(BondLineFormat, nick)), null);
+        }
+
+        internal static void Ask(string s, System.Action ok)
+        {
+            var w = Quorvale.UIManage.GI()?.ShowConfirmWin(s, ok);
+            if (w) Quorvale.UIManage.LiftAboveAll(w.gameObject);
+        }
+
+        /// <summary>A page of the relation list: the open window refreshes, otherwise the window opens on it.</summary>
+        public void WS_FR_GetList(int page) =>
+            WS_Global.WS_RC_Normal<WS_FR_GetListRC>(new WS_FR_GetListC { page = page }, WS_Enum.WS_FR_GetList, rc =>
+            {
+                var win = FriendMa.GI();
+                if (win) win.Flush(rc);
+                else UIManage.ShowFriendWin(rc);
+            });
+
+        /// <summary>Breaks off with a player; the server takes the stated stones. The list is asked again at the page shown.</summary>
+        public void WS_FR_DuanJiao(int id) =>
+            WS_Global.WS_RC_Normal<WS_FR_DuanJiaoRC>(new WS_FR_DuanJiaoC { id = id }, WS_Enum.WS_FR_DuanJiao,
+                _ => WS_FR_GetList(FriendMa.m_oFriendMa != null ? FriendMa.m_oFriendMa.page : 1));
 
         /// <summary>Challenge of a live-duel offer from a chat link.</summary>
         public void WS_YueZhan(int yz_id, bool isYZ, bool is_ld, int pk_id) => DebugLog.Log("FS_Ma.WS_YueZhan " + yz_id + " " + pk_id);

@@ -77,10 +77,14 @@ namespace Vosk
         [JsonExtensionData] public IDictionary<string, JToken> rest;
     }
 
-    /// <summary>A friend of the player.</summary>
+    /// <summary>One relation as the server sends it: the other player, unread lines, last line time and the bond's kind.</summary>
     public class FriendMsgC
     {
-        [JsonExtensionData] public IDictionary<string, JToken> rest;
+        public int id;
+        public int unReadNum;
+        public int lastT;
+        public bool isShiFu;
+        public bool isChuShi;
     }
 
 

@@ -1,0 +1,147 @@
+using Valdrune.Game.Tests.Core;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Chat;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.World;
+
+/// <summary>
+/// The referral master of the shipped village through the real windows against the local server: the own code to
+/// the clipboard, a pasted code to the bond, the relation window and a break-off.
+/// </summary>
+[Collection("World")]
+public class FriendWindowServerTests : IAsyncLifetime
+{
+    GameWorld _world;
+    TestServer _server;
+    TestServer.Script _script;
+    const int SlideFrames = 20;
+
+    static string Save(int id, string pre, string aft, int stones) =>
+        "{\"db_id\":" + id + ",\"sd_type\":1,\"m_oPlayer\":{\"SurName\":\"" + pre + "\",\"m_bIsPlayer\":true,\"m_dicGoodsNum\":{\"灵石\":{\"num\":" +
+        stones + ",\"baseN\":\"灵石\"}}},\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"" + pre + "\",\"aft_n\":\"" + aft + "\"}}}";
+
+    public async Task InitializeAsync()
+    {
+        _world = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        _server = _world.Server;
+        _script = _world.Script;
+        GameScenes.Register();
+    }
+
+    public async Task DisposeAsync()
+    {
+        GameKV.GI().m_bQuitAPP = true;
+        await _world.DisposeAsync();
+    }
+
+    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
+
+    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
+
+    Vosk.CharacterManage LogIn(AccountStore store, Account account)
+    {
+        var key = store.IssueVoucher(account.Id, out _);
+        SceneManager.LoadScene(GameScenes.Main);
+        _world.Step(2);
+        StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
+        var session = CK_WS_Ma.GI();
+        session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
+        session.last_login_t = 0;
+        var startFlags = Quorvale.WS_Start.GI().list_hd_gth;
+        session.login(_server.ZonePorts[0]);
+        StepUntil(() => ManageSave.GI().getSaveData() != null, "the save");
+        StepUntil(() => Received(WS_Enum.WS_CK_RunStartMsg) > 0, "start of the run");
+        StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
+        _world.Step(5);
+        var cm = Vosk.CharacterManage.GI();
+        cm.start(100, 1);
+        return cm;
+    }
+
+    /// <summary>The village's talk, then the referral master's, by the button that visits him.</summary>
+    Vosk.CharacterWin Master(Vosk.CharacterManage cm)
+    {
+        cm.RemoveAllCharacterWin();
+        var village = cm.ShowCharacterWin(cm.getDByName("青石村"), false);
+        _world.Step(SlideFrames);
+        Press(village, "拜访殷正和");
+        var win = cm.getTopWin();
+        Assert.Equal("殷正和", win.getCharacterName());
+        Assert.Equal(new[] { "领取接引码", "输入接引码", "查看师徒", "离开" }, win.list_b.Select(b => b.getL().text));
+        return win;
+    }
+
+    void Press(Vosk.CharacterWin win, string label)
+    {
+        StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
+        _world.Tap(win.list_b.First(b => b.getL().text == label).gameObject);
+        _world.Step(SlideFrames);
+    }
+
+    void Confirm(string text)
+    {
+        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Vosk.WaitingMa.m_sWaitingMa == null, "the confirmation");
+        Assert.Equal(text, Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
+        Quorvale.ConfirmWin.m_sConfirmWin.OK();
+        _world.Step(2);
+    }
+
+    static bool Logged(string part) => ChatWindow.GI().GetText().Contains(part, StringComparison.Ordinal);
+
+    [Fact]
+    public void A_pasted_code_binds_after_the_question_the_relation_window_lists_the_master_and_a_break_off_empties_it()
+    {
+        var store = new AccountStore(_server.Context.Database);
+        var master = store.Create("nangong", "pw")!;
+        store.PutSave(master.Id, Save(master.Id, "南宫", "婉", 0));
+        var me = store.Create("hanli", "pw")!;
+        store.PutSave(me.Id, Save(me.Id, "韩", "立", 60));
+        var mentors = new MentorStore(_server.Context.Database);
+        var masterCode = mentors.CodeOf(master.Id);
+        var cm = LogIn(store, me);
+
+        // the own code: on the clipboard and said by the master in the log
+        Press(Master(cm), "领取接引码");
+        var own = mentors.CodeOf(me.Id);
+        StepUntil(() => Logged("你的接引码是" + own), "the code's line");
+        Assert.Equal(own, App.Clipboard.GetText());
+
+        // the code window: the paste keeps what a file name may hold, then the question names the master
+        Press(Master(cm), "输入接引码");
+        var input = cm.getTopWin();
+        Assert.True(input.m_oInput.gameObject.activeSelf);
+        App.Clipboard.SetText(masterCode + "/\r\n");
+        Press(input, "自动输入");
+        StepUntil(() => cm.getTopWin() != null && cm.getTopWin() != input && cm.getTopWin().m_oInput.mInput.value == masterCode, "the pasted code");
+        Press(cm.getTopWin(), "确定");
+        Confirm("你确定要拜【南宫婉】为师么？该操作不可返回。");
+        StepUntil(() => Logged("恭喜，你已经拜南宫婉为师，在消息对话师徒界面可以和他沟通。"), "the bond's line");
+        Assert.Equal(master.Id, mentors.MasterOf(me.Id));
+        Assert.Null(cm.getTopWin());
+
+        // the relation window from the master's talk, one row; the previous page sends nothing on page 1
+        Press(Master(cm), "查看师徒");
+        StepUntil(() => FriendMa.GI() != null && Vosk.WaitingMa.m_sWaitingMa == null, "the relation window");
+        var win = FriendMa.GI();
+        var row = Assert.Single(win.listP).GetComponent<FriendOne>();
+        Assert.Equal(("1.南宫婉", "师傅", "1"), (row.m_oName.text, row.m_oRelationL.text, win.m_oPageL.text));
+        Assert.False(win.m_oNone.gameObject.activeSelf);
+        var lists = Received(WS_Enum.WS_FR_GetList);
+        _world.Tap(win.m_oPreC.gameObject);
+        _world.Step(3);
+        Assert.Equal(lists, Received(WS_Enum.WS_FR_GetList));
+
+        // the break-off: the stated stones leave the save and the refreshed page is empty
+        _world.Tap(row.m_oDuanJiao.gameObject);
+        Confirm(FriendOne.BreakAsk);
+        StepUntil(() => Received(WS_Enum.WS_FR_GetList) == lists + 1 && Vosk.WaitingMa.m_sWaitingMa == null && win.listP.Count == 0, "the emptied list");
+        Assert.Same(win, FriendMa.GI());
+        Assert.True(win.m_oNone.gameObject.activeSelf);
+        Assert.Null(mentors.MasterOf(me.Id));
+        Assert.Contains("\"num\":10", store.GetSave(me.Id));
+    }
+}
