@@ -50,8 +50,11 @@ public class ChatSparTests : IAsyncLifetime
         var session = CK_WS_Ma.GI();
         session.vc = new WS_Login4VerifyC { id = me.Id, key = Store.IssueVoucher(me.Id, out _) };
         session.last_login_t = int.MinValue / 2;
+        var startFlags = Quorvale.WS_Start.GI().list_hd_gth;
         session.login(_w.Server.ZonePorts[0]);
         _w.StepUntil(() => GameWin.m_sGameWin != null && MainMidText.m_sMainMidText != null, "the game window");
+        // the run-start reply's wait indicator would swallow the first tap: the taps come once the reply is applied
+        _w.StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags), "the start reply");
         return other;
     }
 
