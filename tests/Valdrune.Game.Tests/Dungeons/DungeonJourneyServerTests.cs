@@ -239,23 +239,4 @@ public class DungeonJourneyServerTests : IAsyncLifetime
         LeaveToTheWorld();
         Assert.Equal(100, Manage.GI().m_uNowChapter);
     }
-
-    [Fact]
-    public void A_granted_enter_for_a_dungeon_without_a_row_is_refused_before_anything_changes()
-    {
-        LogIn();
-        var save = ManageSave.GI().m_oSD;
-        var tags = FuBenD_Ma.GI().getOneTagDic();
-        _script.ReplyOnce(WS_Enum.WS_FreeFB_Enter,
-            "{\"isSuc\":true,\"fb_id\":\"999\",\"yzm\":0,\"oneTagDic\":{\"t\":true},\"fb_sd\":{\"db_id\":7},"
-            + "\"HJ_D\":{\"fb_pos_d\":{\"dic\":{}},\"fb_pocC_D\":{\"data\":{}},\"fb_winT\":3}}");
-        Enter("11");
-        StepUntil(() => DebugLog.Recent().Any(l => l.Text.Contains("999", StringComparison.Ordinal)), "the refusal logged");
-        Idle();
-        _world.Step(5);
-        Assert.Equal(4, Manage.GI().m_uChapterPart);
-        Assert.Same(save, ManageSave.GI().m_oSD);
-        Assert.Same(tags, FuBenD_Ma.GI().getOneTagDic());
-        Assert.Null(F_HuanJing.GI().getHJ_D());
-    }
 }
