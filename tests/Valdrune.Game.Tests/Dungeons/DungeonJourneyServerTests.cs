@@ -1,0 +1,242 @@
+using Valdrune.Game.Tests.Core;
+using Valdrune.Platform;
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Dungeons;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Dungeons;
+
+/// <summary>
+/// One player's round of the dungeons through the real windows against the local server: the mine entered after
+/// the verification code, a mining round tapped on its rings, a refused and a granted leave, the territory's income
+/// report, and the illusion realm's quiz cell answered.
+/// </summary>
+[Collection("World")]
+public class DungeonJourneyServerTests : IAsyncLifetime
+{
+    GameWorld _world;
+    TestServer _server;
+    TestServer.Script _script;
+    AccountStore _store;
+    int _account;
+    const int SlideFrames = 20;
+
+    const string Save = @"{""db_id"":95,""sd_type"":1,
+        ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10,""m_dicGoodsNum"":{""虚空石"":{""num"":30,""baseN"":""虚空石""}}},
+        ""ck_sd"":{""_m_oPlayer"":{}}}";
+
+    public async Task InitializeAsync()
+    {
+        _world = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        _server = _world.Server;
+        _script = _world.Script;
+        GameScenes.Register();
+    }
+
+    public async Task DisposeAsync()
+    {
+        GameKV.GI().m_bQuitAPP = true;
+        await _world.DisposeAsync();
+    }
+
+    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
+
+    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
+
+    static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
+
+    static ExploreManage Ex => ExploreManage.m_oManageExplore;
+
+    void Idle() => StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
+
+    void Press(GameObject go)
+    {
+        StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
+        _world.Tap(go);
+        _world.Step(2);
+    }
+
+    void LogIn()
+    {
+        _store = new AccountStore(_server.Context.Database);
+        var account = _store.Create("lin", "pw")!;
+        _account = account.Id;
+        var key = _store.IssueVoucher(account.Id, out _);
+        _store.PutSave(account.Id, Save);
+        SceneManager.LoadScene(GameScenes.Main);
+        _world.Step(2);
+        StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
+        var session = CK_WS_Ma.GI();
+        session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
+        session.last_login_t = 0;
+        session.login(_server.ZonePorts[0]);
+        StepUntil(() => ManageSave.GI().getSaveData() != null, "the save");
+        StepUntil(() => Received(WS_Enum.WS_CK_RunStartMsg) > 0, "start of the run");
+        StepUntil(() => Quorvale.WS_Start.GI().list_hd_gth.Count > 0, "the start reply applied");
+        Idle();
+        _world.Step(5);
+        var m = Manage.GI();
+        m.m_uNowChapter = 100;
+        m.m_uChapterPart = 4;
+        Manage.WorldBarLayout(false);
+        _world.Step(2);
+    }
+
+    /// <summary>The world bar's 历练 (the life screen lies over the map: the bar's buttons are pressed as their taps would), then the dungeon's row.</summary>
+    void Enter(string id)
+    {
+        Idle();
+        var bar = WorldMenu.GI();
+        if (!bar.dicGo[WorldMenu.LiLianL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
+        _world.Step(2);
+        bar.dicGo[WorldMenu.LiLianL].OnClick();
+        StepUntil(() => LiLianMa.GI() != null, "the training window");
+        Press(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id).GetComponentInChildren<BtnC>().gameObject);
+    }
+
+    void Leave()
+    {
+        Idle();
+        var bar = WorldMenu.GI();
+        if (!bar.dicGo[WorldMenu.LeaveL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
+        _world.Step(2);
+        bar.dicGo[WorldMenu.LeaveL].OnClick();
+        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == LeaveClick.AskHere, "the leave question");
+        _world.Step(5);
+        _world.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
+        _world.Step(2);
+    }
+
+    void LeaveToTheWorld()
+    {
+        var sent = Received(WS_Enum.WS_FreeFB_Left);
+        Leave();
+        StepUntil(() => Received(WS_Enum.WS_FreeFB_Left) > sent && Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
+        Idle();
+        _world.Step(5);
+    }
+
+    Vosk.CharacterWin OpenPerson(string name)
+    {
+        var cm = Vosk.CharacterManage.GI();
+        StepUntil(() => cm.getTopWin() == null, "no dialogue open");
+        StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == name), "the button of " + name);
+        Idle();
+        Ex.m_ListNPCBtn.First(b => b && b.m_oData?.name == name).OnClick();
+        StepUntil(() => cm.getTopWin() != null, "the dialogue of " + name);
+        _world.Step(SlideFrames);
+        return cm.getTopWin();
+    }
+
+    static void Choose(Vosk.CharacterWin win, string label, GameWorld world) =>
+        world.Tap(win.list_b.Single(b => b.getL().text == label).gameObject);
+
+    [Fact]
+    public void A_player_enters_with_the_code_mines_leaves_reads_the_territory_and_answers_the_realms_quiz()
+    {
+        LogIn();
+        var cm = Vosk.CharacterManage.GI();
+
+        // the mine, after the code the server asks for
+        _server.Context.DungeonCodes = true;
+        Enter("11");
+        StepUntil(() => cm.getTopWin() != null && cm.getTopWin().getCharacterName() == LiLianMa.CodeSubject, "the code prompt");
+        var prompt = cm.getTopWin();
+        _world.Step(SlideFrames);
+        Assert.Equal(4, Manage.GI().m_uChapterPart);
+        _world.Type(prompt.m_oInput.mInput, new string(prompt.m_oLabel.text.Where(char.IsDigit).ToArray()));
+        Press(prompt.list_b.Single(b => b.getL().text == LiLianMa.CodeOk).gameObject);
+        StepUntil(() => Manage.GI().m_uChapterPart == 11, "inside the mine");
+        _server.Context.DungeonCodes = false;
+        Idle();
+
+        // a round of ores, each tapped and then tapped again inside its ring's window on the manual clock
+        Choose(OpenPerson("老矿工"), "挖矿", _world);
+        StepUntil(() => KuangMa.GI() != null, "the mining window");
+        var board = KuangMa.GI();
+        _world.Step(2);
+        _world.Tap(board.m_oClickStart.gameObject);
+        StepUntil(() => board.m_oDownP.activeSelf, "the round drawn");
+        Idle();
+        var rings = new Dictionary<KuangOne, QuanClick>();
+        for (int f = 0; f < 60 * 60 && (board.listE.Count > 0 || board.koList.Count > 0); f++)
+        {
+            foreach (var ore in board.koList.ToList())
+            {
+                if (!ore) continue;
+                if (ore.isCanClick && !ore.isClick)
+                {
+                    _world.Tap(ore.gameObject);
+                    rings[ore] = ore.GetComponentInChildren<QuanClick>();
+                }
+                else if (rings.TryGetValue(ore, out var q) && q && q.isCanClick && !q.is_click_end)
+                    _world.Tap(q.gameObject);
+            }
+            _world.Step();
+        }
+        StepUntil(() => board.m_oClickStart.gameObject.activeSelf, "the round paid");
+        Idle();
+        Assert.Equal(1, Received(WS_Enum.WS_WK_Over));
+        Assert.NotEmpty(rings);
+        Assert.True(board.m_dicNumL.Values.Sum() > 0, "no ore was collected");
+        var stored = SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer;
+        foreach (var (n, c) in board.m_dicNumL.Where(kv => kv.Key != "石头")) Assert.Equal(c, stored.getGoodNum(n));
+        Press(board.m_oClose.gameObject);
+        StepUntil(() => KuangMa.GI() == null, "the mining window closed");
+
+        // a refused leave keeps the player inside; the granted one restores the world
+        _script.ReplyOnce(WS_Enum.WS_FreeFB_Left, "{\"isSuc\":false,\"tips\":\"暂时无法离开。\"}");
+        Leave();
+        StepUntil(() => Toasts.Contains("暂时无法离开。"), "the refusal");
+        Idle();
+        Assert.Equal(11, Manage.GI().m_uChapterPart);
+        LeaveToTheWorld();
+
+        // the territory's income report since the last visit
+        new TerritoryStore(_server.Context.Database).Put(_account, TerritoryIncome.NewTerritory(SysFun.getNowTimeInt() - 3600));
+        Enter(LiLianMa.TerritoryId);
+        StepUntil(() => cm.getTopWin() is { } w && w.getCharacterName() == LiLianMa.IncomeSubject, "the income report");
+        var report = cm.getTopWin();
+        Assert.StartsWith(LiLianMa.IncomeHead, report.m_oLabel.text);
+        Assert.Matches(@"\+[\d.]+ 粮食", report.m_oLabel.text);
+        StepUntil(() => !report.IsSliding(), "the report in place");
+        Press(report.list_b.Single(b => b.getL().text == LiLianMa.Back).gameObject);
+        StepUntil(() => cm.getTopWin() == null, "the report closed");
+        LeaveToTheWorld();
+
+        // the illusion realm: its layout is drawn at random, so a realm without a quiz cell is left and entered again
+        ExplorePosC_One_D asker = null;
+        for (int tries = 0; asker == null; tries++)
+        {
+            Assert.True(tries < 20, "no realm with a quiz cell");
+            Enter(LiLianMa.RealmId);
+            StepUntil(() => Manage.GI().m_uChapterPart == F_HuanJing.Part && Ex.getKuang().Count > 0, "the realm entered");
+            Idle();
+            asker = F_HuanJing.GI().getHJ_D().fb_pocC_D.data.Values.FirstOrDefault(p => p.name == RealmLayout.Asker);
+            if (asker == null) LeaveToTheWorld();
+        }
+
+        // walked to the quiz cell (the map's jump), the asker's 解惑 asks the server for the question
+        _world.Step(5);
+        Ex.goToPos(new Vector2(asker.pos[0], asker.pos[1]), false, false, false, null, 0, 0, true, false, false, false);
+        _world.Step(5);
+        var ask = OpenPerson(RealmLayout.Asker);
+        Assert.Equal(new[] { "解惑", "放弃" }, ask.list_b.Select(b => b.getL().text));
+        Idle();
+        Choose(ask, "解惑", _world);
+        StepUntil(() => DaTiWin.GI() != null && DaTiWin.GI().m_sRight != null, "the realm's quiz window");
+        Assert.Equal(1, Received(WS_Enum.WS_HJ_DaTi));
+        var quiz = DaTiWin.GI();
+        Assert.Equal(DaTiWin.RealmPreTitle, quiz.m_oPreTitleL.text);
+        Idle();
+        _world.Tap(quiz.m_listAnswerL.First(l => l.text == quiz.m_sRight).transform.parent.gameObject);
+        StepUntil(() => DaTiWin.GI() == null, "the verdict");
+        Assert.Equal(1, Received(WS_Enum.WS_HJ_DaTi_Answer));
+        Assert.Contains(FS_Ma.RealmRight, Toasts);
+        Idle();
+
+        LeaveToTheWorld();
+        Assert.Equal(100, Manage.GI().m_uNowChapter);
+    }
+}
