@@ -53,7 +53,7 @@ public static class FreeDungeonSteps
     public static int? GeneratedId(string? id)
     {
         if (!int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < FirstGenerated) return null;
-        return GenerateFuBen.GI().getD(n.ToString(CultureInfo.InvariantCulture) + GenerateFuBen.SpecSuffix) != null ? n : null;
+        return GenerateFuBen.GI().getD(n.ToString(CultureInfo.InvariantCulture) + GenerateFuBen.DescSuffix) != null ? n : null;
     }
 
     /// <summary>A four-digit code, never 0 (0 means none asked).</summary>

@@ -47,12 +47,12 @@ public class GeneratorTableTests
     }
 
     [Fact]
-    public void Lookups_of_specs_combinations_and_actions_are_copies_and_rules_are_the_stored_rows()
+    public void Lookups_of_descriptions_combinations_and_actions_are_copies_and_rules_are_the_stored_rows()
     {
         using var s = new TableScope();
         Manage.LoadGenMapData();
-        var spec = GenerateFuBen.GI().getD("4001_副本");
-        spec.area.Add("改");
+        var desc = GenerateFuBen.GI().getD("4001_副本");
+        desc.area.Add("改");
         Assert.Equal(5, GenerateFuBen.GI().getD("4001_副本").area.Count);
         var zh = GenerateActionZuHe.GI().getD("守卫");
         zh.r_name[0] = "改";
@@ -83,18 +83,18 @@ public class GeneratorTableTests
     }
 
     [Fact]
-    public void A_spec_without_inputs_reads_0_for_each_line_and_a_missing_strength_factor_reads_1_and_mismatched_lists_are_logged()
+    public void A_description_without_inputs_reads_0_for_each_line_and_a_missing_strength_factor_reads_1_and_mismatched_lists_are_logged()
     {
         const string fuben = @"{""data"":{
             ""1"":{""name"":""1_副本"",""area"":[""a\n"",""b""],""pos"":[""x_0_y_0""],""pos_type"":[0],
                    ""other_npc"":[""甲"",""乙""],""job"":[""j"",""j""],""to_area"":[""随机"",""随机""],""jj_idx"":[1,1],""jj_qiangdu"":[""1"",""2""]}}}";
         using var s = Scope(fuben: fuben);
-        var spec = GenerateFuBen.GI().getD("1_副本");
-        Assert.Equal(new[] { "0", "0" }, spec.in_k);
-        Assert.Equal(new[] { "0", "0" }, spec.in_v);
-        Assert.Equal(new[] { "0", "0" }, spec.join_n);
-        Assert.Equal(("1", "0", "0"), (spec.getFixFT(1), spec.getInK(5), spec.getInV(5)));
-        Assert.Equal("a", spec.area[0]);
+        var desc = GenerateFuBen.GI().getD("1_副本");
+        Assert.Equal(new[] { "0", "0" }, desc.in_k);
+        Assert.Equal(new[] { "0", "0" }, desc.in_v);
+        Assert.Equal(new[] { "0", "0" }, desc.join_n);
+        Assert.Equal(("1", "0", "0"), (desc.getFixFT(1), desc.getInK(5), desc.getInV(5)));
+        Assert.Equal("a", desc.area[0]);
         Assert.True(Logged(s, "GenerateFuBenOne 1 1_副本"));
         Assert.False(Logged(s, "GenerateFuBenOne 2"));
     }

@@ -79,12 +79,12 @@ public class LayoutTests
         Manage.LoadGenMapData();
         // no point lies at a distance below 1
         Assert.Null(GenerateMap.getDistance(new List<M_Vector2> { P(0, 0) }, 0));
-        var spec = new GenerateFuBenOne { name = "测试_副本" };
-        spec.AddOneArea("山门", "x_0_y_0", GenPosType.固定);
-        spec.AddOneArea("洞府", "x_0_y_0", GenPosType.固定);
-        spec.AddOneArea("药园", "-3", GenPosType.距离);
+        var desc = new GenerateFuBenOne { name = "测试_副本" };
+        desc.AddOneArea("山门", "x_0_y_0", GenPosType.固定);
+        desc.AddOneArea("洞府", "x_0_y_0", GenPosType.固定);
+        desc.AddOneArea("药园", "-3", GenPosType.距离);
         var areas = new Dictionary<string, Gen_Area>();
-        Assert.False(GenerateMap.PlaceAreas(spec, areas, GenerateMap.getInitDicA_ZH(spec)));
+        Assert.False(GenerateMap.PlaceAreas(desc, areas, GenerateMap.getInitDicA_ZH(desc)));
         Assert.Single(areas);
         Assert.Contains(s.Problems, p => p.Contains("测试_副本", StringComparison.Ordinal) && p.Contains("洞府", StringComparison.Ordinal));
         Assert.Contains(s.Problems, p => p.Contains("测试_副本", StringComparison.Ordinal) && p.Contains("药园", StringComparison.Ordinal));

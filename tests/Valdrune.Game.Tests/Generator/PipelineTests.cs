@@ -99,7 +99,7 @@ public class PipelineTests
             Assert.Equal(maps, outcome.rc.dic.Count);
             Assert.Equal(key, outcome.rc.dic.Keys.Last());
             if (maps == 3) Assert.Equal(new[] { "-1000", "-999" }, outcome.rc.dic.Keys.Take(2));
-            var spec = GenerateFuBen.GI().getD(key + GenerateFuBen.SpecSuffix)!;
+            var desc = GenerateFuBen.GI().getD(key + GenerateFuBen.DescSuffix)!;
             foreach (var (id, map) in outcome.rc.dic)
             {
                 Assert.NotEmpty(map.place_d.data);
@@ -114,10 +114,10 @@ public class PipelineTests
             }
             var own = outcome.rc.dic[key];
             // the pass person stands at the chosen centre and the items handed out add up to what the pass needs
-            Assert.Contains(own.exp_d.data.Values, p => p.name == spec.pass_npc);
-            float handed = own.mca_d.data.Values.Sum(a => a.rewardName == null ? 0 : a.rewardName.Select((n, i) => n == spec.pass_k ? a.rewardNum[i] : 0).Sum());
-            if (handed > 0) Assert.Equal(spec.pass_v, handed);
-            Assert.Contains(own.mca_d.data.Values, a => a.costName != null && a.costName.Contains(spec.pass_k) && a.costNum[Array.IndexOf(a.costName, spec.pass_k)] == spec.pass_v);
+            Assert.Contains(own.exp_d.data.Values, p => p.name == desc.pass_npc);
+            float handed = own.mca_d.data.Values.Sum(a => a.rewardName == null ? 0 : a.rewardName.Select((n, i) => n == desc.pass_k ? a.rewardNum[i] : 0).Sum());
+            if (handed > 0) Assert.Equal(desc.pass_v, handed);
+            Assert.Contains(own.mca_d.data.Values, a => a.costName != null && a.costName.Contains(desc.pass_k) && a.costNum[Array.IndexOf(a.costName, desc.pass_k)] == desc.pass_v);
         }
     }
 
@@ -180,7 +180,7 @@ public class PipelineTests
         using var w = new GameWorld();
         MapGenLayout.EnsureTables();
         using var _ = RandSource.Seed(pass_v * 10 + actions);
-        var spec = new GenerateFuBenOne { name = "测试_副本", pass_k = "青木令", pass_v = pass_v };
+        var desc = new GenerateFuBenOne { name = "测试_副本", pass_k = "青木令", pass_v = pass_v };
         var view = new GenViewAction { m_oNewReward = new Gen_NewReward(), pass_list = SysFun.getSplitNumList(pass_v, Math.Min(pass_v, actions)) };
         Assert.Equal(pass_v, view.pass_list.Sum());
         Assert.All(view.pass_list, n => Assert.True(n > 0));
@@ -189,7 +189,7 @@ public class PipelineTests
         var exp = new ExplorePosC_D();
         var g = new Gen_ActionD();
         for (int i = 0; i < actions; i++)
-            Assert.Equal(placed[i], GenerateMap.GenOneAction("信使", "信使", P(i + 1, 0), g, exp, mca, null, spec, view, new()));
+            Assert.Equal(placed[i], GenerateMap.GenOneAction("信使", "信使", P(i + 1, 0), g, exp, mca, null, desc, view, new()));
         Assert.Equal(placed.Count(b => b), exp.data.Count);
         // the rewards carry the parts in handing order, the clue names where the earlier ones lie
         var got = exp.data.Keys.Select(id => mca.data.Values.First(a => a.rewardName != null && a.rewardName.Contains("青木令") && a.id.StartsWith(id + "_", StringComparison.Ordinal)))
@@ -197,7 +197,7 @@ public class PipelineTests
         Assert.Equal(parts, got);
         Assert.Contains(mca.data.Values, a => a.speakText != null && a.speakText.Contains("我听闻有人说在 这附近 见过青木令。"));
         // the pass person asks for all of them and ends the dungeon
-        Assert.True(GenerateMap.GenOneAction("阵灵", "过关", P(0, 0), g, exp, mca, null, spec, view, new()));
+        Assert.True(GenerateMap.GenOneAction("阵灵", "过关", P(0, 0), g, exp, mca, null, desc, view, new()));
         Assert.Contains(mca.data.Values, a => a.costName != null && a.costName.SequenceEqual(new[] { "青木令" }) && a.costNum[0] == pass_v
             && a.rewardName.Contains("副本结束"));
     }

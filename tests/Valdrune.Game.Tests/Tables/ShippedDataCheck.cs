@@ -130,14 +130,14 @@ public class ShippedDataCheck
             if (b is GenerateFuBenOne f && !string.IsNullOrEmpty(f.rule_type) && GenerateMap4Rule.GI().getD4Type(f.rule_type) == null)
                 TableIO.Bad(b.name + ": no rule of the type " + f.rule_type);
         }
-        foreach (var spec in GenerateFuBen.GI().m_oData.name_data.Keys)
+        foreach (var desc in GenerateFuBen.GI().m_oData.name_data.Keys)
         {
-            var r = MapGenLayout.LayOut(spec.Replace(GenerateFuBen.SpecSuffix, ""));
-            if (r.Error != null) TableIO.Bad(spec + ": " + r.Error);
+            var r = MapGenLayout.LayOut(desc.Replace(GenerateFuBen.DescSuffix, ""));
+            if (r.Error != null) TableIO.Bad(desc + ": " + r.Error);
             var astar = GenerateMap.getAStar(GenerateMap.creatPlace(r.save_g.place_d));
             var first = r.layout.dicArea.Values.First().pos;
             foreach (var a in r.layout.dicArea.Values)
-                if (astar.FindPath(first.ToV(), a.pos.ToV(), Astar.getNonePos()) == null) TableIO.Bad(spec + ": the area " + a.n + " cannot be reached");
+                if (astar.FindPath(first.ToV(), a.pos.ToV(), Astar.getNonePos()) == null) TableIO.Bad(desc + ": the area " + a.n + " cannot be reached");
         }
     }
 

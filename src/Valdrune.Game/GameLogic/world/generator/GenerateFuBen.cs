@@ -3,7 +3,7 @@ using System.Collections.Generic;
 namespace Vosk
 {
     /// <summary>
-    /// The shared part of a dungeon spec and a dungeon rule: the areas in the order they are linked, and the NPC
+    /// The shared part of a dungeon description and a dungeon rule: the areas in the order they are linked, and the NPC
     /// lines. Lists of a group are parallel.
     /// </summary>
     public class GenerateFuBenOneBase : ExcelDateBase
@@ -116,7 +116,7 @@ namespace Vosk
         public int getAppearRate(int i) => appear_rate != null && i >= 0 && i < appear_rate.Count ? appear_rate[i] : 0;
     }
 
-    /// <summary>A dungeon spec: its areas and NPC lines, the pass person and pass item, and the rule type that adds more.</summary>
+    /// <summary>A dungeon description: its areas and NPC lines, the pass person and pass item, and the rule type that adds more.</summary>
     public class GenerateFuBenOne : GenerateFuBenOneBase
     {
         public string pass_npc;
@@ -136,11 +136,11 @@ namespace Vosk
         [Newtonsoft.Json.JsonIgnore] public Dictionary<string, GenerateFuBenOne> name_data = new Dictionary<string, GenerateFuBenOne>();
     }
 
-    /// <summary>The dungeon specs ("/General/config_generate_fuben.json"), by name ("&lt;dungeon id&gt;_副本").</summary>
+    /// <summary>The dungeon descriptions ("/General/config_generate_fuben.json"), by name ("&lt;dungeon id&gt;_副本").</summary>
     public class GenerateFuBen
     {
         public const string File = "/General/config_generate_fuben.json";
-        public const string SpecSuffix = "_副本";
+        public const string DescSuffix = "_副本";
 
         static GenerateFuBen s_gi;
         public GenerateFuBenD m_oData = new GenerateFuBenD();

@@ -146,34 +146,34 @@ namespace Vosk
 
         // ---- areas ----
 
-        /// <summary>A copy of each area combination the spec names, once per name, keyed by name.</summary>
-        public static Dictionary<string, GenerateMapZuheOne> getInitDicA_ZH(GenerateFuBenOneBase spec)
+        /// <summary>A copy of each area combination the description names, once per name, keyed by name.</summary>
+        public static Dictionary<string, GenerateMapZuheOne> getInitDicA_ZH(GenerateFuBenOneBase desc)
         {
             var d = new Dictionary<string, GenerateMapZuheOne>();
-            foreach (var n in spec?.area ?? new List<string>())
+            foreach (var n in desc?.area ?? new List<string>())
             {
                 if (n == null || d.ContainsKey(n)) continue;
                 var row = GenerateMapZuhe.GI().getD(n);
-                if (row == null) DebugLog.LogError("getInitDicA_ZH " + spec.name + ": no area combination " + n);
+                if (row == null) DebugLog.LogError("getInitDicA_ZH " + desc.name + ": no area combination " + n);
                 else d[n] = row;
             }
             return d;
         }
 
         /// <summary>
-        /// Places the spec's areas in order, each at its position key or at its distance from those placed. An area
+        /// Places the description's areas in order, each at its position key or at its distance from those placed. An area
         /// that finds no place, or whose combination is unknown, is an error naming the description and the area,
         /// and is left out; the result says whether every area was placed.
         /// </summary>
-        public static bool PlaceAreas(GenerateFuBenOneBase spec, Dictionary<string, Gen_Area> dicArea, Dictionary<string, GenerateMapZuheOne> dic_zuhe)
+        public static bool PlaceAreas(GenerateFuBenOneBase desc, Dictionary<string, Gen_Area> dicArea, Dictionary<string, GenerateMapZuheOne> dic_zuhe)
         {
             var placed = new List<M_Vector2>();
             bool ok = true;
-            for (int i = 0; spec?.area != null && i < spec.area.Count; i++)
+            for (int i = 0; desc?.area != null && i < desc.area.Count; i++)
             {
-                var n = spec.area[i];
-                var text = spec.pos != null && i < spec.pos.Count ? spec.pos[i] : null;
-                var type = spec.pos_type != null && i < spec.pos_type.Count ? spec.pos_type[i] : GenPosType.固定;
+                var n = desc.area[i];
+                var text = desc.pos != null && i < desc.pos.Count ? desc.pos[i] : null;
+                var type = desc.pos_type != null && i < desc.pos_type.Count ? desc.pos_type[i] : GenPosType.固定;
                 M_Vector2 p;
                 if (type == GenPosType.固定) p = text != null && text.Contains("_y_", StringComparison.Ordinal) ? getVecFromS(text) : null;
                 else
@@ -183,13 +183,13 @@ namespace Vosk
                 }
                 if (p == null)
                 {
-                    DebugLog.LogError("GenerateMap " + spec.name + ": the area " + n + " (" + i + ") finds no place for " + text);
+                    DebugLog.LogError("GenerateMap " + desc.name + ": the area " + n + " (" + i + ") finds no place for " + text);
                     ok = false;
                     continue;
                 }
                 if (!AddArea(n, p.x, p.y, dicArea, dic_zuhe))
                 {
-                    DebugLog.LogError("GenerateMap " + spec.name + ": the area " + n + " (" + i + ") cannot be placed at " + p);
+                    DebugLog.LogError("GenerateMap " + desc.name + ": the area " + n + " (" + i + ") cannot be placed at " + p);
                     ok = false;
                     continue;
                 }
@@ -223,7 +223,7 @@ namespace Vosk
 
         /// <summary>Centres, corridors between consecutive areas, each area's growth, and the maze flags and corridor directions.</summary>
         public static void GenArea(Dictionary<string, Gen_Area> dicArea, Dictionary<string, Gen_MapOneD> dicMapOne, Dictionary<string, GenerateMapZuheOne> dic_zuhe,
-            GenerateFuBenOneBase spec, GenMapSaveGo save_g, GenViewAction view)
+            GenerateFuBenOneBase desc, GenMapSaveGo save_g, GenViewAction view)
         {
             foreach (var a in dicArea.Values)
                 AddMapOne(dicMapOne, a.pos_s, new Gen_MapOneD(GMOD_TypeE.初始, a.n, a.pos, getInitPos(), getInitPos(), a.pos_s), null);
@@ -244,7 +244,7 @@ namespace Vosk
             if (save_g != null)
             {
                 save_g.dic_fb ??= new Dictionary<string, FuBenOne_D>();
-                var o_id = (spec as GenerateFuBenOne)?.o_id ?? spec?.name ?? "";
+                var o_id = (desc as GenerateFuBenOne)?.o_id ?? desc?.name ?? "";
                 save_g.dic_fb[o_id] = new FuBenOne_D { id = o_id, is1StepMap = !S_KV.GI().isTestFBUnShowMG, isRandMap4MG = true };
             }
             foreach (var c in view.areaToAreaDic.Values)

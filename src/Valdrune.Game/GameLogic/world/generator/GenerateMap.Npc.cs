@@ -9,20 +9,20 @@ namespace Vosk
     {
         public const string RandomNpc = "随机", EnterDungeon = "进入副本", EnterRand = "副本-进入Rand", MazeText = "[迷宫文字]";
 
-        public static void Fix4OtherNPC(GenerateFuBenOneBase spec, Gen_ActionD g_a_d, Dictionary<string, GenerateMapZuheOne> dic_zuhe,
+        public static void Fix4OtherNPC(GenerateFuBenOneBase desc, Gen_ActionD g_a_d, Dictionary<string, GenerateMapZuheOne> dic_zuhe,
             Dictionary<string, GenerateActionZuHeOne> dic_a_zh, GenMapSaveGo save_g, Dictionary<string, Gen_Area> dicArea,
             Dictionary<string, Gen_MapOneD> dicMapOne, GenViewAction view, GenViewMultipleA gen_m_view, SaveData sd)
         {
-            if (spec.other_npc == null || spec.other_npc.Count == 0) return;
+            if (desc.other_npc == null || desc.other_npc.Count == 0) return;
             var used = new List<string>();
             if (sd?.m_dicPD_SD != null) used.AddRange(sd.m_dicPD_SD.Keys);
             var records = new List<AddPD_ActionAndExpRC>();
             var blocking = new List<string>();
-            for (int i = 0; i < spec.other_npc.Count; i++)
+            for (int i = 0; i < desc.other_npc.Count; i++)
             {
                 save_g.pd_list ??= new M_PDataList();
                 save_g.cod ??= new Character_D();
-                var line = spec.other_npc[i] ?? "";
+                var line = desc.other_npc[i] ?? "";
                 int count = 1;
                 var bse = line;
                 int dash = line.IndexOf('-', System.StringComparison.Ordinal);
@@ -39,16 +39,16 @@ namespace Vosk
                     female = nd.isFeMale;
                 }
                 used.Add(bse);
-                var jobGroup = spec.job != null && i < spec.job.Count ? spec.job[i] : null;
-                var place = spec.to_area != null && i < spec.to_area.Count ? spec.to_area[i] : "0";
-                var in_k = spec.getInK(i);
-                var in_v = spec.getInV(i);
-                var join = spec.join_n != null && i < spec.join_n.Count ? spec.join_n[i] : "0";
-                bool shown = spec.getAppearRate(i) >= SysFun.getRand().Next(1, 101);
-                int realm = spec.getJJ_Idx(i);
+                var jobGroup = desc.job != null && i < desc.job.Count ? desc.job[i] : null;
+                var place = desc.to_area != null && i < desc.to_area.Count ? desc.to_area[i] : "0";
+                var in_k = desc.getInK(i);
+                var in_v = desc.getInV(i);
+                var join = desc.join_n != null && i < desc.join_n.Count ? desc.join_n[i] : "0";
+                bool shown = desc.getAppearRate(i) >= SysFun.getRand().Next(1, 101);
+                int realm = desc.getJJ_Idx(i);
                 if (realm == -1) realm = PlayerTier(sd);
-                int strength = (int)ReadRange(spec.jj_qiangdu != null && i < spec.jj_qiangdu.Count ? spec.jj_qiangdu[i] : null);
-                float rate = ReadRange(spec.getFixFT(i));
+                int strength = (int)ReadRange(desc.jj_qiangdu != null && i < desc.jj_qiangdu.Count ? desc.jj_qiangdu[i] : null);
+                float rate = ReadRange(desc.getFixFT(i));
                 if (GeneratePD_Job.GI().getRandList(jobGroup) is not { Count: > 0 }) throw new GenMapDataException("no job of the group " + jobGroup);
                 var job = GeneratePD_Job.GI().getD(jobGroup, gen_m_view, GI().isPrint, null);
                 if (job == null)
@@ -117,7 +117,7 @@ namespace Vosk
                             DebugLog.LogError("Fix4OtherNPC " + rec.pd_n + ": a second link; skipped");
                             continue;
                         }
-                        save_g.map_link.dic[rec.pd_n] = new GenMapLinkOne(rec.pd_n, rest[1], node.id, rec.pos.x, rec.pos.y, SpecId(spec), rest[0]);
+                        save_g.map_link.dic[rec.pd_n] = new GenMapLinkOne(rec.pd_n, rest[1], node.id, rec.pos.x, rec.pos.y, DescId(desc), rest[0]);
                     }
             }
             FixStopCells(blocking, save_g, dicMapOne);
@@ -191,7 +191,7 @@ namespace Vosk
             return pd;
         }
 
-        static string SpecId(GenerateFuBenOneBase spec) => (spec as GenerateFuBenOne)?.o_id;
+        static string DescId(GenerateFuBenOneBase desc) => (desc as GenerateFuBenOne)?.o_id;
 
         /// <summary>A cell for an NPC: any cell, or a cell of the named area (its centre, any, or of the named component).</summary>
         public static M_Vector2 getOtherNPC_Pos(string place, Dictionary<string, Gen_Area> dicArea, Dictionary<string, Gen_MapOneD> dicMapOne)

@@ -12,7 +12,7 @@ namespace Vosk
         public bool Ok => Error == null;
     }
 
-    /// <summary>The generation pipeline: spec and rule, sub-maps, each map's layout, cells and NPCs, then the links between the maps.</summary>
+    /// <summary>The generation pipeline: description and rule, sub-maps, each map's layout, cells and NPCs, then the links between the maps.</summary>
     public partial class GenerateMap
     {
         public const int FirstSubMapId = -1000;
@@ -36,20 +36,20 @@ namespace Vosk
         {
             var rc = new GenMap_Go_RC();
             var key = fb_id.ToString(CultureInfo.InvariantCulture);
-            var spec = GenerateFuBen.GI().getD(key + GenerateFuBen.SpecSuffix);
-            if (spec == null)
+            var desc = GenerateFuBen.GI().getD(key + GenerateFuBen.DescSuffix);
+            if (desc == null)
             {
                 var row = FuBenD_Ma.GI()?.getD4ID(key);
-                if (row == null) throw new GenMapDataException("no layout description " + key + GenerateFuBen.SpecSuffix + " and no dungeon " + key);
-                spec = new GenerateFuBenOne { name = key + GenerateFuBen.SpecSuffix, rule_type = row.name };
+                if (row == null) throw new GenMapDataException("no layout description " + key + GenerateFuBen.DescSuffix + " and no dungeon " + key);
+                desc = new GenerateFuBenOne { name = key + GenerateFuBen.DescSuffix, rule_type = row.name };
             }
-            spec.o_id = key;
+            desc.o_id = key;
             var view = new GenViewMultipleA();
             rc.gen_m_view = view;
-            if (!string.IsNullOrEmpty(spec.rule_type))
+            if (!string.IsNullOrEmpty(desc.rule_type))
             {
-                var rule = GenerateMap4Rule.GI().getD4Type(spec.rule_type) ?? throw new GenMapDataException("no rule of type " + spec.rule_type);
-                rule.FixGenFubenD(spec, view, GI().isPrint, sd, fb_id);
+                var rule = GenerateMap4Rule.GI().getD4Type(desc.rule_type) ?? throw new GenMapDataException("no rule of type " + desc.rule_type);
+                rule.FixGenFubenD(desc, view, GI().isPrint, sd, fb_id);
                 if (rule.gen_fb_n != null)
                 {
                     var subs = new List<GenerateFuBenOne>();
@@ -69,13 +69,13 @@ namespace Vosk
                     }
                 }
             }
-            rc.dic[key] = GenMapOne(fb_id, id, sd, new_r, spec, false, isLoad, view);
+            rc.dic[key] = GenMapOne(fb_id, id, sd, new_r, desc, false, isLoad, view);
             FixFB_MapLink(rc.dic);
             return rc;
         }
 
-        /// <summary>One map from one spec: layout, cells and actions, the NPC lines' NPCs.</summary>
-        public static GenMapSaveGo GenMapOne(int fb_id, int id, SaveData sd, Gen_NewReward new_r, GenerateFuBenOne spec, bool isSave, bool isLoad,
+        /// <summary>One map from one description: layout, cells and actions, the NPC lines' NPCs.</summary>
+        public static GenMapSaveGo GenMapOne(int fb_id, int id, SaveData sd, Gen_NewReward new_r, GenerateFuBenOne desc, bool isSave, bool isLoad,
             GenViewMultipleA gen_m_view)
         {
             var mca_d = new MC_Action_D();
@@ -84,12 +84,12 @@ namespace Vosk
             var g_a_d = new Gen_ActionD();
             var dicArea = new Dictionary<string, Gen_Area>();
             var dicMapOne = new Dictionary<string, Gen_MapOneD>();
-            var dic_zuhe = getInitDicA_ZH(spec);
-            foreach (var n in spec.area ?? new List<string>())
-                if (!dic_zuhe.ContainsKey(n)) throw new GenMapDataException("no area combination " + n + " (" + spec.name + ")");
-            var dic_a_zh = getFixA_ZH(spec, sd);
+            var dic_zuhe = getInitDicA_ZH(desc);
+            foreach (var n in desc.area ?? new List<string>())
+                if (!dic_zuhe.ContainsKey(n)) throw new GenMapDataException("no area combination " + n + " (" + desc.name + ")");
+            var dic_a_zh = getFixA_ZH(desc, sd);
             var save_g = new GenMapSaveGo();
-            var view = GenMapFromFB_Data(spec, mca_d, place_d, exp_d, g_a_d, dicArea, dicMapOne, dic_zuhe, dic_a_zh, false, isLoad, new_r, save_g);
+            var view = GenMapFromFB_Data(desc, mca_d, place_d, exp_d, g_a_d, dicArea, dicMapOne, dic_zuhe, dic_a_zh, false, isLoad, new_r, save_g);
             view.fb_id = fb_id;
             ManageCharacterAction.init_ID(mca_d);
             foreach (var a in mca_d.data.Values) a.init();
@@ -98,22 +98,22 @@ namespace Vosk
             save_g.exp_d = exp_d;
             save_g.fb_id = fb_id;
             save_g.fb_version = GI().fb_version;
-            Fix4OtherNPC(spec, g_a_d, dic_zuhe, dic_a_zh, save_g, dicArea, dicMapOne, view, gen_m_view, sd);
+            Fix4OtherNPC(desc, g_a_d, dic_zuhe, dic_a_zh, save_g, dicArea, dicMapOne, view, gen_m_view, sd);
             Trace("地图 {0} 生成完成", fb_id);
             return save_g;
         }
 
         /// <summary>Layout, cells and actions of one map.</summary>
-        public static GenViewAction GenMapFromFB_Data(GenerateFuBenOne spec, MC_Action_D mca_d, ExplorePlacePos_D place_d, ExplorePosC_D exp_d, Gen_ActionD g_a_d,
+        public static GenViewAction GenMapFromFB_Data(GenerateFuBenOne desc, MC_Action_D mca_d, ExplorePlacePos_D place_d, ExplorePosC_D exp_d, Gen_ActionD g_a_d,
             Dictionary<string, Gen_Area> dicArea, Dictionary<string, Gen_MapOneD> dicMapOne, Dictionary<string, GenerateMapZuheOne> dic_zuhe,
             Dictionary<string, GenerateActionZuHeOne> dic_a_zh, bool isSave, bool isLoad, Gen_NewReward new_r, GenMapSaveGo save_g)
         {
             var view = new GenViewAction();
-            if (!PlaceAreas(spec, dicArea, dic_zuhe)) throw new GenMapDataException("an area of " + spec.name + " finds no place");
-            GenArea(dicArea, dicMapOne, dic_zuhe, spec, save_g, view);
-            GenToPlace(place_d, dicMapOne, g_a_d, exp_d, mca_d, spec, new_r, dic_zuhe, dic_a_zh, view);
+            if (!PlaceAreas(desc, dicArea, dic_zuhe)) throw new GenMapDataException("an area of " + desc.name + " finds no place");
+            GenArea(dicArea, dicMapOne, dic_zuhe, desc, save_g, view);
+            GenToPlace(place_d, dicMapOne, g_a_d, exp_d, mca_d, desc, new_r, dic_zuhe, dic_a_zh, view);
             SizeGrid(place_d, dicMapOne);
-            CheckMCA(mca_d, spec);
+            CheckMCA(mca_d, desc);
             return view;
         }
 
@@ -131,13 +131,13 @@ namespace Vosk
         }
 
         /// <summary>Logs when the map hands out fewer pass items than its pass needs.</summary>
-        public static void CheckMCA(MC_Action_D mca_d, GenerateFuBenOne spec)
+        public static void CheckMCA(MC_Action_D mca_d, GenerateFuBenOne desc)
         {
             float sum = 0;
             foreach (var a in mca_d.data.Values)
                 for (int i = 0; a.rewardName != null && i < a.rewardName.Count; i++)
-                    if (a.rewardName[i] == spec.pass_k && a.rewardNum != null && i < a.rewardNum.Count) sum += a.rewardNum[i];
-            if (sum < spec.pass_v) DebugLog.LogWarning("CheckMCA " + spec.name);
+                    if (a.rewardName[i] == desc.pass_k && a.rewardNum != null && i < a.rewardNum.Count) sum += a.rewardNum[i];
+            if (sum < desc.pass_v) DebugLog.LogWarning("CheckMCA " + desc.name);
         }
 
         /// <summary>Resolves every link to its target map's linking NPC; a missing target is logged and the link left open.</summary>

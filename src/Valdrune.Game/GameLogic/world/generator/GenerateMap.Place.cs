@@ -19,15 +19,15 @@ namespace Vosk
 
         /// <summary>Kinds, texts and persons of every cell; the pass items over the pass actions; the pass person at the pass centre.</summary>
         public static void GenToPlace(ExplorePlacePos_D place_d, Dictionary<string, Gen_MapOneD> dicMapOne, Gen_ActionD g_a_d, ExplorePosC_D exp_d,
-            MC_Action_D mca_d, GenerateFuBenOne spec, Gen_NewReward new_r, Dictionary<string, GenerateMapZuheOne> dic_zuhe,
+            MC_Action_D mca_d, GenerateFuBenOne desc, Gen_NewReward new_r, Dictionary<string, GenerateMapZuheOne> dic_zuhe,
             Dictionary<string, GenerateActionZuHeOne> dic_a_zh, GenViewAction view)
         {
             foreach (var cell in dicMapOne.Values)
-                GenOneAction4Type(cell, "view", view, null, g_a_d, exp_d, mca_d, spec, dic_zuhe, dic_a_zh);
+                GenOneAction4Type(cell, "view", view, null, g_a_d, exp_d, mca_d, desc, dic_zuhe, dic_a_zh);
             view.m_oNewReward = new_r;
             view.gen_area_num.Clear();
             if (view.pass_a_num > 0)
-                view.pass_list = SysFun.getSplitNumList(spec.pass_v, Math.Min(spec.pass_v, view.pass_a_num)) ?? new List<int>();
+                view.pass_list = SysFun.getSplitNumList(desc.pass_v, Math.Min(desc.pass_v, view.pass_a_num)) ?? new List<int>();
 
             int centres = 0, count = 0;
             Gen_MapOneD passCell = null;
@@ -46,10 +46,10 @@ namespace Vosk
                 else
                 {
                     pos = cell.o_pos;
-                    if (centres == spec.pass_o_pos_idx) passCell = cell;
+                    if (centres == desc.pass_o_pos_idx) passCell = cell;
                     centres++;
                 }
-                var comp = GenOneAction4Type(cell, "gen", view, mapPos, g_a_d, exp_d, mca_d, spec, dic_zuhe, dic_a_zh);
+                var comp = GenOneAction4Type(cell, "gen", view, mapPos, g_a_d, exp_d, mca_d, desc, dic_zuhe, dic_a_zh);
                 var kind = GI().getD(comp.zuhe) ?? throw new GenMapDataException("no cell kind " + comp.zuhe + " (area " + cell.name + ")");
                 var d = new ExploreOne_D { name = kind.name, description = kind.explain, iconFileName = kind.icon, over_to = cell.over_to_pos_s };
                 d.m_oEOD_To.list.AddRange(exits);
@@ -58,7 +58,7 @@ namespace Vosk
                 AddToPlace(place_d, pos.x, pos.y, text, GI().isPrint);
             }
             if (passCell != null)
-                GenOneAction(spec.pass_npc, PassCombination, passCell.o_pos, g_a_d, exp_d, mca_d, null, spec, view, dic_a_zh);
+                GenOneAction(desc.pass_npc, PassCombination, passCell.o_pos, g_a_d, exp_d, mca_d, null, desc, view, dic_a_zh);
             else DebugLog.LogWarning("isGenPassNPC");
 
             foreach (var p in exp_d.data.Values)
@@ -74,7 +74,7 @@ namespace Vosk
 
         /// <summary>The cell's component (fixed in the view pass); "view" counts its pass actions, "gen" places its persons.</summary>
         public static GMZO_TypeD GenOneAction4Type(Gen_MapOneD cell, string mode, GenViewAction view, M_Vector2 position, Gen_ActionD g_a_d,
-            ExplorePosC_D exp_d, MC_Action_D mca_d, GenerateFuBenOne spec, Dictionary<string, GenerateMapZuheOne> dic_zuhe,
+            ExplorePosC_D exp_d, MC_Action_D mca_d, GenerateFuBenOne desc, Dictionary<string, GenerateMapZuheOne> dic_zuhe,
             Dictionary<string, GenerateActionZuHeOne> dic_a_zh)
         {
             var zh = getMapZH_D(dic_zuhe, cell.name) ?? throw new GenMapDataException("no area combination " + cell.name);
@@ -90,7 +90,7 @@ namespace Vosk
             {
                 for (int i = 0; i < persons.Length; i++)
                 {
-                    GenOneAction(persons[i], i < combos.Length ? combos[i] : null, position, g_a_d, exp_d, mca_d, cell, spec, view, dic_a_zh);
+                    GenOneAction(persons[i], i < combos.Length ? combos[i] : null, position, g_a_d, exp_d, mca_d, cell, desc, view, dic_a_zh);
                     Trace("GenToPlace {0} {1} {2}", cell.type, persons[i], position);
                 }
                 return comp;
@@ -107,7 +107,7 @@ namespace Vosk
 
         /// <summary>Places one person with its combination's nodes; false when its pass items have run out.</summary>
         public static bool GenOneAction(string person, string name, M_Vector2 position, Gen_ActionD g_a_d, ExplorePosC_D exp_d, MC_Action_D mca_d,
-            Gen_MapOneD cell, GenerateFuBenOne spec, GenViewAction view, Dictionary<string, GenerateActionZuHeOne> dic_a_zh)
+            Gen_MapOneD cell, GenerateFuBenOne desc, GenViewAction view, Dictionary<string, GenerateActionZuHeOne> dic_a_zh)
         {
             var zh = getA_ZH_D(dic_a_zh, name) ?? throw new GenMapDataException("no action combination " + name);
             var nr = view.m_oNewReward;
@@ -132,7 +132,7 @@ namespace Vosk
                     {
                         if (a.r_name[k] != GenerateActionZuHeOne.PassItem) continue;
                         view.gen_pass_a_n++;
-                        a.r_name[k] = spec.pass_k;
+                        a.r_name[k] = desc.pass_k;
                         a.r_num[k] = view.pass_list[0];
                         view.pass_list.RemoveAt(0);
                         view.pass_pos_list.Add(position);
@@ -143,11 +143,11 @@ namespace Vosk
                 for (int k = 0; a.c_name != null && k < a.c_name.Count; k++)
                 {
                     if (a.c_name[k] != GenerateActionZuHeOne.PassItem) continue;
-                    a.c_name[k] = spec.pass_k;
-                    if (a.c_num != null && k < a.c_num.Count) a.c_num[k] = spec.pass_v;
+                    a.c_name[k] = desc.pass_k;
+                    if (a.c_num != null && k < a.c_num.Count) a.c_num[k] = desc.pass_v;
                 }
                 for (int k = 0; a.speakText != null && k < a.speakText.Count; k++)
-                    if (a.speakText[k] == ClueLine) a.speakText[k] = getPassTishiS(view.pass_pos_list, position, spec.pass_k);
+                    if (a.speakText[k] == ClueLine) a.speakText[k] = getPassTishiS(view.pass_pos_list, position, desc.pass_k);
             }
             if (string.IsNullOrEmpty(person)) return true;
             AddPD_ActionAndExp(person, zh.showColor, position, g_a_d, mca_d, exp_d, actions, zh);
@@ -197,18 +197,18 @@ namespace Vosk
             name != null && dic != null && dic.TryGetValue(name, out var d) ? d.Clone() : null;
 
         /// <summary>The map's action combinations of its NPC lines' jobs, with collecting NPCs asking for all the map hands out.</summary>
-        public static Dictionary<string, GenerateActionZuHeOne> getFixA_ZH(GenerateFuBenOneBase spec, SaveData sd)
+        public static Dictionary<string, GenerateActionZuHeOne> getFixA_ZH(GenerateFuBenOneBase desc, SaveData sd)
         {
             var dic = new Dictionary<string, GenerateActionZuHeOne>();
-            if (spec?.other_npc == null) return dic;
+            if (desc?.other_npc == null) return dic;
             var ladder = XiuLianJingJie.GI();
             int jj = sd?.m_oPlayer?.m_uJJ_Idx ?? 0;
             var cap = ladder.getCanToJJ(jj, false, true);
             var totals = new Dictionary<string, float>();
-            for (int i = 0; i < spec.other_npc.Count; i++)
+            for (int i = 0; i < desc.other_npc.Count; i++)
             {
-                int count = NpcCount(spec.other_npc[i]);
-                foreach (var row in GeneratePD_Job.GI().getListD(spec.job != null && i < spec.job.Count ? spec.job[i] : null) ?? new List<GeneratePD_JobOne>())
+                int count = NpcCount(desc.other_npc[i]);
+                foreach (var row in GeneratePD_Job.GI().getListD(desc.job != null && i < desc.job.Count ? desc.job[i] : null) ?? new List<GeneratePD_JobOne>())
                 {
                     var zh = getA_ZH_D(dic, row.action_zh);
                     if (zh == null) throw new GenMapDataException("no action combination " + row.action_zh + " (job " + row.name + ")");
@@ -223,8 +223,8 @@ namespace Vosk
                         }
                 }
             }
-            for (int i = 0; i < spec.other_npc.Count; i++)
-                foreach (var row in GeneratePD_Job.GI().getListD(spec.job != null && i < spec.job.Count ? spec.job[i] : null) ?? new List<GeneratePD_JobOne>())
+            for (int i = 0; i < desc.other_npc.Count; i++)
+                foreach (var row in GeneratePD_Job.GI().getListD(desc.job != null && i < desc.job.Count ? desc.job[i] : null) ?? new List<GeneratePD_JobOne>())
                 {
                     if (row.action_zh == null || !dic.TryGetValue(row.action_zh, out var zh) || string.IsNullOrEmpty(zh.c_collect_goods)) continue;
                     if (!totals.TryGetValue(zh.c_collect_goods, out var total))

@@ -3,7 +3,7 @@ using System.Collections.Generic;
 namespace Vosk
 {
     /// <summary>
-    /// A dungeon rule: areas and NPC lines it adds to a spec, rules whose NPC lines it takes over at load, sub-maps
+    /// A dungeon rule: areas and NPC lines it adds to a description, rules whose NPC lines it takes over at load, sub-maps
     /// it generates and how many jobs of an exclusion group one generation may pick ("group-count").
     /// </summary>
     public class GenerateMap4RuleOne : GenerateFuBenOneBase
@@ -61,13 +61,13 @@ namespace Vosk
         }
 
         /// <summary>
-        /// Adds the rule's areas and NPC lines to the spec, its exclusion-group limits to the generation, and registers
-        /// every grouped job the spec's lines can offer.
+        /// Adds the rule's areas and NPC lines to the description, its exclusion-group limits to the generation, and registers
+        /// every grouped job the description's lines can offer.
         /// </summary>
-        public void FixGenFubenD(GenerateFuBenOneBase spec, GenViewMultipleA view, bool isPrint, SaveData sd, int fb_id)
+        public void FixGenFubenD(GenerateFuBenOneBase desc, GenViewMultipleA view, bool isPrint, SaveData sd, int fb_id)
         {
-            FixGenFubenD4Area(spec);
-            FixGenFubenD4NPC(spec);
+            FixGenFubenD4Area(desc);
+            FixGenFubenD4NPC(desc);
             foreach (var t in huchi_n ?? new List<string>())
             {
                 var parts = t.Split('-');
@@ -78,9 +78,9 @@ namespace Vosk
                 }
                 view.AddZH_HuChiNum(parts[0], n);
             }
-            for (int i = 0; spec.job != null && i < spec.job.Count; i++)
+            for (int i = 0; desc.job != null && i < desc.job.Count; i++)
                 foreach (var g in new List<string>(view.zh_huchi_num.Keys))
-                    GeneratePD_Job.GI().getD(spec.job[i], view, isPrint, g);
+                    GeneratePD_Job.GI().getD(desc.job[i], view, isPrint, g);
         }
 
         static string At(List<string> l, int i) => l != null && i < l.Count ? l[i] : null;

@@ -18,7 +18,7 @@ namespace Vosk
         /// <summary>One laid-out map: the layout, its corridors and the place grid; Error names what failed.</summary>
         public sealed class Result
         {
-            public GenerateFuBenOne spec;
+            public GenerateFuBenOne desc;
             public GenerateSaveMap layout = new GenerateSaveMap();
             public GenViewAction view = new GenViewAction();
             public GenMapSaveGo save_g = new GenMapSaveGo();
@@ -32,25 +32,25 @@ namespace Vosk
         }
 
         /// <summary>
-        /// The spec of the dungeon ("&lt;id&gt;_副本") with the areas of one rule of its rule type after its own,
+        /// The description of the dungeon ("&lt;id&gt;_副本") with the areas of one rule of its rule type after its own,
         /// laid out; the grid is the result's place_d.
         /// </summary>
         public static Result LayOut(string dungeon)
         {
             var r = new Result();
             int.TryParse(dungeon, NumberStyles.Integer, CultureInfo.InvariantCulture, out var fb_id);
-            r.spec = GenerateFuBen.GI().getD(dungeon + GenerateFuBen.SpecSuffix);
-            if (r.spec == null)
+            r.desc = GenerateFuBen.GI().getD(dungeon + GenerateFuBen.DescSuffix);
+            if (r.desc == null)
             {
-                r.Error = "no layout description " + dungeon + GenerateFuBen.SpecSuffix;
+                r.Error = "no layout description " + dungeon + GenerateFuBen.DescSuffix;
                 DebugLog.LogError("MapGenLayout: " + r.Error);
                 return r;
             }
-            r.spec.o_id = dungeon;
-            if (!string.IsNullOrEmpty(r.spec.rule_type)) GenerateMap4Rule.GI().getD4Type(r.spec.rule_type)?.FixGenFubenD4Area(r.spec);
-            var dic_zuhe = GenerateMap.getInitDicA_ZH(r.spec);
-            if (!GenerateMap.PlaceAreas(r.spec, r.layout.dicArea, dic_zuhe)) r.Error = "an area of " + r.spec.name + " found no place";
-            GenerateMap.GenArea(r.layout.dicArea, r.layout.dicMapOne, dic_zuhe, r.spec, r.save_g, r.view);
+            r.desc.o_id = dungeon;
+            if (!string.IsNullOrEmpty(r.desc.rule_type)) GenerateMap4Rule.GI().getD4Type(r.desc.rule_type)?.FixGenFubenD4Area(r.desc);
+            var dic_zuhe = GenerateMap.getInitDicA_ZH(r.desc);
+            if (!GenerateMap.PlaceAreas(r.desc, r.layout.dicArea, dic_zuhe)) r.Error = "an area of " + r.desc.name + " found no place";
+            GenerateMap.GenArea(r.layout.dicArea, r.layout.dicMapOne, dic_zuhe, r.desc, r.save_g, r.view);
             r.view.fb_id = fb_id;
             r.save_g.fb_id = fb_id;
             r.save_g.place_d = ToPlace(r.layout.dicMapOne, dic_zuhe, fb_id);
