@@ -5,10 +5,10 @@ using Xunit.Abstractions;
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The drawing window, a striking tribulation, a tutorial page and the effect previews, in a real window.</summary>
-public class ClickerSpectacleScreenshotTests
+public class ClickerDrawingScreenshotTests
 {
     readonly ITestOutputHelper _out;
-    public ClickerSpectacleScreenshotTests(ITestOutputHelper output) => _out = output;
+    public ClickerDrawingScreenshotTests(ITestOutputHelper output) => _out = output;
 
     [Theory]
     [InlineData("clicker-pattern", "clicker-pattern shown 3 strokes 2 completion")]
