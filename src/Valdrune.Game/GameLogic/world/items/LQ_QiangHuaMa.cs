@@ -39,11 +39,7 @@ namespace Vosk
 
         public static LQ_QiangHuaMa Show(GameObject from)
         {
-            var go = BuildTemplate();
-            go.transform.SetParent(UiKit.EnsureRoot().transform);
-            go.transform.localPosition = Vector3.zero;
-            Quorvale.UIManage.LiftAboveAll(go);
-            var win = go.GetComponent<LQ_QiangHuaMa>();
+            var win = LianDanUI.Place<LQ_QiangHuaMa>(BuildTemplate());
             win.m_oFromGo = from;
             win.Init();
             return win;

@@ -40,14 +40,31 @@ namespace Vosk
         /// <summary>Opens the window over <paramref name="from"/> (hidden while it shows) on the last chosen kind.</summary>
         public static LianDanUI Show(GameObject from)
         {
-            var go = BuildTemplate();
-            go.transform.SetParent(UiKit.EnsureRoot().transform);
-            go.transform.localPosition = Vector3.zero;
-            Quorvale.UIManage.LiftAboveAll(go);
-            var win = go.GetComponent<LianDanUI>();
+            var win = LianDanUI.Place<LianDanUI>(BuildTemplate());
             win.m_oFromGo = from;
             win.Begin();
             return win;
+        }
+
+        /// <summary>Puts a built crafting window on the interface root, above everything, and gives its script.</summary>
+        internal static T Place<T>(GameObject go) where T : Behaviour
+        {
+            go.transform.SetParent(UiKit.EnsureRoot().transform);
+            go.transform.localPosition = Vector3.zero;
+            Quorvale.UIManage.LiftAboveAll(go);
+            return go.GetComponent<T>();
+        }
+
+        /// <summary>A tappable grid cell of the crafting windows: a name and a kind mark over a success bar.</summary>
+        internal static T Cell<T>(GameObject parent, string name, out UILabel label, out UILabel type, out UISprite bar) where T : Behaviour, new()
+        {
+            var cell = UiKit.Sprite(parent, name, "物品格", UiStyle.PaperDark, 200, 70, 64);
+            UIHitArea.Add(cell.gameObject);
+            label = UiKit.Label(cell.gameObject, "Name", "", UiStyle.FontSmall, UiStyle.TextColor, 66, 0, 10);
+            type = UiKit.Label(cell.gameObject, "Type", "", UiStyle.FontSmall, UiStyle.TitleColor, 66, 0, 10);
+            bar = UiKit.Sprite(cell.gameObject, "Bar", "按钮", UiStyle.Jade, 180, 10, 65, 0, -20, SpriteType.Simple);
+            bar.pivot = Pivot.Left;
+            return cell.gameObject.AddComponent<T>();
         }
 
         internal static BtnC Button(GameObject parent, string name, string text, float x, float y, int w = 170)
@@ -277,14 +294,9 @@ namespace Vosk
 
         public static DanFangOne Build(GameObject parent)
         {
-            var cell = UiKit.Sprite(parent, "DanFang", "物品格", UiStyle.PaperDark, 200, 70, 64);
-            UIHitArea.Add(cell.gameObject);
-            var row = cell.gameObject.AddComponent<DanFangOne>();
-            row.m_oLabel = UiKit.Label(cell.gameObject, "Name", "", UiStyle.FontSmall, UiStyle.TextColor, 66, 0, 10);
-            row.m_oTypeL = UiKit.Label(cell.gameObject, "Type", "", UiStyle.FontSmall, UiStyle.TitleColor, 66, 0, 10);
-            row.m_oS = UiKit.Sprite(cell.gameObject, "Bar", "按钮", UiStyle.Jade, 180, 10, 65, 0, -20, SpriteType.Simple);
-            row.m_oS.pivot = Pivot.Left;
-            cell.gameObject.AddComponent<BtnC>().setCB(row.Click);
+            var row = LianDanUI.Cell<DanFangOne>(parent, "DanFang", out var label, out var type, out var bar);
+            (row.m_oLabel, row.m_oTypeL, row.m_oS) = (label, type, bar);
+            row.gameObject.AddComponent<BtnC>().setCB(row.Click);
             return row;
         }
 

@@ -46,11 +46,7 @@ namespace Vosk
 
         public static LianQiUI Show(GameObject from, string kind)
         {
-            var go = BuildTemplate();
-            go.transform.SetParent(UiKit.EnsureRoot().transform);
-            go.transform.localPosition = Vector3.zero;
-            Quorvale.UIManage.LiftAboveAll(go);
-            var win = go.GetComponent<LianQiUI>();
+            var win = LianDanUI.Place<LianQiUI>(BuildTemplate());
             win.m_oFromGo = from;
             win.init(kind);
             return win;
@@ -326,14 +322,9 @@ namespace Vosk
 
         public static LianQiOne Build(GameObject parent)
         {
-            var cell = UiKit.Sprite(parent, "LianQi", "物品格", UiStyle.PaperDark, 200, 70, 64);
-            UIHitArea.Add(cell.gameObject);
-            var row = cell.gameObject.AddComponent<LianQiOne>();
-            row.m_oLabel = UiKit.Label(cell.gameObject, "Name", "", UiStyle.FontSmall, UiStyle.TextColor, 66, 0, 10);
-            row.m_oTypeL = UiKit.Label(cell.gameObject, "Type", "", UiStyle.FontSmall, UiStyle.TitleColor, 66, 0, 10);
-            row.m_oS = UiKit.Sprite(cell.gameObject, "Bar", "按钮", UiStyle.Jade, 180, 10, 65, 0, -20, SpriteType.Simple);
-            row.m_oS.pivot = Pivot.Left;
-            cell.gameObject.AddComponent<BtnC>().setCB(row.Click);
+            var row = LianDanUI.Cell<LianQiOne>(parent, "LianQi", out var label, out var type, out var bar);
+            (row.m_oLabel, row.m_oTypeL, row.m_oS) = (label, type, bar);
+            row.gameObject.AddComponent<BtnC>().setCB(row.Click);
             return row;
         }
 

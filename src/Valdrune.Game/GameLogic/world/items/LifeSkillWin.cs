@@ -29,11 +29,7 @@ namespace Vosk
 
         public static LifeSkillWin Show(GameObject from)
         {
-            var go = BuildTemplate();
-            go.transform.SetParent(UiKit.EnsureRoot().transform);
-            go.transform.localPosition = Vector3.zero;
-            Quorvale.UIManage.LiftAboveAll(go);
-            var win = go.GetComponent<LifeSkillWin>();
+            var win = LianDanUI.Place<LifeSkillWin>(BuildTemplate());
             win.m_oFromGo = from;
             win.init();
             return win;
