@@ -18,18 +18,7 @@ public sealed class LingChiBench : IBench
 
     public void Run(BenchReport report)
     {
-        DebugLog.ConsoleEnabled = false;
-        GameWiring.ResetAll();
-        var host = new HeadlessHost(1.0 / 60, 720, 1280);
-        UIToolkit.ResetState();
-        var root = UIRoot.Create().gameObject;
-        var cat = ManageExplains.GI();
-        cat.InitEnd();
-        var pd = new M_PData();
-        pd.setName("韩立");
-        var sd = new Vosk.SaveData { m_oPlayer = pd, sd_type = 1, ck_sd = new Quorvale.SaveData { m_oPlayer = new MP_Data() } };
-        pd.SetSD(sd);
-        Vosk.ManageSave.GI().SetSD(sd);
+        var (host, root, cat, pd) = BagScreen.Start();
         for (int i = 0; i < Entries; i++)
         {
             var n = "试炼矿石" + i;
