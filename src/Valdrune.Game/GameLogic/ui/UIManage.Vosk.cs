@@ -8,7 +8,7 @@ namespace Vosk
     /// Window manager of the online world. Centre texts go to the life-simulation manager, so both layers share
     /// one queue; confirmation windows, the wait indicator and number badges are made here.
     /// </summary>
-    public class UIManage : Behaviour
+    public partial class UIManage : Behaviour
     {
         public static UIManage m_sManageUI;
 

@@ -119,8 +119,5 @@ namespace Vosk
         public void WS_FR_DuanJiao(int id) =>
             WS_Global.WS_RC_Normal<WS_FR_DuanJiaoRC>(new WS_FR_DuanJiaoC { id = id }, WS_Enum.WS_FR_DuanJiao,
                 _ => WS_FR_GetList(FriendMa.m_oFriendMa != null ? FriendMa.m_oFriendMa.page : 1));
-
-        /// <summary>Challenge of a live-duel offer from a chat link.</summary>
-        public void WS_YueZhan(int yz_id, bool isYZ, bool is_ld, int pk_id) => DebugLog.Log("FS_Ma.WS_YueZhan " + yz_id + " " + pk_id);
     }
 }
