@@ -95,7 +95,9 @@ namespace Vosk
             return true;
         }
 
-        static string Num(double v) => v.ToString(CultureInfo.InvariantCulture);
+        /// <summary>The price question of a quote: the permit's or the gift's, the price as a plain decimal number.</summary>
+        public static string QuoteText(WS_FreeFS_JueDouXuKeRC rc) =>
+            string.Format(CultureInfo.InvariantCulture, rc.isJD ? PermitAskFormat : GiftAskFormat, rc.ls.ToString(CultureInfo.InvariantCulture));
 
         /// <summary>The price is asked first (isCheck); the confirmed purchase or gift is sent again without it.</summary>
         public void WS_FreeFS_JueDouXuKe(bool isCheck, bool isJD) =>
@@ -103,7 +105,7 @@ namespace Vosk
             {
                 if (!rc.isCheck) return;
                 var jd = rc.isJD;
-                Ask(string.Format(CultureInfo.InvariantCulture, jd ? PermitAskFormat : GiftAskFormat, Num(rc.ls)), () =>
+                Ask(QuoteText(rc), () =>
                 {
                     CharacterManage.GI()?.StartRemoveCharacterWin();
                     WS_FreeFS_JueDouXuKe(false, jd);
