@@ -146,6 +146,7 @@ public sealed class LianQiHandler : IZoneMessageHandler
         pd.addGoods4Bag(0, row.name, 1, false, 1, row.name, id, pd.getName(), back, null, null, pd.m_oLS.lq_zz, false, false, null);
         var made = back.gid;
         if (made == null) return DayStepResult.Refused(CraftSteps.NoRecipe);
+        if (talisman != null) CDZ_S_Goods.ApplyTalisman(made, row, CDZ_S_Goods.TalismanQuality(talisman));
         rc.n = made.gi_id;
         r.Reply = ZoneRequest.Write(rc);
         r.Push(WS_Enum.WS_FreeFlushGoods4Game, new WS_FreeFlushGoods4GameRC

@@ -12,7 +12,7 @@ public static class NpcButtonReplies
         Task.FromResult<string?>(SessionAccounts.Of(request.Session) == null ? Replies.Failed(ZoneAccountId.NoAccountTips) : ZoneRequest.Write(record));
 }
 
-/// <summary>The children's spirit stones (1003): every child of the save, none gathered yet.</summary>
+/// <summary>The children's spirit stones (1003): every child of the save and every son save with what it holds for the account.</summary>
 public sealed class SonStonesHandler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_FreeFS_GetSonLS;
@@ -27,16 +27,23 @@ public sealed class SonStonesHandler : IZoneMessageHandler
         catch (Newtonsoft.Json.JsonException) { /* an unreadable save has no children */ }
         foreach (var p in save?.m_dicPD_SD.Values ?? Enumerable.Empty<PD_SD>())
             if (p?.e == PD_SD_E.PD_Son && p.n != null) rc.m_oDic[p.n] = 0;
+        if (account != null)
+            foreach (var (son, ls) in new Services.ServiceStore(request.Context.Database).SonStones(account.Id)) rc.m_oDic[son] = ls;
         return NpcButtonReplies.Answer(request, rc);
     }
 }
 
-/// <summary>The searches for spirit stones left today (1007): none yet.</summary>
+/// <summary>The searches for spirit stones left today (1007): one a day.</summary>
 public sealed class StoneSearchHandler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_FreeFS_GetTX_T;
 
-    public Task<string?> HandleAsync(ZoneRequest request) => NpcButtonReplies.Answer(request, new WS_FreeFS_GetTX_T_RC { isSuc = true, t = 0 });
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var account = SessionAccounts.Of(request.Session);
+        var used = account != null && new Services.ServiceStore(request.Context.Database).UsedOn(account.Id, Services.ServiceRules.SeekService, Days.LifeDay.Today());
+        return NpcButtonReplies.Answer(request, new WS_FreeFS_GetTX_T_RC { isSuc = true, t = used ? 0 : 1 });
+    }
 }
 
 /// <summary>The soil of a cell (2200): no plot yet, and the current time.</summary>

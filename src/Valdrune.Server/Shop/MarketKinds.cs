@@ -55,10 +55,12 @@ public static class MarketKinds
         int num, int jade, WS_FreeBuyGoods4GameRC done, Func<string, DayStepResult> refused)
     {
         var pd = online.m_oPlayer;
-        var unit = MarketWin.GoodsPrice(c.m_oType, entry, JadeRate);
+        var rand = c.isRandType ?? "";
+        // a merchant's drawn stock carries its own price; everything else sells at the catalogue's
+        var unit = rand.Length > 0 && online.m_dicRandShopPrice != null && online.m_dicRandShopPrice.TryGetValue(rand + "/" + c.name, out var stocked)
+            ? stocked : MarketWin.GoodsPrice(c.m_oType, entry, JadeRate);
         if (unit <= 0) return refused(NotForSale);
         if (!entry.isDieJia && (pd.getGoodNum(c.name) > 0 || online.m_dicGetGoods.ContainsKey(c.name))) return refused(Owned);
-        var rand = c.isRandType ?? "";
         int? left = null;
         if (rand.Length > 0)
         {

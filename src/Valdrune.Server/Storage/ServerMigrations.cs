@@ -416,6 +416,19 @@ public static class ServerMigrations
                 disciple_seen INTEGER NOT NULL DEFAULT 0);
             CREATE INDEX mentor_bonds_master ON mentor_bonds(master_id);
             """),
+        // the son saves' spirit stones waiting to be taken, and the services used once a day
+        new(43, """
+            CREATE TABLE son_stones (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                son TEXT NOT NULL,
+                ls REAL NOT NULL,
+                PRIMARY KEY (account_id, son));
+            CREATE TABLE service_days (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                service TEXT NOT NULL,
+                day TEXT NOT NULL,
+                PRIMARY KEY (account_id, service));
+            """),
         new(45, """
             CREATE TABLE pm_fights (
                 id INTEGER PRIMARY KEY AUTOINCREMENT,

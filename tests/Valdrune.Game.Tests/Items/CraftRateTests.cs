@@ -87,4 +87,22 @@ public class CraftRateTests
         Assert.Null(LifeSkillWin.CardText(new F_BaseC()));
         Assert.Equal(new[] { 270f, 180f, 90f, 0f, -90f }, Enumerable.Range(0, 5).Select(i => LifeSkillWin.RowPos(i).y).ToArray());
     }
+
+    [Theory]
+    [InlineData(10, 20, 12, 60, 12)]
+    [InlineData(10, 20, 18, 60, 18)]
+    [InlineData(10, 20, 10, 30, 10)]
+    [InlineData(10, 20, 11, 100, 20)]
+    [InlineData(10, 20, 11, 150, 20)]
+    [InlineData(10, 20, 11, 0, 11)]
+    [InlineData(5, 5, 5, 80, 5)]
+    public void A_talisman_raises_each_bonus_to_its_qualitys_share_of_the_maximum_within_the_range(int min, int max, int rolled, int quality, int result)
+    {
+        var row = new LianQiOne_D { AddK = new List<string> { "攻击" }, AddMMD = new List<MinMaxD> { new MinMaxD { min = min, max = max } } };
+        var piece = new GoodsInfoData { addKey = new List<string> { "攻击" }, addValue = new List<int> { rolled } };
+        CDZ_S_Goods.ApplyTalisman(piece, row, quality);
+        Assert.Equal(result, piece.addValue[0]);
+        var talisman = new GoodsInfoData { addKey = new List<string> { CDZ_S_Goods.TalismanQualityKey }, addValue = new List<int> { quality } };
+        Assert.Equal(quality, CDZ_S_Goods.TalismanQuality(talisman));
+    }
 }

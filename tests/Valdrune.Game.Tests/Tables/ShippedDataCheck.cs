@@ -87,6 +87,7 @@ public class ShippedDataCheck
         ("dungeons", () => new FuBenD_Ma().OnStart()),
         ("progress dungeons' feeding and rewards", CheckProgressDungeons),
         ("dialogue tables and subjects of the online world and of chapter 1", LoadDialogue),
+        ("the village's service persons: every service key, the persons visited and the rows they lead to", CheckVillageServices),
         ("quiz questions and the dungeon rows that ask them", CheckQuizQuestions),
         ("mining's ore kinds in the catalogue", CheckOres),
         ("dungeon maps of the story chapter and their placements", CheckDungeonMaps),
@@ -370,6 +371,39 @@ public class ShippedDataCheck
             foreach (var p in TableIO.Load<ExplorePosC_D>("/100/config_character_pos_100_" + part + ".json").data.Values)
                 if (cm.getDByName(p.name) == null) Valdrune.Platform.DebugLog.LogError("placement of an unknown person: " + p.name);
         }
+    }
+
+    /// <summary>
+    /// Every service key of the ascended save is given by a row of the village's table; every visit there names a
+    /// person with a root row, every button leads to a row of the table (or the leave row), and the group permission's
+    /// person and the crafting rules exist.
+    /// </summary>
+    const string MarketRow = "1057";
+
+    static void CheckVillageServices()
+    {
+        const string file = "/100/config_character_action_100_1.json", leave = "100099";
+        var t = TableIO.Load<MC_Action_D>(file);
+        var keys = t.data.Values.Where(r => r?.rewardName != null).SelectMany(r => r.rewardName).ToHashSet();
+        foreach (var k in FS_Ma.ServiceKeys)
+            if (!keys.Contains(k)) TableIO.Bad(file + ": no row gives the service key " + k);
+        var cm = Vosk.CharacterManage.Ensure();
+        cm.start(100, 1);
+        if (!t.data.TryGetValue(MarketRow, out var market)) TableIO.Bad(file + ": no market row " + MarketRow);
+        foreach (var to in market?.resultTo ?? new List<string>())
+        {
+            if (to == leave) continue;
+            var visit = t.data.TryGetValue(to, out var v) ? v : null;
+            if (visit is not { isJumpToWin: true } || cm.getDByName(visit.name) == null
+                || !t.data.Values.Any(r => r != null && r.name == visit.name && r.actionText is { Count: > 0 }))
+                TableIO.Bad(file + ": the market's row " + to + " visits nobody with a subject and a root row");
+        }
+        foreach (var (id, row) in t.data)
+            foreach (var to in row?.resultTo ?? new List<string>())
+                if (to != leave && !t.data.ContainsKey(to)) TableIO.Bad(file + ": row " + id + " leads to the missing row " + to);
+        if (cm.getDByName(FS_Ma.GroupSubject) == null) TableIO.Bad("config_character_100_1: no subject " + FS_Ma.GroupSubject);
+        foreach (var n in new[] { "炼丹规则", "炼器规则" })
+            if (ManageExplains.GI().getExplainByName(n) == null) TableIO.Bad("config_explain: no rules text " + n);
     }
 
     /// <summary>

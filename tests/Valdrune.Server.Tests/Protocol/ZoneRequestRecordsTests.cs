@@ -108,8 +108,8 @@ public class ZoneRequestRecordsTests
 
         var requests = new (WS_Enum e, string body)[]
         {
-            (WS_Enum.WS_FreeBuy_JiaQun, Body(new WS_FreeBuy_JiaQunC { jq_num = 3 })),
-            (WS_Enum.WS_FreeFS_TanXunLS, Body(new WS_FreeFS_NaQuSonLS_C { id = 9, num = 100 })),
+            (WS_Enum.WS_FreeFS_GetJieRi, Body(new WS_FreeFS_GetJieRiC { isPre = true })),
+            (WS_Enum.WS_FreeFS_ChuanCheng, Body(new WS_FreeFS_ChuanChengC { n = "甲" })),
             (WS_Enum.WS_FreeRK_FT_List, Body(new WS_FreeRK_FT_ListC { page = 2, needMy = true })),
             (WS_Enum.WS_ZZ_Action, Body(new WS_ZZ_ActionC { x = 1, y = 2 })),
             (WS_Enum.WS_TD_TuPo, Body(new WS_TD_TuPoC { n = "青云心经", pd_n = "甲" })),
@@ -124,7 +124,7 @@ public class ZoneRequestRecordsTests
         Assert.Equal((false, "请求内容有误"), (refused.isSuc, refused.tips));
         Assert.Equal(ZoneRequestRecords.BadBodyBody, await l.Post(WS_Enum.WS_FreeFB_FB_Info, "{}").WaitAsync(ZoneLoopback.Wait));
 
-        Assert.Equal(ZoneMessageRegistry.NotServedBody, await l.Post(WS_Enum.WS_FreeFB_FB_Info).WaitAsync(ZoneLoopback.Wait));
+        Assert.Equal(ZoneMessageRegistry.NotServedBody, await l.Post(WS_Enum.WS_FreeLS_LianQiFu).WaitAsync(ZoneLoopback.Wait));
         // a message without a body takes a JSON null as none: the tower answers this account that has no character
         Assert.Equal(Valdrune.Server.Protocol.ZoneRequest.Write(new WS_NormalRC { tips = Valdrune.Server.Days.DaySteps.NoSaveTips }), await l.Post(WS_Enum.WS_Free_SYT_GetT, "null").WaitAsync(ZoneLoopback.Wait));
         Assert.Equal(1, l.Script.Hub.SessionCount);

@@ -43,6 +43,7 @@ public static class GameWiring
         // the spirit pool's opener: the bag's 灵池 button, and without its button row for the transmutation window
         Vosk.UIManage.OpenLingChi = (from, withButtons) => Vosk.LingChiUI.Show(from, withButtons);
         Vosk.UIManage.OpenLianDan = from => Vosk.LianDanUI.Show(from);
+        Vosk.UIManage.OpenFS_LiLian = (_, _) => Vosk.LiLianMa.Open();
         Vosk.UIManage.OpenLianQi = (from, kind) => Vosk.LianQiUI.Show(from, kind);
         Vosk.UIManage.OpenQiangHua = from => Vosk.LQ_QiangHuaMa.Show(from);
         Vosk.UIManage.OpenLifeSkill = from => Vosk.LifeSkillWin.Show(from);
@@ -193,7 +194,7 @@ public static class GameWiring
         // the world bar, the state top bar and the top-up window are not built yet
         Vosk.Manage.WorldBarLayout = WorldBarLayout;
         Vosk.Manage.StateTopShow = isTime => Vosk.StateTopMa.m_sStateTopMa?.Show(isTime);
-        Vosk.Manage.ShowLeiChong = () => DebugLog.Log("ShowLeiChong");
+        Vosk.Manage.ShowLeiChong = () => Vosk.FS_Ma.GI().ShowLeiChong();
 
         // the state menu's 背包 tab is the bag window, which selects its remembered type when the tab is shown
         StateMenuManage.BuildBagTab = parent => Vosk.BagManage.Build(parent);
@@ -512,6 +513,7 @@ public static class GameWiring
         Quorvale.BtnC.AllCB = null;
         Vosk.WaitingMa.m_sWaitingMa = null;
         Vosk.UIManage.m_sManageUI = null;
+        Vosk.QiangHuaManage.m_sQiangHuaManage = null;
         Quorvale.CharacterManage.m_oManageCharacter = null;
         Vosk.CharacterManage.m_oManageCharacter = null;
         Vosk.StateTopClick.m_sStateTopClick = null;

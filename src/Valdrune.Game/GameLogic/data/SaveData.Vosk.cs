@@ -67,6 +67,10 @@ namespace Vosk
         public Dictionary<string, PM_SD_C> m_dicPM_SD = new Dictionary<string, PM_SD_C>();
         /// <summary>The server's record of what random merchants have left, by kind and item ("kind/name").</summary>
         public Dictionary<string, int> m_dicRandShopLeft = new Dictionary<string, int>();
+        /// <summary>The unit price of a merchant's stocked item ("kind/name") in the merchant's currency, for the day's stock.</summary>
+        public Dictionary<string, double> m_dicRandShopPrice = new Dictionary<string, double>();
+        /// <summary>The day each merchant kind's stock was drawn for.</summary>
+        public Dictionary<string, string> m_dicRandShopDay = new Dictionary<string, string>();
         public Battle_AI m_oB_AI;
         public Dictionary<string, Dictionary<string, int>> m_oDicRoundA_Time = new Dictionary<string, Dictionary<string, int>>();
         public Dictionary<string, Dictionary<string, int>> m_oDicGameA_Time = new Dictionary<string, Dictionary<string, int>>();

@@ -96,6 +96,9 @@ namespace Vosk
             if (type == CW_TypeEnum.子窗口) SubWindowStep(_postData as MC_ActionOne_D);
         }
 
+        /// <summary>A row's input kind that takes a whole number (the group number of the services).</summary>
+        public const string NumberInput = "数字";
+
         void SubWindowStep(MC_ActionOne_D node)
         {
             if (node == null) return;
@@ -105,6 +108,13 @@ namespace Vosk
                 m_oInput.SetLen(30);
                 m_oInput.SetDefaultS("请输入接引码");
                 m_oInput.SetValidation(InputValidation.Filename);
+            }
+            else if (node.input_type == NumberInput)
+            {
+                m_oInput.gameObject.SetActive(true);
+                m_oInput.SetLen(12);
+                m_oInput.SetDefaultS("请输入数字");
+                m_oInput.SetValidation(InputValidation.Integer);
             }
             if (node.speakText != null && node.speakText.Count > 0 && !string.IsNullOrEmpty(node.speakText[0]))
             {

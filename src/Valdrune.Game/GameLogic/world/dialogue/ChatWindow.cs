@@ -185,12 +185,10 @@ namespace Vosk
                 case "缴纳保护费": BaoHuFeiManage.GI()?.getBHF(name, true); break;
                 case "保护费失败": BaoHuFeiManage.GI()?.getBHF(name, false); break;
                 case "帮忙_铜钱": BaoHuFeiManage.GI()?.getBangMang((int)a); break;
-                case "强化武器":
-                case "强化铠甲":
-                case "强化头盔":
-                case "强化鞋子":
-                    // equipment strengthening has no effect in this client
-                    break;
+                case "强化武器": QiangHuaManage.GI()?.QiangHua("武器"); break;
+                case "强化铠甲": QiangHuaManage.GI()?.QiangHua("铠甲"); break;
+                case "强化头盔": QiangHuaManage.GI()?.QiangHua("头盔"); break;
+                case "强化鞋子": QiangHuaManage.GI()?.QiangHua("鞋子"); break;
                 case "青竹帮帮众":
                     pd?.AddChengHao("青竹帮帮众");
                     Toast("你成为了青竹帮帮众。");

@@ -28,6 +28,31 @@ namespace Vosk
             gi.gi_id = lq_id.ToKey();
         }
 
+        public const string TalismanQualityKey = "炼器品质";
+
+        /// <summary>The quality a talisman record carries as its one bonus, 0 when it has none.</summary>
+        public static int TalismanQuality(GoodsInfoData talisman)
+        {
+            if (talisman?.addKey == null || talisman.addValue == null) return 0;
+            var i = talisman.addKey.IndexOf(TalismanQualityKey);
+            return i >= 0 && i < talisman.addValue.Count ? talisman.addValue[i] : 0;
+        }
+
+        /// <summary>
+        /// A talisman forged in raises each bonus of the piece to at least its quality's share of the range maximum
+        /// (quality 60: at least 60 % of the maximum), never beyond the range; better rolls are kept.
+        /// </summary>
+        public static void ApplyTalisman(GoodsInfoData gi, LianQiOne_D row, int quality)
+        {
+            if (gi?.addValue == null || row == null || quality <= 0) return;
+            for (int i = 0; i < gi.addValue.Count && i < row.AddMMD.Count; i++)
+            {
+                var mm = row.AddMMD[i];
+                var floor = System.Math.Clamp(mm.max * System.Math.Min(quality, 100) / 100, mm.min, System.Math.Max(mm.min, mm.max));
+                if (gi.addValue[i] < floor) gi.addValue[i] = floor;
+            }
+        }
+
         /// <summary>One bonus value of a range.</summary>
         public static int Roll(MinMaxD mm, LianQiID lq_id, int lq_zz)
         {

@@ -1,0 +1,25 @@
+using Valdrune.Platform;
+
+namespace Vosk
+{
+    /// <summary>
+    /// The target of the story dialogue's strengthening rewards ("强化武器", "强化铠甲", "强化头盔", "强化鞋子"). The
+    /// rewards strengthen nothing: equipment is strengthened in the strengthening window through the server.
+    /// </summary>
+    public class QiangHuaManage : Behaviour
+    {
+        public static QiangHuaManage m_sQiangHuaManage;
+
+        public static QiangHuaManage GI() => m_sQiangHuaManage ? m_sQiangHuaManage : null;
+
+        public override void Start() => m_sQiangHuaManage = this;
+
+        public override void OnDestroy()
+        {
+            if (ReferenceEquals(m_sQiangHuaManage, this)) m_sQiangHuaManage = null;
+        }
+
+        /// <summary>A strengthening reward of the equipment kind; it changes nothing.</summary>
+        public void QiangHua(string kind) => DebugLog.Log("QiangHua " + kind);
+    }
+}

@@ -1,0 +1,315 @@
+using Valdrune.Game.Tests.Core;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Activities;
+using Valdrune.Server.Days;
+using Valdrune.Server.Services;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.World;
+
+/// <summary>
+/// The village market's persons through the real dialogue windows against the local server: each one-shot service
+/// from its button to its reaction, once carried out and once refused, with the client's save and the stored one
+/// agreeing afterwards.
+/// </summary>
+[Collection("World")]
+public class ServiceWalkTests : IAsyncLifetime
+{
+    GameWorld _world;
+    TestServer _server;
+    TestServer.Script _script;
+    AccountStore _store;
+    Account _me;
+    const int SlideFrames = 20;
+
+    static string Save(int id, int stones, int xdl) =>
+        "{\"db_id\":" + id + ",\"sd_type\":1,\"m_oPlayer\":{\"SurName\":\"韩\",\"m_bIsPlayer\":true,\"m_uX_ZhiZi\":100,\"m_uXingDongLi\":" + xdl
+        + ",\"m_dicGoodsNum\":{\"灵石\":{\"num\":" + stones + ",\"baseN\":\"灵石\"}}},\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"韩\",\"aft_n\":\"立\"}}}";
+
+    public async Task InitializeAsync()
+    {
+        _world = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        _server = _world.Server;
+        _script = _world.Script;
+        GameScenes.Register();
+        _store = new AccountStore(_server.Context.Database);
+        _me = _store.Create("hanli", "pw")!;
+    }
+
+    public async Task DisposeAsync()
+    {
+        GameKV.GI().m_bQuitAPP = true;
+        await _world.DisposeAsync();
+    }
+
+    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
+
+    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
+
+    Vosk.CharacterManage LogIn(int stones, int xdl = 20)
+    {
+        _store.PutSave(_me.Id, Save(_me.Id, stones, xdl));
+        var key = _store.IssueVoucher(_me.Id, out _);
+        SceneManager.LoadScene(GameScenes.Main);
+        _world.Step(2);
+        StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
+        var session = CK_WS_Ma.GI();
+        session.vc = new WS_Login4VerifyC { id = _me.Id, key = key };
+        session.last_login_t = 0;
+        var startFlags = Quorvale.WS_Start.GI().list_hd_gth;
+        session.login(_server.ZonePorts[0]);
+        StepUntil(() => ManageSave.GI().getSaveData() != null, "the save");
+        StepUntil(() => Received(WS_Enum.WS_CK_RunStartMsg) > 0, "start of the run");
+        StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
+        _world.Step(5);
+        var cm = Vosk.CharacterManage.GI();
+        cm.start(100, 1);
+        return cm;
+    }
+
+    /// <summary>The village's talk, its market and the person visited there.</summary>
+    Vosk.CharacterWin Visit(Vosk.CharacterManage cm, string person)
+    {
+        cm.RemoveAllCharacterWin();
+        var village = cm.ShowCharacterWin(cm.getDByName("青石村"), false);
+        _world.Step(SlideFrames);
+        Press(village, "逛集市");
+        Press(cm.getTopWin(), "拜访" + person);
+        var win = cm.getTopWin();
+        Assert.Equal(person, win.getCharacterName());
+        return win;
+    }
+
+    void Press(Vosk.CharacterWin win, string label)
+    {
+        StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
+        _world.Tap(win.list_b.First(b => b.getL().text == label).gameObject);
+        _world.Step(SlideFrames);
+    }
+
+    void Use(Vosk.CharacterManage cm, string person, string label) => Press(Visit(cm, person), label);
+
+    void Confirm(string text)
+    {
+        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Vosk.WaitingMa.m_sWaitingMa == null, "the confirmation");
+        Assert.Equal(text, Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
+        Quorvale.ConfirmWin.m_sConfirmWin.OK();
+        _world.Step(2);
+    }
+
+    void Settled() => StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the reply");
+
+    static M_PData Me => ManageSave.GI().getSaveData().m_oPlayer;
+
+    Vosk.SaveData Stored() => SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_me.Id)!);
+
+    /// <summary>The stones, the permit and the action points of both copies.</summary>
+    void Agree()
+    {
+        var stored = Stored().m_oPlayer;
+        Assert.Equal((stored.getGoodNum("灵石"), stored.getGoodNum(ServiceRules.Permit), stored.m_uXingDongLi),
+            (Me.getGoodNum("灵石"), Me.getGoodNum(ServiceRules.Permit), Me.m_uXingDongLi));
+    }
+
+    static bool Logged(string part) => ChatWindow.GI().GetText().Contains(part, StringComparison.Ordinal);
+
+    [Fact]
+    public void The_permit_and_the_beggars_gift_are_quoted_then_paid_and_refused_once_the_stones_run_short()
+    {
+        var cm = LogIn(115);
+        Use(cm, "三界商人", "决斗许可");
+        Confirm("目前购买一个决斗许可需花费 100个灵石，你确定购买么？");
+        StepUntil(() => Me.getGoodNum(ServiceRules.Permit) == 1 && Me.getGoodNum("灵石") == 15, "the permit bought");
+        Agree();
+
+        Use(cm, "小乞丐", "施舍灵石");
+        Confirm("你确定给予他 10个灵石么？");
+        StepUntil(() => Me.getGoodNum("灵石") == 5 && _world.Toasted(ServiceRules.BeggarThanks), "the gift");
+        Agree();
+
+        // five stones left: the quote still comes, the gift is refused and nothing moves
+        var saved = _store.GetSave(_me.Id);
+        Use(cm, "小乞丐", "施舍灵石");
+        Confirm("你确定给予他 10个灵石么？");
+        StepUntil(() => _world.Toasted(ServiceRules.NoStones), "the refusal");
+        Settled();
+        Assert.Equal(saved, _store.GetSave(_me.Id));
+        Assert.Equal(5, Me.getGoodNum("灵石"));
+    }
+
+    [Fact]
+    public void The_old_mans_services_tell_the_age_take_the_son_saves_stones_seek_and_comprehend_once_a_day()
+    {
+        new ServiceStore(_server.Context.Database).AddSonStones(_me.Id, "韩小立", 30);
+        var cm = LogIn(0, 20);
+
+        Use(cm, "虚空老人", "查询道龄");
+        StepUntil(() => Logged("虚空老人：这位道友你于公元历"), "the age line");
+        Assert.True(Logged("道龄为0.0年，" + FS_Ma.AgeTooYoung));
+        Assert.True(Stored().m_oBirthT > 0);
+
+        Use(cm, "虚空老人", "拿取子嗣灵石");
+        Confirm(FS_Ma.TakeAllAsk);
+        StepUntil(() => Me.getGoodNum("灵石") == 30, "the son saves' stones");
+        Agree();
+        Use(cm, "虚空老人", "拿取子嗣灵石");
+        Confirm(FS_Ma.TakeAllAsk);
+        StepUntil(() => _world.Toasted(ServiceRules.NoSonStones), "nothing left to take");
+        Settled();
+        Assert.Equal(30, Me.getGoodNum("灵石"));
+
+        Use(cm, "虚空老人", "探寻灵石");
+        StepUntil(() => Me.getGoodNum("灵石") >= 30 + ServiceRules.SeekMin, "the find");
+        Settled();
+        Agree();
+        var saved = _store.GetSave(_me.Id);
+        Use(cm, "虚空老人", "探寻灵石");
+        StepUntil(() => _world.Toasted(ServiceRules.SoughtToday), "the second search refused");
+        Settled();
+        Assert.Equal(saved, _store.GetSave(_me.Id));
+
+        var before = (Me.getGoodNum("灵石"), Me.m_uXingDongLi);
+        Use(cm, "虚空老人", "参悟剑法");
+        Confirm(FS_Ma.SwordArtAsk);
+        StepUntil(() => Me.getGoodNum("灵石") > before.Item1 || Me.m_uXingDongLi < before.Item2 || _world.Toasted(ServiceRules.SwordArtNothing), "the outcome");
+        Settled();
+        _world.Step(5);
+        Agree();
+        Use(cm, "虚空老人", "参悟剑法");
+        Confirm(FS_Ma.SwordArtAsk);
+        StepUntil(() => _world.Toasted(ServiceRules.ComprehendedToday), "the second comprehension refused");
+    }
+
+    [Fact]
+    public void The_appraisal_gives_the_aptitudes_once_and_the_second_says_so()
+    {
+        var cm = LogIn(0);
+        Use(cm, "欧阳立", "鉴定五行");
+        Confirm(FS_Ma.AppraiseAsk);
+        StepUntil(() => _world.Toasted(FS_Ma.AppraiseDone) && _world.Toasted(FS_Ma.AppraiseWhere), "the appraisal");
+        var stored = Stored().m_oPlayer.m_oWH_D.m_oZZ_Dic;
+        Assert.Equal(WuXingData.BaseElements, stored.Keys);
+        Assert.All(stored.Values, v => Assert.InRange(v, 70, 130));
+        Assert.Equal(stored, Me.m_oWH_D.m_oZZ_Dic);
+
+        var saved = _store.GetSave(_me.Id);
+        Use(cm, "欧阳立", "鉴定五行");
+        Confirm(FS_Ma.AppraiseAsk);
+        StepUntil(() => _world.Toasted(FS_Ma.Appraised), "the second appraisal");
+        Assert.Equal(saved, _store.GetSave(_me.Id));
+        Assert.Equal(stored, Me.m_oWH_D.m_oZZ_Dic);
+    }
+
+    [Fact]
+    public void The_merchants_open_the_market_on_the_days_stock_which_a_purchase_lowers_in_both_copies()
+    {
+        var days = new LifeDayStore(_server.Context.Database);
+        days.Commit(_me.Id, LifeDayStore.BuiltInLife, days.Get(_me.Id, LifeDayStore.BuiltInLife), null, 1000);
+        var cm = LogIn(1000);
+
+        Use(cm, "三界商人", "购买碎片");
+        StepUntil(() => MarketWin.GI() && MarketWin.GI().listSellOneC.Count > 0, "the fragment merchant");
+        var win = MarketWin.GI();
+        Assert.Equal((FS_Ma.FragmentMerchant, MarketTypeE.LingShi), (win.Title, win.m_TypeE));
+        var stock = Stored().m_dicRandShopLeft.Where(kv => kv.Key.StartsWith(FS_Ma.FragmentKind + "/", StringComparison.Ordinal)).ToList();
+        Assert.Equal(stock.Select(kv => kv.Key.Substring(3)).OrderBy(n => n), win.listSellOneC.Select(r => r.name).OrderBy(n => n));
+        var first = stock[0];
+        var name = first.Key.Substring(3);
+        var price = Stored().m_dicRandShopPrice[first.Key];
+        ManageWS4Normal.GI().WS_FreeBuyGoods4Game(name, SWBPOneClickType.购买, FS_Ma.FragmentMerchant, 1, MarketTypeE.LingShi, FS_Ma.FragmentKind, 1);
+        StepUntil(() => Me.getGoodNum(name) == 1, "the fragment bought");
+        Settled();
+        Assert.Equal(first.Value - 1, Stored().m_dicRandShopLeft[first.Key]);
+        Assert.Equal(1000 - price, Me.getGoodNum("灵石"));
+        Agree();
+
+        // beyond the stock: refused, nothing moves
+        var saved = _store.GetSave(_me.Id);
+        ManageWS4Normal.GI().WS_FreeBuyGoods4Game(name, SWBPOneClickType.购买, FS_Ma.FragmentMerchant, 1, MarketTypeE.LingShi, FS_Ma.FragmentKind, first.Value);
+        StepUntil(() => _world.Toasted("数量不正确。"), "the count beyond the stock");
+        Settled();
+        Assert.Equal(saved, _store.GetSave(_me.Id));
+
+        // the same day, the same stock
+        win.Close();
+        Use(cm, "三界商人", "购买碎片");
+        StepUntil(() => MarketWin.GI() && MarketWin.GI().listSellOneC.Count > 0, "the merchant again");
+        Assert.Equal(saved, _store.GetSave(_me.Id));
+        MarketWin.GI().Close();
+
+        Use(cm, "三界商人", "灵玉商城");
+        StepUntil(() => MarketWin.GI() && MarketWin.GI().Title == FS_Ma.LimitedMerchant, "the limited merchant");
+        Assert.Equal(MarketTypeE.XianYu, MarketWin.GI().m_TypeE);
+        MarketWin.GI().Close();
+        Use(cm, "神秘商人", "装备商城");
+        StepUntil(() => MarketWin.GI() && MarketWin.GI().Title == FS_Ma.EquipShop, "the equipment shop");
+        Assert.All(MarketWin.GI().listSellOneC, r => Assert.True(explainsData.IsEquipType(ManageExplains.GI().getExplainByName(r.name).type)));
+        MarketWin.GI().Close();
+        Use(cm, "神秘商人", "仙玉商城");
+        StepUntil(() => MarketWin.GI() && MarketWin.GI().Title == FS_Ma.MysteryMerchant, "the mysterious merchant");
+        MarketWin.GI().Close();
+    }
+
+    [Fact]
+    public void The_old_mans_other_ways_show_training_the_top_up_and_the_group_permission_by_the_threshold()
+    {
+        var cm = LogIn(0);
+        void More(string label)
+        {
+            Press(Visit(cm, "虚空老人"), "更多");
+            Press(cm.getTopWin(), label);
+        }
+
+        More("历练指点");
+        StepUntil(() => LiLianMa.GI() != null, "the training window");
+        Assert.False(FS_Ma.GI().isWH());
+        LiLianMa.GI().Remove();
+        _world.Step(2);
+
+        new ActivityStore(_server.Context.Database).SetTopUp(_me.Id, 12);
+        More("累计充值");
+        StepUntil(() => InfoWinMa.m_sInfoWinMa != null, "the top-up total");
+        Assert.Equal(string.Format(Vosk.UIManage.TopUpFormat, 12), InfoWinMa.m_sInfoWinMa.m_oContentL.text);
+        InfoWinMa.m_sInfoWinMa.Remove();
+        _world.Step(2);
+
+        // the group: a number below 1 is refused, below the threshold all dialogues close, from it the permission opens
+        void Group(string typed)
+        {
+            More("加入群聊");
+            var input = cm.getTopWin();
+            Assert.True(input.m_oInput.gameObject.activeSelf);
+            input.m_oInput.mInput.value = "";
+            input.m_oInput.mInput.Insert(typed);
+            Press(input, "确定");
+        }
+        var sent = Received(WS_Enum.WS_FreeBuy_JiaQun);
+        Group("0");
+        StepUntil(() => _world.Toasted(ServiceRules.BadGroup), "the bad number");
+        Group("123456");
+        StepUntil(() => Received(WS_Enum.WS_FreeBuy_JiaQun) == sent + 2 && Vosk.WaitingMa.m_sWaitingMa == null && cm.getTopWin() == null, "below the threshold");
+        new ActivityStore(_server.Context.Database).SetTopUp(_me.Id, 30);
+        Group("123456");
+        StepUntil(() => cm.getTopWin() != null && cm.getTopWin().getCharacterName() == FS_Ma.GroupSubject, "the permission");
+        Assert.True(cm.getTopWin().m_oInput.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_crafter_opens_alchemy_forging_and_cooking()
+    {
+        var cm = LogIn(0);
+        Use(cm, "丹霞真人", "炼丹");
+        StepUntil(() => LianDanUI.GI() != null, "alchemy");
+        LianDanUI.GI().Remove();
+        _world.Step(2);
+        Use(cm, "丹霞真人", "炼器");
+        StepUntil(() => LianQiUI.GI() != null && !LianQiUI.GI().IsCooking, "forging");
+        LianQiUI.GI().Remove();
+        _world.Step(2);
+        Use(cm, "丹霞真人", "烹饪");
+        StepUntil(() => LianQiUI.GI() != null && LianQiUI.GI().IsCooking, "cooking");
+    }
+}
