@@ -38,6 +38,9 @@ public static class DuelSteps
 
     public static int Score(Vosk.SaveData online) => (int)Math.Max(0, online.ck_sd.m_oPlayer.getDicNum(ScoreKey));
 
+    /// <summary>Sets the score as it stands, never below 0 (no buff or record of the life's changes applies to it).</summary>
+    public static void SetScore(Vosk.SaveData online, long v) => online.ck_sd.m_oPlayer.SetDicNum(ScoreKey, Math.Clamp(v, 0, int.MaxValue));
+
     /// <summary>A person of the list as a character of the game, at its cultivation.</summary>
     public static M_PData PersonPD(ChallengePerson p)
     {
@@ -253,7 +256,7 @@ public sealed class ChallengeHandler : IZoneMessageHandler
             var (rec, recId) = ServerBattles.ComputeAndStore(records, DuelSteps.PlayerSide(online),
                 new[] { Vosk.Calculate.getBRD_ByPData(DuelSteps.PersonPD(p), true, false) }, MB_RecTypeE.Default);
             var r = DayStepResult.Stored(new WS_FreeHD_TiaoZhanRC { isSuc = true }, rec.isLeftWin && win > 0);
-            if (rec.isLeftWin && win > 0) online.ck_sd.m_oPlayer.AddDicNum(DuelSteps.ScoreKey, win);
+            if (rec.isLeftWin && win > 0) DuelSteps.SetScore(online, (long)DuelSteps.Score(online) + win);
             r.AlsoStore = (conn, tx) => DuelStore.PutChallenge(conn, tx, id, day, p.pd_id, rec.isLeftWin, recId);
             r.Pushes.Add(DuelSteps.BattlePush(online, rec));
             return r;
@@ -295,7 +298,7 @@ public sealed class ScoreBuyHandler : IZoneMessageHandler
         var score = DuelSteps.Score(online);
         if (score < cost) return DayStepResult.Refused(DuelSteps.NoScore);
         if (CraftSteps.BagFullFor(pd)) return DayStepResult.Refused(CraftSteps.BagFull);
-        online.ck_sd.m_oPlayer.AddDicNum(DuelSteps.ScoreKey, -cost);
+        DuelSteps.SetScore(online, score - cost);
         pd.addGoods4Bag(e.name, c.num, false, 1, e.name, null, false, null);
         var r = DayStepResult.Stored(new WS_FreeHD_TZ_BuyRC { isSuc = true, score = DuelSteps.Score(online) }, true);
         ItemTips.Pushed(r, pd, e.name, c.num, 0);
