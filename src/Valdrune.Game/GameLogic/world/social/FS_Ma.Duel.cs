@@ -117,8 +117,8 @@ namespace Vosk
         }
 
         /// <summary>
-        /// The person's dialogue. It is stacked only over the dialogue the list was opened from, which would
-        /// otherwise keep it from opening.
+        /// The person's dialogue, over the list. It is stacked only over the dialogue the list was opened from, which
+        /// would otherwise keep it from opening.
         /// </summary>
         public CharacterWin TZ_CB(string name)
         {
@@ -134,7 +134,10 @@ namespace Vosk
             d.AddMCA(new List<string> { DetailL, StartL }, TZ_MCA_CB);
             var cm = CharacterManage.Ensure();
             var stacked = cm.getTopWin() != null;
-            return cm.ShowCharacterWin(d, stacked, null, false, CW_TypeEnum.Default, p, 0, true, false, false, true);
+            var w = cm.ShowCharacterWin(d, stacked, null, false, CW_TypeEnum.Default, p, 0, true, false, false, true);
+            // over the list it was chosen from
+            if (w) Quorvale.UIManage.LiftAboveAll(w.gameObject);
+            return w;
         }
 
         /// <summary>"查看详情" has nothing to show; "开始挑战" asks, and the dialogue closes.</summary>
@@ -227,8 +230,11 @@ namespace Vosk
             if (e == null) return null;
             Quorvale.ConfirmWin w = null;
             var text = string.Format(CultureInfo.InvariantCulture, BuyAskFormat, m_uTZ_Score, UIMarkup.Escape(e.name ?? ""), e.score);
-            w = UIManage.GI()?.ShowConfirmWin(text, () => WS_FreeHD_TZ_Buy(e.name, w ? w.getSliderNum() : 0), null, BuyL, null,
-                true, false, true, SliderMax(m_uTZ_Score, e.score));
+            void Ok() => WS_FreeHD_TZ_Buy(e.name, w ? w.getSliderNum() : 0);
+            var max = SliderMax(m_uTZ_Score, e.score);
+            var ui = UIManage.GI();
+            w = ui ? ui.ShowConfirmWin(text, Ok, null, BuyL, null, true, false, true, max)
+                : Quorvale.UIManage.GI()?.ShowConfirmWin(text, Ok, null, BuyL, null, true, false, true, max);
             if (w) Quorvale.UIManage.LiftAboveAll(w.gameObject);
             return w;
         }
