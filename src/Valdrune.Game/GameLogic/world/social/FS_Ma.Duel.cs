@@ -148,9 +148,12 @@ namespace Vosk
             win.startRemove(false);
         }
 
-        /// <summary>The challenge: its battle comes from the server; the reply only says it was carried out.</summary>
+        /// <summary>
+        /// The challenge: its battle comes from the server. A carried-out one closes the list windows as taking a
+        /// duel does, since they would cover the battle.
+        /// </summary>
         public void WS_FreeHD_TiaoZhan(int id) =>
-            WS_Global.WS_RC_Normal<WS_FreeHD_TiaoZhanRC>(new WS_FreeHD_TiaoZhanC { id = id }, WS_Enum.WS_FreeHD_TiaoZhan, null);
+            WS_Global.WS_RC_Normal<WS_FreeHD_TiaoZhanRC>(new WS_FreeHD_TiaoZhanC { id = id }, WS_Enum.WS_FreeHD_TiaoZhan, _ => Manage.GI()?.RemoveSubWin());
 
         // ---- the score shop ----
 
