@@ -121,6 +121,7 @@ public class DuelServerTests
         new object[] { "神佑", 1, 300, null, 0 },
         new object[] { "连斩", 2, 450, null, 50 },
         new object[] { "连斩", 99, 20000, null, 200 },
+        new object[] { "烈焰掌第四层", 2, 40, null, 10 },
         new object[] { "连斩", 0, 450, "数量有误。", 450 },
         new object[] { "连斩", 100, 30000, "数量有误。", 30000 },
         new object[] { "连斩", -1, 450, "数量有误。", 450 },
