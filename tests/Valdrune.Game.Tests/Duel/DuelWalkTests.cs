@@ -147,6 +147,12 @@ public class DuelWalkTests : IAsyncLifetime
         var score = StoredScore(me.Id);
         Assert.Contains(score, new[] { 450.0, 460.0 });
 
+        // the spar key closes no list of its own: its question, its 0.6 action points, its replay
+        Assert.True(FS_Ma.getReward4Duel(FS_Ma.KeySpar, null));
+        Ok(Asked(FS_Ma.SparAsk));
+        Replayed();
+        Assert.Equal(4.4, SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(me.Id)!).m_oPlayer.m_uXingDongLi, 6);
+
         // the same person again the same day: the server's tip, no battle
         Assert.True(FS_Ma.getReward4Duel(FS_Ma.KeyChallenge, null));
         PickRow(List(FS_Ma.ChallengeTitle), 0);
@@ -253,6 +259,9 @@ public class DuelWalkTests : IAsyncLifetime
             _w.Step(2);
         }
         _w.StepUntil(() => offers.LineOf(me.Id) != null, "the offer");
+        // the live-duel state key says the offer waits
+        Assert.True(FS_Ma.getReward4Duel(FS_Ma.KeyDuel, null));
+        _w.StepUntil(() => _w.Toasted("你的约战已经发起，正在等待道友应战。"), "the offer's state");
         // a second offer through the duel request is refused while this one is open
         FS_Ma.GI().WS_YueZhan(0, false, false, 0);
         _w.StepUntil(() => _w.Toasted("你已经发起了约战。"), "the refusal of a second offer");
