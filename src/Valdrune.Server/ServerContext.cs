@@ -17,6 +17,7 @@ public sealed class ServerContext
         AllEventsPrice = int.TryParse(settings.GetOr("all_events_jade", ""), out var j) && j >= 0 ? j : 10;
         HerbPlots = int.TryParse(settings.GetOr("herb_plots", ""), out var h) && h >= 0 ? h : 6;
         WorldChatQuota = int.TryParse(settings.GetOr("chat_world_quota", ""), out var w) && w >= 0 ? w : 20;
+        ChallengeWinScore = int.TryParse(settings.GetOr("challenge_win_score", ""), out var cs) && cs >= 0 ? cs : 10;
     }
 
     public ServerDatabase Database { get; }
@@ -37,6 +38,8 @@ public sealed class ServerContext
     public int HerbPlots { get; set; }
     /// <summary><c>chat_world_quota</c>: World chat posts per account and day (default 20; the client starts its send count from it); tests set it on a running server.</summary>
     public int WorldChatQuota { get; set; }
+    /// <summary><c>challenge_win_score</c>: the challenge score a won daily challenge pays (default 10); tests set it on a running server.</summary>
+    public int ChallengeWinScore { get; set; }
     /// <summary>Whether entering an online dungeon first asks for a verification code; off unless a test turns it on.</summary>
     public bool DungeonCodes { get; set; }
 }

@@ -429,6 +429,21 @@ public static class ServerMigrations
                 day TEXT NOT NULL,
                 PRIMARY KEY (account_id, service));
             """),
+        // the challenge list an account draws each day, and the persons it challenged that day with their records
+        new(44, """
+            CREATE TABLE challenge_lists (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                day TEXT NOT NULL,
+                list_json TEXT NOT NULL,
+                PRIMARY KEY (account_id, day));
+            CREATE TABLE challenges_done (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                day TEXT NOT NULL,
+                person_id INTEGER NOT NULL,
+                won INTEGER NOT NULL,
+                record_id INTEGER NOT NULL,
+                PRIMARY KEY (account_id, day, person_id));
+            """),
         new(45, """
             CREATE TABLE pm_fights (
                 id INTEGER PRIMARY KEY AUTOINCREMENT,

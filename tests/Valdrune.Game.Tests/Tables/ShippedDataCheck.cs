@@ -103,6 +103,7 @@ public class ShippedDataCheck
         ("territory research and upkeep", CheckTerritoryTables),
         ("ranking seasons", () => { TotalRank.ResetForTests(); TotalRank.GI(); }),
         ("titles, with one for each season's first place", CheckTitles),
+        ("the score shop sells each talent priced for it", CheckScoreShop),
     };
 
     /// <summary>
@@ -432,6 +433,16 @@ public class ShippedDataCheck
     }
 
     /// <summary>Every ore kind is a catalogue item: the plain ones of type 矿石, the gems (kinds from 10) of type 宝石.</summary>
+    /// <summary>A talent priced in challenge score is sold as the catalogue item of its name.</summary>
+    static void CheckScoreShop()
+    {
+        ED_CS.Reset();
+        var shop = ED_CS.getTZ_ScoreList(false);
+        foreach (var tf in TianFuData.GI().getDic().Values)
+            if (tf != null && tf.tz_score > 0 && Vosk.FS_Ma.FindScoreEntry(shop, tf.name) == null)
+                TableIO.Bad("config_explain: the talent " + tf.name + " priced in challenge score has no item");
+    }
+
     static void CheckOres()
     {
         foreach (KuangE k in Enum.GetValues(typeof(KuangE)))

@@ -6,9 +6,12 @@ using Newtonsoft.Json.Linq;
 // members they do not declare are kept as they came.
 namespace Vosk
 {
-    /// <summary>One entry of the challenge list.</summary>
+    /// <summary>One entry of the challenge list: the person, its id on the server and its total combat power.</summary>
     public class HD_PD_TZ_D
     {
+        public string name;
+        public int pd_id;
+        public int FT;
         [JsonExtensionData] public IDictionary<string, JToken> rest;
     }
 

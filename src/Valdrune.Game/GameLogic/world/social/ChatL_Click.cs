@@ -40,14 +40,21 @@ namespace Vosk
             if (c.yz_id != 0)
             {
                 m_oC = c;
-                UIManage.GI()?.ShowConfirmWin(ChallengeAsk, OK_YZ);
+                Ask(ChallengeAsk, OK_YZ);
             }
             if (c.yz_msg_id != 0)
             {
                 m_oC = c;
-                UIManage.GI()?.ShowConfirmWin(ReplayAsk, OK_Rec_YZ);
+                Ask(ReplayAsk, OK_Rec_YZ);
             }
             if (c.pm_id != 0) PM_Ma.GI().WS_FreePM_GID_BuyOneRC(c.pm_id, ChatWinMaFS.GI() ? ChatWinMaFS.GI().gameObject : null, true);
+        }
+
+        /// <summary>The question over the chat window it is asked from, so its buttons take the taps.</summary>
+        static void Ask(string text, System.Action ok)
+        {
+            var w = UIManage.GI()?.ShowConfirmWin(text, ok);
+            if (w) Quorvale.UIManage.LiftAboveAll(w.gameObject);
         }
 
         public void OK_YZ()
