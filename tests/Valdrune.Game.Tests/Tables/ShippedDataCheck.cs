@@ -386,7 +386,7 @@ public class ShippedDataCheck
         const string file = "/100/config_character_action_100_1.json", leave = "100099";
         var t = TableIO.Load<MC_Action_D>(file);
         var keys = t.data.Values.Where(r => r?.rewardName != null).SelectMany(r => r.rewardName).ToHashSet();
-        foreach (var k in FS_Ma.ServiceKeys)
+        foreach (var k in FS_Ma.ServiceKeys.Concat(new[] { FS_Ma.KeySpar, FS_Ma.KeyChallenge, FS_Ma.KeyScoreShop }))
             if (!keys.Contains(k)) TableIO.Bad(file + ": no row gives the service key " + k);
         var cm = Vosk.CharacterManage.Ensure();
         cm.start(100, 1);

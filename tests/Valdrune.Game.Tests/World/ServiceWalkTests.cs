@@ -312,4 +312,16 @@ public class ServiceWalkTests : IAsyncLifetime
         Use(cm, "丹霞真人", "烹饪");
         StepUntil(() => LianQiUI.GI() != null && LianQiUI.GI().IsCooking, "cooking");
     }
+
+    [Fact]
+    public void The_arena_steward_opens_the_challenge_list_and_the_score_shop()
+    {
+        var cm = LogIn(0);
+        Use(cm, "擂台执事", "挑战他人");
+        StepUntil(() => Vosk.SimpleSelWin.getTop() is { } l && l.m_oTitle.text == FS_Ma.ChallengeTitle && Vosk.WaitingMa.m_sWaitingMa == null, "the challenge list");
+        Vosk.SimpleSelWin.removeAll();
+        _world.Step(2);
+        Use(cm, "擂台执事", "积分商城");
+        StepUntil(() => Vosk.SimpleSelWin.getTop() is { } l && l.m_oTitle.text == FS_Ma.ScoreShopTitle && Vosk.WaitingMa.m_sWaitingMa == null, "the score shop");
+    }
 }

@@ -68,7 +68,8 @@ namespace Vosk
                     // nothing is sent for a text that is not a whole number
                     if (int.TryParse(InputOf(win), NumberStyles.Integer, CultureInfo.InvariantCulture, out var num)) fs.WS_FreeBuy_JiaQun(num);
                     return true;
-                default: return false;
+                // the combat services: spar, live-duel state, challenges and the score shop
+                default: return getReward4Duel(name, win);
             }
         }
 
