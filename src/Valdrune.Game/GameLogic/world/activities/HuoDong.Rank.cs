@@ -34,26 +34,26 @@ public partial class HuoDong
     /// <summary>The page that holds a rank, <paramref name="perPage"/> rows to a page; 1 when the server sends no page size.</summary>
     public static int PageOfRank(int rank, int perPage) => perPage == 0 ? 1 : (rank - 1) / perPage + 1;
 
+    /// <summary>The player's own row, made on the client: full name, the save's power with its battle pet, person id and portrait.</summary>
+    public static WS_FreeRK_FT_OneC OwnRow(Vosk.SaveData sd) =>
+        sd?.m_oPlayer == null ? null : new WS_FreeRK_FT_OneC { n = sd.m_oPlayer.getName(), ft = sd.getSumFT(), id = sd.db_id, tx = sd.m_oPlayer.m_sTouXiang };
+
     /// <summary>
-    /// The rows of a page with their numbers: on page 1 the player's own row (made here) comes first with the
-    /// server's rank and the server's rows follow from 1; on later pages the numbers continue the earlier pages.
+    /// The rows of a page with their numbers: on page 1 the player's own row comes first with the server's rank
+    /// and the server's rows follow from 1; on later pages the numbers continue the earlier pages.
     /// </summary>
-    public static List<(int num, WS_FreeRK_FT_OneC row)> RankRows(WS_FreeRK_FT_ListRC rc, Vosk.SaveData sd)
+    public static List<(int num, WS_FreeRK_FT_OneC row)> RankRows(WS_FreeRK_FT_ListRC rc, WS_FreeRK_FT_OneC own)
     {
         var rows = new List<WS_FreeRK_FT_OneC>(rc.list ?? new List<WS_FreeRK_FT_OneC>());
         var offset = 1;
         if (rc.page == 1)
         {
-            if (sd?.m_oPlayer != null)
-                rows.Insert(0, new WS_FreeRK_FT_OneC { n = sd.m_oPlayer.getName(), ft = sd.getSumFT(), id = sd.db_id, tx = sd.m_oPlayer.m_sTouXiang });
+            if (own != null) rows.Insert(0, own);
             offset = 0;
         }
         var ret = new List<(int, WS_FreeRK_FT_OneC)>();
         for (var i = 0; i < rows.Count; i++)
-        {
-            var num = rc.page == 1 && i == 0 && sd?.m_oPlayer != null ? rc.rank : offset + i + rc.page_num * (rc.page - 1);
-            ret.Add((num, rows[i]));
-        }
+            ret.Add((rc.page == 1 && i == 0 && own != null ? rc.rank : offset + i + rc.page_num * (rc.page - 1), rows[i]));
         return ret;
     }
 
@@ -74,7 +74,7 @@ public partial class HuoDong
         d.colName.Add(RankColFT);
         if (rc.page == 1) my_page = PageOfRank(rc.rank, rc.page_num);
         var me = paging.sd?.db_id ?? 0;
-        foreach (var (num, row) in RankRows(rc, paging.sd))
+        foreach (var (num, row) in RankRows(rc, rc.page == 1 ? OwnRow(paging.sd) : null))
         {
             var marked = row.id == me || (paging.qy_id != 0 && row.id == paging.qy_id);
             d.sel_listD.Add(new List<string> { RankName(num, row.n, marked), row.ft.ToString(CultureInfo.InvariantCulture) });
