@@ -21,6 +21,7 @@ public partial class HuoDong
     public const string CategoryTitle = "奖励类别", CategoryColName = "名称", CategoryColCount = "物品个数";
     public const string ExchangeColName = "名称", ExchangeColPrice = "所需积分", ExchangeOkL = "确定兑换", ExchangedText = "兑换成功";
     public const string PillEffect = "使用后，效果如下", LearnEffect = "学会后，初始效果如下";
+    const string Black = "[000000]";
     const string ContestRulesText = "【谁与争锋】为全服玩家对战的活动（战斗力需大于{0}），";
     const string ContestAutoText = "因为不是所有玩家都有时间准时参与，为了玩家公平起见，战斗将采取[{0}]全自动[-]战斗方式。无需主动报名，报名、战斗和结算都是全自动。\n\n";
     const string ContestTimeText = "开始时间：每天下午5点。\n\n";
@@ -168,7 +169,8 @@ public partial class HuoDong
             foreach (var l in new[] { a, b })
             {
                 l.color = Color.white;
-                l.text = "[000000]" + l.text;
+                // the list marks a first column black already
+                if (!l.text.StartsWith(Black, System.StringComparison.Ordinal)) l.text = Black + l.text;
                 l.spacingY = 5;
                 var p = l.transform.localPosition;
                 l.transform.localPosition = new Vector3(p.x, -10, p.z);
