@@ -93,7 +93,7 @@ public partial class HuoDong
         to(page);
     }
 
-    static Vosk.SimpleSelWin BoardPage(UniversalPageWinD paging, WS_FreePK_GetBiWuRankRC rc, int jj_idx, string n)
+    internal static Vosk.SimpleSelWin BoardPage(UniversalPageWinD paging, WS_FreePK_GetBiWuRankRC rc, int jj_idx, string n)
     {
         paging.now_page = rc.page;
         var d = new Vosk.SimpleSelWinD(1) { title = n, un_show_idx = true, is_show_more_col = true };
@@ -158,7 +158,7 @@ public partial class HuoDong
         to(page);
     }
 
-    static Vosk.SimpleSelWin LogPage(UniversalPageWinD paging, WS_FreePK_GetBiWuZJ_RC rc, int id, int jj_idx)
+    internal static Vosk.SimpleSelWin LogPage(UniversalPageWinD paging, WS_FreePK_GetBiWuZJ_RC rc, int id, int jj_idx)
     {
         paging.now_page = rc.page;
         var d = new Vosk.SimpleSelWinD(1) { title = ContestTitle, un_show_idx = true, is_show_more_col = true };

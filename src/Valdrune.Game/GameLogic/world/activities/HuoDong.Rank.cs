@@ -25,7 +25,7 @@ public partial class HuoDong
                 return;
             }
             WS_Global.WS_RC_Normal<WS_FreeRK_FT_ListRC>(new WS_FreeRK_FT_ListC { page = p, needMy = p == 1 }, WS_Enum.WS_FreeRK_FT_List,
-                rc => RankPage(paging, rc));
+                rc => RankPage(paging, rc, rc.page == 1 ? OwnRow(paging.sd) : null));
         };
         paging.init(to);
         to(page);
@@ -66,7 +66,8 @@ public partial class HuoDong
             : string.Format(CultureInfo.InvariantCulture, "{0}.{1}", num, n);
     }
 
-    static Vosk.SimpleSelWin RankPage(UniversalPageWinD paging, WS_FreeRK_FT_ListRC rc)
+    /// <summary>A page reply shown through its paging record; <paramref name="own"/> heads page 1.</summary>
+    internal static Vosk.SimpleSelWin RankPage(UniversalPageWinD paging, WS_FreeRK_FT_ListRC rc, WS_FreeRK_FT_OneC own)
     {
         paging.now_page = rc.page;
         var d = new Vosk.SimpleSelWinD(1) { title = RankTitle, un_show_idx = true, is_show_more_col = true };
@@ -74,7 +75,7 @@ public partial class HuoDong
         d.colName.Add(RankColFT);
         if (rc.page == 1) my_page = PageOfRank(rc.rank, rc.page_num);
         var me = paging.sd?.db_id ?? 0;
-        foreach (var (num, row) in RankRows(rc, rc.page == 1 ? OwnRow(paging.sd) : null))
+        foreach (var (num, row) in RankRows(rc, own))
         {
             var marked = row.id == me || (paging.qy_id != 0 && row.id == paging.qy_id);
             d.sel_listD.Add(new List<string> { RankName(num, row.n, marked), row.ft.ToString(CultureInfo.InvariantCulture) });
