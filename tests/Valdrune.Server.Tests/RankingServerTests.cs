@@ -59,6 +59,17 @@ public class RankingServerTests
     }
 
     [Fact]
+    public async Task A_save_whose_combat_power_overflows_is_left_out_and_the_others_are_ranked()
+    {
+        var (l, ids, _) = await Players(20000, 200000, 50000);
+        await using var __ = l;
+        var rc = await Ask<WS_FreeRK_FT_ListRC>(l, WS_Enum.WS_FreeRK_FT_List, new WS_FreeRK_FT_ListC { page = 1, needMy = true });
+        Assert.True(rc.isSuc, rc.tips);
+        Assert.Equal(new[] { ids[2], ids[0] }, rc.list.Select(r => r.id));
+        Assert.Equal(2, rc.rank);
+    }
+
+    [Fact]
     public async Task A_ranked_persons_card_carries_the_person_without_held_goods_and_an_unknown_id_is_refused()
     {
         var (l, ids, store) = await Players(100, 20000);

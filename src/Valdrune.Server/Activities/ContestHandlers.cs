@@ -61,8 +61,7 @@ public static class ContestRules
         foreach (var (id, json) in PowerRanking.StoredSaves(ctx.Database))
         {
             var sd = await PowerRanking.Load(json);
-            if (sd == null) continue;
-            var ft = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(sd), () => sd.getSumFT());
+            if (sd == null || await PowerRanking.PowerOf(id, sd) is not { } ft) continue;
             if (ft > min) entrants.Add(new Entrant(id, sd, ft, sd.m_oPlayer.getName() ?? "", sd.m_oPlayer.m_sTouXiang ?? ""));
         }
         var activity = new ActivityStore(ctx.Database);

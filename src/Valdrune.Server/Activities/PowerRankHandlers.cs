@@ -43,14 +43,27 @@ public static class PowerRanking
         });
     }
 
+    /// <summary>
+    /// The save's combat power; null when the game's formulas overflow on it (a far-grown character), so one such
+    /// save leaves the ranking and the contest instead of failing them for everyone.
+    /// </summary>
+    public static async Task<int?> PowerOf(int accountId, SaveData sd)
+    {
+        try { return await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(sd), () => sd.getSumFT()); }
+        catch (OverflowException)
+        {
+            Valdrune.Platform.DebugLog.LogWarning("The combat power of account " + accountId + " overflows; it is left out of the rankings");
+            return null;
+        }
+    }
+
     public static async Task<List<RankedPlayer>> All(ServerDatabase db)
     {
         var ranked = new List<RankedPlayer>();
         foreach (var (id, json) in StoredSaves(db))
         {
             var sd = await Load(json);
-            if (sd == null) continue;
-            var ft = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(sd), () => sd.getSumFT());
+            if (sd == null || await PowerOf(id, sd) is not { } ft) continue;
             ranked.Add(new RankedPlayer(id, ft, sd.m_oPlayer.getName() ?? "", sd.m_oPlayer.m_sTouXiang ?? "", sd.m_oPlayer.m_uBodyExp, sd.m_oPlayer.m_uXiuZhenExp));
         }
         ranked.Sort((a, b) => a.Ft != b.Ft ? b.Ft.CompareTo(a.Ft) : a.AccountId.CompareTo(b.AccountId));
