@@ -103,21 +103,23 @@ public sealed class WelfareHandler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_CK_GM_AddTestReward;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    public async Task<string?> HandleAsync(ZoneRequest request)
     {
         var c = request.Read<WS_CK_GM_AddTestRewardC>() ?? new WS_CK_GM_AddTestRewardC();
         var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
+        // the recommendation text quotes the player's place in the power ranking
+        var rank = await PowerRanking.RankOf(request.Context.Database, account.Id);
         var store = new ActivityStore(request.Context.Database);
         var entitled = request.Context.Settings.GetOr("welfare_show", "") == "1";
         var needPL = ActivityRules.SettingInt(request.Context, "welfare_need_suggestion", 0) == 1;
         var seed = ActivityRules.SettingInt(request.Context, "top_up_seed", 0);
         var lc = ActivityRules.TopUp(new ZoneRequestAccount(request.Context, account.Id));
-        return DaySteps.RunAsync(request, (online, day, quota, jade) =>
+        return await DaySteps.RunAsync(request, (online, day, quota, jade) =>
         {
             if (!entitled) return DayStepResult.Refused(PremiumRules.NoWelfareTips);
             var s = store.Read<PremiumState>(account.Id, PremiumRules.Kind);
-            var rc = new WS_CK_GM_AddTestRewardRC { isSuc = true, isPre = c.isPre, isNeedPL = needPL };
+            var rc = new WS_CK_GM_AddTestRewardRC { isSuc = true, isPre = c.isPre, isNeedPL = needPL, now_rank = rank };
             if (c.isPre) return DayStepResult.Read(rc);
             if (s.welfare) return DayStepResult.Refused(PremiumRules.WelfareTakenTips);
             s.welfare = true;

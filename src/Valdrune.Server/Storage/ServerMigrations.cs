@@ -456,5 +456,37 @@ public static class ServerMigrations
                 from_win INTEGER NOT NULL,
                 record_id INTEGER NOT NULL);
             """),
+        // the daily contest: the days it ran, each board's ranks (and whether their reward reached the save) and its fights
+        new(46, """
+            CREATE TABLE contest_runs (
+                day TEXT NOT NULL PRIMARY KEY,
+                ran_at INTEGER NOT NULL);
+            CREATE TABLE contest_ranks (
+                day TEXT NOT NULL,
+                board INTEGER NOT NULL,
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                rank INTEGER NOT NULL,
+                ft INTEGER NOT NULL,
+                win INTEGER NOT NULL,
+                lost INTEGER NOT NULL,
+                nick TEXT NOT NULL,
+                tx TEXT NOT NULL,
+                paid INTEGER NOT NULL DEFAULT 0,
+                PRIMARY KEY (day, board, account_id));
+            CREATE TABLE contest_fights (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                day TEXT NOT NULL,
+                board INTEGER NOT NULL,
+                l_id INTEGER NOT NULL,
+                r_id INTEGER NOT NULL,
+                l_ft INTEGER NOT NULL,
+                r_ft INTEGER NOT NULL,
+                l_name TEXT NOT NULL,
+                r_name TEXT NOT NULL,
+                l_win INTEGER NOT NULL,
+                record_id INTEGER NOT NULL);
+            CREATE INDEX contest_fights_l ON contest_fights(l_id);
+            CREATE INDEX contest_fights_r ON contest_fights(r_id);
+            """),
     };
 }

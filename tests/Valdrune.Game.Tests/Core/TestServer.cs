@@ -77,6 +77,9 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>Moves the auction's clock by some seconds (0 puts it back).</summary>
     public void AuctionClock(long offset) => Run("pm-clock", offset.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
+    /// <summary>Moves the daily contest's clock by <paramref name="offset"/> seconds from the local time (0 puts it back).</summary>
+    public void ContestClock(long offset) => Run("contest-clock", offset.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     /// <summary>The auction stones an account has not claimed yet.</summary>
     public double AuctionUnclaimed(int accountId) => double.Parse(Run("pm-unclaimed", accountId.ToString(System.Globalization.CultureInfo.InvariantCulture)), System.Globalization.CultureInfo.InvariantCulture);
 

@@ -48,9 +48,12 @@ public class AuctionFlowTests : IAsyncLifetime
     {
         _w.Session.vc = new WS_Login4VerifyC { id = a.Id, key = Store.IssueVoucher(a.Id, out _) };
         _w.Session.last_login_t = int.MinValue / 2;
+        var startFlags = Quorvale.WS_Start.GI().list_hd_gth;
         _w.Session.login(_w.Server.ZonePorts[0]);
         if (create) CreationSteps.PickFirstAndStart(_w);
         _w.StepUntil(() => Client?.db_id == a.Id && GameWin.m_sGameWin != null, "the account's game");
+        // the run-start reply's wait indicator would swallow a tap: the taps come once it is applied
+        _w.StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null, "the run-start reply");
         _w.Step(5);
         if (seed == null) return;
         var stored = Stored(a.Id);
@@ -205,5 +208,143 @@ public class AuctionFlowTests : IAsyncLifetime
         OpenAuction();
         Assert.Equal(1, Stored(bidder.Id).m_oPlayer.getGoodNum("青钢剑"));
         Assert.Equal(115, _w.Server.AuctionUnclaimed(seller.Id));
+    }
+
+    /// <summary>Opens a lot's detail the way a chat link does, by its id.</summary>
+    PM_UI_Detail_Ma Detail(int lotId)
+    {
+        Ready();
+        PM_Ma.GI().WS_FreePM_GID_BuyOneRC(lotId, null, false);
+        _w.StepUntil(() => PM_UI_Detail_Ma.GI() != null && PM_UI_Detail_Ma.GI().m_RC?.msgC?.pm_id == lotId, "the lot detail");
+        return PM_UI_Detail_Ma.GI();
+    }
+
+    void Bid(PM_UI_Detail_Ma detail, int m)
+    {
+        _w.Type(detail.m_oInputL, m.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Press(Btn(detail, "JingPai"));
+        Ok();
+        _w.StepUntil(() => detail.m_oPrice.text == "目前价格：" + m, "the bid shown");
+    }
+
+    static List<string> Links(PM_UI_Detail_Ma detail) =>
+        System.Text.RegularExpressions.Regex.Matches(detail.m_oListText.text, @"\[url=(\{.*?\})\]").Select(x => x.Groups[1].Value).ToList();
+
+    void Link(PM_UI_Detail_Ma detail, string url)
+    {
+        Ready();
+        detail.GetComponentsInChildren<PM_UI_Detail_ClickL>(true).Single().Open(url);
+    }
+
+    Quorvale.CharacterWin Interaction(PM_UI_Detail_Ma detail, string url)
+    {
+        Link(detail, url);
+        var cm = Quorvale.CharacterManage.GI();
+        _w.StepUntil(() => cm.m_oNow != null && cm.m_oNow.list_b.Count == 2, "the interaction dialogue");
+        var win = cm.m_oNow;
+        Assert.Equal(new[] { PM_UI_Detail_Ma.ViewL, PM_UI_Detail_Ma.FightL }, win.list_b.Select(b => b.getL().text));
+        _w.Step(30);
+        Ready();
+        return win;
+    }
+
+    void Fight(PM_UI_Detail_Ma detail, string url)
+    {
+        var win = Interaction(detail, url);
+        _w.Tap(win.list_b.Single(b => b.getL().text == PM_UI_Detail_Ma.FightL).gameObject);
+        Ok();
+    }
+
+    [Fact]
+    public void Two_bidders_who_bid_twice_fight_once_the_fight_is_listed_and_replays_and_the_loser_is_barred()
+    {
+        var seller = NewAccount("paimai4");
+        var first = NewAccount("paimai5");
+        var second = NewAccount("paimai6");
+        Login(seller, true, sd => sd.m_oPlayer.addGoods4Bag("青钢剑", 1, false, 1, "青钢剑", null, false, null));
+        var browse = OpenAuction();
+        Press(Btn(browse, "Sell"));
+        var sell = PM_SellUI_Ma.GI();
+        Press(Btn(sell, "Type武器"));
+        _w.StepUntil(() => sell.listP.Count == 1, "the weapon tile");
+        Ready();
+        _w.Tap(sell.listP[0].gameObject);
+        _w.Step(2);
+        _w.Type(sell.m_oInput, "100");
+        _w.Type(sell.m_oNumInput, "1");
+        Press(Btn(sell, "SellP/Sell"));
+        Ok();
+        _w.StepUntil(() => sell.listP.Count == 0, "the listing");
+        GameObject.DestroyImmediate(sell.gameObject);
+        browse.Close();
+        _w.Step(2);
+        var lotId = new Valdrune.Server.Auction.AuctionStore(_w.Server.Context.Database).Open(0).Single().Id;
+
+        void Rich(Vosk.SaveData sd) => sd.ck_sd.m_oPlayer.AddDicNum("灵石", 1000 - sd.ck_sd.m_oPlayer.getDicNum("灵石"));
+        var made = new HashSet<int>();
+        PM_UI_Detail_Ma As(Account a)
+        {
+            PM_UI_Detail_Ma.GI()?.Close();
+            _w.Step(2);
+            Login(a, made.Add(a.Id), Rich);
+            return Detail(lotId);
+        }
+        Bid(As(first), 120);
+        var detail = As(second);
+        // one bid each is not enough for a fight
+        Fight(detail, Links(detail).Single());
+        _w.StepUntil(() => _w.Toasted(Valdrune.Server.Auction.AuctionSteps.NoFight), "the early fight refused");
+
+        // 查看: the rival's state page over the hidden detail; its back brings the detail and the interaction back
+        var ask = Interaction(detail, Links(detail).Single());
+        _w.Tap(ask.list_b.Single(b => b.getL().text == PM_UI_Detail_Ma.ViewL).gameObject);
+        _w.StepUntil(() => StateMenuManage.GI() is { } m && m.QY_Mode == StateMenuManage.OtherPlayerMode, "the rival's state page");
+        Assert.False(detail.gameObject.activeSelf);
+        Assert.Contains(Stored(first.Id).m_oPlayer.getName(), StateMenuManage.GI().m_oStateMenu.m_oName.text);
+        Ready();
+        _w.Tap(StateMenuManage.GI().契约返回.gameObject);
+        _w.StepUntil(() => StateMenuManage.GI() == null && detail.gameObject.activeSelf && ask && ask.gameObject.activeSelf, "the detail back after the state page");
+        ask.startRemove(true);
+        _w.Step(30);
+        Bid(detail, 130);
+        Bid(As(first), 140);
+        detail = As(second);
+        Bid(detail, 150);
+
+        // the second bidder challenges the first on his second bid (index 2)
+        var rival = Links(detail).Single(u => u.Contains("\"idx\":2", StringComparison.Ordinal));
+        Fight(detail, rival);
+        _w.StepUntil(() => detail.m_RC.battleC.list.Count == 1, "the lot reloaded with its fight");
+        var fight = detail.m_RC.battleC.list[0];
+        Assert.Equal((second.Id, first.Id, 2), (fight.from_id, fight.to_id, fight.from_idx));
+        Assert.Contains("挑战此玩家", detail.m_oListText.text);
+        Assert.Contains("查看回放", detail.m_oListText.text);
+
+        // the replay: the detail hides while the stored fight plays and shows again after
+        var shown = new List<MB_RecData>();
+        Vosk.NC.DC().AddO(new Vosk.NC_Event(Vosk.NC_Msg.BattleReload, n => shown.Add((MB_RecData)n.data), this, -1));
+        Link(detail, Links(detail).Single(u => u.Contains("\"is_rec\":true", StringComparison.Ordinal)));
+        _w.StepUntil(() => shown.Count == 1 && PlayerControl.m_sPlayerControl?.m_oEndClick != null, "the replay");
+        Assert.False(detail.gameObject.activeSelf);
+        Assert.Equal(2, shown[0].m_aryRunRoleD.Count);
+        _w.Step(30);
+        PlayerControl.m_sPlayerControl.m_oEndClick();
+        _w.StepUntil(() => detail.gameObject.activeSelf, "the detail back after the replay");
+
+        // no second fight; the loser may not bid again, the winner may
+        Fight(detail, rival);
+        _w.StepUntil(() => _w.Toasted(Valdrune.Server.Auction.AuctionSteps.Barred), "the second fight refused");
+        Assert.Single(new Valdrune.Server.Auction.AuctionStore(_w.Server.Context.Database).Fights(lotId).list);
+        if (fight.is_from_win) detail = As(first);
+        var loser = fight.is_from_win ? first : second;
+        var stones = Stored(loser.Id).ck_sd.m_oPlayer.getDicNum("灵石");
+        _w.Type(detail.m_oInputL, "500");
+        Press(Btn(detail, "JingPai"));
+        Ok();
+        Ready();
+        _w.Step(5);
+        Assert.Equal(4, new Valdrune.Server.Auction.AuctionStore(_w.Server.Context.Database).Bids(lotId).Count);
+        Assert.Equal(stones, Stored(loser.Id).ck_sd.m_oPlayer.getDicNum("灵石"));
+        Assert.Equal("目前价格：150", detail.m_oPrice.text);
     }
 }

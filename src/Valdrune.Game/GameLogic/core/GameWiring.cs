@@ -252,6 +252,9 @@ public static class GameWiring
     static void InstallActivities()
     {
         GameWinMa.OpenActivities = () => HuoDong.活动列表();
+        // the world bar's 排行 → 战力榜 asks for the fight-power ranking's first page, which opens its window
+        Vosk.WorldMenu.OpenFightRank = () => Vosk.F_Rank_Ma.GI().WS_FreeRK_FT_List(1, true);
+        Vosk.UIManage.OpenF_RankWin = rc => Vosk.F_Rank_UI_Ma.Open(rc);
         // nothing leaves the machine: the local ad, the local store check
         AdRewardVideo.MakeSdk = () => new LocalAdSdk();
         Main.MakeSdk = () => new LocalAntiAddictionSdk();
@@ -483,6 +486,8 @@ public static class GameWiring
         AdRewardVideo.ResetForTests();
         AnalyticsManage.ResetForTests();
         HuoDong.ResetForTests();
+        Vosk.F_Rank_Ma.ResetForTests();
+        Vosk.F_Rank_UI_Ma.ResetForTests();
         Vosk.SYT_Ma.ResetForTests();
         Vosk.LeiChongData.ResetForTests();
         Vosk.LiChangData.ResetForTests();

@@ -264,9 +264,21 @@ namespace Vosk
             var sp = Quorvale.UiKit.Sprite(go, "BG", "底板", UiStyle.Paper, 220, 160, 6, 200, -420);
             UIHitArea.Add(sp.gameObject);
             Quorvale.UiKit.Label(sp.gameObject, "Title", "排行", UiStyle.FontNormal, UiStyle.TitleColor, 7, 0, 40);
-            Quorvale.UiKit.Label(sp.gameObject, "战力榜", "战力榜", UiStyle.FontSmall, UiStyle.TextColor, 7, 0, -20);
+            var b = Quorvale.UiKit.Sprite(sp.gameObject, FightRankL, "按钮", UiStyle.JadeDark, 160, 56, 7, 0, -20);
+            Quorvale.UiKit.Label(b.gameObject, "Label", FightRankL, UiStyle.FontSmall, UiStyle.ButtonTextColor, 8);
+            Quorvale.UiKit.Feedback(b.gameObject);
+            b.gameObject.AddComponent<BtnC>().setCB(() =>
+            {
+                m_sWorldMenu?.ClickBG();
+                OpenFightRank?.Invoke();
+            });
             return go;
         }
+
+        public const string FightRankL = "战力榜";
+
+        /// <summary>The fight-power ranking's first page (set in the wiring).</summary>
+        public static Action OpenFightRank;
 
         public override void Awake() => m_sWorldMenu = this;
 

@@ -84,8 +84,8 @@ public partial class HuoDong
             case GuideL: 查看攻略(); break;
             case "仙玉商城": 购买仙玉(); break;
             case WelfareL: 测试福利(); break;
-            case "混沌榜":
-            case "谁与争锋":
+            case "混沌榜": 混沌榜(1); break;
+            case "谁与争锋": 谁与争锋信息(); break;
             case "富有天下":
                 NotYet();
                 break;

@@ -1,0 +1,125 @@
+using Valdrune.Server.GameCode;
+using Valdrune.Server.GameStart;
+using Valdrune.Server.Protocol;
+using Valdrune.Server.State;
+using Valdrune.Server.Storage;
+using Vosk;
+
+namespace Valdrune.Server.Activities;
+
+/// <summary>One ranked player: the account, the combat power of the stored save and what a row shows of it.</summary>
+public sealed record RankedPlayer(int AccountId, int Ft, string Name, string Tx, double Body, double Cultivation);
+
+/// <summary>
+/// The zone's players by the combat power of their stored saves (the player's and the battle pet's, the game's
+/// own sum), highest first, ties by account; computed by the game's code on each stored save.
+/// </summary>
+public static class PowerRanking
+{
+    public const int PageSize = 20;
+
+    public static List<(int id, string json)> StoredSaves(ServerDatabase db)
+    {
+        var list = new List<(int, string)>();
+        using var c = db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT account_id, save_json FROM saves ORDER BY account_id";
+        using var r = q.ExecuteReader();
+        while (r.Read()) list.Add((r.GetInt32(0), r.GetString(1)));
+        return list;
+    }
+
+    /// <summary>A stored save parsed and linked on the worker; null when it holds no person.</summary>
+    public static async Task<SaveData?> Load(string json)
+    {
+        return await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
+        {
+            SaveData? sd;
+            try { sd = SysFun.getObFromJosn<SaveData>(json); }
+            catch (Newtonsoft.Json.JsonException) { return null; }
+            if (sd?.m_oPlayer == null || sd.ck_sd?.m_oPlayer == null) return null;
+            LocalData.FlushSD(sd);
+            return sd;
+        });
+    }
+
+    /// <summary>
+    /// The save's combat power; null when the game's formulas overflow on it (a far-grown character), so one such
+    /// save leaves the ranking and the contest instead of failing them for everyone.
+    /// </summary>
+    public static async Task<int?> PowerOf(int accountId, SaveData sd)
+    {
+        try { return await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(sd), () => sd.getSumFT()); }
+        catch (OverflowException)
+        {
+            Valdrune.Platform.DebugLog.LogWarning("The combat power of account " + accountId + " overflows; it is left out of the rankings");
+            return null;
+        }
+    }
+
+    public static async Task<List<RankedPlayer>> All(ServerDatabase db)
+    {
+        var ranked = new List<RankedPlayer>();
+        foreach (var (id, json) in StoredSaves(db))
+        {
+            var sd = await Load(json);
+            if (sd == null || await PowerOf(id, sd) is not { } ft) continue;
+            ranked.Add(new RankedPlayer(id, ft, sd.m_oPlayer.getName() ?? "", sd.m_oPlayer.m_sTouXiang ?? "", sd.m_oPlayer.m_uBodyExp, sd.m_oPlayer.m_uXiuZhenExp));
+        }
+        ranked.Sort((a, b) => a.Ft != b.Ft ? b.Ft.CompareTo(a.Ft) : a.AccountId.CompareTo(b.AccountId));
+        return ranked;
+    }
+
+    /// <summary>The account's place from 1; 0 when it has no ranked save.</summary>
+    public static int RankOf(List<RankedPlayer> all, int accountId) => all.FindIndex(p => p.AccountId == accountId) + 1;
+
+    public static async Task<int> RankOf(ServerDatabase db, int accountId) => RankOf(await All(db), accountId);
+}
+
+/// <summary>A page of the power ranking (1800): 20 rows a page, the player's own rank when asked for.</summary>
+public sealed class PowerRankListHandler : IZoneMessageHandler
+{
+    public const string BadPageTips = "没有这一页。";
+
+    public WS_Enum Message => WS_Enum.WS_FreeRK_FT_List;
+
+    public async Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var id = ZoneAccountId.Of(request.Session);
+        if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
+        var c = request.Read<WS_FreeRK_FT_ListC>() ?? new WS_FreeRK_FT_ListC();
+        if (c.page < 1) return Replies.Failed(BadPageTips);
+        var all = await PowerRanking.All(request.Context.Database);
+        var rows = new List<WS_FreeRK_FT_OneC>();
+        var from = (long)(c.page - 1) * PowerRanking.PageSize;
+        for (var i = from; i < all.Count && i < from + PowerRanking.PageSize; i++)
+        {
+            var p = all[(int)i];
+            rows.Add(new WS_FreeRK_FT_OneC { id = p.AccountId, ft = p.Ft, n = p.Name, tx = p.Tx, b = (int)p.Body, x = (int)p.Cultivation, rank = (int)i + 1 });
+        }
+        return ZoneRequest.Write(new WS_FreeRK_FT_ListRC
+        {
+            isSuc = true,
+            list = rows,
+            page = c.page,
+            page_num = PowerRanking.PageSize,
+            rank = c.needMy ? PowerRanking.RankOf(all, id) : 0,
+        });
+    }
+}
+
+/// <summary>One ranked player's person record (1801): the card the state page shows, without any account data.</summary>
+public sealed class RankedPersonHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_FreeRK_One_PD_Info;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        if (ZoneAccountId.Of(request.Session) == 0) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var c = request.Read<WS_FreeRK_One_PD_InfoC>() ?? new WS_FreeRK_One_PD_InfoC();
+        var other = c.id > 0 ? StateTips.Save(request, c.id) : null;
+        if (other?.m_oPlayer == null) return Task.FromResult<string?>(Replies.Failed(StateTips.NoPerson));
+        var card = PlayerInfoHandler.PublicCard(other);
+        return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeRK_One_PD_InfoRC { isSuc = true, pd = card.m_oPlayer, id = c.id, isJB = c.isJB, isYJ = c.isYJ }));
+    }
+}
