@@ -140,7 +140,8 @@ namespace Vosk
 
         void ClearAds()
         {
-            if (m_oListC_Win.Count == 0) ManagePerson.GI()?.setWinDicPD(null);
+            // a replay keeps the window data between the dialogues it opens
+            if (m_oListC_Win.Count == 0 && !AP_SaveD.GetIsRun()) ManagePerson.GI()?.setWinDicPD(null);
         }
 
         public void CheckNet()
