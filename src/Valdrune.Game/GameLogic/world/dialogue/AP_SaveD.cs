@@ -67,6 +67,7 @@ namespace Vosk
         /// <summary>The stored recorder, or a new one when there is no file or it cannot be read.</summary>
         public static void Load()
         {
+            SaveData.Start();
             var text = SaveData.LoadData4CompressString(FileName, false);
             m_sAP_SaveD = Parse(text) ?? new AP_SaveD();
         }
