@@ -1,6 +1,7 @@
 using System.Globalization;
 using Valdrune.Game.Tests.Core;
 using Valdrune.Platform;
+using Valdrune.Platform.UI;
 using Valdrune.Server.Accounts;
 using Valdrune.Server.Dungeons;
 using Vosk;
@@ -93,6 +94,9 @@ public class GeneratedDungeonWalkServerTests : IAsyncLifetime
         bar.dicGo[WorldMenu.LiLianL].OnClick();
         StepUntil(() => LiLianMa.GI() != null, "the training window");
         var sent = Received(WS_Enum.WS_FreeFB_Enter);
+        // the eighth row lies under the seven shown: the list is dragged up by two rows first
+        LiLianMa.GI().m_oSV.GetComponent<UIScrollView>().MoveRelative(new Vector3(0, 260, 0));
+        _world.Step(2);
         Press(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + Dungeon).GetComponentInChildren<BtnC>().gameObject);
         StepUntil(() => Received(WS_Enum.WS_FreeFB_Enter) > sent && Manage.GI().m_uChapterPart == 4002 && Ex.getKuang().Count > 0, "inside the generated dungeon");
         Idle();
