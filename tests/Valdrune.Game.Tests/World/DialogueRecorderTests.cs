@@ -84,4 +84,32 @@ public class DialogueRecorderTests
         AP_SaveD.GI().InheritA(first);
         Assert.IsType<AP_PosD>(Assert.Single(AP_SaveD.GI().m_oNowD.list_d));
     }
+
+    [Fact]
+    public void The_settings_page_offers_the_developer_menu_only_with_the_setting_and_its_option_lists_the_recordings()
+    {
+        using var w = GameWorld.WithScreen();
+        Assert.False(SettingMa.DeveloperMenuShown());
+        DeploymentSettings.Current.Set(AP_SaveD.SettingKey, "on");
+        Assert.True(SettingMa.DeveloperMenuShown());
+        AP_SaveD.AddOne(new AP_PosD { x = 1, y = 2 });
+        var name = AP_SaveD.GI().m_oNowD.name;
+
+        SettingMa.OpenDeveloperMenu();
+        w.Step(30);
+        var menu = CharacterManage.GI().getTopWin();
+        Assert.Equal(AP_Win.DevMenu, menu.getCharacterName());
+        w.Tap(menu.list_b.Single(b => b.getL().text == AP_Win.Title).gameObject);
+        w.Step(5);
+        var list = SimpleSelWin.getTop();
+        Assert.Equal(AP_Win.Title, list.m_oWinD.title);
+        Assert.Equal(new[] { AP_Win.Global, name }, list.m_oWinD.sel_listD.Select(r => r[0]));
+        Assert.Equal("1", list.m_oWinD.sel_listD[1][1]);
+
+        // a recording's options, its name on the clipboard
+        AP_Win.ClickCB(name);
+        w.Step(30);
+        Assert.Equal(new[] { AP_Win.Del, AP_Win.Replay, AP_Win.ReplayInherit }, CharacterManage.GI().getTopWin().list_b.Select(b => b.getL().text));
+        Assert.Equal(name, App.Clipboard.GetText());
+    }
 }
