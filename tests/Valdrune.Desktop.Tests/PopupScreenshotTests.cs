@@ -99,8 +99,8 @@ public class PopupScreenshotTests
     {
         if (DesktopAppRunner.NoDisplay(_out)) return;
         var s = Take("training-demo");
-        Assert.Contains("training-demo 7", s.Output);
-        // seven entry rows down the middle of the window, the jade back button under them
+        Assert.Contains("training-demo 8", s.Output);
+        // seven of the eight entry rows down the middle of the window, the jade back button under them
         Assert.True(Count(s, 120, 190, 420, 630, Ink) > 300, "no entry texts");
         Assert.True(Count(s, 220, 830, 320, 865, c => c.g > c.r + 25) > 300, "no back button");
     }

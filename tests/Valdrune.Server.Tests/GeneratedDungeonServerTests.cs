@@ -60,4 +60,35 @@ public class GeneratedDungeonServerTests
         Assert.False(rc.isSuc);
         Assert.Equal(FreeDungeonSteps.NoDungeon, rc.tips);
     }
+
+    [Fact]
+    public async Task Inside_a_generated_dungeon_a_guides_row_moves_to_the_linked_person_and_steps_land_only_on_its_cells()
+    {
+        var (l, _) = await ItemServerTests.WithCharacter();
+        await using var loop = l;
+        var rc = await Enter(l, "4002");
+        Assert.True(rc.isSuc, rc.tips);
+        var own = rc.gen_dic_map["4002"];
+        var guide = own.map_link.dic["引路童子"];
+        var master = rc.gen_dic_map["-1000"].map_link.dic["洞府主人"];
+
+        var there = await Ask<WS_F_Rand_Enter_LeftRC>(l, WS_Enum.WS_F_Rand_Enter_Left, new WS_F_Rand_Enter_LeftC { a_id = guide.a_id, fb_id = "4002" });
+        Assert.True(there.isSuc, there.tips);
+        Assert.Equal(("-1000", "-1000", master.x, master.y), (there.fb_id, there.fb_c.nowFB, there.fb_c.x, there.fb_c.y));
+        var back = await Ask<WS_F_Rand_Enter_LeftRC>(l, WS_Enum.WS_F_Rand_Enter_Left, new WS_F_Rand_Enter_LeftC { a_id = master.a_id, fb_id = "-1000" });
+        Assert.Equal(("4002", guide.x, guide.y), (back.fb_c.nowFB, back.fb_c.x, back.fb_c.y));
+        // a row of another map, or no link row at all, leads nowhere
+        foreach (var (a, fb) in new[] { (master.a_id, "4002"), ("无此行", "4002"), (guide.a_id, "-999") })
+        {
+            var none = await Ask<WS_F_Rand_Enter_LeftRC>(l, WS_Enum.WS_F_Rand_Enter_Left, new WS_F_Rand_Enter_LeftC { a_id = a, fb_id = fb });
+            Assert.False(none.isSuc);
+            Assert.Equal(GeneratedLink.NoLink, none.tips);
+        }
+
+        var cell = own.exp_d.data.Values.First().pos;
+        Assert.True((await Ask<WS_CK_FB_MoveToRC>(l, WS_Enum.WS_CK_FB_MoveTo, new WS_CK_FB_MoveToC { x = (int)cell[0], y = (int)cell[1] })).isSuc);
+        var off = await Ask<WS_CK_FB_MoveToRC>(l, WS_Enum.WS_CK_FB_MoveTo, new WS_CK_FB_MoveToC { x = 99, y = 99 });
+        Assert.False(off.isSuc);
+        Assert.Equal(GeneratedLink.NoCell, off.tips);
+    }
 }

@@ -56,6 +56,14 @@ public static class GameJson
         DateFormatHandling = DateFormatHandling.IsoDateFormat,
     };
 
+    /// <summary>The serializer's defaults with automatic "$type" members, every type name passing through the caller's binder.</summary>
+    public static JsonSerializerSettings TypedBy(Newtonsoft.Json.Serialization.ISerializationBinder binder, Formatting f) => new JsonSerializerSettings
+    {
+        TypeNameHandling = TypeNameHandling.Auto,
+        SerializationBinder = binder,
+        Formatting = f,
+    };
+
     /// <summary>The serializer's own defaults.</summary>
     public static readonly JsonSerializerSettings Plain = new JsonSerializerSettings();
 

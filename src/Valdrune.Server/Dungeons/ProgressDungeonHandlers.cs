@@ -268,6 +268,7 @@ public sealed class RandEnterLeaveHandler : IZoneMessageHandler
     public Task<string?> HandleAsync(ZoneRequest request)
     {
         var c = request.Read<WS_F_Rand_Enter_LeftC>() ?? new WS_F_Rand_Enter_LeftC();
+        if (GeneratedLink.Follow(request, c) is { } followed) return Task.FromResult<string?>(followed);
         return ProgressSteps.RunAsync(request, (p, _) =>
         {
             if (p.Home.in_fb != null)

@@ -11,6 +11,7 @@ public sealed class MoveToHandler : IZoneMessageHandler
 
     public Task<string?> HandleAsync(ZoneRequest request)
     {
+        if (Dungeons.GeneratedLink.Step(request) is { } generated) return Task.FromResult<string?>(generated);
         if (!ExploreSteps.RunsMap(request)) return new Dungeons.DungeonMoveHandler().HandleAsync(request);
         var c = request.Read<WS_CK_FB_MoveToC>() ?? new WS_CK_FB_MoveToC();
         return ExploreSteps.OnMap(request, (map, online, jade) =>

@@ -81,6 +81,7 @@ public static partial class GameScenes
         RegisterPopupScenes();
         SceneManager.Register(Vosk.ExploreMapDemo.Scene, _ => Vosk.ExploreMapDemo.Build());
         SceneManager.Register(Vosk.MapGenLayout.Scene, _ => Vosk.MapGenLayout.Build(SceneManager.Argument));
+        SceneManager.Register(Vosk.GeneratedDungeonScene.Scene, _ => Vosk.GeneratedDungeonScene.Build());
         RegisterPuzzleScenes();
         RegisterDungeonScenes();
         RegisterDungeonEventScenes();

@@ -47,6 +47,9 @@ public static class GameWiring
         Vosk.UIManage.OpenLianQi = (from, kind) => Vosk.LianQiUI.Show(from, kind);
         Vosk.UIManage.OpenQiangHua = from => Vosk.LQ_QiangHuaMa.Show(from);
         Vosk.UIManage.OpenLifeSkill = from => Vosk.LifeSkillWin.Show(from);
+        // the settings page's developer menu, with the dialogue recorder's list, when the developer setting turns it on
+        Vosk.SettingMa.DeveloperMenuShown = Vosk.AP_SaveD.IsEnabled;
+        Vosk.SettingMa.OpenDeveloperMenu = () => Vosk.AP_Win.ShowDevMenu();
         Vosk.UIManage.OpenFriendWin = rc => Vosk.FriendMa.Open(rc);
         // the main window's 宗门 button opens the sect screen
         GameWinMa.OpenSect = () => Vosk.ZongMen.Show();
@@ -427,6 +430,9 @@ public static class GameWiring
         Vosk.Manage.m_oWS_Run = null;
         Vosk.ManageSave.m_oManageSave = null;
         Vosk.LiLianMa.Reset();
+        Vosk.AP_SaveD.Reset();
+        Vosk.CharacterWin4XG.Reset();
+        Vosk.CharacterWin4ZX.Reset();
         Vosk.ManagePerson.m_oManagePerson = null;
         ManageExplains.ResetForTests();
         Vosk.XiuLianJingJie.m_sXiuLianJingJie = null;

@@ -206,6 +206,8 @@ namespace Vosk
             // the realm's grid is the layout it came with
             if (realm != null && move.toPart == F_HuanJing.Part) move.pos_d = realm;
             SetNowC_Part(move, true);
+            // a generated dungeon's other map: its persons and their dialogues come with the cached map
+            if (LiLianMa.GetGenMap(fb_c.nowFB) != null) LiLianMa.ShowPersons(this);
             if (isFlushTop) StateTopShow?.Invoke(false);
             RunPosTo(fb_c.dicFB_Run, false);
         }

@@ -28,6 +28,11 @@ namespace Vosk
         /// <summary>Opens the tutorial pages in the paged window.</summary>
         public BtnC m_oTutorial;
         public const string TutorialType = "新手教程";
+        /// <summary>The developer menu's button, shown only while a developer setting asks for it.</summary>
+        public BtnC m_oDevMenu;
+        public const string DevMenuL = "开发者菜单";
+        public static Func<bool> DeveloperMenuShown;
+        public static Action OpenDeveloperMenu;
         public Dictionary<string, MoreGameOneD> dic_game = new Dictionary<string, MoreGameOneD>();
 
         static BtnC Button(GameObject parent, string name, string text, float x, float y, int w = 260)
@@ -60,6 +65,7 @@ namespace Vosk
             s.m_oBackStart = Button(go, "BackStart", "返回开始界面", 0, -680).gameObject;
             s.m_oBackStart.AddComponent<BackStart>();
             s.m_oTutorial = Button(go, "Tutorial", TutorialType, 0, -780);
+            s.m_oDevMenu = Button(go, "DevMenu", DevMenuL, 0, -880);
             s.返回 = Button(go, "Back", "返回", 0, -1080, 200);
             return s;
         }
@@ -72,6 +78,8 @@ namespace Vosk
             m_oOneKeyJoinQQ.setCB(QQ_JoinCB);
             返回.setCB(返回CB);
             m_oTutorial.setCB(() => ShowTutorial());
+            m_oDevMenu.gameObject.SetActive(DeveloperMenuShown?.Invoke() ?? false);
+            m_oDevMenu.setCB(() => OpenDeveloperMenu?.Invoke());
         }
 
         /// <summary>The tutorial pages over the state menu, which shows again when they close.</summary>

@@ -84,8 +84,7 @@ namespace Vosk
             if (win == null) return;
             if (!string.IsNullOrEmpty(zx_s))
             {
-                // the free world's scripts are not part of this client yet
-                DebugLog.Log("ActionBtnClick zx_s " + zx_s);
+                CharacterWin4ZX.RunS(zx_s, win);
                 return;
             }
             var cb = win.m_oC_D?.m_oCB;
@@ -127,6 +126,7 @@ namespace Vosk
                     return;
                 }
             }
+            AP_SaveD.AddOne(new AP_MCA_D { idx = m_uIdx });
             win.ClickAction(m_uIdx, true, null);
         }
 

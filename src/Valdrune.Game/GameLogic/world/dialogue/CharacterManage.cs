@@ -140,7 +140,8 @@ namespace Vosk
 
         void ClearAds()
         {
-            if (m_oListC_Win.Count == 0) ManagePerson.GI()?.setWinDicPD(null);
+            // a replay keeps the window data between the dialogues it opens
+            if (m_oListC_Win.Count == 0 && !AP_SaveD.GetIsRun()) ManagePerson.GI()?.setWinDicPD(null);
         }
 
         public void CheckNet()
@@ -211,7 +212,9 @@ namespace Vosk
                 m_oMCA.init(inv(idx) + "/config_character_action_" + inv(idx) + "_" + inv(part) + ".json");
                 m_oData = ReadSubjects(ChapterFile) ?? new Character_D();
                 var partFile = "/" + inv(idx) + "/config_character_" + inv(idx) + "_{0}.json";
-                var own = ReadSubjects(string.Format(CultureInfo.InvariantCulture, partFile, inv(part)), optional: true);
+                // a generated map's persons come with the map
+                var own = idx == 100 && LiLianMa.GetGenMap(inv(part))?.cod is { } gen ? GeneratedSubjects(gen)
+                    : ReadSubjects(string.Format(CultureInfo.InvariantCulture, partFile, inv(part)), optional: true);
                 if (own != null && own.data.Count > 0)
                 {
                     m_oFB_Data = own;
@@ -240,6 +243,13 @@ namespace Vosk
                         if (d?.name != null) m_oFB_Data.name_data.TryAdd(d.name, d);
                 row = fb.getD4ID(row.pre_id.ToString(CultureInfo.InvariantCulture));
             }
+        }
+
+        static Character_D GeneratedSubjects(Character_D cod)
+        {
+            var t = new Character_D { data = new Dictionary<string, CharacterOne_D>(cod.data) };
+            IndexByName(t, "generated");
+            return t;
         }
 
         /// <summary>A subject file indexed by name; a missing or broken file is one error naming it.</summary>

@@ -62,7 +62,20 @@ namespace Vosk
                 if (!string.IsNullOrEmpty(gains)) chat.addText(gains, null);
             }
             WalkOn(node);
+            SayOnClose(node);
             if (m_oC_D != null && m_oC_D.isRole) updataFriend();
+        }
+
+        /// <summary>
+        /// A reached row without options of its own is never shown, so its person's line (a generated map's clue, for
+        /// one) goes to the message log and, the log having no view here, to a toast.
+        /// </summary>
+        void SayOnClose(MC_ActionOne_D node)
+        {
+            if (node.actionText is { Count: > 0 } || node.speakText == null || node.speakText.Count == 0 || string.IsNullOrEmpty(node.speakText[0])) return;
+            var said = node.speakText[Manage.Next(0, node.speakText.Count)];
+            ChatWindow.GI().addText(ChatWindow.GI().getRoleSayS(getCharacterName(), said), null);
+            UIManage.GI()?.ShowCenterText(getCharacterName() + "：" + said);
         }
 
         /// <summary>The reached row's own options continue the talk in a sub-window over the closing one.</summary>

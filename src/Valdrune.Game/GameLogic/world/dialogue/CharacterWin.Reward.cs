@@ -46,6 +46,9 @@ namespace Vosk
                 if (!string.IsNullOrEmpty(gains)) chat.addText(gains, null);
             }
             if (name == Manage.战斗 || name == 请教) GetReward4Battle(idx, d, name, null);
+            // a generated map's guide: the clicked row is the link the server follows into the dungeon's other map
+            if (name != null && name.Contains(EnterRandKey, System.StringComparison.Ordinal) && d?.id != null && Manage.GI() is { m_uNowChapter: 100 } m)
+                ManageWS4Normal.GI()?.WS_F_Rand_Enter_Left(d.id, m.m_uChapterPart.ToString(CultureInfo.InvariantCulture));
             if (FS_Ma.getReward4Friend(name, win ?? this)) return;
             if (FS_Ma.getReward4FS(name, win ?? this) || FS_Ma.getReward4Free(name, win ?? this) || FS_Ma.getReward4QY(name, win ?? this)) return;
             CW4CDZ.getReward4CDZ(name, num, idx, d, getOneIdx, win);
@@ -126,6 +129,8 @@ namespace Vosk
         /// One dungeon key of a result row run outside a window: training, sweeping, resting, leaving, passing,
         /// entering and feeding ask the server; keys that need a subject or a row are ignored without them.
         /// </summary>
+        public const string EnterRandKey = "副本-进入Rand";
+
         public static void getReward4FB(string name, FuBenOne_D fb_d, CharacterOne_D m_cod, MC_ActionOne_D mca)
         {
             if (name == null || fb_d == null) return;

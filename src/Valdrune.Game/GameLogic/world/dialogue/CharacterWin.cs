@@ -291,6 +291,7 @@ namespace Vosk
             var labels = m_MCA_One_D?.actionText;
             if (labels == null) return;
             for (int i = 0; i < labels.Count; i++) list_b.Add(addBtn(labels[i], i, labels.Count, s, null));
+            CharacterWin4ZX.AddZX_Btns(list_b, s, this);
             if (s == null) return;
             if (s.fixBtnW)
             {

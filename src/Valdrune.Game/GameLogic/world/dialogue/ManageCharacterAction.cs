@@ -61,6 +61,9 @@ namespace Vosk
         {
             // the online realm has no table file: its actions come from the cells its placements stand on
             if (MapNumber(fileName) == F_HuanJing.Part && Manage.GI()?.m_uNowChapter == 100) return F_HuanJing.GI().getHuanJingMCA();
+            // a generated map brings its own table: a copy of its index, so the merge below leaves the cached map as it came
+            if (LiLianMa.GetGenMap(MapNumber(fileName).ToString(CultureInfo.InvariantCulture))?.mca_d is { } gen)
+                return new MC_Action_D { data = new Dictionary<string, MC_ActionOne_D>(gen.data) };
             return ReadTable("/" + fileName.TrimStart('/'), fileName);
         }
 

@@ -89,6 +89,11 @@ namespace Vosk
             UIHitArea.Add(UiKit.Sprite(go, "Panel", "弹窗底", UiStyle.Paper, 680, 1100, 1).gameObject);
             UiKit.Label(go, "Title", TitleText, UiStyle.FontTitle, UiStyle.TitleColor, 3, 0, 500);
             w.m_oSV = UiKit.Child(go, "SV", 0, 0);
+            // seven rows show at a time (the last one's bottom at -478); more scroll up from under them
+            var clip = UiKit.Panel(w.m_oSV, 61);
+            clip.clipping = UIClipping.SoftClip;
+            clip.SetRect(0, -40, 620, 876);
+            w.m_oSV.AddComponent<UIScrollView>().movement = ScrollMovement.Vertical;
             // under the seventh entry row (its bottom at -478)
             var back = UiKit.Sprite(go, "Back", "按钮", UiStyle.Jade, 150, UiStyle.ButtonHeight, 6, 0, -512);
             UiKit.Label(back.gameObject, "Label", Back, UiStyle.FontNormal, UiStyle.ButtonTextColor, 7);

@@ -317,7 +317,7 @@ namespace Vosk
             m_uPart = move.toPart;
             Flush();
             // a generated dungeon's grid comes with its cached map, the first time the map is entered
-            if (move.pos_d == null && move.toPart >= LiLianMa.FirstGenerated
+            if (move.pos_d == null && (move.toPart >= LiLianMa.FirstGenerated || move.toPart < 0)
                 && LiLianMa.GetGenMap(move.toPart.ToString(CultureInfo.InvariantCulture))?.place_d is { } gen && !ReferenceEquals(gen, m_oPlaceMapD))
                 move.pos_d = gen;
             if (move.pos_d == null)

@@ -186,7 +186,9 @@ namespace Vosk
             pd.m_uXiuZhenExp = high > low ? rand.Next(low, high) : low;
             pd.isJJ_YZ = true;
             pd.m_fPD_FT_Rate = rate;
+            if (isSL) FixPD4SL(pd);
             pd_list.data[(pd_list.data.Count + 1).ToString(CultureInfo.InvariantCulture)] = pd;
+            LearnNpcSkills(pd, realm, strength, type_name);
             CDZ_S_TuPo.FullPD_TuPo(pd, 50);
             return pd;
         }

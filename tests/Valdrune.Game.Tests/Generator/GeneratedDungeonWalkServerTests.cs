@@ -1,0 +1,274 @@
+using System.Globalization;
+using Valdrune.Game.Tests.Core;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Dungeons;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Generator;
+
+/// <summary>
+/// The shipped generated dungeon through the real windows against the local server: entered from the training
+/// window, served again on re-entry, walked for its pass item and clue, past its blocking person, into its cave
+/// map and back through the guides, and left.
+/// </summary>
+[Collection("World")]
+public class GeneratedDungeonWalkServerTests : IAsyncLifetime
+{
+    GameWorld _world;
+    TestServer _server;
+    TestServer.Script _script;
+    AccountStore _store;
+    int _account;
+    const int SlideFrames = 20;
+    const string Dungeon = "4002";
+
+    const string Save = @"{""db_id"":96,""sd_type"":1,
+        ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10},
+        ""ck_sd"":{""_m_oPlayer"":{}}}";
+
+    public async Task InitializeAsync()
+    {
+        _world = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        _server = _world.Server;
+        _script = _world.Script;
+        GameScenes.Register();
+    }
+
+    public async Task DisposeAsync()
+    {
+        GameKV.GI().m_bQuitAPP = true;
+        await _world.DisposeAsync();
+    }
+
+    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
+
+    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
+
+    static ExploreManage Ex => ExploreManage.m_oManageExplore;
+
+    void Idle() => StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
+
+    void Press(GameObject go)
+    {
+        StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
+        _world.Tap(go);
+        _world.Step(2);
+    }
+
+    void LogIn()
+    {
+        _store = new AccountStore(_server.Context.Database);
+        var account = _store.Create("lin", "pw")!;
+        _account = account.Id;
+        var key = _store.IssueVoucher(account.Id, out _);
+        _store.PutSave(account.Id, Save);
+        SceneManager.LoadScene(GameScenes.Main);
+        _world.Step(2);
+        StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
+        var session = CK_WS_Ma.GI();
+        session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
+        session.last_login_t = 0;
+        var startFlags = Quorvale.WS_Start.GI().list_hd_gth;
+        session.login(_server.ZonePorts[0]);
+        StepUntil(() => ManageSave.GI().getSaveData() != null, "the save");
+        StepUntil(() => Received(WS_Enum.WS_CK_RunStartMsg) > 0, "start of the run");
+        StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
+        _world.Step(5);
+        var m = Manage.GI();
+        m.m_uNowChapter = 100;
+        m.m_uChapterPart = 4;
+        Manage.WorldBarLayout(false);
+        _world.Step(2);
+    }
+
+    /// <summary>The world bar's 历练 (the life screen lies over the map: the bar's buttons are pressed as their taps would), then the dungeon's row.</summary>
+    void Enter()
+    {
+        Idle();
+        var bar = WorldMenu.GI();
+        if (!bar.dicGo[WorldMenu.LiLianL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
+        _world.Step(2);
+        bar.dicGo[WorldMenu.LiLianL].OnClick();
+        StepUntil(() => LiLianMa.GI() != null, "the training window");
+        var sent = Received(WS_Enum.WS_FreeFB_Enter);
+        // the eighth row lies under the seven shown: the list is dragged up by two rows first
+        LiLianMa.GI().m_oSV.GetComponent<UIScrollView>().MoveRelative(new Vector3(0, 260, 0));
+        _world.Step(2);
+        Press(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + Dungeon).GetComponentInChildren<BtnC>().gameObject);
+        StepUntil(() => Received(WS_Enum.WS_FreeFB_Enter) > sent && Manage.GI().m_uChapterPart == 4002 && Ex.getKuang().Count > 0, "inside the generated dungeon");
+        Idle();
+        _world.Step(5);
+    }
+
+    void LeaveToTheWorld()
+    {
+        Idle();
+        var sent = Received(WS_Enum.WS_FreeFB_Left);
+        var bar = WorldMenu.GI();
+        if (!bar.dicGo[WorldMenu.LeaveL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
+        _world.Step(2);
+        bar.dicGo[WorldMenu.LeaveL].OnClick();
+        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == LeaveClick.AskHere, "the leave question");
+        _world.Step(5);
+        _world.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
+        StepUntil(() => Received(WS_Enum.WS_FreeFB_Left) > sent && Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
+        Idle();
+    }
+
+    /// <summary>Walks by tapping the target cell (again after a stop on the way), recording every cell stood on.</summary>
+    void WalkTo(M_Vector2 to, List<M_Vector2> seen = null)
+    {
+        var key = ExploreManage.getPosS(to.x, to.y);
+        for (int tries = 0; tries < 12 && M_Vector2.FromV(Ex.getNowPos()) != to; tries++)
+        {
+            Idle();
+            Ex.getKuang()[key].OnClick();
+            StepUntil(() =>
+            {
+                var now = M_Vector2.FromV(Ex.getNowPos());
+                if (seen != null && (seen.Count == 0 || seen[^1] != now)) seen.Add(now);
+                return !ExploreKuangClick.isMoveAni && !Ex.isMoving();
+            }, "the walk to " + key);
+        }
+        Assert.Equal(to, M_Vector2.FromV(Ex.getNowPos()));
+        Idle();
+        _world.Step(2);
+    }
+
+    Vosk.CharacterWin OpenPerson(string name)
+    {
+        var cm = Vosk.CharacterManage.GI();
+        StepUntil(() => cm.getTopWin() == null, "no dialogue open");
+        StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == name), "the button of " + name);
+        Idle();
+        Ex.m_ListNPCBtn.First(b => b && b.m_oData?.name == name).OnClick();
+        StepUntil(() => cm.getTopWin() != null, "the dialogue of " + name);
+        _world.Step(SlideFrames);
+        return cm.getTopWin();
+    }
+
+    void Choose(Vosk.CharacterWin win, string label)
+    {
+        Idle();
+        _world.Tap(win.list_b.Single(b => b.getL().text == label).gameObject);
+        _world.Step(2);
+        Idle();
+        _world.Step(SlideFrames);
+    }
+
+    void CloseDialogues()
+    {
+        Vosk.CharacterManage.GI().RemoveAllCharacterWin();
+        _world.Step(2);
+    }
+
+    static M_Vector2 Cell(ExplorePosC_One_D p) => new M_Vector2((int)p.pos[0], (int)p.pos[1]);
+
+    /// <summary>What identifies a generation: each map's dialogue nodes, subjects and placed persons (the open map adds its own indexes to the grid).</summary>
+    static string MapsJson(Dictionary<string, GenMapSaveGo> maps) => string.Join("\n", maps.OrderBy(kv => kv.Key, StringComparer.Ordinal).Select(kv =>
+        kv.Key + GameJson.Write(kv.Value.mca_d, GameJson.Plain) + GameJson.Write(kv.Value.cod, GameJson.Plain)
+        + string.Join(";", kv.Value.exp_d.data.Values.Select(p => p.id + "@" + p.pos[0] + "," + p.pos[1]).OrderBy(t => t, StringComparer.Ordinal))));
+
+    /// <summary>The person whose menu leads to the node, with the menu's label of it.</summary>
+    static (ExplorePosC_One_D who, string label) OfferOf(GenMapSaveGo map, MC_ActionOne_D node)
+    {
+        foreach (var p in map.exp_d.data.Values)
+            if (map.mca_d.data.TryGetValue(p.id, out var menu) && menu.resultTo != null && menu.resultTo.IndexOf(node.id) is var i and >= 0)
+                return (p, menu.actionText[i]);
+        return (null, null);
+    }
+
+    [Fact]
+    public void The_server_generates_on_entry_serves_the_same_maps_again_before_leaving_and_forgets_them_on_leaving()
+    {
+        LogIn();
+        Enter();
+        var first = MapsJson(LiLianMa.gen_dic_map);
+        Assert.Equal(new[] { "-1000", "-999", Dungeon }, LiLianMa.gen_dic_map.Keys.OrderBy(k => int.Parse(k, CultureInfo.InvariantCulture)));
+        Assert.Equal(first, MapsJson(new GeneratedMapStore(_server.Context.Database).Read(_account, Dungeon)!));
+
+        // entering again before leaving: the stored maps, not a new generation
+        LiLianMa.gen_dic_map.Clear();
+        LiLianMa.EnterFuBen4ID(Dungeon);
+        StepUntil(() => LiLianMa.gen_dic_map.Count == 3, "the maps again");
+        Idle();
+        Assert.Equal(first, MapsJson(LiLianMa.gen_dic_map));
+
+        LeaveToTheWorld();
+        Assert.Null(new GeneratedMapStore(_server.Context.Database).Read(_account, Dungeon));
+    }
+
+    [Fact]
+    public void A_player_collects_the_pass_item_reads_a_clue_passes_the_blocking_person_visits_the_cave_and_leaves()
+    {
+        LogIn();
+        // a generation of the shipped dungeon with a blocking person that holds cells, stored for the account as a
+        // first entry would have left it; the entry below is then served these maps
+        Dictionary<string, GenMapSaveGo> maps = null;
+        ExplorePosC_One_D blocker = null;
+        for (int seed = 0; seed < 200 && blocker == null; seed++)
+        {
+            using var _ = RandSource.Seed(seed);
+            var outcome = GenerateMap.TryGenMap(4002, ManageSave.GI().getSaveData(), new Gen_NewReward());
+            Assert.True(outcome.Ok, outcome.Error);
+            blocker = outcome.rc.dic[Dungeon].exp_d.data.Values.FirstOrDefault(p => p.m_vStopToPosList is { Count: > 0 });
+            maps = outcome.rc.dic;
+        }
+        Assert.NotNull(blocker);
+        var behind = blocker.m_vStopToPosList[0];
+        var db = _server.Context.Database;
+        using (var c = db.Connect())
+        using (var tx = c.BeginTransaction())
+        {
+            GeneratedMapStore.Write(c, tx, _account, Dungeon, maps);
+            tx.Commit();
+        }
+
+        Enter();
+        Assert.Equal(MapsJson(maps), MapsJson(LiLianMa.gen_dic_map));
+        var own = LiLianMa.GetGenMap(Dungeon);
+        var desc = GenerateFuBen.GI().getD(Dungeon + GenerateFuBen.DescSuffix)!;
+        var player = ManagePerson.GI().getPlayerD();
+
+        // a pass action: the person who hands out the pass item says where the others lie; the item is in the bag
+        static bool Clue(MC_ActionOne_D a) => a.speakText != null && a.speakText.Any(t => t.StartsWith("我听闻有人说在", StringComparison.Ordinal));
+        var pass = own.mca_d.data.Values.First(a => a.rewardName != null && a.rewardName.Contains(desc.pass_k) && Clue(a) && OfferOf(own, a).who != null);
+        var (giver, ask) = OfferOf(own, pass);
+        WalkTo(Cell(giver));
+        var win = OpenPerson(giver.name);
+        var held = player.getGoodsNum(desc.pass_k);
+        Choose(win, ask);
+        StepUntil(() => player.getGoodsNum(desc.pass_k) > held, "the pass item in the bag");
+        // the leaf row closes the dialogue: its person says the clue as it goes
+        Assert.Contains(DebugLog.Recent(), l => l.Text.StartsWith("#show_centerL " + giver.name + "：我听闻有人说在", StringComparison.Ordinal)
+            && l.Text.EndsWith("见过" + desc.pass_k + "。", StringComparison.Ordinal));
+        Assert.Equal(player.getGoodsNum(desc.pass_k), SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer.getGoodNum(desc.pass_k));
+        CloseDialogues();
+
+        // the cells behind the blocking person are reached only through its cell
+        WalkTo(new M_Vector2(0, 0));
+        var seen = new List<M_Vector2>();
+        WalkTo(behind, seen);
+        Assert.Contains(Cell(blocker), seen);
+
+        // the guide leads into the cave map, its master back to the guide
+        var there = own.map_link.dic["引路童子"];
+        var cave = LiLianMa.GetGenMap("-1000").map_link.dic["洞府主人"];
+        WalkTo(new M_Vector2(there.x, there.y));
+        var sent = Received(WS_Enum.WS_F_Rand_Enter_Left);
+        Choose(OpenPerson("引路童子"), "随他前往");
+        StepUntil(() => Received(WS_Enum.WS_F_Rand_Enter_Left) > sent && Manage.GI().m_uChapterPart == -1000, "inside the cave map");
+        Idle();
+        Assert.Equal(new M_Vector2(cave.x, cave.y), M_Vector2.FromV(Ex.getNowPos()));
+        Choose(OpenPerson("洞府主人"), "随他前往");
+        StepUntil(() => Manage.GI().m_uChapterPart == 4002, "back on the dungeon's own map");
+        Idle();
+        Assert.Equal(new M_Vector2(there.x, there.y), M_Vector2.FromV(Ex.getNowPos()));
+
+        LeaveToTheWorld();
+        Assert.Null(new GeneratedMapStore(db).Read(_account, Dungeon));
+    }
+}
