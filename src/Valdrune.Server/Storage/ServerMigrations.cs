@@ -428,5 +428,11 @@ public static class ServerMigrations
                 from_win INTEGER NOT NULL,
                 record_id INTEGER NOT NULL);
             """),
+        // the home room of each account: the last idle task, whose regions it shows, the sect NPCs' favour and limits
+        new(49, """
+            CREATE TABLE home_rooms (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                state_json TEXT NOT NULL);
+            """),
     };
 }

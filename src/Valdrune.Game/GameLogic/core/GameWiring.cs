@@ -47,6 +47,8 @@ public static class GameWiring
         Vosk.UIManage.OpenQiangHua = from => Vosk.LQ_QiangHuaMa.Show(from);
         Vosk.UIManage.OpenLifeSkill = from => Vosk.LifeSkillWin.Show(from);
         Vosk.UIManage.OpenFriendWin = rc => Vosk.FriendMa.Open(rc);
+        // the hall steward's 返回卧房 opens the home room with the home-state reply
+        Vosk.UIManage.OpenWoFang = rc => Vosk.WoFangWin.Open(rc);
         // the main window's 宗门 button opens the sect screen
         GameWinMa.OpenSect = () => Vosk.ZongMen.Show();
         GameWinMa.OpenShop = () => Vosk.Market.Shop(null, null, false);
