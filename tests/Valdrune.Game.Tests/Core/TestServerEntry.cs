@@ -75,6 +75,12 @@ public static class TestServerEntry
                 case "pm-clock":
                     Valdrune.Server.Auction.AuctionStore.Offset = long.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture);
                     return "";
+                case "home-clock":
+                {
+                    var at = long.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture);
+                    Valdrune.Server.Home.HomeClock.Fixed = at < 0 ? null : at;
+                    return "";
+                }
                 case "pm-unclaimed":
                     return new Valdrune.Server.Auction.AuctionStore(server.Context.Database).Unclaimed(int.Parse(args[0])).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 case "combat-power":

@@ -28,7 +28,7 @@ namespace Vosk
             row.m_oSp = sp;
             row.m_oName = UiKit.Label(sp.gameObject, "Name", "", UiStyle.FontTitle, UiStyle.TitleColor, 6, -150, 0);
             row.m_oExp = UiKit.Label(sp.gameObject, "Exp", "", UiStyle.FontNormal, UiStyle.InkSoft, 6, 170, 0);
-            sp.gameObject.AddComponent<BtnC>().setCB(row.Click);
+            sp.gameObject.AddComponent<BtnC>();
             sp.gameObject.SetActive(false);
             return sp.gameObject;
         }
@@ -45,6 +45,7 @@ namespace Vosk
         {
             isEnd = _isEnd;
             m_oD = d.Clone();
+            GetComponent<BtnC>()?.setCB(Click);
             if (m_oD.isFT_RateFB())
             {
                 var room = WoFangWin.GI();
@@ -100,7 +101,7 @@ namespace Vosk
             {
                 if (b == Enter) AskEnter(w);
             });
-            CharacterManage.GI()?.ShowCharacterWin(d, true, null, false, CW_TypeEnum.不设置信息, m_oD, 90, true);
+            WoFangWin.Lift(CharacterManage.GI()?.ShowCharacterWin(d, true, null, false, CW_TypeEnum.不设置信息, m_oD, 90, true));
         }
 
         void AskEnter(CharacterWin w)

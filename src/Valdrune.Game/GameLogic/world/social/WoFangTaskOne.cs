@@ -147,7 +147,7 @@ namespace Vosk
             if (IsAuto)
             {
                 var cm = CharacterManage.GI();
-                cm?.ShowCharacterWin(getOneD(m_oFB_D), true, null, false, CW_TypeEnum.挂机奖励, m_oFB_D, 90, true);
+                WoFangWin.Lift(cm?.ShowCharacterWin(getOneD(m_oFB_D), true, null, false, CW_TypeEnum.挂机奖励, m_oFB_D, 90, true));
                 return;
             }
             if (m_oTaskD == null) return;

@@ -67,8 +67,8 @@ namespace Vosk
             if (d == null) return;
             var c = new CharacterOne_D { name = d.name, explain = string.Format(CultureInfo.InvariantCulture, DetailFormat, d.battle_exp, d.explain, d.wuhang) };
             c.AddMCA(new List<string> { JoinBtn }, ZM_WinCB);
-            CharacterManage.GI()?.ShowCharacterWin(c, true, null, false, CW_TypeEnum.Default, zm_n, 0, true, false, false, true,
-                new C_WinSetting { click_sv = true, add_btnH = 50, btn_direction = "d2u" });
+            Lift(CharacterManage.GI()?.ShowCharacterWin(c, true, null, false, CW_TypeEnum.Default, zm_n, 0, true, false, false, true,
+                new C_WinSetting { click_sv = true, add_btnH = 50, btn_direction = "d2u" }));
         }
 
         /// <summary>The requirement clauses of a sect, joined by " 或 ": any one of them lets a player in.</summary>
@@ -176,7 +176,7 @@ namespace Vosk
                 c.m_sFriend = FriendPre + rc.f.ToString(CultureInfo.InvariantCulture);
                 m_oZM_Friend = rc.f;
                 c.AddMCA(buttons, ZM_ZZ_C_WinCB);
-                CharacterManage.GI()?.ShowCharacterWin(c, true, null, false, CW_TypeEnum.Default, rc, 0, true);
+                Lift(CharacterManage.GI()?.ShowCharacterWin(c, true, null, false, CW_TypeEnum.Default, rc, 0, true));
             });
         }
 
@@ -273,6 +273,7 @@ namespace Vosk
                 });
             }, null, null, null, true, false, true, max);
             if (win) win.setSliderNum(1);
+            Lift(win);
         }
 
         public void ZM_ZS_Explain(TF_ChangeOne one)

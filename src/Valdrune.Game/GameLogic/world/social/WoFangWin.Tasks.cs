@@ -13,7 +13,7 @@ namespace Vosk
         public const string LiLianLine = "你在查看有什么机遇发生，在右上角可以查看队友的机遇。";
         public const string Mate = "队友", MateTitle = "队友机遇", NameCol = "名称", DoneCol = "已完成", Switch = "切换", About = "说明";
         public const string You = "关于你", Player = "主角", MateNote = "队友说明", MateTail = "需注意只有人物在自己队伍中才可切换。";
-        public const string YourPlace = "你的机遇", OtherPlace = "机遇", NotOpen = "该功能暂未开放", NoRegion = "该地域暂时无法进入。";
+        public const string YourPlace = "你的机遇", OtherPlace = "机遇", NotOpen = "该功能暂未开放";
         public const int TaskP = 0, StateP = 1, LiLianP = 2, ZM_ListP = 3, ZM_HallP = 4;
 
         public void Task() => FS_Ma.GI().WS_TA_Get(rc => { if (this) resetTask(rc); });
@@ -137,7 +137,7 @@ namespace Vosk
         public void FlushFB_WS_D(Dictionary<string, FB_WS_D> d)
         {
             if (d == null) return;
-            foreach (var kv in d) m_oRC.fb_ws_d[kv.Key] = kv.Value;
+            m_oRC.fb_ws_d = d;
             foreach (var r in listLiLianOne)
                 if (r && r.m_oD != null && d.TryGetValue(r.m_oD.id, out var ws) && ws != null) r.SetD_Target(ws.target);
         }
@@ -200,40 +200,15 @@ namespace Vosk
         }
 
         /// <summary>
-        /// Enters a region: the dungeon is generated here, off the main thread behind the wait indicator, and the
-        /// ready enter reply goes to the normal enter step on the main thread.
+        /// Enters a region through the server (651), which lays the dungeon out and takes the action point the
+        /// question names; the room closes and the reply goes to the normal enter step.
         /// </summary>
         public static void InFB(string id)
         {
-            if (!int.TryParse(id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var fb_id)) return;
-            var sd = ManageSave.GI()?.getSaveData();
-            var ui = UIManage.GI();
-            ui?.ShowWaitTime(true);
-            var wait = WaitingMa.m_sWaitingMa;
-            if (wait) wait.SetIsAutoRemove(false);
-            System.Threading.Tasks.Task.Run(() =>
-            {
-                WS_FreeFB_EnterRC rc;
-                try
-                {
-                    var gen = GenerateMap.GenMap(fb_id, 1, sd, new Gen_NewReward(), true, false);
-                    rc = new WS_FreeFB_EnterRC
-                    {
-                        isSuc = true, fb_id = id, gen_dic_map = gen.dic,
-                        mca = gen.dic.TryGetValue(id, out var own) ? own.mca_d : null,
-                    };
-                }
-                catch (GenMapDataException e)
-                {
-                    DebugLog.LogError("GenerateMap " + id + ": " + e.Message);
-                    rc = new WS_FreeFB_EnterRC { isSuc = false, tips = NoRegion };
-                }
-                Loom.QueueOnMainThread(() =>
-                {
-                    if (wait) wait.end();
-                    LiLianMa.WS_FreeFB_EnterFun2(null, rc);
-                });
-            });
+            // the region's map takes the room's place
+            var room = GI();
+            if (room) room.Remove();
+            LiLianMa.EnterFuBen4ID(id);
         }
     }
 }

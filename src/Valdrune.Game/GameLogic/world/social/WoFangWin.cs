@@ -217,6 +217,13 @@ namespace Vosk
             if (ReferenceEquals(m_sWoFangWin, this)) m_sWoFangWin = null;
         }
 
+        /// <summary>A dialogue or question opened from the room shows above it.</summary>
+        public static T Lift<T>(T w) where T : Component
+        {
+            if (w) Quorvale.UIManage.LiftAboveAll(w.gameObject);
+            return w;
+        }
+
         static string Inv(long v) => v.ToString(CultureInfo.InvariantCulture);
 
         internal static void ResetForTests() => m_sWoFangWin = null;
