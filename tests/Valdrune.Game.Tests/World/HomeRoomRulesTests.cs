@@ -180,6 +180,20 @@ public class HomeRoomRulesTests
         }
     }
 
+    [Theory]
+    [InlineData(1, 1, true)] // the village
+    [InlineData(1, 11, false)] // the mine, a dungeon row
+    [InlineData((int)SaveDataE.JuQing, 1, false)] // a story chapter's dungeon save
+    public void The_player_is_in_the_city_outside_every_dungeon_row_and_story_dungeon(int kind, int part, bool inCity)
+    {
+        using var w = new GameWorld();
+        new FuBenD_Ma().OnStart();
+        Manage.m_sManage = new GameObject("Manage").AddComponent<Manage>();
+        Manage.m_sManage.m_uChapterPart = part;
+        ManageSave.GI().SetSD(new SaveData { sd_type = kind, m_oPlayer = new M_PData { m_bIsPlayer = true } });
+        Assert.Equal(inCity, WoFangLiLianOne.isInCity());
+    }
+
     [Fact]
     public void Leaving_the_room_restores_the_opener_and_says_where_the_way_back_is()
     {

@@ -33,9 +33,14 @@ namespace Vosk
             return sp.gameObject;
         }
 
-        /// <summary>True outside every dungeon: the current chapter part has no dungeon row.</summary>
+        /// <summary>
+        /// True outside every dungeon: the current chapter part has no dungeon row, and the save is not a story
+        /// chapter's dungeon save (whose parts are no rows of the dungeon table).
+        /// </summary>
         public static bool isInCity()
         {
+            var sd = ManageSave.GI()?.getSaveData();
+            if (sd != null && (sd.sd_type == (int)SaveDataE.JuQing || sd.sd_type == (int)SaveDataE.Free_JuQing)) return false;
             var m = Manage.GI();
             var part = m == null ? 0 : m.m_uChapterPart;
             return FuBenD_Ma.GI()?.getD4ID(part.ToString(CultureInfo.InvariantCulture)) == null;
