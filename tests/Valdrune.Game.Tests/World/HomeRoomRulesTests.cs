@@ -122,6 +122,12 @@ public class HomeRoomRulesTests
         room.TaskBack();
         w.Step(150);
         Assert.Equal(10, row.pass);
+        // the same when another panel takes the room's place
+        room.resetTask(new WS_TA_GetRC { dicTask = new() { ["2"] = new GJ_TaskOne { ta_id = "2", pass = 10 } } });
+        row = room.listTaskOne.First(r => r.m_oName.text == "看守药园");
+        room.ZM();
+        w.Step(150);
+        Assert.Equal(10, row.pass);
     }
 
     [Fact]

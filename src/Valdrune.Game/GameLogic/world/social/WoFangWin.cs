@@ -145,6 +145,8 @@ namespace Vosk
         /// <summary>Shows one of the five panels (task, state, region, sect list, sect hall) and hides the others.</summary>
         public void ShowPanel(int idx)
         {
+            // the task rows' timers end when their panel gives way
+            if (idx != 0) StopRows();
             for (int i = 0; i < listP.Count; i++) if (listP[i]) listP[i].SetActive(i == idx);
             if (m_oBack) m_oBack.gameObject.SetActive(idx != 1);
         }
