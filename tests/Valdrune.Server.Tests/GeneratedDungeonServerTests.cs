@@ -24,8 +24,14 @@ public class GeneratedDungeonServerTests
     {
         var (l, id) = await ItemServerTests.WithCharacter();
         await using var loop = l;
+        // 4002 is a training dungeon, not an experience region: laying it out takes no action point
+        var store = new Valdrune.Server.Accounts.AccountStore(l.Server.Context.Database);
+        var sd = Read<Vosk.SaveData>(store.GetSave(id)!);
+        sd.m_oPlayer.m_uXingDongLi = 1;
+        store.PutSave(id, ZoneRequest.Write(sd));
         var first = await Enter(l, "4002");
         Assert.True(first.isSuc, first.tips);
+        Assert.Equal(1, Read<Vosk.SaveData>(store.GetSave(id)!).m_oPlayer.m_uXingDongLi);
         Assert.Equal(new[] { "-1000", "-999", "4002" }, first.gen_dic_map.Keys);
         Assert.NotNull(first.mca);
         Assert.Contains(first.gen_dic_map["4002"].exp_d.data.Values, p => p.name == "守山老人");

@@ -118,6 +118,10 @@ public sealed class FreeDungeonEnterHandler : IZoneMessageHandler
         var key = fb_id.ToString(CultureInfo.InvariantCulture);
         var maps = new GeneratedMapStore(request.Context.Database).Read(id, key);
         bool fresh = maps == null;
+        // an experience region of the home room costs one action point each time it is laid out afresh
+        var region = ProgressSteps.Row(key) is { } row && !string.IsNullOrEmpty(row.parent) && fresh;
+        var pd = online.m_oPlayer;
+        if (region && !S_KV.GI().isUnNeedPwd && pd.m_uXingDongLi < 1) return DayStepResult.Refused(ProgressSteps.NoPoints);
         if (maps == null)
         {
             var outcome = GenerateMap.TryGenMap(fb_id, online, new Gen_NewReward());
@@ -134,7 +138,12 @@ public sealed class FreeDungeonEnterHandler : IZoneMessageHandler
             gen_dic_map = maps,
             mca = maps.TryGetValue(key, out var own) ? own.mca_d : null,
         };
-        var r = DayStepResult.Stored(rc, false);
+        var r = DayStepResult.Stored(rc, region);
+        if (region)
+        {
+            pd.subXingDongLi(1);
+            r.Push(WS_Enum.WS_FreeFlushXDL, new WS_FreeFlushXDL_RC { isSuc = true, now = pd.m_uXingDongLi, sub = 1 });
+        }
         if (fresh) r.AlsoStore = (c, tx) => GeneratedMapStore.Write(c, tx, id, key, maps);
         return r;
     }

@@ -26,6 +26,8 @@ public static class ServerTables
             // client's start: the bag's actions read both (generated pills, forged pieces)
             new Vosk.LianQi_Ma().OnStart();
             Quorvale.MarketG.GI().initOver();
+            // the curios the sect NPCs like, against which a gift is weighed
+            Vosk.CDZ_S_Gift.LoadJsonData();
             new Vosk.MBR_Action().init();
             // the progress-dungeon messages read the dungeon rows
             new Vosk.FuBenD_Ma().OnStart();

@@ -28,7 +28,14 @@ public sealed class IdleTaskStore
     public void Put(int accountId, GJ_TaskOne t)
     {
         using var c = _db.Connect();
+        Write(c, null, accountId, t);
+    }
+
+    /// <summary>As <see cref="Put"/>, inside a step's transaction.</summary>
+    public static void Write(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction? tx, int accountId, GJ_TaskOne t)
+    {
         using var q = c.CreateCommand();
+        q.Transaction = tx;
         q.CommandText = """
             INSERT INTO idle_tasks (account_id, ta_id, name, flush_t, pass) VALUES ($a, $id, $n, $f, $p)
             ON CONFLICT(account_id, ta_id) DO UPDATE SET name = excluded.name, flush_t = excluded.flush_t, pass = excluded.pass

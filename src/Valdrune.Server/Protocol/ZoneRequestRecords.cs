@@ -141,6 +141,8 @@ public static class ZoneRequestRecords
         [WS_Enum.WS_ZM_SetMinFT] = Record<WS_ZM_SetMinFT_C>(),
         [WS_Enum.WS_ZM_NPC_Join] = Record<WS_ZM_NPC_JoinC>(),
         [WS_Enum.WS_ZM_NPC_Leave] = Empty,
+        [WS_Enum.WS_ZM_NPC_KeTou] = Empty,
+        [WS_Enum.WS_ZM_NPC_GetD] = Empty,
         [WS_Enum.WS_ZM_NPC_XueXi] = Record<WS_ZM_NPC_XueXiC>(),
         [WS_Enum.WS_ZM_NPC_Friend] = Record<WS_ZM_NPC_FriendC>(),
         [WS_Enum.WS_ZM_NPC_ZengSong] = Record<WS_ZM_NPC_ZengSongC>(),

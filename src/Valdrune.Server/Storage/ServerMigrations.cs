@@ -488,5 +488,11 @@ public static class ServerMigrations
             CREATE INDEX contest_fights_l ON contest_fights(l_id);
             CREATE INDEX contest_fights_r ON contest_fights(r_id);
             """),
+        // the home room of each account: the last idle task, whose regions it shows, the sect NPCs' favour and limits
+        new(49, """
+            CREATE TABLE home_rooms (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                state_json TEXT NOT NULL);
+            """),
     };
 }

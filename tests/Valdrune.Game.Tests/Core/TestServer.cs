@@ -80,6 +80,9 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>Moves the daily contest's clock by <paramref name="offset"/> seconds from the local time (0 puts it back).</summary>
     public void ContestClock(long offset) => Run("contest-clock", offset.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
+    /// <summary>Holds the home room's clock at a Unix time, so idle tasks cool down by the test's steps; −1 lets it run again.</summary>
+    public void HomeClock(long at) => Run("home-clock", at.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     /// <summary>The auction stones an account has not claimed yet.</summary>
     public double AuctionUnclaimed(int accountId) => double.Parse(Run("pm-unclaimed", accountId.ToString(System.Globalization.CultureInfo.InvariantCulture)), System.Globalization.CultureInfo.InvariantCulture);
 

@@ -78,6 +78,12 @@ public static class TestServerEntry
                 case "contest-clock":
                     Valdrune.Server.Activities.ContestRules.Offset = long.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture);
                     return "";
+                case "home-clock":
+                {
+                    var at = long.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture);
+                    Valdrune.Server.Home.HomeClock.Fixed = at < 0 ? null : at;
+                    return "";
+                }
                 case "pm-unclaimed":
                     return new Valdrune.Server.Auction.AuctionStore(server.Context.Database).Unclaimed(int.Parse(args[0])).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 case "combat-power":

@@ -104,7 +104,39 @@ public class ShippedDataCheck
         ("ranking seasons", () => { TotalRank.ResetForTests(); TotalRank.GI(); }),
         ("titles, with one for each season's first place", CheckTitles),
         ("the score shop sells each talent priced for it", CheckScoreShop),
+        ("home room: the hall steward's way back, the idle tasks' rewards, the regions and their holders", CheckHomeRoom),
     };
+
+    /// <summary>
+    /// The village's hall steward leads to the home room; every idle task pays catalogue items; the player's regions
+    /// and each companion's are generated dungeons with a layout; the companion note exists.
+    /// </summary>
+    static void CheckHomeRoom()
+    {
+        var cm = Vosk.CharacterManage.Ensure();
+        cm.start(100, 1);
+        var mca = ManageCharacterAction.GI();
+        var steward = mca.getActionByNameFriend("管家", 0);
+        if (cm.getDByName("管家") == null || steward == null) TableIO.Bad("config_character_100_1: no hall steward");
+        else if (!(steward.resultTo ?? new List<string>()).Any(to => mca.getActionByID(to, true)?.rewardName?.Contains(FS_Ma.KeyHome) == true))
+            TableIO.Bad("config_character_action_100_1: the steward has no way back to the home room");
+        if (!(mca.getActionByNameFriend("青石村", 0)?.resultTo ?? new List<string>()).Any(to => mca.getActionByID(to, true)?.name == "管家"))
+            TableIO.Bad("config_character_action_100_1: the village does not lead to the steward");
+        foreach (var t in GuaJiTask.GI().getD().Values)
+            foreach (var k in t.addkey)
+                if (ManageExplains.GI().getExplainByName(k) == null) TableIO.Bad("config_task_info: task " + t.id + " pays an undefined item " + k);
+        var holders = new List<string> { WoFangWin.Player };
+        holders.AddRange((ManageExplains.GI().getTypeList(WoFangWin.Mate) ?? new List<explainsData>()).Select(e => e.name));
+        if (holders.Count < 2) TableIO.Bad("config_explain: no companion");
+        if (ManageExplains.GI().getExplainByName(WoFangWin.MateNote) == null) TableIO.Bad("config_explain: no " + WoFangWin.MateNote);
+        foreach (var h in holders)
+        {
+            var regions = FuBenD_Ma.GI().getP_ListD(h) ?? new List<FuBenOne_D>();
+            if (regions.Count == 0) TableIO.Bad("config_fuben: no region of " + h);
+            foreach (var r in regions)
+                if (GenerateFuBen.GI().getD(r.id + GenerateFuBen.DescSuffix) == null) TableIO.Bad("config_fuben: region " + r.id + " has no layout description");
+        }
+    }
 
     /// <summary>
     /// The generator's names lead to rows: components to cell kinds, jobs to combinations, descriptions and rules to

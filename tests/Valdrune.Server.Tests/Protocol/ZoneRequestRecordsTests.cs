@@ -16,7 +16,7 @@ public class ZoneRequestRecordsTests
     public void Every_number_the_client_sends_from_600_on_has_its_shape_and_takes_the_body_the_client_writes()
     {
         var known = OpenWorldFrom600.Where(e => ZoneRequestRecords.ShapeOf(e) != null).ToList();
-        Assert.Equal(195, known.Count);
+        Assert.Equal(197, known.Count);
         foreach (var e in known)
         {
             var shape = ZoneRequestRecords.ShapeOf(e)!;

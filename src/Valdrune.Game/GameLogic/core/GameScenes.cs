@@ -100,6 +100,7 @@ public static partial class GameScenes
         RegisterChatScenes();
         RegisterFriendScenes();
         RegisterDuelScenes();
+        RegisterHomeScenes();
         RegisterShopScenes();
         RegisterAuctionScenes();
     }

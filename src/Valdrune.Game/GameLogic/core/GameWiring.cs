@@ -51,6 +51,8 @@ public static class GameWiring
         Vosk.SettingMa.DeveloperMenuShown = Vosk.AP_SaveD.IsEnabled;
         Vosk.SettingMa.OpenDeveloperMenu = () => Vosk.AP_Win.ShowDevMenu();
         Vosk.UIManage.OpenFriendWin = rc => Vosk.FriendMa.Open(rc);
+        // the hall steward's 返回卧房 opens the home room with the home-state reply
+        Vosk.UIManage.OpenWoFang = rc => Vosk.WoFangWin.Open(rc);
         // the main window's 宗门 button opens the sect screen
         GameWinMa.OpenSect = () => Vosk.ZongMen.Show();
         GameWinMa.OpenShop = () => Vosk.Market.Shop(null, null, false);

@@ -107,11 +107,23 @@ namespace Vosk
 
         [JsonIgnore] PlayerBuildD m_oReadBuild;
 
+        /// <summary>The player's NPC sect, contribution and prestige, carried beside the player like the build; none outside a sect.</summary>
+        [JsonProperty("m_oPlayerSect", NullValueHandling = NullValueHandling.Ignore)]
+        PD_ZM_NPC_D PlayerSect
+        {
+            get => m_oPlayer?.m_oZM_NPC_D is { } s && (!string.IsNullOrEmpty(s.zm_n) || s.zm_gx != 0 || s.zm_sw != 0) ? s : null;
+            set => m_oReadSect = value;
+        }
+
+        [JsonIgnore] PD_ZM_NPC_D m_oReadSect;
+
         [OnDeserialized]
         void GivePlayerBuild(StreamingContext _)
         {
             m_oReadBuild?.ApplyTo(m_oPlayer);
             m_oReadBuild = null;
+            if (m_oReadSect != null && m_oPlayer != null) m_oPlayer.m_oZM_NPC_D = m_oReadSect;
+            m_oReadSect = null;
         }
 
         /// <summary>The app's persistent-data folder.</summary>

@@ -147,7 +147,7 @@ namespace Vosk
                 d => WS_Reply.Checked<WS_FreeFB_SaoDangRC>(d, rc =>
                 {
                     var name = FuBenD_Ma.GI()?.getD4ID(rc.fb_id.ToString(System.Globalization.CultureInfo.InvariantCulture))?.name;
-                    WoFangWin.m_sWoFangWin?.AddLog(UI_Fun.getUILabelString(ChatWindow.getDefaltCol(), string.Format(SweepLog, name)));
+                    WoFangWin.m_sWoFangWin?.AddText(UI_Fun.getUILabelString(ChatWindow.getDefaltCol(), string.Format(SweepLog, name)));
                     if (rc.type == "任务挂机")
                     {
                         WoFangWin.m_sWoFangWin?.FlushWoShiBaseD(rc.ws_d, 0);

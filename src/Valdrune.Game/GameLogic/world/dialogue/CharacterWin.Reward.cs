@@ -51,6 +51,7 @@ namespace Vosk
                 ManageWS4Normal.GI()?.WS_F_Rand_Enter_Left(d.id, m.m_uChapterPart.ToString(CultureInfo.InvariantCulture));
             if (FS_Ma.getReward4Friend(name, win ?? this)) return;
             if (FS_Ma.getReward4FS(name, win ?? this) || FS_Ma.getReward4Free(name, win ?? this) || FS_Ma.getReward4QY(name, win ?? this)) return;
+            if (FS_Ma.getReward4Home(name)) return;
             CW4CDZ.getReward4CDZ(name, num, idx, d, getOneIdx, win);
         }
 

@@ -29,6 +29,20 @@ namespace Vosk
         /// Whether a person meets every requirement: the sect's element aptitude at least the value ("五行"), the
         /// sub-realm index at least the value ("境界").
         /// </summary>
+        /// <summary>Whether a person meets one of the requirements (or the sect has none): the clauses are alternatives.</summary>
+        public bool CanJoinOne(M_PData pd)
+        {
+            if (pd == null) return false;
+            if (join_k == null || join_k.Count == 0) return true;
+            for (int i = 0; i < join_k.Count; i++)
+            {
+                var v = join_v != null && i < join_v.Count ? join_v[i] : 0;
+                if (join_k[i] == ByElement && wuhang != null && pd.m_oWH_D?.m_oZZ_Dic != null && pd.m_oWH_D.m_oZZ_Dic.TryGetValue(wuhang, out var a) && a >= v) return true;
+                if (join_k[i] == ByRealm && pd.m_uJJ_Idx >= v) return true;
+            }
+            return false;
+        }
+
         public bool CanJoin(M_PData pd)
         {
             if (pd == null || join_k == null) return false;

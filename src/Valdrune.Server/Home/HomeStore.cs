@@ -1,0 +1,65 @@
+using Microsoft.Data.Sqlite;
+using Valdrune.Server.Storage;
+using Vosk;
+
+namespace Valdrune.Server.Home;
+
+/// <summary>The home room's clock: the server's time in Unix seconds, which tests may move or hold.</summary>
+public static class HomeClock
+{
+    /// <summary>Seconds added to the real time.</summary>
+    public static long Offset;
+    /// <summary>When set, the time stands still at this value (plus the offset).</summary>
+    public static long? Fixed;
+
+    public static int Now() => (int)((Fixed ?? DateTimeOffset.UtcNow.ToUnixTimeSeconds()) + Offset);
+
+    /// <summary>The calendar day (UTC) of a time, for the once-a-day rules.</summary>
+    public static int Day(int t) => (int)Math.Floor(t / 86400.0);
+}
+
+/// <summary>What an account's home room keeps besides the progress dungeons: the last task, whose regions, the sect NPCs.</summary>
+public sealed class HomeState
+{
+    public string? lastTask;
+    public int last_ta_t;
+    public string? jiyu_pd_n;
+    public DB_ZM_NPC_D zm = new();
+    /// <summary>Time of the last greeting of the sect master, for its once a day.</summary>
+    public int keTouT = -1;
+}
+
+/// <summary>The home rooms of the accounts (table of migration 49), one JSON record per account.</summary>
+public sealed class HomeStore
+{
+    readonly ServerDatabase _db;
+
+    public HomeStore(ServerDatabase db) => _db = db;
+
+    public HomeState Read(int accountId)
+    {
+        using var c = _db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT state_json FROM home_rooms WHERE account_id = $a";
+        q.Parameters.AddWithValue("$a", accountId);
+        var json = q.ExecuteScalar() as string;
+        var s = json == null ? null : SysFun.getObFromJosn<HomeState>(json);
+        s ??= new HomeState();
+        s.zm ??= new DB_ZM_NPC_D();
+        s.zm.dic_npc_d ??= new Dictionary<string, DB_ZM_NPC_FriendD>();
+        return s;
+    }
+
+    public static void Write(SqliteConnection c, SqliteTransaction tx, int accountId, HomeState s)
+    {
+        using var q = c.CreateCommand();
+        q.Transaction = tx;
+        q.CommandText = """
+            INSERT INTO home_rooms (account_id, state_json) VALUES ($a, $s)
+            ON CONFLICT(account_id) DO UPDATE SET state_json = excluded.state_json
+            """;
+        q.Parameters.AddWithValue("$a", accountId);
+        q.Parameters.AddWithValue("$s", SysFun.getObToJosn(s, Newtonsoft.Json.Formatting.None));
+        q.ExecuteNonQuery();
+    }
+}

@@ -1,0 +1,69 @@
+using StbImageSharp;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Valdrune.Desktop.Tests;
+
+/// <summary>The home room in a real window: its state panel, a member's sect hall and the task panel.</summary>
+public class HomeRoomScreenshotTests
+{
+    readonly ITestOutputHelper _out;
+    public HomeRoomScreenshotTests(ITestOutputHelper output) => _out = output;
+
+    static int Count(ImageResult image, int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> f)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var i = (y * image.Width + x) * 3;
+                if (f((image.Data[i], image.Data[i + 1], image.Data[i + 2]))) n++;
+            }
+        return n;
+    }
+
+    ImageResult Shot(string scene, string line)
+    {
+        using var runner = new DesktopAppRunner();
+        var png = Path.Combine(runner.Root, scene + ".png");
+        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", scene, "--screenshot", png, "--frames", "40", "--no-server");
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "The app did not end within 90 s");
+        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        Assert.Contains(line, r.Output);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        return image;
+    }
+
+    static bool Red((int r, int g, int b) p) => p.r > 130 && p.g < 80 && p.b < 80;
+
+    static bool Gold((int r, int g, int b) p) => p.r > 90 && p.g > 70 && p.b < 40 && p.r > p.b + 50;
+
+    [Fact]
+    public void The_state_panel_shows_the_player_the_full_hp_bar_and_the_running_task()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        var image = Shot("home-room", "home-room 卧室 韩立 100/100 看守药园中");
+        // the HP bar full in red beside its label, the MP bar under it not red
+        Assert.True(Count(image, 120, 142, 330, 156, Red) > 1500, "the HP bar is not full and red");
+        Assert.True(Count(image, 120, 178, 330, 190, Red) < 50, "the MP bar is red");
+    }
+
+    [Fact]
+    public void The_sect_hall_shows_the_master_by_name_and_the_two_other_ranks()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        var image = Shot("sect-hall", "sect-hall 玄金门 萧无锋/长老/供奉");
+        // three rank buttons side by side across the hall
+        foreach (var x in new[] { 60, 220, 375 })
+            Assert.True(Count(image, x, 350, x + 100, 380, Gold) > 1500, "no rank button at x " + x);
+    }
+
+    [Fact]
+    public void The_task_panel_lists_the_automatic_training_then_the_paying_tasks_then_the_blocked_ones()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        Shot("home-tasks", "home-tasks 青云洞府:已进行50分0秒/看守药园:剩余20分0秒/矿洞挖矿:奖励2陨铁/外出游历:需突破/采集灵草:无奖励");
+    }
+}
