@@ -102,6 +102,7 @@ public class ShippedDataCheck
         ("territory research and upkeep", CheckTerritoryTables),
         ("ranking seasons", () => { TotalRank.ResetForTests(); TotalRank.GI(); }),
         ("titles, with one for each season's first place", CheckTitles),
+        ("task system, its rewards in the catalogue", HomeDataChecks.TaskSystemRows),
     };
 
     /// <summary>
