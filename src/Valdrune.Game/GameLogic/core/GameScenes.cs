@@ -97,6 +97,7 @@ public static partial class GameScenes
         RegisterActivityScenes();
         RegisterChatScenes();
         RegisterFriendScenes();
+        RegisterHomeNeighbourScenes();
         RegisterShopScenes();
         RegisterAuctionScenes();
     }

@@ -539,6 +539,7 @@ public static class GameWiring
         Vosk.TaskSystem.Reset();
         Vosk.TaskSystem.s_dic = null;
         Vosk.FreeZZ.Reset();
+        Vosk.LianJinUI.Reset();
 
         // the day cycle, the map and the battle hand-off
         Vosk.TimeManage.m_sTimeManage = null;
