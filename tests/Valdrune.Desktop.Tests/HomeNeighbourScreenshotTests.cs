@@ -31,4 +31,32 @@ public class HomeNeighbourScreenshotTests
         // the need lines: dark glyphs under the popup's title
         Assert.True(image.Count(150, 295, 390, 410, c => c.r < 90 && c.g < 90) > 300, "too few text pixels in the need lines");
     }
+
+    [Fact]
+    public void The_batch_sale_shows_the_goods_left_and_the_total_of_the_stacks_taken_whole()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        var (image, output) = Shot(GameScenes.PawnshopDemo);
+        Assert.Contains("pawnshop 出售物品 630.0 15 灵石/陨铁", output);
+        var whole = image.At(382, 817);
+        var ok = image.At(420, 900);
+        _out.WriteLine($"whole {whole}, ok {ok}");
+        Assert.True(ok.g > ok.r + 20, $"no jade confirm button: {ok}");
+        // two goods cells in the realm group, none below it
+        Assert.True(image.Count(40, 230, 340, 280, c => c.r < 90 && c.g < 90) > 60, "too few text pixels in the goods cells");
+        Assert.True(image.Count(40, 320, 500, 760, c => c.r < 90 && c.g < 90) < 20, "goods where the taken stacks were");
+    }
+
+    [Fact]
+    public void The_top_up_window_shows_the_id_and_its_second_channel()
+    {
+        if (DesktopAppRunner.NoDisplay(_out)) return;
+        var (image, output) = Shot(GameScenes.TopUpDemo);
+        Assert.Contains("top-up 你的ID：10086 False True", output);
+        var tab = image.At(352, 337);
+        var panel = image.At(270, 420);
+        _out.WriteLine($"tab {tab}, panel {panel}");
+        Assert.True(tab.g > tab.r + 20, $"no jade tab: {tab}");
+        Assert.True(image.Count(130, 480, 410, 540, c => c.r < 90 && c.g < 90) > 200, "too few text pixels in the panel");
+    }
 }

@@ -5,10 +5,36 @@ using Valdrune.Platform;
 public static partial class GameScenes
 {
     public const string TransmuteDemo = "transmute";
+    public const string PawnshopDemo = "pawnshop";
+    public const string TopUpDemo = "top-up";
 
     static void RegisterHomeNeighbourScenes()
     {
         SceneManager.Register(TransmuteDemo, s => BuildWithTables(s, TransmuteStep));
+        SceneManager.Register(PawnshopDemo, s => BuildWithTables(s, PawnshopStep));
+        SceneManager.Register(TopUpDemo, s => BuildWithTables(s, TopUpStep));
+    }
+
+    /// <summary>The batch sale of a story chapter: two stacks taken whole, the total of the selection on the bottom line.</summary>
+    static void PawnshopStep()
+    {
+        CraftPlayer();
+        var ui = Vosk.DianDangPuUI.Open(new Vosk.DianDangPassD { isSell = true, dic = null });
+        ui.SelToSell();
+        ui.Sell("灵草", 12);
+        ui.Sell("血灵芝", 3);
+        DebugLog.Log(PawnshopDemo + " " + ui.m_oTitleL.text + " " + ui.m_oLS_NumL.text + " " + ui.m_oSell_NumL.text + " " +
+            string.Join("/", ui.m_oNowBagSV.bag_list.Select(r => r.m_sKeyName)));
+    }
+
+    /// <summary>The top-up window of a linked save, on its second channel.</summary>
+    static void TopUpStep()
+    {
+        Vosk.Manage.m_sID = "10086";
+        var w = Vosk.ChongZhiWin.Open();
+        w.Start();
+        w.ClickType(0);
+        DebugLog.Log(TopUpDemo + " " + w.m_oID.text + " " + w.m_oWeiXin.activeSelf + " " + w.m_oZhiFuBao.activeSelf);
     }
 
     /// <summary>A pool with qi of every element and a first heaven book, for the recipes and their chances.</summary>

@@ -114,7 +114,13 @@ public static class GameWiring
         Vosk.Manage.AscendedZonePort = () => null;
         Vosk.Manage.LoginAgainStep = Vosk.Manage.BackLoading;
         Vosk.Manage.CloseListWindows = () => { };
-        Vosk.CW4CDZ.ShowDianDangPu = d => Vosk.CW4CDZ.LastShop = d;
+        Vosk.CW4CDZ.ShowDianDangPu = d =>
+        {
+            Vosk.CW4CDZ.LastShop = d;
+            Vosk.UIManage.ShowDianDangPu(d);
+        };
+        Vosk.UIManage.OpenDianDangPu = (d, from) => Vosk.DianDangPuUI.Open(d, from);
+        Vosk.UIManage.OpenChongZhi = from => Vosk.ChongZhiWin.Open(from);
         Vosk.GongFa.Completed = Vosk.CDZ_S_BaseAction.initWG;
         Vosk.Manage.LoadJsonDataStep = () =>
         {
@@ -540,6 +546,8 @@ public static class GameWiring
         Vosk.TaskSystem.s_dic = null;
         Vosk.FreeZZ.Reset();
         Vosk.LianJinUI.Reset();
+        Vosk.DianDangPuUI.m_sDianDangPuUI = null;
+        Vosk.ChongZhiWin.m_sChongZhiWin = null;
 
         // the day cycle, the map and the battle hand-off
         Vosk.TimeManage.m_sTimeManage = null;
