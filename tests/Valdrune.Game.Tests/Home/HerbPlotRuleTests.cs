@@ -139,4 +139,49 @@ public class HerbPlotRuleTests
         var again = SysFun.getObFromJosn<Vosk.SaveData>(SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None));
         Assert.Equal("灵草种子", again.m_dicZZ[ExploreManage.getPosS(-2, 1)].n);
     }
+
+    [Fact]
+    public void A_story_plot_is_tended_and_harvested_through_its_soil_dialogue_with_nothing_sent()
+    {
+        using var w = GameWorld.WithScreen();
+        Valdrune.Game.Tests.Items.ItemRuleTests.LoadGoods();
+        var sd = StorySave(3);
+        w.Layer.OnlineDialogs.start(100, 1);
+        // the online controller starts its own calendar on its first frames: the date is set on that one
+        w.Step(3);
+        Day(100);
+        Assert.True(FreeZZ.GI().WS_ZZ_Plant("灵草种子", -1, 2).isSuc);
+        var soil = NPCButton.Build(Quorvale.UiKit.EnsureRoot(), 0, -300);
+        soil.setD(new ExplorePosC_One_D { id = "soil", name = "药圃", cp_tag = "土壤", pos = new List<float> { -1, 2 } }, "药圃");
+        Vosk.CharacterWin Open()
+        {
+            w.Layer.OnlineDialogs.RemoveAllCharacterWin();
+            w.Step(2);
+            soil.OnClick();
+            w.StepUntil(() => w.Layer.OnlineDialogs.getTopWin() is { } d && d && d.m_oE_Type == CW_TypeEnum.种植, "the soil dialogue");
+            w.Step(30);
+            return w.Layer.OnlineDialogs.getTopWin();
+        }
+        void Press(Vosk.CharacterWin d, string label)
+        {
+            w.StepUntil(() => global::UIInputGate.IsOn, "the input open");
+            w.Tap(d.list_b.Single(b => b.getL().text == label).gameObject);
+            w.Step(5);
+        }
+        var dlg = Open();
+        Assert.True(dlg.m_oLabel.text.Contains("已生长0天。"), dlg.m_oLabel.text);
+        Press(dlg, FreeZZ.GI().getZZ_Info(-1, 2).e.ToString());
+        Assert.Equal(1, FreeZZ.GI().getZZ_Info(-1, 2).idx);
+        Assert.Equal(3, FreeZZ.GI().getZZ_Info(-1, 2).now);
+        Day(190);
+        dlg = Open();
+        Assert.Contains("它已经成熟。", dlg.m_oLabel.text);
+        Press(dlg, Vosk.CharacterWin.Harvest);
+        w.StepUntil(() => sd.m_oPlayer.getGoodNum("灵草") > 0, "the herbs");
+        // two stages went untended after the care: 3 − 2
+        Assert.Equal(1, sd.m_oPlayer.getGoodNum("灵草"));
+        Assert.True(w.Toasted(FreeZZ.Harvested(1, "灵草")));
+        Assert.Null(FreeZZ.GI().getZZ_Info(-1, 2));
+        Assert.DoesNotContain(DebugLog.Recent(), l => l.Text.StartsWith("发送 WS_ZZ", StringComparison.Ordinal));
+    }
 }

@@ -266,4 +266,30 @@ public class HomeServerWalkTests : IAsyncLifetime
         _w.Step(30);
         Assert.False(Vosk.CharacterManage.GI().getTopWin() is { } w2 && w2 && w2.m_oE_Type == CW_TypeEnum.种植);
     }
+
+    [Fact]
+    public void The_start_of_the_world_save_carries_the_task_state_with_yesterdays_daily_counts_started_again()
+    {
+        var a = NewCharacter("renwu");
+        var yesterday = SysFun.getNowTimeInt() - 86400 - 60;
+        var ts = new DB_TS_Dic();
+        ts.complete_dic["每日修炼"] = new DB_TS_Complate("每日修炼", yesterday, 3);
+        ts.complete_dic["初入仙途"] = new DB_TS_Complate("初入仙途", yesterday, 1);
+        using (var c = _w.Server.Context.Database.Connect())
+        using (var tx = c.BeginTransaction())
+        {
+            HomeStore.WriteTasks(c, tx, a.Id, ts);
+            tx.Commit();
+        }
+        TaskSystem.s_dic = null;
+        ManageWS.GI().WS_FreeInitSD_End();
+        _w.StepUntil(() => TaskSystem.s_dic != null, "the task state from the start reply");
+        Assert.Equal(0, TaskSystem.s_dic.complete_dic["每日修炼"].num);
+        Assert.Equal(1, TaskSystem.s_dic.complete_dic["初入仙途"].num);
+        Assert.Equal(0, new HomeStore(_w.Server.Context.Database).Tasks(a.Id).complete_dic["每日修炼"].num);
+        TaskSystem.GI().Init();
+        var can = TaskSystem.GI().getCanDoDic(Me, TaskSystem.s_dic, "").Values.SelectMany(l => l).Select(t => t.name).ToList();
+        Assert.Contains("每日修炼", can);
+        Assert.DoesNotContain("初入仙途", can);
+    }
 }

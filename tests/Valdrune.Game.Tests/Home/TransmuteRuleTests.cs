@@ -92,4 +92,25 @@ public class TransmuteRuleTests
         Assert.StartsWith("炼制【聚气丹】所需灵气：\n\n五行/需要/平均/总量/成功率\n", text);
         Assert.Equal(new[] { LianJinUI.Make, LianJinUI.ToPool }, LianJinUI.PopupButtons("聚气丹"));
     }
+
+    [Fact]
+    public void A_graded_skill_offers_heaven_book_ways_and_its_question_counts_the_books()
+    {
+        using var w = GameWorld.WithScreen();
+        Valdrune.Game.Tests.Items.ItemRuleTests.LoadGoods();
+        // no shipped recipe is a graded skill: one is made so for this test
+        ManageWuGong.GI().oWuGongDataList.name_data["聚气丹"] = new BR_BaseAction { br_lv = 1 };
+        var pd = Pool(("木", 500, 10), ("水", 500, 10), ("土", 500, 10));
+        pd.addGoods4Bag("无字天书2", 1, false, 1, "无字天书2", null, false, null);
+        var sd = new Vosk.SaveData { m_oPlayer = pd, ck_sd = Quorvale.SaveData.GI() };
+        pd.SetSD(sd);
+        ManageSave.GI().SetSD(sd);
+        Assert.Equal(new[] { LianJinUI.Book1, LianJinUI.Book2, LianJinUI.ToPool }, LianJinUI.PopupButtons("聚气丹"));
+        Assert.EndsWith("\n\n所需物品：1本无字天书1|2本文字天书2", LianJinUI.PopupText("聚气丹"));
+        Assert.Equal((1, 2), (LianJinUI.BooksNeeded("聚气丹", "天书1"), LianJinUI.BooksNeeded("聚气丹", "天书2")));
+        LianJinUI.GI().nowT = 4;
+        var q = LianJinUI.GI().WS_LJ_GenFun("聚气丹", "天书2");
+        Assert.Equal(string.Format(LianJinUI.CountAsk, "聚气丹", 4, string.Format(LianJinUI.BookClause, 1, "天书2", 2)), q.m_sTitle);
+        ManageWuGong.GI().oWuGongDataList.name_data.Remove("聚气丹");
+    }
 }
