@@ -153,7 +153,8 @@ public class HomeServerWalkTests : IAsyncLifetime
         var (plain, cat) = PlainRecipe();
         var need = LJ_Gen.GI().getD4Name(plain, 1, false).getDic();
 
-        LianJinUI.GI().LianJin("free_炼金");
+        // the alchemy boy's key, as the dialogue hands it on
+        Assert.True(LianJinUI.getReward4Free("free_炼金"));
         PickRow(cat);
         PickRow(plain);
         var pop = Popup(LianJinUI.Title);
@@ -265,6 +266,20 @@ public class HomeServerWalkTests : IAsyncLifetime
         soil.OnClick();
         _w.Step(30);
         Assert.False(Vosk.CharacterManage.GI().getTopWin() is { } w2 && w2 && w2.m_oE_Type == CW_TypeEnum.种植);
+
+        // the herb gatherer tends every plot whose stage is untended, once a stage
+        ManageWS4Normal.GI().WS_ZZ_Plant("灵草种子", false, 1);
+        _w.StepUntil(() => new HomeStore(_w.Server.Context.Database).Plots(a.Id).Count == 1, "the second plot");
+        Idle();
+        var done = new List<int>();
+        for (int i = 0; i < 2; i++)
+        {
+            CK_WS_Ma.GI().PostWS_Data(new WS_ZZ_AutoC { type = "全部" }, WS_Enum.WS_ZZ_Auto, d => done.Add(WS_Reply.Parse<WS_ZZ_AutoRC>(d).num), true, true);
+            _w.StepUntil(() => done.Count == i + 1, "the gatherer's reply");
+            Idle();
+        }
+        Assert.Equal(new[] { 1, 0 }, done);
+        Assert.Equal(3, new HomeStore(_w.Server.Context.Database).Plots(a.Id)[0].now);
     }
 
     [Fact]

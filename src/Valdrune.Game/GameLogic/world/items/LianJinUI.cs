@@ -35,6 +35,8 @@ namespace Vosk
         public int nowT;
         /// <summary>The count question open now, if any.</summary>
         public Quorvale.ConfirmWin m_oConfirm;
+        /// <summary>The recipe list on show; a reply after it closed refreshes nothing.</summary>
+        public SimpleSelWin m_oListWin;
 
         public int getT() => nowT;
 
@@ -107,7 +109,8 @@ namespace Vosk
                 d.sel_listD.Add(row);
                 d.list_go.Add(row[0]);
             }
-            return UIManage.ShowSimpleWin(d);
+            m_oListWin = UIManage.ShowSimpleWin(d);
+            return m_oListWin;
         }
 
         /// <summary>The sort entries, one row each; a choice re-sorts the recipe list under it.</summary>
@@ -187,7 +190,7 @@ namespace Vosk
             bool byQi = v.Contains(QiSuffix, StringComparison.Ordinal);
             if (byQi) sel_lq = v.Substring(0, 1);
             var list = getLj_List(!byQi && v != DefaultSort, m_oSubTitle, byQi);
-            var top = SimpleSelWin.getTop();
+            var top = m_oListWin ? m_oListWin : null;
             if (top)
             {
                 var d = top.getD();
@@ -369,7 +372,7 @@ namespace Vosk
 
         void Refresh(WS_LJ_GenRC rc)
         {
-            var top = SimpleSelWin.getTop();
+            var top = m_oListWin ? m_oListWin : SimpleSelWin.getTop();
             var pd = getPD();
             if (top)
                 foreach (var go in top.getList())
@@ -388,7 +391,7 @@ namespace Vosk
         public static bool getReward4Free(string key)
         {
             if (key != "free_炼金") return false;
-            GI().LianJin(key);
+            UIManage.ShowLianJin(key);
             return true;
         }
     }
