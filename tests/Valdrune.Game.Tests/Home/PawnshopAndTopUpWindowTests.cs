@@ -64,6 +64,13 @@ public class PawnshopAndTopUpWindowTests : IDisposable
         Press(ui.m_oOK_Sell.gameObject);
         Assert.Contains(DianDangPuUI.Empty, Toasts);
 
+        // an item worn by the player stays out of the selection
+        _p.addGoods4Bag("洛阳铲", 1, false, 1, "洛阳铲", null, false, null);
+        _p.AddPD_ED("饰品", "洛阳铲", 1);
+        ui.Sell("洛阳铲", 1);
+        Assert.Contains(DianDangPuUI.InUse, Toasts);
+        Assert.False(ui.m_oGID_Dic.ContainsKey("洛阳铲"));
+
         // with the mode off a row only opens its card; the card's 出售 takes one piece
         Press(Row(ui, "灵草").gameObject);
         _w.StepUntil(() => _w.OnlineUi.m_oExplainWin, "the item card");
