@@ -16,13 +16,10 @@ public sealed class GetPersonBaseHandler : IZoneMessageHandler
             : ZoneRequest.Write(new WS_FreeGetPD_BaseRC { isSuc = true }));
 }
 
-/// <summary>The end of a save's start (419): success, without a dungeon save to resume.</summary>
+/// <summary>The end of a save's start (419): without a dungeon save to resume, with the task-system state.</summary>
 public sealed class InitSaveEndHandler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_FreeInitSD_End;
 
-    public Task<string?> HandleAsync(ZoneRequest request) => Task.FromResult<string?>(
-        SessionAccounts.Of(request.Session) == null
-            ? Replies.Failed(ZoneAccountId.NoAccountTips)
-            : ZoneRequest.Write(new WS_FreeInitSD_EndRC { isSuc = true }));
+    public Task<string?> HandleAsync(ZoneRequest request) => Home.TaskSystemSteps.InitEndAsync(request);
 }

@@ -46,15 +46,6 @@ public sealed class StoneSearchHandler : IZoneMessageHandler
     }
 }
 
-/// <summary>The soil of a cell (2200): no plot yet, and the current time.</summary>
-public sealed class SoilHandler : IZoneMessageHandler
-{
-    public WS_Enum Message => WS_Enum.WS_ZZ_TuRang;
-
-    public Task<string?> HandleAsync(ZoneRequest request) =>
-        NpcButtonReplies.Answer(request, new WS_ZZ_TuRangRC { isSuc = true, nowT = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds() });
-}
-
 /// <summary>The challenge ranking numbers (1650): no challenges yet.</summary>
 public sealed class ChallengeRankHandler : IZoneMessageHandler
 {

@@ -16,6 +16,9 @@ public static class HomeClock
 
     /// <summary>The calendar day (UTC) of a time, for the once-a-day rules.</summary>
     public static int Day(int t) => (int)Math.Floor(t / 86400.0);
+
+    /// <summary>The calendar day (local time, as the task rules compare days) a moment falls on.</summary>
+    public static string DayText(int t) => SysFun.getDT_ByInt(t).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
 }
 
 /// <summary>What an account's home room keeps besides the progress dungeons: the last task, whose regions, the sect NPCs.</summary>

@@ -494,5 +494,20 @@ public static class ServerMigrations
                 account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
                 state_json TEXT NOT NULL);
             """),
+        // each account's herb plots (the plot records, by cell), its task-system state and its daily counts by kind
+        new(50, """
+            CREATE TABLE herb_plot_list (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                plots_json TEXT NOT NULL);
+            CREATE TABLE task_system_states (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                ts_json TEXT NOT NULL);
+            CREATE TABLE home_daily_counts (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                kind TEXT NOT NULL,
+                day TEXT NOT NULL,
+                num INTEGER NOT NULL,
+                PRIMARY KEY (account_id, kind));
+            """),
     };
 }

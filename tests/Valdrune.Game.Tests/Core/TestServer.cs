@@ -83,6 +83,9 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>Holds the home room's clock at a Unix time, so idle tasks cool down by the test's steps; −1 lets it run again.</summary>
     public void HomeClock(long at) => Run("home-clock", at.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
+    /// <summary>Moves the clock of the home features (plots, tasks, daily counts) by some seconds (0 puts it back).</summary>
+    public void HomeOffset(long offset) => Run("home-offset", offset.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     /// <summary>The auction stones an account has not claimed yet.</summary>
     public double AuctionUnclaimed(int accountId) => double.Parse(Run("pm-unclaimed", accountId.ToString(System.Globalization.CultureInfo.InvariantCulture)), System.Globalization.CultureInfo.InvariantCulture);
 

@@ -105,6 +105,7 @@ public class ShippedDataCheck
         ("titles, with one for each season's first place", CheckTitles),
         ("the score shop sells each talent priced for it", CheckScoreShop),
         ("home room: the hall steward's way back, the idle tasks' rewards, the regions and their holders", CheckHomeRoom),
+        ("task system, its rewards in the catalogue", HomeDataChecks.TaskSystemRows),
     };
 
     /// <summary>

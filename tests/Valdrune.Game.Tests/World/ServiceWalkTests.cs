@@ -291,6 +291,10 @@ public class ServiceWalkTests : IAsyncLifetime
         StepUntil(() => _world.Toasted(ServiceRules.BadGroup), "the bad number");
         Group("123456");
         StepUntil(() => Received(WS_Enum.WS_FreeBuy_JiaQun) == sent + 2 && Vosk.WaitingMa.m_sWaitingMa == null && cm.getTopWin() == null, "below the threshold");
+        // below it the top-up window opens over everything; the player closes it
+        StepUntil(() => ChongZhiWin.GI() != null, "the top-up window");
+        ChongZhiWin.GI().Remove();
+        _world.Step(2);
         new ActivityStore(_server.Context.Database).SetTopUp(_me.Id, 30);
         Group("123456");
         StepUntil(() => cm.getTopWin() != null && cm.getTopWin().getCharacterName() == FS_Ma.GroupSubject, "the permission");

@@ -101,6 +101,7 @@ public static partial class GameScenes
         RegisterFriendScenes();
         RegisterDuelScenes();
         RegisterHomeScenes();
+        RegisterHomeNeighbourScenes();
         RegisterShopScenes();
         RegisterAuctionScenes();
     }
@@ -176,7 +177,8 @@ public static partial class GameScenes
         Vosk.StateTime.Create(manage.m_oExploreGo, -250, 560);
         explore.m_oDayEndParent = manage.m_oExploreGo;
         explore.EnsureDayEndButton();
-        Vosk.StateTopClick.Create(manage.m_oExploreGo, 280, 590);
+        // the top bar's right text button opens the top-up window
+        Vosk.StateTopClick.Create(manage.m_oExploreGo, 280, 590).ChangeRightTopTextClick(Vosk.ChongZhiWin.Title, Vosk.UIManage.ShowChongZhiWin, Valdrune.Platform.UI.UiStyle.FontNormal, 0);
         Vosk.UpMenu.Build(manage.m_oExploreGo, -40, 590);
         Vosk.StateTopMa.Build(manage.m_oExploreGo, -300, 545);
         Vosk.WorldMenu.Build(manage.m_oExploreGo);

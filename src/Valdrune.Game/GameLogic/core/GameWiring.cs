@@ -120,12 +120,20 @@ public static class GameWiring
         Vosk.Manage.AscendedZonePort = () => null;
         Vosk.Manage.LoginAgainStep = Vosk.Manage.BackLoading;
         Vosk.Manage.CloseListWindows = () => { };
-        Vosk.CW4CDZ.ShowDianDangPu = d => Vosk.CW4CDZ.LastShop = d;
+        Vosk.CW4CDZ.ShowDianDangPu = d =>
+        {
+            Vosk.CW4CDZ.LastShop = d;
+            Vosk.UIManage.ShowDianDangPu(d);
+        };
+        Vosk.UIManage.OpenDianDangPu = (d, from) => Vosk.DianDangPuUI.Open(d, from);
+        Vosk.UIManage.OpenChongZhi = from => Vosk.ChongZhiWin.Open(from);
+        Vosk.UIManage.OpenLianJin = key => Vosk.LianJinUI.GI().LianJin(key);
         Vosk.GongFa.Completed = Vosk.CDZ_S_BaseAction.initWG;
         Vosk.Manage.LoadJsonDataStep = () =>
         {
             Vosk.CDZ_S_Gift.LoadJsonData();
             Vosk.GuaJiTask.GI().Init();
+            Vosk.TaskSystem.GI().Init();
             Vosk.CDZ_S_Task.G();
             Vosk.CDZ_S_Cache.Load(Vosk.ManageSave.GI()?.getSaveData());
         };
@@ -243,6 +251,8 @@ public static class GameWiring
             WS_Push.Session(WS_Enum.WS_FreeFlushTextChat, d => ManageWS4Normal.GI().WS_FreeFlushTextChat(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushXY, d => ManageWS4Normal.GI().WS_FreeFlushXY(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushLingChi, Vosk.LingChiUI.WS_FreeFlushLingChi),
+            WS_Push.Session(WS_Enum.WS_FreeFlushTS_Dic, ManageWS.WS_FreeFlushTS_Dic),
+            WS_Push.Session(WS_Enum.WS_FreeFlushTS_Com, ManageWS.WS_FreeFlushTS_Com),
             WS_Push.Session(WS_Enum.WS_FreeFlushRandShop, d => ManageWS4Normal.GI().WS_FreeFlushRandShop(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushPlayerTQ, d => ManageWS4Normal.GI().WS_FreeFlushPlayerTQ(d)),
             WS_Push.Session(WS_Enum.WS_FreeFlushMap, Vosk.CharacterManage.FlushNowMap),
@@ -548,6 +558,12 @@ public static class GameWiring
         Vosk.UpMenu.m_sUpMenu = null;
         Vosk.StateTopMa.m_sStateTopMa = null;
         Vosk.WoFangWin.m_sWoFangWin = null;
+        Vosk.TaskSystem.Reset();
+        Vosk.TaskSystem.s_dic = null;
+        Vosk.FreeZZ.Reset();
+        Vosk.LianJinUI.Reset();
+        Vosk.DianDangPuUI.m_sDianDangPuUI = null;
+        Vosk.ChongZhiWin.m_sChongZhiWin = null;
 
         // the day cycle, the map and the battle hand-off
         Vosk.TimeManage.m_sTimeManage = null;

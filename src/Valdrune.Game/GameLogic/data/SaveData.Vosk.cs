@@ -53,6 +53,8 @@ namespace Vosk
         public M_PData m_oPlayer;
         /// <summary>The story mode's small records (accepted tasks); made on first use, so older saves read it as absent.</summary>
         public SD_MiniD m_oMiniD;
+        /// <summary>The story chapters' herb plots by cell key; made on first planting.</summary>
+        public Dictionary<string, ZZ_C> m_dicZZ;
         public Dictionary<string, CharacterSaveD> m_dicD = new Dictionary<string, CharacterSaveD>();
         public Dictionary<string, List<string>> m_dicSaveP = new Dictionary<string, List<string>>();
         public Dictionary<string, double> m_dicTongQian = new Dictionary<string, double>();

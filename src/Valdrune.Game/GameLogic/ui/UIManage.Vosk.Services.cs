@@ -20,8 +20,5 @@ namespace Vosk
         /// <summary>The top-up total. Its activities window is not built: until it is, one text states the number.</summary>
         public static void ShowLeiChong(int lc) =>
             GI()?.showInfoWin(null, TopUpTitle, string.Format(CultureInfo.InvariantCulture, TopUpFormat, lc));
-
-        /// <summary>The top-up window; it has no screen in this client yet, so the opening is logged.</summary>
-        public static void ShowChongZhiWin() => DebugLog.Log("ShowChongZhiWin");
     }
 }

@@ -78,9 +78,12 @@ public class ItemRecordTests
         using var w = new PersonWorld();
         PersonWorld.InstallPlayer(new M_PData());
         var g = new GoodsInfoData("洛阳铲", 1) { lv = 1 };
-        var d = GoodsInfoData.BuildClickShow(g, null, null, null, false, new ClickShowD { is_gf_market = true, isShowSellS = true });
+        var d = GoodsInfoData.BuildClickShow(g, null, null, null, false, new ClickShowD { is_gf_market = true, isShowSellS = true, isSell = true });
         Assert.Equal("洛阳铲", d.title);
         Assert.Equal("挖掘+2\n所需令牌:" + SysFun.NumToString4DB_Show(12, 1, false), d.addV);
+        // a purchase's line names the buy price
+        var buy = GoodsInfoData.BuildClickShow(g, null, null, null, false, new ClickShowD { is_gf_market = true, isShowSellS = true });
+        Assert.Equal("挖掘+2\n所需令牌:" + SysFun.NumToString4DB_Show(ManageExplains.GI().getExplainByName("洛阳铲").buyLS, 1, false), buy.addV);
         var plain = GoodsInfoData.BuildClickShow(g, null, null, null, true, null);
         Assert.EndsWith("出售灵石:" + SysFun.NumToString4DB_Show(12, 1, false), plain.addV);
         var none = GoodsInfoData.BuildClickShow(g, null, null, null, false, null);

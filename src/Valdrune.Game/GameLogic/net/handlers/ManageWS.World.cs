@@ -52,6 +52,7 @@ namespace Vosk
         /// <summary>With a dungeon save the world save is set aside and the player goes back into the dungeon.</summary>
         public void WS_FreeInitSD_EndRC(string d) => WS_Reply.Checked<WS_FreeInitSD_EndRC>(d, rc =>
         {
+            TaskSystem.Keep(rc.ts_dic);
             if (rc.m_oFB_SD != null) ManageSave.GI().SetFB_SD(rc.m_oFB_SD, rc.fb_c);
         });
     }

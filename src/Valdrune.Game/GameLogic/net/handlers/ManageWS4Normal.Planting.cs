@@ -24,6 +24,26 @@ namespace Vosk
 
         public void WS_ZZ_PlantRC(string d) => PlantReply(d, m_sPlantN);
 
+        /// <summary>
+        /// A care action or the harvest of the plot at a cell: the server's in the online world, the local rules'
+        /// elsewhere, whose reply goes to the same handler.
+        /// </summary>
+        public void WS_ZZ_Action(ZZ_E e, int x, int y)
+        {
+            if (Manage.GI()?.m_uNowChapter == 100)
+            {
+                Post(new WS_ZZ_ActionC { x = x, y = y, m_oE = e, s_e = NowKind }, WS_Enum.WS_ZZ_Action, WS_ZZ_ActionRC);
+                return;
+            }
+            WS_ZZ_ActionRC(G_Fun.getObToJosn(FreeZZ.GI().WS_ZZ_Action(x, y, e)));
+        }
+
+        /// <summary>A refusal's tips, or a successful action's text, as a toast.</summary>
+        public void WS_ZZ_ActionRC(string d) => WS_Reply.Checked<WS_ZZ_ActionRC>(d, rc =>
+        {
+            if (!string.IsNullOrEmpty(rc.tips)) UIManage.GI()?.ShowCenterText(rc.tips);
+        });
+
         public static string PlantText(int free, string seed) => "未种植的药圃数量还剩下" + free + "个，请选择要种植" + seed + "的数量。";
 
         void PlantReply(string d, string seed) => WS_Reply.Checked<WS_ZZ_PlantRC>(d, rc =>

@@ -343,14 +343,13 @@ namespace Vosk
             });
         }
 
-        /// <summary>
-        /// Plants at the map's current cell. The home room's local planting rules are not built; until they are the
-        /// planting request serves it (its preview, then the count window), as in the online world.
-        /// </summary>
+        /// <summary>Plants one seed at the map's current cell by the local planting rules; their reply goes to the planting handler.</summary>
         static void PlantHere(string n)
         {
             if (!IsClient) return;
-            ManageWS4Normal.GI().WS_ZZ_Plant(n, true, 0);
+            var ex = ExploreManage.m_oManageExplore;
+            var rc = FreeZZ.GI().WS_ZZ_Plant(n, (int)(ex?.m_vNowPos_x ?? 0), (int)(ex?.m_vNowPos_y ?? 0));
+            ManageWS4Normal.GI().WS_ZZ_PlantRC(G_Fun.getObToJosn(rc));
         }
     }
 }

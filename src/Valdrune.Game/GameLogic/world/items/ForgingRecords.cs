@@ -84,8 +84,4 @@ namespace Vosk
         public bool is_br;
     }
 
-    public static class DianDangPuUI
-    {
-        public static double getDoNeedLS(explainsData ed, bool isSell) => ed.Sell_BD_LS;
-    }
 }

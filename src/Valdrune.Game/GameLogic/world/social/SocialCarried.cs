@@ -49,30 +49,8 @@ namespace Vosk
     {
     }
 
-    /// <summary>The state of the task sets of a save.</summary>
-    public class DB_TS_Dic
-    {
-        [JsonExtensionData] public IDictionary<string, JToken> rest;
-    }
-
     /// <summary>Special resources of a world save.</summary>
     public class FreeSpecialRes
-    {
-        [JsonExtensionData] public IDictionary<string, JToken> rest;
-    }
-
-    /// <summary>The state of a planting plot, sent as its integer in <c>m_oE</c> of a planting action.</summary>
-    public enum ZZ_E
-    {
-        正常 = 0,
-        除虫 = 1,
-        浇水 = 2,
-        施肥 = 3,
-        收获 = 4,
-    }
-
-    /// <summary>A planting plot.</summary>
-    public class ZZ_C
     {
         [JsonExtensionData] public IDictionary<string, JToken> rest;
     }

@@ -1,0 +1,58 @@
+using Valdrune.Server.Accounts;
+using Valdrune.Server.GameCode;
+using Valdrune.Server.GameStart;
+using Valdrune.Server.Protocol;
+using Vosk;
+
+namespace Valdrune.Server.Home;
+
+/// <summary>
+/// The account's task-system state on the server: each daily task's count starts again on a new day by the
+/// game's own rule (in the server role), stored before it is sent in 419 (and pushed as 584 when it changed).
+/// </summary>
+public static class TaskSystemSteps
+{
+    static readonly SemaphoreSlim s_gate = new(1, 1);
+
+    /// <summary>The state as of now, the day's resets stored; null without an account.</summary>
+    public static async Task<(DB_TS_Dic ts, bool changed)?> FlushedAsync(ZoneRequest request)
+    {
+        var account = SessionAccounts.Of(request.Session);
+        if (account == null) return null;
+        var db = request.Context.Database;
+        await s_gate.WaitAsync();
+        try
+        {
+            var ts = new HomeFeatureStore(db).Tasks(account.Id);
+            var now = HomeClock.Now();
+            var changed = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
+            {
+                var table = TaskSystem.GI();
+                if (table.getD().Count == 0) table.Init();
+                var any = false;
+                foreach (var d in table.getD().Values)
+                    any |= TaskSystem.flush4Task(ts, d, now);
+                return any;
+            });
+            if (changed)
+            {
+                using var c = db.Connect();
+                using var tx = c.BeginTransaction();
+                HomeFeatureStore.WriteTasks(c, tx, account.Id, ts);
+                tx.Commit();
+            }
+            return (ts, changed);
+        }
+        finally { s_gate.Release(); }
+    }
+
+    /// <summary>The end of a save's start (419) with the account's task-system state.</summary>
+    public static async Task<string?> InitEndAsync(ZoneRequest request)
+    {
+        var state = await FlushedAsync(request);
+        if (state == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
+        var (ts, changed) = state.Value;
+        if (changed) await request.Session.SendAsync(new WS_Msg { eTag = WS_Enum.WS_FreeFlushTS_Dic, data = ZoneRequest.Write(new WS_FreeFlushTS_DicRC { isSuc = true, ts_dic = ts }) });
+        return ZoneRequest.Write(new WS_FreeInitSD_EndRC { isSuc = true, ts_dic = ts });
+    }
+}

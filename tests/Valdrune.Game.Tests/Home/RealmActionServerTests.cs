@@ -1,0 +1,160 @@
+using Valdrune.Game.Tests.Core;
+using Valdrune.Platform;
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Dungeons;
+using Valdrune.Server.Home;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Home;
+
+/// <summary>
+/// The illusion realm's server-decided actions after a real entry: the first row above the entrance is made a box,
+/// a quiz and a time cell on both the stored and the installed realm; a box opens once, a give-up asks, takes its
+/// action point and closes the dialogues, and an action the realm does not hold is refused.
+/// </summary>
+[Collection("World")]
+public class RealmActionServerTests : IAsyncLifetime
+{
+    GameWorld _world;
+    TestServer _server;
+    int _account;
+
+    const string Save = @"{""db_id"":95,""sd_type"":1,
+        ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10,""m_dicGoodsNum"":{""虚空石"":{""num"":1,""baseN"":""虚空石""}}},
+        ""ck_sd"":{""_m_oPlayer"":{}}}";
+
+    public async Task InitializeAsync()
+    {
+        _world = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        _server = _world.Server;
+        GameScenes.Register();
+    }
+
+    public async Task DisposeAsync()
+    {
+        GameKV.GI().m_bQuitAPP = true;
+        await _world.DisposeAsync();
+    }
+
+    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
+
+    void Idle() => StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
+
+    void LogInAndEnter()
+    {
+        var store = new AccountStore(_server.Context.Database);
+        var account = store.Create("hj", "pw")!;
+        _account = account.Id;
+        var key = store.IssueVoucher(account.Id, out _);
+        store.PutSave(account.Id, Save);
+        SceneManager.LoadScene(GameScenes.Main);
+        _world.Step(2);
+        StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
+        var session = CK_WS_Ma.GI();
+        session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
+        session.last_login_t = 0;
+        session.login(_server.ZonePorts[0]);
+        StepUntil(() => ManageSave.GI().getSaveData() != null, "the save");
+        StepUntil(() => Quorvale.WS_Start.GI().list_hd_gth.Count > 0, "the start reply applied");
+        Idle();
+        _world.Step(5);
+        var m = Manage.GI();
+        m.m_uNowChapter = 100;
+        m.m_uChapterPart = 4;
+        Manage.WorldBarLayout(false);
+        _world.Step(2);
+        var bar = WorldMenu.GI();
+        bar.m_oW_C.OnClick();
+        _world.Step(2);
+        bar.dicGo[WorldMenu.LiLianL].OnClick();
+        StepUntil(() => LiLianMa.GI() != null, "the training window");
+        Idle();
+        _world.Tap(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + LiLianMa.RealmId).GetComponentInChildren<BtnC>().gameObject);
+        StepUntil(() => Manage.GI().m_uChapterPart == F_HuanJing.Part, "the realm entered");
+        Idle();
+    }
+
+    static string KindId(string kind) => F_HuanJing.GI().m_oData.data.First(kv => kv.Value.type == kind).Key;
+
+    /// <summary>Row 1's cells become a box, a quiz and a time cell, with their placements named for them.</summary>
+    static void Shape(WS_HJ_D realm)
+    {
+        var row = realm.fb_pos_d.dic["1"];
+        foreach (var (x, kind, name) in new[] { (-1, F_HuanJing.KindRoom, RealmLayout.Chest), (0, F_HuanJing.KindQuiz, RealmLayout.Asker), (1, F_HuanJing.KindTime, RealmLayout.Mat) })
+        {
+            row.setX(x, KindId(kind));
+            var p = realm.fb_pocC_D.data.Values.Single(v => v.HasPos && (int)v.pos[0] == x && (int)v.pos[1] == 1);
+            p.name = name;
+            p.dt_id = kind == F_HuanJing.KindQuiz ? "1" : null;
+            p.yq_num = 0;
+        }
+    }
+
+    (string p_id, MC_ActionOne_D action) At(int x, int y)
+    {
+        var realm = F_HuanJing.GI().getHJ_D();
+        var a = F_HuanJing.getMCA(realm.fb_pocC_D, realm.fb_pos_d).data.Values.Single(v =>
+            realm.fb_pocC_D.data[v.copyPos[0]].pos is var pos && (int)pos[0] == x && (int)pos[1] == y);
+        return (a.copyPos[0], a);
+    }
+
+    List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
+    WS_HJ_D Kept => new RealmStore(_server.Context.Database).Read(_account);
+    Vosk.SaveData Stored => SysFun.getObFromJosn<Vosk.SaveData>(new AccountStore(_server.Context.Database).GetSave(_account)!);
+
+    [Fact]
+    public void A_box_opens_once_and_a_give_up_takes_its_action_point_after_the_question()
+    {
+        LogInAndEnter();
+        var kept = Kept;
+        Shape(kept);
+        using (var c = _server.Context.Database.Connect())
+        using (var tx = c.BeginTransaction())
+        {
+            RealmStore.Write(c, tx, _account, kept);
+            tx.Commit();
+        }
+        Shape(F_HuanJing.GI().getHJ_D());
+
+        // the box: ten stones, the placement used up; a second opening is refused
+        var (box, boxRow) = At(-1, 1);
+        var stones = Stored.m_oPlayer.getLS_Num();
+        Vosk.CharacterManage.GI().ShowCharacterWin(new CharacterOne_D { name = RealmLayout.Chest }, true);
+        Assert.True(FS_Ma.AskRealmAction(boxRow, FS_Ma.BoxRow));
+        StepUntil(() => Vosk.CharacterManage.GI().getTopWin() == null, "the dialogues closed");
+        Idle();
+        Assert.Equal(stones + RealmActionSteps.BoxStones, Stored.m_oPlayer.getLS_Num());
+        Assert.True(Kept.fb_pocC_D.data[box].isRemove);
+        var win = Vosk.CharacterManage.GI().ShowCharacterWin(new CharacterOne_D { name = RealmLayout.Chest }, true);
+        FS_Ma.GI().WS_HJ_OpenBox(box, boxRow.id, FS_Ma.BoxRow, -1, 1);
+        StepUntil(() => Toasts.Contains(RealmActionSteps.Used), "the second opening refused");
+        Assert.True(win);
+        Assert.Equal(stones + RealmActionSteps.BoxStones, Stored.m_oPlayer.getLS_Num());
+
+        // an action of another cell, or a placement not where the request says, is refused
+        var (quiz, quizRow) = At(0, 1);
+        FS_Ma.GI().WS_HJ_OpenBox(quiz, quizRow.id, FS_Ma.BoxRow, 0, 1);
+        StepUntil(() => Toasts.Count(t => t == RealmActionSteps.NoAction) == 1, "a box that is a quiz refused");
+        FS_Ma.GI().WS_HJ_ShiZhiJ(quiz, quizRow.id, FS_Ma.TimeRow, 1, 1);
+        StepUntil(() => Toasts.Count(t => t == RealmActionSteps.NoAction) == 2, "a cell elsewhere refused");
+
+        // the give-up: asked first, then one action point goes and the dialogues close
+        var points = Stored.m_oPlayer.m_uXingDongLi;
+        Assert.True(FS_Ma.AskRealmAction(quizRow, ManageCharacterAction.GiveUpRow));
+        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin && Quorvale.ConfirmWin.m_sConfirmWin.m_sTitle == FS_Ma.GiveUpAsk, "the give-up question");
+        var ask = Quorvale.ConfirmWin.m_sConfirmWin;
+        _world.Step(2);
+        Idle();
+        _world.Tap(ask.OkCentre);
+        StepUntil(() => Vosk.CharacterManage.GI().getTopWin() == null, "the dialogues closed after the give-up");
+        Idle();
+        Assert.Equal(points - 1, Stored.m_oPlayer.m_uXingDongLi);
+        StepUntil(() => ManagePerson.GI().getPlayerD().m_uXingDongLi == points - 1, "the client's action points");
+        Assert.True(Kept.fb_pocC_D.data[quiz].isRemove);
+        Assert.False(Kept.fb_pocC_D.data.Values.Single(p => p.HasPos && (int)p.pos[0] == 1 && (int)p.pos[1] == 1).isRemove);
+        // outside the realm nothing is asked of the server
+        Manage.GI().m_uChapterPart = 4;
+        Assert.False(FS_Ma.AskRealmAction(quizRow, ManageCharacterAction.GiveUpRow));
+    }
+}
