@@ -84,20 +84,12 @@ public partial class HuoDong
             case GuideL: 查看攻略(); break;
             case "仙玉商城": 购买仙玉(); break;
             case WelfareL: 测试福利(); break;
+            case "富有天下": 富有天下(); break;
             case "混沌榜":
             case "谁与争锋":
-            case "富有天下":
                 NotYet();
                 break;
         }
-    }
-
-    /// <summary>The auction hall (the cumulative top-up is not used by it): the browse window, the hub shown again after it.</summary>
-    public static void 拍卖大会(int lc)
-    {
-        DebugLog.Log("拍卖大会 " + lc);
-        Vosk.PM_UI_BuyMa.m_oCloseCB = () => Vosk.SimpleSelWin.setVisible(true);
-        Vosk.PM_Ma.GI().JingPai();
     }
 
     static void NotYet() => G_UI.ShowCenterL(GameWinMa.NotYetText);
