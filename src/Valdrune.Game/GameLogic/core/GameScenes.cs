@@ -95,6 +95,7 @@ public static partial class GameScenes
         RegisterEditorScenes();
         RegisterDialogueScenes();
         RegisterActivityScenes();
+        RegisterHallScenes();
         RegisterChatScenes();
         RegisterFriendScenes();
         RegisterShopScenes();

@@ -44,12 +44,12 @@ namespace Vosk
             go.transform.localScale = Vector3.one;
             var one = go.AddComponent<QiYu_WinOne>();
             Quorvale.UiKit.Sprite(go, "BG", "底板", UiStyle.PaperDark, 600, 80, 2);
-            one.m_oName = PM_Kit.Text(go, "Name", "", -170, 12, UiStyle.FontNormal);
-            one.m_oLV = PM_Kit.Text(go, "LV", "", -170, -20, UiStyle.FontSmall, UiStyle.InkSoft);
-            one.m_oSp = Quorvale.UiKit.Sprite(go, "Sp", "进度", UiStyle.Jade, 200, 10, 3, 40, -22, SpriteType.Simple);
-            one.m_oC = PM_Kit.Button(go, "C", SetL, 230, 0, 110, null);
+            one.m_oName = PM_Kit.Text(go, "Name", "", -160, 0, UiStyle.FontNormal);
+            one.m_oLV = PM_Kit.Text(go, "LV", "", 20, 0, UiStyle.FontSmall, UiStyle.InkSoft);
+            one.m_oSp = Quorvale.UiKit.Sprite(go, "Sp", "进度", UiStyle.Jade, 160, 10, 3, 20, 0, SpriteType.Simple);
+            one.m_oC = PM_Kit.Button(go, "C", SetL, 215, 0, 90, null);
             one.m_oBtnL = one.m_oC.GetComponentInChildren<UILabel>();
-            one.m_oJiaSuC = PM_Kit.Button(go, "JiaSu", SpeedL, 230, 0, 90, null, UiStyle.Gold);
+            one.m_oJiaSuC = PM_Kit.Button(go, "JiaSu", SpeedL, 215, 0, 70, null, UiStyle.Gold);
             return one;
         }
 
@@ -77,8 +77,8 @@ namespace Vosk
             InvokeRepeating(nameof(flush), 1, 1);
             Move(m_oLV.transform, 10);
             Move(m_oSp.transform, -10);
-            Shift(m_oC.transform, -35);
-            Shift(m_oJiaSuC.transform, 35 + 110);
+            Shift(m_oC.transform, -45);
+            Shift(m_oJiaSuC.transform, 45);
             flushUI();
             m_oBtnL.text = GetL;
         }
