@@ -62,6 +62,7 @@ public class HallScreenshotTests
         var s = Shoot(runner, "encounters", "encounters 设定/获取/设定/获取/设定");
         Assert.True(Count(s, 80, 150, 250, 480, Dark) > 300, "the slot labels");
         Assert.True(Count(s, 180, 370, 400, 400, Jade) > 100, "the finished row's full bar");
+        Assert.True(Count(s, 100, 370, 200, 395, Purple) > 20, "the fourth row in its own colour");
         Assert.True(Count(s, 380, 150, 500, 480, Jade) > 3000, "five buttons");
     }
 

@@ -201,7 +201,7 @@ public class HallWindowTests : IAsyncLifetime
         FS_Ma.GI().WS_QY_List();
         W.StepUntil(() => QiYu_Win.m_sQiYu_Win != null, "the encounter window");
         var win = QiYu_Win.m_sQiYu_Win;
-        Assert.Equal(Enumerable.Range(1, 5).Select(i => i + ". 无"), win.listP.ConvertAll(g => g.GetComponent<QiYu_WinOne>().m_oName.text));
+        Assert.Equal(Enumerable.Range(1, 5).Select(i => "[1e1b18]" + i + ". 无[-]"), win.listP.ConvertAll(g => g.GetComponent<QiYu_WinOne>().m_oName.text));
 
         // fill slots 1 and 2 from the offer: the first plain encounter and the equipment merchant
         string Offered(Func<QiYuDataOneD, bool> f) => win.listSelP.Select(g => g.GetComponent<QiYu_WinOne>()).First(o => o.chooseID != null && f(QiYuData.GI().getD(o.chooseID)!)).chooseID;
@@ -289,6 +289,22 @@ public class HallWindowTests : IAsyncLifetime
         gone.WS_QY_FangQi();
         Toasted(EncounterRules.EmptyTips);
         Assert.NotNull(third);
+    }
+
+    [Fact]
+    public void An_ad_free_ticket_is_spent_once_for_a_video_and_none_left_spends_nothing()
+    {
+        _v.LogIn(0);
+        new ActivityStore(W.Server.Context.Database).Write(_v.Id, PremiumRules.Kind, new PremiumState { tickets = 1 });
+        var replies = new List<WS_CK_GM_SkipAdsRC>();
+        for (var i = 0; i < 2; i++)
+        {
+            WS_Global.WS_RC_Normal<WS_CK_GM_SkipAdsRC>("", WS_Enum.WS_CK_GM_SkipAds, replies.Add);
+            W.StepUntil(() => replies.Count == i + 1, "the ticket reply");
+        }
+        Assert.Equal((true, true, 0), (replies[0].is_can, replies[0].is_use_skip, replies[0].now));
+        Assert.Equal((false, false), (replies[1].is_can, replies[1].is_use_skip));
+        Assert.Equal(0, _v.Premium.tickets);
     }
 
     [Fact]

@@ -56,7 +56,7 @@ namespace Vosk
         public void init(string n, string lv, int time, int sum, int idx, string qy_id)
         {
             this.idx = idx;
-            m_oName.text = n;
+            SetName(n);
             m_oLV.text = lv;
             chooseID = qy_id;
             this.sum = sum;
@@ -83,6 +83,13 @@ namespace Vosk
             m_oBtnL.text = GetL;
         }
 
+        /// <summary>The name in ink, its own colour mark-up shown over it (a label's colour tints its mark-up).</summary>
+        void SetName(string n)
+        {
+            m_oName.color = Color.white;
+            m_oName.text = "[1e1b18]" + n + "[-]";
+        }
+
         static void Move(Transform t, float y) => t.localPosition = new Vector3(t.localPosition.x, y, t.localPosition.z);
 
         static void Shift(Transform t, float dx) => t.localPosition = new Vector3(t.localPosition.x + dx, t.localPosition.y, t.localPosition.z);
@@ -92,7 +99,7 @@ namespace Vosk
             type = 2;
             chooseID = id;
             chooseIdx = idx;
-            m_oName.text = n;
+            SetName(n);
             m_oLV.text = add;
             m_oSp.gameObject.SetActive(false);
             m_oJiaSuC.gameObject.SetActive(false);
