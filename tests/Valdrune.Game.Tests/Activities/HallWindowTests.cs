@@ -289,6 +289,45 @@ public class HallWindowTests : IAsyncLifetime
         gone.WS_QY_FangQi();
         Toasted(EncounterRules.EmptyTips);
         Assert.NotNull(third);
+
+        // a technique: the person, the category, the technique, learnt once (its chance is certain in the shipped row)
+        Seed(sd => sd.m_oPlayer.addGoods4Bag(EncounterRules.Stone, 5, false, 0, EncounterRules.Stone, null, false, null));
+        QiYuDataOneD tech = null;
+        for (var tries = 0; tech == null && tries < 5; tries++)
+        {
+            Tap(win.listP[3].GetComponent<QiYu_WinOne>().m_oC);
+            W.StepUntil(() => win.m_oSelP.activeSelf, "the offer");
+            if (win.listSelP.Any(g => QiYuData.GI().getD(g.GetComponent<QiYu_WinOne>().chooseID)?.Kind == QiYu_WinOne.Technique))
+            {
+                win.Back();
+                tech = Fill(3, d => d.Kind == QiYu_WinOne.Technique);
+                break;
+            }
+            win.FlushCB_OK();
+            W.Step(3);
+            _v.Idle();
+            win.Back();
+        }
+        Assert.NotNull(tech);
+        win.listP[3].GetComponent<QiYu_WinOne>().JiaSuCB_OK(true);
+        W.StepUntil(() => win.listP[3].GetComponent<QiYu_WinOne>().m_oLV.text == QiYu_WinOne.Done, "sped up");
+        Tap(win.listP[3].GetComponent<QiYu_WinOne>().m_oC);
+        W.StepUntil(() => Vosk.CharacterManage.GI()?.getTopWin()?.m_oC_D?.name == tech.name, "the technique's dialogue");
+        Vosk.CharacterManage.GI().getTopWin().m_oC_D.m_oCB(QiYu_WinOne.GoOnL, Vosk.CharacterManage.GI().getTopWin());
+        W.StepUntil(() => LifeStart.TopList(QiYu_WinOne.PersonTitle) != null, "the people");
+        var people = LifeStart.TopList(QiYu_WinOne.PersonTitle);
+        people.m_oWinD.ClickCB4_Go(people.listGo[0].GetComponent<Vosk.TF_ChangeOne>());
+        W.StepUntil(() => LifeStart.TopList(QiYu_WinOne.LearnTitle) != null, "the technique kinds");
+        var learnKinds = LifeStart.TopList(QiYu_WinOne.LearnTitle);
+        learnKinds.m_oWinD.ClickCB4_Go(learnKinds.getOne4Name("武技"));
+        W.StepUntil(() => LifeStart.TopList("武技") != null, "the techniques");
+        var techs = LifeStart.TopList("武技");
+        techs.m_oWinD.ClickCB4_Go(techs.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(o => (o.getGo() as explainsData)?.name == "流云剑诀"));
+        Toasted("参悟成功，习得流云剑诀，该奇遇已经完结");
+        _v.Idle();
+        Assert.Single(LifeStart.Sent(W, WS_Enum.WS_QY_LearnGF));
+        Assert.Contains(Stored.m_oPlayer.GetWuGong4Bag("武技"), w => w.lsName == "流云剑诀");
+        Assert.Null(win.listP[3].GetComponent<QiYu_WinOne>().chooseID);
     }
 
     [Fact]
