@@ -103,8 +103,6 @@ public class ActivitiesWindowTests : IAsyncLifetime
         Assert.Equal(new[] { "洞天福地", "镜花水月", "升仙塔" }, Rows(list).Where(r => r.图标.activeSelf).Select(r => r.n));
         Assert.Equal(HuoDong.MarkSprite, list.getOne4Name("升仙塔").图标.GetComponent<Valdrune.Platform.UI.UISprite>().spriteName);
         Assert.False(GameWinMa.GI().getNowVisible());
-        LifeStart.Press(_w, list.getOne4Name("富有天下").m_oChange.gameObject);
-        _w.StepUntil(() => Toasts.Contains(GameWinMa.NotYetText), "the not-yet text");
         // the guide row asks between the guide and the group, each a link of the settings
         list.m_oSV.SetDragAmount(0, 1, false);
         _w.Step();

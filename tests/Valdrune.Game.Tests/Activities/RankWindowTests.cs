@@ -194,15 +194,15 @@ public class RankWindowTests : IAsyncLifetime
         Hub(HuoDong.ContestTitle);
         _w.StepUntil(() => LifeStart.DialogueIs(HuoDong.ContestTitle), "the rules");
         Assert.Contains("你现在拥有 " + points + " [c41ab0]积分[-]。", LifeStart.Dialogue.m_oLabel.text);
-        Tap(LifeStart.Dialogue.get按钮(HuoDong.ExchangeL).gameObject);
+        Tap(LifeStart.Dialogue.get按钮(HuoDong.ContestExchangeL).gameObject);
         _w.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t.listGo.Count > 0 && t.listGo[0].GetComponent<Vosk.TF_ChangeOne>().getGo() is int, "the realm picker");
         var realm = Stored.获得境界();
         var realms = Vosk.SimpleSelWin.getTop();
         Tap(realms.listGo.Single(g => (int)g.GetComponent<Vosk.TF_ChangeOne>().getGo() == realm).GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
         _w.StepUntil(() => LifeStart.TopList(HuoDong.CategoryTitle) != null, "the categories");
         Tap(RowOf(LifeStart.TopList(HuoDong.CategoryTitle), 0).m_oChange.gameObject);
-        _w.StepUntil(() => LifeStart.TopList(HuoDong.ExchangeL) != null, "the items");
-        var items = LifeStart.TopList(HuoDong.ExchangeL);
+        _w.StepUntil(() => LifeStart.TopList(HuoDong.ContestExchangeL) != null, "the items");
+        var items = LifeStart.TopList(HuoDong.ContestExchangeL);
         var prices = items.listGo.Select(g => int.Parse(g.GetComponent<Vosk.TF_ChangeOne>().m_oLvExp.text)).ToList();
         Assert.Equal(prices.OrderByDescending(p => p), prices);
         var (name, price) = (KeyValuePair<string, int>)RowOf(items, 0).getGo();

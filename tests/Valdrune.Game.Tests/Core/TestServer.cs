@@ -86,6 +86,9 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>Moves the clock of the home features (plots, tasks, daily counts) by some seconds (0 puts it back).</summary>
     public void HomeOffset(long offset) => Run("home-offset", offset.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
+    /// <summary>Moves the timed activities' clock (encounters, the ticket market's hours) by some seconds (0 puts it back).</summary>
+    public void ActivityClock(long offset) => Run("activity-clock", offset.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     /// <summary>The auction stones an account has not claimed yet.</summary>
     public double AuctionUnclaimed(int accountId) => double.Parse(Run("pm-unclaimed", accountId.ToString(System.Globalization.CultureInfo.InvariantCulture)), System.Globalization.CultureInfo.InvariantCulture);
 

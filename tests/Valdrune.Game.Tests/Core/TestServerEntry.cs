@@ -87,6 +87,9 @@ public static class TestServerEntry
                 case "home-offset":
                     Valdrune.Server.Home.HomeClock.Offset = long.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture);
                     return "";
+                case "activity-clock":
+                    Valdrune.Server.Activities.ActivityClock.Offset = long.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture);
+                    return "";
                 case "pm-unclaimed":
                     return new Valdrune.Server.Auction.AuctionStore(server.Context.Database).Unclaimed(int.Parse(args[0])).ToString(System.Globalization.CultureInfo.InvariantCulture);
                 case "combat-power":

@@ -85,7 +85,7 @@ public class AuctionFlowTests : IAsyncLifetime
     PM_UI_BuyMa OpenAuction()
     {
         Ready();
-        HuoDong.拍卖大会(0);
+        HuoDong.大会按钮(HuoDong.StartBidL, null);
         _w.StepUntil(() => PM_UI_BuyMa.GI() != null && PM_UI_BuyMa.GI().gid_rc != null, "the browse window and its category list");
         return PM_UI_BuyMa.GI();
     }

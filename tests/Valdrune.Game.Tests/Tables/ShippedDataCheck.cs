@@ -106,7 +106,48 @@ public class ShippedDataCheck
         ("the score shop sells each talent priced for it", CheckScoreShop),
         ("home room: the hall steward's way back, the idle tasks' rewards, the regions and their holders", CheckHomeRoom),
         ("task system, its rewards in the catalogue", HomeDataChecks.TaskSystemRows),
+        ("encounters, their rewards in the catalogue and goods for each kind", CheckEncounters),
+        ("merchant tickets for every sect, and their rumours", CheckTicketGoods),
+        ("gift-centre gifts in the catalogue", CheckGifts),
     };
+
+    /// <summary>Every encounter's reward names an item, each merchant or technique kind has goods, and each dungeon one a dungeon.</summary>
+    static void CheckEncounters()
+    {
+        QiYuData.ResetForTests();
+        QiYuData.GI().Init();
+        foreach (var d in QiYuData.GI().All())
+        {
+            if (d.addType == QiYuData.TalentType) continue;
+            if (d.Kind is QiYu_WinOne.EquipMerchant or QiYu_WinOne.PillMerchant or QiYu_WinOne.Technique)
+            {
+                var kind = d.Kind == QiYu_WinOne.Technique ? "功法" : d.Kind.Replace("商人", "", StringComparison.Ordinal);
+                if (QiYu_WinOne.getDicED(kind).Count == 0) TableIO.Bad(QiYuData.File + ": nothing for " + d.Kind + " (" + d.id + ")");
+                continue;
+            }
+            foreach (var k in d.AddKey ?? new List<string>())
+                if (ManageExplains.GI().getExplainByName(k) == null) TableIO.Bad(QiYuData.File + ": " + d.id + " gives " + k + ", which is not in the catalogue");
+            if (d.fb_id != 0 && FuBenD_Ma.GI()?.getD4ID(d.fb_id.ToString(System.Globalization.CultureInfo.InvariantCulture)) == null)
+                TableIO.Bad(QiYuData.File + ": " + d.id + " leads to dungeon " + d.fb_id + ", which is not shipped");
+            if (d.weight <= 0 || d.min_num < 0 || d.sub_xdl < 0) TableIO.Bad(QiYuData.File + ": bad numbers in " + d.id);
+        }
+        foreach (var n in new[] { "奇缘石", "拍卖灵石", "仙玉灵石", "行动力礼包" })
+            if (ManageExplains.GI().getExplainByName(n) == null) TableIO.Bad("config_explain: " + n + " is missing");
+    }
+
+    static void CheckTicketGoods()
+    {
+        var t = TZ_GoodsTable.Load();
+        foreach (var n in ZongMenG.GI().getDic().Keys)
+            if (!t.data.ContainsKey(n)) TableIO.Bad(TZ_GoodsTable.File + ": no ticket for the sect " + n);
+        if (t.rumours.Count == 0) TableIO.Bad(TZ_GoodsTable.File + ": no rumours");
+    }
+
+    static void CheckGifts()
+    {
+        foreach (var g in GiftTable.Load().data.Values)
+            if (g != null && ManageExplains.GI().getExplainByName(g.g_name) == null) TableIO.Bad(GiftTable.File + ": " + g.key + " gives " + g.g_name + ", which is not in the catalogue");
+    }
 
     /// <summary>
     /// The village's hall steward leads to the home room; every idle task pays catalogue items; the player's regions

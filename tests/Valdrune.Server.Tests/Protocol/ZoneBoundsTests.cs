@@ -117,7 +117,7 @@ public class ZoneBoundsTests
         Assert.Equal((60, WS_Enum.WS_MultipleMsg4C), (batch!.tag, batch.eTag));
         Assert.Empty(WS_FrameCodec.Expand(batch));
 
-        Assert.Equal(ZoneMessageRegistry.NotServedBody, await z.AskAsync(WS_Enum.WS_CK_GM_SkipAds, "\"\"", tag: 61));
+        Assert.Equal(ZoneMessageRegistry.NotServedBody, await z.AskAsync(WS_Enum.WS_CK_GM_GetPayInfo, "\"\"", tag: 61));
     }
 
     [Theory]
@@ -164,7 +164,7 @@ public class ZoneBoundsTests
         var fault = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
         Assert.Contains("SqliteException", fault.Text);
         Assert.Contains(" at ", fault.Text);
-        Assert.Equal(ZoneMessageRegistry.NotServedBody, await z.AskAsync(WS_Enum.WS_CK_GM_SkipAds, "\"\"", tag: 4));
+        Assert.Equal(ZoneMessageRegistry.NotServedBody, await z.AskAsync(WS_Enum.WS_CK_GM_GetPayInfo, "\"\"", tag: 4));
     }
 
     [Theory]
@@ -200,7 +200,7 @@ public class ZoneBoundsTests
         for (var i = 0; i < 10; i++)
         {
             await Task.Delay(300);
-            Assert.Equal(ZoneMessageRegistry.NotServedBody, await z.AskAsync(WS_Enum.WS_CK_GM_SkipAds, "\"\"", tag: 10 + i));
+            Assert.Equal(ZoneMessageRegistry.NotServedBody, await z.AskAsync(WS_Enum.WS_CK_GM_GetPayInfo, "\"\"", tag: 10 + i));
         }
         Assert.Equal(WebSocketState.Open, z.Socket.State);
     }
@@ -225,7 +225,7 @@ public class ZoneBoundsTests
             Assert.True(Rc(await after.LoginAsync(server)).isSuc);
             // The same size after login is only a frame that does not decipher: dropped, and the session goes on.
             await after.SendRawAsync(big);
-            Assert.Equal(ZoneMessageRegistry.NotServedBody, await after.AskAsync(WS_Enum.WS_CK_GM_SkipAds, "\"\""));
+            Assert.Equal(ZoneMessageRegistry.NotServedBody, await after.AskAsync(WS_Enum.WS_CK_GM_GetPayInfo, "\"\""));
             await after.SendRawAsync(new string('A', 300 * 1024));
             Assert.Null(await after.ReceiveAsync());
             Assert.Equal(WebSocketCloseStatus.MessageTooBig, after.Socket.CloseStatus);

@@ -26,7 +26,7 @@ public class ZoneSocketTests
         var account = store.Create("loopback", "pwd")!;
         var login = WS_FrameCodec.BodyOf(new { vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) } });
         Assert.True(Rc(await l.Post(WS_Enum.WS_CK_Login, login).WaitAsync(ZoneLoopback.Wait)).isSuc);
-        Assert.Equal(ZoneMessageRegistry.NotServedBody, await l.Post(WS_Enum.WS_CK_GM_SkipAds).WaitAsync(ZoneLoopback.Wait));
+        Assert.Equal(ZoneMessageRegistry.NotServedBody, await l.Post(WS_Enum.WS_CK_GM_GetPayInfo).WaitAsync(ZoneLoopback.Wait));
         await ZoneLoopback.Until(() => UIInputGate.IsOn, "input to be switched on");
     }
 
@@ -47,11 +47,11 @@ public class ZoneSocketTests
             return WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(Encoding.UTF8.GetString(buf, 0, r.Count), key));
         }
 
-        await Send(new WS_Msg { tag = 40, eTag = WS_Enum.WS_CK_GM_SkipAds, data = "\"\"" });
+        await Send(new WS_Msg { tag = 40, eTag = WS_Enum.WS_CK_GM_GetPayInfo, data = "\"\"" });
         await Send(new WS_Msg { tag = 41, eTag = WS_Enum.WS_GetNowT, data = "\"\"" });
         var first = await Receive();
         var second = await Receive();
-        Assert.Equal((40, WS_Enum.WS_CK_GM_SkipAds), (first.tag, first.eTag));
+        Assert.Equal((40, WS_Enum.WS_CK_GM_GetPayInfo), (first.tag, first.eTag));
         Assert.Equal((41, WS_Enum.WS_GetNowT), (second.tag, second.eTag));
         Assert.Equal(ZoneMessageRegistry.NotServedBody, first.data);
 

@@ -97,6 +97,7 @@ public static partial class GameScenes
         RegisterDialogueScenes();
         RegisterActivityScenes();
         RegisterRankScenes();
+        RegisterHallScenes();
         RegisterChatScenes();
         RegisterFriendScenes();
         RegisterDuelScenes();

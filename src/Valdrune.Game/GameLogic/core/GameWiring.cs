@@ -60,6 +60,9 @@ public static class GameWiring
         ManageWS4Normal.MarketFlushMoney = Vosk.MarketWin.FlushMoneyIfOpen;
         ManageWS4Normal.MarketFlushRand = Vosk.MarketWin.FlushRandIfOpen;
         Vosk.UIManage.OpenMarket = Vosk.MarketWin.Show;
+        Vosk.UIManage.OpenQiYu = rc => Vosk.QiYu_Win.Open(rc);
+        Vosk.UIManage.OpenJingJi = rc => Vosk.JingJiWin.Open(rc);
+        Vosk.UIManage.OpenGift = () => Vosk.GiftMa.Open();
         PM_Ma.Windows = new Vosk.PM_Screens();
         // a skill row tapped while the build window has a slot chosen goes to that slot
         Vosk.WuGongOneClick.BuildWindowTap = r => Vosk.BattleStateMenuWG.RowTapOnBuildWindow(r.m_oWG, r.m_oD);
@@ -495,6 +498,11 @@ public static class GameWiring
         Vosk.LQ_QiangHuaMa.Reset();
         Vosk.LifeSkillWin.Reset();
         Vosk.MarketWin.ResetForTests();
+        Vosk.QiYu_Win.ResetForTests();
+        Vosk.QiYuData.ResetForTests();
+        Vosk.JingJiWin.ResetForTests();
+        Vosk.GiftMa.ResetForTests();
+        HuoDong.m_oMarketWin = null;
         Vosk.PM_UI_BuyMa.ResetForTests();
         Vosk.PM_UI_Detail_Ma.ResetForTests();
         Vosk.PM_SellUI_Ma.ResetForTests();

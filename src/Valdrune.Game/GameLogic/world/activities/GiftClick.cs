@@ -1,12 +1,12 @@
 namespace Vosk
 {
-    /// <summary>The world bar's gift button (礼包); the gift window comes with the gift centre.</summary>
+    /// <summary>The world bar's gift button (礼包): opens the gift centre; in the online world its badge goes.</summary>
     public class GiftClick : WorldNumGo
     {
         public override void OnClick()
         {
             base.OnClick();
-            Valdrune.Platform.DebugLog.Log("GiftClick");
+            UIManage.ShowGiftWin();
             if (Manage.GI()?.getNowChapter() == 100)
             {
                 SetNum(0);

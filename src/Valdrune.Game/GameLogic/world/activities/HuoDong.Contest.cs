@@ -14,12 +14,12 @@ using CharacterOne_D = Quorvale.CharacterOne_D;
 /// </summary>
 public partial class HuoDong
 {
-    public const string ContestTitle = "谁与争锋", BoardL = "争锋榜", MortalBoardL = "凡尘榜", ExchangeL = "兑换奖励";
+    public const string ContestTitle = "谁与争锋", BoardL = "争锋榜", MortalBoardL = "凡尘榜", ContestExchangeL = "兑换奖励";
     public const string PointsKey = "排名积分";
     public const string BoardColName = "姓名", BoardColStats = "战力/胜/负", LogColHome = "主场", LogColAway = "客场", WinText = "胜利";
     public const string ContestAsk = "你可以选择跳转到你的排名所在页面或直接查看战绩。", SeeLogL = "查看战绩", JumpL = "跳转界面";
     public const string CategoryTitle = "奖励类别", CategoryColName = "名称", CategoryColCount = "物品个数";
-    public const string ExchangeColName = "名称", ExchangeColPrice = "所需积分", ExchangeOkL = "确定兑换", ExchangedText = "兑换成功";
+    public const string ExchangeColName = "名称", ExchangeColPrice = "所需积分", ExchangeOkL = "确定兑换";
     public const string PillEffect = "使用后，效果如下", LearnEffect = "学会后，初始效果如下";
     const string Black = "[000000]";
     const string ContestRulesText = "【谁与争锋】为全服玩家对战的活动（战斗力需大于{0}），";
@@ -48,7 +48,7 @@ public partial class HuoDong
             name = ContestTitle,
             explain = ContestText(Setting(DataSettingOneE.谁与争锋最低战斗力), Points(), RankG.GI().getAddShowS()),
         };
-        cd.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD(BoardL, -260, 200), new MC_ActionTextD(MortalBoardL, -330, 200), new MC_ActionTextD(ExchangeL, -400, 200) },
+        cd.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD(BoardL, -260, 200), new MC_ActionTextD(MortalBoardL, -330, 200), new MC_ActionTextD(ContestExchangeL, -400, 200) },
             (b, win) =>
             {
                 if (win) win.startRemove(false);
@@ -56,7 +56,7 @@ public partial class HuoDong
                 {
                     case BoardL: 谁与争锋(1, 0, BoardL); break;
                     case MortalBoardL: 谁与争锋(1, 1, MortalBoardL); break;
-                    case ExchangeL: 兑换奖励窗口(); break;
+                    case ContestExchangeL: 兑换奖励窗口(); break;
                 }
             });
         var w = CharacterManage.GI()?.ShowCharacterWin(cd);
@@ -257,7 +257,7 @@ public partial class HuoDong
 
     public static Vosk.SimpleSelWin 兑换物品(int jj, List<KeyValuePair<string, int>> items)
     {
-        var d = new Vosk.SimpleSelWinD(1) { title = ExchangeL };
+        var d = new Vosk.SimpleSelWinD(1) { title = ContestExchangeL };
         d.colName.Add(ExchangeColName);
         d.colName.Add(ExchangeColPrice);
         foreach (var kv in items.OrderByDescending(x => x.Value))

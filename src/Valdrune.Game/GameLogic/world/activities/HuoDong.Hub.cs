@@ -86,21 +86,9 @@ public partial class HuoDong
             case WelfareL: 测试福利(); break;
             case "混沌榜": 混沌榜(1); break;
             case "谁与争锋": 谁与争锋信息(); break;
-            case "富有天下":
-                NotYet();
-                break;
+            case "富有天下": 富有天下(); break;
         }
     }
-
-    /// <summary>The auction hall (the cumulative top-up is not used by it): the browse window, the hub shown again after it.</summary>
-    public static void 拍卖大会(int lc)
-    {
-        DebugLog.Log("拍卖大会 " + lc);
-        Vosk.PM_UI_BuyMa.m_oCloseCB = () => Vosk.SimpleSelWin.setVisible(true);
-        Vosk.PM_Ma.GI().JingPai();
-    }
-
-    static void NotYet() => G_UI.ShowCenterL(GameWinMa.NotYetText);
 
     /// <summary>Hides the main window's page while the list is open; its close shows the page again when it was on show.</summary>
     public static void 剧情界面显示其他界面(Vosk.SimpleSelWinD swd)

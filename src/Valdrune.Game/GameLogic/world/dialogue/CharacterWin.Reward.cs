@@ -53,6 +53,7 @@ namespace Vosk
             if (FS_Ma.getReward4FS(name, win ?? this) || FS_Ma.getReward4Free(name, win ?? this) || FS_Ma.getReward4QY(name, win ?? this)) return;
             if (FS_Ma.getReward4Home(name)) return;
             if (LianJinUI.getReward4Free(name)) return;
+            if (QiYu_WinOne.getReward4QiYu(name, win ?? this)) return;
             CW4CDZ.getReward4CDZ(name, num, idx, d, getOneIdx, win);
         }
 

@@ -1,0 +1,58 @@
+using Quorvale;
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Days;
+using Valdrune.Server.GameStart;
+using Valdrune.Server.Protocol;
+using Vosk;
+
+namespace Valdrune.Server.Activities;
+
+/// <summary>Premium stones for the auction's bound spirit stones (139), at data setting 0 per stone; one way only.</summary>
+public sealed class JadeExchangeHandler : IZoneMessageHandler
+{
+    public const string BadCountTips = "兑换数量有误。", NoJadeTips = "仙玉不足。", NoRateTips = "暂时无法兑换。";
+
+    public WS_Enum Message => WS_Enum.WS_CK_PM_XY_DuiHuan;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_CK_PM_XY_DuiHuanC>() ?? new WS_CK_PM_XY_DuiHuanC();
+        if (SessionAccounts.Of(request.Session) == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        return DaySteps.RunAsync(request, (online, day, quota, jade) =>
+        {
+            if (c.dh_xy < 1) return DayStepResult.Refused(BadCountTips);
+            if (c.dh_xy > jade) return DayStepResult.Refused(NoJadeTips);
+            var rate = ActivityRules.Setting(DataSettingOneE.仙玉兑换灵石);
+            if (rate <= 0) return DayStepResult.Refused(NoRateTips);
+            var r = DayStepResult.Stored(new WS_NormalRC { isSuc = true }, true);
+            ActivityGoods.SetJade(r, jade - c.dh_xy);
+            ActivityGoods.AddBag(r, online, ActivityGoods.BoundStones, (double)c.dh_xy * rate, true);
+            return r;
+        });
+    }
+}
+
+/// <summary>
+/// One ad-free ticket spent in place of a video (165): <c>is_can</c> says the account held one, <c>is_use_skip</c>
+/// that it was spent, <c>now</c> how many are left. Without a ticket nothing is stored and the reply says so.
+/// </summary>
+public sealed class SkipAdsHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_CK_GM_SkipAds;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var account = SessionAccounts.Of(request.Session);
+        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var store = new ActivityStore(request.Context.Database);
+        return DaySteps.RunAsync(request, (online, day, quota) =>
+        {
+            var s = store.Read<PremiumState>(account.Id, PremiumRules.Kind);
+            if (s.tickets < 1) return DayStepResult.Read(new WS_CK_GM_SkipAdsRC { isSuc = true });
+            s.tickets--;
+            var r = DayStepResult.Stored(new WS_CK_GM_SkipAdsRC { isSuc = true, is_can = true, is_use_skip = true, now = s.tickets }, false);
+            r.AlsoStore = ActivityStore.Writer(account.Id, PremiumRules.Kind, s);
+            return r;
+        });
+    }
+}

@@ -1,0 +1,185 @@
+using System.Globalization;
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Days;
+using Valdrune.Server.GameStart;
+using Valdrune.Server.Protocol;
+using Valdrune.Server.Storage;
+using Vosk;
+
+namespace Valdrune.Server.Activities;
+
+/// <summary>The gift-centre gifts an account took: each once, the sign-in once a day.</summary>
+public sealed class GiftState
+{
+    public bool recommend, group, festival, invited;
+    public string sign_day = "";
+}
+
+/// <summary>The gift centre's gifts from the shipped gift table; invitation codes are made from the account id.</summary>
+public static class GiftRules
+{
+    public const string Kind = "gifts";
+    public const string TakenTips = "该礼包只能领取一次。", SignedTips = "今天已经签到过了。", SelfTips = "不能推荐自己。";
+    public const string UnknownNameTips = "没有这个道友。", BadCodeTips = "邀请码无效。", OwnCodeTips = "不能填写自己的邀请码。";
+    public const string EmptyTips = "名称不能为空。";
+    const int CodeBase = 100000, CodeStep = 7919;
+
+    static GiftTableD? s_table;
+
+    public static GiftRow Gift(string key) => (s_table ??= GiftTable.Load()).data[key];
+
+    public static string CodeOf(int accountId) => ((long)accountId * CodeStep + CodeBase).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The account a code names, or null for a code no account has.</summary>
+    public static int? AccountOf(string? code)
+    {
+        if (!long.TryParse(code, NumberStyles.None, CultureInfo.InvariantCulture, out var v) || v <= CodeBase || (v - CodeBase) % CodeStep != 0) return null;
+        var id = (v - CodeBase) / CodeStep;
+        return id <= int.MaxValue ? (int)id : null;
+    }
+
+    public static bool AccountExists(ServerDatabase db, int id)
+    {
+        using var c = db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT COUNT(*) FROM saves WHERE account_id = $a";
+        q.Parameters.AddWithValue("$a", id);
+        return Convert.ToInt64(q.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
+    }
+
+    /// <summary>Whether another account's character bears the name.</summary>
+    public static bool NameExists(ServerDatabase db, int self, string name)
+    {
+        using var c = db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT save_json FROM saves WHERE account_id != $a";
+        q.Parameters.AddWithValue("$a", self);
+        using var r = q.ExecuteReader();
+        while (r.Read())
+        {
+            var sd = SysFun.getObFromJosn<Vosk.SaveData>(r.GetString(0));
+            if (sd?.m_oPlayer?.getName() == name) return true;
+        }
+        return false;
+    }
+
+    public static DayStepResult Give(DayStepResult r, Vosk.SaveData online, GiftRow g, int account, GiftState s)
+    {
+        ActivityGoods.AddBag(r, online, g.g_name, g.num, false);
+        r.AlsoStore = ActivityStore.Writer(account, Kind, s);
+        return r;
+    }
+
+    /// <summary>A gift reply of the old shape (17, 20): its refusal is its own text, not tips.</summary>
+    public static DayStepResult LiBaoRefused(string text) => DayStepResult.Read(new WS_LiBaoRC { failedTips = text });
+}
+
+/// <summary>The frame of a gift step: the account's gift state read inside the day step.</summary>
+public abstract class GiftHandler : IZoneMessageHandler
+{
+    public abstract WS_Enum Message { get; }
+
+    protected abstract DayStepResult Step(ZoneRequest request, Vosk.SaveData online, GiftState s, int account);
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var account = SessionAccounts.Of(request.Session);
+        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var store = new ActivityStore(request.Context.Database);
+        return DaySteps.RunAsync(request, (online, day, quota) => Step(request, online, store.Read<GiftState>(account.Id, GiftRules.Kind), account.Id));
+    }
+}
+
+/// <summary>The recommendation gift (17): the recommending player's character name, once per account.</summary>
+public sealed class RecommendGiftHandler : GiftHandler
+{
+    public override WS_Enum Message => WS_Enum.WS_RecommendFriend;
+
+    protected override DayStepResult Step(ZoneRequest request, Vosk.SaveData online, GiftState s, int account)
+    {
+        var c = request.Read<WS_RecommendFriendC>() ?? new WS_RecommendFriendC();
+        if (string.IsNullOrEmpty(c.name)) return GiftRules.LiBaoRefused(GiftRules.EmptyTips);
+        if (s.recommend) return GiftRules.LiBaoRefused(GiftRules.TakenTips);
+        if (c.name == online.m_oPlayer.getName()) return GiftRules.LiBaoRefused(GiftRules.SelfTips);
+        if (!GiftRules.NameExists(request.Context.Database, account, c.name)) return GiftRules.LiBaoRefused(GiftRules.UnknownNameTips);
+        s.recommend = true;
+        var g = GiftRules.Gift(GiftTable.Recommend);
+        return GiftRules.Give(DayStepResult.Stored(new WS_LiBaoRC { isSuc = true, g_name = g.g_name, num = g.num }, true), online, g, account, s);
+    }
+}
+
+/// <summary>The group gift (20): the client checked the week's code; once per account.</summary>
+public sealed class GroupGiftHandler : GiftHandler
+{
+    public override WS_Enum Message => WS_Enum.WS_JiaQun;
+
+    protected override DayStepResult Step(ZoneRequest request, Vosk.SaveData online, GiftState s, int account)
+    {
+        if (s.group) return GiftRules.LiBaoRefused(GiftRules.TakenTips);
+        s.group = true;
+        var g = GiftRules.Gift(GiftTable.Group);
+        return GiftRules.Give(DayStepResult.Stored(new WS_LiBaoRC { isSuc = true, g_name = g.g_name, num = g.num }, true), online, g, account, s);
+    }
+}
+
+/// <summary>The daily sign-in (1009).</summary>
+public sealed class SignInHandler : GiftHandler
+{
+    public override WS_Enum Message => WS_Enum.WS_FreeFS_QianDao;
+
+    protected override DayStepResult Step(ZoneRequest request, Vosk.SaveData online, GiftState s, int account)
+    {
+        var today = ActivityRules.Today(ActivityClock.Local);
+        if (s.sign_day == today) return DayStepResult.Refused(GiftRules.SignedTips);
+        s.sign_day = today;
+        var g = GiftRules.Gift(GiftTable.SignIn);
+        return GiftRules.Give(DayStepResult.Stored(new WS_FreeFS_QianDaoRC { isSuc = true, tips = "签到成功，获得" + g.g_name + "x" + g.num.ToString(CultureInfo.InvariantCulture) }, true), online, g, account, s);
+    }
+}
+
+/// <summary>The festival gift (1014): its text asked (<c>isPre</c>), or the gift taken once per account.</summary>
+public sealed class FestivalGiftHandler : GiftHandler
+{
+    public override WS_Enum Message => WS_Enum.WS_FreeFS_GetJieRi;
+
+    protected override DayStepResult Step(ZoneRequest request, Vosk.SaveData online, GiftState s, int account)
+    {
+        var c = request.Read<WS_FreeFS_GetJieRiC>() ?? new WS_FreeFS_GetJieRiC();
+        var g = GiftRules.Gift(GiftTable.Festival);
+        if (c.isPre) return DayStepResult.Read(new WS_FreeFS_GetJieRiRC { isSuc = true, isPre = true, s = g.text ?? "" });
+        if (s.festival) return DayStepResult.Refused(GiftRules.TakenTips);
+        s.festival = true;
+        return GiftRules.Give(DayStepResult.Stored(new WS_FreeFS_GetJieRiRC { isSuc = true }, true), online, g, account, s);
+    }
+}
+
+/// <summary>The account's own invitation code (3151).</summary>
+public sealed class OwnInviteCodeHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_UI_FengXiang;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var account = SessionAccounts.Of(request.Session);
+        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        return Task.FromResult<string?>(ZoneRequest.Write(new WS_UI_FengXiangRC { isSuc = true, yqm = GiftRules.CodeOf(account.Id) }));
+    }
+}
+
+/// <summary>Another player's invitation code entered (3152): once per account, one's own refused.</summary>
+public sealed class InviteCodeHandler : GiftHandler
+{
+    public override WS_Enum Message => WS_Enum.WS_UI_YaoQing;
+
+    protected override DayStepResult Step(ZoneRequest request, Vosk.SaveData online, GiftState s, int account)
+    {
+        var c = request.Read<WS_UI_YaoQingC>() ?? new WS_UI_YaoQingC();
+        var owner = GiftRules.AccountOf(c.yqm);
+        if (owner == account) return DayStepResult.Refused(GiftRules.OwnCodeTips);
+        if (owner == null || !GiftRules.AccountExists(request.Context.Database, owner.Value)) return DayStepResult.Refused(GiftRules.BadCodeTips);
+        if (s.invited) return DayStepResult.Refused(GiftRules.TakenTips);
+        s.invited = true;
+        var g = GiftRules.Gift(GiftTable.Invite);
+        return GiftRules.Give(DayStepResult.Stored(new WS_UI_YaoQingRC { isSuc = true }, true), online, g, account, s);
+    }
+}
