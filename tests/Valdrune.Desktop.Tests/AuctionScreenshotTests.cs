@@ -25,7 +25,7 @@ public class AuctionScreenshotTests
     {
         if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot("auction");
-        Assert.Contains("auction rows=8 装备:9 1200 / 0", output);
+        Assert.Contains("auction rows=8 装备:10 1200 / 0", output);
         // eight rows of text, each with its jade 同名 button at the right
         for (var i = 0; i < 8; i++)
         {

@@ -81,6 +81,20 @@ public class BagServerTests
     }
 
     [Fact]
+    public async Task A_forged_armour_is_equipped_into_the_body_armour_slot()
+    {
+        var (l, id) = await ItemServerTests.WithCharacter();
+        await using var loop = l;
+        // recipe 3 is the shipped 一阶下品护甲
+        var key = new LianQiID { lq_id = 3, num = 1, lq_type = "炼器" }.ToKey();
+        Change(l, id, sd => sd.m_oPlayer.m_dicGoodsNum[key] = new GoodsInfoData { gid_key = key, gi_type = "炼器", gi_id = key, num = 1 });
+        var me = Stored(l, id).m_oPlayer.getName();
+        var rc = await Use(l, key, SWBPOneClickType.装备, 1, me);
+        Assert.True(rc.isSuc, rc.tips);
+        Assert.NotNull(Stored(l, id).m_oPlayer.getPDED_NameByType("铠甲"));
+    }
+
+    [Fact]
     public async Task The_last_healing_pill_is_used_once_and_its_retry_is_refused()
     {
         var (l, id) = await ItemServerTests.WithCharacter();

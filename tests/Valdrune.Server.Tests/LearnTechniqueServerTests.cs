@@ -30,12 +30,12 @@ public class LearnTechniqueServerTests
     }
 
     [Theory]
-    [InlineData("青云宗", "没有的功法第一层", true, 500.0, 50.0, LearnTechniqueHandler.NoTechniqueTips)]
-    [InlineData("青云剑宗", "烈焰掌第一层", true, 500.0, 50.0, LearnTechniqueHandler.NotSectTips)]
-    [InlineData("青云宗", "玄冰咒第一层", true, 500.0, 50.0, LearnTechniqueHandler.NotSectTips)]
-    [InlineData("青云宗", "青云剑诀第一层", true, 500.0, 50.0, LearnTechniqueHandler.PreTips)]
-    [InlineData("青云宗", "烈焰掌第一层", true, 500.0, 0.0, LearnTechniqueHandler.TooLittleGxTips)]
-    [InlineData("青云宗", "烈焰掌第一层", true, 0.0, 50.0, LearnTechniqueHandler.TooLittleGwTips)]
+    [InlineData("青云剑宗", "没有的功法第一层", true, 500.0, 50.0, LearnTechniqueHandler.NoTechniqueTips)]
+    [InlineData("丹霞谷", "烈焰掌第一层", true, 500.0, 50.0, LearnTechniqueHandler.NotSectTips)]
+    [InlineData("青云剑宗", "玄冰咒第一层", true, 500.0, 50.0, LearnTechniqueHandler.NotSectTips)]
+    [InlineData("青云剑宗", "青云剑诀第一层", true, 500.0, 50.0, LearnTechniqueHandler.PreTips)]
+    [InlineData("青云剑宗", "烈焰掌第一层", true, 500.0, 0.0, LearnTechniqueHandler.TooLittleGxTips)]
+    [InlineData("青云剑宗", "烈焰掌第一层", true, 0.0, 50.0, LearnTechniqueHandler.TooLittleGwTips)]
     [InlineData("", "烈焰掌第一层", false, 0.0, 50.0, LearnTechniqueHandler.TooLittleGwTips)]
     public async Task A_learning_step_the_character_may_not_take_is_refused_with_its_tip_and_the_save_stays(string zm, string n, bool is_zm, double gw, double gx, string tips)
     {

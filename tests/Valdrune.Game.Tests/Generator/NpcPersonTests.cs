@@ -74,6 +74,21 @@ public class NpcPersonTests
     }
 
     [Fact]
+    public void A_person_with_a_style_learns_generated_skills_of_that_style_into_its_bag()
+    {
+        using var w = new GameWorld();
+        Tables();
+        Quorvale.ExplainCS.InitEnd();
+        Valdrune.Platform.DebugLog.ClearRecent();
+        using var _ = RandSource.Seed(3);
+        var pd = GenerateMap.Fix4OtherNPC4_OnePD(new M_PDataList(), 1, 2, 1, "剑客", null, false, false, "剑", null);
+        var learned = pd.m_dicPD_BagWG.Values.SelectMany(l => l).Select(s => GongFa.G().getOne4Name(s.lsName)).Where(g => g != null).ToList();
+        Assert.NotEmpty(learned);
+        Assert.All(learned, g => Assert.Equal("剑", g.skill_type));
+        Assert.DoesNotContain(Valdrune.Platform.DebugLog.Recent(), e => e.Text.StartsWith("learnNewWG Error", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_territory_person_is_born_10_to_24_years_ago_lives_20_to_49_more_and_gets_eight_values_of_10_to_99()
     {
         using var w = new GameWorld();

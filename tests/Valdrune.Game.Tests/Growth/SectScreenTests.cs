@@ -14,9 +14,9 @@ public class SectScreenTests : IAsyncLifetime
     readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
     GameWorld _w;
 
-    /// <summary>A member of 青云宗 at the lowest position, strong enough for the next position's elders, with contribution and comprehension to spend.</summary>
+    /// <summary>A member of 青云剑宗 at the lowest position, strong enough for the next position's elders, with contribution and comprehension to spend.</summary>
     const string MemberSave = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"name\":\"韩立\",\"m_uLV\":3}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"," +
-        "\"zm_n\":\"青云宗\",\"zm_lv\":1,\"dic_num\":{{\"修为\":{{\"m_dNum\":20000}},\"敏捷\":{{\"m_dNum\":10}},\"累计贡献\":{{\"m_dNum\":800}},\"宗门贡献\":{{\"m_dNum\":90}},\"感悟\":{{\"m_dNum\":500}}}}}}," +
+        "\"zm_n\":\"青云剑宗\",\"zm_lv\":1,\"dic_num\":{{\"修为\":{{\"m_dNum\":20000}},\"敏捷\":{{\"m_dNum\":10}},\"累计贡献\":{{\"m_dNum\":800}},\"宗门贡献\":{{\"m_dNum\":90}},\"感悟\":{{\"m_dNum\":500}}}}}}," +
         "\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
 
     public async Task InitializeAsync()
@@ -48,7 +48,7 @@ public class SectScreenTests : IAsyncLifetime
         session.last_login_t = int.MinValue / 2;
         session.login(_w.Server.ZonePorts[0]);
         _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
-        _w.StepUntil(() => LocalData.getCK_PD()?.zm_n == "青云宗", "the member's save on the client");
+        _w.StepUntil(() => LocalData.getCK_PD()?.zm_n == "青云剑宗", "the member's save on the client");
         return (store, account.Id);
     }
 
@@ -56,7 +56,7 @@ public class SectScreenTests : IAsyncLifetime
 
     void TapRow(Vosk.SimpleSelWin list, int i) => LifeStart.Press(_w, list.listGo[i].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
 
-    static bool IsSect(Quorvale.CharacterWin w) => w != null && w.m_oNameLabel.text == "青云宗" && w.get按钮(ZongMen.ChallengeL) != null;
+    static bool IsSect(Quorvale.CharacterWin w) => w != null && w.m_oNameLabel.text == "青云剑宗" && w.get按钮(ZongMen.ChallengeL) != null;
 
     Quorvale.CharacterWin OpenSect()
     {
@@ -117,7 +117,7 @@ public class SectScreenTests : IAsyncLifetime
         _w.StepUntil(() => LifeStart.TopList(title) != null, "the sect's techniques of the first realm");
         var techniques = LifeStart.TopList(title);
         var names = techniques.listGo.Select(g => (string)g.GetComponent<Vosk.TF_ChangeOne>().getGo()).ToList();
-        Assert.Equal(ZongMen.SectTechniques("青云宗", 1).Select(g => g.full_name), names);
+        Assert.Equal(ZongMen.SectTechniques("青云剑宗", 1).Select(g => g.full_name), names);
         const string Name = "烈焰掌第一层";
         TapRow(techniques, names.IndexOf(Name));
         _w.StepUntil(() => LifeStart.Asking, "the way of learning");

@@ -62,9 +62,35 @@ public class ForgingTests
         var ma = LianQi_Ma.GI();
         Assert.Equal(ShippedDataCheck.RecipeNames, ma.getD().Values.Select(r => r.name));
         Assert.Equal("武器", ma.getDByName("一阶下品法器").type);
-        Assert.Equal("护甲", ma.getDByName("一阶下品护甲").type);
+        Assert.Equal("铠甲", ma.getDByName("一阶下品护甲").type);
         Assert.Equal(6, ma.getListD4Idx(2).Count);
         Assert.Empty(ma.getListD4Idx(9));
+    }
+
+    [Fact]
+    public void Every_shipped_recipe_forges_a_piece_that_is_equipment_listed_under_the_equipment_tab()
+    {
+        using var w = ItemRuleTests.Shipped();
+        var cat = ManageExplains.GI();
+        foreach (var r in LianQi_Ma.GI().getD().Values)
+        {
+            var piece = new GoodsInfoData { gi_type = "炼器", gi_id = new LianQiID { lq_id = int.Parse(r.id, System.Globalization.CultureInfo.InvariantCulture), num = 1, lq_type = "炼器" }.ToKey(), num = 1 };
+            var ed = piece.toED(r.id, 0, false);
+            Assert.True(explainsData.IsEquipType(ed.type), r.name + " forges a " + ed.type);
+            Assert.True(cat.isSubType("装备", BagSV.FiledType(ed)), r.name + " is not listed under 装备");
+        }
+    }
+
+    [Theory]
+    [InlineData("灵器")]
+    [InlineData("铠甲")]
+    [InlineData("武器")]
+    public void Every_equipment_kind_is_listed_under_the_equipment_tab_and_not_under_other(string kind)
+    {
+        using var w = new GameWorld();
+        var cat = ManageExplains.GI();
+        Assert.Equal("装备", cat.getParentType(kind));
+        Assert.False(cat.isSubType("其他", kind));
     }
 
     [Theory]

@@ -86,6 +86,25 @@ public class StatePushTests
     }
 
     [Theory]
+    [InlineData("{")]
+    [InlineData("[1,2]")]
+    [InlineData("{\\\"num\\\":\\\"很多\\\"}")]
+    public void A_goods_push_with_an_unreadable_item_is_logged_and_skipped_and_the_next_push_applies(string gid)
+    {
+        var (w, _) = World();
+        using var __ = w;
+        var n = ManageWS4Normal.GI();
+        DebugLog.ClearRecent();
+        n.WS_FreeFlushGoods4Game("{\"name\":\"坏剑\",\"add\":1,\"isShowC\":true,\"gid\":\"" + gid + "\"}");
+        n.WS_FreeFlushGoods4Game("{\"name\":\"灵石\",\"add\":3,\"isShowC\":true}");
+        for (var i = 0; i < 40; i++) w.Step();
+        Assert.False(LocalData.getPD().m_dicGoodsNum.ContainsKey("坏剑"));
+        Assert.Equal(3, LocalData.getPD().m_dicGoodsNum["灵石"].num);
+        Assert.Equal(new[] { "你获得了3个灵石" }, w.Ui.listCenterS.Where(s => s.StartsWith("你", StringComparison.Ordinal)));
+        Assert.Contains(DebugLog.Recent(), l => l.Level == LogLevel.Error && l.Text.Contains("坏剑", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(0, 30, "你获得了30仙玉")]
     [InlineData(30, 30, "你失去了0仙玉")]
     [InlineData(30, 10, "你失去了20仙玉")]

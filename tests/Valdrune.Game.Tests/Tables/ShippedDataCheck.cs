@@ -80,6 +80,7 @@ public class ShippedDataCheck
         ("forging recipes keep their shipped ids", CheckRecipeIds),
         ("the catalogue holds an item of each type word the item rules test", CheckItemTypeWords),
         ("sects", () => ZongMenG.GI().Init()),
+        ("generated techniques belong to sects of the sect table", CheckTechniqueSects),
         ("sect positions", () => ZM_PosG.GI().Init()),
         ("transmutation profiles", CheckTransmutationProfiles),
         ("NPC sects", CheckNpcSects),
@@ -274,6 +275,14 @@ public class ShippedDataCheck
             if (e.jin + e.mu + e.shui + e.huo + e.tu <= 0) TableIO.Bad("config_game_LJ_GenD: no qi in " + e.name);
             if (gen.getD4Name(e.name, 0, false) == null) TableIO.Bad("config_game_LJ_GenD: " + e.name + " has no profile");
         }
+    }
+
+    /// <summary>A technique of a sect no character can join would show on no sect screen.</summary>
+    static void CheckTechniqueSects()
+    {
+        foreach (var row in GongFaGenG.GI().m_oData.data.Values)
+            if (!string.IsNullOrEmpty(row.zongmen) && ZongMenG.GI().getD4Name(row.zongmen) == null)
+                TableIO.Bad("technique " + row.name + ": no sect " + row.zongmen);
     }
 
     /// <summary>One sect per element, each with requirements of known kinds.</summary>

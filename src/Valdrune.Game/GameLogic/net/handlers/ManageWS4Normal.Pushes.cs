@@ -31,7 +31,17 @@ namespace Vosk
             var pd = ManagePerson.GI()?.getPlayerD();
             if (pd != null)
             {
-                var gi = string.IsNullOrEmpty(rc.gid) ? null : Vosk.G_Fun.getObFromJosn<GoodsInfoData>(rc.gid);
+                GoodsInfoData gi = null;
+                if (!string.IsNullOrEmpty(rc.gid))
+                {
+                    // an item the server wrote wrong changes nothing; the pushes after it still apply
+                    try { gi = Vosk.G_Fun.getObFromJosn<GoodsInfoData>(rc.gid); }
+                    catch (Exception e) when (WS_Reply.IsUnreadable(e))
+                    {
+                        DebugLog.LogError("WS_FreeFlushGoods4Game " + rc.name + ": unreadable item, skipped: " + e.Message);
+                        return;
+                    }
+                }
                 if (rc.add > 0)
                 {
                     pd.addGoods4Bag(rc.name, rc.add, false, rc.lv, rc.baseN, gi, rc.isBD, null);

@@ -78,6 +78,17 @@ namespace Quorvale
         public bool isGongFa() => m_d?.type == "功法";
         public bool 是否可以在商店购买() => m_d != null && !m_d.is_un_sell && pz == 0;
 
+        /// <summary>
+        /// The equipment slot a market row forges: its name, except the rows whose name is not a slot word, "法器"
+        /// (a weapon) and "护甲" (body armour). The row names stay, as the goods in saves carry them.
+        /// </summary>
+        public static string RecipeType(string row) => row switch
+        {
+            "法器" => "武器",
+            "护甲" => "铠甲",
+            _ => row,
+        };
+
         /// <summary>The forging record of an equipment entry.</summary>
         public LianQiOne_D getLQD()
         {
@@ -85,7 +96,7 @@ namespace Quorvale
             var ret = new LianQiOne_D
             {
                 name = full_name,
-                type = m_d.name == "法器" ? "武器" : m_d.name,
+                type = RecipeType(m_d.name),
                 JJ_Idx = jj,
                 pz = pz,
                 explan = full_name + "描述。",

@@ -10,7 +10,7 @@ namespace Quorvale
     /// </summary>
     public static class ExplainCS
     {
-        /// <summary>Registers every generated technique in the catalogue's name index.</summary>
+        /// <summary>Registers every generated technique, and every generated skill of the story mode, in the catalogue's name index.</summary>
         public static void InitEnd()
         {
             var cat = ManageExplains.GI();
@@ -38,6 +38,19 @@ namespace Quorvale
                     e.pz = g.g_d.lv;
                 }
                 cat.AddExpainD(e.name, e);
+            }
+            // the story mode's generated skills: the rules take a skill's kind and slot from its catalogue entry,
+            // so without one a generated person learns none of them
+            foreach (var g in GongFa.G().m_oGenData)
+            {
+                var inner = g.m_oBR != null && BR_BaseAction.IsNG(g.m_oBR);
+                cat.AddOneED(new explainsData
+                {
+                    name = g.getN(),
+                    type = g.s_sub_type,
+                    explain = g.getN() + "描述。" + (inner ? "学习后即可增加对应属性。" : "学习后需主动使用时才可发挥对应效果。"),
+                    from_go = g,
+                });
             }
         }
 

@@ -44,6 +44,8 @@ namespace Vosk
         static readonly (string, string)[] s_subTypes =
         {
             ("武器", "装备"), ("法器", "装备"), ("铠甲", "装备"), ("头盔", "装备"), ("饰品", "装备"), ("鞋子", "装备"),
+            // a 灵器 is worn in its own slot, so the bag lists it with the other equipment
+            ("灵器", "装备"),
             ("丹药", "修炼"), ("心法", "修炼"), ("武技", "修炼"), ("功法", "修炼"), ("神通", "修炼"), ("法术", "修炼"), ("绝技", "修炼"),
             ("药材", "其他"), ("矿石", "其他"),
         };
