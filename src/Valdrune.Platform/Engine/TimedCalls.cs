@@ -34,12 +34,15 @@ internal sealed class TimedCalls
     /// <summary>An engine-internal call (delayed destroy), not tied to a behaviour.</summary>
     public void Schedule(Action action, double delay) => Add(null, null, action, delay, -1);
 
-    void Add(Behaviour? owner, string? name, Action action, double delay, double interval) =>
+    void Add(Behaviour? owner, string? name, Action action, double delay, double interval)
+    {
+        if (owner is not null) owner._everInvoked = true;
         _entries.Add(new Entry
         {
             Owner = owner, Name = name, Action = action, Interval = interval,
             Due = Time.s_time + Math.Max(0, delay), Frame = Time.s_frame,
         });
+    }
 
     public void RunFrame()
     {
@@ -65,12 +68,15 @@ internal sealed class TimedCalls
 
     public void Cancel(Behaviour owner, string? name)
     {
+        // every destroyed behaviour cancels its calls; most never had one, so they skip the walk over all of them
+        if (!owner._everInvoked) return;
         foreach (var e in _entries)
             if (!e.Dead && ReferenceEquals(e.Owner, owner) && (name == null || e.Name == name)) { e.Dead = true; _dirty = true; }
     }
 
     public bool IsPending(Behaviour owner, string? name)
     {
+        if (!owner._everInvoked) return false;
         foreach (var e in _entries)
             if (!e.Dead && ReferenceEquals(e.Owner, owner) && (name == null || e.Name == name)) return true;
         return false;

@@ -217,23 +217,50 @@ internal static class World
         }
     }
 
+    // The callbacks may change the lists being walked, so each walk goes over a copy; the copies are pooled, as
+    // objects are destroyed every frame in play.
     static void DisableTree(GameObject go)
     {
-        foreach (var c in go._components.ToArray())
-            if (c is Behaviour { _live: true } b) { b._live = false; Coroutines.StopAll(b); Call(b, BehaviourCallback.OnDisable); }
-        foreach (var child in go.transform._children.ToArray()) DisableTree(child.gameObject);
+        using (var comps = new Snapshot<Component>(go._components))
+            foreach (var c in comps.Span)
+                if (c is Behaviour { _live: true } b) { b._live = false; Coroutines.StopAll(b); Call(b, BehaviourCallback.OnDisable); }
+        using var children = new Snapshot<Transform>(go.transform._children);
+        foreach (var child in children.Span) DisableTree(child.gameObject);
     }
 
     static void DestroyTree(GameObject go)
     {
         go._destroyed = true;
         go._activeInHierarchy = false;
-        foreach (var c in go._components.ToArray())
+        using (var comps = new Snapshot<Component>(go._components))
+            foreach (var c in comps.Span)
+            {
+                if (c is Behaviour b) EndBehaviour(b);
+                else c._destroyed = true;
+            }
+        using var children = new Snapshot<Transform>(go.transform._children);
+        foreach (var child in children.Span) DestroyTree(child.gameObject);
+    }
+
+    /// <summary>A copy of a list's entries in a pooled array, handed back (cleared) when disposed.</summary>
+    readonly struct Snapshot<T> : IDisposable where T : class
+    {
+        readonly T[] _items;
+        readonly int _count;
+
+        public Snapshot(List<T> list)
         {
-            if (c is Behaviour b) EndBehaviour(b);
-            else c._destroyed = true;
+            _count = list.Count;
+            _items = _count == 0 ? Array.Empty<T>() : System.Buffers.ArrayPool<T>.Shared.Rent(_count);
+            list.CopyTo(_items);
         }
-        foreach (var child in go.transform._children.ToArray()) DestroyTree(child.gameObject);
+
+        public ReadOnlySpan<T> Span => new(_items, 0, _count);
+
+        public void Dispose()
+        {
+            if (_count > 0) System.Buffers.ArrayPool<T>.Shared.Return(_items, clearArray: true);
+        }
     }
 
     static void EndBehaviour(Behaviour b)
@@ -251,8 +278,8 @@ internal static class World
     static void Detach(GameObject go)
     {
         var t = go.transform;
-        if (t._parent is not null) { t._parent._children.Remove(t); t._parent = null; }
-        else go._scene?._roots.Remove(go);
+        if (t._parent is not null) { t._parent._children.RemoveRef(t); t._parent = null; }
+        else go._scene?._roots.RemoveRef(go);
     }
 
     // ---- persistence and lookup ----

@@ -45,7 +45,7 @@ public class UIWidget : Behaviour
     public int minWidth = 2, minHeight = 2;
 
     public override void OnEnable() { s_live.Add(this); }
-    public override void OnDisable() { s_live.Remove(this); }
+    public override void OnDisable() { s_live.RemoveRef(this); }
 
     public virtual int width
     {
@@ -227,7 +227,7 @@ public sealed class UIHitArea : Behaviour
     public int layer;
 
     public override void OnEnable() { s_live.Add(this); }
-    public override void OnDisable() { s_live.Remove(this); }
+    public override void OnDisable() { s_live.RemoveRef(this); }
 
     public static UIHitArea Add(GameObject go) => go.GetComponent<UIHitArea>() ?? go.AddComponent<UIHitArea>();
 
