@@ -20,7 +20,7 @@ internal static class World
     public static readonly TimedCalls Calls = new();
     public static readonly CoroutineScheduler Coroutines = new();
     public static bool InFrame;
-    static bool s_listsDirty;
+    static int s_gonePending;    // destroyed behaviours still standing in the update lists
     static readonly Predicate<Behaviour> s_gone = b => b._destroyed;
 
     public static void Reset()
@@ -37,7 +37,7 @@ internal static class World
         Coroutines.Clear();
         Physics2D.Clear();
         InFrame = false;
-        s_listsDirty = false;
+        s_gonePending = 0;
         SceneManager.ResetEvents();
         SceneManager.AsyncLoadFrames = 5;
     }
@@ -144,8 +144,10 @@ internal static class World
 
     public static void CompactLists()
     {
-        if (!s_listsDirty) return;
-        s_listsDirty = false;
+        // The frame loop passes over destroyed entries anyway, so the lists are compacted once a sixteenth of them
+        // is gone rather than after every frame that destroyed something.
+        if (s_gonePending == 0 || s_gonePending * 16 < Updaters.Count + LateUpdaters.Count) return;
+        s_gonePending = 0;
         Updaters.RemoveAll(s_gone);
         LateUpdaters.RemoveAll(s_gone);
     }
@@ -271,7 +273,7 @@ internal static class World
         Calls.Cancel(b, null);
         var wasAwake = b._awake;
         b._destroyed = true;
-        s_listsDirty = true;
+        if (b._type.HasUpdate || b._type.HasLateUpdate) s_gonePending++;
         if (wasAwake) Call(b, BehaviourCallback.OnDestroy);
     }
 
