@@ -16,6 +16,7 @@ public abstract class Behaviour : Component
     internal bool _started;
     internal bool _startQueued;
     internal bool _live;          // awake, enabled and active in the hierarchy
+    internal bool _everInvoked, _everStartedCoroutine;   // so stopping them all can skip the lists when there were none
     internal readonly BehaviourType _type;
 
     protected Behaviour() { _type = BehaviourType.Of(GetType()); }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Valdrune.Platform;
@@ -76,11 +77,38 @@ internal static class Cloner
 
     static void CopyFields(object from, object to, Dictionary<EngineObject, EngineObject> map)
     {
-        foreach (var f in FieldsOf(from.GetType()))
+        var plan = PlanOf(from.GetType());
+        plan.CopyPlain?.Invoke(from, to);
+        foreach (var f in plan.Others)
         {
             if (TryMap(f.GetValue(from), map, 0, out var value)) f.SetValue(to, value);
         }
     }
+
+    /// <summary>
+    /// A component type's copy: fields of value types and texts (which a copy takes as they are) in one compiled
+    /// step, as the reflection path boxes each of them and effects are copied many times a second in play; the
+    /// other fields through <see cref="TryMap"/>.
+    /// </summary>
+    sealed record CopyPlan(Action<object, object>? CopyPlain, FieldInfo[] Others);
+
+    static readonly ConcurrentDictionary<Type, CopyPlan> s_plans = new();
+
+    static CopyPlan PlanOf(Type type) => s_plans.GetOrAdd(type, static t =>
+    {
+        var plain = new List<FieldInfo>();
+        var others = new List<FieldInfo>();
+        foreach (var f in FieldsOf(t)) (f.FieldType.IsValueType || f.FieldType == typeof(string) ? plain : others).Add(f);
+        if (plain.Count == 0) return new CopyPlan(null, others.ToArray());
+        var from = Expression.Parameter(typeof(object), "from");
+        var to = Expression.Parameter(typeof(object), "to");
+        var a = Expression.Variable(t, "a");
+        var b = Expression.Variable(t, "b");
+        var body = new List<Expression> { Expression.Assign(a, Expression.Convert(from, t)), Expression.Assign(b, Expression.Convert(to, t)) };
+        foreach (var f in plain) body.Add(Expression.Assign(Expression.Field(b, f), Expression.Field(a, f)));
+        var copy = Expression.Lambda<Action<object, object>>(Expression.Block(new[] { a, b }, body), from, to).Compile();
+        return new CopyPlan(copy, others.ToArray());
+    });
 
     /// <summary>Fields an object copy carries: public or [SerializeField], not static, readonly or [NonSerialized].</summary>
     static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>

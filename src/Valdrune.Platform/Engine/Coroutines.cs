@@ -124,6 +124,7 @@ internal sealed class CoroutineScheduler
     public Coroutine Start(Behaviour owner, IEnumerator routine)
     {
         var c = new Coroutine(owner, routine);
+        owner._everStartedCoroutine = true;
         _running.Add(c);
         c.Step();
         if (c.isDone) _dirty = true;
@@ -157,12 +158,15 @@ internal sealed class CoroutineScheduler
 
     public void Stop(Behaviour owner, IEnumerator root)
     {
+        if (!owner._everStartedCoroutine) return;
         foreach (var c in _running)
             if (ReferenceEquals(c._owner, owner) && ReferenceEquals(c._root, root)) Stop(c);
     }
 
     public void StopAll(Behaviour owner)
     {
+        // called for every behaviour that is switched off or destroyed: skip the walk for those that never started one
+        if (!owner._everStartedCoroutine) return;
         for (var i = 0; i < _running.Count; i++)
             if (ReferenceEquals(_running[i]._owner, owner)) Stop(_running[i]);
     }

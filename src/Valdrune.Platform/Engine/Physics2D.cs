@@ -13,7 +13,7 @@ public sealed class Rigidbody2D : Behaviour
     public bool simulated = true;
 
     public override void OnEnable() => Physics2D.s_bodies.Add(this);
-    public override void OnDisable() => Physics2D.s_bodies.Remove(this);
+    public override void OnDisable() => Physics2D.s_bodies.RemoveRef(this);
 }
 
 /// <summary>An axis-aligned box on its object's centre, sized in local units (the object's scale applies).</summary>
@@ -33,7 +33,7 @@ public sealed class Collider2D : Behaviour
         Physics2D.s_colliders.Add(this);
     }
 
-    public override void OnDisable() => Physics2D.s_colliders.Remove(this);
+    public override void OnDisable() => Physics2D.s_colliders.RemoveRef(this);
 
     internal Vector4 WorldRect()
     {
@@ -166,11 +166,15 @@ public static class Physics2D
         if (self._destroyed || other._destroyed || !self._live) return;
         s_compBuf.Clear();
         s_compBuf.AddRange(self.gameObject._components);
-        foreach (var c in s_compBuf.ToArray())
+        // s_compBuf is a copy already, and no trigger handler runs a physics step of its own
+        for (var i = 0; i < s_compBuf.Count; i++)
+        {
+            var c = s_compBuf[i];
             if (c is ITriggerEnter2D t && c is Behaviour { _live: true } && !c._destroyed)
             {
                 try { t.OnTriggerEnter2D(other); }
                 catch (Exception ex) { DebugLog.LogError($"OnTriggerEnter2D of {c.GetType().Name} on '{c.name}' failed: {ex}"); }
             }
+        }
     }
 }

@@ -15,7 +15,7 @@ internal sealed class TimedCalls
     }
 
     readonly List<Entry> _entries = new();
-    bool _dirty;
+    int _dead;    // entries marked dead and not yet removed
     static readonly Predicate<Entry> s_dead = e => e.Dead;
 
     public void Schedule(Behaviour owner, string methodName, double delay, double interval)
@@ -34,12 +34,15 @@ internal sealed class TimedCalls
     /// <summary>An engine-internal call (delayed destroy), not tied to a behaviour.</summary>
     public void Schedule(Action action, double delay) => Add(null, null, action, delay, -1);
 
-    void Add(Behaviour? owner, string? name, Action action, double delay, double interval) =>
+    void Add(Behaviour? owner, string? name, Action action, double delay, double interval)
+    {
+        if (owner is not null) owner._everInvoked = true;
         _entries.Add(new Entry
         {
             Owner = owner, Name = name, Action = action, Interval = interval,
             Due = Time.s_time + Math.Max(0, delay), Frame = Time.s_frame,
         });
+    }
 
     public void RunFrame()
     {
@@ -49,10 +52,10 @@ internal sealed class TimedCalls
         {
             var e = _entries[i];
             if (e.Dead) continue;
-            if (e.Owner is not null && e.Owner._destroyed) { e.Dead = true; _dirty = true; continue; }
+            if (e.Owner is not null && e.Owner._destroyed) { e.Dead = true; _dead++; continue; }
             if (e.Due > now || e.Frame >= Time.s_frame) continue;
             if (e.Interval > 0) e.Due += e.Interval;
-            else { e.Dead = true; _dirty = true; }
+            else { e.Dead = true; _dead++; }
             try { e.Action(); }
             catch (Exception ex)
             {
@@ -60,21 +63,33 @@ internal sealed class TimedCalls
                 DebugLog.LogError($"Timed call {who} failed: {ex}");
             }
         }
-        if (_dirty) { _entries.RemoveAll(s_dead); _dirty = false; }
+        // dead entries are passed over, so the list is compacted once a sixteenth of it is dead, not every frame
+        if (_dead > 0 && _dead * 16 >= _entries.Count)
+        {
+            _entries.RemoveAll(s_dead);
+            _dead = 0;
+        }
     }
 
     public void Cancel(Behaviour owner, string? name)
     {
+        // every destroyed behaviour cancels its calls; most never had one, so they skip the walk over all of them
+        if (!owner._everInvoked) return;
         foreach (var e in _entries)
-            if (!e.Dead && ReferenceEquals(e.Owner, owner) && (name == null || e.Name == name)) { e.Dead = true; _dirty = true; }
+            if (!e.Dead && ReferenceEquals(e.Owner, owner) && (name == null || e.Name == name)) { e.Dead = true; _dead++; }
     }
 
     public bool IsPending(Behaviour owner, string? name)
     {
+        if (!owner._everInvoked) return false;
         foreach (var e in _entries)
             if (!e.Dead && ReferenceEquals(e.Owner, owner) && (name == null || e.Name == name)) return true;
         return false;
     }
 
-    public void Clear() => _entries.Clear();
+    public void Clear()
+    {
+        _entries.Clear();
+        _dead = 0;
+    }
 }

@@ -20,7 +20,7 @@ internal static class World
     public static readonly TimedCalls Calls = new();
     public static readonly CoroutineScheduler Coroutines = new();
     public static bool InFrame;
-    static bool s_listsDirty;
+    static int s_gonePending;    // destroyed behaviours still standing in the update lists
     static readonly Predicate<Behaviour> s_gone = b => b._destroyed;
 
     public static void Reset()
@@ -37,7 +37,7 @@ internal static class World
         Coroutines.Clear();
         Physics2D.Clear();
         InFrame = false;
-        s_listsDirty = false;
+        s_gonePending = 0;
         SceneManager.ResetEvents();
         SceneManager.AsyncLoadFrames = 5;
     }
@@ -144,8 +144,10 @@ internal static class World
 
     public static void CompactLists()
     {
-        if (!s_listsDirty) return;
-        s_listsDirty = false;
+        // The frame loop passes over destroyed entries anyway, so the lists are compacted once a sixteenth of them
+        // is gone rather than after every frame that destroyed something.
+        if (s_gonePending == 0 || s_gonePending * 16 < Updaters.Count + LateUpdaters.Count) return;
+        s_gonePending = 0;
         Updaters.RemoveAll(s_gone);
         LateUpdaters.RemoveAll(s_gone);
     }
@@ -217,23 +219,50 @@ internal static class World
         }
     }
 
+    // The callbacks may change the lists being walked, so each walk goes over a copy; the copies are pooled, as
+    // objects are destroyed every frame in play.
     static void DisableTree(GameObject go)
     {
-        foreach (var c in go._components.ToArray())
-            if (c is Behaviour { _live: true } b) { b._live = false; Coroutines.StopAll(b); Call(b, BehaviourCallback.OnDisable); }
-        foreach (var child in go.transform._children.ToArray()) DisableTree(child.gameObject);
+        using (var comps = new Snapshot<Component>(go._components))
+            foreach (var c in comps.Span)
+                if (c is Behaviour { _live: true } b) { b._live = false; Coroutines.StopAll(b); Call(b, BehaviourCallback.OnDisable); }
+        using var children = new Snapshot<Transform>(go.transform._children);
+        foreach (var child in children.Span) DisableTree(child.gameObject);
     }
 
     static void DestroyTree(GameObject go)
     {
         go._destroyed = true;
         go._activeInHierarchy = false;
-        foreach (var c in go._components.ToArray())
+        using (var comps = new Snapshot<Component>(go._components))
+            foreach (var c in comps.Span)
+            {
+                if (c is Behaviour b) EndBehaviour(b);
+                else c._destroyed = true;
+            }
+        using var children = new Snapshot<Transform>(go.transform._children);
+        foreach (var child in children.Span) DestroyTree(child.gameObject);
+    }
+
+    /// <summary>A copy of a list's entries in a pooled array, handed back (cleared) when disposed.</summary>
+    readonly struct Snapshot<T> : IDisposable where T : class
+    {
+        readonly T[] _items;
+        readonly int _count;
+
+        public Snapshot(List<T> list)
         {
-            if (c is Behaviour b) EndBehaviour(b);
-            else c._destroyed = true;
+            _count = list.Count;
+            _items = _count == 0 ? Array.Empty<T>() : System.Buffers.ArrayPool<T>.Shared.Rent(_count);
+            list.CopyTo(_items);
         }
-        foreach (var child in go.transform._children.ToArray()) DestroyTree(child.gameObject);
+
+        public ReadOnlySpan<T> Span => new(_items, 0, _count);
+
+        public void Dispose()
+        {
+            if (_count > 0) System.Buffers.ArrayPool<T>.Shared.Return(_items, clearArray: true);
+        }
     }
 
     static void EndBehaviour(Behaviour b)
@@ -244,15 +273,15 @@ internal static class World
         Calls.Cancel(b, null);
         var wasAwake = b._awake;
         b._destroyed = true;
-        s_listsDirty = true;
+        if (b._type.HasUpdate || b._type.HasLateUpdate) s_gonePending++;
         if (wasAwake) Call(b, BehaviourCallback.OnDestroy);
     }
 
     static void Detach(GameObject go)
     {
         var t = go.transform;
-        if (t._parent is not null) { t._parent._children.Remove(t); t._parent = null; }
-        else go._scene?._roots.Remove(go);
+        if (t._parent is not null) { t._parent._children.RemoveRef(t); t._parent = null; }
+        else go._scene?._roots.RemoveRef(go);
     }
 
     // ---- persistence and lookup ----

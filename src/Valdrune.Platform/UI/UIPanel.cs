@@ -25,7 +25,7 @@ public sealed class UIPanel : Behaviour
     public Vector2 clipSoftness;
 
     public override void OnEnable() { s_live.Add(this); }
-    public override void OnDisable() { s_live.Remove(this); }
+    public override void OnDisable() { s_live.RemoveRef(this); }
 
     public static IReadOnlyList<UIPanel> list => s_live;
     public bool hasClipping => clipping == UIClipping.SoftClip;
@@ -171,7 +171,7 @@ public sealed class UIRoot : Behaviour, IDrawable
     public int manualWidth = UiStyle.DesignWidth;
 
     public override void OnEnable() { s_live.Add(this); }
-    public override void OnDisable() { s_live.Remove(this); }
+    public override void OnDisable() { s_live.RemoveRef(this); }
     public static IReadOnlyList<UIRoot> list => s_live;
 
     public static float ActiveWidth => UiStyle.DesignWidth;

@@ -142,7 +142,8 @@ public sealed class UIScrollView : Behaviour, IUIPressHandler, IUIDragHandler, I
     public void UpdateScrollbars(bool recalculateBounds)
     {
         if (recalculateBounds) InvalidateBounds();
-        if (mIgnoreBars) return;
+        // without bars there is nothing to set, and working out the bounds walks every row
+        if (mIgnoreBars || verticalScrollBar == null && horizontalScrollBar == null) return;
         var b = bounds; var r = panel.finalClipRegion; var view = ViewSize;
         mIgnoreBars = true;
         if (verticalScrollBar != null)

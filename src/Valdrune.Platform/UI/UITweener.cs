@@ -57,7 +57,7 @@ public abstract class UITweener : Behaviour
     static readonly List<UITweener> s_running = new();
     internal static void ClearRunning() => s_running.Clear();
     public override void OnEnable() { s_running.Add(this); }
-    public override void OnDisable() { s_running.Remove(this); }
+    public override void OnDisable() { s_running.RemoveRef(this); }
 
     public override void Start() { DoUpdate(); }
     public override void Update() { DoUpdate(); }

@@ -45,7 +45,7 @@ public class UIWidget : Behaviour
     public int minWidth = 2, minHeight = 2;
 
     public override void OnEnable() { s_live.Add(this); }
-    public override void OnDisable() { s_live.Remove(this); }
+    public override void OnDisable() { s_live.RemoveRef(this); }
 
     public virtual int width
     {
@@ -168,17 +168,39 @@ public class UIWidget : Behaviour
     public static UIBounds CalculateRelativeWidgetBounds(Transform relativeTo, Transform content, bool includeInactive = false)
     {
         var b = UIBounds.Empty;
-        foreach (var w in content.GetComponentsInChildren<UIWidget>(includeInactive))
+        // A long list (a recycling table's thousands of empty holders) has more objects than there are live widgets
+        // anywhere: then the live widgets under it are found faster than by walking every object.
+        if (!includeInactive && content._children.Count > s_live.Count)
         {
-            if (!includeInactive && !w.enabled) continue;
-            var r = w.localRect;
-            for (int i = 0; i < 4; i++)
-            {
-                var p = new Vector3(i < 2 ? r.x : r.z, (i & 1) == 0 ? r.y : r.w);
-                b.Encapsulate(relativeTo.InverseTransformPoint(w.transform.TransformPoint(p)));
-            }
+            foreach (var w in s_live)
+                if (!w._destroyed && w.enabled && w.gameObject._activeInHierarchy && w.transform.IsChildOf(content)) AddBounds(ref b, relativeTo, w);
         }
+        else AddBounds(ref b, relativeTo, content.gameObject, includeInactive);
         return b.isEmpty ? new UIBounds(Vector3.zero, Vector3.zero) : b;
+    }
+
+    // A plain walk of the tree rather than collecting the widgets first: scroll views ask this of thousands of rows.
+    static void AddBounds(ref UIBounds b, Transform relativeTo, GameObject go, bool includeInactive)
+    {
+        if (!includeInactive && !go._activeInHierarchy) return;
+        var comps = go._components;
+        for (int c = 0; c < comps.Count; c++)
+        {
+            if (comps[c] is not UIWidget w || w._destroyed || !includeInactive && !w.enabled) continue;
+            AddBounds(ref b, relativeTo, w);
+        }
+        var kids = go.transform._children;
+        for (int k = 0; k < kids.Count; k++) AddBounds(ref b, relativeTo, kids[k].gameObject, includeInactive);
+    }
+
+    static void AddBounds(ref UIBounds b, Transform relativeTo, UIWidget w)
+    {
+        var r = w.localRect;
+        for (int i = 0; i < 4; i++)
+        {
+            var p = new Vector3(i < 2 ? r.x : r.z, (i & 1) == 0 ? r.y : r.w);
+            b.Encapsulate(relativeTo.InverseTransformPoint(w.transform.TransformPoint(p)));
+        }
     }
 
     public static UIBounds CalculateAbsoluteWidgetBounds(Transform content)
@@ -205,7 +227,7 @@ public sealed class UIHitArea : Behaviour
     public int layer;
 
     public override void OnEnable() { s_live.Add(this); }
-    public override void OnDisable() { s_live.Remove(this); }
+    public override void OnDisable() { s_live.RemoveRef(this); }
 
     public static UIHitArea Add(GameObject go) => go.GetComponent<UIHitArea>() ?? go.AddComponent<UIHitArea>();
 

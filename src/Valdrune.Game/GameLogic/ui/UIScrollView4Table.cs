@@ -58,6 +58,7 @@ namespace Vosk
             m_listLabel.Clear();
             m_listRow.Clear();
             m_listHolderT.Clear();
+            m_bRowsInOrder = true;
             if (!sv) return;
             var panel = sv.panel;
             m_fSVHeight = panel.baseClipRegion.w;
@@ -97,11 +98,13 @@ namespace Vosk
                 label.name = i.ToString(CultureInfo.InvariantCulture);
                 m_listLabel.Add(label.transform);
                 m_listRow.Add(i);
+                FindRowSpan();
             }
             m_listGO.Add(holder);
             m_listHolderT.Add(holder.transform);
             holder.name = name;
             holder.transform.localPosition = new Vector3(0, -Step * i, 0);
+            if (m_listHolderT.Count > 1 && m_listHolderT[^2].localPosition.y < holder.transform.localPosition.y) m_bRowsInOrder = false;
             holder.transform.localScale = Vector3.one;
             m_listGO_Data.Add(data);
             return true;
@@ -120,7 +123,12 @@ namespace Vosk
             if (!m_oPS_SV) return;
             var a = m_oPS_SV.transform.localPosition.y;
             var n = m_listLabel.Count;
+            if (n == 0) return;
             var rowH = RowH;
+            // The holders stand in row order down the view (placed here, never moved): while the first labelled row
+            // has not left at the top and the last not at the bottom, no label moves, so most steps stop here.
+            if (m_bRowsInOrder && !(initY < a + m_listHolderT[m_iLoRow].localPosition.y - rowH)
+                && !(a + m_listHolderT[m_iHiRow].localPosition.y < initY - m_fSVHeight)) return;
             for (int i = 0; i < n; i++)
             {
                 var row = m_listRow[i];
@@ -135,6 +143,22 @@ namespace Vosk
                     var k = row - n;
                     if (k >= 0) MoveTo(i, k);
                 }
+            }
+            FindRowSpan();
+        }
+
+        // the first and the last row that hold a label, and whether each holder stands no higher than the one before
+        int m_iLoRow, m_iHiRow;
+        bool m_bRowsInOrder = true;
+
+        void FindRowSpan()
+        {
+            m_iLoRow = int.MaxValue;
+            m_iHiRow = int.MinValue;
+            foreach (var r in m_listRow)
+            {
+                if (r < m_iLoRow) m_iLoRow = r;
+                if (r > m_iHiRow) m_iHiRow = r;
             }
         }
 
