@@ -72,8 +72,8 @@ namespace Vosk
             for (var i = 0; i < Keys.Length; i++)
             {
                 var k = Keys[i];
-                var label = k == HaoPing ? ShareL : k;
-                var tab = PM_Kit.Button(go, k + "BG", label, -195 + 130 * (i % 4), top - 140 - 70 * (i / 4), 120, null, UiStyle.JadeDark);
+                // each tab shows its own key: the review tab's panel button already reads 分享, and the invitation tab is keyed 分享
+                var tab = PM_Kit.Button(go, k + "BG", k, -195 + 130 * (i % 4), top - 140 - 70 * (i / 4), 120, null, UiStyle.JadeDark);
                 var key = k;
                 tab.setCB(() => w.ClickOne(w.dicGo[key]));
                 w.dicGo[k] = tab.gameObject;
