@@ -1,4 +1,3 @@
-using StbImageSharp;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -19,19 +18,13 @@ public class ClickerDrawingScreenshotTests
     {
         if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, scene + ".png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", scene, "--screenshot", png, "--frames", "60", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 90 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        var (r, shot) = runner.Shoot(_out, scene, 60, TimeSpan.FromSeconds(90), noServer: true);
         Assert.Contains(line, r.Output);
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
-        Assert.Equal((540, 960), (image.Width, image.Height));
-        var i = (480 * image.Width + 270) * 3;
-        Assert.True(image.Data[i] + image.Data[i + 1] + image.Data[i + 2] > 60, "the window is drawn");
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        var middle = shot.At(270, 480);
+        Assert.True(middle.r + middle.g + middle.b > 60, "the window is drawn");
         if (scene != "clicker-pattern") return;
         // the ink of the two traced strokes is dark in the middle of the pattern
-        var shot = new DesktopAppRunner.Shot(png);
         Assert.True(shot.Count(200, 280, 340, 360, c => c.r + c.g + c.b < 150) > 500, "ink drawn");
     }
 }

@@ -1,4 +1,3 @@
-using StbImageSharp;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -10,30 +9,13 @@ public class DuelScreenshotTests
     readonly ITestOutputHelper _out;
     public DuelScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    static int Count(ImageResult image, int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> f)
-    {
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-            {
-                var i = (y * image.Width + x) * 3;
-                if (f((image.Data[i], image.Data[i + 1], image.Data[i + 2]))) n++;
-            }
-        return n;
-    }
-
     static bool Teal((int r, int g, int b) p) => p.r < 90 && p.g > p.r + 25 && p.b > p.r + 15;
 
-    ImageResult Shot(string scene, string expected)
+    DesktopAppRunner.Shot Shot(string scene, string expected)
     {
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, scene + ".png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", scene, "--screenshot", png, "--frames", "40", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 90 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        var (r, image) = runner.Shoot(_out, scene, 40, TimeSpan.FromSeconds(90), noServer: true);
         Assert.Contains(expected, r.Output);
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
         Assert.Equal((540, 960), (image.Width, image.Height));
         return image;
     }
@@ -44,9 +26,9 @@ public class DuelScreenshotTests
         if (DesktopAppRunner.NoDisplay(_out)) return;
         var image = Shot("challenges", "challenges 挑战 rows=5 慕容北辰 查看详情/开始挑战");
         // the two buttons one under the other in the dialogue's middle; the list's own row buttons are covered
-        Assert.True(Count(image, 200, 555, 340, 590, Teal) > 1500, "查看详情 is not shown");
-        Assert.True(Count(image, 200, 603, 340, 638, Teal) > 1500, "开始挑战 is not shown");
-        Assert.True(Count(image, 415, 330, 480, 360, Teal) < 50, "the list shows through the dialogue");
+        Assert.True(image.Count(200, 555, 340, 590, Teal) > 1500, "查看详情 is not shown");
+        Assert.True(image.Count(200, 603, 340, 638, Teal) > 1500, "开始挑战 is not shown");
+        Assert.True(image.Count(415, 330, 480, 360, Teal) < 50, "the list shows through the dialogue");
     }
 
     [Fact]
@@ -55,7 +37,7 @@ public class DuelScreenshotTests
         if (DesktopAppRunner.NoDisplay(_out)) return;
         var image = Shot("score-shop", "score-shop 积分商城 积分:650 rows=1 天赋 rows=5 3");
         // the slider's track and the exchange button of the question
-        Assert.True(Count(image, 130, 495, 350, 508, Teal) > 800, "the count slider is not shown");
-        Assert.True(Count(image, 312, 540, 438, 578, Teal) > 2500, "兑换 is not shown");
+        Assert.True(image.Count(130, 495, 350, 508, Teal) > 800, "the count slider is not shown");
+        Assert.True(image.Count(312, 540, 438, 578, Teal) > 2500, "兑换 is not shown");
     }
 }

@@ -1,4 +1,3 @@
-using StbImageSharp;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -10,27 +9,17 @@ public class DungeonEventScreenshotTests
     readonly ITestOutputHelper _out;
     public DungeonEventScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    sealed record Shot(string Output, Func<int, int, (int r, int g, int b)> At);
+    sealed record Shot(string Output, DesktopAppRunner.Shot Image);
 
     Shot Take(string scene)
     {
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, scene + ".png");
-        var r = runner.Run(TimeSpan.FromSeconds(120), "--scene", scene, "--screenshot", png, "--frames", "40", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 120 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        var (r, image) = runner.Shoot(_out, scene, 40, TimeSpan.FromSeconds(120), noServer: true);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        return new Shot(r.Output, (x, y) =>
-        {
-            var i = (y * image.Width + x) * 3;
-            return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-        });
+        return new Shot(r.Output, image);
     }
 
-    static int Count(Shot s, int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> f) =>
-        Enumerable.Range(y0, y1 - y0).Sum(y => Enumerable.Range(x0, x1 - x0).Count(x => f(s.At(x, y))));
+    static int Count(Shot s, int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> f) => s.Image.Count(x0, y0, x1, y1, f);
 
     static bool Ink((int r, int g, int b) c) => c.r < 90 && c.g < 90 && c.b < 90;
 

@@ -1,4 +1,3 @@
-using StbImageSharp;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -10,28 +9,11 @@ public class HomeRoomScreenshotTests
     readonly ITestOutputHelper _out;
     public HomeRoomScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    static int Count(ImageResult image, int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> f)
-    {
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-            {
-                var i = (y * image.Width + x) * 3;
-                if (f((image.Data[i], image.Data[i + 1], image.Data[i + 2]))) n++;
-            }
-        return n;
-    }
-
-    ImageResult Shot(string scene, string line)
+    DesktopAppRunner.Shot Shot(string scene, string line)
     {
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, scene + ".png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", scene, "--screenshot", png, "--frames", "40", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 90 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        var (r, image) = runner.Shoot(_out, scene, 40, TimeSpan.FromSeconds(90), noServer: true);
         Assert.Contains(line, r.Output);
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
         Assert.Equal((540, 960), (image.Width, image.Height));
         return image;
     }
@@ -46,8 +28,8 @@ public class HomeRoomScreenshotTests
         if (DesktopAppRunner.NoDisplay(_out)) return;
         var image = Shot("home-room", "home-room 卧室 韩立 100/100 看守药园中");
         // the HP bar full in red beside its label, the MP bar under it not red
-        Assert.True(Count(image, 120, 142, 330, 156, Red) > 1500, "the HP bar is not full and red");
-        Assert.True(Count(image, 120, 178, 330, 190, Red) < 50, "the MP bar is red");
+        Assert.True(image.Count(120, 142, 330, 156, Red) > 1500, "the HP bar is not full and red");
+        Assert.True(image.Count(120, 178, 330, 190, Red) < 50, "the MP bar is red");
     }
 
     [Fact]
@@ -57,7 +39,7 @@ public class HomeRoomScreenshotTests
         var image = Shot("sect-hall", "sect-hall 玄金门 萧无锋/长老/供奉");
         // three rank buttons side by side across the hall
         foreach (var x in new[] { 60, 220, 375 })
-            Assert.True(Count(image, x, 350, x + 100, 380, Gold) > 1500, "no rank button at x " + x);
+            Assert.True(image.Count(x, 350, x + 100, 380, Gold) > 1500, "no rank button at x " + x);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using Quorvale;
-using Valdrune.Game.Tests.Net;
 using Valdrune.Platform;
 using Valdrune.Platform.UI;
 using Valdrune.Server.Accounts;
@@ -21,13 +20,7 @@ public class CraftFlowTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _w = await GameWorld.StartAsync(new() { Server = true, Session = true });
-        if (_w.Session.登录界面Clone) GameObject.DestroyImmediate(_w.Session.登录界面Clone);
-        Quorvale.Manage.GI().init();
-        GIC.G<UpdateEventG>().SetD4Idx("-1", null, false, false);
-        ItemRuleTests.LoadGoods();
-        var m = new GameObject("Manage").AddComponent<Vosk.Manage>();
-        m.m_oExploreGo = new GameObject("Explore");
-        m.m_oBattleGo = new GameObject("Battle");
+        LoggedInGame.PrepareWithGoods(_w);
     }
 
     public Task DisposeAsync() => _w.DisposeAsync().AsTask();
@@ -37,19 +30,7 @@ public class CraftFlowTests : IAsyncLifetime
     List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
     Vosk.SaveData Stored(int id) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(id)!);
 
-    Account NewCharacter()
-    {
-        var account = Store.Create("liandan", "liandan88")!;
-        _w.Session.vc = new WS_Login4VerifyC { id = account.Id, key = Store.IssueVoucher(account.Id, out _) };
-        _w.Session.last_login_t = int.MinValue / 2;
-        _w.Session.login(_w.Server.ZonePorts[0]);
-        var noted = WS_Start.GI().list_hd_gth;
-        CreationSteps.PickFirstAndStart(_w);
-        _w.StepUntil(() => GameWin.m_sGameWin != null && GameWinMa.GI().isBottomVisible, "the game window");
-        _w.StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
-        _w.Step(5);
-        return account;
-    }
+    Account NewCharacter() => LoggedInGame.NewCharacter(_w, Store, "liandan", "liandan88");
 
     void Seed(int id, params (string n, double v)[] goods)
     {

@@ -1,5 +1,4 @@
 using Quorvale;
-using Valdrune.Game.Tests.Net;
 using Valdrune.Platform;
 using Valdrune.Platform.UI;
 using Valdrune.Server.Accounts;
@@ -20,9 +19,7 @@ public class LifeShopTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _w = await GameWorld.StartAsync(new() { Server = true, Session = true });
-        if (_w.Session.登录界面Clone) GameObject.DestroyImmediate(_w.Session.登录界面Clone);
-        Quorvale.Manage.GI().init();
-        GIC.G<UpdateEventG>().SetD4Idx("-1", null, false, false);
+        LoggedInGame.Prepare(_w);
     }
 
     public Task DisposeAsync() => _w.DisposeAsync().AsTask();
@@ -34,15 +31,7 @@ public class LifeShopTests : IAsyncLifetime
 
     int NewCharacter(double stones)
     {
-        var account = Store.Create("shangdian", "lingshi77")!;
-        _w.Session.vc = new WS_Login4VerifyC { id = account.Id, key = Store.IssueVoucher(account.Id, out _) };
-        _w.Session.last_login_t = int.MinValue / 2;
-        _w.Session.login(_w.Server.ZonePorts[0]);
-        var noted = WS_Start.GI().list_hd_gth;
-        CreationSteps.PickFirstAndStart(_w);
-        _w.StepUntil(() => GameWin.m_sGameWin != null && GameWinMa.GI().isBottomVisible, "the game window");
-        _w.StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
-        _w.Step(5);
+        var account = LoggedInGame.NewCharacter(_w, Store, "shangdian", "lingshi77");
         SetStones(account.Id, stones);
         return account.Id;
     }
