@@ -30,22 +30,12 @@ namespace Vosk
             if (ReferenceEquals(m_sF_Rank_UI_Ma, this)) m_sF_Rank_UI_Ma = null;
         }
 
-        static BtnC Button(GameObject parent, string name, string text, float x, float y, int w = 160)
-        {
-            var sp = UiKit.Sprite(parent, name, "按钮", UiStyle.JadeDark, w, 60, 5, x, y);
-            UiKit.Label(sp.gameObject, "Label", text, UiStyle.FontNormal, UiStyle.ButtonTextColor, 6);
-            UiKit.Feedback(sp.gameObject);
-            return sp.gameObject.AddComponent<BtnC>();
-        }
-
         public static GameObject BuildTemplate()
         {
             var go = new GameObject("F_Rank_UI_Ma");
             UiKit.Panel(go, Depth);
             var w = go.AddComponent<F_Rank_UI_Ma>();
-            UiKit.Sprite(go, "Backdrop", "遮罩", UiStyle.InkSoft, UiStyle.DesignWidth + 8, UiKit.FullHeight * 2, 0, type: SpriteType.Simple).alpha = 0.7f;
-            UIHitArea.Add(UiKit.Sprite(go, "BG", "底板", UiStyle.Paper, UiStyle.DesignWidth, 1280, 1).gameObject);
-            w.m_oTitleL = UiKit.Label(go, "Title", Title, UiStyle.FontLarge, UiStyle.TitleColor, 6, 0, 590);
+            PagedWinKit.Top(go, w, Title);
             w.m_oRightTopL = UiKit.Label(go, "RightTop", "", UiStyle.FontNormal, UiStyle.TextColor, 6, 230, 530);
             w.m_oRightDownL = UiKit.Label(go, "RightDown", "", UiStyle.FontNormal, UiStyle.TextColor, 6, 230, -460);
             UiKit.Label(go, "ColName", "姓名", UiStyle.FontSmall, UiStyle.TextColor, 6, -200, 490);
@@ -59,10 +49,7 @@ namespace Vosk
             w.m_oScroll.movement = ScrollMovement.Vertical;
             w.m_oSV = svGo.transform;
             w.m_oOne = F_FT_Rank_One.BuildTemplate(svGo);
-            w.m_oPageL = UiKit.Label(go, "Page", "", UiStyle.FontNormal, UiStyle.TextColor, 6, 0, -520);
-            w.m_oPre = Button(go, "Pre", "上一页", -220, -520);
-            w.m_oNext = Button(go, "Next", "下一页", 220, -520);
-            w.m_oBack = Button(go, "Back", "返回", 0, -595, 220);
+            PagedWinKit.Foot(go, w, "Back", true, out w.m_oPre, out w.m_oNext, out w.m_oBack);
             return go;
         }
 
@@ -71,12 +58,7 @@ namespace Vosk
         {
             var old = GI();
             if (old) old.Remove();
-            var go = BuildTemplate();
-            go.transform.SetParent(UiKit.EnsureRoot().transform);
-            go.transform.localPosition = Vector3.zero;
-            go.transform.localScale = Vector3.one;
-            Quorvale.UIManage.LiftAboveAll(go);
-            var w = go.GetComponent<F_Rank_UI_Ma>();
+            var w = PagedWinKit.Mount<F_Rank_UI_Ma>(BuildTemplate());
             w.Init(rc);
             return w;
         }

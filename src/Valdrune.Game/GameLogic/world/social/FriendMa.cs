@@ -23,28 +23,16 @@ namespace Vosk
 
         internal static void ResetForTests() => m_oFriendMa = null;
 
-        static BtnC Button(GameObject parent, string name, string text, float x, float y, int w = 160)
-        {
-            var sp = UiKit.Sprite(parent, name, "按钮", UiStyle.JadeDark, w, 60, 5, x, y);
-            UiKit.Label(sp.gameObject, "Label", text, UiStyle.FontNormal, UiStyle.ButtonTextColor, 6);
-            return sp.gameObject.AddComponent<BtnC>();
-        }
-
         public static GameObject BuildTemplate()
         {
             var go = new GameObject("FriendMa");
             UiKit.Panel(go, Depth);
             var w = go.AddComponent<FriendMa>();
-            UiKit.Sprite(go, "Backdrop", "遮罩", UiStyle.InkSoft, UiStyle.DesignWidth + 8, UiKit.FullHeight * 2, 0, type: SpriteType.Simple).alpha = 0.7f;
-            UIHitArea.Add(UiKit.Sprite(go, "BG", "底板", UiStyle.Paper, UiStyle.DesignWidth, 1280, 1).gameObject);
-            w.m_oTitleL = UiKit.Label(go, "Title", Title, UiStyle.FontLarge, UiStyle.TitleColor, 6, 0, 590);
+            PagedWinKit.Top(go, w, Title);
             w.m_oSV = UiKit.Child(go, "SV", 0, 0).transform;
             w.m_oOne = FriendOne.BuildTemplate(go);
             w.m_oNone = UiKit.Label(go, "None", NoneText, UiStyle.FontNormal, UiStyle.TextColor, 6, 0, 0);
-            w.m_oPageL = UiKit.Label(go, "Page", "", UiStyle.FontNormal, UiStyle.TextColor, 6, 0, -520);
-            w.m_oPreC = Button(go, "Pre", "上一页", -220, -520);
-            w.m_oNextC = Button(go, "Next", "下一页", 220, -520);
-            w.m_oClose = Button(go, "Close", "返回", 0, -595, 220);
+            PagedWinKit.Foot(go, w, "Close", false, out w.m_oPreC, out w.m_oNextC, out w.m_oClose);
             return go;
         }
 
@@ -53,12 +41,7 @@ namespace Vosk
         {
             var old = GI();
             if (old) old.Remove();
-            var go = BuildTemplate();
-            go.transform.SetParent(UiKit.EnsureRoot().transform);
-            go.transform.localPosition = Vector3.zero;
-            go.transform.localScale = Vector3.one;
-            Quorvale.UIManage.LiftAboveAll(go);
-            var w = go.GetComponent<FriendMa>();
+            var w = PagedWinKit.Mount<FriendMa>(BuildTemplate());
             w.OnStart(rc);
             return w;
         }
