@@ -219,7 +219,7 @@ public sealed class PmBidHandler : IZoneMessageHandler
             return r;
         });
         if (lot == null || SysFun.getObFromJosn<WS_NormalRC>(reply ?? "")?.isSuc != true) return reply;
-        var me = SessionAccounts.Of(request.Session)?.Id ?? 0;
+        var me = ZoneAccountId.Of(request.Session);
         if (outbid != null && outbid.p_id != me)
         {
             var jp = new ChatRC_One4PaiMaiJP
