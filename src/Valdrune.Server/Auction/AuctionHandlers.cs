@@ -201,12 +201,12 @@ public sealed class PmBidHandler : IZoneMessageHandler
             if (c.m <= floor) return DayStepResult.Refused(AuctionSteps.TooLow);
             var jp = Quorvale.PM_JP_D.subLS(online, c.m);
             if (!jp.isCan()) return DayStepResult.Refused(AuctionSteps.NoStones);
-            if (jp.bd_ls > 0) online.m_oPlayer.subGoods4Bags(AuctionStore.BoundStones, jp.bd_ls, true);
-            if (jp.ck_ls > 0) online.ck_sd.m_oPlayer.AddDicNum(AuctionStore.Stones, -jp.ck_ls);
             nick = online.m_oPlayer.getName() ?? "";
             outbid = bids.Count > 0 ? bids[^1] : null;
             var now = AuctionStore.Now();
             var r = DayStepResult.Stored(new WS_FreePM_JingPaiRC { isSuc = true, pm_id = lot.Id, max_m = c.m, t = (int)now }, true);
+            Activities.ActivityGoods.AddStones(r, online, -jp.ck_ls);
+            Activities.ActivityGoods.SubBag(r, online, AuctionStore.BoundStones, jp.bd_ls, true);
             var seen = lot;
             var who = nick;
             var back = outbid;
@@ -216,17 +216,10 @@ public sealed class PmBidHandler : IZoneMessageHandler
                     throw new InvalidOperationException("The lot moved on while the bid was made.");
                 AuctionStore.SetFollow(conn, tx, me, seen.Id, true);
             };
-            if (jp.ck_ls > 0) r.Push(WS_Enum.WS_CK_Flush_Goods, new WS_CK_FlushGoods { add_k = AuctionStore.Stones, add_v = -jp.ck_ls, e = WS_CK_FlushGoodsE.ck_pd });
-            if (jp.bd_ls > 0)
-                r.Push(WS_Enum.WS_FreeFlushGoods4Game, new WS_FreeFlushGoods4GameRC
-                {
-                    name = AuctionStore.BoundStones, baseN = AuctionStore.BoundStones, sub = jp.bd_ls, isBD_Sub = true, isShowC = true,
-                    now = online.m_oPlayer.getGoodNum(AuctionStore.BoundStones),
-                });
             return r;
         });
         if (lot == null || SysFun.getObFromJosn<WS_NormalRC>(reply ?? "")?.isSuc != true) return reply;
-        var me = SessionAccounts.Of(request.Session)?.Id ?? 0;
+        var me = ZoneAccountId.Of(request.Session);
         if (outbid != null && outbid.p_id != me)
         {
             var jp = new ChatRC_One4PaiMaiJP

@@ -105,11 +105,7 @@ public sealed class BreakOffHandler : IZoneMessageHandler
                 pd.subGoods4Bags(MentorTips.Stones, MentorTips.BreakCost, false);
                 var r = DayStepResult.Stored(new WS_FR_DuanJiaoRC { isSuc = true, id = c.id }, true);
                 r.AlsoStore = (conn, tx) => MentorStore.Unbind(conn, tx, account.Id, c.id);
-                r.Push(WS_Enum.WS_FreeFlushGoods4Game, new WS_FreeFlushGoods4GameRC
-                {
-                    name = MentorTips.Stones, baseN = MentorTips.Stones, sub = MentorTips.BreakCost, isShowC = true,
-                    now = pd.getGoodNum(MentorTips.Stones),
-                });
+                Items.ItemTips.Pushed(r, pd, MentorTips.Stones, 0, MentorTips.BreakCost);
                 return r;
             });
         }

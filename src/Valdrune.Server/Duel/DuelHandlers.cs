@@ -109,8 +109,6 @@ public static class DuelSteps
         eTag = WS_Enum.WS_FreeHD_StartPK,
         data = ZoneRequest.Write(new WS_FreeHD_StartPK_RC { s_e = (SaveDataE)online.sd_type, rec_data = ZoneRequest.Write(rec) }),
     };
-
-    public static int AccountId(ZoneRequest request) => SessionAccounts.Of(request.Session)?.Id ?? 0;
 }
 
 /// <summary>
@@ -136,7 +134,7 @@ public sealed class DuelPkHandler : IZoneMessageHandler
 
     static Task<string?> SparAsync(ZoneRequest request)
     {
-        var id = DuelSteps.AccountId(request);
+        var id = ZoneAccountId.Of(request.Session);
         var store = new DuelStore(request.Context.Database);
         var records = new BattleRecordStore(request.Context.Database);
         var day = LifeDay.Today();
@@ -173,7 +171,7 @@ public sealed class DuelPkHandler : IZoneMessageHandler
 
     static async Task<string?> TakeAsync(ZoneRequest request, WS_FreeHD_PK_C c)
     {
-        var id = DuelSteps.AccountId(request);
+        var id = ZoneAccountId.Of(request.Session);
         if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
         if (c.yz_id == id) return Replies.Failed(SocialTips.Self);
         var mine = State.StateTips.Save(request, id);
@@ -203,7 +201,7 @@ public sealed class DuelStateHandler : IZoneMessageHandler
 
     public Task<string?> HandleAsync(ZoneRequest request)
     {
-        var id = DuelSteps.AccountId(request);
+        var id = ZoneAccountId.Of(request.Session);
         if (id == 0) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var open = new DuelOfferStore(request.Context.Database).LineOf(id) != null;
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeHD_YueZhan_StateRC { isSuc = true, tips = open ? DuelSteps.WaitingTips : "" }));
@@ -217,7 +215,7 @@ public sealed class ChallengeListHandler : IZoneMessageHandler
 
     public Task<string?> HandleAsync(ZoneRequest request)
     {
-        var id = DuelSteps.AccountId(request);
+        var id = ZoneAccountId.Of(request.Session);
         var store = new DuelStore(request.Context.Database);
         var day = LifeDay.Today();
         return DaySteps.RunAsync(request, (online, _, _) =>
@@ -242,7 +240,7 @@ public sealed class ChallengeHandler : IZoneMessageHandler
     public Task<string?> HandleAsync(ZoneRequest request)
     {
         var c = request.Read<WS_FreeHD_TiaoZhanC>() ?? new WS_FreeHD_TiaoZhanC();
-        var id = DuelSteps.AccountId(request);
+        var id = ZoneAccountId.Of(request.Session);
         var store = new DuelStore(request.Context.Database);
         var records = new BattleRecordStore(request.Context.Database);
         var win = request.Context.ChallengeWinScore;
