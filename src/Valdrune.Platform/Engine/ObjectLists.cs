@@ -18,4 +18,10 @@ internal static class ObjectLists
         }
         return false;
     }
+
+    /// <summary>
+    /// Whether a list that passes over its dead entries is due for compacting: once a sixteenth of it is dead, so
+    /// the removal walk is not paid after every frame that lost an entry.
+    /// </summary>
+    public static bool DueForCompacting(int dead, int count) => dead > 0 && dead * 16 >= count;
 }

@@ -63,8 +63,7 @@ internal sealed class TimedCalls
                 DebugLog.LogError($"Timed call {who} failed: {ex}");
             }
         }
-        // dead entries are passed over, so the list is compacted once a sixteenth of it is dead, not every frame
-        if (_dead > 0 && _dead * 16 >= _entries.Count)
+        if (ObjectLists.DueForCompacting(_dead, _entries.Count))
         {
             _entries.RemoveAll(s_dead);
             _dead = 0;

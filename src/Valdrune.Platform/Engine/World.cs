@@ -144,9 +144,8 @@ internal static class World
 
     public static void CompactLists()
     {
-        // The frame loop passes over destroyed entries anyway, so the lists are compacted once a sixteenth of them
-        // is gone rather than after every frame that destroyed something.
-        if (s_gonePending == 0 || s_gonePending * 16 < Updaters.Count + LateUpdaters.Count) return;
+        // the frame loop passes over destroyed entries anyway
+        if (!ObjectLists.DueForCompacting(s_gonePending, Updaters.Count + LateUpdaters.Count)) return;
         s_gonePending = 0;
         Updaters.RemoveAll(s_gone);
         LateUpdaters.RemoveAll(s_gone);

@@ -45,13 +45,8 @@ public static partial class GameScenes
 
     static void DemoSave()
     {
-        var sd = Vosk.ManageSave.GI().getSaveData();
-        if (sd?.m_oPlayer != null) return;
-        var p = new Vosk.M_PData();
-        p.setName(HudPlayer);
-        sd = new Vosk.SaveData { m_oPlayer = p, sd_type = 1, ck_sd = Quorvale.SaveData.GI() };
-        p.SetSD(sd);
-        Vosk.ManageSave.GI().SetSD(sd);
+        if (Vosk.ManageSave.GI().getSaveData()?.m_oPlayer != null) return;
+        var p = DemoOnlineSave().m_oPlayer;
         p.addGoods4Bag("绑定灵石", 120, false, 0, "绑定灵石", null, true, null);
         Quorvale.SaveData.GI().m_oPlayer.SetDicNum("灵石", 3400);
     }

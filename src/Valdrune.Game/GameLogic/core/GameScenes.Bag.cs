@@ -28,17 +28,22 @@ public static partial class GameScenes
         return back.gid.gi_id;
     }
 
-    static void BagStep(bool popup)
+    /// <summary>The online save the demo scenes fill: the one in place, or a new one for <see cref="HudPlayer"/> when there is none.</summary>
+    static Vosk.SaveData DemoOnlineSave()
     {
         var sd = Vosk.ManageSave.GI().getSaveData();
-        if (sd?.m_oPlayer == null)
-        {
-            var p = new Vosk.M_PData();
-            p.setName(HudPlayer);
-            sd = new Vosk.SaveData { m_oPlayer = p, sd_type = 1, ck_sd = Quorvale.SaveData.GI() };
-            p.SetSD(sd);
-            Vosk.ManageSave.GI().SetSD(sd);
-        }
+        if (sd?.m_oPlayer != null) return sd;
+        var p = new Vosk.M_PData();
+        p.setName(HudPlayer);
+        sd = new Vosk.SaveData { m_oPlayer = p, sd_type = 1, ck_sd = Quorvale.SaveData.GI() };
+        p.SetSD(sd);
+        Vosk.ManageSave.GI().SetSD(sd);
+        return sd;
+    }
+
+    static void BagStep(bool popup)
+    {
+        var sd = DemoOnlineSave();
         var forged = SeedDemoBag(sd.m_oPlayer);
         GameWinMa.GI().StateCB();
         Vosk.StateMenuManage.GI().OnMyClick(Vosk.StateMenuManage.BagTab, null, true);

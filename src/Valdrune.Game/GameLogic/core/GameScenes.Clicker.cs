@@ -8,9 +8,9 @@ public static partial class GameScenes
     public const string ClickerBattle = "clicker-battle";
     /// <summary>The clicker's start page with the difficulty list open.</summary>
     public const string ClickerStart = "clicker-start";
-    /// <summary>A run's settlement, won; the lost one under its own name.</summary>
     /// <summary>A chest's choice of three over a held run.</summary>
     public const string ClickerChoice = "clicker-choice";
+    /// <summary>A run's settlement, won; the lost one under its own name.</summary>
     public const string ClickerSettlement = "clicker-settlement", ClickerSettlementLost = "clicker-settlement-lost";
     /// <summary>The drawing window with its template, two inked strokes and the labels; a striking tribulation; a tutorial page; the effect previews.</summary>
     public const string ClickerPattern = "clicker-pattern", ClickerTribulation = "clicker-tribulation", ClickerTutorial = "clicker-tutorial", ClickerEffects = "clicker-effects";
@@ -18,52 +18,25 @@ public static partial class GameScenes
     static void RegisterClickerScenes()
     {
         SceneManager.Register(Clicker, BuildClicker);
-        SceneManager.Register(ClickerBattle, scene =>
-        {
-            BuildClicker(scene);
-            new GameObject("ClickerBattleDemo").AddComponent<Pellcrest.ClickerBattleDemo>();
-        });
-        SceneManager.Register(ClickerStart, scene =>
-        {
-            BuildClicker(scene);
-            new GameObject("ClickerStartDemo").AddComponent<Pellcrest.ClickerStartDemo>();
-        });
-        SceneManager.Register(ClickerSettlement, scene =>
-        {
-            BuildClicker(scene);
-            new GameObject("ClickerSettlementDemo").AddComponent<Pellcrest.ClickerSettlementDemo>().m_bWin = true;
-        });
-        SceneManager.Register(ClickerChoice, scene =>
-        {
-            BuildClicker(scene);
-            new GameObject("ClickerChoiceDemo").AddComponent<Pellcrest.ClickerChoiceDemo>();
-        });
-        SceneManager.Register(ClickerPattern, scene =>
-        {
-            BuildClicker(scene);
-            new GameObject("ClickerPatternDemo").AddComponent<Pellcrest.ClickerPatternDemo>();
-        });
-        SceneManager.Register(ClickerTribulation, scene =>
-        {
-            BuildClicker(scene);
-            new GameObject("ClickerTribulationDemo").AddComponent<Pellcrest.ClickerTribulationDemo>();
-        });
-        SceneManager.Register(ClickerTutorial, scene =>
-        {
-            BuildClicker(scene);
-            new GameObject("ClickerTutorialDemo").AddComponent<Pellcrest.ClickerTutorialDemo>();
-        });
-        SceneManager.Register(ClickerEffects, scene =>
-        {
-            BuildClicker(scene);
-            new GameObject("ClickerEffectsDemo").AddComponent<Pellcrest.ClickerEffectsDemo>();
-        });
-        SceneManager.Register(ClickerSettlementLost, scene =>
-        {
-            BuildClicker(scene);
-            new GameObject("ClickerSettlementDemo").AddComponent<Pellcrest.ClickerSettlementDemo>();
-        });
+        RegisterClickerDemo<Pellcrest.ClickerBattleDemo>(ClickerBattle);
+        RegisterClickerDemo<Pellcrest.ClickerStartDemo>(ClickerStart);
+        RegisterClickerDemo<Pellcrest.ClickerSettlementDemo>(ClickerSettlement, d => d.m_bWin = true);
+        RegisterClickerDemo<Pellcrest.ClickerChoiceDemo>(ClickerChoice);
+        RegisterClickerDemo<Pellcrest.ClickerPatternDemo>(ClickerPattern);
+        RegisterClickerDemo<Pellcrest.ClickerTribulationDemo>(ClickerTribulation);
+        RegisterClickerDemo<Pellcrest.ClickerTutorialDemo>(ClickerTutorial);
+        RegisterClickerDemo<Pellcrest.ClickerEffectsDemo>(ClickerEffects);
+        RegisterClickerDemo<Pellcrest.ClickerSettlementDemo>(ClickerSettlementLost);
     }
+
+    /// <summary>A developer scene of the clicker: its own scene with the demo behaviour that drives it on an object named after the behaviour.</summary>
+    static void RegisterClickerDemo<T>(string name, System.Action<T> set = null) where T : Behaviour, new() =>
+        SceneManager.Register(name, scene =>
+        {
+            BuildClicker(scene);
+            var demo = new GameObject(typeof(T).Name).AddComponent<T>();
+            set?.Invoke(demo);
+        });
 
     /// <summary>The clicker's own scene: its window layer without a session, the talent window in its clicker role, and its screens.</summary>
     static void BuildClicker(Scene scene)

@@ -19,15 +19,7 @@ public static partial class GameScenes
 
     static Vosk.M_PData CraftPlayer()
     {
-        var sd = Vosk.ManageSave.GI().getSaveData();
-        if (sd?.m_oPlayer == null)
-        {
-            var p = new Vosk.M_PData();
-            p.setName(HudPlayer);
-            sd = new Vosk.SaveData { m_oPlayer = p, sd_type = 1, ck_sd = Quorvale.SaveData.GI() };
-            p.SetSD(sd);
-            Vosk.ManageSave.GI().SetSD(sd);
-        }
+        var sd = DemoOnlineSave();
         var pd = sd.m_oPlayer;
         foreach (var (n, v) in new[] { ("灵草", 12.0), ("灵石", 85.0), ("血灵芝", 3.0), ("陨铁", 4.0) })
             pd.addGoods4Bag(n, v, false, 1, n, null, false, null);

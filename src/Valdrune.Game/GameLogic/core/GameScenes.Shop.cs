@@ -31,15 +31,7 @@ public static partial class GameScenes
 
     static void MarketStep()
     {
-        var sd = Vosk.ManageSave.GI().getSaveData();
-        if (sd?.m_oPlayer == null)
-        {
-            var p = new Vosk.M_PData();
-            p.setName(HudPlayer);
-            sd = new Vosk.SaveData { m_oPlayer = p, sd_type = 1, ck_sd = Quorvale.SaveData.GI() };
-            p.SetSD(sd);
-            Vosk.ManageSave.GI().SetSD(sd);
-        }
+        var sd = DemoOnlineSave();
         SeedDemoBag(sd.m_oPlayer);
         sd.m_oPlayer.addGoods4Bag("灵石", 320, false, 0, "灵石", null, false, null);
         var goods = new System.Collections.Generic.Dictionary<string, Vosk.explainsData>();

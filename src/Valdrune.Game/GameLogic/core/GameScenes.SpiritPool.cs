@@ -16,15 +16,7 @@ public static partial class GameScenes
     /// <summary>Ores (two of them bound), plants, element stones and a fire book beside the demo bag, and a pool with some qi.</summary>
     static void SeedPoolGoods()
     {
-        var sd = Vosk.ManageSave.GI().getSaveData();
-        if (sd?.m_oPlayer == null)
-        {
-            var p = new Vosk.M_PData();
-            p.setName(HudPlayer);
-            sd = new Vosk.SaveData { m_oPlayer = p, sd_type = 1, ck_sd = Quorvale.SaveData.GI() };
-            p.SetSD(sd);
-            Vosk.ManageSave.GI().SetSD(sd);
-        }
+        var sd = DemoOnlineSave();
         var pd = sd.m_oPlayer;
         foreach (var (n, v) in new[] { ("赤铜矿", 12.0), ("陨铁", 7.0), ("青灵草", 9.0), ("紫云花", 4.0), ("一阶金灵石", 5.0), ("血灵芝", 2.0) })
             pd.addGoods4Bag(n, v, false, 1, n, null, false, null);

@@ -98,7 +98,6 @@ namespace Vosk
         public int type;
     }
 
-    /// <summary>Push 566: the premium-jade balance.</summary>
     /// <summary>A value of the player (copper) with its new amount and the change.</summary>
     public class WS_FreeFlushPlayerTQ_RC
     {
@@ -114,6 +113,7 @@ namespace Vosk
         public explainsData e_d;
     }
 
+    /// <summary>Push 566: the premium-jade balance.</summary>
     public class WS_FreeFlushXY_RC
     {
         public int xy_num;
