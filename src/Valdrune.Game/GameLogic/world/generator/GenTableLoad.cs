@@ -31,9 +31,5 @@ namespace Vosk
             TableIO.Bad(file + ": the key \"" + key + "\" is used twice; the first row is kept");
             return false;
         }
-
-        /// <summary>Whether two lists have as many entries: both absent, or both present with the same count.</summary>
-        public static bool SameCount(System.Collections.IList a, System.Collections.IList b) =>
-            (a == null && b == null) || (a != null && b != null && a.Count == b.Count);
     }
 }

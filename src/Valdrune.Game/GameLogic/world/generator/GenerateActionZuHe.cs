@@ -53,8 +53,8 @@ namespace Vosk
 
         public void init()
         {
-            if (!GenTableLoad.SameCount(r_name, r_num)) TableIO.Bad("GenerateActionZuHeOne 1 " + name);
-            if (r_name != null && !GenTableLoad.SameCount(r_name, a_name)) TableIO.Bad("GenerateActionZuHeOne 2 " + name);
+            if (!G_Fun.CompareListNum(r_name, r_num)) TableIO.Bad("GenerateActionZuHeOne 1 " + name);
+            if (r_name != null && !G_Fun.CompareListNum(r_name, a_name)) TableIO.Bad("GenerateActionZuHeOne 2 " + name);
             SysFun.CheckExcelDate4Newline(speakText);
         }
 

@@ -32,10 +32,10 @@ namespace Vosk
             SysFun.CheckExcelDate4Newline(other_npc);
             SysFun.CheckExcelDate4Newline(job);
             SysFun.CheckExcelDate4Newline(to_area);
-            if (!GenTableLoad.SameCount(area, pos) || !GenTableLoad.SameCount(pos, pos_type)) TableIO.Bad("GenerateFuBenOne 1 " + name);
+            if (!G_Fun.CompareListNum(area, pos) || !G_Fun.CompareListNum(pos, pos_type)) TableIO.Bad("GenerateFuBenOne 1 " + name);
             FillJoin();
-            if (!GenTableLoad.SameCount(other_npc, job) || !GenTableLoad.SameCount(other_npc, to_area) || !GenTableLoad.SameCount(other_npc, jj_qiangdu)
-                || !GenTableLoad.SameCount(jj_idx, jj_qiangdu) || !GenTableLoad.SameCount(jj_idx, join_n))
+            if (!G_Fun.CompareListNum(other_npc, job) || !G_Fun.CompareListNum(other_npc, to_area) || !G_Fun.CompareListNum(other_npc, jj_qiangdu)
+                || !G_Fun.CompareListNum(jj_idx, jj_qiangdu) || !G_Fun.CompareListNum(jj_idx, join_n))
                 TableIO.Bad("GenerateFuBenOne 2 " + name);
             CheckIn();
         }
@@ -61,7 +61,7 @@ namespace Vosk
                     in_v.Add("0");
                 }
             }
-            if (!GenTableLoad.SameCount(in_k, in_v) || !GenTableLoad.SameCount(other_npc, in_k)) TableIO.Bad("GenerateFuBenOne " + name);
+            if (!G_Fun.CompareListNum(in_k, in_v) || !G_Fun.CompareListNum(other_npc, in_k)) TableIO.Bad("GenerateFuBenOne " + name);
         }
 
         public void AddOneArea(string area_n, string pos_s, GenPosType type)

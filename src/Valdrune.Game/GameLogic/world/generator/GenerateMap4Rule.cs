@@ -38,7 +38,7 @@ namespace Vosk
                     other.CheckIn();
                     other.FixGenFubenD4NPC(this);
                 }
-            if (!GenTableLoad.SameCount(other_npc, appear_rate)) TableIO.Bad("GenerateMap4RoleOne 1 " + name);
+            if (!G_Fun.CompareListNum(other_npc, appear_rate)) TableIO.Bad("GenerateMap4RoleOne 1 " + name);
             InitBase();
         }
 

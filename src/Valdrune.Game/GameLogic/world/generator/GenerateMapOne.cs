@@ -29,12 +29,12 @@ namespace Vosk
 
         public void init()
         {
-            if (!GenTableLoad.SameCount(add_k, add_v)) TableIO.Bad("G_Fun.CompareListNum(add_k, add_v) == false " + tag);
-            if (!GenTableLoad.SameCount(add_lv_v, add_v)) TableIO.Bad("G_Fun.CompareListNum(add_lv_v, add_v) == false " + tag);
+            if (!G_Fun.CompareListNum(add_k, add_v)) TableIO.Bad("G_Fun.CompareListNum(add_k, add_v) == false " + tag);
+            if (!G_Fun.CompareListNum(add_lv_v, add_v)) TableIO.Bad("G_Fun.CompareListNum(add_lv_v, add_v) == false " + tag);
             if (up_k != null && up_k.Count != (up_list_v1 != null ? 1 : 0) + (up_list_v2 != null ? 1 : 0))
                 TableIO.Bad("G_Fun.CompareListNum(up_num, up_k) == false " + tag);
-            if (!GenTableLoad.SameCount(up_list_v1, up_list_v2)) TableIO.Bad("G_Fun.CompareListNum(up_list_v1, up_list_v2) == false " + tag);
-            if (!GenTableLoad.SameCount(up_list_v1, up_time)) TableIO.Bad("G_Fun.CompareListNum(up_list_v1, up_time) == false " + tag);
+            if (!G_Fun.CompareListNum(up_list_v1, up_list_v2)) TableIO.Bad("G_Fun.CompareListNum(up_list_v1, up_list_v2) == false " + tag);
+            if (!G_Fun.CompareListNum(up_list_v1, up_time)) TableIO.Bad("G_Fun.CompareListNum(up_list_v1, up_time) == false " + tag);
         }
     }
 

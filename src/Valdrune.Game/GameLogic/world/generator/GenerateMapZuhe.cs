@@ -32,7 +32,7 @@ namespace Vosk
 
         public void init()
         {
-            if (!GenTableLoad.SameCount(zucheng, type) || !GenTableLoad.SameCount(zucheng, type_v) || !GenTableLoad.SameCount(pd_name, action_zh))
+            if (!G_Fun.CompareListNum(zucheng, type) || !G_Fun.CompareListNum(zucheng, type_v) || !G_Fun.CompareListNum(pd_name, action_zh))
                 TableIO.Bad("GenerateMapZuheOne 1 " + name);
             if (pd_name != null && action_zh != null)
                 for (int i = 0; i < pd_name.Count && i < action_zh.Count; i++)

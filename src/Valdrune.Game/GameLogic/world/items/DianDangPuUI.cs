@@ -79,8 +79,7 @@ namespace Vosk
             var r = new Dictionary<string, FlushBagPassOne>();
             foreach (var kv in getGoodsDic())
             {
-                if (kv.Value == null) continue;
-                var left = kv.Value.num - (m_oGID_Dic.TryGetValue(kv.Key, out var s) ? s.num : 0);
+                var left = Left(kv.Key, kv.Value);
                 if (left <= 0) continue;
                 var c = Copy(kv.Value, kv.Key);
                 c.num = left;
@@ -88,6 +87,9 @@ namespace Vosk
             }
             return r;
         }
+
+        /// <summary>What is left of one entry once the selection's pieces are taken out; 0 for no entry.</summary>
+        double Left(string key, GoodsInfoData g) => g == null ? 0 : g.num - (m_oGID_Dic.TryGetValue(key, out var s) ? s.num : 0);
 
         static BtnC Button(GameObject parent, string name, string text, float x, float y, int w = 160)
         {
@@ -247,7 +249,8 @@ namespace Vosk
         /// <summary>A goods row: the whole remaining stack in take-whole-stack mode, else its card with the one trade action.</summary>
         public void BagCB(string key, BagL_Click row)
         {
-            var left = getBagDic().TryGetValue(key, out var one) ? one.num : 0;
+            // only this entry's remainder; the whole bag is not copied for one tap
+            var left = System.Math.Max(0, Left(key, getGoodsDic().TryGetValue(key, out var g0) ? g0 : null));
             if (Whole)
             {
                 Sell(key, left);

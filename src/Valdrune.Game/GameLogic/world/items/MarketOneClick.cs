@@ -94,9 +94,12 @@ namespace Vosk
             return list;
         }
 
+        /// <summary>The catalogue entry of the row: a made item's base, else the item name.</summary>
+        explainsData Explain() => ManageExplains.GI()?.getExplainByName(m_oGID?.toED(m_oGID.gid_key, 0, false)?.name ?? name);
+
         public WinClickShow Show()
         {
-            var e = ManageExplains.GI()?.getExplainByName(m_oGID?.toED(m_oGID.gid_key, 0, false)?.name ?? name);
+            var e = Explain();
             var ui = UIManage.GI();
             if (e == null || ui == null) return null;
             var sd = ManageSave.GI()?.getSaveData();
@@ -120,7 +123,7 @@ namespace Vosk
                 StoryClick(a, card);
                 return;
             }
-            var e = ManageExplains.GI()?.getExplainByName(m_oGID?.toED(m_oGID.gid_key, 0, false)?.name ?? name);
+            var e = Explain();
             if (card) card.Close();
             if (m_TypeE == MarketTypeE.AppStore || e == null) return;
             var ui = UIManage.GI();

@@ -104,7 +104,7 @@ namespace Vosk
         {
             var sp = Quorvale.UiKit.Sprite(m_oSV.gameObject, "Lot", "条目底", UiStyle.Paper, 640, 68, 82, 0, RowTop - RowGap * i);
             var c = m.pm_c;
-            var e = c.gid?.toED(c.name, 0, false) ?? ManageExplains.GI()?.getExplainByName(c.name);
+            var e = c.Explain();
             var name = UIMarkup.Escape(e?.getPM_Name() ?? c.name ?? "");
             if (!string.IsNullOrEmpty(e?.showColor)) name = "[" + e.showColor + "]" + name + "[-]";
             var nameL = Quorvale.UiKit.Label(sp.gameObject, "Name", name, UiStyle.FontSmall, UiStyle.Ink, 83, -220, 10);

@@ -28,6 +28,9 @@ namespace Vosk
         public int br_lv;
         public bool isYKJ;
         public bool isAutoSell;
+
+        /// <summary>The lot's catalogue entry: a made item's from its instance, else by its name.</summary>
+        public explainsData Explain() => gid?.toED(name, 0, false) ?? ManageExplains.GI()?.getExplainByName(name);
     }
 
     /// <summary>A lot with its id, as every lot list carries it.</summary>

@@ -372,7 +372,7 @@ namespace Vosk
             m_oSame.SetActive(sameMode);
             m_oDetail.SetActive(!sameMode);
             m_oLS.text = PriceText(c.max_m, pieces, c.gz_num);
-            var e = c.gid?.toED(c.name, 0, false) ?? ManageExplains.GI()?.getExplainByName(c.name);
+            var e = c.Explain();
             var name = e?.getPM_Name() ?? c.name;
             if (string.IsNullOrEmpty(c.gid?.TZ_N)) m_oTypeL.text = UIMarkup.Escape(e?.getPM_Type() ?? "");
             else

@@ -109,7 +109,7 @@ namespace Vosk
             SetGZ(rc.isGZ);
             var lot = rc.msgC?.pm_c ?? new PaiMaiC();
             if (lot.gid != null) lot.gid.gid_key = lot.name;
-            var e = lot.gid?.toED(lot.name, 0, false) ?? ManageExplains.GI()?.getExplainByName(lot.name);
+            var e = lot.Explain();
             m_NaiJiu.text = lot.gid != null && lot.gid.NaiJiu != 0 ? (long)lot.gid.NaiJiu + "耐久度" : "总数量:" + lot.num + "个";
             m_oNameL.text = UIMarkup.Escape(e?.getPM_Name() ?? lot.name ?? "");
             m_lv.text = explainsData.preLV_S(lot.gid?.lv ?? 1);
