@@ -90,12 +90,23 @@ public static class PlayerTaps
         return found;
     }
 
-    /// <summary>The nearest object at or above which takes taps.</summary>
+    /// <summary>
+    /// The control a label names: the nearest object at or above it that takes taps, or, for a caption laid over
+    /// its button as a sibling, the control of the same window that the hit test finds under the caption.
+    /// </summary>
     public static GameObject ControlOf(GameObject go)
     {
-        for (var t = go.transform; t != null; t = t.parent)
-            if (UIDrawnAt.HitRect(t.gameObject, out _)) return t.gameObject;
-        return null;
+        GameObject own = null;
+        for (var t = go.transform; t != null && own == null; t = t.parent)
+            if (UIDrawnAt.HitRect(t.gameObject, out _)) own = t.gameObject;
+        var w = go.GetComponent<UIWidget>();
+        if (w == null) return own;
+        var d = w.drawingCorners;
+        if (!UICamera.Raycast((d[0] + d[2]) * 0.5f, UICamera.eventReceiverMask, out var hit) || hit == own) return own;
+        // a control drawn over the caption within the caption's own window (its button, sized to it)
+        if (hit.transform.IsChildOf(go.transform) || UIPanel.Find(hit.transform) == UIPanel.Find(go.transform)
+            && (own == null || hit.transform.IsChildOf(own.transform))) return hit;
+        return own;
     }
 
     /// <summary>Taps the first control showing the text that can be tapped now; fails, naming what covers each one, when none can.</summary>

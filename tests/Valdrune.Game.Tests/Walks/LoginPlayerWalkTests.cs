@@ -1,0 +1,33 @@
+using Quorvale;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Walks;
+
+/// <summary>The login window's questions and a new player's way to the play screen, by taps on what shows.</summary>
+[Collection("World")]
+public class LoginPlayerWalkTests
+{
+    [Fact]
+    public async Task A_new_player_reaches_the_play_screen_from_the_login_window()
+    {
+        await using var w = await PlayerWalk.AtLoginAsync();
+        PlayerWalk.NewPlayer(w);
+        Assert.True(PlayerTaps.Tappable(GameWinMa.OtherL.Substring(0, 1)).Count > 0 || PlayerTaps.CanTap(GameWinMa.GI().m_oHuoDongBtn.gameObject));
+        PlayerTaps.AssertNoErrorLines();
+    }
+
+    [Fact]
+    public async Task One_tap_registration_over_a_typed_name_asks_a_question_the_player_sees()
+    {
+        await using var w = await PlayerWalk.AtLoginAsync();
+        var pwd = LoginUserPwd.GI();
+        PlayerWalk.Type(w, pwd.m_oUserInput, "daoyou01");
+        PlayerWalk.Tap(w, "一键注册");
+        w.StepUntil(() => ConfirmWin.m_sConfirmWin != null, "the question");
+        Assert.True(PlayerTaps.Sees("你确定要重新获取新的随机账号密码吗"));
+        PlayerWalk.Tap(w, "确定");
+        w.StepUntil(() => pwd.m_oUserInput.value != "daoyou01" && pwd.m_oPwdInput.value.Length > 0, "the new account in the fields");
+        PlayerTaps.AssertNoErrorLines();
+    }
+}
