@@ -68,6 +68,15 @@ public static class PlayerTaps
     /// <summary>The text a label shows, tags removed and line breaks dropped.</summary>
     public static string Shown(UILabel l) => l.markup.Visible.Replace("\n", "").Trim();
 
+    /// <summary>Whether a label shows the text: exactly, or as a numbered list row ("3.text").</summary>
+    public static bool Names(UILabel l, string text)
+    {
+        var s = Shown(l);
+        if (s == text) return true;
+        int dot = s.IndexOf('.');
+        return dot > 0 && s.Length - dot - 1 == text.Length && s.EndsWith(text, StringComparison.Ordinal) && s[..dot].All(char.IsAsciiDigit);
+    }
+
     /// <summary>
     /// The controls showing a text (a label of exactly that text, on the control or under it) that can be tapped
     /// now, top of the screen first, then left to right.
@@ -77,7 +86,7 @@ public static class PlayerTaps
         var found = new List<GameObject>();
         foreach (var l in UIDrawnAt.Live<UILabel>())
         {
-            if (Shown(l) != text) continue;
+            if (!Names(l, text)) continue;
             var c = ControlOf(l.gameObject);
             if (c != null && !found.Contains(c) && CanTap(c)) found.Add(c);
         }
@@ -117,22 +126,26 @@ public static class PlayerTaps
         w.TapTopmost(c[0]);
     }
 
-    static string WhyNot(string text)
+    /// <summary>Why no control showing the text can be tapped: what covers each one, or that nothing shows it.</summary>
+    public static string WhyNot(string text)
     {
         var why = new List<string>();
         foreach (var l in UIDrawnAt.Live<UILabel>())
         {
-            if (Shown(l) != text) continue;
+            if (!Names(l, text)) continue;
             var c = ControlOf(l.gameObject);
             why.Add(c == null ? Describe(l.gameObject) + " takes no taps" : Blocked(c, out _));
         }
-        return why.Count == 0 ? "nothing shows it" : string.Join("; ", why.Distinct());
+        if (why.Count > 0) return string.Join("; ", why.Distinct());
+        var shown = UIDrawnAt.Live<UILabel>().Select(Shown).Where(t => t.Length > 0).Distinct().Take(60);
+        return "nothing shows it; the labels shown: " + string.Join(" | ", shown);
     }
 
     /// <summary>Runs frames until a control showing the text can be tapped, then taps it.</summary>
     public static void TapTextWhenShown(this GameWorld w, string text)
     {
-        w.StepUntil(() => Tappable(text).Count > 0, "a control showing \"" + text + "\" on top");
+        try { w.StepUntil(() => Tappable(text).Count > 0, "a control showing \"" + text + "\" on top"); }
+        catch (TimeoutException e) { throw new TimeoutException(WhyNot(text) + "\n" + e.Message, e); }
         w.TapText(text);
     }
 

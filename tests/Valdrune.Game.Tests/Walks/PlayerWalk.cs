@@ -15,7 +15,10 @@ static class PlayerWalk
     /// <summary>The main scene's window layer and session with the local server: the login window on screen.</summary>
     public static async Task<GameWorld> AtLoginAsync(Action<GameWorld> settings = null)
     {
-        var w = await GameWorld.StartAsync(new() { Server = true, Session = true });
+        var w = await GameWorld.StartAsync(new() { Server = true, MainScene = true });
+        // the texts a player of the shipped language reads, whatever the machine's own language
+        多语言.setInitE(LanguageE.简体中文);
+        多语言.GI()?.setE(LanguageE.简体中文);
         settings?.Invoke(w);
         w.StepUntil(() => w.Session.登录界面Clone && PlayerTaps.Tappable("一键注册").Count > 0, "the login window");
         return w;
@@ -24,14 +27,16 @@ static class PlayerWalk
     /// <summary>Waits for the input to open (no request in flight), then taps the control showing the text.</summary>
     public static void Tap(GameWorld w, string text)
     {
-        w.StepUntil(() => UIInputGate.IsOn && PlayerTaps.Tappable(text).Count > 0, "\"" + text + "\" on top");
+        try { w.StepUntil(() => UIInputGate.IsOn && PlayerTaps.Tappable(text).Count > 0, "\"" + text + "\" on top"); }
+        catch (TimeoutException e) { throw new TimeoutException(PlayerTaps.WhyNot(text) + "\n" + e.Message, e); }
         w.TapText(text);
         w.Step(2);
     }
 
     public static void Tap(GameWorld w, GameObject control)
     {
-        w.StepUntil(() => UIInputGate.IsOn && PlayerTaps.CanTap(control), control.name + " on top");
+        try { w.StepUntil(() => UIInputGate.IsOn && PlayerTaps.CanTap(control), control.name + " on top"); }
+        catch (TimeoutException e) { throw new TimeoutException(PlayerTaps.Blocked(control, out _) + "\n" + e.Message, e); }
         w.TapTopmost(control);
         w.Step(2);
     }
@@ -76,5 +81,21 @@ static class PlayerWalk
     {
         OneTapAccount(w);
         MakeCharacter(w);
+    }
+
+    /// <summary>From the play screen: 其他, then the list's 游历世界; the village's map is on show with its persons.</summary>
+    public static void EnterWorld(GameWorld w)
+    {
+        Tap(w, GameWinMa.GI().m_oHuoDongBtn.gameObject);
+        TapRow(w, WorldEntry.EntryL);
+        var map = (Func<ExploreManage>)(() => ExploreManage.m_oManageExplore);
+        w.StepUntil(() => Vosk.Manage.GI().isShowExplore() && map().getKuang().Count > 0 && map().m_ListNPCBtn.Count > 0, "the village's map with its persons");
+    }
+
+    /// <summary>The action button of the top list window's row of that name (the row's text itself takes no action).</summary>
+    public static void TapRow(GameWorld w, string name)
+    {
+        w.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t && t.getOne4Name(name) != null, "the row " + name);
+        Tap(w, Vosk.SimpleSelWin.getTop().getOne4Name(name).m_oChange.gameObject);
     }
 }
