@@ -99,7 +99,7 @@ public class ActivitiesWindowTests : IAsyncLifetime
         LogIn();
         Assert.Equal(new[] { "洞天福地", "升仙塔", "镜花水月" }, WS_Start.GI().list_hd_gth);
         var list = OpenList();
-        Assert.Equal(HuoDong.Entries.Append(HuoDong.GuideL), Rows(list).Select(r => r.n));
+        Assert.Equal(HuoDong.Entries.Prepend(Vosk.WorldEntry.EntryL).Append(HuoDong.GuideL), Rows(list).Select(r => r.n));
         Assert.Equal(new[] { "洞天福地", "镜花水月", "升仙塔" }, Rows(list).Where(r => r.图标.activeSelf).Select(r => r.n));
         Assert.Equal(HuoDong.MarkSprite, list.getOne4Name("升仙塔").图标.GetComponent<Valdrune.Platform.UI.UISprite>().spriteName);
         Assert.False(GameWinMa.GI().getNowVisible());
@@ -119,9 +119,9 @@ public class ActivitiesWindowTests : IAsyncLifetime
 
         // the welfare row needs both the data setting and the server's flag
         DataSettingG.GI().setNum4Name(DataSettingOneE.是否拥有测试福利, 1);
-        Assert.Equal(HuoDong.GuideL, HuoDong.Labels()[9]);
+        Assert.Equal(HuoDong.GuideL, HuoDong.Labels()[^1]);
         CK_WS_Ma.GI().is_show_pl = true;
-        Assert.Equal(HuoDong.WelfareL, Rows(OpenList())[9].n);
+        Assert.Equal(HuoDong.WelfareL, Rows(OpenList())[^1].n);
         LifeStart.Press(_w, LifeStart.TopList(HuoDong.ListTitle).m_oBack.gameObject);
         _w.StepUntil(() => LifeStart.TopList(HuoDong.ListTitle) == null, "the list closed");
 

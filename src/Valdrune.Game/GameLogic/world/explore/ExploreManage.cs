@@ -320,9 +320,6 @@ namespace Vosk
             if (move.pos_d == null && (move.toPart >= LiLianMa.FirstGenerated || move.toPart < 0)
                 && LiLianMa.GetGenMap(move.toPart.ToString(CultureInfo.InvariantCulture))?.place_d is { } gen && !ReferenceEquals(gen, m_oPlaceMapD))
                 move.pos_d = gen;
-            // a part of the open world keeps its places in its chapter's place file
-            bool worldPart = false;
-            if (move.pos_d == null && !IsOnMapPage()) worldPart = (move.pos_d = WorldPlaces(move.toPart)) != null;
             if (move.pos_d == null)
             {
                 DebugLog.Log("ExploreManage.Init: the move to part " + move.toPart + " carries no place table; the map stays");
@@ -332,7 +329,7 @@ namespace Vosk
             ResetMapAni();
             ClearMap();
             m_oPlaceMapD = move.pos_d;
-            m_bWorldPart = worldPart;
+            m_bWorldPart = WorldEntry.IsWorldMap(move.pos_d);
             ManageExploreData.initD(m_oPlaceMapD);
             dic_map_move = m_oPlaceMapD.m_oMove.dic_map_move;
             PlaceContent(IsOnMapPage());
@@ -345,15 +342,8 @@ namespace Vosk
             if (HuanJingMa.isInHJ()) HuanJingMa.GI().Enter();
         }
 
-        /// <summary>Whether the map is a part of the open world from its chapter's place file (no server keeps its walk).</summary>
+        /// <summary>Whether the map is the open world's village (no server keeps its walk).</summary>
         public bool m_bWorldPart;
-
-        /// <summary>The shipped place table of a part of the open world, or null when the part has none.</summary>
-        public static ExplorePlacePos_D WorldPlaces(int part)
-        {
-            var name = "/" + Manage.getPlaceFileName(100, part);
-            return System.IO.File.Exists(TableIO.AssetPath(name)) ? TableIO.Load<ExplorePlacePos_D>(name) : null;
-        }
 
         void ClearMap()
         {

@@ -17,6 +17,15 @@ namespace Vosk
         public const int FirstPart = 1;
         public const int ArrivalX = 0, ArrivalY = 0;
 
+        public const string PlacesFile = "/100/config_place_pos_100_1.json", PersonsFile = "/100/config_village_pos_100_1.json";
+        static ExplorePlacePos_D s_places;
+
+        /// <summary>The village's place table, read once.</summary>
+        public static ExplorePlacePos_D Places() => s_places ??= TableIO.Load<ExplorePlacePos_D>(PlacesFile);
+
+        /// <summary>Whether a map's table is the village's (its walk is the client's alone).</summary>
+        public static bool IsWorldMap(ExplorePlacePos_D t) => t != null && ReferenceEquals(t, s_places);
+
         /// <summary>Whether the online world's map is the page on show.</summary>
         public static bool IsIn { get; private set; }
 
@@ -36,10 +45,13 @@ namespace Vosk
             main.Vosk_CB();
             main.SetVisible(false);
             EnsureBackButton(m.m_oExploreGo);
-            if (m.m_uNowChapter != 100 || m.m_uChapterPart != FirstPart || ExploreManage.m_oManageExplore.getKuang().Count == 0)
+            var ex = ExploreManage.m_oManageExplore;
+            if (m.m_uNowChapter != 100 || m.m_uChapterPart != FirstPart || !ex.m_bWorldPart)
             {
                 CharacterManage.GI()?.start(100, FirstPart);
-                m.SetNowC_Part(new PlayerMoveC { toPart = FirstPart, x = ArrivalX, y = ArrivalY }, true);
+                m.SetNowC_Part(new PlayerMoveC { toPart = FirstPart, x = ArrivalX, y = ArrivalY, pos_d = Places() }, true);
+                foreach (var p in TableIO.Load<ExplorePosC_D>(PersonsFile).data.Values) ex.m_oMEP.AddOne(p);
+                ex.m_oMEP.Flush();
             }
             // the reply starts the world screen: the map shows and its music plays
             ManageWS.GI()?.WS_FlushSeverInfo();
@@ -66,6 +78,10 @@ namespace Vosk
 
         const string BackName = "WorldBack";
 
-        internal static void ResetForTests() => IsIn = false;
+        internal static void ResetForTests()
+        {
+            IsIn = false;
+            s_places = null;
+        }
     }
 }
