@@ -13,7 +13,14 @@ public class LoginPlayerWalkTests
     {
         await using var w = await PlayerWalk.AtLoginAsync();
         PlayerWalk.NewPlayer(w);
-        Assert.True(PlayerTaps.Tappable(GameWinMa.OtherL.Substring(0, 1)).Count > 0 || PlayerTaps.CanTap(GameWinMa.GI().m_oHuoDongBtn.gameObject));
+        Assert.True(PlayerTaps.CanTap(GameWinMa.GI().m_oHuoDongBtn.gameObject));
+
+        // 状态: the card names the character in full, surname and given name
+        PlayerWalk.Tap(w, GameWinMa.GI().m_oStateBtn.gameObject);
+        w.StepUntil(() => Vosk.StateMenu.m_sStateMenu && Vosk.StateMenu.m_sStateMenu.m_oName.text.Length > 0, "the state card");
+        var life = LocalData.getCK_PD();
+        Assert.True(life.aft_n.Length > 0);
+        Assert.Equal(string.Format(Vosk.StateMenu.NameFormat, life.pre_n + life.aft_n), Vosk.StateMenu.m_sStateMenu.m_oName.text);
         PlayerTaps.AssertNoErrorLines();
     }
 
