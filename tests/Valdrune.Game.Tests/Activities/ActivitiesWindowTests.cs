@@ -145,10 +145,13 @@ public class ActivitiesWindowTests : IAsyncLifetime
         _w.StepUntil(() => Toasts.Contains(HuoDong.DoneText), "探索完成");
         _w.StepUntil(() => LifeStart.DialogueIs(HuoDong.GotTitle), "the prize window");
         Assert.Equal(new[] { "0" }, LifeStart.Sent(_w, WS_Enum.WS_CK_Lottery_ChouQu).Select(b => SysFun.getObFromJosn<WS_CK_Lottery_ChouQuC>(b).num.ToString()));
-        var stored = SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_id)!).ck_sd.m_oPlayer;
-        var prize = ExplainCS.获得抽取物品列表(stored.获得境界(), false, false).Select(e => e.name).Single(n => stored.getDicNum(n) > 0);
+        var saved = SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_id)!);
+        var stored = saved.ck_sd.m_oPlayer;
+        // the prize is an item of the bag: in the online save on both sides, not a number of the life
+        var prize = ExplainCS.获得抽取物品列表(stored.获得境界(), false, false).Select(e => e.name).Single(n => saved.m_oPlayer.getGoodNum(n) > 0);
         Assert.Contains(prize + "[-]+ 1", Dialogue.m_oLabel.text);
-        Assert.Equal(1, LocalData.getCK_PD().getDicNum(prize));
+        Assert.Equal(1, LocalData.getPD().getGoodNum(prize));
+        Assert.Equal(0, LocalData.getCK_PD().getDicNum(prize));
         Assert.Null(WS_Goods.m_sCK_Flush_GoodsCB);
         Assert.DoesNotContain("洞天福地", WS_Start.GI().list_hd_gth);
         Close(Dialogue.get按钮(HuoDong.GotL));
