@@ -145,4 +145,26 @@ public class ChatRuleTests
         var e = Assert.Throws<InvalidOperationException>(() => new ChengHaoData().Build(file, null));
         Assert.Contains(ChengHaoData.SeasonsFile, e.Message);
     }
+
+    [Fact]
+    public void The_give_list_offers_the_low_realm_books_and_a_name_tap_shows_that_books_card()
+    {
+        using var w = GameWorld.WithScreen();
+        var p = new M_PData();
+        p.setName("韩立");
+        foreach (var (n, num) in new[] { ("烈焰掌秘籍", 2), ("玄天功秘籍", 1), ("灵草", 5) })
+            p.m_dicGoodsNum[n] = new GoodsInfoData { baseN = n, num = num, lv = 1 };
+        Vosk.ManageSave.GI().SetSD(new Vosk.SaveData { m_oPlayer = p, sd_type = 1 });
+        var chat = new GameObject("chat").AddComponent<ChatWinMaFS>();
+        chat.m_oToPD_N = "厉飞雨";
+
+        chat.GeiYu();
+        var list = Vosk.SimpleSelWin.getTop();
+        Assert.Equal(new HashSet<string> { "烈焰掌秘籍:2", "玄天功秘籍:1" }, list.m_oWinD.sel_listD.Select(r => r[0] + ":" + r[1]).ToHashSet());
+
+        var label = new GameObject("name").AddComponent<UILabel>();
+        list.m_oWinD.ColCB("烈焰掌秘籍", label);
+        var card = w.OnlineUi.m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        Assert.Contains("烈焰掌秘籍", card.m_oTitleL.text);
+    }
 }
