@@ -144,6 +144,16 @@ public class ChatRuleTests
         Assert.Contains(DebugLog.Recent(), l => l.Text.Contains("ANo.2"));
         var e = Assert.Throws<InvalidOperationException>(() => new ChengHaoData().Build(file, null));
         Assert.Contains(ChengHaoData.SeasonsFile, e.Message);
+
+        // Asked before the seasons are read, the shared table is not kept half built: the next ask builds it whole.
+        var seasonsHook = ChengHaoData.Seasons;
+        ChengHaoData.ResetForTests();
+        ChengHaoData.Seasons = null;
+        Assert.Throws<InvalidOperationException>(() => ChengHaoData.GI());
+        ChengHaoData.Seasons = () => seasons;
+        Assert.Contains("ANo.5", ChengHaoData.GI().m_oData.name_data.Keys);
+        ChengHaoData.Seasons = seasonsHook;
+        ChengHaoData.ResetForTests();
     }
 
     [Fact]
