@@ -74,6 +74,35 @@ public class ClickerAroundRunTests
         Assert.Single(DebugLog.Recent().Skip(before), l => l.Text.StartsWith(多语言.GI().S("完成成就", text)));
     }
 
+    [Fact]
+    public void A_watched_ad_counts_toward_its_achievement_toasts_the_new_level_and_reports_it()
+    {
+        using var w = new GameWorld(new() { Host = true });
+        LoadClicker(w);
+        var row = 成就.GI().getOne(成就E.看广告次数);
+        Prefs.SetInt(成就E.看广告次数.ToString(), row.达成要求数量[0] - 1);
+        ADS_KV.GI().isTest = true;
+        var before = DebugLog.Recent().Length;
+        var got = new List<bool>();
+        Quorvale.ManageAds.LoadAds(false, null, got.Add, Quorvale.AdsPlacementE.激励视频, null);
+        w.StepUntil(() => got.Count > 0, "the reward");
+        Assert.Equal(row.达成要求数量[0], Prefs.GetInt(成就E.看广告次数.ToString()));
+        var text = 多语言.GI().S("看广告次数") + " Lv.1";
+        Assert.Single(DebugLog.Recent().Skip(before), l => l.Text.StartsWith(多语言.GI().S("完成成就", text)));
+        AnalyticsManage.Flush();
+        Assert.Contains(File.ReadAllLines(LocalAnalyticsSdk.FilePath), l => l.Contains("#achieve_c", StringComparison.Ordinal) && l.Contains(text, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_match_start_reaches_the_analytics_file_as_a_start_game_event()
+    {
+        using var w = new GameWorld(new() { Host = true });
+        LoadClicker(w);
+        生成管理.GI().StartGame();
+        AnalyticsManage.Flush();
+        Assert.Contains(File.ReadAllLines(LocalAnalyticsSdk.FilePath), l => l.Contains("\"#start_game\"", StringComparison.Ordinal) && l.Contains("游戏难度", StringComparison.Ordinal));
+    }
+
     static void LoadClicker(GameWorld w)
     {
         GameScenes.Register();
