@@ -87,21 +87,21 @@ public class ChatRuleTests
     }
 
     [Fact]
-    public void Each_save_kind_keeps_its_own_room_record_and_the_chat_window_advances_its_read_id()
+    public void Each_save_kind_keeps_its_own_room_record_and_the_counters_reply_fills_it_and_the_badge()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(new() { Host = true });
+        new GameObject("Loom").AddComponent<Quorvale.Loom>();
         Vosk.Manage.m_sID = "1234";
         Vosk.ManageSave.GI().m_oSD = new Vosk.SaveData { sd_type = (int)SaveDataE.Pk_Son };
         Assert.Equal("Chat_1234_Room_Pk_Son_", ChatWinMa.getSavePre(SaveDataE.JuQing));
         Assert.Equal("Chat_1234_FS_Pk_Son_", ChatWinMaFS.getSavePre());
-        ChatWinMa.SaveChatMsg(ChatMode.World, null, 2);
-        ChatWinMa.SaveChatMsg(ChatMode.SystemE, null, 0);
-        ChatWinMa.SaveChatMsg(ChatMode.JiaZu, null, 5);
+        // the counters reply of a room-mode save goes to the room store, whose read ids stay as the client wrote them
+        Vosk.ManageWS.GI().WS_FreeGetChatNumFun("{\"w\":2,\"s\":0,\"JZ\":5}");
+        w.Step(2);
         Assert.Equal(7, ChatWinMa.UnreadSum());
-        ChatWinMa.SetRead(ChatMode.World, 12);
-        ChatWinMa.SetRead(ChatMode.World, 3);
-        Assert.Equal(12, ChatWinMa.GetChatMaxID(ChatMode.World));
-        Assert.Equal("{\"un_num\":2,\"read_id\":12}", ManageSetting.GI().GetString("Chat_1234_Room_Pk_Son_World"));
+        Assert.Equal(0, ChatWinMa.GetChatMaxID(ChatMode.World));
+        Assert.Equal("{\"un_num\":2}", ManageSetting.GI().GetString("Chat_1234_Room_Pk_Son_World"));
+        Assert.Equal("", ManageSetting.GI().GetString("Chat_1234_FS_Pk_Son_World") ?? "");
 
         Vosk.ManageSave.GI().m_oSD = new Vosk.SaveData { sd_type = (int)SaveDataE.JuQing };
         Assert.Equal(0, ChatWinMa.GetChatMaxID(ChatMode.World));
