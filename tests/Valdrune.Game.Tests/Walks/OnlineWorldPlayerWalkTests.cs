@@ -30,6 +30,12 @@ public class OnlineWorldPlayerWalkTests
         Assert.DoesNotContain("当前没有进行中的地图。", Quorvale.UIManage.GI().listCenterS);
         Assert.False(w.Toasted("当前没有进行中的地图。"));
 
+        // the world bar's 势力: a player without a faction hears so rather than nothing
+        if (PlayerTaps.Tappable(WorldMenu.ShiLiL).Count == 0) PlayerWalk.Tap(w, WorldMenu.WorldL);
+        PlayerWalk.Tap(w, WorldMenu.ShiLiL);
+        w.StepUntil(() => w.Toasted(ShiLiClick.NoFaction), "the faction answer");
+        if (PlayerTaps.Tappable("殷正和").Count == 0) PlayerWalk.Tap(w, WorldMenu.WorldL);
+
         PlayerWalk.Tap(w, "殷正和");
         w.StepUntil(() => Vosk.CharacterManage.GI()?.getTopWin() is { } d && d && d.m_oNameLabel.text == "殷正和", "殷正和's dialogue");
         PlayerTaps.AssertNoErrorLines();

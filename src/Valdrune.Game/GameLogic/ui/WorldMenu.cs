@@ -125,6 +125,12 @@ namespace Vosk
                 return;
             }
             base.OnClick();
+            // the faction window has nothing to show a player without a faction of their own: say so
+            if ((ManageSave.GI()?.getSaveData()?.m_dicShiLiD?.Count ?? 0) == 0)
+            {
+                UIManage.ShowCenterTextAnyLayer(NoFaction);
+                return;
+            }
             UIManage.GI()?.ShowShiLiGo("", null);
         }
     }

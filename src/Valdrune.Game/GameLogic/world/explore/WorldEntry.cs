@@ -31,13 +31,21 @@ namespace Vosk
 
         public static void Enter()
         {
-            var m = Manage.GI();
-            var main = GameWinMa.GI();
-            if (m == null || m.m_oExploreGo == null || ExploreManage.m_oManageExplore == null || ManageSave.GI()?.getSaveData() == null)
+            if (!Open())
             {
                 UIManage.ShowCenterTextAnyLayer(NotReadyText);
                 return;
             }
+            // the reply starts the world screen: the map shows and its music plays
+            ManageWS.GI()?.WS_FlushSeverInfo();
+        }
+
+        /// <summary>The online page with the village's map laid out (the map itself shows with the world's start); false before the world is ready.</summary>
+        public static bool Open()
+        {
+            var m = Manage.GI();
+            var main = GameWinMa.GI();
+            if (m == null || m.m_oExploreGo == null || ExploreManage.m_oManageExplore == null || ManageSave.GI()?.getSaveData() == null) return false;
             IsIn = true;
             // the list the entry was chosen from would otherwise show the life's page again as it closes
             Vosk.SimpleSelWin.removeAll();
@@ -53,8 +61,7 @@ namespace Vosk
                 foreach (var p in TableIO.Load<ExplorePosC_D>(PersonsFile).data.Values) ex.m_oMEP.AddOne(p);
                 ex.m_oMEP.Flush();
             }
-            // the reply starts the world screen: the map shows and its music plays
-            ManageWS.GI()?.WS_FlushSeverInfo();
+            return true;
         }
 
         /// <summary>Back to the life simulation's page with its bottom menu; the map is parked where it was.</summary>
