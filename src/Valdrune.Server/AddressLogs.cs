@@ -14,6 +14,13 @@ public static class AddressLogs
 
     static readonly ConditionalWeakTable<ServerContext, ConcurrentDictionary<string, LogLimiter>> s_tables = new();
 
+    /// <summary>Where a zone connection keeps its peer's address for its session's log.</summary>
+    public const string ConnectionItem = "remote.address";
+
+    /// <summary>The limiter of a zone connection's address.</summary>
+    public static LogLimiter Of(Transport.ZoneConnection connection) =>
+        Of(connection.Context, connection.Items.TryGetValue(ConnectionItem, out var a) ? a as string : null);
+
     public static LogLimiter Of(ServerContext context, string? address)
     {
         var table = s_tables.GetValue(context, _ => new ConcurrentDictionary<string, LogLimiter>(StringComparer.Ordinal));

@@ -22,6 +22,7 @@ public sealed class LogLimiter
         _source = source;
     }
 
+    public void Info(string line) => Write(LogLevel.Info, line);
     public void Warning(string line) => Write(LogLevel.Warning, line);
     public void Error(string line) => Write(LogLevel.Error, line);
 
@@ -47,6 +48,23 @@ public sealed class LogLimiter
         }
         if (summary != null) DebugLog.LogWarning(summary);
         if (line != null) DebugLog.Write(level, line);
+    }
+
+    /// <summary>Tells the lines left out when the interval is over (a source shared by many sockets, one of which ends).</summary>
+    public void FlushIfDue()
+    {
+        string? summary = null;
+        lock (_lock)
+        {
+            var now = Environment.TickCount64;
+            if (now - _windowStart >= _limits().BadInputLogIntervalMs)
+            {
+                summary = SummaryLocked();
+                _windowStart = now;
+                _inWindow = 0;
+            }
+        }
+        if (summary != null) DebugLog.LogWarning(summary);
     }
 
     /// <summary>Tells the lines still left out, if any (the source is ending).</summary>
