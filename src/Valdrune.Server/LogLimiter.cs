@@ -38,6 +38,7 @@ public sealed class LogLimiter
                 summary = SummaryLocked();
                 _windowStart = now;
                 _inWindow = 0;
+                _summedInWindow = false;
             }
             if (_inWindow >= limits.BadInputLogBurst)
             {
@@ -50,8 +51,11 @@ public sealed class LogLimiter
         if (line != null) DebugLog.Write(level, line);
     }
 
-    /// <summary>Tells the lines left out when the interval is over (a source shared by many sockets, one of which ends).</summary>
-    public void FlushIfDue()
+    /// <summary>
+    /// Tells the lines left out so far, at most once per interval: a source shared by many sockets (one address)
+    /// sums up when one of them ends, and the many ends of short sockets add no more than one line.
+    /// </summary>
+    public void FlushOncePerInterval()
     {
         string? summary = null;
         lock (_lock)
@@ -62,10 +66,18 @@ public sealed class LogLimiter
                 summary = SummaryLocked();
                 _windowStart = now;
                 _inWindow = 0;
+                _summedInWindow = false;
+            }
+            else if (!_summedInWindow && _left > 0)
+            {
+                summary = SummaryLocked();
+                _summedInWindow = true;
             }
         }
         if (summary != null) DebugLog.LogWarning(summary);
     }
+
+    bool _summedInWindow;
 
     /// <summary>Tells the lines still left out, if any (the source is ending).</summary>
     public void Flush()

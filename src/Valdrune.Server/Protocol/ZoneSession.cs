@@ -34,8 +34,8 @@ public sealed class ZoneProtocol : IZoneFrameHandler
         if (connection.Items.TryGetValue(ItemKey, out var s))
         {
             var session = (ZoneSession)s;
-            // the address's limiter outlives the socket: its summary comes with the address's next line, once per interval
-            session.Log.FlushIfDue();
+            // the address's limiter outlives the socket: what it left out is summed up, once per interval
+            session.Log.FlushOncePerInterval();
             ZoneHub.For(connection.Context).Remove(session);
         }
         return Task.CompletedTask;
