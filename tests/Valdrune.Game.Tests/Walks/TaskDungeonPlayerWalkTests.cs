@@ -31,7 +31,8 @@ public class TaskDungeonPlayerWalkTests
         // 探索 asks whether to reveal the map (once a day for free): the question is on top, its answer closes it
         PlayerWalk.Tap(w, "探索");
         w.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin && Quorvale.ConfirmWin.m_sConfirmWin.gameObject.activeInHierarchy, "the reveal question");
-        Assert.True(PlayerTaps.Sees("你可选择是否直接探索"), "the reveal question is not seen");
+        // the day's free-use toast may pass over it for a moment (toasts are drawn over everything)
+        w.StepUntil(() => PlayerTaps.Sees("你可选择是否直接探索"), "the reveal question seen");
         PlayerWalk.Tap(w, ExploreManage.OkL);
         w.StepUntil(() => !(Quorvale.ConfirmWin.m_sConfirmWin && Quorvale.ConfirmWin.m_sConfirmWin.gameObject.activeInHierarchy), "the question answered");
 

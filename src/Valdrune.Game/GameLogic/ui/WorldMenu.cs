@@ -126,7 +126,7 @@ namespace Vosk
             }
             base.OnClick();
             // the faction window has nothing to show a player without a faction of their own: say so
-            if ((ManageSave.GI()?.getSaveData()?.m_dicShiLiD?.Count ?? 0) == 0)
+            if (!(ManageSave.GI()?.getSaveData()?.HasFaction() ?? false))
             {
                 UIManage.ShowCenterTextAnyLayer(NoFaction);
                 return;
