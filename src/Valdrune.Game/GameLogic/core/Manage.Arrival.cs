@@ -51,6 +51,7 @@ namespace Vosk
         void ApplyFreeSave(WS_GetFreeSaveDataRC rc)
         {
             m_sCityFreeS = rc.CityD;
+            ExploreManage.m_oManageExplore?.LoadCityTable(m_sCityFreeS);
             StateTime.GI()?.SetType(1);
             if (!ManageSave.GI().m_bIsLoadData)
             {
@@ -67,6 +68,7 @@ namespace Vosk
                 UpdateChapter(false);
                 loadEnd();
             }
+            WorldMenu.GI()?.Updata4Free();
             TimeManage.GI()?.SetTime4Free(rc.startTime, rc.now);
             var ws = ManageWS.GI();
             ws.WS_InitFlushSeverInfo();
@@ -121,6 +123,8 @@ namespace Vosk
             ws.WS_FreeGetChatNum(true, null);
             ws.WS_FreeInitSD_End();
             if (isUpdateWorld) WorldBarLayout?.Invoke(SeverInfo.GI().isRank_YJ(ManageSave.getSDE()));
+            // the ascended world's chat starts without the world channel's kept last line
+            ManageSetting.GI().DeleteKey(ChatWinMaFS.getSavePre() + ChatMode.World);
             if (fb_c != null) AutoEnterFB(fb_c, true, true);
             if (GameKV.GI().isAutoEnterRoom) ChangePortPre(false);
             ResetLogin();
@@ -288,6 +292,9 @@ namespace Vosk
             HideExploreWin();
             DebugLog.Log("ShowStartWin " + showNick + " " + isHaveFreeSD);
         }
+
+        /// <summary>Asks the server for the free-mode save (400); its reply is applied as a save arrival.</summary>
+        public void WS_GetFreeSaveData() => PostWS_Data("", WS_Enum.WS_GetFreeSaveData, WS_GetFreeSaveDataFun2, true, true);
 
         public void WS_GetFreeSD()
         {

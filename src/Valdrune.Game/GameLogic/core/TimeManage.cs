@@ -215,6 +215,8 @@ namespace Vosk
                     move.y = row.pos[1];
                 }
                 m.SetNowC_Part(move, true);
+                // the open world's days run their day-start rows too, after the player is placed
+                DayEventData.GI().DayStart();
                 return;
             }
             move.toPart = m.autoUpdateChapter ? 1 : m.m_uChapterPart;

@@ -45,7 +45,8 @@ namespace Vosk
                 var gains = chat.getRewardS_4Goods(d, getCharacterName(), "窗口", true, false);
                 if (!string.IsNullOrEmpty(gains)) chat.addText(gains, null);
             }
-            if (name == Manage.战斗 || name == 请教) GetReward4Battle(idx, d, name, null);
+            // a stronghold's attack and siege start their fight here too: nothing else hands those rows to the fight
+            if (name == Manage.战斗 || name == 请教 || name == Manage.进攻据点 || name == Manage.围攻据点) GetReward4Battle(idx, d, name, null);
             // a generated map's guide: the clicked row is the link the server follows into the dungeon's other map
             if (name != null && name.Contains(EnterRandKey, System.StringComparison.Ordinal) && d?.id != null && Manage.GI() is { m_uNowChapter: 100 } m)
                 ManageWS4Normal.GI()?.WS_F_Rand_Enter_Left(d.id, m.m_uChapterPart.ToString(CultureInfo.InvariantCulture));

@@ -303,6 +303,13 @@ namespace Vosk
         public void GoBackBaseCampPosS() { }
         public bool isStopByCharacter() => false;
 
+        /// <summary>The city table of a save reply's city text: read again and the labels and counts redone.</summary>
+        public void LoadCityTable(string text)
+        {
+            m_oECD = m_oEC.loadString(text);
+            if (m_dicKuang.Count > 0) UpdataCharacterPosD();
+        }
+
         public void ChangeECD()
         {
             if (m_oECD != null) Manage.m_sCityFreeS = G_Fun.getObToJosn(m_oECD);
@@ -320,8 +327,12 @@ namespace Vosk
             if (move.pos_d == null && (move.toPart >= LiLianMa.FirstGenerated || move.toPart < 0)
                 && LiLianMa.GetGenMap(move.toPart.ToString(CultureInfo.InvariantCulture))?.place_d is { } gen && !ReferenceEquals(gen, m_oPlaceMapD))
                 move.pos_d = gen;
-            if (move.pos_d == null)
+            // a shipped part of the world brings its own place table
+            if (move.pos_d == null && Manage.GI()?.m_uNowChapter == 100 && move.toPart == CityRules.WorldPart)
+                move.pos_d = TableIO.Load<ExplorePlacePos_D>(Manage.getPlaceFileName(100, move.toPart), true);
+            if (move.pos_d == null || move.pos_d.data == null || move.pos_d.data.Count == 0)
             {
+                move.pos_d = null;
                 DebugLog.Log("ExploreManage.Init: the move to part " + move.toPart + " carries no place table; the map stays");
                 return;
             }
