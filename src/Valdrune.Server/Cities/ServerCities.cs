@@ -11,12 +11,12 @@ public static class ServerCities
     public const string NoCityTips = "该位置没有可以进攻的据点。";
     public const string OwnCityTips = "此地已是你的据点。";
 
-    /// <summary>How strong a defender is against the attacker: local cultivators are a quarter of him, a faction's men half.</summary>
-    public const double LocalShare = 0.25, FactionShare = 0.5;
+    /// <summary>How strong a defender is against the attacker: local cultivators are a tenth of him, a faction's men half.</summary>
+    public const double LocalShare = 0.1, FactionShare = 0.5;
 
     /// <summary>The city of the world map at a cell key, or none.</summary>
     public static ExploreCityPosD_One? At(ExploreCityPosD table, string? pos) =>
-        pos != null && table.PosData.TryGetValue(pos, out var c) && c.C_Part == CityRules.WorldPart ? c : null;
+        CityRules.CellKeyOf(pos) is { } key && table.PosData.TryGetValue(key, out var c) && c.C_Part == CityRules.WorldPart ? c : null;
 
     /// <summary>The player's owner entry: his name and account id.</summary>
     public static string OwnerOf(Vosk.SaveData online) => CityRules.OwnerEntry(online.m_oPlayer?.getName() ?? "", online.db_id);

@@ -36,7 +36,7 @@ public sealed class AttackCityHandler : IZoneMessageHandler
             var (rec, _) = ServerBattles.ComputeAndStore(records, new[] { me }, foes, MB_RecTypeE.Default);
             var rc = new WS_BattleAtkCityRC { isSuc = true, recData = SysFun.getObToJosn(rec, Newtonsoft.Json.Formatting.None) };
             if (!rec.isLeftWin) return DayStepResult.Read(rc);
-            CityRules.Capture(online, c.pos, owner, online.m_oPlayer.getName());
+            CityRules.Capture(online, city.getPosS(), owner, online.m_oPlayer.getName());
             return DayStepResult.Stored(rc, true);
         });
     }

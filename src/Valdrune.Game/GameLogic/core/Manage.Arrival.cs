@@ -153,11 +153,14 @@ namespace Vosk
         public void SetNowC_Part(PlayerMoveC c, bool isReset)
         {
             m_oPM_C = c;
+            var changed = m_uChapterPart != c.toPart || m_uNowChapter != 100;
             m_uChapterPart = c.toPart;
             c.NowChapter = 100;
             m_uNowChapter = 100;
             c.m_oTask = c.getTask(Quorvale.SaveData.GI());
             DebugLog.Log("SetNowC_Part " + c.toPart + " " + c.x + " " + c.y);
+            // another part talks from its own tables
+            if (changed) CharacterManage.GI()?.start(100, c.toPart);
             UpdateExplore(c, isReset);
             var ex = ExploreManage.m_oManageExplore;
             if (ex == null) return;

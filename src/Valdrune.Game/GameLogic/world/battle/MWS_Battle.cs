@@ -19,8 +19,7 @@ namespace Vosk
         public Battle4CW m_oGetDefend;
 
         /// <summary>The city at a dialogue's placement, or none.</summary>
-        static ExploreCityPosD_One CityAt(object cod) =>
-            cod is ExplorePosC_One_D p ? ExploreManage.m_oManageExplore?.getCityD_ByPos(p.PosText(), -1) : null;
+        static ExploreCityPosD_One CityAt(object cod) => CityRules.CityAt(cod as ExplorePosC_One_D);
 
         /// <summary>The table's defender list of the city at a placement (empty for none).</summary>
         public static List<string> GetCityDefend(object cod) => CityAt(cod)?.defend ?? new List<string>();

@@ -104,7 +104,7 @@ namespace Vosk
             else if (name == Manage.被攻击)
             {
                 list = getBattleData(d, false);
-                var city = m_oCOD == null ? null : ExploreManage.m_oManageExplore?.getCityD_ByPos(m_oCOD.PosText(), -1);
+                var city = CityRules.CityAt(m_oCOD);
                 foreach (var n in city?.getDefend() ?? new List<string>()) list.Add(new CharacterBattleData { name = n, isPlayerTeam = true });
                 foreach (var n in m_MCA_One_D?.roleNames ?? new List<string>()) list.Add(new CharacterBattleData { name = n });
             }
@@ -116,7 +116,7 @@ namespace Vosk
                 if (name == Manage.围攻据点) mb?.WS_FreeGetB_WeiGongGetDef(pos, getB_CW(idx, d));
                 else
                 {
-                    var city = m_oCOD == null ? null : ExploreManage.m_oManageExplore?.getCityD_ByPos(pos, -1);
+                    var city = CityRules.CityAt(m_oCOD);
                     if (Manage.GI()?.m_uNowChapter == 100 && city?.getApperatain() != null) mb?.WS_FreeGetB_GetDefend(pos, getB_CW(idx, d));
                     else mb?.B_GetDefend(city?.getDefend() ?? new List<string>(), getB_CW(idx, d), false, false);
                 }

@@ -73,6 +73,25 @@ namespace Vosk
             }
         }
 
+        /// <summary>
+        /// The cell key of a position as the dialogue and the battle requests write it: already a cell key, the
+        /// placement's "x_y" or "pos_x_y"; null for anything else.
+        /// </summary>
+        public static string CellKeyOf(string pos)
+        {
+            if (string.IsNullOrEmpty(pos)) return null;
+            if (pos.StartsWith("x_", System.StringComparison.Ordinal) && pos.Contains("_y_", System.StringComparison.Ordinal)) return pos;
+            var s = pos.StartsWith("pos_", System.StringComparison.Ordinal) ? pos.Substring(4) : pos;
+            int i = s.LastIndexOf('_');
+            if (i <= 0 || !int.TryParse(s.Substring(0, i), NumberStyles.Integer, CultureInfo.InvariantCulture, out var x)
+                || !int.TryParse(s.Substring(i + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out var y)) return null;
+            return ExploreManage.getPosS(x, y);
+        }
+
+        /// <summary>The city of the current map at a placement, or none.</summary>
+        public static ExploreCityPosD_One CityAt(ExplorePosC_One_D p) =>
+            p == null || !p.HasPos ? null : ExploreManage.m_oManageExplore?.getCityD_ByPos(ExploreManage.getPosS((int)p.pos[0], (int)p.pos[1]), -1);
+
         /// <summary>An owner entry: the owner's name and account (or faction) id joined by "_".</summary>
         public static string OwnerEntry(string name, int id) => name + "_" + id.ToString(CultureInfo.InvariantCulture);
 
@@ -119,7 +138,8 @@ namespace Vosk
         /// </summary>
         public static void Capture(SaveData sd, string pos, string ownerEntry, string person)
         {
-            if (sd == null || string.IsNullOrEmpty(pos) || string.IsNullOrEmpty(person)) return;
+            pos = CellKeyOf(pos);
+            if (sd == null || pos == null || string.IsNullOrEmpty(person)) return;
             sd.m_dicCityAppertain[pos] = ownerEntry;
             if (!sd.m_dicShiLiD.TryGetValue(person, out var sl) || sl == null)
                 sd.m_dicShiLiD[person] = sl = new ShiLiData { BaseCampPosS = pos };
