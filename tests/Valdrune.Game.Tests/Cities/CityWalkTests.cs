@@ -106,16 +106,21 @@ public class CityWalkTests : IAsyncLifetime
         _w.StepUntil(() => !string.IsNullOrEmpty(Vosk.Manage.m_sCityFreeS) && m.dic_ZY.Count > 0, "the free-mode save");
         _w.StepUntil(() => Ex.m_oDayEnd != null && Ex.m_oDayEnd.gameObject.activeInHierarchy && m.m_oExploreGo.transform.localPosition.x == 0, "the end-of-day button on the shown map view");
 
-        // a day passes: its closing text shows, then its day-start rows bring the player onto the world map
+        // the way onto the world map belongs to the arrival's own walk; here the player is put on its road
+        m.SetNowC_Part(new PlayerMoveC { toPart = CityRules.WorldPart, x = 0, y = 1 }, true);
+        _w.StepUntil(() => Ex.getKuang().Count == 49 && Ex.getNowPos().y == 1, "the world map");
+        Assert.True(Spy(), "the spy in the town's street");
+
+        // a day passes: its closing text shows, then its day-start rows act: the spy leaves, the player is moved
         var today = DayEventData.Today();
         var closing = DayEventData.GI().m_oData.data.Values.First(r => r.Day == today && r.dayEndKey == DayEventData.CutSceneKey).dayEndV;
         var move = DayEventData.GI().m_oData.data.Values.First(r => r.Day == today && r.eventKey?.StartsWith(DayEventData.MoveKey, StringComparison.Ordinal) == true);
         Press(Ex.m_oDayEnd.gameObject);
         _w.StepUntil(() => ContinuePlotShown() != null, "the day's closing text");
         Assert.Contains(closing, DayEventData.GI().shownTexts);
-        _w.StepUntil(() => m.m_uChapterPart == CityRules.WorldPart && Ex.getKuang().Count == 49, "the world map");
         var at = ExploreManage.getVecFromS(move.eventV);
         _w.StepUntil(() => Ex.getNowPos().x == (int)at.x && Ex.getNowPos().y == (int)at.y, "the day's move");
+        if (today == 1) _w.StepUntil(() => !Spy(), "the spy gone");
         var plot = ContinuePlotShown();
         while (plot != null)
         {
@@ -174,6 +179,8 @@ public class CityWalkTests : IAsyncLifetime
         var own = OpenCity("村庄");
         Assert.Equal(new[] { "巡视", "离开" }, Labels(own));
     }
+
+    static bool Spy() => Ex.getDicC_D().TryGetValue(ExploreManage.getPosS(-1, 0), out var l) && l.Any(p => p.name == "血煞门探子");
 
     static ContinuePlot ContinuePlotShown() => GameObject.Find("ContinuePlot")?.GetComponent<ContinuePlot>();
 }

@@ -153,13 +153,14 @@ namespace Vosk
         public void SetNowC_Part(PlayerMoveC c, bool isReset)
         {
             m_oPM_C = c;
-            var changed = m_uChapterPart != c.toPart || m_uNowChapter != 100;
+            // a move that brings its own place table (a dungeon) has its caller load the tables it talks from
+            var changed = c.pos_d == null && (m_uChapterPart != c.toPart || m_uNowChapter != 100);
             m_uChapterPart = c.toPart;
             c.NowChapter = 100;
             m_uNowChapter = 100;
             c.m_oTask = c.getTask(Quorvale.SaveData.GI());
             DebugLog.Log("SetNowC_Part " + c.toPart + " " + c.x + " " + c.y);
-            // another part talks from its own tables
+            // another part of the world talks from its own tables
             if (changed) CharacterManage.GI()?.start(100, c.toPart);
             UpdateExplore(c, isReset);
             var ex = ExploreManage.m_oManageExplore;

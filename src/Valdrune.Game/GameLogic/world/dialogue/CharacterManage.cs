@@ -316,9 +316,10 @@ namespace Vosk
         /// <summary>The monsters of the five-element realms: a leader and a beast per realm and level.</summary>
         void AddRealmSubjects()
         {
-            var levels = ManageExplains.GI()?.getJJ_List();
+            // the levels of the loaded catalogue; a table set without one has no realm monsters
+            var levels = ManageExplains.Loaded()?.getJJ_List();
             if (levels == null) return;
-            var realms = WuXingData.GI()?.getWH_List();
+            var realms = WuXingData.Loaded()?.getWH_List();
             if (realms == null || realms.Count == 0) realms = new List<string>(WuXingData.BaseElements);
             foreach (var realm in realms)
                 foreach (var lv in levels)

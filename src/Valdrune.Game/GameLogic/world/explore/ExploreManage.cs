@@ -328,11 +328,11 @@ namespace Vosk
                 && LiLianMa.GetGenMap(move.toPart.ToString(CultureInfo.InvariantCulture))?.place_d is { } gen && !ReferenceEquals(gen, m_oPlaceMapD))
                 move.pos_d = gen;
             // a shipped part of the world brings its own place table
-            if (move.pos_d == null && Manage.GI()?.m_uNowChapter == 100 && move.toPart == CityRules.WorldPart)
-                move.pos_d = TableIO.Load<ExplorePlacePos_D>(Manage.getPlaceFileName(100, move.toPart), true);
-            if (move.pos_d == null || move.pos_d.data == null || move.pos_d.data.Count == 0)
+            if (move.pos_d == null && Manage.GI()?.m_uNowChapter == 100 && move.toPart == CityRules.WorldPart
+                && TableIO.Load<ExplorePlacePos_D>(Manage.getPlaceFileName(100, move.toPart), true) is { data.Count: > 0 } world)
+                move.pos_d = world;
+            if (move.pos_d == null)
             {
-                move.pos_d = null;
                 DebugLog.Log("ExploreManage.Init: the move to part " + move.toPart + " carries no place table; the map stays");
                 return;
             }
