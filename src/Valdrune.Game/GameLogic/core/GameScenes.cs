@@ -105,6 +105,7 @@ public static partial class GameScenes
         RegisterHomeNeighbourScenes();
         RegisterShopScenes();
         RegisterAuctionScenes();
+        RegisterCityScenes();
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>
