@@ -3,7 +3,7 @@ using Valdrune.Platform;
 
 public static partial class GameScenes
 {
-    /// <summary>The world map with the shipped cities in their camps' colours, the player holding the village, and 黑风寨's dialogue.</summary>
+    /// <summary>The world map with the shipped cities in their camps' colours and the player holding the village; a city's name after it opens that city's dialogue.</summary>
     public const string WorldCities = "world-cities";
     public const string WorldCitiesPlayer = "韩立";
     const int WorldCitiesPlayerId = 7;
@@ -41,12 +41,17 @@ public static partial class GameScenes
             var ex = Vosk.ExploreManage.m_oManageExplore;
             ex.LoadCityTable(Vosk.Manage.m_sCityFreeS);
             manage.m_uNowChapter = 100;
-            manage.SetNowC_Part(new Vosk.PlayerMoveC { toPart = Vosk.CityRules.WorldPart, x = -2, y = -1 }, true);
+            manage.SetNowC_Part(new Vosk.PlayerMoveC { toPart = Vosk.CityRules.WorldPart, x = 0, y = 0 }, true);
             manage.showExploreWin();
+            DebugLog.Log("world cities: " + ex.getKuang().Count + " cells");
+            // with a city's name after the scene's, that city's dialogue opens over the map
+            if (string.IsNullOrEmpty(SceneManager.Argument)) return;
             var cm = Vosk.CharacterManage.GI();
-            var fort = ex.m_oMEP.getDById("2003");
-            var win = cm.ShowCharacterWin(cm.getDByName("黑风寨"), false, fort, isAniShow: false);
-            DebugLog.Log("world cities: " + ex.getKuang().Count + " cells, " + string.Join(" ", win?.list_b.ConvertAll(b => b.getL().text) ?? new System.Collections.Generic.List<string>()));
+            Vosk.ExplorePosC_One_D at = null;
+            foreach (var p in ex.m_oMEP.m_oData.data.Values)
+                if (p.name == SceneManager.Argument) at = p;
+            var win = cm.ShowCharacterWin(cm.getDByName(SceneManager.Argument), false, at, isAniShow: false);
+            DebugLog.Log("city dialogue: " + string.Join(" ", win?.list_b.ConvertAll(b => b.getL().text) ?? new System.Collections.Generic.List<string>()));
         }
     }
 }
