@@ -351,13 +351,12 @@ namespace Vosk
         }
 
         /// <summary>
-        /// Charges the cost the can-do test compared and the tooltip shows (level-scaled), never below 0 MP, and
-        /// restarts the cool-down. Client and server run this same code, so both charge alike.
+        /// Charges the skill's full base cost (the can-do test asked only the level-scaled part of it), never below
+        /// 0 MP, and restarts the cool-down. Client and server run this same code, so both charge alike.
         /// </summary>
         public void BR_ActionEnd()
         {
-            var cost = getSubMp();
-            if (cost > 0) m_oData.SetMP(Math.Max(m_oData.mp - cost, 0));
+            if (m_uSubMp > 0) m_oData.SetMP(Math.Max(m_oData.mp - m_uSubMp, 0));
             if (m_uCD != 0) setNowCD(0);
         }
 

@@ -54,18 +54,20 @@ namespace Vosk
 
         MB_InitAction IA => ManagerBattle.getIA(m_sRecName);
 
+        /// <summary>The engine fault that stopped this battle, or none: a fault is never an outcome.</summary>
+        public BattleFault m_oFault;
+
         void roleActionEnd(Notification n)
         {
             if (n?.data is not BattleRoleC c || c.m_sRecName != m_sRecName) return;
             try { End(c); }
             catch (Exception e)
             {
-                DebugLog.LogError("roleActionEnd " + m_sRecName + " " + e.Message);
-                // the battle still ends, with the winner the record holds, so the player can always leave
                 var ia = IA;
-                if (ia == null || bIsBattleEnd) return;
-                ia.battleEnd(ia.oRecData != null && ia.oRecData.isLeftWin, false);
-                EndSequence(c);
+                if (ia == null || bIsBattleEnd || m_oFault != null) return;
+                m_oFault = new BattleFault(m_sRecName, ia.m_oRec?.getNowStep() ?? -1, c.getD()?.getD_Name(), e);
+                // stopped without a verdict: the record keeps no winner of this run, the caller decides what a fault means
+                ia.Fault(m_oFault);
             }
         }
 
@@ -90,6 +92,7 @@ namespace Vosk
             else
             {
                 action = set?.getNowAction() ?? throw new InvalidOperationException("End: " + d.getD_Name() + " has no action");
+                action = KeepLivingTargets(c, action);
                 action.m_sProcessType = ActionPhase;
                 d.save();
                 step = rec.addToSequenceAction(action, false, 0);
@@ -161,6 +164,25 @@ namespace Vosk
             if (isReplay && !rec.bIsNetBattle) cursor.SetNowStep(cursor.getNowStep() + 1);
             NC.DC().Post(NC_Msg.roleActionStart, this, c);
             roleAskNewAction(c);
+        }
+
+        /// <summary>
+        /// A live turn never hits only the fallen: targets that fell since the choice are dropped (a reviving action
+        /// keeps them), and with none left the combatant chooses again, so the turn goes to a living target when
+        /// one can be reached. The fallen are normally dropped as they fall; this catches a combatant that was
+        /// down itself at the time and has risen since.
+        /// </summary>
+        BR_BaseAction KeepLivingTargets(BattleRoleC c, BR_BaseAction action)
+        {
+            if (action.isTargetSelf || action.is_revive || action.m_sName == BR_BaseAction.WaitName) return action;
+            var targets = action.m_aryTargetD;
+            if (targets != null)
+            {
+                targets.RemoveAll(t => t == null || t.isDead);
+                if (targets.Count > 0) return action;
+            }
+            roleAskNewAction(c);
+            return c.getD().m_oBRDA?.getNowAction() ?? action;
         }
 
         /// <summary>

@@ -434,6 +434,21 @@ namespace Vosk
             ShowEndPanel(rec);
         }
 
+        /// <summary>
+        /// A replay stopped on an engine fault: the end panel says the replay is refused instead of a result, and
+        /// its button still lets the player leave.
+        /// </summary>
+        public void onBattleFault(MB_RecData rec)
+        {
+            m_oEndRec = rec;
+            if (isShowEnd) return;
+            isShowEnd = true;
+            m_sEndText = MB_RecString.BadReplayText;
+            ShowP(m_oWin?.m_oBattleEndP);
+            if (m_oWin != null) m_oWin.m_oEndL.text = MB_RecString.BadReplayText;
+            Toast(MB_RecString.BadReplayText);
+        }
+
         void ShowEndPanel(MB_RecData rec)
         {
             ShowP(m_oWin?.m_oBattleEndP);
