@@ -276,7 +276,7 @@ namespace Vosk
             var owner = m_oData.getC();
             var list = new List<BattleRoleData>();
             if (owner == null) return list;
-            foreach (var r in ManagerBattle.getRoles(AimsLeft, owner.m_sRecName))
+            foreach (var r in ManagerBattle.getRoles(ManagerBattle.IAOf(owner), AimsLeft, false))
             {
                 if (r == _c || r.m_oBRD == null || r.m_oBRD.isDead) continue;
                 if (!string.IsNullOrEmpty(owner.isCanDoToBRC(r))) continue;
@@ -326,7 +326,7 @@ namespace Vosk
                 var owner = m_oData.getC();
                 if (owner != null)
                 {
-                    foreach (var r in ManagerBattle.getRoles(AimsLeft, owner.m_sRecName))
+                    foreach (var r in ManagerBattle.getRoles(ManagerBattle.IAOf(owner), AimsLeft, false))
                     {
                         if (r.m_oBRD == null || r.m_oBRD.isDead) continue;
                         var why = owner.isCanDoToBRC(r);
@@ -380,15 +380,14 @@ namespace Vosk
         /// <summary>The deep copy of <see cref="clone"/>, for subclasses that share some of their parts.</summary>
         protected BR_BaseAction cloneOwnParts()
         {
-            var owner = m_oData;
-            var targets = m_aryTargetD;
-            if (owner == null && targets == null) return ObjectCopy.DeepCopy(this);
-            var plain = (BR_BaseAction)MemberwiseClone();
-            plain.m_oData = null;
-            plain.m_aryTargetD = null;
-            var c = ObjectCopy.DeepCopy(plain);
-            c.m_oData = owner;
-            c.m_aryTargetD = targets == null ? null : new List<BattleRoleData>(targets);
+            // Every field is a value or a text except the four collections below, so a member copy with its own
+            // collections is the deep copy; a reflective walk of each of a battle's many actions cost more than
+            // the battle itself.
+            var c = (BR_BaseAction)MemberwiseClone();
+            c.m_uLvExp = m_uLvExp == null ? null : (int[])m_uLvExp.Clone();
+            c.eWX_Type = eWX_Type == null ? null : (BR_WXType[])eWX_Type.Clone();
+            c.m_aryTargetD_Name = m_aryTargetD_Name == null ? null : new List<string>(m_aryTargetD_Name);
+            c.m_aryTargetD = m_aryTargetD == null ? null : new List<BattleRoleData>(m_aryTargetD);
             return c;
         }
 

@@ -50,6 +50,7 @@ namespace Vosk
         {
             mb = manager;
             m_oRoleDo = roleDo;
+            if (roleDo != null) roleDo.m_oIA = this;
             m_oRec = rec;
             oRecData = data;
             sRecBattleName ??= data?.sRecBattleName;

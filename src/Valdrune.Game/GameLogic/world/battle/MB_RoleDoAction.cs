@@ -52,7 +52,10 @@ namespace Vosk
             NC.DC().AddO(new NC_Event(NC_Msg.roleActionEnd, roleActionEnd, this, -1));
         }
 
-        MB_InitAction IA => ManagerBattle.getIA(m_sRecName);
+        /// <summary>The running battle this executor serves, set when the battle is built; looked up by name otherwise.</summary>
+        public MB_InitAction m_oIA;
+
+        MB_InitAction IA => bIsBattleEnd ? null : m_oIA ?? ManagerBattle.getIA(m_sRecName);
 
         /// <summary>The engine fault that stopped this battle, or none: a fault is never an outcome.</summary>
         public BattleFault m_oFault;
