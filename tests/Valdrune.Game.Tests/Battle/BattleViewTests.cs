@@ -67,6 +67,26 @@ public class BattleViewTests : IDisposable
         Assert.Equal(("25", 0.25f), (left.m_oHP.text, left.m_oHP_Slider.value));
     }
 
+    [Theory]
+    // hp, per-turn HP, per-turn true qi (true qi full), HP label, true-qi label (null: not shown)
+    [InlineData(90, 20, 5, "+10", "+5")]
+    [InlineData(100, 20, 5, null, "+5")]
+    [InlineData(50, 0, 0, null, null)]
+    public void A_turns_regeneration_shows_what_healed_and_the_true_qi_it_gives(int hp, int perHp, int perMp, string hpText, string mpText)
+    {
+        var v = View("林远", true, 0);
+        var d = v.m_oBRC.getD();
+        d.hp = hp;
+        d.mp = d.max_mp;
+        d.per_hp_add = perHp;
+        d.per_mp_add = perMp;
+        new BattleRoleData_A(d).flushNG(false, d);
+        Assert.Equal(hpText != null, v.m_oNG_V.gameObject.activeSelf);
+        Assert.Equal(mpText != null, v.m_oL_Fix_MP.gameObject.activeSelf);
+        if (hpText != null) Assert.Equal(hpText, v.m_oNG_V.text);
+        if (mpText != null) Assert.Equal(mpText, v.m_oL_Fix_MP.text);
+    }
+
     [Fact]
     public void Four_buffs_show_two_names_and_the_count_and_removing_one_counts_three()
     {
