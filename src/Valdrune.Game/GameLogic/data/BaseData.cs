@@ -41,7 +41,7 @@ namespace Vosk
                 m_sBD_ID = ++BD_CreatedNum;
                 sDicBaseData[m_sBD_ID] = new D_BD_Info
                 {
-                    st = new StackTrace(1, false),
+                    st = new StackTrace(1, true),
                     className = GetType().FullName,
                     wr = new WeakReference(this),
                     id = m_sBD_ID,

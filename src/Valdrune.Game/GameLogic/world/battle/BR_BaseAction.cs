@@ -274,7 +274,7 @@ namespace Vosk
         public List<BattleRoleData> getCanToBRD(ManagerBattle _mb, BattleRoleC _c)
         {
             var owner = m_oData.getC();
-            var list = new List<BattleRoleData>();
+            var list = new List<BattleRoleData>(MB_InitAction.SlotsPerSide);
             if (owner == null) return list;
             foreach (var r in ManagerBattle.getRoles(ManagerBattle.IAOf(owner), AimsLeft, false))
             {
@@ -321,6 +321,19 @@ namespace Vosk
             var hasTarget = false;
             string reason = null;
             if (m_sName == WaitName) hasTarget = true;
+            else if (ret_d == null)
+            {
+                // the choice asks this of every action every turn: without a reason to give, any reachable one will do
+                var owner = m_oData.getC();
+                var ia = ManagerBattle.IAOf(owner);
+                if (ia != null)
+                    foreach (var r in ia.m_dic_go.Values)
+                        if (r?.m_oBRD != null && r.m_oBRD.m_bIsLeft == AimsLeft && !r.m_oBRD.isDead && owner.isCanDoToBRC(r) == null)
+                        {
+                            hasTarget = true;
+                            break;
+                        }
+            }
             else
             {
                 var owner = m_oData.getC();

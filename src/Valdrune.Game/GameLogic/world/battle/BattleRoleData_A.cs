@@ -73,7 +73,7 @@ namespace Vosk
 
         public List<BR_BaseAction> getCanDoActions()
         {
-            var list = new List<BR_BaseAction>();
+            var list = new List<BR_BaseAction>(m_DicWG.Count);
             foreach (var a in m_DicWG.Values)
                 if (a.BR_CanDoAction(null)) list.Add(a);
             return list;

@@ -39,7 +39,7 @@ namespace Vosk
         /// <summary>One side's combatants of a running battle in slot order; with <paramref name="livingOnly"/> only those alive.</summary>
         public static List<BattleRoleC> getRoles(MB_InitAction ia, bool isLeft, bool livingOnly)
         {
-            var list = new List<BattleRoleC>();
+            var list = new List<BattleRoleC>(MB_InitAction.SlotsPerSide);
             if (ia == null) return list;
             foreach (var c in ia.m_dic_go.Values)
                 if (c?.m_oBRD != null && c.m_oBRD.m_bIsLeft == isLeft && !(livingOnly && c.m_oBRD.isDead)) list.Add(c);
