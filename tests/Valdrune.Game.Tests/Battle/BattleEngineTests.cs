@@ -16,6 +16,8 @@ public class BattleEngineTests
         public Engine(int seed = 7)
         {
             W = new BattleWorld(seed);
+            // the player's controls without a window: what the engine tells them is kept, nothing is drawn
+            if (PlayerControl.GI() == null) new Valdrune.Platform.GameObject("PlayerControl").AddComponent<PlayerControl>();
             ManagerBattle.m_listIA.Clear();
             ManagerBattle.ResetRegistry();
             ManagerObject.m_sManagerObject = null;
@@ -193,7 +195,7 @@ public class BattleEngineTests
         replay.bIsBattleHaveView = false;
         replay.m_aryRunRoleD[0].hp -= 1;
         // a new battle window for the replay
-        PlayerControl.m_sPlayerControl.init(null);
+        PlayerControl.GI().init();
         var ends = PlayerControl.m_sPlayerControl.m_uEndShows;
         DebugLog.ClearRecent();
         var ia = ManagerBattle.Load(replay, null);

@@ -212,7 +212,7 @@ namespace Vosk
             m_oNoMoveActionGO = null;
         }
 
-        public void OnTap() => PlayerControl.m_sPlayerControl.SelRoleV(this);
+        public void OnTap() => PlayerControl.GI()?.SelRoleV(this);
 
         public override void OnDestroy() => m_oBRC?.Destroy();
 

@@ -67,7 +67,7 @@ namespace Vosk
             if (rec == null || string.IsNullOrEmpty(rec.sFuBenToID)) return;
             var win = rec.isLeftWin;
             var to = rec.sFuBenToID;
-            PlayerControl.m_sPlayerControl?.SetEndClickCB(() => Manage.GI()?.NetBattleEnd(win, to));
+            PlayerControl.Ensure().SetEndClickCB(() => Manage.GI()?.NetBattleEnd(win, to));
         }
 
         /// <summary>
@@ -79,7 +79,7 @@ namespace Vosk
             var m = Manage.GI();
             if (rec == null || m?.m_oShowCharacterBattleData?.m_oData?.battleEndTo == null) return;
             var win = rec.isLeftWin;
-            PlayerControl.m_sPlayerControl?.SetEndClickCB(() =>
+            PlayerControl.Ensure().SetEndClickCB(() =>
             {
                 m.runBattleResult(win);
                 m.showExploreWin();

@@ -314,7 +314,7 @@ namespace Vosk
             }
             if (oRecData == null || (!oRecData.bIsLoadRecData && !oRecData.bIsBattleHaveView)) return;
             DebugLog.LogError(f.Describe());
-            PlayerControl.m_sPlayerControl.onBattleFault(oRecData);
+            PlayerControl.GI()?.onBattleFault(oRecData);
         }
 
         public void battleEnd(bool leftWins, bool isForceEnd)

@@ -90,7 +90,7 @@ namespace Vosk
                 action = cursor.getRoleAction(d, 0, false) ?? throw new InvalidOperationException("End: the replay of " + m_sRecName + " has ended");
                 set?.setNowAcitonByData(action);
                 step = action.uStep;
-                if (rec.maxStep != 0) PlayerControl.m_sPlayerControl.SetHuiHe(cursor.getNowStep(), rec.maxStep);
+                if (rec.maxStep != 0) PlayerControl.GI()?.SetHuiHe(cursor.getNowStep(), rec.maxStep);
             }
             else
             {
@@ -224,7 +224,7 @@ namespace Vosk
                 DebugLog.LogError("step limit mismatch " + m_sRecName + " stored " + ia.m_bStoredLeftWin + " re-run " + verdict);
                 shown = ia.m_bStoredLeftWin;
             }
-            PlayerControl.m_sPlayerControl.ShowChaoShiEnd(rec.m_oRecType, shown, now, rec.maxStep);
+            PlayerControl.GI()?.ShowChaoShiEnd(rec.m_oRecType, shown, now, rec.maxStep);
             ia.battleEnd(shown, false);
             if (msg != null)
             {
@@ -265,7 +265,7 @@ namespace Vosk
             var ia = IA;
             var rec = ia?.oRecData;
             if (rec == null) return;
-            PlayerControl.m_sPlayerControl.onBattleEnd(rec);
+            PlayerControl.GI()?.onBattleEnd(rec);
             var cb = rec.GetEndCB();
             if (cb != null)
             {
