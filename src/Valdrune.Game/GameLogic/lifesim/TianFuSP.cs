@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Valdrune.Platform;
 using Valdrune.Platform.UI;
@@ -39,13 +40,50 @@ namespace Quorvale
         {
             m_oTF = tf;
             var text = tf.只显示explain ? string.Format("{0}", tf.explain) : string.Format("{0}({1})", tf.name, tf.explain);
-            var quality = tf.lv;
+            if (tf.显示部分文本) m_oName.overflowMethod = Overflow.ClampContent;
+            // a buff talent's quality is the level picture of its row, the others' their own level
+            var quality = tf.from_type == "Buff" && tf.from_go is Pellcrest.DJ_BuffOne b ? b.sp_lv : tf.lv;
             Set(SelTianFu.getPingZhiColor(quality), text);
+            PlaceIcon(tf);
             // the talent's seal stands for its icon picture; the icon name stays the talent's own
             m_o图标.spriteName = UIArt.SealName(tf.name ?? "", quality);
             m_oRowBtn.setCB(SelCB);
             m_oLVBtn.setCB(CB);
         }
+
+        /// <summary>The icon's place and size inside the frame, by its source and its icon name.</summary>
+        public void PlaceIcon(PD_BuffOneD tf)
+        {
+            var icon = tf.图标 ?? "";
+            var x = icon.Contains("剑魄虚空") || icon.Contains("圣泉护体") ? -3f : 0f;
+            var y = 0f;
+            m_o图标.transform.localRotationZ = 0;
+            m_o图标.width = m_o图标.height = IconSize;
+            if (tf.from_type == "功法")
+            {
+                if (tf.from_go is Pellcrest.CS.功法One g && g.type == "金")
+                {
+                    // a sword lies across the frame
+                    m_o图标.transform.localRotationZ = 55;
+                    m_o图标.width = 22;
+                    m_o图标.height = 83;
+                    x = -287 - FrameX;
+                }
+                else m_o图标.width = m_o图标.height = 63;
+            }
+            foreach (var (part, w) in IconWidths)
+                if (icon.Contains(part)) m_o图标.width = w;
+            if (icon.Contains("神识-")) y += 12;
+            m_o图标.transform.localPosition = new Vector3(x, y, 0);
+        }
+
+        public const int IconSize = 48;
+
+        /// <summary>Icon widths by a part of the icon name, later rows winning.</summary>
+        public static readonly (string part, int w)[] IconWidths =
+        {
+            ("真元凝成", 55), ("悟性-", 60), ("体质-", 45), ("气运-", 50), ("？？？？-", 70), ("神识-", 70), ("圣泉护体", 50),
+        };
 
         /// <summary>The frame of the quality colour, the text, and the mark cleared.</summary>
         public void Set(string color, string text)
@@ -69,7 +107,30 @@ namespace Quorvale
         }
 
         /// <summary>A tap on the quality frame: the talent's detail, whose choose button picks it.</summary>
-        public void CB() => showWinOne();
+        public void CB()
+        {
+            if (m_oTF.name == SelTianFu.BoxName)
+            {
+                showWinOne();
+                return;
+            }
+            Action pick = () => { if (this && SelTianFu.GI() != null) SelTianFu.GI().ClickTF(this); };
+            switch (m_oTF.from_type)
+            {
+                case "功法" when m_oTF.from_go is Pellcrest.CS.功法One g:
+                    MenuManage.Over(Pellcrest.奖励3选1.ShowOne(g.to扩展人物属性One(), null, pick, false, -1, true, 1, null, null, null));
+                    break;
+                case "Buff" when m_oTF.from_go is Pellcrest.DJ_BuffOne b:
+                    MenuManage.Over(Pellcrest.奖励3选1.ShowOne(b.to扩展人物属性One(), null, pick, false, 600, true, 1, null, null, null));
+                    break;
+                case "属性" when m_oTF.from_go is Pellcrest.扩展人物属性One o:
+                    MenuManage.Over(Pellcrest.奖励3选1.ShowOne(o, null, pick, false, 600, true, m_oTF.zh_add_v, Pellcrest.人物属性.GI(), null, null));
+                    break;
+                default:
+                    pick();
+                    break;
+            }
+        }
 
         public void showWinOne()
         {
