@@ -32,8 +32,26 @@ namespace Vosk
             else if (name == BackL) GameEndWin.Back();
         }
 
-        /// <summary>The end of the first chapter: its text goes to the continuation window, which this client does not show.</summary>
-        public static string ShowGameEnd4Suc1() => string.Concat(FirstChapterEnd);
+        /// <summary>The end of the first chapter: its text types itself out, then the chapter's end dialogue.</summary>
+        public static string ShowGameEnd4Suc1()
+        {
+            var text = string.Concat(FirstChapterEnd);
+            UIManage.GI()?.ShowContinueWin(text, false, () => ShowChapterEnd());
+            return text;
+        }
+
+        /// <summary>The chapter is over: the game's page, or back to the main screen after a question.</summary>
+        public static CharacterWin ShowChapterEnd()
+        {
+            var d = new CharacterOne_D { name = EndName, explain = ChapterEndText };
+            d.AddMCA(new List<string> { SiteL, BackL }, (name, c) =>
+            {
+                if (name == BackL) GameEndWin.Back();
+            });
+            // not placed as a battle's window would be (off screen): this one is meant to be read
+            return CharacterManage.GI()?.ShowCharacterWin(d, true, null, false, CW_TypeEnum.不设置信息, null, 0, false, false, false, true,
+                new C_WinSetting { fixBtnW = true });
+        }
 
         public const string DetailTitle = "突破详情";
 
@@ -49,15 +67,5 @@ namespace Vosk
             return w;
         }
 
-    }
-
-    /// <summary>The end of a story: back to the main screen after a question.</summary>
-    public static class GameEndWin
-    {
-        public const string BackAsk = "你确定要返回主界面么？";
-
-        public static void Back() => UIManage.GI()?.ShowConfirmWin(BackAsk, Ok);
-
-        public static void Ok() => Manage.LoginAgain();
     }
 }
