@@ -114,4 +114,31 @@ public class StoryEndTests : IDisposable
         _w.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin && Quorvale.ConfirmWin.m_sConfirmWin.gameObject.activeInHierarchy, "the return question");
         Assert.Equal(GameEndWin.BackAsk, Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
     }
+
+    [Fact]
+    public void The_old_road_s_stone_reveals_its_inscription_after_the_first_question_and_its_reading_ends_the_first_chapter()
+    {
+        var cm = CharacterManage.GI();
+        cm.start(100, 34);
+        CharacterWin Open()
+        {
+            var win = cm.ShowCharacterWin(cm.getDByName("守碑老人"), false, isAniShow: false);
+            _w.Step();
+            return win;
+        }
+        string[] Labels(CharacterWin win) => win.list_b.Select(b => b.getL().text).ToArray();
+
+        // the inscription is held back until the stone has been asked about
+        var w = Open();
+        Assert.Equal(new[] { "询问石碑", "离开" }, Labels(w));
+        _w.Tap(w.list_b[0].gameObject);
+        _w.StepUntil(() => !w || !w.gameObject.activeInHierarchy, "the window closed");
+        Assert.Null(ContinuePlot.m_sContinuePlot);
+        w = Open();
+        Assert.Equal(new[] { "揭开碑文", "离开" }, Labels(w));
+
+        _w.Tap(w.list_b[0].gameObject);
+        _w.StepUntil(() => ContinuePlot.m_sContinuePlot, "the first chapter's ending");
+        Assert.Equal(string.Concat(CW4CDZ.FirstChapterEnd), ContinuePlot.m_sContinuePlot.m_oTE.GetComponent<Valdrune.Platform.UI.UILabel>().text);
+    }
 }
