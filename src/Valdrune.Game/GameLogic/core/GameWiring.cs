@@ -122,7 +122,8 @@ public static class GameWiring
         Vosk.Manage.ZonePortOf = id => Vosk.Manage.ZonePortInVersionReply(Loading.m_oTeskVersionData, id);
         Vosk.Manage.AscendedZonePort = () => null;
         Vosk.Manage.LoginAgainStep = Vosk.Manage.BackLoading;
-        Vosk.Manage.CloseListWindows = () => { };
+        // both layers' list windows (the life-simulation one closes the online one's first)
+        Vosk.Manage.CloseListWindows = Quorvale.SimpleSelWin.removeAll;
         Vosk.CW4CDZ.ShowDianDangPu = d =>
         {
             Vosk.CW4CDZ.LastShop = d;
@@ -228,7 +229,12 @@ public static class GameWiring
         // hooks no host sets yet
         SysFun.DestroySceneObject = null;
         SysFun.is_google_net = null;
-        SysFun.RoutineStarter = null;
+        // a request routine runs on its behaviour's frames, so the main thread never waits on the network
+        SysFun.RoutineStarter = (owner, routine) =>
+        {
+            if (owner is Behaviour b && b && b.gameObject.activeInHierarchy && b.StartCoroutine(routine) != null) return;
+            SysFun.RunToEnd(routine);
+        };
         UIInputGate.Apply = null;
 
         Vosk.StateTopClick.s_onOpen = () => Vosk.CStateManage.GI().Show(0);
