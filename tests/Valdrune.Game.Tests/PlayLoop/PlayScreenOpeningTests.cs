@@ -120,4 +120,20 @@ public sealed class PlayScreenOpeningTests : IDisposable
         Assert.Equal(normal.Item3 - fix, Log.m_o聊天P.transform.localPosition.y, 3);
         Assert.Equal(normal.Item4 + 2 * fix, Log.m_oSV_Panel.baseClipRegion.w, 3);
     }
+
+    [Fact]
+    public void The_action_tree_holds_one_choosable_leaf_per_job_under_the_job_group()
+    {
+        Open();
+        JobTypeData.GI().Init();
+        var tree = GIC.G<MaAction>().GetChoosePA();
+        Assert.Equal((MaAction.RootName, MaAction.RootExplain, ActionE.分支), (tree.name, tree.explain, tree.e));
+        var jobs = tree.dic_a[MaAction.JobName];
+        Assert.Equal(ActionE.分支, jobs.e);
+        var leaves = new List<P_Action>();
+        GIC.G<MaAction>().ForP_A(tree, leaves, true);
+        Assert.Equal(JobTypeData.GI().m_oData.data.Values.Select(r => r.name).Distinct(), leaves.Select(l => l.name));
+        Assert.All(leaves, l => Assert.Equal(ActionE.选择, l.e));
+        Assert.Contains(DebugLog.Recent(), l => l.Text == "ForP_A PrintPA " + MaAction.RootName + " 分支");
+    }
 }
