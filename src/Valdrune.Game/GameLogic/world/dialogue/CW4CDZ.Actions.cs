@@ -130,8 +130,16 @@ namespace Vosk
 
         public static void ShowWuDaoWin(TF_ChangeOne one) => ShowWD(one.m_oGo as GongFaGenD, null);
 
+        /// <summary>The skill's item popup at its name, made at full quality; the first one after the type list says it is only a guide.</summary>
         public static void WuDao_Explain(TF_ChangeOne one)
         {
+            if (one?.m_oGo is GongFaGenD gf && one.getNameL() is { } l && l)
+            {
+                var name = gf.getN();
+                var def = GongFa.G().getOne4Name(name);
+                var gid = new GoodsInfoData { baseN = name, num = 1, br = def != null ? def.GetRockBR(100, true) : gf.m_oBR };
+                GoodsInfoData.ClickShow(new LabelAnchor(l), gid, null, null, Player, new List<SWBPOneClickType>(), false, false, null);
+            }
             if (isShowCK) return;
             isShowCK = true;
             G_UI.ShowCenterL(RefNotice);
