@@ -140,6 +140,27 @@ namespace Pellcrest
             return w;
         }
 
+        /// <summary>A buff talent's quality is the level picture of its row; the others keep their own level.</summary>
+        public static int? RowQuality(PD_BuffOneD tf) => tf.from_type == "Buff" && tf.from_go is DJ_BuffOne b ? b.sp_lv : null;
+
+        public static bool IsSword(PD_BuffOneD tf) => tf.from_type == "功法" && tf.from_go is CS.功法One g && g.type == "金";
+
+        /// <summary>The offer detail of a talent of the clicker's tables, its choose button picking the row; null for any other talent.</summary>
+        public static CharacterWin ShowTalentDetail(PD_BuffOneD tf, Action pick)
+        {
+            switch (tf.from_type)
+            {
+                case "功法" when tf.from_go is CS.功法One g:
+                    return 奖励3选1.ShowOne(g.to扩展人物属性One(), null, pick, false, -1, true, 1, null, null, null);
+                case "Buff" when tf.from_go is DJ_BuffOne b:
+                    return 奖励3选1.ShowOne(b.to扩展人物属性One(), null, pick, false, 600, true, 1, null, null, null);
+                case "属性" when tf.from_go is 扩展人物属性One o:
+                    return 奖励3选1.ShowOne(o, null, pick, false, 600, true, tf.zh_add_v, 人物属性.GI(), null, null);
+                default:
+                    return null;
+            }
+        }
+
         /// <summary>Each talent to apply becomes the hero's item, technique or buff; then the run starts.</summary>
         public static void Apply(List<PD_BuffOneD> all)
         {

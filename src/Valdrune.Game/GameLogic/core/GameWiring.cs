@@ -82,6 +82,9 @@ public static class GameWiring
 
         // the talent window's clicker role; the clicker's developer switches keep their values on a developer's own server
         SelTianFu.ClickerStart = Pellcrest.ClickerTalents.天赋生效;
+        TianFuSP.QualityOf = Pellcrest.ClickerTalents.RowQuality;
+        TianFuSP.IsSword = Pellcrest.ClickerTalents.IsSword;
+        TianFuSP.ShowOfferDetail = Pellcrest.ClickerTalents.ShowTalentDetail;
         SelTianFu.ClickerClose = () => Pellcrest.场景Manage.GI()?.Show(Pellcrest.场景Manage.Start界面);
         SelTianFu.ClickerHold = b => Pellcrest.生成管理.GI()?.Set暂停迭代(b);
         // the clicker's share for ads-off starts a messenger through the channel bridge and turns ads off in the ad settings
@@ -167,7 +170,11 @@ public static class GameWiring
             mc.ShowEventList(list);
             return true;
         };
-        WS_Event.ShowChouEvent = rc => MergeColor.ShowChouEvent(rc);
+        WS_Event.ShowChouEvent = rc =>
+        {
+            if (Quorvale.UIManage.GI() is { } ui) ui.ShowChouEvent(rc);
+            else MergeColor.ShowChouEvent(rc);
+        };
         WS_Event.CloseChouEvent = () =>
         {
             var mc = MergeColor.GI();

@@ -42,7 +42,7 @@ namespace Quorvale
             var text = tf.只显示explain ? string.Format("{0}", tf.explain) : string.Format("{0}({1})", tf.name, tf.explain);
             if (tf.显示部分文本) m_oName.overflowMethod = Overflow.ClampContent;
             // a buff talent's quality is the level picture of its row, the others' their own level
-            var quality = tf.from_type == "Buff" && tf.from_go is Pellcrest.DJ_BuffOne b ? b.sp_lv : tf.lv;
+            var quality = QualityOf?.Invoke(tf) ?? tf.lv;
             Set(SelTianFu.getPingZhiColor(quality), text);
             PlaceIcon(tf);
             // the talent's seal stands for its icon picture; the icon name stays the talent's own
@@ -61,7 +61,7 @@ namespace Quorvale
             m_o图标.width = m_o图标.height = IconSize;
             if (tf.from_type == "功法")
             {
-                if (tf.from_go is Pellcrest.CS.功法One g && g.type == "金")
+                if (IsSword?.Invoke(tf) == true)
                 {
                     // a sword lies across the frame
                     m_o图标.transform.localRotationZ = 55;
@@ -78,6 +78,11 @@ namespace Quorvale
         }
 
         public const int IconSize = 48;
+
+        /// <summary>The clicker's view of a talent, set by the wiring: a buff's quality picture, whether a technique is a sword, its offer detail.</summary>
+        public static Func<PD_BuffOneD, int?> QualityOf;
+        public static Func<PD_BuffOneD, bool> IsSword;
+        public static Func<PD_BuffOneD, Action, CharacterWin> ShowOfferDetail;
 
         /// <summary>Icon widths by a part of the icon name, later rows winning.</summary>
         public static readonly (string part, int w)[] IconWidths =
@@ -115,21 +120,14 @@ namespace Quorvale
                 return;
             }
             Action pick = () => { if (this && SelTianFu.GI() != null) SelTianFu.GI().ClickTF(this); };
-            switch (m_oTF.from_type)
+            // a talent from the clicker's tables shows that offer's detail, whose choose button picks it
+            var detail = ShowOfferDetail?.Invoke(m_oTF, pick);
+            if (detail)
             {
-                case "功法" when m_oTF.from_go is Pellcrest.CS.功法One g:
-                    MenuManage.Over(Pellcrest.奖励3选1.ShowOne(g.to扩展人物属性One(), null, pick, false, -1, true, 1, null, null, null));
-                    break;
-                case "Buff" when m_oTF.from_go is Pellcrest.DJ_BuffOne b:
-                    MenuManage.Over(Pellcrest.奖励3选1.ShowOne(b.to扩展人物属性One(), null, pick, false, 600, true, 1, null, null, null));
-                    break;
-                case "属性" when m_oTF.from_go is Pellcrest.扩展人物属性One o:
-                    MenuManage.Over(Pellcrest.奖励3选1.ShowOne(o, null, pick, false, 600, true, m_oTF.zh_add_v, Pellcrest.人物属性.GI(), null, null));
-                    break;
-                default:
-                    pick();
-                    break;
+                MenuManage.Over(detail);
+                return;
             }
+            pick();
         }
 
         public void showWinOne()

@@ -36,7 +36,7 @@ namespace Vosk
             click.height = UiKit.FullHeight * 2;
             click.depth = 3;
             UIHitArea.Add(click.gameObject);
-            click.gameObject.AddComponent<Quorvale.ContinueL_Click>();
+            click.gameObject.AddComponent<ContinueL_Click>();
             UiKit.Label(click.gameObject, "l", "", UiStyle.FontSmall, UiStyle.GoldLight, 4, 0, -400);
             cp.m_oClickGo = click.gameObject;
             return cp;
@@ -48,7 +48,7 @@ namespace Vosk
             m_oTE.GetComponent<UILabel>().text = s ?? "";
             m_oTE.ResetToBeginning();
             m_oTE.onFinished.Add(new EventDelegate(end));
-            m_oClickGo.GetComponent<Quorvale.ContinueL_Click>().SetCB(() =>
+            m_oClickGo.GetComponent<ContinueL_Click>().SetCB(() =>
             {
                 a?.Invoke();
                 // the panel is the parent of the tap area's parent
@@ -78,5 +78,13 @@ namespace Vosk
         {
             if (m_sContinuePlot == this) m_sContinuePlot = null;
         }
+    }
+
+    /// <summary>The continuation's tap area: runs its action when tapped.</summary>
+    public class ContinueL_Click : Behaviour, IUIClickHandler
+    {
+        public Action m_oCB;
+        public void SetCB(Action a) => m_oCB = a;
+        public void OnClick() => m_oCB?.Invoke();
     }
 }

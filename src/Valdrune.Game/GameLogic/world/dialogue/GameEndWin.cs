@@ -62,7 +62,10 @@ namespace Vosk
             zz.gameObject.AddComponent<GameEndZanZhu>();
             w.zz_go = UiKit.Child(go, "ZanZhuPanel", 0, -250);
             UiKit.Label(w.zz_go, "L", "感谢你的支持！", UiStyle.FontSmall, UiStyle.TextColor, 4);
-            w.m_oBack = MenuManage.Button(go, "Back", "返回主界面", 0, -300, null, 220);
+            var back = UiKit.Sprite(go, "Back", "按钮", UiStyle.Jade, 220, UiStyle.ButtonHeight, 4, 0, -300);
+            w.m_oBack = back.gameObject.AddComponent<Quorvale.BtnC>();
+            UiKit.Feedback(back.gameObject);
+            w.m_oBack.m_oNameL = UiKit.Label(back.gameObject, "L", "返回主界面", UiStyle.FontNormal, UiStyle.ButtonTextColor, 5);
             return w;
         }
 
