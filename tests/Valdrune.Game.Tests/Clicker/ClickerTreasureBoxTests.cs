@@ -107,6 +107,7 @@ public class ClickerTreasureBoxTests
 
         w.Tap(box.get按钮(ClickerTalents.GoOnTag).gameObject);
         w.StepUntil(() => !生成管理.GI().GetPause(), "the run");
-        Assert.Equal(1, 人物属性.GI().获得物品["体质"]);
+        // the chosen talent applied (a box may have given more of it)
+        Assert.True(人物属性.GI().获得物品["体质"] >= 1);
     }
 }

@@ -119,6 +119,10 @@ public sealed class PlayScreenOpeningTests : IDisposable
         Assert.Equal(normal.Item2 + 2 * fix, Log.m_oMidBG.height);
         Assert.Equal(normal.Item3 - fix, Log.m_o聊天P.transform.localPosition.y, 3);
         Assert.Equal(normal.Item4 + 2 * fix, Log.m_oSV_Panel.baseClipRegion.w, 3);
+        // the property panel over the log grows with it
+        var panel = PD_Info.Toggle(GameWin.m_sGameWin.gameObject);
+        Assert.Equal(2 * fix, panel.m_uExtraH);
+        Assert.Equal(PD_Info.H + 2 * fix, panel.m_oSV.GetComponent<Valdrune.Platform.UI.UIPanel>().baseClipRegion.w, 3);
     }
 
     [Fact]

@@ -655,7 +655,9 @@ public class ShippedDataCheck
             foreach (var l in Valdrune.Platform.DebugLog.Recent().Except(before))
                 if (l.Text.Contains("getOne4S") || l.Text.Contains("GenOne") || l.Text.Contains("FB_ActionZH")) TableIO.Bad(Path.GetFileName(f) + ": " + l.Text);
             var part = Vosk.ManageCharacterAction.MapNumber(f);
-            var subjects = Asset("/100/config_character_100_" + part + ".json");
+            // the persons may stand in the subjects of every part or in the part's own
+            var own = TableIO.AssetPath("/100/config_character_100_" + part + ".json");
+            var subjects = Asset(Vosk.CharacterManage.ChapterFile) + (File.Exists(own) ? File.ReadAllText(own) : "");
             foreach (var p in g.exp_d.data.Values)
                 if (!subjects.Contains("\"" + p.name + "\"")) TableIO.Bad(Path.GetFileName(f) + ": no subject " + p.name);
             foreach (var a in g.mca_d.data.Values)

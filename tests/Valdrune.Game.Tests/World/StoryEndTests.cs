@@ -116,10 +116,10 @@ public class StoryEndTests : IDisposable
     }
 
     [Fact]
-    public void The_old_road_s_stone_reveals_its_inscription_after_the_first_question_and_its_reading_ends_the_first_chapter()
+    public void The_keeper_s_stone_reveals_its_inscription_after_the_first_question_and_its_reading_ends_the_first_chapter()
     {
         var cm = CharacterManage.GI();
-        cm.start(100, 34);
+        cm.start(100, 4002);
         CharacterWin Open()
         {
             var win = cm.ShowCharacterWin(cm.getDByName("守碑老人"), false, isAniShow: false);

@@ -63,13 +63,14 @@ namespace Vosk
             if (MapNumber(fileName) == F_HuanJing.Part && Manage.GI()?.m_uNowChapter == 100) return F_HuanJing.GI().getHuanJingMCA();
             // a generated map brings its own table: a copy of its index, so the merge below leaves the cached map as it came
             var no = MapNumber(fileName).ToString(CultureInfo.InvariantCulture);
+            MC_Action_D t;
             if (LiLianMa.GetGenMap(no)?.mca_d is { } gen)
-                return new MC_Action_D { data = new Dictionary<string, MC_ActionOne_D>(gen.data) };
+                t = new MC_Action_D { data = new Dictionary<string, MC_ActionOne_D>(gen.data) };
             // a table the server sent for that map
-            if (LiLianMa.getSeverMCA(no) is { data: not null } sent)
-                return new MC_Action_D { data = new Dictionary<string, MC_ActionOne_D>(sent.data) };
-            var t = ReadTable("/" + fileName.TrimStart('/'), fileName);
-            // a story dungeon written as templates brings the actions its placements lead to
+            else if (LiLianMa.getSeverMCA(no) is { data: not null } sent)
+                t = new MC_Action_D { data = new Dictionary<string, MC_ActionOne_D>(sent.data) };
+            else t = ReadTable("/" + fileName.TrimStart('/'), fileName);
+            // a dungeon's story written as templates brings the actions its placements lead to
             if (FB_ActionZH.G().GetGenD(false, MapNumber(fileName), null)?.mca_d?.data is { Count: > 0 } zh)
             {
                 t ??= new MC_Action_D();

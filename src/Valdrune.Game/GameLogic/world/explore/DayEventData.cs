@@ -89,6 +89,8 @@ namespace Vosk
                 if (r == null || string.IsNullOrEmpty(r.dayEndKey) || r.Day != today || r.dayEndKey != CutSceneKey) continue;
                 shownTexts.Add(r.dayEndV);
                 DebugLog.Log("ShowContinueWin " + r.dayEndV);
+                // the day's closing lines type themselves out over the map
+                UIManage.GI()?.ShowContinueWin(r.dayEndV, false, null);
             }
         }
 
