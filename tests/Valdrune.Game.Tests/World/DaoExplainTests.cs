@@ -11,6 +11,8 @@ public class DaoExplainTests
     [Fact]
     public void A_skill_name_opens_its_card_at_full_quality_and_only_the_first_one_adds_the_notice()
     {
+        // the developer scene seeds this thread's draws for good; ending this outer scope gives the unseeded draws back
+        using var draws = RandSource.Seed(1);
         using var w = new GameWorld(new() { Host = true });
         GameScenes.Register();
         SceneManager.LoadScene(GameScenes.DaoList);
