@@ -78,7 +78,7 @@ public class StoryEndTests : IDisposable
     public void The_continuation_prompts_once_typed_or_after_three_seconds_to_skip_and_a_tap_runs_its_follow_up_once()
     {
         int runs = 0;
-        var c = UIManage.GI().ShowContinueWin(new string('字', 400), true, () => runs++);
+        var c = ContinuePlot.Show(new string('字', 400), true, () => runs++);
         _w.Step();
         Assert.Null(c.PromptText());
         _w.StepUntil(() => c.PromptText() == ContinuePlot.SkipText, "the skip prompt");

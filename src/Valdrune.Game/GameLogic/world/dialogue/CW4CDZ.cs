@@ -36,7 +36,7 @@ namespace Vosk
         public static string ShowGameEnd4Suc1()
         {
             var text = string.Concat(FirstChapterEnd);
-            UIManage.GI()?.ShowContinueWin(text, false, () => ShowChapterEnd());
+            ContinuePlot.Show(text, false, () => ShowChapterEnd());
             return text;
         }
 

@@ -21,7 +21,7 @@ namespace Vosk
 
         public static ContinuePlot Build(GameObject parent)
         {
-            var go = UiKit.Child(parent, "ContinuePlot");
+            var go = UiKit.Child(parent, "StoryPlot");
             UiKit.Panel(go, 58);
             var cp = go.AddComponent<ContinuePlot>();
             var inner = UiKit.Child(go, "P");
@@ -40,6 +40,17 @@ namespace Vosk
             UiKit.Label(click.gameObject, "l", "", UiStyle.FontSmall, UiStyle.GoldLight, 4, 0, -400);
             cp.m_oClickGo = click.gameObject;
             return cp;
+        }
+
+        /// <summary>A story text over the online window layer that types itself out before its follow-up runs.</summary>
+        public static ContinuePlot Show(string text, bool isSkip, Action cb)
+        {
+            var ui = UIManage.GI();
+            if (ui == null || ui.m_oParent == null) return null;
+            var c = Build(ui.m_oParent.gameObject);
+            ui.ShowCenterGo(c.gameObject, true);
+            c.SetD(text, cb, isSkip);
+            return c;
         }
 
         public void SetD(string s, Action a, bool isSkip)

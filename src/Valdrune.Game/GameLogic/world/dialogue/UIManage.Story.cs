@@ -13,15 +13,5 @@ namespace Vosk
             w.SetWin(isWin, key);
             return w;
         }
-
-        /// <summary>A story text that types itself out before its follow-up runs.</summary>
-        public ContinuePlot ShowContinueWin(string text, bool isSkip, Action cb)
-        {
-            if (m_oParent == null) return null;
-            var c = ContinuePlot.Build(m_oParent.gameObject);
-            ShowCenterGo(c.gameObject, true);
-            c.SetD(text, cb, isSkip);
-            return c;
-        }
     }
 }
