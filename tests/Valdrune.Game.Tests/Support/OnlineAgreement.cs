@@ -30,6 +30,19 @@ public static class OnlineAgreement
     };
 
     /// <summary>
+    /// Fields only the local server keeps in the stored save, by their path: its own bookkeeping, which the client
+    /// reads from the replies that show it and never from its copy of the save.
+    /// </summary>
+    static readonly Dictionary<string, string> s_serverOnly = new()
+    {
+        // the merchants' day stock: drawn by the server once a day per kind; the market reply shows each item
+        // with what is left and its price
+        ["m_dicRandShopLeft"] = "the merchants' stock left today",
+        ["m_dicRandShopPrice"] = "the merchants' prices today",
+        ["m_dicRandShopDay"] = "the day of the merchants' draw",
+    };
+
+    /// <summary>
     /// The bag, market and pool views write each entry's bag key onto it (<c>gid_key</c>) to name their rows; an
     /// entry that holds its own key is the same entry as one that holds none.
     /// </summary>
@@ -104,7 +117,7 @@ public static class OnlineAgreement
             foreach (var name in co.Properties().Select(p => p.Name).Union(so.Properties().Select(p => p.Name)))
             {
                 var at = path.Length == 0 ? name : path + "." + name;
-                if (s_clientOnly.ContainsKey(at)) continue;
+                if (s_clientOnly.ContainsKey(at) || s_serverOnly.ContainsKey(at)) continue;
                 if (name == ViewKey && OwnKey(co[name], own) && OwnKey(so[name], own)) continue;
                 if (name == BagLevel && path.Contains(Bag, StringComparison.Ordinal) && Level(co[name]) == Level(so[name])) continue;
                 Compare(co[name], so[name], at, diffs);

@@ -119,6 +119,7 @@ namespace Vosk
             }
             var cat = ManageExplains.GI();
             var entry = cat?.getExplainByName(rc.name);
+            if (entry != null && BoughtOnce(rc, entry)) ManageSave.GI()?.AddGetGoods(rc.name);
             if (rc.m_oType == MarketTypeE.Rank)
             {
                 WS_DR_GetShopScore();
@@ -134,6 +135,14 @@ namespace Vosk
             }
             BattleStateMenu.FlushIfOpen();
         }
+
+        /// <summary>
+        /// A purchase the server marks as bought in the save: every buy of the spirit-stone and jade markets, and of
+        /// the plain shop's goods priced only in copper. The copy here takes the same mark.
+        /// </summary>
+        static bool BoughtOnce(WS_FreeBuyGoods4GameRC rc, explainsData entry) =>
+            rc.e is SWBPOneClickType.购买 or SWBPOneClickType.购买5个 or SWBPOneClickType.购买1个 or SWBPOneClickType.购买所有
+            && (rc.m_oType is MarketTypeE.LingShi or MarketTypeE.XianYu || (rc.m_oType == MarketTypeE.Normal && entry.buyMoney > 0 && entry.buyLS <= 0));
 
         /// <summary>Asks for the score of the score shop (3001).</summary>
         public void WS_DR_GetShopScore() => Post("", WS_Enum.WS_DR_GetShopScore, WS_DR_GetShopScoreRC);
