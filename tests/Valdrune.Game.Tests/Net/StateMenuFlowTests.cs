@@ -177,19 +177,21 @@ public class StateMenuFlowTests : IAsyncLifetime
     }
 
     [Fact]
-    public void Healing_outside_the_city_charges_spirit_stones_on_the_local_save_and_each_quote_doubles_the_price()
+    public void Healing_outside_the_city_is_charged_in_spirit_stones_by_the_server_and_each_quote_doubles_the_price()
     {
-        NewCharacter();
+        var a = NewCharacter();
         // the battle registry and the realm tables, as the controller's start loads them
         Vosk.ManageWuGong.GI().onStart();
         new Vosk.MBR_Action().init();
         Vosk.XiuLianManage.InitData();
+        Seed(a.Id, sd =>
+        {
+            sd.sd_type = (int)SaveDataE.JuQing;
+            sd.m_oPlayer.m_dicGoodsNum["灵石"] = new GoodsInfoData { num = 100, baseN = "灵石" };
+            sd.m_oPlayer.m_uPD_NowHP = 1;
+        });
         var pd = Client.m_oPlayer;
-        Client.sd_type = (int)SaveDataE.JuQing;
-        pd.m_dicGoodsNum["灵石"] = new GoodsInfoData { num = 100 };
-        pd.m_uPD_NowHP = 1;
-        var br = Vosk.Calculate.getBRD_ByPData(pd, true, false);
-        var sum = br.max_hp - br.hp + br.max_mp - br.mp;
+        var sum = StateMenuManage.HealSum(pd);
         Assert.True(sum > 0);
         var price = StateMenuManage.HealPrice(sum, 0);
 
@@ -200,17 +202,21 @@ public class StateMenuFlowTests : IAsyncLifetime
         ConfirmOk();
         WaitToast(StateMenuManage.Healed);
         Assert.Equal(100 - price, pd.getLS_Num(), 3);
+        Assert.Equal(100 - price, Stored(a.Id).m_oPlayer.getLS_Num(), 3);
         Assert.Equal(-1, pd.m_uPD_NowHP);
+        Assert.Equal(-1, Stored(a.Id).m_oPlayer.m_uPD_NowHP);
         Assert.Equal(1, StateMenuManage.zl_time);
+        OnlineAgreement.Check(_w, a.Id, "after healing");
 
         // a quote the player does not take still counts; a dungeon starts the count again
-        pd.m_uPD_NowHP = 1;
+        Seed(a.Id, sd => sd.m_oPlayer.m_uPD_NowHP = 1);
         Press(m.m_oLiaoShang);
         _w.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin, "the second quote");
         Quorvale.ConfirmWin.m_sConfirmWin.CancelOK();
         Assert.Equal(2, StateMenuManage.zl_time);
         StateMenuManage.resetZL_Time();
         Assert.Equal(0, StateMenuManage.zl_time);
+        OnlineAgreement.Check(_w, a.Id, "after a quote not taken");
     }
 
     [Fact]

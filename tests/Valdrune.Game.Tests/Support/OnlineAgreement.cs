@@ -27,6 +27,9 @@ public static class OnlineAgreement
         // the save's day end drops both lists, and nothing else reads them
         ["m_dicSaveP.奖励已领取"] = "the dialogue's rewards taken today",
         ["m_dicSaveP.当天已谈话"] = "the dialogue's persons talked to today",
+        // the persons the map has taken off until the day or the dungeon changes: the save manager keeps them for
+        // the map's own drawing, and the dungeon's record hears of them only in the editor's mode
+        ["m_dicRemovePD"] = "the persons taken off the map",
     };
 
     /// <summary>
@@ -40,6 +43,8 @@ public static class OnlineAgreement
         ["m_dicRandShopLeft"] = "the merchants' stock left today",
         ["m_dicRandShopPrice"] = "the merchants' prices today",
         ["m_dicRandShopDay"] = "the day of the merchants' draw",
+        // the challenge score, kept with the life character; the client holds it as the score replies report it
+        ["ck_sd._m_oPlayer.dic_num.挑战积分"] = "the challenge score",
     };
 
     /// <summary>
