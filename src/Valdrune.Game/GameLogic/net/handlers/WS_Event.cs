@@ -119,9 +119,36 @@ namespace Quorvale
             MainMidText.Show();
             var e = GIC.G<EventG>().getD4Name(rc.e_n);
             if (rc.isDayStart) ClientFun.DayEnd_Pre();
+            TakeHanded(SaveData.GI(), rc);
             if (e != null && e.action != null && e.action.Count == 2) MainMidText.ShowEvent(e);
             else WS_CK_DoEvent(rc.e_n, 0);
         });
+
+        /// <summary>The event the server handed last (null once its option is answered); a chained one is not counted again.</summary>
+        string m_sHanded;
+        bool m_bChained;
+
+        /// <summary>
+        /// The hand-out's own steps on the life save, as the server takes them on the stored one: a new day's drawn
+        /// events start empty, a draw is settled by the event taken from it, and a newly handed event is counted.
+        /// </summary>
+        void TakeHanded(SaveData life, WS_CK_GetEventRC rc)
+        {
+            if (life == null || string.IsNullOrEmpty(rc.e_n)) return;
+            if (rc.isDayStart)
+            {
+                life.ClearRandE_Save();
+                life.isDayStart = true;
+            }
+            if (life.list_chouqu_e != null && life.list_chouqu_e.Contains(rc.e_n))
+            {
+                life.list_chouqu_e.Clear();
+                life.chouqu_from = null;
+            }
+            if (!m_bChained && m_sHanded != rc.e_n) life.AddRandE_Save(rc.e_n, "事件", true, rc.e_n);
+            m_bChained = false;
+            m_sHanded = rc.e_n;
+        }
 
         // ---- 102: an option ----
 
@@ -151,6 +178,13 @@ namespace Quorvale
                 EventApplied?.Invoke();
             }
             var asked = false;
+            // the server hands the chained event next without counting it; an answered one leaves nothing handed
+            if (rc.isNext) m_bChained = true;
+            else
+            {
+                m_sHanded = null;
+                if (sd != null) sd.isDayStart = false;
+            }
             if (rc.isNext)
             {
                 if (rc.isNext_Do && e != null) MainMidText.ShowEvent(e, true);
