@@ -144,6 +144,7 @@ public class ActivitiesWindowTests : IAsyncLifetime
         Press(lottery.get按钮(HuoDong.RegularL));
         _w.StepUntil(() => Toasts.Contains(HuoDong.DoneText), "探索完成");
         _w.StepUntil(() => LifeStart.DialogueIs(HuoDong.GotTitle), "the prize window");
+        OnlineAgreement.Check(_w, _id, "after the lottery draw");
         Assert.Equal(new[] { "0" }, LifeStart.Sent(_w, WS_Enum.WS_CK_Lottery_ChouQu).Select(b => SysFun.getObFromJosn<WS_CK_Lottery_ChouQuC>(b).num.ToString()));
         var stored = SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_id)!).ck_sd.m_oPlayer;
         var prize = ExplainCS.获得抽取物品列表(stored.获得境界(), false, false).Select(e => e.name).Single(n => stored.getDicNum(n) > 0);
@@ -162,6 +163,7 @@ public class ActivitiesWindowTests : IAsyncLifetime
         _w.Type(Dialogue.m_oInput, "2");
         Press(Dialogue.get按钮(HuoDong.StartL));
         _w.StepUntil(() => Toasts.Contains(LotteryRules.NoJadeTips), "the refusal");
+        OnlineAgreement.Check(_w, _id, "after the refused draw");
         _w.Step(3);
         Assert.Null(WS_Goods.m_sCK_Flush_GoodsCB);
         Assert.False(LifeStart.DialogueIs(HuoDong.GotTitle));
@@ -180,6 +182,7 @@ public class ActivitiesWindowTests : IAsyncLifetime
         _w.Tap(win.m_oEndBtn.gameObject);
         Time.timeScale = 1;
         _w.StepUntil(() => LifeStart.DialogueIs(SYT_Ma.Title) && Dialogue != before, "the tower back");
+        OnlineAgreement.Check(_w, _id, "after the tower fight");
         return Dialogue;
     }
 

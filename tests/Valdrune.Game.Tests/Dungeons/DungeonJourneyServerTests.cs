@@ -148,6 +148,7 @@ public class DungeonJourneyServerTests : IAsyncLifetime
         _world.Type(prompt.m_oInput.mInput, new string(prompt.m_oLabel.text.Where(char.IsDigit).ToArray()));
         Press(prompt.list_b.Single(b => b.getL().text == LiLianMa.CodeOk).gameObject);
         StepUntil(() => Manage.GI().m_uChapterPart == 11, "inside the mine");
+        OnlineAgreement.Check(_world, _account, "inside the mine");
         _server.Context.DungeonCodes = false;
         Idle();
 
@@ -176,6 +177,7 @@ public class DungeonJourneyServerTests : IAsyncLifetime
             _world.Step();
         }
         StepUntil(() => board.m_oClickStart.gameObject.activeSelf, "the round paid");
+        OnlineAgreement.Check(_world, _account, "after the round");
         Idle();
         Assert.Equal(1, Received(WS_Enum.WS_WK_Over));
         Assert.NotEmpty(rings);
@@ -184,6 +186,7 @@ public class DungeonJourneyServerTests : IAsyncLifetime
         foreach (var (n, c) in board.m_dicNumL.Where(kv => kv.Key != "石头")) Assert.Equal(c, stored.getGoodNum(n));
         Press(board.m_oClose.gameObject);
         StepUntil(() => KuangMa.GI() == null, "the mining window closed");
+        OnlineAgreement.Check(_world, _account, "after the mining");
 
         // a refused leave keeps the player inside; the granted one restores the world
         _script.ReplyOnce(WS_Enum.WS_FreeFB_Left, "{\"isSuc\":false,\"tips\":\"暂时无法离开。\"}");

@@ -138,6 +138,7 @@ public class DungeonEventServerTests : IAsyncLifetime
         Assert.Equal(1, Received(WS_Enum.WS_F_Rand_MCA_End));
         Assert.Equal(right ? (before.Item1 + 1, before.Item2) : (before.Item1, before.Item2 + 1), (Shown(FB_Ma.Right), Shown(FB_Ma.Wrong)));
         Assert.Equal(stones + (right ? 30 : 0), StoredPlayer().getGoodNum("灵石"));
+        OnlineAgreement.Check(_world, _account, "after the event");
         Assert.Equal(stones + (right ? 30 : 0), Player.getGoodNum("灵石"));
 
         // the verdict's row runs once: asked again, the server refuses it
@@ -145,6 +146,7 @@ public class DungeonEventServerTests : IAsyncLifetime
         StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 2, "the second run");
         Idle();
         Assert.Equal(stones + (right ? 30 : 0), StoredPlayer().getGoodNum("灵石"));
+        OnlineAgreement.Check(_world, _account, "after the event");
     }
 
     [Fact]
