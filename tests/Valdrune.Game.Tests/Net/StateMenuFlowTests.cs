@@ -111,12 +111,14 @@ public class StateMenuFlowTests : IAsyncLifetime
         WaitToast(StateMenuManage.ChuZhanOk);
         Assert.Equal(new[] { false, true }, Client.m_listCW_D.Select(p => p.isBattle));
         Assert.Equal(new[] { false, true }, Stored(a.Id).m_listCW_D.Select(p => p.isBattle));
+        OnlineAgreement.Check(_w, a.Id, "after the pet goes to battle");
 
         Press(m.放生.gameObject);
         ConfirmOk();
         WaitToast(StateMenuManage.FangShengOk);
         Assert.Equal(new[] { "小白" }, Client.m_listCW_D.Select(p => p.pd.getName()));
         Assert.Equal(new[] { "小白" }, Stored(a.Id).m_listCW_D.Select(p => p.pd.getName()));
+        OnlineAgreement.Check(_w, a.Id, "after the release");
         Assert.True(m.底部菜单P.activeSelf);
         Assert.Equal(-1, m.GetCW_idx());
         Assert.Null(Vosk.SimpleSelWin.getTop());
@@ -137,6 +139,7 @@ public class StateMenuFlowTests : IAsyncLifetime
         WaitToast(StateMenuManage.TitleSwitched);
         _w.Step(2);
         Assert.Equal("问道者", Stored(a.Id).m_oPlayer.m_oCH_D.m_sNow);
+        OnlineAgreement.Check(_w, a.Id, "after the title switch");
         Assert.True(m.m_oChangeCH.gameObject.activeSelf);
         Assert.Null(Vosk.SimpleSelWin.getTop());
     }
@@ -173,6 +176,7 @@ public class StateMenuFlowTests : IAsyncLifetime
         Assert.Null(Client.qy_d);
         Assert.Null(Stored(a.Id).qy_d);
         Assert.Null(Stored(partner.Id).qy_d);
+        OnlineAgreement.Check(_w, a.Id, "after the break-off");
         Assert.True(m.底部菜单P.activeSelf);
     }
 

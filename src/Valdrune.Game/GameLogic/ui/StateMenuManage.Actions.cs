@@ -182,8 +182,14 @@ namespace Vosk
             ui.ShowExplain(pos, label.localSize, null, n, row.explain, null, default, null, null, null, false, null);
         }
 
-        public void SWD_CB(string d) =>
+        /// <summary>The title asked for, worn on the copy here once the server has worn it on the stored save.</summary>
+        string m_sTitleAsked;
+
+        public void SWD_CB(string d)
+        {
+            m_sTitleAsked = d;
             CK_WS_Ma.GI()?.PostWS_Data(new WS_FreeChangeCH_C { s = d }, WS_Enum.WS_FreeChangeCH, WS_FreeChangeCH_RC, true, true);
+        }
 
         /// <summary>The reply of 577, off the main thread; the window work is queued.</summary>
         public void WS_FreeChangeCH_RC(string data)
@@ -192,6 +198,7 @@ namespace Vosk
             if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
             Loom.QueueOnMainThread(() =>
             {
+                ManagePerson.GI()?.getPlayerD()?.m_oCH_D?.Wear(m_sTitleAsked, SysFun.getNowTimeInt());
                 G_UI.ShowCenterL(TitleSwitched);
                 if (this) flushName();
                 var top = SimpleSelWin.getTop();
