@@ -240,3 +240,107 @@ public class ChatOnlineAgreementWalkTests : OnlineAgreementWalk
         Assert.Equal(1, Stored(master.Id).m_oPlayer.getGoodNum(book));
     }
 }
+
+/// <summary>
+/// From the HUD's state menu: a title worn, a pet sent to battle and released, and in its bag a healing pill used;
+/// each asks the server, and both copies agree after each.
+/// </summary>
+[Collection("World")]
+public class HudOnlineAgreementWalkTests : OnlineAgreementWalk
+{
+    static M_PData Pet(string n)
+    {
+        var p = new M_PData();
+        p.setName(n);
+        return p;
+    }
+
+    string SeededSave()
+    {
+        var sd = SysFun.getObFromJosn<Vosk.SaveData>(Save(Me.Id, "韩", "立", 100, ",\"m_uPD_NowHP\":1"));
+        var now = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        sd.m_oPlayer.m_oCH_D.AddChengHao(new PD_ChengHao_OneD(now, now + 86400, "问道者"));
+        sd.m_listCW_D = new List<SD_CW_D> { new(Pet("小白")) { isBattle = true }, new(Pet("小黑")) };
+        sd.m_oPlayer.addGoods4Bag("疗伤丹", 2, false, 1, "疗伤丹", null, false, null);
+        return SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None);
+    }
+
+    [Fact]
+    public void A_title_a_pet_and_a_pill_from_the_state_menu_change_both_copies_alike()
+    {
+        LogIn(SeededSave());
+        var m = OpenStateMenu();
+
+        Press(m.m_oCH_Btn.gameObject);
+        W.StepUntil(() => Vosk.SimpleSelWin.getTop() != null, "the title list");
+        Press(Vosk.SimpleSelWin.getTop().listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        WaitToast(StateMenuManage.TitleSwitched);
+        Agree("after the title");
+        Assert.Equal("问道者", Client.m_oPlayer.m_oCH_D.m_sNow);
+
+        Press(m.m_oCW_Btn.gameObject);
+        W.StepUntil(() => Vosk.SimpleSelWin.getTop() != null, "the pet list");
+        Press(Vosk.SimpleSelWin.getTop().listGo[1].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        Press(m.出战.gameObject);
+        WaitToast(StateMenuManage.ChuZhanOk);
+        Agree("after the pet's battle");
+        Press(m.放生.gameObject);
+        Confirm();
+        WaitToast(StateMenuManage.FangShengOk);
+        Agree("after the release");
+
+        Press(m.getListL("背包L"));
+        W.StepUntil(() => BagManage.GI() != null, "the bag");
+        var bag = BagManage.GI();
+        Press(bag.m_oNowBagSV.bag_list.Single(r => r.m_sKeyName == "疗伤丹").gameObject);
+        W.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin, "the item's card");
+        W.Step(2);
+        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        Press(card.list_btn.First(x => x.m_oEnum == SWBPOneClickType.使用).gameObject);
+        WaitToast(BagL_Click.Healed);
+        Agree("after the pill");
+        Assert.Equal(1, Client.m_oPlayer.getGoodNum("疗伤丹"));
+    }
+}
+
+/// <summary>
+/// The village market's dialogues: a permit bought, stones given to the beggar and the age asked; each asks the
+/// server, and both copies agree after each, the age's birth time too.
+/// </summary>
+[Collection("World")]
+public class DialogueOnlineAgreementWalkTests : OnlineAgreementWalk
+{
+    Vosk.CharacterWin Visit(Vosk.CharacterManage cm, string person)
+    {
+        cm.RemoveAllCharacterWin();
+        var village = cm.ShowCharacterWin(cm.getDByName("青石村"), false);
+        W.Step(SlideFrames);
+        Press(village, "逛集市");
+        Press(cm.getTopWin(), "拜访" + person);
+        Assert.Equal(person, cm.getTopWin().getCharacterName());
+        return cm.getTopWin();
+    }
+
+    [Fact]
+    public void The_village_services_ask_the_server_and_both_copies_agree_after_each()
+    {
+        LogIn(Save(Me.Id, "韩", "立", 115));
+        var cm = Vosk.CharacterManage.GI();
+        cm.start(100, 1);
+
+        Press(Visit(cm, "三界商人"), "决斗许可");
+        Confirm("目前购买一个决斗许可需花费 100个灵石，你确定购买么？");
+        W.StepUntil(() => Client.m_oPlayer.getGoodNum("灵石") == 15, "the permit bought");
+        Agree("after the permit");
+
+        Press(Visit(cm, "小乞丐"), "施舍灵石");
+        Confirm("你确定给予他 10个灵石么？");
+        W.StepUntil(() => Client.m_oPlayer.getGoodNum("灵石") == 5, "the gift");
+        Agree("after the beggar's gift");
+
+        Press(Visit(cm, "虚空老人"), "查询道龄");
+        W.StepUntil(() => ChatWindow.GI().GetText().Contains("虚空老人：这位道友你于公元历", StringComparison.Ordinal), "the age line");
+        Agree("after the age");
+        Assert.True(Client.m_oBirthT > 0);
+    }
+}
