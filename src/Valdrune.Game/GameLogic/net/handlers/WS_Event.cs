@@ -128,6 +128,12 @@ namespace Quorvale
         string m_sHanded;
         bool m_bChained;
 
+        public void ForgetHanded()
+        {
+            m_sHanded = null;
+            m_bChained = false;
+        }
+
         /// <summary>
         /// The hand-out's own steps on the life save, as the server takes them on the stored one: a new day's drawn
         /// events start empty, a draw is settled by the event taken from it, and a newly handed event is counted.
