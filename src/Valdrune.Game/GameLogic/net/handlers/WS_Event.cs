@@ -177,6 +177,11 @@ namespace Quorvale
             var sd = SaveData.GI();
             if (sd != null)
             {
+                // the option's check was rolled on the stored save, which keeps its outcome (and counts the event on
+                // a success) before the changes; the copy here takes the same record first
+                var idx = rc.do_e?.idx ?? -1;
+                if (!string.IsNullOrEmpty(rc.rand_e_n) && e?.action != null && idx >= 0 && idx < e.action.Count)
+                    sd.AddRandE_Save(n + "_" + e.action[idx], "事件_选项", rc.isRandSuc, rc.isRandSuc ? n : null);
                 // a reply without changes applies none
                 GIC.G<Cal_Reward>().FlushAddDic(rc.dic_change ?? new Dictionary<string, double>(), sd, null);
                 var cw = rc.cw_d ?? new WS_CK_DoEventCW_D();
