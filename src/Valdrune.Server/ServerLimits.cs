@@ -47,6 +47,16 @@ public sealed class ServerLimits
     /// <summary><c>login_wait_max_ms</c>: the longest wait (default 15 min).</summary>
     public int LoginWaitMaxMs = 15 * 60_000;
 
+    // Fair shares and the account order: what one account or one address may take of the zone, and the
+    // game-code work beside it.
+
+    /// <summary><c>zone_sockets_per_account</c>: logged-in sockets one account may keep; a further login closes its oldest (default 4: a client keeps one, a reconnect briefly two).</summary>
+    public int SocketsPerAccount = 4;
+    /// <summary><c>zone_prelogin_per_address</c>: sockets one address may hold open before their login; more are refused with 503 (default 64, a quarter of the zone cap).</summary>
+    public int PreLoginPerAddress = 64;
+    /// <summary><c>zone_unfinished_max_bytes</c>: memory all sockets together may hold in messages still coming in parts; the socket whose part would pass it is closed (default 128 MiB).</summary>
+    public int UnfinishedMessageBytes = 128 * 1024 * 1024;
+
     public static ServerLimits From(DeploymentSettings settings)
     {
         var l = new ServerLimits();
@@ -70,6 +80,9 @@ public sealed class ServerLimits
         l.LoginFreeFailures = Read("login_free_failures", l.LoginFreeFailures);
         l.LoginWaitBaseMs = Read("login_wait_base_ms", l.LoginWaitBaseMs);
         l.LoginWaitMaxMs = Read("login_wait_max_ms", l.LoginWaitMaxMs);
+        l.SocketsPerAccount = Read("zone_sockets_per_account", l.SocketsPerAccount);
+        l.PreLoginPerAddress = Read("zone_prelogin_per_address", l.PreLoginPerAddress);
+        l.UnfinishedMessageBytes = Read("zone_unfinished_max_bytes", l.UnfinishedMessageBytes);
         return l;
     }
 }

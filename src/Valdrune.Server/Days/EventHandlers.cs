@@ -11,6 +11,8 @@ public static class DayRules
     public const string NoEventTips = "此时没有可以发生的事件。";
     public const string NotHandedTips = "该事件并未发生。";
     public const string NotOfferedTips = "该事件不在可选之列。";
+    /// <summary>An answer sent again before its first reply could have arrived: the first one counts.</summary>
+    public const string RetriedTips = "该选择已经处理，请勿重复提交。";
     /// <summary>The item a life receives with its day's last event.</summary>
     public const string DayEndItem = "丹药";
 
@@ -199,9 +201,26 @@ public sealed class GetEventHandler : IZoneMessageHandler
 /// </summary>
 public sealed class DoEventHandler : IZoneMessageHandler
 {
+    /// <summary>When each account's last answer was stored, kept until its reply goes out (Unix ms), per server.</summary>
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ServerContext, System.Collections.Concurrent.ConcurrentDictionary<int, long>> s_answered = new();
+
     public WS_Enum Message => WS_Enum.WS_CK_DoEvent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    static System.Collections.Concurrent.ConcurrentDictionary<int, long> Answered(ZoneRequest request) =>
+        s_answered.GetValue(request.Context, _ => new());
+
+    static long AnsweredAt(ZoneRequest request) =>
+        Answered(request).GetValueOrDefault(Accounts.SessionAccounts.Of(request.Session)?.Id ?? 0);
+
+    public async Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var reply = await StepAsync(request);
+        // stored by now, its reply not yet sent: an answer that came in until here cannot have seen it
+        if (Accounts.SessionAccounts.Of(request.Session)?.Id is { } id) Answered(request)[id] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        return reply;
+    }
+
+    Task<string?> StepAsync(ZoneRequest request)
     {
         var c = request.Read<WS_CK_DoEventC>() ?? new WS_CK_DoEventC();
         var n = c.do_e?.n;
@@ -227,6 +246,10 @@ public sealed class DoEventHandler : IZoneMessageHandler
                 if (day.last_date == day.date) day.used = day.last_used;
             }
             if (n == null || n != day.handed) return DayStepResult.Refused(DayRules.NotHandedTips);
+            // The envelope cannot tell a retry from the next answer of an event that chains to itself. An answer
+            // that came in before the same answer was stored cannot have seen its reply, so it is the retry.
+            if (!revived && n == day.last_e && idx == day.last_idx && request.ArrivedAtMs <= Math.Max(day.last_at_ms, AnsweredAt(request)))
+                return DayStepResult.Refused(DayRules.RetriedTips);
             var e = GIC.G<EventG>().getD4Name(n);
             if (e == null) return DayStepResult.Refused(OptionRules.NoEvent);
             if (e.action == null || idx < 0 || idx >= e.action.Count) return DayStepResult.Refused(OptionRules.NoOption);
@@ -290,6 +313,7 @@ public sealed class DoEventHandler : IZoneMessageHandler
             day.last_before = before;
             day.last_used = usedBefore;
             day.last_date = day.date;
+            day.last_at_ms = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
             result.Reply = ZoneRequest.Write(rc);
             day.last_reply = result.Reply;
             return result;
