@@ -60,6 +60,9 @@ public sealed class GameCodeWorker
     public Task RunAsync(AccountSaves saves, Action work) =>
         RunAsync(saves, () => { work(); return true; });
 
+    /// <summary>Runs asked for and not yet started.</summary>
+    public int Pending => _queue.Count;
+
     /// <summary>True on the worker's own thread, for code that must only run there.</summary>
     public bool IsCurrentThread => Thread.CurrentThread == _thread;
 
