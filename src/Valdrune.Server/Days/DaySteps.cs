@@ -66,6 +66,8 @@ public static class DaySteps
         var days = new LifeDayStore(db);
         var (json, day, jade) = days.ReadStep(account.Id, LifeDayStore.BuiltInLife);
         if (json == null) return Replies.Failed(NoSaveTips);
+        // a step that changes nothing stored (the day's list asked again) writes nothing
+        var dayRead = DayText(day);
         day.RollTo(LifeDay.Today());
         var online = SysFun.getObFromJosn<Vosk.SaveData>(json);
         if (online?.ck_sd?.m_oPlayer == null) return Replies.Failed(NoSaveTips);
@@ -84,7 +86,7 @@ public static class DaySteps
             if (r.Store && r.SaveChanged) power = Activities.SavePowers.Of(account.Id, online);
             return r;
         });
-        if (result.Store)
+        if (result.Store && (result.SaveChanged || result.Jade != null || result.AlsoStore != null || DayText(day) != dayRead))
         {
             // written off the worker: the text of a large save takes long, and other accounts' steps need the worker
             var saveOut = result.SaveChanged ? ZoneRequest.Write(online) : null;
@@ -93,6 +95,8 @@ public static class DaySteps
         foreach (var p in result.Pushes) await request.Session.SendAsync(p);
         return result.Reply;
     }
+
+    static string DayText(LifeDay day) => SysFun.getObToJosn(day, Newtonsoft.Json.Formatting.None);
 }
 
 /// <summary>The game's tables in the server's process: loaded once, on the worker, with the built-in data set.</summary>
