@@ -303,6 +303,44 @@ public class AccountOrderServerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task An_answer_sent_twice_at_once_answers_its_event_once()
+    {
+        var p = await NewPlayer("chongfa");
+        _server.Context.DayQuota = 1_000_000;
+        Assert.True((await p.One.Ask<WS_NormalRC>(WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "打坐", ls = 1 })).isSuc);
+        var days = new Days.LifeDayStore(_server.Context.Database);
+        for (var t = 0; t < Trials; t++)
+        {
+            var list = await p.One.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+            var ev = await p.One.Ask<WS_CK_GetEventRC>(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n });
+            Assert.True(ev.isSuc, ev.tips);
+            var before = days.Get(p.Id, Days.LifeDayStore.BuiltInLife);
+            var answer = new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = ev.e_n, idx = 0 } };
+            var (a, b) = await Together(t,
+                () => p.One.Ask<WS_CK_DoEventRC>(WS_Enum.WS_CK_DoEvent, answer),
+                () => p.Two.Ask<WS_CK_DoEventRC>(WS_Enum.WS_CK_DoEvent, answer));
+            var after = days.Get(p.Id, Days.LifeDayStore.BuiltInLife);
+            if (!a.isSuc && !b.isSuc)
+            {
+                // an option that cannot be taken: nothing moved
+                Assert.Equal(before.used, after.used);
+                continue;
+            }
+            Assert.True(a.isSuc ^ b.isSuc, $"one answer counts ({ev.e_n}): {a.tips} / {b.tips}");
+            // the second finds the chain moved on, or (the same event again, or a life just ended) is known as the retry
+            Assert.Contains(a.isSuc ? b.tips : a.tips, new[] { Days.DayRules.NotHandedTips, Days.DayRules.RetriedTips });
+            var done = a.isSuc ? a : b;
+            Assert.Equal(before.used + (done.isNext ? 0 : 1), after.used);
+            if (Saved(p.Id).ck_sd.game_end)
+            {
+                // the choice ended the life: its twin is the retry, never a revive of the life
+                Assert.Equal(Days.DayRules.RetriedTips, a.isSuc ? b.tips : a.tips);
+                return;
+            }
+        }
+    }
+
+    [Fact]
     public async Task A_step_whose_save_moved_on_after_its_read_gets_a_failure_and_changes_nothing()
     {
         var p = await NewPlayer("guoshi");

@@ -228,15 +228,21 @@ public sealed class DoEventHandler : IZoneMessageHandler
         // an ended life that answers its last choice again is revived: the choice is applied once more to the
         // save as it was before it
         var revived = false;
+        // The envelope cannot tell a retry from the next answer (of an event that chains to itself, or the
+        // revive of a choice that ended the life). An answer that came in before the same answer was stored
+        // cannot have seen its reply, so it is the retry, and it is refused.
+        var retried = false;
         string? Revive(Vosk.SaveData online, LifeDay day)
         {
-            revived = online.ck_sd.game_end && n != null && n == day.last_e && day.last_before != null;
+            retried = n != null && n == day.last_e && asked == day.last_idx && request.ArrivedAtMs <= Math.Max(day.last_at_ms, AnsweredAt(request));
+            revived = !retried && online.ck_sd.game_end && n != null && n == day.last_e && day.last_before != null;
             return revived ? day.last_before : null;
         }
         return DaySteps.RunAsync(request, Revive, (online, day, quota, _) =>
         {
             var idx = asked;
             var life = online.ck_sd;
+            if (retried) return DayStepResult.Refused(DayRules.RetriedTips);
             if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
             var before = ZoneRequest.Write(online);
             if (revived)
@@ -246,10 +252,6 @@ public sealed class DoEventHandler : IZoneMessageHandler
                 if (day.last_date == day.date) day.used = day.last_used;
             }
             if (n == null || n != day.handed) return DayStepResult.Refused(DayRules.NotHandedTips);
-            // The envelope cannot tell a retry from the next answer of an event that chains to itself. An answer
-            // that came in before the same answer was stored cannot have seen its reply, so it is the retry.
-            if (!revived && n == day.last_e && idx == day.last_idx && request.ArrivedAtMs <= Math.Max(day.last_at_ms, AnsweredAt(request)))
-                return DayStepResult.Refused(DayRules.RetriedTips);
             var e = GIC.G<EventG>().getD4Name(n);
             if (e == null) return DayStepResult.Refused(OptionRules.NoEvent);
             if (e.action == null || idx < 0 || idx >= e.action.Count) return DayStepResult.Refused(OptionRules.NoOption);
