@@ -1,5 +1,4 @@
 using Valdrune.Server.Accounts;
-using Valdrune.Server.GameCode;
 using Valdrune.Server.GameStart;
 using Valdrune.Server.Protocol;
 using Vosk;
@@ -14,7 +13,9 @@ public sealed class GiveUpTaskHandler : IZoneMessageHandler
 
     public WS_Enum Message => WS_Enum.WS_CK_FangQi_Task;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    public Task<string?> HandleAsync(ZoneRequest request) => Task.FromResult(Handle(request));
+
+    static string? Handle(ZoneRequest request)
     {
         var id = ZoneAccountId.Of(request.Session);
         if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
@@ -24,7 +25,8 @@ public sealed class GiveUpTaskHandler : IZoneMessageHandler
         // the account's order holds it, and the write checks the version read
         var json = store.GetSave(id);
         if (json == null) return Replies.Failed(NoSaveTips);
-        var changed = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => Remove(json, c.n));
+        // only JSON, read and written beside the worker as a day step's save is
+        var changed = Remove(json, c.n);
         if (changed == null) return Replies.Failed(NoTaskTips);
         store.PutSave(id, changed);
         return ZoneRequest.Write(new WS_NormalRC { isSuc = true });
