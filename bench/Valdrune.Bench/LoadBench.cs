@@ -76,10 +76,28 @@ public sealed class LoadBench : IBench
             return rc;
         }
 
-        /// <summary>One event step: the list, the event and the first option that can be taken. False when none could.</summary>
-        public async Task<bool> StepAsync()
+        /// <summary>A new character on the account (its first, or the next after a life ended) with its timed action set.</summary>
+        public async Task StartLifeAsync()
         {
-            var list = await Ok<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+            var tf = await Ok<WS_CK_GetRandTF_RC>(WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
+            var pt = await Ok<WS_CK_GetPointRC>(WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC());
+            await Ok<WS_CK_StartGameRC>(WS_Enum.WS_CK_StartGame, new WS_CK_StartGameC { dic = new Dictionary<string, int>(pt.now_dic), list_tf = tf.list_tf.Take(1).ToList() });
+            await Ok<WS_NormalRC>(WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "打坐", ls = 1 });
+        }
+
+        /// <summary>
+        /// One event step: the list, the event and the first option that can be taken. False when none could;
+        /// null when the life had ended (a new one is started, and that is not a step).
+        /// </summary>
+        public async Task<bool?> StepAsync()
+        {
+            var asked = SysFun.getObFromJosn<WS_CK_GetChooseEventListRC>(await Ask(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true }));
+            if (asked?.isSuc != true && asked?.tips == Valdrune.Server.Days.DaySteps.EndedTips)
+            {
+                await StartLifeAsync();
+                return null;
+            }
+            var list = asked?.isSuc == true ? asked : throw new InvalidOperationException("105 refused: " + asked?.tips);
             var ev = await Ok<WS_CK_GetEventRC>(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n });
             for (var idx = 0; idx < 4; idx++)
             {
@@ -129,9 +147,13 @@ public sealed class LoadBench : IBench
 
             // a short first round warms the server's code and caches up and does not count
             await PhaseAsync(sims, server.ProcessId, null, Math.Min(5, PhaseSeconds));
-            var alone = await PhaseAsync(sims, server.ProcessId, null);
+            // the ranked round between two plain ones, against their mean: the server still warms as it runs
+            var before = await PhaseAsync(sims, server.ProcessId, null);
             var ranked = await PhaseAsync(sims, server.ProcessId, ranker);
-            report.Line(Describe("200 players", alone));
+            var after = await PhaseAsync(sims, server.ProcessId, null);
+            var alone = new Phase((before.EventsPerSecond + after.EventsPerSecond) / 2, (before.P50Ms + after.P50Ms) / 2,
+                Math.Max(before.P99Ms, after.P99Ms), (before.Cores + after.Cores) / 2, before.Failures + after.Failures);
+            report.Line(Describe("200 players (mean of the rounds before and after)", alone));
             report.Line(Describe("200 players, ranking 10/s", ranked));
             report.Line($"step p99 {alone.P99Ms:F1} ms, target at most {P99TargetMs:F0} ms: {BenchStats.Verdict(alone.P99Ms <= P99TargetMs)}");
             var cost = 1 - ranked.EventsPerSecond / alone.EventsPerSecond;
@@ -158,10 +180,7 @@ public sealed class LoadBench : IBench
         var voucher = store.IssueVoucher(a.Id, out _);
         var s = await Sim.ConnectAsync(port, key);
         await s.Ok<WS_NormalRC>(WS_Enum.WS_CK_Login, new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = voucher } });
-        var tf = await s.Ok<WS_CK_GetRandTF_RC>(WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
-        var pt = await s.Ok<WS_CK_GetPointRC>(WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC());
-        await s.Ok<WS_CK_StartGameRC>(WS_Enum.WS_CK_StartGame, new WS_CK_StartGameC { dic = new Dictionary<string, int>(pt.now_dic), list_tf = tf.list_tf.Take(1).ToList() });
-        await s.Ok<WS_NormalRC>(WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "打坐", ls = 1 });
+        await s.StartLifeAsync();
         return s;
     }
 
@@ -180,7 +199,9 @@ public sealed class LoadBench : IBench
             while (!stop.IsCancellationRequested)
             {
                 var t = Stopwatch.GetTimestamp();
-                if (!await s.StepAsync()) Interlocked.Increment(ref failures);
+                var stepped = await s.StepAsync();
+                if (stepped == null) continue;
+                if (stepped == false) Interlocked.Increment(ref failures);
                 mine.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
             }
         }).ToList();
