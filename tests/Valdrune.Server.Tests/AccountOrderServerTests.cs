@@ -303,6 +303,27 @@ public class AccountOrderServerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_day_step_stores_the_combat_power_the_ranking_reads_without_parsing_the_save()
+    {
+        var p = await NewPlayer("zhanli");
+        _server.Context.DayQuota = 1_000_000;
+        Assert.True((await p.One.Ask<WS_NormalRC>(WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "打坐", ls = 1 })).isSuc);
+        for (var t = 0; t < 5; t++)
+        {
+            var list = await p.One.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+            var ev = await p.One.Ask<WS_CK_GetEventRC>(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n });
+            await p.One.Ask<WS_CK_DoEventRC>(WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = ev.e_n, idx = 0 } });
+        }
+        var row = Assert.Single(SaveRows.ForRanking(_server.Context.Database), r => r.AccountId == p.Id);
+        Assert.Null(row.Json);
+        // the same power the game's code works out from the stored save afresh
+        var sd = await Activities.PowerRanking.Load(Store.GetSave(p.Id)!);
+        Assert.Equal(await Activities.PowerRanking.PowerOf(p.Id, sd!), row.Power!.Ft);
+        var page = await p.Two.Ask<WS_FreeRK_FT_ListRC>(WS_Enum.WS_FreeRK_FT_List, new WS_FreeRK_FT_ListC { page = 1, needMy = true });
+        Assert.Equal(row.Power.Ft, page.list.Single(r => r.id == p.Id).ft);
+    }
+
+    [Fact]
     public async Task An_answer_sent_twice_at_once_answers_its_event_once()
     {
         var p = await NewPlayer("chongfa");
