@@ -68,6 +68,7 @@ public sealed class ZoneEndpoint
         using var socket = await http.WebSockets.AcceptWebSocketAsync();
         var connection = new ZoneConnection(socket, http.Connection.LocalPort, _context, address);
         connection.OnLoggedIn(loggedIn);
+        connection.Items[AddressLogs.ConnectionItem] = address;
         try
         {
             if (_handler != null) await _handler.OnConnectedAsync(connection);
@@ -84,7 +85,7 @@ public sealed class ZoneEndpoint
         {
             // The connection broke (the client went away, a send failed, also while answering a failure): it ends
             // here rather than as an unhandled error of the web host.
-            _log.LogInformation("Zone connection on port {Port} ended: {Fault}", connection.ZonePort, e.GetType().Name + ": " + LogText.Of(e.Message));
+            AddressLogs.Of(connection).Info($"Zone connection on port {connection.ZonePort} ended: {e.GetType().Name}: {LogText.Of(e.Message)}");
         }
         finally
         {
