@@ -365,20 +365,23 @@ public class AccountOrderServerTests : IAsyncLifetime
     public async Task A_step_whose_save_moved_on_after_its_read_gets_a_failure_and_changes_nothing()
     {
         var p = await NewPlayer("guoshi");
-        Change(p.Id, sd => sd.ck_sd.m_oPlayer.dic_task[Task1] = new MP_Task());
-        // the worker is held, so the give-up has read the save and waits for the game's code when the save moves on
+        Change(p.Id, sd => Holding(sd, Sword, 1));
+        var lotsBefore = LotsOf(p.Id, Sword);
+        // the worker is held, so the sale has read the save and waits for the game's code when the save moves on
         var held = new ManualResetEventSlim();
         var holding = GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => held.Wait(ZoneLoopback.Wait));
         var pendingBefore = GameCodeWorker.Shared.Pending;
-        var gaveUp = p.One.Ask<WS_NormalRC>(WS_Enum.WS_CK_FangQi_Task, new WS_CK_FangQi_TaskC { n = Task1 });
-        await ZoneLoopback.Until(() => GameCodeWorker.Shared.Pending > pendingBefore, "the give-up waiting for the worker");
+        var sold = p.One.Ask<WS_FreePM_SellRC>(WS_Enum.WS_FreePM_Sell, Sell(Sword));
+        await ZoneLoopback.Until(() => GameCodeWorker.Shared.Pending > pendingBefore, "the sale waiting for the worker");
         Change(p.Id, sd => sd.ck_sd.m_oPlayer.dic_task["除魔"] = new MP_Task());
         var newer = Store.GetSave(p.Id);
         held.Set();
         await holding;
-        var rc = await gaveUp;
+        var rc = await sold;
         Assert.Equal((false, ZoneMessageRegistry.StaleSaveTips), (rc.isSuc, rc.tips));
+        // neither the save nor the lot written beside it
         Assert.Equal(newer, Store.GetSave(p.Id));
+        Assert.Equal(lotsBefore, LotsOf(p.Id, Sword));
     }
 
     [Fact]
