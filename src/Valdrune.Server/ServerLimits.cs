@@ -56,6 +56,8 @@ public sealed class ServerLimits
     public int PreLoginPerAddress = 64;
     /// <summary><c>zone_unfinished_max_bytes</c>: memory all sockets together may hold in messages still coming in parts; the socket whose part would pass it is closed (default 128 MiB).</summary>
     public int UnfinishedMessageBytes = 128 * 1024 * 1024;
+    /// <summary><c>day_retry_window_ms</c>: a day answer (102) the same as the one just stored that comes in before its reply went out, or this soon after it, is taken as its retry (default 0: only before the reply; a client may revive a life the moment it reads of its end).</summary>
+    public int RetryWindowMs;
     /// <summary><c>db_sync_interval_ms</c>: how often the store's log is synced to the disk; an acknowledged step survives a killed process always and a power loss once this has passed (default 1 s).</summary>
     public int SyncIntervalMs = 1_000;
 
@@ -86,6 +88,7 @@ public sealed class ServerLimits
         l.PreLoginPerAddress = Read("zone_prelogin_per_address", l.PreLoginPerAddress);
         l.UnfinishedMessageBytes = Read("zone_unfinished_max_bytes", l.UnfinishedMessageBytes);
         l.SyncIntervalMs = Read("db_sync_interval_ms", l.SyncIntervalMs);
+        l.RetryWindowMs = Read("day_retry_window_ms", l.RetryWindowMs);
         l.ReadOwnership(Read);
         return l;
     }

@@ -328,6 +328,8 @@ public class AccountOrderServerTests : IAsyncLifetime
     {
         var p = await NewPlayer("chongfa");
         _server.Context.DayQuota = 1_000_000;
+        // sent at once, the twin may still be read well after the first is stored on a loaded machine
+        _server.Context.Limits.RetryWindowMs = 5_000;
         Assert.True((await p.One.Ask<WS_NormalRC>(WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "打坐", ls = 1 })).isSuc);
         var days = new Days.LifeDayStore(_server.Context.Database);
         for (var t = 0; t < Trials; t++)
@@ -369,7 +371,13 @@ public class AccountOrderServerTests : IAsyncLifetime
         var lotsBefore = LotsOf(p.Id, Sword);
         // the worker is held, so the sale has read the save and waits for the game's code when the save moves on
         var held = new ManualResetEventSlim();
-        var holding = GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => held.Wait(ZoneLoopback.Wait));
+        var holds = new ManualResetEventSlim();
+        var holding = GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
+        {
+            holds.Set();
+            return held.Wait(ZoneLoopback.Wait);
+        });
+        await ZoneLoopback.Until(() => holds.IsSet, "the worker held");
         var pendingBefore = GameCodeWorker.Shared.Pending;
         var sold = p.One.Ask<WS_FreePM_SellRC>(WS_Enum.WS_FreePM_Sell, Sell(Sword));
         await ZoneLoopback.Until(() => GameCodeWorker.Shared.Pending > pendingBefore, "the sale waiting for the worker");

@@ -229,12 +229,14 @@ public sealed class DoEventHandler : IZoneMessageHandler
         // save as it was before it
         var revived = false;
         // The envelope cannot tell a retry from the next answer (of an event that chains to itself, or the
-        // revive of a choice that ended the life). An answer that came in before the same answer was stored
-        // cannot have seen its reply, so it is the retry, and it is refused.
+        // revive of a choice that ended the life). An answer that came in before the same answer's reply went
+        // out, or within the retry window after it, cannot have been sent after that reply was seen, so it is
+        // the retry, and it is refused.
         var retried = false;
         string? Revive(Vosk.SaveData online, LifeDay day)
         {
-            retried = n != null && n == day.last_e && asked == day.last_idx && request.ArrivedAtMs <= Math.Max(day.last_at_ms, AnsweredAt(request));
+            var answered = Math.Max(day.last_at_ms, AnsweredAt(request)) + request.Context.Limits.RetryWindowMs;
+            retried = n != null && n == day.last_e && asked == day.last_idx && request.ArrivedAtMs <= answered;
             revived = !retried && online.ck_sd.game_end && n != null && n == day.last_e && day.last_before != null;
             return revived ? day.last_before : null;
         }

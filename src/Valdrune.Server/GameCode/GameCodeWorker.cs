@@ -39,20 +39,25 @@ public sealed class GameCodeWorker
         var set = SharedGames.DataSetScope.Current;
         _queue.Add(() =>
         {
+            T result = default!;
+            Exception? fault = null;
             try
             {
                 SharedGames.DataSetScope.Apply(set);
                 Install(saves);
-                done.SetResult(work());
+                result = work();
             }
             catch (Exception e)
             {
-                done.SetException(e);
+                fault = e;
             }
             finally
             {
                 Install(AccountSaves.None);
             }
+            // completed only once nothing is current any more, so whoever awaits the run never sees its saves installed
+            if (fault != null) done.SetException(fault);
+            else done.SetResult(result);
         });
         return done.Task;
     }
