@@ -96,7 +96,7 @@ public class CityRulesTests
     }
 
     [Theory]
-    [InlineData("青石镇", 0, 0, new[] { "进入", "进攻", "围攻", "离开" })]
+    [InlineData("青石镇", 0, 0, new[] { "进入", "进攻", "围攻", "返回青石村", "离开" })]
     [InlineData("黑风寨", -2, -2, new[] { "进攻", "围攻", "离开" })]
     [InlineData("云霞城", 2, -1, new[] { "巡视", "离开" })]
     public void A_citys_window_offers_what_its_rules_allow(string name, int x, int y, string[] labels)

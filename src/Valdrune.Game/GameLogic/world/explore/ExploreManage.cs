@@ -327,6 +327,13 @@ namespace Vosk
             if (move.pos_d == null && (move.toPart >= LiLianMa.FirstGenerated || move.toPart < 0)
                 && LiLianMa.GetGenMap(move.toPart.ToString(CultureInfo.InvariantCulture))?.place_d is { } gen && !ReferenceEquals(gen, m_oPlaceMapD))
                 move.pos_d = gen;
+            // the road from the world map back to the village carries no table: the village brings the entry's own
+            if (move.pos_d == null && m_bWorldPart && Manage.GI()?.m_uNowChapter == 100 && move.toPart == WorldEntry.FirstPart)
+            {
+                move.pos_d = WorldEntry.Places();
+                // its cells are made again from its rows
+                move.pos_d.pos_data = null;
+            }
             // a shipped part of the world brings its own place table
             if (move.pos_d == null && Manage.GI()?.m_uNowChapter == 100 && move.toPart == CityRules.WorldPart
                 && TableIO.Load<ExplorePlacePos_D>(Manage.getPlaceFileName(100, move.toPart), true) is { data.Count: > 0 } world)
@@ -340,7 +347,9 @@ namespace Vosk
             ResetMapAni();
             ClearMap();
             m_oPlaceMapD = move.pos_d;
-            m_bWorldPart = WorldEntry.IsWorldMap(move.pos_d);
+            // the open world's shipped parts (the village and the world map of the cities) are walked by the client alone
+            m_bWorldPart = WorldEntry.IsWorldMap(move.pos_d)
+                || (Manage.GI()?.m_uNowChapter == 100 && move.toPart == CityRules.WorldPart && move.pos_d.fb_id == 0);
             ManageExploreData.initD(m_oPlaceMapD);
             dic_map_move = m_oPlaceMapD.m_oMove.dic_map_move;
             PlaceContent(IsOnMapPage());
@@ -348,12 +357,13 @@ namespace Vosk
             autoCreateLine();
             loadPosData();
             initCharacterPosD();
+            if (WorldEntry.IsWorldMap(move.pos_d)) WorldEntry.AddPersons(this);
             SetBlankMap();
             // a story trial's map starts the trial afresh
             if (HuanJingMa.isInHJ()) HuanJingMa.GI().Enter();
         }
 
-        /// <summary>Whether the map is the open world's village (no server keeps its walk).</summary>
+        /// <summary>Whether the map is one of the open world's own parts, the village or the world map (no server keeps its walk).</summary>
         public bool m_bWorldPart;
 
         void ClearMap()

@@ -54,14 +54,19 @@ namespace Vosk
             main.SetVisible(false);
             EnsureBackButton(m.m_oExploreGo);
             var ex = ExploreManage.m_oManageExplore;
-            if (m.m_uNowChapter != 100 || m.m_uChapterPart != FirstPart || !ex.m_bWorldPart)
+            if (m.m_uNowChapter != 100 || m.m_uChapterPart != FirstPart || !IsWorldMap(ex.m_oPlaceMapD))
             {
                 CharacterManage.GI()?.start(100, FirstPart);
                 m.SetNowC_Part(new PlayerMoveC { toPart = FirstPart, x = ArrivalX, y = ArrivalY, pos_d = Places() }, true);
-                foreach (var p in TableIO.Load<ExplorePosC_D>(PersonsFile).data.Values) ex.m_oMEP.AddOne(p);
-                ex.m_oMEP.Flush();
             }
             return true;
+        }
+
+        /// <summary>The village's people, placed each time its map is built.</summary>
+        public static void AddPersons(ExploreManage ex)
+        {
+            foreach (var p in TableIO.Load<ExplorePosC_D>(PersonsFile).data.Values) ex.m_oMEP.AddOne(p);
+            ex.m_oMEP.Flush();
         }
 
         /// <summary>Back to the life simulation's page with its bottom menu; the map is parked where it was.</summary>
