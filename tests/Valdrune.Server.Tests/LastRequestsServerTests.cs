@@ -178,4 +178,47 @@ public class LastRequestsServerTests
         Assert.False(SectBans.Barred(db, member.Id, "别的宗门", now));
         Assert.False(SectBans.Barred(db, member.Id, Sect, now + SectBans.Wait + TimeSpan.FromMinutes(1)));
     }
+
+    [Fact]
+    public async Task A_zone_switch_moves_the_account_to_the_named_or_the_ascended_zone_with_a_new_voucher_for_it()
+    {
+        var (l, id) = await ItemServerTests.WithCharacter(zones: 3);
+        await using var loop = l;
+        var ports = l.Server.ZonePorts;
+        var db = l.Server.Context.Database;
+        Assert.Null(World.AccountZones.Of(db, id));
+
+        // the whole record travels: a save with no cards still carries its empty card list
+        Assert.Contains("\"Ka_Dic\":{}", WS_FrameCodec.BodyOf(new WS_FreeChangeYJ_PreC { isToFS = true }), StringComparison.Ordinal);
+        var refusals = new (WS_FreeChangeYJ_PreC c, string tips)[]
+        {
+            (new WS_FreeChangeYJ_PreC { id = id + 1 }, World.ZoneSwitchHandler.OtherAccount),
+            (new WS_FreeChangeYJ_PreC { daqu = "4" }, World.ZoneSwitchHandler.NoSuchZone),
+            (new WS_FreeChangeYJ_PreC { daqu = "二" }, World.ZoneSwitchHandler.NoSuchZone),
+        };
+        foreach (var (c, tips) in refusals)
+        {
+            var rc = await Ask<WS_FreeChangeYJ_PreRC>(l, WS_Enum.WS_FreeChangeYJ_Pre, c);
+            Assert.Equal((false, tips), (rc.isSuc, rc.tips));
+            Assert.Null(rc.m_oVC);
+        }
+        Assert.Null(World.AccountZones.Of(db, id));
+
+        var cases = new (WS_FreeChangeYJ_PreC c, int port)[]
+        {
+            (new WS_FreeChangeYJ_PreC { isToFS = true }, ports[2]),
+            (new WS_FreeChangeYJ_PreC { daqu = "2", id = id }, ports[1]),
+            (new WS_FreeChangeYJ_PreC { isToFS = false }, ports[2]),
+        };
+        foreach (var (c, port) in cases)
+        {
+            var rc = await Ask<WS_FreeChangeYJ_PreRC>(l, WS_Enum.WS_FreeChangeYJ_Pre, c);
+            Assert.True(rc.isSuc, rc.tips);
+            Assert.Equal(c.isToFS, rc.isToFS);
+            Assert.Equal(port, World.AccountZones.Of(db, id));
+            // the voucher is good for a login, on the zone it moved to among others
+            Assert.Equal(id, rc.m_oVC.id);
+            Assert.NotNull(Store(l).CheckVoucher(rc.m_oVC.key, id));
+        }
+    }
 }

@@ -120,7 +120,7 @@ public static class GameWiring
 
         // the online controller's zones and new login
         Vosk.Manage.ZonePortOf = id => Vosk.Manage.ZonePortInVersionReply(Loading.m_oTeskVersionData, id);
-        Vosk.Manage.AscendedZonePort = () => null;
+        Vosk.Manage.AscendedZonePort = () => Vosk.Manage.AscendedZoneIn(Vosk.SeverInfo.GI(), Loading.m_oTeskVersionData);
         Vosk.Manage.LoginAgainStep = Vosk.Manage.BackLoading;
         Vosk.Manage.CloseListWindows = () => { };
         Vosk.CW4CDZ.ShowDianDangPu = d =>
