@@ -221,4 +221,39 @@ public class LastRequestsServerTests
             Assert.NotNull(Store(l).CheckVoucher(rc.m_oVC.key, id));
         }
     }
+
+    [Fact]
+    public async Task Ascension_needs_the_saves_kind_and_the_highest_realm_and_stores_the_ascended_save_once()
+    {
+        var (l, id) = await ItemServerTests.WithCharacter();
+        await using var loop = l;
+        var kind = (SaveDataE)Stored(l, id).sd_type;
+        Change(l, id, sd => sd.m_oPlayer.SetXiuZhenExp(150000));
+        var before = Store(l).GetSave(id);
+        var refusals = new (SaveDataE s_e, string tips)[]
+        {
+            (kind == SaveDataE.YueKa_Son ? SaveDataE.YueKa_FS : SaveDataE.YueKa_Son, AscensionHandler.WrongKind),
+            (kind, AscensionHandler.NotYet),
+        };
+        foreach (var (s_e, tips) in refusals)
+        {
+            var rc = await Ask<WS_FreeFS_StartFeiShengRC>(l, WS_Enum.WS_FreeFS_StartFeiSheng, new WS_FreeFS_StartFeiShengC { s_e = s_e });
+            Assert.Equal((false, tips), (rc.isSuc, rc.tips));
+        }
+        Assert.Equal(before, Store(l).GetSave(id));
+
+        // the first sub-realm of the highest realm is enough
+        Change(l, id, sd => sd.m_oPlayer.SetXiuZhenExp(200000));
+        var ok = await Ask<WS_FreeFS_StartFeiShengRC>(l, WS_Enum.WS_FreeFS_StartFeiSheng, new WS_FreeFS_StartFeiShengC { s_e = kind });
+        Assert.True(ok.isSuc, ok.tips);
+        Assert.Equal(SaveDataE.YueKa_FS, ok.s_e);
+        var stored = Stored(l, id);
+        Assert.True(stored.isYJ_SD);
+        Assert.Equal((int)SaveDataE.YueKa_FS, stored.sd_type);
+        Assert.Equal(Store(l).GetSave(id), ok.sd);
+        Assert.True(stored.m_oPlayer.getXingDongLi() >= AscensionHandler.StartPoints);
+
+        var again = await Ask<WS_FreeFS_StartFeiShengRC>(l, WS_Enum.WS_FreeFS_StartFeiSheng, new WS_FreeFS_StartFeiShengC { s_e = SaveDataE.YueKa_FS });
+        Assert.Equal((false, AscensionHandler.Ascended), (again.isSuc, again.tips));
+    }
 }

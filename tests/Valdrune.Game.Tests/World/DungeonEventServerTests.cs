@@ -247,12 +247,12 @@ public class DungeonEventServerTests : IAsyncLifetime
         StepUntil(() => SokobanMa.GI() is { } s && s.m_oSokClone, "the trial's puzzle with its board");
         var puzzle = SokobanMa.GI();
         Assert.Equal(("修真境界", 1), (puzzle.getRC().rewardN, puzzle.getRC().rewardNum));
-        Assert.DoesNotContain(ChatWindow.GI().flushedPos, id => id == "1132");
+        Assert.DoesNotContain(ChatWindow.GI().flushedPos, id => id == "1152");
         foreach (var step in SokobanInfo.GI().m_oData.content_data[puzzle.getRC().content].moves) puzzle.ToPos(step.ToString(), true);
         StepUntil(() => puzzle.m_oSokClone.isWin && puzzle.m_oCanWuC.gameObject.activeSelf, "the solved board");
         _world.Tap(puzzle.m_oCanWuC.gameObject);
         StepUntil(() => !puzzle, "the puzzle closed");
         Assert.Contains(SokobanMa.WinToast, Toasts);
-        lock (ChatWindow.GI().flushedPos) Assert.Contains("1132", ChatWindow.GI().flushedPos);
+        lock (ChatWindow.GI().flushedPos) Assert.Contains("1152", ChatWindow.GI().flushedPos);
     }
 }
