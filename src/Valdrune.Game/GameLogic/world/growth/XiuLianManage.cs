@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Globalization;
+using Valdrune.Platform;
 using Valdrune.Platform.UI;
 
 namespace Vosk
@@ -225,11 +226,24 @@ namespace Vosk
                         ShowFreeFeiShengWin(m, rc.sd);
                     }), true, true));
 
-        /// <summary>The ascension's result: said, and the new save taken as an ascended save arriving.</summary>
+        /// <summary>
+        /// The ascension's result: said, the server's new save linked into the model as a downloaded save is, and the
+        /// world started on it as an ascended save arriving.
+        /// </summary>
         public static void ShowFreeFeiShengWin(Manage m, string sd)
         {
             Toast(FeiShengDone);
-            if (m != null && !string.IsNullOrEmpty(sd)) m.WS_GetFreeSaveDataFun4_FS(sd, null, true, true);
+            if (string.IsNullOrEmpty(sd)) return;
+            SaveData save;
+            try { save = G_Fun.getObFromJosn<SaveData>(sd); }
+            catch (Newtonsoft.Json.JsonException e)
+            {
+                DebugLog.LogError("ShowFreeFeiShengWin " + e.Message);
+                return;
+            }
+            if (save == null) return;
+            CK_WS_Ma.GI()?.SetSD(save);
+            m?.WS_GetFreeSaveDataFun4_FS(sd, null, true, true);
         }
 
         /// <summary>Adds a skill at level 1 unless the player has it.</summary>
