@@ -50,13 +50,10 @@ public sealed class BagBench : IBench
             host.Step();
             return t;
         }
-        for (int i = 0; i < 10; i++) { Flush(); Bare(); }
-        var bare = BenchStats.Median(Enumerable.Range(0, Runs).Select(_ => Bare())) * 1000;
-        var full = BenchStats.Median(Enumerable.Range(0, Runs).Select(_ => Flush())) * 1000;
-        var ratio = full / bare;
-        var share = full / FrameMs;
-        report.Line($"bare: {rows} labels          {bare:0.000} ms");
-        report.Line($"Flush ({rows} rows, {headers} headers) {full:0.000} ms  ratio {ratio:0.00} (target <= {RatioTarget}): {BenchStats.Verdict(ratio <= RatioTarget)}");
+        var t = BenchStats.Paired(Bare, Flush, Runs, 10);
+        var share = t.PathMs / FrameMs;
+        report.Line($"bare: {rows} labels          {t.BaselineMs:0.000} ms");
+        report.Line($"Flush ({rows} rows, {headers} headers) {t.PathMs:0.000} ms  {t.Verdict(RatioTarget)}");
         report.Line($"share of the 16.7 ms frame   {share:0.000} (target < {FrameShare}): {BenchStats.Verdict(share < FrameShare)}");
         UIToolkit.ResetState();
         GameWiring.ResetAll();

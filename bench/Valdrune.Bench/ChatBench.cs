@@ -58,14 +58,11 @@ public sealed class ChatBench : IBench
 
         var bareRoot = new GameObject("Bare");
         bareRoot.transform.SetParent(Quorvale.UiKit.EnsureRoot().transform);
-        var bare = new List<double>();
         var win = ChatWinMaFS.Build();
         win.Init("", 0, false);
-        var window = new List<double>();
-        for (var i = 0; i < 15; i++)
+        double Bare()
         {
-            // in turns, so both sides see the same machine load
-            bare.Add(BenchStats.Seconds(() =>
+            var s = BenchStats.Seconds(() =>
             {
                 var labels = new List<UILabel>();
                 foreach (var t in texts)
@@ -75,15 +72,19 @@ public sealed class ChatBench : IBench
                     labels.Add(l);
                 }
                 foreach (var l in labels) GameObject.Destroy(l.gameObject);
-            }) * 1000);
-            window.Add(BenchStats.Seconds(() => win.Add(rc)) * 1000);
+            });
             host.Step();
+            return s;
         }
-        var b = BenchStats.Median(bare);
-        var w = BenchStats.Median(window);
-        var ratio = w / b;
-        report.Line($"bare labels of 20 texts {b:F3} ms  window redraw of {win.list_rows.Count} rows {w:F3} ms");
-        report.Line($"ratio {ratio:F2} (target at most {TargetRatio}) {BenchStats.Verdict(ratio <= TargetRatio)}");
+        double Window()
+        {
+            var s = BenchStats.Seconds(() => win.Add(rc));
+            host.Step();
+            return s;
+        }
+        var t = BenchStats.Paired(Bare, Window, 31, 5);
+        report.Line($"bare labels of 20 texts {t.BaselineMs:F3} ms  window redraw of {win.list_rows.Count} rows {t.PathMs:F3} ms");
+        report.Line(t.Verdict(TargetRatio));
         host.Reset(); UIToolkit.ResetState();
     }
 }

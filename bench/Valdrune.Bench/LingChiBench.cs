@@ -50,15 +50,9 @@ public sealed class LingChiBench : IBench
             host.Step();
             return t;
         }
-        for (int i = 0; i < 10; i++) { Panel(); Bare(); }
-        var bare = new List<double>();
-        var full = new List<double>();
-        for (int i = 0; i < Runs; i++) { bare.Add(Bare()); full.Add(Panel()); }
-        var b = BenchStats.Median(bare) * 1000;
-        var f = BenchStats.Median(full) * 1000;
-        var ratio = f / b;
-        report.Line($"bare: {texts.Count} labels          {b:0.000} ms");
-        report.Line($"fusion panel ({ui.ListBagC.Count} rows of {Entries} entries) {f:0.000} ms  ratio {ratio:0.00} (target <= {Target}): {BenchStats.Verdict(ratio <= Target)}");
+        var t = BenchStats.Paired(Bare, Panel, Runs, 10);
+        report.Line($"bare: {texts.Count} labels          {t.BaselineMs:0.000} ms");
+        report.Line($"fusion panel ({ui.ListBagC.Count} rows of {Entries} entries) {t.PathMs:0.000} ms  {t.Verdict(Target)}");
         UIToolkit.ResetState();
         GameWiring.ResetAll();
     }

@@ -31,11 +31,9 @@ public sealed class MarketBench : IBench
         host.Step(2);
         var texts = win.listSellOneC.Concat(win.listBagOneC).Select(r => r.Label.text).ToList();
         var bareRoot = UiKit.Child(root, "Bare");
-        var bare = new List<double>();
-        var window = new List<double>();
-        for (var r = 0; r < Runs; r++)
+        double Bare()
         {
-            bare.Add(BenchStats.Seconds(() =>
+            var s = BenchStats.Seconds(() =>
             {
                 var labels = new List<UILabel>();
                 foreach (var t in texts)
@@ -45,20 +43,24 @@ public sealed class MarketBench : IBench
                     labels.Add(l);
                 }
                 foreach (var l in labels) GameObject.Destroy(l.gameObject);
-            }) * 1000);
-            window.Add(BenchStats.Seconds(() =>
+            });
+            host.Step();
+            return s;
+        }
+        double Window()
+        {
+            var s = BenchStats.Seconds(() =>
             {
                 win.Flush();
                 foreach (var row in win.listSellOneC) _ = row.Label.printedSize.x;
                 foreach (var row in win.listBagOneC) _ = row.Label.printedSize.x;
-            }) * 1000);
+            });
             host.Step();
+            return s;
         }
-        var b = BenchStats.Median(bare);
-        var w = BenchStats.Median(window);
-        var ratio = w / b;
-        report.Line($"bare {texts.Count} labels {b:F3} ms  market refresh of {win.listSellOneC.Count} goods and {win.listBagOneC.Count} bag rows {w:F3} ms");
-        report.Line($"ratio {ratio:F2} (target at most {TargetRatio}) {BenchStats.Verdict(ratio <= TargetRatio)}");
+        var t = BenchStats.Paired(Bare, Window, Runs, 5);
+        report.Line($"bare {texts.Count} labels {t.BaselineMs:F3} ms  market refresh of {win.listSellOneC.Count} goods and {win.listBagOneC.Count} bag rows {t.PathMs:F3} ms");
+        report.Line(t.Verdict(TargetRatio));
         host.Reset(); UIToolkit.ResetState();
     }
 }

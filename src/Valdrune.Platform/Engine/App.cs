@@ -157,3 +157,55 @@ public sealed class SystemClipboard : IClipboard
         catch (Exception e) { DebugLog.LogWarning($"Clipboard write failed: {e.Message}"); }
     }
 }
+
+/// <summary>
+/// Desktop: the apps of this machine that stand for store packages, from the deployment setting "app_packages"
+/// ("package=program;…", the program looked up on the PATH). A package without a program, or whose program is
+/// not installed, is not started. The program is started without a shell and without arguments.
+/// </summary>
+public sealed class DesktopAppLauncher : IAppLauncher
+{
+    public const string Setting = "app_packages";
+
+    public static IReadOnlyDictionary<string, string> Programs(string? setting)
+    {
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var pair in (setting ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var i = pair.IndexOf('=');
+            if (i <= 0 || i == pair.Length - 1) continue;
+            var program = pair[(i + 1)..].Trim();
+            // a bare program name only: the PATH decides where it lives
+            if (program.IndexOfAny(new[] { '/', '\\' }) >= 0 || program.StartsWith('.')) continue;
+            map[pair[..i].Trim()] = program;
+        }
+        return map;
+    }
+
+    public static string? Find(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(System.IO.Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var full = System.IO.Path.Combine(dir, program);
+            if (System.IO.File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    public bool Launch(string package)
+    {
+        if (package == null || !Programs(DeploymentSettings.Current.GetOr(Setting, "")).TryGetValue(package, out var program)) return false;
+        var full = Find(program);
+        if (full == null) return false;
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(full) { UseShellExecute = false });
+            return p != null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            DebugLog.LogWarning("The app of " + package + " did not start: " + e.Message);
+            return false;
+        }
+    }
+}

@@ -52,7 +52,7 @@ public static class TaskSystemSteps
         var state = await FlushedAsync(request);
         if (state == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
         var (ts, changed) = state.Value;
-        if (changed) await request.Session.SendAsync(new WS_Msg { eTag = WS_Enum.WS_FreeFlushTS_Dic, data = ZoneRequest.Write(new WS_FreeFlushTS_DicRC { isSuc = true, ts_dic = ts }) });
+        if (changed) await request.Session.SendAsync(new WS_Msg { eTag = WS_Enum.WS_FreeFlushTS_Dic, data = ZoneRequest.Write(new WS_FreeFlushTS_DicRC { ts_dic = ts }) });
         return ZoneRequest.Write(new WS_FreeInitSD_EndRC { isSuc = true, ts_dic = ts });
     }
 }

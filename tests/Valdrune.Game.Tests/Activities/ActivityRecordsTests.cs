@@ -122,12 +122,29 @@ public class ActivityRecordsTests : IDisposable
         AnalyticsManage.AddOneAndSend(StatEventE.watch_ads, "开始");
         AnalyticsManage.SendEvent4Number(StatEventE.game_time, 60);
         Assert.Equal(1, Prefs.GetInt("开始"));
+        AnalyticsManage.Flush();
         var lines = File.ReadAllLines(LocalAnalyticsSdk.FilePath);
         Assert.Equal(2, lines.Length);
         var first = GameJson.Tree(lines[0]);
         Assert.Equal(("#watch_ads", "{\"#my_value\":\"开始 0\"}"), ((string)first["name"], (string)first["payload"]));
         Assert.Equal("{\"#my_number\":60}", (string)GameJson.Tree(lines[1])["payload"]);
         Assert.StartsWith(AppPaths.PersistentData, LocalAnalyticsSdk.FilePath, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_local_analytics_file_keeps_one_older_file_when_it_passes_its_size()
+    {
+        DeploymentSettings.Current.Set(LocalAnalyticsSdk.MaxBytesSetting, "2048");
+        var sdk = new LocalAnalyticsSdk();
+        for (var i = 0; i < 200; i++) sdk.Send("#show_centerL", my_valueGo.toJson("第" + i + "条"));
+        sdk.Flush();
+        var now = new FileInfo(LocalAnalyticsSdk.FilePath).Length;
+        var older = new FileInfo(LocalAnalyticsSdk.OlderFilePath).Length;
+        Assert.InRange(now, 1, 2048);
+        Assert.InRange(older, 1, 2048);
+        // the newest line is in the current file and nothing older than the kept file's lines survives
+        Assert.Contains("第199条", File.ReadAllLines(LocalAnalyticsSdk.FilePath).Last());
+        Assert.DoesNotContain(File.ReadAllLines(LocalAnalyticsSdk.OlderFilePath), l => l.Contains("第0条", StringComparison.Ordinal));
     }
 
     static List<CK_LotteryD> Prizes(params int[] weights)

@@ -27,7 +27,13 @@ public class AdGateTests : IDisposable
 
     static int Count(string s) => AnalyticsManage.getNum(s);
 
-    static List<string> Lines() => File.Exists(LocalAnalyticsSdk.FilePath) ? File.ReadAllLines(LocalAnalyticsSdk.FilePath).ToList() : new List<string>();
+    static bool AnalyticsFlushed()
+    {
+        AnalyticsManage.Flush();
+        return true;
+    }
+
+    static List<string> Lines() => AnalyticsFlushed() && File.Exists(LocalAnalyticsSdk.FilePath) ? File.ReadAllLines(LocalAnalyticsSdk.FilePath).ToList() : new List<string>();
 
     [Fact]
     public void A_played_ad_shows_its_panel_counts_down_and_rewards_once_with_start_and_success_counted()

@@ -22,11 +22,26 @@ public class ClickerAroundRunTests
     [InlineData(true, 100, false, 500, 500, true)]
     [InlineData(false, 0, true, 80, 80, true)]
     [InlineData(true, 50, true, 40, 50, true)]
-    public void A_result_keeps_the_best_score_and_a_win_once_set(bool hasOld, double oldScore, bool win, double score, double best, bool won)
+    public void A_result_keeps_the_best_score_and_a_win_once_set(bool hasOld, int oldScore, bool win, int score, int best, bool won)
     {
-        var old = hasOld ? new 关卡完结d { score = oldScore, is_win = true } : null;
-        var d = 排行榜.Merge(old, win, score);
-        Assert.Equal((best, won), (d.score, d.is_win));
+        var old = hasOld ? new 关卡完结d { rank = 2, score = oldScore, is_win = true } : null;
+        var d = 排行榜.Merge(old, 2, win, score);
+        Assert.Equal((2, best, won), (d.rank, d.score, d.is_win));
+    }
+
+    [Fact]
+    public void A_finished_run_stores_its_difficulty_and_the_heros_whole_score_as_compact_json()
+    {
+        using var w = new GameWorld();
+        Pd.f评分 = 1234.9;
+        排行榜.GI().关卡完结(false, 3, null);
+        Assert.Equal("{\"rank\":3,\"score\":1234}", Prefs.GetString(排行榜.GI().get关卡Tag(3)));
+        Pd.f评分 = 10;
+        排行榜.GI().关卡完结(true, 3, null);
+        Assert.Equal("{\"rank\":3,\"score\":1234,\"is_win\":true}", Prefs.GetString("level_3"));
+        // a record of an earlier build with a fractional score still counts
+        Prefs.SetString("level_4", "{\"rank\":0,\"score\":900.75,\"is_win\":true}");
+        Assert.Equal((900, true), (排行榜.GI().getRankD(4).score, 排行榜.GI().getRankD(4).is_win));
     }
 
     [Theory]
@@ -59,6 +74,35 @@ public class ClickerAroundRunTests
         Assert.Single(DebugLog.Recent().Skip(before), l => l.Text.StartsWith(多语言.GI().S("完成成就", text)));
     }
 
+    [Fact]
+    public void A_watched_ad_counts_toward_its_achievement_toasts_the_new_level_and_reports_it()
+    {
+        using var w = new GameWorld(new() { Host = true });
+        LoadClicker(w);
+        var row = 成就.GI().getOne(成就E.看广告次数);
+        Prefs.SetInt(成就E.看广告次数.ToString(), row.达成要求数量[0] - 1);
+        ADS_KV.GI().isTest = true;
+        var before = DebugLog.Recent().Length;
+        var got = new List<bool>();
+        Quorvale.ManageAds.LoadAds(false, null, got.Add, Quorvale.AdsPlacementE.激励视频, null);
+        w.StepUntil(() => got.Count > 0, "the reward");
+        Assert.Equal(row.达成要求数量[0], Prefs.GetInt(成就E.看广告次数.ToString()));
+        var text = 多语言.GI().S("看广告次数") + " Lv.1";
+        Assert.Single(DebugLog.Recent().Skip(before), l => l.Text.StartsWith(多语言.GI().S("完成成就", text)));
+        AnalyticsManage.Flush();
+        Assert.Contains(File.ReadAllLines(LocalAnalyticsSdk.FilePath), l => l.Contains("#achieve_c", StringComparison.Ordinal) && l.Contains(text, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_match_start_reaches_the_analytics_file_as_a_start_game_event()
+    {
+        using var w = new GameWorld(new() { Host = true });
+        LoadClicker(w);
+        生成管理.GI().StartGame();
+        AnalyticsManage.Flush();
+        Assert.Contains(File.ReadAllLines(LocalAnalyticsSdk.FilePath), l => l.Contains("\"#start_game\"", StringComparison.Ordinal) && l.Contains("游戏难度", StringComparison.Ordinal));
+    }
+
     static void LoadClicker(GameWorld w)
     {
         GameScenes.Register();
@@ -86,18 +130,19 @@ public class ClickerAroundRunTests
         Assert.True(page.m_oListWin, "a locked difficulty keeps the list open");
 
         // a high score without a win keeps it locked; a win opens it for good
-        排行榜.关卡完结(false, 1, 900);
+        var rank = 排行榜.GI();
+        rank.Store(false, 1, 900);
         Assert.False(Pellcrest开始界面.是否解锁(2));
-        排行榜.关卡完结(true, 1, 10);
-        排行榜.关卡完结(false, 1, 5);
+        rank.Store(true, 1, 10);
+        rank.Store(false, 1, 5);
         Assert.True(Pellcrest开始界面.是否解锁(2));
         Assert.Equal("900", Pellcrest开始界面.BestScore(1));
 
-        Prefs.SetString(排行榜.Key(3), "{not json");
-        Assert.Null(排行榜.getRankD(3));
-        排行榜.关卡完结(true, 3, 7);
-        Assert.Equal("{not json", Prefs.GetString(排行榜.AsideKey(3)));
-        Assert.Equal(7, 排行榜.getRankD(3).score);
+        Prefs.SetString(rank.get关卡Tag(3), "{not json");
+        Assert.Null(rank.getRankD(3));
+        rank.Store(true, 3, 7);
+        Assert.Equal("{not json", Prefs.GetString(rank.AsideKey(3)));
+        Assert.Equal(7, rank.getRankD(3).score);
     }
 
     [Fact]

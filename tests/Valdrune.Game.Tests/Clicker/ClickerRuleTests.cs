@@ -285,6 +285,19 @@ public class ClickerRuleTests
         Assert.Null(b.getD4Name("元气激荡"));
     }
 
+    [Theory]
+    // kind, rarity (100 / weight), uses (999 for none), interval, strength; the karma kind's explanation carries its strength
+    [InlineData("灵气回荡Lv.2", "类型:回复真气\n稀有度:16\n触发次数:4\n触发间隔:5秒\n触发强度:4")]
+    [InlineData("因果护身Lv.2", "在场时因果增长减少40%\n\n类型:")]
+    public void A_buff_levels_detail_names_its_kind_rarity_uses_interval_and_strength(string level, string expected)
+    {
+        using var w = World();
+        多语言.GI().setE(LanguageE.简体中文);
+        var text = DJ_Buff.GI().getD4Name(level).getExplain();
+        Assert.StartsWith(expected, text);
+        Assert.DoesNotContain(DebugLog.Recent(), l => l.Text.StartsWith("None S "));
+    }
+
     [Fact]
     public void A_settings_file_without_a_row_gives_nothing_and_ignores_changes()
     {

@@ -209,6 +209,6 @@ public class ClickerRunTests
         Assert.StartsWith(多语言.GI().S("游戏通关内容", 多语言.GI().S(难度.GI().getOne4LV(1).name)), win.m_oC_D.explain);
         Assert.NotNull(win.get按钮("返回主界面"));
         Assert.Null(win.get按钮("复活"));
-        Assert.True(排行榜.getRankD(1).is_win);
+        Assert.True(排行榜.GI().getRankD(1).is_win);
     }
 }

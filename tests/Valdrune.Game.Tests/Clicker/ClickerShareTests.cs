@@ -52,4 +52,34 @@ public class ClickerShareTests
         Assert.Equal(won ? 1 : 0, Prefs.GetInt(Pellcrest开始界面.KeyRemoveAds));
         Assert.Equal(won, ADS_KV.GI().isTest);
     }
+
+    sealed class OneApp : IAppLauncher
+    {
+        public readonly List<string> Started = new();
+        public bool Launch(string package)
+        {
+            if (package != "com.tencent.mm") return false;
+            Started.Add(package);
+            return true;
+        }
+    }
+
+    [Fact]
+    public void A_messenger_the_platform_has_is_started_and_the_others_stay_not_installed()
+    {
+        using var w = new GameWorld(new() { Host = true });
+        Load(w);
+        var apps = new OneApp();
+        Sdk.Launcher = apps;
+        Prefs.SetInt(nameof(成就E.看广告次数), 15);
+        Pellcrest开始界面.分享("微信");
+        Assert.Equal(new[] { "com.tencent.mm" }, apps.Started);
+        w.StepUntil(() => ConfirmWin.m_sConfirmWin, "the draw's answer");
+        Assert.NotEqual(多语言.GI().S("你并没有安装", "微信"), ConfirmWin.m_sConfirmWin.m_oTitleL.text);
+
+        ConfirmWin.m_sConfirmWin.gameObject.SetActive(false);
+        GameObject.DestroyImmediate(ConfirmWin.m_sConfirmWin.gameObject);
+        Assert.False(AndroidProcessData.OpenPackage("com.tencent.mobileqq"));
+        Assert.Contains(DebugLog.Recent(), l => l.Text == "未安装此软件：com.tencent.mobileqq");
+    }
 }

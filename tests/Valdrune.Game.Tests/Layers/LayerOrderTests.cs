@@ -202,6 +202,11 @@ public class LayerOrderTests
         {
             "GameScenes (core) -> editor",
         }),
+        ("The clicker reports its matches, skills, results and achievements to analytics, and a watched ad counts toward the clicker's ad achievement.", new[]
+        {
+            "Pellcrest.GuaUI_Manage (clicker) -> world", "Pellcrest.底部UI (clicker) -> world", "Pellcrest.成就 (clicker) -> world",
+            "Quorvale.ManageAds (ui) -> clicker",
+        }),
         ("The talent window reports its refreshes and choices to analytics.", new[]
         {
             "Quorvale.SelTianFu (lifesim) -> world",

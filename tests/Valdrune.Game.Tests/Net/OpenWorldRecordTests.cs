@@ -173,6 +173,9 @@ public class OpenWorldRecordTests
         Assert.Equal((8, last), (bid.c.pm_id, bid.last));
         // The encounter's short constructor still makes both cost lists.
         Assert.Equal("{\"qy_id\":\"q1\",\"name\":\"奇遇\",\"time\":30,\"costName\":[],\"costNum\":[]}", Json(new WS_QY_ListRC_One("q1", "奇遇", 30)));
+        // The lot check takes the lot id last but writes it after the id asked for.
+        var check = new CheckPM_OneC(new List<PaiMaiOneC>(), new PaiMaiC { name = "剑" }, 4, null, null, 9);
+        Assert.Equal("{\"list_pm_c\":[],\"pm_c\":{\"name\":\"剑\"},\"getID\":4,\"pm_id\":9}", Json(check));
     }
 
     [Fact]

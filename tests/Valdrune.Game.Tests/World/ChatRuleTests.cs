@@ -87,21 +87,21 @@ public class ChatRuleTests
     }
 
     [Fact]
-    public void Each_save_kind_keeps_its_own_room_record_and_the_chat_window_advances_its_read_id()
+    public void Each_save_kind_keeps_its_own_room_record_and_the_counters_reply_fills_it_and_the_badge()
     {
-        using var w = new GameWorld();
+        using var w = new GameWorld(new() { Host = true });
+        new GameObject("Loom").AddComponent<Quorvale.Loom>();
         Vosk.Manage.m_sID = "1234";
         Vosk.ManageSave.GI().m_oSD = new Vosk.SaveData { sd_type = (int)SaveDataE.Pk_Son };
         Assert.Equal("Chat_1234_Room_Pk_Son_", ChatWinMa.getSavePre(SaveDataE.JuQing));
         Assert.Equal("Chat_1234_FS_Pk_Son_", ChatWinMaFS.getSavePre());
-        ChatWinMa.SaveChatMsg(ChatMode.World, null, 2);
-        ChatWinMa.SaveChatMsg(ChatMode.SystemE, null, 0);
-        ChatWinMa.SaveChatMsg(ChatMode.JiaZu, null, 5);
+        // the counters reply of a room-mode save goes to the room store, whose read ids stay as the client wrote them
+        Vosk.ManageWS.GI().WS_FreeGetChatNumFun("{\"w\":2,\"s\":0,\"JZ\":5}");
+        w.Step(2);
         Assert.Equal(7, ChatWinMa.UnreadSum());
-        ChatWinMa.SetRead(ChatMode.World, 12);
-        ChatWinMa.SetRead(ChatMode.World, 3);
-        Assert.Equal(12, ChatWinMa.GetChatMaxID(ChatMode.World));
-        Assert.Equal("{\"un_num\":2,\"read_id\":12}", ManageSetting.GI().GetString("Chat_1234_Room_Pk_Son_World"));
+        Assert.Equal(0, ChatWinMa.GetChatMaxID(ChatMode.World));
+        Assert.Equal("{\"un_num\":2}", ManageSetting.GI().GetString("Chat_1234_Room_Pk_Son_World"));
+        Assert.Equal("", ManageSetting.GI().GetString("Chat_1234_FS_Pk_Son_World") ?? "");
 
         Vosk.ManageSave.GI().m_oSD = new Vosk.SaveData { sd_type = (int)SaveDataE.JuQing };
         Assert.Equal(0, ChatWinMa.GetChatMaxID(ChatMode.World));
@@ -144,5 +144,37 @@ public class ChatRuleTests
         Assert.Contains(DebugLog.Recent(), l => l.Text.Contains("ANo.2"));
         var e = Assert.Throws<InvalidOperationException>(() => new ChengHaoData().Build(file, null));
         Assert.Contains(ChengHaoData.SeasonsFile, e.Message);
+
+        // Asked before the seasons are read, the shared table is not kept half built: the next ask builds it whole.
+        var seasonsHook = ChengHaoData.Seasons;
+        ChengHaoData.ResetForTests();
+        ChengHaoData.Seasons = null;
+        Assert.Throws<InvalidOperationException>(() => ChengHaoData.GI());
+        ChengHaoData.Seasons = () => seasons;
+        Assert.Contains("ANo.5", ChengHaoData.GI().m_oData.name_data.Keys);
+        ChengHaoData.Seasons = seasonsHook;
+        ChengHaoData.ResetForTests();
+    }
+
+    [Fact]
+    public void The_give_list_offers_the_low_realm_books_and_a_name_tap_shows_that_books_card()
+    {
+        using var w = GameWorld.WithScreen();
+        var p = new M_PData();
+        p.setName("韩立");
+        foreach (var (n, num) in new[] { ("烈焰掌秘籍", 2), ("玄天功秘籍", 1), ("灵草", 5) })
+            p.m_dicGoodsNum[n] = new GoodsInfoData { baseN = n, num = num, lv = 1 };
+        Vosk.ManageSave.GI().SetSD(new Vosk.SaveData { m_oPlayer = p, sd_type = 1 });
+        var chat = new GameObject("chat").AddComponent<ChatWinMaFS>();
+        chat.m_oToPD_N = "厉飞雨";
+
+        chat.GeiYu();
+        var list = Vosk.SimpleSelWin.getTop();
+        Assert.Equal(new HashSet<string> { "烈焰掌秘籍:2", "玄天功秘籍:1" }, list.m_oWinD.sel_listD.Select(r => r[0] + ":" + r[1]).ToHashSet());
+
+        var label = new GameObject("name").AddComponent<UILabel>();
+        list.m_oWinD.ColCB("烈焰掌秘籍", label);
+        var card = w.OnlineUi.m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        Assert.Contains("烈焰掌秘籍", card.m_oTitleL.text);
     }
 }

@@ -39,7 +39,7 @@ public class WorldDayTests : IAsyncLifetime
     void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
 
     /// <summary>The main scene, logged in on the local server with an ascended save, then back from a dungeon.</summary>
-    Manage LoginAndReturnFromDungeon()
+    Manage LoginAndReturnFromDungeon(Action beforeReturn = null)
     {
         var store = new AccountStore(_server.Context.Database);
         var account = store.Create("lin", "pw")!;
@@ -59,12 +59,26 @@ public class WorldDayTests : IAsyncLifetime
         StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
         _world.Step(5);
 
+        beforeReturn?.Invoke();
         ManageSave.GI().SetFB_SD(new SaveData(), null);
         ManageSave.GI().BackSD_FromFB();
         return Manage.GI();
     }
 
     int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
+
+    [Fact]
+    public void The_return_to_the_ascended_save_forgets_the_World_channels_read_position_and_keeps_the_others()
+    {
+        string Key(ChatMode e) => ChatWinMaFS.getSavePre() + e;
+        LoginAndReturnFromDungeon(() =>
+        {
+            ManageSetting.GI().SetString(Key(ChatMode.World), "{\"id\":9}");
+            ManageSetting.GI().SetString(Key(ChatMode.ShiTu), "{\"id\":4}");
+        });
+        Assert.Equal("", ManageSetting.GI().GetString(Key(ChatMode.World)) ?? "");
+        Assert.Equal("{\"id\":4}", ManageSetting.GI().GetString(Key(ChatMode.ShiTu)));
+    }
 
     [Fact]
     public void The_return_from_a_dungeon_places_the_player_and_starts_the_world_after_the_person_base_reply()

@@ -153,4 +153,26 @@ public class InputAndAppTests : WorldTest
     [InlineData("", SystemLanguage.Unknown)]
     public void The_system_language_follows_the_culture(string culture, SystemLanguage expected) =>
         Assert.Equal(expected, App.LanguageOf(new System.Globalization.CultureInfo(culture)));
+
+    [Theory]
+    [InlineData("com.tencent.mobileqq=qq;com.tencent.mm=wechat", "com.tencent.mm", "wechat")]
+    [InlineData(" a = prog ; b=", "a", "prog")]
+    [InlineData("a=/usr/bin/evil;b=../x;c=.hidden", "a", null)]
+    [InlineData("a=/usr/bin/evil;b=../x;c=.hidden", "b", null)]
+    [InlineData("a=/usr/bin/evil;b=../x;c=.hidden", "c", null)]
+    [InlineData("=prog;x", "", null)]
+    public void The_desktop_apps_map_packages_to_bare_program_names_only(string setting, string package, string program)
+    {
+        var map = DesktopAppLauncher.Programs(setting);
+        Assert.Equal(program, map.TryGetValue(package, out var p) ? p : null);
+    }
+
+    [Fact]
+    public void A_package_whose_program_is_not_on_the_path_is_not_started()
+    {
+        DeploymentSettings.Current.Set(DesktopAppLauncher.Setting, "com.example.none=valdrune-no-such-program");
+        Assert.Null(DesktopAppLauncher.Find("valdrune-no-such-program"));
+        Assert.False(new DesktopAppLauncher().Launch("com.example.none"));
+        Assert.False(new DesktopAppLauncher().Launch("com.example.unlisted"));
+    }
 }

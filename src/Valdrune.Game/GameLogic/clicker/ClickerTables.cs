@@ -32,6 +32,25 @@ namespace Pellcrest
         public double getEffectV() => At(effect_v, lv);
         public int get稀有度() => getWeight() == 0 ? 0 : 100 / getWeight();
 
+        /// <summary>The buff level's detail: its kind's explanation when the language table has one, then kind, rarity, uses, interval and strength.</summary>
+        public string getExplain()
+        {
+            var l = 多语言.GI();
+            var inv = CultureInfo.InvariantCulture;
+            var strength = getEffectV().ToString(inv);
+            var kind = "";
+            if (type != null && l.getD(type + "说明") != null)
+                kind = (type == "善恶因果修正" ? l.S(type + "说明", strength) : l.S(type + "说明")) + "\n\n";
+            var uses = get次数() == 0 ? 999 : get次数();
+            return string.Format(inv, "{5}{0}\n{1}\n{2}\n{3}\n{4}",
+                l.S("类型") + ":" + l.S(type),
+                l.S("稀有度") + ":" + get稀有度().ToString(inv),
+                l.S("触发次数") + ":" + uses.ToString(inv),
+                l.S("触发间隔") + ":" + Math.Round(delay, 1).ToString("0.#", inv) + l.S("秒"),
+                l.S("触发强度") + ":" + strength,
+                kind);
+        }
+
         /// <summary>The buff level as a reward offer: unlimited, weighted by the level, chest-only when the buff is.</summary>
         public 扩展人物属性One to扩展人物属性One()
         {

@@ -318,7 +318,7 @@ namespace Pellcrest
             if (b && b.可以使用绝技)
             {
                 get等级文本(gf, out var lv);
-                ClickerStat.Send("learn_skill", string.Format(CultureInfo.InvariantCulture, "{0} 完成度-{1} 等级-{2}", gf, f.ToString("0.00", CultureInfo.InvariantCulture), lv));
+                AnalyticsManage.SendEvent(StatEventE.learn_skill, string.Format(CultureInfo.InvariantCulture, "{0} 完成度-{1} 等级-{2}", gf, f.ToString("0.00", CultureInfo.InvariantCulture), lv));
                 m_o继续CB(f);
                 return;
             }

@@ -52,12 +52,12 @@ namespace Pellcrest
             if (lv <= 1) return true;
             var dev = DeployHosts.Setting(DevDeviceSetting, "");
             if (!string.IsNullOrEmpty(dev) && dev == SysFun.getDeviceUID()) return true;
-            return 排行榜.getRankD(lv - 1) is { is_win: true };
+            return 排行榜.GI().getRankD(lv - 1) is { is_win: true };
         }
 
         public static string BestScore(int lv)
         {
-            var r = 排行榜.getRankD(lv);
+            var r = 排行榜.GI().getRankD(lv);
             return r == null ? "0" : ((long)r.score).ToString(CultureInfo.InvariantCulture);
         }
 

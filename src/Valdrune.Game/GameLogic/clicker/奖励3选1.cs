@@ -210,7 +210,7 @@ namespace Pellcrest
             pd ??= 人物属性.GI();
             var body = "";
             if (!string.IsNullOrEmpty(d.zh_type) && 多语言.GI().getD(d.name + "说明") != null) body += L.S(d.name + "说明") + "\n";
-            if (d.zh_type == "Buff") body += DJ_Buff.GI().getD4Name(d.name)?.tf_explain ?? "";
+            if (d.zh_type == "Buff") body += DJ_Buff.GI().getD4Name(d.name)?.getExplain() ?? "";
             else if (!string.IsNullOrEmpty(d.zh_type)) body += CS.功法.GI().getD4Name(d.name)?.getExplain() ?? "";
             else body += d.get单个效果文本(pd, rate);
             var cd = new CharacterOne_D { name = d.name, explain = body, m_oRemoveCB = m_oRemoveCB };

@@ -438,8 +438,8 @@ namespace Pellcrest
             if (is_end)
             {
                 var score = 人物属性.GI().f评分;
-                ClickerStat.Send("game_over", string.Format(CultureInfo.InvariantCulture, "是否通关 {0} 难度{1} 评分{2}", is_win ? "True" : "False", n, (long)score));
-                排行榜.关卡完结(is_win, n, score, rc => 排名回复(state, rc));
+                AnalyticsManage.SendEvent(StatEventE.game_over, string.Format(CultureInfo.InvariantCulture, "是否通关 {0} 难度{1} 评分{2}", is_win ? "True" : "False", n, (long)score));
+                排行榜.GI().关卡完结(is_win, n, rc => 排名回复(state, rc));
             }
             return w ? w.gameObject : null;
         }

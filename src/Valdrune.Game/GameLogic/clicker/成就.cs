@@ -85,13 +85,13 @@ namespace Pellcrest
             {
                 var f = Prefs.GetInt(key);
                 Prefs.SetInt(key, f + n);
-                if (e == 成就E.游戏时长 && f % 60 == 0) ClickerStat.Send("game_time", f.ToString(CultureInfo.InvariantCulture));
+                if (e == 成就E.游戏时长 && f % 60 == 0) AnalyticsManage.SendEvent4Number(StatEventE.game_time, f);
             }
             var now = row?.生效等级() ?? -1;
             if (now == old || !is_show_tips) return;
             var text = 多语言.GI().S(key) + " Lv." + (now + 1).ToString(CultureInfo.InvariantCulture);
             G_UI.ShowCenterL(多语言.GI().S("完成成就", text));
-            ClickerStat.Send("achieve_c", text);
+            AnalyticsManage.SendEvent(StatEventE.achieve_c, text);
         }
 
         /// <summary>The list column: level (1-based), progress, total effect.</summary>

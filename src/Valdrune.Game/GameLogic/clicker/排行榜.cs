@@ -7,11 +7,11 @@ using Valdrune.Platform;
 
 namespace Pellcrest
 {
-    /// <summary>A difficulty's local result: the best score and whether it was ever won.</summary>
+    /// <summary>A difficulty's local result: the difficulty, the best whole score and whether it was ever won.</summary>
     public class 关卡完结d
     {
         public int rank;
-        public double score;
+        public int score;
         public bool is_win;
     }
 
@@ -66,40 +66,55 @@ namespace Pellcrest
     }
 
     /// <summary>
-    /// The per-difficulty results kept on the device under "level_&lt;n&gt;". A win is kept once set and the best score
-    /// only grows; an unreadable record counts as none and is kept aside before it is replaced.
+    /// The per-difficulty results kept on the device under "level_&lt;n&gt;", and the report of each finished run to
+    /// the ranking service. A win is kept once set and the best score only grows; an unreadable record counts as
+    /// none and is kept aside before it is replaced.
     /// </summary>
-    public static class 排行榜
+    public class 排行榜 : SingleBase<排行榜>
     {
-        public static string Key(int lv) => "level_" + lv.ToString(CultureInfo.InvariantCulture);
+        public string get关卡Tag(int n) => "level_" + n.ToString(CultureInfo.InvariantCulture);
 
-        public static string AsideKey(int lv) => Key(lv) + "_unreadable";
+        public string AsideKey(int n) => get关卡Tag(n) + "_unreadable";
 
-        public static 关卡完结d getRankD(int lv)
+        public 关卡完结d getRankD(int n)
         {
-            var s = Prefs.GetString(Key(lv));
+            var s = Prefs.GetString(get关卡Tag(n));
             if (string.IsNullOrEmpty(s)) return null;
             try { return GameJson.Read<关卡完结d>(s, GameJson.Game()); }
-            catch (JsonException) { return null; }
+            catch (JsonException) { return ReadFractional(s); }
         }
 
-        /// <summary>The record after one finished run.</summary>
-        public static 关卡完结d Merge(关卡完结d old, bool is_win, double score) => new 关卡完结d
+        // Records of earlier builds kept the score with its fraction; they are read with the fraction dropped.
+        static 关卡完结d ReadFractional(string s)
         {
-            rank = old?.rank ?? 0,
+            try
+            {
+                var o = GameJson.TreeObject(s);
+                return new 关卡完结d { rank = (int?)o["rank"] ?? 0, score = (int)((double?)o["score"] ?? 0), is_win = (bool?)o["is_win"] ?? false };
+            }
+            catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or ArgumentException) { return null; }
+        }
+
+        /// <summary>The record of difficulty <paramref name="n"/> after one finished run scoring <paramref name="score"/>.</summary>
+        public static 关卡完结d Merge(关卡完结d old, int n, bool is_win, int score) => new 关卡完结d
+        {
+            rank = n,
             score = Math.Max(old?.score ?? 0, score),
             is_win = is_win || old is { is_win: true },
         };
 
-        /// <summary>Stores a finished run's result; with a callback the run is reported and a successful reply goes to it on the main thread.</summary>
-        public static 关卡完结d 关卡完结(bool is_win, int lv, double score, Action<PellcrestRet> cb)
+        /// <summary>
+        /// Stores a finished run's result with the hero's score as a whole number; with a callback the run (its own
+        /// score, not the best) is reported and a successful reply goes to the callback on the main thread.
+        /// </summary>
+        public void 关卡完结(bool win, int n, Action<PellcrestRet> callback)
         {
-            var d = 关卡完结(is_win, lv, score);
-            if (cb == null) return d;
-            var req = new PellcrestD { uid = SysFun.getDeviceUID(), score = (int)score, rank = lv };
+            var score = (int)人物属性.GI().f评分;
+            Store(win, n, score);
+            if (callback == null) return;
+            var req = new PellcrestD { uid = SysFun.getDeviceUID(), score = score, rank = n };
             req.check = req.gen_uid_check();
-            getD(req, cb);
-            return d;
+            getD(req, callback);
         }
 
         /// <summary>The ranking service's address: the game host and the ranking port of the deployment settings.</summary>
@@ -111,7 +126,7 @@ namespace Pellcrest
         public const string NoReply = "排行榜: no ranking reply; the settlement shows no rank lines";
 
         /// <summary>Sends one report on a thread of its own; a failure or an empty reply shows nothing.</summary>
-        public static void getD(PellcrestD d, Action<PellcrestRet> cb)
+        public void getD(PellcrestD d, Action<PellcrestRet> cb)
         {
             var body = SysFun.getObToJosn(d, Formatting.None);
             var url = Url(CheatFun.AES_Encrypt(body, Vosk.GameKV.GI().CheatKey));
@@ -133,7 +148,7 @@ namespace Pellcrest
         }
 
         /// <summary>False for a refusal, whose tips show line by line on the main thread.</summary>
-        public static bool ShowNormalRC(Vosk.WS_NormalRC rc)
+        public bool ShowNormalRC(Vosk.WS_NormalRC rc)
         {
             if (rc is { isSuc: true }) return true;
             var tips = rc?.tips;
@@ -183,18 +198,18 @@ namespace Pellcrest
             finally { s.setNum4Name(DataSettingOneE.难易程度, before); }
         }
 
-        /// <summary>Stores a finished run's result.</summary>
-        public static 关卡完结d 关卡完结(bool is_win, int lv, double score)
+        /// <summary>Stores a finished run's result and returns the stored record.</summary>
+        public 关卡完结d Store(bool is_win, int n, int score)
         {
-            var key = Key(lv);
+            var key = get关卡Tag(n);
             var raw = Prefs.GetString(key);
-            var old = getRankD(lv);
+            var old = getRankD(n);
             if (old == null && !string.IsNullOrEmpty(raw))
             {
-                DebugLog.LogWarning("排行榜: the record of difficulty " + lv + " is unreadable; it is kept aside");
-                Prefs.SetString(AsideKey(lv), raw);
+                DebugLog.LogWarning("排行榜: the record of difficulty " + n + " is unreadable; it is kept aside");
+                Prefs.SetString(AsideKey(n), raw);
             }
-            var d = Merge(old, is_win, score);
+            var d = Merge(old, n, is_win, score);
             Prefs.SetString(key, GameJson.Write(d, GameJson.Game()));
             Prefs.Save();
             return d;

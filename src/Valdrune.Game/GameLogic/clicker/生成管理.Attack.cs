@@ -258,7 +258,7 @@ namespace Pellcrest
                         G_UI.ShowCenterL(多语言.GI().S("已自动使用最高完成度", (int)(c * 100)));
                     }
                 }
-                ClickerStat.Send("use_skill", string.Format("{0} 完成度-{1} 等级-{2}", gf, c.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), lv));
+                AnalyticsManage.SendEvent(StatEventE.use_skill, string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} 完成度-{1} 等级-{2}", gf, c.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), lv));
                 SysFun.Print(string.Format("添加经验 {0} {1}", gf, 2));
                 创建技能文字(gf);
                 添加功法经验升级并刷新完成度(gf, 2);

@@ -88,7 +88,7 @@ namespace Pellcrest
                 return;
             }
             m_bStarted = true;
-            ClickerStat.Send("start_game", "游戏难度 " + 游戏难度_表格);
+            AnalyticsManage.SendEvent(StatEventE.start_game, "游戏难度 " + 游戏难度_表格);
             var sound = Quorvale.GIM.G<Quorvale.SoundMa>();
             if (sound != null && !sound.isPlayingBG()) sound.PlayBG();
             var pd = 人物属性.GI();

@@ -383,6 +383,7 @@ public static class GameWiring
         MultiLang.ResetForTests();
         // the display language it read (from the preference or the system) must not carry into the next world
         多语言.ForgetInstance();
+        Pellcrest.排行榜.ForgetInstance();
         Vosk.SokobanInfo.ResetForTests();
         Vosk.SokobanMa.m_sSokobanMa = null;
         Vosk.BoardManager.m_sBoardManager = null;

@@ -121,6 +121,9 @@ namespace Vosk
             ws.WS_FreeGetChatNum(true, null);
             ws.WS_FreeInitSD_End();
             if (isUpdateWorld) WorldBarLayout?.Invoke(SeverInfo.GI().isRank_YJ(ManageSave.getSDE()));
+            // The ascended World channel's read id and unread count restart at 0 on every arrival; the chat keeps
+            // them in the preference store, not the settings dictionary.
+            Valdrune.Platform.Prefs.DeleteKey(ChatWinMaFS.getSavePre() + ChatMode.World);
             if (fb_c != null) AutoEnterFB(fb_c, true, true);
             if (GameKV.GI().isAutoEnterRoom) ChangePortPre(false);
             ResetLogin();

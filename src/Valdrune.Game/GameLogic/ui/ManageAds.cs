@@ -173,7 +173,7 @@ namespace Quorvale
             gate.startTime = 0;
             var cb = gate.m_oEndCB;
             CountEvent(b ? SuccessCount : FailCount);
-            if (b) Prefs.SetInt(WatchedKey, Prefs.GetInt(WatchedKey) + 1);
+            if (b) Pellcrest.成就.AddOne(Pellcrest.成就E.看广告次数, 1, false, true);
             DebugLog.Log("ShowAdsEnd4MainThread");
             QueueNext(() =>
             {

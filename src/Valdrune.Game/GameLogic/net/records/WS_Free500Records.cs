@@ -300,3 +300,177 @@ namespace Vosk
     /// <summary>The spirit-pool push (578): the whole pool, which replaces the player's.</summary>
     public class WS_FreeFlushLingChiRC { public PD_LingChiD m_oLC; }
 }
+
+// Records of the block that the client declares for the server's sake: requests nothing in the client sends
+// and pushes nothing registers a handler for. They keep the wire's field order so a server or a tool reads them.
+namespace Vosk
+{
+    /// <summary>Sends the person <c>n</c> to the place <c>to</c> (503).</summary>
+    public class WS_FreeB_PaiQianC
+    {
+        public string n;
+        public string to;
+    }
+
+    public class WS_FreeB_PaiQianRC : WS_NormalRC
+    {
+        public string n;
+        public string to;
+    }
+
+    /// <summary>The defenders of a besieged place (504); the client reads 504 with the record of 501.</summary>
+    public class WS_FreeGetB_WeiGongGetDefRC : WS_NormalRC
+    {
+        public List<string> def = new List<string>();
+    }
+
+    /// <summary>Push 548: a running action of a person.</summary>
+    public class WS_FreeFlushRunMCA_RC : WS_NormalRC
+    {
+        public string mca_id;
+    }
+
+    /// <summary>Push 549: the saved characters by name.</summary>
+    public class WS_FreeFlushCharacterSaveD_RC
+    {
+        public Dictionary<string, CharacterSaveD> dic = new Dictionary<string, CharacterSaveD>();
+    }
+
+    /// <summary>Push 552: a name joined the forces.</summary>
+    public class WS_FreeFlushAddToSL_RC
+    {
+        public string n;
+    }
+
+    /// <summary>Raises the value <c>e</c> of the party member <c>n</c> by <c>num</c> (559).</summary>
+    public class WS_FreeZZDW_C
+    {
+        public SaveDataE s_e;
+        public string n;
+        public JJEnum e;
+        public int num;
+    }
+
+    public class WS_FreeZZDW_RC : WS_NormalRC
+    {
+        public string n;
+        public JJEnum e;
+    }
+
+    /// <summary>Push 561: the life-skill values.</summary>
+    public class WS_FreeFlushLS_RC : WS_NormalRC
+    {
+        public int ld_sld;
+        public int ld_zz;
+        public int lq_sld;
+        public int lq_zz;
+    }
+
+    /// <summary>Push 562: the realm progress of a save kind, body and spirit.</summary>
+    public class WS_FreeFlushJJ_RC
+    {
+        public SaveDataE s_e;
+        public double now_b;
+        public double add_b;
+        public double now_x;
+        public double add_x;
+        public bool isFull;
+    }
+
+    /// <summary>Recycles the item <c>n</c> (569).</summary>
+    public class WS_FreeHuiShouC
+    {
+        public SaveDataE s_e;
+        public string n;
+    }
+
+    /// <summary>Push 570: one sect skill.</summary>
+    public class WS_FreeFlushZM_SK_OneRC : WS_NormalRC
+    {
+        public ZM_SkillC c;
+    }
+
+    /// <summary>Push 572: a planting value with its change.</summary>
+    public class WS_FreeFlushZZ_RC
+    {
+        public string n;
+        public int add;
+        public int now;
+    }
+
+    /// <summary>Reports the player <c>id</c> (573).</summary>
+    public class WS_FreeJuBaoC
+    {
+        public int id;
+        public string uid;
+    }
+
+    public class WS_FreeJuBaoRC : WS_NormalRC { }
+
+    /// <summary>Push 574: the player's talents.</summary>
+    public class WS_FreeFlushTF_RC
+    {
+        public PD_TF_D tf_d;
+    }
+
+    /// <summary>Push 576: the player's titles.</summary>
+    public class WS_FreeFlushCH_RC
+    {
+        public PD_ChengHao_D ch_d;
+    }
+
+    /// <summary>Push 580: the battle rules of the player's combatants.</summary>
+    public class WS_FreeFlushB_AI_RC
+    {
+        public Battle_AI ai;
+    }
+
+    /// <summary>Push 581: the account's premium base.</summary>
+    public class WS_FreeFlushBaseC_RC : WS_NormalRC
+    {
+        public F_BaseC baseC;
+    }
+
+    /// <summary>Push 582: the sect's contribution, prestige and favour with their changes.</summary>
+    public class WS_FreeFlushZM_NPC_D_RC
+    {
+        public int add_gx;
+        public int now_gx;
+        public int now_sw;
+        public int add_F;
+        public int now_f;
+    }
+
+    /// <summary>Push 583: the cards, inside the premium base.</summary>
+    public class WS_FreeFlushKaRC
+    {
+        public F_BaseC baseC;
+    }
+
+    /// <summary>Push 585: one skill of the player.</summary>
+    public class WS_FreeFlushPlayerOneWG_RC
+    {
+        public PDWuGongData wg_d;
+    }
+
+    /// <summary>Push 586: the player's encounters.</summary>
+    public class WS_FreeFlushPlayerInfoRC
+    {
+        public PD_QY_D qy_d;
+    }
+
+    /// <summary>Adds the title <c>addOne</c> to the player <c>id</c>; declared only.</summary>
+    public class WS_FreeAddCH4SeverC
+    {
+        public int id;
+        public ChengHaoOne addOne;
+    }
+
+    /// <summary>Uses the item <c>n</c>; declared only.</summary>
+    public class WS_GoodsUseC
+    {
+        public string n;
+    }
+
+    public class WS_GoodsUseRC : WS_NormalRC { }
+}

@@ -1,8 +1,8 @@
 namespace Vosk
 {
     /// <summary>The player's whole task-system state (584), replacing the kept one.</summary>
-    public class WS_FreeFlushTS_DicRC : WS_NormalRC { public DB_TS_Dic ts_dic; }
+    public class WS_FreeFlushTS_DicRC { public DB_TS_Dic ts_dic; }
 
     /// <summary>One task's completion entry (579).</summary>
-    public class WS_FreeFlushTS_ComRC : WS_NormalRC { public DB_TS_Complate com; }
+    public class WS_FreeFlushTS_ComRC { public DB_TS_Complate com; }
 }

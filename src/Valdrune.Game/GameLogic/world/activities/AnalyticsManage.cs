@@ -46,14 +46,27 @@ public interface IAnalyticsSdk
 
 /// <summary>
 /// The analytics of this build: nothing leaves the machine. Each event is one JSON line {name, payload} appended
-/// to "analytics/events.jsonl" in the persistent data folder.
+/// to "analytics/events.jsonl" in the persistent data folder, by a writer off the main thread. The file is
+/// bounded: past the setting analytics_max_bytes it becomes "events.1.jsonl" (the one older file kept) and a
+/// new one starts; lines beyond a bounded backlog are dropped and counted.
 /// </summary>
 public sealed class LocalAnalyticsSdk : IAnalyticsSdk
 {
     public const string FileName = "events.jsonl";
-    static readonly object s_lock = new object();
+    public const string OlderFileName = "events.1.jsonl";
+    public const string MaxBytesSetting = "analytics_max_bytes";
+    public const long DefaultMaxBytes = 1024 * 1024;
+    /// <summary>Lines waiting for the writer; more than this while it is behind are dropped.</summary>
+    public const int MaxPending = 4096;
+
+    readonly object _lock = new object();
+    readonly Queue<(string path, long max, string line)> _pending = new Queue<(string, long, string)>();
+    bool _writing;
+    int _dropped;
+    Task _writer = Task.CompletedTask;
 
     public static string FilePath => Path.Combine(AppPaths.PersistentData, "analytics", FileName);
+    public static string OlderFilePath => Path.Combine(AppPaths.PersistentData, "analytics", OlderFileName);
 
     public void Init(string clientId, string channel, string gameVersion, bool region) =>
         DebugLog.Log("Analytics: local file, channel " + channel);
@@ -63,17 +76,86 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk
     public void Send(string name, string json)
     {
         var line = GameJson.Write(new Dictionary<string, string> { ["name"] = name, ["payload"] = json }, GameJson.Plain);
+        var max = long.TryParse(DeploymentSettings.Current.GetOr(MaxBytesSetting, ""), out var m) && m >= 1024 ? m : DefaultMaxBytes;
+        lock (_lock)
+        {
+            if (_pending.Count >= MaxPending)
+            {
+                _dropped++;
+                return;
+            }
+            _pending.Enqueue((FilePath, max, line));
+            if (_writing) return;
+            _writing = true;
+            _writer = Task.Run(Drain);
+        }
+    }
+
+    /// <summary>Waits until every line sent so far is in its file.</summary>
+    public void Flush()
+    {
+        while (true)
+        {
+            Task t;
+            lock (_lock)
+            {
+                if (!_writing) return;
+                t = _writer;
+            }
+            t.Wait();
+        }
+    }
+
+    void Drain()
+    {
+        while (true)
+        {
+            List<(string path, long max, string line)> batch;
+            int dropped;
+            lock (_lock)
+            {
+                if (_pending.Count == 0)
+                {
+                    _writing = false;
+                    return;
+                }
+                batch = new List<(string, long, string)>(_pending);
+                _pending.Clear();
+                dropped = _dropped;
+                _dropped = 0;
+            }
+            if (dropped > 0) DebugLog.LogWarning("Analytics: " + dropped + " lines dropped while the writer was behind");
+            foreach (var group in batch.GroupBy(b => b.path))
+                Write(group.Key, group.Last().max, group.Select(b => b.line).ToList());
+        }
+    }
+
+    static void Write(string path, long max, List<string> lines)
+    {
         try
         {
-            lock (s_lock)
+            var dir = Path.GetDirectoryName(path)!;
+            Directory.CreateDirectory(dir);
+            var size = File.Exists(path) ? new FileInfo(path).Length : 0;
+            var run = new List<string>();
+            foreach (var l in lines)
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-                File.AppendAllText(FilePath, line + "\n");
+                var n = System.Text.Encoding.UTF8.GetByteCount(l) + 1L;
+                if (size > 0 && size + n > max)
+                {
+                    if (run.Count > 0) File.AppendAllLines(path, run);
+                    run.Clear();
+                    File.Move(path, Path.Combine(dir, OlderFileName), true);
+                    size = 0;
+                }
+                run.Add(l);
+                size += n;
             }
+            if (run.Count > 0) File.AppendAllLines(path, run);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            DebugLog.LogWarning("Analytics line not written: " + e.Message);
+            DebugLog.LogWarning("Analytics lines not written: " + e.Message);
         }
     }
 }
@@ -126,8 +208,12 @@ public class AnalyticsManage
     public static void setNum(string s, int n) => Prefs.SetInt(s, n);
     public static void AddOne(string s) => setNum(s, getNum(s) + 1);
 
+    /// <summary>Waits until the local file holds every event sent so far.</summary>
+    public static void Flush() => (Sdk as LocalAnalyticsSdk)?.Flush();
+
     internal static void ResetForTests()
     {
+        Flush();
         Sdk = new LocalAnalyticsSdk();
         s_started = false;
     }

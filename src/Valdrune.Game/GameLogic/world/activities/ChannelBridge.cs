@@ -166,8 +166,8 @@ public static class AndroidProcessData
     public const string ShareTestSetting = "share_test_mode";
 
     /// <summary>
-    /// No other app can be started here: the package is reported not installed, unless the deployment's
-    /// "share_test_mode" is on, when the start is answered as made (nothing is launched).
+    /// Starts the app that the platform has for the package; an app it does not have is reported not installed.
+    /// With the deployment's "share_test_mode" on the start is answered as made and nothing is launched.
     /// </summary>
     public static bool OpenPackage(string pkgName, object activity = null)
     {
@@ -176,6 +176,7 @@ public static class AndroidProcessData
             DebugLog.Log("OpenPackage " + pkgName + " (test: not launched)");
             return true;
         }
+        if (Sdk.Launcher.Launch(pkgName)) return true;
         DebugLog.Log("未安装此软件：" + pkgName);
         return false;
     }

@@ -23,7 +23,8 @@ namespace Vosk
 
     /// <summary>
     /// The room store: channel state of the save kinds that are not ascended. Only the world bar's 消息 badge shows
-    /// it; the chat window advances its read id when it shows a channel, so the badge clears once read.
+    /// it. The client never advances its read ids: the chat window keeps its own state under the ascended keys
+    /// whatever the save kind, so requests built from this store carry the stored value (0 for records written here).
     /// </summary>
     public static class ChatWinMa
     {
@@ -48,15 +49,6 @@ namespace Vosk
             d.un_num = un_num;
             ManageSetting.GI().SetString(Key(e), d.ToJson());
             FlushWorldChatNum();
-        }
-
-        /// <summary>Moves the read id of a channel up to what the chat window has shown.</summary>
-        public static void SetRead(ChatMode e, int read_id)
-        {
-            var d = GetChatMsg(e);
-            if (read_id <= d.read_id) return;
-            d.read_id = read_id;
-            ManageSetting.GI().SetString(Key(e), d.ToJson());
         }
 
         public static int UnreadSum() => GetChatMsg(ChatMode.SystemE).un_num + GetChatMsg(ChatMode.World).un_num + GetChatMsg(ChatMode.JiaZu).un_num;

@@ -67,8 +67,14 @@ namespace Vosk
             UIManage.GI()?.ShowConfirmWin(string.Format(GiveOneAsk, name), GeiYuOK);
         }
 
-        /// <summary>The item card of a book comes with the bag's item popup; until then the tap is logged.</summary>
-        public void SWD_ClickCB(string name, UILabel l) => DebugLog.Log("chat gift item card " + name);
+        /// <summary>A book's name shows its item card beside the label, without actions.</summary>
+        public void SWD_ClickCB(string name, UILabel l)
+        {
+            var pd = LocalData.getSD()?.m_oPlayer;
+            if (pd == null || name == null || !l) return;
+            if (!pd.m_dicGoodsNum.TryGetValue(name, out var g) || g == null) return;
+            GoodsInfoData.ClickShow(new LabelAnchor(l), g, null, null, pd, new List<SWBPOneClickType>(), false, false, null);
+        }
 
         public void GeiYuOK() => WS_Global.WS_RC_Normal<WS_FR_GeiYuRC>(new WS_FR_GeiYuC { o_id = m_oTo_ID, n = m_sGeiYuName }, WS_Enum.WS_FR_GeiYu, WS_FR_GeiYuRC);
 

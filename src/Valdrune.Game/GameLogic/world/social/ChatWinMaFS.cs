@@ -159,8 +159,6 @@ namespace Vosk
             var d = GetChatMsg(e);
             foreach (var one in list) d.read_id = Math.Max(d.read_id, one.c_id);
             StoreChatMsg(e, d);
-            // what the window has shown is what the room store's badge counts as read
-            if (!ManageWS.IsFS(ManageSave.getSDE())) ChatWinMa.SetRead(e, d.read_id);
 
             // rows are kept from the last redraw and filled again; only the surplus goes
             while (list_rows.Count > list.Count)

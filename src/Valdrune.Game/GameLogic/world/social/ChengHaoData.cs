@@ -52,9 +52,11 @@ namespace Vosk
         public static ChengHaoData GI()
         {
             if (m_sChengHaoData != null) return m_sChengHaoData;
-            m_sChengHaoData = new ChengHaoData();
-            m_sChengHaoData.Init();
-            return m_sChengHaoData;
+            // Kept only once built: a failed read (the seasons not read yet) is tried again on the next call
+            // instead of leaving an empty table behind.
+            var built = new ChengHaoData();
+            built.Init();
+            return m_sChengHaoData = built;
         }
 
         internal static void ResetForTests() => m_sChengHaoData = null;

@@ -49,10 +49,73 @@ namespace Vosk
     {
     }
 
-    /// <summary>Special resources of a world save.</summary>
+    /// <summary>Special resources of a world save's map, by the server's key; only the server reads their meaning.</summary>
     public class FreeSpecialRes
     {
-        [JsonExtensionData] public IDictionary<string, JToken> rest;
+        public Dictionary<string, FreeSpecialResOne> dic = new Dictionary<string, FreeSpecialResOne>();
+        public int FlushT;
+    }
+
+    /// <summary>One special resource on the map: its cell, realm, name, faction, the key it adds to and its amounts.</summary>
+    public class FreeSpecialResOne
+    {
+        public int x;
+        public int y;
+        public int jj;
+        public string name;
+        public string wh;
+        public string AddKey;
+        public double num;
+        public double initNum;
+    }
+
+    /// <summary>The server's spirit-stone economy across all players; the client reads the economy reply instead.</summary>
+    public class DB_FreeEconomyLS
+    {
+        public double pm_avg_ls;
+        public int flushT;
+        public int vipFlushT;
+        public int vipSumLS;
+        public int pm_sum_ls;
+        public int pm_pd_count;
+    }
+
+    /// <summary>One player's economy on the server: the day's take and the stones not yet claimed.</summary>
+    public class DB_FreeEconomyPD_LS
+    {
+        public double day_sum_get_ls;
+        public double un_get_pm_ls;
+        public double un_get_xy_ls;
+        public double vip_get_ls;
+        public int lastGetT;
+    }
+
+    /// <summary>What checking one auction lot after a chat refresh needs: its bids, the lot, the ids and the chat records.</summary>
+    public class CheckPM_OneC
+    {
+        public List<PaiMaiOneC> list_pm_c;
+        public PaiMaiC pm_c;
+        public int getID;
+        public int pm_id;
+        public WS_FreeFlushChatModeRC flush_rc;
+        public ChatRC_One4PaiMaiEnd jp;
+
+        public CheckPM_OneC(List<PaiMaiOneC> list_pm_c, PaiMaiC pm_c, int getID, WS_FreeFlushChatModeRC flush_rc, ChatRC_One4PaiMaiEnd jp, int pm_id)
+        {
+            this.list_pm_c = list_pm_c;
+            this.pm_c = pm_c;
+            this.getID = getID;
+            this.flush_rc = flush_rc;
+            this.jp = jp;
+            this.pm_id = pm_id;
+        }
+    }
+
+    /// <summary>One system task to check, by id and name.</summary>
+    public class CheckSystemTaskC
+    {
+        public int id;
+        public string n;
     }
 
     /// <summary>One relation as the server sends it: the other player, unread lines, last line time and the bond's kind.</summary>
