@@ -270,9 +270,11 @@ public class BuildWindowServerTests : IAsyncLifetime
         var session = CK_WS_Ma.GI();
         session.vc = new WS_Login4VerifyC { id = id, key = store.IssueVoucher(id, out _) };
         session.last_login_t = int.MinValue / 2;
+        var startFlags = Quorvale.WS_Start.GI().list_hd_gth;
         session.login(_w.Server.ZonePorts[0]);
         _w.StepUntil(() => GameWin.m_sGameWin != null && LocalData.getSD()?.m_dicPD_SD.ContainsKey("小师妹") == true, "the game window with the member");
-        _w.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
+        // the run's start reply comes last; taps land once it is in and nothing waits
+        _w.StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the start reply");
 
         // on the village's map, the party row's member window offers the debate; the server names the member at its team place
         Vosk.CharacterManage.GI().start(100, 1);

@@ -49,9 +49,10 @@ public class ZoneSwitchFlowTests : IAsyncLifetime
         var first = new WS_Login4VerifyC { id = account.Id, key = Store.IssueVoucher(account.Id, out _) };
         session.vc = first;
         session.last_login_t = 0;
+        var startFlags = Quorvale.WS_Start.GI().list_hd_gth;
         session.login(ports[0]);
-        _w.StepUntil(() => Vosk.ManageSave.GI().getSaveData() != null, "the save");
-        _w.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
+        _w.StepUntil(() => Vosk.ManageSave.GI().getSaveData()?.db_id == account.Id, "the save");
+        _w.StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
         Assert.Null(AccountZones.Of(_w.Server.Context.Database, account.Id));
 
         Vosk.Manage.GI().ChangePortPre(false);

@@ -131,6 +131,11 @@ public static class GameWiring
         Vosk.UIManage.OpenDianDangPu = (d, from) => Vosk.DianDangPuUI.Open(d, from);
         Vosk.UIManage.OpenChongZhi = from => Vosk.ChongZhiWin.Open(from);
         Vosk.UIManage.OpenPD_FT = (from, pd, type) => Vosk.BattleStateMenu.Open(pd, type, from);
+        Vosk.ManageWS4DW.PartyListed = rc =>
+        {
+            Vosk.ManageCharacterAction.GI()?.AddToMap4DW(rc);
+            Vosk.ExplorePosDataManage.GI()?.AddToMap4DW(rc);
+        };
         Vosk.UIManage.OpenLianJin = key => Vosk.LianJinUI.GI().LianJin(key);
         Vosk.GongFa.Completed = Vosk.CDZ_S_BaseAction.initWG;
         Vosk.Manage.LoadJsonDataStep = () =>
