@@ -15,7 +15,7 @@ public sealed class ClickerBench : IBench
 {
     public string Name => "clicker";
 
-    const int Monsters = 30, Shots = 300, Frames = 1200;
+    const int Monsters = 30, Shots = 300, Frames = 1200, Rounds = 5;
     const double Target = 2;
 
     public void Run(BenchReport report)
@@ -24,42 +24,31 @@ public sealed class ClickerBench : IBench
         var host = new HeadlessHost(1.0 / 60, 720, 1280);
         try
         {
-            host.Reset();
-            UIToolkit.ResetState();
-            GameWiring.ResetAll();
-            GameScenes.Register();
-            SceneManager.LoadScene(GameScenes.Clicker);
-            host.Step(2);
-            var s = Pellcrest.DataSettingG.GI();
-            s.setNum4Name(Pellcrest.DataSettingOneE.暂停生成, 1);
-            s.setNum4Name(Pellcrest.DataSettingOneE.不消耗真气, 1);
-            ClickerTalents.天赋生效(new List<Quorvale.PD_BuffOneD>());
-            host.Step(2);
-            var g = 生成管理.GI();
-            // the shots start over two seconds, so their hits spread over the frames as in play
-            for (var i = 0; i < 120; i++) { TopUp(g, Shots * (i + 1) / 120); host.Step(); }
-            for (var i = 0; i < 120; i++) { TopUp(g, Shots); host.Step(); }
-            var live = new List<double>(Frames);
-            int minM = int.MaxValue, minS = int.MaxValue;
-            var sw = new Stopwatch();
-            var gc0 = GC.CollectionCount(0);
-            for (var i = 0; i < Frames; i++)
+            // In turns, each round a fresh run and a fresh bare loop, so a change in the machine's load falls on
+            // both; the verdict is the median of the rounds' own ratios.
+            var ratios = new List<double>();
+            var runs = new List<double>();
+            var bares = new List<double>();
+            var medians = new List<double>();
+            int minM = int.MaxValue, minS = int.MaxValue, collections = 0;
+            double perFrame = 0;
+            for (var round = 0; round < Rounds; round++)
             {
-                TopUp(g, Shots);
-                minM = Math.Min(minM, g.m_o怪物p.GetComponentsInChildren<移动怪物>().Length);
-                minS = Math.Min(minS, g.m_o怪物p.GetComponentsInChildren<基础攻击>().Length);
-                sw.Restart();
-                host.Step();
-                live.Add(sw.Elapsed.TotalMilliseconds);
+                var live = Live(host, ref minM, ref minS, ref collections, ref perFrame);
+                host.Reset();
+                var bare = Bare(host);
+                host.Reset();
+                var p99 = Percentile(live, 0.99);
+                var bareP99 = Percentile(bare, 0.99);
+                runs.Add(p99);
+                bares.Add(bareP99);
+                medians.Add(Percentile(live, 0.5));
+                ratios.Add(p99 / bareP99);
             }
-            var collections = GC.CollectionCount(0) - gc0;
-            host.Reset();
-            var bare = Bare(host);
-            var p99 = Percentile(live, 0.99);
-            var bareP99 = Percentile(bare, 0.99);
-            report.Line($"run: {Frames} frames, at least {minM} monsters and {minS} projectiles before each frame, {collections} collections; frame median {Percentile(live, 0.5):0.000} ms, slowest 1% {p99:0.000} ms");
-            report.Line($"bare: {Monsters + Shots} plain bodies, slowest 1% {bareP99:0.000} ms");
-            report.Line($"ratio to the bare loop (target at most {Target}x): {p99 / bareP99:0.00}x {BenchStats.Verdict(p99 / bareP99 <= Target)}");
+            var ratio = BenchStats.Median(ratios);
+            report.Line($"run: {Rounds} rounds of {Frames} frames, at least {minM} monsters and {minS} projectiles before each frame, {collections / (double)Rounds:0.0} collections a round, {perFrame / Rounds:0.0} KiB allocated a frame (replacement shots included); frame median {BenchStats.Median(medians):0.000} ms, slowest 1% {BenchStats.Median(runs):0.000} ms");
+            report.Line($"bare: {Monsters + Shots} plain bodies, slowest 1% {BenchStats.Median(bares):0.000} ms");
+            report.Line($"ratio to the bare loop {ratio:0.00}x ({BenchStats.Quantile(ratios, 0.25):0.00}–{BenchStats.Quantile(ratios, 0.75):0.00}, target at most {Target}x): {BenchStats.Verdict(ratio <= Target)}");
         }
         finally
         {
@@ -70,17 +59,70 @@ public sealed class ClickerBench : IBench
         }
     }
 
+    /// <summary>One self-playing run: the clicker scene set up, the shots started, then the timed frames.</summary>
+    static List<double> Live(HeadlessHost host, ref int minM, ref int minS, ref int collections, ref double perFrame)
+    {
+        UIToolkit.ResetState();
+        GameWiring.ResetAll();
+        GameScenes.Register();
+        SceneManager.LoadScene(GameScenes.Clicker);
+        host.Step(2);
+        var s = Pellcrest.DataSettingG.GI();
+        s.setNum4Name(Pellcrest.DataSettingOneE.暂停生成, 1);
+        s.setNum4Name(Pellcrest.DataSettingOneE.不消耗真气, 1);
+        ClickerTalents.天赋生效(new List<Quorvale.PD_BuffOneD>());
+        host.Step(2);
+        var g = 生成管理.GI();
+        s_monsters.Clear();
+        s_shots.Clear();
+        // the shots start over two seconds, so their hits spread over the frames as in play
+        for (var i = 0; i < 120; i++) { TopUp(g, Shots * (i + 1) / 120); host.Step(); }
+        for (var i = 0; i < 120; i++) { TopUp(g, Shots); host.Step(); }
+        var live = new List<double>(Frames);
+        var sw = new Stopwatch();
+        var gc0 = GC.CollectionCount(0);
+        var bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < Frames; i++)
+        {
+            TopUp(g, Shots);
+            minM = Math.Min(minM, s_monsters.Count);
+            minS = Math.Min(minS, s_shots.Count);
+            sw.Restart();
+            host.Step();
+            live.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        collections += GC.CollectionCount(0) - gc0;
+        perFrame += (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)Frames / 1024;
+        Time.timeScale = 1;
+        return live;
+    }
+
     static readonly int[] s_lanes = { -260, -130, 0, 130, 260 };
     static readonly 怪物属性One s_row = new() { name = "bench", hp = 1000000, atk = 0, speed = 0.05 };
+
+    // The bench's own monsters and shots, counted without walking the scene (which would allocate a frame's worth
+    // of arrays and bill its collections to the run).
+    static readonly List<移动怪物> s_monsters = new();
+    static readonly List<基础攻击> s_shots = new();
+    static readonly Predicate<移动怪物> s_goneMonster = m => !m;
+    static readonly Predicate<基础攻击> s_goneShot = a => !a;
 
     /// <summary>Monsters that never die or hurt, walking slowly; homing shots until 300 fly.</summary>
     static void TopUp(生成管理 g, int shotsWanted)
     {
-        var ms = g.m_o怪物p.GetComponentsInChildren<移动怪物>().Length;
-        for (var i = ms; i < Monsters; i++)
-            g.添加怪物(new 移动怪物属性(1000000, 0, "怪物") { gw_d = s_row, pos_x = s_lanes[i % 5] }, false);
-        var shots = g.m_o怪物p.GetComponentsInChildren<基础攻击>().Length;
-        for (var i = shots; i < shotsWanted; i++) g.开始攻击(true, 1, true, 0, 0, 0, "自动攻击", "", "", 0);
+        s_monsters.RemoveAll(s_goneMonster);
+        s_shots.RemoveAll(s_goneShot);
+        for (var i = s_monsters.Count; i < Monsters; i++)
+        {
+            var m = g.添加怪物(new 移动怪物属性(1000000, 0, "怪物") { gw_d = s_row, pos_x = s_lanes[i % 5] }, false);
+            if (m) s_monsters.Add(m);
+        }
+        for (var i = s_shots.Count; i < shotsWanted; i++)
+        {
+            var a = g.开始攻击(true, 1, true, 0, 0, 0, "自动攻击", "", "", 0);
+            if (a) s_shots.Add(a);
+            else break;
+        }
     }
 
     /// <summary>Plain bodies bouncing in the screen, each with a collider: the engine's velocity steps and overlap tests alone.</summary>

@@ -18,8 +18,8 @@ public static class LocalServerLauncher
     {
         var host = settings.Get("host");
         if (!IsLoopback(host)) return null;
-        var httpPort = settings.GetInt("http_port");
-        var zonePort = settings.GetInt("zone_socket_port");
+        var httpPort = settings.GetIntOrShipped("http_port", AppPaths.StreamingAssets);
+        var zonePort = settings.GetIntOrShipped("zone_socket_port", AppPaths.StreamingAssets);
         if (Answers(host, httpPort))
         {
             DebugLog.Log($"A server already answers on {host}:{httpPort}");

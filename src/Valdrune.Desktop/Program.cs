@@ -61,6 +61,7 @@ public static class Program
         catch (Exception e) when (e is InvalidOperationException or FileNotFoundException or IOException or FormatException or KeyNotFoundException or InvalidDataException or System.ComponentModel.Win32Exception)
         {
             DebugLog.LogError("The local server could not be started: " + e.Message);
+            if (e is LocalFileException local) LocalFaults.Record(local);
             return null;
         }
     }

@@ -22,6 +22,7 @@ public sealed class LogLimiter
         _source = source;
     }
 
+    public void Info(string line) => Write(LogLevel.Info, line);
     public void Warning(string line) => Write(LogLevel.Warning, line);
     public void Error(string line) => Write(LogLevel.Error, line);
 
@@ -37,6 +38,7 @@ public sealed class LogLimiter
                 summary = SummaryLocked();
                 _windowStart = now;
                 _inWindow = 0;
+                _summedInWindow = false;
             }
             if (_inWindow >= limits.BadInputLogBurst)
             {
@@ -48,6 +50,34 @@ public sealed class LogLimiter
         if (summary != null) DebugLog.LogWarning(summary);
         if (line != null) DebugLog.Write(level, line);
     }
+
+    /// <summary>
+    /// Tells the lines left out so far, at most once per interval: a source shared by many sockets (one address)
+    /// sums up when one of them ends, and the many ends of short sockets add no more than one line.
+    /// </summary>
+    public void FlushOncePerInterval()
+    {
+        string? summary = null;
+        lock (_lock)
+        {
+            var now = Environment.TickCount64;
+            if (now - _windowStart >= _limits().BadInputLogIntervalMs)
+            {
+                summary = SummaryLocked();
+                _windowStart = now;
+                _inWindow = 0;
+                _summedInWindow = false;
+            }
+            else if (!_summedInWindow && _left > 0)
+            {
+                summary = SummaryLocked();
+                _summedInWindow = true;
+            }
+        }
+        if (summary != null) DebugLog.LogWarning(summary);
+    }
+
+    bool _summedInWindow;
 
     /// <summary>Tells the lines still left out, if any (the source is ending).</summary>
     public void Flush()

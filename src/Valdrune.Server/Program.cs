@@ -29,6 +29,12 @@ public static class Program
         {
             // One line naming the cause (the file, the address); the data is left as it is.
             Console.Error.WriteLine("Local server could not start: " + e.Message);
+            for (Exception? x = e; x != null; x = x.InnerException)
+                if (x is Valdrune.Platform.LocalFileException local)
+                {
+                    Console.Error.WriteLine(local.ToLine());
+                    break;
+                }
             return 1;
         }
         catch (OperationCanceledException)

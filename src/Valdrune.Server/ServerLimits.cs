@@ -70,6 +70,41 @@ public sealed class ServerLimits
         l.LoginFreeFailures = Read("login_free_failures", l.LoginFreeFailures);
         l.LoginWaitBaseMs = Read("login_wait_base_ms", l.LoginWaitBaseMs);
         l.LoginWaitMaxMs = Read("login_wait_max_ms", l.LoginWaitMaxMs);
+        l.ReadOwnership(Read);
         return l;
+    }
+
+    // ---- who may store what, and how much: the sharing service, the save backup and the error reports ----
+
+    /// <summary><c>share_authors_per_address_day</c>: author accounts one address may register a day (default 3).</summary>
+    public int AuthorsPerAddressDay = 3;
+    /// <summary><c>share_games_per_address_day</c>: new shared games one address may create a day (default 10).</summary>
+    public int GamesPerAddressDay = 10;
+    /// <summary><c>share_games_per_author_day</c>: new shared games one author (or device) may create a day (default 5).</summary>
+    public int GamesPerAuthorDay = 5;
+    /// <summary><c>report_per_account_day</c>: error reports one account may send a day (default 10).</summary>
+    public int ReportsPerAccountDay = 10;
+    /// <summary><c>share_test_free_failures</c>: wrong test passwords a caller, or a game, may take before its tries wait (default 3).</summary>
+    public int TestFreeFailures = 3;
+    /// <summary><c>share_test_wait_base_ms</c>: the first wait; each further wrong password doubles it (default 2 s).</summary>
+    public int TestWaitBaseMs = 2_000;
+    /// <summary><c>share_test_wait_max_ms</c>: the longest wait (default 1 h).</summary>
+    public int TestWaitMaxMs = 60 * 60_000;
+    /// <summary><c>backup_max_chars</c>: the largest save backup an account may keep (default 512 Ki characters).</summary>
+    public int BackupMaxChars = 512 * 1024;
+    /// <summary><c>auction_msg_max_chars</c>: the longest message of an auction lot (default 20, what the lot window counts).</summary>
+    public int AuctionMessageMaxChars = 20;
+
+    void ReadOwnership(Func<string, int, int> read)
+    {
+        AuthorsPerAddressDay = read("share_authors_per_address_day", AuthorsPerAddressDay);
+        GamesPerAddressDay = read("share_games_per_address_day", GamesPerAddressDay);
+        GamesPerAuthorDay = read("share_games_per_author_day", GamesPerAuthorDay);
+        ReportsPerAccountDay = read("report_per_account_day", ReportsPerAccountDay);
+        TestFreeFailures = read("share_test_free_failures", TestFreeFailures);
+        TestWaitBaseMs = read("share_test_wait_base_ms", TestWaitBaseMs);
+        TestWaitMaxMs = read("share_test_wait_max_ms", TestWaitMaxMs);
+        BackupMaxChars = read("backup_max_chars", BackupMaxChars);
+        AuctionMessageMaxChars = read("auction_msg_max_chars", AuctionMessageMaxChars);
     }
 }

@@ -93,4 +93,38 @@ public class DeploymentSettingsTests : IDisposable
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
         Assert.Equal(OwnerOnly.FolderMode, File.GetUnixFileMode(Config) & (UnixFileMode)0x1FF);
     }
+    [Fact]
+    public void A_folder_in_place_of_the_settings_file_is_named_as_the_local_fault()
+    {
+        var path = Path.Combine(Config, DeploymentSettings.FileName);
+        Directory.CreateDirectory(path);
+        var e = Assert.Throws<LocalFileException>(() => DeploymentSettings.Load(Config, Assets));
+        Assert.Equal(path, e.FilePath);
+        Assert.True(Directory.Exists(path), "the folder is left as it is");
+    }
+
+    [Fact]
+    public void A_port_that_is_no_number_falls_back_to_the_shipped_one_and_without_one_names_file_and_key()
+    {
+        File.WriteAllText(Path.Combine(Assets, DeploymentSettings.DefaultFileName), """{ "http_port": "8820", "zone_port": "6100" }""");
+        var s = DeploymentSettings.Load(Config, Assets);
+        s.Set("http_port", "abc");
+        s.Set("rank_port", "x1");
+        s.Set("zone_port", "6200");
+        Assert.Equal(8820, s.GetIntOrShipped("http_port", Assets));
+        Assert.Equal(6200, s.GetIntOrShipped("zone_port", Assets));
+        var e = Assert.Throws<LocalFileException>(() => s.GetIntOrShipped("rank_port", Assets));
+        Assert.Equal((s.FilePath, "rank_port"), (e.FilePath, e.Key));
+        Assert.DoesNotContain("x1", e.Message);
+    }
+
+    [Fact]
+    public void A_childs_fault_line_names_the_file_and_key_to_its_parent()
+    {
+        var line = new LocalFileException("/d/server.db", "m") { Key = "k" }.ToLine();
+        var back = LocalFileException.FromLines("other output\n" + line + "\r\nmore", "why");
+        Assert.Equal(("/d/server.db", "k", "why"), (back!.FilePath, back.Key, back.Message));
+        Assert.Null(LocalFileException.FromLines("Local server could not start: port in use", "why"));
+        Assert.Null(LocalFileException.FromLines(new LocalFileException("/a", "m").ToLine(), "why")!.Key);
+    }
 }

@@ -92,6 +92,25 @@ public class AuctionServerTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_lot_message_past_what_the_window_counts_or_with_control_characters_is_refused_and_nothing_is_sold()
+    {
+        var a = await NewPlayer("liuyan");
+        Seed(a, 0, 0, "青钢剑");
+        var saved = Store.GetSave(a.Id);
+        var cases = new (string msg, string tips)[]
+        {
+            (new string('言', 21), string.Format(AuctionSteps.LongMessage, 20)),
+            (new string('言', 500_000), string.Format(AuctionSteps.LongMessage, 20)),
+            ("好剑\0", AuctionSteps.BadMessage),
+            ("好\n剑", AuctionSteps.BadMessage),
+        };
+        foreach (var (msg, tips) in cases)
+            Assert.Equal(tips, (await a.Ask<WS_FreePM_SellRC>(WS_Enum.WS_FreePM_Sell, new WS_FreePM_SellC { n = "青钢剑", ls = 100, num = 1, own_msg = msg })).tips);
+        Assert.Equal(saved, Store.GetSave(a.Id));
+        Assert.True((await a.Ask<WS_FreePM_SellRC>(WS_Enum.WS_FreePM_Sell, new WS_FreePM_SellC { n = "青钢剑", ls = 100, num = 1, own_msg = new string('言', 20) })).isSuc);
+    }
+
+    [Fact]
     public async Task A_lot_is_listed_found_bid_on_and_settled_once_with_only_the_fees_lost()
     {
         var a = await NewPlayer("maijia");

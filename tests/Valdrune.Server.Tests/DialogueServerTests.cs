@@ -105,16 +105,41 @@ public class DialogueServerTests
     public async Task The_party_holds_two_different_persons_and_only_a_member_leaves()
     {
         await using var s = await LoggedIn();
-        Task<WS_FreeJoinDW_RC> Join(string n) => s.Post<WS_FreeJoinDW_RC>(WS_Enum.WS_FreeJoinDW, new WS_FreeJoinDW_C { n = n, fb_id = "34" });
-        Assert.True((await Join("甲")).isSuc);
-        Assert.False((await Join("甲")).isSuc);
-        Assert.Equal("乙", (await Join("乙")).n);
-        var full = await Join("丙");
+        // persons of the chapter's table (云游道人) and of map 34's (铁匠, 炼丹童子)
+        Task<WS_FreeJoinDW_RC> Join(string n, string fb = "34") => s.Post<WS_FreeJoinDW_RC>(WS_Enum.WS_FreeJoinDW, new WS_FreeJoinDW_C { n = n, fb_id = fb });
+        Assert.True((await Join("云游道人")).isSuc);
+        Assert.False((await Join("云游道人")).isSuc);
+        Assert.Equal("铁匠", (await Join("铁匠")).n);
+        var full = await Join("炼丹童子");
         Assert.Equal((false, "你的队友已经满员，请遣散一个队友。"), (full.isSuc, full.tips));
         Assert.Equal(2, s.Stored.m_dicPD_DW.Count);
-        Assert.False((await s.Post<WS_FreeLeftDW_RC>(WS_Enum.WS_FreeLeftDW, new WS_FreeLeftDW_C { n = "丙" })).isSuc);
-        Assert.True((await s.Post<WS_FreeLeftDW_RC>(WS_Enum.WS_FreeLeftDW, new WS_FreeLeftDW_C { n = "甲" })).isSuc);
-        Assert.Equal(new[] { "乙" }, s.Stored.m_dicPD_DW.Values.Select(m => m.n));
+        Assert.False((await s.Post<WS_FreeLeftDW_RC>(WS_Enum.WS_FreeLeftDW, new WS_FreeLeftDW_C { n = "炼丹童子" })).isSuc);
+        Assert.True((await s.Post<WS_FreeLeftDW_RC>(WS_Enum.WS_FreeLeftDW, new WS_FreeLeftDW_C { n = "云游道人" })).isSuc);
+        Assert.Equal(new[] { "铁匠" }, s.Stored.m_dicPD_DW.Values.Select(m => m.n));
+    }
+
+    [Fact]
+    public async Task Only_a_person_the_game_knows_joins_the_party_and_a_refused_name_changes_nothing()
+    {
+        await using var s = await LoggedIn();
+        var before = s.Stored.m_dicPD_DW.Count;
+        var cases = new (string n, string fb)[]
+        {
+            ("甲", "34"),                                   // no such person
+            ("铁匠", "1"),                                  // a person of another map
+            ("铁匠", "../100/34"),                          // the map number names a file: digits only
+            ("player", "34"),
+            (s.Stored.getName(), "34"),                     // the player is no companion
+            ("/etc/passwd", "34"),
+            ("云游道人\0", "34"),
+            (new string('人', 100_000), "34"),
+        };
+        foreach (var (n, fb) in cases)
+        {
+            var rc = await s.Post<WS_FreeJoinDW_RC>(WS_Enum.WS_FreeJoinDW, new WS_FreeJoinDW_C { n = n, fb_id = fb });
+            Assert.True(!rc.isSuc && rc.tips == "没有这个人。", $"{n.Length} {fb}: {rc.tips}");
+        }
+        Assert.Equal(before, s.Stored.m_dicPD_DW.Count);
     }
 
     [Fact]

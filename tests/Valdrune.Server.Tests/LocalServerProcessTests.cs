@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Net;
+using Valdrune.Platform;
 using Valdrune.Platform.Hosting;
 using Xunit;
 
@@ -58,6 +59,25 @@ public class LocalServerProcessTests
             Output = _ => { },
         }));
         Assert.Contains("ended before it was ready", e.Message);
+    }
+
+    [Fact]
+    public void A_server_database_that_does_not_open_is_named_as_the_local_fault_and_left_as_it_is()
+    {
+        using var dirs = new TempDirs();
+        Directory.CreateDirectory(dirs.Data);
+        var db = Path.Combine(dirs.Data, Storage.ServerDatabase.FileName);
+        var junk = Enumerable.Range(0, 4096).Select(i => (byte)(i * 7)).ToArray();
+        File.WriteAllBytes(db, junk);
+        var e = Assert.Throws<LocalFileException>(() => LocalServerProcess.Start(new LocalServerProcess.Options
+        {
+            HttpPort = 0,
+            DataDir = dirs.Data,
+            ConfigDir = dirs.Config,
+            Output = _ => { },
+        }));
+        Assert.Equal(db, e.FilePath);
+        Assert.Equal(junk, File.ReadAllBytes(db));
     }
 }
 

@@ -176,6 +176,25 @@ public class ServerBoundsTests
         Assert.Equal((100L, "u1", 100L, 48L, 0L), (r.GetInt64(0), r.GetString(1), r.GetInt64(2), r.GetInt64(3), r.GetInt64(4)));
     }
 
+    [Fact]
+    public async Task Error_reports_stop_at_the_accounts_daily_cap_with_tips_and_nothing_stored()
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        server.Context.Limits.ReportsPerAccountDay = 3;
+        await using var z = await RawZone.ConnectAsync(server);
+        await z.LoginAsync(server);
+        var answers = new List<WS_NormalRC>();
+        for (var i = 0; i < 5; i++)
+            answers.Add(SysFun.getObFromJosn<WS_NormalRC>(await z.AskAsync(WS_Enum.WS_ReportError, WS_FrameCodec.BodyOf(new WS_ReportErrorC { error = "e" + i }))));
+        Assert.Equal(new[] { true, true, true, false, false }, answers.Select(a => a.isSuc));
+        Assert.Equal(Reports.ReportErrorHandler.TooManyTips, answers[4].tips);
+        using var c = server.Context.Database.Connect();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT COUNT(*) FROM error_reports";
+        Assert.Equal(3L, (long)cmd.ExecuteScalar()!);
+    }
+
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     static UnixFileMode Mode(string path) => File.GetUnixFileMode(path) & (UnixFileMode)0x1FF;
 

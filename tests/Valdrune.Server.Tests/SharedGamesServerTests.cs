@@ -38,6 +38,20 @@ public class SharedGamesServerTests
             G_Report.ReadVersion(await Raw("UpLoadEditD", uid, "&idx=" + idx, UpdateEventG.ToBytes(set, false, Key)));
     }
 
+    /// <summary>The id lists show an author by.</summary>
+    static string Pub(LocalServer s, string uid) => SharingCaller.PublicId(s.Context.Database, uid);
+
+    /// <summary>A game account that logs in on the device through the password login, as a player's would.</summary>
+    internal static async Task LogInOn(LocalServer s, string device)
+    {
+        var name = "acc" + device.Replace("-", "");
+        new Accounts.AccountStore(s.Context.Database).Create(name, "pwd123");
+        var key = s.Context.Settings.Get("CheatKey");
+        var v = CheatFun.AES_Encrypt(SysFun.getObToJosn(new Vosk.WS_Login4UserNameC { device_uid = device, UserName = name, Pwd = "pwd123" }, Newtonsoft.Json.Formatting.None), key);
+        var rc = SysFun.getObFromJosn<Vosk.WS_Login4UserNameRC>(CheatFun.AES_Decrypt(await s_http.GetStringAsync($"http://127.0.0.1:{s.HttpPort}/login4pwd?v=" + v), key));
+        Assert.True(rc.isSuc, rc.tips);
+    }
+
     static UpdateEventD Set(string talent) => new()
     {
         buff_s = "{\"data\":{\"" + talent + "\":{\"name\":\"" + talent + "\",\"explain\":\"" + talent + "天赋描述\"}}}",
@@ -73,11 +87,19 @@ public class SharedGamesServerTests
 
         var wrong = await svc.Call<GE_GetAuthorInfo4UserName>("GetAuthorInfo4UserName", "dev-b", "&user_name=123456&pwd=0000");
         Assert.Equal(GetAuthorInfo4UserName.WrongTips, wrong.tips);
+        // each login gives the device a token of its own, never the author's id
+        var tokens = new List<string>();
         foreach (var dev in new[] { "dev-b", "dev-c", "dev-d", "dev-e", "dev-b" })
         {
             var ok = await svc.Call<GE_GetAuthorInfo4UserName>("GetAuthorInfo4UserName", dev, "&user_name=123456&pwd=7788");
-            Assert.True(ok.isSuc && ok.uid == "dev-a", dev + ": " + ok.tips);
+            Assert.True(ok.isSuc, dev + ": " + ok.tips);
+            Assert.Matches("^a[0-9a-f]{40}$", ok.uid);
+            tokens.Add(ok.uid!);
         }
+        Assert.Equal(5, tokens.Distinct().Count());
+        // the token stands for the author; the device's earlier token is gone
+        Assert.True((await svc.Call<GetCreateGameListRC>("GetCreateGameList", tokens[4])).isZC);
+        Assert.False((await svc.Call<GetCreateGameListRC>("GetCreateGameList", tokens[0])).isZC);
         var sixth = await svc.Call<GE_GetAuthorInfo4UserName>("GetAuthorInfo4UserName", "dev-f", "&user_name=123456&pwd=7788");
         Assert.Equal(GetAuthorInfo4UserName.DevicesTips, sixth.tips);
 
@@ -85,6 +107,7 @@ public class SharedGamesServerTests
         var info = GameJson.Read<GE_GetAuthorInfo>(raw, GameJson.Game());
         Assert.Equal(("123456", "青云子", 5), (info.info!.user_name, info.info.nick_name, info.info.list_uid.Count));
         Assert.DoesNotContain("7788", raw);
+        foreach (var dev in new[] { "dev-a", "dev-b", "dev-c", "dev-d", "dev-e" }) Assert.DoesNotContain(dev, raw);
         Assert.Null(info.info.pwd);
         Assert.Equal(GetAuthorInfo.NotAuthorTips, (await svc.Call<GE_GetAuthorInfo>("GetAuthorInfo", "dev-z")).tips);
         // the registering device's games count as the author's
@@ -106,7 +129,7 @@ public class SharedGamesServerTests
         Assert.Equal((NewGame.DefaultName, 0), (first.g_info.game_n, first.g_version_d!.version));
         Assert.False(string.IsNullOrEmpty(first.g_version_d.event_s));
         Assert.Equal(DownLoadOneGameAll.NotTesterTips, GameJson.Read<GE_NormalRC>(Encoding.UTF8.GetString(
-            await svc.Raw("DownLoadOneGameAll", "dev-b", "", G_Report.Body(new DownLoadOneGameAllC { to_uid = "dev-a", game_idx = idx }))), GameJson.Game()).tips);
+            await svc.Raw("DownLoadOneGameAll", "dev-b", "", G_Report.Body(new DownLoadOneGameAllC { to_uid = Pub(server, "dev-a"), game_idx = idx }))), GameJson.Game()).tips);
 
         var bad = new (string uid, byte[] body, string tips)[]
         {
@@ -133,8 +156,8 @@ public class SharedGamesServerTests
         Assert.Null(UpdateEventG.FromBytes(await svc.Raw("DownLoadEditD", "dev-a", "&idx=" + idx + "&version=1"), true, Key));
         Assert.Null(UpdateEventG.FromBytes(await svc.Raw("DownLoadEditD", "dev-b", "&idx=" + idx + "&version=4"), true, Key));
 
-        // name and summary: the author's only, trimmed to their caps, stored as given (markup stays text)
-        var info = await svc.Call<GE_GetName_SummaryRC>("UpLoadG_Info", "dev-a", "", new GE_SetName_SummaryC { idx = idx, n = " [ff0000]仙途[-]漫漫长路十三个字 ", summary = "简介" });
+        // name and summary: the author's only, within their caps, stored as given (markup stays text)
+        var info = await svc.Call<GE_GetName_SummaryRC>("UpLoadG_Info", "dev-a", "", new GE_SetName_SummaryC { idx = idx, n = " [ff0000]仙途[-", summary = "简介" });
         Assert.Equal("[ff0000]仙途[-", info.info!.game_n);
         Assert.Equal(SharingFun.NotAuthorTips, (await svc.Call<GE_GetName_SummaryRC>("UpLoadG_Info", "dev-b", "", new GE_SetName_SummaryC { idx = idx, n = "x" })).tips);
         Assert.Equal(UpLoadG_Info.EmptyNameTips, (await svc.Call<GE_GetName_SummaryRC>("UpLoadG_Info", "dev-a", "", new GE_SetName_SummaryC { idx = idx, n = "  " })).tips);
@@ -153,28 +176,30 @@ public class SharedGamesServerTests
 
         var test = await svc.Call<GE_SubmitReviewRC>("SubmitReview", "dev-a", "&idx=" + idx + "&type=1&v=1");
         Assert.True(test.isSuc);
-        Assert.Matches("^[0-9]{6}$", test.pwd);
+        Assert.Matches("^[0-9]{12}$", test.pwd);
         Assert.Equal(SharedGameStore.FirstGameId + int.Parse(idx), test.g_id);
         Assert.Equal(test.pwd, (await svc.Call<GE_SubmitReviewRC>("SubmitReview", "dev-a", "&idx=" + idx + "&type=1&v=1")).pwd);
         Assert.Equal(SharingFun.NotAuthorTips, (await svc.Call<GE_SubmitReviewRC>("SubmitReview", "dev-b", "&idx=" + idx + "&type=1&v=1")).tips);
         Assert.Equal(SubmitReview.BadTypeTips, (await svc.Call<GE_SubmitReviewRC>("SubmitReview", "dev-a", "&idx=" + idx + "&type=2&v=1")).tips);
 
-        var wrongPwd = test.pwd == "000000" ? "000001" : "000000";
+        var wrongPwd = test.pwd == "000000000000" ? "000000000001" : "000000000000";
         Assert.Equal(GetTestGame.WrongTips, (await svc.Call<GE_GetTestGameRC>("GetTestGame", "dev-t1", "&game_id=" + test.g_id + "&pwd=" + wrongPwd)).tips);
         Assert.Equal(GetTestGame.WrongTips, (await svc.Call<GE_GetTestGameRC>("GetTestGame", "dev-t1", "&game_id=999999&pwd=" + test.pwd)).tips);
         for (var i = 1; i <= 5; i++)
         {
             var join = await svc.Call<GE_GetTestGameRC>("GetTestGame", "dev-t" + i, "&game_id=" + test.g_id + "&pwd=" + test.pwd);
-            Assert.True(join.isSuc && join.uid == "dev-a" && join.idx == idx);
+            Assert.True(join.isSuc && join.uid == Pub(server, "dev-a") && join.idx == idx);
         }
         Assert.Equal(GetTestGame.FullTips, (await svc.Call<GE_GetTestGameRC>("GetTestGame", "dev-t6", "&game_id=" + test.g_id + "&pwd=" + test.pwd)).tips);
-        var tester = await svc.Download("dev-t1", "dev-a", idx, false);
+        await LogInOn(server, "dev-t1");
+        await LogInOn(server, "dev-z");
+        var tester = await svc.Download("dev-t1", Pub(server, "dev-a"), idx, false);
         Assert.False(tester!.CanEdit);
         Assert.Equal(1, tester.g_version_d!.version);
 
         // not published yet: no ranking, no published download
         Assert.Empty((await svc.Call<GE_GetGameListRC>("GetGameList", "dev-t1", "&v=1", new GE_GetGameListC { page = 1 })).list_g);
-        Assert.Null(await svc.Download("dev-t1", "dev-a", idx, true));
+        Assert.Null(await svc.Download("dev-t1", Pub(server, "dev-a"), idx, true));
 
         var formal = await svc.Call<GE_SubmitReviewRC>("SubmitReview", "dev-a", "&idx=" + idx + "&type=0&v=1");
         Assert.True(formal.isSuc, formal.tips);
@@ -185,11 +210,13 @@ public class SharedGamesServerTests
             Assert.Equal((1, idx), (page.sum_page, page.list_g.Single().g_info.idx));
         }
         Assert.Empty((await svc.Call<GE_GetGameListRC>("GetGameList", "dev-z", "&v=1", new GE_GetGameListC { page = 2 })).list_g);
-        var played = await svc.Download("dev-z", "dev-a", idx, true);
+        var played = await svc.Download("dev-z", Pub(server, "dev-a"), idx, true);
         Assert.True(played!.isSuc);
+        // plays count once per account: the author's device and a second download of dev-z add nothing
+        Assert.True((await svc.Download("dev-z", Pub(server, "dev-a"), idx, true))!.isSuc);
         Assert.Equal(idx, (await svc.Call<GetBrowseListRC>("GetBrowseList", "dev-z")).list_g.Single().g_info.idx);
         var row = (await svc.Call<GE_GetGameListRC>("GetGameList", "dev-z", "&v=1", new GE_GetGameListC { page = 1, type = 1 })).list_g.Single().g_info;
-        Assert.Equal((3, 3, 3), (row.sum_play, row.day_info.sum, row.week_info.sum));
+        Assert.Equal((2, 2, 2), (row.sum_play, row.day_info.sum, row.week_info.sum));
     }
 
     [Fact]
@@ -224,6 +251,8 @@ public class SharedGamesServerTests
         await svc.Upload("dev-a", idx, (await svc.Download("dev-a", "dev-a", idx, false))!.g_version_d!);
         var gid = (await svc.Call<GE_SubmitReviewRC>("SubmitReview", "dev-a", "&idx=" + idx + "&type=0&v=1")).g_id;
         string Md5(string uid, int s) => CheatFun.GetMD5_16(uid + "_" + s);
+        await LogInOn(server, "dev-b");
+        await LogInOn(server, "dev-c");
 
         var cases = new (string uid, int star, string md5, bool suc, int pre, string? tips)[]
         {
@@ -233,6 +262,8 @@ public class SharedGamesServerTests
             ("dev-c", 6, Md5("dev-c", 6), false, 0, SetStarRate.BadStarTips),
             ("dev-c", 0, Md5("dev-c", 0), false, 0, SetStarRate.BadStarTips),
             ("dev-c", 2, Md5("dev-c", 2), true, 0, null),
+            // a made-up id has no account to vote with
+            ("dev-q", 5, Md5("dev-q", 5), false, 0, SharingFun.NoAccountTips),
         };
         foreach (var c in cases)
         {

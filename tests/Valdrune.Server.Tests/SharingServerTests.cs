@@ -24,33 +24,59 @@ public class SharingServerTests
     }
 
     [Fact]
-    public async Task The_backup_keeps_only_saves_for_well_formed_device_ids_and_gives_back_the_last_one()
+    public async Task The_backup_belongs_to_the_account_behind_the_device_and_no_other_device_reads_or_writes_it()
     {
         using var dirs = new TempDirs();
         await using var server = await LocalServer.StartAsync(dirs.Options());
+        server.Context.Limits.BackupMaxChars = 4096;
         var zone = $"http://127.0.0.1:{server.ZonePorts[0]}//Vosk2_Http?fun=";
-
-        var cases = new (string fun, string uid, string? body, HttpStatusCode status, string reply)[]
+        var other = Save.Replace("韩", "李");
+        async Task Check(params (string fun, string uid, string? body, HttpStatusCode status, string reply)[] cases)
         {
+            foreach (var c in cases)
+            {
+                var (status, text) = await Send(zone + c.fun + "&uid=" + c.uid, c.body);
+                Assert.True(c.status == status && c.reply == text, $"{c.fun} {c.uid}: {status} {text}");
+            }
+        }
+
+        // a device no account logged in on owns nothing: made-up ids store nothing and read nothing
+        await Check(
+            ("UploadSD", "dev-1", Save, HttpStatusCode.OK, "Fail"),
+            ("DownloadSD", "dev-1", null, HttpStatusCode.OK, ""),
+            ("UploadSD", "../etc", Save, HttpStatusCode.BadRequest, "uid refused"),
+            ("DownloadSD", "a%27%20OR%201%3D1", null, HttpStatusCode.BadRequest, "uid refused"));
+
+        await SharedGamesServerTests.LogInOn(server, "dev-1");
+        await SharedGamesServerTests.LogInOn(server, "dev-2");
+        await Check(
             ("DownloadSD", "dev-1", null, HttpStatusCode.OK, ""),                       // nothing uploaded yet
             ("UploadSD", "dev-1", "not a save", HttpStatusCode.OK, "Fail"),
             ("UploadSD", "dev-1", "[1,2]", HttpStatusCode.OK, "Fail"),
             ("UploadSD", "dev-1", "", HttpStatusCode.OK, "Fail"),
-            ("UploadSD", "dev-1", "{\"x\":\"" + new string('a', 600 * 1024) + "\"}", HttpStatusCode.OK, "Fail"),
-            ("UploadSD", "../etc", Save, HttpStatusCode.BadRequest, "uid refused"),
-            ("DownloadSD", "a%27%20OR%201%3D1", null, HttpStatusCode.BadRequest, "uid refused"),
+            ("UploadSD", "dev-1", "{\"x\":\"" + new string('a', 5000) + "\"}", HttpStatusCode.OK, "Fail"),   // over the cap
             ("UploadSD", "dev-1", Save, HttpStatusCode.OK, "Suc"),
             ("DownloadSD", "dev-1", null, HttpStatusCode.OK, Save),
+            // another account's device neither reads nor overwrites it
             ("DownloadSD", "dev-2", null, HttpStatusCode.OK, ""),
-        };
-        foreach (var c in cases)
-        {
-            var (status, text) = await Send(zone + c.fun + "&uid=" + c.uid, c.body);
-            Assert.True(c.status == status && c.reply == text, $"{c.fun} {c.uid}: {status} {text}");
-        }
+            ("UploadSD", "dev-2", other, HttpStatusCode.OK, "Suc"),
+            ("DownloadSD", "dev-1", null, HttpStatusCode.OK, Save),
+            ("DownloadSD", "dev-2", null, HttpStatusCode.OK, other),
+            ("DownloadSD", "dev-3", null, HttpStatusCode.OK, ""));
+
+        // an author's backup is one for the account, from the registering device or a device holding its token
+        var http = $"http://127.0.0.1:{server.HttpPort}/Vosk2_Http?fun=";
+        var (_, made) = await Send(http + "CreateAuthorInfo&uid=dev-3&user_name=8888&pwd=abc1", "{\"nick_name\":\"作者\"}");
+        Assert.True(GameJson.Read<GE_NormalRC>(made, GameJson.Plain).isSuc, made);
+        var token = GameJson.Read<GE_GetAuthorInfo4UserName>((await Send(http + "GetAuthorInfo4UserName&uid=dev-4&user_name=8888&pwd=abc1")).Item2, GameJson.Plain).uid;
+        await Check(
+            ("UploadSD", token!, other, HttpStatusCode.OK, "Suc"),
+            ("DownloadSD", "dev-3", null, HttpStatusCode.OK, other),
+            ("DownloadSD", "dev-4", null, HttpStatusCode.OK, ""));
+
         // not on the HTTP port
-        var (other, _) = await Send($"http://127.0.0.1:{server.HttpPort}//Vosk2_Http?fun=DownloadSD&uid=dev-1");
-        Assert.Equal(HttpStatusCode.NotFound, other);
+        var (notHere, _) = await Send($"http://127.0.0.1:{server.HttpPort}//Vosk2_Http?fun=DownloadSD&uid=dev-1");
+        Assert.Equal(HttpStatusCode.NotFound, notHere);
     }
 
     [Fact]

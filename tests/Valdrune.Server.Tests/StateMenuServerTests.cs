@@ -109,6 +109,26 @@ public class StateMenuServerTests
     }
 
     [Fact]
+    public async Task Deleting_the_character_or_paying_a_video_with_a_body_their_record_does_not_take_changes_nothing()
+    {
+        var (l, id) = await WithCharacter();
+        await using var loop = l;
+        var save = Store(l).GetSave(id);
+        foreach (var e in new[] { WS_Enum.WS_CK_Del_Role, WS_Enum.WS_CK_Watch_Ads })
+            foreach (var body in new[] { "[]", "1", "{", "{}", "{\"idx\":1}", "\"x\"" })
+            {
+                var rc = Read<WS_NormalRC>(await l.Post(e, body).WaitAsync(ZoneLoopback.Wait));
+                Assert.True(!rc.isSuc && !string.IsNullOrEmpty(rc.tips), $"{e} {body}");
+            }
+        Assert.Equal(save, Store(l).GetSave(id));
+        // the body the client sends still acts
+        Assert.True((await Ask<WS_CK_Watch_AdsRC>(l, WS_Enum.WS_CK_Watch_Ads, "")).isSuc);
+        Assert.NotEqual(save, Store(l).GetSave(id));
+        Assert.True((await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_Del_Role, "")).isSuc);
+        Assert.Null(Store(l).GetSave(id));
+    }
+
+    [Fact]
     public async Task Another_players_card_carries_the_person_and_nothing_of_the_account_and_an_unknown_id_is_refused()
     {
         var (l, id) = await WithCharacter();

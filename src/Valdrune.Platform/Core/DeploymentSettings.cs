@@ -51,6 +51,22 @@ public sealed class DeploymentSettings
         return int.TryParse(text, out var i) ? i : throw new FormatException($"Deployment setting '{key}' in {FilePath} is not a whole number");
     }
 
+    /// <summary>
+    /// The whole number of <paramref name="key"/>; a value that is not one gives the shipped default of
+    /// <paramref name="assetsDir"/> (the key, never the value, named in the log), and without one the fault is the
+    /// file's, naming the key.
+    /// </summary>
+    public int GetIntOrShipped(string key, string assetsDir)
+    {
+        if (int.TryParse(GetOr(key, ""), out var i)) return i;
+        if (int.TryParse(ShippedDefault(assetsDir, key), out var shipped))
+        {
+            DebugLog.LogWarning($"Deployment setting '{key}' in {FilePath} is not a whole number; the shipped value is used");
+            return shipped;
+        }
+        throw new LocalFileException(FilePath, $"Deployment setting '{key}' in {FilePath} is not a whole number") { Key = key };
+    }
+
     public byte[] GetBytes(string key)
     {
         try { return Convert.FromBase64String(Get(key)); }
@@ -79,6 +95,8 @@ public sealed class DeploymentSettings
         var defaults = File.Exists(defaultsPath) ? Read(defaultsPath) : new Dictionary<string, string>();
         OwnerOnly.EnsureFolder(configDir);
         var values = new Dictionary<string, string>();
+        // a folder in the file's place is neither readable nor movable aside safely: name it and stop
+        if (Directory.Exists(path)) throw new LocalFileException(path, $"Deployment settings file {path} is a folder, not a file");
         var existed = File.Exists(path);
         if (existed)
         {

@@ -103,6 +103,8 @@ public sealed class LocalServerProcess : IDisposable
             var error = ready.Task.IsFaulted ? ready.Task.Exception!.InnerException!.Message : $"The local server did not report ready within {options.StartTimeout.TotalSeconds:0} s:\n" + tail;
             try { process.Kill(true); } catch (InvalidOperationException) { }
             process.Dispose();
+            // a local file that stopped the child is named as such, not as a server that failed
+            if (LocalFileException.FromLines(error, error) is { } local) throw local;
             throw new InvalidOperationException(error);
         }
         var (http, zones) = ParseReadyLine(ready.Task.Result);

@@ -23,6 +23,8 @@ public static class AuctionSteps
     public const string TooLow = "出价需高于当前价格。";
     public const string OwnLot = "不能竞拍自己出售的物品。";
     public const string NoStones = "灵石不足。";
+    public const string LongMessage = "留言不能超过{0}个字。";
+    public const string BadMessage = "留言不能含有控制字符。";
     public const string BadCount = "数量不正确。";
     public const string NoGoods = "背包中没有该物品。";
     public const string BothModes = "快速交易和即时交易无法同时开启";
@@ -261,6 +263,7 @@ public sealed class PmSellHandler : IZoneMessageHandler
     public Task<string?> HandleAsync(ZoneRequest request)
     {
         var c = request.Read<WS_FreePM_SellC>() ?? new WS_FreePM_SellC();
+        var maxMsg = request.Context.Limits.AuctionMessageMaxChars;
         return AuctionSteps.RunAsync(request, (online, _, me) =>
         {
             var pd = online.m_oPlayer;
@@ -274,6 +277,9 @@ public sealed class PmSellHandler : IZoneMessageHandler
             var ed = held.toED(c.n, 0, false);
             if (ed == null) return DayStepResult.Refused(AuctionSteps.NoGoods);
             var msg = c.own_msg ?? "";
+            // the lot window counts the message to its cap and every player's lot list carries it
+            if (msg.Length > maxMsg) return DayStepResult.Refused(string.Format(System.Globalization.CultureInfo.InvariantCulture, AuctionSteps.LongMessage, maxMsg));
+            if (!SharedGames.SharingFun.IsPlainText(msg, false)) return DayStepResult.Refused(AuctionSteps.BadMessage);
             if (msg.Length > 0)
             {
                 if (pd.getLS_Num() < AuctionSteps.MessageCost) return DayStepResult.Refused(AuctionSteps.NoStones);

@@ -3,12 +3,12 @@ using Valdrune.Server.Storage;
 
 namespace Valdrune.Server.Backup;
 
-/// <summary>The save backups of the error report, one per device id: the last upload wins.</summary>
+/// <summary>
+/// The save backups of the error report, one per account: the account that logged in on the device (or the
+/// author whose login token the device holds) owns it, and the last upload wins.
+/// </summary>
 public sealed partial class SaveBackupStore
 {
-    /// <summary>Uploads above this size are refused; a life-simulation save is far smaller.</summary>
-    public const int MaxSaveChars = 512 * 1024;
-
     readonly ServerDatabase _db;
 
     public SaveBackupStore(ServerDatabase db) => _db = db;
@@ -19,24 +19,27 @@ public sealed partial class SaveBackupStore
     /// <summary>A device id the backup accepts: letters, digits, '_' and '-' only.</summary>
     public static bool IsUid(string? uid) => uid != null && UidPattern().IsMatch(uid);
 
-    public void Put(string uid, string saveJson)
+    /// <summary>The account a device id (or author token) stands for, or null when none logged in on it.</summary>
+    public string? OwnerOf(string uid) => SharedGames.SharingCaller.Of(_db, uid)?.Account;
+
+    public void Put(string owner, string saveJson)
     {
         using var c = _db.Connect();
         using var q = c.CreateCommand();
-        q.CommandText = "INSERT INTO save_backups (uid, save_json, updated_at) VALUES ($u, $j, $t) "
-                        + "ON CONFLICT(uid) DO UPDATE SET save_json = excluded.save_json, updated_at = excluded.updated_at";
-        q.Parameters.AddWithValue("$u", uid);
+        q.CommandText = "INSERT INTO account_backups (owner, save_json, updated_at) VALUES ($o, $j, $t) "
+                        + "ON CONFLICT(owner) DO UPDATE SET save_json = excluded.save_json, updated_at = excluded.updated_at";
+        q.Parameters.AddWithValue("$o", owner);
         q.Parameters.AddWithValue("$j", saveJson);
         q.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         q.ExecuteNonQuery();
     }
 
-    public string? Get(string uid)
+    public string? Get(string owner)
     {
         using var c = _db.Connect();
         using var q = c.CreateCommand();
-        q.CommandText = "SELECT save_json FROM save_backups WHERE uid = $u";
-        q.Parameters.AddWithValue("$u", uid);
+        q.CommandText = "SELECT save_json FROM account_backups WHERE owner = $o";
+        q.Parameters.AddWithValue("$o", owner);
         return q.ExecuteScalar() as string;
     }
 }

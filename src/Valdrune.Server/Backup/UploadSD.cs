@@ -4,8 +4,9 @@ using Valdrune.Server.Http;
 namespace Valdrune.Server.Backup;
 
 /// <summary>
-/// fun=UploadSD on a zone port: the error report's save backup. The body is stored for the device id when it
-/// reads as a life-simulation save within the size cap; the answer is "Suc", anything else counts as failed.
+/// fun=UploadSD on a zone port: the error report's save backup. The body is stored as the backup of the account
+/// behind the device id (see <see cref="SaveBackupStore"/>) when it reads as a life-simulation save within the
+/// size cap; a device no account logged in on stores nothing. The answer is "Suc", anything else counts as failed.
 /// </summary>
 public sealed class UploadSD : IHttpFunHandler
 {
@@ -18,10 +19,13 @@ public sealed class UploadSD : IHttpFunHandler
     {
         var uid = request.Get("uid");
         if (!SaveBackupStore.IsUid(uid)) return HttpReply.BadRequest("uid refused");
+        var store = new SaveBackupStore(request.Context.Database);
+        var owner = store.OwnerOf(uid!);
+        if (owner == null) return HttpReply.Text(Fail);
         var body = request.Body ?? "";
-        if (body.Length == 0 || body.Length > SaveBackupStore.MaxSaveChars) return HttpReply.Text(Fail);
+        if (body.Length == 0 || body.Length > request.Context.Limits.BackupMaxChars) return HttpReply.Text(Fail);
         if (!await IsSaveAsync(body)) return HttpReply.Text(Fail);
-        new SaveBackupStore(request.Context.Database).Put(uid!, body);
+        store.Put(owner, body);
         return HttpReply.Text(Suc);
     }
 
@@ -33,7 +37,6 @@ public sealed class UploadSD : IHttpFunHandler
             if (GameJson.TreeObject(text) == null) return false;
             return SysFun.getObFromJosn<Quorvale.SaveData>(text) != null;
         }
-        catch (Newtonsoft.Json.JsonException) { return false; }
-        catch (InvalidCastException) { return false; }
+        catch (Exception) { return false; }
     });
 }

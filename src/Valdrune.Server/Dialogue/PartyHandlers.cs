@@ -15,7 +15,10 @@ static class PartyTips
     public const int Max = 2;
 }
 
-/// <summary>A person joins the party (557): at most two, never twice; kept in the stored save.</summary>
+/// <summary>
+/// A person joins the party (557): at most two, never twice, and only a person the game knows by that name (one
+/// of the shipped tables or of the save), never the player; kept in the stored save.
+/// </summary>
 public sealed class JoinPartyHandler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_FreeJoinDW;
@@ -28,6 +31,7 @@ public sealed class JoinPartyHandler : IZoneMessageHandler
         {
             var pd = online.m_oPlayer;
             if (pd == null || string.IsNullOrEmpty(c.n)) return DayStepResult.Refused(PartyTips.NoName);
+            if (!PartyPersons.MayJoin(online, c.n, c.fb_id)) return DayStepResult.Refused(PartyTips.NoName);
             if (pd.m_dicPD_DW.Count >= PartyTips.Max) return DayStepResult.Refused(PartyTips.Full);
             var refused = pd.AddDW(-1, true, c.n);
             if (!string.IsNullOrEmpty(refused)) return DayStepResult.Refused(refused);

@@ -5,7 +5,8 @@ using Vosk;
 namespace Valdrune.Server.Protocol;
 
 /// <summary>
-/// The request record of each open-world number from 600 on, as the record catalogue names it. A body is read
+/// The request record of each open-world number from 600 on, as the record catalogue names it, and of the
+/// lower numbers whose act cannot be undone (deleting the character, paying a watched video). A body is read
 /// as its record before anything else looks at it; one that does not read is refused with a short failure, the
 /// session goes on and nothing is stored. Numbers that the client sends without a record take only the empty
 /// body (<c>""</c>) or, where the client passes no object, <c>null</c>.
@@ -228,6 +229,10 @@ public static class ZoneRequestRecords
         [WS_Enum.WS_SLM_JT_SetJoinBattle] = Record<WS_SLM_JT_SetJoinBattleC>(),
         [WS_Enum.WS_SLM_JT_SetAutoFlush] = Record<WS_SLM_JT_SetAutoFlushC>(),
         [WS_Enum.WS_SLM_PD_Join] = Record<WS_SLM_PD_JoinC>(),
+
+        // the client sends these with the empty body; any other body must not delete or pay anything
+        [WS_Enum.WS_CK_Del_Role] = Empty,
+        [WS_Enum.WS_CK_Watch_Ads] = Empty,
     };
 
     /// <summary>The shape of a number's body, or null when the table does not know the number.</summary>

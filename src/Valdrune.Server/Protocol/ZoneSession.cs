@@ -34,7 +34,8 @@ public sealed class ZoneProtocol : IZoneFrameHandler
         if (connection.Items.TryGetValue(ItemKey, out var s))
         {
             var session = (ZoneSession)s;
-            session.Log.Flush();
+            // the address's limiter outlives the socket: what it left out is summed up, once per interval
+            session.Log.FlushOncePerInterval();
             ZoneHub.For(connection.Context).Remove(session);
         }
         return Task.CompletedTask;
@@ -57,7 +58,8 @@ public sealed class ZoneSession
     {
         Connection = connection;
         _registry = registry;
-        Log = new LogLimiter(() => connection.Context.Limits, "one zone connection");
+        // per address, not per socket: many short sockets of one client log as few lines as one would
+        Log = AddressLogs.Of(connection);
     }
 
     /// <summary>This session's log lines about bad input and failed requests, kept to a few per interval.</summary>

@@ -6,10 +6,13 @@ namespace Valdrune.Server.Reports;
 
 /// <summary>
 /// Error report (5000): kept as it came (the client strips its secrets first), each field and the whole
-/// report cut to the server's caps, and answered with success.
+/// report cut to the server's caps, and answered with success; past the day's cap of the account refused with tips.
 /// </summary>
 public sealed class ReportErrorHandler : IZoneMessageHandler
 {
+    public const string CountKind = "error_report";
+    public const string TooManyTips = "今天提交的报告太多了，请明天再试";
+
     public WS_Enum Message => WS_Enum.WS_ReportError;
 
     public Task<string?> HandleAsync(ZoneRequest request)
@@ -21,6 +24,12 @@ public sealed class ReportErrorHandler : IZoneMessageHandler
             return Task.FromResult<string?>(ZoneRequest.Write(new WS_NormalRC { isSuc = false, tips = "报告格式错误" }));
         }
         var limits = request.Context.Limits;
+        // a few a day per account; sessions without one share a bucket, so reports cannot fill the disk either way
+        var account = SessionAccounts.Of(request.Session)?.Id;
+        var who = account?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none";
+        var cap = account == null ? limits.ReportsPerAccountDay * 10 : limits.ReportsPerAccountDay;
+        if (!new Storage.DayCounts(request.Context.Database).TryAdd(CountKind, who, cap))
+            return Task.FromResult<string?>(ZoneRequest.Write(new WS_NormalRC { isSuc = false, tips = TooManyTips }));
         // The error text matters most, the save the least: the whole report's budget goes in that order.
         var budget = limits.ReportMaxChars;
         string? Cap(string? field)

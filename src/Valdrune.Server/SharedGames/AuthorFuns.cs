@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 using Quorvale;
 using Valdrune.Server.Http;
@@ -22,26 +23,38 @@ public static partial class AuthorRules
     public static bool IsPwd(string? s) => s != null && PwdPattern().IsMatch(s);
 }
 
-/// <summary>fun=CreateAuthorInfo: registers the caller's id as an author with an account name, password and nickname.</summary>
+/// <summary>
+/// fun=CreateAuthorInfo: registers the caller's id as an author with an account name, password and nickname;
+/// a few a day per address.
+/// </summary>
 public sealed class CreateAuthorInfo : IHttpFunHandler
 {
     public const string TakenTips = "该账号已被注册，请换一个账号";
     public const string AlreadyTips = "该设备已经注册过作者账号";
+    public const string TooManyTips = "今天注册的作者账号太多了，请明天再试";
+    public const string CountKind = "share_author_addr";
 
     public string Fun => "CreateAuthorInfo";
 
     public Task<HttpReply> HandleAsync(HttpFunRequest request)
     {
-        var uid = SharingFun.Uid(request);
+        var caller = SharingFun.Caller(request);
         var c = SharingFun.Body<GE_CreateAuthorInfoC>(request);
-        if (uid == null || c == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
+        if (caller == null || c == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
         var name = request.Get("user_name");
         var pwd = request.Get("pwd");
         var nick = (c.nick_name ?? "").Trim();
         if (!AuthorRules.IsName(name)) return SharingFun.Refuse(AuthorRules.BadNameTips);
         if (!AuthorRules.IsPwd(pwd)) return SharingFun.Refuse(AuthorRules.BadPwdTips);
-        if (nick.Length == 0 || SharingFun.Length(nick) > AuthorRules.MaxNick || nick.Contains('\n')) return SharingFun.Refuse(AuthorRules.BadNickTips);
-        return new SharedGameStore(request.Context.Database).CreateAuthor(uid, name!, pwd!, nick) switch
+        if (nick.Length == 0 || SharingFun.Length(nick) > AuthorRules.MaxNick || !SharingFun.IsPlainText(nick, false)) return SharingFun.Refuse(AuthorRules.BadNickTips);
+        var store = new SharedGameStore(request.Context.Database);
+        if (store.IsAuthor(caller.Uid)) return SharingFun.Refuse(AlreadyTips);
+        if (store.AuthorNameExists(name!)) return SharingFun.Refuse(TakenTips);
+        var counts = new Storage.DayCounts(request.Context.Database);
+        if (!counts.TryAdd(CountKind, request.RemoteAddress, request.Context.Limits.AuthorsPerAddressDay)) return SharingFun.Refuse(TooManyTips);
+        var made = store.CreateAuthor(caller.Uid, name!, pwd!, nick);
+        if (made != SharedGameStore.CreateResult.Ok) counts.Release(CountKind, request.RemoteAddress);
+        return made switch
         {
             SharedGameStore.CreateResult.Ok => SharingFun.Done(new GE_NormalRC { isSuc = true }),
             SharedGameStore.CreateResult.AlreadyAuthor => SharingFun.Refuse(AlreadyTips),
@@ -50,25 +63,41 @@ public sealed class CreateAuthorInfo : IHttpFunHandler
     }
 }
 
-/// <summary>fun=GetAuthorInfo4UserName: an author login from another device; binds the device (at most five) and gives the account's uid.</summary>
+/// <summary>
+/// fun=GetAuthorInfo4UserName: an author login from another device; binds the device (at most five) and gives
+/// it a token the service keeps, which the device sends as its uid from then on. Wrong passwords make the
+/// account's logins wait, as zone logins do.
+/// </summary>
 public sealed class GetAuthorInfo4UserName : IHttpFunHandler
 {
     public const string UnknownTips = "账号不存在";
     public const string WrongTips = "密码错误";
     public const string DevicesTips = "该账号最多只能登录5个设备，需要重置请联系群主";
+    public const string MustWaitTips = "密码错误次数过多，请{0}秒后再试";
 
     public string Fun => "GetAuthorInfo4UserName";
 
     public Task<HttpReply> HandleAsync(HttpFunRequest request)
     {
-        var uid = SharingFun.Uid(request);
+        var caller = SharingFun.Caller(request);
         var name = request.Get("user_name");
         var pwd = request.Get("pwd");
-        if (uid == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
+        if (caller == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
         if (!AuthorRules.IsName(name) || !AuthorRules.IsPwd(pwd)) return SharingFun.Refuse(UnknownTips);
-        return new SharedGameStore(request.Context.Database).Login(name!, pwd!, uid, out var authorUid) switch
+        var store = new SharedGameStore(request.Context.Database);
+        if (!store.AuthorNameExists(name!)) return SharingFun.Refuse(UnknownTips);
+        var limits = request.Context.Limits;
+        var gate = new Storage.AttemptGate(request.Context.Database, limits.LoginFreeFailures, limits.LoginWaitBaseMs, limits.LoginWaitMaxMs);
+        var keys = new[] { "author-login:" + name };
+        if (!gate.TryEnter(keys, out var waitMs))
+            return SharingFun.Refuse(string.Format(CultureInfo.InvariantCulture, MustWaitTips, Storage.AttemptGate.Seconds(waitMs)));
+        // a device already holding a token logs in as the device it is
+        var device = caller.Sent == caller.Uid ? caller.Uid : store.TokenDevice(caller.Sent) ?? caller.Sent;
+        var result = store.Login(name!, pwd!, device, out var token);
+        if (result != SharedGameStore.LoginResult.WrongPassword) gate.Clear(keys);
+        return result switch
         {
-            SharedGameStore.LoginResult.Ok => SharingFun.Done(new GE_GetAuthorInfo4UserName { isSuc = true, uid = authorUid }),
+            SharedGameStore.LoginResult.Ok => SharingFun.Done(new GE_GetAuthorInfo4UserName { isSuc = true, uid = token }),
             SharedGameStore.LoginResult.WrongPassword => SharingFun.Refuse(WrongTips),
             SharedGameStore.LoginResult.TooManyDevices => SharingFun.Refuse(DevicesTips),
             _ => SharingFun.Refuse(UnknownTips),
@@ -76,7 +105,7 @@ public sealed class GetAuthorInfo4UserName : IHttpFunHandler
     }
 }
 
-/// <summary>fun=GetAuthorInfo: the caller's author account (name, nickname, bound devices); never the password.</summary>
+/// <summary>fun=GetAuthorInfo: the caller's author account (name, nickname, bound devices by public id); never the password.</summary>
 public sealed class GetAuthorInfo : IHttpFunHandler
 {
     public const string NotAuthorTips = "你还没有注册作者账号";
@@ -85,9 +114,9 @@ public sealed class GetAuthorInfo : IHttpFunHandler
 
     public Task<HttpReply> HandleAsync(HttpFunRequest request)
     {
-        var uid = SharingFun.Uid(request);
-        if (uid == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
-        var info = new SharedGameStore(request.Context.Database).Author(uid);
+        var caller = SharingFun.Caller(request);
+        if (caller == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
+        var info = new SharedGameStore(request.Context.Database).Author(caller.Uid);
         return info == null ? SharingFun.Refuse(NotAuthorTips) : SharingFun.Done(new GE_GetAuthorInfo { isSuc = true, info = info });
     }
 }

@@ -4,7 +4,7 @@ using Valdrune.Server.Http;
 
 namespace Valdrune.Server.SharedGames;
 
-/// <summary>fun=NewGame: a new game of the caller, edited from a copy of the built-in set.</summary>
+/// <summary>fun=NewGame: a new game of the caller, edited from a copy of the built-in set; a few a day per author and per address.</summary>
 public sealed class NewGame : IHttpFunHandler
 {
     public const string DefaultName = "新游戏";
@@ -12,40 +12,59 @@ public sealed class NewGame : IHttpFunHandler
     /// <summary>Games one user id may hold.</summary>
     public const int MaxGames = 20;
     public const string TooManyTips = "你创建的游戏太多了";
+    public const string TooManyTodayTips = "今天创建的游戏太多了，请明天再试";
+    public const string AuthorKind = "share_game_author", AddressKind = "share_game_addr";
 
     public string Fun => "NewGame";
 
     public Task<HttpReply> HandleAsync(HttpFunRequest request)
     {
-        var uid = SharingFun.Uid(request);
-        if (uid == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
+        var caller = SharingFun.Caller(request);
+        if (caller == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
         var store = new SharedGameStore(request.Context.Database);
-        if (store.GamesOf(uid).Count >= Math.Min(MaxGames, SharedGameStore.ListCap)) return SharingFun.Refuse(TooManyTips);
-        var g = store.NewGame(uid, DefaultName, DefaultSummary);
+        if (store.GamesOf(caller.Uid).Count >= Math.Min(MaxGames, SharedGameStore.ListCap)) return SharingFun.Refuse(TooManyTips);
+        var counts = new Storage.DayCounts(request.Context.Database);
+        var limits = request.Context.Limits;
+        if (!counts.TryAdd(AuthorKind, caller.Uid, limits.GamesPerAuthorDay)) return SharingFun.Refuse(TooManyTodayTips);
+        if (!counts.TryAdd(AddressKind, request.RemoteAddress, limits.GamesPerAddressDay))
+        {
+            counts.Release(AuthorKind, caller.Uid);
+            return SharingFun.Refuse(TooManyTodayTips);
+        }
+        var g = store.NewGame(caller.Uid, DefaultName, DefaultSummary);
         return SharingFun.Done(new NewGameRC { isSuc = true, idx = g.IdxText });
     }
 }
 
-/// <summary>fun=UpLoadG_Info: the author sets the game's name and summary (plain text, lengths capped).</summary>
+/// <summary>
+/// fun=UpLoadG_Info: the author sets the game's name and summary: plain text within what the start window
+/// shows; a longer text or one with control characters is refused and nothing changes.
+/// </summary>
 public sealed class UpLoadG_Info : IHttpFunHandler
 {
     public const int MaxName = 12, MaxSummary = 200;
     public const string EmptyNameTips = "游戏名不能为空";
+    public const string LongNameTips = "游戏名不能超过12个字";
+    public const string LongSummaryTips = "简介不能超过200个字";
 
     public string Fun => "UpLoadG_Info";
 
     public Task<HttpReply> HandleAsync(HttpFunRequest request)
     {
-        var uid = SharingFun.Uid(request);
+        var caller = SharingFun.Caller(request);
         var c = SharingFun.Body<GE_SetName_SummaryC>(request);
-        if (uid == null || c == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
+        if (caller == null || c == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
         var store = new SharedGameStore(request.Context.Database);
         var g = store.Game(SharingFun.Int(c.idx));
         if (g == null) return SharingFun.Refuse(SharingFun.NoGameTips);
-        if (g.Uid != uid) return SharingFun.Refuse(SharingFun.NotAuthorTips);
-        var name = SharingFun.Clip(c.n, MaxName, false);
+        if (g.Uid != caller.Uid) return SharingFun.Refuse(SharingFun.NotAuthorTips);
+        var name = (c.n ?? "").Trim();
+        var summary = (c.summary ?? "").Trim();
+        if (!SharingFun.IsPlainText(name, false) || !SharingFun.IsPlainText(summary, true)) return SharingFun.Refuse(SharingFun.BadTextTips);
         if (name.Length == 0) return SharingFun.Refuse(EmptyNameTips);
-        store.SetInfo(g.Idx, name, SharingFun.Clip(c.summary, MaxSummary, true));
+        if (SharingFun.Length(name) > MaxName) return SharingFun.Refuse(LongNameTips);
+        if (SharingFun.Length(summary) > MaxSummary) return SharingFun.Refuse(LongSummaryTips);
+        store.SetInfo(g.Idx, name, summary);
         return SharingFun.Done(new GE_GetName_SummaryRC { isSuc = true, info = store.Game(g.Idx)!.Info() });
     }
 }
@@ -70,13 +89,14 @@ public sealed class DownLoadOneGameAll : IHttpFunHandler
 
     public async Task<HttpReply> HandleAsync(HttpFunRequest request)
     {
-        var uid = SharingFun.Uid(request);
+        var caller = SharingFun.Caller(request);
         var c = SharingFun.Body<DownLoadOneGameAllC>(request);
-        if (uid == null || c == null) return SharingFun.Json(new GE_NormalRC { tips = SharingFun.BadRequestTips });
+        if (caller == null || c == null) return SharingFun.Json(new GE_NormalRC { tips = SharingFun.BadRequestTips });
         var store = new SharedGameStore(request.Context.Database);
         var g = store.Game(SharingFun.Int(c.game_idx));
-        if (g == null || g.Uid != c.to_uid) return SharingFun.Json(new GE_NormalRC { tips = SharingFun.NoGameTips });
-        var isAuthor = g.Uid == uid;
+        var isAuthor = g != null && g.Uid == caller.Uid;
+        // the author names itself by its own id; anyone else by the public id a list showed
+        if (g == null || (!isAuthor && c.to_uid != store.PublicId(g.Uid))) return SharingFun.Json(new GE_NormalRC { tips = SharingFun.NoGameTips });
         UpdateEventD? set;
         if (c.is_review)
         {
@@ -85,11 +105,11 @@ public sealed class DownLoadOneGameAll : IHttpFunHandler
         }
         else
         {
-            if (!isAuthor && !store.IsTester(g.Idx, uid)) return SharingFun.Json(new GE_NormalRC { tips = NotTesterTips });
+            if (!isAuthor && !store.IsTester(g.Idx, caller.Uid)) return SharingFun.Json(new GE_NormalRC { tips = NotTesterTips });
             set = store.Version(g.Idx, 0) ?? await StartSet();
         }
-        store.CountDownload(g, uid);
-        store.TakeSet(uid, SharingFun.LifeKey(g), set);
+        store.CountDownload(g, caller);
+        store.TakeSet(caller, SharingFun.LifeKey(g), set);
         var rc = new DownLoadOneGameAllRC
         {
             isSuc = true,
@@ -110,10 +130,14 @@ public sealed class GetGameList : IHttpFunHandler
 
     public Task<HttpReply> HandleAsync(HttpFunRequest request)
     {
-        var c = SharingFun.Body<GE_GetGameListC>(request) ?? new GE_GetGameListC();
-        if (SharingFun.Uid(request) == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
-        var (rows, pages) = new SharedGameStore(request.Context.Database).Ranking(c.page, c.type is >= 0 and <= 3 ? c.type : 0);
-        return SharingFun.Done(new GE_GetGameListRC { isSuc = true, sum_page = pages, list_g = rows.Select(g => g.Row()).ToList() });
+        var c = SharingFun.Body<GE_GetGameListC>(request);
+        // no body asks for the defaults; a body that does not read is refused
+        if (c == null && !string.IsNullOrWhiteSpace(request.Body)) return SharingFun.Refuse(SharingFun.BadRequestTips);
+        c ??= new GE_GetGameListC();
+        if (SharingFun.Caller(request) == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
+        var store = new SharedGameStore(request.Context.Database);
+        var (rows, pages) = store.Ranking(c.page, c.type is >= 0 and <= 3 ? c.type : 0);
+        return SharingFun.Done(new GE_GetGameListRC { isSuc = true, sum_page = pages, list_g = rows.Select(g => g.Row(store.PublicId(g.Uid))).ToList() });
     }
 }
 
@@ -124,10 +148,13 @@ public sealed class GetCreateGameList : IHttpFunHandler
 
     public Task<HttpReply> HandleAsync(HttpFunRequest request)
     {
-        var uid = SharingFun.Uid(request);
-        if (uid == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
+        var caller = SharingFun.Caller(request);
+        if (caller == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
         var store = new SharedGameStore(request.Context.Database);
-        return SharingFun.Done(new GetCreateGameListRC { isSuc = true, isZC = store.IsAuthor(uid), list_g = store.GamesOf(uid).Select(g => g.Row()).ToList() });
+        return SharingFun.Done(new GetCreateGameListRC
+        {
+            isSuc = true, isZC = store.IsAuthor(caller.Uid), list_g = store.GamesOf(caller.Uid).Select(g => g.Row(store.PublicId(g.Uid))).ToList(),
+        });
     }
 }
 
@@ -138,8 +165,9 @@ public sealed class GetBrowseList : IHttpFunHandler
 
     public Task<HttpReply> HandleAsync(HttpFunRequest request)
     {
-        var uid = SharingFun.Uid(request);
-        if (uid == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
-        return SharingFun.Done(new GetBrowseListRC { isSuc = true, list_g = new SharedGameStore(request.Context.Database).History(uid).Select(g => g.Row()).ToList() });
+        var caller = SharingFun.Caller(request);
+        if (caller == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
+        var store = new SharedGameStore(request.Context.Database);
+        return SharingFun.Done(new GetBrowseListRC { isSuc = true, list_g = store.History(caller.Uid).Select(g => g.Row(store.PublicId(g.Uid))).ToList() });
     }
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using Quorvale;
 using Valdrune.Server.GameCode;
 using Valdrune.Server.Http;
@@ -8,7 +10,7 @@ namespace Valdrune.Server.SharedGames;
 /// <summary>
 /// fun=SubmitReview: publishes the author's newest version. Type 0 (formal) runs the game's own full story check
 /// in the server role and, under the setting <c>sharing_auto_review</c> (on unless "0"), publishes at once, else
-/// queues it; type 1 (test) gives the game's six-digit test password. Both give the game its public id.
+/// queues it; type 1 (test) gives the game's test password. Both give the game its public id.
 /// </summary>
 public sealed class SubmitReview : IHttpFunHandler
 {
@@ -20,16 +22,19 @@ public sealed class SubmitReview : IHttpFunHandler
 
     public async Task<HttpReply> HandleAsync(HttpFunRequest request)
     {
-        var uid = SharingFun.Uid(request);
-        if (uid == null) return SharingFun.Json(new GE_NormalRC { tips = SharingFun.BadRequestTips });
+        var caller = SharingFun.Caller(request);
+        if (caller == null) return SharingFun.Json(new GE_NormalRC { tips = SharingFun.BadRequestTips });
         var type = request.Get("type");
         if (type != "0" && type != "1") return SharingFun.Json(new GE_NormalRC { tips = BadTypeTips });
         var store = new SharedGameStore(request.Context.Database);
         var g = store.Game(SharingFun.Int(request.Get("idx")));
         if (g == null) return SharingFun.Json(new GE_NormalRC { tips = SharingFun.NoGameTips });
-        if (g.Uid != uid) return SharingFun.Json(new GE_NormalRC { tips = SharingFun.NotAuthorTips });
+        if (g.Uid != caller.Uid) return SharingFun.Json(new GE_NormalRC { tips = SharingFun.NotAuthorTips });
         var set = store.Version(g.Idx, 0);
         if (set == null) return SharingFun.Json(new GE_NormalRC { tips = NoVersionTips });
+        // a set stored before uploads were read table by table may still hold one of the wrong shape
+        if (await UpLoadEditD.BadTableAsync(set) is { } table)
+            return SharingFun.Json(new GE_NormalRC { tips = UpLoadEditD.BadSetTips + "\n" + string.Format(CultureInfo.InvariantCulture, UpLoadEditD.BadTableTips, table) });
         var rc = new GE_SubmitReviewRC { isSuc = true };
         if (type == "0")
         {
@@ -44,28 +49,44 @@ public sealed class SubmitReview : IHttpFunHandler
     }
 }
 
-/// <summary>fun=GetTestGame: joins a test game with its id and password (at most five testers); gives its author and index.</summary>
+/// <summary>
+/// fun=GetTestGame: joins a test game with its id and password (at most five testers); gives its author (by
+/// public id) and index. Wrong passwords make the caller's tries, and the game's, wait, the wait doubling.
+/// </summary>
 public sealed class GetTestGame : IHttpFunHandler
 {
     public const string WrongTips = "游戏ID或密码错误";
     public const string FullTips = "该游戏测试人数已满";
+    public const string MustWaitTips = "尝试次数过多，请{0}秒后再试";
 
     public string Fun => "GetTestGame";
 
     public Task<HttpReply> HandleAsync(HttpFunRequest request)
     {
-        var uid = SharingFun.Uid(request);
-        if (uid == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
+        var caller = SharingFun.Caller(request);
+        if (caller == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
         var store = new SharedGameStore(request.Context.Database);
-        var g = store.GameById(SharingFun.Int(request.Get("game_id")));
+        var gameId = SharingFun.Int(request.Get("game_id"));
+        var limits = request.Context.Limits;
+        var gate = new Storage.AttemptGate(request.Context.Database, limits.TestFreeFailures, limits.TestWaitBaseMs, limits.TestWaitMaxMs);
+        // a try on an id that is no test game counts for the caller too: guessing ids is guessing
+        var keys = new[] { "test-caller:" + caller.Uid, "test-game:" + gameId.ToString(CultureInfo.InvariantCulture) };
+        if (!gate.TryEnter(keys, out var waitMs))
+            return SharingFun.Refuse(string.Format(CultureInfo.InvariantCulture, MustWaitTips, Storage.AttemptGate.Seconds(waitMs)));
+        var g = store.GameById(gameId);
         var pwd = request.Get("pwd");
-        if (g == null || g.TestPwd == null || pwd == null || !string.Equals(g.TestPwd, pwd, StringComparison.Ordinal)) return SharingFun.Refuse(WrongTips);
-        if (g.Uid != uid && !store.AddTester(g.Idx, uid)) return SharingFun.Refuse(FullTips);
-        return SharingFun.Done(new GE_GetTestGameRC { isSuc = true, uid = g.Uid, idx = g.IdxText });
+        if (g == null || g.TestPwd == null || pwd == null || !CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(g.TestPwd), Encoding.UTF8.GetBytes(pwd)))
+            return SharingFun.Refuse(WrongTips);
+        gate.Clear(keys);
+        if (g.Uid != caller.Uid && !store.AddTester(g.Idx, caller.Uid)) return SharingFun.Refuse(FullTips);
+        return SharingFun.Done(new GE_GetTestGameRC { isSuc = true, uid = store.PublicId(g.Uid), idx = g.IdxText });
     }
 }
 
-/// <summary>fun=SetStarRate: one vote of 1 to 5 stars per user id and game, checked by the digest of "{uid}_{stars}".</summary>
+/// <summary>
+/// fun=SetStarRate: one vote of 1 to 5 stars per account and game, checked by the digest of "{uid}_{stars}";
+/// a caller without a game or author account does not vote.
+/// </summary>
 public sealed class SetStarRate : IHttpFunHandler
 {
     public const string BadStarTips = "评分只能为1到5星";
@@ -75,16 +96,17 @@ public sealed class SetStarRate : IHttpFunHandler
 
     public Task<HttpReply> HandleAsync(HttpFunRequest request)
     {
-        var uid = SharingFun.Uid(request);
-        if (uid == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
+        var caller = SharingFun.Caller(request);
+        if (caller == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
         var star = SharingFun.Int(request.Get("star"));
         if (star is < 1 or > 5) return SharingFun.Refuse(BadStarTips);
-        var expect = CheatFun.GetMD5_16(uid + "_" + star.ToString(CultureInfo.InvariantCulture));
+        var expect = CheatFun.GetMD5_16(caller.Sent + "_" + star.ToString(CultureInfo.InvariantCulture));
         if (!string.Equals(request.Get("md5"), expect, StringComparison.OrdinalIgnoreCase)) return SharingFun.Refuse(BadCheckTips);
         var store = new SharedGameStore(request.Context.Database);
         var g = store.GameById(SharingFun.Int(request.Get("g_id")));
         if (g == null) return SharingFun.Refuse(SharingFun.NoGameTips);
-        var pre = store.Rate(g.Idx, uid, star);
+        if (caller.Account == null) return SharingFun.Refuse(SharingFun.NoAccountTips);
+        var pre = store.Rate(g.Idx, caller.Account, star);
         return SharingFun.Done(new SetStarRateRC { isSuc = true, pre_s = pre });
     }
 }

@@ -34,14 +34,15 @@ public sealed class SharedGame
         upload_t = UploadT,
     };
 
-    public GE_GetGameListOneRC Row() => new()
+    /// <summary>The game as a list shows it: its author by the opaque public id, never by an id that acts.</summary>
+    public GE_GetGameListOneRC Row(string publicUid) => new()
     {
         e_info = Info(),
         g_info = new GE_GameInfo
         {
             sum_play = SumPlay,
             first_pass_t = FirstPassT,
-            uid = Uid,
+            uid = publicUid,
             idx = IdxText,
             day_info = new GE_GameDayInfo { idx = DayIdx, sum = DaySum },
             week_info = new GE_GameDayInfo { idx = WeekIdx, sum = WeekSum },
@@ -130,10 +131,16 @@ public sealed class SharedGameStore
 
     public enum LoginResult { Ok, Unknown, WrongPassword, TooManyDevices }
 
-    /// <summary>Checks the password and binds the device; the account's uid on success.</summary>
-    public LoginResult Login(string userName, string pwd, string deviceUid, out string authorUid)
+    public bool AuthorNameExists(string userName) => Scalar("SELECT 1 FROM share_authors WHERE user_name = $n", ("$n", userName)) != null;
+
+    /// <summary>
+    /// Checks the password and binds the device; on success a new token that stands for the author from now on
+    /// (the device's earlier token of this author goes).
+    /// </summary>
+    public LoginResult Login(string userName, string pwd, string deviceUid, out string token)
     {
-        authorUid = "";
+        token = "";
+        string authorUid;
         using var c = _db.Connect();
         using (var q = Cmd(c, "SELECT uid, pwd_salt, pwd_hash, pwd_iterations FROM share_authors WHERE user_name = $n", ("$n", userName)))
         using (var r = q.ExecuteReader())
@@ -163,19 +170,50 @@ public sealed class SharedGameStore
             ins.Transaction = tx;
             ins.ExecuteNonQuery();
         }
+        var fresh = SharingCaller.NewToken();
+        foreach (var (sql, ps) in new (string, (string, object?)[])[]
+        {
+            ("DELETE FROM share_author_tokens WHERE author_uid = $a AND device_uid = $d", new (string, object?)[] { ("$a", authorUid), ("$d", deviceUid) }),
+            ("INSERT INTO share_author_tokens (token_hash, author_uid, device_uid, issued_at) VALUES ($h, $a, $d, $t)",
+                new (string, object?)[] { ("$h", SharingCaller.TokenHash(fresh)), ("$a", authorUid), ("$d", deviceUid), ("$t", NowMs) }),
+        })
+        {
+            using var q = Cmd(c, sql, ps);
+            q.Transaction = tx;
+            q.ExecuteNonQuery();
+        }
         tx.Commit();
+        token = fresh;
         return LoginResult.Ok;
     }
 
-    /// <summary>The author's account data without the password.</summary>
+    /// <summary>The author a login token stands for, or null when it is no token.</summary>
+    public string? TokenAuthor(string token) =>
+        Scalar("SELECT author_uid FROM share_author_tokens WHERE token_hash = $h", ("$h", SharingCaller.TokenHash(token))) as string;
+
+    /// <summary>The device a login token was given to, or null.</summary>
+    public string? TokenDevice(string token) =>
+        Scalar("SELECT device_uid FROM share_author_tokens WHERE token_hash = $h", ("$h", SharingCaller.TokenHash(token))) as string;
+
+    /// <summary>The game account that last logged in on the device, 0 for none.</summary>
+    public int AccountOfDevice(string deviceUid) =>
+        Scalar("SELECT account_id FROM share_login_devices WHERE device_uid = $d ORDER BY login_at DESC LIMIT 1", ("$d", deviceUid)) is long id ? (int)id : 0;
+
+    /// <summary>The author's account data without the password; the author and its devices by their public ids only.</summary>
     public GE_AuthorInfo? Author(string uid)
     {
         using var c = _db.Connect();
         using var q = Cmd(c, "SELECT user_name, nick_name FROM share_authors WHERE uid = $u", ("$u", uid));
         using var r = q.ExecuteReader();
         if (!r.Read()) return null;
-        return new GE_AuthorInfo { uid = uid, user_name = r.GetString(0), nick_name = r.GetString(1), list_uid = Devices(uid) };
+        return new GE_AuthorInfo
+        {
+            uid = PublicId(uid), user_name = r.GetString(0), nick_name = r.GetString(1),
+            list_uid = Devices(uid).Select(PublicId).ToList(),
+        };
     }
+
+    public string PublicId(string uid) => SharingCaller.PublicId(_db, uid);
 
     public List<string> Devices(string authorUid)
     {
@@ -265,19 +303,24 @@ public sealed class SharedGameStore
     public void SetInfo(int idx, string name, string summary) =>
         Exec("UPDATE share_games SET game_n = $n, game_summary = $s WHERE idx = $i", ("$n", name), ("$s", summary), ("$i", idx));
 
-    /// <summary>Counts one download (total, day, week) and puts the game first in the user's history.</summary>
-    public void CountDownload(SharedGame g, string uid)
+    /// <summary>
+    /// Puts the game first in the caller's history and counts the download (total, day, week) the first time
+    /// the caller's account plays it; a caller without an account is not counted.
+    /// </summary>
+    public void CountDownload(SharedGame g, SharingCaller caller)
     {
+        Exec("""
+            INSERT INTO share_history (uid, game_idx, seen_at) VALUES ($u, $i, $t)
+            ON CONFLICT(uid, game_idx) DO UPDATE SET seen_at = excluded.seen_at
+            """, ("$u", caller.Uid), ("$i", g.Idx), ("$t", NowMs));
+        if (caller.Account == null) return;
+        if (Exec("INSERT OR IGNORE INTO share_plays (game_idx, who) VALUES ($i, $w)", ("$i", g.Idx), ("$w", caller.Account)) == 0) return;
         var day = new GE_GameDayInfo { idx = g.DayIdx, sum = g.DaySum };
         day.Add(DayNo);
         var week = new GE_GameDayInfo { idx = g.WeekIdx, sum = g.WeekSum };
         week.Add(WeekNo);
         Exec("UPDATE share_games SET sum_play = sum_play + 1, day_idx = $di, day_sum = $ds, week_idx = $wi, week_sum = $ws WHERE idx = $i",
             ("$di", day.idx), ("$ds", day.sum), ("$wi", week.idx), ("$ws", week.sum), ("$i", g.Idx));
-        Exec("""
-            INSERT INTO share_history (uid, game_idx, seen_at) VALUES ($u, $i, $t)
-            ON CONFLICT(uid, game_idx) DO UPDATE SET seen_at = excluded.seen_at
-            """, ("$u", uid), ("$i", g.Idx), ("$t", NowMs));
     }
 
     // ---- versions ----
@@ -355,10 +398,13 @@ public sealed class SharedGameStore
     public void QueueReview(int idx, int version) =>
         Exec("UPDATE share_games SET submit_t = $t, un_review_v = $v WHERE idx = $i", ("$t", Now), ("$v", version), ("$i", idx));
 
-    /// <summary>The game's test password: six digits, made on the first test publication and kept.</summary>
+    /// <summary>Digits of a test password: within what the client's field takes, far beyond guessing under the tries' wait.</summary>
+    public const int TestPwdDigits = 12;
+
+    /// <summary>The game's test password, made on the first test publication and kept.</summary>
     public string EnsureTestPwd(int idx)
     {
-        var pwd = RandomNumberGenerator.GetInt32(0, 1_000_000).ToString("D6", CultureInfo.InvariantCulture);
+        var pwd = string.Concat(Enumerable.Range(0, TestPwdDigits).Select(_ => (char)('0' + RandomNumberGenerator.GetInt32(10))));
         Exec("UPDATE share_games SET test_pwd = $p WHERE idx = $i AND test_pwd IS NULL", ("$p", pwd), ("$i", idx));
         return Game(idx)!.TestPwd!;
     }
@@ -385,13 +431,13 @@ public sealed class SharedGameStore
         return true;
     }
 
-    /// <summary>Records the user's vote (one per user and game, a new one replaces it); the earlier stars, 0 when none.</summary>
-    public int Rate(int idx, string uid, int star)
+    /// <summary>Records the account's vote (one per account and game, a new one replaces it); the earlier stars, 0 when none.</summary>
+    public int Rate(int idx, string account, int star)
     {
         using var c = _db.Connect();
         using var tx = c.BeginTransaction();
         var pre = 0;
-        using (var q = Cmd(c, "SELECT star FROM share_stars WHERE game_idx = $i AND uid = $u", ("$i", idx), ("$u", uid)))
+        using (var q = Cmd(c, "SELECT star FROM share_stars WHERE game_idx = $i AND uid = $u", ("$i", idx), ("$u", account)))
         {
             q.Transaction = tx;
             if (q.ExecuteScalar() is long p) pre = (int)p;
@@ -399,7 +445,7 @@ public sealed class SharedGameStore
         foreach (var (sql, ps) in new (string, (string, object?)[])[]
         {
             ("INSERT INTO share_stars (game_idx, uid, star) VALUES ($i, $u, $s) ON CONFLICT(game_idx, uid) DO UPDATE SET star = excluded.star",
-                new (string, object?)[] { ("$i", idx), ("$u", uid), ("$s", star) }),
+                new (string, object?)[] { ("$i", idx), ("$u", account), ("$s", star) }),
             ("UPDATE share_games SET star_num = star_num + $n, star_sum = star_sum + $s - $p WHERE idx = $i",
                 new (string, object?)[] { ("$i", idx), ("$n", pre == 0 ? 1 : 0), ("$s", star), ("$p", pre) }),
         })
@@ -414,11 +460,34 @@ public sealed class SharedGameStore
 
     // ---- the set each user plays on ----
 
-    /// <summary>Records the data set a user id last downloaded, restored or uploaded.</summary>
-    public void TakeSet(string uid, string setKey, UpdateEventD set) => Exec("""
-        INSERT INTO share_active_sets (uid, set_key, set_json, set_at) VALUES ($u, $k, $j, $t)
-        ON CONFLICT(uid) DO UPDATE SET set_key = excluded.set_key, set_json = excluded.set_json, set_at = excluded.set_at
-        """, ("$u", uid), ("$k", setKey), ("$j", GameJson.Write(set, GameJson.Game())), ("$t", NowMs));
+    /// <summary>
+    /// Records the data set a caller last downloaded, restored or uploaded, for the zone lives of its account. A
+    /// caller without an account has no life to play it on and records nothing; the set itself is kept once per
+    /// content however many callers take it, and goes when none refers to it any more.
+    /// </summary>
+    public void TakeSet(SharingCaller caller, string setKey, UpdateEventD set)
+    {
+        if (caller.Account == null) return;
+        var json = GameJson.Write(set, GameJson.Game());
+        var digest = Convert.ToHexStringLower(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(json)));
+        using var c = _db.Connect();
+        using var tx = c.BeginTransaction();
+        foreach (var (sql, ps) in new (string, (string, object?)[])[]
+        {
+            ("INSERT OR IGNORE INTO share_set_blobs (digest, set_json) VALUES ($g, $j)", new (string, object?)[] { ("$g", digest), ("$j", json) }),
+            ("""
+                INSERT INTO share_taken_sets (uid, set_key, digest, set_at) VALUES ($u, $k, $g, $t)
+                ON CONFLICT(uid) DO UPDATE SET set_key = excluded.set_key, digest = excluded.digest, set_at = excluded.set_at
+                """, new (string, object?)[] { ("$u", caller.Uid), ("$k", setKey), ("$g", digest), ("$t", NowMs) }),
+            ("DELETE FROM share_set_blobs WHERE digest NOT IN (SELECT digest FROM share_taken_sets)", Array.Empty<(string, object?)>()),
+        })
+        {
+            using var q = Cmd(c, sql, ps);
+            q.Transaction = tx;
+            q.ExecuteNonQuery();
+        }
+        tx.Commit();
+    }
 
     /// <summary>An account's password login from a device: its zone lives return to the built-in set.</summary>
     public void RecordLogin(int accountId, string deviceUid) => Exec("""
@@ -434,9 +503,10 @@ public sealed class SharedGameStore
     {
         using var c = _db.Connect();
         using var q = Cmd(c, """
-            SELECT s.set_key, s.set_json FROM share_login_devices l
-            JOIN share_active_sets s ON s.set_at >= l.login_at AND (s.uid = l.device_uid
+            SELECT s.set_key, b.set_json FROM share_login_devices l
+            JOIN share_taken_sets s ON s.set_at >= l.login_at AND (s.uid = l.device_uid
                 OR s.uid IN (SELECT author_uid FROM share_author_devices WHERE device_uid = l.device_uid))
+            JOIN share_set_blobs b ON b.digest = s.digest
             WHERE l.account_id = $a ORDER BY s.set_at DESC LIMIT 1
             """, ("$a", accountId));
         using var r = q.ExecuteReader();

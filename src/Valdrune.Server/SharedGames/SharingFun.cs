@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Quorvale;
-using Valdrune.Server.Backup;
 using Valdrune.Server.Http;
 
 namespace Valdrune.Server.SharedGames;
@@ -16,22 +15,48 @@ public static class SharingFun
     /// <summary>The data-set key the service deciphers uploads and enciphers downloads with (the client's setting).</summary>
     public static string SetKey(HttpFunRequest r) => r.Context.Settings.Get("m_ase_key");
 
-    /// <summary>The caller's user id when it is well formed (letters, digits, '_' and '-'); else null.</summary>
-    public static string? Uid(HttpFunRequest r)
-    {
-        var uid = r.Get("uid");
-        return SaveBackupStore.IsUid(uid) ? uid : null;
-    }
+    public const string NoAccountTips = "请先登录游戏账号";
+    public const string BadTextTips = "不能含有控制字符";
+
+    /// <summary>The caller (a device, or an author by its login token) when the uid is well formed; else null.</summary>
+    public static SharingCaller? Caller(HttpFunRequest r) => SharingCaller.Of(r);
+
+    /// <summary>The public id an author is shown by.</summary>
+    public static string PublicId(HttpFunRequest r, string uid) => SharingCaller.PublicId(r.Context.Database, uid);
 
     /// <summary>A whole positive number of at most nine digits; else 0.</summary>
     public static int Int(string? s) =>
         s != null && s.Length is > 0 and <= 9 && s.All(char.IsAsciiDigit) && int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : 0;
 
+    /// <summary>
+    /// The body as its record, or null. Only a JSON object is a record; whatever the reader throws on one (a
+    /// bad type name, a value of the wrong kind) is a refused body: one warning line naming the function and
+    /// the fault's kind, never the body or a stack.
+    /// </summary>
     public static T? Body<T>(HttpFunRequest r) where T : class
     {
         if (string.IsNullOrWhiteSpace(r.Body)) return null;
-        try { return GameJson.Read<T>(r.Body, GameJson.Game()); }
-        catch (Newtonsoft.Json.JsonException) { return null; }
+        try
+        {
+            if (GameJson.TreeObject(r.Body) == null) return null;
+            return GameJson.Read<T>(r.Body, GameJson.Game());
+        }
+        catch (Exception e)
+        {
+            AddressLogs.Of(r.Context, r.RemoteAddress).Warning($"Body of fun={LogText.Of(r.Get("fun"))} does not read as {typeof(T).Name}: {e.GetType().Name}");
+            return null;
+        }
+    }
+
+    /// <summary>Whether a text a player stores holds no NUL or other control character (line breaks only where allowed).</summary>
+    public static bool IsPlainText(string? s, bool lines)
+    {
+        foreach (var ch in s ?? "")
+        {
+            if (lines && (ch == '\n' || ch == '\r')) continue;
+            if (char.IsControl(ch) || ch is '\u2028' or '\u2029') return false;
+        }
+        return true;
     }
 
     public static HttpReply Json(GE_NormalRC rc) => HttpReply.Json(GameJson.Write(rc, GameJson.Game()));

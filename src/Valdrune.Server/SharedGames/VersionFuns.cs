@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using Quorvale;
+using Valdrune.Server.GameCode;
 using Valdrune.Server.Http;
 
 namespace Valdrune.Server.SharedGames;
@@ -17,11 +18,15 @@ public sealed class UpLoadEditD : IHttpFunHandler
 
     public string Fun => "UpLoadEditD";
 
+    public const string BadTableTips = "表格式有误：{0}";
+
     /// <summary>A set whose table texts are each absent or JSON; null when the bytes are not such a set.</summary>
     public static UpdateEventD? ReadSet(byte[] bytes, string key)
     {
         if (bytes.Length == 0) return null;
-        var set = UpdateEventG.FromBytes(bytes, false, key);
+        UpdateEventD? set;
+        try { set = UpdateEventG.FromBytes(bytes, false, key); }
+        catch (Exception) { return null; }
         if (set == null) return null;
         foreach (var t in new[] { set.event_s, set.buff_s, set.prop_s, set.exp_s, set.e_sd_s })
         {
@@ -32,22 +37,51 @@ public sealed class UpLoadEditD : IHttpFunHandler
         return set;
     }
 
-    public Task<HttpReply> HandleAsync(HttpFunRequest request)
+    /// <summary>
+    /// Each table of the set read by the reader the game loads it with, on the game-code worker: the name of
+    /// the first table of the wrong shape (a list where the table is an object, a row that is a number), or null.
+    /// </summary>
+    public static Task<string?> BadTableAsync(UpdateEventD set) => GameCodeWorker.Shared.RunAsync<string?>(AccountSaves.None, () =>
     {
-        var uid = SharingFun.Uid(request);
-        if (uid == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
+        foreach (var (name, text, read) in new (string, string?, Func<string, object>)[]
+        {
+            ("event_s", set.event_s, t => TableIO.Parse<EventD>(t, "event_s")),
+            ("buff_s", set.buff_s, t => TableIO.Parse<PD_BuffD>(t, "buff_s")),
+            ("prop_s", set.prop_s, t => TableIO.Parse<PropertyDataD>(t, "prop_s")),
+            ("exp_s", set.exp_s, t => TableIO.Parse<ExpDataD>(t, "exp_s")),
+            ("e_sd_s", set.e_sd_s, t => TableIO.Parse<EditSD_GetSetD>(t, "e_sd_s")),
+        })
+        {
+            if (string.IsNullOrEmpty(text)) continue;
+            try
+            {
+                // a table is an object of rows; the reader would take a list as an empty table
+                if (GameJson.Tree(text).Type != Newtonsoft.Json.Linq.JTokenType.Object) return name;
+                read(text);
+            }
+            catch (Exception) { return name; }
+        }
+        return null;
+    });
+
+    public async Task<HttpReply> HandleAsync(HttpFunRequest request)
+    {
+        var caller = SharingFun.Caller(request);
+        if (caller == null) return await SharingFun.Refuse(SharingFun.BadRequestTips);
         var store = new SharedGameStore(request.Context.Database);
         var g = store.Game(SharingFun.Int(request.Get("idx")));
-        if (g == null) return SharingFun.Refuse(SharingFun.NoGameTips);
-        if (g.Uid != uid) return SharingFun.Refuse(SharingFun.NotAuthorTips);
-        if (request.BodyBytes.Length > MaxSetBytes) return SharingFun.Refuse(TooBigTips);
+        if (g == null) return await SharingFun.Refuse(SharingFun.NoGameTips);
+        if (g.Uid != caller.Uid) return await SharingFun.Refuse(SharingFun.NotAuthorTips);
+        if (request.BodyBytes.Length > MaxSetBytes) return await SharingFun.Refuse(TooBigTips);
         var set = ReadSet(request.BodyBytes, SharingFun.SetKey(request));
-        if (set == null) return SharingFun.Refuse(BadSetTips);
+        if (set == null) return await SharingFun.Refuse(BadSetTips);
+        if (await BadTableAsync(set) is { } table)
+            return await SharingFun.Refuse(BadSetTips + "\n" + string.Format(System.Globalization.CultureInfo.InvariantCulture, BadTableTips, table));
         var v = store.AddVersion(g.Idx, set);
-        store.TakeSet(uid, SharingFun.LifeKey(g), set);
+        store.TakeSet(caller, SharingFun.LifeKey(g), set);
         var reply = new byte[4];
         BinaryPrimitives.WriteInt32LittleEndian(reply, v);
-        return Task.FromResult(HttpReply.Binary(reply));
+        return HttpReply.Binary(reply);
     }
 }
 
@@ -58,12 +92,12 @@ public sealed class GetEditSD_List : IHttpFunHandler
 
     public Task<HttpReply> HandleAsync(HttpFunRequest request)
     {
-        var uid = SharingFun.Uid(request);
-        if (uid == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
+        var caller = SharingFun.Caller(request);
+        if (caller == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
         var store = new SharedGameStore(request.Context.Database);
         var g = store.Game(SharingFun.Int(request.Get("idx")));
         if (g == null) return SharingFun.Refuse(SharingFun.NoGameTips);
-        if (g.Uid != uid) return SharingFun.Refuse(SharingFun.NotAuthorTips);
+        if (g.Uid != caller.Uid) return SharingFun.Refuse(SharingFun.NotAuthorTips);
         return SharingFun.Done(new GetEditSD_ListRC { isSuc = true, list = store.Versions(g.Idx) });
     }
 }
@@ -77,16 +111,16 @@ public sealed class DownLoadEditD : IHttpFunHandler
 
     public Task<HttpReply> HandleAsync(HttpFunRequest request)
     {
-        var uid = SharingFun.Uid(request);
-        if (uid == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
+        var caller = SharingFun.Caller(request);
+        if (caller == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
         var store = new SharedGameStore(request.Context.Database);
         var g = store.Game(SharingFun.Int(request.Get("idx")));
         if (g == null) return SharingFun.Refuse(SharingFun.NoGameTips);
-        if (g.Uid != uid) return SharingFun.Refuse(SharingFun.NotAuthorTips);
+        if (g.Uid != caller.Uid) return SharingFun.Refuse(SharingFun.NotAuthorTips);
         var v = SharingFun.Int(request.Get("version"));
         var set = v > 0 ? store.Version(g.Idx, v) : null;
         if (set == null) return SharingFun.Refuse(NoVersionTips);
-        store.TakeSet(uid, SharingFun.LifeKey(g), set);
+        store.TakeSet(caller, SharingFun.LifeKey(g), set);
         return Task.FromResult(SharingFun.Packed(set, SharingFun.SetKey(request)));
     }
 }

@@ -35,7 +35,7 @@ public sealed class ServerDatabase
         catch (SqliteException e)
         {
             SqliteConnection.ClearAllPools();
-            throw new InvalidDataException($"The server database {path} cannot be opened ({e.Message}); it was left untouched", e);
+            throw new LocalFileException(path, $"The server database {path} cannot be opened ({e.Message}); it was left untouched", e);
         }
         return db;
     }

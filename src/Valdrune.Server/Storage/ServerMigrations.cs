@@ -509,5 +509,47 @@ public static class ServerMigrations
                 num INTEGER NOT NULL,
                 PRIMARY KEY (account_id, kind));
             """),
+        // who owns what the sharing service stores: author login tokens (hashed), plays and votes per account,
+        // the sets callers took as references to one stored copy per content, tries that wait, counts per day
+        new(76, """
+            CREATE TABLE share_author_tokens (
+                token_hash BLOB NOT NULL PRIMARY KEY,
+                author_uid TEXT NOT NULL REFERENCES share_authors(uid) ON DELETE CASCADE,
+                device_uid TEXT NOT NULL,
+                issued_at INTEGER NOT NULL);
+            CREATE INDEX share_author_tokens_device ON share_author_tokens(author_uid, device_uid);
+            CREATE TABLE share_set_blobs (
+                digest TEXT NOT NULL PRIMARY KEY,
+                set_json TEXT NOT NULL);
+            CREATE TABLE share_taken_sets (
+                uid TEXT NOT NULL PRIMARY KEY,
+                set_key TEXT NOT NULL,
+                digest TEXT NOT NULL REFERENCES share_set_blobs(digest),
+                set_at INTEGER NOT NULL);
+            INSERT INTO share_set_blobs (digest, set_json) SELECT 'old:' || uid, set_json FROM share_active_sets;
+            INSERT INTO share_taken_sets (uid, set_key, digest, set_at) SELECT uid, set_key, 'old:' || uid, set_at FROM share_active_sets;
+            DROP TABLE share_active_sets;
+            CREATE TABLE share_plays (
+                game_idx INTEGER NOT NULL REFERENCES share_games(idx) ON DELETE CASCADE,
+                who TEXT NOT NULL,
+                PRIMARY KEY (game_idx, who));
+            CREATE TABLE share_attempts (
+                gate_key TEXT NOT NULL PRIMARY KEY,
+                failures INTEGER NOT NULL,
+                wait_until_ms INTEGER NOT NULL);
+            CREATE TABLE day_counts (
+                kind TEXT NOT NULL,
+                who TEXT NOT NULL,
+                day INTEGER NOT NULL,
+                num INTEGER NOT NULL,
+                PRIMARY KEY (kind, who));
+            CREATE TABLE account_backups (
+                owner TEXT NOT NULL PRIMARY KEY,
+                save_json TEXT NOT NULL,
+                updated_at INTEGER NOT NULL);
+            INSERT OR IGNORE INTO account_backups (owner, save_json, updated_at)
+                SELECT 'zone:' || l.account_id, b.save_json, b.updated_at FROM save_backups b
+                JOIN share_login_devices l ON l.device_uid = b.uid ORDER BY b.updated_at DESC;
+            """),
     };
 }

@@ -48,6 +48,7 @@ public sealed class ZoneEndpoint
     {
         using var socket = await http.WebSockets.AcceptWebSocketAsync();
         var connection = new ZoneConnection(socket, http.Connection.LocalPort, _context);
+        connection.Items[AddressLogs.ConnectionItem] = http.Connection.RemoteIpAddress?.ToString() ?? "";
         try
         {
             if (_handler != null) await _handler.OnConnectedAsync(connection);
@@ -64,7 +65,7 @@ public sealed class ZoneEndpoint
         {
             // The connection broke (the client went away, a send failed, also while answering a failure): it ends
             // here rather than as an unhandled error of the web host.
-            _log.LogInformation("Zone connection on port {Port} ended: {Fault}", connection.ZonePort, e.GetType().Name + ": " + LogText.Of(e.Message));
+            AddressLogs.Of(connection).Info($"Zone connection on port {connection.ZonePort} ended: {e.GetType().Name}: {LogText.Of(e.Message)}");
         }
         finally
         {

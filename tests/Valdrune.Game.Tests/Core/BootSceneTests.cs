@@ -134,6 +134,36 @@ public class BootSceneTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_local_server_stopped_by_a_local_file_names_that_file_and_key_instead_of_the_network()
+    {
+        var db = Path.Combine(Path.GetTempPath(), "server.db");
+        try
+        {
+            LocalFaults.Record(new LocalFileException(db, "does not open"));
+            Assert.Equal(string.Format(Loading.FileFaultText, db), Boot(port: FreePort()).m_oWin.m_sTitle);
+            LocalFaults.Record(new LocalFileException("/c/deployment.json", "not a number") { Key = "http_port" });
+            Assert.Equal(string.Format(Loading.FileFaultText, "/c/deployment.json (http_port)"), Boot(port: FreePort()).m_oWin.m_sTitle);
+        }
+        finally { LocalFaults.Clear(); }
+        Assert.Equal(FailureText, Boot(port: FreePort()).m_oWin.m_sTitle);
+    }
+
+    [Fact]
+    public void A_port_setting_that_is_no_number_dials_the_shipped_port()
+    {
+        var s = DeploymentSettings.Current;
+        var keep = s.GetOr("http_port", "");
+        try
+        {
+            s.Set("http_port", "abc");
+            var shipped = int.Parse(DeploymentSettings.ShippedDefault(AppPaths.StreamingAssets, "http_port")!);
+            Assert.NotEqual(882, shipped);
+            Assert.Equal(shipped, DeployHosts.SettingInt("http_port", 882));
+        }
+        finally { s.Set("http_port", keep); }
+    }
+
+    [Fact]
     public void No_server_shows_the_failure_window_and_a_background_tap_only_closes_it()
     {
         var loading = Boot(port: FreePort());

@@ -225,7 +225,7 @@ public sealed class SharedGameRoadTests : IAsyncLifetime
         Press(start.m_oPublish.gameObject);
         Press(Confirm("请选择你要发布的类型").m_oCancel); // 测试版
         var test = Confirm("该游戏已经可以测试");
-        var m = Regex.Match(test.m_oTitleL.text, "游戏ID为(\\d+)，密码为(\\d{6})");
+        var m = Regex.Match(test.m_oTitleL.text, "游戏ID为(\\d+)，密码为(\\d{12})$");
         Assert.True(m.Success, test.m_oTitleL.text);
         var (gameId, pwd) = (m.Groups[1].Value, m.Groups[2].Value);
         Press(test.m_oOk);
@@ -259,7 +259,7 @@ public sealed class SharedGameRoadTests : IAsyncLifetime
         Press(browser.m_oTest.gameObject);
         Dialog("参与测试");
         TypeInto(browser.m_oAccountI, gameId);
-        TypeInto(browser.m_oPwdI, pwd == "000000" ? "000001" : "000000");
+        TypeInto(browser.m_oPwdI, pwd == "000000000000" ? "000000000001" : "000000000000");
         Press(Dialog("参与测试").get按钮("参与测试").gameObject);
         Toast("游戏ID或密码错误");
         Idle();
@@ -330,7 +330,11 @@ public sealed class SharedGameRoadTests : IAsyncLifetime
         Press(Dialog("作者登录").get按钮("登录").gameObject);
         Press(Confirm(EditGameList.LoginAsk).m_oOk);
         Toast("登录成功");
-        Assert.Equal(deviceA, SysFun.getDeviceUID());
+        // the device now calls as the holder of the token the login gave it, never by the author's own id
+        var token = SysFun.getDeviceUID();
+        Assert.NotEqual(deviceA, token);
+        Assert.NotEqual(deviceB, token);
+        Assert.Equal(token, EditGameList.GetUid());
         browser = OpenBrowser();
         Press(browser.m_oMyCreate.gameObject);
         _w.StepUntil(() => browser.m_sType == EditTF_Pro_JJ_ListE.我创建的游戏 && browser.list_go.Count == 1, "the author's games on the other device");

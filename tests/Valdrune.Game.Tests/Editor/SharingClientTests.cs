@@ -40,8 +40,9 @@ public sealed class SharingClientTests : IDisposable
         };
         foreach (var c in cases) Assert.Equal(c.q, G_Report.Q(c.k, c.v));
         Assert.Equal("&star=5", G_Report.Q("star", 5));
-        // the log leaves out the password's value only
-        Assert.Equal("http://h/g?fun=Login&uid=u&user_name=1&pwd=&x=2", G_Report.ForLog("http://h/g?fun=Login&uid=u&user_name=1&pwd=secret&x=2"));
+        // the log leaves out the password's value and the caller's id (a device id or an author token), nothing else
+        Assert.Equal("http://h/g?fun=Login&uid=&user_name=1&pwd=&x=2", G_Report.ForLog("http://h/g?fun=Login&uid=a0f3token&user_name=1&pwd=secret&x=2"));
+        Assert.Equal("http://h/g?fun=A&game_uid=7&uid=", G_Report.ForLog("http://h/g?fun=A&game_uid=7&uid=dev-1"));
         Assert.Equal("http://h/g?fun=A&pwd=", G_Report.ForLog("http://h/g?fun=A&pwd=7788"));
     }
 

@@ -240,10 +240,13 @@ public class NewCharacterTests : IAsyncLifetime
 
         // ---- the save backup: up, down, a refused download ----
         SysFun.M_DeviceUID = "dev-" + account.Id;
+        // the backup belongs to the account that logged in on the device, as the password login records it
+        new Valdrune.Server.SharedGames.SharedGameStore(_w.Server.Context.Database).RecordLogin(account.Id, SysFun.M_DeviceUID);
         Backup(bar, BottomMenu.Upload);
         _w.StepUntil(() => Toasts.Contains(BottomMenu.UploadOk), "the upload");
         Assert.Equal(SysFun.M_DeviceUID, App.Clipboard.GetText());
-        var backup = new SaveBackupStore(_w.Server.Context.Database).Get(SysFun.M_DeviceUID);
+        var backups = new SaveBackupStore(_w.Server.Context.Database);
+        var backup = backups.Get(backups.OwnerOf(SysFun.M_DeviceUID)!);
         Assert.Contains(LocalData.getCK_PD().getN(), SysFun.getObFromJosn<Quorvale.SaveData>(backup!).m_oPlayer.getN());
 
         Game_KV.GI().isUnSave = false;

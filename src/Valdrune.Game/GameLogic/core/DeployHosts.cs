@@ -22,8 +22,20 @@ namespace Quorvale
             }
         }
 
-        public static int SettingInt(string key, int fallback) =>
-            int.TryParse(Setting(key, fallback.ToString()), out var v) ? v : fallback;
+        /// <summary>
+        /// A whole-number setting. A value that is not one is a fault of the settings file, not a reason to dial a
+        /// field's own fallback: the shipped default stands in for it, and only without one the fallback.
+        /// </summary>
+        public static int SettingInt(string key, int fallback)
+        {
+            var inv = System.Globalization.CultureInfo.InvariantCulture;
+            if (int.TryParse(Setting(key, fallback.ToString(inv)), System.Globalization.NumberStyles.Integer, inv, out var v)) return v;
+            var shipped = DeploymentSettings.ShippedDefault(AppPaths.StreamingAssets, key);
+            var ok = int.TryParse(shipped, System.Globalization.NumberStyles.Integer, inv, out var s);
+            // the line names the key, never its value
+            DebugLog.LogWarning("Deployment setting " + key + " is not a whole number; using the " + (ok ? "shipped" : "built-in") + " value");
+            return ok ? s : fallback;
+        }
 
         public static string ProductionAddress => Setting("production_address", "127.0.0.1");
         public static string DeveloperAddress => Setting("developer_address", "127.0.0.1");

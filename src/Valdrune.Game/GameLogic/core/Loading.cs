@@ -96,12 +96,11 @@ public class Loading : Behaviour
 
     void Fail(Exception e)
     {
-        var file = e switch
-        {
-            LocalFileException l => l.FilePath,
-            FileNotFoundException f => f.FileName,
-            _ => null,
-        };
+        // a local fault that kept the local server from starting (its database, the settings file) is the cause,
+        // not the network the failed request points at
+        var local = e as LocalFileException ?? (e is FileNotFoundException ? null : LocalFaults.Current);
+        var file = local != null ? local.FilePath + (local.Key != null ? " (" + local.Key + ")" : "")
+            : e is FileNotFoundException f ? f.FileName : null;
         showWin(file != null ? string.Format(FileFaultText, file) : string.Format(FailText, Load_KV.getQ_Qun()), App.Quit);
         DebugLog.Log(e.ToString());
     }

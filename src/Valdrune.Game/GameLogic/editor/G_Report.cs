@@ -54,9 +54,10 @@ namespace Quorvale
                 kv.m_sURL, kv.http_port, kv.game_name, Uri.EscapeDataString(fun ?? ""), Uri.EscapeDataString(uid ?? ""));
         }
 
-        static readonly Regex s_pwd = new Regex("([?&]pwd=)[^&]*", RegexOptions.CultureInvariant);
+        // the uid is a secret too: the device's own id or the token an author login gave it, either of which acts as its holder
+        static readonly Regex s_pwd = new Regex("([?&](?:pwd|uid)=)[^&]*", RegexOptions.CultureInvariant);
 
-        /// <summary>The address as it may be logged: the value of pwd left out.</summary>
+        /// <summary>The address as it may be logged: the values of pwd and uid left out.</summary>
         public static string ForLog(string url) => s_pwd.Replace(url ?? "", "$1");
 
         /// <summary>
