@@ -66,13 +66,20 @@ namespace Vosk
         /// After the replay of a stronghold fight a dialogue started, the end tap runs the win or loss row of the
         /// participant's row (the siege reply names no row of its own) and the map shows again.
         /// </summary>
-        public static void RunSiegeResultAfterReplay(MB_RecData rec)
+        public static void RunSiegeResultAfterReplay(MB_RecData rec, System.Action settle = null)
         {
             var m = Manage.GI();
-            if (rec == null || m?.m_oShowCharacterBattleData?.m_oData?.battleEndTo == null) return;
+            if (rec == null || m == null) return;
             var win = rec.isLeftWin;
+            // the stored outcome is applied even when no row follows the fight
+            if (m.m_oShowCharacterBattleData?.m_oData?.battleEndTo == null)
+            {
+                settle?.Invoke();
+                return;
+            }
             PlayerControl.m_sPlayerControl?.SetEndClickCB(() =>
             {
+                settle?.Invoke();
                 m.runBattleResult(win);
                 m.showExploreWin();
             });
