@@ -532,7 +532,7 @@ public static class GameWiring
 
         // the battle view and the dungeon rows
         ManagerBattle.m_listIA.Clear();
-        PlayerControl.m_sPlayerControl = new PlayerControl();
+        PlayerControl.m_sPlayerControl = null;
         ManagerBattleLabel.Reset();
         Manage4Battle.Reset();
         GameWinMa.m_sGameWinMa = null;
