@@ -195,7 +195,10 @@ public class WorldDayTests : IAsyncLifetime
         var m = LoginAndReturnFromDungeon();
         StepUntil(() => m.isShowExplore(), "the map");
         ManageSave.GI().m_bIsLoadData = false;
+        // the session's free-mode resources go with the rest of its state
+        Manage.m_oFreeResD = new FreeSpecialRes();
         m.ResetData();
+        Assert.Null(Manage.m_oFreeResD);
         // the stored team: the party list of the batch brings its names to the dialogue engine and the map
         var store = new AccountStore(_server.Context.Database);
         var id = store.Find("lin")!.Id;
