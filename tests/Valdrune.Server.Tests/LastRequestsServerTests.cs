@@ -107,13 +107,14 @@ public class LastRequestsServerTests
         var other = Store(l).CreateRandom().account;
         var foe = Stored(l, id);
         foe.m_oPlayer.setName("敌手");
+        var foeOwn = foe.m_oPlayer.getName();
         Store(l).PutSave(other.Id, ZoneRequest.Write(foe));
 
         var bodies = new (string body, string foeName)[]
         {
             ("\"\"", Battle.PracticeBattleHandler.OpponentName),
             (WS_FrameCodec.BodyOf(new WS_DayStartRankRC { o_roleID = "999999" }), Battle.PracticeBattleHandler.OpponentName),
-            (WS_FrameCodec.BodyOf(new WS_DayStartRankRC { o_roleID = other.Id.ToString() }), "敌手"),
+            (WS_FrameCodec.BodyOf(new WS_DayStartRankRC { o_roleID = other.Id.ToString() }), foeOwn),
         };
         foreach (var (body, foeName) in bodies)
         {
