@@ -111,7 +111,15 @@ namespace Vosk
                 one.sp = "star";
                 headSp.width = 65;
             }
-            headSp.spriteName = one.sp;
+            // A person's own generated face: seeded by the name, the sex of the avatar they chose and their realm.
+            if (string.IsNullOrEmpty(one.n)) headSp.spriteName = one.sp;
+            else
+            {
+                headSp.width = HeadW;
+                int realm = UIArt.RealmOf(境界.text);
+                headSp.spriteName = UIArt.PortraitName(one.n ?? "", one.sp.Contains('女') || (!one.sp.Contains('男') && UIArt.LooksFemale(one.n)), realm);
+                headSp.color = UIColor.ToColor(UiStyle.TierColors[Math.Min(realm, UiStyle.TierColors.Length - 1)]);
+            }
             内容.text = body;
             头像.setCB(头像C);
             内容.GetComponent<BtnC>().setCB(内容C);
