@@ -154,12 +154,12 @@ public static partial class ArtGenerator
 
     /// <summary>
     /// An item icon: the thing itself, its metal, cloth or stone taking more of the grade's colour as the grade rises,
-    /// over a glow of that colour from the third grade and with sparks of light from the fifth.
+    /// over a glow of that colour from the second grade and with sparks of light from the fifth.
     /// </summary>
     static void Item(ArtCanvas c, ItemShape shape, int grade)
     {
         uint tier = Tier(grade), light = Mix(tier, 0xFFFFFFu, 0.45f);
-        uint metal = Mix(Steel, light, grade * 0.12f), cloth = Mix(tier, 0x000000u, 0.1f), stone = Mix(0x9A9488u, light, 0.2f + grade * 0.1f);
+        uint metal = Mix(Steel, light, grade * 0.15f), cloth = Mix(tier, 0x000000u, 0.1f), stone = Mix(0x9A9488u, light, 0.2f + grade * 0.1f);
         uint accent = grade == 0 ? 0x8A7A5Au : Mix(tier, Gold, grade >= 4 ? 0.4f : 0.15f);
         P[] prims = shape switch
         {
@@ -186,7 +186,7 @@ public static partial class ArtGenerator
         };
         uint seed = (uint)shape * 31 + (uint)grade;
         // The grade's glow behind the thing, stronger with each grade.
-        if (grade >= 2) Glow(c, tier, 0.3f + 0.12f * (grade - 2));
+        if (grade >= 1) Glow(c, tier, 0.22f + 0.12f * (grade - 1));
         Paint(c, ItemSize, seed, prims);
         if (grade >= 4) Sparks(c, seed, grade == 5 ? 4 : 2);
     }

@@ -37,6 +37,9 @@ public static partial class UIArt
         foreach (var (words, shape) in s_itemTypes)
             foreach (var w in words)
                 if (type.Contains(w, StringComparison.Ordinal)) return shape;
+        foreach (var (words, shape) in s_itemMaterials)
+            foreach (var w in words)
+                if (name.Contains(w, StringComparison.Ordinal)) return shape;
         return ItemShape.Chest;
     }
 
@@ -58,6 +61,11 @@ public static partial class UIArt
         (new[] { "珠" }, ItemShape.Orb),
         (new[] { "匣", "箱", "礼包" }, ItemShape.Chest),
         (new[] { "精魄", "魂" }, ItemShape.Spirit),
+    };
+
+    /// <summary>Words that name a material rather than a thing: asked after the type (a gem is a 宝石 even when its name ends in 石).</summary>
+    static readonly (string[] words, ItemShape shape)[] s_itemMaterials =
+    {
         (new[] { "灵石", "晶", "石", "矿", "铁", "砂", "云母" }, ItemShape.Stone),
         (new[] { "草", "芝", "花", "米", "种" }, ItemShape.Seed),
         (new[] { "饭", "果" }, ItemShape.Food),
@@ -67,7 +75,7 @@ public static partial class UIArt
     {
         (new[] { "武器" }, ItemShape.Sword), (new[] { "铠甲", "衣" }, ItemShape.Robe), (new[] { "头盔" }, ItemShape.Helm), (new[] { "鞋子" }, ItemShape.Boots),
         (new[] { "饰品", "灵玉" }, ItemShape.Pendant), (new[] { "丹药", "丹" }, ItemShape.Pill), (new[] { "心法", "武技", "法术", "剧情" }, ItemShape.Book),
-        (new[] { "宝石" }, ItemShape.Gem), (new[] { "矿石", "五行", "特殊" }, ItemShape.Stone), (new[] { "药材", "植物", "食材" }, ItemShape.Seed),
+        (new[] { "宝石" }, ItemShape.Gem), (new[] { "矿石", "五行" }, ItemShape.Stone), (new[] { "药材", "植物", "食材" }, ItemShape.Seed),
         (new[] { "炼器符" }, ItemShape.Talisman), (new[] { "灵器" }, ItemShape.Orb), (new[] { "食物" }, ItemShape.Food), (new[] { "规则", "说明", "图纸" }, ItemShape.Scroll),
         (new[] { "精魄", "天赋" }, ItemShape.Spirit), (new[] { "商城" }, ItemShape.Coin), (new[] { "道具", "队友" }, ItemShape.Token),
     };
