@@ -187,7 +187,7 @@ public static partial class ArtGenerator
         uint seed = (uint)shape * 31 + (uint)grade;
         // The grade's glow behind the thing, stronger with each grade.
         if (grade >= 1) Glow(c, tier, 0.22f + 0.12f * (grade - 1));
-        Paint(c, ItemSize, seed, prims);
+        Paint(c, ItemSize, seed, prims, 2.2f);
         if (grade >= 4) Sparks(c, seed, grade == 5 ? 4 : 2);
     }
 
