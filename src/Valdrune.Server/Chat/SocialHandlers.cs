@@ -161,10 +161,10 @@ public sealed class BookGiftHandler : IZoneMessageHandler
             if (mine?.m_oPlayer == null || other?.m_oPlayer == null) return Replies.Failed(SocialTips.NoPerson);
             var given = gifts.Given(id, c.o_id);
             if (given >= BookGiftStore.MaxPerPair) return Replies.Failed(SocialTips.GiftLimit);
+            string? key = null;
             var tips = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(mine), () =>
             {
                 if (!SocialTips.IsGiftBook(ManageExplains.GI().getExplainByName(c.n ?? ""))) return SocialTips.NotBook;
-                string? key = null;
                 foreach (var kv in mine.m_oPlayer.m_dicGoodsNum)
                     if (kv.Value != null && (kv.Value.baseN ?? kv.Key) == c.n && kv.Value.num - kv.Value.bd_num >= 1) { key = kv.Key; break; }
                 if (key == null) return SocialTips.NoBook;
@@ -183,6 +183,14 @@ public sealed class BookGiftHandler : IZoneMessageHandler
             });
             if (tips != null) return Replies.Failed(tips);
             if (!gifts.Give(id, ZoneRequest.Write(mine), c.o_id, ZoneRequest.Write(other), given)) return Replies.Failed(SocialTips.GiftLimit);
+            // the giver's bag loses the book through the goods push, before the reply; the receiver's save has it
+            // at the next load
+            var left = mine.m_oPlayer.m_dicGoodsNum.TryGetValue(key!, out var rest) && rest != null ? rest.num : 0;
+            await request.Session.SendAsync(new WS_Msg
+            {
+                eTag = WS_Enum.WS_FreeFlushGoods4Game,
+                data = ZoneRequest.Write(new WS_FreeFlushGoods4GameRC { name = key, baseN = c.n, sub = 1, isShowC = true, now = left }),
+            });
             return ZoneRequest.Write(new WS_FR_GeiYuRC { isSuc = true });
         }
         finally { s_gate.Release(); }

@@ -181,11 +181,8 @@ public sealed class GetEventHandler : IZoneMessageHandler
                 life.chouqu_from = null;
                 day.drawn = null;
             }
-            if (day.handed != name)
-            {
-                life.AddRandE_Save(name, "事件", true, name);
-                life.AddEvent(name, life.getNowDay());
-            }
+            // the drawn event is counted once: its save of the day counts the occurrence itself
+            if (day.handed != name) life.AddRandE_Save(name, "事件", true, name);
             day.handed = name;
             day.day_started = true;
             return DayStepResult.Stored(new WS_CK_GetEventRC { isSuc = true, e_n = name, isDayStart = isDayStart }, true);

@@ -18,7 +18,7 @@ static class StateTips
     public const string NoContract = "你还没有契约对象。";
     public const string PartnerActive = "对方3天内登录过，暂时无法断交。";
     public const string NoTitle = "你没有这个称号。";
-    public const string NoTitleName = "不用称号";
+    public const string NoTitleName = PD_ChengHao_D.NoneName;
 
     /// <summary>The stored save of an account, or null (none, or unreadable).</summary>
     public static Vosk.SaveData? Save(ZoneRequest request, int accountId)
@@ -210,20 +210,8 @@ public sealed class ChangeTitleHandler : IZoneMessageHandler
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
             var ch = online.m_oPlayer?.m_oCH_D;
-            if (ch == null) return DayStepResult.Refused(StateTips.NoTitle);
-            if (c.s == StateTips.NoTitleName)
-            {
-                ch.m_sNow = null;
-                return DayStepResult.Stored(new WS_FreeChangeCH_RC { isSuc = true }, true);
-            }
-            var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-            foreach (var kv in ch.m_oDic)
-                if (kv.Value != null && kv.Value.n == c.s && kv.Value.endT >= now)
-                {
-                    ch.m_sNow = kv.Key;
-                    return DayStepResult.Stored(new WS_FreeChangeCH_RC { isSuc = true }, true);
-                }
-            return DayStepResult.Refused(StateTips.NoTitle);
+            if (ch == null || !ch.Wear(c.s, DateTimeOffset.UtcNow.ToUnixTimeSeconds())) return DayStepResult.Refused(StateTips.NoTitle);
+            return DayStepResult.Stored(new WS_FreeChangeCH_RC { isSuc = true }, true);
         });
     }
 }

@@ -95,6 +95,7 @@ public static partial class GameScenes
         RegisterClickerScenes();
         RegisterEditorScenes();
         RegisterDialogueScenes();
+        RegisterStoryEndScenes();
         RegisterActivityScenes();
         RegisterRankScenes();
         RegisterHallScenes();

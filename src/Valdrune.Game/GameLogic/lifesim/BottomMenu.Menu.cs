@@ -227,7 +227,7 @@ namespace Quorvale
                     };
                     go.end_cb = () => UploadEnd(go);
                     go.error_cb = ShowBackupNetError;
-                    SysFun.GetURL_Data(BackupURL("UploadSD"), go, this);
+                    Fetch("UploadSD", go);
                 }));
             }
             else if (s?.tag == Download)
@@ -235,8 +235,23 @@ namespace Quorvale
                 var go = new NWG_UploadSD("GET");
                 go.end_cb = () => DownloadEnd(go);
                 go.error_cb = ShowBackupNetError;
-                MenuManage.Over(ui?.ShowConfirmWin(S("下载存档文本", uid), () => SysFun.GetURL_Data(BackupURL("DownloadSD"), go, this)));
+                MenuManage.Over(ui?.ShowConfirmWin(S("下载存档文本", uid), () => Fetch("DownloadSD", go)));
             }
+        }
+
+        /// <summary>A backup request off the main thread, the wait indicator shown until it is answered or fails.</summary>
+        void Fetch(string fun, NetWorkGo go)
+        {
+            var wait = UIManage.GI()?.ShowWaiting(false);
+            void Done()
+            {
+                if (wait) wait.end();
+            }
+            var end = go.end_cb;
+            var error = go.error_cb;
+            go.end_cb = () => { Done(); end?.Invoke(); };
+            go.error_cb = () => { Done(); error?.Invoke(); };
+            SysFun.GetURL_Data(BackupURL(fun), go, this);
         }
 
         /// <summary>Only the exact reply "Suc" is a stored upload.</summary>

@@ -12,7 +12,7 @@ namespace Quorvale
     /// the shared popups from their templates, places windows on the 720 × 1280 layout (with the tall-screen fix)
     /// and runs the one queue of floating centre texts.
     /// </summary>
-    public class UIManage : GIM
+    public partial class UIManage : GIM
     {
         public const int LayoutW = 720, LayoutH = 1280;
         public const float CenterStep = 0.5f;

@@ -28,10 +28,18 @@ namespace Vosk
         public static List<BattleRoleC> getRoles(bool isLeft, string recName) => getRoles(isLeft, recName, false);
 
         /// <summary>One side's combatants in slot order; with <paramref name="livingOnly"/> only those alive.</summary>
-        public static List<BattleRoleC> getRoles(bool isLeft, string recName, bool livingOnly)
+        public static List<BattleRoleC> getRoles(bool isLeft, string recName, bool livingOnly) => getRoles(getIA(recName), isLeft, livingOnly);
+
+        /// <summary>
+        /// The running battle of a combatant: the one it was placed in, else the one its name finds. The engine
+        /// asks this on every choice and hit, so it avoids the registry's lock where the combatant knows its battle.
+        /// </summary>
+        public static MB_InitAction IAOf(BattleRoleC c) => c == null ? null : c.getInitA() ?? getIA(c.m_sRecName);
+
+        /// <summary>One side's combatants of a running battle in slot order; with <paramref name="livingOnly"/> only those alive.</summary>
+        public static List<BattleRoleC> getRoles(MB_InitAction ia, bool isLeft, bool livingOnly)
         {
-            var list = new List<BattleRoleC>();
-            var ia = getIA(recName);
+            var list = new List<BattleRoleC>(MB_InitAction.SlotsPerSide);
             if (ia == null) return list;
             foreach (var c in ia.m_dic_go.Values)
                 if (c?.m_oBRD != null && c.m_oBRD.m_bIsLeft == isLeft && !(livingOnly && c.m_oBRD.isDead)) list.Add(c);
@@ -59,7 +67,7 @@ namespace Vosk
             if (rec == null || string.IsNullOrEmpty(rec.sFuBenToID)) return;
             var win = rec.isLeftWin;
             var to = rec.sFuBenToID;
-            PlayerControl.m_sPlayerControl?.SetEndClickCB(() => Manage.GI()?.NetBattleEnd(win, to));
+            PlayerControl.Ensure().SetEndClickCB(() => Manage.GI()?.NetBattleEnd(win, to));
         }
 
         /// <summary>
@@ -77,7 +85,7 @@ namespace Vosk
                 settle?.Invoke();
                 return;
             }
-            PlayerControl.m_sPlayerControl?.SetEndClickCB(() =>
+            PlayerControl.Ensure().SetEndClickCB(() =>
             {
                 settle?.Invoke();
                 m.runBattleResult(win);
