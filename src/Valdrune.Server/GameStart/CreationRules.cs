@@ -93,7 +93,8 @@ public static class CreationRules
         foreach (var t in c.list_tf ?? new List<string>())
             if (!pd.getIsHaveTF(t)) Quorvale.Calculate.AddPD_Num(pd, t, 1);
         // flagged as the player: its own experience is kept on its record, not in a member's compact record
-        var player = new M_PData { SurName = pd.pre_n, fullName = pd.getN(), m_bIsPlayer = true };
+        // the whole name, as the state card and the rankings show it: the surname and the given name
+        var player = new M_PData { SurName = pd.pre_n, Name = pd.aft_n, fullName = pd.getN(), m_bIsPlayer = true };
         var sd = new Vosk.SaveData { db_id = accountId, ck_sd = ck, m_oPlayer = player, sd_type = (int)SaveDataE.YueKa_FS };
         ck.SetSD(sd);
         return sd;

@@ -126,11 +126,11 @@ public sealed class PlayerInfoHandler : IZoneMessageHandler
 /// A spar with the contract partner (134), once a day: the battle of both characters computed and stored by the
 /// server, its record in the reply; neither save changes.
 /// </summary>
-public sealed class SparHandler : IZoneMessageHandler
+public sealed class SparHandler : IZoneMessageHandler, ITwoAccountStep
 {
-    static readonly SemaphoreSlim s_gate = new(1, 1);
-
     public WS_Enum Message => WS_Enum.WS_CK_FR_QieCuo;
+
+    public int OtherAccount(ZoneRequest request) => request.Read<WS_CK_Chat_QieCuoC>()?.o_id ?? 0;
 
     public async Task<string?> HandleAsync(ZoneRequest request)
     {
@@ -144,22 +144,17 @@ public sealed class SparHandler : IZoneMessageHandler
         if (other?.m_oPlayer == null) return Replies.Failed(StateTips.NoPerson);
         var store = new StateStore(request.Context.Database);
         var today = LifeDay.Today();
-        await s_gate.WaitAsync();
-        try
+        if (store.SparDay(id) == today) return Replies.Failed(StateTips.SparredToday);
+        var records = new BattleRecordStore(request.Context.Database);
+        var reply = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(mine), () =>
         {
-            if (store.SparDay(id) == today) return Replies.Failed(StateTips.SparredToday);
-            var records = new BattleRecordStore(request.Context.Database);
-            var reply = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(mine), () =>
-            {
-                var me = Calculate.getBRD_ByPData(mine.m_oPlayer, true, false);
-                var foe = Calculate.getBRD_ByPData(other.m_oPlayer, true, false);
-                var (rec, _) = ServerBattles.ComputeAndStore(records, new[] { me }, new[] { foe }, MB_RecTypeE.Default);
-                return ZoneRequest.Write(new WS_CK_Chat_QieCuoRC { isSuc = true, rec_data = rec });
-            });
-            store.SetSparDay(id, today);
-            return reply;
-        }
-        finally { s_gate.Release(); }
+            var me = Calculate.getBRD_ByPData(mine.m_oPlayer, true, false);
+            var foe = Calculate.getBRD_ByPData(other.m_oPlayer, true, false);
+            var (rec, _) = ServerBattles.ComputeAndStore(records, new[] { me }, new[] { foe }, MB_RecTypeE.Default);
+            return ZoneRequest.Write(new WS_CK_Chat_QieCuoRC { isSuc = true, rec_data = rec });
+        });
+        store.SetSparDay(id, today);
+        return reply;
     }
 }
 
@@ -167,11 +162,18 @@ public sealed class SparHandler : IZoneMessageHandler
 /// The contract is broken off (135): only when the partner has not logged in for three days; the contract goes
 /// from both saves together.
 /// </summary>
-public sealed class BreakContractHandler : IZoneMessageHandler
+public sealed class BreakContractHandler : IZoneMessageHandler, ITwoAccountStep
 {
     public static readonly TimeSpan PartnerAway = TimeSpan.FromDays(3);
 
     public WS_Enum Message => WS_Enum.WS_CK_FR_DuanJiao;
+
+    /// <summary>The partner named by the stored save before the step; a partner changed since is not held, and its write fails.</summary>
+    public int OtherAccount(ZoneRequest request)
+    {
+        var id = ZoneAccountId.Of(request.Session);
+        return id == 0 ? 0 : StateTips.Save(request, id)?.qy_d?.qy_id ?? 0;
+    }
 
     public Task<string?> HandleAsync(ZoneRequest request)
     {

@@ -99,7 +99,7 @@ public class ActivitiesWindowTests : IAsyncLifetime
         LogIn();
         Assert.Equal(new[] { "洞天福地", "升仙塔", "镜花水月" }, WS_Start.GI().list_hd_gth);
         var list = OpenList();
-        Assert.Equal(HuoDong.Entries.Append(HuoDong.GuideL), Rows(list).Select(r => r.n));
+        Assert.Equal(HuoDong.Entries.Prepend(Vosk.WorldEntry.EntryL).Append(HuoDong.GuideL), Rows(list).Select(r => r.n));
         Assert.Equal(new[] { "洞天福地", "镜花水月", "升仙塔" }, Rows(list).Where(r => r.图标.activeSelf).Select(r => r.n));
         Assert.Equal(HuoDong.MarkSprite, list.getOne4Name("升仙塔").图标.GetComponent<Valdrune.Platform.UI.UISprite>().spriteName);
         Assert.False(GameWinMa.GI().getNowVisible());
@@ -122,9 +122,9 @@ public class ActivitiesWindowTests : IAsyncLifetime
 
         // the welfare row needs both the data setting and the server's flag
         DataSettingG.GI().setNum4Name(DataSettingOneE.是否拥有测试福利, 1);
-        Assert.Equal(HuoDong.GuideL, HuoDong.Labels()[9]);
+        Assert.Equal(HuoDong.GuideL, HuoDong.Labels()[^1]);
         CK_WS_Ma.GI().is_show_pl = true;
-        Assert.Equal(HuoDong.WelfareL, Rows(OpenList())[9].n);
+        Assert.Equal(HuoDong.WelfareL, Rows(OpenList())[^1].n);
         LifeStart.Press(_w, LifeStart.TopList(HuoDong.ListTitle).m_oBack.gameObject);
         _w.StepUntil(() => LifeStart.TopList(HuoDong.ListTitle) == null, "the list closed");
         OnlineAgreement.Check(_w, _id, "after the list closed");
@@ -152,10 +152,13 @@ public class ActivitiesWindowTests : IAsyncLifetime
         _w.StepUntil(() => LifeStart.DialogueIs(HuoDong.GotTitle), "the prize window");
         OnlineAgreement.Check(_w, _id, "after the lottery draw");
         Assert.Equal(new[] { "0" }, LifeStart.Sent(_w, WS_Enum.WS_CK_Lottery_ChouQu).Select(b => SysFun.getObFromJosn<WS_CK_Lottery_ChouQuC>(b).num.ToString()));
-        var stored = SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_id)!).ck_sd.m_oPlayer;
-        var prize = ExplainCS.获得抽取物品列表(stored.获得境界(), false, false).Select(e => e.name).Single(n => stored.getDicNum(n) > 0);
+        var saved = SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_id)!);
+        var stored = saved.ck_sd.m_oPlayer;
+        // the prize is an item of the bag: in the online save on both sides, not a number of the life
+        var prize = ExplainCS.获得抽取物品列表(stored.获得境界(), false, false).Select(e => e.name).Single(n => saved.m_oPlayer.getGoodNum(n) > 0);
         Assert.Contains(prize + "[-]+ 1", Dialogue.m_oLabel.text);
-        Assert.Equal(1, LocalData.getCK_PD().getDicNum(prize));
+        Assert.Equal(1, LocalData.getPD().getGoodNum(prize));
+        Assert.Equal(0, LocalData.getCK_PD().getDicNum(prize));
         Assert.Null(WS_Goods.m_sCK_Flush_GoodsCB);
         Assert.DoesNotContain("洞天福地", WS_Start.GI().list_hd_gth);
         Close(Dialogue.get按钮(HuoDong.GotL));

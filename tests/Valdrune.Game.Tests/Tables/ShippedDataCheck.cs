@@ -446,15 +446,21 @@ public class ShippedDataCheck
     /// <summary>Both shipped maps' tables and subjects load, and the general table holds every fixed row.</summary>
     static void LoadDialogue()
     {
+        // the village a player arrives in: its place table, every placement on one of its cells
+        var village = TableIO.Load<ExplorePlacePos_D>(Vosk.WorldEntry.PlacesFile);
+        ManageExploreData.initD(village);
+        foreach (var p in TableIO.Load<ExplorePosC_D>(Vosk.WorldEntry.PersonsFile).data.Values)
+            if (p.pos == null || p.pos.Count < 2 || !village.pos_data.ContainsKey(ExploreManage.getPosS((int)p.pos[0], (int)p.pos[1])))
+                Valdrune.Platform.DebugLog.LogError("village placement off the map: " + p.name);
         var cm = Vosk.CharacterManage.Ensure();
         foreach (var (chapter, part) in new[] { (100, 1), (100, 2), (100, 11), (100, 34), (1, 1) })
         {
             cm.start(chapter, part);
             foreach (var id in ManageCharacterAction.FixedIds)
                 if (ManageCharacterAction.GI().getActionByID(id, true) == null) Valdrune.Platform.DebugLog.LogError("fixed row missing: " + id);
-            if (chapter != 100 || part == 1) continue;
-            // the road's and the mine's placements name their persons
-            foreach (var p in TableIO.Load<ExplorePosC_D>("/100/config_character_pos_100_" + part + ".json").data.Values)
+            if (chapter != 100) continue;
+            // the village's, the road's and the mine's placements name their persons
+            foreach (var p in TableIO.Load<ExplorePosC_D>(part == 1 ? Vosk.WorldEntry.PersonsFile : "/100/config_character_pos_100_" + part + ".json").data.Values)
                 if (cm.getDByName(p.name) == null) Valdrune.Platform.DebugLog.LogError("placement of an unknown person: " + p.name);
         }
     }

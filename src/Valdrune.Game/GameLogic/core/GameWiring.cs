@@ -380,6 +380,7 @@ public static class GameWiring
         // settings and role
         Quorvale.Game_KV.ResetForTests();
         Vosk.GameKV.ResetForTests();
+        Vosk.WorldEntry.ResetForTests();
         ManageSetting.ResetForTests();
         KV.GI().bIsClient = false;
 

@@ -164,9 +164,12 @@ namespace Quorvale
             UIManage.GI()?.ShowCenterText(S(SetOk));
         }
 
+        // the language dialogue's own texts (the text table's keys would show as they are)
+        public const string LanguageText = "请选择游戏文字使用的语言。", LanguageAsk = "确定切换语言？游戏将回到开始界面。";
+
         public void ChangeL()
         {
-            var d = new CharacterOne_D { name = S(Language), explain = UI_Fun.getUILabelString(Color.black, S("改变语言文本")) };
+            var d = new CharacterOne_D { name = S(Language), explain = UI_Fun.getUILabelString(Color.black, LanguageText) };
             d.AddMCA(new List<MC_ActionTextD>
             {
                 new MC_ActionTextD("English", "English", null, -1, -1, -1, -1, -1),
@@ -189,7 +192,7 @@ namespace Quorvale
         public void ChangeL_CB(MC_ActionTextD s, CharacterWin win)
         {
             var tag = s?.tag;
-            MenuManage.Over(UIManage.GI()?.ShowConfirmWin(S("改变语言后文本"), () =>
+            MenuManage.Over(UIManage.GI()?.ShowConfirmWin(LanguageAsk, () =>
             {
                 var v = LanguageOf(tag);
                 if (v > 0)

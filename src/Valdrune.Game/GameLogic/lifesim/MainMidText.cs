@@ -798,6 +798,8 @@ namespace Quorvale
             NoteCheck(string.IsNullOrEmpty(e_n) ? -1 : LastIdx(m_oCB_Text));
             if (list_c.Count != 2 || string.IsNullOrEmpty(e_n)) return;
             m_s_rand_e = e_n;
+            m_listWhy.Clear();
+            m_listWhy.AddRange(list_check);
             m_oL.text += string.Format("（{0}）", b ? "成功" : "失败");
             var why = m_oWhy = Instantiate(m_oBtn.gameObject, transform).GetComponent<BtnC>();
             why.name = "查看原因";
@@ -828,7 +830,29 @@ namespace Quorvale
 
         static string At(List<string> list, int i) => list != null && i >= 0 && i < list.Count ? list[i] : null;
 
-        public void CheckBtn() => DebugLog.Log("CheckBtn " + m_s_rand_e);
+        public const string WhyTitle = "查看原因";
+
+        /// <summary>The reason button: the conditions the option's check asked, as the end window's failure reason names them.</summary>
+        public void CheckBtn()
+        {
+            DebugLog.Log("CheckBtn " + m_s_rand_e);
+            var keys = new List<string>();
+            foreach (var kv in list_check.Count > 0 ? list_check : m_listWhy) keys.Add(ClientFun.CheckText(kv.Key, kv.Value));
+            if (keys.Count == 0)
+            {
+                UIManage.GI()?.ShowCenterText(BottomMenu.SureFailText);
+                return;
+            }
+            var d = new CharacterOne_D { name = WhyTitle, explain = BottomMenu.ReasonText(keys) };
+            d.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD("返回", "返回", "循环图标", 26, 5, 32, 28, -220) }, (_, win) =>
+            {
+                if (win) win.startRemove(true);
+            });
+            MenuManage.Over(CharacterManage.GI()?.ShowCharacterWin(d, null));
+        }
+
+        // the conditions of the answered check, kept for the reason button after a revive rewinds the entry
+        readonly List<KeyValuePair<string, double>> m_listWhy = new List<KeyValuePair<string, double>>();
 
         /// <summary>Shows the options again with the text as it was before the choice.</summary>
         public void Back()
