@@ -66,7 +66,7 @@ namespace Vosk
         public void setD(string n, int count, bool buy, string sellName, string color, MarketTypeE kind, int level, double price, GoodsInfoData gid, string randType)
         {
             m_oL.text = RowText(n, count, color, kind, level, price, gid);
-            if (m_oIcon) m_oIcon.spriteName = BagL_Click.IconName(ManageExplains.GI()?.getExplainByName(n), n);
+            if (m_oIcon) m_oIcon.spriteName = BagL_Click.IconName(gid?.toED(n, 0, false) ?? ManageExplains.GI()?.getExplainByName(n), n);
             lv = level;
             m_oHaveNum = count;
             m_oGID = gid;
