@@ -112,7 +112,15 @@ namespace Vosk
                 one.sp = "star";
                 headSp.width = 65;
             }
-            headSp.spriteName = one.sp;
+            // A person's own generated face: seeded by the name, the sex of the avatar they chose and their realm.
+            if (string.IsNullOrEmpty(one.n)) headSp.spriteName = one.sp;
+            else
+            {
+                headSp.width = HeadW;
+                int realm = UIArt.RealmOf(境界.text);
+                headSp.spriteName = UIArt.PortraitName(one.n ?? "", one.sp.Contains('女') || (!one.sp.Contains('男') && UIArt.LooksFemale(one.n)), realm);
+                headSp.color = UIColor.ToColor(UiStyle.TierColors[Math.Min(realm, UiStyle.TierColors.Length - 1)]);
+            }
             内容.text = body;
             // on the sect channel another member's portrait is their expel button; one's own says who it is
             var expel = c_e == ChatMode.ZongMen && one.pd_id > 0 && one.pd_id != (LocalData.getSD()?.db_id ?? -1);
