@@ -5,25 +5,24 @@ using Valdrune.Platform.UI;
 namespace Valdrune.Bench;
 
 /// <summary>
-/// The generated art. Cold: painting the whole style atlas, against writing the same number of pixels with one flat
-/// colour through the same pixel writes (target at most 30 times). Drawn: a frame of the busiest window (the ui
+/// The generated art. Cold: painting the whole style atlas (frames, buttons, landscapes, and the figures: item icons
+/// of every shape and grade, monsters, buffs, map cells, markers), against writing the same number of pixels with one
+/// flat colour through the same pixel writes (target at most 30 times, and at most 2 s). Drawn: a frame of the busiest window (the ui
 /// benchmark's) with the art, against the same window with flat placeholders (target at most 1.2 times).
 /// </summary>
 public sealed class ArtBench : IBench
 {
     public string Name => "art";
-    const double ColdTarget = 30, FrameTarget = 1.2;
+    const double ColdTarget = 30, ColdSeconds = 2, FrameTarget = 1.2;
 
     public void Run(BenchReport report)
     {
         DebugLog.ConsoleEnabled = false;
         var atlas = new ArtAtlas();
-        int pixels = atlas.Width * atlas.Height;
-        atlas.Paint(); FlatFill(atlas); // warm the code paths
-        double paint = BenchStats.Median(Enumerable.Range(0, 7).Select(_ => BenchStats.Seconds(() => atlas.Paint())));
-        double flat = BenchStats.Median(Enumerable.Range(0, 7).Select(_ => BenchStats.Seconds(() => FlatFill(atlas))));
-        double cold = paint / flat;
-        report.Line($"atlas {atlas.Width}x{atlas.Height}      paint {paint * 1000:0.00} ms, flat fill {flat * 1000:0.000} ms: {cold:0.0}x (target {ColdTarget}x) {BenchStats.Verdict(cold <= ColdTarget)}");
+        // Painted in turns with the flat fill, so a change in the machine's load falls on both alike.
+        var cold = BenchStats.Paired(() => BenchStats.Seconds(() => FlatFill(atlas)), () => BenchStats.Seconds(() => atlas.Paint()), rounds: 9, warmup: 2);
+        report.Line($"atlas {atlas.Width}x{atlas.Height} ({ArtGenerator.Entries.Length} pictures)  paint {cold.PathMs:0.0} ms, flat fill {cold.BaselineMs:0.00} ms: {cold.Verdict(ColdTarget)}");
+        report.Line($"atlas paint {cold.PathMs / 1000:0.000} s (target <= {ColdSeconds} s on this machine): {BenchStats.Verdict(cold.PathMs / 1000 <= ColdSeconds)}");
 
         var host = new HeadlessHost(1.0 / 60, 720, 1280);
         bool was = UIArt.enabled;

@@ -69,6 +69,7 @@ public sealed class ValdruneGame : Game
         if (_options.GuideAuto >= 0) Quorvale.XXYD_UI_Ma.SetDevAuto(true, _options.GuideAuto);
         GameScenes.Register();
         Platform.UI.UiGallery.Register();
+        Platform.UI.ArtScenes.Register();
         Load_KV.isClicker = _options.Clicker;
         SceneManager.Argument = _options.SceneArgument;
         SceneManager.LoadScene(_options.Scene);

@@ -23,9 +23,10 @@ public class BagScreenshotTests
         if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot(GameScenes.BagDemo);
         Assert.Contains("bag-demo 容量(13/100) 筑基/炼气", output);
-        // the first line of the 筑基 group: the worn armour's row is grey, the blueprint's beside it paper
-        var worn = image.At(109 - 50, 273);
-        var paper = image.At(270 - 50, 273);
+        // the first line of the 筑基 group: the worn armour's row is grey, the blueprint's beside it paper (read right of
+        // the item's icon, below its text)
+        var worn = image.At(109 + 60, 296);
+        var paper = image.At(270 + 60, 296);
         _out.WriteLine($"worn {worn}, paper {paper}");
         Assert.True(Math.Abs(worn.r - worn.b) < 20 && worn.r < 170, $"the worn row is not grey: {worn}");
         Assert.True(paper.r > 190 && paper.r > paper.b + 15, $"the row is not paper: {paper}");

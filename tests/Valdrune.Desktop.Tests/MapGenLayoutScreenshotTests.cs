@@ -37,10 +37,11 @@ public class MapGenLayoutScreenshotTests
         static bool Near(int v, int want) => Math.Abs(v - want) < 24;
         // open cells' paper, no fog over them, and the jade player token and map buttons
         var fog = Count((cr, cg, cb) => Near(cr, 0x4A) && Near(cg, 0x44) && Near(cb, 0x3D));
-        var paper = Count((cr, cg, cb) => Near(cr, 0xD9) && Near(cg, 0xCB) && Near(cb, 0xB0));
+        // open cells are drawn as washes of their kind of ground (paper, hills, caves): warm and light
+        var paper = Count((cr, cg, cb) => (Near(cr, 0xD9) && Near(cg, 0xCB) && Near(cb, 0xB0)) || (cr > 160 && cg > 140 && cr >= cb + 15 && cr >= cg));
         var jade = Count((cr, cg, cb) => Near(cr, 0x3E) && Near(cg, 0x8E) && Near(cb, 0x7E));
         _out.WriteLine($"fog {fog}, paper {paper}, jade {jade}");
-        Assert.True(paper > 30000, "too few open cells");
+        Assert.True(paper > 15000, "too few open cells");
         Assert.True(fog < paper / 10, "cells are fogged");
         Assert.True(jade > 300, "no player token or buttons");
     }

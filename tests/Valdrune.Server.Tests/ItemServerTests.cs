@@ -14,9 +14,9 @@ public class ItemServerTests
     static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object c) =>
         Read<T>(await l.Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(ZoneLoopback.Wait));
 
-    internal static async Task<(ZoneLoopback l, int account)> WithCharacter()
+    internal static async Task<(ZoneLoopback l, int account)> WithCharacter(int zones = 1)
     {
-        var l = await ZoneLoopback.StartAsync(skipLogin: false);
+        var l = await ZoneLoopback.StartAsync(skipLogin: false, zones: zones);
         var store = new AccountStore(l.Server.Context.Database);
         var a = store.CreateRandom().account;
         var key = store.IssueVoucher(a.Id, out _);

@@ -14,12 +14,16 @@ public sealed class ChooseSectHandler : IZoneMessageHandler
     public Task<string?> HandleAsync(ZoneRequest request)
     {
         var c = request.Read<WS_CK_ChooseZM_C>() ?? new WS_CK_ChooseZM_C();
+        var account = Accounts.SessionAccounts.Of(request.Session);
+        var db = request.Context.Database;
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
             var life = online.ck_sd;
             if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
             var zm = ZongMenG.GI().getD4Name(c.n);
             if (zm == null) return DayStepResult.Refused(NoSectTips);
+            // an expelled member waits before joining the same sect again
+            if (account != null && Home.SectBans.Barred(db, account.Id, zm.name, DateTimeOffset.UtcNow)) return DayStepResult.Refused(Home.SectBans.WaitTips);
             life.m_oPlayer.zm_n = zm.name;
             return DayStepResult.Stored(new WS_CK_ChooseZM_RC { isSuc = true, zm = zm.name }, true);
         });

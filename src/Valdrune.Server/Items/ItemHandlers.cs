@@ -276,12 +276,3 @@ public sealed class SkillSwitchHandler : IZoneMessageHandler
         return r;
     }
 }
-
-/// <summary>Leaving or expelling from a sect (2411): there is no sect membership on this server yet.</summary>
-public sealed class SectLeaveHandler : IZoneMessageHandler
-{
-    public WS_Enum Message => WS_Enum.WS_ZM_Leave;
-
-    public Task<string?> HandleAsync(ZoneRequest request) => Task.FromResult<string?>(
-        SessionAccounts.Of(request.Session) == null ? Replies.Failed(ZoneAccountId.NoAccountTips) : Replies.Failed(ItemTips.NoSect));
-}

@@ -37,13 +37,14 @@ public sealed class TestServer : IAsyncDisposable
     public IReadOnlyList<int> ZonePorts { get; }
     public ContextView Context { get; }
 
-    public static async Task<TestServer> StartAsync(CoreWorld world, string folder = "server")
+    /// <summary>A server on <paramref name="zones"/> zone ports (any free ones), over the world's folder.</summary>
+    public static async Task<TestServer> StartAsync(CoreWorld world, string folder = "server", int zones = 1)
     {
         var dataDir = Path.Combine(world.Dir, folder);
-        var args = new object[] { dataDir, AppPaths.Config, AppPaths.StreamingAssets, AppPaths.PersistentData };
+        var args = new object[] { dataDir, AppPaths.Config, AppPaths.StreamingAssets, AppPaths.PersistentData, zones };
         var started = (Task<(int, int[], Func<string, string[], Task<string>>)>)s_entry.Value.Invoke(null, args)!;
-        var (http, zones, command) = await started;
-        return new TestServer(dataDir, http, zones, command);
+        var (http, ports, command) = await started;
+        return new TestServer(dataDir, http, ports, command);
     }
 
     /// <summary>Stops the server and lets go of its pooled database connections, so the world's folder can be deleted.</summary>

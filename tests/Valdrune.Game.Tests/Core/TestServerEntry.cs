@@ -17,7 +17,7 @@ namespace Valdrune.Game.Tests.Core;
 public static class TestServerEntry
 {
     public static async Task<(int Http, int[] Zones, Func<string, string[], Task<string>> Command)> StartAsync(
-        string dataDir, string configDir, string assetsDir, string persistentDir)
+        string dataDir, string configDir, string assetsDir, string persistentDir, int zones)
     {
         if (AssemblyLoadContext.GetLoadContext(typeof(TestServerEntry).Assembly) == AssemblyLoadContext.Default)
             throw new InvalidOperationException("The test server's entry runs in the server's own load context only.");
@@ -27,7 +27,7 @@ public static class TestServerEntry
         var server = await LocalServer.StartAsync(new ServerOptions
         {
             HttpPort = 0,
-            ZonePorts = new List<int> { 0 },
+            ZonePorts = new List<int>(new int[Math.Max(1, zones)]),
             DataDir = dataDir,
             ConfigDir = configDir,
         });

@@ -255,4 +255,53 @@ public class BuildWindowServerTests : IAsyncLifetime
         Assert.False(Stored(store, id).m_oPlayer.m_dicPDED.ContainsKey("武器"));
         Assert.Equal(1, Stored(store, id).m_oPlayer.getGoodNum("青钢剑"));
     }
+
+    [Fact]
+    public void A_team_members_debate_opens_their_window_in_the_debate_state_whose_reset_the_server_makes()
+    {
+        // the main scene, whose dialogue tables hold the party member's menu
+        SceneManager.LoadScene(GameScenes.Main);
+        _w.Host.Step();
+        _w.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene");
+        var store = new AccountStore(_w.Server.Context.Database);
+        var id = store.Create("daoyou", "lingshi88")!.Id;
+        var sd = SysFun.getObFromJosn<Vosk.SaveData>(MemberSave(id, BuildWindowDemo.OuterSkills(3)));
+        sd.m_dicPD_SD["小师妹"].m_oJD.m_uPJ_Num = 3;
+        sd.m_dicPD_SD["小师妹"].m_oJD.m_oDicJD["力量"] = 2;
+        store.PutSave(id, SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None));
+        Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
+        var session = CK_WS_Ma.GI();
+        session.vc = new WS_Login4VerifyC { id = id, key = store.IssueVoucher(id, out _) };
+        session.last_login_t = int.MinValue / 2;
+        var startFlags = Quorvale.WS_Start.GI().list_hd_gth;
+        session.login(_w.Server.ZonePorts[0]);
+        _w.StepUntil(() => GameWin.m_sGameWin != null && LocalData.getSD()?.m_dicPD_SD.ContainsKey("小师妹") == true, "the game window with the member");
+        // the run's start reply comes last; taps land once it is in and nothing waits
+        _w.StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the start reply");
+
+        // on the village's map, the party row's member window offers the debate; the server names the member at its team place
+        Vosk.CharacterManage.GI().start(100, 1);
+        _w.Step(2);
+        var row = DuiWuPDClick.BuildTemplate(new GameObject("rows")).GetComponent<DuiWuPDClick>();
+        row.setNameAndJingJie("小师妹", "炼气期");
+        var talk = row.OnClickRow();
+        _w.Step(20);
+        Press(talk.list_b.Single(b => b.getL().text == DuiWuPDClick.DebateL).gameObject);
+        _w.StepUntil(() => BattleStateMenu.GI() is { } b && b.m_sStateType == BattleStateMenu.DebateType, "the debate's build window");
+        var w = BattleStateMenu.GI();
+        Assert.Equal("小师妹", w.m_oPD.getName());
+        Assert.Single(LifeStart.Sent(_w, WS_Enum.WS_LD_PD_One));
+
+        // its reset asks first, then the server frees the member's stored points
+        Press(w.m_oEquipC.gameObject);
+        Press(w.m_oJiaDianGo.transform.Find("Reset").gameObject);
+        _w.StepUntil(() => Question != null, "the reset question");
+        Assert.Equal(BattleStateMenu.Reset_Ask, Question.m_oTitleL.text);
+        Assert.Empty(LifeStart.Sent(_w, WS_Enum.WS_LD_PD_ResetJD));
+        Press(Question.m_oOk);
+        _w.StepUntil(() => Stored(store, id).m_dicPD_SD["小师妹"].m_oJD.m_oDicJD.Count == 0, "the stored points freed");
+        Assert.Equal(3, Stored(store, id).m_dicPD_SD["小师妹"].m_oJD.m_uPJ_Num);
+        _w.StepUntil(() => w.m_oPD.m_oJD.m_oDicJD.Count == 0, "the window's person without placed points");
+    }
 }
+

@@ -255,7 +255,8 @@ public class StateCardFlowTests : IAsyncLifetime
     [Fact]
     public void On_the_skill_page_a_refused_learning_sends_nothing_and_an_agreed_one_is_charged_by_the_server_and_shown()
     {
-        var id = LoggedIn(sd => sd.m_oPlayer.getWGData(Ice).lsLV = 10);
+        // past every limit book's levels, so the tooltip offers learning and not a breakthrough
+        var id = LoggedIn(sd => sd.m_oPlayer.getWGData(Ice).lsLV = 13);
         // the cost table stands on the online realm ladder, loaded with the main scene
         var cost = GongFaUp.G().getUpD(ManageExplains.GI().getExplainByName(Fire)?.JJ_Idx ?? 1, 2);
         Seed(id, sd => sd.m_oPlayer.addGoods4Bag(cost.name, cost.num + 5, false, 0, cost.name, null, false, null));
@@ -303,5 +304,40 @@ public class StateCardFlowTests : IAsyncLifetime
         Assert.Equal(5, stored.getGoodNum(cost.name));
         _w.StepUntil(() => LocalData.getPD().getGoodNum(cost.name) == 5, "the pushed charge");
         _w.StepUntil(() => page.m_listWuGongC.Count == 1 && page.m_listWuGongC[0].m_oExpL.text.StartsWith(w.exp + "/", StringComparison.Ordinal), "the row afresh");
+    }
+
+    [Fact]
+    public void At_its_limit_a_skill_offers_the_breakthrough_whose_book_and_fragments_the_server_takes()
+    {
+        const string Book = "天谕之书1", Fragment = Ice + "碎片";
+        var id = LoggedIn(sd => sd.m_oPlayer.getWGData(Ice).lsLV = 10);
+        Seed(id, sd =>
+        {
+            sd.m_oPlayer.addGoods4Bag(Book, 1, false, 0, Book, null, false, null);
+            sd.m_oPlayer.addGoods4Bag(Fragment, 20, false, 0, Fragment, null, false, null);
+        });
+        var m = OpenMenu();
+        Press(m.getListL("技能L"));
+        _w.StepUntil(() => WuGongWinManage.GI() != null && WuGongWinManage.GI().m_listWuGongC.Count > 0, "the skill page");
+        var page = WuGongWinManage.GI();
+        Press(page.m_listWG_Type_Click.Single(t => t.gameObject.name == "法术").gameObject);
+        _w.StepUntil(() => page.m_listWuGongC.Count == 1 && page.m_listWuGongC[0].m_oWG.lsName == Ice, "the spells");
+        Press(page.m_listWuGongC[0].gameObject);
+        _w.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin && Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>().list_btn.Count > 0, "the tooltip");
+        _w.Step(3);
+        var tip = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        Assert.Equal(new[] { SWBPOneClickType.突破 }, tip.list_btn.Select(b => b.m_oEnum));
+        var sent = LifeStart.Sent(_w, WS_Enum.WS_TD_TuPo).Count;
+        Press(tip.list_btn[0].gameObject);
+        _w.StepUntil(() => LifeStart.Asking, "the breakthrough's cost");
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, WuGongOneClick.TuPoAsk, 1, Book, 20, page.m_listWuGongC[0].m_sName),
+            Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
+        Assert.Equal(sent, LifeStart.Sent(_w, WS_Enum.WS_TD_TuPo).Count);
+        Ok();
+        _w.StepUntil(() => Stored(id).m_oPlayer.getWGData(Ice).lsLV == 11, "the stored breakthrough");
+        var stored = Stored(id).m_oPlayer;
+        Assert.Equal((0.0, 0.0), (stored.getGoodNum(Book), stored.getGoodNum(Fragment)));
+        _w.StepUntil(() => LocalData.getPD().getWGData(Ice).lsLV == 11 && LocalData.getPD().getGoodNum(Book) == 0
+                           && LocalData.getPD().getGoodNum(Fragment) == 0, "the client's skill and bag as stored");
     }
 }

@@ -26,6 +26,8 @@ public sealed class WorldOptions
 
     /// <summary>The local server in-process, with a script on its zone; the client's host and HTTP port point at it.</summary>
     public bool Server { get; init; }
+    /// <summary>The local server's zone ports; with more than one the last is the ascended world's.</summary>
+    public int Zones { get; init; } = 1;
     /// <summary>The new-player guide runs on this world's fresh profile (off unless asked, so taps reach the screens).</summary>
     public bool Guide { get; init; }
 
@@ -91,7 +93,7 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         {
             if (options.Server)
             {
-                w.Server = await TestServer.StartAsync(w);
+                w.Server = await TestServer.StartAsync(w, zones: options.Zones);
                 w.Script = w.Server.AttachScript();
                 Game_KV.GI().m_sURL = "127.0.0.1";
                 Game_KV.GI().http_port = w.Server.HttpPort;
@@ -112,7 +114,7 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
     public async Task RestartServerAsync()
     {
         await TestServer.StopAsync(Server);
-        Server = await TestServer.StartAsync(this);
+        Server = await TestServer.StartAsync(this, zones: Options.Zones);
         Script = Server.AttachScript();
         Game_KV.GI().http_port = Server.HttpPort;
         DeploymentSettings.Current.Set(Pellcrest.排行榜.RankPortSetting, Server.RankPort.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -160,7 +162,7 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
 
     static TeskVersionData DefaultVersionReply(GameWorld w) => new()
     {
-        list_sever = new List<UnSeverInfoOneD> { new() { dq_idx = 1, port = w.ZonePort, open_t = 1700000000, have_t = 172800 } },
+        list_sever = w.Server.ZonePorts.Select((p, i) => new UnSeverInfoOneD { dq_idx = i + 1, port = p, open_t = 1700000000, have_t = 172800 }).ToList(),
     };
 
     // ---- what the tests reach ----

@@ -91,6 +91,8 @@ public class ShippedDataCheck
         ("the world map's cities, their factions, cells and dialogues, and the day events", CityDataChecks.CheckCities),
         ("the village's service persons: every service key, the persons visited and the rows they lead to", CheckVillageServices),
         ("quiz questions and the dungeon rows that ask them", CheckQuizQuestions),
+        ("online dialogue row ids unique across the maps, heavenly-dao trials leading to rows of their map", CheckOnlineRowIds),
+        ("the limit book of every catalogue skill past its limit", CheckLimitBooks),
         ("mining's ore kinds in the catalogue", CheckOres),
         ("dungeon maps of the story chapter and their placements", CheckDungeonMaps),
         ("story dungeon templates compose, their persons exist and their links lead to rows", CheckDungeonTemplates),
@@ -521,6 +523,44 @@ public class ShippedDataCheck
             }
         }
         if (quizRows == 0) TableIO.Bad("no shipped map asks a quiz");
+    }
+
+    /// <summary>
+    /// The online maps' rows and the general rows share one index once a map loads, so no id may stand in two files;
+    /// a heavenly-dao trial row names its level and leads to a row of its own map.
+    /// </summary>
+    static void CheckOnlineRowIds()
+    {
+        var seen = new Dictionary<string, string>();
+        var files = Directory.GetFiles(TableIO.AssetPath("/100"), "config_character_action_100_*.json").Select(f => "/100/" + Path.GetFileName(f))
+            .Append(ManageCharacterAction.GeneralFile);
+        var trials = 0;
+        foreach (var file in files)
+        {
+            var t = TableIO.Load<MC_Action_D>(file);
+            foreach (var (id, row) in t.data)
+            {
+                if (seen.TryGetValue(id, out var other)) TableIO.Bad(file + ": row " + id + " is also in " + other);
+                else seen[id] = file;
+                if (row?.a_cb_type != Vosk.CharacterWin.TrialKind) continue;
+                trials++;
+                if (row.in_k != Vosk.CharacterWin.TrialLevel || !int.TryParse(row.in_v, out _)) TableIO.Bad(file + ": trial row " + id + " names no level");
+                if (row.a_cb_to is not { Count: > 0 } || row.a_cb_to.Any(to => !t.data.ContainsKey(to))) TableIO.Bad(file + ": trial row " + id + " does not lead to rows of its table");
+            }
+        }
+        if (trials == 0) TableIO.Bad("no shipped map holds a heavenly-dao trial");
+    }
+
+    /// <summary>Every skill of the catalogue at its level limit asks for a limit book the catalogue holds.</summary>
+    static void CheckLimitBooks()
+    {
+        ED_CS.init4TD_List(false);
+        foreach (var e in ManageExplains.GI().getDicExplains().Values)
+        {
+            if (e == null || e.JJ_Idx <= 0 || !BattleStateMenuWG.IsOuterType(e.type) && GongFa.G()?.isXF_Type(e.type) != true) continue;
+            var book = ED_CS.getTD_FromWG_N(e.name, XiuLianWuGong.MaxLV);
+            if (book != null && ManageExplains.GI().getExplainByName(book) == null) TableIO.Bad("config_explain: no limit book " + book + " for " + e.name);
+        }
     }
 
     /// <summary>Every ore kind is a catalogue item: the plain ones of type 矿石, the gems (kinds from 10) of type 宝石.</summary>

@@ -69,7 +69,7 @@ public class OnlineWorldPlayerWalkTests
         WhenSettled(w);
         PlayerWalk.Tap(w, "前往青石镇");
 
-        w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == CityRules.WorldPart && PlayerTaps.Tappable("青石镇").Count > 0, "the town on the world map");
+        w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == CityRules.WorldPart, "the world map");
         PlayerWalk.Tap(w, "青石镇");
         w.StepUntil(() => PlayerTaps.Tappable("返回青石村").Count > 0, "the town's road home");
         WhenSettled(w);

@@ -249,4 +249,21 @@ public class DungeonEventServerTests : IAsyncLifetime
         Assert.Equal(late, Shown(DaTiWin.TimeOut));
         Assert.DoesNotContain(DaTiWin.Wrong, Toasts);
     }
+
+    [Fact]
+    public void The_stele_opens_the_heavenly_dao_trial_and_its_solution_runs_the_target_rows_map_changes()
+    {
+        var cm = LogInAtTheMine();
+        Press(Open(cm, "天道石碑"), "参悟");
+        StepUntil(() => SokobanMa.GI() is { } s && s.m_oSokClone, "the trial's puzzle with its board");
+        var puzzle = SokobanMa.GI();
+        Assert.Equal(("修真境界", 1), (puzzle.getRC().rewardN, puzzle.getRC().rewardNum));
+        Assert.DoesNotContain(ChatWindow.GI().flushedPos, id => id == "1152");
+        foreach (var step in SokobanInfo.GI().m_oData.content_data[puzzle.getRC().content].moves) puzzle.ToPos(step.ToString(), true);
+        StepUntil(() => puzzle.m_oSokClone.isWin && puzzle.m_oCanWuC.gameObject.activeSelf, "the solved board");
+        _world.Tap(puzzle.m_oCanWuC.gameObject);
+        StepUntil(() => !puzzle, "the puzzle closed");
+        Assert.Contains(SokobanMa.WinToast, Toasts);
+        lock (ChatWindow.GI().flushedPos) Assert.Contains("1152", ChatWindow.GI().flushedPos);
+    }
 }

@@ -329,4 +329,31 @@ public class ServiceWalkTests : IAsyncLifetime
         Use(cm, "擂台执事", "积分商城");
         StepUntil(() => Vosk.SimpleSelWin.getTop() is { } l && l.m_oTitle.text == FS_Ma.ScoreShopTitle && Vosk.WaitingMa.m_sWaitingMa == null, "the score shop");
     }
+
+    [Fact]
+    public void The_old_mans_ascension_is_refused_below_the_highest_realm_and_installs_the_ascended_save_from_it()
+    {
+        var cm = LogIn(0);
+        void Ascend()
+        {
+            Press(Visit(cm, "虚空老人"), "更多");
+            Press(cm.getTopWin(), "飞升上界");
+            Confirm(XiuLianManage.FeiShengText);
+            Settled();
+        }
+
+        Ascend();
+        StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains(Valdrune.Server.Growth.AscensionHandler.NotYet), "the refusal");
+        Assert.False(Stored().isYJ_SD);
+
+        var stored = Stored();
+        stored.m_oPlayer.SetXiuZhenExp(200000);
+        _store.PutSave(_me.Id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
+        Ascend();
+        StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains(XiuLianManage.FeiShengDone), "the ascension");
+        Assert.True(Stored().isYJ_SD);
+        StepUntil(() => ManageSave.GI().getSaveData() is { isYJ_SD: true }, "the ascended save installed");
+        Assert.Equal(200000, Me.m_uXiuZhenExp);
+    }
 }
+

@@ -199,6 +199,12 @@ public class WorldDayTests : IAsyncLifetime
         Manage.m_oFreeResD = new FreeSpecialRes();
         m.ResetData();
         Assert.Null(Manage.m_oFreeResD);
+        // the stored team: the party list of the batch brings its names to the dialogue engine and the map
+        var store = new AccountStore(_server.Context.Database);
+        var id = store.Find("lin")!.Id;
+        var stored = SysFun.getObFromJosn<SaveData>(store.GetSave(id)!);
+        stored.m_oPlayer.m_dicPD_DW["0"] = new PDDuiWuData(0, 7, "小七");
+        store.PutSave(id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
         var before = _script.Received.Length;
         var reply = Newtonsoft.Json.JsonConvert.SerializeObject(new
         {
@@ -220,6 +226,8 @@ public class WorldDayTests : IAsyncLifetime
         StepUntil(() => _script.Received.Length >= before + 4, "the start batch");
         var sent = _script.Received.Skip(before).Select(r => r.eTag).ToArray();
         Assert.Equal(new[] { WS_Enum.WS_FreeGetPD_Base, WS_Enum.WS_FreeSL_GetCityAdd, WS_Enum.WS_FreeGetChatNum, WS_Enum.WS_FreeGetDWList }, sent.Take(4));
+        StepUntil(() => ManageCharacterAction.GI()?.DW_Data is { Count: 1 } dw && dw[0] == "小七", "the party list applied");
+        Assert.Equal(new[] { "小七" }, ExplorePosDataManage.GI().DW_Data);
         Assert.Equal((100, 1), (m.m_uNowChapter, m.m_uChapterPart));
         Assert.Equal("1年2月11日", TimeManage.GI().getTimeD().toTimeS());
         // half a day plus the frames that have passed since

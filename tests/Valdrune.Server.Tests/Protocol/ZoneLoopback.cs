@@ -49,12 +49,12 @@ public sealed class ZoneLoopback : IAsyncDisposable
     int _reLogins;
     public int ReLogins => Volatile.Read(ref _reLogins);
 
-    public static async Task<ZoneLoopback> StartAsync(bool skipLogin = true)
+    public static async Task<ZoneLoopback> StartAsync(bool skipLogin = true, int zones = 1)
     {
         var l = new ZoneLoopback();
         try
         {
-            l.Server = await LocalServer.StartAsync(l._dirs.Options());
+            l.Server = await LocalServer.StartAsync(l._dirs.Options(new int[zones]));
             l.Script = ZoneScript.Attach(l.Server.Context);
             l.Script.SkipLogin = skipLogin;
             WS_Hooks.ShowReLogin = () => Interlocked.Increment(ref l._reLogins);

@@ -112,7 +112,7 @@ public class ZoneRequestRecordsTests
             (WS_Enum.WS_FreeFS_ChuanCheng, Body(new WS_FreeFS_ChuanChengC { n = "甲" })),
             (WS_Enum.WS_Free_GetZM_Rank, Body(new WS_Free_GetZM_RankC { page = 2 })),
             (WS_Enum.WS_Buy4GetAdsTime, Body(new WS_Buy4GetAdsTimeC { s_e = SaveDataE.YueKa_FS })),
-            (WS_Enum.WS_TD_TuPo, Body(new WS_TD_TuPoC { n = "青云心经", pd_n = "甲" })),
+            (WS_Enum.WS_TD_SetJJ, Body(new WS_TD_SetJJ_C { jj = 3 })),
             (WS_Enum.WS_Mi_Buy4SXG, Body(new WS_Mi_Buy4SXG_C { n = "剑", isSP = true })),
         };
         var before = l.Script.Received.Length;

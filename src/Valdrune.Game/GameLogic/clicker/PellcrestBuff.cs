@@ -34,7 +34,7 @@ namespace Pellcrest
         {
             m_oD = d;
             num = d.get次数();
-            if (m_o图标) m_o图标.spriteName = d.sp;
+            if (m_o图标) m_o图标.spriteName = UIArt.BuffName(d.name + d.type + d.sp);
             m_fCharge = 0;
             if (m_oFill) m_oFill.gameObject.SetActive(d.delay > 0);
             FlushL();

@@ -362,7 +362,7 @@ namespace Pellcrest
             var row = d.gw_d;
             if (row != null && !string.IsNullOrEmpty(row.touxiang) && m.m_oTX_SP)
             {
-                m.m_oTX_SP.spriteName = Valdrune.Platform.UI.UIArt.SealName(row.touxiang, Math.Min(4, row.hp / 2));
+                m.m_oTX_SP.spriteName = Valdrune.Platform.UI.UIArt.MonsterName(row.touxiang);
                 int w = m.m_oTX_SP.width, h = m.m_oTX_SP.height;
                 if (row.wid != 0) m.m_oTX_SP.SetDimensions(row.wid, row.height != 0 ? row.height : row.wid * h / Math.Max(1, w));
                 else if (row.height != 0) m.m_oTX_SP.SetDimensions(row.height * w / Math.Max(1, h), row.height);

@@ -123,7 +123,7 @@ public static class GameWiring
 
         // the online controller's zones and new login
         Vosk.Manage.ZonePortOf = id => Vosk.Manage.ZonePortInVersionReply(Loading.m_oTeskVersionData, id);
-        Vosk.Manage.AscendedZonePort = () => null;
+        Vosk.Manage.AscendedZonePort = () => Vosk.Manage.AscendedZoneIn(Vosk.SeverInfo.GI(), Loading.m_oTeskVersionData);
         Vosk.Manage.LoginAgainStep = Vosk.Manage.BackLoading;
         // both layers' list windows (the life-simulation one closes the online one's first)
         Vosk.Manage.CloseListWindows = Quorvale.SimpleSelWin.removeAll;
@@ -134,6 +134,12 @@ public static class GameWiring
         };
         Vosk.UIManage.OpenDianDangPu = (d, from) => Vosk.DianDangPuUI.Open(d, from);
         Vosk.UIManage.OpenChongZhi = from => Vosk.ChongZhiWin.Open(from);
+        Vosk.UIManage.OpenPD_FT = (from, pd, type) => Vosk.BattleStateMenu.Open(pd, type, from);
+        Vosk.ManageWS4DW.PartyListed = rc =>
+        {
+            Vosk.ManageCharacterAction.GI()?.AddToMap4DW(rc);
+            Vosk.ExplorePosDataManage.GI()?.AddToMap4DW(rc);
+        };
         Vosk.UIManage.OpenLianJin = key => Vosk.LianJinUI.GI().LianJin(key);
         Vosk.GongFa.Completed = Vosk.CDZ_S_BaseAction.initWG;
         Vosk.Manage.LoadJsonDataStep = () =>
@@ -381,6 +387,7 @@ public static class GameWiring
         Quorvale.Game_KV.ResetForTests();
         Vosk.GameKV.ResetForTests();
         Vosk.WorldEntry.ResetForTests();
+        Vosk.PlayerMoveMa.m_sPlayerMoveMa = null;
         ManageSetting.ResetForTests();
         KV.GI().bIsClient = false;
 

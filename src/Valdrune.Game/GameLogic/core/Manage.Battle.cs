@@ -282,6 +282,13 @@ namespace Vosk
         /// <summary>A battle record from the server, prepared and announced without showing the view.</summary>
         public void getBattleData(string d)
         {
+            // the server answers a refusal with the reply base instead of a record
+            var refused = WS_Reply.Parse<WS_NormalRC>(d);
+            if (refused != null && !refused.isSuc && !string.IsNullOrEmpty(refused.tips))
+            {
+                ManageWS4Normal.GI().ShowNormalRC(refused);
+                return;
+            }
             MB_RecData rec;
             try { rec = G_Fun.getObFromJosn<MB_RecData>(d, "getBattleData"); }
             catch (Newtonsoft.Json.JsonException e)

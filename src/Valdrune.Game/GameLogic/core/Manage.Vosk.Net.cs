@@ -36,6 +36,17 @@ namespace Vosk
         /// <summary>The port of the ascended-world zone, or null when the zone list has none.</summary>
         public static Func<int?> AscendedZonePort;
 
+        /// <summary>
+        /// The ascended world's port: the zone of the "YJ_Sever" platform when the zone information names one, else
+        /// the last zone of the version reply when it offers several (the local server keeps that order).
+        /// </summary>
+        public static int? AscendedZoneIn(SeverInfo info, TeskVersionData v)
+        {
+            if (info?.getYJ() is { port: > 0 } yj) return yj.port;
+            var zones = v?.list_sever;
+            return zones != null && zones.Count > 1 && zones[zones.Count - 1] is { port: > 0 } last ? last.port : null;
+        }
+
         /// <summary>The last step of a new login: the main scene loads again (a screen without it may bring its login back instead).</summary>
         public static Action LoginAgainStep;
 
@@ -74,6 +85,8 @@ namespace Vosk
             {
                 if (rc.isToFS) XiuLianUI_Ma.m_sXiuLianUI_Ma?.Remove();
                 isToFS_SD = rc.isToFS;
+                // the other zone knows the session by the voucher the switch issued
+                if (rc.m_oVC != null && CK_WS_Ma.GI() is { } session) session.vc = rc.m_oVC;
                 m_oWS_Run?.ReConnect(true);
                 var port = AscendedZonePort();
                 if (port == null)

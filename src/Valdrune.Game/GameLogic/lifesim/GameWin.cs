@@ -15,6 +15,8 @@ namespace Quorvale
         public static GameWin m_sGameWin;
 
         public UILabel m_oNameL;
+        /// <summary>The character's standing figure beside the name.</summary>
+        public UISprite m_oFigure;
         public UILabel m_oDateL;
         public Ma_PlayerUI m_oRoot;
         public UpMenu m_oUp;
@@ -30,6 +32,9 @@ namespace Quorvale
             var win = go.AddComponent<GameWin>();
             m_sGameWin = win;
             win.m_oNameL = UiKit.Label(go, "Name", "", UiStyle.FontNormal, UiStyle.TitleColor, 3, -200, NameY);
+            win.m_oFigure = UiKit.Sprite(go, "Figure", "人", UiStyle.Gold, 44, 88, 2, -300, NameY - 34, SpriteType.Simple);
+            win.m_oFigure.spriteName = UIArt.FigureMale;
+            win.m_oFigure.color = Color.white;
             win.m_oDateL = UiKit.Label(go, "Date", "", UiStyle.FontSmall, UiStyle.TextColor, 3, 200, NameY);
             win.m_oUp = UpMenu.Build(go, TopY);
             win.m_oLog = MainMidText.Build(go, MidY);
@@ -78,6 +83,7 @@ namespace Quorvale
         {
             var ck = Vosk.ManageSave.GI().getSaveData()?.ck_sd;
             m_oNameL.text = UIMarkup.Escape(ck?.m_oPlayer?.getN() ?? "");
+            if (m_oFigure) m_oFigure.spriteName = ck?.m_oPlayer != null && !ck.m_oPlayer.isMale ? UIArt.FigureFemale : UIArt.FigureMale;
             m_oDateL.text = ck?.m_oTimeD?.ToString() ?? "";
             if (m_oUp) m_oUp.Flush();
         }

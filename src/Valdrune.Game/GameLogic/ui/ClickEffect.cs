@@ -29,7 +29,10 @@ namespace Quorvale
             UiKit.Panel(go, 90);
             var c = go.AddComponent<ClickEffect>();
             c.m_oP = go.transform;
-            var tpl = UiKit.Sprite(go, "Effect", "圆", UiStyle.Gold, 36, 36, 1).gameObject;
+            var ring = UiKit.Sprite(go, "Effect", "圆", UiStyle.Gold, 48, 48, 1, 0, 0, SpriteType.Simple);
+            ring.spriteName = UIArt.TouchName;
+            ring.color = Color.white;
+            var tpl = ring.gameObject;
             tpl.SetActive(false);
             c.effectGo = tpl;
             return c;

@@ -95,8 +95,14 @@ namespace Vosk
 
         public static void ShowLingChiWin(GameObject from, bool isShowBtns) => OpenLingChi?.Invoke(from, isShowBtns);
 
-        /// <summary>The build window's opener for a person; the game opens it from nowhere yet, so it does nothing.</summary>
-        public static void ShowPD_FT_Win(GameObject from, M_PData pd, string type) { }
+        /// <summary>Opens the build window; the game's wiring sets it.</summary>
+        public static Action<GameObject, M_PData, string> OpenPD_FT;
+
+        /// <summary>The build window for a person (a party row's 战斗, a debate person with "论道"); without a person nothing opens.</summary>
+        public static void ShowPD_FT_Win(GameObject from, M_PData pd, string type)
+        {
+            if (pd != null) OpenPD_FT?.Invoke(from, pd, type);
+        }
 
         /// <summary>The score shop's window; it has no screen in this client, so the score goes nowhere.</summary>
         public static void ShowScoreMarketWin(WS_DR_GetShopScoreRC rc) { }

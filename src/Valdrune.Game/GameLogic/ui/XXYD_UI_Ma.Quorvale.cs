@@ -361,6 +361,8 @@ namespace Quorvale
             var h = (int)Math.Round((top.y - c.y) * 2);
             var lower = c.y < 0;
             m_oArrow.transform.localRotationZ = lower ? -90 : 90;
+            // Sprites are drawn unturned: the picture itself points at the target.
+            m_oArrow.spriteName = lower ? UIArt.ArrowDownName : UIArt.ArrowUpName;
             var y = target.name == "中间文字点击" ? c.y : lower ? c.y + h / 2 : c.y - h / 2;
             var a = new Vector3(c.x, y, 0);
             var y2 = lower ? a.y + 20 : a.y - 20;

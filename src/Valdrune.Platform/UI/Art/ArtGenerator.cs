@@ -11,16 +11,18 @@ public sealed record ArtRegion(string Name, int X, int Y, int W, int H, int Bord
 /// levels (the renderer multiplies them by the tint); ink, highlights and backgrounds carry their own colours.
 /// Every picture is a pure function of its size (and, for icons and faces, of the name), so two runs agree.
 /// </summary>
-public static class ArtGenerator
+public static partial class ArtGenerator
 {
     /// <summary>Bump whenever any painter changes what it paints: cached atlases with another version are rebuilt.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     static uint Rgb(uint rgba) => rgba >> 8;
     static readonly uint InkRgb = Rgb(UiStyle.Ink);
 
     /// <summary>What the style atlas holds: name, size and slice border (texels), and its painter.</summary>
-    public static readonly (string name, int w, int h, int border, Action<ArtCanvas> paint)[] Entries =
+    public static readonly (string name, int w, int h, int border, Action<ArtCanvas> paint)[] Entries = StyleEntries().Concat(FigureEntries()).ToArray();
+
+    static (string name, int w, int h, int border, Action<ArtCanvas> paint)[] StyleEntries() => new (string, int, int, int, Action<ArtCanvas>)[]
     {
         ("frame", 96, 96, 32, FrameBody),
         ("frame.ink", 96, 96, 32, FrameInk),
@@ -570,15 +572,20 @@ public static class ArtGenerator
 
     /// <summary>
     /// A portrait bust: face, hair and robe varied by the name (hair style by sex and age, robe colour and hair
-    /// details by the seed), drawn over the tinted disc.
+    /// details by the seed), drawn over the tinted disc. With a <paramref name="realm"/> the robe takes the realm's
+    /// colour, and higher realms add a gold collar trim and a gold hair crown or pin.
     /// </summary>
-    public static void Face(ArtCanvas c, string name, bool female, bool child)
+    public static void Face(ArtCanvas c, string name, bool female, bool child, int realm = -1)
     {
         uint seed = Seed(name);
         int s = c.W;
         float k = s / 64f;
         uint[] robes = { 0x2A6457u, 0x3B4A6Bu, 0x7A2A22u, 0x6B5A3Au, 0x4A443Du, 0x2F5D6Bu };
         uint robe = robes[Hash(1, 0, seed) % robes.Length];
+        if (realm >= 0) robe = Mix(Mix(Tier(Math.Min(realm, UiStyle.TierColors.Length - 1)), 0x000000u, 0.35f), robe, 0.3f + 0.2f * Rand(6, 0, seed));
+        bool trim = realm >= 3, crown = realm >= 2;
+        float browTilt = (Rand(7, 0, seed) - 0.4f) * 2.5f * k;
+        float hairGrey = realm >= 0 && Rand(8, 0, seed) > 0.85f ? 0.35f : 0;
         float skinR = 0.93f - 0.06f * Rand(2, 0, seed), skinG = 0.80f - 0.05f * Rand(3, 0, seed), skinB = 0.66f - 0.04f * Rand(4, 0, seed);
         float headR = (child ? 12.5f : 11f) * k, headY = (child ? 30 : 27) * k, cx = s / 2f;
         bool bun = !female && Rand(5, 0, seed) > 0.3f;
@@ -596,6 +603,7 @@ public static class ArtGenerator
                     // The crossed collar: a white V from the neck down to the chest.
                     float collar = MathF.Abs(MathF.Abs(px - cx) - (s * 0.97f - py) * 0.42f);
                     if (py > s * 0.74f && collar < 1.6f * k) { r = 0.95f; g = 0.92f; b = 0.85f; }
+                    else if (trim && py > s * 0.74f && collar < 3.2f * k) { r = 0.85f; g = 0.69f; b = 0.29f; }
                 }
                 // Neck and face.
                 float neck = RoundRect(px, py, cx, headY + headR * 1.25f, 4 * k, 8 * k, 3 * k);
@@ -621,7 +629,7 @@ public static class ArtGenerator
                 else if (bun) hair = MathF.Max(hair, Cover(Dist(px, py, cx, headY - headR * 1.2f) - 4.5f * k));
                 if (hair > 0)
                 {
-                    float hs = 0.12f + 0.05f * Noise(px / 2f, py / 6f, seed + 3);
+                    float hs = 0.12f + hairGrey + 0.05f * Noise(px / 2f, py / 6f, seed + 3);
                     r = Lerp(r, hs, hair); g = Lerp(g, hs, hair); b = Lerp(b, hs * 1.05f, hair); a = MathF.Max(a, hair);
                 }
                 // Eyes: two short brush strokes.
@@ -630,9 +638,21 @@ public static class ArtGenerator
                     float ey = headY + headR * 0.05f;
                     float e = MathF.Min(Segment(px, py, cx - headR * 0.55f, ey, cx - headR * 0.2f, ey + 0.5f * k, out _), Segment(px, py, cx + headR * 0.2f, ey + 0.5f * k, cx + headR * 0.55f, ey, out _));
                     float eye = Cover(e - 0.9f * k);
+                    // Brows: a short stroke over each eye, their tilt from the seed.
+                    float by = ey - headR * 0.42f;
+                    float brow = MathF.Min(Segment(px, py, cx - headR * 0.6f, by + browTilt, cx - headR * 0.18f, by - browTilt * 0.3f, out _), Segment(px, py, cx + headR * 0.18f, by - browTilt * 0.3f, cx + headR * 0.6f, by + browTilt, out _));
+                    eye = MathF.Max(eye, Cover(brow - 0.5f * k) * 0.7f);
                     r = Lerp(r, 0.12f, eye); g = Lerp(g, 0.1f, eye); b = Lerp(b, 0.1f, eye);
                     float mouth = Cover(Segment(px, py, cx - 2 * k, headY + headR * 0.55f, cx + 2 * k, headY + headR * 0.55f, out _) - 0.6f * k) * 0.7f;
                     r = Lerp(r, 0.7f, mouth); g = Lerp(g, 0.3f, mouth); b = Lerp(b, 0.28f, mouth);
+                }
+                // A gold crown over a man's topknot, a gold pin through a woman's hair, from the second realm.
+                if (crown && !child)
+                {
+                    float gold = female
+                        ? Cover(Segment(px, py, cx - 9 * k, headY - headR * 1.3f, cx + 9 * k, headY - headR * 1.0f, out _) - 0.9f * k)
+                        : bun ? Cover(RoundRect(px, py, cx, headY - headR * 1.2f, 3.2f * k, 2.2f * k, 1 * k)) : 0;
+                    r = Lerp(r, 0.86f, gold); g = Lerp(g, 0.7f, gold); b = Lerp(b, 0.3f, gold); a = MathF.Max(a, gold);
                 }
                 c.SetRgb(x, y, r, g, b, a);
             }

@@ -8,6 +8,8 @@ public enum ArtKind
     Neutral,
     Frame, Page, Landscape, Button, EyeOpenButton, EyeShutButton, Field, ToggleBox, Check, Row,
     Track, Fill, Thumb, Knob, Bead, Dim, Ornament, Ring, Band, Pattern, Portrait, Seal,
+    /// <summary>Figures of the style atlas drawn whole in their own colours: item icons, monsters, buffs, map cells, markers.</summary>
+    Item, Monster, Buff, MapCell, Marker, Arrow, Touch, TitleMark, Figure,
 }
 
 /// <summary>
@@ -15,7 +17,7 @@ public enum ArtKind
 /// of icons and faces painted on demand, and the drawing of a sprite from them (sliced, tiled, stretched, in
 /// layers: a tinted body under untinted ink and light).
 /// </summary>
-public static class UIArt
+public static partial class UIArt
 {
     /// <summary>Off: sprites draw as the flat palette placeholders (what the art is measured against).</summary>
     public static bool enabled = true;
@@ -98,6 +100,7 @@ public static class UIArt
     {
         if (string.IsNullOrEmpty(name)) return ArtKind.Neutral;
         if (IsSealName(name)) return ArtKind.Seal;
+        if (FigureKindOf(name) is ArtKind figure) return figure;
         var n = name.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9').ToLowerInvariant();
         foreach (var (words, kind) in s_rules)
             foreach (var w in words)
@@ -178,6 +181,7 @@ public static class UIArt
             ArtKind.Pattern => s_pattern,
             ArtKind.Portrait => s_portrait,
             ArtKind.Seal => null,
+            >= ArtKind.Item => null,
             _ => s_neutral,
         };
         var page = s_page ?? Page;
@@ -189,6 +193,11 @@ public static class UIArt
         {
             var eye = kind == ArtKind.EyeOpenButton ? s_eyeOpen : s_eyeShut;
             DrawLayer(list, page, eye.R, eye, x0, y0, x1, y1, full, unit, tint, a);
+        }
+        else if (kind >= ArtKind.Item)
+        {
+            var region = Atlas.Region(FigureRegion(kind, name));
+            if (region != null) DrawLayer(list, page, region, s_cell, x0, y0, x1, y1, full, unit, tint, a);
         }
         else if (kind == ArtKind.Portrait || kind == ArtKind.Seal)
         {
@@ -355,6 +364,7 @@ public static class UIArt
             catch (FileNotFoundException) { font = null; }
             ArtGenerator.Seal(c, shown, tier, font);
         }
+        else if (PaintPortrait(c, name)) { }
         // Portrait names of children carry 童, or the age form "-1" the person records add.
         else ArtGenerator.Face(c, name, female: name.Contains('女'), child: name.Contains('童') || name.EndsWith("-1", StringComparison.Ordinal));
     }

@@ -7,6 +7,15 @@ namespace Vosk
         public static ManageWS4DW GI() => s_gi ??= new ManageWS4DW();
 
         public void WS_FreeGetDWList(bool isSend) =>
-            CK_WS_Ma.GI()?.PostWS_Data("", WS_Enum.WS_FreeGetDWList, d => { }, true, isSend);
+            CK_WS_Ma.GI()?.PostWS_Data("", WS_Enum.WS_FreeGetDWList, WS_FreeGetDWListFun, true, isSend);
+
+        /// <summary>Where a party list goes (the dialogue engine's and the map's team members); the game's wiring sets it.</summary>
+        public static System.Action<WS_FreeGetDWListRC> PartyListed;
+
+        /// <summary>The party list, on the main thread; a reply without a list (a refusal) keeps the members as they are.</summary>
+        public void WS_FreeGetDWListFun(string d) => WS_Reply.OnMain<WS_FreeGetDWListRC>(d, rc =>
+        {
+            if (rc?.n != null) PartyListed?.Invoke(rc);
+        });
     }
 }

@@ -119,15 +119,37 @@ namespace Vosk
         public int xy_num;
     }
 
-    /// <summary>Asks for a change of world: true goes to the ascended world.</summary>
+    /// <summary>
+    /// Asks for a change of world (<c>isToFS</c> true: the ascended world) or of zone (<c>daqu</c>): the account, its
+    /// chat count, source, jade, the save to move, the legion, the map resources and the cards, which start empty.
+    /// </summary>
     public class WS_FreeChangeYJ_PreC
     {
+        public int id;
+        public int ChatNum;
+        public int from_id;
+        public int xy_num;
+        public string daqu;
         public bool isToFS;
+        public bool isThread;
+        public SaveData toFS_SD;
+        public MapSL_JunTuan jt_d;
+        public DB_Free4MapRes res_d;
+        public Dictionary<string, YK_NK_C> Ka_Dic = new Dictionary<string, YK_NK_C>();
     }
 
+    /// <summary>One card of a moved account: its time <c>t</c> and its claim time <c>c_t</c>.</summary>
+    public class YK_NK_C
+    {
+        public int t;
+        public int c_t;
+    }
+
+    /// <summary>The switch agreed: the world it goes to and the new login voucher for the other zone.</summary>
     public class WS_FreeChangeYJ_PreRC : WS_NormalRC
     {
         public bool isToFS;
+        public WS_Login4VerifyC m_oVC;
     }
 
     /// <summary>Sets the skill <c>n</c> of the person <c>pd_n</c> at slot <c>idx</c> (568).</summary>

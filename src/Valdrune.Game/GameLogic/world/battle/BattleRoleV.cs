@@ -115,6 +115,8 @@ namespace Vosk
             m_oNameLabel.color = m_cName;
             m_oNameLabel.text = UIMarkup.Escape(name);
             var tx = m_oBRC?.getD()?.m_sTX;
+            // A combatant without a recorded face gets the generated one of their name.
+            if (string.IsNullOrEmpty(tx) && !string.IsNullOrEmpty(name)) tx = UIArt.PortraitName(name, UIArt.LooksFemale(name), 1);
             m_oTouXiangS.spriteName = string.IsNullOrEmpty(tx) ? "portrait" : tx;
             var noPortrait = string.IsNullOrEmpty(tx);
             if (isLeft) m_oTouXiangS.transform.localScale = new Vector3(-1, 1, 1);

@@ -24,10 +24,20 @@ namespace Vosk
             {
                 int.TryParse(d.in_v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var level);
                 var to = d.a_cb_to != null && idx >= 0 && idx < d.a_cb_to.Count ? ManageCharacterAction.Find(d.a_cb_to[idx], true) : null;
-                // the trial window is not built yet; its completion would run the target's map changes
-                DebugLog.Log("ShowTD " + level.ToString(CultureInfo.InvariantCulture) + " " + to?.id);
+                ShowTrial(level, to);
             }
             DebugLog.Log("a_cb_type " + t);
+        }
+
+        /// <summary>
+        /// The heavenly-dao trial of a level: the puzzle shows the target's first reward and, once solved, the target
+        /// node's map changes run.
+        /// </summary>
+        public static void ShowTrial(int level, MC_ActionOne_D to)
+        {
+            var rewardN = to?.rewardName != null && to.rewardName.Count > 0 ? to.rewardName[0] : null;
+            var rewardNum = to?.rewardNum != null && to.rewardNum.Count > 0 ? (int)to.rewardNum[0] : 0;
+            CW4CDZ.ShowTD(level, rewardN, rewardNum, new CDZ_S_TD_CheckCB { finish_only_cb = () => ChatWindow.GI()?.FlushPosTo(to, true) }, true);
         }
 
         /// <summary>

@@ -244,6 +244,7 @@ namespace Vosk
             m_oData = d;
             m_sName = d?.name;
             if (m_oLabel != null) m_oLabel.text = m_sName ?? "";
+            if (m_oSp != null && d != null) m_oSp.spriteName = UIArt.MapCellName(UIArt.MapCellShapeOf(d.name));
         }
 
         public ExploreOne_D getD() => m_oData;

@@ -157,7 +157,9 @@ namespace Vosk
             m_oMapBG = UiKit.Sprite(layer, "BG", "面板", UiStyle.InkSoft, CellSize, CellSize, -4);
             m_oMapBG.color = UiKit.Rgba(0x8FA48AFFu);
             m_oExplorePanel = UiKit.Child(m_oMapClip, "ExplorePanel");
-            m_oPlayerPos = UiKit.Sprite(m_oExplorePanel, "PlayerPos", "圆", UiStyle.Jade, 36, 36, 20).gameObject;
+            var marker = UiKit.Sprite(m_oExplorePanel, "PlayerPos", "圆", UiStyle.Jade, 36, 44, 20, 0, 0, SpriteType.Simple);
+            marker.spriteName = UIArt.MarkerName;
+            m_oPlayerPos = marker.gameObject;
             m_oCmdRow = UiKit.Child(m_oContent, "Commands", 0, -440);
             UiKit.Panel(m_oCmdRow, 12);
             m_oBack = Button(m_oCmdRow, BackL, -270, Back);

@@ -29,8 +29,10 @@ namespace Vosk
             UIManage.ShowPD_FT_Win(from, PersonOf(n), "");
         }
 
-        /// <summary>A debate person's reply (2500, which nothing sends): the person's window in the debate state.</summary>
-        public void WS_LD_PD_OneRC(string d) => WS_Reply.Checked<WS_LD_PD_OneRC>(d, rc =>
+        /// <summary>A debate person's reply (2500): the person's window in the debate state.</summary>
+        public void WS_LD_PD_OneRC(string d) => OpenDebate(d);
+
+        public static void OpenDebate(string d) => WS_Reply.Checked<WS_LD_PD_OneRC>(d, rc =>
             UIManage.ShowPD_FT_Win(StateMenuManage.GI() ? StateMenuManage.GI().gameObject : null, rc.m_oPD, BattleStateMenu.DebateType));
     }
 

@@ -151,6 +151,8 @@ namespace Vosk
                     var gf = ed == null ? "" : BagL_Click.get_GF(ed, s, true, false, null);
                     mind = string.IsNullOrEmpty(gf) ? s : gf;
                 }
+                // the limit-book row is the catalogue's own; it is there before the first tooltip asks for it
+                ED_CS.init4TD_List(false);
                 m_sTD_TuPo_s = ED_CS.getTD_FromWG_N(m_oWG.lsName, m_oWG.lsLV);
                 add = ed?.getAddKV(m_oWG.lsLV, pd?.m_uXinJing ?? 0, -1, pd, false, null) ?? "";
             }
@@ -238,11 +240,30 @@ namespace Vosk
             var book = m_sTD_TuPo_s;
             var pd = m_oD ?? ManagePerson.GI()?.getPlayerD();
             var w = UIManage.GI()?.ShowConfirmWin(string.Format(CultureInfo.InvariantCulture, TuPoAsk, 1, UIMarkup.Escape(book), 20, UIMarkup.Escape(m_sName)), () =>
-                CK_WS_Ma.GI()?.PostWS_Data(new WS_TD_TuPoC { n = m_oWG.lsName, pd_n = pd?.getName() }, WS_Enum.WS_TD_TuPo, WS_TD_TuPoRC, true, true));
+                CK_WS_Ma.GI()?.PostWS_Data(new WS_TD_TuPoC { n = m_oWG.lsName, pd_n = pd?.getName() }, WS_Enum.WS_TD_TuPo, d => WS_TD_TuPoRC(d, pd, m_oWG.lsName), true, true));
             if (w) Quorvale.UIManage.LiftAboveAll(w.gameObject);
         }
 
-        public void WS_TD_TuPoRC(string d) => ManageWS4Normal.GI().ShowNormalRC(WS_Reply.Parse<WS_NormalRC>(d));
+        public void WS_TD_TuPoRC(string d) => WS_TD_TuPoRC(d, null, null);
+
+        /// <summary>
+        /// The server's verdict; once it agrees the player's skill rises the one level the server gave it, so the page
+        /// shows what is stored (a member's record comes back in its own push).
+        /// </summary>
+        public static void WS_TD_TuPoRC(string d, M_PData pd, string skill)
+        {
+            if (!ManageWS4Normal.GI().ShowNormalRC(WS_Reply.Parse<WS_NormalRC>(d))) return;
+            Loom.QueueOnMainThread(() =>
+            {
+                var player = ManagePerson.GI()?.getPlayerD();
+                if (pd == null || !ReferenceEquals(pd, player) || skill == null) return;
+                var w = pd.getWGData(skill);
+                if (w == null) return;
+                w.lsLV += 1;
+                var page = WuGongWinManage.GI();
+                if (page) page.SelClick(page.getNowType());
+            });
+        }
 
         // ---- applying ----
 

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Globalization;
+using Valdrune.Platform;
 using Valdrune.Platform.UI;
 
 namespace Vosk
@@ -211,15 +212,39 @@ namespace Vosk
             else UIManage.GI()?.ShowConfirmWin("你确定要使用" + need + "么？", UseDuJieDan);
         }
 
-        /// <summary>Asks, then sends the ascension; the reply's result window is an empty operation here.</summary>
+        public const string FeiShengDone = "飞升成功，你已踏入上界。";
+
+        /// <summary>Asks, then sends the ascension; once the server agrees the ascended save it returns is installed.</summary>
         public static void FeiSheng() =>
             UIManage.GI()?.ShowConfirmWin(FeiShengText, () =>
                 Manage.GI()?.PostWS_Data(new WS_FreeFS_StartFeiShengC { s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeFS_StartFeiSheng, d =>
                     WS_Reply.OnMain<WS_FreeFS_StartFeiShengRC>(d, rc =>
                     {
                         if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
-                        Manage.GI()?.ResetData();
+                        var m = Manage.GI();
+                        m?.ResetData();
+                        ShowFreeFeiShengWin(m, rc.sd);
                     }), true, true));
+
+        /// <summary>
+        /// The ascension's result: said, the server's new save linked into the model as a downloaded save is, and the
+        /// world started on it as an ascended save arriving.
+        /// </summary>
+        public static void ShowFreeFeiShengWin(Manage m, string sd)
+        {
+            Toast(FeiShengDone);
+            if (string.IsNullOrEmpty(sd)) return;
+            SaveData save;
+            try { save = G_Fun.getObFromJosn<SaveData>(sd); }
+            catch (Newtonsoft.Json.JsonException e)
+            {
+                DebugLog.LogError("ShowFreeFeiShengWin " + e.Message);
+                return;
+            }
+            if (save == null) return;
+            CK_WS_Ma.GI()?.SetSD(save);
+            m?.WS_GetFreeSaveDataFun4_FS(sd, null, true, true);
+        }
 
         /// <summary>Adds a skill at level 1 unless the player has it.</summary>
         public void LearnNew(string name)

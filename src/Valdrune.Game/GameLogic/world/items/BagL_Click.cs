@@ -13,12 +13,14 @@ namespace Vosk
     /// </summary>
     public partial class BagL_Click : Behaviour, IUIClickHandler
     {
-        public const int RowW = 200, RowH = 80;
+        public const int RowW = 200, RowH = 80, IconSize = 56;
         public static readonly Color WornColor = new Color(0.52156866f, 0.52156866f, 0.52156866f, 1);
 
         public UISprite m_oBG;
         public UILabel m_oL;
         public UILabel m_oTZ;
+        /// <summary>The item's drawn icon, left of its text.</summary>
+        public UISprite m_oIcon;
         public string m_sKeyName;
         public string m_sName2;
         public int m_uLV;
@@ -37,7 +39,9 @@ namespace Vosk
             var bg = UiKit.Sprite(parent, name, "物品格", UiStyle.PaperDark, RowW, RowH, 2);
             var row = bg.gameObject.AddComponent<BagL_Click>();
             row.m_oBG = bg;
-            row.m_oL = UiKit.Label(bg.gameObject, "L", "", UiStyle.FontSmall, UiStyle.TextColor, 3);
+            row.m_oIcon = UiKit.Sprite(bg.gameObject, "Icon", "图标", UiStyle.Gold, IconSize, IconSize, 3, -RowW / 2 + IconSize / 2 + 8, 0, SpriteType.Simple);
+            row.m_oIcon.color = Color.white;
+            row.m_oL = UiKit.Label(bg.gameObject, "L", "", UiStyle.FontSmall, UiStyle.TextColor, 3, IconSize / 2 + 4);
             row.m_oTZ = UiKit.Label(bg.gameObject, "TZ", "", UiStyle.FontSmall, UiStyle.TitleColor, 3, RowW / 2 - 16, RowH / 2 - 16);
             return row;
         }
@@ -81,8 +85,20 @@ namespace Vosk
         {
             m_oL.text = RowText(ed, m_sName2, m_uLV, m_oGID?.num ?? 0, batch);
             m_oTZ.text = m_oGID?.getSubTZ() ?? "";
+            if (m_oIcon) m_oIcon.spriteName = IconName(ed, m_sName2);
             var worn = pd != null && m_sKeyName != null && pd.getPDEDByName(m_sKeyName) != null ? WornColor : Color.white;
             if (m_oBG.color != worn) m_oBG.color = worn;
+        }
+
+        /// <summary>The icon of an item: its shape from its type and name, its grade from its realm and the quality word of its name.</summary>
+        public static string IconName(explainsData ed, string name)
+        {
+            int grade = (ed?.JJ_Idx ?? 1) - 1;
+            name ??= ed?.name ?? "";
+            if (name.Contains("极品")) grade += 3;
+            else if (name.Contains("上品")) grade += 2;
+            else if (name.Contains("中品")) grade += 1;
+            return UIArt.ItemName(ed?.type, name, Math.Clamp(grade, 0, ArtGenerator.Grades - 1));
         }
 
         /// <summary>Name with level, "x" and the count (red when the item may not be used now), and in batch mode its price.</summary>

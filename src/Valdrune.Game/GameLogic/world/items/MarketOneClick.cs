@@ -31,6 +31,8 @@ namespace Vosk
         public string isRandType = "";
         public static Quorvale.ConfirmWin m_oConfirmWin;
         UILabel m_oL;
+        /// <summary>The goods' drawn icon at the row's left.</summary>
+        public UISprite m_oIcon;
 
         public static MarketOneClick Build(GameObject parent)
         {
@@ -38,6 +40,8 @@ namespace Vosk
             UIHitArea.Add(sp.gameObject);
             var row = sp.gameObject.AddComponent<MarketOneClick>();
             row.m_oL = Quorvale.UiKit.Label(sp.gameObject, "L", "", UiStyle.FontSmall, UiStyle.Ink, 43);
+            row.m_oIcon = Quorvale.UiKit.Sprite(sp.gameObject, "Icon", "图标", UiStyle.Gold, BagL_Click.IconSize, BagL_Click.IconSize, 43, -(MarketWin.SvW - 10) / 2 + BagL_Click.IconSize / 2 + 10, 0, SpriteType.Simple);
+            row.m_oIcon.color = Color.white;
             UiKit.Feedback(sp.gameObject);
             return row;
         }
@@ -62,6 +66,7 @@ namespace Vosk
         public void setD(string n, int count, bool buy, string sellName, string color, MarketTypeE kind, int level, double price, GoodsInfoData gid, string randType)
         {
             m_oL.text = RowText(n, count, color, kind, level, price, gid);
+            if (m_oIcon) m_oIcon.spriteName = BagL_Click.IconName(gid?.toED(n, 0, false) ?? ManageExplains.GI()?.getExplainByName(n), n);
             lv = level;
             m_oHaveNum = count;
             m_oGID = gid;

@@ -47,6 +47,7 @@ namespace Vosk
             row.内容 = Quorvale.UiKit.Label(go, "内容", "", UiStyle.FontNormal, UiStyle.Ink, 43, -250, -40, TextW);
             row.内容.rawPivot = Pivot.TopLeft;
             row.内容.gameObject.AddComponent<BtnC>();
+            BtnC.TagActions[ManageWS4Normal.ZhuChuTag] = b => ManageWS4Normal.GI().WS_ZM_Leave(true, ManageWS4Normal.MemberId(b.getD()));
             return row;
         }
 
@@ -111,9 +112,21 @@ namespace Vosk
                 one.sp = "star";
                 headSp.width = 65;
             }
-            headSp.spriteName = one.sp;
+            // A person's own generated face: seeded by the name, the sex of the avatar they chose and their realm.
+            if (string.IsNullOrEmpty(one.n)) headSp.spriteName = one.sp;
+            else
+            {
+                headSp.width = HeadW;
+                int realm = UIArt.RealmOf(境界.text);
+                headSp.spriteName = UIArt.PortraitName(one.n ?? "", one.sp.Contains('女') || (!one.sp.Contains('男') && UIArt.LooksFemale(one.n)), realm);
+                headSp.color = UIColor.ToColor(UiStyle.TierColors[Math.Min(realm, UiStyle.TierColors.Length - 1)]);
+            }
             内容.text = body;
-            头像.setCB(头像C);
+            // on the sect channel another member's portrait is their expel button; one's own says who it is
+            var expel = c_e == ChatMode.ZongMen && one.pd_id > 0 && one.pd_id != (LocalData.getSD()?.db_id ?? -1);
+            头像.tag = expel ? ManageWS4Normal.ZhuChuTag : null;
+            头像.setD(expel ? one.pd_id.ToString(System.Globalization.CultureInfo.InvariantCulture) : null);
+            头像.setCB(expel ? null : 头像C);
             内容.GetComponent<BtnC>().setCB(内容C);
             foreach (var go in new[] { 头像.gameObject, 内容.gameObject })
                 (go.GetComponent<UIDragScrollView>() ?? go.AddComponent<UIDragScrollView>()).scrollView = sv ? sv.sv : null;

@@ -32,13 +32,14 @@ namespace Vosk
             KeySwordArt = "fs_参悟", KeyTraining = "fs_历练", KeyElementTraining = "fs_五行之境", KeyAge = "跨服战_查询道龄",
             KeyAppraise = "free_鉴定五行", KeyFragments = "fs_买碎片", KeyLimited = "fs_灵玉商城", KeyEquipShop = "fs_装备商城",
             KeyMystery = "fs_仙玉商城", KeyEconomy = "free_灵石仓库", KeyEncounters = "qy_open", KeyTopUp = "fs_累充",
-            KeyGroup = "fs_加群确定", KeyAlchemy = "free_炼丹", KeyForging = "free_炼器", KeyCooking = "free_烹饪";
+            KeyGroup = "fs_加群确定", KeyAlchemy = "free_炼丹", KeyForging = "free_炼器", KeyCooking = "free_烹饪",
+            KeyAscend = "free_飞升";
 
         /// <summary>Every dialogue key of the one-shot services and the crafting windows.</summary>
         public static readonly string[] ServiceKeys =
         {
             KeyPermit, KeyBeggar, KeyTakeSons, KeySeek, KeySwordArt, KeyTraining, KeyElementTraining, KeyAge, KeyAppraise, KeyFragments,
-            KeyLimited, KeyEquipShop, KeyMystery, KeyEconomy, KeyEncounters, KeyTopUp, KeyGroup, KeyAlchemy, KeyForging, KeyCooking,
+            KeyLimited, KeyEquipShop, KeyMystery, KeyEconomy, KeyEncounters, KeyTopUp, KeyGroup, KeyAlchemy, KeyForging, KeyCooking, KeyAscend,
         };
 
         /// <summary>Whether the last training-information request asked for the five-element variant.</summary>
@@ -84,6 +85,7 @@ namespace Vosk
                 case KeyAlchemy: LifeSkill.LianDan(); return true;
                 case KeyForging: LifeSkill.LianQi(ForgingKind); return true;
                 case KeyCooking: LifeSkill.LianQi(LianQiUI.Cooking); return true;
+                case KeyAscend: XiuLianManage.FeiSheng(); return true;
                 default: return false;
             }
         }
