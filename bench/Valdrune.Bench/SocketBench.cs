@@ -49,6 +49,8 @@ public sealed class SocketBench : IBench
             });
             var script = ZoneScript.Attach(server.Context);
             script.SkipLogin = true;
+            // nothing reads the requests back; kept, they would grow the heap by every body sent
+            script.KeepReceived = false;
             var run = new Quorvale.WS_Run { Timer = new NoGuard() };
             var open = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             run.Start("127.0.0.1", server.ZonePorts[0].ToString(), () => open.TrySetResult());

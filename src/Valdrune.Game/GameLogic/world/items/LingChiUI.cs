@@ -221,8 +221,8 @@ namespace Vosk
             foreach (var g in kept)
             {
                 var baseN = g.baseN;
-                var p = gen.getD4Name(baseN, 0, false);
-                if (p == null || (e != null && !p.isHave(e))) continue;
+                // only asked whether the profile is there: no copy of it per entry
+                if (!gen.HasProfile(baseN, e)) continue;
                 BagL_Click row;
                 if (i < m_oSpare.Count) row = m_oSpare[i];
                 else m_oSpare.Add(row = m_oGoodOne(m_oSVContent));
