@@ -146,11 +146,13 @@ public class DialogueServerTests
     public async Task A_stronghold_fight_is_computed_against_its_local_cultivator_and_a_fight_without_a_place_is_refused()
     {
         await using var s = await LoggedIn();
-        var rc = await s.Post<WS_BattleAtkCityRC>(WS_Enum.WS_BattleAtkCity, new WS_BattleAtkCityC { pos = "x_1_y_1", type = "进攻据点" });
+        // the village on the world map is held by one local cultivator
+        var rc = await s.Post<WS_BattleAtkCityRC>(WS_Enum.WS_BattleAtkCity, new WS_BattleAtkCityC { pos = "x_-1_y_3", type = "进攻据点" });
         Assert.True(rc.isSuc, rc.tips);
         var rec = Read<MB_RecData>(rc.recData);
         Assert.True(rec.is_end);
         Assert.Contains(rec.m_aryInitRoleD, r => !r.m_bIsLeft && r.GetName() == ExploreCityPosD_One.LocalDefender);
         Assert.False((await s.Post<WS_BattleAtkCityRC>(WS_Enum.WS_BattleAtkCity, new WS_BattleAtkCityC { type = "进攻据点" })).isSuc);
+        Assert.False((await s.Post<WS_BattleAtkCityRC>(WS_Enum.WS_BattleAtkCity, new WS_BattleAtkCityC { pos = "x_1_y_1", type = "进攻据点" })).isSuc);
     }
 }

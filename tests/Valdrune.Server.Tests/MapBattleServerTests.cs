@@ -57,14 +57,15 @@ public class MapBattleServerTests
     }
 
     [Theory]
-    [InlineData(WS_Enum.WS_FreeGetB_GetDefend)]
-    [InlineData(WS_Enum.WS_FreeGetB_WeiGongGetDef)]
-    public async Task A_city_of_this_server_is_held_by_its_local_cultivator(WS_Enum e)
+    [InlineData(WS_Enum.WS_FreeGetB_GetDefend, "x_-1_y_3", new[] { ExploreCityPosD_One.LocalDefender })]
+    [InlineData(WS_Enum.WS_FreeGetB_WeiGongGetDef, "-2_-2", new[] { "血煞门护法", "血煞门弟子", "血煞门弟子" })]
+    [InlineData(WS_Enum.WS_FreeGetB_GetDefend, "x_1_y_1", null)]
+    public async Task A_city_is_held_by_its_garrison_and_a_cell_without_a_city_is_refused(WS_Enum e, string pos, string[] def)
     {
         await using var l = await LoggedIn();
-        var raw = await l.Post(e, WS_FrameCodec.BodyOf(new WS_FreeGetB_GetDefendC { pos = "x_1_y_1" })).WaitAsync(ZoneLoopback.Wait);
+        var raw = await l.Post(e, WS_FrameCodec.BodyOf(new WS_FreeGetB_GetDefendC { pos = pos })).WaitAsync(ZoneLoopback.Wait);
         var rc = Read<WS_FreeGetB_GetDefendRC>(raw);
-        Assert.True(rc.isSuc);
-        Assert.Equal(new[] { ExploreCityPosD_One.LocalDefender }, rc.def);
+        Assert.Equal(def != null, rc.isSuc);
+        if (def != null) Assert.Equal(def, rc.def);
     }
 }

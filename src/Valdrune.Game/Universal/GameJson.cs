@@ -72,6 +72,26 @@ public static class GameJson
 
     public static string Write(object o, JsonSerializerSettings settings) => JsonConvert.SerializeObject(o, settings);
 
+    [ThreadStatic] static System.Text.StringBuilder t_large;
+
+    /// <summary>
+    /// The same text as <see cref="Write"/>, for large records written often (a battle record for every battle
+    /// the server computes): the builder is kept per thread and starts large, so the text is not regrown.
+    /// </summary>
+    public static string WriteLarge(object o, JsonSerializerSettings settings)
+    {
+        var sb = t_large ??= new System.Text.StringBuilder(64 * 1024);
+        sb.Clear();
+        var serializer = JsonSerializer.CreateDefault(settings);
+        using (var sw = new System.IO.StringWriter(sb, System.Globalization.CultureInfo.InvariantCulture))
+        using (var jw = new JsonTextWriter(sw) { Formatting = serializer.Formatting })
+            serializer.Serialize(jw, o);
+        var text = sb.ToString();
+        // one huge record does not keep its builder for the thread's life
+        if (sb.Capacity > 1 << 20) t_large = null;
+        return text;
+    }
+
     public static T Read<T>(string text, JsonSerializerSettings settings) => JsonConvert.DeserializeObject<T>(text, settings);
 
     /// <summary>The text as a tree of any JSON value, for code that walks it instead of binding a record.</summary>

@@ -82,7 +82,10 @@ public sealed class MapBattleHandler : IZoneMessageHandler
     }
 }
 
-/// <summary>The defenders of a city (501, and 504 for a siege): no city of this server has a garrison, so the place's local cultivator holds it.</summary>
+/// <summary>
+/// The defenders of a city (501, and 504 for a siege): the garrison the stored save gives the world map's city at
+/// the cell; nothing is stored.
+/// </summary>
 public abstract class DefendersHandler : IZoneMessageHandler
 {
     public abstract WS_Enum Message { get; }
@@ -92,7 +95,13 @@ public abstract class DefendersHandler : IZoneMessageHandler
         if (SessionAccounts.Of(request.Session) == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var body = request.Read<JObject>();
         if (body == null || body["pos"] is not JValue) return Task.FromResult<string?>(Replies.Failed(MapBattleHandler.NoBattleTips));
-        return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeGetB_GetDefendRC { isSuc = true, def = new List<string> { ExploreCityPosD_One.LocalDefender } }));
+        var pos = (string?)body["pos"];
+        return DaySteps.RunAsync(request, (online, _, _) =>
+        {
+            var city = Cities.ServerCities.At(CityRules.LoadTable(), pos);
+            if (city == null) return DayStepResult.Refused(Cities.ServerCities.NoCityTips);
+            return DayStepResult.Read(new WS_FreeGetB_GetDefendRC { isSuc = true, def = CityRules.Defenders(online, city) });
+        });
     }
 }
 

@@ -47,12 +47,27 @@ public static class ServerBattles
         if (rightFormation > 0) rec.addTeamBuff(MB_RecData.TeamBuffName, false, rightFormation, true);
         using (RandSource.Seed(seed))
         {
-            var ia = ManagerBattle.Load(rec, null) ?? throw new InvalidOperationException("the battle " + name + " could not be loaded");
+            BattleFault fault;
             var decided = false;
-            foreach (var c in ia.m_dic_go.Values) decided |= c.isBattleEnd();
-            // removal frees the name and the controllers whatever happened
-            ManagerBattle.onBattleEnd(name);
-            if (!decided) throw new InvalidOperationException("the battle " + name + " ended undecided");
+            try
+            {
+                var ia = ManagerBattle.Load(rec, null) ?? throw new InvalidOperationException("the battle " + name + " could not be loaded");
+                fault = ia.m_oFault;
+                foreach (var c in ia.m_dic_go.Values) decided |= c.isBattleEnd();
+            }
+            catch (Exception e)
+            {
+                fault = new BattleFault(name, rec.m_arySequenceAction?.Count ?? 0, null, e);
+            }
+            finally
+            {
+                // removal frees the name and the controllers whatever happened
+                ManagerBattle.onBattleEnd(name);
+            }
+            // an engine fault is no outcome: the request that asked for the battle fails, nothing is stored or charged,
+            // and the one log line of the failed request carries the seed that re-runs it
+            if (fault != null) throw new BattleFaultException(fault, seed);
+            if (!decided) throw new InvalidOperationException("the battle " + name + " seed " + seed + " ended undecided");
         }
         rec.is_end = true;
         rec.isPause = false;

@@ -1,4 +1,5 @@
 using Valdrune.Server.Battle;
+using Valdrune.Server.Cities;
 using Valdrune.Server.Days;
 using Valdrune.Server.Protocol;
 using Vosk;
@@ -6,12 +7,13 @@ using Vosk;
 namespace Valdrune.Server.Dialogue;
 
 /// <summary>
-/// An attack or siege of a stronghold (403): the character against the place's local cultivator (a match made
-/// from the character's own combatant), computed and stored by the battle engine; the save does not change.
+/// An attack or siege of a stronghold (403): the character against the garrison the stored save gives the city,
+/// computed and stored by the battle engine. A win makes the city the character's, and he its defender, in the
+/// stored save before the reply goes out; a loss changes nothing.
 /// </summary>
 public sealed class AttackCityHandler : IZoneMessageHandler
 {
-    public const string NoPlaceTips = "该位置没有可以进攻的据点。";
+    public const string NoPlaceTips = ServerCities.NoCityTips;
 
     public WS_Enum Message => WS_Enum.WS_BattleAtkCity;
 
@@ -23,11 +25,19 @@ public sealed class AttackCityHandler : IZoneMessageHandler
         {
             if (string.IsNullOrEmpty(c.pos)) return DayStepResult.Refused(NoPlaceTips);
             if (online.m_oPlayer == null) return DayStepResult.Refused(PracticeBattleHandler.NoCharacterTips);
+            var city = ServerCities.At(CityRules.LoadTable(), c.pos);
+            if (city == null) return DayStepResult.Refused(NoPlaceTips);
+            var owner = ServerCities.OwnerOf(online);
+            if (CityRules.FirstOwner(online, city) == owner) return DayStepResult.Refused(ServerCities.OwnCityTips);
             var me = Calculate.getBRD_ByPData(online.m_oPlayer, true, false);
-            var foe = me.clone();
-            foe.SetName(ExploreCityPosD_One.LocalDefender);
-            var (rec, _) = ServerBattles.ComputeAndStore(records, new[] { me }, new[] { foe }, MB_RecTypeE.Default);
-            return DayStepResult.Read(new WS_BattleAtkCityRC { isSuc = true, recData = SysFun.getObToJosn(rec, Newtonsoft.Json.Formatting.None) });
+            var foes = new List<BattleRoleData>();
+            foreach (var n in CityRules.Defenders(online, city)) foes.Add(ServerCities.Defender(me, n, online));
+            if (foes.Count == 0) foes.Add(ServerCities.Defender(me, ExploreCityPosD_One.LocalDefender, online));
+            var (rec, _) = ServerBattles.ComputeAndStore(records, new[] { me }, foes, MB_RecTypeE.Default);
+            var rc = new WS_BattleAtkCityRC { isSuc = true, recData = SysFun.getObToJosn(rec, Newtonsoft.Json.Formatting.None) };
+            if (!rec.isLeftWin) return DayStepResult.Read(rc);
+            CityRules.Capture(online, city.getPosS(), owner, online.m_oPlayer.getName());
+            return DayStepResult.Stored(rc, true);
         });
     }
 }

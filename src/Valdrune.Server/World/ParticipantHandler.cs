@@ -23,9 +23,12 @@ public sealed class GetParticipantHandler : IZoneMessageHandler
         if (string.IsNullOrEmpty(name)) return Replies.Failed(UnknownTips);
         var saves = StoredSaves(request.Context.Database);
         var pd = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => Find(saves, name));
-        return pd == null
-            ? Replies.Failed(UnknownTips)
-            : Reply(pd);
+        if (pd != null) return Reply(pd);
+        // a garrison's men are no stored players: their name is all there is to know
+        var garrison = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => IsGarrison(name));
+        return garrison
+            ? ZoneRequest.Write(new WS_FreeGetB_GetPD_RC { isSuc = true, name = name })
+            : Replies.Failed(UnknownTips);
     }
 
     /// <summary>The person record, and its name as the battle messages read the reply.</summary>
@@ -34,6 +37,15 @@ public sealed class GetParticipantHandler : IZoneMessageHandler
         var j = JObject.Parse(ZoneRequest.Write(new WS_FreeRK_One_PD_InfoRC { isSuc = true, pd = pd, isBattleInfo = true }));
         j["name"] = pd.getName();
         return j.ToString(Newtonsoft.Json.Formatting.None);
+    }
+
+    /// <summary>Whether a name is one of the shipped cities' defenders.</summary>
+    static bool IsGarrison(string name)
+    {
+        if (name == ExploreCityPosD_One.LocalDefender) return true;
+        foreach (var c in CityRules.LoadTable().data.Values)
+            if (c?.defend != null && c.defend.Contains(name)) return true;
+        return false;
     }
 
     /// <summary>The first stored save whose player bears the name; unreadable saves are passed over.</summary>

@@ -86,4 +86,27 @@ public class ActionFactoryTests
         step.fA_ID = 4242;
         Assert.Throws<KeyNotFoundException>(() => MBR_Action.GI().createA_ByData(step, owner));
     }
+
+    /// <summary>
+    /// The battle copy copies members and gives the copy its own collections; a new member holding anything but
+    /// a value, a text or one of these parts would be shared between every copy, so it must join the copy.
+    /// </summary>
+    [Fact]
+    public void Every_part_an_action_holds_by_reference_is_one_the_battle_copy_knows()
+    {
+        var known = new HashSet<string> { "m_oData", "m_aryTargetD", "m_aryTargetD_Name", "m_uLvExp", "eWX_Type", "m_oAddBRD", "m_oAddPerLVBRD", "m_oAddSumLVBRD" };
+        foreach (var t in new[] { typeof(BR_BaseAction), typeof(BR_NG) })
+            foreach (var f in t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+                if (!f.FieldType.IsValueType && f.FieldType != typeof(string)) Assert.Contains(f.Name, known);
+
+        var a = new BR_BaseAction { m_sName = "烈焰掌", m_uLvExp = new[] { 10, 20 }, eWX_Type = new[] { BR_WXType.火 } };
+        a.m_aryTargetD_Name.Add("甲_r_0");
+        a.m_aryTargetD = new List<BattleRoleData> { new() };
+        var c = a.clone();
+        c.m_uLvExp[0] = 99;
+        c.eWX_Type[0] = BR_WXType.水;
+        c.m_aryTargetD_Name.Add("乙_r_1");
+        c.m_aryTargetD.Clear();
+        Assert.Equal((10, BR_WXType.火, 1, 1), (a.m_uLvExp[0], a.eWX_Type[0], a.m_aryTargetD_Name.Count, a.m_aryTargetD.Count));
+    }
 }

@@ -113,11 +113,13 @@ public class BattleActionTests
     }
 
     [Theory]
-    [InlineData(1, 30, 100, 97)]
+    // level 1 tests a cost of 3 before the choice, yet the whole 30 is paid
+    [InlineData(1, 30, 100, 70)]
     [InlineData(10, 30, 100, 70)]
     [InlineData(1, 30, 2, 0)]
+    [InlineData(1, 30, 30, 0)]
     [InlineData(10, 0, 100, 100)]
-    public void The_end_of_an_action_charges_the_shown_cost_never_below_zero(int lv, int sub, int mp, int left)
+    public void The_end_of_an_action_charges_the_base_cost_never_below_zero(int lv, int sub, int mp, int left)
     {
         var owner = new BattleRoleData { mp = mp, max_mp = 100 };
         var a = Action(lv: lv);

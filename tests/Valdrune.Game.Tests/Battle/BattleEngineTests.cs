@@ -16,6 +16,8 @@ public class BattleEngineTests
         public Engine(int seed = 7)
         {
             W = new BattleWorld(seed);
+            // the player's controls without a window: what the engine tells them is kept, nothing is drawn
+            if (PlayerControl.GI() == null) new Valdrune.Platform.GameObject("PlayerControl").AddComponent<PlayerControl>();
             ManagerBattle.m_listIA.Clear();
             ManagerBattle.ResetRegistry();
             ManagerObject.m_sManagerObject = null;
@@ -181,7 +183,7 @@ public class BattleEngineTests
     }
 
     [Fact]
-    public void A_replay_that_disagrees_with_its_record_ends_with_the_stored_winner_and_logs_the_mismatch()
+    public void A_replay_that_disagrees_with_its_record_is_refused_with_the_stored_winner_kept_and_the_mismatch_logged_once()
     {
         using var e = new Engine(3);
         var rec = Duel("bad_1");
@@ -192,13 +194,20 @@ public class BattleEngineTests
         replay.isImmediatelyEnd = true;
         replay.bIsBattleHaveView = false;
         replay.m_aryRunRoleD[0].hp -= 1;
+        // a new battle window for the replay
+        PlayerControl.GI().init();
         var ends = PlayerControl.m_sPlayerControl.m_uEndShows;
         DebugLog.ClearRecent();
         var ia = ManagerBattle.Load(replay, null);
-        Assert.Contains(DebugLog.Recent(), l => l.Level == LogLevel.Error && l.Text.Contains("HP "));
+        var error = Assert.Single(DebugLog.Recent(), l => l.Level == LogLevel.Error);
+        Assert.Contains("HP ", error.Text);
+        Assert.Contains("bad_replay", error.Text);
+        Assert.NotNull(ia.m_oFault);
         Assert.Equal(rec.isLeftWin, replay.isLeftWin);
         Assert.All(ia.m_dic_go.Values, c => Assert.True(c.isBattleEnd()));
-        Assert.Equal(ends + 1, PlayerControl.m_sPlayerControl.m_uEndShows);
+        // no result is shown: the end panel says the replay is refused
+        Assert.Equal(ends, PlayerControl.m_sPlayerControl.m_uEndShows);
+        Assert.Equal(MB_RecString.BadReplayText, PlayerControl.m_sPlayerControl.m_sEndText);
     }
 
     [Fact]

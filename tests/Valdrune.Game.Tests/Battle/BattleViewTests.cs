@@ -20,7 +20,7 @@ public class BattleViewTests : IDisposable
         Quorvale.UiKit.Child(root, "UIManage").AddComponent<Quorvale.UIManage>();
         if (ManageBattleBuff.GI().oBattleBuffList.name_data.Count == 0) ManageBattleBuff.GI().onStart();
         _win = BattleWindow.Create(root);
-        PlayerControl.m_sPlayerControl.init(_win);
+        _win.m_oPC.init();
         _world.Host.Step();
     }
 
@@ -65,6 +65,50 @@ public class BattleViewTests : IDisposable
         Assert.Equal("1_False", right.gameObject.name);
         left.updateHP(25, 100);
         Assert.Equal(("25", 0.25f), (left.m_oHP.text, left.m_oHP_Slider.value));
+    }
+
+    [Theory]
+    // hp, per-turn HP, per-turn true qi (true qi full), HP label, true-qi label (null: not shown)
+    [InlineData(90, 20, 5, "+10", "+5")]
+    [InlineData(100, 20, 5, null, "+5")]
+    [InlineData(50, 0, 0, null, null)]
+    public void A_turns_regeneration_shows_what_healed_and_the_true_qi_it_gives(int hp, int perHp, int perMp, string hpText, string mpText)
+    {
+        var v = View("林远", true, 0);
+        var d = v.m_oBRC.getD();
+        d.hp = hp;
+        d.mp = d.max_mp;
+        d.per_hp_add = perHp;
+        d.per_mp_add = perMp;
+        new BattleRoleData_A(d).flushNG(false, d);
+        Assert.Equal(hpText != null, v.m_oNG_V.gameObject.activeSelf);
+        Assert.Equal(mpText != null, v.m_oL_Fix_MP.gameObject.activeSelf);
+        if (hpText != null) Assert.Equal(hpText, v.m_oNG_V.text);
+        if (mpText != null) Assert.Equal(mpText, v.m_oL_Fix_MP.text);
+    }
+
+    [Fact]
+    public void The_window_carries_the_players_controls_with_the_round_label_and_a_later_window_takes_over_an_end_action()
+    {
+        var pc = PlayerControl.GI();
+        Assert.Same(_win.m_oPC, pc);
+        Assert.Same(_win, pc.m_oWin);
+        Assert.Same(_win.m_oHuiHeL, pc.m_oHuiHeL);
+        pc.SetHuiHe(3, 60);
+        _world.Host.Step();
+        Assert.Equal("回合 3 / 60", pc.m_oHuiHeL.text);
+
+        // an end action handed over before any window exists waits on a bare controller, and the window keeps it
+        EngineObject.Destroy(_win.gameObject);
+        _world.Host.Step();
+        Assert.Null(PlayerControl.GI());
+        var ended = 0;
+        var bare = PlayerControl.Ensure();
+        bare.SetEndClickCB(() => ended++);
+        var next = BattleWindow.Create(UIRoot.Create().gameObject);
+        Assert.Same(next.m_oPC, PlayerControl.GI());
+        next.m_oPC.BattleEndClick();
+        Assert.Equal(1, ended);
     }
 
     [Fact]
@@ -164,7 +208,7 @@ public class BattleViewTests : IDisposable
         pc.AutoPlay();
         Assert.Equal((false, PlayerControl.ManualLabel), (PlayerControl.isAutoMode, _win.m_oAutoL.text));
         // a net battle runs at speed 1 whatever is stored
-        pc.init(_win);
+        pc.init();
         pc.onBattleReload(new MB_RecData { sRecBattleName = "n", bIsNetBattle = true });
         Assert.Equal((1, 1f), (pc.now_speed, Time.timeScale));
     }

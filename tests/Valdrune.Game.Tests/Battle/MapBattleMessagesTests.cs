@@ -91,8 +91,9 @@ public class MapBattleMessagesTests : IAsyncLifetime
         var cm = Vosk.CharacterManage.GI();
         var battle = MWS_Battle.GI();
         // both in flight before either reply: an attack and a siege
-        battle.WS_FreeGetB_GetDefend("x_1_y_1", Setup("甲"));
-        battle.WS_FreeGetB_WeiGongGetDef("x_2_y_2", Setup("乙"));
+        // the world map's village, once by its cell key and once by its position text
+        battle.WS_FreeGetB_GetDefend("x_-1_y_3", Setup("甲"));
+        battle.WS_FreeGetB_WeiGongGetDef("-1_3", Setup("乙"));
         _w.StepUntil(() => cm.getWinList().Count(w => w && w.m_oE_Type == CW_TypeEnum.驻守) == 2, "both garrison windows");
         var wins = cm.getWinList().Where(w => w && w.m_oE_Type == CW_TypeEnum.驻守).ToList();
         Assert.Equal(new[] { ("甲", MWS_Battle.进攻, "r-甲"), ("乙", MWS_Battle.围攻, "r-乙") },

@@ -17,7 +17,7 @@ public class NetStepTests : IDisposable
     {
         new GameObject("Loom").AddComponent<Quorvale.Loom>();
         _win = BattleWindow.Create(UIRoot.Create().gameObject);
-        PlayerControl.m_sPlayerControl.init(_win);
+        _win.m_oPC.init();
         _b.Rec.bIsNetBattle = true;
         _b.IA.sRecBattleName = _b.Rec.sRecBattleName;
         _world.Host.Step();

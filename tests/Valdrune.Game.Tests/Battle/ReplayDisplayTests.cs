@@ -71,10 +71,12 @@ public class ReplayDisplayTests : IDisposable
         using var w = new BattleWorld();
         w.Rec.sRecBattleName = "比武_3";
         var role = w.Role("甲", true, 0);
+        // the shown battle's controls (a bare one: this world builds no battle window)
+        var pc = PlayerControl.Ensure();
         CK_WS_Ma.getBattleState(SysFun.getObToJosn(new WS_GetBattleStateRC { recName = "比武_3", roleName = role.getD_Name(), time = 9, nowStep = 4, maxStep = 30, isPause = true }, Newtonsoft.Json.Formatting.None));
         _host.Step(2);
         Assert.Equal(9, role.getC().netTurnTime);
-        Assert.Equal("回合 4 / 30", PlayerControl.m_sPlayerControl.m_sHuiHe);
+        Assert.Equal("回合 4 / 30", pc.m_sHuiHe);
         Assert.True(w.Rec.isPause);
         CK_WS_Ma.WS_CK_BattleRun("");
         _host.Step(2);

@@ -124,6 +124,24 @@ public class StateCardFlowTests : IAsyncLifetime
     static string Card(StateMenuManage m) => m.m_oStateMenu.m_oSX_Show.PlainText();
 
     [Fact]
+    public void A_tap_on_the_cards_state_of_mind_explains_it_in_a_card_without_buttons()
+    {
+        LoggedIn(_ => { });
+        var m = OpenMenu();
+        var label = m.m_oStateMenu.m_oXinJingL;
+        Assert.Equal(XinJingClick.EntryName, label.text);
+        _w.StepUntil(() => UIInputGate.IsOn, "the input open");
+        UICamera.Raycast(label.transform.position, UICamera.eventReceiverMask, out var hit);
+        Assert.True(hit == label.gameObject, "topmost there: " + hit?.name + " under " + hit?.transform.parent?.name);
+        Press(label.gameObject);
+        _w.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin, "the state-of-mind card");
+        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        var entry = ManageExplains.GI().getExplainByName(XinJingClick.EntryName);
+        Assert.Equal(entry.name, UIMarkup.StripTags(card.m_oTitleL.text));
+        Assert.Contains("心境越低越是冷静", UIMarkup.StripTags(card.m_oContentL.text));
+    }
+
+    [Fact]
     public void The_card_shows_every_link_keeps_a_reorder_stores_a_smart_cast_choice_takes_a_pill_and_switches_a_slot()
     {
         Vosk.ManageSetting.GI().SetString(StateMenu.SaveKey, "{\"e_list\":[\"功法信息\",\"其他信息\",\"队友信息\",\"基础属性\"]}");

@@ -88,6 +88,7 @@ public class ShippedDataCheck
         ("dungeons", () => new FuBenD_Ma().OnStart()),
         ("progress dungeons' feeding and rewards", CheckProgressDungeons),
         ("dialogue tables and subjects of the online world and of chapter 1", LoadDialogue),
+        ("the world map's cities, their factions, cells and dialogues, and the day events", CityDataChecks.CheckCities),
         ("the village's service persons: every service key, the persons visited and the rows they lead to", CheckVillageServices),
         ("quiz questions and the dungeon rows that ask them", CheckQuizQuestions),
         ("mining's ore kinds in the catalogue", CheckOres),
@@ -445,7 +446,7 @@ public class ShippedDataCheck
     static void LoadDialogue()
     {
         var cm = Vosk.CharacterManage.Ensure();
-        foreach (var (chapter, part) in new[] { (100, 1), (100, 11), (100, 34), (1, 1) })
+        foreach (var (chapter, part) in new[] { (100, 1), (100, 2), (100, 11), (100, 34), (1, 1) })
         {
             cm.start(chapter, part);
             foreach (var id in ManageCharacterAction.FixedIds)

@@ -271,7 +271,8 @@ public class DialogueRewardServerTests : IAsyncLifetime
         // a stronghold fight of a garrison window: the server's record, then the row's win or loss row
         StepUntil(() => cm.getTopWin() == null, "the windows gone");
         var garrison = new CharacterBattleData { name = ExploreCityPosD_One.LocalDefender, m_oData = ManageCharacterAction.GI().getActionByID("3421", false) };
-        Manage.GI().ShowBattle(new List<CharacterBattleData> { garrison }, Manage.进攻据点, "x_1_y_1", "3420", "3421", false, null);
+        // the world map's village, held by one local cultivator
+        Manage.GI().ShowBattle(new List<CharacterBattleData> { garrison }, Manage.进攻据点, "x_-1_y_3", "3420", "3421", false, null);
         StepUntil(() => Received(WS_Enum.WS_BattleAtkCity) == 1, "the stronghold fight");
         lines = ChatWindow.GI().lines.Count;
         var siege = ReplayAndEnd();

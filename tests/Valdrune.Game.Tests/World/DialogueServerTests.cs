@@ -125,12 +125,13 @@ public class DialogueServerTests : IAsyncLifetime
         var other = store.Create("zhao", "pw")!;
         store.PutSave(other.Id, @"{""db_id"":92,""sd_type"":1,""m_oPlayer"":{""SurName"":""赵敢""},""ck_sd"":{""_m_oPlayer"":{}}}");
         var cm = LogIn(store, "lin");
-        Vosk.CharacterWin.WS_FreeGetB_GetPD("3_4", "赵敢", "");
+        Vosk.MWS_Battle.GI().WS_FreeGetB_GetPD("3_4", "赵敢", "");
         StepUntil(() => cm.getTopWin() != null, "the participant's window");
         Assert.Equal("赵敢", cm.getTopWin().getCharacterName());
-        Assert.NotNull(ManagePerson.GI().m_dicNetName4PD.GetValueOrDefault("赵敢"));
+        // the reply's name joins the party names, which is where its window's subject comes from
+        Assert.Contains("赵敢", cm.ListDW);
 
-        Vosk.CharacterWin.WS_FreeGetB_GetPD("3_4", "无名氏", "");
+        Vosk.MWS_Battle.GI().WS_FreeGetB_GetPD("3_4", "无名氏", "");
         StepUntil(() => Received(WS_Enum.WS_FreeGetB_GetPD) == 2, "the second request");
         StepUntil(() => DebugLog.Recent().Any(e => e.Text.Contains(Valdrune.Server.World.GetParticipantHandler.UnknownTips)), "the refusal shown");
         Assert.Single(cm.getWinList());

@@ -105,6 +105,7 @@ public static partial class GameScenes
         RegisterHomeNeighbourScenes();
         RegisterShopScenes();
         RegisterAuctionScenes();
+        RegisterCityScenes();
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>
@@ -183,6 +184,7 @@ public static partial class GameScenes
         Vosk.UpMenu.Build(manage.m_oExploreGo, -40, 590);
         Vosk.StateTopMa.Build(manage.m_oExploreGo, -300, 545);
         Vosk.WorldMenu.Build(manage.m_oExploreGo);
+        Vosk.MapClick.Build(manage.m_oExploreGo, -300, 490);
         manage.m_oBattleGo.transform.localPosition = new Vector3(-20000, 0, 0);
     }
 

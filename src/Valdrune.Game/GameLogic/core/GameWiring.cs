@@ -152,9 +152,6 @@ public static class GameWiring
         WS_FB.ClearNowCellIcon = Vosk.ExploreRequests.ClearNowCellIcon;
         WS_FB.ResetExploreMode = Vosk.ExploreRequests.OnEnter;
         WS_FB.AdsOffer = HuoDong.镜花水月;
-        // the map's cities are not built yet: no city holds defenders of its own
-        Vosk.MWS_Battle.GetCityDefend = cell => new List<string>();
-        Vosk.MWS_Battle.SetCityDefend = (cell, def) => { };
         WS_Start.OpenActivityList = () => HuoDong.活动列表();
         WS_Start.StartDay = () => WS_Event.GI().WS_CK_GetChooseEventList(true, 0, true);
         // the play screens' event draw, event-relation window and top bar are not built yet
@@ -529,7 +526,7 @@ public static class GameWiring
 
         // the battle view and the dungeon rows
         ManagerBattle.m_listIA.Clear();
-        PlayerControl.m_sPlayerControl = new PlayerControl();
+        PlayerControl.m_sPlayerControl = null;
         ManagerBattleLabel.Reset();
         Manage4Battle.Reset();
         GameWinMa.m_sGameWinMa = null;

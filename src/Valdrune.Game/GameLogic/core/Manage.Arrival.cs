@@ -51,6 +51,7 @@ namespace Vosk
         void ApplyFreeSave(WS_GetFreeSaveDataRC rc)
         {
             m_sCityFreeS = rc.CityD;
+            ExploreManage.m_oManageExplore?.LoadCityTable(m_sCityFreeS);
             StateTime.GI()?.SetType(1);
             if (!ManageSave.GI().m_bIsLoadData)
             {
@@ -67,6 +68,7 @@ namespace Vosk
                 UpdateChapter(false);
                 loadEnd();
             }
+            WorldMenu.GI()?.Updata4Free();
             TimeManage.GI()?.SetTime4Free(rc.startTime, rc.now);
             var ws = ManageWS.GI();
             ws.WS_InitFlushSeverInfo();
@@ -152,11 +154,15 @@ namespace Vosk
         public void SetNowC_Part(PlayerMoveC c, bool isReset)
         {
             m_oPM_C = c;
+            // a move that brings its own place table (a dungeon) has its caller load the tables it talks from
+            var changed = c.pos_d == null && (m_uChapterPart != c.toPart || m_uNowChapter != 100);
             m_uChapterPart = c.toPart;
             c.NowChapter = 100;
             m_uNowChapter = 100;
             c.m_oTask = c.getTask(Quorvale.SaveData.GI());
             DebugLog.Log("SetNowC_Part " + c.toPart + " " + c.x + " " + c.y);
+            // another part of the world talks from its own tables
+            if (changed) CharacterManage.GI()?.start(100, c.toPart);
             UpdateExplore(c, isReset);
             var ex = ExploreManage.m_oManageExplore;
             if (ex == null) return;
@@ -291,6 +297,9 @@ namespace Vosk
             HideExploreWin();
             DebugLog.Log("ShowStartWin " + showNick + " " + isHaveFreeSD);
         }
+
+        /// <summary>Asks the server for the free-mode save (400); its reply is applied as a save arrival.</summary>
+        public void WS_GetFreeSaveData() => PostWS_Data("", WS_Enum.WS_GetFreeSaveData, WS_GetFreeSaveDataFun2, true, true);
 
         public void WS_GetFreeSD()
         {

@@ -32,6 +32,7 @@ namespace Vosk
             }
             if ((battleType == 进攻据点 || battleType == 围攻据点) && m_uNowChapter == 100)
             {
+                m_sAtkCityPos = pos;
                 PostWS_Data(new WS_BattleAtkCityC { pos = pos, type = battleType }, WS_Enum.WS_BattleAtkCity, WS_BattleAtkCityFun, true, true);
                 return;
             }
@@ -202,6 +203,22 @@ namespace Vosk
             (string)Newtonsoft.Json.Linq.JToken.FromObject(rec).SelectToken("sFuBenFromID");
 
         /// <summary>Reply of a siege (403): the record is replayed with the battle view.</summary>
+        /// <summary>The cell of the stronghold fight in flight (403).</summary>
+        public string m_sAtkCityPos;
+
+        /// <summary>
+        /// A won stronghold fight, as the server stored it: the player owns the cell and defends it; the map's labels
+        /// and counts follow.
+        /// </summary>
+        public void TakeCity(string pos)
+        {
+            var sd = ManageSave.GI()?.m_oSD;
+            var me = sd?.m_oPlayer?.getName() ?? m_sNickName;
+            if (sd == null || string.IsNullOrEmpty(pos) || me == null) return;
+            CityRules.Capture(sd, pos, CityRules.OwnerEntry(me, sd.db_id), me);
+            ExploreManage.m_oManageExplore?.UpdataCharacterPosD();
+        }
+
         public void WS_BattleAtkCityFun(string s)
         {
             var rc = WS_Reply.Parse<WS_BattleAtkCityRC>(s);
@@ -225,7 +242,8 @@ namespace Vosk
                 NC.DC().Post(NC_Msg.BattleReload, this, rec);
                 SendBattleState(rec);
                 showBattleWin();
-                ManagerBattle.RunSiegeResultAfterReplay(rec);
+                var pos = m_sAtkCityPos;
+                ManagerBattle.RunSiegeResultAfterReplay(rec, () => { if (rec.isLeftWin) TakeCity(pos); });
             });
         }
 

@@ -215,6 +215,8 @@ namespace Vosk
                     move.y = row.pos[1];
                 }
                 m.SetNowC_Part(move, true);
+                // on the world map the day-start rows run too, after the player is placed; dungeons keep to themselves
+                if (row == null && m.m_uChapterPart == CityRules.WorldPart) DayEventData.GI().DayStart();
                 return;
             }
             move.toPart = m.autoUpdateChapter ? 1 : m.m_uChapterPart;

@@ -41,6 +41,8 @@ namespace Vosk
         public static StateMenu m_sStateMenu;
 
         public UILabel m_oOne, m_oName, m_oJingJie, m_oXY_L, m_oNoneTX;
+        /// <summary>The state-of-mind label; a tap explains it.</summary>
+        public UILabel m_oXinJingL;
         public Transform t_p;
         public BtnC m_oTiaoZhengC, 状态按钮;
         public UISprite m_oTouXiang;

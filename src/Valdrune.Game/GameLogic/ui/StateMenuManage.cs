@@ -145,6 +145,10 @@ namespace Vosk
             card.m_oJingJie = UiKit.Label(card.gameObject, "JingJie", "", UiStyle.FontNormal, UiStyle.TextColor, 7, 20, -220);
             card.m_oXY_L = UiKit.Label(card.gameObject, "XY", "", UiStyle.FontNormal, UiStyle.TextColor, 7, 20, -270);
             card.m_oOne = UiKit.Label(card.gameObject, "One", "", UiStyle.FontSmall, UiStyle.TextColor, 7, 0, -310);
+            // under the portrait: a tap explains the state of mind
+            card.m_oXinJingL = UiKit.Label(card.gameObject, "XinJing", XinJingClick.EntryName, UiStyle.FontSmall, UiStyle.Gold, 7, -240, -318);
+            card.m_oXinJingL.gameObject.AddComponent<XinJingClick>();
+            UIHitArea.Add(card.m_oXinJingL.gameObject);
             card.m_oTiaoZhengC = Button(card.gameObject, "TiaoZheng", "调整", 270, -170, 110, 50);
             m.m_oChangeCH = Button(card.gameObject, "ChangeCH", "换称号", 270, -240, 110, 50);
             card.m_oSX_Show = ShuXingShow.Build(card.gameObject, 0, -340);

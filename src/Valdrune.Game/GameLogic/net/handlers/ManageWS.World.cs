@@ -9,8 +9,24 @@ namespace Vosk
         public void WS_InitFlushSeverInfo()
         {
             Post(PD_BaseC(), WS_Enum.WS_FreeGetPD_Base, WS_FlushSeverInfoEnd, false);
-            Post(new WS_FreeSL_GetCityAddC(), WS_Enum.WS_FreeSL_GetCityAdd, d => { }, false);
+            Post(new WS_FreeSL_GetCityAddC(), WS_Enum.WS_FreeSL_GetCityAdd, WS_FreeSL_GetCityAddFun, false);
             WS_FreeGetChatNum(false, null);
+        }
+
+        public const string CityIncomeFormat = "城池收入：灵石{0}";
+
+        /// <summary>The held cities' income as the server stored it: the stones join the bag and a toast says how many.</summary>
+        public void WS_FreeSL_GetCityAddFun(string d)
+        {
+            var rc = WS_Reply.Parse<WS_FreeSL_GetCityAddRC>(d);
+            if (rc == null || rc.addLS <= 0) return;
+            Loom.QueueOnMainThread(() =>
+            {
+                var pd = ManageSave.GI()?.m_oSD?.m_oPlayer;
+                if (pd == null) return;
+                pd.addGoods4Bag("灵石", rc.addLS, true, 0, "灵石", null, false, null);
+                UIManage.GI()?.ShowCenterText(string.Format(System.Globalization.CultureInfo.InvariantCulture, CityIncomeFormat, (long)rc.addLS));
+            });
         }
 
         public void WS_FlushSeverInfo() => Post(PD_BaseC(), WS_Enum.WS_FreeGetPD_Base, WS_FlushSeverInfoEnd);

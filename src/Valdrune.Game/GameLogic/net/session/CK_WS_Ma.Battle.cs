@@ -14,7 +14,7 @@ namespace Vosk
             GameWinMa.GI().Vosk_CB();
             Manage.showBattleWin();
             GameWinMa.GI().SetVisible(false);
-            PlayerControl.m_sPlayerControl.m_oEndClick = EndClickCB;
+            PlayerControl.Ensure().SetEndClickCB(EndClickCB);
             battle_end_cb = end_cb;
 
             rec.isOnlyShow = true;
@@ -54,7 +54,7 @@ namespace Vosk
             if (rc.isError) return;
             if (rc.roleName == null || !ia.m_dic_go.TryGetValue(rc.roleName, out var role)) return;
             role.ShowByNet(rc.time, true);
-            PlayerControl.m_sPlayerControl.SetHuiHe(rc.nowStep, rc.maxStep);
+            PlayerControl.GI()?.SetHuiHe(rc.nowStep, rc.maxStep);
             ia.Run4NetShowV();
             ia.UpdateTeamBuffUI();
         });

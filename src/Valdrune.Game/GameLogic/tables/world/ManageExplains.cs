@@ -60,6 +60,9 @@ namespace Vosk
 
         static readonly string[] s_skillBookTypes = { "内功", "心法", "武技", "法术" };
 
+        /// <summary>The catalogue when it has been loaded, else none (nothing is loaded for the asking).</summary>
+        public static ManageExplains Loaded() => _instance;
+
         public static ManageExplains GI()
         {
             if (_instance == null)

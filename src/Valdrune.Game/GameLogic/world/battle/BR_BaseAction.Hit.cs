@@ -27,8 +27,7 @@ namespace Vosk
             var protectors = new List<BattleRoleC>();
             if (!isTargetSameTeam && isCheckBJ)
             {
-                var recName = t.getC()?.m_sRecName ?? p.getC()?.m_sRecName;
-                foreach (var q in ManagerBattle.getRoles(t.m_bIsLeft, recName, true))
+                foreach (var q in ManagerBattle.getRoles(ManagerBattle.IAOf(t.getC() ?? p.getC()), t.m_bIsLeft, true))
                 {
                     var qd = q.m_oBRD;
                     if (ReferenceEquals(qd, t) || (m_aryTargetD != null && m_aryTargetD.Contains(qd))) continue;

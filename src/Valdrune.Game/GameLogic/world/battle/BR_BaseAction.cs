@@ -274,9 +274,9 @@ namespace Vosk
         public List<BattleRoleData> getCanToBRD(ManagerBattle _mb, BattleRoleC _c)
         {
             var owner = m_oData.getC();
-            var list = new List<BattleRoleData>();
+            var list = new List<BattleRoleData>(MB_InitAction.SlotsPerSide);
             if (owner == null) return list;
-            foreach (var r in ManagerBattle.getRoles(AimsLeft, owner.m_sRecName))
+            foreach (var r in ManagerBattle.getRoles(ManagerBattle.IAOf(owner), AimsLeft, false))
             {
                 if (r == _c || r.m_oBRD == null || r.m_oBRD.isDead) continue;
                 if (!string.IsNullOrEmpty(owner.isCanDoToBRC(r))) continue;
@@ -321,12 +321,25 @@ namespace Vosk
             var hasTarget = false;
             string reason = null;
             if (m_sName == WaitName) hasTarget = true;
+            else if (ret_d == null)
+            {
+                // the choice asks this of every action every turn: without a reason to give, any reachable one will do
+                var owner = m_oData.getC();
+                var ia = ManagerBattle.IAOf(owner);
+                if (ia != null)
+                    foreach (var r in ia.m_dic_go.Values)
+                        if (r?.m_oBRD != null && r.m_oBRD.m_bIsLeft == AimsLeft && !r.m_oBRD.isDead && owner.isCanDoToBRC(r) == null)
+                        {
+                            hasTarget = true;
+                            break;
+                        }
+            }
             else
             {
                 var owner = m_oData.getC();
                 if (owner != null)
                 {
-                    foreach (var r in ManagerBattle.getRoles(AimsLeft, owner.m_sRecName))
+                    foreach (var r in ManagerBattle.getRoles(ManagerBattle.IAOf(owner), AimsLeft, false))
                     {
                         if (r.m_oBRD == null || r.m_oBRD.isDead) continue;
                         var why = owner.isCanDoToBRC(r);
@@ -351,13 +364,12 @@ namespace Vosk
         }
 
         /// <summary>
-        /// Charges the cost the can-do test compared and the tooltip shows (level-scaled), never below 0 MP, and
-        /// restarts the cool-down. Client and server run this same code, so both charge alike.
+        /// Charges the skill's full base cost (the can-do test asked only the level-scaled part of it), never below
+        /// 0 MP, and restarts the cool-down. Client and server run this same code, so both charge alike.
         /// </summary>
         public void BR_ActionEnd()
         {
-            var cost = getSubMp();
-            if (cost > 0) m_oData.SetMP(Math.Max(m_oData.mp - cost, 0));
+            if (m_uSubMp > 0) m_oData.SetMP(Math.Max(m_oData.mp - m_uSubMp, 0));
             if (m_uCD != 0) setNowCD(0);
         }
 
@@ -381,15 +393,14 @@ namespace Vosk
         /// <summary>The deep copy of <see cref="clone"/>, for subclasses that share some of their parts.</summary>
         protected BR_BaseAction cloneOwnParts()
         {
-            var owner = m_oData;
-            var targets = m_aryTargetD;
-            if (owner == null && targets == null) return ObjectCopy.DeepCopy(this);
-            var plain = (BR_BaseAction)MemberwiseClone();
-            plain.m_oData = null;
-            plain.m_aryTargetD = null;
-            var c = ObjectCopy.DeepCopy(plain);
-            c.m_oData = owner;
-            c.m_aryTargetD = targets == null ? null : new List<BattleRoleData>(targets);
+            // Every field is a value or a text except the four collections below, so a member copy with its own
+            // collections is the deep copy; a reflective walk of each of a battle's many actions cost more than
+            // the battle itself.
+            var c = (BR_BaseAction)MemberwiseClone();
+            c.m_uLvExp = m_uLvExp == null ? null : (int[])m_uLvExp.Clone();
+            c.eWX_Type = eWX_Type == null ? null : (BR_WXType[])eWX_Type.Clone();
+            c.m_aryTargetD_Name = m_aryTargetD_Name == null ? null : new List<string>(m_aryTargetD_Name);
+            c.m_aryTargetD = m_aryTargetD == null ? null : new List<BattleRoleData>(m_aryTargetD);
             return c;
         }
 

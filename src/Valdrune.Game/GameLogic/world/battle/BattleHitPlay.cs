@@ -57,7 +57,7 @@ namespace Vosk
         static void Strike(BattleRoleV atkV, BattleRoleV defV, Action cb, bool isMofa)
         {
             if (!atkV || !defV) return;
-            if (PlayerControl.m_sPlayerControl.getIsShowEnd() && cb == null) return;
+            if ((PlayerControl.GI()?.getIsShowEnd() ?? false) && cb == null) return;
             atkV.NewStartAtkAction(defV, cb, isMofa, true);
         }
 

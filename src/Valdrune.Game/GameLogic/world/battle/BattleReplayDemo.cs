@@ -72,8 +72,8 @@ namespace Vosk
         public static void BuildEnd()
         {
             var replay = Build();
-            PlayerControl.m_sPlayerControl.onBattleEnd(replay);
-            DebugLog.Log("battle end panel: " + PlayerControl.m_sPlayerControl.m_oWin?.m_oEndL.text);
+            PlayerControl.GI()?.onBattleEnd(replay);
+            DebugLog.Log("battle end panel: " + PlayerControl.GI()?.m_oWin?.m_oEndL.text);
         }
 
         public static MB_RecData Build() => Build(3);
@@ -104,8 +104,12 @@ namespace Vosk
                 foreach (var c in ia.m_dic_go.Values)
                     if (c.getV() != null && c.getD().m_dicPD_WG.ContainsKey("法术")) c.getV().NewStartAtkAction(null, null, true, false);
             // speed 4 for this look only; the player's stored speed stays
-            PlayerControl.m_sPlayerControl.now_speed = 4;
-            PlayerControl.m_sPlayerControl.FlushSpeed();
+            var pc = PlayerControl.GI();
+            if (pc != null)
+            {
+                pc.now_speed = 4;
+                pc.FlushSpeed();
+            }
             var magic = 0;
             foreach (var a in replay.m_arySequenceAction)
                 if (a.m_sName != "普攻") magic++;

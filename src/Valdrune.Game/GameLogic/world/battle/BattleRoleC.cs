@@ -376,8 +376,16 @@ namespace Vosk
 
         public void subNG_LV(int v) { }
 
-        /// <summary>Asks for the next action; action execution takes this over when it lands.</summary>
-        public virtual void roleAskNewAction() => m_oBRD?.m_oBRDA?.genNowAction();
+        /// <summary>
+        /// Asks for the next action through its battle's executor, so the new action also takes its targets;
+        /// outside a battle only the action set chooses.
+        /// </summary>
+        public virtual void roleAskNewAction()
+        {
+            var roleDo = getInitA()?.m_oRoleDo;
+            if (roleDo != null) roleDo.roleAskNewAction(this);
+            else m_oBRD?.m_oBRDA?.genNowAction();
+        }
 
         /// <summary>The view's text for log lines (empty until the combatant view lands).</summary>
         public string getViewText() => "";

@@ -73,7 +73,7 @@ namespace Vosk
 
         public List<BR_BaseAction> getCanDoActions()
         {
-            var list = new List<BR_BaseAction>();
+            var list = new List<BR_BaseAction>(m_DicWG.Count);
             foreach (var a in m_DicWG.Values)
                 if (a.BR_CanDoAction(null)) list.Add(a);
             return list;
@@ -148,8 +148,16 @@ namespace Vosk
             if (c != null && c.isBattleEnd()) return;
             if (!isOnlyFlushSpeed)
             {
+                var before = m_oData.hp;
                 m_oData.SetHP(m_oData.hp + m_oData.per_hp_add);
                 m_oData.SetMP(m_oData.mp + m_oData.per_mp_add);
+                var v = c?.getV();
+                if (v != null)
+                {
+                    // the HP label shows what the clamp let through; the true-qi label the amount itself
+                    if (m_oData.hp != before) v.showNG_Lable(m_oData.hp - before);
+                    if (m_oData.per_mp_add > 0) v.showNG_MPLable(m_oData.per_mp_add);
+                }
             }
             if (_AddData != null) m_oData.setBRDSpeed(_AddData.m_fSpeed);
         }

@@ -183,8 +183,15 @@ namespace Vosk
         public void SetNameVisible(bool b) => m_oNameLabel.gameObject.SetActive(b);
         public string getName() => m_oBRC?.getD()?.GetName();
 
-        public void showNG_Lable(int v) => ShowRegen(m_oNG_V, v);
-        public void showNG_MPLable(int v) => ShowRegen(m_oL_Fix_MP, v);
+        /// <summary>The per-turn regeneration numbers; a turn on a timer thread has them shown on the main thread.</summary>
+        public void showNG_Lable(int v) => OnMain(() => ShowRegen(m_oNG_V, v));
+        public void showNG_MPLable(int v) => OnMain(() => ShowRegen(m_oL_Fix_MP, v));
+
+        void OnMain(Action a)
+        {
+            if (Manage.IsMainThread) a();
+            else Loom.QueueOnMainThread(() => { if (this) a(); });
+        }
 
         static void ShowRegen(UILabel l, int v)
         {
@@ -205,7 +212,7 @@ namespace Vosk
             m_oNoMoveActionGO = null;
         }
 
-        public void OnTap() => PlayerControl.m_sPlayerControl.SelRoleV(this);
+        public void OnTap() => PlayerControl.GI()?.SelRoleV(this);
 
         public override void OnDestroy() => m_oBRC?.Destroy();
 

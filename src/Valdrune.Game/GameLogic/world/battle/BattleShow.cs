@@ -28,10 +28,18 @@ namespace Vosk
         public static List<BattleRoleC> getRoles(bool isLeft, string recName) => getRoles(isLeft, recName, false);
 
         /// <summary>One side's combatants in slot order; with <paramref name="livingOnly"/> only those alive.</summary>
-        public static List<BattleRoleC> getRoles(bool isLeft, string recName, bool livingOnly)
+        public static List<BattleRoleC> getRoles(bool isLeft, string recName, bool livingOnly) => getRoles(getIA(recName), isLeft, livingOnly);
+
+        /// <summary>
+        /// The running battle of a combatant: the one it was placed in, else the one its name finds. The engine
+        /// asks this on every choice and hit, so it avoids the registry's lock where the combatant knows its battle.
+        /// </summary>
+        public static MB_InitAction IAOf(BattleRoleC c) => c == null ? null : c.getInitA() ?? getIA(c.m_sRecName);
+
+        /// <summary>One side's combatants of a running battle in slot order; with <paramref name="livingOnly"/> only those alive.</summary>
+        public static List<BattleRoleC> getRoles(MB_InitAction ia, bool isLeft, bool livingOnly)
         {
-            var list = new List<BattleRoleC>();
-            var ia = getIA(recName);
+            var list = new List<BattleRoleC>(MB_InitAction.SlotsPerSide);
             if (ia == null) return list;
             foreach (var c in ia.m_dic_go.Values)
                 if (c?.m_oBRD != null && c.m_oBRD.m_bIsLeft == isLeft && !(livingOnly && c.m_oBRD.isDead)) list.Add(c);
@@ -59,20 +67,27 @@ namespace Vosk
             if (rec == null || string.IsNullOrEmpty(rec.sFuBenToID)) return;
             var win = rec.isLeftWin;
             var to = rec.sFuBenToID;
-            PlayerControl.m_sPlayerControl?.SetEndClickCB(() => Manage.GI()?.NetBattleEnd(win, to));
+            PlayerControl.Ensure().SetEndClickCB(() => Manage.GI()?.NetBattleEnd(win, to));
         }
 
         /// <summary>
         /// After the replay of a stronghold fight a dialogue started, the end tap runs the win or loss row of the
         /// participant's row (the siege reply names no row of its own) and the map shows again.
         /// </summary>
-        public static void RunSiegeResultAfterReplay(MB_RecData rec)
+        public static void RunSiegeResultAfterReplay(MB_RecData rec, System.Action settle = null)
         {
             var m = Manage.GI();
-            if (rec == null || m?.m_oShowCharacterBattleData?.m_oData?.battleEndTo == null) return;
+            if (rec == null || m == null) return;
             var win = rec.isLeftWin;
-            PlayerControl.m_sPlayerControl?.SetEndClickCB(() =>
+            // the stored outcome is applied even when no row follows the fight
+            if (m.m_oShowCharacterBattleData?.m_oData?.battleEndTo == null)
             {
+                settle?.Invoke();
+                return;
+            }
+            PlayerControl.Ensure().SetEndClickCB(() =>
+            {
+                settle?.Invoke();
                 m.runBattleResult(win);
                 m.showExploreWin();
             });

@@ -22,7 +22,7 @@ namespace Vosk
             var empty = new Battle_CS_AI_Result();
             var ai = _atkD?.ai_d;
             if (ai == null || _list_br == null) return empty;
-            var usable = new List<BR_BaseAction>();
+            var usable = new List<BR_BaseAction>(_list_br.Count);
             foreach (var a in _list_br)
                 if (a != null && a.m_sName != BR_BaseAction.WaitName) usable.Add(a);
             var mb = ManagerBattle.m_oMB;

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Threading;
 
 namespace Vosk
 {
@@ -18,6 +19,9 @@ namespace Vosk
         /// <summary>The factory the battle manager (or the server at start) built; built from the registry on first use otherwise.</summary>
         public static MBR_Action GI()
         {
+            // every combatant's every action asks this: a built factory is handed out without the lock
+            var built = Volatile.Read(ref s_current);
+            if (built != null) return built;
             lock (s_lock)
             {
                 if (s_current != null) return s_current;

@@ -133,11 +133,11 @@ namespace Vosk
             }
             var atkC = atk.getC();
             var action = atk.m_oBRDA?.m_oNowAction;
-            var step = atkC == null ? 0 : ManagerBattle.getRec(atkC.m_sRecName)?.uNowStep ?? 0;
+            var step = atkC == null ? 0 : ManagerBattle.IAOf(atkC)?.m_oRec?.uNowStep ?? 0;
             var log = S_KV.GI().isBattle_ShowLog;
             if (result.m_dic_protect.Count > 0)
             {
-                var candidates = ManagerBattle.getRoles(def.m_bIsLeft, defC?.m_sRecName ?? atkC?.m_sRecName, true);
+                var candidates = ManagerBattle.getRoles(ManagerBattle.IAOf(defC ?? atkC), def.m_bIsLeft, true);
                 foreach (var pk in result.m_dic_protect)
                 {
                     BattleRoleC pc = null;

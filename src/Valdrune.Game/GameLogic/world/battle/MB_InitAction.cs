@@ -50,6 +50,7 @@ namespace Vosk
         {
             mb = manager;
             m_oRoleDo = roleDo;
+            if (roleDo != null) roleDo.m_oIA = this;
             m_oRec = rec;
             oRecData = data;
             sRecBattleName ??= data?.sRecBattleName;
@@ -292,6 +293,30 @@ namespace Vosk
                 if (!c.getD().isDead) c.getD().m_oBRDA?.updataTargetD(e);
         }
 
+        /// <summary>The engine fault that stopped this battle, or none.</summary>
+        public BattleFault m_oFault;
+
+        /// <summary>
+        /// Stops the battle on an engine fault without a verdict: every combatant stops, the record's winner stays
+        /// as it was. A replay or a shown battle logs the fault once and shows the refusal; a headless computation
+        /// leaves both to its caller, which refuses what it was asked for.
+        /// </summary>
+        public void Fault(BattleFault f)
+        {
+            lock (this)
+            {
+                if (m_oFault != null || f == null) return;
+                m_oFault = f;
+                foreach (var c in m_dic_go.Values) c.setIsBattleEnd(true);
+                foreach (var c in m_ary_L_GO) c.setIsBattleEnd(true);
+                foreach (var c in m_ary_R_GO) c.setIsBattleEnd(true);
+                DisarmAnimWait();
+            }
+            if (oRecData == null || (!oRecData.bIsLoadRecData && !oRecData.bIsBattleHaveView)) return;
+            DebugLog.LogError(f.Describe());
+            PlayerControl.GI()?.onBattleFault(oRecData);
+        }
+
         public void battleEnd(bool leftWins, bool isForceEnd)
         {
             bRecIsForceEnd = isForceEnd;
@@ -358,7 +383,11 @@ namespace Vosk
                     }
                 }
             }
-            catch (Exception e) { SysFun.Print("batlleImmediatelyEndOne " + e, null, ConsoleColor.Gray); }
+            catch (Exception e)
+            {
+                // a fault outside an action's completion (a tick, a turn's start) stops the battle just the same
+                Fault(new BattleFault(sRecBattleName, m_oRec?.getNowStep() ?? -1, null, e));
+            }
         }
 
         public void batlleImmediatelyEnd(object state) => batlleImmediatelyEndOne();

@@ -110,7 +110,7 @@ namespace Vosk
         }
 
         /// <summary>The compact text form of a record, defaults and nulls left out.</summary>
-        public static string WriteRecord(MB_RecData rec) => G_Fun.getObToJosn(rec, Formatting.None);
+        public static string WriteRecord(MB_RecData rec) => GameJson.WriteLarge(rec, GameJson.Bound(Formatting.None, false));
 
         /// <summary>
         /// The main-thread end of an LZMA replay (the reply to 500): another engine version is refused with the

@@ -52,7 +52,13 @@ namespace Vosk
             NC.DC().AddO(new NC_Event(NC_Msg.roleActionEnd, roleActionEnd, this, -1));
         }
 
-        MB_InitAction IA => ManagerBattle.getIA(m_sRecName);
+        /// <summary>The running battle this executor serves, set when the battle is built; looked up by name otherwise.</summary>
+        public MB_InitAction m_oIA;
+
+        MB_InitAction IA => bIsBattleEnd ? null : m_oIA ?? ManagerBattle.getIA(m_sRecName);
+
+        /// <summary>The engine fault that stopped this battle, or none: a fault is never an outcome.</summary>
+        public BattleFault m_oFault;
 
         void roleActionEnd(Notification n)
         {
@@ -60,12 +66,11 @@ namespace Vosk
             try { End(c); }
             catch (Exception e)
             {
-                DebugLog.LogError("roleActionEnd " + m_sRecName + " " + e.Message);
-                // the battle still ends, with the winner the record holds, so the player can always leave
                 var ia = IA;
-                if (ia == null || bIsBattleEnd) return;
-                ia.battleEnd(ia.oRecData != null && ia.oRecData.isLeftWin, false);
-                EndSequence(c);
+                if (ia == null || bIsBattleEnd || m_oFault != null) return;
+                m_oFault = new BattleFault(m_sRecName, ia.m_oRec?.getNowStep() ?? -1, c.getD()?.getD_Name(), e);
+                // stopped without a verdict: the record keeps no winner of this run, the caller decides what a fault means
+                ia.Fault(m_oFault);
             }
         }
 
@@ -85,11 +90,12 @@ namespace Vosk
                 action = cursor.getRoleAction(d, 0, false) ?? throw new InvalidOperationException("End: the replay of " + m_sRecName + " has ended");
                 set?.setNowAcitonByData(action);
                 step = action.uStep;
-                if (rec.maxStep != 0) PlayerControl.m_sPlayerControl.SetHuiHe(cursor.getNowStep(), rec.maxStep);
+                if (rec.maxStep != 0) PlayerControl.GI()?.SetHuiHe(cursor.getNowStep(), rec.maxStep);
             }
             else
             {
                 action = set?.getNowAction() ?? throw new InvalidOperationException("End: " + d.getD_Name() + " has no action");
+                action = KeepLivingTargets(c, action);
                 action.m_sProcessType = ActionPhase;
                 d.save();
                 step = rec.addToSequenceAction(action, false, 0);
@@ -164,6 +170,25 @@ namespace Vosk
         }
 
         /// <summary>
+        /// A live turn never hits only the fallen: targets that fell since the choice are dropped (a reviving action
+        /// keeps them), and with none left the combatant chooses again, so the turn goes to a living target when
+        /// one can be reached. The fallen are normally dropped as they fall; this catches a combatant that was
+        /// down itself at the time and has risen since.
+        /// </summary>
+        BR_BaseAction KeepLivingTargets(BattleRoleC c, BR_BaseAction action)
+        {
+            if (action.isTargetSelf || action.is_revive || action.m_sName == BR_BaseAction.WaitName) return action;
+            var targets = action.m_aryTargetD;
+            if (targets != null)
+            {
+                targets.RemoveAll(t => t == null || t.isDead);
+                if (targets.Count > 0) return action;
+            }
+            roleAskNewAction(c);
+            return c.getD().m_oBRDA?.getNowAction() ?? action;
+        }
+
+        /// <summary>
         /// The recorded states of a step against the live combatants of the named battle: the first that differs in
         /// speed, HP or action value (or in MP, while both sides have some) raises an error with both values.
         /// </summary>
@@ -199,7 +224,7 @@ namespace Vosk
                 DebugLog.LogError("step limit mismatch " + m_sRecName + " stored " + ia.m_bStoredLeftWin + " re-run " + verdict);
                 shown = ia.m_bStoredLeftWin;
             }
-            PlayerControl.m_sPlayerControl.ShowChaoShiEnd(rec.m_oRecType, shown, now, rec.maxStep);
+            PlayerControl.GI()?.ShowChaoShiEnd(rec.m_oRecType, shown, now, rec.maxStep);
             ia.battleEnd(shown, false);
             if (msg != null)
             {
@@ -240,7 +265,7 @@ namespace Vosk
             var ia = IA;
             var rec = ia?.oRecData;
             if (rec == null) return;
-            PlayerControl.m_sPlayerControl.onBattleEnd(rec);
+            PlayerControl.GI()?.onBattleEnd(rec);
             var cb = rec.GetEndCB();
             if (cb != null)
             {

@@ -18,11 +18,14 @@ namespace Vosk
         /// <summary>The setup of the newest defender request still waiting for its reply.</summary>
         public Battle4CW m_oGetDefend;
 
-        // The map's cities are not built yet; the wiring gives them their least form.
-        /// <summary>The defender list of the city at a map cell (never null).</summary>
-        public static Func<object, List<string>> GetCityDefend;
-        /// <summary>Gives the city at a map cell a defender list.</summary>
-        public static Action<object, List<string>> SetCityDefend;
+        /// <summary>The city at a dialogue's placement, or none.</summary>
+        static ExploreCityPosD_One CityAt(object cod) => CityRules.CityAt(cod as ExplorePosC_One_D);
+
+        /// <summary>The table's defender list of the city at a placement (empty for none).</summary>
+        public static List<string> GetCityDefend(object cod) => CityAt(cod)?.defend ?? new List<string>();
+
+        /// <summary>Gives the city at a placement a defender list.</summary>
+        public static void SetCityDefend(object cod, List<string> def) => CityAt(cod)?.SetDefend(def);
 
         public MWS_Battle() => m_sManageBattle = this;
 
@@ -34,14 +37,15 @@ namespace Vosk
 
         /// <summary>
         /// The reply of a map battle: its record goes to the battle manager, the battle state is asked once and the
-        /// battle view shows. A refusal shows its tips and the map again, and runs no battle-end result.
+        /// battle view shows. A refusal shows its tips and is settled like a won battle of its target row.
         /// </summary>
         public void WS_FreeFB_StartBattle(string d)
         {
             var rc = WS_Reply.Parse<WS_FreeFB_StartBattleRC>(d);
             if (!ManageWS4Normal.GI().ShowNormalRC(rc))
             {
-                Loom.QueueOnMainThread(() => Manage.GI()?.showExploreWin());
+                var to = rc?.to_id;
+                Loom.QueueOnMainThread(() => Manage.GI()?.NetBattleEnd(true, to));
                 return;
             }
             MB_RecData rec;

@@ -42,16 +42,16 @@ namespace Vosk
             rec.bIsLoadRecData = true;
             if (!ia.m_dic_go.TryGetValue(msg.roleN ?? "", out var actor))
                 throw new InvalidOperationException("WS_BattleActionFun: no actor " + msg.roleN + " in " + msg.recName);
-            var pc0 = PlayerControl.m_sPlayerControl;
-            pc0.DoAction4Net();
-            if (ReferenceEquals(pc0.m_oRoleC, actor))
+            var pc0 = PlayerControl.GI();
+            pc0?.DoAction4Net();
+            if (pc0 != null && ReferenceEquals(pc0.m_oRoleC, actor))
             {
                 // the server played this turn (the countdown ran out): the choice on screen is over
                 pc0.m_oRoleC = null;
                 pc0.BackSel();
                 actor.getV()?.HideTime();
             }
-            PlayerControl.m_sPlayerControl.SetHuiHe(msg.uStep, msg.show_max_step);
+            PlayerControl.GI()?.SetHuiHe(msg.uStep, msg.show_max_step);
             actor.getV()?.RemoveShowAction();
             // the loop runs on to the step's actor (ticks, buffs and bars as the server had them), unless it waits there already
             if (!ReferenceEquals(ia.getRunC(), actor))
@@ -64,14 +64,14 @@ namespace Vosk
             if (msg.m_oDebugRec != null) DebugRecD(msg.m_oDebugRec);
             if (msg.maxStep != 0)
             {
-                var pc = PlayerControl.m_sPlayerControl;
-                pc.ShowChaoShiEnd(rec.m_oRecType, msg.isLeftWin, msg.maxStep, msg.maxStep);
+                var pc = PlayerControl.GI();
+                pc?.ShowChaoShiEnd(rec.m_oRecType, msg.isLeftWin, msg.maxStep, msg.maxStep);
                 if (!ia.bRecIsBattleEnd)
                 {
                     ia.battleEnd(msg.isLeftWin, false);
                     ia.m_oRoleDo?.EndSequence(actor);
                 }
-                pc.onBattleEnd(rec);
+                pc?.onBattleEnd(rec);
             }
         }
 

@@ -57,8 +57,9 @@ namespace Vosk
                 if (rec.m_dicTeamBuff != null)
                     foreach (var p in rec.m_dicTeamBuff.Values)
                         if (p != null) p.m_uZhenQi = p.m_uinitZQ;
+                // a battle that cannot even be set up is stopped as a fault, never left to look decided
                 try { cursor.ReloadData(rec); }
-                catch (Exception e) { DebugLog.LogError("onBattleReloadData " + name + " " + e.Message); }
+                catch (Exception e) { ia.Fault(new BattleFault(name, rec.m_arySequenceAction?.Count ?? 0, null, e)); }
                 rec.setBuffDic(rec.getBuffDic());
                 return ia;
             }

@@ -58,6 +58,13 @@ namespace Vosk
             NC.DC().AddO(new NC_Event(NC_Msg.StartOneBattleRec, onStartOneBattleRec, this, 0));
             NC.DC().AddO(new NC_Event(NC_Msg.ShowPlotEvent, onShowPlotEvent, this, 0));
             NC.DC().AddO(new NC_Event(NC_Msg.Click_BattleSV, onClick_BattleSV, this, 0));
+            // the battle window, with the player's controls on it, waits hidden under the battle root from the start
+            var parent = Manage.GI()?.m_oBattleGo;
+            if (parent != null && m_oWin == null)
+            {
+                EnsureView(parent);
+                m_oWin.gameObject.SetActive(false);
+            }
         }
 
         public override void OnDestroy()
@@ -79,8 +86,16 @@ namespace Vosk
         /// <summary>Before the view shows: the end-of-battle handlers of an earlier battle are cleared (the running record stays).</summary>
         public void ResetBattle()
         {
-            PlayerControl.m_sPlayerControl.m_oEndClick = null;
-            PlayerControl.m_sPlayerControl.Reset();
+            // the window, and with it the player's controls, exists before the caller hands over its end action
+            var parent = Manage.GI()?.m_oBattleGo;
+            if (parent != null) EnsureView(parent);
+            var pc = PlayerControl.GI();
+            if (pc != null)
+            {
+                pc.m_oEndClick = null;
+                pc.init();
+                pc.Reset();
+            }
             resetText();
         }
 
@@ -142,8 +157,8 @@ namespace Vosk
                 main.SetVisible(false);
                 m_bHidMainMenu = true;
             }
-            var pc = PlayerControl.m_sPlayerControl;
-            pc.init(m_oWin);
+            var pc = m_oWin.m_oPC;
+            pc.init();
             m_oWin.BindBattle(ia);
             pc.onBattleReload(rec);
         }
@@ -162,7 +177,7 @@ namespace Vosk
         }
 
         /// <summary>The end tap of the shown battle.</summary>
-        public void EndClick() => PlayerControl.m_sPlayerControl.BattleEndClick();
+        public void EndClick() => PlayerControl.GI()?.BattleEndClick();
 
         /// <summary>The combatants' shown names by side, from the record's starting list.</summary>
         public static (List<string> left, List<string> right) Sides(MB_RecData rec)

@@ -11,9 +11,19 @@ namespace Vosk
     /// the round label, the speed and auto buttons; the choice sent to the server in a net battle, the automatic
     /// choice, the time-out and end texts and the once-only end.
     /// </summary>
-    public class PlayerControl
+    /// It is the battle window's component: the newest window's is the one <see cref="GI"/> gives; a process
+    /// without a battle window (the server) has none, and the engine then shows nothing.
+    public class PlayerControl : NC_Parent
     {
-        public static PlayerControl m_sPlayerControl = new PlayerControl();
+        public static PlayerControl m_sPlayerControl;
+
+        public static PlayerControl GI() => m_sPlayerControl;
+
+        /// <summary>
+        /// The controller, made bare when no battle window exists yet, so that an end action handed over before
+        /// the window is built is kept; the window's own controller takes it over when it comes.
+        /// </summary>
+        public static PlayerControl Ensure() => m_sPlayerControl ?? new GameObject("PlayerControl").AddComponent<PlayerControl>();
 
         public const string HuiHeFormat = "回合 {0} / {1}";
         public const string ChaoShiPK = "由于战斗超时，气血比例多的一方自动获胜", ChaoShiLose = "由于战斗超时，你已经失败";
@@ -27,7 +37,10 @@ namespace Vosk
 
         public Action m_oEndClick;
         public string m_sHuiHe;
+        /// <summary>The window this component sits on (none for a bare component).</summary>
         public BattleWindow m_oWin;
+        /// <summary>The round label.</summary>
+        public UILabel m_oHuiHeL;
         public readonly Dictionary<string, ActionBtn> dicBtns = new Dictionary<string, ActionBtn>();
         public BattleRoleC m_oRoleC;
         public BattleRoleV m_oRoleSelV;
@@ -46,10 +59,30 @@ namespace Vosk
 
         // ---- set-up ----
 
-        /// <summary>A new battle window: speed 1, the buttons panel, both once-flags cleared.</summary>
-        public void init(BattleWindow win)
+        /// <summary>Stores itself as the one controller and takes the player's turns from the bus.</summary>
+        public override void Awake()
         {
-            m_oWin = win;
+            var prev = m_sPlayerControl;
+            m_sPlayerControl = this;
+            m_oWin = GetComponent<BattleWindow>();
+            if (prev != null && !ReferenceEquals(prev, this) && prev.m_oWin == null)
+            {
+                m_oEndClick ??= prev.m_oEndClick;
+                Destroy(prev.gameObject);
+            }
+            NC.DC().AddO(new NC_Event(NC_Msg.BattleShowPlayerAction, n => onBattleShowPlayerAction(n?.data as BattleRoleC), this, 0));
+        }
+
+        public override void OnDestroy()
+        {
+            base.OnDestroy();
+            if (ReferenceEquals(m_sPlayerControl, this)) m_sPlayerControl = null;
+        }
+
+        /// <summary>A new battle in the window: speed 1, the buttons panel, both once-flags cleared.</summary>
+        public void init()
+        {
+            var win = m_oWin;
             now_speed = 1;
             isClickEnd = false;
             isShowEnd = false;
@@ -64,9 +97,9 @@ namespace Vosk
             {
                 win.m_oSpeedChange.gameObject.SetActive(false);
                 win.m_oAutoPlay.gameObject.SetActive(false);
-                win.m_oHuiHeL.text = "";
                 ShowP(win.m_oParent);
             }
+            if (m_oHuiHeL) m_oHuiHeL.text = "";
         }
 
         public void Reset()
@@ -83,9 +116,9 @@ namespace Vosk
             if (panel == w.m_oHuiXinYiJiP)
             {
                 w.m_oQuan.createQuan(HXYJ_End);
-                w.m_oHuiHeL.gameObject.SetActive(false);
+                if (m_oHuiHeL) m_oHuiHeL.gameObject.SetActive(false);
             }
-            else w.m_oHuiHeL.gameObject.SetActive(true);
+            else if (m_oHuiHeL) m_oHuiHeL.gameObject.SetActive(true);
             foreach (var p in w.listP) p.SetActive(p == panel);
         }
 
@@ -104,7 +137,7 @@ namespace Vosk
             isNetBattle = rec.bIsNetBattle;
             m_oLoadD = rec;
             m_oFengShui = rec.m_sFengShui;
-            if (m_oWin != null) m_oWin.m_oHuiHeL.text = "";
+            if (m_oHuiHeL) m_oHuiHeL.text = "";
             监测速度和自动();
         }
 
@@ -402,7 +435,7 @@ namespace Vosk
         public void SetHuiHe(int now, int max)
         {
             m_sHuiHe = string.Format(CultureInfo.InvariantCulture, HuiHeFormat, now, max);
-            if (m_oWin != null) Loom.QueueOnMainThread(() => { if (m_oWin != null && m_oWin.m_oHuiHeL) m_oWin.m_oHuiHeL.text = m_sHuiHe; });
+            if (m_oHuiHeL) Loom.QueueOnMainThread(() => { if (m_oHuiHeL) m_oHuiHeL.text = m_sHuiHe; });
         }
 
         /// <summary>The step limit decided the battle: the toasts and the round label (the run loop ends the battle).</summary>
@@ -432,6 +465,21 @@ namespace Vosk
             isShowEnd = true;
             // the run loop ends battles on the main thread
             ShowEndPanel(rec);
+        }
+
+        /// <summary>
+        /// A replay stopped on an engine fault: the end panel says the replay is refused instead of a result, and
+        /// its button still lets the player leave.
+        /// </summary>
+        public void onBattleFault(MB_RecData rec)
+        {
+            m_oEndRec = rec;
+            if (isShowEnd) return;
+            isShowEnd = true;
+            m_sEndText = MB_RecString.BadReplayText;
+            ShowP(m_oWin?.m_oBattleEndP);
+            if (m_oWin != null) m_oWin.m_oEndL.text = MB_RecString.BadReplayText;
+            Toast(MB_RecString.BadReplayText);
         }
 
         void ShowEndPanel(MB_RecData rec)
@@ -581,7 +629,8 @@ namespace Vosk
 
         public void OnClick()
         {
-            var pc = PlayerControl.m_sPlayerControl;
+            var pc = PlayerControl.GI();
+            if (pc == null) return;
             if (m_bCan && a_s != BR_BaseAction.WaitName)
             {
                 m_oC?.ChangeNowAction(a_s);
@@ -608,13 +657,13 @@ namespace Vosk
     /// <summary>Back from the target choice to the buttons.</summary>
     public class ActionBackBtn : Behaviour, IUIClickHandler
     {
-        public void OnClick() => PlayerControl.m_sPlayerControl.BackSel();
+        public void OnClick() => PlayerControl.GI()?.BackSel();
     }
 
     /// <summary>The end panel's button: the player confirms the end.</summary>
     public class BattleEndBtn : Behaviour, IUIClickHandler
     {
-        public void OnClick() => PlayerControl.m_sPlayerControl.BattleEndClick();
+        public void OnClick() => PlayerControl.GI()?.BattleEndClick();
     }
 
     /// <summary>A double tap on the battle field tells the battle manager.</summary>
@@ -660,7 +709,8 @@ namespace Vosk
             isMode = isMode == 0 ? 2 : 0;
             UIManage.GI()?.ShowCenterText(isMode == 0 ? ManualTip : AutoTip, true);
             Flush();
-            PlayerControl.m_sPlayerControl.isAtkMode = isMode != 1;
+            var pc = PlayerControl.GI();
+            if (pc != null) pc.isAtkMode = isMode != 1;
         }
 
         public void setIsAutoMode(bool b)
@@ -689,6 +739,7 @@ namespace Vosk
         public UILabel m_oHuiHeL, m_oEndL, m_oNameL, m_oSpeedL, m_oAutoL, m_oLeftTeamBuffL, m_oRightTeamBuffL, m_oTextListL;
         public Quorvale.BtnC m_oSpeedChange, m_oAutoPlay, m_oEndBtn, m_oBackBtn;
         public QuanManage m_oQuan;
+        public PlayerControl m_oPC;
         public readonly GameObject[] m_aryLeftSlot = new GameObject[MB_InitAction.SlotsPerSide], m_aryRightSlot = new GameObject[MB_InitAction.SlotsPerSide];
 
         public static BattleWindow Create(GameObject parent)
@@ -707,8 +758,8 @@ namespace Vosk
             w.m_oHuiHeL = Quorvale.UiKit.Label(go, "HuiHe", "", UiStyle.FontTitle, 0xFFFFFFFFu, 41, 0, 595);
             w.m_oSpeedChange = Button(go, "Speed", -260, 595, out w.m_oSpeedL);
             w.m_oAutoPlay = Button(go, "Auto", 260, 595, out w.m_oAutoL);
-            w.m_oSpeedChange.cb = () => PlayerControl.m_sPlayerControl.SpeedChange();
-            w.m_oAutoPlay.cb = () => PlayerControl.m_sPlayerControl.AutoPlay();
+            w.m_oSpeedChange.cb = () => w.m_oPC.SpeedChange();
+            w.m_oAutoPlay.cb = () => w.m_oPC.AutoPlay();
             w.m_oLeftTeamBuffL = Quorvale.UiKit.Label(go, "LeftTeamBuff", "", UiStyle.FontSmall, UiStyle.GoldLight, 41, -180, 555);
             w.m_oRightTeamBuffL = Quorvale.UiKit.Label(go, "RightTeamBuff", "", UiStyle.FontSmall, UiStyle.GoldLight, 41, 180, 555);
             w.m_oTextListL = Quorvale.UiKit.Label(go, "TextList", "", UiStyle.FontSmall, 0xFFFFFFFFu, 41, 0, -540, UiStyle.DesignWidth - 60);
@@ -716,18 +767,21 @@ namespace Vosk
             w.m_oSelP = Quorvale.UiKit.Child(panels, "SelP");
             w.m_oBackBtn = Button(w.m_oSelP, "Back", 0, -30, out var backL);
             backL.text = BackText;
-            w.m_oBackBtn.cb = () => PlayerControl.m_sPlayerControl.BackSel();
+            w.m_oBackBtn.cb = () => w.m_oPC.BackSel();
             w.m_oBattleEndP = Quorvale.UiKit.Child(go, "BattleEndP");
             Quorvale.UiKit.Sprite(w.m_oBattleEndP, "bg", "panel", UiStyle.Paper, 460, 260, 90);
             w.m_oEndL = Quorvale.UiKit.Label(w.m_oBattleEndP, "EndL", "", UiStyle.FontLarge, UiStyle.Ink, 91, 0, 50);
             w.m_oEndBtn = Button(w.m_oBattleEndP, BackText, 0, -60, out var endL);
             endL.text = BackText;
-            w.m_oEndBtn.cb = () => PlayerControl.m_sPlayerControl.BattleEndClick();
+            w.m_oEndBtn.cb = () => w.m_oPC.BattleEndClick();
             w.m_oParent = Quorvale.UiKit.Child(panels, "BtnP");
             w.m_oHuiXinYiJiP = Quorvale.UiKit.Child(go, "HuiXinYiJiP");
             w.m_oQuan = QuanManage.Create(w.m_oHuiXinYiJiP);
             w.listP.AddRange(new[] { w.m_oSelP, w.m_oBattleEndP, w.m_oParent, w.m_oHuiXinYiJiP });
             foreach (var p in w.listP) p.SetActive(false);
+            // the player's controls are the window's component, holding the round label
+            w.m_oPC = go.AddComponent<PlayerControl>();
+            w.m_oPC.m_oHuiHeL = w.m_oHuiHeL;
             return w;
         }
 
@@ -770,9 +824,6 @@ namespace Vosk
                     foreach (var b in c.getBuffDic().Keys) v.AddBuffNow(b);
                 }
         }
-
-        public override void Awake() =>
-            NC.DC().AddO(new NC_Event(NC_Msg.BattleShowPlayerAction, n => PlayerControl.m_sPlayerControl.onBattleShowPlayerAction(n?.data as BattleRoleC), this, 0));
 
         public override void OnDestroy() => NC.DC().RemoveO(this);
 

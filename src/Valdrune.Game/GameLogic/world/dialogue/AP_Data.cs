@@ -72,8 +72,8 @@ namespace Vosk
             var ia = ManagerBattle.getFirstIA();
             ia?.battleEnd(isLeftWin, false);
             DebugLog.Log("AP_Battle_D " + idx);
-            PlayerControl.m_sPlayerControl.onBattleEnd(ia?.getRecData());
-            PlayerControl.m_sPlayerControl.BattleEndClick();
+            PlayerControl.GI()?.onBattleEnd(ia?.getRecData());
+            PlayerControl.GI()?.BattleEndClick();
             var self = this;
             NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg { o1 = 0.01f, o2 = (Action)(() => AP_SaveD.GI()?.DoNext(self)) });
             return false;

@@ -162,8 +162,8 @@ namespace Vosk
         {
             if (Manage.GI()?.m_uNowChapter == 100)
             {
-                // the controller keeps no faction map yet: an absent person is of faction 0
-                int zy = _zy != -1000 ? _zy : 0;
+                // the faction map of the save reply; an absent person is of faction 0
+                int zy = _zy != -1000 ? _zy : s != null && Manage.GI() is { } m && m.dic_ZY.TryGetValue(s, out var v) ? v : 0;
                 switch (zy)
                 {
                     case 0: return "ffffff";
@@ -308,6 +308,32 @@ namespace Vosk
                     };
                 }
             }
+            AddRealmSubjects();
+        }
+
+        public const string RealmLeader = "之首领", RealmBeast = "之异兽";
+
+        /// <summary>The monsters of the five-element realms: a leader and a beast per realm and level.</summary>
+        void AddRealmSubjects()
+        {
+            // the levels of the loaded catalogue; a table set without one has no realm monsters
+            var levels = ManageExplains.Loaded()?.getJJ_List();
+            if (levels == null) return;
+            var realms = WuXingData.Loaded()?.getWH_List();
+            if (realms == null || realms.Count == 0) realms = new List<string>(WuXingData.BaseElements);
+            foreach (var realm in realms)
+                foreach (var lv in levels)
+                {
+                    var l = lv.ToString(CultureInfo.InvariantCulture);
+                    m_oData.name_data[realm + RealmLeader + l] = new CharacterOne_D
+                    {
+                        name = realm + RealmLeader + l, explain = "它是" + realm + "之境中的首领，看起来凶恶无比。", isRole = false, zhangxiang = "凶神恶煞，杀气滔天",
+                    };
+                    m_oData.name_data[realm + RealmBeast + l] = new CharacterOne_D
+                    {
+                        name = realm + RealmBeast + l, explain = "它是" + realm + "之境中的普通怪物，看起来实力一般。", isRole = false, zhangxiang = "凶神恶煞，杀气滔天",
+                    };
+                }
         }
 
         void AddDW(string n) => m_oData.name_data[n] = new CharacterOne_D

@@ -92,25 +92,13 @@ namespace Vosk
         {
             if (isNet)
             {
-                WS_FreeGetB_GetPD(m_oCOD?.PosText() ?? "", name, m_oPCBD?.d_type);
+                MWS_Battle.GI()?.WS_FreeGetB_GetPD(m_oCOD?.PosText() ?? "", name, m_oPCBD?.d_type);
                 return;
             }
             var cm = CharacterManage.GI();
             var d = cm?.getDByName(name);
             if (d != null) cm.ShowCharacterWin(d, true, null, false, CW_TypeEnum.仅返回, null, 0, true, false, true, true);
         }
-
-        /// <summary>Asks the server for a participant's person record; the reply opens that person's window.</summary>
-        public static void WS_FreeGetB_GetPD(string pos, string name, string type) =>
-            CK_WS_Ma.GI()?.PostWS_Data(new { pos, n = name, type }, WS_Enum.WS_FreeGetB_GetPD,
-                d => WS_Reply.Checked<WS_FreeRK_One_PD_InfoRC>(d, rc =>
-                {
-                    if (rc.pd == null) return;
-                    ManagePerson.GI()?.AddNetNamePD(rc.pd);
-                    var who = rc.pd.getName() ?? name;
-                    var subject = CharacterManage.GI()?.getDByName(who)?.Clone() ?? new CharacterOne_D { name = who, isRole = true, isMale = true };
-                    CharacterManage.GI()?.ShowCharacterWin(subject, true, null, false, CW_TypeEnum.仅返回, null, 0, true, true, false, true);
-                }), true, true);
 
         void updataFriend()
         {

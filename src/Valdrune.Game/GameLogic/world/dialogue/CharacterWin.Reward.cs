@@ -45,7 +45,8 @@ namespace Vosk
                 var gains = chat.getRewardS_4Goods(d, getCharacterName(), "窗口", true, false);
                 if (!string.IsNullOrEmpty(gains)) chat.addText(gains, null);
             }
-            if (name == Manage.战斗 || name == 请教) GetReward4Battle(idx, d, name, null);
+            // a stronghold's attack and siege start their fight here too: nothing else hands those rows to the fight
+            if (name == Manage.战斗 || name == 请教 || name == Manage.进攻据点 || name == Manage.围攻据点) GetReward4Battle(idx, d, name, null);
             // a generated map's guide: the clicked row is the link the server follows into the dungeon's other map
             if (name != null && name.Contains(EnterRandKey, System.StringComparison.Ordinal) && d?.id != null && Manage.GI() is { m_uNowChapter: 100 } m)
                 ManageWS4Normal.GI()?.WS_F_Rand_Enter_Left(d.id, m.m_uChapterPart.ToString(CultureInfo.InvariantCulture));
@@ -103,7 +104,7 @@ namespace Vosk
             else if (name == Manage.被攻击)
             {
                 list = getBattleData(d, false);
-                var city = m_oCOD == null ? null : ExploreManage.m_oManageExplore?.getCityD_ByPos(m_oCOD.PosText(), -1);
+                var city = CityRules.CityAt(m_oCOD);
                 foreach (var n in city?.getDefend() ?? new List<string>()) list.Add(new CharacterBattleData { name = n, isPlayerTeam = true });
                 foreach (var n in m_MCA_One_D?.roleNames ?? new List<string>()) list.Add(new CharacterBattleData { name = n });
             }
@@ -115,7 +116,7 @@ namespace Vosk
                 if (name == Manage.围攻据点) mb?.WS_FreeGetB_WeiGongGetDef(pos, getB_CW(idx, d));
                 else
                 {
-                    var city = m_oCOD == null ? null : ExploreManage.m_oManageExplore?.getCityD_ByPos(pos, -1);
+                    var city = CityRules.CityAt(m_oCOD);
                     if (Manage.GI()?.m_uNowChapter == 100 && city?.getApperatain() != null) mb?.WS_FreeGetB_GetDefend(pos, getB_CW(idx, d));
                     else mb?.B_GetDefend(city?.getDefend() ?? new List<string>(), getB_CW(idx, d), false, false);
                 }

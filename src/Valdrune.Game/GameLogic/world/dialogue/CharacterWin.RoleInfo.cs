@@ -18,8 +18,23 @@ namespace Vosk
 
         /// <summary>
         /// Writes the body text and small lines from the subject, the type and the post data; gives back the city at
-        /// the placement (none while the world map's cities are not placed) and the friendliness.
+        /// the placement and the friendliness.
         /// </summary>
+        public const string CoordFormat = "坐标({0},{1})";
+
+        /// <summary>A city's title and coordinates; its body tells who holds it and how it fares.</summary>
+        public void SetCityS(ExploreCityPosD_One cityD, ExplorePosC_One_D posD, CW_TypeEnum type)
+        {
+            m_oNameLabel.text = cityD.name ?? "";
+            if (cityD.pos != null && cityD.pos.Count >= 2)
+                m_oFriendL.text = string.Format(CultureInfo.InvariantCulture, CoordFormat, cityD.pos[0], cityD.pos[1]);
+            var owners = cityD.getApperatain();
+            var owner = owners == null || owners.Count == 0 ? "无" : G_Fun.getAppName(owners[0]);
+            m_oLabel.text = (CharacterManage.GI()?.getDByName(cityD.name)?.explain ?? "")
+                + string.Format(CultureInfo.InvariantCulture, "\n\n归属：{0}\n人口：{1}\n繁荣：{2}\n守军：{3}", owner, cityD.GetPopulation(), cityD.GetProsperity(),
+                    string.Join("，", cityD.getDefend() ?? new List<string>()));
+        }
+
         public void setRoleInfo(CharacterOne_D _d, ExplorePosC_One_D _COD, CW_TypeEnum type, object _postData, bool CanClickBG, bool _isNet,
             out object cityD, out double f, bool isCheckHJ)
         {
@@ -28,6 +43,11 @@ namespace Vosk
             if (!_d.isRole)
             {
                 m_oLabel.text = (_d.explain ?? "") + getDuiYouS(type, _postData, Pronoun(_d));
+                if (CityRules.CityAt(_COD) is { } city)
+                {
+                    cityD = city;
+                    SetCityS(city, _COD, type);
+                }
                 switch (type)
                 {
                     case CW_TypeEnum.副本:

@@ -103,8 +103,9 @@ namespace Vosk
             m_oNameLabel.text = _d.name ?? "";
             m_oMoneyL.text = "";
 
-            setRoleInfo(_d, _COD, type, _postData, CanClickBG, _isNet, out _, out var f, isHjCheck);
+            setRoleInfo(_d, _COD, type, _postData, CanClickBG, _isNet, out var cityD, out var f, isHjCheck);
             m_MCA_One_D = getMCA(_d, type, _postData, f) ?? _d.m_oMCA;
+            if (cityD is ExploreCityPosD_One city && m_MCA_One_D != null) m_MCA_One_D = CityButtons(m_MCA_One_D, city);
             FillByType(_d, type, _postData);
             AddButtons(c_setting);
 
@@ -204,6 +205,21 @@ namespace Vosk
         }
 
         /// <summary>Removes the first button with this text, with its target.</summary>
+        public const string EnterL = "进入", DispatchL = "派遣", SiegeL = "围攻";
+
+        /// <summary>
+        /// A city's own copy of the row: no entering a city that leads nowhere, no dispatching, and no siege of the
+        /// player's own side (no siege of this world is ever left unfinished).
+        /// </summary>
+        MC_ActionOne_D CityButtons(MC_ActionOne_D row, ExploreCityPosD_One city)
+        {
+            var r = row.Clone();
+            if (city.ToPart == -1) removeMCA(r, EnterL);
+            removeMCA(r, DispatchL);
+            if (city.isPlayerShiLi()) removeMCA(r, SiegeL);
+            return r;
+        }
+
         public void removeMCA(MC_ActionOne_D one, string s)
         {
             int i = one?.actionText?.IndexOf(s) ?? -1;

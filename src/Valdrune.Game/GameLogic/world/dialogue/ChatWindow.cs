@@ -302,8 +302,8 @@ namespace Vosk
                 int.TryParse(rest.Substring(0, x), NumberStyles.Integer, CultureInfo.InvariantCulture, out var toPart);
                 list.Add(new PlayerMoveC { toPart = toPart, x = (int)v.x, y = (int)v.y, m_fMoveTime = 0.75f, m_fDelayTime = 0.1f });
             }
-            // the window manager's scripted move has no effect in this client
             DebugLog.Log("ShowPlayerMove " + list.Count);
+            UIManage.ShowPlayerMove(list, Manage.GI()?.m_uNowChapter != 100);
             return list;
         }
 

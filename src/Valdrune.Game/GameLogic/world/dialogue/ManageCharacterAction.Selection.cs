@@ -62,12 +62,17 @@ namespace Vosk
                 }
                 else if (t.Contains("己方据点"))
                 {
-                    // cities of the world map are not placed yet: a placement counts as having no city
+                    var city = CityRules.CityAt(d);
+                    if (city != null) flag = flag && city.isPlayerShiLi();
                     flag = flag && !(GameKV.GI()?.isTest ?? false);
                 }
                 else if (t.Contains("压制叶知秋"))
                     flag = ManageSave.GI()?.m_oSD != null && ManageSave.GI().GetAppertain("x_0_y_0") != null;
-                else if (t.Contains("可进入")) { }
+                else if (t.Contains("可进入"))
+                {
+                    var city = CityRules.CityAt(d);
+                    if (city != null) flag = flag && city.ToPart != -1;
+                }
                 else if (t.Contains("立场_"))
                 {
                     if (!int.TryParse(t.Replace("立场_", ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return Unparsed(t);

@@ -33,7 +33,7 @@ namespace Vosk
         public static DayEventData GI() => s_gi ??= Load();
 
         public DayEventList m_oData = new DayEventList();
-        /// <summary>The texts shown at day ends, in order (the continue window is not built).</summary>
+        /// <summary>The texts shown at day ends, in order.</summary>
         public readonly List<string> shownTexts = new List<string>();
 
         internal static void ResetForTests() => s_gi = null;
@@ -89,6 +89,7 @@ namespace Vosk
                 if (r == null || string.IsNullOrEmpty(r.dayEndKey) || r.Day != today || r.dayEndKey != CutSceneKey) continue;
                 shownTexts.Add(r.dayEndV);
                 DebugLog.Log("ShowContinueWin " + r.dayEndV);
+                UIManage.ShowContinueWin(r.dayEndV, true, null);
             }
         }
 

@@ -50,21 +50,7 @@ namespace Vosk
                 if (pd != null) foreach (var d in pd.getAryDW()) r.Add(d.n);
                 return r;
             }
-            var owner = Save == null ? null : ManageSave.GI().GetAppertain(getPosS());
-            var sl = owner == null ? null : ManageSave.GI().getSLD_ByName(owner);
-            if (sl != null)
-            {
-                var r = new List<string>();
-                var key = getPosS();
-                foreach (var kv in sl.dicPD_Name)
-                {
-                    if (kv.Value != key) continue;
-                    r.Add(kv.Key);
-                    if (r.Count == 3) break;
-                }
-                return r.Count > 0 ? r : new List<string> { LocalDefender };
-            }
-            return defend;
+            return Save == null ? defend : CityRules.Defenders(Save, this);
         }
 
         public void SetDefend(List<string> list) => defend = list;
@@ -149,14 +135,7 @@ namespace Vosk
                 t.PosData = new Dictionary<string, ExploreCityPosD_One>();
                 foreach (var c in t.data.Values) if (c?.getPosS() is { } k) t.PosData[k] = c;
             }
-            foreach (var c in t.PosData.Values)
-            {
-                var o = c.getApperatain();
-                if (o != null && o.Count > 0) continue;
-                c.defend = c.name == ExploreCityPosD_One.Village
-                    ? new List<string> { ExploreCityPosD_One.LocalDefender }
-                    : new List<string> { ExploreCityPosD_One.LocalDefender, ExploreCityPosD_One.LocalDefender, ExploreCityPosD_One.LocalDefender };
-            }
+            CityRules.FillDefaultDefenders(t);
             var sd = ManageSave.GI().m_oSD;
             if (sd != null && Manage.m_sNickName != null && sd.m_dicShiLiD.TryGetValue(Manage.m_sNickName, out var mine)
                 && mine.BaseCampPosS != null && t.PosData.TryGetValue(mine.BaseCampPosS, out var camp)) camp.ToPart = 1;

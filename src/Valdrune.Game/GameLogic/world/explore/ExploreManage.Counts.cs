@@ -202,6 +202,8 @@ namespace Vosk
                     var o = owners[i] ?? "";
                     var col = cm?.getSLColorByName(G_Fun.getAppID(o));
                     if (string.IsNullOrEmpty(col)) continue;
+                    // the label's own tint would darken the faction colour it shows
+                    k.m_oLabel.color = Color.white;
                     if (!appName) k.m_oLabel.text = string.Format("[{0}]{1}[-]", col, c.name);
                     else
                     {

@@ -303,6 +303,13 @@ namespace Vosk
         public void GoBackBaseCampPosS() { }
         public bool isStopByCharacter() => false;
 
+        /// <summary>The city table of a save reply's city text: read again and the labels and counts redone.</summary>
+        public void LoadCityTable(string text)
+        {
+            m_oECD = m_oEC.loadString(text);
+            if (m_dicKuang.Count > 0) UpdataCharacterPosD();
+        }
+
         public void ChangeECD()
         {
             if (m_oECD != null) Manage.m_sCityFreeS = G_Fun.getObToJosn(m_oECD);
@@ -320,6 +327,10 @@ namespace Vosk
             if (move.pos_d == null && (move.toPart >= LiLianMa.FirstGenerated || move.toPart < 0)
                 && LiLianMa.GetGenMap(move.toPart.ToString(CultureInfo.InvariantCulture))?.place_d is { } gen && !ReferenceEquals(gen, m_oPlaceMapD))
                 move.pos_d = gen;
+            // a shipped part of the world brings its own place table
+            if (move.pos_d == null && Manage.GI()?.m_uNowChapter == 100 && move.toPart == CityRules.WorldPart
+                && TableIO.Load<ExplorePlacePos_D>(Manage.getPlaceFileName(100, move.toPart), true) is { data.Count: > 0 } world)
+                move.pos_d = world;
             if (move.pos_d == null)
             {
                 DebugLog.Log("ExploreManage.Init: the move to part " + move.toPart + " carries no place table; the map stays");
@@ -476,6 +487,14 @@ namespace Vosk
         /// <summary>Lifts the fog within 2.5 cells of every cell stepped on in the current part.</summary>
         public void SetBlankMap()
         {
+            // a map without fog (the world map, known to all) shows every cell
+            if (m_oPlaceMapD?.is_un_show_mw == true && m_oPlaceMapD.fb_id == 0 && Manage.GI()?.m_uChapterPart == CityRules.WorldPart)
+            {
+                var all = new HashSet<string>();
+                foreach (var c in m_dicKuang.Values) c.setMW_Show(c.m_uPosX, c.m_uPosY, all);
+                foreach (var c in m_dicKuang.Values) c.setMW_Show(all);
+                return;
+            }
             var part = (Manage.GI()?.m_uChapterPart ?? m_uPart).ToString(CultureInfo.InvariantCulture);
             if (dic_map_move == null || !dic_map_move.TryGetValue(part, out var steps)) return;
             var revealed = new HashSet<string>();

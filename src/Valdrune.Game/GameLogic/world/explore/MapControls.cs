@@ -245,6 +245,25 @@ namespace Vosk
         public void OnClick() => ExploreManage.m_oManageExplore?.ShowNPC_Win();
     }
 
+    /// <summary>The map's history button: the map shows its history, then the world-number button's own click.</summary>
+    public class MapClick : WorldNumGo
+    {
+        public const string Label = "地图";
+
+        public static MapClick Build(GameObject parent, float x, float y)
+        {
+            var b = Build<MapClick>(parent, Label);
+            b.transform.localPosition = new Vector3(x, y, 0);
+            return b;
+        }
+
+        public override void OnClick()
+        {
+            ExploreManage.m_oManageExplore?.ShowHistory();
+            base.OnClick();
+        }
+    }
+
     /// <summary>Opens the player's own dialogue window, return only.</summary>
     public class MyStateClick : Behaviour, IUIClickHandler
     {

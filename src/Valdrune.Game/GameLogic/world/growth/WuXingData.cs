@@ -68,6 +68,9 @@ namespace Vosk
 
         public static void Reset() => s_gi = null;
 
+        /// <summary>The table when loaded, else none.</summary>
+        public static WuXingData Loaded() => s_gi;
+
         public WuXingDataD m_oData = new WuXingDataD();
         public List<string> listWH = new List<string>();
 

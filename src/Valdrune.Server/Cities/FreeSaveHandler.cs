@@ -1,0 +1,53 @@
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Days;
+using Valdrune.Server.GameStart;
+using Valdrune.Server.Protocol;
+using Valdrune.Server.World;
+using Vosk;
+
+namespace Valdrune.Server.Cities;
+
+/// <summary>
+/// The free-mode save (400): the stored online save, the world's city table, the camp of every faction and of the
+/// player, and the world clock; nothing is stored.
+/// </summary>
+public sealed class FreeSaveHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_GetFreeSaveData;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var account = SessionAccounts.Of(request.Session);
+        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var now = WorldTimeOf(request);
+        return DaySteps.RunAsync(request, (online, _, _) =>
+        {
+            var table = CityRules.LoadTable();
+            var factions = CityRules.LoadFactions();
+            // the client keys the cells itself: the rows go once
+            table.PosData = new Dictionary<string, ExploreCityPosD_One>();
+            return DayStepResult.Read(new WS_GetFreeSaveDataRC
+            {
+                isSuc = true,
+                sd = ZoneRequest.Write(online),
+                CityD = ZoneRequest.Write(table),
+                dicZY = ZoneRequest.Write(CityRules.Camps(factions, online.db_id)),
+                now = now,
+                startTime = 0,
+                zy = factions.player_zy,
+                r_id = account.Id,
+                resD = new FreeSpecialRes(),
+            });
+        });
+    }
+
+    /// <summary>The world time of the session's zone.</summary>
+    public static int WorldTimeOf(ZoneRequest request)
+    {
+        var ports = request.Context.ZonePorts;
+        int zone = 1;
+        for (int i = 0; i < ports.Count; i++)
+            if (ports[i] == request.Session.Connection.ZonePort) zone = i + 1;
+        return new WorldClockStore(request.Context.Database).WorldTime(zone, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+    }
+}

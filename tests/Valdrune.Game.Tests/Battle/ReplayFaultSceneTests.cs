@@ -1,0 +1,77 @@
+using Quorvale;
+using Valdrune.Platform;
+using Valdrune.Server.Accounts;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Battle;
+
+/// <summary>A server battle whose record breaks in the replay: the battle window refuses it instead of showing a result.</summary>
+[Collection("World")]
+public class ReplayFaultSceneTests : IAsyncLifetime
+{
+    readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
+    GameWorld _w;
+
+    const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"name\":\"韩立\",\"m_uLV\":3}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"}},\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
+
+    public async Task InitializeAsync()
+    {
+        _w = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        GameScenes.Register();
+    }
+
+    public async Task DisposeAsync()
+    {
+        Time.timeScale = 1;
+        GameKV.GI().m_bQuitAPP = true;
+        LianQi_Ma.m_sLianQi_Ma = _prevLQ;
+        Vosk.ManageSave.GI().SetSD(null);
+        await _w.DisposeAsync();
+    }
+
+    [Fact]
+    public void A_replay_that_faults_shows_its_refusal_logs_once_and_still_lets_the_player_leave()
+    {
+        var store = new AccountStore(_w.Server.Context.Database);
+        var account = store.Create("daoyou", "lingshi88")!;
+        store.PutSave(account.Id, string.Format(Save, account.Id));
+        SceneManager.LoadScene(GameScenes.Main);
+        _w.Host.Step();
+        _w.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene");
+        Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
+        var session = CK_WS_Ma.GI();
+        session.vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) };
+        session.last_login_t = int.MinValue / 2;
+        session.login(_w.Server.ZonePorts[0]);
+        _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
+
+        MB_RecData rec = null;
+        var ends = 0;
+        session.PostWS_Data("", WS_Enum.WS_CK_GetBattleRecTest, d => WS_Reply.OnMain<WS_CK_GetBattleRecTestRC>(d, rc =>
+        {
+            rec = rc.rec_data;
+            // the first step loses its recorded results: replaying it is an engine fault, not an outcome
+            rec.dicBR[0].aryBOR.Clear();
+            DebugLog.ClearRecent();
+            ManageSetting.GI().SetInt(PlayerControl.PrefSpeed, 4);
+            CK_WS_Ma.ShowRecData(rec, () => ends++);
+        }), true, true);
+        _w.StepUntil(() => rec != null, "the practice record");
+        var win = ManagerBattle.m_oMB.m_oWin;
+        _w.StepUntil(() => win.m_oBattleEndP.activeSelf, "the end panel");
+
+        Assert.Equal(MB_RecString.BadReplayText, win.m_oEndL.text);
+        Assert.Contains(MB_RecString.BadReplayText, Quorvale.UIManage.GI().listCenterS);
+        var error = Assert.Single(DebugLog.Recent(), e => e.Level == LogLevel.Error);
+        Assert.Contains(rec.sRecBattleName, error.Text);
+        Assert.Contains("step 0", error.Text);
+        Assert.NotNull(ManagerBattle.getInitA(rec.sRecBattleName).m_oFault);
+
+        _w.Tap(win.m_oEndBtn.gameObject);
+        _w.Host.Step();
+        Assert.Equal(1, ends);
+        Assert.Null(ManagerBattle.getInitA(rec.sRecBattleName));
+        Assert.Equal(1f, Time.timeScale);
+    }
+}
