@@ -203,8 +203,9 @@ namespace Vosk
                 HideSpare(0);
                 return;
             }
-            var kept = new List<GoodsInfoData>();
-            var defs = new Dictionary<GoodsInfoData, explainsData>(ReferenceEqualityComparer.Instance);
+            // sized for the whole bag at once: grown entry by entry they were rebuilt several times a call
+            var kept = new List<GoodsInfoData>(pd.m_dicGoodsNum.Count);
+            var defs = new Dictionary<GoodsInfoData, explainsData>(pd.m_dicGoodsNum.Count, ReferenceEqualityComparer.Instance);
             foreach (var kv in pd.m_dicGoodsNum)
             {
                 var g = kv.Value;
