@@ -17,12 +17,20 @@ public sealed class LocalServer : IAsyncDisposable
     public const string ReadyPrefix = "VALDRUNE_SERVER_READY";
 
     readonly WebApplication _app;
+    readonly Timer _sync;
 
     LocalServer(WebApplication app, ServerContext context, string dataDir)
     {
         _app = app;
         Context = context;
         DataDir = dataDir;
+        _sync = new Timer(_ => Sync(), null, context.Limits.SyncIntervalMs, context.Limits.SyncIntervalMs);
+    }
+
+    void Sync()
+    {
+        try { Context.Database.Checkpoint(); }
+        catch (Microsoft.Data.Sqlite.SqliteException e) { DebugLog.LogWarning("Store checkpoint skipped: " + e.Message); }
     }
 
     public ServerContext Context { get; }
@@ -163,6 +171,7 @@ public sealed class LocalServer : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
+        await _sync.DisposeAsync();
         try { await _app.StopAsync(); } catch (ObjectDisposedException) { }
         await _app.DisposeAsync();
     }

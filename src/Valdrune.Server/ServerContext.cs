@@ -21,6 +21,8 @@ public sealed class ServerContext
     }
 
     public ServerDatabase Database { get; }
+    /// <summary>Each account's steps in one order; every access to an account's stored state runs inside it.</summary>
+    public Accounts.AccountOrder Orders { get; } = new();
     public DeploymentSettings Settings { get; }
     public int HttpPort { get; internal set; }
     public IReadOnlyList<int> ZonePorts { get; internal set; }

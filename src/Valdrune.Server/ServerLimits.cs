@@ -47,6 +47,20 @@ public sealed class ServerLimits
     /// <summary><c>login_wait_max_ms</c>: the longest wait (default 15 min).</summary>
     public int LoginWaitMaxMs = 15 * 60_000;
 
+    // Fair shares and the account order: what one account or one address may take of the zone, and the
+    // game-code work beside it.
+
+    /// <summary><c>zone_sockets_per_account</c>: logged-in sockets one account may keep; a further login closes its oldest (default 4: a client keeps one, a reconnect briefly two).</summary>
+    public int SocketsPerAccount = 4;
+    /// <summary><c>zone_prelogin_per_address</c>: sockets one address may hold open before their login; more are refused with 503 (default 64, a quarter of the zone cap).</summary>
+    public int PreLoginPerAddress = 64;
+    /// <summary><c>zone_unfinished_max_bytes</c>: memory all sockets together may hold in messages still coming in parts; the socket whose part would pass it is closed (default 128 MiB).</summary>
+    public int UnfinishedMessageBytes = 128 * 1024 * 1024;
+    /// <summary><c>day_retry_window_ms</c>: a day answer (102) the same as the one just stored that comes in before its reply went out, or this soon after it, is taken as its retry (default 0: only before the reply; a client may revive a life the moment it reads of its end).</summary>
+    public int RetryWindowMs;
+    /// <summary><c>db_sync_interval_ms</c>: how often the store's log is synced to the disk; an acknowledged step survives a killed process always and a power loss once this has passed (default 1 s).</summary>
+    public int SyncIntervalMs = 1_000;
+
     public static ServerLimits From(DeploymentSettings settings)
     {
         var l = new ServerLimits();
@@ -70,6 +84,11 @@ public sealed class ServerLimits
         l.LoginFreeFailures = Read("login_free_failures", l.LoginFreeFailures);
         l.LoginWaitBaseMs = Read("login_wait_base_ms", l.LoginWaitBaseMs);
         l.LoginWaitMaxMs = Read("login_wait_max_ms", l.LoginWaitMaxMs);
+        l.SocketsPerAccount = Read("zone_sockets_per_account", l.SocketsPerAccount);
+        l.PreLoginPerAddress = Read("zone_prelogin_per_address", l.PreLoginPerAddress);
+        l.UnfinishedMessageBytes = Read("zone_unfinished_max_bytes", l.UnfinishedMessageBytes);
+        l.SyncIntervalMs = Read("db_sync_interval_ms", l.SyncIntervalMs);
+        l.RetryWindowMs = Read("day_retry_window_ms", l.RetryWindowMs);
         l.ReadOwnership(Read);
         return l;
     }

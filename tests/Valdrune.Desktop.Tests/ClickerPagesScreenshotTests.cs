@@ -4,7 +4,7 @@ using Xunit.Abstractions;
 
 namespace Valdrune.Desktop.Tests;
 
-/// <summary>The clicker's start page with its difficulty list, and a run's settlement won and lost, in a real window.</summary>
+/// <summary>The clicker's start page with its difficulty list, and a run's settlement won and lost, a treasure box's result, in a real window.</summary>
 public class ClickerPagesScreenshotTests
 {
     readonly ITestOutputHelper _out;
@@ -29,6 +29,7 @@ public class ClickerPagesScreenshotTests
     [InlineData("clicker-choice", "clicker-choice rows 3 selected 0")]
     [InlineData("clicker-settlement", "clicker-settlement won buttons 1")]
     [InlineData("clicker-settlement-lost", "clicker-settlement lost buttons 3")]
+    [InlineData("clicker-box", "clicker-box levels 2 talents 5 buttons 2")]
     public void The_page_opens_with_its_window(string scene, string line)
     {
         if (DesktopAppRunner.NoDisplay(_out)) return;

@@ -42,6 +42,7 @@ public class ActivityServerTests
         // setting 4 (1) and the tier of 30 yuan (two more)
         Assert.Equal((true, 3, 0), (info.isSuc, info.mf_num, info.xiyou_num));
 
+        var stonesBefore = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id)!).ck_sd.m_oPlayer.getDicNum("灵石");
         var order = new List<string>();
         l.Run.AddEnumCB(WS_Enum.WS_CK_Flush_Goods, d => { lock (order) order.Add("115"); });
         Assert.Equal(LotteryRules.NoFreeTips, (await Draw(l, WS_CK_LotteryE.免费, 4)).tips);
@@ -51,9 +52,12 @@ public class ActivityServerTests
         Assert.Equal(0, rc.mf_num);
         Assert.Equal("reply", order.Last());
         Assert.Contains("115", order);
-        var ck = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id)!).ck_sd.m_oPlayer;
-        var prizes = ck.dic_num.Keys.Where(k => k != "修为" && k != "根骨" && k != "敏捷" && k != "累计贡献" && k != "宗门贡献").ToList();
-        Assert.Equal(3, prizes.Sum(k => ck.getDicNum(k)));
+        // the prizes are items of the bag, which reads the online save (spirit stones alone are the life's)
+        var saved = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id)!);
+        var ck = saved.ck_sd.m_oPlayer;
+        var lifePrizes = ck.dic_num.Keys.Where(k => k != "修为" && k != "根骨" && k != "敏捷" && k != "累计贡献" && k != "宗门贡献" && k != "灵石").ToList();
+        Assert.Empty(lifePrizes);
+        Assert.Equal(3, saved.m_oPlayer.m_dicGoodsNum.Values.Sum(g => g.num) + ck.getDicNum("灵石") - stonesBefore);
         Assert.Equal(LotteryRules.NoFreeTips, (await Draw(l, WS_CK_LotteryE.免费, 0)).tips);
     }
 

@@ -88,6 +88,12 @@ public static partial class SysFun
             starter(behaviour, routine);
             return;
         }
+        RunToEnd(routine);
+    }
+
+    /// <summary>Runs a request routine to its end on the calling thread, waiting on each pending task.</summary>
+    public static void RunToEnd(IEnumerator routine)
+    {
         while (routine.MoveNext())
         {
             if (routine.Current is Task t) t.Wait();
@@ -95,7 +101,7 @@ public static partial class SysFun
     }
 
     /// <summary>The request as a routine: yields the pending task until it is done, then runs end_cb with the
-    /// body in download_b, or error_cb after a network failure or a non-success status.</summary>
+    /// body in download_b (whatever the status), or error_cb after a network failure.</summary>
     public static IEnumerator GetUrl(string url, NetWorkGo go)
     {
         DebugLog.Log(url);
@@ -123,7 +129,7 @@ public static partial class SysFun
             using var cts = new CancellationTokenSource(TimeSpan.FromSeconds(5));
             using var resp = await s_http.SendAsync(req, cts.Token).ConfigureAwait(false);
             var body = await resp.Content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);
-            if (!resp.IsSuccessStatusCode) return (false, null, "HTTP " + (int)resp.StatusCode + " from " + url);
+            // the status is not examined: an error page is an answer, and its body is what the caller reads
             return (true, body, null);
         }
         catch (Exception e)

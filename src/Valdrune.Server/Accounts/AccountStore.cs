@@ -212,25 +212,19 @@ public sealed class AccountStore
     public string? GetSave(int accountId)
     {
         using var c = _db.Connect();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT save_json FROM saves WHERE account_id = $a";
-        cmd.Parameters.AddWithValue("$a", accountId);
-        return cmd.ExecuteScalar() as string;
+        return SaveRows.Read(c, accountId).Json;
     }
 
-    /// <summary>Stores (or replaces) the account's save as the JSON text given.</summary>
+    /// <summary>
+    /// Stores (or replaces) the account's save as the JSON text given; inside a step, only over the version the
+    /// step read (<see cref="StaleSaveException"/> when another step wrote it since).
+    /// </summary>
     public void PutSave(int accountId, string json)
     {
         GameJson.TreeObject(json);
         using var c = _db.Connect();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = """
-            INSERT INTO saves (account_id, save_json, updated_at) VALUES ($a, $j, $t)
-            ON CONFLICT(account_id) DO UPDATE SET save_json = excluded.save_json, updated_at = excluded.updated_at
-            """;
-        cmd.Parameters.AddWithValue("$a", accountId);
-        cmd.Parameters.AddWithValue("$j", json);
-        cmd.Parameters.AddWithValue("$t", Now);
-        cmd.ExecuteNonQuery();
+        using var tx = c.BeginTransaction();
+        SaveRows.Put(c, tx, accountId, json);
+        tx.Commit();
     }
 }

@@ -58,11 +58,13 @@ public static class ContestRules
             return ActivityRules.Setting(DataSettingOneE.谁与争锋最低战斗力);
         });
         var entrants = new List<Entrant>();
-        foreach (var (id, json) in PowerRanking.StoredSaves(ctx.Database))
+        // chosen by the power stored with each save; only the entrants' saves are read, for their fights
+        var accounts = new AccountStore(ctx.Database);
+        foreach (var p in await PowerRanking.All(ctx.Database))
         {
+            if (p.Ft <= min || accounts.GetSave(p.AccountId) is not { } json) continue;
             var sd = await PowerRanking.Load(json);
-            if (sd == null || await PowerRanking.PowerOf(id, sd) is not { } ft) continue;
-            if (ft > min) entrants.Add(new Entrant(id, sd, ft, sd.m_oPlayer.getName() ?? "", sd.m_oPlayer.m_sTouXiang ?? ""));
+            if (sd != null) entrants.Add(new Entrant(p.AccountId, sd, p.Ft, p.Name, p.Tx));
         }
         var activity = new ActivityStore(ctx.Database);
         var seed = ActivityRules.SettingInt(ctx, "top_up_seed", 0);

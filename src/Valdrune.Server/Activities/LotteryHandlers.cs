@@ -153,8 +153,19 @@ public sealed class LotteryDrawHandler : IZoneMessageHandler
             }, true);
             foreach (var (k, v) in got)
             {
-                ck.AddDicNum(k, v);
-                result.Push(WS_Enum.WS_CK_Flush_Goods, new WS_CK_FlushGoods { add_k = k, add_v = v, e = WS_CK_FlushGoodsE.ck_pd });
+                // spirit stones are the life character's; every other prize is an item of the bag, which reads the
+                // online save: it goes there, and the draw's gains window still hears of it
+                if (k == ActivityGoods.Stones) ck.AddDicNum(k, v);
+                else
+                {
+                    var pd = online.m_oPlayer;
+                    pd.addGoods4Bag(k, v, false, 1, k, null, false, null);
+                    result.Push(WS_Enum.WS_FreeFlushGoods4Game, new WS_FreeFlushGoods4GameRC { name = k, baseN = k, add = v, lv = 1, now = pd.getGoodNum(k) });
+                }
+                result.Push(WS_Enum.WS_CK_Flush_Goods, new WS_CK_FlushGoods
+                {
+                    add_k = k, add_v = v, e = k == ActivityGoods.Stones ? WS_CK_FlushGoodsE.ck_pd : WS_CK_FlushGoodsE.pd,
+                });
             }
             if (newJade != jade)
             {

@@ -12,7 +12,8 @@ public sealed record RankedPlayer(int AccountId, int Ft, string Name, string Tx,
 
 /// <summary>
 /// The zone's players by the combat power of their stored saves (the player's and the battle pet's, the game's
-/// own sum), highest first, ties by account; computed by the game's code on each stored save.
+/// own sum), highest first, ties by account; the power is stored with each save when it is written, so a
+/// ranking does not parse every save.
 /// </summary>
 public static class PowerRanking
 {
@@ -57,14 +58,27 @@ public static class PowerRanking
         }
     }
 
+    /// <summary>
+    /// Every ranked player, from the power stored with each save when it was written; a save written without it
+    /// (by an older server, or a step that does not work it out) is worked out once here and the result stored
+    /// for that version of the save.
+    /// </summary>
     public static async Task<List<RankedPlayer>> All(ServerDatabase db)
     {
         var ranked = new List<RankedPlayer>();
-        foreach (var (id, json) in StoredSaves(db))
+        foreach (var row in SaveRows.ForRanking(db))
         {
-            var sd = await Load(json);
-            if (sd == null || await PowerOf(id, sd) is not { } ft) continue;
-            ranked.Add(new RankedPlayer(id, ft, sd.m_oPlayer.getName() ?? "", sd.m_oPlayer.m_sTouXiang ?? "", sd.m_oPlayer.m_uBodyExp, sd.m_oPlayer.m_uXiuZhenExp));
+            var power = row.Power;
+            if (power == null)
+            {
+                var sd = await Load(row.Json!);
+                power = sd == null ? new SavePower(null, "", "", 0, 0)
+                    : await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(sd), () => SavePowers.Of(row.AccountId, sd)) ?? new SavePower(null, "", "", 0, 0);
+                using var c = db.Connect();
+                SaveRows.SetPower(c, row.AccountId, row.Version, power);
+            }
+            if (power.Ft is not { } ft) continue;
+            ranked.Add(new RankedPlayer(row.AccountId, ft, power.Name, power.Tx, power.Body, power.Cultivation));
         }
         ranked.Sort((a, b) => a.Ft != b.Ft ? b.Ft.CompareTo(a.Ft) : a.AccountId.CompareTo(b.AccountId));
         return ranked;

@@ -19,6 +19,10 @@ static class MentorTips
     public const int BreakCost = 50;
     static readonly SemaphoreSlim s_gate = new(1, 1);
 
+    /// <summary>
+    /// Bonds form one graph over all accounts (no one may take a disciple's disciple as master), which two
+    /// accounts' order alone cannot keep whole against a ring of binds; a bind also holds this, inside the order.
+    /// </summary>
     public static SemaphoreSlim Gate => s_gate;
 }
 
@@ -26,9 +30,15 @@ static class MentorTips
 /// The referral code (2900): the own code, a code's owner named before the bond, then the bond. One's own code, an
 /// unknown code, a second master or a master below oneself are refused.
 /// </summary>
-public sealed class ReferralCodeHandler : IZoneMessageHandler
+public sealed class ReferralCodeHandler : IZoneMessageHandler, ITwoAccountStep
 {
     public WS_Enum Message => WS_Enum.WS_FR_JieYinMa;
+
+    public int OtherAccount(ZoneRequest request)
+    {
+        var c = request.Read<WS_FR_JieYinMaC>();
+        return c == null || c.isGet || string.IsNullOrWhiteSpace(c.jym) ? 0 : new MentorStore(request.Context.Database).OwnerOf(c.jym) ?? 0;
+    }
 
     public async Task<string?> HandleAsync(ZoneRequest request)
     {
@@ -84,9 +94,11 @@ public sealed class RelationListHandler : IZoneMessageHandler
 }
 
 /// <summary>Breaks off a bond (2902): the stated stones leave the save and the bond ends for both, in one transaction.</summary>
-public sealed class BreakOffHandler : IZoneMessageHandler
+public sealed class BreakOffHandler : IZoneMessageHandler, ITwoAccountStep
 {
     public WS_Enum Message => WS_Enum.WS_FR_DuanJiao;
+
+    public int OtherAccount(ZoneRequest request) => request.Read<WS_FR_DuanJiaoC>()?.id ?? 0;
 
     public async Task<string?> HandleAsync(ZoneRequest request)
     {
@@ -94,21 +106,16 @@ public sealed class BreakOffHandler : IZoneMessageHandler
         if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
         var c = request.Read<WS_FR_DuanJiaoC>() ?? new WS_FR_DuanJiaoC();
         var store = new MentorStore(request.Context.Database);
-        await MentorTips.Gate.WaitAsync();
-        try
+        if (c.id == account.Id || !store.AreBound(account.Id, c.id)) return Replies.Failed(MentorTips.NotBound);
+        return await DaySteps.RunAsync(request, (online, _, _) =>
         {
-            if (c.id == account.Id || !store.AreBound(account.Id, c.id)) return Replies.Failed(MentorTips.NotBound);
-            return await DaySteps.RunAsync(request, (online, _, _) =>
-            {
-                var pd = online.m_oPlayer;
-                if (pd == null || pd.getLS_Num() < MentorTips.BreakCost) return DayStepResult.Refused(MentorTips.NoStones);
-                pd.subGoods4Bags(MentorTips.Stones, MentorTips.BreakCost, false);
-                var r = DayStepResult.Stored(new WS_FR_DuanJiaoRC { isSuc = true, id = c.id }, true);
-                r.AlsoStore = (conn, tx) => MentorStore.Unbind(conn, tx, account.Id, c.id);
-                Items.ItemTips.Pushed(r, pd, MentorTips.Stones, 0, MentorTips.BreakCost);
-                return r;
-            });
-        }
-        finally { MentorTips.Gate.Release(); }
+            var pd = online.m_oPlayer;
+            if (pd == null || pd.getLS_Num() < MentorTips.BreakCost) return DayStepResult.Refused(MentorTips.NoStones);
+            pd.subGoods4Bags(MentorTips.Stones, MentorTips.BreakCost, false);
+            var r = DayStepResult.Stored(new WS_FR_DuanJiaoRC { isSuc = true, id = c.id }, true);
+            r.AlsoStore = (conn, tx) => MentorStore.Unbind(conn, tx, account.Id, c.id);
+            Items.ItemTips.Pushed(r, pd, MentorTips.Stones, 0, MentorTips.BreakCost);
+            return r;
+        });
     }
 }

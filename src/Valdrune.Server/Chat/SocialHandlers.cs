@@ -69,11 +69,11 @@ public sealed class ContractAskHandler : IZoneMessageHandler
 /// Answers a soul contract (132). The one asked answers with a contact: a round-1 line goes back. The one who
 /// asked then confirms: both saves take the contract in one transaction.
 /// </summary>
-public sealed class ContractAgreeHandler : IZoneMessageHandler
+public sealed class ContractAgreeHandler : IZoneMessageHandler, ITwoAccountStep
 {
-    static readonly SemaphoreSlim s_gate = new(1, 1);
-
     public WS_Enum Message => WS_Enum.WS_CK_FR_Contract_Agree;
+
+    public int OtherAccount(ZoneRequest request) => request.Read<WS_CK_FR_Contract_AgreeC>()?.c_id ?? 0;
 
     public async Task<string?> HandleAsync(ZoneRequest request)
     {
@@ -82,42 +82,39 @@ public sealed class ContractAgreeHandler : IZoneMessageHandler
         var c = request.Read<WS_CK_FR_Contract_AgreeC>() ?? new WS_CK_FR_Contract_AgreeC();
         if (c.c_id == account.Id) return Replies.Failed(SocialTips.Self);
         var asks = new ContractAskStore(request.Context.Database);
-        await s_gate.WaitAsync();
-        try
+        var mine = StateTips.Save(request, account.Id);
+        var other = c.c_id > 0 ? StateTips.Save(request, c.c_id) : null;
+        if (mine == null || other == null) return Replies.Failed(SocialTips.NoPerson);
+        if (mine.qy_d != null) return Replies.Failed(SocialTips.HasPartner);
+        if (other.qy_d != null) return Replies.Failed(SocialTips.OtherHasPartner);
+        var myName = ChatRules.SenderName(request, account);
+        if (asks.Stage(account.Id, c.c_id) == 1)
         {
-            var mine = StateTips.Save(request, account.Id);
-            var other = c.c_id > 0 ? StateTips.Save(request, c.c_id) : null;
-            if (mine == null || other == null) return Replies.Failed(SocialTips.NoPerson);
-            if (mine.qy_d != null) return Replies.Failed(SocialTips.HasPartner);
-            if (other.qy_d != null) return Replies.Failed(SocialTips.OtherHasPartner);
-            var myName = ChatRules.SenderName(request, account);
-            if (asks.Stage(account.Id, c.c_id) == 1)
-            {
-                var otherName = ChatRules.CharacterName(request, c.c_id) ?? "";
-                mine.qy_d = new QiYueD { qy_id = c.c_id, n = otherName };
-                other.qy_d = new QiYueD { qy_id = account.Id, n = myName };
-                asks.Conclude(account.Id, ZoneRequest.Write(mine), c.c_id, ZoneRequest.Write(other));
-                var line = new ChatStore(request.Context.Database).Add(new ChatLine(0, ChatMode.JiaZu, 0, c.c_id, "",
-                    string.Format(SocialTips.ConcludedText, SocialTips.AsText(myName)), 0));
-                await ChatRules.Tell(request, line);
-                return ZoneRequest.Write(new WS_CK_FR_Contract_AgreeRC { isSuc = true, qy_d = mine.qy_d });
-            }
-            if (asks.Stage(c.c_id, account.Id) != 0) return Replies.Failed(SocialTips.NoAsk);
-            if (string.IsNullOrEmpty(c.account_id)) return Replies.Failed(Communicate.NoAccountText);
-            asks.Set(c.c_id, account.Id, 1);
-            var back = new ChatStore(request.Context.Database).Add(
-                await ChatRules.FromSave(request, account, ChatMode.JiaZu, c.c_id, SocialTips.Contact(SocialTips.AgreeText, myName, c), 1));
-            await ChatRules.Tell(request, back);
-            return ZoneRequest.Write(new WS_CK_FR_Contract_AgreeRC { isSuc = true });
+            var otherName = ChatRules.CharacterName(request, c.c_id) ?? "";
+            mine.qy_d = new QiYueD { qy_id = c.c_id, n = otherName };
+            other.qy_d = new QiYueD { qy_id = account.Id, n = myName };
+            asks.Conclude(account.Id, ZoneRequest.Write(mine), c.c_id, ZoneRequest.Write(other));
+            var line = new ChatStore(request.Context.Database).Add(new ChatLine(0, ChatMode.JiaZu, 0, c.c_id, "",
+                string.Format(SocialTips.ConcludedText, SocialTips.AsText(myName)), 0));
+            await ChatRules.Tell(request, line);
+            return ZoneRequest.Write(new WS_CK_FR_Contract_AgreeRC { isSuc = true, qy_d = mine.qy_d });
         }
-        finally { s_gate.Release(); }
+        if (asks.Stage(c.c_id, account.Id) != 0) return Replies.Failed(SocialTips.NoAsk);
+        if (string.IsNullOrEmpty(c.account_id)) return Replies.Failed(Communicate.NoAccountText);
+        asks.Set(c.c_id, account.Id, 1);
+        var back = new ChatStore(request.Context.Database).Add(
+            await ChatRules.FromSave(request, account, ChatMode.JiaZu, c.c_id, SocialTips.Contact(SocialTips.AgreeText, myName, c), 1));
+        await ChatRules.Tell(request, back);
+        return ZoneRequest.Write(new WS_CK_FR_Contract_AgreeRC { isSuc = true });
     }
 }
 
 /// <summary>A friendly spar with a player met in chat (136): the shared engine's battle, stored for its replay, no reward.</summary>
-public sealed class ChatSparHandler : IZoneMessageHandler
+public sealed class ChatSparHandler : IZoneMessageHandler, ITwoAccountStep
 {
     public WS_Enum Message => WS_Enum.WS_CK_Chat_QieCuo;
+
+    public int OtherAccount(ZoneRequest request) => request.Read<WS_CK_Chat_QieCuoC>()?.o_id ?? 0;
 
     public async Task<string?> HandleAsync(ZoneRequest request)
     {
@@ -140,11 +137,11 @@ public sealed class ChatSparHandler : IZoneMessageHandler
 }
 
 /// <summary>Gives a friend one technique book (2903): one allowed book moves between the saves, at most five per pair.</summary>
-public sealed class BookGiftHandler : IZoneMessageHandler
+public sealed class BookGiftHandler : IZoneMessageHandler, ITwoAccountStep
 {
-    static readonly SemaphoreSlim s_gate = new(1, 1);
-
     public WS_Enum Message => WS_Enum.WS_FR_GeiYu;
+
+    public int OtherAccount(ZoneRequest request) => request.Read<WS_FR_GeiYuC>()?.o_id ?? 0;
 
     public async Task<string?> HandleAsync(ZoneRequest request)
     {
@@ -153,39 +150,42 @@ public sealed class BookGiftHandler : IZoneMessageHandler
         var c = request.Read<WS_FR_GeiYuC>() ?? new WS_FR_GeiYuC();
         if (c.o_id == id) return Replies.Failed(SocialTips.Self);
         var gifts = new BookGiftStore(request.Context.Database);
-        await s_gate.WaitAsync();
-        try
+        var mine = StateTips.Save(request, id);
+        var other = c.o_id > 0 ? StateTips.Save(request, c.o_id) : null;
+        if (mine?.m_oPlayer == null || other?.m_oPlayer == null) return Replies.Failed(SocialTips.NoPerson);
+        var given = gifts.Given(id, c.o_id);
+        if (given >= BookGiftStore.MaxPerPair) return Replies.Failed(SocialTips.GiftLimit);
+        string? key = null;
+        var tips = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(mine), () =>
         {
-            var mine = StateTips.Save(request, id);
-            var other = c.o_id > 0 ? StateTips.Save(request, c.o_id) : null;
-            if (mine?.m_oPlayer == null || other?.m_oPlayer == null) return Replies.Failed(SocialTips.NoPerson);
-            var given = gifts.Given(id, c.o_id);
-            if (given >= BookGiftStore.MaxPerPair) return Replies.Failed(SocialTips.GiftLimit);
-            var tips = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(mine), () =>
+            if (!SocialTips.IsGiftBook(ManageExplains.GI().getExplainByName(c.n ?? ""))) return SocialTips.NotBook;
+            foreach (var kv in mine.m_oPlayer.m_dicGoodsNum)
+                if (kv.Value != null && (kv.Value.baseN ?? kv.Key) == c.n && kv.Value.num - kv.Value.bd_num >= 1) { key = kv.Key; break; }
+            if (key == null) return SocialTips.NoBook;
+            var g = mine.m_oPlayer.m_dicGoodsNum[key];
+            g.num -= 1;
+            if (g.num <= 0) mine.m_oPlayer.m_dicGoodsNum.Remove(key);
+            if (other.m_oPlayer.m_dicGoodsNum.TryGetValue(key, out var has) && has != null) has.num += 1;
+            else
             {
-                if (!SocialTips.IsGiftBook(ManageExplains.GI().getExplainByName(c.n ?? ""))) return SocialTips.NotBook;
-                string? key = null;
-                foreach (var kv in mine.m_oPlayer.m_dicGoodsNum)
-                    if (kv.Value != null && (kv.Value.baseN ?? kv.Key) == c.n && kv.Value.num - kv.Value.bd_num >= 1) { key = kv.Key; break; }
-                if (key == null) return SocialTips.NoBook;
-                var g = mine.m_oPlayer.m_dicGoodsNum[key];
-                g.num -= 1;
-                if (g.num <= 0) mine.m_oPlayer.m_dicGoodsNum.Remove(key);
-                if (other.m_oPlayer.m_dicGoodsNum.TryGetValue(key, out var has) && has != null) has.num += 1;
-                else
-                {
-                    var copy = SysFun.CopyGoFromJosn(g);
-                    copy.num = 1;
-                    copy.bd_num = 0;
-                    other.m_oPlayer.m_dicGoodsNum[key] = copy;
-                }
-                return null;
-            });
-            if (tips != null) return Replies.Failed(tips);
-            if (!gifts.Give(id, ZoneRequest.Write(mine), c.o_id, ZoneRequest.Write(other), given)) return Replies.Failed(SocialTips.GiftLimit);
-            return ZoneRequest.Write(new WS_FR_GeiYuRC { isSuc = true });
-        }
-        finally { s_gate.Release(); }
+                var copy = SysFun.CopyGoFromJosn(g);
+                copy.num = 1;
+                copy.bd_num = 0;
+                other.m_oPlayer.m_dicGoodsNum[key] = copy;
+            }
+            return null;
+        });
+        if (tips != null) return Replies.Failed(tips);
+        if (!gifts.Give(id, ZoneRequest.Write(mine), c.o_id, ZoneRequest.Write(other), given)) return Replies.Failed(SocialTips.GiftLimit);
+        // the giver's bag loses the book through the goods push, before the reply; the receiver's save has it
+        // at the next load
+        var left = mine.m_oPlayer.m_dicGoodsNum.TryGetValue(key!, out var rest) && rest != null ? rest.num : 0;
+        await request.Session.SendAsync(new WS_Msg
+        {
+            eTag = WS_Enum.WS_FreeFlushGoods4Game,
+            data = ZoneRequest.Write(new WS_FreeFlushGoods4GameRC { name = key, baseN = c.n, sub = 1, isShowC = true, now = left }),
+        });
+        return ZoneRequest.Write(new WS_FR_GeiYuRC { isSuc = true });
     }
 }
 

@@ -80,16 +80,7 @@ public sealed class ContractAskStore
     {
         using var c = _db.Connect();
         using var tx = c.BeginTransaction();
-        foreach (var (id, json) in new[] { (a, saveA), (b, saveB) })
-        {
-            using var u = c.CreateCommand();
-            u.Transaction = tx;
-            u.CommandText = "UPDATE saves SET save_json = $j, updated_at = $t WHERE account_id = $a";
-            u.Parameters.AddWithValue("$a", id);
-            u.Parameters.AddWithValue("$j", json);
-            u.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
-            u.ExecuteNonQuery();
-        }
+        foreach (var (id, json) in new[] { (a, saveA), (b, saveB) }) SaveRows.Write(c, tx, id, json);
         using var d = c.CreateCommand();
         d.Transaction = tx;
         d.CommandText = "DELETE FROM contract_asks WHERE (from_id = $a AND to_id = $b) OR (from_id = $b AND to_id = $a)";
@@ -130,16 +121,7 @@ public sealed class BookGiftStore
         q.Parameters.AddWithValue("$t", toId);
         var v = q.ExecuteScalar();
         if ((v == null ? 0 : Convert.ToInt32(v)) != countBefore) return false;
-        foreach (var (id, json) in new[] { (fromId, fromSave), (toId, toSave) })
-        {
-            using var u = c.CreateCommand();
-            u.Transaction = tx;
-            u.CommandText = "UPDATE saves SET save_json = $j, updated_at = $t WHERE account_id = $a";
-            u.Parameters.AddWithValue("$a", id);
-            u.Parameters.AddWithValue("$j", json);
-            u.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
-            u.ExecuteNonQuery();
-        }
+        foreach (var (id, json) in new[] { (fromId, fromSave), (toId, toSave) }) SaveRows.Write(c, tx, id, json);
         using var g = c.CreateCommand();
         g.Transaction = tx;
         g.CommandText = "INSERT INTO book_gifts (from_id, to_id, given) VALUES ($f, $t, 1) ON CONFLICT(from_id, to_id) DO UPDATE SET given = given + 1";

@@ -3,6 +3,7 @@ using Valdrune.Server.Accounts;
 using Valdrune.Server.GameCode;
 using Valdrune.Server.GameStart;
 using Valdrune.Server.Protocol;
+using Valdrune.Server.Storage;
 using Vosk;
 
 namespace Valdrune.Server.Days;
@@ -33,7 +34,9 @@ public sealed class DayStepResult
 /// <summary>
 /// The frame of every step of a life's day: the account's stored save and day are read, the step runs on the
 /// game-code worker with that save current, and what it changed is stored in one transaction before the reply
-/// (and its pushes) go out. One step at a time, so a read and the commit after it see the same rows.
+/// (and its pushes) go out. The step runs in its account's order (the dispatch holds it), so a read and the
+/// commit after it see the same rows; the commit still checks the save's version it read. Reading, parsing
+/// and storing run beside other accounts' steps; only the game's code itself waits for the worker.
 /// </summary>
 public static class DaySteps
 {
@@ -41,8 +44,6 @@ public static class DaySteps
     public const string EndedTips = "此生已尽，请重新开始。";
     /// <summary>The quota is spent; the client's automatic test looks for the first words.</summary>
     public const string DayOverTips = "今天的事件已结束，次日才可继续获得事件。";
-
-    static readonly SemaphoreSlim s_gate = new(1, 1);
 
     public static Task<string?> RunAsync(ZoneRequest request, Func<Vosk.SaveData, LifeDay, int, DayStepResult> step) =>
         RunAsync(request, (online, day, quota, _) => step(online, day, quota));
@@ -63,36 +64,39 @@ public static class DaySteps
         var db = request.Context.Database;
         var quota = request.Context.DayQuota;
         var days = new LifeDayStore(db);
-        DayStepResult result;
-        await s_gate.WaitAsync();
-        try
+        var (json, day, jade) = days.ReadStep(account.Id, LifeDayStore.BuiltInLife);
+        if (json == null) return Replies.Failed(NoSaveTips);
+        // a step that changes nothing stored (the day's list asked again) writes nothing
+        var dayRead = DayText(day);
+        day.RollTo(LifeDay.Today());
+        var online = SysFun.getObFromJosn<Vosk.SaveData>(json);
+        if (online?.ck_sd?.m_oPlayer == null) return Replies.Failed(NoSaveTips);
+        if (basis?.Invoke(online, day) is { } other)
         {
-            var (json, day, jade) = days.ReadStep(account.Id, LifeDayStore.BuiltInLife);
-            if (json == null) return Replies.Failed(NoSaveTips);
-            day.RollTo(LifeDay.Today());
-            var online = SysFun.getObFromJosn<Vosk.SaveData>(json);
+            online = SysFun.getObFromJosn<Vosk.SaveData>(other);
             if (online?.ck_sd?.m_oPlayer == null) return Replies.Failed(NoSaveTips);
-            if (basis?.Invoke(online, day) is { } other)
-            {
-                online = SysFun.getObFromJosn<Vosk.SaveData>(other);
-                if (online?.ck_sd?.m_oPlayer == null) return Replies.Failed(NoSaveTips);
-            }
-            online.ck_sd.SetSD(online);
-            online.ck_sd.m_oPlayer.SetSD(online.ck_sd);
-            string? saveOut = null;
-            result = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(online), () =>
-            {
-                LifeTables.EnsureLoaded();
-                var r = step(online, day, quota, jade);
-                if (r.Store && r.SaveChanged) saveOut = ZoneRequest.Write(online);
-                return r;
-            });
-            if (result.Store) days.Commit(account.Id, LifeDayStore.BuiltInLife, day, saveOut, result.Jade, result.AlsoStore);
         }
-        finally { s_gate.Release(); }
+        online.ck_sd.SetSD(online);
+        online.ck_sd.m_oPlayer.SetSD(online.ck_sd);
+        SavePower? power = null;
+        var result = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(online), () =>
+        {
+            LifeTables.EnsureLoaded();
+            var r = step(online, day, quota, jade);
+            if (r.Store && r.SaveChanged) power = Activities.SavePowers.Of(account.Id, online);
+            return r;
+        });
+        if (result.Store && (result.SaveChanged || result.Jade != null || result.AlsoStore != null || DayText(day) != dayRead))
+        {
+            // written off the worker: the text of a large save takes long, and other accounts' steps need the worker
+            var saveOut = result.SaveChanged ? ZoneRequest.Write(online) : null;
+            days.Commit(account.Id, LifeDayStore.BuiltInLife, day, saveOut, result.Jade, result.AlsoStore, saveOut == null ? null : power);
+        }
         foreach (var p in result.Pushes) await request.Session.SendAsync(p);
         return result.Reply;
     }
+
+    static string DayText(LifeDay day) => SysFun.getObToJosn(day, Newtonsoft.Json.Formatting.None);
 }
 
 /// <summary>The game's tables in the server's process: loaded once, on the worker, with the built-in data set.</summary>

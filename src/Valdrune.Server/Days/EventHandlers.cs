@@ -11,6 +11,8 @@ public static class DayRules
     public const string NoEventTips = "此时没有可以发生的事件。";
     public const string NotHandedTips = "该事件并未发生。";
     public const string NotOfferedTips = "该事件不在可选之列。";
+    /// <summary>An answer sent again before its first reply could have arrived: the first one counts.</summary>
+    public const string RetriedTips = "该选择已经处理，请勿重复提交。";
     /// <summary>The item a life receives with its day's last event.</summary>
     public const string DayEndItem = "丹药";
 
@@ -181,11 +183,8 @@ public sealed class GetEventHandler : IZoneMessageHandler
                 life.chouqu_from = null;
                 day.drawn = null;
             }
-            if (day.handed != name)
-            {
-                life.AddRandE_Save(name, "事件", true, name);
-                life.AddEvent(name, life.getNowDay());
-            }
+            // the drawn event is counted once: its save of the day counts the occurrence itself
+            if (day.handed != name) life.AddRandE_Save(name, "事件", true, name);
             day.handed = name;
             day.day_started = true;
             return DayStepResult.Stored(new WS_CK_GetEventRC { isSuc = true, e_n = name, isDayStart = isDayStart }, true);
@@ -199,9 +198,26 @@ public sealed class GetEventHandler : IZoneMessageHandler
 /// </summary>
 public sealed class DoEventHandler : IZoneMessageHandler
 {
+    /// <summary>When each account's last answer was stored, kept until its reply goes out (Unix ms), per server.</summary>
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ServerContext, System.Collections.Concurrent.ConcurrentDictionary<int, long>> s_answered = new();
+
     public WS_Enum Message => WS_Enum.WS_CK_DoEvent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    static System.Collections.Concurrent.ConcurrentDictionary<int, long> Answered(ZoneRequest request) =>
+        s_answered.GetValue(request.Context, _ => new());
+
+    static long AnsweredAt(ZoneRequest request) =>
+        Answered(request).GetValueOrDefault(Accounts.SessionAccounts.Of(request.Session)?.Id ?? 0);
+
+    public async Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var reply = await StepAsync(request);
+        // stored by now, its reply not yet sent: an answer that came in until here cannot have seen it
+        if (Accounts.SessionAccounts.Of(request.Session)?.Id is { } id) Answered(request)[id] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        return reply;
+    }
+
+    Task<string?> StepAsync(ZoneRequest request)
     {
         var c = request.Read<WS_CK_DoEventC>() ?? new WS_CK_DoEventC();
         var n = c.do_e?.n;
@@ -209,15 +225,23 @@ public sealed class DoEventHandler : IZoneMessageHandler
         // an ended life that answers its last choice again is revived: the choice is applied once more to the
         // save as it was before it
         var revived = false;
+        // The envelope cannot tell a retry from the next answer (of an event that chains to itself, or the
+        // revive of a choice that ended the life). An answer that came in before the same answer's reply went
+        // out, or within the retry window after it, cannot have been sent after that reply was seen, so it is
+        // the retry, and it is refused.
+        var retried = false;
         string? Revive(Vosk.SaveData online, LifeDay day)
         {
-            revived = online.ck_sd.game_end && n != null && n == day.last_e && day.last_before != null;
+            var answered = Math.Max(day.last_at_ms, AnsweredAt(request)) + request.Context.Limits.RetryWindowMs;
+            retried = n != null && n == day.last_e && asked == day.last_idx && request.ArrivedAtMs <= answered;
+            revived = !retried && online.ck_sd.game_end && n != null && n == day.last_e && day.last_before != null;
             return revived ? day.last_before : null;
         }
         return DaySteps.RunAsync(request, Revive, (online, day, quota, _) =>
         {
             var idx = asked;
             var life = online.ck_sd;
+            if (retried) return DayStepResult.Refused(DayRules.RetriedTips);
             if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
             var before = ZoneRequest.Write(online);
             if (revived)
@@ -290,6 +314,7 @@ public sealed class DoEventHandler : IZoneMessageHandler
             day.last_before = before;
             day.last_used = usedBefore;
             day.last_date = day.date;
+            day.last_at_ms = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
             result.Reply = ZoneRequest.Write(rc);
             day.last_reply = result.Reply;
             return result;

@@ -26,6 +26,8 @@ public sealed class LifeDay
     public string? last_before;
     public int last_used;
     public string? last_date;
+    /// <summary>When the last finished choice was stored (Unix ms): an answer that came in before it cannot have seen its reply.</summary>
+    public long last_at_ms;
     /// <summary>The offer a take-all (124) paid for, so a paid choice takes the jade once; cleared with a new offer.</summary>
     public List<string> paid = new();
     /// <summary>Events whose rewards the event graph shows (unlocked one by one; kept across days).</summary>
@@ -78,10 +80,7 @@ public sealed class LifeDayStore
     public (string? Save, LifeDay Day, int Jade) ReadStep(int accountId, string life)
     {
         using var c = _db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = "SELECT save_json FROM saves WHERE account_id = $a";
-        q.Parameters.AddWithValue("$a", accountId);
-        var save = q.ExecuteScalar() as string;
+        var save = SaveRows.Read(c, accountId).Json;
         return (save, Get(c, accountId, life), Jade(c, accountId));
     }
 
@@ -116,22 +115,15 @@ public sealed class LifeDayStore
     }
 
     /// <summary>Stores the day and, when given, the account's save and jade balance, in one transaction.</summary>
+    /// <remarks>The save goes through the one save step: over the version the running step read, or not at all.</remarks>
     public void Commit(int accountId, string life, LifeDay day, string? saveJson, int? jade = null,
-        Action<Microsoft.Data.Sqlite.SqliteConnection, Microsoft.Data.Sqlite.SqliteTransaction>? also = null)
+        Action<Microsoft.Data.Sqlite.SqliteConnection, Microsoft.Data.Sqlite.SqliteTransaction>? also = null, SavePower? power = null)
     {
         var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         using var c = _db.Connect();
         using var tx = c.BeginTransaction();
-        if (saveJson != null)
-        {
-            using var s = c.CreateCommand();
-            s.Transaction = tx;
-            s.CommandText = "UPDATE saves SET save_json = $j, updated_at = $t WHERE account_id = $a";
-            s.Parameters.AddWithValue("$a", accountId);
-            s.Parameters.AddWithValue("$j", saveJson);
-            s.Parameters.AddWithValue("$t", now);
-            if (s.ExecuteNonQuery() != 1) throw new InvalidOperationException("The account's save is gone.");
-        }
+        if (saveJson != null && !SaveRows.Write(c, tx, accountId, saveJson, power))
+            throw new InvalidOperationException("The account's save is gone.");
         if (jade != null)
         {
             using var x = c.CreateCommand();

@@ -39,26 +39,34 @@ public sealed class GameCodeWorker
         var set = SharedGames.DataSetScope.Current;
         _queue.Add(() =>
         {
+            T result = default!;
+            Exception? fault = null;
             try
             {
                 SharedGames.DataSetScope.Apply(set);
                 Install(saves);
-                done.SetResult(work());
+                result = work();
             }
             catch (Exception e)
             {
-                done.SetException(e);
+                fault = e;
             }
             finally
             {
                 Install(AccountSaves.None);
             }
+            // completed only once nothing is current any more, so whoever awaits the run never sees its saves installed
+            if (fault != null) done.SetException(fault);
+            else done.SetResult(result);
         });
         return done.Task;
     }
 
     public Task RunAsync(AccountSaves saves, Action work) =>
         RunAsync(saves, () => { work(); return true; });
+
+    /// <summary>Runs asked for and not yet started.</summary>
+    public int Pending => _queue.Count;
 
     /// <summary>True on the worker's own thread, for code that must only run there.</summary>
     public bool IsCurrentThread => Thread.CurrentThread == _thread;

@@ -7,9 +7,6 @@ static class Replies
 {
     public static string Failed(string tips) => ZoneRequest.Write(new WS_NormalRC { isSuc = false, tips = tips });
 
-    /// <summary>One creation step of any account at a time, so a check and the store after it see the same rows.</summary>
-    public static readonly SemaphoreSlim Creation = new(1, 1);
-
     public const string HasSaveTips = "该账号已有角色。";
     public const string NoOfferTips = "请先选择天赋。";
     public const string NoRerollTips = "今日刷新次数已用完。";
@@ -29,35 +26,30 @@ public sealed class GetRandTF_Handler : IZoneMessageHandler
         if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
         var c = request.Read<WS_CK_GetRandTF_C>() ?? new WS_CK_GetRandTF_C();
         var store = new CreationStore(request.Context.Database);
-        await Replies.Creation.WaitAsync();
-        try
+        if (store.HasRunningLife(id)) return Replies.Failed(Replies.HasSaveTips);
+        var offer = store.GetOffer(id);
+        var isInit = offer == null;
+        if (offer == null)
         {
-            if (store.HasRunningLife(id)) return Replies.Failed(Replies.HasSaveTips);
-            var offer = store.GetOffer(id);
-            var isInit = offer == null;
-            if (offer == null)
-            {
-                offer = new CreationOffer { flush_t = CreationRules.Rerolls, point_flush_t = CreationRules.Rerolls, reset_t = NextReset() };
-                offer.list_tf = await CreationRules.DrawTalentsAsync();
-                CreationRules.RollPoints(offer);
-            }
-            else if (c.is_flush)
-            {
-                offer.rerolls++;
-                offer.list_tf = await CreationRules.DrawTalentsAsync();
-            }
-            store.PutOffer(id, offer);
-            return ZoneRequest.Write(new WS_CK_GetRandTF_RC
-            {
-                isSuc = true,
-                flush_t = offer.flush_t,
-                reset_t = offer.reset_t,
-                is_init = isInit,
-                list_tf = offer.list_tf,
-                dic_point = offer.dic_point,
-            });
+            offer = new CreationOffer { flush_t = CreationRules.Rerolls, point_flush_t = CreationRules.Rerolls, reset_t = NextReset() };
+            offer.list_tf = await CreationRules.DrawTalentsAsync();
+            CreationRules.RollPoints(offer);
         }
-        finally { Replies.Creation.Release(); }
+        else if (c.is_flush)
+        {
+            offer.rerolls++;
+            offer.list_tf = await CreationRules.DrawTalentsAsync();
+        }
+        store.PutOffer(id, offer);
+        return ZoneRequest.Write(new WS_CK_GetRandTF_RC
+        {
+            isSuc = true,
+            flush_t = offer.flush_t,
+            reset_t = offer.reset_t,
+            is_init = isInit,
+            list_tf = offer.list_tf,
+            dic_point = offer.dic_point,
+        });
     }
 
     /// <summary>The rerolls come back at the next UTC midnight.</summary>
@@ -75,28 +67,23 @@ public sealed class GetPointHandler : IZoneMessageHandler
         if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
         var c = request.Read<WS_CK_GetPointC>() ?? new WS_CK_GetPointC();
         var store = new CreationStore(request.Context.Database);
-        await Replies.Creation.WaitAsync();
-        try
+        if (store.HasRunningLife(id)) return Replies.Failed(Replies.HasSaveTips);
+        var offer = store.GetOffer(id);
+        if (offer == null) return Replies.Failed(Replies.NoOfferTips);
+        if (c.is_flush)
         {
-            if (store.HasRunningLife(id)) return Replies.Failed(Replies.HasSaveTips);
-            var offer = store.GetOffer(id);
-            if (offer == null) return Replies.Failed(Replies.NoOfferTips);
-            if (c.is_flush)
-            {
-                if (offer.point_flush_t <= 0) return Replies.Failed(Replies.NoRerollTips);
-                offer.point_flush_t--;
-                CreationRules.RollPoints(offer);
-                store.PutOffer(id, offer);
-            }
-            return ZoneRequest.Write(new WS_CK_GetPointRC
-            {
-                isSuc = true,
-                point = offer.point,
-                is_flush = c.is_flush,
-                now_dic = offer.dic_point,
-            });
+            if (offer.point_flush_t <= 0) return Replies.Failed(Replies.NoRerollTips);
+            offer.point_flush_t--;
+            CreationRules.RollPoints(offer);
+            store.PutOffer(id, offer);
         }
-        finally { Replies.Creation.Release(); }
+        return ZoneRequest.Write(new WS_CK_GetPointRC
+        {
+            isSuc = true,
+            point = offer.point,
+            is_flush = c.is_flush,
+            now_dic = offer.dic_point,
+        });
     }
 }
 
@@ -114,25 +101,20 @@ public sealed class StartGameHandler : IZoneMessageHandler
         if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
         var c = request.Read<WS_CK_StartGameC>() ?? new WS_CK_StartGameC();
         var store = new CreationStore(request.Context.Database);
-        await Replies.Creation.WaitAsync();
-        try
+        if (store.HasRunningLife(id)) return Replies.Failed(Replies.HasSaveTips);
+        var offer = store.GetOffer(id);
+        if (offer == null) return Replies.Failed(Replies.NoOfferTips);
+        var refusal = CreationRules.CheckChoice(offer, c);
+        if (refusal != null) return Replies.Failed(refusal);
+        var json = await CreationRules.BuildSaveAsync(id, offer, c);
+        if (!store.StoreNewSave(id, json)) return Replies.Failed(Replies.HasSaveTips);
+        var reply = new Newtonsoft.Json.Linq.JObject
         {
-            if (store.HasRunningLife(id)) return Replies.Failed(Replies.HasSaveTips);
-            var offer = store.GetOffer(id);
-            if (offer == null) return Replies.Failed(Replies.NoOfferTips);
-            var refusal = CreationRules.CheckChoice(offer, c);
-            if (refusal != null) return Replies.Failed(refusal);
-            var json = await CreationRules.BuildSaveAsync(id, offer, c);
-            if (!store.StoreNewSave(id, json)) return Replies.Failed(Replies.HasSaveTips);
-            var reply = new Newtonsoft.Json.Linq.JObject
-            {
-                ["isSuc"] = true,
-                // the save goes out as the very text that was stored
-                ["sd"] = new Newtonsoft.Json.Linq.JRaw(json),
-            };
-            return reply.ToString(Newtonsoft.Json.Formatting.None);
-        }
-        finally { Replies.Creation.Release(); }
+            ["isSuc"] = true,
+            // the save goes out as the very text that was stored
+            ["sd"] = new Newtonsoft.Json.Linq.JRaw(json),
+        };
+        return reply.ToString(Newtonsoft.Json.Formatting.None);
     }
 }
 

@@ -17,7 +17,8 @@ public static class CreationRules
     public const int InnateMin = 1;
     public const int InnateMax = 5;
 
-    static readonly Lazy<List<string>> s_talents = new(() => Names("/General/config_pd_buff.json", _ => true));
+    // a treasure box opens only in a clicker run; a life's creation never offers one
+    static readonly Lazy<List<string>> s_talents = new(() => Names("/General/config_pd_buff.json", r => r.name != SelTianFu.BoxName));
     static readonly Lazy<List<string>> s_innate = new(() => Names("/General/config_property.json", r => r.type == "先天" && r.is_rand));
 
     sealed class Row
@@ -44,7 +45,7 @@ public static class CreationRules
     /// <summary>A new talent offer, drawn by the game's own code on the game-code worker.</summary>
     public static Task<List<string>> DrawTalentsAsync() =>
         GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
-            (Quorvale.SaveData.getRandBuff(false) ?? new List<PD_BuffOneD>()).Where(b => b?.name != null).Select(b => b.name).Distinct().ToList());
+            (Quorvale.SaveData.getRandBuff(false) ?? new List<PD_BuffOneD>()).Where(b => b?.name != null && b.name != SelTianFu.BoxName).Select(b => b.name).Distinct().ToList());
 
     /// <summary>Draws the innate points and the free points into the offer; the counters are the caller's.</summary>
     public static void RollPoints(CreationOffer offer)
@@ -92,7 +93,8 @@ public static class CreationRules
         foreach (var t in c.list_tf ?? new List<string>())
             if (!pd.getIsHaveTF(t)) Quorvale.Calculate.AddPD_Num(pd, t, 1);
         // flagged as the player: its own experience is kept on its record, not in a member's compact record
-        var player = new M_PData { SurName = pd.pre_n, fullName = pd.getN(), m_bIsPlayer = true };
+        // the whole name, as the state card and the rankings show it: the surname and the given name
+        var player = new M_PData { SurName = pd.pre_n, Name = pd.aft_n, fullName = pd.getN(), m_bIsPlayer = true };
         var sd = new Vosk.SaveData { db_id = accountId, ck_sd = ck, m_oPlayer = player, sd_type = (int)SaveDataE.YueKa_FS };
         ck.SetSD(sd);
         return sd;

@@ -90,14 +90,7 @@ public sealed class CreationStore
         var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         using var c = _db.Connect();
         using var tx = c.BeginTransaction();
-        string? old;
-        using (var g = c.CreateCommand())
-        {
-            g.Transaction = tx;
-            g.CommandText = "SELECT save_json FROM saves WHERE account_id = $a";
-            g.Parameters.AddWithValue("$a", accountId);
-            old = g.ExecuteScalar() as string;
-        }
+        var old = SaveRows.Read(c, accountId, tx).Json;
         if (old != null)
         {
             if (!IsEnded(old)) return false;
@@ -123,10 +116,12 @@ public sealed class CreationStore
         using (var q = c.CreateCommand())
         {
             q.Transaction = tx;
-            q.CommandText = "INSERT OR IGNORE INTO saves (account_id, save_json, updated_at) VALUES ($a, $j, $t)";
+            // a fresh version: a step still holding the ended life's version cannot write over the new one
+            q.CommandText = "INSERT OR IGNORE INTO saves (account_id, save_json, updated_at, version) VALUES ($a, $j, $t, $v)";
             q.Parameters.AddWithValue("$a", accountId);
             q.Parameters.AddWithValue("$j", saveJson);
             q.Parameters.AddWithValue("$t", now);
+            q.Parameters.AddWithValue("$v", SaveRows.FreshVersion());
             if (q.ExecuteNonQuery() == 0) return false;
         }
         using (var d = c.CreateCommand())

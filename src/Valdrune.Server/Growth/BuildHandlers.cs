@@ -172,8 +172,6 @@ public sealed class ComprehendSkillHandler : IZoneMessageHandler
     /// <summary>The spirit stones and the fragments of comprehending a skill at a level.</summary>
     public static (int stones, int fragments) Price(int jjIdx, int lv) => (jjIdx * (2 * lv - 1) * 100 + 1000, 2 * lv);
 
-    static string DoneKey(string person, string skill) => "参悟-" + person + "-" + skill;
-
     public Task<string?> HandleAsync(ZoneRequest request)
     {
         var c = request.Read<WS_MI_CanWuGF_C>() ?? new WS_MI_CanWuGF_C();
@@ -185,7 +183,7 @@ public sealed class ComprehendSkillHandler : IZoneMessageHandler
             if (pd == null || player == null) return DayStepResult.Refused(BuildTips.NoPerson);
             var entry = ItemTips.Entry(c.n);
             if (entry == null) return DayStepResult.Refused(BuildTips.UnknownSkill);
-            var key = DoneKey(name!, entry.name);
+            var key = CWGF_One.DoneKey(name!, entry.name);
             if (online.m_dicGetGoods.ContainsKey(key)) return DayStepResult.Refused(BuildTips.Comprehended);
             var lv = Math.Max(1, pd.getWGData(entry.name)?.lsLV ?? 1);
             var (stones, fragments) = Price(entry.JJ_Idx, lv);

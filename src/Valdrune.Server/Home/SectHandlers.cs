@@ -20,7 +20,7 @@ public static class SectRules
     /// <summary>Prestige and contribution a member may gain per day.</summary>
     public const int DaySW = 100, DayGX = 50;
     /// <summary>What a greeting of the sect master gives: contribution (within today's limit) and spirit stones.</summary>
-    public const int GreetGX = 10, GreetStones = 20;
+    public const int GreetGX = WoFangWin.GreetGX, GreetStones = 20;
     public const int MaxGift = 9999;
 
     static bool SameDay(int a, int b) => a >= 0 && HomeClock.Day(a) == HomeClock.Day(b);

@@ -12,38 +12,32 @@ namespace Valdrune.Server.Home;
 /// </summary>
 public static class TaskSystemSteps
 {
-    static readonly SemaphoreSlim s_gate = new(1, 1);
-
     /// <summary>The state as of now, the day's resets stored; null without an account.</summary>
     public static async Task<(DB_TS_Dic ts, bool changed)?> FlushedAsync(ZoneRequest request)
     {
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return null;
         var db = request.Context.Database;
-        await s_gate.WaitAsync();
-        try
+        // the account's order holds it: the read and the write below see the same row
+        var ts = new HomeFeatureStore(db).Tasks(account.Id);
+        var now = HomeClock.Now();
+        var changed = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
         {
-            var ts = new HomeFeatureStore(db).Tasks(account.Id);
-            var now = HomeClock.Now();
-            var changed = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
-            {
-                var table = TaskSystem.GI();
-                if (table.getD().Count == 0) table.Init();
-                var any = false;
-                foreach (var d in table.getD().Values)
-                    any |= TaskSystem.flush4Task(ts, d, now);
-                return any;
-            });
-            if (changed)
-            {
-                using var c = db.Connect();
-                using var tx = c.BeginTransaction();
-                HomeFeatureStore.WriteTasks(c, tx, account.Id, ts);
-                tx.Commit();
-            }
-            return (ts, changed);
+            var table = TaskSystem.GI();
+            if (table.getD().Count == 0) table.Init();
+            var any = false;
+            foreach (var d in table.getD().Values)
+                any |= TaskSystem.flush4Task(ts, d, now);
+            return any;
+        });
+        if (changed)
+        {
+            using var c = db.Connect();
+            using var tx = c.BeginTransaction();
+            HomeFeatureStore.WriteTasks(c, tx, account.Id, ts);
+            tx.Commit();
         }
-        finally { s_gate.Release(); }
+        return (ts, changed);
     }
 
     /// <summary>The end of a save's start (419) with the account's task-system state.</summary>

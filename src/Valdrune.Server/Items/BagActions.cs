@@ -94,13 +94,27 @@ public static class BagActions
         if (!check.是否可以使用 || !limit.isSuc) return DayStepResult.Refused(string.IsNullOrEmpty(limit.tips) ? BadCount : limit.tips);
         done.num = num;
         var generated = IsGenerated(held.baseN ?? n);
+        WS_CK_Flush_Add_UseC? counted = null;
         if (check.dic_use_goods != null && generated)
+        {
             check.dic_use_goods[held.baseN ?? n] = (check.dic_use_goods.TryGetValue(held.baseN ?? n, out var u) ? u : 0) + num;
+            // the client counts the use when told, on the same counters (the battle pet's or the player's)
+            counted = new WS_CK_Flush_Add_UseC
+            {
+                k = held.baseN ?? n, v = num,
+                is_cw = ReferenceEquals(check.dic_use_goods, online.getBattleCW_D()?.pd?.dic_use_goods),
+            };
+        }
+        DayStepResult Counted(DayStepResult r)
+        {
+            if (counted != null) r.Push(WS_Enum.WS_CK_Flush_Add_Use, counted);
+            return r;
+        }
         if (c.num > 1)
         {
             // a batch: the client only lowers its counts, so the stored bag loses the same and the points it gave are pushed
             pd.subGoods4Bags(n, num, true);
-            var r = DayStepResult.Stored(done, true);
+            var r = Counted(DayStepResult.Stored(done, true));
             if (ed.AddKey == BagL_Click.ActionPoints && ed.AddValue != 0)
             {
                 var add = ed.AddValue * num;
@@ -113,12 +127,12 @@ public static class BagActions
         {
             // the client only redraws these: the goods push carries the change
             pd.subGoods4Bags(n, ed.type == "碎片" ? 20 : 1, true);
-            var r = DayStepResult.Stored(done, true);
+            var r = Counted(DayStepResult.Stored(done, true));
             ItemTips.Pushed(r, pd, n, 0, ed.type == "碎片" ? 20 : 1);
             return r;
         }
         BagL_Click.Click(SWBPOneClickType.使用, n, c.tag, 1, null, n);
-        return DayStepResult.Stored(done, true);
+        return Counted(DayStepResult.Stored(done, true));
     }
 
     /// <summary>118: sells held pieces at the catalogue price the confirmation shows, credits the spirit stones and pushes both changes.</summary>

@@ -32,6 +32,8 @@ static class ItemTips
         r.Push(WS_Enum.WS_FreeFlushGoods4Game, new WS_FreeFlushGoods4GameRC
         {
             name = name, baseN = name, add = add, sub = sub, isShowC = true, now = pd.getGoodNum(name),
+            // a gain keeps the level the stored entry has
+            lv = add > 0 && pd.m_dicGoodsNum.TryGetValue(name, out var g) && g != null ? g.lv : 0,
         });
 
     public static explainsData? Entry(string? n) => string.IsNullOrEmpty(n) ? null : ManageExplains.GI().getExplainByName(n);

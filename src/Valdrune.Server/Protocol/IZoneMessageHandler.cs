@@ -25,6 +25,8 @@ public sealed class ZoneRequest
 
     public ZoneSession Session { get; }
     public WS_Msg Envelope { get; }
+    /// <summary>When the request came in (Unix ms), before it waited for its account's order.</summary>
+    public long ArrivedAtMs { get; } = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
     public WS_Enum Message => Envelope.eTag;
     /// <summary>The request body: JSON text of the request record, <c>""</c> for an empty body.</summary>
     public string Body => Envelope.data ?? "";

@@ -49,7 +49,23 @@ public sealed class CK_LoginHandler : IZoneMessageHandler
         if (refusal != null) return Failed(refusal);
         request.Session.LoggedIn = true;
         request.Session.Voucher = voucher;
+        await CloseOldestAsync(request);
         return ZoneRequest.Write(new WS_NormalRC { isSuc = true });
+    }
+
+    /// <summary>
+    /// An account keeps at most its share of logged-in sockets: past it, its oldest go (a reconnecting client
+    /// wins over its own half-dead sockets, and one account cannot fill the zone).
+    /// </summary>
+    static async Task CloseOldestAsync(ZoneRequest request)
+    {
+        var id = Accounts.SessionAccounts.Of(request.Session)?.Id ?? 0;
+        if (id == 0) return;
+        var mine = ZoneHub.For(request.Context).Sessions()
+            .Where(s => s.LoggedIn && Accounts.SessionAccounts.Of(s)?.Id == id && s.Connection.ClosedBecause == null)
+            .OrderBy(s => s.LoggedInAt).ToList();
+        for (var i = 0; i < mine.Count - request.Context.Limits.SocketsPerAccount; i++)
+            if (mine[i] != request.Session) await mine[i].Connection.CloseForAsync("the account logged in on another socket");
     }
 
     static string Failed(string tips) => ZoneRequest.Write(new WS_NormalRC { isSuc = false, tips = tips });

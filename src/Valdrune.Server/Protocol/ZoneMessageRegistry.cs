@@ -34,10 +34,37 @@ public sealed class ZoneMessageRegistry
         return _handlers.TryGetValue(request.Message, out var h) ? WithLifeAsync(h, request) : Task.FromResult<string?>(NotServedBody);
     }
 
-    /// <summary>The handler runs on the life of the set the account plays now (its own, or a shared game's).</summary>
+    /// <summary>What a step gets whose save another step wrote since it read it: nothing of it was stored.</summary>
+    public const string StaleSaveTips = "存档已被另一操作更新，本次操作未生效，请重试。";
+
+    /// <summary>
+    /// The handler runs in its account's order (with the other account of a two-account step), on the life of the
+    /// set the account plays now (its own, or a shared game's). A step that would write over a newer save fails
+    /// whole and says so.
+    /// </summary>
     static async Task<string?> WithLifeAsync(IZoneMessageHandler h, ZoneRequest request)
     {
-        SharedGames.SharedLives.Enter(request);
-        return await h.HandleAsync(request);
+        var own = Accounts.SessionAccounts.Of(request.Session)?.Id ?? 0;
+        var other = own > 0 && h is ITwoAccountStep two ? OtherOf(two, request) : 0;
+        try
+        {
+            return await request.Context.Orders.RunAsync(new[] { own, other }, () =>
+            {
+                SharedGames.SharedLives.Enter(request);
+                return h.HandleAsync(request);
+            });
+        }
+        catch (Storage.StaleSaveException e)
+        {
+            request.Session.Log.Warning($"Request {request.Message}: {e.Message}");
+            return GameStart.Replies.Failed(StaleSaveTips);
+        }
+    }
+
+    /// <summary>A body that does not read names no other account; the handler then refuses it itself.</summary>
+    static int OtherOf(ITwoAccountStep two, ZoneRequest request)
+    {
+        try { return two.OtherAccount(request); }
+        catch (Exception e) when (ZoneSession.IsBadInput(e)) { return 0; }
     }
 }

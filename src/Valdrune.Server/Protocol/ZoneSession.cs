@@ -66,7 +66,23 @@ public sealed class ZoneSession
     internal LogLimiter Log { get; }
 
     public ZoneConnection Connection { get; }
-    public bool LoggedIn { get; internal set; }
+
+    public bool LoggedIn
+    {
+        get => _loggedIn;
+        internal set
+        {
+            _loggedIn = value;
+            if (!value) return;
+            LoggedInAt = System.Diagnostics.Stopwatch.GetTimestamp();
+            Connection.MarkLoggedIn();
+        }
+    }
+
+    bool _loggedIn;
+
+    /// <summary>When the session logged in (a <see cref="System.Diagnostics.Stopwatch"/> timestamp); the oldest of an account goes first.</summary>
+    public long LoggedInAt { get; private set; }
     /// <summary>The voucher of the accepted login.</summary>
     public JObject? Voucher { get; internal set; }
 

@@ -43,8 +43,26 @@ public static class OptionRules
         run ??= new EventPassD();
         var wasEnd = sd.game_end;
         var wasWin = sd.game_win;
+        // the save's logs sum every change ever applied; the option's own changes are logged apart and added after
+        var kept = new Dictionary<string, double>(sd.dic_change);
+        var keptCw = new Dictionary<string, double>(sd.dic_cw_change);
         sd.dic_change.Clear();
         sd.dic_cw_change.Clear();
+        try { return Run(sd, eventName, option, run, e, pd, wasEnd, wasWin); }
+        finally
+        {
+            AddTo(sd.dic_change, kept);
+            AddTo(sd.dic_cw_change, keptCw);
+        }
+    }
+
+    static void AddTo(Dictionary<string, double> log, Dictionary<string, double> before)
+    {
+        foreach (var (k, v) in before) log[k] = (log.TryGetValue(k, out var o) ? o : 0) + v;
+    }
+
+    static OptionOutcome Run(Quorvale.SaveData sd, string eventName, string option, EventPassD run, EventOneD e, MP_Data pd, bool wasEnd, bool wasWin)
+    {
         ClientFun.GI().server_events.Clear();
         try
         {

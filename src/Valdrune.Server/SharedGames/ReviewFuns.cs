@@ -40,7 +40,11 @@ public sealed class SubmitReview : IHttpFunHandler
         {
             var check = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => GIC.G<UpdateEventG>().CheckSet(set));
             if (check != null) return SharingFun.Json(new GE_NormalRC { tips = check });
-            if (request.Context.Settings.GetOr(AutoReviewSetting, "1") != "0") store.Publish(g.Idx, set);
+            if (request.Context.Settings.GetOr(AutoReviewSetting, "1") != "0")
+            {
+                store.Publish(g.Idx, set);
+                rc.published = true;
+            }
             else store.QueueReview(g.Idx, set.version);
         }
         else rc.pwd = store.EnsureTestPwd(g.Idx);

@@ -17,7 +17,7 @@ public static class ShopKinds
     public const string NoJade = "仙玉不足。";
     public const string NoScore = "积分不足。";
     public const string Fragment = "碎片";
-    public const int ExpPerFragment = 10;
+    public const int ExpPerFragment = PD_SD.ExpPerFragment;
 
     static readonly string[] s_bookTypes = { "内功", "心法", "武技", "法术" };
 
@@ -54,17 +54,10 @@ public static class ShopKinds
         if (pd.getGoodNum(c.name) < num) return refused(ItemTips.NotEnough);
         member.m_dicNameWG ??= new Dictionary<string, PDWuGongData>();
         var known = member.m_dicNameWG.TryGetValue(skill, out var had) ? had : null;
-        if (fragment)
-        {
-            if (known == null) return refused(KnowsNot);
-            known.exp += ExpPerFragment * num;
-        }
-        else
-        {
-            if (known != null) return refused(KnowsIt);
-            if (num != 1) return refused(ItemTips.BadCount);
-            member.m_dicNameWG[skill] = new PDWuGongData(skill, 1, -1, -1);
-        }
+        if (fragment && known == null) return refused(KnowsNot);
+        if (!fragment && known != null) return refused(KnowsIt);
+        if (!fragment && num != 1) return refused(ItemTips.BadCount);
+        member.TakeGift(c.name, entry, num, 0);
         pd.subGoods4Bags(c.name, num, false);
         var r = DayStepResult.Stored(done, true);
         ItemTips.Pushed(r, pd, c.name, 0, num);
@@ -85,10 +78,7 @@ public static class ShopKinds
         if (held < 1) return refused(ItemTips.NotEnough);
         // the player's own worn piece stays with the player
         if (pd.getPDEDByName(c.name) != null && held < 2) return refused(Worn);
-        var lv = pd.m_dicGoodsNum.TryGetValue(c.name, out var g) && g != null ? g.lv : Math.Max(1, c.lv);
-        member.m_dicGoods ??= new Dictionary<string, GoodsInfoData>();
-        member.m_dicGoods.TryGetValue(entry.type, out var old);
-        member.m_dicGoods[entry.type] = new GoodsInfoData { baseN = c.name, lv = lv, num = 1 };
+        var old = member.TakeGift(c.name, entry, 1, ManageWS4Normal.GiftLevel(pd, c.name, c.lv));
         pd.subGoods4Bags(c.name, 1, false);
         var r = DayStepResult.Stored(done, true);
         ItemTips.Pushed(r, pd, c.name, 0, 1);

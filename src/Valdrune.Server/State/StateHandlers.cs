@@ -18,7 +18,7 @@ static class StateTips
     public const string NoContract = "你还没有契约对象。";
     public const string PartnerActive = "对方3天内登录过，暂时无法断交。";
     public const string NoTitle = "你没有这个称号。";
-    public const string NoTitleName = "不用称号";
+    public const string NoTitleName = PD_ChengHao_D.NoneName;
 
     /// <summary>The stored save of an account, or null (none, or unreadable).</summary>
     public static Vosk.SaveData? Save(ZoneRequest request, int accountId)
@@ -126,11 +126,11 @@ public sealed class PlayerInfoHandler : IZoneMessageHandler
 /// A spar with the contract partner (134), once a day: the battle of both characters computed and stored by the
 /// server, its record in the reply; neither save changes.
 /// </summary>
-public sealed class SparHandler : IZoneMessageHandler
+public sealed class SparHandler : IZoneMessageHandler, ITwoAccountStep
 {
-    static readonly SemaphoreSlim s_gate = new(1, 1);
-
     public WS_Enum Message => WS_Enum.WS_CK_FR_QieCuo;
+
+    public int OtherAccount(ZoneRequest request) => request.Read<WS_CK_Chat_QieCuoC>()?.o_id ?? 0;
 
     public async Task<string?> HandleAsync(ZoneRequest request)
     {
@@ -144,22 +144,17 @@ public sealed class SparHandler : IZoneMessageHandler
         if (other?.m_oPlayer == null) return Replies.Failed(StateTips.NoPerson);
         var store = new StateStore(request.Context.Database);
         var today = LifeDay.Today();
-        await s_gate.WaitAsync();
-        try
+        if (store.SparDay(id) == today) return Replies.Failed(StateTips.SparredToday);
+        var records = new BattleRecordStore(request.Context.Database);
+        var reply = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(mine), () =>
         {
-            if (store.SparDay(id) == today) return Replies.Failed(StateTips.SparredToday);
-            var records = new BattleRecordStore(request.Context.Database);
-            var reply = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(mine), () =>
-            {
-                var me = Calculate.getBRD_ByPData(mine.m_oPlayer, true, false);
-                var foe = Calculate.getBRD_ByPData(other.m_oPlayer, true, false);
-                var (rec, _) = ServerBattles.ComputeAndStore(records, new[] { me }, new[] { foe }, MB_RecTypeE.Default);
-                return ZoneRequest.Write(new WS_CK_Chat_QieCuoRC { isSuc = true, rec_data = rec });
-            });
-            store.SetSparDay(id, today);
-            return reply;
-        }
-        finally { s_gate.Release(); }
+            var me = Calculate.getBRD_ByPData(mine.m_oPlayer, true, false);
+            var foe = Calculate.getBRD_ByPData(other.m_oPlayer, true, false);
+            var (rec, _) = ServerBattles.ComputeAndStore(records, new[] { me }, new[] { foe }, MB_RecTypeE.Default);
+            return ZoneRequest.Write(new WS_CK_Chat_QieCuoRC { isSuc = true, rec_data = rec });
+        });
+        store.SetSparDay(id, today);
+        return reply;
     }
 }
 
@@ -167,11 +162,18 @@ public sealed class SparHandler : IZoneMessageHandler
 /// The contract is broken off (135): only when the partner has not logged in for three days; the contract goes
 /// from both saves together.
 /// </summary>
-public sealed class BreakContractHandler : IZoneMessageHandler
+public sealed class BreakContractHandler : IZoneMessageHandler, ITwoAccountStep
 {
     public static readonly TimeSpan PartnerAway = TimeSpan.FromDays(3);
 
     public WS_Enum Message => WS_Enum.WS_CK_FR_DuanJiao;
+
+    /// <summary>The partner named by the stored save before the step; a partner changed since is not held, and its write fails.</summary>
+    public int OtherAccount(ZoneRequest request)
+    {
+        var id = ZoneAccountId.Of(request.Session);
+        return id == 0 ? 0 : StateTips.Save(request, id)?.qy_d?.qy_id ?? 0;
+    }
 
     public Task<string?> HandleAsync(ZoneRequest request)
     {
@@ -210,20 +212,8 @@ public sealed class ChangeTitleHandler : IZoneMessageHandler
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
             var ch = online.m_oPlayer?.m_oCH_D;
-            if (ch == null) return DayStepResult.Refused(StateTips.NoTitle);
-            if (c.s == StateTips.NoTitleName)
-            {
-                ch.m_sNow = null;
-                return DayStepResult.Stored(new WS_FreeChangeCH_RC { isSuc = true }, true);
-            }
-            var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-            foreach (var kv in ch.m_oDic)
-                if (kv.Value != null && kv.Value.n == c.s && kv.Value.endT >= now)
-                {
-                    ch.m_sNow = kv.Key;
-                    return DayStepResult.Stored(new WS_FreeChangeCH_RC { isSuc = true }, true);
-                }
-            return DayStepResult.Refused(StateTips.NoTitle);
+            if (ch == null || !ch.Wear(c.s, DateTimeOffset.UtcNow.ToUnixTimeSeconds())) return DayStepResult.Refused(StateTips.NoTitle);
+            return DayStepResult.Stored(new WS_FreeChangeCH_RC { isSuc = true }, true);
         });
     }
 }

@@ -11,8 +11,6 @@ public sealed class StateStore
 
     public StateStore(ServerDatabase db) => _db = db;
 
-    static long Now => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-
     static void Run(SqliteConnection c, SqliteTransaction tx, string sql, int accountId)
     {
         using var cmd = c.CreateCommand();
@@ -50,16 +48,7 @@ public sealed class StateStore
     {
         using var c = _db.Connect();
         using var tx = c.BeginTransaction();
-        foreach (var (id, json) in saves)
-        {
-            using var cmd = c.CreateCommand();
-            cmd.Transaction = tx;
-            cmd.CommandText = "UPDATE saves SET save_json = $j, updated_at = $t WHERE account_id = $a";
-            cmd.Parameters.AddWithValue("$a", id);
-            cmd.Parameters.AddWithValue("$j", json);
-            cmd.Parameters.AddWithValue("$t", Now);
-            cmd.ExecuteNonQuery();
-        }
+        foreach (var (id, json) in saves) SaveRows.Write(c, tx, id, json);
         tx.Commit();
     }
 

@@ -64,7 +64,9 @@ public sealed class ServerDatabase
         var c = new SqliteConnection(_connectionString);
         c.Open();
         using var pragma = c.CreateCommand();
-        pragma.CommandText = "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000;";
+        // WAL with a normal sync: a commit is in the log before the reply, so a killed process loses nothing; the
+        // log reaches the disk at each checkpoint (see Checkpoint), which bounds what a power loss may take.
+        pragma.CommandText = "PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 5000; PRAGMA synchronous = NORMAL;";
         pragma.ExecuteNonQuery();
         return c;
     }
@@ -121,6 +123,18 @@ public sealed class ServerDatabase
             }
             tx.Commit();
         }
+    }
+
+    /// <summary>
+    /// Moves the log into the file with a sync of both: what was committed up to now survives a power loss.
+    /// Run every <see cref="ServerLimits.SyncIntervalMs"/> by the running server; a busy file just waits for the next.
+    /// </summary>
+    public void Checkpoint()
+    {
+        using var c = Connect();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+        cmd.ExecuteNonQuery();
     }
 
     /// <summary>A text value of the server's own bookkeeping, or null.</summary>

@@ -509,6 +509,13 @@ public static class ServerMigrations
                 num INTEGER NOT NULL,
                 PRIMARY KEY (account_id, kind));
             """),
+        // each save's version (a write checks the one it read) and what the rankings read of it, worked out when it is written
+        new(64, """
+            ALTER TABLE saves ADD COLUMN version INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE saves ADD COLUMN power INTEGER;
+            ALTER TABLE saves ADD COLUMN power_version INTEGER NOT NULL DEFAULT -1;
+            ALTER TABLE saves ADD COLUMN rank_json TEXT;
+            """),
         // who owns what the sharing service stores: author login tokens (hashed), plays and votes per account,
         // the sets callers took as references to one stored copy per content, tries that wait, counts per day
         new(76, """

@@ -1,5 +1,4 @@
 using Valdrune.Server.Accounts;
-using Valdrune.Server.GameCode;
 using Valdrune.Server.GameStart;
 using Valdrune.Server.Protocol;
 using Vosk;
@@ -12,29 +11,25 @@ public sealed class GiveUpTaskHandler : IZoneMessageHandler
     public const string NoTaskTips = "没有该任务。";
     public const string NoSaveTips = "没有存档。";
 
-    /// <summary>One give-up of any account at a time, so the read and the write see the same save.</summary>
-    static readonly SemaphoreSlim s_gate = new(1, 1);
-
     public WS_Enum Message => WS_Enum.WS_CK_FangQi_Task;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    public Task<string?> HandleAsync(ZoneRequest request) => Task.FromResult(Handle(request));
+
+    static string? Handle(ZoneRequest request)
     {
         var id = ZoneAccountId.Of(request.Session);
         if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
         var c = request.Read<WS_CK_FangQi_TaskC>();
         if (string.IsNullOrEmpty(c?.n)) return Replies.Failed(NoTaskTips);
         var store = new AccountStore(request.Context.Database);
-        await s_gate.WaitAsync();
-        try
-        {
-            var json = store.GetSave(id);
-            if (json == null) return Replies.Failed(NoSaveTips);
-            var changed = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => Remove(json, c.n));
-            if (changed == null) return Replies.Failed(NoTaskTips);
-            store.PutSave(id, changed);
-            return ZoneRequest.Write(new WS_NormalRC { isSuc = true });
-        }
-        finally { s_gate.Release(); }
+        // the account's order holds it, and the write checks the version read
+        var json = store.GetSave(id);
+        if (json == null) return Replies.Failed(NoSaveTips);
+        // only JSON, read and written beside the worker as a day step's save is
+        var changed = Remove(json, c.n);
+        if (changed == null) return Replies.Failed(NoTaskTips);
+        store.PutSave(id, changed);
+        return ZoneRequest.Write(new WS_NormalRC { isSuc = true });
     }
 
     /// <summary>The save without the task, or null when its character does not hold it.</summary>

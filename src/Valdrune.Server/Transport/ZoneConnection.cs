@@ -21,14 +21,24 @@ public sealed class ZoneConnection
     readonly long _openedAt = Environment.TickCount64;
     int _closing;
 
-    public ZoneConnection(WebSocket socket, int zonePort, ServerContext context)
+    public ZoneConnection(WebSocket socket, int zonePort, ServerContext context, string remoteAddress = "")
     {
         _socket = socket;
         ZonePort = zonePort;
         Context = context;
+        RemoteAddress = remoteAddress;
     }
 
     public int ZonePort { get; }
+    /// <summary>The peer's address, as the pre-login share counts it ("" when there is none).</summary>
+    public string RemoteAddress { get; }
+    /// <summary>The session logged in: the connection's pre-login place goes back, once.</summary>
+    internal void MarkLoggedIn() => Interlocked.Exchange(ref _loggedInHook, null)?.Invoke();
+
+    Action? _loggedInHook;
+
+    /// <summary>The hook <see cref="MarkLoggedIn"/> runs; set by the endpoint before the session starts.</summary>
+    internal void OnLoggedIn(Action hook) => _loggedInHook = hook;
     public ServerContext Context { get; }
     /// <summary>Per-session values handlers keep (the logged-in account, for example).</summary>
     public Dictionary<string, object> Items { get; } = new();
@@ -65,43 +75,74 @@ public sealed class ZoneConnection
         // one large message is not kept for the rest of the session.
         MemoryStream? message = null;
         long messageStart = 0;
+        // what this socket holds of the zone's unfinished-message memory, given back whenever the message ends
+        long reserved = 0;
+        var shares = ZoneShares.For(Context);
         using var watchdog = new Timer(_ => _ = OnDeadlineAsync());
-        while (_socket.State == WebSocketState.Open && !ct.IsCancellationRequested)
+        try
         {
-            watchdog.Change(DueMs(message != null, messageStart), Timeout.Infinite);
-            ValueWebSocketReceiveResult r;
-            try { r = await _socket.ReceiveAsync(buffer.AsMemory(), ct); }
-            finally { watchdog.Change(Timeout.Infinite, Timeout.Infinite); }
-            if (r.MessageType == WebSocketMessageType.Close)
+            while (_socket.State == WebSocketState.Open && !ct.IsCancellationRequested)
             {
-                if (_socket.State == WebSocketState.CloseReceived)
-                    await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
-                return;
+                watchdog.Change(DueMs(message != null, messageStart), Timeout.Infinite);
+                ValueWebSocketReceiveResult r;
+                try { r = await _socket.ReceiveAsync(buffer.AsMemory(), ct); }
+                finally { watchdog.Change(Timeout.Infinite, Timeout.Infinite); }
+                if (r.MessageType == WebSocketMessageType.Close)
+                {
+                    if (_socket.State == WebSocketState.CloseReceived)
+                        await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
+                    return;
+                }
+                var limit = Authenticated() ? Limits.MaxMessageBytes : Limits.MaxMessageBytesBeforeLogin;
+                if ((message?.Length ?? 0) + r.Count > limit)
+                {
+                    await CloseAsync(WebSocketCloseStatus.MessageTooBig, "message too big");
+                    return;
+                }
+                if (message == null && r.EndOfMessage)
+                {
+                    if (r.MessageType == WebSocketMessageType.Text) await onText(this, Encoding.UTF8.GetString(buffer, 0, r.Count));
+                    continue;
+                }
+                if (message == null)
+                {
+                    message = new MemoryStream();
+                    messageStart = Environment.TickCount64;
+                }
+                // the stream's capacity is what it pins; grown ahead of the write, so the reservation covers it
+                var need = message.Length + r.Count;
+                if (need > message.Capacity)
+                {
+                    var capacity = (int)Math.Min(Math.Max(need, Math.Max(message.Capacity * 2L, 256)), Math.Max(limit, need));
+                    if (!shares.TryReserve(capacity - reserved, Limits.UnfinishedMessageBytes))
+                    {
+                        await CloseAsync(WebSocketCloseStatus.MessageTooBig, "server busy with unfinished messages");
+                        return;
+                    }
+                    message.Capacity = capacity;
+                    reserved = capacity;
+                }
+                message.Write(buffer, 0, r.Count);
+                if (!r.EndOfMessage) continue;
+                var whole = message;
+                message = null;
+                try
+                {
+                    if (r.MessageType == WebSocketMessageType.Text)
+                        await onText(this, Encoding.UTF8.GetString(whole.GetBuffer(), 0, (int)whole.Length));
+                }
+                finally
+                {
+                    shares.Release(reserved);
+                    reserved = 0;
+                }
             }
-            var limit = Authenticated() ? Limits.MaxMessageBytes : Limits.MaxMessageBytesBeforeLogin;
-            if ((message?.Length ?? 0) + r.Count > limit)
-            {
-                await CloseAsync(WebSocketCloseStatus.MessageTooBig, "message too big");
-                return;
-            }
-            if (message == null && r.EndOfMessage)
-            {
-                if (r.MessageType == WebSocketMessageType.Text) await onText(this, Encoding.UTF8.GetString(buffer, 0, r.Count));
-                continue;
-            }
-            if (message == null)
-            {
-                message = new MemoryStream();
-                messageStart = Environment.TickCount64;
-            }
-            message.Write(buffer, 0, r.Count);
-            if (!r.EndOfMessage) continue;
-            var whole = message;
-            message = null;
-            if (r.MessageType == WebSocketMessageType.Text)
-                await onText(this, Encoding.UTF8.GetString(whole.GetBuffer(), 0, (int)whole.Length));
         }
+        finally { shares.Release(reserved); }
     }
+
+    /// <summary>Closes the connection from the server's side (a newer login of its account took its place).</summary>
+    internal Task CloseForAsync(string reason) => CloseAsync(WebSocketCloseStatus.PolicyViolation, reason);
 
     /// <summary>Milliseconds until the next bound runs out: the login limit, else the idle limit, and the unfinished message's limit.</summary>
     int DueMs(bool inMessage, long messageStart)

@@ -37,18 +37,38 @@ public sealed class ZoneEndpoint
             http.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
             return;
         }
-        try { await RunAsync(http); }
-        finally { Interlocked.Decrement(ref _open); }
+        // One address's sockets that have not logged in take at most their share, so they never fill the zone.
+        var address = http.Connection.RemoteIpAddress?.ToString() ?? "";
+        var shares = ZoneShares.For(_context);
+        if (!shares.TryEnterPreLogin(address, _context.Limits.PreLoginPerAddress))
+        {
+            Interlocked.Decrement(ref _open);
+            _refusals.Warning($"Zone connection refused: the address holds {_context.Limits.PreLoginPerAddress} sockets before their login already");
+            http.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            return;
+        }
+        var left = 0;
+        void LeavePreLogin()
+        {
+            if (Interlocked.Exchange(ref left, 1) == 0) shares.LeavePreLogin(address);
+        }
+        try { await RunAsync(http, address, LeavePreLogin); }
+        finally
+        {
+            LeavePreLogin();
+            Interlocked.Decrement(ref _open);
+        }
     }
 
     /// <summary>Open zone connections right now.</summary>
     public int OpenConnections => Volatile.Read(ref _open);
 
-    async Task RunAsync(HttpContext http)
+    async Task RunAsync(HttpContext http, string address, Action loggedIn)
     {
         using var socket = await http.WebSockets.AcceptWebSocketAsync();
-        var connection = new ZoneConnection(socket, http.Connection.LocalPort, _context);
-        connection.Items[AddressLogs.ConnectionItem] = http.Connection.RemoteIpAddress?.ToString() ?? "";
+        var connection = new ZoneConnection(socket, http.Connection.LocalPort, _context, address);
+        connection.OnLoggedIn(loggedIn);
+        connection.Items[AddressLogs.ConnectionItem] = address;
         try
         {
             if (_handler != null) await _handler.OnConnectedAsync(connection);

@@ -99,7 +99,7 @@ public class ActivitiesWindowTests : IAsyncLifetime
         LogIn();
         Assert.Equal(new[] { "洞天福地", "升仙塔", "镜花水月" }, WS_Start.GI().list_hd_gth);
         var list = OpenList();
-        Assert.Equal(HuoDong.Entries.Append(HuoDong.GuideL), Rows(list).Select(r => r.n));
+        Assert.Equal(HuoDong.Entries.Prepend(Vosk.WorldEntry.EntryL).Append(HuoDong.GuideL), Rows(list).Select(r => r.n));
         Assert.Equal(new[] { "洞天福地", "镜花水月", "升仙塔" }, Rows(list).Where(r => r.图标.activeSelf).Select(r => r.n));
         Assert.Equal(HuoDong.MarkSprite, list.getOne4Name("升仙塔").图标.GetComponent<Valdrune.Platform.UI.UISprite>().spriteName);
         Assert.False(GameWinMa.GI().getNowVisible());
@@ -108,26 +108,31 @@ public class ActivitiesWindowTests : IAsyncLifetime
         _w.Step();
         LifeStart.Press(_w, list.getOne4Name(HuoDong.GuideL).m_oChange.gameObject);
         _w.StepUntil(() => LifeStart.Asking, "the guide question");
+        OnlineAgreement.Check(_w, _id, "after the guide question");
         Assert.Equal(HuoDong.GuideAsk, Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
         LifeStart.Press(_w, Quorvale.ConfirmWin.m_sConfirmWin.m_oCancel);
         _w.StepUntil(() => ((RecordingUrlOpener)App.UrlOpener).Opened.Count == 1, "the group link");
+        OnlineAgreement.Check(_w, _id, "after the group link");
         Assert.Equal(Quorvale.Game_KV.GI().GetJiaQun(), ((RecordingUrlOpener)App.UrlOpener).Opened[0]);
 
         LifeStart.Press(_w, list.m_oBack.gameObject);
         _w.StepUntil(() => LifeStart.TopList(HuoDong.ListTitle) == null, "the list closed");
+        OnlineAgreement.Check(_w, _id, "after the list closed");
         Assert.True(GameWinMa.GI().getNowVisible());
 
         // the welfare row needs both the data setting and the server's flag
         DataSettingG.GI().setNum4Name(DataSettingOneE.是否拥有测试福利, 1);
-        Assert.Equal(HuoDong.GuideL, HuoDong.Labels()[9]);
+        Assert.Equal(HuoDong.GuideL, HuoDong.Labels()[^1]);
         CK_WS_Ma.GI().is_show_pl = true;
-        Assert.Equal(HuoDong.WelfareL, Rows(OpenList())[9].n);
+        Assert.Equal(HuoDong.WelfareL, Rows(OpenList())[^1].n);
         LifeStart.Press(_w, LifeStart.TopList(HuoDong.ListTitle).m_oBack.gameObject);
         _w.StepUntil(() => LifeStart.TopList(HuoDong.ListTitle) == null, "the list closed");
+        OnlineAgreement.Check(_w, _id, "after the list closed");
 
         Quorvale.Game_KV.GI().m_eGameRun = Game_AutoRun.升仙塔;
         OpenList();
         _w.StepUntil(() => LifeStart.DialogueIs(SYT_Ma.Title), "the tower opened by the run mode");
+        OnlineAgreement.Check(_w, _id, "after the tower opened by the run mode");
     }
 
     [Fact]
@@ -143,12 +148,17 @@ public class ActivitiesWindowTests : IAsyncLifetime
 
         Press(lottery.get按钮(HuoDong.RegularL));
         _w.StepUntil(() => Toasts.Contains(HuoDong.DoneText), "探索完成");
+        OnlineAgreement.Check(_w, _id, "after 探索完成");
         _w.StepUntil(() => LifeStart.DialogueIs(HuoDong.GotTitle), "the prize window");
+        OnlineAgreement.Check(_w, _id, "after the lottery draw");
         Assert.Equal(new[] { "0" }, LifeStart.Sent(_w, WS_Enum.WS_CK_Lottery_ChouQu).Select(b => SysFun.getObFromJosn<WS_CK_Lottery_ChouQuC>(b).num.ToString()));
-        var stored = SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_id)!).ck_sd.m_oPlayer;
-        var prize = ExplainCS.获得抽取物品列表(stored.获得境界(), false, false).Select(e => e.name).Single(n => stored.getDicNum(n) > 0);
+        var saved = SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_id)!);
+        var stored = saved.ck_sd.m_oPlayer;
+        // the prize is an item of the bag: in the online save on both sides, not a number of the life
+        var prize = ExplainCS.获得抽取物品列表(stored.获得境界(), false, false).Select(e => e.name).Single(n => saved.m_oPlayer.getGoodNum(n) > 0);
         Assert.Contains(prize + "[-]+ 1", Dialogue.m_oLabel.text);
-        Assert.Equal(1, LocalData.getCK_PD().getDicNum(prize));
+        Assert.Equal(1, LocalData.getPD().getGoodNum(prize));
+        Assert.Equal(0, LocalData.getCK_PD().getDicNum(prize));
         Assert.Null(WS_Goods.m_sCK_Flush_GoodsCB);
         Assert.DoesNotContain("洞天福地", WS_Start.GI().list_hd_gth);
         Close(Dialogue.get按钮(HuoDong.GotL));
@@ -158,10 +168,12 @@ public class ActivitiesWindowTests : IAsyncLifetime
         Assert.Contains("你拥有0次常规探索次数", lottery.m_oLabel.text);
         Press(lottery.get按钮(HuoDong.PaidL));
         _w.StepUntil(() => LifeStart.DialogueIs(HuoDong.PaidL), "the count window");
+        OnlineAgreement.Check(_w, _id, "after the count window");
         Assert.Contains("你当前拥有0仙玉，探索一次消耗10仙玉", Dialogue.m_oLabel.text);
         _w.Type(Dialogue.m_oInput, "2");
         Press(Dialogue.get按钮(HuoDong.StartL));
         _w.StepUntil(() => Toasts.Contains(LotteryRules.NoJadeTips), "the refusal");
+        OnlineAgreement.Check(_w, _id, "after the refused draw");
         _w.Step(3);
         Assert.Null(WS_Goods.m_sCK_Flush_GoodsCB);
         Assert.False(LifeStart.DialogueIs(HuoDong.GotTitle));
@@ -172,14 +184,18 @@ public class ActivitiesWindowTests : IAsyncLifetime
     Quorvale.CharacterWin ReplayBack(Quorvale.CharacterWin before)
     {
         _w.StepUntil(() => CK_WS_Ma.battle_end_cb != null, "the tower's battle");
+        OnlineAgreement.Check(_w, _id, "after the tower's battle");
         Time.timeScale = 4;
         var rec = ManagerBattle.getFirstRec();
         _w.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec == rec, "the end of the replay");
+        OnlineAgreement.Check(_w, _id, "after the end of the replay");
         var win = ManagerBattle.m_oMB.m_oWin;
         _w.StepUntil(() => win.m_oBattleEndP.activeSelf, "the end panel");
+        OnlineAgreement.Check(_w, _id, "after the end panel");
         _w.Tap(win.m_oEndBtn.gameObject);
         Time.timeScale = 1;
         _w.StepUntil(() => LifeStart.DialogueIs(SYT_Ma.Title) && Dialogue != before, "the tower back");
+        OnlineAgreement.Check(_w, _id, "after the tower fight");
         return Dialogue;
     }
 
@@ -199,6 +215,7 @@ public class ActivitiesWindowTests : IAsyncLifetime
         Tap();
         _w.Tap(Dialogue.m_oSV_Click.gameObject);
         _w.StepUntil(() => tower.m_oNameLabel.text == string.Format(SYT_Ma.TapTitle, 3), "both taps' replies");
+        OnlineAgreement.Check(_w, _id, "after both taps' replies");
         Assert.EndsWith(SYT_Ma.FightDueText + "\n已领取奖励如下：\n修为+20 灵石+2", tower.m_oLabel.text);
         Assert.True(Shown(tower, SYT_Ma.FightL) && Shown(tower, SYT_Ma.FastL));
         Assert.Equal(-100, tower.get按钮(SYT_Ma.FightL).transform.localPosition.x);
@@ -207,6 +224,7 @@ public class ActivitiesWindowTests : IAsyncLifetime
         // no tap while the fight is due
         Tap();
         _w.StepUntil(() => Toasts.Contains(TowerRules.FightDueTips), "the refusal");
+        OnlineAgreement.Check(_w, _id, "after the refusal");
 
         Press(tower.get按钮(SYT_Ma.FightL));
         tower = ReplayBack(tower);
@@ -227,6 +245,7 @@ public class ActivitiesWindowTests : IAsyncLifetime
 
         Press(tower.get按钮(SYT_Ma.AdsL));
         _w.StepUntil(() => LifeStart.Sent(_w, WS_Enum.WS_Free_SYT_AddAds).Count == 1, "the ad's reward told to the server");
+        OnlineAgreement.Check(_w, _id, "after the ad's reward told to the server");
         Assert.Equal(1, AnalyticsManage.getNum(ManageAds.SuccessCount));
         ReplayBack(tower);
         Assert.Equal(2, LifeStart.Sent(_w, WS_Enum.WS_Free_SYT_Play).Count(b => !SysFun.getObFromJosn<WS_Free_SYT_PlayC>(b).is_fast));
@@ -243,12 +262,14 @@ public class ActivitiesWindowTests : IAsyncLifetime
         var back = new GameObject("BackStart").AddComponent<BackStart>();
         back.OnClick();
         _w.StepUntil(() => LifeStart.Asking, "the rating prompt");
+        OnlineAgreement.Check(_w, _id, "after the rating prompt");
         Assert.Equal(PingJia.AskText, Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
         Quorvale.ConfirmWin.m_sConfirmWin.CancelOK();
         _w.Step(2);
         Assert.Equal(0, Prefs.GetInt(PingJia.Key));
         back.OnClick();
         _w.StepUntil(() => LifeStart.Asking && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == PingJia.AskText, "the prompt again");
+        OnlineAgreement.Check(_w, _id, "after the prompt again");
         Quorvale.ConfirmWin.m_sConfirmWin.OK();
         _w.Step(2);
         Assert.Equal(1, Prefs.GetInt(PingJia.Key));
@@ -257,6 +278,7 @@ public class ActivitiesWindowTests : IAsyncLifetime
         DeploymentSettings.Current.Set(LocalAntiAddictionSdk.CodeSetting, "1102");
         new GameObject("Main").AddComponent<Main>().InitSDK();
         _w.StepUntil(() => LifeStart.Asking && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == Main.BlockedText, "the blocking notice");
+        OnlineAgreement.Check(_w, _id, "after the blocking notice");
         Assert.False(Quorvale.ConfirmWin.m_sConfirmWin.m_oCancel.activeSelf);
         Quorvale.ConfirmWin.m_sConfirmWin.OK();
         Assert.True(quit);

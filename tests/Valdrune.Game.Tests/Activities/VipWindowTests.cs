@@ -113,11 +113,13 @@ public class VipWindowTests : IAsyncLifetime
         LogIn(30);
         Row(HuoDong.ListTitle, HuoDong.VipTitle);
         _w.StepUntil(() => LifeStart.TopList(HuoDong.VipTitle) != null, "the tier list");
+        OnlineAgreement.Check(_w, _id, "after the tier list");
         var rows = LifeStart.TopList(HuoDong.VipTitle).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>().n).ToList();
         Assert.Equal(Enumerable.Range(0, 9).Select(i => "VIP" + i), rows);
 
         Row(HuoDong.VipTitle, "VIP2");
         _w.StepUntil(() => LifeStart.DialogueIs("VIP2"), "the tier");
+        OnlineAgreement.Check(_w, _id, "after the tier");
         var text = Dialogue.m_oLabel.text;
         Assert.Contains("您已累充[c41ab0]30[-]元，等级VIP2", text);
         Assert.Contains("VIP2需[c41ab0]累充[-]30元。", text);
@@ -162,16 +164,19 @@ public class VipWindowTests : IAsyncLifetime
         }
         Assert.Equal(300, Stones);
         _w.StepUntil(() => LocalData.getNowXY() == jade + 2, "the fifth video's jade");
+        OnlineAgreement.Check(_w, _id, "after the fifth video's jade");
         Assert.Equal(1, new ActivityStore(_w.Server.Context.Database).TopUp(_id, 0));
         Assert.DoesNotContain(HuoDong.AdTitle, WS_Start.GI().list_hd_gth);
 
         Row(HuoDong.ListTitle, HuoDong.AdTitle);
         _w.StepUntil(() => LifeStart.DialogueIs(HuoDong.AdTitle), "the ad reward");
+        OnlineAgreement.Check(_w, _id, "after the ad reward");
         Assert.False(Dialogue.get按钮(HuoDong.WatchL).getD().is_gth);
         Toasts.Clear();
         Idle();
         LifeStart.Press(_w, Dialogue.get按钮(HuoDong.WatchL).gameObject);
         _w.StepUntil(() => Toasts.Contains(VipRules.NoVideosTips), "the refusal");
+        OnlineAgreement.Check(_w, _id, "after the refusal");
         Assert.Equal(300, Stones);
     }
 
@@ -181,9 +186,11 @@ public class VipWindowTests : IAsyncLifetime
         LogIn(198);
         Row(HuoDong.ListTitle, HuoDong.AdTitle);
         _w.StepUntil(() => LifeStart.DialogueIs(HuoDong.AdTitle), "the ad reward");
+        OnlineAgreement.Check(_w, _id, "after the ad reward");
         Idle();
         LifeStart.Press(_w, Dialogue.get按钮(HuoDong.WatchL).gameObject);
         _w.StepUntil(() => !WS_Start.GI().list_hd_gth.Contains(HuoDong.AdTitle), "the day's videos claimed");
+        OnlineAgreement.Check(_w, _id, "after the day's videos claimed");
         Idle();
         _w.Step(5);
         Assert.Equal(5, LifeStart.Sent(_w, WS_Enum.WS_CK_Watch_Ads).Count);

@@ -71,6 +71,28 @@ public class ControllerStartTests : IDisposable
     }
 
     [Fact]
+    public void A_start_step_that_throws_stops_the_sequence_and_no_flag_behind_it_is_posted()
+    {
+        var keep = Manage.LoadJsonDataStep;
+        try
+        {
+            SceneManager.LoadScene(GameScenes.Main);
+            Manage.LoadJsonDataStep = () => throw new InvalidOperationException("broken table");
+            _world.Host.Step();
+            var m = Manage.GI();
+            var steps = Lines("Manage start ").Where(s => !s.Contains("failed:")).Select(s => s.Substring("Manage start ".Length)).ToList();
+            Assert.Equal("LoadGenMapData", steps[^1]);
+            Assert.Equal("LoadJsonData", m.m_sStartFailedAt);
+            Assert.Single(DebugLog.Recent(), e => e.Text.StartsWith("Manage start LoadJsonData failed:", StringComparison.Ordinal));
+            for (var i = 0; i < 3; i++) _world.Host.Step();
+            Assert.Equal(new[] { "InitGameMsg isStartEnd" }, Lines("InitGameMsg "));
+            Assert.False(m.isThreadLoadEnd || m.isSetRunWinEnd);
+            Assert.Null(Manage.m_oWS_Run);
+        }
+        finally { Manage.LoadJsonDataStep = keep; }
+    }
+
+    [Fact]
     public void A_reloaded_scene_reuses_the_runner_and_registers_no_second_handler()
     {
         var m = LoadMain();

@@ -146,12 +146,14 @@ public class DuelWalkTests : IAsyncLifetime
         Assert.Equal(received + 1, _w.Script.Received.Count(m => m.eTag == WS_Enum.WS_FreeHD_TiaoZhan));
         var score = StoredScore(me.Id);
         Assert.Contains(score, new[] { 450.0, 460.0 });
+        OnlineAgreement.Check(_w, me.Id, "after the challenge");
 
         // the spar key closes no list of its own: its question, its 0.6 action points, its replay
         Assert.True(FS_Ma.getReward4Duel(FS_Ma.KeySpar, null));
         Ok(Asked(FS_Ma.SparAsk));
         Replayed();
         Assert.Equal(4.4, SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(me.Id)!).m_oPlayer.m_uXingDongLi, 6);
+        OnlineAgreement.Check(_w, me.Id, "after the spar");
 
         // the same person again the same day: the server's tip, no battle
         Assert.True(FS_Ma.getReward4Duel(FS_Ma.KeyChallenge, null));
@@ -163,6 +165,7 @@ public class DuelWalkTests : IAsyncLifetime
         Assert.Equal(score, StoredScore(me.Id));
         Assert.NotNull(SimpleSelWin.getTop());
         SimpleSelWin.removeAll();
+        OnlineAgreement.Check(_w, me.Id, "after the refused challenge");
 
         // the score shop: its category, the entries over it, one 连斩 of the slider's two
         Assert.True(FS_Ma.getReward4Duel(FS_Ma.KeyScoreShop, null));
@@ -184,6 +187,7 @@ public class DuelWalkTests : IAsyncLifetime
         Assert.All(new[] { shop, talents }, w => Assert.Equal("积分:" + left, w.m_oLeftTopL.text));
         Assert.Equal(1, SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(me.Id)!).m_oPlayer.getGoodNum("连斩"));
         _w.StepUntil(() => ManagePerson.GI().getPlayerD().getGoodNum("连斩") == 1, "the bag's new item");
+        OnlineAgreement.Check(_w, me.Id, "after the purchase");
 
         // 神佑 costs more than is left: one at most, refused, and every list keeps its score
         PickRow(talents, RowOf(talents, "神佑"));
@@ -191,6 +195,7 @@ public class DuelWalkTests : IAsyncLifetime
         Assert.Equal(1, dear.getSliderNum());
         Ok(dear);
         _w.StepUntil(() => _w.Toasted("积分不足。"), "the refusal of the purchase");
+        OnlineAgreement.Check(_w, me.Id, "after the refused purchase");
         Assert.Equal(left, StoredScore(me.Id));
         Assert.Equal((int)left, FS_Ma.GI().m_uTZ_Score);
         Assert.All(new[] { shop, talents }, w => Assert.Equal("积分:" + left, w.m_oLeftTopL.text));

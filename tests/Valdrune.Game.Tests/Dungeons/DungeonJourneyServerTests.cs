@@ -142,22 +142,26 @@ public class DungeonJourneyServerTests : IAsyncLifetime
         _server.Context.DungeonCodes = true;
         Enter("11");
         StepUntil(() => cm.getTopWin() != null && cm.getTopWin().getCharacterName() == LiLianMa.CodeSubject, "the code prompt");
+        OnlineAgreement.Check(_world, _account, "after the code prompt");
         var prompt = cm.getTopWin();
         _world.Step(SlideFrames);
         Assert.Equal(4, Manage.GI().m_uChapterPart);
         _world.Type(prompt.m_oInput.mInput, new string(prompt.m_oLabel.text.Where(char.IsDigit).ToArray()));
         Press(prompt.list_b.Single(b => b.getL().text == LiLianMa.CodeOk).gameObject);
         StepUntil(() => Manage.GI().m_uChapterPart == 11, "inside the mine");
+        OnlineAgreement.Check(_world, _account, "inside the mine");
         _server.Context.DungeonCodes = false;
         Idle();
 
         // a round of ores, each tapped and then tapped again inside its ring's window on the manual clock
         Choose(OpenPerson("老矿工"), "挖矿", _world);
         StepUntil(() => KuangMa.GI() != null, "the mining window");
+        OnlineAgreement.Check(_world, _account, "after the mining window");
         var board = KuangMa.GI();
         _world.Step(2);
         _world.Tap(board.m_oClickStart.gameObject);
         StepUntil(() => board.m_oDownP.activeSelf, "the round drawn");
+        OnlineAgreement.Check(_world, _account, "after the round drawn");
         Idle();
         var rings = new Dictionary<KuangOne, QuanClick>();
         for (int f = 0; f < 60 * 60 && (board.listE.Count > 0 || board.koList.Count > 0); f++)
@@ -176,6 +180,7 @@ public class DungeonJourneyServerTests : IAsyncLifetime
             _world.Step();
         }
         StepUntil(() => board.m_oClickStart.gameObject.activeSelf, "the round paid");
+        OnlineAgreement.Check(_world, _account, "after the round");
         Idle();
         Assert.Equal(1, Received(WS_Enum.WS_WK_Over));
         Assert.NotEmpty(rings);
@@ -184,11 +189,13 @@ public class DungeonJourneyServerTests : IAsyncLifetime
         foreach (var (n, c) in board.m_dicNumL.Where(kv => kv.Key != "石头")) Assert.Equal(c, stored.getGoodNum(n));
         Press(board.m_oClose.gameObject);
         StepUntil(() => KuangMa.GI() == null, "the mining window closed");
+        OnlineAgreement.Check(_world, _account, "after the mining");
 
         // a refused leave keeps the player inside; the granted one restores the world
         _script.ReplyOnce(WS_Enum.WS_FreeFB_Left, "{\"isSuc\":false,\"tips\":\"暂时无法离开。\"}");
         Leave();
         StepUntil(() => Toasts.Contains("暂时无法离开。"), "the refusal");
+        OnlineAgreement.Check(_world, _account, "after the refusal");
         Idle();
         Assert.Equal(11, Manage.GI().m_uChapterPart);
         LeaveToTheWorld();
@@ -197,12 +204,15 @@ public class DungeonJourneyServerTests : IAsyncLifetime
         new TerritoryStore(_server.Context.Database).Put(_account, TerritoryIncome.NewTerritory(SysFun.getNowTimeInt() - 3600));
         Enter(LiLianMa.TerritoryId);
         StepUntil(() => cm.getTopWin() is { } w && w.getCharacterName() == LiLianMa.IncomeSubject, "the income report");
+        OnlineAgreement.Check(_world, _account, "after the income report");
         var report = cm.getTopWin();
         Assert.StartsWith(LiLianMa.IncomeHead, report.m_oLabel.text);
         Assert.Matches(@"\+[\d.]+ 粮食", report.m_oLabel.text);
         StepUntil(() => !report.IsSliding(), "the report in place");
+        OnlineAgreement.Check(_world, _account, "after the report in place");
         Press(report.list_b.Single(b => b.getL().text == LiLianMa.Back).gameObject);
         StepUntil(() => cm.getTopWin() == null, "the report closed");
+        OnlineAgreement.Check(_world, _account, "after the report closed");
         LeaveToTheWorld();
 
         // the illusion realm: its layout is drawn at random, so a realm without a quiz cell is left and entered again
@@ -226,12 +236,14 @@ public class DungeonJourneyServerTests : IAsyncLifetime
         Idle();
         Choose(ask, "解惑", _world);
         StepUntil(() => DaTiWin.GI() != null && DaTiWin.GI().m_sRight != null, "the realm's quiz window");
+        OnlineAgreement.Check(_world, _account, "after the realm's quiz window");
         Assert.Equal(1, Received(WS_Enum.WS_HJ_DaTi));
         var quiz = DaTiWin.GI();
         Assert.Equal(DaTiWin.RealmPreTitle, quiz.m_oPreTitleL.text);
         Idle();
         _world.Tap(quiz.m_listAnswerL.First(l => l.text == quiz.m_sRight).transform.parent.gameObject);
         StepUntil(() => DaTiWin.GI() == null, "the verdict");
+        OnlineAgreement.Check(_world, _account, "after the verdict");
         Assert.Equal(1, Received(WS_Enum.WS_HJ_DaTi_Answer));
         Assert.Contains(FS_Ma.RealmRight, Toasts);
         Idle();

@@ -135,6 +135,9 @@ public sealed class EventEditorTests : IDisposable
         Assert.True(f.IsSecondShown && f.m_oFZ_P.activeSelf && !f.m_oSortP.activeSelf);
         Assert.Equal("第2年可触发事件", f.m_oTitle.text);
         Assert.Equal(10, f.list_one2.Count);
+        // the rows are there for the eye too, not only in the list
+        _w.Step(2);
+        Assert.True(PlayerTaps.Sees(f.list_one2[0].m_oL.text), "the first row is not seen: " + f.list_one2[0].m_oL.text);
         f.Next();
         f.Next();
         Assert.Equal(2, f.m_NowPage);

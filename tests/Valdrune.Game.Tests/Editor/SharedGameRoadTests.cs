@@ -311,7 +311,8 @@ public sealed class SharedGameRoadTests : IAsyncLifetime
         Upload(start, 3);
         Press(start.m_oPublish.gameObject);
         Press(Confirm("请选择你要发布的类型").m_oOk); // 正式版
-        Press(Confirm(EditGameStart.FormalText).m_oCancel);
+        // this server publishes at once: the answer says so rather than asking the player to wait for a review
+        Press(Confirm(EditGameStart.PublishedText).m_oOk);
         Press(start.m_oClose.gameObject);
         _w.StepUntil(() => browser && browser.gameObject.activeInHierarchy, "the browser again");
         Press(browser.m_oSum.gameObject);

@@ -100,6 +100,7 @@ public class ExploreServerTests : IAsyncLifetime
         _w.Host.Step(2);
         taskWin.get按钮("去完成").OnClick();
         _w.StepUntil(() => Ex != null && Ex.getKuang().Count > 0 && GameWinMa.m_sGameWinMa.m_oMap.activeSelf, "the dungeon map");
+        OnlineAgreement.Check(_w, account.Id, "after the dungeon map");
         Assert.Equal((100, 1), (Vosk.Manage.GI().m_uNowChapter, Vosk.Manage.GI().m_uChapterPart));
         Assert.Same(GameWinMa.m_sGameWinMa.m_oMap.transform, Ex.m_oContent.transform.parent);
         Assert.Equal((0f, 0f), (Ex.getNowPos().x, Ex.getNowPos().y));
@@ -108,6 +109,7 @@ public class ExploreServerTests : IAsyncLifetime
         // a walk by taps, each step told to the server
         WalkTo(1, 1);
         _w.StepUntil(() => ServerMap(account).steps.Count == 3, "the server's steps");
+        OnlineAgreement.Check(_w, account.Id, "after the server's steps");
         Assert.Equal(new[] { "x_0_y_0", "x_0_y_1", "x_1_y_1" }, ServerMap(account).steps);
         Assert.Equal(ServerMap(account).steps, Ex.dic_map_move["1"]);
 
@@ -115,16 +117,20 @@ public class ExploreServerTests : IAsyncLifetime
         Assert.Equal(new[] { "云游道人", "查看四周" }, Ex.m_ListNPCBtn.Select(b => b.getL_Name()));
         Press(Ex.m_ListNPCBtn[0].gameObject);
         _w.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() is { } w && w.m_oC_D?.name == "云游道人", "the person's dialogue");
+        OnlineAgreement.Check(_w, account.Id, "after the person's dialogue");
         Assert.False(string.IsNullOrEmpty(Vosk.CharacterManage.GI().getTopWin().m_oC_D.explain));
         Vosk.CharacterManage.GI().getTopWin().startRemove(true);
         _w.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() == null, "the dialogue closed");
+        OnlineAgreement.Check(_w, account.Id, "after the dialogue closed");
         // a tagged button fetches its data first and opens the window in its mode
         Ex.m_oMEP.AddOne(new ExplorePosC_One_D { id = "t1", name = "云游道人", cp_tag = "挑战", pos = new() { 1, 1 } });
         Ex.m_oMEP.Flush();
         Ex.m_ListNPCBtn.Single(b => b.m_oData.id == "t1").OnClick();
         _w.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() is { } t && t.getType() == CW_TypeEnum.挑战, "the challenge window");
+        OnlineAgreement.Check(_w, account.Id, "after the challenge window");
         Vosk.CharacterManage.GI().getTopWin().startRemove(true);
         _w.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() == null, "the challenge window closed");
+        OnlineAgreement.Check(_w, account.Id, "after the challenge window closed");
         Ex.m_oMEP.SubOne("t1");
         Ex.m_oMEP.Flush();
 
@@ -135,20 +141,25 @@ public class ExploreServerTests : IAsyncLifetime
         RealTimeUntil(() => Vosk.Manage.GI().isShowBattle(), "the fight's replay");
         Time.timeScale = 8;
         _w.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec != null, "the end of the replay");
+        OnlineAgreement.Check(_w, account.Id, "after the end of the replay");
         var won = PlayerControl.m_sPlayerControl.m_oEndRec.isLeftWin;
         var battleWin = ManagerBattle.m_oMB.m_oWin;
         _w.StepUntil(() => battleWin.m_oBattleEndP.activeSelf, "the end panel");
+        OnlineAgreement.Check(_w, account.Id, "after the end panel");
         _w.Tap(battleWin.m_oEndBtn.gameObject);
         _w.StepUntil(() => GameWinMa.m_sGameWinMa.m_oMap.activeSelf, "the map again");
+        OnlineAgreement.Check(_w, account.Id, "after the map again");
         Time.timeScale = 1;
         Assert.True(won, "the wolf beat the character");
         Assert.False(Cell(2, 0).isShowIcon());
         _w.StepUntil(() => ServerMap(account).Cell("x_2_y_0").m_oEOD_PD == null, "the server's settled den");
+        OnlineAgreement.Check(_w, account.Id, "after the server's settled den");
 
         // the fox is captured
         WalkTo(0, 2);
         Answer("赤焰狐");
         _w.StepUntil(() => !Cell(0, 2).isShowIcon(), "the captured fox");
+        OnlineAgreement.Check(_w, account.Id, "after the captured fox");
         Assert.True(_w.Toasted(ExploreManage.CatchDoneText));
         var saved = SysFun.getObFromJosn<Vosk.SaveData>(new AccountStore(_w.Server.Context.Database).GetSave(account.Id));
         Assert.Contains(saved.m_listCW_D, c => c.pd.getName() == "赤焰狐");
@@ -157,6 +168,7 @@ public class ExploreServerTests : IAsyncLifetime
         Press(Ex.m_o探索.gameObject);
         Answer("直接探索");
         _w.StepUntil(() => Cell(-2, 2).isShowIcon(), "the uncovered stones");
+        OnlineAgreement.Check(_w, account.Id, "after the uncovered stones");
         Assert.Equal(1, Ex.探索类型);
         Assert.True(_w.Toasted(ExploreManage.FreeOnceText));
         Assert.False(ServerMap(account).Cell("x_-2_y_2").isHide);
@@ -165,6 +177,7 @@ public class ExploreServerTests : IAsyncLifetime
         Press(Ex.m_o扫荡.gameObject);
         Answer("扫荡");
         _w.StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains(ExploreManage.SweepDoneText), "the sweep");
+        OnlineAgreement.Check(_w, account.Id, "after the sweep");
         Assert.False(Cell(-2, 0).isShowIcon() || Cell(-2, 2).isShowIcon());
         Assert.True(Cell(0, -2).isShowIcon());
         var map = ServerMap(account);
@@ -174,6 +187,7 @@ public class ExploreServerTests : IAsyncLifetime
         Press(Ex.m_oBack.gameObject);
         Answer(ExploreManage.LeaveAsk);
         _w.StepUntil(() => GameWinMa.m_sGameWinMa.m_oCK.activeSelf, "the play screen again");
+        OnlineAgreement.Check(_w, account.Id, "after the play screen again");
         Assert.Null(ServerMap(account));
         Assert.Empty(Ex.getKuang());
     }

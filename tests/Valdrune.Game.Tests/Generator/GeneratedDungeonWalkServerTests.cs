@@ -189,6 +189,7 @@ public class GeneratedDungeonWalkServerTests : IAsyncLifetime
         var first = MapsJson(LiLianMa.gen_dic_map);
         Assert.Equal(new[] { "-1000", "-999", Dungeon }, LiLianMa.gen_dic_map.Keys.OrderBy(k => int.Parse(k, CultureInfo.InvariantCulture)));
         Assert.Equal(first, MapsJson(new GeneratedMapStore(_server.Context.Database).Read(_account, Dungeon)!));
+        OnlineAgreement.Check(_world, _account, "after entering");
 
         // entering again before leaving: the stored maps, not a new generation
         LiLianMa.gen_dic_map.Clear();
@@ -196,9 +197,11 @@ public class GeneratedDungeonWalkServerTests : IAsyncLifetime
         StepUntil(() => LiLianMa.gen_dic_map.Count == 3, "the maps again");
         Idle();
         Assert.Equal(first, MapsJson(LiLianMa.gen_dic_map));
+        OnlineAgreement.Check(_world, _account, "after entering again");
 
         LeaveToTheWorld();
         Assert.Null(new GeneratedMapStore(_server.Context.Database).Read(_account, Dungeon));
+        OnlineAgreement.Check(_world, _account, "after leaving");
     }
 
     [Fact]
@@ -229,6 +232,7 @@ public class GeneratedDungeonWalkServerTests : IAsyncLifetime
 
         Enter();
         Assert.Equal(MapsJson(maps), MapsJson(LiLianMa.gen_dic_map));
+        OnlineAgreement.Check(_world, _account, "after entering");
         var own = LiLianMa.GetGenMap(Dungeon);
         var desc = GenerateFuBen.GI().getD(Dungeon + GenerateFuBen.DescSuffix)!;
         var player = ManagePerson.GI().getPlayerD();
@@ -247,6 +251,7 @@ public class GeneratedDungeonWalkServerTests : IAsyncLifetime
             && l.Text.EndsWith("见过" + desc.pass_k + "。", StringComparison.Ordinal));
         Assert.Equal(player.getGoodsNum(desc.pass_k), SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer.getGoodNum(desc.pass_k));
         CloseDialogues();
+        OnlineAgreement.Check(_world, _account, "after the pass item");
 
         // the cells behind the blocking person are reached only through its cell
         WalkTo(new M_Vector2(0, 0));
@@ -262,13 +267,16 @@ public class GeneratedDungeonWalkServerTests : IAsyncLifetime
         Choose(OpenPerson("引路童子"), "随他前往");
         StepUntil(() => Received(WS_Enum.WS_F_Rand_Enter_Left) > sent && Manage.GI().m_uChapterPart == -1000, "inside the cave map");
         Idle();
+        OnlineAgreement.Check(_world, _account, "inside the cave map");
         Assert.Equal(new M_Vector2(cave.x, cave.y), M_Vector2.FromV(Ex.getNowPos()));
         Choose(OpenPerson("洞府主人"), "随他前往");
         StepUntil(() => Manage.GI().m_uChapterPart == 4002, "back on the dungeon's own map");
         Idle();
+        OnlineAgreement.Check(_world, _account, "back on the dungeon's map");
         Assert.Equal(new M_Vector2(there.x, there.y), M_Vector2.FromV(Ex.getNowPos()));
 
         LeaveToTheWorld();
         Assert.Null(new GeneratedMapStore(db).Read(_account, Dungeon));
+        OnlineAgreement.Check(_world, _account, "after leaving");
     }
 }

@@ -135,6 +135,7 @@ public class BuildWindowServerTests : IAsyncLifetime
         Assert.Equal((250.0, 150), (LocalData.getSD().m_dicPD_SD["小师妹"].m_body, LocalData.getSD().m_dicPD_SD["小师妹"].m_oWH_D.m_oExp));
         Assert.Equal(150, Stored(store, id).m_dicPD_SD["小师妹"].m_oWH_D.m_oExp);
         Assert.Equal(500.0, Stored(store, id).m_oPlayer.m_uBodyExp);
+        OnlineAgreement.Check(_w, id, "after the element step");
 
         Press(w.m_oBattleC.gameObject);
         Press(w.m_oTF_Toggle.gameObject);
@@ -144,6 +145,7 @@ public class BuildWindowServerTests : IAsyncLifetime
         _w.StepUntil(() => w.ListTF_Go.Count == 3 && w.ListTF_Go[0].GetComponent<TF_One>().m_oN.text == "灵泉 Lv.1", "the member's talent in slot 1");
         Assert.Equal("灵泉", Stored(store, id).m_dicPD_SD["小师妹"].m_oTF_D.learn_d.m_oIdxDic["1"]);
         Assert.Equal("铁骨", Stored(store, id).m_oPlayer.m_oTF_D.learn_d.m_oIdxDic["1"]);
+        OnlineAgreement.Check(_w, id, "after the talents");
     }
 
     [Fact]
@@ -170,6 +172,7 @@ public class BuildWindowServerTests : IAsyncLifetime
         Answer(2f / 3);
         Assert.Equal(new Dictionary<string, int> { ["力量"] = 1, ["身法"] = 2 }, w.dicJiaDian);
         Assert.Equal(0, Stored(store, id).m_oPlayer.JD_getAdd());
+        OnlineAgreement.Check(_w, id, "after the points");
         Press(w.m_oJiaDianGo.transform.Find("OK").gameObject);
         Answer();
         _w.StepUntil(() => w.dicJiaDian.Count == 0, "the confirmed points");

@@ -82,6 +82,7 @@ public class SectScreenTests : IAsyncLifetime
 
         LifeStart.Press(_w, sect.get按钮(ZongMen.ChallengeL).gameObject);
         _w.StepUntil(() => LifeStart.TopList(ZongMen.ChallengeL) != null, "the promotion list");
+        OnlineAgreement.Check(_w, id, "after the promotion list");
         var list = LifeStart.TopList(ZongMen.ChallengeL);
         var rows = list.listGo.Select(g => (ZM_PosOneD)g.GetComponent<Vosk.TF_ChangeOne>().getGo()).ToList();
         Assert.Equal(new[] { "内门弟子", "真传弟子", "执事", "长老", "太上长老" }, rows.Select(r => r.name));
@@ -89,16 +90,20 @@ public class SectScreenTests : IAsyncLifetime
 
         TapRow(list, 0);
         _w.StepUntil(() => LifeStart.Asking, "the challenge's confirmation");
+        OnlineAgreement.Check(_w, id, "after the challenge's confirmation");
         Assert.Equal("你确定要开始挑战内门弟子吗？这需你拥有100累计贡献以及消耗10宗门贡献，推荐挑战时的修为为100。", Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
         LifeStart.Press(_w, Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
         _w.StepUntil(() => CK_WS_Ma.battle_end_cb != null, "the challenge's battle");
+        OnlineAgreement.Check(_w, id, "after the challenge's battle");
         Time.timeScale = 4;
         var rec = ManagerBattle.getFirstRec();
         Assert.True(rec.isLeftWin);
         Assert.Null(Vosk.SimpleSelWin.getTop());
         _w.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec == rec, "the end of the replay");
+        OnlineAgreement.Check(_w, id, "after the end of the replay");
         var win = ManagerBattle.m_oMB.m_oWin;
         _w.StepUntil(() => win.m_oBattleEndP.activeSelf, "the end panel");
+        OnlineAgreement.Check(_w, id, "after the end panel");
         _w.Tap(win.m_oEndBtn.gameObject);
         _w.Host.Step();
         Assert.Same(GameWinMa.GI().m_oCK, GameWinMa.GI().m_oNow);
@@ -110,26 +115,31 @@ public class SectScreenTests : IAsyncLifetime
 
         LifeStart.Press(_w, sect.get按钮(ZongMen.LearnL).gameObject);
         _w.StepUntil(() => LifeStart.TopList(Market.RealmTitle) != null, "the realm picker");
+        OnlineAgreement.Check(_w, id, "after the realm picker");
         var realms = LifeStart.TopList(Market.RealmTitle);
         var first = realms.listGo.FindIndex(g => g.GetComponent<Vosk.TF_ChangeOne>().getGo() is 1);
         TapRow(realms, first);
         var title = JingJieG.GI().getJJ_S(1) + "期功法";
         _w.StepUntil(() => LifeStart.TopList(title) != null, "the sect's techniques of the first realm");
+        OnlineAgreement.Check(_w, id, "after the sect's techniques of the first realm");
         var techniques = LifeStart.TopList(title);
         var names = techniques.listGo.Select(g => (string)g.GetComponent<Vosk.TF_ChangeOne>().getGo()).ToList();
         Assert.Equal(ZongMen.SectTechniques("青云剑宗", 1).Select(g => g.full_name), names);
         const string Name = "烈焰掌第一层";
         TapRow(techniques, names.IndexOf(Name));
         _w.StepUntil(() => LifeStart.Asking, "the way of learning");
+        OnlineAgreement.Check(_w, id, "after the way of learning");
         Assert.Equal(ZongMen.getLearnS(), Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
         LifeStart.Press(_w, Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
         _w.StepUntil(() => Dialogue != null && Dialogue.m_oNameLabel.text == Name, "the technique window");
+        OnlineAgreement.Check(_w, id, "after the technique window");
         var learn = Dialogue;
         Assert.Contains("当前等级：0（人阶）", learn.m_oLabel.text);
         Assert.Contains("所需贡献：[c41ab0]1[-]（当前：80）", learn.m_oLabel.text);
 
         LifeStart.Press(_w, learn.get按钮(ZongMen.LearnBtnL).gameObject);
         _w.StepUntil(() => Dialogue != null && Dialogue != learn && Dialogue.m_oNameLabel.text == Name, "the technique window anew");
+        OnlineAgreement.Check(_w, id, "after the technique window anew");
         Assert.Contains("当前等级：1（人阶）", Dialogue.m_oLabel.text);
         Assert.Contains("（当前：79）", Dialogue.m_oLabel.text);
         var stored = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id)!);

@@ -180,6 +180,7 @@ public class StateCardFlowTests : IAsyncLifetime
         TapRow(skills, 1);
         WaitToast(State.SmartSet);
         Assert.Equal(Fire, Stored(id).m_oPlayer.ai_d.idx_gf_AI[0]);
+        OnlineAgreement.Check(_w, id, "after the AI rule");
         Assert.Equal(Fire, LocalData.getPD().ai_d.idx_gf_AI[0]);
         _w.StepUntil(() => Card(m).Contains("智能施放：1个\n"), "the card's new count");
         Vosk.SimpleSelWin.removeAll();
@@ -202,6 +203,7 @@ public class StateCardFlowTests : IAsyncLifetime
         Assert.Equal("3/5", pills.listGo[row].GetComponent<Vosk.TF_ChangeOne>().m_oLvExp.text);
         Assert.Equal(3, Stored(id).m_oPlayer.dic_use_goods[Pill]);
         Assert.Equal(1, Stored(id).ck_sd.m_oPlayer.getDicNum(Pill));
+        OnlineAgreement.Check(_w, id, "after the pill");
         win.startRemove(true);
         Vosk.SimpleSelWin.removeAll();
         _w.Step(3);
@@ -220,6 +222,7 @@ public class StateCardFlowTests : IAsyncLifetime
         WaitToast(string.Format(State.SwitchedFormat, Ice));
         Assert.Null(Vosk.SimpleSelWin.getTop());
         Assert.Equal(Ice, Stored(id).m_oPlayer.getWG_EquipByIdx(0)?.lsName);
+        OnlineAgreement.Check(_w, id, "after the skill slot");
         _w.StepUntil(() => Card(m).Contains("常规：玄冰咒\n"), "the card's new technique");
     }
 

@@ -163,6 +163,7 @@ public class HomeServerWalkTests : IAsyncLifetime
         Confirm(string.Format(LianJinUI.CountAsk, plain, 5, ""), 2);
         _w.StepUntil(() => Me.getGoodNum(plain) == 2, "the pills made");
         Assert.Equal(2, StoredNum(a.Id, plain));
+        OnlineAgreement.Check(_w, a.Id, "after the transmutation step");
         _w.StepUntil(() => Vosk.SimpleSelWin.getTop().m_oLeftTopL.text == string.Format(LianJinUI.LeftFormat, 3), "today's count");
         foreach (var (e, n) in need)
         {
@@ -177,6 +178,7 @@ public class HomeServerWalkTests : IAsyncLifetime
         Confirm(string.Format(LianJinUI.CountAsk, plain, 3, ""), 1);
         _w.StepUntil(() => Toasts.Contains(TransmuteSteps.NoneLeft), "the count refusal");
         Assert.Equal(2, StoredNum(a.Id, plain));
+        OnlineAgreement.Check(_w, a.Id, "after the transmutation step");
         // the refusal tells the count left, and the window shows it
         _w.StepUntil(() => Vosk.SimpleSelWin.getTop().m_oLeftTopL.text == string.Format(LianJinUI.LeftFormat, 0), "no count left");
 
@@ -193,6 +195,7 @@ public class HomeServerWalkTests : IAsyncLifetime
         _w.StepUntil(() => Toasts.Contains(LianJinUI.NoneLeft), "the toast of a count of 0");
         Assert.Equal(sent, DebugLog.Recent().Count(l => l.Text.StartsWith("发送 WS_LJ_Gen", StringComparison.Ordinal)));
         Assert.Equal(2, StoredNum(a.Id, plain));
+        OnlineAgreement.Check(_w, a.Id, "after the transmutation step");
     }
 
     NPCButton Soil(int x, int y)
@@ -233,6 +236,7 @@ public class HomeServerWalkTests : IAsyncLifetime
         _w.Tap(win.OkCentre);
         _w.StepUntil(() => Toasts.Contains(ManageWS4Normal.PlantDone), "the planting");
         Assert.Equal(2, StoredNum(a.Id, "灵草种子"));
+        OnlineAgreement.Check(_w, a.Id, "after the planting");
         int x = (int)(ex?.m_vNowPos_x ?? 0), y = (int)(ex?.m_vNowPos_y ?? 0);
         var soil = Soil(x, y);
 
@@ -243,10 +247,12 @@ public class HomeServerWalkTests : IAsyncLifetime
         var care = plot.e.ToString();
         PressButton(dlg, care);
         _w.StepUntil(() => Toasts.Contains(ZZ_C.Thriving), "the care");
+        OnlineAgreement.Check(_w, a.Id, "after the care");
         dlg = OpenSoil(soil);
         Assert.Equal(3, (dlg.m_oPostData as WS_ZZ_TuRangRC).zz_c.now);
         PressButton(dlg, (dlg.m_oPostData as WS_ZZ_TuRangRC).zz_c.e.ToString());
         _w.StepUntil(() => Toasts.Contains(ZZ_C.OnceOnline), "the refusal of a second care");
+        OnlineAgreement.Check(_w, a.Id, "after the refused care");
 
         // not ripe yet: refused; three stages on, the harvest pays once and the plot is gone
         PressButton(OpenSoil(soil), Vosk.CharacterWin.Harvest);
@@ -259,6 +265,7 @@ public class HomeServerWalkTests : IAsyncLifetime
         _w.StepUntil(() => Toasts.Contains(FreeZZ.Harvested(yield, "灵草")), "the harvest");
         _w.StepUntil(() => Me.getGoodNum("灵草") == yield, "the herbs in the bag");
         Assert.Equal(yield, StoredNum(a.Id, "灵草"));
+        OnlineAgreement.Check(_w, a.Id, "after the harvest");
         Assert.Empty(new HomeFeatureStore(_w.Server.Context.Database).Plots(a.Id));
         Vosk.CharacterManage.GI()?.RemoveAllCharacterWin();
         _w.Step(2);
@@ -279,6 +286,7 @@ public class HomeServerWalkTests : IAsyncLifetime
             Idle();
         }
         Assert.Equal(new[] { 1, 0 }, done);
+        OnlineAgreement.Check(_w, a.Id, "after the gatherer");
         Assert.Equal(3, new HomeFeatureStore(_w.Server.Context.Database).Plots(a.Id)[0].now);
     }
 

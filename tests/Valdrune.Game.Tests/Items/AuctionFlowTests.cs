@@ -132,6 +132,7 @@ public class AuctionFlowTests : IAsyncLifetime
         _w.StepUntil(() => Toasts.Contains(PM_Ma.FollowedText) && sell.listP.Count == 0, "the listing and the redrawn goods");
         Assert.Equal(0, Stored(seller.Id).m_oPlayer.getGoodNum("青钢剑"));
         Assert.Equal(8, Stored(seller.Id).m_oPlayer.getGoodNum("灵石"));
+        OnlineAgreement.Check(_w, seller.Id, "after the sale");
         GameObject.DestroyImmediate(sell.gameObject);
         browse.Close();
         _w.Step(2);

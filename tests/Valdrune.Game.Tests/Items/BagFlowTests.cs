@@ -63,6 +63,8 @@ public class BagFlowTests : IAsyncLifetime
     {
         for (var i = 0; i < 300 && Shape(Client) != Shape(Stored(id)); i++) _w.Step();
         Assert.True(Shape(Client) == Shape(Stored(id)), step + "\n" + Shape(Client) + "\n" + Shape(Stored(id)));
+        // the healed HP and MP are left apart for the reason above
+        OnlineAgreement.Check(_w, id, step, "m_oPlayer.m_uPD_NowHP", "m_oPlayer.m_uPD_NowMP");
     }
 
     void Press(GameObject go)

@@ -47,6 +47,7 @@ public class CraftFlowTests : IAsyncLifetime
     {
         for (var i = 0; i < 300 && Shape(Me) != Shape(Stored(id).m_oPlayer); i++) _w.Step();
         Assert.True(Shape(Me) == Shape(Stored(id).m_oPlayer), step + "\n" + Shape(Me) + "\n" + Shape(Stored(id).m_oPlayer));
+        OnlineAgreement.Check(_w, id, step);
     }
 
     void Press(GameObject go)

@@ -105,7 +105,9 @@ public class LifeShopTests : IAsyncLifetime
         Assert.Contains(Market.PriceText(goods, true, k, 0), d.m_oLabel.text);
         Ok(d);
         _w.StepUntil(() => !d, "the dialogue closed after the buy");
+        OnlineAgreement.Check(_w, id, "after the dialogue closed after the buy");
         _w.StepUntil(() => Life.getDicNum(goods) == k, "the goods pushed");
+        OnlineAgreement.Check(_w, id, "after the goods pushed");
         var stored = Stored(id).ck_sd.m_oPlayer;
         Assert.Equal(1000 - unit * k, stored.getDicNum("灵石"), 6);
         Assert.Equal(stored.getDicNum("灵石"), Life.getDicNum("灵石"), 6);
@@ -118,7 +120,9 @@ public class LifeShopTests : IAsyncLifetime
         _w.Type(s.m_oInput, "2");
         Ok(s);
         _w.StepUntil(() => !s, "the dialogue closed after the sale");
+        OnlineAgreement.Check(_w, id, "after the dialogue closed after the sale");
         _w.StepUntil(() => Life.getDicNum(goods) == k - 2, "the sale pushed");
+        OnlineAgreement.Check(_w, id, "after the sale pushed");
         stored = Stored(id).ck_sd.m_oPlayer;
         Assert.Equal(before + sellUnit * 2, stored.getDicNum("灵石"), 6);
         Assert.Equal(stored.getDicNum("灵石"), Life.getDicNum("灵石"), 6);
@@ -131,10 +135,12 @@ public class LifeShopTests : IAsyncLifetime
         _w.Type(b.m_oInput, "2");
         Ok(b);
         _w.StepUntil(() => Toasts.Contains("灵石不足。"), "the refusal");
+        OnlineAgreement.Check(_w, id, "after the refusal");
         Assert.True(b);
         _w.Type(b.m_oInput, "");
         Ok(b);
         _w.StepUntil(() => Toasts.Contains(Market.BadAmount), "the empty amount refused");
+        OnlineAgreement.Check(_w, id, "after the empty amount refused");
         _w.Step(10);
         Assert.True(b);
         Assert.Equal(saved, Store.GetSave(id));

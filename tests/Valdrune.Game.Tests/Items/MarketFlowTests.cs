@@ -94,6 +94,7 @@ public class MarketFlowTests : IAsyncLifetime
         Press(q.m_oOk);
         _w.StepUntil(() => Bag("疗伤丹") != null && Me.getGoodNum("灵石") == 40, "the purchase pushed and redrawn");
         Assert.Equal((40.0, 4.0), (Stored(id).m_oPlayer.getGoodNum("灵石"), Stored(id).m_oPlayer.getGoodNum("疗伤丹")));
+        OnlineAgreement.Check(_w, id, "after the purchase");
         Assert.Equal("灵石:40.0", MarketWin.GI().m_oMoneyL.text);
 
         // a pill sells at a twentieth of its materials' worth: 2 herbs at their stone price and 10 stones
@@ -163,6 +164,7 @@ public class MarketFlowTests : IAsyncLifetime
         ManageWS4Normal.GI().WS_FreeBuyGoods4Game("铜钱袋", SWBPOneClickType.购买, "三界商人-限量", 1, MarketTypeE.XianYu, "灵玉", 1);
         _w.StepUntil(() => Toasts.Contains("数量不正确。"), "nothing left");
         Assert.Equal((80, 2.0), (days.Jade(id), Stored(id).m_oPlayer.getGoodNum("铜钱袋")));
+        OnlineAgreement.Check(_w, id, "after the merchant purchase");
     }
 
     [Fact]

@@ -68,6 +68,7 @@ public class SpiritPoolFlowTests : IAsyncLifetime
         for (var i = 0; i < 300 && (Shape(Client) != Shape(Stored(id)) || PoolShape(Me.m_oLC_D) != PoolShape(StoredPool(id))); i++) _w.Step();
         Assert.True(Shape(Client) == Shape(Stored(id)), step + "\n" + Shape(Client) + "\n" + Shape(Stored(id)));
         Assert.True(PoolShape(Me.m_oLC_D) == PoolShape(StoredPool(id)), step + "\n" + PoolShape(Me.m_oLC_D) + "\n" + PoolShape(StoredPool(id)));
+        OnlineAgreement.Check(_w, id, step);
     }
 
     void Press(GameObject go)

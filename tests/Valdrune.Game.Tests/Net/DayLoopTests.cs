@@ -82,6 +82,7 @@ public class DayLoopTests : IAsyncLifetime
         Assert.Contains(WS_Event.NeedActionText, Toasts);
         Press(Actions.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(r => r.getN() == "打坐").m_oChange.gameObject);
         _w.StepUntil(() => LocalData.getCK_PD().action_n == "打坐", "the action set");
+        OnlineAgreement.CheckLife(_w, account.Id, "after the action is set");
 
         var waited = 0;
         for (var press = 0; press < 30 && !DayEndShown; press++)
@@ -106,6 +107,7 @@ public class DayLoopTests : IAsyncLifetime
                 Assert.True(Log.IsChoose());
             }
             _w.StepUntil(() => LocalData.getCK_SD().getNowDay() > day || DayEndShown, "the date moved");
+            OnlineAgreement.CheckLife(_w, account.Id, "after a day step");
         }
         Assert.True(waited > 0, "a two-option event waited for the player");
         Assert.True(DayEndShown, "the day-end window");
@@ -123,6 +125,7 @@ public class DayLoopTests : IAsyncLifetime
         Press(win.m_oBottom.m_oStartC.gameObject);
         _w.StepUntil(() => Toasts.Any(t => t.Contains(WS_Event.DayOverTipsPart)), "the server's tips");
         Assert.Equal(before, Log.list_one.Count);
+        OnlineAgreement.CheckLife(_w, account.Id, "after the spent day's press");
 
         // a second login, to a new server process over the same store, gets the save with the days lived
         var days = LocalData.getCK_SD().getNowDay();

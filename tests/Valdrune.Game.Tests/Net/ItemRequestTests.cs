@@ -82,6 +82,7 @@ public class ItemRequestTests : IAsyncLifetime
         Assert.Null(ManageWS4Normal.m_oUseCB);
         Assert.Equal(1, Client.m_oPlayer.getGoodNum("淬体丹"));
         Assert.Equal(1, Stored(a.Id, "淬体丹"));
+        OnlineAgreement.Check(_w, a.Id, "after the use");
         Assert.Single(Toasts, "数量不正确。");
 
         // a later use from elsewhere does not run the spent callback again
@@ -89,6 +90,7 @@ public class ItemRequestTests : IAsyncLifetime
         _w.StepUntil(() => Client.m_oPlayer.getGoodNum("淬体丹") == 0, "the second use");
         Assert.Equal((1, 0), (first, second));
         Assert.Equal(0, Stored(a.Id, "淬体丹"));
+        OnlineAgreement.Check(_w, a.Id, "after the second use");
     }
 
     [Fact]
@@ -148,6 +150,7 @@ public class ItemRequestTests : IAsyncLifetime
         Assert.Contains("你失去了3个灵草", Toasts);
         Assert.Equal((55.0, 0.0), (Client.m_oPlayer.getGoodNum("灵石"), Client.m_oPlayer.getGoodNum("灵草")));
         Assert.Equal((55.0, 0.0), (Stored(a.Id, "灵石"), Stored(a.Id, "灵草")));
+        OnlineAgreement.Check(_w, a.Id, "after the sale");
 
         // a refusal shows the reply's own text
         N.WS_FreeBuyGoods4Game("灵草种子", SWBPOneClickType.购买, "", 0, MarketTypeE.Normal, null, 99);
@@ -236,6 +239,7 @@ public class ItemRequestTests : IAsyncLifetime
         _w.StepUntil(() => Toasts.Contains(ManageWS4Normal.PlantDone), "the planting");
         _w.StepUntil(() => Client.m_oPlayer.getGoodNum("灵草种子") == 3, "the seeds taken");
         Assert.Equal(3, Stored(a.Id, "灵草种子"));
+        OnlineAgreement.Check(_w, a.Id, "after the seeds");
 
         // one plot is left now, and the window says so
         N.WS_ZZ_Plant("灵草种子", true, 0);

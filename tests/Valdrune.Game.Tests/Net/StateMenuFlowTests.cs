@@ -111,12 +111,14 @@ public class StateMenuFlowTests : IAsyncLifetime
         WaitToast(StateMenuManage.ChuZhanOk);
         Assert.Equal(new[] { false, true }, Client.m_listCW_D.Select(p => p.isBattle));
         Assert.Equal(new[] { false, true }, Stored(a.Id).m_listCW_D.Select(p => p.isBattle));
+        OnlineAgreement.Check(_w, a.Id, "after the pet goes to battle");
 
         Press(m.放生.gameObject);
         ConfirmOk();
         WaitToast(StateMenuManage.FangShengOk);
         Assert.Equal(new[] { "小白" }, Client.m_listCW_D.Select(p => p.pd.getName()));
         Assert.Equal(new[] { "小白" }, Stored(a.Id).m_listCW_D.Select(p => p.pd.getName()));
+        OnlineAgreement.Check(_w, a.Id, "after the release");
         Assert.True(m.底部菜单P.activeSelf);
         Assert.Equal(-1, m.GetCW_idx());
         Assert.Null(Vosk.SimpleSelWin.getTop());
@@ -137,6 +139,7 @@ public class StateMenuFlowTests : IAsyncLifetime
         WaitToast(StateMenuManage.TitleSwitched);
         _w.Step(2);
         Assert.Equal("问道者", Stored(a.Id).m_oPlayer.m_oCH_D.m_sNow);
+        OnlineAgreement.Check(_w, a.Id, "after the title switch");
         Assert.True(m.m_oChangeCH.gameObject.activeSelf);
         Assert.Null(Vosk.SimpleSelWin.getTop());
     }
@@ -173,23 +176,26 @@ public class StateMenuFlowTests : IAsyncLifetime
         Assert.Null(Client.qy_d);
         Assert.Null(Stored(a.Id).qy_d);
         Assert.Null(Stored(partner.Id).qy_d);
+        OnlineAgreement.Check(_w, a.Id, "after the break-off");
         Assert.True(m.底部菜单P.activeSelf);
     }
 
     [Fact]
-    public void Healing_outside_the_city_charges_spirit_stones_on_the_local_save_and_each_quote_doubles_the_price()
+    public void Healing_outside_the_city_is_charged_in_spirit_stones_by_the_server_and_each_quote_doubles_the_price()
     {
-        NewCharacter();
+        var a = NewCharacter();
         // the battle registry and the realm tables, as the controller's start loads them
         Vosk.ManageWuGong.GI().onStart();
         new Vosk.MBR_Action().init();
         Vosk.XiuLianManage.InitData();
+        Seed(a.Id, sd =>
+        {
+            sd.sd_type = (int)SaveDataE.JuQing;
+            sd.m_oPlayer.m_dicGoodsNum["灵石"] = new GoodsInfoData { num = 100, baseN = "灵石" };
+            sd.m_oPlayer.m_uPD_NowHP = 1;
+        });
         var pd = Client.m_oPlayer;
-        Client.sd_type = (int)SaveDataE.JuQing;
-        pd.m_dicGoodsNum["灵石"] = new GoodsInfoData { num = 100 };
-        pd.m_uPD_NowHP = 1;
-        var br = Vosk.Calculate.getBRD_ByPData(pd, true, false);
-        var sum = br.max_hp - br.hp + br.max_mp - br.mp;
+        var sum = StateMenuManage.HealSum(pd);
         Assert.True(sum > 0);
         var price = StateMenuManage.HealPrice(sum, 0);
 
@@ -200,17 +206,21 @@ public class StateMenuFlowTests : IAsyncLifetime
         ConfirmOk();
         WaitToast(StateMenuManage.Healed);
         Assert.Equal(100 - price, pd.getLS_Num(), 3);
+        Assert.Equal(100 - price, Stored(a.Id).m_oPlayer.getLS_Num(), 3);
         Assert.Equal(-1, pd.m_uPD_NowHP);
+        Assert.Equal(-1, Stored(a.Id).m_oPlayer.m_uPD_NowHP);
         Assert.Equal(1, StateMenuManage.zl_time);
+        OnlineAgreement.Check(_w, a.Id, "after healing");
 
         // a quote the player does not take still counts; a dungeon starts the count again
-        pd.m_uPD_NowHP = 1;
+        Seed(a.Id, sd => sd.m_oPlayer.m_uPD_NowHP = 1);
         Press(m.m_oLiaoShang);
         _w.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin, "the second quote");
         Quorvale.ConfirmWin.m_sConfirmWin.CancelOK();
         Assert.Equal(2, StateMenuManage.zl_time);
         StateMenuManage.resetZL_Time();
         Assert.Equal(0, StateMenuManage.zl_time);
+        OnlineAgreement.Check(_w, a.Id, "after a quote not taken");
     }
 
     [Fact]

@@ -59,16 +59,20 @@ public class TaskDungeonTests : IAsyncLifetime
         // the server hands the task (its reply arrives as the task push)
         WS_Task.GI().WS_CK_Choose_Task(Capture, null);
         _w.StepUntil(() => LocalData.getCK_PD().dic_task.ContainsKey(Capture), "the task held");
+        OnlineAgreement.Check(_w, account.Id, "after the task held");
 
         // the event log's task button, the task's row, its "去完成"
         Press(MainMidText.m_sMainMidText.m_oCheckTask.gameObject);
         _w.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == MainMidText.TaskListTitle, "the task list");
+        OnlineAgreement.Check(_w, account.Id, "after the task list");
         var row = Vosk.SimpleSelWin.getTop().listGo[0].GetComponent<Vosk.TF_ChangeOne>();
         Press(row.m_oChange.gameObject);
         _w.StepUntil(() => Quorvale.CharacterManage.GI()?.getNow() is { } w && w && w.get按钮("去完成") != null, "the task window");
+        OnlineAgreement.Check(_w, account.Id, "after the task window");
         var btn = Quorvale.CharacterManage.GI().getNow().get按钮("去完成").gameObject;
         Press(btn);
         _w.StepUntil(() => GameWinMa.GI().m_oNow == GameWinMa.GI().m_oMap && Vosk.Manage.GI().m_oPM_C?.pos_d != null, "the dungeon's map page");
+        OnlineAgreement.Check(_w, account.Id, "after the dungeon's map page");
         Assert.Empty(Vosk.SimpleSelWin.listSelWin);
 
         // the map walks to the end of the path and resolves the cell there, as the exploration view does
@@ -80,10 +84,12 @@ public class TaskDungeonTests : IAsyncLifetime
         for (var x = 1; x <= end; x++)
             CK_WS_Ma.GI().PostWS_Data(new WS_CK_FB_MoveToC { x = x, y = 0 }, WS_Enum.WS_CK_FB_MoveTo, d => answered.Add(d), false, true);
         _w.StepUntil(() => answered.Count == end && UIInputGate.IsOn, "the steps answered");
+        OnlineAgreement.Check(_w, account.Id, "after the steps answered");
         Assert.All(answered, d => Assert.True(SysFun.getObFromJosn<WS_CK_FB_MoveToRC>(d).isSuc, d));
         Vosk.ExploreManage.m_oManageExplore.m_vNowPos_x = end;
         WS_FB.GI().WS_CK_FB_DoOne(end, 0);
         _w.StepUntil(() => LocalData.getSD().m_listCW_D.Count == 1, "the pet added");
+        OnlineAgreement.Check(_w, account.Id, "after the pet added");
         Assert.Contains(WS_FB.CaptureText, Toasts);
         Assert.Equal("赤焰狐", LocalData.getSD().getBattleCW_D().pd.getName());
         // the cell is cleared: no event, no icon
@@ -92,6 +98,7 @@ public class TaskDungeonTests : IAsyncLifetime
 
         // the capture finished the task: reported, told with the pet's hint after it, and gone from the server's copy too
         _w.StepUntil(() => !LocalData.getCK_PD().dic_task.ContainsKey(Capture), "the task done");
+        OnlineAgreement.Check(_w, account.Id, "after the task done");
         var done = Toasts.IndexOf(string.Format(WS_Task.DoneText, Capture));
         Assert.True(done >= 0 && Toasts.IndexOf(WS_Task.PetText) > done);
         var stored = SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(account.Id)!);
@@ -105,12 +112,15 @@ public class TaskDungeonTests : IAsyncLifetime
         var account = NewCharacter();
         WS_Task.GI().WS_CK_Choose_Task(Capture, null);
         _w.StepUntil(() => LocalData.getCK_PD().dic_task.ContainsKey(Capture), "the task held");
+        OnlineAgreement.Check(_w, account.Id, "after the task held");
         WS_FB.GI().WS_CK_GetFB(0, Capture);
         _w.StepUntil(() => Vosk.Manage.GI().m_oPM_C?.pos_d != null, "the dungeon entered");
+        OnlineAgreement.Check(_w, account.Id, "after the dungeon entered");
         // the step as the map sends it, waited for until answered (a step shows no wait indicator to wait on)
         string stepped = null;
         CK_WS_Ma.GI().PostWS_Data(new WS_CK_FB_MoveToC { x = 1, y = 0 }, WS_Enum.WS_CK_FB_MoveTo, d => stepped = d, false, true);
         _w.StepUntil(() => stepped != null && UIInputGate.IsOn, "the step answered");
+        OnlineAgreement.Check(_w, account.Id, "after the step answered");
         Assert.True(SysFun.getObFromJosn<WS_CK_FB_MoveToRC>(stepped).isSuc);
 
         // a new login: the game start puts the life back on the cell it stands on
@@ -126,6 +136,7 @@ public class TaskDungeonTests : IAsyncLifetime
         session.last_login_t = int.MinValue / 2;
         session.login(_w.Server.ZonePorts[0]);
         _w.StepUntil(() => Vosk.ManageSave.GI().getSaveData() != null && Vosk.Manage.GI().m_oPM_C?.pos_d != null, "the dungeon resumed");
+        OnlineAgreement.Check(_w, account.Id, "after the dungeon resumed");
         Assert.Equal(GameWinMa.GI().m_oMap, GameWinMa.GI().m_oNow);
         Assert.Equal(1, (int)Vosk.ExploreManage.m_oManageExplore.m_vNowPos_x);
         Assert.Equal(Capture, (string)Newtonsoft.Json.Linq.JObject.FromObject(Vosk.Manage.GI().m_oPM_C.pos_d)["task_n"]);

@@ -30,7 +30,7 @@ public class GuideTests
             LifeStart.NewCharacter(w);
             var bar = GameWin.m_sGameWin.m_oBottom;
             var startParent = bar.transform;
-            WaitStep(w, "主界面按钮_开始");
+            WaitStep(w, "主界面按钮_进行剧情");
             Assert.StartsWith("欢迎来到修仙世界", Guide.m_oTextL.text);
 
             // a tap on the lifted control moves on and gives the control back
@@ -89,7 +89,7 @@ public class GuideTests
         var clicker = new GameObject("Clicker").AddComponent<Pellcrest.生成管理>();
         LifeStart.NewCharacter(w);
         var bar = GameWin.m_sGameWin.m_oBottom;
-        WaitStep(w, "主界面按钮_开始");
+        WaitStep(w, "主界面按钮_进行剧情");
         Guide.getNowLoadD().is_pause = true;
         Guide.m_oLastOne = null;
         Guide.Check();

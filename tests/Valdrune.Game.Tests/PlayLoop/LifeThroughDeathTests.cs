@@ -206,6 +206,12 @@ public class LifeThroughDeathTests : IAsyncLifetime
         Assert.Equal(BottomMenu.ReasonHead + "修为 >= 5000", Dialogue.m_oC_D.explain);
         _w.Tap(Dialogue.get按钮("返回").gameObject);
         _w.StepUntil(() => Dialogue == null, "the reason closed");
+        // the entry's own reason button names the same check
+        _w.TapTopmost(fatal.m_oWhy.gameObject);
+        _w.StepUntil(() => DialogueIs(MainMidTextOne.WhyTitle), "the entry's reason");
+        Assert.Equal(BottomMenu.ReasonHead + "修为 >= 5000", Dialogue.m_oC_D.explain);
+        _w.Tap(Dialogue.get按钮("返回").gameObject);
+        _w.StepUntil(() => Dialogue == null, "the entry's reason closed");
 
         // still dead: the next step opens the end window again; the revive rewinds the log to the fatal choice
         Press(start);

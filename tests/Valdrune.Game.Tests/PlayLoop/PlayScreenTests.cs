@@ -212,6 +212,8 @@ public sealed class PlayScreenTests : IDisposable
     public void The_budget_is_set_at_the_first_death_and_each_revive_rewinds_the_log()
     {
         Prefs.SetString(SelTianFu.SharedSaveKey, "{\"flushAdsT\":12}");
+        // the bar's start has read the talent record already: it is read again with these refreshes
+        SelTianFu.LoadTF();
         var sd = Quorvale.SaveData.GI();
         var choice = Add("抉择", "1岁", "左", "右");
         choice.CB4Text("左");
@@ -247,6 +249,7 @@ public sealed class PlayScreenTests : IDisposable
     public void A_death_without_a_choice_that_day_cannot_be_revived()
     {
         Prefs.SetString(SelTianFu.SharedSaveKey, "{\"flushAdsT\":5}");
+        SelTianFu.LoadTF();
         Add("平常", "1岁");
         Quorvale.SaveData.GI().game_end = true;
         _w.Tap(Bar.m_oStartC.gameObject);

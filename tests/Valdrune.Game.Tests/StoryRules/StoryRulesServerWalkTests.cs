@@ -135,6 +135,9 @@ public class StoryRulesServerWalkTests : IAsyncLifetime
 
         // digging in the online world: the server rolls on its save, the client shows the spade and the find
         m.m_uNowChapter = 100;
+        // the story chapter's steps above are the client's own (its action point and the puzzle's score); the
+        // online world's steps from here on are checked against a stored save that starts where the client is
+        store.PutSave(id, SysFun.getObToJosn(Vosk.ManageSave.GI().getSaveData(), Newtonsoft.Json.Formatting.None));
         for (var i = 0; i < 3; i++)
         {
             DebugLog.ClearRecent();
@@ -142,6 +145,7 @@ public class StoryRulesServerWalkTests : IAsyncLifetime
             _w.StepUntil(() => DebugLog.Recent().Any(l => l.Text is "灵草" or "血灵芝"), "a find of 落霞谷");
             _w.Step(5);
             Assert.Equal(Stored(store, id).m_oPlayer.getGoodNum(GrubManage.Spade), Player.getGoodNum(GrubManage.Spade));
+            OnlineAgreement.Check(_w, id, "after digging");
             Vosk.CharacterManage.GI().RemoveAllCharacterWin();
             _w.Step(10);
             if (Player.getGoodNum(GrubManage.Spade) == 0) break;
@@ -158,5 +162,6 @@ public class StoryRulesServerWalkTests : IAsyncLifetime
         Assert.Equal(10000 - CWGF_One.Cost(jj, 1), stored.getGoodNum("灵石"));
         Assert.Equal(2, stored.getGoodNum(Skill + "碎片"));
         Assert.Equal(10000 - CWGF_One.Cost(jj, 1), Player.getGoodNum("灵石"));
+        OnlineAgreement.Check(_w, id, "after the comprehension");
     }
 }

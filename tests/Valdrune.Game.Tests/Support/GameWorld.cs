@@ -21,6 +21,9 @@ public sealed class WorldOptions
     /// <summary>The main-thread queue and the whole window layer, whose session opens the login window.</summary>
     public bool Session { get; init; }
 
+    /// <summary>The whole main scene (managers, world views, the session) rather than its window layer alone.</summary>
+    public bool MainScene { get; init; }
+
     /// <summary>The local server in-process, with a script on its zone; the client's host and HTTP port point at it.</summary>
     public bool Server { get; init; }
     /// <summary>The new-player guide runs on this world's fresh profile (off unless asked, so taps reach the screens).</summary>
@@ -140,9 +143,15 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
     void BuildScreen()
     {
         var o = Options;
-        if (!(o.Host || o.Screen || o.Session)) return;
+        if (!(o.Host || o.Screen || o.Session || o.MainScene)) return;
         Host = new HeadlessHost(o.StepSeconds, o.Width, o.Height);
         UIToolkit.ResetState();
+        if (o.MainScene)
+        {
+            Layer = GameScenes.BuildMainScene();
+            Host.Step(2);
+            return;
+        }
         if (!(o.Screen || o.Session)) return;
         if (o.Session) new GameObject("Loom").AddComponent<Quorvale.Loom>();
         Layer = GameScenes.BuildWindowLayer(withSession: o.Session);

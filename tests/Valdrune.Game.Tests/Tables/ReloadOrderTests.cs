@@ -32,7 +32,8 @@ public class ReloadOrderTests
         Assert.Equal("EditData.FlushTag", steps[^1]);
         Assert.Equal(29, steps.Count);
         var first = GeneratedIds();
-        Assert.Contains("100006 元气激荡Lv.1", first);
+        // the generated talents are numbered after the table's own seven rows
+        Assert.Contains("100007 元气激荡Lv.1", first);
         Assert.Contains("一阶下品回春丹", first);
         Assert.NotNull(SaveData.GI());
 

@@ -93,6 +93,7 @@ public class ShippedDataCheck
         ("quiz questions and the dungeon rows that ask them", CheckQuizQuestions),
         ("mining's ore kinds in the catalogue", CheckOres),
         ("dungeon maps of the story chapter and their placements", CheckDungeonMaps),
+        ("story dungeon templates compose, their persons exist and their links lead to rows", CheckDungeonTemplates),
         ("realm ladder", () => JingJieG.GI().Init()),
         ("properties named by the tables exist", CheckPropertyNames),
         ("catalogue materials exist", CheckMaterials),
@@ -445,15 +446,21 @@ public class ShippedDataCheck
     /// <summary>Both shipped maps' tables and subjects load, and the general table holds every fixed row.</summary>
     static void LoadDialogue()
     {
+        // the village a player arrives in: its place table, every placement on one of its cells
+        var village = TableIO.Load<ExplorePlacePos_D>(Vosk.WorldEntry.PlacesFile);
+        ManageExploreData.initD(village);
+        foreach (var p in TableIO.Load<ExplorePosC_D>(Vosk.WorldEntry.PersonsFile).data.Values)
+            if (p.pos == null || p.pos.Count < 2 || !village.pos_data.ContainsKey(ExploreManage.getPosS((int)p.pos[0], (int)p.pos[1])))
+                Valdrune.Platform.DebugLog.LogError("village placement off the map: " + p.name);
         var cm = Vosk.CharacterManage.Ensure();
         foreach (var (chapter, part) in new[] { (100, 1), (100, 2), (100, 11), (100, 34), (1, 1) })
         {
             cm.start(chapter, part);
             foreach (var id in ManageCharacterAction.FixedIds)
                 if (ManageCharacterAction.GI().getActionByID(id, true) == null) Valdrune.Platform.DebugLog.LogError("fixed row missing: " + id);
-            if (chapter != 100 || part == 1) continue;
-            // the road's and the mine's placements name their persons
-            foreach (var p in TableIO.Load<ExplorePosC_D>("/100/config_character_pos_100_" + part + ".json").data.Values)
+            if (chapter != 100) continue;
+            // the village's, the road's and the mine's placements name their persons
+            foreach (var p in TableIO.Load<ExplorePosC_D>(part == 1 ? Vosk.WorldEntry.PersonsFile : "/100/config_character_pos_100_" + part + ".json").data.Values)
                 if (cm.getDByName(p.name) == null) Valdrune.Platform.DebugLog.LogError("placement of an unknown person: " + p.name);
         }
     }
@@ -641,6 +648,33 @@ public class ShippedDataCheck
     }
 
     static string Asset(string rel) => File.ReadAllText(TableIO.AssetPath(rel));
+
+    /// <summary>Every shipped template file composes without a warning, each person it places has a subject and each held-back link a button.</summary>
+    static void CheckDungeonTemplates()
+    {
+        var dir = TableIO.AssetPath("/FB");
+        if (!Directory.Exists(dir)) return;
+        foreach (var f in Directory.GetFiles(dir, "config_cdz_action_*.json"))
+        {
+            var before = Valdrune.Platform.DebugLog.Recent();
+            var g = Vosk.FB_ActionZH.Compose(File.ReadAllText(f));
+            if (g == null) { TableIO.Bad(Path.GetFileName(f) + ": does not compose"); continue; }
+            foreach (var l in Valdrune.Platform.DebugLog.Recent().Except(before))
+                if (l.Text.Contains("getOne4S") || l.Text.Contains("GenOne") || l.Text.Contains("FB_ActionZH")) TableIO.Bad(Path.GetFileName(f) + ": " + l.Text);
+            var part = Vosk.ManageCharacterAction.MapNumber(f);
+            // the persons may stand in the subjects of every part or in the part's own
+            var own = TableIO.AssetPath("/100/config_character_100_" + part + ".json");
+            var subjects = Asset(Vosk.CharacterManage.ChapterFile) + (File.Exists(own) ? File.ReadAllText(own) : "");
+            foreach (var p in g.exp_d.data.Values)
+                if (!subjects.Contains("\"" + p.name + "\"")) TableIO.Bad(Path.GetFileName(f) + ": no subject " + p.name);
+            foreach (var a in g.mca_d.data.Values)
+            {
+                foreach (var to in a.resultTo ?? new List<string>())
+                    if (!g.mca_d.data.ContainsKey(to) && to != "100099") TableIO.Bad(Path.GetFileName(f) + ": " + a.id + " leads to no row " + to);
+                if (a.dicLJ != null && a.dicLJ.Count != (a.listLJ4AR?.Count ?? 0)) TableIO.Bad(Path.GetFileName(f) + ": " + a.id + " holds back a button it does not have");
+            }
+        }
+    }
 
     static void CheckTalentCopies()
     {

@@ -226,6 +226,22 @@ public class SoundTests
     }
 
     [Fact]
+    public void A_tap_on_the_settings_page_s_switch_turns_it_over_once()
+    {
+        using var w = GameWorld.WithScreen();
+        var page = Vosk.SettingMa.Build(w.RootGo);
+        w.Step(2);
+        var music = page.transform.Find("CloseMusic").GetComponent<Vosk.CloseMusic>();
+        Assert.Equal("关闭音乐", music.m_oL.text);
+        w.Tap(music.gameObject);
+        Assert.Equal("打开音乐", music.m_oL.text);
+        Assert.Equal(1, Vosk.ManageSetting.GI().GetInt(Vosk.Manage.MusicUnOpen));
+        w.Tap(music.gameObject);
+        Assert.Equal("关闭音乐", music.m_oL.text);
+        Assert.Equal(0, Vosk.ManageSetting.GI().GetInt(Vosk.Manage.MusicUnOpen));
+    }
+
+    [Fact]
     public void Touches_leave_an_effect_except_while_a_ring_is_held()
     {
         using var w = GameWorld.WithScreen();

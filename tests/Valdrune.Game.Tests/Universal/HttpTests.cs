@@ -4,6 +4,7 @@ using System.Text;
 using Xunit;
 
 /// <summary>HTTP helpers against a loopback listener.</summary>
+[Collection("World")]
 public class HttpTests : IDisposable
 {
     readonly HttpListener _listener = new HttpListener();
@@ -97,7 +98,7 @@ public class HttpTests : IDisposable
     }
 
     [Fact]
-    public void The_routine_request_stores_the_body_and_treats_an_error_status_as_a_failure()
+    public void The_routine_request_stores_the_body_whatever_its_status_and_fails_only_without_an_answer()
     {
         var ok = new NetWorkGo("POST") { post_s = "{\"fun\":\"UploadSD\"}" };
         var ended = false;
@@ -107,13 +108,39 @@ public class HttpTests : IDisposable
         Assert.True(ok.isDown());
         Assert.Equal("回复:{\"fun\":\"UploadSD\"}", Encoding.UTF8.GetString(ok.download_b));
 
-        var bad = new NetWorkGo("POST") { post_s = "x" };
-        bool badEnded = false, badError = false;
-        bad.end_cb = () => badEnded = true;
-        bad.error_cb = () => badError = true;
-        SysFun.GetURL_Data(_base + "fail", bad, null);
-        Assert.False(badEnded);
-        Assert.True(badError);
-        Assert.False(bad.isDown());
+        // an error page is an answer: its body is stored and the request ends as any other
+        var page = new NetWorkGo("POST") { post_s = "x" };
+        bool pageEnded = false, pageError = false;
+        page.end_cb = () => pageEnded = true;
+        page.error_cb = () => pageError = true;
+        SysFun.GetURL_Data(_base + "fail", page, null);
+        Assert.True(pageEnded);
+        Assert.False(pageError);
+        Assert.Equal("error page", Encoding.UTF8.GetString(page.download_b));
+
+        // nobody listening: the network failure is the error
+        var gone = new NetWorkGo("GET");
+        bool goneEnded = false, goneError = false;
+        gone.end_cb = () => goneEnded = true;
+        gone.error_cb = () => goneError = true;
+        SysFun.GetURL_Data("http://127.0.0.1:1/none", gone, null);
+        Assert.False(goneEnded);
+        Assert.True(goneError);
+        Assert.False(gone.isDown());
+    }
+
+    [Fact]
+    public void With_a_behaviour_the_routine_request_runs_on_its_frames_and_the_frame_loop_goes_on_meanwhile()
+    {
+        using var w = new Valdrune.Game.Tests.GameWorld(new() { Host = true });
+        var owner = new Valdrune.Platform.GameObject("Owner").AddComponent<Quorvale.ContinueL_Click>();
+        var go = new NetWorkGo("GET");
+        var ended = false;
+        go.end_cb = () => ended = true;
+        SysFun.GetURL_Data(_base + "slow", go, owner);
+        // the call returned before the slow answer; frames keep running until it arrives
+        Assert.False(ended);
+        w.StepUntil(() => ended, "the slow answer");
+        Assert.True(go.isDown());
     }
 }

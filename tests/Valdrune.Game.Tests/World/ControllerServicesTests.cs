@@ -53,12 +53,34 @@ public class ControllerServicesTests
 
             m.SetMusic(true);
             Assert.True(m.m_o历练AS.isPlaying);
+            // the training track is a piece of its own
+            Assert.NotEqual(m.m_o开场AS.clip, m.m_o历练AS.clip);
+            Assert.Contains("bgm_lilian", w.Host.Audio.Started);
             Assert.Equal(0, Prefs.GetInt(Manage.MusicUnOpen));
             m.SetMusicEffect(true);
             m.playerMusic("关闭");
             m.playerMusic("不认识");
             Assert.Equal(new[] { "close", "close" }, w.Host.Audio.Started.Where(n => n == "close"));
         }
+    }
+
+    [Fact]
+    public void The_ad_poll_gives_up_after_eight_empty_ticks_with_one_notice_and_a_new_poll_starts_afresh()
+    {
+        using var w = GameWorld.WithScreen();
+        var m = NewController(w);
+        m.StartCheckAD();
+        w.StepUntil(() => w.Ui.listCenterS.Contains(Manage.NoAdText), "the no-ad notice");
+        Assert.Equal(Manage.CheckADMax + 1, m.addT);
+        int Ticks() => DebugLog.Recent().Count(e => e.Text.StartsWith("CheckAD0 ", StringComparison.Ordinal));
+        Assert.Equal(Manage.CheckADMax + 2, Ticks());
+        Assert.Single(w.Ui.listCenterS, s => s == Manage.NoAdText);
+        // the poll has stopped
+        w.Step(120);
+        Assert.Equal(Manage.CheckADMax + 2, Ticks());
+        m.StartCheckAD();
+        Assert.Equal(0, m.addT);
+        m.CancelCheckAD();
     }
 
     [Fact]

@@ -95,6 +95,12 @@ public class DialogueRewardServerTests : IAsyncLifetime
         _world.Tap(win.list_b.Single(b => b.getL().text == label).gameObject);
     }
 
+    /// <summary>What the local walk of the talks and gives here changes on the client's copy alone (see the walks).</summary>
+    static readonly string[] LocalWalk =
+    {
+        "m_oPlayer.m_dicGoodsNum.灵草.num", "m_oPlayer.m_uBodyExp", "m_oPlayer.m_uXiuZhenExp", "m_dicD.炼丹童子", "m_dicD.山贼头目", "m_listFuBenCondi",
+    };
+
     M_PData StoredPlayer() => SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer;
 
     static M_PData Player => ManagePerson.GI().getPlayerD();
@@ -130,6 +136,9 @@ public class DialogueRewardServerTests : IAsyncLifetime
         StepUntil(() => Player.getGoodNum("血灵芝") == 0, "the pushed cost");
         StepUntil(() => ManageSave.GI().getFriend("山贼头目", ManageSave.GI().getSaveData()) == 10, "the give walked");
         Assert.Equal(0, StoredPlayer().getGoodNum("血灵芝"));
+        // the talk's own gains are the dialogue's local walk, which settles them on the client's copy alone; the
+        // server does not settle that walk yet, so they are left apart here and the rest must agree
+        OnlineAgreement.Check(_world, _account, "after the give", LocalWalk);
 
         // without the herb the server offers jade of its realm; paying with it takes one jade instead
         bandit = Open(cm, "山贼头目");
@@ -138,6 +147,7 @@ public class DialogueRewardServerTests : IAsyncLifetime
         StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 3, "the jade give");
         StepUntil(() => ManageSave.GI().getFriend("山贼头目", ManageSave.GI().getSaveData()) == 20, "the jade give walked");
         Assert.Equal(1, StoredPlayer().getGoodNum("三阶灵玉"));
+        OnlineAgreement.Check(_world, _account, "after the jade give", LocalWalk);
         Assert.Equal(1, Player.getGoodNum("三阶灵玉"));
         Assert.Contains(Valdrune.Server.Dialogue.DialogueRules.NotEnoughTips, Toasts);
     }
@@ -161,6 +171,7 @@ public class DialogueRewardServerTests : IAsyncLifetime
         _world.Step(10);
         Assert.Equal(3, Received(WS_Enum.WS_FreeFB_RunOne));
         Assert.Equal(2, StoredPlayer().getGoodNum("血灵芝"));
+        OnlineAgreement.Check(_world, _account, "after the give", LocalWalk);
         // walked once: one friendliness gain
         Assert.Equal(10, ManageSave.GI().getFriend("山贼头目", ManageSave.GI().getSaveData()));
 
@@ -180,6 +191,7 @@ public class DialogueRewardServerTests : IAsyncLifetime
         _world.Step(10);
         Assert.Equal(5, Received(WS_Enum.WS_FreeFB_RunOne));
         Assert.Equal(0, StoredPlayer().getGoodNum("血灵芝"));
+        // (the stored save was made to differ above on purpose: no agreement to check here)
         Assert.Contains(Valdrune.Server.Dialogue.DialogueRules.NotEnoughTips, Toasts);
         Assert.Null(Quorvale.ConfirmWin.m_sConfirmWin);
     }
@@ -200,6 +212,7 @@ public class DialogueRewardServerTests : IAsyncLifetime
         StepUntil(() => Toasts.Contains("你获得了 灵石 x50"), "the give walked");
         Assert.Equal(0, Player.getGoodNum("青锋剑_1"));
         Assert.Equal(0, StoredPlayer().getGoodNum("青锋剑_1"));
+        OnlineAgreement.Check(_world, _account, "after the give", LocalWalk);
         Assert.Null(SimpleSelWin.getTop());
 
         smith = Open(cm, "铁匠");
@@ -241,6 +254,7 @@ public class DialogueRewardServerTests : IAsyncLifetime
         Press(bandit, "决斗");
         StepUntil(() => Received(WS_Enum.WS_FreeFB_StartBattle) == 1, "the duel's battle");
         Assert.Equal(1, StoredPlayer().getGoodNum("决斗许可"));
+        OnlineAgreement.Check(_world, _account, "after the give", LocalWalk);
         var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data);
         Assert.Equal(("3410", "34104"), ((string)sent["f_id"], (string)sent["to_id"]));
         var lines = ChatWindow.GI().lines.Count;

@@ -120,6 +120,7 @@ public class DungeonEventServerTests : IAsyncLifetime
 
         // the question as a dialogue of the asker with three answers, one of them right
         StepUntil(() => cm.getTopWin() != null && cm.getTopWin().m_oC_D?.m_oCB != null, "the question");
+        OnlineAgreement.Check(_world, _account, "after the question");
         _world.Step(SlideFrames);
         var ask = cm.getTopWin();
         var q = DaTiManage.GI().getDByID(FB_Ma.GI().dt_id);
@@ -134,17 +135,21 @@ public class DungeonEventServerTests : IAsyncLifetime
         _world.Tap(ask.list_b.First(b => (b.getL().text == q.Right) == right).gameObject);
 
         StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 1 && cm.getTopWin() == null, "the named row run and the dialogues closed");
+        OnlineAgreement.Check(_world, _account, "after the named row run and the dialogues closed");
         Idle();
         Assert.Equal(1, Received(WS_Enum.WS_F_Rand_MCA_End));
         Assert.Equal(right ? (before.Item1 + 1, before.Item2) : (before.Item1, before.Item2 + 1), (Shown(FB_Ma.Right), Shown(FB_Ma.Wrong)));
         Assert.Equal(stones + (right ? 30 : 0), StoredPlayer().getGoodNum("灵石"));
+        OnlineAgreement.Check(_world, _account, "after the event");
         Assert.Equal(stones + (right ? 30 : 0), Player.getGoodNum("灵石"));
 
         // the verdict's row runs once: asked again, the server refuses it
         FB_Ma.GI().WS_FreeFB_RunOne(FB_Ma.GI().rc_to_da_id);
         StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 2, "the second run");
+        OnlineAgreement.Check(_world, _account, "after the second run");
         Idle();
         Assert.Equal(stones + (right ? 30 : 0), StoredPlayer().getGoodNum("灵石"));
+        OnlineAgreement.Check(_world, _account, "after the event");
     }
 
     [Fact]
@@ -153,11 +158,13 @@ public class DungeonEventServerTests : IAsyncLifetime
         var cm = LogInAtTheMine();
         Press(Open(cm, "老矿工"), "挖矿");
         StepUntil(() => KuangMa.GI() != null, "the mining window");
+        OnlineAgreement.Check(_world, _account, "after the mining window");
         var win = KuangMa.GI();
         Assert.True(win.m_oAutoC.gameObject.activeSelf, "the online world offers automatic mining");
         _world.Step(2);
         _world.Tap(win.m_oClickStart.gameObject);
         StepUntil(() => win.m_oDownP.activeSelf, "the round drawn");
+        OnlineAgreement.Check(_world, _account, "after the round drawn");
         Assert.Equal(1, Received(WS_Enum.WS_WK_Start));
         Assert.Equal(Vosk.FreeWK.Draws, win.listE.Count);
         var drawn = win.listE.GroupBy(e => e.ToString()).ToDictionary(g => g.Key, g => g.Count());
@@ -185,6 +192,7 @@ public class DungeonEventServerTests : IAsyncLifetime
             _world.Step();
         }
         StepUntil(() => win.m_oClickStart.gameObject.activeSelf, "the round paid");
+        OnlineAgreement.Check(_world, _account, "after the round paid");
         Idle();
         Assert.Equal(1, Received(WS_Enum.WS_WK_Over));
         Assert.True(tapped > 10, "only " + tapped + " ores could be tapped");
@@ -206,6 +214,7 @@ public class DungeonEventServerTests : IAsyncLifetime
         var cm = LogInAtTheMine();
         Press(Open(cm, "林依凝"), "对答");
         StepUntil(() => DaTiWin.GI() != null && DaTiWin.GI().listD != null, "the quiz window");
+        OnlineAgreement.Check(_world, _account, "after the quiz window");
         var win = DaTiWin.GI();
         Assert.Equal(DaTiWin.SeriesAsker, win.m_oNameL.text);
         Assert.Equal("1:" + DaTiManage.GI().getListDByName(DaTiWin.SeriesAsker)[0].Question, win.m_oContentL.text);
@@ -221,6 +230,7 @@ public class DungeonEventServerTests : IAsyncLifetime
         Manage.GI().m_uChapterPart = 62;
         FS_Ma.GI().WS_HJ_DaTi("62", "f1", "t1", 2, 3);
         StepUntil(() => DaTiWin.GI() != null && DaTiWin.GI().m_sRight != null, "the realm's quiz window");
+        OnlineAgreement.Check(_world, _account, "after the realm's quiz window");
         var win = DaTiWin.GI();
         Assert.Equal(DaTiWin.RealmPreTitle, win.m_oPreTitleL.text);
         Assert.Equal("", win.m_oNameL.text);
@@ -231,6 +241,7 @@ public class DungeonEventServerTests : IAsyncLifetime
         var label = win.m_listAnswerL.First(l => (l.text == win.m_sRight) == right);
         _world.Tap(label.transform.parent.gameObject);
         StepUntil(() => DaTiWin.GI() == null, "the window closed by the verdict");
+        OnlineAgreement.Check(_world, _account, "after the window closed by the verdict");
         Assert.Equal(1, Received(WS_Enum.WS_HJ_DaTi_Answer));
         Assert.Contains(right ? FS_Ma.RealmRight : Valdrune.Server.Dungeons.DungeonEventSteps.WrongAnswer, Toasts);
         // the countdown does not run on after the answer

@@ -109,6 +109,7 @@ public class DungeonTravelServerTests : IAsyncLifetime
         // the server asks for a code: the prompt, and nothing entered
         var cm = Vosk.CharacterManage.GI();
         StepUntil(() => cm.getTopWin() != null && cm.getTopWin().getCharacterName() == LiLianMa.CodeSubject, "the code prompt");
+        OnlineAgreement.Check(_world, _account, "after the code prompt");
         var prompt = cm.getTopWin();
         _world.Step(20);
         Assert.Equal(4, Manage.GI().m_uChapterPart);
@@ -117,12 +118,14 @@ public class DungeonTravelServerTests : IAsyncLifetime
         _world.Type(prompt.m_oInput.mInput, "1");
         Press(prompt.list_b.Single(b => b.getL().text == LiLianMa.CodeOk).gameObject);
         StepUntil(() => Toasts.Contains(Valdrune.Server.Dungeons.FreeDungeonSteps.WrongCode), "the wrong code refused");
+        OnlineAgreement.Check(_world, _account, "after the wrong code refused");
         Assert.Equal(1, Received(WS_Enum.WS_FreeFB_Enter));
         _world.Type(prompt.m_oInput.mInput, code);
         Press(prompt.list_b.Single(b => b.getL().text == LiLianMa.CodeOk).gameObject);
 
         // accepted: entered again, at the row's part
         StepUntil(() => Manage.GI().m_uChapterPart == 11, "the dungeon entered");
+        OnlineAgreement.Check(_world, _account, "after the dungeon entered");
         Assert.Equal(2, Received(WS_Enum.WS_FreeFB_Enter));
         Assert.Null(LiLianMa.GI());
         var bar = WorldMenu.GI();
@@ -131,10 +134,12 @@ public class DungeonTravelServerTests : IAsyncLifetime
         _script.ReplyOnce(WS_Enum.WS_FreeFB_Left, "{\"isSuc\":false,\"tips\":\"暂时无法离开。\"}");
         Leave(bar);
         StepUntil(() => Toasts.Contains("暂时无法离开。"), "the refusal");
+        OnlineAgreement.Check(_world, _account, "after the refusal");
         Assert.Equal(11, Manage.GI().m_uChapterPart);
 
         Leave(bar);
         StepUntil(() => Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
+        OnlineAgreement.Check(_world, _account, "after back in the world");
         Assert.Equal(2, Received(WS_Enum.WS_FreeFB_Left));
     }
 
@@ -148,11 +153,13 @@ public class DungeonTravelServerTests : IAsyncLifetime
         Assert.Contains(LiLianMa.VoidStoneWhere, Toasts);
         LiLianMa.EnterFuBen4ID("999");
         StepUntil(() => Toasts.Contains(Valdrune.Server.Dungeons.FreeDungeonSteps.NoDungeon), "the refusal");
+        OnlineAgreement.Check(_world, _account, "after the refusal");
         Assert.Equal(1, Received(WS_Enum.WS_FreeFB_Enter));
         Assert.Equal(4, Manage.GI().m_uChapterPart);
         // leaving while in no dungeon is refused and keeps the player where they are
         LeaveClick.LeaveOnline();
         StepUntil(() => Toasts.Contains(Valdrune.Server.Dungeons.FreeDungeonSteps.NotInside), "the leave refused");
+        OnlineAgreement.Check(_world, _account, "after the leave refused");
         Assert.Equal(4, Manage.GI().m_uChapterPart);
     }
 
@@ -162,6 +169,7 @@ public class DungeonTravelServerTests : IAsyncLifetime
         _world.Step(2);
         bar.dicGo[WorldMenu.LeaveL].OnClick();
         StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == LeaveClick.AskHere, "the leave question");
+        OnlineAgreement.Check(_world, _account, "after the leave question");
         _world.Step(5);
         _world.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
         _world.Step(2);

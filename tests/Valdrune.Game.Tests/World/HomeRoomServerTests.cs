@@ -161,6 +161,7 @@ public class HomeRoomServerTests : IAsyncLifetime
         Join(room, cm, "青木宗", "至少【木】属性资质60以上 或 境界至少在" + realm10 + "以上");
         StepUntil(() => _world.Toasted(SectRules.NotMet), "the refusal");
         Assert.Null(Stored(store, me.Id).m_oPlayer.m_oZM_NPC_D.zm_n);
+        OnlineAgreement.Check(_world, me.Id, "after the sect step");
         // 玄金门 asks for metal aptitude or a realm: the aptitude is enough
         cm.RemoveAllCharacterWin();
         _world.Step(2);
@@ -168,6 +169,7 @@ public class HomeRoomServerTests : IAsyncLifetime
         StepUntil(() => room.IsPanelShown(WoFangWin.ZM_HallP), "the sect hall");
         Assert.True(_world.Toasted(WoFangWin.JoinDone));
         Assert.Equal("玄金门", Stored(store, me.Id).m_oPlayer.m_oZM_NPC_D.zm_n);
+        OnlineAgreement.Check(_world, me.Id, "after the sect step");
         Assert.Equal(new[] { "宗主", "长老", "供奉" }, room.listZM_NPC.Select(b => b.getD()));
 
         // the elder likes the second curio; the fourth is worth 20 each, so five of the seven reach the cap
@@ -185,6 +187,7 @@ public class HomeRoomServerTests : IAsyncLifetime
         StepUntil(() => _world.Toasted(WoFangWin.GiftFriend + "100"), "the gift");
         Assert.True(_world.Toasted(WoFangWin.GiftDone));
         Assert.Equal(2, Stored(store, me.Id).m_oPlayer.getGoodNum("古董玩物4"));
+        OnlineAgreement.Check(_world, me.Id, "after the sect step");
         Assert.Equal(100, homes.Read(me.Id).zm.getF("长老"));
         // at full favour the slider offers one, and the server refuses it
         elder = Rank(room, cm, "长老");
@@ -197,6 +200,7 @@ public class HomeRoomServerTests : IAsyncLifetime
         count.OK();
         StepUntil(() => _world.Toasted(SectRules.FavourFull), "the full favour");
         Assert.Equal(2, Stored(store, me.Id).m_oPlayer.getGoodNum("古董玩物4"));
+        OnlineAgreement.Check(_world, me.Id, "after the sect step");
         SimpleSelWin.m_sSimpleSelWin?.Remove();
         _world.Step(2);
 
@@ -208,6 +212,7 @@ public class HomeRoomServerTests : IAsyncLifetime
         Assert.True(Logged(room, WoFangWin.GreetLine));
         StepUntil(() => Stored(store, me.Id).m_oPlayer.getGoodNum("灵石") == 30, "the greeting's stones");
         Assert.Equal(SectRules.GreetGX, Stored(store, me.Id).m_oPlayer.m_oZM_NPC_D.zm_gx);
+        OnlineAgreement.Check(_world, me.Id, "after the sect step");
         Press(Rank(room, cm, "宗主"), "请安");
         StepUntil(() => _world.Toasted(SectRules.GreetedToday), "the second greeting refused");
         var keeper = Rank(room, cm, "供奉");
@@ -229,6 +234,7 @@ public class HomeRoomServerTests : IAsyncLifetime
         Ok(WoFangWin.LeaveAsk);
         StepUntil(() => _world.Toasted(SectRules.LeftToday), "the second leave refused");
         Assert.Equal("玄金门", Stored(store, me.Id).m_oPlayer.m_oZM_NPC_D.zm_n);
+        OnlineAgreement.Check(_world, me.Id, "after the sect step");
 
         // an idle task: completed once, its countdown running, a tap while cooling asks nothing; ready again 600 s later
         Tap(room.m_oBack.gameObject);
@@ -270,6 +276,7 @@ public class HomeRoomServerTests : IAsyncLifetime
         StepUntil(() => Manage.GI().m_uChapterPart == 4001 && Vosk.WaitingMa.m_sWaitingMa == null, "the generated region");
         Assert.Null(WoFangWin.GI());
         Assert.Equal(2, Stored(store, me.Id).m_oPlayer.m_uXingDongLi);
+        OnlineAgreement.Check(_world, me.Id, "after the sect step");
         StepUntil(() => ManageSave.GI().getSaveData().m_oPlayer.m_uXingDongLi == 2, "the action point on the client");
         LeaveClick.Ask();
         _world.Step(2);

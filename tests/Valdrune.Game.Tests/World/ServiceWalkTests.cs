@@ -109,6 +109,7 @@ public class ServiceWalkTests : IAsyncLifetime
     /// <summary>The stones, the permit and the action points of both copies.</summary>
     void Agree()
     {
+        OnlineAgreement.Check(_world, _me.Id, "after the service");
         var stored = Stored().m_oPlayer;
         Assert.Equal((stored.getGoodNum("灵石"), stored.getGoodNum(ServiceRules.Permit), stored.m_uXingDongLi),
             (Me.getGoodNum("灵石"), Me.getGoodNum(ServiceRules.Permit), Me.m_uXingDongLi));

@@ -195,7 +195,10 @@ public class WorldDayTests : IAsyncLifetime
         var m = LoginAndReturnFromDungeon();
         StepUntil(() => m.isShowExplore(), "the map");
         ManageSave.GI().m_bIsLoadData = false;
+        // the session's free-mode resources go with the rest of its state
+        Manage.m_oFreeResD = new FreeSpecialRes();
         m.ResetData();
+        Assert.Null(Manage.m_oFreeResD);
         var before = _script.Received.Length;
         var reply = Newtonsoft.Json.JsonConvert.SerializeObject(new
         {

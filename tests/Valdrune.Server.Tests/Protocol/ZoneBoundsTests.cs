@@ -17,10 +17,13 @@ sealed class RawZone : IAsyncDisposable
 
     RawZone(string key) => _key = key;
 
-    public static async Task<RawZone> ConnectAsync(LocalServer server)
+    public static Task<RawZone> ConnectAsync(LocalServer server) => ConnectAsync(server.ZonePorts[0], server.Context.Settings.Get("CheatKey"));
+
+    /// <summary>A socket on a zone port of any server (one in a child process, say) whose key the test knows.</summary>
+    public static async Task<RawZone> ConnectAsync(int port, string key)
     {
-        var z = new RawZone(server.Context.Settings.Get("CheatKey"));
-        await z.Socket.ConnectAsync(new Uri($"ws://127.0.0.1:{server.ZonePorts[0]}/Chat"), CancellationToken.None).WaitAsync(ZoneLoopback.Wait);
+        var z = new RawZone(key);
+        await z.Socket.ConnectAsync(new Uri($"ws://127.0.0.1:{port}/Chat"), CancellationToken.None).WaitAsync(ZoneLoopback.Wait);
         return z;
     }
 

@@ -13,6 +13,8 @@ public static partial class GameScenes
     /// <summary>A run's settlement, won; the lost one under its own name.</summary>
     public const string ClickerSettlement = "clicker-settlement", ClickerSettlementLost = "clicker-settlement-lost";
     /// <summary>The drawing window with its template, two inked strokes and the labels; a striking tribulation; a tutorial page; the effect previews.</summary>
+    /// <summary>A treasure box's result: two levels of talents, the second from a box inside the first.</summary>
+    public const string ClickerBox = "clicker-box";
     public const string ClickerPattern = "clicker-pattern", ClickerTribulation = "clicker-tribulation", ClickerTutorial = "clicker-tutorial", ClickerEffects = "clicker-effects";
 
     static void RegisterClickerScenes()
@@ -27,6 +29,7 @@ public static partial class GameScenes
         RegisterClickerDemo<Pellcrest.ClickerTutorialDemo>(ClickerTutorial);
         RegisterClickerDemo<Pellcrest.ClickerEffectsDemo>(ClickerEffects);
         RegisterClickerDemo<Pellcrest.ClickerSettlementDemo>(ClickerSettlementLost);
+        RegisterClickerDemo<Pellcrest.ClickerBoxDemo>(ClickerBox);
     }
 
     /// <summary>A developer scene of the clicker: its own scene with the demo behaviour that drives it on an object named after the behaviour.</summary>

@@ -95,6 +95,7 @@ public static partial class GameScenes
         RegisterClickerScenes();
         RegisterEditorScenes();
         RegisterDialogueScenes();
+        RegisterStoryEndScenes();
         RegisterActivityScenes();
         RegisterRankScenes();
         RegisterHallScenes();
@@ -105,6 +106,7 @@ public static partial class GameScenes
         RegisterHomeNeighbourScenes();
         RegisterShopScenes();
         RegisterAuctionScenes();
+        RegisterWorldScenes();
         RegisterCityScenes();
     }
 
@@ -157,12 +159,16 @@ public static partial class GameScenes
     }
 
     /// <summary>The main scene; its managers join as they are built. The queue and the delay runners are live from the start.</summary>
-    static void BuildMain(Scene scene)
+    static void BuildMain(Scene scene) => BuildMainScene();
+
+    /// <summary>Everything of the main scene (the walks of a player's path start from it); returns its window layer.</summary>
+    public static WindowLayer BuildMainScene()
     {
         var manage = BuildManagers();
         var layer = BuildWindowLayer();
         BuildWorldViews(manage, layer.Root);
         BuildStoreGlue();
+        return layer;
     }
 
     public const int WorldViewDepth = 11;

@@ -82,6 +82,9 @@ public static class GameWiring
 
         // the talent window's clicker role; the clicker's developer switches keep their values on a developer's own server
         SelTianFu.ClickerStart = Pellcrest.ClickerTalents.天赋生效;
+        TianFuSP.QualityOf = Pellcrest.ClickerTalents.RowQuality;
+        TianFuSP.IsSword = Pellcrest.ClickerTalents.IsSword;
+        TianFuSP.ShowOfferDetail = Pellcrest.ClickerTalents.ShowTalentDetail;
         SelTianFu.ClickerClose = () => Pellcrest.场景Manage.GI()?.Show(Pellcrest.场景Manage.Start界面);
         SelTianFu.ClickerHold = b => Pellcrest.生成管理.GI()?.Set暂停迭代(b);
         // the clicker's share for ads-off starts a messenger through the channel bridge and turns ads off in the ad settings
@@ -122,7 +125,8 @@ public static class GameWiring
         Vosk.Manage.ZonePortOf = id => Vosk.Manage.ZonePortInVersionReply(Loading.m_oTeskVersionData, id);
         Vosk.Manage.AscendedZonePort = () => null;
         Vosk.Manage.LoginAgainStep = Vosk.Manage.BackLoading;
-        Vosk.Manage.CloseListWindows = () => { };
+        // both layers' list windows (the life-simulation one closes the online one's first)
+        Vosk.Manage.CloseListWindows = Quorvale.SimpleSelWin.removeAll;
         Vosk.CW4CDZ.ShowDianDangPu = d =>
         {
             Vosk.CW4CDZ.LastShop = d;
@@ -163,7 +167,11 @@ public static class GameWiring
             mc.ShowEventList(list);
             return true;
         };
-        WS_Event.ShowChouEvent = rc => MergeColor.ShowChouEvent(rc);
+        WS_Event.ShowChouEvent = rc =>
+        {
+            if (Quorvale.UIManage.GI() is { } ui) ui.ShowChouEvent(rc);
+            else MergeColor.ShowChouEvent(rc);
+        };
         WS_Event.CloseChouEvent = () =>
         {
             var mc = MergeColor.GI();
@@ -225,7 +233,12 @@ public static class GameWiring
         // hooks no host sets yet
         SysFun.DestroySceneObject = null;
         SysFun.is_google_net = null;
-        SysFun.RoutineStarter = null;
+        // a request routine runs on its behaviour's frames, so the main thread never waits on the network
+        SysFun.RoutineStarter = (owner, routine) =>
+        {
+            if (owner is Behaviour b && b && b.gameObject.activeInHierarchy && b.StartCoroutine(routine) != null) return;
+            SysFun.RunToEnd(routine);
+        };
         UIInputGate.Apply = null;
 
         Vosk.StateTopClick.s_onOpen = () => Vosk.CStateManage.GI().Show(0);
@@ -367,6 +380,7 @@ public static class GameWiring
         // settings and role
         Quorvale.Game_KV.ResetForTests();
         Vosk.GameKV.ResetForTests();
+        Vosk.WorldEntry.ResetForTests();
         ManageSetting.ResetForTests();
         KV.GI().bIsClient = false;
 

@@ -29,7 +29,7 @@ namespace Vosk
             m_o开场AS.clip = "bgm_main";
             m_o开场AS.loop = true;
             m_o历练AS = gameObject.AddComponent<AudioSource>();
-            m_o历练AS.clip = "bgm_main";
+            m_o历练AS.clip = "bgm_lilian";
             m_o历练AS.loop = true;
             m_oEffectAS = gameObject.AddComponent<AudioSource>();
             m_oAS = m_o开场AS;
@@ -277,6 +277,53 @@ namespace Vosk
         public void Save(string s) =>
             _ = SendPost("http://" + Quorvale.Game_KV.GI().m_sURL + "/tesk?uid=" + Uri.EscapeDataString(SysFun.getDeviceUID() ?? ""),
                 System.Text.Encoding.UTF8.GetBytes(s ?? ""));
+
+        /// <summary>A developer upload of an online save: indented JSON, LZMA-packed, posted to the host's root.</summary>
+        public System.Threading.Tasks.Task testWebSave(SaveData d)
+        {
+            var json = G_Fun.getObToJosn(d, Newtonsoft.Json.Formatting.Indented);
+            var packed = SysFun.PackLzma(System.Text.Encoding.UTF8.GetBytes(json ?? ""));
+            return SendPost("http://" + Quorvale.Game_KV.GI().m_sURL + "/", packed);
+        }
+
+        // ---- the ad-availability poll ----
+
+        public const string NoAdText = "暂无广告，请检测网络或稍后重试";
+        public const float CheckADStep = 0.5f;
+        public const int CheckADMax = 7;
+        /// <summary>Polls the ad gate every half second until an ad is there, giving up after eight empty ticks.</summary>
+        public void StartCheckAD()
+        {
+            CancelCheckAD();
+            InvokeRepeating(nameof(CheckAD), CheckADStep, CheckADStep);
+        }
+
+        public void CancelCheckAD()
+        {
+            DebugLog.Log("CancelCheckAD ");
+            addT = 0;
+            CancelInvoke(nameof(CheckAD));
+        }
+
+        public void CheckAD()
+        {
+            try
+            {
+                DebugLog.Log("CheckAD0 " + addT.ToString(CultureInfo.InvariantCulture));
+                if (Quorvale.ManageAds.CheckAD()) return;
+                if (addT > CheckADMax)
+                {
+                    G_UI.ShowCenterL(NoAdText);
+                    CancelInvoke(nameof(CheckAD));
+                    Quorvale.ManageAds.ChaoShiEnd();
+                }
+                else addT++;
+            }
+            catch (Exception e) when (e is InvalidOperationException or NullReferenceException)
+            {
+                DebugLog.LogWarning("CheckAD " + e.Message);
+            }
+        }
 
         public async System.Threading.Tasks.Task SendPost(string url, byte[] d)
         {

@@ -208,6 +208,7 @@ namespace Vosk
             if (ManageSave.GI() != null) ManageSave.GI().m_bIsLoadData = false;
             m_sCityFreeS = null;
             isGameOver = false;
+            m_oFreeResD = null;
         }
 
         // ---- quit ----

@@ -110,12 +110,16 @@ namespace Vosk
             onStart();
         }
 
+        /// <summary>The start step that threw, or null; the steps after it did not run.</summary>
+        public string m_sStartFailedAt;
+
         /// <summary>
-        /// The start sequence. A step that throws is logged and shown, and the steps after it still run, so one
-        /// broken manager does not leave the controller without its readiness flags and socket runner.
+        /// The start sequence. A step that throws is logged and shown, and the sequence stops there: the managers
+        /// behind it would start on a broken one, so the readiness flags behind it are not posted.
         /// </summary>
         public void onStart()
         {
+            m_sStartFailedAt = null;
             Step("UpdateEventG.SetD4Idx", () => Quorvale.GIC.G<Quorvale.UpdateEventG>().SetD4Idx("-1", null, true, false));
             Step("TimeManage", () => _ = new TimeManage());
             Step("ManagerBattle", () => m_oMB = ManagerBattle.m_oMB);
@@ -146,6 +150,7 @@ namespace Vosk
 
         void Step(string name, Action a)
         {
+            if (m_sStartFailedAt != null) return;
             try
             {
                 a();
@@ -153,6 +158,7 @@ namespace Vosk
             }
             catch (Exception e)
             {
+                m_sStartFailedAt = name;
                 DebugLog.LogError("Manage start " + name + " failed: " + e);
                 Quorvale.UIManage.GI()?.ShowCenterText("启动失败：" + name);
             }
@@ -167,7 +173,10 @@ namespace Vosk
 
         public void initEnd() => PostInit(StartEnd);
 
-        public void initTest() => PostInit(SetRunWinEnd);
+        public void initTest()
+        {
+            if (m_sStartFailedAt == null) PostInit(SetRunWinEnd);
+        }
 
         public void onInitGameMsg(Notification n)
         {

@@ -47,6 +47,35 @@ namespace Vosk
         public Dictionary<string, PDWuGongData> m_dicWG = new Dictionary<string, PDWuGongData>();
         public Dictionary<string, PDWuGongData> m_dicNameWG = new Dictionary<string, PDWuGongData>();
         public Dictionary<string, GoodsInfoData> m_dicGoods = new Dictionary<string, GoodsInfoData>();
+
+        /// <summary>Skill experience one fragment given to a companion adds to that skill.</summary>
+        public const int ExpPerFragment = 10;
+
+        /// <summary>
+        /// What a gift from the player's bag does to this companion: a piece of equipment takes the slot of its
+        /// type at level <paramref name="lv"/> (the piece worn there before is returned), a fragment adds its
+        /// experience to the known skill, a book teaches its skill. The server's gift and the client's copy of it.
+        /// </summary>
+        public GoodsInfoData TakeGift(string name, explainsData entry, int num, int lv)
+        {
+            if (name == null || entry == null) return null;
+            if (explainsData.IsEquipType(entry.type))
+            {
+                m_dicGoods ??= new Dictionary<string, GoodsInfoData>();
+                m_dicGoods.TryGetValue(entry.type, out var old);
+                m_dicGoods[entry.type] = new GoodsInfoData { baseN = name, lv = lv, num = 1 };
+                return old;
+            }
+            m_dicNameWG ??= new Dictionary<string, PDWuGongData>();
+            const string Fragment = "碎片";
+            if (name.Contains(Fragment, System.StringComparison.Ordinal))
+            {
+                if (m_dicNameWG.TryGetValue(name.Replace(Fragment, "", System.StringComparison.Ordinal), out var known) && known != null)
+                    known.exp += ExpPerFragment * num;
+            }
+            else if (!m_dicNameWG.ContainsKey(name)) m_dicNameWG[name] = new PDWuGongData(name, 1, -1, -1);
+            return null;
+        }
         public JD_Data m_oJD = new JD_Data();
         public PD_WH_D m_oWH_D = new PD_WH_D();
         public PD_TF_D m_oTF_D = new PD_TF_D();

@@ -184,6 +184,26 @@ namespace Vosk
 
         public void AddChengHao(PD_ChengHao_OneD ch) => m_oDic[ch.n] = ch;
 
+        /// <summary>The name that takes the worn title off.</summary>
+        public const string NoneName = "不用称号";
+
+        /// <summary>Wears the owned, unexpired title of that name (or none for <see cref="NoneName"/>); false when there is none such.</summary>
+        public bool Wear(string name, long now)
+        {
+            if (name == NoneName)
+            {
+                m_sNow = null;
+                return true;
+            }
+            foreach (var kv in m_oDic)
+                if (kv.Value != null && kv.Value.n == name && kv.Value.endT >= now)
+                {
+                    m_sNow = kv.Key;
+                    return true;
+                }
+            return false;
+        }
+
         /// <summary>Drops the expired titles; true when any went.</summary>
         public bool flushCH()
         {

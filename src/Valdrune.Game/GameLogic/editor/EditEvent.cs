@@ -240,9 +240,16 @@ namespace Quorvale
             {
                 m_sLastCheckOneD = e;
                 var one = e;
-                if (!CheckOneEvent(e, () => OpenBeside(one, caller), JumpText)) return false;
+                // the failing event opens through the window service, beside the window that ran the check
+                if (!CheckOneEvent(e, () => JumpTo(one, caller), JumpText)) return false;
             }
             return true;
+        }
+
+        static void JumpTo(EventOneD e, TopWinBase caller)
+        {
+            if (caller && UIManage.GI() is { } ui && ui.ShowEventTZ(e.name, caller.gameObject) != null) return;
+            OpenBeside(e, caller);
         }
 
         /// <summary>An editor on the event, beside the given window, which it hides until it closes.</summary>

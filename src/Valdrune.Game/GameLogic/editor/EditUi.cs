@@ -22,7 +22,8 @@ namespace Quorvale
         public static UIScrollView ScrollView(GameObject parent, float x, float y, int w, int h, out UIWidget catcher)
         {
             var svGo = UiKit.Child(parent, "SV", x, y);
-            var panel = UiKit.Panel(svGo, (parent.GetComponent<UIPanel>()?.depth ?? 0) + 1);
+            // over the window it sits in, whether its parent has a panel or is a part of the window's
+            var panel = UiKit.Panel(svGo, (UIPanel.Find(parent.transform)?.depth ?? 0) + 1);
             panel.clipping = UIClipping.SoftClip;
             panel.SetRect(0, 0, w, h);
             var sv = svGo.AddComponent<UIScrollView>();

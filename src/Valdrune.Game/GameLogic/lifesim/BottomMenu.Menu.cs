@@ -164,9 +164,12 @@ namespace Quorvale
             UIManage.GI()?.ShowCenterText(S(SetOk));
         }
 
+        // the language dialogue's own texts (the text table's keys would show as they are)
+        public const string LanguageText = "请选择游戏文字使用的语言。", LanguageAsk = "确定切换语言？游戏将回到开始界面。";
+
         public void ChangeL()
         {
-            var d = new CharacterOne_D { name = S(Language), explain = UI_Fun.getUILabelString(Color.black, S("改变语言文本")) };
+            var d = new CharacterOne_D { name = S(Language), explain = UI_Fun.getUILabelString(Color.black, LanguageText) };
             d.AddMCA(new List<MC_ActionTextD>
             {
                 new MC_ActionTextD("English", "English", null, -1, -1, -1, -1, -1),
@@ -189,7 +192,7 @@ namespace Quorvale
         public void ChangeL_CB(MC_ActionTextD s, CharacterWin win)
         {
             var tag = s?.tag;
-            MenuManage.Over(UIManage.GI()?.ShowConfirmWin(S("改变语言后文本"), () =>
+            MenuManage.Over(UIManage.GI()?.ShowConfirmWin(LanguageAsk, () =>
             {
                 var v = LanguageOf(tag);
                 if (v > 0)
@@ -227,7 +230,7 @@ namespace Quorvale
                     };
                     go.end_cb = () => UploadEnd(go);
                     go.error_cb = ShowBackupNetError;
-                    SysFun.GetURL_Data(BackupURL("UploadSD"), go, this);
+                    Fetch("UploadSD", go);
                 }));
             }
             else if (s?.tag == Download)
@@ -235,8 +238,23 @@ namespace Quorvale
                 var go = new NWG_UploadSD("GET");
                 go.end_cb = () => DownloadEnd(go);
                 go.error_cb = ShowBackupNetError;
-                MenuManage.Over(ui?.ShowConfirmWin(S("下载存档文本", uid), () => SysFun.GetURL_Data(BackupURL("DownloadSD"), go, this)));
+                MenuManage.Over(ui?.ShowConfirmWin(S("下载存档文本", uid), () => Fetch("DownloadSD", go)));
             }
+        }
+
+        /// <summary>A backup request off the main thread, the wait indicator shown until it is answered or fails.</summary>
+        void Fetch(string fun, NetWorkGo go)
+        {
+            var wait = UIManage.GI()?.ShowWaiting(false);
+            void Done()
+            {
+                if (wait) wait.end();
+            }
+            var end = go.end_cb;
+            var error = go.error_cb;
+            go.end_cb = () => { Done(); end?.Invoke(); };
+            go.error_cb = () => { Done(); error?.Invoke(); };
+            SysFun.GetURL_Data(BackupURL(fun), go, this);
         }
 
         /// <summary>Only the exact reply "Suc" is a stored upload.</summary>

@@ -29,6 +29,7 @@ namespace Quorvale
         /// <summary>Asks the server for the day's choosable events (105); the callback runs once the step's requests are answered or failed.</summary>
         public static Action<Action> AskChooseList;
         public static Action m_oInitEndCB;
+        public static readonly string[] GuideTargets = { "进行剧情", "进行剧情2", "进行剧情3" };
 
         public BtnC m_oStartC;
         public BtnC m_oAction1, m_oAction2;
@@ -70,6 +71,7 @@ namespace Quorvale
             m_oBack.transform.localPosition = new Vector3(p.x, p.y - fix, p.z);
             base.Start();
             revive_t = -1;
+            SaveData.GI().GetMaTime().SetRunType(0);
             m_oStartC.setIsAllCB(false);
             m_oStartC.setCB(StartClick);
             m_oStartC.setPressCB4Go(StartTime4Press);
@@ -81,9 +83,16 @@ namespace Quorvale
             SetActionS(m_oAction2, 2);
             GIM.G<SoundMa>()?.PlayBG();
             if (GameWinMa.m_sGameWinMa) GameWinMa.m_sGameWinMa.新手引导();
-            XXYD_UI_Ma.GI(true)?.CanAddOne(m_oStartC.gameObject, XXYD_AddType.主界面按钮, null, 0.01f, false, "开始");
+            // the guide may point at the start control at three of its steps
+            foreach (var n in GuideTargets)
+                XXYD_UI_Ma.GI(true)?.CanAddOne(m_oStartC.gameObject, XXYD_AddType.主界面按钮, null, 0.01f, false, n);
+            var events = GIC.G<UpdateEventG>();
+            if (events != null && events.m_oData == null) events.SetD4Idx("-1");
             SaveData.GI().game_end = false;
             m_oMenu.m_oNameL.text = MultiLang.GI().S("菜单");
+            if (Game_KV.GI().isTmpTest) Invoke(nameof(Test), 0.01f);
+            // a life under way: the talents offered at its creation are spent
+            SelTianFu.ClearSaveTF();
             InitSD();
             var cb = m_oInitEndCB;
             m_oInitEndCB = null;
@@ -176,7 +185,8 @@ namespace Quorvale
             switch (s?.tag)
             {
                 case Site:
-                    DebugLog.Log("open " + Game_KV.GI()?.GetGameUrl);
+                    var url = Game_KV.GI()?.GetGameUrl;
+                    if (!string.IsNullOrEmpty(url)) App.OpenURL(url);
                     break;
                 case Restart:
                     if (m_oBack.gameObject.activeSelf && m_oBackCB != null) m_oBackCB();

@@ -213,7 +213,11 @@ namespace Quorvale
         public void FlushAddDic(Dictionary<string, double> dic, SaveData sd, CalRewardPassD pass_d)
         {
             if (dic == null || sd?.m_oPlayer == null) return;
-            foreach (var kv in dic) Calculate.AddPD_Num(sd.m_oPlayer, kv.Key, kv.Value, null, null, pass_d);
+            EventOneD last = null;
+            foreach (var kv in dic) last = Calculate.AddPD_Num(sd.m_oPlayer, kv.Key, kv.Value, null, null, pass_d) ?? last;
+            // the server's rules counted the event the changes lead to; the copy here counts it too (the server
+            // hands it on itself)
+            if (last != null) sd.AddRandE_Save(last.name, "事件", true, last.name);
         }
     }
 }

@@ -143,10 +143,13 @@ namespace Quorvale
         /// <summary>Notes a check of the option being rolled, as the game-over screen shows it.</summary>
         public static void EventRandKV(string k, double v, SaveData sd)
         {
-            GI().event_rand_kv.Add(GIC.G<PD_Buff>().getD4Name(k) != null
-                ? string.Format("拥有天赋 【{0}】", k)
-                : string.Format("{0} >= {1}", k, (int)Math.Truncate(v)));
+            GI().event_rand_kv.Add(CheckText(k, v));
         }
+
+        /// <summary>One condition of a check as the player reads it: a talent to have, or a value to reach.</summary>
+        public static string CheckText(string k, double v) => GIC.G<PD_Buff>().getD4Name(k) != null
+            ? string.Format("拥有天赋 【{0}】", k)
+            : string.Format("{0} >= {1}", k, (int)Math.Truncate(v));
 
         public static void EventRandKV_End() => GI().event_rand_kv.Clear();
 

@@ -51,6 +51,7 @@ namespace Quorvale
         static void BuildControls(GameObject go, MainMidText log)
         {
             var p = UiKit.Child(go, "Controls", 0, ControlsY);
+            log.m_o聊天P = p;
             log.m_oSetAction = MenuManage.Button(p, "SetAction", "行动", -260, 0, MainMidText.SetAction, 160);
             log.m_oSetAction.m_oNameL.name = "l";
             log.m_oCheckTask = MenuManage.Button(p, "CheckTask", "任务", -90, 0, () => MainMidText.CheckTask(), 150);

@@ -37,6 +37,12 @@ namespace Quorvale
         /// <summary>The gains text of the next entry.</summary>
         public string reward_s = "";
         public UILabel m_oNoneL;
+        /// <summary>The groups fitted to a tall screen: background, click area and clip grow, the chat panel moves down.</summary>
+        public UISprite m_oBG, m_oMidBG;
+        public GameObject m_oClickSV_Go, m_oZhanWeiGo, m_oUpGo, m_o聊天P;
+        public UIPanel m_oSV_Panel;
+        /// <summary>The view's height once fitted to the screen.</summary>
+        public int m_uViewH = ViewH;
         public BtnC m_oSetAction, m_oCheckTask, m_oChat;
         public UILabel m_oChatL;
         public GameObject m_oTaskGTH;
@@ -64,6 +70,9 @@ namespace Quorvale
             panel.clipping = UIClipping.SoftClip;
             panel.SetRect(0, 0, ViewW, ViewH);
             log.m_oSV = svGo.AddComponent<UIScrollView>();
+            log.m_oSV_Panel = panel;
+            log.m_oMidBG = bg;
+            log.m_oClickSV_Go = bg.gameObject;
             log.m_oSV.movement = ScrollMovement.Vertical;
             // a tap on the empty log is a step, as the banner says
             var click = bg.gameObject.AddComponent<BtnC>();
@@ -82,12 +91,50 @@ namespace Quorvale
         {
             base.Start();
             one.gameObject.SetActive(false);
+            InitPos();
             var year = Vosk.ManageSave.GI()?.getSaveData()?.ck_sd?.m_oTimeD?.uYear ?? SaveData.GI()?.m_oTimeD?.uYear ?? 1;
             m_oNoneL.text = string.Format(BannerFormat, year);
             m_oNoneL.gameObject.SetActive(list_one.Count == 0);
             FlushActionL();
             setTaskNum(getTaskNum());
             if (s_lastChatRC != null) SetChatRC(s_lastChatRC);
+        }
+
+        /// <summary>
+        /// Fits the log to a tall screen: the view grows downwards by the extra height (its top stays under the
+        /// top bar) and the chat panel moves down with the bottom bar.
+        /// </summary>
+        public void InitPos()
+        {
+            var fix = UIManage.getFixH();
+            var e = (int)(fix * 2);
+            MoveY(m_o聊天P, -fix);
+            MoveY(m_oUpGo, fix);
+            // the background doubles as the click area here: each widget grows once
+            var grown = new HashSet<UIWidget>();
+            foreach (var go in new[] { m_oMidBG ? m_oMidBG.gameObject : null, m_oClickSV_Go, m_oZhanWeiGo })
+            {
+                var w = go ? go.GetComponent<UIWidget>() : null;
+                if (w == null || !grown.Add(w)) continue;
+                w.height += e;
+                MoveY(go, -e / 2f);
+            }
+            if (m_oSV_Panel)
+            {
+                var r = m_oSV_Panel.baseClipRegion;
+                m_oSV_Panel.SetRect(r.x, r.y - e / 2f, r.z, r.w + e);
+            }
+            m_uViewH = ViewH + e;
+            if (m_oBG && Screen.width > 0 && (float)Screen.height / Screen.width > 1.4f)
+                m_oBG.height = (int)(Screen.height / (Screen.width / 720f));
+            DebugLog.Log("initPos " + fix + " " + e + " " + m_uViewH);
+        }
+
+        static void MoveY(GameObject go, float dy)
+        {
+            if (!go || dy == 0) return;
+            var p = go.transform.localPosition;
+            go.transform.localPosition = new Vector3(p.x, p.y + dy, p.z);
         }
 
         /// <summary>The action button shows the character's current action.</summary>
@@ -189,7 +236,7 @@ namespace Quorvale
             var last = list_one[list_one.Count - 1];
             var bottom = last.transform.localPosition.y - last.getH();
             var content = first - bottom;
-            var lift = content > ViewH ? content - ViewH + 5 : 0;
+            var lift = content > m_uViewH ? content - m_uViewH + 5 : 0;
             m_oContent.transform.localPosition = new Vector3(0, lift - (ViewH / 2f - 5 - first) * 0, 0);
             m_oContent.transform.localPosition = new Vector3(0, ViewH / 2f - 5 - first + lift, 0);
         }
@@ -266,7 +313,19 @@ namespace Quorvale
             s = s.Replace("{宗门}", UIMarkup.Escape(ck?.zm_n ?? ""));
             s = s.Replace("{任务}", UIMarkup.Escape(ck?.choose_task ?? ""));
             s = s.Replace("[玩家名字]", UIMarkup.Escape(Vosk.ManageSave.GI()?.getSaveData()?.m_oPlayer?.getName() ?? ck?.getN() ?? ""));
-            s = s.Replace("[任务颜色]", "[" + Vosk.UI_Fun.getColorS(ColorE.紫色) + "]");
+            var purple = Vosk.UI_Fun.getColorS(ColorE.紫色);
+            s = s.Replace("[任务颜色]", "[" + purple + "]");
+            // these two stay in the text when the character has no such target
+            if (s.Contains("{历练目标}"))
+            {
+                var map = string.IsNullOrEmpty(ck?.action_target) ? null : MapG.GI()?.getD(ck.action_target);
+                if (map != null) s = s.Replace("{历练目标}", string.Format("[{0}]{1}[-]", purple, UIMarkup.Escape(map.name)));
+            }
+            if (s.Contains("{出战宠物}"))
+            {
+                var pet = Vosk.ManageSave.GI()?.getSaveData()?.getBattleCW_D();
+                if (pet?.pd != null) s = s.Replace("{出战宠物}", string.Format("[{0}]{1}[-]", purple, UIMarkup.Escape(pet.pd?.getName() ?? "")));
+            }
             return s;
         }
 
@@ -539,6 +598,8 @@ namespace Quorvale
             }
             m_oW.height = a;
             m_oKuangBG.height = a - 7;
+            // the story mode takes the sect judgement's first option without waiting for a tap
+            if (Game_KV.GI()?.m_eGameRun == Game_AutoRun.剧情 && e.name == SectEvent && list_c.Count > 0) CB(list_c[0].gameObject);
         }
 
         public void SetTime(string s) => m_oTimeL.text = s ?? "";
@@ -737,6 +798,8 @@ namespace Quorvale
             NoteCheck(string.IsNullOrEmpty(e_n) ? -1 : LastIdx(m_oCB_Text));
             if (list_c.Count != 2 || string.IsNullOrEmpty(e_n)) return;
             m_s_rand_e = e_n;
+            m_listWhy.Clear();
+            m_listWhy.AddRange(list_check);
             m_oL.text += string.Format("（{0}）", b ? "成功" : "失败");
             var why = m_oWhy = Instantiate(m_oBtn.gameObject, transform).GetComponent<BtnC>();
             why.name = "查看原因";
@@ -767,7 +830,29 @@ namespace Quorvale
 
         static string At(List<string> list, int i) => list != null && i >= 0 && i < list.Count ? list[i] : null;
 
-        public void CheckBtn() => DebugLog.Log("CheckBtn " + m_s_rand_e);
+        public const string WhyTitle = "查看原因";
+
+        /// <summary>The reason button: the conditions the option's check asked, as the end window's failure reason names them.</summary>
+        public void CheckBtn()
+        {
+            DebugLog.Log("CheckBtn " + m_s_rand_e);
+            var keys = new List<string>();
+            foreach (var kv in list_check.Count > 0 ? list_check : m_listWhy) keys.Add(ClientFun.CheckText(kv.Key, kv.Value));
+            if (keys.Count == 0)
+            {
+                UIManage.GI()?.ShowCenterText(BottomMenu.SureFailText);
+                return;
+            }
+            var d = new CharacterOne_D { name = WhyTitle, explain = BottomMenu.ReasonText(keys) };
+            d.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD("返回", "返回", "循环图标", 26, 5, 32, 28, -220) }, (_, win) =>
+            {
+                if (win) win.startRemove(true);
+            });
+            MenuManage.Over(CharacterManage.GI()?.ShowCharacterWin(d, null));
+        }
+
+        // the conditions of the answered check, kept for the reason button after a revive rewinds the entry
+        readonly List<KeyValuePair<string, double>> m_listWhy = new List<KeyValuePair<string, double>>();
 
         /// <summary>Shows the options again with the text as it was before the choice.</summary>
         public void Back()

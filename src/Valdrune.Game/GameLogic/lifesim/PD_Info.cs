@@ -59,6 +59,9 @@ namespace Quorvale
         static MP_Data Character => SaveData.GI()?.m_oPlayer;
 
         /// <summary>Shows or hides the panel over the event log, building it the first time.</summary>
+        /// <summary>The height the panel grew by to fit a tall screen.</summary>
+        public int m_uExtraH;
+
         public static PD_Info Toggle(GameObject parent)
         {
             var p = GIM.G<PD_Info>();
@@ -76,16 +79,19 @@ namespace Quorvale
             var go = UiKit.Child(parent, "PD_Info", 0, 60);
             UiKit.Panel(go, 25);
             var info = go.AddComponent<PD_Info>();
-            var bg = UiKit.Sprite(go, "BG", "面板", UiStyle.Paper, W + 20, H + 20, 0);
+            // on a tall screen the panel covers the event log as that one grew: the extra height above and below
+            var e = 2 * (int)UIManage.getFixH();
+            var bg = UiKit.Sprite(go, "BG", "面板", UiStyle.Paper, W + 20, H + 20 + e, 0);
             UIHitArea.Add(bg.gameObject);
             var svGo = UiKit.Child(go, "SV");
             var panel = UiKit.Panel(svGo, 26);
             panel.clipping = UIClipping.SoftClip;
-            panel.SetRect(0, 0, W, H);
+            panel.SetRect(0, 0, W, H + e);
+            info.m_uExtraH = e;
             info.m_oSV = svGo.AddComponent<UIScrollView>();
             info.m_oSV.movement = ScrollMovement.Vertical;
             bg.gameObject.AddComponent<UIDragScrollView>().scrollView = info.m_oSV;
-            info.m_oContent = UiKit.Child(svGo, "Content", 0, TopY);
+            info.m_oContent = UiKit.Child(svGo, "Content", 0, TopY + e / 2);
             info.m_oOne = PD_InfoOne.BuildTemplate(info.m_oContent);
             return info;
         }

@@ -171,7 +171,7 @@ namespace Quorvale
 
         public static void SaveTF()
         {
-            var text = GameJson.Write(save_d, GameJson.PlainWithoutNulls);
+            var text = GameJson.Write(save_d, GameJson.Game());
             setSelS(text);
             DebugLog.Log("setSelS " + getSaveTF_Path() + " " + text);
             if (save_d.isZuoZhe)
@@ -182,7 +182,7 @@ namespace Quorvale
             var shared = Parse(getDefaultSelS()) ?? new SelTianFuSave();
             shared.skip_ads_t = save_d.skip_ads_t;
             // for the built-in data set the shared record is the set's own: the same text is written again
-            var st = GameJson.Write(shared, GameJson.PlainWithoutNulls);
+            var st = GameJson.Write(shared, GameJson.Game());
             setDefaultSelS(st);
             DebugLog.Log("setDefaultSelS " + SharedSaveKey + " " + st);
             Prefs.Save();

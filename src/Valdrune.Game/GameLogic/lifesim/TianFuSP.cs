@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using Valdrune.Platform;
 using Valdrune.Platform.UI;
@@ -39,13 +40,55 @@ namespace Quorvale
         {
             m_oTF = tf;
             var text = tf.只显示explain ? string.Format("{0}", tf.explain) : string.Format("{0}({1})", tf.name, tf.explain);
-            var quality = tf.lv;
+            if (tf.显示部分文本) m_oName.overflowMethod = Overflow.ClampContent;
+            // a buff talent's quality is the level picture of its row, the others' their own level
+            var quality = QualityOf?.Invoke(tf) ?? tf.lv;
             Set(SelTianFu.getPingZhiColor(quality), text);
+            PlaceIcon(tf);
             // the talent's seal stands for its icon picture; the icon name stays the talent's own
             m_o图标.spriteName = UIArt.SealName(tf.name ?? "", quality);
             m_oRowBtn.setCB(SelCB);
             m_oLVBtn.setCB(CB);
         }
+
+        /// <summary>The icon's place and size inside the frame, by its source and its icon name.</summary>
+        public void PlaceIcon(PD_BuffOneD tf)
+        {
+            var icon = tf.图标 ?? "";
+            var x = icon.Contains("剑魄虚空") || icon.Contains("圣泉护体") ? -3f : 0f;
+            var y = 0f;
+            m_o图标.transform.localRotationZ = 0;
+            m_o图标.width = m_o图标.height = IconSize;
+            if (tf.from_type == "功法")
+            {
+                if (IsSword?.Invoke(tf) == true)
+                {
+                    // a sword lies across the frame
+                    m_o图标.transform.localRotationZ = 55;
+                    m_o图标.width = 22;
+                    m_o图标.height = 83;
+                    x = -287 - FrameX;
+                }
+                else m_o图标.width = m_o图标.height = 63;
+            }
+            foreach (var (part, w) in IconWidths)
+                if (icon.Contains(part)) m_o图标.width = w;
+            if (icon.Contains("神识-")) y += 12;
+            m_o图标.transform.localPosition = new Vector3(x, y, 0);
+        }
+
+        public const int IconSize = 48;
+
+        /// <summary>The clicker's view of a talent, set by the wiring: a buff's quality picture, whether a technique is a sword, its offer detail.</summary>
+        public static Func<PD_BuffOneD, int?> QualityOf;
+        public static Func<PD_BuffOneD, bool> IsSword;
+        public static Func<PD_BuffOneD, Action, CharacterWin> ShowOfferDetail;
+
+        /// <summary>Icon widths by a part of the icon name, later rows winning.</summary>
+        public static readonly (string part, int w)[] IconWidths =
+        {
+            ("真元凝成", 55), ("悟性-", 60), ("体质-", 45), ("气运-", 50), ("？？？？-", 70), ("神识-", 70), ("圣泉护体", 50),
+        };
 
         /// <summary>The frame of the quality colour, the text, and the mark cleared.</summary>
         public void Set(string color, string text)
@@ -69,7 +112,23 @@ namespace Quorvale
         }
 
         /// <summary>A tap on the quality frame: the talent's detail, whose choose button picks it.</summary>
-        public void CB() => showWinOne();
+        public void CB()
+        {
+            if (m_oTF.name == SelTianFu.BoxName)
+            {
+                showWinOne();
+                return;
+            }
+            Action pick = () => { if (this && SelTianFu.GI() != null) SelTianFu.GI().ClickTF(this); };
+            // a talent from the clicker's tables shows that offer's detail, whose choose button picks it
+            var detail = ShowOfferDetail?.Invoke(m_oTF, pick);
+            if (detail)
+            {
+                MenuManage.Over(detail);
+                return;
+            }
+            pick();
+        }
 
         public void showWinOne()
         {

@@ -4,7 +4,7 @@ using Valdrune.Platform.UI;
 namespace Vosk
 {
     /// <summary>The online world's music or sound-effect switch; its label offers the opposite of the current state.</summary>
-    public class CloseMusic : Behaviour
+    public class CloseMusic : Behaviour, IUIClickHandler
     {
         public UILabel m_oL;
         /// <summary>True: the music switch; false: the sound-effect switch.</summary>
@@ -12,12 +12,10 @@ namespace Vosk
 
         string Key => isMusic ? Manage.MusicUnOpen : Manage.MusicEffectUnOpen;
 
-        public override void Start()
-        {
-            var b = GetComponent<BtnC>();
-            if (b) b.setCB(OnPress);
-            Flush(ManageSetting.GI().GetInt(Key) == 0);
-        }
+        public override void Start() => Flush(ManageSetting.GI().GetInt(Key) == 0);
+
+        /// <summary>The switch takes the press itself; a button on the same object only adds its click sound.</summary>
+        public void OnClick() => OnPress();
 
         public void OnPress()
         {

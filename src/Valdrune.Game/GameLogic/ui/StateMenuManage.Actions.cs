@@ -182,8 +182,14 @@ namespace Vosk
             ui.ShowExplain(pos, label.localSize, null, n, row.explain, null, default, null, null, null, false, null);
         }
 
-        public void SWD_CB(string d) =>
+        /// <summary>The title asked for, worn on the copy here once the server has worn it on the stored save.</summary>
+        string m_sTitleAsked;
+
+        public void SWD_CB(string d)
+        {
+            m_sTitleAsked = d;
             CK_WS_Ma.GI()?.PostWS_Data(new WS_FreeChangeCH_C { s = d }, WS_Enum.WS_FreeChangeCH, WS_FreeChangeCH_RC, true, true);
+        }
 
         /// <summary>The reply of 577, off the main thread; the window work is queued.</summary>
         public void WS_FreeChangeCH_RC(string data)
@@ -192,6 +198,7 @@ namespace Vosk
             if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
             Loom.QueueOnMainThread(() =>
             {
+                ManagePerson.GI()?.getPlayerD()?.m_oCH_D?.Wear(m_sTitleAsked, SysFun.getNowTimeInt());
                 G_UI.ShowCenterL(TitleSwitched);
                 if (this) flushName();
                 var top = SimpleSelWin.getTop();
@@ -206,15 +213,10 @@ namespace Vosk
         /// <summary>The price of one healing quote: 2^quotes so far × the missing points in thousands, rounded up.</summary>
         public static float HealPrice(float sum, int quotes) => (float)(Math.Pow(2, quotes) * Math.Ceiling(sum / 1000));
 
-        public void LiaoShang()
+        /// <summary>What the party of a save misses: Σ (max HP − HP + max MP − MP) of the player and each party member.</summary>
+        public static float HealSum(M_PData player)
         {
-            if (WoFangLiLianOne.isInCity())
-            {
-                G_UI.ShowCenterL(HealInCity);
-                return;
-            }
-            var player = ManagePerson.GI()?.getPlayerD();
-            if (player == null) return;
+            if (player == null) return 0;
             var party = new List<M_PData> { player };
             foreach (var dw in player.m_dicPD_DW.Values)
             {
@@ -227,32 +229,52 @@ namespace Vosk
                 var br = Calculate.getBRD_ByPData(pd, true, false);
                 sum += br.max_hp - br.hp + br.max_mp - br.mp;
             }
+            return sum;
+        }
+
+        /// <summary>
+        /// Charges a healing's price on a save as a reward request with one cost line: null when paid, else the
+        /// text of what is short. The server charges its stored save so; the client never charges its own copy.
+        /// </summary>
+        public static string HealCharge(SaveData sd, float price)
+        {
+            var go = new getRewardBase { isFlush = true };
+            go.r_pass_d.list.Add(new ZX_PD_RewardD("灵石", price, ZX_PD_GenBaseE.消耗));
+            CDZ_S_Goods.getRewardResult(go, sd);
+            var un = go.r_pass_d.getUnPassS();
+            return string.IsNullOrEmpty(un) ? null : un;
+        }
+
+        public void LiaoShang()
+        {
+            if (WoFangLiLianOne.isInCity())
+            {
+                G_UI.ShowCenterL(HealInCity);
+                return;
+            }
+            var player = ManagePerson.GI()?.getPlayerD();
+            if (player == null) return;
+            var sum = HealSum(player);
             if (sum == 0)
             {
                 G_UI.ShowCenterL(HealNotNeeded);
                 return;
             }
-            var p = HealPrice(sum, zl_time);
+            var times = zl_time;
+            var p = HealPrice(sum, times);
             zl_time++;
+            // the stored save is charged and healed by the server; its goods push takes the stones here
             OnTop(Vosk.UIManage.GI()?.ShowConfirmWin(string.Format(CultureInfo.InvariantCulture, HealAsk, p), () =>
-            {
-                var sd = NowSD;
-                if (sd == null) return;
-                var go = new getRewardBase { isFlush = true };
-                go.r_pass_d.list.Add(new ZX_PD_RewardD("灵石", p, ZX_PD_GenBaseE.消耗));
-                CDZ_S_Goods.getRewardResult(go, sd);
-                var un = go.r_pass_d.getUnPassS();
-                if (!string.IsNullOrEmpty(un))
-                {
-                    G_UI.ShowCenterL(un);
-                    return;
-                }
-                // no message exists for this: the local save alone is healed and charged
-                XiuLianManage.fullHP_Mp(false);
-                G_UI.ShowCenterL(Healed);
-                if (this) m_oStateMenu.FlushUI();
-            }, null, null, null, true, false, false, 99, null, null));
+                CK_WS_Ma.GI()?.PostWS_Data(new WS_FreeLiaoShangC { p = p, times = times }, WS_Enum.WS_FreeLiaoShang, WS_FreeLiaoShangRC, true, true),
+                null, null, null, true, false, false, 99, null, null));
         }
+
+        public void WS_FreeLiaoShangRC(string data) => WS_Reply.Checked<WS_FreeLiaoShangRC>(data, rc =>
+        {
+            XiuLianManage.fullHP_Mp(false);
+            G_UI.ShowCenterL(Healed);
+            if (this) m_oStateMenu.FlushUI();
+        });
 
         public static void resetZL_Time() => zl_time = 0;
     }

@@ -12,7 +12,7 @@ namespace Quorvale
     /// the shared popups from their templates, places windows on the 720 × 1280 layout (with the tall-screen fix)
     /// and runs the one queue of floating centre texts.
     /// </summary>
-    public class UIManage : GIM
+    public partial class UIManage : GIM
     {
         public const int LayoutW = 720, LayoutH = 1280;
         public const float CenterStep = 0.5f;
@@ -125,10 +125,14 @@ namespace Quorvale
             if (listCenterS.Count > 0) StartOneCenter(listCenterS[0], false, isBattleShow);
         }
 
+        /// <summary>The drawing order of the toasts' panels: above the windows, which all keep order 0.</summary>
+        public const int ToastSortingOrder = 1;
+
         static GameObject BuildCenterL()
         {
             var go = new GameObject("CenterL");
-            UiKit.Panel(go, 200);
+            // a toast is read over every window, however far a window has been lifted
+            UiKit.Panel(go, 200).sortingOrder = ToastSortingOrder;
             var root = go.AddComponent<UIWidget>();
             root.SetDimensions(2, 2);
             root.alpha = 0;

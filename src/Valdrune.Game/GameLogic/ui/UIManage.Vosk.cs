@@ -118,6 +118,8 @@ namespace Vosk
             var win = go.GetComponent<Quorvale.ConfirmWin>();
             win.SetD(title, _okCB, OnlyOk ? 1 : 0, CancelSCB, okS, CancelS, isBGClickClose, isShowSlider, SliderNum, showNumS, bg_cb, true);
             ShowCenterGo(go, false);
+            // a question is asked over whatever window asks it (the login window, a list, a dungeon's map)
+            Quorvale.UIManage.LiftAboveAll(go);
             return win;
         }
 

@@ -51,6 +51,8 @@ namespace Vosk
                 if (type == XiuLianManage.Body) x.LianTi();
                 else x.XiuZhen();
             }
+            // the server restored its stored state for the rest; the copy here takes the same restore
+            else XiuLianManage.fullHP_Mp(false);
             x.CheckXDL(true);
         });
 

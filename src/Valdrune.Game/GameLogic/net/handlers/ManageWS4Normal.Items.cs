@@ -100,9 +100,19 @@ namespace Vosk
             UIManage.GI()?.ShowCenterText(string.IsNullOrEmpty(tips) ? NetFailLine1 : tips);
 
         /// <summary>Buys, sells or gives an item (553).</summary>
-        public void WS_FreeBuyGoods4Game(string s, SWBPOneClickType e, string tagN, int lv, MarketTypeE type_e, string _isRandType, int num) =>
+        /// <summary>The level a given piece keeps: its bag entry's, else the asked one (at least 1).</summary>
+        public static int GiftLevel(M_PData pd, string name, int lv) =>
+            name != null && pd?.m_dicGoodsNum != null && pd.m_dicGoodsNum.TryGetValue(name, out var g) && g != null ? g.lv : Math.Max(1, lv);
+
+        /// <summary>The level of the piece a pending gift gives, read before its goods push takes it from the bag.</summary>
+        int m_iGiftLv;
+
+        public void WS_FreeBuyGoods4Game(string s, SWBPOneClickType e, string tagN, int lv, MarketTypeE type_e, string _isRandType, int num)
+        {
+            if (e == SWBPOneClickType.赠送) m_iGiftLv = GiftLevel(ManagePerson.GI()?.getPlayerD(), s, lv);
             Post(new WS_FreeBuyGoods4GameC { name = s, e = e, tagN = tagN, lv = lv, m_oType = type_e, isRandType = _isRandType, num = num, s_e = NowKind },
                 WS_Enum.WS_FreeBuyGoods4Game, WS_FreeBuyGoods4GameRC);
+        }
 
         public void WS_FreeBuyGoods4GameRC(string d)
         {
@@ -119,6 +129,7 @@ namespace Vosk
             }
             var cat = ManageExplains.GI();
             var entry = cat?.getExplainByName(rc.name);
+            if (entry != null && BoughtOnce(rc, entry)) ManageSave.GI()?.AddGetGoods(rc.name);
             if (rc.m_oType == MarketTypeE.Rank)
             {
                 WS_DR_GetShopScore();
@@ -126,6 +137,10 @@ namespace Vosk
                 if (!string.IsNullOrEmpty(entry?.showColor)) text = "[" + entry.showColor + "]" + text + "[-]";
                 UIManage.GI()?.ShowCenterText(text);
             }
+            // the companion takes the gift as the stored one did (the bag's side came with the goods pushes)
+            if (rc.e == SWBPOneClickType.赠送 && rc.m_oType == MarketTypeE.GiveGongFa && rc.tagN != null
+                && ManageSave.GI()?.getSaveData()?.m_dicPD_SD is { } members && members.TryGetValue(rc.tagN, out var member) && member != null)
+                member.TakeGift(rc.name, entry, rc.num, m_iGiftLv);
             if (rc.e == SWBPOneClickType.赠送 && entry != null && cat.isSubType("修炼", entry.type))
             {
                 UIManage.GI()?.ShowCenterText(rc.name.Contains(FragmentMark, StringComparison.Ordinal)
@@ -134,6 +149,14 @@ namespace Vosk
             }
             BattleStateMenu.FlushIfOpen();
         }
+
+        /// <summary>
+        /// A purchase the server marks as bought in the save: every buy of the spirit-stone and jade markets, and of
+        /// the plain shop's goods priced only in copper. The copy here takes the same mark.
+        /// </summary>
+        static bool BoughtOnce(WS_FreeBuyGoods4GameRC rc, explainsData entry) =>
+            rc.e is SWBPOneClickType.购买 or SWBPOneClickType.购买5个 or SWBPOneClickType.购买1个 or SWBPOneClickType.购买所有
+            && (rc.m_oType is MarketTypeE.LingShi or MarketTypeE.XianYu || (rc.m_oType == MarketTypeE.Normal && entry.buyMoney > 0 && entry.buyLS <= 0));
 
         /// <summary>Asks for the score of the score shop (3001).</summary>
         public void WS_DR_GetShopScore() => Post("", WS_Enum.WS_DR_GetShopScore, WS_DR_GetShopScoreRC);

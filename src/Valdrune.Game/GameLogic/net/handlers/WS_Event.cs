@@ -119,9 +119,42 @@ namespace Quorvale
             MainMidText.Show();
             var e = GIC.G<EventG>().getD4Name(rc.e_n);
             if (rc.isDayStart) ClientFun.DayEnd_Pre();
+            TakeHanded(SaveData.GI(), rc);
             if (e != null && e.action != null && e.action.Count == 2) MainMidText.ShowEvent(e);
             else WS_CK_DoEvent(rc.e_n, 0);
         });
+
+        /// <summary>The event the server handed last (null once its option is answered); a chained one is not counted again.</summary>
+        string m_sHanded;
+        bool m_bChained;
+
+        public void ForgetHanded()
+        {
+            m_sHanded = null;
+            m_bChained = false;
+        }
+
+        /// <summary>
+        /// The hand-out's own steps on the life save, as the server takes them on the stored one: a new day's drawn
+        /// events start empty, a draw is settled by the event taken from it, and a newly handed event is counted.
+        /// </summary>
+        void TakeHanded(SaveData life, WS_CK_GetEventRC rc)
+        {
+            if (life == null || string.IsNullOrEmpty(rc.e_n)) return;
+            if (rc.isDayStart)
+            {
+                life.ClearRandE_Save();
+                life.isDayStart = true;
+            }
+            if (life.list_chouqu_e != null && life.list_chouqu_e.Contains(rc.e_n))
+            {
+                life.list_chouqu_e.Clear();
+                life.chouqu_from = null;
+            }
+            if (!m_bChained && m_sHanded != rc.e_n) life.AddRandE_Save(rc.e_n, "事件", true, rc.e_n);
+            m_bChained = false;
+            m_sHanded = rc.e_n;
+        }
 
         // ---- 102: an option ----
 
@@ -144,6 +177,11 @@ namespace Quorvale
             var sd = SaveData.GI();
             if (sd != null)
             {
+                // the option's check was rolled on the stored save, which keeps its outcome (and counts the event on
+                // a success) before the changes; the copy here takes the same record first
+                var idx = rc.do_e?.idx ?? -1;
+                if (!string.IsNullOrEmpty(rc.rand_e_n) && e?.action != null && idx >= 0 && idx < e.action.Count)
+                    sd.AddRandE_Save(n + "_" + e.action[idx], "事件_选项", rc.isRandSuc, rc.isRandSuc ? n : null);
                 // a reply without changes applies none
                 GIC.G<Cal_Reward>().FlushAddDic(rc.dic_change ?? new Dictionary<string, double>(), sd, null);
                 var cw = rc.cw_d ?? new WS_CK_DoEventCW_D();
@@ -151,6 +189,13 @@ namespace Quorvale
                 EventApplied?.Invoke();
             }
             var asked = false;
+            // the server hands the chained event next without counting it; an answered one leaves nothing handed
+            if (rc.isNext) m_bChained = true;
+            else
+            {
+                m_sHanded = null;
+                if (sd != null) sd.isDayStart = false;
+            }
             if (rc.isNext)
             {
                 if (rc.isNext_Do && e != null) MainMidText.ShowEvent(e, true);

@@ -56,7 +56,13 @@ namespace Quorvale
             }
             else if (c.e == WS_CK_FlushGoodsE.pd)
             {
+                // an item of the online bag (its own push fills the bag): only a draw's gains window hears of it
                 text = "";
+                if (m_sCK_Flush_GoodsCB is { } bagCb)
+                {
+                    bagCb(c.add_k, c.add_v);
+                    return null;
+                }
             }
             else
             {

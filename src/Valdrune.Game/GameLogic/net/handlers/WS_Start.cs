@@ -57,6 +57,8 @@ namespace Quorvale
         public void StartGame(Vosk.SaveData sd, int xy, object fb, MB_RecData rec_d, bool is_show_pl)
         {
             CK_WS_Ma.GI()?.SetSD(sd);
+            // a save that arrives starts with no event handed out, as far as this client knows
+            WS_Event.GI().ForgetHanded();
             var a = StartGame_a;
             StartGame_a = null;
             a?.Invoke();

@@ -185,6 +185,7 @@ namespace Vosk
         WS_FreeFlushTS_Dic = 584,
         WS_FreeFlushPlayerOneWG = 585,
         WS_FreeFlushPlayerInfo = 586,
+        WS_FreeLiaoShang = 587,
         WS_FreeSL_GetCityAdd = 600,
         WS_FreeSL_GetCityLS = 601,
         WS_FreeSL_GetWaJueLS = 602,

@@ -11,6 +11,7 @@ namespace Vosk
         public static void ShowRecData(MB_RecData rec, Action end_cb)
         {
             if (rec == null) return;
+            s_mapWasShown = Manage.GI()?.isShowExplore() ?? false;
             GameWinMa.GI().Vosk_CB();
             Manage.showBattleWin();
             GameWinMa.GI().SetVisible(false);
@@ -36,8 +37,13 @@ namespace Vosk
             if (rec.isUnImmediatelyEnd4Client) ManagerBattle.getFirstIA()?.RunBattle();
         }
 
+        // whether the online world's map was on show when the replay began: the battle's close shows the map
+        // again, which over the life's page would be a map the player never opened
+        static bool s_mapWasShown;
+
         public static void EndClickCB()
         {
+            if (!s_mapWasShown) Manage.GI()?.HideExploreWin();
             GameWinMa.GI().SetVisible(true);
             var cb = battle_end_cb;
             battle_end_cb = null;

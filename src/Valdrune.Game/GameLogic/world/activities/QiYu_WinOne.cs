@@ -169,22 +169,29 @@ namespace Vosk
             }
         }
 
-        /// <summary>The body of an offered encounter's dialogue: its text, what it costs and what it gives.</summary>
-        public static string ChoiceText(QiYuDataOneD d)
+        public const string CostText = "\n\n消耗：行动力x{0} 和 时间(开通月卡无需等待)";
+
+        /// <summary>
+        /// The title and body of an offered encounter's dialogue: an encounter that leads to a node of its own shows
+        /// that node's name and text, the others their text and reward; the cost comes last.
+        /// </summary>
+        public static (string title, string body) ChoiceText(QiYuDataOneD d)
         {
-            var text = (d.content ?? "").Replace("{min_num}", d.min_num.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
-            if (d.sub_xdl > 0) text += "\n\n消耗行动力:" + d.sub_xdl.ToString(CultureInfo.InvariantCulture);
-            if (!string.IsNullOrEmpty(d.showAdd)) text += "\n奖励:" + d.showAdd;
-            return text;
+            var cost = string.Format(CultureInfo.InvariantCulture, CostText, Math.Max(1, d.sub_xdl));
+            if (!string.IsNullOrEmpty(d.a_to_id)) return (d.a_name, "\n" + d.a_content + cost);
+            var text = "\n" + (d.content ?? "").Replace("{min_num}", d.min_num.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal)
+                + "\n\n奖励：" + d.showAdd;
+            return (d.name, text + cost);
         }
 
         void ShowChoice()
         {
             var d = QiYuData.GI().getD(chooseID);
             if (d == null) return;
-            var win = CharacterManage.GI()?.ShowCharacterWin(new CharacterOne_D { name = d.name, isUnShowXiuWei = true, isUnShowXG = true }, true, null, false,
+            var (title, body) = ChoiceText(d);
+            var win = CharacterManage.GI()?.ShowCharacterWin(new CharacterOne_D { name = title, isUnShowXiuWei = true, isUnShowXG = true }, true, null, false,
                 CW_TypeEnum.奇遇, this);
-            if (win && win.m_oLabel) win.m_oLabel.text = ChoiceText(d);
+            if (win && win.m_oLabel) win.m_oLabel.text = body;
         }
 
         /// <summary>The encounter dialogue's reward keys: the plain choice, and the choice a merchant confirms first.</summary>

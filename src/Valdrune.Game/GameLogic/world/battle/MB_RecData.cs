@@ -21,6 +21,12 @@ namespace Vosk
         /// <summary>The engine version this client replays; a compressed replay of another is refused.</summary>
         public const int NowBattleVersion = 7;
         public const string ReplayName = "ReplayRec";
+        /// <summary>The start of the names the local server gives the battles it computes: keys, never titles.</summary>
+        public const string ServerNamePrefix = "srv_";
+
+        /// <summary>The title a battle window shows for a record name: none for a key (a server battle's, a replay's).</summary>
+        public static string TitleOf(string name) =>
+            name == null || name == ReplayName || name.StartsWith(ServerNamePrefix, System.StringComparison.Ordinal) ? "" : name;
         public const string TeamBuffName = "聚灵阵法";
 
         public List<BattleRoleData> m_aryRunRoleD;

@@ -149,7 +149,8 @@ namespace Vosk
         void Bind(MB_RecData rec, MB_InitAction ia)
         {
             m_oWin.gameObject.SetActive(true);
-            m_oWin.m_oNameL.text = UIMarkup.Escape(rec.sRecBattleName ?? "");
+            // a record's key (a server battle's id) is no title for the player
+            m_oWin.m_oNameL.text = UIMarkup.Escape(MB_RecData.TitleOf(rec.sRecBattleName));
             // the main window's bottom menu would sit over the battle's own buttons
             var main = GameWinMa.m_sGameWinMa;
             if (main && main.isBottomVisible)

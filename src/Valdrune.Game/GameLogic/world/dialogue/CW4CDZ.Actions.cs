@@ -1,6 +1,8 @@
 using System.Collections.Generic;
 using System.Globalization;
+using System.Text;
 using Valdrune.Platform;
+using Valdrune.Platform.UI;
 
 namespace Vosk
 {
@@ -130,11 +132,34 @@ namespace Vosk
 
         public static void ShowWuDaoWin(TF_ChangeOne one) => ShowWD(one.m_oGo as GongFaGenD, null);
 
+        /// <summary>The skill's item popup at its name, made at full quality; the first one after the type list says it is only a guide.</summary>
         public static void WuDao_Explain(TF_ChangeOne one)
         {
+            if (one?.m_oGo is GongFaGenD gf && one.getNameL() is { } l && l)
+            {
+                var name = gf.getN();
+                var def = GongFa.G().getOne4Name(name);
+                var br = def != null ? def.GetRockBR(100, true) : gf.m_oBR;
+                var gid = new GoodsInfoData { baseN = name, num = 1, br = br };
+                if (ManageExplains.GI().getExplainByName(name) != null)
+                    GoodsInfoData.ClickShow(new LabelAnchor(l), gid, null, null, Player, new List<SWBPOneClickType>(), false, false, null);
+                else ShowSkillCard(l, name, br);
+            }
             if (isShowCK) return;
             isShowCK = true;
             G_UI.ShowCenterL(RefNotice);
+        }
+
+        /// <summary>A skill the Dao rule has just made is in no catalogue yet: its card lists its battle action's effects.</summary>
+        static void ShowSkillCard(UILabel l, string name, BR_BaseAction br)
+        {
+            var sb = new StringBuilder();
+            foreach (var kv in br?.getAddValueS(true) ?? new List<KeyValueO>())
+                sb.Append(UIMarkup.Escape(kv.getKey())).Append('：').Append(UIMarkup.Escape(kv.getValue())).Append('\n');
+            var a = new LabelAnchor(l);
+            var dr = a.drawingDimensions;
+            var pos = new Vector3(a.screenPos.x + (dr.x + dr.z) * 0.5f, a.screenPos.y + (dr.y + dr.w) * 0.5f, a.screenPos.z);
+            UIManage.GI()?.ShowExplain(pos, a.localSize, null, UIMarkup.Escape(name), sb.ToString(), "功法", null, "");
         }
 
         /// <summary>Pays the skill's insight through the puzzle; the score sets the learnt skill's strength.</summary>

@@ -32,32 +32,78 @@ namespace Vosk
             else if (name == BackL) GameEndWin.Back();
         }
 
-        /// <summary>The end of the first chapter: its text goes to the continuation window, which this client does not show.</summary>
-        public static string ShowGameEnd4Suc1() => string.Concat(FirstChapterEnd);
+        /// <summary>The end of the first chapter: its text types itself out, then the chapter's end dialogue.</summary>
+        public static string ShowGameEnd4Suc1()
+        {
+            var text = string.Concat(FirstChapterEnd);
+            ContinuePlot.Show(text, false, () => ShowChapterEnd());
+            return text;
+        }
+
+        /// <summary>The chapter is over: the game's page, or back to the main screen after a question.</summary>
+        public static CharacterWin ShowChapterEnd()
+        {
+            var d = new CharacterOne_D { name = EndName, explain = ChapterEndText };
+            d.AddMCA(new List<string> { SiteL, BackL }, (name, c) =>
+            {
+                if (name == BackL) GameEndWin.Back();
+            });
+            // not placed as a battle's window would be (off screen): this one is meant to be read
+            return CharacterManage.GI()?.ShowCharacterWin(d, true, null, false, CW_TypeEnum.不设置信息, null, 0, false, false, false, true,
+                new C_WinSetting { fixBtnW = true });
+        }
 
         public const string DetailTitle = "突破详情";
+        public const string DetailText = "这里你可以选择查看炼体或修真每次突破后带来的影响。";
+        public const string DetailHead = "突破瓶颈后属性变化如下：\n\n";
+        public const string BodyL = "炼体", XiuZhenL = "修真", OnlyBackL = "返回";
 
-        /// <summary>A dialogue window titled "突破详情" listing the person's learned talents with their levels.</summary>
+        /// <summary>A person's breakthrough details: which ladder's breakthroughs to look at.</summary>
         public static CharacterWin ShowTP_DetailWin(M_PData pd)
         {
-            var sb = new StringBuilder();
-            foreach (var t in pd?.m_oTF_D?.learn_d.m_oHaveDic.Values ?? new System.Collections.Generic.Dictionary<string, LearnSkillOneD>().Values)
-                sb.Append(UIMarkup.Escape(t.name)).Append(" Lv.").Append(t.lv).Append('\n');
-            var d = new CharacterOne_D { name = DetailTitle, explain = sb.ToString() };
-            var w = CharacterManage.GI()?.ShowCharacterWin(d, true, null, false, CW_TypeEnum.仅返回);
+            m_oTP_Tmp_PD = pd;
+            var d = new CharacterOne_D { name = DetailTitle, explain = DetailText, isRole = true };
+            d.AddMCA(new List<string> { BodyL, XiuZhenL }, TP_Detail_WinCB);
+            var w = CharacterManage.GI()?.ShowCharacterWin(d, true, null, false, CW_TypeEnum.不设置信息);
             if (w) Quorvale.UIManage.LiftAboveAll(w.gameObject);
             return w;
         }
 
-    }
+        /// <summary>The ladder options of the details lead nowhere yet: no person record keeps its breakthroughs.</summary>
+        public static void TP_Detail_WinCB(string name, CharacterWin c) { }
 
-    /// <summary>The end of a story: back to the main screen after a question.</summary>
-    public static class GameEndWin
-    {
-        public const string BackAsk = "你确定要返回主界面么？";
+        /// <summary>A row of a breakthrough list: that breakthrough's details.</summary>
+        public static void TP_Detail_JJ_CB(TF_ChangeOne one)
+        {
+            if (one?.m_oGo is PD_TuPoOneD d) ShowTP_DetailWin(d);
+        }
 
-        public static void Back() => UIManage.GI()?.ShowConfirmWin(BackAsk, Ok);
+        /// <summary>One breakthrough: the realm it broke and what it added, one attribute to a line.</summary>
+        public static CharacterWin ShowTP_DetailWin(PD_TuPoOneD one_d)
+        {
+            if (one_d == null) return null;
+            // at the tenth level an inner art's block counts whole: the gains as they were added
+            var ng = new BR_NG { uLV = 10 };
+            ng.setAddBRD(one_d.m_oD);
+            var sb = new StringBuilder(DetailHead);
+            foreach (var kv in ng.getAddValueS(false))
+            {
+                var v = kv.getValue();
+                var shown = double.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var n)
+                    ? SysFun.NumAddOrSubString(n, " ", false) : v;
+                sb.Append(UIMarkup.Escape(kv.getKey())).Append(' ').Append(UIMarkup.Escape(shown)).Append('\n');
+            }
+            var title = XiuLianJingJie.GI().getSubJJ4Idx(System.Math.Abs(one_d.idx))?.name ?? DetailTitle;
+            var d = new CharacterOne_D { name = title, explain = sb.ToString(), isRole = true };
+            d.AddMCA(new List<string> { OnlyBackL }, OnlyBack);
+            var w = CharacterManage.GI()?.ShowCharacterWin(d, true, null, false, CW_TypeEnum.不设置信息);
+            if (w) Quorvale.UIManage.LiftAboveAll(w.gameObject);
+            return w;
+        }
 
-        public static void Ok() => Manage.LoginAgain();
+        public static void OnlyBack(string name, CharacterWin c)
+        {
+            if (c) c.startRemove(true);
+        }
     }
 }

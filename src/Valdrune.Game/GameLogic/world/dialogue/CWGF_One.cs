@@ -57,7 +57,20 @@ namespace Vosk
 
         void Ask() => BattleStateMenu.Ask(AskText(), Send);
 
-        void Send() => CK_WS_Ma.GI()?.PostWS_Data(new WS_MI_CanWuGF_C { n = n, pd_n = pd_name }, WS_Enum.WS_MI_CanWuGF,
-            d => WS_Reply.Checked<WS_MI_CanWuGF_RC>(d, _ => CanWuGongFa.GI()?.FlushLS()));
+        /// <summary>The save's mark of a skill a person has comprehended, which the server sets and checks.</summary>
+        public static string DoneKey(string person, string skill) => "参悟-" + person + "-" + skill;
+
+        void Send()
+        {
+            var person = string.IsNullOrEmpty(pd_name) ? ManagePerson.GI()?.getPlayerD()?.getName() : pd_name;
+            var skill = ManageExplains.GI().getExplainByName(n)?.name ?? n;
+            CK_WS_Ma.GI()?.PostWS_Data(new WS_MI_CanWuGF_C { n = n, pd_n = pd_name }, WS_Enum.WS_MI_CanWuGF,
+                d => WS_Reply.Checked<WS_MI_CanWuGF_RC>(d, _ =>
+                {
+                    // the stored save holds the mark now; the copy here takes it too
+                    ManageSave.GI()?.AddGetGoods(DoneKey(person, skill));
+                    CanWuGongFa.GI()?.FlushLS();
+                }));
+        }
     }
 }

@@ -63,6 +63,8 @@ namespace Vosk
                 var gains = chat.getRewardS_4Goods(node, getCharacterName(), "窗口", true, false);
                 if (!string.IsNullOrEmpty(gains)) chat.addText(gains, null);
             }
+            // a button that unlocks held-back options of its node shows them from now on
+            FB_ActionZH.DoMCA_LJ_AR(m_MCA_One_D, label);
             WalkOn(node);
             SayOnClose(node);
             if (m_oC_D != null && m_oC_D.isRole) updataFriend();

@@ -144,9 +144,9 @@ namespace Vosk
             if (name == "副本挂机") ws?.WS_TA_AutoLiLian(fb_d.id);
             if (name == "副本设定") ws?.WS_TA_SetTarget_Show(fb_d);
             if (name == "副本-扫荡" && int.TryParse(fb_d.id, NumberStyles.Integer, CultureInfo.InvariantCulture, out var fid)) ws?.WS_FreeFB_SaoDang(fid, null, 1);
-            if (name == "副本-修真") PersonalTraining("心法", false);
-            if (name == "副本-炼体") PersonalTraining("内功", false);
-            if (name == "副本-休息") PersonalTraining(null, true);
+            if (name == "副本-修真") ws?.WS_F_PDFB_XiuLian(XiuLianManage.Mind, false);
+            if (name == "副本-炼体") ws?.WS_F_PDFB_XiuLian(XiuLianManage.Body, false);
+            if (name == "副本-休息") ws?.WS_F_PDFB_XiuLian(null, true);
             if (name == "副本-退出")
             {
                 WorldMenu.m_sWorldMenu?.Leave();
@@ -189,10 +189,5 @@ namespace Vosk
             }
             if (name == "副本-离开") ws?.WS_F_PDFB_Enter_Left(false, part, null);
         }
-
-        /// <summary>Training or rest in a personal dungeon; the reply only reports.</summary>
-        static void PersonalTraining(string type, bool isFullHP) =>
-            Manage.GI()?.PostWS_Data(new WS_F_PDFB_XiuLianC { type = type, isFullHP = isFullHP }, WS_Enum.WS_F_PDFB_XiuLian,
-                d => WS_Reply.Checked<WS_F_PDFB_XiuLianRC>(d, _ => { }), true, true);
     }
 }

@@ -93,7 +93,7 @@ namespace Vosk
             string looks = agePhrase.Length > 0 && !string.IsNullOrEmpty(_d.zhangxiang)
                 ? "\n" + p + "看起来" + agePhrase + p + "生得" + C(Magenta, _d.zhangxiang) + "。"
                 : "";
-            var body = _d.explain ?? "";
+            var body = pd != null ? getXingGeString(_d.explain ?? "", _d, pd) : _d.explain ?? "";
             if (_d.isShowInput) m_oLabel.text = body;
             else if (!_d.isUnShowXiuWei)
             {
@@ -101,6 +101,9 @@ namespace Vosk
                 if (type != CW_TypeEnum.队友) sb.Append(looks);
                 if (pd != null)
                 {
+                    var jj = XiuLianJingJie.GI();
+                    sb.Append('\n').Append(p).Append("炼体造诣在").Append(jj.getZhiZiColorS(pd, JJEnum.炼体, true));
+                    sb.Append('\n').Append(p).Append("修真境界在").Append(jj.getZhiZiColorS(pd, JJEnum.修真, true));
                     var brd = Calculate.getBRD_ByPData(pd, true, false);
                     sb.Append('\n').Append(p).Append("看起来").Append(getHpS(brd.hp, brd.max_hp)).Append(getMpS(brd.mp, brd.max_mp))
                         .Append(getDuiYouS(type, _postData, p));
@@ -114,6 +117,15 @@ namespace Vosk
             m_oLiChangL.text = getLiChangS(_d.LiChang);
             m_oMoneyL.text = pd == null ? "" : "灵石:" + ((long)pd.getLS_Num()).ToString(CultureInfo.InvariantCulture);
             if (type == CW_TypeEnum.子窗口) SubWindowStep(_postData as MC_ActionOne_D);
+        }
+
+        /// <summary>The text with the person's personality explained, unless the subject hides it or the person has none.</summary>
+        public static string getXingGeString(string pre, CharacterOne_D d, M_PData pd)
+        {
+            var xg = pd?.m_oTF_D?.m_sTF_XG;
+            if (string.IsNullOrEmpty(xg) || d == null || d.isUnShowXG) return pre;
+            var row = XingGeData.GI().getDByName(xg);
+            return row == null ? pre : pre + row.explain;
         }
 
         /// <summary>A row's input kind that takes a whole number (the group number of the services).</summary>

@@ -170,7 +170,10 @@ namespace Vosk
                 case CW_TypeEnum.捐献: return a.getZM_JuanXian();
                 case CW_TypeEnum.比武: return a.getBiWu();
                 case CW_TypeEnum.子窗口: return post as MC_ActionOne_D;
-                case CW_TypeEnum.奇遇: return a.getQiYuAction();
+                case CW_TypeEnum.奇遇:
+                    // an encounter may lead to a node of its own
+                    var to = (post as QiYu_WinOne) is { } row && row ? QiYuData.GI().getD(row.chooseID)?.a_to_id : null;
+                    return (string.IsNullOrEmpty(to) ? null : a.getActionByID(to, false)) ?? a.getQiYuAction();
                 case CW_TypeEnum.举报: return a.getJuBaoAction();
                 case CW_TypeEnum.宗门战力要求: return a.getZM_SetFT();
                 case CW_TypeEnum.挂机:
@@ -349,6 +352,8 @@ namespace Vosk
             }
             go.transform.localPosition = new Vector3(x, y, 0);
             btn.setIdx(idx, this, zx_s);
+            // the online guide may point at any option, by its subject and its text
+            XXYD_UI_Ma.GI(true)?.CanAddOne(go, XXYD_AddType.人物弹窗按钮, null, 0.01f, false, (m_oC_D?.name ?? "") + "_" + (s ?? ""));
             return btn;
         }
 

@@ -214,9 +214,13 @@ namespace Vosk
                     gains.Add(" 修为 x" + SysFun.NumToString(a, 1));
                     break;
                 case "游戏胜利":
+                    UIManage.GI()?.ShowGameEndWin(true, "");
+                    return true;
                 case "游戏失败":
+                    UIManage.GI()?.ShowGameEndWin(false, "");
+                    return true;
                 case "战胜凌霸":
-                    // the end, lose and second-start screens have no window in this client
+                    // the second-start screen has no window in this client
                     return true;
                 case "突破瓶颈":
                     if (pd != null) pd.m_uJJ_Idx = (int)a;
@@ -226,7 +230,11 @@ namespace Vosk
                     CW4CDZ.ShowGameEndWin();
                     return true;
             }
-            if (k.Contains("游戏失败", StringComparison.Ordinal)) return true;
+            if (k.Contains("游戏失败", StringComparison.Ordinal))
+            {
+                UIManage.GI()?.ShowGameEndWin(false, k);
+                return true;
+            }
             if (online && !isFromWin)
             {
                 var part = Manage.GI().m_uChapterPart.ToString(CultureInfo.InvariantCulture);

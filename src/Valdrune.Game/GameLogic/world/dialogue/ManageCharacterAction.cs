@@ -62,9 +62,22 @@ namespace Vosk
             // the online realm has no table file: its actions come from the cells its placements stand on
             if (MapNumber(fileName) == F_HuanJing.Part && Manage.GI()?.m_uNowChapter == 100) return F_HuanJing.GI().getHuanJingMCA();
             // a generated map brings its own table: a copy of its index, so the merge below leaves the cached map as it came
-            if (LiLianMa.GetGenMap(MapNumber(fileName).ToString(CultureInfo.InvariantCulture))?.mca_d is { } gen)
-                return new MC_Action_D { data = new Dictionary<string, MC_ActionOne_D>(gen.data) };
-            return ReadTable("/" + fileName.TrimStart('/'), fileName);
+            var no = MapNumber(fileName).ToString(CultureInfo.InvariantCulture);
+            MC_Action_D t;
+            if (LiLianMa.GetGenMap(no)?.mca_d is { } gen)
+                t = new MC_Action_D { data = new Dictionary<string, MC_ActionOne_D>(gen.data) };
+            // a table the server sent for that map
+            else if (LiLianMa.getSeverMCA(no) is { data: not null } sent)
+                t = new MC_Action_D { data = new Dictionary<string, MC_ActionOne_D>(sent.data) };
+            else t = ReadTable("/" + fileName.TrimStart('/'), fileName);
+            // a dungeon's story written as templates brings the actions its placements lead to
+            if (FB_ActionZH.G().GetGenD(false, MapNumber(fileName), null)?.mca_d?.data is { Count: > 0 } zh)
+            {
+                t ??= new MC_Action_D();
+                t.data ??= new Dictionary<string, MC_ActionOne_D>();
+                foreach (var kv in zh) t.data.TryAdd(kv.Key, kv.Value);
+            }
+            return t;
         }
 
         /// <summary>The map number of a file name: the text between the last "_" and ".json", 0 when it is not a number.</summary>

@@ -70,7 +70,8 @@ namespace Vosk
             SetBlankMap();
             ShowNPCs();
             Flush();
-            Quorvale.WS_FB.GI().WS_CK_FB_MoveTo((int)pos.x, (int)pos.y);
+            // the server keeps the running maps of dungeons; the open world's own parts are walked by the client alone
+            if (!m_bWorldPart) Quorvale.WS_FB.GI().WS_CK_FB_MoveTo((int)pos.x, (int)pos.y);
             return true;
         }
 

@@ -340,6 +340,7 @@ namespace Vosk
             ResetMapAni();
             ClearMap();
             m_oPlaceMapD = move.pos_d;
+            m_bWorldPart = WorldEntry.IsWorldMap(move.pos_d);
             ManageExploreData.initD(m_oPlaceMapD);
             dic_map_move = m_oPlaceMapD.m_oMove.dic_map_move;
             PlaceContent(IsOnMapPage());
@@ -351,6 +352,9 @@ namespace Vosk
             // a story trial's map starts the trial afresh
             if (HuanJingMa.isInHJ()) HuanJingMa.GI().Enter();
         }
+
+        /// <summary>Whether the map is the open world's village (no server keeps its walk).</summary>
+        public bool m_bWorldPart;
 
         void ClearMap()
         {

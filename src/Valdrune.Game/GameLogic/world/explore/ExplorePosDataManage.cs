@@ -69,7 +69,8 @@ namespace Vosk
             var gen = LiLianMa.GetGenMap(part.ToString(CultureInfo.InvariantCulture));
             if (gen?.exp_d != null)
             {
-                m_oData = gen.exp_d;
+                // a copy of its index: placements added for the open map (a story template's) leave the cached map as it came
+                m_oData = new ExplorePosC_D { data = new Dictionary<string, ExplorePosC_One_D>(gen.exp_d.data) };
                 initD(m_oData);
                 return m_oData;
             }

@@ -158,7 +158,8 @@ namespace Vosk
             var col = string.IsNullOrEmpty(row.color) ? UI_Fun.color2String(UI_Fun.Green) : row.color;
             if (!isEnd) return string.Format("[{0}]{1}[-]。", col, row.name);
             var zz = XiuLianZhiZi.GI().getD(e == JJEnum.炼体 ? d.m_uB_ZhiZi : d.m_uX_ZhiZi, e);
-            return string.Format("[{0}]{1}，{2}[-]。", col, row.name, zz.name);
+            // without a grade for that aptitude the realm alone is named
+            return zz == null ? string.Format("[{0}]{1}[-]。", col, row.name) : string.Format("[{0}]{1}，{2}[-]。", col, row.name, zz.name);
         }
     }
 

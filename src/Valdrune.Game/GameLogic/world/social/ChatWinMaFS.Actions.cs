@@ -22,7 +22,7 @@ namespace Vosk
         public void PreGeiYu()
         {
             var jj = XiuLianJingJie.GI().getJJ4Idx(4)?.name ?? "";
-            UIManage.GI()?.ShowConfirmWin(string.Format(GiveAsk, jj.Length > 2 ? jj.Substring(0, 2) : jj), GeiYu);
+            Lift(UIManage.GI()?.ShowConfirmWin(string.Format(GiveAsk, jj.Length > 2 ? jj.Substring(0, 2) : jj), GeiYu));
         }
 
         /// <summary>Technique books of realm index 3 or lower that the player holds, with their counts.</summary>
@@ -64,7 +64,13 @@ namespace Vosk
         public void SWD_CB(string name)
         {
             m_sGeiYuName = name;
-            UIManage.GI()?.ShowConfirmWin(string.Format(GiveOneAsk, name), GeiYuOK);
+            Lift(UIManage.GI()?.ShowConfirmWin(string.Format(GiveOneAsk, name), GeiYuOK));
+        }
+
+        /// <summary>The gift's questions open over the chat window, which would otherwise cover them.</summary>
+        static void Lift(Quorvale.ConfirmWin win)
+        {
+            if (win) Quorvale.UIManage.LiftAboveAll(win.gameObject);
         }
 
         /// <summary>A book's name shows its item card beside the label, without actions.</summary>

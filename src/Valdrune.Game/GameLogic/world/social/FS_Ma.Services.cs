@@ -134,6 +134,9 @@ namespace Vosk
         public void WS_XK_GetDaoLing() =>
             WS_Global.WS_RC_Normal<WS_XK_GetDaoLingRC>("", WS_Enum.WS_XK_GetDaoLing, rc =>
             {
+                // the first question stamps the birth time on the stored save; the copy here takes it too
+                var sd = ManageSave.GI()?.getSaveData();
+                if (sd != null && rc.birthT > 0) sd.m_oBirthT = rc.birthT;
                 var chat = ChatWindow.GI();
                 chat.addText(chat.getRoleSayS(OldMan, AgeLine(rc)), null);
             });

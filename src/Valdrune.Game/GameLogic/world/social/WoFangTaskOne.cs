@@ -112,10 +112,15 @@ namespace Vosk
             if (m_oSp) m_oSp.alpha = a;
         }
 
+        /// <summary>The cool-down bar glides to the new share over the second until the next tick.</summary>
         void SetBar()
         {
-            if (m_oBar && m_oTaskD != null && m_oTaskD.cd > 0) m_oBar.value = pass < 0 ? 0 : System.Math.Min(1f, pass / (float)m_oTaskD.cd);
+            if (!m_oBar || m_oTaskD == null || m_oTaskD.cd <= 0) return;
+            var to = pass < 0 ? 0 : System.Math.Min(1f, pass / (float)m_oTaskD.cd);
+            TweenProgressBar.Begin(m_oBar, BarGlide, m_oBar.value, to);
         }
+
+        public const float BarGlide = 1f;
 
         /// <summary>The remaining time: hours with one decimal above an hour, minutes and seconds above a minute, else seconds.</summary>
         public static string CountDown(int r)

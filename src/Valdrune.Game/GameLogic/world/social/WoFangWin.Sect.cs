@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Globalization;
 using Quorvale;
@@ -20,6 +21,8 @@ namespace Vosk
         public const string MasterBody = "此人为【{0}】的掌门，实力深不可测。\n\n{1}", RankBody = "此人为【{0}】的{1}。\n\n{2}", FriendPre = "好友度：";
         public const string Greet = "请安", Gift = "赠送", Leave = "离开", Learn = "请教", SwFrom = "声望来源", GxFrom = "贡献来源";
         public const string GreetLine = "“砰砰砰”，你恭恭敬敬的给师傅磕了几个响头，师傅给予了你一些物品。";
+        /// <summary>The contribution a greeting brings, within what is left of today's.</summary>
+        public const int GreetGX = 10;
         public const string LeaveAsk = "你确定要离开此宗门吗？一天只可离开一次宗门，并且宗门声望会减半以及贡献将会清零。";
         public const string LeaveDone = "离开成功", LeaveLine = "你离开了以前的宗门，并且在寻找有哪些宗门更适合你。";
         public const string SwLine = "NPC宗门声望来源于【入世行走】副本中完成任务和玩家宗门做任务，今日可获得的声望上限为 ";
@@ -97,8 +100,8 @@ namespace Vosk
                 var join = m_ZM_Join;
                 FS_Ma.GI().WS_ZM_NPC_Join(join, () =>
                 {
-                    var s = Sect;
-                    if (s != null) s.zm_n = join;
+                    var pd = PlayerPD;
+                    if (pd != null) (pd.m_oZM_NPC_D ??= new PD_ZM_NPC_D()).zm_n = ZM_NPC_Ma.GI()?.getDByName(join)?.name ?? join;
                     UIManage.ShowCenterTextAnyLayer(JoinDone);
                     CharacterManage.GI()?.RemoveAllCharacterWin();
                     if (this) go_in_zm();
@@ -187,14 +190,27 @@ namespace Vosk
             switch (s)
             {
                 case Greet:
-                    FS_Ma.GI().WS_ZM_NPC_KeTou(() => { if (this) flushZM_Info(); });
+                    // the server adds the greeting's contribution within what is left of today's, which only it
+                    // counts: that is asked first, and the copy here adds the same once the greeting is made
+                    FS_Ma.GI().WS_ZM_NPC_DayGetInfo(false, day => FS_Ma.GI().WS_ZM_NPC_KeTou(() =>
+                    {
+                        var sect = Sect;
+                        if (sect != null) sect.zm_gx += Math.Min(GreetGX, Math.Max(0, day.can_get_v));
+                        if (this) flushZM_Info();
+                    }));
                     AddDefault(GreetLine);
                     break;
                 case Leave:
                     FS_Ma.Ask(LeaveAsk, () => FS_Ma.GI().WS_ZM_NPC_Leave(() =>
                     {
+                        // as the server left it: no sect, half the prestige, no contribution
                         var sect = Sect;
-                        if (sect != null) sect.zm_n = "";
+                        if (sect != null)
+                        {
+                            sect.zm_n = "";
+                            sect.zm_sw /= 2;
+                            sect.zm_gx = 0;
+                        }
                         UIManage.ShowCenterTextAnyLayer(LeaveDone);
                         if (!this) return;
                         AddDefault(LeaveLine);

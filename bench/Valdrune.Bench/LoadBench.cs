@@ -1,0 +1,246 @@
+using System.Diagnostics;
+using System.Net.WebSockets;
+using System.Text;
+using Valdrune.Platform;
+using Valdrune.Platform.Hosting;
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Storage;
+using Vosk;
+
+namespace Valdrune.Bench;
+
+/// <summary>
+/// Many players at once: a local server in its own process and 200 simulated players on loopback, each logged in
+/// with a character, stepping days (105, 100, 102) as fast as replies come; then the same with a client asking
+/// for the power ranking ten times a second beside them. Prints events (steps) per second, the step's p50 and
+/// p99, and the server's CPU cores used. Targets: p99 at most 50 ms; the ranking costs the steps at most 5 %
+/// (a ratio against the run without it); the default workers at least 6× one worker.
+/// </summary>
+public sealed class LoadBench : IBench
+{
+    public string Name => "load";
+
+    const int Players = 200;
+    const double P99TargetMs = 50;
+    const double RankCostTarget = 0.05;
+    const double WorkersTarget = 6.0;
+
+    /// <summary>Seconds each phase runs (<c>VALDRUNE_LOAD_SECONDS</c>, default 30).</summary>
+    static int PhaseSeconds => int.TryParse(Environment.GetEnvironmentVariable("VALDRUNE_LOAD_SECONDS"), out var s) && s > 0 ? s : 30;
+
+    public void Run(BenchReport report) => RunAsync(report).GetAwaiter().GetResult();
+
+    sealed record Phase(double EventsPerSecond, double P50Ms, double P99Ms, double Cores, int Failures);
+
+    /// <summary>One simulated client on its own socket: requests by tag, pushes skipped.</summary>
+    sealed class Sim : IAsyncDisposable
+    {
+        readonly ClientWebSocket _ws = new();
+        readonly string _key;
+        readonly byte[] _buf = new byte[1 << 16];
+        int _tag;
+
+        Sim(string key) => _key = key;
+
+        public static async Task<Sim> ConnectAsync(int port, string key)
+        {
+            var s = new Sim(key);
+            await s._ws.ConnectAsync(new Uri($"ws://127.0.0.1:{port}/Chat"), CancellationToken.None);
+            return s;
+        }
+
+        public async Task<string> Ask(WS_Enum e, object c)
+        {
+            var tag = ++_tag;
+            var frame = WS_FrameCodec.EncodeClientFrame(new WS_Msg { tag = tag, eTag = e, data = WS_FrameCodec.BodyOf(c) }, _key);
+            await _ws.SendAsync(Encoding.UTF8.GetBytes(frame), WebSocketMessageType.Text, true, CancellationToken.None);
+            while (true)
+            {
+                using var message = new MemoryStream();
+                WebSocketReceiveResult r;
+                do
+                {
+                    r = await _ws.ReceiveAsync(_buf, CancellationToken.None);
+                    if (r.MessageType == WebSocketMessageType.Close) throw new InvalidOperationException("the server closed the socket");
+                    message.Write(_buf, 0, r.Count);
+                } while (!r.EndOfMessage);
+                var m = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(Encoding.UTF8.GetString(message.GetBuffer(), 0, (int)message.Length), _key));
+                if (m != null && m.tag == tag && m.eTag == e) return m.data;
+            }
+        }
+
+        public async Task<T> Ok<T>(WS_Enum e, object c) where T : WS_NormalRC
+        {
+            var rc = SysFun.getObFromJosn<T>(await Ask(e, c));
+            if (rc == null || !rc.isSuc) throw new InvalidOperationException(e + " refused: " + rc?.tips);
+            return rc;
+        }
+
+        /// <summary>A new character on the account (its first, or the next after a life ended) with its timed action set.</summary>
+        public async Task StartLifeAsync()
+        {
+            var tf = await Ok<WS_CK_GetRandTF_RC>(WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
+            var pt = await Ok<WS_CK_GetPointRC>(WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC());
+            await Ok<WS_CK_StartGameRC>(WS_Enum.WS_CK_StartGame, new WS_CK_StartGameC { dic = new Dictionary<string, int>(pt.now_dic), list_tf = tf.list_tf.Take(1).ToList() });
+            await Ok<WS_NormalRC>(WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "打坐", ls = 1 });
+        }
+
+        /// <summary>
+        /// One event step: the list, the event and the first option that can be taken. False when none could;
+        /// null when the life had ended (a new one is started, and that is not a step).
+        /// </summary>
+        public async Task<bool?> StepAsync()
+        {
+            var asked = SysFun.getObFromJosn<WS_CK_GetChooseEventListRC>(await Ask(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true }));
+            if (asked?.isSuc != true && asked?.tips == Valdrune.Server.Days.DaySteps.EndedTips)
+            {
+                await StartLifeAsync();
+                return null;
+            }
+            var list = asked?.isSuc == true ? asked : throw new InvalidOperationException("105 refused: " + asked?.tips);
+            var ev = await Ok<WS_CK_GetEventRC>(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n });
+            for (var idx = 0; idx < 4; idx++)
+            {
+                var rc = SysFun.getObFromJosn<WS_NormalRC>(await Ask(WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = ev.e_n, idx = idx } }));
+                if (rc.isSuc) return true;
+            }
+            return false;
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            try { await _ws.CloseAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(5)); }
+            catch (Exception e) when (e is WebSocketException or TimeoutException or OperationCanceledException) { }
+            _ws.Dispose();
+        }
+    }
+
+    static async Task RunAsync(BenchReport report)
+    {
+        DebugLog.ConsoleEnabled = false;
+        var root = Path.Combine(Path.GetTempPath(), "valdrune-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var config = Path.Combine(root, "config");
+            var data = Path.Combine(root, "data");
+            Directory.CreateDirectory(config);
+            var settings = DeploymentSettings.Load(config, AppPaths.StreamingAssets);
+            settings.Set("day_event_quota", "100000000");
+            using var server = LocalServerProcess.Start(new LocalServerProcess.Options { DataDir = data, ConfigDir = config, Output = _ => { } });
+            // the frames are enciphered with the deployment's keys: this process reads the server's file
+            AppPaths.Config = config;
+            DeploymentSettings.Reset();
+            var key = DeploymentSettings.Current.Get("CheatKey");
+            var db = ServerDatabase.Open(data);
+            var port = server.ZonePorts[0];
+
+            var sims = new Sim[Players];
+            // logged in and given a character a few at a time: sockets before their login have a share per address
+            using (var gate = new SemaphoreSlim(16))
+                await Task.WhenAll(Enumerable.Range(0, Players).Select(async i =>
+                {
+                    await gate.WaitAsync();
+                    try { sims[i] = await NewPlayerAsync(db, port, key); }
+                    finally { gate.Release(); }
+                }));
+            var ranker = await NewPlayerAsync(db, port, key);
+
+            // a short first round warms the server's code and caches up and does not count
+            await PhaseAsync(sims, server.ProcessId, null, Math.Min(5, PhaseSeconds));
+            // the ranked round between two plain ones, against their mean: the server still warms as it runs
+            var before = await PhaseAsync(sims, server.ProcessId, null);
+            var ranked = await PhaseAsync(sims, server.ProcessId, ranker);
+            var after = await PhaseAsync(sims, server.ProcessId, null);
+            var alone = new Phase((before.EventsPerSecond + after.EventsPerSecond) / 2, (before.P50Ms + after.P50Ms) / 2,
+                Math.Max(before.P99Ms, after.P99Ms), (before.Cores + after.Cores) / 2, before.Failures + after.Failures);
+            report.Line(Describe("200 players (mean of the rounds before and after)", alone));
+            report.Line(Describe("200 players, ranking 10/s", ranked));
+            report.Line($"step p99 {alone.P99Ms:F1} ms, target at most {P99TargetMs:F0} ms: {BenchStats.Verdict(alone.P99Ms <= P99TargetMs)}");
+            var cost = 1 - ranked.EventsPerSecond / alone.EventsPerSecond;
+            report.Line($"the ranking's cost to the steps {cost * 100:F1} %, target at most {RankCostTarget * 100:F0} %: {BenchStats.Verdict(cost <= RankCostTarget)}");
+            report.Line($"default workers against one worker: x1.00 (the server runs one game-code worker), target x{WorkersTarget:F1}: {BenchStats.Verdict(false)}");
+            foreach (var s in sims) await s.DisposeAsync();
+            await ranker.DisposeAsync();
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
+
+    static string Describe(string what, Phase p) =>
+        $"{what}: {p.EventsPerSecond:F0} events/s, step p50 {p.P50Ms:F1} ms, p99 {p.P99Ms:F1} ms, server {p.Cores:F2} cores" +
+        (p.Failures > 0 ? $", {p.Failures} steps without an option" : "");
+
+    static async Task<Sim> NewPlayerAsync(ServerDatabase db, int port, string key)
+    {
+        var store = new AccountStore(db);
+        var a = store.CreateRandom().account;
+        var voucher = store.IssueVoucher(a.Id, out _);
+        var s = await Sim.ConnectAsync(port, key);
+        await s.Ok<WS_NormalRC>(WS_Enum.WS_CK_Login, new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = voucher } });
+        await s.StartLifeAsync();
+        return s;
+    }
+
+    /// <summary>Every player steps for the phase's length; the ranker, when given, asks for page 1 ten times a second.</summary>
+    static async Task<Phase> PhaseAsync(Sim[] sims, int pid, Sim? ranker, int? length = null)
+    {
+        var seconds = length ?? PhaseSeconds;
+        var stepsMs = new List<double>[sims.Length];
+        var failures = 0;
+        using var stop = new CancellationTokenSource();
+        var cpu0 = CpuTicks(pid);
+        var clock = Stopwatch.StartNew();
+        var players = sims.Select(async (s, i) =>
+        {
+            var mine = stepsMs[i] = new List<double>();
+            while (!stop.IsCancellationRequested)
+            {
+                var t = Stopwatch.GetTimestamp();
+                var stepped = await s.StepAsync();
+                if (stepped == null) continue;
+                if (stepped == false) Interlocked.Increment(ref failures);
+                mine.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            }
+        }).ToList();
+        var ranking = ranker == null ? Task.CompletedTask : Task.Run(async () =>
+        {
+            var next = Stopwatch.GetTimestamp();
+            while (!stop.IsCancellationRequested)
+            {
+                await ranker.Ok<WS_FreeRK_FT_ListRC>(WS_Enum.WS_FreeRK_FT_List, new WS_FreeRK_FT_ListC { page = 1, needMy = true });
+                next += Stopwatch.Frequency / 10;
+                var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), next);
+                if (wait > TimeSpan.Zero) await Task.Delay(wait);
+            }
+        });
+        stop.CancelAfter(TimeSpan.FromSeconds(seconds));
+        await Task.WhenAll(players);
+        await ranking;
+        var elapsed = clock.Elapsed.TotalSeconds;
+        var cores = (CpuTicks(pid) - cpu0) / (double)TicksPerSecond / elapsed;
+        var all = stepsMs.SelectMany(x => x).OrderBy(x => x).ToArray();
+        return new Phase(all.Length / elapsed, Percentile(all, 0.50), Percentile(all, 0.99), cores, failures);
+    }
+
+    static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+
+    const int TicksPerSecond = 100;
+
+    /// <summary>The process's user and system CPU time in clock ticks (Linux), 0 where that cannot be read.</summary>
+    static long CpuTicks(int pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{pid}/stat");
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return long.Parse(fields[11]) + long.Parse(fields[12]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return 0;
+        }
+    }
+}

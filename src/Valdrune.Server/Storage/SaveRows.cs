@@ -1,0 +1,153 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using Valdrune.Server.Accounts;
+
+namespace Valdrune.Server.Storage;
+
+/// <summary>A save write refused because the stored row moved on since the step read it (or is gone).</summary>
+public sealed class StaleSaveException : InvalidOperationException
+{
+    public StaleSaveException(int accountId, long read)
+        : base($"The save of account {accountId} moved on since version {read.ToString(CultureInfo.InvariantCulture)} was read; nothing was written") =>
+        AccountId = accountId;
+
+    public int AccountId { get; }
+}
+
+/// <summary>What the rankings read of a save, worked out when it is written: its combat power (null: left out) and its row.</summary>
+public sealed record SavePower(int? Ft, string Name, string Tx, double Body, double Cultivation);
+
+/// <summary>
+/// The one way a stored save is read and written. Each row carries a version; a read inside an account's step
+/// notes it, and the write checks it (<c>UPDATE … WHERE account_id = ? AND version = ?</c>), failing loudly when
+/// another step wrote the save in between. Inside a step, an account the step does not hold is never written.
+/// The rows a step writes beside the save go in the caller's transaction, so they commit with it or not at all.
+/// </summary>
+public static class SaveRows
+{
+    /// <summary>The account's save and its version; (null, 0) when it has none. Noted in the running step.</summary>
+    public static (string? Json, long Version) Read(SqliteConnection c, int accountId, SqliteTransaction? tx = null)
+    {
+        using var q = c.CreateCommand();
+        q.Transaction = tx;
+        q.CommandText = "SELECT save_json, version FROM saves WHERE account_id = $a";
+        q.Parameters.AddWithValue("$a", accountId);
+        using var r = q.ExecuteReader();
+        if (!r.Read()) return (null, 0);
+        var (json, version) = (r.GetString(0), r.GetInt64(1));
+        AccountOrder.Current?.Read(accountId, version);
+        return (json, version);
+    }
+
+    /// <summary>
+    /// Writes the account's existing save. Inside a step that read it, only over the version read; false when
+    /// the account has no save. <paramref name="power"/> is what the rankings read of it, when the writer knows.
+    /// </summary>
+    public static bool Write(SqliteConnection c, SqliteTransaction tx, int accountId, string json, SavePower? power = null)
+    {
+        var scope = AccountOrder.Current;
+        if (scope != null && !scope.Holds(accountId))
+            throw new InvalidOperationException($"The save of account {accountId} is written by a step that does not hold that account");
+        var read = scope?.VersionRead(accountId);
+        using var u = c.CreateCommand();
+        u.Transaction = tx;
+        u.CommandText = """
+            UPDATE saves SET save_json = $j, updated_at = $t, version = version + 1,
+                power = CASE WHEN $hp THEN $p ELSE power END,
+                power_version = CASE WHEN $hp THEN version + 1 ELSE power_version END,
+                rank_json = CASE WHEN $hp THEN $r ELSE rank_json END
+            WHERE account_id = $a AND ($v IS NULL OR version = $v)
+            RETURNING version
+            """;
+        u.Parameters.AddWithValue("$a", accountId);
+        u.Parameters.AddWithValue("$j", json);
+        u.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        u.Parameters.AddWithValue("$v", read.HasValue ? read.Value : DBNull.Value);
+        AddPower(u, power);
+        var written = u.ExecuteScalar();
+        if (written is long v)
+        {
+            scope?.Read(accountId, v);
+            return true;
+        }
+        if (read.HasValue) throw new StaleSaveException(accountId, read.Value);
+        return false;
+    }
+
+    /// <summary>Writes the account's save, adding the row when it has none (a fresh version, never one used before).</summary>
+    public static void Put(SqliteConnection c, SqliteTransaction tx, int accountId, string json)
+    {
+        if (Write(c, tx, accountId, json)) return;
+        using var i = c.CreateCommand();
+        i.Transaction = tx;
+        i.CommandText = "INSERT INTO saves (account_id, save_json, updated_at, version) VALUES ($a, $j, $t, $v)";
+        i.Parameters.AddWithValue("$a", accountId);
+        i.Parameters.AddWithValue("$j", json);
+        i.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        var version = FreshVersion();
+        i.Parameters.AddWithValue("$v", version);
+        i.ExecuteNonQuery();
+        AccountOrder.Current?.Read(accountId, version);
+    }
+
+    /// <summary>
+    /// A first version for a new row: from the clock, so a save deleted and made again never starts at a version
+    /// a step may still hold from the old row.
+    /// </summary>
+    public static long FreshVersion() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() * 1000;
+
+    /// <summary>Stores what the rankings read of a save for the version it was worked out on; nothing when the save moved on.</summary>
+    public static void SetPower(SqliteConnection c, int accountId, long version, SavePower power)
+    {
+        using var u = c.CreateCommand();
+        u.CommandText = "UPDATE saves SET power = $p, power_version = version, rank_json = $r WHERE account_id = $a AND version = $v";
+        u.Parameters.AddWithValue("$a", accountId);
+        u.Parameters.AddWithValue("$v", version);
+        AddPower(u, power);
+        u.ExecuteNonQuery();
+    }
+
+    static void AddPower(SqliteCommand u, SavePower? power)
+    {
+        u.Parameters.AddWithValue("$hp", power != null);
+        u.Parameters.AddWithValue("$p", power?.Ft is { } ft ? ft : DBNull.Value);
+        u.Parameters.AddWithValue("$r", power == null ? DBNull.Value
+            : Newtonsoft.Json.JsonConvert.SerializeObject(new object[] { power.Name, power.Tx, power.Body, power.Cultivation }));
+    }
+
+    /// <summary>One stored save as the rankings see it: its power known for its version, or its text to work it out from.</summary>
+    public sealed record Ranked(int AccountId, long Version, SavePower? Power, string? Json);
+
+    /// <summary>
+    /// Every stored save for the rankings: the stored power where it belongs to the save's version, else the
+    /// save's text (read only for those rows).
+    /// </summary>
+    public static List<Ranked> ForRanking(ServerDatabase db)
+    {
+        var list = new List<Ranked>();
+        using var c = db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = """
+            SELECT account_id, version, power, rank_json, CASE WHEN power_version = version THEN NULL ELSE save_json END
+            FROM saves ORDER BY account_id
+            """;
+        using var r = q.ExecuteReader();
+        while (r.Read())
+        {
+            var id = r.GetInt32(0);
+            var version = r.GetInt64(1);
+            if (!r.IsDBNull(4))
+            {
+                list.Add(new Ranked(id, version, null, r.GetString(4)));
+                continue;
+            }
+            int? ft = r.IsDBNull(2) ? null : r.GetInt32(2);
+            var row = r.IsDBNull(3) ? null : Newtonsoft.Json.JsonConvert.DeserializeObject<object[]>(r.GetString(3));
+            list.Add(new Ranked(id, version, new SavePower(ft,
+                row?.ElementAtOrDefault(0) as string ?? "", row?.ElementAtOrDefault(1) as string ?? "",
+                Convert.ToDouble(row?.ElementAtOrDefault(2) ?? 0.0, CultureInfo.InvariantCulture),
+                Convert.ToDouble(row?.ElementAtOrDefault(3) ?? 0.0, CultureInfo.InvariantCulture)), null));
+        }
+        return list;
+    }
+}

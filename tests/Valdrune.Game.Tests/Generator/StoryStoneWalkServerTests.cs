@@ -1,0 +1,154 @@
+using Valdrune.Game.Tests.Core;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Valdrune.Server.Accounts;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Generator;
+
+/// <summary>
+/// The story's stone in the shipped generated dungeon against the local server: entered from the training window,
+/// its keeper's held-back option appears once the stone has been asked about, and reading it ends the first
+/// chapter with its text and end dialogue.
+/// </summary>
+[Collection("World")]
+public class StoryStoneWalkServerTests : IAsyncLifetime
+{
+    GameWorld _world;
+    TestServer _server;
+    TestServer.Script _script;
+    const int SlideFrames = 20;
+    const string Dungeon = "4002", Keeper = "守碑老人";
+
+    const string Save = @"{""db_id"":97,""sd_type"":1,
+        ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10},
+        ""ck_sd"":{""_m_oPlayer"":{}}}";
+
+    public async Task InitializeAsync()
+    {
+        _world = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        _server = _world.Server;
+        _script = _world.Script;
+        GameScenes.Register();
+    }
+
+    public async Task DisposeAsync()
+    {
+        GameKV.GI().m_bQuitAPP = true;
+        await _world.DisposeAsync();
+    }
+
+    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
+
+    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
+
+    static ExploreManage Ex => ExploreManage.m_oManageExplore;
+
+    void Idle() => StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
+
+    void Press(GameObject go)
+    {
+        StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
+        _world.Tap(go);
+        _world.Step(2);
+    }
+
+    void LogIn()
+    {
+        var store = new AccountStore(_server.Context.Database);
+        var account = store.Create("lin", "pw")!;
+        var key = store.IssueVoucher(account.Id, out _);
+        store.PutSave(account.Id, Save);
+        SceneManager.LoadScene(GameScenes.Main);
+        _world.Step(2);
+        StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
+        var session = CK_WS_Ma.GI();
+        session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
+        session.last_login_t = 0;
+        var startFlags = Quorvale.WS_Start.GI().list_hd_gth;
+        session.login(_server.ZonePorts[0]);
+        StepUntil(() => ManageSave.GI().getSaveData() != null, "the save");
+        StepUntil(() => Received(WS_Enum.WS_CK_RunStartMsg) > 0, "start of the run");
+        StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
+        _world.Step(5);
+        var m = Manage.GI();
+        m.m_uNowChapter = 100;
+        m.m_uChapterPart = 4;
+        Manage.WorldBarLayout(false);
+        _world.Step(2);
+    }
+
+    /// <summary>The world bar's 历练, then the dungeon's row (the eighth, under the seven shown).</summary>
+    void Enter()
+    {
+        Idle();
+        var bar = WorldMenu.GI();
+        if (!bar.dicGo[WorldMenu.LiLianL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
+        _world.Step(2);
+        bar.dicGo[WorldMenu.LiLianL].OnClick();
+        StepUntil(() => LiLianMa.GI() != null, "the training window");
+        var sent = Received(WS_Enum.WS_FreeFB_Enter);
+        LiLianMa.GI().m_oSV.GetComponent<UIScrollView>().MoveRelative(new Vector3(0, 260, 0));
+        _world.Step(2);
+        Press(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + Dungeon).GetComponentInChildren<BtnC>().gameObject);
+        StepUntil(() => Received(WS_Enum.WS_FreeFB_Enter) > sent && Manage.GI().m_uChapterPart == 4002 && Ex.getKuang().Count > 0, "inside the generated dungeon");
+        Idle();
+        _world.Step(5);
+    }
+
+    /// <summary>Walks by tapping the target cell (again after a stop on the way).</summary>
+    void WalkTo(M_Vector2 to)
+    {
+        var key = ExploreManage.getPosS(to.x, to.y);
+        for (int tries = 0; tries < 12 && M_Vector2.FromV(Ex.getNowPos()) != to; tries++)
+        {
+            Idle();
+            Ex.getKuang()[key].OnClick();
+            StepUntil(() => !ExploreKuangClick.isMoveAni && !Ex.isMoving(), "the walk to " + key);
+        }
+        Assert.Equal(to, M_Vector2.FromV(Ex.getNowPos()));
+        Idle();
+        _world.Step(2);
+    }
+
+    CharacterWin OpenKeeper()
+    {
+        var cm = CharacterManage.GI();
+        StepUntil(() => cm.getTopWin() == null, "no dialogue open");
+        StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == Keeper), "the keeper's button");
+        Idle();
+        Ex.m_ListNPCBtn.First(b => b && b.m_oData?.name == Keeper).OnClick();
+        StepUntil(() => cm.getTopWin() != null, "the keeper's dialogue");
+        _world.Step(SlideFrames);
+        return cm.getTopWin();
+    }
+
+    static string[] Labels(CharacterWin w) => w.list_b.Select(b => b.getL().text).ToArray();
+
+    [Fact]
+    public void The_keeper_s_inscription_opens_after_the_first_question_and_ends_the_first_chapter()
+    {
+        LogIn();
+        Enter();
+        // the keeper stands on the dungeon's first cell
+        WalkTo(new M_Vector2(0, 0));
+        var w = OpenKeeper();
+        Assert.Equal(new[] { "询问石碑", "离开" }, Labels(w));
+        Press(w.list_b[0].gameObject);
+        StepUntil(() => !w || !w.gameObject.activeInHierarchy, "the keeper's answer");
+        Assert.Null(ContinuePlot.m_sContinuePlot);
+
+        w = OpenKeeper();
+        Assert.Equal(new[] { "揭开碑文", "离开" }, Labels(w));
+        Press(w.list_b[0].gameObject);
+        StepUntil(() => ContinuePlot.m_sContinuePlot, "the first chapter's ending");
+        var c = ContinuePlot.m_sContinuePlot;
+        Assert.Equal(string.Concat(CW4CDZ.FirstChapterEnd), c.m_oTE.GetComponent<UILabel>().text);
+        StepUntil(() => c.PromptText() == ContinuePlot.OkText, "the ending typed out");
+        Press(c.m_oClickGo);
+        CharacterWin end = null;
+        StepUntil(() => (end = CharacterManage.GI().getTopWin()) && end.m_oC_D?.explain == CW4CDZ.ChapterEndText, "the chapter's end dialogue");
+        Assert.Equal(new[] { CW4CDZ.SiteL, CW4CDZ.BackL }, Labels(end));
+    }
+}

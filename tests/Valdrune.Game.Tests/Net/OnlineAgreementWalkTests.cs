@@ -1,0 +1,346 @@
+using Quorvale;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Chat;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Net;
+
+/// <summary>
+/// The frame of the agreement walks: the real main scene logged in against the local server on a seeded save, the
+/// player's actions taken through the windows, and after each one the client's online save compared with the
+/// stored one (<see cref="OnlineAgreement"/>).
+/// </summary>
+public abstract class OnlineAgreementWalk : IAsyncLifetime
+{
+    protected GameWorld W;
+    protected AccountStore Store;
+    protected Account Me;
+    protected const int SlideFrames = 20;
+
+    protected static string Save(int id, string pre, string aft, int stones, string more = "") =>
+        "{\"db_id\":" + id + ",\"sd_type\":1,\"m_oPlayer\":{\"SurName\":\"" + pre + "\",\"m_bIsPlayer\":true,\"m_uXingDongLi\":10,\"m_dicGoodsNum\":{\"灵石\":{\"num\":"
+        + stones + ",\"baseN\":\"灵石\"}}" + more + "},\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"" + pre + "\",\"aft_n\":\"" + aft + "\"}}}";
+
+    public async Task InitializeAsync()
+    {
+        W = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        GameScenes.Register();
+        Store = new AccountStore(W.Server.Context.Database);
+        Me = Store.Create("hanli", "pw")!;
+    }
+
+    public async Task DisposeAsync()
+    {
+        GameKV.GI().m_bQuitAPP = true;
+        Vosk.ManageSave.GI().SetSD(null);
+        await W.DisposeAsync();
+    }
+
+    protected static Vosk.SaveData Client => Vosk.ManageSave.GI().getSaveData();
+    protected Vosk.SaveData Stored(int id) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(id)!);
+    protected List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
+    protected int Received(WS_Enum e) => W.Script.Received.Count(m => m.eTag == e);
+
+    /// <summary>The stored save given, the main scene loaded and logged in as <see cref="Me"/>; both copies agree at once.</summary>
+    protected void LogIn(string save)
+    {
+        Store.PutSave(Me.Id, save);
+        var key = Store.IssueVoucher(Me.Id, out _);
+        SceneManager.LoadScene(GameScenes.Main);
+        W.Step(2);
+        W.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd, "readiness");
+        var session = CK_WS_Ma.GI();
+        session.vc = new WS_Login4VerifyC { id = Me.Id, key = key };
+        session.last_login_t = 0;
+        var startFlags = Quorvale.WS_Start.GI().list_hd_gth;
+        session.login(W.Server.ZonePorts[0]);
+        W.StepUntil(() => Vosk.ManageSave.GI().getSaveData() != null, "the save");
+        W.StepUntil(() => Received(WS_Enum.WS_CK_RunStartMsg) > 0, "start of the run");
+        W.StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
+        W.Step(5);
+        Agree("at login");
+    }
+
+    protected void Agree(string step) => OnlineAgreement.Check(W, Me.Id, step);
+
+    protected void Press(GameObject go)
+    {
+        W.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
+        W.Tap(go);
+        W.Step(3);
+    }
+
+    protected void Press(Vosk.CharacterWin win, string label)
+    {
+        Press(win.list_b.First(b => b.getL().text == label).gameObject);
+        W.Step(SlideFrames);
+    }
+
+    /// <summary>Taps the confirmation's OK once it shows with its text.</summary>
+    protected void Confirm(string text = null)
+    {
+        W.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Vosk.WaitingMa.m_sWaitingMa == null, "the confirmation");
+        if (text != null) Assert.Equal(text, Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
+        W.Step(2);
+        W.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
+        W.Tap(Quorvale.ConfirmWin.m_sConfirmWin.OkCentre);
+        W.Step(3);
+    }
+
+    protected void WaitToast(string s) => W.StepUntil(() => Toasts.Contains(s), s);
+
+    protected StateMenuManage OpenStateMenu()
+    {
+        // the play screen's first texts may take a tap of their own before the menu's button gets one
+        for (var i = 0; i < 5 && StateMenuManage.GI() == null; i++) Press(GameWinMa.GI().m_oStateBtn.gameObject);
+        W.StepUntil(() => StateMenuManage.GI() != null && StateMenuManage.GI().m_oStateMenu.IsStarted, "the state menu");
+        return StateMenuManage.GI();
+    }
+}
+
+/// <summary>
+/// In a progress dungeon: training of both kinds and the rest from the dungeon's dialogue keys, and the state
+/// menu's healing for spirit stones; each asks the server, and both copies agree after each.
+/// </summary>
+[Collection("World")]
+public class DungeonOnlineAgreementWalkTests : OnlineAgreementWalk
+{
+    /// <summary>The progress dungeon the walk trains in (a map part of the shipped dungeons, not a city).</summary>
+    const string Dungeon = "21";
+
+    void Enter()
+    {
+        var entered = 0;
+        // the map walker's request at the end of a path into the dungeon
+        ManageWS4Normal.GI().WS_F_PDFB_Enter_Left(true, Dungeon, () => entered++);
+        W.StepUntil(() => entered == 1, "the dungeon entered");
+        Agree("after entering the dungeon");
+    }
+
+    /// <summary>A key of the dungeon's dialogue, dispatched as the dialogue dispatches it with the current part's row.</summary>
+    static void DialogueKey(string key) =>
+        Vosk.CharacterWin.getReward4FB(key, FuBenD_Ma.GI().getD4ID(Vosk.Manage.GI().m_uChapterPart.ToString(System.Globalization.CultureInfo.InvariantCulture)), null, null);
+
+    [Fact]
+    public void Training_and_rest_in_the_dungeon_go_through_the_server_and_both_copies_agree_after_each()
+    {
+        LogIn(Save(Me.Id, "韩", "立", 100));
+        Enter();
+
+        var mind = Client.m_oPlayer.m_uXiuZhenExp;
+        var sent = Received(WS_Enum.WS_F_PDFB_XiuLian);
+        DialogueKey("副本-修真");
+        W.StepUntil(() => Received(WS_Enum.WS_F_PDFB_XiuLian) == sent + 1, "the training request");
+        Agree("after 副本-修真");
+        Assert.True(Client.m_oPlayer.m_uXiuZhenExp > mind);
+        // the request says where the player stands
+        Assert.Contains("\"x\":", W.Script.Received.Last(m => m.eTag == WS_Enum.WS_F_PDFB_XiuLian).data);
+
+        var body = Client.m_oPlayer.m_uBodyExp;
+        DialogueKey("副本-炼体");
+        W.StepUntil(() => Received(WS_Enum.WS_F_PDFB_XiuLian) == sent + 2, "the body training request");
+        Agree("after 副本-炼体");
+        Assert.True(Client.m_oPlayer.m_uBodyExp > body);
+
+        // at full state the rest only says so and asks nothing
+        Assert.Equal(-1, Client.m_oPlayer.m_uPD_NowHP);
+        DialogueKey("副本-休息");
+        WaitToast(XiuLianManage.FullText);
+        Assert.Equal(sent + 2, Received(WS_Enum.WS_F_PDFB_XiuLian));
+        Agree("after 副本-休息 at full state");
+    }
+
+    [Fact]
+    public void Healing_from_the_state_menu_is_charged_and_restored_by_the_server_and_both_copies_agree()
+    {
+        LogIn(Save(Me.Id, "韩", "立", 100, ",\"m_uPD_NowHP\":1,\"m_uPD_NowMP\":1"));
+        Enter();
+        var sum = StateMenuManage.HealSum(Client.m_oPlayer);
+        Assert.True(sum > 0);
+        var price = StateMenuManage.HealPrice(sum, StateMenuManage.zl_time);
+
+        var m = OpenStateMenu();
+        Press(m.m_oLiaoShang);
+        Confirm(string.Format(System.Globalization.CultureInfo.InvariantCulture, StateMenuManage.HealAsk, price));
+        WaitToast(StateMenuManage.Healed);
+        Agree("after healing");
+        Assert.Equal(100 - price, Stored(Me.Id).m_oPlayer.getLS_Num(), 3);
+        Assert.Equal(-1, Stored(Me.Id).m_oPlayer.m_uPD_NowHP);
+
+        // healed, there is nothing to pay for
+        Press(m.m_oLiaoShang);
+        WaitToast(StateMenuManage.HealNotNeeded);
+        Agree("after the second healing");
+    }
+
+    [Fact]
+    public void A_rest_in_the_dungeon_when_hurt_restores_both_copies()
+    {
+        LogIn(Save(Me.Id, "韩", "立", 100, ",\"m_uPD_NowHP\":1,\"m_uPD_NowMP\":1"));
+        Enter();
+        var sent = Received(WS_Enum.WS_F_PDFB_XiuLian);
+        DialogueKey("副本-休息");
+        W.StepUntil(() => Received(WS_Enum.WS_F_PDFB_XiuLian) == sent + 1, "the rest request");
+        Agree("after 副本-休息");
+        Assert.Equal(-1, Client.m_oPlayer.m_uPD_NowHP);
+    }
+}
+
+/// <summary>
+/// The chat's gift of a technique book to the master, reached through the relation window: the book leaves the
+/// giver's bag on both copies.
+/// </summary>
+[Collection("World")]
+public class ChatOnlineAgreementWalkTests : OnlineAgreementWalk
+{
+    static string GiftBook() =>
+        ManageExplains.GI().getDicExplains().Values.First(e => Array.IndexOf(new[] { "武技", "法术", "内功", "心法" }, e.type) >= 0 && e.JJ_Idx <= 3).name;
+
+    [Fact]
+    public void A_book_given_in_the_chat_leaves_the_givers_bag_on_both_copies()
+    {
+        var master = Store.Create("nangong", "pw")!;
+        Store.PutSave(master.Id, Save(master.Id, "南宫", "婉", 0));
+        new MentorStore(W.Server.Context.Database).Bind(master.Id, Me.Id);
+        LogIn(Save(Me.Id, "韩", "立", 60));
+        var book = GiftBook();
+        // the same book on both copies, as a purchase would have left it
+        var stored = Stored(Me.Id);
+        stored.m_oPlayer.addGoods4Bag(book, 2, false, 1, book, null, false, null);
+        Store.PutSave(Me.Id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
+        Client.m_oPlayer.addGoods4Bag(book, 2, false, 1, book, null, false, null);
+        Agree("with the book");
+
+        var cm = Vosk.CharacterManage.GI();
+        cm.start(100, 1);
+        cm.RemoveAllCharacterWin();
+        var village = cm.ShowCharacterWin(cm.getDByName("青石村"), false);
+        W.Step(SlideFrames);
+        Press(village, "拜访殷正和");
+        Press(cm.getTopWin(), "查看师徒");
+        W.StepUntil(() => FriendMa.GI() != null && FriendMa.GI().listP.Count == 1 && Vosk.WaitingMa.m_sWaitingMa == null, "the relation window");
+        Press(FriendMa.GI().listP[0].GetComponent<FriendOne>().m_oMsg.gameObject);
+        W.StepUntil(() => ChatWinMaFS.GI() != null && ChatWinMaFS.GI().m_oGeiYu.gameObject.activeInHierarchy, "the private chat");
+        // the find-a-companion popup of a character without a contract comes over the chat; it is put away
+        W.StepUntil(() => Quorvale.CharacterManage.GI().getNow() != null, "the find-a-companion popup");
+        Quorvale.CharacterManage.GI().getNow().startRemove(true);
+        W.Step(3);
+        Press(ChatWinMaFS.GI().m_oGeiYu.gameObject);
+        Confirm();
+        W.StepUntil(() => ChatWinMaFS.GI().m_oGiveList, "the list of books");
+        var row = ChatWinMaFS.GI().m_oGiveList.listGo.First(g => g.GetComponent<Vosk.TF_ChangeOne>().m_oName.text.Contains(book));
+        Press(row.GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        Confirm(string.Format(ChatWinMaFS.GiveOneAsk, book));
+        WaitToast(ChatWinMaFS.GivenText);
+        Agree("after the gift");
+        Assert.Equal(1, Client.m_oPlayer.getGoodNum(book));
+        Assert.Equal(1, Stored(master.Id).m_oPlayer.getGoodNum(book));
+    }
+}
+
+/// <summary>
+/// From the HUD's state menu: a title worn, a pet sent to battle and released, and in its bag a healing pill used;
+/// each asks the server, and both copies agree after each.
+/// </summary>
+[Collection("World")]
+public class HudOnlineAgreementWalkTests : OnlineAgreementWalk
+{
+    static M_PData Pet(string n)
+    {
+        var p = new M_PData();
+        p.setName(n);
+        return p;
+    }
+
+    string SeededSave()
+    {
+        var sd = SysFun.getObFromJosn<Vosk.SaveData>(Save(Me.Id, "韩", "立", 100, ",\"m_uPD_NowHP\":1"));
+        var now = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        sd.m_oPlayer.m_oCH_D.AddChengHao(new PD_ChengHao_OneD(now, now + 86400, "问道者"));
+        sd.m_listCW_D = new List<SD_CW_D> { new(Pet("小白")) { isBattle = true }, new(Pet("小黑")) };
+        sd.m_oPlayer.addGoods4Bag("疗伤丹", 2, false, 1, "疗伤丹", null, false, null);
+        return SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None);
+    }
+
+    [Fact]
+    public void A_title_a_pet_and_a_pill_from_the_state_menu_change_both_copies_alike()
+    {
+        LogIn(SeededSave());
+        var m = OpenStateMenu();
+
+        Press(m.m_oCH_Btn.gameObject);
+        W.StepUntil(() => Vosk.SimpleSelWin.getTop() != null, "the title list");
+        Press(Vosk.SimpleSelWin.getTop().listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        WaitToast(StateMenuManage.TitleSwitched);
+        Agree("after the title");
+        Assert.Equal("问道者", Client.m_oPlayer.m_oCH_D.m_sNow);
+
+        Press(m.m_oCW_Btn.gameObject);
+        W.StepUntil(() => Vosk.SimpleSelWin.getTop() != null, "the pet list");
+        Press(Vosk.SimpleSelWin.getTop().listGo[1].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        Press(m.出战.gameObject);
+        WaitToast(StateMenuManage.ChuZhanOk);
+        Agree("after the pet's battle");
+        Press(m.放生.gameObject);
+        Confirm();
+        WaitToast(StateMenuManage.FangShengOk);
+        Agree("after the release");
+
+        Press(m.getListL("背包L"));
+        W.StepUntil(() => BagManage.GI() != null, "the bag");
+        var bag = BagManage.GI();
+        Press(bag.m_oNowBagSV.bag_list.Single(r => r.m_sKeyName == "疗伤丹").gameObject);
+        W.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin, "the item's card");
+        W.Step(2);
+        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        Press(card.list_btn.First(x => x.m_oEnum == SWBPOneClickType.使用).gameObject);
+        WaitToast(BagL_Click.Healed);
+        Agree("after the pill");
+        Assert.Equal(1, Client.m_oPlayer.getGoodNum("疗伤丹"));
+    }
+}
+
+/// <summary>
+/// The village market's dialogues: a permit bought, stones given to the beggar and the age asked; each asks the
+/// server, and both copies agree after each, the age's birth time too.
+/// </summary>
+[Collection("World")]
+public class DialogueOnlineAgreementWalkTests : OnlineAgreementWalk
+{
+    Vosk.CharacterWin Visit(Vosk.CharacterManage cm, string person)
+    {
+        cm.RemoveAllCharacterWin();
+        var village = cm.ShowCharacterWin(cm.getDByName("青石村"), false);
+        W.Step(SlideFrames);
+        Press(village, "逛集市");
+        Press(cm.getTopWin(), "拜访" + person);
+        Assert.Equal(person, cm.getTopWin().getCharacterName());
+        return cm.getTopWin();
+    }
+
+    [Fact]
+    public void The_village_services_ask_the_server_and_both_copies_agree_after_each()
+    {
+        LogIn(Save(Me.Id, "韩", "立", 115));
+        var cm = Vosk.CharacterManage.GI();
+        cm.start(100, 1);
+
+        Press(Visit(cm, "三界商人"), "决斗许可");
+        Confirm("目前购买一个决斗许可需花费 100个灵石，你确定购买么？");
+        W.StepUntil(() => Client.m_oPlayer.getGoodNum("灵石") == 15, "the permit bought");
+        Agree("after the permit");
+
+        Press(Visit(cm, "小乞丐"), "施舍灵石");
+        Confirm("你确定给予他 10个灵石么？");
+        W.StepUntil(() => Client.m_oPlayer.getGoodNum("灵石") == 5, "the gift");
+        Agree("after the beggar's gift");
+
+        Press(Visit(cm, "虚空老人"), "查询道龄");
+        W.StepUntil(() => ChatWindow.GI().GetText().Contains("虚空老人：这位道友你于公元历", StringComparison.Ordinal), "the age line");
+        Agree("after the age");
+        Assert.True(Client.m_oBirthT > 0);
+    }
+}

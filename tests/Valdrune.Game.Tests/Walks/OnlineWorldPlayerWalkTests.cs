@@ -1,0 +1,58 @@
+using Quorvale;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Walks;
+
+/// <summary>
+/// The online world as a new player meets it: from the login window to the play screen, then 其他 → 游历世界 onto
+/// the village's map with its places and persons, a person's dialogue, and 返回 to the life.
+/// </summary>
+[Collection("World")]
+public class OnlineWorldPlayerWalkTests
+{
+    static Vosk.ExploreManage Map => Vosk.ExploreManage.m_oManageExplore;
+
+    [Fact]
+    public async Task A_new_player_walks_into_the_village_and_talks_to_its_first_person()
+    {
+        await using var w = await PlayerWalk.AtLoginAsync();
+        PlayerWalk.NewPlayer(w);
+        PlayerWalk.EnterWorld(w);
+
+        // the map of the world's first part, the player in the village square among its people
+        Assert.Equal(25, Map.getKuang().Count);
+        Assert.Equal(100, Vosk.Manage.GI().m_uNowChapter);
+        Assert.Equal(WorldEntry.FirstPart, Vosk.Manage.GI().m_uChapterPart);
+        Assert.False(GameWinMa.GI().isBottomVisible);
+        Assert.Contains("殷正和", Map.m_ListNPCBtn.Select(b => b.getL_Name()));
+        Assert.True(PlayerTaps.Sees("青石村"));
+        Assert.DoesNotContain("当前没有进行中的地图。", Quorvale.UIManage.GI().listCenterS);
+        Assert.False(w.Toasted("当前没有进行中的地图。"));
+
+        // the world bar's 势力: a player without a faction hears so rather than nothing
+        if (PlayerTaps.Tappable(WorldMenu.ShiLiL).Count == 0) PlayerWalk.Tap(w, WorldMenu.WorldL);
+        PlayerWalk.Tap(w, WorldMenu.ShiLiL);
+        w.StepUntil(() => w.Toasted(ShiLiClick.NoFaction), "the faction answer");
+        if (PlayerTaps.Tappable("殷正和").Count == 0) PlayerWalk.Tap(w, WorldMenu.WorldL);
+
+        PlayerWalk.Tap(w, "殷正和");
+        w.StepUntil(() => Vosk.CharacterManage.GI()?.getTopWin() is { } d && d && d.m_oNameLabel.text == "殷正和", "殷正和's dialogue");
+        PlayerTaps.AssertNoErrorLines();
+    }
+
+    [Fact]
+    public async Task The_maps_back_button_returns_to_the_life_with_its_bottom_menu()
+    {
+        await using var w = await PlayerWalk.AtLoginAsync();
+        PlayerWalk.NewPlayer(w);
+        PlayerWalk.EnterWorld(w);
+        PlayerWalk.Tap(w, WorldEntry.BackL);
+        w.StepUntil(() => GameWinMa.GI().isBottomVisible && !Vosk.Manage.GI().isShowExplore(), "the life's page");
+        Assert.Same(GameWinMa.GI().m_oCK, GameWinMa.GI().getNow());
+        // and in again: the same map, not a second one
+        PlayerWalk.EnterWorld(w);
+        Assert.Equal(25, Map.getKuang().Count);
+        PlayerTaps.AssertNoErrorLines();
+    }
+}

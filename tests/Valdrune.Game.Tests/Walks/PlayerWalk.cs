@@ -1,0 +1,101 @@
+using Quorvale;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Walks;
+
+/// <summary>
+/// A new player's steps from the login window of the real main scene against the local server, every one a tap
+/// on what is drawn on top (<see cref="PlayerTaps"/>): a one-tap account, the login, the character's creation.
+/// </summary>
+static class PlayerWalk
+{
+    /// <summary>The main scene's window layer and session with the local server: the login window on screen.</summary>
+    public static async Task<GameWorld> AtLoginAsync(Action<GameWorld> settings = null)
+    {
+        var w = await GameWorld.StartAsync(new() { Server = true, MainScene = true });
+        // the texts a player of the shipped language reads, whatever the machine's own language
+        多语言.setInitE(LanguageE.简体中文);
+        多语言.GI()?.setE(LanguageE.简体中文);
+        settings?.Invoke(w);
+        w.StepUntil(() => w.Session.登录界面Clone && PlayerTaps.Tappable("一键注册").Count > 0, "the login window");
+        return w;
+    }
+
+    /// <summary>Waits for the input to open (no request in flight), then taps the control showing the text.</summary>
+    public static void Tap(GameWorld w, string text)
+    {
+        try { w.StepUntil(() => UIInputGate.IsOn && PlayerTaps.Tappable(text).Count > 0, "\"" + text + "\" on top"); }
+        catch (TimeoutException e) { throw new TimeoutException(PlayerTaps.WhyNot(text) + "\n" + e.Message, e); }
+        w.TapText(text);
+        w.Step(2);
+    }
+
+    public static void Tap(GameWorld w, GameObject control)
+    {
+        try { w.StepUntil(() => UIInputGate.IsOn && PlayerTaps.CanTap(control), control.name + " on top"); }
+        catch (TimeoutException e) { throw new TimeoutException(PlayerTaps.Blocked(control, out _) + "\n" + e.Message, e); }
+        w.TapTopmost(control);
+        w.Step(2);
+    }
+
+    /// <summary>Types into an input as a player does: a tap on it where it shows, then the keys.</summary>
+    public static void Type(GameWorld w, UIInput input, string text)
+    {
+        Tap(w, input.gameObject);
+        w.Type(input, text);
+    }
+
+    /// <summary>一键注册 for a fresh account, then 登录 and 进入游戏: the creation's talent window opens.</summary>
+    public static void OneTapAccount(GameWorld w)
+    {
+        Tap(w, "一键注册");
+        var pwd = LoginUserPwd.GI();
+        w.StepUntil(() => !string.IsNullOrEmpty(pwd.m_oPwdInput.value), "the one-tap account");
+        Tap(w, "登录");
+        w.StepUntil(() => w.Session.vc != null, "the login voucher");
+        Tap(w, "进入游戏");
+    }
+
+    /// <summary>The first offered talent, 开始 and its question, the dealt points and their start: the game window.</summary>
+    public static void MakeCharacter(GameWorld w)
+    {
+        w.StepUntil(() => SelTianFu.GI() is { m_bAsking: false } t && t.list_go.Count > 0, "the talent window with the server's offer");
+        var tf = SelTianFu.GI();
+        Tap(w, tf.list_go[0].gameObject);
+        Tap(w, tf.m_oSetP.gameObject);
+        w.StepUntil(() => ConfirmWin.m_sConfirmWin != null, "the start question");
+        Tap(w, ConfirmWin.m_sConfirmWin.m_oOk);
+        w.StepUntil(() => SetPointMenu.GI()?.m_oRC != null, "the attribute points");
+        var noted = WS_Start.GI().list_hd_gth;
+        Tap(w, SetPointMenu.GI().m_oStart.gameObject);
+        w.StepUntil(() => GameWin.m_sGameWin != null && GameWinMa.GI().isBottomVisible, "the game window");
+        w.StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
+        w.Step(5);
+    }
+
+    /// <summary>From the login window to the play screen of a new character.</summary>
+    public static void NewPlayer(GameWorld w)
+    {
+        OneTapAccount(w);
+        MakeCharacter(w);
+    }
+
+    /// <summary>From the play screen: 其他, then the list's 游历世界; the village's map is on show with its persons.</summary>
+    public static void EnterWorld(GameWorld w)
+    {
+        Tap(w, GameWinMa.GI().m_oHuoDongBtn.gameObject);
+        TapRow(w, WorldEntry.EntryL);
+        var map = (Func<ExploreManage>)(() => ExploreManage.m_oManageExplore);
+        w.StepUntil(() => Vosk.Manage.GI().isShowExplore() && map().getKuang().Count > 0 && map().m_ListNPCBtn.Count > 0, "the village's map with its persons");
+    }
+
+    /// <summary>The action button of the top list window's row of that name (the row's text itself takes no action).</summary>
+    public static void TapRow(GameWorld w, string name)
+    {
+        w.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t && t.getOne4Name(name) != null, "the row " + name);
+        Tap(w, Vosk.SimpleSelWin.getTop().getOne4Name(name).m_oChange.gameObject);
+    }
+}
