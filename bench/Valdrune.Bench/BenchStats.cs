@@ -16,6 +16,14 @@ public static class BenchStats
         return sw.Elapsed.TotalSeconds;
     }
 
+    /// <summary>Bytes the calling thread allocates in one call of <paramref name="a"/> (the collection pressure it makes).</summary>
+    public static long Allocated(Action a)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        a();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     public static double Median(IEnumerable<double> values)
     {
         var v = values.OrderBy(x => x).ToArray();

@@ -31,10 +31,10 @@ public sealed class ClickerBench : IBench
             var bares = new List<double>();
             var medians = new List<double>();
             int minM = int.MaxValue, minS = int.MaxValue, collections = 0;
-            double perFrame = 0;
+            double perFrame = 0, shotsMade = 0, shotBytes = 0;
             for (var round = 0; round < Rounds; round++)
             {
-                var live = Live(host, ref minM, ref minS, ref collections, ref perFrame);
+                var live = Live(host, ref minM, ref minS, ref collections, ref perFrame, ref shotsMade, ref shotBytes);
                 host.Reset();
                 var bare = Bare(host);
                 host.Reset();
@@ -46,7 +46,7 @@ public sealed class ClickerBench : IBench
                 ratios.Add(p99 / bareP99);
             }
             var ratio = BenchStats.Median(ratios);
-            report.Line($"run: {Rounds} rounds of {Frames} frames, at least {minM} monsters and {minS} projectiles before each frame, {collections / (double)Rounds:0.0} collections a round, {perFrame / Rounds:0.0} KiB allocated a frame (replacement shots included); frame median {BenchStats.Median(medians):0.000} ms, slowest 1% {BenchStats.Median(runs):0.000} ms");
+            report.Line($"run: {Rounds} rounds of {Frames} frames, at least {minM} monsters and {minS} projectiles before each frame, {collections / (double)Rounds:0.0} collections a round, {perFrame / Rounds:0.0} KiB allocated a frame (replacement shots included: {shotsMade / Rounds:0.0} a frame at {shotBytes / Rounds / 1024:0.0} KiB each, made between the timed steps); frame median {BenchStats.Median(medians):0.000} ms, slowest 1% {BenchStats.Median(runs):0.000} ms");
             report.Line($"bare: {Monsters + Shots} plain bodies, slowest 1% {BenchStats.Median(bares):0.000} ms");
             report.Line($"ratio to the bare loop {ratio:0.00}x ({BenchStats.Quantile(ratios, 0.25):0.00}–{BenchStats.Quantile(ratios, 0.75):0.00}, target at most {Target}x): {BenchStats.Verdict(ratio <= Target)}");
         }
@@ -60,7 +60,7 @@ public sealed class ClickerBench : IBench
     }
 
     /// <summary>One self-playing run: the clicker scene set up, the shots started, then the timed frames.</summary>
-    static List<double> Live(HeadlessHost host, ref int minM, ref int minS, ref int collections, ref double perFrame)
+    static List<double> Live(HeadlessHost host, ref int minM, ref int minS, ref int collections, ref double perFrame, ref double shotsMade, ref double shotBytes)
     {
         UIToolkit.ResetState();
         GameWiring.ResetAll();
@@ -82,9 +82,12 @@ public sealed class ClickerBench : IBench
         var sw = new Stopwatch();
         var gc0 = GC.CollectionCount(0);
         var bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        long topUpBytes = 0, made = 0;
         for (var i = 0; i < Frames; i++)
         {
-            TopUp(g, Shots);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            made += TopUp(g, Shots);
+            topUpBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             minM = Math.Min(minM, s_monsters.Count);
             minS = Math.Min(minS, s_shots.Count);
             sw.Restart();
@@ -93,6 +96,8 @@ public sealed class ClickerBench : IBench
         }
         collections += GC.CollectionCount(0) - gc0;
         perFrame += (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)Frames / 1024;
+        shotsMade += made / (double)Frames;
+        shotBytes += topUpBytes / (double)Math.Max(1, made);
         Time.timeScale = 1;
         return live;
     }
@@ -108,7 +113,7 @@ public sealed class ClickerBench : IBench
     static readonly Predicate<基础攻击> s_goneShot = a => !a;
 
     /// <summary>Monsters that never die or hurt, walking slowly; homing shots until 300 fly.</summary>
-    static void TopUp(生成管理 g, int shotsWanted)
+    static int TopUp(生成管理 g, int shotsWanted)
     {
         s_monsters.RemoveAll(s_goneMonster);
         s_shots.RemoveAll(s_goneShot);
@@ -117,12 +122,14 @@ public sealed class ClickerBench : IBench
             var m = g.添加怪物(new 移动怪物属性(1000000, 0, "怪物") { gw_d = s_row, pos_x = s_lanes[i % 5] }, false);
             if (m) s_monsters.Add(m);
         }
+        var made = 0;
         for (var i = s_shots.Count; i < shotsWanted; i++)
         {
             var a = g.开始攻击(true, 1, true, 0, 0, 0, "自动攻击", "", "", 0);
-            if (a) s_shots.Add(a);
+            if (a) { s_shots.Add(a); made++; }
             else break;
         }
+        return made;
     }
 
     /// <summary>Plain bodies bouncing in the screen, each with a collider: the engine's velocity steps and overlap tests alone.</summary>

@@ -53,6 +53,7 @@ public sealed class LingChiBench : IBench
         var t = BenchStats.Paired(Bare, Panel, Runs, 10);
         report.Line($"bare: {texts.Count} labels          {t.BaselineMs:0.000} ms");
         report.Line($"fusion panel ({ui.ListBagC.Count} rows of {Entries} entries) {t.PathMs:0.000} ms  {t.Verdict(Target)}");
+        report.Line($"allocated a call: panel {BenchStats.Allocated(() => ui.RongHe(false)) / 1024.0:0.0} KiB, bare labels {BenchStats.Allocated(() => { var h = UiKit.Child(root, "Bare"); foreach (var s in texts) UiKit.Label(h, "L", s, UiStyle.FontSmall, UiStyle.TextColor, 3); Behaviour.Destroy(h); }) / 1024.0:0.0} KiB");
         UIToolkit.ResetState();
         GameWiring.ResetAll();
     }

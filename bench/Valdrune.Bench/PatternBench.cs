@@ -8,7 +8,8 @@ namespace Valdrune.Bench;
 /// <summary>
 /// The drawing surface on a pair of 720 × 720 layers: the completion scan of one finger lift against a bare loop
 /// reading the same two alpha arrays (target at most 1.5×), and stamping a 400-unit stroke with the 50-pixel brush
-/// against writing the same disc pixels straight into an array (target at most 2×).
+/// against writing the same disc pixels straight into an array (target at most 2×). Each pair is measured in turns,
+/// the verdict the median of the pairs' ratios.
 /// </summary>
 public sealed class PatternBench : IBench
 {
@@ -16,6 +17,7 @@ public sealed class PatternBench : IBench
 
     const int Size = 720, Brush = 50;
     const double ScanTarget = 1.5, StampTarget = 2;
+    const int Rounds = 31;
 
     public void Run(BenchReport report)
     {
@@ -41,31 +43,28 @@ public sealed class PatternBench : IBench
                 for (var i = 0; i < t.Length; i++) s += t[i] + k[i];
                 sink += s;
             }
-            double scan = double.MaxValue, bare = double.MaxValue;
-            for (var rep = 0; rep < 9; rep++)
-            {
-                scan = Math.Min(scan, Time(Scan, 20));
-                bare = Math.Min(bare, Time(BareScan, 20));
-            }
-            var r1 = scan / bare;
-            report.Line($"completion scan {scan:F3} ms  bare read of both layers {bare:F3} ms  ratio {r1:F2} (target <= {ScanTarget}) {(r1 <= ScanTarget ? "met" : "not met")}");
+            var scan = BenchStats.Paired(() => Time(BareScan, 20), () => Time(Scan, 20), Rounds);
+            report.Line($"completion scan {scan.PathMs:F3} ms  bare read of both layers {scan.BaselineMs:F3} ms  {scan.Verdict(ScanTarget)}");
 
-            double stamp = double.MaxValue, write = double.MaxValue;
-            for (var rep = 0; rep < 9; rep++)
+            double Stamp()
             {
                 var fresh = Surface();
                 fresh.步数 = 1;
                 var sw = Stopwatch.StartNew();
                 fresh.LinePos(new Vector2(-200, 0), new Vector2(200, 0), fresh.绘画Tex);
-                stamp = Math.Min(stamp, sw.Elapsed.TotalMilliseconds);
+                var s = sw.Elapsed.TotalSeconds;
                 fresh.DestoryObjs();
-                var plain = new byte[Size * Size];
-                sw.Restart();
-                BareStroke(plain, -200, 0, 200, 0);
-                write = Math.Min(write, sw.Elapsed.TotalMilliseconds);
+                return s;
             }
-            var r2 = stamp / write;
-            report.Line($"stamping a 400-unit stroke {stamp:F3} ms  bare disc writes {write:F3} ms  ratio {r2:F2} (target <= {StampTarget}) {(r2 <= StampTarget ? "met" : "not met")}");
+            double Write()
+            {
+                var plain = new byte[Size * Size];
+                var sw = Stopwatch.StartNew();
+                BareStroke(plain, -200, 0, 200, 0);
+                return sw.Elapsed.TotalSeconds;
+            }
+            var stamp = BenchStats.Paired(Write, Stamp, Rounds);
+            report.Line($"stamping a 400-unit stroke {stamp.PathMs:F3} ms  bare disc writes {stamp.BaselineMs:F3} ms  {stamp.Verdict(StampTarget)}");
             if (sink == 42) report.Line("");
         }
         finally
@@ -103,10 +102,11 @@ public sealed class PatternBench : IBench
                 if ((i - x) * (i - x) + (j - y) * (j - y) <= Brush * Brush) a[(j + h) * Size + i + h] = 255;
     }
 
+    /// <summary>Seconds per call, over <paramref name="rounds"/> calls.</summary>
     static double Time(Action a, int rounds)
     {
         var sw = Stopwatch.StartNew();
         for (var i = 0; i < rounds; i++) a();
-        return sw.Elapsed.TotalMilliseconds / rounds;
+        return sw.Elapsed.TotalSeconds / rounds;
     }
 }

@@ -41,9 +41,9 @@ public sealed class RulesBench : IBench
             double sink = 0;
             void Formula1() => sink += Calculate.CalStringFun(vars, Formula);
             void Bare1() => sink += Convert.ToDouble(new NCalc.Expression(text, Calculate.EvalOptions).Evaluate());
-            var (formula, bare, r1) = Pair(Formula1, Bare1, 10000);
+            var f = Pair(Bare1, Formula1);
             report.Line($"formula {Formula} -> {text}");
-            report.Line($"CalStringFun {formula * 1e3:F2} us  evaluator alone {bare * 1e3:F2} us  ratio {r1:F2} (target <= {FormulaTarget}) {BenchStats.Verdict(r1 <= FormulaTarget)}");
+            report.Line($"CalStringFun {f.PathMs * 1e3:F2} us  evaluator alone {f.BaselineMs * 1e3:F2} us  {f.Verdict(FormulaTarget)}");
 
             var e = GIC.G<EventG>().getD4Name("坊市摆摊") ?? throw new InvalidOperationException("the shipped event 坊市摆摊 is missing");
             var rule = e.getFixD4Name("摆摊", false, pd, 0, null);
@@ -54,9 +54,9 @@ public sealed class RulesBench : IBench
             {
                 for (int i = 0; i < keys.Length; i++) pd.AddDicNum(keys[i], amounts[i]);
             }
-            var (option, straight, r2) = Pair(Option, Straight, 10000);
+            var o = Pair(Straight, Option);
             report.Line($"option {e.name}/摆摊: {string.Join(" ", keys.Zip(amounts, (k, v) => k + " " + v))}");
-            report.Line($"split+checks+funnel {option * 1e3:F2} us  AddDicNum {straight * 1e3:F2} us  ratio {r2:F2} (target <= {OptionTarget}) {BenchStats.Verdict(r2 <= OptionTarget)}");
+            report.Line($"split+checks+funnel {o.PathMs * 1e3:F2} us  AddDicNum {o.BaselineMs * 1e3:F2} us  {o.Verdict(OptionTarget)}");
             if (sink == 0) report.Line("");
         }
         finally
@@ -67,31 +67,21 @@ public sealed class RulesBench : IBench
         }
     }
 
-    /// <summary>
-    /// Milliseconds per call of each, the best of several alternating runs after a warm-up; the ratio is the median
-    /// of the runs' own ratios, which a busy machine disturbs least.
-    /// </summary>
-    static (double a, double b, double ratio) Pair(Action a, Action b, int rounds)
+    const int Calls = 10000, Rounds = 21;
+
+    /// <summary>The baseline and the path in turns, each timing being <see cref="Calls"/> calls; the times are per call.</summary>
+    static PairedTiming Pair(Action baseline, Action path)
     {
-        for (int i = 0; i < rounds / 10; i++) { a(); b(); }
-        double ta = double.MaxValue, tb = double.MaxValue;
-        var ratios = new List<double>();
-        for (int rep = 0; rep < 15; rep++)
-        {
-            var x = Time(a, rounds);
-            var y = Time(b, rounds);
-            ta = Math.Min(ta, x);
-            tb = Math.Min(tb, y);
-            ratios.Add(x / y);
-        }
-        return (ta, tb, BenchStats.Median(ratios));
+        var t = BenchStats.Paired(() => Time(baseline, Calls), () => Time(path, Calls), Rounds, 2);
+        return t with { BaselineMs = t.BaselineMs / Calls, PathMs = t.PathMs / Calls };
     }
 
-    static double Time(Action a, int rounds)
+    /// <summary>Seconds of <paramref name="calls"/> calls, after a collection so earlier garbage is not billed to them.</summary>
+    static double Time(Action a, int calls)
     {
         GC.Collect();
         var sw = Stopwatch.StartNew();
-        for (int i = 0; i < rounds; i++) a();
-        return sw.Elapsed.TotalMilliseconds / rounds;
+        for (int i = 0; i < calls; i++) a();
+        return sw.Elapsed.TotalSeconds;
     }
 }

@@ -22,7 +22,7 @@ public sealed class SocketBench : IBench
 {
     public string Name => "socket";
 
-    const int Runs = 7;
+    const int Runs = 15;
     const double CostTarget = 1.30;
     /// <summary>The one-at-a-time 1 KB pair over the bare exchange plus the codec's work.</summary>
     const double BareTarget = 1.30;
@@ -49,6 +49,8 @@ public sealed class SocketBench : IBench
             });
             var script = ZoneScript.Attach(server.Context);
             script.SkipLogin = true;
+            // nothing reads the requests back; kept, they would grow the heap by every body sent
+            script.KeepReceived = false;
             var run = new Quorvale.WS_Run { Timer = new NoGuard() };
             var open = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             run.Start("127.0.0.1", server.ZonePorts[0].ToString(), () => open.TrySetResult());
@@ -78,36 +80,36 @@ public sealed class SocketBench : IBench
                     BarePairs(bare, request, n / 4);
                     handOff.Pairs(request, n / 4);
                 }
-                // The measures take turns, so a slow spell of the machine hits all of them alike.
-                var codec = new List<double>();
-                var sequential = new List<double>();
-                var pipelined = new List<double>();
-                var bareRates = new List<double>();
-                var handOffRates = new List<double>();
-                for (var r = 0; r < Runs; r++)
+                // The path and its baseline take turns (Paired alternates their order), so a slow spell of the machine
+                // hits both alike; the verdicts are the medians of the pairs' own ratios.
+                var handOffs = new List<double>();
+                var codecs = new List<double>();
+                double BareAndCodec()
                 {
-                    bareRates.Add(n / BenchStats.Seconds(() => BarePairs(bare, request, n)));
-                    handOffRates.Add(n / BenchStats.Seconds(() => handOff.Pairs(request, n)));
-                    codec.Add(n / BenchStats.Seconds(() => CodecPairs(run.key, body, n)));
-                    sequential.Add(n / BenchStats.Seconds(() => Pairs(run, body, n)));
-                    pipelined.Add(n / BenchStats.Seconds(() => Pipelined(run, body, n)));
+                    var b = BenchStats.Seconds(() => BarePairs(bare, request, n));
+                    var c = BenchStats.Seconds(() => CodecPairs(run.key, body, n));
+                    codecs.Add(c);
+                    // the hand-off reference is taken beside it, not judged
+                    handOffs.Add(BenchStats.Seconds(() => handOff.Pairs(request, n)));
+                    return b + c;
                 }
-                var c = BenchStats.Median(codec);
-                var s1 = BenchStats.Median(sequential);
-                var sp = BenchStats.Median(pipelined);
-                report.Line($"{size / 1024,4} KB body, median of {Runs} runs of {n} pairs: codec alone {c,8:F0} pairs/s ({1e6 / c:F0} us) | " +
-                            $"one at a time {s1,8:F0} pairs/s ({1e6 / s1:F0} us, x{c / s1:F2}) | pipelined {sp,8:F0} pairs/s (x{c / sp:F2})");
-                report.Line($"     socket path over the codec alone, target x{CostTarget:F2}: one at a time {BenchStats.Verdict(c / s1 <= CostTarget)}, " +
-                            $"pipelined {BenchStats.Verdict(c / sp <= CostTarget)}");
-                var b = BenchStats.Median(bareRates);
-                var baseUs = 1e6 / b + 1e6 / c;
-                var ratio = 1e6 / s1 / baseUs;
-                report.Line($"     bare ClientWebSocket + Kestrel echo {b,8:F0} pairs/s ({1e6 / b:F0} us); bare + codec {baseUs:F0} us; " +
-                            $"one at a time {1e6 / s1:F0} us = x{ratio:F2}" +
-                            (size <= 1024 ? $", target x{BareTarget:F2}: {BenchStats.Verdict(ratio <= BareTarget)}" : " (no target at this size)"));
-                var h = BenchStats.Median(handOffRates);
-                report.Line($"     for reference, bare with the reply handed to the waiting thread {1e6 / h:F0} us; + codec {1e6 / h + 1e6 / c:F0} us; " +
-                            $"one at a time over that x{1e6 / s1 / (1e6 / h + 1e6 / c):F2}");
+                double Codec() => BenchStats.Seconds(() => CodecPairs(run.key, body, n));
+                var one = BenchStats.Paired(BareAndCodec, () => BenchStats.Seconds(() => Pairs(run, body, n)), Runs, 1);
+                var pipe = BenchStats.Paired(Codec, () => BenchStats.Seconds(() => Pipelined(run, body, n)), Runs, 1);
+                var codecUs = BenchStats.Median(codecs) * 1e6 / n;
+                var s1 = n / (one.PathMs / 1000);
+                var sp = n / (pipe.PathMs / 1000);
+                var oneUs = 1e6 / s1;
+                var bareUs = one.BaselineMs * 1000 / n - codecUs;
+                report.Line($"{size / 1024,4} KB body, {Runs} rounds of {n} pairs in turns: codec alone {codecUs:F0} us | one at a time {s1,8:F0} pairs/s ({oneUs:F0} us, x{oneUs / codecUs:F2} the codec) | " +
+                            $"pipelined {sp,8:F0} pairs/s");
+                report.Line($"     pipelined over the codec alone: {pipe.Verdict(CostTarget)}; one at a time over the codec alone x{oneUs / codecUs:F2} " +
+                            $"(target x{CostTarget:F2}): {BenchStats.Verdict(oneUs / codecUs <= CostTarget)}");
+                report.Line($"     bare ClientWebSocket + Kestrel echo {bareUs:F0} us; bare + codec {one.BaselineMs * 1000 / n:F0} us; one at a time {oneUs:F0} us: " +
+                            (size <= 1024 ? one.Verdict(BareTarget) : $"ratio {one.Ratio:0.00} ({one.Low:0.00}–{one.High:0.00}, no target at this size)"));
+                var h = BenchStats.Median(handOffs) * 1e6 / n;
+                report.Line($"     for reference, bare with the reply handed to the waiting thread {h:F0} us; + codec {h + codecUs:F0} us; " +
+                            $"one at a time over that x{oneUs / (h + codecUs):F2}");
                 if (size <= 1024)
                     report.Line($"     small pairs on one connection, target {PairsTarget}/s: one at a time {s1:F0}/s {BenchStats.Verdict(s1 >= PairsTarget)}, " +
                                 $"pipelined {sp:F0}/s {BenchStats.Verdict(sp >= PairsTarget)}");

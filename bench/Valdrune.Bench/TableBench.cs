@@ -7,12 +7,12 @@ namespace Valdrune.Bench;
 /// <summary>
 /// The recycling table: 5,000 rows rebuilt and scrolled end to end, against cloning as many empty holders and
 /// scrolling a plain view of the same eight labels the same distance, each row's text set once as it comes in;
-/// target at most 1.5×, the medians of runs taken in turns after a warm-up.
+/// target at most 1.5×, the median of the ratios of pairs taken in turns after a warm-up.
 /// </summary>
 public sealed class TableBench : IBench
 {
     public string Name => "table";
-    const int Rows = 5000, Runs = 9, Warmup = 6;
+    const int Rows = 5000, Runs = 31, Warmup = 6;
     const double Target = 1.5;
     const float StepPx = 20;
 
@@ -98,23 +98,9 @@ public sealed class TableBench : IBench
 
         // Both sides run until their code is fully compiled (the table calls more methods, each tiered up on its
         // own), then in turns, so a change in the machine's load falls on both alike.
-        for (int i = 0; i < Warmup; i++)
-        {
-            Full();
-            Bare();
-        }
-        var fulls = new List<double>();
-        var bares = new List<double>();
-        for (int i = 0; i < Runs; i++)
-        {
-            fulls.Add(Full());
-            bares.Add(Bare());
-        }
-        var full = BenchStats.Median(fulls) * 1000;
-        var bare = BenchStats.Median(bares) * 1000;
-        var ratio = full / bare;
-        report.Line($"plain view, {Rows} holders scrolled   {bare:0.0} ms");
-        report.Line($"recycling table rebuilt and scrolled {full:0.0} ms  ratio {ratio:0.00} (target <= {Target}): {BenchStats.Verdict(ratio <= Target)}");
+        var t = BenchStats.Paired(Bare, Full, Runs, Warmup);
+        report.Line($"plain view, {Rows} holders scrolled   {t.BaselineMs:0.0} ms");
+        report.Line($"recycling table rebuilt and scrolled {t.PathMs:0.0} ms  {t.Verdict(Target)}");
         host.Reset();
         UIToolkit.ResetState();
         GameWiring.ResetAll();

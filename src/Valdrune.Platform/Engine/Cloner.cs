@@ -10,6 +10,7 @@ internal static class Cloner
 {
     const int MaxDepth = 8;
     static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+    [ThreadStatic] static Dictionary<EngineObject, EngineObject>? s_map;
 
     public static T Clone<T>(T original, Transform? parent) where T : EngineObject
     {
@@ -21,10 +22,24 @@ internal static class Cloner
             _ => throw new ArgumentException($"Cannot copy a {original.GetType().Name}.", nameof(original)),
         };
 
-        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        var copyRoot = CopyTree(sourceRoot, map);
-        foreach (var (from, to) in map)
-            if (from is Component and not Transform) CopyFields(from, to, map);
+        // One map per thread is reused: effects are copied many times a second in play, and a fresh map each
+        // time is garbage the frame pays for. A copy started from inside a copy (a constructor's) takes its own.
+        var map = s_map ?? new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        s_map = null;
+        GameObject copyRoot;
+        T result;
+        try
+        {
+            copyRoot = CopyTree(sourceRoot, map);
+            foreach (var (from, to) in map)
+                if (from is Component and not Transform) CopyFields(from, to, map);
+            result = (T)map[original];
+        }
+        finally
+        {
+            map.Clear();
+            s_map = map;
+        }
 
         // Put it in place, then wake it: everything is built before the first Awake runs.
         if (parent is not null && !parent._destroyed)
@@ -35,7 +50,7 @@ internal static class Cloner
         else World.AddRoot(copyRoot, World.ActiveScene);
         GoLive(copyRoot);
         World.RefreshActive(copyRoot, parent is null || parent.gameObject._activeInHierarchy);
-        return (T)map[original];
+        return result;
     }
 
     static GameObject CopyTree(GameObject src, Dictionary<EngineObject, EngineObject> map)

@@ -31,7 +31,7 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    /// <summary>A label to find the object by (<see cref="FindGameObjectsWithTag"/>); "Untagged" by default.</summary>
+    /// <summary>A label to find the object by (<see cref="FindGameObjectsWithTag(string)"/>); "Untagged" by default.</summary>
     public string tag { get; set; } = "Untagged";
 
     public bool CompareTag(string t) => tag == t;
@@ -40,9 +40,16 @@ public sealed class GameObject : EngineObject
     public static GameObject[] FindGameObjectsWithTag(string t)
     {
         var found = new List<GameObject>();
+        FindGameObjectsWithTag(t, found);
+        return found.ToArray();
+    }
+
+    /// <summary>As above, into the caller's list (cleared first), for callers that ask every frame.</summary>
+    public static void FindGameObjectsWithTag(string t, List<GameObject> found)
+    {
+        found.Clear();
         foreach (var scene in World.Scenes())
             foreach (var root in scene._roots) Collect(root, t, found);
-        return found.ToArray();
     }
 
     static void Collect(GameObject go, string t, List<GameObject> into)

@@ -35,6 +35,12 @@ public sealed class ZoneScript
     /// <summary>Send containers in the stored form instead of LZ4 blocks.</summary>
     public bool StoredForm { get; set; }
 
+    /// <summary>
+    /// Keep every request for <see cref="Received"/> (the default). A long run of requests that nobody reads back
+    /// (a benchmark) turns it off, so the server does not hold every body it was sent.
+    /// </summary>
+    public bool KeepReceived { get; set; } = true;
+
     /// <summary>Every request as it arrived, batch members included.</summary>
     public WS_Msg[] Received { get { lock (_received) return _received.ToArray(); } }
 
@@ -121,6 +127,7 @@ public sealed class ZoneScript
 
     internal void Record(WS_Msg m)
     {
+        if (!KeepReceived) return;
         lock (_received) _received.Add(m);
         _receivedSignal.Release();
     }

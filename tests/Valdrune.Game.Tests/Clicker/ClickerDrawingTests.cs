@@ -131,6 +131,40 @@ public class ClickerDrawingTests
         Assert.Equal(0, m.绘画Tex.Alpha.Count(a => a == 255));
         Assert.True(inked > 0);
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(10.37f, -20.81f)]
+    [InlineData(-0.5f, 0.5f)]
+    [InlineData(123.99f, 77.01f)]
+    [InlineData(-355.3f, 10.6f)]   // clipped by the left edge
+    [InlineData(40.2f, -352.7f)]   // clipped by the kept bottom rows
+    [InlineData(359.9f, 359.9f)]   // the top right corner
+    public void A_stamp_inks_exactly_the_pixels_of_its_disc_inside_the_surface(float x, float y)
+    {
+        using var w = new GameWorld();
+        var m = Surface(w);
+        m.步数 = 1;
+        var before = m.colorA;
+        m.CheckPoint(x, y, true, m.绘画Tex);
+        int W = m.mWidth, H = m.mHeight, hw = W / 2, hh = H / 2, r = m.brushSize;
+        float rr = (float)r * r;
+        var want = new byte[W * H];
+        int fx = (int)x, fy = (int)y;
+        // the plain test, pixel by pixel, over the brush's square
+        for (var j = Math.Max(fy - r, EraseMask.BottomRowsKept - hh); j < Math.Min(fy + r, H - hh); j++)
+            for (var i = Math.Max(fx - r, -hw); i < Math.Min(fx + r, W - hw); i++)
+            {
+                float ddy = j - y, ddx = i - x;
+                var rest = rr - ddy * ddy;
+                if (rest >= 0 && ddx * ddx <= rest) want[(j + hh) * W + i + hw] = 255;
+            }
+        Assert.Equal(want, m.绘画Tex.Alpha);
+        Assert.Equal(want.Count(a => a == 255), (int)(m.colorA - before));
+        // the stroke's record holds the same pixels, so an undo clears them all
+        m.返回();
+        Assert.All(m.绘画Tex.Alpha, a => Assert.Equal(0, a));
+    }
 }
 
 /// <summary>The scratch-off cover.</summary>

@@ -140,6 +140,21 @@ public class BagWindowTests
         Assert.Equal(new[] { "青钢剑", "玉佩", "聚灵珠", "陨铁", "灵草", "血灵芝", "玄铁甲", "青云靴" }, list.Select(g => g.baseN));
     }
 
+    [Theory]
+    [InlineData(new[] { 2, 1, 2, 1 }, new[] { "b", "d", "a", "c" })]
+    [InlineData(new[] { 3, 3, 1, 2, 1 }, new[] { "c", "e", "d", "a", "b" })]
+    [InlineData(new[] { 1, 1, 1 }, new[] { "a", "b", "c" })]
+    [InlineData(new[] { 9, 0, 5 }, new[] { "b", "c", "a" })]
+    public void Within_a_type_the_realms_rise_and_one_realm_keeps_its_bag_order(int[] realms, string[] order)
+    {
+        using var w = new GameWorld();
+        var names = new[] { "a", "b", "c", "d", "e" };
+        var goods = realms.Select((_, i) => new GoodsInfoData { baseN = names[i], num = 1 }).ToList();
+        var defs = goods.Select((g, i) => (g, ed: new explainsData { name = g.baseN, type = "矿石", JJ_Idx = realms[i] })).ToDictionary(x => x.g, x => x.ed);
+        BagManage.SortList(goods, g => defs[g]);
+        Assert.Equal(order, goods.Select(g => g.baseN));
+    }
+
     [Fact]
     public void A_level_zero_item_shows_and_is_stored_at_level_one_and_a_piece_of_an_unknown_recipe_gets_no_row()
     {

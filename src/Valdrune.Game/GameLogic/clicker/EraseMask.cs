@@ -151,10 +151,15 @@ namespace Pellcrest
                 var rest = rr - ddy * ddy;
                 if (rest < 0) continue;
                 var row = (j + hh) * mWidth + hw;
-                for (var i = i0; i < i1; i++)
+                // the row's covered pixels are one run: its ends found from the root, then settled by the very
+                // test each pixel would take, so the run holds exactly the pixels that pass it
+                var half = MathF.Sqrt(rest);
+                var s = Math.Max(i0, (int)MathF.Floor(x - half) - 1);
+                var e = Math.Min(i1 - 1, (int)MathF.Ceiling(x + half) + 1);
+                while (s <= e && (s - x) * (s - x) > rest) s++;
+                while (e >= s && (e - x) * (e - x) > rest) e--;
+                for (var i = s; i <= e; i++)
                 {
-                    var ddx = i - x;
-                    if (ddx * ddx > rest) continue;
                     var idx = row + i;
                     if (a[idx] != 255)
                     {

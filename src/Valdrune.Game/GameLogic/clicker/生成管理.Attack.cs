@@ -87,19 +87,40 @@ namespace Pellcrest
         /// <summary>The monster a homing projectile should chase: the nearest of those with room for more locked attacks, weakest first on ties.</summary>
         public 移动怪物 getAutoMoveTran(基础攻击 t, double atk)
         {
-            var tagged = GameObject.FindGameObjectsWithTag(移动怪物.Tag);
-            if (tagged.Length == 0) return null;
-            var list = new List<移动怪物>();
+            // every shot asks: the lists are this manager's own, reused (a nested ask takes fresh ones)
+            var tagged = m_lTagged ?? new List<GameObject>();
+            var list = m_lCandidates ?? new List<移动怪物>();
+            m_lTagged = null;
+            m_lCandidates = null;
+            try { return Nearest(t, atk, tagged, list); }
+            finally
+            {
+                tagged.Clear();
+                list.Clear();
+                m_lTagged = tagged;
+                m_lCandidates = list;
+            }
+        }
+
+        [System.NonSerialized] List<GameObject> m_lTagged;
+        [System.NonSerialized] List<移动怪物> m_lCandidates;
+
+        static readonly System.Comparison<移动怪物> s_weakestFirst = (a, b) =>
+        {
+            var c = a.getD().max_hp.CompareTo(b.getD().max_hp);
+            return c != 0 ? c : string.CompareOrdinal(a.getD().gw_d?.name, b.getD().gw_d?.name);
+        };
+
+        移动怪物 Nearest(基础攻击 t, double atk, List<GameObject> tagged, List<移动怪物> list)
+        {
+            GameObject.FindGameObjectsWithTag(移动怪物.Tag, tagged);
+            if (tagged.Count == 0) return null;
             foreach (var go in tagged)
             {
                 var m = go.GetComponent<移动怪物>();
                 if (m && !(m.getD().gw_d?.un_auto_atk ?? false)) list.Add(m);
             }
-            list.Sort((a, b) =>
-            {
-                var c = a.getD().max_hp.CompareTo(b.getD().max_hp);
-                return c != 0 ? c : string.CompareOrdinal(a.getD().gw_d?.name, b.getD().gw_d?.name);
-            });
+            list.Sort(s_weakestFirst);
             var ui = MainUI.m_sMainUI;
             var heroPos = ui && ui.m_o人物 ? ui.m_o人物.transform.position : transform.position;
             移动怪物 best = null;

@@ -424,10 +424,12 @@ namespace Vosk
                 for (int i = 1; i < rest.Count && !moved; i++) moved = rest[i].jj < rest[i - 1].jj;
                 if (moved)
                 {
-                    var at = new List<(GoodsInfoData g, int jj, int i)>(rest.Count);
-                    for (int i = 0; i < rest.Count; i++) at.Add((rest[i].g, rest[i].jj, i));
-                    at.Sort((a, b) => a.jj != b.jj ? a.jj.CompareTo(b.jj) : a.i.CompareTo(b.i));
-                    foreach (var x in at) list.Add(x.g);
+                    // realms are few: one pass per realm, lowest first, each in bag order (a stable sort without comparing)
+                    var realms = new List<int>();
+                    foreach (var x in rest) if (!realms.Contains(x.jj)) realms.Add(x.jj);
+                    realms.Sort();
+                    foreach (var jj in realms)
+                        foreach (var x in rest) if (x.jj == jj) list.Add(x.g);
                 }
                 else foreach (var x in rest) list.Add(x.g);
             }

@@ -424,6 +424,13 @@ namespace Vosk
         // ---- lookups ----
 
         /// <summary>A copy of the profile of that name; a count other than 0 sets its piece count, and with loss halves its amounts.</summary>
+        /// <summary>Whether <paramref name="name"/> has a profile (holding <paramref name="element"/> when one is named), without copying it.</summary>
+        public bool HasProfile(string name, string element)
+        {
+            if (name == null || !m_oData.name_data.TryGetValue(name, out var p) || p == null) return false;
+            return element == null || p.isHave(element);
+        }
+
         public LJ_GenOneD getD4Name(string name, int count, bool withLoss)
         {
             if (name == null || !m_oData.name_data.TryGetValue(name, out var p)) return null;

@@ -203,8 +203,9 @@ namespace Vosk
                 HideSpare(0);
                 return;
             }
-            var kept = new List<GoodsInfoData>();
-            var defs = new Dictionary<GoodsInfoData, explainsData>(ReferenceEqualityComparer.Instance);
+            // sized for the whole bag at once: grown entry by entry they were rebuilt several times a call
+            var kept = new List<GoodsInfoData>(pd.m_dicGoodsNum.Count);
+            var defs = new Dictionary<GoodsInfoData, explainsData>(pd.m_dicGoodsNum.Count, ReferenceEqualityComparer.Instance);
             foreach (var kv in pd.m_dicGoodsNum)
             {
                 var g = kv.Value;
@@ -221,8 +222,8 @@ namespace Vosk
             foreach (var g in kept)
             {
                 var baseN = g.baseN;
-                var p = gen.getD4Name(baseN, 0, false);
-                if (p == null || (e != null && !p.isHave(e))) continue;
+                // only asked whether the profile is there: no copy of it per entry
+                if (!gen.HasProfile(baseN, e)) continue;
                 BagL_Click row;
                 if (i < m_oSpare.Count) row = m_oSpare[i];
                 else m_oSpare.Add(row = m_oGoodOne(m_oSVContent));
