@@ -74,8 +74,9 @@ public sealed class ZoneScript
     }
 
     public void SilentNext(WS_Enum e) => Next(e, new ZoneScriptStep(ZoneScriptStep.StepKind.Silent));
-    public void BadFrameNext(WS_Enum e) => Next(e, new ZoneScriptStep(ZoneScriptStep.StepKind.BadFrame));
-    public void ShortContainerNext(WS_Enum e) => Next(e, new ZoneScriptStep(ZoneScriptStep.StepKind.ShortContainer));
+    /// <summary>Answer the next request of <paramref name="e"/> with a frame that does not decode; with a hold, only once it is released.</summary>
+    public void BadFrameNext(WS_Enum e, ZoneHold? hold = null) => Next(e, new ZoneScriptStep(ZoneScriptStep.StepKind.BadFrame) { Hold = hold });
+    public void ShortContainerNext(WS_Enum e, ZoneHold? hold = null) => Next(e, new ZoneScriptStep(ZoneScriptStep.StepKind.ShortContainer) { Hold = hold });
     public void DropNext(WS_Enum e) => Next(e, new ZoneScriptStep(ZoneScriptStep.StepKind.Drop));
     /// <summary>Cut the connection at the next request of <paramref name="e"/> with <paramref name="fault"/>, as the transport reports a broken send.</summary>
     public void DropNext(WS_Enum e, Exception fault) => Next(e, new ZoneScriptStep(ZoneScriptStep.StepKind.Drop) { Fault = fault });
@@ -160,6 +161,8 @@ public sealed class ZoneScriptStep
 /// <summary>A request held by the script: <see cref="Reached"/> completes when it arrives, <see cref="Release"/> lets it be answered.</summary>
 public sealed class ZoneHold
 {
+    public ZoneHold() { }
+
     readonly TaskCompletionSource _reached = new(TaskCreationOptions.RunContinuationsAsynchronously);
     readonly TaskCompletionSource _released = new(TaskCreationOptions.RunContinuationsAsynchronously);
 

@@ -229,6 +229,12 @@ public sealed class ZoneSession
 
     async Task RunStepAsync(WS_Msg m, ZoneScriptStep step)
     {
+        // a held undecodable frame goes out only once its test lets it
+        if (step.Hold != null && step.Kind is ZoneScriptStep.StepKind.BadFrame or ZoneScriptStep.StepKind.ShortContainer)
+        {
+            step.Hold.MarkReached();
+            await step.Hold.Released;
+        }
         switch (step.Kind)
         {
             case ZoneScriptStep.StepKind.Silent:

@@ -213,11 +213,15 @@ public class ZoneSocketTests
     public async Task A_frame_that_does_not_decode_is_dropped_and_gives_input_back(string kind)
     {
         await using var l = await ZoneLoopback.StartAsync();
-        if (kind == "bad frame") l.Script.BadFrameNext(WS_Enum.WS_CK_Market_Info);
-        else l.Script.ShortContainerNext(WS_Enum.WS_CK_Market_Info);
+        // the frame is held until the input's state while waiting has been read
+        var hold = new ZoneHold();
+        if (kind == "bad frame") l.Script.BadFrameNext(WS_Enum.WS_CK_Market_Info, hold);
+        else l.Script.ShortContainerNext(WS_Enum.WS_CK_Market_Info, hold);
         var called = false;
         l.Run.WS_Post("\"\"", WS_Enum.WS_CK_Market_Info, _ => called = true);
+        await hold.Reached.WaitAsync(ZoneLoopback.Wait);
         Assert.False(UIInputGate.IsOn);
+        hold.Release();
         await ZoneLoopback.Until(() => UIInputGate.IsOn, "input to come back after the bad frame");
         Assert.False(called);
         Assert.Equal(1, l.Run.WaitingCount);
