@@ -166,7 +166,8 @@ public class VipWindowTests : IAsyncLifetime
         _w.StepUntil(() => LocalData.getNowXY() == jade + 2, "the fifth video's jade");
         OnlineAgreement.Check(_w, _id, "after the fifth video's jade");
         Assert.Equal(1, new ActivityStore(_w.Server.Context.Database).TopUp(_id, 0));
-        Assert.DoesNotContain(HuoDong.AdTitle, WS_Start.GI().list_hd_gth);
+        // the flag list comes with its own push, which may follow the jade
+        _w.StepUntil(() => !WS_Start.GI().list_hd_gth.Contains(HuoDong.AdTitle), "the day's videos spent");
 
         Row(HuoDong.ListTitle, HuoDong.AdTitle);
         _w.StepUntil(() => LifeStart.DialogueIs(HuoDong.AdTitle), "the ad reward");
