@@ -153,7 +153,8 @@ public static class UiGallery
         sv.ResetPosition();
     }
 
-    static UISprite Sprite(GameObject parent, string name, string sprite, int w, int h, float x, float y, int depth)
+    /// <summary>A sprite child at a position; the developer scenes build their pictures with it.</summary>
+    internal static UISprite Sprite(GameObject parent, string name, string sprite, int w, int h, float x, float y, int depth)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent.transform);
@@ -163,7 +164,7 @@ public static class UiGallery
         return s;
     }
 
-    static UILabel Label(GameObject parent, string name, string text, float x, float y, int size, uint color)
+    internal static UILabel Label(GameObject parent, string name, string text, float x, float y, int size, uint color)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent.transform);

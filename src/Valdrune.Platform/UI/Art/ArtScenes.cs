@@ -1,6 +1,8 @@
 #nullable disable
 namespace Valdrune.Platform.UI;
 
+using static UiGallery;
+
 /// <summary>
 /// Two sheets of the generated figures: twelve persons' portraits, and every item icon by shape and grade with the
 /// monsters, buffs, map cells, the player's marker, the guide arrow, the touch ring and the standing figures.
@@ -99,25 +101,5 @@ public static class ArtScenes
         bg.color = UIColor.ToColor(UiStyle.Paper);
         Label(r, "title", title, 0, 590, UiStyle.FontLarge, UiStyle.Ink);
         return root;
-    }
-
-    static UISprite Sprite(GameObject parent, string name, string sprite, int w, int h, float x, float y, int depth)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform);
-        go.transform.localPosition = new Vector3(x, y);
-        var s = go.AddComponent<UISprite>();
-        s.spriteName = sprite; s.SetDimensions(w, h); s.depth = depth;
-        return s;
-    }
-
-    static UILabel Label(GameObject parent, string name, string text, float x, float y, int size, uint color)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform);
-        go.transform.localPosition = new Vector3(x, y);
-        var l = go.AddComponent<UILabel>();
-        l.fontSize = size; l.color = UIColor.ToColor(color); l.depth = 3; l.text = text;
-        return l;
     }
 }
