@@ -262,14 +262,30 @@ namespace Vosk
             CDZ_S_Market.ClearSD_MarkitGID(m_oSD);
         }
 
-        public void DayEnd()
+        public void DayEnd() => EndDay(m_oSD);
+
+        /// <summary>A day's end on a save: the day's dialogue marks go and the action points are 3 again; the server's world day end runs it on the stored save.</summary>
+        public static void EndDay(SaveData sd)
         {
-            m_oSD.m_dicSaveP.Remove("当天已谈话");
-            m_oSD.m_dicSaveP.Remove("奖励已领取");
-            m_oSD.m_oPlayer.m_uXingDongLi = 3;
+            sd.m_dicSaveP.Remove("当天已谈话");
+            sd.m_dicSaveP.Remove("奖励已领取");
+            sd.m_oPlayer.m_uXingDongLi = 3;
         }
 
         // ---- a freshly loaded save ----
+
+        /// <summary>
+        /// A player with no techniques learns the three every save starts from; true when it did. The server's
+        /// arrival of the free-mode save runs the same step, so both copies hold them.
+        /// </summary>
+        public static bool GiveDefaultSkills(M_PData player)
+        {
+            if (player == null || player.m_dicPD_BagWG.Count != 0) return false;
+            player.AddWuGong4Bag("武技", "普攻", 1);
+            player.AddWuGong4Bag("内功", "基础内功", 1);
+            player.AddWuGong4Bag("心法", "基础心法", 1);
+            return true;
+        }
 
         /// <summary>Fills in the player's default techniques and the running persons' realms, copper and stance.</summary>
         public void init()
@@ -277,12 +293,7 @@ namespace Vosk
             var mp = ManagePerson.GI();
             m_oSD.m_oPlayer = mp.getPlayerD();
             var player = m_oSD.m_oPlayer;
-            if (player.m_dicPD_BagWG.Count == 0)
-            {
-                player.AddWuGong4Bag("武技", "普攻", 1);
-                player.AddWuGong4Bag("内功", "基础内功", 1);
-                player.AddWuGong4Bag("心法", "基础心法", 1);
-            }
+            GiveDefaultSkills(player);
             foreach (var pd in mp.m_dicRunningID4PD.Values)
             {
                 pd.initWG(false);

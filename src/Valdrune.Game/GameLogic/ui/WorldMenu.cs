@@ -356,10 +356,19 @@ namespace Vosk
             foreach (var b in listNumGO) if (b.getL() == GiftL) b.SetNum(1);
         }
 
-        public void Updata4Free()
+        public void Updata4Free() => Updata4Free(SaveKindIs(SaveDataE.YueKa_Son, SaveDataE.Pk_Son));
+
+        /// <summary>
+        /// The free-mode layout for a save that arrived as the free-mode save (400), whatever its kind: the local
+        /// server's online saves are of the card kind and arrive that way, and the kind check alone would leave the
+        /// bar with nothing under 世界.
+        /// </summary>
+        public void Updata4FreeArrival() => Updata4Free(ManageSave.GI()?.getSaveData() != null);
+
+        void Updata4Free(bool matches)
         {
-            if (SaveKindIs(SaveDataE.YueKa_Son, SaveDataE.Pk_Son)) GiftBadgeByCard();
-            Layout(m_oW_C.getL(), SaveKindIs(SaveDataE.YueKa_Son, SaveDataE.Pk_Son), b => Array.IndexOf(new[] { ChatL, ShiLiL, SwitchL, LiLianL, GiftL }, b.getL()) >= 0);
+            if (matches) GiftBadgeByCard();
+            Layout(m_oW_C.getL(), matches, b => Array.IndexOf(new[] { ChatL, ShiLiL, SwitchL, LiLianL, GiftL }, b.getL()) >= 0);
         }
 
         public void Update4FS()
