@@ -109,6 +109,7 @@ public static partial class GameScenes
         RegisterWorldScenes();
         RegisterCityScenes();
         RegisterTopUpScenes();
+        RegisterTerritoryScenes();
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>

@@ -86,6 +86,7 @@ namespace Vosk
                 case KeyForging: LifeSkill.LianQi(ForgingKind); return true;
                 case KeyCooking: LifeSkill.LianQi(LianQiUI.Cooking); return true;
                 case KeyAscend: XiuLianManage.FeiSheng(); return true;
+                case TerritoryWin.Key: TerritoryWin.Open(); return true;
                 default: return false;
             }
         }
