@@ -219,7 +219,9 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
             if (!SceneManager.IsRegistered(GameScenes.Main)) GameScenes.Register();
             SceneManager.LoadScene(GameScenes.Main);
             Step(2);
-            StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd, "the main scene ready");
+            StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene ready");
+            // the scene's start-up reads the host from its settings again
+            Game_KV.GI().m_sURL = "127.0.0.1";
         }
         if (login.Goods)
         {
