@@ -232,9 +232,13 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         login.Seed?.Invoke(account.Id);
         if (Layer?.Session != null)
         {
-            if (Session.登录界面Clone) GameObject.DestroyImmediate(Session.登录界面Clone);
-            Quorvale.Manage.GI().init();
-            GIC.G<UpdateEventG>().SetD4Idx("-1", null, false, false);
+            // the login window put away and the data set loaded, as a started client has them (once)
+            if (Session.登录界面Clone)
+            {
+                GameObject.DestroyImmediate(Session.登录界面Clone);
+                Quorvale.Manage.GI().init();
+                GIC.G<UpdateEventG>().SetD4Idx("-1", null, false, false);
+            }
         }
         else
         {
