@@ -8,14 +8,13 @@ public class TerritoryScreenshotTests
     readonly ITestOutputHelper _out;
     public TerritoryScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Theory]
+    [DisplayTheory]
     [InlineData("建筑", "农田 2级（产粮食，可容200人）")]
     [InlineData("研究", "农耕 1级 粮食+10% / 级　需天衍值200")]
     [InlineData("人口", "农田：60/200人")]
     [InlineData("军团", "士兵共10人")]
     public void Each_page_of_the_territorys_affairs_draws_its_rows_on_the_window(string page, string firstRow)
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "territory.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", GameScenes.TerritoryAffairs, page, "--screenshot", png, "--frames", "30", "--no-server");

@@ -8,10 +8,9 @@ public class TopUpTotalScreenshotTests
     readonly ITestOutputHelper _out;
     public TopUpTotalScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void The_top_up_window_shows_the_total_the_reached_tier_and_the_tier_list_on_its_paper()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "top-up-total.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", GameScenes.TopUpTotal, "--screenshot", png, "--frames", "30", "--no-server");
