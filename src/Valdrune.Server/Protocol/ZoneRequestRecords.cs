@@ -226,7 +226,6 @@ public static class ZoneRequestRecords
         [WS_Enum.WS_SLM_FeiPeiPD] = Record<WS_SLM_FeiPeiPD_C>(),
         [WS_Enum.WS_SLM_JT_ZhaoShou] = Record<WS_SLM_JT_ZhaoShouC>(),
         [WS_Enum.WS_SLM_JT_QianShan] = Record<WS_SLM_JT_QianShanC>(),
-        [WS_Enum.WS_SLM_JT_ShowZS_Win] = Empty,
         [WS_Enum.WS_SLM_JT_SetJoinBattle] = Record<WS_SLM_JT_SetJoinBattleC>(),
         [WS_Enum.WS_SLM_JT_SetAutoFlush] = Record<WS_SLM_JT_SetAutoFlushC>(),
         [WS_Enum.WS_SLM_PD_Join] = Record<WS_SLM_PD_JoinC>(),
