@@ -108,6 +108,7 @@ public static partial class GameScenes
         RegisterAuctionScenes();
         RegisterWorldScenes();
         RegisterCityScenes();
+        RegisterTaskSystemScenes();
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>

@@ -216,7 +216,7 @@ namespace Vosk
             return ZanZhuWin.Build(m_oParent.gameObject);
         }
 
-        // the faction, market and task windows come with their screens
+        // the faction and market windows come with their screens
         public void ShowShiLiGo(string s, GameObject from) => DebugLog.Log("ShowShiLiGo");
         /// <summary>The market window's opener (title, kind, goods, random kind, jade rate), set by the wiring.</summary>
         public static Action<string, int, System.Collections.Generic.Dictionary<string, explainsData>, string, float> OpenMarket;
@@ -228,7 +228,8 @@ namespace Vosk
             if (OpenMarket != null) OpenMarket(name, kind, goods, randType, rate);
             else DebugLog.Log("ShowMarket " + name);
         }
-        public void ShowTaskSystemWin() => DebugLog.Log("ShowTaskSystemWin");
+        /// <summary>The task window of the task system (the world bar's 任务).</summary>
+        public void ShowTaskSystemWin() => TaskSystemWin.Show(WorldMenu.m_sWorldMenu ? WorldMenu.m_sWorldMenu.gameObject : null);
 
         static GameObject BuildNumL()
         {
