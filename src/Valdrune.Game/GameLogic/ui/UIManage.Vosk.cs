@@ -74,13 +74,14 @@ namespace Vosk
         /// <summary>Opens the chat window (closing an open one) on a channel, or privately with a partner.</summary>
         public static ChatWinMaFS ShowChatWin4FS(GameObject from, string _m_oToPD_N, int id) => ChatWinMaFS.Open(from, _m_oToPD_N, id);
 
-        /// <summary>The crafting windows' openers (set in the wiring): alchemy; forging or cooking by window kind; strengthening; life skills.</summary>
-        public static Action<GameObject> OpenLianDan, OpenQiangHua, OpenLifeSkill;
-        public static Action<GameObject, string> OpenLianQi;
+        /// <summary>The crafting windows' openers (set in the wiring): alchemy; forging or cooking by window kind; strengthening on an equipment kind; life skills.</summary>
+        public static Action<GameObject> OpenLianDan, OpenLifeSkill;
+        public static Action<GameObject, string> OpenLianQi, OpenQiangHua;
 
         public static void ShowLianDan(GameObject from = null) => OpenLianDan?.Invoke(from);
         public static void ShowLianQi(string kind, GameObject from = null) => OpenLianQi?.Invoke(from, kind);
-        public static void ShowQiangHua(GameObject from = null) => OpenQiangHua?.Invoke(from);
+        public static void ShowQiangHua(GameObject from = null) => OpenQiangHua?.Invoke(from, null);
+        public static void ShowQiangHua(string kind, GameObject from = null) => OpenQiangHua?.Invoke(from, kind);
         public static void ShowLifeSkill(GameObject from = null) => OpenLifeSkill?.Invoke(from);
 
         public static SimpleSelWin ShowSimpleWin(SimpleSelWinD d, GameObject from = null) => SimpleSelWin.Show(d, from);
