@@ -67,8 +67,14 @@ namespace Vosk
         public static Quorvale.EventCorrelation 事件关联窗口(Quorvale.EventOneD e, WS_CK_GetEventShowRC rc, object from) =>
             Quorvale.EventCorrelation.Open(e, rc, from);
 
-        /// <summary>The day-end display; nothing is shown for it yet.</summary>
-        public void ShowDayEnd() { }
+        /// <summary>
+        /// The day-end display: once the day's action points are used up the insight mode (悟道模式, the minesweeper
+        /// grid) opens, one board at a time.
+        /// </summary>
+        public void ShowDayEnd()
+        {
+            if (MS_GameManager.GI() == null) MS_GameManager.Open();
+        }
 
         /// <summary>Opens a list window with its opener hidden while it shows.</summary>
         /// <summary>Opens the chat window (closing an open one) on a channel, or privately with a partner.</summary>
