@@ -11,10 +11,9 @@ public class TaskSystemScreenshotTests
 
     static bool Jade((int r, int g, int b) p) => p.g > p.r + 15 && p.g > 40 && p.b > 30 && p.r < 70;
 
-    [Fact]
+    [DisplayFact]
     public void The_task_window_lists_every_task_with_its_count_claim_or_closed_state_and_a_view_button_each()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var (r, image) = runner.Shoot(_out, "task-system", 40, TimeSpan.FromSeconds(90), noServer: true);
         Assert.Contains("task-system 初入仙途:可领取/炼金入门:已完成/幻境历练:未开放/游历四方:可完成/每日修炼:今日1/3/每日采药:今日0/2/每日论道:未开放/宗门贡献:未开放", r.Output);
