@@ -157,7 +157,7 @@ public sealed class TaskOneKeyInfoHandler : IZoneMessageHandler
     }
 }
 
-/// <summary>A daily task completed several times at once (3553): at least one and at most what is left today, each paid as one.</summary>
+/// <summary>A daily task completed several times at once (3553): at least one and at most what is left today, each paid as one; the new state is pushed (584).</summary>
 public sealed class TaskOneKeyCompleteHandler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_TS_OneKeyComplete;
@@ -175,6 +175,8 @@ public sealed class TaskOneKeyCompleteHandler : IZoneMessageHandler
             if (c.num < 1 || c.num > left) return DayStepResult.Refused(TaskBoardSteps.BadCount);
             var r = new DayStepResult { Store = true };
             for (var i = 0; i < c.num; i++) TaskBoardSteps.Complete(r, ts, pd, d, now);
+            // the reply carries no state: the new one goes ahead of it
+            r.Push(WS_Enum.WS_FreeFlushTS_Dic, new WS_FreeFlushTS_DicRC { ts_dic = ts });
             r.Reply = ZoneRequest.Write(new WS_TS_OneKeyCompleteRC { isSuc = true });
             return r;
         });

@@ -6,8 +6,8 @@ using Xunit;
 namespace Valdrune.Game.Tests.Walks;
 
 /// <summary>
-/// The world bar's 任务 as a new player meets it: the task window lists the tasks, a daily task's 查看 → 完成 pays
-/// into the bag and counts today, and the entrance gift is completed, then claimed with 领取.
+/// The world bar's 任务 as a new player meets it: the task window lists the tasks, a daily task's 查看 asks how many
+/// of today's completions and 完成 pays them into the bag, and the entrance gift is completed, then claimed with 领取.
 /// </summary>
 [Collection("World")]
 public class TaskSystemPlayerWalkTests
@@ -33,11 +33,14 @@ public class TaskSystemPlayerWalkTests
         w.StepUntil(() => TaskSystemWin.m_sWin && Row("每日修炼") != null, "the task window");
         Assert.Equal("今日0/3", Row("每日修炼").m_oLvExp.text);
 
+        // a daily task asks how many of today's three: the slider starts at all of them
         var stones = ManagePerson.GI().getPlayerD().getGoodNum("灵石");
         View(w, "每日修炼");
+        w.StepUntil(() => PlayerTaps.Sees(string.Format(TaskSystemWin.CountAsk, 3)), "the count question");
+        Assert.Equal(3, Quorvale.ConfirmWin.m_sConfirmWin.getSliderNum());
         PlayerWalk.Tap(w, TaskSystemWin.CompleteText);
-        w.StepUntil(() => w.Toasted(TaskSystemWin.CompletedToast) && Row("每日修炼")?.m_oLvExp.text == "今日1/3", "the daily task counted");
-        w.StepUntil(() => ManagePerson.GI().getPlayerD().getGoodNum("灵石") == stones + 20, "the task's stones in the bag");
+        w.StepUntil(() => w.Toasted(TaskSystemWin.CompletedToast) && Row("每日修炼")?.m_oLvExp.text == "今日3/3", "the daily task counted three times");
+        w.StepUntil(() => ManagePerson.GI().getPlayerD().getGoodNum("灵石") == stones + 60, "the task's stones in the bag");
         OnlineAgreement.Check(w, account, "after a daily task");
 
         View(w, "初入仙途");
@@ -50,7 +53,7 @@ public class TaskSystemPlayerWalkTests
         OnlineAgreement.Check(w, account, "after the claim");
         var stored = new HomeFeatureStore(w.Server.Context.Database).Tasks(account);
         Assert.Empty(stored.LQ_List);
-        Assert.Equal(1, stored.complete_dic["每日修炼"].num);
+        Assert.Equal(3, stored.complete_dic["每日修炼"].num);
 
         // a task the player's realm does not open only goes back
         View(w, "幻境历练");

@@ -9,8 +9,9 @@ namespace Vosk
     /// <summary>
     /// The world bar's task window: every task of the task-system table with where the player stands on it (today's
     /// count of a daily task, a reward waiting to be claimed, done, or not open at his realm). A row's 查看 shows the
-    /// task and asks the server to complete it (3551) or to pay its claim (3550); the server's state comes back and
-    /// the list is drawn again from it.
+    /// task and asks the server to complete it (3551) or to pay its claim (3550); a daily task with more than one
+    /// completion left today asks how many (3552), and several go at once (3553). The server's state comes back
+    /// and the list is drawn again from it.
     /// </summary>
     public static class TaskSystemWin
     {
@@ -26,6 +27,7 @@ namespace Vosk
         public const string CompletedToast = "任务完成。";
         public const string ClaimedToast = "奖励已领取。";
         public const string NoTasks = "暂无任务。";
+        public const string CountAsk = "今日还可完成{0}次，请选择完成的次数";
 
         /// <summary>The open window, or none.</summary>
         public static SimpleSelWin m_sWin;
@@ -143,6 +145,8 @@ namespace Vosk
             if (d == null || ui == null) return;
             if (State.LQ_List?.Contains(d.name) ?? false)
                 ui.ShowConfirmWin(Describe(d), () => Claim(d.name), null, ClaimText, BackText);
+            else if (CanDo(Player, State, d) && d.type == TaskSystemOneD.Daily)
+                AskLeft(d);
             else if (CanDo(Player, State, d))
                 ui.ShowConfirmWin(Describe(d), () => Complete(d.name), null, CompleteText, BackText);
             else
@@ -150,6 +154,34 @@ namespace Vosk
         }
 
         static void Post(object c, WS_Enum e, Action<string> cb) => Manage.GI()?.PostWS_Data(c, e, cb, true, true);
+
+        /// <summary>A daily task: what is left today, then one completion, or a count of them on the question's slider.</summary>
+        static void AskLeft(TaskSystemOneD d) =>
+            Post(new WS_TS_OneKeyInfoC { name = d.name }, WS_Enum.WS_TS_OneKeyInfo, r => WS_Reply.Checked<WS_TS_OneKeyInfoRC>(r, rc =>
+            {
+                var ui = UIManage.GI();
+                if (ui == null) return;
+                if (rc.nowT <= 1)
+                {
+                    ui.ShowConfirmWin(Describe(d), () => Complete(d.name), null, CompleteText, BackText);
+                    return;
+                }
+                Quorvale.ConfirmWin ask = null;
+                ask = ui.ShowConfirmWin(Describe(d) + "\n" + string.Format(CultureInfo.InvariantCulture, CountAsk, rc.nowT), () =>
+                {
+                    var n = Math.Clamp(ask ? ask.getSliderNum() : 1, 1, rc.nowT);
+                    if (n == 1) Complete(d.name);
+                    else CompleteMany(d.name, n);
+                }, null, CompleteText, BackText, true, false, true, rc.nowT);
+            }));
+
+        public static void CompleteMany(string name, int n) =>
+            Post(new WS_TS_OneKeyCompleteC { name = name, num = n }, WS_Enum.WS_TS_OneKeyComplete, r => WS_Reply.Checked<WS_TS_OneKeyCompleteRC>(r, _ =>
+            {
+                // the state came before the reply (584)
+                Flush();
+                UIManage.GI()?.ShowCenterText(CompletedToast);
+            }));
 
         public static void Complete(string name) =>
             Post(new WS_TS_CompleteC { n = name }, WS_Enum.WS_TS_Complete, r => WS_Reply.Checked<WS_TS_CompleteRC>(r, rc =>
