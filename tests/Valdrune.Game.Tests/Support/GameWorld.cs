@@ -68,6 +68,9 @@ public sealed class LoginOptions
     /// <summary>What the test stores for the new account before it logs in (rows beside its save).</summary>
     public Action<int> Seed { get; init; }
 
+    /// <summary>What the test sets on the loaded client just before the login goes out.</summary>
+    public Action Ready { get; init; }
+
     /// <summary>The login waits for the game window as well (a save that opens none clears it).</summary>
     public bool GameWindow { get; init; } = true;
 
@@ -229,9 +232,13 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         login.Seed?.Invoke(account.Id);
         if (Layer?.Session != null)
         {
-            if (Session.登录界面Clone) GameObject.DestroyImmediate(Session.登录界面Clone);
-            Quorvale.Manage.GI().init();
-            GIC.G<UpdateEventG>().SetD4Idx("-1", null, false, false);
+            // the login window put away and the data set loaded, as a started client has them (once)
+            if (Session.登录界面Clone)
+            {
+                GameObject.DestroyImmediate(Session.登录界面Clone);
+                Quorvale.Manage.GI().init();
+                GIC.G<UpdateEventG>().SetD4Idx("-1", null, false, false);
+            }
         }
         else
         {
@@ -252,6 +259,7 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
                 m.m_oBattleGo = new GameObject("Battle");
             }
         }
+        login.Ready?.Invoke();
         var session = CK_WS_Ma.GI();
         session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
         session.last_login_t = int.MinValue / 2;
