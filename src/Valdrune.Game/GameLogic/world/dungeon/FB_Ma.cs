@@ -111,8 +111,10 @@ namespace Vosk
             c.x = (int)at.x;
             c.y = (int)at.y;
             c.s_e = ManageSave.getSDE();
-            CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_FreeFB_RunOne, d => WS_Reply.Checked<WS_FreeFB_RunOneRC>(d, _ =>
+            CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_FreeFB_RunOne, d => WS_Reply.Checked<WS_FreeFB_RunOneRC>(d, rc =>
             {
+                // the row walks with the rewards the server stored for it
+                ChatWindow.GI().Settle(rc_to_da_id, rc.gains);
                 var cm = CharacterManage.GI();
                 cm?.ClickAction4Text(mca_idx, rc_to_da_id);
                 cm?.RemoveAllCharacterWin();
