@@ -178,6 +178,34 @@ public class DungeonOnlineAgreementWalkTests : OnlineAgreementWalk
         Agree("after the second healing");
     }
 
+    /// <summary>A reached row holding one practice key, walked as a dialogue walks its reward row.</summary>
+    static void PracticeKey(string key) =>
+        Vosk.ChatWindow.GI().getRewardS_4Goods(new Vosk.MC_ActionOne_D { id = "practice-" + key, rewardName = new List<string> { key }, rewardNum = new List<float> { 0 } },
+            "守关人", "窗口", true, false);
+
+    [Fact]
+    public void The_practice_keys_of_a_reward_row_train_and_rest_through_the_server_and_both_copies_agree()
+    {
+        LogIn(Save(Me.Id, "韩", "立", 100, ",\"m_uPD_NowHP\":1,\"m_uPD_NowMP\":1"));
+        Enter();
+        var sent = Received(WS_Enum.WS_F_PDFB_XiuLian);
+        var (mind, body) = (Client.m_oPlayer.m_uXiuZhenExp, Client.m_oPlayer.m_uBodyExp);
+        var cases = new (string key, Func<bool> done)[]
+        {
+            ("修真", () => Client.m_oPlayer.m_uXiuZhenExp > mind),
+            ("炼体", () => Client.m_oPlayer.m_uBodyExp > body),
+            ("休息", () => Client.m_oPlayer.m_uPD_NowHP == -1),
+        };
+        foreach (var (key, done) in cases)
+        {
+            PracticeKey(key);
+            sent++;
+            W.StepUntil(() => Received(WS_Enum.WS_F_PDFB_XiuLian) == sent && done(), "the server's " + key);
+            Agree("after the reward key " + key);
+        }
+        Assert.Equal(-1, Stored(Me.Id).m_oPlayer.m_uPD_NowHP);
+    }
+
     [Fact]
     public void A_rest_in_the_dungeon_when_hurt_restores_both_copies()
     {
