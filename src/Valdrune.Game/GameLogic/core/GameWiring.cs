@@ -403,6 +403,7 @@ public static class GameWiring
         Pellcrest.排行榜.ForgetInstance();
         Vosk.SokobanInfo.ResetForTests();
         Vosk.SokobanMa.m_sSokobanMa = null;
+        Vosk.SokobanMa4CB.m_sSokobanMa4CB = null;
         Vosk.BoardManager.m_sBoardManager = null;
         Vosk.So_PlayerController.m_sPlayerController = null;
         Vosk.MS_GameManager.m_sMS_GameManager = null;
