@@ -101,6 +101,16 @@ public class PopupScreenshotTests
     }
 
     [DisplayFact]
+    public void The_story_save_window_shows_its_title_numbered_rows_and_close_button()
+    {
+        var s = Take("mini-win");
+        Assert.Contains("mini-win 请选择存档 1. 第一章 青石村 2. 第二章 落霞矿洞", s.Output);
+        Assert.True(Count(s, 220, 240, 320, 270, Ink) > 30, "no title");
+        Assert.True(Count(s, 200, 320, 340, 420, Ink) > 60, "no row texts");
+        Assert.True(Count(s, 215, 680, 325, 715, c => c.g > c.r + 15) > 1000, "no close button");
+    }
+
+    [DisplayFact]
     public void The_training_window_lists_the_shipped_dungeons_on_its_paper()
     {
         var s = Take("training-demo");
