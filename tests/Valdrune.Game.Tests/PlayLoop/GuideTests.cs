@@ -15,7 +15,7 @@ public class GuideTests
     {
         try { w.StepUntil(() => Guide && Guide.isShowIng() && Guide.m_oLastOne?.tag == tag, "the guide showing " + tag); }
         catch { throw new Exception("the guide never showed " + tag + "; log: " + string.Join(" | ", DebugLog.Recent().Select(l => l.Text).TakeLast(25))); }
-        Assert.True(Guide.bg.activeInHierarchy);
+        Assert.True(Guide.bg.gameObject.activeInHierarchy);
         Assert.True(Guide.m_oArrow.gameObject.activeInHierarchy);
         Assert.Same(Guide.m_oLift, Guide.m_oLastOne.one.transform.parent);
     }
@@ -75,7 +75,7 @@ public class GuideTests
             WaitStep(w, "主界面按钮_其他");
             LifeStart.Press(w, GameWinMa.m_sGameWinMa.m_oHuoDongBtn.gameObject);
             w.StepUntil(() => Guide.isEnd, "the guide's end");
-            Assert.False(Guide.bg.activeSelf);
+            Assert.False(Guide.bg.gameObject.activeSelf);
             Assert.False(Guide.isShowIng());
             Assert.Null(XXYD_UI_Ma.GI(false));
             Assert.Empty(Quorvale.BeginXXYD.GI().getListD(XXYD_UI_Ma.StoryType));
