@@ -48,6 +48,8 @@ namespace Quorvale
                     go.transform.localPosition = RowPos(count++);
                     var one = go.GetComponent<UpMenuOne>();
                     one.set(string.IsNullOrEmpty(p.short_name) ? p.name : p.short_name, "");
+                    // the charm value's tap explains charm
+                    if (p.name == Vosk.MeiLiC.Charm && !one.m_oV.GetComponent<Vosk.MeiLiC>()) one.m_oV.gameObject.AddComponent<Vosk.MeiLiC>();
                     list_one.Add(one);
                 }
             Flush();
