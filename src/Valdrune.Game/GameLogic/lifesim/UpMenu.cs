@@ -9,6 +9,11 @@ namespace Quorvale
     {
         public const int PerLine = 4, StepX = 165, StartX = -248, LineH = 50;
 
+        public const string CharmName = "魅力";
+
+        /// <summary>Makes the label of the charm value explain charm when tapped (the online layer's charm script).</summary>
+        public static System.Action<UILabel> CharmLabel;
+
         public UpMenuOne m_oOne;
         public List<UpMenuOne> list_one = new List<UpMenuOne>();
 
@@ -49,7 +54,7 @@ namespace Quorvale
                     var one = go.GetComponent<UpMenuOne>();
                     one.set(string.IsNullOrEmpty(p.short_name) ? p.name : p.short_name, "");
                     // the charm value's tap explains charm
-                    if (p.name == Vosk.MeiLiC.Charm && !one.m_oV.GetComponent<Vosk.MeiLiC>()) one.m_oV.gameObject.AddComponent<Vosk.MeiLiC>();
+                    if (p.name == CharmName) CharmLabel?.Invoke(one.m_oV);
                     list_one.Add(one);
                 }
             Flush();
