@@ -174,14 +174,11 @@ public sealed class FreeDungeonLeaveHandler : IZoneMessageHandler
     public WS_Enum Message => WS_Enum.WS_FreeFB_Left;
 
     public Task<string?> HandleAsync(ZoneRequest request) =>
-        FreeDungeonSteps.RunAsync(request, (s, online) =>
+        FreeDungeonSteps.RunAsync(request, (s, _) =>
         {
             if (s.in_fb == null) return DayStepResult.Refused(FreeDungeonSteps.NotInside);
             s.in_fb = null;
-            // back on the online save, the client fills in a player's missing base techniques: the stored one too
-            bool filled = online.m_oPlayer != null && online.m_oPlayer.m_dicPD_BagWG.Count == 0;
-            ManageSave.BaseTechniques(online.m_oPlayer);
-            var r = DayStepResult.Stored(new WS_FreeFB_LeftRC { isSuc = true }, filled);
+            var r = DayStepResult.Stored(new WS_FreeFB_LeftRC { isSuc = true }, false);
             var id = SessionAccounts.Of(request.Session)!.Id;
             r.AlsoStore = (c, tx) => GeneratedMapStore.Clear(c, tx, id);
             return r;

@@ -108,8 +108,9 @@ public class WorldDayTests : IAsyncLifetime
     GameObject DayEndButton() => ExploreManage.m_oManageExplore.m_oDayEnd.gameObject;
 
     /// <summary>
-    /// The walk's return from a dungeon is made on the client alone (no dungeon was entered on the server), so the
-    /// server's leave, which gives a save without techniques its base ones as the client's return does, never ran.
+    /// The walk's return from a dungeon is made on the client alone, with an empty dungeon save (no dungeon was
+    /// entered on the server): the reset after it gives the seeded save, which has no techniques, the base ones on
+    /// the client only. A real leave does not reset the save so.
     /// </summary>
     const string ReturnedAlone = "m_oPlayer.m_dicPD_BagWG";
 

@@ -271,10 +271,7 @@ namespace Vosk
 
         // ---- a freshly loaded save ----
 
-        /// <summary>
-        /// A player without any technique gets the basic attack and the two basic arts; the server's leave of a
-        /// dungeon gives them to the stored save as the client's return does to its copy.
-        /// </summary>
+        /// <summary>A player without any technique gets the basic attack and the two basic arts.</summary>
         public static void BaseTechniques(M_PData player)
         {
             if (player == null || player.m_dicPD_BagWG.Count != 0) return;
