@@ -28,7 +28,8 @@ public sealed class FreeSaveHandler : IZoneMessageHandler
             // the client keys the cells itself: the rows go once
             table.PosData = new Dictionary<string, ExploreCityPosD_One>();
             // the client's arrival fills in a fresh player's techniques; the stored save learns them first
-            var learned = ManageSave.GiveDefaultSkills(online.m_oPlayer);
+            var learned = online.m_oPlayer != null && online.m_oPlayer.m_dicPD_BagWG.Count == 0;
+            ManageSave.BaseTechniques(online.m_oPlayer);
             var reply = new WS_GetFreeSaveDataRC
             {
                 isSuc = true,

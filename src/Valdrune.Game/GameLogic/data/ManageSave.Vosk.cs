@@ -274,17 +274,13 @@ namespace Vosk
 
         // ---- a freshly loaded save ----
 
-        /// <summary>
-        /// A player with no techniques learns the three every save starts from; true when it did. The server's
-        /// arrival of the free-mode save runs the same step, so both copies hold them.
-        /// </summary>
-        public static bool GiveDefaultSkills(M_PData player)
+        /// <summary>A player without any technique gets the basic attack and the two basic arts.</summary>
+        public static void BaseTechniques(M_PData player)
         {
-            if (player == null || player.m_dicPD_BagWG.Count != 0) return false;
+            if (player == null || player.m_dicPD_BagWG.Count != 0) return;
             player.AddWuGong4Bag("武技", "普攻", 1);
             player.AddWuGong4Bag("内功", "基础内功", 1);
             player.AddWuGong4Bag("心法", "基础心法", 1);
-            return true;
         }
 
         /// <summary>Fills in the player's default techniques and the running persons' realms, copper and stance.</summary>
@@ -293,7 +289,7 @@ namespace Vosk
             var mp = ManagePerson.GI();
             m_oSD.m_oPlayer = mp.getPlayerD();
             var player = m_oSD.m_oPlayer;
-            GiveDefaultSkills(player);
+            BaseTechniques(player);
             foreach (var pd in mp.m_dicRunningID4PD.Values)
             {
                 pd.initWG(false);
