@@ -49,12 +49,11 @@ public class LifeYearsPlayerWalkTests
         bool applied = false, died = false, revived = false, judged = false;
         var years = new HashSet<int>();
         var refused = new Dictionary<MainMidTextOne, int>();
-        var draws = 0;
         for (var step = 0; step < 400 && !judged; step++)
         {
             Settle(w);
             years.Add(LocalData.getCK_SD().m_oTimeD.uYear);
-            if (MergeColor.GI() != null) { Draw(w, draws++ == 0); continue; }
+            if (MergeColor.GI() != null) { Draw(w); continue; }
             if (DialogueIs(BottomMenu.EndTitle))
             {
                 // the fatal climb: the end window, then the revive back to the choice
@@ -150,13 +149,13 @@ public class LifeYearsPlayerWalkTests
     }
 
     /// <summary>The cave's draw: the hint once, the pointer stopped with a tap, the events listed and the first taken.</summary>
-    static void Draw(GameWorld w, bool first)
+    static void Draw(GameWorld w)
     {
         var mc = MergeColor.GI();
-        if (first)
+        // the first draw on this profile explains itself once, before the pointer starts
+        w.StepUntil(() => DialogueIs(MergeColor.FirstTipsTitle) || mc.isDelay && mc.m_bSweeping, "the hint or the pointer");
+        if (DialogueIs(MergeColor.FirstTipsTitle))
         {
-            // the first draw explains itself once
-            w.StepUntil(() => DialogueIs(MergeColor.FirstTipsTitle), "the first-use hint");
             PlayerWalk.Tap(w, "好的");
             w.StepUntil(() => Dialogue == null, "the hint closed");
         }
