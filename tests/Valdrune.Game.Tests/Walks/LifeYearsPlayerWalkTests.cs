@@ -39,6 +39,9 @@ public class LifeYearsPlayerWalkTests
     {
         PlayerWalk.NewPlayer(w);
         var id = w.Session.vc.id;
+        // a draw window left by an earlier world of this process is not this life's
+        var earlier = MergeColor.GI();
+        bool Drawing() => MergeColor.GI() is { } m && !ReferenceEquals(m, earlier);
         var start = Bar.m_oStartC.gameObject;
         // the first step asks for the character's action
         PlayerWalk.Tap(w, start);
@@ -53,7 +56,7 @@ public class LifeYearsPlayerWalkTests
         {
             Settle(w);
             years.Add(LocalData.getCK_SD().m_oTimeD.uYear);
-            if (MergeColor.GI() != null) { Draw(w); continue; }
+            if (Drawing()) { Draw(w); continue; }
             if (DialogueIs(BottomMenu.EndTitle))
             {
                 // the fatal climb: the end window, then the revive back to the choice
@@ -82,7 +85,7 @@ public class LifeYearsPlayerWalkTests
             }
             var lines = Log.list_one.Count;
             PlayerWalk.Tap(w, start);
-            w.StepUntil(() => Log.list_one.Count > lines || MergeColor.GI() != null || DialogueIs(BottomMenu.EndTitle) || Quorvale.SaveData.GI().game_end, "the next step");
+            w.StepUntil(() => Log.list_one.Count > lines || Drawing() || DialogueIs(BottomMenu.EndTitle) || Quorvale.SaveData.GI().game_end, "the next step");
             if (Quorvale.SaveData.GI().game_end && !DialogueIs(BottomMenu.EndTitle)) { Settle(w); PlayerWalk.Tap(w, start); }
         }
         _out.WriteLine("years " + years.Min() + "-" + years.Max() + ", entries: " + string.Join(" | ", Log.list_one.Select(o => o.getE().name)));
