@@ -209,6 +209,7 @@ public sealed class UIRoot : Behaviour, IDrawable
     public void Draw(DrawList list)
     {
         BuildDrawList(mUiList, this);
+        UILegibility.Apply(mUiList);
         AppendTo(mUiList, list);
     }
 

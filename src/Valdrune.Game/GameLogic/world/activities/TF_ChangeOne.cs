@@ -84,6 +84,8 @@ namespace Vosk
             m_oName.GetComponent<BtnC>().setCB(CB_N);
             m_oLvExp.GetComponent<BtnC>().setCB(SecondCB);
             m_oChange.setCB(Change);
+            // a list without an action verb shows no bare action button on its rows
+            if (m_oChangeL) m_oChange.gameObject.SetActive(!string.IsNullOrEmpty(m_oChangeL.text));
             getSP().height = (int)Math.Max(SimpleSelWin.MinRowH, Math.Max(m_oLvExp.printedSize.y, m_oName.printedSize.y) + 30);
             if (sel_d?.文本格式设置CB != null) sel_d.文本格式设置CB(m_oName, m_oLvExp);
         }
