@@ -148,7 +148,8 @@ namespace Quorvale
             SetSV_Height((int)m_oSV.panel.baseClipRegion.w);
             m_oBar.gameObject.SetActive(true);
 
-            m_oTouXiangSp.spriteName = d.tx_sp;
+            // a window without a face of its own shows the title seal, not an empty frame
+            m_oTouXiangSp.spriteName = string.IsNullOrEmpty(d.tx_sp) ? UIArt.TitleMarkName : d.tx_sp;
             if (s.sp_pos.x * s.sp_pos.x + s.sp_pos.y * s.sp_pos.y < 1e-10f)
             {
                 var t = m_oNameLabel.transform.localPosition;
