@@ -181,6 +181,9 @@ namespace Quorvale
                 }
                 foreach (var b in list_b) b.getSP().width = Math.Max(100, (int)widest) + 50;
             }
+            // two columns from six buttons on; one column may take the window's width
+            int room = list_b.Count >= 6 ? 250 : WinW - 80;
+            foreach (var b in list_b) b.FitToLabel(room);
             foreach (var b in list_b) b.InitEnd();
         }
 
@@ -446,6 +449,23 @@ namespace Quorvale
         }
 
         public void InitEnd() => m_oGTH.GetComponent<BtnC>().cb = GTH_CB;
+
+        /// <summary>
+        /// Sizes the button to its caption: never narrower than the caption and its padding (a record's small
+        /// width is its least), never wider than <paramref name="room"/>; a caption that still does not fit shrinks.
+        /// </summary>
+        public void FitToLabel(int room)
+        {
+            var l = getL();
+            var sp = getSP();
+            const int Pad = 36;
+            int offset = (int)Math.Abs(l.transform.localPosition.x) * 2;
+            while (l.fontSize > UiStyle.FontSmall && l.printedSize.x + offset + Pad > room) l.fontSize -= 2;
+            int need = (int)Math.Ceiling(l.printedSize.x) + offset + Pad;
+            if (sp.width < need) sp.width = Math.Min(room, need);
+            if (sp.height < l.fontSize + 20) sp.height = l.fontSize + 20;
+            if (m_oGTH.gameObject.activeSelf) m_oGTH.transform.localPosition = new Vector3(sp.width / 2 + 25, 20, 0);
+        }
 
         public UILabel getL() => transform.Find("Name").GetComponent<UILabel>();
         public UISprite getSP() => GetComponent<UISprite>();
