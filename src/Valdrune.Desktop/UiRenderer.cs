@@ -42,15 +42,25 @@ public sealed class UiRenderer : IDisposable
         return XRect.Intersect(r, area);
     }
 
-    /// <summary>Draws one line of UI text with its top-left at the command's position.</summary>
+    /// <summary>
+    /// Draws one run of UI text with its top-left at the command's position, stretched to the width the toolkit laid
+    /// it out at: the glyphs are rasterised at a whole pixel size and that size's advances differ from the layout's
+    /// (by up to 3 % at 0.75 scale), so unstretched a run would reach into the next one or past its clip.
+    /// </summary>
     public void DrawText(SpriteBatch batch, in DrawCommand c, XRect area, float scale, XColor color)
     {
-        var font = Font(c.Font!, c.FontSize * scale);
+        float pixels = c.FontSize * scale;
+        var font = Font(c.Font!, pixels);
+        int px = Math.Clamp((int)MathF.Round(pixels), 4, 256);
+        float sy = pixels / px;
+        float spacing = c.SpacingX * scale;
+        float measured = font.MeasureString(c.Text, characterSpacing: spacing).X;
+        float wanted = c.Width * scale;
+        float sx = measured > 0 && wanted > 0 ? Math.Clamp(wanted / measured, sy * 0.8f, sy * 1.25f) : sy;
         // The toolkit's line box is the font size high; centre the font's own line in it.
-        float box = c.FontSize * scale;
-        float y = area.Y + c.Y * scale + (box - font.LineHeight) / 2f;
+        float y = area.Y + c.Y * scale + (pixels - font.LineHeight * sy) / 2f;
         float x = area.X + c.X * scale;
-        font.DrawText(batch, c.Text, new XVector2(MathF.Round(x), MathF.Round(y)), color, characterSpacing: c.SpacingX * scale);
+        font.DrawText(batch, c.Text, new XVector2(MathF.Round(x), MathF.Round(y)), color, scale: new XVector2(sx, sy), characterSpacing: spacing);
     }
 
     public void Dispose()

@@ -43,3 +43,28 @@ public class DialogueButtonFitTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }
+
+/// <summary>The start menu's text windows pass the layout check: their long lines wrap inside the scroll area.</summary>
+[Collection("World")]
+public class StartMenuWindowsLayoutTests
+{
+    [Theory]
+    [InlineData(StartMenu.AboutTitle)]
+    [InlineData(StartMenu.AgeTitle)]
+    public void The_window_passes_the_layout_check(string title)
+    {
+        using var w = GameWorld.WithScreen();
+        var text = title == StartMenu.AboutTitle ? StartMenu.AboutText() : StartMenu.AgeText;
+        var d = new CharacterOne_D { name = title, explain = text };
+        d.AddMCA(new List<MC_ActionTextD>
+        {
+            new MC_ActionTextD("前往论坛", "前往论坛", "循环图标", 26, 5, 32, 28, -125),
+            new MC_ActionTextD("加入Q群", "加入Q群", "对话", 26, 5, 32, 28, -205),
+        }, (_, _) => { });
+        w.Dialogs.ShowCharacterWin(d, null);
+        w.Step(30);
+        var problems = LayoutCheck.Run();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        Assert.DoesNotContain("开发商：\n", text);
+    }
+}
