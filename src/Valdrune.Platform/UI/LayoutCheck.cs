@@ -29,6 +29,7 @@ public static class LayoutCheck
         var entries = Paint(list);
         UILegibility.Apply(list);
         var labelsOf = new Dictionary<GameObject, List<Entry>>();
+        var frames = new List<UISprite>();
         float halfW = UIRoot.ActiveWidth / 2f;
 
         foreach (var e in entries)
@@ -36,12 +37,14 @@ public static class LayoutCheck
             if (e.W is UILabel label && e.End > e.First)
             {
                 CheckLabel(label, list, e, halfW, problems);
+                CheckInsideWindow(label, list, e, frames, problems);
                 for (var t = label.transform.parent; t != null; t = t.parent)
                 {
                     if (!labelsOf.TryGetValue(t.gameObject, out var l)) labelsOf[t.gameObject] = l = new List<Entry>();
                     l.Add(e);
                 }
             }
+            else if (e.W is UISprite sp && sp.artKind == ArtKind.Frame && e.End > e.First) frames.Add(sp);
         }
         CheckButtons(entries, list, labelsOf, problems);
         return problems;
@@ -134,6 +137,49 @@ public static class LayoutCheck
                 break;
             }
         }
+    }
+
+    /// <summary>
+    /// Text stands inside the window frame it is laid on: the last frame drawn under its first run that is the
+    /// frame of a window (beside the window's panel) holding the label (a header floating over its window, a text
+    /// above the top edge).
+    /// </summary>
+    static void CheckInsideWindow(UILabel label, UIDrawList list, Entry e, List<UISprite> frames, List<Problem> problems)
+    {
+        // scrolled content is cut by its clip, and a number flying off a card is an effect, not a layout
+        if (label.GetComponentInParent<UIScrollView>() != null || Moving(label.transform)) return;
+        ref var first = ref list[e.First];
+        float cx = (first.X0 + first.X1) / 2, cy = (first.Y0 + first.Y1) / 2;
+        for (int k = frames.Count - 1; k >= 0; k--)
+        {
+            var f = frames[k];
+            var owner = f.transform.parent;
+            // a window is a frame beside its own panel; cards and rows framed inside a window are not
+            if (owner == null || owner.GetComponent<UIPanel>() == null || !label.transform.IsChildOf(owner)) continue;
+            var c = f.worldCorners;
+            float x0 = MathF.Min(c[0].x, c[2].x), x1 = MathF.Max(c[0].x, c[2].x), y0 = MathF.Min(c[0].y, c[2].y), y1 = MathF.Max(c[0].y, c[2].y);
+            if (cx < x0 || cx > x1 || cy < y0 || cy > y1) continue;
+            for (int i = e.First; i < e.End; i++)
+            {
+                ref var r = ref list[i];
+                if (r.HasClip && (r.X1 <= r.ClipX0 || r.X0 >= r.ClipX1 || r.Y1 <= r.ClipY0 || r.Y0 >= r.ClipY1)) continue;
+                if (r.X0 < x0 - Slack || r.X1 > x1 + Slack || r.Y0 < y0 - Slack || r.Y1 > y1 + Slack)
+                {
+                    problems.Add(new Problem(PathOf(label.transform), Short(label.markup.Visible),
+                        $"run \"{r.Text}\" leaves its window {PathOf(f.transform)} ({x0:0},{y0:0})..({x1:0},{y1:0})"));
+                    return;
+                }
+            }
+            return;
+        }
+    }
+
+    static bool Moving(Transform t)
+    {
+        for (; t != null; t = t.parent)
+            foreach (var tw in t.gameObject.GetComponents<UITweener>())
+                if (tw.isActiveAndEnabled) return true;
+        return false;
     }
 
     static void CheckButtons(List<Entry> entries, UIDrawList list, Dictionary<GameObject, List<Entry>> labelsOf, List<Problem> problems)

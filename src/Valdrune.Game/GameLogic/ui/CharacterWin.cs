@@ -329,8 +329,13 @@ namespace Quorvale
             int old = sp.height;
             sp.height = 背景高;
             int half = (背景高 - old) / 2;
-            var t = m_oNameLabel.transform.localPosition;
-            m_oNameLabel.transform.localPosition = new Vector3(t.x, t.y + half, t.z);
+            // the whole header (its line, ribbon, face and name) keeps to the window's new top edge
+            foreach (var part in new Component[] { m_oNameLabel, 顶部图案, 标题图案, m_oTouXiangSp })
+            {
+                if (!part) continue;
+                var t = part.transform.localPosition;
+                part.transform.localPosition = new Vector3(t.x, t.y + half, t.z);
+            }
             SetSV_Height(背景高 + (int)m_oSV.panel.baseClipRegion.w - old);
             foreach (var b in list_b)
             {

@@ -231,8 +231,11 @@ namespace Vosk
 
         public static WorldMenu GI() => m_sWorldMenu ? m_sWorldMenu : null;
 
-        /// <summary>The bar under a parent (the map view), anchored at the lower right.</summary>
-        public static WorldMenu Build(GameObject parent, float x = 300, float y = -430)
+        /// <summary>
+        /// The bar under a parent (the map view), anchored at the lower right, in the band between the map's
+        /// command row (离开, 探索, 扫荡, 地图) above it and the end-of-day button below.
+        /// </summary>
+        public static WorldMenu Build(GameObject parent, float x = 300, float y = -515)
         {
             var go = Quorvale.UiKit.Child(parent, "WorldMenu");
             var m = go.AddComponent<WorldMenu>();
