@@ -50,7 +50,7 @@ public class WorldDayScreenshotTests
         Assert.True(jade > 20, $"only {jade} pixels of the progress fill");
         Assert.True(jade < 250, $"{jade} pixels of fill: far more than a third of the day");
         // the end-of-day button: a jade lacquer face (green-blue over red, darker than the map)
-        var button = At(450, 928);
+        var button = At(450, 885);
         Assert.True(button.g > button.r + 30 && button.b > button.r + 20 && button.g < map.g, $"the end-of-day button is jade {button}");
         // the toast: something drawn over the map's middle
         var toast = Count(100, 424, 440, 452, p => !Near(p, 0xC8D6C0FFu));

@@ -34,6 +34,13 @@ public sealed class WorldOptions
     /// <summary>The version reply the login window reads (zones, flags); by default the server's one zone.</summary>
     public Func<GameWorld, TeskVersionData> VersionReply { get; init; }
 
+    /// <summary>
+    /// The client's own reply time-outs (the wait indicator's 3.5 s, the request guard's 5 s of game time) as
+    /// shipped. Otherwise they are an hour of game time: a test's frames run much faster than real time while it
+    /// waits for a reply from another thread, so on a busy machine a reply would often come "late".
+    /// </summary>
+    public bool ClientTimeOuts { get; init; }
+
     /// <summary>The game's scenes registered, so <c>SceneManager.LoadScene</c> finds them.</summary>
     public bool Scenes { get; init; }
 
@@ -57,6 +64,15 @@ public sealed class LoginOptions
 
     /// <summary>The stored save for the new account's id; null makes a new character through the creation windows.</summary>
     public Func<int, string> Save { get; init; }
+
+    /// <summary>What the test stores for the new account before it logs in (rows beside its save).</summary>
+    public Action<int> Seed { get; init; }
+
+    /// <summary>What the test sets on the loaded client just before the login goes out.</summary>
+    public Action Ready { get; init; }
+
+    /// <summary>The login waits for the game window as well (a save that opens none clears it).</summary>
+    public bool GameWindow { get; init; } = true;
 
     /// <summary>The goods table loaded and the online main object with its play areas built before the login.</summary>
     public bool Goods { get; init; }
@@ -171,6 +187,11 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         // the running client prints into the engine's log
         KV.GI().bIsClient = true;
         if (Options.Scenes) GameScenes.Register();
+        if (!Options.ClientTimeOuts)
+        {
+            Quorvale.WS_Run.GuardSeconds = 3600;
+            Vosk.WaitingMa.TimeOut = 3600;
+        }
     }
 
     void BuildScreen()
@@ -208,11 +229,16 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
             ?? throw new InvalidOperationException("the account " + login.User + " exists already");
         var key = store.IssueVoucher(account.Id, out _);
         if (login.Save != null) store.PutSave(account.Id, login.Save(account.Id));
+        login.Seed?.Invoke(account.Id);
         if (Layer?.Session != null)
         {
-            if (Session.登录界面Clone) GameObject.DestroyImmediate(Session.登录界面Clone);
-            Quorvale.Manage.GI().init();
-            GIC.G<UpdateEventG>().SetD4Idx("-1", null, false, false);
+            // the login window put away and the data set loaded, as a started client has them (once)
+            if (Session.登录界面Clone)
+            {
+                GameObject.DestroyImmediate(Session.登录界面Clone);
+                Quorvale.Manage.GI().init();
+                GIC.G<UpdateEventG>().SetD4Idx("-1", null, false, false);
+            }
         }
         else
         {
@@ -233,6 +259,7 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
                 m.m_oBattleGo = new GameObject("Battle");
             }
         }
+        login.Ready?.Invoke();
         var session = CK_WS_Ma.GI();
         session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
         session.last_login_t = int.MinValue / 2;
@@ -246,6 +273,7 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         else
         {
             StepUntil(() => Vosk.ManageSave.GI().getSaveData() != null, "the stored save");
+            if (login.GameWindow) StepUntil(() => GameWin.m_sGameWin != null, "the game window");
         }
         StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth) && Vosk.WaitingMa.m_sWaitingMa == null, "the run-start reply");
         Step(5);

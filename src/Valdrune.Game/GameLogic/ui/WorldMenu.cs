@@ -231,11 +231,8 @@ namespace Vosk
 
         public static WorldMenu GI() => m_sWorldMenu ? m_sWorldMenu : null;
 
-        /// <summary>
-        /// The bar under a parent (the map view), anchored at the lower right, in the band between the map's
-        /// command row (离开, 探索, 扫荡, 地图) above it and the end-of-day button below.
-        /// </summary>
-        public static WorldMenu Build(GameObject parent, float x = 300, float y = -515)
+        /// <summary>The bar under a parent (the map view), anchored at the lower right.</summary>
+        public static WorldMenu Build(GameObject parent, float x = 300, float y = -430)
         {
             var go = Quorvale.UiKit.Child(parent, "WorldMenu");
             var m = go.AddComponent<WorldMenu>();
@@ -309,10 +306,16 @@ namespace Vosk
             m_sWorldMenu = this;
         }
 
+        /// <summary>
+        /// How far above the world button the expanded row lies: in the row of the person buttons, which hide while it
+        /// shows, and not under the map's command buttons beside the world button.
+        /// </summary>
+        public const float RowLift = 70;
+
         void Place(WorldNumGo b, int k)
         {
             var w = m_oW_C.transform.localPosition;
-            b.transform.localPosition = new Vector3(w.x - width * k, w.y, 0);
+            b.transform.localPosition = new Vector3(w.x - width * k, w.y + RowLift, 0);
         }
 
         public void AddOne(WorldNumGo b, string l)

@@ -485,7 +485,7 @@ namespace Vosk
         public void EnsureDayEndButton()
         {
             if (m_oDayEndParent == null || m_oDayEnd != null) return;
-            var sp = UiKit.Sprite(m_oDayEndParent, "DayEnd", "button", UiStyle.Jade, UiStyle.ButtonWidth, UiStyle.ButtonHeight, 20, 240, -598);
+            var sp = UiKit.Sprite(m_oDayEndParent, "DayEnd", "button", UiStyle.Jade, UiStyle.ButtonWidth, UiStyle.ButtonHeight, 20, 240, -540);
             UiKit.Label(sp.gameObject, "Label", DayEndText, UiStyle.FontNormal, UiStyle.ButtonTextColor, 21);
             m_oDayEnd = sp.gameObject.AddComponent<TimeEndClick>();
         }
