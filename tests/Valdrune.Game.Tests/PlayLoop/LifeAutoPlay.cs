@@ -180,7 +180,7 @@ public static class LifeAutoPlay
         return false;
     }
 
-    /// <summary>Option <paramref name="idx"/> of the waiting entry; the outcome events it names are seen with it.</summary>
+    /// <summary>Option <paramref name="idx"/> of the waiting entry.</summary>
     static void Choose(GameWorld w, LifeRecord life, MainMidTextOne entry, int idx)
     {
         Bar.last_start = int.MinValue;
@@ -189,9 +189,8 @@ public static class LifeAutoPlay
         if (entry.m_oAsk) w.Tap(entry.m_oAsk.m_oOk);
         w.StepUntil(() => entry.IsChoose() || Asking || LifeStart.Dialogue != null || Vosk.SimpleSelWin.getTop() != null || UIInputGate.IsOn, "the option answered");
         Settle(w);
-        if (entry.IsChoose() && e?.fix_k != null && idx < e.fix_k.Count)
-            foreach (var k in e.fix_k[idx].Split('~'))
-                if (Events.Contains(k)) life.Seen.Add(k);
+        // the outcome the server applied shows as the next entries of the log, which are counted from there
+        if (e?.name != null) life.Seen.Add(e.name);
     }
 
     /// <summary>The draw: its first-use hint, the pointer stopped, the list of its events and the first one taken.</summary>
@@ -239,7 +238,7 @@ public static class LifeAutoPlay
             for (int i = 0; i < ks.Count; i++)
                 if (ks[i].Split('~').Contains(name)) parents.Add((string)p["name"] + (i < acts.Count ? "「" + acts[i] + "」" : ""));
         }
-        if (parents.Count > 0) return "the outcome of " + string.Join("、", parents) + (cond != null ? "; appears when " + cond : "") + ", not taken";
+        if (parents.Count > 0) return "the outcome of " + string.Join("、", parents) + (cond != null ? "; appears when " + cond : "") + ", by choice or by chance: no life reached it";
         if (cond != null) return "appears only when " + cond + (e?["rate"] != null ? " (chance " + e["rate"] + "%)" : "") + ": no life met it";
         if ((string)e?["type"] != null) return "drawn only (kind " + e["type"] + "): no draw offered it";
         return "no condition of its own and no option leads to it: only a draw or a task can";
