@@ -25,7 +25,7 @@ public class ReachCheck
     {
         new("dialogue rewards", "src/Valdrune.Game/GameLogic/world/dialogue/ChatWindow.cs", "bool RunKey(", "case \"([^\"]+)\":"),
         new("dialogue reward markers", "src/Valdrune.Game/GameLogic/world/dialogue/ChatWindow.cs", "bool RunKey(", "k\\.Contains\\(\"([^\"]+)\"", true),
-        new("practice keys of a story node", "src/Valdrune.Game/GameLogic/world/dialogue/ChatWindow.cs", "void getRewardS_4JuQing(", "case \"([^\"]+)\":"),
+        new("practice keys of a story node", "src/Valdrune.Game/GameLogic/world/dialogue/ChatWindow.cs", "static void Practice(", "case \"([^\"]+)\":"),
         new("story-world activities", "src/Valdrune.Game/GameLogic/world/dialogue/CW4CDZ.Actions.cs", "void getReward4CDZ(", "case \"([^\"]+)\":"),
         new("dungeon keys", "src/Valdrune.Game/GameLogic/world/dialogue/CharacterWin.Reward.cs", "void getReward4FB(", "name == \"([^\"]+)\""),
         new("dungeon entries", "src/Valdrune.Game/GameLogic/world/dialogue/CharacterWin.Reward.cs", "void getReward4FB(", "(?:Enter = |Contains\\()\"([^\"]+)\"", true),
@@ -60,6 +60,9 @@ public class ReachCheck
         int at = source.IndexOf(head, StringComparison.Ordinal);
         if (at < 0) throw new InvalidOperationException("no " + head);
         int open = source.IndexOf('{', at), depth = 0;
+        int arrow = source.IndexOf("=>", at, StringComparison.Ordinal);
+        if (open < 0 || (arrow >= 0 && arrow < open && source.IndexOf(';', at) < open))
+            throw new InvalidOperationException(head + " has no block body: the dispatch has moved");
         for (int i = open; i < source.Length; i++)
         {
             if (source[i] == '{') depth++;
@@ -154,7 +157,7 @@ public class ReachCheck
         var keys = Families.ToDictionary(f => f.Name, KeysOf);
         Assert.Contains("城北深挖", keys["dialogue rewards"]);
         Assert.Contains("幻境_", keys["dialogue reward markers"]);
-        Assert.Equal(new[] { "炼体", "休息", "修真" }, keys["practice keys of a story node"]);
+        Assert.Equal(new[] { "休息", "修真", "炼体" }, keys["practice keys of a story node"].OrderBy(k => k, StringComparer.Ordinal));
         Assert.Contains("创-突破", keys["story-world activities"]);
         Assert.Contains("副本-领取通关奖励", keys["dungeon keys"]);
         Assert.Contains("副本-进入_", keys["dungeon entries"]);

@@ -162,12 +162,27 @@ public class ReachedContentServerTests : IAsyncLifetime
         _world.Step(5);
     }
 
+    /// <summary>
+    /// The person's button of an option, from a dialogue still standing: a reply that closes every dialogue (the
+    /// feeding's) may take away the one just opened, which is then opened again.
+    /// </summary>
+    ActionBtnClick Button(string person, string label)
+    {
+        for (var tries = 0; ; tries++)
+        {
+            var w = Open(person);
+            _world.Step(5);
+            var found = w ? w.list_b.FirstOrDefault(x => x && x.transform.Find("Name") != null && x.getL().text == label) : null;
+            if (found) return found;
+            Assert.True(tries < 3, "no " + label + " on " + person);
+        }
+    }
+
     /// <summary>The option's bout: fought by the server, replayed, and its end tapped.</summary>
     void Bout(string person, string label)
     {
-        var w = Open(person);
         var fights = Received(WS_Enum.WS_FreeFB_StartBattle);
-        Press(w.list_b.Single(b => b.getL().text == label).gameObject);
+        Press(Button(person, label).gameObject);
         StepUntil(() => Received(WS_Enum.WS_FreeFB_StartBattle) > fights, "the bout of " + label);
         StepUntil(() => Manage.GI().isShowBattle() && ManagerBattle.getFirstIA() != null, "the bout replayed");
         _world.Step(30);
@@ -282,6 +297,7 @@ public class ReachedContentServerTests : IAsyncLifetime
         Press(Open(Grave).list_b.Single(b => b.getL().text == "在荒冢北侧深挖").gameObject);
         StepUntil(() => Received(WS_Enum.WS_FreeFB_Grub) > digs, "the dig asked of the server");
         Idle();
-        Assert.Equal(Stored().m_oPlayer.getGoodNum(GrubManage.Spade), ManagePerson.GI().getPlayerD().getGoodsNum(GrubManage.Spade));
+        // a spade the dig broke leaves the stored bag before the reply, and the client's copy when it reads it
+        StepUntil(() => Stored().m_oPlayer.getGoodNum(GrubManage.Spade) == ManagePerson.GI().getPlayerD().getGoodsNum(GrubManage.Spade), "the spade agreed");
     }
 }
