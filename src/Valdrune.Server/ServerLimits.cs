@@ -60,6 +60,15 @@ public sealed class ServerLimits
     public int RetryWindowMs;
     /// <summary><c>db_sync_interval_ms</c>: how often the store's log is synced to the disk; an acknowledged step survives a killed process always and a power loss once this has passed (default 1 s).</summary>
     public int SyncIntervalMs = 1_000;
+    /// <summary>
+    /// <c>game_workers</c>: game-code workers, each a copy of the game with its own statics and tables (about
+    /// 50 MB each); an account's day steps run on one of them by its id. Default: half the machine's cores, at
+    /// most 8 (a step spends about half its time in the game's code, the rest in text, the store and the
+    /// sockets, which run beside the workers), at least 1.
+    /// </summary>
+    public int GameWorkers = DefaultGameWorkers;
+
+    public static int DefaultGameWorkers => Math.Clamp((Environment.ProcessorCount + 1) / 2, 1, 8);
 
     public static ServerLimits From(DeploymentSettings settings)
     {
@@ -89,6 +98,7 @@ public sealed class ServerLimits
         l.UnfinishedMessageBytes = Read("zone_unfinished_max_bytes", l.UnfinishedMessageBytes);
         l.SyncIntervalMs = Read("db_sync_interval_ms", l.SyncIntervalMs);
         l.RetryWindowMs = Read("day_retry_window_ms", l.RetryWindowMs);
+        l.GameWorkers = Read("game_workers", l.GameWorkers);
         l.ReadOwnership(Read);
         return l;
     }

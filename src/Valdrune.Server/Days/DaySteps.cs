@@ -64,12 +64,19 @@ public static class DaySteps
         var db = request.Context.Database;
         var quota = request.Context.DayQuota;
         var days = new LifeDayStore(db);
-        var (json, day, jade) = days.ReadStep(account.Id, LifeDayStore.BuiltInLife);
-        if (json == null) return Replies.Failed(NoSaveTips);
+        // the save the account's last step stored, already parsed, while it is still the stored one
+        var (json, version, found, day, jade) = days.ReadStep(account.Id, LifeDayStore.BuiltInLife, DaySaves.VersionOf(db, account.Id));
+        if (!found) return Replies.Failed(NoSaveTips);
+        var online = json == null ? DaySaves.Take(db, account.Id, version) : null;
+        if (online == null)
+        {
+            json ??= days.ReadStep(account.Id, LifeDayStore.BuiltInLife).Save;
+            if (json == null) return Replies.Failed(NoSaveTips);
+            online = SysFun.getObFromJosn<Vosk.SaveData>(json);
+        }
         // a step that changes nothing stored (the day's list asked again) writes nothing
         var dayRead = DayText(day);
         day.RollTo(LifeDay.Today());
-        var online = SysFun.getObFromJosn<Vosk.SaveData>(json);
         if (online?.ck_sd?.m_oPlayer == null) return Replies.Failed(NoSaveTips);
         if (basis?.Invoke(online, day) is { } other)
         {
@@ -86,11 +93,15 @@ public static class DaySteps
             if (r.Store && r.SaveChanged) power = Activities.SavePowers.Of(account.Id, online);
             return r;
         });
-        if (result.Store && (result.SaveChanged || result.Jade != null || result.AlsoStore != null || DayText(day) != dayRead))
+        var dayNow = result.Store ? DayText(day) : dayRead;
+        if (result.Store && (result.SaveChanged || result.Jade != null || result.AlsoStore != null || dayNow != dayRead))
         {
             // written off the worker: the text of a large save takes long, and other accounts' steps need the worker
             var saveOut = result.SaveChanged ? ZoneRequest.Write(online) : null;
-            days.Commit(account.Id, LifeDayStore.BuiltInLife, day, saveOut, result.Jade, result.AlsoStore, saveOut == null ? null : power);
+            await StoreWrites.RunAsync(db, (c, tx) => LifeDayStore.Write(c, tx, account.Id, LifeDayStore.BuiltInLife, dayNow, saveOut, result.Jade,
+                result.AlsoStore, saveOut == null ? null : power));
+            if (saveOut != null && Accounts.AccountOrder.Current?.VersionRead(account.Id) is { } stored)
+                DaySaves.Keep(db, account.Id, stored, online);
         }
         foreach (var p in result.Pushes) await request.Session.SendAsync(p);
         return result.Reply;
