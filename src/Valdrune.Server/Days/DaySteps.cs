@@ -67,13 +67,10 @@ public static class DaySteps
         // the save the account's last step stored, already parsed, while it is still the stored one
         var (json, version, found, day, jade) = days.ReadStep(account.Id, LifeDayStore.BuiltInLife, DaySaves.VersionOf(db, account.Id));
         if (!found) return Replies.Failed(NoSaveTips);
-        var online = json == null ? DaySaves.Take(db, account.Id, version) : null;
-        if (online == null)
-        {
-            json ??= days.ReadStep(account.Id, LifeDayStore.BuiltInLife).Save;
-            if (json == null) return Replies.Failed(NoSaveTips);
-            online = SysFun.getObFromJosn<Vosk.SaveData>(json);
-        }
+        var kept = json == null ? DaySaves.Take(db, account.Id, version) : null;
+        json ??= kept?.Text ?? days.ReadStep(account.Id, LifeDayStore.BuiltInLife).Save;
+        if (json == null) return Replies.Failed(NoSaveTips);
+        var online = kept?.Save ?? SysFun.getObFromJosn<Vosk.SaveData>(json);
         // a step that changes nothing stored (the day's list asked again) writes nothing
         var dayRead = DayText(day);
         day.RollTo(LifeDay.Today());
@@ -101,8 +98,10 @@ public static class DaySteps
             await StoreWrites.RunAsync(db, (c, tx) => LifeDayStore.Write(c, tx, account.Id, LifeDayStore.BuiltInLife, dayNow, saveOut, result.Jade,
                 result.AlsoStore, saveOut == null ? null : power));
             if (saveOut != null && Accounts.AccountOrder.Current?.VersionRead(account.Id) is { } stored)
-                DaySaves.Keep(db, account.Id, stored, online);
+                DaySaves.Keep(db, account.Id, stored, online, saveOut);
         }
+        // a step that did not write the save: its object is kept only while it still writes as the stored text
+        if (!(result.Store && result.SaveChanged) && ZoneRequest.Write(online) == json) DaySaves.Keep(db, account.Id, version, online, json);
         foreach (var p in result.Pushes) await request.Session.SendAsync(p);
         return result.Reply;
     }
