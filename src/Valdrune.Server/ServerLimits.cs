@@ -63,8 +63,8 @@ public sealed class ServerLimits
     /// <summary>
     /// <c>game_workers</c>: game-code workers, each a copy of the game with its own statics and tables (about
     /// 50 MB each); an account's day steps run on one of them by its id. Default: half the machine's cores, at
-    /// most 8 (a step spends about half its time in the game's code, the rest in text, the store and the
-    /// sockets, which run beside the workers), at least 1.
+    /// most 8, at least 1: the rest of a step (its text, the store, the sockets) runs beside the workers on the
+    /// other half.
     /// </summary>
     public int GameWorkers = DefaultGameWorkers;
 

@@ -13,7 +13,8 @@ namespace Valdrune.Server.GameCode;
 /// <see cref="GameCodeWorker"/>. An account is pinned to one worker by its id, so its steps meet the same copy
 /// (and its parsed save) every time. A day's event steps cross to the account's worker as plain text
 /// (<see cref="WorkerAsk"/>, <see cref="WorkerAnswer"/>); every other step runs on worker 0. The account's
-/// order is still held here, around the crossing. Copies start on first use and live as long as the process.
+/// order is still held here, around the crossing. Copies start in the background when a server starts (or on
+/// first use) and live as long as the process; one copy serves every server of the process, each over its store.
 /// </summary>
 public static class GameCodeWorkers
 {
