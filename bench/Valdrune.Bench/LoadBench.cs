@@ -28,6 +28,9 @@ public sealed class LoadBench : IBench
     /// <summary>Seconds each phase runs (<c>VALDRUNE_LOAD_SECONDS</c>, default 30).</summary>
     static int PhaseSeconds => int.TryParse(Environment.GetEnvironmentVariable("VALDRUNE_LOAD_SECONDS"), out var s) && s > 0 ? s : 30;
 
+    /// <summary>Workers of the first server in place of the default (<c>VALDRUNE_LOAD_WORKERS</c>), to see how the figures grow with them.</summary>
+    static int? ChosenWorkers => int.TryParse(Environment.GetEnvironmentVariable("VALDRUNE_LOAD_WORKERS"), out var w) && w > 0 ? w : null;
+
     public void Run(BenchReport report) => RunAsync(report).GetAwaiter().GetResult();
 
     sealed record Phase(double EventsPerSecond, double P50Ms, double P99Ms, double Cores, int Failures);
@@ -118,11 +121,11 @@ public sealed class LoadBench : IBench
     static async Task RunAsync(BenchReport report)
     {
         DebugLog.ConsoleEnabled = false;
-        var workers = Valdrune.Server.ServerLimits.DefaultGameWorkers;
-        var (alone, ranked) = await ServerRunAsync(null, ranked: true);
+        var workers = ChosenWorkers ?? Valdrune.Server.ServerLimits.DefaultGameWorkers;
+        var (alone, ranked) = await ServerRunAsync(ChosenWorkers, ranked: true);
         // the same players on a server with one game-code worker, in the same run
         var (one, _) = await ServerRunAsync(1, ranked: false);
-        report.Line(Describe($"200 players, {workers} workers (the default on {Environment.ProcessorCount} cores; mean of the rounds before and after)", alone));
+        report.Line(Describe($"200 players, {workers} workers ({(ChosenWorkers == null ? "the default" : "chosen")} on {Environment.ProcessorCount} cores; mean of the rounds before and after)", alone));
         report.Line(Describe($"200 players, {workers} workers, ranking 10/s", ranked!));
         report.Line(Describe("200 players, 1 worker", one));
         report.Line($"step p99 {alone.P99Ms:F1} ms, target at most {P99TargetMs:F0} ms: {BenchStats.Verdict(alone.P99Ms <= P99TargetMs)}");
