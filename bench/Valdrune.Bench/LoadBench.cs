@@ -169,8 +169,9 @@ public sealed class LoadBench : IBench
                 }));
             var ranker = await NewPlayerAsync(db, port, key);
 
-            // a short first round warms the server's code and caches up (and starts its workers) and does not count
-            await PhaseAsync(sims, server.ProcessId, null, Math.Min(5, PhaseSeconds));
+            // a first round warms the server's code and caches up and starts its workers (their accounts step on
+            // worker 0 until then), and does not count
+            await PhaseAsync(sims, server.ProcessId, null, Math.Min(15, PhaseSeconds));
             Phase alone;
             Phase? withRanking = null;
             if (ranked)

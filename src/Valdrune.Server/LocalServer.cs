@@ -67,7 +67,6 @@ public sealed class LocalServer : IAsyncDisposable
         var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
         AtomicFile.RemoveLeftovers(Path.GetDirectoryName(settings.FilePath)!, started, recursive: false);
         var context = new ServerContext(database, settings, httpPort, zonePorts) { VersionCheck = options.VersionCheck };
-        GameCodeWorkers.Prepare(context.Limits.GameWorkers);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = Array.Empty<string>(), ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();

@@ -70,6 +70,13 @@ public class GameCodeWorkersServerTests : IAsyncLifetime
     LifeDay DayOf(int id) => new LifeDayStore(_server.Context.Database).Get(id, LifeDayStore.BuiltInLife);
     Vosk.SaveData Saved(int id) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(id)!);
 
+    /// <summary>The server on <paramref name="count"/> workers, each started (a copy starting leaves its accounts on worker 0).</summary>
+    async Task UseWorkers(int count)
+    {
+        _server.Context.Limits.GameWorkers = count;
+        await GameCodeWorkers.ReadyAsync(count);
+    }
+
     int WorkerOf(Player p) => GameCodeWorkers.IndexOf(p.Id, _server.Context.Limits.GameWorkers);
 
     /// <summary>An account with a character and its timed action, logged in.</summary>
@@ -105,8 +112,7 @@ public class GameCodeWorkersServerTests : IAsyncLifetime
     [Fact]
     public async Task Day_steps_on_further_workers_go_on_while_this_process_s_own_worker_is_held()
     {
-        _server.Context.Limits.GameWorkers = 3;
-        await GameCodeWorkers.ReadyAsync(3);
+        await UseWorkers(3);
         var players = await PlayersOn(0, 1, 2);
         var held = new ManualResetEventSlim();
         var holds = new ManualResetEventSlim();
@@ -146,7 +152,7 @@ public class GameCodeWorkersServerTests : IAsyncLifetime
     [InlineData(3)]
     public async Task A_save_written_beside_the_day_steps_is_the_one_the_next_step_starts_from(int workers)
     {
-        _server.Context.Limits.GameWorkers = workers;
+        await UseWorkers(workers);
         foreach (var p in (await PlayersOn(Enumerable.Range(0, workers).ToArray())).Values)
         {
             // the worker now keeps the save this step stored
@@ -166,7 +172,7 @@ public class GameCodeWorkersServerTests : IAsyncLifetime
     [InlineData(1)]
     public async Task A_body_that_does_not_read_gets_the_same_reply_on_every_worker(int worker)
     {
-        _server.Context.Limits.GameWorkers = 2;
+        await UseWorkers(2);
         var p = (await PlayersOn(worker))[worker];
         Assert.Equal(ZoneSession.BadRequestBody, await p.AskText(WS_Enum.WS_CK_DoEvent, "{\"do_e\":{\"n\":[1,2],\"idx\":\"x\"}}"));
         // the account goes on stepping
@@ -178,7 +184,7 @@ public class GameCodeWorkersServerTests : IAsyncLifetime
     [InlineData(2)]
     public async Task Writes_gathered_in_one_transaction_fail_alone_when_their_save_moved_on(int workers)
     {
-        _server.Context.Limits.GameWorkers = workers;
+        await UseWorkers(workers);
         // two accounts on one worker, so their writes meet in one transaction
         var mine = new List<Player>();
         for (var n = 0; mine.Count < 2; n++)

@@ -13,8 +13,9 @@ namespace Valdrune.Server.GameCode;
 /// <see cref="GameCodeWorker"/>. An account is pinned to one worker by its id, so its steps meet the same copy
 /// (and its parsed save) every time. A day's event steps cross to the account's worker as plain text
 /// (<see cref="WorkerAsk"/>, <see cref="WorkerAnswer"/>); every other step runs on worker 0. The account's
-/// order is still held here, around the crossing. Copies start in the background when a server starts (or on
-/// first use) and live as long as the process; one copy serves every server of the process, each over its store.
+/// order is still held here, around the crossing. A copy starts when the first account pinned to it steps (a
+/// server of one player loads one copy, not one per core), meanwhile that account's steps run on worker 0; copies
+/// live as long as the process, and one copy serves every server of the process, each over its own store.
 /// </summary>
 public static class GameCodeWorkers
 {
@@ -84,27 +85,6 @@ public static class GameCodeWorkers
         if (request.Context.Database.InMemory) return 0;
         account = SessionAccounts.Of(request.Session);
         return account == null ? 0 : IndexOf(account.Id, request.Context.Limits.GameWorkers);
-    }
-
-    /// <summary>
-    /// Starts the further workers of <paramref name="count"/> not yet started, one after another in the
-    /// background, so the first steps of their accounts need not wait for their tables.
-    /// </summary>
-    public static void Prepare(int count)
-    {
-        if (WorkerEntry.IsCopy || count <= 1) return;
-        _ = Task.Run(async () =>
-        {
-            for (var i = 1; i < count; i++)
-            {
-                try { await Copy(i); }
-                catch (Exception e)
-                {
-                    DebugLog.LogWarning($"Game-code worker {i} did not start: {LogText.Of(e.GetBaseException().Message)}");
-                    return;
-                }
-            }
-        });
     }
 
     /// <summary>Once the further workers of <paramref name="count"/> have started (a test that needs them running).</summary>
