@@ -371,14 +371,15 @@ namespace Vosk
         /// <summary>
         /// The free-mode layout for a save that arrived as the free-mode save (400), whatever its kind: the local
         /// server's online saves are of the card kind and arrive that way, and the kind check alone would leave the
-        /// bar with nothing under 世界.
+        /// bar with nothing under 世界. That save's holder also keeps the world bar's 任务, the only way to the task window.
         /// </summary>
-        public void Updata4FreeArrival() => Updata4Free(ManageSave.GI()?.getSaveData() != null);
+        public void Updata4FreeArrival() => Updata4Free(ManageSave.GI()?.getSaveData() != null, withTasks: true);
 
-        void Updata4Free(bool matches)
+        void Updata4Free(bool matches, bool withTasks = false)
         {
             if (matches) GiftBadgeByCard();
-            Layout(m_oW_C.getL(), matches, b => Array.IndexOf(new[] { ChatL, ShiLiL, SwitchL, LiLianL, GiftL }, b.getL()) >= 0);
+            Layout(m_oW_C.getL(), matches, b => Array.IndexOf(new[] { ChatL, ShiLiL, SwitchL, LiLianL, GiftL }, b.getL()) >= 0
+                || withTasks && b.getL() == TaskL);
         }
 
         public void Update4FS()
