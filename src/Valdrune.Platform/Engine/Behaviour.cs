@@ -133,11 +133,12 @@ internal sealed class BehaviourType
     readonly Type _type;
     readonly System.Collections.Concurrent.ConcurrentDictionary<string, System.Reflection.MethodInfo?> _methods = new();
 
-    public readonly bool HasUpdate, HasLateUpdate;
+    public readonly bool HasUpdate, HasLateUpdate, HandlesTrigger;
 
     BehaviourType(Type t)
     {
         _type = t;
+        HandlesTrigger = typeof(ITriggerEnter2D).IsAssignableFrom(t);
         HasUpdate = Overrides(t, nameof(Behaviour.Update));
         HasLateUpdate = Overrides(t, nameof(Behaviour.LateUpdate));
     }

@@ -169,6 +169,11 @@ public static class Physics2D
     static void Tell(Collider2D self, Collider2D other)
     {
         if (self._destroyed || other._destroyed || !self._live) return;
+        // most colliders (a monster's, a wall's) have no trigger handler: nothing to copy or call
+        var comps = self.gameObject._components;
+        var handled = false;
+        for (var i = 0; i < comps.Count && !handled; i++) handled = comps[i] is Behaviour { _type.HandlesTrigger: true };
+        if (!handled) return;
         s_compBuf.Clear();
         s_compBuf.AddRange(self.gameObject._components);
         // s_compBuf is a copy already, and no trigger handler runs a physics step of its own
