@@ -30,10 +30,9 @@ public class ActivitiesScreenshotTests
         return (r, s);
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_activity_list_shows_its_title_and_rows_with_the_flagged_marks()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var (_, s) = Shoot(runner, "activities", "activities 游历世界/混沌榜/谁与争锋/拍卖大会/洞天福地/会员福利/镜花水月/仙玉商城/富有天下/升仙塔/查看攻略");
         // the rows' labels down the middle, the title above them
@@ -44,10 +43,9 @@ public class ActivitiesScreenshotTests
         Assert.True(Count(s, 70, 385, 100, 425, c => !Paper(c) && c.g > c.r + 20) < 20, "no mark on 拍卖大会");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_lottery_shows_its_rules_its_purple_words_and_three_draws()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var (_, s) = Shoot(runner, "lottery", "lottery 洞天福地 常规探索/深处探索/使用仙玉");
         Assert.True(Count(s, 60, 210, 480, 460, Dark) > 800, "the rules and prize lines");
@@ -55,10 +53,9 @@ public class ActivitiesScreenshotTests
         foreach (var y in new[] { 676, 729, 781 }) Assert.False(Paper(s.At(230, y)), "a button at row " + y);
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_tower_shows_its_rules_and_both_fight_buttons_side_by_side()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var (_, s) = Shoot(runner, "tower", "tower 战斗/快速战斗/算了");
         Assert.True(Count(s, 60, 260, 480, 500, Dark) > 800, "the rules");
@@ -69,10 +66,9 @@ public class ActivitiesScreenshotTests
         Assert.True(Paper(s.At(270, 608)) || s.At(270, 608).r > 150, "the gap between them");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_local_ad_is_a_modal_panel_with_its_countdown_and_close()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var (_, s) = Shoot(runner, "ad-panel", "ad-panel open");
         Assert.True(Count(s, 200, 450, 340, 480, Dark) > 60, "the countdown");
@@ -82,20 +78,18 @@ public class ActivitiesScreenshotTests
         Assert.False(Paper(s.At(270, 592)), "the close button");
     }
 
-    [Fact]
+    [DisplayFact]
     public void A_vip_tier_shows_its_effects_and_pills_with_both_buttons_below()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var (_, s) = Shoot(runner, "vip", "vip 9 VIP2 下一等级/领取奖励");
         Assert.True(Count(s, 60, 200, 480, 560, Dark) > 800, "the tier's lines");
         Assert.True(Count(s, 60, 200, 480, 560, Purple) > 30, "the purple words");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_ticket_dialogue_shows_its_price_the_empty_field_with_its_hint_and_ok()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var (_, s) = Shoot(runner, "tickets", "tickets 买免广告卷 输入购买数量 确定");
         Assert.True(Count(s, 60, 265, 480, 310, Dark) > 300, "the price text");

@@ -20,10 +20,9 @@ public class AuctionScreenshotTests
     static bool Dark((int r, int g, int b) p) => p.r < 90 && p.g < 90 && p.b < 90;
     static bool Jade((int r, int g, int b) p) => p.g > p.r + 15 && p.g < 140;
 
-    [Fact]
+    [DisplayFact]
     public void The_browse_window_shows_a_page_of_eight_lots_with_the_tab_count_and_paging()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot("auction");
         Assert.Contains("auction rows=8 装备:10 1200 / 0", output);
         // eight rows of text, each with its jade 同名 button at the right
@@ -37,10 +36,9 @@ public class AuctionScreenshotTests
         Assert.True(image.Count(60, 800, 480, 850, Jade) > 2000, "the paging bar is not shown");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_lot_shows_its_price_countdown_and_history_with_the_message_as_text()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot("auction-lot");
         Assert.Contains("auction-lot 目前价格：1200 1.0小时 lines=9", output);
         Assert.True(image.Count(320, 160, 450, 185, p => p.r > 150 && p.g < 90) > 60, "the price is not red");
@@ -48,10 +46,9 @@ public class AuctionScreenshotTests
         Assert.True(image.Count(290, 650, 500, 700, Jade) > 3000, "the bid and follow buttons are not drawn");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_sell_window_shows_the_categories_the_weapon_tiles_and_the_inputs()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot("auction-sell");
         Assert.Contains("auction-sell 武器 tiles=3 灵石:320", output);
         Assert.True(image.Count(20, 90, 520, 135, Jade) > 5000, "the five category buttons are not drawn");
@@ -60,10 +57,9 @@ public class AuctionScreenshotTests
         Assert.True(image.Count(60, 580, 480, 620, Dark) > 30, "the price and count are not shown");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_followed_lots_show_three_rows_and_how_many_more_may_be_followed()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot("auction-followed");
         Assert.Contains("auction-followed rows=3 你还可以关注7个竞拍", output);
         Assert.True(image.Count(30, 150, 510, 380, Jade) > 3000, "the rows' detail buttons are not drawn");

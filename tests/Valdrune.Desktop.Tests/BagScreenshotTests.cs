@@ -17,10 +17,9 @@ public class BagScreenshotTests
         return (image, r.Output);
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_bag_shows_its_tabs_capacity_realm_headers_and_a_worn_piece_in_grey()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot(GameScenes.BagDemo);
         Assert.Contains("bag-demo 容量(13/100) 筑基/炼气", output);
         // the first line of the 筑基 group: the worn armour's row is grey, the blueprint's beside it paper (read right of
@@ -37,10 +36,9 @@ public class BagScreenshotTests
         Assert.True(image.Count(40, 380, 500, 640, c => c.r < 90 && c.g < 90) > 800, "too few text pixels in the rows");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_popup_of_a_forged_weapon_shows_its_title_lines_and_two_actions()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot(GameScenes.BagPopupDemo);
         Assert.Contains("bag-popup 二阶极品法器 装备/出售", output);
         // the two action buttons are jade, side by side near the card's foot

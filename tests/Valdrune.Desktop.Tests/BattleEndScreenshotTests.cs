@@ -8,10 +8,9 @@ public class BattleEndScreenshotTests
     readonly ITestOutputHelper _out;
     public BattleEndScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void The_battle_window_at_its_end_shows_the_end_panel_over_the_combatants()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "battle-end.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", Vosk.BattleReplayDemo.EndScene, "--screenshot", png, "--frames", "30", "--no-server");

@@ -8,10 +8,9 @@ public class BattleLogScreenshotTests
     readonly ITestOutputHelper _out;
     public BattleLogScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void The_battle_log_page_renders_the_hit_lines_in_their_colours_with_names_escaped()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "battle-log.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", Vosk.BattleLogDemo.Scene, "--screenshot", png, "--frames", "30", "--no-server");

@@ -8,10 +8,9 @@ public class BattleReplayScreenshotTests
     readonly ITestOutputHelper _out;
     public BattleReplayScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void The_battle_window_mid_replay_shows_its_combatant_views_formation_labels_and_running_text()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "battle-replay.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", Vosk.BattleReplayDemo.Scene, "--screenshot", png, "--frames", "90", "--no-server");

@@ -20,10 +20,9 @@ public class BuildWindowScreenshotTests
 
     // The design is 720 wide, drawn at 0.75 scale: world (x, y) is at (270 + 0.75x, 480 - 0.75y).
 
-    [Fact]
+    [DisplayFact]
     public void The_battle_page_shows_full_bars_the_battle_values_and_its_tab_marked()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var image = Shot("build-battle", "build-window 战斗属性 韩立");
         // the health bar at (−160, 450) is red across its width, the mana bar at (200, 450) blue
         var red = image.Count(60, 135, 240, 150, c => c.r > 140 && c.g < 90 && c.b < 90);
@@ -38,10 +37,9 @@ public class BuildWindowScreenshotTests
         Assert.True(ink > 1500, $"only {ink} text pixels among the battle values");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_five_element_page_shows_its_rows_in_the_elements_colours()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var image = Shot("build-elements", "build-window 查看五行 韩立");
         // the rows from y 205 down: wood's green and fire's red in the name column (x −280 … −180)
         var green = image.Count(40, 300, 140, 800, c => c.g > 150 && c.r < 100 && c.b < 100);

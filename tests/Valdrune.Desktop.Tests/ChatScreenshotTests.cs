@@ -17,10 +17,9 @@ public class ChatScreenshotTests
         return (shot, r.Output);
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_world_channel_shows_its_rows_the_tab_badges_and_a_notice()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot("chat-world");
         Assert.Contains("chat-world 世界消息 rows=4 系统:3 契约:1", output);
         // the chosen World tab is gold, the badges of 系统 and 契约 are cinnabar dots over the tab row
@@ -33,10 +32,9 @@ public class ChatScreenshotTests
         Assert.True(image.Count(230, 365, 270, 385, p => p.r > 160 && p.g < 80 && p.b < 80) > 20, "the amount is not red");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_contact_form_shows_its_two_inputs_and_both_app_buttons()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot("chat-contract");
         Assert.Contains("chat-contract 填写联系方式 QQ/微信", output);
         foreach (var y in new[] { 615, 675 })

@@ -9,10 +9,9 @@ public class ClickerBattleScreenshotTests
     readonly ITestOutputHelper _out;
     public ClickerBattleScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void The_battle_shows_the_bars_monsters_with_hp_bars_projectiles_a_ring_and_a_drop()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "clicker-battle.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", "clicker-battle", "--screenshot", png, "--frames", "40", "--no-server");

@@ -9,14 +9,13 @@ public class ClickerDrawingScreenshotTests
     readonly ITestOutputHelper _out;
     public ClickerDrawingScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Theory]
+    [DisplayTheory]
     [InlineData("clicker-pattern", "clicker-pattern shown 3 strokes 2 completion")]
     [InlineData("clicker-tribulation", "clicker-tribulation striking True cloud True rain True")]
     [InlineData("clicker-tutorial", "clicker-tutorial shown True")]
     [InlineData("clicker-effects", "clicker-effects balls 5")]
     public void The_scene_opens_with_its_effect(string scene, string line)
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var (r, shot) = runner.Shoot(_out, scene, 60, TimeSpan.FromSeconds(90), noServer: true);
         Assert.Contains(line, r.Output);

@@ -24,7 +24,7 @@ public class ClickerPagesScreenshotTests
         return image;
     }
 
-    [Theory]
+    [DisplayTheory]
     [InlineData("clicker-start", "clicker-start rows 12 locked 9")]
     [InlineData("clicker-choice", "clicker-choice rows 3 selected 0")]
     [InlineData("clicker-settlement", "clicker-settlement won buttons 1")]
@@ -32,7 +32,6 @@ public class ClickerPagesScreenshotTests
     [InlineData("clicker-box", "clicker-box levels 2 talents 5 buttons 2")]
     public void The_page_opens_with_its_window(string scene, string line)
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var image = Shot(scene, line);
         // the window's middle is covered by a drawn window, not left black
         var i = (480 * image.Width + 270) * 3;

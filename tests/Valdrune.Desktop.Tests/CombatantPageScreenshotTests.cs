@@ -8,10 +8,9 @@ public class CombatantPageScreenshotTests
     readonly ITestOutputHelper _out;
     public CombatantPageScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void The_combatant_page_lists_a_new_characters_stats_actions_elements_and_a_set()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         runner.UseFreeServerPorts();
         var (r, image) = runner.Shoot(_out, "combatant-check", 900, TimeSpan.FromSeconds(150));

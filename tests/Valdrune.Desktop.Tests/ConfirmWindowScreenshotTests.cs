@@ -9,10 +9,9 @@ public class ConfirmWindowScreenshotTests
     readonly ITestOutputHelper _out;
     public ConfirmWindowScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void A_confirmation_window_over_the_main_scene_shows_its_chinese_text_and_both_buttons()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "confirm.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", "confirm-demo", "--screenshot", png, "--frames", "10", "--no-server");

@@ -17,10 +17,9 @@ public class CraftingScreenshotTests
         return (image, r.Output);
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_alchemy_window_shows_its_recipe_grid_with_full_bars_and_the_selected_pill()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot(GameScenes.AlchemyDemo);
         Assert.Contains("alchemy 炼体 淬体丹 成功率:100 灵草x2 灵石x10", output);
         // the grid's row text at the top, the details panel's text in the middle, the jade buttons below
@@ -31,10 +30,9 @@ public class CraftingScreenshotTests
         Assert.True(start.g > start.r + 20, $"no jade start button: {start}");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_forging_window_lists_the_weapons_with_the_chosen_talisman()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot(GameScenes.ForgingDemo);
         Assert.Contains("forging 武器 一阶下品法器/一阶中品法器/一阶极品法器/二阶下品法器", output);
         Assert.Contains("成功率:100 灵石x100  一阶炼器符 物伤+", output);
@@ -46,10 +44,9 @@ public class CraftingScreenshotTests
         Assert.True(talisman.g > talisman.r + 20, $"no talisman button: {talisman}");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_strengthening_window_lists_the_held_weapons_grey_when_not_worn()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot(GameScenes.StrengthenDemo);
         Assert.Contains("strengthen 武器 无其他 [00C3C3]一阶中品法器+2[-]/[FFFFFF]一阶下品法器[-]/[FFFFFF]二阶下品法器[-] 一阶下品法器 物伤+12 灵石x100.0", output);
         // three grey cells on one line, none on the next
@@ -60,10 +57,9 @@ public class CraftingScreenshotTests
         Assert.True(image.Count(40, 480, 500, 700, c => c.r < 90 && c.g < 90) > 200, "too few text pixels in the panel");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_life_skill_window_lists_the_life_skills_then_the_training_ones()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot(GameScenes.LifeSkillsDemo);
         Assert.Contains("life-skills 炼丹:2/60/炼器:0/60/炼金:0/60/物攻修炼:0/50", output);
         Assert.Contains(" 炼丹 炼气期 难度:1 ", output);

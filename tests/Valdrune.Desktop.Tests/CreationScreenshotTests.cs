@@ -10,12 +10,11 @@ public class CreationScreenshotTests
     public CreationScreenshotTests(ITestOutputHelper output) => _out = output;
 
     /// <summary>The talent and attribute windows of character creation: a paper page with its title and jade buttons.</summary>
-    [Theory]
+    [DisplayTheory]
     [InlineData(GameScenes.TalentDemo, "天赋选择", 6)]
     [InlineData(GameScenes.PointsDemo, "分配属性", 12)]
     public void A_creation_window_shows_its_title_and_jade_buttons_on_a_paper_page(string scene, string title, int buttons)
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, scene + ".png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", scene, "--screenshot", png, "--frames", "10", "--no-server");
@@ -47,10 +46,9 @@ public class CreationScreenshotTests
     }
 
     /// <summary>The start menu: its paper page and the four jade buttons with the sound switch.</summary>
-    [Fact]
+    [DisplayFact]
     public void The_start_menu_shows_its_jade_buttons_on_a_paper_page()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, GameScenes.StartDemo + ".png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", GameScenes.StartDemo, "--screenshot", png, "--frames", "10", "--no-server");

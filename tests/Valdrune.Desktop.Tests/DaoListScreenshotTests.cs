@@ -10,10 +10,9 @@ public class DaoListScreenshotTests
     readonly ITestOutputHelper _out;
     public DaoListScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void The_dao_list_shows_its_kinds_title_insight_label_and_back_button_under_the_first_kinds_skills()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "dao-list.png");
         var r = runner.Run(TimeSpan.FromSeconds(120), "--scene", "dao-list", "--screenshot", png, "--frames", "40", "--no-server");

@@ -8,10 +8,9 @@ public class DayLoopScreenshotTests
     readonly ITestOutputHelper _out;
     public DayLoopScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void A_new_lifes_day_fills_the_event_log_and_ends_with_the_day_end_window()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         runner.UseFreeServerPorts();
         var (r, image) = runner.Shoot(_out, "day-loop", 2400, TimeSpan.FromSeconds(240));

@@ -45,13 +45,9 @@ public sealed class DesktopAppRunner : IDisposable
         }
     }
 
-    /// <summary>Without a display no window opens: the test says so and passes (./test.sh brings its own Xvfb).</summary>
-    public static bool NoDisplay(ITestOutputHelper output)
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
-        output.WriteLine("SKIPPED: no DISPLAY, so no window can be opened (run through ./test.sh for a private Xvfb display).");
-        return true;
-    }
+    /// <summary>Kept only to point old callers at the attributes.</summary>
+    [Obsolete("Mark the test [DisplayFact] or [DisplayTheory]: without a display it is then reported skipped, not passed.", true)]
+    public static bool NoDisplay(ITestOutputHelper output) => throw new NotSupportedException();
 
     /// <summary>The local server the app starts listens on free ports, so parallel runs never meet.</summary>
     public void UseFreeServerPorts()

@@ -9,10 +9,9 @@ public class DialogueDemoScreenshotTests
     readonly ITestOutputHelper _out;
     public DialogueDemoScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void The_players_window_stands_over_the_person_with_its_state_panel_and_bars()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "dialogue-demo.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", "dialogue-demo", "--screenshot", png, "--frames", "30", "--no-server");

@@ -20,10 +20,9 @@ public class DuelScreenshotTests
         return image;
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_challenge_dialogue_shows_over_the_days_list_with_its_two_buttons()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var image = Shot("challenges", "challenges 挑战 rows=5 慕容北辰 查看详情/开始挑战");
         // the two buttons one under the other in the dialogue's middle; the list's own row buttons are covered
         Assert.True(image.Count(200, 555, 340, 590, Teal) > 1500, "查看详情 is not shown");
@@ -31,10 +30,9 @@ public class DuelScreenshotTests
         Assert.True(image.Count(415, 330, 480, 360, Teal) < 50, "the list shows through the dialogue");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_score_shop_asks_the_count_with_a_slider_over_the_category_list()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var image = Shot("score-shop", "score-shop 积分商城 积分:650 rows=1 天赋 rows=5 3");
         // the slider's track and the exchange button of the question
         Assert.True(image.Count(130, 495, 350, 508, Teal) > 800, "the count slider is not shown");

@@ -25,10 +25,9 @@ public class DungeonEventScreenshotTests
 
     static bool Gold((int r, int g, int b) c) => c.r > 100 && c.g > 70 && c.b < 60 && c.r > c.b + 60;
 
-    [Fact]
+    [DisplayFact]
     public void The_mining_board_shows_its_ores_the_counts_and_a_ring_on_the_tapped_ore()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var s = Take("mining-demo");
         Assert.Contains("mining-demo 5 40 铜矿x1 宝石x1 ring", s.Output);
         // five gold ores on the board in the lower half, the count labels above it
@@ -39,10 +38,9 @@ public class DungeonEventScreenshotTests
         Assert.Contains(slot, p => Count(s, p.x - 68, p.y - 68, p.x + 68, p.y + 68, Gold) - Count(s, p.x - 44, p.y - 44, p.x + 44, p.y + 44, Gold) > 400);
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_quiz_window_shows_the_numbered_question_and_three_answers()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var s = Take("quiz-demo");
         Assert.Matches(@"quiz-demo 1:修真之人，最忌讳的是什么？ [^/]+/[^/]+/[^/]+", s.Output);
         Assert.True(Count(s, 150, 350, 390, 385, Ink) > 150, "no question");

@@ -23,10 +23,9 @@ public class EditorScreenshotTests
 
     // The design is 720 wide, drawn at 0.75 scale: world (x, y) is at (270 + 0.75x, 480 - 0.75y).
 
-    [Fact]
+    [DisplayFact]
     public void The_game_list_shows_its_ranking_buttons_its_rows_and_the_paging_bar()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var image = Shot("game-list", "game-list 4 rows");
         // four rows of text between world y 405 and 135
         var ink = image.Count(40, 480 - 320, 500, 480 - 90, Ink);
@@ -36,10 +35,9 @@ public class EditorScreenshotTests
         Assert.True(image.Count(30, 480 + 340, 510, 480 + 365, Jade) > 3000, "no paging bar");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_game_start_window_shows_the_name_the_author_and_the_author_controls()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var image = Shot("game-start", "game-start True 作者:青云子 ID:100007");
         var ink = image.Count(60, 90, 480, 310, Ink);
         Assert.True(ink > 600, $"only {ink} text pixels in the title panel");
@@ -48,10 +46,9 @@ public class EditorScreenshotTests
         Assert.True(image.Count(40, 480 + 145, 500, 480 + 170, Jade) > 4000, "no second row of author buttons");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_talent_form_shows_its_four_rows_and_the_delete_and_back_buttons()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var image = Shot("edit-talent", "edit-talent 天生神力 4 rows");
         // titles on the left of the four rows
         var titles = image.Count(40, 120, 130, 350, Ink);

@@ -9,10 +9,9 @@ public class EventDrawScreenshotTests
     readonly ITestOutputHelper _out;
     public EventDrawScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void The_draw_shows_its_coloured_bands_and_the_pointer_over_the_bar()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "draw.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", GameScenes.DrawDemo, "--screenshot", png, "--frames", "40", "--no-server");

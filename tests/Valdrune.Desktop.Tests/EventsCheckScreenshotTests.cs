@@ -8,10 +8,9 @@ public class EventsCheckScreenshotTests
     readonly ITestOutputHelper _out;
     public EventsCheckScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void The_events_list_shows_a_row_per_candidate_event_over_a_new_character()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         runner.UseFreeServerPorts();
         var (r, image) = runner.Shoot(_out, "events-check", 900, TimeSpan.FromSeconds(150));

@@ -8,10 +8,9 @@ public class ExploreMapScreenshotTests
     readonly ITestOutputHelper _out;
     public ExploreMapScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void The_dungeon_map_shows_entered_cells_clear_far_cells_fogged_and_its_icons_counts_and_buttons()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "explore-map.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", Vosk.ExploreMapDemo.Scene, "--screenshot", png, "--frames", "40", "--no-server");

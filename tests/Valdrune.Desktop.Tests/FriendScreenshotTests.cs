@@ -9,10 +9,9 @@ public class FriendScreenshotTests
     readonly ITestOutputHelper _out;
     public FriendScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void The_relation_window_shows_master_disciple_and_friend_in_their_colours()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var (r, image) = runner.Shoot(_out, "friends", 40, TimeSpan.FromSeconds(90), noServer: true);
         Assert.Contains("friends 师徒 rows=3 师傅/徒弟/好友", r.Output);

@@ -8,10 +8,9 @@ public class GeneratedDungeonScreenshotTests
     readonly ITestOutputHelper _out;
     public GeneratedDungeonScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void A_generated_dungeon_shows_its_cells_persons_and_the_guides_button_at_the_players_cell()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "generated-dungeon.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", Vosk.GeneratedDungeonScene.Scene, "--screenshot", png, "--frames", "30", "--no-server");

@@ -9,10 +9,9 @@ public class GuideScreenshotTests
     readonly ITestOutputHelper _out;
     public GuideScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void The_guide_dims_the_play_screen_and_lifts_the_start_control_with_its_text()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "guide-demo.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", "guide-demo", "--screenshot", png, "--frames", "40", "--no-server");
@@ -28,10 +27,9 @@ public class GuideScreenshotTests
         Assert.True(lifted.r + lifted.g + lifted.b > 2 * (dimmed.r + dimmed.g + dimmed.b), $"the start control {lifted} is not above the mask over {dimmed}");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_widgets_scene_shows_the_table_half_way_down_the_arrow_and_the_held_button()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "widgets-demo.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", "widgets-demo", "--screenshot", png, "--frames", "40", "--no-server");

@@ -32,10 +32,9 @@ public class HallScreenshotTests
         return s;
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_auction_hall_shows_its_rules_with_purple_words_and_three_buttons()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var s = Shoot(runner, "auction-hall", "auction-hall 拍卖大会 开始竞拍/兑换灵石/关注列表");
         Assert.True(Count(s, 60, 210, 480, 460, Dark) > 800, "the rules");
@@ -43,10 +42,9 @@ public class HallScreenshotTests
         foreach (var y in new[] { 676, 729, 781 }) Assert.True(Jade(s.At(230, y)), "a button at " + y);
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_ticket_market_lists_rumour_summary_and_sects_with_red_and_green_profits()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var s = Shoot(runner, "merchant-tickets", "merchant-tickets 7 三界传闻/查看说明(汇总)/青云剑宗/丹霞谷/万象阁/玄木山庄/血煞门");
         Assert.True(Count(s, 60, 180, 250, 650, Dark) > 600, "the names");
@@ -54,10 +52,9 @@ public class HallScreenshotTests
         Assert.True(Count(s, 260, 400, 400, 430, Green) > 10, "a loss in green");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_encounter_window_shows_five_slots_two_of_them_running_with_bars()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var s = Shoot(runner, "encounters", "encounters 设定/获取/设定/获取/设定");
         Assert.True(Count(s, 80, 150, 250, 480, Dark) > 300, "the slot labels");
@@ -66,20 +63,18 @@ public class HallScreenshotTests
         Assert.True(Count(s, 380, 150, 500, 480, Jade) > 3000, "five buttons");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_economy_window_shows_the_index_and_both_stores_with_their_claims()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var s = Shoot(runner, "economy", "economy 经济指数:1,234.6 (7) 拍:10.0 仙:9");
         Assert.True(Count(s, 150, 90, 400, 160, Dark) > 300, "the funds and the index");
         Assert.True(Count(s, 60, 180, 490, 500, Jade) > 3000, "the info and claim buttons");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_gift_centre_opens_on_the_sky_gift_with_its_eight_tabs()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var s = Shoot(runner, "gifts", "gifts 天降礼包 评论/推荐/加群/攻略/天降/签到/分享/节日");
         Assert.True(Count(s, 70, 80, 470, 180, Jade) > 6000, "the tabs");

@@ -17,10 +17,9 @@ public class HomeNeighbourScreenshotTests
         return (image, r.Output);
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_recipe_popup_stands_over_the_recipes_sorted_by_chance()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot(GameScenes.TransmuteDemo);
         Assert.Contains("transmute 武技/法术/心法/丹药/矿石/植物 | 聚气丹 26/100.0%/渡劫丹 110/100.0%/培元丹 30/100.0%/洗髓丹 136/76.9% | 炼制/前往灵池", output);
         var make = image.At(270, 572);
@@ -32,10 +31,9 @@ public class HomeNeighbourScreenshotTests
         Assert.True(image.Count(150, 295, 390, 410, c => c.r < 90 && c.g < 90) > 300, "too few text pixels in the need lines");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_batch_sale_shows_the_goods_left_and_the_total_of_the_stacks_taken_whole()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot(GameScenes.PawnshopDemo);
         Assert.Contains("pawnshop 出售物品 630.0 15 灵石/陨铁", output);
         var whole = image.At(382, 817);
@@ -47,10 +45,9 @@ public class HomeNeighbourScreenshotTests
         Assert.True(image.Count(40, 320, 500, 760, c => c.r < 90 && c.g < 90) < 20, "goods where the taken stacks were");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_top_up_window_shows_the_id_and_its_second_channel()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot(GameScenes.TopUpDemo);
         Assert.Contains("top-up 你的ID：10086 False True", output);
         var tab = image.At(352, 337);

@@ -17,10 +17,9 @@ public class HudScreenshotTests
         return (image, r.Output);
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_state_menu_shows_its_tabs_the_card_and_the_bottom_panel()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot("hud-state");
         Assert.Contains("hud-state 【姓名】韩立 【仙玉】0 状态/技能/背包/设置", output);
         // world (x, y) is at (270 + 0.75x, 480 - 0.75y): a paper face, jade tabs at the top and jade buttons at the bottom
@@ -34,10 +33,9 @@ public class HudScreenshotTests
         Assert.True(image.Count(230, 115, 340, 140, p => p.r < 100) > 40, "the name is not drawn");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_world_bar_is_expanded_with_its_badges_under_the_top_bar()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot("hud-world");
         Assert.Contains("hud-world 世界/消息/势力/切换/历练/礼包 1年3月12日 地区第12名", output);
         // the badges: cinnabar dots on 礼包 and 消息 in the bar's row
@@ -46,10 +44,9 @@ public class HudScreenshotTests
         Assert.True(image.Count(200, 20, 330, 45, p => p.r > 150 && p.g > 110 && p.b < 90) > 40, "the time fill bar is not drawn");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_paged_window_lists_the_shipped_announcements_newest_first()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot("hud-announce");
         Assert.Contains("hud-announce 1. 冬至版本更新/2. 宠物与契约/3. 开服公告", output);
         var face = image.At(270, 600);

@@ -9,10 +9,9 @@ public class ItemIconsScreenshotTests
     readonly ITestOutputHelper _out;
     public ItemIconsScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void Every_item_shape_shows_in_every_grade_in_ink_and_each_grade_differs_from_the_common_one()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var (_, shot) = runner.Shoot(_out, ArtScenes.ItemIcons, 20, TimeSpan.FromSeconds(90), noServer: true);
         Assert.Equal(540, shot.Width);

@@ -8,10 +8,9 @@ public class MapGenLayoutScreenshotTests
     readonly ITestOutputHelper _out;
     public MapGenLayoutScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void A_shipped_layout_shows_its_areas_cells_uncovered_in_the_exploration_map()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "mapgen-layout.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", Vosk.MapGenLayout.Scene, "4001", "--screenshot", png, "--frames", "30", "--no-server");

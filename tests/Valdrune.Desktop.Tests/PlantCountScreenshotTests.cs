@@ -9,10 +9,9 @@ public class PlantCountScreenshotTests
     readonly ITestOutputHelper _out;
     public PlantCountScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void The_planting_count_window_shows_its_text_and_its_slider_over_the_main_scene()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "plant.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", GameScenes.PlantDemo, "--screenshot", png, "--frames", "10", "--no-server");

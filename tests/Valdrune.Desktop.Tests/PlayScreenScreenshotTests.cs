@@ -9,10 +9,9 @@ public class PlayScreenScreenshotTests
     readonly ITestOutputHelper _out;
     public PlayScreenScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void The_play_screen_shows_its_log_with_a_choice_waiting_above_the_bottom_bar_and_the_main_menu()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "play.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", GameScenes.PlayDemo, "--screenshot", png, "--frames", "40", "--no-server");

@@ -34,10 +34,9 @@ public class PopupScreenshotTests
 
     static bool Ink((int r, int g, int b) c) => c.r < 90 && c.g < 90 && c.b < 90;
 
-    [Fact]
+    [DisplayFact]
     public void Both_cards_show_their_chinese_texts_and_the_online_card_its_buttons()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var s = Take("popup-demo");
         Assert.Contains("popup-demo 修为 青锋剑 装备 出售 详情", s.Output);
         // each card's title band carries glyphs; the online card's buttons are jade
@@ -48,10 +47,9 @@ public class PopupScreenshotTests
         Assert.True(Count(s, 70, 165, 320, 195, c => c.b > 150 && c.r < 60) > 20, "no link in the explanation");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_event_graph_shows_its_nodes_and_a_green_and_a_red_line()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var s = Take("event-graph");
         Assert.Contains("event-graph 古洞探秘", s.Output);
         Assert.True(Count(s, 0, 60, 540, 400, c => c.g > 180 && c.r < 80 && c.b < 80) > 20, "no green line");
@@ -59,10 +57,9 @@ public class PopupScreenshotTests
         Assert.True(Count(s, 200, 30, 340, 60, Ink) > 60, "no title 事件关联图");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_property_panel_shows_its_groups_and_the_change_marks_of_an_event()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var s = Take("property-panel");
         Assert.Contains("property-panel 基础 先天", s.Output);
         Assert.Contains("加成", s.Output);
@@ -73,20 +70,18 @@ public class PopupScreenshotTests
         Assert.True(Count(s, 20, 130, 200, 740, c => c.b > 150 && c.r < 60) > 50, "no blue names");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_action_choice_lists_the_choosable_actions()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var s = Take("action-choice");
         Assert.Contains("action-choice 选择行动 无 打坐 采药 挖矿 炼丹 历练 休息 炼器 悟道", s.Output);
         Assert.True(Count(s, 200, 95, 340, 130, Ink) > 60, "no title 选择行动");
         Assert.True(Count(s, 400, 170, 490, 720, c => c.g > c.r + 25) > 3000, "no choice buttons");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_sokoban_window_shows_a_level_in_play_with_its_labels_and_pad()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var s = Take("sokoban-demo");
         Assert.Matches(@"sokoban-demo 步数:\d+/\d+ 得分:100 [udlr]+", s.Output);
         // the board's walls and floor in the upper half, the gold crates, the jade pad below
@@ -94,10 +89,9 @@ public class PopupScreenshotTests
         Assert.True(Count(s, 120, 600, 420, 800, c => c.g > c.r + 25) > 2000, "no direction pad");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_training_window_lists_the_shipped_dungeons_on_its_paper()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var s = Take("training-demo");
         Assert.Contains("training-demo 8", s.Output);
         // seven of the eight entry rows down the middle of the window, the jade back button under them
@@ -105,10 +99,9 @@ public class PopupScreenshotTests
         Assert.True(Count(s, 220, 830, 320, 865, c => c.g > c.r + 25) > 300, "no back button");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_minesweeper_grid_shows_its_cells_and_step_label()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var s = Take("minesweeper-demo");
         Assert.Matches(@"minesweeper-demo 可移动:\d+ opened \d+", s.Output);
         // nine by nine cells between y 250 and 690: unopened ones in dark jade

@@ -9,10 +9,9 @@ public class PortraitsScreenshotTests
     readonly ITestOutputHelper _out;
     public PortraitsScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void Twelve_generated_persons_each_show_a_face_of_their_own()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var (_, shot) = runner.Shoot(_out, ArtScenes.Portraits, 20, TimeSpan.FromSeconds(90), noServer: true);
         Assert.Equal(540, shot.Width);

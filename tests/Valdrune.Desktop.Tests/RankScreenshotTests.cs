@@ -30,10 +30,9 @@ public class RankScreenshotTests
         return s;
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_power_ranking_heads_its_first_page_with_the_player_and_marks_him_and_the_partner()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var s = Shoot("power-rank", "power-rank 混沌榜 rows=5 page=1");
         Assert.True(Count(s, 85, 190, 130, 215, Purple) > 30, "the player's name in the highlight");
         Assert.True(Count(s, 85, 332, 130, 357, Purple) > 30, "the partner's name in the highlight");
@@ -42,10 +41,9 @@ public class RankScreenshotTests
         Assert.True(Count(s, 265, 190, 315, 215, Dark) > 30, "the power column");
     }
 
-    [Fact]
+    [DisplayFact]
     public void A_contest_log_keeps_the_viewed_player_at_home_and_marks_each_winner()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var s = Shoot("contest", "contest 谁与争锋 rows=3");
         // 胜利 on the away side of the first row, at home in the second, away in the third
         Assert.True(Count(s, 300, 190, 335, 210, Purple) > 20, "the first row's winner away");
@@ -54,10 +52,9 @@ public class RankScreenshotTests
         Assert.True(Count(s, 65, 190, 100, 230, Dark) > 60, "the home column's name and power");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_fight_rank_window_lists_names_realms_and_power_with_the_capped_rank_in_its_corner()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var s = Shoot("fight-rank", "fight-rank 战力榜 rows=4 排名:999+");
         Assert.True(Count(s, 95, 155, 160, 180, Dark) > 40, "the first row's name");
         Assert.True(Count(s, 260, 150, 320, 185, c => c.r < 150 && c.g < 150 && c.b < 150) > 30, "the first row's realms on two lines");

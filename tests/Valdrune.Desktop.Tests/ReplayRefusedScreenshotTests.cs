@@ -9,10 +9,9 @@ public class ReplayRefusedScreenshotTests
     readonly ITestOutputHelper _out;
     public ReplayRefusedScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void An_old_version_replay_shows_its_refusal_as_a_centre_text_over_the_game_window()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "refused.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", GameScenes.ReplayRefusedDemo, "--screenshot", png, "--frames", "40", "--no-server");

@@ -9,10 +9,9 @@ public class RewardDemoScreenshotTests
     readonly ITestOutputHelper _out;
     public RewardDemoScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void The_give_count_question_stands_over_the_persons_window_with_its_slider_at_the_most_the_bag_pays()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "reward-demo.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", GameScenes.RewardDemo, "--screenshot", png, "--frames", "30", "--no-server");

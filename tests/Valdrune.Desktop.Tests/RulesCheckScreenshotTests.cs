@@ -8,10 +8,9 @@ public class RulesCheckScreenshotTests
     readonly ITestOutputHelper _out;
     public RulesCheckScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void The_rules_dialogue_shows_the_failed_cost_and_the_gains_line_over_a_new_character()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         runner.UseFreeServerPorts();
         var (r, image) = runner.Shoot(_out, "rules-check", 900, TimeSpan.FromSeconds(150));

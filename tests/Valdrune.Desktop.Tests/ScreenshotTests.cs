@@ -9,8 +9,6 @@ public class ScreenshotTests
     readonly ITestOutputHelper _out;
     public ScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    static bool NoDisplay(ITestOutputHelper output) => DesktopAppRunner.NoDisplay(output);
-
     static ImageResult Shoot(DesktopAppRunner runner, ITestOutputHelper output, params string[] args)
     {
         var png = Path.Combine(runner.Root, "out.png");
@@ -40,10 +38,9 @@ public class ScreenshotTests
         return n;
     }
 
-    [Fact]
+    [DisplayFact]
     public void Boot_screen_draws_its_status_text_in_the_middle()
     {
-        if (NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         // The first frame shows the status line; the version check runs after it.
         var image = Shoot(runner, _out, "--frames", "1", "--no-server");
@@ -57,10 +54,9 @@ public class ScreenshotTests
         Assert.Equal(0, top);
     }
 
-    [Fact]
+    [DisplayFact]
     public void With_the_local_server_the_boot_leads_to_the_login_window()
     {
-        if (NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         // Free ports in the deployment settings, so the game starts its own local server there.
         var config = Path.Combine(runner.Root, "config");

@@ -10,10 +10,9 @@ public class SectScreenshotTests
     readonly ITestOutputHelper _out;
     public SectScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void The_sect_window_shows_the_sect_its_text_and_both_actions()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "sect.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", "sect-demo", "--screenshot", png, "--frames", "40", "--no-server");

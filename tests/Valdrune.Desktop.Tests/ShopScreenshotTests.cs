@@ -19,10 +19,9 @@ public class ShopScreenshotTests
 
     static bool Dark((int r, int g, int b) p) => p.r < 90 && p.g < 90 && p.b < 90;
 
-    [Fact]
+    [DisplayFact]
     public void The_goods_list_shows_every_quality_with_its_price()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot("shop");
         Assert.Contains("shop 品质分类 ", output);
         // three rows of names and prices, each with its jade choose button
@@ -35,10 +34,9 @@ public class ShopScreenshotTests
         Assert.True(image.Count(60, 400, 480, 780, Dark) < 20, "there are only three goods");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_market_shows_the_bag_and_the_goods_side_by_side_with_the_money_line()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot("market");
         Assert.Contains("market 药铺 灵石:320.0 goods=5 bag=14", output);
         Assert.True(image.Count(200, 60, 340, 90, Dark) > 40, "the money line is not drawn");

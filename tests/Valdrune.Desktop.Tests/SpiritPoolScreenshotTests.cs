@@ -17,10 +17,9 @@ public class SpiritPoolScreenshotTests
         return (image, r.Output);
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_fusion_panel_lists_the_fire_items_under_its_gold_filter()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot(GameScenes.SpiritPoolDemo);
         // the ores and the fire book stay, the plants and stones do not; the pool's 金 reads its total and average
         Assert.Contains("spirit-pool 火属性 烈焰掌秘籍/陨铁/赤铜矿/血灵芝 200,50", output);
@@ -34,10 +33,9 @@ public class SpiritPoolScreenshotTests
         Assert.True(image.Count(40, 340, 500, 780, c => c.r < 90 && c.g < 90) < 20, "rows where none should be");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_fusion_count_dialog_stands_over_the_bag_with_its_slider_and_buttons()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         var (image, output) = Shot(GameScenes.ItemDialogsDemo);
         // the two bound pieces are left out: 12 available, 5 a fusion, so at most 2
         Assert.Contains("item-dialogs 你拥有12 个赤铜矿，请选择要融合的次数，每次融合会消耗 5个该物品 2", output);

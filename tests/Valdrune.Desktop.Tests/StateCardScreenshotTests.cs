@@ -13,10 +13,9 @@ public class StateCardScreenshotTests
     readonly ITestOutputHelper _out;
     public StateCardScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void The_state_card_shows_its_categories_and_the_technique_link()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "state-card.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", "state-card", "--screenshot", png, "--frames", "40", "--no-server");
@@ -52,10 +51,9 @@ public class StateCardScreenshotTests
         Assert.True(Count(270, 300, 500, 325, c => c.r > 200 && c.g > 200) > 40, "no right value line");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_skill_page_shows_its_type_tabs_and_the_row_of_the_chosen_type()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "skill-page.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", "skill-page", "--screenshot", png, "--frames", "40", "--no-server");

@@ -10,13 +10,12 @@ public class StoryEndScreenshotTests
     readonly ITestOutputHelper _out;
     public StoryEndScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Theory]
+    [DisplayTheory]
     [InlineData("", "story-end 游戏失败-吾幻极")]
     [InlineData("第二章Win2", "story-end 第二章Win2")]
     [InlineData("chapter", "story-end chapter prompt 确定")]
     public void The_end_screen_is_drawn(string key, string line)
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "story-end.png");
         var args = new List<string> { "--scene", "story-end" };

@@ -9,10 +9,9 @@ public class UiGalleryScreenshotTests
     readonly ITestOutputHelper _out;
     public UiGalleryScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void The_gallery_draws_chinese_text_a_clipped_list_and_a_sliced_frame()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "gallery.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", "ui-gallery", "--screenshot", png, "--frames", "20", "--no-server");
@@ -63,10 +62,9 @@ public class UiGalleryScreenshotTests
         Assert.True(body.g > body.r + 30, "the body is not jade");
     }
 
-    [Fact]
+    [DisplayFact]
     public void The_gallery_s_frames_and_buttons_are_textured_and_a_second_start_reads_the_cached_art_and_draws_the_same_pixels()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         ImageResult Shoot(string file, string expectLog)
         {

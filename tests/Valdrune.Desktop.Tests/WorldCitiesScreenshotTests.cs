@@ -8,10 +8,9 @@ public class WorldCitiesScreenshotTests
     readonly ITestOutputHelper _out;
     public WorldCitiesScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void The_world_map_shows_its_cities_in_their_camps_colours_and_their_garrison_counts()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "world-cities.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", GameScenes.WorldCities, "--screenshot", png, "--frames", "40", "--no-server");
@@ -47,10 +46,9 @@ public class WorldCitiesScreenshotTests
         Assert.True(orange > 20, "no merchants' city name");
     }
 
-    [Fact]
+    [DisplayFact]
     public void An_enemy_forts_dialogue_over_the_map_offers_the_attack_and_the_siege_only()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "world-cities-fort.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", GameScenes.WorldCities, "黑风寨", "--screenshot", png, "--frames", "40", "--no-server");

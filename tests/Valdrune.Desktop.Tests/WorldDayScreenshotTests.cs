@@ -9,10 +9,9 @@ public class WorldDayScreenshotTests
     readonly ITestOutputHelper _out;
     public WorldDayScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void The_world_map_shows_the_status_bar_date_and_bar_the_end_of_day_button_and_a_combat_power_toast()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "world-day.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", "world-day", "--screenshot", png, "--frames", "20", "--no-server");

@@ -8,10 +8,9 @@ public class WorldVillageScreenshotTests
     readonly ITestOutputHelper _out;
     public WorldVillageScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    [Fact]
+    [DisplayFact]
     public void The_village_shows_its_cells_the_people_of_the_square_and_the_way_back()
     {
-        if (DesktopAppRunner.NoDisplay(_out)) return;
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "world-village.png");
         var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", GameScenes.WorldVillage, "--screenshot", png, "--frames", "40", "--no-server");

@@ -22,17 +22,13 @@ public class RankWindowTests : IAsyncLifetime
         "\"dic_num\":{{\"修为\":{{\"m_dNum\":{4}}},\"敏捷\":{{\"m_dNum\":10}}}}}}," +
         "\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
 
-    public async Task InitializeAsync()
-    {
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true });
-        GameScenes.Register();
-    }
+    public async Task InitializeAsync() =>
+        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
 
     public async Task DisposeAsync()
     {
         _w.Server.ContestClock(0);
         Time.timeScale = 1;
-        GameKV.GI().m_bQuitAPP = true;
         Vosk.ManageSave.GI().SetSD(null);
         await _w.DisposeAsync();
     }
@@ -47,21 +43,16 @@ public class RankWindowTests : IAsyncLifetime
     /// <summary>Two stronger players stored, then the real main scene logged in as a third.</summary>
     void LogIn()
     {
-        _store = new AccountStore(_w.Server.Context.Database);
-        _id = Account("hanli", "韩", "立", 20000);
-        _others.Add(Account("nangong", "南宫", "婉", 70000));
-        _others.Add(Account("lifeiyu", "厉", "飞雨", 50000));
-        SceneManager.LoadScene(GameScenes.Main);
-        _w.Host.Step();
-        _w.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene");
-        Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
-        var session = CK_WS_Ma.GI();
-        session.vc = new WS_Login4VerifyC { id = _id, key = _store.IssueVoucher(_id, out _) };
-        session.last_login_t = int.MinValue / 2;
-        var noted = WS_Start.GI().list_hd_gth;
-        session.login(_w.Server.ZonePorts[0]);
-        _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
-        _w.StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
+        _store = _w.Accounts;
+        _id = _w.LogIn(new()
+        {
+            User = "hanli", Password = "lingshi88", Save = id => string.Format(Save, id, "韩立", "韩", "立", 20000),
+            Seed = _ =>
+            {
+                _others.Add(Account("nangong", "南宫", "婉", 70000));
+                _others.Add(Account("lifeiyu", "厉", "飞雨", 50000));
+            },
+        }).Id;
         // a quick watcher's speed for the replays
         ManageSetting.GI().SetInt(PlayerControl.PrefSpeed, 4);
     }

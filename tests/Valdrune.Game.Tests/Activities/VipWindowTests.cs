@@ -20,15 +20,11 @@ public class VipWindowTests : IAsyncLifetime
         "\"dic_num\":{{\"修为\":{{\"m_dNum\":20000}}}}}}," +
         "\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
 
-    public async Task InitializeAsync()
-    {
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true });
-        GameScenes.Register();
-    }
+    public async Task InitializeAsync() =>
+        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
 
     public async Task DisposeAsync()
     {
-        GameKV.GI().m_bQuitAPP = true;
         Vosk.ManageSave.GI().SetSD(null);
         await _w.DisposeAsync();
     }
@@ -50,22 +46,12 @@ public class VipWindowTests : IAsyncLifetime
 
     internal void LogIn(int topUp)
     {
-        _store = new AccountStore(_w.Server.Context.Database);
-        var account = _store.Create("daoyou", "lingshi88")!;
-        _id = account.Id;
-        _store.PutSave(account.Id, string.Format(Save, account.Id));
-        new ActivityStore(_w.Server.Context.Database).SetTopUp(_id, topUp);
-        SceneManager.LoadScene(GameScenes.Main);
-        _w.Host.Step();
-        _w.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene");
-        Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
-        var session = CK_WS_Ma.GI();
-        session.vc = new WS_Login4VerifyC { id = account.Id, key = _store.IssueVoucher(account.Id, out _) };
-        session.last_login_t = int.MinValue / 2;
-        var noted = WS_Start.GI().list_hd_gth;
-        session.login(_w.Server.ZonePorts[0]);
-        _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
-        _w.StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
+        _id = _w.LogIn(new()
+        {
+            User = "daoyou", Password = "lingshi88", Save = id => string.Format(Save, id),
+            Seed = id => new ActivityStore(_w.Server.Context.Database).SetTopUp(id, topUp),
+        }).Id;
+        _store = _w.Accounts;
     }
 
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;

@@ -17,26 +17,16 @@ public class MapBattleMessagesTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true });
-        GameScenes.Register();
-        var store = new AccountStore(_w.Server.Context.Database);
-        var account = store.Create("daoyou", "lingshi88")!;
-        store.PutSave(account.Id, string.Format(Save, account.Id));
-        SceneManager.LoadScene(GameScenes.Main);
-        _w.Host.Step();
-        _w.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene");
-        Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
-        var session = CK_WS_Ma.GI();
-        session.vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) };
-        session.last_login_t = int.MinValue / 2;
-        session.login(_w.Server.ZonePorts[0]);
-        _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
+        _w = await GameWorld.StartAsync(new()
+        {
+            Server = true, Host = true, Scenes = true,
+            Login = new() { User = "daoyou", Password = "lingshi88", Save = id => string.Format(Save, id) },
+        });
         Vosk.Manage.GI().m_uNowChapter = 100;
     }
 
     public async Task DisposeAsync()
     {
-        GameKV.GI().m_bQuitAPP = true;
         LianQi_Ma.m_sLianQi_Ma = _prevLQ;
         Vosk.ManageSave.GI().SetSD(null);
         await _w.DisposeAsync();

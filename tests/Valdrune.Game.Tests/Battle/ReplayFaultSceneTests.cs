@@ -15,16 +15,12 @@ public class ReplayFaultSceneTests : IAsyncLifetime
 
     const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"name\":\"韩立\",\"m_uLV\":3}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"}},\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
 
-    public async Task InitializeAsync()
-    {
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true });
-        GameScenes.Register();
-    }
+    public async Task InitializeAsync() =>
+        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
 
     public async Task DisposeAsync()
     {
         Time.timeScale = 1;
-        GameKV.GI().m_bQuitAPP = true;
         LianQi_Ma.m_sLianQi_Ma = _prevLQ;
         Vosk.ManageSave.GI().SetSD(null);
         await _w.DisposeAsync();
@@ -33,18 +29,8 @@ public class ReplayFaultSceneTests : IAsyncLifetime
     [Fact]
     public void A_replay_that_faults_shows_its_refusal_logs_once_and_still_lets_the_player_leave()
     {
-        var store = new AccountStore(_w.Server.Context.Database);
-        var account = store.Create("daoyou", "lingshi88")!;
-        store.PutSave(account.Id, string.Format(Save, account.Id));
-        SceneManager.LoadScene(GameScenes.Main);
-        _w.Host.Step();
-        _w.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene");
-        Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
+        _w.LogIn(new() { User = "daoyou", Password = "lingshi88", Save = id => string.Format(Save, id) });
         var session = CK_WS_Ma.GI();
-        session.vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) };
-        session.last_login_t = int.MinValue / 2;
-        session.login(_w.Server.ZonePorts[0]);
-        _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
 
         MB_RecData rec = null;
         var ends = 0;

@@ -20,16 +20,12 @@ public class ServerBattleSceneTests : IAsyncLifetime
         "\"zm_n\":\"青云剑宗\",\"zm_lv\":1,\"dic_num\":{{\"修为\":{{\"m_dNum\":20000}},\"敏捷\":{{\"m_dNum\":10}},\"累计贡献\":{{\"m_dNum\":800}},\"宗门贡献\":{{\"m_dNum\":90}}}}}}," +
         "\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
 
-    public async Task InitializeAsync()
-    {
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true });
-        GameScenes.Register();
-    }
+    public async Task InitializeAsync() =>
+        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
 
     public async Task DisposeAsync()
     {
         Time.timeScale = 1;
-        GameKV.GI().m_bQuitAPP = true;
         LianQi_Ma.m_sLianQi_Ma = _prevLQ;
         Vosk.ManageSave.GI().SetSD(null);
         await _w.DisposeAsync();
@@ -38,19 +34,8 @@ public class ServerBattleSceneTests : IAsyncLifetime
     /// <summary>The real main scene logged in to the local server as a new account holding that save.</summary>
     (CK_WS_Ma session, AccountStore store, int id) LoggedIn(Func<int, string> save)
     {
-        var store = new AccountStore(_w.Server.Context.Database);
-        var account = store.Create("daoyou", "lingshi88")!;
-        store.PutSave(account.Id, save(account.Id));
-        SceneManager.LoadScene(GameScenes.Main);
-        _w.Host.Step();
-        _w.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene");
-        Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
-        var session = CK_WS_Ma.GI();
-        session.vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) };
-        session.last_login_t = int.MinValue / 2;
-        session.login(_w.Server.ZonePorts[0]);
-        _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
-        return (session, store, account.Id);
+        var account = _w.LogIn(new() { User = "daoyou", Password = "lingshi88", Save = save });
+        return (CK_WS_Ma.GI(), _w.Accounts, account.Id);
     }
 
     [Fact]

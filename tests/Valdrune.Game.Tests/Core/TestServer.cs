@@ -19,12 +19,12 @@ public sealed class TestServer : IAsyncDisposable
     static readonly Lazy<ServerLoadContext> s_context = new(() => new ServerLoadContext(typeof(TestServer).Assembly.Location));
     static readonly Lazy<MethodInfo> s_entry = new(LoadEntry);
 
-    readonly Func<string, string[], Task<string>> _command;
+    readonly Func<string, object?[], Task<object?>> _call;
     bool _stopped;
 
-    TestServer(string dataDir, int httpPort, int[] zonePorts, Func<string, string[], Task<string>> command)
+    TestServer(string dataDir, int httpPort, int[] zonePorts, Func<string, object?[], Task<object?>> call)
     {
-        _command = command;
+        _call = call;
         HttpPort = httpPort;
         ZonePorts = zonePorts;
         Context = new ContextView(this, dataDir);
@@ -42,7 +42,7 @@ public sealed class TestServer : IAsyncDisposable
     {
         var dataDir = Path.Combine(world.Dir, folder);
         var args = new object[] { dataDir, AppPaths.Config, AppPaths.StreamingAssets, AppPaths.PersistentData, zones };
-        var started = (Task<(int, int[], Func<string, string[], Task<string>>)>)s_entry.Value.Invoke(null, args)!;
+        var started = (Task<(int, int[], Func<string, object?[], Task<object?>>)>)s_entry.Value.Invoke(null, args)!;
         var (http, ports, command) = await started;
         return new TestServer(dataDir, http, ports, command);
     }
@@ -54,48 +54,52 @@ public sealed class TestServer : IAsyncDisposable
     {
         if (_stopped) return;
         _stopped = true;
-        await _command("stop", Array.Empty<string>());
+        await _call(nameof(TestServerKnobs.Stop), Array.Empty<object?>());
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     }
 
     /// <summary>Attaches a fresh script of scripted answers to the server.</summary>
     public Script AttachScript()
     {
-        Run("attach-script");
+        Call(nameof(TestServerKnobs.AttachScript));
         return new Script(this);
     }
 
     /// <summary>The combat power the server's copy of the game computes for an account's stored save.</summary>
-    public int CombatPower(int accountId) => int.Parse(Run("combat-power", accountId.ToString(System.Globalization.CultureInfo.InvariantCulture)), System.Globalization.CultureInfo.InvariantCulture);
+    public int CombatPower(int accountId) => Call<int>(nameof(TestServerKnobs.CombatPower), accountId);
 
     /// <summary>Whether the talent table the server computes an account's requests with holds the talent.</summary>
-    public bool SharedTalent(int accountId, string name) => bool.Parse(Run("shared-talent", accountId.ToString(System.Globalization.CultureInfo.InvariantCulture), name));
+    public bool SharedTalent(int accountId, string name) => Call<bool>(nameof(TestServerKnobs.SharedTalent), accountId, name);
 
     /// <summary>The clicker ranking port the server listens on.</summary>
-    public int RankPort => int.Parse(Run("rank-port"), System.Globalization.CultureInfo.InvariantCulture);
+    public int RankPort => Call<int>(nameof(TestServerKnobs.RankPort));
 
-    /// <summary>The server's own role flag, read in its world.</summary>
     /// <summary>Moves the auction's clock by some seconds (0 puts it back).</summary>
-    public void AuctionClock(long offset) => Run("pm-clock", offset.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public void AuctionClock(long offset) => Call(nameof(TestServerKnobs.AuctionClock), offset);
 
     /// <summary>Moves the daily contest's clock by <paramref name="offset"/> seconds from the local time (0 puts it back).</summary>
-    public void ContestClock(long offset) => Run("contest-clock", offset.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public void ContestClock(long offset) => Call(nameof(TestServerKnobs.ContestClock), offset);
 
     /// <summary>Holds the home room's clock at a Unix time, so idle tasks cool down by the test's steps; −1 lets it run again.</summary>
-    public void HomeClock(long at) => Run("home-clock", at.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public void HomeClock(long at) => Call(nameof(TestServerKnobs.HomeClock), at);
 
     /// <summary>Moves the clock of the home features (plots, tasks, daily counts) by some seconds (0 puts it back).</summary>
-    public void HomeOffset(long offset) => Run("home-offset", offset.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public void HomeOffset(long offset) => Call(nameof(TestServerKnobs.HomeOffset), offset);
 
     /// <summary>Moves the timed activities' clock (encounters, the ticket market's hours) by some seconds (0 puts it back).</summary>
-    public void ActivityClock(long offset) => Run("activity-clock", offset.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    public void ActivityClock(long offset) => Call(nameof(TestServerKnobs.ActivityClock), offset);
 
     /// <summary>The auction stones an account has not claimed yet.</summary>
-    public double AuctionUnclaimed(int accountId) => double.Parse(Run("pm-unclaimed", accountId.ToString(System.Globalization.CultureInfo.InvariantCulture)), System.Globalization.CultureInfo.InvariantCulture);
+    public double AuctionUnclaimed(int accountId) => Call<double>(nameof(TestServerKnobs.AuctionUnclaimed), accountId);
 
-    public bool ServerWorldIsClient => bool.Parse(Run("client-role"));
+    /// <summary>The server's own role flag, read in its world.</summary>
+    public bool ServerWorldIsClient => Call<bool>(nameof(TestServerKnobs.ClientRole));
 
-    string Run(string name, params string[] args) => _command(name, args).GetAwaiter().GetResult();
+    /// <summary>Calls a knob of the server by its name (a method of <see cref="TestServerKnobs"/>) and waits for it.</summary>
+    public void Call(string knob, params object?[] args) => _call(knob, args).GetAwaiter().GetResult();
+
+    /// <summary>Calls a knob of the server by its name and returns what it answers (a number, text or flag).</summary>
+    public T Call<T>(string knob, params object?[] args) => (T)_call(knob, args).GetAwaiter().GetResult()!;
 
     /// <summary>What the tests read and set of the server's context: its store (the same file) and the version check mode.</summary>
     public sealed class ContextView
@@ -115,30 +119,30 @@ public sealed class TestServer : IAsyncDisposable
         /// <summary>The story events a life may do per calendar day.</summary>
         public int DayQuota
         {
-            set => _server.Run("day-quota", value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            set => _server.Call(nameof(TestServerKnobs.DayQuota), value);
         }
 
         /// <summary>The herb plots each account has.</summary>
         public int HerbPlots
         {
-            set => _server.Run("herb-plots", value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            set => _server.Call(nameof(TestServerKnobs.HerbPlots), value);
         }
 
         /// <summary>Whether entering an online dungeon asks for a verification code first.</summary>
         public bool DungeonCodes
         {
-            set => _server.Run("dungeon-codes", value.ToString());
+            set => _server.Call(nameof(TestServerKnobs.DungeonCodes), value);
         }
 
         /// <summary>Sets a deployment setting of the running server.</summary>
-        public void Setting(string key, string value) => _server.Run("setting", key, value);
+        public void Setting(string key, string value) => _server.Call(nameof(TestServerKnobs.Setting), key, value);
 
         public string? VersionCheck
         {
             get => _versionCheck;
             set
             {
-                _server.Run("version-check", value!);
+                _server.Call(nameof(TestServerKnobs.VersionCheck), value);
                 _versionCheck = value;
             }
         }
@@ -158,32 +162,32 @@ public sealed class TestServer : IAsyncDisposable
         public HubView Hub { get; }
 
         /// <summary>Every request as it arrived, batch members included.</summary>
-        public WS_Msg[] Received => JArray.Parse(_server.Run("received"))
+        public WS_Msg[] Received => JArray.Parse(_server.Call<string>(nameof(TestServerKnobs.Received)))
             .Select(j => new WS_Msg { tag = (int)j["tag"]!, eTag = (WS_Enum)(int)j["eTag"]!, data = (string?)j["data"] })
             .ToArray();
 
-        public void DropNext(WS_Enum e) => _server.Run("drop-next", ((int)e).ToString());
+        public void DropNext(WS_Enum e) => _server.Call(nameof(TestServerKnobs.DropNext), (int)e);
 
-        public void ReplyOnce(WS_Enum e, string body) => _server.Run("reply-once", ((int)e).ToString(), body);
+        public void ReplyOnce(WS_Enum e, string body) => _server.Call(nameof(TestServerKnobs.ReplyOnce), (int)e, body);
 
         /// <summary>An unasked message to every session, as the server's handlers send them.</summary>
-        public void Push(WS_Enum e, string body) => _server.Run("push", ((int)e).ToString(), body);
+        public void Push(WS_Enum e, string body) => _server.Call(nameof(TestServerKnobs.Push), (int)e, body);
 
         /// <summary>The server's refresh of an account's current map, as its handlers send it.</summary>
-        public void MapRefresh(int accountId) => _server.Run("map-refresh", accountId.ToString());
+        public void MapRefresh(int accountId) => _server.Call(nameof(TestServerKnobs.MapRefresh), accountId);
 
         /// <summary>Opens a live net battle for the account (its two against the computer's two) ending at that step; the record to show.</summary>
-        public string OpenLiveBattle(int accountId, int maxStep) => _server.Run("live-battle", accountId.ToString(), maxStep.ToString());
+        public string OpenLiveBattle(int accountId, int maxStep) => _server.Call<string>(nameof(TestServerKnobs.LiveBattle), accountId, maxStep);
 
         /// <summary>The stored id of the account's finished live battle, 0 while it runs.</summary>
-        public long LiveBattleStored(int accountId) => long.Parse(_server.Run("live-battle-stored", accountId.ToString()));
+        public long LiveBattleStored(int accountId) => _server.Call<long>(nameof(TestServerKnobs.LiveBattleStored), accountId);
     }
 
     public sealed class HubView
     {
         readonly TestServer _server;
         internal HubView(TestServer server) => _server = server;
-        public int SessionCount => int.Parse(_server.Run("session-count"));
+        public int SessionCount => _server.Call<int>(nameof(TestServerKnobs.SessionCount));
     }
 
     /// <summary>

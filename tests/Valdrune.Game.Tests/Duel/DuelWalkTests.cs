@@ -27,16 +27,12 @@ public class DuelWalkTests : IAsyncLifetime
         pre + "\",\"aft_n\":\"" + aft + "\",\"dic_num\":{\"修为\":{\"m_dNum\":2000},\"根骨\":{\"m_dNum\":10},\"敏捷\":{\"m_dNum\":10},\"" + ScoreKey +
         "\":{\"m_dNum\":" + score + "}}},\"m_oTimeD\":{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}";
 
-    public async Task InitializeAsync()
-    {
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true });
-        GameScenes.Register();
-    }
+    public async Task InitializeAsync() =>
+        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
 
     public async Task DisposeAsync()
     {
         Time.timeScale = 1;
-        GameKV.GI().m_bQuitAPP = true;
         Vosk.ManageSave.GI().SetSD(null);
         await _w.DisposeAsync();
     }
@@ -48,19 +44,8 @@ public class DuelWalkTests : IAsyncLifetime
 
     Account LogIn(string user, string pre, string aft, int score)
     {
-        var me = Store.Create(user, "lingshi88")!;
-        Store.PutSave(me.Id, Save(me.Id, pre, aft, score));
-        SceneManager.LoadScene(GameScenes.Main);
-        _w.Host.Step();
-        _w.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene");
-        Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
-        var session = CK_WS_Ma.GI();
-        session.vc = new WS_Login4VerifyC { id = me.Id, key = Store.IssueVoucher(me.Id, out _) };
-        session.last_login_t = int.MinValue / 2;
-        var startFlags = Quorvale.WS_Start.GI().list_hd_gth;
-        session.login(_w.Server.ZonePorts[0]);
-        _w.StepUntil(() => GameWin.m_sGameWin != null && MainMidText.m_sMainMidText != null, "the game window");
-        _w.StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
+        var me = _w.LogIn(new() { User = user, Password = "lingshi88", Save = id => Save(id, pre, aft, score) });
+        _w.StepUntil(() => MainMidText.m_sMainMidText != null, "the play screen's log");
         // a quick watcher's speed: every wait of the replays a quarter as long
         ManageSetting.GI().SetInt(PlayerControl.PrefSpeed, 4);
         return me;

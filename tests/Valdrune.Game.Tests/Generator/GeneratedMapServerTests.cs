@@ -19,36 +19,12 @@ public class GeneratedMapServerTests : IAsyncLifetime
         ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10},
         ""ck_sd"":{""_m_oPlayer"":{}}}";
 
-    public async Task InitializeAsync()
-    {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true });
-        GameScenes.Register();
-    }
+    public async Task InitializeAsync() =>
+        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
 
-    public async Task DisposeAsync()
-    {
-        GameKV.GI().m_bQuitAPP = true;
-        await _world.DisposeAsync();
-    }
+    public Task DisposeAsync() => _world.DisposeAsync().AsTask();
 
-    void LogIn()
-    {
-        var store = new AccountStore(_world.Server.Context.Database);
-        var account = store.Create("qing", "pw")!;
-        var key = store.IssueVoucher(account.Id, out _);
-        store.PutSave(account.Id, Save);
-        SceneManager.LoadScene(GameScenes.Main);
-        _world.Step(2);
-        _world.StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
-        var session = CK_WS_Ma.GI();
-        session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
-        session.last_login_t = 0;
-        session.login(_world.Server.ZonePorts[0]);
-        _world.StepUntil(() => ManageSave.GI().getSaveData() != null, "the save");
-        _world.StepUntil(() => _world.Script.Received.Any(m => m.eTag == WS_Enum.WS_CK_RunStartMsg), "start of the run");
-        _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
-        _world.Step(5);
-    }
+    void LogIn() => _world.LogIn(new() { User = "qing", Password = "pw", Save = _ => Save });
 
     [Fact]
     public void A_generated_layout_entered_as_a_dungeon_opens_on_the_map_with_every_area_centre_reachable_from_the_first()

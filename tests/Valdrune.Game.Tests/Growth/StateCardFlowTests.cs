@@ -24,16 +24,12 @@ public class StateCardFlowTests : IAsyncLifetime
 
     GameWorld _w;
 
-    public async Task InitializeAsync()
-    {
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true });
-        GameScenes.Register();
-    }
+    public async Task InitializeAsync() =>
+        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
 
     public async Task DisposeAsync()
     {
         Time.timeScale = 1;
-        GameKV.GI().m_bQuitAPP = true;
         Vosk.ManageSave.GI().SetSD(null);
         await _w.DisposeAsync();
     }
@@ -44,21 +40,18 @@ public class StateCardFlowTests : IAsyncLifetime
 
     int LoggedIn(Action<Vosk.SaveData> seed)
     {
-        var account = Store.Create("daoyou", "lingshi88")!;
-        var sd = SysFun.getObFromJosn<Vosk.SaveData>(string.Format(BaseSave, account.Id));
-        GameScenes.SeedStateCard(sd);
-        sd.db_id = account.Id;
-        seed(sd);
-        Store.PutSave(account.Id, SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None));
-        SceneManager.LoadScene(GameScenes.Main);
-        _w.Host.Step();
-        _w.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene");
-        Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
-        var session = CK_WS_Ma.GI();
-        session.vc = new WS_Login4VerifyC { id = account.Id, key = Store.IssueVoucher(account.Id, out _) };
-        session.last_login_t = int.MinValue / 2;
-        session.login(_w.Server.ZonePorts[0]);
-        _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
+        var account = _w.LogIn(new()
+        {
+            User = "daoyou", Password = "lingshi88",
+            Save = id =>
+            {
+                var sd = SysFun.getObFromJosn<Vosk.SaveData>(string.Format(BaseSave, id));
+                GameScenes.SeedStateCard(sd);
+                sd.db_id = id;
+                seed(sd);
+                return SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None);
+            },
+        });
         _w.StepUntil(() => LocalData.getPD()?.getWGData(Fire) != null, "the member's save on the client");
         return account.Id;
     }

@@ -14,30 +14,12 @@ public class ActionChoiceTests : IAsyncLifetime
 {
     GameWorld _w;
 
-    public async Task InitializeAsync()
-    {
-        _w = await GameWorld.StartAsync(new() { Server = true, Session = true });
-        if (_w.Session.登录界面Clone) GameObject.DestroyImmediate(_w.Session.登录界面Clone);
-        Quorvale.Manage.GI().init();
-        GIC.G<UpdateEventG>().SetD4Idx("-1", null, false, false);
-    }
+    public async Task InitializeAsync() =>
+        _w = await GameWorld.StartAsync(new() { Server = true, Session = true, Login = new() });
 
     public Task DisposeAsync() => _w.DisposeAsync().AsTask();
 
     System.Collections.Generic.List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
-
-    void NewCharacter()
-    {
-        var store = new AccountStore(_w.Server.Context.Database);
-        var a = store.Create("xiuxian", "lingshi99")!;
-        _w.Session.vc = new WS_Login4VerifyC { id = a.Id, key = store.IssueVoucher(a.Id, out _) };
-        _w.Session.last_login_t = int.MinValue / 2;
-        _w.Session.login(_w.Server.ZonePorts[0]);
-        CreationSteps.PickFirstAndStart(_w);
-        var noted = WS_Start.GI().list_hd_gth;
-        _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
-        _w.StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
-    }
 
     void Press(GameObject go)
     {
@@ -76,7 +58,6 @@ public class ActionChoiceTests : IAsyncLifetime
     [Fact]
     public void No_action_crafting_and_the_insight_reward_go_to_the_server_and_its_refusals_are_shown()
     {
-        NewCharacter();
         OpenChoice();
         var names = Top(SelAction.Title).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>().getN()).ToList();
         Assert.Contains("打坐", names);

@@ -22,16 +22,7 @@ public static class LifeStart
     /// <summary>A new account's character made through the talent and attribute windows, up to the game window.</summary>
     public static Account NewCharacter(GameWorld w, string name = "daoyou")
     {
-        var store = Store(w);
-        var account = store.Create(name, "lingshi88");
-        w.Session.vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) };
-        w.Session.last_login_t = int.MinValue / 2;
-        w.Session.login(w.Server.ZonePorts[0]);
-        Valdrune.Game.Tests.Net.CreationSteps.PickFirstAndStart(w);
-        var noted = WS_Start.GI().list_hd_gth;
-        w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
-        w.StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
-        return account;
+        return w.LogIn(new() { User = name, Password = "lingshi88" });
     }
 
     public static void Press(GameWorld w, GameObject go)

@@ -34,9 +34,48 @@ public sealed class WorldOptions
     /// <summary>The version reply the login window reads (zones, flags); by default the server's one zone.</summary>
     public Func<GameWorld, TeskVersionData> VersionReply { get; init; }
 
+    /// <summary>
+    /// The client's own reply time-outs (the wait indicator's 3.5 s, the request guard's 5 s of game time) as
+    /// shipped. Otherwise they are an hour of game time: a test's frames run much faster than real time while it
+    /// waits for a reply from another thread, so on a busy machine a reply would often come "late".
+    /// </summary>
+    public bool ClientTimeOuts { get; init; }
+
+    /// <summary>The game's scenes registered, so <c>SceneManager.LoadScene</c> finds them.</summary>
+    public bool Scenes { get; init; }
+
+    /// <summary>An account made on the world's server and logged in once the world has started (needs <see cref="Server"/>).</summary>
+    public LoginOptions Login { get; init; }
+
     public double StepSeconds { get; init; } = 1.0 / 60;
     public int Width { get; init; } = 720;
     public int Height { get; init; } = 1280;
+}
+
+/// <summary>
+/// How a logged-in world logs in: an account made on its server, then either a stored save seeded before the
+/// login (straight into the game) or a new character made through the creation windows. A world with the session
+/// logs in through its window layer (the login window put away); a world with a host only loads the main scene.
+/// </summary>
+public sealed class LoginOptions
+{
+    public string User { get; init; } = "xiuxian";
+    public string Password { get; init; } = "lingshi99";
+
+    /// <summary>The stored save for the new account's id; null makes a new character through the creation windows.</summary>
+    public Func<int, string> Save { get; init; }
+
+    /// <summary>What the test stores for the new account before it logs in (rows beside its save).</summary>
+    public Action<int> Seed { get; init; }
+
+    /// <summary>What the test sets on the loaded client just before the login goes out.</summary>
+    public Action Ready { get; init; }
+
+    /// <summary>The login waits for the game window as well (a save that opens none clears it).</summary>
+    public bool GameWindow { get; init; } = true;
+
+    /// <summary>The goods table loaded and the online main object with its play areas built before the login.</summary>
+    public bool Goods { get; init; }
 }
 
 /// <summary>
@@ -63,6 +102,12 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
     public GameScenes.WindowLayer Layer { get; private set; }
     public TestServer Server { get; private set; }
     public TestServer.Script Script { get; private set; }
+
+    /// <summary>The account a logged-in world logged in with (<see cref="WorldOptions.Login"/>, <see cref="LogIn"/>).</summary>
+    public Valdrune.Server.Accounts.Account Account { get; private set; }
+
+    /// <summary>The accounts and saves of the world's server (its store file).</summary>
+    public Valdrune.Server.Accounts.AccountStore Accounts => new(Server.Context.Database);
     bool _disposed;
 
     public GameWorld() : this(new WorldOptions()) { }
@@ -101,6 +146,7 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
                 Loading.m_oTeskVersionData = (options.VersionReply ?? DefaultVersionReply)(w);
             }
             w.BuildScreen();
+            if (options.Login != null) w.LogIn(options.Login);
             return w;
         }
         catch
@@ -140,6 +186,12 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         DeploymentSettings.Current.Set(LocalAdSdk.SecondsSetting, "0");
         // the running client prints into the engine's log
         KV.GI().bIsClient = true;
+        if (Options.Scenes) GameScenes.Register();
+        if (!Options.ClientTimeOuts)
+        {
+            Quorvale.WS_Run.GuardSeconds = 3600;
+            Vosk.WaitingMa.TimeOut = 3600;
+        }
     }
 
     void BuildScreen()
@@ -164,6 +216,69 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
     {
         list_sever = w.Server.ZonePorts.Select((p, i) => new UnSeverInfoOneD { dq_idx = i + 1, port = p, open_t = 1700000000, have_t = 172800 }).ToList(),
     };
+
+    /// <summary>
+    /// Makes an account on the world's server and logs it in, as <see cref="LoginOptions"/> says; returns once the
+    /// game window shows and the run-start reply has been applied.
+    /// </summary>
+    public Valdrune.Server.Accounts.Account LogIn(LoginOptions login)
+    {
+        if (Server == null) throw new InvalidOperationException("a logged-in world needs the server");
+        var store = Accounts;
+        var account = store.Create(login.User, login.Password)
+            ?? throw new InvalidOperationException("the account " + login.User + " exists already");
+        var key = store.IssueVoucher(account.Id, out _);
+        if (login.Save != null) store.PutSave(account.Id, login.Save(account.Id));
+        login.Seed?.Invoke(account.Id);
+        if (Layer?.Session != null)
+        {
+            // the login window put away and the data set loaded, as a started client has them (once)
+            if (Session.登录界面Clone)
+            {
+                GameObject.DestroyImmediate(Session.登录界面Clone);
+                Quorvale.Manage.GI().init();
+                GIC.G<UpdateEventG>().SetD4Idx("-1", null, false, false);
+            }
+        }
+        else
+        {
+            if (!SceneManager.IsRegistered(GameScenes.Main)) GameScenes.Register();
+            SceneManager.LoadScene(GameScenes.Main);
+            Step(2);
+            StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene ready");
+            // the scene's start-up reads the host from its settings again
+            Game_KV.GI().m_sURL = "127.0.0.1";
+        }
+        if (login.Goods)
+        {
+            Items.ItemRuleTests.LoadGoods();
+            if (Vosk.Manage.GI() == null)
+            {
+                var m = new GameObject("Manage").AddComponent<Vosk.Manage>();
+                m.m_oExploreGo = new GameObject("Explore");
+                m.m_oBattleGo = new GameObject("Battle");
+            }
+        }
+        login.Ready?.Invoke();
+        var session = CK_WS_Ma.GI();
+        session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
+        session.last_login_t = int.MinValue / 2;
+        var noted = WS_Start.GI().list_hd_gth;
+        session.login(Server.ZonePorts[0]);
+        if (login.Save == null)
+        {
+            Net.CreationSteps.PickFirstAndStart(this);
+            StepUntil(() => GameWin.m_sGameWin != null && GameWinMa.GI().isBottomVisible, "the game window");
+        }
+        else
+        {
+            StepUntil(() => Vosk.ManageSave.GI().getSaveData() != null, "the stored save");
+            if (login.GameWindow) StepUntil(() => GameWin.m_sGameWin != null, "the game window");
+        }
+        StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth) && Vosk.WaitingMa.m_sWaitingMa == null, "the run-start reply");
+        Step(5);
+        return Account = account;
+    }
 
     // ---- what the tests reach ----
 
@@ -291,6 +406,8 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         if (_disposed) return;
+        // the session's threads see the game quitting, so none reconnects while the world goes
+        GameKV.GI().m_bQuitAPP = true;
         CK_WS_Ma.StopConnectThread();
         Host?.Reset();
         if (Server != null) await TestServer.StopAsync(Server);

@@ -33,17 +33,6 @@ static class LoggedInGame
     }
 
     /// <summary>A new account logged in and its character made, once the game window shows and the run-start reply is applied.</summary>
-    public static Account NewCharacter(GameWorld w, AccountStore store, string user, string password)
-    {
-        var account = store.Create(user, password)!;
-        w.Session.vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) };
-        w.Session.last_login_t = int.MinValue / 2;
-        w.Session.login(w.Server.ZonePorts[0]);
-        var noted = WS_Start.GI().list_hd_gth;
-        CreationSteps.PickFirstAndStart(w);
-        w.StepUntil(() => GameWin.m_sGameWin != null && GameWinMa.GI().isBottomVisible, "the game window");
-        w.StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
-        w.Step(5);
-        return account;
-    }
+    public static Account NewCharacter(GameWorld w, AccountStore store, string user, string password) =>
+        w.LogIn(new() { User = user, Password = password });
 }

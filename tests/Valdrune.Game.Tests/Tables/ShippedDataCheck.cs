@@ -211,6 +211,8 @@ public class ShippedDataCheck
             if (b is GenerateFuBenOne f && !string.IsNullOrEmpty(f.rule_type) && GenerateMap4Rule.GI().getD4Type(f.rule_type) == null)
                 TableIO.Bad(b.name + ": no rule of the type " + f.rule_type);
         }
+        // one fixed draw, so the check says the same on every run (a maze may by design grow nothing on some draws)
+        using var seeded = RandSource.Seed(7);
         foreach (var desc in GenerateFuBen.GI().m_oData.name_data.Keys)
         {
             var r = MapGenLayout.LayOut(desc.Replace(GenerateFuBen.DescSuffix, ""));

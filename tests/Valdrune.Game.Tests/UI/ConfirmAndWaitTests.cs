@@ -105,7 +105,7 @@ public class ConfirmAndWaitTests
     [Fact]
     public void A_fast_reply_ends_the_wait_indicator_before_it_was_ever_visible()
     {
-        using var w = GameWorld.WithScreen();
+        using var w = new GameWorld(new WorldOptions { Screen = true, ClientTimeOuts = true });
         w.OnlineUi.ShowWaitTime(true);
         var ind = WaitingMa.GI();
         w.Step();
@@ -123,7 +123,7 @@ public class ConfirmAndWaitTests
     [Fact]
     public void The_indicator_shows_after_a_third_of_a_second_and_times_out_once_after_three_and_a_half()
     {
-        using var w = GameWorld.WithScreen();
+        using var w = new GameWorld(new WorldOptions { Screen = true, ClientTimeOuts = true });
         var ind = w.Ui.ShowWaiting();
         w.Step();
         w.Host.Advance(0.4);
@@ -138,7 +138,7 @@ public class ConfirmAndWaitTests
     [Fact]
     public void A_new_indicator_ends_the_old_one_and_one_without_auto_remove_shows_at_once()
     {
-        using var w = GameWorld.WithScreen();
+        using var w = new GameWorld(new WorldOptions { Screen = true, ClientTimeOuts = true });
         var a = w.Ui.ShowWaiting();
         var b = w.Ui.ShowWaiting(false);
         w.Step(2);

@@ -389,6 +389,8 @@ public static class GameWiring
         Vosk.WorldEntry.ResetForTests();
         Vosk.PlayerMoveMa.m_sPlayerMoveMa = null;
         ManageSetting.ResetForTests();
+        Quorvale.WS_Run.GuardSeconds = Quorvale.WS_Run.DefaultGuardSeconds;
+        Vosk.WaitingMa.TimeOut = Vosk.WaitingMa.DefaultTimeOut;
         KV.GI().bIsClient = false;
 
         // the event buses of both layers

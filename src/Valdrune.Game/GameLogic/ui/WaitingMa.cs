@@ -9,7 +9,10 @@ namespace Vosk
     /// </summary>
     public class WaitingMa : Behaviour
     {
-        public const float ShowDelay = 0.35f, TimeOut = 3.5f, HiddenAlpha = 0.01f;
+        public const float ShowDelay = 0.35f, DefaultTimeOut = 3.5f, HiddenAlpha = 0.01f;
+
+        /// <summary>Game seconds after which a live indicator gives up waiting.</summary>
+        public static float TimeOut = DefaultTimeOut;
         public const string TimeOutText = "连接超时，请检查网络或重新连接";
 
         public UISprite m_oBG_Go;

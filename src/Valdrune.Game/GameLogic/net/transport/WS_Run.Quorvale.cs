@@ -40,7 +40,10 @@ namespace Quorvale
     /// </summary>
     public class WS_Run : SocketRunner
     {
-        public const double GuardSeconds = 5.0;
+        public const double DefaultGuardSeconds = 5.0;
+
+        /// <summary>Game seconds a guarded request waits for its reply before it counts as overdue.</summary>
+        public static double GuardSeconds = DefaultGuardSeconds;
 
         /// <summary>Waiting reply entries per number, oldest first; the (re-entrant) lock is the map itself.</summary>
         public readonly Dictionary<WS_Enum, List<postCB>> dicCB = new Dictionary<WS_Enum, List<postCB>>();
