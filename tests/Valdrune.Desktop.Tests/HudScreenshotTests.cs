@@ -38,8 +38,8 @@ public class HudScreenshotTests
     {
         var (image, output) = Shot("hud-world");
         Assert.Contains("hud-world 世界/消息/势力/切换/历练/礼包 1年3月12日 地区第12名", output);
-        // the badges: cinnabar dots on 礼包 and 消息 in the bar's row
-        Assert.True(image.Count(180, 760, 480, 810, p => p.r > 140 && p.g < 80 && p.b < 80) > 60, "no badges drawn");
+        // the badges: cinnabar dots on 礼包 and 消息 in the bar's row, above the map's commands
+        Assert.True(image.Count(180, 710, 480, 760, p => p.r > 140 && p.g < 80 && p.b < 80) > 60, "no badges drawn");
         // the top bar's fill bar is gold
         Assert.True(image.Count(200, 20, 330, 45, p => p.r > 150 && p.g > 110 && p.b < 90) > 40, "the time fill bar is not drawn");
     }

@@ -108,6 +108,7 @@ public static partial class GameScenes
         RegisterAuctionScenes();
         RegisterWorldScenes();
         RegisterCityScenes();
+        RegisterTaskSystemScenes();
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>
@@ -230,6 +231,8 @@ public static partial class GameScenes
         new GameObject("ManageMsg").AddComponent<ManageMsg>();
         new GameObject("ManagerBattle").AddComponent<Vosk.ManagerBattle>();
         new GameObject("GameInit").AddComponent<GameInit>();
+        // the target of the dialogue's strengthening rewards
+        new GameObject("QiangHuaManage").AddComponent<Vosk.QiangHuaManage>();
         var explore = new GameObject("Explore");
         var battle = new GameObject("Battle");
         // the registry first: the controller picks it up from its own object when it is created

@@ -45,7 +45,7 @@ public static class GameWiring
         Vosk.UIManage.OpenLianDan = from => Vosk.LianDanUI.Show(from);
         Vosk.UIManage.OpenFS_LiLian = (_, _) => Vosk.LiLianMa.Open();
         Vosk.UIManage.OpenLianQi = (from, kind) => Vosk.LianQiUI.Show(from, kind);
-        Vosk.UIManage.OpenQiangHua = from => Vosk.LQ_QiangHuaMa.Show(from);
+        Vosk.UIManage.OpenQiangHua = (from, kind) => Vosk.LQ_QiangHuaMa.Show(from, kind);
         Vosk.UIManage.OpenLifeSkill = from => Vosk.LifeSkillWin.Show(from);
         // the settings page's developer menu, with the dialogue recorder's list, when the developer setting turns it on
         Vosk.SettingMa.DeveloperMenuShown = Vosk.AP_SaveD.IsEnabled;

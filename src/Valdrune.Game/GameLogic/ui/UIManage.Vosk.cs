@@ -67,20 +67,27 @@ namespace Vosk
         public static Quorvale.EventCorrelation 事件关联窗口(Quorvale.EventOneD e, WS_CK_GetEventShowRC rc, object from) =>
             Quorvale.EventCorrelation.Open(e, rc, from);
 
-        /// <summary>The day-end display; nothing is shown for it yet.</summary>
-        public void ShowDayEnd() { }
+        /// <summary>
+        /// The day-end display: once the day's action points are used up the insight mode (悟道模式, the minesweeper
+        /// grid) opens, one board at a time.
+        /// </summary>
+        public void ShowDayEnd()
+        {
+            if (MS_GameManager.GI() == null) MS_GameManager.Open();
+        }
 
         /// <summary>Opens a list window with its opener hidden while it shows.</summary>
         /// <summary>Opens the chat window (closing an open one) on a channel, or privately with a partner.</summary>
         public static ChatWinMaFS ShowChatWin4FS(GameObject from, string _m_oToPD_N, int id) => ChatWinMaFS.Open(from, _m_oToPD_N, id);
 
-        /// <summary>The crafting windows' openers (set in the wiring): alchemy; forging or cooking by window kind; strengthening; life skills.</summary>
-        public static Action<GameObject> OpenLianDan, OpenQiangHua, OpenLifeSkill;
-        public static Action<GameObject, string> OpenLianQi;
+        /// <summary>The crafting windows' openers (set in the wiring): alchemy; forging or cooking by window kind; strengthening on an equipment kind; life skills.</summary>
+        public static Action<GameObject> OpenLianDan, OpenLifeSkill;
+        public static Action<GameObject, string> OpenLianQi, OpenQiangHua;
 
         public static void ShowLianDan(GameObject from = null) => OpenLianDan?.Invoke(from);
         public static void ShowLianQi(string kind, GameObject from = null) => OpenLianQi?.Invoke(from, kind);
-        public static void ShowQiangHua(GameObject from = null) => OpenQiangHua?.Invoke(from);
+        public static void ShowQiangHua(GameObject from = null) => OpenQiangHua?.Invoke(from, null);
+        public static void ShowQiangHua(string kind, GameObject from = null) => OpenQiangHua?.Invoke(from, kind);
         public static void ShowLifeSkill(GameObject from = null) => OpenLifeSkill?.Invoke(from);
 
         public static SimpleSelWin ShowSimpleWin(SimpleSelWinD d, GameObject from = null) => SimpleSelWin.Show(d, from);
@@ -216,7 +223,7 @@ namespace Vosk
             return ZanZhuWin.Build(m_oParent.gameObject);
         }
 
-        // the faction, market and task windows come with their screens
+        // the faction and market windows come with their screens
         public void ShowShiLiGo(string s, GameObject from) => DebugLog.Log("ShowShiLiGo");
         /// <summary>The market window's opener (title, kind, goods, random kind, jade rate), set by the wiring.</summary>
         public static Action<string, int, System.Collections.Generic.Dictionary<string, explainsData>, string, float> OpenMarket;
@@ -228,7 +235,8 @@ namespace Vosk
             if (OpenMarket != null) OpenMarket(name, kind, goods, randType, rate);
             else DebugLog.Log("ShowMarket " + name);
         }
-        public void ShowTaskSystemWin() => DebugLog.Log("ShowTaskSystemWin");
+        /// <summary>The task window of the task system (the world bar's 任务).</summary>
+        public void ShowTaskSystemWin() => TaskSystemWin.Show(WorldMenu.m_sWorldMenu ? WorldMenu.m_sWorldMenu.gameObject : null);
 
         static GameObject BuildNumL()
         {

@@ -306,10 +306,16 @@ namespace Vosk
             m_sWorldMenu = this;
         }
 
+        /// <summary>
+        /// How far above the world button the expanded row lies: in the row of the person buttons, which hide while it
+        /// shows, and not under the map's command buttons beside the world button.
+        /// </summary>
+        public const float RowLift = 70;
+
         void Place(WorldNumGo b, int k)
         {
             var w = m_oW_C.transform.localPosition;
-            b.transform.localPosition = new Vector3(w.x - width * k, w.y, 0);
+            b.transform.localPosition = new Vector3(w.x - width * k, w.y + RowLift, 0);
         }
 
         public void AddOne(WorldNumGo b, string l)

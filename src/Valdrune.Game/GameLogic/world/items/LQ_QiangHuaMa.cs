@@ -37,11 +37,15 @@ namespace Vosk
 
         static M_PData Player => ManagePerson.GI()?.getPlayerD();
 
-        public static LQ_QiangHuaMa Show(GameObject from)
+        public static LQ_QiangHuaMa Show(GameObject from) => Show(from, null);
+
+        /// <summary>The window over its opener, on the pieces of an equipment kind when the bag holds one of it.</summary>
+        public static LQ_QiangHuaMa Show(GameObject from, string kind)
         {
             var win = LianDanUI.Place<LQ_QiangHuaMa>(BuildTemplate());
             win.m_oFromGo = from;
             win.Init();
+            if (kind != null) win.m_oQieHuan.Choose(kind);
             return win;
         }
 
@@ -314,6 +318,15 @@ namespace Vosk
             }
             m_oLable.text = LabelFor(ShowListType, nowType, Next(ShowListType, nowType, 1));
             win.SetName(TypeDic[nowType][0], TypeDic[nowType], nowType);
+        }
+
+        /// <summary>Shows a kind the bag holds pieces of; another kind keeps the first one shown.</summary>
+        public void Choose(string kind)
+        {
+            if (!m_oWin || !TypeDic.ContainsKey(kind)) return;
+            nowType = kind;
+            m_oLable.text = LabelFor(ShowListType, nowType, Next(ShowListType, nowType, 1));
+            m_oWin.SetName(TypeDic[nowType][0], TypeDic[nowType], nowType);
         }
 
         public void Click()

@@ -3,8 +3,8 @@ using Valdrune.Platform;
 namespace Vosk
 {
     /// <summary>
-    /// The target of the story dialogue's strengthening rewards ("强化武器", "强化铠甲", "强化头盔", "强化鞋子"). The
-    /// rewards strengthen nothing: equipment is strengthened in the strengthening window through the server.
+    /// The target of the story dialogue's strengthening rewards ("强化武器", "强化铠甲", "强化头盔", "强化鞋子"): each
+    /// opens the strengthening window on its equipment kind, where the piece is strengthened through the server.
     /// </summary>
     public class QiangHuaManage : Behaviour
     {
@@ -19,7 +19,11 @@ namespace Vosk
             if (ReferenceEquals(m_sQiangHuaManage, this)) m_sQiangHuaManage = null;
         }
 
-        /// <summary>A strengthening reward of the equipment kind; it changes nothing.</summary>
-        public void QiangHua(string kind) => DebugLog.Log("QiangHua " + kind);
+        /// <summary>A strengthening reward of the equipment kind: the strengthening window on that kind.</summary>
+        public void QiangHua(string kind)
+        {
+            DebugLog.Log("QiangHua " + kind);
+            UIManage.ShowQiangHua(kind);
+        }
     }
 }

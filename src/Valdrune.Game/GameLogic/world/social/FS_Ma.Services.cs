@@ -33,13 +33,14 @@ namespace Vosk
             KeyAppraise = "free_鉴定五行", KeyFragments = "fs_买碎片", KeyLimited = "fs_灵玉商城", KeyEquipShop = "fs_装备商城",
             KeyMystery = "fs_仙玉商城", KeyEconomy = "free_灵石仓库", KeyEncounters = "qy_open", KeyTopUp = "fs_累充",
             KeyGroup = "fs_加群确定", KeyAlchemy = "free_炼丹", KeyForging = "free_炼器", KeyCooking = "free_烹饪",
-            KeyAscend = "free_飞升";
+            KeyAscend = "free_飞升", KeyLifeSkills = "free_生活技能";
 
         /// <summary>Every dialogue key of the one-shot services and the crafting windows.</summary>
         public static readonly string[] ServiceKeys =
         {
             KeyPermit, KeyBeggar, KeyTakeSons, KeySeek, KeySwordArt, KeyTraining, KeyElementTraining, KeyAge, KeyAppraise, KeyFragments,
             KeyLimited, KeyEquipShop, KeyMystery, KeyEconomy, KeyEncounters, KeyTopUp, KeyGroup, KeyAlchemy, KeyForging, KeyCooking, KeyAscend,
+            KeyLifeSkills,
         };
 
         /// <summary>Whether the last training-information request asked for the five-element variant.</summary>
@@ -86,6 +87,7 @@ namespace Vosk
                 case KeyForging: LifeSkill.LianQi(ForgingKind); return true;
                 case KeyCooking: LifeSkill.LianQi(LianQiUI.Cooking); return true;
                 case KeyAscend: XiuLianManage.FeiSheng(); return true;
+                case KeyLifeSkills: UIManage.ShowLifeSkill(); return true;
                 default: return false;
             }
         }
