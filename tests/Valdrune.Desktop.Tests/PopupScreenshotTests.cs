@@ -90,6 +90,27 @@ public class PopupScreenshotTests
     }
 
     [DisplayFact]
+    public void The_dungeon_events_sokoban_window_shows_its_level_steps_and_difficulty_without_a_title()
+    {
+        var s = Take("sokoban-event");
+        Assert.Matches(@"sokoban-event 步数:\d+ 难度:5 [udlr]+", s.Output);
+        Assert.True(Count(s, 70, 150, 470, 520, c => c.r > 150 && c.g > 120 && c.b < 90) > 300, "no crates");
+        Assert.True(Count(s, 120, 600, 420, 800, c => c.g > c.r + 25) > 2000, "no direction pad");
+        // no title over the board where the insight puzzle writes its own
+        Assert.True(Count(s, 220, 60, 320, 95, Ink) < 10, "a title shows");
+    }
+
+    [DisplayFact]
+    public void The_story_save_window_shows_its_title_numbered_rows_and_close_button()
+    {
+        var s = Take("mini-win");
+        Assert.Contains("mini-win 请选择存档 1. 第一章 青石村 2. 第二章 落霞矿洞", s.Output);
+        Assert.True(Count(s, 220, 240, 320, 270, Ink) > 30, "no title");
+        Assert.True(Count(s, 200, 320, 340, 420, Ink) > 60, "no row texts");
+        Assert.True(Count(s, 215, 680, 325, 715, c => c.g > c.r + 15) > 1000, "no close button");
+    }
+
+    [DisplayFact]
     public void The_training_window_lists_the_shipped_dungeons_on_its_paper()
     {
         var s = Take("training-demo");

@@ -115,7 +115,8 @@ public sealed class RunOneHandler : IZoneMessageHandler
                 if (pd.getGoodNum(kv.Key) < kv.Value) return DayStepResult.Refused(DialogueRules.NoJadeTips);
         }
 
-        var r = DayStepResult.Stored(new WS_FreeFB_RunOneRC { isSuc = true }, true);
+        var rc = new WS_FreeFB_RunOneRC { isSuc = true };
+        var r = DayStepResult.Stored(rc, true);
         foreach (var (n, need, owned) in plain) DialogueRules.Take(r, online, n, Math.Min(need, owned));
         foreach (var kv in jade) DialogueRules.Take(r, online, kv.Key, kv.Value);
         if (forged != null)
@@ -123,7 +124,9 @@ public sealed class RunOneHandler : IZoneMessageHandler
             pd.subGoods4Bags(c.zb_n!, 1, false);
             ItemTips.Pushed(r, pd, c.zb_n!, 0, 1);
         }
-        KeepRewards(r, online, row, store, accountId);
+        // the person is the one whose window offers the row (a row reached on its own names its person)
+        KeepRewards(r, rc, online, row, DialogueTables.Find(c.f_id)?.name, store, accountId);
+        r.Reply = ZoneRequest.Write(rc);
         Dungeons.DungeonEventSteps.RunTaken(events, accountId, c.id);
         var (runs, giveUps) = store.Today(accountId, row.id);
         store.Put(accountId, row.id, runs + 1, giveUps);
@@ -139,30 +142,21 @@ public sealed class RunOneHandler : IZoneMessageHandler
     }
 
     /// <summary>
-    /// The row's item rewards go to the stored bag (the client adds its own when its window walks on, so they are
-    /// not pushed); the server's alignment change is stored and pushed.
+    /// The row's rewards run on the stored save through the dialogue's own gain rules (items, cultivation and
+    /// experience, friendliness with the window's person, the dungeon conditions), the chances rolled here; the
+    /// reply names each reward let through with what it gave, and the client's walk applies exactly those. The
+    /// server's alignment change is stored and pushed.
     /// </summary>
-    static void KeepRewards(DayStepResult r, Vosk.SaveData online, MC_ActionOne_D row, DialogueStore store, int accountId)
+    static void KeepRewards(DayStepResult r, WS_FreeFB_RunOneRC rc, Vosk.SaveData online, MC_ActionOne_D row, string? person, DialogueStore store, int accountId)
     {
-        if (row.rewardName == null || !string.IsNullOrEmpty(row.f_pk_id)) return;
-        for (int i = 0; i < row.rewardName.Count; i++)
+        rc.gains = DialogueGains.Run(online, row, person ?? row.name);
+        foreach (var g in rc.gains)
         {
-            var k = row.rewardName[i];
-            if (k == null) continue;
-            float a = row.rewardNum != null && i < row.rewardNum.Count ? row.rewardNum[i] : 0;
-            int chance = row.rewardRand != null && i < row.rewardRand.Count ? row.rewardRand[i] : -1;
-            if (chance != -1 && !SysFun.getIsRandIn(chance, 100)) continue;
-            if (k == DialogueRules.Alignment)
-            {
-                var old = store.Alignment(accountId);
-                var now = Math.Clamp(old + (int)a, -DialogueRules.AlignmentLimit, DialogueRules.AlignmentLimit);
-                store.PutAlignment(accountId, now);
-                r.Push(WS_Enum.WS_FreeFlushLC, new WS_FreeFlushLC_RC { add_lc = (int)a });
-                continue;
-            }
-            var e = ManageExplains.GI().getExplainByName(k);
-            if ((e != null && !string.IsNullOrEmpty(e.type)) || k.Contains("之感悟", StringComparison.Ordinal))
-                CDZ_S_Goods.FlushBag(online, k, a, ZX_PD_GenBaseE.获得, 100, null, false);
+            if (row.rewardName![g.i] != DialogueRules.Alignment) continue;
+            var old = store.Alignment(accountId);
+            var now = Math.Clamp(old + (int)g.v, -DialogueRules.AlignmentLimit, DialogueRules.AlignmentLimit);
+            store.PutAlignment(accountId, now);
+            r.Push(WS_Enum.WS_FreeFlushLC, new WS_FreeFlushLC_RC { add_lc = (int)g.v });
         }
     }
 }

@@ -41,6 +41,7 @@ public class InsightPuzzleWindowTests : IAsyncLifetime
         var noted = WS_Start.GI().list_hd_gth;
         _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
         _w.StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
+        OnlineAgreement.CheckLife(_w, _account, "after the new character");
     }
 
     void Press(GameObject go)
@@ -71,6 +72,7 @@ public class InsightPuzzleWindowTests : IAsyncLifetime
         _w.StepUntil(() => Toasts.Contains(SokobanMa.WinToast) && !win, "参悟成功 and the window closed");
         Assert.Null(Day.td);
         Assert.Equal(2, Day.td_round);
+        OnlineAgreement.CheckLife(_w, _account, "after the solved puzzle");
     }
 
     [Fact]
@@ -78,6 +80,7 @@ public class InsightPuzzleWindowTests : IAsyncLifetime
     {
         NewCharacter();
         var win = StartInsight();
+        OnlineAgreement.CheckLife(_w, _account, "with the puzzle open");
         var rc = win.getRC();
         Assert.Equal(1, rc.round);
         Assert.Contains("【" + rc.rewardN + "】x1。", win.m_oExplain.text);
@@ -130,6 +133,7 @@ public class InsightPuzzleWindowTests : IAsyncLifetime
         Assert.Equal(string.Format(SokobanMa.AdsAsk, 1), Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
         Quorvale.ConfirmWin.m_sConfirmWin.OK();
         _w.StepUntil(() => Toasts.Contains(SokobanMa.AdsDone), "the video counted");
+        OnlineAgreement.CheckLife(_w, _account, "after the video");
         Assert.True(win);
         Press(win.m_o自动C.gameObject);
         SeeSolved(win);

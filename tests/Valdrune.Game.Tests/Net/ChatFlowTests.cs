@@ -136,6 +136,7 @@ public class ChatFlowTests : IAsyncLifetime
         chat.AddNotice(ChatMode.SystemE, b.Id, ChatRC_OneEnum.PaiMai, "{\"pm_id\":5}");
 
         Login(me);
+        OnlineAgreement.Check(_w, me.Id, "at login");
         MainMidText.m_sMainMidText.m_oChat.gameObject.SetActive(true);
         Assert.Equal((2, 2), (MainMidText.s_lastChatRC.w, MainMidText.s_lastChatRC.s));
         Assert.True(MainMidText.m_sMainMidText.m_bChatUnread);
@@ -156,6 +157,7 @@ public class ChatFlowTests : IAsyncLifetime
         Assert.False(win.m_oWorld.IsBadgeShown(out _));
         Assert.True(win.m_oSystem.IsBadgeShown(out var sys));
         Assert.Equal("2", sys);
+        OnlineAgreement.Check(_w, me.Id, "with the chat open");
 
         // a player's link markup is text: it shows as typed and a tap on it asks nothing
         var injected = win.list_rows[1];
@@ -181,6 +183,7 @@ public class ChatFlowTests : IAsyncLifetime
         Assert.Null(PM_Ma.GI().m_oBuyOneFrom);
         var asked = _w.Script.Received.Last(m => m.eTag == WS_Enum.WS_FreePM_GID_BuyOne);
         Assert.Contains("\"pm_id\":3", asked.data);
+        OnlineAgreement.Check(_w, me.Id, "after the lot link");
 
         // a post of our own joins the World list
         _w.Tap(win.m_oWorld.gameObject);
@@ -191,5 +194,6 @@ public class ChatFlowTests : IAsyncLifetime
         Assert.Equal("hello", Assert.Single(win.list_rows, r => r.名字.text == "韩立").内容.markup.Visible);
         Assert.Equal("", win.m_oInputField.value);
         Assert.Single(chat.List(ChatMode.World, 0, b.Id, 0), l => l.AccountId == me.Id);
+        OnlineAgreement.Check(_w, me.Id, "after the post");
     }
 }

@@ -97,6 +97,8 @@ public class GameStartTests : IAsyncLifetime
         // a new character has the day's free draws, a full tower and the day's videos to take
         Assert.Equal(new[] { "洞天福地", "升仙塔", "镜花水月" }, WS_Start.GI().list_hd_gth);
         Assert.True(GameWinMa.GI().有感叹号(WS_Start.OtherBtn));
+        OnlineAgreement.Check(_w, account.Id, "after the new character");
+        OnlineAgreement.CheckLife(_w, account.Id, "after the new character");
 
         // the next login gets the stored save back from 104
         Session.ReConnect();
@@ -113,6 +115,8 @@ public class GameStartTests : IAsyncLifetime
         Assert.Equal(start + 2, (int)LocalData.getCK_PD_Num(key));
         Assert.Same(again.ck_sd, Quorvale.SaveData.GI());
         Assert.Null(SelTianFu.GI());
+        StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the second run-start reply");
+        OnlineAgreement.Check(_w, account.Id, "at the next login");
     }
 
     const string SaveOfKind = "{{\"db_id\":{0},\"sd_type\":{1},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"}},\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";

@@ -191,6 +191,8 @@ public class NewCharacterTests : IAsyncLifetime
         foreach (var t in offered.Take(3)) Assert.True(stored.ck_sd.m_oPlayer.getIsHaveTF(t), "the server's save has " + t);
         var firstName = pd.getN();
         _w.Step(3);
+        OnlineAgreement.Check(_w, account.Id, "after the first life's start");
+        OnlineAgreement.CheckLife(_w, account.Id, "after the first life's start");
 
         // ---- the life ends on the server; "重新开始" leads to the start menu ----
         var ended = JObject.Parse(Store.GetSave(account.Id)!);
@@ -237,6 +239,7 @@ public class NewCharacterTests : IAsyncLifetime
         // the hint and the credit of the first play came once
         bar = GameWin.m_sGameWin.m_oBottom;
         _w.Step(2);
+        OnlineAgreement.Check(_w, account.Id, "after the second life's start");
 
         // ---- the save backup: up, down, a refused download ----
         SysFun.M_DeviceUID = "dev-" + account.Id;

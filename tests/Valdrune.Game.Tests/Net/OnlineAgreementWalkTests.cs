@@ -9,8 +9,9 @@ using Xunit;
 namespace Valdrune.Game.Tests.Net;
 
 /// <summary>
-/// The frame of the agreement walks: the real main scene logged in against the local server on a seeded save, the
-/// player's actions taken through the windows, and after each one the client's online save compared with the
+/// The frame of the agreement walks: the real main scene from its login window against the local server, the
+/// account's seeded save logged into by typing its name and password, the player's actions taken through the
+/// windows with taps on what is drawn on top, and after each one the client's online save compared with the
 /// stored one (<see cref="OnlineAgreement"/>).
 /// </summary>
 public abstract class OnlineAgreementWalk : IAsyncLifetime
@@ -19,6 +20,7 @@ public abstract class OnlineAgreementWalk : IAsyncLifetime
     protected AccountStore Store;
     protected Account Me;
     protected const int SlideFrames = 20;
+    const string User = "hanli", Password = "lingshi88";
 
     protected static string Save(int id, string pre, string aft, int stones, string more = "") =>
         "{\"db_id\":" + id + ",\"sd_type\":1,\"m_oPlayer\":{\"SurName\":\"" + pre + "\",\"m_bIsPlayer\":true,\"m_uXingDongLi\":10,\"m_dicGoodsNum\":{\"灵石\":{\"num\":"
@@ -26,10 +28,9 @@ public abstract class OnlineAgreementWalk : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        W = await GameWorld.StartAsync(new() { Server = true, Host = true });
-        GameScenes.Register();
-        Store = new AccountStore(W.Server.Context.Database);
-        Me = Store.Create("hanli", "pw")!;
+        W = await Valdrune.Game.Tests.Walks.PlayerWalk.AtLoginAsync();
+        Store = W.Accounts;
+        Me = Store.Create(User, Password)!;
     }
 
     public async Task DisposeAsync()
@@ -44,33 +45,35 @@ public abstract class OnlineAgreementWalk : IAsyncLifetime
     protected List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
     protected int Received(WS_Enum e) => W.Script.Received.Count(m => m.eTag == e);
 
-    /// <summary>The stored save given, the main scene loaded and logged in as <see cref="Me"/>; both copies agree at once.</summary>
+    /// <summary>
+    /// The stored save given, then at the login window the account's name and password typed, 登录 and 进入游戏:
+    /// the play screen of the seeded character; both copies agree at once.
+    /// </summary>
     protected void LogIn(string save)
     {
         Store.PutSave(Me.Id, save);
-        var key = Store.IssueVoucher(Me.Id, out _);
-        SceneManager.LoadScene(GameScenes.Main);
-        W.Step(2);
-        W.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd, "readiness");
-        var session = CK_WS_Ma.GI();
-        session.vc = new WS_Login4VerifyC { id = Me.Id, key = key };
-        session.last_login_t = 0;
+        var fields = LoginUserPwd.GI();
+        Valdrune.Game.Tests.Walks.PlayerWalk.Type(W, fields.m_oUserInput, User);
+        Valdrune.Game.Tests.Walks.PlayerWalk.Type(W, fields.m_oPwdInput, Password);
+        Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, "登录");
+        W.StepUntil(() => W.Session.vc != null, "the login voucher");
         var startFlags = Quorvale.WS_Start.GI().list_hd_gth;
-        session.login(W.Server.ZonePorts[0]);
-        W.StepUntil(() => Vosk.ManageSave.GI().getSaveData() != null, "the save");
-        W.StepUntil(() => Received(WS_Enum.WS_CK_RunStartMsg) > 0, "start of the run");
+        Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, "进入游戏");
+        W.StepUntil(() => Vosk.ManageSave.GI().getSaveData() != null && GameWin.m_sGameWin != null, "the play screen");
         W.StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
         W.Step(5);
+        Assert.Equal(Me.Id, Client.db_id);
         Agree("at login");
     }
 
     protected void Agree(string step) => OnlineAgreement.Check(W, Me.Id, step);
 
+    /// <summary>A tap on the control where it shows on top, once no request holds the input.</summary>
     protected void Press(GameObject go)
     {
         W.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
-        W.Tap(go);
-        W.Step(3);
+        Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, go);
+        W.Step(1);
     }
 
     protected void Press(Vosk.CharacterWin win, string label)
@@ -85,9 +88,8 @@ public abstract class OnlineAgreementWalk : IAsyncLifetime
         W.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Vosk.WaitingMa.m_sWaitingMa == null, "the confirmation");
         if (text != null) Assert.Equal(text, Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
         W.Step(2);
-        W.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
-        W.Tap(Quorvale.ConfirmWin.m_sConfirmWin.OkCentre);
-        W.Step(3);
+        Press(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
+        W.Step(2);
     }
 
     protected void WaitToast(string s) => W.StepUntil(() => Toasts.Contains(s), s);
@@ -174,6 +176,34 @@ public class DungeonOnlineAgreementWalkTests : OnlineAgreementWalk
         Press(m.m_oLiaoShang);
         WaitToast(StateMenuManage.HealNotNeeded);
         Agree("after the second healing");
+    }
+
+    /// <summary>A reached row holding one practice key, walked as a dialogue walks its reward row.</summary>
+    static void PracticeKey(string key) =>
+        Vosk.ChatWindow.GI().getRewardS_4Goods(new Vosk.MC_ActionOne_D { id = "practice-" + key, rewardName = new List<string> { key }, rewardNum = new List<float> { 0 } },
+            "守关人", "窗口", true, false);
+
+    [Fact]
+    public void The_practice_keys_of_a_reward_row_train_and_rest_through_the_server_and_both_copies_agree()
+    {
+        LogIn(Save(Me.Id, "韩", "立", 100, ",\"m_uPD_NowHP\":1,\"m_uPD_NowMP\":1"));
+        Enter();
+        var sent = Received(WS_Enum.WS_F_PDFB_XiuLian);
+        var (mind, body) = (Client.m_oPlayer.m_uXiuZhenExp, Client.m_oPlayer.m_uBodyExp);
+        var cases = new (string key, Func<bool> done)[]
+        {
+            ("修真", () => Client.m_oPlayer.m_uXiuZhenExp > mind),
+            ("炼体", () => Client.m_oPlayer.m_uBodyExp > body),
+            ("休息", () => Client.m_oPlayer.m_uPD_NowHP == -1),
+        };
+        foreach (var (key, done) in cases)
+        {
+            PracticeKey(key);
+            sent++;
+            W.StepUntil(() => Received(WS_Enum.WS_F_PDFB_XiuLian) == sent && done(), "the server's " + key);
+            Agree("after the reward key " + key);
+        }
+        Assert.Equal(-1, Stored(Me.Id).m_oPlayer.m_uPD_NowHP);
     }
 
     [Fact]

@@ -114,7 +114,7 @@ static class OpenWorldRecordRows
         { "WS_FreeFB_LeftC", "", "s_e SaveDataE", "{}" },
         { "WS_FreeFB_LeftRC", "WS_NormalRC", "", "{}" },
         { "WS_FreeFB_RunOneC", "", "id string; f_id string; zb_n string; x int; y int; s_e SaveDataE; is_tb bool", "{}" },
-        { "WS_FreeFB_RunOneRC", "WS_NormalRC", "tb WS_TB_Info; zb_n string", "{\"tb\":{}}" },
+        { "WS_FreeFB_RunOneRC", "WS_NormalRC", "tb WS_TB_Info; zb_n string; gains List<DialogueGain>", "{\"tb\":{}}" },
         { "WS_FreeFB_SaoDangC", "", "id int; sd_times int; type string; s_e SaveDataE", "{\"sd_times\":1,\"s_e\":1}" },
         { "WS_FreeFB_SaoDangRC", "WS_NormalRC", "fb_id int; type string; ws_d WoShiBaseRC", "{}" },
         { "WS_FreeFB_FB_InfoRC", "WS_NormalRC", "sdNum int", "{}" },

@@ -15,7 +15,7 @@ public class GuideTests
     {
         try { w.StepUntil(() => Guide && Guide.isShowIng() && Guide.m_oLastOne?.tag == tag, "the guide showing " + tag); }
         catch { throw new Exception("the guide never showed " + tag + "; log: " + string.Join(" | ", DebugLog.Recent().Select(l => l.Text).TakeLast(25))); }
-        Assert.True(Guide.bg.activeInHierarchy);
+        Assert.True(Guide.bg.gameObject.activeInHierarchy);
         Assert.True(Guide.m_oArrow.gameObject.activeInHierarchy);
         Assert.Same(Guide.m_oLift, Guide.m_oLastOne.one.transform.parent);
     }
@@ -41,7 +41,8 @@ public class GuideTests
             w.StepUntil(() => Vosk.LocalData.getCK_PD().action_n == "打坐", "the action set");
             WaitStep(w, "主界面按钮_状态");
             Assert.Same(startParent, bar.m_oStartC.transform.parent);
-            Assert.Empty(bar.m_oStartC.GetComponents<XXYD_UI_One>());
+            // the markers of its second and third registrations stay for their later steps
+            Assert.Equal(2, bar.m_oStartC.GetComponents<XXYD_UI_One>().Length);
             Assert.Equal(1, Vosk.ManageSetting.GI().GetInt(XXYD_UI_Ma.ProgressKey));
 
             // on the mask: while typing a tap only completes the text; away from the target it does nothing; over it, it taps the target
@@ -60,8 +61,19 @@ public class GuideTests
 
             var back = Vosk.CStateManage.GI().m_oStateGoC.GetComponent<Vosk.StateMenuManage>().m_oBack;
             LifeStart.Press(w, back.gameObject);
-            WaitStep(w, "主界面按钮_商店");
+            // the start control again, through its second registration
+            WaitStep(w, "主界面按钮_进行剧情2");
             Assert.Equal(3, Vosk.ManageSetting.GI().GetInt(XXYD_UI_Ma.ProgressKey));
+            Assert.StartsWith("再点击「开始」", Guide.m_oTextL.text);
+            bar.last_start = int.MinValue;
+            LifeStart.Press(w, bar.m_oStartC.gameObject);
+            // and through its third
+            WaitStep(w, "主界面按钮_进行剧情3");
+            bar.last_start = int.MinValue;
+            LifeStart.Press(w, bar.m_oStartC.gameObject);
+            WaitStep(w, "主界面按钮_商店");
+            Assert.Equal(5, Vosk.ManageSetting.GI().GetInt(XXYD_UI_Ma.ProgressKey));
+            Assert.Empty(bar.m_oStartC.GetComponents<XXYD_UI_One>());
 
             // a restart: the overlay and the step table made afresh, the kept progress read back
             var shop = GameWinMa.m_sGameWinMa.m_oShopBtn;
@@ -70,12 +82,12 @@ public class GuideTests
             Quorvale.BeginXXYD.ResetForTests();
             GameWinMa.m_sGameWinMa.新手引导();
             WaitStep(w, "主界面按钮_商店");
-            Assert.Equal(3, Guide.m_uIdx);
+            Assert.Equal(5, Guide.m_uIdx);
             LifeStart.Press(w, shop.gameObject);
             WaitStep(w, "主界面按钮_其他");
             LifeStart.Press(w, GameWinMa.m_sGameWinMa.m_oHuoDongBtn.gameObject);
             w.StepUntil(() => Guide.isEnd, "the guide's end");
-            Assert.False(Guide.bg.activeSelf);
+            Assert.False(Guide.bg.gameObject.activeSelf);
             Assert.False(Guide.isShowIng());
             Assert.Null(XXYD_UI_Ma.GI(false));
             Assert.Empty(Quorvale.BeginXXYD.GI().getListD(XXYD_UI_Ma.StoryType));
@@ -114,17 +126,17 @@ public class GuideTests
     public async Task The_developer_auto_mode_taps_the_steps_itself_at_twice_the_speed_until_its_stop_step()
     {
         await using var w = await LifeStart.WorldAsync(guide: true);
-        // the command line's value: stop before the fourth step (商店)
-        XXYD_UI_Ma.SetDevAuto(true, 3);
+        // the command line's value: stop before the sixth step (商店)
+        XXYD_UI_Ma.SetDevAuto(true, 5);
         LifeStart.NewCharacter(w);
         w.StepUntil(() => Guide && Guide.isStartCheck, "the guide checking");
         Assert.True(Guide.isAutoCheck);
         Assert.Equal(2f, Time.timeScale);
-        try { w.StepUntil(() => Guide.m_uIdx == 3, "the auto taps reaching the stop step"); }
+        try { w.StepUntil(() => Guide.m_uIdx == 5, "the auto taps reaching the stop step"); }
         catch { throw new Exception("the auto mode stopped at " + Guide.m_uIdx + "; log: " + string.Join(" | ", DebugLog.Recent().Select(l => l.Text).TakeLast(25))); }
         Assert.Equal(1f, Time.timeScale);
         WaitStep(w, "主界面按钮_商店");
         w.Step(200);
-        Assert.Equal(3, Guide.m_uIdx);
+        Assert.Equal(5, Guide.m_uIdx);
     }
 }

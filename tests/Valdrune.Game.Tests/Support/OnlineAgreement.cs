@@ -69,13 +69,13 @@ public static class OnlineAgreement
     public static void Check(GameWorld w, int accountId, string step) => Check(w, accountId, step, Array.Empty<string>());
 
     /// <summary>
-    /// As above, leaving apart the paths a walk names: only for what its own test client cannot compute as the
+    /// As above, leaving apart the paths a walk names (and the fields under them): only for what its own test client cannot compute as the
     /// game does (the caller says why), never for a field of the game's own.
     /// </summary>
     public static void Check(GameWorld w, int accountId, string step, params string[] apart)
     {
         Settle(w);
-        var diffs = Differences(w, accountId, life: false).Where(d => !apart.Any(p => d.StartsWith(p + ":", StringComparison.Ordinal))).ToList();
+        var diffs = Differences(w, accountId, life: false).Where(d => !apart.Any(p => d.StartsWith(p + ":", StringComparison.Ordinal) || d.StartsWith(p + ".", StringComparison.Ordinal))).ToList();
         Assert.True(diffs.Count == 0, "the client and the local server disagree " + step + ":\n" + string.Join("\n", diffs));
     }
 

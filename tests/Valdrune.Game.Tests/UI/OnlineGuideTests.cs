@@ -166,6 +166,23 @@ public class OnlineGuideTests
     }
 
     [Fact]
+    public void A_step_waiting_for_a_persons_window_goes_on_once_the_window_is_in_place()
+    {
+        var o = Start(chapter: 100);
+        using var w = o.W;
+        Steps(XXYD_UI_Ma.WindowShown, "世界_任务");
+        o.Guide.Start4Type(XXYD_UI_Ma.StoryType);
+        o.Guide.isAutoCheck = false;
+        o.Guide.StartCheck();
+        w.Step(3);
+        Assert.Equal(0, o.Guide.m_uIdx);
+        var cm = Vosk.CharacterManage.Ensure();
+        cm.ShowCharacterWin(new Vosk.CharacterOne_D { name = "守碑老人" }, false);
+        w.StepUntil(() => o.Guide.m_uIdx == 1, "the step passed by the window in place");
+        WaitShown(o, "世界_任务");
+    }
+
+    [Fact]
     public void Only_the_first_marker_of_a_tapped_object_counts()
     {
         var o = Start();

@@ -95,12 +95,6 @@ public class DialogueRewardServerTests : IAsyncLifetime
         _world.Tap(win.list_b.Single(b => b.getL().text == label).gameObject);
     }
 
-    /// <summary>What the local walk of the talks and gives here changes on the client's copy alone (see the walks).</summary>
-    static readonly string[] LocalWalk =
-    {
-        "m_oPlayer.m_dicGoodsNum.灵草.num", "m_oPlayer.m_uBodyExp", "m_oPlayer.m_uXiuZhenExp", "m_dicD.炼丹童子", "m_dicD.山贼头目", "m_listFuBenCondi",
-    };
-
     M_PData StoredPlayer() => SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer;
 
     static M_PData Player => ManagePerson.GI().getPlayerD();
@@ -120,37 +114,43 @@ public class DialogueRewardServerTests : IAsyncLifetime
         var boy = Open(cm, "炼丹童子");
         var herbs = Player.getGoodNum("灵草");
         Press(boy, "讨教");
+        // the talk's gains are the server's: it runs the row on the stored save first, the window walks on its reply
+        StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 1, "the talk run by the server");
+        StepUntil(() => Player.getGoodNum("灵草") == herbs + 2, "the talk walked");
         _world.Step(SlideFrames);
         foreach (var t in new[] { "童子递给你两株灵草。", "丹房今日开炉。", "你获得了 灵草 x2", "你获得了 修为 x3" }) Assert.Contains(t, Toasts);
         Assert.True(Toasts.IndexOf("丹房今日开炉。") > Toasts.IndexOf("童子递给你两株灵草。"));
         Assert.Equal(herbs + 2, Player.getGoodNum("灵草"));
         Assert.Contains("副本_丹房", ManageSave.GI().getSaveData().getFuBenCondi());
         Assert.Contains("34002", ManageSave.GI().getSaveData().m_dicRemovePD.Values.SelectMany(v => v));
-        Assert.Equal(0, Received(WS_Enum.WS_FreeFB_RunOne));
+        OnlineAgreement.Check(_world, _account, "after the talk");
+        Assert.Equal(herbs + 2, StoredPlayer().getGoodNum("灵草"));
+        Assert.Equal(5, ManageSave.GI().getFriend("炼丹童子", ManageSave.GI().getSaveData()));
 
         // the expanded duel template offers four options; the give costs the one herb the bag holds: sent once
         var bandit = Open(cm, "山贼头目");
         Assert.Equal(new[] { "谈话", "给予", "掉落", "决斗" }, bandit.list_b.Select(b => b.getL().text));
         Press(bandit, "给予");
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 1, "the give");
+        StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 2, "the give");
         StepUntil(() => Player.getGoodNum("血灵芝") == 0, "the pushed cost");
         StepUntil(() => ManageSave.GI().getFriend("山贼头目", ManageSave.GI().getSaveData()) == 10, "the give walked");
         Assert.Equal(0, StoredPlayer().getGoodNum("血灵芝"));
-        // the talk's own gains are the dialogue's local walk, which settles them on the client's copy alone; the
-        // server does not settle that walk yet, so they are left apart here and the rest must agree
-        OnlineAgreement.Check(_world, _account, "after the give", LocalWalk);
+        OnlineAgreement.Check(_world, _account, "after the give");
 
         // without the herb the server offers jade of its realm; paying with it takes one jade instead
         bandit = Open(cm, "山贼头目");
         Press(bandit, "给予");
         Confirm(string.Format(ActionBtnClick.JadeAsk, 1, "三阶灵玉"));
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 3, "the jade give");
+        StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 4, "the jade give");
         StepUntil(() => ManageSave.GI().getFriend("山贼头目", ManageSave.GI().getSaveData()) == 20, "the jade give walked");
         Assert.Equal(1, StoredPlayer().getGoodNum("三阶灵玉"));
-        OnlineAgreement.Check(_world, _account, "after the jade give", LocalWalk);
+        OnlineAgreement.Check(_world, _account, "after the jade give");
         Assert.Equal(1, Player.getGoodNum("三阶灵玉"));
         Assert.Contains(Valdrune.Server.Dialogue.DialogueRules.NotEnoughTips, Toasts);
     }
+
+    /// <summary>The bandit's thanks in the log: one for each walk of the give.</summary>
+    static int Thanks() => ChatWindow.GI().lines.Count(l => l.Contains("山贼头目：十分感谢你的帮助！", StringComparison.Ordinal));
 
     [Fact]
     public void The_give_count_slider_sends_the_gives_one_after_another_stops_at_a_refusal_and_walks_the_window_once()
@@ -171,9 +171,11 @@ public class DialogueRewardServerTests : IAsyncLifetime
         _world.Step(10);
         Assert.Equal(3, Received(WS_Enum.WS_FreeFB_RunOne));
         Assert.Equal(2, StoredPlayer().getGoodNum("血灵芝"));
-        OnlineAgreement.Check(_world, _account, "after the give", LocalWalk);
-        // walked once: one friendliness gain
-        Assert.Equal(10, ManageSave.GI().getFriend("山贼头目", ManageSave.GI().getSaveData()));
+        OnlineAgreement.Check(_world, _account, "after the give");
+        // walked once, with what the three gives gave on the server: ten, ten, then none (a gift past 20 gives
+        // again only for a row that says so)
+        Assert.Equal(20, ManageSave.GI().getFriend("山贼头目", ManageSave.GI().getSaveData()));
+        Assert.Equal(1, Thanks());
 
         // the server holds one herb less than the bag shows: the second give is refused, the run stops there and
         // the window walks once for the give that was made
@@ -187,7 +189,7 @@ public class DialogueRewardServerTests : IAsyncLifetime
         win.m_oSlider.value = 1;
         _world.Tap(win.m_oOk);
         StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 5, "two gives");
-        StepUntil(() => ManageSave.GI().getFriend("山贼头目", ManageSave.GI().getSaveData()) == 20, "the walk of the one give made");
+        StepUntil(() => Thanks() == 2, "the walk of the one give made");
         _world.Step(10);
         Assert.Equal(5, Received(WS_Enum.WS_FreeFB_RunOne));
         Assert.Equal(0, StoredPlayer().getGoodNum("血灵芝"));
@@ -212,7 +214,7 @@ public class DialogueRewardServerTests : IAsyncLifetime
         StepUntil(() => Toasts.Contains("你获得了 灵石 x50"), "the give walked");
         Assert.Equal(0, Player.getGoodNum("青锋剑_1"));
         Assert.Equal(0, StoredPlayer().getGoodNum("青锋剑_1"));
-        OnlineAgreement.Check(_world, _account, "after the give", LocalWalk);
+        OnlineAgreement.Check(_world, _account, "after the give");
         Assert.Null(SimpleSelWin.getTop());
 
         smith = Open(cm, "铁匠");
@@ -254,7 +256,7 @@ public class DialogueRewardServerTests : IAsyncLifetime
         Press(bandit, "决斗");
         StepUntil(() => Received(WS_Enum.WS_FreeFB_StartBattle) == 1, "the duel's battle");
         Assert.Equal(1, StoredPlayer().getGoodNum("决斗许可"));
-        OnlineAgreement.Check(_world, _account, "after the give", LocalWalk);
+        OnlineAgreement.Check(_world, _account, "after the give");
         var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data);
         Assert.Equal(("3410", "34104"), ((string)sent["f_id"], (string)sent["to_id"]));
         var lines = ChatWindow.GI().lines.Count;

@@ -103,12 +103,14 @@ public class FriendWindowServerTests : IAsyncLifetime
         var mentors = new MentorStore(_server.Context.Database);
         var masterCode = mentors.CodeOf(master.Id);
         var cm = LogIn(store, me);
+        OnlineAgreement.Check(_world, me.Id, "at login");
 
         // the own code: on the clipboard and said by the master in the log
         Press(Master(cm), "领取接引码");
         var own = mentors.CodeOf(me.Id);
         StepUntil(() => Logged("你的接引码是" + own), "the code's line");
         Assert.Equal(own, App.Clipboard.GetText());
+        OnlineAgreement.Check(_world, me.Id, "after the own code");
 
         // the code window: the paste keeps what a file name may hold, then the question names the master
         Press(Master(cm), "输入接引码");
@@ -122,6 +124,7 @@ public class FriendWindowServerTests : IAsyncLifetime
         StepUntil(() => Logged("恭喜，你已经拜南宫婉为师，在消息对话师徒界面可以和他沟通。"), "the bond's line");
         Assert.Equal(master.Id, mentors.MasterOf(me.Id));
         Assert.Null(cm.getTopWin());
+        OnlineAgreement.Check(_world, me.Id, "after the bond");
 
         // the relation window from the master's talk, one row; the previous page sends nothing on page 1
         Press(Master(cm), "查看师徒");
@@ -143,5 +146,6 @@ public class FriendWindowServerTests : IAsyncLifetime
         Assert.True(win.m_oNone.gameObject.activeSelf);
         Assert.Null(mentors.MasterOf(me.Id));
         Assert.Contains("\"num\":10", store.GetSave(me.Id));
+        OnlineAgreement.Check(_world, me.Id, "after the break-off");
     }
 }

@@ -17,6 +17,7 @@ public class WorldDayTests : IAsyncLifetime
     GameWorld _world;
     TestServer _server;
     TestServer.Script _script;
+    int _account;
 
     const string AscendedSave = @"{""db_id"":91,""sd_type"":1,
         ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true},
@@ -43,6 +44,7 @@ public class WorldDayTests : IAsyncLifetime
     {
         var store = new AccountStore(_server.Context.Database);
         var account = store.Create("lin", "pw")!;
+        _account = account.Id;
         var key = store.IssueVoucher(account.Id, out _);
         store.PutSave(account.Id, AscendedSave);
         SceneManager.LoadScene(GameScenes.Main);
@@ -58,6 +60,7 @@ public class WorldDayTests : IAsyncLifetime
         // the start reply (its flags replace the list) may open windows over the map: the taps come after it
         StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
         _world.Step(5);
+        OnlineAgreement.Check(_world, _account, "at login");
 
         beforeReturn?.Invoke();
         ManageSave.GI().SetFB_SD(new SaveData(), null);
@@ -99,15 +102,27 @@ public class WorldDayTests : IAsyncLifetime
             .ToArray();
         Assert.Equal(new[] { WS_Enum.WS_FreeGetPD_Base, WS_Enum.WS_FreeGetChatNum, WS_Enum.WS_FreeInitSD_End }, after);
         Assert.False(m.isShowBattle());
+        OnlineAgreement.Check(_world, _account, "back in the world", ReturnedAlone);
     }
 
     GameObject DayEndButton() => ExploreManage.m_oManageExplore.m_oDayEnd.gameObject;
 
+    /// <summary>
+    /// The walk's return from a dungeon is made on the client alone, with an empty dungeon save (no dungeon was
+    /// entered on the server): the reset after it gives the seeded save, which has no techniques, the base ones on
+    /// the client only. A real leave does not reset the save so.
+    /// </summary>
+    const string ReturnedAlone = "m_oPlayer.m_dicPD_BagWG";
+
+    /// <summary>Into the progress dungeon 21 through the server, as the map's path into it asks.</summary>
     void ToPlayerDungeon(Manage m)
     {
         StepUntil(() => m.isShowExplore(), "the map");
-        m.SetNowC_Part(new PlayerMoveC { toPart = 21 }, true);
+        var entered = 0;
+        ManageWS4Normal.GI().WS_F_PDFB_Enter_Left(true, "21", () => entered++);
+        StepUntil(() => entered == 1 && m.m_uChapterPart == 21, "the dungeon entered");
         TimeManage.GI().SetTime(1, 3, 30);
+        OnlineAgreement.Check(_world, _account, "in the dungeon", ReturnedAlone);
     }
 
     void InsertFlag(string flag, bool value)
@@ -143,6 +158,7 @@ public class WorldDayTests : IAsyncLifetime
         Assert.Equal(5, ManagePerson.GI().getPlayerD().m_uXingDongLi);
         StepUntil(() => root.alpha == 1 && !button, "faded back and the button gone");
         Assert.Equal(1, Received(WS_Enum.WS_F_PDFB_PassRound));
+        OnlineAgreement.Check(_world, _account, "after the dungeon day", ReturnedAlone);
         Assert.NotNull(ExploreManage.m_oManageExplore.m_oDayEnd);
     }
 

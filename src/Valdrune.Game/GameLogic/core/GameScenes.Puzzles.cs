@@ -6,6 +6,9 @@ public static partial class GameScenes
     /// <summary>The Sokoban window over the play screen, a shipped level half played by its own solution.</summary>
     public const string SokobanDemo = "sokoban-demo";
 
+    /// <summary>A dungeon event's push-box window on a shipped level, continued and half played by its own solution.</summary>
+    public const string SokobanEvent = "sokoban-event";
+
     /// <summary>The minesweeper insight grid, opened by hand (nothing opens it in play), with a few cells entered.</summary>
     public const string MinesweeperDemo = "minesweeper-demo";
 
@@ -16,6 +19,7 @@ public static partial class GameScenes
     {
         SceneManager.Register(DaoList, s => BuildWithTables(s, DaoListStep));
         SceneManager.Register(SokobanDemo, s => BuildWithTables(s, SokobanStep));
+        SceneManager.Register(SokobanEvent, s => BuildWithTables(s, SokobanEventStep));
         SceneManager.Register(MinesweeperDemo, s => BuildWithTables(s, MinesweeperStep));
     }
 
@@ -40,6 +44,15 @@ public static partial class GameScenes
         });
         var win = Vosk.SokobanMa.GI();
         DebugLog.Log("sokoban-demo " + win.m_oTimes.text + " " + win.m_oRound.text + " " + win.addPosS);
+    }
+
+    static void SokobanEventStep()
+    {
+        var level = Vosk.SokobanInfo.GI().getOne4ID("5_1");
+        var win = Quorvale.UIManage.GI().ShowTianDao4CB(new Vosk.WS_TD_GetRC { isSuc = true, content = level.content, round = 5, isStart = true });
+        win.ShowGame();
+        foreach (var m in level.moves.Substring(0, level.moves.Length / 2)) win.ToPos(m.ToString(), true);
+        DebugLog.Log("sokoban-event " + win.m_oTimes.text + " " + win.m_oRound.text + " " + win.addPosS);
     }
 
     static void DaoListStep()

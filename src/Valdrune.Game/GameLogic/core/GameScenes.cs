@@ -83,6 +83,7 @@ public static partial class GameScenes
         SceneManager.Register(Vosk.MapGenLayout.Scene, _ => Vosk.MapGenLayout.Build(SceneManager.Argument));
         SceneManager.Register(Vosk.GeneratedDungeonScene.Scene, _ => Vosk.GeneratedDungeonScene.Build());
         RegisterPuzzleScenes();
+        RegisterMiniWinScenes();
         RegisterDungeonScenes();
         RegisterDungeonEventScenes();
         RegisterSectScenes();

@@ -100,6 +100,7 @@ public static class GameWiring
         // the developer scene's page of the new character's combatant
         CombatantCheck.ShowPage = pd => Vosk.CombatantPage.Open(pd);
         ManageWS4Normal.ShowTianDao = Vosk.SokobanMa.ShowRC;
+        Quorvale.UpMenu.CharmLabel = l => { if (!l.GetComponent<Vosk.MeiLiC>()) l.gameObject.AddComponent<Vosk.MeiLiC>(); };
 
         // the world-switch runner goes where ConnectIP points it: the online host and m_sPort
         Vosk.WS_Run.Address = () => (GameKV.GI().m_sURL, GameKV.GI().m_sPort);
@@ -405,6 +406,7 @@ public static class GameWiring
         Pellcrest.排行榜.ForgetInstance();
         Vosk.SokobanInfo.ResetForTests();
         Vosk.SokobanMa.m_sSokobanMa = null;
+        Vosk.SokobanMa4CB.m_sSokobanMa4CB = null;
         Vosk.BoardManager.m_sBoardManager = null;
         Vosk.So_PlayerController.m_sPlayerController = null;
         Vosk.MS_GameManager.m_sMS_GameManager = null;

@@ -1,3 +1,5 @@
+using System;
+using System.Collections.Generic;
 using System.Globalization;
 using Valdrune.Platform;
 
@@ -166,10 +168,30 @@ namespace Vosk
             var m = Manage.GI();
             m?.RunPosTo(rc.dicFB_Run, false);
             var row = PlayerDungeonOfPart(m);
-            var player = ManagePerson.GI()?.getPlayerD();
-            if (row != null && player != null) player.m_uXingDongLi = row.init_xdl;
+            if (row != null) DungeonDay(ManageSave.GI()?.getSaveData(), row, rc.dicFB_Run);
             StateTime.GI()?.FlushL();
         });
+
+        /// <summary>
+        /// What a player dungeon's day makes of a save: the run flags' conditions, health and mana full for the
+        /// player and the companions, and the dungeon's own action points. The server takes it on the stored save
+        /// before it replies, the client on its copy with the reply.
+        /// </summary>
+        public static void DungeonDay(SaveData sd, FuBenOne_D row, Dictionary<string, bool> flags)
+        {
+            var player = sd?.m_oPlayer;
+            if (player == null || row == null) return;
+            foreach (var key in flags?.Keys ?? (IEnumerable<string>)Array.Empty<string>())
+                if (key.Contains("副本添加_", StringComparison.Ordinal)) sd.AddFuBenCondi("副本_" + (key.Length > 5 ? key[5..] : ""));
+            player.flushHPMP();
+            foreach (var c in sd.m_dicPD_SD.Values)
+            {
+                if (c == null) continue;
+                c.nowSD_HP = -1;
+                c.nowSD_MP = -1;
+            }
+            player.m_uXingDongLi = row.init_xdl;
+        }
 
         public void DayEndLogic()
         {

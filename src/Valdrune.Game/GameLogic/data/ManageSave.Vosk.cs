@@ -271,18 +271,22 @@ namespace Vosk
 
         // ---- a freshly loaded save ----
 
+        /// <summary>A player without any technique gets the basic attack and the two basic arts.</summary>
+        public static void BaseTechniques(M_PData player)
+        {
+            if (player == null || player.m_dicPD_BagWG.Count != 0) return;
+            player.AddWuGong4Bag("武技", "普攻", 1);
+            player.AddWuGong4Bag("内功", "基础内功", 1);
+            player.AddWuGong4Bag("心法", "基础心法", 1);
+        }
+
         /// <summary>Fills in the player's default techniques and the running persons' realms, copper and stance.</summary>
         public void init()
         {
             var mp = ManagePerson.GI();
             m_oSD.m_oPlayer = mp.getPlayerD();
             var player = m_oSD.m_oPlayer;
-            if (player.m_dicPD_BagWG.Count == 0)
-            {
-                player.AddWuGong4Bag("武技", "普攻", 1);
-                player.AddWuGong4Bag("内功", "基础内功", 1);
-                player.AddWuGong4Bag("心法", "基础心法", 1);
-            }
+            BaseTechniques(player);
             foreach (var pd in mp.m_dicRunningID4PD.Values)
             {
                 pd.initWG(false);

@@ -9,6 +9,11 @@ namespace Quorvale
     {
         public const int PerLine = 4, StepX = 165, StartX = -248, LineH = 50;
 
+        public const string CharmName = "魅力";
+
+        /// <summary>Makes the label of the charm value explain charm when tapped (the online layer's charm script).</summary>
+        public static System.Action<UILabel> CharmLabel;
+
         public UpMenuOne m_oOne;
         public List<UpMenuOne> list_one = new List<UpMenuOne>();
 
@@ -48,6 +53,8 @@ namespace Quorvale
                     go.transform.localPosition = RowPos(count++);
                     var one = go.GetComponent<UpMenuOne>();
                     one.set(string.IsNullOrEmpty(p.short_name) ? p.name : p.short_name, "");
+                    // the charm value's tap explains charm
+                    if (p.name == CharmName) CharmLabel?.Invoke(one.m_oV);
                     list_one.Add(one);
                 }
             Flush();

@@ -72,7 +72,8 @@ namespace Quorvale
         public UISprite bg2;
         public UISprite m_oArrow;
         public UISprite m_oTextListBG;
-        public GameObject bg;
+        /// <summary>The full-screen mask, a widget carrying the button that takes its taps.</summary>
+        public UIWidget bg;
         public UILabel m_oTextL;
         public Vosk.BtnC m_o关闭教程;
         public bool isPrint = true;
@@ -122,9 +123,9 @@ namespace Quorvale
             var close = UiKit.Sprite(top, "Close", "按钮", UiStyle.JadeDark, 180, 60, 5, 240, UiStyle.DesignHeight / 2 - 120);
             UiKit.Label(close.gameObject, "Label", CloseText, UiStyle.FontSmall, UiStyle.ButtonTextColor, 6);
             var m = go.AddComponent<XXYD_UI_Ma>();
-            m.bg = mask.gameObject;
+            m.bg = mask;
             m.bg2 = mask;
-            m.bg.AddComponent<BtnC>().isAllCB = false;
+            m.bg.gameObject.AddComponent<BtnC>().isAllCB = false;
             m.m_oLift = lift.transform;
             m.m_oArrow = arrow;
             m.m_oTextListGo = box;
@@ -335,7 +336,7 @@ namespace Quorvale
 
         public void ShowBG(bool b)
         {
-            if (bg) bg.SetActive(b);
+            if (bg) bg.gameObject.SetActive(b);
             if (m_oArrow) m_oArrow.gameObject.SetActive(b);
             if (m_oTextListGo) m_oTextListGo.SetActive(b);
             if (m_o关闭教程) m_o关闭教程.gameObject.SetActive(b);

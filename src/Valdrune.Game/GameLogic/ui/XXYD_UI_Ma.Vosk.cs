@@ -77,6 +77,9 @@ namespace Vosk
         /// <summary>Where lifted targets are drawn: above the mask, below the arrow and text.</summary>
         public Transform m_oLift;
 
+        /// <summary>The awaited event of a person's dialogue window having come into place.</summary>
+        public const string WindowShown = "人物窗口显示";
+
         public static XXYD_UI_Ma GI(bool isCheckList)
         {
             var m = m_sXXYD_UI_Ma;

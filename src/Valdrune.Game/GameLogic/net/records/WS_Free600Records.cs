@@ -167,6 +167,8 @@ namespace Vosk
     {
         public WS_TB_Info tb = new WS_TB_Info();
         public string zb_n;
+        /// <summary>The row's rewards the server let through and stored, each with what it gave; the client's walk applies these.</summary>
+        public List<DialogueGain> gains;
     }
 
     public class WS_TB_Info

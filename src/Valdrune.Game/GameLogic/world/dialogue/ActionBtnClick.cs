@@ -120,7 +120,7 @@ namespace Vosk
                         return;
                     }
                 }
-                else if (IsServerSettled(d))
+                else if (IsServerSettled(d) || DialogueGains.ChangesSave(d))
                 {
                     RunOne(false);
                     return;
@@ -232,31 +232,55 @@ namespace Vosk
         /// Sends the request <paramref name="times"/> times, one after another's reply. The first refusal stops the
         /// run; the window walks on once, after the last agreement (also when a later give was refused).
         /// </summary>
-        void Send(WS_FreeFB_RunOneC c, int times, Action<WS_FreeFB_RunOneRC> before = null, int done = 0)
+        void Send(WS_FreeFB_RunOneC c, int times, Action<WS_FreeFB_RunOneRC> before = null, int done = 0, List<DialogueGain> gained = null)
         {
             var from = win;
             Manage.GI()?.PostWS_Data(c, WS_Enum.WS_FreeFB_RunOne, s => Loom.QueueOnMainThread(() =>
             {
                 var rc = WS_Reply.Parse<WS_FreeFB_RunOneRC>(s);
                 bool ok = rc != null && rc.isSuc && string.IsNullOrEmpty(rc.zb_n);
+                if (ok) gained = Sum(gained, rc.gains);
                 if (ok && times > 1)
                 {
-                    Send(c, times - 1, before, done + 1);
+                    Send(c, times - 1, before, done + 1, gained);
                     return;
                 }
                 before?.Invoke(rc);
                 if (!ok && done > 0 && (rc == null || !rc.isSuc))
                 {
                     ManageWS4Normal.GI().ShowNormalRC(rc);
-                    if (from) from.ClickAction(m_uIdx, true, null);
+                    Walk(from, c.id, gained);
                     return;
                 }
-                Reply(rc, from);
+                Reply(rc, from, gained);
             }), true, true);
         }
 
+        /// <summary>What the gives the server agreed to gave together: per reward, the sum of its amounts.</summary>
+        static List<DialogueGain> Sum(List<DialogueGain> a, List<DialogueGain> b)
+        {
+            if (b == null) return a;
+            var sum = a ?? new List<DialogueGain>();
+            foreach (var g in b)
+            {
+                if (g == null) continue;
+                var same = sum.Find(x => x.i == g.i);
+                if (same != null) same.v += g.v;
+                else sum.Add(new DialogueGain { i = g.i, v = g.v });
+            }
+            return sum;
+        }
+
+        /// <summary>The window walks on with the rewards the server stored for the row.</summary>
+        void Walk(CharacterWin from, string rowId, List<DialogueGain> gained)
+        {
+            if (!from) return;
+            ChatWindow.GI().Settle(rowId, gained);
+            from.ClickAction(m_uIdx, true, null);
+        }
+
         /// <summary>The server's answer for the window it was sent from.</summary>
-        void Reply(WS_FreeFB_RunOneRC rc, CharacterWin from)
+        void Reply(WS_FreeFB_RunOneRC rc, CharacterWin from, List<DialogueGain> gained)
         {
             var tb = rc?.tb ?? new WS_TB_Info();
             if (!ManageWS4Normal.GI().ShowNormalRC(rc))
@@ -271,7 +295,7 @@ namespace Vosk
             }
             if (string.IsNullOrEmpty(rc.zb_n))
             {
-                if (from) from.ClickAction(m_uIdx, true, null);
+                Walk(from, m_sRunID, gained);
                 return;
             }
             var ids = ForgedIds(rc.zb_n);

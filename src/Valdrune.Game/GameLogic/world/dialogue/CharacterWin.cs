@@ -377,7 +377,12 @@ namespace Vosk
             }
         }
 
-        public void ShowOneEnd() => m_oBGClick.setCanClick(true, this);
+        /// <summary>The window is in place: its background takes taps, and a guide step waiting for a person's window goes on.</summary>
+        public void ShowOneEnd()
+        {
+            m_oBGClick.setCanClick(true, this);
+            XXYD_UI_Ma.GI(true)?.CheckWait(XXYD_UI_Ma.WindowShown, 0.01f);
+        }
 
         public void AddEnd() => FastBattle();
 

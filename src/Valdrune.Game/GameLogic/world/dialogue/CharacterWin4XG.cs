@@ -82,8 +82,9 @@ namespace Vosk
         {
             var pos = ExploreManage.GI()?.m_vNowPos ?? default;
             var c = new WS_FreeFB_RunOneC { id = id, x = (int)pos.x, y = (int)pos.y, s_e = ManageSave.getSDE(), is_tb = false, f_id = m_oMCA_From?.id };
-            CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_FreeFB_RunOne, r => WS_Reply.Checked<WS_FreeFB_RunOneRC>(r, _ =>
+            CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_FreeFB_RunOne, r => WS_Reply.Checked<WS_FreeFB_RunOneRC>(r, rc =>
             {
+                ChatWindow.GI().Settle(id, rc.gains);
                 var need = m_oNeed;
                 if (need != null && SimpleSelWin.GI() is { } list)
                 {

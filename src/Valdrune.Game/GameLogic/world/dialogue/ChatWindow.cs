@@ -115,26 +115,32 @@ namespace Vosk
                     foreach (var s in d.showText.Split('\n')) Toast(s);
                 else addText(getEnterPlaceS(d.showText), null);
             }
+            var settled = TakeSettled(d.id);
+            var sd = ManageSave.GI()?.getSaveData();
             if (d.rewardName != null)
-                foreach (var k in d.rewardName) DungeonFlag(k);
+                foreach (var k in d.rewardName) DialogueGains.DungeonFlag(sd, k);
             FlushPosTo(d, true);
             if (d.rewardName == null || !string.IsNullOrEmpty(d.f_pk_id)) return null;
 
             var gains = new List<string>();
             var pd = ManagePerson.GI()?.getPlayerD();
-            var sd = ManageSave.GI()?.getSaveData();
             var m = Manage.GI();
             bool online = m != null && m.m_uNowChapter == 100;
-            double to = pd == null ? 0 : XiuLianJingJie.GI().getCanToJJ(pd.m_uJJ_Idx, false, true)?.to ?? 0;
             for (int i = 0; i < d.rewardName.Count; i++)
             {
                 var k = d.rewardName[i];
                 if (k == null) continue;
                 float a = d.rewardNum != null && i < d.rewardNum.Count ? d.rewardNum[i] : 0;
-                int c = d.rewardRand != null && i < d.rewardRand.Count ? d.rewardRand[i] : -1;
-                if (c != -1 && !SysFun.getIsRandIn(c, 100)) continue;
+                // a row the server ran takes the rewards its reply lets through, with what each gave, and rolls nothing
+                DialogueGain given = null;
+                if (settled != null)
+                {
+                    given = settled.Find(g => g != null && g.i == i);
+                    if (given == null) continue;
+                }
+                else if (!DialogueGains.Rolled(d, i)) continue;
                 DebugLog.Log("getRewardS_4Goods " + k);
-                if (RunKey(k, a, d, name, pd, sd, online, to, isFromWin, gains)) return "";
+                if (RunKey(k, a, given, d, name, pd, sd, online, isFromWin, gains)) return "";
             }
             if (gains.Count == 0) return "";
             foreach (var g in gains) Toast("你获得了" + g);
@@ -143,35 +149,40 @@ namespace Vosk
 
         public const string AddFlag = "副本添加_", DelFlag = "副本删除_", FlagPrefix = "副本_";
 
-        /// <summary>"副本添加_X" sets the flag "副本_X" and "副本删除_X" clears it, whatever stands before the marker.</summary>
-        static void DungeonFlag(string k)
+        string m_sSettledId;
+        List<DialogueGain> m_listSettled;
+
+        /// <summary>The server ran the row and let these rewards through: the row's next walk here applies them.</summary>
+        public void Settle(string rowId, List<DialogueGain> gains)
         {
-            if (k == null) return;
-            int at = k.IndexOf(AddFlag, StringComparison.Ordinal);
-            if (at >= 0) ManageCharacterAction.AddFuBenCondi(FlagPrefix + k.Substring(at + AddFlag.Length));
-            at = k.IndexOf(DelFlag, StringComparison.Ordinal);
-            if (at >= 0) ManageCharacterAction.RemoveFuBenCondi(FlagPrefix + k.Substring(at + DelFlag.Length));
+            m_sSettledId = gains == null ? null : rowId;
+            m_listSettled = gains;
+        }
+
+        /// <summary>The server's rewards of the row, once; null when the server has not run it.</summary>
+        List<DialogueGain> TakeSettled(string rowId)
+        {
+            if (m_sSettledId == null || rowId != m_sSettledId) return null;
+            var gains = m_listSettled;
+            m_sSettledId = null;
+            m_listSettled = null;
+            return gains;
         }
 
         static void Toast(string s) => UIManage.GI()?.ShowCenterText(s);
         static void CloseTop() => CharacterManage.GI()?.StartRemoveCharacterWin();
 
         /// <summary>One key; true when it ends the run.</summary>
-        bool RunKey(string k, float a, MC_ActionOne_D d, string name, M_PData pd, SaveData sd, bool online, double to, bool isFromWin, List<string> gains)
+        bool RunKey(string k, float a, DialogueGain given, MC_ActionOne_D d, string name, M_PData pd, SaveData sd, bool online, bool isFromWin, List<string> gains)
         {
-            var xl = XiuLianManage.GI();
             if (k.Contains("幻境_", StringComparison.Ordinal)) HuanJingMa.GI().Select(k);
-            switch (k)
+            Practice(k, online);
+            // what the server gave for the row stands for the row's amount (several gives of one walk add up)
+            float got = given?.v ?? a;
+            if (DialogueGains.IsItem(k))
             {
-                case "炼体": xl?.LianTi(); CloseTop(); break;
-                case "休息": xl?.XiuXi(); CloseTop(); break;
-                case "修真": xl?.XiuZhen(); CloseTop(); break;
-            }
-            var item = ManageExplains.GI().getExplainByName(k);
-            if ((item != null && !string.IsNullOrEmpty(item.type)) || k.Contains("之感悟", StringComparison.Ordinal))
-            {
-                CDZ_S_Goods.FlushBag(sd, k, a, ZX_PD_GenBaseE.获得, 100, null, false);
-                gains.Add(" " + k + " x" + SysFun.NumToString(a, 1));
+                DialogueGains.Apply(sd, k, got, d, name, online, got);
+                gains.Add(" " + k + " x" + SysFun.NumToString(got, 1));
             }
             switch (k)
             {
@@ -180,8 +191,8 @@ namespace Vosk
                     else Toast("洛阳铲是挖掘的必需品。");
                     break;
                 case "新手战斗提示": Toast("点击右方敌人名字即可攻击"); break;
-                case "好友给予": FriendGive(d, name); break;
-                case "好友度": Friendliness(a, name, pd, online); break;
+                case "好友给予": FriendGive(d, name, given); break;
+                case "好友度": Friendliness(a, given, name, pd, online); break;
                 case "缴纳保护费": BaoHuFeiManage.GI()?.getBHF(name, true); break;
                 case "保护费失败": BaoHuFeiManage.GI()?.getBHF(name, false); break;
                 case "帮忙_铜钱": BaoHuFeiManage.GI()?.getBangMang((int)a); break;
@@ -195,23 +206,23 @@ namespace Vosk
                     break;
                 case "立场": BaoHuFeiManage.GI()?.addLiChang((int)a); break;
                 case "行动力":
+                    var xl = XiuLianManage.GI();
                     if (a > 0) xl?.addXDL((int)a);
                     else xl?.subXDL();
                     xl?.CheckXDL(false);
                     break;
-                case "恢复气血":
-                    if (pd != null) pd.m_uPD_NowHP = pd.m_uPD_NowMP = -1;
+                case DialogueGains.Heal:
+                    DialogueGains.Apply(sd, k, a, d, name, online, a);
                     break;
                 case "恢复他人气血":
                     foreach (var o in ManagePerson.GI()?.m_dicRunningID4PD.Values ?? (IEnumerable<M_PData>)Array.Empty<M_PData>())
                         if (o != null && o != pd) o.m_uPD_NowHP = o.m_uPD_NowMP = -1;
                     break;
-                case "炼体增加": Exp(true, a, pd, sd, online, to, gains); break;
-                case "修真增加": Exp(false, a, pd, sd, online, to, gains); break;
-                case "修为":
-                    pd?.AddBodyExp((int)a, sd);
-                    pd?.AddXiuZhenExp((int)a, sd);
-                    gains.Add(" 修为 x" + SysFun.NumToString(a, 1));
+                case DialogueGains.BodyUp: Exp(true, got, d, pd, sd, online, gains); break;
+                case DialogueGains.MindUp: Exp(false, got, d, pd, sd, online, gains); break;
+                case DialogueGains.Cultivation:
+                    DialogueGains.Apply(sd, k, got, d, name, online, got);
+                    gains.Add(" 修为 x" + SysFun.NumToString(got, 1));
                     break;
                 case "游戏胜利":
                     UIManage.GI()?.ShowGameEndWin(true, "");
@@ -245,52 +256,68 @@ namespace Vosk
             return false;
         }
 
-        void FriendGive(MC_ActionOne_D d, string name)
+        /// <summary>
+        /// The practice keys: in the online world the server trains or rests on its stored save first (the progress
+        /// dungeon's request), elsewhere the practice manager does it here; the top dialogue closes either way.
+        /// </summary>
+        static void Practice(string k, bool online)
+        {
+            string kind;
+            switch (k)
+            {
+                case "炼体": kind = XiuLianManage.Body; break;
+                case "修真": kind = XiuLianManage.Mind; break;
+                case "休息": kind = null; break;
+                default: return;
+            }
+            var ws = online ? ManageWS4Normal.GI() : null;
+            if (ws != null) ws.WS_F_PDFB_XiuLian(kind, kind == null);
+            else if (kind == XiuLianManage.Body) XiuLianManage.GI()?.LianTi();
+            else if (kind == XiuLianManage.Mind) XiuLianManage.GI()?.XiuZhen();
+            else XiuLianManage.GI()?.XiuXi();
+            CloseTop();
+        }
+
+        void FriendGive(MC_ActionOne_D d, string name, DialogueGain given)
         {
             var ms = ManageSave.GI();
             if (ms?.m_oSD == null || d.name == null) return;
             var person = d.name;
             var f = ms.getFriend(person, ms.m_oSD);
             addText(getRoleSayS(person, "十分感谢你的帮助！"), null);
-            double added = 0;
-            if (f < 20) added = ms.AddFriend(person, 10, false);
-            else
+            if (f >= 20)
             {
                 var subject = CharacterManage.GI()?.getDByName(person);
                 addText(getEnterPlaceS("说完好像" + (subject != null && !subject.isMale ? "她" : "他") + "给予了你什么物品。"), null);
-                if (d.giveType == 1) added = ms.AddFriend(person, 10, false);
             }
+            var added = DialogueGains.Apply(ms.m_oSD, DialogueGains.FriendGive, 0, d, person, true, given?.v ?? DialogueGains.FriendGiveAmount(ms.m_oSD, d));
             if (added != 0) addText(getAddFriendS((int)added, name), null);
         }
 
-        void Friendliness(float a, string name, M_PData pd, bool online)
+        void Friendliness(float a, DialogueGain given, string name, M_PData pd, bool online)
         {
-            double v = a;
+            // the server's amount when it ran the row; the rate it came from is read back for the line
+            float v = given?.v ?? (online ? DialogueGains.FriendAmount(a, pd, name) : a);
             if (online)
             {
-                var rate = pd == null ? 1 : XingGeData.GI().getXG_Rate4PD(pd, name);
-                v *= rate;
+                var rate = a == 0 ? 1 : v / a;
                 addText(getRoleSayS(name, rate >= 2 ? "十分感谢你的帮助！(该人物和你合得来)" : rate >= 1 ? "谢谢你的帮助！" : "...，谢谢。(该人物好像不喜欢你)"), null);
-                Toast("该人物对你好友度 +" + Inv((float)v));
+                Toast("该人物对你好友度 +" + Inv(v));
             }
             var ms = ManageSave.GI();
-            var added = ms?.m_oSD == null ? 0 : ms.AddFriend(name, (int)v, false);
+            var added = ms?.m_oSD == null ? 0 : DialogueGains.Apply(ms.m_oSD, DialogueGains.Friend, a, null, name, online, v);
             CloseTop();
             if (added != 0) addText(getAddFriendS((int)added, name), null);
         }
 
-        static void Exp(bool body, float a, M_PData pd, SaveData sd, bool online, double to, List<string> gains)
+        void Exp(bool body, float a, MC_ActionOne_D d, M_PData pd, SaveData sd, bool online, List<string> gains)
         {
             if (pd == null) return;
-            var now = body ? pd.m_uBodyExp : pd.m_uXiuZhenExp;
-            if (online && now + a > to)
+            if (DialogueGains.Apply(sd, body ? DialogueGains.BodyUp : DialogueGains.MindUp, a, d, null, online, a) == 0)
             {
-                // the cap is stored by the save manager, which leaves it to the server here
-                GI().addText(XiuLianJingJie.GI().getFullString(body), null);
+                addText(XiuLianJingJie.GI().getFullString(body), null);
                 return;
             }
-            if (body) pd.AddBodyExp((int)a, sd);
-            else pd.AddXiuZhenExp((int)a, sd);
             gains.Add(" " + Inv(a) + (body ? " 炼体经验" : " 修真经验"));
         }
 
@@ -339,18 +366,7 @@ namespace Vosk
         }
 
         /// <summary>The practice keys outside the reward list.</summary>
-        public void getRewardS_4JuQing(string name)
-        {
-            var xl = XiuLianManage.GI();
-            switch (name)
-            {
-                case "炼体": xl?.LianTi(); break;
-                case "休息": xl?.XiuXi(); break;
-                case "修真": xl?.XiuZhen(); break;
-                default: return;
-            }
-            CloseTop();
-        }
+        public void getRewardS_4JuQing(string name) => Practice(name, Manage.GI()?.m_uNowChapter == 100);
 
         public void getRewardS_4Task(string n, bool isBattleWin) => ManagePerson.GI()?.getPDByName(n, false, false, true);
     }

@@ -86,20 +86,34 @@ namespace Vosk
             if (rc.type == QuizType) UIManage.GI()?.ShowCenterText(rc.result == 1 ? Right : Wrong);
             if (rc.type == TrialType)
             {
-                var so = SokobanMa.GI();
+                var so = SokobanMa4CB.GI();
                 if (so) so.Remove();
                 var board = BoardManager.GI();
                 if (board) board.Remove();
             }
         }
 
-        /// <summary>Asks for a heavenly-way level (852); the window that would show it has no screen in this client.</summary>
+        /// <summary>Asks for a heavenly-way level (852); its reply opens the event's push-box window.</summary>
         public void WS_F_Rand_GetTD(string from_mca, int idx)
         {
             m_sFromMca = from_mca;
             mca_idx = idx;
             Post(new WS_F_Rand_GetTD_C { from_mca = from_mca }, WS_Enum.WS_F_Rand_GetTD,
-                d => WS_Reply.Checked<WS_F_Rand_GetTD_RC>(d, rc => DebugLog.Log("ShowTianDao4CB " + rc.td_rc?.content)));
+                d => WS_Reply.Checked<WS_F_Rand_GetTD_RC>(d, rc => Quorvale.UIManage.GI()?.ShowTianDao4CB(rc.td_rc)));
+        }
+
+        /// <summary>
+        /// The named row when the event's dialogue has closed (a quiz's or a trial's window took its place): its person's
+        /// line and its rewards, as the server stored them.
+        /// </summary>
+        static void WalkAlone(string id)
+        {
+            var row = ManageCharacterAction.Find(id, true);
+            if (row == null) return;
+            var chat = ChatWindow.GI();
+            if (row.speakText is { Count: > 0 } said && !string.IsNullOrEmpty(said[0])) UIManage.GI()?.ShowCenterText(said[0]);
+            var gains = chat.getRewardS_4Goods(row, row.name, "窗口", true, false);
+            if (!string.IsNullOrEmpty(gains)) chat.addText(gains, null);
         }
 
         /// <summary>The action the server named (654): on success it runs in the top dialogue; the dialogues close either way.</summary>
@@ -111,10 +125,13 @@ namespace Vosk
             c.x = (int)at.x;
             c.y = (int)at.y;
             c.s_e = ManageSave.getSDE();
-            CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_FreeFB_RunOne, d => WS_Reply.Checked<WS_FreeFB_RunOneRC>(d, _ =>
+            CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_FreeFB_RunOne, d => WS_Reply.Checked<WS_FreeFB_RunOneRC>(d, rc =>
             {
+                // the row walks with the rewards the server stored for it
+                ChatWindow.GI().Settle(rc_to_da_id, rc.gains);
                 var cm = CharacterManage.GI();
-                cm?.ClickAction4Text(mca_idx, rc_to_da_id);
+                if (cm?.getTopWin() != null) cm.ClickAction4Text(mca_idx, rc_to_da_id);
+                else WalkAlone(rc_to_da_id);
                 cm?.RemoveAllCharacterWin();
             }, () => Loom.QueueOnMainThread(() => CharacterManage.GI()?.RemoveAllCharacterWin())), true, true);
         }

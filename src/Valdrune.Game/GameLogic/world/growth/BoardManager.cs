@@ -86,7 +86,7 @@ namespace Vosk
             if (grid == null || !player) return false;
             if (!immediately && IsSliding()) return false;
             if (!grid.Move(letter, out var pushed)) return false;
-            SokobanMa.GI()?.AddPos(char.ToLowerInvariant(letter));
+            foreach (var w in SokobanMa4CB.Open_s()) w.AddPos(char.ToLowerInvariant(letter));
             if (pushed is { } from && crates.Remove(from, out var crate))
             {
                 var to = (from.x + SokobanGrid.Step(letter).Value.dx, from.y + SokobanGrid.Step(letter).Value.dy);
@@ -105,7 +105,7 @@ namespace Vosk
             if (grid.IsSolved && !isWin)
             {
                 isWin = true;
-                SokobanMa.GI()?.Win();
+                foreach (var w in SokobanMa4CB.Open_s()) w.Win();
             }
         }
 
@@ -114,7 +114,8 @@ namespace Vosk
         {
             var moves = siod?.moves;
             if (string.IsNullOrEmpty(moves)) return;
-            foreach (var m in moves.ToLowerInvariant()) SokobanMa.GI()?.ToPos(m.ToString(), true);
+            foreach (var m in moves.ToLowerInvariant())
+                foreach (var w in SokobanMa4CB.Open_s()) w.ToPos(m.ToString(), true);
         }
 
         public void Remove()
@@ -176,7 +177,7 @@ namespace Vosk
         public override void MoveEnded()
         {
             base.MoveEnded();
-            SokobanMa.GI()?.MoveEnd();
+            foreach (var w in SokobanMa4CB.Open_s()) w.MoveEnd();
             if (board) board.CheckWin();
         }
     }

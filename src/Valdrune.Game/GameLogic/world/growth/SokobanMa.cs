@@ -76,11 +76,14 @@ namespace Vosk
             return sp.gameObject.AddComponent<BtnC>();
         }
 
-        public static GameObject BuildTemplate()
+        public static GameObject BuildTemplate() => Build<SokobanMa>("SokobanMa");
+
+        /// <summary>The window's widgets on a new object with the window component of <typeparamref name="T"/>.</summary>
+        protected static GameObject Build<T>(string name) where T : SokobanMa, new()
         {
-            var go = new GameObject("SokobanMa");
+            var go = new GameObject(name);
             UiKit.Panel(go, 60);
-            var w = go.AddComponent<SokobanMa>();
+            SokobanMa w = go.AddComponent<T>();
             var bg = UiKit.Sprite(go, "BG", "遮罩", UiStyle.InkSoft, UiStyle.DesignWidth + 8, UiKit.FullHeight * 2, 0, type: SpriteType.Simple);
             bg.alpha = 0.6f;
             UIHitArea.Add(bg.gameObject);
@@ -110,9 +113,12 @@ namespace Vosk
             return go;
         }
 
-        public void Init(CDZ_S_TD_CheckCB cb)
+        /// <summary>The window registers itself as the open one of its kind.</summary>
+        protected virtual void Register() => m_sSokobanMa = this;
+
+        public virtual void Init(CDZ_S_TD_CheckCB cb)
         {
-            m_sSokobanMa = this;
+            Register();
             m_oBack.setCB(back);
             m_oStart.setCB(GameStart);
             m_oUp.setCB(up);
@@ -156,7 +162,7 @@ namespace Vosk
             ShowStart(true);
         }
 
-        public void FlushStep()
+        public virtual void FlushStep()
         {
             var ci = CultureInfo.InvariantCulture;
             if (m_oRC != null && m_oRC.best_step != 0)
@@ -171,7 +177,7 @@ namespace Vosk
             }
         }
 
-        public void Flush(WS_TD_GetRC rc)
+        public virtual void Flush(WS_TD_GetRC rc)
         {
             ShowStart(true);
             if (rc == null || string.IsNullOrEmpty(rc.content))
@@ -258,7 +264,7 @@ namespace Vosk
             else if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.D)) right();
         }
 
-        public void CW()
+        public virtual void CW()
         {
             // a story caller scores the level itself; the server only scores its own levels
             if (m_oCB_D?.finish_cb != null || m_oCB_D?.finish_only_cb != null)
@@ -308,13 +314,13 @@ namespace Vosk
 
         public void GameStart() => ManageWS4Normal.GI().WS_TD_Get(true);
 
-        void RemoveBoard()
+        protected void RemoveBoard()
         {
             if (m_oSokClone) m_oSokClone.Remove();
             m_oSokClone = null;
         }
 
-        public void back()
+        public virtual void back()
         {
             if (m_oSokClone)
             {

@@ -1,0 +1,15 @@
+namespace Quorvale
+{
+    public partial class UIManage
+    {
+        /// <summary>
+        /// The push-box window of a dungeon's heavenly-way event on the server's level; nothing while an insight
+        /// puzzle (or another event's window) is open.
+        /// </summary>
+        public Vosk.SokobanMa4CB ShowTianDao4CB(Vosk.WS_TD_GetRC rc)
+        {
+            if (Vosk.SokobanMa.GI() || Vosk.SokobanMa4CB.GI()) return null;
+            return Vosk.SokobanMa4CB.Open(rc);
+        }
+    }
+}
