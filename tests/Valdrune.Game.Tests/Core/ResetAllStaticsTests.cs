@@ -68,6 +68,7 @@ public class ResetAllStaticsTests
         ["Valdrune.Platform.Physics2D.s_rects"] = "scratch",
         ["Valdrune.Platform.Cloner.s_map"] = "scratch",
         ["GameJson.t_large"] = "scratch",
+        ["GameJsonCompactWriter.t_out"] = "scratch",
         // per-thread ciphers, checked against the settings they were made from on each use
         ["CheatFun.t_aes"] = "cipher cache",
         ["CheatFun.t_aesFrom"] = "cipher cache",
