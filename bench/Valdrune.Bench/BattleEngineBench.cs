@@ -87,24 +87,19 @@ public sealed class BattleEngineBench : IBench
             var perBattleSteps = steps / (double)seeds.Length;
             Replay();
             for (var i = 0; i < 3; i++) { Compute(); Replay(); Bare(); }
-            var comp = new List<double>();
-            var rep = new List<double>();
-            var bare = new List<double>();
-            for (var r = 0; r < 7; r++)
-            {
-                comp.Add(Time(Compute, 2, () => Prepare(2)));
-                rep.Add(Time(Replay, 2));
-                bare.Add(Time(Bare, 200));
-            }
-            var c = BenchStats.Median(comp) / seeds.Length;
-            var p = BenchStats.Median(rep) / seeds.Length;
-            var b0 = BenchStats.Median(bare) / seeds.Length;
-            var ratio = c / b0;
+            // In turns (the bare battles and the computation, then the computation and its replays), so a change in
+            // the machine's load falls on both of a pair; the ratios are the medians of the pairs' own ratios.
+            double OneCompute() { Prepare(1); return Time(Compute, 1) / 1000 / seeds.Length; }
+            double OneReplay() => Time(Replay, 1) / 1000 / seeds.Length;
+            double OneBare() => Time(Bare, 200) / 1000 / seeds.Length;
+            var vsBare = BenchStats.Paired(OneBare, OneCompute, 15, 2);
+            var vsCompute = BenchStats.Paired(OneCompute, OneReplay, 15, 2);
+            var c = vsBare.PathMs;
             report.Line($"5 against 5, {perBattleSteps:F0} steps a battle on average");
-            report.Line($"bare arithmetic {b0 * 1000:F1} us a battle");
+            report.Line($"bare arithmetic {vsBare.BaselineMs * 1000:F1} us a battle");
             report.Line($"server computation to record text {c * 1000:F1} us (target <= {TargetMicros} us) {BenchStats.Verdict(c * 1000 <= TargetMicros)}");
-            report.Line($"  ratio {ratio:F1} to the bare cost (target <= {TargetRatio}) {BenchStats.Verdict(ratio <= TargetRatio)}");
-            report.Line($"headless replay {p * 1000:F1} us  ratio {p / c:F2} to the computation (target <= 1) {BenchStats.Verdict(p <= c)}");
+            report.Line($"  to the bare cost: {vsBare.Verdict(TargetRatio)}");
+            report.Line($"headless replay {vsCompute.PathMs * 1000:F1} us, to the computation in the same pairs: {vsCompute.Verdict(1)}");
             if (sink == 0) report.Line("");
         }
         finally

@@ -28,38 +28,24 @@ public sealed class BattleRecordBench : IBench
         if (bare.m_arySequenceAction.Count != 60 || bare.dicBR.Count != 60 || bare.m_aryRunRoleD.Count != 10) throw new InvalidOperationException("the plain classes miss the record");
 
         var rec = MB_RecString.ReadRecord(text);
-        const int rounds = 40, runs = 7;
-        for (var w = 0; w < 2; w++)
-        {
-            Time(rounds / 4, () => MB_RecString.ReadRecord(text).m_aryRunRoleD.Count);
-            Time(rounds / 4, () => MB_RecString.WriteRecord(rec).Length);
-            Time(rounds / 4, () => MB_RecString.UnpackLZMA(lzma).Length);
-            Time(rounds / 4, () => JsonConvert.DeserializeObject<Plain.Rec>(text)!.m_aryRunRoleD.Count);
-        }
-        var read = new List<double>(); var write = new List<double>(); var decode = new List<double>(); var parse = new List<double>();
-        for (var r = 0; r < runs; r++)
-        {
-            read.Add(Time(rounds, () => MB_RecString.ReadRecord(text).m_aryRunRoleD.Count));
-            write.Add(Time(rounds, () => MB_RecString.WriteRecord(rec).Length));
-            decode.Add(Time(rounds, () => MB_RecString.UnpackLZMA(lzma).Length));
-            parse.Add(Time(rounds, () => JsonConvert.DeserializeObject<Plain.Rec>(text)!.m_aryRunRoleD.Count));
-        }
-        var baseline = BenchStats.Median(parse);
-        report.Line($"record {Encoding.UTF8.GetByteCount(text)} bytes of JSON, replay string {lzma.Length} chars, {rounds} rounds, median of {runs} runs");
-        report.Line($"bare parse into plain classes {baseline * 1000:F0} us");
+        const int rounds = 10, pairs = 15;
+        double Parse() => Time(rounds, () => JsonConvert.DeserializeObject<Plain.Rec>(text)!.m_aryRunRoleD.Count) / 1000;
+        // each path against the bare parse in turns, so a change in the machine's load falls on both of a pair
+        var read = BenchStats.Paired(Parse, () => Time(rounds, () => MB_RecString.ReadRecord(text).m_aryRunRoleD.Count) / 1000, pairs);
+        var write = BenchStats.Paired(Parse, () => Time(rounds, () => MB_RecString.WriteRecord(rec).Length) / 1000, pairs);
+        var decode = BenchStats.Paired(Parse, () => Time(rounds, () => MB_RecString.UnpackLZMA(lzma).Length) / 1000, pairs);
+        report.Line($"record {Encoding.UTF8.GetByteCount(text)} bytes of JSON, replay string {lzma.Length} chars, {rounds} rounds a run, {pairs} pairs");
+        report.Line($"bare parse into plain classes {read.BaselineMs * 1000:F0} us");
         // For reading the figures: a bare write of the plain classes, and making the 20 combatant records alone
         // (each registers itself with the data-object census, which keeps where it was made).
         report.Line($"(info) bare write {Time(rounds, () => JsonConvert.SerializeObject(bare).Length) * 1000:F0} us, 20 combatant records {Time(rounds, () => { for (var i = 0; i < 20; i++) _ = new BattleRoleData(); return 1; }) * 1000:F0} us");
-        Row(report, "read", BenchStats.Median(read), baseline);
-        Row(report, "write", BenchStats.Median(write), baseline);
-        Row(report, "decode", BenchStats.Median(decode), baseline);
+        Row(report, "read", read);
+        Row(report, "write", write);
+        Row(report, "decode", decode);
     }
 
-    static void Row(BenchReport report, string what, double ms, double bare)
-    {
-        var ratio = ms / bare;
-        report.Line($"{what,-7} {ms * 1000:F0} us  ratio {ratio:F2} to the bare parse (target <= {Target}) {BenchStats.Verdict(ratio <= Target)}");
-    }
+    static void Row(BenchReport report, string what, PairedTiming t) =>
+        report.Line($"{what,-7} {t.PathMs * 1000:F0} us  to the bare parse: {t.Verdict(Target)}");
 
     static double Time(int rounds, Func<int> f)
     {

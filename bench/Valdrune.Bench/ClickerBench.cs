@@ -15,7 +15,7 @@ public sealed class ClickerBench : IBench
 {
     public string Name => "clicker";
 
-    const int Monsters = 30, Shots = 300, Frames = 1200, Rounds = 5;
+    const int Monsters = 30, Shots = 300, Frames = 1200, Rounds = 9;
     const double Target = 2;
 
     public void Run(BenchReport report)

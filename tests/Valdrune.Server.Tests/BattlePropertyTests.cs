@@ -12,8 +12,8 @@ namespace Valdrune.Server.Tests;
 
 /// <summary>
 /// Many seeded battles of every team shape the server meets: one to five a side, battle pets, combatants with
-/// the talent that raises them from a fall. Each turn goes to a living target while one can be reached, and each
-/// record replays to the same steps and winner without a mismatch.
+/// the talent that raises them from a fall. Each turn goes to a living target while one can be reached, each
+/// record replays to the same steps and winner without a mismatch, and each record's text is the serializer's to the character.
 /// </summary>
 [Collection("World")]
 public class BattlePropertyTests
@@ -134,6 +134,7 @@ public class BattlePropertyTests
                         revived += res.aryBOR.Count(b => b.m_dic_Rand_state.Values.Any(s => s.ContainsKey(Revival)));
 
                     var text = MB_RecString.WriteRecord(rec);
+                    if (text != MB_RecString.WriteRecordBySerializer(rec)) bad.Add($"seed {seed}: the record writer's text is not the serializer's");
                     DebugLog.ClearRecent();
                     var replay = MB_RecString.ReadRecord(text);
                     replay.sRecBattleName = "prop_replay_" + seed;
@@ -152,6 +153,8 @@ public class BattlePropertyTests
                     if (errors.Count > 0) bad.Add($"seed {seed}: replay logged {errors[0]}");
                     if (done != rec.m_arySequenceAction.Count) bad.Add($"seed {seed}: replay ran {done} of {rec.m_arySequenceAction.Count} steps");
                     if (replay.isLeftWin != rec.isLeftWin) bad.Add($"seed {seed}: replay winner differs");
+                    // a record that was read and replayed (its steps read back, its state moved on) writes the same as the serializer too
+                    if (MB_RecString.WriteRecord(replay) != MB_RecString.WriteRecordBySerializer(replay)) bad.Add($"seed {seed}: the replayed record's text is not the serializer's");
                 }
                 // the sweep met what it is meant to meet
                 if (shapes.Count < 20) bad.Add("only " + shapes.Count + " team shapes");

@@ -16,6 +16,7 @@ public abstract class Behaviour : Component
     internal bool _started;
     internal bool _startQueued;
     internal bool _live;          // awake, enabled and active in the hierarchy
+    internal List<TimedCalls.Entry>? _timedCalls;   // this behaviour's own timed calls, live or dead
     internal bool _everInvoked, _everStartedCoroutine;   // so stopping them all can skip the lists when there were none
     internal readonly BehaviourType _type;
 
@@ -132,11 +133,12 @@ internal sealed class BehaviourType
     readonly Type _type;
     readonly System.Collections.Concurrent.ConcurrentDictionary<string, System.Reflection.MethodInfo?> _methods = new();
 
-    public readonly bool HasUpdate, HasLateUpdate;
+    public readonly bool HasUpdate, HasLateUpdate, HandlesTrigger;
 
     BehaviourType(Type t)
     {
         _type = t;
+        HandlesTrigger = typeof(ITriggerEnter2D).IsAssignableFrom(t);
         HasUpdate = Overrides(t, nameof(Behaviour.Update));
         HasLateUpdate = Overrides(t, nameof(Behaviour.LateUpdate));
     }
@@ -145,6 +147,18 @@ internal sealed class BehaviourType
 
     static bool Overrides(Type t, string method) =>
         t.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, Action<Behaviour>?> _invokers = new();
+
+    /// <summary>A call of <see cref="Method"/> on a behaviour of this type (the override the behaviour has), compiled once.</summary>
+    public Action<Behaviour>? Invoker(string name) => _invokers.GetOrAdd(name, n =>
+    {
+        var m = Method(n);
+        if (m == null) return null;
+        var b = System.Linq.Expressions.Expression.Parameter(typeof(Behaviour), "b");
+        var call = System.Linq.Expressions.Expression.Call(System.Linq.Expressions.Expression.Convert(b, m.DeclaringType!), m);
+        return System.Linq.Expressions.Expression.Lambda<Action<Behaviour>>(call, b).Compile();
+    });
 
     /// <summary>A parameterless instance method by name, public or not, on the type or a base type.</summary>
     public System.Reflection.MethodInfo? Method(string name) => _methods.GetOrAdd(name, n =>

@@ -27,6 +27,10 @@ public sealed class Collider2D : Behaviour
 
     internal Rigidbody2D? _body;
 
+    // a number of its own, never reused, so a touching pair is a plain 64-bit key
+    static int s_nextId;
+    internal readonly int _id = System.Threading.Interlocked.Increment(ref s_nextId);
+
     public override void OnEnable()
     {
         _body = GetComponent<Rigidbody2D>();
@@ -60,8 +64,9 @@ public static class Physics2D
 {
     internal static readonly List<Rigidbody2D> s_bodies = new();
     internal static readonly List<Collider2D> s_colliders = new();
-    static HashSet<(Collider2D, Collider2D)> s_touching = new();
-    static HashSet<(Collider2D, Collider2D)> s_now = new();
+    // pairs by their colliders' numbers in list order (the earlier one high), as they overlapped this step and the last
+    static HashSet<long> s_touching = new();
+    static HashSet<long> s_now = new();
     // reused from frame to frame, so a step allocates nothing once the counts settle
     static Rigidbody2D[] s_bodyBuf = Array.Empty<Rigidbody2D>();
     static Collider2D[] s_colBuf = Array.Empty<Collider2D>();
@@ -148,9 +153,9 @@ public static class Physics2D
                 if (!cols[i].isTrigger && !cols[j].isTrigger) continue;
                 Vector4 a = rects[i], b = rects[j];
                 if (a.x > b.z || b.x > a.z || a.y > b.w || b.y > a.w) continue;
-                var key = (cols[i], cols[j]);
+                var key = ((long)cols[i]._id << 32) | (uint)cols[j]._id;
                 s_now.Add(key);
-                if (!s_touching.Contains(key)) enter.Add(key);
+                if (!s_touching.Contains(key)) enter.Add((cols[i], cols[j]));
             }
         (s_touching, s_now) = (s_now, s_touching);
         Array.Clear(s_colBuf, 0, n);
@@ -164,6 +169,11 @@ public static class Physics2D
     static void Tell(Collider2D self, Collider2D other)
     {
         if (self._destroyed || other._destroyed || !self._live) return;
+        // most colliders (a monster's, a wall's) have no trigger handler: nothing to copy or call
+        var comps = self.gameObject._components;
+        var handled = false;
+        for (var i = 0; i < comps.Count && !handled; i++) handled = comps[i] is Behaviour { _type.HandlesTrigger: true };
+        if (!handled) return;
         s_compBuf.Clear();
         s_compBuf.AddRange(self.gameObject._components);
         // s_compBuf is a copy already, and no trigger handler runs a physics step of its own

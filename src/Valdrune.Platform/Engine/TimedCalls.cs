@@ -3,11 +3,12 @@ namespace Valdrune.Platform;
 /// <summary>Calls by method name after a delay of scaled time, once or repeating; never in the frame they were asked for.</summary>
 internal sealed class TimedCalls
 {
-    sealed class Entry
+    internal sealed class Entry
     {
         public Behaviour? Owner;
         public string? Name;
-        public Action Action = null!;
+        public Action<Behaviour>? Method;   // a behaviour's method, called on its owner
+        public Action? Action;              // an engine-internal call
         public double Due;
         public double Interval;   // below 0: once
         public int Frame;         // frame it was scheduled in
@@ -21,27 +22,33 @@ internal sealed class TimedCalls
     public void Schedule(Behaviour owner, string methodName, double delay, double interval)
     {
         if (owner._destroyed) return;
-        var method = owner._type.Method(methodName);
+        // one compiled call per type and name, so a shot that starts its repeating call builds no delegate
+        var method = owner._type.Invoker(methodName);
         if (method == null)
         {
             DebugLog.LogError($"{owner.GetType().Name} has no parameterless method '{methodName}' to invoke.");
             return;
         }
-        var action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method);
-        Add(owner, methodName, action, delay, interval);
+        var e = Add(owner, methodName, method, null, delay, interval);
+        // the owner keeps its own entries, so cancelling them does not walk everyone's
+        var own = owner._timedCalls ??= new List<Entry>(1);
+        if (own.Count > 4) own.RemoveAll(s_dead);
+        own.Add(e);
     }
 
     /// <summary>An engine-internal call (delayed destroy), not tied to a behaviour.</summary>
-    public void Schedule(Action action, double delay) => Add(null, null, action, delay, -1);
+    public void Schedule(Action action, double delay) => Add(null, null, null, action, delay, -1);
 
-    void Add(Behaviour? owner, string? name, Action action, double delay, double interval)
+    Entry Add(Behaviour? owner, string? name, Action<Behaviour>? method, Action? action, double delay, double interval)
     {
         if (owner is not null) owner._everInvoked = true;
-        _entries.Add(new Entry
+        var e = new Entry
         {
-            Owner = owner, Name = name, Action = action, Interval = interval,
+            Owner = owner, Name = name, Method = method, Action = action, Interval = interval,
             Due = Time.s_time + Math.Max(0, delay), Frame = Time.s_frame,
-        });
+        };
+        _entries.Add(e);
+        return e;
     }
 
     public void RunFrame()
@@ -56,7 +63,11 @@ internal sealed class TimedCalls
             if (e.Due > now || e.Frame >= Time.s_frame) continue;
             if (e.Interval > 0) e.Due += e.Interval;
             else { e.Dead = true; _dead++; }
-            try { e.Action(); }
+            try
+            {
+                if (e.Method != null) e.Method(e.Owner!);
+                else e.Action!();
+            }
             catch (Exception ex)
             {
                 var who = e.Owner is null ? "engine" : $"{e.Owner.GetType().Name}.{e.Name} on '{e.Owner.name}'";
@@ -73,21 +84,23 @@ internal sealed class TimedCalls
     public void Cancel(Behaviour owner, string? name)
     {
         // every destroyed behaviour cancels its calls; most never had one, so they skip the walk over all of them
-        if (!owner._everInvoked) return;
-        foreach (var e in _entries)
-            if (!e.Dead && ReferenceEquals(e.Owner, owner) && (name == null || e.Name == name)) { e.Dead = true; _dead++; }
+        if (!owner._everInvoked || owner._timedCalls == null) return;
+        foreach (var e in owner._timedCalls)
+            if (!e.Dead && (name == null || e.Name == name)) { e.Dead = true; _dead++; }
+        if (name == null) owner._timedCalls.Clear();
     }
 
     public bool IsPending(Behaviour owner, string? name)
     {
-        if (!owner._everInvoked) return false;
-        foreach (var e in _entries)
-            if (!e.Dead && ReferenceEquals(e.Owner, owner) && (name == null || e.Name == name)) return true;
+        if (!owner._everInvoked || owner._timedCalls == null) return false;
+        foreach (var e in owner._timedCalls)
+            if (!e.Dead && (name == null || e.Name == name)) return true;
         return false;
     }
 
     public void Clear()
     {
+        foreach (var e in _entries) e.Owner?._timedCalls?.Clear();
         _entries.Clear();
         _dead = 0;
     }

@@ -36,6 +36,10 @@ public class ResetAllStaticsTests
         ["Vosk.BattleRoleData.s_copyOwnFields"] = "cache",
         ["Quorvale.UiKit.s_names"] = "cache",
         ["Quorvale.Calculate.s_scans"] = "cache",
+        ["GameJsonCompactWriter.s_itemWriters"] = "cache",
+        ["Valdrune.Platform.UI.UIArt.s_shapeOf"] = "cache",
+        // colliders' numbers only grow, so a touching pair's key never meets a collider of an earlier world
+        ["Valdrune.Platform.Collider2D.s_nextId"] = "generation",
         ["Vosk.ManageCharacterAction.ageToNum"] = "fixed table",
         ["Pellcrest.五行管理.s_dic"] = "fixed table",
         ["Vosk.Calculate.isInit"] = "fixed table",
@@ -64,6 +68,7 @@ public class ResetAllStaticsTests
         ["Valdrune.Platform.Physics2D.s_rects"] = "scratch",
         ["Valdrune.Platform.Cloner.s_map"] = "scratch",
         ["GameJson.t_large"] = "scratch",
+        ["GameJsonCompactWriter.t_out"] = "scratch",
         // per-thread ciphers, checked against the settings they were made from on each use
         ["CheatFun.t_aes"] = "cipher cache",
         ["CheatFun.t_aesFrom"] = "cipher cache",

@@ -76,4 +76,30 @@ public class PhysicsAndTagTests : WorldTest
         Host.Step(1);
         Assert.Equal(new[] { "b" }, ac.met);
     }
+
+    [Fact]
+    public void A_copy_in_place_and_a_collider_switched_off_and_on_are_each_met_anew_while_the_held_contact_is_not()
+    {
+        var shot = Box("shot", 0, 0, 10, true, out var sc);
+        var wall = Box("wall", 2, 0, 10, false, out _);
+        Host.Step(1);
+        Assert.Equal(new[] { "wall" }, sc.met);
+        // a copy of the wall on the same spot is another collider: one new contact, the old one still held
+        var copy = EngineObject.Instantiate(wall);
+        copy.name = "copy";
+        Host.Step(2);
+        Assert.Equal(new[] { "wall", "copy" }, sc.met);
+        // switched off for a step, the wall's contact ends; on again, it starts anew
+        var col = wall.GetComponent<Collider2D>()!;
+        col.enabled = false;
+        Host.Step(1);
+        col.enabled = true;
+        Host.Step(2);
+        Assert.Equal(new[] { "wall", "copy", "wall" }, sc.met);
+        // destroyed and replaced by a fresh box in the same place: met as new
+        EngineObject.DestroyImmediate(copy);
+        Box("fresh", 2, 0, 10, false, out _);
+        Host.Step(1);
+        Assert.Equal(new[] { "wall", "copy", "wall", "fresh" }, sc.met);
+    }
 }

@@ -66,6 +66,55 @@ public class TimedCallTests : WorldTest
         Assert.Equal(0, c.ticks);
     }
 
+    class Calls : Behaviour
+    {
+        public readonly List<string> log = new();
+        void Own() => log.Add("base own");
+        public virtual void Over() => log.Add("base over");
+        public void Other() => log.Add("other");
+    }
+
+    sealed class DerivedCalls : Calls
+    {
+        public override void Over() => log.Add("derived over");
+    }
+
+    [Fact]
+    public void Calls_by_name_reach_the_override_and_a_base_private_method_and_cancel_only_their_own()
+    {
+        var a = new GameObject("a").AddComponent<DerivedCalls>();
+        var b = new GameObject("b").AddComponent<DerivedCalls>();
+        var plain = new GameObject("p").AddComponent<Calls>();
+        foreach (var c in new Calls[] { a, b, plain })
+        {
+            c.InvokeRepeating("Over", 0.25f, 0.25f);
+            c.InvokeRepeating("Own", 0.25f, 0.25f);
+            c.Invoke("Other", 0.25f);
+        }
+        Host.Step(1);
+        Assert.Equal(["derived over", "base own", "other"], a.log);
+        Assert.Equal(["base over", "base own", "other"], plain.log);
+        // a call that ran once is no longer pending; the repeating ones are
+        Assert.False(a.IsInvoking("Other"));
+        Assert.True(a.IsInvoking("Own"));
+
+        a.CancelInvoke("Over");
+        b.CancelInvoke();
+        Host.Step(1);
+        Assert.Equal(["derived over", "base own", "other", "base own"], a.log);
+        Assert.Equal(["derived over", "base own", "other"], b.log);
+        Assert.Equal(5, plain.log.Count);
+        Assert.False(b.IsInvoking());
+        Assert.True(a.IsInvoking());
+
+        // calls asked for again after a cancel run as before
+        b.InvokeRepeating("Over", 0.25f, 0.25f);
+        EngineObject.DestroyImmediate(a.gameObject);
+        Host.Step(1);
+        Assert.Equal(["derived over", "base own", "other", "derived over"], b.log);
+        Assert.Equal(4, a.log.Count);
+    }
+
     [Fact]
     public void Unknown_methods_and_bad_rates_are_refused_with_a_log_line()
     {

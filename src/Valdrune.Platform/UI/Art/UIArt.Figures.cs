@@ -16,8 +16,29 @@ public static partial class UIArt
     public static string MapCellRegion(MapCellShape shape) => "cell." + shape.ToString().ToLowerInvariant();
 
     /// <summary>The sprite of an item: its shape from its catalogue type and name, its grade 0 (common) and up.</summary>
-    public static string ItemName(string type, string name, int grade) => ItemName(ItemShapeOf(type, name), grade);
-    public static string ItemName(ItemShape shape, int grade) => ItemPrefix + Math.Clamp(grade, 0, ArtGenerator.Grades - 1) + ":" + shape;
+    public static string ItemName(string type, string name, int grade) => ItemName(ShapeOfKnown(type ?? "", name ?? ""), grade);
+
+    public static string ItemName(ItemShape shape, int grade)
+    {
+        grade = Math.Clamp(grade, 0, ArtGenerator.Grades - 1);
+        var i = (int)shape;
+        // a bag redraw names every row's icon: each name is made once
+        if (i < 0 || i >= s_itemNameCache.GetLength(0)) return ItemPrefix + grade + ":" + shape;
+        return s_itemNameCache[i, grade] ??= ItemPrefix + grade + ":" + shape;
+    }
+
+    static readonly string[,] s_itemNameCache = new string[Enum.GetValues<ItemShape>().Max(v => (int)v) + 1, ArtGenerator.Grades];
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, string), ItemShape> s_shapeOf = new();
+    const int ShapeCacheLimit = 8192;
+
+    // the shape of a type and name, kept once worked out (the catalogue's names are few; past the limit, worked out each time)
+    static ItemShape ShapeOfKnown(string type, string name)
+    {
+        if (s_shapeOf.TryGetValue((type, name), out var shape)) return shape;
+        shape = ItemShapeOf(type, name);
+        if (s_shapeOf.Count < ShapeCacheLimit) s_shapeOf.TryAdd((type, name), shape);
+        return shape;
+    }
     public static string MonsterName(string name) => MonsterName(MonsterShapeOf(name));
     public static string MonsterName(MonsterShape shape) => MonsterPrefix + shape;
     public static string BuffName(string name) => BuffPrefix + BuffShapeOf(name);

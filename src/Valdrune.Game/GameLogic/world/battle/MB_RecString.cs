@@ -109,8 +109,13 @@ namespace Vosk
             return rec ?? throw new BadReplayException("replay record is empty");
         }
 
-        /// <summary>The compact text form of a record, defaults and nulls left out.</summary>
-        public static string WriteRecord(MB_RecData rec) => GameJson.WriteLarge(rec, GameJson.Bound(Formatting.None, false));
+        static readonly GameJsonCompactWriter s_writer = new GameJsonCompactWriter(GameJson.Bound(Formatting.None, false));
+
+        /// <summary>The compact text form of a record, defaults and nulls left out (the server writes one for every battle it computes).</summary>
+        public static string WriteRecord(MB_RecData rec) => s_writer.Write(rec);
+
+        /// <summary>The same text through the serializer's own writer, which the record writer must always equal.</summary>
+        public static string WriteRecordBySerializer(MB_RecData rec) => GameJson.WriteLarge(rec, GameJson.Bound(Formatting.None, false));
 
         /// <summary>
         /// The main-thread end of an LZMA replay (the reply to 500): another engine version is refused with the
