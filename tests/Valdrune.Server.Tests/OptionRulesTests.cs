@@ -116,7 +116,7 @@ public sealed class OptionRulesTests : IAsyncLifetime
 
         var passed = await OnServer(() => OptionRules.Apply(server, "坊市摆摊", "摆摊"));
         Assert.True(passed.isSuc);
-        Assert.Equal(new Dictionary<string, double> { ["灵石"] = 17, ["悟性"] = 1 }, passed.dic_change);
+        Assert.Equal(new Dictionary<string, double> { ["灵石"] = 17, ["悟性"] = 1, ["坊市-摆摊"] = 1 }, passed.dic_change);
         Assert.False((await OnServer(() => OptionRules.Apply(server, "坊市摆摊", "打劫"))).isSuc);
         Assert.Equal(OptionRules.NoEvent, (await OnServer(() => OptionRules.Apply(server, "不存在的事件", "1"))).tips);
     }

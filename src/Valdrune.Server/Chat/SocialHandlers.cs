@@ -128,8 +128,8 @@ public sealed class ChatSparHandler : IZoneMessageHandler, ITwoAccountStep
         var records = new BattleRecordStore(request.Context.Database);
         return await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(mine), () =>
         {
-            var me = Calculate.getBRD_ByPData(mine.m_oPlayer, true, false);
-            var foe = Calculate.getBRD_ByPData(other.m_oPlayer, true, false);
+            var me = State.StateTips.Fighter(mine);
+            var foe = State.StateTips.Fighter(other);
             var (rec, _) = ServerBattles.ComputeAndStore(records, new[] { me }, new[] { foe }, MB_RecTypeE.Default);
             return ZoneRequest.Write(new WS_CK_Chat_QieCuoRC { isSuc = true, rec_data = rec });
         });

@@ -78,6 +78,8 @@ public static class DaySteps
         }
         online.ck_sd.SetSD(online);
         online.ck_sd.m_oPlayer.SetSD(online.ck_sd);
+        // the player's stats read its life character through its save (a city battle builds it as a combatant)
+        online.m_oPlayer?.SetSD(online);
         SavePower? power = null;
         var result = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(online), () =>
         {

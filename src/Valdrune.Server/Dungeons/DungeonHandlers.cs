@@ -151,3 +151,36 @@ public sealed class LeaveDungeonHandler
         return DayStepResult.Stored(new WS_CK_FB_LeftRC { isSuc = true }, true);
     });
 }
+
+/// <summary>
+/// The sweep of the dungeon (154): the cells the sweep rule lets go are resolved without a visit, as the map's
+/// own sweep clears them: the finds on the way and the untasked fights below the character's cultivation; a
+/// task's own cell stays for the player.
+/// </summary>
+public sealed class DungeonSweepHandler
+{
+    public WS_Enum Message => WS_Enum.WS_CK_FB_SaoDang;
+
+    public Task<string?> HandleAsync(ZoneRequest request) => DaySteps.RunAsync(request, (online, day, quota) =>
+    {
+        var life = online.ck_sd;
+        if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
+        var d = day.dungeon;
+        if (d == null) return DayStepResult.Refused(DungeonRules.NotInTips);
+        var xw = life.m_oPlayer.getDicNum("修为", false, false);
+        foreach (var cell in d.cells)
+        {
+            if (cell.e is not { } e) continue;
+            var swept = (EOD_PD_E)e switch
+            {
+                EOD_PD_E.灵石 or EOD_PD_E.矿石 or EOD_PD_E.药材 or EOD_PD_E.心法 => true,
+                EOD_PD_E.战斗 => string.IsNullOrEmpty(cell.task_name) && xw > cell.xw,
+                _ => false,
+            };
+            if (!swept) continue;
+            cell.e = null;
+            cell.s = null;
+        }
+        return DayStepResult.Stored(new WS_NormalRC { isSuc = true }, false);
+    });
+}

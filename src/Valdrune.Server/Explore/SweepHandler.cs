@@ -9,12 +9,16 @@ public sealed class SweepHandler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_CK_FB_SaoDang;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
-        ExploreSteps.OnMap(request, (map, online, jade) =>
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        // a task's small dungeon keeps its cells with the life's day
+        if (!ExploreSteps.RunsMap(request)) return new Dungeons.DungeonSweepHandler().HandleAsync(request);
+        return ExploreSteps.OnMap(request, (map, online, jade) =>
         {
             var xw = online.ck_sd.m_oPlayer.getDicNum("修为", false, false);
             foreach (var cell in map.pos_d.pos_data.Values)
                 if (cell != null && cell.是否可以扫荡(xw) != -1) cell.SetPD(null);
             return (DayStepResult.Read(new WS_NormalRC { isSuc = true }), true);
         });
+    }
 }

@@ -27,6 +27,16 @@ static class StateTips
         try { return text == null ? null : SysFun.getObFromJosn<Vosk.SaveData>(text); }
         catch (Newtonsoft.Json.JsonException) { return null; }
     }
+
+    /// <summary>
+    /// A stored save's player as a combatant: the save linked first, as every installed save is, so its stats come
+    /// from its own life character rather than from none. On the worker only.
+    /// </summary>
+    public static BattleRoleData Fighter(Vosk.SaveData sd)
+    {
+        LocalData.FlushSD(sd);
+        return Calculate.getBRD_ByPData(sd.m_oPlayer, true, false);
+    }
 }
 
 /// <summary>The shown pet goes to battle (127): the pet at <c>idx</c> is the one battle pet of the stored save.</summary>
@@ -148,8 +158,8 @@ public sealed class SparHandler : IZoneMessageHandler, ITwoAccountStep
         var records = new BattleRecordStore(request.Context.Database);
         var reply = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(mine), () =>
         {
-            var me = Calculate.getBRD_ByPData(mine.m_oPlayer, true, false);
-            var foe = Calculate.getBRD_ByPData(other.m_oPlayer, true, false);
+            var me = StateTips.Fighter(mine);
+            var foe = StateTips.Fighter(other);
             var (rec, _) = ServerBattles.ComputeAndStore(records, new[] { me }, new[] { foe }, MB_RecTypeE.Default);
             return ZoneRequest.Write(new WS_CK_Chat_QieCuoRC { isSuc = true, rec_data = rec });
         });

@@ -37,7 +37,10 @@ public sealed class StoryContentTests : IDisposable
         Assert.Contains(read, e => e.type == "炼丹师");
         Assert.Equal(new[] { 0, 1, 2, 3 }, read.Select(e => e.lv).Distinct().OrderBy(l => l));
         var sect = eg.getD4Name("宗门判定")!;
-        Assert.Equal(ZongMenG.GI().getDic().Keys.Select(s => "前往-" + s), sect.action);
+        // the judgement is one choice the player makes (its option opens the list of sects), not settled for them
+        Assert.Equal(2, sect.action.Count);
+        Assert.Equal(sect.action[0], sect.action[1]);
+        Assert.Equal(2, eg.getD4Name("坊市摆摊")!.action.Count);
         Assert.Contains(read, e => e.fix_k?.Any(k => k.Split('~').Contains("大结局")) == true);
         foreach (var c in GIC.G<EventCondiG>().getDic().Values) Assert.NotNull(eg.getD4Name(c.r_event));
     }

@@ -70,7 +70,7 @@ namespace Quorvale
                     {
                         DebugLog.Log("确定 " + tag);
                         // whatever the ad reports, the reset goes on
-                        ManageAds.LoadAds(0, null, _ => AgainCB(true));
+                        ManageAds.LoadAds(0, null, _ => ResetLife());
                     }));
                     break;
                 case WatchAds:
@@ -327,6 +327,21 @@ namespace Quorvale
             // the old connection ends before the boot scene makes a new one
             CK_WS_Ma.GI()?.ReConnect();
             LoadBoot?.Invoke();
+        }
+
+        /// <summary>
+        /// The reset's end: the life is the server's, so its character is deleted there first (the next login
+        /// starts a new one) and only then the main flow restarts with the local save gone. Without a session the
+        /// local save is all there is.
+        /// </summary>
+        public static void ResetLife()
+        {
+            if (CK_WS_Ma.GI() == null)
+            {
+                AgainCB(true);
+                return;
+            }
+            WS_Global.WS_RC_Normal("", WS_Enum.WS_CK_Del_Role, (WS_NormalRC _) => AgainCB(true));
         }
 
         public static void ShowRewardAdsEnd(bool isSuc) { }

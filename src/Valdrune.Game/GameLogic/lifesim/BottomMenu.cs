@@ -246,6 +246,8 @@ namespace Quorvale
         public void Revive()
         {
             MainMidText.GI()?.Back();
+            // the choice is answered again on the save from before it, as the server revives it
+            WS_Event.GI()?.RestoreBeforeAnswer();
             var sd = SaveData.GI();
             if (sd != null) sd.game_end = false;
         }

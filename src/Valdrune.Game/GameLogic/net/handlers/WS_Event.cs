@@ -49,6 +49,7 @@ namespace Quorvale
             s.choose_target = null;
             s.choose_ls = 0;
             s.is_WS_CK_GetChooseEvent_next = false;
+            s.m_sBeforeAnswer = null;
         }
 
         static void Post(object c, WS_Enum e, Action<string> cb) => CK_WS_Ma.GI().PostWS_Data(c, e, cb, true, true);
@@ -161,9 +162,37 @@ namespace Quorvale
         public void WS_CK_DoEvent(string n, int idx) => WS_CK_DoEvent(n, idx, null);
 
         /// <summary>An option; <paramref name="refused"/> runs on the main thread when the server refuses it.</summary>
-        public void WS_CK_DoEvent(string n, int idx, Action refused) =>
+        public void WS_CK_DoEvent(string n, int idx, Action refused)
+        {
+            // a revive answers this choice again from the save as it was before it, as the server does
+            var life = SaveData.GI();
+            m_sBeforeAnswer = life == null ? null : SysFun.getObToJosn(life, Newtonsoft.Json.Formatting.None);
             Post(new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = n, idx = idx } }, WS_Enum.WS_CK_DoEvent,
                 d => WS_Reply.Checked<WS_CK_DoEventRC>(d, ApplyDoEvent, refused == null ? null : () => WS_Hooks.QueueOnMainThread(refused)));
+        }
+
+        // the life save as it was when the last option was sent
+        string m_sBeforeAnswer;
+
+        /// <summary>
+        /// Puts the life save back as it was before the last option was sent: the server revives an ended life from
+        /// that save, so the answer given again lands on the same one here. False when there is none.
+        /// </summary>
+        public bool RestoreBeforeAnswer()
+        {
+            if (m_sBeforeAnswer == null) return false;
+            var life = SysFun.getObFromJosn<SaveData>(m_sBeforeAnswer);
+            if (life == null) return false;
+            var online = Vosk.ManageSave.GI()?.getSaveData();
+            SaveData.SetSD(life);
+            if (online != null)
+            {
+                online.ck_sd = life;
+                LocalData.FlushSD(online);
+            }
+            else LocalData.FlushSD(life, null);
+            return true;
+        }
 
         public void WS_CK_DoEventRC(string d) => WS_Reply.Checked<WS_CK_DoEventRC>(d, ApplyDoEvent);
 

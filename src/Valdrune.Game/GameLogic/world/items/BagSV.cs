@@ -163,8 +163,9 @@ namespace Vosk
                         goods[kv.Key] = new FlushBagPassOne(kv.Value, kv.Value.num);
                     }
                 }
-                // the bag's entry count, as getBagNum gives it, without its catalogue walk
-                pass_d.b_num = pd.m_dicGoodsNum.Count;
+                // every entry the bag holds: the bag's own and the life character's goods it shows with them, so
+                // a bag showing one item never reads 0
+                pass_d.b_num = pd.getCK_Goods_Dic().Count;
                 var cat = ManageExplains.GI();
                 var defs = new Dictionary<GoodsInfoData, explainsData>(ReferenceEqualityComparer.Instance);
                 var groups = new Dictionary<int, List<GoodsInfoData>>();

@@ -1,0 +1,47 @@
+using Quorvale;
+using Valdrune.Server.Accounts;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Walks;
+
+/// <summary>
+/// The life's bottom bar as a player uses it: the menu's reset, which ends the life on the server too, and the
+/// way back in through the login window's account history.
+/// </summary>
+[Collection("World")]
+public class LifeMenuPlayerWalkTests
+{
+    [Fact]
+    public async Task Resetting_the_game_ends_the_life_on_the_server_and_the_account_history_leads_to_a_new_character()
+    {
+        await using var w = await PlayerWalk.AtLoginAsync();
+        // the restart goes through the boot scene, as the game's does
+        GameScenes.Register();
+        var (user, pwd) = PlayerSteps.NewPlayer(w);
+        var id = w.Session.vc.id;
+        var store = new AccountStore(w.Server.Context.Database);
+        Assert.NotNull(store.GetSave(id));
+
+        PlayerSteps.MenuRow(w, BottomMenu.Reset);
+        PlayerSteps.Answer(w, "确定");
+        // the server forgets the life before the game starts again at the login window
+        w.StepUntil(() => store.GetSave(id) == null, "the life gone from the server");
+        var login = PlayerSteps.AtLoginAgain(w);
+
+        // 账号历史 → the account → 选择: the question shows over the list, and its answer fills the name
+        PlayerWalk.Tap(w, login.more_click.gameObject);
+        w.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t && t.getOne4Name(user) != null, "the account in the history");
+        PlayerWalk.Tap(w, Vosk.SimpleSelWin.getTop().getOne4Name(user).m_oChange.gameObject);
+        w.StepUntil(() => PlayerTaps.Sees(LoginUserPwd.HistoryAskText), "the history's question seen");
+        PlayerSteps.Answer(w, "选择");
+        w.StepUntil(() => login.m_oUserInput.value == user, "the account's name in its field");
+        PlayerWalk.Type(w, login.m_oPwdInput, pwd);
+        PlayerWalk.Tap(w, "登录");
+        w.StepUntil(() => CK_WS_Ma.GI().vc != null, "the login voucher");
+        PlayerWalk.Tap(w, "进入游戏");
+        // a new life: the creation's talents, not the old play screen
+        w.StepUntil(() => SelTianFu.GI() is { m_bAsking: false } t && t.list_go.Count > 0, "the talent window of a new character");
+        PlayerTaps.AssertNoErrorLines();
+    }
+}

@@ -1,0 +1,37 @@
+using Valdrune.Server.Accounts;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Server.Tests;
+
+/// <summary>Spars between stored saves fight with each save's own character, not with a bare person.</summary>
+[Collection("World")]
+public class StoredFighterTests
+{
+    /// <summary>A stored save whose life character holds these numbers.</summary>
+    static string SaveOf(int id, string sur, string name, double xw, double gengu) =>
+        "{\"db_id\":" + id + ",\"m_oPlayer\":{\"m_dicGoodsNum\":{}},\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"" + sur + "\",\"aft_n\":\"" + name
+        + "\",\"dic_num\":{\"修为\":{\"m_dNum\":" + xw + "},\"根骨\":{\"m_dNum\":" + gengu + "}}}}}";
+
+    [Fact]
+    public async Task A_spar_from_the_ranking_builds_both_sides_from_their_stored_life_characters()
+    {
+        await using var l = await ZoneLoopback.StartAsync(skipLogin: false);
+        var store = new AccountStore(l.Server.Context.Database);
+        var weak = store.Create("weak01", "pa")!;
+        var strong = store.Create("strong01", "pb")!;
+        store.PutSave(weak.Id, SaveOf(weak.Id, "韩", "立", 10, 5));
+        store.PutSave(strong.Id, SaveOf(strong.Id, "南宫", "婉", 3000, 60));
+        await using var c = await ChatServerTests.Client.Login(l, weak);
+
+        var rc = await c.Ask<WS_CK_Chat_QieCuoRC>(WS_Enum.WS_CK_Chat_QieCuo, new WS_CK_Chat_QieCuoC { o_id = strong.Id });
+        Assert.True(rc.isSuc, rc.tips);
+        var sides = rc.rec_data.m_aryInitRoleD;
+        Assert.Equal(2, sides.Count);
+        var (me, foe) = (sides[0], sides[1]);
+        // the numbers of each save, not the same bare person twice
+        Assert.True(foe.max_hp > me.max_hp, "hp " + me.max_hp + " against " + foe.max_hp);
+        Assert.True(foe.body_atk > me.body_atk, "attack " + me.body_atk + " against " + foe.body_atk);
+        Assert.False(rc.rec_data.isLeftWin);
+    }
+}
