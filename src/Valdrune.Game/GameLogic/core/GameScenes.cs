@@ -110,6 +110,8 @@ public static partial class GameScenes
         RegisterAuctionScenes();
         RegisterWorldScenes();
         RegisterCityScenes();
+        RegisterTopUpScenes();
+        RegisterTerritoryScenes();
         RegisterTaskSystemScenes();
     }
 
