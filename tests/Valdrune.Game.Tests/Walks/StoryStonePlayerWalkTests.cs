@@ -40,6 +40,8 @@ public class StoryStonePlayerWalkTests
 
         // the keeper on the dungeon's first cell
         var first = ExploreManage.getPosS(0, 0);
+        // the open world bar (it stays open from 历练) lies over the map's cells: 世界 folds it
+        if (!PlayerTaps.CanTap(Map.getKuang()[first].gameObject)) PlayerWalk.Tap(w, WorldMenu.WorldL);
         for (int tries = 0; tries < 12 && M_Vector2.FromV(Map.getNowPos()) != new M_Vector2(0, 0); tries++)
         {
             PlayerWalk.Tap(w, Map.getKuang()[first].gameObject);
