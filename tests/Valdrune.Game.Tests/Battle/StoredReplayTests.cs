@@ -25,15 +25,13 @@ public class StoredReplayTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
         _host = _w.Host;
         _server = _w.Server;
-        GameScenes.Register();
     }
 
     public async Task DisposeAsync()
     {
-        GameKV.GI().m_bQuitAPP = true;
         LianQi_Ma.m_sLianQi_Ma = _prevLQ;
         // the controller keeps the save manager too: its save goes before the manager is forgotten
         Vosk.ManageSave.GI().SetSD(null);

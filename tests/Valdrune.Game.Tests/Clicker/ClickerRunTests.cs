@@ -64,9 +64,8 @@ public class ClickerRunTests
     [Fact]
     public async Task A_run_boots_takes_a_talent_taps_rings_breaks_through_kills_and_is_lost_then_restarts()
     {
-        await using var w = await GameWorld.StartAsync(new() { Server = true, Host = true, VersionReply = _ => null });
+        await using var w = await GameWorld.StartAsync(new() { Server = true, Host = true, VersionReply = _ => null, Scenes = true });
         TutorialsSeen();
-        GameScenes.Register();
         Load_KV.isClicker = true;
         w.Server.Context.VersionCheck = "normal";
         Game_KV.GI().http_port = w.Server.HttpPort;

@@ -157,10 +157,9 @@ public class ClickerTribulationTests
     [Fact]
     public async Task A_fixture_tribulation_blocks_and_misses_rings_with_combo_light_balls_the_big_ball_and_the_buttons_back()
     {
-        await using var w = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        await using var w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
         ClickerRunTests.TutorialsSeen();
         using var seeded = RandSource.Seed(5);
-        GameScenes.Register();
         SceneManager.LoadScene(GameScenes.Clicker);
         w.Step(3);
         ClickerTalents.天赋生效(new List<PD_BuffOneD>());

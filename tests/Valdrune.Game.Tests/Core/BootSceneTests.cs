@@ -16,8 +16,7 @@ public class BootSceneTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         // the boot fetches the version reply itself
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, VersionReply = _ => null });
-        GameScenes.Register();
+        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, VersionReply = _ => null, Scenes = true });
     }
 
     public async Task DisposeAsync()

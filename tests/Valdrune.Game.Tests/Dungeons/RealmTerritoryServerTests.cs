@@ -24,14 +24,12 @@ public class RealmTerritoryServerTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
         _server = _world.Server;
-        GameScenes.Register();
     }
 
     public async Task DisposeAsync()
     {
-        GameKV.GI().m_bQuitAPP = true;
         await _world.DisposeAsync();
     }
 
@@ -46,24 +44,8 @@ public class RealmTerritoryServerTests : IAsyncLifetime
 
     void LogIn(int stones)
     {
-        var store = new AccountStore(_server.Context.Database);
-        var account = store.Create("lin", "pw")!;
+        var account = _world.LogIn(new() { User = "lin", Password = "pw", Save = _ => Save.Replace("{0}", stones.ToString(System.Globalization.CultureInfo.InvariantCulture)), GameWindow = false });
         _account = account.Id;
-        var key = store.IssueVoucher(account.Id, out _);
-        store.PutSave(account.Id, Save.Replace("{0}", stones.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        SceneManager.LoadScene(GameScenes.Main);
-        _world.Step(2);
-        StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
-        var session = CK_WS_Ma.GI();
-        session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
-        session.last_login_t = 0;
-        session.login(_server.ZonePorts[0]);
-        StepUntil(() => ManageSave.GI().getSaveData() != null, "the save");
-        StepUntil(() => _world.Script.Received.Any(m => m.eTag == WS_Enum.WS_CK_RunStartMsg), "start of the run");
-        // the wait indicator may not be up yet when the request is out: the reply's own change marks its arrival
-        StepUntil(() => Quorvale.WS_Start.GI().list_hd_gth.Count > 0, "the start reply applied");
-        StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
-        _world.Step(5);
         var m = Manage.GI();
         m.m_uNowChapter = 100;
         m.m_uChapterPart = 4;

@@ -18,13 +18,11 @@ public class BuildWindowSceneTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _w = await GameWorld.StartAsync(new() { Host = true });
-        GameScenes.Register();
+        _w = await GameWorld.StartAsync(new() { Host = true, Scenes = true });
     }
 
     public async Task DisposeAsync()
     {
-        GameKV.GI().m_bQuitAPP = true;
         LianQi_Ma.m_sLianQi_Ma = _prevLQ;
         Vosk.ManageSave.GI().SetSD(null);
         await _w.DisposeAsync();

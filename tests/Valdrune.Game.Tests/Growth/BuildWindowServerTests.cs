@@ -24,14 +24,12 @@ public class BuildWindowServerTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true });
-        GameScenes.Register();
+        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
     }
 
     public async Task DisposeAsync()
     {
         Time.timeScale = 1;
-        GameKV.GI().m_bQuitAPP = true;
         LianQi_Ma.m_sLianQi_Ma = _prevLQ;
         Vosk.ManageSave.GI().SetSD(null);
         await _w.DisposeAsync();

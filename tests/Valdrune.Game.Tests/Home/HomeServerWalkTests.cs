@@ -49,16 +49,7 @@ public class HomeServerWalkTests : IAsyncLifetime
 
     Account NewCharacter(string name)
     {
-        var account = Store.Create(name, "lianjin88")!;
-        _w.Session.vc = new WS_Login4VerifyC { id = account.Id, key = Store.IssueVoucher(account.Id, out _) };
-        _w.Session.last_login_t = int.MinValue / 2;
-        _w.Session.login(_w.Server.ZonePorts[0]);
-        var noted = WS_Start.GI().list_hd_gth;
-        CreationSteps.PickFirstAndStart(_w);
-        _w.StepUntil(() => GameWin.m_sGameWin != null && GameWinMa.GI().isBottomVisible, "the game window");
-        _w.StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
-        _w.Step(5);
-        return account;
+        return _w.LogIn(new() { User = name, Password = "lianjin88" });
     }
 
     void Seed(int id, params (string n, double v)[] goods)

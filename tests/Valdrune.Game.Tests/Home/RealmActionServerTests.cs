@@ -26,14 +26,12 @@ public class RealmActionServerTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
         _server = _world.Server;
-        GameScenes.Register();
     }
 
     public async Task DisposeAsync()
     {
-        GameKV.GI().m_bQuitAPP = true;
         await _world.DisposeAsync();
     }
 
@@ -43,22 +41,9 @@ public class RealmActionServerTests : IAsyncLifetime
 
     void LogInAndEnter()
     {
-        var store = new AccountStore(_server.Context.Database);
-        var account = store.Create("hj", "pw")!;
-        _account = account.Id;
-        var key = store.IssueVoucher(account.Id, out _);
-        store.PutSave(account.Id, Save);
-        SceneManager.LoadScene(GameScenes.Main);
-        _world.Step(2);
-        StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
-        var session = CK_WS_Ma.GI();
-        session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
-        session.last_login_t = 0;
-        session.login(_server.ZonePorts[0]);
-        StepUntil(() => ManageSave.GI().getSaveData() != null, "the save");
-        StepUntil(() => Quorvale.WS_Start.GI().list_hd_gth.Count > 0, "the start reply applied");
+        var account = _world.LogIn(new() { User = "hj", Password = "pw", Save = _ => Save, GameWindow = false });
         Idle();
-        _world.Step(5);
+        _account = account.Id;
         var m = Manage.GI();
         m.m_uNowChapter = 100;
         m.m_uChapterPart = 4;

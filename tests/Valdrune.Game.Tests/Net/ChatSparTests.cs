@@ -19,14 +19,12 @@ public class ChatSparTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true });
-        GameScenes.Register();
+        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
     }
 
     public async Task DisposeAsync()
     {
         Time.timeScale = 1;
-        GameKV.GI().m_bQuitAPP = true;
         Vosk.ManageSave.GI().SetSD(null);
         await _w.DisposeAsync();
     }

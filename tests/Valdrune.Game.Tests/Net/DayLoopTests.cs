@@ -37,13 +37,7 @@ public class DayLoopTests : IAsyncLifetime
     /// <summary>A new account's character made through the creation windows, up to the game window.</summary>
     Account NewCharacter()
     {
-        var account = Store.Create("daoyou", "lingshi88")!;
-        SocketLogin(account);
-        CreationSteps.PickFirstAndStart(_w);
-        var noted = WS_Start.GI().list_hd_gth;
-        _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
-        _w.StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
-        return account;
+        return _w.LogIn(new() { User = "daoyou", Password = "lingshi88" });
     }
 
     /// <summary>A tap once no request holds the input back (the wait indicator).</summary>

@@ -35,16 +35,7 @@ public class ItemRequestTests : IAsyncLifetime
 
     Account NewCharacter()
     {
-        var account = Store.Create("daoyou", "lingshi88")!;
-        _w.Session.vc = new WS_Login4VerifyC { id = account.Id, key = Store.IssueVoucher(account.Id, out _) };
-        _w.Session.last_login_t = int.MinValue / 2;
-        _w.Session.login(_w.Server.ZonePorts[0]);
-        var noted = WS_Start.GI().list_hd_gth;
-        CreationSteps.PickFirstAndStart(_w);
-        _w.StepUntil(() => GameWin.m_sGameWin != null && GameWinMa.GI().isBottomVisible, "the game window");
-        _w.StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
-        _w.Step(5);
-        return account;
+        return _w.LogIn(new() { User = "daoyou", Password = "lingshi88" });
     }
 
     /// <summary>The same goods on the server's stored save and on the client's copy.</summary>

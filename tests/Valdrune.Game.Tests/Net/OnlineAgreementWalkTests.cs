@@ -35,7 +35,6 @@ public abstract class OnlineAgreementWalk : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        GameKV.GI().m_bQuitAPP = true;
         Vosk.ManageSave.GI().SetSD(null);
         await W.DisposeAsync();
     }

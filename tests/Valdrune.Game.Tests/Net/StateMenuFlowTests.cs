@@ -39,14 +39,7 @@ public class StateMenuFlowTests : IAsyncLifetime
 
     Account NewCharacter()
     {
-        var account = Store.Create("daoyou", "lingshi88")!;
-        SocketLogin(account);
-        var noted = WS_Start.GI().list_hd_gth;
-        CreationSteps.PickFirstAndStart(_w);
-        _w.StepUntil(() => GameWin.m_sGameWin != null && GameWinMa.GI().isBottomVisible, "the game window");
-        _w.StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
-        _w.Step(5);
-        return account;
+        return _w.LogIn(new() { User = "daoyou", Password = "lingshi88" });
     }
 
     /// <summary>The same change on the server's stored save and on the client's copy.</summary>

@@ -20,12 +20,12 @@ public class ZoneSwitchFlowTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Zones = 2 });
-        GameScenes.Register();
+        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Zones = 2, Scenes = true });
     }
 
     public async Task DisposeAsync()
     {
+        // the reconnect below must see the game quitting
         GameKV.GI().m_bQuitAPP = true;
         Vosk.Manage.m_oWS_Run?.ReConnect(true);
         await _w.DisposeAsync();

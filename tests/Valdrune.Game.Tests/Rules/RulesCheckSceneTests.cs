@@ -19,15 +19,13 @@ public class RulesCheckSceneTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
         _host = _w.Host;
         Loading.m_oTeskVersionData = null;
-        GameScenes.Register();
     }
 
     public async Task DisposeAsync()
     {
-        GameKV.GI().m_bQuitAPP = true;
         LianQi_Ma.m_sLianQi_Ma = _prevLQ;
         await _w.DisposeAsync();
     }

@@ -16,14 +16,12 @@ public class EventsCheckSceneTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
         Loading.m_oTeskVersionData = null;
-        GameScenes.Register();
     }
 
     public async Task DisposeAsync()
     {
-        GameKV.GI().m_bQuitAPP = true;
         LianQi_Ma.m_sLianQi_Ma = _prevLQ;
         await _w.DisposeAsync();
     }

@@ -199,6 +199,8 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         var o = Options;
         if (!(o.Host || o.Screen || o.Session || o.MainScene)) return;
         Host = new HeadlessHost(o.StepSeconds, o.Width, o.Height);
+        // a new host starts an empty engine world, its scene builders gone: the game's scenes join it again
+        if (o.Scenes) GameScenes.Register();
         UIToolkit.ResetState();
         if (o.MainScene)
         {

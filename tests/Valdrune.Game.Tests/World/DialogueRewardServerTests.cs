@@ -31,15 +31,13 @@ public class DialogueRewardServerTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
         _server = _world.Server;
         _script = _world.Script;
-        GameScenes.Register();
     }
 
     public async Task DisposeAsync()
     {
-        GameKV.GI().m_bQuitAPP = true;
         await _world.DisposeAsync();
     }
 
@@ -52,23 +50,8 @@ public class DialogueRewardServerTests : IAsyncLifetime
     Vosk.CharacterManage LogIn(int herbs)
     {
         _store = new AccountStore(_server.Context.Database);
-        var account = _store.Create("lin", "pw")!;
+        var account = _world.LogIn(new() { User = "lin", Password = "pw", Save = _ => Save.Replace("{0}", herbs.ToString(System.Globalization.CultureInfo.InvariantCulture)), GameWindow = false });
         _account = account.Id;
-        var key = _store.IssueVoucher(account.Id, out _);
-        _store.PutSave(account.Id, Save.Replace("{0}", herbs.ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        SceneManager.LoadScene(GameScenes.Main);
-        _world.Step(2);
-        StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
-        var session = CK_WS_Ma.GI();
-        session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
-        session.last_login_t = 0;
-        var startFlags = Quorvale.WS_Start.GI().list_hd_gth;
-        session.login(_server.ZonePorts[0]);
-        StepUntil(() => ManageSave.GI().getSaveData() != null, "the save");
-        StepUntil(() => Received(WS_Enum.WS_CK_RunStartMsg) > 0, "start of the run");
-        // the start reply (its flags replace the list) may open windows over the map: the taps come after it
-        StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
-        _world.Step(5);
         var m = Manage.GI();
         m.m_uNowChapter = 100;
         m.m_uChapterPart = 34;

@@ -26,15 +26,13 @@ public class FriendWindowServerTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
         _server = _world.Server;
         _script = _world.Script;
-        GameScenes.Register();
     }
 
     public async Task DisposeAsync()
     {
-        GameKV.GI().m_bQuitAPP = true;
         await _world.DisposeAsync();
     }
 

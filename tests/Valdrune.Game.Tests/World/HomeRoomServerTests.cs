@@ -31,17 +31,15 @@ public class HomeRoomServerTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
         _server = _world.Server;
         _script = _world.Script;
         _server.HomeClock(T0);
-        GameScenes.Register();
     }
 
     public async Task DisposeAsync()
     {
         _server.HomeClock(-1);
-        GameKV.GI().m_bQuitAPP = true;
         await _world.DisposeAsync();
     }
 

@@ -31,17 +31,15 @@ public class ServiceWalkTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
         _server = _world.Server;
         _script = _world.Script;
-        GameScenes.Register();
         _store = new AccountStore(_server.Context.Database);
         _me = _store.Create("hanli", "pw")!;
     }
 
     public async Task DisposeAsync()
     {
-        GameKV.GI().m_bQuitAPP = true;
         await _world.DisposeAsync();
     }
 

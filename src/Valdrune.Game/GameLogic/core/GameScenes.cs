@@ -84,6 +84,7 @@ public static partial class GameScenes
         SceneManager.Register(Vosk.GeneratedDungeonScene.Scene, _ => Vosk.GeneratedDungeonScene.Build());
         RegisterPuzzleScenes();
         RegisterMiniWinScenes();
+        RegisterXiuLianScenes();
         RegisterDungeonScenes();
         RegisterDungeonEventScenes();
         RegisterSectScenes();

@@ -265,11 +265,4 @@ namespace Vosk
         public void xiuLian() { }
     }
 
-    /// <summary>The cultivation-progress window, present while open.</summary>
-    public class XiuLianUI_Ma
-    {
-        public static XiuLianUI_Ma m_sXiuLianUI_Ma;
-
-        public void Remove() => m_sXiuLianUI_Ma = null;
-    }
 }

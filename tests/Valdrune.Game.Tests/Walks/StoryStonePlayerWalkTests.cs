@@ -1,0 +1,86 @@
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Walks;
+
+/// <summary>
+/// The first chapter's story as a new player plays it: from the login window to a fresh character, into the
+/// village, the world bar's 历练 and its generated dungeon, the stone's keeper, his question and the inscription
+/// it unlocks, the chapter's ending and its end dialogue — each step a tap on what is drawn on top.
+/// </summary>
+[Collection("World")]
+public class StoryStonePlayerWalkTests
+{
+    const string Dungeon = "4002", Keeper = "守碑老人", Ask = "询问石碑", Reveal = "揭开碑文";
+
+    static ExploreManage Map => ExploreManage.m_oManageExplore;
+
+    [Fact]
+    public async Task A_new_player_reads_the_stone_s_inscription_and_ends_the_first_chapter()
+    {
+        await using var w = await PlayerWalk.AtLoginAsync();
+        PlayerWalk.NewPlayer(w);
+        PlayerWalk.EnterWorld(w);
+
+        // the world bar's 历练, opened first when the bar is folded
+        if (PlayerTaps.Tappable(WorldMenu.LiLianL).Count == 0) PlayerWalk.Tap(w, WorldMenu.WorldL);
+        PlayerWalk.Tap(w, WorldMenu.LiLianL);
+        w.StepUntil(() => LiLianMa.GI() != null && LiLianMa.GI().listOne.Any(o => o.name == "LiLian_" + Dungeon), "the training window");
+
+        // the dungeon's row lies under the rows shown: the list scrolled up as a drag does, then its button
+        var list = LiLianMa.GI();
+        var row = list.listOne.Single(o => o.name == "LiLian_" + Dungeon).GetComponentInChildren<BtnC>().gameObject;
+        if (!PlayerTaps.CanTap(row)) list.m_oSV.GetComponent<UIScrollView>().MoveRelative(new Vector3(0, 260, 0));
+        w.Step(2);
+        PlayerWalk.Tap(w, row);
+        w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == 4002 && Map.getKuang().Count > 0
+            && Map.m_ListNPCBtn.Any(b => b && b.m_oData?.name == Keeper), "the generated dungeon with its keeper");
+
+        // the keeper on the dungeon's first cell
+        var first = ExploreManage.getPosS(0, 0);
+        // the open world bar (it stays open from 历练) lies over the map's cells: 世界 folds it
+        if (!PlayerTaps.CanTap(Map.getKuang()[first].gameObject)) PlayerWalk.Tap(w, WorldMenu.WorldL);
+        for (int tries = 0; tries < 12 && M_Vector2.FromV(Map.getNowPos()) != new M_Vector2(0, 0); tries++)
+        {
+            PlayerWalk.Tap(w, Map.getKuang()[first].gameObject);
+            w.StepUntil(() => !ExploreKuangClick.isMoveAni && !Map.isMoving(), "the walk to the first cell");
+        }
+
+        var d = Talk(w);
+        Assert.Equal(new[] { Ask, "离开" }, Labels(d));
+        PlayerWalk.Tap(w, Ask);
+        w.StepUntil(() => !d || !d.gameObject.activeInHierarchy, "the keeper's answer");
+        Assert.Null(Vosk.ContinuePlot.m_sContinuePlot);
+
+        // asked once, his held-back option shows
+        d = Talk(w);
+        Assert.Equal(new[] { Reveal, "离开" }, Labels(d));
+        PlayerWalk.Tap(w, Reveal);
+        w.StepUntil(() => Vosk.ContinuePlot.m_sContinuePlot, "the first chapter's ending");
+        var c = Vosk.ContinuePlot.m_sContinuePlot;
+        Assert.Equal(string.Concat(CW4CDZ.FirstChapterEnd), c.m_oTE.GetComponent<UILabel>().text);
+        w.StepUntil(() => c.PromptText() == Vosk.ContinuePlot.OkText, "the ending typed out");
+        PlayerWalk.Tap(w, c.m_oClickGo);
+        Vosk.CharacterWin end = null;
+        w.StepUntil(() => (end = Vosk.CharacterManage.GI().getTopWin()) && end.m_oC_D?.explain == CW4CDZ.ChapterEndText, "the chapter's end dialogue");
+        Assert.Equal(new[] { CW4CDZ.SiteL, CW4CDZ.BackL }, Labels(end));
+        Assert.True(PlayerTaps.CanTap(end.list_b[0].gameObject));
+        PlayerTaps.AssertNoErrorLines();
+    }
+
+    /// <summary>Taps the keeper's button and waits for his dialogue to slide into place.</summary>
+    static Vosk.CharacterWin Talk(GameWorld w)
+    {
+        var cm = Vosk.CharacterManage.GI();
+        w.StepUntil(() => cm.getTopWin() == null, "no dialogue open");
+        // the cell's persons hide while the world bar is open (it stays open from 历练): 世界 folds it, as in the village
+        if (PlayerTaps.Tappable(Keeper).Count == 0) PlayerWalk.Tap(w, WorldMenu.WorldL);
+        PlayerWalk.Tap(w, Keeper);
+        w.StepUntil(() => cm.getTopWin() is { } t && t && !t.IsSliding() && t.list_b.Count > 0, "the keeper's dialogue in place");
+        return cm.getTopWin();
+    }
+
+    static string[] Labels(Vosk.CharacterWin d) => d.list_b.Select(b => b.getL().text).ToArray();
+}
