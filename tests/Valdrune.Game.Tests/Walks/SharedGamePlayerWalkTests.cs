@@ -39,8 +39,13 @@ public class SharedGamePlayerWalkTests
 
         // 玩家游戏: the first time a notice, then the list of the players' games
         PlayerWalk.Tap(w, StartMenu.GI().m_oGoTo.gameObject);
-        PlayerSteps.Answer(w, "确定");
-        PlayerWalk.Tap(w, StartMenu.GI().m_oGoTo.gameObject);
+        w.StepUntil(() => ConfirmWin.m_sConfirmWin || EditGameList.GI(), "the notice or the list");
+        if (ConfirmWin.m_sConfirmWin)
+        {
+            Assert.True(PlayerTaps.Sees(StartMenu.GoInText));
+            PlayerSteps.Answer(w, "确定");
+            PlayerWalk.Tap(w, StartMenu.GI().m_oGoTo.gameObject);
+        }
         w.StepUntil(() => EditGameList.GI() is { } l && l && l.list_go.Count == 1, "the list with the published game");
         var browser = EditGameList.GI();
         Assert.Contains("青冥剑录", browser.list_go[0].GetComponent<EditTF_Pro_JJ_ListOne>().l.text);
