@@ -95,4 +95,34 @@ public class CityServerTests
             Assert.Equal(5 + 157, s.Stored.m_oPlayer.getGoodNum("灵石"));
         }
     }
+
+    [Fact]
+    public async Task The_free_mode_save_gives_a_fresh_player_the_three_starting_techniques_once_and_stores_them()
+    {
+        await using var s = await LoggedIn();
+        var rc = await s.Post<WS_GetFreeSaveDataRC>(WS_Enum.WS_GetFreeSaveData, "");
+        Assert.True(rc.isSuc, rc.tips);
+        static string Kinds(Vosk.SaveData sd) => string.Join(",", sd.m_oPlayer.m_dicPD_BagWG.Select(kv => kv.Key + ":" + string.Join("|", kv.Value.Select(w => w.lsName))));
+        const string Start = "武技:普攻,内功:基础内功,心法:基础心法";
+        Assert.Equal(Start, Kinds(Read<Vosk.SaveData>(rc.sd)));
+        Assert.Equal(Start, Kinds(s.Stored));
+
+        // a player who has techniques keeps his own
+        s.Put(sd => sd.m_oPlayer.m_dicPD_BagWG = new() { ["武技"] = new() { new PDWuGongData("青元剑诀", 3, -1, -1) } });
+        await s.Post<WS_GetFreeSaveDataRC>(WS_Enum.WS_GetFreeSaveData, "");
+        Assert.Equal("武技:青元剑诀", Kinds(s.Stored));
+    }
+
+    [Fact]
+    public async Task The_world_day_end_refills_the_stored_action_points_and_never_reads_a_sent_save()
+    {
+        await using var s = await LoggedIn();
+        s.Put(sd => sd.m_oPlayer.m_uXingDongLi = 0);
+        var sent = string.Format(Save, s.Id).Replace("\"num\":5", "\"num\":999", StringComparison.Ordinal);
+        var rc = await s.Post<WS_NormalRC>(WS_Enum.WS_DayEnd, new WS_DayEndC { SD = sent });
+        Assert.True(rc.isSuc, rc.tips);
+        var stored = s.Stored;
+        Assert.Equal(3, stored.m_oPlayer.m_uXingDongLi);
+        Assert.Equal(5, stored.m_oPlayer.getGoodNum("灵石"));
+    }
 }

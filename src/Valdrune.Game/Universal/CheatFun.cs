@@ -23,6 +23,7 @@ public static class CheatFun
     }
 
     static Defaults s_defaults;
+    internal static void ResetForTests() => s_defaults = null;
 
     static Defaults D
     {

@@ -2,6 +2,7 @@
 public class KV
 {
     static KV s_gi;
+    internal static void ResetForTests() => s_gi = null;
 
     public static KV GI() => s_gi ??= new KV();
 

@@ -8,6 +8,9 @@
 public static class RandSource
 {
     [ThreadStatic] static Random t_seeded;
+    
+    /// <summary>Forgets a seed this thread was left with.</summary>
+    internal static void ResetForTests() => t_seeded = null;
 
     /// <summary>The generator for a draw: the scope's one when a seed is set on this thread, else a fresh one.</summary>
     public static Random Fresh() => t_seeded ?? NewGenerator();

@@ -4,6 +4,7 @@ using Valdrune.Platform;
 public class S_KV
 {
     static S_KV s_gi;
+    internal static void ResetForTests() => s_gi = null;
 
     public static S_KV GI() => s_gi ??= new S_KV();
 

@@ -35,6 +35,23 @@ public class EngineHost
     /// <summary>The host running the world now (the last one made).</summary>
     public static EngineHost? Current { get; private set; }
 
+    /// <summary>Empties the current host's world and forgets the host, as in a process that has made none yet.</summary>
+    public static void ForgetCurrent()
+    {
+        Current?.ResetWorld();
+        Current = null;
+        // what a host's reset puts back, without a host: a world built without one leaves its objects here too
+        World.Reset();
+        UI.UIToolkit.ResetState();
+        Time.Reset(null);
+        Input.State.Clear();
+        App.Reset();
+        Sdk.Reset();
+        Audio.Reset(new SilentAudioBackend());
+        Screen.width = Screen.DefaultWidth;
+        Screen.height = Screen.DefaultHeight;
+    }
+
     public HostBackends Backends { get; }
 
     /// <summary>Where input enters the engine; safe from any thread.</summary>

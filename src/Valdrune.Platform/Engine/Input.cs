@@ -56,8 +56,9 @@ public static class Input
 /// <summary>The screen the game is drawn on, in pixels; the host sets its size.</summary>
 public static class Screen
 {
-    public static int width { get; internal set; } = 720;
-    public static int height { get; internal set; } = 1280;
+    internal const int DefaultWidth = 720, DefaultHeight = 1280;
+    public static int width { get; internal set; } = DefaultWidth;
+    public static int height { get; internal set; } = DefaultHeight;
 }
 
 internal enum InputKind : byte { Down, Move, Up, Cancel, KeyDown, KeyUp, Text, Hover }

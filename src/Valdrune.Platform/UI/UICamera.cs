@@ -55,6 +55,7 @@ public sealed class UICamera : Behaviour
         currentTouch = null; currentTouchID = -100; hoveredObject = null; selectedObject = null; isDragging = false;
         lastTouchPosition = default; lastWorldPosition = default; inputLocked = false; s_lastMouse = new(float.NaN, float.NaN);
         UIInput.selection = null;
+        s_lastHit = null;
     }
 
     /// <summary>A scroll-wheel step (positive = away from the user) at the pointer; the host calls this.</summary>

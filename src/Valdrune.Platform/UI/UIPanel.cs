@@ -12,6 +12,7 @@ public sealed class UIPanel : Behaviour
 {
     internal static readonly List<UIPanel> s_live = new();
     static int s_serial;
+    internal static void ResetSerial() => s_serial = 0;
     internal readonly int serial = ++s_serial;
     internal int alphaPass = -1;
     internal float cachedAlpha;

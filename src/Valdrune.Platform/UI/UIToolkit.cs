@@ -16,5 +16,8 @@ public static class UIToolkit
         UITweener.ClearRunning();
         UIToggle.ClearAll();
         UIArt.enabled = true;
+        UIWidget.ResetSerial();
+        UIPanel.ResetSerial();
+        UIRoot.s_pass = -1;
     }
 }

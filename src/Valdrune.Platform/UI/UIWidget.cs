@@ -29,6 +29,7 @@ public class UIWidget : Behaviour
 {
     internal static readonly List<UIWidget> s_live = new();
     static int s_serial;
+    internal static void ResetSerial() => s_serial = 0;
 
     [SerializeField] int mWidth = 100, mHeight = 100, mDepth;
     [SerializeField] Pivot mPivot = Pivot.Center;

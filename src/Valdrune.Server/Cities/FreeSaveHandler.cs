@@ -9,7 +9,8 @@ namespace Valdrune.Server.Cities;
 
 /// <summary>
 /// The free-mode save (400): the stored online save, the world's city table, the camp of every faction and of the
-/// player, and the world clock; nothing is stored.
+/// player, and the world clock. Nothing else is stored but a fresh player's default techniques, which the
+/// client's arrival gives as well.
 /// </summary>
 public sealed class FreeSaveHandler : IZoneMessageHandler
 {
@@ -26,7 +27,10 @@ public sealed class FreeSaveHandler : IZoneMessageHandler
             var factions = CityRules.LoadFactions();
             // the client keys the cells itself: the rows go once
             table.PosData = new Dictionary<string, ExploreCityPosD_One>();
-            return DayStepResult.Read(new WS_GetFreeSaveDataRC
+            // the client's arrival fills in a fresh player's techniques; the stored save learns them first
+            var learned = online.m_oPlayer != null && online.m_oPlayer.m_dicPD_BagWG.Count == 0;
+            ManageSave.BaseTechniques(online.m_oPlayer);
+            var reply = new WS_GetFreeSaveDataRC
             {
                 isSuc = true,
                 sd = ZoneRequest.Write(online),
@@ -37,7 +41,8 @@ public sealed class FreeSaveHandler : IZoneMessageHandler
                 zy = factions.player_zy,
                 r_id = account.Id,
                 resD = new FreeSpecialRes(),
-            });
+            };
+            return learned ? DayStepResult.Stored(reply, true) : DayStepResult.Read(reply);
         });
     }
 

@@ -61,8 +61,9 @@ public class ActionSetTests
     [Fact]
     public void The_element_level_of_an_actions_element_sets_its_affinity()
     {
-        using var w = new BattleWorld();
+        // the table scope's world resets the process first, so the battle's registry is set after it
         using var scope = new TableScope(temp: true);
+        using var w = new BattleWorld();
         Growth.Support.Realms(scope);
         scope.Write(WuXingData.File, "{\"data\":{}}");
         var fire = Skill(w, 1, "火诀");

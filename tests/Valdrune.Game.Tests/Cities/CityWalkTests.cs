@@ -1,6 +1,7 @@
 using Quorvale;
 using Valdrune.Platform;
 using Valdrune.Platform.UI;
+using Valdrune.Game.Tests.Walks;
 using Valdrune.Server.Accounts;
 using Vosk;
 using Xunit;
@@ -8,8 +9,9 @@ using Xunit;
 namespace Valdrune.Game.Tests.Cities;
 
 /// <summary>
-/// The open world's cities through the real windows against the local server, from the login window on: the
-/// free-mode save brings the city table, a day passes with its closing text and its day-start rows, the world map
+/// The open world's cities through the real windows against the local server, from the login window on, by taps:
+/// entering the world brings the free-mode save with the city table, the village's carter drives the player onto
+/// the world map, a day passes with its closing text and its day-start rows, the world map
 /// shows the cities in their camps' colours, a city's dialogue offers what its rules allow, and a stronghold
 /// fight is computed and stored by the server, replayed, and leaves the city the player's with him defending it.
 /// </summary>
@@ -20,16 +22,14 @@ public class CityWalkTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true });
-        GameScenes.Register();
         DayEventData.ResetForTests();
+        _w = await PlayerWalk.AtLoginAsync();
     }
 
     public async Task DisposeAsync()
     {
         Time.timeScale = 1;
         GameKV.GI().m_bQuitAPP = true;
-        Vosk.ManageSave.GI().SetSD(null);
         DayEventData.ResetForTests();
         await _w.DisposeAsync();
     }
@@ -39,29 +39,7 @@ public class CityWalkTests : IAsyncLifetime
     static ExploreKuangClick Cell(int x, int y) => Ex.getKuang()[ExploreManage.getPosS(x, y)];
     static Vosk.SaveData Client => Vosk.ManageSave.GI().getSaveData();
 
-    void Press(GameObject go)
-    {
-        _w.StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
-        _w.Tap(go);
-    }
-
-    /// <summary>The one-tap account logged in from the login window and its character made in the creation windows.</summary>
-    Account LogInFromTheWindow()
-    {
-        SceneManager.LoadScene(GameScenes.Main);
-        _w.Host.Step();
-        _w.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && LoginUI.GI() != null && LoginUserPwd.GI() != null, "the login window");
-        Press(LoginUserPwd.GI().一键注册.gameObject);
-        _w.StepUntil(() => LoginUserPwd.GI().m_oUserInput.value.Length > 0, "the random account");
-        var user = LoginUserPwd.GI().m_oUserInput.value;
-        Press(LoginUserPwd.GI().登录.gameObject);
-        _w.StepUntil(() => CK_WS_Ma.GI().vc != null, "the login voucher");
-        Press(LoginUI.GI().登录.gameObject);
-        Valdrune.Game.Tests.Net.CreationSteps.PickFirstAndStart(_w);
-        _w.StepUntil(() => GameWin.m_sGameWin != null && GameWinMa.GI().isBottomVisible, "the game window");
-        _w.Step(5);
-        return Store.Find(user)!;
-    }
+    void Press(GameObject go) => PlayerWalk.Tap(_w, go);
 
     void WalkTo(int x, int y)
     {
@@ -69,15 +47,18 @@ public class CityWalkTests : IAsyncLifetime
         _w.StepUntil(() => !ExploreKuangClick.isMoveAni && !Ex.isMoving() && Ex.getNowPos().x == x && Ex.getNowPos().y == y, "the walk to " + x + "," + y);
     }
 
-    /// <summary>The dialogue of the city on the player's cell, opened from its person button.</summary>
+    /// <summary>The dialogue of the city on the player's cell, opened from its person button, once it has slid into place.</summary>
     Vosk.CharacterWin OpenCity(string name)
     {
         _w.StepUntil(() => Ex.m_ListNPCBtn.Any(b => b.getL_Name() == name), "the button of " + name);
         Press(Ex.m_ListNPCBtn.First(b => b.getL_Name() == name).gameObject);
         _w.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() is { } w && w.getCharacterName() == name, "the dialogue of " + name);
-        _w.Step(20);
+        Settled();
         return Vosk.CharacterManage.GI().getTopWin();
     }
+
+    void Settled() =>
+        _w.StepUntil(() => Vosk.CharacterManage.GI()?.getTopWin() is { } d && d && !d.IsSliding(), "the dialogue in place");
 
     void RealTimeUntil(Func<bool> condition, string what)
     {
@@ -97,19 +78,27 @@ public class CityWalkTests : IAsyncLifetime
     [Fact]
     public void A_day_brings_the_world_map_whose_village_falls_to_a_stored_siege_and_is_then_defended_by_the_player()
     {
-        var account = LogInFromTheWindow();
+        PlayerWalk.NewPlayer(_w);
+        var account = Client.db_id;
         var m = Vosk.Manage.GI();
         var me = Client.m_oPlayer.getName();
 
-        // the free-mode save: the cities and the camps come with it
-        m.WS_GetFreeSaveData();
+        // entering the world asks for the free-mode save: the cities and the camps come with it
+        PlayerWalk.EnterWorld(_w);
         _w.StepUntil(() => !string.IsNullOrEmpty(Vosk.Manage.m_sCityFreeS) && m.dic_ZY.Count > 0, "the free-mode save");
-        _w.StepUntil(() => Ex.m_oDayEnd != null && Ex.m_oDayEnd.gameObject.activeInHierarchy && m.m_oExploreGo.transform.localPosition.x == 0, "the end-of-day button on the shown map view");
+        OnlineAgreement.Check(_w, account, "on the world's arrival");
 
-        // the way onto the world map belongs to the arrival's own walk; here the player is put on its road
-        m.SetNowC_Part(new PlayerMoveC { toPart = CityRules.WorldPart, x = 0, y = 1 }, true);
-        _w.StepUntil(() => Ex.getKuang().Count == 49 && Ex.getNowPos().y == 1, "the world map");
+        // the carter at the village gate drives the player onto the world map of the cities
+        PlayerWalk.Tap(_w, "村口");
+        _w.StepUntil(() => PlayerTaps.Tappable("驿站车夫").Count > 0, "the carter at the village gate");
+        PlayerWalk.Tap(_w, "驿站车夫");
+        _w.StepUntil(() => PlayerTaps.Tappable("前往青石镇").Count > 0, "the carter's offer");
+        Settled();
+        PlayerWalk.Tap(_w, "前往青石镇");
+        _w.StepUntil(() => m.m_uChapterPart == CityRules.WorldPart && Ex.getKuang().Count == 49 && !Ex.isMoving(), "the world map");
+        _w.StepUntil(() => Ex.m_oDayEnd != null && Ex.m_oDayEnd.gameObject.activeInHierarchy && m.m_oExploreGo.transform.localPosition.x == 0, "the end-of-day button on the shown map view");
         Assert.True(Spy(), "the spy in the town's street");
+        OnlineAgreement.Check(_w, account, "on the world map");
 
         // a day passes: its closing text shows, then its day-start rows act: the spy leaves, the player is moved
         var today = DayEventData.Today();
@@ -128,6 +117,7 @@ public class CityWalkTests : IAsyncLifetime
             _w.Step(3);
             plot = ContinuePlotShown();
         }
+        OnlineAgreement.Check(_w, account, "after the day's end");
 
         // the cities' names in their camps' colours: the player's side, the enemy, the merchants; an unowned one white
         Assert.Equal("[00FFFF]云霞城[-]", Cell(2, -1).m_oLabel.text);
@@ -150,7 +140,7 @@ public class CityWalkTests : IAsyncLifetime
         PressLabel(village, "进攻");
         _w.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() is { } g && g.getType() == CW_TypeEnum.驻守, "the garrison window");
         var garrison = Vosk.CharacterManage.GI().getTopWin();
-        _w.Step(20);
+        Settled();
         Assert.Equal(new[] { ExploreCityPosD_One.LocalDefender, "战斗" }, Labels(garrison));
         PressLabel(garrison, "战斗");
         // the server computes the whole fight first: frames at about real speed, so the wait indicator's guard is not outrun
@@ -158,19 +148,19 @@ public class CityWalkTests : IAsyncLifetime
         var rec = ManagerBattle.getFirstIA().oRecData;
         Assert.True(rec.isLeftWin, "the village's cultivator beat the player");
         Assert.Equal(new[] { ExploreCityPosD_One.LocalDefender }, rec.m_aryInitRoleD.Where(r => !r.m_bIsLeft).Select(r => r.GetName()));
-        _w.Step(30);
-        // the end button leaves a replay at any step, as a watcher may (a record the server finished gets no live
-        // steps, so the window's end is reached through it, as the dialogue fights' walks do); the stored outcome follows
-        ManagerBattle.m_oMB.m_oWin.m_oEndBtn.OnClick();
+        // the replay runs to its end panel, whose button leaves it; the stored outcome follows
+        _w.StepUntil(() => ManagerBattle.m_oMB.m_oWin.m_oBattleEndP.activeSelf, "the end panel");
+        Press(ManagerBattle.m_oMB.m_oWin.m_oEndBtn.gameObject);
         _w.StepUntil(() => !m.isShowBattle(), "the map again");
 
         // stored by the server before the reply, and the client's replay agrees
-        var stored = SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(account.Id)!);
+        var stored = SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(account)!);
         var key = ExploreManage.getPosS(-1, 3);
-        var owner = CityRules.OwnerEntry(me, account.Id);
+        var owner = CityRules.OwnerEntry(me, account);
         Assert.Equal(owner, stored.m_dicCityAppertain[key]);
         Assert.Equal(owner, Client.m_dicCityAppertain[key]);
         Assert.Equal(key, stored.m_oPlayer != null ? stored.m_dicShiLiD[me].dicPD_Name[me] : null);
+        OnlineAgreement.Check(_w, account, "after the siege");
 
         // the defenders changed: the player holds it, counted on the world map, and the dialogue is his side's
         Assert.Equal(new[] { me }, Ex.getCityD_ByPos(key, -1).getDefend());
@@ -178,6 +168,7 @@ public class CityWalkTests : IAsyncLifetime
         Assert.Equal("[00FFFF]村庄[-]", Cell(-1, 3).m_oLabel.text);
         var own = OpenCity("村庄");
         Assert.Equal(new[] { "巡视", "离开" }, Labels(own));
+        PlayerTaps.AssertNoErrorLines();
     }
 
     static bool Spy() => Ex.getDicC_D().TryGetValue(ExploreManage.getPosS(-1, 0), out var l) && l.Any(p => p.name == "血煞门探子");

@@ -457,7 +457,7 @@ public class ShippedDataCheck
             if (p.pos == null || p.pos.Count < 2 || !village.pos_data.ContainsKey(ExploreManage.getPosS((int)p.pos[0], (int)p.pos[1])))
                 Valdrune.Platform.DebugLog.LogError("village placement off the map: " + p.name);
         var cm = Vosk.CharacterManage.Ensure();
-        foreach (var (chapter, part) in new[] { (100, 1), (100, 2), (100, 11), (100, 34), (1, 1) })
+        foreach (var (chapter, part) in new[] { (100, 1), (100, 2), (100, 11), (100, 34), (100, 1002), (1, 1) })
         {
             cm.start(chapter, part);
             foreach (var id in ManageCharacterAction.FixedIds)

@@ -272,10 +272,11 @@ public class ServiceWalkTests : IAsyncLifetime
 
         new ActivityStore(_server.Context.Database).SetTopUp(_me.Id, 12);
         More("累计充值");
-        StepUntil(() => InfoWinMa.m_sInfoWinMa != null, "the top-up total");
-        Assert.Equal(string.Format(Vosk.UIManage.TopUpFormat, 12), InfoWinMa.m_sInfoWinMa.m_oContentL.text);
-        InfoWinMa.m_sInfoWinMa.Remove();
-        _world.Step(2);
+        StepUntil(() => LeiChongWin.m_sLeiChongWin != null, "the top-up total's window");
+        var topUp = LeiChongWin.m_sLeiChongWin;
+        Assert.Equal(("累计充值：12元", "当前等级：VIP1", "再充值18元可升至VIP2"), (topUp.m_oTotalL.text, topUp.m_oLevelL.text, topUp.m_oNextL.text));
+        _world.Tap(topUp.transform.Find("Close").gameObject);
+        StepUntil(() => LeiChongWin.m_sLeiChongWin == null, "the top-up window closed");
 
         // the group: a number below 1 is refused, below the threshold all dialogues close, from it the permission opens
         void Group(string typed)

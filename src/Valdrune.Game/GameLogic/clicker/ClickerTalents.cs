@@ -20,6 +20,7 @@ namespace Pellcrest
 
         /// <summary>The result window of the latest opening, while it is open.</summary>
         public static CharacterWin m_oBoxWin;
+        internal static void ResetForTests() => m_oBoxWin = null;
 
         /// <summary>The start confirmed: the game screen, then the talents take effect.</summary>
         public static void 天赋生效(List<PD_BuffOneD> chosen)

@@ -24,6 +24,7 @@ public class S_NC_Event
 public class S_NC
 {
     static S_NC defaultCenter;
+    internal static void ResetForTests() => defaultCenter = null;
 
     public Dictionary<string, List<S_NC_Event>> m_dicEvent = new Dictionary<string, List<S_NC_Event>>();
     public bool is_print;

@@ -199,6 +199,7 @@ namespace Pellcrest
     public class 管理连击数字 : Behaviour
     {
         static 管理连击数字 s_gi;
+        internal static void ResetForTests() => s_gi = null;
         public int add_num;
         public 连击数字 m_oNow;
 
@@ -281,6 +282,7 @@ namespace Pellcrest
     public class 善恶因果 : Behaviour
     {
         static 善恶因果 s_gi;
+        internal static void ResetForTests() => s_gi = null;
         public int u因果;
 
         public static 善恶因果 GI() => s_gi ? s_gi : null;

@@ -14,6 +14,7 @@ namespace Pellcrest
     public class 底部UI : Behaviour
     {
         static 底部UI s_gi;
+        internal static void ResetForTests() => s_gi = null;
 
         public GameObject m_o底部背景框;
         public Quorvale.BtnC m_o绝技;

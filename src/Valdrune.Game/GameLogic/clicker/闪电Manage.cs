@@ -20,6 +20,7 @@ namespace Pellcrest
         public const float 准备时间 = 6f, 快速准备时间 = 0.5f;
 
         static 闪电Manage s_gi;
+        internal static void ResetForTests() => s_gi = null;
 
         public GameObject m_oP;
         public GameObject m_o乌云P;

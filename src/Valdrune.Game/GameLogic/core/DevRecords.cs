@@ -64,6 +64,7 @@ namespace Vosk
     public class PlayerLogMa
     {
         static PlayerLogMa s_gi;
+        internal static void ResetForTests() => s_gi = null;
 
         public PlayerLogMa() => s_gi = this;
 

@@ -109,6 +109,8 @@ public static partial class GameScenes
         RegisterAuctionScenes();
         RegisterWorldScenes();
         RegisterCityScenes();
+        RegisterTopUpScenes();
+        RegisterTerritoryScenes();
         RegisterTaskSystemScenes();
     }
 

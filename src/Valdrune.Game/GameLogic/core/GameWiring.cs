@@ -376,7 +376,7 @@ public static class GameWiring
         Vosk.Manage.StopWS_Thread();
 
         // the engine stand-in
-        EngineHost.Current?.ResetWorld();
+        EngineHost.ForgetCurrent();
         UIToolkit.ResetState();
         DeploymentSettings.Reset();
         DeviceId.Reset();
@@ -392,11 +392,15 @@ public static class GameWiring
         ManageSetting.ResetForTests();
         Quorvale.WS_Run.GuardSeconds = Quorvale.WS_Run.DefaultGuardSeconds;
         Vosk.WaitingMa.TimeOut = Vosk.WaitingMa.DefaultTimeOut;
-        KV.GI().bIsClient = false;
+        KV.ResetForTests();
+        S_KV.ResetForTests();
+        CheatFun.ResetForTests();
+        RandSource.ResetForTests();
+        SysFun.SetM_DeviceUID(null);
 
         // the event buses of both layers
-        Quorvale.NC.DC().Clear();
-        Vosk.NC.DC().Clear();
+        Quorvale.NC.defaultCenter = null;
+        Vosk.NC.defaultCenter = null;
 
         // the life-simulation layer
         GIC.ResetForTests();
@@ -420,8 +424,7 @@ public static class GameWiring
         Quorvale.BeginXXYD.ResetForTests();
         Vosk.BeginXXYD.ResetForTests();
         Vosk.BeginTutorial.ResetForTests();
-        S_NC.GI().Clear();
-        S_NC.GI().is_print = false;
+        S_NC.ResetForTests();
         Pellcrest.人物属性.Clear();
         Pellcrest.PellcrestBuff_Manage.Clear();
         Pellcrest.生成管理.ClearInstance();
@@ -429,7 +432,17 @@ public static class GameWiring
         Pellcrest.场景Manage.ClearInstance();
         Pellcrest.MainUI.ClearInstance();
         Pellcrest.MainUI.m_sMainUI = null;
-        Load_KV.isClicker = false;
+        Pellcrest.ClickerTalents.ResetForTests();
+        Pellcrest.善恶因果.ResetForTests();
+        Pellcrest.底部UI.ResetForTests();
+        Pellcrest.管理连击数字.ResetForTests();
+        Pellcrest.闪电Manage.ResetForTests();
+        Quorvale.Manage.ResetForTests();
+        Quorvale.ManageMsg.ResetForTests();
+        Quorvale.Loom.ResetForTests();
+        Quorvale.TouXiangD.ResetForTests();
+        Quorvale.MergeColor.ResetForTests();
+        Load_KV.ResetForTests();
         QuanManage.m_sQuanManage = null;
         DaTiManage.Reset();
         FB_Ma.Reset();
@@ -480,7 +493,7 @@ public static class GameWiring
         Vosk.CDZ_S_ME.ResetForTests();
         Vosk.CDZ_S_JuQing.ResetForTests();
         Vosk.GuaJiTask.ResetForTests();
-        Vosk.CW4CDZ.LastShop = null;
+        Vosk.CW4CDZ.ResetForTests();
         Vosk.CDZ_S_Cache.ResetForTests();
         Vosk.CDZ_S_Task.ResetForTests();
         Vosk.WuGongOneClick.ResetForTests();
@@ -505,6 +518,21 @@ public static class GameWiring
         Vosk.XingGeData.Reset();
         Vosk.MBR_Action.Reset();
         Vosk.Calculate.ResetLogged();
+        Vosk.Calculate.ResetCoefficientsForTests();
+        Vosk.SeverInfo.ResetForTests();
+        Vosk.D_Fun.ResetForTests();
+        Vosk.SaveData.ResetForTests();
+        Vosk.LoginUI.ResetForTests();
+        Vosk.LoginUserPwd.ResetForTests();
+        Vosk.ManageEquipment.ResetForTests();
+        Vosk.ManageLifeSkills.ResetForTests();
+        Vosk.ManageWS4DW.ResetForTests();
+        Vosk.ManageWuGong.ForgetInstance();
+        Vosk.PingJia.ResetForTests();
+        Vosk.PlayerLogMa.ResetForTests();
+        Vosk.SLM_CS.ResetForTests();
+        Vosk.XiuLianManage.ResetForTests();
+        Vosk.BattleRoleSetting.ResetForTests();
         ManageWS.ResetForTests();
         WS_Start.ResetForTests();
         WS_Event.ResetForTests();
@@ -559,7 +587,7 @@ public static class GameWiring
         FuBenD_Ma.m_sFuBenD_Ma = null;
 
         // windows and their callbacks
-        Vosk.SimpleSelWin.Clear();
+        Vosk.SimpleSelWin.ResetForTests();
         Quorvale.SimpleSelWin.Clear();
         Quorvale.SimpleSelWin.m_sSimpleSelWin = null;
         Quorvale.ConfirmWin.m_sConfirmWin = null;
@@ -589,6 +617,12 @@ public static class GameWiring
         Vosk.UpMenu.m_sUpMenu = null;
         Vosk.StateTopMa.m_sStateTopMa = null;
         Vosk.WoFangWin.m_sWoFangWin = null;
+        Vosk.TopWinTitleWin.ForgetInstance();
+        Vosk.TaskSystemWin.ResetForTests();
+        Vosk.MarketOneClick.ResetForTests();
+        Vosk.CharacterState.ResetForTests();
+        Vosk.ContinuePlot.ResetForTests();
+        Vosk.GameEndWin.ResetForTests();
         Vosk.TaskSystem.Reset();
         Vosk.TaskSystem.s_dic = null;
         Vosk.FreeZZ.Reset();
@@ -630,7 +664,8 @@ public static class GameWiring
         Vosk.MapTouch.m_sMapTouch = null;
         Vosk.MapTextWin.m_sMapTextWin = null;
         Vosk.NPC_Win.m_sNPC_Win = null;
-        Vosk.ManagerBattle.m_oMB = null;
+        Vosk.ManagerBattle.ResetForTests();
+        Vosk.TwirlManager.ResetForTests();
         Vosk.Manage.m_oWS_Battle = new Vosk.MWS_Battle();
         Vosk.ManagerBattle.m_listIA.Clear();
         Vosk.ManagerBattle.resetText();

@@ -5,7 +5,8 @@ using Quorvale;
 /// <summary>Constants of the boot scene: the version-check address and the names it hands on.</summary>
 public static class Load_KV
 {
-    public static string kv_now_v = "27";
+    const string ShippedVersion = "27";
+    public static string kv_now_v = ShippedVersion;
 
     public static string getURL(string now_v, string md5)
     {
@@ -20,6 +21,12 @@ public static class Load_KV
 
     /// <summary>Set by the app's --clicker option: the version check leads to the clicker scene instead of the main one.</summary>
     public static bool isClicker;
+
+    internal static void ResetForTests()
+    {
+        kv_now_v = ShippedVersion;
+        isClicker = false;
+    }
 
     public static string getGameSceneN() => isClicker ? "Pellcrest模拟器" : "quorvale";
 

@@ -9,6 +9,7 @@ namespace Quorvale
     public class Loom : Behaviour
     {
         static Loom _current;
+        internal static void ResetForTests() => _current = null;
         public static int maxThreads = 8;
         public static int numThreads;
 

@@ -68,7 +68,7 @@ namespace Vosk
                 UpdateChapter(false);
                 loadEnd();
             }
-            WorldMenu.GI()?.Updata4Free();
+            WorldMenu.GI()?.Updata4FreeArrival();
             TimeManage.GI()?.SetTime4Free(rc.startTime, rc.now);
             var ws = ManageWS.GI();
             ws.WS_InitFlushSeverInfo();

@@ -238,10 +238,12 @@ namespace Vosk
             Loom.QueueOnMainThread(() =>
             {
                 ActivateRoles();
-                MarkNetRecord(rec);
+                // the server fought the whole siege before it replied: the record is shown from its first state to
+                // its end panel, with no live steps to wait for
+                ManagerBattle.PrepareStoredReplay(rec);
                 NC.DC().Post(NC_Msg.BattleReload, this, rec);
-                SendBattleState(rec);
                 showBattleWin();
+                ManagerBattle.getIA(rec.sRecBattleName)?.RunBattle();
                 var pos = m_sAtkCityPos;
                 ManagerBattle.RunSiegeResultAfterReplay(rec, () => { if (rec.isLeftWin) TakeCity(pos); });
             });

@@ -190,6 +190,14 @@ namespace Vosk
             m_oReLoginWin = null;
             m_oDaQuID = null;
             isToFS_SD = false;
+            mainThreadId = -1;
+            m_dicThreadRand.Clear();
+            m_sMP = null;
+            m_oMB = null;
+            m_DTStartTime = default;
+            m_sNickName = null;
+            m_sCityFreeS = null;
+            m_sID = null;
         }
 
         public static void BackLoading()

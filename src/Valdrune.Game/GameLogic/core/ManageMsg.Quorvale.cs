@@ -10,6 +10,7 @@ namespace Quorvale
     {
         public static ManageMsg m_sManageMsg;
         public static int clickExitT;
+        internal static void ResetForTests() { m_sManageMsg = null; clickExitT = 0; }
 
         public bool isSend = true;
 

@@ -8,6 +8,7 @@ namespace Vosk
     {
         /// <summary>The global shader value "_Angle" as the effect's material reads it.</summary>
         public static float GlobalAngle;
+        internal static void ResetForTests() => GlobalAngle = 0;
         public int angle;
 
         /// <summary>The debug button "1".</summary>

@@ -87,6 +87,7 @@ namespace Vosk
     public class D_Fun
     {
         public static D_Fun m_sD_Fun;
+        internal static void ResetForTests() => m_sD_Fun = null;
         public static long m_uStartOverBD_Num;
 
         public int threadID = -1;

@@ -11,6 +11,7 @@ namespace Quorvale
     public class Manage
     {
         static Manage m_sManage;
+        internal static void ResetForTests() => m_sManage = null;
         public static ManageSave m_sSa = new ManageSave();
         public bool isInitEnd;
 

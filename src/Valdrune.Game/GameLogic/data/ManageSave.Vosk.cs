@@ -262,11 +262,14 @@ namespace Vosk
             CDZ_S_Market.ClearSD_MarkitGID(m_oSD);
         }
 
-        public void DayEnd()
+        public void DayEnd() => EndDay(m_oSD);
+
+        /// <summary>A day's end on a save: the day's dialogue marks go and the action points are 3 again; the server's world day end runs it on the stored save.</summary>
+        public static void EndDay(SaveData sd)
         {
-            m_oSD.m_dicSaveP.Remove("当天已谈话");
-            m_oSD.m_dicSaveP.Remove("奖励已领取");
-            m_oSD.m_oPlayer.m_uXingDongLi = 3;
+            sd.m_dicSaveP.Remove("当天已谈话");
+            sd.m_dicSaveP.Remove("奖励已领取");
+            sd.m_oPlayer.m_uXingDongLi = 3;
         }
 
         // ---- a freshly loaded save ----

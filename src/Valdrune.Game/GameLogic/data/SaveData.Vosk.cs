@@ -133,6 +133,7 @@ namespace Vosk
 
         /// <summary>The app's persistent-data folder.</summary>
         public static string m_sDataPath;
+        internal static void ResetForTests() => m_sDataPath = null;
 
         public SaveData() => m_sDataPath = PersistentPath();
 

@@ -64,6 +64,7 @@ namespace Quorvale
         public static Action<string> SendGetEvent;
 
         public static MergeColor m_sMergeColor;
+        internal static void ResetForTests() => m_sMergeColor = null;
 
         public UISprite m_oOne;
         public UISprite m_oMuBiao;

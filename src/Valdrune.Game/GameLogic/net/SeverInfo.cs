@@ -22,6 +22,7 @@ namespace Vosk
         }
 
         public static SeverInfo m_sServer;
+        internal static void ResetForTests() => m_sServer = null;
         public static SeverInfo GI() => m_sServer ??= new SeverInfo();
 
         public SeverInfoD m_oData = new SeverInfoD();

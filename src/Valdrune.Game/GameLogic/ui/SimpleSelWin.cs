@@ -152,6 +152,12 @@ namespace Vosk
         /// <summary>Forgets the open windows without closing them.</summary>
         public static void Clear() => listSelWin.Clear();
 
+        internal static void ResetForTests()
+        {
+            listSelWin.Clear();
+            m_sSimpleSelWin = null;
+        }
+
         /// <summary>Builds a window under the UI root and fills it with <paramref name="d"/>.</summary>
         public static SimpleSelWin Show(SimpleSelWinD d, GameObject from = null)
         {

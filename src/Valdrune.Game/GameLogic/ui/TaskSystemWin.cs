@@ -31,6 +31,7 @@ namespace Vosk
 
         /// <summary>The open window, or none.</summary>
         public static SimpleSelWin m_sWin;
+        internal static void ResetForTests() => m_sWin = null;
 
         static M_PData Player => ManagePerson.GI()?.getPlayerD();
 

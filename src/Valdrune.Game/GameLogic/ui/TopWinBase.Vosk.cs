@@ -35,6 +35,7 @@ namespace Vosk
     public class TopWinTitleWin : TopWinBase
     {
         public static TopWinTitleWin m_oGI_GO;
+        internal static void ForgetInstance() => m_oGI_GO = null;
         public UILabel m_oTitleL;
         public UILabel m_oRightTopL;
         public UILabel m_oRightDownL;

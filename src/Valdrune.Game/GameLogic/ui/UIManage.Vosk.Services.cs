@@ -6,8 +6,6 @@ namespace Vosk
 {
     public partial class UIManage
     {
-        public const string TopUpTitle = "累计充值", TopUpFormat = "你的累计充值为{0}元。";
-
         /// <summary>The training window's opener for the services' training information (set in the wiring).</summary>
         public static Action<WS_FreeFB_FB_InfoRC, bool> OpenFS_LiLian;
 
@@ -17,8 +15,11 @@ namespace Vosk
             else DebugLog.Log("ShowFS_LiLianWin " + isWh);
         }
 
-        /// <summary>The top-up total. Its activities window is not built: until it is, one text states the number.</summary>
-        public static void ShowLeiChong(int lc) =>
-            GI()?.showInfoWin(null, TopUpTitle, string.Format(CultureInfo.InvariantCulture, TopUpFormat, lc));
+        /// <summary>The top-up total's window over the window layer (or the UI root where the layer has no parent).</summary>
+        public static LeiChongWin ShowLeiChong(int lc)
+        {
+            var parent = GI()?.m_oParent?.gameObject ?? Quorvale.UiKit.DefaultRoot();
+            return parent == null ? null : LeiChongWin.Show(parent, lc);
+        }
     }
 }

@@ -216,6 +216,8 @@ namespace Vosk
         public static readonly string[] BarOrder = { FamilyL, ChatL, ShiLiL, SwitchL, RankL, TaskL, LiLianL, GiftL, ShopL, LeaveL };
 
         public static WorldMenu m_sWorldMenu;
+        /// <summary>The panel depth of the exploration map's command row.</summary>
+        public const int CommandRowDepth = 12;
 
         public WorldClick m_oW_C;
         public WorldBGClick m_oBG_C;
@@ -235,6 +237,8 @@ namespace Vosk
         public static WorldMenu Build(GameObject parent, float x = 300, float y = -430)
         {
             var go = Quorvale.UiKit.Child(parent, "WorldMenu");
+            // above the map's command row (12): the expanded row reaches over it, and its catcher must take the taps
+            Quorvale.UiKit.Panel(go, CommandRowDepth + 1);
             var m = go.AddComponent<WorldMenu>();
             var bg = Quorvale.UiKit.Sprite(go, "BG_C", "遮罩", UiStyle.InkSoft, UiStyle.DesignWidth + 8, Quorvale.UiKit.FullHeight * 2, 1, 0, 0, SpriteType.Simple);
             bg.alpha = 0.01f;
@@ -362,10 +366,19 @@ namespace Vosk
             foreach (var b in listNumGO) if (b.getL() == GiftL) b.SetNum(1);
         }
 
-        public void Updata4Free()
+        public void Updata4Free() => Updata4Free(SaveKindIs(SaveDataE.YueKa_Son, SaveDataE.Pk_Son));
+
+        /// <summary>
+        /// The free-mode layout for a save that arrived as the free-mode save (400), whatever its kind: the local
+        /// server's online saves are of the card kind and arrive that way, and the kind check alone would leave the
+        /// bar with nothing under 世界.
+        /// </summary>
+        public void Updata4FreeArrival() => Updata4Free(ManageSave.GI()?.getSaveData() != null);
+
+        void Updata4Free(bool matches)
         {
-            if (SaveKindIs(SaveDataE.YueKa_Son, SaveDataE.Pk_Son)) GiftBadgeByCard();
-            Layout(m_oW_C.getL(), SaveKindIs(SaveDataE.YueKa_Son, SaveDataE.Pk_Son), b => Array.IndexOf(new[] { ChatL, ShiLiL, SwitchL, LiLianL, GiftL }, b.getL()) >= 0);
+            if (matches) GiftBadgeByCard();
+            Layout(m_oW_C.getL(), matches, b => Array.IndexOf(new[] { ChatL, ShiLiL, SwitchL, LiLianL, GiftL }, b.getL()) >= 0);
         }
 
         public void Update4FS()

@@ -4,6 +4,7 @@ namespace Vosk
     public class ManageWS4DW
     {
         static ManageWS4DW s_gi;
+        internal static void ResetForTests() => s_gi = null;
         public static ManageWS4DW GI() => s_gi ??= new ManageWS4DW();
 
         public void WS_FreeGetDWList(bool isSend) =>

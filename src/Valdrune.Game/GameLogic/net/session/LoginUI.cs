@@ -16,6 +16,7 @@ namespace Vosk
         public const string ZoneLabelFormat = "{0}号服务器（剩余{1}天）";
 
         static LoginUI s_gi;
+        internal static void ResetForTests() => s_gi = null;
         public static LoginUI GI() => s_gi;
 
         public BtnC 公告;

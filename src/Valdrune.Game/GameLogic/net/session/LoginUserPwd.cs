@@ -37,6 +37,7 @@ namespace Vosk
         public const string HistoryAskText = "请选择你是要选择该账号还是删除该账号历史。";
 
         static LoginUserPwd s_gi;
+        internal static void ResetForTests() => s_gi = null;
         public static LoginUserPwd GI() => s_gi;
 
         public GameObject m_oPwdGo;

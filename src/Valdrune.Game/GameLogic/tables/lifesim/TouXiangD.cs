@@ -24,6 +24,7 @@ namespace Quorvale
         }
 
         static TouXiangD s_gi;
+        internal static void ResetForTests() => s_gi = null;
         public static TouXiangD GI() => s_gi ??= new TouXiangD();
 
         public TouXiangDD m_oData;

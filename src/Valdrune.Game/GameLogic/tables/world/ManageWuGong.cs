@@ -13,6 +13,7 @@ namespace Vosk
         public const float WaitId = 19900, AttackId = 19901;
 
         public static ManageWuGong m_sManageWuGong;
+        internal static void ForgetInstance() => m_sManageWuGong = null;
 
         public wuGongDataList oWuGongDataList = new wuGongDataList();
         public NG_ShuXingDataList oNG_ShuXingDataList = new NG_ShuXingDataList();

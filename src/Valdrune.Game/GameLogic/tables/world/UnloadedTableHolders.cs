@@ -23,6 +23,7 @@ namespace Vosk
     public class ManageEquipment
     {
         static ManageEquipment s_instance;
+        internal static void ResetForTests() => s_instance = null;
         public static ManageEquipment GI() => s_instance ??= new ManageEquipment();
 
         public equipmentList m_oData = new equipmentList();
@@ -54,6 +55,7 @@ namespace Vosk
     public class ManageLifeSkills
     {
         static ManageLifeSkills s_instance;
+        internal static void ResetForTests() => s_instance = null;
         public static ManageLifeSkills GI() => s_instance ??= new ManageLifeSkills();
 
         public lifeSkillsList m_oData = new lifeSkillsList();

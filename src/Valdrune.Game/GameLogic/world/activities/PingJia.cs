@@ -7,6 +7,7 @@ namespace Vosk
         public const string AskText = "游戏发展离不开大家的支持，相信你对本游戏有一定的了解了，可以的话，去吐槽下游戏有什么优点和缺点？这样可以让开发组知道怎么改动，让游戏变得更好玩!";
 
         static PingJia s_gi;
+        internal static void ResetForTests() => s_gi = null;
 
         public static PingJia G() => s_gi ??= new PingJia();
 

@@ -344,6 +344,7 @@ namespace Vosk
     public class BattleRoleSetting
     {
         static BattleRoleSetting s_instance;
+        internal static void ResetForTests() => s_instance = null;
 
         public readonly List<Color> m_aryRoleCol = new List<Color>();
 

@@ -76,6 +76,17 @@ namespace Vosk
         public static double 物攻_修为, 物攻_根骨, 魔攻_修为, 魔攻_悟性, 速度_修为, 速度_敏捷;
         public static double 神攻_修为, 神攻_魅力, 神防_修为, 神防_魅力, 神防_悟性, 神防_根骨, 神防_敏捷;
 
+        /// <summary>The coefficients as before any settings table was read.</summary>
+        internal static void ResetCoefficientsForTests()
+        {
+            玄天寺保护概率 = 聚灵阵抵消伤害比例 = 0;
+            基础气血 = 基础真气 = 基础物攻 = 基础魔攻 = 基础速度 = 0;
+            气血_修为 = 气血_根骨 = 气血_悟性 = 气血_魅力 = 气血_敏捷 = 0;
+            真气_修为 = 真气_根骨 = 真气_悟性 = 真气_魅力 = 真气_敏捷 = 0;
+            物攻_修为 = 物攻_根骨 = 魔攻_修为 = 魔攻_悟性 = 速度_修为 = 速度_敏捷 = 0;
+            神攻_修为 = 神攻_魅力 = 神防_修为 = 神防_魅力 = 神防_悟性 = 神防_根骨 = 神防_敏捷 = 0;
+        }
+
         /// <summary>Copies settings 40–62 and 66–72 into the coefficients.</summary>
         public static void 初始化数据比例()
         {

@@ -14,6 +14,11 @@ namespace Vosk
     {
         public static ManagerBattle m_oMB;
         static int s_mainThread = -1;
+        internal static void ResetForTests()
+        {
+            m_oMB = null;
+            s_mainThread = -1;
+        }
 
         /// <summary>Parent of the combatants' objects, switched on when a server battle starts.</summary>
         public GameObject role_parent_go;

@@ -36,6 +36,14 @@ namespace Vosk
         /// <summary>The pawnshop window's record of the last trade action (the window itself is the items subsystem's).</summary>
         public static DianDangPassD LastShop;
 
+        internal static void ResetForTests()
+        {
+            m_oTP_Tmp_PD = null;
+            m_sLastWD_Type = m_sLastGeiYuNPC = null;
+            isShowCK = false;
+            LastShop = null;
+        }
+
         /// <summary>Opens the shop window with a record; until that window exists the record is kept.</summary>
         public static System.Action<DianDangPassD> ShowDianDangPu;
 

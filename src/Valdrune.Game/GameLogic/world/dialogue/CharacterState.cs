@@ -14,6 +14,7 @@ namespace Vosk
     {
         public const int BarW = 220;
         public static CharacterState m_CharacterState;
+        internal static void ResetForTests() => m_CharacterState = null;
 
         public UILabel m_oHp, m_oMp, m_oLianTi, m_oXiuZhen, m_oB_ZZ_L, m_oX_ZZ_L, m_oWuJiL, m_oFaShuL, m_oNG1_L, m_oNG2_L, m_oLianQiL, m_oLianDanL;
         public GameObject m_oBase, m_oFT, m_oZB, m_oSL;

@@ -18,6 +18,7 @@ namespace Vosk
         public TypewriterEffect m_oTE;
 
         public static ContinuePlot m_sContinuePlot;
+        internal static void ResetForTests() => m_sContinuePlot = null;
 
         public static ContinuePlot Build(GameObject parent)
         {

@@ -29,6 +29,7 @@ namespace Vosk
         };
 
         public static GameEndWin m_sGameEndWin;
+        internal static void ResetForTests() => m_sGameEndWin = null;
 
         public GameObject m_oWinL, m_oLoseL, m_WinL_2_1, m_oWinL_2_2, m_oLoseL_2_1, m_oLoseL_3_1, m_oWinL_3;
         public GameObject zz_go;

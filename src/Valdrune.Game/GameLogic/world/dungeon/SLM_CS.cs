@@ -65,6 +65,7 @@ namespace Vosk
         public static readonly double ShrinkRate = 0.1f;
 
         static SLM_CS s_gi;
+        internal static void ResetForTests() => s_gi = null;
         public static SLM_CS GI() => s_gi ??= new SLM_CS();
 
         /// <summary>The cost of a research's next level: 0 for no such research, -1 at the highest level.</summary>

@@ -7,7 +7,9 @@ namespace Vosk
     /// <summary>
     /// The way between the life simulation and the online world: the main window's online page with the map of the
     /// world's first part (the village and its persons) in front and the bottom menu hidden, the world's start
-    /// request (406, whose reply shows the map and starts its music), and the map's 返回 back to the life.
+    /// requests, and the map's 返回 back to the life. The session's first entry asks for the free-mode save (400):
+    /// the city table and the camps come only with it, and its arrival sends the start batch (406 among them,
+    /// whose reply shows the map and starts its music); a later entry asks for the person base (406) alone.
     /// </summary>
     public static class WorldEntry
     {
@@ -37,7 +39,8 @@ namespace Vosk
                 return;
             }
             // the reply starts the world screen: the map shows and its music plays
-            ManageWS.GI()?.WS_FlushSeverInfo();
+            if (string.IsNullOrEmpty(Manage.m_sCityFreeS)) Manage.GI().WS_GetFreeSaveData();
+            else ManageWS.GI()?.WS_FlushSeverInfo();
         }
 
         /// <summary>The online page with the village's map laid out (the map itself shows with the world's start); false before the world is ready.</summary>

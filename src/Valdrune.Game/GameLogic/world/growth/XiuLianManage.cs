@@ -21,6 +21,7 @@ namespace Vosk
         public const int OnlineChapter = 100, DayPoints = 3;
 
         public static XiuLianManage m_sXiuLianManage;
+        internal static void ResetForTests() => m_sXiuLianManage = null;
 
         public UILabel m_oXDL;
         public int ZhiZuNum;

@@ -30,6 +30,7 @@ namespace Vosk
         public GoodsInfoData m_oGID;
         public string isRandType = "";
         public static Quorvale.ConfirmWin m_oConfirmWin;
+        internal static void ResetForTests() => m_oConfirmWin = null;
         UILabel m_oL;
         /// <summary>The goods' drawn icon at the row's left.</summary>
         public UISprite m_oIcon;

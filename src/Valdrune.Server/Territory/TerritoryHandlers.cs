@@ -1,0 +1,159 @@
+using Valdrune.Server.Days;
+using Valdrune.Server.Protocol;
+using Vosk;
+
+namespace Valdrune.Server.Territory;
+
+/// <summary>The territory's state (3611): the stored record, and the legion and the spirit array when asked for.</summary>
+public sealed class TerritoryInfoHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_SLM_GetDF_Info;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_SLM_GetDF_InfoC>() ?? new WS_SLM_GetDF_InfoC();
+        return TerritorySteps.RunAsync(request, s => DayStepResult.Read(new WS_SLM_GetDF_InfoRC
+        {
+            isSuc = true,
+            m_oRes = s.Res,
+            m_oJT_D = c.is_need_jt ? s.Legion : null,
+            // the spirit array is not built in this world: an empty one
+            m_oJLZ_D = c.is_need_jlz ? new DB_JLZ_D() : null,
+        }));
+    }
+}
+
+/// <summary>Raising a workshop one level (3613), paid in wood and ore.</summary>
+public sealed class TerritoryUpgradeHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_SLM_Up_Buiding;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_SLM_Up_BuidingC>() ?? new WS_SLM_Up_BuidingC();
+        return TerritorySteps.RunAsync(request, s =>
+        {
+            if (TerritoryRules.Upgrade(s.Res, c.n) is { } why) return DayStepResult.Refused(why);
+            s.ResChanged = true;
+            return DayStepResult.Stored(new WS_SLM_Up_BuidingRC { isSuc = true, m_oRes = s.Res }, false);
+        });
+    }
+}
+
+/// <summary>One more level of a research (3615), at the research table's price in the territory's currency.</summary>
+public sealed class TerritoryResearchHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_SLM_Research;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_SLM_ResearchC>() ?? new WS_SLM_ResearchC();
+        return TerritorySteps.RunAsync(request, s =>
+        {
+            if (TerritoryRules.Research(s.Res, c.n) is { } why) return DayStepResult.Refused(why);
+            s.ResChanged = true;
+            return DayStepResult.Stored(new WS_SLM_ResearchRC { isSuc = true, res = s.Res }, false);
+        });
+    }
+}
+
+/// <summary>
+/// The population's allocation to the workshops (3610), checked by the game's own rule against what each
+/// workshop houses and the whole population; the allocation replaces the old one.
+/// </summary>
+public sealed class TerritoryStaffingHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_SLM_FeiPei_Pop;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_SLM_FeiPei_PopC>() ?? new WS_SLM_FeiPei_PopC();
+        return TerritorySteps.RunAsync(request, s =>
+        {
+            var dic = c.dic ?? new Dictionary<string, int>();
+            foreach (var k in dic.Keys)
+                if (!s.Res.dic_building.ContainsKey(k)) return DayStepResult.Refused(TerritoryRules.NoBuilding);
+            if (SLM_CS.GI().getFeiPeiResult(TerritoryRules.Caps(s.Res), s.Res, dic) is { } why) return DayStepResult.Refused(why);
+            s.Res.dic_pop = new Dictionary<string, int>(dic);
+            s.ResChanged = true;
+            return DayStepResult.Stored(new WS_SLM_FeiPei_PopRC { isSuc = true }, false);
+        });
+    }
+}
+
+/// <summary>Recruiting soldiers (3618) from the idle population.</summary>
+public sealed class LegionRecruitHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_SLM_JT_ZhaoShou;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_SLM_JT_ZhaoShouC>() ?? new WS_SLM_JT_ZhaoShouC();
+        return TerritorySteps.RunAsync(request, s =>
+        {
+            if (TerritoryRules.Recruit(s.Res, s.Legion, c.num, s.Now) is { } why) return DayStepResult.Refused(why);
+            s.ResChanged = s.LegionChanged = true;
+            return DayStepResult.Stored(new WS_SLM_JT_ZhaoShouRC { isSuc = true, jt_d = s.Legion, res = s.Res }, false);
+        });
+    }
+}
+
+/// <summary>Sending soldiers of a major realm home (3619); they rejoin the population.</summary>
+public sealed class LegionDismissHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_SLM_JT_QianShan;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_SLM_JT_QianShanC>() ?? new WS_SLM_JT_QianShanC();
+        return TerritorySteps.RunAsync(request, s =>
+        {
+            if (TerritoryRules.Dismiss(s.Res, s.Legion, c.jj_idx, c.num) is { } why) return DayStepResult.Refused(why);
+            s.ResChanged = s.LegionChanged = true;
+            return DayStepResult.Stored(new WS_SLM_JT_QianShanRC { isSuc = true, jt_d = s.Legion }, false);
+        });
+    }
+}
+
+/// <summary>The legion's last battle losses (3620): the territory fights no battles in this world, so the report is empty.</summary>
+public sealed class LegionLossesHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_SLM_JT_ShowZS_Win;
+
+    public Task<string?> HandleAsync(ZoneRequest request) =>
+        TerritorySteps.RunAsync(request, _ => DayStepResult.Read(new WS_SLM_JT_ShowZS_WinRC { sz_rc = new Sub4ZhanShunRC() }));
+}
+
+/// <summary>Whether the legion joins the territory's battles (3621).</summary>
+public sealed class LegionJoinBattleHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_SLM_JT_SetJoinBattle;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_SLM_JT_SetJoinBattleC>() ?? new WS_SLM_JT_SetJoinBattleC();
+        return TerritorySteps.RunAsync(request, s =>
+        {
+            s.Legion.isJoinBattle = c.b;
+            s.LegionChanged = true;
+            return DayStepResult.Stored(new WS_SLM_JT_SetJoinBattleRC { isSuc = true, jt_d = s.Legion }, false);
+        });
+    }
+}
+
+/// <summary>Whether the legion refreshes by itself (3622).</summary>
+public sealed class LegionAutoFlushHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_SLM_JT_SetAutoFlush;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_SLM_JT_SetAutoFlushC>() ?? new WS_SLM_JT_SetAutoFlushC();
+        return TerritorySteps.RunAsync(request, s =>
+        {
+            s.Legion.isUnAutoFlush = !c.b;
+            s.LegionChanged = true;
+            return DayStepResult.Stored(new WS_SLM_JT_SetAutoFlushRC { isSuc = true, jt_d = s.Legion }, false);
+        });
+    }
+}

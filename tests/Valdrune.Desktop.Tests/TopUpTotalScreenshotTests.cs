@@ -1,0 +1,37 @@
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Valdrune.Desktop.Tests;
+
+public class TopUpTotalScreenshotTests
+{
+    readonly ITestOutputHelper _out;
+    public TopUpTotalScreenshotTests(ITestOutputHelper output) => _out = output;
+
+    [DisplayFact]
+    public void The_top_up_window_shows_the_total_the_reached_tier_and_the_tier_list_on_its_paper()
+    {
+        using var runner = new DesktopAppRunner();
+        var png = Path.Combine(runner.Root, "top-up-total.png");
+        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", GameScenes.TopUpTotal, "--screenshot", png, "--frames", "30", "--no-server");
+        _out.WriteLine(r.Output);
+        Assert.False(r.TimedOut, "The app did not end within 90 s");
+        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        Assert.Contains("top-up 累计充值：128元 当前等级：VIP3 再充值70元可升至VIP4 rows 9", r.Output);
+
+        var image = new DesktopAppRunner.Shot(png);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        // the window's paper fills the middle of the screen, its rows' darker paper and ink on it
+        int paper = 0, ink = 0;
+        for (var y = image.Height / 4; y < image.Height * 3 / 4; y++)
+            for (var x = image.Width / 4; x < image.Width * 3 / 4; x++)
+            {
+                var (cr, cg, cb) = image.At(x, y);
+                if (cr > 225 && cg > 215 && cb > 195) paper++;
+                if (cr < 70 && cg < 70 && cb < 70) ink++;
+            }
+        _out.WriteLine($"paper {paper}, ink {ink}");
+        Assert.True(paper > image.Width * image.Height / 40, "no window paper in the middle");
+        Assert.True(ink > 200, "no text on the window");
+    }
+}

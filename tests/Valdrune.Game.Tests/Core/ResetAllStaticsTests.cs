@@ -1,0 +1,222 @@
+#nullable enable
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Runtime.Loader;
+using Quorvale;
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Core;
+
+/// <summary>
+/// The one reset against a freshly started process: after a logged-in world has done real work, every static
+/// of the game and of the engine stand-in holds what a fresh copy of those assemblies holds once its type
+/// initialisers have run (compared by null-ness, value, enum, string, type and collection count).
+/// </summary>
+[Collection("World")]
+public class ResetAllStaticsTests
+{
+    /// <summary>
+    /// The statics allowed to keep what a world left in them, each with its reason. Everything else must be put
+    /// back by <see cref="GameWiring.ResetAll"/>.
+    /// </summary>
+    static readonly Dictionary<string, string> Survivors = new()
+    {
+        // the managers' generation only grows: what a type remembered from before the reset must look stale
+        ["Quorvale.GIC.s_generation"] = "generation",
+
+        // caches of what never changes: reflection over the game's own types, parsed formulas, fixed tables built on first use
+        ["Valdrune.Platform.BehaviourType.s_types"] = "cache",
+        ["Valdrune.Platform.Cloner.s_fields"] = "cache",
+        ["Valdrune.Platform.Cloner.s_plans"] = "cache",
+        ["Vosk.CopyFields.s_fields"] = "cache",
+        ["Vosk.ObjectCopy.s_plans"] = "cache",
+        ["Vosk.BattleRoleData.s_copyOwnFields"] = "cache",
+        ["Quorvale.UiKit.s_names"] = "cache",
+        ["Quorvale.Calculate.s_scans"] = "cache",
+        ["Vosk.ManageCharacterAction.ageToNum"] = "fixed table",
+        ["Pellcrest.五行管理.s_dic"] = "fixed table",
+        ["Vosk.Calculate.isInit"] = "fixed table",
+        ["Vosk.Calculate.kz_Dic"] = "fixed table",
+        ["Vosk.Calculate.xs_Dic"] = "fixed table",
+        ["Vosk.Calculate.bkz_Dic"] = "fixed table",
+        ["Vosk.Calculate.wh_list"] = "fixed table",
+
+        // fonts and placeholder art: drawn from names and shipped files, the same in every world
+        ["Valdrune.Platform.UI.UIFont.s_dynamic"] = "art",
+        ["Valdrune.Platform.UI.UIFont.s_system"] = "art",
+        ["Valdrune.Platform.UI.UIFont.s_fileBytes"] = "art",
+        ["Valdrune.Platform.UI.UIAtlas.s_atlases"] = "art",
+        ["Valdrune.Platform.UI.UIArt.s_page"] = "art",
+        ["Valdrune.Platform.UI.UIArt.s_icons"] = "art",
+        ["Valdrune.Platform.UI.UIArt.s_cells"] = "art",
+        ["Valdrune.Platform.UI.UIArt.s_nextCell"] = "art",
+        ["Valdrune.Platform.UI.UIArt.s_pending"] = "art",
+
+        // scratch buffers, emptied or overwritten before each use (per thread where marked so)
+        ["Valdrune.Platform.Physics2D.s_bodyBuf"] = "scratch",
+        ["Valdrune.Platform.Physics2D.s_colBuf"] = "scratch",
+        ["Valdrune.Platform.Physics2D.s_compBuf"] = "scratch",
+        ["Valdrune.Platform.Physics2D.s_enter"] = "scratch",
+        ["Valdrune.Platform.Physics2D.s_moving"] = "scratch",
+        ["Valdrune.Platform.Physics2D.s_rects"] = "scratch",
+        ["Valdrune.Platform.Cloner.s_map"] = "scratch",
+        ["GameJson.t_large"] = "scratch",
+        // per-thread ciphers, checked against the settings they were made from on each use
+        ["CheatFun.t_aes"] = "cipher cache",
+        ["CheatFun.t_aesFrom"] = "cipher cache",
+
+        // the log sink: the harness keeps the console quiet across worlds, and the reset itself may log a line
+        ["Valdrune.Platform.DebugLog.<ConsoleEnabled>k__BackingField"] = "log",
+        ["Valdrune.Platform.DebugLog.s_recent"] = "log",
+        // the load context the editor's test runs answer in, one per test run
+        ["Valdrune.Platform.Hosting.DeviceServerHost.s_context"] = "load context",
+        ["Valdrune.Platform.Hosting.DeviceServerHost.s_entry"] = "load context",
+        // registered by type initialisers, which run once per process (and by rows that set the same fixed action)
+        ["Vosk.BtnC.TagActions"] = "registrations",
+        // the registry of living records: records made by type initialisers stay registered for the whole process
+        ["Vosk.BaseData.sDicBaseData"] = "registrations",
+        ["Vosk.BaseData.BD_CreatedNum"] = "registrations",
+        // the role switches, made again on first use by any thread: a late log line of a stopping session thread
+        // makes them anew, with the default role the reset also gives
+        ["KV.s_gi"] = "made on first use",
+        // read from the environment on first use by any thread; the reset forgets them (AppPaths.Reset,
+        // DeviceId.Reset), and a stopping thread of an earlier world may read them again
+        ["Valdrune.Platform.AppPaths.s_config"] = "made on first use",
+        ["Valdrune.Platform.AppPaths.s_data"] = "made on first use",
+        ["Valdrune.Platform.AppPaths.s_assets"] = "made on first use",
+        ["Valdrune.Platform.DeviceId.s_id"] = "made on first use",
+        // a clock reading for a developer's timing print, only ever read as a difference
+        ["Vosk.G_Fun.tmp_beforDT"] = "clock",
+    };
+
+    static readonly string[] GameAssemblies = { "Valdrune.Game", "Valdrune.Platform" };
+
+    [Fact]
+    public async Task After_a_logged_in_world_the_reset_puts_every_static_back_to_a_fresh_process()
+    {
+        await using (var w = await GameWorld.StartAsync(new() { Server = true, Session = true, Login = new() }))
+        {
+            // a few windows of the game window, each leaving its singletons behind
+            w.StepUntil(() => UIInputGate.IsOn, "the input open");
+            MainMidText.SetAction();
+            w.StepUntil(() => Vosk.SimpleSelWin.getTop() != null, "the action list");
+            w.Step(5);
+        }
+        // a world without a host leaves its objects in the engine's lists too
+        using (new GameWorld()) new GameObject("left behind").AddComponent<Quorvale.Loom>();
+        GameWiring.ResetAll();
+        try
+        {
+            var unknown = Survivors.Keys.Where(k => !s_fresh.Value.ContainsKey(k)).ToList();
+            Assert.True(unknown.Count == 0, "allowed survivors that are no static of the game: " + string.Join(", ", unknown));
+            var leaked = Leaks();
+            Assert.True(leaked.Count == 0, $"{leaked.Count} statics were not put back by the reset:\n" + string.Join("\n", leaked));
+        }
+        finally
+        {
+            GameWiring.ResetAll();
+        }
+    }
+
+    /// <summary>Each static (allowed survivors aside) whose value differs from a fresh process's, with both values.</summary>
+    static List<string> Leaks()
+    {
+        var fresh = s_fresh.Value;
+        var leaked = new List<string>();
+        var live = GameAssemblies.Select(n => AppDomain.CurrentDomain.GetAssemblies()
+            .First(a => a.GetName().Name == n && AssemblyLoadContext.GetLoadContext(a) == AssemblyLoadContext.Default)).ToList();
+        foreach (var f in Statics(live))
+        {
+            var id = Name(f);
+            if (Survivors.ContainsKey(id)) continue;
+            var now = Describe(f.GetValue(null));
+            var then = fresh[id];
+            if (now != then) leaked.Add($"{id}: {now} (fresh: {then})");
+        }
+        leaked.Sort(StringComparer.Ordinal);
+        return leaked;
+    }
+
+    /// <summary>What each static holds in a fresh copy of the assemblies, read once: nothing runs in the copy afterwards.</summary>
+    static readonly Lazy<Dictionary<string, string>> s_fresh = new(() =>
+    {
+        var copy = new FreshCopy();
+        try
+        {
+            return Statics(GameAssemblies.Select(copy.Load).ToList()).ToDictionary(Name, f => Describe(f.GetValue(null)));
+        }
+        finally
+        {
+            copy.Unload();
+        }
+    });
+
+    /// <summary>Every static field the assemblies declare (constants, open generics and compiler-made types aside).</summary>
+    static List<FieldInfo> Statics(IReadOnlyList<Assembly> assemblies)
+    {
+        var types = assemblies.SelectMany(a => a.GetTypes())
+            .Where(t => !t.ContainsGenericParameters && !IsCompilerMade(t))
+            .OrderBy(t => t.FullName, StringComparer.Ordinal).ToList();
+        // every type initialiser first, as a process that has used them all: one may fill another type's table
+        foreach (var t in types) RuntimeHelpers.RunClassConstructor(t.TypeHandle);
+        return types.SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .Where(f => !f.IsLiteral).ToList();
+    }
+
+    static bool IsCompilerMade(Type t)
+    {
+        for (Type? d = t; d != null; d = d.DeclaringType)
+            if (d.IsDefined(typeof(CompilerGeneratedAttribute), false)) return true;
+        return false;
+    }
+
+    static string Name(FieldInfo f) => f.DeclaringType!.FullName + "." + f.Name;
+
+    /// <summary>
+    /// What is compared of a value, in words: values of the base library and enums as they print, delegates by
+    /// their method, collections by type and count, any other object by its type.
+    /// </summary>
+    static string Describe(object? v)
+    {
+        switch (v)
+        {
+            case null: return "null";
+            case string s: return "\"" + s + "\"";
+            case Delegate d: return "delegate " + d.Method.DeclaringType?.FullName + "." + d.Method.Name + (d.GetInvocationList().Length > 1 ? " +" + (d.GetInvocationList().Length - 1) : "");
+            case Enum e: return e.GetType().FullName + "." + e;
+            case ICollection c: return Type(v) + " count " + c.Count;
+        }
+        var t = v.GetType();
+        if (t.IsPrimitive || v is decimal or DateTime or TimeSpan or Guid) return Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture)!;
+        if (t.IsValueType && !IsOurs(t))
+            return Short(t) + " " + v;
+        if (t.IsValueType)
+            return Type(v) + " {" + string.Join(", ", t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .Select(f => f.Name + "=" + Describe(f.GetValue(v)))) + "}";
+        return Type(v);
+    }
+
+    static bool IsOurs(Type t) => GameAssemblies.Contains(t.Assembly.GetName().Name);
+
+    static string Type(object v) => Short(v.GetType());
+
+    static string Short(Type t) => t.IsGenericType
+        ? t.FullName![..t.FullName!.IndexOf('`')] + "<" + string.Join(",", t.GetGenericArguments().Select(Short)) + ">"
+        : t.FullName ?? t.Name;
+
+    /// <summary>The game and the engine stand-in loaded again, as a new process would find them; the base library and other packages are shared.</summary>
+    sealed class FreshCopy : AssemblyLoadContext
+    {
+        readonly string _dir = Path.GetDirectoryName(typeof(GameWiring).Assembly.Location)!;
+
+        public FreshCopy() : base("fresh game", isCollectible: true) { }
+
+        public Assembly Load(string name) => LoadFromAssemblyName(new AssemblyName(name));
+
+        protected override Assembly? Load(AssemblyName name) =>
+            name.Name != null && GameAssemblies.Contains(name.Name) ? LoadFromAssemblyPath(Path.Combine(_dir, name.Name + ".dll")) : null;
+    }
+}
