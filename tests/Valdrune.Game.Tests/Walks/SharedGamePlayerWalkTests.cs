@@ -39,11 +39,10 @@ public class SharedGamePlayerWalkTests
 
         // 玩家游戏: the first time a notice, then the list of the players' games
         PlayerWalk.Tap(w, StartMenu.GI().m_oGoTo.gameObject);
-        w.StepUntil(() => ConfirmWin.m_sConfirmWin || EditGameList.GI(), "the notice or the list");
-        if (ConfirmWin.m_sConfirmWin)
+        w.StepUntil(() => PlayerTaps.Sees(StartMenu.GoInText) || EditGameList.GI(), "the notice or the list");
+        if (!EditGameList.GI())
         {
-            Assert.True(PlayerTaps.Sees(StartMenu.GoInText));
-            PlayerSteps.Answer(w, "确定");
+            PlayerWalk.Tap(w, "确定");
             PlayerWalk.Tap(w, StartMenu.GI().m_oGoTo.gameObject);
         }
         w.StepUntil(() => EditGameList.GI() is { } l && l && l.list_go.Count == 1, "the list with the published game");
