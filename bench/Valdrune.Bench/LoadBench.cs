@@ -12,8 +12,8 @@ namespace Valdrune.Bench;
 /// <summary>
 /// Many players at once: a local server in its own process and 200 simulated players on loopback, each logged in
 /// with a character, stepping days (105, 100, 102) as fast as replies come; then the same with a client asking
-/// for the power ranking ten times a second beside them. Prints events (steps) per second, the step's p50 and
-/// p99, and the server's CPU cores used. Targets: p99 at most 50 ms; the ranking costs the steps at most 5 %
+/// for the power ranking ten times a second beside them; then the same players on a server with one game-code
+/// worker. Prints events (steps) per second, the step's p50 and p99, and the server's CPU cores used. Targets: p99 at most 50 ms; the ranking costs the steps at most 5 %
 /// (a ratio against the run without it); the default workers at least 6× one worker.
 /// </summary>
 public sealed class LoadBench : IBench
@@ -27,6 +27,9 @@ public sealed class LoadBench : IBench
 
     /// <summary>Seconds each phase runs (<c>VALDRUNE_LOAD_SECONDS</c>, default 30).</summary>
     static int PhaseSeconds => int.TryParse(Environment.GetEnvironmentVariable("VALDRUNE_LOAD_SECONDS"), out var s) && s > 0 ? s : 30;
+
+    /// <summary>Workers of the first server in place of the default (<c>VALDRUNE_LOAD_WORKERS</c>), to see how the figures grow with them.</summary>
+    static int? ChosenWorkers => int.TryParse(Environment.GetEnvironmentVariable("VALDRUNE_LOAD_WORKERS"), out var w) && w > 0 ? w : null;
 
     public void Run(BenchReport report) => RunAsync(report).GetAwaiter().GetResult();
 
@@ -118,6 +121,26 @@ public sealed class LoadBench : IBench
     static async Task RunAsync(BenchReport report)
     {
         DebugLog.ConsoleEnabled = false;
+        var workers = ChosenWorkers ?? Valdrune.Server.ServerLimits.DefaultGameWorkers;
+        var (alone, ranked) = await ServerRunAsync(ChosenWorkers, ranked: true);
+        // the same players on a server with one game-code worker, in the same run
+        var (one, _) = await ServerRunAsync(1, ranked: false);
+        report.Line(Describe($"200 players, {workers} workers ({(ChosenWorkers == null ? "the default" : "chosen")} on {Environment.ProcessorCount} cores; mean of the rounds before and after)", alone));
+        report.Line(Describe($"200 players, {workers} workers, ranking 10/s", ranked!));
+        report.Line(Describe("200 players, 1 worker", one));
+        report.Line($"step p99 {alone.P99Ms:F1} ms, target at most {P99TargetMs:F0} ms: {BenchStats.Verdict(alone.P99Ms <= P99TargetMs)}");
+        var cost = 1 - ranked!.EventsPerSecond / alone.EventsPerSecond;
+        report.Line($"the ranking's cost to the steps {cost * 100:F1} %, target at most {RankCostTarget * 100:F0} %: {BenchStats.Verdict(cost <= RankCostTarget)}");
+        var ratio = alone.EventsPerSecond / Math.Max(one.EventsPerSecond, 1e-9);
+        report.Line($"default workers against one worker: x{ratio:F2}, target x{WorkersTarget:F1}: {BenchStats.Verdict(ratio >= WorkersTarget)}");
+    }
+
+    /// <summary>
+    /// A server in its own process (<paramref name="workers"/> game-code workers, or the default), 200 players on
+    /// it; the steps alone (the mean of a round before and after the ranked one) and, when asked, with the ranking.
+    /// </summary>
+    static async Task<(Phase Alone, Phase? Ranked)> ServerRunAsync(int? workers, bool ranked)
+    {
         var root = Path.Combine(Path.GetTempPath(), "valdrune-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -126,6 +149,7 @@ public sealed class LoadBench : IBench
             Directory.CreateDirectory(config);
             var settings = DeploymentSettings.Load(config, AppPaths.StreamingAssets);
             settings.Set("day_event_quota", "100000000");
+            if (workers != null) settings.Set("game_workers", workers.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
             using var server = LocalServerProcess.Start(new LocalServerProcess.Options { DataDir = data, ConfigDir = config, Output = _ => { } });
             // the frames are enciphered with the deployment's keys: this process reads the server's file
             AppPaths.Config = config;
@@ -145,22 +169,24 @@ public sealed class LoadBench : IBench
                 }));
             var ranker = await NewPlayerAsync(db, port, key);
 
-            // a short first round warms the server's code and caches up and does not count
-            await PhaseAsync(sims, server.ProcessId, null, Math.Min(5, PhaseSeconds));
-            // the ranked round between two plain ones, against their mean: the server still warms as it runs
-            var before = await PhaseAsync(sims, server.ProcessId, null);
-            var ranked = await PhaseAsync(sims, server.ProcessId, ranker);
-            var after = await PhaseAsync(sims, server.ProcessId, null);
-            var alone = new Phase((before.EventsPerSecond + after.EventsPerSecond) / 2, (before.P50Ms + after.P50Ms) / 2,
-                Math.Max(before.P99Ms, after.P99Ms), (before.Cores + after.Cores) / 2, before.Failures + after.Failures);
-            report.Line(Describe("200 players (mean of the rounds before and after)", alone));
-            report.Line(Describe("200 players, ranking 10/s", ranked));
-            report.Line($"step p99 {alone.P99Ms:F1} ms, target at most {P99TargetMs:F0} ms: {BenchStats.Verdict(alone.P99Ms <= P99TargetMs)}");
-            var cost = 1 - ranked.EventsPerSecond / alone.EventsPerSecond;
-            report.Line($"the ranking's cost to the steps {cost * 100:F1} %, target at most {RankCostTarget * 100:F0} %: {BenchStats.Verdict(cost <= RankCostTarget)}");
-            report.Line($"default workers against one worker: x1.00 (the server runs one game-code worker), target x{WorkersTarget:F1}: {BenchStats.Verdict(false)}");
+            // a first round warms the server's code and caches up and starts its workers (their accounts step on
+            // worker 0 until then), and does not count
+            await PhaseAsync(sims, server.ProcessId, null, Math.Min(15, PhaseSeconds));
+            Phase alone;
+            Phase? withRanking = null;
+            if (ranked)
+            {
+                // the ranked round between two plain ones, against their mean: the server still warms as it runs
+                var before = await PhaseAsync(sims, server.ProcessId, null);
+                withRanking = await PhaseAsync(sims, server.ProcessId, ranker);
+                var after = await PhaseAsync(sims, server.ProcessId, null);
+                alone = new Phase((before.EventsPerSecond + after.EventsPerSecond) / 2, (before.P50Ms + after.P50Ms) / 2,
+                    Math.Max(before.P99Ms, after.P99Ms), (before.Cores + after.Cores) / 2, before.Failures + after.Failures);
+            }
+            else alone = await PhaseAsync(sims, server.ProcessId, null);
             foreach (var s in sims) await s.DisposeAsync();
             await ranker.DisposeAsync();
+            return (alone, withRanking);
         }
         finally
         {

@@ -42,15 +42,36 @@ public sealed class UiRenderer : IDisposable
         return XRect.Intersect(r, area);
     }
 
-    /// <summary>Draws one line of UI text with its top-left at the command's position.</summary>
+    static readonly string?[] s_chars = new string?[char.MaxValue + 1];
+
+    /// <summary>
+    /// Draws one run of UI text with its top-left at the command's position. A run laid out by the toolkit puts each
+    /// glyph where the layout put it (at a whole pixel, so it stays crisp): the glyphs are rasterised at a whole pixel
+    /// size whose advances differ from the layout's (by up to 3 % at 0.75 scale), and drawn by those a run would reach
+    /// into the next one or past its clip.
+    /// </summary>
     public void DrawText(SpriteBatch batch, in DrawCommand c, XRect area, float scale, XColor color)
     {
         var font = Font(c.Font!, c.FontSize * scale);
         // The toolkit's line box is the font size high; centre the font's own line in it.
         float box = c.FontSize * scale;
-        float y = area.Y + c.Y * scale + (box - font.LineHeight) / 2f;
+        float y = MathF.Round(area.Y + c.Y * scale + (box - font.LineHeight) / 2f);
         float x = area.X + c.X * scale;
-        font.DrawText(batch, c.Text, new XVector2(MathF.Round(x), MathF.Round(y)), color, characterSpacing: c.SpacingX * scale);
+        var text = c.Text!;
+        var offsets = c.GlyphOffsets;
+        if (offsets == null || offsets.Length < text.Length)
+        {
+            font.DrawText(batch, text, new XVector2(MathF.Round(x), y), color, characterSpacing: c.SpacingX * scale);
+            return;
+        }
+        for (int i = 0; i < text.Length; i++)
+        {
+            char ch = text[i];
+            if (char.IsWhiteSpace(ch)) continue;
+            if (char.IsSurrogate(ch)) ch = UIFont.DefaultCharacter;
+            var one = s_chars[ch] ??= ch.ToString();
+            font.DrawText(batch, one, new XVector2(MathF.Round(x + offsets[i] * c.GlyphScale * scale), y), color);
+        }
     }
 
     public void Dispose()

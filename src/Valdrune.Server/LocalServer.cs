@@ -174,5 +174,6 @@ public sealed class LocalServer : IAsyncDisposable
         await _sync.DisposeAsync();
         try { await _app.StopAsync(); } catch (ObjectDisposedException) { }
         await _app.DisposeAsync();
+        await GameCodeWorkers.ForgetAsync(Path.GetDirectoryName(Context.Database.FilePath)!);
     }
 }

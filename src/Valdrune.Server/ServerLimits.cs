@@ -60,6 +60,15 @@ public sealed class ServerLimits
     public int RetryWindowMs;
     /// <summary><c>db_sync_interval_ms</c>: how often the store's log is synced to the disk; an acknowledged step survives a killed process always and a power loss once this has passed (default 1 s).</summary>
     public int SyncIntervalMs = 1_000;
+    /// <summary>
+    /// <c>game_workers</c>: game-code workers, each a copy of the game with its own statics and tables (some
+    /// 15-50 MB each, as the <c>worker-memory</c> bench shows); an account's day steps run on one of them by its id. Default: half the machine's cores, at
+    /// most 8, at least 1: the rest of a step (its text, the store, the sockets) runs beside the workers on the
+    /// other half.
+    /// </summary>
+    public int GameWorkers = DefaultGameWorkers;
+
+    public static int DefaultGameWorkers => Math.Clamp((Environment.ProcessorCount + 1) / 2, 1, 8);
 
     public static ServerLimits From(DeploymentSettings settings)
     {
@@ -89,6 +98,7 @@ public sealed class ServerLimits
         l.UnfinishedMessageBytes = Read("zone_unfinished_max_bytes", l.UnfinishedMessageBytes);
         l.SyncIntervalMs = Read("db_sync_interval_ms", l.SyncIntervalMs);
         l.RetryWindowMs = Read("day_retry_window_ms", l.RetryWindowMs);
+        l.GameWorkers = Read("game_workers", l.GameWorkers);
         l.ReadOwnership(Read);
         return l;
     }

@@ -34,11 +34,11 @@ public class BattleLogScreenshotTests
                 }
             return n;
         }
-        static bool Near(int v, int want) => Math.Abs(v - want) < 40;
-        var red = Count((r, g, b) => Near(r, 0xd2) && Near(g, 0x1e) && Near(b, 0x1d));
-        var purple = Count((r, g, b) => Near(r, 0xc4) && Near(g, 0x1a) && Near(b, 0xb0));
-        var green = Count((r, g, b) => Near(r, 0x19) && Near(g, 0xa9) && Near(b, 0x0b));
-        var blue = Count((r, g, b) => Near(r, 0x29) && Near(g, 0x7c) && Near(b, 0xa4));
+        // the tags' colours as they read on the page (lifted to a readable contrast, their hues kept)
+        var red = Count((r, g, b) => InkHue.Is((r, g, b), InkHue.Family.Red));
+        var purple = Count((r, g, b) => InkHue.Is((r, g, b), InkHue.Family.Purple));
+        var green = Count((r, g, b) => InkHue.Is((r, g, b), InkHue.Family.Green));
+        var blue = Count((r, g, b) => InkHue.Is((r, g, b), InkHue.Family.Blue));
         var black = Count((r, g, b) => r < 50 && g < 50 && b < 50);
         _out.WriteLine($"red {red}, purple {purple}, green {green}, blue {blue}, black {black}");
         Assert.True(red > 200, "no red body-damage text");

@@ -42,9 +42,9 @@ public class BuildWindowScreenshotTests
     {
         var image = Shot("build-elements", "build-window 查看五行 韩立");
         // the rows from y 205 down: wood's green and fire's red in the name column (x −280 … −180)
-        var green = image.Count(40, 300, 140, 800, c => c.g > 150 && c.r < 100 && c.b < 100);
+        var green = image.Count(40, 300, 140, 800, c => InkHue.Is(c, InkHue.Family.Green));
         Assert.True(green > 40, $"only {green} green pixels among the element names");
-        var red = image.Count(40, 300, 140, 800, c => c.r > 170 && c.g < 80 && c.b < 80);
+        var red = image.Count(40, 300, 140, 800, c => InkHue.Is(c, InkHue.Family.Red));
         Assert.True(red > 40, $"only {red} red pixels among the element names");
         // the rows are drawn: their dark lacquered buttons on the right (x 250)
         var buttons = image.Count(420, 300, 500, 800, c => c.g > c.r + 10 && c.r < 60);

@@ -19,9 +19,10 @@ public class HallScreenshotTests
     }
 
     static bool Dark((int r, int g, int b) c) => c.r < 90 && c.g < 90 && c.b < 90;
-    static bool Purple((int r, int g, int b) c) => c.r > 150 && c.b > 130 && c.g < 80;
-    static bool Red((int r, int g, int b) c) => c.r > 170 && c.g < 80 && c.b < 80;
-    static bool Green((int r, int g, int b) c) => c.g > 130 && c.r < 80 && c.b < 60;
+    // text colours by hue: they are lifted to a readable contrast on the paper
+    static bool Purple((int r, int g, int b) c) => InkHue.Is(c, InkHue.Family.Purple);
+    static bool Red((int r, int g, int b) c) => InkHue.Is(c, InkHue.Family.Red);
+    static bool Green((int r, int g, int b) c) => InkHue.Is(c, InkHue.Family.Green);
     static bool Jade((int r, int g, int b) c) => c.g > c.r + 25 && c.g > 70 && c.b > 60 && c.r < 90;
 
     DesktopAppRunner.Shot Shoot(DesktopAppRunner runner, string scene, string logLine)

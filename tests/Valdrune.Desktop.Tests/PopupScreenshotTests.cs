@@ -64,8 +64,8 @@ public class PopupScreenshotTests
         Assert.Contains("property-panel 基础 先天", s.Output);
         Assert.Contains("加成", s.Output);
         // the change marks: green for the gain, red for the loss
-        Assert.True(Count(s, 20, 130, 520, 740, c => c.g > 180 && c.r < 80 && c.b < 80) > 10, "no green change mark");
-        Assert.True(Count(s, 20, 130, 520, 740, c => c.r > 180 && c.g < 80 && c.b < 80) > 10, "no red change mark");
+        Assert.True(Count(s, 20, 130, 520, 740, c => InkHue.Is(c, InkHue.Family.Green)) > 10, "no green change mark");
+        Assert.True(Count(s, 20, 130, 520, 740, c => InkHue.Is(c, InkHue.Family.Red)) > 10, "no red change mark");
         // the names are blue links
         Assert.True(Count(s, 20, 130, 200, 740, c => c.b > 150 && c.r < 60) > 50, "no blue names");
     }

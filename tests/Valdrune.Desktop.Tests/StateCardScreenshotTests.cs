@@ -44,7 +44,7 @@ public class StateCardScreenshotTests
         var face = At(270, 500);
         Assert.True(face.r < 120 && face.g < 120, $"the card's face is dark {face}");
         // the first header (队友信息) in its pink, the second (基础属性) in its blue
-        Assert.True(Count(20, 255, 140, 280, c => c.r > 170 && c.b > 110 && c.g < 120) > 30, "the party header is not pink");
+        Assert.True(Count(20, 255, 140, 280, c => InkHue.Is(c, InkHue.Family.Purple)) > 30, "the party header is not pink");
         Assert.True(Count(20, 390, 140, 415, c => c.b > 170 && c.r < 170) > 30, "the basic header is not blue");
         // light value text in both columns of a row
         Assert.True(Count(30, 300, 250, 325, c => c.r > 200 && c.g > 200) > 40, "no left value line");

@@ -37,9 +37,9 @@ public class WorldCitiesScreenshotTests
             return n;
         }
         // the camps' name colours drawn on the map: red, cyan and orange text
-        var red = Count((cr, cg, cb) => cr > 200 && cg < 60 && cb < 60);
-        var cyan = Count((cr, cg, cb) => cr < 60 && cg > 200 && cb > 200);
-        var orange = Count((cr, cg, cb) => cr > 220 && cg > 100 && cg < 160 && cb < 40);
+        var red = Count((cr, cg, cb) => InkHue.Is((cr, cg, cb), InkHue.Family.Red));
+        var cyan = Count((cr, cg, cb) => InkHue.Is((cr, cg, cb), InkHue.Family.Cyan));
+        var orange = Count((cr, cg, cb) => InkHue.Is((cr, cg, cb), InkHue.Family.Orange));
         _out.WriteLine($"red {red}, cyan {cyan}, orange {orange}");
         Assert.True(red > 20, "no enemy city name");
         Assert.True(cyan > 20, "no city of the player's side");

@@ -66,6 +66,9 @@ public static class SceneManager
 
     public static bool IsRegistered(string name) => World.SceneBuilders.ContainsKey(name);
 
+    /// <summary>The names of the registered scenes, in order of name.</summary>
+    public static IReadOnlyList<string> RegisteredNames => World.SceneBuilders.Keys.OrderBy(n => n, StringComparer.Ordinal).ToList();
+
     public static Scene GetActiveScene() => World.ActiveScene;
     public static string ActiveSceneName => World.ActiveScene.name;
 

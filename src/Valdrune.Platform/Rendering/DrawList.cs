@@ -35,6 +35,10 @@ public struct DrawCommand
     public UI.UIFont? Font;
     /// <summary>Extra pixels between characters of a text command.</summary>
     public float SpacingX;
+    /// <summary>Where each character of a UI text stands, from the text's left, in layout units; null: the font's own advances.</summary>
+    public int[]? GlyphOffsets;
+    /// <summary>Pixels per layout unit of <see cref="GlyphOffsets"/>.</summary>
+    public float GlyphScale;
     /// <summary>The page a rectangle shows (null: a flat colour), tinted by <see cref="Color"/>; U0..V1 is its source rectangle in texels.</summary>
     public UI.UITexture? Texture;
     public float U0, V0, U1, V1;

@@ -35,7 +35,12 @@ public sealed class TextLayout
         public readonly int X;
         public readonly uint Color;
         public readonly string Text;
-        public Run(int line, int start, int length, int x, uint color, string text) { Line = line; Start = start; Length = length; X = x; Color = color; Text = text; }
+        /// <summary>Per character of the run: its x from the run's start, as laid out (the renderer places glyphs by these).</summary>
+        public readonly int[] Offsets;
+        public Run(int line, int start, int length, int x, uint color, string text, int[] offsets = null)
+        {
+            Line = line; Start = start; Length = length; X = x; Color = color; Text = text; Offsets = offsets;
+        }
     }
 
     public MarkupText Markup { get; }
@@ -77,7 +82,11 @@ public sealed class TextLayout
                 {
                     // Whitespace stays out of runs so a run's text starts at its first ink.
                     if (!char.IsWhiteSpace(m.Visible[runStart]))
-                        runs.Add(new Run(li, runStart, i - runStart, x[runStart], m.Colors[runStart], m.Visible.Substring(runStart, i - runStart)));
+                    {
+                        var offsets = new int[i - runStart];
+                        for (int k = 0; k < offsets.Length; k++) offsets[k] = x[runStart + k] - x[runStart];
+                        runs.Add(new Run(li, runStart, i - runStart, x[runStart], m.Colors[runStart], m.Visible.Substring(runStart, i - runStart), offsets));
+                    }
                     runStart = -1;
                 }
                 if (printable && runStart < 0) runStart = i;

@@ -21,6 +21,8 @@ public struct UIDrawCommand
     /// <summary>World units per layout unit: labels under a scaled parent print larger or smaller.</summary>
     public float Scale;
     public string Text;
+    /// <summary>Per character of a text: its x from the text's left in layout units (times <see cref="Scale"/>), or null.</summary>
+    public int[] GlyphOffsets;
     /// <summary>The page a textured quad draws from, with its source rectangle in texels (V0 at the top edge); null for a flat colour.</summary>
     public UITexture Texture;
     public float U0, V0, U1, V1;
@@ -67,13 +69,13 @@ public sealed class UIDrawList
         SetClip(ref c);
     }
 
-    public void Text(float left, float top, float width, float height, string text, UIFont font, int size, int spacingX, float scale, uint color)
+    public void Text(float left, float top, float width, float height, string text, UIFont font, int size, int spacingX, float scale, uint color, int[] offsets = null)
     {
         if ((color & 0xFF) == 0 || string.IsNullOrEmpty(text)) return;
         if (Clip && (left + width <= CX0 || left >= CX1 || top <= CY0 || top - height >= CY1)) return;
         ref var c = ref Add();
         c.Kind = UIDrawKind.Text; c.X0 = left; c.Y0 = top - height; c.X1 = left + width; c.Y1 = top;
-        c.Text = text; c.Font = font; c.FontSize = size; c.SpacingX = spacingX; c.Scale = scale; c.Color = color;
+        c.Text = text; c.Font = font; c.FontSize = size; c.SpacingX = spacingX; c.Scale = scale; c.Color = color; c.GlyphOffsets = offsets;
         SetClip(ref c);
     }
 

@@ -123,7 +123,7 @@ public class UILabel : UIWidget
             int endX = run.Start + len - 1;
             float w = mLayout.GlyphX[endX] + mLayout.GlyphAdvance[endX] - run.X;
             list.Text(origin.x + lx * scale.x, origin.y + ly * scale.y, w * scale.x, mFontSize * scale.y, s, font, mFontSize, mSpacingX, scale.y,
-                UIColor.Multiply(run.Color, tint));
+                UIColor.Multiply(run.Color, tint), run.Offsets);
         }
     }
 

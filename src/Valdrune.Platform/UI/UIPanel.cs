@@ -210,6 +210,7 @@ public sealed class UIRoot : Behaviour, IDrawable
     public void Draw(DrawList list)
     {
         BuildDrawList(mUiList, this);
+        UILegibility.Apply(mUiList);
         AppendTo(mUiList, list);
     }
 
@@ -233,6 +234,7 @@ public sealed class UIRoot : Behaviour, IDrawable
             {
                 d.Kind = DrawKind.Text; d.Text = c.Text; d.Font = c.Font; d.FontSize = c.FontSize * c.Scale * k;
                 d.SpacingX = c.SpacingX * c.Scale * k; d.Anchor = TextAnchor.UpperLeft; d.PivotX = d.X; d.PivotY = d.Y;
+                d.GlyphOffsets = c.GlyphOffsets; d.GlyphScale = c.Scale * k;
             }
             else
             {

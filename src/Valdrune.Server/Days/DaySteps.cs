@@ -64,12 +64,16 @@ public static class DaySteps
         var db = request.Context.Database;
         var quota = request.Context.DayQuota;
         var days = new LifeDayStore(db);
-        var (json, day, jade) = days.ReadStep(account.Id, LifeDayStore.BuiltInLife);
+        // the save the account's last step stored, already parsed, while it is still the stored one
+        var (json, version, found, day, jade) = days.ReadStep(account.Id, LifeDayStore.BuiltInLife, DaySaves.VersionOf(db, account.Id));
+        if (!found) return Replies.Failed(NoSaveTips);
+        var kept = json == null ? DaySaves.Take(db, account.Id, version) : null;
+        json ??= kept?.Text ?? days.ReadStep(account.Id, LifeDayStore.BuiltInLife).Save;
         if (json == null) return Replies.Failed(NoSaveTips);
+        var online = kept?.Save ?? SysFun.getObFromJosn<Vosk.SaveData>(json);
         // a step that changes nothing stored (the day's list asked again) writes nothing
         var dayRead = DayText(day);
         day.RollTo(LifeDay.Today());
-        var online = SysFun.getObFromJosn<Vosk.SaveData>(json);
         if (online?.ck_sd?.m_oPlayer == null) return Replies.Failed(NoSaveTips);
         if (basis?.Invoke(online, day) is { } other)
         {
@@ -88,12 +92,18 @@ public static class DaySteps
             if (r.Store && r.SaveChanged) power = Activities.SavePowers.Of(account.Id, online);
             return r;
         });
-        if (result.Store && (result.SaveChanged || result.Jade != null || result.AlsoStore != null || DayText(day) != dayRead))
+        var dayNow = result.Store ? DayText(day) : dayRead;
+        if (result.Store && (result.SaveChanged || result.Jade != null || result.AlsoStore != null || dayNow != dayRead))
         {
             // written off the worker: the text of a large save takes long, and other accounts' steps need the worker
             var saveOut = result.SaveChanged ? ZoneRequest.Write(online) : null;
-            days.Commit(account.Id, LifeDayStore.BuiltInLife, day, saveOut, result.Jade, result.AlsoStore, saveOut == null ? null : power);
+            await StoreWrites.RunAsync(db, (c, tx) => LifeDayStore.Write(c, tx, account.Id, LifeDayStore.BuiltInLife, dayNow, saveOut, result.Jade,
+                result.AlsoStore, saveOut == null ? null : power));
+            if (saveOut != null && Accounts.AccountOrder.Current?.VersionRead(account.Id) is { } stored)
+                DaySaves.Keep(db, account.Id, stored, online, saveOut);
         }
+        // a step that did not write the save: its object is kept only while it still writes as the stored text
+        if (!(result.Store && result.SaveChanged) && ZoneRequest.Write(online) == json) DaySaves.Keep(db, account.Id, version, online, json);
         foreach (var p in result.Pushes) await request.Session.SendAsync(p);
         return result.Reply;
     }

@@ -253,13 +253,16 @@ public sealed class DoEventHandler : IZoneMessageHandler
             if (n == null || n != day.handed) return DayStepResult.Refused(DayRules.NotHandedTips);
             var e = GIC.G<EventG>().getD4Name(n);
             if (e == null) return DayStepResult.Refused(OptionRules.NoEvent);
-            if (e.action == null || idx < 0 || idx >= e.action.Count) return DayStepResult.Refused(OptionRules.NoOption);
+            // an event with nothing to choose and nothing to give (the practice of an action that yields nothing, 休息)
+            // is answered with no change: refused, it would be handed again at every step and the life could not go on
+            var plain = e.action == null && e.fix_k == null && idx == 0;
+            if (!plain && (e.action == null || idx < 0 || idx >= e.action.Count)) return DayStepResult.Refused(OptionRules.NoOption);
             var usedBefore = day.used;
-            var outcome = OptionRules.Apply(life, n, e.action[idx]);
+            var outcome = plain ? new OptionOutcome { isSuc = true } : OptionRules.Apply(life, n, e.action![idx]);
             // Only a two-option event waits for the player; any other is done with its first option without a
             // click, so when that one cannot be taken the next one that can is taken instead of leaving the
             // day stuck on an event the client would ask for again and again.
-            for (var other = 0; !outcome.isSuc && e.action.Count != 2 && other < e.action.Count; other++)
+            for (var other = 0; !outcome.isSuc && !plain && e.action!.Count != 2 && other < e.action.Count; other++)
             {
                 if (other == idx) continue;
                 var tried = OptionRules.Apply(life, n, e.action[other]);

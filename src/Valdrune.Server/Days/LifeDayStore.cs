@@ -84,6 +84,17 @@ public sealed class LifeDayStore
         return (save, Get(c, accountId, life), Jade(c, accountId));
     }
 
+    /// <summary>
+    /// As <see cref="ReadStep(int, string)"/> for a step that holds a parsed copy of the save at <paramref name="known"/>:
+    /// the save's text only when the stored version is another, and the stored version.
+    /// </summary>
+    public (string? Save, long Version, bool Found, LifeDay Day, int Jade) ReadStep(int accountId, string life, long? known)
+    {
+        using var c = _db.Connect();
+        var (save, version, found) = SaveRows.ReadUnlessAt(c, accountId, known);
+        return (save, version, found, Get(c, accountId, life), Jade(c, accountId));
+    }
+
     static LifeDay Get(Microsoft.Data.Sqlite.SqliteConnection c, int accountId, string life)
     {
         using var q = c.CreateCommand();
@@ -119,9 +130,18 @@ public sealed class LifeDayStore
     public void Commit(int accountId, string life, LifeDay day, string? saveJson, int? jade = null,
         Action<Microsoft.Data.Sqlite.SqliteConnection, Microsoft.Data.Sqlite.SqliteTransaction>? also = null, SavePower? power = null)
     {
-        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         using var c = _db.Connect();
         using var tx = c.BeginTransaction();
+        Write(c, tx, accountId, life, SysFun.getObToJosn(day, Newtonsoft.Json.Formatting.None), saveJson, jade, also, power);
+        tx.Commit();
+    }
+
+    /// <summary>As <see cref="Commit"/>, in the caller's transaction, with the day's text already written.</summary>
+    public static void Write(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction tx, int accountId, string life,
+        string dayJson, string? saveJson, int? jade = null,
+        Action<Microsoft.Data.Sqlite.SqliteConnection, Microsoft.Data.Sqlite.SqliteTransaction>? also = null, SavePower? power = null)
+    {
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         if (saveJson != null && !SaveRows.Write(c, tx, accountId, saveJson, power))
             throw new InvalidOperationException("The account's save is gone.");
         if (jade != null)
@@ -140,11 +160,10 @@ public sealed class LifeDayStore
                             + "ON CONFLICT(account_id, life) DO UPDATE SET state_json = excluded.state_json, updated_at = excluded.updated_at";
             d.Parameters.AddWithValue("$a", accountId);
             d.Parameters.AddWithValue("$l", life);
-            d.Parameters.AddWithValue("$j", SysFun.getObToJosn(day, Newtonsoft.Json.Formatting.None));
+            d.Parameters.AddWithValue("$j", dayJson);
             d.Parameters.AddWithValue("$t", now);
             d.ExecuteNonQuery();
         }
         also?.Invoke(c, tx);
-        tx.Commit();
     }
 }

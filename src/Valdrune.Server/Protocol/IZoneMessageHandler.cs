@@ -23,6 +23,9 @@ public sealed class ZoneRequest
         Envelope = envelope;
     }
 
+    /// <summary>A request that came in earlier, elsewhere (handed to a further game-code worker).</summary>
+    internal ZoneRequest(ZoneSession session, WS_Msg envelope, long arrivedAtMs) : this(session, envelope) => ArrivedAtMs = arrivedAtMs;
+
     public ZoneSession Session { get; }
     public WS_Msg Envelope { get; }
     /// <summary>When the request came in (Unix ms), before it waited for its account's order.</summary>

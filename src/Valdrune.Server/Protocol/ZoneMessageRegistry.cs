@@ -51,9 +51,26 @@ public sealed class ZoneMessageRegistry
             return await request.Context.Orders.RunAsync(new[] { own, other }, () =>
             {
                 SharedGames.SharedLives.Enter(request);
-                return h.HandleAsync(request);
+                // a day step of an account pinned to a further game-code worker runs there
+                return GameCode.GameCodeWorkers.RunAsync(request, () => h.HandleAsync(request));
             });
         }
+        catch (Storage.StaleSaveException e)
+        {
+            request.Session.Log.Warning($"Request {request.Message}: {e.Message}");
+            return GameStart.Replies.Failed(StaleSaveTips);
+        }
+    }
+
+    /// <summary>
+    /// Inside a further game-code worker: the handler of a step handed over, in the account's order here (the
+    /// server holds it as well), so the save versions it reads are noted; a stale write fails it the same way.
+    /// </summary>
+    internal async Task<string?> RunHereAsync(ZoneRequest request)
+    {
+        if (!_handlers.TryGetValue(request.Message, out var h)) return NotServedBody;
+        var own = Accounts.SessionAccounts.Of(request.Session)?.Id ?? 0;
+        try { return await request.Context.Orders.RunAsync(own, () => h.HandleAsync(request)); }
         catch (Storage.StaleSaveException e)
         {
             request.Session.Log.Warning($"Request {request.Message}: {e.Message}");

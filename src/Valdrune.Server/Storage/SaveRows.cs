@@ -40,6 +40,23 @@ public static class SaveRows
     }
 
     /// <summary>
+    /// As <see cref="Read"/>, but the text only when the stored version is not <paramref name="known"/> (a copy of
+    /// that version is at hand): (null, version, true) then. (null, 0, false) when the account has no save.
+    /// </summary>
+    public static (string? Json, long Version, bool Found) ReadUnlessAt(SqliteConnection c, int accountId, long? known)
+    {
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT CASE WHEN version = $k THEN NULL ELSE save_json END, version FROM saves WHERE account_id = $a";
+        q.Parameters.AddWithValue("$a", accountId);
+        q.Parameters.AddWithValue("$k", known.HasValue ? known.Value : DBNull.Value);
+        using var r = q.ExecuteReader();
+        if (!r.Read()) return (null, 0, false);
+        var version = r.GetInt64(1);
+        AccountOrder.Current?.Read(accountId, version);
+        return (r.IsDBNull(0) ? null : r.GetString(0), version, true);
+    }
+
+    /// <summary>
     /// Writes the account's existing save. Inside a step that read it, only over the version read; false when
     /// the account has no save. <paramref name="power"/> is what the rankings read of it, when the writer knows.
     /// </summary>

@@ -57,7 +57,11 @@ public sealed class ServerDatabase
     {
         FilePath = path;
         _connectionString = connectionString;
+        InMemory = true;
     }
+
+    /// <summary>A store in memory only: no other copy of the server can open it.</summary>
+    public bool InMemory { get; }
 
     public SqliteConnection Connect()
     {

@@ -151,8 +151,11 @@ namespace Pellcrest
         static (UISprite, UILabel) Value(GameObject bar, string name, float x, uint col)
         {
             var title = UiKit.Sprite(bar, name + "Title", name + "标题", col, 70, 34, 1, x - 60, 0, SpriteType.Simple);
-            UiKit.Label(title.gameObject, "L", 多语言.GI().S(name), UiStyle.FontSmall, UiStyle.Ink, 2);
-            var l = UiKit.Label(bar, name, "0", UiStyle.FontLarge, UiStyle.ButtonTextColor, 2, x + 30, 0);
+            var caption = UiKit.Label(title.gameObject, "L", 多语言.GI().S(name), UiStyle.FontSmall, UiStyle.Ink, 2);
+            // the pill takes its caption (a translated name may be long); the value starts after it
+            title.width = System.Math.Max(70, (int)caption.printedSize.x + 20);
+            var l = UiKit.Label(bar, name, "0", UiStyle.FontLarge, UiStyle.ButtonTextColor, 2, x - 60 + title.width / 2 + 14, 0);
+            l.rawPivot = Pivot.Left;
             return (title, l);
         }
 

@@ -208,7 +208,7 @@ namespace Pellcrest
             b.m_oFill = UiKit.Sprite(go, "Fill", "圆", UiStyle.Gold, 58, 58, 29, 0, 0, SpriteType.Filled);
             b.m_oFill.fillDirection = FillDirection.Vertical;
             b.m_o图标 = UiKit.Sprite(go, "图标", "", UiStyle.GoldLight, 44, 44, 31, 0, 0, SpriteType.Simple);
-            b.m_oL = UiKit.Label(go, "L", "", UiStyle.FontSmall, UiStyle.ButtonTextColor, 32, 18, -18);
+            b.m_oL = UiKit.Label(go, "L", "", UiStyle.FontSmall, UiStyle.ButtonTextColor, 32, 14, -14);
             var btn = bg.gameObject.AddComponent<Quorvale.BtnC>();
             btn.setCB(b.Click);
             return b;

@@ -63,7 +63,8 @@ namespace Pellcrest
 
         public void ShowGetAdd(UILabel target, double add_v)
         {
-            var l = G_UI.ShowOneL(SysFun.NumAddOrSubString(add_v, "", false), 30, target.transform, new Vector3(target.width / 2f, 0, 0), false, Pivot.Left);
+            // after the value's right edge (whatever its pivot), never over its digits
+            var l = G_UI.ShowOneL(SysFun.NumAddOrSubString(add_v, "", false), 30, target.transform, new Vector3(target.localRect.z + 8, 0, 0), false, Pivot.Left);
             if (l) l.color = target.color;
         }
 

@@ -507,6 +507,8 @@ namespace Quorvale
     public class MainMidTextOne : Behaviour
     {
         public const int EntryW = 640, MinH = 70, TwoOptionsExtra = 88, PlainExtra = 23;
+        /// <summary>Width kept free at the right of an entry's text for its time label ("100岁", "12月").</summary>
+        public const int TimeRoom = 80;
         public const string ConfirmText = "你确定要选择该选项吗？该事件拥有[{0}]多个分支[-]，点击中间的[{0}]感叹号[-]可以查看该事件下可能触发的所有分支。";
 
         public UILabel m_oL;
@@ -538,7 +540,8 @@ namespace Quorvale
             one.m_oW.SetDimensions(EntryW, MinH);
             one.m_oKuangBG = UiKit.Sprite(go, "Kuang", "列表行", UiStyle.Paper, EntryW, MinH, 13);
             one.m_oKuangBG.rawPivot = Pivot.Top;
-            one.m_oL = UiKit.Label(go, "L", "", UiStyle.FontNormal, 0xFFFFFFFFu, 14, -EntryW / 2 + 15, -10, EntryW - 30);
+            // the text wraps short of the top-right corner, where the entry's age or month stands
+            one.m_oL = UiKit.Label(go, "L", "", UiStyle.FontNormal, 0xFFFFFFFFu, 14, -EntryW / 2 + 15, -10, EntryW - 30 - TimeRoom);
             one.m_oL.rawPivot = Pivot.TopLeft;
             // explanation words in the text open their explanation; elsewhere a tap steps as on the empty log
             UIHitArea.Add(one.m_oL.gameObject);

@@ -78,7 +78,9 @@ namespace Quorvale
             win.m_oClose = MenuManage.Button(down, "Close", "返回", -255, 0, null, 160);
             win.m_oFlush = MenuManage.Button(down, "Flush", "", -85, 0, null, 160);
             win.m_oFlushL = win.m_oFlush.m_oNameL;
-            win.m_oFlushSP = UiKit.Sprite(win.m_oFlush.gameObject, "AdsMark", "图标", UiStyle.Gold, 32, 28, 6, -52, 0);
+            win.m_oFlushSP = UiKit.Sprite(win.m_oFlush.gameObject, "AdsMark", "图标", UiStyle.Gold, 30, 30, 6, -52, 0);
+            // the drawn refresh mark, not a seal of the name's first character
+            win.m_oFlushSP.spriteName = UIArt.RefreshName;
             win.m_oGetAll = MenuManage.Button(down, "GetAll", "全部获取", 85, 0, null, 160);
             win.m_oSetP = MenuManage.Button(down, "Start", "", 255, 0, null, 160);
             win.m_o开始游戏L = win.m_oSetP.m_oNameL;

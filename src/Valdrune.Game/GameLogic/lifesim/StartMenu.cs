@@ -206,8 +206,13 @@ namespace Quorvale
             if (win) win.重设高度(720);
         }
 
-        public static string AboutText() =>
-            AboutHead + DeployHosts.Setting(CompanySetting, "") + "\n\n" + AboutBody + "\n\n" + AboutUid + SysFun.getDeviceUID();
+        public static string AboutText()
+        {
+            // a deployment without a developer's name shows no bare "开发商：" line
+            var company = DeployHosts.Setting(CompanySetting, "");
+            var head = string.IsNullOrWhiteSpace(company) ? "" : AboutHead + company + "\n\n";
+            return head + AboutBody + "\n\n" + AboutUid + SysFun.getDeviceUID();
+        }
 
         public void AboutMe()
         {

@@ -148,7 +148,8 @@ namespace Quorvale
             SetSV_Height((int)m_oSV.panel.baseClipRegion.w);
             m_oBar.gameObject.SetActive(true);
 
-            m_oTouXiangSp.spriteName = d.tx_sp;
+            // a window without a face of its own shows the title seal, not an empty frame
+            m_oTouXiangSp.spriteName = string.IsNullOrEmpty(d.tx_sp) ? UIArt.TitleMarkName : d.tx_sp;
             if (s.sp_pos.x * s.sp_pos.x + s.sp_pos.y * s.sp_pos.y < 1e-10f)
             {
                 var t = m_oNameLabel.transform.localPosition;
@@ -180,6 +181,9 @@ namespace Quorvale
                 }
                 foreach (var b in list_b) b.getSP().width = Math.Max(100, (int)widest) + 50;
             }
+            // two columns from six buttons on; one column may take the window's width
+            int room = list_b.Count >= 6 ? 250 : WinW - 80;
+            foreach (var b in list_b) b.FitToLabel(room);
             foreach (var b in list_b) b.InitEnd();
         }
 
@@ -325,8 +329,13 @@ namespace Quorvale
             int old = sp.height;
             sp.height = 背景高;
             int half = (背景高 - old) / 2;
-            var t = m_oNameLabel.transform.localPosition;
-            m_oNameLabel.transform.localPosition = new Vector3(t.x, t.y + half, t.z);
+            // the whole header (its line, ribbon, face and name) keeps to the window's new top edge
+            foreach (var part in new Component[] { m_oNameLabel, 顶部图案, 标题图案, m_oTouXiangSp })
+            {
+                if (!part) continue;
+                var t = part.transform.localPosition;
+                part.transform.localPosition = new Vector3(t.x, t.y + half, t.z);
+            }
             SetSV_Height(背景高 + (int)m_oSV.panel.baseClipRegion.w - old);
             foreach (var b in list_b)
             {
@@ -445,6 +454,23 @@ namespace Quorvale
         }
 
         public void InitEnd() => m_oGTH.GetComponent<BtnC>().cb = GTH_CB;
+
+        /// <summary>
+        /// Sizes the button to its caption: never narrower than the caption and its padding (a record's small
+        /// width is its least), never wider than <paramref name="room"/>; a caption that still does not fit shrinks.
+        /// </summary>
+        public void FitToLabel(int room)
+        {
+            var l = getL();
+            var sp = getSP();
+            const int Pad = 36;
+            int offset = (int)Math.Abs(l.transform.localPosition.x) * 2;
+            while (l.fontSize > UiStyle.FontSmall && l.printedSize.x + offset + Pad > room) l.fontSize -= 2;
+            int need = (int)Math.Ceiling(l.printedSize.x) + offset + Pad;
+            if (sp.width < need) sp.width = Math.Min(room, need);
+            if (sp.height < l.fontSize + 20) sp.height = l.fontSize + 20;
+            if (m_oGTH.gameObject.activeSelf) m_oGTH.transform.localPosition = new Vector3(sp.width / 2 + 25, 20, 0);
+        }
 
         public UILabel getL() => transform.Find("Name").GetComponent<UILabel>();
         public UISprite getSP() => GetComponent<UISprite>();

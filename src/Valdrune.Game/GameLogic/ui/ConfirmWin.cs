@@ -92,6 +92,23 @@ namespace Quorvale
             if (ReferenceEquals(m_sConfirmWin, this)) m_sConfirmWin = null;
         }
 
+        /// <summary>
+        /// The panel grows (about its centre) to hold a text taller than its body, so the text never starts above
+        /// the top edge; callers may raise or enlarge the text after the window is shown, so this follows it each frame.
+        /// </summary>
+        public override void LateUpdate()
+        {
+            if (!m_oTitleL || m_oTitleL.transform.parent != transform) return;
+            var panel = transform.Find("Panel")?.GetComponent<UISprite>();
+            if (!panel) return;
+            float top = m_oTitleL.transform.localPosition.y + m_oTitleL.localRect.w;
+            int half = Math.Max(PanelHeight / 2, (int)Math.Ceiling(top) + 44);
+            if (panel.height == half * 2) return;
+            panel.height = half * 2;
+            var bar = transform.Find("TitleBar");
+            if (bar) bar.localPosition = new Vector3(bar.localPosition.x, half - 30, bar.localPosition.z);
+        }
+
         public void SetD(string s, Action _ok, int type, Action CancelSCB = null, string okS = null, string CancelS = null,
             bool BGClose = true, bool isShowSlider = false, int SliderNum = 99, string showNumS = null, Action bg_cb = null, bool is_p = true)
         {

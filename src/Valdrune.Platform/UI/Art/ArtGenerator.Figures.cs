@@ -55,6 +55,7 @@ public static partial class ArtGenerator
         yield return ("arrow.up", 48, 48, 0, c => Arrow(c, down: false));
         yield return ("touch", 64, 64, 0, TouchRing);
         yield return ("title.mark", 32, 32, 0, TitleMark);
+        yield return ("refresh", 32, 32, 0, RefreshMark);
         yield return ("figure.m", 64, 128, 0, c => Figure(c, female: false));
         yield return ("figure.f", 64, 128, 0, c => Figure(c, female: true));
     }
@@ -403,6 +404,17 @@ public static partial class ArtGenerator
     {
         var prims = new[] { Box(16, 16, 13, 13, 3, Cinnabar), Circ(16, 16, 6.5f, 0xF4EADAu, 0), Circ(16, 16, 3.5f, Cinnabar, 0), Seg(16, 9.5f, 25, 9.5f, 1.2f, 1.2f, 0xF4EADAu, 0) };
         Paint(c, 32, 902, prims);
+    }
+
+    /// <summary>The refresh mark: a gold ring broken at its top right, the break closed by an arrowhead turning clockwise.</summary>
+    static void RefreshMark(ArtCanvas c)
+    {
+        var prims = new[]
+        {
+            Circ(16, 17, 12, Gold), HoleCirc(16, 17, 7), HoleCirc(25, 7, 5),
+            Poly(Gold, 18.5f, 1.5f, 29.5f, 7, 20, 13.5f),
+        };
+        Paint(c, 32, 903, prims);
     }
 
     // ---- the cultivator ----

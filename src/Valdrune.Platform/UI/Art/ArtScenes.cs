@@ -80,6 +80,7 @@ public static class ArtScenes
         Sprite(r, "箭头上", UIArt.ArrowUpName, 56, 56, -180, y0 - 290, 1);
         Sprite(r, "触点", UIArt.TouchName, 64, 64, -100, y0 - 290, 1);
         Sprite(r, "标题印", UIArt.TitleMarkName, 32, 32, -30, y0 - 290, 1);
+        Sprite(r, "刷新印", UIArt.RefreshName, 32, 32, 20, y0 - 290, 1);
         Sprite(r, "立绘男", UIArt.FigureMale, 64, 128, 100, y0 - 300, 1);
         Sprite(r, "立绘女", UIArt.FigureFemale, 64, 128, 190, y0 - 300, 1);
         return root;

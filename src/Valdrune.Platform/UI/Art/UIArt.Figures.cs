@@ -22,7 +22,7 @@ public static partial class UIArt
     public static string MonsterName(MonsterShape shape) => MonsterPrefix + shape;
     public static string BuffName(string name) => BuffPrefix + BuffShapeOf(name);
     public static string MapCellName(MapCellShape shape) => CellPrefix + shape;
-    public const string MarkerName = "玩家标记", ArrowDownName = "引导箭头", ArrowUpName = "引导箭头上", TouchName = "触点圈", TitleMarkName = "标题印", FigureMale = "立绘男", FigureFemale = "立绘女";
+    public const string MarkerName = "玩家标记", ArrowDownName = "引导箭头", ArrowUpName = "引导箭头上", TouchName = "触点圈", TitleMarkName = "标题印", RefreshName = "刷新印", FigureMale = "立绘男", FigureFemale = "立绘女";
 
     /// <summary>A person's portrait: the same name, sex and realm give the same face, hair and robe on every run.</summary>
     public static string PortraitName(string person, bool female, int realm) => PortraitPrefix + Math.Clamp(realm, 0, 9) + (female ? "女" : "男") + ":" + person;
@@ -169,7 +169,7 @@ public static partial class UIArt
             MarkerName => ArtKind.Marker,
             ArrowDownName or ArrowUpName or "箭头" => ArtKind.Arrow,
             TouchName => ArtKind.Touch,
-            TitleMarkName => ArtKind.TitleMark,
+            TitleMarkName or RefreshName => ArtKind.TitleMark,
             FigureMale or FigureFemale => ArtKind.Figure,
             _ => null,
         };
@@ -192,7 +192,7 @@ public static partial class UIArt
             ArtKind.Marker => "marker",
             ArtKind.Arrow => name == ArrowUpName ? "arrow.up" : "arrow.down",
             ArtKind.Touch => "touch",
-            ArtKind.TitleMark => "title.mark",
+            ArtKind.TitleMark => name.StartsWith(RefreshName, StringComparison.Ordinal) ? "refresh" : "title.mark",
             _ => name == FigureFemale ? "figure.f" : "figure.m",
         };
     }

@@ -135,6 +135,10 @@ namespace Vosk
         public void WS_F_PDFB_Enter_LeftRC(string d, Action cb) => WS_Reply.Checked<WS_F_PDFB_Enter_LeftRC>(d, rc =>
         {
             if (rc.fb_c != null) Manage.GI()?.AutoEnterFB(rc.fb_c, false, false);
+            // a progress dungeon is a table dungeon: no place table comes with it to load its persons
+            if (rc.isEnter && rc.fb_c != null && FuBenD_Ma.GI()?.getD4ID(rc.fb_c.nowFB) is { } row && row.isPD_FB()
+                && LiLianMa.GetGenMap(rc.fb_c.nowFB) == null && Manage.GI() is { } m)
+                LiLianMa.ShowPersons(m);
             if (!ReferenceEquals(m_oLeaveEnterEndCB, cb)) return;
             m_oLeaveEnterEndCB = null;
             cb?.Invoke();

@@ -14,6 +14,8 @@ namespace Vosk
         public UILabel m_oLvExp;
         public BtnC m_oChange;
         public UILabel m_oChangeL;
+        /// <summary>The caption of a row's action button when the list gives no verb.</summary>
+        public const string DefaultClickText = "选择";
         public GameObject 图标;
         public Action<string, UILabel> nameCB;
         public string n;
@@ -84,6 +86,8 @@ namespace Vosk
             m_oName.GetComponent<BtnC>().setCB(CB_N);
             m_oLvExp.GetComponent<BtnC>().setCB(SecondCB);
             m_oChange.setCB(Change);
+            // a list without an action verb still labels its rows' action button
+            if (m_oChangeL && string.IsNullOrEmpty(m_oChangeL.text)) m_oChangeL.text = DefaultClickText;
             getSP().height = (int)Math.Max(SimpleSelWin.MinRowH, Math.Max(m_oLvExp.printedSize.y, m_oName.printedSize.y) + 30);
             if (sel_d?.文本格式设置CB != null) sel_d.文本格式设置CB(m_oName, m_oLvExp);
         }

@@ -134,7 +134,7 @@ namespace Vosk
                 m_oL_Fix_MP.rawPivot = Pivot.Right;
                 SetX(m_oL_Fix_MP.gameObject, -10);
                 m_oL_Action.rawPivot = Pivot.Right;
-                SetX(m_oL_Action.gameObject, 260);
+                SetX(m_oL_Action.gameObject, 250); // its last glyph inside the card (the card ends at 255)
                 m_oHP_Slider.fillDirection = UIProgressBar.FillDirection.RightToLeft;
                 m_oMP_Slider.fillDirection = UIProgressBar.FillDirection.RightToLeft;
                 SetX(m_oTap.gameObject, 115);

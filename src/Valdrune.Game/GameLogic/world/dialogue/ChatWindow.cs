@@ -250,7 +250,8 @@ namespace Vosk
             {
                 var part = Manage.GI().m_uChapterPart.ToString(CultureInfo.InvariantCulture);
                 var fb = FuBenD_Ma.GI()?.getD4ID(part);
-                if (fb != null) CharacterWin.getReward4FB(k, fb, null, null);
+                // the subject and the row go along: raising the state opens on the person, a generated map's link is the row
+                if (fb != null) CharacterWin.getReward4FB(k, fb, CharacterManage.GI()?.getDByName(name), d);
             }
             if (k.Contains("自动前往End_", StringComparison.Ordinal)) ScriptedMove(k);
             return false;

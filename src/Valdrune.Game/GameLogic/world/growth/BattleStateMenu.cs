@@ -282,6 +282,9 @@ namespace Vosk
             if (toS == PageJD) m_HP_Go.SetActive(false);
             if (toS == PageBattle) m_oFT_P.transform.localPosition = new Vector3(0, 395, 0);
             m_oQieGF_L.text = getNextGF();
+            // outside the cycle there is no next page to name or go to: no bare button
+            var qie = m_oQieGF_L.transform.parent;
+            if (qie && qie.GetComponent<UIHitArea>()) qie.gameObject.SetActive(m_oQieGF_L.text.Length > 0);
         }
 
         public void ChangeGF()

@@ -1,0 +1,259 @@
+#nullable disable
+namespace Valdrune.Platform.UI;
+
+/// <summary>
+/// Reads the drawing of the live UI the way the frame builds it and reports what a player would see as broken:
+/// two runs of one label printed over each other, text cut by its clip or by the window's edge, a button's label
+/// spilling out of the button, a button with nothing on it, and text too faint against what is painted under it
+/// (contrast below 4.5:1, the background taken from a software painting of everything drawn before the text).
+/// Headless: it needs only the toolkit's own layout and draw list.
+/// </summary>
+public static class LayoutCheck
+{
+    public const float MinContrast = 4.5f;
+    /// <summary>Units a run may reach past an edge before it counts as cut (rounding of glyph boxes).</summary>
+    const float Slack = 1.5f;
+
+    public sealed record Problem(string Widget, string Text, string What)
+    {
+        public override string ToString() => $"{Widget} \"{Text}\": {What}";
+    }
+
+    readonly record struct Entry(UIWidget W, UIPanel P, int First, int End);
+
+    /// <summary>Every problem of the UI as it stands (call between frames).</summary>
+    public static List<Problem> Run()
+    {
+        var problems = new List<Problem>();
+        var list = new UIDrawList();
+        var entries = Paint(list);
+        UILegibility.Apply(list);
+        var labelsOf = new Dictionary<GameObject, List<Entry>>();
+        var frames = new List<UISprite>();
+        float halfW = UIRoot.ActiveWidth / 2f;
+
+        foreach (var e in entries)
+        {
+            if (e.W is UILabel label && e.End > e.First)
+            {
+                CheckLabel(label, list, e, halfW, problems);
+                CheckInsideWindow(label, list, e, frames, problems);
+                for (var t = label.transform.parent; t != null; t = t.parent)
+                {
+                    if (!labelsOf.TryGetValue(t.gameObject, out var l)) labelsOf[t.gameObject] = l = new List<Entry>();
+                    l.Add(e);
+                }
+            }
+            else if (e.W is UISprite sp && sp.artKind == ArtKind.Frame && e.End > e.First) frames.Add(sp);
+        }
+        CheckButtons(entries, list, labelsOf, problems);
+        return problems;
+    }
+
+    /// <summary>The widgets in drawing order with the commands each one adds (same sort, alpha and clip as the frame).</summary>
+    static List<Entry> Paint(UIDrawList list)
+    {
+        var sorted = new List<(UIWidget w, UIPanel p)>();
+        foreach (var w in UIWidget.s_live) sorted.Add((w, UIPanel.Find(w.transform)));
+        sorted.Sort(static (a, b) =>
+        {
+            int c = (a.p?.sortingOrder ?? 0).CompareTo(b.p?.sortingOrder ?? 0); if (c != 0) return c;
+            c = (a.p?.depth ?? 0).CompareTo(b.p?.depth ?? 0); if (c != 0) return c;
+            c = (a.p?.serial ?? 0).CompareTo(b.p?.serial ?? 0); if (c != 0) return c;
+            c = a.w.depth.CompareTo(b.w.depth); if (c != 0) return c;
+            return a.w.serial.CompareTo(b.w.serial);
+        });
+        UIRoot.s_pass++;
+        var entries = new List<Entry>(sorted.Count);
+        foreach (var (w, p) in sorted)
+        {
+            float a = w.finalAlpha;
+            if (a <= 0.001f) continue;
+            list.Clip = p != null && p.WorldClip(out list.CX0, out list.CY0, out list.CX1, out list.CY1);
+            int first = list.Count;
+            var t = w.transform;
+            w.Fill(list, t.position, t.lossyScale, a);
+            entries.Add(new Entry(w, p, first, list.Count));
+        }
+        list.Clip = false;
+        return entries;
+    }
+
+    static void CheckLabel(UILabel label, UIDrawList list, Entry e, float halfW, List<Problem> problems)
+    {
+        string name = PathOf(label.transform);
+        string text = Short(label.markup.Visible);
+        void Report(string what) => problems.Add(new Problem(name, text, what));
+
+        // runs of one line must follow one another
+        for (int i = e.First; i < e.End; i++)
+            for (int j = i + 1; j < e.End; j++)
+            {
+                ref var a = ref list[i]; ref var b = ref list[j];
+                if (MathF.Abs(a.Y1 - b.Y1) > 0.5f) continue;
+                float overlap = MathF.Min(a.X1, b.X1) - MathF.Max(a.X0, b.X0);
+                if (overlap > 0.5f) Report($"runs \"{a.Text}\" and \"{b.Text}\" overlap by {overlap:0.#} units");
+            }
+
+        // content scrolled part way shows its rows cut along the way it moves; across it nothing may be cut
+        var sv = label.GetComponentInParent<UIScrollView>();
+        bool scrollX = sv != null && sv.canMoveHorizontally, scrollY = sv != null && sv.canMoveVertically;
+        bool reported = false;
+        for (int i = e.First; i < e.End && !reported; i++)
+        {
+            ref var c = ref list[i];
+            float halfH = UIRoot.ActiveHeight / 2f;
+            bool onScreen = c.X1 > -halfW && c.X0 < halfW && c.Y1 > -halfH && c.Y0 < halfH;
+            if (!onScreen) continue;
+            if (!scrollX && (c.X0 < -halfW - Slack || c.X1 > halfW + Slack))
+            {
+                Report($"run \"{c.Text}\" ({c.X0:0}..{c.X1:0}) is cut by the window's edge (±{halfW:0})");
+                reported = true;
+                continue;
+            }
+            if (!c.HasClip) continue;
+            bool visible = c.X1 > c.ClipX0 && c.X0 < c.ClipX1 && c.Y1 > c.ClipY0 && c.Y0 < c.ClipY1;
+            if (!visible) continue;
+            bool cutX = !scrollX && (c.X0 < c.ClipX0 - Slack || c.X1 > c.ClipX1 + Slack);
+            bool cutY = !scrollY && (c.Y0 < c.ClipY0 - Slack || c.Y1 > c.ClipY1 + Slack);
+            if (cutX || cutY)
+            {
+                Report($"run \"{c.Text}\" ({c.X0:0},{c.Y0:0})..({c.X1:0},{c.Y1:0}) is cut by its clip ({c.ClipX0:0},{c.ClipY0:0})..({c.ClipX1:0},{c.ClipY1:0})");
+                reported = true;
+            }
+        }
+        if (label.overflowMethod == Overflow.ClampContent && label.layout.Clipped)
+            Report($"the text does not fit its {label.width}x{label.height} box: lines are dropped");
+
+        for (int i = e.First; i < e.End; i++)
+        {
+            ref var c = ref list[i];
+            // a run fading in or out is judged once it is shown whole
+            if ((c.Color & 0xFF) < 250 || !UILegibility.Ground(list, i, out uint bg)) continue;
+            float ratio = UILegibility.Contrast(UILegibility.Blend(c.Color, bg), bg);
+            if (ratio < MinContrast)
+            {
+                Report($"run \"{c.Text}\" in #{c.Color >> 8:X6} on #{bg >> 8:X6} has contrast {ratio:0.00}:1 (needs {MinContrast}:1)");
+                break;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Text stands inside the window frame it is laid on: the last frame drawn under its first run that is the
+    /// frame of a window (beside the window's panel) holding the label (a header floating over its window, a text
+    /// above the top edge).
+    /// </summary>
+    static void CheckInsideWindow(UILabel label, UIDrawList list, Entry e, List<UISprite> frames, List<Problem> problems)
+    {
+        // scrolled content is cut by its clip, and a number flying off a card is an effect, not a layout
+        if (label.GetComponentInParent<UIScrollView>() != null || Moving(label.transform)) return;
+        ref var first = ref list[e.First];
+        float cx = (first.X0 + first.X1) / 2, cy = (first.Y0 + first.Y1) / 2;
+        for (int k = frames.Count - 1; k >= 0; k--)
+        {
+            var f = frames[k];
+            var owner = f.transform.parent;
+            // a window is a frame beside its own panel; cards and rows framed inside a window are not
+            if (owner == null || owner.GetComponent<UIPanel>() == null || !label.transform.IsChildOf(owner)) continue;
+            var c = f.worldCorners;
+            float x0 = MathF.Min(c[0].x, c[2].x), x1 = MathF.Max(c[0].x, c[2].x), y0 = MathF.Min(c[0].y, c[2].y), y1 = MathF.Max(c[0].y, c[2].y);
+            if (cx < x0 || cx > x1 || cy < y0 || cy > y1) continue;
+            for (int i = e.First; i < e.End; i++)
+            {
+                ref var r = ref list[i];
+                if (r.HasClip && (r.X1 <= r.ClipX0 || r.X0 >= r.ClipX1 || r.Y1 <= r.ClipY0 || r.Y0 >= r.ClipY1)) continue;
+                if (r.X0 < x0 - Slack || r.X1 > x1 + Slack || r.Y0 < y0 - Slack || r.Y1 > y1 + Slack)
+                {
+                    problems.Add(new Problem(PathOf(label.transform), Short(label.markup.Visible),
+                        $"run \"{r.Text}\" leaves its window {PathOf(f.transform)} ({x0:0},{y0:0})..({x1:0},{y1:0})"));
+                    return;
+                }
+            }
+            return;
+        }
+    }
+
+    static bool Moving(Transform t)
+    {
+        for (; t != null; t = t.parent)
+            foreach (var tw in t.gameObject.GetComponents<UITweener>())
+                if (tw.isActiveAndEnabled) return true;
+        return false;
+    }
+
+    static void CheckButtons(List<Entry> entries, UIDrawList list, Dictionary<GameObject, List<Entry>> labelsOf, List<Problem> problems)
+    {
+        var drawn = new HashSet<UIWidget>();
+        foreach (var e in entries) if (e.End > e.First) drawn.Add(e.W);
+        foreach (var h in UIHitArea.s_live)
+        {
+            var go = h.gameObject;
+            if (!go.activeInHierarchy || go.GetComponent<IUIClickHandler>() == null) continue;
+            var face = go.GetComponent<UIWidget>();
+            if (face == null || !drawn.Contains(face) || !UIDrawnAt.HitRect(go, out var r)) continue;
+            string name = PathOf(go.transform);
+            labelsOf.TryGetValue(go, out var labels);
+            labels = labels == null ? new List<Entry>() : new List<Entry>(labels);
+            // a label laid beside the button in its window but centred on it is the button's text too
+            if (go.transform.parent != null && labelsOf.TryGetValue(go.transform.parent.gameObject, out var near))
+                foreach (var le in near)
+                    if (le.W.transform.parent == go.transform.parent && CentredIn(list[le.First], r)) labels.Add(le);
+            if (face is UISprite sprite && sprite.artKind == ArtKind.Button && labels.Count == 0 && !HasPicture(go, drawn))
+                problems.Add(new Problem(name, "", "a drawn button with no label or picture on it"));
+            if (face is UILabel) continue;
+            foreach (var le in labels)
+            {
+                // a badge or a tag on the button (a label over its own picture) is drawn on that picture
+                if (OnOwnPicture(le.W.transform, go, drawn)) continue;
+                for (int i = le.First; i < le.End; i++)
+                {
+                    ref var c = ref list[i];
+                    // a label beside its button (a caption under an icon) is not the button's text
+                    if (c.X1 < r.x || c.X0 > r.z || c.Y1 < r.y || c.Y0 > r.w) continue;
+                    if (c.X0 < r.x - Slack || c.X1 > r.z + Slack || c.Y0 < r.y - Slack || c.Y1 > r.w + Slack)
+                    {
+                        problems.Add(new Problem(PathOf(le.W.transform), Short(((UILabel)le.W).markup.Visible),
+                            $"spills out of its button {name} ({r.z - r.x:0}x{r.w - r.y:0})"));
+                        break;
+                    }
+                }
+            }
+        }
+    }
+
+    static bool CentredIn(in UIDrawCommand c, Vector4 r)
+    {
+        float x = (c.X0 + c.X1) / 2, y = (c.Y0 + c.Y1) / 2;
+        return x >= r.x && x <= r.z && y >= r.y && y <= r.w;
+    }
+
+    static bool OnOwnPicture(Transform label, GameObject button, HashSet<UIWidget> drawn)
+    {
+        for (var t = label.parent; t != null && t.gameObject != button; t = t.parent)
+            if (t.gameObject.GetComponent<UIWidget>() is UIWidget w && w is not UILabel && drawn.Contains(w)) return true;
+        return false;
+    }
+
+    static bool HasPicture(GameObject button, HashSet<UIWidget> drawn)
+    {
+        foreach (var w in button.GetComponentsInChildren<UIWidget>())
+            if (w.gameObject != button && drawn.Contains(w) && w is not UILabel) return true;
+        return false;
+    }
+
+    static string PathOf(Transform t)
+    {
+        var parts = new List<string>();
+        for (; t != null && parts.Count < 5; t = t.parent) parts.Add(t.gameObject.name);
+        parts.Reverse();
+        return string.Join("/", parts);
+    }
+
+    static string Short(string s)
+    {
+        s = (s ?? "").Replace('\n', ' ');
+        return s.Length <= 24 ? s : s.Substring(0, 24) + "…";
+    }
+
+}

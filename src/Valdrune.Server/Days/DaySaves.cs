@@ -1,0 +1,47 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using Valdrune.Server.Storage;
+
+namespace Valdrune.Server.Days;
+
+/// <summary>
+/// The parsed save each account's last day step stored, kept beside its worker with the version it was stored
+/// as, so the account's next step starts from it instead of parsing the text again. A step takes its copy out
+/// (the account's order runs one step at a time) and puts it back when it stored the save, or when the object
+/// still writes as the stored text (a step that was refused or changed nothing may have touched the object; the
+/// stored text counts then). A copy whose version is no longer the stored one (another step wrote the save) is
+/// never used.
+/// </summary>
+public static class DaySaves
+{
+    /// <summary>Accounts kept per store; past it the longest unused half goes.</summary>
+    public const int MostKept = 1024;
+
+    sealed record Kept(long Version, Vosk.SaveData Save, string Text, long At);
+
+    static readonly ConditionalWeakTable<ServerDatabase, ConcurrentDictionary<int, Kept>> s_kept = new();
+    static long s_clock;
+
+    static ConcurrentDictionary<int, Kept> Of(ServerDatabase db) => s_kept.GetValue(db, _ => new());
+
+    /// <summary>The version of the copy kept for the account, or null.</summary>
+    public static long? VersionOf(ServerDatabase db, int account) =>
+        Of(db).TryGetValue(account, out var k) ? k.Version : null;
+
+    /// <summary>The kept copy and its stored text when it is of <paramref name="version"/>; it is no longer kept either way.</summary>
+    public static (Vosk.SaveData Save, string Text)? Take(ServerDatabase db, int account, long version) =>
+        Of(db).TryRemove(account, out var k) && k.Version == version ? (k.Save, k.Text) : null;
+
+    /// <summary>Keeps <paramref name="save"/>, stored as <paramref name="version"/> with the text <paramref name="text"/>.</summary>
+    public static void Keep(ServerDatabase db, int account, long version, Vosk.SaveData save, string text)
+    {
+        var kept = Of(db);
+        kept[account] = new Kept(version, save, text, Interlocked.Increment(ref s_clock));
+        if (kept.Count <= MostKept) return;
+        foreach (var old in kept.OrderBy(p => p.Value.At).Take(kept.Count / 2).ToList())
+            kept.TryRemove(old);
+    }
+
+    /// <summary>Nothing is kept any more (a server stopped).</summary>
+    public static void Forget() => s_kept.Clear();
+}

@@ -1,0 +1,111 @@
+using Valdrune.Platform.UI;
+using Xunit;
+
+namespace Valdrune.Platform.Tests.UI;
+
+/// <summary>The layout check on small fixtures: each fault it is meant to see, and a clean window it must pass.</summary>
+[Collection("World")]
+public class LayoutCheckTests : UiTest
+{
+    sealed class Press : Behaviour, IUIClickHandler { public void OnClick() { } }
+
+    UISprite Button(string name, int w, int h, string text, float x = 0, float y = 0)
+    {
+        var face = Widget<UISprite>(RootGo, name, w, h, x, y, depth: 1);
+        face.spriteName = "按钮";
+        face.color = UIColor.ToColor(0x2E6B5EFFu);
+        UIHitArea.Add(face.gameObject);
+        face.gameObject.AddComponent<Press>();
+        if (text != null)
+        {
+            var l = Child(face.gameObject, "Label").AddComponent<UILabel>();
+            l.fontSize = 24; l.depth = 2; l.text = text;
+        }
+        return face;
+    }
+
+    static string Report() => string.Join("\n", LayoutCheck.Run());
+
+    [Fact]
+    public void A_label_wider_than_its_button_is_named_with_the_button()
+    {
+        Button("End", 22, 56, "查看失败原因");
+        var report = Report();
+        Assert.Contains("End/Label \"查看失败原因\": spills out of its button UI Root/End", report);
+    }
+
+    [Fact]
+    public void A_drawn_button_with_nothing_on_it_is_reported()
+    {
+        Button("Menu", 120, 56, null);
+        Assert.Contains("UI Root/Menu \"\": a drawn button with no label or picture on it", Report());
+    }
+
+    [Fact]
+    public void Text_cut_across_by_a_clipping_panel_is_reported_but_a_clean_button_passes()
+    {
+        Button("Ok", 160, 56, "确定", 0, -200);
+        Assert.Equal("", Report());
+
+        var clipGo = Child(RootGo, "Clip", 0, 100);
+        var panel = clipGo.AddComponent<UIPanel>();
+        panel.clipping = UIClipping.SoftClip;
+        panel.baseClipRegion = new Vector4(0, 0, 100, 60);
+        var l = Child(clipGo, "Line").AddComponent<UILabel>();
+        l.fontSize = 24; l.text = "在论坛中可找到开发商";
+        Assert.Contains("Clip/Line \"在论坛中可找到开发商\": run \"在论坛中可找到开发商\"", Report());
+        Assert.Contains("is cut by its clip", Report());
+    }
+
+    [Fact]
+    public void Runs_of_a_marked_up_line_follow_one_another()
+    {
+        var l = Child(RootGo, "Task").AddComponent<UILabel>();
+        l.fontSize = 24;
+        l.text = "你当前拥有[AA00A6]12[-]点行动力。";
+        var runs = l.layout.Runs;
+        Assert.Equal(3, runs.Count);
+        for (int i = 1; i < runs.Count; i++)
+        {
+            var prev = runs[i - 1];
+            int end = l.layout.GlyphX[prev.Start + prev.Length - 1] + l.layout.GlyphAdvance[prev.Start + prev.Length - 1];
+            Assert.True(runs[i].X >= end, $"run \"{runs[i].Text}\" starts at {runs[i].X}, inside \"{prev.Text}\" (ends at {end})");
+        }
+        Assert.DoesNotContain("overlap", Report());
+    }
+}
+
+/// <summary>Text kept readable on what is drawn under it.</summary>
+[Collection("World")]
+public class LegibilityTests : UiTest
+{
+    [Theory]
+    [InlineData(0xC1C800FFu, 0xD0C3A9FFu)]   // yellow written for dark screens, on parchment
+    [InlineData(0xFFFFFFFFu, 0xE8DCC0FFu)]   // white on beige
+    [InlineData(0x1E1B18FFu, 0x2A6457FFu)]   // ink on dark jade
+    [InlineData(0x3E8E7EFFu, 0x1E473EFFu)]   // jade on deep jade
+    public void A_faint_colour_is_lifted_to_a_readable_contrast(uint text, uint ground)
+    {
+        var lifted = UILegibility.Readable(text, ground, UILegibility.Target);
+        Assert.True(UILegibility.Contrast(lifted, ground) >= LayoutCheck.MinContrast,
+            $"#{lifted >> 8:X6} on #{ground >> 8:X6}: {UILegibility.Contrast(lifted, ground):0.00}:1");
+    }
+
+    [Fact]
+    public void A_readable_colour_is_kept_as_it_is()
+    {
+        Assert.Equal(0x1E1B18FFu, UILegibility.Readable(0x1E1B18FFu, 0xF2E8D5FFu, UILegibility.Target));
+    }
+
+    [Fact]
+    public void The_frame_draws_a_label_on_a_panel_in_a_readable_colour()
+    {
+        var bg = Widget<UISprite>(RootGo, "Bg", 300, 100);
+        bg.spriteName = "底板";
+        bg.color = UIColor.ToColor(0xD0C3A9FFu);
+        var l = Child(RootGo, "L").AddComponent<UILabel>();
+        l.fontSize = 24; l.depth = 1; l.text = "[C1C800]师傅[-]";
+        Host.Step();
+        Assert.DoesNotContain("contrast", string.Join("\n", LayoutCheck.Run()));
+    }
+}
