@@ -1,0 +1,111 @@
+using Quorvale;
+using Valdrune.Platform;
+using Valdrune.Server.Accounts;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Walks;
+
+/// <summary>
+/// The auction as a player meets it, by taps on what is drawn on top: 其他 → 拍卖大会 → 开始竞拍, 出售 of a weapon
+/// in the bag, the lot seen under 装备, and its seller's own bid on it refused
+/// where the player sees it.
+/// </summary>
+[Collection("World")]
+public class AuctionPlayerWalkTests
+{
+    const string Weapon = "青钢剑";
+
+    static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
+
+    /// <summary>The weapon a new player has not earned yet, put into both copies of the online save alike.</summary>
+    static void GiveWeapon(GameWorld w, int id)
+    {
+        var store = new AccountStore(w.Server.Context.Database);
+        var stored = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id)!);
+        foreach (var sd in new[] { stored, Vosk.ManageSave.GI().getSaveData() })
+        {
+            sd.m_oPlayer.addGoods4Bag(Weapon, 1, false, 1, Weapon, null, false, null);
+            sd.m_oPlayer.addGoods4Bag("灵石", 10, false, 0, "灵石", null, false, null);
+        }
+        store.PutSave(id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
+    }
+
+    /// <summary>From the play screen to the auction's browse window with its categories.</summary>
+    static PM_UI_BuyMa OpenAuction(GameWorld w)
+    {
+        PlayerWalk.Tap(w, GameWinMa.GI().m_oHuoDongBtn.gameObject);
+        PlayerWalk.TapRow(w, HuoDong.HallTitle);
+        return StartBidding(w);
+    }
+
+    /// <summary>The hall's 开始竞拍: the browse window with the categories counted as the server holds them now.</summary>
+    static PM_UI_BuyMa StartBidding(GameWorld w)
+    {
+        PlayerWalk.Tap(w, HuoDong.StartBidL);
+        w.StepUntil(() => PM_UI_BuyMa.GI() is { gid_rc: not null } b && b.gameObject.activeInHierarchy, "the browse window and its categories");
+        return PM_UI_BuyMa.GI();
+    }
+
+    static Vosk.BtnC Btn(Component win, string path) => win.transform.Find(path).GetComponent<Vosk.BtnC>();
+
+    /// <summary>Lists the weapon at a starting price of 100 through the browse window's 出售.</summary>
+    static void SellWeapon(GameWorld w, PM_UI_BuyMa browse)
+    {
+        PlayerWalk.Tap(w, Btn(browse, "Sell").gameObject);
+        w.StepUntil(() => PM_SellUI_Ma.GI() != null, "the sell window");
+        var sell = PM_SellUI_Ma.GI();
+        PlayerWalk.Tap(w, Btn(sell, "Type武器").gameObject);
+        w.StepUntil(() => sell.listP.Count == 1, "the weapon's tile");
+        PlayerWalk.Tap(w, sell.listP[0].gameObject);
+        w.StepUntil(() => sell.m_sGID_N == Weapon, "the weapon chosen");
+        PlayerWalk.Type(w, sell.m_oInput, "100");
+        PlayerWalk.Type(w, sell.m_oNumInput, "1");
+        PlayerWalk.Tap(w, Btn(sell, "SellP/Sell").gameObject);
+        PlayerSteps.Answer(w, "确定");
+        w.StepUntil(() => Toasts.Contains(PM_Ma.FollowedText) && sell.listP.Count == 0, "the lot listed and the goods redrawn");
+        PlayerWalk.Tap(w, Btn(sell, "Close").gameObject);
+        w.StepUntil(() => PM_SellUI_Ma.GI() == null, "the sell window closed");
+    }
+
+    /// <summary>装备 in the browse window: the weapon's lot is the category's one row.</summary>
+    static PM_BuyOneRow ListedLot(GameWorld w, PM_UI_BuyMa browse)
+    {
+        PlayerWalk.Tap(w, Btn(browse, "Tab装备").gameObject);
+        w.StepUntil(() => browse.listP.Count == 1, "the weapon's lot under 装备");
+        return browse.listP[0];
+    }
+
+    [Fact]
+    public async Task A_weapon_sold_from_the_bag_is_listed_and_its_sellers_own_bid_is_refused_in_sight()
+    {
+        await using var w = await PlayerWalk.AtLoginAsync();
+        PlayerWalk.NewPlayer(w);
+        var seller = w.Session.vc.id;
+        GiveWeapon(w, seller);
+
+        var browse = OpenAuction(w);
+        SellWeapon(w, browse);
+        Assert.Equal(0, Vosk.ManageSave.GI().getSaveData().m_oPlayer.getGoodNum(Weapon));
+        OnlineAgreement.Check(w, seller, "after the sale");
+        // the browse window counted its categories when it opened: closed, the hall comes back, and 开始竞拍 counts again
+        PlayerWalk.Tap(w, Btn(browse, "Close").gameObject);
+        w.StepUntil(() => PM_UI_BuyMa.GI() == null, "the browse window closed");
+        browse = StartBidding(w);
+        Assert.Contains("100 / 0", ListedLot(w, browse).m_oLS.text);
+
+        // its seller opens the lot by 同名 → 详情 and bids: the server refuses, and the refusal shows over the detail
+        PlayerWalk.Tap(w, browse.listP[0].m_oSame);
+        w.StepUntil(() => browse.listP.Count == 1 && browse.listP[0].m_oDetail.activeInHierarchy, "the lots of that name");
+        PlayerWalk.Tap(w, browse.listP[0].m_oDetail);
+        w.StepUntil(() => PM_UI_Detail_Ma.GI() is { } d && d.gameObject.activeInHierarchy, "the lot's detail");
+        var detail = PM_UI_Detail_Ma.GI();
+        PlayerWalk.Type(w, detail.m_oInputL, "120");
+        PlayerWalk.Tap(w, Btn(detail, "JingPai").gameObject);
+        PlayerSteps.Answer(w, "确定");
+        w.StepUntil(() => Toasts.Contains(Valdrune.Server.Auction.AuctionSteps.OwnLot) && PlayerTaps.Sees(Valdrune.Server.Auction.AuctionSteps.OwnLot), "the refusal seen");
+        Assert.Empty(detail.m_RC.list_His);
+        OnlineAgreement.Check(w, seller, "after the refused bid");
+        PlayerTaps.AssertNoErrorLines();
+    }
+}

@@ -1,0 +1,54 @@
+using Quorvale;
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Chat;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Game.Tests.Walks;
+
+/// <summary>
+/// The chat as a new player meets it, by taps on what is drawn on top: the life page's chat strip, the
+/// companion popup's invitation, a post on 世界, the own portrait, and another player's portrait with its
+/// interactions.
+/// </summary>
+[Collection("World")]
+public class ChatPlayerWalkTests
+{
+    [Fact]
+    public async Task A_post_on_World_joins_its_lines_and_the_portraits_answer_as_they_should()
+    {
+        await using var w = await PlayerWalk.AtLoginAsync();
+        PlayerWalk.NewPlayer(w);
+        var id = w.Session.vc.id;
+        // another player spoke on 世界 before this one came
+        var other = new AccountStore(w.Server.Context.Database).Create("nangong", "lingshi88")!;
+        new ChatStore(w.Server.Context.Database).Add(ChatMode.World, other.Id, 0, "南宫婉", "道友好");
+        PlayerWalk.Tap(w, MainMidText.m_sMainMidText.m_oChat.gameObject);
+        w.StepUntil(() => ChatWinMaFS.GI() is { } c && c.gameObject.activeInHierarchy, "the chat window");
+        var chat = ChatWinMaFS.GI();
+        // a character without a contract is offered a companion once: its 发送 posts the invitation on 世界
+        w.StepUntil(() => w.Dialogs.getNow() is { } p && p && p.m_oC_D?.name == "寻找道友", "the find-a-companion popup");
+        PlayerWalk.Tap(w, w.Dialogs.getNow().get按钮("发送").gameObject);
+        w.StepUntil(() => w.Dialogs.getNow() is not { } d || !d || d.IsDestroyed, "the popup closed");
+
+        PlayerWalk.Tap(w, chat.m_oWorld.gameObject);
+        w.StepUntil(() => chat.getE() == ChatMode.World, "the World lines");
+        var before = chat.list_rows.Count;
+        PlayerWalk.Type(w, chat.m_oInputField, "有礼了");
+        PlayerWalk.Tap(w, chat.m_oInput.transform.Find("Send").gameObject);
+        w.StepUntil(() => chat.list_rows.Count == before + 1, "the post among the lines");
+        var mine = chat.list_rows.Single(r => r.内容.markup.Visible == "有礼了");
+        OnlineAgreement.Check(w, id, "after the post");
+
+        PlayerWalk.Tap(w, mine.头像.gameObject);
+        w.StepUntil(() => PlayerTaps.Sees(Communicate.SelfText), "the own portrait's answer seen");
+
+        // the other's portrait offers its interactions in a popup over the chat
+        var theirs = chat.list_rows.Single(r => r.名字.text == "南宫婉");
+        PlayerWalk.Tap(w, theirs.头像.gameObject);
+        w.StepUntil(() => w.Dialogs.getNow() is { } p && p && p.m_oC_D?.name == "玩家互动", "the interaction popup");
+        foreach (var b in new[] { "切磋", "查看对方", "签订契约" })
+            w.StepUntil(() => PlayerTaps.CanTap(w.Dialogs.getNow().get按钮(b).gameObject), b + " on top");
+        PlayerTaps.AssertNoErrorLines();
+    }
+}
