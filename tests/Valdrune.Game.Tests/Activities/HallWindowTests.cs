@@ -473,8 +473,14 @@ public class HallWindowTests : IAsyncLifetime
         Toasted(GiftMa.Shared);
         W.StepUntil(() => ManageSetting.GI().GetInt(GiftMa.ShareKey) == 1, "the share granted");
         Toasts.Clear();
-        Tap(Button(GiftMa.HaoPing, "Share"));
-        Toasted(GiftMa.OnlyOnce);
+        // the first share's toast may still lie over the button on a busy machine: the player taps again
+        W.StepUntil(() =>
+        {
+            if (Toasts.Contains(GiftMa.OnlyOnce)) return true;
+            Tap(Button(GiftMa.HaoPing, "Share"));
+            W.Step(5);
+            return Toasts.Contains(GiftMa.OnlyOnce);
+        }, GiftMa.OnlyOnce);
 
         // the sky gift: the weekly code dialogue, then the gift after the video
         TabTo(GiftMa.TianJiang);

@@ -411,6 +411,11 @@ public static class GameWiring
         Vosk.SokobanInfo.ResetForTests();
         Vosk.SokobanMa.m_sSokobanMa = null;
         Vosk.SokobanMa4CB.m_sSokobanMa4CB = null;
+        // windows kept by a static: a kept one from an earlier world is not in this one's hierarchy
+        Vosk.TerritoryWin.m_sTerritoryWin = null;
+        Vosk.LeiChongWin.m_sLeiChongWin = null;
+        Vosk.XiuLianUI_Ma.m_sXiuLianUI_Ma = null;
+        Vosk.MiniWin.m_sMiniWin = null;
         Vosk.BoardManager.m_sBoardManager = null;
         Vosk.So_PlayerController.m_sPlayerController = null;
         Vosk.MS_GameManager.m_sMS_GameManager = null;
