@@ -53,16 +53,7 @@ public static class LayoutCheck
     /// <summary>The widgets in drawing order with the commands each one adds (same sort, alpha and clip as the frame).</summary>
     static List<Entry> Paint(UIDrawList list)
     {
-        var sorted = new List<(UIWidget w, UIPanel p)>();
-        foreach (var w in UIWidget.s_live) sorted.Add((w, UIPanel.Find(w.transform)));
-        sorted.Sort(static (a, b) =>
-        {
-            int c = (a.p?.sortingOrder ?? 0).CompareTo(b.p?.sortingOrder ?? 0); if (c != 0) return c;
-            c = (a.p?.depth ?? 0).CompareTo(b.p?.depth ?? 0); if (c != 0) return c;
-            c = (a.p?.serial ?? 0).CompareTo(b.p?.serial ?? 0); if (c != 0) return c;
-            c = a.w.depth.CompareTo(b.w.depth); if (c != 0) return c;
-            return a.w.serial.CompareTo(b.w.serial);
-        });
+        var sorted = UIRoot.DrawOrder();
         UIRoot.s_pass++;
         var entries = new List<Entry>(sorted.Count);
         foreach (var (w, p) in sorted)

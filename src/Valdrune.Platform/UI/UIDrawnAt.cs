@@ -13,16 +13,7 @@ public static class UIDrawnAt
     /// <summary>The widgets drawing at a world point, back to front (the last one is seen).</summary>
     public static List<UIWidget> Widgets(Vector3 world)
     {
-        var entries = new List<(UIWidget w, UIPanel p)>();
-        foreach (var w in UIWidget.s_live) entries.Add((w, UIPanel.Find(w.transform)));
-        entries.Sort(static (a, b) =>
-        {
-            int c = (a.p?.sortingOrder ?? 0).CompareTo(b.p?.sortingOrder ?? 0); if (c != 0) return c;
-            c = (a.p?.depth ?? 0).CompareTo(b.p?.depth ?? 0); if (c != 0) return c;
-            c = (a.p?.serial ?? 0).CompareTo(b.p?.serial ?? 0); if (c != 0) return c;
-            c = a.w.depth.CompareTo(b.w.depth); if (c != 0) return c;
-            return a.w.serial.CompareTo(b.w.serial);
-        });
+        var entries = UIRoot.DrawOrder();
         UIRoot.s_pass++;
         var found = new List<UIWidget>();
         foreach (var (w, p) in entries)

@@ -245,6 +245,21 @@ public sealed class UIRoot : Behaviour, IDrawable
         }
     }
 
+    /// <summary>Every live widget with its panel, in the order the frame draws them (back to front).</summary>
+    internal static List<(UIWidget w, UIPanel p)> DrawOrder()
+    {
+        var sorted = new List<DrawEntry>(UIWidget.s_live.Count);
+        foreach (var w in UIWidget.s_live)
+        {
+            var p = UIPanel.Find(w.transform);
+            sorted.Add(new DrawEntry(w, p, p?.sortingOrder ?? 0, p?.depth ?? 0, p?.serial ?? 0, w.depth, w.serial));
+        }
+        sorted.Sort(s_compare);
+        var order = new List<(UIWidget w, UIPanel p)>(sorted.Count);
+        foreach (var e in sorted) order.Add((e.w, e.p));
+        return order;
+    }
+
     /// <summary>Builds the drawing of every live widget (under <paramref name="only"/> when given), back to front.</summary>
     public static void BuildDrawList(UIDrawList list, UIRoot only = null)
     {
