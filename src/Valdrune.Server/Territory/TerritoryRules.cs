@@ -3,6 +3,7 @@ using Microsoft.Data.Sqlite;
 using Valdrune.Server.Accounts;
 using Valdrune.Server.Days;
 using Valdrune.Server.Dungeons;
+using Valdrune.Server.GameStart;
 using Valdrune.Server.Protocol;
 using Valdrune.Server.Storage;
 using Vosk;
@@ -11,8 +12,9 @@ namespace Valdrune.Server.Territory;
 
 /// <summary>
 /// The local server's rules for managing a territory: its three workshops (one per worked resource, each housing a
-/// hundred workers a level), what raising one and a research level cost, recruiting soldiers from the idle
-/// population and sending them home. The game's own tables give research costs and bonuses; the rest is ours.
+/// hundred workers a level), what raising one costs and how long it takes, finishing it early for jade, a research
+/// level's cost, recruiting soldiers from the idle population and sending them home,.
+/// The game's own tables give research costs and bonuses; the rest is ours.
 /// </summary>
 public static class TerritoryRules
 {
@@ -20,6 +22,15 @@ public static class TerritoryRules
     public const string NoResearch = "没有这项研究。", ResearchTop = "该研究已达最高等级。", NoTianYan = "天衍值不足。";
     public const string NoRecruits = "招募人数须大于0。", NoIdle = "空闲人口不足。", NoFood = "粮食不足。";
     public const string NoSoldiers = "该境界的士兵不足。";
+    public const string Upgrading = "该建筑正在升级。", NotUpgrading = "该建筑不在升级中。", NoQuickKind = "只能用仙玉加速。";
+    public const string PriceChanged = "加速所需仙玉已变，请重新确认。", NoJade = "仙玉不足。", NoSettlerFood = "粮食不足，无法安置此人。";
+    /// <summary>What finishing an upgrade early is paid in.</summary>
+    public const string QuickKind = "仙玉";
+    /// <summary>An upgrade from level L takes this many seconds times L.</summary>
+    public const int UpgradeSecondsPerLevel = 600;
+    /// <summary>Finishing early costs one jade for every started span of this many seconds still to wait.</summary>
+    public const int QuickSecondsPerJade = 300;
+
     public const int TopLevel = 10;
     /// <summary>Raising a workshop from level L costs this much wood and ore times L.</summary>
     public const int WoodPerLevel = 60, OrePerLevel = 40;
@@ -50,18 +61,36 @@ public static class TerritoryRules
         return caps;
     }
 
-    /// <summary>Raises a workshop one level; null when done, else why not.</summary>
-    public static string? Upgrade(DB_Free4MapRes res, string? key)
+    /// <summary>Starts raising a workshop one level, paid now and done at its end time (<c>upT</c>); null when started, else why not.</summary>
+    public static string? Upgrade(DB_Free4MapRes res, string? key, int now)
     {
         if (key == null || !res.dic_building.TryGetValue(key, out var b)) return NoBuilding;
+        if (b.upT != 0) return Upgrading;
         if (b.lv >= TopLevel) return BuildingTop;
         int wood = WoodPerLevel * b.lv, ore = OrePerLevel * b.lv;
         if (res.GetOne4ResD(DB_Free4MapRes.Wood) < wood || res.GetOne4ResD(DB_Free4MapRes.Ore) < ore) return NoMaterials;
         res.AddOne4ResD(DB_Free4MapRes.Wood, -wood, null);
         res.AddOne4ResD(DB_Free4MapRes.Ore, -ore, null);
-        b.lv++;
+        b.upT = now + UpgradeSecondsPerLevel * b.lv;
         return null;
     }
+
+    /// <summary>Every upgrade whose time has come raises its workshop; true when one did.</summary>
+    public static bool FinishUpgrades(DB_Free4MapRes res, int now)
+    {
+        var any = false;
+        foreach (var b in res.dic_building.Values)
+            if (b.upT != 0 && b.upT <= now)
+            {
+                b.lv++;
+                b.upT = 0;
+                any = true;
+            }
+        return any;
+    }
+
+    /// <summary>The jade that finishes an upgrade with <paramref name="left"/> seconds still to wait.</summary>
+    public static int QuickPrice(int left) => left <= 0 ? 0 : (left + QuickSecondsPerJade - 1) / QuickSecondsPerJade;
 
     /// <summary>One more level of a research, paid in the territory's currency at the table's price; null when done.</summary>
     public static string? Research(DB_Free4MapRes res, string? name)
@@ -133,8 +162,9 @@ public static class LegionStore
 }
 
 /// <summary>
-/// A management step inside the territory: the stored record (a first one made, its workshops ensured) and the
-/// legion, the step's change to either stored with it before the reply.
+/// A management step inside the territory: the stored record (a first one made, its workshops ensured, upgrades
+/// whose time has come finished), the legion, the online save (its territory persons) and the jade balance; the
+/// step's change to any of them stored with it before the reply.
 /// </summary>
 public static class TerritorySteps
 {
@@ -143,24 +173,33 @@ public static class TerritorySteps
         public required int AccountId { get; init; }
         public required DB_Free4MapRes Res { get; init; }
         public required MapSL_JunTuan Legion { get; init; }
+        public required Vosk.SaveData Save { get; init; }
         public required int Now { get; init; }
+        public required int Jade { get; init; }
         public bool ResChanged, LegionChanged;
     }
 
     public static Task<string?> RunAsync(ZoneRequest request, Func<State, DayStepResult> step)
     {
+        var account = SessionAccounts.Of(request.Session);
+        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var db = request.Context.Database;
         var store = new TerritoryStore(db);
-        return FreeDungeonSteps.RunAsync(request, (s, _) =>
+        var dungeons = new FreeDungeonStore(db);
+        return DaySteps.RunAsync(request, (online, _, _, jade) =>
         {
-            var account = SessionAccounts.Of(request.Session)!;
-            if (s.in_fb != TerritoryIncome.TerritoryId) return DayStepResult.Refused(TerritoryIncome.NotInside);
+            if (dungeons.Read(account.Id).in_fb != TerritoryIncome.TerritoryId) return DayStepResult.Refused(TerritoryIncome.NotInside);
             var now = SysFun.getNowTimeInt();
             var stored = store.Read(account.Id);
             var res = stored ?? TerritoryIncome.NewTerritory(now);
             var had = res.dic_building.Count > 0;
             TerritoryRules.EnsureWorkshops(res);
-            var st = new State { AccountId = account.Id, Res = res, Legion = LegionStore.Read(db, account.Id), Now = now, ResChanged = stored == null || !had };
+            var finished = TerritoryRules.FinishUpgrades(res, now);
+            var st = new State
+            {
+                AccountId = account.Id, Res = res, Legion = LegionStore.Read(db, account.Id), Save = online, Now = now, Jade = jade,
+                ResChanged = stored == null || !had || finished,
+            };
             var r = step(st);
             if (!r.Store && (st.ResChanged || st.LegionChanged)) r = Keep(r);
             if (st.ResChanged || st.LegionChanged)

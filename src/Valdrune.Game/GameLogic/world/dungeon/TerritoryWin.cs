@@ -10,16 +10,19 @@ namespace Vosk
 {
     /// <summary>
     /// The territory's management window, opened by its steward inside the territory: the stock, then one page at a
-    /// time — the workshops (升级), the research (研究), the workers of each workshop (+10 / -10) and the legion
-    /// (招募, 遣散, whether it joins battles and refreshes by itself). Every action asks the local server, and the
-    /// window shows the state its reply brings.
+    /// time — the workshops (升级, and 加速 for jade while one is being raised), the research (研究), the workers of
+    /// each workshop (+10 / -10), the territory persons (招揽, 派驻, 撤回, 遣离) and the legion (招募, 遣散, whether it
+    /// joins battles and refreshes by itself). Every action asks the local server, and the window shows the state its
+    /// reply brings; a change to the territory persons is replayed on the client's save by the same rules.
     /// </summary>
     public class TerritoryWin : Behaviour
     {
         public const string Key = "sl_领地事务", Title = "领地事务", CloseL = "关闭";
-        public const string BuildingsL = "建筑", ResearchL = "研究", PeopleL = "人口", LegionL = "军团";
-        public static readonly string[] Pages = { BuildingsL, ResearchL, PeopleL, LegionL };
+        public const string BuildingsL = "建筑", ResearchL = "研究", PeopleL = "人口", PersonsL = "人物", LegionL = "军团";
+        public static readonly string[] Pages = { BuildingsL, ResearchL, PeopleL, PersonsL, LegionL };
         public const string UpL = "升级", StudyL = "研究", MoreL = "+10", LessL = "-10", RecruitL = "招募10人", DismissL = "遣散10人", SwitchL = "切换";
+        public const string QuickL = "加速", JoinL = "招揽", PlaceL = "派驻", RecallL = "撤回", LeaveL = "遣离";
+        public const string QuickKind = "仙玉", QuickAsk = "花费{0}仙玉，立即完成{1}的升级？";
         public const int Step = 10, MaxRows = 8;
 
         public static TerritoryWin m_sTerritoryWin;
@@ -69,7 +72,7 @@ namespace Vosk
             for (int i = 0; i < Pages.Length; i++)
             {
                 var page = Pages[i];
-                Button(go, "Page" + i, page, -225 + 150 * i, 270, 130, out _).cb = () => w.SetPage(page);
+                Button(go, "Page" + i, page, -240 + 120 * i, 270, 106, out _).cb = () => w.SetPage(page);
             }
             for (int i = 0; i < MaxRows; i++)
             {
@@ -141,6 +144,14 @@ namespace Vosk
                     {
                         var key = kv.Key;
                         var b = kv.Value;
+                        if (b.upT != 0)
+                        {
+                            var left = Math.Max(0, b.upT - G_Fun.getNowTimeInt());
+                            var up = new Row { text = Fmt("{0} {1}级 升级中（余{2}分）", b.name, b.lv, (left + 59) / 60) };
+                            up.acts.Add((QuickL, () => Quick(key, b.name)));
+                            rows.Add(up);
+                            continue;
+                        }
                         var r = new Row { text = Fmt("{0} {1}级（产{2}，可容{3}人）", b.name, b.lv, key, b.lv * SLM_CS.GI().getOneBuildingPop()) };
                         r.acts.Add((UpL, () => Post(new WS_SLM_Up_BuidingC { n = key }, WS_Enum.WS_SLM_Up_Buiding,
                             d => WS_Reply.Checked<WS_SLM_Up_BuidingRC>(d, rc => Show(rc.m_oRes, null)))));
@@ -171,6 +182,9 @@ namespace Vosk
                         rows.Add(r);
                     }
                     break;
+                case PersonsL:
+                    rows.AddRange(PersonRows(res));
+                    break;
                 case LegionL:
                     var jj = XiuLianJingJie.GI();
                     rows.Add(new Row { text = Fmt("士兵共{0}人，每时耗灵石{1:0.##}", m_oJT.getSumNum(), m_oJT.getSumCostLs4Hour()) });
@@ -198,6 +212,62 @@ namespace Vosk
             if (rows.Count > MaxRows) rows.RemoveRange(MaxRows, rows.Count - MaxRows);
             return rows;
         }
+
+        /// <summary>The territory persons (placed or idle), then the table's persons who have not joined.</summary>
+        List<Row> PersonRows(DB_Free4MapRes res)
+        {
+            var rows = new List<Row>();
+            var sd = ManageSave.GI()?.getSaveData();
+            if (sd == null) return rows;
+            var settled = SLM_Person.Settled(sd);
+            foreach (var p in settled)
+            {
+                var name = p.n;
+                var at = p.sl_building ?? "";
+                Row r;
+                if (at.Length == 0)
+                {
+                    r = new Row { text = Fmt("{0} 杂务{1} {2}", name, p.m_o_SL_D?.za_wu ?? 0, SLM_Person.Idle) };
+                    var free = res.dic_building.Keys.FirstOrDefault(k => settled.All(o => o.sl_building != k));
+                    if (free != null) r.acts.Add((PlaceL, () => Place(name, free)));
+                }
+                else
+                {
+                    var shown = res.dic_building.TryGetValue(at, out var b) ? b.name : at;
+                    r = new Row { text = Fmt("{0} 驻{1} {2}+{3}/时", name, shown, at, SLM_Person.Bonus(p)) };
+                    r.acts.Add((RecallL, () => Place(name, "")));
+                }
+                r.acts.Add((LeaveL, () => Post(new WS_SLM_PD_LeftC { n = name, s_e = ManageSave.getSDE() }, WS_Enum.WS_SLM_PD_Left,
+                    d => WS_Reply.Checked<WS_SLM_PD_LeftRC>(d, _ => { SLM_Person.Leave(ManageSave.GI().getSaveData(), m_oRes, name); Ask(); }))));
+                rows.Add(r);
+            }
+            foreach (var one in SLM_Person.GI().All())
+            {
+                if (sd.m_dicPD_SD.ContainsKey(one.name)) continue;
+                var name = one.name;
+                var r = new Row { text = Fmt("{0} 杂务{1} 招揽需粮{2}", name, one.za_wu, SLM_Person.SettlerFood) };
+                r.acts.Add((JoinL, () => Post(new WS_SLM_PD_JoinC { n = name }, WS_Enum.WS_SLM_PD_Join,
+                    d => WS_Reply.Checked<WS_SLM_PD_JoinRC>(d, _ => { SLM_Person.GI().Join(ManageSave.GI().getSaveData(), name); Ask(); }))));
+                rows.Add(r);
+            }
+            return rows;
+        }
+
+        /// <summary>Places a territory person in a workshop, or takes him off with an empty name; the client's save follows the reply.</summary>
+        void Place(string name, string building) =>
+            Post(new WS_SLM_FeiPeiPD_C { pd_n = name, to_build = building, s_e = ManageSave.getSDE() }, WS_Enum.WS_SLM_FeiPeiPD,
+                d => WS_Reply.Checked<WS_SLM_FeiPeiPD_RC>(d, rc =>
+                {
+                    SLM_Person.Place(ManageSave.GI().getSaveData(), rc.res, name, building);
+                    Show(rc.res, null);
+                }));
+
+        /// <summary>Asks the price of finishing an upgrade now, then, on consent, pays the price asked.</summary>
+        static void Quick(string key, string shown) =>
+            Post(new WS_SLM_Up_QuickC { isPre = true, type = QuickKind, n = key }, WS_Enum.WS_SLM_Up_Quick,
+                d => WS_Reply.Checked<WS_SLM_Up_QuickRC>(d, pre => UiKit.BringToFront(UIManage.GI()?.ShowConfirmWin(Fmt(QuickAsk, pre.xy_num, shown), () =>
+                    Post(new WS_SLM_Up_QuickC { type = QuickKind, n = key, num = pre.xy_num }, WS_Enum.WS_SLM_Up_Quick,
+                        d2 => WS_Reply.Checked<WS_SLM_Up_QuickRC>(d2, rc => Show(rc.m_oRes, null)))))));
 
         /// <summary>The whole allocation with one workshop's workers moved by <paramref name="by"/>; the server checks it.</summary>
         void Allocate(string key, int by)
