@@ -8,7 +8,7 @@ namespace Valdrune.Server.Tests;
 
 /// <summary>
 /// Managing the territory on the local server through the socket: its state (3611), a workshop's upgrade (3613)
-/// and its finishing for jade (3614), research (3615), the population's allocation (3610), the territory persons
+/// and its finishing for jade (3614), the spirit-gathering array (3600, 3601), research (3615), the population's allocation (3610), the territory persons
 /// (3623, 3617, 3616) and the legion (3618, 3619, 3620, 3621, 3622); each change stored before its reply, each
 /// refusal changing nothing, and all of it only inside the territory.
 /// </summary>
@@ -40,6 +40,24 @@ public class TerritoryServerTests
                 var days = new Valdrune.Server.Days.LifeDayStore(L.Server.Context.Database);
                 days.Commit(Id, Valdrune.Server.Days.LifeDayStore.BuiltInLife, days.Get(Id, Valdrune.Server.Days.LifeDayStore.BuiltInLife), null, value);
             }
+        }
+        public DB_JLZ_D Array
+        {
+            get => ArrayStore.Read(L.Server.Context.Database, Id);
+            set
+            {
+                using var c = L.Server.Context.Database.Connect();
+                using var tx = c.BeginTransaction();
+                ArrayStore.Write(c, tx, Id, value);
+                tx.Commit();
+            }
+        }
+        public double Stones => Save.ck_sd.m_oPlayer.getDicNum("灵石");
+        public void SetStones(double n)
+        {
+            var sd = Save;
+            sd.ck_sd.m_oPlayer.AddDicNum("灵石", n - sd.ck_sd.m_oPlayer.getDicNum("灵石"));
+            new AccountStore(L.Server.Context.Database).PutSave(Id, Valdrune.Server.Protocol.ZoneRequest.Write(sd));
         }
         public async Task<WS_SLM_GetDF_InfoRC> Info() =>
             await Post<WS_SLM_GetDF_InfoRC>(WS_Enum.WS_SLM_GetDF_Info, new WS_SLM_GetDF_InfoC { is_need_jt = true, is_need_jlz = true });
@@ -95,6 +113,8 @@ public class TerritoryServerTests
             (WS_Enum.WS_SLM_PD_Join, new WS_SLM_PD_JoinC { n = "周老农" }),
             (WS_Enum.WS_SLM_FeiPeiPD, new WS_SLM_FeiPeiPD_C { pd_n = "周老农", to_build = "粮食" }),
             (WS_Enum.WS_SLM_PD_Left, new WS_SLM_PD_LeftC { n = "周老农" }),
+            (WS_Enum.WS_SLM_JLZ_Get, ""),
+            (WS_Enum.WS_SLM_JLZ_AddLs, new WS_SLM_JLZ_AddLsC { ls = 500 }),
         };
         foreach (var (e, body) in cases)
         {
@@ -169,6 +189,38 @@ public class TerritoryServerTests
         Assert.True(done.isSuc, done.tips);
         Assert.Equal((2, 0, 3), (done.m_oRes.dic_building[DB_Free4MapRes.Food].lv, done.m_oRes.dic_building[DB_Free4MapRes.Food].upT, done.xy_num));
         Assert.Equal((2, 0, 3), (s.Stored.dic_building[DB_Free4MapRes.Food].lv, s.Stored.dic_building[DB_Free4MapRes.Food].upT, s.Jade));
+    }
+
+    [Fact]
+    public async Task The_array_gathers_stones_by_the_hour_up_to_a_days_worth_which_are_collected_and_pays_for_its_levels()
+    {
+        await using var s = await Inside();
+        var first = (await s.Info()).m_oJLZ_D;
+        Assert.Equal((1, 0.0), (first.jlz_lv, first.now_ls));
+        var stones = s.Stones;
+
+        // two hours at level 1: twenty stones into the character's own
+        s.Array = new DB_JLZ_D { jlz_lv = 1, flushT = SysFun.getNowTimeInt() - 7200 };
+        var got = await s.Post<WS_SLM_JLZ_GetRC>(WS_Enum.WS_SLM_JLZ_Get, "");
+        Assert.True(got.isSuc, got.tips);
+        Assert.Equal((500, 240), (got.oneExp_ls, got.max_dayls));
+        Assert.InRange(got.ls_d.now_ls, 0, 1);
+        Assert.Equal(stones + 20, s.Stones);
+        Assert.InRange(s.Array.now_ls, 0, 1);
+        // two days away: no more than a day's worth waits
+        s.Array = new DB_JLZ_D { jlz_lv = 1, flushT = SysFun.getNowTimeInt() - 2 * 86400 };
+        Assert.Equal(240, (int)(await s.Info()).m_oJLZ_D.now_ls);
+
+        var raise = (int ls) => s.Post<WS_SLM_JLZ_AddLsRC>(WS_Enum.WS_SLM_JLZ_AddLs, new WS_SLM_JLZ_AddLsC { ls = ls });
+        s.SetStones(499);
+        Assert.Equal(TerritoryRules.ArrayPriceChanged, (await raise(499)).tips);
+        Assert.Equal(TerritoryRules.NoStones, (await raise(500)).tips);
+        Assert.Equal((1, 499.0), (s.Array.jlz_lv, s.Stones));
+        s.SetStones(600);
+        Assert.True((await raise(500)).isSuc);
+        Assert.Equal((2, 100.0), (s.Array.jlz_lv, s.Stones));
+        s.Array = new DB_JLZ_D { jlz_lv = TerritoryRules.TopLevel, flushT = SysFun.getNowTimeInt() };
+        Assert.Equal(TerritoryRules.ArrayTop, (await raise(TerritoryRules.ArrayStonesPerLevel * TerritoryRules.TopLevel)).tips);
     }
 
     [Fact]

@@ -17,8 +17,7 @@ public sealed class TerritoryInfoHandler : IZoneMessageHandler
             isSuc = true,
             m_oRes = s.Res,
             m_oJT_D = c.is_need_jt ? s.Legion : null,
-            // the spirit array is not built in this world: an empty one
-            m_oJLZ_D = c.is_need_jlz ? new DB_JLZ_D() : null,
+            m_oJLZ_D = c.is_need_jlz ? s.Array : null,
         }));
     }
 }

@@ -94,3 +94,47 @@ public sealed class TerritoryPersonLeaveHandler : IZoneMessageHandler
         });
     }
 }
+
+/// <summary>
+/// The spirit-gathering array's stones collected (3600): what it gathered goes to the character's spirit stones;
+/// the reply brings the array, the stones its next level costs and how many it keeps at most.
+/// </summary>
+public sealed class ArrayCollectHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_SLM_JLZ_Get;
+
+    public Task<string?> HandleAsync(ZoneRequest request) => TerritorySteps.RunAsync(request, s =>
+    {
+        var got = Math.Floor(s.Array.now_ls);
+        s.Array.now_ls -= got;
+        s.ArrayChanged = true;
+        var r = DayStepResult.Stored(new WS_SLM_JLZ_GetRC
+        {
+            isSuc = true, ls_d = s.Array, oneExp_ls = TerritoryRules.ArrayPrice(s.Array), max_dayls = TerritoryRules.ArrayCap(s.Array),
+        }, got > 0);
+        Activities.ActivityGoods.AddStones(r, s.Save, got);
+        return r;
+    });
+}
+
+/// <summary>Raising the spirit-gathering array one level (3601) for the spirit stones agreed, bound stones first.</summary>
+public sealed class ArrayRaiseHandler : IZoneMessageHandler
+{
+    public WS_Enum Message => WS_Enum.WS_SLM_JLZ_AddLs;
+
+    public Task<string?> HandleAsync(ZoneRequest request)
+    {
+        var c = request.Read<WS_SLM_JLZ_AddLsC>() ?? new WS_SLM_JLZ_AddLsC();
+        return TerritorySteps.RunAsync(request, s =>
+        {
+            if (s.Array.jlz_lv >= TerritoryRules.TopLevel) return DayStepResult.Refused(TerritoryRules.ArrayTop);
+            var price = TerritoryRules.ArrayPrice(s.Array);
+            if (c.ls != price) return DayStepResult.Refused(TerritoryRules.ArrayPriceChanged);
+            var r = DayStepResult.Stored(new WS_SLM_JLZ_AddLsRC { isSuc = true }, true);
+            if (Activities.ActivityGoods.Pay(r, s.Save, price) == null) return DayStepResult.Refused(TerritoryRules.NoStones);
+            s.Array.jlz_lv++;
+            s.ArrayChanged = true;
+            return r;
+        });
+    }
+}

@@ -7,7 +7,7 @@ namespace Valdrune.Game.Tests.Walks;
 
 /// <summary>
 /// The territory managed as a player does it, from the login window: 世界 → 历练 → 领地, its steward's 领地事务,
-/// then a workshop raised and finished early for jade, a research bought, workers moved, a territory person taken
+/// then a workshop raised and finished early for jade, the spirit-gathering array's stones collected, a research bought, workers moved, a territory person taken
 /// in, placed and sent away, and soldiers recruited, each stored by the local server and shown by the window from
 /// its reply, the client's save agreeing with the stored one.
 /// </summary>
@@ -71,6 +71,19 @@ public class TerritoryPlayerWalkTests
         w.StepUntil(() => TerritoryWin.m_sTerritoryWin.m_oRes.dic_building["粮食"].lv == 2, "the farm raised");
         Assert.Equal((2, 0), (new TerritoryStore(db).Read(account)!.dic_building["粮食"].lv, new TerritoryStore(db).Read(account)!.dic_building["粮食"].upT));
         Assert.Equal(3, days.Jade(account));
+
+        // the array has gathered a day's worth while the player was away: 收取 brings it to his own stones
+        using (var c = db.Connect())
+        using (var tx = c.BeginTransaction())
+        {
+            ArrayStore.Write(c, tx, account, new DB_JLZ_D { jlz_lv = 1, flushT = Vosk.G_Fun.getNowTimeInt() - 2 * 86400 });
+            tx.Commit();
+        }
+        var stones = ManageSave.GI().getSaveData().ck_sd.m_oPlayer.getDicNum("灵石");
+        TapRowAction(w, "聚灵阵 1级", TerritoryWin.CollectL);
+        w.StepUntil(() => ManageSave.GI().getSaveData().ck_sd.m_oPlayer.getDicNum("灵石") == stones + 240, "the stones collected");
+        Assert.InRange(ArrayStore.Read(db, account).now_ls, 0, 1);
+        OnlineAgreement.Check(w, account, "after the array's stones");
 
         // a level of farming for the territory's currency
         PlayerWalk.Tap(w, TerritoryWin.ResearchL);

@@ -29,7 +29,7 @@ public static partial class GameScenes
         Vosk.SLM_Person.Place(sd, res, "陈铁匠", Vosk.DB_Free4MapRes.Ore);
         var jt = new Vosk.MapSL_JunTuan();
         jt.AddOne(Vosk.XiuLianJingJie.GI().getSubJJ_D_4Exp(0)?.sub_jj ?? 0, 0, 10);
-        var w = Vosk.TerritoryWin.Show(res, jt);
+        var w = Vosk.TerritoryWin.Show(res, jt, new Vosk.DB_JLZ_D { jlz_lv = 2, now_ls = 136 });
         if (!string.IsNullOrEmpty(SceneManager.Argument)) w.SetPage(SceneManager.Argument);
         DebugLog.Log("territory " + w.m_sPage + ": " + string.Join(" | ", w.RowsOf(w.m_sPage).ConvertAll(r => r.text)));
     }));

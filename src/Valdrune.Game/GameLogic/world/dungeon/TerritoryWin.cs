@@ -10,7 +10,8 @@ namespace Vosk
 {
     /// <summary>
     /// The territory's management window, opened by its steward inside the territory: the stock, then one page at a
-    /// time — the workshops (升级, and 加速 for jade while one is being raised), the research (研究), the workers of
+    /// time — the workshops (升级, and 加速 for jade while one is being raised) with the spirit-gathering array
+    /// (收取 its stones, 升级 for stones), the research (研究), the workers of
     /// each workshop (+10 / -10), the territory persons (招揽, 派驻, 撤回, 遣离) and the legion (招募, 遣散, whether it
     /// joins battles and refreshes by itself). Every action asks the local server, and the window shows the state its
     /// reply brings; a change to the territory persons is replayed on the client's save by the same rules.
@@ -23,12 +24,14 @@ namespace Vosk
         public const string UpL = "升级", StudyL = "研究", MoreL = "+10", LessL = "-10", RecruitL = "招募10人", DismissL = "遣散10人", SwitchL = "切换";
         public const string QuickL = "加速", JoinL = "招揽", PlaceL = "派驻", RecallL = "撤回", LeaveL = "遣离";
         public const string QuickKind = "仙玉", QuickAsk = "花费{0}仙玉，立即完成{1}的升级？";
+        public const string ArrayName = "聚灵阵", CollectL = "收取", ArrayAsk = "花费{0}灵石，将聚灵阵升至{1}级？";
         public const int Step = 10, MaxRows = 8;
 
         public static TerritoryWin m_sTerritoryWin;
 
         public DB_Free4MapRes m_oRes;
         public MapSL_JunTuan m_oJT = new MapSL_JunTuan();
+        public DB_JLZ_D m_oJLZ;
         public string m_sPage = BuildingsL;
         public UILabel m_oStockL;
         readonly List<(UILabel text, BtnC a, UILabel al, BtnC b, UILabel bl)> _rows = new();
@@ -43,18 +46,19 @@ namespace Vosk
         /// <summary>Asks the server for the territory's state and opens the window on it.</summary>
         public static void Open() => Ask();
 
-        static void Ask() => Post(new WS_SLM_GetDF_InfoC { s_e = ManageSave.getSDE(), is_need_jt = true }, WS_Enum.WS_SLM_GetDF_Info,
-            d => WS_Reply.Checked<WS_SLM_GetDF_InfoRC>(d, rc => Show(rc.m_oRes, rc.m_oJT_D)));
+        static void Ask() => Post(new WS_SLM_GetDF_InfoC { s_e = ManageSave.getSDE(), is_need_jt = true, is_need_jlz = true }, WS_Enum.WS_SLM_GetDF_Info,
+            d => WS_Reply.Checked<WS_SLM_GetDF_InfoRC>(d, rc => Show(rc.m_oRes, rc.m_oJT_D, rc.m_oJLZ_D)));
 
         static void Post(object c, WS_Enum e, Action<string> cb) => CK_WS_Ma.GI()?.PostWS_Data(c, e, cb, true, true);
 
         /// <summary>The window on a state (a second state redraws the open window).</summary>
-        public static TerritoryWin Show(DB_Free4MapRes res, MapSL_JunTuan jt)
+        public static TerritoryWin Show(DB_Free4MapRes res, MapSL_JunTuan jt, DB_JLZ_D jlz = null)
         {
             var w = m_sTerritoryWin ? m_sTerritoryWin : Build(UIManage.GI()?.m_oParent?.gameObject ?? UiKit.DefaultRoot());
             if (w == null) return null;
             w.m_oRes = res ?? new DB_Free4MapRes();
             if (jt != null) w.m_oJT = jt;
+            if (jlz != null) w.m_oJLZ = jlz;
             w.Redraw();
             return w;
         }
@@ -156,6 +160,13 @@ namespace Vosk
                         r.acts.Add((UpL, () => Post(new WS_SLM_Up_BuidingC { n = key }, WS_Enum.WS_SLM_Up_Buiding,
                             d => WS_Reply.Checked<WS_SLM_Up_BuidingRC>(d, rc => Show(rc.m_oRes, null)))));
                         rows.Add(r);
+                    }
+                    if (m_oJLZ != null)
+                    {
+                        var array = new Row { text = Fmt("{0} {1}级 存灵石{2}", ArrayName, m_oJLZ.jlz_lv, (long)Math.Floor(m_oJLZ.now_ls)) };
+                        array.acts.Add((CollectL, () => Collect(null)));
+                        array.acts.Add((UpL, () => Collect(RaiseArray)));
+                        rows.Add(array);
                     }
                     break;
                 case ResearchL:
@@ -268,6 +279,19 @@ namespace Vosk
                 d => WS_Reply.Checked<WS_SLM_Up_QuickRC>(d, pre => UiKit.BringToFront(UIManage.GI()?.ShowConfirmWin(Fmt(QuickAsk, pre.xy_num, shown), () =>
                     Post(new WS_SLM_Up_QuickC { type = QuickKind, n = key, num = pre.xy_num }, WS_Enum.WS_SLM_Up_Quick,
                         d2 => WS_Reply.Checked<WS_SLM_Up_QuickRC>(d2, rc => Show(rc.m_oRes, null)))))));
+
+        /// <summary>Collects the array's stones (the client's stones follow the server's pushes), then, when given, goes on with the reply.</summary>
+        static void Collect(Action<WS_SLM_JLZ_GetRC> then) =>
+            Post("", WS_Enum.WS_SLM_JLZ_Get, d => WS_Reply.Checked<WS_SLM_JLZ_GetRC>(d, rc =>
+            {
+                if (m_sTerritoryWin) Show(m_sTerritoryWin.m_oRes, null, rc.ls_d);
+                then?.Invoke(rc);
+            }));
+
+        /// <summary>Asks consent for the next level at the price the collection reply named, then pays exactly that.</summary>
+        static void RaiseArray(WS_SLM_JLZ_GetRC rc) =>
+            UiKit.BringToFront(UIManage.GI()?.ShowConfirmWin(Fmt(ArrayAsk, rc.oneExp_ls, rc.ls_d.jlz_lv + 1), () =>
+                Post(new WS_SLM_JLZ_AddLsC { ls = rc.oneExp_ls }, WS_Enum.WS_SLM_JLZ_AddLs, d => WS_Reply.Checked<WS_SLM_JLZ_AddLsRC>(d, _ => Ask()))));
 
         /// <summary>The whole allocation with one workshop's workers moved by <paramref name="by"/>; the server checks it.</summary>
         void Allocate(string key, int by)
