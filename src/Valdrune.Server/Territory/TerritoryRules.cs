@@ -1,11 +1,6 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Days;
 using Valdrune.Server.Dungeons;
 using Valdrune.Server.GameStart;
-using Valdrune.Server.Protocol;
-using Valdrune.Server.Storage;
 using Vosk;
 
 namespace Valdrune.Server.Territory;
