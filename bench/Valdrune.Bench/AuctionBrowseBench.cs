@@ -34,11 +34,7 @@ public sealed class AuctionBrowseBench : IBench
 
     public void Run(BenchReport report)
     {
-        DebugLog.ConsoleEnabled = false;
-        GameWiring.ResetAll();
-        var host = new HeadlessHost(1.0 / 60, 720, 1280);
-        UIToolkit.ResetState();
-        var root = UIRoot.Create().gameObject;
+        var (host, root) = BenchSetup.UiWorld();
         ManageExplains.GI().InitEnd();
         var win = PM_UI_BuyMa.Build();
         win.Prepare();

@@ -21,11 +21,7 @@ public sealed class BattleEngineBench : IBench
 
     public void Run(BenchReport report)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "valdrune-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        AppPaths.PersistentData = Path.Combine(dir, "data");
-        AppPaths.Config = Path.Combine(dir, "config");
-        DebugLog.ConsoleEnabled = false;
+        var dir = BenchSetup.TempDataFolder();
         ServerRole.Claim();
         try
         {
@@ -87,9 +83,9 @@ public sealed class BattleEngineBench : IBench
             for (var i = 0; i < 3; i++) { Compute(); Replay(); Bare(); }
             // In turns (the bare battles and the computation, then the computation and its replays), so a change in
             // the machine's load falls on both of a pair; the ratios are the medians of the pairs' own ratios.
-            double OneCompute() { Prepare(1); return Time(Compute, 1) / 1000 / seeds.Length; }
-            double OneReplay() => Time(Replay, 1) / 1000 / seeds.Length;
-            double OneBare() => Time(Bare, 200) / 1000 / seeds.Length;
+            double OneCompute() { Prepare(1); return BenchSetup.PerCall(Compute, 1) / 1000 / seeds.Length; }
+            double OneReplay() => BenchSetup.PerCall(Replay, 1) / 1000 / seeds.Length;
+            double OneBare() => BenchSetup.PerCall(Bare, 200) / 1000 / seeds.Length;
             var vsBare = BenchStats.Paired(OneBare, OneCompute, 15, 2);
             var vsCompute = BenchStats.Paired(OneCompute, OneReplay, 15, 2);
             var c = vsBare.PathMs;
@@ -102,32 +98,13 @@ public sealed class BattleEngineBench : IBench
         }
         finally
         {
-            AppPaths.Reset();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            BenchSetup.RemoveTempDataFolder(dir);
         }
-    }
-
-    static double Time(Action a, int rounds, Action? prepare = null)
-    {
-        prepare?.Invoke();
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < rounds; i++) a();
-        return sw.Elapsed.TotalMilliseconds / rounds;
     }
 
     static void LoadTables()
     {
-        GIC.G<UpdateEventG>().SetD4Idx("-1");
-        Vosk.Calculate.init();
-        ManageWuGong.GI().onStart();
-        ManageExplains.GI().onStart();
-        ManageExplains.GI().InitEnd();
-        XiuLianManage.InitData();
-        ManageExplains.GI().GameInitEnd();
-        new MBR_Action().init();
+        BenchSetup.LoadBattleTables();
         ManageBattleBuff.GI().onStart();
     }
 

@@ -18,14 +18,10 @@ public sealed class BattleStatsBench : IBench
 
     public void Run(BenchReport report)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "valdrune-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        AppPaths.PersistentData = Path.Combine(dir, "data");
-        AppPaths.Config = Path.Combine(dir, "config");
-        DebugLog.ConsoleEnabled = false;
+        var dir = BenchSetup.TempDataFolder();
         try
         {
-            LoadTables();
+            BenchSetup.LoadBattleTables();
             var pd = Person();
             var built = Vosk.Calculate.getBRD_ByPData(pd, true, false);
             if (built.m_oBRDA.m_DicNG.Count != 3 || built.m_dicREE.Count != 8 || built.m_oTF_Dic.Count != 3)
@@ -43,8 +39,8 @@ public sealed class BattleStatsBench : IBench
             var bare = new List<double>();
             for (var r = 0; r < 9; r++)
             {
-                build.Add(PerCall(Build, 400));
-                bare.Add(PerCall(Bare, 400));
+                build.Add(BenchSetup.PerCall(Build, 400));
+                bare.Add(BenchSetup.PerCall(Bare, 400));
             }
             var ms = BenchStats.Median(build);
             var ratio = ms / TargetMs;
@@ -56,31 +52,8 @@ public sealed class BattleStatsBench : IBench
         }
         finally
         {
-            AppPaths.Reset();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            BenchSetup.RemoveTempDataFolder(dir);
         }
-    }
-
-    static double PerCall(Action a, int rounds)
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < rounds; i++) a();
-        return sw.Elapsed.TotalMilliseconds / rounds;
-    }
-
-    static void LoadTables()
-    {
-        GIC.G<UpdateEventG>().SetD4Idx("-1");
-        Vosk.Calculate.init();
-        ManageWuGong.GI().onStart();
-        ManageExplains.GI().onStart();
-        ManageExplains.GI().InitEnd();
-        XiuLianManage.InitData();
-        ManageExplains.GI().GameInitEnd();
-        new MBR_Action().init();
     }
 
     static M_PData Person()

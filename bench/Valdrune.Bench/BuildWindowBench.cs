@@ -17,24 +17,13 @@ public sealed class BuildWindowBench : IBench
 
     public void Run(BenchReport report)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "valdrune-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        AppPaths.PersistentData = Path.Combine(dir, "data");
-        AppPaths.Config = Path.Combine(dir, "config");
-        DebugLog.ConsoleEnabled = false;
+        var dir = BenchSetup.TempDataFolder();
         GameWiring.ResetAll();
         var host = new HeadlessHost(1.0 / 60, 720, 1280);
         UIToolkit.ResetState();
         try
         {
-            GIC.G<UpdateEventG>().SetD4Idx("-1");
-            Vosk.Calculate.init();
-            ManageWuGong.GI().onStart();
-            ManageExplains.GI().onStart();
-            ManageExplains.GI().InitEnd();
-            XiuLianManage.InitData();
-            ManageExplains.GI().GameInitEnd();
-            new MBR_Action().init();
+            BenchSetup.LoadBattleTables();
             var root = UIRoot.Create().gameObject;
             UiKit.Child(root, "UIManage").AddComponent<Quorvale.UIManage>();
             UiKit.Child(root, "ManageUI").AddComponent<Vosk.UIManage>();
@@ -76,8 +65,7 @@ public sealed class BuildWindowBench : IBench
             host.Reset();
             UIToolkit.ResetState();
             GameWiring.ResetAll();
-            AppPaths.Reset();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            BenchSetup.RemoveTempDataFolder(dir);
         }
     }
 

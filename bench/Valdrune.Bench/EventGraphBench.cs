@@ -17,11 +17,7 @@ public sealed class EventGraphBench : IBench
 
     public void Run(BenchReport report)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "valdrune-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        AppPaths.PersistentData = Path.Combine(dir, "data");
-        AppPaths.Config = Path.Combine(dir, "config");
-        DebugLog.ConsoleEnabled = false;
+        var dir = BenchSetup.TempDataFolder();
         try
         {
             Quorvale.Manage.GI().init();
@@ -70,8 +66,7 @@ public sealed class EventGraphBench : IBench
         finally
         {
             SaveData.SetSD(null);
-            AppPaths.Reset();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            BenchSetup.RemoveTempDataFolder(dir);
         }
     }
 

@@ -21,11 +21,7 @@ public sealed class EventsBench : IBench
 
     public void Run(BenchReport report)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "valdrune-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        AppPaths.PersistentData = Path.Combine(dir, "data");
-        AppPaths.Config = Path.Combine(dir, "config");
-        DebugLog.ConsoleEnabled = false;
+        var dir = BenchSetup.TempDataFolder();
         var wasClient = Game_KV.GI().bIsClient;
         try
         {
@@ -87,8 +83,7 @@ public sealed class EventsBench : IBench
         {
             Game_KV.GI().bIsClient = wasClient;
             SaveData.SetSD(null);
-            AppPaths.Reset();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            BenchSetup.RemoveTempDataFolder(dir);
         }
     }
 

@@ -26,11 +26,7 @@ public sealed class ReloadBench : IBench
 
     public void Run(BenchReport report)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "valdrune-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        AppPaths.PersistentData = Path.Combine(dir, "data");
-        AppPaths.Config = Path.Combine(dir, "config");
-        DebugLog.ConsoleEnabled = false;
+        var dir = BenchSetup.TempDataFolder();
         try
         {
             var assets = AppPaths.StreamingAssets;
@@ -51,24 +47,15 @@ public sealed class ReloadBench : IBench
             double reload = double.MaxValue, bare = double.MaxValue;
             for (int rep = 0; rep < 5; rep++)
             {
-                reload = Math.Min(reload, Time(Reload, rounds));
-                bare = Math.Min(bare, Time(Bare, rounds));
+                reload = Math.Min(reload, BenchSetup.Uncollected(Reload, rounds));
+                bare = Math.Min(bare, BenchSetup.Uncollected(Bare, rounds));
             }
             var ratio = reload / bare;
             report.Line($"reload {reload:F3} ms  bare parse {bare:F3} ms  ratio {ratio:F2} (target <= {Target}) {(ratio <= Target ? "ok" : "OVER")}");
         }
         finally
         {
-            AppPaths.Reset();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            BenchSetup.RemoveTempDataFolder(dir);
         }
-    }
-
-    /// <summary>Milliseconds per call.</summary>
-    static double Time(Action a, int rounds)
-    {
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < rounds; i++) a();
-        return sw.Elapsed.TotalMilliseconds / rounds;
     }
 }

@@ -19,11 +19,7 @@ public sealed class RulesBench : IBench
 
     public void Run(BenchReport report)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "valdrune-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        AppPaths.PersistentData = Path.Combine(dir, "data");
-        AppPaths.Config = Path.Combine(dir, "config");
-        DebugLog.ConsoleEnabled = false;
+        var dir = BenchSetup.TempDataFolder();
         try
         {
             GIC.G<UpdateEventG>().SetD4Idx("-1");
@@ -60,8 +56,7 @@ public sealed class RulesBench : IBench
         finally
         {
             SaveData.SetSD(null);
-            AppPaths.Reset();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            BenchSetup.RemoveTempDataFolder(dir);
         }
     }
 

@@ -42,11 +42,7 @@ public sealed class SharingBench : IBench
 
     public void Run(BenchReport report)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "valdrune-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        AppPaths.PersistentData = Path.Combine(dir, "data");
-        AppPaths.Config = Path.Combine(dir, "config");
-        DebugLog.ConsoleEnabled = false;
+        var dir = BenchSetup.TempDataFolder();
         try
         {
             Pellcrest.数值平衡调节.initData();
@@ -72,23 +68,15 @@ public sealed class SharingBench : IBench
             double download = double.MaxValue, bare = double.MaxValue;
             for (int rep = 0; rep < 6; rep++)
             {
-                download = Math.Min(download, Time(Download, rounds));
-                bare = Math.Min(bare, Time(Bare, rounds));
+                download = Math.Min(download, BenchSetup.Uncollected(Download, rounds));
+                bare = Math.Min(bare, BenchSetup.Uncollected(Bare, rounds));
             }
             var ratio = download / bare;
             report.Line($"download {download:F1} ms  bare reload {bare:F1} ms  ratio {ratio:F2} (target <= {Target}) {(ratio <= Target ? "met" : "not met")}");
         }
         finally
         {
-            AppPaths.Reset();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            BenchSetup.RemoveTempDataFolder(dir);
         }
-    }
-
-    static double Time(Action a, int rounds)
-    {
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < rounds; i++) a();
-        return sw.Elapsed.TotalMilliseconds / rounds;
     }
 }

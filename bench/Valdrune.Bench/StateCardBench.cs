@@ -16,11 +16,7 @@ public sealed class StateCardBench : IBench
 
     public void Run(BenchReport report)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "valdrune-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        AppPaths.PersistentData = Path.Combine(dir, "data");
-        AppPaths.Config = Path.Combine(dir, "config");
-        DebugLog.ConsoleEnabled = false;
+        var dir = BenchSetup.TempDataFolder();
         try
         {
             GameWiring.ResetAll();

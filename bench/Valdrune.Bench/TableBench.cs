@@ -42,11 +42,7 @@ public sealed class TableBench : IBench
 
     public void Run(BenchReport report)
     {
-        DebugLog.ConsoleEnabled = false;
-        GameWiring.ResetAll();
-        var host = new HeadlessHost(1.0 / 60, 720, 1280);
-        UIToolkit.ResetState();
-        var root = UIRoot.Create().gameObject;
+        var (host, root) = BenchSetup.UiWorld();
         var rows = Enumerable.Range(0, Rows).Select(i => new UIScrollView4TableData(i, "r" + i)).ToList();
 
         var table = new GameObject("Table").AddComponent<Table>();

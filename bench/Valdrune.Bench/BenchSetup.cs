@@ -1,0 +1,71 @@
+using Quorvale;
+using Vosk;
+
+namespace Valdrune.Bench;
+
+/// <summary>
+/// What the game-table benchmarks share: a throwaway data folder, the tables a battle needs, and a timed loop that
+/// starts from a collected heap so one case's garbage is not billed to the next.
+/// </summary>
+static class BenchSetup
+{
+    /// <summary>A fresh folder for saves and preferences, with the console log quiet; the caller removes it.</summary>
+    public static string TempDataFolder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "valdrune-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        AppPaths.PersistentData = Path.Combine(dir, "data");
+        AppPaths.Config = Path.Combine(dir, "config");
+        DebugLog.ConsoleEnabled = false;
+        return dir;
+    }
+
+    /// <summary>Puts the paths back and deletes the folder; a file still held open only leaves it behind.</summary>
+    public static void RemoveTempDataFolder(string dir)
+    {
+        AppPaths.Reset();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>Milliseconds a call of <paramref name="a"/>, averaged over <paramref name="rounds"/>.</summary>
+    public static double PerCall(Action a, int rounds)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        var sw = Stopwatch.StartNew();
+        for (var i = 0; i < rounds; i++) a();
+        return sw.Elapsed.TotalMilliseconds / rounds;
+    }
+
+    /// <summary>The same without the collection first, for calls that leave little garbage behind.</summary>
+    public static double Uncollected(Action a, int rounds)
+    {
+        var sw = Stopwatch.StartNew();
+        for (var i = 0; i < rounds; i++) a();
+        return sw.Elapsed.TotalMilliseconds / rounds;
+    }
+
+    /// <summary>A reset world with a portrait headless host and a UI root, the console log quiet.</summary>
+    public static (HeadlessHost Host, GameObject Root) UiWorld()
+    {
+        DebugLog.ConsoleEnabled = false;
+        GameWiring.ResetAll();
+        var host = new HeadlessHost(1.0 / 60, 720, 1280);
+        UIToolkit.ResetState();
+        return (host, UIRoot.Create().gameObject);
+    }
+
+    /// <summary>The skill, art, explanation and training tables a combatant record is built from.</summary>
+    public static void LoadBattleTables()
+    {
+        GIC.G<UpdateEventG>().SetD4Idx("-1");
+        Vosk.Calculate.init();
+        ManageWuGong.GI().onStart();
+        ManageExplains.GI().onStart();
+        ManageExplains.GI().InitEnd();
+        XiuLianManage.InitData();
+        ManageExplains.GI().GameInitEnd();
+        new MBR_Action().init();
+    }
+}
