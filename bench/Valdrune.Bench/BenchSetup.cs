@@ -60,12 +60,18 @@ static class BenchSetup
     public static void LoadBattleTables()
     {
         GIC.G<UpdateEventG>().SetD4Idx("-1");
+        LoadArtTables();
+        new MBR_Action().init();
+    }
+
+    /// <summary>The art, explanation and training tables, on an event table already set.</summary>
+    public static void LoadArtTables()
+    {
         Vosk.Calculate.init();
         ManageWuGong.GI().onStart();
         ManageExplains.GI().onStart();
         ManageExplains.GI().InitEnd();
         XiuLianManage.InitData();
         ManageExplains.GI().GameInitEnd();
-        new MBR_Action().init();
     }
 }

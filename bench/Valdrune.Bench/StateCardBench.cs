@@ -24,12 +24,7 @@ public sealed class StateCardBench : IBench
             host.Reset(); UIToolkit.ResetState();
             Quorvale.Manage.GI().init();
             GIC.G<UpdateEventG>().SetD4Idx("-1", null, false, false);
-            Vosk.Calculate.init();
-            ManageWuGong.GI().onStart();
-            ManageExplains.GI().onStart();
-            ManageExplains.GI().InitEnd();
-            XiuLianManage.InitData();
-            ManageExplains.GI().GameInitEnd();
+            BenchSetup.LoadArtTables();
             ExplainCS.InitEnd();
 
             var root = UIRoot.Create().gameObject;

@@ -278,24 +278,11 @@ namespace Vosk
     }
 
     /// <summary>One recipe of the alchemy grid: the pill's name, its kind mark and its success bar.</summary>
-    public class DanFangOne : Behaviour
+    public class DanFangOne : CraftGridCell
     {
-        public string m_sName;
-        public UILabel m_oLabel, m_oTypeL;
-        public UISprite m_oS;
         LianDanUI m_oWin;
 
-        public string getS() => m_sName;
-
-        public static DanFangOne Build(GameObject parent)
-        {
-            var row = LianDanUI.Cell<DanFangOne>(parent, "DanFang", out var label, out var type, out var bar);
-            (row.m_oLabel, row.m_oTypeL, row.m_oS) = (label, type, bar);
-            row.gameObject.AddComponent<BtnC>().setCB(row.Click);
-            return row;
-        }
-
-        public void Bind(UIScrollView sv) => (GetComponent<UIDragScrollView>() ?? gameObject.AddComponent<UIDragScrollView>()).scrollView = sv;
+        public static DanFangOne Build(GameObject parent) => BuildCell<DanFangOne>(parent, "DanFang");
 
         /// <summary>The kind mark of a pill: 体, 道, 劫 or 特 by what its effect key names.</summary>
         public static string Mark(explainsData ed)
@@ -325,7 +312,7 @@ namespace Vosk
 
         public static float BarScale(int rate) => Math.Max(0.001f, Math.Min(1f, rate / 100f));
 
-        void Click()
+        protected override void Click()
         {
             if (m_oWin) m_oWin.SelDanFang(m_sName);
         }

@@ -306,24 +306,12 @@ namespace Vosk
     }
 
     /// <summary>One row of the forging grid: a recipe, a food or a talisman of the bag, with its bar and blueprint count.</summary>
-    public class LianQiOne : Behaviour
+    public class LianQiOne : CraftGridCell
     {
-        public string m_sName, m_sType;
-        public UILabel m_oLabel, m_oTypeL;
-        public UISprite m_oS;
+        public string m_sType;
         LianQiUI m_oWin;
 
-        public string getS() => m_sName;
-
-        public static LianQiOne Build(GameObject parent)
-        {
-            var row = LianDanUI.Cell<LianQiOne>(parent, "LianQi", out var label, out var type, out var bar);
-            (row.m_oLabel, row.m_oTypeL, row.m_oS) = (label, type, bar);
-            row.gameObject.AddComponent<BtnC>().setCB(row.Click);
-            return row;
-        }
-
-        public void Bind(UIScrollView sv) => (GetComponent<UIDragScrollView>() ?? gameObject.AddComponent<UIDragScrollView>()).scrollView = sv;
+        public static LianQiOne Build(GameObject parent) => BuildCell<LianQiOne>(parent, "LianQi");
 
         /// <summary>The row's definition: a talisman's from its bag record (forged records have no catalogue key), else the catalogue's.</summary>
         public explainsData Definition()
@@ -359,7 +347,7 @@ namespace Vosk
             FlushCount(Definition());
         }
 
-        void Click()
+        protected override void Click()
         {
             if (!m_oWin) return;
             if (m_sType == LianQiUI.Talismans) m_oWin.SelLQF(m_sName);

@@ -65,11 +65,7 @@ namespace Vosk
             var old = GI();
             if (old) old.Remove();
             var go = BuildTemplate();
-            go.transform.SetParent(UiKit.EnsureRoot().transform);
-            go.transform.localPosition = Vector3.zero;
-            go.transform.localScale = Vector3.one;
-            Quorvale.UIManage.LiftAboveAll(go);
-            var w = go.GetComponent<CanWuGongFa>();
+            var w = PagedWinKit.Mount<CanWuGongFa>(go);
             if (list != null) w.listBR = list;
             w.Init(name);
             return w;

@@ -85,11 +85,7 @@ namespace Vosk
             var old = GI();
             if (old) old.Remove();
             var go = BuildTemplate();
-            go.transform.SetParent(UiKit.EnsureRoot().transform);
-            go.transform.localPosition = Vector3.zero;
-            go.transform.localScale = Vector3.one;
-            Quorvale.UIManage.LiftAboveAll(go);
-            var w = go.GetComponent<ChongZhiWin>();
+            var w = PagedWinKit.Mount<ChongZhiWin>(go);
             w.m_oFromGo = from;
             m_sChongZhiWin = w;
             return w;

@@ -144,11 +144,7 @@ namespace Vosk
             var old = GI();
             if (old) old.Remove();
             var go = BuildTemplate();
-            go.transform.SetParent(UiKit.EnsureRoot().transform);
-            go.transform.localPosition = Vector3.zero;
-            go.transform.localScale = Vector3.one;
-            Quorvale.UIManage.LiftAboveAll(go);
-            var w = go.GetComponent<DianDangPuUI>();
+            var w = PagedWinKit.Mount<DianDangPuUI>(go);
             w.m_oFromGo = from;
             w.Init(d);
             return w;

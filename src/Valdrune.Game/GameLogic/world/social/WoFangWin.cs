@@ -72,11 +72,7 @@ namespace Vosk
             var old = GI();
             if (old) old.Remove();
             var go = BuildTemplate();
-            go.transform.SetParent(UiKit.EnsureRoot().transform);
-            go.transform.localPosition = Vector3.zero;
-            go.transform.localScale = Vector3.one;
-            Quorvale.UIManage.LiftAboveAll(go);
-            var w = go.GetComponent<WoFangWin>();
+            var w = PagedWinKit.Mount<WoFangWin>(go);
             w.Init(rc);
             return w;
         }
