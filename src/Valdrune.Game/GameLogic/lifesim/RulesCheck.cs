@@ -53,27 +53,8 @@ namespace Quorvale
             if (m_uStep < 6) System.Threading.Thread.Sleep(WaitStepMs);
             switch (m_uStep)
             {
-                case 0 when LoginUserPwd.GI() != null && LoginUI.GI() != null:
-                    LoginUserPwd.GI().m_oUserInput.value = "";
-                    LoginUserPwd.GI().一键注册CB();
-                    m_uStep = 1;
-                    break;
-                case 1 when !string.IsNullOrEmpty(LoginUserPwd.GI()?.m_oPwdInput.value):
-                    LoginUserPwd.GI().登录CB();
-                    m_uStep = 2;
-                    break;
-                case 2 when CK_WS_Ma.GI()?.vc != null:
-                    LoginUI.GI()?.登录CB();
-                    m_uStep = 3;
-                    break;
-                case 3 when SelTianFu.GI() is { m_bAsking: false } tf && tf.list_go.Count > 0:
-                    tf.ClickTF(tf.list_go[0]);
-                    tf.StartOK();
-                    m_uStep = 4;
-                    break;
-                case 4 when SetPointMenu.GI()?.m_oRC != null:
-                    SetPointMenu.GI().start_game();
-                    m_uStep = 5;
+                case < 5:
+                    m_uStep = NewCharacterWalk.Step(m_uStep);
                     break;
                 case 5 when GameWin.m_sGameWin != null && SaveData.GI()?.m_oPlayer != null:
                     Show(SaveData.GI());

@@ -189,8 +189,11 @@ namespace Vosk
         public void setVec4(Vector4 v) => v4 = v;
     }
 
-    /// <summary>Forwards a row's touches to the scroll view above it, so a list scrolls when a row is dragged.</summary>
-    public class M_UIDragScrollView : Behaviour, IUIPressHandler, IUIDragHandler, IUIScrollHandler, IUIPanHandler
+    /// <summary>
+    /// What every scroll forwarder does: finds the scroll view above it (again after a release when it found it by
+    /// itself) and passes presses, wheel and pan on to it.
+    /// </summary>
+    public abstract class ScrollViewForwarder : Behaviour, IUIPressHandler, IUIScrollHandler, IUIPanHandler
     {
         public UIScrollView scrollView, draggablePanel, mScroll;
         public Transform mTrans;
@@ -254,12 +257,7 @@ namespace Vosk
             if (mPressed) mScroll = null;
         }
 
-        public void OnDrag(Vector2 delta)
-        {
-            if (scrollView && isActiveAndEnabled) scrollView.Drag();
-        }
-
-        public void OnScroll(float delta)
+        public virtual void OnScroll(float delta)
         {
             if (scrollView && isActiveAndEnabled) scrollView.Scroll(delta);
         }
@@ -267,6 +265,15 @@ namespace Vosk
         public void OnPan(Vector2 delta)
         {
             if (scrollView && isActiveAndEnabled) scrollView.OnPan(delta);
+        }
+    }
+
+    /// <summary>Forwards a row's touches to the scroll view above it, so a list scrolls when a row is dragged.</summary>
+    public class M_UIDragScrollView : ScrollViewForwarder, IUIDragHandler
+    {
+        public void OnDrag(Vector2 delta)
+        {
+            if (scrollView && isActiveAndEnabled) scrollView.Drag();
         }
     }
 
@@ -278,14 +285,11 @@ namespace Vosk
     }
 
     /// <summary>What the direction-keeping forwarders share: presses, wheel and pan go on to the scroll view.</summary>
-    public class M_UIDragScrollViewBase : Behaviour, IUIPressHandler, IUIScrollHandler, IUIPanHandler
+    public class M_UIDragScrollViewBase : ScrollViewForwarder
     {
-        public UIScrollView scrollView, draggablePanel, mScroll;
-        public Transform mTrans;
         public bool isHorizontal;
         public UIScrollView[] m_arryH_SV;
         public bool[] m_arryHorizontal;
-        public bool mAutoFind, mStarted, mPressed;
         public string touch_type = "";
 
         /// <summary>The first drag decides: "h" when it moves across at least as much as up or down, else "v".</summary>
@@ -293,64 +297,6 @@ namespace Vosk
         {
             if (!string.IsNullOrEmpty(now)) return now;
             return d.x != 0 && (d.y == 0 || System.MathF.Abs(d.x) >= System.MathF.Abs(d.y)) ? "h" : "v";
-        }
-
-        public override void OnEnable()
-        {
-            mTrans = transform;
-            if (draggablePanel && !scrollView)
-            {
-                scrollView = draggablePanel;
-                draggablePanel = null;
-            }
-            if (mStarted && (mAutoFind || mScroll == null)) FindScrollView();
-        }
-
-        public override void Start()
-        {
-            mStarted = true;
-            FindScrollView();
-        }
-
-        public void FindScrollView()
-        {
-            var s = M_UIDragScrollView.Nearest(transform);
-            if (scrollView == null || (mAutoFind && s != scrollView))
-            {
-                scrollView = s;
-                mAutoFind = true;
-            }
-            else if (scrollView == s) mAutoFind = true;
-            mScroll = scrollView;
-        }
-
-        public void OnPress(bool pressed)
-        {
-            mPressed = pressed;
-            if (mAutoFind && mScroll != scrollView)
-            {
-                mScroll = scrollView;
-                mAutoFind = false;
-            }
-            if (!scrollView || !isActiveAndEnabled) return;
-            scrollView.Press(pressed);
-            if (!pressed && mAutoFind) scrollView = mScroll = M_UIDragScrollView.Nearest(transform);
-        }
-
-        public override void OnDisable()
-        {
-            if (mPressed && mScroll) mScroll.Press(false);
-            if (mPressed) mScroll = null;
-        }
-
-        public virtual void OnScroll(float delta)
-        {
-            if (scrollView && isActiveAndEnabled) scrollView.Scroll(delta);
-        }
-
-        public void OnPan(Vector2 delta)
-        {
-            if (scrollView && isActiveAndEnabled) scrollView.OnPan(delta);
         }
     }
 }
