@@ -1,8 +1,5 @@
 using Quorvale;
 using Vosk;
-using CharacterWin = Quorvale.CharacterWin;
-using CharacterManage = Quorvale.CharacterManage;
-using CharacterOne_D = Quorvale.CharacterOne_D;
 
 /// <summary>
 /// 拍卖大会, the hub's door to the auction house: the rules with the day's bid count of the VIP level, bidding
@@ -23,14 +20,14 @@ public partial class HuoDong
         return DataSettingG.GI()?.获得每天竞拍数量(lv) ?? lv;
     }
 
-    public static CharacterWin 拍卖大会(int lc)
+    public static Quorvale.CharacterWin 拍卖大会(int lc)
     {
-        var cd = new CharacterOne_D { name = HallTitle, explain = string.Format(CultureInfo.InvariantCulture, HallText, Purple, HallBids(lc)) };
+        var cd = new Quorvale.CharacterOne_D { name = HallTitle, explain = string.Format(CultureInfo.InvariantCulture, HallText, Purple, HallBids(lc)) };
         cd.AddMCA(new List<MC_ActionTextD>
         {
             new MC_ActionTextD(StartBidL, -260, 200), new MC_ActionTextD(ExchangeL, -330, 200), new MC_ActionTextD(FollowedL, -400, 200),
         }, (b, win) => 大会按钮(b.tag, win));
-        var w = CharacterManage.GI()?.ShowCharacterWin(cd);
+        var w = Quorvale.CharacterManage.GI()?.ShowCharacterWin(cd);
         if (!w) return null;
         w.设置多颜色字体();
         Place(w, 920, 550, 420, 80);
@@ -39,7 +36,7 @@ public partial class HuoDong
     }
 
     /// <summary>A button of the hall: the dialogue hides (not closes) while the bid or followed window is open, and shows again when it closes.</summary>
-    public static void 大会按钮(string tag, CharacterWin win)
+    public static void 大会按钮(string tag, Quorvale.CharacterWin win)
     {
         if (win) win.gameObject.SetActive(false);
         void Back()
@@ -63,10 +60,10 @@ public partial class HuoDong
         }
     }
 
-    public static CharacterWin 兑换灵石()
+    public static Quorvale.CharacterWin 兑换灵石()
     {
         var rate = (DataSettingG.GI()?.getNum4Name(DataSettingOneE.仙玉兑换灵石) ?? 0).ToString(CultureInfo.InvariantCulture);
-        var cd = new CharacterOne_D
+        var cd = new Quorvale.CharacterOne_D
         {
             name = ExchangeTitle, explain = string.Format(CultureInfo.InvariantCulture, ExchangeText, Purple, rate, LocalData.getNowXY()),
         };
@@ -80,7 +77,7 @@ public partial class HuoDong
                 WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_CK_PM_XY_DuiHuanC { dh_xy = n }, WS_Enum.WS_CK_PM_XY_DuiHuan, _ => G_UI.ShowCenterL(ExchangedText));
             });
         });
-        var w = CharacterManage.GI()?.ShowCharacterWin(cd);
+        var w = Quorvale.CharacterManage.GI()?.ShowCharacterWin(cd);
         if (!w) return null;
         w.设置多颜色字体();
         NumberField(w, 4, "1", -15, 300, Valdrune.Platform.UI.UIInput.Validation.Integer);
@@ -88,7 +85,7 @@ public partial class HuoDong
     }
 
     /// <summary>Switches a dialogue's own field on under its body: a number field with its first value as placeholder too.</summary>
-    static void NumberField(CharacterWin w, int limit, string first, float y, int width, Valdrune.Platform.UI.UIInput.Validation validation)
+    static void NumberField(Quorvale.CharacterWin w, int limit, string first, float y, int width, Valdrune.Platform.UI.UIInput.Validation validation)
     {
         var input = w.m_oInput;
         input.gameObject.SetActive(true);

@@ -1,9 +1,6 @@
 using System.Linq;
 using Quorvale;
 using Vosk;
-using CharacterWin = Quorvale.CharacterWin;
-using CharacterManage = Quorvale.CharacterManage;
-using CharacterOne_D = Quorvale.CharacterOne_D;
 
 /// <summary>
 /// 谁与争锋, the server's daily contest: its rules, the two boards a page at a time, each player's battle log with
@@ -38,9 +35,9 @@ public partial class HuoDong
         + string.Format(CultureInfo.InvariantCulture, ContestPointsText, points, Purple)
         + "\n\n" + bands;
 
-    public static CharacterWin 谁与争锋信息()
+    public static Quorvale.CharacterWin 谁与争锋信息()
     {
-        var cd = new CharacterOne_D
+        var cd = new Quorvale.CharacterOne_D
         {
             name = ContestTitle,
             explain = ContestText(Setting(DataSettingOneE.谁与争锋最低战斗力), Points(), RankG.GI().getAddShowS()),
@@ -56,7 +53,7 @@ public partial class HuoDong
                     case ContestExchangeL: 兑换奖励窗口(); break;
                 }
             });
-        var w = CharacterManage.GI()?.ShowCharacterWin(cd);
+        var w = Quorvale.CharacterManage.GI()?.ShowCharacterWin(cd);
         if (!w) return null;
         w.设置多颜色字体();
         Place(w, 950, 550, 430, 80);
@@ -279,10 +276,10 @@ public partial class HuoDong
         return new Vosk.GoodsInfoData { lv = 1, baseN = name }.getAddKeyV_S("", -1, false);
     }
 
-    public static CharacterWin 兑换个数(int jj, string name, int price)
+    public static Quorvale.CharacterWin 兑换个数(int jj, string name, int price)
     {
         var type = Vosk.ManageExplains.GI().getExplainByName(name)?.type;
-        var cd = new CharacterOne_D
+        var cd = new Quorvale.CharacterOne_D
         {
             name = name,
             explain = string.Format(CultureInfo.InvariantCulture, ExchangeAskText, UIMarkup.Escape(name), price, Purple, Points(),
@@ -296,7 +293,7 @@ public partial class HuoDong
             WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_CK_Rank_DuiHuanC { name = name, jj = jj, num = num }, WS_Enum.WS_CK_Rank_DuiHuan,
                 _ => G_UI.ShowCenterL(ExchangedText));
         });
-        var w = CharacterManage.GI()?.ShowCharacterWin(cd);
+        var w = Quorvale.CharacterManage.GI()?.ShowCharacterWin(cd);
         if (!w) return null;
         w.设置多颜色字体();
         Place(w, 800, 380, 360, 100);

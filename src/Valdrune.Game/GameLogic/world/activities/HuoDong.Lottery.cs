@@ -1,8 +1,5 @@
 using Quorvale;
 using Vosk;
-using CharacterWin = Quorvale.CharacterWin;
-using CharacterManage = Quorvale.CharacterManage;
-using CharacterOne_D = Quorvale.CharacterOne_D;
 using UIInput = Valdrune.Platform.UI.UIInput;
 
 /// <summary>
@@ -35,12 +32,12 @@ public partial class HuoDong
         WS_Global.WS_RC_Normal<WS_CK_Lottery_GetChouQuInfoRC>("", WS_Enum.WS_CK_Lottery_GetChouQuInfo, rc => ShowLottery(rc));
 
     /// <summary>The lottery's rules and prize chances for the character's realm, with its three draws.</summary>
-    public static CharacterWin ShowLottery(WS_CK_Lottery_GetChouQuInfoRC rc)
+    public static Quorvale.CharacterWin ShowLottery(WS_CK_Lottery_GetChouQuInfoRC rc)
     {
         var jj = Vosk.ManageSave.GI()?.getSaveData()?.获得境界() ?? 0;
         var regular = ExplainCS.获得抽取物品列表(jj, false, false);
         var deep = ExplainCS.获得抽取物品列表(jj, true, false);
-        var d = new CharacterOne_D
+        var d = new Quorvale.CharacterOne_D
         {
             name = LotteryTitle,
             explain = string.Format(CultureInfo.InvariantCulture, LotteryText, Setting(DataSettingOneE.每日免费赠送抽奖次数),
@@ -63,7 +60,7 @@ public partial class HuoDong
                 case DeepL: 使用仙玉或深处探索(false, rc); break;
             }
         });
-        var w = CharacterManage.GI()?.ShowCharacterWin(d);
+        var w = Quorvale.CharacterManage.GI()?.ShowCharacterWin(d);
         if (!w) return null;
         w.设置多颜色字体();
         w.setBG_WH(-1, 920);
@@ -81,12 +78,12 @@ public partial class HuoDong
     }
 
     /// <summary>The count dialogue of paid (<paramref name="仙玉"/>) or deep draws.</summary>
-    public static CharacterWin 使用仙玉或深处探索(bool 仙玉, WS_CK_Lottery_GetChouQuInfoRC rc)
+    public static Quorvale.CharacterWin 使用仙玉或深处探索(bool 仙玉, WS_CK_Lottery_GetChouQuInfoRC rc)
     {
         var body = 仙玉
             ? string.Format(CultureInfo.InvariantCulture, PaidText, LocalData.getNowXY(), DataSettingG.GI()?.getNum4Name(DataSettingOneE.抽取一次消耗仙玉) ?? 0)
             : string.Format(CultureInfo.InvariantCulture, DeepText, rc.xiyou_num);
-        var d = new CharacterOne_D { name = 仙玉 ? PaidL : DeepL, explain = body + CountTail };
+        var d = new Quorvale.CharacterOne_D { name = 仙玉 ? PaidL : DeepL, explain = body + CountTail };
         d.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD(StartL, -210, 200) }, (b, win) =>
         {
             var text = win ? win.m_oInput.value : "";
@@ -98,7 +95,7 @@ public partial class HuoDong
             }
             开始探索(仙玉 ? WS_CK_LotteryE.仙玉 : WS_CK_LotteryE.保底, n, null);
         });
-        var w = CharacterManage.GI()?.ShowCharacterWin(d);
+        var w = Quorvale.CharacterManage.GI()?.ShowCharacterWin(d);
         if (!w) return null;
         w.设置多颜色字体();
         var input = w.m_oInput;
@@ -147,17 +144,17 @@ public partial class HuoDong
 
     public static void 清空获得物品列表() => dic_get.Clear();
 
-    public static CharacterWin 显示获得物品窗口()
+    public static Quorvale.CharacterWin 显示获得物品窗口()
     {
         var entries = dic_get.OrderByDescending(kv => Grade(kv.Key)).ToList();
         var sb = new System.Text.StringBuilder();
         for (var i = 0; i < entries.Count; i++)
             sb.Append(string.Format(CultureInfo.InvariantCulture, "{3}[{2}]{0}[-]{1}", entries[i].Key,
                 SysFun.NumAddOrSubString(entries[i].Value, " ", false), getColString(entries[i].Key), i == 0 ? "" : "\n"));
-        var d = new CharacterOne_D { name = GotTitle, explain = string.Format(CultureInfo.InvariantCulture, GotText, sb, Purple) };
+        var d = new Quorvale.CharacterOne_D { name = GotTitle, explain = string.Format(CultureInfo.InvariantCulture, GotText, sb, Purple) };
         d.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD(GotL, -210, 200) }, (b, win) => { if (win) win.startRemove(false); });
         dic_get.Clear();
-        var w = CharacterManage.GI()?.ShowCharacterWin(d);
+        var w = Quorvale.CharacterManage.GI()?.ShowCharacterWin(d);
         if (w) w.设置多颜色字体();
         return w;
     }

@@ -1,9 +1,6 @@
 using System.Text;
 using Quorvale;
 using Vosk;
-using CharacterWin = Quorvale.CharacterWin;
-using CharacterManage = Quorvale.CharacterManage;
-using CharacterOne_D = Quorvale.CharacterOne_D;
 
 /// <summary>One sect's row of the ticket market: the price now, the profit, the tickets held and their purchase price.</summary>
 public class 富有天下PassD
@@ -105,19 +102,19 @@ public partial class HuoDong
         return m_oMarketWin;
     }
 
-    static CharacterWin Plain(string title, string body, int backY)
+    static Quorvale.CharacterWin Plain(string title, string body, int backY)
     {
-        var cd = new CharacterOne_D { name = title, explain = body };
+        var cd = new Quorvale.CharacterOne_D { name = title, explain = body };
         cd.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD(BackL, backY, 200) }, (b, win) =>
         {
             if (win) win.startRemove(false);
         });
-        var w = CharacterManage.GI()?.ShowCharacterWin(cd);
+        var w = Quorvale.CharacterManage.GI()?.ShowCharacterWin(cd);
         if (w) w.设置多颜色字体();
         return w;
     }
 
-    public static CharacterWin ShowMarketRules() =>
+    public static Quorvale.CharacterWin ShowMarketRules() =>
         Plain(RulesTitle, string.Format(CultureInfo.InvariantCulture, RulesText + RumourLine, Purple), -220);
 
     /// <summary>The rumours in the order sent, each with its local day and hour.</summary>
@@ -132,7 +129,7 @@ public partial class HuoDong
         return string.Format(CultureInfo.InvariantCulture, RumourLine, Purple) + "\n\n" + sb;
     }
 
-    public static CharacterWin ShowRumours(TZ_GoodsD market) => Plain(RumourRow, RumourText(market), -220);
+    public static Quorvale.CharacterWin ShowRumours(TZ_GoodsD market) => Plain(RumourRow, RumourText(market), -220);
 
     /// <summary>The trade dialogue's text: holding, profit and price, then the minute and (when any) hour prices.</summary>
     public static string TradeText(TZ_GoodsOneD g, 富有天下PassD r)
@@ -153,10 +150,10 @@ public partial class HuoDong
         return sb.ToString();
     }
 
-    public static CharacterWin ShowTrade(string sect, TZ_GoodsD market, 富有天下PassD r)
+    public static Quorvale.CharacterWin ShowTrade(string sect, TZ_GoodsD market, 富有天下PassD r)
     {
         market.dic_d.TryGetValue(sect, out var g);
-        var cd = new CharacterOne_D { name = sect, explain = TradeText(g, r) };
+        var cd = new Quorvale.CharacterOne_D { name = sect, explain = TradeText(g, r) };
         cd.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD(BuyL, -260, 180), new MC_ActionTextD(SellL, -330, 180) }, (b, win) =>
         {
             var buy = b.tag == BuyL;
@@ -166,7 +163,7 @@ public partial class HuoDong
             Vosk.UIManage.GI()?.ShowConfirmWin(string.Format(CultureInfo.InvariantCulture, TradeAsk, b.tag, n, amount),
                 () => 购买或出售(sect, n, buy, win, list));
         });
-        var w = CharacterManage.GI()?.ShowCharacterWin(cd);
+        var w = Quorvale.CharacterManage.GI()?.ShowCharacterWin(cd);
         if (!w) return null;
         w.设置多颜色字体();
         Place(w, 800, 380, 360, 100);
@@ -174,7 +171,7 @@ public partial class HuoDong
         return w;
     }
 
-    public static void 购买或出售(string tag, int num, bool is_buy, CharacterWin win, Vosk.SimpleSelWin s_win)
+    public static void 购买或出售(string tag, int num, bool is_buy, Quorvale.CharacterWin win, Vosk.SimpleSelWin s_win)
     {
         void Close()
         {

@@ -1,8 +1,5 @@
 using Quorvale;
 using Vosk;
-using CharacterWin = Quorvale.CharacterWin;
-using CharacterManage = Quorvale.CharacterManage;
-using CharacterOne_D = Quorvale.CharacterOne_D;
 
 /// <summary>
 /// 仙玉商城 (a redeem code, ad-free tickets for premium stones) and 测试福利, the server's welfare reward with
@@ -21,25 +18,25 @@ public partial class HuoDong
     public const string WelfareClaimText = "点击领取即可使你的会员等级直接变成[{0}]VIP1[-]和10个仙玉。\n\n下方有系统的生成的[{0}]当前战绩[-]，你可以推荐给你的[{0}]好友[-]一起来玩哦。\n\n还可以一键加群，可以从群里试试能不能找到合适的[{0}]道侣签约[-]。";
     public const string ShareText = "我在[{0}]中的目前成绩：\n全服战斗力排名 第{1}名\n当前拥有灵石 {2}个\n当前拥有3个开局天赋 {3}\n这是个可以和朋友一起修仙的游戏，你也来试试吧。\n游戏链接：{4}";
 
-    public static CharacterWin 购买仙玉()
+    public static Quorvale.CharacterWin 购买仙玉()
     {
-        var cd = new CharacterOne_D { name = ShopTitle, explain = "" };
+        var cd = new Quorvale.CharacterOne_D { name = ShopTitle, explain = "" };
         cd.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD(CodeL, -370, 200), new MC_ActionTextD(TicketsL, -440, 200) }, (b, win) =>
         {
             if (b.tag == CodeL) 用兑换码();
             else 买广告卷();
             if (win) win.startRemove(false);
         });
-        var w = CharacterManage.GI()?.ShowCharacterWin(cd);
+        var w = Quorvale.CharacterManage.GI()?.ShowCharacterWin(cd);
         if (!w) return null;
         Place(w, 1000, 570, 460, 120);
         return w;
     }
 
     /// <summary>A dialogue with one text field under its body and an OK that refuses an empty field.</summary>
-    static CharacterWin InputDialogue(string title, string body, string hint, Action<string> ok)
+    static Quorvale.CharacterWin InputDialogue(string title, string body, string hint, Action<string> ok)
     {
-        var cd = new CharacterOne_D { name = title, explain = body };
+        var cd = new Quorvale.CharacterOne_D { name = title, explain = body };
         cd.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD(OkL, -200, 200) }, (b, win) =>
         {
             var text = win ? win.m_oInput.value : "";
@@ -51,7 +48,7 @@ public partial class HuoDong
             if (win) win.startRemove(false);
             ok(text);
         });
-        var w = CharacterManage.GI()?.ShowCharacterWin(cd);
+        var w = Quorvale.CharacterManage.GI()?.ShowCharacterWin(cd);
         if (!w) return null;
         w.设置多颜色字体();
         var input = w.m_oInput;
@@ -72,13 +69,13 @@ public partial class HuoDong
         return w;
     }
 
-    public static CharacterWin 用兑换码() => InputDialogue(CodeTitle, CodeText, CodeHint, code =>
+    public static Quorvale.CharacterWin 用兑换码() => InputDialogue(CodeTitle, CodeText, CodeHint, code =>
         WS_Global.WS_RC_Normal<WS_CK_GM_DuiHuanMaRC>(new WS_CK_GM_DuiHuanMaC { dhm = code }, WS_Enum.WS_CK_GM_DuiHuanMa, rc =>
         {
             if (rc.add_skip != 0) G_UI.ShowCenterL(string.Format(CultureInfo.InvariantCulture, GotTicketsText, rc.add_skip));
         }));
 
-    public static CharacterWin 买广告卷() =>
+    public static Quorvale.CharacterWin 买广告卷() =>
         InputDialogue(TicketsTitle, string.Format(CultureInfo.InvariantCulture, TicketsText, LocalData.getNowXY(), Purple), TicketsHint, text =>
         {
             if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)) return;
@@ -93,10 +90,10 @@ public partial class HuoDong
             rc => ShowWelfare(rc, suggested));
     }
 
-    public static CharacterWin ShowWelfare(WS_CK_GM_AddTestRewardRC rc, int suggested)
+    public static Quorvale.CharacterWin ShowWelfare(WS_CK_GM_AddTestRewardRC rc, int suggested)
     {
         var ask = suggested == 0 && rc.isNeedPL;
-        var cd = new CharacterOne_D { name = WelfareTitle, explain = string.Format(CultureInfo.InvariantCulture, ask ? WelfareAskText : WelfareClaimText, Purple) };
+        var cd = new Quorvale.CharacterOne_D { name = WelfareTitle, explain = string.Format(CultureInfo.InvariantCulture, ask ? WelfareAskText : WelfareClaimText, Purple) };
         cd.AddMCA(new List<MC_ActionTextD>
         {
             new MC_ActionTextD(ask ? SuggestL : ClaimWelfareL, -180, 200),
@@ -130,7 +127,7 @@ public partial class HuoDong
                     break;
             }
         });
-        var w = CharacterManage.GI()?.ShowCharacterWin(cd);
+        var w = Quorvale.CharacterManage.GI()?.ShowCharacterWin(cd);
         if (!w) return null;
         w.设置多颜色字体();
         Place(w, 880, 380, 360, 100);

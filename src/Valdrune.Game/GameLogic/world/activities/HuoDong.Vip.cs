@@ -1,8 +1,5 @@
 using Quorvale;
 using Vosk;
-using CharacterWin = Quorvale.CharacterWin;
-using CharacterManage = Quorvale.CharacterManage;
-using CharacterOne_D = Quorvale.CharacterOne_D;
 
 /// <summary>
 /// 会员福利, the VIP tiers with what each adds and its one-time pill reward, and 镜花水月, the rewarded video
@@ -63,9 +60,9 @@ public partial class HuoDong
     /// <summary>The big realm of the character whose 修为 the pills follow.</summary>
     static int BigRealm() => Vosk.ManageSave.GI()?.getSaveData()?.获得境界() ?? 0;
 
-    public static CharacterWin 显示会员(LeiChongDataOneD d, WS_CK_Vip_GetLeiChongRC rc)
+    public static Quorvale.CharacterWin 显示会员(LeiChongDataOneD d, WS_CK_Vip_GetLeiChongRC rc)
     {
-        var cd = new CharacterOne_D { name = "VIP" + d.lv.ToString(CultureInfo.InvariantCulture), explain = TierText(d, rc.lc, BigRealm()) };
+        var cd = new Quorvale.CharacterOne_D { name = "VIP" + d.lv.ToString(CultureInfo.InvariantCulture), explain = TierText(d, rc.lc, BigRealm()) };
         cd.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD(NextTierL, -250, 200), new MC_ActionTextD(ClaimTierL, -330, 200) }, (b, win) =>
         {
             switch (b.tag)
@@ -85,7 +82,7 @@ public partial class HuoDong
                     break;
             }
         });
-        var w = CharacterManage.GI()?.ShowCharacterWin(cd);
+        var w = Quorvale.CharacterManage.GI()?.ShowCharacterWin(cd);
         if (!w) return null;
         w.设置多颜色字体();
         Place(w, 850, 430, 390, 110);
@@ -93,7 +90,7 @@ public partial class HuoDong
     }
 
     /// <summary>A dialogue's background height, scroll height, title height and scroll position; the title's portrait and band go with it.</summary>
-    static void Place(CharacterWin w, int bg, int sv, int titleY, int svY)
+    static void Place(Quorvale.CharacterWin w, int bg, int sv, int titleY, int svY)
     {
         w.setBG_WH(-1, bg);
         w.SetSV_Height(sv);
@@ -112,17 +109,17 @@ public partial class HuoDong
     public static void 镜花水月() =>
         WS_Global.WS_RC_Normal<WS_CK_Vip_GetLeiChongRC>("", WS_Enum.WS_CK_Vip_GetLeiChong, rc => ShowAdReward(rc));
 
-    public static CharacterWin ShowAdReward(WS_CK_Vip_GetLeiChongRC rc)
+    public static Quorvale.CharacterWin ShowAdReward(WS_CK_Vip_GetLeiChongRC rc)
     {
         var needsVideo = NeedsVideo(rc.lc);
-        var cd = new CharacterOne_D { name = AdTitle, explain = string.Format(CultureInfo.InvariantCulture, AdBodyText, Purple) };
+        var cd = new Quorvale.CharacterOne_D { name = AdTitle, explain = string.Format(CultureInfo.InvariantCulture, AdBodyText, Purple) };
         var flagged = WS_Start.GI().list_hd_gth?.Contains(AdTitle) ?? false;
         cd.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD(WatchL, -230, 200, flagged) }, (b, win) =>
         {
             if (win) win.startRemove(false);
             ManageAds.LoadAds(false, null, ok => AdWatched(ok, needsVideo), AdsPlacementE.激励视频, () => !needsVideo);
         });
-        var w = CharacterManage.GI()?.ShowCharacterWin(cd);
+        var w = Quorvale.CharacterManage.GI()?.ShowCharacterWin(cd);
         if (w) w.设置多颜色字体();
         return w;
     }
