@@ -20,8 +20,7 @@ namespace Pellcrest
 
         public override void Start()
         {
-            DataSettingG.GI().setNum4Name(DataSettingOneE.暂停生成, 1);
-            ClickerTalents.天赋生效(new List<Quorvale.PD_BuffOneD>());
+            ClickerDemoRun.Hold();
             var g = 生成管理.GI();
             if (!g || g.m_sLoadError != null) return;
             var kinds = new[] { "小妖", "狼妖", "火鸦", "水蛟", "金甲尸" };

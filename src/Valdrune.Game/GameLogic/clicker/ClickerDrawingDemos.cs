@@ -14,8 +14,7 @@ namespace Pellcrest
             m_uFrame++;
             if (m_uFrame == 2)
             {
-                DataSettingG.GI().setNum4Name(DataSettingOneE.暂停生成, 1);
-                ClickerTalents.天赋生效(new List<Quorvale.PD_BuffOneD>());
+                ClickerDemoRun.Hold();
             }
             if (m_uFrame == 4)
             {
@@ -49,8 +48,7 @@ namespace Pellcrest
             m_uFrame++;
             if (m_uFrame == 2)
             {
-                DataSettingG.GI().setNum4Name(DataSettingOneE.暂停生成, 1);
-                ClickerTalents.天赋生效(new List<Quorvale.PD_BuffOneD>());
+                ClickerDemoRun.Hold();
                 闪电Manage.GI()?.setD(100, true, "火");
                 // a first tribulation brings its tutorial page; the preview is of the strikes
                 var page = CharacterManage.GI()?.getNow();
@@ -77,8 +75,7 @@ namespace Pellcrest
         public override void Update()
         {
             if (++m_uFrame != 3) return;
-            DataSettingG.GI().setNum4Name(DataSettingOneE.暂停生成, 1);
-            ClickerTalents.天赋生效(new List<Quorvale.PD_BuffOneD>());
+            ClickerDemoRun.Hold();
             var w = 教程.显示教程(教程.GI().getD4Name(教程.雷劫介绍), false);
             DebugLog.Log("clicker-tutorial shown " + (w && 生成管理.GI().GetPause()));
         }

@@ -30,8 +30,7 @@ namespace Pellcrest
             m_uFrame++;
             if (m_uFrame == 2)
             {
-                DataSettingG.GI().setNum4Name(DataSettingOneE.暂停生成, 1);
-                ClickerTalents.天赋生效(new List<Quorvale.PD_BuffOneD>());
+                ClickerDemoRun.Hold();
                 扩展人物属性_管理.GI().AddGoodsNum(人物属性.GI(), "体质", 1);
                 人物属性.GI().f评分 = 1234;
             }
@@ -54,8 +53,7 @@ namespace Pellcrest
             m_uFrame++;
             if (m_uFrame == 2)
             {
-                DataSettingG.GI().setNum4Name(DataSettingOneE.暂停生成, 1);
-                ClickerTalents.天赋生效(new List<Quorvale.PD_BuffOneD>());
+                ClickerDemoRun.Hold();
             }
             if (m_uFrame != 4) return;
             S_NC.GI().Post("创建奖励界面", true);
