@@ -71,20 +71,8 @@ public partial class HuoDong
 
     public static void 谁与争锋(int page, int jj_idx, string n)
     {
-        var paging = new UniversalPageWinD();
-        System.Action<int> to = null;
-        to = p =>
-        {
-            if (p < 1)
-            {
-                G_UI.ShowCenterL(PageBottomText);
-                return;
-            }
-            WS_Global.WS_RC_Normal<WS_FreePK_GetBiWuRankRC>(new WS_FreePK_GetBiWuRankC { page = p, needMy = p == 1, idx = jj_idx }, WS_Enum.WS_FreePK_GetBiWuRank,
-                rc => BoardPage(paging, rc, jj_idx, n));
-        };
-        paging.init(to);
-        to(page);
+        ServerPages(page, (paging, p) => WS_Global.WS_RC_Normal<WS_FreePK_GetBiWuRankRC>(new WS_FreePK_GetBiWuRankC { page = p, needMy = p == 1, idx = jj_idx }, WS_Enum.WS_FreePK_GetBiWuRank,
+            rc => BoardPage(paging, rc, jj_idx, n)));
     }
 
     internal static Vosk.SimpleSelWin BoardPage(UniversalPageWinD paging, WS_FreePK_GetBiWuRankRC rc, int jj_idx, string n)
@@ -136,20 +124,8 @@ public partial class HuoDong
 
     public static void 谁与争锋战绩(int page, int id, int jj_idx)
     {
-        var paging = new UniversalPageWinD();
-        System.Action<int> to = null;
-        to = p =>
-        {
-            if (p < 1)
-            {
-                G_UI.ShowCenterL(PageBottomText);
-                return;
-            }
-            WS_Global.WS_RC_Normal<WS_FreePK_GetBiWuZJ_RC>(new WS_FreePK_GetBiWuZJ_C { page = p, id = id }, WS_Enum.WS_FreePK_GetBiWuZJ,
-                rc => LogPage(paging, rc, id, jj_idx));
-        };
-        paging.init(to);
-        to(page);
+        ServerPages(page, (paging, p) => WS_Global.WS_RC_Normal<WS_FreePK_GetBiWuZJ_RC>(new WS_FreePK_GetBiWuZJ_C { page = p, id = id }, WS_Enum.WS_FreePK_GetBiWuZJ,
+            rc => LogPage(paging, rc, id, jj_idx)));
     }
 
     internal static Vosk.SimpleSelWin LogPage(UniversalPageWinD paging, WS_FreePK_GetBiWuZJ_RC rc, int id, int jj_idx)

@@ -13,6 +13,16 @@ public partial class HuoDong
 
     public static void 混沌榜(int page)
     {
+        ServerPages(page, (paging, p) => WS_Global.WS_RC_Normal<WS_FreeRK_FT_ListRC>(new WS_FreeRK_FT_ListC { page = p, needMy = p == 1 }, WS_Enum.WS_FreeRK_FT_List,
+            rc => RankPage(paging, rc, rc.page == 1 ? OwnRow(paging.sd) : null)));
+    }
+
+    /// <summary>
+    /// Pages a list the server keeps: paging before the first page only says so; any other page is asked for with
+    /// <paramref name="ask"/>, whose reply shows it.
+    /// </summary>
+    static void ServerPages(int page, System.Action<UniversalPageWinD, int> ask)
+    {
         var paging = new UniversalPageWinD();
         System.Action<int> to = null;
         to = p =>
@@ -22,8 +32,7 @@ public partial class HuoDong
                 G_UI.ShowCenterL(PageBottomText);
                 return;
             }
-            WS_Global.WS_RC_Normal<WS_FreeRK_FT_ListRC>(new WS_FreeRK_FT_ListC { page = p, needMy = p == 1 }, WS_Enum.WS_FreeRK_FT_List,
-                rc => RankPage(paging, rc, rc.page == 1 ? OwnRow(paging.sd) : null));
+            ask(paging, p);
         };
         paging.init(to);
         to(page);
