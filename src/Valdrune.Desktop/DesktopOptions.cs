@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 namespace Valdrune.Desktop;
 
 /// <summary>Command-line options of the desktop app.</summary>

@@ -1,5 +1,4 @@
 using FontStashSharp;
-using Valdrune.Platform;
 
 namespace Valdrune.Desktop;
 

@@ -1,6 +1,5 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
-using Valdrune.Platform;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
 using XKeys = Microsoft.Xna.Framework.Input.Keys;
 

@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Sockets;
-using Valdrune.Platform;
 using Valdrune.Platform.Hosting;
 
 namespace Valdrune.Desktop;

@@ -1,5 +1,4 @@
 using Microsoft.Xna.Framework.Audio;
-using Valdrune.Platform;
 
 namespace Valdrune.Desktop;
 

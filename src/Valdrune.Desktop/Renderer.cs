@@ -1,8 +1,4 @@
 using Microsoft.Xna.Framework.Graphics;
-using Valdrune.Platform;
-using XColor = Microsoft.Xna.Framework.Color;
-using XRect = Microsoft.Xna.Framework.Rectangle;
-using XVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Valdrune.Desktop;
 

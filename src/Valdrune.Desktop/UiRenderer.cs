@@ -1,10 +1,6 @@
 using FontStashSharp;
 using Microsoft.Xna.Framework.Graphics;
-using Valdrune.Platform;
 using Valdrune.Platform.UI;
-using XColor = Microsoft.Xna.Framework.Color;
-using XRect = Microsoft.Xna.Framework.Rectangle;
-using XVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Valdrune.Desktop;
 

@@ -1,9 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Valdrune.Platform;
-using XColor = Microsoft.Xna.Framework.Color;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
-using XRect = Microsoft.Xna.Framework.Rectangle;
 
 namespace Valdrune.Desktop;
 

@@ -48,18 +48,20 @@ namespace Vosk
         /// <summary>Fills the row; the texts callers pass are not used, the row makes its own.</summary>
         public void setText(string s, string name, string key_name, int lv, GoodsInfoData gi, string _name, bool _isRH, string tz, string forceNumS, bool _isCheckBD)
         {
-            m_oGID = gi;
-            m_sKeyName = key_name;
-            m_sName2 = name;
-            TagName = _name;
-            isRH = _isRH;
-            isCheckBD = _isCheckBD;
-            m_uLV = lv;
+            Keep(name, key_name, lv, gi, _name, _isRH, _isCheckBD);
             FlushText();
         }
 
         /// <summary>As <see cref="setText"/>, with the definition, player and batch state the list already has.</summary>
         public void Fill(string name, string key_name, int lv, GoodsInfoData gi, string owner, bool _isRH, bool _isCheckBD, explainsData ed, M_PData pd, bool batch)
+        {
+            Keep(name, key_name, lv, gi, owner, _isRH, _isCheckBD);
+            m_oBackBD_S = null;
+            m_oCB = null;
+            FlushText(ed, pd, batch);
+        }
+
+        void Keep(string name, string key_name, int lv, GoodsInfoData gi, string owner, bool _isRH, bool _isCheckBD)
         {
             m_oGID = gi;
             m_sKeyName = key_name;
@@ -68,9 +70,6 @@ namespace Vosk
             isRH = _isRH;
             isCheckBD = _isCheckBD;
             m_uLV = lv;
-            m_oBackBD_S = null;
-            m_oCB = null;
-            FlushText(ed, pd, batch);
         }
 
         public void FlushText() =>
