@@ -8,18 +8,24 @@ namespace Valdrune.Game.Tests.Walks;
 /// <summary>
 /// A shared game as a new player meets it, by taps on what is drawn on top: from the creation's talent window
 /// 返回 to the start menu, 玩家游戏 (its first-time notice, then the list), a listed game's start window, and a
-/// new life on that game's set.
+/// new life on that game's set, which the server computes on that set too.
 /// </summary>
 [Collection("World")]
 public class SharedGamePlayerWalkTests
 {
-    /// <summary>An author's game published on the server, on a copy of the shipped set.</summary>
+    /// <summary>A talent only the published game's set has: the server computes with it only on that set.</summary>
+    const string OwnTalent = "青冥剑魄";
+
+    /// <summary>An author's game published on the server, on a copy of the shipped set with a talent of its own.</summary>
     static SharedGame PublishedGame(GameWorld w)
     {
         var games = new SharedGameStore(w.Server.Context.Database);
         Assert.Equal(SharedGameStore.CreateResult.Ok, games.CreateAuthor("author-qingyun", "20261227", "7788", "青云子"));
         var g = games.NewGame("author-qingyun", "青冥剑录", "一段剑修的人生。");
-        var set = GIC.G<UpdateEventG>().getD();
+        var set = GameJson.Read<UpdateEventD>(GameJson.Write(GIC.G<UpdateEventG>().getD(), GameJson.Game()), GameJson.Game());
+        var talents = TableIO.Parse<PD_BuffD>(set.buff_s, "buff_s");
+        talents.data["990001"] = new PD_BuffOneD { id = "990001", name = OwnTalent, explain = "剑意凝魄，出剑更快。", lv = 1 };
+        set.buff_s = SysFun.getObToJosn(talents, Newtonsoft.Json.Formatting.None);
         games.Publish(g.Idx, set);
         games.EnsureGameId(g.Idx);
         return games.Game(g.Idx)!;
@@ -31,6 +37,8 @@ public class SharedGamePlayerWalkTests
         await using var w = await PlayerWalk.AtLoginAsync();
         var game = PublishedGame(w);
         PlayerWalk.OneTapAccount(w);
+        var account = new Valdrune.Server.Accounts.AccountStore(w.Server.Context.Database).Find(LoginUserPwd.GI().m_oUserInput.value);
+        Assert.NotNull(account);
 
         // the creation's 返回 leads to the start menu
         w.StepUntil(() => SelTianFu.GI() is { m_bAsking: false } t && t.list_go.Count > 0, "the talent window");
@@ -58,6 +66,12 @@ public class SharedGamePlayerWalkTests
         // the play screen of a life on the listed game's set
         Assert.Same(GameWinMa.GI().m_oCK, GameWinMa.GI().getNow());
         Assert.Equal(game.GameId + "_" + game.Idx, GIC.G<UpdateEventG>().GetLastIdx());
+        Assert.NotNull(GIC.G<PD_Buff>().getD4Name(OwnTalent));
+        // after a password login the client calls the sharing service by the account's uid: the server ties the
+        // download to that account and computes the life on the game's set, in a life of its own
+        Assert.True(w.Server.SharedTalent(account.Id, OwnTalent), "the server computes on the game's set");
+        var store = new Valdrune.Server.Accounts.AccountStore(w.Server.Context.Database);
+        w.StepUntil(() => store.Find("#life:" + account.Id + ":g" + game.IdxText) is { } life && store.GetSave(life.Id) != null, "the life the server keeps on the game's set");
         PlayerTaps.AssertNoErrorLines();
     }
 }
