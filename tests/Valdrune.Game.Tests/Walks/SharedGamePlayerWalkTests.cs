@@ -2,6 +2,7 @@ using Quorvale;
 using Valdrune.Server.SharedGames;
 using Vosk;
 using Xunit;
+using XXYD_UI_Ma = Quorvale.XXYD_UI_Ma;
 
 namespace Valdrune.Game.Tests.Walks;
 
@@ -72,6 +73,80 @@ public class SharedGamePlayerWalkTests
         Assert.True(w.Server.SharedTalent(account.Id, OwnTalent), "the server computes on the game's set");
         var store = new Valdrune.Server.Accounts.AccountStore(w.Server.Context.Database);
         w.StepUntil(() => store.Find("#life:" + account.Id + ":g" + game.IdxText) is { } life && store.GetSave(life.Id) != null, "the life the server keeps on the game's set");
+        PlayerTaps.AssertNoErrorLines();
+    }
+    /// <summary>From the login window of a fresh profile (the guide on) to a new life on the listed game's set.</summary>
+    static (string user, string pwd) PlayListedGame(GameWorld w)
+    {
+        PublishedGame(w);
+        PlayerWalk.OneTapAccount(w);
+        var account = (LoginUserPwd.GI().m_oUserInput.value, LoginUserPwd.GI().m_oPwdInput.value);
+        w.StepUntil(() => SelTianFu.GI() is { m_bAsking: false } t && t.list_go.Count > 0, "the talent window");
+        PlayerWalk.Tap(w, SelTianFu.GI().m_oClose.gameObject);
+        w.StepUntil(() => StartMenu.GI() is { } m && m && m.gameObject.activeInHierarchy, "the start menu");
+        PlayerWalk.Tap(w, StartMenu.GI().m_oGoTo.gameObject);
+        w.StepUntil(() => PlayerTaps.Sees(StartMenu.GoInText) || EditGameList.GI(), "the notice or the list");
+        if (!EditGameList.GI())
+        {
+            PlayerWalk.Tap(w, "确定");
+            PlayerWalk.Tap(w, StartMenu.GI().m_oGoTo.gameObject);
+        }
+        w.StepUntil(() => EditGameList.GI() is { } l && l && l.list_go.Count == 1, "the list with the published game");
+        PlayerWalk.Tap(w, EditGameList.GI().list_go[0]);
+        w.StepUntil(() => EditGameStart.m_sEditGameStart is { } s && s && s.gameObject.activeInHierarchy && s.m_oD?.CanEdit == false, "the game's start window");
+        PlayerWalk.Tap(w, EditGameStart.m_sEditGameStart.m_oPlay.gameObject);
+        PlayerWalk.MakeCharacter(w);
+        return account;
+    }
+
+    /// <summary>
+    /// The window closed and the game started again on the same user folders: the login window, 账号历史 → the
+    /// account → 选择, the password, 登录, 进入游戏.
+    /// </summary>
+    static void Restart(GameWorld w, string user, string pwd)
+    {
+        w.RestartClient();
+        多语言.setInitE(LanguageE.简体中文);
+        多语言.GI()?.setE(LanguageE.简体中文);
+        var login = PlayerSteps.AtLoginAgain(w);
+        PlayerWalk.Tap(w, login.more_click.gameObject);
+        w.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t && t.getOne4Name(user) != null, "the account in the history");
+        PlayerWalk.Tap(w, Vosk.SimpleSelWin.getTop().getOne4Name(user).m_oChange.gameObject);
+        PlayerSteps.Answer(w, "选择");
+        w.StepUntil(() => login.m_oUserInput.value == user, "the account's name in its field");
+        PlayerWalk.Type(w, login.m_oPwdInput, pwd);
+        PlayerWalk.Tap(w, "登录");
+        w.StepUntil(() => w.Session.vc != null, "the login voucher");
+        PlayerWalk.Tap(w, "进入游戏");
+    }
+
+    static bool GuideShown() => XXYD_UI_Ma.m_sXXYD_UI_Ma is { } g && g && g.isShowIng() && g.m_o关闭教程 && g.m_o关闭教程.gameObject.activeInHierarchy;
+
+    [Fact]
+    public async Task The_story_guide_closed_for_good_in_a_listed_games_life_stays_closed_after_a_restart()
+    {
+        await using var w = await PlayerWalk.AtLoginAsync(guide: true);
+        var (user, pwd) = PlayListedGame(w);
+
+        // the story guide over the new life: closed for good through its question
+        w.StepUntil(GuideShown, "the story guide");
+        PlayerWalk.Tap(w, XXYD_UI_Ma.m_sXXYD_UI_Ma.m_o关闭教程.gameObject);
+        w.StepUntil(() => PlayerTaps.Sees(XXYD_UI_Ma.CloseAsk), "the close-for-good question");
+        PlayerSteps.Answer(w, "确定");
+        w.StepUntil(() => !XXYD_UI_Ma.m_sXXYD_UI_Ma, "the guide gone");
+
+        // the window closed and the game started again on the same user folders; the login plays the account's
+        // own life, on the built-in set: it has none yet, so a new one
+        Restart(w, user, pwd);
+        PlayerWalk.MakeCharacter(w);
+        w.Step(30);
+        Assert.False(GuideShown(), "the guide closed for good came back with a new life");
+
+        // and once more: that life resumes from the server's save
+        Restart(w, user, pwd);
+        w.StepUntil(() => GameWin.m_sGameWin != null && GameWinMa.GI().isBottomVisible, "the stored life again");
+        w.Step(30);
+        Assert.False(GuideShown(), "the guide closed for good came back with the stored life");
         PlayerTaps.AssertNoErrorLines();
     }
 }
