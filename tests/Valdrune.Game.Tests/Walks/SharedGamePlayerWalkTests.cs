@@ -1,7 +1,6 @@
 using Quorvale;
 using Valdrune.Server.SharedGames;
 using Vosk;
-using Xunit;
 using XXYD_UI_Ma = Quorvale.XXYD_UI_Ma;
 
 namespace Valdrune.Game.Tests.Walks;
