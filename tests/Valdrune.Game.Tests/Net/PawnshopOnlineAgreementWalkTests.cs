@@ -1,7 +1,6 @@
 using Quorvale;
 using Valdrune.Game.Tests.Walks;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Net;
 

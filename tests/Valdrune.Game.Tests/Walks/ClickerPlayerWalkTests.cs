@@ -1,8 +1,6 @@
 using Pellcrest;
 using Quorvale;
-using Valdrune.Platform;
 using QuanClick = Vosk.QuanClick;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Walks;
 
