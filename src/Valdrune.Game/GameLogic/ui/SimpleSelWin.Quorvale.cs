@@ -273,17 +273,9 @@ namespace Quorvale
     }
 
     /// <summary>One row of the life-simulation list window.</summary>
-    public class TF_ChangeOne : Behaviour
+    public class TF_ChangeOne : Vosk.SelWinRow<SimpleSelWin>
     {
-        public UILabel m_oName;
-        public UILabel m_oLvExp;
         public BtnC m_oChange;
-        public UILabel m_oChangeL;
-        public Action<string, UILabel> nameCB;
-        public string n;
-        public string idx;
-        public SimpleSelWin m_oSel;
-        public object m_oGo;
 
         public void init(string name, string idx, string exp, Action<string, UILabel> cb, SimpleSelWin sel, object go, string sp_name)
         {
@@ -331,20 +323,5 @@ namespace Quorvale
         public SimpleSelWin getWin() => m_oSel;
         public GameObject getCB_Go() => m_oChange.gameObject;
         public void setNameCol(float r, float g, float b, float a) => m_oName.color = new Color(r, g, b, a);
-        public UILabel getNameL() => m_oName;
-        public string getIdx() => idx;
-        public object getGo() => m_oGo;
-        public string getN() => n;
-        public void setGo(object go) => m_oGo = go;
-
-        public void setNameL(string s, string key)
-        {
-            m_oName.text = s;
-            if (!string.IsNullOrEmpty(n)) n = key;
-        }
-
-        public void setShow1(string s) => m_oLvExp.text = s;
-        public void setSpaceY(int y) => m_oLvExp.spacingY = y;
-        public void setShowCol(float r, float g, float b, float a) => m_oLvExp.color = new Color(r, g, b, a);
     }
 }

@@ -3,22 +3,14 @@ using Quorvale;
 namespace Vosk
 {
     /// <summary>One row of a list window: its name, a second column, an action button and an optional icon.</summary>
-    public class TF_ChangeOne : Behaviour
+    public class TF_ChangeOne : SelWinRow<SimpleSelWin>
     {
         public const string ColorFormat = "[{2}]{0}.{1}[-]";
 
-        public UILabel m_oName;
-        public UILabel m_oLvExp;
         public BtnC m_oChange;
-        public UILabel m_oChangeL;
         /// <summary>The caption of a row's action button when the list gives no verb.</summary>
         public const string DefaultClickText = "选择";
         public GameObject 图标;
-        public Action<string, UILabel> nameCB;
-        public string n;
-        public string idx;
-        public SimpleSelWin m_oSel;
-        public object m_oGo;
 
         public void init(string name, string idx, string exp, Action<string, UILabel> cb, SimpleSelWin sel, object go,
             SimpleSelWinD sel_d, string sp_name, SimpleSelWinSP_D sp_d)
@@ -104,20 +96,5 @@ namespace Vosk
         public void SecondCB() => m_oSel.SecondCB(this);
 
         public UISprite getSP() => transform.Find("查看天赋").GetComponent<UISprite>();
-        public UILabel getNameL() => m_oName;
-        public string getIdx() => idx;
-        public object getGo() => m_oGo;
-        public string getN() => n;
-        public void setGo(object go) => m_oGo = go;
-
-        public void setNameL(string s, string key)
-        {
-            m_oName.text = s;
-            if (!string.IsNullOrEmpty(n)) n = key;
-        }
-
-        public void setShow1(string s) => m_oLvExp.text = s;
-        public void setSpaceY(int y) => m_oLvExp.spacingY = y;
-        public void setShowCol(float r, float g, float b, float a) => m_oLvExp.color = new Color(r, g, b, a);
     }
 }

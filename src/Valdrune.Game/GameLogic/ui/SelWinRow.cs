@@ -1,0 +1,34 @@
+namespace Vosk
+{
+    /// <summary>
+    /// What a row of either layer's list window holds and lets its callers read and set: its name and second-column
+    /// labels, the row's key and index, and the object the list attached to it.
+    /// </summary>
+    public abstract class SelWinRow<TWin> : Behaviour where TWin : class
+    {
+        public UILabel m_oName;
+        public UILabel m_oLvExp;
+        public UILabel m_oChangeL;
+        public Action<string, UILabel> nameCB;
+        public string n;
+        public string idx;
+        public TWin m_oSel;
+        public object m_oGo;
+
+        public UILabel getNameL() => m_oName;
+        public string getIdx() => idx;
+        public object getGo() => m_oGo;
+        public string getN() => n;
+        public void setGo(object go) => m_oGo = go;
+
+        public void setNameL(string s, string key)
+        {
+            m_oName.text = s;
+            if (!string.IsNullOrEmpty(n)) n = key;
+        }
+
+        public void setShow1(string s) => m_oLvExp.text = s;
+        public void setSpaceY(int y) => m_oLvExp.spacingY = y;
+        public void setShowCol(float r, float g, float b, float a) => m_oLvExp.color = new Color(r, g, b, a);
+    }
+}
