@@ -46,6 +46,21 @@ static class BenchSetup
         return sw.Elapsed.TotalMilliseconds / rounds;
     }
 
+    /// <summary>
+    /// The best per-call milliseconds of a path and its baseline over <paramref name="turns"/> turns of
+    /// <paramref name="rounds"/> calls each, taken in turn so a change in the machine's load falls on both.
+    /// </summary>
+    public static (double Path, double Bare) BestInTurns(int turns, int rounds, Action path, Action bare)
+    {
+        double p = double.MaxValue, b = double.MaxValue;
+        for (var turn = 0; turn < turns; turn++)
+        {
+            p = Math.Min(p, Uncollected(path, rounds));
+            b = Math.Min(b, Uncollected(bare, rounds));
+        }
+        return (p, b);
+    }
+
     /// <summary>A reset world with a portrait headless host and a UI root, the console log quiet.</summary>
     public static (HeadlessHost Host, GameObject Root) UiWorld()
     {

@@ -43,13 +43,7 @@ public sealed class ReloadBench : IBench
             }
 
             for (int i = 0; i < 20; i++) { Reload(); Bare(); }
-            const int rounds = 200;
-            double reload = double.MaxValue, bare = double.MaxValue;
-            for (int rep = 0; rep < 5; rep++)
-            {
-                reload = Math.Min(reload, BenchSetup.Uncollected(Reload, rounds));
-                bare = Math.Min(bare, BenchSetup.Uncollected(Bare, rounds));
-            }
+            var (reload, bare) = BenchSetup.BestInTurns(5, 200, Reload, Bare);
             var ratio = reload / bare;
             report.Line($"reload {reload:F3} ms  bare parse {bare:F3} ms  ratio {ratio:F2} (target <= {Target}) {(ratio <= Target ? "ok" : "OVER")}");
         }

@@ -64,13 +64,7 @@ public sealed class SharingBench : IBench
             void Bare() => ue.SetD4Idx(Key, set, false, true);
 
             for (int i = 0; i < 3; i++) { Download(); Bare(); }
-            const int rounds = 5;
-            double download = double.MaxValue, bare = double.MaxValue;
-            for (int rep = 0; rep < 6; rep++)
-            {
-                download = Math.Min(download, BenchSetup.Uncollected(Download, rounds));
-                bare = Math.Min(bare, BenchSetup.Uncollected(Bare, rounds));
-            }
+            var (download, bare) = BenchSetup.BestInTurns(6, 5, Download, Bare);
             var ratio = download / bare;
             report.Line($"download {download:F1} ms  bare reload {bare:F1} ms  ratio {ratio:F2} (target <= {Target}) {(ratio <= Target ? "met" : "not met")}");
         }
