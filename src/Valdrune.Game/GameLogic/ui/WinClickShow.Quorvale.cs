@@ -71,19 +71,12 @@ namespace Quorvale
             m_oContentL.text = Inked(content);
             m_oTitleL.text = title ?? "";
             m_oTypeL.text = type ?? "";
-            var hasAdd = !string.IsNullOrEmpty(obj);
-            m_oAddValueS_L.gameObject.SetActive(hasAdd);
-            if (hasAdd) m_oAddValueL.text = obj;
-            m_oAddXinJingL.text = xinJing ?? "";
-            m_oAddSizeS_L.fontSize = m_oAddValueL.fontSize;
-            m_oAddSizeS_L.text = m_oAddValueL.text;
+            var hasAdd = SetAddTexts(obj, xinJing);
             m_oAddSizeS_L.gameObject.SetActive(false);
             BGSprite.height = Math.Max(MinH, m_oContentL.height + 100);
             var gap = Math.Max(60, m_oTitleL.height + 15);
             PlaceTexts(gap);
-            var below = m_oContentL.transform.localPosition.y - m_oContentL.height - 10;
-            m_oAddValueS_L.transform.localPosition = new Vector3(-160, below, 0);
-            m_oAddXinJingL.transform.localPosition = new Vector3(-160, below - (hasAdd ? m_oAddValueS_L.height + 10 : 0), 0);
+            PlaceAddTexts(hasAdd);
         }
 
         public void ShowSlider() { }

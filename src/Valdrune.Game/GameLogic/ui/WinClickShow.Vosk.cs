@@ -53,18 +53,11 @@ namespace Vosk
                 list_btn.Add(one);
                 if (i % 2 == 0) extra += b + ButtonGap;
             }
-            var hasAdd = !string.IsNullOrEmpty(obj);
-            m_oAddValueS_L.gameObject.SetActive(hasAdd);
-            if (hasAdd) m_oAddValueL.text = obj;
-            m_oAddXinJingL.text = xinJing ?? "";
-            m_oAddSizeS_L.fontSize = m_oAddValueL.fontSize;
-            m_oAddSizeS_L.text = m_oAddValueL.text;
+            var hasAdd = SetAddTexts(obj, xinJing);
             BGSprite.height = Math.Max(MinH, m_oAddSizeS_L.height + extra + 295);
             m_oAddSizeS_L.gameObject.SetActive(false);
             PlaceTexts(m_oTitleL.height);
-            var below = m_oContentL.transform.localPosition.y - m_oContentL.height - 10;
-            m_oAddValueS_L.transform.localPosition = new Vector3(-160, below, 0);
-            m_oAddXinJingL.transform.localPosition = new Vector3(-160, below - (hasAdd ? m_oAddValueS_L.height + 10 : 0), 0);
+            PlaceAddTexts(hasAdd);
             int n = list_btn.Count;
             for (int i = 0; i < n; i++)
             {

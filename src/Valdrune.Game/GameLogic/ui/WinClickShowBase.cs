@@ -187,4 +187,27 @@ public abstract class WinClickShowBase : Behaviour, IUIClickHandler
         m_oTypeL.transform.localPosition = new Vector3(120, ty - 8, 0);
         m_oContentL.transform.localPosition = new Vector3(-160, ty - contentGap - 7, 0);
     }
+
+    /// <summary>
+    /// The addition line (shown only when there is one) and the inner-state line, with the hidden size label
+    /// copying the addition so the card can be measured by it; says whether there is an addition.
+    /// </summary>
+    protected bool SetAddTexts(string obj, string xinJing)
+    {
+        var hasAdd = !string.IsNullOrEmpty(obj);
+        m_oAddValueS_L.gameObject.SetActive(hasAdd);
+        if (hasAdd) m_oAddValueL.text = obj;
+        m_oAddXinJingL.text = xinJing ?? "";
+        m_oAddSizeS_L.fontSize = m_oAddValueL.fontSize;
+        m_oAddSizeS_L.text = m_oAddValueL.text;
+        return hasAdd;
+    }
+
+    /// <summary>The addition line under the content, the inner-state line under it (or in its place when there is none).</summary>
+    protected void PlaceAddTexts(bool hasAdd)
+    {
+        var below = m_oContentL.transform.localPosition.y - m_oContentL.height - 10;
+        m_oAddValueS_L.transform.localPosition = new Vector3(-160, below, 0);
+        m_oAddXinJingL.transform.localPosition = new Vector3(-160, below - (hasAdd ? m_oAddValueS_L.height + 10 : 0), 0);
+    }
 }
