@@ -16,10 +16,9 @@ namespace Quorvale
     {
         public static readonly Dictionary<string, int> dic_ND = new Dictionary<string, int>();
 
-        // the same Chinese pools as the online generator's
-        public static readonly string[] sSurnames = Vosk.RandName.sSurnames;
-        public static readonly string[] sMaleNames = Vosk.RandName.sMaleNames;
-        public static readonly string[] sFemaleNames = Vosk.RandName.sFemaleNames;
+        public static readonly string[] sSurnames = Vosk.NamePools.Surnames;
+        public static readonly string[] sMaleNames = Vosk.NamePools.MaleNames;
+        public static readonly string[] sFemaleNames = Vosk.NamePools.FemaleNames;
 
         public static readonly string[] e_sFemaleNames =
         {

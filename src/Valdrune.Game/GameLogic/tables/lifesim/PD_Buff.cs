@@ -203,18 +203,7 @@ namespace Quorvale
 
         public double getAddRate(MP_Data pd, string k) => getAddRate(pd, k, null);
 
-        public void SetD(PD_BuffOneD row)
-        {
-            if (row?.name == null || m_oData == null) return;
-            m_oData.name_data[row.name] = row;
-            ClientFun.FlushEventD();
-        }
-
-        public void DelD(string n)
-        {
-            if (n == null || m_oData == null) return;
-            m_oData.name_data.Remove(n);
-            ClientFun.FlushEventD();
-        }
+        public void SetD(PD_BuffOneD row) => EditedRows.Put(m_oData?.name_data, row?.name, row);
+        public void DelD(string n) => EditedRows.Drop(m_oData?.name_data, n);
     }
 }

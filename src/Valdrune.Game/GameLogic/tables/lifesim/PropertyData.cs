@@ -130,18 +130,7 @@ namespace Quorvale
 
         public static bool isContainAdd(string f, string t) => f == t;
 
-        public void SetD(PropertyDataOneD row)
-        {
-            if (row?.name == null || m_oData == null) return;
-            m_oData.name_data[row.name] = row;
-            ClientFun.FlushEventD();
-        }
-
-        public void DelD(string n)
-        {
-            if (n == null || m_oData == null) return;
-            m_oData.name_data.Remove(n);
-            ClientFun.FlushEventD();
-        }
+        public void SetD(PropertyDataOneD row) => EditedRows.Put(m_oData?.name_data, row?.name, row);
+        public void DelD(string n) => EditedRows.Drop(m_oData?.name_data, n);
     }
 }
