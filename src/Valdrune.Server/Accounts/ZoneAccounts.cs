@@ -34,16 +34,12 @@ public sealed class VoucherLoginCheck : IZoneLoginCheck
 }
 
 /// <summary>Save download (104): the account's stored save, or a success without one for a new character.</summary>
-public sealed class GetSaveDateHandler : IZoneMessageHandler
+public sealed class GetSaveDateHandler : AccountHandler<AnyBody>
 {
-    public const string NoAccountTips = "请先登录";
+    public override WS_Enum Message => WS_Enum.WS_CK_GetSaveDate;
 
-    public WS_Enum Message => WS_Enum.WS_CK_GetSaveDate;
-
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(ZoneRequest.Write(new WS_NormalRC { isSuc = false, tips = NoAccountTips }));
         var save = new AccountStore(request.Context.Database).GetSave(account.Id);
         var reply = new JObject { ["isSuc"] = true };
         // The save goes out as the very text it was stored with.

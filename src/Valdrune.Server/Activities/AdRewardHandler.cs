@@ -1,6 +1,5 @@
 using Valdrune.Server.Accounts;
 using Valdrune.Server.Days;
-using Valdrune.Server.GameStart;
 using Valdrune.Server.Protocol;
 using Vosk;
 
@@ -14,16 +13,14 @@ public sealed class AdRewardState
 }
 
 /// <summary>The online ad reward (2001): one per watched ad, within the daily cap of the server setting "ad_reward_daily_cap" (default 5).</summary>
-public sealed class AdRewardHandler : IZoneMessageHandler
+public sealed class AdRewardHandler : AccountHandler<WS_Buy4AdsC>
 {
     public const string CapTips = "今日的广告奖励已经领完了，明日再来吧。";
 
-    public WS_Enum Message => WS_Enum.WS_Buy4Ads;
+    public override WS_Enum Message => WS_Enum.WS_Buy4Ads;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_Buy4AdsC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var store = new ActivityStore(request.Context.Database);
         var cap = ActivityRules.SettingInt(request.Context, "ad_reward_daily_cap", 5);
         return DaySteps.RunAsync(request, (online, day, quota) =>

@@ -143,15 +143,13 @@ public static class ContestRules
 }
 
 /// <summary>A page of a contest board (1802): the latest contest's places, the player's own first on page 1; owed rewards are paid.</summary>
-public sealed class ContestBoardHandler : IZoneMessageHandler
+public sealed class ContestBoardHandler : AccountHandler<WS_FreePK_GetBiWuRankC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreePK_GetBiWuRank;
+    public override WS_Enum Message => WS_Enum.WS_FreePK_GetBiWuRank;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePK_GetBiWuRankC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_FreePK_GetBiWuRankC>() ?? new WS_FreePK_GetBiWuRankC();
+        var c = body ?? new WS_FreePK_GetBiWuRankC();
         if (c.page < 1) return Replies.Failed(ContestRules.BadPageTips);
         var board = c.idx == 1 ? 1 : 0;
         await ContestRules.EnsureRunAsync(request.Context);
@@ -176,14 +174,13 @@ public sealed class ContestBoardHandler : IZoneMessageHandler
 }
 
 /// <summary>A person's contest battle log (1803), newest first, 20 a page.</summary>
-public sealed class ContestLogHandler : IZoneMessageHandler
+public sealed class ContestLogHandler : AccountHandler<WS_FreePK_GetBiWuZJ_C>
 {
-    public WS_Enum Message => WS_Enum.WS_FreePK_GetBiWuZJ;
+    public override WS_Enum Message => WS_Enum.WS_FreePK_GetBiWuZJ;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePK_GetBiWuZJ_C body)
     {
-        if (SessionAccounts.Of(request.Session) == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_FreePK_GetBiWuZJ_C>() ?? new WS_FreePK_GetBiWuZJ_C();
+        var c = body ?? new WS_FreePK_GetBiWuZJ_C();
         if (c.page < 1) return Replies.Failed(ContestRules.BadPageTips);
         await ContestRules.EnsureRunAsync(request.Context);
         var rc = new WS_FreePK_GetBiWuZJ_RC { isSuc = true, page = c.page, id = c.id };
@@ -198,14 +195,13 @@ public sealed class ContestLogHandler : IZoneMessageHandler
 }
 
 /// <summary>A contest fight's record (1804), in its LZ4 replay form.</summary>
-public sealed class ContestRecordHandler : IZoneMessageHandler
+public sealed class ContestRecordHandler : AccountHandler<WS_FreePK_GetBiWuZJ_RecC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreePK_GetBiWuZJ_Rec;
+    public override WS_Enum Message => WS_Enum.WS_FreePK_GetBiWuZJ_Rec;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePK_GetBiWuZJ_RecC body)
     {
-        if (SessionAccounts.Of(request.Session) == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var c = request.Read<WS_FreePK_GetBiWuZJ_RecC>() ?? new WS_FreePK_GetBiWuZJ_RecC();
+        var c = body ?? new WS_FreePK_GetBiWuZJ_RecC();
         var f = new ContestStore(request.Context.Database).FightById(c.save_id);
         var rec = f != null && f.Board == c.save_idx ? new BattleRecordStore(request.Context.Database).Get(f.RecordId) : null;
         return Task.FromResult<string?>(rec == null
@@ -218,15 +214,14 @@ public sealed class ContestRecordHandler : IZoneMessageHandler
 /// Contest points for items (145): the price from the exchange list of the character's realm, points and items
 /// moved together with the save; owed rewards are paid first.
 /// </summary>
-public sealed class ContestExchangeHandler : IZoneMessageHandler
+public sealed class ContestExchangeHandler : AccountHandler<WS_CK_Rank_DuiHuanC>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_Rank_DuiHuan;
+    public override WS_Enum Message => WS_Enum.WS_CK_Rank_DuiHuan;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Rank_DuiHuanC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_CK_Rank_DuiHuanC>() ?? new WS_CK_Rank_DuiHuanC();
+        var c = body ?? new WS_CK_Rank_DuiHuanC();
         await ContestRules.EnsureRunAsync(request.Context);
         return await DaySteps.RunAsync(request, (online, day, quota) =>
         {

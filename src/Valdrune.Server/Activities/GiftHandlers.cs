@@ -1,7 +1,6 @@
 using System.Globalization;
 using Valdrune.Server.Accounts;
 using Valdrune.Server.Days;
-using Valdrune.Server.GameStart;
 using Valdrune.Server.Protocol;
 using Valdrune.Server.Storage;
 using Vosk;
@@ -75,25 +74,22 @@ public static class GiftRules
 }
 
 /// <summary>The frame of a gift step: the account's gift state read inside the day step.</summary>
-public abstract class GiftHandler : IZoneMessageHandler
+public abstract class GiftHandler<TRequest> : AccountHandler<TRequest>
 {
-    public abstract WS_Enum Message { get; }
-
     protected abstract DayStepResult Step(ZoneRequest request, Vosk.SaveData online, GiftState s, int account);
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, TRequest body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var store = new ActivityStore(request.Context.Database);
         return DaySteps.RunAsync(request, (online, day, quota) => Step(request, online, store.Read<GiftState>(account.Id, GiftRules.Kind), account.Id));
     }
 }
 
 /// <summary>The recommendation gift (17): the recommending player's character name, once per account.</summary>
-public sealed class RecommendGiftHandler : GiftHandler
+public sealed class RecommendGiftHandler : GiftHandler<WS_RecommendFriendC>
 {
     public override WS_Enum Message => WS_Enum.WS_RecommendFriend;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
     protected override DayStepResult Step(ZoneRequest request, Vosk.SaveData online, GiftState s, int account)
     {
@@ -109,7 +105,7 @@ public sealed class RecommendGiftHandler : GiftHandler
 }
 
 /// <summary>The group gift (20): the client checked the week's code; once per account.</summary>
-public sealed class GroupGiftHandler : GiftHandler
+public sealed class GroupGiftHandler : GiftHandler<AnyBody>
 {
     public override WS_Enum Message => WS_Enum.WS_JiaQun;
 
@@ -123,7 +119,7 @@ public sealed class GroupGiftHandler : GiftHandler
 }
 
 /// <summary>The daily sign-in (1009).</summary>
-public sealed class SignInHandler : GiftHandler
+public sealed class SignInHandler : GiftHandler<NoBody>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeFS_QianDao;
 
@@ -138,7 +134,7 @@ public sealed class SignInHandler : GiftHandler
 }
 
 /// <summary>The festival gift (1014): its text asked (<c>isPre</c>), or the gift taken once per account.</summary>
-public sealed class FestivalGiftHandler : GiftHandler
+public sealed class FestivalGiftHandler : GiftHandler<WS_FreeFS_GetJieRiC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeFS_GetJieRi;
 
@@ -154,20 +150,18 @@ public sealed class FestivalGiftHandler : GiftHandler
 }
 
 /// <summary>The account's own invitation code (3151).</summary>
-public sealed class OwnInviteCodeHandler : IZoneMessageHandler
+public sealed class OwnInviteCodeHandler : AccountHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_UI_FengXiang;
+    public override WS_Enum Message => WS_Enum.WS_UI_FengXiang;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_UI_FengXiangRC { isSuc = true, yqm = GiftRules.CodeOf(account.Id) }));
     }
 }
 
 /// <summary>Another player's invitation code entered (3152): once per account, one's own refused.</summary>
-public sealed class InviteCodeHandler : GiftHandler
+public sealed class InviteCodeHandler : GiftHandler<WS_UI_YaoQingC>
 {
     public override WS_Enum Message => WS_Enum.WS_UI_YaoQing;
 

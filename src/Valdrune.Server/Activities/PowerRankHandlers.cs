@@ -1,3 +1,4 @@
+using Valdrune.Server.Accounts;
 using Valdrune.Server.GameCode;
 using Valdrune.Server.GameStart;
 using Valdrune.Server.Protocol;
@@ -91,17 +92,16 @@ public static class PowerRanking
 }
 
 /// <summary>A page of the power ranking (1800): 20 rows a page, the player's own rank when asked for.</summary>
-public sealed class PowerRankListHandler : IZoneMessageHandler
+public sealed class PowerRankListHandler : AccountHandler<WS_FreeRK_FT_ListC>
 {
     public const string BadPageTips = "没有这一页。";
 
-    public WS_Enum Message => WS_Enum.WS_FreeRK_FT_List;
+    public override WS_Enum Message => WS_Enum.WS_FreeRK_FT_List;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeRK_FT_ListC body)
     {
-        var id = ZoneAccountId.Of(request.Session);
-        if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_FreeRK_FT_ListC>() ?? new WS_FreeRK_FT_ListC();
+        var id = account.Id;
+        var c = body ?? new WS_FreeRK_FT_ListC();
         if (c.page < 1) return Replies.Failed(BadPageTips);
         var all = await PowerRanking.All(request.Context.Database);
         var rows = new List<WS_FreeRK_FT_OneC>();
@@ -123,14 +123,13 @@ public sealed class PowerRankListHandler : IZoneMessageHandler
 }
 
 /// <summary>One ranked player's person record (1801): the card the state page shows, without any account data.</summary>
-public sealed class RankedPersonHandler : IZoneMessageHandler
+public sealed class RankedPersonHandler : AccountHandler<WS_FreeRK_One_PD_InfoC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeRK_One_PD_Info;
+    public override WS_Enum Message => WS_Enum.WS_FreeRK_One_PD_Info;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeRK_One_PD_InfoC body)
     {
-        if (ZoneAccountId.Of(request.Session) == 0) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var c = request.Read<WS_FreeRK_One_PD_InfoC>() ?? new WS_FreeRK_One_PD_InfoC();
+        var c = body ?? new WS_FreeRK_One_PD_InfoC();
         var other = c.id > 0 ? StateTips.Save(request, c.id) : null;
         if (other?.m_oPlayer == null) return Task.FromResult<string?>(Replies.Failed(StateTips.NoPerson));
         var card = PlayerInfoHandler.PublicCard(other);

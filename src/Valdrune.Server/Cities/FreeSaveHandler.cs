@@ -1,6 +1,5 @@
 using Valdrune.Server.Accounts;
 using Valdrune.Server.Days;
-using Valdrune.Server.GameStart;
 using Valdrune.Server.Protocol;
 using Valdrune.Server.World;
 using Vosk;
@@ -12,14 +11,12 @@ namespace Valdrune.Server.Cities;
 /// player, and the world clock. Nothing else is stored but a fresh player's default techniques, which the
 /// client's arrival gives as well.
 /// </summary>
-public sealed class FreeSaveHandler : IZoneMessageHandler
+public sealed class FreeSaveHandler : AccountHandler<AnyBody>
 {
-    public WS_Enum Message => WS_Enum.WS_GetFreeSaveData;
+    public override WS_Enum Message => WS_Enum.WS_GetFreeSaveData;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var now = WorldTimeOf(request);
         return DaySteps.RunAsync(request, (online, _, _) =>
         {

@@ -116,13 +116,13 @@ public static class DuelSteps
 /// the server. A live duel takes another player's open offer: the offer ends, the battle of the two stored saves is
 /// stored and its record goes to both players; with <c>isCreate</c> the player puts up an offer instead.
 /// </summary>
-public sealed class DuelPkHandler : IZoneMessageHandler
+public sealed class DuelPkHandler : ZoneHandler<WS_FreeHD_PK_C>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeHD_PK;
+    public override WS_Enum Message => WS_Enum.WS_FreeHD_PK;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeHD_PK_C body)
     {
-        var c = request.Read<WS_FreeHD_PK_C>() ?? new WS_FreeHD_PK_C();
+        var c = body ?? new WS_FreeHD_PK_C();
         return c.pk_type switch
         {
             WS_PK_Type.QieCuo => SparAsync(request),
@@ -195,25 +195,25 @@ public sealed class DuelPkHandler : IZoneMessageHandler
 }
 
 /// <summary>The live-duel state (1653): the player's stored offer, said in the tips; none says nothing.</summary>
-public sealed class DuelStateHandler : IZoneMessageHandler
+public sealed class DuelStateHandler : AccountHandler<WS_FreeHD_YueZhan_StateC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeHD_YueZhan_State;
+    public override WS_Enum Message => WS_Enum.WS_FreeHD_YueZhan_State;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeHD_YueZhan_StateC body)
     {
-        var id = ZoneAccountId.Of(request.Session);
-        if (id == 0) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var id = account.Id;
         var open = new DuelOfferStore(request.Context.Database).LineOf(id) != null;
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeHD_YueZhan_StateRC { isSuc = true, tips = open ? DuelSteps.WaitingTips : "" }));
     }
 }
 
 /// <summary>The day's challenge list (1654): drawn once a day per account from the character's cultivation.</summary>
-public sealed class ChallengeListHandler : IZoneMessageHandler
+public sealed class ChallengeListHandler : ZoneHandler<WS_FreeHD_TiaoZhan_ListC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeHD_TiaoZhan_List;
+    public override WS_Enum Message => WS_Enum.WS_FreeHD_TiaoZhan_List;
+    protected override BodyRead BodyRead => BodyRead.RecordOrEmpty;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeHD_TiaoZhan_ListC body)
     {
         var id = ZoneAccountId.Of(request.Session);
         var store = new DuelStore(request.Context.Database);
@@ -233,13 +233,13 @@ public sealed class ChallengeListHandler : IZoneMessageHandler
 /// A daily challenge (1655): each person of the day's list once a day; the battle is stored and played from its
 /// record (1601), and a win adds the setting's challenge score to the stored save.
 /// </summary>
-public sealed class ChallengeHandler : IZoneMessageHandler
+public sealed class ChallengeHandler : ZoneHandler<WS_FreeHD_TiaoZhanC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeHD_TiaoZhan;
+    public override WS_Enum Message => WS_Enum.WS_FreeHD_TiaoZhan;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeHD_TiaoZhanC body)
     {
-        var c = request.Read<WS_FreeHD_TiaoZhanC>() ?? new WS_FreeHD_TiaoZhanC();
+        var c = body ?? new WS_FreeHD_TiaoZhanC();
         var id = ZoneAccountId.Of(request.Session);
         var store = new DuelStore(request.Context.Database);
         var records = new BattleRecordStore(request.Context.Database);
@@ -263,11 +263,11 @@ public sealed class ChallengeHandler : IZoneMessageHandler
 }
 
 /// <summary>The challenge score of the stored save (1656).</summary>
-public sealed class ScoreInfoHandler : IZoneMessageHandler
+public sealed class ScoreInfoHandler : ZoneHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeHD_TZ_ScoreInfo;
+    public override WS_Enum Message => WS_Enum.WS_FreeHD_TZ_ScoreInfo;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
         DaySteps.RunAsync(request, (online, _, _) => DayStepResult.Read(new WS_FreeHD_TZ_ScoreInfoRC { isSuc = true, score = DuelSteps.Score(online) }));
 }
 
@@ -275,13 +275,13 @@ public sealed class ScoreInfoHandler : IZoneMessageHandler
 /// A score-shop purchase (1657): 1 to 99 of a shop entry, paid in challenge score at the shop's price; the score
 /// and the bag change in the one stored save, the item pushed (554).
 /// </summary>
-public sealed class ScoreBuyHandler : IZoneMessageHandler
+public sealed class ScoreBuyHandler : ZoneHandler<WS_FreeHD_TZ_BuyC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeHD_TZ_Buy;
+    public override WS_Enum Message => WS_Enum.WS_FreeHD_TZ_Buy;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeHD_TZ_BuyC body)
     {
-        var c = request.Read<WS_FreeHD_TZ_BuyC>() ?? new WS_FreeHD_TZ_BuyC();
+        var c = body ?? new WS_FreeHD_TZ_BuyC();
         return DaySteps.RunAsync(request, (online, _, _) => Buy(online, c));
     }
 

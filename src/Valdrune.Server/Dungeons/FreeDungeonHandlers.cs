@@ -64,13 +64,13 @@ public static class FreeDungeonSteps
 /// Entering an online dungeon (651): the row must exist (and a void stone is paid for the illusion realm); when the
 /// verification switch is on and the account has not answered a code yet, the reply asks for one and nothing is entered.
 /// </summary>
-public sealed class FreeDungeonEnterHandler : IZoneMessageHandler
+public sealed class FreeDungeonEnterHandler : ZoneHandler<WS_FreeFB_EnterC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeFB_Enter;
+    public override WS_Enum Message => WS_Enum.WS_FreeFB_Enter;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeFB_EnterC body)
     {
-        var c = request.Read<WS_FreeFB_EnterC>() ?? new WS_FreeFB_EnterC();
+        var c = body ?? new WS_FreeFB_EnterC();
         var asks = request.Context.DungeonCodes;
         return FreeDungeonSteps.RunAsync(request, (s, online) =>
         {
@@ -150,13 +150,13 @@ public sealed class FreeDungeonEnterHandler : IZoneMessageHandler
 }
 
 /// <summary>The verification code (659): the one the server issued lets the account in from now on.</summary>
-public sealed class FreeDungeonCodeHandler : IZoneMessageHandler
+public sealed class FreeDungeonCodeHandler : ZoneHandler<WS_FreeFB_YZM_C>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeFB_YZM;
+    public override WS_Enum Message => WS_Enum.WS_FreeFB_YZM;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeFB_YZM_C body)
     {
-        var c = request.Read<WS_FreeFB_YZM_C>() ?? new WS_FreeFB_YZM_C();
+        var c = body ?? new WS_FreeFB_YZM_C();
         return FreeDungeonSteps.RunAsync(request, (s, _) =>
         {
             if (s.code == 0) return DayStepResult.Refused(FreeDungeonSteps.NoCodeAsked);
@@ -169,11 +169,11 @@ public sealed class FreeDungeonCodeHandler : IZoneMessageHandler
 }
 
 /// <summary>Leaving the online dungeon the account is in (653); refused when it is in none.</summary>
-public sealed class FreeDungeonLeaveHandler : IZoneMessageHandler
+public sealed class FreeDungeonLeaveHandler : ZoneHandler<WS_FreeFB_LeftC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeFB_Left;
+    public override WS_Enum Message => WS_Enum.WS_FreeFB_Left;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeFB_LeftC body) =>
         FreeDungeonSteps.RunAsync(request, (s, _) =>
         {
             if (s.in_fb == null) return DayStepResult.Refused(FreeDungeonSteps.NotInside);

@@ -13,11 +13,12 @@ public static class NpcButtonReplies
 }
 
 /// <summary>The children's spirit stones (1003): every child of the save and every son save with what it holds for the account.</summary>
-public sealed class SonStonesHandler : IZoneMessageHandler
+public sealed class SonStonesHandler : ZoneHandler<WS_FreeFS_GetSonLS_C>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeFS_GetSonLS;
+    public override WS_Enum Message => WS_Enum.WS_FreeFS_GetSonLS;
+    protected override BodyRead BodyRead => BodyRead.RecordOrEmpty;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeFS_GetSonLS_C body)
     {
         var account = SessionAccounts.Of(request.Session);
         var rc = new WS_FreeFS_GetSonLS_RC { isSuc = true };
@@ -34,11 +35,11 @@ public sealed class SonStonesHandler : IZoneMessageHandler
 }
 
 /// <summary>The searches for spirit stones left today (1007): one a day.</summary>
-public sealed class StoneSearchHandler : IZoneMessageHandler
+public sealed class StoneSearchHandler : ZoneHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeFS_GetTX_T;
+    public override WS_Enum Message => WS_Enum.WS_FreeFS_GetTX_T;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body)
     {
         var account = SessionAccounts.Of(request.Session);
         var used = account != null && new Services.ServiceStore(request.Context.Database).UsedOn(account.Id, Services.ServiceRules.SeekService, Days.LifeDay.Today());
@@ -47,9 +48,9 @@ public sealed class StoneSearchHandler : IZoneMessageHandler
 }
 
 /// <summary>The challenge ranking numbers (1650): no challenges yet.</summary>
-public sealed class ChallengeRankHandler : IZoneMessageHandler
+public sealed class ChallengeRankHandler : ZoneHandler<WS_FreeHD_GetZDL_RankC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeHD_GetZDL_Rank;
+    public override WS_Enum Message => WS_Enum.WS_FreeHD_GetZDL_Rank;
 
-    public Task<string?> HandleAsync(ZoneRequest request) => NpcButtonReplies.Answer(request, new WS_FreeHD_GetZDL_RankRC { isSuc = true });
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeHD_GetZDL_RankC body) => NpcButtonReplies.Answer(request, new WS_FreeHD_GetZDL_RankRC { isSuc = true });
 }

@@ -49,18 +49,18 @@ public static class SectBans
 /// transaction as the step, and cannot join it again for five days. Leaving oneself goes through the sect screen,
 /// so a request to leave is refused here.
 /// </summary>
-public sealed class SectExpelHandler : IZoneMessageHandler
+public sealed class SectExpelHandler : ZoneHandler<WS_ZM_LeaveC>
 {
     public const string NoSect = "你还没有加入宗门。";
     public const string NotMember = "此人不是本宗门弟子。";
     public const string NoRight = "你的宗门地位不足以逐出此人。";
     public const string LeaveElsewhere = "请在宗门中离开宗门。";
 
-    public WS_Enum Message => WS_Enum.WS_ZM_Leave;
+    public override WS_Enum Message => WS_Enum.WS_ZM_Leave;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_ZM_LeaveC body)
     {
-        var c = request.Read<WS_ZM_LeaveC>() ?? new WS_ZM_LeaveC();
+        var c = body ?? new WS_ZM_LeaveC();
         var account = SessionAccounts.Of(request.Session);
         var db = request.Context.Database;
         return DaySteps.RunAsync(request, (online, _, _) =>

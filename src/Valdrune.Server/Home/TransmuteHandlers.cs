@@ -1,6 +1,5 @@
 using Valdrune.Server.Accounts;
 using Valdrune.Server.Days;
-using Valdrune.Server.GameStart;
 using Valdrune.Server.Items;
 using Valdrune.Server.Protocol;
 using Valdrune.Server.SpiritPool;
@@ -29,14 +28,12 @@ public static class TransmuteSteps
 }
 
 /// <summary>Today's transmutations left (3503).</summary>
-public sealed class TransmuteCountHandler : IZoneMessageHandler
+public sealed class TransmuteCountHandler : AccountHandler<AnyBody>
 {
-    public WS_Enum Message => WS_Enum.WS_LJ_GetTime;
+    public override WS_Enum Message => WS_Enum.WS_LJ_GetTime;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_LJ_GetTimeRC { isSuc = true, time = TransmuteSteps.Left(request, account.Id) }));
     }
 }
@@ -47,15 +44,13 @@ public sealed class TransmuteCountHandler : IZoneMessageHandler
 /// the pool before it. Pool, bag and count are stored together; the pool (578) and the bag changes (554) are pushed
 /// before the reply, which tells the count left.
 /// </summary>
-public sealed class TransmuteHandler : IZoneMessageHandler
+public sealed class TransmuteHandler : AccountHandler<WS_LJ_GenC>
 {
-    public WS_Enum Message => WS_Enum.WS_LJ_Gen;
+    public override WS_Enum Message => WS_Enum.WS_LJ_Gen;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_LJ_GenC body)
     {
-        var c = request.Read<WS_LJ_GenC>() ?? new WS_LJ_GenC();
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var c = body ?? new WS_LJ_GenC();
         var home = new HomeFeatureStore(request.Context.Database);
         var pools = new SpiritPoolStore(request.Context.Database);
         var daily = TransmuteSteps.Daily(request.Context);

@@ -74,13 +74,13 @@ public static class SpiritPoolSteps
 /// A fusion (3500): <c>num</c> fusions, each taking the item's pieces-per-fusion of the unbound pieces of the bag
 /// entry <c>n</c>; the bag change (554) and the whole pool (578) are pushed before the reply.
 /// </summary>
-public sealed class FuseHandler : IZoneMessageHandler
+public sealed class FuseHandler : ZoneHandler<WS_LJ_LingChiTouRuC>
 {
-    public WS_Enum Message => WS_Enum.WS_LJ_LingChiTouRu;
+    public override WS_Enum Message => WS_Enum.WS_LJ_LingChiTouRu;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_LJ_LingChiTouRuC body)
     {
-        var c = request.Read<WS_LJ_LingChiTouRuC>() ?? new WS_LJ_LingChiTouRuC();
+        var c = body ?? new WS_LJ_LingChiTouRuC();
         return SpiritPoolSteps.RunAsync(request, (pool, online) =>
         {
             var pd = online.m_oPlayer;
@@ -108,13 +108,13 @@ public sealed class FuseHandler : IZoneMessageHandler
 }
 
 /// <summary>The reset of one element of the pool (3502): its entry goes; the pool is pushed (578).</summary>
-public sealed class PoolResetHandler : IZoneMessageHandler
+public sealed class PoolResetHandler : ZoneHandler<WS_LJ_ResetC>
 {
-    public WS_Enum Message => WS_Enum.WS_LJ_Reset;
+    public override WS_Enum Message => WS_Enum.WS_LJ_Reset;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_LJ_ResetC body)
     {
-        var c = request.Read<WS_LJ_ResetC>() ?? new WS_LJ_ResetC();
+        var c = body ?? new WS_LJ_ResetC();
         return SpiritPoolSteps.RunAsync(request, (pool, online) =>
         {
             if (!LJ_GenOneD.TryElement(c.n, out _)) return DayStepResult.Refused(SpiritPoolSteps.NoElement);

@@ -6,14 +6,15 @@ using Vosk;
 namespace Valdrune.Server.Tasks;
 
 /// <summary>Gives up a task (148): it leaves the stored character; a task the character does not hold gets tips.</summary>
-public sealed class GiveUpTaskHandler : IZoneMessageHandler
+public sealed class GiveUpTaskHandler : ZoneHandler<WS_CK_FangQi_TaskC>
 {
     public const string NoTaskTips = "没有该任务。";
     public const string NoSaveTips = "没有存档。";
 
-    public WS_Enum Message => WS_Enum.WS_CK_FangQi_Task;
+    public override WS_Enum Message => WS_Enum.WS_CK_FangQi_Task;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request) => Task.FromResult(Handle(request));
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_FangQi_TaskC body) => Task.FromResult(Handle(request));
 
     static string? Handle(ZoneRequest request)
     {

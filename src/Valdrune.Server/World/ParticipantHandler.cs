@@ -9,16 +9,15 @@ using Vosk;
 namespace Valdrune.Server.World;
 
 /// <summary>The person record of a fight's participant (502), found by name among the stored saves.</summary>
-public sealed class GetParticipantHandler : IZoneMessageHandler
+public sealed class GetParticipantHandler : AccountHandler<JObject>
 {
     public const string UnknownTips = "查询不到该人物的信息。";
 
-    public WS_Enum Message => WS_Enum.WS_FreeGetB_GetPD;
+    public override WS_Enum Message => WS_Enum.WS_FreeGetB_GetPD;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, JObject body)
     {
-        if (SessionAccounts.Of(request.Session) == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var body = request.Read<JObject>();
         var name = (string?)body?["n"];
         if (string.IsNullOrEmpty(name)) return Replies.Failed(UnknownTips);
         var saves = StoredSaves(request.Context.Database);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Valdrune.Server.Accounts;
-using Valdrune.Server.GameStart;
 using Valdrune.Server.Protocol;
 using Valdrune.Server.Storage;
 using Vosk;
@@ -30,13 +29,12 @@ public sealed class WorldClockStore
 }
 
 /// <summary>The world time (5003): seconds since the zone started.</summary>
-public sealed class GetNowTimeHandler : IZoneMessageHandler
+public sealed class GetNowTimeHandler : AccountHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_GetNowT;
+    public override WS_Enum Message => WS_Enum.WS_GetNowT;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body)
     {
-        if (SessionAccounts.Of(request.Session) == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var ports = request.Context.ZonePorts;
         int zone = 1;
         for (int i = 0; i < ports.Count; i++)
