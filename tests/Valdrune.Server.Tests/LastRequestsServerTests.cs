@@ -166,8 +166,16 @@ public class LastRequestsServerTests
         Assert.Equal(Sect, Stored(l, member.Id).ck_sd.m_oPlayer.zm_n);
 
         Place(id, Sect, 3);
+        long MemberVersion()
+        {
+            using var c = l.Server.Context.Database.Connect();
+            return Valdrune.Server.Storage.SaveRows.Read(c, member.Id).Version;
+        }
+        var versionBefore = MemberVersion();
         var ok = await Ask<WS_ZM_LeaveRC>(l, WS_Enum.WS_ZM_Leave, new WS_ZM_LeaveC { isZhuChu = true, id = member.Id });
         Assert.True(ok.isSuc, ok.tips);
+        // the member's save moves to a new version, so a step of the member's that read it before cannot write over the expulsion
+        Assert.True(MemberVersion() > versionBefore);
         Assert.Equal((true, member.Id), (ok.isZhuChu, ok.id));
         var expelled = Stored(l, member.Id).ck_sd.m_oPlayer;
         Assert.True(string.IsNullOrEmpty(expelled.zm_n));

@@ -26,7 +26,7 @@ public sealed class VoucherLoginCheck : IZoneLoginCheck
     {
         var key = voucher["key"]?.Type == JTokenType.String ? (string?)voucher["key"] : null;
         var id = voucher["id"]?.Type == JTokenType.Integer ? (int)voucher["id"]! : 0;
-        var account = key == null ? null : new AccountStore(request.Context.Database).CheckVoucher(key, id);
+        var account = key == null ? null : request.Store<AccountStore>().CheckVoucher(key, id);
         if (account == null) return Task.FromResult<string?>(RefusedTips);
         SessionAccounts.Bind(request.Session, account);
         return Task.FromResult<string?>(null);
@@ -40,7 +40,7 @@ public sealed class GetSaveDateHandler : AccountHandler<AnyBody>
 
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
-        var save = new AccountStore(request.Context.Database).GetSave(account.Id);
+        var save = request.Store<AccountStore>().GetSave(account.Id);
         var reply = new JObject { ["isSuc"] = true };
         // The save goes out as the very text it was stored with.
         if (save != null) reply["vosk_sd"] = new JRaw(save);

@@ -21,7 +21,7 @@ public sealed class AdRewardHandler : AccountHandler<WS_Buy4AdsC>
 
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_Buy4AdsC body)
     {
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         var cap = ActivityRules.SettingInt(request.Context, "ad_reward_daily_cap", 5);
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
@@ -44,7 +44,7 @@ public static class ActivityFlags
     {
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return new List<string>();
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         var lc = ActivityRules.TopUp(new ZoneRequestAccount(request.Context, account.Id));
         var list = new List<string>();
         await DaySteps.RunAsync(request, (online, day, quota) =>

@@ -41,7 +41,7 @@ public sealed class SkipAdsHandler : AccountHandler<AnyBody>
 
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
             var s = store.Read<PremiumState>(account.Id, PremiumRules.Kind);

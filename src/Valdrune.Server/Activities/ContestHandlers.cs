@@ -1,3 +1,4 @@
+using Valdrune.Server.Storage;
 using Quorvale;
 using Valdrune.Server.Accounts;
 using Valdrune.Server.Battle;
@@ -38,7 +39,7 @@ public static class ContestRules
     public static async Task EnsureRunAsync(ServerContext ctx)
     {
         if (DueDay(Now()) is not { } day) return;
-        var store = new ContestStore(ctx.Database);
+        var store = ctx.Store<ContestStore>();
         if (store.HasRun(day)) return;
         await s_gate.WaitAsync();
         try
@@ -59,17 +60,17 @@ public static class ContestRules
         });
         var entrants = new List<Entrant>();
         // chosen by the power stored with each save; only the entrants' saves are read, for their fights
-        var accounts = new AccountStore(ctx.Database);
+        var accounts = ctx.Store<AccountStore>();
         foreach (var p in await PowerRanking.All(ctx.Database))
         {
             if (p.Ft <= min || accounts.GetSave(p.AccountId) is not { } json) continue;
             var sd = await PowerRanking.Load(json);
             if (sd != null) entrants.Add(new Entrant(p.AccountId, sd, p.Ft, p.Name, p.Tx));
         }
-        var activity = new ActivityStore(ctx.Database);
+        var activity = ctx.Store<ActivityStore>();
         var seed = ActivityRules.SettingInt(ctx, "top_up_seed", 0);
         var boards = new[] { entrants, entrants.Where(e => activity.TopUp(e.Id, seed) == 0).ToList() };
-        var records = new BattleRecordStore(ctx.Database);
+        var records = ctx.Store<BattleRecordStore>();
         var places = new List<ContestPlace>();
         var fights = new List<ContestFight>();
         for (var b = 0; b < boards.Length; b++)
@@ -120,7 +121,7 @@ public static class ContestRules
     /// </summary>
     public static bool PayOwed(ServerContext ctx, int accountId, Vosk.SaveData online, DayStepResult r)
     {
-        var owed = new ContestStore(ctx.Database).Unpaid(accountId);
+        var owed = ctx.Store<ContestStore>().Unpaid(accountId);
         if (owed.Count == 0) return false;
         var ck = online.ck_sd.m_oPlayer;
         foreach (var p in owed)
@@ -153,7 +154,7 @@ public sealed class ContestBoardHandler : AccountHandler<WS_FreePK_GetBiWuRankC>
         if (c.page < 1) return Replies.Failed(ContestRules.BadPageTips);
         var board = c.idx == 1 ? 1 : 0;
         await ContestRules.EnsureRunAsync(request.Context);
-        var store = new ContestStore(request.Context.Database);
+        var store = request.Store<ContestStore>();
         return await DaySteps.RunAsync(request, (online, day, quota) =>
         {
             var rc = new WS_FreePK_GetBiWuRankRC { isSuc = true, page = c.page, page_num = ContestRules.PageSize, idx = board, needMy = c.needMy };
@@ -184,7 +185,7 @@ public sealed class ContestLogHandler : AccountHandler<WS_FreePK_GetBiWuZJ_C>
         if (c.page < 1) return Replies.Failed(ContestRules.BadPageTips);
         await ContestRules.EnsureRunAsync(request.Context);
         var rc = new WS_FreePK_GetBiWuZJ_RC { isSuc = true, page = c.page, id = c.id };
-        foreach (var f in new ContestStore(request.Context.Database).FightsOf(c.id, (long)(c.page - 1) * ContestRules.PageSize, ContestRules.PageSize))
+        foreach (var f in request.Store<ContestStore>().FightsOf(c.id, (long)(c.page - 1) * ContestRules.PageSize, ContestRules.PageSize))
             rc.listMsg.Add(new BattleRecC
             {
                 l_id = f.LId, r_id = f.RId, l_ft = f.LFt, r_ft = f.RFt, l_name = f.LName, r_name = f.RName, l_win = f.LWin,
@@ -202,8 +203,8 @@ public sealed class ContestRecordHandler : AccountHandler<WS_FreePK_GetBiWuZJ_Re
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePK_GetBiWuZJ_RecC body)
     {
         var c = body ?? new WS_FreePK_GetBiWuZJ_RecC();
-        var f = new ContestStore(request.Context.Database).FightById(c.save_id);
-        var rec = f != null && f.Board == c.save_idx ? new BattleRecordStore(request.Context.Database).Get(f.RecordId) : null;
+        var f = request.Store<ContestStore>().FightById(c.save_id);
+        var rec = f != null && f.Board == c.save_idx ? request.Store<BattleRecordStore>().Get(f.RecordId) : null;
         return Task.FromResult<string?>(rec == null
             ? Replies.Failed(ContestRules.NoRecordTips)
             : ZoneRequest.Write(new WS_FreePK_GetBiWuZJ_RecRC { isSuc = true, recD = MB_RecString.PackLZ4(rec.Json), save_idx = c.save_idx }));

@@ -92,7 +92,7 @@ public abstract class EncounterHandler<TRequest> : AccountHandler<TRequest>
 
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, TRequest body)
     {
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         var now = ActivityClock.UnixNow;
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {

@@ -37,28 +37,13 @@ public static class GiftRules
         return id <= int.MaxValue ? (int)id : null;
     }
 
-    public static bool AccountExists(ServerDatabase db, int id)
-    {
-        using var c = db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = "SELECT COUNT(*) FROM saves WHERE account_id = $a";
-        q.Parameters.AddWithValue("$a", id);
-        return Convert.ToInt64(q.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
-    }
+    public static bool AccountExists(ServerDatabase db, int id) => SaveRows.Exists(db, id);
 
     /// <summary>Whether another account's character bears the name.</summary>
     public static bool NameExists(ServerDatabase db, int self, string name)
     {
-        using var c = db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = "SELECT save_json FROM saves WHERE account_id != $a";
-        q.Parameters.AddWithValue("$a", self);
-        using var r = q.ExecuteReader();
-        while (r.Read())
-        {
-            var sd = SysFun.getObFromJosn<Vosk.SaveData>(r.GetString(0));
-            if (sd?.m_oPlayer?.getName() == name) return true;
-        }
+        foreach (var (_, json) in SaveRows.All(db, except: self))
+            if (SaveRows.Parse(json)?.m_oPlayer?.getName() == name) return true;
         return false;
     }
 
@@ -80,7 +65,7 @@ public abstract class GiftHandler<TRequest> : AccountHandler<TRequest>
 
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, TRequest body)
     {
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         return DaySteps.RunAsync(request, (online, day, quota) => Step(request, online, store.Read<GiftState>(account.Id, GiftRules.Kind), account.Id));
     }
 }

@@ -73,7 +73,7 @@ public sealed class LotteryInfoHandler : AccountHandler<AnyBody>
 
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         var lc = ActivityRules.TopUp(new ZoneRequestAccount(request.Context, account.Id));
         var state = store.Read<LotteryState>(account.Id, ActivityStore.Lottery);
         state.RollTo(ActivityRules.Today(DateTime.Now));
@@ -97,7 +97,7 @@ public sealed class LotteryDrawHandler : AccountHandler<WS_CK_Lottery_ChouQuC>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Lottery_ChouQuC body)
     {
         var c = body ?? new WS_CK_Lottery_ChouQuC();
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         var lc = ActivityRules.TopUp(new ZoneRequestAccount(request.Context, account.Id));
         return DaySteps.RunAsync(request, (online, day, quota, jade) =>
         {

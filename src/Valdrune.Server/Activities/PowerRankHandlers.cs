@@ -20,25 +20,14 @@ public static class PowerRanking
 {
     public const int PageSize = 20;
 
-    public static List<(int id, string json)> StoredSaves(ServerDatabase db)
-    {
-        var list = new List<(int, string)>();
-        using var c = db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = "SELECT account_id, save_json FROM saves ORDER BY account_id";
-        using var r = q.ExecuteReader();
-        while (r.Read()) list.Add((r.GetInt32(0), r.GetString(1)));
-        return list;
-    }
+    public static List<(int id, string json)> StoredSaves(ServerDatabase db) => SaveRows.All(db);
 
     /// <summary>A stored save parsed and linked on the worker; null when it holds no person.</summary>
     public static async Task<SaveData?> Load(string json)
     {
         return await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
         {
-            SaveData? sd;
-            try { sd = SysFun.getObFromJosn<SaveData>(json); }
-            catch (Newtonsoft.Json.JsonException) { return null; }
+            var sd = SaveRows.ParseOrNone(json);
             if (sd?.m_oPlayer == null || sd.ck_sd?.m_oPlayer == null) return null;
             LocalData.FlushSD(sd);
             return sd;

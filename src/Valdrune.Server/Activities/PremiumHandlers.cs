@@ -52,7 +52,7 @@ public sealed class RedeemCodeHandler : AccountHandler<WS_CK_GM_DuiHuanMaC>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GM_DuiHuanMaC body)
     {
         var c = body ?? new WS_CK_GM_DuiHuanMaC();
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         var value = PremiumRules.CodeValue(request.Context.Settings.GetOr("gm_codes", ""), c.dhm ?? "");
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
@@ -77,7 +77,7 @@ public sealed class BuyTicketsHandler : AccountHandler<WS_CK_GM_BuyGoods4XY_C>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GM_BuyGoods4XY_C body)
     {
         var c = body ?? new WS_CK_GM_BuyGoods4XY_C();
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         return DaySteps.RunAsync(request, (online, day, quota, jade) =>
         {
             if (c.n != PremiumRules.TicketGoods) return DayStepResult.Refused(PremiumRules.UnknownGoodsTips);
@@ -106,7 +106,7 @@ public sealed class WelfareHandler : AccountHandler<WS_CK_GM_AddTestRewardC>
         var c = body ?? new WS_CK_GM_AddTestRewardC();
         // the recommendation text quotes the player's place in the power ranking
         var rank = await PowerRanking.RankOf(request.Context.Database, account.Id);
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         var entitled = request.Context.Settings.GetOr("welfare_show", "") == "1";
         var needPL = ActivityRules.SettingInt(request.Context, "welfare_need_suggestion", 0) == 1;
         var seed = ActivityRules.SettingInt(request.Context, "top_up_seed", 0);

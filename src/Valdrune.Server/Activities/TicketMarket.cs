@@ -137,7 +137,7 @@ public sealed class TicketInfoHandler : AccountHandler<AnyBody>
 
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         var seed = TicketMarket.Seed(request.Context);
         var local = ActivityClock.Local;
         return DaySteps.RunAsync(request, (online, day, quota) =>
@@ -164,7 +164,7 @@ public abstract class TicketTradeHandler : AccountHandler<WS_CK_TZ_BuyC>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_TZ_BuyC body)
     {
         var c = body ?? new WS_CK_TZ_BuyC();
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         var seed = TicketMarket.Seed(request.Context);
         var local = ActivityClock.Local;
         return DaySteps.RunAsync(request, (online, day, quota) =>

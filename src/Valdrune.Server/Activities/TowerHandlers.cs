@@ -113,7 +113,7 @@ public abstract class TowerHandler<TRequest> : AccountHandler<TRequest>
 
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, TRequest body)
     {
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         var lc = ActivityRules.TopUp(new ZoneRequestAccount(request.Context, account.Id));
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
@@ -180,7 +180,7 @@ public sealed class TowerFightHandler : TowerHandler<WS_Free_SYT_PlayC>
         var player = online.m_oPlayer ?? new M_PData();
         player.SetSD(online);
         var left = new List<BattleRoleData> { Vosk.Calculate.getBRD_ByPData(player, true, false) };
-        var (rec, _) = ServerBattles.ComputeAndStore(new BattleRecordStore(request.Context.Database), left,
+        var (rec, _) = ServerBattles.ComputeAndStore(request.Store<BattleRecordStore>(), left,
             new List<BattleRoleData> { TowerRules.Guardian(s.floor) }, MB_RecTypeE.SYT);
         var r = DayStepResult.Stored(new WS_Free_SYT_PlayRC { isSuc = true, rec_data = rec }, true);
         s.lifted = false;

@@ -45,7 +45,7 @@ public sealed class VipRewardHandler : AccountHandler<WS_CK_Vip_GetRewardC>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Vip_GetRewardC body)
     {
         var c = body ?? new WS_CK_Vip_GetRewardC();
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         var lc = ActivityRules.TopUp(new ZoneRequestAccount(request.Context, account.Id));
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
@@ -76,7 +76,7 @@ public sealed class WatchAdsHandler : AccountHandler<NoBody>
 
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body)
     {
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         var seed = ActivityRules.SettingInt(request.Context, "top_up_seed", 0);
         var progress = ActivityRules.SettingInt(request.Context, "ad_vip_progress", 1);
         return DaySteps.RunAsync(request, (online, day, quota, jade) =>

@@ -46,7 +46,7 @@ public static class AuctionSteps
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var store = Store(request);
-        store.SettleDue(new ChatStore(request.Context.Database));
+        store.SettleDue(request.Store<ChatStore>());
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var owed = store.Owed(account.Id);
@@ -228,7 +228,7 @@ public sealed class PmBidHandler : ZoneHandler<WS_FreePM_JingPaiC>
             {
                 ls = c.m, pm_id = lot.Id, t = (int)AuctionStore.Now(), p_id = me, nick = nick, gid_n = lot.Name, nowLS = outbid.ShownAmount(),
             };
-            var line = new ChatStore(request.Context.Database).AddNotice(ChatMode.SystemE, outbid.p_id, ChatRC_OneEnum.PaiMai, SysFun.getObToJosn(jp, Newtonsoft.Json.Formatting.None));
+            var line = request.Store<ChatStore>().AddNotice(ChatMode.SystemE, outbid.p_id, ChatRC_OneEnum.PaiMai, SysFun.getObToJosn(jp, Newtonsoft.Json.Formatting.None));
             await ChatRules.Tell(request, line);
         }
         // the lot's other followers that are connected hear of the bid (1708), so an open detail reloads
@@ -397,7 +397,7 @@ public sealed class PmFightHandler : AccountHandler<WS_CK_PM_YaZhiC>
             return Replies.Failed(AuctionSteps.NoFight);
         var other = StateTips.Save(request, rival.p_id);
         if (other?.m_oPlayer == null) return Replies.Failed(AuctionSteps.NoFight);
-        var records = new BattleRecordStore(request.Context.Database);
+        var records = request.Store<BattleRecordStore>();
         return await AuctionSteps.RunAsync(request, (online, st, me) =>
         {
             // checked again inside the account's step: a doubled tap meets the first fight
@@ -430,7 +430,7 @@ public sealed class PmRecordHandler : AccountHandler<WS_CK_PM_GetRecC>
     {
         var c = body ?? new WS_CK_PM_GetRecC();
         var id = AuctionSteps.Store(request).FightRecord(c.pm_id, c.idx);
-        var rec = id is { } n ? new BattleRecordStore(request.Context.Database).Get(n) : null;
+        var rec = id is { } n ? request.Store<BattleRecordStore>().Get(n) : null;
         return Task.FromResult<string?>(rec == null
             ? Replies.Failed(AuctionSteps.NoRecord)
             : ZoneRequest.Write(new WS_CK_PM_GetRecRC { isSuc = true, rec_s = MB_RecString.PackLZ4(rec.Json) }));

@@ -1,3 +1,4 @@
+using Valdrune.Server.Storage;
 using System.Globalization;
 using Valdrune.Server.Accounts;
 using Valdrune.Server.GameCode;
@@ -19,14 +20,14 @@ public sealed class BattleDataHandler : AccountHandler<WS_DayStartRankRC>
 
     protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_DayStartRankRC body)
     {
-        var accounts = new AccountStore(request.Context.Database);
+        var accounts = request.Store<AccountStore>();
         var save = Read(accounts.GetSave(account.Id));
         if (save?.m_oPlayer == null) return Replies.Failed(PracticeBattleHandler.NoCharacterTips);
         var start = request.Body.TrimStart().StartsWith('{') ? body : null;
         var otherId = int.TryParse(start?.o_roleID, NumberStyles.None, CultureInfo.InvariantCulture, out var o) && o != account.Id ? o : 0;
         var other = otherId == 0 ? null : Read(accounts.GetSave(otherId));
         if (other?.m_oPlayer == null) other = null;
-        var store = new BattleRecordStore(request.Context.Database);
+        var store = request.Store<BattleRecordStore>();
         var me = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(save), () => Calculate.getBRD_ByPData(save.m_oPlayer, true, false));
         var foe = other == null ? null : await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(other), () => Calculate.getBRD_ByPData(other.m_oPlayer, true, false));
         return await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(save), () =>
@@ -43,7 +44,6 @@ public sealed class BattleDataHandler : AccountHandler<WS_DayStartRankRC>
 
     static SaveData? Read(string? text)
     {
-        try { return text == null ? null : SysFun.getObFromJosn<SaveData>(text); }
-        catch (Newtonsoft.Json.JsonException) { return null; }
+        return SaveRows.ParseOrNone(text);
     }
 }

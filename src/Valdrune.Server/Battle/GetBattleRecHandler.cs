@@ -18,7 +18,7 @@ public sealed class GetBattleRecHandler : AccountHandler<WS_FreeGetBattleRecC>
     {
         var c = body ?? new WS_FreeGetBattleRecC();
         var rec = long.TryParse(c.id, NumberStyles.None, CultureInfo.InvariantCulture, out var id)
-            ? new BattleRecordStore(request.Context.Database).Get(id)
+            ? request.Store<BattleRecordStore>().Get(id)
             : null;
         if (rec == null) return Task.FromResult<string?>(Replies.Failed(UnknownTips));
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeGetBattleRecRC { isSuc = true, d = MB_RecString.PackLZMA(rec.Json) }));

@@ -1,3 +1,4 @@
+using Valdrune.Server.Storage;
 using System.Collections.Concurrent;
 using System.Globalization;
 using Valdrune.Server.Accounts;
@@ -257,7 +258,7 @@ public static class LiveBattles
         b.DueKey = null;
         b.Rec.is_end = true;
         ManagerBattle.onBattleEnd(b.Name);
-        b.StoredId = new BattleRecordStore(b.Context.Database).Add(b.Rec, b.Seed);
+        b.StoredId = b.Context.Store<BattleRecordStore>().Add(b.Rec, b.Seed);
         // ended only once stored: whoever sees the end finds the record
         b.Ended = true;
     }

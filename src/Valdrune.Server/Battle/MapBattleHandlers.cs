@@ -1,3 +1,4 @@
+using Valdrune.Server.Storage;
 using System.Globalization;
 using Newtonsoft.Json.Linq;
 using Quorvale;
@@ -27,12 +28,11 @@ public sealed class MapBattleHandler : AccountHandler<WS_FreeFB_StartBattleC>
     protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_StartBattleC body)
     {
         var c = body ?? new WS_FreeFB_StartBattleC();
-        var text = new AccountStore(request.Context.Database).GetSave(account.Id);
-        Vosk.SaveData? save = null;
-        try { save = text == null ? null : SysFun.getObFromJosn<Vosk.SaveData>(text); }
-        catch (Newtonsoft.Json.JsonException) { /* an unreadable save has no character to fight with */ }
+        var text = request.Store<AccountStore>().GetSave(account.Id);
+        // an unreadable save has no character to fight with
+        var save = SaveRows.ParseOrNone(text);
         if (save?.m_oPlayer == null) return Refused(PracticeBattleHandler.NoCharacterTips, c.to_id);
-        var store = new BattleRecordStore(request.Context.Database);
+        var store = request.Store<BattleRecordStore>();
         return await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(save), () =>
         {
             var node = Node(c.p_id, c.f_id);

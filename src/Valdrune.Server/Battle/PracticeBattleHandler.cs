@@ -1,3 +1,4 @@
+using Valdrune.Server.Storage;
 using Valdrune.Server.Accounts;
 using Valdrune.Server.GameCode;
 using Valdrune.Server.GameStart;
@@ -19,12 +20,11 @@ public sealed class PracticeBattleHandler : AccountHandler<AnyBody>
 
     protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
-        var text = new AccountStore(request.Context.Database).GetSave(account.Id);
-        SaveData? save = null;
-        try { save = text == null ? null : SysFun.getObFromJosn<SaveData>(text); }
-        catch (Newtonsoft.Json.JsonException) { /* an unreadable save has no character to fight with */ }
+        var text = request.Store<AccountStore>().GetSave(account.Id);
+        // an unreadable save has no character to fight with
+        var save = SaveRows.ParseOrNone(text);
         if (save?.m_oPlayer == null) return Replies.Failed(NoCharacterTips);
-        var store = new BattleRecordStore(request.Context.Database);
+        var store = request.Store<BattleRecordStore>();
         return await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(save), () =>
         {
             var me = Calculate.getBRD_ByPData(save.m_oPlayer, true, false);

@@ -26,7 +26,7 @@ public sealed class SectChallengeHandler : ZoneHandler<WS_CK_ZM_TiaoZhanC>
     protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_ZM_TiaoZhanC body)
     {
         var c = body ?? new WS_CK_ZM_TiaoZhanC();
-        var store = new BattleRecordStore(request.Context.Database);
+        var store = request.Store<BattleRecordStore>();
         return DaySteps.RunAsync(request, (online, day, quota) => Step(online, c, store));
     }
 

@@ -79,7 +79,7 @@ static class ChatRules
     /// <summary>The character's name from an account's save, or null.</summary>
     public static string? CharacterName(ZoneRequest request, int accountId)
     {
-        var save = new AccountStore(request.Context.Database).GetSave(accountId);
+        var save = request.Store<AccountStore>().GetSave(accountId);
         if (save != null)
         {
             try
@@ -103,11 +103,11 @@ public sealed class GetChatListHandler : AccountHandler<WS_FreeGetChatListC>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeGetChatListC body)
     {
         var c = body ?? new WS_FreeGetChatListC();
-        var store = new ChatStore(request.Context.Database);
+        var store = request.Store<ChatStore>();
         var lines = store.List(c.m_oE, Math.Max(0, c.startNum), account.Id, c.to_id,
             c.m_oE == ChatMode.ZongMen ? ChatRules.SectOf(request, account.Id) : "");
         var rc = new WS_FreeGetChatListRC { m_oE = c.m_oE, list_h = lines.Select(ChatRules.ToOne).ToList() };
-        var offers = new DuelOfferStore(request.Context.Database);
+        var offers = request.Store<DuelOfferStore>();
         foreach (var l in lines)
             if (l.Kind == ChatRC_OneEnum.YueZhan && !offers.IsOpen(l.Id)) rc.listBattleEnd.Add(l.Id);
         // the find-a-companion popup: once per character that has no contract
@@ -127,7 +127,7 @@ public sealed class GetChatNumHandler : AccountHandler<WS_FreeGetChatNumC>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeGetChatNumC body)
     {
         var c = body ?? new WS_FreeGetChatNumC();
-        var store = new ChatStore(request.Context.Database);
+        var store = request.Store<ChatStore>();
         var last = store.Last(ChatMode.World);
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeGetChatNumRC
         {
@@ -155,7 +155,7 @@ public sealed class SendChatMsgHandler : AccountHandler<WS_FreeSendChatMsgC>
         if (!ChatRules.CanSend(c.m_oE)) return Replies.Failed(ChatRules.ChannelTips);
         if (c.m_oE == ChatMode.ShiTu && c.to_id <= 0) return Replies.Failed(ChatRules.NoTargetTips);
         if (c.m_oE == ChatMode.ZongMen && ChatRules.SectOf(request, account.Id) == "") return Replies.Failed(ChatRules.NoSectTips);
-        var store = new ChatStore(request.Context.Database);
+        var store = request.Store<ChatStore>();
         if (c.m_oE == ChatMode.World && !store.TakeWorldPost(account.Id, Days.LifeDay.Today(), request.Context.WorldChatQuota))
             return Replies.Failed(ChatRules.QuotaTips);
         var line = store.Add(await ChatRules.FromSave(request, account, c.m_oE, c.m_oE == ChatMode.ShiTu ? c.to_id : 0, text));

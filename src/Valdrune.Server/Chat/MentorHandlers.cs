@@ -37,13 +37,13 @@ public sealed class ReferralCodeHandler : AccountHandler<WS_FR_JieYinMaC>, ITwoA
     public int OtherAccount(ZoneRequest request)
     {
         var c = request.Read<WS_FR_JieYinMaC>();
-        return c == null || c.isGet || string.IsNullOrWhiteSpace(c.jym) ? 0 : new MentorStore(request.Context.Database).OwnerOf(c.jym) ?? 0;
+        return c == null || c.isGet || string.IsNullOrWhiteSpace(c.jym) ? 0 : request.Store<MentorStore>().OwnerOf(c.jym) ?? 0;
     }
 
     protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FR_JieYinMaC body)
     {
         var c = body ?? new WS_FR_JieYinMaC();
-        var store = new MentorStore(request.Context.Database);
+        var store = request.Store<MentorStore>();
         if (c.isGet) return ZoneRequest.Write(new WS_FR_JieYinMaRC { isSuc = true, isGet = true, jym = store.CodeOf(account.Id) });
         await MentorTips.Gate.WaitAsync();
         try
@@ -70,7 +70,7 @@ public sealed class RelationListHandler : AccountHandler<WS_FR_GetListC>
     {
         var c = body ?? new WS_FR_GetListC();
         var page = Math.Max(c.page, 1);
-        var store = new MentorStore(request.Context.Database);
+        var store = request.Store<MentorStore>();
         var rc = new WS_FR_GetListRC { isSuc = true, page = page };
         foreach (var rel in store.Page(account.Id, page, (int)ChatMode.ShiTu))
         {
@@ -99,7 +99,7 @@ public sealed class BreakOffHandler : AccountHandler<WS_FR_DuanJiaoC>, ITwoAccou
     protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FR_DuanJiaoC body)
     {
         var c = body ?? new WS_FR_DuanJiaoC();
-        var store = new MentorStore(request.Context.Database);
+        var store = request.Store<MentorStore>();
         if (c.id == account.Id || !store.AreBound(account.Id, c.id)) return Replies.Failed(MentorTips.NotBound);
         return await DaySteps.RunAsync(request, (online, _, _) =>
         {

@@ -55,9 +55,9 @@ public sealed class ContractAskHandler : AccountHandler<WS_CK_FR_Contract_ReqC>
         if (mine == null || other == null) return Replies.Failed(SocialTips.NoPerson);
         if (mine.qy_d != null) return Replies.Failed(SocialTips.HasPartner);
         if (other.qy_d != null) return Replies.Failed(SocialTips.OtherHasPartner);
-        new ContractAskStore(request.Context.Database).Set(account.Id, c.c_id, 0);
+        request.Store<ContractAskStore>().Set(account.Id, c.c_id, 0);
         var name = ChatRules.SenderName(request, account);
-        var line = new ChatStore(request.Context.Database).Add(
+        var line = request.Store<ChatStore>().Add(
             await ChatRules.FromSave(request, account, ChatMode.JiaZu, c.c_id, SocialTips.Contact(SocialTips.AskText, name, c), 0));
         await ChatRules.Tell(request, line);
         return ZoneRequest.Write(new WS_CK_FR_Contract_ReqRC { isSuc = true });
@@ -79,7 +79,7 @@ public sealed class ContractAgreeHandler : AccountHandler<WS_CK_FR_Contract_Agre
     {
         var c = body ?? new WS_CK_FR_Contract_AgreeC();
         if (c.c_id == account.Id) return Replies.Failed(SocialTips.Self);
-        var asks = new ContractAskStore(request.Context.Database);
+        var asks = request.Store<ContractAskStore>();
         var mine = StateTips.Save(request, account.Id);
         var other = c.c_id > 0 ? StateTips.Save(request, c.c_id) : null;
         if (mine == null || other == null) return Replies.Failed(SocialTips.NoPerson);
@@ -92,7 +92,7 @@ public sealed class ContractAgreeHandler : AccountHandler<WS_CK_FR_Contract_Agre
             mine.qy_d = new QiYueD { qy_id = c.c_id, n = otherName };
             other.qy_d = new QiYueD { qy_id = account.Id, n = myName };
             asks.Conclude(account.Id, ZoneRequest.Write(mine), c.c_id, ZoneRequest.Write(other));
-            var line = new ChatStore(request.Context.Database).Add(new ChatLine(0, ChatMode.JiaZu, 0, c.c_id, "",
+            var line = request.Store<ChatStore>().Add(new ChatLine(0, ChatMode.JiaZu, 0, c.c_id, "",
                 string.Format(SocialTips.ConcludedText, SocialTips.AsText(myName)), 0));
             await ChatRules.Tell(request, line);
             return ZoneRequest.Write(new WS_CK_FR_Contract_AgreeRC { isSuc = true, qy_d = mine.qy_d });
@@ -100,7 +100,7 @@ public sealed class ContractAgreeHandler : AccountHandler<WS_CK_FR_Contract_Agre
         if (asks.Stage(c.c_id, account.Id) != 0) return Replies.Failed(SocialTips.NoAsk);
         if (string.IsNullOrEmpty(c.account_id)) return Replies.Failed(Communicate.NoAccountText);
         asks.Set(c.c_id, account.Id, 1);
-        var back = new ChatStore(request.Context.Database).Add(
+        var back = request.Store<ChatStore>().Add(
             await ChatRules.FromSave(request, account, ChatMode.JiaZu, c.c_id, SocialTips.Contact(SocialTips.AgreeText, myName, c), 1));
         await ChatRules.Tell(request, back);
         return ZoneRequest.Write(new WS_CK_FR_Contract_AgreeRC { isSuc = true });
@@ -123,7 +123,7 @@ public sealed class ChatSparHandler : AccountHandler<WS_CK_Chat_QieCuoC>, ITwoAc
         var mine = StateTips.Save(request, id);
         var other = c.o_id > 0 ? StateTips.Save(request, c.o_id) : null;
         if (mine?.m_oPlayer == null || other?.m_oPlayer == null) return Replies.Failed(SocialTips.NoPerson);
-        var records = new BattleRecordStore(request.Context.Database);
+        var records = request.Store<BattleRecordStore>();
         return await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(mine), () =>
         {
             var me = State.StateTips.Fighter(mine);
@@ -146,7 +146,7 @@ public sealed class BookGiftHandler : AccountHandler<WS_FR_GeiYuC>, ITwoAccountS
         var id = account.Id;
         var c = body ?? new WS_FR_GeiYuC();
         if (c.o_id == id) return Replies.Failed(SocialTips.Self);
-        var gifts = new BookGiftStore(request.Context.Database);
+        var gifts = request.Store<BookGiftStore>();
         var mine = StateTips.Save(request, id);
         var other = c.o_id > 0 ? StateTips.Save(request, c.o_id) : null;
         if (mine?.m_oPlayer == null || other?.m_oPlayer == null) return Replies.Failed(SocialTips.NoPerson);
@@ -194,11 +194,11 @@ public sealed class DuelOpenHandler : AccountHandler<WS_FreeHD_YueZhanC>
     protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeHD_YueZhanC body)
     {
         var c = body ?? new WS_FreeHD_YueZhanC();
-        var offers = new DuelOfferStore(request.Context.Database);
+        var offers = request.Store<DuelOfferStore>();
         if (offers.LineOf(account.Id) != null) return Replies.Failed(SocialTips.HasOffer);
         var payload = ZoneRequest.Write(new ChatRC_One4YueZhan { id = account.Id, ls = Math.Max(0, c.ls), ft = c.ft, is_ld = c.is_ld });
         var line = await ChatRules.FromSave(request, account, ChatMode.YueZhan, 0, payload);
-        line = new ChatStore(request.Context.Database).Add(line with { Kind = ChatRC_OneEnum.YueZhan });
+        line = request.Store<ChatStore>().Add(line with { Kind = ChatRC_OneEnum.YueZhan });
         offers.Open(account.Id, line.Id);
         await ChatRules.Tell(request, line);
         return ZoneRequest.Write(new WS_FreeHD_YueZhanRC { isSuc = true });
@@ -213,7 +213,7 @@ public sealed class DuelCancelHandler : AccountHandler<WS_FreeHD_YueZhanC>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeHD_YueZhanC body)
     {
         var id = account.Id;
-        if (!new DuelOfferStore(request.Context.Database).Close(id)) return Task.FromResult<string?>(Replies.Failed(SocialTips.NoOffer));
+        if (!request.Store<DuelOfferStore>().Close(id)) return Task.FromResult<string?>(Replies.Failed(SocialTips.NoOffer));
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeHD_YueZhan_QX_RC { isSuc = true }));
     }
 }

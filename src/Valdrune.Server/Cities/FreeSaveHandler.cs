@@ -50,6 +50,6 @@ public sealed class FreeSaveHandler : AccountHandler<AnyBody>
         int zone = 1;
         for (int i = 0; i < ports.Count; i++)
             if (ports[i] == request.Session.Connection.ZonePort) zone = i + 1;
-        return new WorldClockStore(request.Context.Database).WorldTime(zone, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        return request.Store<WorldClockStore>().WorldTime(zone, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
     }
 }

@@ -17,7 +17,7 @@ public sealed class EventShowHandler : ZoneHandler<AnyBody>
     protected override Task<string?> HandleAsync(ZoneRequest request, AnyBody body)
     {
         var account = SessionAccounts.Of(request.Session);
-        var all = account != null && new MembershipStore(request.Context.Database).Level(account.Id) >= 1;
+        var all = account != null && request.Store<MembershipStore>().Level(account.Id) >= 1;
         return DaySteps.RunAsync(request, (online, day, quota) =>
             DayStepResult.Read(new WS_CK_GetEventShowRC { isSuc = true, list_e = new List<string>(day.shown), is_all = all }));
     }

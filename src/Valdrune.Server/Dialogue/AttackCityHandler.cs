@@ -21,7 +21,7 @@ public sealed class AttackCityHandler : ZoneHandler<WS_BattleAtkCityC>
     protected override Task<string?> HandleAsync(ZoneRequest request, WS_BattleAtkCityC body)
     {
         var c = body ?? new WS_BattleAtkCityC();
-        var records = new BattleRecordStore(request.Context.Database);
+        var records = request.Store<BattleRecordStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             if (string.IsNullOrEmpty(c.pos)) return DayStepResult.Refused(NoPlaceTips);

@@ -13,7 +13,7 @@ public sealed class GetCostHandler : AccountHandler<WS_FreeFB_GetCostN_C>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_GetCostN_C body)
     {
         var c = body ?? new WS_FreeFB_GetCostN_C();
-        var store = new DialogueStore(request.Context.Database);
+        var store = request.Store<DialogueStore>();
         return DaySteps.RunAsync(request, (_, _, _) =>
         {
             var row = DialogueTables.Find(c.id);
@@ -37,7 +37,7 @@ public sealed class GiveUpHandler : AccountHandler<WS_FreeFB_FangQiC>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_FangQiC body)
     {
         var c = body ?? new WS_FreeFB_FangQiC();
-        var store = new DialogueStore(request.Context.Database);
+        var store = request.Store<DialogueStore>();
         return DaySteps.RunAsync(request, (_, _, _) =>
         {
             var row = DialogueTables.Find(c.id);

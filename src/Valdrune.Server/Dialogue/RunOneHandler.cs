@@ -54,7 +54,7 @@ public sealed class RunOneHandler : AccountHandler<WS_FreeFB_RunOneC>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_RunOneC body)
     {
         var c = body ?? new WS_FreeFB_RunOneC();
-        var store = new DialogueStore(request.Context.Database);
+        var store = request.Store<DialogueStore>();
         var events = new Dungeons.DungeonEventStore(request.Context.Database);
         var generated = new Dungeons.GeneratedMapStore(request.Context.Database);
         var free = new Dungeons.FreeDungeonStore(request.Context.Database);

@@ -135,8 +135,8 @@ public sealed class DuelPkHandler : ZoneHandler<WS_FreeHD_PK_C>
     static Task<string?> SparAsync(ZoneRequest request)
     {
         var id = ZoneAccountId.Of(request.Session);
-        var store = new DuelStore(request.Context.Database);
-        var records = new BattleRecordStore(request.Context.Database);
+        var store = request.Store<DuelStore>();
+        var records = request.Store<BattleRecordStore>();
         var day = LifeDay.Today();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
@@ -159,11 +159,11 @@ public sealed class DuelPkHandler : ZoneHandler<WS_FreeHD_PK_C>
     {
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var offers = new DuelOfferStore(request.Context.Database);
+        var offers = request.Store<DuelOfferStore>();
         if (offers.LineOf(account.Id) != null) return Replies.Failed(SocialTips.HasOffer);
         var payload = ZoneRequest.Write(new ChatRC_One4YueZhan { id = account.Id, is_ld = c.is_ld });
         var line = await ChatRules.FromSave(request, account, ChatMode.YueZhan, 0, payload);
-        line = new ChatStore(request.Context.Database).Add(line with { Kind = ChatRC_OneEnum.YueZhan });
+        line = request.Store<ChatStore>().Add(line with { Kind = ChatRC_OneEnum.YueZhan });
         offers.Open(account.Id, line.Id);
         await ChatRules.Tell(request, line);
         return ZoneRequest.Write(new WS_FreeHD_PK_RC { isSuc = true, pk_type = WS_PK_Type.YueZhan });
@@ -177,9 +177,9 @@ public sealed class DuelPkHandler : ZoneHandler<WS_FreeHD_PK_C>
         var mine = State.StateTips.Save(request, id);
         var other = c.yz_id > 0 ? State.StateTips.Save(request, c.yz_id) : null;
         if (mine?.m_oPlayer == null || other?.m_oPlayer == null) return Replies.Failed(SocialTips.NoPerson);
-        var offers = new DuelOfferStore(request.Context.Database);
+        var offers = request.Store<DuelOfferStore>();
         if (offers.LineOf(c.yz_id) == null) return Replies.Failed(DuelSteps.NoOffer);
-        var records = new BattleRecordStore(request.Context.Database);
+        var records = request.Store<BattleRecordStore>();
         var rec = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(mine), () =>
             ServerBattles.ComputeAndStore(records, DuelSteps.PlayerSide(mine), DuelSteps.PlayerSide(other), MB_RecTypeE.Default).Rec);
         // the offer ends once: a second taker of the same offer meets a closed one
@@ -202,7 +202,7 @@ public sealed class DuelStateHandler : AccountHandler<WS_FreeHD_YueZhan_StateC>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeHD_YueZhan_StateC body)
     {
         var id = account.Id;
-        var open = new DuelOfferStore(request.Context.Database).LineOf(id) != null;
+        var open = request.Store<DuelOfferStore>().LineOf(id) != null;
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeHD_YueZhan_StateRC { isSuc = true, tips = open ? DuelSteps.WaitingTips : "" }));
     }
 }
@@ -216,7 +216,7 @@ public sealed class ChallengeListHandler : ZoneHandler<WS_FreeHD_TiaoZhan_ListC>
     protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeHD_TiaoZhan_ListC body)
     {
         var id = ZoneAccountId.Of(request.Session);
-        var store = new DuelStore(request.Context.Database);
+        var store = request.Store<DuelStore>();
         var day = LifeDay.Today();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
@@ -241,8 +241,8 @@ public sealed class ChallengeHandler : ZoneHandler<WS_FreeHD_TiaoZhanC>
     {
         var c = body ?? new WS_FreeHD_TiaoZhanC();
         var id = ZoneAccountId.Of(request.Session);
-        var store = new DuelStore(request.Context.Database);
-        var records = new BattleRecordStore(request.Context.Database);
+        var store = request.Store<DuelStore>();
+        var records = request.Store<BattleRecordStore>();
         var win = request.Context.ChallengeWinScore;
         var day = LifeDay.Today();
         return DaySteps.RunAsync(request, (online, _, _) =>

@@ -25,7 +25,7 @@ public static class DungeonEventSteps
     {
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new DungeonEventStore(request.Context.Database);
+        var store = request.Store<DungeonEventStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var s = store.Read(account.Id);

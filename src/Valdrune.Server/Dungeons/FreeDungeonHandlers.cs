@@ -27,7 +27,7 @@ public static class FreeDungeonSteps
     {
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new FreeDungeonStore(request.Context.Database);
+        var store = request.Store<FreeDungeonStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var s = store.Read(account.Id);
@@ -93,7 +93,7 @@ public sealed class FreeDungeonEnterHandler : ZoneHandler<WS_FreeFB_EnterC>
                 isSuc = true,
                 fb_id = row.id,
                 oneTagDic = new Dictionary<string, bool>(s.one_tags),
-                dicRun = new DungeonRunStore(request.Context.Database).Flags(SessionAccounts.Of(request.Session)!.Id),
+                dicRun = request.Store<DungeonRunStore>().Flags(SessionAccounts.Of(request.Session)!.Id),
             };
             // the realm's grid and placements are made fresh for each entry
             if (paid) rc.HJ_D = RealmLayout.Generate(RandSource.Fresh());
@@ -116,7 +116,7 @@ public sealed class FreeDungeonEnterHandler : ZoneHandler<WS_FreeFB_EnterC>
     {
         var id = SessionAccounts.Of(request.Session)!.Id;
         var key = fb_id.ToString(CultureInfo.InvariantCulture);
-        var maps = new GeneratedMapStore(request.Context.Database).Read(id, key);
+        var maps = request.Store<GeneratedMapStore>().Read(id, key);
         bool fresh = maps == null;
         // an experience region of the home room costs one action point each time it is laid out afresh
         var region = ProgressSteps.Row(key) is { } row && !string.IsNullOrEmpty(row.parent) && fresh;
@@ -134,7 +134,7 @@ public sealed class FreeDungeonEnterHandler : ZoneHandler<WS_FreeFB_EnterC>
             isSuc = true,
             fb_id = key,
             oneTagDic = new Dictionary<string, bool>(s.one_tags),
-            dicRun = new DungeonRunStore(request.Context.Database).Flags(id),
+            dicRun = request.Store<DungeonRunStore>().Flags(id),
             gen_dic_map = maps,
             mca = maps.TryGetValue(key, out var own) ? own.mca_d : null,
         };

@@ -16,7 +16,7 @@ public sealed class PassRoundHandler : AccountHandler<WS_F_PDFB_PassRoundC>
 
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_PDFB_PassRoundC body)
     {
-        var flags = new DungeonRunStore(request.Context.Database).Flags(account.Id);
+        var flags = request.Store<DungeonRunStore>().Flags(account.Id);
         var rc = new WS_F_PDFB_PassRoundRC { isSuc = true, dicFB_Run = flags };
         return ProgressSteps.RunAsync(request, (p, online) =>
         {

@@ -34,7 +34,7 @@ public static class ProgressSteps
     {
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new ProgressDungeonStore(request.Context.Database);
+        var store = request.Store<ProgressDungeonStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var p = store.Read(account.Id);

@@ -71,7 +71,7 @@ public sealed class TerritoryIncomeHandler : ZoneHandler<NoBody>
 
     protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body)
     {
-        var store = new TerritoryStore(request.Context.Database);
+        var store = request.Store<TerritoryStore>();
         return FreeDungeonSteps.RunAsync(request, (s, _) =>
         {
             var account = SessionAccounts.Of(request.Session)!;

@@ -19,7 +19,7 @@ public sealed class MapBattleHandler : ZoneHandler<WS_CK_StartFB_BattleC>
     protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_StartFB_BattleC body)
     {
         var c = body ?? new WS_CK_StartFB_BattleC();
-        var records = new BattleRecordStore(request.Context.Database);
+        var records = request.Store<BattleRecordStore>();
         return ExploreSteps.OnMap(request, (map, online, jade) =>
         {
             var (cell, refused) = ExploreSteps.EventCell(map, c.x, c.y);

@@ -1,3 +1,4 @@
+using Valdrune.Server.Storage;
 using Valdrune.Server.Accounts;
 using Valdrune.Server.GameStart;
 using Valdrune.Server.Protocol;
@@ -22,10 +23,9 @@ public sealed class SonStonesHandler : ZoneHandler<WS_FreeFS_GetSonLS_C>
     {
         var account = SessionAccounts.Of(request.Session);
         var rc = new WS_FreeFS_GetSonLS_RC { isSuc = true };
-        var text = account == null ? null : new AccountStore(request.Context.Database).GetSave(account.Id);
-        SaveData? save = null;
-        try { save = text == null ? null : SysFun.getObFromJosn<SaveData>(text); }
-        catch (Newtonsoft.Json.JsonException) { /* an unreadable save has no children */ }
+        var text = account == null ? null : request.Store<AccountStore>().GetSave(account.Id);
+        // an unreadable save has no children
+        var save = SaveRows.ParseOrNone(text);
         foreach (var p in save?.m_dicPD_SD.Values ?? Enumerable.Empty<PD_SD>())
             if (p?.e == PD_SD_E.PD_Son && p.n != null) rc.m_oDic[p.n] = 0;
         if (account != null)

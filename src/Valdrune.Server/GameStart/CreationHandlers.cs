@@ -26,7 +26,7 @@ public sealed class GetRandTF_Handler : AccountHandler<WS_CK_GetRandTF_C>
     {
         var id = account.Id;
         var c = body ?? new WS_CK_GetRandTF_C();
-        var store = new CreationStore(request.Context.Database);
+        var store = request.Store<CreationStore>();
         if (store.HasRunningLife(id)) return Replies.Failed(Replies.HasSaveTips);
         var offer = store.GetOffer(id);
         var isInit = offer == null;
@@ -67,7 +67,7 @@ public sealed class GetPointHandler : AccountHandler<WS_CK_GetPointC>
     {
         var id = account.Id;
         var c = body ?? new WS_CK_GetPointC();
-        var store = new CreationStore(request.Context.Database);
+        var store = request.Store<CreationStore>();
         if (store.HasRunningLife(id)) return Replies.Failed(Replies.HasSaveTips);
         var offer = store.GetOffer(id);
         if (offer == null) return Replies.Failed(Replies.NoOfferTips);
@@ -101,7 +101,7 @@ public sealed class StartGameHandler : AccountHandler<WS_CK_StartGameC>
     {
         var id = account.Id;
         var c = body ?? new WS_CK_StartGameC();
-        var store = new CreationStore(request.Context.Database);
+        var store = request.Store<CreationStore>();
         if (store.HasRunningLife(id)) return Replies.Failed(Replies.HasSaveTips);
         var offer = store.GetOffer(id);
         if (offer == null) return Replies.Failed(Replies.NoOfferTips);

@@ -27,7 +27,7 @@ public static class RealmActionSteps
     {
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new RealmStore(request.Context.Database);
+        var store = request.Store<RealmStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var realm = store.Read(account.Id);

@@ -21,7 +21,7 @@ public static class TransmuteSteps
         int.TryParse(context.Settings.GetOr("lj_daily_times", ""), out var n) && n >= 0 ? n : 10;
 
     public static int Left(ZoneRequest request, int accountId) =>
-        Math.Max(0, Daily(request.Context) - new HomeFeatureStore(request.Context.Database).Used(accountId, Kind, HomeClock.DayText(HomeClock.Now())));
+        Math.Max(0, Daily(request.Context) - request.Store<HomeFeatureStore>().Used(accountId, Kind, HomeClock.DayText(HomeClock.Now())));
 
     /// <summary>The books one transmutation of a graded skill takes with a tag: the grade for the first book, twice it for the others.</summary>
     public static int BooksPerOne(int grade, string tag) => tag == "天书1" ? grade : 2 * grade;
@@ -51,8 +51,8 @@ public sealed class TransmuteHandler : AccountHandler<WS_LJ_GenC>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_LJ_GenC body)
     {
         var c = body ?? new WS_LJ_GenC();
-        var home = new HomeFeatureStore(request.Context.Database);
-        var pools = new SpiritPoolStore(request.Context.Database);
+        var home = request.Store<HomeFeatureStore>();
+        var pools = request.Store<SpiritPoolStore>();
         var daily = TransmuteSteps.Daily(request.Context);
         return DaySteps.RunAsync(request, (online, _, _) =>
         {

@@ -18,7 +18,7 @@ public static class PlotSteps
     {
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new HomeFeatureStore(request.Context.Database);
+        var store = request.Store<HomeFeatureStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var plots = store.Plots(account.Id);

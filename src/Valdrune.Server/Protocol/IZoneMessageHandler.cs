@@ -35,6 +35,9 @@ public sealed class ZoneRequest
     public string Body => Envelope.data ?? "";
     public ServerContext Context => Session.Connection.Context;
 
+    /// <summary>A store over the server's database (see <see cref="Storage.ServerStores"/>).</summary>
+    public T Store<T>() where T : class => Storage.ServerStores.Store<T>(Context);
+
     /// <summary>
     /// The body as a request record, read with the game's JSON rules. Any failure of the reader on this text
     /// (some bodies make it throw other than its own exception) is a <see cref="Newtonsoft.Json.JsonException"/>.

@@ -84,7 +84,7 @@ public sealed class TakeSonStonesHandler : AccountHandler<WS_FreeFS_NaQuSonLS_C>
 
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFS_NaQuSonLS_C body)
     {
-        var store = new ServiceStore(request.Context.Database);
+        var store = request.Store<ServiceStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             // read inside the step: two takes in a row cannot both find the stones
@@ -107,7 +107,7 @@ public sealed class SeekStonesHandler : AccountHandler<WS_FreeFS_NaQuSonLS_C>
 
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFS_NaQuSonLS_C body)
     {
-        var store = new ServiceStore(request.Context.Database);
+        var store = request.Store<ServiceStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var today = LifeDay.Today();
@@ -133,7 +133,7 @@ public sealed class SwordArtHandler : AccountHandler<NoBody>
 
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body)
     {
-        var store = new ServiceStore(request.Context.Database);
+        var store = request.Store<ServiceStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var today = LifeDay.Today();

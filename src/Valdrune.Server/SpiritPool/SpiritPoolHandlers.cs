@@ -22,7 +22,7 @@ public static class SpiritPoolSteps
     {
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new SpiritPoolStore(request.Context.Database);
+        var store = request.Store<SpiritPoolStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var pool = store.Read(account.Id);
@@ -41,7 +41,7 @@ public static class SpiritPoolSteps
     {
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return;
-        var pool = new SpiritPoolStore(request.Context.Database).Read(account.Id);
+        var pool = request.Store<SpiritPoolStore>().Read(account.Id);
         if (pool.m_oDic.Count == 0) return;
         await request.Session.SendAsync(new WS_Msg { eTag = WS_Enum.WS_FreeFlushLingChi, data = ZoneRequest.Write(new WS_FreeFlushLingChiRC { m_oLC = pool }) });
     }

@@ -1,3 +1,4 @@
+using Valdrune.Server.Storage;
 using Valdrune.Server.Accounts;
 using Valdrune.Server.Battle;
 using Valdrune.Server.Days;
@@ -23,9 +24,8 @@ static class StateTips
     /// <summary>The stored save of an account, or null (none, or unreadable).</summary>
     public static Vosk.SaveData? Save(ZoneRequest request, int accountId)
     {
-        var text = new AccountStore(request.Context.Database).GetSave(accountId);
-        try { return text == null ? null : SysFun.getObFromJosn<Vosk.SaveData>(text); }
-        catch (Newtonsoft.Json.JsonException) { return null; }
+        var text = request.Store<AccountStore>().GetSave(accountId);
+        return SaveRows.ParseOrNone(text);
     }
 
     /// <summary>
@@ -85,7 +85,7 @@ public sealed class DeleteRoleHandler : AccountHandler<NoBody>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body)
     {
         var id = account.Id;
-        var gone = new StateStore(request.Context.Database).DeleteCharacter(id);
+        var gone = request.Store<StateStore>().DeleteCharacter(id);
         return Task.FromResult<string?>(gone ? ZoneRequest.Write(new WS_NormalRC { isSuc = true }) : Replies.Failed(StateTips.NoCharacter));
     }
 }
@@ -153,10 +153,10 @@ public sealed class SparHandler : AccountHandler<WS_CK_Chat_QieCuoC>, ITwoAccoun
         if (mine.qy_d == null || mine.qy_d.qy_id != c.o_id || c.o_id == id) return Replies.Failed(StateTips.NotContract);
         var other = StateTips.Save(request, c.o_id);
         if (other?.m_oPlayer == null) return Replies.Failed(StateTips.NoPerson);
-        var store = new StateStore(request.Context.Database);
+        var store = request.Store<StateStore>();
         var today = LifeDay.Today();
         if (store.SparDay(id) == today) return Replies.Failed(StateTips.SparredToday);
-        var records = new BattleRecordStore(request.Context.Database);
+        var records = request.Store<BattleRecordStore>();
         var reply = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(mine), () =>
         {
             var me = StateTips.Fighter(mine);
@@ -193,7 +193,7 @@ public sealed class BreakContractHandler : AccountHandler<AnyBody>, ITwoAccountS
         if (mine?.m_oPlayer == null) return Task.FromResult<string?>(Replies.Failed(DaySteps.NoSaveTips));
         if (mine.qy_d == null) return Task.FromResult<string?>(Replies.Failed(StateTips.NoContract));
         var partner = mine.qy_d.qy_id;
-        var store = new StateStore(request.Context.Database);
+        var store = request.Store<StateStore>();
         var last = store.LastLogin(partner);
         var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         if (last != null && now - last.Value < (long)PartnerAway.TotalSeconds)

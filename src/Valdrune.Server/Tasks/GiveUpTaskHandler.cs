@@ -1,3 +1,4 @@
+using Valdrune.Server.Storage;
 using Valdrune.Server.Accounts;
 using Valdrune.Server.GameStart;
 using Valdrune.Server.Protocol;
@@ -22,7 +23,7 @@ public sealed class GiveUpTaskHandler : ZoneHandler<WS_CK_FangQi_TaskC>
         if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
         var c = request.Read<WS_CK_FangQi_TaskC>();
         if (string.IsNullOrEmpty(c?.n)) return Replies.Failed(NoTaskTips);
-        var store = new AccountStore(request.Context.Database);
+        var store = request.Store<AccountStore>();
         // the account's order holds it, and the write checks the version read
         var json = store.GetSave(id);
         if (json == null) return Replies.Failed(NoSaveTips);
@@ -36,7 +37,7 @@ public sealed class GiveUpTaskHandler : ZoneHandler<WS_CK_FangQi_TaskC>
     /// <summary>The save without the task, or null when its character does not hold it.</summary>
     static string? Remove(string json, string task)
     {
-        var sd = SysFun.getObFromJosn<SaveData>(json);
+        var sd = SaveRows.Parse(json);
         var tasks = sd?.ck_sd?.m_oPlayer?.dic_task;
         if (tasks == null || !tasks.Remove(task)) return null;
         return SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None);

@@ -33,7 +33,7 @@ public sealed class GetParticipantHandler : AccountHandler<JObject>
     /// <summary>The person record, and its name as the battle messages read the reply.</summary>
     static string Reply(M_PData pd)
     {
-        var j = JObject.Parse(ZoneRequest.Write(new WS_FreeRK_One_PD_InfoRC { isSuc = true, pd = pd, isBattleInfo = true }));
+        var j = GameJson.TreeObject(ZoneRequest.Write(new WS_FreeRK_One_PD_InfoRC { isSuc = true, pd = pd, isBattleInfo = true }));
         j["name"] = pd.getName();
         return j.ToString(Newtonsoft.Json.Formatting.None);
     }
@@ -52,24 +52,11 @@ public sealed class GetParticipantHandler : AccountHandler<JObject>
     {
         foreach (var json in saves)
         {
-            try
-            {
-                var sd = SysFun.getObFromJosn<SaveData>(json);
-                if (sd?.m_oPlayer != null && sd.m_oPlayer.getName() == name) return sd.m_oPlayer;
-            }
-            catch (Newtonsoft.Json.JsonException) { }
+            var sd = SaveRows.ParseOrNone(json);
+            if (sd?.m_oPlayer != null && sd.m_oPlayer.getName() == name) return sd.m_oPlayer;
         }
         return null;
     }
 
-    static List<string> StoredSaves(ServerDatabase db)
-    {
-        var list = new List<string>();
-        using var c = db.Connect();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT save_json FROM saves ORDER BY account_id";
-        using var r = cmd.ExecuteReader();
-        while (r.Read()) list.Add(r.GetString(0));
-        return list;
-    }
+    static List<string> StoredSaves(ServerDatabase db) => SaveRows.All(db).Select(s => s.Json).ToList();
 }

@@ -40,7 +40,7 @@ public sealed class GetNowTimeHandler : AccountHandler<NoBody>
         for (int i = 0; i < ports.Count; i++)
             if (ports[i] == request.Session.Connection.ZonePort) zone = i + 1;
         var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        var t = new WorldClockStore(request.Context.Database).WorldTime(zone, now);
+        var t = request.Store<WorldClockStore>().WorldTime(zone, now);
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_GetNowT_RC { isSuc = true, nowT = t }));
     }
 }
