@@ -96,8 +96,7 @@ public class TypedHandlerTests
         await using var l = await ZoneLoopback.StartAsync(skipLogin: false);
         var store = new AccountStore(l.Server.Context.Database);
         var account = store.Create("typed", "pwd")!;
-        var login = WS_FrameCodec.BodyOf(new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) } });
-        Assert.True(SysFun.getObFromJosn<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, login).WaitAsync(ZoneLoopback.Wait)).isSuc);
+        await l.LoginAsync(account);
         var session = l.Script.Hub.Sessions().Single();
 
         foreach (var read in new[] { BodyRead.Record, BodyRead.AsSent })

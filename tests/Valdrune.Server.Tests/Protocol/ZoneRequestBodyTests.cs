@@ -105,8 +105,7 @@ public class ZoneRequestBodyTests
         await using var l = await ZoneLoopback.StartAsync(skipLogin: false);
         var store = new AccountStore(l.Server.Context.Database);
         var account = store.Create("records", "pwd")!;
-        var login = Body(new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) } });
-        Assert.True(SysFun.getObFromJosn<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, login).WaitAsync(ZoneLoopback.Wait)).isSuc);
+        await l.LoginAsync(account);
 
         var requests = new (WS_Enum e, string body)[]
         {
