@@ -7,7 +7,7 @@ using Vosk;
 namespace Valdrune.Server.Tasks;
 
 /// <summary>Gives up a task (148): it leaves the stored character; a task the character does not hold gets tips.</summary>
-public sealed class GiveUpTaskHandler : ZoneHandler<WS_CK_FangQi_TaskC>
+public sealed class GiveUpTaskHandler : AccountHandler<WS_CK_FangQi_TaskC>
 {
     public const string NoTaskTips = "没有该任务。";
     public const string NoSaveTips = "没有存档。";
@@ -15,13 +15,10 @@ public sealed class GiveUpTaskHandler : ZoneHandler<WS_CK_FangQi_TaskC>
     public override WS_Enum Message => WS_Enum.WS_CK_FangQi_Task;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_FangQi_TaskC body) => Task.FromResult(Handle(request));
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FangQi_TaskC body) => Task.FromResult(Handle(request, account.Id, body));
 
-    static string? Handle(ZoneRequest request)
+    static string? Handle(ZoneRequest request, int id, WS_CK_FangQi_TaskC c)
     {
-        var id = ZoneAccountId.Of(request.Session);
-        if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_CK_FangQi_TaskC>();
         if (string.IsNullOrEmpty(c?.n)) return Replies.Failed(NoTaskTips);
         var store = request.Store<AccountStore>();
         // the account's order holds it, and the write checks the version read
