@@ -1,7 +1,3 @@
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Days;
-using Valdrune.Server.Protocol;
-using Valdrune.Server.Storage;
 using Vosk;
 
 namespace Valdrune.Server.Activities;

@@ -1,8 +1,4 @@
-using System.Globalization;
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Days;
 using Valdrune.Server.Dialogue;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Activities;

@@ -1,8 +1,3 @@
-using System.Globalization;
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Days;
-using Valdrune.Server.Protocol;
-using Valdrune.Server.Storage;
 using Vosk;
 
 namespace Valdrune.Server.Activities;

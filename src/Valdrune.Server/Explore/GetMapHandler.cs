@@ -1,7 +1,4 @@
 using Quorvale;
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Days;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Explore;

@@ -1,4 +1,3 @@
-using Valdrune.Server.Accounts;
 using Vosk;
 
 namespace Valdrune.Server.Protocol;

@@ -1,7 +1,3 @@
-using System.Globalization;
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Protocol;
-using Valdrune.Server.Storage;
 using Vosk;
 
 namespace Valdrune.Server.World;
