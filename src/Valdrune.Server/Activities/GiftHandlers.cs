@@ -66,10 +66,9 @@ public abstract class GiftHandler<TRequest> : AccountHandler<TRequest>
 }
 
 /// <summary>The recommendation gift (17): the recommending player's character name, once per account.</summary>
-public sealed class RecommendGiftHandler : GiftHandler<WS_RecommendFriendC>
+public sealed class RecommendGiftHandler : GiftHandler<AnyBody>
 {
     public override WS_Enum Message => WS_Enum.WS_RecommendFriend;
-    protected override BodyRead BodyRead => BodyRead.AsSent;
 
     protected override DayStepResult Step(ZoneRequest request, Vosk.SaveData online, GiftState s, int account)
     {

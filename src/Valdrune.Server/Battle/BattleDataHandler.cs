@@ -9,17 +9,16 @@ namespace Valdrune.Server.Battle;
 /// start names (<c>o_roleID</c> of its body), or, with an empty body or no such character, against a sparring copy
 /// of itself. The server computes and stores the battle; the reply is the bare record. No save changes.
 /// </summary>
-public sealed class BattleDataHandler : AccountHandler<WS_DayStartRankRC>
+public sealed class BattleDataHandler : AccountHandler<AnyBody>
 {
     public override WS_Enum Message => WS_Enum.WS_GetBattleDate;
-    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_DayStartRankRC body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
         var accounts = request.Store<AccountStore>();
         var save = Read(accounts.GetSave(account.Id));
         if (save?.m_oPlayer == null) return Replies.Failed(PracticeBattleHandler.NoCharacterTips);
-        var start = request.Body.TrimStart().StartsWith('{') ? body : null;
+        var start = request.Body.TrimStart().StartsWith('{') ? request.Read<WS_DayStartRankRC>() : null;
         var otherId = int.TryParse(start?.o_roleID, NumberStyles.None, CultureInfo.InvariantCulture, out var o) && o != account.Id ? o : 0;
         var other = otherId == 0 ? null : Read(accounts.GetSave(otherId));
         if (other?.m_oPlayer == null) other = null;

@@ -85,6 +85,8 @@ public class TypedHandlerTests
             (WS_Enum.WS_CK_CW_ChuZhan, "{\"idx\":\"一\"}", ZoneSession.BadRequestBody),
             // a body checked by its shape is refused before the account is looked at
             (WS_Enum.WS_FreeFB_FB_Info, "{}", ZoneBodyShape.BadBodyBody),
+            // a handler that reads its body itself keeps its own answer to one that does not read
+            (WS_Enum.WS_ReportError, "{\"x\":", ZoneRequest.Write(new WS_NormalRC { isSuc = false, tips = "报告格式错误" })),
         };
         foreach (var (e, body, reply) in cases)
             Assert.Equal((e, reply), (e, await l.Post(e, body).WaitAsync(ZoneLoopback.Wait)));
@@ -98,6 +100,10 @@ public class TypedHandlerTests
         var account = store.Create("typed", "pwd")!;
         await l.LoginAsync(account);
         var session = l.Script.Hub.Sessions().Single();
+
+        // the battle against another player reads only an object body, after the character is looked for
+        Assert.Equal(Valdrune.Server.GameStart.Replies.Failed(Valdrune.Server.Battle.PracticeBattleHandler.NoCharacterTips),
+            await l.Post(WS_Enum.WS_GetBattleDate, "[1]").WaitAsync(ZoneLoopback.Wait));
 
         foreach (var read in new[] { BodyRead.Record, BodyRead.AsSent })
         {
