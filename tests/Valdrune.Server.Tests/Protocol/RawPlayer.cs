@@ -7,7 +7,7 @@ namespace Valdrune.Server.Tests;
 /// One socket of an account on a raw zone: replies are matched by tag, and the pushes that arrive before them
 /// are kept in <see cref="Pushes"/>. Not for two requests at once on the same socket.
 /// </summary>
-sealed class RawPlayer
+sealed class RawPlayer : IZoneAsker
 {
     public required RawZone Z;
     public required int Id;
@@ -36,15 +36,5 @@ sealed class RawPlayer
             if (m.tag == tag && m.eTag == e) return m.data;
             lock (Pushes) Pushes.Add(m);
         }
-    }
-
-    /// <summary>The new character as a player makes it: the offered talents (the first taken), the points as drawn.</summary>
-    public async Task MakeCharacterAsync()
-    {
-        var tf = await Ask<WS_CK_GetRandTF_RC>(WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
-        var pt = await Ask<WS_CK_GetPointRC>(WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC());
-        var start = await Ask<WS_CK_StartGameRC>(WS_Enum.WS_CK_StartGame,
-            new WS_CK_StartGameC { dic = new Dictionary<string, int>(pt.now_dic), list_tf = tf.list_tf.Take(1).ToList() });
-        Assert.True(start.isSuc, start.tips);
     }
 }

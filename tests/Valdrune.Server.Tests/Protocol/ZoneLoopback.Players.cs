@@ -6,7 +6,7 @@ using Xunit;
 namespace Valdrune.Server.Tests;
 
 /// <summary>The loopback as a player: logging in, making a character, asking, and the stored save of an account.</summary>
-public sealed partial class ZoneLoopback
+public sealed partial class ZoneLoopback : IZoneAsker
 {
     /// <summary>A loopback zone logged in as a new account that has made its character.</summary>
     public static async Task<(ZoneLoopback l, int account)> WithCharacterAsync(int zones = 1)
@@ -43,16 +43,6 @@ public sealed partial class ZoneLoopback
     {
         var rc = await Ask<WS_NormalRC>(WS_Enum.WS_CK_Login, new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = Accounts.IssueVoucher(a.Id, out _) } });
         Assert.True(rc.isSuc, rc.tips);
-    }
-
-    /// <summary>The new character as a player makes it: the offered talents (the first taken), the points as drawn.</summary>
-    public async Task MakeCharacterAsync()
-    {
-        var tf = await Ask<WS_CK_GetRandTF_RC>(WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
-        var pt = await Ask<WS_CK_GetPointRC>(WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC());
-        var start = await Ask<WS_CK_StartGameRC>(WS_Enum.WS_CK_StartGame,
-            new WS_CK_StartGameC { dic = new Dictionary<string, int>(pt.now_dic), list_tf = tf.list_tf.Take(1).ToList() });
-        Assert.True(start.isSuc, start.tips);
     }
 
     /// <summary>Posts a request record and reads its reply as <typeparamref name="T"/>.</summary>
