@@ -64,11 +64,6 @@ static class UnservedBodies
         [WS_Enum.WS_XK_Enter] = ZoneBodyShape.Empty,
         [WS_Enum.WS_XK_Buy4Score] = ZoneBodyShape.RecordOf<WS_XK_Buy4ScoreC>(),
         [WS_Enum.WS_XK_GetScore] = ZoneBodyShape.RecordOf<WS_XK_GetScoreC>(),
-        [WS_Enum.WS_SLM_JLZ_AddLs] = ZoneBodyShape.RecordOf<WS_SLM_JLZ_AddLsC>(),
-        [WS_Enum.WS_SLM_Up_Quick] = ZoneBodyShape.RecordOf<WS_SLM_Up_QuickC>(),
-        [WS_Enum.WS_SLM_PD_Left] = ZoneBodyShape.RecordOf<WS_SLM_PD_LeftC>(),
-        [WS_Enum.WS_SLM_FeiPeiPD] = ZoneBodyShape.RecordOf<WS_SLM_FeiPeiPD_C>(),
-        [WS_Enum.WS_SLM_PD_Join] = ZoneBodyShape.RecordOf<WS_SLM_PD_JoinC>(),
 
         // the client sends these with the empty body; any other body must not delete or pay anything
     };
