@@ -44,7 +44,7 @@ public sealed class GetSaveDateHandler : AccountHandler<AnyBody>
         // The save goes out as the very text it was stored with.
         if (save != null) reply["vosk_sd"] = new JRaw(save);
         // a life that stands in its task's dungeon goes back into it
-        var dungeon = save == null ? null : new Days.LifeDayStore(request.Context.Database).Get(account.Id, Days.LifeDayStore.BuiltInLife).dungeon;
+        var dungeon = save == null ? null : request.Store<Days.LifeDayStore>().Get(account.Id, Days.LifeDayStore.BuiltInLife).dungeon;
         if (dungeon != null) reply["fb"] = dungeon.Resume();
         // the welfare reward is offered to everyone when the deployment says so
         if (request.Context.Settings.GetOr("welfare_show", "") == "1") reply["is_show_pl"] = true;

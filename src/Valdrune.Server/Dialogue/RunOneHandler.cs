@@ -52,9 +52,9 @@ public sealed class RunOneHandler : AccountHandler<WS_FreeFB_RunOneC>
     {
         var c = body ?? new WS_FreeFB_RunOneC();
         var store = request.Store<DialogueStore>();
-        var events = new Dungeons.DungeonEventStore(request.Context.Database);
-        var generated = new Dungeons.GeneratedMapStore(request.Context.Database);
-        var free = new Dungeons.FreeDungeonStore(request.Context.Database);
+        var events = request.Store<Dungeons.DungeonEventStore>();
+        var generated = request.Store<Dungeons.GeneratedMapStore>();
+        var free = request.Store<Dungeons.FreeDungeonStore>();
         return DaySteps.RunAsync(request, (online, _, _) => Run(online, c, store, account.Id, events,
             () => generated.Reached(account.Id, free.Read(account.Id).in_fb, c.f_id, c.id)));
     }

@@ -26,7 +26,7 @@ public sealed class SonStonesHandler : ZoneHandler<WS_FreeFS_GetSonLS_C>
         foreach (var p in save?.m_dicPD_SD.Values ?? Enumerable.Empty<PD_SD>())
             if (p?.e == PD_SD_E.PD_Son && p.n != null) rc.m_oDic[p.n] = 0;
         if (account != null)
-            foreach (var (son, ls) in new Services.ServiceStore(request.Context.Database).SonStones(account.Id)) rc.m_oDic[son] = ls;
+            foreach (var (son, ls) in request.Store<Services.ServiceStore>().SonStones(account.Id)) rc.m_oDic[son] = ls;
         return NpcButtonReplies.Answer(request, rc);
     }
 }
@@ -39,7 +39,7 @@ public sealed class StoneSearchHandler : ZoneHandler<NoBody>
     protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body)
     {
         var account = SessionAccounts.Of(request.Session);
-        var used = account != null && new Services.ServiceStore(request.Context.Database).UsedOn(account.Id, Services.ServiceRules.SeekService, Days.LifeDay.Today());
+        var used = account != null && request.Store<Services.ServiceStore>().UsedOn(account.Id, Services.ServiceRules.SeekService, Days.LifeDay.Today());
         return NpcButtonReplies.Answer(request, new WS_FreeFS_GetTX_T_RC { isSuc = true, t = used ? 0 : 1 });
     }
 }
