@@ -299,5 +299,9 @@ public class ReachedContentServerTests : IAsyncLifetime
         Idle();
         // a spade the dig broke leaves the stored bag before the reply, and the client's copy when it reads it
         StepUntil(() => Stored().m_oPlayer.getGoodNum(GrubManage.Spade) == ManagePerson.GI().getPlayerD().getGoodsNum(GrubManage.Spade), "the spade agreed");
+        // the grave always gives one of its two finds: in the stored bag, and in the client's when it read the reply
+        var finds = new[] { "古铜镜", "陪葬玉佩" };
+        StepUntil(() => finds.Sum(f => Stored().m_oPlayer.getGoodNum(f)) == 1, "the find in the stored bag");
+        StepUntil(() => finds.All(f => Stored().m_oPlayer.getGoodNum(f) == ManagePerson.GI().getPlayerD().getGoodsNum(f)), "the find agreed");
     }
 }
