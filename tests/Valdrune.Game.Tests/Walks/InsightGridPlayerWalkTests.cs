@@ -7,8 +7,9 @@ namespace Valdrune.Game.Tests.Walks;
 
 /// <summary>
 /// The insight mode's minesweeper grid as a new player reaches it: the world bar's 历练 into the mine, the crane
-/// to the cave dwelling (a bout first), its day ended for the dwelling's action points, then the keeper's training, a bout each time, until the day's last action
-/// point is spent there and the grid opens — each step a tap on what is drawn on top.
+/// to the cave dwelling (a bout first), 结束今日 for the dwelling's own action points, then the keeper's training,
+/// a bout each time, until the day's last point is spent there and the grid opens — each step a tap on what is
+/// drawn on top.
 /// </summary>
 [Collection("World")]
 public class InsightGridPlayerWalkTests
@@ -74,7 +75,7 @@ public class InsightGridPlayerWalkTests
     {
         var cm = Vosk.CharacterManage.GI();
         w.StepUntil(() => cm.getTopWin() == null && !Vosk.Manage.GI().isShowBattle(), "no dialogue or bout open");
-        // the cell's persons hide while the world bar is open: 世界 folds it
+        // the cell's persons hide while the world bar is open: a tap on its background folds it
         try { w.StepUntil(() => PlayerTaps.Tappable(person).Count > 0 || BarOpen(), "the person or the open world bar"); }
         catch (TimeoutException e) { throw new TimeoutException(PlayerTaps.WhyNot(person) + "\n" + e.Message, e); }
         if (PlayerTaps.Tappable(person).Count == 0) PlayerWalk.Tap(w, WorldMenu.GI().m_oBG_C.gameObject);
@@ -82,7 +83,7 @@ public class InsightGridPlayerWalkTests
         w.StepUntil(() => cm.getTopWin() is { } t && t && !t.IsSliding() && t.list_b.Count > 0, "the dialogue of " + person);
         PlayerWalk.Tap(w, option);
         w.StepUntil(() => Vosk.Manage.GI().isShowBattle() && ManagerBattle.getFirstIA() != null, "the bout of " + option);
-        // a bout is a long replay (a net battle offers no speed button): the engine's time runs faster meanwhile
+        // a bout is a long replay: the engine's time runs faster meanwhile, as in the other replays of the walks
         Time.timeScale = 20;
         try { w.StepUntil(() => ManagerBattle.m_oMB.m_oWin.m_oBattleEndP.activeSelf, "the bout's end panel"); }
         finally { Time.timeScale = 1; }
