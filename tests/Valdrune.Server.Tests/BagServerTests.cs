@@ -131,15 +131,15 @@ public class BagServerTests
     [InlineData(0, "旁人", 0)]
     public async Task Comprehending_a_generated_technique_spends_it_and_gives_the_player_a_point_within_his_realm_s_cap(int had, string owner, int now)
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         const string Technique = "烈焰掌第一层";
         Assert.True(BagL_Click.IsComprehensionOnly(Technique));
-        Change(l, id, sd => { Give(sd, Technique, 1); sd.m_oPlayer.m_uJJ_Idx = 1; sd.m_oPlayer.m_oJD.m_uPJ_Num = had; });
+        l.Change(id, sd => { Give(sd, Technique, 1); sd.m_oPlayer.m_uJJ_Idx = 1; sd.m_oPlayer.m_oJD.m_uPJ_Num = had; });
         // the online world sends the comprehension as a use
         var rc = await Use(l, Technique, SWBPOneClickType.使用, 1, owner);
         Assert.True(rc.isSuc, rc.tips);
-        var sd = Stored(l, id);
+        var sd = l.Stored(id);
         Assert.Equal(0, sd.m_oPlayer.getGoodNum(Technique));
         Assert.Equal(owner == null ? now : had, sd.m_oPlayer.m_oJD.m_uPJ_Num);
     }

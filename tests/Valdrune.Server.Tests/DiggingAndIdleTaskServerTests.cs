@@ -42,7 +42,7 @@ public class DiggingAndIdleTaskServerTests
             Assert.Equal(3 - broken, l.Stored(id).m_oPlayer.getGoodNum(GrubManage.Spade));
         }
         Assert.Equal(3, broken);
-        var sd = Stored(l, id);
+        var sd = l.Stored(id);
         Assert.Equal(1d, sd.m_oPlayer.getGoodNum("血灵芝"));
         Assert.True(sd.m_dicGetGoods.ContainsKey("血灵芝"));
         Assert.Equal(GrubHandler.NoSpade, (await Dig(l)).tips);
