@@ -70,22 +70,7 @@ namespace Quorvale
     }
 
     /// <summary>The action button of a tooltip popup: passes its kind to the popup.</summary>
-    public class BtnShowWinBasePopupsOneClick : Behaviour, IUIClickHandler
+    public class BtnShowWinBasePopupsOneClick : PopupKindButton<WinClickShow>
     {
-        public WinClickShow m_oShowWin;
-        public SWBPOneClickType m_oEnum;
-
-        public override void Awake() => UIHitArea.Add(gameObject);
-
-        public void setShowWin(WinClickShow win, SWBPOneClickType e, float aniT)
-        {
-            m_oShowWin = win;
-            m_oEnum = e;
-        }
-
-        public void OnClick()
-        {
-            if (m_oShowWin) m_oShowWin.ClickEnum(m_oEnum);
-        }
     }
 }

@@ -86,7 +86,7 @@ namespace Quorvale
 
         public static void setCloseCB(Action a) => CloseCB = a;
 
-        public void ClickEnum(SWBPOneClickType e)
+        public override void ClickEnum(SWBPOneClickType e)
         {
             DebugLog.Log(e.ToString());
             ClickTypeFun?.Invoke(e, this);

@@ -123,7 +123,7 @@ namespace Vosk
 
         public void PlaceNow() => showInPos(m_vPlacePos, m_vPlaceSize);
 
-        public void ClickEnum(SWBPOneClickType e)
+        public override void ClickEnum(SWBPOneClickType e)
         {
             DebugLog.Log(e + " ClickTypeFun " + (ClickTypeFun == null ? "" : EventDelegate.Describe(ClickTypeFun)));
             ClickTypeFun?.Invoke(e, this);

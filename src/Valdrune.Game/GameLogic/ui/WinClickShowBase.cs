@@ -33,6 +33,9 @@ public abstract class WinClickShowBase : Behaviour, IUIClickHandler
     };
 
     protected abstract int TZ_Offset { get; }
+
+    /// <summary>What the card does for the action button of kind <paramref name="e"/>.</summary>
+    public abstract void ClickEnum(SWBPOneClickType e);
     protected abstract UITweener OpenTween { get; }
 
     public void SetStartEndCB(Action a) => StartEndCB = a;
