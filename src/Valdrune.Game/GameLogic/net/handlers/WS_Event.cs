@@ -26,7 +26,7 @@ namespace Quorvale
         public int choose_ls;
         public bool is_WS_CK_GetChooseEvent_next;
 
-        // Screens of the play loop that are not built yet; the wiring gives them their least form.
+        // Screens of the play loop, which the wiring gives their values.
         /// <summary>Lists the drawn events in the open event draw window; false when none is open.</summary>
         public static Func<List<string>, bool> ShowEventList;
         /// <summary>Opens the event draw window with a list reply.</summary>
