@@ -103,7 +103,7 @@ namespace Quorvale
 
         /// <summary>Asks for the day's list again after 1.01 s (nothing calls it).</summary>
         public void DelayWS_CK_GetChooseEventList() =>
-            NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg { o1 = 1.01f, o2 = (Action)(() => WS_CK_GetChooseEventList(true, 0, true)) });
+            NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg { o1 = 1.01f, o2 = () => WS_CK_GetChooseEventList(true, 0, true) });
 
         // ---- 100: one event ----
 

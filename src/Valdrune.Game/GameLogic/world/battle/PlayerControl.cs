@@ -233,7 +233,7 @@ namespace Vosk
             var b = ActionBtn.Create(m_oWin.m_oParent);
             dicBtns[name] = b;
             b.setL(name, m_oRoleC, can, d);
-            var x = b.transform.localPosition.x;
+            float x;
             if (max == 1) x = 0;
             else if (max == 2) x = idx == 0 ? -100 : 100;
             else if (idx < 3) x = -200 + 200 * idx;
