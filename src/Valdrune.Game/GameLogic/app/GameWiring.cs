@@ -48,13 +48,17 @@ public static class GameWiring
         EditorWiring.Install();
         ClickerWiring.Install();
         ActivitiesWiring.Install();
+        AuctionWiring.Install();
         BattleWiring.Install();
+        CraftingWiring.Install();
         DialogueWiring.Install();
         DungeonsWiring.Install();
         ExploreWiring.Install();
         GrowthWiring.Install();
         ItemsWiring.Install();
+        ShopWiring.Install();
         SocialWiring.Install();
+        SpiritPoolWiring.Install();
         StoryRulesWiring.Install();
         AppWiring.Install();
         // the pushes the client handles, each with its handler
@@ -118,6 +122,7 @@ public static class GameWiring
         ClickerWiring.Reset();
         GrowthWiring.Reset();
         DungeonsWiring.Reset();
+        TerritoryWiring.Reset();
         ActivitiesWiring.Reset();
         DataWiring.Reset();
         EditorWiring.Reset();
@@ -127,6 +132,10 @@ public static class GameWiring
         DialogueWiring.Reset();
         StoryRulesWiring.Reset();
         ItemsWiring.Reset();
+        CraftingWiring.Reset();
+        SpiritPoolWiring.Reset();
+        AuctionWiring.Reset();
+        ShopWiring.Reset();
         SocialWiring.Reset();
         GeneratorWiring.Reset();
 

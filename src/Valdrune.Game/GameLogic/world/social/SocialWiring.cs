@@ -15,6 +15,7 @@ internal static class SocialWiring
         Vosk.UIManage.OpenWoFang = rc => Vosk.WoFangWin.Open(rc);
         // the ranking seasons are read before the titles, which generate a title per ranked place from them
         ChengHaoData.Seasons = () => TotalRank.GI().getD().Values;
+        Vosk.Manage.ShowLeiChong = () => Vosk.FS_Ma.GI().ShowLeiChong();
     }
 
     internal static void Reset()
@@ -27,5 +28,6 @@ internal static class SocialWiring
         Vosk.ChengHaoData.ResetForTests();
         Vosk.WoFangWin.m_sWoFangWin = null;
         Vosk.FreeZZ.Reset();
+        FS_Ma.ResetForTests();
     }
 }
