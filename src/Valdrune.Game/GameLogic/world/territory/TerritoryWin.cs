@@ -40,10 +40,9 @@ namespace Vosk
         /// <summary>Asks the server for the territory's state and opens the window on it.</summary>
         public static void Open() => Ask();
 
-        static void Ask() => Post(new WS_SLM_GetDF_InfoC { s_e = ManageSave.getSDE(), is_need_jt = true }, WS_Enum.WS_SLM_GetDF_Info,
-            d => WS_Reply.Checked<WS_SLM_GetDF_InfoRC>(d, rc => Show(rc.m_oRes, rc.m_oJT_D)));
+        static void Ask() => WS_Send.Ask<WS_SLM_GetDF_InfoRC>(new WS_SLM_GetDF_InfoC { s_e = ManageSave.getSDE(), is_need_jt = true }, WS_Enum.WS_SLM_GetDF_Info,
+            rc => Show(rc.m_oRes, rc.m_oJT_D));
 
-        static void Post(object c, WS_Enum e, Action<string> cb) => CK_WS_Ma.GI()?.PostWS_Data(c, e, cb, true, true);
 
         /// <summary>The window on a state (a second state redraws the open window).</summary>
         public static TerritoryWin Show(DB_Free4MapRes res, MapSL_JunTuan jt)
@@ -142,8 +141,8 @@ namespace Vosk
                         var key = kv.Key;
                         var b = kv.Value;
                         var r = new Row { text = Fmt("{0} {1}级（产{2}，可容{3}人）", b.name, b.lv, key, b.lv * SLM_CS.GI().getOneBuildingPop()) };
-                        r.acts.Add((UpL, () => Post(new WS_SLM_Up_BuidingC { n = key }, WS_Enum.WS_SLM_Up_Buiding,
-                            d => WS_Reply.Checked<WS_SLM_Up_BuidingRC>(d, rc => Show(rc.m_oRes, null)))));
+                        r.acts.Add((UpL, () => WS_Send.Ask<WS_SLM_Up_BuidingRC>(new WS_SLM_Up_BuidingC { n = key }, WS_Enum.WS_SLM_Up_Buiding,
+                            rc => Show(rc.m_oRes, null))));
                         rows.Add(r);
                     }
                     break;
@@ -156,8 +155,8 @@ namespace Vosk
                         var need = SLM_CS.GI().getResearchNeedV(name, res);
                         var r = new Row { text = Fmt("{0} {1}级 {2}　{3}", name, lv, one.getShowS().Replace("\n", "，"), need < 0 ? "已满级" : Fmt("需天衍值{0}", need)) };
                         if (need >= 0)
-                            r.acts.Add((StudyL, () => Post(new WS_SLM_ResearchC { n = name }, WS_Enum.WS_SLM_Research,
-                                d => WS_Reply.Checked<WS_SLM_ResearchRC>(d, rc => Show(rc.res, null)))));
+                            r.acts.Add((StudyL, () => WS_Send.Ask<WS_SLM_ResearchRC>(new WS_SLM_ResearchC { n = name }, WS_Enum.WS_SLM_Research,
+                                rc => Show(rc.res, null))));
                         rows.Add(r);
                     }
                     break;
@@ -174,24 +173,24 @@ namespace Vosk
                 case LegionL:
                     var jj = XiuLianJingJie.GI();
                     rows.Add(new Row { text = Fmt("士兵共{0}人，每时耗灵石{1:0.##}", m_oJT.getSumNum(), m_oJT.getSumCostLs4Hour()) });
-                    rows[0].acts.Add((RecruitL, () => Post(new WS_SLM_JT_ZhaoShouC { num = Step }, WS_Enum.WS_SLM_JT_ZhaoShou,
-                        d => WS_Reply.Checked<WS_SLM_JT_ZhaoShouRC>(d, rc => Show(rc.res, rc.jt_d)))));
+                    rows[0].acts.Add((RecruitL, () => WS_Send.Ask<WS_SLM_JT_ZhaoShouRC>(new WS_SLM_JT_ZhaoShouC { num = Step }, WS_Enum.WS_SLM_JT_ZhaoShou,
+                        rc => Show(rc.res, rc.jt_d))));
                     foreach (var kv in m_oJT.getBigJJ_Num())
                     {
                         var big = int.Parse(kv.Key, CultureInfo.InvariantCulture);
                         var shown = m_oJT.getList4JJ(big).Select(g => jj.getSubJJ4Idx(g.idx)?.name).FirstOrDefault() ?? kv.Key;
                         var r = new Row { text = Fmt("{0}：{1}人", shown, kv.Value) };
-                        r.acts.Add((DismissL, () => Post(new WS_SLM_JT_QianShanC { jj_idx = big, num = Math.Min(Step, kv.Value) }, WS_Enum.WS_SLM_JT_QianShan,
-                            d => WS_Reply.Checked<WS_SLM_JT_QianShanRC>(d, _ => Ask()))));
+                        r.acts.Add((DismissL, () => WS_Send.Ask<WS_SLM_JT_QianShanRC>(new WS_SLM_JT_QianShanC { jj_idx = big, num = Math.Min(Step, kv.Value) }, WS_Enum.WS_SLM_JT_QianShan,
+                            _ => Ask())));
                         rows.Add(r);
                     }
                     var join = new Row { text = "参与领地战斗：" + (m_oJT.isJoinBattle ? "是" : "否") };
-                    join.acts.Add((SwitchL, () => Post(new WS_SLM_JT_SetJoinBattleC { b = !m_oJT.isJoinBattle, s_e = ManageSave.getSDE() }, WS_Enum.WS_SLM_JT_SetJoinBattle,
-                        d => WS_Reply.Checked<WS_SLM_JT_SetJoinBattleRC>(d, rc => Show(m_oRes, rc.jt_d)))));
+                    join.acts.Add((SwitchL, () => WS_Send.Ask<WS_SLM_JT_SetJoinBattleRC>(new WS_SLM_JT_SetJoinBattleC { b = !m_oJT.isJoinBattle, s_e = ManageSave.getSDE() }, WS_Enum.WS_SLM_JT_SetJoinBattle,
+                        rc => Show(m_oRes, rc.jt_d))));
                     rows.Add(join);
                     var auto = new Row { text = "自动刷新：" + (m_oJT.isUnAutoFlush ? "关" : "开") };
-                    auto.acts.Add((SwitchL, () => Post(new WS_SLM_JT_SetAutoFlushC { b = m_oJT.isUnAutoFlush }, WS_Enum.WS_SLM_JT_SetAutoFlush,
-                        d => WS_Reply.Checked<WS_SLM_JT_SetAutoFlushRC>(d, rc => Show(m_oRes, rc.jt_d)))));
+                    auto.acts.Add((SwitchL, () => WS_Send.Ask<WS_SLM_JT_SetAutoFlushRC>(new WS_SLM_JT_SetAutoFlushC { b = m_oJT.isUnAutoFlush }, WS_Enum.WS_SLM_JT_SetAutoFlush,
+                        rc => Show(m_oRes, rc.jt_d))));
                     rows.Add(auto);
                     break;
             }
@@ -205,7 +204,7 @@ namespace Vosk
             var dic = new Dictionary<string, int>();
             foreach (var k in m_oRes.dic_building.Keys) dic[k] = m_oRes.getPopNum(k);
             dic[key] = Math.Max(0, dic[key] + by);
-            Post(new WS_SLM_FeiPei_PopC { dic = dic }, WS_Enum.WS_SLM_FeiPei_Pop, d => WS_Reply.Checked<WS_SLM_FeiPei_PopRC>(d, _ => Ask()));
+            WS_Send.Ask<WS_SLM_FeiPei_PopRC>(new WS_SLM_FeiPei_PopC { dic = dic }, WS_Enum.WS_SLM_FeiPei_Pop, _ => Ask());
         }
 
         static string Fmt(string f, params object[] a) => string.Format(CultureInfo.InvariantCulture, f, a);
