@@ -18,19 +18,17 @@ public class MainThreadHopTests
     /// <summary>Files outside those folders that still hop by hand, by file name (folders move), with their hop count.</summary>
     static readonly Dictionary<string, int> StillToMove = new()
     {
-        ["ActionBtnClick.Vosk.cs"] = 1, ["BagL_Click.Actions.cs"] = 1, ["BaoHuFeiManage.cs"] = 1,
-        ["BattleRoleV.cs"] = 7, ["BottomMenu.Menu.cs"] = 1, ["CK_WS_Ma.Battle.cs"] = 2, ["CK_WS_Ma.cs"] = 1,
-        ["ChannelBridge.cs"] = 2, ["CharacterManage.Vosk.cs"] = 1, ["CharacterState.cs"] = 1, ["DW_Ma.cs"] = 1,
-        ["EditGameList.cs"] = 9, ["EditGameStart.cs"] = 7, ["ExploreManage.Commands.cs"] = 1, ["FB_Ma.cs"] = 1,
-        ["FS_Ma.DaTi.cs"] = 1, ["FS_Ma.cs"] = 1, ["G_Report.cs"] = 3, ["GiftMa.cs"] = 1, ["HuoDong.Lottery.cs"] = 1,
-        ["KuangMa.cs"] = 1, ["LQ_QiangHuaMa.cs"] = 1, ["LiLianMa.cs"] = 3, ["LianDanUI.cs"] = 1, ["LianJinUI.cs"] = 1,
-        ["LianQiUI.cs"] = 2, ["LoginUserPwd.cs"] = 2, ["MB_RecString.cs"] = 1, ["MWS_Battle.cs"] = 3,
-        ["ManageSave.Vosk.cs"] = 2, ["ManageWS.BattleRec.cs"] = 1, ["ManageWS.Pushes.cs"] = 2,
-        ["ManageWS.World.cs"] = 3, ["ManageWS4Normal.Items.cs"] = 2, ["ManageWS4Normal.Pushes.cs"] = 5,
-        ["ManageWS4Normal.Skills.cs"] = 1, ["ManageWS4Normal.cs"] = 1, ["ManagerBattle.cs"] = 1,
-        ["MarketWin.Build.cs"] = 1, ["NPCButton.cs"] = 1, ["PlayerControl.cs"] = 2, ["SettingMa.cs"] = 1,
-        ["StartMenu.cs"] = 3, ["StateMenuManage.Actions.cs"] = 1, ["UIManage.Vosk.cs"] = 1, ["WS_Event.cs"] = 3,
-        ["WS_FB.cs"] = 2, ["WuGongOneClick.cs"] = 1, ["排行榜.cs"] = 2,
+        ["ActionBtnClick.Vosk.cs"] = 1, ["BagL_Click.Actions.cs"] = 1, ["BattleRoleV.cs"] = 7,
+        ["BottomMenu.Menu.cs"] = 1, ["CK_WS_Ma.Battle.cs"] = 2, ["CK_WS_Ma.cs"] = 1, ["ChannelBridge.cs"] = 2,
+        ["CharacterManage.Vosk.cs"] = 1, ["EditGameList.cs"] = 9, ["EditGameStart.cs"] = 7,
+        ["ExploreManage.Commands.cs"] = 1, ["FB_Ma.cs"] = 1, ["FS_Ma.DaTi.cs"] = 1, ["FS_Ma.cs"] = 1,
+        ["G_Report.cs"] = 3, ["GiftMa.cs"] = 1, ["HuoDong.Lottery.cs"] = 1, ["KuangMa.cs"] = 1,
+        ["LQ_QiangHuaMa.cs"] = 1, ["LiLianMa.cs"] = 3, ["LianDanUI.cs"] = 1, ["LianJinUI.cs"] = 1, ["LianQiUI.cs"] = 2,
+        ["LoginUserPwd.cs"] = 2, ["MB_RecString.cs"] = 1, ["MWS_Battle.cs"] = 2, ["ManageSave.Vosk.cs"] = 2,
+        ["ManageWS.BattleRec.cs"] = 1, ["ManageWS.Pushes.cs"] = 1, ["ManageWS.World.cs"] = 3,
+        ["ManageWS4Normal.Pushes.cs"] = 1, ["ManageWS4Normal.cs"] = 1, ["ManagerBattle.cs"] = 1, ["NPCButton.cs"] = 1,
+        ["PlayerControl.cs"] = 1, ["SettingMa.cs"] = 1, ["StartMenu.cs"] = 3, ["StateMenuManage.Actions.cs"] = 1,
+        ["UIManage.Vosk.cs"] = 1, ["WS_Event.cs"] = 3, ["WS_FB.cs"] = 2, ["WuGongOneClick.cs"] = 1, ["排行榜.cs"] = 2,
     };
 
     static readonly Regex Hop = new(@"\bQueueOnMainThread\s*\(", RegexOptions.Compiled);

@@ -100,10 +100,7 @@ namespace Vosk
         /// <summary>A defender reply (no success check): the garrison window with the server's defenders; one without a setup or a body is dropped.</summary>
         public void WS_FreeGetB_DefendFun(string d, Battle4CW cw, bool isWeiGong)
         {
-            if (string.IsNullOrEmpty(d)) return;
-            var rc = WS_Reply.Parse<WS_FreeGetB_GetDefendRC>(d);
-            if (rc == null) return;
-            Loom.QueueOnMainThread(() =>
+            WS_Reply.Pushed<WS_FreeGetB_GetDefendRC>(d, rc =>
             {
                 if (ReferenceEquals(m_oGetDefend, cw)) m_oGetDefend = null;
                 if (cw == null) return;

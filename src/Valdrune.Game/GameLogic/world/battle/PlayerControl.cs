@@ -382,9 +382,7 @@ namespace Vosk
 
         public void WS_BattleRoleChooseData(string json)
         {
-            var rc = WS_Reply.Parse<WS_BattleRoleChooseRC>(json);
-            if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
-            Loom.QueueOnMainThread(() =>
+            WS_Reply.Checked<WS_BattleRoleChooseRC>(json, rc =>
             {
                 m_oRoleSelV?.HideTime();
                 m_oRoleC?.getV()?.HideTime();
