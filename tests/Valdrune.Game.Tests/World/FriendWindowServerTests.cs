@@ -40,21 +40,10 @@ public class FriendWindowServerTests : IAsyncLifetime
 
     int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
-    Vosk.CharacterManage LogIn(AccountStore store, Account account)
+    /// <summary>Logged in as 韩立 with 60 spirit stones, after <paramref name="seed"/> stores the other accounts; the village's talk started.</summary>
+    Vosk.CharacterManage LogIn(Action<int> seed)
     {
-        var key = store.IssueVoucher(account.Id, out _);
-        SceneManager.LoadScene(GameScenes.Main);
-        _world.Step(2);
-        StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
-        var session = CK_WS_Ma.GI();
-        session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
-        session.last_login_t = 0;
-        var startFlags = Quorvale.WS_Start.GI().list_hd_gth;
-        session.login(_server.ZonePorts[0]);
-        StepUntil(() => ManageSave.GI().getSaveData() != null, "the save");
-        StepUntil(() => Received(WS_Enum.WS_CK_RunStartMsg) > 0, "start of the run");
-        StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
-        _world.Step(5);
+        _world.LogIn(new() { User = "hanli", Password = "pw", Save = id => Save(id, "韩", "立", 60), Seed = seed });
         var cm = Vosk.CharacterManage.GI();
         cm.start(100, 1);
         return cm;
@@ -93,14 +82,16 @@ public class FriendWindowServerTests : IAsyncLifetime
     [Fact]
     public void A_pasted_code_binds_after_the_question_the_relation_window_lists_the_master_and_a_break_off_empties_it()
     {
-        var store = new AccountStore(_server.Context.Database);
-        var master = store.Create("nangong", "pw")!;
-        store.PutSave(master.Id, Save(master.Id, "南宫", "婉", 0));
-        var me = store.Create("hanli", "pw")!;
-        store.PutSave(me.Id, Save(me.Id, "韩", "立", 60));
+        Account master = null;
+        var cm = LogIn(_ =>
+        {
+            var store = new AccountStore(_server.Context.Database);
+            master = store.Create("nangong", "pw")!;
+            store.PutSave(master.Id, Save(master.Id, "南宫", "婉", 0));
+        });
+        var me = _world.Account;
         var mentors = new MentorStore(_server.Context.Database);
         var masterCode = mentors.CodeOf(master.Id);
-        var cm = LogIn(store, me);
         OnlineAgreement.Check(_world, me.Id, "at login");
 
         // the own code: on the clipboard and said by the master in the log
@@ -143,7 +134,7 @@ public class FriendWindowServerTests : IAsyncLifetime
         Assert.Same(win, FriendMa.GI());
         Assert.True(win.m_oNone.gameObject.activeSelf);
         Assert.Null(mentors.MasterOf(me.Id));
-        Assert.Contains("\"num\":10", store.GetSave(me.Id));
+        Assert.Contains("\"num\":10", _world.Accounts.GetSave(me.Id));
         OnlineAgreement.Check(_world, me.Id, "after the break-off");
     }
 }
