@@ -49,21 +49,10 @@ public class HomeRoomServerTests : IAsyncLifetime
 
     void Idle() => StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
 
-    CharacterManage LogIn(AccountStore store, Account account)
+    /// <summary>Logged in as 韩立 with the stored save; the village's talk started.</summary>
+    CharacterManage LogIn()
     {
-        var key = store.IssueVoucher(account.Id, out _);
-        SceneManager.LoadScene(GameScenes.Main);
-        _world.Step(2);
-        StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
-        var session = CK_WS_Ma.GI();
-        session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
-        session.last_login_t = 0;
-        var startFlags = Quorvale.WS_Start.GI().list_hd_gth;
-        session.login(_server.ZonePorts[0]);
-        StepUntil(() => ManageSave.GI().getSaveData() != null, "the save");
-        StepUntil(() => Received(WS_Enum.WS_CK_RunStartMsg) > 0, "start of the run");
-        StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
-        _world.Step(5);
+        _world.LogIn(new() { User = "hanli", Password = "pw", Save = Save });
         var cm = CharacterManage.GI();
         cm.start(100, 1);
         return cm;
@@ -141,11 +130,10 @@ public class HomeRoomServerTests : IAsyncLifetime
     [Fact]
     public void The_steward_opens_the_room_and_its_sect_tasks_and_regions_are_settled_by_the_server()
     {
-        var store = new AccountStore(_server.Context.Database);
-        var me = store.Create("hanli", "pw")!;
-        store.PutSave(me.Id, Save(me.Id));
+        var cm = LogIn();
+        var store = _world.Accounts;
+        var me = _world.Account;
         var homes = new HomeStore(_server.Context.Database);
-        var cm = LogIn(store, me);
 
         var room = Home(cm);
         Assert.Equal((WoFangWin.PlaceRoom, "韩立"), (room.m_oPlaceL.text, room.m_oNameL.text));
