@@ -1,8 +1,4 @@
-using System;
-using System.Collections.Generic;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
 
 /// <summary>Hooks that join two feature folders (the clicker and the life simulation, the online world and the event log, the developer scenes), and the developer checks forgotten.</summary>

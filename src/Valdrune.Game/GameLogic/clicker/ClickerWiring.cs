@@ -1,8 +1,4 @@
-using System;
-using System.Collections.Generic;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
 
 /// <summary>The clicker's sounds, touch effect and developer switches, and its singletons put back.</summary>

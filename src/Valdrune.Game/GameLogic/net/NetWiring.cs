@@ -1,8 +1,4 @@
-using System;
-using System.Collections.Generic;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
 
 /// <summary>The session's and the socket runners' hooks, and what the transport puts back between worlds.</summary>

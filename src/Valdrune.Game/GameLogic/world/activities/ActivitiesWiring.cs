@@ -1,8 +1,4 @@
-using System;
-using System.Collections.Generic;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
 
 /// <summary>The activities hub, the ranking and the ad gate's view of the ad settings, analytics and the ad provider; their state put back.</summary>

@@ -1,8 +1,4 @@
-using System;
-using System.Collections.Generic;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
 
 /// <summary>The auction's screens and detail refresh, and its windows forgotten.</summary>

@@ -1,8 +1,4 @@
-using System;
-using System.Collections.Generic;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
 
 /// <summary>The map generator's tables and the names it has issued put back.</summary>
