@@ -11,5 +11,6 @@ internal static class TerritoryWiring
         Vosk.SLM_CS.ResetForTests();
         Vosk.SLM_Research.Reset();
         Vosk.SLM_Cost.Reset();
+        Vosk.SLM_Person.Reset();
     }
 }
