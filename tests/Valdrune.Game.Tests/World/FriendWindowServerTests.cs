@@ -36,14 +36,7 @@ public class FriendWindowServerTests : IAsyncLifetime
 
     int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
-    /// <summary>Logged in as 韩立 with 60 spirit stones, after <paramref name="seed"/> stores the other accounts; the village's talk started.</summary>
-    Vosk.CharacterManage LogIn(Action<int> seed)
-    {
-        _world.LogIn(new() { User = "hanli", Password = "pw", Save = id => Save(id, "韩", "立", 60), Seed = seed });
-        var cm = Vosk.CharacterManage.GI();
-        cm.start(100, 1);
-        return cm;
-    }
+    Vosk.CharacterManage LogIn(Account account) => _world.LogInStored(account.Id);
 
     /// <summary>The village's talk, then the referral master's, by the button that visits him.</summary>
     Vosk.CharacterWin Master(Vosk.CharacterManage cm)
@@ -78,16 +71,14 @@ public class FriendWindowServerTests : IAsyncLifetime
     [Fact]
     public void A_pasted_code_binds_after_the_question_the_relation_window_lists_the_master_and_a_break_off_empties_it()
     {
-        Account master = null;
-        var cm = LogIn(_ =>
-        {
-            var store = new AccountStore(_server.Context.Database);
-            master = store.Create("nangong", "pw")!;
-            store.PutSave(master.Id, Save(master.Id, "南宫", "婉", 0));
-        });
-        var me = _world.Account;
+        var store = new AccountStore(_server.Context.Database);
+        var master = store.Create("nangong", "pw")!;
+        store.PutSave(master.Id, Save(master.Id, "南宫", "婉", 0));
+        var me = store.Create("hanli", "pw")!;
+        store.PutSave(me.Id, Save(me.Id, "韩", "立", 60));
         var mentors = new MentorStore(_server.Context.Database);
         var masterCode = mentors.CodeOf(master.Id);
+        var cm = LogIn(me);
         OnlineAgreement.Check(_world, me.Id, "at login");
 
         // the own code: on the clipboard and said by the master in the log
@@ -130,7 +121,7 @@ public class FriendWindowServerTests : IAsyncLifetime
         Assert.Same(win, FriendMa.GI());
         Assert.True(win.m_oNone.gameObject.activeSelf);
         Assert.Null(mentors.MasterOf(me.Id));
-        Assert.Contains("\"num\":10", _world.Accounts.GetSave(me.Id));
+        Assert.Contains("\"num\":10", store.GetSave(me.Id));
         OnlineAgreement.Check(_world, me.Id, "after the break-off");
     }
 }

@@ -45,14 +45,7 @@ public class HomeRoomServerTests : IAsyncLifetime
 
     void Idle() => StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
 
-    /// <summary>Logged in as 韩立 with the stored save; the village's talk started.</summary>
-    CharacterManage LogIn()
-    {
-        _world.LogIn(new() { User = "hanli", Password = "pw", Save = Save });
-        var cm = CharacterManage.GI();
-        cm.start(100, 1);
-        return cm;
-    }
+    CharacterManage LogIn(Account account) => _world.LogInStored(account.Id);
 
     void Press(CharacterWin win, string label)
     {
@@ -126,10 +119,11 @@ public class HomeRoomServerTests : IAsyncLifetime
     [Fact]
     public void The_steward_opens_the_room_and_its_sect_tasks_and_regions_are_settled_by_the_server()
     {
-        var cm = LogIn();
-        var store = _world.Accounts;
-        var me = _world.Account;
+        var store = new AccountStore(_server.Context.Database);
+        var me = store.Create("hanli", "pw")!;
+        store.PutSave(me.Id, Save(me.Id));
         var homes = new HomeStore(_server.Context.Database);
+        var cm = LogIn(me);
 
         var room = Home(cm);
         Assert.Equal((WoFangWin.PlaceRoom, "韩立"), (room.m_oPlaceL.text, room.m_oNameL.text));

@@ -31,6 +31,7 @@ public class ServiceWalkTests : IAsyncLifetime
         _server = _world.Server;
         _script = _world.Script;
         _store = new AccountStore(_server.Context.Database);
+        _me = _store.Create("hanli", "pw")!;
     }
 
     public async Task DisposeAsync()
@@ -42,13 +43,10 @@ public class ServiceWalkTests : IAsyncLifetime
 
     int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
-    /// <summary>Logged in as 韩立 with the stones and action points given (after <paramref name="seed"/> stores what the test needs); the village's talk started.</summary>
-    Vosk.CharacterManage LogIn(int stones, int xdl = 20, Action<int> seed = null)
+    Vosk.CharacterManage LogIn(int stones, int xdl = 20)
     {
-        _me = _world.LogIn(new() { User = "hanli", Password = "pw", Save = id => Save(id, stones, xdl), Seed = seed });
-        var cm = Vosk.CharacterManage.GI();
-        cm.start(100, 1);
-        return cm;
+        _store.PutSave(_me.Id, Save(_me.Id, stones, xdl));
+        return _world.LogInStored(_me.Id);
     }
 
     /// <summary>The village's talk, its market and the person visited there.</summary>
@@ -125,7 +123,8 @@ public class ServiceWalkTests : IAsyncLifetime
     [Fact]
     public void The_old_mans_services_tell_the_age_take_the_son_saves_stones_seek_and_comprehend_once_a_day()
     {
-        var cm = LogIn(0, 20, id => new ServiceStore(_server.Context.Database).AddSonStones(id, "韩小立", 30));
+        new ServiceStore(_server.Context.Database).AddSonStones(_me.Id, "韩小立", 30);
+        var cm = LogIn(0, 20);
 
         Use(cm, "虚空老人", "查询道龄");
         StepUntil(() => Logged("虚空老人：这位道友你于公元历"), "the age line");
@@ -188,7 +187,8 @@ public class ServiceWalkTests : IAsyncLifetime
     public void The_merchants_open_the_market_on_the_days_stock_which_a_purchase_lowers_in_both_copies()
     {
         var days = new LifeDayStore(_server.Context.Database);
-        var cm = LogIn(1000, seed: id => days.Commit(id, LifeDayStore.BuiltInLife, days.Get(id, LifeDayStore.BuiltInLife), null, 1000));
+        days.Commit(_me.Id, LifeDayStore.BuiltInLife, days.Get(_me.Id, LifeDayStore.BuiltInLife), null, 1000);
+        var cm = LogIn(1000);
 
         Use(cm, "三界商人", "购买碎片");
         StepUntil(() => MarketWin.GI() && MarketWin.GI().listSellOneC.Count > 0, "the fragment merchant");
