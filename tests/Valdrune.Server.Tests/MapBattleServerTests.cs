@@ -11,12 +11,16 @@ public class MapBattleServerTests
 
     static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
 
-    static async Task<ZoneLoopback> LoggedIn()
+    /// <summary>A character whose life has trained: its numbers are in the life character the save links to.</summary>
+    const string Trained = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"name\":\"韩立\"}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\","
+        + "\"dic_num\":{{\"修为\":{{\"m_dNum\":3000}},\"根骨\":{{\"m_dNum\":60}}}}}}}}}}";
+
+    static async Task<ZoneLoopback> LoggedIn(string save = Save)
     {
         var l = await ZoneLoopback.StartAsync(skipLogin: false);
         var store = new AccountStore(l.Server.Context.Database);
         var a = store.Create("hanli", "pw")!;
-        store.PutSave(a.Id, string.Format(Save, a.Id));
+        store.PutSave(a.Id, string.Format(save, a.Id));
         await l.LoginAsync(a);
         return l;
     }
@@ -37,6 +41,30 @@ public class MapBattleServerTests
         Assert.Equal(MB_RecData.NowBattleVersion, rec.BattleVersion);
         Assert.Contains(rec.m_aryInitRoleD.Concat(rec.m_aryRunRoleD), r => !r.m_bIsLeft && r.GetName() == MapBattleHandler.OpponentName);
         Assert.NotNull(new BattleRecordStore(l.Server.Context.Database).Get(1));
+    }
+
+    [Theory]
+    // the progress dungeons' keeper, the pool's fisherman and the mine's crane
+    [InlineData("21", "71001", "洞府灵童")]
+    [InlineData("22", "71150", "寒潭渔翁")]
+    [InlineData("11", "71200", "灵鹤")]
+    public async Task A_bout_with_a_dungeon_s_person_is_fought_with_real_numbers_and_ends_before_the_step_limit(string part, string f_id, string person)
+    {
+        await using var l = await LoggedIn(Trained);
+        var rc = await Start(l, f_id, part);
+        Assert.True(rc.isSuc, rc.tips);
+        var rec = Read<MB_RecData>(rc.recData);
+        Assert.True(rec.is_end);
+        var me = rec.m_aryInitRoleD.Single(r => r.m_bIsLeft);
+        var foe = rec.m_aryInitRoleD.Single(r => !r.m_bIsLeft);
+        Assert.Equal(person, foe.GetName());
+        // a bare, unlinked person has 100 health and hits for 1
+        foreach (var side in new[] { me, foe })
+        {
+            Assert.True(side.max_hp > 100, side.GetName() + " hp " + side.max_hp);
+            Assert.True(side.body_atk > 1, side.GetName() + " attack " + side.body_atk);
+        }
+        Assert.Equal(0, rec.ChaoShiStep);
     }
 
     [Theory]

@@ -174,4 +174,35 @@ public class ProgressDungeonServerTests
         Assert.Equal(("33", "30"), (out_.fb_id, out_.fb_c.nowFB));
         Assert.Null(Rows(l, id).Home.in_fb);
     }
+
+    [Theory]
+    // (reached from the mine's online entry first, trained and fed before the world bar's leave, cleared after)
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, true)]
+    public async Task The_world_bar_s_leave_out_of_a_progress_dungeon_stores_the_exit_as_its_keeper_s_does(bool viaMine, bool trainedFull, bool cleared)
+    {
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
+        await using var loop = l;
+        l.Change(id, sd => { sd.m_oPlayer.m_uXingDongLi = 6; Give(sd, "灵草", 6); });
+        Task<WS_NormalRC> Leave() => l.Ask<WS_NormalRC>(WS_Enum.WS_FreeFB_Left, new WS_FreeFB_LeftC());
+        Assert.Equal(FreeDungeonSteps.NotInside, (await Leave()).tips);
+        if (viaMine) Assert.True((await l.Ask<WS_FreeFB_EnterRC>(WS_Enum.WS_FreeFB_Enter, new WS_FreeFB_EnterC { fb_id = "11" })).isSuc);
+        Assert.True((await EnterLeave(l, true, Home)).isSuc);
+        if (trainedFull)
+        {
+            Assert.True((await Train(l)).isSuc);
+            Assert.True((await Feed(l, Home, 6)).isSuc);
+        }
+
+        var left = await Leave();
+        Assert.True(left.isSuc, left.tips);
+        var rows = Rows(l, id);
+        Assert.Null(rows.Home.in_fb);
+        Assert.Equal(cleared, rows.States.TryGetValue(Home, out var s) && s.is_end);
+        Assert.Null(new FreeDungeonStore(l.Server.Context.Database).Read(id).in_fb);
+        // out everywhere: a second leave has nothing to leave
+        Assert.Equal(FreeDungeonSteps.NotInside, (await Leave()).tips);
+        Assert.Equal(ProgressSteps.NotInside, (await EnterLeave(l, false, Home)).tips);
+    }
 }

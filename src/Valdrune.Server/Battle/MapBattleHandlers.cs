@@ -8,7 +8,7 @@ namespace Valdrune.Server.Battle;
 
 /// <summary>
 /// A map battle (650): the account's character against the person of the action it was started from (a creature
-/// of the pet table at the character's cultivation, or a match made from the character's own combatant) with the
+/// of the pet table, or a person, at the character's cultivation) with the
 /// action's companions beside that person and its helpers beside the character, computed and
 /// stored by the server; the reply carries the record and the action to settle it with. The save does not change.
 /// </summary>
@@ -33,16 +33,13 @@ public sealed class MapBattleHandler : AccountHandler<WS_FreeFB_StartBattleC>
             var node = Node(c.p_id, c.f_id);
             if (node == null) return Refused(NoBattleTips, c.to_id);
             LifeTables.EnsureLoaded();
-            var me = Vosk.Calculate.getBRD_ByPData(save.m_oPlayer, true, false);
+            // linked first, as every installed save is: unlinked, the character is a bare 100-health person
+            var me = State.StateTips.Fighter(save);
             var name = string.IsNullOrEmpty(node.name) ? OpponentName : node.name;
-            Vosk.BattleRoleData foe;
-            if (ChongWuG.GI().getD4Name(name) != null)
-                foe = Vosk.Calculate.getBRD_ByPData(ChongWuG.GI().getRandD(name, save.ck_sd?.m_oPlayer?.getDicNum("修为") ?? 0), true, false);
-            else
-            {
-                foe = me.clone();
-                foe.SetName(name);
-            }
+            var xw = save.ck_sd?.m_oPlayer?.getDicNum("修为") ?? 0;
+            var foe = ChongWuG.GI().getD4Name(name) != null
+                ? Vosk.Calculate.getBRD_ByPData(ChongWuG.GI().getRandD(name, xw), true, false)
+                : Person(name, xw);
             // the row's companions fight beside its person, and its helpers beside the character
             var foes = new List<Vosk.BattleRoleData> { foe };
             foreach (var n in node.roleNames ?? new List<string>()) foes.Add(Named(foe, n));
@@ -51,6 +48,16 @@ public sealed class MapBattleHandler : AccountHandler<WS_FreeFB_StartBattleC>
             var (rec, _) = ServerBattles.ComputeAndStore(store, side, foes, MB_RecTypeE.Default);
             return ZoneRequest.Write(new WS_FreeFB_StartBattleRC { isSuc = true, recData = SysFun.getObToJosn(rec, Newtonsoft.Json.Formatting.None), to_id = c.to_id });
         });
+    }
+
+    /// <summary>
+    /// A dialogue's person: the person table gives these persons no numbers of their own, so the person stands at
+    /// the character's own cultivation with the drawn challengers' aptitude, an even bout that grows with the character.
+    /// </summary>
+    static Vosk.BattleRoleData Person(string name, double xw)
+    {
+        var pd = Duel.DuelSteps.PersonPD(new Duel.ChallengePerson { name = name, xw = Math.Max(Duel.DuelSteps.MinXw, xw), male = true });
+        return Vosk.Calculate.getBRD_ByPData(pd, true, false);
     }
 
     static Vosk.BattleRoleData Named(Vosk.BattleRoleData like, string name)

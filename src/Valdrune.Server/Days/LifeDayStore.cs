@@ -30,6 +30,8 @@ public sealed class LifeDay
     public List<string> paid = new();
     /// <summary>Events whose rewards the event graph shows (unlocked one by one; kept across days).</summary>
     public List<string> shown = new();
+    /// <summary>When the online player's action points last refilled (Unix seconds); 0 = never.</summary>
+    public long xdl_at;
     /// <summary>The task dungeon the life stands in, or null.</summary>
     public Dungeons.LifeDungeon? dungeon;
     /// <summary>Held tasks whose work is done (a capture made), waiting to be reported (117).</summary>

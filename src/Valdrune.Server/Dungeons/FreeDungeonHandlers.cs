@@ -164,19 +164,32 @@ public sealed class FreeDungeonCodeHandler : ZoneHandler<WS_FreeFB_YZM_C>
     }
 }
 
-/// <summary>Leaving the online dungeon the account is in (653); refused when it is in none.</summary>
+/// <summary>
+/// Leaving the online dungeon the account is in (653); refused when it is in none. A progress dungeon the account
+/// stands in is left as its keeper's own exit leaves it (cleared when trained in and full), so the world bar's
+/// leave and the keeper's agree on what is stored.
+/// </summary>
 public sealed class FreeDungeonLeaveHandler : ZoneHandler<WS_FreeFB_LeftC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeFB_Left;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeFB_LeftC body) =>
-        FreeDungeonSteps.RunAsync(request, (s, _) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeFB_LeftC body)
+    {
+        var progress = request.Store<ProgressDungeonStore>();
+        return FreeDungeonSteps.RunAsync(request, (s, _) =>
         {
-            if (s.in_fb == null) return DayStepResult.Refused(FreeDungeonSteps.NotInside);
-            s.in_fb = null;
-            var r = DayStepResult.Stored(new WS_FreeFB_LeftRC { isSuc = true }, false);
             var id = SessionAccounts.Of(request.Session)!.Id;
-            r.AlsoStore = (c, tx) => GeneratedMapStore.Clear(c, tx, id);
+            var p = progress.Read(id);
+            if (s.in_fb == null && p.Home.in_fb == null) return DayStepResult.Refused(FreeDungeonSteps.NotInside);
+            s.in_fb = null;
+            if (p.Home.in_fb != null) ProgressSteps.Leave(p, ProgressSteps.Row(p.Home.in_fb));
+            var r = DayStepResult.Stored(new WS_FreeFB_LeftRC { isSuc = true }, false);
+            r.AlsoStore = (c, tx) =>
+            {
+                GeneratedMapStore.Clear(c, tx, id);
+                if (p.Changed) ProgressDungeonStore.Write(c, tx, id, p);
+            };
             return r;
         });
+    }
 }

@@ -115,10 +115,12 @@ public class HomeOnlineAgreementWalkTests : OnlineAgreementWalk
             Press(room.m_oBack.gameObject);
             Press(room.m_oLiLianB.gameObject);
             var region = Assert.Single(room.listLiLianOne);
+            // the points as the world page's refill left them
+            var points = Client.m_oPlayer.m_uXingDongLi;
             Press(Talk(region.gameObject, "the region's talk"), WoFangLiLianOne.Enter);
             Ok(WoFangLiLianOne.EnterAsk);
             W.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == 4001 && Vosk.WaitingMa.m_sWaitingMa == null, "the generated region");
-            W.StepUntil(() => Client.m_oPlayer.m_uXingDongLi == 2, "the action point on the client");
+            W.StepUntil(() => Client.m_oPlayer.m_uXingDongLi == points - 1, "the action point on the client");
             Agree("in the region");
             PlayerTaps.AssertNoErrorLines();
         }
@@ -157,10 +159,11 @@ public class HomeOnlineAgreementWalkTests : OnlineAgreementWalk
             }
 
             // the companion's region entered for an action point
+            var points = Client.m_oPlayer.m_uXingDongLi;
             Press(Talk(room.listLiLianOne[0].gameObject, "the companion region's talk"), WoFangLiLianOne.Enter);
             Ok(WoFangLiLianOne.EnterAsk);
             W.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == 4003 && Vosk.WaitingMa.m_sWaitingMa == null, "the companion's generated region");
-            W.StepUntil(() => Client.m_oPlayer.m_uXingDongLi == 2, "the action point on the client");
+            W.StepUntil(() => Client.m_oPlayer.m_uXingDongLi == points - 1, "the action point on the client");
             Agree("in the companion's region");
             PlayerTaps.AssertNoErrorLines();
         }

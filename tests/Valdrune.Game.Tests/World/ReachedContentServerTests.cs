@@ -249,6 +249,10 @@ public class ReachedContentServerTests : IAsyncLifetime
         // the short way out is the world bar's leave, without its question
         Bout(Fisher, "随他抄近路出去");
         StepUntil(() => Received(WS_Enum.WS_FreeFB_Left) > left && Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
+        // the server no longer stands the player in the pool, and the client's save agrees with the stored one
+        Idle();
+        Assert.Null(Progress().Home.in_fb);
+        OnlineAgreement.Check(_world, _account, "after the short way out");
     }
 
     [Fact]
