@@ -187,7 +187,10 @@ public sealed class GetEventHandler : IZoneMessageHandler
             if (day.handed != name) life.AddRandE_Save(name, "事件", true, name);
             day.handed = name;
             day.day_started = true;
-            return DayStepResult.Stored(new WS_CK_GetEventRC { isSuc = true, e_n = name, isDayStart = isDayStart }, true);
+            // only the day's drawn-event records changed: the power stored with the save still holds
+            var handed = DayStepResult.Stored(new WS_CK_GetEventRC { isSuc = true, e_n = name, isDayStart = isDayStart }, true);
+            handed.PowerKept = true;
+            return handed;
         });
     }
 }
@@ -234,8 +237,11 @@ public sealed class DoEventHandler : IZoneMessageHandler
         {
             var answered = Math.Max(day.last_at_ms, AnsweredAt(request)) + request.Context.Limits.RetryWindowMs;
             retried = n != null && n == day.last_e && asked == day.last_idx && request.ArrivedAtMs <= answered;
-            revived = !retried && online.ck_sd.game_end && n != null && n == day.last_e && day.last_before != null;
-            return revived ? day.last_before : null;
+            if (retried || !online.ck_sd.game_end || n == null || n != day.last_e) return null;
+            // the save before the choice is read only here (a day row of an older server still holds it itself)
+            var before = day.last_before ?? LifeDayStore.Before(request.Context.Database, Accounts.SessionAccounts.Of(request.Session)?.Id ?? 0, LifeDayStore.BuiltInLife);
+            revived = before != null;
+            return before;
         }
         return DaySteps.RunAsync(request, Revive, (online, day, quota, _) =>
         {
@@ -243,7 +249,8 @@ public sealed class DoEventHandler : IZoneMessageHandler
             var life = online.ck_sd;
             if (retried) return DayStepResult.Refused(DayRules.RetriedTips);
             if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
-            var before = ZoneRequest.Write(online);
+            // the stored text this step started from (the save is not written out again to find it)
+            var before = DaySteps.StartedFrom ?? ZoneRequest.Write(online);
             if (revived)
             {
                 // the revived choice: the day as it was before it, so it counts once
@@ -314,7 +321,15 @@ public sealed class DoEventHandler : IZoneMessageHandler
             }
             day.last_e = n;
             day.last_idx = idx;
-            day.last_before = before;
+            // kept beside the day, not in it: the day is read and written at every step, the save before the choice only by a revive
+            day.last_before = null;
+            var account = Accounts.SessionAccounts.Of(request.Session)?.Id ?? 0;
+            var alsoStore = result.AlsoStore;
+            result.AlsoStore = (c, tx) =>
+            {
+                alsoStore?.Invoke(c, tx);
+                LifeDayStore.WriteBefore(c, tx, account, LifeDayStore.BuiltInLife, before);
+            };
             day.last_used = usedBefore;
             day.last_date = day.date;
             day.last_at_ms = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();

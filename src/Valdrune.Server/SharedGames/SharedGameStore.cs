@@ -124,6 +124,7 @@ public sealed class SharedGameStore
             d.ExecuteNonQuery();
         }
         tx.Commit();
+        SetChoices.Moved(_db);
         return CreateResult.Ok;
     }
 
@@ -183,6 +184,7 @@ public sealed class SharedGameStore
             q.ExecuteNonQuery();
         }
         tx.Commit();
+        SetChoices.Moved(_db);
         token = fresh;
         return LoginResult.Ok;
     }
@@ -487,13 +489,18 @@ public sealed class SharedGameStore
             q.ExecuteNonQuery();
         }
         tx.Commit();
+        SetChoices.Moved(_db);
     }
 
     /// <summary>An account's password login from a device: its zone lives return to the built-in set.</summary>
-    public void RecordLogin(int accountId, string deviceUid) => Exec("""
-        INSERT INTO share_login_devices (account_id, device_uid, login_at) VALUES ($a, $d, $t)
-        ON CONFLICT(account_id) DO UPDATE SET device_uid = excluded.device_uid, login_at = excluded.login_at
-        """, ("$a", accountId), ("$d", deviceUid), ("$t", NowMs));
+    public void RecordLogin(int accountId, string deviceUid)
+    {
+        Exec("""
+            INSERT INTO share_login_devices (account_id, device_uid, login_at) VALUES ($a, $d, $t)
+            ON CONFLICT(account_id) DO UPDATE SET device_uid = excluded.device_uid, login_at = excluded.login_at
+            """, ("$a", accountId), ("$d", deviceUid), ("$t", NowMs));
+        SetChoices.Moved(_db);
+    }
 
     /// <summary>
     /// The shared set an account plays on: the newest set taken since its last login by its login device's id,

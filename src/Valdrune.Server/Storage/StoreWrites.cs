@@ -20,6 +20,7 @@ public static class StoreWrites
     {
         public required Action<SqliteConnection, SqliteTransaction> Write;
         public required ExecutionContext? Context;
+        public long Queued;
         public readonly TaskCompletionSource Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
     }
 
@@ -56,16 +57,46 @@ public static class StoreWrites
     /// <summary>Writes <paramref name="write"/>'s rows in a transaction with others; completes once it is committed, faults with its own failure.</summary>
     public static Task RunAsync(ServerDatabase db, Action<SqliteConnection, SqliteTransaction> write)
     {
-        var item = new Item { Write = write, Context = ExecutionContext.Capture() };
+        var item = new Item { Write = write, Context = ExecutionContext.Capture(), Queued = Protocol.StepPhases.Now };
         var pending = s_pending.GetValue(db, _ => new Pending());
         Interlocked.Increment(ref s_waiting[0]);
         pending.Items.Enqueue(item);
         if (Interlocked.CompareExchange(ref pending.Draining, 1, 0) == 0)
         {
+            // Nobody writing: this caller writes the batch itself, so its step goes on without two thread hops
+            // (to a writer and back). Writes that keep coming while it does are left to a writer of their own.
+            var gate = s_gate;
+            if (gate.Wait(0))
+            {
+                try { TakeBatch(db, pending); }
+                finally { gate.Release(); }
+                if (!Settle(pending)) return item.Done.Task;
+            }
             // the writer carries no step's context of its own
             using (ExecutionContext.SuppressFlow()) _ = Task.Run(() => DrainAsync(db, pending));
         }
         return item.Done.Task;
+    }
+
+    /// <summary>Writes one batch of what is waiting (the gate held).</summary>
+    static void TakeBatch(ServerDatabase db, Pending pending)
+    {
+        var batch = new List<Item>();
+        while (batch.Count < MostPerBatch && pending.Items.TryDequeue(out var item)) batch.Add(item);
+        Interlocked.Add(ref s_waiting[0], -batch.Count);
+        if (batch.Count > 0) Write(db, batch);
+    }
+
+    /// <summary>
+    /// After a batch: false when nothing waits and the draining flag is down; true when the caller must go on
+    /// draining (writes are waiting and the flag is still its own).
+    /// </summary>
+    static bool Settle(Pending pending)
+    {
+        if (!pending.Items.IsEmpty) return true;
+        Volatile.Write(ref pending.Draining, 0);
+        // a write queued after the last look and before the flag fell is taken now, by this writer or its own
+        return !pending.Items.IsEmpty && Interlocked.CompareExchange(ref pending.Draining, 1, 0) == 0;
     }
 
     static async Task DrainAsync(ServerDatabase db, Pending pending)
@@ -74,18 +105,9 @@ public static class StoreWrites
         {
             var gate = s_gate;
             await gate.WaitAsync();
-            var batch = new List<Item>();
-            try
-            {
-                while (batch.Count < MostPerBatch && pending.Items.TryDequeue(out var item)) batch.Add(item);
-                Interlocked.Add(ref s_waiting[0], -batch.Count);
-                if (batch.Count > 0) Write(db, batch);
-            }
+            try { TakeBatch(db, pending); }
             finally { gate.Release(); }
-            if (!pending.Items.IsEmpty) continue;
-            Volatile.Write(ref pending.Draining, 0);
-            // a write queued after the last look and before the flag fell is taken now, by this writer or its own
-            if (pending.Items.IsEmpty || Interlocked.CompareExchange(ref pending.Draining, 1, 0) != 0) return;
+            if (!Settle(pending)) return;
         }
     }
 
@@ -94,8 +116,11 @@ public static class StoreWrites
         var faults = new Exception?[batch.Count];
         try
         {
+            foreach (var item in batch) Protocol.StepPhases.Since("commit wait", item.Queued);
+            var t = Protocol.StepPhases.Now;
             using var c = db.Connect();
             using var tx = c.BeginTransaction();
+            Protocol.StepPhases.Mark("commit open", ref t);
             for (var i = 0; i < batch.Count; i++)
             {
                 var item = batch[i];
@@ -113,7 +138,9 @@ public static class StoreWrites
                     faults[i] = e;
                 }
             }
+            Protocol.StepPhases.Mark("commit rows", ref t);
             tx.Commit();
+            Protocol.StepPhases.Mark("commit", ref t);
         }
         catch (Exception e)
         {
