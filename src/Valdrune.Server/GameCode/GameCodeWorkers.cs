@@ -111,7 +111,19 @@ public static class GameCodeWorkers
             .GetMethod(nameof(WorkerEntry.StartAsync), BindingFlags.Public | BindingFlags.Static)!;
         // off the caller's thread: the tables take a while to load, and the copy's worker thread is its own
         return await Task.Run(() => (Task<Func<string, Task<string>>>)entry.Invoke(null,
-            new object[] { AppPaths.StreamingAssets, AppPaths.PersistentData, DebugLog.ConsoleEnabled, Storage.StoreWrites.Gate, Storage.StoreWrites.WaitingCount })!);
+            new object[] { AppPaths.StreamingAssets, AppPaths.PersistentData, DebugLog.ConsoleEnabled, Storage.StoreWrites.Writer })!);
+    }
+
+    /// <summary>Each started further worker's table of where its requests' time went, by its index.</summary>
+    public static async Task<List<(int Index, string Table)>> PhasesAsync()
+    {
+        List<KeyValuePair<int, Task<Func<string, Task<string>>>>> copies;
+        lock (s_lock) copies = s_copies.OrderBy(p => p.Key).ToList();
+        var text = Newtonsoft.Json.JsonConvert.SerializeObject(new WorkerAsk { op = WorkerAsk.PhasesOp });
+        var tables = new List<(int, string)>();
+        foreach (var (index, c) in copies)
+            if (c.IsCompletedSuccessfully) tables.Add((index, await c.Result(text)));
+        return tables;
     }
 
     /// <summary>The server over <paramref name="dataDir"/> stopped: every started copy lets go of its store.</summary>

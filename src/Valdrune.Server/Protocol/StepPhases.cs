@@ -73,12 +73,13 @@ public static class StepPhases
             return (p, s.Count, s.Count == 0 ? 0 : total / s.Count, total);
         }).ToList();
 
-    /// <summary>The table as lines: phase, count, mean µs and the mean per <paramref name="per"/> (one step of three requests, say).</summary>
-    public static string Text(long per)
+    /// <summary>The table as lines: phase, count and mean µs, and with <paramref name="per"/> the sum per that many (the steps of a run, say).</summary>
+    public static string Text(long? per = null)
     {
         var b = new StringBuilder();
         foreach (var (phase, count, mean, total) in Table())
-            b.AppendLine(string.Create(CultureInfo.InvariantCulture, $"  {phase,-24} {count,7} x {mean,9:F1} us = {total / Math.Max(per, 1),9:F1} us per step"));
+            b.AppendLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {phase,-24} {count,8} x {mean,9:F1} us{(per is > 0 ? $" = {total / per.Value,9:F1} us per step" : "")}"));
         return b.ToString();
     }
 }
