@@ -19,10 +19,15 @@ namespace Valdrune.Server.GameCode;
 /// </summary>
 public static class GameCodeWorkers
 {
-    /// <summary>The steps a further worker takes: a life's day, which read and write only the account's own save and day.</summary>
+    /// <summary>
+    /// The steps a further worker takes: a life's day, which read and write only the account's own save, day and
+    /// jade through the day-step frame, hand the worker nothing but text and push only to the asking socket
+    /// (the redraw and the take-all of the draw window among them).
+    /// </summary>
     public static readonly IReadOnlySet<WS_Enum> Crossing = new HashSet<WS_Enum>
     {
         WS_Enum.WS_CK_GetChooseEventList, WS_Enum.WS_CK_GetEvent, WS_Enum.WS_CK_DoEvent, WS_Enum.WS_CK_ChooseA,
+        WS_Enum.WS_CK_ReGetEvent, WS_Enum.WS_CK_GetAllEvent,
     };
 
     static readonly object s_lock = new();
