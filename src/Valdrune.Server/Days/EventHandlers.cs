@@ -213,13 +213,15 @@ public sealed class DoEventHandler : IZoneMessageHandler
 
     public async Task<string?> HandleAsync(ZoneRequest request)
     {
-        var reply = await StepAsync(request);
-        // stored by now, its reply not yet sent: an answer that came in until here cannot have seen it
-        if (Accounts.SessionAccounts.Of(request.Session)?.Id is { } id) Answered(request)[id] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        var answered = new System.Runtime.CompilerServices.StrongBox<bool>();
+        var reply = await StepAsync(request, answered);
+        // stored by now, its reply not yet sent: an answer that came in until here cannot have seen it (a refused
+        // answer stored nothing, so it moves no answer's time)
+        if (answered.Value && Accounts.SessionAccounts.Of(request.Session)?.Id is { } id) Answered(request)[id] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         return reply;
     }
 
-    Task<string?> StepAsync(ZoneRequest request)
+    Task<string?> StepAsync(ZoneRequest request, System.Runtime.CompilerServices.StrongBox<bool> answered)
     {
         var c = request.Read<WS_CK_DoEventC>() ?? new WS_CK_DoEventC();
         var n = c.do_e?.n;
@@ -334,6 +336,7 @@ public sealed class DoEventHandler : IZoneMessageHandler
             day.last_at_ms = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
             result.Reply = ZoneRequest.Write(rc);
             day.last_reply = result.Reply;
+            answered.Value = true;
             return result;
         });
     }
