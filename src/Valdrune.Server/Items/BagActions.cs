@@ -181,22 +181,24 @@ public static class BagActions
 }
 
 /// <summary>A sale by bag key (118).</summary>
-public sealed class MarketTradeHandler : IZoneMessageHandler
+public sealed class MarketTradeHandler : ZoneHandler<WS_CK_Market_TradeC>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_Market_Trade;
+    public override WS_Enum Message => WS_Enum.WS_CK_Market_Trade;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_Market_TradeC body)
     {
-        var c = request.Read<WS_CK_Market_TradeC>() ?? new WS_CK_Market_TradeC();
+        var c = body ?? new WS_CK_Market_TradeC();
         // without a bag key it is the life-simulation shop's trade
         return string.IsNullOrEmpty(c.gid_key) ? Shop.LifeShop.TradeAsync(request, c) : BagActions.TradeAsync(request, c);
     }
 }
 
 /// <summary>A reported use (16).</summary>
-public sealed class BuyOne4UseHandler : IZoneMessageHandler
+public sealed class BuyOne4UseHandler : ZoneHandler<WS_BuyOne4UseC>
 {
-    public WS_Enum Message => WS_Enum.WS_BuyOne4Use;
+    public override WS_Enum Message => WS_Enum.WS_BuyOne4Use;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request) => BagActions.BuyOneAsync(request, request.Read<WS_BuyOne4UseC>() ?? new WS_BuyOne4UseC());
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_BuyOne4UseC body) => BagActions.BuyOneAsync(request, body ?? new WS_BuyOne4UseC());
 }
