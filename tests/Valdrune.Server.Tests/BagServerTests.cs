@@ -121,6 +121,29 @@ public class BagServerTests
         lock (xdl) Assert.Equal(new[] { (15, before + 15) }, xdl.Select(x => (x.add, x.now)));
     }
 
+    [Theory]
+    // the player's own technique at realm index 1: one point, up to three
+    [InlineData(0, null, 1)]
+    [InlineData(2, null, 3)]
+    // at three times the realm index no point is added, though the piece is spent
+    [InlineData(3, null, 3)]
+    // a piece another person holds gives the player nothing
+    [InlineData(0, "旁人", 0)]
+    public async Task Comprehending_a_generated_technique_spends_it_and_gives_the_player_a_point_within_his_realm_s_cap(int had, string owner, int now)
+    {
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
+        await using var loop = l;
+        const string Technique = "烈焰掌第一层";
+        Assert.True(BagL_Click.IsComprehensionOnly(Technique));
+        l.Change(id, sd => { Give(sd, Technique, 1); sd.m_oPlayer.m_uJJ_Idx = 1; sd.m_oPlayer.m_oJD.m_uPJ_Num = had; });
+        // the online world sends the comprehension as a use
+        var rc = await Use(l, Technique, SWBPOneClickType.使用, 1, owner);
+        Assert.True(rc.isSuc, rc.tips);
+        var sd = l.Stored(id);
+        Assert.Equal(0, sd.m_oPlayer.getGoodNum(Technique));
+        Assert.Equal(owner == null ? now : had, sd.m_oPlayer.m_oJD.m_uPJ_Num);
+    }
+
     [Fact]
     public async Task A_sale_by_key_pays_the_catalogue_price_pushes_both_changes_and_its_retry_is_refused()
     {

@@ -16,7 +16,7 @@ public class DiggingAndIdleTaskServerTests
         l.Ask<WS_FreeFB_GrubRC>(WS_Enum.WS_FreeFB_Grub, new WS_FreeFB_GrubC { n = place, action_id = "9001", fb_id = 34 });
 
     [Fact]
-    public async Task Digging_wears_out_the_stored_spades_finds_only_untaken_items_and_is_refused_without_a_spade()
+    public async Task Digging_wears_out_the_stored_spades_stores_each_untaken_find_once_and_is_refused_without_a_spade()
     {
         var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
@@ -35,12 +35,16 @@ public class DiggingAndIdleTaskServerTests
         {
             var rc = await Dig(l);
             Assert.True(rc.isSuc, rc.tips);
-            Assert.Equal("血灵芝", ManageExplains.GI().getExplainByID(rc.e_id)?.name);
+            // the first dig finds the one item left; it is then taken, so later digs find nothing
+            Assert.Equal(i == 0 ? "血灵芝" : null, ManageExplains.GI().getExplainByID(rc.e_id)?.name);
             if (rc.is_d) broken++;
             // the stored bag has lost every broken spade before the reply came
             Assert.Equal(3 - broken, l.Stored(id).m_oPlayer.getGoodNum(GrubManage.Spade));
         }
         Assert.Equal(3, broken);
+        var sd = l.Stored(id);
+        Assert.Equal(1d, sd.m_oPlayer.getGoodNum("血灵芝"));
+        Assert.True(sd.m_dicGetGoods.ContainsKey("血灵芝"));
         Assert.Equal(GrubHandler.NoSpade, (await Dig(l)).tips);
     }
 

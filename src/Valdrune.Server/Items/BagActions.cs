@@ -124,6 +124,8 @@ public static class BagActions
         {
             // the client only redraws these: the goods push carries the change
             pd.subGoods4Bags(n, ed.type == "碎片" ? 20 : 1, true);
+            // a piece whose only action is comprehension gives its point here; the client adds the same on the reply
+            if (BagL_Click.IsComprehensionOnly(held.baseN ?? n)) BagL_Click.ComprehensionPoint(pd, c.tag);
             var r = Counted(DayStepResult.Stored(done, true));
             ItemTips.Pushed(r, pd, n, 0, ed.type == "碎片" ? 20 : 1);
             return r;
