@@ -95,6 +95,14 @@ public sealed class DayLoopBench : IBench
             var three = BenchStats.Median(bareUs);
             report.Line($"median of {Runs} lives of {Steps} steps: one step (105, 100, 102) {step:F0} us; three bare 1 KB pairs {three:F0} us; " +
                         $"x{step / three:F2}, target x{Target:F2}: {BenchStats.Verdict(step / three <= Target)}");
+            // one more life with the phase counters on (not in the figures above): where a step's time goes
+            Valdrune.Server.Protocol.StepPhases.Reset();
+            NewLife(run, server);
+            Valdrune.Server.Protocol.StepPhases.Enabled = true;
+            var profiled = BenchStats.Seconds(() => { for (var i = 0; i < Steps; i++) Step(run); }) / Steps;
+            Valdrune.Server.Protocol.StepPhases.Enabled = false;
+            report.Line($"one step with the phase counters on {profiled * 1e6:F0} us; the server's phases (sums per step, requests nest their phases):");
+            report.Line(Valdrune.Server.Protocol.StepPhases.Text(Steps).TrimEnd());
             run.ReConnect(true);
             run.m_oThread.Join(5000);
             await bare.CloseAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);

@@ -26,6 +26,9 @@ public sealed class LoadBench : IBench
     /// <summary>Seconds each phase runs (<c>VALDRUNE_LOAD_SECONDS</c>, default 30).</summary>
     static int PhaseSeconds => int.TryParse(Environment.GetEnvironmentVariable("VALDRUNE_LOAD_SECONDS"), out var s) && s > 0 ? s : 30;
 
+    /// <summary>With <c>VALDRUNE_LOAD_PHASES=1</c> each server sums where its requests' time goes and the table is printed after its run.</summary>
+    static bool Phases => Environment.GetEnvironmentVariable("VALDRUNE_LOAD_PHASES") == "1";
+
     /// <summary>Workers of the first server in place of the default (<c>VALDRUNE_LOAD_WORKERS</c>), to see how the figures grow with them.</summary>
     static int? ChosenWorkers => int.TryParse(Environment.GetEnvironmentVariable("VALDRUNE_LOAD_WORKERS"), out var w) && w > 0 ? w : null;
 
@@ -148,6 +151,7 @@ public sealed class LoadBench : IBench
             var settings = DeploymentSettings.Load(config, AppPaths.StreamingAssets);
             settings.Set("day_event_quota", "100000000");
             if (workers != null) settings.Set("game_workers", workers.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (Phases) settings.Set("step_phases", "1");
             using var server = LocalServerProcess.Start(new LocalServerProcess.Options { DataDir = data, ConfigDir = config, Output = _ => { } });
             // the frames are enciphered with the deployment's keys: this process reads the server's file
             AppPaths.Config = config;
@@ -184,6 +188,9 @@ public sealed class LoadBench : IBench
             else alone = await PhaseAsync(sims, server.ProcessId, null);
             foreach (var s in sims) await s.DisposeAsync();
             await ranker.DisposeAsync();
+            var phases = Path.Combine(data, "step-phases.txt");
+            if (Phases && File.Exists(phases))
+                Console.WriteLine($"where the requests' time went on the server of {(workers == null ? "the default" : workers.ToString())} workers (all rounds, each worker copy apart):\n" + File.ReadAllText(phases).TrimEnd());
             return (alone, withRanking);
         }
         finally

@@ -24,12 +24,17 @@ public sealed class LocalServer : IAsyncDisposable
         Context = context;
         DataDir = dataDir;
         _sync = new Timer(_ => Sync(), null, context.Limits.SyncIntervalMs, context.Limits.SyncIntervalMs);
+        if (context.Limits.StepPhases > 0) Protocol.StepPhases.Enabled = true;
     }
 
     void Sync()
     {
         try { Context.Database.Checkpoint(); }
         catch (Microsoft.Data.Sqlite.SqliteException e) { DebugLog.LogWarning("Store checkpoint skipped: " + e.Message); }
+        if (Context.Limits.StepPhases <= 0) return;
+        var tables = GameCodeWorkers.PhasesAsync().GetAwaiter().GetResult().Select(t => $"game-code worker {t.Index}:\n{t.Table}");
+        try { File.WriteAllText(Path.Combine(DataDir, "step-phases.txt"), "this process:\n" + Protocol.StepPhases.Text() + string.Concat(tables)); }
+        catch (IOException e) { DebugLog.LogWarning("Step phases not written: " + e.Message); }
     }
 
     public ServerContext Context { get; }

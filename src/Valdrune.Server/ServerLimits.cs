@@ -67,6 +67,9 @@ public sealed class ServerLimits
     /// </summary>
     public int GameWorkers = DefaultGameWorkers;
 
+    /// <summary><c>step_phases</c>: 1 sums where each request's time goes (<see cref="Protocol.StepPhases"/>) and writes the table to <c>step-phases.txt</c> in the data folder every sync interval (default 0: off).</summary>
+    public int StepPhases;
+
     public static int DefaultGameWorkers => Math.Clamp((Environment.ProcessorCount + 1) / 2, 1, 8);
 
     public static ServerLimits From(DeploymentSettings settings)
@@ -98,6 +101,7 @@ public sealed class ServerLimits
         l.SyncIntervalMs = Read("db_sync_interval_ms", l.SyncIntervalMs);
         l.RetryWindowMs = Read("day_retry_window_ms", l.RetryWindowMs);
         l.GameWorkers = Read("game_workers", l.GameWorkers);
+        l.StepPhases = Read("step_phases", l.StepPhases);
         l.ReadOwnership(Read);
         return l;
     }

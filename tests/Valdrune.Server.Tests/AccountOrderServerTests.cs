@@ -269,13 +269,16 @@ public class AccountOrderServerTests : OwnServerTests
         var p = await NewPlayer("zhanli");
         _server.Context.DayQuota = 1_000_000;
         Assert.True((await p.One.Ask<WS_NormalRC>(WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "打坐", ls = 1 })).isSuc);
+        SaveRows.Ranked Row() => Assert.Single(SaveRows.ForRanking(_server.Context.Database), r => r.AccountId == p.Id);
         for (var t = 0; t < 5; t++)
         {
             var list = await p.One.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
             var ev = await p.One.Ask<WS_CK_GetEventRC>(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n });
+            // the event handed out changes the save but not its power: the stored one is carried to the new version
+            Assert.Null(Row().Json);
             await p.One.Ask<WS_CK_DoEventRC>(WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = ev.e_n, idx = 0 } });
         }
-        var row = Assert.Single(SaveRows.ForRanking(_server.Context.Database), r => r.AccountId == p.Id);
+        var row = Row();
         Assert.Null(row.Json);
         // the same power the game's code works out from the stored save afresh
         var sd = await Activities.PowerRanking.Load(Store.GetSave(p.Id)!);

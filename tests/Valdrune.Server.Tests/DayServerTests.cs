@@ -170,8 +170,11 @@ public class DayServerTests
         Assert.Equal(list.only_e_n, again.only_e_n);
     }
 
-    [Fact]
-    public async Task An_ended_life_refuses_every_step_but_its_last_choice_asked_again_which_revives_it()
+    /// <summary><paramref name="olderDayRow"/>: the day row as an older server stored it, the save before the choice inside the day's text.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task An_ended_life_refuses_every_step_but_its_last_choice_asked_again_which_revives_it(bool olderDayRow)
     {
         var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var _ = l;
@@ -183,6 +186,23 @@ public class DayServerTests
         var (idx, first) = await DoFirstPossible(l, list.only_e_n);
         var last = Read<WS_CK_DoEventRC>(first);
         var choice = new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = list.only_e_n, idx = idx } };
+
+        var days = new LifeDayStore(l.Server.Context.Database);
+        var before = LifeDayStore.Before(l.Server.Context.Database, id, LifeDayStore.BuiltInLife);
+        // the save before the choice is kept beside the day, not in the text every step reads and writes
+        Assert.NotNull(before);
+        Assert.Null(days.Get(id, LifeDayStore.BuiltInLife).last_before);
+        if (olderDayRow)
+        {
+            var day = days.Get(id, LifeDayStore.BuiltInLife);
+            day.last_before = before;
+            using var c = l.Server.Context.Database.Connect();
+            using var q = c.CreateCommand();
+            q.CommandText = "UPDATE life_days SET state_json = $j, before_json = NULL WHERE account_id = $a";
+            q.Parameters.AddWithValue("$j", SysFun.getObToJosn(day, Newtonsoft.Json.Formatting.None));
+            q.Parameters.AddWithValue("$a", id);
+            Assert.Equal(1, q.ExecuteNonQuery());
+        }
 
         // the choice brought the life to its end
         var sd = Stored(l, id);

@@ -48,6 +48,45 @@ public class GameCodeWorkerTests
     }
 
     [Fact]
+    public async Task A_run_asked_to_run_here_does_so_only_while_nothing_runs_or_waits_and_keeps_the_order()
+    {
+        var caller = Environment.CurrentManagedThreadId;
+        // idle: at once on the asking thread, its saves current, nothing current after it (other tests' servers
+        // share the worker, so it is asked until it finds the worker idle)
+        var saves = SavesOf(3);
+        Task<(int, bool, bool)> idle;
+        var tries = 0;
+        bool atOnce;
+        do
+        {
+            idle = GameCodeWorker.Shared.RunAsync(saves, () => (Environment.CurrentManagedThreadId, ManageSave.GI().getSaveData() == saves.Online, GameCodeWorker.Shared.IsCurrentThread), here: true);
+            atOnce = idle.IsCompleted;
+            await idle;
+        } while (!atOnce && ++tries < 1000);
+        Assert.True(atOnce, "the worker was never idle");
+        Assert.Equal((caller, true, true), await idle);
+        Assert.Null(ManageSave.GI().getSaveData());
+        Assert.False(GameCodeWorker.Shared.IsCurrentThread);
+
+        // busy: behind the runs already asked for, on the worker
+        var order = new List<string>();
+        var held = new ManualResetEventSlim();
+        var holding = GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => { held.Wait(TimeSpan.FromSeconds(30)); order.Add("held"); });
+        var queued = GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => order.Add("queued"));
+        var here = GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => { order.Add("here"); return Environment.CurrentManagedThreadId; }, here: true);
+        Assert.False(here.IsCompleted);
+        held.Set();
+        Assert.NotEqual(caller, await here.WaitAsync(TimeSpan.FromSeconds(30)));
+        await Task.WhenAll(holding, queued);
+        Assert.Equal(new[] { "held", "queued", "here" }, order);
+
+        // a run here that throws faults its task the same way
+        var e = await Assert.ThrowsAsync<InvalidOperationException>(() => GameCodeWorker.Shared.RunAsync<int>(SavesOf(4), () => throw new InvalidOperationException("here"), here: true));
+        Assert.Equal("here", e.Message);
+        Assert.Null(ManageSave.GI().getSaveData());
+    }
+
+    [Fact]
     public async Task A_run_that_throws_faults_its_task_and_leaves_no_save_current_for_the_next_run()
     {
         var failing = GameCodeWorker.Shared.RunAsync(SavesOf(7), () =>

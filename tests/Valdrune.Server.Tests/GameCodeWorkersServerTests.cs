@@ -129,6 +129,32 @@ public class GameCodeWorkersServerTests : OwnServerTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
+    public async Task The_draw_window_s_take_all_and_redraw_take_the_jade_once_on_every_worker(int worker)
+    {
+        await UseWorkers(2);
+        var p = (await PlayersOn(worker))[worker];
+        _server.Context.AllEventsPrice = 10;
+        var days = new LifeDayStore(_server.Context.Database);
+        days.Commit(p.Id, LifeDayStore.BuiltInLife, DayOf(p.Id), null, 25);
+        foreach (var (what, need, jade) in new[] { ("the first take-all pays", 10, 15), ("asked again it is paid", 0, 15) })
+        {
+            var take = await p.Ask<WS_CK_GetAllEventRC>(WS_Enum.WS_CK_GetAllEvent, new WS_CK_GetAllEventC());
+            Assert.True(take.isSuc, what + ": " + take.tips);
+            Assert.Equal((need, jade), (take.need_xy, days.Jade(p.Id)));
+            Assert.Equal(take.can_choose_e, DayOf(p.Id).offered);
+        }
+        // a redraw offers one event in place of the paid offer
+        var redraw = SysFun.getObFromJosn<WS_CK_GetChooseEventListRC>(await p.AskText(WS_Enum.WS_CK_ReGetEvent, ""));
+        Assert.True(redraw.isSuc, redraw.tips);
+        Assert.Equal(new[] { redraw.only_e_n }, DayOf(p.Id).offered);
+        Assert.Empty(DayOf(p.Id).paid);
+        Assert.Equal(15, days.Jade(p.Id));
+        Assert.True((await StepAsync(p)).isSuc);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
     public async Task A_body_that_does_not_read_gets_the_same_reply_on_every_worker(int worker)
     {
         await UseWorkers(2);

@@ -12,6 +12,8 @@ public sealed class DayStepResult
     /// <summary>False: nothing is stored (a refusal, or a step that only reads).</summary>
     public bool Store;
     public bool SaveChanged;
+    /// <summary>The change leaves the combat power and the ranking row as they were (the day's event bookkeeping): not worked out again.</summary>
+    public bool PowerKept;
     /// <summary>The account's new jade balance, stored with the day; null leaves it as it is.</summary>
     public int? Jade;
     public List<WS_Msg> Pushes = new();
@@ -42,6 +44,11 @@ public static class DaySteps
     /// <summary>The quota is spent; the client's automatic test looks for the first words.</summary>
     public const string DayOverTips = "今天的事件已结束，次日才可继续获得事件。";
 
+    [ThreadStatic] static string? t_startedFrom;
+
+    /// <summary>While a step runs on the worker: the stored text of the save it started from (the basis's when it named one).</summary>
+    public static string? StartedFrom => t_startedFrom;
+
     public static Task<string?> RunAsync(ZoneRequest request, Func<Vosk.SaveData, LifeDay, int, DayStepResult> step) =>
         RunAsync(request, (online, day, quota, _) => step(online, day, quota));
 
@@ -61,19 +68,24 @@ public static class DaySteps
         var db = request.Context.Database;
         var quota = request.Context.DayQuota;
         var days = new LifeDayStore(db);
+        var t = StepPhases.Now;
         // the save the account's last step stored, already parsed, while it is still the stored one
         var (json, version, found, day, jade) = days.ReadStep(account.Id, LifeDayStore.BuiltInLife, DaySaves.VersionOf(db, account.Id));
         if (!found) return Replies.Failed(NoSaveTips);
         var kept = json == null ? DaySaves.Take(db, account.Id, version) : null;
         json ??= kept?.Text ?? days.ReadStep(account.Id, LifeDayStore.BuiltInLife).Save;
         if (json == null) return Replies.Failed(NoSaveTips);
+        StepPhases.Mark("read", ref t);
         var online = kept?.Save ?? SysFun.getObFromJosn<Vosk.SaveData>(json);
+        StepPhases.Mark(kept == null ? "parse" : "parse (kept)", ref t);
         // a step that changes nothing stored (the day's list asked again) writes nothing
         var dayRead = DayText(day);
         day.RollTo(LifeDay.Today());
         if (online?.ck_sd?.m_oPlayer == null) return Replies.Failed(NoSaveTips);
+        var startText = json;
         if (basis?.Invoke(online, day) is { } other)
         {
+            startText = other;
             online = SysFun.getObFromJosn<Vosk.SaveData>(other);
             if (online?.ck_sd?.m_oPlayer == null) return Replies.Failed(NoSaveTips);
         }
@@ -82,25 +94,39 @@ public static class DaySteps
         // the player's stats read its life character through its save (a city battle builds it as a combatant)
         online.m_oPlayer?.SetSD(online);
         SavePower? power = null;
+        long ran = 0;
+        StepPhases.Mark("prepare", ref t);
         var result = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(online), () =>
         {
+            StepPhases.Mark("worker queue", ref t);
             LifeTables.EnsureLoaded();
-            var r = step(online, day, quota, jade);
-            if (r.Store && r.SaveChanged) power = Activities.SavePowers.Of(account.Id, online);
+            t_startedFrom = startText;
+            DayStepResult r;
+            try { r = step(online, day, quota, jade); }
+            finally { t_startedFrom = null; }
+            StepPhases.Mark("game code", ref t);
+            if (r.Store && r.SaveChanged && !r.PowerKept) power = Activities.SavePowers.Of(account.Id, online);
+            StepPhases.Mark("power", ref t);
+            ran = t;
             return r;
-        });
+        }, here: true);
+        StepPhases.Since("worker hop back", ran);
+        t = StepPhases.Now;
         var dayNow = result.Store ? DayText(day) : dayRead;
         if (result.Store && (result.SaveChanged || result.Jade != null || result.AlsoStore != null || dayNow != dayRead))
         {
             // written off the worker: the text of a large save takes long, and other accounts' steps need the worker
             var saveOut = result.SaveChanged ? ZoneRequest.Write(online) : null;
+            StepPhases.Mark("save text", ref t);
             await StoreWrites.RunAsync(db, (c, tx) => LifeDayStore.Write(c, tx, account.Id, LifeDayStore.BuiltInLife, dayNow, saveOut, result.Jade,
-                result.AlsoStore, saveOut == null ? null : power));
+                result.AlsoStore, saveOut == null ? null : power, result.PowerKept));
             if (saveOut != null && Accounts.AccountOrder.Current?.VersionRead(account.Id) is { } stored)
                 DaySaves.Keep(db, account.Id, stored, online, saveOut);
+            StepPhases.Mark("commit (all)", ref t);
         }
         // a step that did not write the save: its object is kept only while it still writes as the stored text
         if (!(result.Store && result.SaveChanged) && ZoneRequest.Write(online) == json) DaySaves.Keep(db, account.Id, version, online, json);
+        StepPhases.Mark("keep check", ref t);
         foreach (var p in result.Pushes) await request.Session.SendAsync(p);
         return result.Reply;
     }

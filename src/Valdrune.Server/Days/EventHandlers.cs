@@ -188,7 +188,10 @@ public sealed class GetEventHandler : ZoneHandler<WS_CK_GetEventC>
             if (day.handed != name) life.AddRandE_Save(name, "事件", true, name);
             day.handed = name;
             day.day_started = true;
-            return DayStepResult.Stored(new WS_CK_GetEventRC { isSuc = true, e_n = name, isDayStart = isDayStart }, true);
+            // only the day's drawn-event records changed: the power stored with the save still holds
+            var handed = DayStepResult.Stored(new WS_CK_GetEventRC { isSuc = true, e_n = name, isDayStart = isDayStart }, true);
+            handed.PowerKept = true;
+            return handed;
         });
     }
 }
@@ -213,13 +216,15 @@ public sealed class DoEventHandler : ZoneHandler<WS_CK_DoEventC>
 
     protected override async Task<string?> HandleAsync(ZoneRequest request, WS_CK_DoEventC body)
     {
-        var reply = await StepAsync(request);
-        // stored by now, its reply not yet sent: an answer that came in until here cannot have seen it
-        if (Accounts.SessionAccounts.Of(request.Session)?.Id is { } id) Answered(request)[id] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        var answered = new System.Runtime.CompilerServices.StrongBox<bool>();
+        var reply = await StepAsync(request, answered);
+        // stored by now, its reply not yet sent: an answer that came in until here cannot have seen it (a refused
+        // answer stored nothing, so it moves no answer's time)
+        if (answered.Value && Accounts.SessionAccounts.Of(request.Session)?.Id is { } id) Answered(request)[id] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         return reply;
     }
 
-    Task<string?> StepAsync(ZoneRequest request)
+    Task<string?> StepAsync(ZoneRequest request, System.Runtime.CompilerServices.StrongBox<bool> answered)
     {
         var c = request.Read<WS_CK_DoEventC>() ?? new WS_CK_DoEventC();
         var n = c.do_e?.n;
@@ -236,8 +241,11 @@ public sealed class DoEventHandler : ZoneHandler<WS_CK_DoEventC>
         {
             var answered = Math.Max(day.last_at_ms, AnsweredAt(request)) + request.Context.Limits.RetryWindowMs;
             retried = n != null && n == day.last_e && asked == day.last_idx && request.ArrivedAtMs <= answered;
-            revived = !retried && online.ck_sd.game_end && n != null && n == day.last_e && day.last_before != null;
-            return revived ? day.last_before : null;
+            if (retried || !online.ck_sd.game_end || n == null || n != day.last_e) return null;
+            // the save before the choice is read only here (a day row of an older server still holds it itself)
+            var before = day.last_before ?? LifeDayStore.Before(request.Context.Database, Accounts.SessionAccounts.Of(request.Session)?.Id ?? 0, LifeDayStore.BuiltInLife);
+            revived = before != null;
+            return before;
         }
         return DaySteps.RunAsync(request, Revive, (online, day, quota, _) =>
         {
@@ -245,7 +253,8 @@ public sealed class DoEventHandler : ZoneHandler<WS_CK_DoEventC>
             var life = online.ck_sd;
             if (retried) return DayStepResult.Refused(DayRules.RetriedTips);
             if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
-            var before = ZoneRequest.Write(online);
+            // the stored text this step started from (the save is not written out again to find it)
+            var before = DaySteps.StartedFrom ?? ZoneRequest.Write(online);
             if (revived)
             {
                 // the revived choice: the day as it was before it, so it counts once
@@ -316,12 +325,21 @@ public sealed class DoEventHandler : ZoneHandler<WS_CK_DoEventC>
             }
             day.last_e = n;
             day.last_idx = idx;
-            day.last_before = before;
+            // kept beside the day, not in it: the day is read and written at every step, the save before the choice only by a revive
+            day.last_before = null;
+            var account = Accounts.SessionAccounts.Of(request.Session)?.Id ?? 0;
+            var alsoStore = result.AlsoStore;
+            result.AlsoStore = (c, tx) =>
+            {
+                alsoStore?.Invoke(c, tx);
+                LifeDayStore.WriteBefore(c, tx, account, LifeDayStore.BuiltInLife, before);
+            };
             day.last_used = usedBefore;
             day.last_date = day.date;
             day.last_at_ms = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
             result.Reply = ZoneRequest.Write(rc);
             day.last_reply = result.Reply;
+            answered.Value = true;
             return result;
         });
     }

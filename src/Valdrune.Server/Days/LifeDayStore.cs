@@ -18,8 +18,9 @@ public sealed class LifeDay
     public int last_idx;
     public string? last_reply;
     /// <summary>
-    /// The stored save as it was before the last finished choice, and the day's count then: an ended save
-    /// answering that choice again (the revive) takes it from here.
+    /// The stored save as it was before the last finished choice, in a day stored by an older server (now kept
+    /// beside the day: <see cref="LifeDayStore.Before"/>); an ended save answering that choice again (the
+    /// revive) takes it from there. With it, the day's count then.
     /// </summary>
     public string? last_before;
     public int last_used;
@@ -88,11 +89,12 @@ public sealed class LifeDayStore
     /// As <see cref="ReadStep(int, string)"/> for a step that holds a parsed copy of the save at <paramref name="known"/>:
     /// the save's text only when the stored version is another, and the stored version.
     /// </summary>
+    /// <remarks>One statement for the three rows: every day step starts here.</remarks>
     public (string? Save, long Version, bool Found, LifeDay Day, int Jade) ReadStep(int accountId, string life, long? known)
     {
         using var c = _db.Connect();
-        var (save, version, found) = SaveRows.ReadUnlessAt(c, accountId, known);
-        return (save, version, found, Get(c, accountId, life), Jade(c, accountId));
+        var (save, version, found, dayJson, jade) = SaveRows.ReadStep(c, accountId, known, life);
+        return (save, version, found, found ? DayOf(dayJson) : new LifeDay(), jade);
     }
 
     static LifeDay Get(Microsoft.Data.Sqlite.SqliteConnection c, int accountId, string life)
@@ -101,7 +103,12 @@ public sealed class LifeDayStore
         q.CommandText = "SELECT state_json FROM life_days WHERE account_id = $a AND life = $l";
         q.Parameters.AddWithValue("$a", accountId);
         q.Parameters.AddWithValue("$l", life);
-        var day = q.ExecuteScalar() is string json ? SysFun.getObFromJosn<LifeDay>(json) : null;
+        return DayOf(q.ExecuteScalar() as string);
+    }
+
+    static LifeDay DayOf(string? json)
+    {
+        var day = json != null ? SysFun.getObFromJosn<LifeDay>(json) : null;
         day ??= new LifeDay();
         day.offered ??= new List<string>();
         day.paid ??= new List<string>();
@@ -125,6 +132,29 @@ public sealed class LifeDayStore
         return q.ExecuteScalar() is long v ? (int)v : 0;
     }
 
+    /// <summary>The stored save as it was before the life's last finished choice, or null (the revive reads it).</summary>
+    public static string? Before(ServerDatabase db, int accountId, string life)
+    {
+        using var c = db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT before_json FROM life_days WHERE account_id = $a AND life = $l";
+        q.Parameters.AddWithValue("$a", accountId);
+        q.Parameters.AddWithValue("$l", life);
+        return q.ExecuteScalar() as string;
+    }
+
+    /// <summary>Keeps <paramref name="before"/> as the save before the last finished choice, beside the day written in the same transaction.</summary>
+    public static void WriteBefore(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction tx, int accountId, string life, string before)
+    {
+        using var u = c.CreateCommand();
+        u.Transaction = tx;
+        u.CommandText = "UPDATE life_days SET before_json = $b WHERE account_id = $a AND life = $l";
+        u.Parameters.AddWithValue("$a", accountId);
+        u.Parameters.AddWithValue("$l", life);
+        u.Parameters.AddWithValue("$b", before);
+        u.ExecuteNonQuery();
+    }
+
     /// <summary>Stores the day and, when given, the account's save and jade balance, in one transaction.</summary>
     /// <remarks>The save goes through the one save step: over the version the running step read, or not at all.</remarks>
     public void Commit(int accountId, string life, LifeDay day, string? saveJson, int? jade = null,
@@ -139,10 +169,11 @@ public sealed class LifeDayStore
     /// <summary>As <see cref="Commit"/>, in the caller's transaction, with the day's text already written.</summary>
     public static void Write(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction tx, int accountId, string life,
         string dayJson, string? saveJson, int? jade = null,
-        Action<Microsoft.Data.Sqlite.SqliteConnection, Microsoft.Data.Sqlite.SqliteTransaction>? also = null, SavePower? power = null)
+        Action<Microsoft.Data.Sqlite.SqliteConnection, Microsoft.Data.Sqlite.SqliteTransaction>? also = null, SavePower? power = null,
+        bool powerKept = false)
     {
         var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        if (saveJson != null && !SaveRows.Write(c, tx, accountId, saveJson, power))
+        if (saveJson != null && !SaveRows.Write(c, tx, accountId, saveJson, power, powerKept))
             throw new InvalidOperationException("The account's save is gone.");
         if (jade != null)
         {

@@ -17,10 +17,15 @@ namespace Valdrune.Server.GameCode;
 /// </summary>
 public static class GameCodeWorkers
 {
-    /// <summary>The steps a further worker takes: a life's day, which read and write only the account's own save and day.</summary>
+    /// <summary>
+    /// The steps a further worker takes: a life's day, which read and write only the account's own save, day and
+    /// jade through the day-step frame, hand the worker nothing but text and push only to the asking socket
+    /// (the redraw and the take-all of the draw window among them).
+    /// </summary>
     public static readonly IReadOnlySet<WS_Enum> Crossing = new HashSet<WS_Enum>
     {
         WS_Enum.WS_CK_GetChooseEventList, WS_Enum.WS_CK_GetEvent, WS_Enum.WS_CK_DoEvent, WS_Enum.WS_CK_ChooseA,
+        WS_Enum.WS_CK_ReGetEvent, WS_Enum.WS_CK_GetAllEvent,
     };
 
     static readonly object s_lock = new();
@@ -109,7 +114,19 @@ public static class GameCodeWorkers
             .GetMethod(nameof(WorkerEntry.StartAsync), BindingFlags.Public | BindingFlags.Static)!;
         // off the caller's thread: the tables take a while to load, and the copy's worker thread is its own
         return await Task.Run(() => (Task<Func<string, Task<string>>>)entry.Invoke(null,
-            new object[] { AppPaths.StreamingAssets, AppPaths.PersistentData, DebugLog.ConsoleEnabled, Storage.StoreWrites.Gate, Storage.StoreWrites.WaitingCount })!);
+            new object[] { AppPaths.StreamingAssets, AppPaths.PersistentData, DebugLog.ConsoleEnabled, Storage.StoreWrites.Writer })!);
+    }
+
+    /// <summary>Each started further worker's table of where its requests' time went, by its index.</summary>
+    public static async Task<List<(int Index, string Table)>> PhasesAsync()
+    {
+        List<KeyValuePair<int, Task<Func<string, Task<string>>>>> copies;
+        lock (s_lock) copies = s_copies.OrderBy(p => p.Key).ToList();
+        var text = GameJson.Write(new WorkerAsk { op = WorkerAsk.PhasesOp }, GameJson.Plain);
+        var tables = new List<(int, string)>();
+        foreach (var (index, c) in copies)
+            if (c.IsCompletedSuccessfully) tables.Add((index, await c.Result(text)));
+        return tables;
     }
 
     /// <summary>The server over <paramref name="dataDir"/> stopped: every started copy lets go of its store.</summary>

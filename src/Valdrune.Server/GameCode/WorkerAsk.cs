@@ -26,6 +26,8 @@ public sealed class WorkerAsk
     public const string StepOp = "step";
     /// <summary>The server over <see cref="data"/> stopped: the worker lets go of its store.</summary>
     public const string ForgetOp = "forget";
+    /// <summary>The worker's table of where its requests' time went (<see cref="Protocol.StepPhases"/>), as text.</summary>
+    public const string PhasesOp = "phases";
 }
 
 /// <summary>What a worker answers to a step.</summary>

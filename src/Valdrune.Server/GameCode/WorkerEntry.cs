@@ -27,12 +27,13 @@ public static class WorkerEntry
     /// <summary>True inside a worker's copy: steps here are run here, never handed on.</summary>
     public static bool IsCopy { get; private set; }
 
-    public static async Task<Func<string, Task<string>>> StartAsync(string assetsDir, string persistentDir, bool console, SemaphoreSlim writes, int[] waitingWrites)
+    public static async Task<Func<string, Task<string>>> StartAsync(string assetsDir, string persistentDir, bool console,
+        Func<string, Func<Microsoft.Data.Sqlite.SqliteConnection>, Action<Microsoft.Data.Sqlite.SqliteConnection, Microsoft.Data.Sqlite.SqliteTransaction>, Task> writer)
     {
         if (AssemblyLoadContext.GetLoadContext(typeof(WorkerEntry).Assembly) == AssemblyLoadContext.Default)
             throw new InvalidOperationException("A further game-code worker runs in a load context of its own only.");
         IsCopy = true;
-        StoreWrites.Share(writes, waitingWrites);
+        StoreWrites.Share(writer);
         DebugLog.ConsoleEnabled = console;
         AppPaths.StreamingAssets = assetsDir;
         AppPaths.PersistentData = persistentDir;
@@ -50,6 +51,7 @@ public static class WorkerEntry
             Forget(ask.data);
             return "";
         }
+        if (ask.op == WorkerAsk.PhasesOp) return Protocol.StepPhases.Text();
         var served = Serve(ask);
         var answer = new WorkerAnswer();
         var connection = new ZoneConnection(WebSocket.CreateFromStream(Stream.Null, true, null, Timeout.InfiniteTimeSpan), 0, served.Context);
@@ -91,6 +93,7 @@ public static class WorkerEntry
             {
                 WorkerValues.Apply(ask.values, s.Context);
                 s.Values = ask.values;
+                if (s.Context.Limits.StepPhases > 0) Protocol.StepPhases.Enabled = true;
             }
         }
         return s;

@@ -6,13 +6,20 @@ namespace Valdrune.Server.GameCode;
 /// <summary>
 /// A further copy of the server and the game, with statics of its own: the libraries of the server's folder
 /// loaded again. What the shared frameworks hold (the base library, the web server and its logging) stays
-/// shared: it carries none of our state. Only strings and base-library delegates pass in and out.
+/// shared: it carries none of our state; so does the SQLite library, taken from the context that starts the copy,
+/// so the copy's writes can be handed to that context's one writer. Only strings, base-library delegates and
+/// SQLite connections pass in and out.
 /// </summary>
 sealed class WorkerLoadContext : AssemblyLoadContext
 {
     readonly AssemblyDependencyResolver _resolver;
     readonly string _folder;
     readonly HashSet<string> _framework;
+    /// <summary>The context this server runs in (the default one, or a test's).</summary>
+    static readonly AssemblyLoadContext s_starter = GetLoadContext(typeof(WorkerLoadContext).Assembly) ?? Default;
+
+    static bool SharedLibrary(string name) =>
+        name == "Microsoft.Data.Sqlite" || name.StartsWith("SQLitePCLRaw.", StringComparison.Ordinal);
 
     public WorkerLoadContext(string name, string serverAssembly) : base(name)
     {
@@ -24,6 +31,7 @@ sealed class WorkerLoadContext : AssemblyLoadContext
     protected override Assembly? Load(AssemblyName name)
     {
         if (name.Name == null || _framework.Contains(name.Name)) return null;
+        if (SharedLibrary(name.Name)) return s_starter.LoadFromAssemblyName(name);
         var path = _resolver.ResolveAssemblyToPath(name);
         if (path == null)
         {

@@ -78,11 +78,14 @@ public sealed class ZoneMessageRegistry
     {
         var own = Accounts.SessionAccounts.Of(request.Session)?.Id ?? 0;
         var other = own > 0 && h is ITwoAccountStep two ? OtherOf(two, request) : 0;
+        var t = StepPhases.Now;
         try
         {
             return await request.Context.Orders.RunAsync(new[] { own, other }, () =>
             {
+                StepPhases.Mark("account order", ref t);
                 SharedGames.SharedLives.Enter(request);
+                StepPhases.Mark("shared set", ref t);
                 // a day step of an account pinned to a further game-code worker runs there
                 return GameCode.GameCodeWorkers.RunAsync(request, () => h.HandleAsync(request));
             });

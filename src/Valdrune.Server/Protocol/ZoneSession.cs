@@ -92,6 +92,7 @@ public sealed class ZoneSession
     internal async Task OnFrameAsync(string frame)
     {
         WS_Msg? msg;
+        var t = StepPhases.Now;
         try { msg = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeClientFrame(frame, Key)); }
         catch (Exception e) when (!IsTransportFault(e))
         {
@@ -113,8 +114,11 @@ public sealed class ZoneSession
                 await RunStepAsync(msg, step);
                 return;
             }
+            StepPhases.Mark("frame in", ref t);
             var reply = await AnswerAsync(msg);
+            StepPhases.Mark("request", ref t);
             if (reply != null) await SendAsync(reply);
+            StepPhases.Mark("reply out", ref t);
         }
         catch (Exception e) when (!IsTransportFault(e))
         {

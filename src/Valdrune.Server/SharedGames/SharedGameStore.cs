@@ -121,6 +121,7 @@ public sealed class SharedGameStore
             d.ExecuteNonQuery();
         }
         tx.Commit();
+        SetChoices.Moved(_db);
         return CreateResult.Ok;
     }
 
@@ -180,6 +181,7 @@ public sealed class SharedGameStore
             q.ExecuteNonQuery();
         }
         tx.Commit();
+        SetChoices.Moved(_db);
         token = fresh;
         return LoginResult.Ok;
     }
@@ -487,6 +489,7 @@ public sealed class SharedGameStore
             q.ExecuteNonQuery();
         }
         tx.Commit();
+        SetChoices.Moved(_db);
     }
 
     /// <summary>
@@ -494,10 +497,14 @@ public sealed class SharedGameStore
     /// uid (the one the login's reply hands its client) calls the service as the account. The row keeps that uid
     /// where it once kept the device's.
     /// </summary>
-    public void RecordLogin(int accountId) => Exec("""
-        INSERT INTO share_login_devices (account_id, device_uid, login_at) SELECT id, uid, $t FROM accounts WHERE id = $a
-        ON CONFLICT(account_id) DO UPDATE SET device_uid = excluded.device_uid, login_at = excluded.login_at
-        """, ("$a", accountId), ("$t", NowMs));
+    public void RecordLogin(int accountId)
+    {
+        Exec("""
+            INSERT INTO share_login_devices (account_id, device_uid, login_at) SELECT id, uid, $t FROM accounts WHERE id = $a
+            ON CONFLICT(account_id) DO UPDATE SET device_uid = excluded.device_uid, login_at = excluded.login_at
+            """, ("$a", accountId), ("$t", NowMs));
+        SetChoices.Moved(_db);
+    }
 
     /// <summary>
     /// The shared set an account plays on: the newest set taken since its last login by the account's own uid, or

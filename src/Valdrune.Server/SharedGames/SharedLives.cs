@@ -14,6 +14,10 @@ public static class SharedLives
     {
         public Account? Own;
         public readonly HashSet<int> LifeIds = new();
+        // what the store last said of Own's set and life, while the choices' count stays at Generation
+        public long Generation = -1;
+        public SharedSet? Set;
+        public Account? Life;
     }
 
     static readonly ConditionalWeakTable<ZoneSession, Box> s_own = new();
@@ -40,19 +44,29 @@ public static class SharedLives
         {
             box.Own = bound;
             box.LifeIds.Clear();
+            box.Generation = -1;
         }
         var own = box.Own;
-        var store = request.Store<SharedGameStore>();
-        var set = store.SetOf(own.Id);
-        if (set == null)
+        var db = request.Context.Database;
+        // the count is read before the store: a change committed meanwhile moves it past what is kept
+        var generation = SetChoices.Generation(db);
+        if (box.Generation != generation)
+        {
+            var store = request.Store<SharedGameStore>();
+            var set = store.SetOf(own.Id);
+            box.Set = set == null ? null : new SharedSet(set.Value.key, set.Value.json);
+            box.Life = set == null ? null : store.LifeAccount(own, set.Value.key);
+            box.Generation = generation;
+        }
+        if (box.Set == null || box.Life == null)
         {
             if (bound.Id != own.Id) SessionAccounts.Bind(request.Session, own);
             return;
         }
-        var life = store.LifeAccount(own, set.Value.key);
+        var life = box.Life;
         box.LifeIds.Add(life.Id);
         if (bound.Id != life.Id) SessionAccounts.Bind(request.Session, life);
-        DataSetScope.Current = new SharedSet(set.Value.key, set.Value.json);
+        DataSetScope.Current = box.Set;
     }
 
     static bool IsLifeOf(Box box, Account bound) => box.Own != null && (bound.Id == box.Own.Id || box.LifeIds.Contains(bound.Id));

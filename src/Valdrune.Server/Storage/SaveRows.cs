@@ -55,10 +55,37 @@ public static partial class SaveRows
     }
 
     /// <summary>
+    /// As <see cref="ReadUnlessAt"/>, with the life's stored day (its text, or null) and the jade balance in the
+    /// same statement: what a day step starts from.
+    /// </summary>
+    public static (string? Json, long Version, bool Found, string? Day, int Jade) ReadStep(SqliteConnection c, int accountId, long? known, string life)
+    {
+        using var q = c.CreateCommand();
+        q.CommandText = """
+            SELECT CASE WHEN s.version = $k THEN NULL ELSE s.save_json END, s.version,
+                (SELECT state_json FROM life_days WHERE account_id = $a AND life = $l),
+                (SELECT xy FROM jade WHERE account_id = $a)
+            FROM saves s WHERE s.account_id = $a
+            """;
+        q.Parameters.AddWithValue("$a", accountId);
+        q.Parameters.AddWithValue("$k", known.HasValue ? known.Value : DBNull.Value);
+        q.Parameters.AddWithValue("$l", life);
+        using var r = q.ExecuteReader();
+        if (!r.Read()) return (null, 0, false, null, 0);
+        var version = r.GetInt64(1);
+        AccountOrder.Current?.Read(accountId, version);
+        return (r.IsDBNull(0) ? null : r.GetString(0), version, true, r.IsDBNull(2) ? null : r.GetString(2), r.IsDBNull(3) ? 0 : (int)r.GetInt64(3));
+    }
+
+    /// <summary>
     /// Writes the account's existing save. Inside a step that read it, only over the version read; false when
     /// the account has no save. <paramref name="power"/> is what the rankings read of it, when the writer knows.
     /// </summary>
-    public static bool Write(SqliteConnection c, SqliteTransaction tx, int accountId, string json, SavePower? power = null)
+    /// <remarks>
+    /// <paramref name="powerKept"/>: the writer knows the change leaves what the rankings read as it was (the
+    /// day's event bookkeeping), so a power stored for the version read is carried to the new one.
+    /// </remarks>
+    public static bool Write(SqliteConnection c, SqliteTransaction tx, int accountId, string json, SavePower? power = null, bool powerKept = false)
     {
         var scope = AccountOrder.Current;
         if (scope != null && !scope.Holds(accountId))
@@ -69,7 +96,7 @@ public static partial class SaveRows
         u.CommandText = """
             UPDATE saves SET save_json = $j, updated_at = $t, version = version + 1,
                 power = CASE WHEN $hp THEN $p ELSE power END,
-                power_version = CASE WHEN $hp THEN version + 1 ELSE power_version END,
+                power_version = CASE WHEN $hp THEN version + 1 WHEN $pk AND power_version = version THEN version + 1 ELSE power_version END,
                 rank_json = CASE WHEN $hp THEN $r ELSE rank_json END
             WHERE account_id = $a AND ($v IS NULL OR version = $v)
             RETURNING version
@@ -78,6 +105,7 @@ public static partial class SaveRows
         u.Parameters.AddWithValue("$j", json);
         u.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         u.Parameters.AddWithValue("$v", read.HasValue ? read.Value : DBNull.Value);
+        u.Parameters.AddWithValue("$pk", powerKept && power == null);
         AddPower(u, power);
         var written = u.ExecuteScalar();
         if (written is long v)

@@ -63,10 +63,18 @@ public sealed class ServerDatabase
     /// <summary>A store in memory only: no other copy of the server can open it.</summary>
     public bool InMemory { get; }
 
+    /// <summary>The store's own handles already set up: a pooled connection opened again keeps its settings.</summary>
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, object> s_setUp = new();
+
     public SqliteConnection Connect()
     {
         var c = new SqliteConnection(_connectionString);
         c.Open();
+        if (c.Handle is { } handle)
+        {
+            if (s_setUp.TryGetValue(handle, out _)) return c;
+            s_setUp.AddOrUpdate(handle, this);
+        }
         using var pragma = c.CreateCommand();
         // WAL with a normal sync: a commit is in the log before the reply, so a killed process loses nothing; the
         // log reaches the disk at each checkpoint (see Checkpoint), which bounds what a power loss may take.

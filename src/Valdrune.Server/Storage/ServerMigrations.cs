@@ -516,6 +516,11 @@ public static class ServerMigrations
             ALTER TABLE saves ADD COLUMN power_version INTEGER NOT NULL DEFAULT -1;
             ALTER TABLE saves ADD COLUMN rank_json TEXT;
             """),
+        // the save before a life's last finished choice, beside its day instead of inside it (a revive reads it,
+        // every day step reads and writes the day)
+        new(6401, """
+            ALTER TABLE life_days ADD COLUMN before_json TEXT;
+            """),
         // who owns what the sharing service stores: author login tokens (hashed), plays and votes per account,
         // the sets callers took as references to one stored copy per content, tries that wait, counts per day
         new(76, """
