@@ -202,7 +202,7 @@ public sealed class GetEventHandler : ZoneHandler<WS_CK_GetEventC>
 /// </summary>
 public sealed class DoEventHandler : ZoneHandler<WS_CK_DoEventC>
 {
-    /// <summary>When each account's last answer was stored, kept until its reply goes out (Unix ms), per server.</summary>
+    /// <summary>When each account's last answer was stored, kept until its reply goes out (Unix µs), per server.</summary>
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ServerContext, System.Collections.Concurrent.ConcurrentDictionary<int, long>> s_answered = new();
 
     public override WS_Enum Message => WS_Enum.WS_CK_DoEvent;
@@ -220,7 +220,7 @@ public sealed class DoEventHandler : ZoneHandler<WS_CK_DoEventC>
         var reply = await StepAsync(request, answered);
         // stored by now, its reply not yet sent: an answer that came in until here cannot have seen it (a refused
         // answer stored nothing, so it moves no answer's time)
-        if (answered.Value && Accounts.SessionAccounts.Of(request.Session)?.Id is { } id) Answered(request)[id] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        if (answered.Value && Accounts.SessionAccounts.Of(request.Session)?.Id is { } id) Answered(request)[id] = ZoneRequest.NowUs();
         return reply;
     }
 
@@ -239,8 +239,9 @@ public sealed class DoEventHandler : ZoneHandler<WS_CK_DoEventC>
         var retried = false;
         string? Revive(Vosk.SaveData online, LifeDay day)
         {
-            var answered = Math.Max(day.last_at_ms, AnsweredAt(request)) + request.Context.Limits.RetryWindowMs;
-            retried = n != null && n == day.last_e && asked == day.last_idx && request.ArrivedAtMs <= answered;
+            // in µs: the next answer, sent once the reply was seen, can come in within the same millisecond
+            var answered = Math.Max(day.last_at_ms * 1000, AnsweredAt(request)) + request.Context.Limits.RetryWindowMs * 1000L;
+            retried = n != null && n == day.last_e && asked == day.last_idx && request.ArrivedAtUs <= answered;
             if (retried || !online.ck_sd.game_end || n == null || n != day.last_e) return null;
             // the save before the choice is read only here (a day row of an older server still holds it itself)
             var before = day.last_before ?? LifeDayStore.Before(request.Context.Database, Accounts.SessionAccounts.Of(request.Session)?.Id ?? 0, LifeDayStore.BuiltInLife);

@@ -68,7 +68,7 @@ public static class GameCodeWorkers
             e = (int)request.Message,
             tag = request.Envelope.tag,
             body = request.Envelope.data,
-            at = request.ArrivedAtMs,
+            at = request.ArrivedAtUs,
         };
         var answer = GameJson.Read<WorkerAnswer>(await copy(GameJson.Write(ask, GameJson.Plain)), GameJson.Plain)
                      ?? throw new InvalidOperationException($"Game-code worker {index} gave no answer");

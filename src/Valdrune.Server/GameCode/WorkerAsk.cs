@@ -20,7 +20,7 @@ public sealed class WorkerAsk
     public int e;
     public int tag;
     public string? body;
-    /// <summary>When the request came in at the server (Unix ms).</summary>
+    /// <summary>When the request came in at the server (Unix µs).</summary>
     public long at;
 
     public const string StepOp = "step";

@@ -24,12 +24,15 @@ public sealed class ZoneRequest
     }
 
     /// <summary>A request that came in earlier, elsewhere (handed to a further game-code worker).</summary>
-    internal ZoneRequest(ZoneSession session, WS_Msg envelope, long arrivedAtMs) : this(session, envelope) => ArrivedAtMs = arrivedAtMs;
+    internal ZoneRequest(ZoneSession session, WS_Msg envelope, long arrivedAtUs) : this(session, envelope) => ArrivedAtUs = arrivedAtUs;
 
     public ZoneSession Session { get; }
     public WS_Msg Envelope { get; }
-    /// <summary>When the request came in (Unix ms), before it waited for its account's order.</summary>
-    public long ArrivedAtMs { get; } = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    /// <summary>When the request came in (Unix µs), before it waited for its account's order.</summary>
+    public long ArrivedAtUs { get; } = NowUs();
+
+    /// <summary>The wall clock in Unix µs: fine enough that a reply's next request never shares its stamp.</summary>
+    public static long NowUs() => (DateTimeOffset.UtcNow - DateTimeOffset.UnixEpoch).Ticks / 10;
     public WS_Enum Message => Envelope.eTag;
     /// <summary>The request body: JSON text of the request record, <c>""</c> for an empty body.</summary>
     public string Body => Envelope.data ?? "";
