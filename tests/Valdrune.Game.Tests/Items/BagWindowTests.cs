@@ -155,6 +155,40 @@ public class BagWindowTests
         Assert.Equal(order, goods.Select(g => g.baseN));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_shared_order_is_the_plain_stable_ordering_by_its_rules(int seed)
+    {
+        // mixed bags: several types (some holding a worn piece), realms out of order, equal keys
+        using var w = new GameWorld();
+        var rand = new Random(seed);
+        var types = new[] { "武器", "铠甲", "丹药", "矿石", "饰品", "" };
+        var p = UsePlayer();
+        var goods = new List<GoodsInfoData>();
+        var defs = new Dictionary<GoodsInfoData, explainsData>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < 60; i++)
+        {
+            var g = new GoodsInfoData { baseN = "物" + i, num = 1 };
+            goods.Add(g);
+            defs[g] = new explainsData { name = g.baseN, type = types[rand.Next(types.Length)], JJ_Idx = rand.Next(-1, 4) };
+            p.m_dicGoodsNum[g.baseN] = g;
+            if (rand.Next(8) == 0) p.AddPD_ED("槽" + i, g.baseN, 1);
+        }
+        goods.Insert(7, null);
+        var worn = new HashSet<string>(p.m_dicPDED.Values.Select(e => e.lsName));
+        var wornTypes = new HashSet<string>(goods.Where(g => g != null && worn.Contains(g.baseN)).Select(g => defs[g].type));
+        var expected = goods.Where(g => g != null)
+            .OrderBy(g => worn.Contains(g.baseN) ? 0 : 1)
+            .ThenBy(g => wornTypes.Contains(defs[g].type) ? 0 : 1)
+            .ThenBy(g => defs[g].type, StringComparer.Ordinal)
+            .ThenBy(g => worn.Contains(g.baseN) ? 0 : defs[g].JJ_Idx)
+            .Select(g => g.baseN).ToList();
+        BagManage.SortList(goods, g => defs[g]);
+        Assert.Equal(expected, goods.Select(g => g.baseN));
+    }
+
     [Fact]
     public void A_level_zero_item_shows_and_is_stored_at_level_one_and_a_piece_of_an_unknown_recipe_gets_no_row()
     {
