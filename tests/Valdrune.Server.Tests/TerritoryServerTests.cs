@@ -1,8 +1,6 @@
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Dungeons;
 using Valdrune.Server.Territory;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

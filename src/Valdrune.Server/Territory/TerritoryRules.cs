@@ -1,10 +1,5 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Days;
 using Valdrune.Server.Dungeons;
-using Valdrune.Server.Protocol;
-using Valdrune.Server.Storage;
 using Vosk;
 
 namespace Valdrune.Server.Territory;

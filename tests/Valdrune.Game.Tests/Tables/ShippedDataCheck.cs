@@ -1,11 +1,8 @@
 using System;
-using System.Collections.Generic;
 using System.IO;
-using System.Linq;
 using Newtonsoft.Json.Linq;
 using Quorvale;
 using Vosk;
-using Xunit;
 
 /// <summary>
 /// Loads every shipped table file through its loader, in start-up order, and fails on any bad row the loaders

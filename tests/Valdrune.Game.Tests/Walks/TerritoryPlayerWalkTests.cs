@@ -1,7 +1,6 @@
 using Valdrune.Server.Dungeons;
 using Valdrune.Server.Territory;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Walks;
 

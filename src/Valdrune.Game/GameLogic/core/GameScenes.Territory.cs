@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 /// <summary>The territory's management window on a sample state, as the server's state reply (3611) would fill it.</summary>
 public static partial class GameScenes
 {

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 // Records of the online layer that several features share: rule-pass results, season and rumour tables,
 // generated rewards, contracts, pets, tallies, score rows, battle-result payloads and zone records.
 namespace Vosk
@@ -185,7 +183,7 @@ namespace Vosk
     }
 
     /// <summary>One game-server zone; the fields the client does not read are the server's.</summary>
-    public partial class SeverInfoOneD
+    public class SeverInfoOneD
     {
         public int dq_idx;
         public int port;
@@ -208,6 +206,9 @@ namespace Vosk
         public bool isPK;
         public bool is_need_phone;
         public List<int> yk_id;
+        public string id;
+        public string platform;
+        public int auto_sell_num = 5;
     }
 
     public static class ZX_CS

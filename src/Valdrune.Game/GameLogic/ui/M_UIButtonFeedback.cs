@@ -1,6 +1,3 @@
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Vosk
 {
     /// <summary>Grows a button while it is held; the grow animation always finishes before the button snaps back.</summary>
@@ -112,14 +109,5 @@ namespace Vosk
             mRunning = false;
             if (!mIsPressed && tweenTarget) tweenTarget.localPosition = mPos;
         }
-    }
-}
-
-namespace Quorvale
-{
-    /// <summary>The life-simulation press-grow: the same as the online one, without a click sound.</summary>
-    public class M_UIButtonScale : Vosk.M_UIButtonScale
-    {
-        protected override bool ClickSound => false;
     }
 }

@@ -1,7 +1,4 @@
-using System.Collections.Generic;
-using System.Globalization;
 using System.Text;
-using Valdrune.Platform;
 
 namespace Vosk
 {
@@ -65,22 +62,6 @@ namespace Vosk
             // brackets inside the payload are written as escapes, so no name can end the tag
             var json = G_Fun.getObToJosn(new ShowTagExplain4Win(n, base_exp, "说明", GetAddS())).Replace("[", "\\u005b").Replace("]", "\\u005d");
             return string.Format(CultureInfo.InvariantCulture, "[url={0}]{1}[/url]", json, "[00FFD5]" + shown + "[-]");
-        }
-    }
-}
-
-namespace Quorvale
-{
-    /// <summary>A colour and a name, for life-simulation lists.</summary>
-    public class TF_ShowD
-    {
-        public Color col;
-        public string name;
-
-        public TF_ShowD(Color col, string name)
-        {
-            this.col = col;
-            this.name = name;
         }
     }
 }

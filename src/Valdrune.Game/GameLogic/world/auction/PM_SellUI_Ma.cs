@@ -1,0 +1,274 @@
+using System.Linq;
+using Quorvale;
+
+namespace Vosk
+{
+    /// <summary>
+    /// The window that puts bag goods up for auction: five categories with counts, the goods of one, the chosen
+    /// goods, the starting price and pieces, quick or instant trade, an optional message, and the sell question
+    /// that names the fee. The price and pieces must read as whole numbers above 0, pieces within the unbound ones.
+    /// </summary>
+    public class PM_SellUI_Ma : Behaviour
+    {
+        public const string TypeSetting = "PM_SellUI_Ma_Type";
+        public const string NoPrice = "请输入起拍价格。", NoNum = "请输入出售个数。", BothModes = "快速交易和即时交易无法同时开启";
+        public const string NoGoods = "请选择要出售的物品。", BadPrice = "输入错误。", BadNum = "数量不正确。";
+        public const string BoundWarn = "该物品有{0}个为绑定物品且无法出售";
+        public const string SellAsk = "你确定要出售这件物品么？", InstantFee = "即时交易将收取12%起拍价的手续费。";
+        public const string QuickFee = "快速交易将收取12%起拍价的手续费。另外只可交易宗门任务所需物品，在周末10点~22点开启，交易时长为30分钟。";
+        public const string NormalFee = "将收取5%起拍价的手续费。", MessageFee = "并且留言将会额外收取2个灵石。";
+        public const string MessageAsk = "你确定要留言吗？出售的时候将额外花费2个灵石，并且不得发布不良信息，一经发现将永久禁言该设备。";
+        public static readonly string[] Types = { "武器", "防具", "饰品", "修炼", "其他" };
+
+        public static PM_SellUI_Ma m_sPM_SellUI_Ma;
+        public string type;
+        public UILabel m_oNone, m_oNameL, m_oLV, m_AddKV, m_oNaiJiu, m_oExplain, m_oLiuYanL, m_oTypeLabel, m_oLS_N;
+        public GameObject m_oP, m_oLY_P, m_oSellP;
+        public UIInput m_oInput, m_oNumInput, m_oLiuYanInput;
+        public UIToggle m_oYiKouJia, m_oJiShiSell;
+        public UIScrollView m_oSV;
+        public string m_sLY = "";
+        public string m_sGID_N;
+        public readonly List<PM_Sell_GID> listP = new List<PM_Sell_GID>();
+        public readonly Dictionary<string, NumQuanOne> listBtn = new Dictionary<string, NumQuanOne>();
+
+        public static PM_SellUI_Ma GI() => m_sPM_SellUI_Ma ? m_sPM_SellUI_Ma : null;
+
+        internal static void ResetForTests() => m_sPM_SellUI_Ma = null;
+
+        public override void OnDestroy()
+        {
+            if (ReferenceEquals(m_sPM_SellUI_Ma, this)) m_sPM_SellUI_Ma = null;
+        }
+
+        public static PM_SellUI_Ma Open()
+        {
+            var old = GI();
+            if (old) Destroy(old.gameObject);
+            var go = PM_Kit.Window("PM_SellUI_Ma", 70, out var top);
+            var w = go.AddComponent<PM_SellUI_Ma>();
+            PM_Kit.Text(go, "Title", "出售", 0, top - 40, UiStyle.FontTitle, UiStyle.TitleColor);
+            var close = Quorvale.UiKit.Sprite(go, "Close", "关闭", UiStyle.Cinnabar, 64, 64, 3, 310, top - 40);
+            close.gameObject.AddComponent<BtnC>().cb = () => Destroy(go);
+            UiKit.Feedback(close.gameObject);
+            Quorvale.UiKit.Label(close.gameObject, "L", "×", UiStyle.FontTitle, UiStyle.ButtonTextColor, 4);
+            w.m_oLS_N = PM_Kit.Text(go, "LS", "", -230, top - 90);
+            for (var i = 0; i < Types.Length; i++)
+            {
+                var t = Types[i];
+                var b = PM_Kit.Button(go, "Type" + t, t, -272 + 136 * i, top - 150, 120, () => w.Sel(t), UiStyle.JadeDark);
+                w.listBtn[t] = NumQuanOne.Build(b.gameObject, 50, 22);
+            }
+            w.m_oTypeLabel = PM_Kit.Text(go, "TypeL", "", 0, top - 200);
+            w.m_oSV = PM_Kit.List(go, "SV", 0, top - 400, 660, 360, 71);
+            w.m_oNone = PM_Kit.Text(go, "None", "请选择物品", 0, top - 640, UiStyle.FontNormal, UiStyle.InkSoft);
+            w.m_oP = Quorvale.UiKit.Child(go, "P", 0, top - 640);
+            w.m_oNameL = PM_Kit.Text(w.m_oP, "Name", "", -150, 0, UiStyle.FontNormal, UiStyle.TitleColor);
+            w.m_oLV = PM_Kit.Text(w.m_oP, "LV", "", 0, 0);
+            w.m_oNaiJiu = PM_Kit.Text(w.m_oP, "NaiJiu", "", 180, 0);
+            w.m_AddKV = PM_Kit.Text(w.m_oP, "AddKV", "", 0, -45, 0, UiStyle.InkSoft, 620);
+            w.m_oExplain = PM_Kit.Text(w.m_oP, "Explain", "", 0, -90, 0, UiStyle.InkSoft, 620);
+            w.m_oSellP = Quorvale.UiKit.Child(go, "SellP", 0, top - 860);
+            w.m_oInput = PM_Kit.Number(w.m_oSellP, "Price", "起拍价格", -150, 60, 260);
+            w.m_oNumInput = PM_Kit.Number(w.m_oSellP, "Num", "出售个数", 150, 60, 260, 3);
+            w.m_oYiKouJia = PM_Kit.Check(w.m_oSellP, "YKJ", "快速交易", -280, -10, null);
+            PM_Kit.Button(w.m_oSellP, "SpeedSellL", "?", -90, -10, 50, w.SpeedSell);
+            w.m_oJiShiSell = PM_Kit.Check(w.m_oSellP, "JS", "即时交易", 20, -10, null);
+            PM_Kit.Button(w.m_oSellP, "JiShiSellL", "?", 210, -10, 50, w.JiShiSell);
+            PM_Kit.Button(w.m_oSellP, "LiuYan", "留言", -150, -90, 160, () => w.ShowLY(true));
+            PM_Kit.Button(w.m_oSellP, "Sell", "出售", 150, -90, 160, () => w.StartSell());
+            w.m_oLY_P = Quorvale.UiKit.Child(go, "LY_P", 0, top - 860);
+            w.m_oLiuYanInput = PM_Kit.Field(w.m_oLY_P, "LY", "留言", 0, 60, 560, 0);
+            w.m_oLiuYanInput.onChange.Add(new EventDelegate(w.FlushLY));
+            w.m_oLiuYanL = PM_Kit.Text(w.m_oLY_P, "Count", "", 0, 0);
+            PM_Kit.Button(w.m_oLY_P, "Back", "返回", 0, -90, 160, () => w.LY_Back());
+            Quorvale.UIManage.LiftAboveAll(go);
+            w.Init();
+            return w;
+        }
+
+        public void Init()
+        {
+            m_sPM_SellUI_Ma = this;
+            ShowLY(false);
+            FlushLY();
+            type = ManageSetting.GI().GetString(TypeSetting);
+            if (string.IsNullOrEmpty(type)) type = Types[0];
+            m_oP.SetActive(false);
+            m_oNone.gameObject.SetActive(true);
+            flush();
+        }
+
+        public void Sel(string s)
+        {
+            ManageSetting.GI().SetString(TypeSetting, s);
+            type = s;
+            flush();
+            m_oSV.ResetPosition();
+        }
+
+        static M_PData Player => ManagePerson.GI()?.getPlayerD();
+
+        /// <summary>The bag's goods of a category: never materials, a blueprint under what it makes.</summary>
+        public static List<GoodsInfoData> getGID(string type)
+        {
+            var list = new List<GoodsInfoData>();
+            var pd = Player;
+            if (pd == null) return list;
+            foreach (var kv in pd.m_dicGoodsNum)
+            {
+                if (kv.Value == null || kv.Value.num <= 0) continue;
+                var e = kv.Value.toED(kv.Key, 0, false);
+                if (e == null || string.IsNullOrEmpty(e.type) || e.type == "材料") continue;
+                var t = e.type;
+                if (t == "图纸")
+                {
+                    var made = ManageExplains.GI().getExplainByName(e.name.Replace("图纸", "", StringComparison.Ordinal));
+                    if (made == null) continue;
+                    t = made.type;
+                }
+                if (!ManageExplains.GI().isSubType(type, t)) continue;
+                kv.Value.gid_key = kv.Key;
+                list.Add(kv.Value);
+            }
+            BagManage.SortList(list);
+            return list;
+        }
+
+        public void flush()
+        {
+            foreach (var t in Types) listBtn[t].SetNum(getGID(t).Count);
+            m_oTypeLabel.text = type;
+            foreach (var p in listP) if (p) Destroy(p.gameObject);
+            listP.Clear();
+            m_oLS_N.text = "灵石:" + (long)(Player?.getLS_Num() ?? 0);
+            var goods = getGID(type);
+            for (var i = 0; i < goods.Count; i++)
+            {
+                var tile = PM_Sell_GID.Build(m_oSV.gameObject, this);
+                tile.transform.localPosition = new Vector3(210 * (i % 3) - 210, 160 - 95 * (i / 3), 0);
+                tile.setD(goods[i]);
+                listP.Add(tile);
+            }
+        }
+
+        public void SelGID(string s)
+        {
+            var pd = Player;
+            if (pd == null || !pd.m_dicGoodsNum.TryGetValue(s, out var g) || g == null) return;
+            m_sGID_N = s;
+            m_oP.SetActive(true);
+            m_oNone.gameObject.SetActive(false);
+            var e = g.toED(s, 0, false);
+            m_oExplain.text = UIMarkup.Escape(e?.explain ?? "");
+            m_oLV.text = g.lv > 1 ? "+" + (g.lv - 1) : "";
+            m_oNaiJiu.text = g.NaiJiu != 0 ? (long)g.NaiJiu + "耐久度" : "";
+            var add = g.getAddKeyV_S(s, 4, true);
+            m_AddKV.text = string.IsNullOrEmpty(add) ? "无" : add;
+            m_oNameL.text = UIMarkup.Escape(e?.getPM_Name() ?? s);
+        }
+
+        public void ShowLY(bool b)
+        {
+            m_oLY_P.SetActive(b);
+            m_oSellP.SetActive(!b);
+        }
+
+        public void FlushLY()
+        {
+            m_sLY = m_oLiuYanInput.value ?? "";
+            m_oLiuYanL.text = string.Format(CultureInfo.InvariantCulture, "留言:{0}/20", m_sLY.Length);
+        }
+
+        public Quorvale.ConfirmWin LY_Back()
+        {
+            if (string.IsNullOrEmpty(m_sLY))
+            {
+                ShowLY(false);
+                return null;
+            }
+            return UiKit.BringToFront(UIManage.GI()?.ShowConfirmWin(MessageAsk, () => ShowLY(false), () =>
+            {
+                m_oLiuYanInput.value = "";
+                FlushLY();
+                ShowLY(false);
+            }));
+        }
+
+        public void SpeedSell() => UIManage.ShowCenterTextAnyLayer("快速交易一个物品的竞拍时间为30分钟，仅在周末10点~22点开放，并且物品仅限于宗门任务所需的常用物品。");
+
+        public void JiShiSell() => UIManage.ShowCenterTextAnyLayer("该模式此物品会进入24小时竞拍期，竞拍期过后如无人竞拍，将会进入持续3天的即时交易阶段，在此期间出价后即可获得该物品。");
+
+        /// <summary>The sell question, after the inputs are checked: chosen goods, price and pieces above 0, pieces unbound.</summary>
+        public Quorvale.ConfirmWin StartSell()
+        {
+            string refused = null;
+            if (string.IsNullOrEmpty(m_oInput.value)) refused = NoPrice;
+            else if (string.IsNullOrEmpty(m_oNumInput.value)) refused = NoNum;
+            else if (m_oYiKouJia.value && m_oJiShiSell.value) refused = BothModes;
+            else if (string.IsNullOrEmpty(m_sGID_N) || Player?.m_dicGoodsNum.TryGetValue(m_sGID_N, out _) != true) refused = NoGoods;
+            else if (PM_Kit.Whole(m_oInput) is not > 0) refused = BadPrice;
+            else
+            {
+                var g = Player.m_dicGoodsNum[m_sGID_N];
+                if (PM_Kit.Whole(m_oNumInput) is not { } k || k <= 0 || k > g.num - g.bd_num) refused = BadNum;
+            }
+            if (refused != null)
+            {
+                UIManage.ShowCenterTextAnyLayer(refused);
+                return null;
+            }
+            var fee = m_oJiShiSell.value ? InstantFee : m_oYiKouJia.value ? QuickFee : NormalFee;
+            return UiKit.BringToFront(UIManage.GI()?.ShowConfirmWin(SellAsk + fee + (string.IsNullOrEmpty(m_sLY) ? "" : MessageFee), sell));
+        }
+
+        public void sell() =>
+            PM_Ma.GI().WS_FreePM_Sell(PM_Kit.Whole(m_oInput) ?? 0, m_sGID_N, PM_Kit.Whole(m_oNumInput) ?? 0, m_oYiKouJia.value, m_sLY, m_oJiShiSell.value);
+    }
+
+    /// <summary>One goods tile of the sell window.</summary>
+    public class PM_Sell_GID : Behaviour, IUIClickHandler
+    {
+        public UILabel m_oL, m_oTypeL;
+        public UISprite m_oSp;
+        public GoodsInfoData g;
+        public string m_sName;
+        PM_SellUI_Ma m_oWin;
+
+        public static PM_Sell_GID Build(GameObject parent, PM_SellUI_Ma win)
+        {
+            var sp = Quorvale.UiKit.Sprite(parent, "Tile", "条目底", UiStyle.Paper, 190, 85, 72);
+            UIHitArea.Add(sp.gameObject);
+            var t = sp.gameObject.AddComponent<PM_Sell_GID>();
+            t.m_oWin = win;
+            t.m_oSp = sp;
+            t.m_oL = Quorvale.UiKit.Label(sp.gameObject, "L", "", UiStyle.FontSmall, UiStyle.Ink, 73);
+            t.m_oTypeL = Quorvale.UiKit.Label(sp.gameObject, "TZ", "", UiStyle.FontSmall - 6, UiStyle.Cinnabar, 73, 70, 28);
+            UiKit.Feedback(sp.gameObject);
+            return t;
+        }
+
+        public static string TileText(GoodsInfoData g, explainsData e)
+        {
+            var s = UIMarkup.Escape(e?.name ?? g.gid_key) + (g.lv > 1 ? "+" + (g.lv - 1) : "");
+            if (g.num > 0) s += "\nx" + (long)g.num;
+            if (g.bd_num >= 1) s += "(" + (long)g.bd_num + ")";
+            return string.IsNullOrEmpty(e?.showColor) ? s : "[" + e.showColor + "]" + s + "[-]";
+        }
+
+        public void setD(GoodsInfoData goods)
+        {
+            g = goods;
+            m_sName = goods.gid_key;
+            var e = goods.toED(goods.gid_key, 0, false);
+            m_oL.text = TileText(goods, e);
+            m_oTypeL.text = string.IsNullOrEmpty(goods.TZ_N) ? "" : UIMarkup.Escape(goods.getSubTZ());
+        }
+
+        public void OnClick()
+        {
+            if (g != null && g.bd_num >= 1) UIManage.ShowCenterTextAnyLayer(string.Format(CultureInfo.InvariantCulture, PM_SellUI_Ma.BoundWarn, (long)g.bd_num));
+            if (m_oWin) m_oWin.SelGID(m_sName);
+        }
+    }
+}

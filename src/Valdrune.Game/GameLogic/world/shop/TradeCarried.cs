@@ -1,0 +1,12 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+// Purchase records that the protocol carries whole; the members not declared are kept as they came.
+namespace Vosk
+{
+    /// <summary>A small purchase.</summary>
+    public class BuySXG_D
+    {
+        [JsonExtensionData] public IDictionary<string, JToken> rest;
+    }
+}
