@@ -9,7 +9,7 @@ namespace Valdrune.Platform;
 /// frame. A taken-out slot stays empty until a sixteenth of the list is empty; then the list is closed up in one pass,
 /// keeping the order. A behaviour is in at most one such list (its slot is its own).
 /// </summary>
-internal sealed class LiveList<T> : IEnumerable<T> where T : Behaviour
+internal sealed class LiveList<T> : IEnumerable<T>, ICollection where T : Behaviour
 {
     T?[] _items = new T?[16];
     int _end;     // slots used, empty ones included
@@ -72,6 +72,16 @@ internal sealed class LiveList<T> : IEnumerable<T> where T : Behaviour
         for (var i = 0; i < _end; i++)
             if (_items[i] is { } x) into[n++] = x;
     }
+
+    // a collection as the reset's checks count one
+    void ICollection.CopyTo(Array array, int index)
+    {
+        for (var i = 0; i < _end; i++)
+            if (_items[i] is { } x) array.SetValue(x, index++);
+    }
+
+    bool ICollection.IsSynchronized => false;
+    object ICollection.SyncRoot => this;
 
     public Enumerator GetEnumerator() => new(this);
     IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
