@@ -639,6 +639,7 @@ public static class GameWiring
         Vosk.F_HuanJing.Reset();
         Vosk.SLM_Research.Reset();
         Vosk.SLM_Cost.Reset();
+        Vosk.SLM_Person.Reset();
         Vosk.ChatWindow.ResetForTests();
         Vosk.ManageCharacterAction.ResetForTests();
         Vosk.ActionBtnClick.m_oPreC = null;
