@@ -152,6 +152,29 @@ public class BagWindowTests
         Assert.Equal(order, goods.Select(g => g.baseN));
     }
 
+    [Fact]
+    public void A_refilled_row_shows_its_entry_as_it_is_now_whatever_wrote_its_label_since()
+    {
+        using var w = GameWorld.WithScreen();
+        ItemRuleTests.LoadGoods();
+        var p = UsePlayer(("灵草", 2), ("青钢剑", 1));
+        var b = OpenBag(w);
+        BagL_Click Row(string key) => b.m_oNowBagSV.bag_list.Single(r => r.m_sKeyName == key);
+        string Fresh(string key) => BagL_Click.RowText(ManageExplains.GI().getExplainByName(key), key, 1, p.m_dicGoodsNum[key].num, false);
+        Assert.Equal(Fresh("灵草"), Row("灵草").m_oL.text);
+        p.m_dicGoodsNum["灵草"].num = 5;
+        b.Flush(true);
+        Assert.Contains("x5", Row("灵草").m_oL.text);
+        Assert.Equal(Fresh("灵草"), Row("灵草").m_oL.text);
+        // an open card writes the label (the bound counts); the next rebuild writes the row's own text again
+        Row("青钢剑").m_oL.text = "总:1/绑:1";
+        Row("青钢剑").m_oIcon.spriteName = "别的";
+        var icon = BagL_Click.IconName(ManageExplains.GI().getExplainByName("青钢剑"), "青钢剑");
+        b.Flush(true);
+        Assert.Equal(Fresh("青钢剑"), Row("青钢剑").m_oL.text);
+        Assert.Equal(icon, Row("青钢剑").m_oIcon.spriteName);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
