@@ -32,8 +32,7 @@ namespace Vosk
         void WS_FreeUseGoodsFun(string d, Action cb)
         {
             DebugLog.Log("WS_FreeUseGoodsFun " + d);
-            var rc = WS_Reply.Parse<WS_FreeUseGoodsRC>(d);
-            WS_Hooks.QueueOnMainThread(() =>
+            WS_Reply.OnMain<WS_FreeUseGoodsRC>(d, rc =>
             {
                 if (ReferenceEquals(m_oUseCB, cb)) m_oUseCB = null;
                 UseGoodsStep(rc, cb);
@@ -51,6 +50,9 @@ namespace Vosk
             }
             if (IsGenerated(rc.n))
             {
+                // a comprehension sent as a use: the server added the point on the stored save, the copy here follows
+                if (BagL_Click.IsComprehensionOnly(rc.n) && BagL_Click.ComprehensionPoint(ManageSave.GI()?.getSaveData()?.m_oPlayer, rc.c_tag))
+                    UIManage.GI()?.ShowCenterText(BagL_Click.InsightDone);
                 BagManage.FlushIfOpen(true);
                 RunUseCB(cb);
                 manage?.FlushFT();
@@ -111,11 +113,7 @@ namespace Vosk
                 WS_Enum.WS_FreeBuyGoods4Game, WS_FreeBuyGoods4GameRC);
         }
 
-        public void WS_FreeBuyGoods4GameRC(string d)
-        {
-            var rc = WS_Reply.Parse<WS_FreeBuyGoods4GameRC>(d);
-            WS_Hooks.QueueOnMainThread(() => BuyStep(rc));
-        }
+        public void WS_FreeBuyGoods4GameRC(string d) => WS_Reply.OnMain<WS_FreeBuyGoods4GameRC>(d, BuyStep);
 
         void BuyStep(WS_FreeBuyGoods4GameRC rc)
         {

@@ -164,7 +164,7 @@ namespace Vosk
                     }
                     break;
                 case SWBPOneClickType.使用:
-                    Use(pd, ed, n, use_num, key_name, bagItem);
+                    Use(pd, ed, n, use_num, bagItem);
                     break;
                 case SWBPOneClickType.参悟:
                     if (pd == null) break;
@@ -227,7 +227,7 @@ namespace Vosk
         }
 
         /// <summary>The use rules; without the bag entry under the key nothing happens.</summary>
-        static void Use(M_PData pd, explainsData ed, string n, int use_num, string key_name, GoodsInfoData bagItem)
+        static void Use(M_PData pd, explainsData ed, string n, int use_num, GoodsInfoData bagItem)
         {
             if (pd == null || bagItem == null || ed == null) return;
             var cat = ManageExplains.GI();
@@ -279,6 +279,24 @@ namespace Vosk
         }
 
         /// <summary>An aptitude pill: the aptitude its key names rises by the pill's value, up to its range; the pill is used either way.</summary>
+        /// <summary>
+        /// Whether the only action an item offers is 参悟 (a generated technique, or a generated skill book that is
+        /// no special pill): the online world sends its comprehension as a use, which then stands for 参悟.
+        /// </summary>
+        public static bool IsComprehensionOnly(string n)
+        {
+            if (n == null) return false;
+            if (GongFaGenG.GI().getJJ_D4Name(n) != null) return true;
+            return MarketG.GI().getD4GenName(n) is { } g && g.isGongFa() && !ManageExplains.GI().isTeShuDanYao(n);
+        }
+
+        /// <summary>
+        /// The point a comprehension gives: one allocatable point to the player when the piece is his own (none
+        /// past three times his realm index). True when the point was added.
+        /// </summary>
+        public static bool ComprehensionPoint(M_PData pd, string owner) =>
+            pd != null && (string.IsNullOrEmpty(owner) || owner == pd.getName()) && pd.JD_addPJ_Num(1);
+
         public static bool UseDaoYao(SaveData sd, GoodsInfoData gid, string n)
         {
             var pd = sd?.m_oPlayer ?? Player;
