@@ -52,6 +52,7 @@ public sealed class BagBench : IBench
         var share = t.PathMs / FrameMs;
         report.Line($"bare: {rows} labels          {t.BaselineMs:0.000} ms");
         report.Line($"Flush ({rows} rows, {headers} headers) {t.PathMs:0.000} ms  {t.Verdict(RatioTarget)}");
+        report.Line($"allocated a call: Flush {BenchStats.Allocated(() => bag.Flush(true)) / 1024.0:0.0} KiB, bare labels {BenchStats.Allocated(() => { var h = UiKit.Child(root, "Bare"); foreach (var s in texts) UiKit.Label(h, "L", s, UiStyle.FontSmall, UiStyle.TextColor, 3); Behaviour.Destroy(h); }) / 1024.0:0.0} KiB");
         report.Line($"share of the 16.7 ms frame   {share:0.000} (target < {FrameShare}): {BenchStats.Verdict(share < FrameShare)}");
         UIToolkit.ResetState();
         GameWiring.ResetAll();

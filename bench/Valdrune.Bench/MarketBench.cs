@@ -11,7 +11,7 @@ public sealed class MarketBench : IBench
 {
     public string Name => "market";
     const double TargetRatio = 3.0;
-    const int Goods = 100, Bag = 300, Runs = 15;
+    const int Goods = 100, Bag = 300, Runs = 41;
 
     public void Run(BenchReport report)
     {
@@ -56,9 +56,10 @@ public sealed class MarketBench : IBench
             host.Step();
             return s;
         }
-        var t = BenchStats.Paired(Bare, Window, Runs, 5);
+        var t = BenchStats.Paired(Bare, Window, Runs, 10);
         report.Line($"bare {texts.Count} labels {t.BaselineMs:F3} ms  market refresh of {win.listSellOneC.Count} goods and {win.listBagOneC.Count} bag rows {t.PathMs:F3} ms");
         report.Line(t.Verdict(TargetRatio));
+        report.Line($"allocated a call: refresh {BenchStats.Allocated(() => win.Flush()) / 1024.0:0.0} KiB, bare labels {BenchStats.Allocated(() => { var h = UiKit.Child(root, "B"); foreach (var x in texts) UiKit.Label(h, "L", x, UiStyle.FontSmall, UiStyle.Ink, 1); GameObject.Destroy(h); }) / 1024.0:0.0} KiB");
         host.Reset(); UIToolkit.ResetState();
     }
 }

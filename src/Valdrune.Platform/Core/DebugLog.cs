@@ -14,7 +14,8 @@ public static class DebugLog
     const int RecentCapacity = 4096;
     static readonly object s_lock = new();
     static readonly Queue<Entry> s_recent = new();
-    static readonly List<Action<Entry>> s_sinks = new() { ConsoleSink };
+    // replaced whole on each change, so a line reads the sinks without copying them (the socket logs every message)
+    static Action<Entry>[] s_sinks = { ConsoleSink };
 
     /// <summary>When false, nothing is written to the console (tests keep output quiet).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
@@ -35,7 +36,7 @@ public static class DebugLog
         {
             s_recent.Enqueue(entry);
             while (s_recent.Count > RecentCapacity) s_recent.Dequeue();
-            sinks = s_sinks.ToArray();
+            sinks = s_sinks;
         }
         foreach (var sink in sinks)
         {
@@ -43,8 +44,17 @@ public static class DebugLog
         }
     }
 
-    public static void AddSink(Action<Entry> sink) { lock (s_lock) s_sinks.Add(sink); }
-    public static void RemoveSink(Action<Entry> sink) { lock (s_lock) s_sinks.Remove(sink); }
+    public static void AddSink(Action<Entry> sink) { lock (s_lock) s_sinks = [.. s_sinks, sink]; }
+
+    public static void RemoveSink(Action<Entry> sink)
+    {
+        lock (s_lock)
+        {
+            // the first registration of it goes, as a list's removal would
+            var i = Array.IndexOf(s_sinks, sink);
+            if (i >= 0) s_sinks = [.. s_sinks.AsSpan(0, i), .. s_sinks.AsSpan(i + 1)];
+        }
+    }
 
     /// <summary>The most recent lines, oldest first.</summary>
     public static Entry[] Recent() { lock (s_lock) return s_recent.ToArray(); }

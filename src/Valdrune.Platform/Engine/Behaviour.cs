@@ -18,6 +18,7 @@ public abstract class Behaviour : Component
     internal bool _live;          // awake, enabled and active in the hierarchy
     internal List<TimedCalls.Entry>? _timedCalls;   // this behaviour's own timed calls, live or dead
     internal bool _everInvoked, _everStartedCoroutine;   // so stopping them all can skip the lists when there were none
+    internal int _liveSlot = -1;  // its slot in the engine's live list of its kind, if it is in one
     internal readonly BehaviourType _type;
 
     protected Behaviour() { _type = BehaviourType.Of(GetType()); }

@@ -20,6 +20,21 @@ internal static class ObjectLists
     }
 
     /// <summary>
+    /// Removes <paramref name="item"/> from a list that holds it at most once (an object in its parent's children, a
+    /// root in its scene), looking from both ends at once: what goes first is mostly the oldest (an effect whose time
+    /// is up) or among the newest (a projectile that hit), and a parent may hold a couple of thousand of them.
+    /// </summary>
+    public static bool RemoveOnce<T>(this List<T> list, T item) where T : class
+    {
+        for (int i = 0, j = list.Count - 1; i <= j; i++, j--)
+        {
+            if (ReferenceEquals(list[i], item)) { list.RemoveAt(i); return true; }
+            if (ReferenceEquals(list[j], item)) { list.RemoveAt(j); return true; }
+        }
+        return false;
+    }
+
+    /// <summary>
     /// Whether a list that passes over its dead entries is due for compacting: once a sixteenth of it is dead, so
     /// the removal walk is not paid after every frame that lost an entry.
     /// </summary>

@@ -62,8 +62,8 @@ public sealed class Collider2D : Behaviour
 /// </summary>
 public static class Physics2D
 {
-    internal static readonly List<Rigidbody2D> s_bodies = new();
-    internal static readonly List<Collider2D> s_colliders = new();
+    internal static readonly LiveList<Rigidbody2D> s_bodies = new();
+    internal static readonly LiveList<Collider2D> s_colliders = new();
     // pairs by their colliders' numbers in list order (the earlier one high), as they overlapped this step and the last
     static HashSet<long> s_touching = new();
     static HashSet<long> s_now = new();

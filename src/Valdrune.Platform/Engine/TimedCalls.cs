@@ -12,12 +12,19 @@ internal sealed class TimedCalls
         public double Due;
         public double Interval;   // below 0: once
         public int Frame;         // frame it was scheduled in
+        public long Seq;          // order of scheduling: calls due in one frame run in it
         public bool Dead;
+        public bool Queued;       // waiting in the queue (not taken out for this frame's run)
     }
 
-    readonly List<Entry> _entries = new();
-    int _dead;    // entries marked dead and not yet removed
+    // Pending calls by when they are due: a frame looks only at the ones due by now, not at every pending one (a run
+    // of the clicker keeps a couple of thousand hit effects' delayed destroys pending at once).
+    readonly PriorityQueue<Entry, (double due, long seq)> _pending = new();
+    readonly List<Entry> _due = new();
+    long _seq;
+    int _dead;    // cancelled entries still waiting in the queue
     static readonly Predicate<Entry> s_dead = e => e.Dead;
+    static readonly Comparison<Entry> s_bySeq = (a, b) => a.Seq.CompareTo(b.Seq);
 
     public void Schedule(Behaviour owner, string methodName, double delay, double interval)
     {
@@ -45,24 +52,45 @@ internal sealed class TimedCalls
         var e = new Entry
         {
             Owner = owner, Name = name, Method = method, Action = action, Interval = interval,
-            Due = Time.s_time + Math.Max(0, delay), Frame = Time.s_frame,
+            Due = Time.s_time + Math.Max(0, delay), Frame = Time.s_frame, Seq = _seq++,
         };
-        _entries.Add(e);
+        Enqueue(e);
         return e;
+    }
+
+    void Enqueue(Entry e)
+    {
+        e.Queued = true;
+        _pending.Enqueue(e, (e.Due, e.Seq));
     }
 
     public void RunFrame()
     {
-        var n = _entries.Count;
         var now = Time.s_time + 1e-9;
-        for (var i = 0; i < n; i++)
+        var due = _due;
+        due.Clear();
+        while (_pending.TryPeek(out var e, out var key) && key.due <= now)
         {
-            var e = _entries[i];
+            _pending.Dequeue();
+            e.Queued = false;
+            if (e.Dead) { _dead--; continue; }
+            due.Add(e);
+        }
+        // in the order they were scheduled, as one walk of a plain list would call them
+        due.Sort(s_bySeq);
+        for (var i = 0; i < due.Count; i++)
+        {
+            var e = due[i];
             if (e.Dead) continue;
-            if (e.Owner is not null && e.Owner._destroyed) { e.Dead = true; _dead++; continue; }
-            if (e.Due > now || e.Frame >= Time.s_frame) continue;
-            if (e.Interval > 0) e.Due += e.Interval;
-            else { e.Dead = true; _dead++; }
+            if (e.Owner is not null && e.Owner._destroyed) { e.Dead = true; continue; }
+            // never in the frame it was asked for
+            if (e.Frame >= Time.s_frame) { Enqueue(e); continue; }
+            if (e.Interval > 0)
+            {
+                e.Due += e.Interval;
+                Enqueue(e);
+            }
+            else e.Dead = true;
             try
             {
                 if (e.Method != null) e.Method(e.Owner!);
@@ -74,9 +102,16 @@ internal sealed class TimedCalls
                 DebugLog.LogError($"Timed call {who} failed: {ex}");
             }
         }
-        if (ObjectLists.DueForCompacting(_dead, _entries.Count))
+        due.Clear();
+        // cancelled calls far in the future would otherwise wait in the queue until their time
+        if (_dead > 64 && _dead * 2 >= _pending.Count)
         {
-            _entries.RemoveAll(s_dead);
+            var live = new List<(Entry, (double, long))>(_pending.Count - _dead);
+            foreach (var (x, k) in _pending.UnorderedItems)
+                if (!x.Dead) live.Add((x, k));
+                else x.Queued = false;
+            _pending.Clear();
+            _pending.EnqueueRange(live);
             _dead = 0;
         }
     }
@@ -86,7 +121,7 @@ internal sealed class TimedCalls
         // every destroyed behaviour cancels its calls; most never had one, so they skip the walk over all of them
         if (!owner._everInvoked || owner._timedCalls == null) return;
         foreach (var e in owner._timedCalls)
-            if (!e.Dead && (name == null || e.Name == name)) { e.Dead = true; _dead++; }
+            if (!e.Dead && (name == null || e.Name == name)) { e.Dead = true; if (e.Queued) _dead++; }
         if (name == null) owner._timedCalls.Clear();
     }
 
@@ -100,8 +135,10 @@ internal sealed class TimedCalls
 
     public void Clear()
     {
-        foreach (var e in _entries) e.Owner?._timedCalls?.Clear();
-        _entries.Clear();
+        foreach (var (e, _) in _pending.UnorderedItems) e.Owner?._timedCalls?.Clear();
+        _pending.Clear();
+        // a clear from inside a timed call: the rest of this frame's calls do not run
+        foreach (var e in _due) e.Dead = true;
         _dead = 0;
     }
 }

@@ -76,8 +76,8 @@ public sealed class Transform : Component
         if (worldPositionStays) { wp = position; ws = lossyScale; wr = rotationZ; }
 
         var go = gameObject;
-        if (_parent is not null) _parent._children.RemoveRef(this);
-        else go._scene?._roots.RemoveRef(go);
+        if (_parent is not null) _parent._children.RemoveOnce(this);
+        else go._scene?._roots.RemoveOnce(go);
         var sceneBefore = go._scene;
         go._scene = null;
 

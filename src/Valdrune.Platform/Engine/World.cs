@@ -279,8 +279,8 @@ internal static class World
     static void Detach(GameObject go)
     {
         var t = go.transform;
-        if (t._parent is not null) { t._parent._children.RemoveRef(t); t._parent = null; }
-        else go._scene?._roots.RemoveRef(go);
+        if (t._parent is not null) { t._parent._children.RemoveOnce(t); t._parent = null; }
+        else go._scene?._roots.RemoveOnce(go);
     }
 
     // ---- persistence and lookup ----

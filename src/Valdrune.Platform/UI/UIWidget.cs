@@ -27,7 +27,7 @@ public struct UIBounds
 /// </summary>
 public class UIWidget : Behaviour
 {
-    internal static readonly List<UIWidget> s_live = new();
+    internal static readonly LiveList<UIWidget> s_live = new();
     static int s_serial;
     internal static void ResetSerial() => s_serial = 0;
 
@@ -219,7 +219,7 @@ public class UIWidget : Behaviour
 /// </summary>
 public sealed class UIHitArea : Behaviour
 {
-    internal static readonly List<UIHitArea> s_live = new();
+    internal static readonly LiveList<UIHitArea> s_live = new();
 
     /// <summary>Zero size: follow the widget on this object.</summary>
     public Vector2 size;

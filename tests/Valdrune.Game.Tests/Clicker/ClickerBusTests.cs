@@ -79,4 +79,39 @@ public class ClickerBusTests
         bus.RemoveOne(e);
         Assert.False(bus.m_dicEvent.ContainsKey("m"), "a name whose last handler left is gone");
     }
+
+    [Fact]
+    public void Handlers_coming_and_going_on_another_thread_leave_posts_and_the_table_whole()
+    {
+        // Registering and leaving once took a different lock from posting and leaving, so a dictionary could be
+        // changed by two threads at once.
+        var bus = Fresh();
+        var calls = 0;
+        // first in every post, whatever comes and goes behind it
+        var steady = new S_NC_Event("攻击怪物", _ => calls++, 100);
+        bus.AddO(steady);
+        const int Rounds = 20000;
+        var done = 0;
+        var churn = new System.Threading.Thread(() =>
+        {
+            for (var i = 0; i < Rounds; i++)
+            {
+                var e = new S_NC_Event(i % 2 == 0 ? "攻击怪物" : "怪物死亡" + i % 7, _ => { }, i % 5 - 2);
+                bus.AddO(e);
+                bus.RemoveOne(e);
+            }
+            System.Threading.Volatile.Write(ref done, 1);
+        });
+        churn.Start();
+        var posts = 0;
+        while (System.Threading.Volatile.Read(ref done) == 0 || posts == 0)
+        {
+            bus.Post("攻击怪物", null);
+            posts++;
+        }
+        churn.Join();
+        Assert.Equal(posts, calls);
+        Assert.Equal(new[] { "攻击怪物" }, bus.m_dicEvent.Keys);
+        Assert.Equal(1, bus.m_dicEvent["攻击怪物"].Count);
+    }
 }

@@ -153,6 +153,63 @@ public class BagWindowTests
     }
 
     [Fact]
+    public void A_refilled_row_shows_its_entry_as_it_is_now_whatever_wrote_its_label_since()
+    {
+        using var w = GameWorld.WithScreen();
+        ItemRuleTests.LoadGoods();
+        var p = UsePlayer(("灵草", 2), ("青钢剑", 1));
+        var b = OpenBag(w);
+        BagL_Click Row(string key) => b.m_oNowBagSV.bag_list.Single(r => r.m_sKeyName == key);
+        string Fresh(string key) => BagL_Click.RowText(ManageExplains.GI().getExplainByName(key), key, 1, p.m_dicGoodsNum[key].num, false);
+        Assert.Equal(Fresh("灵草"), Row("灵草").m_oL.text);
+        p.m_dicGoodsNum["灵草"].num = 5;
+        b.Flush(true);
+        Assert.Contains("x5", Row("灵草").m_oL.text);
+        Assert.Equal(Fresh("灵草"), Row("灵草").m_oL.text);
+        // an open card writes the label (the bound counts); the next rebuild writes the row's own text again
+        Row("青钢剑").m_oL.text = "总:1/绑:1";
+        Row("青钢剑").m_oIcon.spriteName = "别的";
+        var icon = BagL_Click.IconName(ManageExplains.GI().getExplainByName("青钢剑"), "青钢剑");
+        b.Flush(true);
+        Assert.Equal(Fresh("青钢剑"), Row("青钢剑").m_oL.text);
+        Assert.Equal(icon, Row("青钢剑").m_oIcon.spriteName);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_shared_order_is_the_plain_stable_ordering_by_its_rules(int seed)
+    {
+        // mixed bags: several types (some holding a worn piece), realms out of order, equal keys
+        using var w = new GameWorld();
+        var rand = new Random(seed);
+        var types = new[] { "武器", "铠甲", "丹药", "矿石", "饰品", "" };
+        var p = UsePlayer();
+        var goods = new List<GoodsInfoData>();
+        var defs = new Dictionary<GoodsInfoData, explainsData>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < 60; i++)
+        {
+            var g = new GoodsInfoData { baseN = "物" + i, num = 1 };
+            goods.Add(g);
+            defs[g] = new explainsData { name = g.baseN, type = types[rand.Next(types.Length)], JJ_Idx = rand.Next(-1, 4) };
+            p.m_dicGoodsNum[g.baseN] = g;
+            if (rand.Next(8) == 0) p.AddPD_ED("槽" + i, g.baseN, 1);
+        }
+        goods.Insert(7, null);
+        var worn = new HashSet<string>(p.m_dicPDED.Values.Select(e => e.lsName));
+        var wornTypes = new HashSet<string>(goods.Where(g => g != null && worn.Contains(g.baseN)).Select(g => defs[g].type));
+        var expected = goods.Where(g => g != null)
+            .OrderBy(g => worn.Contains(g.baseN) ? 0 : 1)
+            .ThenBy(g => wornTypes.Contains(defs[g].type) ? 0 : 1)
+            .ThenBy(g => defs[g].type, StringComparer.Ordinal)
+            .ThenBy(g => worn.Contains(g.baseN) ? 0 : defs[g].JJ_Idx)
+            .Select(g => g.baseN).ToList();
+        BagManage.SortList(goods, g => defs[g]);
+        Assert.Equal(expected, goods.Select(g => g.baseN));
+    }
+
+    [Fact]
     public void A_level_zero_item_shows_and_is_stored_at_level_one_and_a_piece_of_an_unknown_recipe_gets_no_row()
     {
         using var w = GameWorld.WithScreen();

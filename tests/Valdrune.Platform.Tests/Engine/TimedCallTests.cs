@@ -65,6 +65,42 @@ public class TimedCallTests : WorldTest
         Assert.Equal(0, c.ticks);
     }
 
+    sealed class Named : Behaviour
+    {
+        public readonly List<string> log = new();
+        void A() => log.Add("A");
+        void B() => log.Add("B");
+        void C() => log.Add("C");
+        void Late() => log.Add("late");
+    }
+
+    [Fact]
+    public void Calls_due_in_one_frame_run_in_the_order_they_were_asked_for_and_cancelled_ones_never_run()
+    {
+        var n = new GameObject("n").AddComponent<Named>();
+        // asked for in this order, due in the reverse order, all within the second frame
+        n.Invoke("A", 0.45f);
+        n.Invoke("B", 0.35f);
+        n.Invoke("C", 0.26f);
+        Host.Step();
+        Assert.Empty(n.log);
+        Host.Step();
+        Assert.Equal(["A", "B", "C"], n.log);
+
+        // many calls far ahead cancelled, then one near: the near one runs, none of the cancelled ever does
+        var far = new GameObject("far").AddComponent<Named>();
+        for (var i = 0; i < 300; i++) far.Invoke(i % 2 == 0 ? "A" : "B", 1000f + i);
+        far.InvokeRepeating("C", 0.25f, 0.25f);
+        far.CancelInvoke("A");
+        far.CancelInvoke("B");
+        far.Invoke("Late", 0.25f);
+        Host.Step(3);
+        Assert.Equal(["C", "late", "C", "C"], far.log);
+        far.CancelInvoke();
+        Host.Advance(1400);
+        Assert.Equal(4, far.log.Count);
+    }
+
     class Calls : Behaviour
     {
         public readonly List<string> log = new();

@@ -75,11 +75,33 @@ namespace Vosk
         public void FlushText() =>
             FlushText(m_oGID?.toED(m_sKeyName, 0, false), ManagePerson.GI()?.getPlayerD(), BagManage.GI()?.是否批量选择() ?? false);
 
+        // What the row's text and icon were last made from: a bag rebuild refills every row on each goods push, mostly
+        // with what it shows already, and making the texts again was most of a refill. Anything else that wrote the
+        // label or the icon since (the bound-count text of an open card) makes them again.
+        explainsData m_madeEd, m_iconEd;
+        string m_madeName, m_madeColor, m_madeText, m_iconName, m_iconType, m_icon;
+        int m_madeLv, m_iconJJ;
+        double m_madeNum;
+        bool m_madeUsable;
+
         void FlushText(explainsData ed, M_PData pd, bool batch)
         {
-            m_oL.text = RowText(ed, m_sName2, m_uLV, m_oGID?.num ?? 0, batch);
+            var num = m_oGID?.num ?? 0;
+            var usable = IsUsable(m_sName2, num);
+            // a batch row shows a market price, which changes on its own
+            if (batch || !ReferenceEquals(m_oL.text, m_madeText) || !ReferenceEquals(ed, m_madeEd) || m_madeName != m_sName2 || m_madeLv != m_uLV
+                || m_madeNum != num || m_madeUsable != usable || m_madeColor != ed?.showColor)
+            {
+                m_oL.text = RowText(ed, m_sName2, m_uLV, num, batch, usable);
+                m_madeText = batch ? null : m_oL.text;
+                (m_madeEd, m_madeName, m_madeLv, m_madeNum, m_madeUsable, m_madeColor) = (ed, m_sName2, m_uLV, num, usable, ed?.showColor);
+            }
             m_oTZ.text = m_oGID?.getSubTZ() ?? "";
-            if (m_oIcon) m_oIcon.spriteName = IconName(ed, m_sName2);
+            if (m_oIcon && (!ReferenceEquals(m_oIcon.spriteName, m_icon) || !ReferenceEquals(ed, m_iconEd) || m_iconName != m_sName2 || m_iconType != ed?.type || m_iconJJ != (ed?.JJ_Idx ?? 0)))
+            {
+                m_oIcon.spriteName = IconName(ed, m_sName2);
+                (m_icon, m_iconEd, m_iconName, m_iconType, m_iconJJ) = (m_oIcon.spriteName, ed, m_sName2, ed?.type, ed?.JJ_Idx ?? 0);
+            }
             var worn = pd != null && m_sKeyName != null && pd.getPDEDByName(m_sKeyName) != null ? WornColor : Color.white;
             if (m_oBG.color != worn) m_oBG.color = worn;
         }
@@ -96,12 +118,14 @@ namespace Vosk
         }
 
         /// <summary>Name with level, "x" and the count (red when the item may not be used now), and in batch mode its price.</summary>
-        public static string RowText(explainsData ed, string baseN, int lv, double num, bool batch)
+        public static string RowText(explainsData ed, string baseN, int lv, double num, bool batch) =>
+            RowText(ed, baseN, lv, num, batch, IsUsable(baseN, num));
+
+        static string RowText(explainsData ed, string baseN, int lv, double num, bool batch, bool usable)
         {
             var line1 = baseN + (lv >= 2 ? "+" + (lv - 1).ToString(CultureInfo.InvariantCulture) : "");
             if (!string.IsNullOrEmpty(ed?.showColor)) line1 = "[" + ed.showColor + "]" + line1 + "[-]";
             var line2 = "x" + ((long)num).ToString(CultureInfo.InvariantCulture);
-            var usable = IsUsable(baseN, num);
             if (!usable) line2 = "[" + UI_Fun.getColorS(ColorE.红色) + "]" + line2 + "[-]";
             var text = line1 + "\n" + line2;
             if (!batch) return text;

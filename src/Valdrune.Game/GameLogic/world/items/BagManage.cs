@@ -167,6 +167,7 @@ namespace Vosk
             if (pd != null)
             {
                 var all = pd.getCK_Goods_Dic();
+                pass.all_num = all.Count;
                 Dictionary<string, FlushBagPassOne> view;
                 if (是否查看已选择())
                 {
@@ -376,58 +377,64 @@ namespace Vosk
         {
             if (list == null || list.Count < 2) return;
             // the records the player's slots hold, found once
-            var worn = new HashSet<GoodsInfoData>(ReferenceEqualityComparer.Instance);
+            HashSet<GoodsInfoData> worn = null;
             var pd = ManagePerson.GI()?.getPlayerD();
             if (pd != null)
                 foreach (var e in pd.m_dicPDED.Values)
-                    if (e?.lsName != null && pd.m_dicGoodsNum.TryGetValue(e.lsName, out var g) && g != null) worn.Add(g);
-            // the few distinct types are ordered once, ordinally (the same order on every machine); the items then fall into their type's
-            // bucket in bag order, so equal keys keep their order without comparing items
-            var items = new List<(GoodsInfoData g, bool worn, string type, int jj)>(list.Count);
+                    if (e?.lsName != null && pd.m_dicGoodsNum.TryGetValue(e.lsName, out var g) && g != null)
+                        (worn ??= new HashSet<GoodsInfoData>(ReferenceEqualityComparer.Instance)).Add(g);
+            // One key per item, then one sort: the rebuild of a bag sorts every realm group on each goods push, and
+            // the few distinct types are ranked once, ordinally (the same order on every machine).
+            var keys = new SortKey[list.Count];
+            var typeIds = new Dictionary<string, int>(StringComparer.Ordinal);
             var types = new List<string>();
+            var n = 0;
             foreach (var g in list)
             {
                 if (g == null) continue;
                 var ed = def(g);
                 var t = ed?.type ?? "";
-                items.Add((g, worn.Contains(g), t, ed?.JJ_Idx ?? 0));
-                if (!types.Contains(t)) types.Add(t);
-            }
-            types.Sort(StringComparer.Ordinal);
-            var wornBy = new List<GoodsInfoData>[types.Count];
-            var restBy = new List<(GoodsInfoData g, int jj)>[types.Count];
-            var hasWorn = new bool[types.Count];
-            foreach (var it in items)
-            {
-                var r = types.IndexOf(it.type);
-                if (it.worn) (wornBy[r] ??= new List<GoodsInfoData>()).Add(it.g);
-                else (restBy[r] ??= new List<(GoodsInfoData, int)>()).Add((it.g, it.jj));
-                hasWorn[r] |= it.worn;
-            }
-            // groups in order of first appearance after the worn-first, type order: types holding a worn piece first
-            var groups = new List<int>();
-            for (int r = 0; r < types.Count; r++) if (hasWorn[r]) groups.Add(r);
-            for (int r = 0; r < types.Count; r++) if (!hasWorn[r]) groups.Add(r);
-            list.Clear();
-            foreach (var r in groups) if (wornBy[r] != null) list.AddRange(wornBy[r]);
-            foreach (var r in groups)
-            {
-                var rest = restBy[r];
-                if (rest == null) continue;
-                // by rising realm; the bag position breaks ties (a bag group is one realm, so usually nothing moves)
-                var moved = false;
-                for (int i = 1; i < rest.Count && !moved; i++) moved = rest[i].jj < rest[i - 1].jj;
-                if (moved)
+                if (!typeIds.TryGetValue(t, out var id))
                 {
-                    // realms are few: one pass per realm, lowest first, each in bag order (a stable sort without comparing)
-                    var realms = new List<int>();
-                    foreach (var x in rest) if (!realms.Contains(x.jj)) realms.Add(x.jj);
-                    realms.Sort();
-                    foreach (var jj in realms)
-                        foreach (var x in rest) if (x.jj == jj) list.Add(x.g);
+                    typeIds[t] = id = types.Count;
+                    types.Add(t);
                 }
-                else foreach (var x in rest) list.Add(x.g);
+                keys[n] = new SortKey { g = g, worn = worn != null && worn.Contains(g), type = id, jj = ed?.JJ_Idx ?? 0, at = n };
+                n++;
             }
+            var byName = new int[types.Count];
+            for (int i = 0; i < byName.Length; i++) byName[i] = i;
+            Array.Sort(byName, (a, b) => StringComparer.Ordinal.Compare(types[a], types[b]));
+            var rank = new int[types.Count];
+            for (int i = 0; i < byName.Length; i++) rank[byName[i]] = i;
+            var hasWorn = new bool[types.Count];
+            for (int i = 0; i < n; i++) if (keys[i].worn) hasWorn[keys[i].type] = true;
+            for (int i = 0; i < n; i++)
+            {
+                ref var k = ref keys[i];
+                // types holding a worn piece first, each in type order; worn pieces keep their bag order, the rest rise by realm
+                k.group = (hasWorn[k.type] ? 0 : types.Count) + rank[k.type];
+                if (k.worn) k.jj = 0;
+            }
+            Array.Sort(keys, 0, n, SortKey.Order);
+            list.Clear();
+            for (int i = 0; i < n; i++) list.Add(keys[i].g);
+        }
+
+        /// <summary>Where an item goes: worn pieces first, then by type group, by realm, and by bag position.</summary>
+        struct SortKey
+        {
+            public GoodsInfoData g;
+            public bool worn;
+            public int type, group, jj, at;
+
+            public static readonly IComparer<SortKey> Order = Comparer<SortKey>.Create((a, b) =>
+            {
+                if (a.worn != b.worn) return a.worn ? -1 : 1;
+                if (a.group != b.group) return a.group.CompareTo(b.group);
+                if (a.jj != b.jj) return a.jj.CompareTo(b.jj);
+                return a.at.CompareTo(b.at);
+            });
         }
     }
 }

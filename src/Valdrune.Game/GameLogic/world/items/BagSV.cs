@@ -13,6 +13,8 @@ namespace Vosk
         /// <summary>Entries to show; none = the player's whole bag at full counts.</summary>
         public Dictionary<string, FlushBagPassOne> bag_goods;
         public bool isUnSetPos;
+        /// <summary>How many entries the bag holds, when the caller has counted them already (the count builds the whole bag view).</summary>
+        public int? all_num;
         public bool isSell;
         public bool isShowNum;
     }
@@ -160,7 +162,7 @@ namespace Vosk
                 }
                 // every entry the bag holds: the bag's own and the life character's goods it shows with them, so
                 // a bag showing one item never reads 0
-                pass_d.b_num = pd.getCK_Goods_Dic().Count;
+                pass_d.b_num = pass_d.all_num ?? pd.getCK_Goods_Dic().Count;
                 var cat = ManageExplains.GI();
                 var defs = new Dictionary<GoodsInfoData, explainsData>(ReferenceEqualityComparer.Instance);
                 var groups = new Dictionary<int, List<GoodsInfoData>>();

@@ -175,20 +175,37 @@ namespace Vosk
             _ => 0,
         };
 
-        MarketOneClick Row(UIScrollView sv, int i)
+        // Rows kept for the next refresh, which runs on every goods push: each refill sets a row's whole state.
+        readonly List<MarketOneClick> m_sellPool = new List<MarketOneClick>();
+        readonly List<MarketOneClick> m_bagPool = new List<MarketOneClick>();
+
+        MarketOneClick Row(List<MarketOneClick> pool, UIScrollView sv, int i)
         {
-            var row = MarketOneClick.Build(sv.gameObject);
+            while (pool.Count <= i) pool.Add(null);
+            var row = pool[i];
+            if (!row) pool[i] = row = MarketOneClick.Build(sv.gameObject);
+            else if (!row.gameObject.activeSelf) row.gameObject.SetActive(true);
             row.transform.localPosition = new Vector3(0, RowTop - i * height, 0);
             row.transform.localScale = Vector3.one;
             return row;
         }
 
+        /// <summary>The kept rows past the ones a refresh filled are put away.</summary>
+        static void HideRest(List<MarketOneClick> pool, int used)
+        {
+            for (var i = used; i < pool.Count; i++)
+                if (pool[i] && pool[i].gameObject.activeSelf) pool[i].gameObject.SetActive(false);
+        }
+
         public void FlushBagInfo()
         {
-            foreach (var r in listBagOneC) if (r) Destroy(r.gameObject);
             listBagOneC.Clear();
             var pd = Player;
-            if (pd == null || m_TypeE == MarketTypeE.AppStore) return;
+            if (pd == null || m_TypeE == MarketTypeE.AppStore)
+            {
+                HideRest(m_bagPool, 0);
+                return;
+            }
             var list = pd.m_dicGoodsNum.Where(kv => kv.Value != null && kv.Value.num > 0).Select(kv =>
             {
                 kv.Value.gid_key = kv.Key;
@@ -201,10 +218,11 @@ namespace Vosk
                 if (e == null) continue;
                 if (m_TypeE == MarketTypeE.GiveGongFa && !IsSkillItem(e.type)) continue;
                 if (m_TypeE == MarketTypeE.GiveZhuangBei && !explainsData.IsEquipType(e.type)) continue;
-                var row = Row(m_oLeftSV, listBagOneC.Count);
+                var row = Row(m_bagPool, m_oLeftSV, listBagOneC.Count);
                 row.setD(e.name, (int)g.num, false, Title, e.showColor, m_TypeE, Math.Max(1, g.lv), BagPrice(m_TypeE, e, Math.Max(1, g.lv)), g, null);
                 listBagOneC.Add(row);
             }
+            HideRest(m_bagPool, listBagOneC.Count);
         }
 
         /// <summary>The goods the window offers: the merchant's stock, else the seller's list of the catalogue.</summary>
@@ -214,7 +232,6 @@ namespace Vosk
         public void FlushSellInfo()
         {
             if (m_TypeE is MarketTypeE.GiveGongFa or MarketTypeE.GiveZhuangBei) return;
-            foreach (var r in listSellOneC) if (r) Destroy(r.gameObject);
             listSellOneC.Clear();
             var save = ManageSave.GI();
             foreach (var e in Goods())
@@ -225,10 +242,11 @@ namespace Vosk
                 if (count == 0 && !e.name.Contains(Blank, StringComparison.Ordinal)) continue;
                 var colorOf = ManageExplains.GI()?.getExplainByName(e.type == Fragment ? e.name.Replace(Fragment, "", StringComparison.Ordinal) : e.name);
                 if (colorOf != null) e.showColor = colorOf.showColor;
-                var row = Row(m_oRightSV, listSellOneC.Count);
+                var row = Row(m_sellPool, m_oRightSV, listSellOneC.Count);
                 row.setD(e.name, count, true, Title, e.showColor, m_TypeE, 1, GoodsPrice(m_TypeE, e, xy_rate), null, m_sRandType);
                 listSellOneC.Add(row);
             }
+            HideRest(m_sellPool, listSellOneC.Count);
         }
     }
 }
