@@ -101,7 +101,7 @@ public sealed class GameJsonCompactWriter
                 var prim = PrimitiveWriter(t);
                 return prim == null ? other : new Plan { Kind = PlanKind.Primitive, Write = prim };
             case JsonObjectContract oc:
-                var members = ObjectMembers(t, oc);
+                var members = ObjectMembers(oc);
                 return members == null ? other : new Plan { Kind = PlanKind.Object, Members = members };
             case JsonDictionaryContract dc:
                 var dict = DictionaryWriter(t, dc);
@@ -118,7 +118,7 @@ public sealed class GameJsonCompactWriter
         c.ItemConverter == null && c.ItemIsReference == null && c.ItemReferenceLoopHandling == null && c.ItemTypeNameHandling == null
         && c.IsReference != true;
 
-    MemberWrite[] ObjectMembers(Type t, JsonObjectContract oc)
+    MemberWrite[] ObjectMembers(JsonObjectContract oc)
     {
         if (!PlainContainer(oc) || oc.ExtensionDataGetter != null || oc.ItemRequired != null || oc.ItemNullValueHandling != null) return null;
         var result = new List<MemberWrite>();
@@ -132,7 +132,7 @@ public sealed class GameJsonCompactWriter
                 return null;
             var member = FindMember(p.DeclaringType, p.UnderlyingName);
             if (member == null) return null;
-            result.Add(MemberWriter(t, member, p.PropertyName));
+            result.Add(MemberWriter(member, p.PropertyName));
         }
         return result.ToArray();
     }
@@ -154,7 +154,7 @@ public sealed class GameJsonCompactWriter
     /// value) and is not null, its name and value. Numbers, flags and text go to the writer's typed calls; anything
     /// else through the plan of its run-time type.
     /// </summary>
-    static MemberWrite MemberWriter(Type owner, MemberInfo member, string name)
+    static MemberWrite MemberWriter(MemberInfo member, string name)
     {
         var self = Expression.Parameter(typeof(GameJsonCompactWriter), "self");
         var o = Expression.Parameter(typeof(object), "o");

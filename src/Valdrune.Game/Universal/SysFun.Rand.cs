@@ -117,7 +117,7 @@ public static partial class SysFun
             bSum += b[i];
         }
         var h = num / 2;
-        var scale = (float)bSum / (float)(int)((float)sum * h);
+        var scale = bSum / (float)(int)((float)sum * h);
         var parts = new List<int>(b.Length);
         var partSum = 0;
         for (var i = 0; i < b.Length; i++)

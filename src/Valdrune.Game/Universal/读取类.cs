@@ -43,7 +43,7 @@ public class 游戏读取单例类<T1, T2, T3> : SingleBase<T3>
     public virtual T1 读取(string path, bool is_add_pre)
     {
         m_oD = 读取类.读取文件<T1>(path, is_add_pre);
-        foreach (var (key, rec) in m_oD.data)
+        foreach (var (_, rec) in m_oD.data)
         {
             if (rec == null) continue;
             if (!string.IsNullOrEmpty(rec.name)) m_oD.name_data.Add(rec.name, rec);

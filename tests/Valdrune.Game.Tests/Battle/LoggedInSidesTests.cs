@@ -1,4 +1,3 @@
-using Valdrune.Game.Tests.Core;
 using Vosk;
 
 namespace Valdrune.Game.Tests.Battle;
@@ -10,28 +9,28 @@ namespace Valdrune.Game.Tests.Battle;
 [Collection("World")]
 public class LoggedInSidesTests : IAsyncLifetime
 {
-    readonly GameWorld _world = new(new() { Host = true });
-    readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
-    TestServer _server;
+    GameWorld _world;
 
+    /// <summary>林远, logged in with a stored save of realm 1200 and his attributes.</summary>
     public async Task InitializeAsync()
     {
-        _server = await TestServer.StartAsync(_world);
-        GameScenes.Register();
+        var save = "{\"db_id\":81,\"sd_type\":0,\"m_oPlayer\":{\"SurName\":\"林远\",\"m_bIsPlayer\":true}," +
+            "\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"林\",\"aft_n\":\"远\",\"dic_num\":{" +
+            string.Join(",", Num("修为", 1200), Num("根骨", 14), Num("悟性", 11), Num("魅力", 7), Num("敏捷", 9)) + "}}}}";
+        _world = await GameWorld.StartAsync(new()
+        {
+            Server = true, Host = true, Scenes = true,
+            Login = new() { User = "linyuan2", Password = "pa", Save = _ => save, GameWindow = false, RunStart = false },
+        });
     }
 
     public async Task DisposeAsync()
     {
-        GameKV.GI().m_bQuitAPP = true;
-        CK_WS_Ma.StopConnectThread();
         Manage.StopWS_Thread();
         // the logged-in save otherwise survives into the next login test of the process
         ManageSave.GI().SetSD(null);
-        _world.Host.Reset();
-        LianQi_Ma.m_sLianQi_Ma = _prevLQ;
         FuBenD_Ma.m_sFuBenD_Ma = null;
-        await TestServer.StopAsync(_server);
-        _world.Dispose();
+        await _world.DisposeAsync();
     }
 
     static string Num(string k, double v) => $"\"{k}\":{{\"key\":\"{k}\",\"m_dNum\":{v.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}";
@@ -40,24 +39,8 @@ public class LoggedInSidesTests : IAsyncLifetime
     [Fact]
     public void The_logged_in_character_and_a_generated_opponent_trade_scripted_hits_with_exact_hp_and_log_lines()
     {
-        SceneManager.LoadScene(GameScenes.Main);
-        _world.Host.Step();
-        var session = new GameObject("CK_WS_Ma").AddComponent<CK_WS_Ma>();
-        _world.Host.Step();
-        _world.StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
         Assert.NotEmpty(ManageBattleBuff.GI().oBattleBuffList.name_data);
-
-        var save = "{\"db_id\":81,\"sd_type\":0,\"m_oPlayer\":{\"SurName\":\"林远\",\"m_bIsPlayer\":true}," +
-            "\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"林\",\"aft_n\":\"远\",\"dic_num\":{" +
-            string.Join(",", Num("修为", 1200), Num("根骨", 14), Num("悟性", 11), Num("魅力", 7), Num("敏捷", 9)) + "}}}}";
-        var store = new AccountStore(_server.Context.Database);
-        var account = store.Create("linyuan2", "pa")!;
-        store.PutSave(account.Id, save);
-        Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
-        session.vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) };
-        session.last_login_t = 0;
-        session.login(_server.ZonePorts[0]);
-        _world.StepUntil(() => ManageSave.GI().getSaveData()?.db_id == 81, "the stored save");
+        Assert.Equal(81, ManageSave.GI().getSaveData().db_id);
 
         var me = Calculate.getBRD_ByPData(LocalData.getSD().m_oPlayer, true, false);
         me.SetName("林远");

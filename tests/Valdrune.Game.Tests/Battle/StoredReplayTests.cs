@@ -56,24 +56,19 @@ public class StoredReplayTests : IAsyncLifetime
     [Fact]
     public void A_current_replay_reaches_the_battle_manager_unchanged_and_an_old_one_shows_the_refusal_over_the_main_window()
     {
-        var store = new AccountStore(_server.Context.Database);
-        var account = store.Create("daoyou", "lingshi88")!;
-        store.PutSave(account.Id, string.Format(Save, account.Id));
         var records = new BattleRecordStore(_server.Context.Database);
-        var current = records.Add(Record(MB_RecData.NowBattleVersion));
-        var old = records.Add(Record(6), seed: 1234);
+        long current = 0, old = 0;
+        _w.LogIn(new()
+        {
+            User = "daoyou", Password = "lingshi88", Save = id => string.Format(Save, id),
+            Seed = _ =>
+            {
+                current = records.Add(Record(MB_RecData.NowBattleVersion));
+                old = records.Add(Record(6), seed: 1234);
+            },
+            Ready = () => Vosk.NC.DC().AddO(new Vosk.NC_Event(Vosk.NC_Msg.StartOneBattleRec4Save, n => _started.Add((MB_RecData)n.data), this, -1)),
+        });
         Assert.Equal((6, 1234L, MB_RecTypeE.YueZhanPK), (records.Get(old)!.BattleVersion, records.Get(old)!.Seed, records.Get(old)!.Type));
-
-        SceneManager.LoadScene(GameScenes.Main);
-        _host.Step();
-        StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene");
-        Vosk.NC.DC().AddO(new Vosk.NC_Event(Vosk.NC_Msg.StartOneBattleRec4Save, n => _started.Add((MB_RecData)n.data), this, -1));
-        Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
-        var session = CK_WS_Ma.GI();
-        session.vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) };
-        session.last_login_t = int.MinValue / 2;
-        session.login(_server.ZonePorts[0]);
-        StepUntil(() => GameWin.m_sGameWin != null, "the game window");
         Assert.Equal("韩立", GameWin.m_sGameWin.m_oNameL.text);
 
         ManageWS.GI().WS_FreeGetBattleRec(current.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -15,9 +15,6 @@ public class InsightPuzzleWindowTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _w = await GameWorld.StartAsync(new() { Server = true, Session = true });
-        if (_w.Session.登录界面Clone) GameObject.DestroyImmediate(_w.Session.登录界面Clone);
-        Quorvale.Manage.GI().init();
-        GIC.G<UpdateEventG>().SetD4Idx("-1", null, false, false);
     }
 
     public Task DisposeAsync() => _w.DisposeAsync().AsTask();
@@ -26,16 +23,7 @@ public class InsightPuzzleWindowTests : IAsyncLifetime
 
     void NewCharacter()
     {
-        var store = new AccountStore(_w.Server.Context.Database);
-        var a = store.Create("wudao", "lingshi99")!;
-        _account = a.Id;
-        _w.Session.vc = new WS_Login4VerifyC { id = a.Id, key = store.IssueVoucher(a.Id, out _) };
-        _w.Session.last_login_t = int.MinValue / 2;
-        _w.Session.login(_w.Server.ZonePorts[0]);
-        CreationSteps.PickFirstAndStart(_w);
-        var noted = WS_Start.GI().list_hd_gth;
-        _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
-        _w.StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
+        _account = _w.LogIn(new() { User = "wudao", Password = "lingshi99" }).Id;
         OnlineAgreement.CheckLife(_w, _account, "after the new character");
     }
 

@@ -31,6 +31,8 @@ public class LayerOrderTests
         on["world"] = chain;
         on["clicker"] = chain;
         on["editor"] = chain.Append("lifesim").ToArray();
+        // The composition folder on top joins them all: the wiring, the reset, the developer scenes and checks.
+        on["app"] = chain.Concat(new[] { "lifesim", "world", "clicker", "editor" }).ToArray();
         return on;
     }
 
@@ -41,17 +43,11 @@ public class LayerOrderTests
     /// </summary>
     static readonly (string Why, string[] Uses)[] Allowed =
     {
-        ("The main scene and the main controller make every manager, the session and the window layer, and start them in their fixed order.", new[]
+        ("The main controller makes every manager, the session and the window layer, and starts them in their fixed order.", new[]
         {
-            "GameScenes (core) -> data", "GameScenes (core) -> net", "GameScenes (core) -> ui", "GameScenes (core) -> lifesim",
-            "GameScenes (core) -> world", "GameScenes (core) -> tables", "Quorvale.GameInit (core) -> data", "Vosk.Manage (core) -> data",
+            "Quorvale.GameInit (core) -> data", "Vosk.Manage (core) -> data",
             "Vosk.Manage (core) -> net", "Vosk.Manage (core) -> tables", "Vosk.Manage (core) -> ui",
             "Vosk.Manage (core) -> world",
-        }),
-        ("The one wiring place gives every cross-layer hook its value, and the one reset clears every layer's state.", new[]
-        {
-            "GameWiring (core) -> clicker", "GameWiring (core) -> data", "GameWiring (core) -> editor", "GameWiring (core) -> lifesim", "GameWiring (core) -> net",
-            "GameWiring (core) -> tables", "GameWiring (core) -> ui", "GameWiring (core) -> world",
         }),
         ("The online calendar's day resets the persons and the party, asks the server for a player dungeon's day, moves the player on the map, refreshes the status-bar date and tells the dialogue, dungeon and chat managers that a day has passed.", new[]
         {
@@ -185,10 +181,6 @@ public class LayerOrderTests
         {
             "Quorvale.StartMenu (lifesim) -> editor", "Quorvale.BottomMenu (lifesim) -> editor",
         }),
-        ("The clicker game is a scene of its own among the game's scenes, built with the window layer and the talent window.", new[]
-        {
-            "GameScenes (core) -> clicker",
-        }),
         ("The clicker's cultivation rings and breakthrough rings are the timing ring of the dungeons, results and all.", new[]
         {
             "Pellcrest.ClickerScene (clicker) -> world", "Pellcrest.PellcrestBuff_Manage (clicker) -> world", "Pellcrest.生成管理 (clicker) -> world",
@@ -196,10 +188,6 @@ public class LayerOrderTests
         ("The menu switch's 游戏列表 page is the shared-game browser of the editor.", new[]
         {
             "Quorvale.MenuManage (lifesim) -> editor",
-        }),
-        ("The editor's developer scenes (game-list, game-start, edit-talent) build its windows with fixed content.", new[]
-        {
-            "GameScenes (core) -> editor",
         }),
         ("The clicker reports its matches, skills, results and achievements to analytics, and a watched ad counts toward the clicker's ad achievement.", new[]
         {
@@ -282,7 +270,7 @@ public class LayerOrderTests
         static readonly Lazy<LayerScan> s_scan = new(() => new LayerScan(typeof(GameInfo).Assembly.Location));
         public static LayerScan Load() => s_scan.Value;
 
-        static readonly string[] s_order = { "Universal", "core", "data", "tables", "net", "ui", "lifesim", "world", "clicker", "editor" };
+        static readonly string[] s_order = { "Universal", "core", "data", "tables", "net", "ui", "lifesim", "world", "clicker", "editor", "app" };
         static readonly Dictionary<short, OperandType> s_operands = typeof(OpCodes)
             .GetFields(BindingFlags.Public | BindingFlags.Static)
             .Select(f => (OpCode)f.GetValue(null)!)

@@ -13,7 +13,6 @@ public class ChatFlowTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _w = await GameWorld.StartAsync(new() { Server = true, Session = true });
-        if (_w.Session.登录界面Clone) GameObject.DestroyImmediate(_w.Session.登录界面Clone);
     }
 
     public Task DisposeAsync() => _w.DisposeAsync().AsTask();
@@ -29,13 +28,12 @@ public class ChatFlowTests : IAsyncLifetime
         return a;
     }
 
-    void Login(Account a)
+    /// <summary>Logs in as 韩立 (after <paramref name="seed"/> stores what the test needs beside the save) once the chat counters have come.</summary>
+    Account LogIn(Action<int> seed = null)
     {
-        _w.Session.vc = new WS_Login4VerifyC { id = a.Id, key = Store.IssueVoucher(a.Id, out _) };
-        _w.Session.last_login_t = int.MinValue / 2;
-        _w.Session.login(_w.Server.ZonePorts[0]);
+        var me = _w.LogIn(new() { User = "hanli", Password = "lingshi88", Save = id => string.Format(SaveOf, id, "韩", "立"), Seed = seed });
         _w.StepUntil(() => GameWin.m_sGameWin != null && MainMidText.s_lastChatRC != null, "the game window and its counters");
-        _w.Step(5);
+        return me;
     }
 
     sealed class LotWindows : PM_Windows
@@ -59,7 +57,7 @@ public class ChatFlowTests : IAsyncLifetime
     [Fact]
     public void The_auction_controller_sends_each_request_and_routes_each_reply_to_the_window_it_names()
     {
-        Login(Player("hanli", "韩", "立"));
+        LogIn();
         var win = new LotWindows();
         PM_Ma.Windows = win;
         var pm = PM_Ma.GI();
@@ -120,18 +118,19 @@ public class ChatFlowTests : IAsyncLifetime
     [Fact]
     public void Lines_of_other_players_badges_notices_and_a_post_go_through_the_chat_window()
     {
-        var me = Player("hanli", "韩", "立");
-        var b = Player("nangong", "南宫", "婉");
-        var c = Player("lifeiyu", "厉", "飞雨");
-        var chat = new ChatStore(_w.Server.Context.Database);
-        chat.Add(ChatMode.World, b.Id, 0, "南宫婉", "道友好");
-        chat.Add(ChatMode.World, c.Id, 0, "厉 飞雨", "[url={\"pm_id\":9}]点我[/url]");
-        chat.AddNotice(ChatMode.SystemE, me.Id, ChatRC_OneEnum.PaiMai,
-            "{\"ls\":120,\"pm_id\":3,\"t\":1700000000,\"p_id\":" + b.Id + ",\"nick\":\"[ff0000]南宫婉\",\"gid_n\":\"玄冰剑\"}");
-        chat.AddNotice(ChatMode.SystemE, me.Id, ChatRC_OneEnum.PaiMaiEnd, "{\"ls\":150,\"pm_count\":2,\"pm_id\":4,\"t\":1700000100,\"p_id\":" + c.Id + ",\"nick\":\"厉飞雨\",\"gid_n\":\"玄冰剑\"}");
-        chat.AddNotice(ChatMode.SystemE, b.Id, ChatRC_OneEnum.PaiMai, "{\"pm_id\":5}");
-
-        Login(me);
+        Account b = null, c = null;
+        var me = LogIn(meId =>
+        {
+            b = Player("nangong", "南宫", "婉");
+            c = Player("lifeiyu", "厉", "飞雨");
+            var chat = new ChatStore(_w.Server.Context.Database);
+            chat.Add(ChatMode.World, b.Id, 0, "南宫婉", "道友好");
+            chat.Add(ChatMode.World, c.Id, 0, "厉 飞雨", "[url={\"pm_id\":9}]点我[/url]");
+            chat.AddNotice(ChatMode.SystemE, meId, ChatRC_OneEnum.PaiMai,
+                "{\"ls\":120,\"pm_id\":3,\"t\":1700000000,\"p_id\":" + b.Id + ",\"nick\":\"[ff0000]南宫婉\",\"gid_n\":\"玄冰剑\"}");
+            chat.AddNotice(ChatMode.SystemE, meId, ChatRC_OneEnum.PaiMaiEnd, "{\"ls\":150,\"pm_count\":2,\"pm_id\":4,\"t\":1700000100,\"p_id\":" + c.Id + ",\"nick\":\"厉飞雨\",\"gid_n\":\"玄冰剑\"}");
+            chat.AddNotice(ChatMode.SystemE, b.Id, ChatRC_OneEnum.PaiMai, "{\"pm_id\":5}");
+        });
         OnlineAgreement.Check(_w, me.Id, "at login");
         MainMidText.m_sMainMidText.m_oChat.gameObject.SetActive(true);
         Assert.Equal((2, 2), (MainMidText.s_lastChatRC.w, MainMidText.s_lastChatRC.s));
@@ -189,7 +188,7 @@ public class ChatFlowTests : IAsyncLifetime
         _w.StepUntil(() => win.list_rows.Count == 3, "the post");
         Assert.Equal("hello", Assert.Single(win.list_rows, r => r.名字.text == "韩立").内容.markup.Visible);
         Assert.Equal("", win.m_oInputField.value);
-        Assert.Single(chat.List(ChatMode.World, 0, b.Id, 0), l => l.AccountId == me.Id);
+        Assert.Single(new ChatStore(_w.Server.Context.Database).List(ChatMode.World, 0, b.Id, 0), l => l.AccountId == me.Id);
         OnlineAgreement.Check(_w, me.Id, "after the post");
     }
 }

@@ -32,23 +32,18 @@ public class ChatSparTests : IAsyncLifetime
     /// <summary>The real main scene logged in as a player whose World line another player has written.</summary>
     Account TwoPlayers()
     {
-        var me = Store.Create("hanli", "lingshi88")!;
-        Store.PutSave(me.Id, string.Format(Save, me.Id, "韩立", "韩", "立"));
-        var other = Store.Create("nangong", "lingshi88")!;
-        Store.PutSave(other.Id, string.Format(Save, other.Id, "南宫婉", "南宫", "婉"));
-        new ChatStore(_w.Server.Context.Database).Add(ChatMode.World, other.Id, 0, "南宫婉", "道友可愿切磋？");
-        SceneManager.LoadScene(GameScenes.Main);
-        _w.Host.Step();
-        _w.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene");
-        Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
-        var session = CK_WS_Ma.GI();
-        session.vc = new WS_Login4VerifyC { id = me.Id, key = Store.IssueVoucher(me.Id, out _) };
-        session.last_login_t = int.MinValue / 2;
-        var startFlags = Quorvale.WS_Start.GI().list_hd_gth;
-        session.login(_w.Server.ZonePorts[0]);
-        _w.StepUntil(() => GameWin.m_sGameWin != null && MainMidText.m_sMainMidText != null, "the game window");
-        // the run-start reply's wait indicator would swallow the first tap: the taps come once the reply is applied
-        _w.StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags), "the start reply");
+        Account other = null;
+        _w.LogIn(new()
+        {
+            User = "hanli", Password = "lingshi88", Save = id => string.Format(Save, id, "韩立", "韩", "立"),
+            Seed = _ =>
+            {
+                other = Store.Create("nangong", "lingshi88")!;
+                Store.PutSave(other.Id, string.Format(Save, other.Id, "南宫婉", "南宫", "婉"));
+                new ChatStore(_w.Server.Context.Database).Add(ChatMode.World, other.Id, 0, "南宫婉", "道友可愿切磋？");
+            },
+        });
+        _w.StepUntil(() => MainMidText.m_sMainMidText != null, "the game window");
         return other;
     }
 

@@ -12,13 +12,6 @@ public class DungeonPlayTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _w = await GameWorld.StartAsync(new() { Server = true, Session = true });
-        if (_w.Session.登录界面Clone) GameObject.DestroyImmediate(_w.Session.登录界面Clone);
-        Quorvale.Manage.GI().init();
-        GIC.G<UpdateEventG>().SetD4Idx("-1", null, false, false);
-        var m = new GameObject("Manage").AddComponent<Vosk.Manage>();
-        m.m_oExploreGo = new GameObject("Explore");
-        m.m_oBattleGo = new GameObject("Battle");
-        if (FuBenD_Ma.GI() == null) new FuBenD_Ma().OnStart();
     }
 
     public Task DisposeAsync() => _w.DisposeAsync().AsTask();
@@ -28,19 +21,18 @@ public class DungeonPlayTests : IAsyncLifetime
     static Vosk.SaveData Client => Vosk.ManageSave.GI().getSaveData();
     static ManageWS4Normal N => ManageWS4Normal.GI();
 
-    Account NewCharacter()
+    /// <summary>A new character made through the creation windows, with the online main object and the dungeon rows there.</summary>
+    Account NewCharacter() => _w.LogIn(new()
     {
-        var account = Store.Create("daoyou", "lingshi88")!;
-        _w.Session.vc = new WS_Login4VerifyC { id = account.Id, key = Store.IssueVoucher(account.Id, out _) };
-        _w.Session.last_login_t = int.MinValue / 2;
-        _w.Session.login(_w.Server.ZonePorts[0]);
-        var noted = WS_Start.GI().list_hd_gth;
-        CreationSteps.PickFirstAndStart(_w);
-        _w.StepUntil(() => GameWin.m_sGameWin != null && GameWinMa.GI().isBottomVisible, "the game window");
-        _w.StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
-        _w.Step(5);
-        return account;
-    }
+        User = "daoyou", Password = "lingshi88",
+        Ready = () =>
+        {
+            var m = new GameObject("Manage").AddComponent<Vosk.Manage>();
+            m.m_oExploreGo = new GameObject("Explore");
+            m.m_oBattleGo = new GameObject("Battle");
+            if (FuBenD_Ma.GI() == null) new FuBenD_Ma().OnStart();
+        },
+    });
 
     /// <summary>The same change on the server's stored save and on the client's copy.</summary>
     void Both(int account, Action<Vosk.SaveData> change)

@@ -14,10 +14,23 @@ public class SectExpelFlowTests : IAsyncLifetime
 {
     GameWorld _w;
     const string Sect = "青云剑宗";
+    Account _b;
 
+    /// <summary>Logged in as 韩立, the sect's elder; 南宫婉 is a member, and both have written on the sect channel.</summary>
     public async Task InitializeAsync()
     {
         _w = await GameWorld.StartAsync(new() { Server = true, Session = true });
+        _w.LogIn(new()
+        {
+            User = "hanli", Password = "lingshi88", Save = id => string.Format(SaveOf, id, "韩", "立", Sect, 3),
+            Seed = id =>
+            {
+                _b = Player("nangong", "南宫", "婉", 1);
+                var chat = new ChatStore(_w.Server.Context.Database);
+                chat.Add(new ChatLine(0, ChatMode.ZongMen, _b.Id, 0, "南宫婉", "师兄好", 0, Sect: Sect));
+                chat.Add(new ChatLine(0, ChatMode.ZongMen, id, 0, "韩立", "师妹好", 0, Sect: Sect));
+            },
+        });
     }
 
     public Task DisposeAsync() => _w.DisposeAsync().AsTask();
@@ -38,19 +51,9 @@ public class SectExpelFlowTests : IAsyncLifetime
     [Fact]
     public void A_members_portrait_on_the_sect_channel_asks_and_expels_them_on_the_server()
     {
-        var me = Player("hanli", "韩", "立", 3);
-        var b = Player("nangong", "南宫", "婉", 1);
-        var chat = new ChatStore(_w.Server.Context.Database);
-        chat.Add(new ChatLine(0, ChatMode.ZongMen, b.Id, 0, "南宫婉", "师兄好", 0, Sect: Sect));
-        chat.Add(new ChatLine(0, ChatMode.ZongMen, me.Id, 0, "韩立", "师妹好", 0, Sect: Sect));
-
-        // from the login window: the account's voucher, the zone, the game window
-        Assert.True(_w.Session.登录界面Clone);
-        _w.Session.vc = new WS_Login4VerifyC { id = me.Id, key = Store.IssueVoucher(me.Id, out _) };
-        _w.Session.last_login_t = int.MinValue / 2;
-        _w.Session.login(_w.Server.ZonePorts[0]);
+        var me = _w.Account;
+        var b = _b;
         _w.StepUntil(() => GameWin.m_sGameWin != null && MainMidText.s_lastChatRC != null, "the game window and its counters");
-        _w.Step(5);
         MainMidText.m_sMainMidText.m_oChat.gameObject.SetActive(true);
         _w.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the wait indicator gone");
         _w.Tap(MainMidText.m_sMainMidText.m_oChat.gameObject);

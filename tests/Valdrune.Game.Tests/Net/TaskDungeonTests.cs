@@ -33,16 +33,7 @@ public class TaskDungeonTests : IAsyncLifetime
     /// <summary>The main scene, and a new account's character made through the creation windows.</summary>
     Account NewCharacter()
     {
-        var account = Store.Create("daoyou", "lingshi88")!;
-        SceneManager.LoadScene(GameScenes.Main);
-        _w.Host.Step();
-        _w.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene");
-        Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
-        var session = CK_WS_Ma.GI();
-        session.vc = new WS_Login4VerifyC { id = account.Id, key = Store.IssueVoucher(account.Id, out _) };
-        session.last_login_t = int.MinValue / 2;
-        session.login(_w.Server.ZonePorts[0]);
-        CreationSteps.PickFirstAndStart(_w);
+        var account = _w.LogIn(new() { User = "daoyou", Password = "lingshi88" });
         _w.StepUntil(() => GameWin.m_sGameWin != null && MainMidText.m_sMainMidText != null, "the game window");
         return account;
     }

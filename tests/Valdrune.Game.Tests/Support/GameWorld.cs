@@ -71,6 +71,9 @@ public sealed class LoginOptions
     /// <summary>The login waits for the game window as well (a save that opens none clears it).</summary>
     public bool GameWindow { get; init; } = true;
 
+    /// <summary>The login waits for the run-start reply as well (a save without a life, kind 0, gets none).</summary>
+    public bool RunStart { get; init; } = true;
+
     /// <summary>The goods table loaded and the online main object with its play areas built before the login.</summary>
     public bool Goods { get; init; }
 }
@@ -294,7 +297,8 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
             StepUntil(() => Vosk.ManageSave.GI().getSaveData() != null, "the stored save");
             if (login.GameWindow) StepUntil(() => GameWin.m_sGameWin != null, "the game window");
         }
-        StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth) && Vosk.WaitingMa.m_sWaitingMa == null, "the run-start reply");
+        if (login.RunStart) StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth) && Vosk.WaitingMa.m_sWaitingMa == null, "the run-start reply");
+        else StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the login's wait indicator gone");
         Step(5);
         return Account = account;
     }

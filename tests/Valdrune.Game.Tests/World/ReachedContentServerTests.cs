@@ -26,17 +26,12 @@ public class ReachedContentServerTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true });
+        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
         _server = _world.Server;
         _script = _world.Script;
-        GameScenes.Register();
     }
 
-    public async Task DisposeAsync()
-    {
-        GameKV.GI().m_bQuitAPP = true;
-        await _world.DisposeAsync();
-    }
+    public async Task DisposeAsync() => await _world.DisposeAsync();
 
     void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
 
@@ -62,22 +57,9 @@ public class ReachedContentServerTests : IAsyncLifetime
     void LogIn()
     {
         _store = new AccountStore(_server.Context.Database);
-        var account = _store.Create("lin", "pw")!;
-        _account = account.Id;
-        var key = _store.IssueVoucher(account.Id, out _);
-        _store.PutSave(account.Id, Save);
-        SceneManager.LoadScene(GameScenes.Main);
-        _world.Step(2);
-        StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
-        var session = CK_WS_Ma.GI();
-        session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
-        session.last_login_t = 0;
-        session.login(_server.ZonePorts[0]);
-        StepUntil(() => ManageSave.GI().getSaveData() != null, "the save");
-        StepUntil(() => Received(WS_Enum.WS_CK_RunStartMsg) > 0, "start of the run");
+        _account = _world.LogIn(new() { User = "lin", Password = "pw", Save = _ => Save }).Id;
         StepUntil(() => Quorvale.WS_Start.GI().list_hd_gth.Count > 0, "the start reply applied");
         Idle();
-        _world.Step(5);
         var m = Manage.GI();
         m.m_uNowChapter = 100;
         m.m_uChapterPart = 4;

@@ -199,7 +199,7 @@ namespace Pellcrest.CS
         {
             var d = base.读取(path, is_add_pre);
             var seen = new HashSet<int>();
-            foreach (var (k, r) in d.data) seen.Add(r.lv);
+            foreach (var (_, r) in d.data) seen.Add(r.lv);
             if (!seen.Contains(0)) throw new TableLoadException(File + ": no realm of level 0");
             for (var i = 0; i < seen.Count; i++)
                 if (!seen.Contains(i)) throw new TableLoadException(File + ": realm levels have a gap at " + i);

@@ -15,7 +15,6 @@ namespace Quorvale
         readonly List<Action> _currentActions = new List<Action>();
         readonly List<DelayedQueueItem> _delayed = new List<DelayedQueueItem>();
         readonly List<DelayedQueueItem> _BattleDelayed = new List<DelayedQueueItem>();
-        readonly List<DelayedQueueItem> _currentDelayed = new List<DelayedQueueItem>();
 
         public static Loom GI() => _current;
 

@@ -311,11 +311,11 @@ namespace Vosk
         public static void getBattleStateLater(string d) => Loom.QueueOnMainThread(() =>
         {
             if (ManageSave.GI()?.m_oSD == null || ManagerBattle.getFirstIA() == null) return;
-            NC.DC().Post(NC_Msg.DelayCB, m_sManage, new PostMsg { o1 = 0.2f, o2 = (System.Action)(() => CK_WS_Ma.getBattleState(d)) });
+            NC.DC().Post(NC_Msg.DelayCB, m_sManage, new PostMsg { o1 = 0.2f, o2 = () => CK_WS_Ma.getBattleState(d) });
         });
 
         public void WS_BattleActionFun(string d) =>
-            NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg { o1 = 0.1f, o2 = (System.Action)(() => { }) });
+            NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg { o1 = 0.1f, o2 = () => { } });
 
         public void doDayNormalRank() => PostWS_Data("", WS_Enum.WS_GetBattleDate, getBattleData, true, true);
 

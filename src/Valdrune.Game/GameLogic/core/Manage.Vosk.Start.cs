@@ -98,7 +98,6 @@ namespace Vosk
             m_oGameDataLoad = new GameDataLoad();
             NC.DC().AddO(new NC_Event(NC_Msg.InitGameMsg, onInitGameMsg, this, 0));
             NC.DC().AddO(new NC_Event(NC_Msg.BattleEndOver, onBattleEndOver, this, 0));
-            GameWiring.Install();
         }
 
         public override void Start()

@@ -171,6 +171,6 @@ public class 多语言 : 游戏读取单例类<游戏数据读取Dic<多语言On
             var p = "{" + n + "}";
             if (na.Contains(p, StringComparison.Ordinal) && !nb.Contains(p, StringComparison.Ordinal)) return false;
         }
-        return first ? 比较语言是否格式错误(b, a, false) : true;
+        return !first || 比较语言是否格式错误(b, a, false);
     }
 }

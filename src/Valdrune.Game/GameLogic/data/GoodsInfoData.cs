@@ -279,7 +279,7 @@ namespace Vosk
     {
         // The key lists arrive from the table file only, and their parsed forms belong to item use,
         // which reads them once it is built; until then nothing in code touches them.
-#pragma warning disable CS0169
+#pragma warning disable CS0169, IDE0051
         public goodsDataType uGoodsType;
         [JsonProperty] string[] addKey;
         public string[] addRangeValue;
@@ -296,7 +296,7 @@ namespace Vosk
         public string id;
         public string name;
         [JsonIgnore] goodsEnum m_uEnum;
-#pragma warning restore CS0169
+#pragma warning restore CS0169, IDE0051
     }
 
     public class GID_EquipD { }

@@ -18,7 +18,6 @@ namespace Vosk
         public int m_uB_ZhiZi;
         public int m_uX_ZhiZi;
         public int m_uXingQing;
-        int sd_id;
         SaveData sd;
         [JsonIgnore] public int LQ_ZZ;
         [JsonIgnore] public int LD_ZZ;
@@ -94,7 +93,6 @@ namespace Vosk
 
         [JsonIgnore] public int XiuZhenZhiZi { get => m_uX_ZhiZi; set => m_uX_ZhiZi = value; }
         [JsonIgnore] public int BodyZhiZi { get => m_uB_ZhiZi; set => m_uB_ZhiZi = value; }
-        [JsonIgnore] public int SD_ID { set => sd_id = value; }
 
         [JsonIgnore]
         public double BodyExp
@@ -381,7 +379,7 @@ namespace Vosk
         /// <summary>Invitation number; the arithmetic keeps its single-precision steps.</summary>
         public int getYaoQingNum(int meiLi)
         {
-            double r = 1f / ((float)meiLi / 60f);
+            double r = 1f / (meiLi / 60f);
             var x = (m_uBodyExp + m_uXiuZhenExp) * 500 * m_uB_ZhiZi * m_uX_ZhiZi / 10000 * (double)0.8f * r;
             return (int)x;
         }

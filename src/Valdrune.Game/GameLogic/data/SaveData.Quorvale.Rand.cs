@@ -7,7 +7,7 @@ namespace Quorvale
         {
             if (num <= 0) return new List<int>();
             // Without this check an impossible split would retry forever.
-            if (sum < 0 || max < 0 || (long)sum > (long)num * max)
+            if (sum < 0 || max < 0 || sum > (long)num * max)
                 throw new ArgumentException(string.Format("Cannot split {0} into {1} parts of at most {2}", sum, num, max));
             while (true)
             {

@@ -100,6 +100,8 @@ namespace Vosk
         /// The player's attribute points, five elements and talents. The person's own JSON form leaves them out,
         /// so the save carries them beside it: written from the player, and given to the player once read.
         /// </summary>
+        // the two carried forms below are read and written by the JSON serializer only
+#pragma warning disable IDE0051
         [JsonProperty("m_oPlayerBuild", NullValueHandling = NullValueHandling.Ignore)]
         PlayerBuildD PlayerBuild
         {
@@ -116,6 +118,7 @@ namespace Vosk
             get => m_oPlayer?.m_oZM_NPC_D is { } s && (!string.IsNullOrEmpty(s.zm_n) || s.zm_gx != 0 || s.zm_sw != 0) ? s : null;
             set => m_oReadSect = value;
         }
+#pragma warning restore IDE0051
 
         [JsonIgnore] PD_ZM_NPC_D m_oReadSect;
 

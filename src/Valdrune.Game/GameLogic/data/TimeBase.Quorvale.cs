@@ -29,7 +29,7 @@ namespace Quorvale
 
         public override string ToString()
         {
-            if ((int)MultiLang.GI().m_oE != 0) return string.Format("Date {0}.{1}.{2}", uYear, uMonth, uDay);
+            if (MultiLang.GI().m_oE != 0) return string.Format("Date {0}.{1}.{2}", uYear, uMonth, uDay);
             return string.Format("{0}{1}{2}{3}{4}{5}", uYear, MultiLang.GI().S("年"), uMonth, MultiLang.GI().S("月"), uDay, MultiLang.GI().S("日"));
         }
     }

@@ -187,11 +187,11 @@ namespace Quorvale
         {
             var tag = Binding?.tag ?? "";
             if (dic_fun.TryGetValue(tag, out var f)) f(tag, isLoad);
-            else DefaultFun(tag, isLoad);
+            else DefaultFun(isLoad);
         }
 
         /// <summary>The default write-back: the event editor's field writes; nothing for rows without an event.</summary>
-        void DefaultFun(string tag, bool isLoad)
+        void DefaultFun(bool isLoad)
         {
             if (Binding?.one_d == null) return;
             if (EventHandlers.TryGetValue("", out var h)) h(this, isLoad);

@@ -72,7 +72,7 @@ namespace Quorvale
                 if (list_sent.Count > 64) list_sent.RemoveAt(0);
             }
             DebugLog.Log("发送 " + logged);
-            Action<string> fail = isShowFailNet ? FailNetWork : (Action<string>)(_ => { });
+            Action<string> fail = isShowFailNet ? FailNetWork : (_ => { });
             G_Fun.GetHttpWebRequestThread4Byte(url, post, cb, fail, () =>
             {
                 if (isWait) Loom.QueueOnMainThread(HttpEnd);

@@ -69,12 +69,15 @@ namespace Quorvale
             }
         }
 
+        // the file's text form of the cooldown, read and written by the JSON serializer only
+#pragma warning disable IDE0051
         [JsonProperty("cd")]
         int CdText
         {
             get => TypedCd;
             set => TypedCd = value;
         }
+#pragma warning restore IDE0051
 
         static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
         static readonly (string op, int type)[] s_ops = { (">=", 2), (">", 5), ("<=", 6), ("<", 4), ("=", 3) };

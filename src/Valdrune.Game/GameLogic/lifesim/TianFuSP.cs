@@ -12,14 +12,12 @@ namespace Quorvale
         public UILabel m_oName;
         public PD_BuffOneD m_oTF;
         public BtnC m_oRowBtn, m_oLVBtn;
-        SelTianFu m_oWin;
         bool m_bSel;
 
         public static TianFuSP Build(GameObject parent, SelTianFu win, PD_BuffOneD tf)
         {
             var sp = UiKit.Sprite(parent, "TF", "列表行", UiStyle.PaperDark, RowW, RowH, 2);
             var row = sp.gameObject.AddComponent<TianFuSP>();
-            row.m_oWin = win;
             row.m_oRowBtn = sp.gameObject.AddComponent<BtnC>();
             row.m_oLV = UiKit.Sprite(sp.gameObject, "LV", "拆分灰", UiStyle.InkSoft, FrameSize, FrameSize, 3, FrameX);
             row.m_oLVBtn = row.m_oLV.gameObject.AddComponent<BtnC>();

@@ -33,7 +33,7 @@ namespace Vosk
             st.m_oL = Quorvale.UiKit.Label(go, "Time", "", UiStyle.FontNormal, UiStyle.TextColor, 12);
             st.m_oP = Quorvale.UiKit.Child(go, "P", 0, -34);
             Quorvale.UiKit.Label(st.m_oP, "年", "", UiStyle.FontSmall, UiStyle.InkSoft, 12, 0, 0);
-            var back = Quorvale.UiKit.Sprite(st.m_oP, "时间进度底", "progress_back", UiStyle.PaperDark, 160, 10, 10, 0, -22);
+            _ = Quorvale.UiKit.Sprite(st.m_oP, "时间进度底", "progress_back", UiStyle.PaperDark, 160, 10, 10, 0, -22);
             var bar = Quorvale.UiKit.Sprite(st.m_oP, "时间进度", "progress_fill", UiStyle.Jade, 160, 10, 11, -80, -22);
             bar.rawPivot = Pivot.Left;
             st.m_oFengShuiL = Quorvale.UiKit.Label(go, "FengShui", "", UiStyle.FontSmall, UiStyle.Gold, 12, -90, 0);

@@ -150,11 +150,10 @@ namespace Vosk
                 ui.ShowConfirmWin(Describe(d), null, null, BackText, null, true, true);
         }
 
-        static void Post(object c, WS_Enum e, Action<string> cb) => Manage.GI()?.PostWS_Data(c, e, cb, true, true);
 
         /// <summary>A daily task: what is left today, then one completion, or a count of them on the question's slider.</summary>
         static void AskLeft(TaskSystemOneD d) =>
-            Post(new WS_TS_OneKeyInfoC { name = d.name }, WS_Enum.WS_TS_OneKeyInfo, r => WS_Reply.Checked<WS_TS_OneKeyInfoRC>(r, rc =>
+            WS_Send.AskWorld<WS_TS_OneKeyInfoRC>(new WS_TS_OneKeyInfoC { name = d.name }, WS_Enum.WS_TS_OneKeyInfo, rc =>
             {
                 var ui = UIManage.GI();
                 if (ui == null) return;
@@ -170,30 +169,30 @@ namespace Vosk
                     if (n == 1) Complete(d.name);
                     else CompleteMany(d.name, n);
                 }, null, CompleteText, BackText, true, false, true, rc.nowT);
-            }));
+            });
 
         public static void CompleteMany(string name, int n) =>
-            Post(new WS_TS_OneKeyCompleteC { name = name, num = n }, WS_Enum.WS_TS_OneKeyComplete, r => WS_Reply.Checked<WS_TS_OneKeyCompleteRC>(r, _ =>
+            WS_Send.AskWorld<WS_TS_OneKeyCompleteRC>(new WS_TS_OneKeyCompleteC { name = name, num = n }, WS_Enum.WS_TS_OneKeyComplete, _ =>
             {
                 // the state came before the reply (584)
                 Flush();
                 UIManage.GI()?.ShowCenterText(CompletedToast);
-            }));
+            });
 
         public static void Complete(string name) =>
-            Post(new WS_TS_CompleteC { n = name }, WS_Enum.WS_TS_Complete, r => WS_Reply.Checked<WS_TS_CompleteRC>(r, rc =>
+            WS_Send.AskWorld<WS_TS_CompleteRC>(new WS_TS_CompleteC { n = name }, WS_Enum.WS_TS_Complete, rc =>
             {
                 TaskSystem.Keep(rc.ts);
                 Flush();
                 UIManage.GI()?.ShowCenterText(CompletedToast);
-            }));
+            });
 
         public static void Claim(string name) =>
-            Post(new WS_TS_LingQuC { n = name }, WS_Enum.WS_TS_LingQu, r => WS_Reply.Checked<WS_TS_LingQuRC>(r, rc =>
+            WS_Send.AskWorld<WS_TS_LingQuRC>(new WS_TS_LingQuC { n = name }, WS_Enum.WS_TS_LingQu, rc =>
             {
                 TaskSystem.Keep(rc.ts);
                 Flush();
                 UIManage.GI()?.ShowCenterText(ClaimedToast);
-            }));
+            });
     }
 }

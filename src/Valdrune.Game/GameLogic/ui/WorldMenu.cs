@@ -389,6 +389,16 @@ namespace Vosk
 
         public void Update4FS_JuQing() => Layout(WorldL, SaveKindIs(SaveDataE.Free_JuQing), b => b.getL() == LeaveL);
 
+        /// <summary>The world bar of an arrived save: open-world saves, or ascended ones (the ranking zone's own with 消息 alone).</summary>
+        public static void LayoutForArrival(bool rankZone)
+        {
+            var bar = GI();
+            if (bar == null) return;
+            if (SaveKindIs(SaveDataE.YueKa_Son, SaveDataE.Pk_Son)) bar.Updata4Free();
+            else if (rankZone) bar.ShowList(new List<string> { ChatL });
+            else bar.Update4FS();
+        }
+
         /// <summary>Only the gift buttons, each with the badge 1; their visibility is left as it is.</summary>
         public void Update4JuQing()
         {

@@ -4,7 +4,7 @@ namespace Vosk
     public partial class ManageWS
     {
         public void WS_FreeGetBattleRec(string id) =>
-            Post(new WS_FreeGetBattleRecC { id = id }, WS_Enum.WS_FreeGetBattleRec, WS_FreeGetBattleRecFun);
+            WS_Send.Session(new WS_FreeGetBattleRecC { id = id }, WS_Enum.WS_FreeGetBattleRec, WS_FreeGetBattleRecFun);
 
         /// <summary>
         /// Runs on the receiving thread: a reply without a record shows its tips; a record string is unpacked

@@ -20,7 +20,7 @@ namespace Vosk
                 to_id = e == ChatMode.ShiTu ? to_id : 0,
                 startNum = fs ? 0 : ChatWinMa.GetChatMaxID(e),
             };
-            Post(c, WS_Enum.WS_FreeGetChatList, WS_FreeGetChatListFun);
+            WS_Send.Session(c, WS_Enum.WS_FreeGetChatList, WS_FreeGetChatListFun);
         }
 
         public void WS_FreeGetChatListFun(string d) => WS_Reply.OnMain<WS_FreeGetChatListRC>(d, rc =>
@@ -47,7 +47,7 @@ namespace Vosk
                     JZ = ChatWinMaFS.GetChatMaxID(ChatMode.JiaZu),
                     startNum = 0,
                 };
-                Post(c, WS_Enum.WS_FreeGetChatNum, WS_FreeGetChatNum4FS, isSend);
+                WS_Send.Session(c, WS_Enum.WS_FreeGetChatNum, WS_FreeGetChatNum4FS, isSend);
                 getChatNumCB = cb;
                 return;
             }
@@ -57,7 +57,7 @@ namespace Vosk
                 w = ChatWinMa.GetChatMaxID(ChatMode.World),
                 JZ = ChatWinMa.GetChatMaxID(ChatMode.JiaZu),
             };
-            Post(o, WS_Enum.WS_FreeGetChatNum, WS_FreeGetChatNumFun, isSend);
+            WS_Send.Session(o, WS_Enum.WS_FreeGetChatNum, WS_FreeGetChatNumFun, isSend);
         }
 
         public void WS_FreeGetChatNumFun(string d) => WS_Reply.OnMain<WS_FreeGetChatNumRC>(d, rc =>
@@ -89,7 +89,7 @@ namespace Vosk
         public void WS_FreeSendChatMsg(string s, ChatMode m, int to_id, bool is_jy)
         {
             var c = new WS_FreeSendChatMsgC { c = s, m_oE = m, to_id = to_id, s_e = NowKind, is_jy = is_jy };
-            Post(c, WS_Enum.WS_FreeSendChatMsg, WS_FreeSendChatMsgFun);
+            WS_Send.Session(c, WS_Enum.WS_FreeSendChatMsg, WS_FreeSendChatMsgFun);
         }
 
         public void WS_FreeSendChatMsgFun(string d) => WS_Reply.Checked<WS_FreeSendChatMsgRC>(d, rc =>

@@ -12,10 +12,7 @@ namespace Vosk
         /// <summary>Auction push 1708: told only in the monthly ascended save.</summary>
         public void WS_FreePM_FlushJP(string d)
         {
-            if (string.IsNullOrEmpty(d)) return;
-            var rc = WS_Reply.Parse<WS_FreePM_FlushJP_RC>(d);
-            if (rc == null) return;
-            WS_Hooks.QueueOnMainThread(() =>
+            WS_Reply.Pushed<WS_FreePM_FlushJP_RC>(d, rc =>
             {
                 var sd = ManageSave.GI().getSaveData();
                 if (sd == null || sd.sd_type != (int)SaveDataE.YueKa_FS) return;

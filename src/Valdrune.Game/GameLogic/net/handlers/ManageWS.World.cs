@@ -6,8 +6,8 @@ namespace Vosk
         /// <summary>The free mode's start requests, kept back for the one batch.</summary>
         public void WS_InitFlushSeverInfo()
         {
-            Post(PD_BaseC(), WS_Enum.WS_FreeGetPD_Base, WS_FlushSeverInfoEnd, false);
-            Post(new WS_FreeSL_GetCityAddC(), WS_Enum.WS_FreeSL_GetCityAdd, WS_FreeSL_GetCityAddFun, false);
+            WS_Send.Session(PD_BaseC(), WS_Enum.WS_FreeGetPD_Base, WS_FlushSeverInfoEnd, false);
+            WS_Send.Session(new WS_FreeSL_GetCityAddC(), WS_Enum.WS_FreeSL_GetCityAdd, WS_FreeSL_GetCityAddFun, false);
             WS_FreeGetChatNum(false, null);
         }
 
@@ -27,7 +27,7 @@ namespace Vosk
             });
         }
 
-        public void WS_FlushSeverInfo() => Post(PD_BaseC(), WS_Enum.WS_FreeGetPD_Base, WS_FlushSeverInfoEnd);
+        public void WS_FlushSeverInfo() => WS_Send.Session(PD_BaseC(), WS_Enum.WS_FreeGetPD_Base, WS_FlushSeverInfoEnd);
 
         static WS_FreeGetPD_BaseC PD_BaseC() => new WS_FreeGetPD_BaseC
         {
@@ -61,7 +61,7 @@ namespace Vosk
         }
 
         public void WS_FreeInitSD_End() =>
-            Post(new WS_FreeInitSD_EndC { s_e = NowKind }, WS_Enum.WS_FreeInitSD_End, WS_FreeInitSD_EndRC);
+            WS_Send.Session(new WS_FreeInitSD_EndC { s_e = NowKind }, WS_Enum.WS_FreeInitSD_End, WS_FreeInitSD_EndRC);
 
         /// <summary>With a dungeon save the world save is set aside and the player goes back into the dungeon.</summary>
         public void WS_FreeInitSD_EndRC(string d) => WS_Reply.Checked<WS_FreeInitSD_EndRC>(d, rc =>

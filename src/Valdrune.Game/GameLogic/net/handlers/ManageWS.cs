@@ -9,9 +9,6 @@ namespace Vosk
 
         internal static void ResetForTests() => s_instance = null;
 
-        /// <summary>The common shape of a request: wait indicator on, handed to the session's request entry.</summary>
-        static void Post(object c, WS_Enum e, System.Action<string> cb, bool isSend = true) =>
-            CK_WS_Ma.GI()?.PostWS_Data(c, e, cb, true, isSend);
 
         static SaveDataE NowKind => ManageSave.getSDE();
 

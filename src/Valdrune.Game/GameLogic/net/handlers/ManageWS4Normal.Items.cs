@@ -32,8 +32,7 @@ namespace Vosk
         void WS_FreeUseGoodsFun(string d, Action cb)
         {
             DebugLog.Log("WS_FreeUseGoodsFun " + d);
-            var rc = WS_Reply.Parse<WS_FreeUseGoodsRC>(d);
-            WS_Hooks.QueueOnMainThread(() =>
+            WS_Reply.OnMain<WS_FreeUseGoodsRC>(d, rc =>
             {
                 if (ReferenceEquals(m_oUseCB, cb)) m_oUseCB = null;
                 UseGoodsStep(rc, cb);
@@ -114,11 +113,7 @@ namespace Vosk
                 WS_Enum.WS_FreeBuyGoods4Game, WS_FreeBuyGoods4GameRC);
         }
 
-        public void WS_FreeBuyGoods4GameRC(string d)
-        {
-            var rc = WS_Reply.Parse<WS_FreeBuyGoods4GameRC>(d);
-            WS_Hooks.QueueOnMainThread(() => BuyStep(rc));
-        }
+        public void WS_FreeBuyGoods4GameRC(string d) => WS_Reply.OnMain<WS_FreeBuyGoods4GameRC>(d, BuyStep);
 
         void BuyStep(WS_FreeBuyGoods4GameRC rc)
         {

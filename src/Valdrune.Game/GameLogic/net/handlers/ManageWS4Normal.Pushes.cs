@@ -16,10 +16,7 @@ namespace Vosk
         public void WS_FreeFlushGoods4Game(string d)
         {
             DebugLog.Log("WS_FreeFlushGoods4Game " + d);
-            if (string.IsNullOrEmpty(d)) return;
-            var rc = WS_Reply.Parse<WS_FreeFlushGoods4GameRC>(d);
-            if (rc == null) return;
-            WS_Hooks.QueueOnMainThread(() => ApplyGoods(rc));
+            WS_Reply.Pushed<WS_FreeFlushGoods4GameRC>(d, ApplyGoods);
         }
 
         public void ApplyGoods(WS_FreeFlushGoods4GameRC rc)
@@ -76,19 +73,13 @@ namespace Vosk
         /// <summary>Text push 563: a toast, raised to the battle layer while a battle shows.</summary>
         public void WS_FreeFlushTextChat(string d)
         {
-            if (string.IsNullOrEmpty(d)) return;
-            var rc = WS_Reply.Parse<WS_FreeFlushTextChatRC>(d);
-            if (rc == null) return;
-            WS_Hooks.QueueOnMainThread(() => UIManage.GI()?.ShowCenterText(rc.text, Manage.m_sManage?.isShowBattle() ?? false));
+            WS_Reply.Pushed<WS_FreeFlushTextChatRC>(d, rc => UIManage.GI()?.ShowCenterText(rc.text, Manage.m_sManage?.isShowBattle() ?? false));
         }
 
         /// <summary>Jade push 566: the change against the balance is told, and the new balance kept.</summary>
         public void WS_FreeFlushXY(string d)
         {
-            if (string.IsNullOrEmpty(d)) return;
-            var rc = WS_Reply.Parse<WS_FreeFlushXY_RC>(d);
-            if (rc == null) return;
-            WS_Hooks.QueueOnMainThread(() =>
+            WS_Reply.Pushed<WS_FreeFlushXY_RC>(d, rc =>
             {
                 var m = Manage.GI();
                 var baseC = m?.m_oF_BaseC ?? new F_BaseC();
@@ -103,10 +94,7 @@ namespace Vosk
         /// <summary>Copper push 550: the new amount is kept.</summary>
         public void WS_FreeFlushPlayerTQ(string d)
         {
-            if (string.IsNullOrEmpty(d)) return;
-            var rc = WS_Reply.Parse<WS_FreeFlushPlayerTQ_RC>(d);
-            if (rc == null) return;
-            WS_Hooks.QueueOnMainThread(() =>
+            WS_Reply.Pushed<WS_FreeFlushPlayerTQ_RC>(d, rc =>
             {
                 var pd = ManagePerson.GI()?.getPlayerD();
                 if (pd != null)

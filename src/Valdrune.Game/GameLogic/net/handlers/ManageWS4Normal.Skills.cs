@@ -10,8 +10,7 @@ namespace Vosk
         public void WS_FreeWuGongLearnRC(string d)
         {
             DebugLog.Log("WS_FreeWuGongLearnRC " + d);
-            var rc = WS_Reply.Parse<WS_FreeWuGongLearnRC>(d);
-            WS_Hooks.QueueOnMainThread(() =>
+            WS_Reply.OnMain<WS_FreeWuGongLearnRC>(d, rc =>
             {
                 if (rc == null || !rc.isSuc) OwnCheckFailed(rc?.tips);
                 else WuGongOneClick.Click(rc._type, rc.n, rc.sp_n, rc.pd_n, null);

@@ -24,7 +24,7 @@ namespace Quorvale
         public int choose_ls;
         public bool is_WS_CK_GetChooseEvent_next;
 
-        // Screens of the play loop that are not built yet; the wiring gives them their least form.
+        // Screens of the play loop, which the wiring gives their values.
         /// <summary>Lists the drawn events in the open event draw window; false when none is open.</summary>
         public static Func<List<string>, bool> ShowEventList;
         /// <summary>Opens the event draw window with a list reply.</summary>
@@ -101,7 +101,7 @@ namespace Quorvale
 
         /// <summary>Asks for the day's list again after 1.01 s (nothing calls it).</summary>
         public void DelayWS_CK_GetChooseEventList() =>
-            NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg { o1 = 1.01f, o2 = (Action)(() => WS_CK_GetChooseEventList(true, 0, true)) });
+            NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg { o1 = 1.01f, o2 = () => WS_CK_GetChooseEventList(true, 0, true) });
 
         // ---- 100: one event ----
 

@@ -27,12 +27,11 @@ namespace Quorvale
 
         internal static void ResetForTests() => GI().m_oOne = null;
 
-        static void Post(object c, WS_Enum e, Action<string> cb) => CK_WS_Ma.GI()?.PostWS_Data(c, e, cb, true, true);
 
         // ---- 111: entering ----
 
         public void WS_CK_GetFB(int fb_id, string task_name) =>
-            Post(new WS_CK_GetFB_C { fb_id = fb_id, task_name = task_name }, WS_Enum.WS_CK_GetFB, _ => { });
+            WS_Send.Session(new WS_CK_GetFB_C { fb_id = fb_id, task_name = task_name }, WS_Enum.WS_CK_GetFB, _ => { });
 
         public void WS_CK_GetFB_RC(string d) => WS_Reply.Checked<WS_CK_GetFB_RC>(d, rc => WS_CK_GetFB_RC_Go(rc.init_x, rc.init_y, rc.pos_d));
 
@@ -58,7 +57,7 @@ namespace Quorvale
         // ---- 112: a cell's battle ----
 
         public void WS_CK_StartFB_Battle(int x, int y, bool is_fast) =>
-            Post(new WS_CK_StartFB_BattleC { x = x, y = y, is_fast_b = is_fast }, WS_Enum.WS_CK_StartFB_Battle, WS_CK_StartFB_BattleRC);
+            WS_Send.Session(new WS_CK_StartFB_BattleC { x = x, y = y, is_fast_b = is_fast }, WS_Enum.WS_CK_StartFB_Battle, WS_CK_StartFB_BattleRC);
 
         public void WS_CK_StartFB_BattleRC(string d)
         {
@@ -95,7 +94,7 @@ namespace Quorvale
         public void WS_CK_FB_DoOne(int x, int y)
         {
             m_oOne = new WS_CK_FB_DoOneC { x = x, y = y };
-            Post(m_oOne, WS_Enum.WS_CK_FB_DoOne, _ => { });
+            WS_Send.Session(m_oOne, WS_Enum.WS_CK_FB_DoOne, _ => { });
         }
 
         /// <summary>The cell's result: the cell cleared, its task reported when the cell finishes it, a capture's pet added.</summary>

@@ -20,7 +20,7 @@ namespace Quorvale
         public Action<WS_CK_GetPointRC> get_point_rc_a;
         public List<string> list_hd_gth = new List<string>();
 
-        // Steps that belong to features not built yet (their stand-ins are installed by the wiring).
+        // Steps of the dungeons, battles and activities, which the wiring gives their values.
         /// <summary>Enters the dungeon of a save reply at its cell.</summary>
         public static Action<object> EnterFB;
         /// <summary>Replays a pending battle as a dungeon battle.</summary>

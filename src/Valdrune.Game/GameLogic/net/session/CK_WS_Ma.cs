@@ -60,7 +60,6 @@ namespace Vosk
             DebugLog.Log("CK_WS_Ma Start");
             m_sCK_WS_Ma = this;
             m_oWS_Run = new Quorvale.WS_Run();
-            GameWiring.Install();
             WS_Push.RegisterOn(m_oWS_Run);
             显示登录界面();
             S_KV.GI().isBattle_ShowLog = true;

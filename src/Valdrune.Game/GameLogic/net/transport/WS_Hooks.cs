@@ -5,7 +5,7 @@ namespace Vosk
 {
     /// <summary>
     /// What the socket runners need of the rest of the client: the cipher key, the quit flag, the
-    /// main-thread queue and the reconnect dialog. Their values come from <see cref="GameWiring"/>.
+    /// main-thread queue and the reconnect dialog. Their values come from <see cref="NetWiring"/>.
     /// </summary>
     public static class WS_Hooks
     {
@@ -24,7 +24,7 @@ namespace Vosk
         public static Func<string> Origin;
 
         /// <summary>Back to the installed values (tests that replaced one).</summary>
-        public static void Reset() => GameWiring.InstallTransport();
+        public static void Reset() => NetWiring.InstallTransport();
     }
 
     /// <summary>Time source and delayed calls of the request guard; tests drive a manual one.</summary>

@@ -33,6 +33,13 @@ namespace Vosk
             WS_Hooks.QueueOnMainThread(() => onMain(rc));
         }
 
+        /// <summary>Reads a push's body and, when it reads, runs <paramref name="onMain"/> with it on the main thread; an empty or unreadable body does nothing more.</summary>
+        public static void Pushed<T>(string d, Action<T> onMain) where T : class
+        {
+            var rc = Parse<T>(d);
+            if (rc != null) WS_Hooks.QueueOnMainThread(() => onMain(rc));
+        }
+
         /// <summary>
         /// Reads the body and checks it: a carried-out request runs <paramref name="onMain"/> on the main thread; any
         /// other reply (refused, empty, unreadable) queues the failure display and runs <paramref name="failed"/> at once.

@@ -22,7 +22,7 @@ namespace Quorvale
         /// are loaded; before that (a generator loaded on its own) the shipped realm and settings files and no pets.
         /// Tests that replace a source call this afterwards.
         /// </summary>
-        public static void Reset() => GameWiring.InstallTechniqueSources();
+        public static void Reset() => TablesWiring.InstallTechniqueSources();
 
         /// <summary>The number of big realms in the shipped realm file.</summary>
         internal static int ShippedMaxBigJJ() => Realms().max;

@@ -96,7 +96,7 @@ namespace Quorvale
         /// <summary>The message for a requirement that the character does not meet.</summary>
         public string GetNoneHaveS(string s, double num, string do_n, ZX_PD_CostOne cost)
         {
-            s = S(s);
+            _ = S(s);
             do_n = S(do_n);
             var t = getUnPassType(cost);
             string msg;

@@ -79,7 +79,7 @@ namespace Vosk
         /// <summary>⌈p × (3·lv·(lv − 1) + 11·lv + 5) / 10^pz⌉.</summary>
         public static int Cost(int p, int lv, int pz)
         {
-            long inner = (long)p * (3L * lv * (lv - 1) + 11L * lv + 5);
+            long inner = p * (3L * lv * (lv - 1) + 11L * lv + 5);
             return (int)Math.Ceiling(inner / Math.Pow(10, pz));
         }
 

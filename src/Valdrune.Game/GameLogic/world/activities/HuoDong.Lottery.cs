@@ -132,7 +132,7 @@ public partial class HuoDong
     /// </summary>
     static void 探索失败() => Vosk.Loom.QueueOnMainThread(() =>
     {
-        if (WS_Goods.m_sCK_Flush_GoodsCB == (Action<string, double>)获得物品回调) WS_Goods.设置获得物品回调(null);
+        if (WS_Goods.m_sCK_Flush_GoodsCB == 获得物品回调) WS_Goods.设置获得物品回调(null);
     });
 
     public static void 探索完成(WS_CK_Lottery_GetChouQuInfoRC rc)

@@ -335,13 +335,11 @@ namespace Vosk
         public GoodsInfoData _gid;
         public int pm_id;
         public string m_sName;
-        PM_UI_BuyMa m_oWin;
 
         public static PM_BuyOneRow Build(GameObject parent, PM_UI_BuyMa win)
         {
             var sp = Quorvale.UiKit.Sprite(parent, "Lot", "条目底", UiStyle.Paper, 640, 68, 42);
             var row = sp.gameObject.AddComponent<PM_BuyOneRow>();
-            row.m_oWin = win;
             row.m_oNameL = Quorvale.UiKit.Label(sp.gameObject, "Name", "", UiStyle.FontSmall, UiStyle.Ink, 43, -200, 10);
             UIHitArea.Add(row.m_oNameL.gameObject);
             row.m_oNameL.gameObject.AddComponent<BtnC>().cb = () => win.ClickName(row.m_sName);

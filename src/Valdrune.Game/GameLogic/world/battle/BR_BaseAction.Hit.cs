@@ -58,7 +58,7 @@ namespace Vosk
                     }
                 }
                 else result.m_dic_protect[key] = own.m_dicResult;
-                CheckRandState(p, qd, result);
+                CheckRandState(qd, result);
             }
             if (crit) MB_Calculate.addToOneResult(result, RE_Type.暴击, 1);
             if (m_fMofaAtk_BodyRate > 0 || m_fMofaAtk_MofaRate > 0)
@@ -89,7 +89,7 @@ namespace Vosk
             if (m_fAddMp_MaxRate > 0) MB_Calculate.addToOneResult(result, RE_Type.mp_add, getAddMP());
             if (is_revive && t.isDead) MB_Calculate.addToOneResult(result, RE_Type.复活, 1);
             if (is_un_controll && HasDebuff(t.getC())) MB_Calculate.addToOneResult(result, RE_Type.解控, 1);
-            CheckRandState(p, t, result);
+            CheckRandState(t, result);
             return result;
         }
 
@@ -102,7 +102,7 @@ namespace Vosk
         }
 
         /// <summary>The divine-protection roll: only a combatant that learned "神佑" draws.</summary>
-        void CheckRandState(BattleRoleData _atk, BattleRoleData _def, BattleOneResult result)
+        void CheckRandState(BattleRoleData _def, BattleOneResult result)
         {
             var learned = _def.getTF4Name(DivineProtection);
             if (learned == null) return;

@@ -44,7 +44,7 @@ namespace Vosk
                     NC.DC().Post(NC_Msg.DelayCB, h.Atk, new PostMsg
                     {
                         o1 = i * ComboGap,
-                        o2 = (Action)(() => BattleFx.RunSafe(() => Strike(atkV, defV, cb, h.IsMofa), "combo strike")),
+                        o2 = () => BattleFx.RunSafe(() => Strike(atkV, defV, cb, h.IsMofa), "combo strike"),
                     });
                 }
             }

@@ -141,7 +141,7 @@ namespace Vosk
             {
                 if (ia.isPause) return;
             }
-            Tick(ia, true);
+            Tick(true);
         }
 
         public void updateByThread() => logicUpdate(0);
@@ -151,10 +151,10 @@ namespace Vosk
         {
             var ia = getInitA();
             if (ia == null) return;
-            Tick(ia, false);
+            Tick(false);
         }
 
-        void Tick(MB_InitAction ia, bool isAct)
+        void Tick(bool isAct)
         {
             m_oBRD.m_bIsLogic = true;
             if (!isCanLogicUpdate()) return;
@@ -205,13 +205,13 @@ namespace Vosk
             NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg
             {
                 o1 = delay,
-                o2 = (Action)(() =>
+                o2 = () =>
                 {
                     // its own battle by name, not the first one held: a removed battle stays stopped, another runs on its own
                     if (!ReferenceEquals(ManagerBattle.getInitA(name), ia)) return;
                     ia.setIsPause(false);
                     ia.RunBattle();
-                }),
+                },
             });
         }
 

@@ -158,7 +158,7 @@ namespace Vosk
             return brd;
         }
 
-        static int Pct(int stat, int value) => TruncF((float)((long)stat * (value + 100L)) / 100);
+        static int Pct(int stat, int value) => TruncF((float)(stat * (value + 100L)) / 100);
 
         /// <summary>Applies one bonus key and records it, whether or not the key means anything here.</summary>
         public static void addEquipEffect(BattleRoleData brd, roleEquipEffect ree, string key, int value)

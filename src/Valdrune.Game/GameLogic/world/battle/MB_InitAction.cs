@@ -216,7 +216,7 @@ namespace Vosk
             if (!m_bHasTimers) return;
             DisarmAnimWait();
             var wait = new PostMsg { o1 = (int)(TimerOver * timeRate) / 1000f };
-            wait.o2 = (Action)(() => 客户端执行动画等待T函数(wait));
+            wait.o2 = () => 客户端执行动画等待T函数(wait);
             m_oAnimWait = wait;
             NC.DC().Post(NC_Msg.DelayCB, this, wait);
         }

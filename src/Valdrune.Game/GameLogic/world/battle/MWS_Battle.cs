@@ -27,7 +27,6 @@ namespace Vosk
 
         public static MWS_Battle GI() => m_sManageBattle;
 
-        static void Post(object c, WS_Enum e, Action<string> cb) => Manage.GI()?.PostWS_Data(c, e, cb, true, true);
 
         // ---- 650: a map battle ----
 
@@ -72,7 +71,7 @@ namespace Vosk
                     rec.bIsNetBattle = true;
                     rec.isImmediatelyEnd = false;
                     NC.DC().Post(NC_Msg.BattleReload, this, rec);
-                    Post(new WS_GetBattleStateC { s_e = ManageSave.getSDE(), m_sRecName = rec.sRecBattleName }, WS_Enum.WS_GetBattleState, null);
+                    WS_Send.World(new WS_GetBattleStateC { s_e = ManageSave.getSDE(), m_sRecName = rec.sRecBattleName }, WS_Enum.WS_GetBattleState, null);
                     Manage.showBattleWin();
                 }
                 ManagerBattle.RunResultAfterReplay(rec);
@@ -82,7 +81,7 @@ namespace Vosk
         // ---- 502: the opponent of a networked encounter ----
 
         public void WS_FreeGetB_GetPD(string pos, string name, string type) =>
-            Post(new WS_FreeGetB_GetPD_C { pos = pos, n = name, type = type }, WS_Enum.WS_FreeGetB_GetPD, WS_FreeGetB_GetPDFun);
+            WS_Send.World(new WS_FreeGetB_GetPD_C { pos = pos, n = name, type = type }, WS_Enum.WS_FreeGetB_GetPD, WS_FreeGetB_GetPDFun);
 
         /// <summary>The person joins the party names and its window opens, one that only goes back.</summary>
         public void WS_FreeGetB_GetPDFun(string d) => WS_Reply.Checked<WS_FreeGetB_GetPD_RC>(d, rc =>
@@ -103,16 +102,13 @@ namespace Vosk
         void AskDefenders(object c, WS_Enum e, Battle4CW cw, bool isWeiGong)
         {
             m_oGetDefend = cw;
-            Post(c, e, d => WS_FreeGetB_DefendFun(d, cw, isWeiGong));
+            WS_Send.World(c, e, d => WS_FreeGetB_DefendFun(d, cw, isWeiGong));
         }
 
         /// <summary>A defender reply (no success check): the garrison window with the server's defenders; one without a setup or a body is dropped.</summary>
         public void WS_FreeGetB_DefendFun(string d, Battle4CW cw, bool isWeiGong)
         {
-            if (string.IsNullOrEmpty(d)) return;
-            var rc = WS_Reply.Parse<WS_FreeGetB_GetDefendRC>(d);
-            if (rc == null) return;
-            Loom.QueueOnMainThread(() =>
+            WS_Reply.Pushed<WS_FreeGetB_GetDefendRC>(d, rc =>
             {
                 if (ReferenceEquals(m_oGetDefend, cw)) m_oGetDefend = null;
                 if (cw == null) return;

@@ -227,7 +227,7 @@ namespace Vosk
             var b = ActionBtn.Create(m_oWin.m_oParent);
             dicBtns[name] = b;
             b.setL(name, m_oRoleC, can, d);
-            var x = b.transform.localPosition.x;
+            float x;
             if (max == 1) x = 0;
             else if (max == 2) x = idx == 0 ? -100 : 100;
             else if (idx < 3) x = -200 + 200 * idx;
@@ -376,9 +376,7 @@ namespace Vosk
 
         public void WS_BattleRoleChooseData(string json)
         {
-            var rc = WS_Reply.Parse<WS_BattleRoleChooseRC>(json);
-            if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
-            Loom.QueueOnMainThread(() =>
+            WS_Reply.Checked<WS_BattleRoleChooseRC>(json, rc =>
             {
                 m_oRoleSelV?.HideTime();
                 m_oRoleC?.getV()?.HideTime();

@@ -118,7 +118,7 @@ namespace Vosk
         public LianQiOne_D getByGI_ID(string id, string gi_type)
         {
             if (gi_type == "炼器符") return getByLQF_GI_ID(id);
-            LianQiID d = null;
+            LianQiID d;
             try { d = string.IsNullOrEmpty(id) ? null : G_Fun.getObFromJosn<LianQiID>(id); }
             catch (Newtonsoft.Json.JsonException) { d = null; }
             var row = d == null ? null : getByGI_LQ_ID(d.lq_id.ToString(CultureInfo.InvariantCulture));
@@ -129,7 +129,7 @@ namespace Vosk
         /// <summary>A new row describing a forging talisman from its catalogue entry; none without one.</summary>
         public LianQiOne_D getByLQF_GI_ID(string id)
         {
-            LianQiFuID f = null;
+            LianQiFuID f;
             try { f = string.IsNullOrEmpty(id) ? null : G_Fun.getObFromJosn<LianQiFuID>(id); }
             catch (Newtonsoft.Json.JsonException) { f = null; }
             var n = f == null ? null : ManageExplains.getLQF_Name(f.lv);

@@ -73,7 +73,7 @@ namespace Vosk
             PlayerControl.GI()?.onBattleEnd(ia?.getRecData());
             PlayerControl.GI()?.BattleEndClick();
             var self = this;
-            NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg { o1 = 0.01f, o2 = (Action)(() => AP_SaveD.GI()?.DoNext(self)) });
+            NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg { o1 = 0.01f, o2 = () => AP_SaveD.GI()?.DoNext(self) });
             return false;
         }
     }

@@ -61,10 +61,7 @@ namespace Vosk
         /// <summary>The server's alignment push: its change, with its toast.</summary>
         public static void WS_FreeFlushLC(string d)
         {
-            if (string.IsNullOrEmpty(d)) return;
-            var rc = WS_Reply.Parse<WS_FreeFlushLC_RC>(d);
-            if (rc == null) return;
-            Loom.QueueOnMainThread(() => GI()?.addLiChang(rc.add_lc));
+            WS_Reply.Pushed<WS_FreeFlushLC_RC>(d, rc => GI()?.addLiChang(rc.add_lc));
         }
     }
 }

@@ -157,9 +157,7 @@ namespace Vosk
         /// <summary>The server's time: queued to fill the territory page; a panel closed meanwhile ignores it.</summary>
         public void WS_GetNowT_RC(string json)
         {
-            var rc = WS_Reply.Parse<WS_GetNowT_RC>(json);
-            if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
-            Loom.QueueOnMainThread(() =>
+            WS_Reply.Checked<WS_GetNowT_RC>(json, rc =>
             {
                 try
                 {

@@ -79,7 +79,7 @@ namespace Vosk
         {
             var pos = ExploreManage.GI()?.m_vNowPos ?? default;
             var c = new WS_FreeFB_RunOneC { id = id, x = (int)pos.x, y = (int)pos.y, s_e = ManageSave.getSDE(), is_tb = false, f_id = m_oMCA_From?.id };
-            CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_FreeFB_RunOne, r => WS_Reply.Checked<WS_FreeFB_RunOneRC>(r, rc =>
+            WS_Send.Ask<WS_FreeFB_RunOneRC>(c, WS_Enum.WS_FreeFB_RunOne, rc =>
             {
                 ChatWindow.GI().Settle(id, rc.gains);
                 var need = m_oNeed;
@@ -89,7 +89,7 @@ namespace Vosk
                     list.FlushList(new List<List<string>> { new List<string> { need.key, string.Format(CultureInfo.InvariantCulture, "{0}/{1}", need.num, held) } }, null, true, null);
                 }
                 Manage.GI()?.RunResultByID(id, "自由Run", false);
-            }), true, true);
+            });
         }
     }
 }

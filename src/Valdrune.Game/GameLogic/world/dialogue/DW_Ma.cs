@@ -47,8 +47,7 @@ namespace Vosk
         /// <summary>A party reply: the change on success, else the tips (or the network line) as a toast.</summary>
         static void Reply<T>(string d, System.Action ok) where T : WS_NormalRC
         {
-            var rc = WS_Reply.Parse<T>(d);
-            Loom.QueueOnMainThread(() =>
+            WS_Reply.OnMain<T>(d, rc =>
             {
                 if (rc != null && rc.isSuc) ok();
                 else Toast(string.IsNullOrEmpty(rc?.tips) ? NetFailTips : rc.tips);

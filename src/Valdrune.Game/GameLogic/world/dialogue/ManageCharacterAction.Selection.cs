@@ -73,7 +73,7 @@ namespace Vosk
                 {
                     if (!int.TryParse(t.Replace("立场_", ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return Unparsed(t);
                     int lc = PlayerLiChang();
-                    flag = n > 0 ? flag && lc >= n : n < 0 ? flag && lc <= n : false;
+                    flag = n > 0 ? flag && lc >= n : n < 0 && flag && lc <= n;
                 }
                 else flag = false;
             }

@@ -122,7 +122,7 @@ namespace Vosk
             c.x = (int)at.x;
             c.y = (int)at.y;
             c.s_e = ManageSave.getSDE();
-            CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_FreeFB_RunOne, d => WS_Reply.Checked<WS_FreeFB_RunOneRC>(d, rc =>
+            WS_Send.Ask<WS_FreeFB_RunOneRC>(c, WS_Enum.WS_FreeFB_RunOne, rc =>
             {
                 // the row walks with the rewards the server stored for it
                 ChatWindow.GI().Settle(rc_to_da_id, rc.gains);
@@ -130,7 +130,7 @@ namespace Vosk
                 if (cm?.getTopWin() != null) cm.ClickAction4Text(mca_idx, rc_to_da_id);
                 else WalkAlone(rc_to_da_id);
                 cm?.RemoveAllCharacterWin();
-            }, () => Loom.QueueOnMainThread(() => CharacterManage.GI()?.RemoveAllCharacterWin())), true, true);
+            }, () => Loom.QueueOnMainThread(() => CharacterManage.GI()?.RemoveAllCharacterWin()));
         }
     }
 }

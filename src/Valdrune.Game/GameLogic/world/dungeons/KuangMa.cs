@@ -156,7 +156,7 @@ namespace Vosk
         public void ClickStart()
         {
             if (m_bPaying || IsInvoking(nameof(CreateOne))) return;
-            if (Online) CK_WS_Ma.GI()?.PostWS_Data("", WS_Enum.WS_WK_Start, d => WS_Reply.Checked<WS_WK_StartRC>(d, StartRound), true, true);
+            if (Online) WS_Send.Ask<WS_WK_StartRC>("", WS_Enum.WS_WK_Start, StartRound);
             else Local<WS_WK_StartRC>(FreeWK.GI().WS_WK_Start(), StartRound, null);
         }
 
@@ -248,7 +248,7 @@ namespace Vosk
             var c = new WS_WK_OverC { dic = new Dictionary<string, int>(m_dicNumL) };
             // a refused pay-out still ends the round, so the window can start another
             void failed() => Loom.QueueOnMainThread(() => RoundOver(null));
-            if (Online) CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_WK_Over, d => WS_Reply.Checked<WS_WK_OverRC>(d, RoundOver, failed), true, true);
+            if (Online) WS_Send.Ask<WS_WK_OverRC>(c, WS_Enum.WS_WK_Over, RoundOver, failed);
             else Local<WS_WK_OverRC>(FreeWK.GI().WS_WK_Over(c), RoundOver, () => RoundOver(null));
         }
 
@@ -267,8 +267,8 @@ namespace Vosk
 
         /// <summary>Automatic rounds on the server; the action points are shown again after.</summary>
         public void WS_WK_AutoOK(int times) =>
-            CK_WS_Ma.GI()?.PostWS_Data(new WS_WK_AutoC { times = times }, WS_Enum.WS_WK_Auto,
-                d => WS_Reply.Checked<WS_WK_AutoRC>(d, _ => { if (this) FlushXDL(); }), true, true);
+            WS_Send.Ask<WS_WK_AutoRC>(new WS_WK_AutoC { times = times }, WS_Enum.WS_WK_Auto,
+                _ => { if (this) FlushXDL(); });
 
         public override void Remove()
         {

@@ -43,7 +43,7 @@ namespace Vosk
         {
             var c = new WS_FreeFB_LeftC { s_e = ManageSave.getSDE() };
             DebugLog.Log("WS_FreeFB_Left " + G_Fun.getObToJosn(c));
-            CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_FreeFB_Left, d => WS_Reply.Checked<WS_FreeFB_LeftRC>(d, _ => BackToWorld()), true, true);
+            WS_Send.Ask<WS_FreeFB_LeftRC>(c, WS_Enum.WS_FreeFB_Left, _ => BackToWorld());
         }
 
         /// <summary>The world again: the world save back, health and mana refilled, and the player at the world's part.</summary>

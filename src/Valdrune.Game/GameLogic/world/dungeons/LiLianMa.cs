@@ -283,20 +283,20 @@ namespace Vosk
                 UIManage.GI()?.ShowCenterText(CodeWrong);
                 return;
             }
-            CK_WS_Ma.GI()?.PostWS_Data(new WS_FreeFB_YZM_C { yzm = n, s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeFB_YZM,
-                d => WS_Reply.Checked<WS_FreeFB_YZM_RC>(d, _ =>
+            WS_Send.Ask<WS_FreeFB_YZM_RC>(new WS_FreeFB_YZM_C { yzm = n, s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeFB_YZM,
+                _ =>
                 {
                     CharacterManage.GI()?.RemoveAllCharacterWin();
                     var id = CodeFor;
                     CodeFor = null;
                     if (id != null) EnterFuBen4ID(id);
-                }), true, true);
+                });
         }
 
         // ---- the territory's income report ----
 
         public static void WS_SLM_GetDF_Info() =>
-            CK_WS_Ma.GI()?.PostWS_Data("", WS_Enum.WS_SLM_GetDF_Res, d => WS_Reply.Checked<WS_SLM_GetDF_ResRC>(d, rc => ShowIncome(rc, d)), true, true);
+            WS_Send.Session("", WS_Enum.WS_SLM_GetDF_Res, d => WS_Reply.Checked<WS_SLM_GetDF_ResRC>(d, rc => ShowIncome(rc, d)));
 
         /// <summary>The report dialogue; nothing when the report holds no line.</summary>
         public static CharacterWin ShowIncome(WS_SLM_GetDF_ResRC rc, string postData)

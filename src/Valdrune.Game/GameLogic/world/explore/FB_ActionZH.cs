@@ -152,7 +152,7 @@ namespace Vosk
             public void Placement(FB_ActionZH_OneData r)
             {
                 var p = new ExplorePosC_One_D { name = r.name, id = r.id };
-                foreach (var e in r.action_set) Apply(p, e, false);
+                foreach (var e in r.action_set) Apply(p, e);
                 if (p.id == null || !pos.data.TryAdd(p.id, p)) DebugLog.LogWarning("FB_ActionZH: placement id " + p.id + " is missing or twice");
             }
 
@@ -215,9 +215,9 @@ namespace Vosk
                     {
                         var expanded = new List<string>();
                         t.getActionSetS(_rows, expanded);
-                        foreach (var x in expanded) Apply(a, x, true);
+                        foreach (var x in expanded) Apply(a, x);
                     }
-                    else Apply(a, e, true);
+                    else Apply(a, e);
                 }
                 if (a.dicLJ != null && a.actionText != null)
                 {
@@ -247,7 +247,7 @@ namespace Vosk
             static readonly HashSet<Type> s_targets = new HashSet<Type> { typeof(MC_ActionOne_D), typeof(ExplorePosC_One_D) };
 
             /// <summary>Writes one "S_field_value" entry onto a row field; any other shape or name is logged and ignored.</summary>
-            static void Apply(object row, string e, bool isAction)
+            static void Apply(object row, string e)
             {
                 var parts = (e ?? "").Split('_');
                 if (parts.Length != 3)

@@ -68,7 +68,7 @@ namespace Vosk
         /// </summary>
         public GMZO_TypeD getString4Type(GMOD_TypeE kind, int gen_num, bool isLineMap)
         {
-            int at = -1;
+            int at;
             switch (kind)
             {
                 case GMOD_TypeE.初始:

@@ -132,7 +132,7 @@ namespace Vosk
             m_listShown = Listed(pd, type, m_sDengJie, jj);
             for (var i = 0; i < m_listShown.Count; i++)
             {
-                var row = MakeRow(m_listShown[i], pd, menu.m_sStateType);
+                var row = MakeRow(m_listShown[i], pd);
                 row.transform.localScale = Vector3.one;
                 row.transform.localPosition = new Vector3(0, 210 - 65 * i, 0);
                 m_listWuGongC.Add(row);
@@ -169,7 +169,7 @@ namespace Vosk
         static int JJ(PDWuGongData w) => ManageExplains.GI().getExplainByName(w.lsName)?.JJ_Idx ?? 0;
 
         /// <summary>One skill row; a tap with a slot chosen changes that slot, otherwise the row shows its skill.</summary>
-        GameObject MakeRow(PDWuGongData w, M_PData pd, string stateType)
+        GameObject MakeRow(PDWuGongData w, M_PData pd)
         {
             var go = Instantiate(m_oWuGongOne, m_oP.transform);
             go.name = w.lsName;

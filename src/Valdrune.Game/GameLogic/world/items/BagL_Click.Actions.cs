@@ -164,7 +164,7 @@ namespace Vosk
                     }
                     break;
                 case SWBPOneClickType.使用:
-                    Use(pd, ed, n, use_num, key_name, bagItem);
+                    Use(pd, ed, n, use_num, bagItem);
                     break;
                 case SWBPOneClickType.参悟:
                     if (pd == null) break;
@@ -227,7 +227,7 @@ namespace Vosk
         }
 
         /// <summary>The use rules; without the bag entry under the key nothing happens.</summary>
-        static void Use(M_PData pd, explainsData ed, string n, int use_num, string key_name, GoodsInfoData bagItem)
+        static void Use(M_PData pd, explainsData ed, string n, int use_num, GoodsInfoData bagItem)
         {
             if (pd == null || bagItem == null || ed == null) return;
             var cat = ManageExplains.GI();

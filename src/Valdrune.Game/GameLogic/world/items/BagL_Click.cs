@@ -255,7 +255,7 @@ namespace Vosk
         {
             var s = "";
             if (!g.isSystem) s = "[A1A1A1]制作者:" + UIMarkup.Escape(g.LQ_N) + "[-]\n";
-            LianQiID id = null;
+            LianQiID id;
             try { id = string.IsNullOrEmpty(g.gi_id) ? null : G_Fun.getObFromJosn<LianQiID>(g.gi_id); }
             catch (Newtonsoft.Json.JsonException) { id = null; }
             var jj = id?.getJJ() ?? 0;

@@ -308,7 +308,7 @@ namespace Vosk
             if (pd != null)
             {
                 var fix = WuXingData.GI().getWH_FixC(pd.m_oWH_D?.m_oDic, copy.getWXType(0).ToString());
-                copy.WH_Rate = 1 + (float)(fix?.add_rate ?? 0) / 100f;
+                copy.WH_Rate = 1 + (fix?.add_rate ?? 0) / 100f;
             }
             var sb = new StringBuilder(getBR_Base_KV(copy, false));
             if (copy is BR_NG)

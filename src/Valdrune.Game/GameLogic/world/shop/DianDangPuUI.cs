@@ -446,31 +446,27 @@ namespace Vosk
                     name = t.name, num = t.num, lv = t.lv, e = sell ? SWBPOneClickType.出售 : SWBPOneClickType.购买,
                     m_oType = MarketTypeE.Normal, s_e = ManageSave.getSDE(), isRandType = "",
                 };
-                CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_FreeBuyGoods4Game, d =>
+                WS_Send.Read<WS_FreeBuyGoods4GameRC>(c, WS_Enum.WS_FreeBuyGoods4Game, rc =>
                 {
-                    var rc = WS_Reply.Parse<WS_FreeBuyGoods4GameRC>(d);
-                    Loom.QueueOnMainThread(() =>
+                    left--;
+                    if (rc == null || !rc.isSuc) Vosk.UIManage.ShowCenterTextAnyLayer(string.IsNullOrEmpty(rc?.tag) ? BagL_Click.UseFailed : rc.tag);
+                    else
                     {
-                        left--;
-                        if (rc == null || !rc.isSuc) Vosk.UIManage.ShowCenterTextAnyLayer(string.IsNullOrEmpty(rc?.tag) ? BagL_Click.UseFailed : rc.tag);
-                        else
+                        var ed = ManageExplains.GI().getExplainByName(t.name);
+                        total += getDoNeedLS(ed, sell) * rc.num;
+                        if (!sell && m_oD?.dic != null && m_oD.dic.TryGetValue(t.key, out var stock) && stock != null)
                         {
-                            var ed = ManageExplains.GI().getExplainByName(t.name);
-                            total += getDoNeedLS(ed, sell) * rc.num;
-                            if (!sell && m_oD?.dic != null && m_oD.dic.TryGetValue(t.key, out var stock) && stock != null)
-                            {
-                                stock.num -= rc.num;
-                                if (stock.num <= 0) m_oD.dic.Remove(t.key);
-                            }
+                            stock.num -= rc.num;
+                            if (stock.num <= 0) m_oD.dic.Remove(t.key);
                         }
-                        if (left > 0 || !this) return;
-                        if (total > 0) Vosk.UIManage.ShowCenterTextAnyLayer(sell
-                            ? string.Format(CultureInfo.InvariantCulture, Sold, total)
-                            : string.Format(CultureInfo.InvariantCulture, Bought, total, getCostN()));
-                        FlushBag(true);
-                        FlushLQ_LS();
-                    });
-                }, true, true);
+                    }
+                    if (left > 0 || !this) return;
+                    if (total > 0) Vosk.UIManage.ShowCenterTextAnyLayer(sell
+                        ? string.Format(CultureInfo.InvariantCulture, Sold, total)
+                        : string.Format(CultureInfo.InvariantCulture, Bought, total, getCostN()));
+                    FlushBag(true);
+                    FlushLQ_LS();
+                });
             }
         }
     }

@@ -110,8 +110,7 @@ namespace Vosk
 
         public static void WS_BuyOneRC(string d, MarketTypeE kind, double unit)
         {
-            var rc = WS_Reply.Parse<WS_BuyOneRC>(d);
-            WS_Hooks.QueueOnMainThread(() =>
+            WS_Reply.OnMain<WS_BuyOneRC>(d, rc =>
             {
                 if (rc == null || !rc.isSuc)
                 {

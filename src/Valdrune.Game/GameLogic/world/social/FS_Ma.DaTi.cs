@@ -23,20 +23,20 @@ namespace Vosk
 
         /// <summary>Asks for the realm's question; the reply closes the dialogues and opens the timed quiz window.</summary>
         public void WS_HJ_DaTi(string p_id, string f_id, string to_id, int x, int y) =>
-            CK_WS_Ma.GI()?.PostWS_Data(new WS_HJ_DaTiC { p_id = p_id, f_id = f_id, to_id = to_id, x = x, y = y }, WS_Enum.WS_HJ_DaTi,
-                d => WS_Reply.Checked<WS_HJ_DaTiRC>(d, rc =>
+            WS_Send.Ask<WS_HJ_DaTiRC>(new WS_HJ_DaTiC { p_id = p_id, f_id = f_id, to_id = to_id, x = x, y = y }, WS_Enum.WS_HJ_DaTi,
+                rc =>
                 {
                     CharacterManage.GI()?.RemoveAllCharacterWin();
                     DaTiWin.Open(rc);
-                }), true, true);
+                });
 
         /// <summary>
         /// The answer: a right one toasts, runs the placements of the action the reply names and closes the quiz
         /// window; a refused one (a wrong answer) shows the server's tips and closes it.
         /// </summary>
         public void WS_HJ_DaTi_Answer(string an, string p_id, string f_id, int x, int y) =>
-            CK_WS_Ma.GI()?.PostWS_Data(new WS_HJ_DaTi_AnswerC { answer = an, p_id = p_id, f_id = f_id, x = x, y = y }, WS_Enum.WS_HJ_DaTi_Answer,
-                d => WS_Reply.Checked<WS_HJ_DaTi_AnswerRC>(d, rc =>
+            WS_Send.Ask<WS_HJ_DaTi_AnswerRC>(new WS_HJ_DaTi_AnswerC { answer = an, p_id = p_id, f_id = f_id, x = x, y = y }, WS_Enum.WS_HJ_DaTi_Answer,
+                rc =>
                 {
                     var win = DaTiWin.GI();
                     if (!win) return;
@@ -47,7 +47,7 @@ namespace Vosk
                 {
                     var win = DaTiWin.GI();
                     if (win) win.Remove();
-                })), true, true);
+                }));
 
         /// <summary>The placements an action lists, run in list order.</summary>
         public static void RunPlacements(string actionId)

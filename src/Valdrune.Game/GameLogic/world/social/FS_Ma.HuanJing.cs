@@ -50,22 +50,21 @@ namespace Vosk
             var c = m_oWS_HJ_FQ_C;
             if (c == null) return;
             c.s_e = ManageSave.getSDE();
-            Post(c, WS_Enum.WS_HJ_FQ, d => WS_Reply.Checked<WS_HJ_FQ_RC>(d, rc => RunThenClose(rc.to_id)));
+            WS_Send.Ask<WS_HJ_FQ_RC>(c, WS_Enum.WS_HJ_FQ, rc => RunThenClose(rc.to_id));
         }
 
         public void WS_HJ_GeiYu(string p_id, string f_id, string to_id, int x, int y) =>
-            Post(new WS_HJ_GeiYuC { p_id = p_id, f_id = f_id, to_id = to_id, x = x, y = y }, WS_Enum.WS_HJ_GeiYu,
-                d => WS_Reply.Checked<WS_HJ_GeiYuRC>(d, rc => RunThenClose(rc.f_id)));
+            WS_Send.Ask<WS_HJ_GeiYuRC>(new WS_HJ_GeiYuC { p_id = p_id, f_id = f_id, to_id = to_id, x = x, y = y }, WS_Enum.WS_HJ_GeiYu,
+                rc => RunThenClose(rc.f_id));
 
         public void WS_HJ_OpenBox(string p_id, string f_id, string to_id, int x, int y) =>
-            Post(new WS_HJ_OpenBoxC { p_id = p_id, f_id = f_id, to_id = to_id, x = x, y = y }, WS_Enum.WS_HJ_OpenBox,
-                d => WS_Reply.Checked<WS_HJ_OpenBoxRC>(d, rc => RunThenClose(rc.f_id)));
+            WS_Send.Ask<WS_HJ_OpenBoxRC>(new WS_HJ_OpenBoxC { p_id = p_id, f_id = f_id, to_id = to_id, x = x, y = y }, WS_Enum.WS_HJ_OpenBox,
+                rc => RunThenClose(rc.f_id));
 
         public void WS_HJ_ShiZhiJ(string p_id, string f_id, string to_id, int x, int y) =>
-            Post(new WS_HJ_ShiZhiJ_C { p_id = p_id, f_id = f_id, to_id = to_id, x = x, y = y }, WS_Enum.WS_HJ_ShiZhiJ,
-                d => WS_Reply.Checked<WS_HJ_ShiZhiJ_RC>(d, rc => RunThenClose(rc.f_id)));
+            WS_Send.Ask<WS_HJ_ShiZhiJ_RC>(new WS_HJ_ShiZhiJ_C { p_id = p_id, f_id = f_id, to_id = to_id, x = x, y = y }, WS_Enum.WS_HJ_ShiZhiJ,
+                rc => RunThenClose(rc.f_id));
 
-        static void Post(object c, WS_Enum e, Action<string> cb) => CK_WS_Ma.GI()?.PostWS_Data(c, e, cb, true, true);
 
         /// <summary>An agreed action: its placements run in order, then every dialogue closes.</summary>
         static void RunThenClose(string actionId)

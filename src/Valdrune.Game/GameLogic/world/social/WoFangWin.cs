@@ -189,8 +189,8 @@ namespace Vosk
             m_oMP_L.text = Inv(brd.mp) + "/" + Inv(brd.max_mp);
             m_oLianTi.text = m_oT_LianTi.text = Inv((long)pd.m_uBodyExp);
             m_oXiuZhen.text = m_oT_XiuZhen.text = Inv((long)pd.m_uXiuZhenExp);
-            m_oB_ZZ_L.text = Inv((long)pd.m_uB_ZhiZi);
-            m_oX_ZZ_L.text = Inv((long)pd.m_uX_ZhiZi);
+            m_oB_ZZ_L.text = Inv(pd.m_uB_ZhiZi);
+            m_oX_ZZ_L.text = Inv(pd.m_uX_ZhiZi);
             m_oHP_Bar.width = brd.max_hp > 0 ? (int)((double)brd.hp / brd.max_hp * hpW) : 0;
             m_oMP_Bar.width = brd.max_mp > 0 ? (int)((double)brd.mp / brd.max_mp * mpW) : 0;
         }

@@ -41,10 +41,9 @@ namespace Vosk
         /// <summary>Asks the server for the territory's state and opens the window on it.</summary>
         public static void Open() => Ask();
 
-        static void Ask() => Post(new WS_SLM_GetDF_InfoC { s_e = ManageSave.getSDE(), is_need_jt = true, is_need_jlz = true }, WS_Enum.WS_SLM_GetDF_Info,
-            d => WS_Reply.Checked<WS_SLM_GetDF_InfoRC>(d, rc => Show(rc.m_oRes, rc.m_oJT_D, rc.m_oJLZ_D)));
+        static void Ask() => WS_Send.Ask<WS_SLM_GetDF_InfoRC>(new WS_SLM_GetDF_InfoC { s_e = ManageSave.getSDE(), is_need_jt = true, is_need_jlz = true }, WS_Enum.WS_SLM_GetDF_Info,
+            rc => Show(rc.m_oRes, rc.m_oJT_D, rc.m_oJLZ_D));
 
-        static void Post(object c, WS_Enum e, Action<string> cb) => CK_WS_Ma.GI()?.PostWS_Data(c, e, cb, true, true);
 
         /// <summary>The window on a state (a second state redraws the open window).</summary>
         public static TerritoryWin Show(DB_Free4MapRes res, MapSL_JunTuan jt, DB_JLZ_D jlz = null)
@@ -152,8 +151,8 @@ namespace Vosk
                             continue;
                         }
                         var r = new Row { text = Fmt("{0} {1}级（产{2}，可容{3}人）", b.name, b.lv, key, b.lv * SLM_CS.GI().getOneBuildingPop()) };
-                        r.acts.Add((UpL, () => Post(new WS_SLM_Up_BuidingC { n = key }, WS_Enum.WS_SLM_Up_Buiding,
-                            d => WS_Reply.Checked<WS_SLM_Up_BuidingRC>(d, rc => Show(rc.m_oRes, null)))));
+                        r.acts.Add((UpL, () => WS_Send.Ask<WS_SLM_Up_BuidingRC>(new WS_SLM_Up_BuidingC { n = key }, WS_Enum.WS_SLM_Up_Buiding,
+                            rc => Show(rc.m_oRes, null))));
                         rows.Add(r);
                     }
                     if (m_oJLZ != null)
@@ -173,8 +172,8 @@ namespace Vosk
                         var need = SLM_CS.GI().getResearchNeedV(name, res);
                         var r = new Row { text = Fmt("{0} {1}级 {2}　{3}", name, lv, one.getShowS().Replace("\n", "，"), need < 0 ? "已满级" : Fmt("需天衍值{0}", need)) };
                         if (need >= 0)
-                            r.acts.Add((StudyL, () => Post(new WS_SLM_ResearchC { n = name }, WS_Enum.WS_SLM_Research,
-                                d => WS_Reply.Checked<WS_SLM_ResearchRC>(d, rc => Show(rc.res, null)))));
+                            r.acts.Add((StudyL, () => WS_Send.Ask<WS_SLM_ResearchRC>(new WS_SLM_ResearchC { n = name }, WS_Enum.WS_SLM_Research,
+                                rc => Show(rc.res, null))));
                         rows.Add(r);
                     }
                     break;
@@ -194,24 +193,24 @@ namespace Vosk
                 case LegionL:
                     var jj = XiuLianJingJie.GI();
                     rows.Add(new Row { text = Fmt("士兵共{0}人，每时耗灵石{1:0.##}", m_oJT.getSumNum(), m_oJT.getSumCostLs4Hour()) });
-                    rows[0].acts.Add((RecruitL, () => Post(new WS_SLM_JT_ZhaoShouC { num = Step }, WS_Enum.WS_SLM_JT_ZhaoShou,
-                        d => WS_Reply.Checked<WS_SLM_JT_ZhaoShouRC>(d, rc => Show(rc.res, rc.jt_d)))));
+                    rows[0].acts.Add((RecruitL, () => WS_Send.Ask<WS_SLM_JT_ZhaoShouRC>(new WS_SLM_JT_ZhaoShouC { num = Step }, WS_Enum.WS_SLM_JT_ZhaoShou,
+                        rc => Show(rc.res, rc.jt_d))));
                     foreach (var kv in m_oJT.getBigJJ_Num())
                     {
                         var big = int.Parse(kv.Key, CultureInfo.InvariantCulture);
                         var shown = m_oJT.getList4JJ(big).Select(g => jj.getSubJJ4Idx(g.idx)?.name).FirstOrDefault() ?? kv.Key;
                         var r = new Row { text = Fmt("{0}：{1}人", shown, kv.Value) };
-                        r.acts.Add((DismissL, () => Post(new WS_SLM_JT_QianShanC { jj_idx = big, num = Math.Min(Step, kv.Value) }, WS_Enum.WS_SLM_JT_QianShan,
-                            d => WS_Reply.Checked<WS_SLM_JT_QianShanRC>(d, _ => Ask()))));
+                        r.acts.Add((DismissL, () => WS_Send.Ask<WS_SLM_JT_QianShanRC>(new WS_SLM_JT_QianShanC { jj_idx = big, num = Math.Min(Step, kv.Value) }, WS_Enum.WS_SLM_JT_QianShan,
+                            _ => Ask())));
                         rows.Add(r);
                     }
                     var join = new Row { text = "参与领地战斗：" + (m_oJT.isJoinBattle ? "是" : "否") };
-                    join.acts.Add((SwitchL, () => Post(new WS_SLM_JT_SetJoinBattleC { b = !m_oJT.isJoinBattle, s_e = ManageSave.getSDE() }, WS_Enum.WS_SLM_JT_SetJoinBattle,
-                        d => WS_Reply.Checked<WS_SLM_JT_SetJoinBattleRC>(d, rc => Show(m_oRes, rc.jt_d)))));
+                    join.acts.Add((SwitchL, () => WS_Send.Ask<WS_SLM_JT_SetJoinBattleRC>(new WS_SLM_JT_SetJoinBattleC { b = !m_oJT.isJoinBattle, s_e = ManageSave.getSDE() }, WS_Enum.WS_SLM_JT_SetJoinBattle,
+                        rc => Show(m_oRes, rc.jt_d))));
                     rows.Add(join);
                     var auto = new Row { text = "自动刷新：" + (m_oJT.isUnAutoFlush ? "关" : "开") };
-                    auto.acts.Add((SwitchL, () => Post(new WS_SLM_JT_SetAutoFlushC { b = m_oJT.isUnAutoFlush }, WS_Enum.WS_SLM_JT_SetAutoFlush,
-                        d => WS_Reply.Checked<WS_SLM_JT_SetAutoFlushRC>(d, rc => Show(m_oRes, rc.jt_d)))));
+                    auto.acts.Add((SwitchL, () => WS_Send.Ask<WS_SLM_JT_SetAutoFlushRC>(new WS_SLM_JT_SetAutoFlushC { b = m_oJT.isUnAutoFlush }, WS_Enum.WS_SLM_JT_SetAutoFlush,
+                        rc => Show(m_oRes, rc.jt_d))));
                     rows.Add(auto);
                     break;
             }
@@ -243,8 +242,8 @@ namespace Vosk
                     r = new Row { text = Fmt("{0} 驻{1} {2}+{3}/时", name, shown, at, SLM_Person.Bonus(p)) };
                     r.acts.Add((RecallL, () => Place(name, "")));
                 }
-                r.acts.Add((LeaveL, () => Post(new WS_SLM_PD_LeftC { n = name, s_e = ManageSave.getSDE() }, WS_Enum.WS_SLM_PD_Left,
-                    d => WS_Reply.Checked<WS_SLM_PD_LeftRC>(d, _ => { SLM_Person.Leave(ManageSave.GI().getSaveData(), m_oRes, name); Ask(); }))));
+                r.acts.Add((LeaveL, () => WS_Send.Ask<WS_SLM_PD_LeftRC>(new WS_SLM_PD_LeftC { n = name, s_e = ManageSave.getSDE() }, WS_Enum.WS_SLM_PD_Left,
+                    _ => { SLM_Person.Leave(ManageSave.GI().getSaveData(), m_oRes, name); Ask(); })));
                 rows.Add(r);
             }
             foreach (var one in SLM_Person.GI().All())
@@ -252,8 +251,8 @@ namespace Vosk
                 if (sd.m_dicPD_SD.ContainsKey(one.name)) continue;
                 var name = one.name;
                 var r = new Row { text = Fmt("{0} 杂务{1} 招揽需粮{2}", name, one.za_wu, SLM_Person.SettlerFood) };
-                r.acts.Add((JoinL, () => Post(new WS_SLM_PD_JoinC { n = name }, WS_Enum.WS_SLM_PD_Join,
-                    d => WS_Reply.Checked<WS_SLM_PD_JoinRC>(d, _ => { SLM_Person.GI().Join(ManageSave.GI().getSaveData(), name); Ask(); }))));
+                r.acts.Add((JoinL, () => WS_Send.Ask<WS_SLM_PD_JoinRC>(new WS_SLM_PD_JoinC { n = name }, WS_Enum.WS_SLM_PD_Join,
+                    _ => { SLM_Person.GI().Join(ManageSave.GI().getSaveData(), name); Ask(); })));
                 rows.Add(r);
             }
             return rows;
@@ -261,32 +260,32 @@ namespace Vosk
 
         /// <summary>Places a territory person in a workshop, or takes him off with an empty name; the client's save follows the reply.</summary>
         void Place(string name, string building) =>
-            Post(new WS_SLM_FeiPeiPD_C { pd_n = name, to_build = building, s_e = ManageSave.getSDE() }, WS_Enum.WS_SLM_FeiPeiPD,
-                d => WS_Reply.Checked<WS_SLM_FeiPeiPD_RC>(d, rc =>
+            WS_Send.Ask<WS_SLM_FeiPeiPD_RC>(new WS_SLM_FeiPeiPD_C { pd_n = name, to_build = building, s_e = ManageSave.getSDE() }, WS_Enum.WS_SLM_FeiPeiPD,
+                rc =>
                 {
                     SLM_Person.Place(ManageSave.GI().getSaveData(), rc.res, name, building);
                     Show(rc.res, null);
-                }));
+                });
 
         /// <summary>Asks the price of finishing an upgrade now, then, on consent, pays the price asked.</summary>
         static void Quick(string key, string shown) =>
-            Post(new WS_SLM_Up_QuickC { isPre = true, type = QuickKind, n = key }, WS_Enum.WS_SLM_Up_Quick,
-                d => WS_Reply.Checked<WS_SLM_Up_QuickRC>(d, pre => UiKit.BringToFront(UIManage.GI()?.ShowConfirmWin(Fmt(QuickAsk, pre.xy_num, shown), () =>
-                    Post(new WS_SLM_Up_QuickC { type = QuickKind, n = key, num = pre.xy_num }, WS_Enum.WS_SLM_Up_Quick,
-                        d2 => WS_Reply.Checked<WS_SLM_Up_QuickRC>(d2, rc => Show(rc.m_oRes, null)))))));
+            WS_Send.Ask<WS_SLM_Up_QuickRC>(new WS_SLM_Up_QuickC { isPre = true, type = QuickKind, n = key }, WS_Enum.WS_SLM_Up_Quick,
+                pre => UiKit.BringToFront(UIManage.GI()?.ShowConfirmWin(Fmt(QuickAsk, pre.xy_num, shown), () =>
+                    WS_Send.Ask<WS_SLM_Up_QuickRC>(new WS_SLM_Up_QuickC { type = QuickKind, n = key, num = pre.xy_num }, WS_Enum.WS_SLM_Up_Quick,
+                        rc => Show(rc.m_oRes, null)))));
 
         /// <summary>Collects the array's stones (the client's stones follow the server's pushes), then, when given, goes on with the reply.</summary>
         static void Collect(Action<WS_SLM_JLZ_GetRC> then) =>
-            Post("", WS_Enum.WS_SLM_JLZ_Get, d => WS_Reply.Checked<WS_SLM_JLZ_GetRC>(d, rc =>
+            WS_Send.Ask<WS_SLM_JLZ_GetRC>("", WS_Enum.WS_SLM_JLZ_Get, rc =>
             {
                 if (m_sTerritoryWin) Show(m_sTerritoryWin.m_oRes, null, rc.ls_d);
                 then?.Invoke(rc);
-            }));
+            });
 
         /// <summary>Asks consent for the next level at the price the collection reply named, then pays exactly that.</summary>
         static void RaiseArray(WS_SLM_JLZ_GetRC rc) =>
             UiKit.BringToFront(UIManage.GI()?.ShowConfirmWin(Fmt(ArrayAsk, rc.oneExp_ls, rc.ls_d.jlz_lv + 1), () =>
-                Post(new WS_SLM_JLZ_AddLsC { ls = rc.oneExp_ls }, WS_Enum.WS_SLM_JLZ_AddLs, d => WS_Reply.Checked<WS_SLM_JLZ_AddLsRC>(d, _ => Ask()))));
+                WS_Send.Ask<WS_SLM_JLZ_AddLsRC>(new WS_SLM_JLZ_AddLsC { ls = rc.oneExp_ls }, WS_Enum.WS_SLM_JLZ_AddLs, _ => Ask())));
 
         /// <summary>The whole allocation with one workshop's workers moved by <paramref name="by"/>; the server checks it.</summary>
         void Allocate(string key, int by)
@@ -294,7 +293,7 @@ namespace Vosk
             var dic = new Dictionary<string, int>();
             foreach (var k in m_oRes.dic_building.Keys) dic[k] = m_oRes.getPopNum(k);
             dic[key] = Math.Max(0, dic[key] + by);
-            Post(new WS_SLM_FeiPei_PopC { dic = dic }, WS_Enum.WS_SLM_FeiPei_Pop, d => WS_Reply.Checked<WS_SLM_FeiPei_PopRC>(d, _ => Ask()));
+            WS_Send.Ask<WS_SLM_FeiPei_PopRC>(new WS_SLM_FeiPei_PopC { dic = dic }, WS_Enum.WS_SLM_FeiPei_Pop, _ => Ask());
         }
 
         static string Fmt(string f, params object[] a) => string.Format(CultureInfo.InvariantCulture, f, a);

@@ -1,0 +1,44 @@
+using Quorvale;
+using Vosk;
+
+/// <summary>The dialogue's windows, its party and developer menu, and their state put back.</summary>
+internal static class DialogueWiring
+{
+    internal static void Install()
+    {
+        // the settings page's developer menu, with the dialogue recorder's list, when the developer setting turns it on
+        Vosk.SettingMa.DeveloperMenuShown = Vosk.AP_SaveD.IsEnabled;
+        Vosk.SettingMa.OpenDeveloperMenu = () => Vosk.AP_Win.ShowDevMenu();
+        Vosk.CW4CDZ.ShowDianDangPu = d =>
+        {
+            Vosk.CW4CDZ.LastShop = d;
+            Vosk.UIManage.ShowDianDangPu(d);
+        };
+        Vosk.ManageWS4DW.PartyListed = rc =>
+        {
+            Vosk.ManageCharacterAction.GI()?.AddToMap4DW(rc);
+            Vosk.ExplorePosDataManage.GI()?.AddToMap4DW(rc);
+        };
+    }
+
+    internal static void Reset()
+    {
+        Vosk.AP_SaveD.Reset();
+        Vosk.CharacterWin4XG.Reset();
+        Vosk.CharacterWin4ZX.Reset();
+        Vosk.CDZ_S_ME.ResetForTests();
+        Vosk.CW4CDZ.ResetForTests();
+        Vosk.UIManage.m_sManageUI = null;
+        Vosk.CharacterManage.m_oManageCharacter = null;
+        Vosk.CharacterState.ResetForTests();
+        Vosk.ContinuePlot.ResetForTests();
+        Vosk.GameEndWin.ResetForTests();
+        Vosk.ChatWindow.ResetForTests();
+        Vosk.ManageCharacterAction.ResetForTests();
+        Vosk.ActionBtnClick.m_oPreC = null;
+        Vosk.DW_Ma.ResetForTests();
+        Vosk.BaoHuFeiManage.m_sBaoHuFeiManage = null;
+        Vosk.Action4Priority.m_sAction4Priority = null;
+        Vosk.Action4Win.m_sAction4Win = null;
+    }
+}
