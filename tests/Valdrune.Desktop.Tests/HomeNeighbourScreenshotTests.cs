@@ -18,7 +18,7 @@ public class HomeNeighbourScreenshotTests
     public void The_recipe_popup_stands_over_the_recipes_sorted_by_chance()
     {
         var (image, output) = Shot(GameScenes.TransmuteDemo);
-        Assert.Contains("transmute 武技/法术/心法/丹药/矿石/植物 | 聚气丹 26/100.0%/渡劫丹 110/100.0%/培元丹 30/100.0%/洗髓丹 136/76.9% | 炼制/前往灵池", output);
+        Assert.Contains("transmute 武技/法术/心法/丹药/矿石/植物 | 聚气丹 26/100.0%/渡劫丹 110/100.0%/培元丹 30/100.0%/洗髓丹 136/76.9%/金丹固元丹 136/76.9% | 炼制/前往灵池", output);
         var make = image.At(270, 572);
         var paper = image.At(270, 470);
         _out.WriteLine($"make {make}, paper {paper}");

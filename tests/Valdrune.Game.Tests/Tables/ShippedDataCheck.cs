@@ -112,6 +112,7 @@ public class ShippedDataCheck
         ("encounters, their rewards in the catalogue and goods for each kind", CheckEncounters),
         ("merchant tickets for every sect, and their rumours", CheckTicketGoods),
         ("gift-centre gifts in the catalogue", CheckGifts),
+        ("the small tables span their kinds and grades, each pet on a map", TableRangeChecks.Check),
     };
 
     /// <summary>Every encounter's reward names an item, each merchant or technique kind has goods, and each dungeon one a dungeon.</summary>
