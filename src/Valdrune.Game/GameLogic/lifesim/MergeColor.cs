@@ -221,7 +221,8 @@ namespace Quorvale
             if (w)
             {
                 w.m_oTitleL.fontSize = 31;
-                w.m_oTitleL.rawPivot = Pivot.Left;
+                // left-aligned lines in the same box: the box stays inside the panel
+                w.m_oTitleL.pivot = Pivot.Left;
             }
             return w;
         }
