@@ -123,18 +123,23 @@ namespace Vosk
             else
             {
                 m_oTouXiangS.transform.localScale = Vector3.one;
-                SetX(m_oTX_P, 240);
+                // the left card's layout mirrored inside the right card (-25..255): portrait at its right end,
+                // bars, name and life toward the middle of the field
+                SetX(m_oTX_P, 215);
                 m_oNameLabel.rawPivot = Pivot.Right;
-                SetX(m_oNameLabel.gameObject, 280);
+                SetX(m_oNameLabel.gameObject, 234);
                 SetX(m_oName_HP_P, -69);
-                SetX(m_oHP.gameObject, 185);
-                m_oActionSlider.transform.localPosition = new Vector3(272, -11.6f, 0);
+                m_oHP.rawPivot = Pivot.Right;
+                SetX(m_oHP.gameObject, 234);
+                SetX(m_oHP_Slider.gameObject, -15);
+                SetX(m_oMP_Slider.gameObject, -15);
+                m_oActionSlider.transform.localPosition = new Vector3(175, -11.6f, 0);
                 m_oNG_V.rawPivot = Pivot.Right;
                 SetX(m_oNG_V.gameObject, -10);
                 m_oL_Fix_MP.rawPivot = Pivot.Right;
                 SetX(m_oL_Fix_MP.gameObject, -10);
                 m_oL_Action.rawPivot = Pivot.Right;
-                SetX(m_oL_Action.gameObject, 250); // its last glyph inside the card (the card ends at 255)
+                SetX(m_oL_Action.gameObject, 165);
                 m_oHP_Slider.fillDirection = UIProgressBar.FillDirection.RightToLeft;
                 m_oMP_Slider.fillDirection = UIProgressBar.FillDirection.RightToLeft;
                 SetX(m_oTap.gameObject, 115);
