@@ -12,14 +12,10 @@ public class BattleEndScreenshotTests
     public void The_battle_window_at_its_end_shows_the_end_panel_over_the_combatants()
     {
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, "battle-end.png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", Vosk.BattleReplayDemo.EndScene, "--screenshot", png, "--frames", "30", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 90 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        var (r, shot) = runner.Shoot(_out, Vosk.BattleReplayDemo.EndScene, 30, TimeSpan.FromSeconds(90), noServer: true);
         Assert.Contains("battle end panel: 战斗", r.Output);
 
-        var image = new DesktopAppRunner.Shot(png);
+        var image = shot;
         Assert.Equal((540, 960), (image.Width, image.Height));
         static bool Near(int v, int want) => Math.Abs(v - want) < 24;
         var paper = 0;

@@ -12,33 +12,18 @@ public class BattleReplayScreenshotTests
     public void The_battle_window_mid_replay_shows_its_combatant_views_formation_labels_and_running_text()
     {
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, "battle-replay.png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", Vosk.BattleReplayDemo.Scene, "--screenshot", png, "--frames", "90", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 90 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        var (r, shot) = runner.Shoot(_out, Vosk.BattleReplayDemo.Scene, 90, TimeSpan.FromSeconds(90), noServer: true);
         Assert.Contains("battle replay: ", r.Output);
         Assert.DoesNotContain("roleActionEnd", r.Output);
 
-        var image = new DesktopAppRunner.Shot(png);
+        var image = shot;
         Assert.Equal((540, 960), (image.Width, image.Height));
-        int Count(Func<int, int, int, bool> match)
-        {
-            var n = 0;
-            for (var y = 0; y < image.Height; y++)
-                for (var x = 0; x < image.Width; x++)
-                {
-                    var (r, g, b) = image.At(x, y);
-                    if (match(r, g, b)) n++;
-                }
-            return n;
-        }
         static bool Near(int v, int want) => Math.Abs(v - want) < 40;
         // the hit lines' damage in red, and dark name and number text on the paper
-        var red = Count((r, g, b) => Near(r, 0xd2) && Near(g, 0x1e) && Near(b, 0x1d));
-        var dark = Count((r, g, b) => r < 60 && g < 60 && b < 60);
+        var red = image.Count((r, g, b) => Near(r, 0xd2) && Near(g, 0x1e) && Near(b, 0x1d));
+        var dark = image.Count((r, g, b) => r < 60 && g < 60 && b < 60);
         // the combatants' HP bars in cinnabar
-        var bars = Count((r, g, b) => Near(r, 0xB2) && Near(g, 0x3A) && Near(b, 0x2E));
+        var bars = image.Count((r, g, b) => Near(r, 0xB2) && Near(g, 0x3A) && Near(b, 0x2E));
         var colours = new HashSet<(int, int, int)>();
         for (var y = 0; y < image.Height; y += 4)
             for (var x = 0; x < image.Width; x += 4)

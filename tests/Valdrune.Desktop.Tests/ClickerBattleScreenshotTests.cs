@@ -13,14 +13,10 @@ public class ClickerBattleScreenshotTests
     public void The_battle_shows_the_bars_monsters_with_hp_bars_projectiles_a_ring_and_a_drop()
     {
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, "clicker-battle.png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", "clicker-battle", "--screenshot", png, "--frames", "40", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 90 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        var (r, shot) = runner.Shoot(_out, "clicker-battle", 40, TimeSpan.FromSeconds(90), noServer: true);
         // full HP, four shots paid at 0.8 each, five monsters, the shots, one ring and one drop on the way
         Assert.Contains("clicker-battle 11 3.3 0 monsters 5 shots 4 rings 1 drops 1", r.Output);
-        var image = new DesktopAppRunner.Shot(png);
+        var image = shot;
         Assert.Equal((540, 960), (image.Width, image.Height));
         // world (x, y) is at (270 + 0.75x, 480 - 0.75y): the top bar's band (y 560) is dark jade, the lanes' paper light
         var bar = image.At(270, 40);

@@ -21,10 +21,9 @@ public class CombatantPageScreenshotTests
         Assert.Contains("combatant-check 套装 ", r.Output);
 
         Assert.Equal((540, 960), (image.Width, image.Height));
-        (int r, int g, int b) At(int x, int y) => image.At(x, y);
 
         // The design is 720 wide, drawn at 0.75 scale: world (x, y) is at (270 + 0.75x, 480 - 0.75y).
-        var face = At(20, 900);
+        var face = image.At(20, 900);
         _out.WriteLine($"page face {face}");
         // the page is warm paper (its grain and the ink-wash hills darken it a little near the bottom)
         Assert.True(face.r > 190 && face.r >= face.g && face.g >= face.b && face.b > 140, $"no page: {face}");
@@ -37,7 +36,7 @@ public class CombatantPageScreenshotTests
             int row = 0;
             for (int x = 20; x < 520; x++)
             {
-                var c = At(x, y);
+                var c = image.At(x, y);
                 if (c.r < 100 && c.g < 100 && c.b < 100) row++;
             }
             if (row > 3 && !inLine) lines++;

@@ -16,21 +16,16 @@ public class CreationScreenshotTests
     public void A_creation_window_shows_its_title_and_jade_buttons_on_a_paper_page(string scene, string title, int buttons)
     {
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, scene + ".png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", scene, "--screenshot", png, "--frames", "10", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 90 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
-        (int r, int g, int b) At(int x, int y) { var i = (y * image.Width + x) * 3; return (image.Data[i], image.Data[i + 1], image.Data[i + 2]); }
+        var (r, shot) = runner.Shoot(_out, scene, 10, TimeSpan.FromSeconds(90), noServer: true);
+        var image = shot;
 
         // Paper at the top corner, the title's ink in the band it is centred on (design y 500 is 105 px down at 0.75).
-        var corner = At(10, 10);
+        var corner = image.At(10, 10);
         Assert.True(corner.r > 200 && corner.g > 190 && corner.b > 160, $"the page is {corner}, not paper");
         int ink = 0;
         for (int y = 92; y < 120; y++)
             for (int x = 180; x < 360; x++)
-                if (At(x, y).r < 100) ink++;
+                if (image.At(x, y).r < 100) ink++;
         Assert.True(ink > 15 * title.Length, $"only {ink} ink pixels where the title {title} is");
 
         // The jade buttons: enough jade-hued pixels for all of them.
@@ -38,7 +33,7 @@ public class CreationScreenshotTests
         for (int y = 0; y < image.Height; y++)
             for (int x = 0; x < image.Width; x++)
             {
-                var c = At(x, y);
+                var c = image.At(x, y);
                 if (c.g > c.r + 30 && c.b > c.r + 20) jade++;
             }
         _out.WriteLine($"ink {ink}, jade pixels {jade}");
@@ -50,20 +45,15 @@ public class CreationScreenshotTests
     public void The_start_menu_shows_its_jade_buttons_on_a_paper_page()
     {
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, GameScenes.StartDemo + ".png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", GameScenes.StartDemo, "--screenshot", png, "--frames", "10", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 90 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
-        (int r, int g, int b) At(int x, int y) { var i = (y * image.Width + x) * 3; return (image.Data[i], image.Data[i + 1], image.Data[i + 2]); }
-        var corner = At(10, 10);
+        var (r, shot) = runner.Shoot(_out, GameScenes.StartDemo, 10, TimeSpan.FromSeconds(90), noServer: true);
+        var image = shot;
+        var corner = image.At(10, 10);
         Assert.True(corner.r > 200 && corner.g > 190 && corner.b > 160, $"the page is {corner}, not paper");
         // the four buttons sit in one column in the middle of the page
         int jadeRows = 0;
         for (int y = 0; y < image.Height; y++)
         {
-            var c = At(image.Width / 2 - 60, y);
+            var c = image.At(image.Width / 2 - 60, y);
             if (c.g > c.r + 30 && c.b > c.r + 20) jadeRows++;
         }
         _out.WriteLine($"jade rows {jadeRows}");

@@ -14,27 +14,16 @@ public class DaoListScreenshotTests
     public void The_dao_list_shows_its_kinds_title_insight_label_and_back_button_under_the_first_kinds_skills()
     {
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, "dao-list.png");
-        var r = runner.Run(TimeSpan.FromSeconds(120), "--scene", "dao-list", "--screenshot", png, "--frames", "40", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 120 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        var (r, shot) = runner.Shoot(_out, "dao-list", 40, TimeSpan.FromSeconds(120), noServer: true);
         Assert.Contains("dao-list 悟道(剑) 武技 法术 绝技 身法 法防 真气 抗暴", r.Output);
         // the first kind's skills, one per level, with their insight costs
         Assert.Contains("dao-skills 武技(剑) ", r.Output);
         Assert.Contains(":10 ", r.Output);
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        var image = shot;
         Assert.Equal((540, 960), (image.Width, image.Height));
-        (int r, int g, int b) At(int x, int y)
-        {
-            var i = (y * image.Width + x) * 3;
-            return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-        }
-        int Count(int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> f) =>
-            Enumerable.Range(y0, y1 - y0).Sum(y => Enumerable.Range(x0, x1 - x0).Count(x => f(At(x, y))));
-        Assert.True(Count(230, 100, 310, 128, c => c.r < 90 && c.g < 90 && c.b < 90) > 40, "no title 悟道(剑)");
-        Assert.True(Count(80, 104, 125, 120, c => c.r < 110 && c.g < 110 && c.b < 110) > 15, "no insight label");
-        Assert.True(Count(100, 300, 440, 700, c => c.r > 220 && c.g > 215 && c.b > 190) > 100000, "no paper panel");
-        Assert.True(Count(200, 820, 340, 860, c => c.g > c.r + 15) > 2000, "no back button");
+        Assert.True(image.Count(230, 100, 310, 128, c => c.r < 90 && c.g < 90 && c.b < 90) > 40, "no title 悟道(剑)");
+        Assert.True(image.Count(80, 104, 125, 120, c => c.r < 110 && c.g < 110 && c.b < 110) > 15, "no insight label");
+        Assert.True(image.Count(100, 300, 440, 700, c => c.r > 220 && c.g > 215 && c.b > 190) > 100000, "no paper panel");
+        Assert.True(image.Count(200, 820, 340, 860, c => c.g > c.r + 15) > 2000, "no back button");
     }
 }

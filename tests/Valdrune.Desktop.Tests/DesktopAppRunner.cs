@@ -34,6 +34,20 @@ public sealed class DesktopAppRunner : IDisposable
             return (_image.Data[i], _image.Data[i + 1], _image.Data[i + 2]);
         }
 
+        /// <summary>How many pixels of the whole shot pass <paramref name="f"/>.</summary>
+        public int Count(Func<int, int, int, bool> f)
+        {
+            var n = 0;
+            var d = _image.Data;
+            for (var i = 0; i + 2 < d.Length; i += 3)
+                if (f(d[i], d[i + 1], d[i + 2])) n++;
+            return n;
+        }
+
+        /// <summary>How many pixels of the rectangle [x0, x1) × [y0, y1) pass <paramref name="f"/>, given r, g and b.</summary>
+        public int Count(int x0, int y0, int x1, int y1, Func<int, int, int, bool> f) =>
+            Count(x0, y0, x1, y1, c => f(c.r, c.g, c.b));
+
         /// <summary>How many pixels of the rectangle [x0, x1) × [y0, y1) pass <paramref name="f"/>.</summary>
         public int Count(int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> f)
         {

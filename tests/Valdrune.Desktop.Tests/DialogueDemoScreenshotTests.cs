@@ -13,46 +13,29 @@ public class DialogueDemoScreenshotTests
     public void The_players_window_stands_over_the_person_with_its_state_panel_and_bars()
     {
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, "dialogue-demo.png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", "dialogue-demo", "--screenshot", png, "--frames", "30", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 90 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        var (r, shot) = runner.Shoot(_out, "dialogue-demo", 30, TimeSpan.FromSeconds(90), noServer: true);
         Assert.Contains("ShowCharacterWin mca 1001", r.Output);
         Assert.Contains("ShowCharacterWin mca 100000", r.Output);
 
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        var image = shot;
         Assert.Equal((540, 960), (image.Width, image.Height));
-        (int r, int g, int b) At(int x, int y)
-        {
-            var i = (y * image.Width + x) * 3;
-            return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-        }
-        int Count(int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> f)
-        {
-            var n = 0;
-            for (var y = y0; y < y1; y++)
-                for (var x = x0; x < x1; x++)
-                    if (f(At(x, y))) n++;
-            return n;
-        }
 
         // world (x, y) is at (270 + 0.75x, 480 - 0.75y); the window's paper face fills the middle, the dimmed map the edge
-        var face = At(270, 700);
-        var edge = At(10, 480);
+        var face = image.At(270, 700);
+        var edge = image.At(10, 480);
         _out.WriteLine($"face {face}, edge {edge}");
         Assert.True(face.r > 180 && face.g > 170, $"the window face is paper {face}");
         Assert.True(edge.r < face.r - 80, $"the background is dimmed {edge}");
         // the state panel's bars: red health and blue mana, full since the person's maximum is 0
-        var red = Count(140, 255, 300, 270, p => p.r > 140 && p.g < 90 && p.b < 90);
-        var blue = Count(140, 288, 300, 303, p => p.b > 140 && p.r < 90);
+        var red = image.Count(140, 255, 300, 270, p => p.r > 140 && p.g < 90 && p.b < 90);
+        var blue = image.Count(140, 288, 300, 303, p => p.b > 140 && p.r < 90);
         Assert.True(red > 800, $"only {red} pixels of the health bar");
         Assert.True(blue > 800, $"only {blue} pixels of the mana bar");
         // the title and the panel's values: dark glyphs
-        Assert.True(Count(230, 205, 310, 232, p => p.r < 100) > 40, "the title is not drawn");
-        Assert.True(Count(170, 318, 220, 340, p => p.r < 100) > 20, "the body-refining value is not drawn");
+        Assert.True(image.Count(230, 205, 310, 232, p => p.r < 100) > 40, "the title is not drawn");
+        Assert.True(image.Count(170, 318, 220, 340, p => p.r < 100) > 20, "the body-refining value is not drawn");
         // the one button of the player's window: jade
-        var button = At(270, 560);
+        var button = image.At(270, 560);
         Assert.True(button.g > button.r + 30, $"the back button is jade {button}");
     }
 }

@@ -13,22 +13,13 @@ public class EventDrawScreenshotTests
     public void The_draw_shows_its_coloured_bands_and_the_pointer_over_the_bar()
     {
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, "draw.png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", GameScenes.DrawDemo, "--screenshot", png, "--frames", "40", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 90 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        var (r, shot) = runner.Shoot(_out, GameScenes.DrawDemo, 40, TimeSpan.FromSeconds(90), noServer: true);
         Assert.Contains("draw-demo", r.Output);
 
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        var image = shot;
         Assert.Equal((540, 960), (image.Width, image.Height));
-        (int r, int g, int b) At(int x, int y)
-        {
-            var i = (y * image.Width + x) * 3;
-            return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-        }
         int Count(int y0, int y1, Func<(int r, int g, int b), bool> f) =>
-            Enumerable.Range(y0, y1 - y0).Sum(y => Enumerable.Range(60, 420).Count(x => f(At(x, y))));
+            Enumerable.Range(y0, y1 - y0).Sum(y => Enumerable.Range(60, 420).Count(x => f(image.At(x, y))));
 
         // The bar is 500 design units wide at design y 120 (pixel row 390); purple is 12 % of it, blue 25 %.
         var purple = Count(375, 405, c => c.r > 110 && c.g < 50 && c.b > 200);

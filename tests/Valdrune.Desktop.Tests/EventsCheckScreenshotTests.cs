@@ -20,7 +20,6 @@ public class EventsCheckScreenshotTests
         Assert.Contains("events-check 初入仙途 | ", r.Output);
 
         Assert.Equal((540, 960), (image.Width, image.Height));
-        (int r, int g, int b) At(int x, int y) => image.At(x, y);
         static bool Near((int r, int g, int b) a, uint rgb) =>
             Math.Abs(a.r - (int)(rgb >> 16)) < 30 && Math.Abs(a.g - (int)((rgb >> 8) & 0xFF)) < 30 && Math.Abs(a.b - (int)(rgb & 0xFF)) < 30;
 
@@ -29,8 +28,8 @@ public class EventsCheckScreenshotTests
         int Px(double x) => 270 + (int)(0.75 * x);
         int Py(double y) => 480 - (int)(0.75 * y);
         const double row0Y = 385;
-        var margin = At(Px(-300), Py(row0Y));
-        var row0 = At(Px(-280), Py(row0Y));
+        var margin = image.At(Px(-300), Py(row0Y));
+        var row0 = image.At(Px(-280), Py(row0Y));
         _out.WriteLine($"margin {margin} row0 {row0}");
         Assert.True(Near(margin, 0xF2E8D5), $"no list window: {margin}");
         Assert.True(Near(row0, 0xD9CBB0), $"no first row: {row0}");
@@ -41,7 +40,7 @@ public class EventsCheckScreenshotTests
         for (int y = cy - 20; y < cy + 20; y++)
             for (int x = Px(-270); x < Px(200); x++)
             {
-                var c = At(x, y);
+                var c = image.At(x, y);
                 if (c.r < 100 && c.g < 100 && c.b < 100) ink++;
             }
         _out.WriteLine($"row 0 ink {ink}");

@@ -12,31 +12,16 @@ public class ExploreMapScreenshotTests
     public void The_dungeon_map_shows_entered_cells_clear_far_cells_fogged_and_its_icons_counts_and_buttons()
     {
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, "explore-map.png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", Vosk.ExploreMapDemo.Scene, "--screenshot", png, "--frames", "40", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 90 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        var (r, shot) = runner.Shoot(_out, Vosk.ExploreMapDemo.Scene, 40, TimeSpan.FromSeconds(90), noServer: true);
         Assert.Contains("explore map: 46 cells, 2 buttons", r.Output);
 
-        var image = new DesktopAppRunner.Shot(png);
+        var image = shot;
         Assert.Equal((540, 960), (image.Width, image.Height));
-        int Count(Func<int, int, int, bool> match)
-        {
-            var n = 0;
-            for (var y = 0; y < image.Height; y++)
-                for (var x = 0; x < image.Width; x++)
-                {
-                    var (cr, cg, cb) = image.At(x, y);
-                    if (match(cr, cg, cb)) n++;
-                }
-            return n;
-        }
         static bool Near(int v, int want) => Math.Abs(v - want) < 24;
         // the fog's ink over far cells, the open cells' paper, the jade buttons and player token, and the icons' colours
-        var fog = Count((cr, cg, cb) => Near(cr, 0x4A) && Near(cg, 0x44) && Near(cb, 0x3D));
-        var paper = Count((cr, cg, cb) => Near(cr, 0xD9) && Near(cg, 0xCB) && Near(cb, 0xB0));
-        var jade = Count((cr, cg, cb) => Near(cr, 0x3E) && Near(cg, 0x8E) && Near(cb, 0x7E));
+        var fog = image.Count((cr, cg, cb) => Near(cr, 0x4A) && Near(cg, 0x44) && Near(cb, 0x3D));
+        var paper = image.Count((cr, cg, cb) => Near(cr, 0xD9) && Near(cg, 0xCB) && Near(cb, 0xB0));
+        var jade = image.Count((cr, cg, cb) => Near(cr, 0x3E) && Near(cg, 0x8E) && Near(cb, 0x7E));
         var colours = new HashSet<(int, int, int)>();
         for (var y = 0; y < image.Height; y += 3)
             for (var x = 0; x < image.Width; x += 3)

@@ -13,13 +13,9 @@ public class GuideScreenshotTests
     public void The_guide_dims_the_play_screen_and_lifts_the_start_control_with_its_text()
     {
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, "guide-demo.png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", "guide-demo", "--screenshot", png, "--frames", "40", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 90 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        var (r, shot) = runner.Shoot(_out, "guide-demo", 40, TimeSpan.FromSeconds(90), noServer: true);
         Assert.Contains("guide-demo 开始 欢迎来到修仙世界。点击「开始」，岁月流转，这一年的经历便会写在上方。 关闭教程", r.Output);
-        var image = new DesktopAppRunner.Shot(png);
+        var image = shot;
         Assert.Equal((540, 960), (image.Width, image.Height));
         // world (x, y) is at (270 + 0.75x, 480 - 0.75y): the start control (-250, -480) bright, its neighbour (-70, -480) under the mask
         var lifted = image.At(82, 840);
@@ -31,13 +27,9 @@ public class GuideScreenshotTests
     public void The_widgets_scene_shows_the_table_half_way_down_the_arrow_and_the_held_button()
     {
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, "widgets-demo.png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", "widgets-demo", "--screenshot", png, "--frames", "40", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 90 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        var (r, shot) = runner.Shoot(_out, "widgets-demo", 40, TimeSpan.FromSeconds(90), noServer: true);
         Assert.Contains("widgets-demo 200 第101位 修士/第102位 修士/第103位 修士/第104位 修士/第105位 修士/第106位 修士/第107位 修士/第108位 修士", r.Output);
-        var image = new DesktopAppRunner.Shot(png);
+        var image = shot;
         // the arrow (gold) over the target button at (150, -500): world (x, y) is at (270 + 0.75x, 480 - 0.75y)
         var arrow = image.At(382, 822);
         Assert.True(arrow.r > 150 && arrow.g > 120 && arrow.b < 100, $"the arrow is gold {arrow}");

@@ -13,24 +13,15 @@ public class PlayScreenScreenshotTests
     public void The_play_screen_shows_its_log_with_a_choice_waiting_above_the_bottom_bar_and_the_main_menu()
     {
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, "play.png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", GameScenes.PlayDemo, "--screenshot", png, "--frames", "40", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 90 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        var (r, shot) = runner.Shoot(_out, GameScenes.PlayDemo, 40, TimeSpan.FromSeconds(90), noServer: true);
         Assert.Contains("play-demo 3 entries", r.Output);
 
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        var image = shot;
         Assert.Equal((540, 960), (image.Width, image.Height));
-        (int r, int g, int b) At(int x, int y)
-        {
-            var i = (y * image.Width + x) * 3;
-            return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-        }
         static bool Near((int r, int g, int b) a, uint rgb) =>
             Math.Abs(a.r - (int)(rgb >> 16)) < 30 && Math.Abs(a.g - (int)((rgb >> 8) & 0xFF)) < 30 && Math.Abs(a.b - (int)(rgb & 0xFF)) < 30;
         int Count(int y0, int y1, int x0, int x1, Func<(int r, int g, int b), bool> f) =>
-            Enumerable.Range(y0, y1 - y0).Sum(y => Enumerable.Range(x0, x1 - x0).Count(x => f(At(x, y))));
+            Enumerable.Range(y0, y1 - y0).Sum(y => Enumerable.Range(x0, x1 - x0).Count(x => f(image.At(x, y))));
 
         // The design is 720 × 1280 drawn at 0.75: the log spans design y 455 to -335 (pixels 139 to 731).
         const int logTop = 139, logBottom = 731;

@@ -19,12 +19,11 @@ public class RulesCheckScreenshotTests
         Assert.Contains("rules-check [d4920a](灵石 +", r.Output);
 
         Assert.Equal((540, 960), (image.Width, image.Height));
-        (int r, int g, int b) At(int x, int y) => image.At(x, y);
         static bool Near((int r, int g, int b) a, uint rgb) =>
             Math.Abs(a.r - (int)(rgb >> 16)) < 30 && Math.Abs(a.g - (int)((rgb >> 8) & 0xFF)) < 30 && Math.Abs(a.b - (int)(rgb & 0xFF)) < 30;
 
         // The design is 720 wide, drawn at 0.75 scale: world (x, y) is at (270 + 0.75x, 480 - 0.75y).
-        var face = At(270 + (int)(0.75 * 300), 480);
+        var face = image.At(270 + (int)(0.75 * 300), 480);
         _out.WriteLine($"dialogue face {face}");
         Assert.True(Near(face, 0xD9CBB0), $"no dialogue window: {face}");
 
@@ -37,7 +36,7 @@ public class RulesCheckScreenshotTests
             int row = 0;
             for (int x = 60; x < 480; x++)
             {
-                var c = At(x, y);
+                var c = image.At(x, y);
                 if (c.r < 100 && c.g < 100 && c.b < 100) row++;
             }
             ink += row;

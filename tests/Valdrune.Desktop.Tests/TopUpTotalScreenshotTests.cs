@@ -12,14 +12,10 @@ public class TopUpTotalScreenshotTests
     public void The_top_up_window_shows_the_total_the_reached_tier_and_the_tier_list_on_its_paper()
     {
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, "top-up-total.png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", GameScenes.TopUpTotal, "--screenshot", png, "--frames", "30", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 90 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        var (r, shot) = runner.Shoot(_out, GameScenes.TopUpTotal, 30, TimeSpan.FromSeconds(90), noServer: true);
         Assert.Contains("top-up 累计充值：128元 当前等级：VIP3 再充值70元可升至VIP4 rows 9", r.Output);
 
-        var image = new DesktopAppRunner.Shot(png);
+        var image = shot;
         Assert.Equal((540, 960), (image.Width, image.Height));
         // the window's paper fills the middle of the screen, its rows' darker paper and ink on it
         int paper = 0, ink = 0;

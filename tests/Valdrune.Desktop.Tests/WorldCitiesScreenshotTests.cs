@@ -12,34 +12,19 @@ public class WorldCitiesScreenshotTests
     public void The_world_map_shows_its_cities_in_their_camps_colours_and_their_garrison_counts()
     {
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, "world-cities.png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", GameScenes.WorldCities, "--screenshot", png, "--frames", "40", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 90 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        var (r, shot) = runner.Shoot(_out, GameScenes.WorldCities, 40, TimeSpan.FromSeconds(90), noServer: true);
         Assert.Contains("world cities: 49 cells", r.Output);
         Assert.Contains("[FF0000]黑风寨[-]", r.Output);
         Assert.Contains("[00FFFF]云霞城[-]", r.Output);
         Assert.Contains("[FF8100]万宝集[-]", r.Output);
         Assert.Contains("[00FFFF]村庄[-]", r.Output);
 
-        var image = new DesktopAppRunner.Shot(png);
+        var image = shot;
         Assert.Equal((540, 960), (image.Width, image.Height));
-        int Count(Func<int, int, int, bool> match)
-        {
-            var n = 0;
-            for (var y = 0; y < image.Height; y++)
-                for (var x = 0; x < image.Width; x++)
-                {
-                    var (cr, cg, cb) = image.At(x, y);
-                    if (match(cr, cg, cb)) n++;
-                }
-            return n;
-        }
         // the camps' name colours drawn on the map: red, cyan and orange text
-        var red = Count((cr, cg, cb) => InkHue.Is((cr, cg, cb), InkHue.Family.Red));
-        var cyan = Count((cr, cg, cb) => InkHue.Is((cr, cg, cb), InkHue.Family.Cyan));
-        var orange = Count((cr, cg, cb) => InkHue.Is((cr, cg, cb), InkHue.Family.Orange));
+        var red = image.Count((cr, cg, cb) => InkHue.Is((cr, cg, cb), InkHue.Family.Red));
+        var cyan = image.Count((cr, cg, cb) => InkHue.Is((cr, cg, cb), InkHue.Family.Cyan));
+        var orange = image.Count((cr, cg, cb) => InkHue.Is((cr, cg, cb), InkHue.Family.Orange));
         _out.WriteLine($"red {red}, cyan {cyan}, orange {orange}");
         Assert.True(red > 20, "no enemy city name");
         Assert.True(cyan > 20, "no city of the player's side");

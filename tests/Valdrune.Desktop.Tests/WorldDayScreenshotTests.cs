@@ -13,47 +13,30 @@ public class WorldDayScreenshotTests
     public void The_world_map_shows_the_status_bar_date_and_bar_the_end_of_day_button_and_a_combat_power_toast()
     {
         using var runner = new DesktopAppRunner();
-        var png = Path.Combine(runner.Root, "world-day.png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", "world-day", "--screenshot", png, "--frames", "20", "--no-server");
-        _out.WriteLine(r.Output);
-        Assert.False(r.TimedOut, "The app did not end within 90 s");
-        Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
+        var (r, shot) = runner.Shoot(_out, "world-day", 20, TimeSpan.FromSeconds(90), noServer: true);
         Assert.Contains("你的战斗力增加了", r.Output); // the toast logs its text
 
-        var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+        var image = shot;
         Assert.Equal((540, 960), (image.Width, image.Height));
-        (int r, int g, int b) At(int x, int y)
-        {
-            var i = (y * image.Width + x) * 3;
-            return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-        }
         static bool Near((int r, int g, int b) a, uint rgba) =>
             Math.Abs(a.r - (int)(rgba >> 24)) < 24 && Math.Abs(a.g - (int)((rgba >> 16) & 0xFF)) < 24 && Math.Abs(a.b - (int)((rgba >> 8) & 0xFF)) < 24;
-        int Count(int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> f)
-        {
-            var n = 0;
-            for (var y = y0; y < y1; y++)
-                for (var x = x0; x < x1; x++)
-                    if (f(At(x, y))) n++;
-            return n;
-        }
 
         // The design is 720 wide, drawn at 0.75 scale: world (x, y) is at (270 + 0.75x, 480 - 0.75y).
-        var map = At(270, 700);
-        _out.WriteLine($"map {map}, button {At(450, 885)}");
+        var map = image.At(270, 700);
+        _out.WriteLine($"map {map}, button {image.At(450, 885)}");
         Assert.True(Near(map, 0xC8D6C0FFu), $"the map background {map}");
         // the date text: dark glyphs at the status bar's place
-        var ink = Count(40, 52, 130, 76, p => p.r < 100);
+        var ink = image.Count(40, 52, 130, 76, p => p.r < 100);
         Assert.True(ink > 60, $"only {ink} text pixels of the date");
         // the day-progress bar: jade fill about a third along, its empty rest paper-dark
-        var jade = Count(20, 98, 150, 112, p => Near(p, 0x3E8E7EFFu));
+        var jade = image.Count(20, 98, 150, 112, p => Near(p, 0x3E8E7EFFu));
         Assert.True(jade > 20, $"only {jade} pixels of the progress fill");
         Assert.True(jade < 250, $"{jade} pixels of fill: far more than a third of the day");
         // the end-of-day button: a jade lacquer face (green-blue over red, darker than the map)
-        var button = At(450, 885);
+        var button = image.At(450, 885);
         Assert.True(button.g > button.r + 30 && button.b > button.r + 20 && button.g < map.g, $"the end-of-day button is jade {button}");
         // the toast: something drawn over the map's middle
-        var toast = Count(100, 424, 440, 452, p => !Near(p, 0xC8D6C0FFu));
+        var toast = image.Count(100, 424, 440, 452, p => !Near(p, 0xC8D6C0FFu));
         Assert.True(toast > 200, $"only {toast} toast pixels");
     }
 }

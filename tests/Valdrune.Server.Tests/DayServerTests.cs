@@ -113,37 +113,43 @@ public class DayServerTests
     [Fact]
     public async Task The_practice_of_an_action_that_yields_nothing_is_answered_with_no_change_and_the_days_go_on()
     {
-        var (l, id) = await WithCharacter();
-        await using var _ = l;
-        l.Server.Context.DayQuota = 1000;
-        await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
-        Assert.True((await SetAction(l, "休息", 0)).isSuc);
         var rested = 0;
         var handed = new List<string>();
-        for (var step = 0; step < 600 && rested < 2; step++)
+        // Which events a life is handed is the server's draw, and a life can end before a rest comes: a few
+        // lives make a rest all but certain.
+        for (var life = 0; life < 4 && rested == 0; life++)
         {
-            var list = await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
-            // a first option that ends the life ends the walk
-            if (Stored(l, id).ck_sd.game_end) break;
-            Assert.True(list.isSuc, list.tips);
-            var e = await Ask<WS_CK_GetEventRC>(l, WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n });
-            handed.Add(e.e_n);
-            if (e.e_n is "休息" or "休息超常")
+            var (l, id) = await WithCharacter();
+            await using var _ = l;
+            l.Server.Context.DayQuota = 1000;
+            await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+            Assert.True((await SetAction(l, "休息", 0)).isSuc);
+            handed.Add("|");
+            for (var step = 0; step < 600 && rested < 2; step++)
             {
-                // an option it does not have is still refused
-                Assert.False(Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_DoEvent, WS_FrameCodec.BodyOf(new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = e.e_n, idx = 1 } })).WaitAsync(ZoneLoopback.Wait)).isSuc);
-                var day = Stored(l, id).ck_sd.getNowDay();
-                var rc = await Ask<WS_CK_DoEventRC>(l, WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = e.e_n, idx = 0 } });
-                Assert.True(rc.isSuc, e.e_n + ": " + rc.tips);
-                Assert.Empty(rc.dic_change);
-                Assert.Equal(day + rc.next_day, Stored(l, id).ck_sd.getNowDay());
-                rested++;
+                var list = await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+                // a first option that ends the life ends the walk
+                if (Stored(l, id).ck_sd.game_end) break;
+                Assert.True(list.isSuc, list.tips);
+                var e = await Ask<WS_CK_GetEventRC>(l, WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n });
+                handed.Add(e.e_n);
+                if (e.e_n is "休息" or "休息超常")
+                {
+                    // an option it does not have is still refused
+                    Assert.False(Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_DoEvent, WS_FrameCodec.BodyOf(new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = e.e_n, idx = 1 } })).WaitAsync(ZoneLoopback.Wait)).isSuc);
+                    var day = Stored(l, id).ck_sd.getNowDay();
+                    var rc = await Ask<WS_CK_DoEventRC>(l, WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = e.e_n, idx = 0 } });
+                    Assert.True(rc.isSuc, e.e_n + ": " + rc.tips);
+                    Assert.Empty(rc.dic_change);
+                    Assert.Equal(day + rc.next_day, Stored(l, id).ck_sd.getNowDay());
+                    rested++;
+                }
+                else
+                    // the last option that can be taken: the bold first ones may end the life before a rest comes
+                    for (var idx = 3; idx >= 0; idx--)
+                        if (Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_DoEvent, WS_FrameCodec.BodyOf(new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = e.e_n, idx = idx } })).WaitAsync(ZoneLoopback.Wait)).isSuc)
+                            break;
             }
-            else
-                // the last option that can be taken: the bold first ones may end the life before a rest comes
-                for (var idx = 3; idx >= 0; idx--)
-                    if (Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_DoEvent, WS_FrameCodec.BodyOf(new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = e.e_n, idx = idx } })).WaitAsync(ZoneLoopback.Wait)).isSuc)
-                        break;
         }
         Assert.True(rested > 0, "no rest was handed out: " + string.Join(" ", handed));
     }

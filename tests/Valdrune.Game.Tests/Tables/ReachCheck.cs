@@ -27,9 +27,9 @@ public class ReachCheck
         new("dialogue reward markers", "src/Valdrune.Game/GameLogic/world/dialogue/ChatWindow.cs", "bool RunKey(", "k\\.Contains\\(\"([^\"]+)\"", true),
         new("practice keys of a story node", "src/Valdrune.Game/GameLogic/world/dialogue/ChatWindow.cs", "static void Practice(", "case \"([^\"]+)\":"),
         new("story-world activities", "src/Valdrune.Game/GameLogic/world/dialogue/CW4CDZ.Actions.cs", "void getReward4CDZ(", "case \"([^\"]+)\":"),
-        new("dungeon keys", "src/Valdrune.Game/GameLogic/world/dialogue/CharacterWin.Reward.cs", "void getReward4FB(", "name == \"([^\"]+)\""),
-        new("dungeon entries", "src/Valdrune.Game/GameLogic/world/dialogue/CharacterWin.Reward.cs", "void getReward4FB(", "(?:Enter = |Contains\\()\"([^\"]+)\"", true),
-        new("row callbacks", "src/Valdrune.Game/GameLogic/world/dialogue/CharacterWin.Reward.cs", "class CharacterWin", "(?:QuizKind|TrialKind) = \"([^\"]+)\"", true),
+        new("dungeon keys", "src/Valdrune.Game/GameLogic/world/dialogue/CharacterWin.Vosk.Reward.cs", "void getReward4FB(", "name == \"([^\"]+)\""),
+        new("dungeon entries", "src/Valdrune.Game/GameLogic/world/dialogue/CharacterWin.Vosk.Reward.cs", "void getReward4FB(", "(?:Enter = |Contains\\()\"([^\"]+)\"", true),
+        new("row callbacks", "src/Valdrune.Game/GameLogic/world/dialogue/CharacterWin.Vosk.Reward.cs", "class CharacterWin", "(?:QuizKind|TrialKind) = \"([^\"]+)\"", true),
         new("action-table templates", "src/Valdrune.Game/GameLogic/world/dialogue/ManageCharacterAction.Expand.cs", "bool IsTemplate(", "r\\.(\\w+)"),
     };
 

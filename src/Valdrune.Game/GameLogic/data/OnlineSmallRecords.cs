@@ -185,7 +185,7 @@ namespace Vosk
     }
 
     /// <summary>One game-server zone; the fields the client does not read are the server's.</summary>
-    public partial class SeverInfoOneD
+    public class SeverInfoOneD
     {
         public int dq_idx;
         public int port;
@@ -208,6 +208,9 @@ namespace Vosk
         public bool isPK;
         public bool is_need_phone;
         public List<int> yk_id;
+        public string id;
+        public string platform;
+        public int auto_sell_num = 5;
     }
 
     public static class ZX_CS

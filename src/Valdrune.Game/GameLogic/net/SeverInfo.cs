@@ -2,13 +2,6 @@ using System.Collections.Generic;
 
 namespace Vosk
 {
-    public partial class SeverInfoOneD
-    {
-        public string id;
-        public string platform;
-        public int auto_sell_num = 5;
-    }
-
     /// <summary>
     /// Zone information of the online world. Nothing in this client fills its zone dictionary, so the lookups
     /// run over an empty one and only the default current record exists.

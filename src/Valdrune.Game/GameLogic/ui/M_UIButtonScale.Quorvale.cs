@@ -1,0 +1,11 @@
+using Valdrune.Platform;
+using Valdrune.Platform.UI;
+
+namespace Quorvale
+{
+    /// <summary>The life-simulation press-grow: the same as the online one, without a click sound.</summary>
+    public class M_UIButtonScale : Vosk.M_UIButtonScale
+    {
+        protected override bool ClickSound => false;
+    }
+}
