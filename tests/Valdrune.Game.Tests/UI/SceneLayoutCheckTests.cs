@@ -59,7 +59,7 @@ public class SceneLayoutCheckTests
         new object[] { "start-demo", new[] { "适龄提示" }, "适龄提示说明" },
         new object[] { "play-demo", new[] { "#任务" }, "任务界面" },
         new object[] { "play-demo", new[] { "菜单" }, "重置游戏" },
-        new object[] { "activities", new[] { "谁与争锋" }, "谁与争锋" },
+        new object[] { "activities", new[] { "选择|谁与争锋" }, "凡尘榜" },
     };
 
     [Theory]
@@ -79,6 +79,14 @@ public class SceneLayoutCheckTests
             if (t.StartsWith('#'))
             {
                 GameObject Control() => UIDrawnAt.Live<UISprite>().Select(s => s.gameObject).FirstOrDefault(g => g.name == t[1..] && PlayerTaps.CanTap(g));
+                world.StepUntil(() => Control() != null, t + " on top");
+                world.TapTopmost(Control());
+            }
+            // "text|row": the control showing the text in the row that also shows the row's text
+            else if (t.Split('|') is [var text, var row])
+            {
+                GameObject Control() => PlayerTaps.Tappable(text).FirstOrDefault(c => c.transform.parent != null
+                    && c.transform.parent.GetComponentsInChildren<UILabel>().Any(l => PlayerTaps.Shown(l).Contains(row, StringComparison.Ordinal)));
                 world.StepUntil(() => Control() != null, t + " on top");
                 world.TapTopmost(Control());
             }

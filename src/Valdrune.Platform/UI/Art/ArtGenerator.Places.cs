@@ -66,10 +66,10 @@ public static partial class ArtGenerator
         Paint(c, 48, 1203, prims);
     }
 
-    /// <summary>The notice mark on a control: a gold bead with an ink exclamation stroke.</summary>
+    /// <summary>The notice mark's stroke (untinted, drawn over a bead of the control's colour): an ink exclamation.</summary>
     static void Notice(ArtCanvas c)
     {
-        var prims = new[] { Circ(16, 16, 13, 0xE2B23Au), Ell(12, 10, 5, 3, 0xF6DE96u, 0), Seg(16, 8, 16, 18.5f, 2.4f, 1.5f, Dark, 0), Circ(16, 23.5f, 2.1f, Dark, 0) };
+        var prims = new[] { Seg(16, 8, 16, 18.5f, 2.4f, 1.5f, Dark, 0), Circ(16, 23.5f, 2.1f, Dark, 0) };
         Paint(c, 32, 1204, prims, 1.2f);
     }
 
@@ -79,9 +79,10 @@ public static partial class ArtGenerator
         for (int y = 0; y < c.H; y++)
             for (int x = 0; x < c.W; x++)
             {
-                float t = (y + 0.5f) / c.H, half = Lerp(c.W / 2f - 0.5f, 1.2f, t * t);
+                // full width down most of its length, tapering over its last tenth
+                float t = (y + 0.5f) / c.H, tip = ArtCanvas.Clamp01((t - 0.9f) / 0.1f), half = Lerp(c.W / 2f - 0.5f, 1.5f, tip * tip);
                 float sd = MathF.Abs(x + 0.5f - c.W / 2f) - half;
-                float dry = Noise(x * 0.7f, y * 0.15f, 1205) > 0.82f ? 0.35f : 0;
+                float dry = t < 0.6f && Noise(x * 0.7f, y * 0.15f, 1205) > 0.85f ? 0.3f : 0;
                 c.Set(x, y, InkRgb, Cover(sd) * (1 - dry));
             }
     }

@@ -43,7 +43,7 @@ public static partial class UIArt
     public static string MonsterName(MonsterShape shape) => MonsterPrefix + shape;
     public static string BuffName(string name) => BuffPrefix + BuffShapeOf(name);
     public static string MapCellName(MapCellShape shape) => CellPrefix + shape;
-    public const string FogName = "迷雾", NoticeName = "感叹号", DrawBandName = "抽取带", GateName = "出口印", UnknownPlaceName = "未知印";
+    public const string FogName = "迷雾", DrawBandName = "抽取带", GateName = "出口印", UnknownPlaceName = "未知印";
     public const string MarkerName = "玩家标记", ArrowDownName = "引导箭头", ArrowUpName = "引导箭头上", TouchName = "触点圈", TitleMarkName = "标题印", RefreshName = "刷新印", FigureMale = "立绘男", FigureFemale = "立绘女";
 
     /// <summary>A person's portrait: the same name, sex and realm give the same face, hair and robe on every run.</summary>
@@ -248,7 +248,6 @@ public static partial class UIArt
             ArtKind.MapCell when name == UnknownPlaceName => "place.unknown",
             ArtKind.MapCell => MapCellRegion(Parse(rest, MapCellShape.Ground)),
             ArtKind.Fog => "fog",
-            ArtKind.Notice => "notice",
             ArtKind.Needle => "needle",
             ArtKind.Marker => "marker",
             ArtKind.Arrow => name == ArrowUpName ? "arrow.up" : "arrow.down",
@@ -265,7 +264,7 @@ public static partial class UIArt
     public static float? PictureAspect(string name)
     {
         var kind = KindOf(name);
-        if (kind is ArtKind.Portrait or ArtKind.Seal) return 1f;
+        if (kind is ArtKind.Portrait or ArtKind.Seal or ArtKind.Notice) return 1f;
         if (kind < ArtKind.Item || kind >= ArtKind.DrawBand || kind == ArtKind.Fog) return null;
         var r = Atlas.Region(FigureRegion(kind, name));
         return r == null ? null : (float)r.W / r.H;

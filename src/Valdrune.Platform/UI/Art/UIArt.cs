@@ -9,9 +9,11 @@ public enum ArtKind
     Frame, Page, Landscape, Button, EyeOpenButton, EyeShutButton, Field, ToggleBox, Check, Row,
     Track, Fill, Thumb, Knob, Bead, Dim, Ornament, Ring, Band, Pattern, Portrait, Seal,
     /// <summary>Figures of the style atlas drawn whole in their own colours: item icons, monsters, buffs, map cells, markers.</summary>
-    Item, Monster, Buff, MapCell, Marker, Arrow, Touch, TitleMark, Figure, Fog, Notice, Needle,
+    Item, Monster, Buff, MapCell, Marker, Arrow, Touch, TitleMark, Figure, Fog, Needle,
     /// <summary>A band of the draw: a brushed wash in its colour under its own sheen and ink.</summary>
     DrawBand,
+    /// <summary>A notice on a control: a bead of its colour under an ink exclamation, round in any slot.</summary>
+    Notice,
     /// <summary>A plain tile of a plan or a puzzle board, flat on purpose (its colour is what it says).</summary>
     Swatch,
     /// <summary>Nothing drawn: a sprite switched off by its name.</summary>
@@ -161,6 +163,7 @@ public static partial class UIArt
     static readonly Layer[] s_ornament = { new("stroke", Mode.Stretch, true) };
     static readonly Layer[] s_ring = { new("enso", Mode.Stretch, true) };
     static readonly Layer[] s_band = { new("band", Mode.Stretch, true) };
+    static readonly Layer[] s_notice = { new("bead", Mode.Stretch, true), new("bead.gloss", Mode.Stretch, false), new("notice", Mode.Stretch, false) };
     static readonly Layer[] s_drawBand = { new("drawband", Mode.Sliced, true, TexelsPerUnit: 1), new("drawband.ink", Mode.Sliced, false, TexelsPerUnit: 1, Hollow: false) };
     static readonly Layer[] s_pattern = { new("cloud", Mode.Tiled, true) };
     static readonly Layer[] s_portrait = { new("portrait", Mode.Stretch, true) };
@@ -201,12 +204,14 @@ public static partial class UIArt
             ArtKind.Portrait => s_portrait,
             ArtKind.Seal => null,
             ArtKind.DrawBand => s_drawBand,
+            ArtKind.Notice => s_notice,
             ArtKind.Clear => null,
             ArtKind.Swatch => s_neutral,
             >= ArtKind.Item => null,
             _ => s_neutral,
         };
         var page = s_page ?? Page;
+        if (kind == ArtKind.Notice && type != SpriteType.Filled) Fit(1, ref x0, ref y0, ref x1, ref y1, ref full);
         if (layers != null)
             foreach (var l in layers)
                 DrawLayer(list, page, l.R, l, x0, y0, x1, y1, full, unit, tint, a);

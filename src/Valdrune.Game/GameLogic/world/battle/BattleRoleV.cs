@@ -55,8 +55,9 @@ namespace Vosk
             v.m_oNameLabel.rawPivot = Pivot.Left;
             v.m_oHP = Quorvale.UiKit.Label(v.m_oName_HP_P, "l_HP", "", UiStyle.FontSmall, 0xFFFFFFFFu, 45, 90, 20);
             v.m_oHP.rawPivot = Pivot.Left;
-            v.m_oHP_Slider = Bar(go, "hp", 90, -4, 180, 14, UiStyle.Cinnabar);
-            v.m_oMP_Slider = Bar(go, "mp", 90, -22, 180, 8, 0x3B5C9AFFu);
+            // the bars stop short of where the right side's portrait stands (its parent at x 240, 72 wide)
+            v.m_oHP_Slider = Bar(go, "hp", 90, -4, BarW, 14, UiStyle.Cinnabar);
+            v.m_oMP_Slider = Bar(go, "mp", 90, -22, BarW, 8, 0x3B5C9AFFu);
             v.m_oActionSlider = Bar(go, "action", 80, -11.6f, 8, 70, UiStyle.Gold);
             v.m_oActionSlider.fillDirection = UIProgressBar.FillDirection.BottomToTop;
             v.m_oActionSlider.value = 0;
@@ -71,6 +72,8 @@ namespace Vosk
             v.onStart();
             return v;
         }
+
+        const int BarW = 112;
 
         static UIProgressBar Bar(GameObject parent, string name, float x, float y, int w, int h, uint fill)
         {
@@ -123,23 +126,18 @@ namespace Vosk
             else
             {
                 m_oTouXiangS.transform.localScale = Vector3.one;
-                // the left card's layout mirrored inside the right card (-25..255): portrait at its right end,
-                // bars, name and life toward the middle of the field
-                SetX(m_oTX_P, 215);
+                SetX(m_oTX_P, 240);
                 m_oNameLabel.rawPivot = Pivot.Right;
-                SetX(m_oNameLabel.gameObject, 234);
+                SetX(m_oNameLabel.gameObject, 280);
                 SetX(m_oName_HP_P, -69);
-                m_oHP.rawPivot = Pivot.Right;
-                SetX(m_oHP.gameObject, 234);
-                SetX(m_oHP_Slider.gameObject, -15);
-                SetX(m_oMP_Slider.gameObject, -15);
-                m_oActionSlider.transform.localPosition = new Vector3(175, -11.6f, 0);
+                SetX(m_oHP.gameObject, 185);
+                m_oActionSlider.transform.localPosition = new Vector3(272, -11.6f, 0);
                 m_oNG_V.rawPivot = Pivot.Right;
                 SetX(m_oNG_V.gameObject, -10);
                 m_oL_Fix_MP.rawPivot = Pivot.Right;
                 SetX(m_oL_Fix_MP.gameObject, -10);
                 m_oL_Action.rawPivot = Pivot.Right;
-                SetX(m_oL_Action.gameObject, 165);
+                SetX(m_oL_Action.gameObject, 250); // its last glyph inside the card (the card ends at 255)
                 m_oHP_Slider.fillDirection = UIProgressBar.FillDirection.RightToLeft;
                 m_oMP_Slider.fillDirection = UIProgressBar.FillDirection.RightToLeft;
                 SetX(m_oTap.gameObject, 115);
