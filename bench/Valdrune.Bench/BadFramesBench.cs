@@ -1,8 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Net.WebSockets;
 using System.Text;
-using Valdrune.Platform;
 using Valdrune.Platform.Hosting;
 using Vosk;
 

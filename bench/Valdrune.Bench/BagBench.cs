@@ -1,6 +1,4 @@
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
 
 namespace Valdrune.Bench;

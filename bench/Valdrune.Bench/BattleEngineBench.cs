@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using Quorvale;
-using Valdrune.Platform;
 using Valdrune.Server.Battle;
 using Valdrune.Server.GameCode;
 using Vosk;

@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using Quorvale;
-using Valdrune.Platform;
 using Vosk;
 
 namespace Valdrune.Bench;

@@ -1,7 +1,3 @@
-using System.Diagnostics;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Valdrune.Bench;
 
 /// <summary>

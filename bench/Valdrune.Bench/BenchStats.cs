@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Valdrune.Bench;
 
 /// <summary>Timing helpers shared by the benchmarks: a settled heap before each run, the median of several runs.</summary>

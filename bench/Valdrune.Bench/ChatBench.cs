@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
 
 namespace Valdrune.Bench;

@@ -1,7 +1,4 @@
-using System.Diagnostics;
 using Pellcrest;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 
 namespace Valdrune.Bench;
 

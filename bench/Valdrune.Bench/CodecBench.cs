@@ -1,9 +1,7 @@
 using System.Buffers.Binary;
-using System.Diagnostics;
 using System.Security.Cryptography;
 using System.Text;
 using K4os.Compression.LZ4;
-using Valdrune.Platform;
 
 namespace Valdrune.Bench;
 

@@ -1,5 +1,4 @@
 using System.Net.WebSockets;
-using Valdrune.Platform;
 using Valdrune.Server;
 using Valdrune.Server.Accounts;
 using Vosk;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Quorvale;
-using Valdrune.Platform;
 
 namespace Valdrune.Bench;
 

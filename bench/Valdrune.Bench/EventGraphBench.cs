@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Text;
 using Quorvale;
-using Valdrune.Platform;
 
 namespace Valdrune.Bench;
 

@@ -1,6 +1,3 @@
-using System.Diagnostics;
-using Valdrune.Platform;
-
 namespace Valdrune.Bench;
 
 /// <summary>

@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Net.WebSockets;
 using System.Text;
-using Valdrune.Platform;
 using Valdrune.Platform.Hosting;
 using Valdrune.Server.Accounts;
 using Valdrune.Server.Storage;

@@ -1,4 +1,3 @@
-using Valdrune.Platform;
 using Vosk;
 
 namespace Valdrune.Bench;

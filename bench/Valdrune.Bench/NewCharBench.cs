@@ -1,7 +1,4 @@
-using System.Diagnostics;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 
 namespace Valdrune.Bench;
 

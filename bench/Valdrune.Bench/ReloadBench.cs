@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using Newtonsoft.Json;
 using Quorvale;
-using Valdrune.Platform;
 
 namespace Valdrune.Bench;
 

@@ -1,6 +1,4 @@
-using System.Diagnostics;
 using Quorvale;
-using Valdrune.Platform;
 
 namespace Valdrune.Bench;
 

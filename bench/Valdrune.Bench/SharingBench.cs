@@ -1,8 +1,6 @@
-using System.Diagnostics;
 using System.Text;
 using Newtonsoft.Json.Linq;
 using Quorvale;
-using Valdrune.Platform;
 
 namespace Valdrune.Bench;
 

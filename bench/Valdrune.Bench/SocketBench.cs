@@ -4,7 +4,6 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
-using Valdrune.Platform;
 using Valdrune.Server;
 using Valdrune.Server.Protocol;
 using Vosk;

@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using System.Text;
-using Valdrune.Platform;
 using Vosk;
 
 namespace Valdrune.Bench;

@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Reflection;
 using System.Runtime.Loader;
-using Valdrune.Platform;
 
 namespace Valdrune.Bench;
 

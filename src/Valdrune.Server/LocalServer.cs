@@ -3,7 +3,6 @@ using LogLevel = Microsoft.Extensions.Logging.LogLevel;
 using Valdrune.Platform;
 using Valdrune.Server.GameCode;
 using Valdrune.Server.Http;
-using Valdrune.Server.Storage;
 using Valdrune.Server.Transport;
 
 namespace Valdrune.Server;

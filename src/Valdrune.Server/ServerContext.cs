@@ -1,5 +1,4 @@
 using Valdrune.Platform;
-using Valdrune.Server.Storage;
 
 namespace Valdrune.Server;
 

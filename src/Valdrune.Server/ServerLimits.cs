@@ -1,4 +1,3 @@
-using System.Globalization;
 using Valdrune.Platform;
 
 namespace Valdrune.Server;

@@ -1,6 +1,3 @@
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The activity list, the lottery, the tower and the local ad in a real window over the play screen.</summary>

@@ -1,6 +1,3 @@
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Valdrune.Desktop.Tests;
 
 public class BattleEndScreenshotTests

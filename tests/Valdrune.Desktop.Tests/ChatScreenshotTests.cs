@@ -1,6 +1,3 @@
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The chat window in a real window: World rows with badges and a notice, and the contract's contact form over it.</summary>

@@ -1,6 +1,3 @@
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The clicker's balance calculator run by the desktop host without a window.</summary>

@@ -1,6 +1,3 @@
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>A clicker run in a real window: the top bar, monsters in the lanes with HP bars, projectiles, a ring and a drop in flight.</summary>

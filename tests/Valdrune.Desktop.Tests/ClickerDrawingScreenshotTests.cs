@@ -1,6 +1,3 @@
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The drawing window, a striking tribulation, a tutorial page and the effect previews, in a real window.</summary>

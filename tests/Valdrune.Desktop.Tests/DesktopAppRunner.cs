@@ -1,8 +1,6 @@
 using System.Diagnostics;
 using System.Text;
 using StbImageSharp;
-using Xunit;
-using Xunit.Abstractions;
 
 namespace Valdrune.Desktop.Tests;
 

@@ -1,6 +1,5 @@
 using Valdrune.Platform;
 using Valdrune.Platform.Hosting;
-using Xunit;
 
 namespace Valdrune.Desktop.Tests;
 

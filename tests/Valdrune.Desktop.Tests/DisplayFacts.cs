@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>Why a test that opens a real window cannot run here, or null when it can.</summary>

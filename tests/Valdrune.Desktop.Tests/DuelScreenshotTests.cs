@@ -1,6 +1,3 @@
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The combat services' windows in a real window: the challenge dialogue over the day's list, and the score shop's count question.</summary>

@@ -1,6 +1,3 @@
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The dungeons' activity windows in a real window: the mining board with a ring shrinking on a tapped ore, and the quiz window.</summary>

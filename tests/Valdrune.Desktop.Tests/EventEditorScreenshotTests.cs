@@ -1,6 +1,3 @@
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The event list, the event editor and the test-start settings in a real window.</summary>

@@ -1,6 +1,3 @@
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The relation window in a real window: three rows with their relations in their own colours.</summary>

@@ -1,6 +1,3 @@
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The story guide in a real window: the dimmed play screen with its start control lifted, the arrow and the text box.</summary>

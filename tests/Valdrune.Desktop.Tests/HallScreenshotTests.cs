@@ -1,6 +1,3 @@
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The auction hall, the merchant-ticket market, the encounters, the economy window and the gift centre in a real window.</summary>

@@ -1,6 +1,3 @@
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The home room's neighbours in a real window: the transmutation chain, the pawnshop and the top-up window.</summary>

@@ -1,6 +1,3 @@
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The HUD's scenes in a real window: the state menu, the world bar with the top bar, and the announcements.</summary>

@@ -1,6 +1,4 @@
 using Valdrune.Platform.UI;
-using Xunit;
-using Xunit.Abstractions;
 
 namespace Valdrune.Desktop.Tests;
 

@@ -1,6 +1,3 @@
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>混沌榜's first page, a contest battle log and the fight-power ranking in a real window over the play screen.</summary>

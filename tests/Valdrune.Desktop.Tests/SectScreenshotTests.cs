@@ -1,6 +1,4 @@
 using StbImageSharp;
-using Xunit;
-using Xunit.Abstractions;
 
 namespace Valdrune.Desktop.Tests;
 

@@ -1,6 +1,3 @@
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The spirit pool's fusion panel with its 火 filter, and the fusion count dialog over the bag, in a real window.</summary>

@@ -1,6 +1,3 @@
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Valdrune.Desktop.Tests;
 
 public class TerritoryScreenshotTests
@@ -12,6 +9,7 @@ public class TerritoryScreenshotTests
     [InlineData("建筑", "农田 2级（产粮食，可容200人）")]
     [InlineData("研究", "农耕 1级 粮食+10% / 级　需天衍值200")]
     [InlineData("人口", "农田：60/200人")]
+    [InlineData("人物", "陈铁匠 驻矿场 矿物+18/时")]
     [InlineData("军团", "士兵共10人")]
     public void Each_page_of_the_territorys_affairs_draws_its_rows_on_the_window(string page, string firstRow)
     {

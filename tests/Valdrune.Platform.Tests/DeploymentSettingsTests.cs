@@ -1,5 +1,4 @@
 using Valdrune.Platform;
-using Xunit;
 
 namespace Valdrune.Platform.Tests;
 

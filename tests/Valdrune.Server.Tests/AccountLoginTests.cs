@@ -1,8 +1,6 @@
 using System.Text;
 using Newtonsoft.Json.Linq;
-using Valdrune.Server.Accounts;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

@@ -1,12 +1,9 @@
 #nullable enable
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Auction;
 using Valdrune.Server.Chat;
 using Valdrune.Server.GameCode;
-using Valdrune.Server.Protocol;
 using Valdrune.Server.Storage;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

@@ -6,7 +6,6 @@ using Valdrune.Server.Days;
 using Valdrune.Server.GameCode;
 using Valdrune.Server.Storage;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

@@ -1,8 +1,6 @@
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Battle;
 using Valdrune.Server.GameStart;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

@@ -1,8 +1,5 @@
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Growth;
-using Valdrune.Server.Protocol;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

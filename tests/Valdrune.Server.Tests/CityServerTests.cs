@@ -1,7 +1,5 @@
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Cities;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

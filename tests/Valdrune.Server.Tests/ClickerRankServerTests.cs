@@ -2,7 +2,6 @@
 using Microsoft.Data.Sqlite;
 using Valdrune.Server.GameCode;
 using Valdrune.Server.Ranking;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

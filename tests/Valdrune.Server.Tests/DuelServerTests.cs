@@ -1,9 +1,7 @@
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Battle;
 using Valdrune.Server.Chat;
 using Valdrune.Server.Duel;
 using Vosk;
-using Xunit;
 using Client = Valdrune.Server.Tests.ChatServerTests.Client;
 
 namespace Valdrune.Server.Tests;

@@ -1,7 +1,5 @@
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Dungeons;
 using Valdrune.Server.Storage;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

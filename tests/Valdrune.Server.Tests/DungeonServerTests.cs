@@ -1,9 +1,7 @@
 using Newtonsoft.Json.Linq;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Dungeons;
 using Valdrune.Server.Tasks;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

@@ -1,8 +1,6 @@
 using Quorvale;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Days;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

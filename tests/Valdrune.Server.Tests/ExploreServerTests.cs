@@ -1,8 +1,6 @@
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Days;
 using Valdrune.Server.Explore;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

@@ -2,12 +2,9 @@
 using System.Net.WebSockets;
 using Valdrune.Platform;
 using Valdrune.Platform.Hosting;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Days;
-using Valdrune.Server.Protocol;
 using Valdrune.Server.Transport;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

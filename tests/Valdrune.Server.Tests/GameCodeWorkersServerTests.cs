@@ -1,11 +1,8 @@
 #nullable enable
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Days;
 using Valdrune.Server.GameCode;
-using Valdrune.Server.Protocol;
 using Valdrune.Server.Storage;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

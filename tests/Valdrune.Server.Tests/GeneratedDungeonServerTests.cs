@@ -1,7 +1,5 @@
 using Valdrune.Server.Dungeons;
-using Valdrune.Server.Protocol;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

@@ -2,7 +2,6 @@ using Quorvale;
 using Valdrune.Server.Days;
 using Valdrune.Server.GameCode;
 using Vosk;
-using Xunit;
 using static Valdrune.Server.Tests.PopupServerTests;
 
 namespace Valdrune.Server.Tests;

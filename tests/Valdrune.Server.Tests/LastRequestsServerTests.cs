@@ -1,9 +1,6 @@
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Growth;
 using Valdrune.Server.Home;
-using Valdrune.Server.Protocol;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

@@ -1,6 +1,5 @@
 using Valdrune.Server.Battle;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

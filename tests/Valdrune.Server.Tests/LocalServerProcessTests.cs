@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Net;
 using Valdrune.Platform;
 using Valdrune.Platform.Hosting;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

@@ -4,7 +4,6 @@ using Microsoft.Data.Sqlite;
 using Newtonsoft.Json.Linq;
 using Valdrune.Server.Http.Funs;
 using Valdrune.Server.Storage;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

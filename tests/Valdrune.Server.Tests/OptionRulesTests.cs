@@ -2,7 +2,6 @@ using Quorvale;
 using Valdrune.Platform;
 using Valdrune.Server.GameCode;
 using Valdrune.Server.Rules;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

@@ -2,7 +2,6 @@ using Valdrune.Platform;
 using Valdrune.Server.Battle;
 using Valdrune.Server.GameCode;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

@@ -4,10 +4,8 @@ using System.Net;
 using Microsoft.Data.Sqlite;
 using Valdrune.Platform;
 using Valdrune.Platform.Hosting;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Storage;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

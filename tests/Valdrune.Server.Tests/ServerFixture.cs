@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace Valdrune.Server.Tests;
 
 /// <summary>Tests that start a server share one collection: the config folder is process-wide.</summary>

@@ -1,9 +1,7 @@
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Activities;
 using Valdrune.Server.Days;
 using Valdrune.Server.Services;
 using Vosk;
-using Xunit;
 using Client = Valdrune.Server.Tests.ChatServerTests.Client;
 
 namespace Valdrune.Server.Tests;

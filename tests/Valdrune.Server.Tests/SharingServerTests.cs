@@ -3,7 +3,6 @@ using System.Net;
 using System.Text;
 using Quorvale;
 using Valdrune.Server.GameStart;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

@@ -1,9 +1,6 @@
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Days;
-using Valdrune.Server.Protocol;
 using Valdrune.Server.Shop;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

@@ -1,8 +1,5 @@
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Protocol;
 using Valdrune.Server.Shop;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

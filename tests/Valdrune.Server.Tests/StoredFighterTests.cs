@@ -1,6 +1,4 @@
-using Valdrune.Server.Accounts;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

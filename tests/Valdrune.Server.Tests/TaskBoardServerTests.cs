@@ -1,9 +1,6 @@
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Home;
-using Valdrune.Server.Protocol;
 using Valdrune.Server.TaskBoard;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

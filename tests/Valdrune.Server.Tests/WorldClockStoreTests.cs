@@ -1,6 +1,5 @@
 using Valdrune.Server.Storage;
 using Valdrune.Server.World;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

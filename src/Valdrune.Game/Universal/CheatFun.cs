@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
-using Valdrune.Platform;
 
 /// <summary>
 /// Ciphers and digests. The AES text form (AES-256-CBC, PKCS#7, fixed IV, key text space-padded to 32

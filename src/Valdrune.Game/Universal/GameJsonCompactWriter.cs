@@ -1,10 +1,7 @@
 #pragma warning disable RS0030 // beside GameJson, a door to the serializer for the game's compact settings
 
-using System;
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Collections.Generic;
-using System.Globalization;
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.Serialization;

@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 /// <summary>Developer switches of the shared library; never persisted. Only a few are read by the client.</summary>
 public class S_KV
 {

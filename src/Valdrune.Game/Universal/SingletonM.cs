@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 /// <summary>
 /// A scene behaviour that becomes its type's one instance when the engine creates it (a later one replaces it).
 /// Nothing is created on demand: <see cref="GI"/> is null until a behaviour of the type has been created.

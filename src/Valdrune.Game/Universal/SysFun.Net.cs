@@ -6,7 +6,6 @@ using System.Security.Cryptography;
 using System.Text;
 using K4os.Compression.LZ4;
 using SharpCompress.Compressors.LZMA;
-using Valdrune.Platform;
 
 public static partial class SysFun
 {

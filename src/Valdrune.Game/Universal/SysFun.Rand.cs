@@ -1,5 +1,3 @@
-using System.Globalization;
-
 public static partial class SysFun
 {
     /// <summary>A freshly seeded generator (every draw independent of every other), or the seed scope's one.</summary>

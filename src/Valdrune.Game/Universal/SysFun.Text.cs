@@ -1,8 +1,6 @@
 using System.Collections;
-using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
-using Valdrune.Platform;
 
 public static partial class SysFun
 {

@@ -1,7 +1,6 @@
 using System.Net;
 using System.Reflection;
 using System.Text;
-using Valdrune.Platform;
 
 /// <summary>
 /// The shared utility library: printing, files, JSON, text cells, numbers, time, random draws,

@@ -1,5 +1,4 @@
 using Newtonsoft.Json;
-using Valdrune.Platform;
 
 /// <summary>An object read from a JSON file, remembering its path.</summary>
 public class 读取类

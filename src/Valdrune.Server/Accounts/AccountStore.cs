@@ -1,8 +1,6 @@
 using Microsoft.Data.Sqlite;
-using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using Valdrune.Server.Storage;
 
 namespace Valdrune.Server.Accounts;
 

@@ -1,5 +1,4 @@
 using Valdrune.Server.Http;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Accounts;

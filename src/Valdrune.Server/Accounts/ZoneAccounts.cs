@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Newtonsoft.Json.Linq;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Accounts;

@@ -1,4 +1,3 @@
-using Valdrune.Server.Days;
 using Vosk;
 
 namespace Valdrune.Server.Activities;

@@ -1,10 +1,7 @@
 using Quorvale;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Battle;
-using Valdrune.Server.Days;
 using Valdrune.Server.GameCode;
 using Valdrune.Server.GameStart;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Activities;

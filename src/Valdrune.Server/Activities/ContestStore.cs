@@ -1,5 +1,4 @@
 using Microsoft.Data.Sqlite;
-using Valdrune.Server.Storage;
 
 namespace Valdrune.Server.Activities;
 

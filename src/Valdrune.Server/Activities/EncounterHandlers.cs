@@ -1,9 +1,5 @@
-using System.Globalization;
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Days;
 using Valdrune.Server.Dialogue;
 using Valdrune.Server.GameStart;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Activities;

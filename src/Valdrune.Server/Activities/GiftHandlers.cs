@@ -1,9 +1,4 @@
-using System.Globalization;
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Days;
 using Valdrune.Server.GameStart;
-using Valdrune.Server.Protocol;
-using Valdrune.Server.Storage;
 using Vosk;
 
 namespace Valdrune.Server.Activities;

@@ -1,8 +1,6 @@
 using Valdrune.Server.GameCode;
 using Valdrune.Server.GameStart;
-using Valdrune.Server.Protocol;
 using Valdrune.Server.State;
-using Valdrune.Server.Storage;
 using Vosk;
 
 namespace Valdrune.Server.Activities;

@@ -1,5 +1,3 @@
-using Valdrune.Server.Storage;
-
 namespace Valdrune.Server.Activities;
 
 /// <summary>What the rankings read of a save, worked out by the game's code on the worker when the save is written.</summary>

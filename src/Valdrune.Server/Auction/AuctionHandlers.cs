@@ -1,9 +1,6 @@
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Battle;
 using Valdrune.Server.Chat;
-using Valdrune.Server.Days;
 using Valdrune.Server.GameStart;
-using Valdrune.Server.Protocol;
 using Valdrune.Server.State;
 using Valdrune.Platform;
 using Vosk;

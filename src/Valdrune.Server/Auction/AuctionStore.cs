@@ -1,6 +1,5 @@
 using Microsoft.Data.Sqlite;
 using Valdrune.Server.Chat;
-using Valdrune.Server.Storage;
 using Vosk;
 
 namespace Valdrune.Server.Auction;

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Valdrune.Server.Storage;
 
 namespace Valdrune.Server.Backup;
 

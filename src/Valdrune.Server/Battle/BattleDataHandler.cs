@@ -1,8 +1,5 @@
-using System.Globalization;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.GameCode;
 using Valdrune.Server.GameStart;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Battle;

@@ -1,7 +1,4 @@
-using System.Globalization;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.GameStart;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Battle;

@@ -1,6 +1,4 @@
 using Quorvale;
-using Valdrune.Server.Days;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Battle;

@@ -1,9 +1,6 @@
 using System.Collections.Concurrent;
-using System.Globalization;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.GameCode;
 using Valdrune.Server.GameStart;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Battle;

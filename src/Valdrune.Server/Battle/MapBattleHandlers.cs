@@ -1,11 +1,7 @@
-using System.Globalization;
 using Newtonsoft.Json.Linq;
 using Quorvale;
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Days;
 using Valdrune.Server.GameCode;
 using Valdrune.Server.GameStart;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Battle;

@@ -1,7 +1,5 @@
-using Valdrune.Server.Accounts;
 using Valdrune.Server.GameCode;
 using Valdrune.Server.GameStart;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Battle;

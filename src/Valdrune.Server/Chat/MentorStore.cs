@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
-using Valdrune.Server.Storage;
 
 namespace Valdrune.Server.Chat;
 

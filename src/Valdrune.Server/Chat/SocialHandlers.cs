@@ -1,8 +1,6 @@
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Battle;
 using Valdrune.Server.GameCode;
 using Valdrune.Server.GameStart;
-using Valdrune.Server.Protocol;
 using Valdrune.Server.State;
 using Vosk;
 

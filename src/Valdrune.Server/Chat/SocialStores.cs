@@ -1,5 +1,3 @@
-using Valdrune.Server.Storage;
-
 namespace Valdrune.Server.Chat;
 
 /// <summary>Open live-duel offers: one per player, each with its line on the duel channel.</summary>

@@ -1,5 +1,4 @@
 using Quorvale;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Days;

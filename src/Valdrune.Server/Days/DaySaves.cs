@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
-using Valdrune.Server.Storage;
 
 namespace Valdrune.Server.Days;
 

@@ -1,9 +1,6 @@
 using Quorvale;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.GameCode;
 using Valdrune.Server.GameStart;
-using Valdrune.Server.Protocol;
-using Valdrune.Server.Storage;
 using Vosk;
 
 namespace Valdrune.Server.Days;

@@ -1,5 +1,4 @@
 using Quorvale;
-using Valdrune.Server.Protocol;
 using Valdrune.Server.Rules;
 using Vosk;
 

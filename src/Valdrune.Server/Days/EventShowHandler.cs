@@ -1,7 +1,4 @@
 using Quorvale;
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Protocol;
-using Valdrune.Server.Storage;
 using Vosk;
 
 namespace Valdrune.Server.Days;

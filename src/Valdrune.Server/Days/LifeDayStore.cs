@@ -1,5 +1,3 @@
-using Valdrune.Server.Storage;
-
 namespace Valdrune.Server.Days;
 
 /// <summary>The server's day of one life: the day's quota, the offered list and the event handed out.</summary>

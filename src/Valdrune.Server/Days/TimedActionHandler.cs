@@ -1,6 +1,4 @@
-using System.Globalization;
 using Quorvale;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Days;

@@ -1,4 +1,3 @@
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Days;

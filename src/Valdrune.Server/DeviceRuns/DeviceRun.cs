@@ -3,12 +3,8 @@ using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 using Microsoft.Data.Sqlite;
 using Valdrune.Platform;
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Days;
 using Valdrune.Server.GameCode;
-using Valdrune.Server.Protocol;
 using Valdrune.Server.SharedGames;
-using Valdrune.Server.Storage;
 using Valdrune.Server.Transport;
 using Vosk;
 

@@ -1,7 +1,5 @@
 using Valdrune.Server.Battle;
 using Valdrune.Server.Cities;
-using Valdrune.Server.Days;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Dialogue;

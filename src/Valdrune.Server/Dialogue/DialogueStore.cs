@@ -1,6 +1,3 @@
-using Valdrune.Server.Days;
-using Valdrune.Server.Storage;
-
 namespace Valdrune.Server.Dialogue;
 
 /// <summary>Per account: how often each dialogue row ran and was given up today, and the character's alignment.</summary>

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Globalization;
 using Vosk;
 
 namespace Valdrune.Server.Dialogue;

@@ -1,13 +1,10 @@
 using Valdrune.Platform;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Battle;
 using Valdrune.Server.Chat;
 using Valdrune.Server.Crafting;
-using Valdrune.Server.Days;
 using Valdrune.Server.GameCode;
 using Valdrune.Server.GameStart;
 using Valdrune.Server.Items;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Duel;

@@ -1,5 +1,3 @@
-using Valdrune.Server.Storage;
-
 namespace Valdrune.Server.Dungeons;
 
 /// <summary>The run flags of an account's dungeon actions; empty until dungeon actions write them.</summary>

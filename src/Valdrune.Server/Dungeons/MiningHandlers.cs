@@ -1,7 +1,5 @@
-using Valdrune.Server.Days;
 using Valdrune.Server.Dialogue;
 using Valdrune.Server.Items;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Dungeons;

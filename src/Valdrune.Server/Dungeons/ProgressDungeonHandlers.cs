@@ -1,9 +1,5 @@
-using System.Globalization;
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Days;
 using Valdrune.Server.GameStart;
 using Valdrune.Server.Items;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Dungeons;

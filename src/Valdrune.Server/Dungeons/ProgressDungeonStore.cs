@@ -1,5 +1,4 @@
 using Microsoft.Data.Sqlite;
-using Valdrune.Server.Storage;
 using Vosk;
 
 namespace Valdrune.Server.Dungeons;

@@ -1,13 +1,10 @@
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Days;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Dungeons;
 
 /// <summary>
 /// The territory's income since the last visit. Gains: each resource's workers yield per hour, raised by the
-/// territory's research; losses: the population's upkeep, charged by the game's accounting rules. The changes
+/// territory's research, and each person placed in a workshop adds his share; losses: the population's upkeep, charged by the game's accounting rules. The changes
 /// are applied to the stored record and reported; a resource that runs out is listed.
 /// </summary>
 public static class TerritoryIncome
@@ -49,6 +46,9 @@ public static class TerritoryIncome
             var gain = hours * (kv.Value * YieldPerHour * (1 + (f?.add_rate ?? 0) / 100.0) + (f?.add_num ?? 0));
             SLM_CS.AddResDic(kv.Key, gain, add, DB_Free4MapRes.Pop);
         }
+        foreach (var kv in res.dic_pd)
+            foreach (var p in kv.Value.Values)
+                if (p.add_v > 0 && Array.IndexOf(DB_Free4MapRes.ResKeys, kv.Key) >= 0) SLM_CS.AddResDic(kv.Key, hours * p.add_v, add, p.pd_name);
         var sub = new Dictionary<string, List<MapAddRes>>();
         cs.SubRes(sub, res.dic_building, 0, res, true, now);
         var rc = new WS_SLM_GetDF_ResRC { isSuc = true, dic_add = add, dic_sub = sub };
@@ -78,6 +78,7 @@ public sealed class TerritoryIncomeHandler : IZoneMessageHandler
             if (s.in_fb != TerritoryIncome.TerritoryId) return DayStepResult.Refused(TerritoryIncome.NotInside);
             var now = SysFun.getNowTimeInt();
             var res = store.Read(account.Id) ?? TerritoryIncome.NewTerritory(now);
+            Territory.TerritoryRules.FinishUpgrades(res, now);
             var rc = TerritoryIncome.Flush(res, now);
             var r = DayStepResult.Stored(rc, false);
             r.AlsoStore = (c, tx) => TerritoryStore.Write(c, tx, account.Id, res);

@@ -1,5 +1,3 @@
-using Valdrune.Server.Days;
-using Valdrune.Server.Protocol;
 using Vosk;
 using E = Quorvale.EOD_PD_E;
 

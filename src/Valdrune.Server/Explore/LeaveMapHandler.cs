@@ -1,6 +1,4 @@
-using Valdrune.Server.Accounts;
 using Valdrune.Server.GameStart;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Explore;

@@ -1,6 +1,4 @@
 using Valdrune.Server.Battle;
-using Valdrune.Server.Days;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Explore;

@@ -1,5 +1,3 @@
-using Valdrune.Server.Days;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Explore;

@@ -1,7 +1,5 @@
 using System.Reflection;
 using Valdrune.Platform;
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.GameCode;

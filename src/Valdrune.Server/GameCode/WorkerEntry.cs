@@ -1,9 +1,6 @@
 using System.Net.WebSockets;
 using System.Runtime.Loader;
 using Valdrune.Platform;
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Protocol;
-using Valdrune.Server.Storage;
 using Valdrune.Server.Transport;
 using Vosk;
 

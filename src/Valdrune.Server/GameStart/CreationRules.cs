@@ -1,6 +1,5 @@
 using Quorvale;
 using Valdrune.Server.GameCode;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.GameStart;

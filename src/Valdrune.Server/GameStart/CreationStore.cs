@@ -1,5 +1,3 @@
-using Valdrune.Server.Storage;
-
 namespace Valdrune.Server.GameStart;
 
 /// <summary>What the server offered a new character: talents, innate points, free points and the draw counters.</summary>

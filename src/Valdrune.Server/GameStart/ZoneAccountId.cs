@@ -1,6 +1,3 @@
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Protocol;
-
 namespace Valdrune.Server.GameStart;
 
 /// <summary>The account a socket session logged in as, as bound by the socket login.</summary>

@@ -1,6 +1,4 @@
-using Valdrune.Server.Days;
 using Valdrune.Server.Items;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Growth;

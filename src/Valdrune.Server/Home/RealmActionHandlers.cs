@@ -1,10 +1,7 @@
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Days;
 using Valdrune.Server.Dialogue;
 using Valdrune.Server.Dungeons;
 using Valdrune.Server.GameStart;
 using Valdrune.Server.Items;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Home;

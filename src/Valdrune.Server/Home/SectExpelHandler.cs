@@ -1,10 +1,5 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
 using Newtonsoft.Json.Linq;
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Days;
-using Valdrune.Server.Protocol;
-using Valdrune.Server.Storage;
 using Vosk;
 
 namespace Valdrune.Server.Home;

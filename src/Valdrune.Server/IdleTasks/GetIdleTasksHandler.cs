@@ -1,7 +1,5 @@
-using Valdrune.Server.Days;
 using Valdrune.Server.Dungeons;
 using Valdrune.Server.Home;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.IdleTasks;

@@ -1,4 +1,3 @@
-using Valdrune.Server.Storage;
 using Vosk;
 
 namespace Valdrune.Server.IdleTasks;

@@ -1,9 +1,6 @@
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Days;
 using Valdrune.Server.GameStart;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Items;

@@ -1,5 +1,3 @@
-using Valdrune.Server.Days;
-using Valdrune.Server.Protocol;
 using Valdrune.Server.Shop;
 using Vosk;
 

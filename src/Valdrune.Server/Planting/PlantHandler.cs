@@ -1,9 +1,6 @@
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Days;
 using Valdrune.Server.GameStart;
 using Valdrune.Server.Home;
 using Valdrune.Server.Items;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Planting;

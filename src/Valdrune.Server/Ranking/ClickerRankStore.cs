@@ -1,8 +1,6 @@
-using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Microsoft.Data.Sqlite;
-using Valdrune.Server.Storage;
 
 namespace Valdrune.Server.Ranking;
 

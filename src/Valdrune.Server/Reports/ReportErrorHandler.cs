@@ -1,5 +1,3 @@
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Reports;

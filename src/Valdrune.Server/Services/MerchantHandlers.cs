@@ -1,8 +1,5 @@
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Days;
 using Valdrune.Server.GameStart;
 using Valdrune.Server.Items;
-using Valdrune.Server.Protocol;
 using Valdrune.Server.Shop;
 using Vosk;
 

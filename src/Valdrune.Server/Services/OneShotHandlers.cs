@@ -1,9 +1,6 @@
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Activities;
-using Valdrune.Server.Days;
 using Valdrune.Server.GameStart;
 using Valdrune.Server.Items;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Services;

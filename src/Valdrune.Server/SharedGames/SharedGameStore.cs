@@ -1,9 +1,6 @@
-using System.Globalization;
 using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
 using Quorvale;
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Storage;
 
 namespace Valdrune.Server.SharedGames;
 

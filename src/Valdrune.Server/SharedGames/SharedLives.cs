@@ -1,6 +1,4 @@
 using System.Runtime.CompilerServices;
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Protocol;
 
 namespace Valdrune.Server.SharedGames;
 

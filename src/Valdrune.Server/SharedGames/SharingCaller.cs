@@ -3,7 +3,6 @@ using System.Security.Cryptography;
 using System.Text;
 using Valdrune.Server.Backup;
 using Valdrune.Server.Http;
-using Valdrune.Server.Storage;
 
 namespace Valdrune.Server.SharedGames;
 

@@ -1,6 +1,4 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
-using Valdrune.Server.Storage;
 
 namespace Valdrune.Server.Sharing;
 

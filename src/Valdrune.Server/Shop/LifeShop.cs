@@ -1,6 +1,4 @@
 using Microsoft.Data.Sqlite;
-using Valdrune.Server.Days;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Shop;

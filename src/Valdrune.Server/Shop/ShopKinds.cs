@@ -1,4 +1,3 @@
-using Valdrune.Server.Days;
 using Valdrune.Server.Items;
 using Vosk;
 

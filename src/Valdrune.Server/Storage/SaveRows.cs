@@ -1,6 +1,4 @@
-using System.Globalization;
 using Microsoft.Data.Sqlite;
-using Valdrune.Server.Accounts;
 
 namespace Valdrune.Server.Storage;
 

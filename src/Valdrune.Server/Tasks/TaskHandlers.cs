@@ -1,7 +1,5 @@
 using Quorvale;
-using Valdrune.Server.Days;
 using Valdrune.Server.Dungeons;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Tasks;

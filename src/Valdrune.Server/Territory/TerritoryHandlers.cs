@@ -1,5 +1,3 @@
-using Valdrune.Server.Days;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Server.Territory;
@@ -17,13 +15,12 @@ public sealed class TerritoryInfoHandler : IZoneMessageHandler
             isSuc = true,
             m_oRes = s.Res,
             m_oJT_D = c.is_need_jt ? s.Legion : null,
-            // the spirit array is not built in this world: an empty one
-            m_oJLZ_D = c.is_need_jlz ? new DB_JLZ_D() : null,
+            m_oJLZ_D = c.is_need_jlz ? s.Array : null,
         }));
     }
 }
 
-/// <summary>Raising a workshop one level (3613), paid in wood and ore.</summary>
+/// <summary>Starting to raise a workshop one level (3613), paid in wood and ore; the level comes when the time is up.</summary>
 public sealed class TerritoryUpgradeHandler : IZoneMessageHandler
 {
     public WS_Enum Message => WS_Enum.WS_SLM_Up_Buiding;
@@ -33,7 +30,7 @@ public sealed class TerritoryUpgradeHandler : IZoneMessageHandler
         var c = request.Read<WS_SLM_Up_BuidingC>() ?? new WS_SLM_Up_BuidingC();
         return TerritorySteps.RunAsync(request, s =>
         {
-            if (TerritoryRules.Upgrade(s.Res, c.n) is { } why) return DayStepResult.Refused(why);
+            if (TerritoryRules.Upgrade(s.Res, c.n, s.Now) is { } why) return DayStepResult.Refused(why);
             s.ResChanged = true;
             return DayStepResult.Stored(new WS_SLM_Up_BuidingRC { isSuc = true, m_oRes = s.Res }, false);
         });

@@ -1,8 +1,4 @@
-using System.Globalization;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.GameStart;
-using Valdrune.Server.Protocol;
-using Valdrune.Server.Storage;
 using Vosk;
 
 namespace Valdrune.Server.World;

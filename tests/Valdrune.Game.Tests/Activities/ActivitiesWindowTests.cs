@@ -1,11 +1,8 @@
 using Quorvale;
 using Valdrune.Game.Tests.PlayLoop;
-using Valdrune.Platform;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Activities;
 using Valdrune.Server.Days;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Activities;
 

@@ -1,9 +1,7 @@
 using Quorvale;
-using Valdrune.Platform;
 using UI_Fun = Vosk.UI_Fun;
 using Valdrune.Server.Activities;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Activities;
 

@@ -1,10 +1,7 @@
 using Quorvale;
 using Valdrune.Game.Tests.PlayLoop;
-using Valdrune.Platform;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Activities;
 using Vosk;
-using Xunit;
 using BtnC = Vosk.BtnC;
 using UILabel = Valdrune.Platform.UI.UILabel;
 

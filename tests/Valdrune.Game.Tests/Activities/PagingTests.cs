@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace Valdrune.Game.Tests.Activities;
 
 /// <summary>The paged list: one window per paging record, the buttons asking for the neighbouring pages without bounds.</summary>

@@ -1,11 +1,7 @@
 using Quorvale;
 using Valdrune.Game.Tests.PlayLoop;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Activities;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Activities;
 

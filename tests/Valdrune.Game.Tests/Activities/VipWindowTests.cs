@@ -1,10 +1,7 @@
 using Quorvale;
-using Valdrune.Platform;
 using Valdrune.Game.Tests.PlayLoop;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Activities;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Activities;
 

@@ -1,8 +1,5 @@
 using System;
-using System.Collections.Generic;
-using System.Linq;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Battle;
 

@@ -1,7 +1,6 @@
 using Newtonsoft.Json.Linq;
 using Valdrune.Game.Tests.Core;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Battle;
 

@@ -1,12 +1,12 @@
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Server.Accounts;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Battle;
 
-/// <summary>The world map's battle messages in the main scene against the local server: a map battle, a refused one, city defenders.</summary>
+/// <summary>
+/// The world map's battle messages in the main scene against the local server: a map battle, a refused one, city
+/// defenders, and the controller's own battle request (1), which no window sends.
+/// </summary>
 [Collection("World")]
 public class MapBattleMessagesTests : IAsyncLifetime
 {
@@ -95,5 +95,33 @@ public class MapBattleMessagesTests : IAsyncLifetime
         battle.WS_FreeGetB_DefendFun("{\"def\":[\"丙\"]}", null, false);
         _w.Host.Step(3);
         Assert.Equal(before, cm.getWinList().Count);
+    }
+
+    /// <summary>
+    /// The controller's day ranking and its battle hand-off ask the server for a record of their own (1): the bare
+    /// record comes back, computed by the server; the ranking only announces it, the hand-off also shows the
+    /// battle view.
+    /// </summary>
+    [Fact]
+    public void The_controllers_own_battle_request_brings_a_stored_record_announced_for_replay()
+    {
+        var loaded = new List<MB_RecData>();
+        Vosk.NC.DC().AddO(new Vosk.NC_Event(Vosk.NC_Msg.BattleReload, n => loaded.Add((MB_RecData)n.data), this, -1));
+        var me = Vosk.ManageSave.GI().getSaveData().m_oPlayer.getName();
+        Vosk.Manage.GI().showExploreWin();
+        Vosk.Manage.GI().doDayNormalRank();
+        _w.StepUntil(() => loaded.Count == 1, "the ranking's record");
+        var rec = loaded[0];
+        Assert.True(rec.bIsNetBattle && rec.bIsBattleHaveView && !rec.isImmediatelyEnd);
+        Assert.Equal(new[] { me, Valdrune.Server.Battle.PracticeBattleHandler.OpponentName }.OrderBy(n => n), rec.m_aryInitRoleD.Select(r => r.GetName()).OrderBy(n => n));
+        Assert.False(Vosk.Manage.GI().isShowBattle());
+
+        // the hand-off names another player's character: the record is against him and the battle view shows
+        var other = _w.Accounts.CreateRandom().account;
+        _w.Accounts.PutSave(other.Id, string.Format(Save, other.Id).Replace("韩立", "厉飞雨"));
+        Vosk.Manage.GI().doWS_Battle(true, new WS_DayStartRankRC { o_roleID = other.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        _w.StepUntil(() => loaded.Count == 2, "the hand-off's record");
+        Assert.Contains("厉飞雨", loaded[1].m_aryInitRoleD.Select(r => r.GetName()));
+        Assert.True(Vosk.Manage.GI().isShowBattle());
     }
 }

@@ -1,9 +1,6 @@
 using Quorvale;
 using Valdrune.Game.Tests.Core;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Battle;
 

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Battle;
 

@@ -1,13 +1,9 @@
 using Quorvale;
 using Valdrune.Game.Tests.Core;
 using Valdrune.Game.Tests.Net;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Valdrune.Server;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Battle;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Battle;
 

@@ -1,7 +1,4 @@
-using System.Collections.Generic;
 using Pellcrest;
-using Valdrune.Platform;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Clicker;
 

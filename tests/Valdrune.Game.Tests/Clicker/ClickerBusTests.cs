@@ -1,6 +1,4 @@
 using System;
-using System.Collections.Generic;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Clicker;
 

@@ -1,11 +1,6 @@
-using System.Collections.Generic;
-using System.Linq;
 using System.Threading.Tasks;
 using Pellcrest;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-using Xunit;
 using DataSettingG = Pellcrest.DataSettingG;
 using DataSettingOneE = Pellcrest.DataSettingOneE;
 

@@ -1,8 +1,4 @@
-using System.Collections.Generic;
-using System.Linq;
 using Pellcrest;
-using Valdrune.Platform;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Clicker;
 

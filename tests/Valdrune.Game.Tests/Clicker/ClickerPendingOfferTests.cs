@@ -1,9 +1,5 @@
-using System.Collections.Generic;
-using System.Linq;
 using Pellcrest;
 using Quorvale;
-using Valdrune.Platform;
-using Xunit;
 using DataSettingG = Pellcrest.DataSettingG;
 using DataSettingOneE = Pellcrest.DataSettingOneE;
 

@@ -1,11 +1,7 @@
 using System;
-using System.Collections.Generic;
-using System.Linq;
 using Pellcrest;
 using DataSettingG = Pellcrest.DataSettingG;
 using DataSettingOneE = Pellcrest.DataSettingOneE;
-using Valdrune.Platform;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Clicker;
 

@@ -1,14 +1,10 @@
 using System;
-using System.Collections.Generic;
-using System.Linq;
 using System.Threading.Tasks;
 using Pellcrest;
 using DataSettingG = Pellcrest.DataSettingG;
 using DataSettingOneE = Pellcrest.DataSettingOneE;
 using Quorvale;
-using Valdrune.Platform;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Clicker;
 

@@ -1,7 +1,5 @@
 using Pellcrest;
 using Quorvale;
-using Valdrune.Platform;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Clicker;
 

@@ -1,10 +1,6 @@
 using System;
-using System.Collections.Generic;
-using System.Linq;
 using Pellcrest;
 using Quorvale;
-using Valdrune.Platform;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Clicker;
 

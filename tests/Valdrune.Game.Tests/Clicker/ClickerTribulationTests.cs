@@ -1,11 +1,7 @@
-using System.Collections.Generic;
-using System.Linq;
 using System.Threading.Tasks;
 using Pellcrest;
 using Quorvale;
-using Valdrune.Platform;
 using Vosk;
-using Xunit;
 using DataSettingG = Pellcrest.DataSettingG;
 using DataSettingOneE = Pellcrest.DataSettingOneE;
 

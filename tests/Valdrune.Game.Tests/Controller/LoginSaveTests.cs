@@ -1,9 +1,6 @@
 using Valdrune.Game.Tests.Core;
-using Valdrune.Platform;
 using Valdrune.Server;
-using Valdrune.Server.Accounts;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Controller;
 

@@ -1,9 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Quorvale;
-using Valdrune.Platform;
 using Valdrune.Server;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Core;
 

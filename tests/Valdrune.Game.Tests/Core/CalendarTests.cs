@@ -1,5 +1,4 @@
 using Vosk;
-using Xunit;
 using TimeBase = Vosk.TimeBase;
 
 namespace Valdrune.Game.Tests.Core;

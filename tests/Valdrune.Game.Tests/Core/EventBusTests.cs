@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-using Xunit;
 using VNC = Vosk.NC;
 using VEvent = Vosk.NC_Event;
 using VMsg = Vosk.NC_Msg;

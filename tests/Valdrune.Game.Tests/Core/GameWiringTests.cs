@@ -2,9 +2,7 @@ using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Quorvale;
-using Valdrune.Platform;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Core;
 

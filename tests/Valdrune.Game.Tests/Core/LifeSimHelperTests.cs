@@ -3,7 +3,6 @@ using System.Net.Sockets;
 using System.Text;
 using Newtonsoft.Json;
 using Quorvale;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Core;
 

@@ -1,6 +1,3 @@
-using Valdrune.Platform;
-using Xunit;
-
 namespace Valdrune.Game.Tests.Core;
 
 [Collection("World")]

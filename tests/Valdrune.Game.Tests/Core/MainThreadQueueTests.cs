@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-using Xunit;
 using QLoom = Quorvale.Loom;
 
 namespace Valdrune.Game.Tests.Core;

@@ -1,7 +1,4 @@
 using System.Text.RegularExpressions;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Core;
 

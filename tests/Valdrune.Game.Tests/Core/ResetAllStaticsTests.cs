@@ -4,9 +4,6 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Core;
 

@@ -2,7 +2,6 @@
 using System.Reflection;
 using System.Runtime.Loader;
 using Newtonsoft.Json.Linq;
-using Valdrune.Platform;
 using Valdrune.Server.Storage;
 using Vosk;
 

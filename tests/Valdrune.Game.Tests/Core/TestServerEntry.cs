@@ -1,6 +1,5 @@
 #nullable enable
 using System.Runtime.Loader;
-using Valdrune.Platform;
 using Valdrune.Server;
 
 namespace Valdrune.Game.Tests.Core;

@@ -1,7 +1,6 @@
 #nullable enable
 using System.Globalization;
 using Newtonsoft.Json.Linq;
-using Valdrune.Platform;
 using Valdrune.Server;
 using Valdrune.Server.Protocol;
 using Vosk;

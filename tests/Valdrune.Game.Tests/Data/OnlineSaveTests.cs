@@ -1,7 +1,5 @@
 using Valdrune.Game.Tests.Core;
-using Valdrune.Platform;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Data;
 

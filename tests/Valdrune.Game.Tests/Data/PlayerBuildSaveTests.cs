@@ -1,6 +1,5 @@
 using Newtonsoft.Json.Linq;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Data;
 

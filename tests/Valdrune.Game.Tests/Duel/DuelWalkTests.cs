@@ -2,12 +2,8 @@ using System.Text.RegularExpressions;
 using Quorvale;
 using SimpleSelWin = Vosk.SimpleSelWin;
 using TF_ChangeOne = Vosk.TF_ChangeOne;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Chat;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Duel;
 

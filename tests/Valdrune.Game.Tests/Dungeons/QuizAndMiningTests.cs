@@ -1,9 +1,5 @@
 using System;
-using System.Collections.Generic;
-using System.Linq;
-using Valdrune.Platform;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Dungeons;
 

@@ -1,9 +1,6 @@
 using Valdrune.Game.Tests.Core;
-using Valdrune.Platform;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Dungeons;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Dungeons;
 

@@ -1,7 +1,4 @@
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Editor;
 

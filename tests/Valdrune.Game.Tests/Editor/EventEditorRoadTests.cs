@@ -1,8 +1,5 @@
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
-using Xunit;
 using SaveData = Quorvale.SaveData;
 
 namespace Valdrune.Game.Tests.Editor;

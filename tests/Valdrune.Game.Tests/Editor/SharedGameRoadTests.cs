@@ -1,10 +1,6 @@
 using System.Text.RegularExpressions;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-using Valdrune.Server.Accounts;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Editor;
 

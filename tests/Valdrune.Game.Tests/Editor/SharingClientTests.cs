@@ -1,7 +1,5 @@
 using System.Text;
 using Quorvale;
-using Valdrune.Platform;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Editor;
 

@@ -1,10 +1,7 @@
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
 using SaveData = Quorvale.SaveData;
 using WS_Event = Quorvale.WS_Event;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Editor;
 

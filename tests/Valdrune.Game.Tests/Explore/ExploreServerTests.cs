@@ -1,9 +1,6 @@
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Explore;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Explore;
 

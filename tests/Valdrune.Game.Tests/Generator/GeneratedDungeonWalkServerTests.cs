@@ -1,11 +1,7 @@
 using System.Globalization;
 using Valdrune.Game.Tests.Core;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Dungeons;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Generator;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Generator;
 

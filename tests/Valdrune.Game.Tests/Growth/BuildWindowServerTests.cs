@@ -1,10 +1,6 @@
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-using Valdrune.Server.Accounts;
 using Valdrune.Game.Tests.PlayLoop;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Growth;
 

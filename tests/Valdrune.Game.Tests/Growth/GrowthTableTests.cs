@@ -1,8 +1,5 @@
-using System.Collections.Generic;
-using System.Linq;
 using Quorvale;
 using Vosk;
-using Xunit;
 
 [Collection("World")]
 public class GrowthTableTests

@@ -1,12 +1,7 @@
-using System.Linq;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Days;
 using Vosk;
 using Valdrune.Game.Tests.Net;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Growth;
 

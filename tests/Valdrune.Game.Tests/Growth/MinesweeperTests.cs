@@ -1,9 +1,6 @@
 using System.IO;
-using System.Linq;
 using Quorvale;
-using Valdrune.Platform;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Growth;
 

@@ -1,7 +1,5 @@
 using Valdrune.Game.Tests;
-using System.Collections.Generic;
 using Vosk;
-using Xunit;
 
 [Collection("World")]
 public class SokobanRulesTests

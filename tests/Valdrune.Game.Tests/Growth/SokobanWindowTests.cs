@@ -1,8 +1,5 @@
-using System.Linq;
 using Quorvale;
-using Valdrune.Platform;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Growth;
 

@@ -1,9 +1,6 @@
 using PDType_ShowE = Quorvale.PDType_ShowE;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Growth;
 

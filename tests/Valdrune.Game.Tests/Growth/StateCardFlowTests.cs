@@ -1,10 +1,6 @@
 using Quorvale;
 using Valdrune.Game.Tests.PlayLoop;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-using Valdrune.Server.Accounts;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Growth;
 

@@ -1,6 +1,5 @@
 using PDType_ShowE = Quorvale.PDType_ShowE;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Growth;
 

@@ -1,9 +1,5 @@
 using System;
-using System.Collections.Generic;
-using System.Linq;
-using Valdrune.Platform;
 using Vosk;
-using Xunit;
 
 [Collection("World")]
 public class TalentElementSetTests

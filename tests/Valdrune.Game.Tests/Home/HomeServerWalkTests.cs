@@ -1,12 +1,8 @@
 using Quorvale;
 using Valdrune.Game.Tests.Net;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Home;
 using Valdrune.Server.SpiritPool;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Home;
 

@@ -1,10 +1,7 @@
 using Valdrune.Game.Tests.Core;
-using Valdrune.Platform;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Dungeons;
 using Valdrune.Server.Home;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Home;
 

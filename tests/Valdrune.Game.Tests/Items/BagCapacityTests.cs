@@ -1,6 +1,5 @@
 using Quorvale;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Items;
 

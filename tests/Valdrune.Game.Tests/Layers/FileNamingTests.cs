@@ -1,6 +1,5 @@
 #nullable enable
 using System.Text.RegularExpressions;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Layers;
 

@@ -1,10 +1,8 @@
 using Quorvale;
 using Valdrune.Game.Tests.PlayLoop;
 using Valdrune.Game.Tests.Walks;
-using Valdrune.Platform;
 using Valdrune.Server.Activities;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Net;
 

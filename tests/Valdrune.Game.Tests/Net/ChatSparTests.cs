@@ -1,11 +1,7 @@
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Battle;
 using Valdrune.Server.Chat;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Net;
 

@@ -4,7 +4,6 @@ using System.Text;
 using K4os.Compression.LZ4;
 using Newtonsoft.Json.Linq;
 using Vosk;
-using Xunit;
 
 [Collection("World")]
 public class FrameCodecTests : IDisposable

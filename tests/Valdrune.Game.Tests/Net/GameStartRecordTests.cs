@@ -1,7 +1,5 @@
-using System.Collections.Generic;
 using Newtonsoft.Json;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Net;
 

@@ -1,7 +1,5 @@
 using Valdrune.Game.Tests.Walks;
-using Valdrune.Platform;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Net;
 

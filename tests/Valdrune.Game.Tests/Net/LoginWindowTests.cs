@@ -1,11 +1,7 @@
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Valdrune.Server;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Protocol;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Net;
 

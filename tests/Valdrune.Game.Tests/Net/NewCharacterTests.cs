@@ -1,13 +1,9 @@
 using Newtonsoft.Json.Linq;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Backup;
 using Valdrune.Server.GameStart;
 using Valdrune.Server.Sharing;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Net;
 

@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace Valdrune.Game.Tests.Net;
 
 /// <summary>

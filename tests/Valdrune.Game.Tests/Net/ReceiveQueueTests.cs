@@ -1,5 +1,4 @@
 using Quorvale;
-using Xunit;
 
 public class ReceiveQueueTests
 {

@@ -1,8 +1,6 @@
 using Valdrune.Game.Tests;
 using Valdrune.Game.Tests.Core;
-using Valdrune.Platform;
 using Vosk;
-using Xunit;
 
 [Collection("World")]
 public class ReplyBaseTests : IDisposable

@@ -1,10 +1,7 @@
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Chat;
 using Valdrune.Server.Home;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Net;
 

@@ -1,12 +1,8 @@
 using System.Reflection;
 using Quorvale;
 using Valdrune.Game.Tests.Core;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.GameStart;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Net;
 

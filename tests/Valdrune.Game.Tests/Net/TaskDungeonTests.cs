@@ -1,8 +1,5 @@
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Server.Accounts;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Net;
 

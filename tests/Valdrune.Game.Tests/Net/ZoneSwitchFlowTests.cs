@@ -1,10 +1,7 @@
 using System.Globalization;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.World;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Net;
 

@@ -1,6 +1,4 @@
 using Quorvale;
-using Valdrune.Platform;
-using Xunit;
 
 namespace Valdrune.Game.Tests.PlayLoop;
 

@@ -1,7 +1,6 @@
 using System.Text;
 using Newtonsoft.Json.Linq;
 using Quorvale;
-using Valdrune.Platform;
 using Vosk;
 
 namespace Valdrune.Game.Tests.PlayLoop;

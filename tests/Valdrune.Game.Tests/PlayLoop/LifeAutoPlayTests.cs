@@ -1,4 +1,3 @@
-using Xunit;
 using Xunit.Abstractions;
 
 namespace Valdrune.Game.Tests.PlayLoop;

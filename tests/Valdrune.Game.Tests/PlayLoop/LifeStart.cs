@@ -1,6 +1,4 @@
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Server.Accounts;
 using Vosk;
 
 namespace Valdrune.Game.Tests.PlayLoop;

@@ -1,8 +1,6 @@
 using System.Text;
 using Quorvale;
-using Valdrune.Platform;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.PlayLoop;
 

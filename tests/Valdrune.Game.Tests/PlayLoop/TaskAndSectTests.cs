@@ -1,6 +1,5 @@
 using Quorvale;
 using Vosk;
-using Xunit;
 using static Valdrune.Game.Tests.PlayLoop.LifeStart;
 
 namespace Valdrune.Game.Tests.PlayLoop;

@@ -1,9 +1,6 @@
-using System.Linq;
 using Quorvale;
 using Valdrune.Game.Tests.Story;
-using Valdrune.Platform;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Popups;
 

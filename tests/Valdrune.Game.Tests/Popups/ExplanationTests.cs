@@ -1,10 +1,5 @@
-using System.Collections.Generic;
-using System.Linq;
 using Quorvale;
 using Valdrune.Game.Tests.Story;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Popups;
 

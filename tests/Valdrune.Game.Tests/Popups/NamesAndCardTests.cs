@@ -1,8 +1,4 @@
-using System.Collections.Generic;
-using System.Linq;
 using Quorvale;
-using Valdrune.Platform;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Popups;
 

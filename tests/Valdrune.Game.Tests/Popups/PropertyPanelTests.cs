@@ -1,8 +1,4 @@
-using System.Linq;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Popups;
 

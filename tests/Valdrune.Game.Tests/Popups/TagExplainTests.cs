@@ -1,7 +1,4 @@
-using System.Collections.Generic;
-using Valdrune.Platform.UI;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Popups;
 

@@ -1,6 +1,4 @@
 using Quorvale;
-using Valdrune.Platform;
-using Xunit;
 using static Valdrune.Game.Tests.Rules.RuleFixture;
 
 namespace Valdrune.Game.Tests.Rules;

@@ -1,5 +1,4 @@
 using Quorvale;
-using Xunit;
 using static Valdrune.Game.Tests.Rules.RuleFixture;
 
 namespace Valdrune.Game.Tests.Rules;

@@ -1,11 +1,8 @@
 using Quorvale;
 using Valdrune.Game.Tests.Core;
 using Valdrune.Game.Tests.Net;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Valdrune.Server;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Rules;
 

@@ -1,5 +1,4 @@
 using Quorvale;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Story;
 

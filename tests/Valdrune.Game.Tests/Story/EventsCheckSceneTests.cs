@@ -1,9 +1,5 @@
-using System.Linq;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Story;
 

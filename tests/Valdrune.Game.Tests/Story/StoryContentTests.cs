@@ -1,5 +1,4 @@
 using Quorvale;
-using Xunit;
 using Xunit.Abstractions;
 
 namespace Valdrune.Game.Tests.Story;

@@ -1,11 +1,8 @@
 using Quorvale;
 using Valdrune.Game.Tests.Core;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Valdrune.Server;
 using Valdrune.Server.Protocol;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests;
 

@@ -1,8 +1,6 @@
 using Quorvale;
 using Valdrune.Game.Tests.Items;
 using Valdrune.Game.Tests.Net;
-using Valdrune.Platform;
-using Valdrune.Server.Accounts;
 using Vosk;
 
 namespace Valdrune.Game.Tests;

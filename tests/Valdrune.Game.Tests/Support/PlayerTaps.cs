@@ -1,7 +1,3 @@
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-using Xunit;
-
 namespace Valdrune.Game.Tests;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using System.Collections.Generic;
-using System.Linq;
-using Valdrune.Platform;
 using Vosk;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Net;
 using Quorvale;
-using Xunit;
 
 [Collection("World")]
 public class DataSettingTests

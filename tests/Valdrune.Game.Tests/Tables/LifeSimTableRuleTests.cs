@@ -1,10 +1,7 @@
 using Valdrune.Game.Tests;
-using System.Collections.Generic;
-using System.Linq;
 using Quorvale;
 using Valdrune.Game.Tests.Data;
 using Vosk;
-using Xunit;
 
 /// <summary>Rules of the market, use limits, lottery, tasks, rank texts, talents, maps, actions and small tables, on small fixtures.</summary>
 [Collection("World")]

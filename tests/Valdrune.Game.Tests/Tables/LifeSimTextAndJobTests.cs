@@ -1,7 +1,4 @@
-using System.Collections.Generic;
-using System.Linq;
 using Quorvale;
-using Xunit;
 
 [Collection("World")]
 public class LifeSimTextTests

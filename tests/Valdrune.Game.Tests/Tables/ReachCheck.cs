@@ -1,12 +1,9 @@
 using System;
-using System.Collections.Generic;
 using System.IO;
-using System.Linq;
 using System.Text.RegularExpressions;
 using Newtonsoft.Json.Linq;
 using Quorvale;
 using Vosk;
-using Xunit;
 
 /// <summary>
 /// Whether the shipped content reaches what the code dispatches on. The key families are read from the code's own

@@ -1,10 +1,7 @@
 using Valdrune.Game.Tests;
-using System.Collections.Generic;
-using System.Linq;
 using System.Text;
 using Quorvale;
 using Valdrune.Game.Tests.Data;
-using Xunit;
 
 [Collection("World")]
 public class RealmAndExpTableTests

@@ -1,9 +1,6 @@
 using Valdrune.Game.Tests;
-using System.Collections.Generic;
-using System.Linq;
 using Quorvale;
 using Valdrune.Game.Tests.Data;
-using Xunit;
 
 /// <summary>The whole life-simulation reload order on the shipped data, before and after a data-set switch.</summary>
 [Collection("World")]

@@ -1,7 +1,6 @@
 using Valdrune.Game.Tests;
 using Quorvale;
 using Valdrune.Game.Tests.Data;
-using Xunit;
 
 [Collection("World")]
 public class SectTableTests

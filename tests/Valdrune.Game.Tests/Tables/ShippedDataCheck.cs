@@ -1,11 +1,8 @@
 using System;
-using System.Collections.Generic;
 using System.IO;
-using System.Linq;
 using Newtonsoft.Json.Linq;
 using Quorvale;
 using Vosk;
-using Xunit;
 
 /// <summary>
 /// Loads every shipped table file through its loader, in start-up order, and fails on any bad row the loaders
@@ -106,6 +103,7 @@ public class ShippedDataCheck
         ("illusion realm cell kinds and their action rows", CheckRealmKinds),
         ("story illusion trials", CheckRealmTrials),
         ("territory research and upkeep", CheckTerritoryTables),
+        ("territory persons: named once, described, with values a workshop can use", CheckTerritoryPersons),
         ("ranking seasons", () => { TotalRank.ResetForTests(); TotalRank.GI(); }),
         ("titles, with one for each season's first place", CheckTitles),
         ("the score shop sells each talent priced for it", CheckScoreShop),
@@ -267,6 +265,23 @@ public class ShippedDataCheck
         var pop = SLM_Cost.GI().getD(DB_Free4MapRes.Pop);
         if (pop == null) TableIO.Bad("config_map_cost: no upkeep of the population");
         else foreach (var k in pop.sub_k) if (!DB_Free4MapRes.ResKeys.Contains(k)) TableIO.Bad("config_map_cost: the population uses up " + k);
+    }
+
+    /// <summary>Each settler has a name of his own, a description and territory values in the generated persons' range.</summary>
+    static void CheckTerritoryPersons()
+    {
+        SLM_Person.Reset();
+        SLM_Person.GI().Init();
+        var rows = SLM_Person.GI().m_oData.data.Values;
+        if (rows.Count == 0) TableIO.Bad(SLM_Person.File + ": no person");
+        var seen = new HashSet<string>();
+        foreach (var r in rows)
+        {
+            if (string.IsNullOrEmpty(r?.name) || !seen.Add(r.name)) TableIO.Bad(SLM_Person.File + ": a person without a name of his own (" + r?.id + ")");
+            else if (string.IsNullOrEmpty(r.explain)) TableIO.Bad(SLM_Person.File + ": " + r.name + " has no description");
+            else if (new[] { r.za_wu, r.ls, r.zongmen, r.research }.Any(v => v < 10 || v > 99)) TableIO.Bad(SLM_Person.File + ": " + r.name + " has a value outside 10..99");
+            else if (SLM_Person.Bonus(new PD_SD { m_o_SL_D = new PD_SL_D { za_wu = r.za_wu } }) <= 0) TableIO.Bad(SLM_Person.File + ": " + r.name + " adds nothing to a workshop");
+        }
     }
 
     /// <summary>The generator builds from the shipped file; every hand-set entry names a catalogue item and holds some qi.</summary>

@@ -1,8 +1,6 @@
 using System;
-using System.Collections.Generic;
 using System.IO;
 using Valdrune.Game.Tests;
-using Valdrune.Platform;
 
 /// <summary>
 /// Runs table code against a folder of table files and collects the warning and error lines logged meanwhile.

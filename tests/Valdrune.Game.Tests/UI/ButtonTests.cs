@@ -1,9 +1,5 @@
-using System.Collections.Generic;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.UI;
 

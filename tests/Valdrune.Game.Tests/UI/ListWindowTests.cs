@@ -1,10 +1,5 @@
-using System.Collections.Generic;
-using System.Linq;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
-using Xunit;
 using SimpleSelWin = Vosk.SimpleSelWin;
 using SimpleSelWinD = Vosk.SimpleSelWinD;
 using TF_ChangeOne = Vosk.TF_ChangeOne;

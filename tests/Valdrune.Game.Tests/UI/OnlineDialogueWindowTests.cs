@@ -1,7 +1,4 @@
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.UI;
 

@@ -1,6 +1,3 @@
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-using Xunit;
 using Xunit.Abstractions;
 
 namespace Valdrune.Game.Tests.UI;

@@ -1,9 +1,5 @@
-using System.Collections.Generic;
 using Quorvale;
 using Valdrune.Game.Tests.Data;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-using Xunit;
 using UI_Fun = Vosk.UI_Fun;
 
 namespace Valdrune.Game.Tests.UI;

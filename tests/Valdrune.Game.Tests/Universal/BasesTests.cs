@@ -1,5 +1,3 @@
-using Xunit;
-
 [Collection("World")]
 public class BasesTests
 {

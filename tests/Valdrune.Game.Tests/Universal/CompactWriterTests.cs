@@ -1,6 +1,5 @@
 using System.ComponentModel;
 using Newtonsoft.Json;
-using Xunit;
 
 /// <summary>The compact record writer gives the serializer's text to the character, for every kind of member it meets.</summary>
 public class CompactWriterTests

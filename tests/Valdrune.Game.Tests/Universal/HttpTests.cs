@@ -1,7 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-using Xunit;
 
 /// <summary>HTTP helpers against a loopback listener.</summary>
 [Collection("World")]

@@ -1,6 +1,3 @@
-using Valdrune.Platform;
-using Xunit;
-
 [Collection("World")]
 public class LogTests : IDisposable
 {

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Text;
-using Xunit;
 
 [Collection("World")]
 public class PackingTests : IDisposable

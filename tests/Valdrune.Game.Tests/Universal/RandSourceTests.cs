@@ -1,4 +1,3 @@
-using Xunit;
 using QManage = Quorvale.Manage;
 using VManage = Vosk.Manage;
 

@@ -1,5 +1,3 @@
-using Xunit;
-
 public class RandTests
 {
     static List<SysRandNumO> Entries(params int[] weights) =>

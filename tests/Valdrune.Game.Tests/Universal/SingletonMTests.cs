@@ -1,6 +1,3 @@
-using Valdrune.Platform;
-using Xunit;
-
 namespace Valdrune.Game.Tests.Universal;
 
 /// <summary>The scene singleton base: nothing until the engine creates one, then the latest created.</summary>

@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 /// <summary>Points paths and deployment settings at a temp folder with known key values; undoes it on dispose.</summary>
 sealed class TempDeployment : IDisposable
 {

@@ -1,8 +1,6 @@
 using Quorvale;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Chat;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Walks;
 

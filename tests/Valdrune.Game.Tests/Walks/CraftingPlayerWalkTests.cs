@@ -1,5 +1,4 @@
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Walks;
 

@@ -1,7 +1,5 @@
 using Quorvale;
-using Valdrune.Platform;
 using Vosk;
-using Xunit;
 using Xunit.Abstractions;
 
 namespace Valdrune.Game.Tests.Walks;

@@ -1,7 +1,5 @@
 using Quorvale;
-using Valdrune.Server.Accounts;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Walks;
 

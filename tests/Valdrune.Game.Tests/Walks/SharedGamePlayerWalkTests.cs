@@ -1,7 +1,6 @@
 using Quorvale;
 using Valdrune.Server.SharedGames;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Walks;
 

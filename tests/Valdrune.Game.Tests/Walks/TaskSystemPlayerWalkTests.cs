@@ -1,7 +1,5 @@
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Home;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Walks;
 

@@ -1,14 +1,14 @@
 using Valdrune.Server.Dungeons;
 using Valdrune.Server.Territory;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Walks;
 
 /// <summary>
 /// The territory managed as a player does it, from the login window: 世界 → 历练 → 领地, its steward's 领地事务,
-/// then a workshop raised, a research bought, workers moved and soldiers recruited, each stored by the local server
-/// and shown by the window from its reply.
+/// then a workshop raised and finished early for jade, the spirit-gathering array's stones collected, a research bought, workers moved, a territory person taken
+/// in, placed and sent away, and soldiers recruited, each stored by the local server and shown by the window from
+/// its reply, the client's save agreeing with the stored one.
 /// </summary>
 [Collection("World")]
 public class TerritoryPlayerWalkTests
@@ -58,10 +58,31 @@ public class TerritoryPlayerWalkTests
         w.StepUntil(() => TerritoryWin.m_sTerritoryWin != null && UIInputGate.IsOn, "the territory's affairs");
         OnlineAgreement.Check(w, account, "with the territory's affairs open");
 
-        // the farm rises a level for its wood and ore
-        TapRowAction(w, "农田 1级", TerritoryWin.UpL);
+        // the farm's upgrade is paid in wood and ore and takes ten minutes; two jade finish it at once
+        TapRowAction(w, "农田 1级（", TerritoryWin.UpL);
+        w.StepUntil(() => TerritoryWin.m_sTerritoryWin.m_oRes.dic_building["粮食"].upT != 0, "the farm being raised");
+        var days = new Valdrune.Server.Days.LifeDayStore(db);
+        days.Commit(account, Valdrune.Server.Days.LifeDayStore.BuiltInLife, days.Get(account, Valdrune.Server.Days.LifeDayStore.BuiltInLife), null, 5);
+        TapRowAction(w, "农田 1级 升级中", TerritoryWin.QuickL);
+        w.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin && Quorvale.ConfirmWin.m_sConfirmWin.gameObject.activeInHierarchy, "the price asked");
+        Assert.Contains("花费2仙玉", Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text, StringComparison.Ordinal);
+        PlayerWalk.Tap(w, Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
         w.StepUntil(() => TerritoryWin.m_sTerritoryWin.m_oRes.dic_building["粮食"].lv == 2, "the farm raised");
-        Assert.Equal(2, new TerritoryStore(db).Read(account)!.dic_building["粮食"].lv);
+        Assert.Equal((2, 0), (new TerritoryStore(db).Read(account)!.dic_building["粮食"].lv, new TerritoryStore(db).Read(account)!.dic_building["粮食"].upT));
+        Assert.Equal(3, days.Jade(account));
+
+        // the array has gathered a day's worth while the player was away: 收取 brings it to his own stones
+        using (var c = db.Connect())
+        using (var tx = c.BeginTransaction())
+        {
+            ArrayStore.Write(c, tx, account, new DB_JLZ_D { jlz_lv = 1, flushT = Vosk.G_Fun.getNowTimeInt() - 2 * 86400 });
+            tx.Commit();
+        }
+        var stones = ManageSave.GI().getSaveData().ck_sd.m_oPlayer.getDicNum("灵石");
+        TapRowAction(w, "聚灵阵 1级", TerritoryWin.CollectL);
+        w.StepUntil(() => ManageSave.GI().getSaveData().ck_sd.m_oPlayer.getDicNum("灵石") == stones + 240, "the stones collected");
+        Assert.InRange(ArrayStore.Read(db, account).now_ls, 0, 1);
+        OnlineAgreement.Check(w, account, "after the array's stones");
 
         // a level of farming for the territory's currency
         PlayerWalk.Tap(w, TerritoryWin.ResearchL);
@@ -73,6 +94,20 @@ public class TerritoryPlayerWalkTests
         PlayerWalk.Tap(w, TerritoryWin.PeopleL);
         TapRowAction(w, "农田：40/", TerritoryWin.LessL);
         w.StepUntil(() => TerritoryWin.m_sTerritoryWin.m_oRes.getPopNum("粮食") == 30, "the farmers moved");
+        // a settler for fifty food, placed on the farm, then a second one taken in and sent away again
+        PlayerWalk.Tap(w, TerritoryWin.PersonsL);
+        TapRowAction(w, "周老农 杂务45 招揽", TerritoryWin.JoinL);
+        TapRowAction(w, "周老农 杂务45 空闲", TerritoryWin.PlaceL);
+        w.StepUntil(() => ManageSave.GI().getPD_SD("周老农")?.sl_building == "粮食", "the settler on the farm");
+        TapRowAction(w, "周老农 驻农田 粮食+15/时", TerritoryWin.RecallL);
+        w.StepUntil(() => ManageSave.GI().getPD_SD("周老农")?.sl_building == "", "the settler idle");
+        TapRowAction(w, "周老农 杂务45 空闲", TerritoryWin.PlaceL);
+        TapRowAction(w, "文书生 杂务24 招揽", TerritoryWin.JoinL);
+        TapRowAction(w, "文书生 杂务24 空闲", TerritoryWin.LeaveL);
+        w.StepUntil(() => ManageSave.GI().getPD_SD("文书生") == null && Row(TerritoryWin.m_sTerritoryWin, "文书生 杂务24 招揽") >= 0, "the second one gone");
+        Assert.Equal(15, new TerritoryStore(db).Read(account)!.dic_pd["粮食"]["周老农"].add_v);
+        OnlineAgreement.Check(w, account, "with a territory person placed");
+
         PlayerWalk.Tap(w, TerritoryWin.LegionL);
         TapRowAction(w, "士兵共0人", TerritoryWin.RecruitL);
         w.StepUntil(() => TerritoryWin.m_sTerritoryWin.m_oJT.getSumNum() == 10, "the recruits");

@@ -1,6 +1,4 @@
-using Valdrune.Platform.UI;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.World;
 

@@ -1,12 +1,8 @@
 using Valdrune.Game.Tests.Core;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-using Valdrune.Server.Accounts;
 using Valdrune.Server.Activities;
 using Valdrune.Server.Days;
 using Valdrune.Server.Services;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.World;
 

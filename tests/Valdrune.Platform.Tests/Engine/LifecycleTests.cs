@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace Valdrune.Platform.Tests.Engine;
 
 [Collection("World")]

@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace Valdrune.Platform.Tests.Engine;
 
 /// <summary>Tags, bodies moving by their velocity, trigger contacts told once, and layers that ignore each other.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using Xunit;
 
 namespace Valdrune.Platform.Tests.Engine;
 

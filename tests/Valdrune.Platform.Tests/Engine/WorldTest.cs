@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace Valdrune.Platform.Tests.Engine;
 
 /// <summary>A fresh headless world per test, with its own temp folder for preferences; log lines are captured.</summary>

@@ -1,6 +1,4 @@
 using Newtonsoft.Json.Linq;
-using Valdrune.Platform.UI;
-using Xunit;
 
 namespace Valdrune.Platform.Tests.UI;
 

@@ -1,6 +1,3 @@
-using Valdrune.Platform.UI;
-using Xunit;
-
 namespace Valdrune.Platform.Tests.UI;
 
 /// <summary>CPU-edited textures, the raw image, finger events, particle budgets and phase animations.</summary>

@@ -1,6 +1,3 @@
-using Valdrune.Platform.UI;
-using Xunit;
-
 namespace Valdrune.Platform.Tests.UI;
 
 /// <summary>The layout check on small fixtures: each fault it is meant to see, and a clean window it must pass.</summary>

@@ -1,6 +1,3 @@
-using Valdrune.Platform.UI;
-using Xunit;
-
 namespace Valdrune.Platform.Tests.UI;
 
 [Collection("World")]

@@ -1,6 +1,3 @@
-using Valdrune.Platform.UI;
-using Xunit;
-
 namespace Valdrune.Platform.Tests.UI;
 
 /// <summary>A fresh headless world with a UI root per test; input goes in through the host's injector.</summary>

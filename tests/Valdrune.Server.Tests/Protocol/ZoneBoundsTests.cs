@@ -2,10 +2,7 @@
 using System.Net.WebSockets;
 using System.Text;
 using Valdrune.Platform;
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Protocol;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

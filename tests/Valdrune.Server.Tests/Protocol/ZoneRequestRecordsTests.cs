@@ -1,7 +1,4 @@
-using Valdrune.Server.Accounts;
-using Valdrune.Server.Protocol;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

@@ -1,9 +1,7 @@
 using System.Net.WebSockets;
 using System.Text;
 using Newtonsoft.Json.Linq;
-using Valdrune.Server.Protocol;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Server.Tests;
 

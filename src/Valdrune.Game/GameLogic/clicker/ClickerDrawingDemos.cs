@@ -1,8 +1,5 @@
-using System.Collections.Generic;
 using System.Linq;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 
 namespace Pellcrest
 {

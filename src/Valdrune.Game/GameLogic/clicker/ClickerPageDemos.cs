@@ -1,6 +1,3 @@
-using System.Collections.Generic;
-using Valdrune.Platform;
-
 namespace Pellcrest
 {
     /// <summary>The developer scene of the start page with its difficulty list open (only the first difficulty won nowhere yet).</summary>

@@ -1,7 +1,3 @@
-using System;
-using System.Collections.Generic;
-using System.Globalization;
-
 namespace Pellcrest
 {
     /// <summary>A clicker buff at one level (file rows are expanded per entry of lv_list at load).</summary>

@@ -1,6 +1,3 @@
-using System;
-using System.Collections.Generic;
-
 namespace Pellcrest.CS
 {
     /// <summary>A clicker technique: element, tier, sprites and the effect keys it adds per level and at base.</summary>

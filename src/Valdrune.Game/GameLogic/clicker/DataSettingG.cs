@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Pellcrest
 {
     /// <summary>The clicker's numbered tuning switches; the settings file's keys are these member names.</summary>

@@ -1,8 +1,3 @@
-using System;
-using System.Collections.Generic;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Pellcrest
 {
     /// <summary>How a stroke snaps: to horizontal or vertical, or to one of the two diagonals.</summary>

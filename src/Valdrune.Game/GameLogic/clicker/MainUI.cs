@@ -1,6 +1,3 @@
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Pellcrest
 {
     /// <summary>The clicker's game page: its hero, the hero's sex for the run and the positions effects ask for.</summary>

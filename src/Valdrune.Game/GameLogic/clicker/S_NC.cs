@@ -1,7 +1,3 @@
-using System;
-using System.Collections.Generic;
-using Valdrune.Platform;
-
 /// <summary>One registration on the clicker's notification centre: a message name, its handler and its priority.</summary>
 public class S_NC_Event
 {

@@ -1,6 +1,3 @@
-using System.Collections.Generic;
-using Valdrune.Platform;
-
 namespace Pellcrest
 {
     /// <summary>Switches the clicker's screens: the one shown sits at the origin, the others far away and inactive.</summary>

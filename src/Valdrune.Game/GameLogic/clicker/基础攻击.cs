@@ -1,7 +1,3 @@
-using System;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 /// <summary>
 /// A projectile: flies by its body's velocity, or chases a locked monster (straight, or turning in a curve), hits
 /// through the trigger contact and leaves the screen or its lost target behind.

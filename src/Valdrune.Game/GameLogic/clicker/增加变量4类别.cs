@@ -1,6 +1,3 @@
-using System;
-using System.Collections.Generic;
-
 namespace Pellcrest
 {
     /// <summary>One value change of a timetable entry.</summary>

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Pellcrest
 {
     /// <summary>A monster kind: portrait, element, HP, the HP it takes from the hero, speed and drops.</summary>

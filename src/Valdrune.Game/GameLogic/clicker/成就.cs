@@ -1,7 +1,3 @@
-using System.Collections.Generic;
-using System.Globalization;
-using Valdrune.Platform;
-
 namespace Pellcrest
 {
     /// <summary>The clicker's lifetime counters; the member name is also the stored preference's key.</summary>

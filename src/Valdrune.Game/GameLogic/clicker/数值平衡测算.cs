@@ -1,8 +1,3 @@
-using System;
-using System.Collections.Generic;
-using System.Globalization;
-using Valdrune.Platform;
-
 namespace Pellcrest
 {
     /// <summary>One firing of a timetable entry in the offline run: the entry (its changes copied), the second and its index.</summary>

@@ -1,6 +1,3 @@
-using System;
-using System.Collections.Generic;
-
 namespace Pellcrest
 {
     /// <summary>Turns the combat messages of the clicker's bus into hero and monster numbers: energy paid, damage dealt, HP lost.</summary>

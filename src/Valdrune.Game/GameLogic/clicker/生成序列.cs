@@ -1,7 +1,3 @@
-using System;
-using System.Collections.Generic;
-using System.Globalization;
-
 namespace Pellcrest.CS
 {
     /// <summary>One appearance of a monster kind (or a tribulation) at a second of the run.</summary>

@@ -1,8 +1,3 @@
-using System;
-using System.Collections.Generic;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Pellcrest
 {
     /// <summary>The controller's launches: the tap volley, the automatic attack, the ultimate's volley, and the monsters it spawns.</summary>

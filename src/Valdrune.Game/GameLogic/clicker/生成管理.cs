@@ -1,8 +1,4 @@
-using System;
 using System.Collections;
-using System.Collections.Generic;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
 
 namespace Pellcrest

@@ -1,8 +1,3 @@
-using System;
-using System.Collections.Generic;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Pellcrest
 {
     /// <summary>A monster walking down its lane: its HP bar, the projectiles locked on it, its death and drops, its arrival.</summary>

@@ -1,7 +1,3 @@
-using System;
-using System.Collections.Generic;
-using Valdrune.Platform;
-
 namespace Pellcrest
 {
     /// <summary>A technique's drawing pattern: strokes by kind, length and centre, and the ultimate's damage numbers.</summary>

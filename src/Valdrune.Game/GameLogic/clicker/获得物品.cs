@@ -1,7 +1,3 @@
-using System;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Pellcrest
 {
     /// <summary>A drop flying to the hero or to a top-bar label; it is gained when it arrives.</summary>

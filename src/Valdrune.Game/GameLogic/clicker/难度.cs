@@ -1,5 +1,3 @@
-using System;
-
 namespace Pellcrest
 {
     /// <summary>A difficulty level: the factor of the run and the level its starting technique begins at.</summary>

@@ -1,6 +1,3 @@
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Pellcrest
 {
     /// <summary>The clicker's top bar: the hero's HP, energy and cultivation.</summary>

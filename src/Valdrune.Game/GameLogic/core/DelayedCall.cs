@@ -1,5 +1,4 @@
 using System.Collections;
-using Valdrune.Platform;
 
 /// <summary>What the delayed-call routine reads of a delay record, whichever layer made it.</summary>
 internal interface IDelayRecord

@@ -1,5 +1,4 @@
 using System.Net;
-using Valdrune.Platform;
 
 namespace Quorvale
 {

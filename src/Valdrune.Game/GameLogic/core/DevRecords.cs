@@ -1,6 +1,3 @@
-using System;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>A candidate of the best-equipment search: name, added combat power, key and level.</summary>

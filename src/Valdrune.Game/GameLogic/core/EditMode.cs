@@ -1,7 +1,3 @@
-using System.Collections.Generic;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Vosk
 {
     /// <summary>An object's visibility in the editor and in the running game.</summary>

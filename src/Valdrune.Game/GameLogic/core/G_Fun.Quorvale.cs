@@ -1,9 +1,7 @@
 using System.Collections;
-using System.Globalization;
 using System.Net;
 using System.Text;
 using Newtonsoft.Json;
-using Valdrune.Platform;
 
 namespace Quorvale
 {

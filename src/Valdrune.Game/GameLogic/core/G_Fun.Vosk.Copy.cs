@@ -1,6 +1,4 @@
-using System;
 using System.Threading;
-using Valdrune.Platform;
 
 namespace Vosk
 {

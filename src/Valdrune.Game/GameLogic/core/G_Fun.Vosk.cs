@@ -1,12 +1,8 @@
-using System;
 using System.Collections;
-using System.Collections.Generic;
-using System.Globalization;
 using System.IO;
 using System.Reflection;
 using System.Text;
 using Newtonsoft.Json;
-using Valdrune.Platform;
 
 namespace Vosk
 {

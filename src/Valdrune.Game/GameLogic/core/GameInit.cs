@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 namespace Quorvale
 {
     /// <summary>Starts the life-simulation layer when the main scene's objects are created.</summary>

@@ -1,7 +1,5 @@
-using System.Collections.Generic;
 using System.Linq;
 using Quorvale;
-using Valdrune.Platform;
 
 /// <summary>The auction's four windows filled with demo lots, as the server's replies would fill them.</summary>
 public static partial class GameScenes

@@ -1,6 +1,5 @@
 using System.Linq;
 using Quorvale;
-using Valdrune.Platform;
 
 /// <summary>The state menu's 背包 tab over the play screen with a seeded bag, and the item popup of a forged weapon.</summary>
 public static partial class GameScenes

@@ -1,5 +1,4 @@
 using Quorvale;
-using Valdrune.Platform;
 
 /// <summary>
 /// The build window and the comprehension window, which nothing in play opens: the window for a fixture player on

@@ -1,5 +1,4 @@
 using Quorvale;
-using Valdrune.Platform;
 
 public static partial class GameScenes
 {

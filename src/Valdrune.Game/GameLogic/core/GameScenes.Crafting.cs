@@ -1,5 +1,4 @@
 using System.Linq;
-using Valdrune.Platform;
 
 /// <summary>The crafting windows on a demo player with materials: alchemy on the 炼体 pills.</summary>
 public static partial class GameScenes

@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 /// <summary>A person of the shipped road of the online world with the give-count slider of its give open.</summary>
 public static partial class GameScenes
 {

@@ -1,6 +1,4 @@
-using System.Collections.Generic;
 using System.Linq;
-using Valdrune.Platform;
 using Vosk;
 
 /// <summary>The combat services' windows: the day's challenge list with a person's dialogue, and the score shop to its count question.</summary>

@@ -1,6 +1,3 @@
-using System.Collections.Generic;
-using Valdrune.Platform;
-
 /// <summary>Scenes of the dungeons' activities: the mining board with a ring on an ore, and the quiz window.</summary>
 public static partial class GameScenes
 {

@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 /// <summary>Scenes of dungeon travel: the training window listing the shipped dungeons.</summary>
 public static partial class GameScenes
 {

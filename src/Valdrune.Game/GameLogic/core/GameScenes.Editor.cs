@@ -1,6 +1,4 @@
-using System.Collections.Generic;
 using Quorvale;
-using Valdrune.Platform;
 
 /// <summary>The shared-game browser, a game's start window and the talent form, with fixed content and no server.</summary>
 public static partial class GameScenes

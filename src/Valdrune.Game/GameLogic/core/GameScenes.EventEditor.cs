@@ -1,6 +1,4 @@
-using System.Collections.Generic;
 using Quorvale;
-using Valdrune.Platform;
 
 /// <summary>The event list, the event editor and the test-start settings on the built-in set opened for editing.</summary>
 public static partial class GameScenes

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-using Valdrune.Platform;
 using Vosk;
 
 /// <summary>The auction hall, the merchant-ticket market, the encounters, the economy and the gift centre, filled as the server's replies would fill them.</summary>

@@ -1,7 +1,4 @@
-using System.Collections.Generic;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
 
 /// <summary>The home room over the play screen: its state panel, a sect member's hall and the task panel.</summary>

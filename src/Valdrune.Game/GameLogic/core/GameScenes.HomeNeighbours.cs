@@ -1,5 +1,4 @@
 using System.Linq;
-using Valdrune.Platform;
 
 /// <summary>The home room's neighbours: the transmutation chain, the pawnshop and the top-up window.</summary>
 public static partial class GameScenes

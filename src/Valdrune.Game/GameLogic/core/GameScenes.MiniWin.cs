@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 /// <summary>The small window of story saves, which nothing in play opens.</summary>
 public static partial class GameScenes
 {

@@ -1,8 +1,5 @@
-using System.Collections.Generic;
 using System.Linq;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 
 /// <summary>Scenes of the popups over the play screen, with the shipped tables: the cards, the event graph, the property panel and the action choice.</summary>
 public static partial class GameScenes

@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 /// <summary>Scenes of the insight puzzles: the Sokoban window in the middle of a shipped level.</summary>
 public static partial class GameScenes
 {

@@ -1,6 +1,4 @@
-using System.Collections.Generic;
 using Quorvale;
-using Valdrune.Platform;
 using Vosk;
 
 /// <summary>The rankings over the play screen: 混沌榜's first page, a contest battle log and the fight-power ranking.</summary>

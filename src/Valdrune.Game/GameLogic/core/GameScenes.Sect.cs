@@ -1,5 +1,4 @@
 using Quorvale;
-using Valdrune.Platform;
 
 /// <summary>The sect window of a member, opened from the main window's 宗门 button over the play screen.</summary>
 public static partial class GameScenes

@@ -1,6 +1,5 @@
 using System.Linq;
 using Quorvale;
-using Valdrune.Platform;
 
 /// <summary>The life-simulation shop's goods list over the play screen, and a spirit-stone market with a seeded bag.</summary>
 public static partial class GameScenes

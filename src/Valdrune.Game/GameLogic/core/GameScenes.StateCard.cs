@@ -1,6 +1,4 @@
-using System.Collections.Generic;
 using Quorvale;
-using Valdrune.Platform;
 
 /// <summary>
 /// The 状态 card of a sect member with techniques, pills, a talent, a pet and a contract partner, and the same

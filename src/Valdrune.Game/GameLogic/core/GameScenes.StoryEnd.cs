@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 /// <summary>The story's end screens: a chapter's end window by its key, and the first chapter's ending text typed out.</summary>
 public static partial class GameScenes
 {

@@ -1,6 +1,4 @@
-using System.Collections.Generic;
 using System.Linq;
-using Valdrune.Platform;
 using Vosk;
 
 /// <summary>The world bar's task window with a daily task part done, a reward to claim and a one-time task done.</summary>

@@ -1,6 +1,3 @@
-using System.Globalization;
-using Valdrune.Platform;
-
 /// <summary>The top-up total's window, filled as the server's reply (3153) would fill it.</summary>
 public static partial class GameScenes
 {

@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 /// <summary>The online world's village as a player arrives in it: the main window's online page with the village's map and people.</summary>
 public static partial class GameScenes
 {

@@ -1,6 +1,4 @@
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 
 /// <summary>The cultivation-progress window, which nothing in play opens, over the play screen.</summary>
 public static partial class GameScenes

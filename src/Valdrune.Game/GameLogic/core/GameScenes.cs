@@ -1,5 +1,4 @@
 using Quorvale;
-using Valdrune.Platform;
 
 /// <summary>The game's scenes by name, registered in one place: "boot" (the first one) and "quorvale" (the main scene).</summary>
 public static partial class GameScenes

@@ -1,9 +1,5 @@
-using System;
-using System.Collections.Generic;
 using System.Runtime.CompilerServices;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
 
 /// <summary>
@@ -643,6 +639,7 @@ public static class GameWiring
         Vosk.F_HuanJing.Reset();
         Vosk.SLM_Research.Reset();
         Vosk.SLM_Cost.Reset();
+        Vosk.SLM_Person.Reset();
         Vosk.ChatWindow.ResetForTests();
         Vosk.ManageCharacterAction.ResetForTests();
         Vosk.ActionBtnClick.m_oPreC = null;

@@ -1,6 +1,5 @@
 using System.Collections;
 using Quorvale;
-using Valdrune.Platform;
 
 /// <summary>
 /// The boot scene's behaviour: compares the build's version with the one the game server announces,

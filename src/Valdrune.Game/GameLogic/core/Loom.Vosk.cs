@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>The online layer's name for the main-thread queue: it forwards into the live queue.</summary>

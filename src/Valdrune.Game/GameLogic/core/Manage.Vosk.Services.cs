@@ -1,7 +1,4 @@
-using System;
-using System.Globalization;
 using System.IO;
-using Valdrune.Platform;
 
 namespace Vosk
 {

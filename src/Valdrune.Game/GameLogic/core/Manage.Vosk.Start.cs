@@ -1,7 +1,4 @@
-using System;
-using System.Collections.Generic;
 using System.Threading;
-using Valdrune.Platform;
 
 namespace Vosk
 {

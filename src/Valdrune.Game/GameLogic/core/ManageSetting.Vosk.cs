@@ -1,6 +1,5 @@
 using Newtonsoft.Json;
 using Quorvale;
-using Valdrune.Platform;
 
 namespace Vosk
 {

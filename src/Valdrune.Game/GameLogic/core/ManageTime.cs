@@ -1,8 +1,3 @@
-using System;
-using System.Collections.Generic;
-using System.Globalization;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>A point of the online calendar: a date and one of four day parts (0, 0.25, 0.5, 0.75).</summary>

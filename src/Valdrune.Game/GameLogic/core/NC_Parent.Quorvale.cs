@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 namespace Quorvale
 {
     /// <summary>Behaviour base whose observers leave the life-simulation bus when the object is destroyed.</summary>

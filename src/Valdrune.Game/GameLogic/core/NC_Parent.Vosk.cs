@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>Behaviour base whose observers leave the online bus when the object is destroyed.</summary>

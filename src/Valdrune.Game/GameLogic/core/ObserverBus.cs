@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 /// <summary>What a poster hands to the observers of one message; each layer names its own kind.</summary>
 public abstract class BusNote<TMsg> where TMsg : struct, Enum
 {

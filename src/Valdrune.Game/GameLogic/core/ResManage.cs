@@ -1,5 +1,3 @@
-using Valdrune.Platform.UI;
-
 /// <summary>Shared resources of the screens: the icon atlases of battle skills and buffs, and the fonts.</summary>
 public class ResManage
 {

@@ -1,6 +1,3 @@
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Vosk
 {
     /// <summary>A developer twirl effect: two debug buttons spin a shader angle down or up every 0.02 s.</summary>

@@ -1,6 +1,3 @@
-using System;
-using Valdrune.Platform;
-
 /// <summary>While the middle button is held the object follows the pointer's movement backwards (a dragged map).</summary>
 public class CameraManager : Behaviour
 {

@@ -1,7 +1,3 @@
-using System.Globalization;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Vosk
 {
     /// <summary>The developer's frame-rate overlay: frames over real time, measured every half second.</summary>

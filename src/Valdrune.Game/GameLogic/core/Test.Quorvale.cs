@@ -1,10 +1,7 @@
-using System;
 using System.IO;
 using System.Net.Http;
 using System.Text;
 using System.Threading.Tasks;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 
 namespace Quorvale
 {

@@ -1,8 +1,3 @@
-using System;
-using System.Collections.Generic;
-using System.Globalization;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>A date of the online world: twelve months of thirty days; month and day -1 until set.</summary>

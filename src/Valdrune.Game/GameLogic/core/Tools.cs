@@ -1,7 +1,5 @@
-using System.Globalization;
 using System.IO;
 using Newtonsoft.Json.Linq;
-using Valdrune.Platform;
 
 namespace Vosk
 {

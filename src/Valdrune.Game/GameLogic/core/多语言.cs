@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 /// <summary>Display languages, numbered as the stored "language" preference keeps them.</summary>
 public enum LanguageE
 {

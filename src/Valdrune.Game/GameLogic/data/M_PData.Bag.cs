@@ -1,6 +1,3 @@
-using System;
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>The person's bag: stacks by catalogue name (optionally "+n"), forged items and talismans by instance id.</summary>

@@ -1,7 +1,3 @@
-using System.Collections.Generic;
-using System.Globalization;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>The person's techniques, equipment slots, team and life skills.</summary>

@@ -1,8 +1,5 @@
-using System;
-using System.Collections.Generic;
 using System.ComponentModel;
 using Newtonsoft.Json;
-using Valdrune.Platform;
 
 namespace Vosk
 {

@@ -1,6 +1,3 @@
-using System;
-using System.Collections.Generic;
-
 namespace Quorvale
 {
     /// <summary>Clock driver of one save: steps the date by the run type and draws and shows the day's event.</summary>

@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 namespace Quorvale
 {
     /// <summary>Where the life-simulation layer reads its tables and keeps its files.</summary>

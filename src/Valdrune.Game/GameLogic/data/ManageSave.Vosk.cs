@@ -1,9 +1,5 @@
-using System;
-using System.Collections.Generic;
-using System.Globalization;
 using System.IO;
 using Newtonsoft.Json;
-using Valdrune.Platform;
 
 namespace Vosk
 {

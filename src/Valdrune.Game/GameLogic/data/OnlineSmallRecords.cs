@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 // Records of the online layer that several features share: rule-pass results, season and rumour tables,
 // generated rewards, contracts, pets, tallies, score rows, battle-result payloads and zone records.
 namespace Vosk

@@ -1,6 +1,3 @@
-using System;
-using System.Collections.Generic;
-
 // The small records that hang off a person record. Plain field bags, serialised by field name; the deep
 // copies go through the online layer's copy helper.
 namespace Vosk

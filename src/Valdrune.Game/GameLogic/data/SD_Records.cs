@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Quorvale
 {
     /// <summary>Last occurrence (day number) and count of one event.</summary>

@@ -1,10 +1,7 @@
-using System;
-using System.Collections.Generic;
 using System.IO;
 using System.Runtime.Serialization;
 using System.Text;
 using Newtonsoft.Json;
-using Valdrune.Platform;
 
 namespace Vosk
 {

@@ -1,7 +1,3 @@
-using System.Collections.Generic;
-using System.Globalization;
-using Valdrune.Platform;
-
 namespace Quorvale
 {
     /// <summary>The kind of a name in the editor's vocabulary.</summary>

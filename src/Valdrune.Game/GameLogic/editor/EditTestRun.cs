@@ -1,9 +1,5 @@
-using System;
 using System.Collections;
-using System.Collections.Generic;
 using Newtonsoft.Json;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
 
 namespace Quorvale

@@ -1,7 +1,3 @@
-using System;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Quorvale
 {
     /// <summary>The editor windows' building blocks in the toolkit's one style: windows, scroll lists, inputs and buttons.</summary>

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Quorvale
 {
     // The sharing service's wire records: request bodies, replies and the parts of list entries. Plain field

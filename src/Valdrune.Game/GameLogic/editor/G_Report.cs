@@ -1,10 +1,6 @@
-using System;
-using System.Collections.Generic;
-using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using System.Threading;
-using Valdrune.Platform;
 
 namespace Quorvale
 {

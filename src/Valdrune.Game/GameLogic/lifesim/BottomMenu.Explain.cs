@@ -1,6 +1,3 @@
-using System.Collections.Generic;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
 
 namespace Quorvale

@@ -1,9 +1,6 @@
-using System;
-using System.Collections.Generic;
 using System.IO;
 using System.Text;
 using Newtonsoft.Json;
-using Valdrune.Platform;
 using Vosk;
 
 namespace Quorvale

@@ -1,7 +1,3 @@
-using System;
-using System.Collections.Generic;
-using System.Globalization;
-
 namespace Quorvale
 {
     /// <summary>Whether the character can take each action of the job table now, and the grouped list the play screen shows.</summary>

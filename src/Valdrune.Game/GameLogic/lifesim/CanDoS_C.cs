@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Quorvale
 {
     /// <summary>The verdict for one action: null or empty <see cref="can_s"/> means it can be taken; otherwise why not.</summary>

@@ -1,7 +1,3 @@
-using System;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Quorvale
 {
     /// <summary>A story continuation text: it types itself out; the first tap shows it all, the next one goes on.</summary>

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Quorvale
 {
     /// <summary>The condition vocabulary of events: names that remove an event or add an event condition.</summary>

@@ -1,7 +1,3 @@
-using System;
-using System.Collections.Generic;
-using System.Globalization;
-
 namespace Quorvale
 {
     /// <summary>The table's content: the read events by id and every event of the table by name.</summary>

@@ -1,7 +1,4 @@
 using System.Linq;
-using System.Collections.Generic;
-using System.Globalization;
-using Valdrune.Platform;
 using Vosk;
 
 namespace Quorvale

@@ -1,5 +1,3 @@
-using System;
-
 namespace Quorvale
 {
     /// <summary>

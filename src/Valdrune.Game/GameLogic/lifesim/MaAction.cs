@@ -1,6 +1,3 @@
-using System.Collections.Generic;
-using Valdrune.Platform;
-
 namespace Quorvale
 {
     /// <summary>The tree of choosable actions built from the job table: a "选择行动" group holding the "职业" group of one leaf per job.</summary>

@@ -1,9 +1,4 @@
-using System;
-using System.Collections.Generic;
-using System.Globalization;
 using System.Linq;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
 
 namespace Quorvale

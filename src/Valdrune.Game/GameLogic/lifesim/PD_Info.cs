@@ -1,9 +1,3 @@
-using System;
-using System.Collections.Generic;
-using System.Globalization;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Quorvale
 {
     /// <summary>One line's content: shown name, key, name colour, first value text and value colour.</summary>

@@ -1,9 +1,3 @@
-using System;
-using System.Collections.Generic;
-using System.Globalization;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Quorvale
 {
     /// <summary>The five-star rating of a shared game: it starts at five stars; OK reports the stars, a background tap reports nothing.</summary>

@@ -1,8 +1,4 @@
-using System;
-using System.Collections.Generic;
 using System.Linq;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
 
 namespace Quorvale

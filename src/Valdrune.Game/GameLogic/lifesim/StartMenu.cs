@@ -1,9 +1,5 @@
-using System;
-using System.Collections.Generic;
 using System.Text;
 using System.Text.RegularExpressions;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using Vosk;
 
 namespace Quorvale

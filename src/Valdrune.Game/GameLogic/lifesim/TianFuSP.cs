@@ -1,8 +1,3 @@
-using System;
-using System.Collections.Generic;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Quorvale
 {
     /// <summary>One talent row of the talent window: quality frame with the icon, the text and the selection mark.</summary>

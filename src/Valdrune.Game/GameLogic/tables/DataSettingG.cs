@@ -1,6 +1,3 @@
-using System.Collections.Generic;
-using Valdrune.Platform;
-
 namespace Quorvale
 {
     /// <summary>The setting numbers; 32 and 33 are not used.</summary>

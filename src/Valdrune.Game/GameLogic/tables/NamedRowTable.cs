@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Quorvale
 {
     /// <summary>File form shared by the life-simulation tables: rows under "data", indexed by name when loaded.</summary>

@@ -1,7 +1,5 @@
-using System;
 using System.IO;
 using Newtonsoft.Json;
-using Valdrune.Platform;
 
 /// <summary>Thrown when a table cannot be loaded: a missing file, bad JSON, a repeated name.</summary>
 public class TableLoadException : Exception

@@ -1,6 +1,3 @@
-using System;
-using System.Collections.Generic;
-
 namespace Quorvale
 {
     /// <summary>One sect.</summary>

@@ -1,7 +1,3 @@
-using System.Collections.Generic;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Vosk
 {
     public enum ArrowDirectionE { Default = 0, Left = 1, Right = 2, Up = 3, Down = 4, Center = 5 }

@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>The host of the character state menu: makes it from its template on request and ends it when closed.</summary>

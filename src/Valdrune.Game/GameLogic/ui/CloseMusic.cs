@@ -1,6 +1,3 @@
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Vosk
 {
     /// <summary>The online world's music or sound-effect switch; its label offers the opposite of the current state.</summary>

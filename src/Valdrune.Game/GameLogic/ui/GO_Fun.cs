@@ -1,7 +1,5 @@
 #nullable enable
 
-using System.Collections.Generic;
-using Valdrune.Platform;
 
 namespace Vosk
 {

@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 /// <summary>Shortcuts of the life-simulation layer's window manager, usable from anywhere on the main thread.</summary>
 public static partial class G_UI
 {

@@ -1,6 +1,3 @@
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Vosk
 {
     /// <summary>Grows a button while it is held; the grow animation always finishes before the button snaps back.</summary>

@@ -1,6 +1,3 @@
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Quorvale
 {
     /// <summary>The life-simulation press-grow: the same as the online one, without a click sound.</summary>

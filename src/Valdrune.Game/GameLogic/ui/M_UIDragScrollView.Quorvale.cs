@@ -1,6 +1,3 @@
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Quorvale
 {
     /// <summary>The life-simulation forwarder: presses and pans go on; a drag only fixes its direction, once.</summary>

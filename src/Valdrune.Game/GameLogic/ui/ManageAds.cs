@@ -1,7 +1,3 @@
-using System;
-using System.Collections.Generic;
-using Valdrune.Platform;
-
 namespace Quorvale
 {
     /// <summary>Where an ad shows; every caller asks for the rewarded video, the value is kept and logged only.</summary>

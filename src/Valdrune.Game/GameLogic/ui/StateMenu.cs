@@ -1,8 +1,4 @@
 using PDType_ShowE = Quorvale.PDType_ShowE;
-using System;
-using System.Collections.Generic;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 
 namespace Vosk
 {

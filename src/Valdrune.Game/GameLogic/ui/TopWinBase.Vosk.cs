@@ -1,8 +1,3 @@
-using System;
-using System.Collections.Generic;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Vosk
 {
     /// <summary>Base of the online windows: the opener is hidden while shown and shown again on <see cref="Remove"/>.</summary>

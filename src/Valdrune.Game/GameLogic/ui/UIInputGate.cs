@@ -1,5 +1,3 @@
-using System;
-
 /// <summary>
 /// Touch and mouse input of the UI toolkit's first camera, which the socket runner switches off while a
 /// request is outstanding. The toolkit installs <see cref="Apply"/> when its camera exists.

@@ -1,6 +1,3 @@
-using System;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     public partial class UIManage

@@ -1,6 +1,3 @@
-using System;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>The openers of the pawnshop, transmutation and the top-up window (their hooks set in the wiring).</summary>

@@ -1,5 +1,3 @@
-using System;
-
 namespace Vosk
 {
     public partial class UIManage

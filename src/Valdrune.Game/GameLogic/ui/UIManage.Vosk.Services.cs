@@ -1,7 +1,3 @@
-using System;
-using System.Globalization;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     public partial class UIManage

@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 namespace Quorvale
 {
     /// <summary>A run of label text with its colour (the life-simulation twin).</summary>

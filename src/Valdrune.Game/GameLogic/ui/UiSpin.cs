@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 namespace Quorvale
 {
     /// <summary>Turns its object steadily (the wait ring).</summary>

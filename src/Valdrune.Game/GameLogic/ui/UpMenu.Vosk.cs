@@ -1,6 +1,3 @@
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Vosk
 {
     /// <summary>The online top bar: the calendar time with its fill bar and the player's regional rank.</summary>

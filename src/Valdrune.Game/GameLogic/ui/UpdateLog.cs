@@ -1,6 +1,3 @@
-using System.Collections.Generic;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>One announcement: a higher <see cref="idx"/> is newer; the body may carry colour mark-up.</summary>

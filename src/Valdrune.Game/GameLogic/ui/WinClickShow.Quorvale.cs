@@ -1,7 +1,3 @@
-using System;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 /// <summary>Action kinds of a tooltip card's buttons (the same values in both layers).</summary>
 public enum SWBPOneClickType
 {

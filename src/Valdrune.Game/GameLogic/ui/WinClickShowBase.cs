@@ -1,7 +1,3 @@
-using System;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 /// <summary>
 /// What the tooltip cards of both layers share: their widgets and the placement beside a tapped area, on the first
 /// of eight sides where the card fits in its panel, else in the panel's middle.

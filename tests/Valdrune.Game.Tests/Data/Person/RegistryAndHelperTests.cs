@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Data.Person;
 

@@ -1,6 +1,4 @@
-using Valdrune.Platform;
 using Vosk;
-using Xunit;
 
 namespace Valdrune.Game.Tests.Data.Person;
 

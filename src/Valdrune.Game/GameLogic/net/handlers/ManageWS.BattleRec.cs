@@ -1,6 +1,3 @@
-using System;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>Stored battle records (500): fetched by id, decoded off the main thread, replayed on it.</summary>

@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>The root's two server pushes: the auction notice (1708) and the activity duel replay (1601).</summary>

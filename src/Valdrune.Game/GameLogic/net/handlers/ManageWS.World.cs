@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>The world's refresh requests: the person base (406), the city gains (600) and the end of a save's start (419).</summary>

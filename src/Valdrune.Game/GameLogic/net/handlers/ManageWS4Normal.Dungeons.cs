@@ -1,6 +1,3 @@
-using System;
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>Progress dungeons: feeding the state, reset, enter and leave, sweep, clearing reward, training target and reward target.</summary>

@@ -1,6 +1,3 @@
-using System;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>Item use, shop purchase, sale and gift, score, exchange and attribute points.</summary>

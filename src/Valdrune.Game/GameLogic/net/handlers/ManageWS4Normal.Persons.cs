@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>Compact person records the server changed (470): stored or replaced by name, and removed by name.</summary>

@@ -1,5 +1,3 @@
-using System;
-
 namespace Vosk
 {
     /// <summary>Planting seeds on the free herb plots: a preview of the free plots, a count window, the planting.</summary>

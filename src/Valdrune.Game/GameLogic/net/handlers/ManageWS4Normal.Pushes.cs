@@ -1,7 +1,3 @@
-using System;
-using System.Globalization;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>The state pushes through which the server changes the player's goods, action points and jade, or shows a text.</summary>

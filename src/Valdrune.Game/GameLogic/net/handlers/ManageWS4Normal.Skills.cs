@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>A party member's skill learning and switching; the server approves, the skill row does the work.</summary>

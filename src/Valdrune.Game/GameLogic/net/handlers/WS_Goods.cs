@@ -1,5 +1,3 @@
-using System;
-using Valdrune.Platform;
 using Vosk;
 
 namespace Quorvale

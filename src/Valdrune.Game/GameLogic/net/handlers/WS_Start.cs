@@ -1,6 +1,3 @@
-using System;
-using System.Collections.Generic;
-using Valdrune.Platform;
 using Vosk;
 
 namespace Quorvale

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 // Records of the socket login, the save download, the new-character talent draw and the pushes the
 // session manager handles itself.
 namespace Vosk

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 // Records of the life-simulation messages (100 to 168): story events, character creation, the small dungeon,
 // tasks, the market, sect learning and challenges, pets, friends and contracts, the lottery, member rewards,
 // redeem codes and the trade goods. The socket login, the save download and the talent draw live beside the

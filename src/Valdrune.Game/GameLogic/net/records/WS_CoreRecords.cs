@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 // Records of the battle relay, the old login family, daily rankings, save fetch and reset, shop
 // purchases, gift rewards, the system messages and the developer test, plus the HTTP login records.
 namespace Vosk

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 // Records of the open-world messages 1000 to 1657: ascension and the services of the ascended save, crafting,
 // and duels, appointed fights and challenges with their score shop.
 namespace Vosk

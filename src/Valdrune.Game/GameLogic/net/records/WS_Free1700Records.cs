@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 // Records of the open-world messages 1700 to 1821: the auction house and the rankings of fighting strength,
 // persons, the contest, spirit stones and sects.
 namespace Vosk

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 // Records of the open-world messages 2000 to 2502: store and ad purchases, the illusion realm, planting, mining,
 // the sect and the sect persons of the home room, and the discussion of persons.
 namespace Vosk

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 // Records of the open-world messages 2600 to 2958: fortuitous encounters, exchange rates, the five elements,
 // friends and the insight puzzle.
 namespace Vosk

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 // Records of the open-world messages 3000 to 3623: the score ranking, account binding, sharing and top-up,
 // the editor's uploads, the storehouse and small purchases, home tasks, the cultivation-age area, the spirit
 // pool, task-set rewards and the forces map.

@@ -1,4 +1,3 @@
-using System.Collections.Generic;
 using Newtonsoft.Json;
 
 // Records of the open-world messages 600 to 874: the forces and their city income, dungeons (entering, battles,

@@ -1,7 +1,5 @@
-using System;
 using System.IO;
 using Quorvale;
-using Valdrune.Platform;
 
 namespace Vosk
 {

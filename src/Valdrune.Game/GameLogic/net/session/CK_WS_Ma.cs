@@ -1,7 +1,5 @@
-using System;
 using System.Threading;
 using Quorvale;
-using Valdrune.Platform;
 
 namespace Vosk
 {

@@ -1,8 +1,5 @@
-using System;
 using System.Collections.Concurrent;
-using System.Collections.Generic;
 using System.Threading;
-using Valdrune.Platform;
 using Vosk;
 
 namespace Quorvale

@@ -1,7 +1,5 @@
-using System;
 using System.Diagnostics;
 using System.Threading;
-using Valdrune.Platform;
 
 namespace Vosk
 {

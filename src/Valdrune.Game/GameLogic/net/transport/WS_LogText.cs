@@ -1,4 +1,3 @@
-using System;
 using System.Buffers;
 using System.Linq;
 using Newtonsoft.Json.Linq;

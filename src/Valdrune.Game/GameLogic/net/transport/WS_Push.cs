@@ -1,4 +1,3 @@
-using System;
 using Vosk;
 
 /// <summary>Which runner a push arrives on: the live session's or the online controller's world-switch runner.</summary>

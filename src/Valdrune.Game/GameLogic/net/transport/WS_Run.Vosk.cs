@@ -1,9 +1,6 @@
-using System;
-using System.Collections.Generic;
 using System.Diagnostics;
 using System.Threading;
 using Quorvale;
-using Valdrune.Platform;
 
 namespace Vosk
 {

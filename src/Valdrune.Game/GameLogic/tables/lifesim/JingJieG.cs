@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Quorvale
 {
     /// <summary>One sub-realm: a range of cultivation [from_xw, need_xw).</summary>

@@ -1,7 +1,3 @@
-using System;
-using System.Collections.Generic;
-using System.Globalization;
-
 namespace Quorvale
 {
     /// <summary>Container of a life-simulation table: the file's rows by their own key, and the rows by name once loaded.</summary>

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-using System.Globalization;
 using Newtonsoft.Json;
 using Pellcrest;
 

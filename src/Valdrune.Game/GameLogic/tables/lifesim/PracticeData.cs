@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Quorvale
 {
     /// <summary>One practice: a timed activity whose effect is a rule list applied at the practice's level.</summary>

@@ -1,6 +1,3 @@
-using System.Collections.Generic;
-using Valdrune.Platform;
-
 namespace Quorvale
 {
     /// <summary>One portrait band: ages [min, max), sex and portrait names.</summary>

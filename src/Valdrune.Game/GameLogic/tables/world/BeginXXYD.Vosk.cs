@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>One step of the online guide: its text, the tag of its target (or of the event it waits for) and its guide type.</summary>

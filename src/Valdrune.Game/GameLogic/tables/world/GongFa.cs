@@ -1,7 +1,3 @@
-using System;
-using System.Collections.Generic;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>Base of every row read from a text asset of the online world.</summary>

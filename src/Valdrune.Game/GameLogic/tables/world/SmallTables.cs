@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>One row of the online realm table.</summary>

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vosk
 {
     // Holders of online-world tables whose loaders no start-up step runs: where they are reached they stay empty.

@@ -1,6 +1,4 @@
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 
 /// <summary>
 /// The local ad: a modal panel over everything that waits a while (a late start), then counts its seconds of

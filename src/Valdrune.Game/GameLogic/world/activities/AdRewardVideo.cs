@@ -1,5 +1,4 @@
 using Quorvale;
-using Valdrune.Platform;
 
 /// <summary>The ad SDK's init listener: one of the two is called once after <see cref="IAdSdk.Init"/>.</summary>
 public interface IAdInitListener

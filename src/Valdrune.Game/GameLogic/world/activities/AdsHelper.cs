@@ -1,5 +1,4 @@
 using Quorvale;
-using Valdrune.Platform;
 
 namespace Vosk
 {

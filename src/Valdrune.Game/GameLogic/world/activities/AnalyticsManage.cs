@@ -1,5 +1,4 @@
 using System.IO;
-using Valdrune.Platform;
 
 /// <summary>Analytics event kinds; the numbers are the store SDK's, each sent as "#" and the kind's name.</summary>
 public enum StatEventE

@@ -1,6 +1,5 @@
 using System.Threading;
 using Quorvale;
-using Valdrune.Platform;
 
 /// <summary>The publishing channel's SDK as the bridge calls it; it answers through the bridge's four callbacks.</summary>
 public interface IChannelSdk

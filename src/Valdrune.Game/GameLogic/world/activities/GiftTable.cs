@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>One gift of the gift centre: what it gives and, for the festival, its panel text.</summary>

@@ -1,8 +1,5 @@
-using System.Globalization;
 using System.Linq;
 using Quorvale;
-using Valdrune.Platform.UI;
-using Valdrune.Platform;
 using Vosk;
 using CharacterWin = Quorvale.CharacterWin;
 using CharacterManage = Quorvale.CharacterManage;

@@ -1,6 +1,4 @@
-using System.Globalization;
 using Quorvale;
-using Valdrune.Platform;
 using Vosk;
 using CharacterWin = Quorvale.CharacterWin;
 using CharacterManage = Quorvale.CharacterManage;

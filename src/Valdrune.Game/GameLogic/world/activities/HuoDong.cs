@@ -1,5 +1,3 @@
-using System;
-using Valdrune.Platform;
 using Vosk;
 
 /// <summary>The activities hub; so far the replay of a contest battle from its LZ4 replay string.</summary>

@@ -1,6 +1,5 @@
 using System.Threading;
 using Quorvale;
-using Valdrune.Platform;
 
 /// <summary>
 /// The ad SDK of this build: nothing is fetched. <see cref="Show"/> opens a modal panel that counts down

@@ -1,6 +1,3 @@
-using System.Collections.Generic;
-using System.Globalization;
-
 namespace Vosk
 {
     /// <summary>One encounter: its dialogue, reward line, kind (first reward key), cost, weight and categories.</summary>

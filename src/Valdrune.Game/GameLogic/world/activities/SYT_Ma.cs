@@ -1,6 +1,4 @@
-using System.Globalization;
 using Quorvale;
-using Valdrune.Platform;
 
 namespace Vosk
 {

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>One sect's merchant ticket: its opening price and how far it moves in a minute.</summary>

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Quorvale
 {
     /// <summary>The spirit stones a player can bid with: bound stones from the online bag, then the life-simulation save's.</summary>

@@ -1,6 +1,4 @@
-using System;
 using Newtonsoft.Json;
-using Valdrune.Platform;
 
 namespace Vosk
 {

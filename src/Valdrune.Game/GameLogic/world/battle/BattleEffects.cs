@@ -1,8 +1,3 @@
-using System;
-using System.Collections.Generic;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Vosk
 {
     /// <summary>Shared pieces of the battle's short-lived effects: the timing rate and a callback that never stalls a battle.</summary>

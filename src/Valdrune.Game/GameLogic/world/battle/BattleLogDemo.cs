@@ -1,8 +1,3 @@
-using System;
-using System.Collections.Generic;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Vosk
 {
     /// <summary>One scripted hit of a developer sequence: who strikes, with which action, and whether it is critical.</summary>

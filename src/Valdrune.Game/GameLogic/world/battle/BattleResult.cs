@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>Effect kinds of a hit result; map keys are written as these member names.</summary>

@@ -1,9 +1,6 @@
-using System;
-using System.Collections.Generic;
 using System.Linq.Expressions;
 using System.Reflection;
 using Newtonsoft.Json;
-using Valdrune.Platform;
 
 namespace Vosk
 {

@@ -1,7 +1,3 @@
-using System;
-using System.Collections.Generic;
-using Valdrune.Platform;
-
 // The parts of the battle manager that showing a server battle relies on, until the engine fills them in.
 namespace Vosk
 {

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>One row of a contest's battle log; save_id and save_idx say where the server keeps the record.</summary>

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>The battle AI's answer: an action and its target, or nothing.</summary>

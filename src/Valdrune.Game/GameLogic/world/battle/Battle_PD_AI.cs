@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vosk
 {
     public enum Battle_OneType_E { 进攻技能 = 0, 恢复技能 = 1 }

@@ -1,6 +1,3 @@
-using System;
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>The damage half of the battle formulas: penetration, the two damage parts and the target side's reductions.</summary>

@@ -1,8 +1,4 @@
-using System.Collections.Generic;
-using System.Globalization;
-using Valdrune.Platform;
 using Quorvale;
-using Valdrune.Platform.UI;
 
 namespace Vosk
 {

@@ -1,7 +1,3 @@
-using System;
-using System.Collections.Generic;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>

@@ -1,10 +1,8 @@
-using System;
 using System.Buffers.Binary;
 using System.IO;
 using System.Text;
 using Newtonsoft.Json;
 using SharpCompress.Compressors.LZMA;
-using Valdrune.Platform;
 
 namespace Vosk
 {

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>The rows of the battle buff table: by row key as the file holds them, and by buff name.</summary>

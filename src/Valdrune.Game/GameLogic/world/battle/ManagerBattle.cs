@@ -1,7 +1,4 @@
-using System.Collections.Generic;
 using Newtonsoft.Json.Linq;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 
 namespace Vosk
 {

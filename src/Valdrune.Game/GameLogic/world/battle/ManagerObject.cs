@@ -1,7 +1,3 @@
-using System;
-using System.Collections.Generic;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>The combatant controllers of each battle by combatant key; recorded keys are resolved through it.</summary>

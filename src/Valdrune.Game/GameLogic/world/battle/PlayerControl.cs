@@ -1,9 +1,3 @@
-using System;
-using System.Collections.Generic;
-using System.Globalization;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Vosk
 {
     /// <summary>

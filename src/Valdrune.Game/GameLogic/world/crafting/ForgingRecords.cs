@@ -1,7 +1,3 @@
-using System.Collections.Generic;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Vosk
 {
     /// <summary>Id of a forged instance; its compact JSON is the item's gi_id.</summary>

@@ -1,9 +1,5 @@
-using System.Collections.Generic;
-using System.Globalization;
 using System.Linq;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 
 namespace Vosk
 {

@@ -1,8 +1,5 @@
-using System;
-using System.Collections.Generic;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Serialization;
-using Valdrune.Platform;
 
 namespace Vosk
 {

@@ -1,7 +1,3 @@
-using System;
-using System.Collections.Generic;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>The result of a draw by realm and type: the item, its tier, its count and, when asked, the candidates.</summary>

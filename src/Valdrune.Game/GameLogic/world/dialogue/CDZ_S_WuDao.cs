@@ -1,6 +1,3 @@
-using System;
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>The Dao comprehension rules: the insight price and puzzle level of a skill, the skills offered, the puzzle score.</summary>

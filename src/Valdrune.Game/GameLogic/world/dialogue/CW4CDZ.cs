@@ -1,6 +1,4 @@
-using System.Collections.Generic;
 using System.Text;
-using Valdrune.Platform.UI;
 
 namespace Vosk
 {

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Vosk
 {
     /// <summary>The soil dialogue of a planted cell: the plot's state in the body, and its care buttons sent as plot actions.</summary>

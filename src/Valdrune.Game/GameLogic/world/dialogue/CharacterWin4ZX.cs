@@ -1,7 +1,3 @@
-using System.Collections.Generic;
-using System.Globalization;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>The free-world (自由) extras of the dialogue window: other actions, the state page dialogue and the random free action.</summary>

@@ -1,7 +1,3 @@
-using System;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Vosk
 {
     /// <summary>The background behind a dialogue window: a tap closes the top window once it has slid in, unless forbidden.</summary>

@@ -1,7 +1,3 @@
-using System;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Vosk
 {
     /// <summary>Tap catcher of a label: a tap runs <see cref="m_oCB"/> when it is set.</summary>

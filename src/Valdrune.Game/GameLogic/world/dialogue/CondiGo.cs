@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Vosk
 {
     /// <summary>How a free action's condition compares its amount with a value.</summary>

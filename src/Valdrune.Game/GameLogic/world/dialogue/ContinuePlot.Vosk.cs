@@ -1,6 +1,3 @@
-using System;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 using UiKit = Quorvale.UiKit;
 
 namespace Vosk

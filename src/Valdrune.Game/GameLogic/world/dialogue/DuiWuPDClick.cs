@@ -1,6 +1,3 @@
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Vosk
 {
     /// <summary>One party row of the state menu: a person's name and realm.</summary>

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>The cost template: a talk and a give row under the template's own id and the labels.</summary>

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>A territory person's place in a building and what the person adds there.</summary>

@@ -1,7 +1,3 @@
-using System.Collections.Generic;
-using System.Globalization;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>The illusion realm's layout as the server sends it: rows by y, each naming a realm cell at x = -5 … 5.</summary>

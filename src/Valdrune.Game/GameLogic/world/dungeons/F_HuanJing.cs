@@ -1,7 +1,3 @@
-using System.Collections.Generic;
-using System.Globalization;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>One kind of realm cell: the cell text it shows on the map and its kind ("入口", "答题", "运气", "密室", "时间", "战斗").</summary>

@@ -1,8 +1,3 @@
-using System;
-using System.Collections.Generic;
-using System.Globalization;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>One dungeon row; its id is a map part of the online world.</summary>

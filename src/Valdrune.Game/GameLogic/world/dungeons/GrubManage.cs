@@ -1,6 +1,3 @@
-using System.Collections.Generic;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>Digging with the Luoyang spade: the fatigue line, the spade that may break, and a weighted find among the place's items.</summary>

@@ -1,6 +1,3 @@
-using System.Collections.Generic;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>One idle task of the home room: its duration, realm need, paying experience window and reward.</summary>

@@ -1,6 +1,3 @@
-using Valdrune.Platform;
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>

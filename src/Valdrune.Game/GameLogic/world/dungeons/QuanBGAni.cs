@@ -1,7 +1,3 @@
-using System;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Vosk
 {
     /// <summary>The inner ring: once started it fades and halves in size, closes the perfect window and ends the ring.</summary>

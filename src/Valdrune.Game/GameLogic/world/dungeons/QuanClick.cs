@@ -1,7 +1,3 @@
-using System;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Vosk
 {
     /// <summary>What a timing ring reports when its life ends.</summary>

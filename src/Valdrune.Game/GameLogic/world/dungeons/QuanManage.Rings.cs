@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>The ring spawner: rings on tapped ores and one free-standing ring for the battle view.</summary>

@@ -1,7 +1,3 @@
-using System.Collections.Generic;
-using System.Globalization;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>A path-finding node; nodes are the same only when they are the same object.</summary>

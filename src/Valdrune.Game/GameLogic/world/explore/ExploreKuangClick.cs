@@ -1,8 +1,4 @@
-using System.Collections.Generic;
-using System.Globalization;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 
 namespace Vosk
 {

@@ -1,6 +1,4 @@
-using System.Collections.Generic;
 using Quorvale;
-using Valdrune.Platform;
 
 namespace Vosk
 {

@@ -1,8 +1,3 @@
-using System;
-using System.Collections.Generic;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Vosk
 {
     /// <summary>The moving layer of the exploration map; it centres a cell, animated or at once.</summary>

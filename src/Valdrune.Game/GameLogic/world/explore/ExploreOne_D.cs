@@ -1,9 +1,5 @@
-using System;
-using System.Collections.Generic;
-using System.Globalization;
 using Newtonsoft.Json;
 using Quorvale;
-using Valdrune.Platform;
 
 namespace Vosk
 {

@@ -1,8 +1,3 @@
-using System;
-using System.Collections.Generic;
-using System.Globalization;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>One row of a dungeon template: an action, a placement ("p"), or a template used through "T_".</summary>

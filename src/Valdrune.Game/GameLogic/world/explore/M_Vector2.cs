@@ -1,7 +1,3 @@
-using System;
-using System.Globalization;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>A whole-number grid point (x grows east, y north) that compares by value.</summary>

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>A territory faction of the save: its persons by place and its base camp.</summary>

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>A trace entry: an NPC line's job group offering two or more rows, and the map's combinations then.</summary>

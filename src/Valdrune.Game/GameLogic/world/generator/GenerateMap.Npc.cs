@@ -1,7 +1,3 @@
-using System.Collections.Generic;
-using System.Globalization;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>The NPC lines' NPCs of a map: placements, dialogue subjects, nodes, links into the other maps and blocking cells.</summary>

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>The component chosen for one cell: its cell kind, the persons standing on it and their combinations.</summary>

@@ -1,6 +1,4 @@
-using System.Collections.Generic;
 using System.Reflection;
-using Valdrune.Platform;
 
 namespace Vosk
 {

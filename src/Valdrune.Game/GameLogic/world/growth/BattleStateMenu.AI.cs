@@ -1,7 +1,3 @@
-using System;
-using System.Collections.Generic;
-using System.Globalization;
-
 namespace Vosk
 {
     /// <summary>The build window's editor of battle-AI rules: the rule list, the dialogue of one rule and its request (3205).</summary>

@@ -1,7 +1,5 @@
 using PDType_ShowE = Quorvale.PDType_ShowE;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 
 namespace Vosk
 {

@@ -1,10 +1,6 @@
 using PDType_ShowE = Quorvale.PDType_ShowE;
-using System.Collections.Generic;
-using System.Globalization;
 using System.Text;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 
 namespace Vosk
 {

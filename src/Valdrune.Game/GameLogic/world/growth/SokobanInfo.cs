@@ -1,7 +1,5 @@
-using System.Collections.Generic;
 using System.IO;
 using System.Linq;
-using Valdrune.Platform;
 
 namespace Vosk
 {

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>One talent row: bonus keys with a base value and a value per talent level, parallel.</summary>

@@ -1,9 +1,5 @@
 using PDType_ShowE = Quorvale.PDType_ShowE;
-using System;
-using System.Collections.Generic;
-using System.Globalization;
 using Quorvale;
-using Valdrune.Platform.UI;
 
 namespace Vosk
 {

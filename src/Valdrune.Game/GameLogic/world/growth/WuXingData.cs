@@ -1,7 +1,3 @@
-using System;
-using Valdrune.Platform;
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>An element level: the bonus rate a person's element value gives and what the next level needs.</summary>

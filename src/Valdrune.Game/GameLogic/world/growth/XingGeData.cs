@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>One personality and the personalities it gets on with or dislikes.</summary>

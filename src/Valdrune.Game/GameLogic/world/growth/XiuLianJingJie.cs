@@ -1,6 +1,3 @@
-using System.Collections.Generic;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>The realm ladders and the other growth kinds that share their numbers.</summary>

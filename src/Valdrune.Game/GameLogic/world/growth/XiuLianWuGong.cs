@@ -1,6 +1,3 @@
-using System.Collections.Generic;
-using System.Globalization;
-
 namespace Vosk
 {
     /// <summary>A level row: the experience from this level to the next.</summary>

@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>The skill container of the online world: skills by id, by name, by kind and the pools people draw from.</summary>

@@ -1,8 +1,3 @@
-using System.Collections.Generic;
-using System.Globalization;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Vosk
 {
     // The dialogs of the bag's actions that ask for a count or a choice first: merge and decompose (571), fusion in

@@ -1,9 +1,4 @@
-using System;
-using System.Collections.Generic;
-using System.Globalization;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 
 namespace Vosk
 {

@@ -1,6 +1,3 @@
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
-
 namespace Vosk
 {
     /// <summary>Follows the link under the touch on a chat row's text: replay, title, challenge, replay request or lot.</summary>

@@ -1,6 +1,3 @@
-using System;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>The stored state of one chat channel: the unread count last reported and the highest id shown.</summary>

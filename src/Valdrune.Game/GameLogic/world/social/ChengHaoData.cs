@@ -1,7 +1,3 @@
-using System;
-using System.Collections.Generic;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>One title: its explanation, how long a granted one lasts, and the conditions that grant it.</summary>

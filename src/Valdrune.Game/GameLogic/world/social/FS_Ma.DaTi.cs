@@ -1,6 +1,3 @@
-using System.Collections.Generic;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>The illusion realm's quiz: the question (2101) and the answer (2102), both judged by the server.</summary>

@@ -1,9 +1,4 @@
 using Quorvale;
-using System;
-using System.Collections.Generic;
-using System.Globalization;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 
 namespace Vosk
 {

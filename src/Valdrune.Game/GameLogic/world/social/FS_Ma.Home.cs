@@ -1,4 +1,3 @@
-using System;
 using Quorvale;
 
 namespace Vosk

@@ -1,5 +1,3 @@
-using System;
-
 namespace Vosk
 {
     /// <summary>The illusion realm's cell actions the server decides: give up, give, open a box, cultivate in a time cell.</summary>

@@ -1,7 +1,4 @@
-using System.Globalization;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 
 namespace Vosk
 {

@@ -1,7 +1,3 @@
-using System;
-using System.Collections.Generic;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>One NPC sect: its element, texts, master and joining requirements (each "五行" or "境界" with its minimum).</summary>

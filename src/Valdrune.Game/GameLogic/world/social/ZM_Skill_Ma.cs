@@ -1,8 +1,3 @@
-using System;
-using System.Collections.Generic;
-using System.Globalization;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>One row of the sect-skill table: a skill trained level by level, in stages with caps and difficulties.</summary>

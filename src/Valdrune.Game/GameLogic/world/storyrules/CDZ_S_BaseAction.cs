@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>One row of the story skills' battle actions: the action of a kind and style at the tiers it serves.</summary>

@@ -1,9 +1,6 @@
-using System.Collections.Generic;
-using System.Globalization;
 using System.IO;
 using System.Text;
 using Newtonsoft.Json;
-using Valdrune.Platform;
 
 namespace Vosk
 {

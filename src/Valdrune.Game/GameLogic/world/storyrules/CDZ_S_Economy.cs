@@ -1,6 +1,3 @@
-using System;
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>Spirit-stone amounts by sub-realm (5 at the first, 5 more per nine) and the rewards of beating a person.</summary>

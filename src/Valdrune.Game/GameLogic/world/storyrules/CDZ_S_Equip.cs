@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>Selecting forging recipes by realm and normalising a recipe table's bonus ranges.</summary>

@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>The antique gift items, one per realm index, and their worth in friendliness.</summary>

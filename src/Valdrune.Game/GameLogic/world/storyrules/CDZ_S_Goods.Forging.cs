@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vosk
 {
     // The forging roll of the story-mode rules (least form: the roll and the set draw, nothing of the crafting window).

@@ -1,7 +1,5 @@
-using System.Collections.Generic;
 using System.IO;
 using Newtonsoft.Json;
-using Valdrune.Platform;
 
 namespace Vosk
 {

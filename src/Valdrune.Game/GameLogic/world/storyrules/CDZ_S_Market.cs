@@ -1,5 +1,3 @@
-using System.Collections.Generic;
-
 namespace Vosk
 {
     /// <summary>Merchant stock by realm: pills of speed and generated curios of the realm or the next one.</summary>

@@ -1,6 +1,3 @@
-using System.Collections.Generic;
-using System.Globalization;
-
 namespace Vosk
 {
     /// <summary>The person rules of the story mode: a person's skill bag.</summary>

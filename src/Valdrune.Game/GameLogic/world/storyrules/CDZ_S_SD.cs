@@ -1,5 +1,3 @@
-using System;
-
 namespace Vosk
 {
     /// <summary>Story-mode rules on the online save.</summary>

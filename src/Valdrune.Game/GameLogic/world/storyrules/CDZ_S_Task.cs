@@ -1,6 +1,3 @@
-using System.Collections.Generic;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>A row of the story-task table: goods to find, their counts and token rewards, by kind and chapter.</summary>

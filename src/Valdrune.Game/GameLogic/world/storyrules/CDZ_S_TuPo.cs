@@ -1,5 +1,3 @@
-using System;
-
 namespace Vosk
 {
     /// <summary>The answer of the experience check.</summary>

@@ -1,8 +1,3 @@
-using System;
-using System.Collections.Generic;
-using System.Globalization;
-using Valdrune.Platform;
-
 namespace Vosk
 {
     /// <summary>One change of one territory resource: its key, the signed amount and where it came from.</summary>

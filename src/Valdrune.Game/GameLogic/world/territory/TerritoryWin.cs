@@ -1,31 +1,32 @@
-using System;
-using System.Collections.Generic;
-using System.Globalization;
 using System.Linq;
 using Quorvale;
-using Valdrune.Platform;
-using Valdrune.Platform.UI;
 
 namespace Vosk
 {
     /// <summary>
     /// The territory's management window, opened by its steward inside the territory: the stock, then one page at a
-    /// time — the workshops (升级), the research (研究), the workers of each workshop (+10 / -10) and the legion
-    /// (招募, 遣散, whether it joins battles and refreshes by itself). Every action asks the local server, and the
-    /// window shows the state its reply brings.
+    /// time — the workshops (升级, and 加速 for jade while one is being raised) with the spirit-gathering array
+    /// (收取 its stones, 升级 for stones), the research (研究), the workers of
+    /// each workshop (+10 / -10), the territory persons (招揽, 派驻, 撤回, 遣离) and the legion (招募, 遣散, whether it
+    /// joins battles and refreshes by itself). Every action asks the local server, and the window shows the state its
+    /// reply brings; a change to the territory persons is replayed on the client's save by the same rules.
     /// </summary>
     public class TerritoryWin : Behaviour
     {
         public const string Key = "sl_领地事务", Title = "领地事务", CloseL = "关闭";
-        public const string BuildingsL = "建筑", ResearchL = "研究", PeopleL = "人口", LegionL = "军团";
-        public static readonly string[] Pages = { BuildingsL, ResearchL, PeopleL, LegionL };
+        public const string BuildingsL = "建筑", ResearchL = "研究", PeopleL = "人口", PersonsL = "人物", LegionL = "军团";
+        public static readonly string[] Pages = { BuildingsL, ResearchL, PeopleL, PersonsL, LegionL };
         public const string UpL = "升级", StudyL = "研究", MoreL = "+10", LessL = "-10", RecruitL = "招募10人", DismissL = "遣散10人", SwitchL = "切换";
+        public const string QuickL = "加速", JoinL = "招揽", PlaceL = "派驻", RecallL = "撤回", LeaveL = "遣离";
+        public const string QuickKind = "仙玉", QuickAsk = "花费{0}仙玉，立即完成{1}的升级？";
+        public const string ArrayName = "聚灵阵", CollectL = "收取", ArrayAsk = "花费{0}灵石，将聚灵阵升至{1}级？";
         public const int Step = 10, MaxRows = 8;
 
         public static TerritoryWin m_sTerritoryWin;
 
         public DB_Free4MapRes m_oRes;
         public MapSL_JunTuan m_oJT = new MapSL_JunTuan();
+        public DB_JLZ_D m_oJLZ;
         public string m_sPage = BuildingsL;
         public UILabel m_oStockL;
         readonly List<(UILabel text, BtnC a, UILabel al, BtnC b, UILabel bl)> _rows = new();
@@ -40,18 +41,19 @@ namespace Vosk
         /// <summary>Asks the server for the territory's state and opens the window on it.</summary>
         public static void Open() => Ask();
 
-        static void Ask() => Post(new WS_SLM_GetDF_InfoC { s_e = ManageSave.getSDE(), is_need_jt = true }, WS_Enum.WS_SLM_GetDF_Info,
-            d => WS_Reply.Checked<WS_SLM_GetDF_InfoRC>(d, rc => Show(rc.m_oRes, rc.m_oJT_D)));
+        static void Ask() => Post(new WS_SLM_GetDF_InfoC { s_e = ManageSave.getSDE(), is_need_jt = true, is_need_jlz = true }, WS_Enum.WS_SLM_GetDF_Info,
+            d => WS_Reply.Checked<WS_SLM_GetDF_InfoRC>(d, rc => Show(rc.m_oRes, rc.m_oJT_D, rc.m_oJLZ_D)));
 
         static void Post(object c, WS_Enum e, Action<string> cb) => CK_WS_Ma.GI()?.PostWS_Data(c, e, cb, true, true);
 
         /// <summary>The window on a state (a second state redraws the open window).</summary>
-        public static TerritoryWin Show(DB_Free4MapRes res, MapSL_JunTuan jt)
+        public static TerritoryWin Show(DB_Free4MapRes res, MapSL_JunTuan jt, DB_JLZ_D jlz = null)
         {
             var w = m_sTerritoryWin ? m_sTerritoryWin : Build(UIManage.GI()?.m_oParent?.gameObject ?? UiKit.DefaultRoot());
             if (w == null) return null;
             w.m_oRes = res ?? new DB_Free4MapRes();
             if (jt != null) w.m_oJT = jt;
+            if (jlz != null) w.m_oJLZ = jlz;
             w.Redraw();
             return w;
         }
@@ -69,7 +71,7 @@ namespace Vosk
             for (int i = 0; i < Pages.Length; i++)
             {
                 var page = Pages[i];
-                Button(go, "Page" + i, page, -225 + 150 * i, 270, 130, out _).cb = () => w.SetPage(page);
+                Button(go, "Page" + i, page, -240 + 120 * i, 270, 106, out _).cb = () => w.SetPage(page);
             }
             for (int i = 0; i < MaxRows; i++)
             {
@@ -141,10 +143,25 @@ namespace Vosk
                     {
                         var key = kv.Key;
                         var b = kv.Value;
+                        if (b.upT != 0)
+                        {
+                            var left = Math.Max(0, b.upT - G_Fun.getNowTimeInt());
+                            var up = new Row { text = Fmt("{0} {1}级 升级中（余{2}分）", b.name, b.lv, (left + 59) / 60) };
+                            up.acts.Add((QuickL, () => Quick(key, b.name)));
+                            rows.Add(up);
+                            continue;
+                        }
                         var r = new Row { text = Fmt("{0} {1}级（产{2}，可容{3}人）", b.name, b.lv, key, b.lv * SLM_CS.GI().getOneBuildingPop()) };
                         r.acts.Add((UpL, () => Post(new WS_SLM_Up_BuidingC { n = key }, WS_Enum.WS_SLM_Up_Buiding,
                             d => WS_Reply.Checked<WS_SLM_Up_BuidingRC>(d, rc => Show(rc.m_oRes, null)))));
                         rows.Add(r);
+                    }
+                    if (m_oJLZ != null)
+                    {
+                        var array = new Row { text = Fmt("{0} {1}级 存灵石{2}", ArrayName, m_oJLZ.jlz_lv, (long)Math.Floor(m_oJLZ.now_ls)) };
+                        array.acts.Add((CollectL, () => Collect(null)));
+                        array.acts.Add((UpL, () => Collect(RaiseArray)));
+                        rows.Add(array);
                     }
                     break;
                 case ResearchL:
@@ -170,6 +187,9 @@ namespace Vosk
                         r.acts.Add((LessL, () => Allocate(key, -Step)));
                         rows.Add(r);
                     }
+                    break;
+                case PersonsL:
+                    rows.AddRange(PersonRows(res));
                     break;
                 case LegionL:
                     var jj = XiuLianJingJie.GI();
@@ -198,6 +218,75 @@ namespace Vosk
             if (rows.Count > MaxRows) rows.RemoveRange(MaxRows, rows.Count - MaxRows);
             return rows;
         }
+
+        /// <summary>The territory persons (placed or idle), then the table's persons who have not joined.</summary>
+        List<Row> PersonRows(DB_Free4MapRes res)
+        {
+            var rows = new List<Row>();
+            var sd = ManageSave.GI()?.getSaveData();
+            if (sd == null) return rows;
+            var settled = SLM_Person.Settled(sd);
+            foreach (var p in settled)
+            {
+                var name = p.n;
+                var at = p.sl_building ?? "";
+                Row r;
+                if (at.Length == 0)
+                {
+                    r = new Row { text = Fmt("{0} 杂务{1} {2}", name, p.m_o_SL_D?.za_wu ?? 0, SLM_Person.Idle) };
+                    var free = res.dic_building.Keys.FirstOrDefault(k => settled.All(o => o.sl_building != k));
+                    if (free != null) r.acts.Add((PlaceL, () => Place(name, free)));
+                }
+                else
+                {
+                    var shown = res.dic_building.TryGetValue(at, out var b) ? b.name : at;
+                    r = new Row { text = Fmt("{0} 驻{1} {2}+{3}/时", name, shown, at, SLM_Person.Bonus(p)) };
+                    r.acts.Add((RecallL, () => Place(name, "")));
+                }
+                r.acts.Add((LeaveL, () => Post(new WS_SLM_PD_LeftC { n = name, s_e = ManageSave.getSDE() }, WS_Enum.WS_SLM_PD_Left,
+                    d => WS_Reply.Checked<WS_SLM_PD_LeftRC>(d, _ => { SLM_Person.Leave(ManageSave.GI().getSaveData(), m_oRes, name); Ask(); }))));
+                rows.Add(r);
+            }
+            foreach (var one in SLM_Person.GI().All())
+            {
+                if (sd.m_dicPD_SD.ContainsKey(one.name)) continue;
+                var name = one.name;
+                var r = new Row { text = Fmt("{0} 杂务{1} 招揽需粮{2}", name, one.za_wu, SLM_Person.SettlerFood) };
+                r.acts.Add((JoinL, () => Post(new WS_SLM_PD_JoinC { n = name }, WS_Enum.WS_SLM_PD_Join,
+                    d => WS_Reply.Checked<WS_SLM_PD_JoinRC>(d, _ => { SLM_Person.GI().Join(ManageSave.GI().getSaveData(), name); Ask(); }))));
+                rows.Add(r);
+            }
+            return rows;
+        }
+
+        /// <summary>Places a territory person in a workshop, or takes him off with an empty name; the client's save follows the reply.</summary>
+        void Place(string name, string building) =>
+            Post(new WS_SLM_FeiPeiPD_C { pd_n = name, to_build = building, s_e = ManageSave.getSDE() }, WS_Enum.WS_SLM_FeiPeiPD,
+                d => WS_Reply.Checked<WS_SLM_FeiPeiPD_RC>(d, rc =>
+                {
+                    SLM_Person.Place(ManageSave.GI().getSaveData(), rc.res, name, building);
+                    Show(rc.res, null);
+                }));
+
+        /// <summary>Asks the price of finishing an upgrade now, then, on consent, pays the price asked.</summary>
+        static void Quick(string key, string shown) =>
+            Post(new WS_SLM_Up_QuickC { isPre = true, type = QuickKind, n = key }, WS_Enum.WS_SLM_Up_Quick,
+                d => WS_Reply.Checked<WS_SLM_Up_QuickRC>(d, pre => UiKit.BringToFront(UIManage.GI()?.ShowConfirmWin(Fmt(QuickAsk, pre.xy_num, shown), () =>
+                    Post(new WS_SLM_Up_QuickC { type = QuickKind, n = key, num = pre.xy_num }, WS_Enum.WS_SLM_Up_Quick,
+                        d2 => WS_Reply.Checked<WS_SLM_Up_QuickRC>(d2, rc => Show(rc.m_oRes, null)))))));
+
+        /// <summary>Collects the array's stones (the client's stones follow the server's pushes), then, when given, goes on with the reply.</summary>
+        static void Collect(Action<WS_SLM_JLZ_GetRC> then) =>
+            Post("", WS_Enum.WS_SLM_JLZ_Get, d => WS_Reply.Checked<WS_SLM_JLZ_GetRC>(d, rc =>
+            {
+                if (m_sTerritoryWin) Show(m_sTerritoryWin.m_oRes, null, rc.ls_d);
+                then?.Invoke(rc);
+            }));
+
+        /// <summary>Asks consent for the next level at the price the collection reply named, then pays exactly that.</summary>
+        static void RaiseArray(WS_SLM_JLZ_GetRC rc) =>
+            UiKit.BringToFront(UIManage.GI()?.ShowConfirmWin(Fmt(ArrayAsk, rc.oneExp_ls, rc.ls_d.jlz_lv + 1), () =>
+                Post(new WS_SLM_JLZ_AddLsC { ls = rc.oneExp_ls }, WS_Enum.WS_SLM_JLZ_AddLs, d => WS_Reply.Checked<WS_SLM_JLZ_AddLsRC>(d, _ => Ask()))));
 
         /// <summary>The whole allocation with one workshop's workers moved by <paramref name="by"/>; the server checks it.</summary>
         void Allocate(string key, int by)

@@ -1,0 +1,3 @@
+global using Valdrune.Platform;
+global using System.Diagnostics;
+global using Valdrune.Platform.UI;

@@ -1,0 +1,3 @@
+global using Xunit;
+global using Valdrune.Server.Accounts;
+global using Valdrune.Server.Protocol;
