@@ -164,7 +164,7 @@ public static partial class UIArt
     static readonly Layer[] s_ring = { new("enso", Mode.Stretch, true) };
     static readonly Layer[] s_band = { new("band", Mode.Stretch, true) };
     static readonly Layer[] s_notice = { new("bead", Mode.Stretch, true), new("bead.gloss", Mode.Stretch, false), new("notice", Mode.Stretch, false) };
-    static readonly Layer[] s_drawBand = { new("drawband", Mode.Sliced, true, TexelsPerUnit: 1), new("drawband.ink", Mode.Sliced, false, TexelsPerUnit: 1, Hollow: false) };
+    static readonly Layer[] s_drawBand = { new("drawband", Mode.Sliced, true, TexelsPerUnit: 1), new("drawband.ink", Mode.Sliced, false, TexelsPerUnit: 1) };
     static readonly Layer[] s_pattern = { new("cloud", Mode.Tiled, true) };
     static readonly Layer[] s_portrait = { new("portrait", Mode.Stretch, true) };
     static readonly Layer[] s_neutral = { new("frame", Mode.Sliced, true), new("thin.ink", Mode.Sliced, false, Hollow: true) };
