@@ -40,8 +40,11 @@ public class SharedGamesServerTests
     /// <summary>The id lists show an author by.</summary>
     static string Pub(LocalServer s, string uid) => SharingCaller.PublicId(s.Context.Database, uid);
 
-    /// <summary>A game account that logs in on the device through the password login, as a player's would.</summary>
-    internal static async Task LogInOn(LocalServer s, string device)
+    /// <summary>
+    /// A game account that logs in on the device through the password login, as a player's would; the uid its
+    /// reply gives, which the client calls the sharing service by from then on.
+    /// </summary>
+    internal static async Task<string> LogInOn(LocalServer s, string device)
     {
         var name = "acc" + device.Replace("-", "");
         new Accounts.AccountStore(s.Context.Database).Create(name, "pwd123");
@@ -49,6 +52,8 @@ public class SharedGamesServerTests
         var v = CheatFun.AES_Encrypt(SysFun.getObToJosn(new Vosk.WS_Login4UserNameC { device_uid = device, UserName = name, Pwd = "pwd123" }, Newtonsoft.Json.Formatting.None), key);
         var rc = SysFun.getObFromJosn<Vosk.WS_Login4UserNameRC>(CheatFun.AES_Decrypt(await s_http.GetStringAsync($"http://127.0.0.1:{s.HttpPort}/login4pwd?v=" + v), key));
         Assert.True(rc.isSuc, rc.tips);
+        Assert.NotEqual(device, rc.rc_uid);
+        return rc.rc_uid;
     }
 
     static UpdateEventD Set(string talent) => new()
@@ -184,37 +189,38 @@ public class SharedGamesServerTests
         var wrongPwd = test.pwd == "000000000000" ? "000000000001" : "000000000000";
         Assert.Equal(GetTestGame.WrongTips, (await svc.Call<GE_GetTestGameRC>("GetTestGame", "dev-t1", "&game_id=" + test.g_id + "&pwd=" + wrongPwd)).tips);
         Assert.Equal(GetTestGame.WrongTips, (await svc.Call<GE_GetTestGameRC>("GetTestGame", "dev-t1", "&game_id=999999&pwd=" + test.pwd)).tips);
+        // the first tester calls as its logged-in account; the others by bare device ids
+        var t1 = await LogInOn(server, "dev-t1");
         for (var i = 1; i <= 5; i++)
         {
-            var join = await svc.Call<GE_GetTestGameRC>("GetTestGame", "dev-t" + i, "&game_id=" + test.g_id + "&pwd=" + test.pwd);
+            var join = await svc.Call<GE_GetTestGameRC>("GetTestGame", i == 1 ? t1 : "dev-t" + i, "&game_id=" + test.g_id + "&pwd=" + test.pwd);
             Assert.True(join.isSuc && join.uid == Pub(server, "dev-a") && join.idx == idx);
         }
         Assert.Equal(GetTestGame.FullTips, (await svc.Call<GE_GetTestGameRC>("GetTestGame", "dev-t6", "&game_id=" + test.g_id + "&pwd=" + test.pwd)).tips);
-        await LogInOn(server, "dev-t1");
-        await LogInOn(server, "dev-z");
-        var tester = await svc.Download("dev-t1", Pub(server, "dev-a"), idx, false);
+        var z = await LogInOn(server, "dev-z");
+        var tester = await svc.Download(t1, Pub(server, "dev-a"), idx, false);
         Assert.False(tester!.CanEdit);
         Assert.Equal(1, tester.g_version_d!.version);
 
         // not published yet: no ranking, no published download
-        Assert.Empty((await svc.Call<GE_GetGameListRC>("GetGameList", "dev-t1", "&v=1", new GE_GetGameListC { page = 1 })).list_g);
-        Assert.Null(await svc.Download("dev-t1", Pub(server, "dev-a"), idx, true));
+        Assert.Empty((await svc.Call<GE_GetGameListRC>("GetGameList", t1, "&v=1", new GE_GetGameListC { page = 1 })).list_g);
+        Assert.Null(await svc.Download(t1, Pub(server, "dev-a"), idx, true));
 
         var formal = await svc.Call<GE_SubmitReviewRC>("SubmitReview", "dev-a", "&idx=" + idx + "&type=0&v=1");
         Assert.True(formal.isSuc, formal.tips);
         Assert.Equal(test.g_id, formal.g_id);
         foreach (var type in new[] { 0, 1, 2, 3 })
         {
-            var page = await svc.Call<GE_GetGameListRC>("GetGameList", "dev-z", "&v=1", new GE_GetGameListC { page = 1, type = type });
+            var page = await svc.Call<GE_GetGameListRC>("GetGameList", z, "&v=1", new GE_GetGameListC { page = 1, type = type });
             Assert.Equal((1, idx), (page.sum_page, page.list_g.Single().g_info.idx));
         }
-        Assert.Empty((await svc.Call<GE_GetGameListRC>("GetGameList", "dev-z", "&v=1", new GE_GetGameListC { page = 2 })).list_g);
-        var played = await svc.Download("dev-z", Pub(server, "dev-a"), idx, true);
+        Assert.Empty((await svc.Call<GE_GetGameListRC>("GetGameList", z, "&v=1", new GE_GetGameListC { page = 2 })).list_g);
+        var played = await svc.Download(z, Pub(server, "dev-a"), idx, true);
         Assert.True(played!.isSuc);
-        // plays count once per account: the author's device and a second download of dev-z add nothing
-        Assert.True((await svc.Download("dev-z", Pub(server, "dev-a"), idx, true))!.isSuc);
-        Assert.Equal(idx, (await svc.Call<GetBrowseListRC>("GetBrowseList", "dev-z")).list_g.Single().g_info.idx);
-        var row = (await svc.Call<GE_GetGameListRC>("GetGameList", "dev-z", "&v=1", new GE_GetGameListC { page = 1, type = 1 })).list_g.Single().g_info;
+        // plays count once per account: the author's device and a second download of the same account add nothing
+        Assert.True((await svc.Download(z, Pub(server, "dev-a"), idx, true))!.isSuc);
+        Assert.Equal(idx, (await svc.Call<GetBrowseListRC>("GetBrowseList", z)).list_g.Single().g_info.idx);
+        var row = (await svc.Call<GE_GetGameListRC>("GetGameList", z, "&v=1", new GE_GetGameListC { page = 1, type = 1 })).list_g.Single().g_info;
         Assert.Equal((2, 2, 2), (row.sum_play, row.day_info.sum, row.week_info.sum));
     }
 
@@ -250,19 +256,20 @@ public class SharedGamesServerTests
         await svc.Upload("dev-a", idx, (await svc.Download("dev-a", "dev-a", idx, false))!.g_version_d!);
         var gid = (await svc.Call<GE_SubmitReviewRC>("SubmitReview", "dev-a", "&idx=" + idx + "&type=0&v=1")).g_id;
         string Md5(string uid, int s) => CheatFun.GetMD5_16(uid + "_" + s);
-        await LogInOn(server, "dev-b");
-        await LogInOn(server, "dev-c");
+        var b = await LogInOn(server, "dev-b");
+        var c2 = await LogInOn(server, "dev-c");
 
         var cases = new (string uid, int star, string md5, bool suc, int pre, string? tips)[]
         {
-            ("dev-b", 4, Md5("dev-b", 4), true, 0, null),
-            ("dev-b", 5, Md5("dev-b", 5), true, 4, null),
-            ("dev-c", 3, Md5("dev-b", 3), false, 0, SetStarRate.BadCheckTips),
-            ("dev-c", 6, Md5("dev-c", 6), false, 0, SetStarRate.BadStarTips),
-            ("dev-c", 0, Md5("dev-c", 0), false, 0, SetStarRate.BadStarTips),
-            ("dev-c", 2, Md5("dev-c", 2), true, 0, null),
-            // a made-up id has no account to vote with
+            (b, 4, Md5(b, 4), true, 0, null),
+            (b, 5, Md5(b, 5), true, 4, null),
+            (c2, 3, Md5(b, 3), false, 0, SetStarRate.BadCheckTips),
+            (c2, 6, Md5(c2, 6), false, 0, SetStarRate.BadStarTips),
+            (c2, 0, Md5(c2, 0), false, 0, SetStarRate.BadStarTips),
+            (c2, 2, Md5(c2, 2), true, 0, null),
+            // a made-up id has no account to vote with, nor has the device id a login named
             ("dev-q", 5, Md5("dev-q", 5), false, 0, SharingFun.NoAccountTips),
+            ("dev-b", 5, Md5("dev-b", 5), false, 0, SharingFun.NoAccountTips),
         };
         foreach (var c in cases)
         {

@@ -171,15 +171,17 @@ public class SharingOwnershipTests
         var svc = new Service(server);
         var (idx, _) = await Published(svc);
         var pub = SharingCaller.PublicId(server.Context.Database, "dev-a");
-        foreach (var d in new[] { "dev-p1", "dev-p2" }) await SharedGamesServerTests.LogInOn(server, d);
+        var (p1, p2) = (await SharedGamesServerTests.LogInOn(server, "dev-p1"), await SharedGamesServerTests.LogInOn(server, "dev-p2"));
         var blobsBefore = Count(server, "SELECT COUNT(*) FROM share_set_blobs");
 
         // made-up ids: each gets the game, none is stored or counted
         await Task.WhenAll(Enumerable.Range(0, 60).Select(async i => Assert.True((await svc.Download("made-" + i, pub, idx, true))!.isSuc)));
-        foreach (var d in new[] { "dev-p1", "dev-p1", "dev-p2", "dev-p2", "dev-p2" }) Assert.True((await svc.Download(d, pub, idx, true))!.isSuc);
+        // and the bare device ids their logins named
+        foreach (var d in new[] { "dev-p1", "dev-p2" }) Assert.True((await svc.Download(d, pub, idx, true))!.isSuc);
+        foreach (var d in new[] { p1, p1, p2, p2, p2 }) Assert.True((await svc.Download(d, pub, idx, true))!.isSuc);
 
-        Assert.Equal(0, Count(server, "SELECT COUNT(*) FROM share_taken_sets WHERE uid LIKE 'made-%'"));
-        Assert.Equal(2, Count(server, "SELECT COUNT(*) FROM share_taken_sets WHERE uid LIKE 'dev-p%'"));
+        Assert.Equal(0, Count(server, "SELECT COUNT(*) FROM share_taken_sets WHERE uid LIKE 'made-%' OR uid LIKE 'dev-%'"));
+        Assert.Equal(2, Count(server, $"SELECT COUNT(*) FROM share_taken_sets WHERE uid IN ('{p1}', '{p2}')"));
         Assert.True(Count(server, "SELECT COUNT(*) FROM share_set_blobs") <= Math.Max(blobsBefore, 1) + 1);
         var row = (await svc.Call<GE_GetGameListRC>("GetGameList", "dev-z", "&v=1", new GE_GetGameListC { page = 1 })).list_g.Single().g_info;
         Assert.Equal((2, 2), (row.sum_play, row.day_info.sum));

@@ -23,7 +23,7 @@ public class SharingServerTests
     }
 
     [Fact]
-    public async Task The_backup_belongs_to_the_account_behind_the_device_and_no_other_device_reads_or_writes_it()
+    public async Task The_backup_belongs_to_the_account_behind_the_login_uid_and_no_other_caller_reads_or_writes_it()
     {
         using var dirs = new TempDirs();
         await using var server = await LocalServer.StartAsync(dirs.Options());
@@ -46,21 +46,24 @@ public class SharingServerTests
             ("UploadSD", "../etc", Save, HttpStatusCode.BadRequest, "uid refused"),
             ("DownloadSD", "a%27%20OR%201%3D1", null, HttpStatusCode.BadRequest, "uid refused"));
 
-        await SharedGamesServerTests.LogInOn(server, "dev-1");
-        await SharedGamesServerTests.LogInOn(server, "dev-2");
+        var u1 = await SharedGamesServerTests.LogInOn(server, "dev-1");
+        var u2 = await SharedGamesServerTests.LogInOn(server, "dev-2");
         await Check(
-            ("DownloadSD", "dev-1", null, HttpStatusCode.OK, ""),                       // nothing uploaded yet
-            ("UploadSD", "dev-1", "not a save", HttpStatusCode.OK, "Fail"),
-            ("UploadSD", "dev-1", "[1,2]", HttpStatusCode.OK, "Fail"),
-            ("UploadSD", "dev-1", "", HttpStatusCode.OK, "Fail"),
-            ("UploadSD", "dev-1", "{\"x\":\"" + new string('a', 5000) + "\"}", HttpStatusCode.OK, "Fail"),   // over the cap
-            ("UploadSD", "dev-1", Save, HttpStatusCode.OK, "Suc"),
-            ("DownloadSD", "dev-1", null, HttpStatusCode.OK, Save),
-            // another account's device neither reads nor overwrites it
-            ("DownloadSD", "dev-2", null, HttpStatusCode.OK, ""),
-            ("UploadSD", "dev-2", other, HttpStatusCode.OK, "Suc"),
-            ("DownloadSD", "dev-1", null, HttpStatusCode.OK, Save),
-            ("DownloadSD", "dev-2", null, HttpStatusCode.OK, other),
+            ("DownloadSD", u1, null, HttpStatusCode.OK, ""),                       // nothing uploaded yet
+            // the device id a login named is nobody's: anyone could claim it
+            ("UploadSD", "dev-1", Save, HttpStatusCode.OK, "Fail"),
+            ("UploadSD", u1, "not a save", HttpStatusCode.OK, "Fail"),
+            ("UploadSD", u1, "[1,2]", HttpStatusCode.OK, "Fail"),
+            ("UploadSD", u1, "", HttpStatusCode.OK, "Fail"),
+            ("UploadSD", u1, "{\"x\":\"" + new string('a', 5000) + "\"}", HttpStatusCode.OK, "Fail"),   // over the cap
+            ("UploadSD", u1, Save, HttpStatusCode.OK, "Suc"),
+            ("DownloadSD", u1, null, HttpStatusCode.OK, Save),
+            ("DownloadSD", "dev-1", null, HttpStatusCode.OK, ""),
+            // another account neither reads nor overwrites it
+            ("DownloadSD", u2, null, HttpStatusCode.OK, ""),
+            ("UploadSD", u2, other, HttpStatusCode.OK, "Suc"),
+            ("DownloadSD", u1, null, HttpStatusCode.OK, Save),
+            ("DownloadSD", u2, null, HttpStatusCode.OK, other),
             ("DownloadSD", "dev-3", null, HttpStatusCode.OK, ""));
 
         // an author's backup is one for the account, from the registering device or a device holding its token

@@ -54,9 +54,9 @@ public sealed class Login4PwdHandler : IHttpPathHandler
         var key = LoginHttp.Key(request);
         var c = LoginHttp.Read<WS_Login4UserNameC>(LoginHttp.RawValue(request.RawQuery, "v"), key);
         var rc = Answer(c, new AccountStore(request.Context.Database), request.Context.Limits);
-        // the device the account logs in from: its shared-game downloads from now on decide the set its lives play on
-        if (rc.isSuc && Backup.SaveBackupStore.IsUid(c!.device_uid))
-            new SharedGames.SharedGameStore(request.Context.Database).RecordLogin(rc.id, c.device_uid);
+        // the reply's user id is what the client calls the sharing service by from now on: its shared-game
+        // downloads decide the set the account's lives play on (never the device id the request names)
+        if (rc.isSuc) new SharedGames.SharedGameStore(request.Context.Database).RecordLogin(rc.id);
         return Task.FromResult(LoginHttp.Reply(rc, key));
     }
 

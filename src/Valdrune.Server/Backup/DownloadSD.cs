@@ -2,7 +2,7 @@ using Valdrune.Server.Http;
 
 namespace Valdrune.Server.Backup;
 
-/// <summary>fun=DownloadSD on a zone port: the backup of the account behind the device id, or an empty body when there is none (or no account).</summary>
+/// <summary>fun=DownloadSD on a zone port: the backup of the account behind the uid, or an empty body when there is none (or no account).</summary>
 public sealed class DownloadSD : IHttpFunHandler
 {
     public ListenerKind Listener => ListenerKind.Zone;

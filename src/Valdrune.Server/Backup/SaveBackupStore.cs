@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 namespace Valdrune.Server.Backup;
 
 /// <summary>
-/// The save backups of the error report, one per account: the account that logged in on the device (or the
+/// The save backups of the error report, one per account: the account whose login uid the client sends (or the
 /// author whose login token the device holds) owns it, and the last upload wins.
 /// </summary>
 public sealed partial class SaveBackupStore
@@ -18,7 +18,7 @@ public sealed partial class SaveBackupStore
     /// <summary>A device id the backup accepts: letters, digits, '_' and '-' only.</summary>
     public static bool IsUid(string? uid) => uid != null && UidPattern().IsMatch(uid);
 
-    /// <summary>The account a device id (or author token) stands for, or null when none logged in on it.</summary>
+    /// <summary>The account an account uid (or author token) stands for, or null for none (a bare device id is nobody's).</summary>
     public string? OwnerOf(string uid) => SharedGames.SharingCaller.Of(_db, uid)?.Account;
 
     public void Put(string owner, string saveJson)

@@ -5,8 +5,8 @@ namespace Valdrune.Server.Backup;
 
 /// <summary>
 /// fun=UploadSD on a zone port: the error report's save backup. The body is stored as the backup of the account
-/// behind the device id (see <see cref="SaveBackupStore"/>) when it reads as a life-simulation save within the
-/// size cap; a device no account logged in on stores nothing. The answer is "Suc", anything else counts as failed.
+/// behind the uid (see <see cref="SaveBackupStore"/>) when it reads as a life-simulation save within the
+/// size cap; a uid no login handed out stores nothing. The answer is "Suc", anything else counts as failed.
 /// </summary>
 public sealed class UploadSD : IHttpFunHandler
 {

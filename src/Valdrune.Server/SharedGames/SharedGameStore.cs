@@ -192,9 +192,12 @@ public sealed class SharedGameStore
     public string? TokenDevice(string token) =>
         Scalar("SELECT device_uid FROM share_author_tokens WHERE token_hash = $h", ("$h", SharingCaller.TokenHash(token))) as string;
 
-    /// <summary>The game account that last logged in on the device, 0 for none.</summary>
-    public int AccountOfDevice(string deviceUid) =>
-        Scalar("SELECT account_id FROM share_login_devices WHERE device_uid = $d ORDER BY login_at DESC LIMIT 1", ("$d", deviceUid)) is long id ? (int)id : 0;
+    /// <summary>
+    /// The game account whose password login handed out this uid (its reply's user id, which the client calls by
+    /// from then on), 0 for none. The device id a login names is the caller's own word and stands for nobody.
+    /// </summary>
+    public int LoggedInAccount(string uid) =>
+        Scalar("SELECT a.id FROM accounts a JOIN share_login_devices l ON l.account_id = a.id WHERE a.uid = $u", ("$u", uid)) is long id ? (int)id : 0;
 
     /// <summary>The author's account data without the password; the author and its devices by their public ids only.</summary>
     public GE_AuthorInfo? Author(string uid)
@@ -486,23 +489,28 @@ public sealed class SharedGameStore
         tx.Commit();
     }
 
-    /// <summary>An account's password login from a device: its zone lives return to the built-in set.</summary>
-    public void RecordLogin(int accountId, string deviceUid) => Exec("""
-        INSERT INTO share_login_devices (account_id, device_uid, login_at) VALUES ($a, $d, $t)
+    /// <summary>
+    /// An account's password login: its zone lives return to the built-in set, and from now on the account's own
+    /// uid (the one the login's reply hands its client) calls the service as the account. The row keeps that uid
+    /// where it once kept the device's.
+    /// </summary>
+    public void RecordLogin(int accountId) => Exec("""
+        INSERT INTO share_login_devices (account_id, device_uid, login_at) SELECT id, uid, $t FROM accounts WHERE id = $a
         ON CONFLICT(account_id) DO UPDATE SET device_uid = excluded.device_uid, login_at = excluded.login_at
-        """, ("$a", accountId), ("$d", deviceUid), ("$t", NowMs));
+        """, ("$a", accountId), ("$t", NowMs));
 
     /// <summary>
-    /// The shared set an account plays on: the newest set taken since its last login by its login device's id,
-    /// or by an author id an author login from that device bound; null for the built-in set.
+    /// The shared set an account plays on: the newest set taken since its last login by the account's own uid, or
+    /// by an author id an author login under that uid bound; null for the built-in set.
     /// </summary>
     public (string key, string json)? SetOf(int accountId)
     {
         using var c = _db.Connect();
         using var q = Cmd(c, """
             SELECT s.set_key, b.set_json FROM share_login_devices l
-            JOIN share_taken_sets s ON s.set_at >= l.login_at AND (s.uid = l.device_uid
-                OR s.uid IN (SELECT author_uid FROM share_author_devices WHERE device_uid = l.device_uid))
+            JOIN accounts a ON a.id = l.account_id
+            JOIN share_taken_sets s ON s.set_at >= l.login_at AND (s.uid = a.uid
+                OR s.uid IN (SELECT author_uid FROM share_author_devices WHERE device_uid = a.uid))
             JOIN share_set_blobs b ON b.digest = s.digest
             WHERE l.account_id = $a ORDER BY s.set_at DESC LIMIT 1
             """, ("$a", accountId));

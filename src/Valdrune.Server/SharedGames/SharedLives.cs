@@ -4,7 +4,7 @@ namespace Valdrune.Server.SharedGames;
 
 /// <summary>
 /// Which life a zone session's requests work on. No message names the set, so the service's record decides:
-/// while the account's login device (or an author id bound from it) has taken a shared game's set since the
+/// while the account's own uid (or an author id bound under it) has taken a shared game's set since the
 /// account's last login, the session works on the account's life of that set, an account of its own kept apart
 /// from the account's own life; otherwise on the account itself and the built-in set.
 /// </summary>

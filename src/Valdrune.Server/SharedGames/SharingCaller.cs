@@ -7,8 +7,9 @@ using Valdrune.Server.Http;
 namespace Valdrune.Server.SharedGames;
 
 /// <summary>
-/// Who calls the sharing service. The query's uid is either the device's own id (known only to that device) or
-/// a token an author login gave the device; a token stands for its author. No list shows either: games and
+/// Who calls the sharing service. The query's uid is the device's own id, the account uid a password login gave
+/// the client, or a token an author login gave the device; a token stands for its author, an account uid for its
+/// game account. No list shows either: games and
 /// authors are shown by an opaque public id that cannot be sent back as a caller.
 /// </summary>
 public sealed class SharingCaller
@@ -38,11 +39,14 @@ public sealed class SharingCaller
         return new SharingCaller(sent!, uid, AccountOf(store, uid));
     }
 
-    /// <summary>An author account counts as itself; a device as the game account that last logged in on it.</summary>
+    /// <summary>
+    /// An author account counts as itself; a game account's own uid, which only its password login hands out, as
+    /// that account. A bare device id is nobody's: any caller could claim it.
+    /// </summary>
     static string? AccountOf(SharedGameStore store, string uid)
     {
         if (store.IsAuthor(uid)) return "author:" + uid;
-        var zone = store.AccountOfDevice(uid);
+        var zone = store.LoggedInAccount(uid);
         return zone > 0 ? "zone:" + zone.ToString(System.Globalization.CultureInfo.InvariantCulture) : null;
     }
 

@@ -45,6 +45,25 @@ public class LocalisationTests : IDisposable
         Assert.Equal("中5", t.S("k{0}", 5));
     }
 
+    /// <summary>Keys the windows look up that once had no entry: the ad wait, the difficulty list's columns, the end title.</summary>
+    [Theory]
+    [InlineData("加载广告中")]
+    [InlineData("名称")]
+    [InlineData("说明")]
+    [InlineData("难度")]
+    [InlineData("游戏结束")]
+    public void The_shipped_table_has_an_entry_for_each_key_the_windows_read(string key)
+    {
+        var t = 多语言.LoadShipped();
+        t.setE(LanguageE.简体中文);
+        DebugLog.ClearRecent();
+        Assert.False(string.IsNullOrEmpty(t.S(key)));
+        Assert.DoesNotContain(DebugLog.Recent(), e => e.Text.StartsWith("None S", StringComparison.Ordinal));
+        t.setE(LanguageE.英语);
+        Assert.DoesNotContain(DebugLog.Recent(), e => e.Text.StartsWith("None S", StringComparison.Ordinal));
+        t.setE(LanguageE.简体中文);
+    }
+
     [Fact]
     public void Unknown_keys_fall_back_to_the_key_and_are_reported()
     {

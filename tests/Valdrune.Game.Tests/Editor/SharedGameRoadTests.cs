@@ -238,7 +238,9 @@ public sealed class SharedGameRoadTests : IAsyncLifetime
         var deviceB = Device("b");
         GIC.G<UpdateEventG>().SetD4Idx("-1", null, false, false);
         var own = store.Create("ceshi01", "lingshi88")!;
-        new Valdrune.Server.SharedGames.SharedGameStore(_w.Server.Context.Database).RecordLogin(own.Id, deviceB);
+        // as the password login records it and its reply's user id becomes the client's uid
+        new Valdrune.Server.SharedGames.SharedGameStore(_w.Server.Context.Database).RecordLogin(own.Id);
+        SysFun.M_DeviceUID = own.Uid;
         Session.vc = new WS_Login4VerifyC { id = own.Id, key = store.IssueVoucher(own.Id, out _) };
         Session.last_login_t = int.MinValue / 2;
         Session.login(_w.Server.ZonePorts[0]);

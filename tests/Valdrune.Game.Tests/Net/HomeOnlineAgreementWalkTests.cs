@@ -5,8 +5,8 @@ namespace Valdrune.Game.Tests.Net;
 
 /// <summary>
 /// The home room's actions from the login window: into the world, the village's hall steward to the room, a sect
-/// joined, a gift to its elder, the greeting, the sect left, an idle task completed and a region entered; each asks
-/// the server, and both copies agree after each.
+/// joined, a gift to its elder, the greeting, the sect left, an idle task completed and a region entered; a
+/// companion's regions switched to and back and entered; each asks the server, and both copies agree after each.
 /// </summary>
 [Collection("World")]
 public class HomeOnlineAgreementWalkTests : OnlineAgreementWalk
@@ -18,7 +18,20 @@ public class HomeOnlineAgreementWalkTests : OnlineAgreementWalk
         "\"m_dicGoodsNum\":{\"灵石\":{\"num\":10,\"baseN\":\"灵石\"},\"古董玩物4\":{\"num\":7,\"baseN\":\"古董玩物4\"}}}," +
         "\"m_oPlayerBuild\":{\"m_oWH_D\":{\"m_oZZ_Dic\":{\"金\":70}}},\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"韩\",\"aft_n\":\"立\"}}}";
 
+    /// <summary>The seeded save with the catalogue's companion in the player's team.</summary>
+    string SeededSaveWithCompanion() => SeededSave().Replace("\"m_uXingDongLi\":3,", "\"m_uXingDongLi\":3,\"m_dicPD_DW\":{\"0\":{\"n\":\"" + Companion + "\",\"idx\":0,\"id\":-1}},");
+
+    const string Companion = "韩小蝶";
+
     static Vosk.CharacterManage Cm => Vosk.CharacterManage.GI();
+
+    /// <summary>Whose regions the room shows agrees between the room's copy and the stored home state too.</summary>
+    void AgreeHolder(WoFangWin room, string expected, string step)
+    {
+        Agree(step);
+        var stored = new Valdrune.Server.Home.HomeStore(W.Server.Context.Database).Read(Me.Id).jiyu_pd_n;
+        Assert.True(expected == stored && expected == room.getWoShiBaseRC().jiyu_pd_n, $"{step}: the room shows {room.getWoShiBaseRC().jiyu_pd_n}'s regions, the server keeps {stored}'s");
+    }
 
     void Ok(string text)
     {
@@ -107,6 +120,48 @@ public class HomeOnlineAgreementWalkTests : OnlineAgreementWalk
             W.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == 4001 && Vosk.WaitingMa.m_sWaitingMa == null, "the generated region");
             W.StepUntil(() => Client.m_oPlayer.m_uXingDongLi == 2, "the action point on the client");
             Agree("in the region");
+            PlayerTaps.AssertNoErrorLines();
+        }
+        finally
+        {
+            W.Server.HomeClock(-1);
+        }
+    }
+    [Fact]
+    public void A_companions_regions_are_switched_to_entered_and_switched_back_each_asking_the_server_first()
+    {
+        W.Server.HomeClock(T0);
+        try
+        {
+            LogIn(SeededSaveWithCompanion());
+            PlayerWalk.EnterWorld(W);
+            var room = Home();
+            Press(room.m_oLiLianB.gameObject);
+            W.StepUntil(() => room.IsPanelShown(WoFangWin.LiLianP) && room.listLiLianOne.Count == 1, "the player's regions");
+            Assert.Equal("断崖古洞", room.listLiLianOne[0].m_oD.name);
+
+            // 队友 at the top right: the chooser, a row's 切换; the companion's regions, then 关于你 the player's
+            // own again, then the companion's once more
+            var asked = Received(WS_Enum.WS_TA_ChangeJiYuPD);
+            foreach (var (row, holder, region) in new[]
+            {
+                (Companion, Companion, "山野秘径"), (WoFangWin.You, WoFangWin.Player, "断崖古洞"), (Companion, Companion, "山野秘径"),
+            })
+            {
+                PlayerWalk.Tap(W, WoFangWin.Mate);
+                W.StepUntil(() => SimpleSelWin.getTop() is { } t && t && t.getOne4Name(row) != null, "the companion chooser");
+                Press(SimpleSelWin.getTop().getOne4Name(row).m_oChange.gameObject);
+                W.StepUntil(() => room.listLiLianOne.Count == 1 && room.listLiLianOne[0].m_oD.name == region && Vosk.WaitingMa.m_sWaitingMa == null, region + " listed");
+                Assert.Equal(++asked, Received(WS_Enum.WS_TA_ChangeJiYuPD));
+                AgreeHolder(room, holder, "after switching to " + row);
+            }
+
+            // the companion's region entered for an action point
+            Press(Talk(room.listLiLianOne[0].gameObject, "the companion region's talk"), WoFangLiLianOne.Enter);
+            Ok(WoFangLiLianOne.EnterAsk);
+            W.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == 4003 && Vosk.WaitingMa.m_sWaitingMa == null, "the companion's generated region");
+            W.StepUntil(() => Client.m_oPlayer.m_uXingDongLi == 2, "the action point on the client");
+            Agree("in the companion's region");
             PlayerTaps.AssertNoErrorLines();
         }
         finally

@@ -238,9 +238,9 @@ public class NewCharacterTests : IAsyncLifetime
         OnlineAgreement.Check(_w, account.Id, "after the second life's start");
 
         // ---- the save backup: up, down, a refused download ----
-        SysFun.M_DeviceUID = "dev-" + account.Id;
-        // the backup belongs to the account that logged in on the device, as the password login records it
-        new Valdrune.Server.SharedGames.SharedGameStore(_w.Server.Context.Database).RecordLogin(account.Id, SysFun.M_DeviceUID);
+        // the backup belongs to the account whose uid the password login handed the client, as it records it
+        new Valdrune.Server.SharedGames.SharedGameStore(_w.Server.Context.Database).RecordLogin(account.Id);
+        SysFun.M_DeviceUID = account.Uid;
         Backup(bar, BottomMenu.Upload);
         _w.StepUntil(() => Toasts.Contains(BottomMenu.UploadOk), "the upload");
         Assert.Equal(SysFun.M_DeviceUID, App.Clipboard.GetText());

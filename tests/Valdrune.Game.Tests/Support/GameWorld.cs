@@ -137,10 +137,7 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
             {
                 w.Server = await TestServer.StartAsync(w, zones: options.Zones);
                 w.Script = w.Server.AttachScript();
-                Game_KV.GI().m_sURL = "127.0.0.1";
-                Game_KV.GI().http_port = w.Server.HttpPort;
-                DeploymentSettings.Current.Set(Pellcrest.排行榜.RankPortSetting, w.Server.RankPort.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                Loading.m_oTeskVersionData = (options.VersionReply ?? DefaultVersionReply)(w);
+                w.PointAtServer();
             }
             w.BuildScreen();
             if (options.Login != null) w.LogIn(options.Login);
@@ -159,9 +156,32 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         await TestServer.StopAsync(Server);
         Server = await TestServer.StartAsync(this, zones: Options.Zones);
         Script = Server.AttachScript();
+        PointAtServer();
+    }
+
+    /// <summary>The client's host, HTTP and ranking ports and version reply: the world's server.</summary>
+    void PointAtServer()
+    {
+        Game_KV.GI().m_sURL = "127.0.0.1";
         Game_KV.GI().http_port = Server.HttpPort;
         DeploymentSettings.Current.Set(Pellcrest.排行榜.RankPortSetting, Server.RankPort.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Loading.m_oTeskVersionData = (Options.VersionReply ?? DefaultVersionReply)(this);
+    }
+
+    /// <summary>
+    /// The client quits (its behaviours told, its preferences saved, as closing the window does) and starts again
+    /// as a new process: every static reset, the same user folders and preference file, the same server, and the
+    /// screens the options build (the main scene opens its login window again).
+    /// </summary>
+    public void RestartClient()
+    {
+        App.Quit();
+        GameKV.GI().m_bQuitAPP = true;
+        CK_WS_Ma.StopConnectThread();
+        Host?.Reset();
+        Begin();
+        if (Server != null) PointAtServer();
+        BuildScreen();
     }
 
     void Begin()

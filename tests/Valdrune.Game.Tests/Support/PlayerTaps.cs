@@ -61,6 +61,20 @@ public static class PlayerTaps
         w.TapWorld(at);
     }
 
+    /// <summary>
+    /// Taps the control at one point of it (a play field aimed at where something is), only when the control is
+    /// what the hit test finds and the frame draws on top there; fails, naming what covers it, when it is not.
+    /// </summary>
+    public static void TapTopmostAt(this GameWorld w, GameObject control, Vector3 at)
+    {
+        var why = !control || !control.activeInHierarchy ? "the control is not shown" : BlockedAt(control, at);
+        Assert.True(why == null, why);
+        w.TapWorld(at);
+    }
+
+    /// <summary>Whether a tap at the point lands on the control drawn on top there.</summary>
+    public static bool CanTapAt(GameObject control, Vector3 at) => control && control.activeInHierarchy && BlockedAt(control, at) == null;
+
     /// <summary>The text a label shows, tags removed and line breaks dropped.</summary>
     public static string Shown(UILabel l) => l.markup.Visible.Replace("\n", "").Trim();
 

@@ -42,4 +42,23 @@ public class LifeMenuPlayerWalkTests
         w.StepUntil(() => SelTianFu.GI() is { m_bAsking: false } t && t.list_go.Count > 0, "the talent window of a new character");
         PlayerTaps.AssertNoErrorLines();
     }
+    [Fact]
+    public async Task The_language_menu_reads_its_own_texts_and_its_question_asks_before_anything_changes()
+    {
+        await using var w = await PlayerWalk.AtLoginAsync();
+        PlayerSteps.NewPlayer(w);
+        var language = Valdrune.Platform.Prefs.GetInt("language");
+
+        // 菜单 → 改变语言: the dialogue says what it asks, in words rather than its text key
+        PlayerSteps.MenuRow(w, BottomMenu.Language);
+        w.StepUntil(() => PlayerTaps.Sees(BottomMenu.LanguageText), "the language dialogue's text seen");
+        Assert.False(PlayerTaps.Sees(BottomMenu.Language + "文本"));
+        PlayerWalk.Tap(w, "中文");
+        w.StepUntil(() => PlayerTaps.Sees(BottomMenu.LanguageAsk), "the language question seen");
+        PlayerSteps.Answer(w, "取消");
+        w.Step(5);
+        Assert.Equal(language, Valdrune.Platform.Prefs.GetInt("language"));
+        Assert.Same(GameWinMa.GI().m_oCK, GameWinMa.GI().getNow());
+        PlayerTaps.AssertNoErrorLines();
+    }
 }

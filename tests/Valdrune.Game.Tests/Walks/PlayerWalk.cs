@@ -10,9 +10,9 @@ namespace Valdrune.Game.Tests.Walks;
 static class PlayerWalk
 {
     /// <summary>The main scene's window layer and session with the local server: the login window on screen.</summary>
-    public static async Task<GameWorld> AtLoginAsync(Action<GameWorld> settings = null)
+    public static async Task<GameWorld> AtLoginAsync(Action<GameWorld> settings = null, bool guide = false)
     {
-        var w = await GameWorld.StartAsync(new() { Server = true, MainScene = true });
+        var w = await GameWorld.StartAsync(new() { Server = true, MainScene = true, Guide = guide });
         // the texts a player of the shipped language reads, whatever the machine's own language
         多语言.setInitE(LanguageE.简体中文);
         多语言.GI()?.setE(LanguageE.简体中文);

@@ -6,7 +6,7 @@ namespace Vosk
     /// <summary>
     /// The pawnshop of the story chapters: items picked in bulk from the bag (selling) or a merchant's goods
     /// (buying) into a selection, whose total (unit price × count) is paid or earned in one trade on the save,
-    /// in spirit stones or, at the skill market, in 凌霄令.
+    /// in spirit stones or, at the skill market, in 凌霄令. In the online world the server makes the trade.
     /// </summary>
     public class DianDangPuUI : TopWinBase
     {
@@ -373,6 +373,11 @@ namespace Vosk
                         Vosk.UIManage.ShowCenterTextAnyLayer(InUse);
                         return;
                     }
+                if (InOnlineWorld)
+                {
+                    TradeOnline(true);
+                    return;
+                }
                 foreach (var kv in m_oGID_Dic) pd.subGoods4Bags(kv.Key, kv.Value.num, true);
                 if (ls > 0) pd.addGoods4Bag(Stones, ls, false, 1, Stones, null, false, null);
                 Vosk.UIManage.ShowCenterTextAnyLayer(string.Format(CultureInfo.InvariantCulture, Sold, ls));
@@ -382,6 +387,11 @@ namespace Vosk
                 if (getCostNowNum() < ls)
                 {
                     Vosk.UIManage.ShowCenterTextAnyLayer(getCostN() + "不足");
+                    return;
+                }
+                if (InOnlineWorld)
+                {
+                    TradeOnline(false);
                     return;
                 }
                 pd.subGoods4Bags(getCostN(), ls, true);
@@ -402,6 +412,66 @@ namespace Vosk
             ShowLieBiaoP(false);
             FlushBag(true);
             FlushLQ_LS();
+        }
+
+        /// <summary>Only the client, in the online world: there the server's stored save is the truth.</summary>
+        static bool InOnlineWorld => GameKV.GI().bIsClient && Manage.GI()?.m_uNowChapter == BagL_Click.OnlineChapter;
+
+        public const string TokenOnline = "凌霄令的交易只在剧情中进行。";
+
+        /// <summary>
+        /// The trade in the online world: each selected stack goes to the server as a shop sale or purchase (553)
+        /// at the same catalogue price, one stack a request; the server's goods pushes change the bag here, and
+        /// nothing is taken or given on this copy alone. The server keeps no 凌霄令 trade, so the skill market asks
+        /// nothing and says so.
+        /// </summary>
+        void TradeOnline(bool sell)
+        {
+            if (!sell && m_oD.is_gf_market)
+            {
+                Vosk.UIManage.ShowCenterTextAnyLayer(TokenOnline);
+                return;
+            }
+            var picked = m_oGID_Dic.Select(kv => (key: kv.Key, num: (int)System.Math.Round(kv.Value.num), lv: System.Math.Max(1, kv.Value.lv),
+                name: sell ? kv.Key : kv.Value.toED(kv.Key, 0, false)?.name ?? kv.Key)).Where(t => t.num > 0).ToList();
+            m_oGID_Dic.Clear();
+            ShowLieBiaoP(false);
+            FlushBag(true);
+            var left = picked.Count;
+            double total = 0;
+            foreach (var t in picked)
+            {
+                var c = new WS_FreeBuyGoods4GameC
+                {
+                    name = t.name, num = t.num, lv = t.lv, e = sell ? SWBPOneClickType.出售 : SWBPOneClickType.购买,
+                    m_oType = MarketTypeE.Normal, s_e = ManageSave.getSDE(), isRandType = "",
+                };
+                CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_FreeBuyGoods4Game, d =>
+                {
+                    var rc = WS_Reply.Parse<WS_FreeBuyGoods4GameRC>(d);
+                    Loom.QueueOnMainThread(() =>
+                    {
+                        left--;
+                        if (rc == null || !rc.isSuc) Vosk.UIManage.ShowCenterTextAnyLayer(string.IsNullOrEmpty(rc?.tag) ? BagL_Click.UseFailed : rc.tag);
+                        else
+                        {
+                            var ed = ManageExplains.GI().getExplainByName(t.name);
+                            total += getDoNeedLS(ed, sell) * rc.num;
+                            if (!sell && m_oD?.dic != null && m_oD.dic.TryGetValue(t.key, out var stock) && stock != null)
+                            {
+                                stock.num -= rc.num;
+                                if (stock.num <= 0) m_oD.dic.Remove(t.key);
+                            }
+                        }
+                        if (left > 0 || !this) return;
+                        if (total > 0) Vosk.UIManage.ShowCenterTextAnyLayer(sell
+                            ? string.Format(CultureInfo.InvariantCulture, Sold, total)
+                            : string.Format(CultureInfo.InvariantCulture, Bought, total, getCostN()));
+                        FlushBag(true);
+                        FlushLQ_LS();
+                    });
+                }, true, true);
+            }
         }
     }
 }
