@@ -12,59 +12,27 @@ namespace Valdrune.Server.Tests;
 /// each step runs in the account's order, so no piece or stone is made or lost and no acknowledged step is undone.
 /// </summary>
 [Collection("World")]
-public class AccountOrderServerTests : IAsyncLifetime
+public class AccountOrderServerTests : OwnServerTests
 {
     const string Sword = "青钢剑";
     const string Book = "烈焰掌秘籍";
     const string Task1 = "斩妖";
     const int Trials = 40;
 
-    LocalServer _server = null!;
-    readonly TempDirs _dirs = new();
-    readonly List<Sock> _socks = new();
-
-    public async Task InitializeAsync()
+    public override Task InitializeAsync()
     {
         AuctionStore.Offset = 0;
-        _server = await LocalServer.StartAsync(_dirs.Options());
-    }
-
-    public async Task DisposeAsync()
-    {
-        foreach (var s in _socks) await s.Z.DisposeAsync();
-        await _server.DisposeAsync();
-        _dirs.Dispose();
+        return base.InitializeAsync();
     }
 
     static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
 
-    /// <summary>One socket of an account; replies are matched by tag, pushes before them are skipped.</summary>
-    sealed class Sock
+    sealed record Player(int Id, RawPlayer One, RawPlayer Two);
+
+    async Task<RawPlayer> LoginAsync(int id)
     {
-        public RawZone Z = null!;
-        int _tag = 100;
-
-        public async Task<T> Ask<T>(WS_Enum e, object c)
-        {
-            var tag = Interlocked.Increment(ref _tag);
-            await Z.SendAsync(new WS_Msg { tag = tag, eTag = e, data = WS_FrameCodec.BodyOf(c) });
-            while (true)
-            {
-                var m = await Z.ReceiveAsync() ?? throw new InvalidOperationException("closed");
-                if (m.tag == tag && m.eTag == e) return Read<T>(m.data);
-            }
-        }
-    }
-
-    sealed record Player(int Id, Sock One, Sock Two);
-
-    async Task<Sock> LoginAsync(int id)
-    {
-        var store = new AccountStore(_server.Context.Database);
-        var s = new Sock { Z = await RawZone.ConnectAsync(_server) };
-        _socks.Add(s);
-        var vc = new WS_Login4VerifyC { id = id, key = store.IssueVoucher(id, out _) };
-        Assert.True((await s.Ask<WS_NormalRC>(WS_Enum.WS_CK_Login, new { vc })).isSuc);
+        var s = await RawPlayer.LoginAsync(_server, id);
+        _zones.Add(s.Z);
         return s;
     }
 
@@ -73,11 +41,7 @@ public class AccountOrderServerTests : IAsyncLifetime
     {
         var a = new AccountStore(_server.Context.Database).Create(name, "pwd")!;
         var one = await LoginAsync(a.Id);
-        var tf = await one.Ask<WS_CK_GetRandTF_RC>(WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
-        var pt = await one.Ask<WS_CK_GetPointRC>(WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC());
-        var start = await one.Ask<WS_CK_StartGameRC>(WS_Enum.WS_CK_StartGame,
-            new WS_CK_StartGameC { dic = new Dictionary<string, int>(pt.now_dic), list_tf = tf.list_tf.Take(1).ToList() });
-        Assert.True(start.isSuc, start.tips);
+        await one.MakeCharacterAsync();
         return new Player(a.Id, one, await LoginAsync(a.Id));
     }
 

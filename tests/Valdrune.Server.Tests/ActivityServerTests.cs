@@ -14,11 +14,7 @@ public class ActivityServerTests
         var store = new AccountStore(l.Server.Context.Database);
         var a = store.Create("huodong", "lingshi88")!;
         store.PutSave(a.Id, SectChallengeServerTests.MemberSave(a.Id, "", 0, xw, 0, 0));
-        var login = SysFun.getObFromJosn<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, WS_FrameCodec.BodyOf(new WS_CK_LoginC
-        {
-            vc = new WS_Login4VerifyC { id = a.Id, key = store.IssueVoucher(a.Id, out _) },
-        })).WaitAsync(ZoneLoopback.Wait));
-        Assert.True(login.isSuc, login.tips);
+        await l.LoginAsync(a);
         return (l, a.Id, store);
     }
 

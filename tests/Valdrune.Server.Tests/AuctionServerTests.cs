@@ -29,47 +29,18 @@ public class AuctionServerTests : IAsyncLifetime
 
     static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
 
-    sealed class Player
+    async Task<RawPlayer> NewPlayer(string name)
     {
-        public RawZone Z = null!;
-        public int Id;
-        /// <summary>The pushes that arrived before the replies asked for.</summary>
-        public readonly List<WS_Msg> Pushes = new();
-        int _tag = 100;
-
-        /// <summary>The reply to one request; pushes before it are skipped.</summary>
-        public async Task<T> Ask<T>(WS_Enum e, object c)
-        {
-            var tag = ++_tag;
-            await Z.SendAsync(new WS_Msg { tag = tag, eTag = e, data = WS_FrameCodec.BodyOf(c) });
-            while (true)
-            {
-                var m = await Z.ReceiveAsync() ?? throw new InvalidOperationException("closed");
-                if (m.tag == tag && m.eTag == e) return Read<T>(m.data);
-                Pushes.Add(m);
-            }
-        }
-    }
-
-    async Task<Player> NewPlayer(string name)
-    {
-        var store = new AccountStore(_server.Context.Database);
-        var a = store.Create(name, "pwd")!;
-        var p = new Player { Z = await RawZone.ConnectAsync(_server), Id = a.Id };
-        var vc = new WS_Login4VerifyC { id = a.Id, key = store.IssueVoucher(a.Id, out _) };
-        Assert.True((await p.Ask<WS_NormalRC>(WS_Enum.WS_CK_Login, new { vc })).isSuc);
-        var tf = await p.Ask<WS_CK_GetRandTF_RC>(WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
-        var pt = await p.Ask<WS_CK_GetPointRC>(WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC());
-        var start = await p.Ask<WS_CK_StartGameRC>(WS_Enum.WS_CK_StartGame,
-            new WS_CK_StartGameC { dic = new Dictionary<string, int>(pt.now_dic), list_tf = tf.list_tf.Take(1).ToList() });
-        Assert.True(start.isSuc, start.tips);
+        var a = new AccountStore(_server.Context.Database).Create(name, "pwd")!;
+        var p = await RawPlayer.LoginAsync(_server, a.Id);
+        await p.MakeCharacterAsync();
         return p;
     }
 
     AccountStore Store => new(_server.Context.Database);
-    Vosk.SaveData Saved(Player p) => Read<Vosk.SaveData>(Store.GetSave(p.Id)!);
+    Vosk.SaveData Saved(RawPlayer p) => Read<Vosk.SaveData>(Store.GetSave(p.Id)!);
 
-    void Seed(Player p, double lifeStones, double bound, params string[] goods)
+    void Seed(RawPlayer p, double lifeStones, double bound, params string[] goods)
     {
         var sd = Saved(p);
         sd.ck_sd.m_oPlayer.AddDicNum("灵石", lifeStones - sd.ck_sd.m_oPlayer.getDicNum("灵石"));
@@ -80,7 +51,7 @@ public class AuctionServerTests : IAsyncLifetime
     }
 
     /// <summary>Every stone an account has or is owed by the auction: life, bound, bag and unclaimed.</summary>
-    double Wealth(Player p)
+    double Wealth(RawPlayer p)
     {
         var sd = Saved(p);
         var owed = new AuctionStore(_server.Context.Database).Owed(p.Id).Sum(o => o.BdLs + o.CkLs);

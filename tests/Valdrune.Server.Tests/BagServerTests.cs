@@ -8,23 +8,10 @@ public class BagServerTests
 {
     static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
 
-    static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object c) =>
-        Read<T>(await l.Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(ZoneLoopback.Wait));
-
-    static AccountStore Store(ZoneLoopback l) => new(l.Server.Context.Database);
-    static Vosk.SaveData Stored(ZoneLoopback l, int id) => Read<Vosk.SaveData>(Store(l).GetSave(id)!);
-
-    static void Change(ZoneLoopback l, int id, Action<Vosk.SaveData> change)
-    {
-        var sd = Stored(l, id);
-        change(sd);
-        Store(l).PutSave(id, ZoneRequest.Write(sd));
-    }
-
     static void Give(Vosk.SaveData sd, string n, double v) => sd.m_oPlayer.addGoods4Bag(n, v, false, 1, n, null, false, null);
 
     static Task<WS_FreeUseGoodsRC> Use(ZoneLoopback l, string n, SWBPOneClickType e, int num = 1, string tag = null) =>
-        Ask<WS_FreeUseGoodsRC>(l, WS_Enum.WS_FreeUseGoods, new WS_FreeUseGoodsC { n = n, num = num, _type = e, tag = tag });
+        l.Ask<WS_FreeUseGoodsRC>(WS_Enum.WS_FreeUseGoods, new WS_FreeUseGoodsC { n = n, num = num, _type = e, tag = tag });
 
     public static TheoryData<string, SWBPOneClickType, int, string> Refusals => new()
     {
@@ -42,91 +29,91 @@ public class BagServerTests
     [MemberData(nameof(Refusals))]
     public async Task A_refused_action_leaves_the_stored_save_unchanged(string n, SWBPOneClickType e, int num, string tips)
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
-        Change(l, id, sd =>
+        l.Change(id, sd =>
         {
             Give(sd, "疗伤丹", 2);
             Give(sd, "青钢剑", 1);
             Give(sd, "一阶下品回春丹", 2);
             sd.m_oPlayer.dic_use_goods["一阶下品回春丹"] = 5;
         });
-        var before = Store(l).GetSave(id);
+        var before = l.Accounts.GetSave(id);
         var rc = await Use(l, n, e, num);
         Assert.False(rc.isSuc);
         Assert.Equal(tips, rc.tips);
-        Assert.Equal(before, Store(l).GetSave(id));
+        Assert.Equal(before, l.Accounts.GetSave(id));
     }
 
     [Fact]
     public async Task Equipping_and_taking_off_set_and_clear_the_slot_of_the_pieces_type_without_a_goods_push()
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         var pushes = 0;
         l.Run.AddEnumCB(WS_Enum.WS_FreeFlushGoods4Game, _ => Interlocked.Increment(ref pushes));
-        Change(l, id, sd => Give(sd, "青钢剑", 1));
-        var me = Stored(l, id).m_oPlayer.getName();
+        l.Change(id, sd => Give(sd, "青钢剑", 1));
+        var me = l.Stored(id).m_oPlayer.getName();
         Assert.True((await Use(l, "青钢剑", SWBPOneClickType.装备, 1, me)).isSuc);
-        Assert.Equal("青钢剑", Stored(l, id).m_oPlayer.getPDED_NameByType("武器"));
+        Assert.Equal("青钢剑", l.Stored(id).m_oPlayer.getPDED_NameByType("武器"));
         var off = await Use(l, "青钢剑", SWBPOneClickType.卸下, 1, me);
         Assert.True(off.isSuc);
         Assert.Equal((SWBPOneClickType.卸下, me), (off._type, off.c_tag));
-        Assert.Null(Stored(l, id).m_oPlayer.getPDED_NameByType("武器"));
-        Assert.Equal(1, Stored(l, id).m_oPlayer.getGoodNum("青钢剑"));
+        Assert.Null(l.Stored(id).m_oPlayer.getPDED_NameByType("武器"));
+        Assert.Equal(1, l.Stored(id).m_oPlayer.getGoodNum("青钢剑"));
         Assert.Equal(0, pushes);
     }
 
     [Fact]
     public async Task A_forged_armour_is_equipped_into_the_body_armour_slot()
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         // recipe 3 is the shipped 一阶下品护甲
         var key = new LianQiID { lq_id = 3, num = 1, lq_type = "炼器" }.ToKey();
-        Change(l, id, sd => sd.m_oPlayer.m_dicGoodsNum[key] = new GoodsInfoData { gid_key = key, gi_type = "炼器", gi_id = key, num = 1 });
-        var me = Stored(l, id).m_oPlayer.getName();
+        l.Change(id, sd => sd.m_oPlayer.m_dicGoodsNum[key] = new GoodsInfoData { gid_key = key, gi_type = "炼器", gi_id = key, num = 1 });
+        var me = l.Stored(id).m_oPlayer.getName();
         var rc = await Use(l, key, SWBPOneClickType.装备, 1, me);
         Assert.True(rc.isSuc, rc.tips);
-        Assert.NotNull(Stored(l, id).m_oPlayer.getPDED_NameByType("铠甲"));
+        Assert.NotNull(l.Stored(id).m_oPlayer.getPDED_NameByType("铠甲"));
     }
 
     [Fact]
     public async Task The_last_healing_pill_is_used_once_and_its_retry_is_refused()
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
-        Change(l, id, sd => { Give(sd, "疗伤丹", 1); sd.m_oPlayer.m_uPD_NowHP = 1; });
+        l.Change(id, sd => { Give(sd, "疗伤丹", 1); sd.m_oPlayer.m_uPD_NowHP = 1; });
         Assert.True((await Use(l, "疗伤丹", SWBPOneClickType.使用)).isSuc);
-        var after = Stored(l, id);
+        var after = l.Stored(id);
         Assert.Equal(0, after.m_oPlayer.getGoodNum("疗伤丹"));
         Assert.True(after.m_oPlayer.m_uPD_NowHP > 1);
         var retry = await Use(l, "疗伤丹", SWBPOneClickType.使用);
         Assert.Equal((false, "背包中没有该物品。"), (retry.isSuc, retry.tips));
-        Assert.Equal(ZoneRequest.Write(after), Store(l).GetSave(id));
+        Assert.Equal(ZoneRequest.Write(after), l.Accounts.GetSave(id));
     }
 
     [Fact]
     public async Task A_generated_pill_is_used_within_its_limit_and_pushed_and_a_batch_of_action_points_pushes_its_points()
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         var goods = new List<WS_FreeFlushGoods4GameRC>();
         var xdl = new List<WS_FreeFlushXDL_RC>();
         l.Run.AddEnumCB(WS_Enum.WS_FreeFlushGoods4Game, d => { lock (goods) goods.Add(Read<WS_FreeFlushGoods4GameRC>(d)); });
         l.Run.AddEnumCB(WS_Enum.WS_FreeFlushXDL, d => { lock (xdl) xdl.Add(Read<WS_FreeFlushXDL_RC>(d)); });
-        Change(l, id, sd => { Give(sd, "一阶下品回春丹", 3); Give(sd, "回神香", 3); sd.m_oPlayer.dic_use_goods["一阶下品回春丹"] = 4; });
-        var before = Stored(l, id).m_oPlayer.m_uXingDongLi;
+        l.Change(id, sd => { Give(sd, "一阶下品回春丹", 3); Give(sd, "回神香", 3); sd.m_oPlayer.dic_use_goods["一阶下品回春丹"] = 4; });
+        var before = l.Stored(id).m_oPlayer.m_uXingDongLi;
 
         Assert.True((await Use(l, "一阶下品回春丹", SWBPOneClickType.使用)).isSuc);
-        var sd = Stored(l, id);
+        var sd = l.Stored(id);
         Assert.Equal((2.0, 5), (sd.m_oPlayer.getGoodNum("一阶下品回春丹"), sd.m_oPlayer.dic_use_goods["一阶下品回春丹"]));
         Assert.False((await Use(l, "一阶下品回春丹", SWBPOneClickType.使用)).isSuc);
 
         var batch = await Use(l, "回神香", SWBPOneClickType.使用, 3);
         Assert.True(batch.isSuc, batch.tips);
         Assert.Equal(3, batch.num);
-        sd = Stored(l, id);
+        sd = l.Stored(id);
         Assert.Equal(0, sd.m_oPlayer.getGoodNum("回神香"));
         Assert.Equal(before + 15, sd.m_oPlayer.m_uXingDongLi);
         await Task.Delay(100);
@@ -134,29 +121,52 @@ public class BagServerTests
         lock (xdl) Assert.Equal(new[] { (15, before + 15) }, xdl.Select(x => (x.add, x.now)));
     }
 
+    [Theory]
+    // the player's own technique at realm index 1: one point, up to three
+    [InlineData(0, null, 1)]
+    [InlineData(2, null, 3)]
+    // at three times the realm index no point is added, though the piece is spent
+    [InlineData(3, null, 3)]
+    // a piece another person holds gives the player nothing
+    [InlineData(0, "旁人", 0)]
+    public async Task Comprehending_a_generated_technique_spends_it_and_gives_the_player_a_point_within_his_realm_s_cap(int had, string owner, int now)
+    {
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
+        await using var loop = l;
+        const string Technique = "烈焰掌第一层";
+        Assert.True(BagL_Click.IsComprehensionOnly(Technique));
+        l.Change(id, sd => { Give(sd, Technique, 1); sd.m_oPlayer.m_uJJ_Idx = 1; sd.m_oPlayer.m_oJD.m_uPJ_Num = had; });
+        // the online world sends the comprehension as a use
+        var rc = await Use(l, Technique, SWBPOneClickType.使用, 1, owner);
+        Assert.True(rc.isSuc, rc.tips);
+        var sd = l.Stored(id);
+        Assert.Equal(0, sd.m_oPlayer.getGoodNum(Technique));
+        Assert.Equal(owner == null ? now : had, sd.m_oPlayer.m_oJD.m_uPJ_Num);
+    }
+
     [Fact]
     public async Task A_sale_by_key_pays_the_catalogue_price_pushes_both_changes_and_its_retry_is_refused()
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         var goods = new List<WS_FreeFlushGoods4GameRC>();
         l.Run.AddEnumCB(WS_Enum.WS_FreeFlushGoods4Game, d => { lock (goods) goods.Add(Read<WS_FreeFlushGoods4GameRC>(d)); });
-        Change(l, id, sd => { Give(sd, "一阶下品回春丹", 2); Give(sd, "青钢剑", 1); Give(sd, "铁盔", 1); sd.m_oPlayer.AddPD_ED("头盔", "铁盔", 1); });
-        var stones = Stored(l, id).m_oPlayer.getLS_Num();
+        l.Change(id, sd => { Give(sd, "一阶下品回春丹", 2); Give(sd, "青钢剑", 1); Give(sd, "铁盔", 1); sd.m_oPlayer.AddPD_ED("头盔", "铁盔", 1); });
+        var stones = l.Stored(id).m_oPlayer.getLS_Num();
 
-        var sold = await Ask<WS_CK_Market_TradeRC>(l, WS_Enum.WS_CK_Market_Trade, new WS_CK_Market_TradeC { n = "一阶下品回春丹", gid_key = "一阶下品回春丹", num = 2 });
+        var sold = await l.Ask<WS_CK_Market_TradeRC>(WS_Enum.WS_CK_Market_Trade, new WS_CK_Market_TradeC { n = "一阶下品回春丹", gid_key = "一阶下品回春丹", num = 2 });
         Assert.True(sold.isSuc, sold.tips);
         Assert.Equal("一阶下品回春丹", sold.gid_key);
-        var sd = Stored(l, id);
+        var sd = l.Stored(id);
         Assert.Equal(0, sd.m_oPlayer.getGoodNum("一阶下品回春丹"));
         var gain = sd.m_oPlayer.getLS_Num() - stones;
         Assert.True(gain > 0);
-        var retry = await Ask<WS_CK_Market_TradeRC>(l, WS_Enum.WS_CK_Market_Trade, new WS_CK_Market_TradeC { n = "一阶下品回春丹", gid_key = "一阶下品回春丹", num = 2 });
+        var retry = await l.Ask<WS_CK_Market_TradeRC>(WS_Enum.WS_CK_Market_Trade, new WS_CK_Market_TradeC { n = "一阶下品回春丹", gid_key = "一阶下品回春丹", num = 2 });
         Assert.Equal((false, "背包中没有该物品。"), (retry.isSuc, retry.tips));
         // a piece without a catalogue price, and a worn piece, are not sold
-        Assert.False((await Ask<WS_CK_Market_TradeRC>(l, WS_Enum.WS_CK_Market_Trade, new WS_CK_Market_TradeC { n = "青钢剑", gid_key = "青钢剑", num = 1 })).isSuc);
-        Assert.Equal("请先卸下该装备。", (await Ask<WS_CK_Market_TradeRC>(l, WS_Enum.WS_CK_Market_Trade, new WS_CK_Market_TradeC { n = "铁盔", gid_key = "铁盔", num = 1 })).tips);
-        Assert.Equal(ZoneRequest.Write(sd), Store(l).GetSave(id));
+        Assert.False((await l.Ask<WS_CK_Market_TradeRC>(WS_Enum.WS_CK_Market_Trade, new WS_CK_Market_TradeC { n = "青钢剑", gid_key = "青钢剑", num = 1 })).isSuc);
+        Assert.Equal("请先卸下该装备。", (await l.Ask<WS_CK_Market_TradeRC>(WS_Enum.WS_CK_Market_Trade, new WS_CK_Market_TradeC { n = "铁盔", gid_key = "铁盔", num = 1 })).tips);
+        Assert.Equal(ZoneRequest.Write(sd), l.Accounts.GetSave(id));
         await Task.Delay(100);
         lock (goods) Assert.Equal(new[] { ("一阶下品回春丹", 0.0, 2.0), ("灵石", gain, 0.0) }, goods.Select(g => (g.name, g.add, g.sub)));
     }
@@ -164,25 +174,25 @@ public class BagServerTests
     [Fact]
     public async Task A_learned_book_with_a_reset_rule_only_records_its_reported_use_and_a_plain_report_takes_a_piece()
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
-        Change(l, id, sd => { Give(sd, "烈焰掌秘籍", 2); Give(sd, "淬体丹", 1); });
+        l.Change(id, sd => { Give(sd, "烈焰掌秘籍", 2); Give(sd, "淬体丹", 1); });
         var learned = await Use(l, "烈焰掌秘籍", SWBPOneClickType.学习);
         Assert.True(learned.isSuc, learned.tips);
-        Assert.Equal(1, Stored(l, id).m_oPlayer.getGoodNum("烈焰掌秘籍"));
-        Assert.NotNull(Stored(l, id).m_oPlayer.getWGData("烈焰掌秘籍"));
+        Assert.Equal(1, l.Stored(id).m_oPlayer.getGoodNum("烈焰掌秘籍"));
+        Assert.NotNull(l.Stored(id).m_oPlayer.getWGData("烈焰掌秘籍"));
         Assert.Equal("你已经学会该技能。", (await Use(l, "烈焰掌秘籍", SWBPOneClickType.学习)).tips);
 
-        var report = await Ask<WS_BuyOne4UseRC>(l, WS_Enum.WS_BuyOne4Use, new WS_BuyOne4UseC { name = "烈焰掌秘籍" });
+        var report = await l.Ask<WS_BuyOne4UseRC>(WS_Enum.WS_BuyOne4Use, new WS_BuyOne4UseC { name = "烈焰掌秘籍" });
         Assert.True(report.isSuc);
-        var sd = Stored(l, id);
+        var sd = l.Stored(id);
         Assert.Equal((1.0, 1), (sd.m_oPlayer.getGoodNum("烈焰掌秘籍"), sd.m_oPlayer.dic_use_goods["烈焰掌秘籍"]));
 
         // the plain pill's approved use is reported back: that report takes the piece, a second finds none
         Assert.True((await Use(l, "淬体丹", SWBPOneClickType.使用)).isSuc);
-        Assert.Equal(1, Stored(l, id).m_oPlayer.getGoodNum("淬体丹"));
-        Assert.True((await Ask<WS_BuyOne4UseRC>(l, WS_Enum.WS_BuyOne4Use, new WS_BuyOne4UseC { name = "淬体丹" })).isSuc);
-        Assert.Equal(0, Stored(l, id).m_oPlayer.getGoodNum("淬体丹"));
-        Assert.False((await Ask<WS_BuyOne4UseRC>(l, WS_Enum.WS_BuyOne4Use, new WS_BuyOne4UseC { name = "淬体丹" })).isSuc);
+        Assert.Equal(1, l.Stored(id).m_oPlayer.getGoodNum("淬体丹"));
+        Assert.True((await l.Ask<WS_BuyOne4UseRC>(WS_Enum.WS_BuyOne4Use, new WS_BuyOne4UseC { name = "淬体丹" })).isSuc);
+        Assert.Equal(0, l.Stored(id).m_oPlayer.getGoodNum("淬体丹"));
+        Assert.False((await l.Ask<WS_BuyOne4UseRC>(WS_Enum.WS_BuyOne4Use, new WS_BuyOne4UseC { name = "淬体丹" })).isSuc);
     }
 }

@@ -11,33 +11,14 @@ public class BuildServerTests
 
     static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
 
-    static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object c) =>
-        Read<T>(await l.Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(ZoneLoopback.Wait));
-
     static async Task<(ZoneLoopback l, int account, string name)> WithCharacter()
     {
         var l = await ZoneLoopback.StartAsync(skipLogin: false);
         var store = new AccountStore(l.Server.Context.Database);
         var a = store.CreateRandom().account;
-        var key = store.IssueVoucher(a.Id, out _);
-        var login = WS_FrameCodec.BodyOf(new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = key } });
-        Assert.True(Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, login).WaitAsync(ZoneLoopback.Wait)).isSuc);
-        var tf = await Ask<WS_CK_GetRandTF_RC>(l, WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
-        var pt = await Ask<WS_CK_GetPointRC>(l, WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC());
-        var start = await Ask<WS_CK_StartGameRC>(l, WS_Enum.WS_CK_StartGame,
-            new WS_CK_StartGameC { dic = new Dictionary<string, int>(pt.now_dic), list_tf = tf.list_tf.Take(1).ToList() });
-        Assert.True(start.isSuc, start.tips);
-        return (l, a.Id, Stored(l, a.Id).m_oPlayer.getName());
-    }
-
-    static AccountStore Store(ZoneLoopback l) => new(l.Server.Context.Database);
-    static Vosk.SaveData Stored(ZoneLoopback l, int id) => Read<Vosk.SaveData>(Store(l).GetSave(id)!);
-
-    static void Change(ZoneLoopback l, int id, Action<Vosk.SaveData> change)
-    {
-        var sd = Stored(l, id);
-        change(sd);
-        Store(l).PutSave(id, ZoneRequest.Write(sd));
+        await l.LoginAsync(a);
+        await l.MakeCharacterAsync();
+        return (l, a.Id, l.Stored(a.Id).m_oPlayer.getName());
     }
 
     static void Learn(M_PData pd, string type, string name, int lv, int idx)
@@ -66,28 +47,28 @@ public class BuildServerTests
         await using var loop = l;
         var pushes = new List<WS_FreePD_SD_FlushRC>();
         l.Run.AddEnumCB(WS_Enum.WS_FreePD_SD_Flush, d => { lock (pushes) pushes.Add(Read<WS_FreePD_SD_FlushRC>(d)); });
-        Change(l, id, sd =>
+        l.Change(id, sd =>
         {
             sd.m_oPlayer.SetBodyExp(500);
             sd.m_oPlayer.SetXiuZhenExp(40);
             sd.m_dicPD_SD["小师妹"] = Member();
         });
-        var before = Store(l).GetSave(id);
+        var before = l.Accounts.GetSave(id);
         foreach (var (who, isB, num) in new[] { (name, true, 0), (name, true, -5), (name, true, 501), (name, false, 41), ("无人", true, 1) })
-            Assert.False((await Ask<WS_WH_ZhuanHuaRC>(l, WS_Enum.WS_WH_ZhuanHua, new WS_WH_ZhuanHuaC { pd_n = who, isB = isB, num = num })).isSuc);
-        Assert.Equal(before, Store(l).GetSave(id));
+            Assert.False((await l.Ask<WS_WH_ZhuanHuaRC>(WS_Enum.WS_WH_ZhuanHua, new WS_WH_ZhuanHuaC { pd_n = who, isB = isB, num = num })).isSuc);
+        Assert.Equal(before, l.Accounts.GetSave(id));
 
-        var body = await Ask<WS_WH_ZhuanHuaRC>(l, WS_Enum.WS_WH_ZhuanHua, new WS_WH_ZhuanHuaC { pd_n = name, isB = true, num = 200 });
+        var body = await l.Ask<WS_WH_ZhuanHuaRC>(WS_Enum.WS_WH_ZhuanHua, new WS_WH_ZhuanHuaC { pd_n = name, isB = true, num = 200 });
         Assert.True(body.isSuc, body.tips);
         Assert.Equal((200, 300.0, 200), (body.exp, body.pd_sd.m_body, body.pd_sd.m_oWH_D.m_oExp));
-        var mind = await Ask<WS_WH_ZhuanHuaRC>(l, WS_Enum.WS_WH_ZhuanHua, new WS_WH_ZhuanHuaC { pd_n = name, isB = false, num = 40 });
+        var mind = await l.Ask<WS_WH_ZhuanHuaRC>(WS_Enum.WS_WH_ZhuanHua, new WS_WH_ZhuanHuaC { pd_n = name, isB = false, num = 40 });
         Assert.Equal(240, mind.exp);
-        var stored = Stored(l, id).m_oPlayer;
+        var stored = l.Stored(id).m_oPlayer;
         Assert.Equal((300.0, 0.0, 240), (stored.m_uBodyExp, stored.m_uXiuZhenExp, stored.m_oWH_D.m_oExp));
 
-        var member = await Ask<WS_WH_ZhuanHuaRC>(l, WS_Enum.WS_WH_ZhuanHua, new WS_WH_ZhuanHuaC { pd_n = "小师妹", isB = true, num = 100 });
+        var member = await l.Ask<WS_WH_ZhuanHuaRC>(WS_Enum.WS_WH_ZhuanHua, new WS_WH_ZhuanHuaC { pd_n = "小师妹", isB = true, num = 100 });
         Assert.True(member.isSuc, member.tips);
-        var rec = Stored(l, id).m_dicPD_SD["小师妹"];
+        var rec = l.Stored(id).m_dicPD_SD["小师妹"];
         Assert.Equal((200.0, 100), (rec.m_body, rec.m_oWH_D.m_oExp));
         await ZoneLoopback.Until(() => { lock (pushes) return pushes.Count == 1; }, "the member's record");
         lock (pushes) Assert.Equal(("小师妹", 100), (pushes[0].l_sd.Single().n, pushes[0].l_sd[0].m_oWH_D.m_oExp));
@@ -98,22 +79,22 @@ public class BuildServerTests
     {
         var (l, id, name) = await WithCharacter();
         await using var loop = l;
-        Change(l, id, sd =>
+        l.Change(id, sd =>
         {
             Learn(sd.m_oPlayer, "武技", Sword, 2, -1);
             Learn(sd.m_oPlayer, "法术", Spell, 1, -1);
             Learn(sd.m_oPlayer, "心法", Inner, 1, -1);
             sd.m_dicPD_SD["小师妹"] = Member();
         });
-        var before = Store(l).GetSave(id);
+        var before = l.Accounts.GetSave(id);
         foreach (var (who, n, idx) in new[] { (name, "无名剑法", 0), (name, Inner, 0), (name, Sword, 3), (name, Sword, -1), ("小师妹", Sword, 2), ("无人", Sword, 0) })
-            Assert.False((await Ask<WS_FreeSetWG_RC>(l, WS_Enum.WS_FreeSetWG, new WS_FreeSetWG_C { pd_n = who, n = n, idx = idx })).isSuc);
-        Assert.Equal(before, Store(l).GetSave(id));
+            Assert.False((await l.Ask<WS_FreeSetWG_RC>(WS_Enum.WS_FreeSetWG, new WS_FreeSetWG_C { pd_n = who, n = n, idx = idx })).isSuc);
+        Assert.Equal(before, l.Accounts.GetSave(id));
 
-        var ok = await Ask<WS_FreeSetWG_RC>(l, WS_Enum.WS_FreeSetWG, new WS_FreeSetWG_C { pd_n = name, n = Spell, idx = 2 });
+        var ok = await l.Ask<WS_FreeSetWG_RC>(WS_Enum.WS_FreeSetWG, new WS_FreeSetWG_C { pd_n = name, n = Spell, idx = 2 });
         Assert.True(ok.isSuc, ok.tips);
         Assert.Equal((Spell, 2), (ok.n, ok.idx));
-        var p = Stored(l, id).m_oPlayer;
+        var p = l.Stored(id).m_oPlayer;
         Assert.Equal(Spell, p.m_sWaiGong3);
         Assert.Equal(2, p.getWGData(Spell).idx);
     }
@@ -123,14 +104,14 @@ public class BuildServerTests
     {
         var (l, id, name) = await WithCharacter();
         await using var loop = l;
-        Change(l, id, sd => sd.m_dicPD_SD["小师妹"] = Member());
+        l.Change(id, sd => sd.m_dicPD_SD["小师妹"] = Member());
         foreach (var (tf, slot) in new[] { ("无名", "2"), ("铁骨", "4"), ("铁骨", "0") })
-            Assert.False((await Ask<WS_FreeChangeTF_RC>(l, WS_Enum.WS_FreeChangeTF, new WS_FreeChangeTF_C { pd_name = "小师妹", tf_name = tf, to_idx = slot })).isSuc);
-        Assert.False((await Ask<WS_FreeChangeTF_RC>(l, WS_Enum.WS_FreeChangeTF, new WS_FreeChangeTF_C { pd_name = name, tf_name = "铁骨", to_idx = "1" })).isSuc);
+            Assert.False((await l.Ask<WS_FreeChangeTF_RC>(WS_Enum.WS_FreeChangeTF, new WS_FreeChangeTF_C { pd_name = "小师妹", tf_name = tf, to_idx = slot })).isSuc);
+        Assert.False((await l.Ask<WS_FreeChangeTF_RC>(WS_Enum.WS_FreeChangeTF, new WS_FreeChangeTF_C { pd_name = name, tf_name = "铁骨", to_idx = "1" })).isSuc);
 
-        var ok = await Ask<WS_FreeChangeTF_RC>(l, WS_Enum.WS_FreeChangeTF, new WS_FreeChangeTF_C { pd_name = "小师妹", tf_name = "铁骨", to_idx = "3", type = "" });
+        var ok = await l.Ask<WS_FreeChangeTF_RC>(WS_Enum.WS_FreeChangeTF, new WS_FreeChangeTF_C { pd_name = "小师妹", tf_name = "铁骨", to_idx = "3", type = "" });
         Assert.True(ok.isSuc, ok.tips);
-        var book = Stored(l, id).m_dicPD_SD["小师妹"].m_oTF_D.learn_d.m_oIdxDic;
+        var book = l.Stored(id).m_dicPD_SD["小师妹"].m_oTF_D.learn_d.m_oIdxDic;
         Assert.Equal("铁骨", book["3"]);
         Assert.False(book.TryGetValue("1", out var one) && one == "铁骨");
     }
@@ -152,9 +133,9 @@ public class BuildServerTests
     {
         var (l, id, name) = await WithCharacter();
         await using var loop = l;
-        var rc = await Ask<WS_MI_SetB_AI_RC>(l, WS_Enum.WS_MI_SetB_AI, new WS_MI_SetB_AI_C { pd_name = name, key = key, value = value, minHP = 50 });
+        var rc = await l.Ask<WS_MI_SetB_AI_RC>(WS_Enum.WS_MI_SetB_AI, new WS_MI_SetB_AI_C { pd_name = name, key = key, value = value, minHP = 50 });
         Assert.Equal(stored, rc.isSuc);
-        var ai = Stored(l, id).m_oPlayer.ai_d;
+        var ai = l.Stored(id).m_oPlayer.ai_d;
         if (!stored) Assert.True(ai == null || !ai.dicOneAI.ContainsKey(key));
         else Assert.Equal((value, 50), (ai.dicOneAI[key].typeE.ToString(), ai.dicOneAI[key].minHP_Rate_V));
     }
@@ -164,16 +145,16 @@ public class BuildServerTests
     {
         var (l, id, name) = await WithCharacter();
         await using var loop = l;
-        Change(l, id, sd =>
+        l.Change(id, sd =>
         {
             Learn(sd.m_oPlayer, "武技", Sword, 1, 0);
             Learn(sd.m_oPlayer, "法术", Spell, 1, -1);
             sd.m_dicPD_SD["小师妹"] = Member();
         });
-        Assert.False((await Ask<WS_MI_SetB_AI_RC>(l, WS_Enum.WS_MI_SetB_AI, new WS_MI_SetB_AI_C { pd_name = name, key = "优先技能1", value = Spell })).isSuc);
-        Assert.False((await Ask<WS_MI_SetB_AI_RC>(l, WS_Enum.WS_MI_SetB_AI, new WS_MI_SetB_AI_C { pd_name = "小师妹", key = "进攻技能", value = "默认选择目标" })).isSuc);
-        Assert.True((await Ask<WS_MI_SetB_AI_RC>(l, WS_Enum.WS_MI_SetB_AI, new WS_MI_SetB_AI_C { pd_name = name, key = "优先技能2", value = Sword, minHP = -1000000 })).isSuc);
-        Assert.Equal(new[] { "", Sword, "" }, Stored(l, id).m_oPlayer.ai_d.idx_gf_AI);
+        Assert.False((await l.Ask<WS_MI_SetB_AI_RC>(WS_Enum.WS_MI_SetB_AI, new WS_MI_SetB_AI_C { pd_name = name, key = "优先技能1", value = Spell })).isSuc);
+        Assert.False((await l.Ask<WS_MI_SetB_AI_RC>(WS_Enum.WS_MI_SetB_AI, new WS_MI_SetB_AI_C { pd_name = "小师妹", key = "进攻技能", value = "默认选择目标" })).isSuc);
+        Assert.True((await l.Ask<WS_MI_SetB_AI_RC>(WS_Enum.WS_MI_SetB_AI, new WS_MI_SetB_AI_C { pd_name = name, key = "优先技能2", value = Sword, minHP = -1000000 })).isSuc);
+        Assert.Equal(new[] { "", Sword, "" }, l.Stored(id).m_oPlayer.ai_d.idx_gf_AI);
     }
 
     [Fact]
@@ -182,21 +163,21 @@ public class BuildServerTests
         var (l, id, name) = await WithCharacter();
         await using var loop = l;
         Assert.Equal((1300, 4), ComprehendSkillHandler.Price(1, 2));
-        Change(l, id, sd => Learn(sd.m_oPlayer, "武技", Sword, 2, -1));
-        var poor = await Ask<WS_MI_CanWuGF_RC>(l, WS_Enum.WS_MI_CanWuGF, new WS_MI_CanWuGF_C { n = Sword, pd_n = name });
+        l.Change(id, sd => Learn(sd.m_oPlayer, "武技", Sword, 2, -1));
+        var poor = await l.Ask<WS_MI_CanWuGF_RC>(WS_Enum.WS_MI_CanWuGF, new WS_MI_CanWuGF_C { n = Sword, pd_n = name });
         Assert.False(poor.isSuc);
         Assert.Equal("灵石不足。", poor.tips);
-        Change(l, id, sd => sd.m_oPlayer.addGoods4Bag("灵石", 10000, false, 0, "灵石", null, false, null));
-        var ok = await Ask<WS_MI_CanWuGF_RC>(l, WS_Enum.WS_MI_CanWuGF, new WS_MI_CanWuGF_C { n = Sword, pd_n = name });
+        l.Change(id, sd => sd.m_oPlayer.addGoods4Bag("灵石", 10000, false, 0, "灵石", null, false, null));
+        var ok = await l.Ask<WS_MI_CanWuGF_RC>(WS_Enum.WS_MI_CanWuGF, new WS_MI_CanWuGF_C { n = Sword, pd_n = name });
         Assert.True(ok.isSuc, ok.tips);
-        var p = Stored(l, id).m_oPlayer;
+        var p = l.Stored(id).m_oPlayer;
         // realm index × (2 × 2 − 1) × 100 + 1000 stones for 2 × 2 fragments
         var spent = 10000 - p.getGoodNum("灵石");
         Assert.True(spent >= 1000 && (spent - 1000) % 300 == 0, "spent " + spent);
         Assert.Equal(4.0, p.getGoodNum(Sword + "碎片"));
-        var again = await Ask<WS_MI_CanWuGF_RC>(l, WS_Enum.WS_MI_CanWuGF, new WS_MI_CanWuGF_C { n = Sword, pd_n = name });
+        var again = await l.Ask<WS_MI_CanWuGF_RC>(WS_Enum.WS_MI_CanWuGF, new WS_MI_CanWuGF_C { n = Sword, pd_n = name });
         Assert.False(again.isSuc);
-        Assert.Equal(10000 - spent, Stored(l, id).m_oPlayer.getGoodNum("灵石"));
+        Assert.Equal(10000 - spent, l.Stored(id).m_oPlayer.getGoodNum("灵石"));
     }
 
     [Fact]
@@ -204,15 +185,15 @@ public class BuildServerTests
     {
         var (l, id, name) = await WithCharacter();
         await using var loop = l;
-        Change(l, id, sd =>
+        l.Change(id, sd =>
         {
             sd.m_oPlayer.addGoods4Bag("青钢剑", 1, false, 2, "青钢剑", null, false, null);
             sd.m_oPlayer.m_dicPDED["武器"] = new PDEquipData("青钢剑");
         });
-        Assert.False((await Ask<WS_FreeUseGoodsRC>(l, WS_Enum.WS_FreeUseGoods, new WS_FreeUseGoodsC { n = "玄铁甲", tag = name, num = 1, _type = SWBPOneClickType.卸下 })).isSuc);
-        var ok = await Ask<WS_FreeUseGoodsRC>(l, WS_Enum.WS_FreeUseGoods, new WS_FreeUseGoodsC { n = "青钢剑", tag = name, num = 1, _type = SWBPOneClickType.卸下 });
+        Assert.False((await l.Ask<WS_FreeUseGoodsRC>(WS_Enum.WS_FreeUseGoods, new WS_FreeUseGoodsC { n = "玄铁甲", tag = name, num = 1, _type = SWBPOneClickType.卸下 })).isSuc);
+        var ok = await l.Ask<WS_FreeUseGoodsRC>(WS_Enum.WS_FreeUseGoods, new WS_FreeUseGoodsC { n = "青钢剑", tag = name, num = 1, _type = SWBPOneClickType.卸下 });
         Assert.True(ok.isSuc, ok.tips);
-        var p = Stored(l, id).m_oPlayer;
+        var p = l.Stored(id).m_oPlayer;
         Assert.False(p.m_dicPDED.ContainsKey("武器"));
         Assert.Equal(1, p.getGoodNum("青钢剑"));
     }
@@ -222,12 +203,12 @@ public class BuildServerTests
     {
         var (l, id, name) = await WithCharacter();
         await using var loop = l;
-        Change(l, id, sd => sd.m_oPlayer.m_oJD.m_uPJ_Num = 3);
-        Assert.Equal(3, Stored(l, id).m_oPlayer.m_oJD.m_uPJ_Num);
-        Assert.False((await Ask<WS_NormalRC>(l, WS_Enum.WS_FreeJiaDian, new WS_FreeJiaDianC { tag = name, dicAdd = new() { ["力量"] = 4 } })).isSuc);
-        Assert.True((await Ask<WS_NormalRC>(l, WS_Enum.WS_FreeJiaDian, new WS_FreeJiaDianC { tag = name, dicAdd = new() { ["力量"] = 2, ["身法"] = 1 } })).isSuc);
-        var jd = Stored(l, id).m_oPlayer.m_oJD;
+        l.Change(id, sd => sd.m_oPlayer.m_oJD.m_uPJ_Num = 3);
+        Assert.Equal(3, l.Stored(id).m_oPlayer.m_oJD.m_uPJ_Num);
+        Assert.False((await l.Ask<WS_NormalRC>(WS_Enum.WS_FreeJiaDian, new WS_FreeJiaDianC { tag = name, dicAdd = new() { ["力量"] = 4 } })).isSuc);
+        Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_FreeJiaDian, new WS_FreeJiaDianC { tag = name, dicAdd = new() { ["力量"] = 2, ["身法"] = 1 } })).isSuc);
+        var jd = l.Stored(id).m_oPlayer.m_oJD;
         Assert.Equal((3, 2, 1), (jd.m_uPJ_Num, jd.m_oDicJD["力量"], jd.m_oDicJD["身法"]));
-        Assert.False((await Ask<WS_NormalRC>(l, WS_Enum.WS_FreeJiaDian, new WS_FreeJiaDianC { tag = name, dicAdd = new() { ["力量"] = 1 } })).isSuc);
+        Assert.False((await l.Ask<WS_NormalRC>(WS_Enum.WS_FreeJiaDian, new WS_FreeJiaDianC { tag = name, dicAdd = new() { ["力量"] = 1 } })).isSuc);
     }
 }

@@ -10,32 +10,12 @@ public class DayServerTests
 {
     static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
 
-    static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object c) =>
-        Read<T>(await l.Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(ZoneLoopback.Wait));
-
-    /// <summary>A loopback zone logged in as a new account that has made its character.</summary>
-    static async Task<(ZoneLoopback l, int account)> WithCharacter()
-    {
-        var l = await ZoneLoopback.StartAsync(skipLogin: false);
-        var store = new AccountStore(l.Server.Context.Database);
-        var a = store.CreateRandom().account;
-        var key = store.IssueVoucher(a.Id, out _);
-        var login = WS_FrameCodec.BodyOf(new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = key } });
-        Assert.True(Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, login).WaitAsync(ZoneLoopback.Wait)).isSuc);
-        var tf = await Ask<WS_CK_GetRandTF_RC>(l, WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
-        var pt = await Ask<WS_CK_GetPointRC>(l, WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC());
-        var start = await Ask<WS_CK_StartGameRC>(l, WS_Enum.WS_CK_StartGame,
-            new WS_CK_StartGameC { dic = new Dictionary<string, int>(pt.now_dic), list_tf = tf.list_tf.Take(1).ToList() });
-        Assert.True(start.isSuc, start.tips);
-        return (l, a.Id);
-    }
-
     static string StoredSave(ZoneLoopback l, int id) => new AccountStore(l.Server.Context.Database).GetSave(id)!;
 
     static Vosk.SaveData Stored(ZoneLoopback l, int id) => Read<Vosk.SaveData>(StoredSave(l, id));
 
     static Task<WS_NormalRC> SetAction(ZoneLoopback l, string n = "打坐", int ls = 1, string target = null) =>
-        Ask<WS_NormalRC>(l, WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = n, ls = ls, target = target });
+        l.Ask<WS_NormalRC>(WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = n, ls = ls, target = target });
 
     /// <summary>The first option of the handed-out event that the character can take: its index and the raw reply.</summary>
     static async Task<(int idx, string raw)> DoFirstPossible(ZoneLoopback l, string e)
@@ -51,13 +31,13 @@ public class DayServerTests
     [Fact]
     public async Task A_day_of_events_moves_the_stored_calendar_and_ends_with_the_reward_and_the_servers_tips()
     {
-        var (l, id) = await WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var _ = l;
         l.Server.Context.DayQuota = 3;
         var goods = new List<WS_CK_FlushGoods>();
         l.Run.AddEnumCB(WS_Enum.WS_CK_Flush_Goods, d => { lock (goods) goods.Add(Read<WS_CK_FlushGoods>(d)); });
 
-        var ask = await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+        var ask = await l.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
         Assert.True(ask.isSuc);
         Assert.True(ask.isNeedChooseA);
         Assert.True(ask.isPre);
@@ -69,11 +49,11 @@ public class DayServerTests
         WS_CK_DoEventRC last = null;
         for (var step = 0; step < 40 && done < 3; step++)
         {
-            var list = await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+            var list = await l.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
             Assert.True(list.isSuc, list.tips);
             Assert.True(list.isPre);
             Assert.False(string.IsNullOrEmpty(list.only_e_n));
-            var e = await Ask<WS_CK_GetEventRC>(l, WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n });
+            var e = await l.Ask<WS_CK_GetEventRC>(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n });
             Assert.True(e.isSuc, e.tips);
             Assert.Equal(list.only_e_n, e.e_n);
             var (_, raw) = await DoFirstPossible(l, e.e_n);
@@ -100,7 +80,7 @@ public class DayServerTests
         var player = Stored(l, id).m_oPlayer;
         Assert.Equal((3.0, -1), (player.m_uXingDongLi, player.m_uPD_NowHP));
 
-        var over = await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+        var over = await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
         Assert.False(over.isSuc);
         Assert.Contains("今天的事件已结束", over.tips);
         // the save download gives the very save the steps stored
@@ -117,26 +97,26 @@ public class DayServerTests
         // lives make a rest all but certain.
         for (var life = 0; life < 4 && rested == 0; life++)
         {
-            var (l, id) = await WithCharacter();
+            var (l, id) = await ZoneLoopback.WithCharacterAsync();
             await using var _ = l;
             l.Server.Context.DayQuota = 1000;
-            await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+            await l.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
             Assert.True((await SetAction(l, "休息", 0)).isSuc);
             handed.Add("|");
             for (var step = 0; step < 600 && rested < 2; step++)
             {
-                var list = await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+                var list = await l.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
                 // a first option that ends the life ends the walk
                 if (Stored(l, id).ck_sd.game_end) break;
                 Assert.True(list.isSuc, list.tips);
-                var e = await Ask<WS_CK_GetEventRC>(l, WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n });
+                var e = await l.Ask<WS_CK_GetEventRC>(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n });
                 handed.Add(e.e_n);
                 if (e.e_n is "休息" or "休息超常")
                 {
                     // an option it does not have is still refused
                     Assert.False(Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_DoEvent, WS_FrameCodec.BodyOf(new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = e.e_n, idx = 1 } })).WaitAsync(ZoneLoopback.Wait)).isSuc);
                     var day = Stored(l, id).ck_sd.getNowDay();
-                    var rc = await Ask<WS_CK_DoEventRC>(l, WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = e.e_n, idx = 0 } });
+                    var rc = await l.Ask<WS_CK_DoEventRC>(WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = e.e_n, idx = 0 } });
                     Assert.True(rc.isSuc, e.e_n + ": " + rc.tips);
                     Assert.Empty(rc.dic_change);
                     Assert.Equal(day + rc.next_day, Stored(l, id).ck_sd.getNowDay());
@@ -172,33 +152,33 @@ public class DayServerTests
     [MemberData(nameof(RefusedSteps))]
     public async Task A_step_the_day_does_not_allow_is_refused_with_tips_and_the_save_is_unchanged(string what, Func<string, (WS_Enum, object)> make)
     {
-        var (l, id) = await WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var _ = l;
         Assert.True((await SetAction(l)).isSuc);
-        var list = await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+        var list = await l.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
         Assert.True(list.isSuc, list.tips);
-        Assert.True((await Ask<WS_CK_GetEventRC>(l, WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n })).isSuc);
+        Assert.True((await l.Ask<WS_CK_GetEventRC>(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n })).isSuc);
         var saved = StoredSave(l, id);
 
         var (e, c) = make(list.only_e_n);
-        var rc = await Ask<WS_NormalRC>(l, e, c);
+        var rc = await l.Ask<WS_NormalRC>(e, c);
         Assert.False(rc.isSuc, what);
         Assert.False(string.IsNullOrEmpty(rc.tips), what);
         Assert.Equal(saved, StoredSave(l, id));
         // the handed-out event is still the one to do
-        var again = await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+        var again = await l.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
         Assert.Equal(list.only_e_n, again.only_e_n);
     }
 
     [Fact]
     public async Task An_ended_life_refuses_every_step_but_its_last_choice_asked_again_which_revives_it()
     {
-        var (l, id) = await WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var _ = l;
         l.Server.Context.DayQuota = 3;
         Assert.True((await SetAction(l)).isSuc);
-        var list = await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
-        Assert.True((await Ask<WS_CK_GetEventRC>(l, WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n })).isSuc);
+        var list = await l.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+        Assert.True((await l.Ask<WS_CK_GetEventRC>(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n })).isSuc);
         var dayBefore = Stored(l, id).ck_sd.getNowDay();
         var (idx, first) = await DoFirstPossible(l, list.only_e_n);
         var last = Read<WS_CK_DoEventRC>(first);
@@ -218,7 +198,7 @@ public class DayServerTests
                      (WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "打坐", ls = 1 }),
                  })
         {
-            var rc = await Ask<WS_NormalRC>(l, e, c);
+            var rc = await l.Ask<WS_NormalRC>(e, c);
             Assert.False(rc.isSuc, e.ToString());
             Assert.Equal(DaySteps.EndedTips, rc.tips);
         }
@@ -236,7 +216,7 @@ public class DayServerTests
         Assert.Equal(steps, new LifeDayStore(l.Server.Context.Database).Get(id, LifeDayStore.BuiltInLife).used);
 
         // and the day goes on
-        var next = await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+        var next = await l.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
         Assert.True(next.isSuc, next.tips);
         Assert.False(string.IsNullOrEmpty(next.only_e_n));
     }
@@ -244,18 +224,18 @@ public class DayServerTests
     [Fact]
     public async Task An_ended_life_without_a_kept_save_refuses_its_last_choice_and_keeps_the_save()
     {
-        var (l, id) = await WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var _ = l;
         Assert.True((await SetAction(l)).isSuc);
-        var list = await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
-        Assert.True((await Ask<WS_CK_GetEventRC>(l, WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n })).isSuc);
+        var list = await l.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+        Assert.True((await l.Ask<WS_CK_GetEventRC>(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n })).isSuc);
         // ended before any choice was answered: nothing to revive from
         var sd = Stored(l, id);
         sd.ck_sd.game_end = true;
         new AccountStore(l.Server.Context.Database).PutSave(id, SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None));
         var saved = StoredSave(l, id);
 
-        var rc = await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = list.only_e_n, idx = 0 } });
+        var rc = await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = list.only_e_n, idx = 0 } });
         Assert.False(rc.isSuc);
         Assert.Equal(DaySteps.EndedTips, rc.tips);
         Assert.Equal(saved, StoredSave(l, id));
@@ -267,10 +247,10 @@ public class DayServerTests
     [InlineData(null, false)]
     public async Task A_sect_of_the_sect_table_is_stored_with_the_save_and_any_other_is_refused(string n, bool taken)
     {
-        var (l, id) = await WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var _ = l;
         var saved = StoredSave(l, id);
-        var rc = await Ask<WS_CK_ChooseZM_RC>(l, WS_Enum.WS_CK_ChooseZM, new WS_CK_ChooseZM_C { n = n });
+        var rc = await l.Ask<WS_CK_ChooseZM_RC>(WS_Enum.WS_CK_ChooseZM, new WS_CK_ChooseZM_C { n = n });
         Assert.Equal(taken, rc.isSuc);
         if (taken)
         {
@@ -287,22 +267,22 @@ public class DayServerTests
     [Fact]
     public async Task A_redraw_offers_an_event_that_may_be_taken_and_keeps_the_days_quota()
     {
-        var (l, id) = await WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var _ = l;
         l.Server.Context.DayQuota = 1;
         Assert.True((await SetAction(l)).isSuc);
-        var first = await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+        var first = await l.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
         Assert.True(first.isSuc, first.tips);
         WS_CK_GetChooseEventListRC redrawn = null;
         for (var i = 0; i < 3; i++)
         {
-            redrawn = await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_ReGetEvent, "");
+            redrawn = await l.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_ReGetEvent, "");
             Assert.True(redrawn.isSuc, redrawn.tips);
             Assert.False(string.IsNullOrEmpty(redrawn.only_e_n));
             Assert.Equal(new[] { redrawn.only_e_n }, redrawn.list_e);
         }
         // the redrawn offer is the one stored: it may be taken, and the quota of one still allows it
-        var e = await Ask<WS_CK_GetEventRC>(l, WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = redrawn!.only_e_n });
+        var e = await l.Ask<WS_CK_GetEventRC>(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = redrawn!.only_e_n });
         Assert.True(e.isSuc, e.tips);
         Assert.Equal(redrawn.only_e_n, e.e_n);
         Assert.Equal(0, new LifeDayStore(l.Server.Context.Database).Get(id, LifeDayStore.BuiltInLife).used);
@@ -311,9 +291,9 @@ public class DayServerTests
     [Fact]
     public async Task The_event_graph_lists_the_lives_unlocked_events()
     {
-        var (l, id) = await WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var _ = l;
-        var none = await Ask<WS_CK_GetEventShowRC>(l, WS_Enum.WS_CK_GetEventShow, "");
+        var none = await l.Ask<WS_CK_GetEventShowRC>(WS_Enum.WS_CK_GetEventShow, "");
         Assert.True(none.isSuc, none.tips);
         Assert.Empty(none.list_e);
         Assert.False(none.is_all);
@@ -322,14 +302,14 @@ public class DayServerTests
         var day = days.Get(id, LifeDayStore.BuiltInLife);
         day.shown.AddRange(new[] { "甲", "乙" });
         days.Commit(id, LifeDayStore.BuiltInLife, day, null);
-        var two = await Ask<WS_CK_GetEventShowRC>(l, WS_Enum.WS_CK_GetEventShow, "");
+        var two = await l.Ask<WS_CK_GetEventShowRC>(WS_Enum.WS_CK_GetEventShow, "");
         Assert.Equal(new[] { "甲", "乙" }, two.list_e);
     }
 
     [Fact]
     public async Task The_timed_action_adds_the_action_tables_gains_to_the_stored_character_and_pushes_each()
     {
-        var (l, id) = await WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var _ = l;
         var goods = new List<WS_CK_FlushGoods>();
         l.Run.AddEnumCB(WS_Enum.WS_CK_Flush_Goods, d => { lock (goods) goods.Add(Read<WS_CK_FlushGoods>(d)); });
@@ -338,7 +318,7 @@ public class DayServerTests
         var xw = before.getDicNum("修为");
         var gw = before.getDicNum("感悟");
 
-        var rc = await Ask<WS_CK_XD_DoActionRC>(l, WS_Enum.WS_CK_XD_DoAction, new WS_CK_XD_DoActionC { action_n = "打坐" });
+        var rc = await l.Ask<WS_CK_XD_DoActionRC>(WS_Enum.WS_CK_XD_DoAction, new WS_CK_XD_DoActionC { action_n = "打坐" });
         Assert.True(rc.isSuc, rc.tips);
         Assert.Equal("修为~感悟", rc.add_n);
         var after = Stored(l, id).ck_sd.m_oPlayer;
@@ -361,17 +341,17 @@ public class DayServerTests
     [Fact]
     public async Task A_take_all_the_account_cannot_pay_is_refused_and_takes_nothing()
     {
-        var (l, id) = await WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var _ = l;
         l.Server.Context.AllEventsPrice = 10;
         GiveJade(l, id, 9);
         Assert.True((await SetAction(l)).isSuc);
         var saved = StoredSave(l, id);
 
-        var pre = await Ask<WS_CK_GetAllEventRC>(l, WS_Enum.WS_CK_GetAllEvent, new WS_CK_GetAllEventC { isPre = true });
+        var pre = await l.Ask<WS_CK_GetAllEventRC>(WS_Enum.WS_CK_GetAllEvent, new WS_CK_GetAllEventC { isPre = true });
         Assert.True(pre.isSuc, pre.tips);
         Assert.Equal(10, pre.need_xy);
-        var take = await Ask<WS_CK_GetAllEventRC>(l, WS_Enum.WS_CK_GetAllEvent, new WS_CK_GetAllEventC());
+        var take = await l.Ask<WS_CK_GetAllEventRC>(WS_Enum.WS_CK_GetAllEvent, new WS_CK_GetAllEventC());
         Assert.False(take.isSuc);
         Assert.Equal(AllEventsHandler.NoJadeTips, take.tips);
         var days = new LifeDayStore(l.Server.Context.Database);
@@ -383,7 +363,7 @@ public class DayServerTests
     [Fact]
     public async Task A_paid_take_all_offers_every_possible_event_and_takes_the_jade_once()
     {
-        var (l, id) = await WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var _ = l;
         l.Server.Context.AllEventsPrice = 10;
         GiveJade(l, id, 25);
@@ -392,7 +372,7 @@ public class DayServerTests
         Assert.True((await SetAction(l)).isSuc);
         var days = new LifeDayStore(l.Server.Context.Database);
 
-        var take = await Ask<WS_CK_GetAllEventRC>(l, WS_Enum.WS_CK_GetAllEvent, new WS_CK_GetAllEventC());
+        var take = await l.Ask<WS_CK_GetAllEventRC>(WS_Enum.WS_CK_GetAllEvent, new WS_CK_GetAllEventC());
         Assert.True(take.isSuc, take.tips);
         Assert.NotEmpty(take.can_choose_e);
         Assert.Equal(15, days.Jade(id));
@@ -400,16 +380,16 @@ public class DayServerTests
         Assert.Equal(15, jadePushes[0]);
 
         // asked again (a lost reply, a second press): the same offer, no second payment
-        var pre = await Ask<WS_CK_GetAllEventRC>(l, WS_Enum.WS_CK_GetAllEvent, new WS_CK_GetAllEventC { isPre = true });
+        var pre = await l.Ask<WS_CK_GetAllEventRC>(WS_Enum.WS_CK_GetAllEvent, new WS_CK_GetAllEventC { isPre = true });
         Assert.Equal(0, pre.need_xy);
-        var again = await Ask<WS_CK_GetAllEventRC>(l, WS_Enum.WS_CK_GetAllEvent, new WS_CK_GetAllEventC());
+        var again = await l.Ask<WS_CK_GetAllEventRC>(WS_Enum.WS_CK_GetAllEvent, new WS_CK_GetAllEventC());
         Assert.True(again.isSuc, again.tips);
         Assert.Equal(take.can_choose_e, again.can_choose_e);
         Assert.Equal(15, days.Jade(id));
 
         // any of the offered events may be chosen
         var pick = take.can_choose_e[^1];
-        var e = await Ask<WS_CK_GetEventRC>(l, WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = pick });
+        var e = await l.Ask<WS_CK_GetEventRC>(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = pick });
         Assert.True(e.isSuc, e.tips);
         Assert.Equal(pick, e.e_n);
         lock (jadePushes) Assert.Single(jadePushes);

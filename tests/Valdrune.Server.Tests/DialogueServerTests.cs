@@ -29,8 +29,7 @@ public class DialogueServerTests
         var store = new AccountStore(l.Server.Context.Database);
         var a = store.Create("hanli", "pw")!;
         store.PutSave(a.Id, string.Format(Save, a.Id, goods));
-        var login = WS_FrameCodec.BodyOf(new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = store.IssueVoucher(a.Id, out _) } });
-        Assert.True(Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, login).WaitAsync(ZoneLoopback.Wait)).isSuc);
+        await l.LoginAsync(a);
         return new Session(l, store, a.Id);
     }
 

@@ -44,8 +44,6 @@ public class DuelServerTests
         public ValueTask DisposeAsync() => C.DisposeAsync();
     }
 
-    static Vosk.SaveData Stored(ZoneLoopback l, int id) => SysFun.getObFromJosn<Vosk.SaveData>(new AccountStore(l.Server.Context.Database).GetSave(id)!);
-
     static double ScoreOf(Vosk.SaveData s) => s.ck_sd.m_oPlayer.dic_num.TryGetValue(DuelSteps.ScoreKey, out var d) ? d.m_dNum : 0;
 
     [Fact]
@@ -70,7 +68,7 @@ public class DuelServerTests
         var rec = Assert.Single(p.Battles);
         Assert.True(rec.is_end);
         Assert.NotNull(new BattleRecordStore(l.Server.Context.Database).Get(1));
-        Assert.Equal(rec.isLeftWin ? 10 : 3, ScoreOf(Stored(l, p.A.Id)));
+        Assert.Equal(rec.isLeftWin ? 10 : 3, ScoreOf(l.Stored(p.A.Id)));
 
         var before = new AccountStore(l.Server.Context.Database).GetSave(p.A.Id);
         foreach (var (id, tips) in new[] { (1, DuelSteps.ChallengedToday), (0, DuelSteps.NoPerson), (DuelSteps.PersonCount + 1, DuelSteps.NoPerson) })
@@ -105,7 +103,7 @@ public class DuelServerTests
         Assert.True(rc.isSuc, rc.tips);
         Assert.Equal(WS_PK_Type.QieCuo, rc.pk_type);
         Assert.Single(p.Battles);
-        Assert.Equal(0.4, Stored(l, p.A.Id).m_oPlayer.m_uXingDongLi, 6);
+        Assert.Equal(0.4, l.Stored(p.A.Id).m_oPlayer.m_uXingDongLi, 6);
         var before = new AccountStore(l.Server.Context.Database).GetSave(p.A.Id);
         var no = await p.Ask<WS_FreeHD_PK_RC>(WS_Enum.WS_FreeHD_PK, spar);
         Assert.Equal((false, DuelSteps.NoPoints), (no.isSuc, no.tips));
@@ -138,7 +136,7 @@ public class DuelServerTests
         Assert.Equal(score, info.score);
         var before = new AccountStore(l.Server.Context.Database).GetSave(p.A.Id);
         var rc = await p.Ask<WS_FreeHD_TZ_BuyRC>(WS_Enum.WS_FreeHD_TZ_Buy, new WS_FreeHD_TZ_BuyC { name = name, num = num });
-        var save = Stored(l, p.A.Id);
+        var save = l.Stored(p.A.Id);
         if (tips != null)
         {
             Assert.Equal((false, tips), (rc.isSuc, rc.tips));

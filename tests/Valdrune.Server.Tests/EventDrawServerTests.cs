@@ -8,11 +8,6 @@ namespace Valdrune.Server.Tests;
 [Collection("World")]
 public class EventDrawServerTests
 {
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
-
-    static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object c) =>
-        Read<T>(await l.Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(ZoneLoopback.Wait));
-
     [Theory]
     [InlineData(1, 0, 1, 1, 1)]
     [InlineData(2, 1, 1, 2, 2)]
@@ -30,13 +25,12 @@ public class EventDrawServerTests
         var l = await ZoneLoopback.StartAsync(skipLogin: false);
         var store = new AccountStore(l.Server.Context.Database);
         var a = store.CreateRandom().account;
-        var key = store.IssueVoucher(a.Id, out _);
-        Assert.True(Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, WS_FrameCodec.BodyOf(new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = key } })).WaitAsync(ZoneLoopback.Wait)).isSuc);
-        var tf = await Ask<WS_CK_GetRandTF_RC>(l, WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
-        var pt = await Ask<WS_CK_GetPointRC>(l, WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC());
-        Assert.True((await Ask<WS_CK_StartGameRC>(l, WS_Enum.WS_CK_StartGame,
+        await l.LoginAsync(a);
+        var tf = await l.Ask<WS_CK_GetRandTF_RC>(WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
+        var pt = await l.Ask<WS_CK_GetPointRC>(WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC());
+        Assert.True((await l.Ask<WS_CK_StartGameRC>(WS_Enum.WS_CK_StartGame,
             new WS_CK_StartGameC { dic = new Dictionary<string, int>(pt.now_dic), list_tf = tf.list_tf.Take(1).ToList() })).isSuc);
-        Assert.True((await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "打坐", ls = 1 })).isSuc);
+        Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "打坐", ls = 1 })).isSuc);
         var sd = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(a.Id));
         sd.ck_sd.list_chouqu_e.AddRange(new[] { "古洞-灵泉", "古洞-残卷", "古洞-石匣" });
         sd.ck_sd.chouqu_from = "山中古洞";
@@ -45,7 +39,7 @@ public class EventDrawServerTests
     }
 
     static Task<WS_CK_GetChooseEventListRC> List(ZoneLoopback l, bool isPre, int choose = 0) =>
-        Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = isPre, choose = choose });
+        l.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = isPre, choose = choose });
 
     [Fact]
     public async Task A_pending_draw_opens_the_draw_and_the_first_band_stopped_on_decides_the_offer()
@@ -63,8 +57,8 @@ public class EventDrawServerTests
         Assert.Equal(blue.list_e, (await List(l, false, 2)).list_e);
         Assert.Equal(1, (await List(l, true)).last_type);
         // an event not offered is refused; an offered one settles the draw
-        Assert.False((await Ask<WS_CK_GetEventRC>(l, WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = "古洞-石匣" })).isSuc);
-        Assert.True((await Ask<WS_CK_GetEventRC>(l, WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = "古洞-残卷" })).isSuc);
+        Assert.False((await l.Ask<WS_CK_GetEventRC>(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = "古洞-石匣" })).isSuc);
+        Assert.True((await l.Ask<WS_CK_GetEventRC>(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = "古洞-残卷" })).isSuc);
         var stored = SysFun.getObFromJosn<Vosk.SaveData>(new AccountStore(l.Server.Context.Database).GetSave(id));
         Assert.Empty(stored.ck_sd.list_chouqu_e);
         Assert.Equal("古洞-残卷", (await List(l, true)).only_e_n);
@@ -77,13 +71,13 @@ public class EventDrawServerTests
         await using var __ = l;
         await List(l, false, 0);
         Assert.Equal(0, (await List(l, true)).last_type);
-        Assert.True((await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_ReGetEvent, "")).isSuc);
+        Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_ReGetEvent, "")).isSuc);
         Assert.Equal(-1, (await List(l, true)).last_type);
         Assert.Equal(new[] { "古洞-灵泉", "古洞-残卷", "古洞-石匣" }, (await List(l, false, 2)).list_e);
 
         await List(l, false, 0);
         l.Server.Context.AllEventsPrice = 0;
-        var all = await Ask<WS_CK_GetAllEventRC>(l, WS_Enum.WS_CK_GetAllEvent, new WS_CK_GetAllEventC());
+        var all = await l.Ask<WS_CK_GetAllEventRC>(WS_Enum.WS_CK_GetAllEvent, new WS_CK_GetAllEventC());
         Assert.True(all.isSuc, all.tips);
         Assert.Equal(new[] { "古洞-灵泉", "古洞-残卷", "古洞-石匣" }, all.can_choose_e);
     }

@@ -13,21 +13,8 @@ namespace Valdrune.Server.Tests;
 /// acknowledged step survives, and an answer sent twice at once.
 /// </summary>
 [Collection("World")]
-public class FairShareServerTests : IAsyncLifetime
+public class FairShareServerTests : OwnServerTests
 {
-    LocalServer _server = null!;
-    readonly TempDirs _dirs = new();
-    readonly List<RawZone> _zones = new();
-
-    public async Task InitializeAsync() => _server = await LocalServer.StartAsync(_dirs.Options());
-
-    public async Task DisposeAsync()
-    {
-        foreach (var z in _zones) await z.DisposeAsync();
-        await _server.DisposeAsync();
-        _dirs.Dispose();
-    }
-
     async Task<RawZone> Open()
     {
         var z = await RawZone.ConnectAsync(_server);

@@ -9,9 +9,6 @@ public class FreeWorldTalentServerTests
 {
     static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
 
-    static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object c) =>
-        Read<T>(await l.Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(ZoneLoopback.Wait));
-
     static async Task<(ZoneLoopback l, int account)> WithSave(params string[] talents)
     {
         var l = await ZoneLoopback.StartAsync(skipLogin: false);
@@ -22,8 +19,7 @@ public class FreeWorldTalentServerTests
         var sd = Read<Vosk.SaveData>(store.GetSave(a.Id)!);
         foreach (var t in talents) sd.m_oPlayer.m_oTF_D.learn_d.LearnOne4LV("-1", t, 1);
         store.PutSave(a.Id, ZoneRequest.Write(sd));
-        var login = WS_FrameCodec.BodyOf(new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = key } });
-        Assert.True(Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, login).WaitAsync(ZoneLoopback.Wait)).isSuc);
+        await l.LoginAsync(a);
         return (l, a.Id);
     }
 
@@ -42,7 +38,7 @@ public class FreeWorldTalentServerTests
     {
         var (l, id) = await WithSave("铁骨");
         await using var loop = l;
-        var rc = await Ask<WS_TA_JianDingTF_RC>(l, WS_Enum.WS_TA_JianDingTF, new WS_TA_JianDingTF_C { n = n });
+        var rc = await l.Ask<WS_TA_JianDingTF_RC>(WS_Enum.WS_TA_JianDingTF, new WS_TA_JianDingTF_C { n = n });
         Assert.Equal(ok, rc.isSuc);
         if (tips != null) Assert.Equal(tips, rc.tips);
         var have = Talents(l, id);
@@ -69,8 +65,8 @@ public class FreeWorldTalentServerTests
     {
         var (l, _) = await WithSave();
         await using var loop = l;
-        Assert.True((await Ask<WS_F_Rand_ZX_ActionRC>(l, WS_Enum.WS_F_Rand_ZX_Action, new WS_F_Rand_ZX_ActionC { type = "切磋", mca_id = "1" })).isSuc);
-        var refused = await Ask<WS_F_Rand_ZX_ActionRC>(l, WS_Enum.WS_F_Rand_ZX_Action, new WS_F_Rand_ZX_ActionC { type = "" });
+        Assert.True((await l.Ask<WS_F_Rand_ZX_ActionRC>(WS_Enum.WS_F_Rand_ZX_Action, new WS_F_Rand_ZX_ActionC { type = "切磋", mca_id = "1" })).isSuc);
+        var refused = await l.Ask<WS_F_Rand_ZX_ActionRC>(WS_Enum.WS_F_Rand_ZX_Action, new WS_F_Rand_ZX_ActionC { type = "" });
         Assert.False(refused.isSuc);
         Assert.Equal(FreeWorldTips.NoAction, refused.tips);
     }

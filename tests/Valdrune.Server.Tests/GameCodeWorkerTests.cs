@@ -77,8 +77,7 @@ public class GameCodeWorkerTests
         await using var l = await ZoneLoopback.StartAsync(skipLogin: false);
         var accounts = new AccountStore(l.Server.Context.Database);
         var a = accounts.CreateRandom().account;
-        var login = WS_FrameCodec.BodyOf(new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = accounts.IssueVoucher(a.Id, out _) } });
-        Assert.True(SysFun.getObFromJosn<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, login).WaitAsync(ZoneLoopback.Wait)).isSuc);
+        await l.LoginAsync(a);
         var tf = SysFun.getObFromJosn<WS_CK_GetRandTF_RC>(await l.Post(WS_Enum.WS_CK_GetRandTF, WS_FrameCodec.BodyOf(new WS_CK_GetRandTF_C())).WaitAsync(ZoneLoopback.Wait));
 
         // A stored offer with a talent without a name gets past the choice check and breaks the build itself.

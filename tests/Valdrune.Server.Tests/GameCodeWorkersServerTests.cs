@@ -12,55 +12,22 @@ namespace Valdrune.Server.Tests;
 /// the writes gathered in one transaction fail one by one.
 /// </summary>
 [Collection("World")]
-public class GameCodeWorkersServerTests : IAsyncLifetime
+public class GameCodeWorkersServerTests : OwnServerTests
 {
-    LocalServer _server = null!;
-    readonly TempDirs _dirs = new();
-    readonly List<RawZone> _zones = new();
-
-    public async Task InitializeAsync() => _server = await LocalServer.StartAsync(_dirs.Options());
-
-    public async Task DisposeAsync()
+    /// <summary>One event step: the list, the event and the first option that can be taken.</summary>
+    static async Task<WS_CK_DoEventRC> StepAsync(RawPlayer p)
     {
-        foreach (var z in _zones) await z.DisposeAsync();
-        await _server.DisposeAsync();
-        _dirs.Dispose();
-    }
-
-    sealed class Player
-    {
-        public required int Id;
-        public required RawZone Z;
-        int _tag = 100;
-
-        public async Task<T> Ask<T>(WS_Enum e, object c) => SysFun.getObFromJosn<T>(await AskText(e, WS_FrameCodec.BodyOf(c)));
-
-        public async Task<string> AskText(WS_Enum e, string body)
+        var list = await p.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+        Assert.True(list.isSuc, list.tips);
+        var ev = await p.Ask<WS_CK_GetEventRC>(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n });
+        Assert.True(ev.isSuc, ev.tips);
+        WS_CK_DoEventRC rc = null!;
+        for (var idx = 0; idx < 4; idx++)
         {
-            var tag = Interlocked.Increment(ref _tag);
-            await Z.SendAsync(new WS_Msg { tag = tag, eTag = e, data = body });
-            while (true)
-            {
-                var m = await Z.ReceiveAsync() ?? throw new InvalidOperationException("closed");
-                if (m.tag == tag && m.eTag == e) return m.data;
-            }
+            rc = await p.Ask<WS_CK_DoEventRC>(WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = ev.e_n, idx = idx } });
+            if (rc.isSuc) return rc;
         }
-
-        /// <summary>One event step: the list, the event and the first option that can be taken.</summary>
-        public async Task<WS_CK_DoEventRC> StepAsync()
-        {
-            var list = await Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
-            Assert.True(list.isSuc, list.tips);
-            var ev = await Ask<WS_CK_GetEventRC>(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n });
-            Assert.True(ev.isSuc, ev.tips);
-            WS_CK_DoEventRC rc = null!;
-            for (var idx = 0; idx < 4; idx++)
-            {
-                rc = await Ask<WS_CK_DoEventRC>(WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = ev.e_n, idx = idx } });
-                if (rc.isSuc) return rc;
-            }
-            return rc;
-        }
+        return rc;
     }
 
     AccountStore Store => new(_server.Context.Database);
@@ -74,29 +41,24 @@ public class GameCodeWorkersServerTests : IAsyncLifetime
         await GameCodeWorkers.ReadyAsync(count);
     }
 
-    int WorkerOf(Player p) => GameCodeWorkers.IndexOf(p.Id, _server.Context.Limits.GameWorkers);
+    int WorkerOf(RawPlayer p) => GameCodeWorkers.IndexOf(p.Id, _server.Context.Limits.GameWorkers);
 
     /// <summary>An account with a character and its timed action, logged in.</summary>
-    async Task<Player> NewPlayer(string name)
+    async Task<RawPlayer> NewPlayer(string name)
     {
         var a = Store.Create(name, "pwd")!;
-        var p = new Player { Id = a.Id, Z = await RawZone.ConnectAsync(_server) };
+        var p = await RawPlayer.LoginAsync(_server, a.Id);
         _zones.Add(p.Z);
-        Assert.True((await p.Ask<WS_NormalRC>(WS_Enum.WS_CK_Login, new { vc = new WS_Login4VerifyC { id = a.Id, key = Store.IssueVoucher(a.Id, out _) } })).isSuc);
-        var tf = await p.Ask<WS_CK_GetRandTF_RC>(WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
-        var pt = await p.Ask<WS_CK_GetPointRC>(WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC());
-        var start = await p.Ask<WS_CK_StartGameRC>(WS_Enum.WS_CK_StartGame,
-            new WS_CK_StartGameC { dic = new Dictionary<string, int>(pt.now_dic), list_tf = tf.list_tf.Take(1).ToList() });
-        Assert.True(start.isSuc, start.tips);
+        await p.MakeCharacterAsync();
         var action = await p.Ask<WS_NormalRC>(WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "打坐", ls = 1 });
         Assert.True(action.isSuc, action.tips);
         return p;
     }
 
     /// <summary>New accounts until one stands on each of the workers asked for.</summary>
-    async Task<Dictionary<int, Player>> PlayersOn(params int[] workers)
+    async Task<Dictionary<int, RawPlayer>> PlayersOn(params int[] workers)
     {
-        var found = new Dictionary<int, Player>();
+        var found = new Dictionary<int, RawPlayer>();
         for (var n = 0; found.Count < workers.Length; n++)
         {
             Assert.True(n < 4 * _server.Context.Limits.GameWorkers, "account ids do not spread over the workers");
@@ -124,12 +86,12 @@ public class GameCodeWorkersServerTests : IAsyncLifetime
         {
             await ZoneLoopback.Until(() => holds.IsSet, "the worker held");
             var pendingBefore = GameCodeWorker.Shared.Pending;
-            waiting = players[0].StepAsync();
+            waiting = StepAsync(players[0]);
             await ZoneLoopback.Until(() => GameCodeWorker.Shared.Pending > pendingBefore, "worker 0's account waiting for its worker");
             // the accounts of the other workers step all the while: their game code is not this process's
             foreach (var w in new[] { 1, 2 })
             {
-                answered[w] = await players[w].StepAsync();
+                answered[w] = await StepAsync(players[w]);
                 Assert.True(answered[w].isSuc, answered[w].tips);
             }
             Assert.False(waiting.IsCompleted);
@@ -153,11 +115,11 @@ public class GameCodeWorkersServerTests : IAsyncLifetime
         foreach (var p in (await PlayersOn(Enumerable.Range(0, workers).ToArray())).Values)
         {
             // the worker now keeps the save this step stored
-            Assert.True((await p.StepAsync()).isSuc);
+            Assert.True((await StepAsync(p)).isSuc);
             var sd = Saved(p.Id);
             sd.m_oPlayer.addGoods4Bag("青钢剑", 3, false, 1, "青钢剑", null, false, null);
             Store.PutSave(p.Id, ZoneRequest.Write(sd));
-            var rc = await p.StepAsync();
+            var rc = await StepAsync(p);
             Assert.True(rc.isSuc, rc.tips);
             Assert.Equal(3, (int)Saved(p.Id).m_oPlayer.getGoodNum("青钢剑"));
             Assert.Equal(rc.do_e.n, DayOf(p.Id).last_e);
@@ -173,7 +135,7 @@ public class GameCodeWorkersServerTests : IAsyncLifetime
         var p = (await PlayersOn(worker))[worker];
         Assert.Equal(ZoneSession.BadRequestBody, await p.AskText(WS_Enum.WS_CK_DoEvent, "{\"do_e\":{\"n\":[1,2],\"idx\":\"x\"}}"));
         // the account goes on stepping
-        Assert.True((await p.StepAsync()).isSuc);
+        Assert.True((await StepAsync(p)).isSuc);
     }
 
     [Theory]
@@ -183,7 +145,7 @@ public class GameCodeWorkersServerTests : IAsyncLifetime
     {
         await UseWorkers(workers);
         // two accounts on one worker, so their writes meet in one transaction
-        var mine = new List<Player>();
+        var mine = new List<RawPlayer>();
         for (var n = 0; mine.Count < 2; n++)
         {
             var p = await NewPlayer("pici" + n);
@@ -213,7 +175,7 @@ public class GameCodeWorkersServerTests : IAsyncLifetime
         Assert.True(taken.isSuc, taken.tips);
         Assert.Equal(lists[1].only_e_n, DayOf(fine.Id).handed);
         // the refused account steps on from the newer save
-        Assert.True((await stale.StepAsync()).isSuc);
+        Assert.True((await StepAsync(stale)).isSuc);
         Assert.Equal(1, (int)Saved(stale.Id).m_oPlayer.getGoodNum("青钢剑"));
     }
 }

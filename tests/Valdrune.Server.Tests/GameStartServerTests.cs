@@ -14,21 +14,16 @@ public class GameStartServerTests
         var l = await ZoneLoopback.StartAsync(skipLogin: false);
         var store = new AccountStore(l.Server.Context.Database);
         var a = store.CreateRandom().account;
-        var key = store.IssueVoucher(a.Id, out _);
-        var login = WS_FrameCodec.BodyOf(new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = key } });
-        Assert.True(Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, login).WaitAsync(ZoneLoopback.Wait)).isSuc);
+        await l.LoginAsync(a);
         return (l, a.Id);
     }
-
-    static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object c) =>
-        Read<T>(await l.Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(ZoneLoopback.Wait));
 
     [Fact]
     public async Task A_new_character_goes_through_talents_and_points_to_a_stored_save_of_the_offered_choice()
     {
         var (l, id) = await LoggedIn();
         await using var _ = l;
-        var tf = await Ask<WS_CK_GetRandTF_RC>(l, WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
+        var tf = await l.Ask<WS_CK_GetRandTF_RC>(WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
         Assert.True(tf.isSuc);
         Assert.True(tf.is_init);
         Assert.NotEmpty(tf.list_tf);
@@ -38,13 +33,13 @@ public class GameStartServerTests
         Assert.Equal(CreationRules.InnateProperties.OrderBy(x => x), tf.dic_point.Keys.OrderBy(x => x));
         Assert.Contains("根骨", tf.dic_point.Keys);
 
-        var again = await Ask<WS_CK_GetRandTF_RC>(l, WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C { is_flush = true });
+        var again = await l.Ask<WS_CK_GetRandTF_RC>(WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C { is_flush = true });
         // the talent window grants its refreshes; the server counts them and never refuses one
         Assert.True(again.isSuc);
         Assert.Equal(tf.flush_t, again.flush_t);
         Assert.False(again.is_init);
 
-        var pt = await Ask<WS_CK_GetPointRC>(l, WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC());
+        var pt = await l.Ask<WS_CK_GetPointRC>(WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC());
         Assert.True(pt.isSuc);
         Assert.False(pt.is_flush);
         Assert.Equal(again.dic_point, pt.now_dic);
@@ -52,7 +47,7 @@ public class GameStartServerTests
         var dic = new Dictionary<string, int>(pt.now_dic);
         dic["根骨"] += pt.point;
         var choice = new WS_CK_StartGameC { dic = dic, list_tf = again.list_tf.Take(2).ToList() };
-        var start = await Ask<WS_CK_StartGameRC>(l, WS_Enum.WS_CK_StartGame, choice);
+        var start = await l.Ask<WS_CK_StartGameRC>(WS_Enum.WS_CK_StartGame, choice);
         Assert.True(start.isSuc, start.tips);
         Assert.Equal(id, start.sd.db_id);
         Assert.Equal((int)SaveDataE.YueKa_FS, start.sd.sd_type);
@@ -63,8 +58,8 @@ public class GameStartServerTests
         // stored as sent, and a second start or a new draw is refused
         var stored = new CreationStore(l.Server.Context.Database).GetSave(id);
         Assert.Equal(id, Read<Vosk.SaveData>(stored!).db_id);
-        Assert.False((await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_StartGame, choice)).isSuc);
-        Assert.False((await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C())).isSuc);
+        Assert.False((await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_StartGame, choice)).isSuc);
+        Assert.False((await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C())).isSuc);
     }
 
     public static IEnumerable<object[]> BadChoices() => new[]
@@ -82,8 +77,8 @@ public class GameStartServerTests
     {
         var (l, id) = await LoggedIn();
         await using var _ = l;
-        var tf = await Ask<WS_CK_GetRandTF_RC>(l, WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
-        var rc = await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_StartGame, make(tf));
+        var tf = await l.Ask<WS_CK_GetRandTF_RC>(WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
+        var rc = await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_StartGame, make(tf));
         Assert.False(rc.isSuc, what);
         Assert.False(string.IsNullOrEmpty(rc.tips));
         Assert.Null(new CreationStore(l.Server.Context.Database).GetSave(id));
@@ -94,8 +89,8 @@ public class GameStartServerTests
     {
         var (l, _) = await LoggedIn();
         await using var __ = l;
-        Assert.False((await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC())).isSuc);
-        Assert.False((await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_StartGame, new WS_CK_StartGameC())).isSuc);
-        Assert.True((await Ask<WS_CK_RunStartMsgRC>(l, WS_Enum.WS_CK_RunStartMsg, "")).isSuc);
+        Assert.False((await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC())).isSuc);
+        Assert.False((await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_StartGame, new WS_CK_StartGameC())).isSuc);
+        Assert.True((await l.Ask<WS_CK_RunStartMsgRC>(WS_Enum.WS_CK_RunStartMsg, "")).isSuc);
     }
 }

@@ -9,18 +9,15 @@ public class GeneratedDungeonServerTests
 {
     static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
 
-    static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object c) =>
-        Read<T>(await l.Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(ZoneLoopback.Wait));
-
     static Task<WS_FreeFB_EnterRC> Enter(ZoneLoopback l, string fb) =>
-        Ask<WS_FreeFB_EnterRC>(l, WS_Enum.WS_FreeFB_Enter, new WS_FreeFB_EnterC { fb_id = fb });
+        l.Ask<WS_FreeFB_EnterRC>(WS_Enum.WS_FreeFB_Enter, new WS_FreeFB_EnterC { fb_id = fb });
 
     static string Grid(WS_FreeFB_EnterRC rc) => GameJson.Write(rc.gen_dic_map[rc.fb_id].place_d, GameJson.Plain);
 
     [Fact]
     public async Task A_generated_dungeon_is_served_from_its_stored_maps_until_it_is_left()
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         // 4002 is a training dungeon, not an experience region: laying it out takes no action point
         var store = new Valdrune.Server.Accounts.AccountStore(l.Server.Context.Database);
@@ -43,12 +40,12 @@ public class GeneratedDungeonServerTests
         var mca = first.gen_dic_map["4002"].mca_d.data;
         var menu = mca.Values.First(a => a.resultTo is { Count: > 0 } && a.resultTo.All(mca.ContainsKey)
             && mca[a.resultTo[0]].costName == null && mca[a.resultTo[0]].rewardName?.Contains("修为") == true);
-        var run = await Ask<WS_FreeFB_RunOneRC>(l, WS_Enum.WS_FreeFB_RunOne, new WS_FreeFB_RunOneC { f_id = menu.id, id = menu.resultTo[0] });
+        var run = await l.Ask<WS_FreeFB_RunOneRC>(WS_Enum.WS_FreeFB_RunOne, new WS_FreeFB_RunOneC { f_id = menu.id, id = menu.resultTo[0] });
         Assert.True(run.isSuc, run.tips);
-        var stranger = await Ask<WS_FreeFB_RunOneRC>(l, WS_Enum.WS_FreeFB_RunOne, new WS_FreeFB_RunOneC { f_id = menu.id, id = "无此行" });
+        var stranger = await l.Ask<WS_FreeFB_RunOneRC>(WS_Enum.WS_FreeFB_RunOne, new WS_FreeFB_RunOneC { f_id = menu.id, id = "无此行" });
         Assert.False(stranger.isSuc);
 
-        var left = await Ask<WS_FreeFB_LeftRC>(l, WS_Enum.WS_FreeFB_Left, new WS_FreeFB_LeftC());
+        var left = await l.Ask<WS_FreeFB_LeftRC>(WS_Enum.WS_FreeFB_Left, new WS_FreeFB_LeftC());
         Assert.True(left.isSuc, left.tips);
         Assert.Null(new GeneratedMapStore(l.Server.Context.Database).Read(id, "4002"));
     }
@@ -58,7 +55,7 @@ public class GeneratedDungeonServerTests
     [InlineData("4000")]
     public async Task A_generated_id_without_a_layout_description_is_refused(string fb)
     {
-        var (l, _) = await ItemServerTests.WithCharacter();
+        var (l, _) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         var rc = await Enter(l, fb);
         Assert.False(rc.isSuc);
@@ -68,7 +65,7 @@ public class GeneratedDungeonServerTests
     [Fact]
     public async Task Inside_a_generated_dungeon_a_guides_row_moves_to_the_linked_person_and_steps_land_only_on_its_cells()
     {
-        var (l, _) = await ItemServerTests.WithCharacter();
+        var (l, _) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         var rc = await Enter(l, "4002");
         Assert.True(rc.isSuc, rc.tips);
@@ -76,22 +73,22 @@ public class GeneratedDungeonServerTests
         var guide = own.map_link.dic["引路童子"];
         var master = rc.gen_dic_map["-1000"].map_link.dic["洞府主人"];
 
-        var there = await Ask<WS_F_Rand_Enter_LeftRC>(l, WS_Enum.WS_F_Rand_Enter_Left, new WS_F_Rand_Enter_LeftC { a_id = guide.a_id, fb_id = "4002" });
+        var there = await l.Ask<WS_F_Rand_Enter_LeftRC>(WS_Enum.WS_F_Rand_Enter_Left, new WS_F_Rand_Enter_LeftC { a_id = guide.a_id, fb_id = "4002" });
         Assert.True(there.isSuc, there.tips);
         Assert.Equal(("-1000", "-1000", master.x, master.y), (there.fb_id, there.fb_c.nowFB, there.fb_c.x, there.fb_c.y));
-        var back = await Ask<WS_F_Rand_Enter_LeftRC>(l, WS_Enum.WS_F_Rand_Enter_Left, new WS_F_Rand_Enter_LeftC { a_id = master.a_id, fb_id = "-1000" });
+        var back = await l.Ask<WS_F_Rand_Enter_LeftRC>(WS_Enum.WS_F_Rand_Enter_Left, new WS_F_Rand_Enter_LeftC { a_id = master.a_id, fb_id = "-1000" });
         Assert.Equal(("4002", guide.x, guide.y), (back.fb_c.nowFB, back.fb_c.x, back.fb_c.y));
         // a row of another map, or no link row at all, leads nowhere
         foreach (var (a, fb) in new[] { (master.a_id, "4002"), ("无此行", "4002"), (guide.a_id, "-999") })
         {
-            var none = await Ask<WS_F_Rand_Enter_LeftRC>(l, WS_Enum.WS_F_Rand_Enter_Left, new WS_F_Rand_Enter_LeftC { a_id = a, fb_id = fb });
+            var none = await l.Ask<WS_F_Rand_Enter_LeftRC>(WS_Enum.WS_F_Rand_Enter_Left, new WS_F_Rand_Enter_LeftC { a_id = a, fb_id = fb });
             Assert.False(none.isSuc);
             Assert.Equal(GeneratedLink.NoLink, none.tips);
         }
 
         var cell = own.exp_d.data.Values.First().pos;
-        Assert.True((await Ask<WS_CK_FB_MoveToRC>(l, WS_Enum.WS_CK_FB_MoveTo, new WS_CK_FB_MoveToC { x = (int)cell[0], y = (int)cell[1] })).isSuc);
-        var off = await Ask<WS_CK_FB_MoveToRC>(l, WS_Enum.WS_CK_FB_MoveTo, new WS_CK_FB_MoveToC { x = 99, y = 99 });
+        Assert.True((await l.Ask<WS_CK_FB_MoveToRC>(WS_Enum.WS_CK_FB_MoveTo, new WS_CK_FB_MoveToC { x = (int)cell[0], y = (int)cell[1] })).isSuc);
+        var off = await l.Ask<WS_CK_FB_MoveToRC>(WS_Enum.WS_CK_FB_MoveTo, new WS_CK_FB_MoveToC { x = 99, y = 99 });
         Assert.False(off.isSuc);
         Assert.Equal(GeneratedLink.NoCell, off.tips);
     }

@@ -21,9 +21,7 @@ public class GiveUpTaskServerTests
         sd.ck_sd.m_oPlayer.dic_task["斩妖"] = new MP_Task();
         sd.ck_sd.m_oPlayer.dic_task["除魔"] = new MP_Task();
         store.PutSave(a.Id, SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None));
-        var key = store.IssueVoucher(a.Id, out _);
-        var login = WS_FrameCodec.BodyOf(new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = key } });
-        Assert.True(Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, login).WaitAsync(ZoneLoopback.Wait)).isSuc);
+        await l.LoginAsync(a);
 
         var rc = Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_FangQi_Task, WS_FrameCodec.BodyOf(new WS_CK_FangQi_TaskC { n = task })).WaitAsync(ZoneLoopback.Wait));
         Assert.Equal(ok, rc.isSuc);

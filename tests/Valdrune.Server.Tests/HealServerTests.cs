@@ -10,19 +10,6 @@ public class HealServerTests
 {
     static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
 
-    static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object c) =>
-        Read<T>(await l.Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(ZoneLoopback.Wait));
-
-    static AccountStore Store(ZoneLoopback l) => new(l.Server.Context.Database);
-    static Vosk.SaveData Stored(ZoneLoopback l, int id) => Read<Vosk.SaveData>(Store(l).GetSave(id)!);
-
-    static void Change(ZoneLoopback l, int id, Action<Vosk.SaveData> change)
-    {
-        var sd = Stored(l, id);
-        change(sd);
-        Store(l).PutSave(id, ZoneRequest.Write(sd));
-    }
-
     static void Hurt(Vosk.SaveData sd, double stones)
     {
         sd.m_oPlayer.m_dicGoodsNum["灵石"] = new GoodsInfoData { num = stones, baseN = "灵石" };
@@ -32,25 +19,25 @@ public class HealServerTests
     /// <summary>The price of quote <paramref name="times"/> on the stored save, by the game's own rule on the worker.</summary>
     static async Task<float> Price(ZoneLoopback l, int id, int times)
     {
-        var sd = Stored(l, id);
+        var sd = l.Stored(id);
         return await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(sd), () => StateMenuManage.HealPrice(StateMenuManage.HealSum(sd.m_oPlayer), times));
     }
 
     static Task<WS_FreeLiaoShangRC> Heal(ZoneLoopback l, float p, int times) =>
-        Ask<WS_FreeLiaoShangRC>(l, WS_Enum.WS_FreeLiaoShang, new WS_FreeLiaoShangC { p = p, times = times });
+        l.Ask<WS_FreeLiaoShangRC>(WS_Enum.WS_FreeLiaoShang, new WS_FreeLiaoShangC { p = p, times = times });
 
     [Fact]
     public async Task A_quote_is_charged_and_restores_once_and_every_other_ask_is_refused_storing_nothing()
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         var goods = new List<WS_FreeFlushGoods4GameRC>();
         l.Run.AddEnumCB(WS_Enum.WS_FreeFlushGoods4Game, d => { lock (goods) goods.Add(Read<WS_FreeFlushGoods4GameRC>(d)); });
 
-        Change(l, id, sd => Hurt(sd, 0));
+        l.Change(id, sd => Hurt(sd, 0));
         var first = await Price(l, id, 0);
         Assert.True(first > 0);
-        var before = Store(l).GetSave(id);
+        var before = l.Accounts.GetSave(id);
         foreach (var (p, times, tips) in new[]
                  {
                      (first + 1, 0, HealHandler.PriceChanged), // the state moved on since the quote
@@ -64,14 +51,14 @@ public class HealServerTests
             if (tips != null) Assert.Equal(tips, refused.tips);
             else Assert.False(string.IsNullOrEmpty(refused.tips));
         }
-        Assert.Equal(before, Store(l).GetSave(id));
+        Assert.Equal(before, l.Accounts.GetSave(id));
 
-        Change(l, id, sd => Hurt(sd, 100));
+        l.Change(id, sd => Hurt(sd, 100));
         var second = await Price(l, id, 1);
         Assert.Equal(2 * first, second);
         var paid = await Heal(l, second, 1);
         Assert.True(paid.isSuc, paid.tips);
-        var stored = Stored(l, id).m_oPlayer;
+        var stored = l.Stored(id).m_oPlayer;
         Assert.Equal((100 - second, -1), (stored.getLS_Num(), stored.m_uPD_NowHP), new TupleTolerance());
         await ZoneLoopback.Until(() => { lock (goods) return goods.Count == 1; }, "the stones' goods push");
         Assert.Equal(("灵石", (double)second, 0.0), (goods[0].name, goods[0].sub, goods[0].add));
@@ -93,22 +80,19 @@ public class EventCountServerTests
 {
     static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
 
-    static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object c) =>
-        Read<T>(await l.Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(ZoneLoopback.Wait));
-
     [Fact]
     public async Task A_handed_out_event_is_counted_once_and_asking_for_it_again_counts_nothing()
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         var store = new AccountStore(l.Server.Context.Database);
-        Assert.True((await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "打坐", ls = 1 })).isSuc);
-        var list = await Ask<WS_CK_GetChooseEventListRC>(l, WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
+        Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "打坐", ls = 1 })).isSuc);
+        var list = await l.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
         Assert.False(string.IsNullOrEmpty(list.only_e_n), list.tips);
         int Times() => Read<Vosk.SaveData>(store.GetSave(id)!).ck_sd.GetEventTimes(list.only_e_n);
         var before = Times();
         for (var i = 0; i < 2; i++)
-            Assert.True((await Ask<WS_CK_GetEventRC>(l, WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n })).isSuc);
+            Assert.True((await l.Ask<WS_CK_GetEventRC>(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n })).isSuc);
         Assert.Equal(before + 1, Times());
     }
 }

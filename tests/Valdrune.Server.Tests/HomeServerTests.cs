@@ -13,40 +13,20 @@ public class HomeServerTests
 {
     const long T0 = 1_900_000_000;
 
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
-
-    static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object c) =>
-        Read<T>(await l.Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(ZoneLoopback.Wait));
-
     static async Task<(ZoneLoopback l, int account)> WithCharacter(Action<Vosk.SaveData> change = null)
     {
         var l = await ZoneLoopback.StartAsync(skipLogin: false);
         var store = new AccountStore(l.Server.Context.Database);
         var a = store.CreateRandom().account;
-        var key = store.IssueVoucher(a.Id, out _);
-        var login = WS_FrameCodec.BodyOf(new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = key } });
-        Assert.True(Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, login).WaitAsync(ZoneLoopback.Wait)).isSuc);
-        var tf = await Ask<WS_CK_GetRandTF_RC>(l, WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
-        var pt = await Ask<WS_CK_GetPointRC>(l, WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC());
-        var start = await Ask<WS_CK_StartGameRC>(l, WS_Enum.WS_CK_StartGame,
-            new WS_CK_StartGameC { dic = new Dictionary<string, int>(pt.now_dic), list_tf = tf.list_tf.Take(1).ToList() });
-        Assert.True(start.isSuc, start.tips);
-        if (change != null) Change(l, a.Id, change);
+        await l.LoginAsync(a);
+        await l.MakeCharacterAsync();
+        if (change != null) l.Change(a.Id, change);
         return (l, a.Id);
     }
 
-    static AccountStore Store(ZoneLoopback l) => new(l.Server.Context.Database);
-    static Vosk.SaveData Stored(ZoneLoopback l, int id) => Read<Vosk.SaveData>(Store(l).GetSave(id)!);
-    static string StoredText(ZoneLoopback l, int id) => Store(l).GetSave(id)!;
+    static string StoredText(ZoneLoopback l, int id) => l.Accounts.GetSave(id)!;
 
-    static void Change(ZoneLoopback l, int id, Action<Vosk.SaveData> change)
-    {
-        var sd = Stored(l, id);
-        change(sd);
-        Store(l).PutSave(id, ZoneRequest.Write(sd));
-    }
-
-    static Task<WS_NormalRC> Complete(ZoneLoopback l, string n) => Ask<WS_NormalRC>(l, WS_Enum.WS_TA_Complete, new WS_TA_CompleteC { n = n });
+    static Task<WS_NormalRC> Complete(ZoneLoopback l, string n) => l.Ask<WS_NormalRC>(WS_Enum.WS_TA_Complete, new WS_TA_CompleteC { n = n });
 
     static void Player(Vosk.SaveData sd, int jj, double body, double mind)
     {
@@ -63,24 +43,24 @@ public class HomeServerTests
         {
             var (l, id) = await WithCharacter(sd => Player(sd, 1, 0, 0));
             await using var loop = l;
-            var herbs = Stored(l, id).m_oPlayer.getGoodNum("灵草");
+            var herbs = l.Stored(id).m_oPlayer.getGoodNum("灵草");
             var done = await Complete(l, "采集灵草");
             Assert.True(done.isSuc, done.tips);
-            Assert.Equal(herbs + 5, Stored(l, id).m_oPlayer.getGoodNum("灵草"));
+            Assert.Equal(herbs + 5, l.Stored(id).m_oPlayer.getGoodNum("灵草"));
             var home = new HomeStore(l.Server.Context.Database).Read(id);
             Assert.Equal(("1", (int)T0), (home.lastTask, home.last_ta_t));
 
             HomeClock.Fixed = T0 + 599;
             Assert.Equal(IdleTaskRules.Cooling, (await Complete(l, "采集灵草")).tips);
-            Assert.Equal(herbs + 5, Stored(l, id).m_oPlayer.getGoodNum("灵草"));
-            var list = await Ask<WS_TA_GetRC>(l, WS_Enum.WS_TA_Get, "");
+            Assert.Equal(herbs + 5, l.Stored(id).m_oPlayer.getGoodNum("灵草"));
+            var list = await l.Ask<WS_TA_GetRC>(WS_Enum.WS_TA_Get, "");
             Assert.Equal(599, list.dicTask["1"].pass);
 
             HomeClock.Fixed = T0 + 600;
             Assert.True((await Complete(l, "采集灵草")).isSuc);
-            Assert.Equal(herbs + 10, Stored(l, id).m_oPlayer.getGoodNum("灵草"));
+            Assert.Equal(herbs + 10, l.Stored(id).m_oPlayer.getGoodNum("灵草"));
             // the base state names the last task and the server's time
-            var b = await Ask<WS_TA_WoShiBaseRC>(l, WS_Enum.WS_TA_WoShiBase, "");
+            var b = await l.Ask<WS_TA_WoShiBaseRC>(WS_Enum.WS_TA_WoShiBase, "");
             Assert.Equal(("1", (int)T0 + 600), (b.baseC.lastTask, b.nowT));
         }
         finally { HomeClock.Fixed = null; }
@@ -107,13 +87,13 @@ public class HomeServerTests
     {
         var (l, id) = await WithCharacter(sd => sd.m_oPlayer.m_dicPD_DW["韩小蝶"] = new PDDuiWuData(0, -1, "韩小蝶"));
         await using var loop = l;
-        Assert.Equal(RegionHolderHandler.NotInTeam, (await Ask<WS_TA_ChangeJiYuPD_RC>(l, WS_Enum.WS_TA_ChangeJiYuPD, new WS_TA_ChangeJiYuPD_C { n = "厉飞雨" })).tips);
+        Assert.Equal(RegionHolderHandler.NotInTeam, (await l.Ask<WS_TA_ChangeJiYuPD_RC>(WS_Enum.WS_TA_ChangeJiYuPD, new WS_TA_ChangeJiYuPD_C { n = "厉飞雨" })).tips);
         Assert.Null(new HomeStore(l.Server.Context.Database).Read(id).jiyu_pd_n);
-        var rc = await Ask<WS_TA_ChangeJiYuPD_RC>(l, WS_Enum.WS_TA_ChangeJiYuPD, new WS_TA_ChangeJiYuPD_C { n = "韩小蝶" });
+        var rc = await l.Ask<WS_TA_ChangeJiYuPD_RC>(WS_Enum.WS_TA_ChangeJiYuPD, new WS_TA_ChangeJiYuPD_C { n = "韩小蝶" });
         Assert.True(rc.isSuc, rc.tips);
         Assert.NotNull(rc.fb_ws_d);
-        Assert.Equal("韩小蝶", (await Ask<WS_TA_WoShiBaseRC>(l, WS_Enum.WS_TA_WoShiBase, "")).baseC.jiyu_pd_n);
-        Assert.True((await Ask<WS_TA_ChangeJiYuPD_RC>(l, WS_Enum.WS_TA_ChangeJiYuPD, new WS_TA_ChangeJiYuPD_C { n = "主角" })).isSuc);
+        Assert.Equal("韩小蝶", (await l.Ask<WS_TA_WoShiBaseRC>(WS_Enum.WS_TA_WoShiBase, "")).baseC.jiyu_pd_n);
+        Assert.True((await l.Ask<WS_TA_ChangeJiYuPD_RC>(WS_Enum.WS_TA_ChangeJiYuPD, new WS_TA_ChangeJiYuPD_C { n = "主角" })).isSuc);
         Assert.Equal("主角", new HomeStore(l.Server.Context.Database).Read(id).jiyu_pd_n);
     }
 
@@ -122,31 +102,31 @@ public class HomeServerTests
     {
         var (l, id) = await WithCharacter(sd => sd.m_oPlayer.m_uXingDongLi = 1);
         await using var loop = l;
-        var rc = await Ask<WS_FreeFB_EnterRC>(l, WS_Enum.WS_FreeFB_Enter, new WS_FreeFB_EnterC { fb_id = "4001" });
+        var rc = await l.Ask<WS_FreeFB_EnterRC>(WS_Enum.WS_FreeFB_Enter, new WS_FreeFB_EnterC { fb_id = "4001" });
         Assert.True(rc.isSuc, rc.tips);
         Assert.True(rc.gen_dic_map.ContainsKey("4001"));
-        Assert.Equal(0, Stored(l, id).m_oPlayer.m_uXingDongLi);
-        Assert.True((await Ask<WS_NormalRC>(l, WS_Enum.WS_FreeFB_Left, new WS_FreeFB_LeftC())).isSuc);
-        var again = await Ask<WS_FreeFB_EnterRC>(l, WS_Enum.WS_FreeFB_Enter, new WS_FreeFB_EnterC { fb_id = "4001" });
+        Assert.Equal(0, l.Stored(id).m_oPlayer.m_uXingDongLi);
+        Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_FreeFB_Left, new WS_FreeFB_LeftC())).isSuc);
+        var again = await l.Ask<WS_FreeFB_EnterRC>(WS_Enum.WS_FreeFB_Enter, new WS_FreeFB_EnterC { fb_id = "4001" });
         Assert.Equal("行动力不足。", again.tips);
     }
 
-    static Task<WS_NormalRC> Join(ZoneLoopback l, string n) => Ask<WS_NormalRC>(l, WS_Enum.WS_ZM_NPC_Join, new WS_ZM_NPC_JoinC { zm_n = n });
+    static Task<WS_NormalRC> Join(ZoneLoopback l, string n) => l.Ask<WS_NormalRC>(WS_Enum.WS_ZM_NPC_Join, new WS_ZM_NPC_JoinC { zm_n = n });
 
     static Task<WS_ZM_NPC_ZengSongRC> Give(ZoneLoopback l, string n, string zw, int num) =>
-        Ask<WS_ZM_NPC_ZengSongRC>(l, WS_Enum.WS_ZM_NPC_ZengSong, new WS_ZM_NPC_ZengSongC { n = n, zw = zw, num = num });
+        l.Ask<WS_ZM_NPC_ZengSongRC>(WS_Enum.WS_ZM_NPC_ZengSong, new WS_ZM_NPC_ZengSongC { n = n, zw = zw, num = num });
 
     [Fact]
     public async Task Outside_a_sect_every_sect_message_but_joining_is_refused()
     {
         var (l, _) = await WithCharacter();
         await using var loop = l;
-        Assert.Equal(HomeSteps.NoSect, (await Ask<WS_NormalRC>(l, WS_Enum.WS_ZM_NPC_Leave, "")).tips);
-        Assert.Equal(HomeSteps.NoSect, (await Ask<WS_NormalRC>(l, WS_Enum.WS_ZM_NPC_KeTou, "")).tips);
-        Assert.Equal(HomeSteps.NoSect, (await Ask<WS_ZM_NPC_FriendRC>(l, WS_Enum.WS_ZM_NPC_Friend, new WS_ZM_NPC_FriendC { n = "长老" })).tips);
-        Assert.Equal(HomeSteps.NoSect, (await Ask<WS_ZM_NPC_GetD_RC>(l, WS_Enum.WS_ZM_NPC_GetD, "")).tips);
+        Assert.Equal(HomeSteps.NoSect, (await l.Ask<WS_NormalRC>(WS_Enum.WS_ZM_NPC_Leave, "")).tips);
+        Assert.Equal(HomeSteps.NoSect, (await l.Ask<WS_NormalRC>(WS_Enum.WS_ZM_NPC_KeTou, "")).tips);
+        Assert.Equal(HomeSteps.NoSect, (await l.Ask<WS_ZM_NPC_FriendRC>(WS_Enum.WS_ZM_NPC_Friend, new WS_ZM_NPC_FriendC { n = "长老" })).tips);
+        Assert.Equal(HomeSteps.NoSect, (await l.Ask<WS_ZM_NPC_GetD_RC>(WS_Enum.WS_ZM_NPC_GetD, "")).tips);
         Assert.Equal(HomeSteps.NoSect, (await Give(l, "古董玩物2", "长老", 1)).tips);
-        Assert.Equal(HomeSteps.NoSect, (await Ask<WS_ZM_NPC_DayGetInfoRC>(l, WS_Enum.WS_ZM_NPC_DayGetInfo, new WS_ZM_NPC_DayGetInfoC())).tips);
+        Assert.Equal(HomeSteps.NoSect, (await l.Ask<WS_ZM_NPC_DayGetInfoRC>(WS_Enum.WS_ZM_NPC_DayGetInfo, new WS_ZM_NPC_DayGetInfoC())).tips);
         Assert.Equal(SectRules.NoSuchSect, (await Join(l, "无名宗")).tips);
     }
 
@@ -169,16 +149,16 @@ public class HomeServerTests
         // below the elder's curio: worth nothing, taken all the same
         var nothing = await Give(l, "古董玩物1", "长老", 3);
         Assert.Equal((true, 0), (nothing.isSuc, nothing.addF));
-        Assert.Equal(0, Stored(l, id).m_oPlayer.getGoodNum("古董玩物1"));
+        Assert.Equal(0, l.Stored(id).m_oPlayer.getGoodNum("古董玩物1"));
         // 20 each: four make 80, then two more would pass 100, one alone fills it
         Assert.Equal(80, (await Give(l, "古董玩物4", "长老", 4)).addF);
         Assert.Equal(SectRules.TooMany, (await Give(l, "古董玩物4", "长老", 2)).tips);
         Assert.Equal(20, (await Give(l, "古董玩物4", "长老", 1)).addF);
         Assert.Equal(SectRules.FavourFull, (await Give(l, "古董玩物4", "长老", 1)).tips);
-        Assert.Equal(4, Stored(l, id).m_oPlayer.getGoodNum("古董玩物4"));
-        Assert.Equal(100, (await Ask<WS_ZM_NPC_FriendRC>(l, WS_Enum.WS_ZM_NPC_Friend, new WS_ZM_NPC_FriendC { n = "长老" })).f);
-        Assert.Equal(0, (await Ask<WS_ZM_NPC_FriendRC>(l, WS_Enum.WS_ZM_NPC_Friend, new WS_ZM_NPC_FriendC { n = "供奉" })).f);
-        Assert.Equal(100, (await Ask<WS_ZM_NPC_GetD_RC>(l, WS_Enum.WS_ZM_NPC_GetD, "")).d.getF("长老"));
+        Assert.Equal(4, l.Stored(id).m_oPlayer.getGoodNum("古董玩物4"));
+        Assert.Equal(100, (await l.Ask<WS_ZM_NPC_FriendRC>(WS_Enum.WS_ZM_NPC_Friend, new WS_ZM_NPC_FriendC { n = "长老" })).f);
+        Assert.Equal(0, (await l.Ask<WS_ZM_NPC_FriendRC>(WS_Enum.WS_ZM_NPC_Friend, new WS_ZM_NPC_FriendC { n = "供奉" })).f);
+        Assert.Equal(100, (await l.Ask<WS_ZM_NPC_GetD_RC>(WS_Enum.WS_ZM_NPC_GetD, "")).d.getF("长老"));
     }
 
     [Fact]
@@ -190,27 +170,27 @@ public class HomeServerTests
             var (l, id) = await WithCharacter(sd => sd.m_oPlayer.m_uJJ_Idx = 10);
             await using var loop = l;
             Assert.True((await Join(l, "碧水阁")).isSuc);
-            Change(l, id, sd => sd.m_oPlayer.m_oZM_NPC_D.zm_sw = 31);
-            var stones = Stored(l, id).m_oPlayer.getGoodNum("灵石");
-            Assert.True((await Ask<WS_NormalRC>(l, WS_Enum.WS_ZM_NPC_KeTou, "")).isSuc);
-            Assert.Equal(SectRules.GreetedToday, (await Ask<WS_NormalRC>(l, WS_Enum.WS_ZM_NPC_KeTou, "")).tips);
-            var pd = Stored(l, id).m_oPlayer;
+            l.Change(id, sd => sd.m_oPlayer.m_oZM_NPC_D.zm_sw = 31);
+            var stones = l.Stored(id).m_oPlayer.getGoodNum("灵石");
+            Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_ZM_NPC_KeTou, "")).isSuc);
+            Assert.Equal(SectRules.GreetedToday, (await l.Ask<WS_NormalRC>(WS_Enum.WS_ZM_NPC_KeTou, "")).tips);
+            var pd = l.Stored(id).m_oPlayer;
             Assert.Equal((stones + SectRules.GreetStones, SectRules.GreetGX), (pd.getGoodNum("灵石"), pd.m_oZM_NPC_D.zm_gx));
-            Assert.Equal(SectRules.DayGX - SectRules.GreetGX, (await Ask<WS_ZM_NPC_DayGetInfoRC>(l, WS_Enum.WS_ZM_NPC_DayGetInfo, new WS_ZM_NPC_DayGetInfoC())).can_get_v);
-            Assert.Equal(SectRules.DaySW, (await Ask<WS_ZM_NPC_DayGetInfoRC>(l, WS_Enum.WS_ZM_NPC_DayGetInfo, new WS_ZM_NPC_DayGetInfoC { is_sw = true })).can_get_v);
+            Assert.Equal(SectRules.DayGX - SectRules.GreetGX, (await l.Ask<WS_ZM_NPC_DayGetInfoRC>(WS_Enum.WS_ZM_NPC_DayGetInfo, new WS_ZM_NPC_DayGetInfoC())).can_get_v);
+            Assert.Equal(SectRules.DaySW, (await l.Ask<WS_ZM_NPC_DayGetInfoRC>(WS_Enum.WS_ZM_NPC_DayGetInfo, new WS_ZM_NPC_DayGetInfoC { is_sw = true })).can_get_v);
 
-            Assert.True((await Ask<WS_NormalRC>(l, WS_Enum.WS_ZM_NPC_Leave, "")).isSuc);
-            var sect = Stored(l, id).m_oPlayer.m_oZM_NPC_D;
+            Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_ZM_NPC_Leave, "")).isSuc);
+            var sect = l.Stored(id).m_oPlayer.m_oZM_NPC_D;
             Assert.Equal((15, 0), (sect.zm_sw, sect.zm_gx));
             Assert.True(string.IsNullOrEmpty(sect.zm_n));
             Assert.True((await Join(l, "碧水阁")).isSuc);
-            Assert.Equal(SectRules.LeftToday, (await Ask<WS_NormalRC>(l, WS_Enum.WS_ZM_NPC_Leave, "")).tips);
+            Assert.Equal(SectRules.LeftToday, (await l.Ask<WS_NormalRC>(WS_Enum.WS_ZM_NPC_Leave, "")).tips);
 
             // the next day both are open again and the day's counts start afresh
             HomeClock.Fixed = T0 + 86400;
-            Assert.Equal(SectRules.DayGX, (await Ask<WS_ZM_NPC_DayGetInfoRC>(l, WS_Enum.WS_ZM_NPC_DayGetInfo, new WS_ZM_NPC_DayGetInfoC())).can_get_v);
-            Assert.True((await Ask<WS_NormalRC>(l, WS_Enum.WS_ZM_NPC_KeTou, "")).isSuc);
-            Assert.True((await Ask<WS_NormalRC>(l, WS_Enum.WS_ZM_NPC_Leave, "")).isSuc);
+            Assert.Equal(SectRules.DayGX, (await l.Ask<WS_ZM_NPC_DayGetInfoRC>(WS_Enum.WS_ZM_NPC_DayGetInfo, new WS_ZM_NPC_DayGetInfoC())).can_get_v);
+            Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_ZM_NPC_KeTou, "")).isSuc);
+            Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_ZM_NPC_Leave, "")).isSuc);
         }
         finally { HomeClock.Fixed = null; }
     }

@@ -8,55 +8,26 @@ public class ItemServerTests
 {
     static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
 
-    static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object c) =>
-        Read<T>(await l.Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(ZoneLoopback.Wait));
-
-    internal static async Task<(ZoneLoopback l, int account)> WithCharacter(int zones = 1)
-    {
-        var l = await ZoneLoopback.StartAsync(skipLogin: false, zones: zones);
-        var store = new AccountStore(l.Server.Context.Database);
-        var a = store.CreateRandom().account;
-        var key = store.IssueVoucher(a.Id, out _);
-        var login = WS_FrameCodec.BodyOf(new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = key } });
-        Assert.True(Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, login).WaitAsync(ZoneLoopback.Wait)).isSuc);
-        var tf = await Ask<WS_CK_GetRandTF_RC>(l, WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
-        var pt = await Ask<WS_CK_GetPointRC>(l, WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC());
-        var start = await Ask<WS_CK_StartGameRC>(l, WS_Enum.WS_CK_StartGame,
-            new WS_CK_StartGameC { dic = new Dictionary<string, int>(pt.now_dic), list_tf = tf.list_tf.Take(1).ToList() });
-        Assert.True(start.isSuc, start.tips);
-        return (l, a.Id);
-    }
-
-    static AccountStore Store(ZoneLoopback l) => new(l.Server.Context.Database);
-    static Vosk.SaveData Stored(ZoneLoopback l, int id) => Read<Vosk.SaveData>(Store(l).GetSave(id)!);
-
-    static void Change(ZoneLoopback l, int id, Action<Vosk.SaveData> change)
-    {
-        var sd = Stored(l, id);
-        change(sd);
-        Store(l).PutSave(id, ZoneRequest.Write(sd));
-    }
-
     static void Give(Vosk.SaveData sd, string n, double v) => sd.m_oPlayer.addGoods4Bag(n, v, false, 0, n, null, false, null);
 
-    static double Held(ZoneLoopback l, int id, string n) => Stored(l, id).m_oPlayer.getGoodNum(n);
+    static double Held(ZoneLoopback l, int id, string n) => l.Stored(id).m_oPlayer.getGoodNum(n);
 
     [Fact]
     public async Task A_use_takes_the_count_from_the_stored_bag_and_a_bad_use_stores_nothing()
     {
-        var (l, id) = await WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
-        Change(l, id, sd => Give(sd, "淬体丹", 3));
-        var before = Store(l).GetSave(id);
+        l.Change(id, sd => Give(sd, "淬体丹", 3));
+        var before = l.Accounts.GetSave(id);
         foreach (var (n, num) in new[] { ("淬体丹", 0), ("淬体丹", -2), ("淬体丹", 4), ("无名之物", 1), ("聚气丹", 1) })
         {
-            var refused = await Ask<WS_FreeUseGoodsRC>(l, WS_Enum.WS_FreeUseGoods, new WS_FreeUseGoodsC { n = n, num = num, _type = SWBPOneClickType.使用 });
+            var refused = await l.Ask<WS_FreeUseGoodsRC>(WS_Enum.WS_FreeUseGoods, new WS_FreeUseGoodsC { n = n, num = num, _type = SWBPOneClickType.使用 });
             Assert.False(refused.isSuc);
             Assert.False(string.IsNullOrEmpty(refused.tips));
         }
-        Assert.Equal(before, Store(l).GetSave(id));
+        Assert.Equal(before, l.Accounts.GetSave(id));
 
-        var ok = await Ask<WS_FreeUseGoodsRC>(l, WS_Enum.WS_FreeUseGoods,
+        var ok = await l.Ask<WS_FreeUseGoodsRC>(WS_Enum.WS_FreeUseGoods,
             new WS_FreeUseGoodsC { n = "淬体丹", num = 2, tag = "me", _type = SWBPOneClickType.使用 });
         Assert.True(ok.isSuc, ok.tips);
         Assert.Equal(("淬体丹", 2, "me", SWBPOneClickType.使用), (ok.n, ok.num, ok.c_tag, ok._type));
@@ -66,34 +37,34 @@ public class ItemServerTests
     [Fact]
     public async Task Buying_and_selling_change_stones_and_goods_at_catalogue_prices_and_push_each_change()
     {
-        var (l, id) = await WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         var pushes = new List<WS_FreeFlushGoods4GameRC>();
         l.Run.AddEnumCB(WS_Enum.WS_FreeFlushGoods4Game, d => { lock (pushes) pushes.Add(Read<WS_FreeFlushGoods4GameRC>(d)); });
-        Change(l, id, sd => { Give(sd, "灵石", 100); Give(sd, "灵草", 3); });
+        l.Change(id, sd => { Give(sd, "灵石", 100); Give(sd, "灵草", 3); });
 
         // a plant is bought as its seed, at the plant's price
-        var notSold = await Ask<WS_FreeBuyGoods4GameRC>(l, WS_Enum.WS_FreeBuyGoods4Game,
+        var notSold = await l.Ask<WS_FreeBuyGoods4GameRC>(WS_Enum.WS_FreeBuyGoods4Game,
             new WS_FreeBuyGoods4GameC { name = "灵草", num = 1, e = SWBPOneClickType.购买 });
         Assert.False(notSold.isSuc);
-        var poor = await Ask<WS_FreeBuyGoods4GameRC>(l, WS_Enum.WS_FreeBuyGoods4Game,
+        var poor = await l.Ask<WS_FreeBuyGoods4GameRC>(WS_Enum.WS_FreeBuyGoods4Game,
             new WS_FreeBuyGoods4GameC { name = "灵草种子", num = 4, e = SWBPOneClickType.购买 });
         Assert.False(poor.isSuc);
         Assert.Equal("灵石不足。", poor.tag);
         Assert.Equal(100, Held(l, id, "灵石"));
 
-        var bought = await Ask<WS_FreeBuyGoods4GameRC>(l, WS_Enum.WS_FreeBuyGoods4Game,
+        var bought = await l.Ask<WS_FreeBuyGoods4GameRC>(WS_Enum.WS_FreeBuyGoods4Game,
             new WS_FreeBuyGoods4GameC { name = "灵草种子", num = 3, e = SWBPOneClickType.购买 });
         Assert.True(bought.isSuc, bought.tag);
         Assert.Equal((10.0, 3.0), (Held(l, id, "灵石"), Held(l, id, "灵草种子")));
 
-        var sold = await Ask<WS_FreeBuyGoods4GameRC>(l, WS_Enum.WS_FreeBuyGoods4Game,
+        var sold = await l.Ask<WS_FreeBuyGoods4GameRC>(WS_Enum.WS_FreeBuyGoods4Game,
             new WS_FreeBuyGoods4GameC { name = "灵草", e = SWBPOneClickType.出售所有 });
         Assert.True(sold.isSuc, sold.tag);
         Assert.Equal(3, sold.num);
         Assert.Equal((55.0, 0.0), (Held(l, id, "灵石"), Held(l, id, "灵草")));
 
-        var nothing = await Ask<WS_FreeBuyGoods4GameRC>(l, WS_Enum.WS_FreeBuyGoods4Game,
+        var nothing = await l.Ask<WS_FreeBuyGoods4GameRC>(WS_Enum.WS_FreeBuyGoods4Game,
             new WS_FreeBuyGoods4GameC { name = "灵草", num = 1, e = SWBPOneClickType.出售 });
         Assert.False(nothing.isSuc);
         await ZoneLoopback.Until(() => { lock (pushes) return pushes.Count == 4; }, "the goods pushes");
@@ -105,12 +76,12 @@ public class ItemServerTests
     [Fact]
     public async Task An_exchange_follows_the_items_list_and_the_score_is_zero()
     {
-        var (l, id) = await WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
-        Change(l, id, sd => Give(sd, "血灵芝", 2));
-        Assert.False((await Ask<WS_NormalRC>(l, WS_Enum.WS_FreeDuiHuanED, new WS_FreeDuiHuanED_C { f_n = "血灵芝", to_n = "陨铁", num = 1 })).isSuc);
-        Assert.False((await Ask<WS_NormalRC>(l, WS_Enum.WS_FreeDuiHuanED, new WS_FreeDuiHuanED_C { f_n = "血灵芝", to_n = "灵草", num = 3 })).isSuc);
-        Assert.True((await Ask<WS_NormalRC>(l, WS_Enum.WS_FreeDuiHuanED, new WS_FreeDuiHuanED_C { f_n = "血灵芝", to_n = "灵草", num = 2 })).isSuc);
+        l.Change(id, sd => Give(sd, "血灵芝", 2));
+        Assert.False((await l.Ask<WS_NormalRC>(WS_Enum.WS_FreeDuiHuanED, new WS_FreeDuiHuanED_C { f_n = "血灵芝", to_n = "陨铁", num = 1 })).isSuc);
+        Assert.False((await l.Ask<WS_NormalRC>(WS_Enum.WS_FreeDuiHuanED, new WS_FreeDuiHuanED_C { f_n = "血灵芝", to_n = "灵草", num = 3 })).isSuc);
+        Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_FreeDuiHuanED, new WS_FreeDuiHuanED_C { f_n = "血灵芝", to_n = "灵草", num = 2 })).isSuc);
         Assert.Equal((0.0, 16.0), (Held(l, id, "血灵芝"), Held(l, id, "灵草")));
 
         var score = Read<WS_DR_GetShopScoreRC>(await l.Post(WS_Enum.WS_DR_GetShopScore).WaitAsync(ZoneLoopback.Wait));
@@ -121,44 +92,44 @@ public class ItemServerTests
     [Fact]
     public async Task A_members_attribute_points_go_no_further_than_the_free_ones()
     {
-        var (l, id) = await WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         var member = new M_PData();
         member.setName("小师妹");
         var rec = PD_SD.CreatePD_MPD(member);
         rec.m_oJD.m_uPJ_Num = 4;
         rec.m_oJD.m_oDicJD["力量"] = 1;
-        Change(l, id, sd => sd.m_dicPD_SD["小师妹"] = rec);
-        var player = Stored(l, id).m_oPlayer.getName();
-        var before = Store(l).GetSave(id);
+        l.Change(id, sd => sd.m_dicPD_SD["小师妹"] = rec);
+        var player = l.Stored(id).m_oPlayer.getName();
+        var before = l.Accounts.GetSave(id);
         foreach (var dic in new[] { new Dictionary<string, int> { ["力量"] = 4 }, new() { ["力量"] = 2, ["身法"] = -1 }, new() })
-            Assert.False((await Ask<WS_NormalRC>(l, WS_Enum.WS_FreeJiaDian, new WS_FreeJiaDianC { tag = "小师妹", dicAdd = dic })).isSuc);
+            Assert.False((await l.Ask<WS_NormalRC>(WS_Enum.WS_FreeJiaDian, new WS_FreeJiaDianC { tag = "小师妹", dicAdd = dic })).isSuc);
         foreach (var who in new[] { "别人", player })
-            Assert.False((await Ask<WS_NormalRC>(l, WS_Enum.WS_FreeJiaDian, new WS_FreeJiaDianC { tag = who, dicAdd = new() { ["力量"] = 1 } })).isSuc);
-        Assert.Equal(before, Store(l).GetSave(id));
+            Assert.False((await l.Ask<WS_NormalRC>(WS_Enum.WS_FreeJiaDian, new WS_FreeJiaDianC { tag = who, dicAdd = new() { ["力量"] = 1 } })).isSuc);
+        Assert.Equal(before, l.Accounts.GetSave(id));
 
-        Assert.True((await Ask<WS_NormalRC>(l, WS_Enum.WS_FreeJiaDian, new WS_FreeJiaDianC { tag = "小师妹", dicAdd = new() { ["力量"] = 2, ["身法"] = 1 } })).isSuc);
-        var jd = Stored(l, id).m_dicPD_SD["小师妹"].m_oJD.m_oDicJD;
+        Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_FreeJiaDian, new WS_FreeJiaDianC { tag = "小师妹", dicAdd = new() { ["力量"] = 2, ["身法"] = 1 } })).isSuc);
+        var jd = l.Stored(id).m_dicPD_SD["小师妹"].m_oJD.m_oDicJD;
         Assert.Equal((3, 1), (jd["力量"], jd["身法"]));
     }
 
     [Fact]
     public async Task A_skill_switch_needs_a_known_skill_and_a_sect_leave_is_refused_with_tips()
     {
-        var (l, id) = await WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
-        var name = Stored(l, id).m_oPlayer.getName();
-        var before = Store(l).GetSave(id);
-        var unknown = await Ask<WS_FreeWuGongLearnRC>(l, WS_Enum.WS_FreeWuGongLearn,
+        var name = l.Stored(id).m_oPlayer.getName();
+        var before = l.Accounts.GetSave(id);
+        var unknown = await l.Ask<WS_FreeWuGongLearnRC>(WS_Enum.WS_FreeWuGongLearn,
             new WS_FreeWuGongLearnC { n = "无名剑法", m_sPD_Name = name, idx = 0, _type = SWBPOneClickType.切换 });
         Assert.False(unknown.isSuc);
         Assert.False(string.IsNullOrEmpty(unknown.tips));
-        var nobody = await Ask<WS_FreeWuGongLearnRC>(l, WS_Enum.WS_FreeWuGongLearn,
+        var nobody = await l.Ask<WS_FreeWuGongLearnRC>(WS_Enum.WS_FreeWuGongLearn,
             new WS_FreeWuGongLearnC { n = "无名剑法", m_sPD_Name = "无人", idx = 0, _type = SWBPOneClickType.切换 });
         Assert.False(nobody.isSuc);
-        Assert.Equal(before, Store(l).GetSave(id));
+        Assert.Equal(before, l.Accounts.GetSave(id));
 
-        var sect = await Ask<WS_ZM_LeaveRC>(l, WS_Enum.WS_ZM_Leave, new WS_ZM_LeaveC { isZhuChu = true, id = 7 });
+        var sect = await l.Ask<WS_ZM_LeaveRC>(WS_Enum.WS_ZM_Leave, new WS_ZM_LeaveC { isZhuChu = true, id = 7 });
         Assert.False(sect.isSuc);
         Assert.False(string.IsNullOrEmpty(sect.tips));
     }

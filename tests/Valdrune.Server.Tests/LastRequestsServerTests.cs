@@ -10,19 +10,6 @@ public class LastRequestsServerTests
 {
     static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
 
-    static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object c) =>
-        Read<T>(await l.Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(ZoneLoopback.Wait));
-
-    static AccountStore Store(ZoneLoopback l) => new(l.Server.Context.Database);
-    static Vosk.SaveData Stored(ZoneLoopback l, int id) => Read<Vosk.SaveData>(Store(l).GetSave(id)!);
-
-    static void Change(ZoneLoopback l, int id, Action<Vosk.SaveData> change)
-    {
-        var sd = Stored(l, id);
-        change(sd);
-        Store(l).PutSave(id, ZoneRequest.Write(sd));
-    }
-
     static void Give(Vosk.SaveData sd, string n, double v) => sd.m_oPlayer.addGoods4Bag(n, v, false, 0, n, null, false, null);
 
     const string Skill = "流云剑诀", Book = "天谕之书1", Fragment = Skill + "碎片";
@@ -30,10 +17,10 @@ public class LastRequestsServerTests
     [Fact]
     public async Task A_breakthrough_takes_one_limit_book_and_twenty_fragments_and_raises_the_skill_past_its_limit()
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
-        var me = Stored(l, id).m_oPlayer.getName();
-        Change(l, id, sd => { sd.m_oPlayer.AddWuGong4Bag("武技", Skill, 9); Give(sd, Book, 1); Give(sd, Fragment, 19); });
+        var me = l.Stored(id).m_oPlayer.getName();
+        l.Change(id, sd => { sd.m_oPlayer.AddWuGong4Bag("武技", Skill, 9); Give(sd, Book, 1); Give(sd, Fragment, 19); });
 
         var refusals = new (string n, string pd_n, string why)[]
         {
@@ -43,38 +30,38 @@ public class LastRequestsServerTests
         };
         foreach (var (n, pd_n, why) in refusals)
         {
-            var rc = await Ask<WS_TD_TuPoRC>(l, WS_Enum.WS_TD_TuPo, new WS_TD_TuPoC { n = n, pd_n = pd_n });
+            var rc = await l.Ask<WS_TD_TuPoRC>(WS_Enum.WS_TD_TuPo, new WS_TD_TuPoC { n = n, pd_n = pd_n });
             Assert.False(rc.isSuc, why);
             Assert.False(string.IsNullOrEmpty(rc.tips), why);
         }
-        Change(l, id, sd => sd.m_oPlayer.getWGData(Skill).lsLV = 10);
-        var short1 = await Ask<WS_TD_TuPoRC>(l, WS_Enum.WS_TD_TuPo, new WS_TD_TuPoC { n = Skill, pd_n = me });
+        l.Change(id, sd => sd.m_oPlayer.getWGData(Skill).lsLV = 10);
+        var short1 = await l.Ask<WS_TD_TuPoRC>(WS_Enum.WS_TD_TuPo, new WS_TD_TuPoC { n = Skill, pd_n = me });
         Assert.Equal(SkillBreakthroughHandler.NotEnough, short1.tips);
-        Assert.Equal(10, Stored(l, id).m_oPlayer.getWGData(Skill).lsLV);
+        Assert.Equal(10, l.Stored(id).m_oPlayer.getWGData(Skill).lsLV);
 
-        Change(l, id, sd => Give(sd, Fragment, 6));
-        var ok = await Ask<WS_TD_TuPoRC>(l, WS_Enum.WS_TD_TuPo, new WS_TD_TuPoC { n = Skill, pd_n = me });
+        l.Change(id, sd => Give(sd, Fragment, 6));
+        var ok = await l.Ask<WS_TD_TuPoRC>(WS_Enum.WS_TD_TuPo, new WS_TD_TuPoC { n = Skill, pd_n = me });
         Assert.True(ok.isSuc, ok.tips);
-        var after = Stored(l, id).m_oPlayer;
+        var after = l.Stored(id).m_oPlayer;
         Assert.Equal((11, 0.0, 5.0), (after.getWGData(Skill).lsLV, after.getGoodNum(Book), after.getGoodNum(Fragment)));
     }
 
     [Fact]
     public async Task The_debate_reset_frees_every_placed_point_of_the_named_person()
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
-        var me = Stored(l, id).m_oPlayer.getName();
-        Change(l, id, sd => { sd.m_oPlayer.m_oJD.m_uPJ_Num = 5; sd.m_oPlayer.m_oJD.m_oDicJD["力量"] = 3; });
-        Assert.Equal(3, Stored(l, id).m_oPlayer.JD_get("力量"));
+        var me = l.Stored(id).m_oPlayer.getName();
+        l.Change(id, sd => { sd.m_oPlayer.m_oJD.m_uPJ_Num = 5; sd.m_oPlayer.m_oJD.m_oDicJD["力量"] = 3; });
+        Assert.Equal(3, l.Stored(id).m_oPlayer.JD_get("力量"));
 
-        var nobody = await Ask<WS_FreeSetWG_RC>(l, WS_Enum.WS_LD_PD_ResetJD, new WS_LD_PD_ResetJD_C { n = "无人" });
+        var nobody = await l.Ask<WS_FreeSetWG_RC>(WS_Enum.WS_LD_PD_ResetJD, new WS_LD_PD_ResetJD_C { n = "无人" });
         Assert.False(nobody.isSuc);
-        Assert.Equal(3, Stored(l, id).m_oPlayer.JD_get("力量"));
+        Assert.Equal(3, l.Stored(id).m_oPlayer.JD_get("力量"));
 
-        var ok = await Ask<WS_FreeSetWG_RC>(l, WS_Enum.WS_LD_PD_ResetJD, new WS_LD_PD_ResetJD_C { n = me });
+        var ok = await l.Ask<WS_FreeSetWG_RC>(WS_Enum.WS_LD_PD_ResetJD, new WS_LD_PD_ResetJD_C { n = me });
         Assert.True(ok.isSuc, ok.tips);
-        var jd = Stored(l, id).m_oPlayer.m_oJD;
+        var jd = l.Stored(id).m_oPlayer.m_oJD;
         Assert.Empty(jd.m_oDicJD);
         Assert.Equal(5, jd.m_uPJ_Num);
     }
@@ -82,11 +69,11 @@ public class LastRequestsServerTests
     [Fact]
     public async Task The_party_list_names_the_stored_team_in_team_order()
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         var empty = Read<WS_FreeGetDWListRC>(await l.Post(WS_Enum.WS_FreeGetDWList).WaitAsync(ZoneLoopback.Wait));
         Assert.Empty(empty.n);
-        Change(l, id, sd =>
+        l.Change(id, sd =>
         {
             sd.m_oPlayer.m_dicPD_DW["1"] = new PDDuiWuData(1, 8, "乙");
             sd.m_oPlayer.m_dicPD_DW["0"] = new PDDuiWuData(0, 7, "甲");
@@ -98,14 +85,14 @@ public class LastRequestsServerTests
     [Fact]
     public async Task The_bare_battle_request_answers_a_stored_record_against_the_named_account_or_a_sparring_copy()
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
-        var me = Stored(l, id).m_oPlayer.getName();
-        var other = Store(l).CreateRandom().account;
-        var foe = Stored(l, id);
+        var me = l.Stored(id).m_oPlayer.getName();
+        var other = l.Accounts.CreateRandom().account;
+        var foe = l.Stored(id);
         foe.m_oPlayer.setName("敌手");
         var foeOwn = foe.m_oPlayer.getName();
-        Store(l).PutSave(other.Id, ZoneRequest.Write(foe));
+        l.Accounts.PutSave(other.Id, ZoneRequest.Write(foe));
 
         var bodies = new (string body, string foeName)[]
         {
@@ -126,24 +113,24 @@ public class LastRequestsServerTests
     [Fact]
     public async Task Expelling_needs_a_higher_place_in_the_same_sect_and_bars_the_member_from_it_for_five_days()
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         const string Sect = "青云剑宗";
-        var member = Store(l).CreateRandom().account;
+        var member = l.Accounts.CreateRandom().account;
         void Place(int account, string sect, int lv)
         {
-            var sd = Stored(l, id);
+            var sd = l.Stored(id);
             sd.ck_sd.m_oPlayer.zm_n = sect;
             sd.ck_sd.m_oPlayer.zm_lv = lv;
-            if (account == id) Store(l).PutSave(id, ZoneRequest.Write(sd));
+            if (account == id) l.Accounts.PutSave(id, ZoneRequest.Write(sd));
             else
             {
                 sd.db_id = account;
-                Store(l).PutSave(account, ZoneRequest.Write(sd));
+                l.Accounts.PutSave(account, ZoneRequest.Write(sd));
             }
         }
         Place(member.Id, Sect, 1);
-        var notInSect = await Ask<WS_ZM_LeaveRC>(l, WS_Enum.WS_ZM_Leave, new WS_ZM_LeaveC { isZhuChu = true, id = member.Id });
+        var notInSect = await l.Ask<WS_ZM_LeaveRC>(WS_Enum.WS_ZM_Leave, new WS_ZM_LeaveC { isZhuChu = true, id = member.Id });
         Assert.Equal(SectExpelHandler.NoSect, notInSect.tips);
 
         Place(id, Sect, 1);
@@ -156,20 +143,28 @@ public class LastRequestsServerTests
         };
         foreach (var (c, tips) in cases)
         {
-            var rc = await Ask<WS_ZM_LeaveRC>(l, WS_Enum.WS_ZM_Leave, c);
+            var rc = await l.Ask<WS_ZM_LeaveRC>(WS_Enum.WS_ZM_Leave, c);
             Assert.False(rc.isSuc);
             Assert.Equal(tips, rc.tips);
         }
-        Assert.Equal(Sect, Stored(l, member.Id).ck_sd.m_oPlayer.zm_n);
+        Assert.Equal(Sect, l.Stored(member.Id).ck_sd.m_oPlayer.zm_n);
 
         Place(id, Sect, 3);
-        var ok = await Ask<WS_ZM_LeaveRC>(l, WS_Enum.WS_ZM_Leave, new WS_ZM_LeaveC { isZhuChu = true, id = member.Id });
+        long MemberVersion()
+        {
+            using var c = l.Server.Context.Database.Connect();
+            return Valdrune.Server.Storage.SaveRows.Read(c, member.Id).Version;
+        }
+        var versionBefore = MemberVersion();
+        var ok = await l.Ask<WS_ZM_LeaveRC>(WS_Enum.WS_ZM_Leave, new WS_ZM_LeaveC { isZhuChu = true, id = member.Id });
         Assert.True(ok.isSuc, ok.tips);
+        // the member's save moves to a new version, so a step of the member's that read it before cannot write over the expulsion
+        Assert.True(MemberVersion() > versionBefore);
         Assert.Equal((true, member.Id), (ok.isZhuChu, ok.id));
-        var expelled = Stored(l, member.Id).ck_sd.m_oPlayer;
+        var expelled = l.Stored(member.Id).ck_sd.m_oPlayer;
         Assert.True(string.IsNullOrEmpty(expelled.zm_n));
         Assert.Equal(0, expelled.zm_lv);
-        Assert.Equal(Sect, Stored(l, id).ck_sd.m_oPlayer.zm_n);
+        Assert.Equal(Sect, l.Stored(id).ck_sd.m_oPlayer.zm_n);
         var db = l.Server.Context.Database;
         var now = DateTimeOffset.UtcNow;
         Assert.True(SectBans.Barred(db, member.Id, Sect, now));
@@ -180,7 +175,7 @@ public class LastRequestsServerTests
     [Fact]
     public async Task A_zone_switch_moves_the_account_to_the_named_or_the_ascended_zone_with_a_new_voucher_for_it()
     {
-        var (l, id) = await ItemServerTests.WithCharacter(zones: 3);
+        var (l, id) = await ZoneLoopback.WithCharacterAsync(zones: 3);
         await using var loop = l;
         var ports = l.Server.ZonePorts;
         var db = l.Server.Context.Database;
@@ -196,7 +191,7 @@ public class LastRequestsServerTests
         };
         foreach (var (c, tips) in refusals)
         {
-            var rc = await Ask<WS_FreeChangeYJ_PreRC>(l, WS_Enum.WS_FreeChangeYJ_Pre, c);
+            var rc = await l.Ask<WS_FreeChangeYJ_PreRC>(WS_Enum.WS_FreeChangeYJ_Pre, c);
             Assert.Equal((false, tips), (rc.isSuc, rc.tips));
             Assert.Null(rc.m_oVC);
         }
@@ -210,24 +205,24 @@ public class LastRequestsServerTests
         };
         foreach (var (c, port) in cases)
         {
-            var rc = await Ask<WS_FreeChangeYJ_PreRC>(l, WS_Enum.WS_FreeChangeYJ_Pre, c);
+            var rc = await l.Ask<WS_FreeChangeYJ_PreRC>(WS_Enum.WS_FreeChangeYJ_Pre, c);
             Assert.True(rc.isSuc, rc.tips);
             Assert.Equal(c.isToFS, rc.isToFS);
             Assert.Equal(port, World.AccountZones.Of(db, id));
             // the voucher is good for a login, on the zone it moved to among others
             Assert.Equal(id, rc.m_oVC.id);
-            Assert.NotNull(Store(l).CheckVoucher(rc.m_oVC.key, id));
+            Assert.NotNull(l.Accounts.CheckVoucher(rc.m_oVC.key, id));
         }
     }
 
     [Fact]
     public async Task Ascension_needs_the_saves_kind_and_the_highest_realm_and_stores_the_ascended_save_once()
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
-        var kind = (SaveDataE)Stored(l, id).sd_type;
-        Change(l, id, sd => sd.m_oPlayer.SetXiuZhenExp(150000));
-        var before = Store(l).GetSave(id);
+        var kind = (SaveDataE)l.Stored(id).sd_type;
+        l.Change(id, sd => sd.m_oPlayer.SetXiuZhenExp(150000));
+        var before = l.Accounts.GetSave(id);
         var refusals = new (SaveDataE s_e, string tips)[]
         {
             (kind == SaveDataE.YueKa_Son ? SaveDataE.YueKa_FS : SaveDataE.YueKa_Son, AscensionHandler.WrongKind),
@@ -235,42 +230,42 @@ public class LastRequestsServerTests
         };
         foreach (var (s_e, tips) in refusals)
         {
-            var rc = await Ask<WS_FreeFS_StartFeiShengRC>(l, WS_Enum.WS_FreeFS_StartFeiSheng, new WS_FreeFS_StartFeiShengC { s_e = s_e });
+            var rc = await l.Ask<WS_FreeFS_StartFeiShengRC>(WS_Enum.WS_FreeFS_StartFeiSheng, new WS_FreeFS_StartFeiShengC { s_e = s_e });
             Assert.Equal((false, tips), (rc.isSuc, rc.tips));
         }
-        Assert.Equal(before, Store(l).GetSave(id));
+        Assert.Equal(before, l.Accounts.GetSave(id));
 
         // the first sub-realm of the highest realm is enough
-        Change(l, id, sd => sd.m_oPlayer.SetXiuZhenExp(200000));
-        var ok = await Ask<WS_FreeFS_StartFeiShengRC>(l, WS_Enum.WS_FreeFS_StartFeiSheng, new WS_FreeFS_StartFeiShengC { s_e = kind });
+        l.Change(id, sd => sd.m_oPlayer.SetXiuZhenExp(200000));
+        var ok = await l.Ask<WS_FreeFS_StartFeiShengRC>(WS_Enum.WS_FreeFS_StartFeiSheng, new WS_FreeFS_StartFeiShengC { s_e = kind });
         Assert.True(ok.isSuc, ok.tips);
         Assert.Equal(SaveDataE.YueKa_FS, ok.s_e);
-        var stored = Stored(l, id);
+        var stored = l.Stored(id);
         Assert.True(stored.isYJ_SD);
         Assert.Equal((int)SaveDataE.YueKa_FS, stored.sd_type);
-        Assert.Equal(Store(l).GetSave(id), ok.sd);
+        Assert.Equal(l.Accounts.GetSave(id), ok.sd);
         Assert.True(stored.m_oPlayer.getXingDongLi() >= AscensionHandler.StartPoints);
 
-        var again = await Ask<WS_FreeFS_StartFeiShengRC>(l, WS_Enum.WS_FreeFS_StartFeiSheng, new WS_FreeFS_StartFeiShengC { s_e = SaveDataE.YueKa_FS });
+        var again = await l.Ask<WS_FreeFS_StartFeiShengRC>(WS_Enum.WS_FreeFS_StartFeiSheng, new WS_FreeFS_StartFeiShengC { s_e = SaveDataE.YueKa_FS });
         Assert.Equal((false, AscensionHandler.Ascended), (again.isSuc, again.tips));
     }
 
     [Fact]
     public async Task The_debate_person_is_the_team_member_at_the_asked_place()
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
-        Change(l, id, sd =>
+        l.Change(id, sd =>
         {
             var m = new M_PData();
             m.setName("小师妹");
             sd.m_dicPD_SD["小师妹"] = PD_SD.CreatePD_MPD(m);
             sd.m_oPlayer.m_dicPD_DW["1"] = new PDDuiWuData(1, -1, "小师妹");
         });
-        var nobody = await Ask<WS_LD_PD_OneRC>(l, WS_Enum.WS_LD_PD_One, new WS_LD_PD_OneC { idx = 0 });
+        var nobody = await l.Ask<WS_LD_PD_OneRC>(WS_Enum.WS_LD_PD_One, new WS_LD_PD_OneC { idx = 0 });
         Assert.False(nobody.isSuc);
         Assert.Null(nobody.m_oPD);
-        var rc = await Ask<WS_LD_PD_OneRC>(l, WS_Enum.WS_LD_PD_One, new WS_LD_PD_OneC { idx = 1 });
+        var rc = await l.Ask<WS_LD_PD_OneRC>(WS_Enum.WS_LD_PD_One, new WS_LD_PD_OneC { idx = 1 });
         Assert.True(rc.isSuc, rc.tips);
         Assert.Equal("小师妹", rc.m_oPD.getName());
     }

@@ -12,45 +12,33 @@ public class ProgressDungeonServerTests
 
     static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
 
-    static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object c) =>
-        Read<T>(await l.Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(ZoneLoopback.Wait));
-
-    static AccountStore Store(ZoneLoopback l) => new(l.Server.Context.Database);
-    static Vosk.SaveData Stored(ZoneLoopback l, int id) => Read<Vosk.SaveData>(Store(l).GetSave(id)!);
-    static double Held(ZoneLoopback l, int id, string n) => Stored(l, id).m_oPlayer.getGoodNum(n);
+    static double Held(ZoneLoopback l, int id, string n) => l.Stored(id).m_oPlayer.getGoodNum(n);
     static ProgressDungeons Rows(ZoneLoopback l, int id) => new ProgressDungeonStore(l.Server.Context.Database).Read(id);
-
-    static void Change(ZoneLoopback l, int id, Action<Vosk.SaveData> change)
-    {
-        var sd = Stored(l, id);
-        change(sd);
-        Store(l).PutSave(id, ZoneRequest.Write(sd));
-    }
 
     static void Give(Vosk.SaveData sd, string n, double v) => sd.m_oPlayer.addGoods4Bag(n, v, false, 0, n, null, false, null);
 
     static Task<WS_F_PDFB_UP_FT_RC> Feed(ZoneLoopback l, string fb, int num, string type = "物品") =>
-        Ask<WS_F_PDFB_UP_FT_RC>(l, WS_Enum.WS_F_PDFB_UP_FT, new WS_F_PDFB_UP_FT_C { fb_id = fb, num = num, type = type });
+        l.Ask<WS_F_PDFB_UP_FT_RC>(WS_Enum.WS_F_PDFB_UP_FT, new WS_F_PDFB_UP_FT_C { fb_id = fb, num = num, type = type });
 
     static Task<WS_F_PDFB_Enter_LeftRC> EnterLeave(ZoneLoopback l, bool enter, string fb) =>
-        Ask<WS_F_PDFB_Enter_LeftRC>(l, WS_Enum.WS_F_PDFB_Enter_Left, new WS_F_PDFB_Enter_LeftC { isEnter = enter, fb_id = fb });
+        l.Ask<WS_F_PDFB_Enter_LeftRC>(WS_Enum.WS_F_PDFB_Enter_Left, new WS_F_PDFB_Enter_LeftC { isEnter = enter, fb_id = fb });
 
     static Task<WS_F_PDFB_XiuLianRC> Train(ZoneLoopback l, string type = "内功", bool rest = false) =>
-        Ask<WS_F_PDFB_XiuLianRC>(l, WS_Enum.WS_F_PDFB_XiuLian, new WS_F_PDFB_XiuLianC { type = type, isFullHP = rest });
+        l.Ask<WS_F_PDFB_XiuLianRC>(WS_Enum.WS_F_PDFB_XiuLian, new WS_F_PDFB_XiuLianC { type = type, isFullHP = rest });
 
     static Task<WS_NormalRC> Claim(ZoneLoopback l, string fb) =>
-        Ask<WS_NormalRC>(l, WS_Enum.WS_F_PDFB_GetReward, new WS_F_PDFB_GetRewardC { fb_id = fb });
+        l.Ask<WS_NormalRC>(WS_Enum.WS_F_PDFB_GetReward, new WS_F_PDFB_GetRewardC { fb_id = fb });
 
     static Task<WS_FreeFB_SaoDangRC> Sweep(ZoneLoopback l, int fb, int times = 1) =>
-        Ask<WS_FreeFB_SaoDangRC>(l, WS_Enum.WS_FreeFB_SaoDang, new WS_FreeFB_SaoDangC { id = fb, sd_times = times });
+        l.Ask<WS_FreeFB_SaoDangRC>(WS_Enum.WS_FreeFB_SaoDang, new WS_FreeFB_SaoDangC { id = fb, sd_times = times });
 
     [Fact]
     public async Task Feeding_takes_the_items_from_the_bag_fills_the_state_and_refuses_bad_counts_storing_nothing()
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
-        Change(l, id, sd => { Give(sd, "陨铁", 3); Give(sd, "灵草", 10); });
-        var before = Store(l).GetSave(id);
+        l.Change(id, sd => { Give(sd, "陨铁", 3); Give(sd, "灵草", 10); });
+        var before = l.Accounts.GetSave(id);
         foreach (var (fb, num) in new[] { (Pond, 0), (Pond, -1), (Pond, 4), ("11", 1), ("无此副本", 1) })
         {
             var refused = await Feed(l, fb, num);
@@ -59,7 +47,7 @@ public class ProgressDungeonServerTests
         }
         // more than the state needs, though the bag holds it
         Assert.Equal(ProgressSteps.MoreThanNeeded, (await Feed(l, Home, 7)).tips);
-        Assert.Equal(before, Store(l).GetSave(id));
+        Assert.Equal(before, l.Accounts.GetSave(id));
         Assert.Empty(Rows(l, id).States);
 
         // 30% full and 7 to fill: 5 needed; 3 given leave it at 30 + 42
@@ -79,9 +67,9 @@ public class ProgressDungeonServerTests
     [Fact]
     public async Task A_dungeon_trained_in_and_left_full_is_cleared_its_reward_is_taken_once_and_a_reset_does_not_give_it_again()
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
-        Change(l, id, sd => { sd.m_oPlayer.m_uXingDongLi = 6; Give(sd, "灵草", 6); });
+        l.Change(id, sd => { sd.m_oPlayer.m_uXingDongLi = 6; Give(sd, "灵草", 6); });
         Assert.Equal(ProgressSteps.NotProgress, (await Train(l)).tips);
         Assert.Equal(ProgressSteps.NotCleared, (await Claim(l, Home)).tips);
         Assert.Equal(ProgressSteps.NotCleared, (await Sweep(l, 21)).tips);
@@ -90,11 +78,11 @@ public class ProgressDungeonServerTests
         var enter = await EnterLeave(l, true, Home);
         Assert.True(enter.isSuc, enter.tips);
         Assert.Equal((Home, Home), (enter.fb_id, enter.fb_c.nowFB));
-        var body = Stored(l, id).m_oPlayer.m_uBodyExp;
+        var body = l.Stored(id).m_oPlayer.m_uBodyExp;
         var trained = await Train(l, "内功");
         Assert.True(trained.isSuc, trained.tips);
-        Assert.True(Stored(l, id).m_oPlayer.m_uBodyExp > body);
-        Assert.Equal(5, Stored(l, id).m_oPlayer.m_uXingDongLi);
+        Assert.True(l.Stored(id).m_oPlayer.m_uBodyExp > body);
+        Assert.Equal(5, l.Stored(id).m_oPlayer.m_uXingDongLi);
         Assert.Equal(ProgressSteps.BadKind, (await Train(l, "剑法")).tips);
 
         // left with the state empty: the training carries on, nothing is cleared
@@ -113,27 +101,27 @@ public class ProgressDungeonServerTests
         Assert.Equal((stones + 50, 2.0, 1.0), (Held(l, id, "灵石"), Held(l, id, "淬体丹"), Held(l, id, "铁骨天赋")));
         Assert.Equal(ProgressSteps.Claimed, (await Claim(l, Home)).tips);
 
-        var reset = await Ask<WS_F_PDFB_ResetRC>(l, WS_Enum.WS_F_PDFB_Reset, new WS_F_PDFB_ResetC { n = "青云洞府" });
+        var reset = await l.Ask<WS_F_PDFB_ResetRC>(WS_Enum.WS_F_PDFB_Reset, new WS_F_PDFB_ResetC { n = "青云洞府" });
         Assert.True(reset.isSuc, reset.tips);
         Assert.Equal((false, 1), (reset.fb_ws_d[Home].isEnd, reset.fb_ws_d[Home].ft_rate));
-        Assert.False((await Ask<WS_NormalRC>(l, WS_Enum.WS_F_PDFB_Reset, new WS_F_PDFB_ResetC { n = "无名氏" })).isSuc);
+        Assert.False((await l.Ask<WS_NormalRC>(WS_Enum.WS_F_PDFB_Reset, new WS_F_PDFB_ResetC { n = "无名氏" })).isSuc);
         Assert.True(Rows(l, id).States[Home].claimed);
     }
 
     [Fact]
     public async Task A_sweep_of_a_cleared_dungeon_costs_points_and_gives_the_stones_and_the_chosen_reward()
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
-        Change(l, id, sd => { sd.m_oPlayer.m_uXingDongLi = 4; Give(sd, "灵草", 6); });
+        l.Change(id, sd => { sd.m_oPlayer.m_uXingDongLi = 4; Give(sd, "灵草", 6); });
         await Feed(l, Home, 6);
         await EnterLeave(l, true, Home);
         await Train(l, "心法");
         await EnterLeave(l, false, Home);
 
         foreach (var bad in new[] { "灵石", "洗髓丹", "" })
-            Assert.Equal(ProgressSteps.NoReward, (await Ask<WS_NormalRC>(l, WS_Enum.WS_TA_SetTarget, new WS_TA_SetTargetC { id = Home, gid_name = bad })).tips);
-        var target = await Ask<WS_TA_SetTargetRC>(l, WS_Enum.WS_TA_SetTarget, new WS_TA_SetTargetC { id = Home, gid_name = "淬体丹" });
+            Assert.Equal(ProgressSteps.NoReward, (await l.Ask<WS_NormalRC>(WS_Enum.WS_TA_SetTarget, new WS_TA_SetTargetC { id = Home, gid_name = bad })).tips);
+        var target = await l.Ask<WS_TA_SetTargetRC>(WS_Enum.WS_TA_SetTarget, new WS_TA_SetTargetC { id = Home, gid_name = "淬体丹" });
         Assert.True(target.isSuc, target.tips);
         Assert.Equal("淬体丹", target.fb_ws_d[Home].target);
 
@@ -146,7 +134,7 @@ public class ProgressDungeonServerTests
         Assert.True(swept.isSuc, swept.tips);
         Assert.Equal(21, swept.fb_id);
         Assert.Equal((stones + 100, 4.0, 0.0), (Held(l, id, "灵石"), Held(l, id, "淬体丹"), Held(l, id, "铁骨天赋")));
-        Assert.Equal(1, Stored(l, id).m_oPlayer.m_uXingDongLi);
+        Assert.Equal(1, l.Stored(id).m_oPlayer.m_uXingDongLi);
         await ZoneLoopback.Until(() => { lock (xdl) return xdl.Count == 1; }, "the action-point push");
         Assert.Equal(1, xdl[0].now);
     }
@@ -154,29 +142,29 @@ public class ProgressDungeonServerTests
     [Fact]
     public async Task Automatic_training_keeps_its_dungeon_and_start_and_a_rest_at_full_state_is_refused()
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
-        Assert.False((await Ask<WS_NormalRC>(l, WS_Enum.WS_TA_AutoLiLian, new WS_TA_AutoLiLianC { id = "无此副本" })).isSuc);
-        var set = await Ask<WS_TA_AutoLiLianRC>(l, WS_Enum.WS_TA_AutoLiLian, new WS_TA_AutoLiLianC { id = Pond });
+        Assert.False((await l.Ask<WS_NormalRC>(WS_Enum.WS_TA_AutoLiLian, new WS_TA_AutoLiLianC { id = "无此副本" })).isSuc);
+        var set = await l.Ask<WS_TA_AutoLiLianRC>(WS_Enum.WS_TA_AutoLiLian, new WS_TA_AutoLiLianC { id = Pond });
         Assert.True(set.isSuc, set.tips);
         Assert.Equal((Pond, set.nowT), (set.ws_d.auto_fb_id, set.ws_d.fb_t));
         Assert.Equal(Pond, Rows(l, id).Home.auto_fb_id);
 
         await EnterLeave(l, true, Pond);
         Assert.Equal(XiuLianManage.FullText, (await Train(l, rest: true)).tips);
-        Change(l, id, sd => sd.m_oPlayer.m_uPD_NowHP = 3);
+        l.Change(id, sd => sd.m_oPlayer.m_uPD_NowHP = 3);
         var rest = await Train(l, rest: true);
         Assert.True(rest.isSuc && rest.isFullHP, rest.tips);
-        Assert.Equal(-1, Stored(l, id).m_oPlayer.m_uPD_NowHP);
+        Assert.Equal(-1, l.Stored(id).m_oPlayer.m_uPD_NowHP);
     }
 
     [Fact]
     public async Task A_dialogue_door_enters_the_named_dungeon_and_from_inside_leads_out_to_its_parent()
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         Task<WS_F_Rand_Enter_LeftRC> Door(string fb) =>
-            Ask<WS_F_Rand_Enter_LeftRC>(l, WS_Enum.WS_F_Rand_Enter_Left, new WS_F_Rand_Enter_LeftC { fb_id = fb, a_id = "门" });
+            l.Ask<WS_F_Rand_Enter_LeftRC>(WS_Enum.WS_F_Rand_Enter_Left, new WS_F_Rand_Enter_LeftC { fb_id = fb, a_id = "门" });
         Assert.Equal(ProgressSteps.NoDungeon, (await Door("无此副本")).tips);
         var into = await Door("33");
         Assert.True(into.isSuc && into.isEnter, into.tips);

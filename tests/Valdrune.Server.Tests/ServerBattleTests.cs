@@ -167,11 +167,7 @@ public class PracticeBattleServerTests
         var store = new Accounts.AccountStore(l.Server.Context.Database);
         var a = store.Create("alpha", "pa")!;
         store.PutSave(a.Id, Save);
-        var login = SysFun.getObFromJosn<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, WS_FrameCodec.BodyOf(new WS_CK_LoginC
-        {
-            vc = new WS_Login4VerifyC { id = a.Id, key = store.IssueVoucher(a.Id, out _) },
-        })).WaitAsync(ZoneLoopback.Wait));
-        Assert.True(login.isSuc, login.tips);
+        await l.LoginAsync(a);
 
         var rc = SysFun.getObFromJosn<WS_CK_GetBattleRecTestRC>(await l.Post(WS_Enum.WS_CK_GetBattleRecTest, "").WaitAsync(ZoneLoopback.Wait));
         Assert.True(rc.isSuc, rc.tips);

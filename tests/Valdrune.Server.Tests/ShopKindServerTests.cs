@@ -13,33 +13,23 @@ public class ShopKindServerTests
     static async Task<WS_FreeBuyGoods4GameRC> Buy(ZoneLoopback l, WS_FreeBuyGoods4GameC c) =>
         Read<WS_FreeBuyGoods4GameRC>(await l.Post(WS_Enum.WS_FreeBuyGoods4Game, WS_FrameCodec.BodyOf(c)).WaitAsync(ZoneLoopback.Wait));
 
-    static AccountStore Store(ZoneLoopback l) => new(l.Server.Context.Database);
-    static Vosk.SaveData Stored(ZoneLoopback l, int id) => Read<Vosk.SaveData>(Store(l).GetSave(id)!);
-
-    static void Change(ZoneLoopback l, int id, Action<Vosk.SaveData> change)
-    {
-        var sd = Stored(l, id);
-        change(sd);
-        Store(l).PutSave(id, ZoneRequest.Write(sd));
-    }
-
     static WS_FreeBuyGoods4GameC Gift(string item, string to, int num = 1) =>
         new() { name = item, tagN = to, num = num, e = SWBPOneClickType.赠送, m_oType = MarketTypeE.GiveGongFa };
 
     [Fact]
     public async Task A_gift_teaches_a_member_the_book_once_and_a_bad_gift_stores_nothing()
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         var member = new M_PData();
         member.setName("小师妹");
-        Change(l, id, sd =>
+        l.Change(id, sd =>
         {
             sd.m_dicPD_SD["小师妹"] = PD_SD.CreatePD_MPD(member);
             sd.m_oPlayer.addGoods4Bag("烈焰掌秘籍", 2, false, 0, "烈焰掌秘籍", null, false, null);
             sd.m_oPlayer.addGoods4Bag("陨铁", 1, false, 0, "陨铁", null, false, null);
         });
-        var before = Store(l).GetSave(id);
+        var before = l.Accounts.GetSave(id);
         foreach (var (c, tips) in new[]
                  {
                      (Gift("烈焰掌秘籍", "无人"), ShopKinds.NoReceiver),
@@ -52,12 +42,12 @@ public class ShopKindServerTests
             Assert.False(r.isSuc);
             Assert.Equal(tips, r.tag);
         }
-        Assert.Equal(before, Store(l).GetSave(id));
+        Assert.Equal(before, l.Accounts.GetSave(id));
 
         var ok = await Buy(l, Gift("烈焰掌秘籍", "小师妹"));
         Assert.True(ok.isSuc, ok.tag);
         Assert.Equal(("小师妹", "烈焰掌秘籍"), (ok.tagN, ok.name));
-        var sd = Stored(l, id);
+        var sd = l.Stored(id);
         Assert.Equal(1, sd.m_oPlayer.getGoodNum("烈焰掌秘籍"));
         Assert.Equal(1, sd.m_dicPD_SD["小师妹"].m_dicNameWG["烈焰掌秘籍"].lsLV);
         Assert.Equal(ShopKinds.KnowsIt, (await Buy(l, Gift("烈焰掌秘籍", "小师妹"))).tag);
@@ -66,7 +56,7 @@ public class ShopKindServerTests
     [Fact]
     public async Task A_jade_purchase_spends_the_accounts_jade_and_the_score_shop_has_no_score_to_spend()
     {
-        var (l, id) = await ItemServerTests.WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         var days = new LifeDayStore(l.Server.Context.Database);
         days.Commit(id, LifeDayStore.BuiltInLife, days.Get(id, LifeDayStore.BuiltInLife), null, 25);
@@ -78,7 +68,7 @@ public class ShopKindServerTests
         Assert.Equal("此物品不可购买。", (await Buy(l, Fruit(1, MarketTypeE.XianYu, "陨铁"))).tag);
         var ok = await Buy(l, Fruit(2, MarketTypeE.XianYu));
         Assert.True(ok.isSuc, ok.tag);
-        Assert.Equal((5, 2.0), (days.Jade(id), Stored(l, id).m_oPlayer.getGoodNum("仙果")));
+        Assert.Equal((5, 2.0), (days.Jade(id), l.Stored(id).m_oPlayer.getGoodNum("仙果")));
         await ZoneLoopback.Until(() => { lock (jade) return jade.Count == 1; }, "the jade push");
         Assert.Equal(5, jade[0]);
 

@@ -12,12 +12,6 @@ public class StateCardServerTests
 
     static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
 
-    static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object c) =>
-        Read<T>(await l.Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(ZoneLoopback.Wait));
-
-    static AccountStore Store(ZoneLoopback l) => new(l.Server.Context.Database);
-    static Vosk.SaveData Stored(ZoneLoopback l, int id) => Read<Vosk.SaveData>(Store(l).GetSave(id)!);
-
     static M_PData Person(string name, params (string kind, string skill, int lv, int slot)[] skills)
     {
         var pd = new M_PData();
@@ -34,7 +28,7 @@ public class StateCardServerTests
     static async Task<(ZoneLoopback l, int id)> Seeded(Action<Vosk.SaveData> more = null)
     {
         var l = await ZoneLoopback.StartAsync(skipLogin: false);
-        var store = Store(l);
+        var store = l.Accounts;
         var a = store.Create("zhuangtai", "lingshi88")!;
         var sd = new Vosk.SaveData
         {
@@ -61,7 +55,7 @@ public class StateCardServerTests
     {
         var (l, id) = await Seeded();
         await using var _ = l;
-        var before = Store(l).GetSave(id);
+        var before = l.Accounts.GetSave(id);
         foreach (var bad in new[]
         {
             new WS_CK_SetAI_GF_C { idx = 0, gf_n = Other, cw = -1 },
@@ -70,23 +64,23 @@ public class StateCardServerTests
             new WS_CK_SetAI_GF_C { idx = 0, gf_n = Skill, cw = -2 },
         })
         {
-            var rc = await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_SetAI_GF, bad);
+            var rc = await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_SetAI_GF, bad);
             Assert.False(rc.isSuc);
             Assert.False(string.IsNullOrEmpty(rc.tips));
         }
-        Assert.Equal(before, Store(l).GetSave(id));
+        Assert.Equal(before, l.Accounts.GetSave(id));
 
-        Assert.True((await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_SetAI_GF, new WS_CK_SetAI_GF_C { idx = 1, gf_n = Skill, cw = -1 })).isSuc);
-        var ai = Stored(l, id).m_oPlayer.ai_d;
+        Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_SetAI_GF, new WS_CK_SetAI_GF_C { idx = 1, gf_n = Skill, cw = -1 })).isSuc);
+        var ai = l.Stored(id).m_oPlayer.ai_d;
         Assert.NotEmpty(ai.dicOneAI);
         Assert.Equal(new[] { "", Skill, "" }, ai.idx_gf_AI);
-        Assert.True((await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_SetAI_GF, new WS_CK_SetAI_GF_C { idx = 2, gf_n = Skill, cw = -1 })).isSuc);
-        Assert.Equal(new[] { "", "", Skill }, Stored(l, id).m_oPlayer.ai_d.idx_gf_AI);
-        Assert.True((await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_SetAI_GF, new WS_CK_SetAI_GF_C { idx = 2, cw = -1 })).isSuc);
-        Assert.Equal(new[] { "", "", "" }, Stored(l, id).m_oPlayer.ai_d.idx_gf_AI);
+        Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_SetAI_GF, new WS_CK_SetAI_GF_C { idx = 2, gf_n = Skill, cw = -1 })).isSuc);
+        Assert.Equal(new[] { "", "", Skill }, l.Stored(id).m_oPlayer.ai_d.idx_gf_AI);
+        Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_SetAI_GF, new WS_CK_SetAI_GF_C { idx = 2, cw = -1 })).isSuc);
+        Assert.Equal(new[] { "", "", "" }, l.Stored(id).m_oPlayer.ai_d.idx_gf_AI);
 
-        Assert.True((await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_SetAI_GF, new WS_CK_SetAI_GF_C { idx = 0, gf_n = Other, cw = 0 })).isSuc);
-        Assert.Equal(Other, Stored(l, id).m_listCW_D[0].pd.ai_d.idx_gf_AI[0]);
+        Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_SetAI_GF, new WS_CK_SetAI_GF_C { idx = 0, gf_n = Other, cw = 0 })).isSuc);
+        Assert.Equal(Other, l.Stored(id).m_listCW_D[0].pd.ai_d.idx_gf_AI[0]);
     }
 
     [Fact]
@@ -100,25 +94,25 @@ public class StateCardServerTests
         l.Run.AddEnumCB(WS_Enum.WS_CK_Flush_Add_Use, d => { lock (uses) uses.Add(Read<WS_CK_Flush_Add_UseC>(d)); });
         var use = new WS_FreeUseGoodsC { n = Pill, _type = SWBPOneClickType.使用, tag = "韩立", num = 1, s_e = (SaveDataE)1 };
 
-        var rc = await Ask<WS_FreeUseGoodsRC>(l, WS_Enum.WS_FreeUseGoods, use);
+        var rc = await l.Ask<WS_FreeUseGoodsRC>(WS_Enum.WS_FreeUseGoods, use);
         Assert.True(rc.isSuc, rc.tips);
         lock (goods) Assert.Equal(new[] { (Pill, -1.0), ("气血", 50.0) }, goods.Select(g => (g.add_k, g.add_v)));
         lock (uses) Assert.Equal((Pill, 1.0), (uses.Single().k, uses.Single().v));
-        var sd = Stored(l, id);
+        var sd = l.Stored(id);
         Assert.Equal(5, sd.m_oPlayer.dic_use_goods[Pill]);
         Assert.Equal(1, sd.ck_sd.m_oPlayer.getDicNum(Pill));
 
-        var before = Store(l).GetSave(id);
-        var full = await Ask<WS_FreeUseGoodsRC>(l, WS_Enum.WS_FreeUseGoods, use);
+        var before = l.Accounts.GetSave(id);
+        var full = await l.Ask<WS_FreeUseGoodsRC>(WS_Enum.WS_FreeUseGoods, use);
         Assert.False(full.isSuc);
         Assert.Equal(Items.ItemTips.UseLimit, full.tips);
-        var none = await Ask<WS_FreeUseGoodsRC>(l, WS_Enum.WS_FreeUseGoods, new WS_FreeUseGoodsC { n = "一阶中品回春丹", _type = SWBPOneClickType.使用, num = 1 });
+        var none = await l.Ask<WS_FreeUseGoodsRC>(WS_Enum.WS_FreeUseGoods, new WS_FreeUseGoodsC { n = "一阶中品回春丹", _type = SWBPOneClickType.使用, num = 1 });
         Assert.False(none.isSuc);
-        Assert.Equal(before, Store(l).GetSave(id));
+        Assert.Equal(before, l.Accounts.GetSave(id));
 
-        Assert.True((await Ask<WS_FreeUseGoodsRC>(l, WS_Enum.WS_FreeUseGoods, new WS_FreeUseGoodsC { n = Book, _type = SWBPOneClickType.使用, num = 1 })).isSuc);
-        Assert.Equal(1, Stored(l, id).m_oPlayer.dic_use_goods[Book]);
-        Assert.Equal(0, Stored(l, id).ck_sd.m_oPlayer.getDicNum(Book));
+        Assert.True((await l.Ask<WS_FreeUseGoodsRC>(WS_Enum.WS_FreeUseGoods, new WS_FreeUseGoodsC { n = Book, _type = SWBPOneClickType.使用, num = 1 })).isSuc);
+        Assert.Equal(1, l.Stored(id).m_oPlayer.dic_use_goods[Book]);
+        Assert.Equal(0, l.Stored(id).ck_sd.m_oPlayer.getDicNum(Book));
     }
 
     [Fact]
@@ -130,19 +124,19 @@ public class StateCardServerTests
         await using var _ = l;
         WS_FreeWuGongLearnC Learn(string n) => new() { n = n, _type = SWBPOneClickType.学习, m_sPD_Name = "韩立", idx = WuGongOneClick.OtherIdx, s_e = (SaveDataE)1 };
 
-        var rc = await Ask<WS_FreeWuGongLearnRC>(l, WS_Enum.WS_FreeWuGongLearn, Learn(Skill));
+        var rc = await l.Ask<WS_FreeWuGongLearnRC>(WS_Enum.WS_FreeWuGongLearn, Learn(Skill));
         Assert.True(rc.isSuc, rc.tips);
         Assert.Equal((SWBPOneClickType.学习, Skill, "韩立"), (rc._type, rc.n, rc.pd_n));
-        var sd = Stored(l, id);
+        var sd = l.Stored(id);
         var w = sd.m_oPlayer.getWGData(Skill);
         Assert.True(w.lsLV > 1 || w.exp == XiuLianWuGong.GI().getDByLV(1).needExp);
         Assert.Equal(3, sd.m_oPlayer.getGoodNum(cost.name));
 
-        var before = Store(l).GetSave(id);
-        var poor = await Ask<WS_FreeWuGongLearnRC>(l, WS_Enum.WS_FreeWuGongLearn, Learn(Skill));
+        var before = l.Accounts.GetSave(id);
+        var poor = await l.Ask<WS_FreeWuGongLearnRC>(WS_Enum.WS_FreeWuGongLearn, Learn(Skill));
         Assert.False(poor.isSuc);
         Assert.Contains("物品不足", poor.tips);
-        Assert.Equal(before, Store(l).GetSave(id));
+        Assert.Equal(before, l.Accounts.GetSave(id));
     }
 
     [Theory]
@@ -157,12 +151,12 @@ public class StateCardServerTests
             sd.m_oPlayer.getWGData(n).lsLV = lv;
         });
         await using var _ = l;
-        var before = Store(l).GetSave(id);
-        var rc = await Ask<WS_FreeWuGongLearnRC>(l, WS_Enum.WS_FreeWuGongLearn,
+        var before = l.Accounts.GetSave(id);
+        var rc = await l.Ask<WS_FreeWuGongLearnRC>(WS_Enum.WS_FreeWuGongLearn,
             new WS_FreeWuGongLearnC { n = n, _type = SWBPOneClickType.学习, m_sPD_Name = "韩立", idx = WuGongOneClick.InnerIdx });
         Assert.False(rc.isSuc);
         Assert.Equal(tips, rc.tips);
-        Assert.Equal(before, Store(l).GetSave(id));
+        Assert.Equal(before, l.Accounts.GetSave(id));
     }
 
     [Fact]
@@ -172,14 +166,14 @@ public class StateCardServerTests
         await using var _ = l;
         WS_FreeWuGongLearnC Ask556(SWBPOneClickType e) => new() { n = Other, _type = e, m_sPD_Name = "韩立", idx = WuGongOneClick.OtherIdx };
 
-        Assert.True((await Ask<WS_FreeWuGongLearnRC>(l, WS_Enum.WS_FreeWuGongLearn, Ask556(SWBPOneClickType.切换))).isSuc);
-        var pd = Stored(l, id).m_oPlayer;
+        Assert.True((await l.Ask<WS_FreeWuGongLearnRC>(WS_Enum.WS_FreeWuGongLearn, Ask556(SWBPOneClickType.切换))).isSuc);
+        var pd = l.Stored(id).m_oPlayer;
         Assert.Equal(Other, pd.getWG_EquipByIdx(0)?.lsName);
         Assert.Equal(-1, pd.getWGData(Skill).idx);
         Assert.Equal(2, pd.getWGData(Other).lsLV);
 
-        Assert.True((await Ask<WS_FreeWuGongLearnRC>(l, WS_Enum.WS_FreeWuGongLearn, Ask556(SWBPOneClickType.卸下))).isSuc);
-        Assert.Null(Stored(l, id).m_oPlayer.getWG_EquipByIdx(0));
+        Assert.True((await l.Ask<WS_FreeWuGongLearnRC>(WS_Enum.WS_FreeWuGongLearn, Ask556(SWBPOneClickType.卸下))).isSuc);
+        Assert.Null(l.Stored(id).m_oPlayer.getWG_EquipByIdx(0));
     }
 
     [Fact]
@@ -194,7 +188,7 @@ public class StateCardServerTests
             sd.last_login = 1234;
         });
         await using var _ = l;
-        var rc = await Ask<WS_CK_FR_GetPD_InfoRC>(l, WS_Enum.WS_CK_FR_GetPD_Info, new WS_CK_FR_GetPD_InfoC { id = id });
+        var rc = await l.Ask<WS_CK_FR_GetPD_InfoRC>(WS_Enum.WS_CK_FR_GetPD_Info, new WS_CK_FR_GetPD_InfoC { id = id });
         Assert.True(rc.isSuc, rc.tips);
         Assert.Equal(("韩立", id, 1234), (rc.sd.m_oPlayer.getName(), rc.sd.db_id, rc.sd.last_login));
         Assert.Empty(rc.sd.m_oPlayer.m_dicGoodsNum);

@@ -15,32 +15,10 @@ public class TaskBoardServerTests
     // noon of a day, so a day later is another local calendar day wherever the machine is
     const long T0 = 1_900_008_000;
 
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
-
-    static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object c) =>
-        Read<T>(await l.Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(ZoneLoopback.Wait));
-
-    static async Task<(ZoneLoopback l, int account)> WithCharacter()
-    {
-        var l = await ZoneLoopback.StartAsync(skipLogin: false);
-        var store = new AccountStore(l.Server.Context.Database);
-        var a = store.CreateRandom().account;
-        var key = store.IssueVoucher(a.Id, out _);
-        var login = WS_FrameCodec.BodyOf(new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = key } });
-        Assert.True(Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, login).WaitAsync(ZoneLoopback.Wait)).isSuc);
-        var tf = await Ask<WS_CK_GetRandTF_RC>(l, WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
-        var pt = await Ask<WS_CK_GetPointRC>(l, WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC());
-        var start = await Ask<WS_CK_StartGameRC>(l, WS_Enum.WS_CK_StartGame,
-            new WS_CK_StartGameC { dic = new Dictionary<string, int>(pt.now_dic), list_tf = tf.list_tf.Take(1).ToList() });
-        Assert.True(start.isSuc, start.tips);
-        return (l, a.Id);
-    }
-
-    static Vosk.SaveData Stored(ZoneLoopback l, int id) => Read<Vosk.SaveData>(new AccountStore(l.Server.Context.Database).GetSave(id)!);
-    static double Stones(ZoneLoopback l, int id) => Stored(l, id).m_oPlayer.getGoodNum("灵石");
+    static double Stones(ZoneLoopback l, int id) => l.Stored(id).m_oPlayer.getGoodNum("灵石");
     static DB_TS_Dic State(ZoneLoopback l, int id) => new HomeFeatureStore(l.Server.Context.Database).Tasks(id);
 
-    static Task<WS_TS_CompleteRC> Complete(ZoneLoopback l, string n) => Ask<WS_TS_CompleteRC>(l, WS_Enum.WS_TS_Complete, new WS_TS_CompleteC { n = n });
+    static Task<WS_TS_CompleteRC> Complete(ZoneLoopback l, string n) => l.Ask<WS_TS_CompleteRC>(WS_Enum.WS_TS_Complete, new WS_TS_CompleteC { n = n });
 
     static async Task Held(long t, Func<Task> body)
     {
@@ -52,7 +30,7 @@ public class TaskBoardServerTests
     [Fact]
     public Task A_daily_task_pays_each_completion_up_to_its_times_and_opens_again_the_next_day() => Held(T0, async () =>
     {
-        var (l, id) = await WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         var before = Stones(l, id);
         for (var i = 1; i <= 3; i++)
@@ -79,23 +57,23 @@ public class TaskBoardServerTests
     [Fact]
     public Task A_claimed_task_waits_on_the_claim_list_pays_both_rewards_once_and_is_never_done_again() => Held(T0, async () =>
     {
-        var (l, id) = await WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         var stones = Stones(l, id);
-        var pills = Stored(l, id).m_oPlayer.getGoodNum("聚气丹");
+        var pills = l.Stored(id).m_oPlayer.getGoodNum("聚气丹");
 
         var done = await Complete(l, "初入仙途");
         Assert.True(done.isSuc, done.tips);
         Assert.Contains("初入仙途", done.ts.LQ_List);
         Assert.Equal(stones, Stones(l, id));
 
-        var claim = await Ask<WS_TS_LingQuRC>(l, WS_Enum.WS_TS_LingQu, new WS_TS_LingQuC { n = "初入仙途" });
+        var claim = await l.Ask<WS_TS_LingQuRC>(WS_Enum.WS_TS_LingQu, new WS_TS_LingQuC { n = "初入仙途" });
         Assert.True(claim.isSuc, claim.tips);
         Assert.DoesNotContain("初入仙途", claim.ts.LQ_List);
         Assert.Equal(stones + 100, Stones(l, id));
-        Assert.Equal(pills + 2, Stored(l, id).m_oPlayer.getGoodNum("聚气丹"));
+        Assert.Equal(pills + 2, l.Stored(id).m_oPlayer.getGoodNum("聚气丹"));
 
-        var again = await Ask<WS_TS_LingQuRC>(l, WS_Enum.WS_TS_LingQu, new WS_TS_LingQuC { n = "初入仙途" });
+        var again = await l.Ask<WS_TS_LingQuRC>(WS_Enum.WS_TS_LingQu, new WS_TS_LingQuC { n = "初入仙途" });
         Assert.Equal(TaskBoardSteps.NothingToClaim, again.tips);
         Assert.Equal(TaskBoardSteps.CannotDo, (await Complete(l, "初入仙途")).tips);
         HomeClock.Fixed = T0 + 86400;
@@ -106,11 +84,11 @@ public class TaskBoardServerTests
     [Fact]
     public Task A_claim_given_up_pays_nothing_and_leaves_the_list() => Held(T0, async () =>
     {
-        var (l, id) = await WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         var stones = Stones(l, id);
         Assert.True((await Complete(l, "初入仙途")).isSuc);
-        var quit = await Ask<WS_TS_LingQuRC>(l, WS_Enum.WS_TS_LingQu, new WS_TS_LingQuC { n = "初入仙途", isQX = true });
+        var quit = await l.Ask<WS_TS_LingQuRC>(WS_Enum.WS_TS_LingQu, new WS_TS_LingQuC { n = "初入仙途", isQX = true });
         Assert.True(quit.isSuc, quit.tips);
         Assert.True(quit.isQX);
         Assert.Empty(State(l, id).LQ_List);
@@ -123,7 +101,7 @@ public class TaskBoardServerTests
     [InlineData("幻境历练", TaskBoardSteps.CannotDo)]
     public Task A_task_the_player_cannot_take_is_refused_and_nothing_is_stored(string task, string tips) => Held(T0, async () =>
     {
-        var (l, id) = await WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         var save = new AccountStore(l.Server.Context.Database).GetSave(id);
         var rc = await Complete(l, task);
@@ -136,25 +114,25 @@ public class TaskBoardServerTests
     [Fact]
     public Task Several_completions_at_once_stop_at_what_is_left_today() => Held(T0, async () =>
     {
-        var (l, id) = await WithCharacter();
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         var stones = Stones(l, id);
-        Assert.Equal(3, (await Ask<WS_TS_OneKeyInfoRC>(l, WS_Enum.WS_TS_OneKeyInfo, new WS_TS_OneKeyInfoC { name = "每日修炼" })).nowT);
+        Assert.Equal(3, (await l.Ask<WS_TS_OneKeyInfoRC>(WS_Enum.WS_TS_OneKeyInfo, new WS_TS_OneKeyInfoC { name = "每日修炼" })).nowT);
         Assert.True((await Complete(l, "每日修炼")).isSuc);
-        var info = await Ask<WS_TS_OneKeyInfoRC>(l, WS_Enum.WS_TS_OneKeyInfo, new WS_TS_OneKeyInfoC { name = "每日修炼" });
+        var info = await l.Ask<WS_TS_OneKeyInfoRC>(WS_Enum.WS_TS_OneKeyInfo, new WS_TS_OneKeyInfoC { name = "每日修炼" });
         Assert.True(info.isSuc, info.tips);
         Assert.Equal(2, info.nowT);
         Assert.Empty(info.dic_wg_avg);
 
-        var tooMany = await Ask<WS_NormalRC>(l, WS_Enum.WS_TS_OneKeyComplete, new WS_TS_OneKeyCompleteC { name = "每日修炼", num = 3 });
+        var tooMany = await l.Ask<WS_NormalRC>(WS_Enum.WS_TS_OneKeyComplete, new WS_TS_OneKeyCompleteC { name = "每日修炼", num = 3 });
         Assert.Equal(TaskBoardSteps.BadCount, tooMany.tips);
-        var oneTime = await Ask<WS_NormalRC>(l, WS_Enum.WS_TS_OneKeyComplete, new WS_TS_OneKeyCompleteC { name = "初入仙途", num = 1 });
+        var oneTime = await l.Ask<WS_NormalRC>(WS_Enum.WS_TS_OneKeyComplete, new WS_TS_OneKeyCompleteC { name = "初入仙途", num = 1 });
         Assert.Equal(TaskBoardSteps.OnlyDaily, oneTime.tips);
 
-        var both = await Ask<WS_NormalRC>(l, WS_Enum.WS_TS_OneKeyComplete, new WS_TS_OneKeyCompleteC { name = "每日修炼", num = 2 });
+        var both = await l.Ask<WS_NormalRC>(WS_Enum.WS_TS_OneKeyComplete, new WS_TS_OneKeyCompleteC { name = "每日修炼", num = 2 });
         Assert.True(both.isSuc, both.tips);
         Assert.Equal(3, State(l, id).complete_dic["每日修炼"].num);
         Assert.Equal(stones + 60, Stones(l, id));
-        Assert.Equal(0, (await Ask<WS_TS_OneKeyInfoRC>(l, WS_Enum.WS_TS_OneKeyInfo, new WS_TS_OneKeyInfoC { name = "每日修炼" })).nowT);
+        Assert.Equal(0, (await l.Ask<WS_TS_OneKeyInfoRC>(WS_Enum.WS_TS_OneKeyInfo, new WS_TS_OneKeyInfoC { name = "每日修炼" })).nowT);
     });
 }

@@ -53,10 +53,10 @@ public sealed class Login4PwdHandler : IHttpPathHandler
     {
         var key = LoginHttp.Key(request);
         var c = LoginHttp.Read<WS_Login4UserNameC>(LoginHttp.RawValue(request.RawQuery, "v"), key);
-        var rc = Answer(c, new AccountStore(request.Context.Database), request.Context.Limits);
+        var rc = Answer(c, request.Store<AccountStore>(), request.Context.Limits);
         // the reply's user id is what the client calls the sharing service by from now on: its shared-game
         // downloads decide the set the account's lives play on (never the device id the request names)
-        if (rc.isSuc) new SharedGames.SharedGameStore(request.Context.Database).RecordLogin(rc.id);
+        if (rc.isSuc) request.Store<SharedGames.SharedGameStore>().RecordLogin(rc.id);
         return Task.FromResult(LoginHttp.Reply(rc, key));
     }
 
@@ -97,7 +97,7 @@ public sealed class RandUpHandler : IHttpPathHandler
         var limits = request.Context.Limits;
         if (!AddressRateLimit.For(request.Context, "rand_up").TryTake(request.RemoteAddress, limits.RandUpPerWindow, limits.RandUpWindowMs))
             return Task.FromResult(LoginHttp.Reply(new WS_Login4RandUP_RC { isSuc = false, tips = TooOftenTips }, LoginHttp.Key(request)));
-        var (account, pwd) = new AccountStore(request.Context.Database).CreateRandom();
+        var (account, pwd) = request.Store<AccountStore>().CreateRandom();
         return Task.FromResult(LoginHttp.Reply(new WS_Login4RandUP_RC { isSuc = true, user_name = account.UserName, pwd = pwd }, LoginHttp.Key(request)));
     }
 }

@@ -25,7 +25,7 @@ public sealed class VoucherLoginCheck : IZoneLoginCheck
     {
         var key = voucher["key"]?.Type == JTokenType.String ? (string?)voucher["key"] : null;
         var id = voucher["id"]?.Type == JTokenType.Integer ? (int)voucher["id"]! : 0;
-        var account = key == null ? null : new AccountStore(request.Context.Database).CheckVoucher(key, id);
+        var account = key == null ? null : request.Store<AccountStore>().CheckVoucher(key, id);
         if (account == null) return Task.FromResult<string?>(RefusedTips);
         SessionAccounts.Bind(request.Session, account);
         return Task.FromResult<string?>(null);
@@ -33,22 +33,18 @@ public sealed class VoucherLoginCheck : IZoneLoginCheck
 }
 
 /// <summary>Save download (104): the account's stored save, or a success without one for a new character.</summary>
-public sealed class GetSaveDateHandler : IZoneMessageHandler
+public sealed class GetSaveDateHandler : AccountHandler<AnyBody>
 {
-    public const string NoAccountTips = "请先登录";
+    public override WS_Enum Message => WS_Enum.WS_CK_GetSaveDate;
 
-    public WS_Enum Message => WS_Enum.WS_CK_GetSaveDate;
-
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(ZoneRequest.Write(new WS_NormalRC { isSuc = false, tips = NoAccountTips }));
-        var save = new AccountStore(request.Context.Database).GetSave(account.Id);
+        var save = request.Store<AccountStore>().GetSave(account.Id);
         var reply = new JObject { ["isSuc"] = true };
         // The save goes out as the very text it was stored with.
         if (save != null) reply["vosk_sd"] = new JRaw(save);
         // a life that stands in its task's dungeon goes back into it
-        var dungeon = save == null ? null : new Days.LifeDayStore(request.Context.Database).Get(account.Id, Days.LifeDayStore.BuiltInLife).dungeon;
+        var dungeon = save == null ? null : request.Store<Days.LifeDayStore>().Get(account.Id, Days.LifeDayStore.BuiltInLife).dungeon;
         if (dungeon != null) reply["fb"] = dungeon.Resume();
         // the welfare reward is offered to everyone when the deployment says so
         if (request.Context.Settings.GetOr("welfare_show", "") == "1") reply["is_show_pl"] = true;

@@ -90,7 +90,7 @@ public static class ActivityRules
     public static int SettingInt(ServerContext ctx, string key, int fallback) =>
         int.TryParse(ctx.Settings.GetOr(key, ""), out var v) && v >= 0 ? v : fallback;
 
-    public static int TopUp(ZoneRequestAccount r) => new ActivityStore(r.Context.Database).TopUp(r.AccountId, SettingInt(r.Context, "top_up_seed", 0));
+    public static int TopUp(ZoneRequestAccount r) => r.Context.Store<ActivityStore>().TopUp(r.AccountId, SettingInt(r.Context, "top_up_seed", 0));
 
     /// <summary>The VIP tier of a top-up (tables loaded on the worker); none below the first threshold.</summary>
     public static LeiChongDataOneD? Tier(int lc)

@@ -1,4 +1,3 @@
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.Activities;
@@ -11,17 +10,15 @@ public sealed class AdRewardState
 }
 
 /// <summary>The online ad reward (2001): one per watched ad, within the daily cap of the server setting "ad_reward_daily_cap" (default 5).</summary>
-public sealed class AdRewardHandler : IZoneMessageHandler
+public sealed class AdRewardHandler : AccountHandler<WS_Buy4AdsC>
 {
     public const string CapTips = "今日的广告奖励已经领完了，明日再来吧。";
 
-    public WS_Enum Message => WS_Enum.WS_Buy4Ads;
+    public override WS_Enum Message => WS_Enum.WS_Buy4Ads;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_Buy4AdsC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         var cap = ActivityRules.SettingInt(request.Context, "ad_reward_daily_cap", 5);
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
@@ -44,7 +41,7 @@ public static class ActivityFlags
     {
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return new List<string>();
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         var lc = ActivityRules.TopUp(new ZoneRequestAccount(request.Context, account.Id));
         var list = new List<string>();
         await DaySteps.RunAsync(request, (online, day, quota) =>

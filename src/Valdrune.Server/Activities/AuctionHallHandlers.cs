@@ -1,20 +1,19 @@
 using Quorvale;
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.Activities;
 
 /// <summary>Premium stones for the auction's bound spirit stones (139), at data setting 0 per stone; one way only.</summary>
-public sealed class JadeExchangeHandler : IZoneMessageHandler
+public sealed class JadeExchangeHandler : AccountHandler<WS_CK_PM_XY_DuiHuanC>
 {
     public const string BadCountTips = "兑换数量有误。", NoJadeTips = "仙玉不足。", NoRateTips = "暂时无法兑换。";
 
-    public WS_Enum Message => WS_Enum.WS_CK_PM_XY_DuiHuan;
+    public override WS_Enum Message => WS_Enum.WS_CK_PM_XY_DuiHuan;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_PM_XY_DuiHuanC body)
     {
-        var c = request.Read<WS_CK_PM_XY_DuiHuanC>() ?? new WS_CK_PM_XY_DuiHuanC();
-        if (SessionAccounts.Of(request.Session) == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var c = body ?? new WS_CK_PM_XY_DuiHuanC();
         return DaySteps.RunAsync(request, (online, day, quota, jade) =>
         {
             if (c.dh_xy < 1) return DayStepResult.Refused(BadCountTips);
@@ -33,15 +32,13 @@ public sealed class JadeExchangeHandler : IZoneMessageHandler
 /// One ad-free ticket spent in place of a video (165): <c>is_can</c> says the account held one, <c>is_use_skip</c>
 /// that it was spent, <c>now</c> how many are left. Without a ticket nothing is stored and the reply says so.
 /// </summary>
-public sealed class SkipAdsHandler : IZoneMessageHandler
+public sealed class SkipAdsHandler : AccountHandler<AnyBody>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_GM_SkipAds;
+    public override WS_Enum Message => WS_Enum.WS_CK_GM_SkipAds;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
             var s = store.Read<PremiumState>(account.Id, PremiumRules.Kind);

@@ -35,7 +35,7 @@ public static class ContestRules
     public static async Task EnsureRunAsync(ServerContext ctx)
     {
         if (DueDay(Now()) is not { } day) return;
-        var store = new ContestStore(ctx.Database);
+        var store = ctx.Store<ContestStore>();
         if (store.HasRun(day)) return;
         await s_gate.WaitAsync();
         try
@@ -56,17 +56,17 @@ public static class ContestRules
         });
         var entrants = new List<Entrant>();
         // chosen by the power stored with each save; only the entrants' saves are read, for their fights
-        var accounts = new AccountStore(ctx.Database);
+        var accounts = ctx.Store<AccountStore>();
         foreach (var p in await PowerRanking.All(ctx.Database))
         {
             if (p.Ft <= min || accounts.GetSave(p.AccountId) is not { } json) continue;
             var sd = await PowerRanking.Load(json);
             if (sd != null) entrants.Add(new Entrant(p.AccountId, sd, p.Ft, p.Name, p.Tx));
         }
-        var activity = new ActivityStore(ctx.Database);
+        var activity = ctx.Store<ActivityStore>();
         var seed = ActivityRules.SettingInt(ctx, "top_up_seed", 0);
         var boards = new[] { entrants, entrants.Where(e => activity.TopUp(e.Id, seed) == 0).ToList() };
-        var records = new BattleRecordStore(ctx.Database);
+        var records = ctx.Store<BattleRecordStore>();
         var places = new List<ContestPlace>();
         var fights = new List<ContestFight>();
         for (var b = 0; b < boards.Length; b++)
@@ -117,7 +117,7 @@ public static class ContestRules
     /// </summary>
     public static bool PayOwed(ServerContext ctx, int accountId, Vosk.SaveData online, DayStepResult r)
     {
-        var owed = new ContestStore(ctx.Database).Unpaid(accountId);
+        var owed = ctx.Store<ContestStore>().Unpaid(accountId);
         if (owed.Count == 0) return false;
         var ck = online.ck_sd.m_oPlayer;
         foreach (var p in owed)
@@ -140,19 +140,17 @@ public static class ContestRules
 }
 
 /// <summary>A page of a contest board (1802): the latest contest's places, the player's own first on page 1; owed rewards are paid.</summary>
-public sealed class ContestBoardHandler : IZoneMessageHandler
+public sealed class ContestBoardHandler : AccountHandler<WS_FreePK_GetBiWuRankC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreePK_GetBiWuRank;
+    public override WS_Enum Message => WS_Enum.WS_FreePK_GetBiWuRank;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePK_GetBiWuRankC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_FreePK_GetBiWuRankC>() ?? new WS_FreePK_GetBiWuRankC();
+        var c = body ?? new WS_FreePK_GetBiWuRankC();
         if (c.page < 1) return Replies.Failed(ContestRules.BadPageTips);
         var board = c.idx == 1 ? 1 : 0;
         await ContestRules.EnsureRunAsync(request.Context);
-        var store = new ContestStore(request.Context.Database);
+        var store = request.Store<ContestStore>();
         return await DaySteps.RunAsync(request, (online, day, quota) =>
         {
             var rc = new WS_FreePK_GetBiWuRankRC { isSuc = true, page = c.page, page_num = ContestRules.PageSize, idx = board, needMy = c.needMy };
@@ -173,18 +171,17 @@ public sealed class ContestBoardHandler : IZoneMessageHandler
 }
 
 /// <summary>A person's contest battle log (1803), newest first, 20 a page.</summary>
-public sealed class ContestLogHandler : IZoneMessageHandler
+public sealed class ContestLogHandler : AccountHandler<WS_FreePK_GetBiWuZJ_C>
 {
-    public WS_Enum Message => WS_Enum.WS_FreePK_GetBiWuZJ;
+    public override WS_Enum Message => WS_Enum.WS_FreePK_GetBiWuZJ;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePK_GetBiWuZJ_C body)
     {
-        if (SessionAccounts.Of(request.Session) == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_FreePK_GetBiWuZJ_C>() ?? new WS_FreePK_GetBiWuZJ_C();
+        var c = body ?? new WS_FreePK_GetBiWuZJ_C();
         if (c.page < 1) return Replies.Failed(ContestRules.BadPageTips);
         await ContestRules.EnsureRunAsync(request.Context);
         var rc = new WS_FreePK_GetBiWuZJ_RC { isSuc = true, page = c.page, id = c.id };
-        foreach (var f in new ContestStore(request.Context.Database).FightsOf(c.id, (long)(c.page - 1) * ContestRules.PageSize, ContestRules.PageSize))
+        foreach (var f in request.Store<ContestStore>().FightsOf(c.id, (long)(c.page - 1) * ContestRules.PageSize, ContestRules.PageSize))
             rc.listMsg.Add(new BattleRecC
             {
                 l_id = f.LId, r_id = f.RId, l_ft = f.LFt, r_ft = f.RFt, l_name = f.LName, r_name = f.RName, l_win = f.LWin,
@@ -195,16 +192,15 @@ public sealed class ContestLogHandler : IZoneMessageHandler
 }
 
 /// <summary>A contest fight's record (1804), in its LZ4 replay form.</summary>
-public sealed class ContestRecordHandler : IZoneMessageHandler
+public sealed class ContestRecordHandler : AccountHandler<WS_FreePK_GetBiWuZJ_RecC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreePK_GetBiWuZJ_Rec;
+    public override WS_Enum Message => WS_Enum.WS_FreePK_GetBiWuZJ_Rec;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePK_GetBiWuZJ_RecC body)
     {
-        if (SessionAccounts.Of(request.Session) == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var c = request.Read<WS_FreePK_GetBiWuZJ_RecC>() ?? new WS_FreePK_GetBiWuZJ_RecC();
-        var f = new ContestStore(request.Context.Database).FightById(c.save_id);
-        var rec = f != null && f.Board == c.save_idx ? new BattleRecordStore(request.Context.Database).Get(f.RecordId) : null;
+        var c = body ?? new WS_FreePK_GetBiWuZJ_RecC();
+        var f = request.Store<ContestStore>().FightById(c.save_id);
+        var rec = f != null && f.Board == c.save_idx ? request.Store<BattleRecordStore>().Get(f.RecordId) : null;
         return Task.FromResult<string?>(rec == null
             ? Replies.Failed(ContestRules.NoRecordTips)
             : ZoneRequest.Write(new WS_FreePK_GetBiWuZJ_RecRC { isSuc = true, recD = MB_RecString.PackLZ4(rec.Json), save_idx = c.save_idx }));
@@ -215,15 +211,14 @@ public sealed class ContestRecordHandler : IZoneMessageHandler
 /// Contest points for items (145): the price from the exchange list of the character's realm, points and items
 /// moved together with the save; owed rewards are paid first.
 /// </summary>
-public sealed class ContestExchangeHandler : IZoneMessageHandler
+public sealed class ContestExchangeHandler : AccountHandler<WS_CK_Rank_DuiHuanC>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_Rank_DuiHuan;
+    public override WS_Enum Message => WS_Enum.WS_CK_Rank_DuiHuan;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Rank_DuiHuanC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_CK_Rank_DuiHuanC>() ?? new WS_CK_Rank_DuiHuanC();
+        var c = body ?? new WS_CK_Rank_DuiHuanC();
         await ContestRules.EnsureRunAsync(request.Context);
         return await DaySteps.RunAsync(request, (online, day, quota) =>
         {

@@ -1,4 +1,3 @@
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.Activities;
@@ -56,14 +55,12 @@ public static class EconomyRules
 }
 
 /// <summary>The economy figures (2701).</summary>
-public sealed class EconomyInfoHandler : IZoneMessageHandler
+public sealed class EconomyInfoHandler : AccountHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_EC_GetInfo;
+    public override WS_Enum Message => WS_Enum.WS_EC_GetInfo;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var db = request.Context.Database;
         var cap = ActivityRules.SettingInt(request.Context, "economy_daily_claim", 0);
         var (avg, sellers) = EconomyRules.Index(db);
@@ -78,15 +75,13 @@ public sealed class EconomyInfoHandler : IZoneMessageHandler
 }
 
 /// <summary>A claim (2702) of the auction stones ("拍卖") or the jade stones ("仙玉"): moved once, with the save, in one transaction.</summary>
-public sealed class EconomyClaimHandler : IZoneMessageHandler
+public sealed class EconomyClaimHandler : AccountHandler<WS_EC_GetLS_C>
 {
-    public WS_Enum Message => WS_Enum.WS_EC_GetLS;
+    public override WS_Enum Message => WS_Enum.WS_EC_GetLS;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_EC_GetLS_C body)
     {
-        var c = request.Read<WS_EC_GetLS_C>() ?? new WS_EC_GetLS_C();
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var c = body ?? new WS_EC_GetLS_C();
         var db = request.Context.Database;
         var store = new ActivityStore(db);
         var cap = ActivityRules.SettingInt(request.Context, "economy_daily_claim", 0);

@@ -1,5 +1,4 @@
 using Valdrune.Server.Dialogue;
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.Activities;
@@ -83,17 +82,13 @@ public static class EncounterRules
 }
 
 /// <summary>The frame of an encounter step: the account's state read inside the day step, on the server clock.</summary>
-public abstract class EncounterHandler : IZoneMessageHandler
+public abstract class EncounterHandler<TRequest> : AccountHandler<TRequest>
 {
-    public abstract WS_Enum Message { get; }
-
     protected abstract DayStepResult Step(ZoneRequest request, Vosk.SaveData online, EncounterState s, int account, long now);
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, TRequest body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         var now = ActivityClock.UnixNow;
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
@@ -106,7 +101,7 @@ public abstract class EncounterHandler : IZoneMessageHandler
 }
 
 /// <summary>The five slots (2600).</summary>
-public sealed class EncounterListHandler : EncounterHandler
+public sealed class EncounterListHandler : EncounterHandler<NoBody>
 {
     public override WS_Enum Message => WS_Enum.WS_QY_List;
 
@@ -115,7 +110,7 @@ public sealed class EncounterListHandler : EncounterHandler
 }
 
 /// <summary>The offered encounters (2602): drawn again when the free refresh is due, or for one 奇缘石 when asked.</summary>
-public sealed class EncounterOfferHandler : EncounterHandler
+public sealed class EncounterOfferHandler : EncounterHandler<WS_QY_GetChooseListC>
 {
     public override WS_Enum Message => WS_Enum.WS_QY_GetChooseList;
 
@@ -152,7 +147,7 @@ public sealed class EncounterOfferHandler : EncounterHandler
 }
 
 /// <summary>An offered encounter into an empty slot (2603); <c>isPre</c> only asks what it costs.</summary>
-public sealed class EncounterChooseHandler : EncounterHandler
+public sealed class EncounterChooseHandler : EncounterHandler<WS_QY_ChooseOneC>
 {
     public override WS_Enum Message => WS_Enum.WS_QY_ChooseOne;
 
@@ -178,7 +173,7 @@ public sealed class EncounterChooseHandler : EncounterHandler
 /// A running encounter (2601): sped up (after a video) it finishes now; taken up once finished it pays its rewards
 /// and frees the slot. Merchants, techniques and dungeons end through their own dialogues.
 /// </summary>
-public sealed class EncounterTakeHandler : EncounterHandler
+public sealed class EncounterTakeHandler : EncounterHandler<WS_QY_GetOneC>
 {
     public override WS_Enum Message => WS_Enum.WS_QY_GetOne;
 
@@ -207,7 +202,7 @@ public sealed class EncounterTakeHandler : EncounterHandler
 }
 
 /// <summary>A running encounter given up (2606): the slot is freed, nothing is paid back.</summary>
-public sealed class EncounterGiveUpHandler : EncounterHandler
+public sealed class EncounterGiveUpHandler : EncounterHandler<WS_QY_FangQiC>
 {
     public override WS_Enum Message => WS_Enum.WS_QY_FangQi;
 
@@ -232,7 +227,7 @@ static class EncounterFind
 /// A merchant's sale (2605): one piece of equipment for its encounter price in spirit stones (bound first), or 100
 /// pills for their price in copper coins (the bag's 铜钱); the encounter then ends.
 /// </summary>
-public sealed class EncounterBuyHandler : EncounterHandler
+public sealed class EncounterBuyHandler : EncounterHandler<WS_QY_BuyC>
 {
     public override WS_Enum Message => WS_Enum.WS_QY_Buy;
 
@@ -267,7 +262,7 @@ public sealed class EncounterBuyHandler : EncounterHandler
 /// A technique comprehended (2607) by the player or a companion of the save: its encounter chance
 /// (<c>baseRate</c> percent) decides; the encounter ends either way and <c>end_s</c> says how it went.
 /// </summary>
-public sealed class EncounterLearnHandler : EncounterHandler
+public sealed class EncounterLearnHandler : EncounterHandler<WS_QY_LearnGF_C>
 {
     public override WS_Enum Message => WS_Enum.WS_QY_LearnGF;
 

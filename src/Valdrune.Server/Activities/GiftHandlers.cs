@@ -1,4 +1,3 @@
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.Activities;
@@ -33,28 +32,13 @@ public static class GiftRules
         return id <= int.MaxValue ? (int)id : null;
     }
 
-    public static bool AccountExists(ServerDatabase db, int id)
-    {
-        using var c = db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = "SELECT COUNT(*) FROM saves WHERE account_id = $a";
-        q.Parameters.AddWithValue("$a", id);
-        return Convert.ToInt64(q.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
-    }
+    public static bool AccountExists(ServerDatabase db, int id) => SaveRows.Exists(db, id);
 
     /// <summary>Whether another account's character bears the name.</summary>
     public static bool NameExists(ServerDatabase db, int self, string name)
     {
-        using var c = db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = "SELECT save_json FROM saves WHERE account_id != $a";
-        q.Parameters.AddWithValue("$a", self);
-        using var r = q.ExecuteReader();
-        while (r.Read())
-        {
-            var sd = SysFun.getObFromJosn<Vosk.SaveData>(r.GetString(0));
-            if (sd?.m_oPlayer?.getName() == name) return true;
-        }
+        foreach (var (_, json) in SaveRows.All(db, except: self))
+            if (SaveRows.Parse(json)?.m_oPlayer?.getName() == name) return true;
         return false;
     }
 
@@ -70,23 +54,19 @@ public static class GiftRules
 }
 
 /// <summary>The frame of a gift step: the account's gift state read inside the day step.</summary>
-public abstract class GiftHandler : IZoneMessageHandler
+public abstract class GiftHandler<TRequest> : AccountHandler<TRequest>
 {
-    public abstract WS_Enum Message { get; }
-
     protected abstract DayStepResult Step(ZoneRequest request, Vosk.SaveData online, GiftState s, int account);
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, TRequest body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         return DaySteps.RunAsync(request, (online, day, quota) => Step(request, online, store.Read<GiftState>(account.Id, GiftRules.Kind), account.Id));
     }
 }
 
 /// <summary>The recommendation gift (17): the recommending player's character name, once per account.</summary>
-public sealed class RecommendGiftHandler : GiftHandler
+public sealed class RecommendGiftHandler : GiftHandler<AnyBody>
 {
     public override WS_Enum Message => WS_Enum.WS_RecommendFriend;
 
@@ -104,7 +84,7 @@ public sealed class RecommendGiftHandler : GiftHandler
 }
 
 /// <summary>The group gift (20): the client checked the week's code; once per account.</summary>
-public sealed class GroupGiftHandler : GiftHandler
+public sealed class GroupGiftHandler : GiftHandler<AnyBody>
 {
     public override WS_Enum Message => WS_Enum.WS_JiaQun;
 
@@ -118,7 +98,7 @@ public sealed class GroupGiftHandler : GiftHandler
 }
 
 /// <summary>The daily sign-in (1009).</summary>
-public sealed class SignInHandler : GiftHandler
+public sealed class SignInHandler : GiftHandler<NoBody>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeFS_QianDao;
 
@@ -133,7 +113,7 @@ public sealed class SignInHandler : GiftHandler
 }
 
 /// <summary>The festival gift (1014): its text asked (<c>isPre</c>), or the gift taken once per account.</summary>
-public sealed class FestivalGiftHandler : GiftHandler
+public sealed class FestivalGiftHandler : GiftHandler<WS_FreeFS_GetJieRiC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeFS_GetJieRi;
 
@@ -149,20 +129,18 @@ public sealed class FestivalGiftHandler : GiftHandler
 }
 
 /// <summary>The account's own invitation code (3151).</summary>
-public sealed class OwnInviteCodeHandler : IZoneMessageHandler
+public sealed class OwnInviteCodeHandler : AccountHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_UI_FengXiang;
+    public override WS_Enum Message => WS_Enum.WS_UI_FengXiang;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_UI_FengXiangRC { isSuc = true, yqm = GiftRules.CodeOf(account.Id) }));
     }
 }
 
 /// <summary>Another player's invitation code entered (3152): once per account, one's own refused.</summary>
-public sealed class InviteCodeHandler : GiftHandler
+public sealed class InviteCodeHandler : GiftHandler<WS_UI_YaoQingC>
 {
     public override WS_Enum Message => WS_Enum.WS_UI_YaoQing;
 

@@ -1,5 +1,4 @@
 using Quorvale;
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.Activities;
@@ -65,15 +64,13 @@ public static class LotteryRules
 }
 
 /// <summary>The lottery's state (141): regular draws left today and deep draws earned.</summary>
-public sealed class LotteryInfoHandler : IZoneMessageHandler
+public sealed class LotteryInfoHandler : AccountHandler<AnyBody>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_Lottery_GetChouQuInfo;
+    public override WS_Enum Message => WS_Enum.WS_CK_Lottery_GetChouQuInfo;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         var lc = ActivityRules.TopUp(new ZoneRequestAccount(request.Context, account.Id));
         var state = store.Read<LotteryState>(account.Id, ActivityStore.Lottery);
         state.RollTo(ActivityRules.Today(DateTime.Now));
@@ -89,16 +86,15 @@ public sealed class LotteryInfoHandler : IZoneMessageHandler
 /// the stored save, their item pushes (115) go out before the reply, and save, stones and counters are stored
 /// in one transaction.
 /// </summary>
-public sealed class LotteryDrawHandler : IZoneMessageHandler
+public sealed class LotteryDrawHandler : AccountHandler<WS_CK_Lottery_ChouQuC>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_Lottery_ChouQu;
+    public override WS_Enum Message => WS_Enum.WS_CK_Lottery_ChouQu;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Lottery_ChouQuC body)
     {
-        var c = request.Read<WS_CK_Lottery_ChouQuC>() ?? new WS_CK_Lottery_ChouQuC();
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new ActivityStore(request.Context.Database);
+        var c = body ?? new WS_CK_Lottery_ChouQuC();
+        var store = request.Store<ActivityStore>();
         var lc = ActivityRules.TopUp(new ZoneRequestAccount(request.Context, account.Id));
         return DaySteps.RunAsync(request, (online, day, quota, jade) =>
         {
@@ -176,14 +172,12 @@ public sealed class LotteryDrawHandler : IZoneMessageHandler
 }
 
 /// <summary>The account's cumulative top-up (142): 0 unless a test or the server setting "top_up_seed" gives one.</summary>
-public sealed class TopUpHandler : IZoneMessageHandler
+public sealed class TopUpHandler : AccountHandler<AnyBody>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_Vip_GetLeiChong;
+    public override WS_Enum Message => WS_Enum.WS_CK_Vip_GetLeiChong;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var lc = ActivityRules.TopUp(new ZoneRequestAccount(request.Context, account.Id));
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_CK_Vip_GetLeiChongRC { isSuc = true, lc = lc }));
     }

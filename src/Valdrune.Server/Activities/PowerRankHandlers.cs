@@ -17,25 +17,14 @@ public static class PowerRanking
 {
     public const int PageSize = 20;
 
-    public static List<(int id, string json)> StoredSaves(ServerDatabase db)
-    {
-        var list = new List<(int, string)>();
-        using var c = db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = "SELECT account_id, save_json FROM saves ORDER BY account_id";
-        using var r = q.ExecuteReader();
-        while (r.Read()) list.Add((r.GetInt32(0), r.GetString(1)));
-        return list;
-    }
+    public static List<(int id, string json)> StoredSaves(ServerDatabase db) => SaveRows.All(db);
 
     /// <summary>A stored save parsed and linked on the worker; null when it holds no person.</summary>
     public static async Task<SaveData?> Load(string json)
     {
         return await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
         {
-            SaveData? sd;
-            try { sd = SysFun.getObFromJosn<SaveData>(json); }
-            catch (Newtonsoft.Json.JsonException) { return null; }
+            var sd = SaveRows.ParseOrNone(json);
             if (sd?.m_oPlayer == null || sd.ck_sd?.m_oPlayer == null) return null;
             LocalData.FlushSD(sd);
             return sd;
@@ -89,17 +78,16 @@ public static class PowerRanking
 }
 
 /// <summary>A page of the power ranking (1800): 20 rows a page, the player's own rank when asked for.</summary>
-public sealed class PowerRankListHandler : IZoneMessageHandler
+public sealed class PowerRankListHandler : AccountHandler<WS_FreeRK_FT_ListC>
 {
     public const string BadPageTips = "没有这一页。";
 
-    public WS_Enum Message => WS_Enum.WS_FreeRK_FT_List;
+    public override WS_Enum Message => WS_Enum.WS_FreeRK_FT_List;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeRK_FT_ListC body)
     {
-        var id = ZoneAccountId.Of(request.Session);
-        if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_FreeRK_FT_ListC>() ?? new WS_FreeRK_FT_ListC();
+        var id = account.Id;
+        var c = body ?? new WS_FreeRK_FT_ListC();
         if (c.page < 1) return Replies.Failed(BadPageTips);
         var all = await PowerRanking.All(request.Context.Database);
         var rows = new List<WS_FreeRK_FT_OneC>();
@@ -121,14 +109,13 @@ public sealed class PowerRankListHandler : IZoneMessageHandler
 }
 
 /// <summary>One ranked player's person record (1801): the card the state page shows, without any account data.</summary>
-public sealed class RankedPersonHandler : IZoneMessageHandler
+public sealed class RankedPersonHandler : AccountHandler<WS_FreeRK_One_PD_InfoC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeRK_One_PD_Info;
+    public override WS_Enum Message => WS_Enum.WS_FreeRK_One_PD_Info;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeRK_One_PD_InfoC body)
     {
-        if (ZoneAccountId.Of(request.Session) == 0) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var c = request.Read<WS_FreeRK_One_PD_InfoC>() ?? new WS_FreeRK_One_PD_InfoC();
+        var c = body ?? new WS_FreeRK_One_PD_InfoC();
         var other = c.id > 0 ? StateTips.Save(request, c.id) : null;
         if (other?.m_oPlayer == null) return Task.FromResult<string?>(Replies.Failed(StateTips.NoPerson));
         var card = PlayerInfoHandler.PublicCard(other);

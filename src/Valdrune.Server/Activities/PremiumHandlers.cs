@@ -1,4 +1,3 @@
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.Activities;
@@ -42,16 +41,15 @@ public static class PremiumRules
 }
 
 /// <summary>A redeem code (164).</summary>
-public sealed class RedeemCodeHandler : IZoneMessageHandler
+public sealed class RedeemCodeHandler : AccountHandler<WS_CK_GM_DuiHuanMaC>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_GM_DuiHuanMa;
+    public override WS_Enum Message => WS_Enum.WS_CK_GM_DuiHuanMa;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GM_DuiHuanMaC body)
     {
-        var c = request.Read<WS_CK_GM_DuiHuanMaC>() ?? new WS_CK_GM_DuiHuanMaC();
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new ActivityStore(request.Context.Database);
+        var c = body ?? new WS_CK_GM_DuiHuanMaC();
+        var store = request.Store<ActivityStore>();
         var value = PremiumRules.CodeValue(request.Context.Settings.GetOr("gm_codes", ""), c.dhm ?? "");
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
@@ -68,16 +66,15 @@ public sealed class RedeemCodeHandler : IZoneMessageHandler
 }
 
 /// <summary>Ad-free tickets for premium stones (166): stones and tickets move in one transaction.</summary>
-public sealed class BuyTicketsHandler : IZoneMessageHandler
+public sealed class BuyTicketsHandler : AccountHandler<WS_CK_GM_BuyGoods4XY_C>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_GM_BuyGoods4XY;
+    public override WS_Enum Message => WS_Enum.WS_CK_GM_BuyGoods4XY;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GM_BuyGoods4XY_C body)
     {
-        var c = request.Read<WS_CK_GM_BuyGoods4XY_C>() ?? new WS_CK_GM_BuyGoods4XY_C();
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new ActivityStore(request.Context.Database);
+        var c = body ?? new WS_CK_GM_BuyGoods4XY_C();
+        var store = request.Store<ActivityStore>();
         return DaySteps.RunAsync(request, (online, day, quota, jade) =>
         {
             if (c.n != PremiumRules.TicketGoods) return DayStepResult.Refused(PremiumRules.UnknownGoodsTips);
@@ -96,18 +93,17 @@ public sealed class BuyTicketsHandler : IZoneMessageHandler
 }
 
 /// <summary>The welfare reward (160): asked (<c>isPre</c>) or claimed once per account; the claim lifts the top-up to VIP1 and pays 10 premium stones.</summary>
-public sealed class WelfareHandler : IZoneMessageHandler
+public sealed class WelfareHandler : AccountHandler<WS_CK_GM_AddTestRewardC>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_GM_AddTestReward;
+    public override WS_Enum Message => WS_Enum.WS_CK_GM_AddTestReward;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GM_AddTestRewardC body)
     {
-        var c = request.Read<WS_CK_GM_AddTestRewardC>() ?? new WS_CK_GM_AddTestRewardC();
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
+        var c = body ?? new WS_CK_GM_AddTestRewardC();
         // the recommendation text quotes the player's place in the power ranking
         var rank = await PowerRanking.RankOf(request.Context.Database, account.Id);
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         var entitled = request.Context.Settings.GetOr("welfare_show", "") == "1";
         var needPL = ActivityRules.SettingInt(request.Context, "welfare_need_suggestion", 0) == 1;
         var seed = ActivityRules.SettingInt(request.Context, "top_up_seed", 0);

@@ -1,5 +1,4 @@
 using Quorvale;
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.Activities;
@@ -129,15 +128,13 @@ public static class TicketMarket
 }
 
 /// <summary>The market and the account's holdings (159).</summary>
-public sealed class TicketInfoHandler : IZoneMessageHandler
+public sealed class TicketInfoHandler : AccountHandler<AnyBody>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_TZ_GetInfo;
+    public override WS_Enum Message => WS_Enum.WS_CK_TZ_GetInfo;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         var seed = TicketMarket.Seed(request.Context);
         var local = ActivityClock.Local;
         return DaySteps.RunAsync(request, (online, day, quota) =>
@@ -156,17 +153,15 @@ public sealed class TicketInfoHandler : IZoneMessageHandler
 /// pays back, less 1%, bound and own stones in the shares the held tickets were paid with. Stones, tickets and
 /// save move in one transaction.
 /// </summary>
-public abstract class TicketTradeHandler : IZoneMessageHandler
+public abstract class TicketTradeHandler : AccountHandler<WS_CK_TZ_BuyC>
 {
-    public abstract WS_Enum Message { get; }
     protected abstract bool Buy { get; }
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_TZ_BuyC body)
     {
-        var c = request.Read<WS_CK_TZ_BuyC>() ?? new WS_CK_TZ_BuyC();
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new ActivityStore(request.Context.Database);
+        var c = body ?? new WS_CK_TZ_BuyC();
+        var store = request.Store<ActivityStore>();
         var seed = TicketMarket.Seed(request.Context);
         var local = ActivityClock.Local;
         return DaySteps.RunAsync(request, (online, day, quota) =>

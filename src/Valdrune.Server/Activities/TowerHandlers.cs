@@ -1,6 +1,5 @@
 using Quorvale;
 using Valdrune.Server.Battle;
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.Activities;
@@ -105,17 +104,13 @@ public static class TowerRules
 }
 
 /// <summary>Base of the tower's handlers: the account's tower brought to now, one step at a time with its save.</summary>
-public abstract class TowerHandler : IZoneMessageHandler
+public abstract class TowerHandler<TRequest> : AccountHandler<TRequest>
 {
-    public abstract WS_Enum Message { get; }
-
     protected abstract DayStepResult Step(ZoneRequest request, Vosk.SaveData online, TowerState s, string today, int lc);
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, TRequest body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         var lc = ActivityRules.TopUp(new ZoneRequestAccount(request.Context, account.Id));
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
@@ -133,7 +128,7 @@ public abstract class TowerHandler : IZoneMessageHandler
 }
 
 /// <summary>The tower's state (870).</summary>
-public sealed class TowerStateHandler : TowerHandler
+public sealed class TowerStateHandler : TowerHandler<NullBody>
 {
     public override WS_Enum Message => WS_Enum.WS_Free_SYT_GetT;
 
@@ -142,9 +137,10 @@ public sealed class TowerStateHandler : TowerHandler
 }
 
 /// <summary>A tap (874): one stored tap at the server's rate, toward the floor's fight.</summary>
-public sealed class TowerTapHandler : TowerHandler
+public sealed class TowerTapHandler : TowerHandler<WS_Free_SYT_ClickC>
 {
     public override WS_Enum Message => WS_Enum.WS_Free_SYT_Click;
+    protected override BodyRead BodyRead => BodyRead.RecordOrEmpty;
 
     protected override DayStepResult Step(ZoneRequest request, Vosk.SaveData online, TowerState s, string today, int lc)
     {
@@ -170,7 +166,7 @@ public sealed class TowerTapHandler : TowerHandler
 }
 
 /// <summary>The floor's fight (872) with the shared battle engine: a win climbs a floor and gives fortune; a loss wants an ad for the day's next fight.</summary>
-public sealed class TowerFightHandler : TowerHandler
+public sealed class TowerFightHandler : TowerHandler<WS_Free_SYT_PlayC>
 {
     public override WS_Enum Message => WS_Enum.WS_Free_SYT_Play;
 
@@ -181,7 +177,7 @@ public sealed class TowerFightHandler : TowerHandler
         var player = online.m_oPlayer ?? new M_PData();
         player.SetSD(online);
         var left = new List<BattleRoleData> { Vosk.Calculate.getBRD_ByPData(player, true, false) };
-        var (rec, _) = ServerBattles.ComputeAndStore(new BattleRecordStore(request.Context.Database), left,
+        var (rec, _) = ServerBattles.ComputeAndStore(request.Store<BattleRecordStore>(), left,
             new List<BattleRoleData> { TowerRules.Guardian(s.floor) }, MB_RecTypeE.SYT);
         var r = DayStepResult.Stored(new WS_Free_SYT_PlayRC { isSuc = true, rec_data = rec }, true);
         s.lifted = false;
@@ -199,7 +195,7 @@ public sealed class TowerFightHandler : TowerHandler
 }
 
 /// <summary>An ad was watched (871): the day's lost fight may be fought once more.</summary>
-public sealed class TowerAdsHandler : TowerHandler
+public sealed class TowerAdsHandler : TowerHandler<NullBody>
 {
     public override WS_Enum Message => WS_Enum.WS_Free_SYT_AddAds;
 

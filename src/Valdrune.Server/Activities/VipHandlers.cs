@@ -1,5 +1,4 @@
 using Quorvale;
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.Activities;
@@ -35,16 +34,15 @@ public static class VipRules
 }
 
 /// <summary>A tier's pill reward (167): once per tier the account's top-up reaches, pills of the character's realm.</summary>
-public sealed class VipRewardHandler : IZoneMessageHandler
+public sealed class VipRewardHandler : AccountHandler<WS_CK_Vip_GetRewardC>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_Vip_GetReward;
+    public override WS_Enum Message => WS_Enum.WS_CK_Vip_GetReward;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Vip_GetRewardC body)
     {
-        var c = request.Read<WS_CK_Vip_GetRewardC>() ?? new WS_CK_Vip_GetRewardC();
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new ActivityStore(request.Context.Database);
+        var c = body ?? new WS_CK_Vip_GetRewardC();
+        var store = request.Store<ActivityStore>();
         var lc = ActivityRules.TopUp(new ZoneRequestAccount(request.Context, account.Id));
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
@@ -69,15 +67,13 @@ public sealed class VipRewardHandler : IZoneMessageHandler
 }
 
 /// <summary>A watched video's reward (143), at most five a day; <c>is_next</c> says whether another is left today.</summary>
-public sealed class WatchAdsHandler : IZoneMessageHandler
+public sealed class WatchAdsHandler : AccountHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_Watch_Ads;
+    public override WS_Enum Message => WS_Enum.WS_CK_Watch_Ads;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new ActivityStore(request.Context.Database);
+        var store = request.Store<ActivityStore>();
         var seed = ActivityRules.SettingInt(request.Context, "top_up_seed", 0);
         var progress = ActivityRules.SettingInt(request.Context, "ad_vip_progress", 1);
         return DaySteps.RunAsync(request, (online, day, quota, jade) =>

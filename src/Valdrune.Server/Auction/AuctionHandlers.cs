@@ -43,7 +43,7 @@ public static class AuctionSteps
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var store = Store(request);
-        store.SettleDue(new ChatStore(request.Context.Database));
+        store.SettleDue(request.Store<ChatStore>());
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var owed = store.Owed(account.Id);
@@ -94,13 +94,13 @@ public static class AuctionSteps
 }
 
 /// <summary>1700: the number of open lots of each item name that pass the filter.</summary>
-public sealed class PmBaseTypeHandler : IZoneMessageHandler
+public sealed class PmBaseTypeHandler : ZoneHandler<WS_FreePM_GID_TypeC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreePM_BaseType;
+    public override WS_Enum Message => WS_Enum.WS_FreePM_BaseType;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreePM_GID_TypeC body)
     {
-        var c = request.Read<WS_FreePM_GID_TypeC>() ?? new WS_FreePM_GID_TypeC();
+        var c = body ?? new WS_FreePM_GID_TypeC();
         return AuctionSteps.RunAsync(request, (_, store, _) =>
         {
             var rc = new WS_FreePM_BaseTypeRC { isSuc = true };
@@ -115,13 +115,13 @@ public sealed class PmBaseTypeHandler : IZoneMessageHandler
 }
 
 /// <summary>1701: the open lots of a category that pass the filter.</summary>
-public sealed class PmTypeHandler : IZoneMessageHandler
+public sealed class PmTypeHandler : ZoneHandler<WS_FreePM_GID_TypeC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreePM_GID_Type;
+    public override WS_Enum Message => WS_Enum.WS_FreePM_GID_Type;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreePM_GID_TypeC body)
     {
-        var c = request.Read<WS_FreePM_GID_TypeC>() ?? new WS_FreePM_GID_TypeC();
+        var c = body ?? new WS_FreePM_GID_TypeC();
         return AuctionSteps.RunAsync(request, (_, store, _) => DayStepResult.Read(new WS_FreePM_GID_TypeRC
         {
             isSuc = true,
@@ -132,13 +132,13 @@ public sealed class PmTypeHandler : IZoneMessageHandler
 }
 
 /// <summary>1702: one page of the open lots of an item name within a price range.</summary>
-public sealed class PmNameHandler : IZoneMessageHandler
+public sealed class PmNameHandler : ZoneHandler<WS_FreePM_GID_NameC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreePM_GID_Name;
+    public override WS_Enum Message => WS_Enum.WS_FreePM_GID_Name;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreePM_GID_NameC body)
     {
-        var c = request.Read<WS_FreePM_GID_NameC>() ?? new WS_FreePM_GID_NameC();
+        var c = body ?? new WS_FreePM_GID_NameC();
         return AuctionSteps.RunAsync(request, (_, store, _) =>
         {
             var page = Math.Max(1, c.page);
@@ -155,9 +155,9 @@ public sealed class PmNameHandler : IZoneMessageHandler
 }
 
 /// <summary>1703: one lot with its bids, seconds left and whether the account follows it.</summary>
-public sealed class PmLotHandler : IZoneMessageHandler
+public sealed class PmLotHandler : ZoneHandler<WS_FreePM_GID_BuyOneC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreePM_GID_BuyOne;
+    public override WS_Enum Message => WS_Enum.WS_FreePM_GID_BuyOne;
 
     public static WS_FreePM_GID_BuyOneRC Reply(AuctionStore store, Lot l, int accountId) => new()
     {
@@ -165,9 +165,9 @@ public sealed class PmLotHandler : IZoneMessageHandler
         t = l.C.isOver ? 0 : l.C.lave_t, isGZ = store.Follows(accountId, l.Id),
     };
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreePM_GID_BuyOneC body)
     {
-        var c = request.Read<WS_FreePM_GID_BuyOneC>() ?? new WS_FreePM_GID_BuyOneC();
+        var c = body ?? new WS_FreePM_GID_BuyOneC();
         return AuctionSteps.RunAsync(request, (_, store, me) =>
             store.Get(c.pm_id) is { } l ? DayStepResult.Read(Reply(store, l, me)) : DayStepResult.Refused(AuctionSteps.NoLot));
     }
@@ -177,13 +177,13 @@ public sealed class PmLotHandler : IZoneMessageHandler
 /// 1704: a bid above the top price reserves the bidder's stones (bound ones first) in the same transaction as it
 /// records the bid; the outbid bidder's reservation is owed back at once and told by an addressed chat line.
 /// </summary>
-public sealed class PmBidHandler : IZoneMessageHandler
+public sealed class PmBidHandler : ZoneHandler<WS_FreePM_JingPaiC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreePM_JingPai;
+    public override WS_Enum Message => WS_Enum.WS_FreePM_JingPai;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, WS_FreePM_JingPaiC body)
     {
-        var c = request.Read<WS_FreePM_JingPaiC>() ?? new WS_FreePM_JingPaiC();
+        var c = body ?? new WS_FreePM_JingPaiC();
         PaiMaiOneC? outbid = null;
         Lot? lot = null;
         string nick = "";
@@ -225,7 +225,7 @@ public sealed class PmBidHandler : IZoneMessageHandler
             {
                 ls = c.m, pm_id = lot.Id, t = (int)AuctionStore.Now(), p_id = me, nick = nick, gid_n = lot.Name, nowLS = outbid.ShownAmount(),
             };
-            var line = new ChatStore(request.Context.Database).AddNotice(ChatMode.SystemE, outbid.p_id, ChatRC_OneEnum.PaiMai, SysFun.getObToJosn(jp, Newtonsoft.Json.Formatting.None));
+            var line = request.Store<ChatStore>().AddNotice(ChatMode.SystemE, outbid.p_id, ChatRC_OneEnum.PaiMai, SysFun.getObToJosn(jp, Newtonsoft.Json.Formatting.None));
             await ChatRules.Tell(request, line);
         }
         // the lot's other followers that are connected hear of the bid (1708), so an open detail reloads
@@ -249,17 +249,17 @@ public sealed class PmBidHandler : IZoneMessageHandler
 /// 1705: goods of the bag go up for auction; they leave the stored bag in the same transaction as the lot is
 /// written. A message costs 2 stones; bound pieces stay.
 /// </summary>
-public sealed class PmSellHandler : IZoneMessageHandler
+public sealed class PmSellHandler : ZoneHandler<WS_FreePM_SellC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreePM_Sell;
+    public override WS_Enum Message => WS_Enum.WS_FreePM_Sell;
 
     /// <summary>How long a lot runs, in seconds (<c>pm_lot_seconds</c>, default a day; quick trade half an hour).</summary>
     public static long Seconds(ZoneRequest r, bool quick) =>
         quick ? 1800 : long.TryParse(r.Context.Settings.GetOr("pm_lot_seconds", ""), out var s) && s > 0 ? s : 86400;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreePM_SellC body)
     {
-        var c = request.Read<WS_FreePM_SellC>() ?? new WS_FreePM_SellC();
+        var c = body ?? new WS_FreePM_SellC();
         var maxMsg = request.Context.Limits.AuctionMessageMaxChars;
         return AuctionSteps.RunAsync(request, (online, _, me) =>
         {
@@ -307,13 +307,13 @@ public sealed class PmSellHandler : IZoneMessageHandler
 }
 
 /// <summary>1706: follow or stop following a lot, at most ten at a time.</summary>
-public sealed class PmFollowHandler : IZoneMessageHandler
+public sealed class PmFollowHandler : ZoneHandler<WS_FreePM_GuanZhuC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreePM_GuanZhu;
+    public override WS_Enum Message => WS_Enum.WS_FreePM_GuanZhu;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreePM_GuanZhuC body)
     {
-        var c = request.Read<WS_FreePM_GuanZhuC>() ?? new WS_FreePM_GuanZhuC();
+        var c = body ?? new WS_FreePM_GuanZhuC();
         return AuctionSteps.RunAsync(request, (_, store, me) =>
         {
             if (store.Get(c.pm_id) == null) return DayStepResult.Refused(AuctionSteps.NoLot);
@@ -327,9 +327,9 @@ public sealed class PmFollowHandler : IZoneMessageHandler
 }
 
 /// <summary>1707: the followed lots with their sellers' names.</summary>
-public sealed class PmFollowedHandler : IZoneMessageHandler
+public sealed class PmFollowedHandler : ZoneHandler<WS_FreePM_GuanZhuListC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreePM_GuanZhuList;
+    public override WS_Enum Message => WS_Enum.WS_FreePM_GuanZhuList;
 
     public static T List<T>(AuctionStore store, int me) where T : WS_FreePM_GuanZhuListRC, new()
     {
@@ -343,16 +343,16 @@ public sealed class PmFollowedHandler : IZoneMessageHandler
         return rc;
     }
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreePM_GuanZhuListC body) =>
         AuctionSteps.RunAsync(request, (_, store, me) => DayStepResult.Read(List<WS_FreePM_GuanZhuListRC>(store, me)));
 }
 
 /// <summary>1709: stops following every finished lot and answers with what is left.</summary>
-public sealed class PmCancelFinishedHandler : IZoneMessageHandler
+public sealed class PmCancelFinishedHandler : ZoneHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_FreePM_OneKeyQuXiao;
+    public override WS_Enum Message => WS_Enum.WS_FreePM_OneKeyQuXiao;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
         AuctionSteps.RunAsync(request, (_, store, me) =>
         {
             var done = store.Followed(me).Where(id => store.Get(id)?.C.isOver != false).ToList();
@@ -362,12 +362,12 @@ public sealed class PmCancelFinishedHandler : IZoneMessageHandler
 }
 
 /// <summary>1710: the item a task needs; the local server keeps no dungeon's wants, so it says so.</summary>
-public sealed class PmTaskItemHandler : IZoneMessageHandler
+public sealed class PmTaskItemHandler : AccountHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_FreePM_GetLastFB_CostN;
+    public override WS_Enum Message => WS_Enum.WS_FreePM_GetLastFB_CostN;
 
-    public Task<string?> HandleAsync(ZoneRequest request) => Task.FromResult<string?>(
-        SessionAccounts.Of(request.Session) == null ? Replies.Failed(ZoneAccountId.NoAccountTips) : Replies.Failed(AuctionSteps.NoTask));
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) => Task.FromResult<string?>(
+        Replies.Failed(AuctionSteps.NoTask));
 }
 
 /// <summary>
@@ -375,15 +375,14 @@ public sealed class PmTaskItemHandler : IZoneMessageHandler
 /// the loser may not bid on the lot again, and a challenger fights one rival once. The record and the fight are
 /// stored before the reply; the reloaded lot lists the fight.
 /// </summary>
-public sealed class PmFightHandler : IZoneMessageHandler
+public sealed class PmFightHandler : AccountHandler<WS_CK_PM_YaZhiC>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_PM_YaZhi;
+    public override WS_Enum Message => WS_Enum.WS_CK_PM_YaZhi;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_PM_YaZhiC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_CK_PM_YaZhiC>() ?? new WS_CK_PM_YaZhiC();
+        var c = body ?? new WS_CK_PM_YaZhiC();
         var store = AuctionSteps.Store(request);
         var lot = store.Get(c.pm_id);
         if (lot == null) return Replies.Failed(AuctionSteps.NoLot);
@@ -395,7 +394,7 @@ public sealed class PmFightHandler : IZoneMessageHandler
             return Replies.Failed(AuctionSteps.NoFight);
         var other = StateTips.Save(request, rival.p_id);
         if (other?.m_oPlayer == null) return Replies.Failed(AuctionSteps.NoFight);
-        var records = new BattleRecordStore(request.Context.Database);
+        var records = request.Store<BattleRecordStore>();
         return await AuctionSteps.RunAsync(request, (online, st, me) =>
         {
             // checked again inside the account's step: a doubled tap meets the first fight
@@ -419,16 +418,16 @@ public sealed class PmFightHandler : IZoneMessageHandler
 }
 
 /// <summary>156: a lot's recorded fight by its index, in its LZ4 replay form.</summary>
-public sealed class PmRecordHandler : IZoneMessageHandler
+public sealed class PmRecordHandler : AccountHandler<WS_CK_PM_GetRecC>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_PM_GetRec;
+    public override WS_Enum Message => WS_Enum.WS_CK_PM_GetRec;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_PM_GetRecC body)
     {
-        if (SessionAccounts.Of(request.Session) == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var c = request.Read<WS_CK_PM_GetRecC>() ?? new WS_CK_PM_GetRecC();
+        var c = body ?? new WS_CK_PM_GetRecC();
         var id = AuctionSteps.Store(request).FightRecord(c.pm_id, c.idx);
-        var rec = id is { } n ? new BattleRecordStore(request.Context.Database).Get(n) : null;
+        var rec = id is { } n ? request.Store<BattleRecordStore>().Get(n) : null;
         return Task.FromResult<string?>(rec == null
             ? Replies.Failed(AuctionSteps.NoRecord)
             : ZoneRequest.Write(new WS_CK_PM_GetRecRC { isSuc = true, rec_s = MB_RecString.PackLZ4(rec.Json) }));
@@ -436,10 +435,10 @@ public sealed class PmRecordHandler : IZoneMessageHandler
 }
 
 /// <summary>3207: selling bound stones; the local server has no buyer for them.</summary>
-public sealed class PmBoundSaleHandler : IZoneMessageHandler
+public sealed class PmBoundSaleHandler : AccountHandler<WS_Mi_Sell4BD_LS_C>
 {
-    public WS_Enum Message => WS_Enum.WS_Mi_Sell4BD_LS;
+    public override WS_Enum Message => WS_Enum.WS_Mi_Sell4BD_LS;
 
-    public Task<string?> HandleAsync(ZoneRequest request) => Task.FromResult<string?>(
-        SessionAccounts.Of(request.Session) == null ? Replies.Failed(ZoneAccountId.NoAccountTips) : Replies.Failed(AuctionSteps.NoBoundSale));
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_Mi_Sell4BD_LS_C body) => Task.FromResult<string?>(
+        Replies.Failed(AuctionSteps.NoBoundSale));
 }

@@ -12,7 +12,7 @@ public sealed class DownloadSD : IHttpFunHandler
     {
         var uid = request.Get("uid");
         if (!SaveBackupStore.IsUid(uid)) return Task.FromResult(HttpReply.BadRequest("uid refused"));
-        var store = new SaveBackupStore(request.Context.Database);
+        var store = request.Store<SaveBackupStore>();
         var owner = store.OwnerOf(uid!);
         var json = owner == null ? null : store.Get(owner);
         return Task.FromResult(HttpReply.Json(json ?? ""));

@@ -19,7 +19,7 @@ public sealed class UploadSD : IHttpFunHandler
     {
         var uid = request.Get("uid");
         if (!SaveBackupStore.IsUid(uid)) return HttpReply.BadRequest("uid refused");
-        var store = new SaveBackupStore(request.Context.Database);
+        var store = request.Store<SaveBackupStore>();
         var owner = store.OwnerOf(uid!);
         if (owner == null) return HttpReply.Text(Fail);
         var body = request.Body ?? "";

@@ -9,22 +9,20 @@ namespace Valdrune.Server.Battle;
 /// start names (<c>o_roleID</c> of its body), or, with an empty body or no such character, against a sparring copy
 /// of itself. The server computes and stores the battle; the reply is the bare record. No save changes.
 /// </summary>
-public sealed class BattleDataHandler : IZoneMessageHandler
+public sealed class BattleDataHandler : AccountHandler<AnyBody>
 {
-    public WS_Enum Message => WS_Enum.WS_GetBattleDate;
+    public override WS_Enum Message => WS_Enum.WS_GetBattleDate;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var accounts = new AccountStore(request.Context.Database);
+        var accounts = request.Store<AccountStore>();
         var save = Read(accounts.GetSave(account.Id));
         if (save?.m_oPlayer == null) return Replies.Failed(PracticeBattleHandler.NoCharacterTips);
         var start = request.Body.TrimStart().StartsWith('{') ? request.Read<WS_DayStartRankRC>() : null;
         var otherId = int.TryParse(start?.o_roleID, NumberStyles.None, CultureInfo.InvariantCulture, out var o) && o != account.Id ? o : 0;
         var other = otherId == 0 ? null : Read(accounts.GetSave(otherId));
         if (other?.m_oPlayer == null) other = null;
-        var store = new BattleRecordStore(request.Context.Database);
+        var store = request.Store<BattleRecordStore>();
         var me = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(save), () => Calculate.getBRD_ByPData(save.m_oPlayer, true, false));
         var foe = other == null ? null : await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(other), () => Calculate.getBRD_ByPData(other.m_oPlayer, true, false));
         return await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(save), () =>
@@ -41,7 +39,6 @@ public sealed class BattleDataHandler : IZoneMessageHandler
 
     static SaveData? Read(string? text)
     {
-        try { return text == null ? null : SysFun.getObFromJosn<SaveData>(text); }
-        catch (Newtonsoft.Json.JsonException) { return null; }
+        return SaveRows.ParseOrNone(text);
     }
 }

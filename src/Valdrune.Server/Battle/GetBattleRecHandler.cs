@@ -4,18 +4,18 @@ using Vosk;
 namespace Valdrune.Server.Battle;
 
 /// <summary>A stored battle record by id (500), in its LZMA replay form; any logged-in account may fetch one.</summary>
-public sealed class GetBattleRecHandler : IZoneMessageHandler
+public sealed class GetBattleRecHandler : AccountHandler<WS_FreeGetBattleRecC>
 {
     public const string UnknownTips = "该战斗记录不存在。";
 
-    public WS_Enum Message => WS_Enum.WS_FreeGetBattleRec;
+    public override WS_Enum Message => WS_Enum.WS_FreeGetBattleRec;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeGetBattleRecC body)
     {
-        if (SessionAccounts.Of(request.Session) == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var c = request.Read<WS_FreeGetBattleRecC>() ?? new WS_FreeGetBattleRecC();
+        var c = body ?? new WS_FreeGetBattleRecC();
         var rec = long.TryParse(c.id, NumberStyles.None, CultureInfo.InvariantCulture, out var id)
-            ? new BattleRecordStore(request.Context.Database).Get(id)
+            ? request.Store<BattleRecordStore>().Get(id)
             : null;
         if (rec == null) return Task.FromResult<string?>(Replies.Failed(UnknownTips));
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeGetBattleRecRC { isSuc = true, d = MB_RecString.PackLZMA(rec.Json) }));

@@ -9,7 +9,7 @@ namespace Valdrune.Server.Battle;
 /// comprehension and contribution; alone it costs twice the comprehension. The charges and the new level are
 /// pushed before the reply.
 /// </summary>
-public sealed class LearnTechniqueHandler : IZoneMessageHandler
+public sealed class LearnTechniqueHandler : ZoneHandler<WS_CK_LearnGF_C>
 {
     public const string NoTechniqueTips = "没有这个功法。";
     public const string NotSectTips = "这不是你宗门的功法。";
@@ -19,11 +19,12 @@ public sealed class LearnTechniqueHandler : IZoneMessageHandler
     public const string GwKey = "感悟";
     public const string GxKey = "宗门贡献";
 
-    public WS_Enum Message => WS_Enum.WS_CK_LearnGF;
+    public override WS_Enum Message => WS_Enum.WS_CK_LearnGF;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_LearnGF_C body)
     {
-        var c = request.Read<WS_CK_LearnGF_C>() ?? new WS_CK_LearnGF_C();
+        var c = body ?? new WS_CK_LearnGF_C();
         return DaySteps.RunAsync(request, (online, day, quota) => Step(online, c));
     }
 

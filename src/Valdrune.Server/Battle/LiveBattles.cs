@@ -254,7 +254,7 @@ public static class LiveBattles
         b.DueKey = null;
         b.Rec.is_end = true;
         ManagerBattle.onBattleEnd(b.Name);
-        b.StoredId = new BattleRecordStore(b.Context.Database).Add(b.Rec, b.Seed);
+        b.StoredId = b.Context.Store<BattleRecordStore>().Add(b.Rec, b.Seed);
         // ended only once stored: whoever sees the end finds the record
         b.Ended = true;
     }
@@ -303,15 +303,14 @@ public static class LiveBattles
 }
 
 /// <summary>The battle-state request (2): the account's live battle of that name, started on the first ask.</summary>
-public sealed class GetBattleStateHandler : IZoneMessageHandler
+public sealed class GetBattleStateHandler : AccountHandler<WS_GetBattleStateC>
 {
-    public WS_Enum Message => WS_Enum.WS_GetBattleState;
+    public override WS_Enum Message => WS_Enum.WS_GetBattleState;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_GetBattleStateC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_GetBattleStateC>() ?? new WS_GetBattleStateC();
+        var c = body ?? new WS_GetBattleStateC();
         var b = LiveBattles.Of(account.Id);
         if (b == null || b.Name != c.m_sRecName)
             return ZoneRequest.Write(new WS_GetBattleStateRC { isSuc = true, isError = true, recName = c.m_sRecName });
@@ -320,15 +319,14 @@ public sealed class GetBattleStateHandler : IZoneMessageHandler
 }
 
 /// <summary>The player's choice (3) in the account's live battle.</summary>
-public sealed class BattleRoleChooseHandler : IZoneMessageHandler
+public sealed class BattleRoleChooseHandler : AccountHandler<WS_BattleRoleChooseC>
 {
-    public WS_Enum Message => WS_Enum.WS_BattleRoleChoose;
+    public override WS_Enum Message => WS_Enum.WS_BattleRoleChoose;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_BattleRoleChooseC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_BattleRoleChooseC>() ?? new WS_BattleRoleChooseC();
+        var c = body ?? new WS_BattleRoleChooseC();
         var b = LiveBattles.Of(account.Id);
         if (b == null) return Replies.Failed(LiveBattles.NoBattleTips);
         return await LiveBattles.ChooseAsync(b, c);

@@ -12,25 +12,22 @@ namespace Valdrune.Server.Battle;
 /// action's companions beside that person and its helpers beside the character, computed and
 /// stored by the server; the reply carries the record and the action to settle it with. The save does not change.
 /// </summary>
-public sealed class MapBattleHandler : IZoneMessageHandler
+public sealed class MapBattleHandler : AccountHandler<WS_FreeFB_StartBattleC>
 {
     public const string NoBattleTips = "没有这场战斗。";
     public const string OpponentName = "对手";
     const string ChapterTable = "/100/config_character_action_100_{0}.json";
 
-    public WS_Enum Message => WS_Enum.WS_FreeFB_StartBattle;
+    public override WS_Enum Message => WS_Enum.WS_FreeFB_StartBattle;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_StartBattleC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_FreeFB_StartBattleC>() ?? new WS_FreeFB_StartBattleC();
-        var text = new AccountStore(request.Context.Database).GetSave(account.Id);
-        Vosk.SaveData? save = null;
-        try { save = text == null ? null : SysFun.getObFromJosn<Vosk.SaveData>(text); }
-        catch (Newtonsoft.Json.JsonException) { /* an unreadable save has no character to fight with */ }
+        var c = body ?? new WS_FreeFB_StartBattleC();
+        var text = request.Store<AccountStore>().GetSave(account.Id);
+        // an unreadable save has no character to fight with
+        var save = SaveRows.ParseOrNone(text);
         if (save?.m_oPlayer == null) return Refused(PracticeBattleHandler.NoCharacterTips, c.to_id);
-        var store = new BattleRecordStore(request.Context.Database);
+        var store = request.Store<BattleRecordStore>();
         return await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(save), () =>
         {
             var node = Node(c.p_id, c.f_id);
@@ -82,14 +79,12 @@ public sealed class MapBattleHandler : IZoneMessageHandler
 /// The defenders of a city (501, and 504 for a siege): the garrison the stored save gives the world map's city at
 /// the cell; nothing is stored.
 /// </summary>
-public abstract class DefendersHandler : IZoneMessageHandler
+public abstract class DefendersHandler : AccountHandler<JObject>
 {
-    public abstract WS_Enum Message { get; }
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, JObject body)
     {
-        if (SessionAccounts.Of(request.Session) == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var body = request.Read<JObject>();
         if (body == null || body["pos"] is not JValue) return Task.FromResult<string?>(Replies.Failed(MapBattleHandler.NoBattleTips));
         var pos = (string?)body["pos"];
         return DaySteps.RunAsync(request, (online, _, _) =>

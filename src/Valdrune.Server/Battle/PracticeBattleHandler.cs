@@ -8,23 +8,20 @@ namespace Valdrune.Server.Battle;
 /// The practice battle of the auto-run mode "战斗" (103): the account's character against an opponent made from
 /// its own combatant record, computed and stored by the server; the save does not change.
 /// </summary>
-public sealed class PracticeBattleHandler : IZoneMessageHandler
+public sealed class PracticeBattleHandler : AccountHandler<AnyBody>
 {
     public const string NoCharacterTips = "没有可以出战的角色。";
     public const string OpponentName = "陪练";
 
-    public WS_Enum Message => WS_Enum.WS_CK_GetBattleRecTest;
+    public override WS_Enum Message => WS_Enum.WS_CK_GetBattleRecTest;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var text = new AccountStore(request.Context.Database).GetSave(account.Id);
-        SaveData? save = null;
-        try { save = text == null ? null : SysFun.getObFromJosn<SaveData>(text); }
-        catch (Newtonsoft.Json.JsonException) { /* an unreadable save has no character to fight with */ }
+        var text = request.Store<AccountStore>().GetSave(account.Id);
+        // an unreadable save has no character to fight with
+        var save = SaveRows.ParseOrNone(text);
         if (save?.m_oPlayer == null) return Replies.Failed(NoCharacterTips);
-        var store = new BattleRecordStore(request.Context.Database);
+        var store = request.Store<BattleRecordStore>();
         return await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(save), () =>
         {
             var me = Calculate.getBRD_ByPData(save.m_oPlayer, true, false);

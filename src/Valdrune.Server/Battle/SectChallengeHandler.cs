@@ -8,7 +8,7 @@ namespace Valdrune.Server.Battle;
 /// total and fights the sect's elders at its recommended cultivation, with the battle pet at its side; a win
 /// gives the position. The charge and the new position are pushed before the reply, which carries the battle.
 /// </summary>
-public sealed class SectChallengeHandler : IZoneMessageHandler
+public sealed class SectChallengeHandler : ZoneHandler<WS_CK_ZM_TiaoZhanC>
 {
     public const string NoSectTips = "你还没有加入宗门";
     public const string NoPositionTips = "没有这个宗门地位。";
@@ -18,12 +18,13 @@ public sealed class SectChallengeHandler : IZoneMessageHandler
     public const string SumKey = "累计贡献";
     public const string GxKey = "宗门贡献";
 
-    public WS_Enum Message => WS_Enum.WS_CK_ZM_TiaoZhan;
+    public override WS_Enum Message => WS_Enum.WS_CK_ZM_TiaoZhan;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_ZM_TiaoZhanC body)
     {
-        var c = request.Read<WS_CK_ZM_TiaoZhanC>() ?? new WS_CK_ZM_TiaoZhanC();
-        var store = new BattleRecordStore(request.Context.Database);
+        var c = body ?? new WS_CK_ZM_TiaoZhanC();
+        var store = request.Store<BattleRecordStore>();
         return DaySteps.RunAsync(request, (online, day, quota) => Step(online, c, store));
     }
 

@@ -77,7 +77,7 @@ static class ChatRules
     /// <summary>The character's name from an account's save, or null.</summary>
     public static string? CharacterName(ZoneRequest request, int accountId)
     {
-        var save = new AccountStore(request.Context.Database).GetSave(accountId);
+        var save = request.Store<AccountStore>().GetSave(accountId);
         if (save != null)
         {
             try
@@ -93,20 +93,19 @@ static class ChatRules
 }
 
 /// <summary>The lines of one channel after the client's last read id (408).</summary>
-public sealed class GetChatListHandler : IZoneMessageHandler
+public sealed class GetChatListHandler : AccountHandler<WS_FreeGetChatListC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeGetChatList;
+    public override WS_Enum Message => WS_Enum.WS_FreeGetChatList;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeGetChatListC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var c = request.Read<WS_FreeGetChatListC>() ?? new WS_FreeGetChatListC();
-        var store = new ChatStore(request.Context.Database);
+        var c = body ?? new WS_FreeGetChatListC();
+        var store = request.Store<ChatStore>();
         var lines = store.List(c.m_oE, Math.Max(0, c.startNum), account.Id, c.to_id,
             c.m_oE == ChatMode.ZongMen ? ChatRules.SectOf(request, account.Id) : "");
         var rc = new WS_FreeGetChatListRC { m_oE = c.m_oE, list_h = lines.Select(ChatRules.ToOne).ToList() };
-        var offers = new DuelOfferStore(request.Context.Database);
+        var offers = request.Store<DuelOfferStore>();
         foreach (var l in lines)
             if (l.Kind == ChatRC_OneEnum.YueZhan && !offers.IsOpen(l.Id)) rc.listBattleEnd.Add(l.Id);
         // the find-a-companion popup: once per character that has no contract
@@ -118,16 +117,15 @@ public sealed class GetChatListHandler : IZoneMessageHandler
 }
 
 /// <summary>Unread counts of the shared channels after the client's last read ids, and the newest world line (409).</summary>
-public sealed class GetChatNumHandler : IZoneMessageHandler
+public sealed class GetChatNumHandler : AccountHandler<WS_FreeGetChatNumC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeGetChatNum;
+    public override WS_Enum Message => WS_Enum.WS_FreeGetChatNum;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeGetChatNumC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var c = request.Read<WS_FreeGetChatNumC>() ?? new WS_FreeGetChatNumC();
-        var store = new ChatStore(request.Context.Database);
+        var c = body ?? new WS_FreeGetChatNumC();
+        var store = request.Store<ChatStore>();
         var last = store.Last(ChatMode.World);
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeGetChatNumRC
         {
@@ -141,22 +139,21 @@ public sealed class GetChatNumHandler : IZoneMessageHandler
 }
 
 /// <summary>Sends a line (410): stored as typed, World within the daily quota, answered with the stored line, and told to every other connection that may see it (411).</summary>
-public sealed class SendChatMsgHandler : IZoneMessageHandler
+public sealed class SendChatMsgHandler : AccountHandler<WS_FreeSendChatMsgC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeSendChatMsg;
+    public override WS_Enum Message => WS_Enum.WS_FreeSendChatMsg;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeSendChatMsgC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_FreeSendChatMsgC>() ?? new WS_FreeSendChatMsgC();
+        var c = body ?? new WS_FreeSendChatMsgC();
         var text = c.c ?? "";
         if (string.IsNullOrWhiteSpace(text)) return Replies.Failed(ChatRules.EmptyTips);
         if (text.Length > ChatRules.MaxLength) return Replies.Failed(ChatRules.TooLongTips);
         if (!ChatRules.CanSend(c.m_oE)) return Replies.Failed(ChatRules.ChannelTips);
         if (c.m_oE == ChatMode.ShiTu && c.to_id <= 0) return Replies.Failed(ChatRules.NoTargetTips);
         if (c.m_oE == ChatMode.ZongMen && ChatRules.SectOf(request, account.Id) == "") return Replies.Failed(ChatRules.NoSectTips);
-        var store = new ChatStore(request.Context.Database);
+        var store = request.Store<ChatStore>();
         if (c.m_oE == ChatMode.World && !store.TakeWorldPost(account.Id, Days.LifeDay.Today(), request.Context.WorldChatQuota))
             return Replies.Failed(ChatRules.QuotaTips);
         var line = store.Add(await ChatRules.FromSave(request, account, c.m_oE, c.m_oE == ChatMode.ShiTu ? c.to_id : 0, text));

@@ -27,22 +27,20 @@ static class MentorTips
 /// The referral code (2900): the own code, a code's owner named before the bond, then the bond. One's own code, an
 /// unknown code, a second master or a master below oneself are refused.
 /// </summary>
-public sealed class ReferralCodeHandler : IZoneMessageHandler, ITwoAccountStep
+public sealed class ReferralCodeHandler : AccountHandler<WS_FR_JieYinMaC>, ITwoAccountStep
 {
-    public WS_Enum Message => WS_Enum.WS_FR_JieYinMa;
+    public override WS_Enum Message => WS_Enum.WS_FR_JieYinMa;
 
     public int OtherAccount(ZoneRequest request)
     {
         var c = request.Read<WS_FR_JieYinMaC>();
-        return c == null || c.isGet || string.IsNullOrWhiteSpace(c.jym) ? 0 : new MentorStore(request.Context.Database).OwnerOf(c.jym) ?? 0;
+        return c == null || c.isGet || string.IsNullOrWhiteSpace(c.jym) ? 0 : request.Store<MentorStore>().OwnerOf(c.jym) ?? 0;
     }
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FR_JieYinMaC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_FR_JieYinMaC>() ?? new WS_FR_JieYinMaC();
-        var store = new MentorStore(request.Context.Database);
+        var c = body ?? new WS_FR_JieYinMaC();
+        var store = request.Store<MentorStore>();
         if (c.isGet) return ZoneRequest.Write(new WS_FR_JieYinMaRC { isSuc = true, isGet = true, jym = store.CodeOf(account.Id) });
         await MentorTips.Gate.WaitAsync();
         try
@@ -61,17 +59,15 @@ public sealed class ReferralCodeHandler : IZoneMessageHandler, ITwoAccountStep
 }
 
 /// <summary>A page of the relation list (2901) with the unread master–disciple lines of each other side.</summary>
-public sealed class RelationListHandler : IZoneMessageHandler
+public sealed class RelationListHandler : AccountHandler<WS_FR_GetListC>
 {
-    public WS_Enum Message => WS_Enum.WS_FR_GetList;
+    public override WS_Enum Message => WS_Enum.WS_FR_GetList;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FR_GetListC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var c = request.Read<WS_FR_GetListC>() ?? new WS_FR_GetListC();
+        var c = body ?? new WS_FR_GetListC();
         var page = Math.Max(c.page, 1);
-        var store = new MentorStore(request.Context.Database);
+        var store = request.Store<MentorStore>();
         var rc = new WS_FR_GetListRC { isSuc = true, page = page };
         foreach (var rel in store.Page(account.Id, page, (int)ChatMode.ShiTu))
         {
@@ -91,18 +87,16 @@ public sealed class RelationListHandler : IZoneMessageHandler
 }
 
 /// <summary>Breaks off a bond (2902): the stated stones leave the save and the bond ends for both, in one transaction.</summary>
-public sealed class BreakOffHandler : IZoneMessageHandler, ITwoAccountStep
+public sealed class BreakOffHandler : AccountHandler<WS_FR_DuanJiaoC>, ITwoAccountStep
 {
-    public WS_Enum Message => WS_Enum.WS_FR_DuanJiao;
+    public override WS_Enum Message => WS_Enum.WS_FR_DuanJiao;
 
     public int OtherAccount(ZoneRequest request) => request.Read<WS_FR_DuanJiaoC>()?.id ?? 0;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FR_DuanJiaoC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_FR_DuanJiaoC>() ?? new WS_FR_DuanJiaoC();
-        var store = new MentorStore(request.Context.Database);
+        var c = body ?? new WS_FR_DuanJiaoC();
+        var store = request.Store<MentorStore>();
         if (c.id == account.Id || !store.AreBound(account.Id, c.id)) return Replies.Failed(MentorTips.NotBound);
         return await DaySteps.RunAsync(request, (online, _, _) =>
         {

@@ -38,15 +38,14 @@ static class SocialTips
 }
 
 /// <summary>Asks another player for a soul contract (131): a round-0 line with the contact goes to them on the contract channel.</summary>
-public sealed class ContractAskHandler : IZoneMessageHandler
+public sealed class ContractAskHandler : AccountHandler<WS_CK_FR_Contract_ReqC>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_FR_Contract_Req;
+    public override WS_Enum Message => WS_Enum.WS_CK_FR_Contract_Req;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FR_Contract_ReqC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_CK_FR_Contract_ReqC>() ?? new WS_CK_FR_Contract_ReqC();
+        var c = body ?? new WS_CK_FR_Contract_ReqC();
         if (c.c_id == account.Id) return Replies.Failed(SocialTips.Self);
         if (string.IsNullOrEmpty(c.account_id)) return Replies.Failed(Communicate.NoAccountText);
         var mine = StateTips.Save(request, account.Id);
@@ -54,9 +53,9 @@ public sealed class ContractAskHandler : IZoneMessageHandler
         if (mine == null || other == null) return Replies.Failed(SocialTips.NoPerson);
         if (mine.qy_d != null) return Replies.Failed(SocialTips.HasPartner);
         if (other.qy_d != null) return Replies.Failed(SocialTips.OtherHasPartner);
-        new ContractAskStore(request.Context.Database).Set(account.Id, c.c_id, 0);
+        request.Store<ContractAskStore>().Set(account.Id, c.c_id, 0);
         var name = ChatRules.SenderName(request, account);
-        var line = new ChatStore(request.Context.Database).Add(
+        var line = request.Store<ChatStore>().Add(
             await ChatRules.FromSave(request, account, ChatMode.JiaZu, c.c_id, SocialTips.Contact(SocialTips.AskText, name, c), 0));
         await ChatRules.Tell(request, line);
         return ZoneRequest.Write(new WS_CK_FR_Contract_ReqRC { isSuc = true });
@@ -67,19 +66,18 @@ public sealed class ContractAskHandler : IZoneMessageHandler
 /// Answers a soul contract (132). The one asked answers with a contact: a round-1 line goes back. The one who
 /// asked then confirms: both saves take the contract in one transaction.
 /// </summary>
-public sealed class ContractAgreeHandler : IZoneMessageHandler, ITwoAccountStep
+public sealed class ContractAgreeHandler : AccountHandler<WS_CK_FR_Contract_AgreeC>, ITwoAccountStep
 {
-    public WS_Enum Message => WS_Enum.WS_CK_FR_Contract_Agree;
+    public override WS_Enum Message => WS_Enum.WS_CK_FR_Contract_Agree;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
     public int OtherAccount(ZoneRequest request) => request.Read<WS_CK_FR_Contract_AgreeC>()?.c_id ?? 0;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FR_Contract_AgreeC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_CK_FR_Contract_AgreeC>() ?? new WS_CK_FR_Contract_AgreeC();
+        var c = body ?? new WS_CK_FR_Contract_AgreeC();
         if (c.c_id == account.Id) return Replies.Failed(SocialTips.Self);
-        var asks = new ContractAskStore(request.Context.Database);
+        var asks = request.Store<ContractAskStore>();
         var mine = StateTips.Save(request, account.Id);
         var other = c.c_id > 0 ? StateTips.Save(request, c.c_id) : null;
         if (mine == null || other == null) return Replies.Failed(SocialTips.NoPerson);
@@ -92,7 +90,7 @@ public sealed class ContractAgreeHandler : IZoneMessageHandler, ITwoAccountStep
             mine.qy_d = new QiYueD { qy_id = c.c_id, n = otherName };
             other.qy_d = new QiYueD { qy_id = account.Id, n = myName };
             asks.Conclude(account.Id, ZoneRequest.Write(mine), c.c_id, ZoneRequest.Write(other));
-            var line = new ChatStore(request.Context.Database).Add(new ChatLine(0, ChatMode.JiaZu, 0, c.c_id, "",
+            var line = request.Store<ChatStore>().Add(new ChatLine(0, ChatMode.JiaZu, 0, c.c_id, "",
                 string.Format(SocialTips.ConcludedText, SocialTips.AsText(myName)), 0));
             await ChatRules.Tell(request, line);
             return ZoneRequest.Write(new WS_CK_FR_Contract_AgreeRC { isSuc = true, qy_d = mine.qy_d });
@@ -100,7 +98,7 @@ public sealed class ContractAgreeHandler : IZoneMessageHandler, ITwoAccountStep
         if (asks.Stage(c.c_id, account.Id) != 0) return Replies.Failed(SocialTips.NoAsk);
         if (string.IsNullOrEmpty(c.account_id)) return Replies.Failed(Communicate.NoAccountText);
         asks.Set(c.c_id, account.Id, 1);
-        var back = new ChatStore(request.Context.Database).Add(
+        var back = request.Store<ChatStore>().Add(
             await ChatRules.FromSave(request, account, ChatMode.JiaZu, c.c_id, SocialTips.Contact(SocialTips.AgreeText, myName, c), 1));
         await ChatRules.Tell(request, back);
         return ZoneRequest.Write(new WS_CK_FR_Contract_AgreeRC { isSuc = true });
@@ -108,22 +106,22 @@ public sealed class ContractAgreeHandler : IZoneMessageHandler, ITwoAccountStep
 }
 
 /// <summary>A friendly spar with a player met in chat (136): the shared engine's battle, stored for its replay, no reward.</summary>
-public sealed class ChatSparHandler : IZoneMessageHandler, ITwoAccountStep
+public sealed class ChatSparHandler : AccountHandler<WS_CK_Chat_QieCuoC>, ITwoAccountStep
 {
-    public WS_Enum Message => WS_Enum.WS_CK_Chat_QieCuo;
+    public override WS_Enum Message => WS_Enum.WS_CK_Chat_QieCuo;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
     public int OtherAccount(ZoneRequest request) => request.Read<WS_CK_Chat_QieCuoC>()?.o_id ?? 0;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Chat_QieCuoC body)
     {
-        var id = ZoneAccountId.Of(request.Session);
-        if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_CK_Chat_QieCuoC>() ?? new WS_CK_Chat_QieCuoC();
+        var id = account.Id;
+        var c = body ?? new WS_CK_Chat_QieCuoC();
         if (c.o_id == id) return Replies.Failed(SocialTips.Self);
         var mine = StateTips.Save(request, id);
         var other = c.o_id > 0 ? StateTips.Save(request, c.o_id) : null;
         if (mine?.m_oPlayer == null || other?.m_oPlayer == null) return Replies.Failed(SocialTips.NoPerson);
-        var records = new BattleRecordStore(request.Context.Database);
+        var records = request.Store<BattleRecordStore>();
         return await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(mine), () =>
         {
             var me = State.StateTips.Fighter(mine);
@@ -135,19 +133,18 @@ public sealed class ChatSparHandler : IZoneMessageHandler, ITwoAccountStep
 }
 
 /// <summary>Gives a friend one technique book (2903): one allowed book moves between the saves, at most five per pair.</summary>
-public sealed class BookGiftHandler : IZoneMessageHandler, ITwoAccountStep
+public sealed class BookGiftHandler : AccountHandler<WS_FR_GeiYuC>, ITwoAccountStep
 {
-    public WS_Enum Message => WS_Enum.WS_FR_GeiYu;
+    public override WS_Enum Message => WS_Enum.WS_FR_GeiYu;
 
     public int OtherAccount(ZoneRequest request) => request.Read<WS_FR_GeiYuC>()?.o_id ?? 0;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FR_GeiYuC body)
     {
-        var id = ZoneAccountId.Of(request.Session);
-        if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_FR_GeiYuC>() ?? new WS_FR_GeiYuC();
+        var id = account.Id;
+        var c = body ?? new WS_FR_GeiYuC();
         if (c.o_id == id) return Replies.Failed(SocialTips.Self);
-        var gifts = new BookGiftStore(request.Context.Database);
+        var gifts = request.Store<BookGiftStore>();
         var mine = StateTips.Save(request, id);
         var other = c.o_id > 0 ? StateTips.Save(request, c.o_id) : null;
         if (mine?.m_oPlayer == null || other?.m_oPlayer == null) return Replies.Failed(SocialTips.NoPerson);
@@ -188,20 +185,18 @@ public sealed class BookGiftHandler : IZoneMessageHandler, ITwoAccountStep
 }
 
 /// <summary>Opens a live-duel offer (1651): one per player, as a line on the duel channel.</summary>
-public sealed class DuelOpenHandler : IZoneMessageHandler
+public sealed class DuelOpenHandler : AccountHandler<WS_FreeHD_YueZhanC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeHD_YueZhan;
+    public override WS_Enum Message => WS_Enum.WS_FreeHD_YueZhan;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeHD_YueZhanC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_FreeHD_YueZhanC>() ?? new WS_FreeHD_YueZhanC();
-        var offers = new DuelOfferStore(request.Context.Database);
+        var c = body ?? new WS_FreeHD_YueZhanC();
+        var offers = request.Store<DuelOfferStore>();
         if (offers.LineOf(account.Id) != null) return Replies.Failed(SocialTips.HasOffer);
         var payload = ZoneRequest.Write(new ChatRC_One4YueZhan { id = account.Id, ls = Math.Max(0, c.ls), ft = c.ft, is_ld = c.is_ld });
         var line = await ChatRules.FromSave(request, account, ChatMode.YueZhan, 0, payload);
-        line = new ChatStore(request.Context.Database).Add(line with { Kind = ChatRC_OneEnum.YueZhan });
+        line = request.Store<ChatStore>().Add(line with { Kind = ChatRC_OneEnum.YueZhan });
         offers.Open(account.Id, line.Id);
         await ChatRules.Tell(request, line);
         return ZoneRequest.Write(new WS_FreeHD_YueZhanRC { isSuc = true });
@@ -209,15 +204,14 @@ public sealed class DuelOpenHandler : IZoneMessageHandler
 }
 
 /// <summary>Closes the player's live-duel offer (1652); its line then shows as ended.</summary>
-public sealed class DuelCancelHandler : IZoneMessageHandler
+public sealed class DuelCancelHandler : AccountHandler<WS_FreeHD_YueZhanC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeHD_YueZhan_QX;
+    public override WS_Enum Message => WS_Enum.WS_FreeHD_YueZhan_QX;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeHD_YueZhanC body)
     {
-        var id = ZoneAccountId.Of(request.Session);
-        if (id == 0) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        if (!new DuelOfferStore(request.Context.Database).Close(id)) return Task.FromResult<string?>(Replies.Failed(SocialTips.NoOffer));
+        var id = account.Id;
+        if (!request.Store<DuelOfferStore>().Close(id)) return Task.FromResult<string?>(Replies.Failed(SocialTips.NoOffer));
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeHD_YueZhan_QX_RC { isSuc = true }));
     }
 }

@@ -6,15 +6,15 @@ namespace Valdrune.Server.Cities;
 /// The income of the held cities (600): once per world day their yield joins the stored bag as spirit stones;
 /// asked again the same day, the reply counts the cities and adds nothing.
 /// </summary>
-public sealed class CityIncomeHandler : IZoneMessageHandler
+public sealed class CityIncomeHandler : ZoneHandler<WS_FreeSL_GetCityAddC>
 {
     public const string Stones = "灵石";
 
-    public WS_Enum Message => WS_Enum.WS_FreeSL_GetCityAdd;
+    public override WS_Enum Message => WS_Enum.WS_FreeSL_GetCityAdd;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeSL_GetCityAddC body)
     {
-        var c = request.Read<WS_FreeSL_GetCityAddC>() ?? new WS_FreeSL_GetCityAddC();
+        var c = body ?? new WS_FreeSL_GetCityAddC();
         var now = FreeSaveHandler.WorldTimeOf(request);
         return DaySteps.RunAsync(request, (online, _, _) =>
         {

@@ -1,4 +1,3 @@
-using Valdrune.Server.GameStart;
 using Valdrune.Server.World;
 using Vosk;
 
@@ -9,14 +8,12 @@ namespace Valdrune.Server.Cities;
 /// player, and the world clock. Nothing else is stored but a fresh player's default techniques, which the
 /// client's arrival gives as well.
 /// </summary>
-public sealed class FreeSaveHandler : IZoneMessageHandler
+public sealed class FreeSaveHandler : AccountHandler<AnyBody>
 {
-    public WS_Enum Message => WS_Enum.WS_GetFreeSaveData;
+    public override WS_Enum Message => WS_Enum.WS_GetFreeSaveData;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var now = WorldTimeOf(request);
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
@@ -50,6 +47,6 @@ public sealed class FreeSaveHandler : IZoneMessageHandler
         int zone = 1;
         for (int i = 0; i < ports.Count; i++)
             if (ports[i] == request.Session.Connection.ZonePort) zone = i + 1;
-        return new WorldClockStore(request.Context.Database).WorldTime(zone, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        return request.Store<WorldClockStore>().WorldTime(zone, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
     }
 }

@@ -48,13 +48,13 @@ public static class CraftSteps
 /// Alchemy (1500): a pill of the pill kinds, its materials spent whatever the draw; a success adds the pill.
 /// Every bag change is pushed before the reply.
 /// </summary>
-public sealed class LianDanHandler : IZoneMessageHandler
+public sealed class LianDanHandler : ZoneHandler<WS_FreeLS_LianDanC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeLS_LianDan;
+    public override WS_Enum Message => WS_Enum.WS_FreeLS_LianDan;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeLS_LianDanC body)
     {
-        var c = request.Read<WS_FreeLS_LianDanC>() ?? new WS_FreeLS_LianDanC();
+        var c = body ?? new WS_FreeLS_LianDanC();
         return DaySteps.RunAsync(request, (online, _, _) => Refine(online, c));
     }
 
@@ -84,13 +84,13 @@ public sealed class LianDanHandler : IZoneMessageHandler
 /// the bag spent, a success drawn at the window's rate and the piece made by the forging roll. Cooking ("烹饪"): a
 /// food of the catalogue for its materials, always made. The changes are pushed (554) before the reply.
 /// </summary>
-public sealed class LianQiHandler : IZoneMessageHandler
+public sealed class LianQiHandler : ZoneHandler<WS_FreeLS_LianQiC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeLS_LianQi;
+    public override WS_Enum Message => WS_Enum.WS_FreeLS_LianQi;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeLS_LianQiC body)
     {
-        var c = request.Read<WS_FreeLS_LianQiC>() ?? new WS_FreeLS_LianQiC();
+        var c = body ?? new WS_FreeLS_LianQiC();
         return DaySteps.RunAsync(request, (online, _, _) => c.type == LianQiUI.Cooking ? Cook(online, c) : Forge(online, c));
     }
 
@@ -159,13 +159,13 @@ public sealed class LianQiHandler : IZoneMessageHandler
 /// Strengthening (1503): a forged item of the bag, the next level's materials spent (pushed, 554) and its level
 /// raised in the stored save. The level itself is not pushed: the client raises it once on the success reply.
 /// </summary>
-public sealed class QiangHuaHandler : IZoneMessageHandler
+public sealed class QiangHuaHandler : ZoneHandler<WS_FreeLS_QiangHuaC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeLS_QiangHua;
+    public override WS_Enum Message => WS_Enum.WS_FreeLS_QiangHua;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeLS_QiangHuaC body)
     {
-        var c = request.Read<WS_FreeLS_QiangHuaC>() ?? new WS_FreeLS_QiangHuaC();
+        var c = body ?? new WS_FreeLS_QiangHuaC();
         return DaySteps.RunAsync(request, (online, _, _) => Strengthen(online, c));
     }
 

@@ -6,15 +6,16 @@ namespace Valdrune.Server.Days;
 /// The draw window's take-all (124): with <c>isPre</c> the price in jade; without, every event that may occur is
 /// offered for the price. A paid offer stays paid while it stands, so asking again does not take the jade twice.
 /// </summary>
-public sealed class AllEventsHandler : IZoneMessageHandler
+public sealed class AllEventsHandler : ZoneHandler<WS_CK_GetAllEventC>
 {
     public const string NoJadeTips = "仙玉不足，无法获取全部事件。";
 
-    public WS_Enum Message => WS_Enum.WS_CK_GetAllEvent;
+    public override WS_Enum Message => WS_Enum.WS_CK_GetAllEvent;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_GetAllEventC body)
     {
-        var c = request.Read<WS_CK_GetAllEventC>() ?? new WS_CK_GetAllEventC();
+        var c = body ?? new WS_CK_GetAllEventC();
         var price = request.Context.AllEventsPrice;
         return DaySteps.RunAsync(request, (online, day, quota, jade) =>
         {

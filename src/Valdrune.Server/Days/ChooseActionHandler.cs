@@ -7,7 +7,7 @@ namespace Valdrune.Server.Days;
 /// The character's timed action (110): an action of the action table whose cost is the table's and which the
 /// character can pay; stored with its target, and the action cost moved as the client moves it.
 /// </summary>
-public sealed class ChooseActionHandler : IZoneMessageHandler
+public sealed class ChooseActionHandler : ZoneHandler<WS_CK_ChooseA_C>
 {
     public const string NeedActionTips = "需设置行动，才可继续";
     public const string NoActionTips = "没有这个行动。";
@@ -18,11 +18,12 @@ public sealed class ChooseActionHandler : IZoneMessageHandler
     /// <summary>The actions that are set with a target: crafting takes its goods, training its map.</summary>
     public static readonly HashSet<string> TargetedActions = new(StringComparer.Ordinal) { "炼丹", "炼器", "历练" };
 
-    public WS_Enum Message => WS_Enum.WS_CK_ChooseA;
+    public override WS_Enum Message => WS_Enum.WS_CK_ChooseA;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_ChooseA_C body)
     {
-        var c = request.Read<WS_CK_ChooseA_C>() ?? new WS_CK_ChooseA_C();
+        var c = body ?? new WS_CK_ChooseA_C();
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
             var life = online.ck_sd;

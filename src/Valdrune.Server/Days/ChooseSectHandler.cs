@@ -4,15 +4,16 @@ using Vosk;
 namespace Valdrune.Server.Days;
 
 /// <summary>The life character's sect (106): a sect of the sect table, stored with the save.</summary>
-public sealed class ChooseSectHandler : IZoneMessageHandler
+public sealed class ChooseSectHandler : ZoneHandler<WS_CK_ChooseZM_C>
 {
     public const string NoSectTips = "没有这个宗门。";
 
-    public WS_Enum Message => WS_Enum.WS_CK_ChooseZM;
+    public override WS_Enum Message => WS_Enum.WS_CK_ChooseZM;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_ChooseZM_C body)
     {
-        var c = request.Read<WS_CK_ChooseZM_C>() ?? new WS_CK_ChooseZM_C();
+        var c = body ?? new WS_CK_ChooseZM_C();
         var account = Accounts.SessionAccounts.Of(request.Session);
         var db = request.Context.Database;
         return DaySteps.RunAsync(request, (online, day, quota) =>

@@ -89,13 +89,14 @@ public static class DrawRules
 /// The day's list (105): echoes <c>isPre</c>; asks for a timed action when none is set; offers the handed-out
 /// event again, a single drawn event, or (for the draw window, <c>isPre</c> false) the list of all that may occur.
 /// </summary>
-public sealed class GetChooseEventListHandler : IZoneMessageHandler
+public sealed class GetChooseEventListHandler : ZoneHandler<WS_CK_GetChooseEventListC>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_GetChooseEventList;
+    public override WS_Enum Message => WS_Enum.WS_CK_GetChooseEventList;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_GetChooseEventListC body)
     {
-        var c = request.Read<WS_CK_GetChooseEventListC>() ?? new WS_CK_GetChooseEventListC();
+        var c = body ?? new WS_CK_GetChooseEventListC();
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
             var life = online.ck_sd;
@@ -135,13 +136,14 @@ public sealed class GetChooseEventListHandler : IZoneMessageHandler
 }
 
 /// <summary>One event (100): the offered one named by <c>e_n</c>, or one the server picks; says when a new game day starts.</summary>
-public sealed class GetEventHandler : IZoneMessageHandler
+public sealed class GetEventHandler : ZoneHandler<WS_CK_GetEventC>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_GetEvent;
+    public override WS_Enum Message => WS_Enum.WS_CK_GetEvent;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_GetEventC body)
     {
-        var c = request.Read<WS_CK_GetEventC>() ?? new WS_CK_GetEventC();
+        var c = body ?? new WS_CK_GetEventC();
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
             var life = online.ck_sd;
@@ -195,12 +197,13 @@ public sealed class GetEventHandler : IZoneMessageHandler
 /// An option of the handed-out event (102): the rules apply it to the stored save; the reply carries the raw
 /// changes, the pet's changes (empty when none), the check's outcome and the chained event or the day's end.
 /// </summary>
-public sealed class DoEventHandler : IZoneMessageHandler
+public sealed class DoEventHandler : ZoneHandler<WS_CK_DoEventC>
 {
     /// <summary>When each account's last answer was stored, kept until its reply goes out (Unix ms), per server.</summary>
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ServerContext, System.Collections.Concurrent.ConcurrentDictionary<int, long>> s_answered = new();
 
-    public WS_Enum Message => WS_Enum.WS_CK_DoEvent;
+    public override WS_Enum Message => WS_Enum.WS_CK_DoEvent;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
     static System.Collections.Concurrent.ConcurrentDictionary<int, long> Answered(ZoneRequest request) =>
         s_answered.GetValue(request.Context, _ => new());
@@ -208,7 +211,7 @@ public sealed class DoEventHandler : IZoneMessageHandler
     static long AnsweredAt(ZoneRequest request) =>
         Answered(request).GetValueOrDefault(Accounts.SessionAccounts.Of(request.Session)?.Id ?? 0);
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, WS_CK_DoEventC body)
     {
         var reply = await StepAsync(request);
         // stored by now, its reply not yet sent: an answer that came in until here cannot have seen it

@@ -7,29 +7,30 @@ namespace Valdrune.Server.Days;
 /// The event graph's unlocked events (149): the life's list of events whose rewards may be shown, and every event
 /// at once for an account whose stored membership level is at least 1.
 /// </summary>
-public sealed class EventShowHandler : IZoneMessageHandler
+public sealed class EventShowHandler : ZoneHandler<AnyBody>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_GetEventShow;
+    public override WS_Enum Message => WS_Enum.WS_CK_GetEventShow;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, AnyBody body)
     {
         var account = SessionAccounts.Of(request.Session);
-        var all = account != null && new MembershipStore(request.Context.Database).Level(account.Id) >= 1;
+        var all = account != null && request.Store<MembershipStore>().Level(account.Id) >= 1;
         return DaySteps.RunAsync(request, (online, day, quota) =>
             DayStepResult.Read(new WS_CK_GetEventShowRC { isSuc = true, list_e = new List<string>(day.shown), is_all = all }));
     }
 }
 
 /// <summary>The unlock of one event's rewards in the graph (150), after the player watched an ad: events of the active data set only.</summary>
-public sealed class SetEventShowHandler : IZoneMessageHandler
+public sealed class SetEventShowHandler : ZoneHandler<WS_CK_SetEventShowC>
 {
     public const string NoEventTips = "没有这个事件。";
 
-    public WS_Enum Message => WS_Enum.WS_CK_SetEventShow;
+    public override WS_Enum Message => WS_Enum.WS_CK_SetEventShow;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_SetEventShowC body)
     {
-        var c = request.Read<WS_CK_SetEventShowC>() ?? new WS_CK_SetEventShowC();
+        var c = body ?? new WS_CK_SetEventShowC();
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
             var e = GIC.G<EventG>().getD4Name(c.n);

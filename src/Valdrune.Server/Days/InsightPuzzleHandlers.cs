@@ -45,16 +45,16 @@ public sealed class InsightPuzzle
 /// The insight puzzle (2950): a start issues a level of the round's difficulty with the reward set by 2956 (else a
 /// technique of the character's realm); otherwise the issued puzzle is told again, or an empty level when none.
 /// </summary>
-public sealed class InsightPuzzleGetHandler : IZoneMessageHandler
+public sealed class InsightPuzzleGetHandler : ZoneHandler<WS_TD_GetC>
 {
     public const string NoRewardTips = "没有可参悟的功法。";
     public const string NoLevelTips = "没有可用的关卡。";
 
-    public WS_Enum Message => WS_Enum.WS_TD_Get;
+    public override WS_Enum Message => WS_Enum.WS_TD_Get;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TD_GetC body)
     {
-        var c = request.Read<WS_TD_GetC>() ?? new WS_TD_GetC();
+        var c = body ?? new WS_TD_GetC();
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
             if (online.ck_sd.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
@@ -91,17 +91,17 @@ public sealed class InsightPuzzleGetHandler : IZoneMessageHandler
 /// A solved puzzle reported (2951): the moves are replayed on the issued level, or a one-key claim is paid in jade
 /// or by every owed video; the reward is granted once, the round advances and the puzzle is cleared.
 /// </summary>
-public sealed class InsightPuzzleWinHandler : IZoneMessageHandler
+public sealed class InsightPuzzleWinHandler : ZoneHandler<WS_TD_WinC>
 {
     public const string NoPuzzleTips = "当前没有悟道。";
     public const string NotSolvedTips = "尚未参悟成功。";
     public const string NoJadeTips = "仙玉不足。";
 
-    public WS_Enum Message => WS_Enum.WS_TD_Win;
+    public override WS_Enum Message => WS_Enum.WS_TD_Win;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TD_WinC body)
     {
-        var c = request.Read<WS_TD_WinC>() ?? new WS_TD_WinC();
+        var c = body ?? new WS_TD_WinC();
         return DaySteps.RunAsync(request, (online, day, quota, jade) =>
         {
             var td = day.td;
@@ -134,24 +134,24 @@ public sealed class InsightPuzzleWinHandler : IZoneMessageHandler
 }
 
 /// <summary>The one-key price of the issued puzzle (2957).</summary>
-public sealed class InsightPuzzleQuoteHandler : IZoneMessageHandler
+public sealed class InsightPuzzleQuoteHandler : ZoneHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_TD_GetOneKeyNeedXY;
+    public override WS_Enum Message => WS_Enum.WS_TD_GetOneKeyNeedXY;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
         DaySteps.RunAsync(request, (online, day, quota) => day.td == null
             ? DayStepResult.Refused(InsightPuzzleWinHandler.NoPuzzleTips)
             : DayStepResult.Read(new WS_TD_GetOneKeyNeedXY_RC { isSuc = true, xy = day.td.xy }));
 }
 
 /// <summary>The auto solution's videos (2958): a first call tells how many are owed, a second counts one watched.</summary>
-public sealed class InsightPuzzleAdsHandler : IZoneMessageHandler
+public sealed class InsightPuzzleAdsHandler : ZoneHandler<WS_TD_WatchAdsC>
 {
-    public WS_Enum Message => WS_Enum.WS_TD_WatchAds;
+    public override WS_Enum Message => WS_Enum.WS_TD_WatchAds;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TD_WatchAdsC body)
     {
-        var c = request.Read<WS_TD_WatchAdsC>() ?? new WS_TD_WatchAdsC();
+        var c = body ?? new WS_TD_WatchAdsC();
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
             var td = day.td;

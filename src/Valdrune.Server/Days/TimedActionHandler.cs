@@ -8,7 +8,7 @@ namespace Valdrune.Server.Days;
 /// action table adds goes to the character, each change told by a 115 push, and the reply names the added keys;
 /// a crafting action also makes one of its target, the item the reply names.
 /// </summary>
-public sealed class TimedActionHandler : IZoneMessageHandler
+public sealed class TimedActionHandler : ZoneHandler<WS_CK_XD_DoActionC>
 {
     public const string NotSetTips = "该行动并未设置。";
     public const string NoMaterialTips = "该物品无法炼制。";
@@ -17,11 +17,12 @@ public sealed class TimedActionHandler : IZoneMessageHandler
     /// <summary>The crafting actions: done on the goods the request names, paid with one material and the action's points.</summary>
     public static readonly HashSet<string> CraftActions = new(StringComparer.Ordinal) { "炼丹", "炼器" };
 
-    public WS_Enum Message => WS_Enum.WS_CK_XD_DoAction;
+    public override WS_Enum Message => WS_Enum.WS_CK_XD_DoAction;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_XD_DoActionC body)
     {
-        var c = request.Read<WS_CK_XD_DoActionC>() ?? new WS_CK_XD_DoActionC();
+        var c = body ?? new WS_CK_XD_DoActionC();
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
             var life = online.ck_sd;

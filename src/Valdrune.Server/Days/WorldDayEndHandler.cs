@@ -7,11 +7,11 @@ namespace Valdrune.Server.Days;
 /// dialogue marks go, the action points are 3 again); the stored save ends the same day. The save text the
 /// request may carry is never read: the stored save is the truth.
 /// </summary>
-public sealed class WorldDayEndHandler : IZoneMessageHandler
+public sealed class WorldDayEndHandler : ZoneHandler<AnyBody>
 {
-    public WS_Enum Message => WS_Enum.WS_DayEnd;
+    public override WS_Enum Message => WS_Enum.WS_DayEnd;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, AnyBody body) =>
         DaySteps.RunAsync(request, (online, _, _) =>
         {
             if (online.m_oPlayer == null) return DayStepResult.Refused(DaySteps.NoSaveTips);

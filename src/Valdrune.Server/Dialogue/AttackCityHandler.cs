@@ -9,16 +9,17 @@ namespace Valdrune.Server.Dialogue;
 /// computed and stored by the battle engine. A win makes the city the character's, and he its defender, in the
 /// stored save before the reply goes out; a loss changes nothing.
 /// </summary>
-public sealed class AttackCityHandler : IZoneMessageHandler
+public sealed class AttackCityHandler : ZoneHandler<WS_BattleAtkCityC>
 {
     public const string NoPlaceTips = ServerCities.NoCityTips;
 
-    public WS_Enum Message => WS_Enum.WS_BattleAtkCity;
+    public override WS_Enum Message => WS_Enum.WS_BattleAtkCity;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_BattleAtkCityC body)
     {
-        var c = request.Read<WS_BattleAtkCityC>() ?? new WS_BattleAtkCityC();
-        var records = new BattleRecordStore(request.Context.Database);
+        var c = body ?? new WS_BattleAtkCityC();
+        var records = request.Store<BattleRecordStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             if (string.IsNullOrEmpty(c.pos)) return DayStepResult.Refused(NoPlaceTips);

@@ -1,19 +1,16 @@
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.Dialogue;
 
 /// <summary>The cost of a row asked before it runs (657): the row's own cost and how often it ran today.</summary>
-public sealed class GetCostHandler : IZoneMessageHandler
+public sealed class GetCostHandler : AccountHandler<WS_FreeFB_GetCostN_C>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeFB_GetCostN;
+    public override WS_Enum Message => WS_Enum.WS_FreeFB_GetCostN;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_GetCostN_C body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var c = request.Read<WS_FreeFB_GetCostN_C>() ?? new WS_FreeFB_GetCostN_C();
-        var store = new DialogueStore(request.Context.Database);
+        var c = body ?? new WS_FreeFB_GetCostN_C();
+        var store = request.Store<DialogueStore>();
         return DaySteps.RunAsync(request, (_, _, _) =>
         {
             var row = DialogueTables.Find(c.id);
@@ -30,16 +27,14 @@ public sealed class GetCostHandler : IZoneMessageHandler
 }
 
 /// <summary>Giving a task up (658): counted per day against the row's limit (15 when it names none); past it, refused.</summary>
-public sealed class GiveUpHandler : IZoneMessageHandler
+public sealed class GiveUpHandler : AccountHandler<WS_FreeFB_FangQiC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeFB_FangQi;
+    public override WS_Enum Message => WS_Enum.WS_FreeFB_FangQi;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_FangQiC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var c = request.Read<WS_FreeFB_FangQiC>() ?? new WS_FreeFB_FangQiC();
-        var store = new DialogueStore(request.Context.Database);
+        var c = body ?? new WS_FreeFB_FangQiC();
+        var store = request.Store<DialogueStore>();
         return DaySteps.RunAsync(request, (_, _, _) =>
         {
             var row = DialogueTables.Find(c.id);

@@ -16,13 +16,13 @@ static class FreeWorldTips
 }
 
 /// <summary>A random free-world action (854): any named action is accepted; nothing of the save changes.</summary>
-public sealed class FreeWorldActionHandler : IZoneMessageHandler
+public sealed class FreeWorldActionHandler : ZoneHandler<WS_F_Rand_ZX_ActionC>
 {
-    public WS_Enum Message => WS_Enum.WS_F_Rand_ZX_Action;
+    public override WS_Enum Message => WS_Enum.WS_F_Rand_ZX_Action;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_F_Rand_ZX_ActionC body)
     {
-        var c = request.Read<WS_F_Rand_ZX_ActionC>() ?? new WS_F_Rand_ZX_ActionC();
+        var c = body ?? new WS_F_Rand_ZX_ActionC();
         return DaySteps.RunAsync(request, (_, _, _) => string.IsNullOrEmpty(c.type)
             ? DayStepResult.Refused(FreeWorldTips.NoAction)
             : DayStepResult.Read(new WS_F_Rand_ZX_ActionRC { isSuc = true }));
@@ -33,13 +33,13 @@ public sealed class FreeWorldActionHandler : IZoneMessageHandler
 /// The talent priest's choice (3303): the personality or an alignment is accepted as it is; a talent must be a row
 /// of the talent table that the player has not learned, and is learned without a slot.
 /// </summary>
-public sealed class IdentifyTalentHandler : IZoneMessageHandler
+public sealed class IdentifyTalentHandler : ZoneHandler<WS_TA_JianDingTF_C>
 {
-    public WS_Enum Message => WS_Enum.WS_TA_JianDingTF;
+    public override WS_Enum Message => WS_Enum.WS_TA_JianDingTF;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TA_JianDingTF_C body)
     {
-        var c = request.Read<WS_TA_JianDingTF_C>() ?? new WS_TA_JianDingTF_C();
+        var c = body ?? new WS_TA_JianDingTF_C();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             if (Array.IndexOf(FreeWorldTips.NotTalents, c.n) >= 0) return DayStepResult.Read(new WS_TA_JianDingTF_RC { isSuc = true, n = c.n });
@@ -53,11 +53,11 @@ public sealed class IdentifyTalentHandler : IZoneMessageHandler
 }
 
 /// <summary>The host's reset of the initial talent (3307): refused once the player holds more than one talent.</summary>
-public sealed class ResetTalentHandler : IZoneMessageHandler
+public sealed class ResetTalentHandler : ZoneHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_TA_ResetTF;
+    public override WS_Enum Message => WS_Enum.WS_TA_ResetTF;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
         DaySteps.RunAsync(request, (online, _, _) =>
         {
             var tf = FreeWorldTips.Talents(online.m_oPlayer);

@@ -1,4 +1,3 @@
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.Dialogue;
@@ -16,14 +15,14 @@ static class PartyTips
 /// A person joins the party (557): at most two, never twice, and only a person the game knows by that name (one
 /// of the shipped tables or of the save), never the player; kept in the stored save.
 /// </summary>
-public sealed class JoinPartyHandler : IZoneMessageHandler
+public sealed class JoinPartyHandler : AccountHandler<WS_FreeJoinDW_C>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeJoinDW;
+    public override WS_Enum Message => WS_Enum.WS_FreeJoinDW;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeJoinDW_C body)
     {
-        if (SessionAccounts.Of(request.Session) == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var c = request.Read<WS_FreeJoinDW_C>() ?? new WS_FreeJoinDW_C();
+        var c = body ?? new WS_FreeJoinDW_C();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var pd = online.m_oPlayer;
@@ -38,14 +37,14 @@ public sealed class JoinPartyHandler : IZoneMessageHandler
 }
 
 /// <summary>A person leaves the party (558); one who is not in it is refused.</summary>
-public sealed class LeavePartyHandler : IZoneMessageHandler
+public sealed class LeavePartyHandler : AccountHandler<WS_FreeLeftDW_C>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeLeftDW;
+    public override WS_Enum Message => WS_Enum.WS_FreeLeftDW;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeLeftDW_C body)
     {
-        if (SessionAccounts.Of(request.Session) == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var c = request.Read<WS_FreeLeftDW_C>() ?? new WS_FreeLeftDW_C();
+        var c = body ?? new WS_FreeLeftDW_C();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var pd = online.m_oPlayer;

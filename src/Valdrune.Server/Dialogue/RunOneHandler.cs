@@ -1,4 +1,3 @@
-using Valdrune.Server.GameStart;
 using Valdrune.Server.Items;
 using Vosk;
 
@@ -45,19 +44,17 @@ public static class DialogueRules
 /// agrees, and a forged item is chosen from the bag), the row's item rewards are kept and its alignment change is
 /// stored and pushed. A refusal changes nothing.
 /// </summary>
-public sealed class RunOneHandler : IZoneMessageHandler
+public sealed class RunOneHandler : AccountHandler<WS_FreeFB_RunOneC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeFB_RunOne;
+    public override WS_Enum Message => WS_Enum.WS_FreeFB_RunOne;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_RunOneC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var c = request.Read<WS_FreeFB_RunOneC>() ?? new WS_FreeFB_RunOneC();
-        var store = new DialogueStore(request.Context.Database);
-        var events = new Dungeons.DungeonEventStore(request.Context.Database);
-        var generated = new Dungeons.GeneratedMapStore(request.Context.Database);
-        var free = new Dungeons.FreeDungeonStore(request.Context.Database);
+        var c = body ?? new WS_FreeFB_RunOneC();
+        var store = request.Store<DialogueStore>();
+        var events = request.Store<Dungeons.DungeonEventStore>();
+        var generated = request.Store<Dungeons.GeneratedMapStore>();
+        var free = request.Store<Dungeons.FreeDungeonStore>();
         return DaySteps.RunAsync(request, (online, _, _) => Run(online, c, store, account.Id, events,
             () => generated.Reached(account.Id, free.Read(account.Id).in_fb, c.f_id, c.id)));
     }

@@ -4,18 +4,19 @@ namespace Valdrune.Server.Digging;
 
 /// <summary>
 /// Digging in the online world (652): the game's digging rolls on the stored save. A spade is needed; a broken one
-/// leaves the stored bag before the reply, and the client takes it from its own copy when it reads the reply.
+/// leaves the stored bag before the reply, and so does a find enter it (marked taken); the client does the same to
+/// its own copy when it reads the reply.
 /// </summary>
-public sealed class GrubHandler : IZoneMessageHandler
+public sealed class GrubHandler : ZoneHandler<WS_FreeFB_GrubC>
 {
     public const string NoSpade = "洛阳铲是挖掘的必需品。";
     public const string NoPlace = "这里没有可以挖掘的地方。";
 
-    public WS_Enum Message => WS_Enum.WS_FreeFB_Grub;
+    public override WS_Enum Message => WS_Enum.WS_FreeFB_Grub;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeFB_GrubC body)
     {
-        var c = request.Read<WS_FreeFB_GrubC>() ?? new WS_FreeFB_GrubC();
+        var c = body ?? new WS_FreeFB_GrubC();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var pd = online.m_oPlayer;
@@ -23,7 +24,8 @@ public sealed class GrubHandler : IZoneMessageHandler
             if (pd == null || pd.getGoodsNum(GrubManage.Spade) < 1) return DayStepResult.Refused(NoSpade);
             var (broke, _, found) = GrubManage.Dig(online, c.n);
             if (broke) pd.subGoods4Bags(GrubManage.Spade, 1, true);
-            return DayStepResult.Stored(new WS_FreeFB_GrubRC { isSuc = true, is_d = broke, e_id = found?.id }, broke);
+            var took = GrubManage.Take(online, found);
+            return DayStepResult.Stored(new WS_FreeFB_GrubRC { isSuc = true, is_d = broke, e_id = found?.id }, broke || took);
         });
     }
 }

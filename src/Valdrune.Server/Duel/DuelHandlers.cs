@@ -113,13 +113,13 @@ public static class DuelSteps
 /// the server. A live duel takes another player's open offer: the offer ends, the battle of the two stored saves is
 /// stored and its record goes to both players; with <c>isCreate</c> the player puts up an offer instead.
 /// </summary>
-public sealed class DuelPkHandler : IZoneMessageHandler
+public sealed class DuelPkHandler : ZoneHandler<WS_FreeHD_PK_C>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeHD_PK;
+    public override WS_Enum Message => WS_Enum.WS_FreeHD_PK;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeHD_PK_C body)
     {
-        var c = request.Read<WS_FreeHD_PK_C>() ?? new WS_FreeHD_PK_C();
+        var c = body ?? new WS_FreeHD_PK_C();
         return c.pk_type switch
         {
             WS_PK_Type.QieCuo => SparAsync(request),
@@ -132,8 +132,8 @@ public sealed class DuelPkHandler : IZoneMessageHandler
     static Task<string?> SparAsync(ZoneRequest request)
     {
         var id = ZoneAccountId.Of(request.Session);
-        var store = new DuelStore(request.Context.Database);
-        var records = new BattleRecordStore(request.Context.Database);
+        var store = request.Store<DuelStore>();
+        var records = request.Store<BattleRecordStore>();
         var day = LifeDay.Today();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
@@ -156,11 +156,11 @@ public sealed class DuelPkHandler : IZoneMessageHandler
     {
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var offers = new DuelOfferStore(request.Context.Database);
+        var offers = request.Store<DuelOfferStore>();
         if (offers.LineOf(account.Id) != null) return Replies.Failed(SocialTips.HasOffer);
         var payload = ZoneRequest.Write(new ChatRC_One4YueZhan { id = account.Id, is_ld = c.is_ld });
         var line = await ChatRules.FromSave(request, account, ChatMode.YueZhan, 0, payload);
-        line = new ChatStore(request.Context.Database).Add(line with { Kind = ChatRC_OneEnum.YueZhan });
+        line = request.Store<ChatStore>().Add(line with { Kind = ChatRC_OneEnum.YueZhan });
         offers.Open(account.Id, line.Id);
         await ChatRules.Tell(request, line);
         return ZoneRequest.Write(new WS_FreeHD_PK_RC { isSuc = true, pk_type = WS_PK_Type.YueZhan });
@@ -174,9 +174,9 @@ public sealed class DuelPkHandler : IZoneMessageHandler
         var mine = State.StateTips.Save(request, id);
         var other = c.yz_id > 0 ? State.StateTips.Save(request, c.yz_id) : null;
         if (mine?.m_oPlayer == null || other?.m_oPlayer == null) return Replies.Failed(SocialTips.NoPerson);
-        var offers = new DuelOfferStore(request.Context.Database);
+        var offers = request.Store<DuelOfferStore>();
         if (offers.LineOf(c.yz_id) == null) return Replies.Failed(DuelSteps.NoOffer);
-        var records = new BattleRecordStore(request.Context.Database);
+        var records = request.Store<BattleRecordStore>();
         var rec = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(mine), () =>
             ServerBattles.ComputeAndStore(records, DuelSteps.PlayerSide(mine), DuelSteps.PlayerSide(other), MB_RecTypeE.Default).Rec);
         // the offer ends once: a second taker of the same offer meets a closed one
@@ -192,28 +192,28 @@ public sealed class DuelPkHandler : IZoneMessageHandler
 }
 
 /// <summary>The live-duel state (1653): the player's stored offer, said in the tips; none says nothing.</summary>
-public sealed class DuelStateHandler : IZoneMessageHandler
+public sealed class DuelStateHandler : AccountHandler<WS_FreeHD_YueZhan_StateC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeHD_YueZhan_State;
+    public override WS_Enum Message => WS_Enum.WS_FreeHD_YueZhan_State;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeHD_YueZhan_StateC body)
     {
-        var id = ZoneAccountId.Of(request.Session);
-        if (id == 0) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var open = new DuelOfferStore(request.Context.Database).LineOf(id) != null;
+        var id = account.Id;
+        var open = request.Store<DuelOfferStore>().LineOf(id) != null;
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeHD_YueZhan_StateRC { isSuc = true, tips = open ? DuelSteps.WaitingTips : "" }));
     }
 }
 
 /// <summary>The day's challenge list (1654): drawn once a day per account from the character's cultivation.</summary>
-public sealed class ChallengeListHandler : IZoneMessageHandler
+public sealed class ChallengeListHandler : ZoneHandler<WS_FreeHD_TiaoZhan_ListC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeHD_TiaoZhan_List;
+    public override WS_Enum Message => WS_Enum.WS_FreeHD_TiaoZhan_List;
+    protected override BodyRead BodyRead => BodyRead.RecordOrEmpty;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeHD_TiaoZhan_ListC body)
     {
         var id = ZoneAccountId.Of(request.Session);
-        var store = new DuelStore(request.Context.Database);
+        var store = request.Store<DuelStore>();
         var day = LifeDay.Today();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
@@ -230,16 +230,16 @@ public sealed class ChallengeListHandler : IZoneMessageHandler
 /// A daily challenge (1655): each person of the day's list once a day; the battle is stored and played from its
 /// record (1601), and a win adds the setting's challenge score to the stored save.
 /// </summary>
-public sealed class ChallengeHandler : IZoneMessageHandler
+public sealed class ChallengeHandler : ZoneHandler<WS_FreeHD_TiaoZhanC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeHD_TiaoZhan;
+    public override WS_Enum Message => WS_Enum.WS_FreeHD_TiaoZhan;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeHD_TiaoZhanC body)
     {
-        var c = request.Read<WS_FreeHD_TiaoZhanC>() ?? new WS_FreeHD_TiaoZhanC();
+        var c = body ?? new WS_FreeHD_TiaoZhanC();
         var id = ZoneAccountId.Of(request.Session);
-        var store = new DuelStore(request.Context.Database);
-        var records = new BattleRecordStore(request.Context.Database);
+        var store = request.Store<DuelStore>();
+        var records = request.Store<BattleRecordStore>();
         var win = request.Context.ChallengeWinScore;
         var day = LifeDay.Today();
         return DaySteps.RunAsync(request, (online, _, _) =>
@@ -260,11 +260,11 @@ public sealed class ChallengeHandler : IZoneMessageHandler
 }
 
 /// <summary>The challenge score of the stored save (1656).</summary>
-public sealed class ScoreInfoHandler : IZoneMessageHandler
+public sealed class ScoreInfoHandler : ZoneHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeHD_TZ_ScoreInfo;
+    public override WS_Enum Message => WS_Enum.WS_FreeHD_TZ_ScoreInfo;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
         DaySteps.RunAsync(request, (online, _, _) => DayStepResult.Read(new WS_FreeHD_TZ_ScoreInfoRC { isSuc = true, score = DuelSteps.Score(online) }));
 }
 
@@ -272,13 +272,13 @@ public sealed class ScoreInfoHandler : IZoneMessageHandler
 /// A score-shop purchase (1657): 1 to 99 of a shop entry, paid in challenge score at the shop's price; the score
 /// and the bag change in the one stored save, the item pushed (554).
 /// </summary>
-public sealed class ScoreBuyHandler : IZoneMessageHandler
+public sealed class ScoreBuyHandler : ZoneHandler<WS_FreeHD_TZ_BuyC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeHD_TZ_Buy;
+    public override WS_Enum Message => WS_Enum.WS_FreeHD_TZ_Buy;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeHD_TZ_BuyC body)
     {
-        var c = request.Read<WS_FreeHD_TZ_BuyC>() ?? new WS_FreeHD_TZ_BuyC();
+        var c = body ?? new WS_FreeHD_TZ_BuyC();
         return DaySteps.RunAsync(request, (online, _, _) => Buy(online, c));
     }
 

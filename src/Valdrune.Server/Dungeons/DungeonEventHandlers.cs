@@ -21,7 +21,7 @@ public static class DungeonEventSteps
     {
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new DungeonEventStore(request.Context.Database);
+        var store = request.Store<DungeonEventStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var s = store.Read(account.Id);
@@ -68,13 +68,13 @@ public static class DungeonEventSteps
 }
 
 /// <summary>A dungeon NPC's quiz (850): a question of the asker of a quiz row, kept as the account's open event.</summary>
-public sealed class DungeonQuizAskHandler : IZoneMessageHandler
+public sealed class DungeonQuizAskHandler : ZoneHandler<WS_F_Rand_GetDaTiC>
 {
-    public WS_Enum Message => WS_Enum.WS_F_Rand_GetDaTi;
+    public override WS_Enum Message => WS_Enum.WS_F_Rand_GetDaTi;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_F_Rand_GetDaTiC body)
     {
-        var c = request.Read<WS_F_Rand_GetDaTiC>() ?? new WS_F_Rand_GetDaTiC();
+        var c = body ?? new WS_F_Rand_GetDaTiC();
         return DungeonEventSteps.RunAsync(request, (s, _) =>
         {
             var row = DialogueTables.Find(c.from_mca);
@@ -92,13 +92,13 @@ public sealed class DungeonQuizAskHandler : IZoneMessageHandler
 }
 
 /// <summary>A heavenly-way puzzle (852): a level of the row's difficulty (its "天道等级", else 1), kept to judge the moves.</summary>
-public sealed class DungeonTrialAskHandler : IZoneMessageHandler
+public sealed class DungeonTrialAskHandler : ZoneHandler<WS_F_Rand_GetTD_C>
 {
-    public WS_Enum Message => WS_Enum.WS_F_Rand_GetTD;
+    public override WS_Enum Message => WS_Enum.WS_F_Rand_GetTD;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_F_Rand_GetTD_C body)
     {
-        var c = request.Read<WS_F_Rand_GetTD_C>() ?? new WS_F_Rand_GetTD_C();
+        var c = body ?? new WS_F_Rand_GetTD_C();
         return DungeonEventSteps.RunAsync(request, (s, _) =>
         {
             var row = DialogueTables.Find(c.from_mca);
@@ -121,13 +121,13 @@ public sealed class DungeonTrialAskHandler : IZoneMessageHandler
 /// replayed on its own level; the verdict names the row that follows (the first callback target when right,
 /// the second otherwise), which 654 may then run once. The event is closed either way.
 /// </summary>
-public sealed class DungeonEventEndHandler : IZoneMessageHandler
+public sealed class DungeonEventEndHandler : ZoneHandler<WS_F_Rand_MCA_EndC>
 {
-    public WS_Enum Message => WS_Enum.WS_F_Rand_MCA_End;
+    public override WS_Enum Message => WS_Enum.WS_F_Rand_MCA_End;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_F_Rand_MCA_EndC body)
     {
-        var c = request.Read<WS_F_Rand_MCA_EndC>() ?? new WS_F_Rand_MCA_EndC();
+        var c = body ?? new WS_F_Rand_MCA_EndC();
         return DungeonEventSteps.RunAsync(request, (s, _) =>
         {
             if (s.from_mca == null || c.from_mca != s.from_mca) return DayStepResult.Refused(DungeonEventSteps.NoEvent);
@@ -147,13 +147,13 @@ public sealed class DungeonEventEndHandler : IZoneMessageHandler
 }
 
 /// <summary>The illusion realm's quiz (2101): a question of the realm's asker, kept with the action a right answer leads to.</summary>
-public sealed class RealmQuizAskHandler : IZoneMessageHandler
+public sealed class RealmQuizAskHandler : ZoneHandler<WS_HJ_DaTiC>
 {
-    public WS_Enum Message => WS_Enum.WS_HJ_DaTi;
+    public override WS_Enum Message => WS_Enum.WS_HJ_DaTi;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_HJ_DaTiC body)
     {
-        var c = request.Read<WS_HJ_DaTiC>() ?? new WS_HJ_DaTiC();
+        var c = body ?? new WS_HJ_DaTiC();
         return DungeonEventSteps.RunAsync(request, (s, _) =>
         {
             var q = DungeonEventSteps.Draw(DungeonEventSteps.RealmAsker);
@@ -173,13 +173,13 @@ public sealed class RealmQuizAskHandler : IZoneMessageHandler
 /// The realm quiz's answer (2102), judged on the server's question: a right one names the action whose
 /// placements run; a wrong one is refused. Either way the question is used up.
 /// </summary>
-public sealed class RealmQuizAnswerHandler : IZoneMessageHandler
+public sealed class RealmQuizAnswerHandler : ZoneHandler<WS_HJ_DaTi_AnswerC>
 {
-    public WS_Enum Message => WS_Enum.WS_HJ_DaTi_Answer;
+    public override WS_Enum Message => WS_Enum.WS_HJ_DaTi_Answer;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_HJ_DaTi_AnswerC body)
     {
-        var c = request.Read<WS_HJ_DaTi_AnswerC>() ?? new WS_HJ_DaTi_AnswerC();
+        var c = body ?? new WS_HJ_DaTi_AnswerC();
         return DungeonEventSteps.RunAsync(request, (s, _) =>
         {
             if (s.hj_dt_id == null) return DayStepResult.Refused(DungeonEventSteps.NoEvent);

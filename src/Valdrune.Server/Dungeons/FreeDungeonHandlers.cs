@@ -23,7 +23,7 @@ public static class FreeDungeonSteps
     {
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new FreeDungeonStore(request.Context.Database);
+        var store = request.Store<FreeDungeonStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var s = store.Read(account.Id);
@@ -60,13 +60,13 @@ public static class FreeDungeonSteps
 /// Entering an online dungeon (651): the row must exist (and a void stone is paid for the illusion realm); when the
 /// verification switch is on and the account has not answered a code yet, the reply asks for one and nothing is entered.
 /// </summary>
-public sealed class FreeDungeonEnterHandler : IZoneMessageHandler
+public sealed class FreeDungeonEnterHandler : ZoneHandler<WS_FreeFB_EnterC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeFB_Enter;
+    public override WS_Enum Message => WS_Enum.WS_FreeFB_Enter;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeFB_EnterC body)
     {
-        var c = request.Read<WS_FreeFB_EnterC>() ?? new WS_FreeFB_EnterC();
+        var c = body ?? new WS_FreeFB_EnterC();
         var asks = request.Context.DungeonCodes;
         return FreeDungeonSteps.RunAsync(request, (s, online) =>
         {
@@ -89,7 +89,7 @@ public sealed class FreeDungeonEnterHandler : IZoneMessageHandler
                 isSuc = true,
                 fb_id = row.id,
                 oneTagDic = new Dictionary<string, bool>(s.one_tags),
-                dicRun = new DungeonRunStore(request.Context.Database).Flags(SessionAccounts.Of(request.Session)!.Id),
+                dicRun = request.Store<DungeonRunStore>().Flags(SessionAccounts.Of(request.Session)!.Id),
             };
             // the realm's grid and placements are made fresh for each entry
             if (paid) rc.HJ_D = RealmLayout.Generate(RandSource.Fresh());
@@ -112,7 +112,7 @@ public sealed class FreeDungeonEnterHandler : IZoneMessageHandler
     {
         var id = SessionAccounts.Of(request.Session)!.Id;
         var key = fb_id.ToString(CultureInfo.InvariantCulture);
-        var maps = new GeneratedMapStore(request.Context.Database).Read(id, key);
+        var maps = request.Store<GeneratedMapStore>().Read(id, key);
         bool fresh = maps == null;
         // an experience region of the home room costs one action point each time it is laid out afresh
         var region = ProgressSteps.Row(key) is { } row && !string.IsNullOrEmpty(row.parent) && fresh;
@@ -130,7 +130,7 @@ public sealed class FreeDungeonEnterHandler : IZoneMessageHandler
             isSuc = true,
             fb_id = key,
             oneTagDic = new Dictionary<string, bool>(s.one_tags),
-            dicRun = new DungeonRunStore(request.Context.Database).Flags(id),
+            dicRun = request.Store<DungeonRunStore>().Flags(id),
             gen_dic_map = maps,
             mca = maps.TryGetValue(key, out var own) ? own.mca_d : null,
         };
@@ -146,13 +146,13 @@ public sealed class FreeDungeonEnterHandler : IZoneMessageHandler
 }
 
 /// <summary>The verification code (659): the one the server issued lets the account in from now on.</summary>
-public sealed class FreeDungeonCodeHandler : IZoneMessageHandler
+public sealed class FreeDungeonCodeHandler : ZoneHandler<WS_FreeFB_YZM_C>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeFB_YZM;
+    public override WS_Enum Message => WS_Enum.WS_FreeFB_YZM;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeFB_YZM_C body)
     {
-        var c = request.Read<WS_FreeFB_YZM_C>() ?? new WS_FreeFB_YZM_C();
+        var c = body ?? new WS_FreeFB_YZM_C();
         return FreeDungeonSteps.RunAsync(request, (s, _) =>
         {
             if (s.code == 0) return DayStepResult.Refused(FreeDungeonSteps.NoCodeAsked);
@@ -165,11 +165,11 @@ public sealed class FreeDungeonCodeHandler : IZoneMessageHandler
 }
 
 /// <summary>Leaving the online dungeon the account is in (653); refused when it is in none.</summary>
-public sealed class FreeDungeonLeaveHandler : IZoneMessageHandler
+public sealed class FreeDungeonLeaveHandler : ZoneHandler<WS_FreeFB_LeftC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeFB_Left;
+    public override WS_Enum Message => WS_Enum.WS_FreeFB_Left;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeFB_LeftC body) =>
         FreeDungeonSteps.RunAsync(request, (s, _) =>
         {
             if (s.in_fb == null) return DayStepResult.Refused(FreeDungeonSteps.NotInside);

@@ -31,11 +31,11 @@ public static class MiningSteps
 }
 
 /// <summary>The start of a mining round (2300): the ores drawn with the game's weights, kept for the pay-out; refused without action points.</summary>
-public sealed class MiningStartHandler : IZoneMessageHandler
+public sealed class MiningStartHandler : ZoneHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_WK_Start;
+    public override WS_Enum Message => WS_Enum.WS_WK_Start;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
         DungeonEventSteps.RunAsync(request, (s, online) =>
         {
             if (online.m_oPlayer.m_uXingDongLi <= 0) return DayStepResult.Refused(FreeWK.NoPoints);
@@ -45,13 +45,13 @@ public sealed class MiningStartHandler : IZoneMessageHandler
 }
 
 /// <summary>The end of a mining round (2301): the collected ores are paid, never more than the round drew; the round closes.</summary>
-public sealed class MiningOverHandler : IZoneMessageHandler
+public sealed class MiningOverHandler : ZoneHandler<WS_WK_OverC>
 {
-    public WS_Enum Message => WS_Enum.WS_WK_Over;
+    public override WS_Enum Message => WS_Enum.WS_WK_Over;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_WK_OverC body)
     {
-        var c = request.Read<WS_WK_OverC>() ?? new WS_WK_OverC();
+        var c = body ?? new WS_WK_OverC();
         return DungeonEventSteps.RunAsync(request, (s, online) =>
         {
             if (s.drawn == null) return DayStepResult.Refused(MiningSteps.NoRound);
@@ -67,13 +67,13 @@ public sealed class MiningOverHandler : IZoneMessageHandler
 /// Automatic mining (2302): each round costs one action point and pays what a round draws, stones apart;
 /// refused (nothing changed) when the points do not cover the rounds.
 /// </summary>
-public sealed class MiningAutoHandler : IZoneMessageHandler
+public sealed class MiningAutoHandler : ZoneHandler<WS_WK_AutoC>
 {
-    public WS_Enum Message => WS_Enum.WS_WK_Auto;
+    public override WS_Enum Message => WS_Enum.WS_WK_Auto;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_WK_AutoC body)
     {
-        var c = request.Read<WS_WK_AutoC>() ?? new WS_WK_AutoC();
+        var c = body ?? new WS_WK_AutoC();
         return DungeonEventSteps.RunAsync(request, (s, online) =>
         {
             if (c.times <= 0 || c.times > MiningSteps.MaxAutoTimes) return DayStepResult.Refused(MiningSteps.BadTimes);

@@ -1,4 +1,3 @@
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.Dungeons;
@@ -8,15 +7,13 @@ namespace Valdrune.Server.Dungeons;
 /// the day is taken on the stored save first (the flags' conditions, the restore, the dungeon's action points),
 /// as the client takes it on its copy with the reply.
 /// </summary>
-public sealed class PassRoundHandler : IZoneMessageHandler
+public sealed class PassRoundHandler : AccountHandler<WS_F_PDFB_PassRoundC>
 {
-    public WS_Enum Message => WS_Enum.WS_F_PDFB_PassRound;
+    public override WS_Enum Message => WS_Enum.WS_F_PDFB_PassRound;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_PDFB_PassRoundC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var flags = new DungeonRunStore(request.Context.Database).Flags(account.Id);
+        var flags = request.Store<DungeonRunStore>().Flags(account.Id);
         var rc = new WS_F_PDFB_PassRoundRC { isSuc = true, dicFB_Run = flags };
         return ProgressSteps.RunAsync(request, (p, online) =>
         {

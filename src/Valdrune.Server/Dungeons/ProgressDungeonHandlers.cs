@@ -30,7 +30,7 @@ public static class ProgressSteps
     {
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new ProgressDungeonStore(request.Context.Database);
+        var store = request.Store<ProgressDungeonStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var p = store.Read(account.Id);
@@ -109,13 +109,13 @@ public static class ProgressSteps
 }
 
 /// <summary>Training or rest in the progress dungeon the account stands in (801), the same step the client takes after the reply.</summary>
-public sealed class ProgressTrainHandler : IZoneMessageHandler
+public sealed class ProgressTrainHandler : ZoneHandler<WS_F_PDFB_XiuLianC>
 {
-    public WS_Enum Message => WS_Enum.WS_F_PDFB_XiuLian;
+    public override WS_Enum Message => WS_Enum.WS_F_PDFB_XiuLian;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_F_PDFB_XiuLianC body)
     {
-        var c = request.Read<WS_F_PDFB_XiuLianC>() ?? new WS_F_PDFB_XiuLianC();
+        var c = body ?? new WS_F_PDFB_XiuLianC();
         return ProgressSteps.RunAsync(request, (p, online) =>
         {
             var row = ProgressSteps.Row(p.Home.in_fb);
@@ -146,13 +146,13 @@ public sealed class ProgressTrainHandler : IZoneMessageHandler
 }
 
 /// <summary>The clearing reward of a cleared progress dungeon (802), once.</summary>
-public sealed class ProgressRewardHandler : IZoneMessageHandler
+public sealed class ProgressRewardHandler : ZoneHandler<WS_F_PDFB_GetRewardC>
 {
-    public WS_Enum Message => WS_Enum.WS_F_PDFB_GetReward;
+    public override WS_Enum Message => WS_Enum.WS_F_PDFB_GetReward;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_F_PDFB_GetRewardC body)
     {
-        var c = request.Read<WS_F_PDFB_GetRewardC>() ?? new WS_F_PDFB_GetRewardC();
+        var c = body ?? new WS_F_PDFB_GetRewardC();
         return ProgressSteps.RunAsync(request, (p, online) =>
         {
             var row = ProgressSteps.Row(c.fb_id);
@@ -169,13 +169,13 @@ public sealed class ProgressRewardHandler : IZoneMessageHandler
 }
 
 /// <summary>Resets every progress dungeon of a character (803); rewards already taken stay taken.</summary>
-public sealed class ProgressResetHandler : IZoneMessageHandler
+public sealed class ProgressResetHandler : ZoneHandler<WS_F_PDFB_ResetC>
 {
-    public WS_Enum Message => WS_Enum.WS_F_PDFB_Reset;
+    public override WS_Enum Message => WS_Enum.WS_F_PDFB_Reset;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_F_PDFB_ResetC body)
     {
-        var c = request.Read<WS_F_PDFB_ResetC>() ?? new WS_F_PDFB_ResetC();
+        var c = body ?? new WS_F_PDFB_ResetC();
         return ProgressSteps.RunAsync(request, (p, _) =>
         {
             var rows = string.IsNullOrEmpty(c.n)
@@ -198,13 +198,13 @@ public sealed class ProgressResetHandler : IZoneMessageHandler
 /// Feeding a progress dungeon's character (804): the items (or spirit jade) come from the stored bag, no more
 /// than the bag holds or the state needs; the state fills by the share of the full amount given.
 /// </summary>
-public sealed class ProgressFeedHandler : IZoneMessageHandler
+public sealed class ProgressFeedHandler : ZoneHandler<WS_F_PDFB_UP_FT_C>
 {
-    public WS_Enum Message => WS_Enum.WS_F_PDFB_UP_FT;
+    public override WS_Enum Message => WS_Enum.WS_F_PDFB_UP_FT;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_F_PDFB_UP_FT_C body)
     {
-        var c = request.Read<WS_F_PDFB_UP_FT_C>() ?? new WS_F_PDFB_UP_FT_C();
+        var c = body ?? new WS_F_PDFB_UP_FT_C();
         return ProgressSteps.RunAsync(request, (p, online) =>
         {
             var row = ProgressSteps.Row(c.fb_id);
@@ -232,13 +232,13 @@ public sealed class ProgressFeedHandler : IZoneMessageHandler
 }
 
 /// <summary>Entering a dungeon of the table or leaving the one the account stands in (805).</summary>
-public sealed class ProgressEnterLeaveHandler : IZoneMessageHandler
+public sealed class ProgressEnterLeaveHandler : ZoneHandler<WS_F_PDFB_Enter_LeftC>
 {
-    public WS_Enum Message => WS_Enum.WS_F_PDFB_Enter_Left;
+    public override WS_Enum Message => WS_Enum.WS_F_PDFB_Enter_Left;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_F_PDFB_Enter_LeftC body)
     {
-        var c = request.Read<WS_F_PDFB_Enter_LeftC>() ?? new WS_F_PDFB_Enter_LeftC();
+        var c = body ?? new WS_F_PDFB_Enter_LeftC();
         return ProgressSteps.RunAsync(request, (p, _) =>
         {
             if (c.isEnter)
@@ -257,13 +257,13 @@ public sealed class ProgressEnterLeaveHandler : IZoneMessageHandler
 }
 
 /// <summary>A dialogue's dungeon door (853): out of the dungeon the account stands in, else into the named one.</summary>
-public sealed class RandEnterLeaveHandler : IZoneMessageHandler
+public sealed class RandEnterLeaveHandler : ZoneHandler<WS_F_Rand_Enter_LeftC>
 {
-    public WS_Enum Message => WS_Enum.WS_F_Rand_Enter_Left;
+    public override WS_Enum Message => WS_Enum.WS_F_Rand_Enter_Left;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_F_Rand_Enter_LeftC body)
     {
-        var c = request.Read<WS_F_Rand_Enter_LeftC>() ?? new WS_F_Rand_Enter_LeftC();
+        var c = body ?? new WS_F_Rand_Enter_LeftC();
         if (GeneratedLink.Follow(request, c) is { } followed) return Task.FromResult<string?>(followed);
         return ProgressSteps.RunAsync(request, (p, _) =>
         {
@@ -285,13 +285,13 @@ public sealed class RandEnterLeaveHandler : IZoneMessageHandler
 /// Sweeping a cleared dungeon (655): each time costs the row's action points and gives its spirit stones and
 /// the chosen reward, all pushed (the reply carries no goods).
 /// </summary>
-public sealed class ProgressSweepHandler : IZoneMessageHandler
+public sealed class ProgressSweepHandler : ZoneHandler<WS_FreeFB_SaoDangC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeFB_SaoDang;
+    public override WS_Enum Message => WS_Enum.WS_FreeFB_SaoDang;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeFB_SaoDangC body)
     {
-        var c = request.Read<WS_FreeFB_SaoDangC>() ?? new WS_FreeFB_SaoDangC();
+        var c = body ?? new WS_FreeFB_SaoDangC();
         return ProgressSteps.RunAsync(request, (p, online) =>
         {
             var row = ProgressSteps.Row(c.id);
@@ -313,13 +313,13 @@ public sealed class ProgressSweepHandler : IZoneMessageHandler
 }
 
 /// <summary>The home room's automatic training (3304): its dungeon and since when; a new dungeon starts afresh.</summary>
-public sealed class AutoTrainingHandler : IZoneMessageHandler
+public sealed class AutoTrainingHandler : ZoneHandler<WS_TA_AutoLiLianC>
 {
-    public WS_Enum Message => WS_Enum.WS_TA_AutoLiLian;
+    public override WS_Enum Message => WS_Enum.WS_TA_AutoLiLian;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TA_AutoLiLianC body)
     {
-        var c = request.Read<WS_TA_AutoLiLianC>() ?? new WS_TA_AutoLiLianC();
+        var c = body ?? new WS_TA_AutoLiLianC();
         return ProgressSteps.RunAsync(request, (p, _) =>
         {
             var row = ProgressSteps.Row(c.id);
@@ -337,13 +337,13 @@ public sealed class AutoTrainingHandler : IZoneMessageHandler
 }
 
 /// <summary>The reward a dungeon's sweeps aim at (3305): one of its rewards other than the spirit stones.</summary>
-public sealed class RewardTargetHandler : IZoneMessageHandler
+public sealed class RewardTargetHandler : ZoneHandler<WS_TA_SetTargetC>
 {
-    public WS_Enum Message => WS_Enum.WS_TA_SetTarget;
+    public override WS_Enum Message => WS_Enum.WS_TA_SetTarget;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TA_SetTargetC body)
     {
-        var c = request.Read<WS_TA_SetTargetC>() ?? new WS_TA_SetTargetC();
+        var c = body ?? new WS_TA_SetTargetC();
         return ProgressSteps.RunAsync(request, (p, _) =>
         {
             var row = ProgressSteps.Row(c.id);

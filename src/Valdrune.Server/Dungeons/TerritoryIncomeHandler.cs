@@ -65,13 +65,13 @@ public static class TerritoryIncome
 }
 
 /// <summary>The territory's income report (3612), for an account inside the territory.</summary>
-public sealed class TerritoryIncomeHandler : IZoneMessageHandler
+public sealed class TerritoryIncomeHandler : ZoneHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_SLM_GetDF_Res;
+    public override WS_Enum Message => WS_Enum.WS_SLM_GetDF_Res;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body)
     {
-        var store = new TerritoryStore(request.Context.Database);
+        var store = request.Store<TerritoryStore>();
         return FreeDungeonSteps.RunAsync(request, (s, _) =>
         {
             var account = SessionAccounts.Of(request.Session)!;

@@ -1,5 +1,4 @@
 using Quorvale;
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.Explore;
@@ -8,17 +7,16 @@ namespace Valdrune.Server.Explore;
 /// A dungeon's map (111): the shipped place table of the asked map, or of the map a held task names, with its
 /// start cell; the server keeps its own copy to check the moves and events against.
 /// </summary>
-public sealed class GetMapHandler : IZoneMessageHandler
+public sealed class GetMapHandler : AccountHandler<WS_CK_GetFB_C>
 {
     public const string PlaceFileFormat = "/1/config_place_pos_1_{0}.json";
 
-    public WS_Enum Message => WS_Enum.WS_CK_GetFB;
+    public override WS_Enum Message => WS_Enum.WS_CK_GetFB;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GetFB_C body)
     {
-        var c = request.Read<WS_CK_GetFB_C>() ?? new WS_CK_GetFB_C();
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var c = body ?? new WS_CK_GetFB_C();
         var store = ExploreSteps.Store(request);
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {

@@ -3,15 +3,16 @@ using Vosk;
 namespace Valdrune.Server.Explore;
 
 /// <summary>A step of the map (113): only onto a cell linked to the player's last cell; the step is logged.</summary>
-public sealed class MoveToHandler : IZoneMessageHandler
+public sealed class MoveToHandler : ZoneHandler<WS_CK_FB_MoveToC>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_FB_MoveTo;
+    public override WS_Enum Message => WS_Enum.WS_CK_FB_MoveTo;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_FB_MoveToC body)
     {
         if (Dungeons.GeneratedLink.Step(request) is { } generated) return Task.FromResult<string?>(generated);
         if (!ExploreSteps.RunsMap(request)) return new Dungeons.DungeonMoveHandler().HandleAsync(request);
-        var c = request.Read<WS_CK_FB_MoveToC>() ?? new WS_CK_FB_MoveToC();
+        var c = body ?? new WS_CK_FB_MoveToC();
         return ExploreSteps.OnMap(request, (map, online, jade) =>
         {
             var to = ExploreManage.getPosS(c.x, c.y);

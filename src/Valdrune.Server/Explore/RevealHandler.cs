@@ -3,13 +3,14 @@ using Vosk;
 namespace Valdrune.Server.Explore;
 
 /// <summary>Uncovers the listed hidden cells of the running map (125).</summary>
-public sealed class RevealHandler : IZoneMessageHandler
+public sealed class RevealHandler : ZoneHandler<WS_CK_FB_ShowGeZiC>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_FB_ShowGeZi;
+    public override WS_Enum Message => WS_Enum.WS_CK_FB_ShowGeZi;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_FB_ShowGeZiC body)
     {
-        var c = request.Read<WS_CK_FB_ShowGeZiC>() ?? new WS_CK_FB_ShowGeZiC();
+        var c = body ?? new WS_CK_FB_ShowGeZiC();
         return ExploreSteps.OnMap(request, (map, online, jade) =>
         {
             foreach (var p in c.list_v ?? new List<M_Vector2>())

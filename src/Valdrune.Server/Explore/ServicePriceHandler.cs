@@ -7,18 +7,17 @@ namespace Valdrune.Server.Explore;
 /// The price of a daily service, reveal or sweep (168): 0 on the day's first use, 1 on the next (one 仙玉 is
 /// taken then), 2 once paid for the day.
 /// </summary>
-public sealed class ServicePriceHandler : IZoneMessageHandler
+public sealed class ServicePriceHandler : AccountHandler<WS_CK_Vip_DoActionPreC>
 {
     public static readonly string[] Services = { "探索", "扫荡" };
     public const string NoServiceTips = "没有这个功能。";
 
-    public WS_Enum Message => WS_Enum.WS_CK_Vip_DoActionPre;
+    public override WS_Enum Message => WS_Enum.WS_CK_Vip_DoActionPre;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Vip_DoActionPreC body)
     {
-        var c = request.Read<WS_CK_Vip_DoActionPreC>() ?? new WS_CK_Vip_DoActionPreC();
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var c = body ?? new WS_CK_Vip_DoActionPreC();
         if (Array.IndexOf(Services, c.type) < 0) return Task.FromResult<string?>(Replies.Failed(NoServiceTips));
         var store = ExploreSteps.Store(request);
         return DaySteps.RunAsync(request, (online, day, quota, jade) =>

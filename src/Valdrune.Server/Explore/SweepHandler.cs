@@ -3,11 +3,11 @@ using Vosk;
 namespace Valdrune.Server.Explore;
 
 /// <summary>Clears every cell of the running map that the sweep rule allows for the character's cultivation (154).</summary>
-public sealed class SweepHandler : IZoneMessageHandler
+public sealed class SweepHandler : ZoneHandler<AnyBody>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_FB_SaoDang;
+    public override WS_Enum Message => WS_Enum.WS_CK_FB_SaoDang;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, AnyBody body)
     {
         // a task's small dungeon keeps its cells with the life's day
         if (!ExploreSteps.RunsMap(request)) return new Dungeons.DungeonSweepHandler().HandleAsync(request);

@@ -65,7 +65,7 @@ public static class GameCodeWorkers
             body = request.Envelope.data,
             at = request.ArrivedAtMs,
         };
-        var answer = Newtonsoft.Json.JsonConvert.DeserializeObject<WorkerAnswer>(await copy(Newtonsoft.Json.JsonConvert.SerializeObject(ask)))
+        var answer = GameJson.Read<WorkerAnswer>(await copy(GameJson.Write(ask, GameJson.Plain)), GameJson.Plain)
                      ?? throw new InvalidOperationException($"Game-code worker {index} gave no answer");
         if (answer.fault != null)
         {
@@ -117,7 +117,7 @@ public static class GameCodeWorkers
     {
         List<Task<Func<string, Task<string>>>> copies;
         lock (s_lock) copies = s_copies.Values.ToList();
-        var text = Newtonsoft.Json.JsonConvert.SerializeObject(new WorkerAsk { op = WorkerAsk.ForgetOp, data = dataDir });
+        var text = GameJson.Write(new WorkerAsk { op = WorkerAsk.ForgetOp, data = dataDir }, GameJson.Plain);
         foreach (var c in copies)
         {
             if (!c.IsCompletedSuccessfully) continue;

@@ -57,7 +57,7 @@ public sealed class WorkerValues
     public string? versionCheck;
     public ServerLimits limits = new();
 
-    public static string Of(ServerContext c) => Newtonsoft.Json.JsonConvert.SerializeObject(new WorkerValues
+    public static string Of(ServerContext c) => GameJson.Write(new WorkerValues
     {
         dayQuota = c.DayQuota,
         allEventsPrice = c.AllEventsPrice,
@@ -67,11 +67,11 @@ public sealed class WorkerValues
         dungeonCodes = c.DungeonCodes,
         versionCheck = c.VersionCheck,
         limits = c.Limits,
-    });
+    }, GameJson.Plain);
 
     public static void Apply(string text, ServerContext c)
     {
-        var v = Newtonsoft.Json.JsonConvert.DeserializeObject<WorkerValues>(text) ?? throw new InvalidDataException("No server values");
+        var v = GameJson.Read<WorkerValues>(text, GameJson.Plain) ?? throw new InvalidDataException("No server values");
         c.DayQuota = v.dayQuota;
         c.AllEventsPrice = v.allEventsPrice;
         c.HerbPlots = v.herbPlots;
@@ -79,6 +79,8 @@ public sealed class WorkerValues
         c.ChallengeWinScore = v.challengeWinScore;
         c.DungeonCodes = v.dungeonCodes;
         c.VersionCheck = v.versionCheck;
-        Newtonsoft.Json.JsonConvert.PopulateObject(Newtonsoft.Json.JsonConvert.SerializeObject(v.limits), c.Limits);
+        // the limits object is the context's own, so it is filled in, not replaced
+        using (var reader = new Newtonsoft.Json.JsonTextReader(new StringReader(GameJson.Write(v.limits, GameJson.Plain))))
+            Newtonsoft.Json.JsonSerializer.CreateDefault(GameJson.Plain).Populate(reader, c.Limits);
     }
 }

@@ -44,7 +44,7 @@ public static class WorkerEntry
 
     static async Task<string> AnswerAsync(string text)
     {
-        var ask = Newtonsoft.Json.JsonConvert.DeserializeObject<WorkerAsk>(text) ?? throw new InvalidDataException("An empty worker request");
+        var ask = GameJson.Read<WorkerAsk>(text, GameJson.Plain) ?? throw new InvalidDataException("An empty worker request");
         if (ask.op == WorkerAsk.ForgetOp)
         {
             Forget(ask.data);
@@ -71,7 +71,7 @@ public static class WorkerEntry
         {
             answer.fault = LogText.Fault(e);
         }
-        return Newtonsoft.Json.JsonConvert.SerializeObject(answer);
+        return GameJson.Write(answer, GameJson.Plain);
     }
 
     /// <summary>The server over the asking store, its values brought up to the asker's.</summary>

@@ -15,16 +15,16 @@ static class Replies
 /// Random talents for a new character (107): the stored offer, or a first one; <c>is_flush</c> draws a new one.
 /// The talent window grants its refreshes itself (free ones, then after an ad), so a refresh is counted, never refused.
 /// </summary>
-public sealed class GetRandTF_Handler : IZoneMessageHandler
+public sealed class GetRandTF_Handler : AccountHandler<WS_CK_GetRandTF_C>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_GetRandTF;
+    public override WS_Enum Message => WS_Enum.WS_CK_GetRandTF;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GetRandTF_C body)
     {
-        var id = ZoneAccountId.Of(request.Session);
-        if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_CK_GetRandTF_C>() ?? new WS_CK_GetRandTF_C();
-        var store = new CreationStore(request.Context.Database);
+        var id = account.Id;
+        var c = body ?? new WS_CK_GetRandTF_C();
+        var store = request.Store<CreationStore>();
         if (store.HasRunningLife(id)) return Replies.Failed(Replies.HasSaveTips);
         var offer = store.GetOffer(id);
         var isInit = offer == null;
@@ -56,16 +56,16 @@ public sealed class GetRandTF_Handler : IZoneMessageHandler
 }
 
 /// <summary>Free attribute points (108), echoing <c>is_flush</c>; a reroll redraws the innate points.</summary>
-public sealed class GetPointHandler : IZoneMessageHandler
+public sealed class GetPointHandler : AccountHandler<WS_CK_GetPointC>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_GetPoint;
+    public override WS_Enum Message => WS_Enum.WS_CK_GetPoint;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GetPointC body)
     {
-        var id = ZoneAccountId.Of(request.Session);
-        if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_CK_GetPointC>() ?? new WS_CK_GetPointC();
-        var store = new CreationStore(request.Context.Database);
+        var id = account.Id;
+        var c = body ?? new WS_CK_GetPointC();
+        var store = request.Store<CreationStore>();
         if (store.HasRunningLife(id)) return Replies.Failed(Replies.HasSaveTips);
         var offer = store.GetOffer(id);
         if (offer == null) return Replies.Failed(Replies.NoOfferTips);
@@ -90,16 +90,16 @@ public sealed class GetPointHandler : IZoneMessageHandler
 /// Starts the game of a new character (109): only the talents and points the server offered are taken; the
 /// new save is stored before it is sent.
 /// </summary>
-public sealed class StartGameHandler : IZoneMessageHandler
+public sealed class StartGameHandler : AccountHandler<WS_CK_StartGameC>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_StartGame;
+    public override WS_Enum Message => WS_Enum.WS_CK_StartGame;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_StartGameC body)
     {
-        var id = ZoneAccountId.Of(request.Session);
-        if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_CK_StartGameC>() ?? new WS_CK_StartGameC();
-        var store = new CreationStore(request.Context.Database);
+        var id = account.Id;
+        var c = body ?? new WS_CK_StartGameC();
+        var store = request.Store<CreationStore>();
         if (store.HasRunningLife(id)) return Replies.Failed(Replies.HasSaveTips);
         var offer = store.GetOffer(id);
         if (offer == null) return Replies.Failed(Replies.NoOfferTips);
@@ -118,11 +118,11 @@ public sealed class StartGameHandler : IZoneMessageHandler
 }
 
 /// <summary>Run-start messages (147): the activities that have something to take; the stored spirit pool is pushed first.</summary>
-public sealed class RunStartMsgHandler : IZoneMessageHandler
+public sealed class RunStartMsgHandler : ZoneHandler<AnyBody>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_RunStartMsg;
+    public override WS_Enum Message => WS_Enum.WS_CK_RunStartMsg;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, AnyBody body)
     {
         // the save carries no spirit pool: the game has started, so the stored one follows here
         await SpiritPool.SpiritPoolSteps.PushStoredAsync(request);

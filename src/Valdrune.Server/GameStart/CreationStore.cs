@@ -58,7 +58,7 @@ public sealed class CreationStore
     {
         try
         {
-            var ck = Newtonsoft.Json.Linq.JObject.Parse(saveJson)["ck_sd"];
+            var ck = GameJson.TreeObject(saveJson)["ck_sd"];
             return ck != null && ((bool?)ck["game_end"] == true || (bool?)ck["game_win"] == true);
         }
         catch (Newtonsoft.Json.JsonException) { return false; }
@@ -102,26 +102,17 @@ public sealed class CreationStore
                 h.Parameters.AddWithValue("$t", now);
                 h.ExecuteNonQuery();
             }
+            SaveRows.Delete(c, tx, accountId);
             using (var d = c.CreateCommand())
             {
                 d.Transaction = tx;
-                d.CommandText = "DELETE FROM saves WHERE account_id = $a; DELETE FROM life_days WHERE account_id = $a AND life = $l";
+                d.CommandText = "DELETE FROM life_days WHERE account_id = $a AND life = $l";
                 d.Parameters.AddWithValue("$a", accountId);
                 d.Parameters.AddWithValue("$l", Days.LifeDayStore.BuiltInLife);
                 d.ExecuteNonQuery();
             }
         }
-        using (var q = c.CreateCommand())
-        {
-            q.Transaction = tx;
-            // a fresh version: a step still holding the ended life's version cannot write over the new one
-            q.CommandText = "INSERT OR IGNORE INTO saves (account_id, save_json, updated_at, version) VALUES ($a, $j, $t, $v)";
-            q.Parameters.AddWithValue("$a", accountId);
-            q.Parameters.AddWithValue("$j", saveJson);
-            q.Parameters.AddWithValue("$t", now);
-            q.Parameters.AddWithValue("$v", SaveRows.FreshVersion());
-            if (q.ExecuteNonQuery() == 0) return false;
-        }
+        if (!SaveRows.Add(c, tx, accountId, saveJson, now)) return false;
         using (var d = c.CreateCommand())
         {
             d.Transaction = tx;

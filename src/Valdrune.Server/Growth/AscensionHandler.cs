@@ -7,7 +7,7 @@ namespace Valdrune.Server.Growth;
 /// highest realm of the ladder. The save becomes an ascended save: its kind the ascended one, its mark set and the
 /// player's action points full. The reply carries the new save text and its kind, which the client installs.
 /// </summary>
-public sealed class AscensionHandler : IZoneMessageHandler
+public sealed class AscensionHandler : ZoneHandler<WS_FreeFS_StartFeiShengC>
 {
     public const string WrongKind = "存档类型有误。";
     public const string Ascended = "你已经飞升上界。";
@@ -15,11 +15,11 @@ public sealed class AscensionHandler : IZoneMessageHandler
     /// <summary>The action points an ascended character starts with.</summary>
     public const int StartPoints = 3;
 
-    public WS_Enum Message => WS_Enum.WS_FreeFS_StartFeiSheng;
+    public override WS_Enum Message => WS_Enum.WS_FreeFS_StartFeiSheng;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeFS_StartFeiShengC body)
     {
-        var c = request.Read<WS_FreeFS_StartFeiShengC>() ?? new WS_FreeFS_StartFeiShengC();
+        var c = body ?? new WS_FreeFS_StartFeiShengC();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             if ((int)c.s_e != online.sd_type) return DayStepResult.Refused(WrongKind);

@@ -6,13 +6,13 @@ namespace Valdrune.Server.Growth;
 /// The person of a debate (2500): the player's team member at the team place <c>idx</c>, as the stored save makes
 /// that member's record. Only reads.
 /// </summary>
-public sealed class DebatePersonHandler : IZoneMessageHandler
+public sealed class DebatePersonHandler : ZoneHandler<WS_LD_PD_OneC>
 {
-    public WS_Enum Message => WS_Enum.WS_LD_PD_One;
+    public override WS_Enum Message => WS_Enum.WS_LD_PD_One;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_LD_PD_OneC body)
     {
-        var c = request.Read<WS_LD_PD_OneC>() ?? new WS_LD_PD_OneC();
+        var c = body ?? new WS_LD_PD_OneC();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var place = online.m_oPlayer.m_dicPD_DW.Values.LastOrDefault(d => d != null && d.idx == c.idx && !string.IsNullOrEmpty(d.n));

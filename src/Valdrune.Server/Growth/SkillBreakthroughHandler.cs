@@ -8,18 +8,18 @@ namespace Valdrune.Server.Growth;
 /// level one of the limit books serves; one such book and twenty of the skill's fragments leave the player's bag
 /// and the skill rises one level. The reply is the plain base; the bag changes are pushed.
 /// </summary>
-public sealed class SkillBreakthroughHandler : IZoneMessageHandler
+public sealed class SkillBreakthroughHandler : ZoneHandler<WS_TD_TuPoC>
 {
     public const string NoBook = "此功法无法突破。";
     public const string NotEnough = "突破所需的物品不足。";
     /// <summary>What one breakthrough costs beside the book: fragments of the skill itself.</summary>
     public const int Books = 1, Fragments = 20;
 
-    public WS_Enum Message => WS_Enum.WS_TD_TuPo;
+    public override WS_Enum Message => WS_Enum.WS_TD_TuPo;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TD_TuPoC body)
     {
-        var c = request.Read<WS_TD_TuPoC>() ?? new WS_TD_TuPoC();
+        var c = body ?? new WS_TD_TuPoC();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var pd = BuildTips.Person(online, c.pd_n, out var member);

@@ -66,26 +66,26 @@ public static class HomeSteps
 }
 
 /// <summary>The home state (3302): the last task, whose regions, the automatic training, the time and the dungeon states.</summary>
-public sealed class HomeBaseHandler : IZoneMessageHandler
+public sealed class HomeBaseHandler : ZoneHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_TA_WoShiBase;
+    public override WS_Enum Message => WS_Enum.WS_TA_WoShiBase;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
         HomeSteps.RunAsync(request, (h, _) =>
             DayStepResult.Read(new WS_TA_WoShiBaseRC { isSuc = true, baseC = h.BaseC(), nowT = h.Now, fb_ws_d = h.Progress.FbWsD() }));
 }
 
 /// <summary>Whose experience regions the room shows (3306): the player, or a companion in the player's team.</summary>
-public sealed class RegionHolderHandler : IZoneMessageHandler
+public sealed class RegionHolderHandler : ZoneHandler<WS_TA_ChangeJiYuPD_C>
 {
     public const string Player = "主角";
     public const string NotInTeam = "只有人物在自己队伍中才可切换。";
 
-    public WS_Enum Message => WS_Enum.WS_TA_ChangeJiYuPD;
+    public override WS_Enum Message => WS_Enum.WS_TA_ChangeJiYuPD;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TA_ChangeJiYuPD_C body)
     {
-        var c = request.Read<WS_TA_ChangeJiYuPD_C>() ?? new WS_TA_ChangeJiYuPD_C();
+        var c = body ?? new WS_TA_ChangeJiYuPD_C();
         return HomeSteps.RunAsync(request, (h, online) =>
         {
             var n = string.IsNullOrEmpty(c.n) ? Player : c.n;

@@ -24,7 +24,7 @@ public static class RealmActionSteps
     {
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new RealmStore(request.Context.Database);
+        var store = request.Store<RealmStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var realm = store.Read(account.Id);
@@ -48,13 +48,13 @@ public static class RealmActionSteps
 }
 
 /// <summary>Giving up a realm cell (2100): one action point, told by a push; the reply names the action whose placements run.</summary>
-public sealed class RealmGiveUpHandler : IZoneMessageHandler
+public sealed class RealmGiveUpHandler : ZoneHandler<WS_HJ_FQ_C>
 {
-    public WS_Enum Message => WS_Enum.WS_HJ_FQ;
+    public override WS_Enum Message => WS_Enum.WS_HJ_FQ;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_HJ_FQ_C body)
     {
-        var c = request.Read<WS_HJ_FQ_C>() ?? new WS_HJ_FQ_C();
+        var c = body ?? new WS_HJ_FQ_C();
         return RealmActionSteps.RunAsync(request, c, null, (_, online) =>
         {
             var pd = online.m_oPlayer;
@@ -67,13 +67,13 @@ public sealed class RealmGiveUpHandler : IZoneMessageHandler
 }
 
 /// <summary>A gift to the realm's spirit creature (2103): as many spirit stones as it asks.</summary>
-public sealed class RealmGiveHandler : IZoneMessageHandler
+public sealed class RealmGiveHandler : ZoneHandler<WS_HJ_GeiYuC>
 {
-    public WS_Enum Message => WS_Enum.WS_HJ_GeiYu;
+    public override WS_Enum Message => WS_Enum.WS_HJ_GeiYu;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_HJ_GeiYuC body)
     {
-        var c = request.Read<WS_HJ_GeiYuC>() ?? new WS_HJ_GeiYuC();
+        var c = body ?? new WS_HJ_GeiYuC();
         return RealmActionSteps.RunAsync(request, c, F_HuanJing.KindLuck, (p, online) =>
         {
             var pd = online.m_oPlayer;
@@ -88,13 +88,13 @@ public sealed class RealmGiveHandler : IZoneMessageHandler
 }
 
 /// <summary>A wooden box of the realm (2104): its stones, once.</summary>
-public sealed class RealmBoxHandler : IZoneMessageHandler
+public sealed class RealmBoxHandler : ZoneHandler<WS_HJ_OpenBoxC>
 {
-    public WS_Enum Message => WS_Enum.WS_HJ_OpenBox;
+    public override WS_Enum Message => WS_Enum.WS_HJ_OpenBox;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_HJ_OpenBoxC body)
     {
-        var c = request.Read<WS_HJ_OpenBoxC>() ?? new WS_HJ_OpenBoxC();
+        var c = body ?? new WS_HJ_OpenBoxC();
         return RealmActionSteps.RunAsync(request, c, F_HuanJing.KindRoom, (_, online) =>
         {
             var pd = online.m_oPlayer;
@@ -107,13 +107,13 @@ public sealed class RealmBoxHandler : IZoneMessageHandler
 }
 
 /// <summary>Cultivating in a time cell of the realm (2105): once per cell.</summary>
-public sealed class RealmTimeHandler : IZoneMessageHandler
+public sealed class RealmTimeHandler : ZoneHandler<WS_HJ_ShiZhiJ_C>
 {
-    public WS_Enum Message => WS_Enum.WS_HJ_ShiZhiJ;
+    public override WS_Enum Message => WS_Enum.WS_HJ_ShiZhiJ;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_HJ_ShiZhiJ_C body)
     {
-        var c = request.Read<WS_HJ_ShiZhiJ_C>() ?? new WS_HJ_ShiZhiJ_C();
+        var c = body ?? new WS_HJ_ShiZhiJ_C();
         return RealmActionSteps.RunAsync(request, c, F_HuanJing.KindTime, (_, _) =>
             DayStepResult.Stored(new WS_HJ_ShiZhiJ_RC { isSuc = true, f_id = c.f_id }, false));
     }

@@ -44,18 +44,21 @@ public static class SectBans
 /// transaction as the step, and cannot join it again for five days. Leaving oneself goes through the sect screen,
 /// so a request to leave is refused here.
 /// </summary>
-public sealed class SectExpelHandler : IZoneMessageHandler
+public sealed class SectExpelHandler : ZoneHandler<WS_ZM_LeaveC>, ITwoAccountStep
 {
     public const string NoSect = "你还没有加入宗门。";
     public const string NotMember = "此人不是本宗门弟子。";
     public const string NoRight = "你的宗门地位不足以逐出此人。";
     public const string LeaveElsewhere = "请在宗门中离开宗门。";
 
-    public WS_Enum Message => WS_Enum.WS_ZM_Leave;
+    public override WS_Enum Message => WS_Enum.WS_ZM_Leave;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    /// <summary>The member's save is written with the player's, so the step holds the member too.</summary>
+    public int OtherAccount(ZoneRequest request) => request.Read<WS_ZM_LeaveC>()?.id ?? 0;
+
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_ZM_LeaveC body)
     {
-        var c = request.Read<WS_ZM_LeaveC>() ?? new WS_ZM_LeaveC();
+        var c = body ?? new WS_ZM_LeaveC();
         var account = SessionAccounts.Of(request.Session);
         var db = request.Context.Database;
         return DaySteps.RunAsync(request, (online, _, _) =>
@@ -78,15 +81,8 @@ public sealed class SectExpelHandler : IZoneMessageHandler
             var r = DayStepResult.Stored(new WS_ZM_LeaveRC { isSuc = true, isZhuChu = true, id = c.id }, false);
             r.AlsoStore = (conn, tx) =>
             {
-                using (var q = conn.CreateCommand())
-                {
-                    q.Transaction = tx;
-                    q.CommandText = "UPDATE saves SET save_json = $j, updated_at = $t WHERE account_id = $a";
-                    q.Parameters.AddWithValue("$a", c.id);
-                    q.Parameters.AddWithValue("$j", changed);
-                    q.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
-                    q.ExecuteNonQuery();
-                }
+                // over the version read above: a step of the member's own in between would otherwise lose the expulsion
+                SaveRows.Write(conn, tx, c.id, changed);
                 SectBans.Ban(conn, tx, c.id, sect, DateTimeOffset.UtcNow);
             };
             return r;

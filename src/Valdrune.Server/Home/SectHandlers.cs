@@ -59,13 +59,13 @@ public static class SectRules
 }
 
 /// <summary>Joining a sect (2450): not in one already, and meeting one of its requirements.</summary>
-public sealed class SectJoinHandler : IZoneMessageHandler
+public sealed class SectJoinHandler : ZoneHandler<WS_ZM_NPC_JoinC>
 {
-    public WS_Enum Message => WS_Enum.WS_ZM_NPC_Join;
+    public override WS_Enum Message => WS_Enum.WS_ZM_NPC_Join;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_ZM_NPC_JoinC body)
     {
-        var c = request.Read<WS_ZM_NPC_JoinC>() ?? new WS_ZM_NPC_JoinC();
+        var c = body ?? new WS_ZM_NPC_JoinC();
         return HomeSteps.RunAsync(request, (_, online) =>
         {
             var pd = online.m_oPlayer;
@@ -81,11 +81,11 @@ public sealed class SectJoinHandler : IZoneMessageHandler
 }
 
 /// <summary>Leaving the sect (2451): once a day; the prestige halves and the contribution is gone.</summary>
-public sealed class SectLeaveHandler : IZoneMessageHandler
+public sealed class SectLeaveHandler : ZoneHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_ZM_NPC_Leave;
+    public override WS_Enum Message => WS_Enum.WS_ZM_NPC_Leave;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
         HomeSteps.RunAsync(request, (h, online) =>
         {
             var pd = online.m_oPlayer;
@@ -101,11 +101,11 @@ public sealed class SectLeaveHandler : IZoneMessageHandler
 }
 
 /// <summary>Greeting the sect master (2452): once a day, for contribution within today's limit and some spirit stones.</summary>
-public sealed class SectGreetHandler : IZoneMessageHandler
+public sealed class SectGreetHandler : ZoneHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_ZM_NPC_KeTou;
+    public override WS_Enum Message => WS_Enum.WS_ZM_NPC_KeTou;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
         HomeSteps.RunAsync(request, (h, online) =>
         {
             var pd = online.m_oPlayer;
@@ -121,13 +121,13 @@ public sealed class SectGreetHandler : IZoneMessageHandler
 }
 
 /// <summary>The favour of a rank NPC of the player's sect (2454).</summary>
-public sealed class SectFavourHandler : IZoneMessageHandler
+public sealed class SectFavourHandler : ZoneHandler<WS_ZM_NPC_FriendC>
 {
-    public WS_Enum Message => WS_Enum.WS_ZM_NPC_Friend;
+    public override WS_Enum Message => WS_Enum.WS_ZM_NPC_Friend;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_ZM_NPC_FriendC body)
     {
-        var c = request.Read<WS_ZM_NPC_FriendC>() ?? new WS_ZM_NPC_FriendC();
+        var c = body ?? new WS_ZM_NPC_FriendC();
         return HomeSteps.RunAsync(request, (h, online) =>
         {
             if (HomeSteps.SectOf(online.m_oPlayer) == null) return DayStepResult.Refused(HomeSteps.NoSect);
@@ -138,11 +138,11 @@ public sealed class SectFavourHandler : IZoneMessageHandler
 }
 
 /// <summary>The player's relation with the sect NPCs (2455), as stored.</summary>
-public sealed class SectRelationHandler : IZoneMessageHandler
+public sealed class SectRelationHandler : ZoneHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_ZM_NPC_GetD;
+    public override WS_Enum Message => WS_Enum.WS_ZM_NPC_GetD;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
         HomeSteps.RunAsync(request, (h, online) =>
             HomeSteps.SectOf(online.m_oPlayer) == null
                 ? DayStepResult.Refused(HomeSteps.NoSect)
@@ -150,13 +150,13 @@ public sealed class SectRelationHandler : IZoneMessageHandler
 }
 
 /// <summary>A gift to a rank NPC (2456): the items leave the stored bag and the favour rises by their worth, never above 100.</summary>
-public sealed class SectGiftHandler : IZoneMessageHandler
+public sealed class SectGiftHandler : ZoneHandler<WS_ZM_NPC_ZengSongC>
 {
-    public WS_Enum Message => WS_Enum.WS_ZM_NPC_ZengSong;
+    public override WS_Enum Message => WS_Enum.WS_ZM_NPC_ZengSong;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_ZM_NPC_ZengSongC body)
     {
-        var c = request.Read<WS_ZM_NPC_ZengSongC>() ?? new WS_ZM_NPC_ZengSongC();
+        var c = body ?? new WS_ZM_NPC_ZengSongC();
         return HomeSteps.RunAsync(request, (h, online) =>
         {
             var pd = online.m_oPlayer;
@@ -179,13 +179,13 @@ public sealed class SectGiftHandler : IZoneMessageHandler
 }
 
 /// <summary>Today's prestige or contribution still to gain (2457).</summary>
-public sealed class SectDayInfoHandler : IZoneMessageHandler
+public sealed class SectDayInfoHandler : ZoneHandler<WS_ZM_NPC_DayGetInfoC>
 {
-    public WS_Enum Message => WS_Enum.WS_ZM_NPC_DayGetInfo;
+    public override WS_Enum Message => WS_Enum.WS_ZM_NPC_DayGetInfo;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_ZM_NPC_DayGetInfoC body)
     {
-        var c = request.Read<WS_ZM_NPC_DayGetInfoC>() ?? new WS_ZM_NPC_DayGetInfoC();
+        var c = body ?? new WS_ZM_NPC_DayGetInfoC();
         return HomeSteps.RunAsync(request, (h, online) =>
             HomeSteps.SectOf(online.m_oPlayer) == null
                 ? DayStepResult.Refused(HomeSteps.NoSect)

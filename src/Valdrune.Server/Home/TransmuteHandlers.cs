@@ -1,4 +1,3 @@
-using Valdrune.Server.GameStart;
 using Valdrune.Server.Items;
 using Valdrune.Server.SpiritPool;
 using Vosk;
@@ -19,21 +18,19 @@ public static class TransmuteSteps
         int.TryParse(context.Settings.GetOr("lj_daily_times", ""), out var n) && n >= 0 ? n : 10;
 
     public static int Left(ZoneRequest request, int accountId) =>
-        Math.Max(0, Daily(request.Context) - new HomeFeatureStore(request.Context.Database).Used(accountId, Kind, HomeClock.DayText(HomeClock.Now())));
+        Math.Max(0, Daily(request.Context) - request.Store<HomeFeatureStore>().Used(accountId, Kind, HomeClock.DayText(HomeClock.Now())));
 
     /// <summary>The books one transmutation of a graded skill takes with a tag: the grade for the first book, twice it for the others.</summary>
     public static int BooksPerOne(int grade, string tag) => tag == "天书1" ? grade : 2 * grade;
 }
 
 /// <summary>Today's transmutations left (3503).</summary>
-public sealed class TransmuteCountHandler : IZoneMessageHandler
+public sealed class TransmuteCountHandler : AccountHandler<AnyBody>
 {
-    public WS_Enum Message => WS_Enum.WS_LJ_GetTime;
+    public override WS_Enum Message => WS_Enum.WS_LJ_GetTime;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_LJ_GetTimeRC { isSuc = true, time = TransmuteSteps.Left(request, account.Id) }));
     }
 }
@@ -44,17 +41,15 @@ public sealed class TransmuteCountHandler : IZoneMessageHandler
 /// the pool before it. Pool, bag and count are stored together; the pool (578) and the bag changes (554) are pushed
 /// before the reply, which tells the count left.
 /// </summary>
-public sealed class TransmuteHandler : IZoneMessageHandler
+public sealed class TransmuteHandler : AccountHandler<WS_LJ_GenC>
 {
-    public WS_Enum Message => WS_Enum.WS_LJ_Gen;
+    public override WS_Enum Message => WS_Enum.WS_LJ_Gen;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_LJ_GenC body)
     {
-        var c = request.Read<WS_LJ_GenC>() ?? new WS_LJ_GenC();
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var home = new HomeFeatureStore(request.Context.Database);
-        var pools = new SpiritPoolStore(request.Context.Database);
+        var c = body ?? new WS_LJ_GenC();
+        var home = request.Store<HomeFeatureStore>();
+        var pools = request.Store<SpiritPoolStore>();
         var daily = TransmuteSteps.Daily(request.Context);
         return DaySteps.RunAsync(request, (online, _, _) =>
         {

@@ -26,6 +26,9 @@ public sealed class HttpFunRequest
     /// <summary>The query as sent, without the leading "?" and undecoded: the login sends Base64 unescaped, so "+" must stay "+".</summary>
     public string RawQuery { get; }
     public ServerContext Context { get; }
+
+    /// <summary>A store over the server's database (see <see cref="Storage.ServerStores"/>).</summary>
+    public T Store<T>() where T : class => Storage.ServerStores.Store<T>(Context);
     /// <summary>The client's address ("" when unknown), for limits per address.</summary>
     public string RemoteAddress { get; init; } = "";
 

@@ -8,11 +8,11 @@ namespace Valdrune.Server.IdleTasks;
 /// The home room's running idle tasks (3301), keyed by task id: each stored row with the seconds passed since it
 /// was written added on the server clock, never more than its task's cool-down.
 /// </summary>
-public sealed class GetIdleTasksHandler : IZoneMessageHandler
+public sealed class GetIdleTasksHandler : ZoneHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_TA_Get;
+    public override WS_Enum Message => WS_Enum.WS_TA_Get;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
         HomeSteps.RunAsync(request, (h, _) =>
         {
             GuaJiTask.GI().Init();
@@ -56,13 +56,13 @@ public static class IdleTaskRules
 /// A ready idle task completed (3300): its rewards are paid into the stored bag once and its cool-down starts; a
 /// task below its realm, outside its range or cooling down is refused with a tip.
 /// </summary>
-public sealed class CompleteIdleTaskHandler : IZoneMessageHandler
+public sealed class CompleteIdleTaskHandler : ZoneHandler<WS_TA_CompleteC>
 {
-    public WS_Enum Message => WS_Enum.WS_TA_Complete;
+    public override WS_Enum Message => WS_Enum.WS_TA_Complete;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TA_CompleteC body)
     {
-        var c = request.Read<WS_TA_CompleteC>() ?? new WS_TA_CompleteC();
+        var c = body ?? new WS_TA_CompleteC();
         return HomeSteps.RunAsync(request, (h, online) =>
         {
             GuaJiTask.GI().Init();

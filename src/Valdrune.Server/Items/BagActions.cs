@@ -124,6 +124,8 @@ public static class BagActions
         {
             // the client only redraws these: the goods push carries the change
             pd.subGoods4Bags(n, ed.type == "碎片" ? 20 : 1, true);
+            // a piece whose only action is comprehension gives its point here; the client adds the same on the reply
+            if (BagL_Click.IsComprehensionOnly(held.baseN ?? n)) BagL_Click.ComprehensionPoint(pd, c.tag);
             var r = Counted(DayStepResult.Stored(done, true));
             ItemTips.Pushed(r, pd, n, 0, ed.type == "碎片" ? 20 : 1);
             return r;
@@ -181,22 +183,24 @@ public static class BagActions
 }
 
 /// <summary>A sale by bag key (118).</summary>
-public sealed class MarketTradeHandler : IZoneMessageHandler
+public sealed class MarketTradeHandler : ZoneHandler<WS_CK_Market_TradeC>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_Market_Trade;
+    public override WS_Enum Message => WS_Enum.WS_CK_Market_Trade;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_Market_TradeC body)
     {
-        var c = request.Read<WS_CK_Market_TradeC>() ?? new WS_CK_Market_TradeC();
+        var c = body ?? new WS_CK_Market_TradeC();
         // without a bag key it is the life-simulation shop's trade
         return string.IsNullOrEmpty(c.gid_key) ? Shop.LifeShop.TradeAsync(request, c) : BagActions.TradeAsync(request, c);
     }
 }
 
 /// <summary>A reported use (16).</summary>
-public sealed class BuyOne4UseHandler : IZoneMessageHandler
+public sealed class BuyOne4UseHandler : ZoneHandler<WS_BuyOne4UseC>
 {
-    public WS_Enum Message => WS_Enum.WS_BuyOne4Use;
+    public override WS_Enum Message => WS_Enum.WS_BuyOne4Use;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request) => BagActions.BuyOneAsync(request, request.Read<WS_BuyOne4UseC>() ?? new WS_BuyOne4UseC());
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_BuyOne4UseC body) => BagActions.BuyOneAsync(request, body ?? new WS_BuyOne4UseC());
 }

@@ -1,4 +1,3 @@
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.Items;
@@ -40,12 +39,13 @@ static class ItemTips
 /// An item action (555): the bag's actions decide (<see cref="BagActions.UseAsync"/>); a worn piece that is not
 /// in the bag and a generated pill or book the life character holds are answered here.
 /// </summary>
-public sealed partial class UseGoodsHandler : IZoneMessageHandler
+public sealed partial class UseGoodsHandler : ZoneHandler<WS_FreeUseGoodsC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeUseGoods;
+    public override WS_Enum Message => WS_Enum.WS_FreeUseGoods;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
-        BagActions.UseAsync(request, request.Read<WS_FreeUseGoodsC>() ?? new WS_FreeUseGoodsC());
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeUseGoodsC body) =>
+        BagActions.UseAsync(request, body ?? new WS_FreeUseGoodsC());
 
     /// <summary>The player's slot holding the item (by bag key or catalogue name) is emptied; the item stays in the bag.</summary>
     internal static DayStepResult Unequip(Vosk.SaveData online, WS_FreeUseGoodsC c)
@@ -96,9 +96,10 @@ public sealed partial class UseGoodsHandler
 /// Shop purchase and sale (553) at the catalogue's spirit-stone prices: buying spends <c>buyLS</c> a piece,
 /// selling gives <c>Sell_BD_LS</c> a piece. The client changes nothing itself, so every change is pushed.
 /// </summary>
-public sealed class BuyGoodsHandler : IZoneMessageHandler
+public sealed class BuyGoodsHandler : ZoneHandler<WS_FreeBuyGoods4GameC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeBuyGoods4Game;
+    public override WS_Enum Message => WS_Enum.WS_FreeBuyGoods4Game;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
     static DayStepResult Refused(string tips) =>
         new() { Reply = ZoneRequest.Write(new WS_FreeBuyGoods4GameRC { isSuc = false, tag = tips }) };
@@ -106,9 +107,9 @@ public sealed class BuyGoodsHandler : IZoneMessageHandler
     static bool IsBuy(SWBPOneClickType e) =>
         e is SWBPOneClickType.购买 or SWBPOneClickType.购买5个 or SWBPOneClickType.购买1个 or SWBPOneClickType.购买所有;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeBuyGoods4GameC body)
     {
-        var c = request.Read<WS_FreeBuyGoods4GameC>() ?? new WS_FreeBuyGoods4GameC();
+        var c = body ?? new WS_FreeBuyGoods4GameC();
         return DaySteps.RunAsync(request, (online, _, _, jade) =>
         {
             var pd = online.m_oPlayer;
@@ -149,24 +150,23 @@ public sealed class BuyGoodsHandler : IZoneMessageHandler
 }
 
 /// <summary>The score of the score shop (3001): 0 until the score shop exists.</summary>
-public sealed class ShopScoreHandler : IZoneMessageHandler
+public sealed class ShopScoreHandler : AccountHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_DR_GetShopScore;
+    public override WS_Enum Message => WS_Enum.WS_DR_GetShopScore;
 
-    public Task<string?> HandleAsync(ZoneRequest request) => Task.FromResult<string?>(
-        SessionAccounts.Of(request.Session) == null
-            ? Replies.Failed(ZoneAccountId.NoAccountTips)
-            : ZoneRequest.Write(new WS_DR_GetShopScoreRC { isSuc = true, score = 0 }));
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) => Task.FromResult<string?>(
+        ZoneRequest.Write(new WS_DR_GetShopScoreRC { isSuc = true, score = 0 }));
 }
 
 /// <summary>An exchange (506) along the item's exchange list: each piece of <c>f_n</c> becomes <c>to_num</c> pieces of <c>to_n</c>.</summary>
-public sealed class ExchangeHandler : IZoneMessageHandler
+public sealed class ExchangeHandler : ZoneHandler<WS_FreeDuiHuanED_C>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeDuiHuanED;
+    public override WS_Enum Message => WS_Enum.WS_FreeDuiHuanED;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeDuiHuanED_C body)
     {
-        var c = request.Read<WS_FreeDuiHuanED_C>() ?? new WS_FreeDuiHuanED_C();
+        var c = body ?? new WS_FreeDuiHuanED_C();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var pd = online.m_oPlayer;
@@ -191,13 +191,14 @@ public sealed class ExchangeHandler : IZoneMessageHandler
 /// Attribute points (567) of the player or a member of the save: every amount positive and no more in all than
 /// the person's free points (granted minus spent).
 /// </summary>
-public sealed class JiaDianHandler : IZoneMessageHandler
+public sealed class JiaDianHandler : ZoneHandler<WS_FreeJiaDianC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeJiaDian;
+    public override WS_Enum Message => WS_Enum.WS_FreeJiaDian;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeJiaDianC body)
     {
-        var c = request.Read<WS_FreeJiaDianC>() ?? new WS_FreeJiaDianC();
+        var c = body ?? new WS_FreeJiaDianC();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             PD_SD? pd = null;
@@ -219,13 +220,14 @@ public sealed class JiaDianHandler : IZoneMessageHandler
 /// A skill action (556): a switch puts a skill the person (the player or a member of the save) knows into a
 /// slot; the player also learns the next level (its cost taken from the stored bag) and unequips.
 /// </summary>
-public sealed class SkillSwitchHandler : IZoneMessageHandler
+public sealed class SkillSwitchHandler : ZoneHandler<WS_FreeWuGongLearnC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeWuGongLearn;
+    public override WS_Enum Message => WS_Enum.WS_FreeWuGongLearn;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeWuGongLearnC body)
     {
-        var c = request.Read<WS_FreeWuGongLearnC>() ?? new WS_FreeWuGongLearnC();
+        var c = body ?? new WS_FreeWuGongLearnC();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             if (c._type is not (SWBPOneClickType.切换 or SWBPOneClickType.学习 or SWBPOneClickType.卸下)) return DayStepResult.Refused(ItemTips.NotServed);

@@ -8,7 +8,7 @@ namespace Valdrune.Server.Items;
 /// one makes 1.5 of the previous (same element); a skill book decomposes into 20 of its fragments. Each bag change
 /// is pushed (554) before the reply.
 /// </summary>
-public sealed class MergeHandler : IZoneMessageHandler
+public sealed class MergeHandler : ZoneHandler<WS_FreeHeChengC>
 {
     public const string NoStone = "没有可以合成或分解成的属性灵石。";
     public const string CannotMerge = "此物品无法合成或分解。";
@@ -18,7 +18,8 @@ public sealed class MergeHandler : IZoneMessageHandler
 
     static readonly string[] s_bookTypes = { "内功", "心法", "武技", "法术" };
 
-    public WS_Enum Message => WS_Enum.WS_FreeHeCheng;
+    public override WS_Enum Message => WS_Enum.WS_FreeHeCheng;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
     /// <summary>The stone of the same element one realm index above (merge) or below (decompose), or null.</summary>
     public static explainsData? NextStone(explainsData stone, bool up)
@@ -29,9 +30,9 @@ public sealed class MergeHandler : IZoneMessageHandler
         return null;
     }
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeHeChengC body)
     {
-        var c = request.Read<WS_FreeHeChengC>() ?? new WS_FreeHeChengC();
+        var c = body ?? new WS_FreeHeChengC();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var pd = online.m_oPlayer;

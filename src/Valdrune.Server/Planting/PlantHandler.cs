@@ -15,7 +15,7 @@ public static class PlotSteps
     {
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new HomeFeatureStore(request.Context.Database);
+        var store = request.Store<HomeFeatureStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var plots = store.Plots(account.Id);
@@ -36,17 +36,17 @@ public static class PlotSteps
 /// Planting (2201): the preview tells the free plots; planting takes the seeds from the stored bag (pushed, the
 /// client does not take them itself) and makes that many plots on the player's cell, stored with the save.
 /// </summary>
-public sealed class PlantHandler : IZoneMessageHandler
+public sealed class PlantHandler : ZoneHandler<WS_ZZ_PlantC>
 {
     public const string NotSeed = "此物品无法种植。";
     public const string NoPlots = "没有足够的空闲药圃。";
     public const string SeedType = "种子";
 
-    public WS_Enum Message => WS_Enum.WS_ZZ_Plant;
+    public override WS_Enum Message => WS_Enum.WS_ZZ_Plant;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_ZZ_PlantC body)
     {
-        var c = request.Read<WS_ZZ_PlantC>() ?? new WS_ZZ_PlantC();
+        var c = body ?? new WS_ZZ_PlantC();
         var all = request.Context.HerbPlots;
         var stage = PlotSteps.StageSeconds(request.Context);
         return PlotSteps.RunAsync(request, (plots, online, now) =>
@@ -73,13 +73,13 @@ public sealed class PlantHandler : IZoneMessageHandler
 }
 
 /// <summary>The soil of a cell (2200): its plot with the stages it missed counted, and the server's time.</summary>
-public sealed class SoilHandler : IZoneMessageHandler
+public sealed class SoilHandler : ZoneHandler<WS_ZZ_TuRangC>
 {
-    public WS_Enum Message => WS_Enum.WS_ZZ_TuRang;
+    public override WS_Enum Message => WS_Enum.WS_ZZ_TuRang;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_ZZ_TuRangC body)
     {
-        var c = request.Read<WS_ZZ_TuRangC>() ?? new WS_ZZ_TuRangC();
+        var c = body ?? new WS_ZZ_TuRangC();
         return PlotSteps.RunAsync(request, (plots, _, now) =>
         {
             var p = PlotSteps.At(plots, c.x, c.y);
@@ -93,13 +93,13 @@ public sealed class SoilHandler : IZoneMessageHandler
 /// Tending or harvesting the plot of a cell (2202): a care is judged by the plot's rules (its refusals by time
 /// are answers, not failures); a ripe plot pays its herbs once (pushed) and is removed.
 /// </summary>
-public sealed class PlotActionHandler : IZoneMessageHandler
+public sealed class PlotActionHandler : ZoneHandler<WS_ZZ_ActionC>
 {
-    public WS_Enum Message => WS_Enum.WS_ZZ_Action;
+    public override WS_Enum Message => WS_Enum.WS_ZZ_Action;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_ZZ_ActionC body)
     {
-        var c = request.Read<WS_ZZ_ActionC>() ?? new WS_ZZ_ActionC();
+        var c = body ?? new WS_ZZ_ActionC();
         return PlotSteps.RunAsync(request, (plots, online, now) =>
         {
             var p = PlotSteps.At(plots, c.x, c.y);
@@ -120,13 +120,13 @@ public sealed class PlotActionHandler : IZoneMessageHandler
 }
 
 /// <summary>The herb gatherer (2203): every plot whose present stage is still untended gets the care it needs; the reply counts them.</summary>
-public sealed class PlotAutoHandler : IZoneMessageHandler
+public sealed class PlotAutoHandler : ZoneHandler<WS_ZZ_AutoC>
 {
-    public WS_Enum Message => WS_Enum.WS_ZZ_Auto;
+    public override WS_Enum Message => WS_Enum.WS_ZZ_Auto;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_ZZ_AutoC body)
     {
-        var c = request.Read<WS_ZZ_AutoC>() ?? new WS_ZZ_AutoC();
+        var c = body ?? new WS_ZZ_AutoC();
         return PlotSteps.RunAsync(request, (plots, _, now) =>
         {
             var done = 0;

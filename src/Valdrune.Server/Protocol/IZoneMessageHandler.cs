@@ -35,17 +35,43 @@ public sealed class ZoneRequest
     public string Body => Envelope.data ?? "";
     public ServerContext Context => Session.Connection.Context;
 
+    /// <summary>A store over the server's database (see <see cref="Storage.ServerStores"/>).</summary>
+    public T Store<T>() where T : class => Storage.ServerStores.Store<T>(Context);
+
     /// <summary>
     /// The body as a request record, read with the game's JSON rules. Any failure of the reader on this text
     /// (some bodies make it throw other than its own exception) is a <see cref="Newtonsoft.Json.JsonException"/>.
     /// </summary>
     public T Read<T>()
     {
-        try { return SysFun.getObFromJosn<T>(Body); }
+        if (_readAs == typeof(T)) return (T)_read!;
+        BodyReads++;
+        try { return Keep(SysFun.getObFromJosn<T>(Body)); }
         catch (Exception e) when (e is not Newtonsoft.Json.JsonException && ZoneSession.ThrownByJsonReader(e))
         {
             throw new Newtonsoft.Json.JsonSerializationException($"The body does not read as {typeof(T).Name}: {e.GetType().Name}", e);
         }
+    }
+
+    object? _read;
+    Type? _readAs;
+
+    /// <summary>How many times the body text was read as a record (once, by the registry, for a typed handler).</summary>
+    internal int BodyReads { get; private set; }
+
+    /// <summary>The body as read by the registry's check: later reads as the same type take it, the text is not read again.</summary>
+    internal T Keep<T>(T record)
+    {
+        _read = record;
+        _readAs = typeof(T);
+        return record;
+    }
+
+    internal void Keep(Type type, object? record)
+    {
+        BodyReads++;
+        _read = record;
+        _readAs = type;
     }
 
     /// <summary>A reply record as body text, written with the game's JSON rules.</summary>

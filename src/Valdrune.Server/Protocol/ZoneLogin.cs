@@ -20,13 +20,13 @@ public sealed class StructuralLoginCheck : IZoneLoginCheck
 }
 
 /// <summary>The socket login: checks the voucher and marks the session logged in.</summary>
-public sealed class CK_LoginHandler : IZoneMessageHandler
+public sealed class CK_LoginHandler : ZoneHandler<AnyBody>
 {
     public const string BadLoginTips = "登录验证失败，请重新登录";
 
     static readonly IZoneLoginCheck s_check = FindCheck();
 
-    public WS_Enum Message => WS_Enum.WS_CK_Login;
+    public override WS_Enum Message => WS_Enum.WS_CK_Login;
 
     /// <summary>Any check other than the structural one wins, so adding the accounts check replaces it.</summary>
     static IZoneLoginCheck FindCheck()
@@ -39,7 +39,7 @@ public sealed class CK_LoginHandler : IZoneMessageHandler
         return t == null ? new StructuralLoginCheck() : (IZoneLoginCheck)Activator.CreateInstance(t)!;
     }
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, AnyBody _)
     {
         JObject? body = null;
         try { body = GameJson.Tree(request.Body) as JObject; }

@@ -30,8 +30,40 @@ public sealed class ZoneMessageRegistry
 
     public Task<string?> DispatchAsync(ZoneRequest request)
     {
-        if (ZoneRequestRecords.Refuse(request) is { } refused) return Task.FromResult<string?>(refused);
-        return _handlers.TryGetValue(request.Message, out var h) ? WithLifeAsync(h, request) : Task.FromResult<string?>(NotServedBody);
+        if (!_handlers.TryGetValue(request.Message, out var h))
+            return Task.FromResult<string?>(UnservedBodies.Refuse(request) ?? NotServedBody);
+        if (Admit(h, request) is { } refused) return Task.FromResult<string?>(refused);
+        return WithLifeAsync(h, request);
+    }
+
+    /// <summary>The shape a number's body must have (its handler's, or the one kept for a number not served yet), or null when none is checked ahead.</summary>
+    public ZoneBodyShape? ShapeOf(WS_Enum e) =>
+        _handlers.TryGetValue(e, out var h) ? (h as ITypedZoneHandler)?.Shape : UnservedBodies.ShapeOf(e);
+
+    /// <summary>Whether <paramref name="body"/> reads as what number <paramref name="e"/> carries; numbers checked by nobody always do.</summary>
+    public bool Reads(WS_Enum e, string? body) => ShapeOf(e)?.Reads(body) ?? true;
+
+    /// <summary>
+    /// The body read once for a typed handler, and a missing account refused for one that needs it; the refusal
+    /// body, or null when the handler may run. A body checked by its shape is refused before the account is looked
+    /// at; one read as sent is read after, as the handlers did; the game's reader failing on it is a malformed request.
+    /// </summary>
+    static string? Admit(IZoneMessageHandler h, ZoneRequest request)
+    {
+        if (h is not ITypedZoneHandler t) return null;
+        if (t.Shape is { } shape)
+        {
+            if (!shape.Reads(request.Envelope.data, out var record, out var why))
+            {
+                // logged through the session's limiter, like its other bad input, so a client cannot flood the log with it
+                if (why != null) request.Session.Log.Warning($"Body of {request.Message} {why}");
+                return ZoneBodyShape.BadBodyBody;
+            }
+            request.Keep(t.RequestType, record);
+        }
+        if (t.NeedsAccount && Accounts.SessionAccounts.Of(request.Session) == null) return GameStart.Replies.Failed(GameStart.ZoneAccountId.NoAccountTips);
+        if (t.Shape == null && t.RequestType != typeof(AnyBody)) t.ReadAsSent(request);
+        return null;
     }
 
     /// <summary>What a step gets whose save another step wrote since it read it: nothing of it was stored.</summary>
@@ -69,6 +101,7 @@ public sealed class ZoneMessageRegistry
     internal async Task<string?> RunHereAsync(ZoneRequest request)
     {
         if (!_handlers.TryGetValue(request.Message, out var h)) return NotServedBody;
+        if (Admit(h, request) is { } refused) return refused;
         var own = Accounts.SessionAccounts.Of(request.Session)?.Id ?? 0;
         try { return await request.Context.Orders.RunAsync(own, () => h.HandleAsync(request)); }
         catch (Storage.StaleSaveException e)

@@ -25,7 +25,7 @@ public sealed class DjRank : IHttpFunHandler
         var judged = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => Judge(v, key));
         if (judged.Refusal != null) return Reply(new Pellcrest.PellcrestRet { isSuc = false, tips = judged.Refusal });
         var d = judged.Report!;
-        var store = new ClickerRankStore(request.Context.Database);
+        var store = request.Store<ClickerRankStore>();
         store.Add(d.rank, d.uid, d.score, DateTime.Now);
         return Reply(store.Report(d.rank, d.uid, DateTime.Now));
     }

@@ -6,14 +6,15 @@ namespace Valdrune.Server.Reports;
 /// Error report (5000): kept as it came (the client strips its secrets first), each field and the whole
 /// report cut to the server's caps, and answered with success; past the day's cap of the account refused with tips.
 /// </summary>
-public sealed class ReportErrorHandler : IZoneMessageHandler
+public sealed class ReportErrorHandler : ZoneHandler<AnyBody>
 {
     public const string CountKind = "error_report";
     public const string TooManyTips = "今天提交的报告太多了，请明天再试";
 
-    public WS_Enum Message => WS_Enum.WS_ReportError;
+    public override WS_Enum Message => WS_Enum.WS_ReportError;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    // the report is read here: one that does not read is answered with the report's own failure
+    protected override Task<string?> HandleAsync(ZoneRequest request, AnyBody _)
     {
         WS_ReportErrorC c;
         try { c = request.Read<WS_ReportErrorC>() ?? new WS_ReportErrorC(); }

@@ -1,4 +1,3 @@
-using Valdrune.Server.GameStart;
 using Valdrune.Server.Items;
 using Valdrune.Server.Shop;
 using Vosk;
@@ -96,13 +95,13 @@ public static class MerchantStock
 }
 
 /// <summary>The random merchant (1010): the limited goods for jade ("灵玉"), else the fragments for stones.</summary>
-public sealed class RandShopHandler : IZoneMessageHandler
+public sealed class RandShopHandler : ZoneHandler<WS_FreeFS_GetRandShopC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeFS_GetRandShop;
+    public override WS_Enum Message => WS_Enum.WS_FreeFS_GetRandShop;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeFS_GetRandShopC body)
     {
-        var c = request.Read<WS_FreeFS_GetRandShopC>() ?? new WS_FreeFS_GetRandShopC();
+        var c = body ?? new WS_FreeFS_GetRandShopC();
         var limited = c.type == MerchantStock.Limited;
         return MerchantStock.Serve(request, limited ? MerchantStock.Limited : MerchantStock.Fragments, limited ? MarketTypeE.XianYu : MarketTypeE.LingShi,
             dic => new WS_FreeFS_GetRandShopRC { isSuc = true, type = limited ? MerchantStock.Limited : "", dic = dic });
@@ -110,21 +109,19 @@ public sealed class RandShopHandler : IZoneMessageHandler
 }
 
 /// <summary>The equipment shop (1015): pieces of equipment for jade, a day's stock per account.</summary>
-public sealed class EquipShopHandler : IZoneMessageHandler
+public sealed class EquipShopHandler : ZoneHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeFS_GetEquipShop;
+    public override WS_Enum Message => WS_Enum.WS_FreeFS_GetEquipShop;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
         MerchantStock.Serve(request, MerchantStock.Equipment, MarketTypeE.XianYu, dic => new WS_FreeFS_GetEquipShopRC { isSuc = true, dic = dic });
 }
 
 /// <summary>The mysterious merchant's jade rate (2700): the rate the server's merchants price economy goods at.</summary>
-public sealed class JadeRateHandler : IZoneMessageHandler
+public sealed class JadeRateHandler : AccountHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_EC_GetXY_Rate;
+    public override WS_Enum Message => WS_Enum.WS_EC_GetXY_Rate;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
-        Task.FromResult<string?>(SessionAccounts.Of(request.Session) == null
-            ? Replies.Failed(ZoneAccountId.NoAccountTips)
-            : ZoneRequest.Write(new WS_EC_GetXY_RateRC { isSuc = true, xy_rate = MarketKinds.JadeRate }));
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) =>
+        Task.FromResult<string?>(ZoneRequest.Write(new WS_EC_GetXY_RateRC { isSuc = true, xy_rate = MarketKinds.JadeRate }));
 }

@@ -45,13 +45,13 @@ public static class ServiceRules
 }
 
 /// <summary>The duel permit and the beggar's gift (1006): the price is quoted first; the purchase or gift then takes the stones.</summary>
-public sealed class PermitHandler : IZoneMessageHandler
+public sealed class PermitHandler : ZoneHandler<WS_FreeFS_JueDouXuKeC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeFS_JueDouXuKe;
+    public override WS_Enum Message => WS_Enum.WS_FreeFS_JueDouXuKe;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeFS_JueDouXuKeC body)
     {
-        var c = request.Read<WS_FreeFS_JueDouXuKeC>() ?? new WS_FreeFS_JueDouXuKeC();
+        var c = body ?? new WS_FreeFS_JueDouXuKeC();
         var price = c.isJD ? ServiceRules.PermitPrice(request.Context) : ServiceRules.GiftPrice(request.Context);
         var done = new WS_FreeFS_JueDouXuKeRC { isSuc = true, isCheck = c.isCheck, isJD = c.isJD, ls = price };
         if (c.isCheck)
@@ -75,15 +75,13 @@ public sealed class PermitHandler : IZoneMessageHandler
 }
 
 /// <summary>Takes every son save's stones into the ascended save (1004); the son saves are emptied in the same transaction.</summary>
-public sealed class TakeSonStonesHandler : IZoneMessageHandler
+public sealed class TakeSonStonesHandler : AccountHandler<WS_FreeFS_NaQuSonLS_C>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeFS_NaQuSonLS;
+    public override WS_Enum Message => WS_Enum.WS_FreeFS_NaQuSonLS;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFS_NaQuSonLS_C body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new ServiceStore(request.Context.Database);
+        var store = request.Store<ServiceStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             // read inside the step: two takes in a row cannot both find the stones
@@ -100,15 +98,13 @@ public sealed class TakeSonStonesHandler : IZoneMessageHandler
 }
 
 /// <summary>The search for spirit stones (1005): one find a day, drawn.</summary>
-public sealed class SeekStonesHandler : IZoneMessageHandler
+public sealed class SeekStonesHandler : AccountHandler<WS_FreeFS_NaQuSonLS_C>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeFS_TanXunLS;
+    public override WS_Enum Message => WS_Enum.WS_FreeFS_TanXunLS;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFS_NaQuSonLS_C body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new ServiceStore(request.Context.Database);
+        var store = request.Store<ServiceStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var today = LifeDay.Today();
@@ -128,15 +124,13 @@ public sealed class SeekStonesHandler : IZoneMessageHandler
 /// The sword art (1008), once a day: a drawn outcome of stones (half the time), nothing, or a loss of action points
 /// (never below none). The outcome is told as a text push.
 /// </summary>
-public sealed class SwordArtHandler : IZoneMessageHandler
+public sealed class SwordArtHandler : AccountHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeFS_CanWuJS;
+    public override WS_Enum Message => WS_Enum.WS_FreeFS_CanWuJS;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new ServiceStore(request.Context.Database);
+        var store = request.Store<ServiceStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var today = LifeDay.Today();
@@ -166,27 +160,25 @@ public sealed class SwordArtHandler : IZoneMessageHandler
 }
 
 /// <summary>The training information (656): this server keeps no sweeps, so none are counted.</summary>
-public sealed class TrainingInfoHandler : IZoneMessageHandler
+public sealed class TrainingInfoHandler : AccountHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeFB_FB_Info;
+    public override WS_Enum Message => WS_Enum.WS_FreeFB_FB_Info;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
-        Task.FromResult<string?>(SessionAccounts.Of(request.Session) == null
-            ? Replies.Failed(ZoneAccountId.NoAccountTips)
-            : ZoneRequest.Write(new WS_FreeFB_FB_InfoRC { isSuc = true, sdNum = 0 }));
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) =>
+        Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeFB_FB_InfoRC { isSuc = true, sdNum = 0 }));
 }
 
 /// <summary>
 /// The age in the Void Peak (3401): the save's birth time (stamped on the first question when the save has none)
 /// and its age, one year for each day since; no contest exists yet, so the index is 0.
 /// </summary>
-public sealed class AgeHandler : IZoneMessageHandler
+public sealed class AgeHandler : ZoneHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_XK_GetDaoLing;
+    public override WS_Enum Message => WS_Enum.WS_XK_GetDaoLing;
 
     public const int SecondsPerYear = 86400;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
         DaySteps.RunAsync(request, (online, _, _) =>
         {
             var now = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
@@ -201,14 +193,14 @@ public sealed class AgeHandler : IZoneMessageHandler
 /// The five-element appraisal (2802): the player's five aptitudes drawn once from the cultivation talent and kept in the
 /// save; a person appraised before gets <c>avg_num</c> 0 and nothing changes.
 /// </summary>
-public sealed class AppraisalHandler : IZoneMessageHandler
+public sealed class AppraisalHandler : ZoneHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_WH_JianDing;
+    public override WS_Enum Message => WS_Enum.WS_WH_JianDing;
 
     /// <summary>The talent a person without one is appraised from.</summary>
     public const int DefaultTalent = 60;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
         DaySteps.RunAsync(request, (online, _, _) =>
         {
             var pd = online.m_oPlayer;
@@ -232,29 +224,25 @@ public sealed class AppraisalHandler : IZoneMessageHandler
 }
 
 /// <summary>The account's cumulative top-up (3153), as the server holds it.</summary>
-public sealed class TopUpTotalHandler : IZoneMessageHandler
+public sealed class TopUpTotalHandler : AccountHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_UI_GetLeiChong;
+    public override WS_Enum Message => WS_Enum.WS_UI_GetLeiChong;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var lc = ActivityRules.TopUp(new ZoneRequestAccount(request.Context, account.Id));
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_UI_GetLeiChongRC { isSuc = true, m_oLC = lc }));
     }
 }
 
 /// <summary>The group permission (700): granted from the top-up threshold on; a group number below 1 is refused.</summary>
-public sealed class GroupPermissionHandler : IZoneMessageHandler
+public sealed class GroupPermissionHandler : AccountHandler<WS_FreeBuy_JiaQunC>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeBuy_JiaQun;
+    public override WS_Enum Message => WS_Enum.WS_FreeBuy_JiaQun;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeBuy_JiaQunC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var c = request.Read<WS_FreeBuy_JiaQunC>() ?? new WS_FreeBuy_JiaQunC();
+        var c = body ?? new WS_FreeBuy_JiaQunC();
         if (c.jq_num <= 0) return Task.FromResult<string?>(Replies.Failed(ServiceRules.BadGroup));
         var lc = ActivityRules.TopUp(new ZoneRequestAccount(request.Context, account.Id));
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeBuy_JiaQunRC { isSuc = true, isUnJQ = lc >= ServiceRules.GroupTopUp(request.Context) }));

@@ -46,7 +46,7 @@ public sealed class CreateAuthorInfo : IHttpFunHandler
         if (!AuthorRules.IsName(name)) return SharingFun.Refuse(AuthorRules.BadNameTips);
         if (!AuthorRules.IsPwd(pwd)) return SharingFun.Refuse(AuthorRules.BadPwdTips);
         if (nick.Length == 0 || SharingFun.Length(nick) > AuthorRules.MaxNick || !SharingFun.IsPlainText(nick, false)) return SharingFun.Refuse(AuthorRules.BadNickTips);
-        var store = new SharedGameStore(request.Context.Database);
+        var store = request.Store<SharedGameStore>();
         if (store.IsAuthor(caller.Uid)) return SharingFun.Refuse(AlreadyTips);
         if (store.AuthorNameExists(name!)) return SharingFun.Refuse(TakenTips);
         var counts = new Storage.DayCounts(request.Context.Database);
@@ -83,7 +83,7 @@ public sealed class GetAuthorInfo4UserName : IHttpFunHandler
         var pwd = request.Get("pwd");
         if (caller == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
         if (!AuthorRules.IsName(name) || !AuthorRules.IsPwd(pwd)) return SharingFun.Refuse(UnknownTips);
-        var store = new SharedGameStore(request.Context.Database);
+        var store = request.Store<SharedGameStore>();
         if (!store.AuthorNameExists(name!)) return SharingFun.Refuse(UnknownTips);
         var limits = request.Context.Limits;
         var gate = new Storage.AttemptGate(request.Context.Database, limits.LoginFreeFailures, limits.LoginWaitBaseMs, limits.LoginWaitMaxMs);
@@ -115,7 +115,7 @@ public sealed class GetAuthorInfo : IHttpFunHandler
     {
         var caller = SharingFun.Caller(request);
         if (caller == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
-        var info = new SharedGameStore(request.Context.Database).Author(caller.Uid);
+        var info = request.Store<SharedGameStore>().Author(caller.Uid);
         return info == null ? SharingFun.Refuse(NotAuthorTips) : SharingFun.Done(new GE_GetAuthorInfo { isSuc = true, info = info });
     }
 }

@@ -21,7 +21,7 @@ public sealed class NewGame : IHttpFunHandler
     {
         var caller = SharingFun.Caller(request);
         if (caller == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
-        var store = new SharedGameStore(request.Context.Database);
+        var store = request.Store<SharedGameStore>();
         if (store.GamesOf(caller.Uid).Count >= Math.Min(MaxGames, SharedGameStore.ListCap)) return SharingFun.Refuse(TooManyTips);
         var counts = new Storage.DayCounts(request.Context.Database);
         var limits = request.Context.Limits;
@@ -54,7 +54,7 @@ public sealed class UpLoadG_Info : IHttpFunHandler
         var caller = SharingFun.Caller(request);
         var c = SharingFun.Body<GE_SetName_SummaryC>(request);
         if (caller == null || c == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
-        var store = new SharedGameStore(request.Context.Database);
+        var store = request.Store<SharedGameStore>();
         var g = store.Game(SharingFun.Int(c.idx));
         if (g == null) return SharingFun.Refuse(SharingFun.NoGameTips);
         if (g.Uid != caller.Uid) return SharingFun.Refuse(SharingFun.NotAuthorTips);
@@ -92,7 +92,7 @@ public sealed class DownLoadOneGameAll : IHttpFunHandler
         var caller = SharingFun.Caller(request);
         var c = SharingFun.Body<DownLoadOneGameAllC>(request);
         if (caller == null || c == null) return SharingFun.Json(new GE_NormalRC { tips = SharingFun.BadRequestTips });
-        var store = new SharedGameStore(request.Context.Database);
+        var store = request.Store<SharedGameStore>();
         var g = store.Game(SharingFun.Int(c.game_idx));
         var isAuthor = g != null && g.Uid == caller.Uid;
         // the author names itself by its own id; anyone else by the public id a list showed
@@ -135,7 +135,7 @@ public sealed class GetGameList : IHttpFunHandler
         if (c == null && !string.IsNullOrWhiteSpace(request.Body)) return SharingFun.Refuse(SharingFun.BadRequestTips);
         c ??= new GE_GetGameListC();
         if (SharingFun.Caller(request) == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
-        var store = new SharedGameStore(request.Context.Database);
+        var store = request.Store<SharedGameStore>();
         var (rows, pages) = store.Ranking(c.page, c.type is >= 0 and <= 3 ? c.type : 0);
         return SharingFun.Done(new GE_GetGameListRC { isSuc = true, sum_page = pages, list_g = rows.Select(g => g.Row(store.PublicId(g.Uid))).ToList() });
     }
@@ -150,7 +150,7 @@ public sealed class GetCreateGameList : IHttpFunHandler
     {
         var caller = SharingFun.Caller(request);
         if (caller == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
-        var store = new SharedGameStore(request.Context.Database);
+        var store = request.Store<SharedGameStore>();
         return SharingFun.Done(new GetCreateGameListRC
         {
             isSuc = true, isZC = store.IsAuthor(caller.Uid), list_g = store.GamesOf(caller.Uid).Select(g => g.Row(store.PublicId(g.Uid))).ToList(),
@@ -167,7 +167,7 @@ public sealed class GetBrowseList : IHttpFunHandler
     {
         var caller = SharingFun.Caller(request);
         if (caller == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
-        var store = new SharedGameStore(request.Context.Database);
+        var store = request.Store<SharedGameStore>();
         return SharingFun.Done(new GetBrowseListRC { isSuc = true, list_g = store.History(caller.Uid).Select(g => g.Row(store.PublicId(g.Uid))).ToList() });
     }
 }

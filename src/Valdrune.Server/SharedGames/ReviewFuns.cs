@@ -25,7 +25,7 @@ public sealed class SubmitReview : IHttpFunHandler
         if (caller == null) return SharingFun.Json(new GE_NormalRC { tips = SharingFun.BadRequestTips });
         var type = request.Get("type");
         if (type != "0" && type != "1") return SharingFun.Json(new GE_NormalRC { tips = BadTypeTips });
-        var store = new SharedGameStore(request.Context.Database);
+        var store = request.Store<SharedGameStore>();
         var g = store.Game(SharingFun.Int(request.Get("idx")));
         if (g == null) return SharingFun.Json(new GE_NormalRC { tips = SharingFun.NoGameTips });
         if (g.Uid != caller.Uid) return SharingFun.Json(new GE_NormalRC { tips = SharingFun.NotAuthorTips });
@@ -68,7 +68,7 @@ public sealed class GetTestGame : IHttpFunHandler
     {
         var caller = SharingFun.Caller(request);
         if (caller == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
-        var store = new SharedGameStore(request.Context.Database);
+        var store = request.Store<SharedGameStore>();
         var gameId = SharingFun.Int(request.Get("game_id"));
         var limits = request.Context.Limits;
         var gate = new Storage.AttemptGate(request.Context.Database, limits.TestFreeFailures, limits.TestWaitBaseMs, limits.TestWaitMaxMs);
@@ -105,7 +105,7 @@ public sealed class SetStarRate : IHttpFunHandler
         if (star is < 1 or > 5) return SharingFun.Refuse(BadStarTips);
         var expect = CheatFun.GetMD5_16(caller.Sent + "_" + star.ToString(CultureInfo.InvariantCulture));
         if (!string.Equals(request.Get("md5"), expect, StringComparison.OrdinalIgnoreCase)) return SharingFun.Refuse(BadCheckTips);
-        var store = new SharedGameStore(request.Context.Database);
+        var store = request.Store<SharedGameStore>();
         var g = store.GameById(SharingFun.Int(request.Get("g_id")));
         if (g == null) return SharingFun.Refuse(SharingFun.NoGameTips);
         if (caller.Account == null) return SharingFun.Refuse(SharingFun.NoAccountTips);

@@ -42,7 +42,7 @@ public static class SharedLives
             box.LifeIds.Clear();
         }
         var own = box.Own;
-        var store = new SharedGameStore(request.Context.Database);
+        var store = request.Store<SharedGameStore>();
         var set = store.SetOf(own.Id);
         if (set == null)
         {

@@ -68,7 +68,7 @@ public sealed class UpLoadEditD : IHttpFunHandler
     {
         var caller = SharingFun.Caller(request);
         if (caller == null) return await SharingFun.Refuse(SharingFun.BadRequestTips);
-        var store = new SharedGameStore(request.Context.Database);
+        var store = request.Store<SharedGameStore>();
         var g = store.Game(SharingFun.Int(request.Get("idx")));
         if (g == null) return await SharingFun.Refuse(SharingFun.NoGameTips);
         if (g.Uid != caller.Uid) return await SharingFun.Refuse(SharingFun.NotAuthorTips);
@@ -94,7 +94,7 @@ public sealed class GetEditSD_List : IHttpFunHandler
     {
         var caller = SharingFun.Caller(request);
         if (caller == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
-        var store = new SharedGameStore(request.Context.Database);
+        var store = request.Store<SharedGameStore>();
         var g = store.Game(SharingFun.Int(request.Get("idx")));
         if (g == null) return SharingFun.Refuse(SharingFun.NoGameTips);
         if (g.Uid != caller.Uid) return SharingFun.Refuse(SharingFun.NotAuthorTips);
@@ -113,7 +113,7 @@ public sealed class DownLoadEditD : IHttpFunHandler
     {
         var caller = SharingFun.Caller(request);
         if (caller == null) return SharingFun.Refuse(SharingFun.BadRequestTips);
-        var store = new SharedGameStore(request.Context.Database);
+        var store = request.Store<SharedGameStore>();
         var g = store.Game(SharingFun.Int(request.Get("idx")));
         if (g == null) return SharingFun.Refuse(SharingFun.NoGameTips);
         if (g.Uid != caller.Uid) return SharingFun.Refuse(SharingFun.NotAuthorTips);

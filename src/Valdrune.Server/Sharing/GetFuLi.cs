@@ -22,7 +22,7 @@ public sealed class GetFuLi : IHttpFunHandler
         if (!RedeemStore.IsCode(code)) rc.tips = BadTips;
         else
         {
-            var store = new RedeemStore(request.Context.Database);
+            var store = request.Store<RedeemStore>();
             store.AddFromSetting(request.Context.Settings.GetOr(RedeemStore.CodesSetting, ""));
             switch (store.Use(code!, uid!, out var credits))
             {

@@ -109,9 +109,10 @@ public static class LifeShop
 }
 
 /// <summary>The stock left today (119).</summary>
-public sealed class MarketInfoHandler : IZoneMessageHandler
+public sealed class MarketInfoHandler : ZoneHandler<WS_CK_Market_InfoC>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_Market_Info;
+    public override WS_Enum Message => WS_Enum.WS_CK_Market_Info;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request) => LifeShop.InfoAsync(request, request.Read<WS_CK_Market_InfoC>() ?? new WS_CK_Market_InfoC());
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_Market_InfoC body) => LifeShop.InfoAsync(request, body ?? new WS_CK_Market_InfoC());
 }

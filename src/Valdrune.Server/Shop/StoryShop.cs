@@ -62,17 +62,18 @@ public static class StoryShop
 }
 
 /// <summary>A story chapter's purchase (15).</summary>
-public sealed class BuyOneHandler : IZoneMessageHandler
+public sealed class BuyOneHandler : ZoneHandler<WS_BuyOneC>
 {
-    public WS_Enum Message => WS_Enum.WS_BuyOne;
+    public override WS_Enum Message => WS_Enum.WS_BuyOne;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request) => StoryShop.BuyOneAsync(request, request.Read<WS_BuyOneC>() ?? new WS_BuyOneC());
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_BuyOneC body) => StoryShop.BuyOneAsync(request, body ?? new WS_BuyOneC());
 }
 
 /// <summary>A story chapter's jade purchase (2000).</summary>
-public sealed class Buy4AppStoreHandler : IZoneMessageHandler
+public sealed class Buy4AppStoreHandler : ZoneHandler<WS_Buy4AppStoreC>
 {
-    public WS_Enum Message => WS_Enum.WS_Buy4AppStore;
+    public override WS_Enum Message => WS_Enum.WS_Buy4AppStore;
 
-    public Task<string?> HandleAsync(ZoneRequest request) => StoryShop.Buy4AppStoreAsync(request, request.Read<WS_Buy4AppStoreC>() ?? new WS_Buy4AppStoreC());
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_Buy4AppStoreC body) => StoryShop.Buy4AppStoreAsync(request, body ?? new WS_Buy4AppStoreC());
 }

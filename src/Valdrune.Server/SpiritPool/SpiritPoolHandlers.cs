@@ -19,7 +19,7 @@ public static class SpiritPoolSteps
     {
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var store = new SpiritPoolStore(request.Context.Database);
+        var store = request.Store<SpiritPoolStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var pool = store.Read(account.Id);
@@ -38,7 +38,7 @@ public static class SpiritPoolSteps
     {
         var account = SessionAccounts.Of(request.Session);
         if (account == null) return;
-        var pool = new SpiritPoolStore(request.Context.Database).Read(account.Id);
+        var pool = request.Store<SpiritPoolStore>().Read(account.Id);
         if (pool.m_oDic.Count == 0) return;
         await request.Session.SendAsync(new WS_Msg { eTag = WS_Enum.WS_FreeFlushLingChi, data = ZoneRequest.Write(new WS_FreeFlushLingChiRC { m_oLC = pool }) });
     }
@@ -71,13 +71,13 @@ public static class SpiritPoolSteps
 /// A fusion (3500): <c>num</c> fusions, each taking the item's pieces-per-fusion of the unbound pieces of the bag
 /// entry <c>n</c>; the bag change (554) and the whole pool (578) are pushed before the reply.
 /// </summary>
-public sealed class FuseHandler : IZoneMessageHandler
+public sealed class FuseHandler : ZoneHandler<WS_LJ_LingChiTouRuC>
 {
-    public WS_Enum Message => WS_Enum.WS_LJ_LingChiTouRu;
+    public override WS_Enum Message => WS_Enum.WS_LJ_LingChiTouRu;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_LJ_LingChiTouRuC body)
     {
-        var c = request.Read<WS_LJ_LingChiTouRuC>() ?? new WS_LJ_LingChiTouRuC();
+        var c = body ?? new WS_LJ_LingChiTouRuC();
         return SpiritPoolSteps.RunAsync(request, (pool, online) =>
         {
             var pd = online.m_oPlayer;
@@ -105,13 +105,13 @@ public sealed class FuseHandler : IZoneMessageHandler
 }
 
 /// <summary>The reset of one element of the pool (3502): its entry goes; the pool is pushed (578).</summary>
-public sealed class PoolResetHandler : IZoneMessageHandler
+public sealed class PoolResetHandler : ZoneHandler<WS_LJ_ResetC>
 {
-    public WS_Enum Message => WS_Enum.WS_LJ_Reset;
+    public override WS_Enum Message => WS_Enum.WS_LJ_Reset;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_LJ_ResetC body)
     {
-        var c = request.Read<WS_LJ_ResetC>() ?? new WS_LJ_ResetC();
+        var c = body ?? new WS_LJ_ResetC();
         return SpiritPoolSteps.RunAsync(request, (pool, online) =>
         {
             if (!LJ_GenOneD.TryElement(c.n, out _)) return DayStepResult.Refused(SpiritPoolSteps.NoElement);

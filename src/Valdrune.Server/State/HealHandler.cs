@@ -9,15 +9,16 @@ namespace Valdrune.Server.State;
 /// quote that no longer matches the stored state is refused, so nobody pays a price other than the one shown.
 /// The stones reach the client by the goods push; the restore is the reply's own step there.
 /// </summary>
-public sealed class HealHandler : IZoneMessageHandler
+public sealed class HealHandler : ZoneHandler<WS_FreeLiaoShangC>
 {
     public const string PriceChanged = "状态已有变化，请重新恢复。";
 
-    public WS_Enum Message => WS_Enum.WS_FreeLiaoShang;
+    public override WS_Enum Message => WS_Enum.WS_FreeLiaoShang;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeLiaoShangC body)
     {
-        var c = request.Read<WS_FreeLiaoShangC>() ?? new WS_FreeLiaoShangC();
+        var c = body ?? new WS_FreeLiaoShangC();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var pd = online.m_oPlayer;

@@ -7,16 +7,17 @@ namespace Valdrune.Server.State;
 /// the skill must sit in one of the person's three technique slots, or be absent to empty the slot. A person
 /// without a battle AI gets the sect's default first; the client applies the same change when told it stands.
 /// </summary>
-public sealed class SmartCastHandler : IZoneMessageHandler
+public sealed class SmartCastHandler : ZoneHandler<WS_CK_SetAI_GF_C>
 {
     public const string BadSlot = "施放序列有误。";
     public const string NotEquipped = "该技能不在当前设置的常规、绝技、神通技能中。";
 
-    public WS_Enum Message => WS_Enum.WS_CK_SetAI_GF;
+    public override WS_Enum Message => WS_Enum.WS_CK_SetAI_GF;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_SetAI_GF_C body)
     {
-        var c = request.Read<WS_CK_SetAI_GF_C>() ?? new WS_CK_SetAI_GF_C { idx = -1 };
+        var c = body ?? new WS_CK_SetAI_GF_C { idx = -1 };
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             if (c.idx is < 0 or > 2) return DayStepResult.Refused(BadSlot);

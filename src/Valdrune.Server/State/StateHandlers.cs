@@ -20,9 +20,8 @@ static class StateTips
     /// <summary>The stored save of an account, or null (none, or unreadable).</summary>
     public static Vosk.SaveData? Save(ZoneRequest request, int accountId)
     {
-        var text = new AccountStore(request.Context.Database).GetSave(accountId);
-        try { return text == null ? null : SysFun.getObFromJosn<Vosk.SaveData>(text); }
-        catch (Newtonsoft.Json.JsonException) { return null; }
+        var text = request.Store<AccountStore>().GetSave(accountId);
+        return SaveRows.ParseOrNone(text);
     }
 
     /// <summary>
@@ -37,13 +36,14 @@ static class StateTips
 }
 
 /// <summary>The shown pet goes to battle (127): the pet at <c>idx</c> is the one battle pet of the stored save.</summary>
-public sealed class PetBattleHandler : IZoneMessageHandler
+public sealed class PetBattleHandler : ZoneHandler<WS_CK_CW_ChuZhanC>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_CW_ChuZhan;
+    public override WS_Enum Message => WS_Enum.WS_CK_CW_ChuZhan;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_CW_ChuZhanC body)
     {
-        var c = request.Read<WS_CK_CW_ChuZhanC>() ?? new WS_CK_CW_ChuZhanC { idx = -1 };
+        var c = body ?? new WS_CK_CW_ChuZhanC { idx = -1 };
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
             var pets = online.m_listCW_D;
@@ -55,13 +55,14 @@ public sealed class PetBattleHandler : IZoneMessageHandler
 }
 
 /// <summary>The shown pet is released (128): the pet at <c>idx</c> leaves the stored save.</summary>
-public sealed class PetReleaseHandler : IZoneMessageHandler
+public sealed class PetReleaseHandler : ZoneHandler<WS_CK_CW_FangShengC>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_CW_FangSheng;
+    public override WS_Enum Message => WS_Enum.WS_CK_CW_FangSheng;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_CW_FangShengC body)
     {
-        var c = request.Read<WS_CK_CW_FangShengC>() ?? new WS_CK_CW_FangShengC { idx = -1 };
+        var c = body ?? new WS_CK_CW_FangShengC { idx = -1 };
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
             var pets = online.m_listCW_D;
@@ -73,15 +74,14 @@ public sealed class PetReleaseHandler : IZoneMessageHandler
 }
 
 /// <summary>The character is deleted (129): its save in this zone goes, the jade stays; the next 104 has no save.</summary>
-public sealed class DeleteRoleHandler : IZoneMessageHandler
+public sealed class DeleteRoleHandler : AccountHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_Del_Role;
+    public override WS_Enum Message => WS_Enum.WS_CK_Del_Role;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body)
     {
-        var id = ZoneAccountId.Of(request.Session);
-        if (id == 0) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var gone = new StateStore(request.Context.Database).DeleteCharacter(id);
+        var id = account.Id;
+        var gone = request.Store<StateStore>().DeleteCharacter(id);
         return Task.FromResult<string?>(gone ? ZoneRequest.Write(new WS_NormalRC { isSuc = true }) : Replies.Failed(StateTips.NoCharacter));
     }
 }
@@ -90,14 +90,14 @@ public sealed class DeleteRoleHandler : IZoneMessageHandler
 /// Another player's card (133): the person record of the player with that id and the save's kind; nothing of
 /// the account (no login, no other saves, no day).
 /// </summary>
-public sealed class PlayerInfoHandler : IZoneMessageHandler
+public sealed class PlayerInfoHandler : AccountHandler<WS_CK_FR_GetPD_InfoC>
 {
-    public WS_Enum Message => WS_Enum.WS_CK_FR_GetPD_Info;
+    public override WS_Enum Message => WS_Enum.WS_CK_FR_GetPD_Info;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FR_GetPD_InfoC body)
     {
-        if (ZoneAccountId.Of(request.Session) == 0) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var c = request.Read<WS_CK_FR_GetPD_InfoC>() ?? new WS_CK_FR_GetPD_InfoC();
+        var c = body ?? new WS_CK_FR_GetPD_InfoC();
         var other = c.id > 0 ? StateTips.Save(request, c.id) : null;
         if (other?.m_oPlayer == null) return Task.FromResult<string?>(Replies.Failed(StateTips.NoPerson));
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_CK_FR_GetPD_InfoRC { isSuc = true, sd = PublicCard(other) }));
@@ -133,26 +133,26 @@ public sealed class PlayerInfoHandler : IZoneMessageHandler
 /// A spar with the contract partner (134), once a day: the battle of both characters computed and stored by the
 /// server, its record in the reply; neither save changes.
 /// </summary>
-public sealed class SparHandler : IZoneMessageHandler, ITwoAccountStep
+public sealed class SparHandler : AccountHandler<WS_CK_Chat_QieCuoC>, ITwoAccountStep
 {
-    public WS_Enum Message => WS_Enum.WS_CK_FR_QieCuo;
+    public override WS_Enum Message => WS_Enum.WS_CK_FR_QieCuo;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
     public int OtherAccount(ZoneRequest request) => request.Read<WS_CK_Chat_QieCuoC>()?.o_id ?? 0;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Chat_QieCuoC body)
     {
-        var id = ZoneAccountId.Of(request.Session);
-        if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_CK_Chat_QieCuoC>() ?? new WS_CK_Chat_QieCuoC();
+        var id = account.Id;
+        var c = body ?? new WS_CK_Chat_QieCuoC();
         var mine = StateTips.Save(request, id);
         if (mine?.m_oPlayer == null) return Replies.Failed(DaySteps.NoSaveTips);
         if (mine.qy_d == null || mine.qy_d.qy_id != c.o_id || c.o_id == id) return Replies.Failed(StateTips.NotContract);
         var other = StateTips.Save(request, c.o_id);
         if (other?.m_oPlayer == null) return Replies.Failed(StateTips.NoPerson);
-        var store = new StateStore(request.Context.Database);
+        var store = request.Store<StateStore>();
         var today = LifeDay.Today();
         if (store.SparDay(id) == today) return Replies.Failed(StateTips.SparredToday);
-        var records = new BattleRecordStore(request.Context.Database);
+        var records = request.Store<BattleRecordStore>();
         var reply = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(mine), () =>
         {
             var me = StateTips.Fighter(mine);
@@ -169,11 +169,11 @@ public sealed class SparHandler : IZoneMessageHandler, ITwoAccountStep
 /// The contract is broken off (135): only when the partner has not logged in for three days; the contract goes
 /// from both saves together.
 /// </summary>
-public sealed class BreakContractHandler : IZoneMessageHandler, ITwoAccountStep
+public sealed class BreakContractHandler : AccountHandler<AnyBody>, ITwoAccountStep
 {
     public static readonly TimeSpan PartnerAway = TimeSpan.FromDays(3);
 
-    public WS_Enum Message => WS_Enum.WS_CK_FR_DuanJiao;
+    public override WS_Enum Message => WS_Enum.WS_CK_FR_DuanJiao;
 
     /// <summary>The partner named by the stored save before the step; a partner changed since is not held, and its write fails.</summary>
     public int OtherAccount(ZoneRequest request)
@@ -182,15 +182,14 @@ public sealed class BreakContractHandler : IZoneMessageHandler, ITwoAccountStep
         return id == 0 ? 0 : StateTips.Save(request, id)?.qy_d?.qy_id ?? 0;
     }
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
-        var id = ZoneAccountId.Of(request.Session);
-        if (id == 0) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
+        var id = account.Id;
         var mine = StateTips.Save(request, id);
         if (mine?.m_oPlayer == null) return Task.FromResult<string?>(Replies.Failed(DaySteps.NoSaveTips));
         if (mine.qy_d == null) return Task.FromResult<string?>(Replies.Failed(StateTips.NoContract));
         var partner = mine.qy_d.qy_id;
-        var store = new StateStore(request.Context.Database);
+        var store = request.Store<StateStore>();
         var last = store.LastLogin(partner);
         var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         if (last != null && now - last.Value < (long)PartnerAway.TotalSeconds)
@@ -209,13 +208,14 @@ public sealed class BreakContractHandler : IZoneMessageHandler, ITwoAccountStep
 }
 
 /// <summary>The worn title (577): one the player holds and has not outlived, or "不用称号" for none.</summary>
-public sealed class ChangeTitleHandler : IZoneMessageHandler
+public sealed class ChangeTitleHandler : ZoneHandler<WS_FreeChangeCH_C>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeChangeCH;
+    public override WS_Enum Message => WS_Enum.WS_FreeChangeCH;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeChangeCH_C body)
     {
-        var c = request.Read<WS_FreeChangeCH_C>() ?? new WS_FreeChangeCH_C();
+        var c = body ?? new WS_FreeChangeCH_C();
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
             var ch = online.m_oPlayer?.m_oCH_D;
@@ -226,10 +226,10 @@ public sealed class ChangeTitleHandler : IZoneMessageHandler
 }
 
 /// <summary>The regional ranking (10): empty on the local server; the reply ends the client's wait.</summary>
-public sealed class RankStateHandler : IZoneMessageHandler
+public sealed class RankStateHandler : ZoneHandler<AnyBody>
 {
-    public WS_Enum Message => WS_Enum.WS_GetN_RankState;
+    public override WS_Enum Message => WS_Enum.WS_GetN_RankState;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, AnyBody body) =>
         Task.FromResult<string?>(ZoneRequest.Write(new WS_GetN_RankStateRC { dicRole = new Dictionary<int, RoleBaseC>() }));
 }

@@ -26,13 +26,7 @@ public sealed class StateStore
     {
         using var c = _db.Connect();
         using var tx = c.BeginTransaction();
-        using (var del = c.CreateCommand())
-        {
-            del.Transaction = tx;
-            del.CommandText = "DELETE FROM saves WHERE account_id = $a";
-            del.Parameters.AddWithValue("$a", accountId);
-            if (del.ExecuteNonQuery() == 0) return false;
-        }
+        if (!SaveRows.Delete(c, tx, accountId)) return false;
         Run(c, tx, "DELETE FROM life_days WHERE account_id = $a", accountId);
         Run(c, tx, "DELETE FROM creation_offers WHERE account_id = $a", accountId);
         Run(c, tx, "DELETE FROM dungeon_run_flags WHERE account_id = $a", accountId);

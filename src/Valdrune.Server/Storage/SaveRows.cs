@@ -21,7 +21,7 @@ public sealed record SavePower(int? Ft, string Name, string Tx, double Body, dou
 /// another step wrote the save in between. Inside a step, an account the step does not hold is never written.
 /// The rows a step writes beside the save go in the caller's transaction, so they commit with it or not at all.
 /// </summary>
-public static class SaveRows
+public static partial class SaveRows
 {
     /// <summary>The account's save and its version; (null, 0) when it has none. Noted in the running step.</summary>
     public static (string? Json, long Version) Read(SqliteConnection c, int accountId, SqliteTransaction? tx = null)
@@ -127,7 +127,7 @@ public static class SaveRows
         u.Parameters.AddWithValue("$hp", power != null);
         u.Parameters.AddWithValue("$p", power?.Ft is { } ft ? ft : DBNull.Value);
         u.Parameters.AddWithValue("$r", power == null ? DBNull.Value
-            : Newtonsoft.Json.JsonConvert.SerializeObject(new object[] { power.Name, power.Tx, power.Body, power.Cultivation }));
+            : GameJson.Write(new object[] { power.Name, power.Tx, power.Body, power.Cultivation }, GameJson.Plain));
     }
 
     /// <summary>One stored save as the rankings see it: its power known for its version, or its text to work it out from.</summary>
@@ -157,7 +157,7 @@ public static class SaveRows
                 continue;
             }
             int? ft = r.IsDBNull(2) ? null : r.GetInt32(2);
-            var row = r.IsDBNull(3) ? null : Newtonsoft.Json.JsonConvert.DeserializeObject<object[]>(r.GetString(3));
+            var row = r.IsDBNull(3) ? null : GameJson.Read<object[]>(r.GetString(3), GameJson.Plain);
             list.Add(new Ranked(id, version, new SavePower(ft,
                 row?.ElementAtOrDefault(0) as string ?? "", row?.ElementAtOrDefault(1) as string ?? "",
                 Convert.ToDouble(row?.ElementAtOrDefault(2) ?? 0.0, CultureInfo.InvariantCulture),

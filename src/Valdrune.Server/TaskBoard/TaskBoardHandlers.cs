@@ -89,13 +89,13 @@ public static class TaskBoardSteps
 }
 
 /// <summary>A task reported done (3551): refused unless the player may take it now; the new state comes back.</summary>
-public sealed class TaskCompleteHandler : IZoneMessageHandler
+public sealed class TaskCompleteHandler : ZoneHandler<WS_TS_CompleteC>
 {
-    public WS_Enum Message => WS_Enum.WS_TS_Complete;
+    public override WS_Enum Message => WS_Enum.WS_TS_Complete;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TS_CompleteC body)
     {
-        var c = request.Read<WS_TS_CompleteC>() ?? new WS_TS_CompleteC();
+        var c = body ?? new WS_TS_CompleteC();
         return TaskBoardSteps.RunAsync(request, (ts, pd, now) =>
         {
             var d = TaskBoardSteps.Table().getDByName(c.n);
@@ -113,13 +113,13 @@ public sealed class TaskCompleteHandler : IZoneMessageHandler
 /// A claim (3550): a task on the claim list pays its rewards and its claim rewards and leaves the list; with
 /// <c>isQX</c> the claim is given up and nothing is paid.
 /// </summary>
-public sealed class TaskClaimHandler : IZoneMessageHandler
+public sealed class TaskClaimHandler : ZoneHandler<WS_TS_LingQuC>
 {
-    public WS_Enum Message => WS_Enum.WS_TS_LingQu;
+    public override WS_Enum Message => WS_Enum.WS_TS_LingQu;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TS_LingQuC body)
     {
-        var c = request.Read<WS_TS_LingQuC>() ?? new WS_TS_LingQuC();
+        var c = body ?? new WS_TS_LingQuC();
         return TaskBoardSteps.RunAsync(request, (ts, pd, _) =>
         {
             var d = TaskBoardSteps.Table().getDByName(c.n);
@@ -138,13 +138,13 @@ public sealed class TaskClaimHandler : IZoneMessageHandler
 }
 
 /// <summary>How many more times a task can be completed today (3552, in <c>nowT</c>); the skill averages stay empty.</summary>
-public sealed class TaskOneKeyInfoHandler : IZoneMessageHandler
+public sealed class TaskOneKeyInfoHandler : ZoneHandler<WS_TS_OneKeyInfoC>
 {
-    public WS_Enum Message => WS_Enum.WS_TS_OneKeyInfo;
+    public override WS_Enum Message => WS_Enum.WS_TS_OneKeyInfo;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TS_OneKeyInfoC body)
     {
-        var c = request.Read<WS_TS_OneKeyInfoC>() ?? new WS_TS_OneKeyInfoC();
+        var c = body ?? new WS_TS_OneKeyInfoC();
         return TaskBoardSteps.RunAsync(request, (ts, pd, _) =>
         {
             var d = TaskBoardSteps.Table().getDByName(c.name);
@@ -155,13 +155,13 @@ public sealed class TaskOneKeyInfoHandler : IZoneMessageHandler
 }
 
 /// <summary>A daily task completed several times at once (3553): at least one and at most what is left today, each paid as one; the new state is pushed (584).</summary>
-public sealed class TaskOneKeyCompleteHandler : IZoneMessageHandler
+public sealed class TaskOneKeyCompleteHandler : ZoneHandler<WS_TS_OneKeyCompleteC>
 {
-    public WS_Enum Message => WS_Enum.WS_TS_OneKeyComplete;
+    public override WS_Enum Message => WS_Enum.WS_TS_OneKeyComplete;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TS_OneKeyCompleteC body)
     {
-        var c = request.Read<WS_TS_OneKeyCompleteC>() ?? new WS_TS_OneKeyCompleteC();
+        var c = body ?? new WS_TS_OneKeyCompleteC();
         return TaskBoardSteps.RunAsync(request, (ts, pd, now) =>
         {
             var d = TaskBoardSteps.Table().getDByName(c.name);

@@ -4,22 +4,20 @@ using Vosk;
 namespace Valdrune.Server.Tasks;
 
 /// <summary>Gives up a task (148): it leaves the stored character; a task the character does not hold gets tips.</summary>
-public sealed class GiveUpTaskHandler : IZoneMessageHandler
+public sealed class GiveUpTaskHandler : AccountHandler<WS_CK_FangQi_TaskC>
 {
     public const string NoTaskTips = "没有该任务。";
     public const string NoSaveTips = "没有存档。";
 
-    public WS_Enum Message => WS_Enum.WS_CK_FangQi_Task;
+    public override WS_Enum Message => WS_Enum.WS_CK_FangQi_Task;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request) => Task.FromResult(Handle(request));
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FangQi_TaskC body) => Task.FromResult(Handle(request, account.Id, body));
 
-    static string? Handle(ZoneRequest request)
+    static string? Handle(ZoneRequest request, int id, WS_CK_FangQi_TaskC c)
     {
-        var id = ZoneAccountId.Of(request.Session);
-        if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var c = request.Read<WS_CK_FangQi_TaskC>();
         if (string.IsNullOrEmpty(c?.n)) return Replies.Failed(NoTaskTips);
-        var store = new AccountStore(request.Context.Database);
+        var store = request.Store<AccountStore>();
         // the account's order holds it, and the write checks the version read
         var json = store.GetSave(id);
         if (json == null) return Replies.Failed(NoSaveTips);
@@ -33,7 +31,7 @@ public sealed class GiveUpTaskHandler : IZoneMessageHandler
     /// <summary>The save without the task, or null when its character does not hold it.</summary>
     static string? Remove(string json, string task)
     {
-        var sd = SysFun.getObFromJosn<SaveData>(json);
+        var sd = SaveRows.Parse(json);
         var tasks = sd?.ck_sd?.m_oPlayer?.dic_task;
         if (tasks == null || !tasks.Remove(task)) return null;
         return SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None);

@@ -5,15 +5,16 @@ using Vosk;
 namespace Valdrune.Server.Tasks;
 
 /// <summary>Taking a task of the task table (116): the character holds it from the current year on.</summary>
-public sealed class ChooseTaskHandler : IZoneMessageHandler
+public sealed class ChooseTaskHandler : ZoneHandler<WS_CK_Choose_TaskC>
 {
     public const string HeldTips = "你已经接下了该任务。";
 
-    public WS_Enum Message => WS_Enum.WS_CK_Choose_Task;
+    public override WS_Enum Message => WS_Enum.WS_CK_Choose_Task;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_Choose_TaskC body)
     {
-        var c = request.Read<WS_CK_Choose_TaskC>() ?? new WS_CK_Choose_TaskC();
+        var c = body ?? new WS_CK_Choose_TaskC();
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
             var life = online.ck_sd;
@@ -36,15 +37,16 @@ public sealed class ChooseTaskHandler : IZoneMessageHandler
 /// when the character meets its requirements. A cost is paid, the rewards go to the character, each change told
 /// by a 115 push, and the task leaves the character (its follow-up event becomes the pending one).
 /// </summary>
-public sealed class DoTaskHandler : IZoneMessageHandler
+public sealed class DoTaskHandler : ZoneHandler<WS_CK_Do_TaskC>
 {
     public const string NotDoneTips = "任务尚未完成。";
 
-    public WS_Enum Message => WS_Enum.WS_CK_Do_Task;
+    public override WS_Enum Message => WS_Enum.WS_CK_Do_Task;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_Do_TaskC body)
     {
-        var c = request.Read<WS_CK_Do_TaskC>() ?? new WS_CK_Do_TaskC();
+        var c = body ?? new WS_CK_Do_TaskC();
         return DaySteps.RunAsync(request, (online, day, quota) =>
         {
             var life = online.ck_sd;

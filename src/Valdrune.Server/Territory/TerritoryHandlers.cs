@@ -3,13 +3,13 @@ using Vosk;
 namespace Valdrune.Server.Territory;
 
 /// <summary>The territory's state (3611): the stored record, and the legion and the spirit array when asked for.</summary>
-public sealed class TerritoryInfoHandler : IZoneMessageHandler
+public sealed class TerritoryInfoHandler : ZoneHandler<WS_SLM_GetDF_InfoC>
 {
-    public WS_Enum Message => WS_Enum.WS_SLM_GetDF_Info;
+    public override WS_Enum Message => WS_Enum.WS_SLM_GetDF_Info;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_GetDF_InfoC body)
     {
-        var c = request.Read<WS_SLM_GetDF_InfoC>() ?? new WS_SLM_GetDF_InfoC();
+        var c = body ?? new WS_SLM_GetDF_InfoC();
         return TerritorySteps.RunAsync(request, s => DayStepResult.Read(new WS_SLM_GetDF_InfoRC
         {
             isSuc = true,
@@ -21,13 +21,13 @@ public sealed class TerritoryInfoHandler : IZoneMessageHandler
 }
 
 /// <summary>Starting to raise a workshop one level (3613), paid in wood and ore; the level comes when the time is up.</summary>
-public sealed class TerritoryUpgradeHandler : IZoneMessageHandler
+public sealed class TerritoryUpgradeHandler : ZoneHandler<WS_SLM_Up_BuidingC>
 {
-    public WS_Enum Message => WS_Enum.WS_SLM_Up_Buiding;
+    public override WS_Enum Message => WS_Enum.WS_SLM_Up_Buiding;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_Up_BuidingC body)
     {
-        var c = request.Read<WS_SLM_Up_BuidingC>() ?? new WS_SLM_Up_BuidingC();
+        var c = body ?? new WS_SLM_Up_BuidingC();
         return TerritorySteps.RunAsync(request, s =>
         {
             if (TerritoryRules.Upgrade(s.Res, c.n, s.Now) is { } why) return DayStepResult.Refused(why);
@@ -38,13 +38,13 @@ public sealed class TerritoryUpgradeHandler : IZoneMessageHandler
 }
 
 /// <summary>One more level of a research (3615), at the research table's price in the territory's currency.</summary>
-public sealed class TerritoryResearchHandler : IZoneMessageHandler
+public sealed class TerritoryResearchHandler : ZoneHandler<WS_SLM_ResearchC>
 {
-    public WS_Enum Message => WS_Enum.WS_SLM_Research;
+    public override WS_Enum Message => WS_Enum.WS_SLM_Research;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_ResearchC body)
     {
-        var c = request.Read<WS_SLM_ResearchC>() ?? new WS_SLM_ResearchC();
+        var c = body ?? new WS_SLM_ResearchC();
         return TerritorySteps.RunAsync(request, s =>
         {
             if (TerritoryRules.Research(s.Res, c.n) is { } why) return DayStepResult.Refused(why);
@@ -58,13 +58,13 @@ public sealed class TerritoryResearchHandler : IZoneMessageHandler
 /// The population's allocation to the workshops (3610), checked by the game's own rule against what each
 /// workshop houses and the whole population; the allocation replaces the old one.
 /// </summary>
-public sealed class TerritoryStaffingHandler : IZoneMessageHandler
+public sealed class TerritoryStaffingHandler : ZoneHandler<WS_SLM_FeiPei_PopC>
 {
-    public WS_Enum Message => WS_Enum.WS_SLM_FeiPei_Pop;
+    public override WS_Enum Message => WS_Enum.WS_SLM_FeiPei_Pop;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_FeiPei_PopC body)
     {
-        var c = request.Read<WS_SLM_FeiPei_PopC>() ?? new WS_SLM_FeiPei_PopC();
+        var c = body ?? new WS_SLM_FeiPei_PopC();
         return TerritorySteps.RunAsync(request, s =>
         {
             var dic = c.dic ?? new Dictionary<string, int>();
@@ -79,13 +79,13 @@ public sealed class TerritoryStaffingHandler : IZoneMessageHandler
 }
 
 /// <summary>Recruiting soldiers (3618) from the idle population.</summary>
-public sealed class LegionRecruitHandler : IZoneMessageHandler
+public sealed class LegionRecruitHandler : ZoneHandler<WS_SLM_JT_ZhaoShouC>
 {
-    public WS_Enum Message => WS_Enum.WS_SLM_JT_ZhaoShou;
+    public override WS_Enum Message => WS_Enum.WS_SLM_JT_ZhaoShou;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_JT_ZhaoShouC body)
     {
-        var c = request.Read<WS_SLM_JT_ZhaoShouC>() ?? new WS_SLM_JT_ZhaoShouC();
+        var c = body ?? new WS_SLM_JT_ZhaoShouC();
         return TerritorySteps.RunAsync(request, s =>
         {
             if (TerritoryRules.Recruit(s.Res, s.Legion, c.num, s.Now) is { } why) return DayStepResult.Refused(why);
@@ -96,13 +96,13 @@ public sealed class LegionRecruitHandler : IZoneMessageHandler
 }
 
 /// <summary>Sending soldiers of a major realm home (3619); they rejoin the population.</summary>
-public sealed class LegionDismissHandler : IZoneMessageHandler
+public sealed class LegionDismissHandler : ZoneHandler<WS_SLM_JT_QianShanC>
 {
-    public WS_Enum Message => WS_Enum.WS_SLM_JT_QianShan;
+    public override WS_Enum Message => WS_Enum.WS_SLM_JT_QianShan;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_JT_QianShanC body)
     {
-        var c = request.Read<WS_SLM_JT_QianShanC>() ?? new WS_SLM_JT_QianShanC();
+        var c = body ?? new WS_SLM_JT_QianShanC();
         return TerritorySteps.RunAsync(request, s =>
         {
             if (TerritoryRules.Dismiss(s.Res, s.Legion, c.jj_idx, c.num) is { } why) return DayStepResult.Refused(why);
@@ -113,22 +113,22 @@ public sealed class LegionDismissHandler : IZoneMessageHandler
 }
 
 /// <summary>The legion's last battle losses (3620): the territory fights no battles in this world, so the report is empty.</summary>
-public sealed class LegionLossesHandler : IZoneMessageHandler
+public sealed class LegionLossesHandler : ZoneHandler<AnyBody>
 {
-    public WS_Enum Message => WS_Enum.WS_SLM_JT_ShowZS_Win;
+    public override WS_Enum Message => WS_Enum.WS_SLM_JT_ShowZS_Win;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, AnyBody body) =>
         TerritorySteps.RunAsync(request, _ => DayStepResult.Read(new WS_SLM_JT_ShowZS_WinRC { sz_rc = new Sub4ZhanShunRC() }));
 }
 
 /// <summary>Whether the legion joins the territory's battles (3621).</summary>
-public sealed class LegionJoinBattleHandler : IZoneMessageHandler
+public sealed class LegionJoinBattleHandler : ZoneHandler<WS_SLM_JT_SetJoinBattleC>
 {
-    public WS_Enum Message => WS_Enum.WS_SLM_JT_SetJoinBattle;
+    public override WS_Enum Message => WS_Enum.WS_SLM_JT_SetJoinBattle;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_JT_SetJoinBattleC body)
     {
-        var c = request.Read<WS_SLM_JT_SetJoinBattleC>() ?? new WS_SLM_JT_SetJoinBattleC();
+        var c = body ?? new WS_SLM_JT_SetJoinBattleC();
         return TerritorySteps.RunAsync(request, s =>
         {
             s.Legion.isJoinBattle = c.b;
@@ -139,13 +139,13 @@ public sealed class LegionJoinBattleHandler : IZoneMessageHandler
 }
 
 /// <summary>Whether the legion refreshes by itself (3622).</summary>
-public sealed class LegionAutoFlushHandler : IZoneMessageHandler
+public sealed class LegionAutoFlushHandler : ZoneHandler<WS_SLM_JT_SetAutoFlushC>
 {
-    public WS_Enum Message => WS_Enum.WS_SLM_JT_SetAutoFlush;
+    public override WS_Enum Message => WS_Enum.WS_SLM_JT_SetAutoFlush;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_JT_SetAutoFlushC body)
     {
-        var c = request.Read<WS_SLM_JT_SetAutoFlushC>() ?? new WS_SLM_JT_SetAutoFlushC();
+        var c = body ?? new WS_SLM_JT_SetAutoFlushC();
         return TerritorySteps.RunAsync(request, s =>
         {
             s.Legion.isUnAutoFlush = !c.b;

@@ -6,13 +6,13 @@ namespace Valdrune.Server.Territory;
 /// Finishing a workshop's upgrade at once for jade (3614): with <c>isPre</c> the time still to wait and its price;
 /// without, the price agreed in <c>num</c> is paid (refused when the price has risen since) and the level comes now.
 /// </summary>
-public sealed class TerritoryQuickUpgradeHandler : IZoneMessageHandler
+public sealed class TerritoryQuickUpgradeHandler : ZoneHandler<WS_SLM_Up_QuickC>
 {
-    public WS_Enum Message => WS_Enum.WS_SLM_Up_Quick;
+    public override WS_Enum Message => WS_Enum.WS_SLM_Up_Quick;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_Up_QuickC body)
     {
-        var c = request.Read<WS_SLM_Up_QuickC>() ?? new WS_SLM_Up_QuickC();
+        var c = body ?? new WS_SLM_Up_QuickC();
         return TerritorySteps.RunAsync(request, s =>
         {
             if (c.type != TerritoryRules.QuickKind) return DayStepResult.Refused(TerritoryRules.NoQuickKind);
@@ -38,13 +38,13 @@ public sealed class TerritoryQuickUpgradeHandler : IZoneMessageHandler
 /// A person of the territory persons' table settles in the territory (3623), given food to start with: the save
 /// gains a territory person, not yet placed.
 /// </summary>
-public sealed class TerritoryPersonJoinHandler : IZoneMessageHandler
+public sealed class TerritoryPersonJoinHandler : ZoneHandler<WS_SLM_PD_JoinC>
 {
-    public WS_Enum Message => WS_Enum.WS_SLM_PD_Join;
+    public override WS_Enum Message => WS_Enum.WS_SLM_PD_Join;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_PD_JoinC body)
     {
-        var c = request.Read<WS_SLM_PD_JoinC>() ?? new WS_SLM_PD_JoinC();
+        var c = body ?? new WS_SLM_PD_JoinC();
         return TerritorySteps.RunAsync(request, s =>
         {
             if (SLM_Person.GI().getD(c.n) == null) return DayStepResult.Refused(SLM_Person.NoPerson);
@@ -60,13 +60,13 @@ public sealed class TerritoryPersonJoinHandler : IZoneMessageHandler
 }
 
 /// <summary>A territory person is placed in a workshop, one to a workshop, or made idle with no workshop named (3617).</summary>
-public sealed class TerritoryPersonPlaceHandler : IZoneMessageHandler
+public sealed class TerritoryPersonPlaceHandler : ZoneHandler<WS_SLM_FeiPeiPD_C>
 {
-    public WS_Enum Message => WS_Enum.WS_SLM_FeiPeiPD;
+    public override WS_Enum Message => WS_Enum.WS_SLM_FeiPeiPD;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_FeiPeiPD_C body)
     {
-        var c = request.Read<WS_SLM_FeiPeiPD_C>() ?? new WS_SLM_FeiPeiPD_C();
+        var c = body ?? new WS_SLM_FeiPeiPD_C();
         return TerritorySteps.RunAsync(request, s =>
         {
             if (SLM_Person.Place(s.Save, s.Res, c.pd_n, c.to_build) is { } why) return DayStepResult.Refused(why);
@@ -77,13 +77,13 @@ public sealed class TerritoryPersonPlaceHandler : IZoneMessageHandler
 }
 
 /// <summary>A territory person leaves the territory (3616): the record goes from the save and from its workshop.</summary>
-public sealed class TerritoryPersonLeaveHandler : IZoneMessageHandler
+public sealed class TerritoryPersonLeaveHandler : ZoneHandler<WS_SLM_PD_LeftC>
 {
-    public WS_Enum Message => WS_Enum.WS_SLM_PD_Left;
+    public override WS_Enum Message => WS_Enum.WS_SLM_PD_Left;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_PD_LeftC body)
     {
-        var c = request.Read<WS_SLM_PD_LeftC>() ?? new WS_SLM_PD_LeftC();
+        var c = body ?? new WS_SLM_PD_LeftC();
         return TerritorySteps.RunAsync(request, s =>
         {
             if (SLM_Person.Leave(s.Save, s.Res, c.n) is { } why) return DayStepResult.Refused(why);
@@ -97,11 +97,11 @@ public sealed class TerritoryPersonLeaveHandler : IZoneMessageHandler
 /// The spirit-gathering array's stones collected (3600): what it gathered goes to the character's spirit stones;
 /// the reply brings the array, the stones its next level costs and how many it keeps at most.
 /// </summary>
-public sealed class ArrayCollectHandler : IZoneMessageHandler
+public sealed class ArrayCollectHandler : ZoneHandler<AnyBody>
 {
-    public WS_Enum Message => WS_Enum.WS_SLM_JLZ_Get;
+    public override WS_Enum Message => WS_Enum.WS_SLM_JLZ_Get;
 
-    public Task<string?> HandleAsync(ZoneRequest request) => TerritorySteps.RunAsync(request, s =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, AnyBody body) => TerritorySteps.RunAsync(request, s =>
     {
         var got = Math.Floor(s.Array.now_ls);
         s.Array.now_ls -= got;
@@ -116,13 +116,13 @@ public sealed class ArrayCollectHandler : IZoneMessageHandler
 }
 
 /// <summary>Raising the spirit-gathering array one level (3601) for the spirit stones agreed, bound stones first.</summary>
-public sealed class ArrayRaiseHandler : IZoneMessageHandler
+public sealed class ArrayRaiseHandler : ZoneHandler<WS_SLM_JLZ_AddLsC>
 {
-    public WS_Enum Message => WS_Enum.WS_SLM_JLZ_AddLs;
+    public override WS_Enum Message => WS_Enum.WS_SLM_JLZ_AddLs;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_JLZ_AddLsC body)
     {
-        var c = request.Read<WS_SLM_JLZ_AddLsC>() ?? new WS_SLM_JLZ_AddLsC();
+        var c = body ?? new WS_SLM_JLZ_AddLsC();
         return TerritorySteps.RunAsync(request, s =>
         {
             if (s.Array.jlz_lv >= TerritoryRules.TopLevel) return DayStepResult.Refused(TerritoryRules.ArrayTop);

@@ -6,16 +6,15 @@ using Vosk;
 namespace Valdrune.Server.World;
 
 /// <summary>The person record of a fight's participant (502), found by name among the stored saves.</summary>
-public sealed class GetParticipantHandler : IZoneMessageHandler
+public sealed class GetParticipantHandler : AccountHandler<JObject>
 {
     public const string UnknownTips = "查询不到该人物的信息。";
 
-    public WS_Enum Message => WS_Enum.WS_FreeGetB_GetPD;
+    public override WS_Enum Message => WS_Enum.WS_FreeGetB_GetPD;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public async Task<string?> HandleAsync(ZoneRequest request)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, JObject body)
     {
-        if (SessionAccounts.Of(request.Session) == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var body = request.Read<JObject>();
         var name = (string?)body?["n"];
         if (string.IsNullOrEmpty(name)) return Replies.Failed(UnknownTips);
         var saves = StoredSaves(request.Context.Database);
@@ -31,7 +30,7 @@ public sealed class GetParticipantHandler : IZoneMessageHandler
     /// <summary>The person record, and its name as the battle messages read the reply.</summary>
     static string Reply(M_PData pd)
     {
-        var j = JObject.Parse(ZoneRequest.Write(new WS_FreeRK_One_PD_InfoRC { isSuc = true, pd = pd, isBattleInfo = true }));
+        var j = GameJson.TreeObject(ZoneRequest.Write(new WS_FreeRK_One_PD_InfoRC { isSuc = true, pd = pd, isBattleInfo = true }));
         j["name"] = pd.getName();
         return j.ToString(Newtonsoft.Json.Formatting.None);
     }
@@ -50,24 +49,11 @@ public sealed class GetParticipantHandler : IZoneMessageHandler
     {
         foreach (var json in saves)
         {
-            try
-            {
-                var sd = SysFun.getObFromJosn<SaveData>(json);
-                if (sd?.m_oPlayer != null && sd.m_oPlayer.getName() == name) return sd.m_oPlayer;
-            }
-            catch (Newtonsoft.Json.JsonException) { }
+            var sd = SaveRows.ParseOrNone(json);
+            if (sd?.m_oPlayer != null && sd.m_oPlayer.getName() == name) return sd.m_oPlayer;
         }
         return null;
     }
 
-    static List<string> StoredSaves(ServerDatabase db)
-    {
-        var list = new List<string>();
-        using var c = db.Connect();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT save_json FROM saves ORDER BY account_id";
-        using var r = cmd.ExecuteReader();
-        while (r.Read()) list.Add(r.GetString(0));
-        return list;
-    }
+    static List<string> StoredSaves(ServerDatabase db) => SaveRows.All(db).Select(s => s.Json).ToList();
 }

@@ -6,11 +6,11 @@ namespace Valdrune.Server.World;
 /// The party list (412), asked with the world's start requests: the names of the player's team members in the
 /// stored save, by team place. Only reads.
 /// </summary>
-public sealed class PartyListHandler : IZoneMessageHandler
+public sealed class PartyListHandler : ZoneHandler<AnyBody>
 {
-    public WS_Enum Message => WS_Enum.WS_FreeGetDWList;
+    public override WS_Enum Message => WS_Enum.WS_FreeGetDWList;
 
-    public Task<string?> HandleAsync(ZoneRequest request) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, AnyBody body) =>
         DaySteps.RunAsync(request, (online, _, _) =>
         {
             var team = online.m_oPlayer?.m_dicPD_DW ?? new Dictionary<string, PDDuiWuData>();

@@ -1,4 +1,3 @@
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.World;
@@ -26,19 +25,18 @@ public sealed class WorldClockStore
 }
 
 /// <summary>The world time (5003): seconds since the zone started.</summary>
-public sealed class GetNowTimeHandler : IZoneMessageHandler
+public sealed class GetNowTimeHandler : AccountHandler<NoBody>
 {
-    public WS_Enum Message => WS_Enum.WS_GetNowT;
+    public override WS_Enum Message => WS_Enum.WS_GetNowT;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body)
     {
-        if (SessionAccounts.Of(request.Session) == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var ports = request.Context.ZonePorts;
         int zone = 1;
         for (int i = 0; i < ports.Count; i++)
             if (ports[i] == request.Session.Connection.ZonePort) zone = i + 1;
         var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        var t = new WorldClockStore(request.Context.Database).WorldTime(zone, now);
+        var t = request.Store<WorldClockStore>().WorldTime(zone, now);
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_GetNowT_RC { isSuc = true, nowT = t }));
     }
 }

@@ -46,18 +46,17 @@ public static class AccountZones
 /// names, or to the ascended world's; <c>isToFS</c> (the ascended save or the offspring's) comes back as asked, with a
 /// new login voucher for the reconnect there. The character itself stays one per account, so every zone finds it.
 /// </summary>
-public sealed class ZoneSwitchHandler : IZoneMessageHandler
+public sealed class ZoneSwitchHandler : AccountHandler<WS_FreeChangeYJ_PreC>
 {
     public const string OtherAccount = "账号不符。";
     public const string NoSuchZone = "没有可以前往的大区。";
 
-    public WS_Enum Message => WS_Enum.WS_FreeChangeYJ_Pre;
+    public override WS_Enum Message => WS_Enum.WS_FreeChangeYJ_Pre;
+    protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeChangeYJ_PreC body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
-        var c = request.Read<WS_FreeChangeYJ_PreC>() ?? new WS_FreeChangeYJ_PreC();
+        var c = body ?? new WS_FreeChangeYJ_PreC();
         if (c.id != 0 && c.id != account.Id) return Task.FromResult<string?>(Replies.Failed(OtherAccount));
         var db = request.Context.Database;
         var store = new AccountStore(db);

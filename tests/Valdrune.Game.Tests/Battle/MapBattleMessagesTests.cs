@@ -37,10 +37,30 @@ public class MapBattleMessagesTests : IAsyncLifetime
     static List<Vosk.CharacterBattleData> Foe() => new() { new Vosk.CharacterBattleData { name = "对手" } };
 
     [Fact]
-    public void A_map_battle_the_server_computes_is_loaded_its_state_asked_once_and_shown()
+    public void A_map_battle_the_server_fought_whole_is_replayed_to_its_end_panel_without_live_steps()
     {
         MB_RecData loaded = null;
         Vosk.NC.DC().AddO(new Vosk.NC_Event(Vosk.NC_Msg.BattleReload, n => loaded ??= n.data as MB_RecData, this, -1));
+        Vosk.Manage.GI().ShowBattle(Foe(), Vosk.Manage.战斗, "", "100001", "61005", false, null);
+        _w.StepUntil(() => loaded != null, "the record loaded");
+        Assert.True(loaded.is_end && loaded.isOnlyShow && loaded.bIsBattleHaveView);
+        Assert.False(loaded.bIsNetBattle);
+        Assert.Equal("61005", loaded.sFuBenToID);
+        Assert.True(Vosk.Manage.GI().isShowBattle());
+        // nothing pushes the steps of a finished battle: the replay runs on its own to the end panel
+        Time.timeScale = 20;
+        try { _w.StepUntil(() => ManagerBattle.m_oMB.m_oWin.m_oBattleEndP.activeSelf, "the end panel"); }
+        finally { Time.timeScale = 1; }
+        Assert.Equal(0, Received(WS_Enum.WS_GetBattleState));
+    }
+
+    [Fact]
+    public void A_live_map_battle_is_loaded_its_state_asked_once_and_shown()
+    {
+        MB_RecData loaded = null;
+        Vosk.NC.DC().AddO(new Vosk.NC_Event(Vosk.NC_Msg.BattleReload, n => loaded ??= n.data as MB_RecData, this, -1));
+        var rec = @"{""sRecBattleName"":""live_1"",""m_aryInitRoleD"":[{""name"":""林青"",""m_bIsLeft"":true},{""name"":""对手""}]}";
+        _w.Script.ReplyOnce(WS_Enum.WS_FreeFB_StartBattle, Newtonsoft.Json.JsonConvert.SerializeObject(new { isSuc = true, recData = rec, to_id = "61005" }));
         Vosk.Manage.GI().ShowBattle(Foe(), Vosk.Manage.战斗, "", "100001", "61005", false, null);
         _w.StepUntil(() => loaded != null, "the record loaded");
         Assert.True(loaded.bIsNetBattle && loaded.bIsBattleHaveView);

@@ -82,6 +82,27 @@ public class ItemRequestTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_comprehension_sent_as_a_use_gives_the_same_point_on_the_stored_save_and_the_client_s_copy()
+    {
+        var a = NewCharacter();
+        const string Technique = "烈焰掌第一层";
+        Seed(a.Id, (Technique, 1));
+        var stored = SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(a.Id)!);
+        stored.m_oPlayer.m_uJJ_Idx = Client.m_oPlayer.m_uJJ_Idx = 1;
+        Store.PutSave(a.Id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
+        var before = Client.m_oPlayer.JD_getPJ_Num();
+
+        // the bag's 参悟 of the online world is sent as a use (kind 使用)
+        N.WS_FreeUseGoods(Technique, SWBPOneClickType.使用, "", 1);
+        _w.StepUntil(() => Toasts.Contains(BagL_Click.InsightDone), "the comprehension's toast");
+        Assert.Equal(before + 1, Client.m_oPlayer.JD_getPJ_Num());
+        Assert.Equal(before + 1, SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(a.Id)!).m_oPlayer.JD_getPJ_Num());
+        _w.StepUntil(() => Client.m_oPlayer.getGoodNum(Technique) == 0, "the piece spent");
+        Assert.Equal(0, Stored(a.Id, Technique));
+        OnlineAgreement.Check(_w, a.Id, "after the comprehension");
+    }
+
+    [Fact]
     public void A_refused_use_shows_its_whole_tips_once_and_a_throwing_callback_is_logged()
     {
         _w.Step();

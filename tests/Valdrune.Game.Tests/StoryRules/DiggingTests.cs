@@ -67,6 +67,21 @@ public class DiggingTests : IDisposable
     }
 
     [Fact]
+    public void A_find_goes_into_the_bag_once_and_an_empty_find_changes_nothing()
+    {
+        Place("城北", ("古镜", 5), ("空白", 0));
+        Dig(3);
+        Assert.Equal(1d, _p.getGoodNum("古镜"));
+        Assert.True(_sd.m_dicGetGoods.ContainsKey("古镜"));
+        Assert.Single(Log, l => l.Contains(string.Format(GrubManage.FoundText, "古镜"), StringComparison.Ordinal));
+
+        Place("城北", ("空白", 1));
+        Dig(2);
+        Assert.Equal(0d, _p.getGoodNum("空白"));
+        Assert.False(_sd.m_dicGetGoods.ContainsKey("空白"));
+    }
+
+    [Fact]
     public void Chapter_100_does_not_dig_locally()
     {
         Place("城北", ("空白", 1));

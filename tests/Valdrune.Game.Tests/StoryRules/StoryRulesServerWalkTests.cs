@@ -133,12 +133,27 @@ public class StoryRulesServerWalkTests : IAsyncLifetime
         // the story chapter's steps above are the client's own (its action point and the puzzle's score); the
         // online world's steps from here on are checked against a stored save that starts where the client is
         store.PutSave(id, SysFun.getObToJosn(Vosk.ManageSave.GI().getSaveData(), Newtonsoft.Json.Formatting.None));
+        // each find goes into both bags and is taken: a later dig finds another of the place's untaken items, then nothing
+        var open = new[] { "灵草", "血灵芝" }.Where(n => !Vosk.ManageSave.GI().IsGetGoods(n)).ToList();
+        var found = new List<string>();
         for (var i = 0; i < 3; i++)
         {
             DebugLog.ClearRecent();
             Choose(Person("落霞谷", "挖掘", "城北深挖"), "挖掘");
-            _w.StepUntil(() => DebugLog.Recent().Any(l => l.Text is "灵草" or "血灵芝"), "a find of 落霞谷");
+            _w.StepUntil(() => DebugLog.Recent().Any(l => l.Text.StartsWith("接收 WS_FreeFB_Grub", StringComparison.Ordinal)), "the dig's answer");
+            // an answer naming a find shows it once the main thread reads it
+            if (DebugLog.Recent().First(l => l.Text.StartsWith("接收 WS_FreeFB_Grub", StringComparison.Ordinal)).Text.Contains("\"e_id\"", StringComparison.Ordinal))
+                _w.StepUntil(() => DebugLog.Recent().Any(l => l.Text is "灵草" or "血灵芝"), "a find of 落霞谷");
             _w.Step(5);
+            var find = DebugLog.Recent().Select(l => l.Text).FirstOrDefault(t => t is "灵草" or "血灵芝");
+            Assert.Equal(i < open.Count, find != null);
+            if (find != null)
+            {
+                Assert.Contains(find, open);
+                Assert.DoesNotContain(find, found);
+                found.Add(find);
+                Assert.True(Vosk.ManageSave.GI().IsGetGoods(find), find + " taken");
+            }
             Assert.Equal(Stored(store, id).m_oPlayer.getGoodNum(GrubManage.Spade), Player.getGoodNum(GrubManage.Spade));
             OnlineAgreement.Check(_w, id, "after digging");
             Vosk.CharacterManage.GI().RemoveAllCharacterWin();

@@ -15,13 +15,18 @@ using Vosk;
 [Collection("World")]
 public class ReachCheck
 {
-    /// <summary>A family: where the code dispatches, how its keys are read there, and whether a key matches inside a longer one.</summary>
-    public sealed record Family(string Name, string File, string Method, string Pattern, bool Contains = false);
+    /// <summary>
+    /// A family: where the code dispatches, how its keys are read there, whether a key matches inside a longer one,
+    /// and whether every key of it must be used (else one is enough).
+    /// </summary>
+    public sealed record Family(string Name, string File, string Method, string Pattern, bool Contains = false, bool EveryKey = true);
 
     public static readonly Family[] Families =
     {
-        new("dialogue rewards", "src/Valdrune.Game/GameLogic/world/dialogue/ChatWindow.cs", "bool RunKey(", "case \"([^\"]+)\":"),
-        new("dialogue reward markers", "src/Valdrune.Game/GameLogic/world/dialogue/ChatWindow.cs", "bool RunKey(", "k\\.Contains\\(\"([^\"]+)\"", true),
+        // the general interpreter also serves the story chapters' endings, the tutorial and the protection-money
+        // rows, not all of which ship yet: one used key is enough here, the unused ones are printed
+        new("dialogue rewards", "src/Valdrune.Game/GameLogic/world/dialogue/ChatWindow.cs", "bool RunKey(", "case \"([^\"]+)\":", EveryKey: false),
+        new("dialogue reward markers", "src/Valdrune.Game/GameLogic/world/dialogue/ChatWindow.cs", "bool RunKey(", "k\\.Contains\\(\"([^\"]+)\"", true, EveryKey: false),
         new("practice keys of a story node", "src/Valdrune.Game/GameLogic/world/dialogue/ChatWindow.cs", "static void Practice(", "case \"([^\"]+)\":"),
         new("story-world activities", "src/Valdrune.Game/GameLogic/world/dialogue/CW4CDZ.Actions.cs", "void getReward4CDZ(", "case \"([^\"]+)\":"),
         new("dungeon keys", "src/Valdrune.Game/GameLogic/world/dialogue/CharacterWin.Vosk.Reward.cs", "void getReward4FB(", "name == \"([^\"]+)\""),
@@ -36,6 +41,17 @@ public class ReachCheck
         "副本-休息", "副本-修真", "副本-炼体", "副本-扫荡", "副本-提升状态", "副本-重置", "副本-领取通关奖励", "副本-离开", "副本-进入_",
         "创-批量出售", "创-功法交易", "创-铁匠交易", "创-丹药交易", "创-杂物交易", "创-突破", "创-悟道", "创-查看任务", "创-社交类", "创-领取任务",
         "天道-修为", "答题-", "城北深挖", "炼体", "休息", "修真",
+    };
+
+    /// <summary>
+    /// Keys of a family no shipped row should use, each with why. Every other key the code dispatches on must be
+    /// used by a row a player meets.
+    /// </summary>
+    public static readonly Dictionary<string, string> UnusedForAReason = new()
+    {
+        // the story world's dungeon door opens the dungeon entry window, which does nothing in this game: a button
+        // offering it would lead nowhere
+        ["创-进入副本"] = "its window is an empty operation",
     };
 
     // names of a template row that are not template kinds
@@ -101,7 +117,19 @@ public class ReachCheck
                             if (part.StartsWith(mark, StringComparison.Ordinal)) keys.UnionWith(part.Substring(mark.Length).Split('&'));
             }
         }
+        // a generated dungeon's line whose input key is the dungeon door gives its guide the link key when the map is made
+        if (GeneratedDoors()) keys.Add(GenerateMap.EnterRand);
         return keys;
+    }
+
+    /// <summary>Whether a shipped dungeon description and an action combination both carry the door's input key.</summary>
+    static bool GeneratedDoors()
+    {
+        static bool Has(string file) => File.Exists(file) && JToken.Parse(File.ReadAllText(file)) is JContainer c && c.Descendants().OfType<JProperty>()
+            .Any(p => p.Name == "in_k" && (p.Value.Type == JTokenType.Array ? p.Value.Values<string>() : new[] { (string)p.Value }).Contains(GenerateMap.EnterDungeon));
+        var general = Path.Combine(Assets(), "General");
+        return (Has(Path.Combine(general, "config_generate_fuben.json")) || Has(Path.Combine(general, "config_generate_fuben_rule.json")))
+            && Has(Path.Combine(general, "config_generate_action_zuhe.json"));
     }
 
     /// <summary>The template kinds the shipped action tables use: the field names set on some row.</summary>
@@ -144,6 +172,12 @@ public class ReachCheck
             if (!all.Contains(k)) problems.Add(k + ": no dispatch of the code names it any more");
             else if (!Used(k, false, content)) problems.Add(k + ": no shipped row uses it");
         }
+        foreach (var (f, keys) in reach.Where(r => r.family.EveryKey))
+            foreach (var (k, used) in keys)
+                if (!used && !UnusedForAReason.ContainsKey(k)) problems.Add(f.Name + ": " + k + ": no shipped row uses it");
+                else if (used && UnusedForAReason.ContainsKey(k)) problems.Add(k + ": a shipped row uses it, though " + UnusedForAReason[k]);
+        foreach (var k in UnusedForAReason.Keys)
+            if (!all.Contains(k)) problems.Add(k + ": left unused for a reason, but no dispatch of the code names it any more");
         Assert.True(problems.Count == 0, string.Join("\n", problems) + "\n\nunused keys: " +
             string.Join("; ", reach.Select(r => r.family.Name + ": " + string.Join(", ", r.keys.Where(k => !k.used).Select(k => k.key)))));
     }

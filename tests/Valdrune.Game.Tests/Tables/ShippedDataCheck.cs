@@ -471,6 +471,25 @@ public class ShippedDataCheck
         foreach (var p in TableIO.Load<ExplorePosC_D>(Vosk.WorldEntry.PersonsFile).data.Values)
             if (p.pos == null || p.pos.Count < 2 || !village.pos_data.ContainsKey(ExploreManage.getPosS((int)p.pos[0], (int)p.pos[1])))
                 Valdrune.Platform.DebugLog.LogError("village placement off the map: " + p.name);
+        // a subject's age is a numeral the age table reads (a single digit or a whole ten), else its dialogue logs an error
+        foreach (var f in System.IO.Directory.GetFiles(System.IO.Path.Combine(ReachCheck.Assets(), "100"), "config_character_100_*.json"))
+            foreach (var prop in Newtonsoft.Json.Linq.JObject.Parse(System.IO.File.ReadAllText(f))["data"]?.Children<Newtonsoft.Json.Linq.JProperty>()
+                         ?? Enumerable.Empty<Newtonsoft.Json.Linq.JProperty>())
+                if (prop.Value["age"] is Newtonsoft.Json.Linq.JValue { Type: Newtonsoft.Json.Linq.JTokenType.String } age)
+                {
+                    ManageCharacterAction.init();
+                    if (!ManageCharacterAction.ageToNum.ContainsKey((string)age))
+                        Valdrune.Platform.DebugLog.LogError(System.IO.Path.GetFileName(f) + ": the age of " + prop.Value["name"] + " is no numeral the table reads: " + age);
+                }
+        // the progress dungeons' rooms: every placement of the dungeon on one of its cells
+        foreach (var part in new[] { 21, 22 })
+        {
+            var rooms = TableIO.Load<ExplorePlacePos_D>(Vosk.Manage.getPlaceFileName(100, part));
+            ManageExploreData.initD(rooms);
+            foreach (var p in TableIO.Load<ExplorePosC_D>(Vosk.Manage.getPosFileName(100, part)).data.Values)
+                if (p.pos == null || p.pos.Count < 2 || !rooms.pos_data.ContainsKey(ExploreManage.getPosS((int)p.pos[0], (int)p.pos[1])))
+                    Valdrune.Platform.DebugLog.LogError("placement of dungeon " + part + " off its rooms: " + p.name);
+        }
         var cm = Vosk.CharacterManage.Ensure();
         foreach (var (chapter, part) in new[] { (100, 1), (100, 2), (100, 11), (100, 34), (100, 1002), (1, 1) })
         {

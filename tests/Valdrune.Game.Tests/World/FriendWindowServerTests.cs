@@ -36,25 +36,7 @@ public class FriendWindowServerTests : IAsyncLifetime
 
     int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
-    Vosk.CharacterManage LogIn(AccountStore store, Account account)
-    {
-        var key = store.IssueVoucher(account.Id, out _);
-        SceneManager.LoadScene(GameScenes.Main);
-        _world.Step(2);
-        StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
-        var session = CK_WS_Ma.GI();
-        session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
-        session.last_login_t = 0;
-        var startFlags = Quorvale.WS_Start.GI().list_hd_gth;
-        session.login(_server.ZonePorts[0]);
-        StepUntil(() => ManageSave.GI().getSaveData() != null, "the save");
-        StepUntil(() => Received(WS_Enum.WS_CK_RunStartMsg) > 0, "start of the run");
-        StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
-        _world.Step(5);
-        var cm = Vosk.CharacterManage.GI();
-        cm.start(100, 1);
-        return cm;
-    }
+    Vosk.CharacterManage LogIn(Account account) => _world.LogInStored(account.Id);
 
     /// <summary>The village's talk, then the referral master's, by the button that visits him.</summary>
     Vosk.CharacterWin Master(Vosk.CharacterManage cm)
@@ -96,7 +78,7 @@ public class FriendWindowServerTests : IAsyncLifetime
         store.PutSave(me.Id, Save(me.Id, "韩", "立", 60));
         var mentors = new MentorStore(_server.Context.Database);
         var masterCode = mentors.CodeOf(master.Id);
-        var cm = LogIn(store, me);
+        var cm = LogIn(me);
         OnlineAgreement.Check(_world, me.Id, "at login");
 
         // the own code: on the clipboard and said by the master in the log

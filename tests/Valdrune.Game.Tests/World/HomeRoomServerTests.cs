@@ -45,25 +45,7 @@ public class HomeRoomServerTests : IAsyncLifetime
 
     void Idle() => StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
 
-    CharacterManage LogIn(AccountStore store, Account account)
-    {
-        var key = store.IssueVoucher(account.Id, out _);
-        SceneManager.LoadScene(GameScenes.Main);
-        _world.Step(2);
-        StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
-        var session = CK_WS_Ma.GI();
-        session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
-        session.last_login_t = 0;
-        var startFlags = Quorvale.WS_Start.GI().list_hd_gth;
-        session.login(_server.ZonePorts[0]);
-        StepUntil(() => ManageSave.GI().getSaveData() != null, "the save");
-        StepUntil(() => Received(WS_Enum.WS_CK_RunStartMsg) > 0, "start of the run");
-        StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
-        _world.Step(5);
-        var cm = CharacterManage.GI();
-        cm.start(100, 1);
-        return cm;
-    }
+    CharacterManage LogIn(Account account) => _world.LogInStored(account.Id);
 
     void Press(CharacterWin win, string label)
     {
@@ -141,7 +123,7 @@ public class HomeRoomServerTests : IAsyncLifetime
         var me = store.Create("hanli", "pw")!;
         store.PutSave(me.Id, Save(me.Id));
         var homes = new HomeStore(_server.Context.Database);
-        var cm = LogIn(store, me);
+        var cm = LogIn(me);
 
         var room = Home(cm);
         Assert.Equal((WoFangWin.PlaceRoom, "韩立"), (room.m_oPlaceL.text, room.m_oNameL.text));

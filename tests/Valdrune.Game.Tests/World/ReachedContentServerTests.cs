@@ -17,7 +17,7 @@ public class ReachedContentServerTests : IAsyncLifetime
     AccountStore _store;
     int _account;
     const int SlideFrames = 20;
-    const string Keeper = "洞府灵童", Crane = "灵鹤", Pedlar = "游方货郎", Hermit = "问道散人", Grave = "荒冢";
+    const string Keeper = "洞府灵童", Crane = "灵鹤", Pedlar = "游方货郎", Hermit = "问道散人", Grave = "荒冢", Fisher = "寒潭渔翁";
 
     const string Save = @"{""db_id"":96,""sd_type"":1,
         ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10,""m_dicGoodsNum"":{
@@ -244,6 +244,58 @@ public class ReachedContentServerTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_pool_s_fisherman_sets_idle_training_and_its_aim_ends_a_challenge_and_shows_the_way_out()
+    {
+        LogIn();
+        Enter("11", 11);
+        FlyTo("飞往寒潭秘境", 22);
+        Assert.Equal(new[] { "托他照看秘境", "问秘境所出", "闯寒潭", "随他抄近路出去", "离开" }, Labels(Open(Fisher)));
+
+        Spar(Fisher, "托他照看秘境", WS_Enum.WS_TA_AutoLiLian);
+        StepUntil(() => Progress().Home.auto_fb_id == "22", "idle training set on the pool");
+
+        Bout(Fisher, "问秘境所出");
+        StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD.title == ManageWS4Normal.RewardTitle, "the aim's list");
+        Vosk.SimpleSelWin.removeAll();
+
+        // the challenge ends in the cleared window on a win, the failed one on a loss
+        Bout(Fisher, "闯寒潭");
+        StepUntil(() => Cm.getTopWin() is { } w && w && w.m_oE_Type is CW_TypeEnum.副本通过 or CW_TypeEnum.副本失败, "the challenge's end");
+        Cm.RemoveAllCharacterWin();
+
+        var left = Received(WS_Enum.WS_FreeFB_Left);
+        // the short way out is the world bar's leave, without its question
+        Bout(Fisher, "随他抄近路出去");
+        StepUntil(() => Received(WS_Enum.WS_FreeFB_Left) > left && Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
+    }
+
+    [Fact]
+    public void The_mine_s_template_persons_expand_into_their_options_and_a_trade_is_settled_by_the_server()
+    {
+        LogIn();
+        Enter("11", 11);
+        foreach (var (person, labels) in new[]
+                 {
+                     ("面壁老道", new[] { "解惑" }),
+                     ("石灯残魂", new[] { "谈话", "给予" }),
+                     ("矿工遗孀", new[] { "谈话", "给予" }),
+                     ("落魄散修", new[] { "普通行为", "示好", "敌对" }),
+                     ("青竹帮执事", new[] { "谈话", "任务", "给予", "放弃" }),
+                     ("巡矿弟子", new[] { "谈话" }),
+                     ("矿道妖鼠", new[] { "谈话", "战斗", "快速战斗" }),
+                 })
+            Assert.Equal(labels, Labels(Open(person)).Take(labels.Length));
+
+        // the widow's trade costs two herbs and pays twenty stones, on the stored save and the client's copy
+        var (herbs, stones) = (Stored().m_oPlayer.getGoodNum("灵草"), Stored().m_oPlayer.getGoodNum("灵石"));
+        var runs = Received(WS_Enum.WS_FreeFB_RunOne);
+        Press(Open("矿工遗孀").list_b.Single(b => b.getL().text == "给予").gameObject);
+        StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) > runs, "the trade asked of the server");
+        StepUntil(() => Stored().m_oPlayer.getGoodNum("灵草") == herbs - 2 && Stored().m_oPlayer.getGoodNum("灵石") == stones + 20, "the trade stored");
+        StepUntil(() => ManagePerson.GI().getPlayerD().getGoodsNum("灵草") == herbs - 2, "the trade applied");
+    }
+
+    [Fact]
     public void The_wilds_pedlar_trades_the_hermit_opens_the_story_activities()
     {
         LogIn();
@@ -295,5 +347,9 @@ public class ReachedContentServerTests : IAsyncLifetime
         Idle();
         // a spade the dig broke leaves the stored bag before the reply, and the client's copy when it reads it
         StepUntil(() => Stored().m_oPlayer.getGoodNum(GrubManage.Spade) == ManagePerson.GI().getPlayerD().getGoodsNum(GrubManage.Spade), "the spade agreed");
+        // the grave always gives one of its two finds: in the stored bag, and in the client's when it read the reply
+        var finds = new[] { "古铜镜", "陪葬玉佩" };
+        StepUntil(() => finds.Sum(f => Stored().m_oPlayer.getGoodNum(f)) == 1, "the find in the stored bag");
+        StepUntil(() => finds.All(f => Stored().m_oPlayer.getGoodNum(f) == ManagePerson.GI().getPlayerD().getGoodsNum(f)), "the find agreed");
     }
 }

@@ -46,22 +46,7 @@ public class ServiceWalkTests : IAsyncLifetime
     Vosk.CharacterManage LogIn(int stones, int xdl = 20)
     {
         _store.PutSave(_me.Id, Save(_me.Id, stones, xdl));
-        var key = _store.IssueVoucher(_me.Id, out _);
-        SceneManager.LoadScene(GameScenes.Main);
-        _world.Step(2);
-        StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
-        var session = CK_WS_Ma.GI();
-        session.vc = new WS_Login4VerifyC { id = _me.Id, key = key };
-        session.last_login_t = 0;
-        var startFlags = Quorvale.WS_Start.GI().list_hd_gth;
-        session.login(_server.ZonePorts[0]);
-        StepUntil(() => ManageSave.GI().getSaveData() != null, "the save");
-        StepUntil(() => Received(WS_Enum.WS_CK_RunStartMsg) > 0, "start of the run");
-        StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null, "the start reply");
-        _world.Step(5);
-        var cm = Vosk.CharacterManage.GI();
-        cm.start(100, 1);
-        return cm;
+        return _world.LogInStored(_me.Id);
     }
 
     /// <summary>The village's talk, its market and the person visited there.</summary>

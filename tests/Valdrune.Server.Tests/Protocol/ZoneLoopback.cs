@@ -32,7 +32,7 @@ public sealed class ManualTimer : IWS_Timer
 }
 
 /// <summary>A scripted local server and a live client runner connected to it over loopback.</summary>
-public sealed class ZoneLoopback : IAsyncDisposable
+public sealed partial class ZoneLoopback : IAsyncDisposable
 {
     public static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
 

@@ -51,6 +51,9 @@ namespace Vosk
             }
             if (IsGenerated(rc.n))
             {
+                // a comprehension sent as a use: the server added the point on the stored save, the copy here follows
+                if (BagL_Click.IsComprehensionOnly(rc.n) && BagL_Click.ComprehensionPoint(ManageSave.GI()?.getSaveData()?.m_oPlayer, rc.c_tag))
+                    UIManage.GI()?.ShowCenterText(BagL_Click.InsightDone);
                 BagManage.FlushIfOpen(true);
                 RunUseCB(cb);
                 manage?.FlushFT();

@@ -56,13 +56,25 @@ namespace Vosk
             {
                 var roles = ManagerBattle.m_oMB?.role_parent_go;
                 if (roles != null) roles.SetActive(true);
-                rec.bIsBattleHaveView = true;
-                rec.bIsNetBattle = true;
-                rec.isImmediatelyEnd = false;
                 rec.sFuBenToID = rc.to_id;
-                NC.DC().Post(NC_Msg.BattleReload, this, rec);
-                Post(new WS_GetBattleStateC { s_e = ManageSave.getSDE(), m_sRecName = rec.sRecBattleName }, WS_Enum.WS_GetBattleState, null);
-                Manage.showBattleWin();
+                if (rec.is_end)
+                {
+                    // the server fought the whole battle before it replied: no live steps will come, so the record
+                    // is shown from its first state to its end panel (a live battle would wait for them forever)
+                    ManagerBattle.PrepareStoredReplay(rec);
+                    NC.DC().Post(NC_Msg.BattleReload, this, rec);
+                    Manage.showBattleWin();
+                    ManagerBattle.getIA(rec.sRecBattleName)?.RunBattle();
+                }
+                else
+                {
+                    rec.bIsBattleHaveView = true;
+                    rec.bIsNetBattle = true;
+                    rec.isImmediatelyEnd = false;
+                    NC.DC().Post(NC_Msg.BattleReload, this, rec);
+                    Post(new WS_GetBattleStateC { s_e = ManageSave.getSDE(), m_sRecName = rec.sRecBattleName }, WS_Enum.WS_GetBattleState, null);
+                    Manage.showBattleWin();
+                }
                 ManagerBattle.RunResultAfterReplay(rec);
             });
         }

@@ -8,6 +8,7 @@ namespace Vosk
         public const string BrokeText = "咔！突然一声清响，洛阳铲已经断成两截。";
         public const string NothingText = "你忙碌了一阵，并没有发现有价值的东西。";
         public const string EmptyMark = "空白";
+        public const string FoundText = "你挖出了{0}，收进了背包。";
         public const int BreakChance = 50, TiredChance = 10;
 
         /// <summary>Local digging of the story chapters; chapter 100 asks the server (652), which digs on the stored save.</summary>
@@ -22,6 +23,7 @@ namespace Vosk
             var r = Dig(sd, name);
             if (r.tired) ChatWindow.GI().addText(TiredText, null);
             ShowDuanS(r.broke);
+            Take(sd, r.found);
             if (r.found != null) ShowExplain(r.found);
             XiuLianManage.GI().CheckXDL(false);
         }
@@ -46,6 +48,8 @@ namespace Vosk
             CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_FreeFB_Grub, d => WS_Reply.Checked<WS_FreeFB_GrubRC>(d, rc =>
             {
                 ShowDuanS(rc.is_d);
+                // the server put the find in the stored bag; the client's copy takes it the same way
+                Take(ManageSave.GI()?.getSaveData(), ManageExplains.GI().getExplainByID(rc.e_id));
                 ShowExplainByID(rc.e_id);
             }));
         }
@@ -66,6 +70,22 @@ namespace Vosk
             return null;
         }
 
+        /// <summary>
+        /// A find that is not empty goes into the bag and is marked taken, so the place does not give it again; an
+        /// empty find changes nothing. The server runs it on the stored save, the client on its copy.
+        /// </summary>
+        public static bool Take(SaveData sd, explainsData found)
+        {
+            var pd = sd?.m_oPlayer;
+            if (pd == null || found?.name == null || IsEmpty(found)) return false;
+            pd.addGoods4Bag(found.name, 1, false, 1, found.name, null, false, null);
+            sd.m_dicGetGoods ??= new Dictionary<string, bool>();
+            sd.m_dicGetGoods[found.name] = true;
+            return true;
+        }
+
+        static bool IsEmpty(explainsData e) => e.name.Contains(EmptyMark, System.StringComparison.Ordinal);
+
         public static void ShowDuanS(bool broke)
         {
             if (!broke) return;
@@ -76,7 +96,9 @@ namespace Vosk
         public static void ShowExplain(explainsData e)
         {
             if (e == null) return;
-            if (e.name != null && e.name.Contains(EmptyMark, System.StringComparison.Ordinal)) ChatWindow.GI().addText(NothingText, null);
+            if (e.name == null) return;
+            if (IsEmpty(e)) ChatWindow.GI().addText(NothingText, null);
+            else ChatWindow.GI().addText(ChatWindow.Cyan, string.Format(System.Globalization.CultureInfo.InvariantCulture, FoundText, e.name));
             DebugLog.Log(e.name);
         }
 

@@ -335,6 +335,15 @@ namespace Vosk
             if (move.pos_d == null && Manage.GI()?.m_uNowChapter == 100 && move.toPart == CityRules.WorldPart
                 && TableIO.Load<ExplorePlacePos_D>(Manage.getPlaceFileName(100, move.toPart), true) is { data.Count: > 0 } world)
                 move.pos_d = world;
+            // a progress dungeon's move (805) carries no table either: its rooms ship with it
+            var shippedRooms = false;
+            if (move.pos_d == null && Manage.GI()?.m_uNowChapter == 100
+                && FuBenD_Ma.GI()?.getD4ID(move.toPart.ToString(CultureInfo.InvariantCulture)) is { } pd && pd.isPD_FB()
+                && TableIO.Load<ExplorePlacePos_D>(Manage.getPlaceFileName(100, move.toPart), true) is { data.Count: > 0 } rooms)
+            {
+                move.pos_d = rooms;
+                shippedRooms = true;
+            }
             if (move.pos_d == null)
             {
                 DebugLog.Log("ExploreManage.Init: the move to part " + move.toPart + " carries no place table; the map stays");
@@ -347,6 +356,7 @@ namespace Vosk
             // the open world's shipped parts (the village and the world map of the cities) are walked by the client alone
             m_bWorldPart = WorldEntry.IsWorldMap(move.pos_d)
                 || (Manage.GI()?.m_uNowChapter == 100 && move.toPart == CityRules.WorldPart && move.pos_d.fb_id == 0);
+            m_bOwnRooms = shippedRooms;
             ManageExploreData.initD(m_oPlaceMapD);
             dic_map_move = m_oPlaceMapD.m_oMove.dic_map_move;
             PlaceContent(IsOnMapPage());
@@ -362,6 +372,9 @@ namespace Vosk
 
         /// <summary>Whether the map is one of the open world's own parts, the village or the world map (no server keeps its walk).</summary>
         public bool m_bWorldPart;
+
+        /// <summary>The map is a progress dungeon's shipped rooms: the server keeps no running map of them to step on.</summary>
+        public bool m_bOwnRooms;
 
         void ClearMap()
         {

@@ -279,6 +279,24 @@ namespace Vosk
         }
 
         /// <summary>An aptitude pill: the aptitude its key names rises by the pill's value, up to its range; the pill is used either way.</summary>
+        /// <summary>
+        /// Whether the only action an item offers is 参悟 (a generated technique, or a generated skill book that is
+        /// no special pill): the online world sends its comprehension as a use, which then stands for 参悟.
+        /// </summary>
+        public static bool IsComprehensionOnly(string n)
+        {
+            if (n == null) return false;
+            if (GongFaGenG.GI().getJJ_D4Name(n) != null) return true;
+            return MarketG.GI().getD4GenName(n) is { } g && g.isGongFa() && !ManageExplains.GI().isTeShuDanYao(n);
+        }
+
+        /// <summary>
+        /// The point a comprehension gives: one allocatable point to the player when the piece is his own (none
+        /// past three times his realm index). True when the point was added.
+        /// </summary>
+        public static bool ComprehensionPoint(M_PData pd, string owner) =>
+            pd != null && (string.IsNullOrEmpty(owner) || owner == pd.getName()) && pd.JD_addPJ_Num(1);
+
         public static bool UseDaoYao(SaveData sd, GoodsInfoData gid, string n)
         {
             var pd = sd?.m_oPlayer ?? Player;

@@ -3,8 +3,10 @@ using Vosk;
 namespace Valdrune.Server.Tests;
 
 [Collection("World")]
-public class ZoneRequestRecordsTests
+public class ZoneRequestBodyTests
 {
+    static readonly ZoneMessageRegistry Registry = ZoneMessageRegistry.Discover();
+
     static string Body(object record) => WS_FrameCodec.BodyOf(record);
 
     static IEnumerable<WS_Enum> OpenWorldFrom600 => Enum.GetValues<WS_Enum>().Where(e => (int)e >= 600 && (int)e < 4000);
@@ -12,14 +14,14 @@ public class ZoneRequestRecordsTests
     [Fact]
     public void Every_number_the_client_sends_from_600_on_has_its_shape_and_takes_the_body_the_client_writes()
     {
-        var known = OpenWorldFrom600.Where(e => ZoneRequestRecords.ShapeOf(e) != null).ToList();
+        var known = OpenWorldFrom600.Where(e => Registry.ShapeOf(e) != null).ToList();
         Assert.Equal(197, known.Count);
         foreach (var e in known)
         {
-            var shape = ZoneRequestRecords.ShapeOf(e)!;
-            if (shape.Record != null) Assert.True(ZoneRequestRecords.Reads(e, Body(Activator.CreateInstance(shape.Record)!)), e + " refuses its own record");
-            if (shape.EmptyBody) Assert.True(ZoneRequestRecords.Reads(e, "\"\""), e + " refuses the empty body");
-            if (shape.NullBody) Assert.True(ZoneRequestRecords.Reads(e, "null"), e + " refuses null");
+            var shape = Registry.ShapeOf(e)!;
+            if (shape.Record != null) Assert.True(Registry.Reads(e, Body(Activator.CreateInstance(shape.Record)!)), e + " refuses its own record");
+            if (shape.EmptyBody) Assert.True(Registry.Reads(e, "\"\""), e + " refuses the empty body");
+            if (shape.NullBody) Assert.True(Registry.Reads(e, "null"), e + " refuses null");
         }
     }
 
@@ -33,7 +35,7 @@ public class ZoneRequestRecordsTests
     [InlineData(WS_Enum.WS_FreeFB_StartBattle, typeof(WS_FreeFB_StartBattleC), false)]
     public void A_number_that_sends_another_numbers_record_or_either_form_is_read_as_the_record_named(WS_Enum e, Type record, bool emptyToo)
     {
-        var shape = ZoneRequestRecords.ShapeOf(e)!;
+        var shape = Registry.ShapeOf(e)!;
         Assert.Equal(record, shape.Record);
         Assert.Equal(emptyToo, shape.EmptyBody);
         Assert.False(shape.NullBody);
@@ -75,7 +77,7 @@ public class ZoneRequestRecordsTests
     [InlineData(WS_Enum.WS_CK_GetEvent, "anything", true)]
     public void A_body_reads_only_in_the_form_its_number_carries(WS_Enum e, string body, bool reads)
     {
-        Assert.Equal(reads, ZoneRequestRecords.Reads(e, body));
+        Assert.Equal(reads, Registry.Reads(e, body));
     }
 
     [Fact]
@@ -86,7 +88,7 @@ public class ZoneRequestRecordsTests
         // the reader names the member it failed on, and the member name is the client's
         var body = "{\"" + new string('名', 20_000) + "\":}";
         for (var i = 0; i < 20; i++)
-            Assert.Equal(ZoneRequestRecords.BadBodyBody, await l.Post(WS_Enum.WS_FreeFB_SaoDang, body).WaitAsync(ZoneLoopback.Wait));
+            Assert.Equal(ZoneBodyShape.BadBodyBody, await l.Post(WS_Enum.WS_FreeFB_SaoDang, body).WaitAsync(ZoneLoopback.Wait));
 
         var lines = log.Entries.Where(e => e.Text.Contains("does not read as")).ToList();
         Assert.NotEmpty(lines);
@@ -100,8 +102,7 @@ public class ZoneRequestRecordsTests
         await using var l = await ZoneLoopback.StartAsync(skipLogin: false);
         var store = new AccountStore(l.Server.Context.Database);
         var account = store.Create("records", "pwd")!;
-        var login = Body(new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) } });
-        Assert.True(SysFun.getObFromJosn<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, login).WaitAsync(ZoneLoopback.Wait)).isSuc);
+        await l.LoginAsync(account);
 
         var requests = new (WS_Enum e, string body)[]
         {
@@ -119,7 +120,7 @@ public class ZoneRequestRecordsTests
 
         var refused = SysFun.getObFromJosn<WS_NormalRC>(await l.Post(WS_Enum.WS_FreeFB_SaoDang, "{\"id\":\"三\"}").WaitAsync(ZoneLoopback.Wait));
         Assert.Equal((false, "请求内容有误"), (refused.isSuc, refused.tips));
-        Assert.Equal(ZoneRequestRecords.BadBodyBody, await l.Post(WS_Enum.WS_FreeFB_FB_Info, "{}").WaitAsync(ZoneLoopback.Wait));
+        Assert.Equal(ZoneBodyShape.BadBodyBody, await l.Post(WS_Enum.WS_FreeFB_FB_Info, "{}").WaitAsync(ZoneLoopback.Wait));
 
         Assert.Equal(ZoneMessageRegistry.NotServedBody, await l.Post(WS_Enum.WS_FreeLS_LianQiFu).WaitAsync(ZoneLoopback.Wait));
         // a message without a body takes a JSON null as none: the tower answers this account that has no character

@@ -1,0 +1,117 @@
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Protocol;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Server.Tests;
+
+/// <summary>What the registry does for a handler typed by its request before the handler runs.</summary>
+[Collection("World")]
+public class TypedHandlerTests
+{
+    /// <summary>Notes what it was handed, and how often the body text had been read by then.</summary>
+    sealed class Probe<T> : AccountHandler<T> where T : class
+    {
+        readonly BodyRead _read;
+        public Probe(WS_Enum e, BodyRead read) { Message = e; _read = read; }
+        public override WS_Enum Message { get; }
+        protected override BodyRead BodyRead => _read;
+        public int Runs;
+        public T Body;
+        public int ReadsSeen;
+
+        protected override Task<string> HandleAsync(ZoneRequest request, Account account, T body)
+        {
+            Runs++;
+            Body = body;
+            // a helper reading the body again is handed the same record, the text is not read again
+            Assert.Same(body, request.Read<T>());
+            ReadsSeen = request.BodyReads;
+            return Task.FromResult("done");
+        }
+    }
+
+    sealed class OpenProbe : ZoneHandler<WS_FreeFB_EnterC>
+    {
+        public override WS_Enum Message => WS_Enum.WS_FreeFB_Enter;
+        protected override Task<string> HandleAsync(ZoneRequest request, WS_FreeFB_EnterC body)
+        {
+            return Task.FromResult(body.fb_id);
+        }
+    }
+
+    static readonly string NoAccount = Valdrune.Server.GameStart.Replies.Failed(Valdrune.Server.GameStart.ZoneAccountId.NoAccountTips);
+
+    [Fact]
+    public async Task A_session_without_an_account_is_refused_before_the_handler_and_a_bad_body_before_that()
+    {
+        // the loopback's session skips the login, so no account is bound to it
+        await using var l = await ZoneLoopback.StartAsync();
+        var session = l.Script.Hub.Sessions().Single();
+        var cases = new (string what, BodyRead read, string body, string reply)[]
+        {
+            ("a record, no account", BodyRead.Record, "{\"fb_id\":\"3\"}", NoAccount),
+            ("a record that does not read", BodyRead.Record, "{\"fb_id\":[1]}", ZoneBodyShape.BadBodyBody),
+            ("the empty body where a record belongs", BodyRead.Record, "\"\"", ZoneBodyShape.BadBodyBody),
+            ("the empty body where it is taken", BodyRead.RecordOrEmpty, "\"\"", NoAccount),
+            ("a body read as sent, no account", BodyRead.AsSent, "[1]", NoAccount),
+        };
+        foreach (var (what, read, body, reply) in cases)
+        {
+            var probe = new Probe<WS_FreeFB_EnterC>(WS_Enum.WS_FreeFB_Enter, read);
+            var registry = new ZoneMessageRegistry();
+            registry.Add(probe);
+            Assert.True(reply == await registry.DispatchAsync(new ZoneRequest(session, new WS_Msg { eTag = probe.Message, data = body })), what);
+            Assert.True(probe.Runs == 0, what);
+        }
+
+        // a handler that needs no account runs for this session
+        var open = new OpenProbe();
+        var openRegistry = new ZoneMessageRegistry();
+        openRegistry.Add(open);
+        Assert.Equal("9", await openRegistry.DispatchAsync(new ZoneRequest(session, new WS_Msg { eTag = open.Message, data = "{\"fb_id\":\"9\"}" })));
+    }
+
+    [Fact]
+    public async Task Without_an_account_a_typed_handler_answers_through_the_socket_as_its_guard_did()
+    {
+        await using var l = await ZoneLoopback.StartAsync();
+        var cases = new (WS_Enum e, string body, string reply)[]
+        {
+            // the character's deletion needs an account; its empty body reads
+            (WS_Enum.WS_CK_Del_Role, "\"\"", NoAccount),
+            // a body the game's reader fails on is a malformed request, as before
+            (WS_Enum.WS_CK_CW_ChuZhan, "{\"idx\":", ZoneSession.BadRequestBody),
+            (WS_Enum.WS_CK_CW_ChuZhan, "{\"idx\":\"一\"}", ZoneSession.BadRequestBody),
+            // a body checked by its shape is refused before the account is looked at
+            (WS_Enum.WS_FreeFB_FB_Info, "{}", ZoneBodyShape.BadBodyBody),
+            // a handler that reads its body itself keeps its own answer to one that does not read
+            (WS_Enum.WS_ReportError, "{\"x\":", ZoneRequest.Write(new WS_NormalRC { isSuc = false, tips = "报告格式错误" })),
+        };
+        foreach (var (e, body, reply) in cases)
+            Assert.Equal((e, reply), (e, await l.Post(e, body).WaitAsync(ZoneLoopback.Wait)));
+    }
+
+    [Fact]
+    public async Task The_body_is_read_once_and_handed_to_the_handler()
+    {
+        await using var l = await ZoneLoopback.StartAsync(skipLogin: false);
+        var store = new AccountStore(l.Server.Context.Database);
+        var account = store.Create("typed", "pwd")!;
+        await l.LoginAsync(account);
+        var session = l.Script.Hub.Sessions().Single();
+
+        // the battle against another player reads only an object body, after the character is looked for
+        Assert.Equal(Valdrune.Server.GameStart.Replies.Failed(Valdrune.Server.Battle.PracticeBattleHandler.NoCharacterTips),
+            await l.Post(WS_Enum.WS_GetBattleDate, "[1]").WaitAsync(ZoneLoopback.Wait));
+
+        foreach (var read in new[] { BodyRead.Record, BodyRead.AsSent })
+        {
+            var probe = new Probe<WS_FreeFB_EnterC>(WS_Enum.WS_FreeFB_Enter, read);
+            var registry = new ZoneMessageRegistry();
+            registry.Add(probe);
+            Assert.Equal("done", await registry.DispatchAsync(new ZoneRequest(session, new WS_Msg { eTag = probe.Message, data = "{\"fb_id\":\"7\"}" })));
+            Assert.Equal((read, 1, "7", 1), (read, probe.Runs, probe.Body!.fb_id, probe.ReadsSeen));
+        }
+    }
+}

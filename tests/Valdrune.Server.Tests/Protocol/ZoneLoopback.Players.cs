@@ -1,0 +1,64 @@
+using Valdrune.Server.Accounts;
+using Valdrune.Server.Protocol;
+using Vosk;
+using Xunit;
+
+namespace Valdrune.Server.Tests;
+
+/// <summary>The loopback as a player: logging in, making a character, asking, and the stored save of an account.</summary>
+public sealed partial class ZoneLoopback : IZoneAsker
+{
+    /// <summary>A loopback zone logged in as a new account that has made its character.</summary>
+    public static async Task<(ZoneLoopback l, int account)> WithCharacterAsync(int zones = 1)
+    {
+        var (l, a) = await LoggedInAsync(zones);
+        try { await l.MakeCharacterAsync(); }
+        catch
+        {
+            await l.DisposeAsync();
+            throw;
+        }
+        return (l, a.Id);
+    }
+
+    /// <summary>A loopback zone logged in as a new account without a character.</summary>
+    public static async Task<(ZoneLoopback l, Account account)> LoggedInAsync(int zones = 1)
+    {
+        var l = await StartAsync(skipLogin: false, zones: zones);
+        try
+        {
+            var a = l.Accounts.CreateRandom().account;
+            await l.LoginAsync(a);
+            return (l, a);
+        }
+        catch
+        {
+            await l.DisposeAsync();
+            throw;
+        }
+    }
+
+    /// <summary>The socket login of the account with a voucher the server issued it; the login must succeed.</summary>
+    public async Task LoginAsync(Account a)
+    {
+        var rc = await Ask<WS_NormalRC>(WS_Enum.WS_CK_Login, new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = Accounts.IssueVoucher(a.Id, out _) } });
+        Assert.True(rc.isSuc, rc.tips);
+    }
+
+    /// <summary>Posts a request record and reads its reply as <typeparamref name="T"/>.</summary>
+    public async Task<T> Ask<T>(WS_Enum e, object c) =>
+        SysFun.getObFromJosn<T>(await Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(Wait));
+
+    public AccountStore Accounts => new(Server.Context.Database);
+
+    /// <summary>The account's stored save, parsed.</summary>
+    public Vosk.SaveData Stored(int id) => SysFun.getObFromJosn<Vosk.SaveData>(Accounts.GetSave(id)!);
+
+    /// <summary>The account's stored save changed and stored again.</summary>
+    public void Change(int id, Action<Vosk.SaveData> change)
+    {
+        var sd = Stored(id);
+        change(sd);
+        Accounts.PutSave(id, ZoneRequest.Write(sd));
+    }
+}
