@@ -29,7 +29,8 @@ public class BattleReplayScreenshotTests
                 colours.Add((cr / 32, cg / 32, cb / 32));
             }
         _out.WriteLine($"red {red}, dark {dark}, bars {bars}, colour buckets {colours.Count}");
-        Assert.True(bars > 2000, "no combatant views");
+        // six HP bars of 112 x 14 units: the flat middle of their shaded faces
+        Assert.True(bars > 1400, "no combatant views");
         Assert.True(red > 100, "no running text");
         Assert.True(dark > 1000, "no names, hit points or formation labels");
         Assert.True(colours.Count > 6, "the window is one flat colour");

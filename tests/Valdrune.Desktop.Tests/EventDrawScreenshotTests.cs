@@ -30,5 +30,15 @@ public class EventDrawScreenshotTests
         Assert.True(blue > 1500, $"no blue band ({blue} px)");
         Assert.True(grey > 3000, $"no grey bands ({grey} px)");
         Assert.True(pointer > 20, $"no pointer ({pointer} px)");
+        // the bands are brushed, not flat: the blue band's pixels come in many shades (its sheen, grain and ink)
+        var shades = new HashSet<(int, int, int)>();
+        for (var y = 375; y < 405; y++)
+            for (var x = 60; x < 480; x++)
+            {
+                var c = image.At(x, y);
+                if (c.r < 50 && c.g > 140 && c.b > 140) shades.Add((c.r / 8, c.g / 8, c.b / 8));
+            }
+        _out.WriteLine($"blue shades {shades.Count}");
+        Assert.True(shades.Count >= 6, $"the blue band is flat ({shades.Count} shades)");
     }
 }

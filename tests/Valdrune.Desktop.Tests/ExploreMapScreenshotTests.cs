@@ -26,7 +26,10 @@ public class ExploreMapScreenshotTests
                 var (cr, cg, cb) = image.At(x, y);
                 colours.Add((cr / 32, cg / 32, cb / 32));
             }
-        _out.WriteLine($"fog {fog}, paper {paper}, jade {jade}, colour buckets {colours.Count}");
+        // the fog's cloud curls: an ink lighter than its wash, over a part of it
+        var curls = image.Count((cr, cg, cb) => cr - 0x4A is >= 10 and <= 30 && cg - 0x44 is >= 10 and <= 30 && cb - 0x3D is >= 8 and <= 30);
+        _out.WriteLine($"fog {fog}, curls {curls}, paper {paper}, jade {jade}, colour buckets {colours.Count}");
+        Assert.True(curls > 500 && curls < fog, $"the fog is flat ({curls} curl pixels against {fog} of its wash)");
         Assert.True(fog > 5000, "no fogged cells");
         Assert.True(paper > 5000, "no open cells");
         Assert.True(jade > 500, "no buttons or player token");

@@ -42,6 +42,7 @@ public class ShopScreenshotTests
         Assert.True(image.Count(300, 520, 500, 850, Dark) < 20, "the goods side has more than five rows");
         Assert.True(image.Count(40, 520, 240, 850, Dark) > 300, "the bag rows are not drawn");
         var close = image.At(488, 14);
-        Assert.True(close.r > 150 && close.g < 90, $"the close button is cinnabar {close}");
+        // a shaded button face: cinnabar by its hue, red well above green and blue
+        Assert.True(close.r > 110 && close.r > close.g * 2 && close.r > close.b * 2, $"the close button is cinnabar {close}");
     }
 }

@@ -44,7 +44,11 @@ public static class LayoutCheck
                     l.Add(e);
                 }
             }
-            else if (e.W is UISprite sp && sp.artKind == ArtKind.Frame && e.End > e.First) frames.Add(sp);
+            else if (e.W is UISprite sp && e.End > e.First)
+            {
+                if (sp.artKind == ArtKind.Frame) frames.Add(sp);
+                CheckSprite(sp, list, e, problems);
+            }
         }
         CheckButtons(entries, list, labelsOf, problems);
         return problems;
@@ -162,6 +166,44 @@ public static class LayoutCheck
                 }
             }
             return;
+        }
+    }
+
+    /// <summary>Icon-sized sprites (units a side) a flat panel cannot stand for: anything from a small badge to a portrait.</summary>
+    const float IconMin = 12, IconMax = 128;
+    /// <summary>How far a picture's drawn aspect may stray from its own before it reads as stretched.</summary>
+    const float AspectSlack = 1.25f;
+
+    /// <summary>
+    /// A sprite that reads as unfinished: a name the style does not draw, at the size of an icon (it shows as a
+    /// flat panel where a picture belongs); a picture stretched out of its own aspect; an icon reaching out of
+    /// the row, field or frame it sits on.
+    /// </summary>
+    static void CheckSprite(UISprite sp, UIDrawList list, Entry e, List<Problem> problems)
+    {
+        var kind = sp.artKind;
+        var c = sp.drawingCorners;
+        float w = MathF.Abs(c[2].x - c[0].x), h = MathF.Abs(c[2].y - c[0].y);
+        if (w < 0.5f || h < 0.5f) return;
+        void Report(string what) => problems.Add(new Problem(PathOf(sp.transform), sp.spriteName, what));
+        if (kind == ArtKind.Neutral && w >= IconMin && h >= IconMin && w <= IconMax && h <= IconMax && MathF.Max(w, h) / MathF.Min(w, h) <= 3)
+            Report($"a flat placeholder {w:0}x{h:0}: the style draws no picture for this name");
+        // the picture itself is the sprite's last quad (a portrait's back comes first)
+        ref var pic = ref list[e.End - 1];
+        float x0 = pic.X0, x1 = pic.X1, y0 = pic.Y0, y1 = pic.Y1;
+        if (UIArt.PictureAspect(sp.spriteName) is float own && sp.type != SpriteType.Filled && y1 - y0 > 0.5f && x1 - x0 > 0.5f)
+        {
+            float drawn = (x1 - x0) / (y1 - y0), k = MathF.Max(drawn / own, own / drawn);
+            if (k > AspectSlack) Report($"its picture ({own:0.##}:1) is drawn stretched to {drawn:0.##}:1");
+        }
+        if (kind is ArtKind.Item or ArtKind.Monster or ArtKind.Buff or ArtKind.MapCell or ArtKind.Portrait or ArtKind.Seal
+            && sp.transform.parent?.GetComponent<UISprite>() is UISprite under && under.enabled && under.finalAlpha > 0.001f
+            && under.artKind is ArtKind.Row or ArtKind.Field or ArtKind.Frame)
+        {
+            var u = under.drawingCorners;
+            float ux0 = MathF.Min(u[0].x, u[2].x), ux1 = MathF.Max(u[0].x, u[2].x), uy0 = MathF.Min(u[0].y, u[2].y), uy1 = MathF.Max(u[0].y, u[2].y);
+            if (x0 < ux0 - Slack || x1 > ux1 + Slack || y0 < uy0 - Slack || y1 > uy1 + Slack)
+                Report($"the icon ({x0:0},{y0:0})..({x1:0},{y1:0}) reaches out of {PathOf(under.transform)} ({ux0:0},{uy0:0})..({ux1:0},{uy1:0})");
         }
     }
 

@@ -42,4 +42,58 @@ public class SceneLayoutCheckTests
         foreach (var p in problems) _out.WriteLine(p.ToString());
         Assert.True(problems.Count == 0, $"scene {scene}: {problems.Count} layout problems\n" + string.Join("\n", problems.Select(p => $"{scene}: {p}")));
     }
+
+    /// <summary>
+    /// Windows no scene opens by itself, reached the way a player reaches them: the scene, then taps on what is
+    /// drawn on top, until a text of the window shows; the window then passes the same check.
+    /// </summary>
+    public static IEnumerable<object[]> OpenedWindows() => new[]
+    {
+        new object[] { "points-demo", new[] { "属性说明" }, "在加入不同宗门" },
+        new object[] { "draw-demo", new[] { "规则" }, "指针就会停止" },
+        new object[] { "draw-demo first", new string[0], "可抽取事件数量" },
+        new object[] { "start-demo", new[] { "关于我们" }, "在论坛中" },
+        new object[] { "start-demo", new[] { "适龄提示" }, "适龄提示说明" },
+        new object[] { "play-demo", new[] { "#任务" }, "任务界面" },
+        new object[] { "play-demo", new[] { "菜单" }, "重置游戏" },
+        new object[] { "activities", new[] { "选择|谁与争锋" }, "凡尘榜" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OpenedWindows))]
+    public async Task A_window_opened_from_a_scene_passes_the_layout_check(string scene, string[] taps, string shown)
+    {
+        await using var world = await GameWorld.StartAsync(new WorldOptions { Server = true, Host = true, Width = 720, Height = 1280 });
+        RegisterAll();
+        var parts = scene.Split(' ');
+        SceneManager.Argument = parts.Length > 1 ? parts[1] : null;
+        try { SceneManager.LoadScene(parts[0]); }
+        finally { SceneManager.Argument = null; }
+        world.Step(Frames);
+        foreach (var t in taps)
+        {
+            // "#name": the control of that name (the bottom bar's captions stand one character a line)
+            if (t.StartsWith('#'))
+            {
+                GameObject Control() => UIDrawnAt.Live<UISprite>().Select(s => s.gameObject).FirstOrDefault(g => g.name == t[1..] && PlayerTaps.CanTap(g));
+                world.StepUntil(() => Control() != null, t + " on top");
+                world.TapTopmost(Control());
+            }
+            // "text|row": the control showing the text in the row that also shows the row's text
+            else if (t.Split('|') is [var text, var row])
+            {
+                GameObject Control() => PlayerTaps.Tappable(text).FirstOrDefault(c => c.transform.parent != null
+                    && c.transform.parent.GetComponentsInChildren<UILabel>().Any(l => PlayerTaps.Shown(l).Contains(row, StringComparison.Ordinal)));
+                world.StepUntil(() => Control() != null, t + " on top");
+                world.TapTopmost(Control());
+            }
+            else world.TapTextWhenShown(t);
+        }
+        world.StepUntil(() => PlayerTaps.Sees(shown), "\"" + shown + "\" on top");
+        world.Step(Frames);
+        var problems = LayoutCheck.Run();
+        foreach (var p in problems) _out.WriteLine(p.ToString());
+        Assert.True(problems.Count == 0, $"{scene} then {string.Join(", ", taps)}: {problems.Count} layout problems\n" + string.Join("\n", problems));
+    }
 }
+

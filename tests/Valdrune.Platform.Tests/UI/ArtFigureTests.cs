@@ -124,10 +124,34 @@ public class ArtFigureTests : UiTest
     [InlineData("引导箭头上", ArtKind.Arrow)]
     [InlineData("触点圈", ArtKind.Touch)]
     [InlineData("立绘女", ArtKind.Figure)]
-    [InlineData("物品格", ArtKind.Neutral)]
+    [InlineData("物品格", ArtKind.Row)]
     [InlineData("格子", ArtKind.Neutral)]
+    [InlineData("迷雾3", ArtKind.Fog)]
+    [InlineData("感叹号3", ArtKind.Notice)]
+    [InlineData("抽取带", ArtKind.DrawBand)]
+    [InlineData("指针999", ArtKind.Needle)]
+    [InlineData("透明", ArtKind.Clear)]
+    [InlineData("地面3", ArtKind.Swatch)]
+    [InlineData("人999", ArtKind.Figure)]
     public void Figure_names_are_told_apart_from_the_style_s_other_sprites(string name, ArtKind kind) =>
         Assert.Equal(kind, UIArt.KindOf(name));
+
+    [Theory]
+    [InlineData("青鳞狼", ArtKind.Monster)]
+    [InlineData("赤焰狐", ArtKind.Monster)]
+    [InlineData("玄冰蟒", ArtKind.Monster)]
+    [InlineData("灵石", ArtKind.Item)]
+    [InlineData("药材", ArtKind.Item)]
+    [InlineData("心法", ArtKind.Item)]
+    [InlineData("过关", ArtKind.MapCell)]
+    [InlineData("问号", ArtKind.MapCell)]
+    [InlineData("无名", ArtKind.Seal)]
+    public void A_map_cell_s_icon_is_drawn_as_what_lives_or_lies_there(string icon, ArtKind kind)
+    {
+        var name = UIArt.PlaceIconName(icon);
+        Assert.Equal(kind, UIArt.KindOf(name));
+        Assert.NotNull(UIArt.PictureAspect(name));
+    }
 
     [Theory]
     [InlineData("青狼", MonsterShape.Beast)]
@@ -163,7 +187,12 @@ public class ArtFigureTests : UiTest
             s.color = UIColor.ToColor(UiStyle.Gold);
             var q = Draw();
             var hit = Assert.Single(q, c => From(c, region));
-            Assert.Equal((-30f, 30f, -30f, 30f), (hit.X0, hit.X1, hit.Y0, hit.Y1));
+            // centred in the slot at the picture's own shape, filling it one way
+            var r = Atlas.Region(region)!;
+            float w = hit.X1 - hit.X0, h = hit.Y1 - hit.Y0;
+            Assert.Equal((float)r.W / r.H, w / h, 2);
+            Assert.Equal(60f, MathF.Max(w, h), 2);
+            Assert.Equal((0f, 0f), ((hit.X0 + hit.X1) / 2, (hit.Y0 + hit.Y1) / 2));
             // The tint's colour does not wash over the picture.
             Assert.Equal(0xFFFFFF00u, hit.Color & 0xFFFFFF00u);
             s.gameObject.SetActive(false);

@@ -54,6 +54,44 @@ public class LayoutCheckTests : UiTest
         Assert.Contains("is cut by its clip", Report());
     }
 
+    /// <summary>
+    /// Sprites that read as unfinished: (what, the row it sits on or null, its name, width, height, the art on,
+    /// what the check says or null for a clean sprite).
+    /// </summary>
+    public static IEnumerable<object[]> SpriteCases() => new[]
+    {
+        new object[] { "an icon-sized name the style does not draw", null, "某物", 48, 48, true, "a flat placeholder 48x48" },
+        new object[] { "a large panel of a name the style does not draw", null, "某物", 400, 300, true, null },
+        new object[] { "a plan's floor tile, flat on purpose", null, "地面", 48, 48, true, null },
+        new object[] { "an item's icon on its row", (200, 80), UIArt.ItemName(ItemShape.Sword, 1), 60, 60, true, null },
+        new object[] { "an icon taller than its row", (200, 40), UIArt.ItemName(ItemShape.Sword, 1), 60, 60, true, "reaches out of" },
+        new object[] { "a figure in a wide slot keeps its shape", null, UIArt.FigureMale, 120, 40, true, null },
+        new object[] { "a picture drawn stretched", null, UIArt.ItemName(ItemShape.Pill, 0), 120, 40, false, "is drawn stretched to 3:1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SpriteCases))]
+    public void Sprites_that_read_as_unfinished_are_reported(string what, (int w, int h)? row, string name, int w, int h, bool art, string says)
+    {
+        var parent = RootGo;
+        if (row is var (rw, rh))
+        {
+            var plate = Widget<UISprite>(RootGo, "Row", rw, rh, depth: 1);
+            plate.spriteName = "列表行";
+            parent = plate.gameObject;
+        }
+        var sp = Widget<UISprite>(parent, "Icon", w, h, depth: 2);
+        sp.spriteName = name;
+        UIArt.enabled = art;
+        try
+        {
+            var report = Report();
+            if (says == null) Assert.True(report == "", what + ": " + report);
+            else Assert.True(report.Contains(says, StringComparison.Ordinal), what + ": " + report);
+        }
+        finally { UIArt.enabled = true; }
+    }
+
     [Fact]
     public void Runs_of_a_marked_up_line_follow_one_another()
     {

@@ -71,7 +71,8 @@ namespace Pellcrest
             m_oD = d;
             cb = c;
             m_oL.text = d.get单个效果文本(人物属性.GI(), 1);
-            m_oSP.spriteName = d.sp;
+            // a buff shows its sign, anything else the picture its name calls for
+            m_oSP.spriteName = d.zh_type == "Buff" ? UIArt.BuffName(d.sp) : UIArt.IconFor(d.sp, d.zh_type, 2);
             m_oDefaultCol = m_oL.color;
             m_oBtn.setCB(click);
         }

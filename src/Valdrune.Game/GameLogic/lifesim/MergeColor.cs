@@ -116,7 +116,7 @@ namespace Quorvale
             var bar = UiKit.Child(go, "Bar", mc.pos_x, BarY);
             mc.t = bar.transform;
             UiKit.Sprite(go, "BarBG", "面板", UiStyle.InkSoft, mc.max_w + 12, 72, 1, 0, BarY);
-            mc.m_oOne = UiKit.Sprite(bar, "One", "列表行", 0xFFFFFFFFu, 10, 60, 2, type: SpriteType.Simple);
+            mc.m_oOne = UiKit.Sprite(bar, "One", UIArt.DrawBandName, 0xFFFFFFFFu, 10, 60, 2, type: SpriteType.Simple);
             mc.m_oOne.rawPivot = Pivot.Left;
             mc.m_oMuBiao = UiKit.Sprite(bar, "MuBiao", "指针", UiStyle.Ink, 8, 96, 4, type: SpriteType.Simple);
             mc.m_oStartTipsP = UiKit.Label(go, "StartTips", "点击屏幕停止指针", UiStyle.FontNormal, UiStyle.InkSoft, 3, 0, 0).gameObject;
@@ -216,7 +216,8 @@ namespace Quorvale
             if (w)
             {
                 w.m_oTitleL.fontSize = 31;
-                w.m_oTitleL.rawPivot = Pivot.Left;
+                // left-aligned lines in the same box: the box stays inside the panel
+                w.m_oTitleL.pivot = Pivot.Left;
             }
             return w;
         }

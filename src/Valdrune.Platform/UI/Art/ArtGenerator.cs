@@ -14,13 +14,13 @@ public sealed record ArtRegion(string Name, int X, int Y, int W, int H, int Bord
 public static partial class ArtGenerator
 {
     /// <summary>Bump whenever any painter changes what it paints: cached atlases with another version are rebuilt.</summary>
-    public const int Version = 3;
+    public const int Version = 4;
 
     static uint Rgb(uint rgba) => rgba >> 8;
     static readonly uint InkRgb = Rgb(UiStyle.Ink);
 
     /// <summary>What the style atlas holds: name, size and slice border (texels), and its painter.</summary>
-    public static readonly (string name, int w, int h, int border, Action<ArtCanvas> paint)[] Entries = StyleEntries().Concat(FigureEntries()).ToArray();
+    public static readonly (string name, int w, int h, int border, Action<ArtCanvas> paint)[] Entries = StyleEntries().Concat(FigureEntries()).Concat(PlaceEntries()).ToArray();
 
     static (string name, int w, int h, int border, Action<ArtCanvas> paint)[] StyleEntries() => new (string, int, int, int, Action<ArtCanvas>)[]
     {

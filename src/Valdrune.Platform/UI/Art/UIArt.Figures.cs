@@ -43,6 +43,7 @@ public static partial class UIArt
     public static string MonsterName(MonsterShape shape) => MonsterPrefix + shape;
     public static string BuffName(string name) => BuffPrefix + BuffShapeOf(name);
     public static string MapCellName(MapCellShape shape) => CellPrefix + shape;
+    public const string FogName = "迷雾", DrawBandName = "抽取带", GateName = "出口印", UnknownPlaceName = "未知印";
     public const string MarkerName = "玩家标记", ArrowDownName = "引导箭头", ArrowUpName = "引导箭头上", TouchName = "触点圈", TitleMarkName = "标题印", RefreshName = "刷新印", FigureMale = "立绘男", FigureFemale = "立绘女";
 
     /// <summary>A person's portrait: the same name, sex and realm give the same face, hair and robe on every run.</summary>
@@ -154,6 +155,37 @@ public static partial class UIArt
         (new[] { "山", "峰", "岭", "谷", "崖" }, MapCellShape.Hill), (new[] { "雾", "迷" }, MapCellShape.Fog),
     };
 
+    /// <summary>The icon of a thing known by its name and kind: an item's picture where its words name one, its seal otherwise.</summary>
+    public static string IconFor(string name, string type, int grade)
+    {
+        if (string.IsNullOrEmpty(name)) return name;
+        var shape = ItemShapeOf(type, name);
+        return shape != ItemShape.Chest || name.Contains('箱') || name.Contains('匣') ? ItemName(shape, grade) : SealName(name, grade);
+    }
+
+    /// <summary>
+    /// The sprite of a map cell's icon from the icon name a place records: a monster's figure for a beast's den,
+    /// an item's icon for what can be gathered, the gate for the exit, the seal of a question for a place not yet
+    /// known, and for any other name the seal of its first character.
+    /// </summary>
+    public static string PlaceIconName(string icon)
+    {
+        if (string.IsNullOrEmpty(icon)) return icon;
+        switch (icon)
+        {
+            case "过关": return GateName;
+            case "问号": return UnknownPlaceName;
+        }
+        // what is gathered first (a 灵石 is a stone, not a ghost), then the beasts
+        var shape = ItemShapeOf(icon, icon);
+        if (shape != ItemShape.Chest || icon.Contains('箱') || icon.Contains('匣')) return ItemName(shape, 1);
+        if (icon.IndexOfAny("狐狸猴猿".ToCharArray()) >= 0) return MonsterName(MonsterShape.Beast);
+        foreach (var (words, _) in s_monsterWords)
+            foreach (var w in words)
+                if (icon.Contains(w, StringComparison.Ordinal)) return MonsterName(icon);
+        return SealName(icon, 2);
+    }
+
     /// <summary>The realm a realm's name stands for, 0 for the first (炼气) and up; unknown texts are the first.</summary>
     public static int RealmOf(string text)
     {
@@ -191,7 +223,10 @@ public static partial class UIArt
             ArrowDownName or ArrowUpName or "箭头" => ArtKind.Arrow,
             TouchName => ArtKind.Touch,
             TitleMarkName or RefreshName => ArtKind.TitleMark,
-            FigureMale or FigureFemale => ArtKind.Figure,
+            FigureMale or FigureFemale or "人" => ArtKind.Figure,
+            FogName => ArtKind.Fog,
+            GateName or UnknownPlaceName => ArtKind.MapCell,
+            DrawBandName => ArtKind.DrawBand,
             _ => null,
         };
     }
@@ -209,13 +244,30 @@ public static partial class UIArt
             ArtKind.Item => ItemRegion(Parse(rest, ItemShape.Chest), name[1] - '0'),
             ArtKind.Monster => MonsterRegion(Parse(rest, MonsterShape.Beast)),
             ArtKind.Buff => BuffRegion(Parse(rest, BuffShape.Luck)),
+            ArtKind.MapCell when name == GateName => "place.gate",
+            ArtKind.MapCell when name == UnknownPlaceName => "place.unknown",
             ArtKind.MapCell => MapCellRegion(Parse(rest, MapCellShape.Ground)),
+            ArtKind.Fog => "fog",
+            ArtKind.Needle => "needle",
             ArtKind.Marker => "marker",
             ArtKind.Arrow => name == ArrowUpName ? "arrow.up" : "arrow.down",
             ArtKind.Touch => "touch",
             ArtKind.TitleMark => name.StartsWith(RefreshName, StringComparison.Ordinal) ? "refresh" : "title.mark",
             _ => name == FigureFemale ? "figure.f" : "figure.m",
         };
+    }
+
+    /// <summary>
+    /// The width-to-height ratio of the picture a sprite name is drawn as, when that picture has one of its own (the
+    /// figures, icons and faces); null for sliced and tiled pictures, which take any shape.
+    /// </summary>
+    public static float? PictureAspect(string name)
+    {
+        var kind = KindOf(name);
+        if (kind is ArtKind.Portrait or ArtKind.Seal or ArtKind.Notice) return 1f;
+        if (kind < ArtKind.Item || kind >= ArtKind.DrawBand || kind == ArtKind.Fog) return null;
+        var r = Atlas.Region(FigureRegion(kind, name));
+        return r == null ? null : (float)r.W / r.H;
     }
 
     /// <summary>Paints a person's portrait named by <see cref="PortraitName"/>; false for other names.</summary>

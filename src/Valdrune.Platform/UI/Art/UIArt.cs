@@ -9,7 +9,15 @@ public enum ArtKind
     Frame, Page, Landscape, Button, EyeOpenButton, EyeShutButton, Field, ToggleBox, Check, Row,
     Track, Fill, Thumb, Knob, Bead, Dim, Ornament, Ring, Band, Pattern, Portrait, Seal,
     /// <summary>Figures of the style atlas drawn whole in their own colours: item icons, monsters, buffs, map cells, markers.</summary>
-    Item, Monster, Buff, MapCell, Marker, Arrow, Touch, TitleMark, Figure,
+    Item, Monster, Buff, MapCell, Marker, Arrow, Touch, TitleMark, Figure, Fog, Needle,
+    /// <summary>A band of the draw: a brushed wash in its colour under its own sheen and ink.</summary>
+    DrawBand,
+    /// <summary>A notice on a control: a bead of its colour under an ink exclamation, round in any slot.</summary>
+    Notice,
+    /// <summary>A plain tile of a plan or a puzzle board, flat on purpose (its colour is what it says).</summary>
+    Swatch,
+    /// <summary>Nothing drawn: a sprite switched off by its name.</summary>
+    Clear,
 }
 
 /// <summary>
@@ -68,7 +76,13 @@ public static partial class UIArt
 
     static readonly (string[] words, ArtKind kind)[] s_rules =
     {
+        (new[] { "透明" }, ArtKind.Clear),
         (new[] { "遮罩", "mask", "dim" }, ArtKind.Dim),
+        (new[] { "感叹号" }, ArtKind.Notice),
+        (new[] { "指针" }, ArtKind.Needle),
+        (new[] { "关闭" }, ArtKind.Button),
+        (new[] { "页签", "标签", "物品格" }, ArtKind.Row),
+        (new[] { "progress_back", "en_" }, ArtKind.Track),
         (new[] { "滚轮背景", "bar_bg", "track", "进度底" }, ArtKind.Track),
         (new[] { "滚轮前景", "bar_thumb", "scroll_thumb" }, ArtKind.Thumb),
         (new[] { "bar_fill", "orb_fill", "进度", "fill" }, ArtKind.Fill),
@@ -84,13 +98,17 @@ public static partial class UIArt
         (new[] { "飘字底", "band", "toast" }, ArtKind.Band),
         (new[] { "等待圈", "loading", "spinner" }, ArtKind.Ring),
         (new[] { "弹窗线", "标题饰", "图案", "line", "ornament" }, ArtKind.Ornament),
-        (new[] { "红点", "标记", "gem", "dot" }, ArtKind.Bead),
+        (new[] { "红点", "标记", "gem", "dot", "圆", "aura" }, ArtKind.Bead),
         (new[] { "tile_pattern", "pattern", "纹" }, ArtKind.Pattern),
         (new[] { "头像", "avatar", "portrait", "男", "女" }, ArtKind.Portrait),
-        (new[] { "icon", "图标" }, ArtKind.Seal),
+        (new[] { "icon", "图标", "盾牌", "攻击" }, ArtKind.Seal),
+        (new[] { "职业" }, ArtKind.TitleMark),
         (new[] { "bg_paper", "背景", "page", "_bg" }, ArtKind.Page),
         (new[] { "弹窗底", "frame", "对话框", "panel", "win", "底", "框", "拆分" }, ArtKind.Frame),
     };
+
+    /// <summary>Names of the plain tiles of the map plan, the puzzle boards and the event graph's lines (a bare number is a board's count).</summary>
+    static readonly string[] s_swatches = { "地面", "墙", "道", "线", "格" };
 
     /// <summary>The name under which a thing's seal icon is drawn: tier 0 (common) and up, its name's first character in the seal.</summary>
     public static string SealName(string name, int tier) => "印" + Math.Clamp(tier, 0, 9) + ":" + name;
@@ -102,6 +120,8 @@ public static partial class UIArt
         if (IsSealName(name)) return ArtKind.Seal;
         if (FigureKindOf(name) is ArtKind figure) return figure;
         var n = name.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9').ToLowerInvariant();
+        if (n == "bar") return ArtKind.Track;
+        if (Array.IndexOf(s_swatches, n) >= 0 || n.Length == 0) return ArtKind.Swatch;
         foreach (var (words, kind) in s_rules)
             foreach (var w in words)
                 if (n.Contains(w, StringComparison.Ordinal)) return kind;
@@ -143,6 +163,8 @@ public static partial class UIArt
     static readonly Layer[] s_ornament = { new("stroke", Mode.Stretch, true) };
     static readonly Layer[] s_ring = { new("enso", Mode.Stretch, true) };
     static readonly Layer[] s_band = { new("band", Mode.Stretch, true) };
+    static readonly Layer[] s_notice = { new("bead", Mode.Stretch, true), new("bead.gloss", Mode.Stretch, false), new("notice", Mode.Stretch, false) };
+    static readonly Layer[] s_drawBand = { new("drawband", Mode.Sliced, true, TexelsPerUnit: 1), new("drawband.ink", Mode.Sliced, false, TexelsPerUnit: 1) };
     static readonly Layer[] s_pattern = { new("cloud", Mode.Tiled, true) };
     static readonly Layer[] s_portrait = { new("portrait", Mode.Stretch, true) };
     static readonly Layer[] s_neutral = { new("frame", Mode.Sliced, true), new("thin.ink", Mode.Sliced, false, Hollow: true) };
@@ -181,10 +203,15 @@ public static partial class UIArt
             ArtKind.Pattern => s_pattern,
             ArtKind.Portrait => s_portrait,
             ArtKind.Seal => null,
+            ArtKind.DrawBand => s_drawBand,
+            ArtKind.Notice => s_notice,
+            ArtKind.Clear => null,
+            ArtKind.Swatch => s_neutral,
             >= ArtKind.Item => null,
             _ => s_neutral,
         };
         var page = s_page ?? Page;
+        if (kind == ArtKind.Notice && type != SpriteType.Filled) Fit(1, ref x0, ref y0, ref x1, ref y1, ref full);
         if (layers != null)
             foreach (var l in layers)
                 DrawLayer(list, page, l.R, l, x0, y0, x1, y1, full, unit, tint, a);
@@ -194,17 +221,31 @@ public static partial class UIArt
             var eye = kind == ArtKind.EyeOpenButton ? s_eyeOpen : s_eyeShut;
             DrawLayer(list, page, eye.R, eye, x0, y0, x1, y1, full, unit, tint, a);
         }
-        else if (kind >= ArtKind.Item)
+        else if (kind >= ArtKind.Item && kind < ArtKind.DrawBand)
         {
             var region = Atlas.Region(FigureRegion(kind, name));
-            if (region != null) DrawLayer(list, page, region, s_cell, x0, y0, x1, y1, full, unit, tint, a);
+            if (region == null) return;
+            // a figure keeps its own shape in any slot (the fog is a tile and fills its quarter)
+            if (kind != ArtKind.Fog && type != SpriteType.Filled) Fit((float)region.W / region.H, ref x0, ref y0, ref x1, ref y1, ref full);
+            DrawLayer(list, page, region, s_cell, x0, y0, x1, y1, full, unit, tint, a);
         }
         else if (kind == ArtKind.Portrait || kind == ArtKind.Seal)
         {
             var (cx, cy) = Cell(name);
             var cell = new ArtRegion(name, cx, cy, CellSize, CellSize, 0);
+            if (type != SpriteType.Filled) Fit(1, ref x0, ref y0, ref x1, ref y1, ref full);
             DrawLayer(list, Icons, cell, s_cell, x0, y0, x1, y1, full, unit, tint, a);
         }
+    }
+
+    /// <summary>Shrinks a rectangle about its centre to the aspect (width over height) of the picture drawn in it.</summary>
+    static void Fit(float aspect, ref float x0, ref float y0, ref float x1, ref float y1, ref Vector4 full)
+    {
+        float w = x1 - x0, h = y1 - y0;
+        if (w <= 0 || h <= 0 || aspect <= 0) return;
+        if (w / h > aspect) { float nw = h * aspect, cx = (x0 + x1) / 2; x0 = cx - nw / 2; x1 = cx + nw / 2; }
+        else { float nh = w / aspect, cy = (y0 + y1) / 2; y0 = cy - nh / 2; y1 = cy + nh / 2; }
+        full = new Vector4(x0, y0, x1, y1);
     }
 
     /// <summary>

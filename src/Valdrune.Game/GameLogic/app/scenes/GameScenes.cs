@@ -39,7 +39,7 @@ public static partial class GameScenes
     /// <summary>The play screen of a running game: the top bar, a few log entries with a date line and a choice waiting.</summary>
     public const string PlayDemo = "play-demo";
     /// <summary>The event draw over the play screen: its bands (purple, blue and grey) and the sweeping pointer.</summary>
-    public const string DrawDemo = "draw-demo";
+    public const string DrawDemo = "draw-demo", DrawDemoFirst = "first";
 
     /// <summary>The character state menu over the main window: a player with a title, a pet and a contract partner.</summary>
     public const string HudState = "hud-state";
@@ -419,8 +419,8 @@ public static partial class GameScenes
     {
         BuildPlayDemo(scene);
         RandSource.Seed(7);
-        // a player who has read the first-use hint: the bands and the pointer alone
-        Vosk.ManageSetting.GI().SetInt(MergeColor.FirstTipsKey, 1);
+        // a player who has read the first-use hint: the bands and the pointer alone ("draw-demo first": a first draw, with the hint)
+        Vosk.ManageSetting.GI().SetInt(MergeColor.FirstTipsKey, SceneManager.Argument == DrawDemoFirst ? 0 : 1);
         MergeColor.ShowChouEvent(new Vosk.WS_CK_GetChooseEventListRC
         {
             can_type_num = 2, sum = 9, type1_num = 3, type2_num = 5, max_lv = 3, last_type = -1,
@@ -440,7 +440,9 @@ public static partial class GameScenes
             _done = true;
             log.SetTimeS("16岁");
             log.ShowS(new EventOneD { name = "初入仙途", explain = "你在山中拾得一卷残破的功法，从此踏上修仙之路。" });
-            log.SetRewardS("[d4920a](悟性 +1)[-]");
+            // the night's gains reach the log as a player's do: pending gains, turned into the entry's line
+            ClientFun.GI().add_dic["灵石"] = 14;
+            ClientFun.GI().add_dic["悟性"] = 1;
             log.ShowS(new EventOneD { name = "打坐", explain = "你静坐一夜，略有所得。" });
             log.ShowS(new EventOneD { name = "山洞", explain = "山间有一处幽深的洞穴，洞口隐有灵光闪动。", action = new System.Collections.Generic.List<string> { "进入洞穴", "转身离开" } });
             DebugLog.Log("play-demo " + log.list_one.Count + " entries");

@@ -49,8 +49,9 @@ namespace Vosk
             v.m_oNameLabel.rawPivot = Pivot.Left;
             v.m_oHP = Quorvale.UiKit.Label(v.m_oName_HP_P, "l_HP", "", UiStyle.FontSmall, 0xFFFFFFFFu, 45, 90, 20);
             v.m_oHP.rawPivot = Pivot.Left;
-            v.m_oHP_Slider = Bar(go, "hp", 90, -4, 180, 14, UiStyle.Cinnabar);
-            v.m_oMP_Slider = Bar(go, "mp", 90, -22, 180, 8, 0x3B5C9AFFu);
+            // the bars stop short of where the right side's portrait stands (its parent at x 240, 72 wide)
+            v.m_oHP_Slider = Bar(go, "hp", 90, -4, BarW, 14, UiStyle.Cinnabar);
+            v.m_oMP_Slider = Bar(go, "mp", 90, -22, BarW, 8, 0x3B5C9AFFu);
             v.m_oActionSlider = Bar(go, "action", 80, -11.6f, 8, 70, UiStyle.Gold);
             v.m_oActionSlider.fillDirection = UIProgressBar.FillDirection.BottomToTop;
             v.m_oActionSlider.value = 0;
@@ -65,6 +66,8 @@ namespace Vosk
             v.onStart();
             return v;
         }
+
+        const int BarW = 112;
 
         static UIProgressBar Bar(GameObject parent, string name, float x, float y, int w, int h, uint fill)
         {

@@ -115,7 +115,7 @@ namespace Vosk
                 return;
             }
             m_oIcon.gameObject.SetActive(!isHide);
-            m_oIcon.spriteName = s;
+            m_oIcon.spriteName = UIArt.PlaceIconName(s);
             if (s == "问号")
             {
                 // a turning question mark
@@ -149,7 +149,7 @@ namespace Vosk
             for (int i = 0; i < 4; i++)
             {
                 float a = i % 2 - 0.5f, b = i / 2 - 0.5f;
-                var go = UiKit.Sprite(gameObject, string.Format(CultureInfo.InvariantCulture, "{0}_{1}", a, b), "面板", UiStyle.InkSoft,
+                var go = UiKit.Sprite(gameObject, string.Format(CultureInfo.InvariantCulture, "{0}_{1}", a, b), UIArt.FogName, UiStyle.InkSoft,
                     w / 2 + 2, w / 2 + 2, 8, w / 2 * a, w / 2 * b).gameObject;
                 list_wm.Add(new MiWuD { x = a, y = b, go = go });
             }

@@ -149,7 +149,7 @@ namespace Vosk
             var layer = UiKit.Child(m_oMapClip, "KuangParent");
             m_oKuangParent = layer.AddComponent<ExploreMap>();
             m_oMapTouchC.target = layer.transform;
-            m_oMapBG = UiKit.Sprite(layer, "BG", "面板", UiStyle.InkSoft, CellSize, CellSize, -4);
+            m_oMapBG = UiKit.Sprite(layer, "BG", "地图纹", UiStyle.InkSoft, CellSize, CellSize, -4);
             m_oMapBG.color = UiKit.Rgba(0x8FA48AFFu);
             m_oExplorePanel = UiKit.Child(m_oMapClip, "ExplorePanel");
             var marker = UiKit.Sprite(m_oExplorePanel, "PlayerPos", "圆", UiStyle.Jade, 36, 44, 20, 0, 0, SpriteType.Simple);
