@@ -1,4 +1,3 @@
-using Quorvale;
 using Valdrune.Server.Battle;
 using Valdrune.Server.GameCode;
 using Vosk;

@@ -1,5 +1,3 @@
-using StbImageSharp;
-
 namespace Valdrune.Desktop.Tests;
 
 public class CreationScreenshotTests

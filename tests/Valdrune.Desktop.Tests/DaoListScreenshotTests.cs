@@ -1,5 +1,3 @@
-using StbImageSharp;
-
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The Dao comprehension list of a story node in a real window.</summary>

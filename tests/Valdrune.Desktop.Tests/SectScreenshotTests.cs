@@ -1,5 +1,3 @@
-using StbImageSharp;
-
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The sect window in a real window: its title, body and both sect actions over the play screen.</summary>

@@ -1,5 +1,3 @@
-using StbImageSharp;
-
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The cultivation-progress window in a real window: its rows, the half-filled hour bar and its two buttons.</summary>

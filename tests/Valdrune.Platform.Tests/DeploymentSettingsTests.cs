@@ -1,5 +1,3 @@
-using Valdrune.Platform;
-
 namespace Valdrune.Platform.Tests;
 
 public class DeploymentSettingsTests : IDisposable

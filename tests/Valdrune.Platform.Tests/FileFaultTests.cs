@@ -1,4 +1,3 @@
-using Valdrune.Platform;
 using Valdrune.Platform.Hosting;
 
 namespace Valdrune.Platform.Tests;

@@ -2,7 +2,6 @@
 using System.Net.WebSockets;
 using Valdrune.Platform;
 using Valdrune.Platform.Hosting;
-using Valdrune.Server.Days;
 using Valdrune.Server.Transport;
 using Vosk;
 

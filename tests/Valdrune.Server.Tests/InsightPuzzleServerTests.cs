@@ -1,8 +1,6 @@
-using Quorvale;
 using Valdrune.Server.Days;
 using Valdrune.Server.GameCode;
 using Vosk;
-using static Valdrune.Server.Tests.PopupServerTests;
 
 namespace Valdrune.Server.Tests;
 

@@ -1,4 +1,3 @@
-using Valdrune.Server.State;
 using Vosk;
 
 namespace Valdrune.Server.Tests;

@@ -3,7 +3,6 @@ using System.Buffers.Binary;
 using System.Collections;
 using System.Net.Http.Headers;
 using System.Security.Cryptography;
-using System.Text;
 using K4os.Compression.LZ4;
 using SharpCompress.Compressors.LZMA;
 

@@ -1,6 +1,3 @@
-using Quorvale;
-using Vosk;
-
 /// <summary>The shared helpers' hooks (text resources, request routines) and their state put back.</summary>
 internal static class UniversalWiring
 {

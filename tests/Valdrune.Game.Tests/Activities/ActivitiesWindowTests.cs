@@ -1,7 +1,6 @@
 using Quorvale;
 using Valdrune.Game.Tests.PlayLoop;
 using Valdrune.Server.Activities;
-using Valdrune.Server.Days;
 using Vosk;
 
 namespace Valdrune.Game.Tests.Activities;

@@ -1,4 +1,3 @@
-using Quorvale;
 using Valdrune.Game.Tests.PlayLoop;
 using Valdrune.Server.Activities;
 using Vosk;

@@ -1,4 +1,3 @@
-using System;
 using Vosk;
 
 namespace Valdrune.Game.Tests.Battle;

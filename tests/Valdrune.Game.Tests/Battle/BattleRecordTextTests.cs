@@ -1,5 +1,4 @@
 using Newtonsoft.Json.Linq;
-using Valdrune.Game.Tests.Core;
 using Vosk;
 
 namespace Valdrune.Game.Tests.Battle;

@@ -1,7 +1,5 @@
 using Quorvale;
 using Valdrune.Game.Tests.Core;
-using Valdrune.Game.Tests.Net;
-using Valdrune.Server;
 using Valdrune.Server.Battle;
 using Vosk;
 

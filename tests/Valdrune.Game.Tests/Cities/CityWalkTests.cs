@@ -1,4 +1,3 @@
-using Quorvale;
 using Valdrune.Game.Tests.Walks;
 using Vosk;
 

@@ -1,5 +1,3 @@
-using System;
-
 namespace Valdrune.Game.Tests.Clicker;
 
 /// <summary>The clicker's notification centre: order by priority, a throwing handler, changes during a post.</summary>

@@ -1,4 +1,3 @@
-using System.Threading.Tasks;
 using Pellcrest;
 using Quorvale;
 using DataSettingG = Pellcrest.DataSettingG;

@@ -1,4 +1,3 @@
-using System;
 using Pellcrest;
 using DataSettingG = Pellcrest.DataSettingG;
 using DataSettingOneE = Pellcrest.DataSettingOneE;

@@ -1,5 +1,3 @@
-using System;
-using System.Threading.Tasks;
 using Pellcrest;
 using DataSettingG = Pellcrest.DataSettingG;
 using DataSettingOneE = Pellcrest.DataSettingOneE;

@@ -1,5 +1,4 @@
 using Valdrune.Game.Tests.Core;
-using Valdrune.Server;
 using Vosk;
 
 namespace Valdrune.Game.Tests.Controller;

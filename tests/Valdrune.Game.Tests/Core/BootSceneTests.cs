@@ -1,7 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
 using Quorvale;
-using Valdrune.Server;
 
 namespace Valdrune.Game.Tests.Core;
 

@@ -1,4 +1,3 @@
-using Valdrune.Game.Tests.Core;
 using Vosk;
 
 namespace Valdrune.Game.Tests.Data;

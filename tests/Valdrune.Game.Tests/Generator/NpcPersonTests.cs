@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vosk;
 
 namespace Valdrune.Game.Tests.Generator;

@@ -1,4 +1,3 @@
-using Quorvale;
 using Vosk;
 
 [Collection("World")]

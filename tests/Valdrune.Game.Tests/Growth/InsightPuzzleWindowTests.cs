@@ -1,7 +1,6 @@
 using Quorvale;
 using Valdrune.Server.Days;
 using Vosk;
-using Valdrune.Game.Tests.Net;
 
 namespace Valdrune.Game.Tests.Growth;
 

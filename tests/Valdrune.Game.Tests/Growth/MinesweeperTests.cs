@@ -1,5 +1,3 @@
-using System.IO;
-using Quorvale;
 using Vosk;
 
 namespace Valdrune.Game.Tests.Growth;

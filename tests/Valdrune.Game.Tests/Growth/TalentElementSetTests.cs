@@ -1,4 +1,3 @@
-using System;
 using Vosk;
 
 [Collection("World")]

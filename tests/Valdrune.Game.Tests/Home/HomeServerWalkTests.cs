@@ -1,5 +1,4 @@
 using Quorvale;
-using Valdrune.Game.Tests.Net;
 using Valdrune.Server.Home;
 using Valdrune.Server.SpiritPool;
 using Vosk;

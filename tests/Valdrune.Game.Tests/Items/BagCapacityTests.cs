@@ -1,5 +1,4 @@
 using Quorvale;
-using Vosk;
 
 namespace Valdrune.Game.Tests.Items;
 

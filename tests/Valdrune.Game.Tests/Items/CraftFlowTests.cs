@@ -1,4 +1,3 @@
-using Quorvale;
 using Valdrune.Server.Crafting;
 using Vosk;
 

@@ -1,4 +1,3 @@
-using Quorvale;
 using Vosk;
 
 namespace Valdrune.Game.Tests.Net;

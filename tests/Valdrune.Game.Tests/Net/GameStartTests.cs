@@ -1,5 +1,4 @@
 using Quorvale;
-using Valdrune.Server;
 using Vosk;
 
 namespace Valdrune.Game.Tests.Net;

@@ -1,6 +1,3 @@
-using Quorvale;
-using Valdrune.Server;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Game.Tests.Net;

@@ -1,5 +1,4 @@
 using Valdrune.Game.Tests;
-using Valdrune.Game.Tests.Core;
 using Vosk;
 
 [Collection("World")]

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Quorvale;
 using Valdrune.Server.World;
 using Vosk;
 

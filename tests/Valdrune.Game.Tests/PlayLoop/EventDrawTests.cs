@@ -1,4 +1,3 @@
-using System;
 using Quorvale;
 using Vosk;
 

@@ -1,5 +1,3 @@
-using Quorvale;
-
 namespace Valdrune.Game.Tests.Popups;
 
 /// <summary>The anchored cards of both layers: the side they take, stacking, closing and the online card's buttons.</summary>

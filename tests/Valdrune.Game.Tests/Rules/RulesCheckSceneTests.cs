@@ -1,7 +1,4 @@
 using Quorvale;
-using Valdrune.Game.Tests.Core;
-using Valdrune.Game.Tests.Net;
-using Valdrune.Server;
 using Vosk;
 
 namespace Valdrune.Game.Tests.Rules;

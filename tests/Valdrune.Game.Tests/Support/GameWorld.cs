@@ -1,7 +1,5 @@
 using Quorvale;
 using Valdrune.Game.Tests.Core;
-using Valdrune.Server;
-using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Game.Tests;

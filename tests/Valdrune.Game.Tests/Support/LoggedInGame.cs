@@ -1,7 +1,5 @@
 using Quorvale;
 using Valdrune.Game.Tests.Items;
-using Valdrune.Game.Tests.Net;
-using Vosk;
 
 namespace Valdrune.Game.Tests;
 

@@ -1,4 +1,3 @@
-using Quorvale;
 using Vosk;
 
 /// <summary>The shipped checks of the home room's neighbours: the task-system table.</summary>

@@ -1,6 +1,5 @@
 using Valdrune.Game.Tests;
 using Quorvale;
-using Valdrune.Game.Tests.Data;
 using Vosk;
 
 /// <summary>Rules of the market, use limits, lottery, tasks, rank texts, talents, maps, actions and small tables, on small fixtures.</summary>

@@ -1,8 +1,5 @@
-using System;
-using System.IO;
 using System.Text.RegularExpressions;
 using Newtonsoft.Json.Linq;
-using Quorvale;
 using Vosk;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using Valdrune.Game.Tests;
 using System.Text;
 using Quorvale;
-using Valdrune.Game.Tests.Data;
 
 [Collection("World")]
 public class RealmAndExpTableTests

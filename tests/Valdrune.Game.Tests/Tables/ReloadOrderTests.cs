@@ -1,6 +1,5 @@
 using Valdrune.Game.Tests;
 using Quorvale;
-using Valdrune.Game.Tests.Data;
 
 /// <summary>The whole life-simulation reload order on the shipped data, before and after a data-set switch.</summary>
 [Collection("World")]

@@ -1,6 +1,5 @@
 using Valdrune.Game.Tests;
 using Quorvale;
-using Valdrune.Game.Tests.Data;
 
 [Collection("World")]
 public class SectTableTests

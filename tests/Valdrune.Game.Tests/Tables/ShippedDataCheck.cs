@@ -1,5 +1,3 @@
-using System;
-using System.IO;
 using Newtonsoft.Json.Linq;
 using Quorvale;
 using Vosk;

@@ -1,5 +1,3 @@
-using System;
-using System.IO;
 using Valdrune.Game.Tests;
 
 /// <summary>

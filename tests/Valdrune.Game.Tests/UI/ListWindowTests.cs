@@ -1,9 +1,7 @@
-using Quorvale;
 using Vosk;
 using SimpleSelWin = Vosk.SimpleSelWin;
 using SimpleSelWinD = Vosk.SimpleSelWinD;
 using TF_ChangeOne = Vosk.TF_ChangeOne;
-using SimpleSelWinD_ColD = Vosk.SimpleSelWinD_ColD;
 
 namespace Valdrune.Game.Tests.UI;
 

@@ -1,5 +1,4 @@
 using Quorvale;
-using Valdrune.Game.Tests.Data;
 using UI_Fun = Vosk.UI_Fun;
 
 namespace Valdrune.Game.Tests.UI;

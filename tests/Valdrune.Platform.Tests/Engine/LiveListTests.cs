@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace Valdrune.Platform.Tests.Engine;
 
 /// <summary>The engine's live lists: the same entries in the same order as a plain list given the same changes.</summary>

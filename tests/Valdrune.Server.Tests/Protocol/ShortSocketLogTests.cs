@@ -1,5 +1,3 @@
-using System.Net.WebSockets;
-
 namespace Valdrune.Server.Tests;
 
 /// <summary>What many short sockets from one address write to the log.</summary>

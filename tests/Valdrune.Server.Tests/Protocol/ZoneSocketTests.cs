@@ -1,6 +1,5 @@
 using System.Net.WebSockets;
 using System.Text;
-using Newtonsoft.Json.Linq;
 using Vosk;
 
 namespace Valdrune.Server.Tests;

@@ -1,5 +1,4 @@
 using Quorvale;
-using Vosk;
 
 /// <summary>The clicker's sounds, touch effect and developer switches, and its singletons put back.</summary>
 internal static class ClickerWiring

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Net;
 using System.Text;
 using Newtonsoft.Json;
 

@@ -1,5 +1,3 @@
-using System.Threading;
-
 namespace Vosk
 {
     /// <summary>Record of one copied object and its copy (made for every copy, read by nothing).</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.IO;
 using System.Reflection;
 using System.Text;
 using Newtonsoft.Json;

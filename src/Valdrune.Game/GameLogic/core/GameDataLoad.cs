@@ -1,5 +1,3 @@
-using System.IO;
-
 namespace Vosk
 {
     /// <summary>A developer's cache of table texts by path key; nothing in the game calls its loaders.</summary>

@@ -1,5 +1,3 @@
-using System.Threading;
-
 namespace Vosk
 {
     /// <summary>The main controller's request entry, world-switch socket, reconnect dialog, new login and quit.</summary>

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Threading;
 using Newtonsoft.Json;
 
 namespace Vosk

@@ -1,6 +1,3 @@
-using Quorvale;
-using Vosk;
-
 /// <summary>The saves' hooks, and the save records put back.</summary>
 internal static class DataWiring
 {

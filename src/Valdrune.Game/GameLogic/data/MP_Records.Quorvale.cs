@@ -1,5 +1,3 @@
-using Newtonsoft.Json;
-
 namespace Quorvale
 {
     /// <summary>One named number of the character and (in a property breakdown) where it came from.</summary>

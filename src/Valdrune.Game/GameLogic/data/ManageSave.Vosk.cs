@@ -1,6 +1,3 @@
-using System.IO;
-using Newtonsoft.Json;
-
 namespace Vosk
 {
     /// <summary>

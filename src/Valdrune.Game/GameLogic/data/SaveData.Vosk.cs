@@ -1,6 +1,4 @@
-using System.IO;
 using System.Runtime.Serialization;
-using System.Text;
 using Newtonsoft.Json;
 
 namespace Vosk

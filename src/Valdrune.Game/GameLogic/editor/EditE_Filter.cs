@@ -1,5 +1,3 @@
-using System.Linq;
-
 namespace Quorvale
 {
     /// <summary>The data of one first-list row: all events (year −1), or a year's three categories.</summary>

@@ -1,5 +1,3 @@
-using System.Linq;
-
 namespace Quorvale
 {
     /// <summary>How each row of the event editor loads from and writes into the story-event record.</summary>

@@ -1,5 +1,3 @@
-using System.Linq;
-
 namespace Quorvale
 {
     /// <summary>What a list window lists: the three tables of the editor, then the browser's three views.</summary>

@@ -1,5 +1,4 @@
 using Quorvale;
-using Vosk;
 
 /// <summary>The editor's event rows, and its windows and test run forgotten between worlds.</summary>
 internal static class EditorWiring

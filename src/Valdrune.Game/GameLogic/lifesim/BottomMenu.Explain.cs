@@ -1,5 +1,3 @@
-using Vosk;
-
 namespace Quorvale
 {
     /// <summary>The play screen's explanation links and tooltips, and the action detail dialogue.</summary>

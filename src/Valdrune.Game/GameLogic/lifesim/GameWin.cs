@@ -1,5 +1,3 @@
-using Vosk;
-
 namespace Quorvale
 {
     /// <summary>

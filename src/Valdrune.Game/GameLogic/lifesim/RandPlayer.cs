@@ -1,5 +1,4 @@
 using System.Text;
-using Vosk;
 
 namespace Quorvale
 {

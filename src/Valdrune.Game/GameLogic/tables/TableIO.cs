@@ -1,4 +1,3 @@
-using System.IO;
 using Newtonsoft.Json;
 
 /// <summary>Thrown when a table cannot be loaded: a missing file, bad JSON, a repeated name.</summary>

@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Quorvale
 {
     /// <summary>A colour and a name, for life-simulation lists.</summary>

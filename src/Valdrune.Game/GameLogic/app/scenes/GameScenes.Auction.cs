@@ -1,6 +1,3 @@
-using System.Linq;
-using Quorvale;
-
 /// <summary>The auction's four windows filled with demo lots, as the server's replies would fill them.</summary>
 public static partial class GameScenes
 {

@@ -1,4 +1,3 @@
-using System.Linq;
 using Quorvale;
 
 /// <summary>The state menu's 背包 tab over the play screen with a seeded bag, and the item popup of a forged weapon.</summary>

@@ -1,5 +1,3 @@
-using Quorvale;
-
 /// <summary>
 /// The build window and the comprehension window, which nothing in play opens: the window for a fixture player on
 /// its battle page or its five-element page, the comprehension window with a fixture list, and the window for a

@@ -1,5 +1,3 @@
-using Quorvale;
-
 public static partial class GameScenes
 {
     /// <summary>The world map with the shipped cities in their camps' colours and the player holding the village; a city's name after it opens that city's dialogue.</summary>

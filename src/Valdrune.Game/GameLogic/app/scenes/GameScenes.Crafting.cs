@@ -1,5 +1,3 @@
-using System.Linq;
-
 /// <summary>The crafting windows on a demo player with materials: alchemy on the 炼体 pills.</summary>
 public static partial class GameScenes
 {

@@ -1,4 +1,3 @@
-using System.Linq;
 using Vosk;
 
 /// <summary>The combat services' windows: the day's challenge list with a person's dialogue, and the score shop to its count question.</summary>

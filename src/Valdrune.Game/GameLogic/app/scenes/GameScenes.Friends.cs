@@ -1,4 +1,3 @@
-using Quorvale;
 using Vosk;
 
 public static partial class GameScenes

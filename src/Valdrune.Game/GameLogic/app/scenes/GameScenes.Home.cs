@@ -1,4 +1,3 @@
-using Quorvale;
 using Vosk;
 
 /// <summary>The home room over the play screen: its state panel, a sect member's hall and the task panel.</summary>

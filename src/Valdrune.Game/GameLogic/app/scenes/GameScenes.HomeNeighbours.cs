@@ -1,5 +1,3 @@
-using System.Linq;
-
 /// <summary>The home room's neighbours: the transmutation chain, the pawnshop and the top-up window.</summary>
 public static partial class GameScenes
 {

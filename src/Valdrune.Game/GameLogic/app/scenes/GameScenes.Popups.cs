@@ -1,4 +1,3 @@
-using System.Linq;
 using Quorvale;
 
 /// <summary>Scenes of the popups over the play screen, with the shipped tables: the cards, the event graph, the property panel and the action choice.</summary>

@@ -1,4 +1,3 @@
-using System.Linq;
 using Quorvale;
 
 /// <summary>The life-simulation shop's goods list over the play screen, and a spirit-stone market with a seeded bag.</summary>

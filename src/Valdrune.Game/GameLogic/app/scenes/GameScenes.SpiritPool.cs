@@ -1,5 +1,3 @@
-using System.Linq;
-
 /// <summary>The spirit pool's fusion panel with a filter set, and the fusion count dialog over the bag.</summary>
 public static partial class GameScenes
 {

@@ -1,4 +1,3 @@
-using System.Linq;
 using Vosk;
 
 /// <summary>The world bar's task window with a daily task part done, a reward to claim and a one-time task done.</summary>

@@ -1,5 +1,3 @@
-using Quorvale;
-
 /// <summary>The cultivation-progress window, which nothing in play opens, over the play screen.</summary>
 public static partial class GameScenes
 {

@@ -1,4 +1,3 @@
-using System.Threading;
 using Quorvale;
 
 namespace Vosk

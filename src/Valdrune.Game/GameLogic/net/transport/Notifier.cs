@@ -1,5 +1,3 @@
-using System.Threading;
-
 namespace Quorvale
 {
     /// <summary>What a receive queue hands a frame to.</summary>

@@ -1,5 +1,3 @@
-using System.Linq;
-
 namespace Quorvale
 {
     public enum JobTypeE { 行动 = 0, 升级 = 1 }

@@ -1,5 +1,3 @@
-using System.Linq;
-
 namespace Vosk
 {
     // The read side of the catalogue. Lookups hand out the catalogue's own entries, except the one noted copy.

@@ -1,5 +1,3 @@
-using System.Linq;
-
 namespace Vosk
 {
     /// <summary>One task of the task system: the realms it is open to, its daily count or one-time rule, and its rewards.</summary>

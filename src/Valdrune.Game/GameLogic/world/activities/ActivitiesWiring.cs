@@ -1,5 +1,4 @@
 using Quorvale;
-using Vosk;
 
 /// <summary>The activities hub, the ranking and the ad gate's view of the ad settings, analytics and the ad provider; their state put back.</summary>
 internal static class ActivitiesWiring

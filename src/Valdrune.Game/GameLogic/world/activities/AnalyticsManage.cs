@@ -1,5 +1,3 @@
-using System.IO;
-
 /// <summary>Analytics event kinds; the numbers are the store SDK's, each sent as "#" and the kind's name.</summary>
 public enum StatEventE
 {

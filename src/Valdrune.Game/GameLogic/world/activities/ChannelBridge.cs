@@ -1,4 +1,3 @@
-using System.Threading;
 using Quorvale;
 
 /// <summary>The publishing channel's SDK as the bridge calls it; it answers through the bridge's four callbacks.</summary>

@@ -1,6 +1,3 @@
-using System.Threading;
-using Quorvale;
-
 /// <summary>
 /// The ad SDK of this build: nothing is fetched. <see cref="Show"/> opens a modal panel that counts down
 /// "ads_seconds" of real time and then closes rewarded; its 关闭 closes unrewarded. The deployment setting

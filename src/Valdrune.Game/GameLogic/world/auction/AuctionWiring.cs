@@ -1,4 +1,3 @@
-using Quorvale;
 using Vosk;
 
 /// <summary>The auction's screens and detail refresh, and its windows forgotten.</summary>

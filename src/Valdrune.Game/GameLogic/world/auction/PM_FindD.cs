@@ -1,5 +1,3 @@
-using System.Linq;
-
 namespace Vosk
 {
     /// <summary>One node of the search tree: the values of its second choice and the nodes its next row offers.</summary>

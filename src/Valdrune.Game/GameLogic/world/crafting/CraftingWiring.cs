@@ -1,6 +1,3 @@
-using Quorvale;
-using Vosk;
-
 /// <summary>The forging, alchemy, refining and life-skill windows: their openers and their state put back.</summary>
 internal static class CraftingWiring
 {

@@ -1,4 +1,3 @@
-using System.Linq;
 using Quorvale;
 
 namespace Vosk

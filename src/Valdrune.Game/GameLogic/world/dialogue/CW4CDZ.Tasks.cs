@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Vosk
 {
     // The story tasks, the social choices and the gift choice of a story person.

@@ -1,5 +1,3 @@
-using System.Linq;
-
 namespace Vosk
 {
     /// <summary>One reward of a reached dialogue row the server let through: its place in the row and the amount it gave.</summary>

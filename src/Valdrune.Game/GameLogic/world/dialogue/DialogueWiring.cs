@@ -1,6 +1,3 @@
-using Quorvale;
-using Vosk;
-
 /// <summary>The dialogue's windows, its party and developer menu, and their state put back.</summary>
 internal static class DialogueWiring
 {

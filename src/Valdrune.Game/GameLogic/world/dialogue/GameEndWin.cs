@@ -1,4 +1,3 @@
-using Quorvale;
 using UiKit = Quorvale.UiKit;
 
 namespace Vosk

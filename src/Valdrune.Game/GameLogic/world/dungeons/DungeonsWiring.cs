@@ -1,4 +1,3 @@
-using Quorvale;
 using Vosk;
 
 /// <summary>The trials and the dungeons: their openers and their state put back.</summary>

@@ -1,5 +1,3 @@
-using System.Linq;
-
 namespace Vosk
 {
     /// <summary>One story trial: its name (also its key in the save's done table), its map part and its pass conditions.</summary>

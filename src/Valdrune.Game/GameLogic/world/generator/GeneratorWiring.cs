@@ -1,6 +1,3 @@
-using Quorvale;
-using Vosk;
-
 /// <summary>The map generator's tables and the names it has issued put back.</summary>
 internal static class GeneratorWiring
 {

@@ -1,5 +1,4 @@
 using PDType_ShowE = Quorvale.PDType_ShowE;
-using Quorvale;
 
 namespace Vosk
 {

@@ -1,6 +1,3 @@
-using System.IO;
-using System.Linq;
-
 namespace Vosk
 {
     /// <summary>One insight-puzzle level: its text and a solution.</summary>

@@ -1,5 +1,4 @@
 using PDType_ShowE = Quorvale.PDType_ShowE;
-using System.Linq;
 using Quorvale;
 
 namespace Vosk

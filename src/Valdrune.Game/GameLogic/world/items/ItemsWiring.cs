@@ -1,4 +1,3 @@
-using Quorvale;
 using Vosk;
 
 /// <summary>The bag: its tab in the state menu, and its windows and dialogs forgotten.</summary>

@@ -1,6 +1,3 @@
-using System.Linq;
-using Quorvale;
-
 namespace Vosk
 {
     /// <summary>

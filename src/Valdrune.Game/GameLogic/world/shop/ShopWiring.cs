@@ -1,4 +1,3 @@
-using Quorvale;
 using Vosk;
 
 /// <summary>The shop, the market, the pawnshop and the top-up window: their openers and their windows forgotten.</summary>

@@ -1,4 +1,3 @@
-using Quorvale;
 using Vosk;
 
 /// <summary>Friends, the home room, the sect and the titles: their openers and their state put back.</summary>

@@ -1,5 +1,3 @@
-using Quorvale;
-
 namespace Vosk
 {
     // The NPC sects of the room: the list to join, the hall with its three rank NPCs, greeting, gifts, the daily

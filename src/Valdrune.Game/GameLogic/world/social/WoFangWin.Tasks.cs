@@ -1,5 +1,3 @@
-using Quorvale;
-
 namespace Vosk
 {
     // The task and region panels of the room: idle tasks with their countdowns, the automatic training, the

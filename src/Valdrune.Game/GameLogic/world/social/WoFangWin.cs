@@ -1,5 +1,3 @@
-using Quorvale;
-
 namespace Vosk
 {
     /// <summary>

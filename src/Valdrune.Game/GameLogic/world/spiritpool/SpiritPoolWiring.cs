@@ -1,6 +1,3 @@
-using Quorvale;
-using Vosk;
-
 /// <summary>The spirit pool's opener and its window forgotten.</summary>
 internal static class SpiritPoolWiring
 {

@@ -1,6 +1,3 @@
-using Quorvale;
-using Vosk;
-
 /// <summary>The story chapters' rules: technique completion and the data they load, and their caches put back.</summary>
 internal static class StoryRulesWiring
 {

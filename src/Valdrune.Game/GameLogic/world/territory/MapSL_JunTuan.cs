@@ -1,5 +1,3 @@
-using System.Linq;
-
 namespace Vosk
 {
     /// <summary>A count with a running average.</summary>

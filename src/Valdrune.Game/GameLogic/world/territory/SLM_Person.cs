@@ -1,5 +1,3 @@
-using System.Linq;
-
 namespace Vosk
 {
     /// <summary>One person who may settle in a territory, with the territory values the person brings.</summary>

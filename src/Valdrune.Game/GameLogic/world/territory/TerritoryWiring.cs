@@ -1,6 +1,3 @@
-using Quorvale;
-using Vosk;
-
 /// <summary>The territory and its research and costs put back.</summary>
 internal static class TerritoryWiring
 {
