@@ -152,28 +152,40 @@ public class RankingServerTests
     [InlineData(1, 1, ContestRules.NoPointsTips)]
     public async Task An_exchange_that_cannot_be_made_is_refused_and_stores_nothing(int num, int points, string tips)
     {
-        var (l, ids, store) = await Players(20000);
-        await using var __ = l;
-        var (name, price) = await Listed(l, store, ids[0]);
-        SetPoints(store, ids[0], points < 0 ? 1000 : price * num - points);
-        var before = store.GetSave(ids[0]);
-        var rc = await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_Rank_DuiHuan, new WS_CK_Rank_DuiHuanC { name = points < 0 ? "不存在的宝物" : name, num = num });
-        Assert.Equal(tips, rc.tips);
-        Assert.Equal(before, store.GetSave(ids[0]));
+        // before the day's contest, so no place's reward is owed and paid with the exchange
+        At(12, 0);
+        try
+        {
+            var (l, ids, store) = await Players(20000);
+            await using var __ = l;
+            var (name, price) = await Listed(l, store, ids[0]);
+            SetPoints(store, ids[0], points < 0 ? 1000 : price * num - points);
+            var before = store.GetSave(ids[0]);
+            var rc = await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_Rank_DuiHuan, new WS_CK_Rank_DuiHuanC { name = points < 0 ? "不存在的宝物" : name, num = num });
+            Assert.Equal(tips, rc.tips);
+            Assert.Equal(before, store.GetSave(ids[0]));
+        }
+        finally { ContestRules.Offset = 0; }
     }
 
     [Fact]
     public async Task An_exchange_moves_points_and_items_together_and_a_repeat_beyond_the_points_is_refused()
     {
-        var (l, ids, store) = await Players(20000);
-        await using var __ = l;
-        var (name, price) = await Listed(l, store, ids[0]);
-        SetPoints(store, ids[0], price * 3);
-        var rc = await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_Rank_DuiHuan, new WS_CK_Rank_DuiHuanC { name = name, num = 2 });
-        Assert.True(rc.isSuc, rc.tips);
-        var ck = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(ids[0])!).ck_sd.m_oPlayer;
-        Assert.Equal((price, 2.0), (ck.getDicNum(ContestRules.PointsKey), ck.getDicNum(name)));
-        Assert.Equal(ContestRules.NoPointsTips, (await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_Rank_DuiHuan, new WS_CK_Rank_DuiHuanC { name = name, num = 2 })).tips);
+        // before the day's contest, so no place's reward is owed and paid with the exchange
+        At(12, 0);
+        try
+        {
+            var (l, ids, store) = await Players(20000);
+            await using var __ = l;
+            var (name, price) = await Listed(l, store, ids[0]);
+            SetPoints(store, ids[0], price * 3);
+            var rc = await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_Rank_DuiHuan, new WS_CK_Rank_DuiHuanC { name = name, num = 2 });
+            Assert.True(rc.isSuc, rc.tips);
+            var ck = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(ids[0])!).ck_sd.m_oPlayer;
+            Assert.Equal((price, 2.0), (ck.getDicNum(ContestRules.PointsKey), ck.getDicNum(name)));
+            Assert.Equal(ContestRules.NoPointsTips, (await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_Rank_DuiHuan, new WS_CK_Rank_DuiHuanC { name = name, num = 2 })).tips);
+        }
+        finally { ContestRules.Offset = 0; }
     }
 
     /// <summary>An item of the exchange list of the stored character's realm, read by the server's own code.</summary>
