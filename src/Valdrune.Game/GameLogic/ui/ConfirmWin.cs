@@ -10,6 +10,9 @@ namespace Quorvale
         const float WideLabel = 150, ButtonMargin = 30;
 
         public UILabel m_oTitleL;
+        // held from the build so the per-frame fit looks nothing up by name
+        public UISprite m_oPanel;
+        public Transform m_oTitleBar;
         public UILabel m_oOK_L;
         public UILabel m_oCancelL;
         public GameObject m_oOk;
@@ -38,7 +41,8 @@ namespace Quorvale
 
             var panel = UiKit.Sprite(go, "Panel", "弹窗底", UiStyle.PaperDark, PanelWidth, PanelHeight, 1);
             UIHitArea.Add(panel.gameObject); // taps on the panel itself are not background taps
-            UiKit.Sprite(go, "TitleBar", "弹窗线", UiStyle.Gold, PanelWidth - 40, 6, 2, 0, PanelHeight / 2 - 30, SpriteType.Simple);
+            win.m_oPanel = panel;
+            win.m_oTitleBar = UiKit.Sprite(go, "TitleBar", "弹窗线", UiStyle.Gold, PanelWidth - 40, 6, 2, 0, PanelHeight / 2 - 30, SpriteType.Simple).transform;
 
             win.m_oTitleL = UiKit.Label(go, "Title", "", UiStyle.FontNormal + 2, UiStyle.TextColor, 3, 0, 45, PanelWidth - 80);
 
@@ -95,13 +99,13 @@ namespace Quorvale
         public override void LateUpdate()
         {
             if (!m_oTitleL || m_oTitleL.transform.parent != transform) return;
-            var panel = transform.Find("Panel")?.GetComponent<UISprite>();
+            var panel = m_oPanel;
             if (!panel) return;
             float top = m_oTitleL.transform.localPosition.y + m_oTitleL.localRect.w;
             int half = Math.Max(PanelHeight / 2, (int)Math.Ceiling(top) + 44);
             if (panel.height == half * 2) return;
             panel.height = half * 2;
-            var bar = transform.Find("TitleBar");
+            var bar = m_oTitleBar;
             if (bar) bar.localPosition = new Vector3(bar.localPosition.x, half - 30, bar.localPosition.z);
         }
 
