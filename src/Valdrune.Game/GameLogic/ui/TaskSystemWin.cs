@@ -99,14 +99,15 @@ namespace Vosk
         public static SimpleSelWin Show(GameObject from = null)
         {
             if (m_sWin) m_sWin.Remove();
+            var rows = Rows(); // one row a task, so the table is sorted once
             var d = new SimpleSelWinD
             {
                 title = Title,
                 ClickText = ViewText,
                 colName = new List<string> { "名称", "进度" },
-                sel_listD = Rows(),
+                sel_listD = rows,
                 ClickCB = View,
-                m_oLeftL = Tasks().Count == 0 ? NoTasks : "",
+                m_oLeftL = rows.Count == 0 ? NoTasks : "",
             };
             m_sWin = UIManage.ShowSimpleWin(d, from);
             return m_sWin;
