@@ -36,7 +36,7 @@ namespace Vosk
         /// <summary>The window over its opener, on the pieces of an equipment kind when the bag holds one of it.</summary>
         public static LQ_QiangHuaMa Show(GameObject from, string kind)
         {
-            var win = LianDanUI.Place<LQ_QiangHuaMa>(BuildTemplate());
+            var win = PagedWinKit.Mount<LQ_QiangHuaMa>(BuildTemplate());
             win.m_oFromGo = from;
             win.Init();
             if (kind != null) win.m_oQieHuan.Choose(kind);

@@ -35,19 +35,10 @@ namespace Vosk
         /// <summary>Opens the window over <paramref name="from"/> (hidden while it shows) on the last chosen kind.</summary>
         public static LianDanUI Show(GameObject from)
         {
-            var win = LianDanUI.Place<LianDanUI>(BuildTemplate());
+            var win = PagedWinKit.Mount<LianDanUI>(BuildTemplate());
             win.m_oFromGo = from;
             win.Begin();
             return win;
-        }
-
-        /// <summary>Puts a built crafting window on the interface root, above everything, and gives its script.</summary>
-        internal static T Place<T>(GameObject go) where T : Behaviour
-        {
-            go.transform.SetParent(UiKit.EnsureRoot().transform);
-            go.transform.localPosition = Vector3.zero;
-            Quorvale.UIManage.LiftAboveAll(go);
-            return go.GetComponent<T>();
         }
 
         /// <summary>A tappable grid cell of the crafting windows: a name and a kind mark over a success bar.</summary>

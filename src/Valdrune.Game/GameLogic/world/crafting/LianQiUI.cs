@@ -40,7 +40,7 @@ namespace Vosk
 
         public static LianQiUI Show(GameObject from, string kind)
         {
-            var win = LianDanUI.Place<LianQiUI>(BuildTemplate());
+            var win = PagedWinKit.Mount<LianQiUI>(BuildTemplate());
             win.m_oFromGo = from;
             win.init(kind);
             return win;

@@ -24,7 +24,7 @@ namespace Vosk
 
         public static LifeSkillWin Show(GameObject from)
         {
-            var win = LianDanUI.Place<LifeSkillWin>(BuildTemplate());
+            var win = PagedWinKit.Mount<LifeSkillWin>(BuildTemplate());
             win.m_oFromGo = from;
             win.init();
             return win;
