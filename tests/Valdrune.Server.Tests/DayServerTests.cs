@@ -113,7 +113,7 @@ public class DayServerTests
                 if (e.e_n is "休息" or "休息超常")
                 {
                     // an option it does not have is still refused
-                    Assert.False(Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_DoEvent, WS_FrameCodec.BodyOf(new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = e.e_n, idx = 1 } })).WaitAsync(ZoneLoopback.Wait)).isSuc);
+                    Assert.False((await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = e.e_n, idx = 1 } })).isSuc);
                     var day = Stored(l, id).ck_sd.getNowDay();
                     var rc = await l.Ask<WS_CK_DoEventRC>(WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = e.e_n, idx = 0 } });
                     Assert.True(rc.isSuc, e.e_n + ": " + rc.tips);
@@ -124,7 +124,7 @@ public class DayServerTests
                 else
                     // the last option that can be taken: the bold first ones may end the life before a rest comes
                     for (var idx = 3; idx >= 0; idx--)
-                        if (Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_DoEvent, WS_FrameCodec.BodyOf(new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = e.e_n, idx = idx } })).WaitAsync(ZoneLoopback.Wait)).isSuc)
+                        if ((await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = e.e_n, idx = idx } })).isSuc)
                             break;
             }
         }

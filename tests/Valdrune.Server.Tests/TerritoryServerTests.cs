@@ -15,12 +15,10 @@ public class TerritoryServerTests
 {
     const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"SurName\":\"韩\",\"Name\":\"立\",\"m_bIsPlayer\":true,\"m_uXingDongLi\":20}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"}}}}}}";
 
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
-
     sealed record Session(ZoneLoopback L, int Id) : IAsyncDisposable
     {
         public ValueTask DisposeAsync() => L.DisposeAsync();
-        public async Task<T> Post<T>(WS_Enum e, object body) => Read<T>(await L.Post(e, WS_FrameCodec.BodyOf(body)).WaitAsync(ZoneLoopback.Wait));
+        public Task<T> Post<T>(WS_Enum e, object body) => L.Ask<T>(e, body);
         public DB_Free4MapRes Stored => new TerritoryStore(L.Server.Context.Database).Read(Id)!;
         public MapSL_JunTuan Legion => LegionStore.Read(L.Server.Context.Database, Id);
         public void Put(Action<DB_Free4MapRes> change)
@@ -29,7 +27,7 @@ public class TerritoryServerTests
             change(r);
             new TerritoryStore(L.Server.Context.Database).Put(Id, r);
         }
-        public Vosk.SaveData Save => SysFun.getObFromJosn<Vosk.SaveData>(new AccountStore(L.Server.Context.Database).GetSave(Id)!);
+        public Vosk.SaveData Save => L.Stored(Id);
         public int Jade
         {
             get => new Valdrune.Server.Days.LifeDayStore(L.Server.Context.Database).Jade(Id);
@@ -51,12 +49,8 @@ public class TerritoryServerTests
             }
         }
         public double Stones => Save.ck_sd.m_oPlayer.getDicNum("灵石");
-        public void SetStones(double n)
-        {
-            var sd = Save;
-            sd.ck_sd.m_oPlayer.AddDicNum("灵石", n - sd.ck_sd.m_oPlayer.getDicNum("灵石"));
-            new AccountStore(L.Server.Context.Database).PutSave(Id, Valdrune.Server.Protocol.ZoneRequest.Write(sd));
-        }
+        public void SetStones(double n) =>
+            L.Change(Id, sd => sd.ck_sd.m_oPlayer.AddDicNum("灵石", n - sd.ck_sd.m_oPlayer.getDicNum("灵石")));
         public async Task<WS_SLM_GetDF_InfoRC> Info() =>
             await Post<WS_SLM_GetDF_InfoRC>(WS_Enum.WS_SLM_GetDF_Info, new WS_SLM_GetDF_InfoC { is_need_jt = true, is_need_jlz = true });
     }

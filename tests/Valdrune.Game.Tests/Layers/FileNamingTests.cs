@@ -18,7 +18,7 @@ public class FileNamingTests
 
     static List<SourceFile> Sources()
     {
-        var root = Path.Combine(RepoRoot(), "src", "Valdrune.Game");
+        var root = Path.Combine(ReachCheck.Root(), "src", "Valdrune.Game");
         var sep = Path.DirectorySeparatorChar;
         return Directory.GetFiles(root, "*.cs", SearchOption.AllDirectories)
             .Where(f => !f.Contains(sep + "obj" + sep, StringComparison.Ordinal) && !f.Contains(sep + "bin" + sep, StringComparison.Ordinal))
@@ -30,13 +30,6 @@ public class FileNamingTests
                 return new SourceFile(Path.GetRelativePath(root, f), spaces, types);
             })
             .ToList();
-    }
-
-    static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Valdrune.sln"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("no repository above " + AppContext.BaseDirectory);
     }
 
     /// <summary>The files named against the rule, as "path (namespace)".</summary>

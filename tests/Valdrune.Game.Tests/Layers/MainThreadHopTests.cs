@@ -33,12 +33,7 @@ public class MainThreadHopTests
     static readonly Regex Hop = new(@"\bQueueOnMainThread\s*\(", RegexOptions.Compiled);
     static readonly Regex LineComment = new(@"//.*", RegexOptions.Compiled);
 
-    static string GameSources()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Valdrune.sln"))) dir = dir.Parent;
-        return Path.Combine(dir?.FullName ?? throw new InvalidOperationException("no repository above " + AppContext.BaseDirectory), "src", "Valdrune.Game");
-    }
+    static string GameSources() => Path.Combine(ReachCheck.Root(), "src", "Valdrune.Game");
 
     /// <summary>Hops by file name, for every file outside the allowed folders that makes one (path of the first kept for the message).</summary>
     internal static Dictionary<string, (int Count, string Path)> HopsOutsideAllowed(string root)
