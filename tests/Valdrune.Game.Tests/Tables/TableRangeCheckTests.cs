@@ -116,4 +116,18 @@ public class TableRangeCheckTests
         Assert.Equal(new[] { "the 内功 book 内功1 teaches no inner technique", "the 内功 book 内功2 teaches no inner technique" },
             TableRangeChecks.InnerBooks(books, n => n == "内功1" ? new BR_BaseAction() : null).ToArray());
     }
+
+    [Fact]
+    public void A_title_no_deed_and_no_dialogue_grants_is_reported()
+    {
+        var titles = new[]
+        {
+            new ChengHaoOne { name = "甲", get_k = new List<string> { "契约" }, get_v = new List<string> { "1" } },
+            new ChengHaoOne { name = "乙", get_k = new List<string> { "无人做的事" }, get_v = new List<string> { "1" } },
+            new ChengHaoOne { name = "丙" },
+            new ChengHaoOne { name = "丁" },
+        };
+        Assert.Equal(new[] { "nothing grants the title 乙", "nothing grants the title 丙" },
+            TableRangeChecks.Titles(titles, new[] { "契约" }, new[] { "丁", "行动力" }).ToArray());
+    }
 }

@@ -7,7 +7,7 @@ using Vosk;
 /// map where a player meets it, and every equipment slot and book kind the bag filters holds items of more than one
 /// realm with one of them dropped or sold. The sects weigh every spirit root, from one to four aptitudes, stand on
 /// every stance and take any race or only one; the market forges every equipment slot; the bag's 内功 books teach
-/// inner techniques.
+/// inner techniques; every title is granted by a deed the server sees or by a dialogue reward.
 /// </summary>
 public static class TableRangeChecks
 {
@@ -27,7 +27,8 @@ public static class TableRangeChecks
             .Concat(Sects(ZongMenG.GI().getDic().Values, RaceG.GI().m_oData.name_data.Keys,
                 LiChangData.GI().getDic().Values.Where(l => string.IsNullOrEmpty(l.parent)).Select(l => l.name)))
             .Concat(MarketSlots(ManageExplains.GI().subJJ_Type["装备"], MarketG.GI().m_oData.data.Values))
-            .Concat(InnerBooks(ManageExplains.GI().getDicExplains().Values, n => ManageWuGong.GI().getBRByName(n)));
+            .Concat(InnerBooks(ManageExplains.GI().getDicExplains().Values, n => ManageWuGong.GI().getBRByName(n)))
+            .Concat(Titles(TableIO.Load<ChengHaoD>(ChengHaoData.File).data.Values, GrantKeys, ReachCheck.KeysOf(ReachCheck.Families[0])));
         foreach (var p in problems) TableIO.Bad(p);
     }
 
@@ -94,4 +95,17 @@ public static class TableRangeChecks
     }
 
     public const string InnerBook = "内功";
+
+    /// <summary>The deeds for which the server grants titles, and the season ranking's key.</summary>
+    public static readonly string[] GrantKeys =
+        new[] { Valdrune.Server.State.TitleGrants.Start, Valdrune.Server.State.TitleGrants.Contract, ChengHaoData.KV_Key }
+            .Concat(Valdrune.Server.Days.TimedActionHandler.CraftActions).ToArray();
+
+    public static IEnumerable<string> Titles(IEnumerable<ChengHaoOne> titles, IEnumerable<string> grantKeys, IEnumerable<string> dialogueKeys)
+    {
+        var keys = new HashSet<string>(grantKeys);
+        var said = new HashSet<string>(dialogueKeys);
+        return titles.Where(t => !(t.get_k ?? new List<string>()).Any(keys.Contains) && !said.Contains(t.name))
+            .Select(t => "nothing grants the title " + t.name);
+    }
 }
