@@ -28,7 +28,8 @@ public static class TableRangeChecks
                 LiChangData.GI().getDic().Values.Where(l => string.IsNullOrEmpty(l.parent)).Select(l => l.name)))
             .Concat(MarketSlots(ManageExplains.GI().subJJ_Type["装备"], MarketG.GI().m_oData.data.Values))
             .Concat(InnerBooks(ManageExplains.GI().getDicExplains().Values, n => ManageWuGong.GI().getBRByName(n)))
-            .Concat(Titles(TableIO.Load<ChengHaoD>(ChengHaoData.File).data.Values, GrantKeys, ReachCheck.KeysOf(ReachCheck.Families[0])));
+            .Concat(Titles(TableIO.Load<ChengHaoD>(ChengHaoData.File).data.Values.Where(t => !(t.get_k ?? new List<string>()).Any(UngrantedForAReason.ContainsKey)),
+                GrantKeys, ReachCheck.KeysOf(ReachCheck.Families[0])));
         foreach (var p in problems) TableIO.Bad(p);
     }
 
@@ -96,10 +97,16 @@ public static class TableRangeChecks
 
     public const string InnerBook = "内功";
 
-    /// <summary>The deeds for which the server grants titles, and the season ranking's key.</summary>
+    /// <summary>The deeds for which the server grants titles.</summary>
     public static readonly string[] GrantKeys =
-        new[] { Valdrune.Server.State.TitleGrants.Start, Valdrune.Server.State.TitleGrants.Contract, ChengHaoData.KV_Key }
+        new[] { Valdrune.Server.State.TitleGrants.Start, Valdrune.Server.State.TitleGrants.Contract }
             .Concat(Valdrune.Server.Days.TimedActionHandler.CraftActions).ToArray();
+
+    /// <summary>Title conditions nothing here can meet yet, each with its reason.</summary>
+    public static readonly Dictionary<string, string> UngrantedForAReason = new()
+    {
+        [ChengHaoData.KV_Key] = "a season's first place of the void summit, whose entry (3400) the client never sends, so no season is ranked here",
+    };
 
     public static IEnumerable<string> Titles(IEnumerable<ChengHaoOne> titles, IEnumerable<string> grantKeys, IEnumerable<string> dialogueKeys)
     {
