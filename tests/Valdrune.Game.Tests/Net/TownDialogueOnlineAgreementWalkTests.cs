@@ -6,7 +6,7 @@ namespace Valdrune.Game.Tests.Net;
 
 /// <summary>
 /// The town's people from the login window: the carter to 青石镇, then the gang's master, the stall keeper, the
-/// teahouse, the drill master and the healer, each option tapped where it shows. Every option that changes the
+/// teahouse, the healer and the drill master with his bout, each option tapped where it shows. Every option that changes the
 /// save or the alignment asks the server first, and both copies agree after each; the alignment the server keeps
 /// is the one the client shows.
 /// </summary>
@@ -119,17 +119,45 @@ public class TownDialogueOnlineAgreementWalkTests : OnlineAgreementWalk
         AlignmentIs(-12, "after the errand");
         Leave();
 
-        // the drill master's hint changes nothing and asks nothing
-        Talk("镇口教头");
-        Choose("请教身手", asks: false);
-        WaitToast("点击右方敌人名字即可攻击");
-        Leave();
-
         // the healer's fee is taken by the server; the companions' state is the client's own
         Talk("回春堂郎中");
         Choose("为同伴疗伤", asks: true);
         Assert.Equal(93, Stored(Me.Id).m_oPlayer.getLS_Num(), 3);
         Leave();
+        PlayerTaps.AssertNoErrorLines();
+    }
+
+    [Fact]
+    public void The_drill_masters_hint_asks_nothing_and_his_bout_is_fought_by_the_server_and_replayed_to_its_end()
+    {
+        LogIn(Save(Me.Id, "韩", "立", 100));
+        ToTown();
+        Talk("镇口教头");
+        Choose("请教身手", asks: false);
+        WaitToast("点击右方敌人名字即可攻击");
+
+        var fights = Received(WS_Enum.WS_FreeFB_StartBattle);
+        W.StepUntil(() => Settled() && PlayerTaps.Tappable("切磋一番").Count > 0, "the bout offered");
+        PlayerWalk.Tap(W, "切磋一番");
+        W.StepUntil(() => Received(WS_Enum.WS_FreeFB_StartBattle) == fights + 1, "the bout asked of the server");
+        W.StepUntil(() => Vosk.Manage.GI().isShowBattle() && ManagerBattle.getFirstRec() != null, "the bout replayed");
+        Agree("in the bout");
+        Time.timeScale = 4;
+        try
+        {
+            var rec = ManagerBattle.getFirstRec();
+            W.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec == rec, "the end of the replay");
+            var win = ManagerBattle.m_oMB.m_oWin;
+            W.StepUntil(() => win.m_oBattleEndP.activeSelf, "the end panel");
+            PlayerWalk.Tap(W, win.m_oEndBtn.gameObject);
+        }
+        finally
+        {
+            Time.timeScale = 1;
+        }
+        W.StepUntil(() => !Vosk.Manage.GI().isShowBattle() && Vosk.WaitingMa.m_sWaitingMa == null, "back on the map");
+        W.StepUntil(() => ChatWindow.GI().lines.Any(l => l.Contains("后生可畏", StringComparison.Ordinal) || l.Contains("回去多练练", StringComparison.Ordinal)), "the drill master's word on the bout");
+        Agree("after the bout");
         PlayerTaps.AssertNoErrorLines();
     }
 }
