@@ -28,6 +28,8 @@ public sealed class MapBattleHandler : AccountHandler<WS_FreeFB_StartBattleC>
         var save = SaveRows.ParseOrNone(text);
         if (save?.m_oPlayer == null) return Refused(PracticeBattleHandler.NoCharacterTips, c.to_id);
         var store = request.Store<BattleRecordStore>();
+        var tribulation = request.Store<Dungeons.TribulationStore>();
+        var inFb = request.Store<Dungeons.FreeDungeonStore>().Read(account.Id).in_fb;
         return await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(save), () =>
         {
             var node = Node(c.p_id, c.f_id);
@@ -46,6 +48,8 @@ public sealed class MapBattleHandler : AccountHandler<WS_FreeFB_StartBattleC>
             var side = new List<Vosk.BattleRoleData> { me };
             foreach (var n in node.joinNames ?? new List<string>()) side.Add(Named(me, n));
             var (rec, _) = ServerBattles.ComputeAndStore(store, side, foes, MB_RecTypeE.Default);
+            // the tribulation fight of the map the account entered decides whether its won row may follow
+            if (inFb == c.p_id && Dungeons.TribulationSteps.OffersFight(inFb!, c.f_id, c.to_id)) tribulation.Record(account.Id, inFb!, rec.isLeftWin);
             return ZoneRequest.Write(new WS_FreeFB_StartBattleRC { isSuc = true, recData = SysFun.getObToJosn(rec, Newtonsoft.Json.Formatting.None), to_id = c.to_id });
         });
     }

@@ -563,5 +563,12 @@ public static class ServerMigrations
                 SELECT 'zone:' || l.account_id, b.save_json, b.updated_at FROM save_backups b
                 JOIN share_login_devices l ON l.device_uid = b.uid ORDER BY b.updated_at DESC;
             """),
+        // the newest tribulation fight of each account: the row after it is let through only when it was won
+        new(7201, """
+            CREATE TABLE tribulation_fights (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                part TEXT NOT NULL,
+                won INTEGER NOT NULL);
+            """),
     };
 }

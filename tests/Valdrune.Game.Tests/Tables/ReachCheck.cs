@@ -52,9 +52,6 @@ public class ReachCheck
         ["游戏胜利"] = "its win screen is an empty operation",
         ["游戏失败"] = "its lose screen is an empty operation",
         ["战胜凌霸"] = "its second-start window is an empty operation",
-        // the tribulation maps that give it are written by the map generator, which runs only with the online
-        // settings' test switch on
-        ["突破瓶颈"] = "its rows come from the tribulation map generator, which runs only in test mode",
         // both belong to the story chapters outside the online world, whose shipped chapter holds no fight and
         // none of the illusion realm's seven trial maps (map parts 41 to 47)
         ["游戏结束"] = "the death dialogue follows a story chapter's lost fight, and no story chapter ships a fight",
