@@ -24,18 +24,9 @@ public static class TribulationSteps
         return File.Exists(TableIO.AssetPath(string.Format(CultureInfo.InvariantCulture, Table, id))) ? id - First + 1 : null;
     }
 
-    /// <summary>
-    /// The map a character of that realm index must pass: the map n gives index n + 1, and a character before its
-    /// first breakthrough (index 0) takes the first.
-    /// </summary>
-    public static int MapFor(int realmIndex) => Math.Max(1, realmIndex);
+    public static int MapFor(int realmIndex) => TribulationRule.MapFor(realmIndex);
 
-    /// <summary>Whether the character's cultivation stands in the realm its index caps it at.</summary>
-    public static bool AtCap(M_PData pd)
-    {
-        var cap = XiuLianJingJie.GI().getCanToJJ(pd.m_uJJ_Idx, false, true);
-        return cap != null && pd.m_uXiuZhenExp >= cap.from;
-    }
+    public static bool AtCap(M_PData pd) => TribulationRule.AtCap(pd);
 
     /// <summary>Why the character may not enter map n, or null when it may.</summary>
     public static string? Refusal(M_PData? pd, int n)
