@@ -147,7 +147,8 @@ public class TownDialogueOnlineAgreementWalkTests : OnlineAgreementWalk
     [Fact]
     public void The_drill_masters_hint_asks_nothing_and_his_bout_is_fought_by_the_server_replayed_and_rewarded_once_when_won()
     {
-        LogIn(Save(Me.Id, "韩", "立", 100));
+        // a trained life wins the even bout as a rule, so the reward's path is the one walked
+        LogIn(Save(Me.Id, "韩", "立", 100).Replace("\"aft_n\":\"立\"", "\"aft_n\":\"立\",\"dic_num\":{\"修为\":{\"m_dNum\":3000},\"根骨\":{\"m_dNum\":60}}", StringComparison.Ordinal));
         ToTown();
         Talk("镇口教头");
         Choose("请教身手", asks: false);
