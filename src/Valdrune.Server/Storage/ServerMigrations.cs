@@ -563,5 +563,11 @@ public static class ServerMigrations
                 SELECT 'zone:' || l.account_id, b.save_json, b.updated_at FROM save_backups b
                 JOIN share_login_devices l ON l.device_uid = b.uid ORDER BY b.updated_at DESC;
             """),
+        // when each account last logged in, kept past its vouchers: they expire a day after they are issued and are
+        // dropped then, and whether a partner was here in the last days must not depend on that
+        new(77, """
+            ALTER TABLE accounts ADD COLUMN last_login_at INTEGER;
+            UPDATE accounts SET last_login_at = (SELECT MAX(issued_at) FROM login_vouchers v WHERE v.account_id = accounts.id);
+            """),
     };
 }
