@@ -148,6 +148,7 @@ public class AccountOrderServerTests : OwnServerTests
         var partner = await NewPlayer("jiuyou");
         var fourDaysAgo = DateTimeOffset.UtcNow.ToUnixTimeSeconds() - 4 * 86400;
         Sql($"UPDATE login_vouchers SET issued_at = {fourDaysAgo} WHERE account_id = {partner.Id}");
+        Sql($"UPDATE accounts SET last_login_at = {fourDaysAgo} WHERE id = {partner.Id}");
         for (var t = 0; t < Trials; t++)
         {
             Change(p.Id, sd =>
