@@ -76,7 +76,7 @@ public static class DaySteps
         json ??= kept?.Text ?? days.ReadStep(account.Id, LifeDayStore.BuiltInLife).Save;
         if (json == null) return Replies.Failed(NoSaveTips);
         StepPhases.Mark("read", ref t);
-        var online = kept?.Save ?? SysFun.getObFromJosn<Vosk.SaveData>(json);
+        var online = kept?.Save ?? SaveRows.Parse(json);
         StepPhases.Mark(kept == null ? "parse" : "parse (kept)", ref t);
         // a step that changes nothing stored (the day's list asked again) writes nothing
         var dayRead = DayText(day);
@@ -86,7 +86,7 @@ public static class DaySteps
         if (basis?.Invoke(online, day) is { } other)
         {
             startText = other;
-            online = SysFun.getObFromJosn<Vosk.SaveData>(other);
+            online = SaveRows.Parse(other);
             if (online?.ck_sd?.m_oPlayer == null) return Replies.Failed(NoSaveTips);
         }
         online.ck_sd.SetSD(online);
@@ -116,7 +116,7 @@ public static class DaySteps
         if (result.Store && (result.SaveChanged || result.Jade != null || result.AlsoStore != null || dayNow != dayRead))
         {
             // written off the worker: the text of a large save takes long, and other accounts' steps need the worker
-            var saveOut = result.SaveChanged ? ZoneRequest.Write(online) : null;
+            var saveOut = result.SaveChanged ? SaveRows.Text(online) : null;
             StepPhases.Mark("save text", ref t);
             await StoreWrites.RunAsync(db, (c, tx) => LifeDayStore.Write(c, tx, account.Id, LifeDayStore.BuiltInLife, dayNow, saveOut, result.Jade,
                 result.AlsoStore, saveOut == null ? null : power, result.PowerKept));
@@ -125,7 +125,7 @@ public static class DaySteps
             StepPhases.Mark("commit (all)", ref t);
         }
         // a step that did not write the save: its object is kept only while it still writes as the stored text
-        if (!(result.Store && result.SaveChanged) && ZoneRequest.Write(online) == json) DaySaves.Keep(db, account.Id, version, online, json);
+        if (!(result.Store && result.SaveChanged) && SaveRows.Text(online) == json) DaySaves.Keep(db, account.Id, version, online, json);
         StepPhases.Mark("keep check", ref t);
         foreach (var p in result.Pushes) await request.Session.SendAsync(p);
         return result.Reply;
