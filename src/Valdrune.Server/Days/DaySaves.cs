@@ -41,6 +41,32 @@ public static class DaySaves
             kept.TryRemove(old);
     }
 
+    static readonly ConditionalWeakTable<ServerDatabase, ConcurrentDictionary<int, (string Text, LifeDay Day)>> s_days = new();
+
+    static ConcurrentDictionary<int, (string Text, LifeDay Day)> DaysOf(ServerDatabase db) => s_days.GetValue(db, _ => new());
+
+    /// <summary>
+    /// The built-in life's day the account's last step stored, with its stored text; no longer kept. A step uses it
+    /// only while the stored text is that one (another path that wrote the day wrote another text).
+    /// </summary>
+    public static (string Text, LifeDay Day)? TakeDay(ServerDatabase db, int account) =>
+        DaysOf(db).TryRemove(account, out var d) ? d : null;
+
+    /// <summary>Keeps <paramref name="day"/>, stored as <paramref name="text"/> (the store's text of it, to the character).</summary>
+    public static void KeepDay(ServerDatabase db, int account, string text, LifeDay day)
+    {
+        var kept = DaysOf(db);
+        kept[account] = (text, day);
+        // the days go with the saves: past the saves' bound, the days of accounts whose save is no longer kept
+        if (kept.Count <= MostKept) return;
+        var saves = Of(db);
+        foreach (var id in kept.Keys.Where(id => !saves.ContainsKey(id)).ToList()) kept.TryRemove(id, out _);
+    }
+
     /// <summary>Nothing is kept any more (a server stopped).</summary>
-    public static void Forget() => s_kept.Clear();
+    public static void Forget()
+    {
+        s_kept.Clear();
+        s_days.Clear();
+    }
 }
