@@ -31,6 +31,40 @@ public static class DaySaves
     public static (Vosk.SaveData Save, string Text)? Take(ServerDatabase db, int account, long version) =>
         Of(db).TryRemove(account, out var k) && k.Version == version ? (k.Save, k.Text) : null;
 
+    static readonly ConditionalWeakTable<ServerDatabase, ConcurrentDictionary<int, Task>> s_checks = new();
+
+    /// <summary>
+    /// Keeps <paramref name="save"/>, a step's object that did not write it, once it is found to write as the stored
+    /// text <paramref name="text"/> of <paramref name="version"/>: checked beside the step's reply (the account's next
+    /// step waits for it in <see cref="Checked"/>); a save that no longer writes so is not kept.
+    /// </summary>
+    public static void KeepIfUnchanged(ServerDatabase db, int account, long version, Vosk.SaveData save, string text)
+    {
+        var checks = s_checks.GetValue(db, _ => new());
+        Task check = null!;
+        check = Task.Run(() =>
+        {
+            try
+            {
+                if (SaveRows.Text(save) == text) Keep(db, account, version, save, text);
+            }
+            catch (Exception e)
+            {
+                // not kept: the next step parses the stored text again
+                Valdrune.Platform.DebugLog.LogWarning($"The save of account {account} was not kept ({e.GetType().Name}: {e.Message})");
+            }
+            finally
+            {
+                ((ICollection<KeyValuePair<int, Task>>)checks).Remove(new(account, check));
+            }
+        });
+        checks[account] = check;
+    }
+
+    /// <summary>Completes once the account's last step's check (<see cref="KeepIfUnchanged"/>) is done; never faults.</summary>
+    public static Task Checked(ServerDatabase db, int account) =>
+        s_checks.TryGetValue(db, out var checks) && checks.TryGetValue(account, out var check) ? check : Task.CompletedTask;
+
     /// <summary>Keeps <paramref name="save"/>, stored as <paramref name="version"/> with the text <paramref name="text"/>.</summary>
     public static void Keep(ServerDatabase db, int account, long version, Vosk.SaveData save, string text)
     {
@@ -68,5 +102,6 @@ public static class DaySaves
     {
         s_kept.Clear();
         s_days.Clear();
+        s_checks.Clear();
     }
 }

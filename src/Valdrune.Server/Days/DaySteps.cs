@@ -70,6 +70,8 @@ public static class DaySteps
         var db = request.Context.Database;
         var quota = request.Context.DayQuota;
         var days = new LifeDayStore(db);
+        // the last step's check of the object it left alone, if it still runs
+        await DaySaves.Checked(db, account.Id);
         var t = StepPhases.Now;
         // the save the account's last step stored, already parsed, while it is still the stored one
         var (json, version, found, day, jade, keptDayText) = days.ReadStep(account.Id, LifeDayStore.BuiltInLife, DaySaves.VersionOf(db, account.Id),
@@ -132,7 +134,7 @@ public static class DaySteps
             StepPhases.Mark("commit (all)", ref t);
         }
         // a step that did not write the save: its object is kept only while it still writes as the stored text
-        if (!(result.Store && result.SaveChanged) && SaveRows.Text(online) == json) DaySaves.Keep(db, account.Id, version, online, json);
+        if (!(result.Store && result.SaveChanged)) DaySaves.KeepIfUnchanged(db, account.Id, version, online, json);
         // the day as stored now (a step that stores nothing may have moved the object on: not kept then)
         if (result.Store) DaySaves.KeepDay(db, account.Id, dayNow, day);
         StepPhases.Mark("keep check", ref t);
