@@ -37,7 +37,9 @@ public static class DayPowers
     {
         var a = Of(db, account);
         var steps = Volatile.Read(ref a.Steps);
-        a.Pending = WorkOut(db, account, version, save, a, steps);
+        // what waits on it sees only its end: a finished run's state (the save) is not held for the account
+        a.Pending = WorkOut(db, account, version, save, a, steps)
+            .ContinueWith(static _ => { }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
     static async Task WorkOut(ServerDatabase db, int account, long version, Vosk.SaveData save, Account a, long steps)

@@ -42,7 +42,8 @@ public static class DaySaves
     {
         var checks = s_checks.GetValue(db, _ => new());
         Task check = null!;
-        check = Task.Run(() =>
+        // made before it starts, so that it takes itself out when done (and nothing holds the save then)
+        check = new Task(() =>
         {
             try
             {
@@ -59,6 +60,7 @@ public static class DaySaves
             }
         });
         checks[account] = check;
+        check.Start(TaskScheduler.Default);
     }
 
     /// <summary>Completes once the account's last step's check (<see cref="KeepIfUnchanged"/>) is done; never faults.</summary>
