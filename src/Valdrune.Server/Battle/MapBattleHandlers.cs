@@ -29,12 +29,9 @@ public sealed class MapBattleHandler : AccountHandler<WS_FreeFB_StartBattleC>
         var save = SaveRows.ParseOrNone(text);
         if (save?.m_oPlayer == null) return Refused(PracticeBattleHandler.NoCharacterTips, c.to_id);
         var store = request.Store<BattleRecordStore>();
-<<<<<<< HEAD
+        var fights = request.Store<MapFightStore>();
         var tribulation = request.Store<Dungeons.TribulationStore>();
         var inFb = request.Store<Dungeons.FreeDungeonStore>().Read(account.Id).in_fb;
-=======
-        var fights = request.Store<MapFightStore>();
->>>>>>> main
         return await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(save), () =>
         {
             var node = Node(c.p_id, c.f_id);
@@ -53,14 +50,11 @@ public sealed class MapBattleHandler : AccountHandler<WS_FreeFB_StartBattleC>
             var side = new List<Vosk.BattleRoleData> { me };
             foreach (var n in node.joinNames ?? new List<string>()) side.Add(Named(me, n));
             var (rec, _) = ServerBattles.ComputeAndStore(store, side, foes, MB_RecTypeE.Default);
-<<<<<<< HEAD
             // the tribulation fight of the map the account entered decides whether its won row may follow
             if (inFb == c.p_id && Dungeons.TribulationSteps.OffersFight(inFb!, c.f_id, c.to_id)) tribulation.Record(account.Id, inFb!, rec.isLeftWin);
-=======
             // a fight the window's row offers is kept with its outcome: the row that follows it is asked against it
             if (Dialogue.DialogueTables.Reached(c.f_id, c.to_id)?.battleEndTo is { Count: > 0 })
                 fights.Record(account.Id, c.to_id!, rec.isLeftWin, name);
->>>>>>> main
             return ZoneRequest.Write(new WS_FreeFB_StartBattleRC { isSuc = true, recData = SysFun.getObToJosn(rec, Newtonsoft.Json.Formatting.None), to_id = c.to_id });
         });
     }

@@ -57,15 +57,10 @@ public sealed class RunOneHandler : AccountHandler<WS_FreeFB_RunOneC>
         var events = request.Store<Dungeons.DungeonEventStore>();
         var generated = request.Store<Dungeons.GeneratedMapStore>();
         var free = request.Store<Dungeons.FreeDungeonStore>();
-<<<<<<< HEAD
+        var fights = request.Store<Battle.MapFightStore>();
         var tribulation = request.Store<Dungeons.TribulationStore>();
         return DaySteps.RunAsync(request, (online, _, _) => Run(online, c, store, account.Id, events,
-            () => generated.Reached(account.Id, free.Read(account.Id).in_fb, c.f_id, c.id) ?? TribulationWin(account.Id, free, tribulation, c)));
-=======
-        var fights = request.Store<Battle.MapFightStore>();
-        return DaySteps.RunAsync(request, (online, _, _) => Run(online, c, store, account.Id, events,
-            () => generated.Reached(account.Id, free.Read(account.Id).in_fb, c.f_id, c.id), fights));
->>>>>>> main
+            () => generated.Reached(account.Id, free.Read(account.Id).in_fb, c.f_id, c.id) ?? TribulationWin(account.Id, free, tribulation, c), fights));
     }
 
     static DayStepResult Answer(WS_FreeFB_RunOneRC rc) => DayStepResult.Read(rc);
