@@ -7,7 +7,8 @@ namespace Valdrune.Game.Tests.Walks;
 /// <summary>
 /// The first tribulation as a player meets it, from the login window: at the cap of his realm the training window
 /// (世界 → 历练) offers 渡劫, which the server lets him into; in the tribulation map its person offers the fight,
-/// which the server computes and records, the client's save agreeing with the stored one.
+/// which the server computes and records; won, its breakthrough is asked of the server and the realm index rises,
+/// the client's save agreeing with the stored one either way.
 /// </summary>
 [Collection("World")]
 public class TribulationPlayerWalkTests
@@ -68,6 +69,27 @@ public class TribulationPlayerWalkTests
             return true;
         }, "the fight computed by the server");
         Assert.Equal(won, fights.Won(id, "4001"));
-        OnlineAgreement.Check(w, id, "after the tribulation's fight");
+        w.StepUntil(() => Manage.GI().isShowBattle() && ManagerBattle.getFirstRec() != null, "the fight replayed");
+        var rec = ManagerBattle.getFirstRec();
+        Assert.Equal(won, rec.isLeftWin);
+        Time.timeScale = 4;
+        try
+        {
+            w.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec == rec, "the end of the replay");
+            var end = ManagerBattle.m_oMB.m_oWin;
+            w.StepUntil(() => end.m_oBattleEndP.activeSelf, "the end panel");
+            PlayerWalk.Tap(w, end.m_oEndBtn.gameObject);
+        }
+        finally
+        {
+            Time.timeScale = 1;
+        }
+        w.StepUntil(() => !Manage.GI().isShowBattle() && WaitingMa.m_sWaitingMa == null, "back on the map");
+        w.StepUntil(() => ChatWindow.GI().lines.Any(l => l.Contains(won ? "劫云散尽" : "雷光贯体", StringComparison.Ordinal)), "the tribulation's outcome");
+        // a won tribulation's breakthrough is asked of the server and stored; a lost one changes nothing
+        var realm = won ? 2 : 0;
+        w.StepUntil(() => WaitingMa.m_sWaitingMa == null && ManagePerson.GI().getPlayerD().m_uJJ_Idx == realm, "the client's realm index");
+        Assert.Equal(realm, SysFun.getObFromJosn<Vosk.SaveData>(OnlineAgreement.Stored(w, id)).m_oPlayer.m_uJJ_Idx);
+        OnlineAgreement.Check(w, id, "after the tribulation");
     }
 }
