@@ -13,12 +13,12 @@ namespace Valdrune.Server.Tests;
 public class TribulationServerTests
 {
     [Theory]
-    [InlineData(0, 0, "4001", TribulationSteps.NotAtCap)]
-    [InlineData(0, 9999, "4001", TribulationSteps.NotAtCap)]
     [InlineData(0, 10000, "4001", null)]
-    [InlineData(0, 10000, "4002", TribulationSteps.WrongMap)]
+    [InlineData(0, 10000, "4005", TribulationSteps.WrongMap)]
+    [InlineData(5, 99999, "4005", TribulationSteps.NotAtCap)]
+    [InlineData(5, 100000, "4005", null)]
     [InlineData(2, 40000, "4002", null)]
-    [InlineData(2, 40000, "4001", TribulationSteps.WrongMap)]
+    [InlineData(2, 40000, "4006", TribulationSteps.WrongMap)]
     public async Task Only_the_map_of_the_realm_is_entered_and_only_at_the_cap(int realm, int exp, string map, string tips)
     {
         var (l, id) = await ZoneLoopback.WithCharacterAsync();
@@ -28,6 +28,7 @@ public class TribulationServerTests
         var rc = await l.Ask<WS_FreeFB_EnterRC>(WS_Enum.WS_FreeFB_Enter, new WS_FreeFB_EnterC { fb_id = map });
         Assert.Equal(tips == null, rc.isSuc);
         if (tips != null) Assert.Equal(tips, rc.tips);
+        Assert.Null(rc.gen_dic_map);
         Assert.Equal(tips == null ? map : null, new FreeDungeonStore(l.Server.Context.Database).Read(id).in_fb);
     }
 
