@@ -337,7 +337,7 @@ namespace Quorvale
                 AgainCB(true);
                 return;
             }
-            WS_Global.WS_RC_Normal("", WS_Enum.WS_CK_Del_Role, (WS_NormalRC _) => AgainCB(true));
+            WS_Send.Ask("", WS_Enum.WS_CK_Del_Role, (WS_NormalRC _) => AgainCB(true));
         }
 
         public static void ShowRewardAdsEnd(bool isSuc) { }

@@ -39,7 +39,7 @@ namespace Vosk
         {
             if (!PetIndexOk("出战")) return;
             var idx = now_cw_idx;
-            WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_CK_CW_ChuZhanC { idx = idx }, WS_Enum.WS_CK_CW_ChuZhan, rc =>
+            WS_Send.Ask<WS_NormalRC>(new WS_CK_CW_ChuZhanC { idx = idx }, WS_Enum.WS_CK_CW_ChuZhan, rc =>
             {
                 var list = NowSD?.m_listCW_D;
                 // the list may have changed while the request was out: then there is nothing to show
@@ -57,7 +57,7 @@ namespace Vosk
             {
                 if (!PetIndexOk("放生")) return;
                 var idx = now_cw_idx;
-                WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_CK_CW_FangShengC { idx = idx }, WS_Enum.WS_CK_CW_FangSheng, rc =>
+                WS_Send.Ask<WS_NormalRC>(new WS_CK_CW_FangShengC { idx = idx }, WS_Enum.WS_CK_CW_FangSheng, rc =>
                 {
                     var list = NowSD?.m_listCW_D;
                     if (list == null || idx >= list.Count) return;
@@ -103,7 +103,7 @@ namespace Vosk
             if (qy == null) return;
             OnTop(Vosk.UIManage.GI()?.ShowConfirmWin(QieCuoAsk, () =>
             {
-                WS_Global.WS_RC_Normal<WS_CK_Chat_QieCuoRC>(new WS_CK_Chat_QieCuoC { o_id = qy.qy_id }, WS_Enum.WS_CK_FR_QieCuo, rc =>
+                WS_Send.Ask<WS_CK_Chat_QieCuoRC>(new WS_CK_Chat_QieCuoC { o_id = qy.qy_id }, WS_Enum.WS_CK_FR_QieCuo, rc =>
                 {
                     if (this) Back();
                     s_qieCuoEnd ??= () => GameWinMa.GI().CK();
@@ -116,7 +116,7 @@ namespace Vosk
         {
             OnTop(Vosk.UIManage.GI()?.ShowConfirmWin(DuanJiaoAsk, () =>
             {
-                WS_Global.WS_RC_Normal<WS_NormalRC>("", WS_Enum.WS_CK_FR_DuanJiao, rc =>
+                WS_Send.Ask<WS_NormalRC>("", WS_Enum.WS_CK_FR_DuanJiao, rc =>
                 {
                     var sd = NowSD;
                     if (sd != null) sd.qy_d = null;

@@ -11,7 +11,7 @@ namespace Vosk
 
         /// <summary>Asks for the insight puzzle (2950): a new level, or the one in play; the reply opens the puzzle window.</summary>
         public void WS_TD_Get(bool isStart) =>
-            Quorvale.WS_Global.WS_RC_Normal<WS_TD_GetRC>(new WS_TD_GetC { isStart = isStart }, WS_Enum.WS_TD_Get, rc => ShowTianDao(rc));
+            WS_Send.Ask<WS_TD_GetRC>(new WS_TD_GetC { isStart = isStart }, WS_Enum.WS_TD_Get, rc => ShowTianDao(rc));
         /// <summary>What the bag's item-use replies call back; the state menu's tab switch sets it.</summary>
         public static System.Action m_oUseCB;
 

@@ -1,4 +1,3 @@
-using Quorvale;
 
 namespace Vosk
 {
@@ -29,7 +28,7 @@ namespace Vosk
             if (rec.m_aryRunRoleD.Count > 0)
                 DebugLog.Log(SysFun.getObToJosn(rec.m_aryRunRoleD[0].m_dic_ba_cd, Newtonsoft.Json.Formatting.Indented));
             if (!rec.isImmediatelyEnd && rec.isPause)
-                WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_GetBattleStateC { s_e = rec.l_s_e, m_sRecName = rec.sRecBattleName },
+                WS_Send.Ask<WS_NormalRC>(new WS_GetBattleStateC { s_e = rec.l_s_e, m_sRecName = rec.sRecBattleName },
                     WS_Enum.WS_GetBattleState, _ => { });
             if (rec.isUnImmediatelyEnd4Client) ManagerBattle.getFirstIA()?.RunBattle();
         }

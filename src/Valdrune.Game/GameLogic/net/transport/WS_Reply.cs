@@ -42,13 +42,35 @@ namespace Vosk
 
         /// <summary>
         /// Reads the body and checks it: a carried-out request runs <paramref name="onMain"/> on the main thread; any
-        /// other reply (refused, empty, unreadable) queues the failure display and runs <paramref name="failed"/> at once.
+        /// other reply (refused, empty, unreadable) queues the failure display and then <paramref name="failed"/>, so the
+        /// failure step also runs on the main thread, after the toasts.
         /// </summary>
         public static void Checked<T>(string d, Action<T> onMain, Action failed = null) where T : WS_NormalRC
         {
             var rc = Parse<T>(d);
-            if (ManageWS4Normal.GI().ShowNormalRC(rc)) WS_Hooks.QueueOnMainThread(() => onMain(rc));
-            else failed?.Invoke();
+            if (ManageWS4Normal.GI().ShowNormalRC(rc)) { if (onMain != null) WS_Hooks.QueueOnMainThread(() => onMain(rc)); }
+            else if (failed != null) WS_Hooks.QueueOnMainThread(failed);
+        }
+
+        /// <summary>
+        /// Reads the body and checks it, queuing the failure display when it was not carried out, then runs
+        /// <paramref name="onMain"/> on the main thread either way with the record (null when empty or unreadable) and the verdict.
+        /// </summary>
+        public static void Settled<T>(string d, Action<T, bool> onMain) where T : WS_NormalRC
+        {
+            var rc = Parse<T>(d);
+            var ok = ManageWS4Normal.GI().ShowNormalRC(rc);
+            WS_Hooks.QueueOnMainThread(() => onMain(rc, ok));
+        }
+
+        /// <summary>
+        /// A reply another service read and judged (the HTTP services have their own records and failure display):
+        /// an accepted one runs <paramref name="onMain"/> on the main thread, a refused one runs <paramref name="failed"/> there.
+        /// </summary>
+        public static void Judged<T>(T rc, bool accepted, Action<T> onMain, Action failed = null)
+        {
+            if (accepted) { if (onMain != null) WS_Hooks.QueueOnMainThread(() => onMain(rc)); }
+            else if (failed != null) WS_Hooks.QueueOnMainThread(failed);
         }
     }
 }

@@ -129,7 +129,7 @@ namespace Vosk
             if (!go) return;
             if (go.name == JieRi + "BG")
             {
-                WS_Global.WS_RC_Normal<WS_FreeFS_GetJieRiRC>(new WS_FreeFS_GetJieRiC { isPre = true }, WS_Enum.WS_FreeFS_GetJieRi, rc =>
+                WS_Send.Ask<WS_FreeFS_GetJieRiRC>(new WS_FreeFS_GetJieRiC { isPre = true }, WS_Enum.WS_FreeFS_GetJieRi, rc =>
                 {
                     if (!rc.isPre || !this) return;
                     ClickOne2(dicGo[JieRi]);
@@ -230,7 +230,7 @@ namespace Vosk
         }
 
         public void QianDaoClick() =>
-            WS_Global.WS_RC_Normal<WS_FreeFS_QianDaoRC>("", WS_Enum.WS_FreeFS_QianDao, _ => { });
+            WS_Send.Ask<WS_FreeFS_QianDaoRC>("", WS_Enum.WS_FreeFS_QianDao, _ => { });
 
         public void TiYanClick(string c_tag)
         {
@@ -242,17 +242,17 @@ namespace Vosk
                     UIManage.GI()?.ShowCenterText(EnterInvite);
                     return;
                 }
-                WS_Global.WS_RC_Normal<WS_UI_YaoQingRC>(new WS_UI_YaoQingC { yqm = code }, WS_Enum.WS_UI_YaoQing, _ => { });
+                WS_Send.Ask<WS_UI_YaoQingRC>(new WS_UI_YaoQingC { yqm = code }, WS_Enum.WS_UI_YaoQing, _ => { });
                 return;
             }
-            WS_Global.WS_RC_Normal<WS_UI_FengXiangRC>("", WS_Enum.WS_UI_FengXiang, rc =>
+            WS_Send.Ask<WS_UI_FengXiangRC>("", WS_Enum.WS_UI_FengXiang, rc =>
             {
                 if (this) m_oYqmL.text = UIMarkup.Escape(rc.yqm ?? "");
             });
         }
 
         public void JieRiC() =>
-            WS_Global.WS_RC_Normal<WS_FreeFS_GetJieRiRC>(new WS_FreeFS_GetJieRiC { isPre = false }, WS_Enum.WS_FreeFS_GetJieRi, _ => { });
+            WS_Send.Ask<WS_FreeFS_GetJieRiRC>(new WS_FreeFS_GetJieRiC { isPre = false }, WS_Enum.WS_FreeFS_GetJieRi, _ => { });
 
         // ---- the sky gift ----
 

@@ -122,7 +122,7 @@ namespace Vosk
                     else
                     {
                         var rc = FreeZZ.GI().WS_ZZ_TuRang(x, y);
-                        OnReply<WS_ZZ_TuRangRC>(G_Fun.getObToJosn(rc), d, SoilMode, true, true);
+                        OpenChecked<WS_ZZ_TuRangRC>(G_Fun.getObToJosn(rc), d, SoilMode, true);
                     }
                     return true;
                 case "挑战":
@@ -135,23 +135,23 @@ namespace Vosk
 
         static (CW_TypeEnum, object) SoilMode(WS_ZZ_TuRangRC rc) => rc.zz_c != null ? (CW_TypeEnum.种植, rc) : (CW_TypeEnum.Default, null);
 
+        /// <summary>Asks the server; a carried-out reply opens the window on the main thread.</summary>
         static void Post<T>(object body, WS_Enum e, ExplorePosC_One_D d, System.Func<T, (CW_TypeEnum, object)> mode, bool hjCheck = false) where T : WS_NormalRC =>
-            Manage.GI()?.PostWS_Data(body, e, text => OnReply(text, d, mode, hjCheck), true, true);
+            WS_Send.AskWorld<T>(body, e, rc => Open(rc, d, mode, hjCheck));
 
-        /// <summary>A checked reply opens the window: from the socket through the main-thread queue, from the local rule at once.</summary>
-        static void OnReply<T>(string text, ExplorePosC_One_D d, System.Func<T, (CW_TypeEnum, object)> mode, bool hjCheck, bool onMain = false) where T : WS_NormalRC
+        /// <summary>The local rule's reply, read as the server's would be and checked the same way, opens the window at once.</summary>
+        static void OpenChecked<T>(string text, ExplorePosC_One_D d, System.Func<T, (CW_TypeEnum, object)> mode, bool hjCheck) where T : WS_NormalRC
         {
             var rc = WS_Reply.Parse<T>(text);
-            if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
-            void Open()
-            {
-                var (type, data) = mode(rc);
-                var cm = CharacterManage.GI();
-                var subject = cm?.getDByName(d.name) ?? new CharacterOne_D { name = d.name };
-                cm?.ShowCharacterWin(subject, true, d, false, type, data, 0, true, false, hjCheck, true);
-            }
-            if (onMain) Open();
-            else Loom.QueueOnMainThread(Open);
+            if (ManageWS4Normal.GI().ShowNormalRC(rc)) Open(rc, d, mode, hjCheck);
+        }
+
+        static void Open<T>(T rc, ExplorePosC_One_D d, System.Func<T, (CW_TypeEnum, object)> mode, bool hjCheck)
+        {
+            var (type, data) = mode(rc);
+            var cm = CharacterManage.GI();
+            var subject = cm?.getDByName(d.name) ?? new CharacterOne_D { name = d.name };
+            cm?.ShowCharacterWin(subject, true, d, false, type, data, 0, true, false, hjCheck, true);
         }
     }
 }

@@ -221,7 +221,7 @@ namespace Vosk
         static void AskSell(string name, string key)
         {
             var win = UIManage.GI()?.ShowConfirmWin(SellAsk, () =>
-                WS_Global.WS_RC_Normal<WS_CK_Market_TradeRC>(new WS_CK_Market_TradeC { isBuy = false, num = 1, n = name, gid_key = key },
+                WS_Send.Ask<WS_CK_Market_TradeRC>(new WS_CK_Market_TradeC { isBuy = false, num = 1, n = name, gid_key = key },
                     WS_Enum.WS_CK_Market_Trade, _ => BagManage.FlushIfOpen(false)), null, null, null, true, false, false);
             if (win) Quorvale.UIManage.LiftAboveAll(win.gameObject);
         }
