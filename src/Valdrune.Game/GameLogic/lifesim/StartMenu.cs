@@ -136,8 +136,7 @@ namespace Quorvale
             GE_CheckTZ_RC rc;
             try { rc = GameJson.Read<GE_CheckTZ_RC>(Encoding.UTF8.GetString(ret ?? Array.Empty<byte>()), GameJson.Plain); }
             catch (Newtonsoft.Json.JsonException) { return; }
-            if (rc == null || !rc.isSuc) return;
-            Loom.QueueOnMainThread(() =>
+            Vosk.WS_Reply.Judged(rc, rc is { isSuc: true }, rc =>
             {
                 if (rc.isShow) ShowTiaoZhuanWin(rc.name, rc.url, rc.show_c_s, rc);
             });
@@ -294,8 +293,7 @@ namespace Quorvale
             GE_GetFuLiRC rc = null;
             try { rc = GameJson.Read<GE_GetFuLiRC>(Encoding.UTF8.GetString(b ?? Array.Empty<byte>()), GameJson.Plain); }
             catch (Newtonsoft.Json.JsonException) { rc = null; }
-            if (!G_Report.GI().ShowNormalRC(rc)) return;
-            Loom.QueueOnMainThread(() =>
+            Vosk.WS_Reply.Judged(rc, G_Report.GI().ShowNormalRC(rc), rc =>
             {
                 SelTianFu.AddSkipAdsT(rc.add_score, false);
                 UIManage.GI()?.ShowCenterText(string.Format(FuLiGot, rc.add_score));

@@ -183,23 +183,18 @@ namespace Vosk
         public void SWD_CB(string d)
         {
             m_sTitleAsked = d;
-            CK_WS_Ma.GI()?.PostWS_Data(new WS_FreeChangeCH_C { s = d }, WS_Enum.WS_FreeChangeCH, WS_FreeChangeCH_RC, true, true);
+            WS_Send.Session(new WS_FreeChangeCH_C { s = d }, WS_Enum.WS_FreeChangeCH, WS_FreeChangeCH_RC);
         }
 
-        /// <summary>The reply of 577, off the main thread; the window work is queued.</summary>
-        public void WS_FreeChangeCH_RC(string data)
+        /// <summary>The reply of 577: a carried-out switch wears the title and closes the picker on the main thread.</summary>
+        public void WS_FreeChangeCH_RC(string data) => WS_Reply.Checked<WS_FreeChangeCH_RC>(data, _ =>
         {
-            var rc = G_Fun.getObFromJosn<WS_FreeChangeCH_RC>(data);
-            if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
-            Loom.QueueOnMainThread(() =>
-            {
-                ManagePerson.GI()?.getPlayerD()?.m_oCH_D?.Wear(m_sTitleAsked, SysFun.getNowTimeInt());
-                G_UI.ShowCenterL(TitleSwitched);
-                if (this) flushName();
-                var top = SimpleSelWin.getTop();
-                if (top) top.Remove();
-            });
-        }
+            ManagePerson.GI()?.getPlayerD()?.m_oCH_D?.Wear(m_sTitleAsked, SysFun.getNowTimeInt());
+            G_UI.ShowCenterL(TitleSwitched);
+            if (this) flushName();
+            var top = SimpleSelWin.getTop();
+            if (top) top.Remove();
+        });
 
         public void flushName() => m_oChangeCH.gameObject.SetActive(true);
 
@@ -260,7 +255,7 @@ namespace Vosk
             zl_time++;
             // the stored save is charged and healed by the server; its goods push takes the stones here
             OnTop(Vosk.UIManage.GI()?.ShowConfirmWin(string.Format(CultureInfo.InvariantCulture, HealAsk, p), () =>
-                CK_WS_Ma.GI()?.PostWS_Data(new WS_FreeLiaoShangC { p = p, times = times }, WS_Enum.WS_FreeLiaoShang, WS_FreeLiaoShangRC, true, true),
+                WS_Send.Session(new WS_FreeLiaoShangC { p = p, times = times }, WS_Enum.WS_FreeLiaoShang, WS_FreeLiaoShangRC),
                 null, null, null, true, false, false, 99, null, null));
         }
 

@@ -58,14 +58,7 @@ namespace Vosk
         /// True when the reply says the request was carried out. Otherwise queues the failure display on the
         /// main thread; a missing reply counts as a failure without text. Callable from any thread.
         /// </summary>
-        public bool ShowNormalRC(WS_NormalRC rc)
-        {
-            rc ??= new WS_NormalRC();
-            if (rc.isSuc) return true;
-            var tips = rc.tips;
-            WS_Hooks.QueueOnMainThread(() => ShowFailed(tips));
-            return false;
-        }
+        public bool ShowNormalRC(WS_NormalRC rc) => WS_Reply.Accepted(rc);
 
         /// <summary>Failure display: each line of the tips as a centre toast, or the two network lines.</summary>
         public static void ShowFailed(string tips)

@@ -117,7 +117,7 @@ namespace Quorvale
         public void WS_CK_StartGame(WS_CK_StartGameC c, Action a)
         {
             StartGame_a = a;
-            CK_WS_Ma.GI().PostWS_Data(c, WS_Enum.WS_CK_StartGame, WS_CK_StartGameRC, true, true);
+            WS_Send.Session(c, WS_Enum.WS_CK_StartGame, WS_CK_StartGameRC);
         }
 
         public void WS_CK_StartGameRC(string d) => WS_Reply.Checked<WS_CK_StartGameRC>(d, rc =>

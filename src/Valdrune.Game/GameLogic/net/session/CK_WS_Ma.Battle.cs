@@ -62,26 +62,20 @@ namespace Vosk
         });
 
         /// <summary>Push 130: the paused battle runs on.</summary>
-        public static void WS_CK_BattleRun(string d)
+        public static void WS_CK_BattleRun(string d) => WS_Reply.Hand(d, _ =>
         {
-            Loom.QueueOnMainThread(() =>
-            {
-                var ia = ManagerBattle.getFirstIA();
-                if (ia == null) return;
-                ia.setIsPause(false);
-                ia.RunBattle();
-            });
-        }
+            var ia = ManagerBattle.getFirstIA();
+            if (ia == null) return;
+            ia.setIsPause(false);
+            ia.RunBattle();
+        });
 
         /// <summary>Push 402: the opponent's action, applied by the battle engine.</summary>
-        public static void WS_BattleActionFun(string d)
+        public static void WS_BattleActionFun(string d) => WS_Reply.Hand(d, body =>
         {
-            Loom.QueueOnMainThread(() =>
-            {
-                try { Manage4Battle.WS_BattleActionFun(d); }
-                catch (Exception e) { DebugLog.LogError("WS_BattleActionFun " + e.Message); }
-            });
-        }
+            try { Manage4Battle.WS_BattleActionFun(body); }
+            catch (Exception e) { DebugLog.LogError("WS_BattleActionFun " + e.Message); }
+        });
 
         /// <summary>Developer battle test: fetches a record and replays it with the print log kept in a file.</summary>
         public void WS_CK_GetBattleRecTest()

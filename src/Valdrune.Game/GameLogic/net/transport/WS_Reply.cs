@@ -26,6 +26,18 @@ namespace Vosk
             e is Newtonsoft.Json.JsonException
             || (e.TargetSite?.DeclaringType?.Namespace?.StartsWith("Newtonsoft.Json", StringComparison.Ordinal) ?? false);
 
+        /// <summary>
+        /// True when the reply says the request was carried out. Otherwise queues the failure display on the main
+        /// thread; a missing reply counts as a failure without text. Callable from any thread.
+        /// </summary>
+        public static bool Accepted(WS_NormalRC rc)
+        {
+            if (rc is { isSuc: true }) return true;
+            var tips = rc?.tips;
+            WS_Hooks.QueueOnMainThread(() => ManageWS4Normal.ShowFailed(tips));
+            return false;
+        }
+
         /// <summary>Reads the body and runs <paramref name="onMain"/> with it on the main thread; the record is null when the body is empty or unreadable.</summary>
         public static void OnMain<T>(string d, Action<T> onMain) where T : class
         {
@@ -39,6 +51,12 @@ namespace Vosk
             var rc = Parse<T>(d);
             if (rc != null) WS_Hooks.QueueOnMainThread(() => onMain(rc));
         }
+
+        /// <summary>
+        /// What a handler read from a reply by its own rules on the receive worker (a battle step's text, an unpacked
+        /// record, a target id) goes on to the main thread, where the rest of the handler runs.
+        /// </summary>
+        public static void Hand<T>(T read, Action<T> onMain) => WS_Hooks.QueueOnMainThread(() => onMain(read));
 
         /// <summary>
         /// Reads the body and checks it: a carried-out request runs <paramref name="onMain"/> on the main thread; any

@@ -169,16 +169,13 @@ namespace Vosk
             rc.isSuc ? string.Format(CultureInfo.InvariantCulture, GotFormat, rc.g_name, rc.num.ToString("0.#########", CultureInfo.InvariantCulture)) : rc.failedTips;
 
         static void PostLiBao(object body, WS_Enum e) =>
-            Manage.GI()?.PostWS_Data(body, e, d =>
+            WS_Send.World(body, e, d => WS_Reply.OnMain<WS_LiBaoRC>(d, read =>
             {
-                var rc = WS_Reply.Parse<WS_LiBaoRC>(d) ?? new WS_LiBaoRC { failedTips = "" };
-                Loom.QueueOnMainThread(() =>
-                {
-                    // the server already stored the goods; the bag here follows the reply
-                    if (rc.isSuc) ManagePerson.GI()?.getPlayerD()?.addGoods4Bag(rc.g_name, rc.num, true, 1, rc.g_name, null, false, null);
-                    if (!string.IsNullOrEmpty(LiBaoText(rc))) UIManage.GI()?.ShowCenterText(LiBaoText(rc));
-                });
-            }, true, true);
+                var rc = read ?? new WS_LiBaoRC { failedTips = "" };
+                // the server already stored the goods; the bag here follows the reply
+                if (rc.isSuc) ManagePerson.GI()?.getPlayerD()?.addGoods4Bag(rc.g_name, rc.num, true, 1, rc.g_name, null, false, null);
+                if (!string.IsNullOrEmpty(LiBaoText(rc))) UIManage.GI()?.ShowCenterText(LiBaoText(rc));
+            }));
 
         public void GiftTuiJianClick()
         {
@@ -220,7 +217,7 @@ namespace Vosk
         {
             UIManage.GI()?.ShowCenterText(Shared);
             var c = new WS_Buy4AdsC { isFree = Manage.GI()?.getNowChapter() == 100, s_e = ManageSave.getSDE() };
-            Manage.GI()?.PostWS_Data(c, WS_Enum.WS_Buy4Ads, d => WS_Reply.Checked<WS_Buy4AdsRC>(d, _ => ManageSetting.GI().SetInt(ShareKey, 1)), true, true);
+            WS_Send.World(c, WS_Enum.WS_Buy4Ads, d => WS_Reply.Checked<WS_Buy4AdsRC>(d, _ => ManageSetting.GI().SetInt(ShareKey, 1)));
         }
 
         public void KanGongLue()

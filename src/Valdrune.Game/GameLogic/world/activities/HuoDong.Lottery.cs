@@ -124,13 +124,13 @@ public partial class HuoDong
     }
 
     /// <summary>
-    /// A refused draw: the callback is taken back on the main thread, after the pushes that came before the
-    /// refusal, so a push of the next draw never loses its collector.
+    /// A refused draw: the callback is taken back (on the main thread, after the pushes that came before the
+    /// refusal, as every failure step runs), so a push of the next draw never loses its collector.
     /// </summary>
-    static void 探索失败() => Vosk.Loom.QueueOnMainThread(() =>
+    static void 探索失败()
     {
         if (WS_Goods.m_sCK_Flush_GoodsCB == 获得物品回调) WS_Goods.设置获得物品回调(null);
-    });
+    }
 
     public static void 探索完成(WS_CK_Lottery_GetChouQuInfoRC rc)
     {
