@@ -146,6 +146,9 @@ namespace Quorvale
         public static bool IsWebLink(string url) =>
             Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
 
+        /// <summary>Seconds of game time between opening the notice's link and its follow-up text.</summary>
+        public const float NoticeFollowUpDelay = 1.01f;
+
         public void ShowTiaoZhuanWin(string name, string url, string click_s, GE_CheckTZ_RC rc)
         {
             var d = new CharacterOne_D { name = "", explain = name };
@@ -161,8 +164,13 @@ namespace Quorvale
                     else DebugLog.LogWarning("CheckTZ link refused: only http and https links are opened");
                     if (!string.IsNullOrEmpty(rc?.delay_show_s))
                     {
+                        // the follow-up shows a moment after the link has opened (the queue's own delay tags never run it)
                         var text = rc.delay_show_s;
-                        Loom.QueueOnMainThread(() => MenuManage.Over(UIManage.GI()?.ShowConfirmWin(text, null, null, "确定", null, false, true)), 1.01f);
+                        NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg
+                        {
+                            o1 = NoticeFollowUpDelay,
+                            o2 = (Action)(() => MenuManage.Over(UIManage.GI()?.ShowConfirmWin(text, null, null, "确定", null, false, true))),
+                        });
                     }
                 }
                 if (w) w.startRemove(true);
