@@ -6,6 +6,7 @@ namespace Vosk
     /// and hop to the main thread once, so a caller's handler runs on the main thread with the record in hand.
     /// A send without a session (or controller) is refused: one error line is logged and the reply handler gets
     /// no body, so it takes its own failure path as for an empty reply, never a crash and never silence.
+    /// A checked form's step may be null where the check and its failure display are all the reply needs.
     /// </summary>
     public static class WS_Send
     {

@@ -105,10 +105,10 @@ namespace Vosk
                     DebugLog.Log("ShowCreateRoomWin");
                     return true;
                 case "查看子嗣":
-                    Post<WS_FreeFS_GetSonLS_RC>("", WS_Enum.WS_FreeFS_GetSonLS, d, rc => (CW_TypeEnum.拿灵石, rc.m_oDic));
+                    AskThenOpen<WS_FreeFS_GetSonLS_RC>("", WS_Enum.WS_FreeFS_GetSonLS, d, rc => (CW_TypeEnum.拿灵石, rc.m_oDic));
                     return true;
                 case "三界":
-                    Post<WS_FreeFS_GetTX_T_RC>("", WS_Enum.WS_FreeFS_GetTX_T, d, rc => (CW_TypeEnum.探寻灵石, rc.t));
+                    AskThenOpen<WS_FreeFS_GetTX_T_RC>("", WS_Enum.WS_FreeFS_GetTX_T, d, rc => (CW_TypeEnum.探寻灵石, rc.t));
                     return true;
                 case "土壤":
                     if (!d.HasPos)
@@ -118,7 +118,7 @@ namespace Vosk
                     }
                     int x = (int)d.pos[0], y = (int)d.pos[1];
                     if (Manage.GI()?.m_uNowChapter == 100)
-                        Post<WS_ZZ_TuRangRC>(new WS_ZZ_TuRangC { s_e = ManageSave.getSDE(), x = x, y = y }, WS_Enum.WS_ZZ_TuRang, d, SoilMode, true);
+                        AskThenOpen<WS_ZZ_TuRangRC>(new WS_ZZ_TuRangC { s_e = ManageSave.getSDE(), x = x, y = y }, WS_Enum.WS_ZZ_TuRang, d, SoilMode, true);
                     else
                     {
                         var rc = FreeZZ.GI().WS_ZZ_TuRang(x, y);
@@ -126,7 +126,7 @@ namespace Vosk
                     }
                     return true;
                 case "挑战":
-                    Post<WS_FreeHD_GetZDL_RankRC>(new WS_FreeHD_GetZDL_RankC { s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeHD_GetZDL_Rank, d, rc => (CW_TypeEnum.挑战, rc));
+                    AskThenOpen<WS_FreeHD_GetZDL_RankRC>(new WS_FreeHD_GetZDL_RankC { s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeHD_GetZDL_Rank, d, rc => (CW_TypeEnum.挑战, rc));
                     return true;
                 default:
                     return false;
@@ -136,7 +136,7 @@ namespace Vosk
         static (CW_TypeEnum, object) SoilMode(WS_ZZ_TuRangRC rc) => rc.zz_c != null ? (CW_TypeEnum.种植, rc) : (CW_TypeEnum.Default, null);
 
         /// <summary>Asks the server; a carried-out reply opens the window on the main thread.</summary>
-        static void Post<T>(object body, WS_Enum e, ExplorePosC_One_D d, System.Func<T, (CW_TypeEnum, object)> mode, bool hjCheck = false) where T : WS_NormalRC =>
+        static void AskThenOpen<T>(object body, WS_Enum e, ExplorePosC_One_D d, System.Func<T, (CW_TypeEnum, object)> mode, bool hjCheck = false) where T : WS_NormalRC =>
             WS_Send.AskWorld<T>(body, e, rc => Open(rc, d, mode, hjCheck));
 
         /// <summary>The local rule's reply, read as the server's would be and checked the same way, opens the window at once.</summary>
