@@ -27,8 +27,6 @@ public class MainThreadHopTests
         ["CK_WS_Ma.cs"] = 1,
         // work put off to the next frame on purpose: the dungeon's first chat line, a paste into a closing window
         ["ManageSave.Vosk.cs"] = 1, ["FS_Ma.cs"] = 1,
-        // a timed call of the queue's delay tags (to a step that does nothing)
-        ["BottomMenu.Menu.cs"] = 1,
     };
 
     static readonly Regex Hop = new(@"\bQueueOnMainThread\s*\(", RegexOptions.Compiled);

@@ -106,7 +106,7 @@ namespace Quorvale
                 Prefs.SetInt("isPingJia", 1);
                 Prefs.Save();
                 App.OpenURL(url);
-                Loom.QueueOnMainThread(() => ShowAddScore(3), 2f);
+                NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg { o1 = 2f, o2 = () => ShowAddScore(3) });
             }, null, S("前往"), S("取消")));
             return false;
         }
