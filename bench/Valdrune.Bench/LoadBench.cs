@@ -34,7 +34,11 @@ public sealed class LoadBench : IBench
 
     public void Run(BenchReport report) => RunAsync(report).GetAwaiter().GetResult();
 
-    sealed record Phase(double EventsPerSecond, double P50Ms, double P99Ms, double Cores, int Failures);
+    /// <summary>A round's figures; requests are every message the players sent, the client's cores this process's.</summary>
+    sealed record Phase(double EventsPerSecond, double P50Ms, double P99Ms, double Cores, int Failures, double RequestsPerSecond = 0, double ClientCores = 0);
+
+    /// <summary>Messages every simulated player sent so far.</summary>
+    static long s_asked;
 
     /// <summary>One simulated client on its own socket: requests by tag, pushes skipped.</summary>
     sealed class Sim : IAsyncDisposable
@@ -56,6 +60,7 @@ public sealed class LoadBench : IBench
         public async Task<string> Ask(WS_Enum e, object c)
         {
             var tag = ++_tag;
+            Interlocked.Increment(ref s_asked);
             var frame = WS_FrameCodec.EncodeClientFrame(new WS_Msg { tag = tag, eTag = e, data = WS_FrameCodec.BodyOf(c) }, _key);
             await _ws.SendAsync(Encoding.UTF8.GetBytes(frame), WebSocketMessageType.Text, true, CancellationToken.None);
             while (true)
@@ -126,9 +131,15 @@ public sealed class LoadBench : IBench
         var (alone, ranked) = await ServerRunAsync(ChosenWorkers, ranked: true);
         // the same players on a server with one game-code worker, in the same run
         var (one, _) = await ServerRunAsync(1, ranked: false);
+        // what the players' side and loopback carry at most: the same 200 sockets against a bare echo
+        var bare = await BareCeilingAsync();
         report.Line(Describe($"200 players, {workers} workers ({(ChosenWorkers == null ? "the default" : "chosen")} on {Environment.ProcessorCount} cores; mean of the rounds before and after)", alone));
         report.Line(Describe($"200 players, {workers} workers, ranking 10/s", ranked!));
         report.Line(Describe("200 players, 1 worker", one));
+        report.Line($"bare ceiling, 200 sockets of this process against a bare echo in it, one 1 KB pair at a time each: {bare.RequestsPerSecond:F0} pairs/s, " +
+                    $"p50 {bare.P50Ms:F2} ms, p99 {bare.P99Ms:F2} ms, {bare.ClientCores:F2} cores; the steps' requests were {alone.RequestsPerSecond / Math.Max(bare.RequestsPerSecond, 1e-9) * 100:F0} % of it " +
+                    $"(players' side {alone.ClientCores:F2} cores)");
+        report.Line($"machine load (1, 5, 15 min) at the end: {LoadAverage()}");
         report.Line($"step p99 {alone.P99Ms:F1} ms, target at most {P99TargetMs:F0} ms: {BenchStats.Verdict(alone.P99Ms <= P99TargetMs)}");
         var cost = 1 - ranked!.EventsPerSecond / alone.EventsPerSecond;
         report.Line($"the ranking's cost to the steps {cost * 100:F1} %, target at most {RankCostTarget * 100:F0} %: {BenchStats.Verdict(cost <= RankCostTarget)}");
@@ -171,6 +182,7 @@ public sealed class LoadBench : IBench
                 }));
             var ranker = await NewPlayerAsync(db, port, key);
 
+            var stepping = Stopwatch.StartNew();
             // a first round warms the server's code and caches up and starts its workers (their accounts step on
             // worker 0 until then), and does not count
             await PhaseAsync(sims, server.ProcessId, null, Math.Min(15, PhaseSeconds));
@@ -183,14 +195,23 @@ public sealed class LoadBench : IBench
                 withRanking = await PhaseAsync(sims, server.ProcessId, ranker);
                 var after = await PhaseAsync(sims, server.ProcessId, null);
                 alone = new Phase((before.EventsPerSecond + after.EventsPerSecond) / 2, (before.P50Ms + after.P50Ms) / 2,
-                    Math.Max(before.P99Ms, after.P99Ms), (before.Cores + after.Cores) / 2, before.Failures + after.Failures);
+                    Math.Max(before.P99Ms, after.P99Ms), (before.Cores + after.Cores) / 2, before.Failures + after.Failures,
+                (before.RequestsPerSecond + after.RequestsPerSecond) / 2, (before.ClientCores + after.ClientCores) / 2);
             }
             else alone = await PhaseAsync(sims, server.ProcessId, null);
+            stepping.Stop();
+            Console.WriteLine($"server of {(workers == null ? "the default" : workers.ToString())} workers: resident memory {ResidentMb(server.ProcessId):F0} MB after its rounds");
             foreach (var s in sims) await s.DisposeAsync();
             await ranker.DisposeAsync();
             var phases = Path.Combine(data, "step-phases.txt");
             if (Phases && File.Exists(phases))
-                Console.WriteLine($"where the requests' time went on the server of {(workers == null ? "the default" : workers.ToString())} workers (all rounds, each worker copy apart):\n" + File.ReadAllText(phases).TrimEnd());
+            {
+                var table = File.ReadAllText(phases);
+                Console.WriteLine($"where the requests' time went on the server of {(workers == null ? "the default" : workers.ToString())} workers (all rounds, each worker copy apart):\n" + table.TrimEnd());
+                // every write of every copy goes through the one writer of the process, one transaction at a time
+                var held = WriterSeconds(table);
+                Console.WriteLine($"the store's one writer held it {held:F1} s of the {stepping.Elapsed.TotalSeconds:F1} s the players stepped ({held / stepping.Elapsed.TotalSeconds * 100:F0} %)");
+            }
             return (alone, withRanking);
         }
         finally
@@ -200,8 +221,20 @@ public sealed class LoadBench : IBench
         }
     }
 
+    /// <summary>The seconds this process's writer spent opening, filling and committing transactions, from the phase table's own section.</summary>
+    static double WriterSeconds(string table)
+    {
+        var us = 0.0;
+        foreach (var line in table.Split('\n').SkipWhile(l => !l.StartsWith("this process", StringComparison.Ordinal)).Skip(1).TakeWhile(l => l.StartsWith("  ", StringComparison.Ordinal)))
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(line, @"^  (commit open|commit rows|commit)\s+(\d+) x\s+([\d.]+) us");
+            if (m.Success) us += double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) * double.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return us / 1e6;
+    }
+
     static string Describe(string what, Phase p) =>
-        $"{what}: {p.EventsPerSecond:F0} events/s, step p50 {p.P50Ms:F1} ms, p99 {p.P99Ms:F1} ms, server {p.Cores:F2} cores" +
+        $"{what}: {p.EventsPerSecond:F0} events/s ({p.RequestsPerSecond:F0} requests/s), step p50 {p.P50Ms:F1} ms, p99 {p.P99Ms:F1} ms, server {p.Cores:F2} cores, players {p.ClientCores:F2} cores" +
         (p.Failures > 0 ? $", {p.Failures} steps without an option" : "");
 
     static async Task<Sim> NewPlayerAsync(ServerDatabase db, int port, string key)
@@ -223,6 +256,8 @@ public sealed class LoadBench : IBench
         var failures = 0;
         using var stop = new CancellationTokenSource();
         var cpu0 = CpuTicks(pid);
+        var own0 = Process.GetCurrentProcess().TotalProcessorTime;
+        var asked0 = Interlocked.Read(ref s_asked);
         var clock = Stopwatch.StartNew();
         var players = sims.Select(async (s, i) =>
         {
@@ -252,8 +287,75 @@ public sealed class LoadBench : IBench
         await ranking;
         var elapsed = clock.Elapsed.TotalSeconds;
         var cores = (CpuTicks(pid) - cpu0) / (double)TicksPerSecond / elapsed;
+        var own = (Process.GetCurrentProcess().TotalProcessorTime - own0).TotalSeconds / elapsed;
         var all = stepsMs.SelectMany(x => x).OrderBy(x => x).ToArray();
-        return new Phase(all.Length / elapsed, Percentile(all, 0.50), Percentile(all, 0.99), cores, failures);
+        return new Phase(all.Length / elapsed, Percentile(all, 0.50), Percentile(all, 0.99), cores, failures,
+            (Interlocked.Read(ref s_asked) - asked0) / elapsed, own);
+    }
+
+    /// <summary>
+    /// 200 sockets of this process, each sending a 1 KB text and waiting for its 1 KB answer from a bare Kestrel
+    /// echo in this process too, for a round: the most round trips the players' side and loopback carry here
+    /// (the echo's own work shares the cores, so the true ceiling is higher still).
+    /// </summary>
+    static async Task<Phase> BareCeilingAsync()
+    {
+        await using var echo = await SocketBench.BareEcho.StartAsync();
+        var body = Encoding.UTF8.GetBytes(new string('x', 1024));
+        echo.Reply = body;
+        var sockets = new ClientWebSocket[Players];
+        for (var i = 0; i < Players; i++)
+        {
+            sockets[i] = new ClientWebSocket();
+            await sockets[i].ConnectAsync(new Uri($"ws://127.0.0.1:{echo.Port}/"), CancellationToken.None);
+        }
+        var seconds = Math.Min(10, PhaseSeconds);
+        var pairsMs = new List<double>[Players];
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+        var own0 = Process.GetCurrentProcess().TotalProcessorTime;
+        var clock = Stopwatch.StartNew();
+        await Task.WhenAll(sockets.Select(async (ws, i) =>
+        {
+            var mine = pairsMs[i] = new List<double>();
+            var buf = new byte[4096];
+            while (!stop.IsCancellationRequested)
+            {
+                var t = Stopwatch.GetTimestamp();
+                await ws.SendAsync(body, WebSocketMessageType.Text, true, CancellationToken.None);
+                ValueWebSocketReceiveResult r;
+                do r = await ws.ReceiveAsync(buf.AsMemory(), CancellationToken.None);
+                while (!r.EndOfMessage);
+                mine.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            }
+        }));
+        var elapsed = clock.Elapsed.TotalSeconds;
+        var own = (Process.GetCurrentProcess().TotalProcessorTime - own0).TotalSeconds / elapsed;
+        foreach (var ws in sockets)
+        {
+            try { await ws.CloseAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(5)); }
+            catch (Exception e) when (e is WebSocketException or TimeoutException or OperationCanceledException) { }
+            ws.Dispose();
+        }
+        var all = pairsMs.SelectMany(x => x).OrderBy(x => x).ToArray();
+        return new Phase(0, Percentile(all, 0.50), Percentile(all, 0.99), own, 0, all.Length / elapsed, own);
+    }
+
+    /// <summary>A process's resident memory in MB (Linux), 0 where that cannot be read.</summary>
+    static double ResidentMb(int pid)
+    {
+        try
+        {
+            var line = File.ReadLines($"/proc/{pid}/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+            return line == null ? 0 : long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { return 0; }
+    }
+
+    /// <summary>The machine's load averages as the kernel gives them, or a dash where they cannot be read.</summary>
+    static string LoadAverage()
+    {
+        try { return string.Join(", ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "-"; }
     }
 
     static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
