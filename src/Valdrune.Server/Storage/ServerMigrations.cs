@@ -563,5 +563,19 @@ public static class ServerMigrations
                 SELECT 'zone:' || l.account_id, b.save_json, b.updated_at FROM save_backups b
                 JOIN share_login_devices l ON l.device_uid = b.uid ORDER BY b.updated_at DESC;
             """),
+        // the newest map fight fought from each fight row, so the row that follows it is settled by its outcome,
+        // once; and the alignment the dialogues kept goes into the save's own stance field, which the login carries
+        new(7101, """
+            CREATE TABLE map_fights (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                row_id TEXT NOT NULL,
+                won INTEGER NOT NULL,
+                person TEXT,
+                settled INTEGER NOT NULL,
+                PRIMARY KEY (account_id, row_id));
+            UPDATE saves SET save_json = json_set(save_json, '$.m_uPlayerLiChang',
+                (SELECT a.lichang FROM dialogue_alignment a WHERE a.account_id = saves.account_id))
+            WHERE account_id IN (SELECT account_id FROM dialogue_alignment) AND json_valid(save_json);
+            """),
     };
 }
