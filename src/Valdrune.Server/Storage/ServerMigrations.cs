@@ -577,5 +577,11 @@ public static class ServerMigrations
                 (SELECT a.lichang FROM dialogue_alignment a WHERE a.account_id = saves.account_id))
             WHERE account_id IN (SELECT account_id FROM dialogue_alignment) AND json_valid(save_json);
             """),
+        // when each account last logged in, kept past its vouchers: they expire a day after they are issued and are
+        // dropped then, and whether a partner was here in the last days must not depend on that
+        new(7201, """
+            ALTER TABLE accounts ADD COLUMN last_login_at INTEGER;
+            UPDATE accounts SET last_login_at = (SELECT MAX(issued_at) FROM login_vouchers v WHERE v.account_id = accounts.id);
+            """),
     };
 }
