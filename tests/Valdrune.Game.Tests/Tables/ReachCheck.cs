@@ -55,9 +55,7 @@ public class ReachCheck
         // the tribulation maps that give it are written by the map generator, which runs only with the online
         // settings' test switch on
         ["突破瓶颈"] = "its rows come from the tribulation map generator, which runs only in test mode",
-        // both belong to the story chapters outside the online world, whose shipped chapter holds no fight and
-        // none of the illusion realm's seven trial maps (map parts 41 to 47)
-        ["游戏结束"] = "the death dialogue follows a story chapter's lost fight, and no story chapter ships a fight",
+        // a story chapter's illusion realm: the shipped chapter holds none of its seven trial maps (map parts 41 to 47)
         ["幻境_"] = "the trials are map parts 41 to 47 of a story chapter, and no story chapter ships them",
     };
 
@@ -120,7 +118,8 @@ public class ReachCheck
                 foreach (var s in p.Value.Type == JTokenType.Array ? p.Value.Where(t => t.Type == JTokenType.String).Select(t => (string)t) :
                          p.Value.Type == JTokenType.String ? new[] { (string)p.Value } : Array.Empty<string>())
                     foreach (var part in s.Split('~'))
-                        foreach (var mark in new[] { "S_rewardName_", "S_a_cb_type_" })
+                        // a fight's won (BW_) and lost (BL_) rows are written the same way
+                        foreach (var mark in new[] { "S_rewardName_", "S_a_cb_type_", "BW_rewardName_", "BL_rewardName_" })
                             if (part.StartsWith(mark, StringComparison.Ordinal)) keys.UnionWith(part.Substring(mark.Length).Split('&'));
             }
         }
