@@ -10,11 +10,8 @@ namespace Valdrune.Game.Tests.Dungeons;
 /// report, and the illusion realm's quiz cell answered.
 /// </summary>
 [Collection("World")]
-public class DungeonJourneyServerTests : IAsyncLifetime
+public class DungeonJourneyServerTests : OnlineSceneTests
 {
-    GameWorld _world;
-    TestServer _server;
-    TestServer.Script _script;
     AccountStore _store;
     int _account;
     const int SlideFrames = 20;
@@ -22,19 +19,6 @@ public class DungeonJourneyServerTests : IAsyncLifetime
     const string Save = @"{""db_id"":95,""sd_type"":1,
         ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10,""m_dicGoodsNum"":{""虚空石"":{""num"":30,""baseN"":""虚空石""}}},
         ""ck_sd"":{""_m_oPlayer"":{}}}";
-
-    public async Task InitializeAsync()
-    {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _server = _world.Server;
-        _script = _world.Script;
-    }
-
-    public Task DisposeAsync() => _world.DisposeAsync().AsTask();
-
-    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
-
-    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
 

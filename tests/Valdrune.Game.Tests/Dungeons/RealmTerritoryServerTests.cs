@@ -9,28 +9,13 @@ namespace Valdrune.Game.Tests.Dungeons;
 /// placements as the server laid them out, and the territory's income report since the last visit.
 /// </summary>
 [Collection("World")]
-public class RealmTerritoryServerTests : IAsyncLifetime
+public class RealmTerritoryServerTests : OnlineSceneTests
 {
-    GameWorld _world;
-    TestServer _server;
     int _account;
 
     const string Save = @"{""db_id"":94,""sd_type"":1,
         ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10,""m_dicGoodsNum"":{""虚空石"":{""num"":{0},""baseN"":""虚空石""}}},
         ""ck_sd"":{""_m_oPlayer"":{}}}";
-
-    public async Task InitializeAsync()
-    {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _server = _world.Server;
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _world.DisposeAsync();
-    }
-
-    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
 
     void Press(GameObject go)
     {

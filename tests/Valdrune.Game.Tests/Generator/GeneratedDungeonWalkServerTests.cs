@@ -11,11 +11,8 @@ namespace Valdrune.Game.Tests.Generator;
 /// map and back through the guides, and left.
 /// </summary>
 [Collection("World")]
-public class GeneratedDungeonWalkServerTests : IAsyncLifetime
+public class GeneratedDungeonWalkServerTests : OnlineSceneTests
 {
-    GameWorld _world;
-    TestServer _server;
-    TestServer.Script _script;
     AccountStore _store;
     int _account;
     const int SlideFrames = 20;
@@ -24,19 +21,6 @@ public class GeneratedDungeonWalkServerTests : IAsyncLifetime
     const string Save = @"{""db_id"":96,""sd_type"":1,
         ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10},
         ""ck_sd"":{""_m_oPlayer"":{}}}";
-
-    public async Task InitializeAsync()
-    {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _server = _world.Server;
-        _script = _world.Script;
-    }
-
-    public Task DisposeAsync() => _world.DisposeAsync().AsTask();
-
-    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
-
-    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
     static ExploreManage Ex => ExploreManage.m_oManageExplore;
 

@@ -9,33 +9,14 @@ namespace Valdrune.Game.Tests.Generator;
 /// chapter with its text and end dialogue.
 /// </summary>
 [Collection("World")]
-public class StoryStoneWalkServerTests : IAsyncLifetime
+public class StoryStoneWalkServerTests : OnlineSceneTests
 {
-    GameWorld _world;
-    TestServer _server;
-    TestServer.Script _script;
     const int SlideFrames = 20;
     const string Dungeon = "4002", Keeper = "守碑老人";
 
     const string Save = @"{""db_id"":97,""sd_type"":1,
         ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10},
         ""ck_sd"":{""_m_oPlayer"":{}}}";
-
-    public async Task InitializeAsync()
-    {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _server = _world.Server;
-        _script = _world.Script;
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _world.DisposeAsync();
-    }
-
-    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
-
-    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
     static ExploreManage Ex => ExploreManage.m_oManageExplore;
 

@@ -9,11 +9,8 @@ namespace Valdrune.Game.Tests.World;
 /// 林依凝's local quiz series, and the illusion realm's timed quiz (2101, 2102).
 /// </summary>
 [Collection("World")]
-public class DungeonEventServerTests : IAsyncLifetime
+public class DungeonEventServerTests : OnlineSceneTests
 {
-    GameWorld _world;
-    TestServer _server;
-    TestServer.Script _script;
     AccountStore _store;
     int _account;
     const int SlideFrames = 20;
@@ -22,22 +19,6 @@ public class DungeonEventServerTests : IAsyncLifetime
     const string Save = @"{""db_id"":93,""sd_type"":1,
         ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10,""m_dicGoodsNum"":{""灵石"":{""num"":5,""baseN"":""灵石""}}},
         ""ck_sd"":{""_m_oPlayer"":{}}}";
-
-    public async Task InitializeAsync()
-    {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _server = _world.Server;
-        _script = _world.Script;
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _world.DisposeAsync();
-    }
-
-    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
-
-    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
 

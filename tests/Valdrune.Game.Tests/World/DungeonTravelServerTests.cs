@@ -8,33 +8,14 @@ namespace Valdrune.Game.Tests.World;
 /// training window, the verification code, entering a dungeon and leaving it (a refused leave keeps the player inside).
 /// </summary>
 [Collection("World")]
-public class DungeonTravelServerTests : IAsyncLifetime
+public class DungeonTravelServerTests : OnlineSceneTests
 {
-    GameWorld _world;
-    TestServer _server;
-    TestServer.Script _script;
     AccountStore _store;
     int _account;
 
     const string Save = @"{""db_id"":93,""sd_type"":1,
         ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10,""m_dicGoodsNum"":{""虚空石"":{""num"":{0},""baseN"":""虚空石""}}},
         ""ck_sd"":{""_m_oPlayer"":{}}}";
-
-    public async Task InitializeAsync()
-    {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _server = _world.Server;
-        _script = _world.Script;
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _world.DisposeAsync();
-    }
-
-    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
-
-    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
 
