@@ -9,11 +9,8 @@ namespace Valdrune.Game.Tests.World;
 /// run through the real dialogue windows against the local server: each option does what its key says.
 /// </summary>
 [Collection("World")]
-public class ReachedContentServerTests : IAsyncLifetime
+public class ReachedContentServerTests : OnlineSceneTests
 {
-    GameWorld _world;
-    TestServer _server;
-    TestServer.Script _script;
     AccountStore _store;
     int _account;
     const int SlideFrames = 20;
@@ -24,30 +21,22 @@ public class ReachedContentServerTests : IAsyncLifetime
             ""灵草"":{""num"":6,""baseN"":""灵草""},""灵玉"":{""num"":2,""baseN"":""灵玉""},""灵石"":{""num"":100,""baseN"":""灵石""}}},
         ""ck_sd"":{""_m_oPlayer"":{}}}";
 
-    public async Task InitializeAsync()
-    {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _server = _world.Server;
-        _script = _world.Script;
-    }
-
-    public async Task DisposeAsync() => await _world.DisposeAsync();
-
-    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
-
-    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
-
     static ExploreManage Ex => ExploreManage.m_oManageExplore;
 
     static Vosk.CharacterManage Cm => Vosk.CharacterManage.GI();
 
     void Idle() => StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
 
-    void Press(GameObject go)
+    void Press(GameObject go) => Assert.True(TryPress(go), "the button of " + go.name + " went away before its press");
+
+    /// <summary>Taps the button once the input is open; false when it went away while the input was shut.</summary>
+    bool TryPress(GameObject go)
     {
         StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
+        if (!go || !go.activeInHierarchy) return false;
         _world.Tap(go);
         _world.Step(2);
+        return true;
     }
 
     Vosk.SaveData Stored() => SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!);
@@ -141,17 +130,17 @@ public class ReachedContentServerTests : IAsyncLifetime
     }
 
     /// <summary>
-    /// The person's button of an option, from a dialogue still standing: a reply that closes every dialogue (the
-    /// feeding's) may take away the one just opened, which is then opened again.
+    /// Presses the person's button of an option on a dialogue still standing: a reply that closes every dialogue (the
+    /// feeding's) may take away the one just opened, before or while its press waits on the input; it is then opened again.
     /// </summary>
-    ActionBtnClick Button(string person, string label)
+    void PressOption(string person, string label)
     {
         for (var tries = 0; ; tries++)
         {
             var w = Open(person);
             _world.Step(5);
             var found = w ? w.list_b.FirstOrDefault(x => x && x.transform.Find("Name") != null && x.getL().text == label) : null;
-            if (found) return found;
+            if (found && TryPress(found.gameObject)) return;
             Assert.True(tries < 3, "no " + label + " on " + person);
         }
     }
@@ -160,7 +149,7 @@ public class ReachedContentServerTests : IAsyncLifetime
     void Bout(string person, string label)
     {
         var fights = Received(WS_Enum.WS_FreeFB_StartBattle);
-        Press(Button(person, label).gameObject);
+        PressOption(person, label);
         StepUntil(() => Received(WS_Enum.WS_FreeFB_StartBattle) > fights, "the bout of " + label);
         StepUntil(() => Manage.GI().isShowBattle() && ManagerBattle.getFirstIA() != null, "the bout replayed");
         _world.Step(30);
