@@ -7,32 +7,18 @@ namespace Valdrune.Game.Tests.Battle;
 
 /// <summary>Stored replays asked for by id (500) in the real main scene against the local server.</summary>
 [Collection("World")]
-public class StoredReplayTests : IAsyncLifetime
+public class StoredReplayTests : MainSceneTests
 {
-    readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
     readonly List<MB_RecData> _started = new();
-    GameWorld _w;
     HeadlessHost _host;
-    TestServer _server;
 
     const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"}},\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
 
-    public async Task InitializeAsync()
+    public override async Task InitializeAsync()
     {
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _host = _w.Host;
-        _server = _w.Server;
+        await base.InitializeAsync();
+        _host = _world.Host;
     }
-
-    public async Task DisposeAsync()
-    {
-        LianQi_Ma.m_sLianQi_Ma = _prevLQ;
-        // the controller keeps the save manager too: its save goes before the manager is forgotten
-        Vosk.ManageSave.GI().SetSD(null);
-        await _w.DisposeAsync();
-    }
-
-    void StepUntil(Func<bool> done, string what) => _w.StepUntil(done, what);
 
     List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
 
@@ -56,7 +42,7 @@ public class StoredReplayTests : IAsyncLifetime
     {
         var records = new BattleRecordStore(_server.Context.Database);
         long current = 0, old = 0;
-        _w.LogIn(new()
+        _world.LogIn(new()
         {
             User = "daoyou", Password = "lingshi88", Save = id => string.Format(Save, id),
             Seed = _ =>

@@ -27,3 +27,21 @@ public abstract class OnlineSceneTests : IAsyncLifetime
     /// <summary>How many requests of that number the server has had.</summary>
     protected int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 }
+
+/// <summary>
+/// Online scene tests whose scenes leave the forge's window, a changed game speed or the controller's save behind:
+/// each is put back after the test.
+/// </summary>
+public abstract class MainSceneTests : OnlineSceneTests
+{
+    readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
+
+    public override async Task DisposeAsync()
+    {
+        Time.timeScale = 1;
+        LianQi_Ma.m_sLianQi_Ma = _prevLQ;
+        // the controller keeps the save manager too: its save goes before the manager is forgotten
+        Vosk.ManageSave.GI().SetSD(null);
+        await base.DisposeAsync();
+    }
+}
