@@ -24,45 +24,26 @@ public class DungeonJourneyServerTests : OnlineSceneTests
 
     static ExploreManage Ex => ExploreManage.m_oManageExplore;
 
-    void Idle() => StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
-
-    void Press(GameObject go)
-    {
-        StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
-        _world.Tap(go);
-        _world.Step(2);
-    }
-
     void LogIn()
     {
         _account = _world.LogIn(new() { User = "lin", Password = "pw", Save = _ => Save, GameWindow = false }).Id;
         _store = _world.Accounts;
-        var m = Manage.GI();
-        m.m_uNowChapter = 100;
-        m.m_uChapterPart = 4;
-        Manage.WorldBarLayout(false);
-        _world.Step(2);
+        OnTheWorldMap();
     }
 
     /// <summary>The world bar's 历练 (the life screen lies over the map: the bar's buttons are pressed as their taps would), then the dungeon's row.</summary>
     void Enter(string id)
     {
-        Idle();
-        var bar = WorldMenu.GI();
-        if (!bar.dicGo[WorldMenu.LiLianL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
-        _world.Step(2);
-        bar.dicGo[WorldMenu.LiLianL].OnClick();
+        NoRequestWaiting();
+        WorldBar(WorldMenu.LiLianL);
         StepUntil(() => LiLianMa.GI() != null, "the training window");
-        Press(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id).GetComponentInChildren<BtnC>().gameObject);
+        PressWhenOpen(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id).GetComponentInChildren<BtnC>().gameObject);
     }
 
     void Leave()
     {
-        Idle();
-        var bar = WorldMenu.GI();
-        if (!bar.dicGo[WorldMenu.LeaveL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
-        _world.Step(2);
-        bar.dicGo[WorldMenu.LeaveL].OnClick();
+        NoRequestWaiting();
+        WorldBar(WorldMenu.LeaveL);
         StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == LeaveClick.AskHere, "the leave question");
         _world.Step(5);
         _world.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
@@ -74,7 +55,7 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         var sent = Received(WS_Enum.WS_FreeFB_Left);
         Leave();
         StepUntil(() => Received(WS_Enum.WS_FreeFB_Left) > sent && Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
-        Idle();
+        NoRequestWaiting();
         _world.Step(5);
     }
 
@@ -83,7 +64,7 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         var cm = Vosk.CharacterManage.GI();
         StepUntil(() => cm.getTopWin() == null, "no dialogue open");
         StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == name), "the button of " + name);
-        Idle();
+        NoRequestWaiting();
         Ex.m_ListNPCBtn.First(b => b && b.m_oData?.name == name).OnClick();
         StepUntil(() => cm.getTopWin() != null, "the dialogue of " + name);
         _world.Step(SlideFrames);
@@ -108,11 +89,11 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         _world.Step(SlideFrames);
         Assert.Equal(4, Manage.GI().m_uChapterPart);
         _world.Type(prompt.m_oInput.mInput, new string(prompt.m_oLabel.text.Where(char.IsDigit).ToArray()));
-        Press(prompt.list_b.Single(b => b.getL().text == LiLianMa.CodeOk).gameObject);
+        PressWhenOpen(prompt.list_b.Single(b => b.getL().text == LiLianMa.CodeOk).gameObject);
         StepUntil(() => Manage.GI().m_uChapterPart == 11, "inside the mine");
         OnlineAgreement.Check(_world, _account, "inside the mine");
         _server.Context.DungeonCodes = false;
-        Idle();
+        NoRequestWaiting();
 
         // a round of ores, each tapped and then tapped again inside its ring's window on the manual clock
         Choose(OpenPerson("老矿工"), "挖矿", _world);
@@ -123,7 +104,7 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         _world.Tap(board.m_oClickStart.gameObject);
         StepUntil(() => board.m_oDownP.activeSelf, "the round drawn");
         OnlineAgreement.Check(_world, _account, "after the round drawn");
-        Idle();
+        NoRequestWaiting();
         var rings = new Dictionary<KuangOne, QuanClick>();
         for (int f = 0; f < 60 * 60 && (board.listE.Count > 0 || board.koList.Count > 0); f++)
         {
@@ -142,13 +123,13 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         }
         StepUntil(() => board.m_oClickStart.gameObject.activeSelf, "the round paid");
         OnlineAgreement.Check(_world, _account, "after the round");
-        Idle();
+        NoRequestWaiting();
         Assert.Equal(1, Received(WS_Enum.WS_WK_Over));
         Assert.NotEmpty(rings);
         Assert.True(board.m_dicNumL.Values.Sum() > 0, "no ore was collected");
         var stored = SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer;
         foreach (var (n, c) in board.m_dicNumL.Where(kv => kv.Key != "石头")) Assert.Equal(c, stored.getGoodNum(n));
-        Press(board.m_oClose.gameObject);
+        PressWhenOpen(board.m_oClose.gameObject);
         StepUntil(() => KuangMa.GI() == null, "the mining window closed");
         OnlineAgreement.Check(_world, _account, "after the mining");
 
@@ -157,7 +138,7 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         Leave();
         StepUntil(() => Toasts.Contains("暂时无法离开。"), "the refusal");
         OnlineAgreement.Check(_world, _account, "after the refusal");
-        Idle();
+        NoRequestWaiting();
         Assert.Equal(11, Manage.GI().m_uChapterPart);
         LeaveToTheWorld();
 
@@ -171,7 +152,7 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         Assert.Matches(@"\+[\d.]+ 粮食", report.m_oLabel.text);
         StepUntil(() => !report.IsSliding(), "the report in place");
         OnlineAgreement.Check(_world, _account, "after the report in place");
-        Press(report.list_b.Single(b => b.getL().text == LiLianMa.Back).gameObject);
+        PressWhenOpen(report.list_b.Single(b => b.getL().text == LiLianMa.Back).gameObject);
         StepUntil(() => cm.getTopWin() == null, "the report closed");
         OnlineAgreement.Check(_world, _account, "after the report closed");
         LeaveToTheWorld();
@@ -183,7 +164,7 @@ public class DungeonJourneyServerTests : OnlineSceneTests
             Assert.True(tries < 20, "no realm with a quiz cell");
             Enter(LiLianMa.RealmId);
             StepUntil(() => Manage.GI().m_uChapterPart == F_HuanJing.Part && Ex.getKuang().Count > 0, "the realm entered");
-            Idle();
+            NoRequestWaiting();
             asker = F_HuanJing.GI().getHJ_D().fb_pocC_D.data.Values.FirstOrDefault(p => p.name == RealmLayout.Asker);
             if (asker == null) LeaveToTheWorld();
         }
@@ -194,20 +175,20 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         _world.Step(5);
         var ask = OpenPerson(RealmLayout.Asker);
         Assert.Equal(new[] { "解惑", "放弃" }, ask.list_b.Select(b => b.getL().text));
-        Idle();
+        NoRequestWaiting();
         Choose(ask, "解惑", _world);
         StepUntil(() => DaTiWin.GI() != null && DaTiWin.GI().m_sRight != null, "the realm's quiz window");
         OnlineAgreement.Check(_world, _account, "after the realm's quiz window");
         Assert.Equal(1, Received(WS_Enum.WS_HJ_DaTi));
         var quiz = DaTiWin.GI();
         Assert.Equal(DaTiWin.RealmPreTitle, quiz.m_oPreTitleL.text);
-        Idle();
+        NoRequestWaiting();
         _world.Tap(quiz.m_listAnswerL.First(l => l.text == quiz.m_sRight).transform.parent.gameObject);
         StepUntil(() => DaTiWin.GI() == null, "the verdict");
         OnlineAgreement.Check(_world, _account, "after the verdict");
         Assert.Equal(1, Received(WS_Enum.WS_HJ_DaTi_Answer));
         Assert.Contains(FS_Ma.RealmRight, Toasts);
-        Idle();
+        NoRequestWaiting();
 
         LeaveToTheWorld();
         Assert.Equal(100, Manage.GI().m_uNowChapter);

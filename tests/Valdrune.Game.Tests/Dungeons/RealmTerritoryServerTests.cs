@@ -17,22 +17,11 @@ public class RealmTerritoryServerTests : OnlineSceneTests
         ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10,""m_dicGoodsNum"":{""虚空石"":{""num"":{0},""baseN"":""虚空石""}}},
         ""ck_sd"":{""_m_oPlayer"":{}}}";
 
-    void Press(GameObject go)
-    {
-        StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
-        _world.Tap(go);
-        _world.Step(2);
-    }
-
     void LogIn(int stones)
     {
         var account = _world.LogIn(new() { User = "lin", Password = "pw", Save = _ => Save.Replace("{0}", stones.ToString(System.Globalization.CultureInfo.InvariantCulture)), GameWindow = false });
         _account = account.Id;
-        var m = Manage.GI();
-        m.m_uNowChapter = 100;
-        m.m_uChapterPart = 4;
-        Manage.WorldBarLayout(false);
-        _world.Step(2);
+        OnTheWorldMap();
     }
 
     /// <summary>The world bar's 历练, then the dungeon's entry.</summary>
@@ -43,7 +32,7 @@ public class RealmTerritoryServerTests : OnlineSceneTests
         _world.Step(2);
         bar.dicGo[WorldMenu.LiLianL].OnClick();
         StepUntil(() => LiLianMa.GI() != null, "the training window");
-        Press(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id).GetComponentInChildren<BtnC>().gameObject);
+        PressWhenOpen(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id).GetComponentInChildren<BtnC>().gameObject);
     }
 
     static ExploreManage Ex => ExploreManage.m_oManageExplore;
@@ -118,7 +107,7 @@ public class RealmTerritoryServerTests : OnlineSceneTests
         // 返回 closes it once it has slid in; a report with no time passed holds nothing and shows nothing
         StepUntil(() => !win.IsSliding(), "the report in place");
         OnlineAgreement.Check(_world, _account, "after the report in place");
-        Press(win.list_b.Single(b => b.getL().text == LiLianMa.Back).gameObject);
+        PressWhenOpen(win.list_b.Single(b => b.getL().text == LiLianMa.Back).gameObject);
         StepUntil(() => cm.getTopWin() == null, "the report closed");
         OnlineAgreement.Check(_world, _account, "after the report closed");
         after.SetOne4FlushT("人口", now + 3600);

@@ -26,11 +26,7 @@ public class RealmActionServerTests : OnlineSceneTests
         var account = _world.LogIn(new() { User = "hj", Password = "pw", Save = _ => Save, GameWindow = false });
         Idle();
         _account = account.Id;
-        var m = Manage.GI();
-        m.m_uNowChapter = 100;
-        m.m_uChapterPart = 4;
-        Manage.WorldBarLayout(false);
-        _world.Step(2);
+        OnTheWorldMap();
         var bar = WorldMenu.GI();
         bar.m_oW_C.OnClick();
         _world.Step(2);

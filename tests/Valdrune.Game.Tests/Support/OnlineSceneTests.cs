@@ -26,6 +26,36 @@ public abstract class OnlineSceneTests : IAsyncLifetime
 
     /// <summary>How many requests of that number the server has had.</summary>
     protected int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
+
+    /// <summary>Steps until no request waits for its reply.</summary>
+    protected void NoRequestWaiting() => StepUntil(() => WaitingMa.m_sWaitingMa == null, "no request waiting");
+
+    /// <summary>Taps the button once the input is open and no request waits for its reply.</summary>
+    protected void PressWhenOpen(GameObject go)
+    {
+        StepUntil(() => UIInputGate.IsOn && WaitingMa.m_sWaitingMa == null, "the input open");
+        _world.Tap(go);
+        _world.Step(2);
+    }
+
+    /// <summary>A button of the world bar (the life screen lies over the map: the bar's buttons are pressed as their taps would), the bar opened first when it is folded.</summary>
+    protected void WorldBar(string label)
+    {
+        var bar = WorldMenu.GI();
+        if (!bar.dicGo[label].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
+        _world.Step(2);
+        bar.dicGo[label].OnClick();
+    }
+
+    /// <summary>After a login: on the online world's map, with the world bar laid out for it.</summary>
+    protected void OnTheWorldMap()
+    {
+        var m = Manage.GI();
+        m.m_uNowChapter = 100;
+        m.m_uChapterPart = 4;
+        Manage.WorldBarLayout(false);
+        _world.Step(2);
+    }
 }
 
 /// <summary>

@@ -25,8 +25,6 @@ public class ReachedContentServerTests : OnlineSceneTests
 
     static Vosk.CharacterManage Cm => Vosk.CharacterManage.GI();
 
-    void Idle() => StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
-
     void Press(GameObject go) => Assert.True(TryPress(go), "the button of " + go.name + " went away before its press");
 
     /// <summary>Taps the button once the input is open; false when it went away while the input was shut.</summary>
@@ -48,22 +46,15 @@ public class ReachedContentServerTests : OnlineSceneTests
         _store = new AccountStore(_server.Context.Database);
         _account = _world.LogIn(new() { User = "lin", Password = "pw", Save = _ => Save }).Id;
         StepUntil(() => Quorvale.WS_Start.GI().list_hd_gth.Count > 0, "the start reply applied");
-        Idle();
-        var m = Manage.GI();
-        m.m_uNowChapter = 100;
-        m.m_uChapterPart = 4;
-        Manage.WorldBarLayout(false);
-        _world.Step(2);
+        NoRequestWaiting();
+        OnTheWorldMap();
     }
 
     /// <summary>The world bar's 历练, then the dungeon's row (scrolled up when it is under the shown ones).</summary>
     void Enter(string id, int part)
     {
-        Idle();
-        var bar = WorldMenu.GI();
-        if (!bar.dicGo[WorldMenu.LiLianL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
-        _world.Step(2);
-        bar.dicGo[WorldMenu.LiLianL].OnClick();
+        NoRequestWaiting();
+        WorldBar(WorldMenu.LiLianL);
         StepUntil(() => LiLianMa.GI() != null, "the training window");
         var row = LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id);
         if (row.transform.localPosition.y < -420)
@@ -73,35 +64,32 @@ public class ReachedContentServerTests : OnlineSceneTests
         }
         Press(row.GetComponentInChildren<BtnC>().gameObject);
         StepUntil(() => Manage.GI().m_uChapterPart == part, "inside " + id);
-        Idle();
+        NoRequestWaiting();
         _world.Step(5);
     }
 
     /// <summary>The world bar's 离开 and its question: back on the world map.</summary>
     void LeaveToTheWorld()
     {
-        Idle();
-        var bar = WorldMenu.GI();
-        if (!bar.dicGo[WorldMenu.LeaveL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
-        _world.Step(2);
+        NoRequestWaiting();
         var sent = Received(WS_Enum.WS_FreeFB_Left);
-        bar.dicGo[WorldMenu.LeaveL].OnClick();
+        WorldBar(WorldMenu.LeaveL);
         StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin && Quorvale.ConfirmWin.m_sConfirmWin.gameObject.activeInHierarchy, "the leave question");
         _world.Step(5);
         _world.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
         StepUntil(() => Received(WS_Enum.WS_FreeFB_Left) > sent && Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
-        Idle();
+        NoRequestWaiting();
         _world.Step(5);
     }
 
     Vosk.CharacterWin Open(string name)
     {
-        Idle();
+        NoRequestWaiting();
         _world.Step(5);
         Cm.RemoveAllCharacterWin();
         StepUntil(() => Cm.getTopWin() == null, "no dialogue open");
         StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == name), "the button of " + name);
-        Idle();
+        NoRequestWaiting();
         Ex.m_ListNPCBtn.First(b => b && b.m_oData?.name == name).OnClick();
         StepUntil(() => Cm.getTopWin() is { } t && t && t.m_oC_D?.name == name && t.m_oE_Type == CW_TypeEnum.Default && t.list_b.Count > 0, "the dialogue of " + name);
         _world.Step(SlideFrames);
@@ -125,7 +113,7 @@ public class ReachedContentServerTests : OnlineSceneTests
             _world.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
         }
         StepUntil(() => Received(sends) > before, label + " sent");
-        Idle();
+        NoRequestWaiting();
         _world.Step(5);
     }
 
@@ -162,7 +150,7 @@ public class ReachedContentServerTests : OnlineSceneTests
         Assert.Equal(new[] { "飞往青云洞府", "飞往寒潭秘境", "离开" }, Labels(Open(Crane)));
         Spar(Crane, label, WS_Enum.WS_F_PDFB_Enter_Left);
         StepUntil(() => Manage.GI().m_uChapterPart == part, "flown to " + part);
-        Idle();
+        NoRequestWaiting();
         _world.Step(5);
     }
 
@@ -186,7 +174,7 @@ public class ReachedContentServerTests : OnlineSceneTests
         Quorvale.UIManage.GI().listCenterS.Clear();
         Bout(Keeper, "静卧休息");
         StepUntil(() => Received(WS_Enum.WS_F_PDFB_XiuLian) > rests || Quorvale.UIManage.GI().listCenterS.Contains(XiuLianManage.FullText), "the rest");
-        Idle();
+        NoRequestWaiting();
 
         // the dwelling's state shows on the keeper; the herbs fill it
         Bout(Keeper, "查看洞府");
@@ -239,7 +227,7 @@ public class ReachedContentServerTests : OnlineSceneTests
         Bout(Fisher, "随他抄近路出去");
         StepUntil(() => Received(WS_Enum.WS_FreeFB_Left) > left && Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
         // the server no longer stands the player in the pool, and the client's save agrees with the stored one
-        Idle();
+        NoRequestWaiting();
         Assert.Null(Progress().Home.in_fb);
         OnlineAgreement.Check(_world, _account, "after the short way out");
     }
@@ -277,7 +265,7 @@ public class ReachedContentServerTests : OnlineSceneTests
         Enter("4002", 4002);
         Ex.goToPos(new Vector2(0, 0), false, false, false, null, 0, 0, true, false, false, false);
         _world.Step(5);
-        Idle();
+        NoRequestWaiting();
 
         foreach (var (label, gf, sell) in new[] { ("看看铁器", false, false), ("看看功法", true, false), ("卖些东西", false, true) })
         {
@@ -313,13 +301,13 @@ public class ReachedContentServerTests : OnlineSceneTests
         var runs = Received(WS_Enum.WS_FreeFB_RunOne);
         Press(grave.list_b[0].gameObject);
         StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) > runs, "the spade asked of the server");
-        Idle();
+        NoRequestWaiting();
         StepUntil(() => Stored().m_oPlayer.getGoodNum(GrubManage.Spade) >= 1, "the spade in the stored bag");
         StepUntil(() => ManagePerson.GI().getPlayerD().getGoodsNum(GrubManage.Spade) >= 1, "the spade in the bag");
         var digs = Received(WS_Enum.WS_FreeFB_Grub);
         Press(Open(Grave).list_b.Single(b => b.getL().text == "在荒冢北侧深挖").gameObject);
         StepUntil(() => Received(WS_Enum.WS_FreeFB_Grub) > digs, "the dig asked of the server");
-        Idle();
+        NoRequestWaiting();
         // a spade the dig broke leaves the stored bag before the reply, and the client's copy when it reads it
         StepUntil(() => Stored().m_oPlayer.getGoodNum(GrubManage.Spade) == ManagePerson.GI().getPlayerD().getGoodsNum(GrubManage.Spade), "the spade agreed");
         // the grave always gives one of its two finds: in the stored bag, and in the client's when it read the reply
