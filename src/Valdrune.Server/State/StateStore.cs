@@ -60,10 +60,10 @@ public sealed class StateStore
         cmd.ExecuteNonQuery();
     }
 
-    /// <summary>When the account last logged in (its newest login voucher), in Unix seconds; null when never.</summary>
+    /// <summary>When the account last logged in (its newest login voucher, kept after the voucher is gone), in Unix seconds; null when never.</summary>
     public long? LastLogin(int accountId)
     {
-        var v = _db.ScalarOf("SELECT MAX(issued_at) FROM login_vouchers WHERE account_id = $a", accountId);
+        var v = _db.ScalarOf("SELECT last_login_at FROM accounts WHERE id = $a", accountId);
         return v is null or DBNull ? null : Convert.ToInt64(v, CultureInfo.InvariantCulture);
     }
 }

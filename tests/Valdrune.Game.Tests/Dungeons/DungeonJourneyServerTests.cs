@@ -66,7 +66,7 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == name), "the button of " + name);
         NoRequestWaiting();
         Ex.m_ListNPCBtn.First(b => b && b.m_oData?.name == name).OnClick();
-        StepUntil(() => cm.getTopWin() != null, "the dialogue of " + name);
+        _world.StepUntil(() => cm.getTopWin() != null, "the dialogue of " + name);
         _world.Step(SlideFrames);
         return cm.getTopWin();
     }
@@ -83,7 +83,7 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         // the mine, after the code the server asks for
         _server.Context.DungeonCodes = true;
         Enter("11");
-        StepUntil(() => cm.getTopWin() != null && cm.getTopWin().getCharacterName() == LiLianMa.CodeSubject, "the code prompt");
+        _world.StepUntil(() => cm.getTopWin() != null && cm.getTopWin().getCharacterName() == LiLianMa.CodeSubject, "the code prompt");
         OnlineAgreement.Check(_world, _account, "after the code prompt");
         var prompt = cm.getTopWin();
         _world.Step(SlideFrames);
@@ -97,12 +97,12 @@ public class DungeonJourneyServerTests : OnlineSceneTests
 
         // a round of ores, each tapped and then tapped again inside its ring's window on the manual clock
         Choose(OpenPerson("老矿工"), "挖矿", _world);
-        StepUntil(() => KuangMa.GI() != null, "the mining window");
+        _world.StepUntil(() => KuangMa.GI() != null, "the mining window");
         OnlineAgreement.Check(_world, _account, "after the mining window");
         var board = KuangMa.GI();
         _world.Step(2);
         _world.Tap(board.m_oClickStart.gameObject);
-        StepUntil(() => board.m_oDownP.activeSelf, "the round drawn");
+        _world.StepUntil(() => board.m_oDownP.activeSelf, "the round drawn");
         OnlineAgreement.Check(_world, _account, "after the round drawn");
         NoRequestWaiting();
         var rings = new Dictionary<KuangOne, QuanClick>();
@@ -121,7 +121,7 @@ public class DungeonJourneyServerTests : OnlineSceneTests
             }
             _world.Step();
         }
-        StepUntil(() => board.m_oClickStart.gameObject.activeSelf, "the round paid");
+        _world.StepUntil(() => board.m_oClickStart.gameObject.activeSelf, "the round paid");
         OnlineAgreement.Check(_world, _account, "after the round");
         NoRequestWaiting();
         Assert.Equal(1, Received(WS_Enum.WS_WK_Over));
@@ -136,7 +136,7 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         // a refused leave keeps the player inside; the granted one restores the world
         _script.ReplyOnce(WS_Enum.WS_FreeFB_Left, "{\"isSuc\":false,\"tips\":\"暂时无法离开。\"}");
         Leave();
-        StepUntil(() => Toasts.Contains("暂时无法离开。"), "the refusal");
+        _world.StepUntil(() => Toasts.Contains("暂时无法离开。"), "the refusal");
         OnlineAgreement.Check(_world, _account, "after the refusal");
         NoRequestWaiting();
         Assert.Equal(11, Manage.GI().m_uChapterPart);
@@ -145,12 +145,12 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         // the territory's income report since the last visit
         new TerritoryStore(_server.Context.Database).Put(_account, TerritoryIncome.NewTerritory(SysFun.getNowTimeInt() - 3600));
         Enter(LiLianMa.TerritoryId);
-        StepUntil(() => cm.getTopWin() is { } w && w.getCharacterName() == LiLianMa.IncomeSubject, "the income report");
+        _world.StepUntil(() => cm.getTopWin() is { } w && w.getCharacterName() == LiLianMa.IncomeSubject, "the income report");
         OnlineAgreement.Check(_world, _account, "after the income report");
         var report = cm.getTopWin();
         Assert.StartsWith(LiLianMa.IncomeHead, report.m_oLabel.text);
         Assert.Matches(@"\+[\d.]+ 粮食", report.m_oLabel.text);
-        StepUntil(() => !report.IsSliding(), "the report in place");
+        _world.StepUntil(() => !report.IsSliding(), "the report in place");
         OnlineAgreement.Check(_world, _account, "after the report in place");
         PressWhenOpen(report.list_b.Single(b => b.getL().text == LiLianMa.Back).gameObject);
         StepUntil(() => cm.getTopWin() == null, "the report closed");
@@ -177,14 +177,14 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         Assert.Equal(new[] { "解惑", "放弃" }, ask.list_b.Select(b => b.getL().text));
         NoRequestWaiting();
         Choose(ask, "解惑", _world);
-        StepUntil(() => DaTiWin.GI() != null && DaTiWin.GI().m_sRight != null, "the realm's quiz window");
+        _world.StepUntil(() => DaTiWin.GI() != null && DaTiWin.GI().m_sRight != null, "the realm's quiz window");
         OnlineAgreement.Check(_world, _account, "after the realm's quiz window");
         Assert.Equal(1, Received(WS_Enum.WS_HJ_DaTi));
         var quiz = DaTiWin.GI();
         Assert.Equal(DaTiWin.RealmPreTitle, quiz.m_oPreTitleL.text);
         NoRequestWaiting();
         _world.Tap(quiz.m_listAnswerL.First(l => l.text == quiz.m_sRight).transform.parent.gameObject);
-        StepUntil(() => DaTiWin.GI() == null, "the verdict");
+        _world.StepUntil(() => DaTiWin.GI() == null, "the verdict");
         OnlineAgreement.Check(_world, _account, "after the verdict");
         Assert.Equal(1, Received(WS_Enum.WS_HJ_DaTi_Answer));
         Assert.Contains(FS_Ma.RealmRight, Toasts);

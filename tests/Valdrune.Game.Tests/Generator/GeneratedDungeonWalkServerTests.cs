@@ -67,7 +67,7 @@ public class GeneratedDungeonWalkServerTests : OnlineSceneTests
         {
             NoRequestWaiting();
             Ex.getKuang()[key].OnClick();
-            StepUntil(() =>
+            _world.StepUntil(() =>
             {
                 var now = M_Vector2.FromV(Ex.getNowPos());
                 if (seen != null && (seen.Count == 0 || seen[^1] != now)) seen.Add(now);
@@ -86,7 +86,7 @@ public class GeneratedDungeonWalkServerTests : OnlineSceneTests
         StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == name), "the button of " + name);
         NoRequestWaiting();
         Ex.m_ListNPCBtn.First(b => b && b.m_oData?.name == name).OnClick();
-        StepUntil(() => cm.getTopWin() != null, "the dialogue of " + name);
+        _world.StepUntil(() => cm.getTopWin() != null, "the dialogue of " + name);
         _world.Step(SlideFrames);
         return cm.getTopWin();
     }
@@ -186,7 +186,7 @@ public class GeneratedDungeonWalkServerTests : OnlineSceneTests
         var win = OpenPerson(giver.name);
         var held = player.getGoodsNum(desc.pass_k);
         Choose(win, ask);
-        StepUntil(() => player.getGoodsNum(desc.pass_k) > held, "the pass item in the bag");
+        _world.StepUntil(() => player.getGoodsNum(desc.pass_k) > held, "the pass item in the bag");
         // the leaf row closes the dialogue: its person says the clue as it goes
         Assert.Contains(DebugLog.Recent(), l => l.Text.StartsWith("#show_centerL " + giver.name + "：我听闻有人说在", StringComparison.Ordinal)
             && l.Text.EndsWith("见过" + desc.pass_k + "。", StringComparison.Ordinal));

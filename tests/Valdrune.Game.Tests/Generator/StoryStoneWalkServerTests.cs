@@ -49,7 +49,7 @@ public class StoryStoneWalkServerTests : OnlineSceneTests
         {
             NoRequestWaiting();
             Ex.getKuang()[key].OnClick();
-            StepUntil(() => !ExploreKuangClick.isMoveAni && !Ex.isMoving(), "the walk to " + key);
+            _world.StepUntil(() => !ExploreKuangClick.isMoveAni && !Ex.isMoving(), "the walk to " + key);
         }
         Assert.Equal(to, M_Vector2.FromV(Ex.getNowPos()));
         NoRequestWaiting();
@@ -63,7 +63,7 @@ public class StoryStoneWalkServerTests : OnlineSceneTests
         StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == Keeper), "the keeper's button");
         NoRequestWaiting();
         Ex.m_ListNPCBtn.First(b => b && b.m_oData?.name == Keeper).OnClick();
-        StepUntil(() => cm.getTopWin() != null, "the keeper's dialogue");
+        _world.StepUntil(() => cm.getTopWin() != null, "the keeper's dialogue");
         _world.Step(SlideFrames);
         return cm.getTopWin();
     }
@@ -92,7 +92,7 @@ public class StoryStoneWalkServerTests : OnlineSceneTests
         StepUntil(() => c.PromptText() == ContinuePlot.OkText, "the ending typed out");
         PressWhenOpen(c.m_oClickGo);
         CharacterWin end = null;
-        StepUntil(() => (end = CharacterManage.GI().getTopWin()) && end.m_oC_D?.explain == CW4CDZ.ChapterEndText, "the chapter's end dialogue");
+        _world.StepUntil(() => (end = CharacterManage.GI().getTopWin()) && end.m_oC_D?.explain == CW4CDZ.ChapterEndText, "the chapter's end dialogue");
         Assert.Equal(new[] { CW4CDZ.SiteL, CW4CDZ.BackL }, Labels(end));
     }
 }
