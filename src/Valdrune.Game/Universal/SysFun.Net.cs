@@ -89,6 +89,16 @@ public static partial class SysFun
         RunToEnd(routine);
     }
 
+    /// <summary>
+    /// Runs a request routine on its behaviour's frames, so the main thread never waits on the network; without a
+    /// live, shown behaviour it runs to its end here.
+    /// </summary>
+    public static void StartOnOwner(object owner, IEnumerator routine)
+    {
+        if (owner is Behaviour b && b && b.gameObject.activeInHierarchy && b.StartCoroutine(routine) != null) return;
+        RunToEnd(routine);
+    }
+
     /// <summary>Runs a request routine to its end on the calling thread, waiting on each pending task.</summary>
     public static void RunToEnd(IEnumerator routine)
     {

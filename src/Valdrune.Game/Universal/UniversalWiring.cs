@@ -7,12 +7,7 @@ internal static class UniversalWiring
         // no host sets these: a scene object's own destroy and the network probe stay off
         SysFun.DestroySceneObject = null;
         SysFun.is_google_net = null;
-        // a request routine runs on its behaviour's frames, so the main thread never waits on the network
-        SysFun.RoutineStarter = (owner, routine) =>
-        {
-            if (owner is Behaviour b && b && b.gameObject.activeInHierarchy && b.StartCoroutine(routine) != null) return;
-            SysFun.RunToEnd(routine);
-        };
+        SysFun.RoutineStarter = SysFun.StartOnOwner;
     }
 
     internal static void Reset()

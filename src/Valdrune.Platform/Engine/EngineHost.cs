@@ -38,18 +38,33 @@ public class EngineHost
     /// <summary>Empties the current host's world and forgets the host, as in a process that has made none yet.</summary>
     public static void ForgetCurrent()
     {
-        Current?.ResetWorld();
+        Current?.ForgetFrameState();
         Current = null;
-        // what a host's reset puts back, without a host: a world built without one leaves its objects here too
+        // the same reset as a host's, without a host: a world built without one leaves its objects here too
+        ResetEngine(null, new SilentAudioBackend(), Screen.DefaultWidth, Screen.DefaultHeight);
+    }
+
+    /// <summary>The engine's process-wide state as a fresh world has it, on this clock, sound and screen.</summary>
+    static void ResetEngine(IFrameClock? clock, IAudioBackend audio, int width, int height)
+    {
         World.Reset();
+        // The toolkit keeps lists of live widgets; a reset runs no callbacks, so clear them here too.
         UI.UIToolkit.ResetState();
-        Time.Reset(null);
+        Time.Reset(clock);
         Input.State.Clear();
         App.Reset();
         Sdk.Reset();
-        Audio.Reset(new SilentAudioBackend());
-        Screen.width = Screen.DefaultWidth;
-        Screen.height = Screen.DefaultHeight;
+        Audio.Reset(audio);
+        Screen.width = width;
+        Screen.height = height;
+    }
+
+    /// <summary>What the host itself holds of the last frames: waiting input, the quit request, the draw list.</summary>
+    void ForgetFrameState()
+    {
+        Injector.Clear();
+        _quitRequested = false;
+        _draw.Clear();
     }
 
     public HostBackends Backends { get; }
@@ -112,22 +127,11 @@ public class EngineHost
     /// <summary>Forget the whole world: scenes, objects (no callbacks), timed calls, coroutines, time, input, app and bridge state.</summary>
     public void ResetWorld()
     {
-        World.Reset();
-        // The toolkit keeps lists of live widgets; a reset runs no callbacks, so clear them here too.
-        UI.UIToolkit.ResetState();
-        Time.Reset(_clock);
-        Input.State.Clear();
-        Injector.Clear();
-        App.Reset();
-        Sdk.Reset();
-        Audio.Reset(Backends.Audio);
+        ResetEngine(_clock, Backends.Audio, _width, _height);
+        ForgetFrameState();
         App.Clipboard = Backends.Clipboard;
         App.UrlOpener = Backends.UrlOpener;
         App.QuitRequested += () => _quitRequested = true;
-        _quitRequested = false;
-        Screen.width = _width;
-        Screen.height = _height;
-        _draw.Clear();
     }
 }
 

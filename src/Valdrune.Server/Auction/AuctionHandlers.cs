@@ -38,10 +38,8 @@ public static class AuctionSteps
 
     public static AuctionStore Store(ZoneRequest r) => new(r.Context.Database);
 
-    public static Task<string?> RunAsync(ZoneRequest request, Func<Vosk.SaveData, AuctionStore, int, DayStepResult> step)
+    public static Task<string?> RunAsync(ZoneRequest request, Account account, Func<Vosk.SaveData, AuctionStore, int, DayStepResult> step)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var store = Store(request);
         store.SettleDue(request.Store<ChatStore>());
         return DaySteps.RunAsync(request, (online, _, _) =>
@@ -94,14 +92,14 @@ public static class AuctionSteps
 }
 
 /// <summary>1700: the number of open lots of each item name that pass the filter.</summary>
-public sealed class PmBaseTypeHandler : ZoneHandler<WS_FreePM_GID_TypeC>
+public sealed class PmBaseTypeHandler : AccountHandler<WS_FreePM_GID_TypeC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreePM_BaseType;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreePM_GID_TypeC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePM_GID_TypeC body)
     {
         var c = body ?? new WS_FreePM_GID_TypeC();
-        return AuctionSteps.RunAsync(request, (_, store, _) =>
+        return AuctionSteps.RunAsync(request, account, (_, store, _) =>
         {
             var rc = new WS_FreePM_BaseTypeRC { isSuc = true };
             foreach (var l in store.Open(AuctionStore.Now()).Where(l => AuctionSteps.Matches(l, c.findD)))
@@ -115,14 +113,14 @@ public sealed class PmBaseTypeHandler : ZoneHandler<WS_FreePM_GID_TypeC>
 }
 
 /// <summary>1701: the open lots of a category that pass the filter.</summary>
-public sealed class PmTypeHandler : ZoneHandler<WS_FreePM_GID_TypeC>
+public sealed class PmTypeHandler : AccountHandler<WS_FreePM_GID_TypeC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreePM_GID_Type;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreePM_GID_TypeC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePM_GID_TypeC body)
     {
         var c = body ?? new WS_FreePM_GID_TypeC();
-        return AuctionSteps.RunAsync(request, (_, store, _) => DayStepResult.Read(new WS_FreePM_GID_TypeRC
+        return AuctionSteps.RunAsync(request, account, (_, store, _) => DayStepResult.Read(new WS_FreePM_GID_TypeRC
         {
             isSuc = true,
             list = store.Open(AuctionStore.Now()).Where(l => (string.IsNullOrEmpty(c.type) || l.Category == c.type) && AuctionSteps.Matches(l, c.findD))
@@ -132,14 +130,14 @@ public sealed class PmTypeHandler : ZoneHandler<WS_FreePM_GID_TypeC>
 }
 
 /// <summary>1702: one page of the open lots of an item name within a price range.</summary>
-public sealed class PmNameHandler : ZoneHandler<WS_FreePM_GID_NameC>
+public sealed class PmNameHandler : AccountHandler<WS_FreePM_GID_NameC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreePM_GID_Name;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreePM_GID_NameC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePM_GID_NameC body)
     {
         var c = body ?? new WS_FreePM_GID_NameC();
-        return AuctionSteps.RunAsync(request, (_, store, _) =>
+        return AuctionSteps.RunAsync(request, account, (_, store, _) =>
         {
             var page = Math.Max(1, c.page);
             var all = store.Open(AuctionStore.Now()).Where(l => l.Name == c.n && (c.min <= 0 || l.MaxM >= c.min) && (c.max <= 0 || l.MaxM <= c.max)
@@ -155,7 +153,7 @@ public sealed class PmNameHandler : ZoneHandler<WS_FreePM_GID_NameC>
 }
 
 /// <summary>1703: one lot with its bids, seconds left and whether the account follows it.</summary>
-public sealed class PmLotHandler : ZoneHandler<WS_FreePM_GID_BuyOneC>
+public sealed class PmLotHandler : AccountHandler<WS_FreePM_GID_BuyOneC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreePM_GID_BuyOne;
 
@@ -165,10 +163,10 @@ public sealed class PmLotHandler : ZoneHandler<WS_FreePM_GID_BuyOneC>
         t = l.C.isOver ? 0 : l.C.lave_t, isGZ = store.Follows(accountId, l.Id),
     };
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreePM_GID_BuyOneC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePM_GID_BuyOneC body)
     {
         var c = body ?? new WS_FreePM_GID_BuyOneC();
-        return AuctionSteps.RunAsync(request, (_, store, me) =>
+        return AuctionSteps.RunAsync(request, account, (_, store, me) =>
             store.Get(c.pm_id) is { } l ? DayStepResult.Read(Reply(store, l, me)) : DayStepResult.Refused(AuctionSteps.NoLot));
     }
 }
@@ -177,17 +175,17 @@ public sealed class PmLotHandler : ZoneHandler<WS_FreePM_GID_BuyOneC>
 /// 1704: a bid above the top price reserves the bidder's stones (bound ones first) in the same transaction as it
 /// records the bid; the outbid bidder's reservation is owed back at once and told by an addressed chat line.
 /// </summary>
-public sealed class PmBidHandler : ZoneHandler<WS_FreePM_JingPaiC>
+public sealed class PmBidHandler : AccountHandler<WS_FreePM_JingPaiC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreePM_JingPai;
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, WS_FreePM_JingPaiC body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePM_JingPaiC body)
     {
         var c = body ?? new WS_FreePM_JingPaiC();
         PaiMaiOneC? outbid = null;
         Lot? lot = null;
         string nick = "";
-        var reply = await AuctionSteps.RunAsync(request, (online, store, me) =>
+        var reply = await AuctionSteps.RunAsync(request, account, (online, store, me) =>
         {
             lot = store.Get(c.pm_id);
             if (lot == null) return DayStepResult.Refused(AuctionSteps.NoLot);
@@ -249,7 +247,7 @@ public sealed class PmBidHandler : ZoneHandler<WS_FreePM_JingPaiC>
 /// 1705: goods of the bag go up for auction; they leave the stored bag in the same transaction as the lot is
 /// written. A message costs 2 stones; bound pieces stay.
 /// </summary>
-public sealed class PmSellHandler : ZoneHandler<WS_FreePM_SellC>
+public sealed class PmSellHandler : AccountHandler<WS_FreePM_SellC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreePM_Sell;
 
@@ -257,11 +255,11 @@ public sealed class PmSellHandler : ZoneHandler<WS_FreePM_SellC>
     public static long Seconds(ZoneRequest r, bool quick) =>
         quick ? 1800 : long.TryParse(r.Context.Settings.GetOr("pm_lot_seconds", ""), out var s) && s > 0 ? s : 86400;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreePM_SellC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePM_SellC body)
     {
         var c = body ?? new WS_FreePM_SellC();
         var maxMsg = request.Context.Limits.AuctionMessageMaxChars;
-        return AuctionSteps.RunAsync(request, (online, _, me) =>
+        return AuctionSteps.RunAsync(request, account, (online, _, me) =>
         {
             var pd = online.m_oPlayer;
             if (c.isYKJ && c.is_js) return DayStepResult.Refused(AuctionSteps.BothModes);
@@ -307,14 +305,14 @@ public sealed class PmSellHandler : ZoneHandler<WS_FreePM_SellC>
 }
 
 /// <summary>1706: follow or stop following a lot, at most ten at a time.</summary>
-public sealed class PmFollowHandler : ZoneHandler<WS_FreePM_GuanZhuC>
+public sealed class PmFollowHandler : AccountHandler<WS_FreePM_GuanZhuC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreePM_GuanZhu;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreePM_GuanZhuC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePM_GuanZhuC body)
     {
         var c = body ?? new WS_FreePM_GuanZhuC();
-        return AuctionSteps.RunAsync(request, (_, store, me) =>
+        return AuctionSteps.RunAsync(request, account, (_, store, me) =>
         {
             if (store.Get(c.pm_id) == null) return DayStepResult.Refused(AuctionSteps.NoLot);
             if (c.isGZ && !store.Follows(me, c.pm_id) && store.Followed(me).Count >= AuctionSteps.MaxFollows)
@@ -327,7 +325,7 @@ public sealed class PmFollowHandler : ZoneHandler<WS_FreePM_GuanZhuC>
 }
 
 /// <summary>1707: the followed lots with their sellers' names.</summary>
-public sealed class PmFollowedHandler : ZoneHandler<WS_FreePM_GuanZhuListC>
+public sealed class PmFollowedHandler : AccountHandler<WS_FreePM_GuanZhuListC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreePM_GuanZhuList;
 
@@ -343,17 +341,17 @@ public sealed class PmFollowedHandler : ZoneHandler<WS_FreePM_GuanZhuListC>
         return rc;
     }
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreePM_GuanZhuListC body) =>
-        AuctionSteps.RunAsync(request, (_, store, me) => DayStepResult.Read(List<WS_FreePM_GuanZhuListRC>(store, me)));
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePM_GuanZhuListC body) =>
+        AuctionSteps.RunAsync(request, account, (_, store, me) => DayStepResult.Read(List<WS_FreePM_GuanZhuListRC>(store, me)));
 }
 
 /// <summary>1709: stops following every finished lot and answers with what is left.</summary>
-public sealed class PmCancelFinishedHandler : ZoneHandler<NoBody>
+public sealed class PmCancelFinishedHandler : AccountHandler<NoBody>
 {
     public override WS_Enum Message => WS_Enum.WS_FreePM_OneKeyQuXiao;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
-        AuctionSteps.RunAsync(request, (_, store, me) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) =>
+        AuctionSteps.RunAsync(request, account, (_, store, me) =>
         {
             var done = store.Followed(me).Where(id => store.Get(id)?.C.isOver != false).ToList();
             foreach (var id in done) store.SetFollow(me, id, false);
@@ -395,7 +393,7 @@ public sealed class PmFightHandler : AccountHandler<WS_CK_PM_YaZhiC>
         var other = StateTips.Save(request, rival.p_id);
         if (other?.m_oPlayer == null) return Replies.Failed(AuctionSteps.NoFight);
         var records = request.Store<BattleRecordStore>();
-        return await AuctionSteps.RunAsync(request, (online, st, me) =>
+        return await AuctionSteps.RunAsync(request, account, (online, st, me) =>
         {
             // checked again inside the account's step: a doubled tap meets the first fight
             if (st.Barred(lot.Id, me) || st.Barred(lot.Id, rival.p_id)) return DayStepResult.Refused(AuctionSteps.Barred);

@@ -3,7 +3,8 @@ using Vosk;
 namespace Valdrune.Server.Dialogue;
 
 /// <summary>
-/// The server's copy of the online world's action tables: each shipped map table of chapter 100 with the gaps
+/// The server's copy of the online world's action tables: each shipped map table of chapter 100 (the village's,
+/// the world map's and the dungeons') with the gaps
 /// filled from the general table and its templates expanded, as the client loads them. Built once, on the
 /// game-code worker.
 /// </summary>
@@ -17,7 +18,8 @@ public static class DialogueTables
         if (s_tables != null) return s_tables;
         var general = TableIO.Load<MC_Action_D>(ManageCharacterAction.GeneralFile, true);
         general.data ??= new Dictionary<string, MC_ActionOne_D>();
-        var parts = new SortedSet<int> { 1 };
+        // the village, the world map with its towns, and every dungeon's part
+        var parts = new SortedSet<int> { 1, CityRules.WorldPart };
         var fb = TableIO.Load<FuBen_D>(FuBenD_Ma.File, true);
         foreach (var k in fb.data?.Keys ?? Enumerable.Empty<string>())
             if (int.TryParse(k, NumberStyles.None, CultureInfo.InvariantCulture, out var p)) parts.Add(p);

@@ -41,8 +41,8 @@ public static class DialogueRules
 /// <summary>
 /// A server-settled dialogue option (654): the row must be one the window's row offers; its costs are checked and
 /// taken from the stored save (spirit jade of the cost's realm may stand in for a missing item when the player
-/// agrees, and a forged item is chosen from the bag), the row's item rewards are kept and its alignment change is
-/// stored and pushed. A refusal changes nothing.
+/// agrees, and a forged item is chosen from the bag), the row's rewards are kept and its alignment changes (the
+/// free world's, the dialogue's and a protection fee's) are stored and pushed. A refusal changes nothing.
 /// </summary>
 public sealed class RunOneHandler : AccountHandler<WS_FreeFB_RunOneC>
 {
@@ -137,20 +137,23 @@ public sealed class RunOneHandler : AccountHandler<WS_FreeFB_RunOneC>
 
     /// <summary>
     /// The row's rewards run on the stored save through the dialogue's own gain rules (items, cultivation and
-    /// experience, friendliness with the window's person, the dungeon conditions), the chances rolled here; the
-    /// reply names each reward let through with what it gave, and the client's walk applies exactly those. The
-    /// server's alignment change is stored and pushed.
+    /// experience, friendliness with the window's person, action points, the gang's title, the realm a
+    /// tribulation gives, the dungeon conditions), the chances rolled here; the reply names each reward let through
+    /// with what it gave, and the client's walk applies exactly those. The alignment changes are stored and pushed.
     /// </summary>
     static void KeepRewards(DayStepResult r, WS_FreeFB_RunOneRC rc, Vosk.SaveData online, MC_ActionOne_D row, string? person, DialogueStore store, int accountId)
     {
         rc.gains = DialogueGains.Run(online, row, person ?? row.name);
         foreach (var g in rc.gains)
         {
-            if (row.rewardName![g.i] != DialogueRules.Alignment) continue;
+            var k = row.rewardName![g.i];
+            // the free world's change, the dialogue's own, or the fall a protection fee taken brings
+            var add = k == DialogueRules.Alignment ? (int)g.v : DialogueGains.AlignmentChange(k, g.v);
+            if (add == 0) continue;
             var old = store.Alignment(accountId);
-            var now = Math.Clamp(old + (int)g.v, -DialogueRules.AlignmentLimit, DialogueRules.AlignmentLimit);
+            var now = Math.Clamp(old + add, -DialogueRules.AlignmentLimit, DialogueRules.AlignmentLimit);
             store.PutAlignment(accountId, now);
-            r.Push(WS_Enum.WS_FreeFlushLC, new WS_FreeFlushLC_RC { add_lc = (int)g.v });
+            r.Push(WS_Enum.WS_FreeFlushLC, new WS_FreeFlushLC_RC { add_lc = add });
         }
     }
 }

@@ -1,5 +1,4 @@
 using Valdrune.Server.Dialogue;
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.Dungeons;
@@ -17,10 +16,8 @@ public static class DungeonEventSteps
     /// <summary>Seconds the realm's quiz window gives for its question.</summary>
     public const int RealmSeconds = 15;
 
-    public static Task<string?> RunAsync(ZoneRequest request, Func<DungeonEventState, Vosk.SaveData, DayStepResult> step)
+    public static Task<string?> RunAsync(ZoneRequest request, Account account, Func<DungeonEventState, Vosk.SaveData, DayStepResult> step)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var store = request.Store<DungeonEventStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
@@ -68,14 +65,14 @@ public static class DungeonEventSteps
 }
 
 /// <summary>A dungeon NPC's quiz (850): a question of the asker of a quiz row, kept as the account's open event.</summary>
-public sealed class DungeonQuizAskHandler : ZoneHandler<WS_F_Rand_GetDaTiC>
+public sealed class DungeonQuizAskHandler : AccountHandler<WS_F_Rand_GetDaTiC>
 {
     public override WS_Enum Message => WS_Enum.WS_F_Rand_GetDaTi;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_F_Rand_GetDaTiC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_Rand_GetDaTiC body)
     {
         var c = body ?? new WS_F_Rand_GetDaTiC();
-        return DungeonEventSteps.RunAsync(request, (s, _) =>
+        return DungeonEventSteps.RunAsync(request, account, (s, _) =>
         {
             var row = DialogueTables.Find(c.from_mca);
             if (row?.a_cb_type == null || !row.a_cb_type.Contains(DungeonEventSteps.QuizKind, StringComparison.Ordinal) || row.a_cb_to is not { Count: >= 2 })
@@ -92,14 +89,14 @@ public sealed class DungeonQuizAskHandler : ZoneHandler<WS_F_Rand_GetDaTiC>
 }
 
 /// <summary>A heavenly-way puzzle (852): a level of the row's difficulty (its "天道等级", else 1), kept to judge the moves.</summary>
-public sealed class DungeonTrialAskHandler : ZoneHandler<WS_F_Rand_GetTD_C>
+public sealed class DungeonTrialAskHandler : AccountHandler<WS_F_Rand_GetTD_C>
 {
     public override WS_Enum Message => WS_Enum.WS_F_Rand_GetTD;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_F_Rand_GetTD_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_Rand_GetTD_C body)
     {
         var c = body ?? new WS_F_Rand_GetTD_C();
-        return DungeonEventSteps.RunAsync(request, (s, _) =>
+        return DungeonEventSteps.RunAsync(request, account, (s, _) =>
         {
             var row = DialogueTables.Find(c.from_mca);
             if (row?.a_cb_to is not { Count: >= 2 }) return DayStepResult.Refused(DungeonEventSteps.NoEvent);
@@ -121,14 +118,14 @@ public sealed class DungeonTrialAskHandler : ZoneHandler<WS_F_Rand_GetTD_C>
 /// replayed on its own level; the verdict names the row that follows (the first callback target when right,
 /// the second otherwise), which 654 may then run once. The event is closed either way.
 /// </summary>
-public sealed class DungeonEventEndHandler : ZoneHandler<WS_F_Rand_MCA_EndC>
+public sealed class DungeonEventEndHandler : AccountHandler<WS_F_Rand_MCA_EndC>
 {
     public override WS_Enum Message => WS_Enum.WS_F_Rand_MCA_End;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_F_Rand_MCA_EndC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_Rand_MCA_EndC body)
     {
         var c = body ?? new WS_F_Rand_MCA_EndC();
-        return DungeonEventSteps.RunAsync(request, (s, _) =>
+        return DungeonEventSteps.RunAsync(request, account, (s, _) =>
         {
             if (s.from_mca == null || c.from_mca != s.from_mca) return DayStepResult.Refused(DungeonEventSteps.NoEvent);
             var targets = DialogueTables.Find(s.from_mca)?.a_cb_to;
@@ -147,14 +144,14 @@ public sealed class DungeonEventEndHandler : ZoneHandler<WS_F_Rand_MCA_EndC>
 }
 
 /// <summary>The illusion realm's quiz (2101): a question of the realm's asker, kept with the action a right answer leads to.</summary>
-public sealed class RealmQuizAskHandler : ZoneHandler<WS_HJ_DaTiC>
+public sealed class RealmQuizAskHandler : AccountHandler<WS_HJ_DaTiC>
 {
     public override WS_Enum Message => WS_Enum.WS_HJ_DaTi;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_HJ_DaTiC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_HJ_DaTiC body)
     {
         var c = body ?? new WS_HJ_DaTiC();
-        return DungeonEventSteps.RunAsync(request, (s, _) =>
+        return DungeonEventSteps.RunAsync(request, account, (s, _) =>
         {
             var q = DungeonEventSteps.Draw(DungeonEventSteps.RealmAsker);
             if (q == null) return DayStepResult.Refused(DungeonEventSteps.NoQuiz);
@@ -173,14 +170,14 @@ public sealed class RealmQuizAskHandler : ZoneHandler<WS_HJ_DaTiC>
 /// The realm quiz's answer (2102), judged on the server's question: a right one names the action whose
 /// placements run; a wrong one is refused. Either way the question is used up.
 /// </summary>
-public sealed class RealmQuizAnswerHandler : ZoneHandler<WS_HJ_DaTi_AnswerC>
+public sealed class RealmQuizAnswerHandler : AccountHandler<WS_HJ_DaTi_AnswerC>
 {
     public override WS_Enum Message => WS_Enum.WS_HJ_DaTi_Answer;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_HJ_DaTi_AnswerC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_HJ_DaTi_AnswerC body)
     {
         var c = body ?? new WS_HJ_DaTi_AnswerC();
-        return DungeonEventSteps.RunAsync(request, (s, _) =>
+        return DungeonEventSteps.RunAsync(request, account, (s, _) =>
         {
             if (s.hj_dt_id == null) return DayStepResult.Refused(DungeonEventSteps.NoEvent);
             var right = DaTiManage.GI().getDByID(s.hj_dt_id)?.Right is { } answer && c.answer == answer;

@@ -1,5 +1,4 @@
 using System.Security.Cryptography;
-using Valdrune.Server.GameStart;
 using Valdrune.Server.Items;
 using Vosk;
 
@@ -19,10 +18,8 @@ public static class FreeDungeonSteps
     /// <summary>Ids from here up are generated dungeons; they have no table row and the home room makes them itself.</summary>
     public const int FirstGenerated = 4000;
 
-    public static Task<string?> RunAsync(ZoneRequest request, Func<FreeDungeonState, Vosk.SaveData, DayStepResult> step)
+    public static Task<string?> RunAsync(ZoneRequest request, Account account, Func<FreeDungeonState, Vosk.SaveData, DayStepResult> step)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var store = request.Store<FreeDungeonStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
@@ -60,15 +57,15 @@ public static class FreeDungeonSteps
 /// Entering an online dungeon (651): the row must exist (and a void stone is paid for the illusion realm); when the
 /// verification switch is on and the account has not answered a code yet, the reply asks for one and nothing is entered.
 /// </summary>
-public sealed class FreeDungeonEnterHandler : ZoneHandler<WS_FreeFB_EnterC>
+public sealed class FreeDungeonEnterHandler : AccountHandler<WS_FreeFB_EnterC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeFB_Enter;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeFB_EnterC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_EnterC body)
     {
         var c = body ?? new WS_FreeFB_EnterC();
         var asks = request.Context.DungeonCodes;
-        return FreeDungeonSteps.RunAsync(request, (s, online) =>
+        return FreeDungeonSteps.RunAsync(request, account, (s, online) =>
         {
             if (FreeDungeonSteps.GeneratedId(c.fb_id) is { } gen) return EnterGenerated(request, s, online, gen);
             var row = FreeDungeonSteps.Row(c.fb_id);
@@ -89,7 +86,7 @@ public sealed class FreeDungeonEnterHandler : ZoneHandler<WS_FreeFB_EnterC>
                 isSuc = true,
                 fb_id = row.id,
                 oneTagDic = new Dictionary<string, bool>(s.one_tags),
-                dicRun = request.Store<DungeonRunStore>().Flags(SessionAccounts.Of(request.Session)!.Id),
+                dicRun = request.Store<DungeonRunStore>().Flags(account.Id),
             };
             // the realm's grid and placements are made fresh for each entry
             if (paid) rc.HJ_D = RealmLayout.Generate(RandSource.Fresh());
@@ -97,7 +94,7 @@ public sealed class FreeDungeonEnterHandler : ZoneHandler<WS_FreeFB_EnterC>
             if (paid) ItemTips.Pushed(r, pd, FreeDungeonSteps.VoidStone, 0, 1);
             if (rc.HJ_D is { } realm)
             {
-                var id = SessionAccounts.Of(request.Session)!.Id;
+                var id = account.Id;
                 r.AlsoStore = (c, tx) => RealmStore.Write(c, tx, id, realm);
             }
             return r;
@@ -146,14 +143,14 @@ public sealed class FreeDungeonEnterHandler : ZoneHandler<WS_FreeFB_EnterC>
 }
 
 /// <summary>The verification code (659): the one the server issued lets the account in from now on.</summary>
-public sealed class FreeDungeonCodeHandler : ZoneHandler<WS_FreeFB_YZM_C>
+public sealed class FreeDungeonCodeHandler : AccountHandler<WS_FreeFB_YZM_C>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeFB_YZM;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeFB_YZM_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_YZM_C body)
     {
         var c = body ?? new WS_FreeFB_YZM_C();
-        return FreeDungeonSteps.RunAsync(request, (s, _) =>
+        return FreeDungeonSteps.RunAsync(request, account, (s, _) =>
         {
             if (s.code == 0) return DayStepResult.Refused(FreeDungeonSteps.NoCodeAsked);
             if (c.yzm != s.code) return DayStepResult.Refused(FreeDungeonSteps.WrongCode);
@@ -169,16 +166,16 @@ public sealed class FreeDungeonCodeHandler : ZoneHandler<WS_FreeFB_YZM_C>
 /// stands in is left as its keeper's own exit leaves it (cleared when trained in and full), so the world bar's
 /// leave and the keeper's agree on what is stored.
 /// </summary>
-public sealed class FreeDungeonLeaveHandler : ZoneHandler<WS_FreeFB_LeftC>
+public sealed class FreeDungeonLeaveHandler : AccountHandler<WS_FreeFB_LeftC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeFB_Left;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeFB_LeftC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_LeftC body)
     {
         var progress = request.Store<ProgressDungeonStore>();
-        return FreeDungeonSteps.RunAsync(request, (s, _) =>
+        return FreeDungeonSteps.RunAsync(request, account, (s, _) =>
         {
-            var id = SessionAccounts.Of(request.Session)!.Id;
+            var id = account.Id;
             var p = progress.Read(id);
             if (s.in_fb == null && p.Home.in_fb == null) return DayStepResult.Refused(FreeDungeonSteps.NotInside);
             s.in_fb = null;

@@ -31,12 +31,12 @@ public static class MiningSteps
 }
 
 /// <summary>The start of a mining round (2300): the ores drawn with the game's weights, kept for the pay-out; refused without action points.</summary>
-public sealed class MiningStartHandler : ZoneHandler<NoBody>
+public sealed class MiningStartHandler : AccountHandler<NoBody>
 {
     public override WS_Enum Message => WS_Enum.WS_WK_Start;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
-        DungeonEventSteps.RunAsync(request, (s, online) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) =>
+        DungeonEventSteps.RunAsync(request, account, (s, online) =>
         {
             if (online.m_oPlayer.m_uXingDongLi <= 0) return DayStepResult.Refused(FreeWK.NoPoints);
             s.drawn = FreeWK.GI().Draw(Vosk.Manage.getRand());
@@ -45,14 +45,14 @@ public sealed class MiningStartHandler : ZoneHandler<NoBody>
 }
 
 /// <summary>The end of a mining round (2301): the collected ores are paid, never more than the round drew; the round closes.</summary>
-public sealed class MiningOverHandler : ZoneHandler<WS_WK_OverC>
+public sealed class MiningOverHandler : AccountHandler<WS_WK_OverC>
 {
     public override WS_Enum Message => WS_Enum.WS_WK_Over;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_WK_OverC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_WK_OverC body)
     {
         var c = body ?? new WS_WK_OverC();
-        return DungeonEventSteps.RunAsync(request, (s, online) =>
+        return DungeonEventSteps.RunAsync(request, account, (s, online) =>
         {
             if (s.drawn == null) return DayStepResult.Refused(MiningSteps.NoRound);
             var r = DayStepResult.Stored(new WS_WK_OverRC { isSuc = true }, true);
@@ -67,14 +67,14 @@ public sealed class MiningOverHandler : ZoneHandler<WS_WK_OverC>
 /// Automatic mining (2302): each round costs one action point and pays what a round draws, stones apart;
 /// refused (nothing changed) when the points do not cover the rounds.
 /// </summary>
-public sealed class MiningAutoHandler : ZoneHandler<WS_WK_AutoC>
+public sealed class MiningAutoHandler : AccountHandler<WS_WK_AutoC>
 {
     public override WS_Enum Message => WS_Enum.WS_WK_Auto;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_WK_AutoC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_WK_AutoC body)
     {
         var c = body ?? new WS_WK_AutoC();
-        return DungeonEventSteps.RunAsync(request, (s, online) =>
+        return DungeonEventSteps.RunAsync(request, account, (s, online) =>
         {
             if (c.times <= 0 || c.times > MiningSteps.MaxAutoTimes) return DayStepResult.Refused(MiningSteps.BadTimes);
             if (online.m_oPlayer.m_uXingDongLi < c.times) return DayStepResult.Refused(FreeWK.NoPoints);

@@ -15,7 +15,7 @@ public sealed class PassRoundHandler : AccountHandler<WS_F_PDFB_PassRoundC>
     {
         var flags = request.Store<DungeonRunStore>().Flags(account.Id);
         var rc = new WS_F_PDFB_PassRoundRC { isSuc = true, dicFB_Run = flags };
-        return ProgressSteps.RunAsync(request, (p, online) =>
+        return ProgressSteps.RunAsync(request, account, (p, online) =>
         {
             var row = ProgressSteps.Row(p.Home.in_fb);
             if (row == null || string.IsNullOrEmpty(row.pd_fb_n)) return DayStepResult.Read(rc);

@@ -1,4 +1,3 @@
-using Valdrune.Server.GameStart;
 using Valdrune.Server.Items;
 using Vosk;
 
@@ -26,10 +25,8 @@ public static class ProgressSteps
     public const string WorldPart = "1";
     public const int MaxSweeps = 99;
 
-    public static Task<string?> RunAsync(ZoneRequest request, Func<ProgressDungeons, Vosk.SaveData, DayStepResult> step)
+    public static Task<string?> RunAsync(ZoneRequest request, Account account, Func<ProgressDungeons, Vosk.SaveData, DayStepResult> step)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var store = request.Store<ProgressDungeonStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
@@ -109,14 +106,14 @@ public static class ProgressSteps
 }
 
 /// <summary>Training or rest in the progress dungeon the account stands in (801), the same step the client takes after the reply.</summary>
-public sealed class ProgressTrainHandler : ZoneHandler<WS_F_PDFB_XiuLianC>
+public sealed class ProgressTrainHandler : AccountHandler<WS_F_PDFB_XiuLianC>
 {
     public override WS_Enum Message => WS_Enum.WS_F_PDFB_XiuLian;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_F_PDFB_XiuLianC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_PDFB_XiuLianC body)
     {
         var c = body ?? new WS_F_PDFB_XiuLianC();
-        return ProgressSteps.RunAsync(request, (p, online) =>
+        return ProgressSteps.RunAsync(request, account, (p, online) =>
         {
             var row = ProgressSteps.Row(p.Home.in_fb);
             if (row == null || !row.isPD_FB()) return DayStepResult.Refused(ProgressSteps.NotProgress);
@@ -146,14 +143,14 @@ public sealed class ProgressTrainHandler : ZoneHandler<WS_F_PDFB_XiuLianC>
 }
 
 /// <summary>The clearing reward of a cleared progress dungeon (802), once.</summary>
-public sealed class ProgressRewardHandler : ZoneHandler<WS_F_PDFB_GetRewardC>
+public sealed class ProgressRewardHandler : AccountHandler<WS_F_PDFB_GetRewardC>
 {
     public override WS_Enum Message => WS_Enum.WS_F_PDFB_GetReward;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_F_PDFB_GetRewardC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_PDFB_GetRewardC body)
     {
         var c = body ?? new WS_F_PDFB_GetRewardC();
-        return ProgressSteps.RunAsync(request, (p, online) =>
+        return ProgressSteps.RunAsync(request, account, (p, online) =>
         {
             var row = ProgressSteps.Row(c.fb_id);
             if (row == null || !row.isPD_FB()) return DayStepResult.Refused(ProgressSteps.NoDungeon);
@@ -169,14 +166,14 @@ public sealed class ProgressRewardHandler : ZoneHandler<WS_F_PDFB_GetRewardC>
 }
 
 /// <summary>Resets every progress dungeon of a character (803); rewards already taken stay taken.</summary>
-public sealed class ProgressResetHandler : ZoneHandler<WS_F_PDFB_ResetC>
+public sealed class ProgressResetHandler : AccountHandler<WS_F_PDFB_ResetC>
 {
     public override WS_Enum Message => WS_Enum.WS_F_PDFB_Reset;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_F_PDFB_ResetC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_PDFB_ResetC body)
     {
         var c = body ?? new WS_F_PDFB_ResetC();
-        return ProgressSteps.RunAsync(request, (p, _) =>
+        return ProgressSteps.RunAsync(request, account, (p, _) =>
         {
             var rows = string.IsNullOrEmpty(c.n)
                 ? new List<FuBenOne_D>()
@@ -198,14 +195,14 @@ public sealed class ProgressResetHandler : ZoneHandler<WS_F_PDFB_ResetC>
 /// Feeding a progress dungeon's character (804): the items (or spirit jade) come from the stored bag, no more
 /// than the bag holds or the state needs; the state fills by the share of the full amount given.
 /// </summary>
-public sealed class ProgressFeedHandler : ZoneHandler<WS_F_PDFB_UP_FT_C>
+public sealed class ProgressFeedHandler : AccountHandler<WS_F_PDFB_UP_FT_C>
 {
     public override WS_Enum Message => WS_Enum.WS_F_PDFB_UP_FT;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_F_PDFB_UP_FT_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_PDFB_UP_FT_C body)
     {
         var c = body ?? new WS_F_PDFB_UP_FT_C();
-        return ProgressSteps.RunAsync(request, (p, online) =>
+        return ProgressSteps.RunAsync(request, account, (p, online) =>
         {
             var row = ProgressSteps.Row(c.fb_id);
             if (row == null) return DayStepResult.Refused(ProgressSteps.NoDungeon);
@@ -232,14 +229,14 @@ public sealed class ProgressFeedHandler : ZoneHandler<WS_F_PDFB_UP_FT_C>
 }
 
 /// <summary>Entering a dungeon of the table or leaving the one the account stands in (805).</summary>
-public sealed class ProgressEnterLeaveHandler : ZoneHandler<WS_F_PDFB_Enter_LeftC>
+public sealed class ProgressEnterLeaveHandler : AccountHandler<WS_F_PDFB_Enter_LeftC>
 {
     public override WS_Enum Message => WS_Enum.WS_F_PDFB_Enter_Left;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_F_PDFB_Enter_LeftC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_PDFB_Enter_LeftC body)
     {
         var c = body ?? new WS_F_PDFB_Enter_LeftC();
-        return ProgressSteps.RunAsync(request, (p, _) =>
+        return ProgressSteps.RunAsync(request, account, (p, _) =>
         {
             if (c.isEnter)
             {
@@ -257,15 +254,15 @@ public sealed class ProgressEnterLeaveHandler : ZoneHandler<WS_F_PDFB_Enter_Left
 }
 
 /// <summary>A dialogue's dungeon door (853): out of the dungeon the account stands in, else into the named one.</summary>
-public sealed class RandEnterLeaveHandler : ZoneHandler<WS_F_Rand_Enter_LeftC>
+public sealed class RandEnterLeaveHandler : AccountHandler<WS_F_Rand_Enter_LeftC>
 {
     public override WS_Enum Message => WS_Enum.WS_F_Rand_Enter_Left;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_F_Rand_Enter_LeftC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_Rand_Enter_LeftC body)
     {
         var c = body ?? new WS_F_Rand_Enter_LeftC();
         if (GeneratedLink.Follow(request, c) is { } followed) return Task.FromResult<string?>(followed);
-        return ProgressSteps.RunAsync(request, (p, _) =>
+        return ProgressSteps.RunAsync(request, account, (p, _) =>
         {
             if (p.Home.in_fb != null)
             {
@@ -285,14 +282,14 @@ public sealed class RandEnterLeaveHandler : ZoneHandler<WS_F_Rand_Enter_LeftC>
 /// Sweeping a cleared dungeon (655): each time costs the row's action points and gives its spirit stones and
 /// the chosen reward, all pushed (the reply carries no goods).
 /// </summary>
-public sealed class ProgressSweepHandler : ZoneHandler<WS_FreeFB_SaoDangC>
+public sealed class ProgressSweepHandler : AccountHandler<WS_FreeFB_SaoDangC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeFB_SaoDang;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeFB_SaoDangC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_SaoDangC body)
     {
         var c = body ?? new WS_FreeFB_SaoDangC();
-        return ProgressSteps.RunAsync(request, (p, online) =>
+        return ProgressSteps.RunAsync(request, account, (p, online) =>
         {
             var row = ProgressSteps.Row(c.id);
             if (row == null) return DayStepResult.Refused(ProgressSteps.NoDungeon);
@@ -313,14 +310,14 @@ public sealed class ProgressSweepHandler : ZoneHandler<WS_FreeFB_SaoDangC>
 }
 
 /// <summary>The home room's automatic training (3304): its dungeon and since when; a new dungeon starts afresh.</summary>
-public sealed class AutoTrainingHandler : ZoneHandler<WS_TA_AutoLiLianC>
+public sealed class AutoTrainingHandler : AccountHandler<WS_TA_AutoLiLianC>
 {
     public override WS_Enum Message => WS_Enum.WS_TA_AutoLiLian;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TA_AutoLiLianC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TA_AutoLiLianC body)
     {
         var c = body ?? new WS_TA_AutoLiLianC();
-        return ProgressSteps.RunAsync(request, (p, _) =>
+        return ProgressSteps.RunAsync(request, account, (p, _) =>
         {
             var row = ProgressSteps.Row(c.id);
             if (row == null) return DayStepResult.Refused(ProgressSteps.NoDungeon);
@@ -337,14 +334,14 @@ public sealed class AutoTrainingHandler : ZoneHandler<WS_TA_AutoLiLianC>
 }
 
 /// <summary>The reward a dungeon's sweeps aim at (3305): one of its rewards other than the spirit stones.</summary>
-public sealed class RewardTargetHandler : ZoneHandler<WS_TA_SetTargetC>
+public sealed class RewardTargetHandler : AccountHandler<WS_TA_SetTargetC>
 {
     public override WS_Enum Message => WS_Enum.WS_TA_SetTarget;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TA_SetTargetC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TA_SetTargetC body)
     {
         var c = body ?? new WS_TA_SetTargetC();
-        return ProgressSteps.RunAsync(request, (p, _) =>
+        return ProgressSteps.RunAsync(request, account, (p, _) =>
         {
             var row = ProgressSteps.Row(c.id);
             if (row == null) return DayStepResult.Refused(ProgressSteps.NoDungeon);

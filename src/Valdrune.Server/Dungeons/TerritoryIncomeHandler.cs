@@ -65,16 +65,15 @@ public static class TerritoryIncome
 }
 
 /// <summary>The territory's income report (3612), for an account inside the territory.</summary>
-public sealed class TerritoryIncomeHandler : ZoneHandler<NoBody>
+public sealed class TerritoryIncomeHandler : AccountHandler<NoBody>
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_GetDF_Res;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body)
     {
         var store = request.Store<TerritoryStore>();
-        return FreeDungeonSteps.RunAsync(request, (s, _) =>
+        return FreeDungeonSteps.RunAsync(request, account, (s, _) =>
         {
-            var account = SessionAccounts.Of(request.Session)!;
             if (s.in_fb != TerritoryIncome.TerritoryId) return DayStepResult.Refused(TerritoryIncome.NotInside);
             var now = SysFun.getNowTimeInt();
             var res = store.Read(account.Id) ?? TerritoryIncome.NewTerritory(now);

@@ -18,7 +18,7 @@ public sealed class CellActionHandler : ZoneHandler<WS_CK_FB_DoOneC>
     {
         if (!ExploreSteps.RunsMap(request)) return new Dungeons.DungeonCellHandler().HandleAsync(request);
         var c = body ?? new WS_CK_FB_DoOneC();
-        return ExploreSteps.OnMap(request, (map, online, jade) =>
+        return ExploreSteps.OnMap(request, SessionAccounts.Of(request.Session)!, (map, online, jade) =>
         {
             var (cell, refused) = ExploreSteps.EventCell(map, c.x, c.y);
             if (refused != null) return (DayStepResult.Refused(refused), false);

@@ -1,4 +1,3 @@
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.Explore;
@@ -23,10 +22,8 @@ public static class ExploreSteps
     }
 
     /// <summary>Runs a step on the running map (refused without one); the step says whether the map changed.</summary>
-    public static Task<string?> OnMap(ZoneRequest request, Func<ExploreServerMap, Vosk.SaveData, int, (DayStepResult result, bool mapChanged)> step)
+    public static Task<string?> OnMap(ZoneRequest request, Account account, Func<ExploreServerMap, Vosk.SaveData, int, (DayStepResult result, bool mapChanged)> step)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var store = Store(request);
         return DaySteps.RunAsync(request, (online, day, quota, jade) =>
         {

@@ -7,18 +7,18 @@ namespace Valdrune.Server.Explore;
 /// The fight of the player's cell (112): the character against the cell's opponent, computed by the battle engine
 /// and stored; a win settles the cell, so it never pays twice.
 /// </summary>
-public sealed class MapBattleHandler : ZoneHandler<WS_CK_StartFB_BattleC>
+public sealed class MapBattleHandler : AccountHandler<WS_CK_StartFB_BattleC>
 {
     public const string NoFightTips = "这里没有可以挑战的对手。";
 
     public override WS_Enum Message => WS_Enum.WS_CK_StartFB_Battle;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_StartFB_BattleC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_StartFB_BattleC body)
     {
         var c = body ?? new WS_CK_StartFB_BattleC();
         var records = request.Store<BattleRecordStore>();
-        return ExploreSteps.OnMap(request, (map, online, jade) =>
+        return ExploreSteps.OnMap(request, account, (map, online, jade) =>
         {
             var (cell, refused) = ExploreSteps.EventCell(map, c.x, c.y);
             if (refused != null) return (DayStepResult.Refused(refused), false);

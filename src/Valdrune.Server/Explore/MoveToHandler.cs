@@ -13,7 +13,7 @@ public sealed class MoveToHandler : ZoneHandler<WS_CK_FB_MoveToC>
         if (Dungeons.GeneratedLink.Step(request) is { } generated) return Task.FromResult<string?>(generated);
         if (!ExploreSteps.RunsMap(request)) return new Dungeons.DungeonMoveHandler().HandleAsync(request);
         var c = body ?? new WS_CK_FB_MoveToC();
-        return ExploreSteps.OnMap(request, (map, online, jade) =>
+        return ExploreSteps.OnMap(request, SessionAccounts.Of(request.Session)!, (map, online, jade) =>
         {
             var to = ExploreManage.getPosS(c.x, c.y);
             // the client reports the cell it is placed on when the map opens: no step

@@ -3,15 +3,15 @@ using Vosk;
 namespace Valdrune.Server.Explore;
 
 /// <summary>Uncovers the listed hidden cells of the running map (125).</summary>
-public sealed class RevealHandler : ZoneHandler<WS_CK_FB_ShowGeZiC>
+public sealed class RevealHandler : AccountHandler<WS_CK_FB_ShowGeZiC>
 {
     public override WS_Enum Message => WS_Enum.WS_CK_FB_ShowGeZi;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_FB_ShowGeZiC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FB_ShowGeZiC body)
     {
         var c = body ?? new WS_CK_FB_ShowGeZiC();
-        return ExploreSteps.OnMap(request, (map, online, jade) =>
+        return ExploreSteps.OnMap(request, account, (map, online, jade) =>
         {
             foreach (var p in c.list_v ?? new List<M_Vector2>())
                 if (p != null && map.Cell(ExploreManage.getPosS(p.x, p.y)) is { } cell) cell.isHide = false;

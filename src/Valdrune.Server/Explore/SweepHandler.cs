@@ -11,7 +11,7 @@ public sealed class SweepHandler : ZoneHandler<AnyBody>
     {
         // a task's small dungeon keeps its cells with the life's day
         if (!ExploreSteps.RunsMap(request)) return new Dungeons.DungeonSweepHandler().HandleAsync(request);
-        return ExploreSteps.OnMap(request, (map, online, jade) =>
+        return ExploreSteps.OnMap(request, SessionAccounts.Of(request.Session)!, (map, online, jade) =>
         {
             var xw = online.ck_sd.m_oPlayer.getDicNum("修为", false, false);
             foreach (var cell in map.pos_d.pos_data.Values)

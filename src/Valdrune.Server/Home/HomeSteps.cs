@@ -1,5 +1,4 @@
 using Valdrune.Server.Dungeons;
-using Valdrune.Server.GameStart;
 using Valdrune.Server.IdleTasks;
 using Vosk;
 
@@ -34,10 +33,8 @@ public static class HomeSteps
     public const string NoSect = "你还没有加入宗门。";
     public const string NoRank = "没有这个人物。";
 
-    public static Task<string?> RunAsync(ZoneRequest request, Func<HomeStep, Vosk.SaveData, DayStepResult> step)
+    public static Task<string?> RunAsync(ZoneRequest request, Account account, Func<HomeStep, Vosk.SaveData, DayStepResult> step)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var db = request.Context.Database;
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
@@ -66,27 +63,27 @@ public static class HomeSteps
 }
 
 /// <summary>The home state (3302): the last task, whose regions, the automatic training, the time and the dungeon states.</summary>
-public sealed class HomeBaseHandler : ZoneHandler<NoBody>
+public sealed class HomeBaseHandler : AccountHandler<NoBody>
 {
     public override WS_Enum Message => WS_Enum.WS_TA_WoShiBase;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
-        HomeSteps.RunAsync(request, (h, _) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) =>
+        HomeSteps.RunAsync(request, account, (h, _) =>
             DayStepResult.Read(new WS_TA_WoShiBaseRC { isSuc = true, baseC = h.BaseC(), nowT = h.Now, fb_ws_d = h.Progress.FbWsD() }));
 }
 
 /// <summary>Whose experience regions the room shows (3306): the player, or a companion in the player's team.</summary>
-public sealed class RegionHolderHandler : ZoneHandler<WS_TA_ChangeJiYuPD_C>
+public sealed class RegionHolderHandler : AccountHandler<WS_TA_ChangeJiYuPD_C>
 {
     public const string Player = "主角";
     public const string NotInTeam = "只有人物在自己队伍中才可切换。";
 
     public override WS_Enum Message => WS_Enum.WS_TA_ChangeJiYuPD;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TA_ChangeJiYuPD_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TA_ChangeJiYuPD_C body)
     {
         var c = body ?? new WS_TA_ChangeJiYuPD_C();
-        return HomeSteps.RunAsync(request, (h, online) =>
+        return HomeSteps.RunAsync(request, account, (h, online) =>
         {
             var n = string.IsNullOrEmpty(c.n) ? Player : c.n;
             if (n != Player && !(online.m_oPlayer.m_dicPD_DW?.Values.Any(m => m?.n == n) ?? false))

@@ -1,6 +1,5 @@
 using Valdrune.Server.Dialogue;
 using Valdrune.Server.Dungeons;
-using Valdrune.Server.GameStart;
 using Valdrune.Server.Items;
 using Vosk;
 
@@ -20,10 +19,8 @@ public static class RealmActionSteps
     /// <summary>The stones a wooden box holds.</summary>
     public const int BoxStones = 10;
 
-    public static Task<string?> RunAsync(ZoneRequest request, WS_FB_BaseInfo c, string? kind, Func<ExplorePosC_One_D, Vosk.SaveData, DayStepResult> step)
+    public static Task<string?> RunAsync(ZoneRequest request, Account account, WS_FB_BaseInfo c, string? kind, Func<ExplorePosC_One_D, Vosk.SaveData, DayStepResult> step)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var store = request.Store<RealmStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
@@ -48,14 +45,14 @@ public static class RealmActionSteps
 }
 
 /// <summary>Giving up a realm cell (2100): one action point, told by a push; the reply names the action whose placements run.</summary>
-public sealed class RealmGiveUpHandler : ZoneHandler<WS_HJ_FQ_C>
+public sealed class RealmGiveUpHandler : AccountHandler<WS_HJ_FQ_C>
 {
     public override WS_Enum Message => WS_Enum.WS_HJ_FQ;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_HJ_FQ_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_HJ_FQ_C body)
     {
         var c = body ?? new WS_HJ_FQ_C();
-        return RealmActionSteps.RunAsync(request, c, null, (_, online) =>
+        return RealmActionSteps.RunAsync(request, account, c, null, (_, online) =>
         {
             var pd = online.m_oPlayer;
             if (pd.m_uXingDongLi < 1) return DayStepResult.Refused(ProgressSteps.NoPoints);
@@ -67,14 +64,14 @@ public sealed class RealmGiveUpHandler : ZoneHandler<WS_HJ_FQ_C>
 }
 
 /// <summary>A gift to the realm's spirit creature (2103): as many spirit stones as it asks.</summary>
-public sealed class RealmGiveHandler : ZoneHandler<WS_HJ_GeiYuC>
+public sealed class RealmGiveHandler : AccountHandler<WS_HJ_GeiYuC>
 {
     public override WS_Enum Message => WS_Enum.WS_HJ_GeiYu;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_HJ_GeiYuC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_HJ_GeiYuC body)
     {
         var c = body ?? new WS_HJ_GeiYuC();
-        return RealmActionSteps.RunAsync(request, c, F_HuanJing.KindLuck, (p, online) =>
+        return RealmActionSteps.RunAsync(request, account, c, F_HuanJing.KindLuck, (p, online) =>
         {
             var pd = online.m_oPlayer;
             var n = Math.Max(1, p.yq_num);
@@ -88,14 +85,14 @@ public sealed class RealmGiveHandler : ZoneHandler<WS_HJ_GeiYuC>
 }
 
 /// <summary>A wooden box of the realm (2104): its stones, once.</summary>
-public sealed class RealmBoxHandler : ZoneHandler<WS_HJ_OpenBoxC>
+public sealed class RealmBoxHandler : AccountHandler<WS_HJ_OpenBoxC>
 {
     public override WS_Enum Message => WS_Enum.WS_HJ_OpenBox;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_HJ_OpenBoxC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_HJ_OpenBoxC body)
     {
         var c = body ?? new WS_HJ_OpenBoxC();
-        return RealmActionSteps.RunAsync(request, c, F_HuanJing.KindRoom, (_, online) =>
+        return RealmActionSteps.RunAsync(request, account, c, F_HuanJing.KindRoom, (_, online) =>
         {
             var pd = online.m_oPlayer;
             pd.addGoods4Bag(ItemTips.Stones, RealmActionSteps.BoxStones, false, 0, ItemTips.Stones, null, false, null);
@@ -107,14 +104,14 @@ public sealed class RealmBoxHandler : ZoneHandler<WS_HJ_OpenBoxC>
 }
 
 /// <summary>Cultivating in a time cell of the realm (2105): once per cell.</summary>
-public sealed class RealmTimeHandler : ZoneHandler<WS_HJ_ShiZhiJ_C>
+public sealed class RealmTimeHandler : AccountHandler<WS_HJ_ShiZhiJ_C>
 {
     public override WS_Enum Message => WS_Enum.WS_HJ_ShiZhiJ;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_HJ_ShiZhiJ_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_HJ_ShiZhiJ_C body)
     {
         var c = body ?? new WS_HJ_ShiZhiJ_C();
-        return RealmActionSteps.RunAsync(request, c, F_HuanJing.KindTime, (_, _) =>
+        return RealmActionSteps.RunAsync(request, account, c, F_HuanJing.KindTime, (_, _) =>
             DayStepResult.Stored(new WS_HJ_ShiZhiJ_RC { isSuc = true, f_id = c.f_id }, false));
     }
 }

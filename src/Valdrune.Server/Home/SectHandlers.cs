@@ -59,14 +59,14 @@ public static class SectRules
 }
 
 /// <summary>Joining a sect (2450): not in one already, and meeting one of its requirements.</summary>
-public sealed class SectJoinHandler : ZoneHandler<WS_ZM_NPC_JoinC>
+public sealed class SectJoinHandler : AccountHandler<WS_ZM_NPC_JoinC>
 {
     public override WS_Enum Message => WS_Enum.WS_ZM_NPC_Join;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_ZM_NPC_JoinC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZM_NPC_JoinC body)
     {
         var c = body ?? new WS_ZM_NPC_JoinC();
-        return HomeSteps.RunAsync(request, (_, online) =>
+        return HomeSteps.RunAsync(request, account, (_, online) =>
         {
             var pd = online.m_oPlayer;
             pd.m_oZM_NPC_D ??= new PD_ZM_NPC_D();
@@ -81,12 +81,12 @@ public sealed class SectJoinHandler : ZoneHandler<WS_ZM_NPC_JoinC>
 }
 
 /// <summary>Leaving the sect (2451): once a day; the prestige halves and the contribution is gone.</summary>
-public sealed class SectLeaveHandler : ZoneHandler<NoBody>
+public sealed class SectLeaveHandler : AccountHandler<NoBody>
 {
     public override WS_Enum Message => WS_Enum.WS_ZM_NPC_Leave;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
-        HomeSteps.RunAsync(request, (h, online) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) =>
+        HomeSteps.RunAsync(request, account, (h, online) =>
         {
             var pd = online.m_oPlayer;
             if (HomeSteps.SectOf(pd) == null) return DayStepResult.Refused(HomeSteps.NoSect);
@@ -101,12 +101,12 @@ public sealed class SectLeaveHandler : ZoneHandler<NoBody>
 }
 
 /// <summary>Greeting the sect master (2452): once a day, for contribution within today's limit and some spirit stones.</summary>
-public sealed class SectGreetHandler : ZoneHandler<NoBody>
+public sealed class SectGreetHandler : AccountHandler<NoBody>
 {
     public override WS_Enum Message => WS_Enum.WS_ZM_NPC_KeTou;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
-        HomeSteps.RunAsync(request, (h, online) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) =>
+        HomeSteps.RunAsync(request, account, (h, online) =>
         {
             var pd = online.m_oPlayer;
             if (HomeSteps.SectOf(pd) == null) return DayStepResult.Refused(HomeSteps.NoSect);
@@ -121,14 +121,14 @@ public sealed class SectGreetHandler : ZoneHandler<NoBody>
 }
 
 /// <summary>The favour of a rank NPC of the player's sect (2454).</summary>
-public sealed class SectFavourHandler : ZoneHandler<WS_ZM_NPC_FriendC>
+public sealed class SectFavourHandler : AccountHandler<WS_ZM_NPC_FriendC>
 {
     public override WS_Enum Message => WS_Enum.WS_ZM_NPC_Friend;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_ZM_NPC_FriendC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZM_NPC_FriendC body)
     {
         var c = body ?? new WS_ZM_NPC_FriendC();
-        return HomeSteps.RunAsync(request, (h, online) =>
+        return HomeSteps.RunAsync(request, account, (h, online) =>
         {
             if (HomeSteps.SectOf(online.m_oPlayer) == null) return DayStepResult.Refused(HomeSteps.NoSect);
             if (ZM_CS.getZM_NPC_D4Name(c.n) == null) return DayStepResult.Refused(HomeSteps.NoRank);
@@ -138,26 +138,26 @@ public sealed class SectFavourHandler : ZoneHandler<WS_ZM_NPC_FriendC>
 }
 
 /// <summary>The player's relation with the sect NPCs (2455), as stored.</summary>
-public sealed class SectRelationHandler : ZoneHandler<NoBody>
+public sealed class SectRelationHandler : AccountHandler<NoBody>
 {
     public override WS_Enum Message => WS_Enum.WS_ZM_NPC_GetD;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
-        HomeSteps.RunAsync(request, (h, online) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) =>
+        HomeSteps.RunAsync(request, account, (h, online) =>
             HomeSteps.SectOf(online.m_oPlayer) == null
                 ? DayStepResult.Refused(HomeSteps.NoSect)
                 : DayStepResult.Read(new WS_ZM_NPC_GetD_RC { isSuc = true, d = h.Home.zm }));
 }
 
 /// <summary>A gift to a rank NPC (2456): the items leave the stored bag and the favour rises by their worth, never above 100.</summary>
-public sealed class SectGiftHandler : ZoneHandler<WS_ZM_NPC_ZengSongC>
+public sealed class SectGiftHandler : AccountHandler<WS_ZM_NPC_ZengSongC>
 {
     public override WS_Enum Message => WS_Enum.WS_ZM_NPC_ZengSong;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_ZM_NPC_ZengSongC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZM_NPC_ZengSongC body)
     {
         var c = body ?? new WS_ZM_NPC_ZengSongC();
-        return HomeSteps.RunAsync(request, (h, online) =>
+        return HomeSteps.RunAsync(request, account, (h, online) =>
         {
             var pd = online.m_oPlayer;
             if (HomeSteps.SectOf(pd) == null) return DayStepResult.Refused(HomeSteps.NoSect);
@@ -179,14 +179,14 @@ public sealed class SectGiftHandler : ZoneHandler<WS_ZM_NPC_ZengSongC>
 }
 
 /// <summary>Today's prestige or contribution still to gain (2457).</summary>
-public sealed class SectDayInfoHandler : ZoneHandler<WS_ZM_NPC_DayGetInfoC>
+public sealed class SectDayInfoHandler : AccountHandler<WS_ZM_NPC_DayGetInfoC>
 {
     public override WS_Enum Message => WS_Enum.WS_ZM_NPC_DayGetInfo;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_ZM_NPC_DayGetInfoC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZM_NPC_DayGetInfoC body)
     {
         var c = body ?? new WS_ZM_NPC_DayGetInfoC();
-        return HomeSteps.RunAsync(request, (h, online) =>
+        return HomeSteps.RunAsync(request, account, (h, online) =>
             HomeSteps.SectOf(online.m_oPlayer) == null
                 ? DayStepResult.Refused(HomeSteps.NoSect)
                 : DayStepResult.Read(new WS_ZM_NPC_DayGetInfoRC { isSuc = true, can_get_v = SectRules.Remainder(h.Home.zm, c.is_sw, h.Now) }));

@@ -8,12 +8,12 @@ namespace Valdrune.Server.IdleTasks;
 /// The home room's running idle tasks (3301), keyed by task id: each stored row with the seconds passed since it
 /// was written added on the server clock, never more than its task's cool-down.
 /// </summary>
-public sealed class GetIdleTasksHandler : ZoneHandler<NoBody>
+public sealed class GetIdleTasksHandler : AccountHandler<NoBody>
 {
     public override WS_Enum Message => WS_Enum.WS_TA_Get;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
-        HomeSteps.RunAsync(request, (h, _) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) =>
+        HomeSteps.RunAsync(request, account, (h, _) =>
         {
             GuaJiTask.GI().Init();
             var tasks = new Dictionary<string, GJ_TaskOne>();
@@ -56,14 +56,14 @@ public static class IdleTaskRules
 /// A ready idle task completed (3300): its rewards are paid into the stored bag once and its cool-down starts; a
 /// task below its realm, outside its range or cooling down is refused with a tip.
 /// </summary>
-public sealed class CompleteIdleTaskHandler : ZoneHandler<WS_TA_CompleteC>
+public sealed class CompleteIdleTaskHandler : AccountHandler<WS_TA_CompleteC>
 {
     public override WS_Enum Message => WS_Enum.WS_TA_Complete;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TA_CompleteC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TA_CompleteC body)
     {
         var c = body ?? new WS_TA_CompleteC();
-        return HomeSteps.RunAsync(request, (h, online) =>
+        return HomeSteps.RunAsync(request, account, (h, online) =>
         {
             GuaJiTask.GI().Init();
             var task = GuaJiTask.GI().getDByName(c.n);

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.Items;
@@ -160,10 +159,8 @@ public static class BagActions
     /// 16: a reported use takes one held piece; right after an approved 学习 of that book the piece is already gone
     /// and only the use is recorded, for the book's reset rule.
     /// </summary>
-    public static Task<string?> BuyOneAsync(ZoneRequest request, WS_BuyOne4UseC c)
+    public static Task<string?> BuyOneAsync(ZoneRequest request, Account account, WS_BuyOne4UseC c)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
             var pd = online.m_oPlayer;
@@ -197,10 +194,10 @@ public sealed class MarketTradeHandler : ZoneHandler<WS_CK_Market_TradeC>
 }
 
 /// <summary>A reported use (16).</summary>
-public sealed class BuyOne4UseHandler : ZoneHandler<WS_BuyOne4UseC>
+public sealed class BuyOne4UseHandler : AccountHandler<WS_BuyOne4UseC>
 {
     public override WS_Enum Message => WS_Enum.WS_BuyOne4Use;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_BuyOne4UseC body) => BagActions.BuyOneAsync(request, body ?? new WS_BuyOne4UseC());
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_BuyOne4UseC body) => BagActions.BuyOneAsync(request, account, body ?? new WS_BuyOne4UseC());
 }

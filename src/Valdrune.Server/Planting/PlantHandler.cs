@@ -1,4 +1,3 @@
-using Valdrune.Server.GameStart;
 using Valdrune.Server.Home;
 using Valdrune.Server.Items;
 using Vosk;
@@ -11,10 +10,8 @@ namespace Valdrune.Server.Planting;
 /// </summary>
 public static class PlotSteps
 {
-    public static Task<string?> RunAsync(ZoneRequest request, Func<List<ZZ_C>, Vosk.SaveData, int, DayStepResult> step)
+    public static Task<string?> RunAsync(ZoneRequest request, Account account, Func<List<ZZ_C>, Vosk.SaveData, int, DayStepResult> step)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var store = request.Store<HomeFeatureStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
@@ -36,7 +33,7 @@ public static class PlotSteps
 /// Planting (2201): the preview tells the free plots; planting takes the seeds from the stored bag (pushed, the
 /// client does not take them itself) and makes that many plots on the player's cell, stored with the save.
 /// </summary>
-public sealed class PlantHandler : ZoneHandler<WS_ZZ_PlantC>
+public sealed class PlantHandler : AccountHandler<WS_ZZ_PlantC>
 {
     public const string NotSeed = "此物品无法种植。";
     public const string NoPlots = "没有足够的空闲药圃。";
@@ -44,12 +41,12 @@ public sealed class PlantHandler : ZoneHandler<WS_ZZ_PlantC>
 
     public override WS_Enum Message => WS_Enum.WS_ZZ_Plant;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_ZZ_PlantC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZZ_PlantC body)
     {
         var c = body ?? new WS_ZZ_PlantC();
         var all = request.Context.HerbPlots;
         var stage = PlotSteps.StageSeconds(request.Context);
-        return PlotSteps.RunAsync(request, (plots, online, now) =>
+        return PlotSteps.RunAsync(request, account, (plots, online, now) =>
         {
             var pd = online.m_oPlayer;
             if (pd == null || ItemTips.Entry(c.n)?.type != SeedType) return DayStepResult.Refused(NotSeed);
@@ -73,14 +70,14 @@ public sealed class PlantHandler : ZoneHandler<WS_ZZ_PlantC>
 }
 
 /// <summary>The soil of a cell (2200): its plot with the stages it missed counted, and the server's time.</summary>
-public sealed class SoilHandler : ZoneHandler<WS_ZZ_TuRangC>
+public sealed class SoilHandler : AccountHandler<WS_ZZ_TuRangC>
 {
     public override WS_Enum Message => WS_Enum.WS_ZZ_TuRang;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_ZZ_TuRangC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZZ_TuRangC body)
     {
         var c = body ?? new WS_ZZ_TuRangC();
-        return PlotSteps.RunAsync(request, (plots, _, now) =>
+        return PlotSteps.RunAsync(request, account, (plots, _, now) =>
         {
             var p = PlotSteps.At(plots, c.x, c.y);
             var rc = new WS_ZZ_TuRangRC { isSuc = true, zz_c = p, nowT = now };
@@ -93,14 +90,14 @@ public sealed class SoilHandler : ZoneHandler<WS_ZZ_TuRangC>
 /// Tending or harvesting the plot of a cell (2202): a care is judged by the plot's rules (its refusals by time
 /// are answers, not failures); a ripe plot pays its herbs once (pushed) and is removed.
 /// </summary>
-public sealed class PlotActionHandler : ZoneHandler<WS_ZZ_ActionC>
+public sealed class PlotActionHandler : AccountHandler<WS_ZZ_ActionC>
 {
     public override WS_Enum Message => WS_Enum.WS_ZZ_Action;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_ZZ_ActionC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZZ_ActionC body)
     {
         var c = body ?? new WS_ZZ_ActionC();
-        return PlotSteps.RunAsync(request, (plots, online, now) =>
+        return PlotSteps.RunAsync(request, account, (plots, online, now) =>
         {
             var p = PlotSteps.At(plots, c.x, c.y);
             if (p == null) return DayStepResult.Refused(FreeZZ.NoPlot);
@@ -120,14 +117,14 @@ public sealed class PlotActionHandler : ZoneHandler<WS_ZZ_ActionC>
 }
 
 /// <summary>The herb gatherer (2203): every plot whose present stage is still untended gets the care it needs; the reply counts them.</summary>
-public sealed class PlotAutoHandler : ZoneHandler<WS_ZZ_AutoC>
+public sealed class PlotAutoHandler : AccountHandler<WS_ZZ_AutoC>
 {
     public override WS_Enum Message => WS_Enum.WS_ZZ_Auto;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_ZZ_AutoC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZZ_AutoC body)
     {
         var c = body ?? new WS_ZZ_AutoC();
-        return PlotSteps.RunAsync(request, (plots, _, now) =>
+        return PlotSteps.RunAsync(request, account, (plots, _, now) =>
         {
             var done = 0;
             foreach (var p in plots)

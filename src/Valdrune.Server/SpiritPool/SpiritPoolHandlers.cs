@@ -1,4 +1,3 @@
-using Valdrune.Server.GameStart;
 using Valdrune.Server.Items;
 using Vosk;
 
@@ -15,10 +14,8 @@ public static class SpiritPoolSteps
     public const string TooFew = "可融合的数量不足。";
     public const string NoElement = "没有这个属性。";
 
-    public static Task<string?> RunAsync(ZoneRequest request, Func<PD_LingChiD, Vosk.SaveData, DayStepResult> step)
+    public static Task<string?> RunAsync(ZoneRequest request, Account account, Func<PD_LingChiD, Vosk.SaveData, DayStepResult> step)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var store = request.Store<SpiritPoolStore>();
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
@@ -71,14 +68,14 @@ public static class SpiritPoolSteps
 /// A fusion (3500): <c>num</c> fusions, each taking the item's pieces-per-fusion of the unbound pieces of the bag
 /// entry <c>n</c>; the bag change (554) and the whole pool (578) are pushed before the reply.
 /// </summary>
-public sealed class FuseHandler : ZoneHandler<WS_LJ_LingChiTouRuC>
+public sealed class FuseHandler : AccountHandler<WS_LJ_LingChiTouRuC>
 {
     public override WS_Enum Message => WS_Enum.WS_LJ_LingChiTouRu;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_LJ_LingChiTouRuC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_LJ_LingChiTouRuC body)
     {
         var c = body ?? new WS_LJ_LingChiTouRuC();
-        return SpiritPoolSteps.RunAsync(request, (pool, online) =>
+        return SpiritPoolSteps.RunAsync(request, account, (pool, online) =>
         {
             var pd = online.m_oPlayer;
             if (pd == null || string.IsNullOrEmpty(c.n)) return DayStepResult.Refused(ItemTips.NoItem);
@@ -105,14 +102,14 @@ public sealed class FuseHandler : ZoneHandler<WS_LJ_LingChiTouRuC>
 }
 
 /// <summary>The reset of one element of the pool (3502): its entry goes; the pool is pushed (578).</summary>
-public sealed class PoolResetHandler : ZoneHandler<WS_LJ_ResetC>
+public sealed class PoolResetHandler : AccountHandler<WS_LJ_ResetC>
 {
     public override WS_Enum Message => WS_Enum.WS_LJ_Reset;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_LJ_ResetC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_LJ_ResetC body)
     {
         var c = body ?? new WS_LJ_ResetC();
-        return SpiritPoolSteps.RunAsync(request, (pool, online) =>
+        return SpiritPoolSteps.RunAsync(request, account, (pool, online) =>
         {
             if (!LJ_GenOneD.TryElement(c.n, out _)) return DayStepResult.Refused(SpiritPoolSteps.NoElement);
             pool.RemoveD(c.n);

@@ -1,5 +1,4 @@
 using Valdrune.Server.Dungeons;
-using Valdrune.Server.GameStart;
 using Valdrune.Server.Home;
 using Vosk;
 
@@ -19,10 +18,8 @@ public static class TaskBoardSteps
     public const string OnlyDaily = "只有每日任务可以一键完成。";
 
     /// <summary>A step on the account's task-system state, the day's resets made first; a changed state is stored with the save.</summary>
-    public static Task<string?> RunAsync(ZoneRequest request, Func<DB_TS_Dic, M_PData, int, DayStepResult> step)
+    public static Task<string?> RunAsync(ZoneRequest request, Account account, Func<DB_TS_Dic, M_PData, int, DayStepResult> step)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var db = request.Context.Database;
         return DaySteps.RunAsync(request, (online, _, _) =>
         {
@@ -89,14 +86,14 @@ public static class TaskBoardSteps
 }
 
 /// <summary>A task reported done (3551): refused unless the player may take it now; the new state comes back.</summary>
-public sealed class TaskCompleteHandler : ZoneHandler<WS_TS_CompleteC>
+public sealed class TaskCompleteHandler : AccountHandler<WS_TS_CompleteC>
 {
     public override WS_Enum Message => WS_Enum.WS_TS_Complete;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TS_CompleteC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TS_CompleteC body)
     {
         var c = body ?? new WS_TS_CompleteC();
-        return TaskBoardSteps.RunAsync(request, (ts, pd, now) =>
+        return TaskBoardSteps.RunAsync(request, account, (ts, pd, now) =>
         {
             var d = TaskBoardSteps.Table().getDByName(c.n);
             if (d == null) return DayStepResult.Refused(TaskBoardSteps.NoTask);
@@ -113,14 +110,14 @@ public sealed class TaskCompleteHandler : ZoneHandler<WS_TS_CompleteC>
 /// A claim (3550): a task on the claim list pays its rewards and its claim rewards and leaves the list; with
 /// <c>isQX</c> the claim is given up and nothing is paid.
 /// </summary>
-public sealed class TaskClaimHandler : ZoneHandler<WS_TS_LingQuC>
+public sealed class TaskClaimHandler : AccountHandler<WS_TS_LingQuC>
 {
     public override WS_Enum Message => WS_Enum.WS_TS_LingQu;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TS_LingQuC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TS_LingQuC body)
     {
         var c = body ?? new WS_TS_LingQuC();
-        return TaskBoardSteps.RunAsync(request, (ts, pd, _) =>
+        return TaskBoardSteps.RunAsync(request, account, (ts, pd, _) =>
         {
             var d = TaskBoardSteps.Table().getDByName(c.n);
             if (d == null) return DayStepResult.Refused(TaskBoardSteps.NoTask);
@@ -138,14 +135,14 @@ public sealed class TaskClaimHandler : ZoneHandler<WS_TS_LingQuC>
 }
 
 /// <summary>How many more times a task can be completed today (3552, in <c>nowT</c>); the skill averages stay empty.</summary>
-public sealed class TaskOneKeyInfoHandler : ZoneHandler<WS_TS_OneKeyInfoC>
+public sealed class TaskOneKeyInfoHandler : AccountHandler<WS_TS_OneKeyInfoC>
 {
     public override WS_Enum Message => WS_Enum.WS_TS_OneKeyInfo;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TS_OneKeyInfoC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TS_OneKeyInfoC body)
     {
         var c = body ?? new WS_TS_OneKeyInfoC();
-        return TaskBoardSteps.RunAsync(request, (ts, pd, _) =>
+        return TaskBoardSteps.RunAsync(request, account, (ts, pd, _) =>
         {
             var d = TaskBoardSteps.Table().getDByName(c.name);
             if (d == null) return DayStepResult.Refused(TaskBoardSteps.NoTask);
@@ -155,14 +152,14 @@ public sealed class TaskOneKeyInfoHandler : ZoneHandler<WS_TS_OneKeyInfoC>
 }
 
 /// <summary>A daily task completed several times at once (3553): at least one and at most what is left today, each paid as one; the new state is pushed (584).</summary>
-public sealed class TaskOneKeyCompleteHandler : ZoneHandler<WS_TS_OneKeyCompleteC>
+public sealed class TaskOneKeyCompleteHandler : AccountHandler<WS_TS_OneKeyCompleteC>
 {
     public override WS_Enum Message => WS_Enum.WS_TS_OneKeyComplete;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TS_OneKeyCompleteC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TS_OneKeyCompleteC body)
     {
         var c = body ?? new WS_TS_OneKeyCompleteC();
-        return TaskBoardSteps.RunAsync(request, (ts, pd, now) =>
+        return TaskBoardSteps.RunAsync(request, account, (ts, pd, now) =>
         {
             var d = TaskBoardSteps.Table().getDByName(c.name);
             if (d == null) return DayStepResult.Refused(TaskBoardSteps.NoTask);

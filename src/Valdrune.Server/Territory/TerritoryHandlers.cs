@@ -3,14 +3,14 @@ using Vosk;
 namespace Valdrune.Server.Territory;
 
 /// <summary>The territory's state (3611): the stored record, and the legion and the spirit array when asked for.</summary>
-public sealed class TerritoryInfoHandler : ZoneHandler<WS_SLM_GetDF_InfoC>
+public sealed class TerritoryInfoHandler : AccountHandler<WS_SLM_GetDF_InfoC>
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_GetDF_Info;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_GetDF_InfoC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_GetDF_InfoC body)
     {
         var c = body ?? new WS_SLM_GetDF_InfoC();
-        return TerritorySteps.RunAsync(request, s => DayStepResult.Read(new WS_SLM_GetDF_InfoRC
+        return TerritorySteps.RunAsync(request, account, s => DayStepResult.Read(new WS_SLM_GetDF_InfoRC
         {
             isSuc = true,
             m_oRes = s.Res,
@@ -21,14 +21,14 @@ public sealed class TerritoryInfoHandler : ZoneHandler<WS_SLM_GetDF_InfoC>
 }
 
 /// <summary>Starting to raise a workshop one level (3613), paid in wood and ore; the level comes when the time is up.</summary>
-public sealed class TerritoryUpgradeHandler : ZoneHandler<WS_SLM_Up_BuidingC>
+public sealed class TerritoryUpgradeHandler : AccountHandler<WS_SLM_Up_BuidingC>
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_Up_Buiding;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_Up_BuidingC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_Up_BuidingC body)
     {
         var c = body ?? new WS_SLM_Up_BuidingC();
-        return TerritorySteps.RunAsync(request, s =>
+        return TerritorySteps.RunAsync(request, account, s =>
         {
             if (TerritoryRules.Upgrade(s.Res, c.n, s.Now) is { } why) return DayStepResult.Refused(why);
             s.ResChanged = true;
@@ -38,14 +38,14 @@ public sealed class TerritoryUpgradeHandler : ZoneHandler<WS_SLM_Up_BuidingC>
 }
 
 /// <summary>One more level of a research (3615), at the research table's price in the territory's currency.</summary>
-public sealed class TerritoryResearchHandler : ZoneHandler<WS_SLM_ResearchC>
+public sealed class TerritoryResearchHandler : AccountHandler<WS_SLM_ResearchC>
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_Research;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_ResearchC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_ResearchC body)
     {
         var c = body ?? new WS_SLM_ResearchC();
-        return TerritorySteps.RunAsync(request, s =>
+        return TerritorySteps.RunAsync(request, account, s =>
         {
             if (TerritoryRules.Research(s.Res, c.n) is { } why) return DayStepResult.Refused(why);
             s.ResChanged = true;
@@ -58,14 +58,14 @@ public sealed class TerritoryResearchHandler : ZoneHandler<WS_SLM_ResearchC>
 /// The population's allocation to the workshops (3610), checked by the game's own rule against what each
 /// workshop houses and the whole population; the allocation replaces the old one.
 /// </summary>
-public sealed class TerritoryStaffingHandler : ZoneHandler<WS_SLM_FeiPei_PopC>
+public sealed class TerritoryStaffingHandler : AccountHandler<WS_SLM_FeiPei_PopC>
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_FeiPei_Pop;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_FeiPei_PopC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_FeiPei_PopC body)
     {
         var c = body ?? new WS_SLM_FeiPei_PopC();
-        return TerritorySteps.RunAsync(request, s =>
+        return TerritorySteps.RunAsync(request, account, s =>
         {
             var dic = c.dic ?? new Dictionary<string, int>();
             foreach (var k in dic.Keys)
@@ -79,14 +79,14 @@ public sealed class TerritoryStaffingHandler : ZoneHandler<WS_SLM_FeiPei_PopC>
 }
 
 /// <summary>Recruiting soldiers (3618) from the idle population.</summary>
-public sealed class LegionRecruitHandler : ZoneHandler<WS_SLM_JT_ZhaoShouC>
+public sealed class LegionRecruitHandler : AccountHandler<WS_SLM_JT_ZhaoShouC>
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_JT_ZhaoShou;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_JT_ZhaoShouC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_JT_ZhaoShouC body)
     {
         var c = body ?? new WS_SLM_JT_ZhaoShouC();
-        return TerritorySteps.RunAsync(request, s =>
+        return TerritorySteps.RunAsync(request, account, s =>
         {
             if (TerritoryRules.Recruit(s.Res, s.Legion, c.num, s.Now) is { } why) return DayStepResult.Refused(why);
             s.ResChanged = s.LegionChanged = true;
@@ -96,14 +96,14 @@ public sealed class LegionRecruitHandler : ZoneHandler<WS_SLM_JT_ZhaoShouC>
 }
 
 /// <summary>Sending soldiers of a major realm home (3619); they rejoin the population.</summary>
-public sealed class LegionDismissHandler : ZoneHandler<WS_SLM_JT_QianShanC>
+public sealed class LegionDismissHandler : AccountHandler<WS_SLM_JT_QianShanC>
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_JT_QianShan;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_JT_QianShanC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_JT_QianShanC body)
     {
         var c = body ?? new WS_SLM_JT_QianShanC();
-        return TerritorySteps.RunAsync(request, s =>
+        return TerritorySteps.RunAsync(request, account, s =>
         {
             if (TerritoryRules.Dismiss(s.Res, s.Legion, c.jj_idx, c.num) is { } why) return DayStepResult.Refused(why);
             s.ResChanged = s.LegionChanged = true;
@@ -113,23 +113,23 @@ public sealed class LegionDismissHandler : ZoneHandler<WS_SLM_JT_QianShanC>
 }
 
 /// <summary>The legion's last battle losses (3620): the territory fights no battles in this world, so the report is empty.</summary>
-public sealed class LegionLossesHandler : ZoneHandler<AnyBody>
+public sealed class LegionLossesHandler : AccountHandler<AnyBody>
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_JT_ShowZS_Win;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, AnyBody body) =>
-        TerritorySteps.RunAsync(request, _ => DayStepResult.Read(new WS_SLM_JT_ShowZS_WinRC { sz_rc = new Sub4ZhanShunRC() }));
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body) =>
+        TerritorySteps.RunAsync(request, account, _ => DayStepResult.Read(new WS_SLM_JT_ShowZS_WinRC { sz_rc = new Sub4ZhanShunRC() }));
 }
 
 /// <summary>Whether the legion joins the territory's battles (3621).</summary>
-public sealed class LegionJoinBattleHandler : ZoneHandler<WS_SLM_JT_SetJoinBattleC>
+public sealed class LegionJoinBattleHandler : AccountHandler<WS_SLM_JT_SetJoinBattleC>
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_JT_SetJoinBattle;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_JT_SetJoinBattleC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_JT_SetJoinBattleC body)
     {
         var c = body ?? new WS_SLM_JT_SetJoinBattleC();
-        return TerritorySteps.RunAsync(request, s =>
+        return TerritorySteps.RunAsync(request, account, s =>
         {
             s.Legion.isJoinBattle = c.b;
             s.LegionChanged = true;
@@ -139,14 +139,14 @@ public sealed class LegionJoinBattleHandler : ZoneHandler<WS_SLM_JT_SetJoinBattl
 }
 
 /// <summary>Whether the legion refreshes by itself (3622).</summary>
-public sealed class LegionAutoFlushHandler : ZoneHandler<WS_SLM_JT_SetAutoFlushC>
+public sealed class LegionAutoFlushHandler : AccountHandler<WS_SLM_JT_SetAutoFlushC>
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_JT_SetAutoFlush;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_JT_SetAutoFlushC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_JT_SetAutoFlushC body)
     {
         var c = body ?? new WS_SLM_JT_SetAutoFlushC();
-        return TerritorySteps.RunAsync(request, s =>
+        return TerritorySteps.RunAsync(request, account, s =>
         {
             s.Legion.isUnAutoFlush = !c.b;
             s.LegionChanged = true;

@@ -6,14 +6,14 @@ namespace Valdrune.Server.Territory;
 /// Finishing a workshop's upgrade at once for jade (3614): with <c>isPre</c> the time still to wait and its price;
 /// without, the price agreed in <c>num</c> is paid (refused when the price has risen since) and the level comes now.
 /// </summary>
-public sealed class TerritoryQuickUpgradeHandler : ZoneHandler<WS_SLM_Up_QuickC>
+public sealed class TerritoryQuickUpgradeHandler : AccountHandler<WS_SLM_Up_QuickC>
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_Up_Quick;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_Up_QuickC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_Up_QuickC body)
     {
         var c = body ?? new WS_SLM_Up_QuickC();
-        return TerritorySteps.RunAsync(request, s =>
+        return TerritorySteps.RunAsync(request, account, s =>
         {
             if (c.type != TerritoryRules.QuickKind) return DayStepResult.Refused(TerritoryRules.NoQuickKind);
             if (c.n == null || !s.Res.dic_building.TryGetValue(c.n, out var b)) return DayStepResult.Refused(TerritoryRules.NoBuilding);
@@ -38,14 +38,14 @@ public sealed class TerritoryQuickUpgradeHandler : ZoneHandler<WS_SLM_Up_QuickC>
 /// A person of the territory persons' table settles in the territory (3623), given food to start with: the save
 /// gains a territory person, not yet placed.
 /// </summary>
-public sealed class TerritoryPersonJoinHandler : ZoneHandler<WS_SLM_PD_JoinC>
+public sealed class TerritoryPersonJoinHandler : AccountHandler<WS_SLM_PD_JoinC>
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_PD_Join;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_PD_JoinC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_PD_JoinC body)
     {
         var c = body ?? new WS_SLM_PD_JoinC();
-        return TerritorySteps.RunAsync(request, s =>
+        return TerritorySteps.RunAsync(request, account, s =>
         {
             if (SLM_Person.GI().getD(c.n) == null) return DayStepResult.Refused(SLM_Person.NoPerson);
             if (s.Save.m_dicPD_SD.ContainsKey(c.n)) return DayStepResult.Refused(SLM_Person.Joined);
@@ -60,14 +60,14 @@ public sealed class TerritoryPersonJoinHandler : ZoneHandler<WS_SLM_PD_JoinC>
 }
 
 /// <summary>A territory person is placed in a workshop, one to a workshop, or made idle with no workshop named (3617).</summary>
-public sealed class TerritoryPersonPlaceHandler : ZoneHandler<WS_SLM_FeiPeiPD_C>
+public sealed class TerritoryPersonPlaceHandler : AccountHandler<WS_SLM_FeiPeiPD_C>
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_FeiPeiPD;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_FeiPeiPD_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_FeiPeiPD_C body)
     {
         var c = body ?? new WS_SLM_FeiPeiPD_C();
-        return TerritorySteps.RunAsync(request, s =>
+        return TerritorySteps.RunAsync(request, account, s =>
         {
             if (SLM_Person.Place(s.Save, s.Res, c.pd_n, c.to_build) is { } why) return DayStepResult.Refused(why);
             s.ResChanged = true;
@@ -77,14 +77,14 @@ public sealed class TerritoryPersonPlaceHandler : ZoneHandler<WS_SLM_FeiPeiPD_C>
 }
 
 /// <summary>A territory person leaves the territory (3616): the record goes from the save and from its workshop.</summary>
-public sealed class TerritoryPersonLeaveHandler : ZoneHandler<WS_SLM_PD_LeftC>
+public sealed class TerritoryPersonLeaveHandler : AccountHandler<WS_SLM_PD_LeftC>
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_PD_Left;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_PD_LeftC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_PD_LeftC body)
     {
         var c = body ?? new WS_SLM_PD_LeftC();
-        return TerritorySteps.RunAsync(request, s =>
+        return TerritorySteps.RunAsync(request, account, s =>
         {
             if (SLM_Person.Leave(s.Save, s.Res, c.n) is { } why) return DayStepResult.Refused(why);
             s.ResChanged = true;
@@ -97,11 +97,11 @@ public sealed class TerritoryPersonLeaveHandler : ZoneHandler<WS_SLM_PD_LeftC>
 /// The spirit-gathering array's stones collected (3600): what it gathered goes to the character's spirit stones;
 /// the reply brings the array, the stones its next level costs and how many it keeps at most.
 /// </summary>
-public sealed class ArrayCollectHandler : ZoneHandler<AnyBody>
+public sealed class ArrayCollectHandler : AccountHandler<AnyBody>
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_JLZ_Get;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, AnyBody body) => TerritorySteps.RunAsync(request, s =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body) => TerritorySteps.RunAsync(request, account, s =>
     {
         var got = Math.Floor(s.Array.now_ls);
         s.Array.now_ls -= got;
@@ -116,14 +116,14 @@ public sealed class ArrayCollectHandler : ZoneHandler<AnyBody>
 }
 
 /// <summary>Raising the spirit-gathering array one level (3601) for the spirit stones agreed, bound stones first.</summary>
-public sealed class ArrayRaiseHandler : ZoneHandler<WS_SLM_JLZ_AddLsC>
+public sealed class ArrayRaiseHandler : AccountHandler<WS_SLM_JLZ_AddLsC>
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_JLZ_AddLs;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_SLM_JLZ_AddLsC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_JLZ_AddLsC body)
     {
         var c = body ?? new WS_SLM_JLZ_AddLsC();
-        return TerritorySteps.RunAsync(request, s =>
+        return TerritorySteps.RunAsync(request, account, s =>
         {
             if (s.Array.jlz_lv >= TerritoryRules.TopLevel) return DayStepResult.Refused(TerritoryRules.ArrayTop);
             var price = TerritoryRules.ArrayPrice(s.Array);

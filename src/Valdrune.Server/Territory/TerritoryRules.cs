@@ -1,6 +1,5 @@
 using Microsoft.Data.Sqlite;
 using Valdrune.Server.Dungeons;
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.Territory;
@@ -227,10 +226,8 @@ public static class TerritorySteps
         public bool ResChanged, LegionChanged, ArrayChanged;
     }
 
-    public static Task<string?> RunAsync(ZoneRequest request, Func<State, DayStepResult> step)
+    public static Task<string?> RunAsync(ZoneRequest request, Account account, Func<State, DayStepResult> step)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Task.FromResult<string?>(Replies.Failed(ZoneAccountId.NoAccountTips));
         var db = request.Context.Database;
         var store = new TerritoryStore(db);
         var dungeons = new FreeDungeonStore(db);

@@ -7,10 +7,8 @@ namespace Valdrune.Game.Tests.Battle;
 [Collection("World")]
 public class ReplayRefusedSceneTests : IDisposable
 {
-    readonly GameWorld _world = new(new() { Host = true });
+    readonly GameWorld _world = new(new() { Host = true, Scenes = true });
     HeadlessHost _host => _world.Host;
-
-    public ReplayRefusedSceneTests() => GameScenes.Register();
 
     public void Dispose()
     {

@@ -15,9 +15,7 @@ public class ClickerAroundRunServerTests
 
     static void LoadClicker(GameWorld w)
     {
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.Clicker);
-        w.Step(3);
+        w.LoadScene(GameScenes.Clicker, 3);
         Assert.Null(G.m_sLoadError);
     }
 

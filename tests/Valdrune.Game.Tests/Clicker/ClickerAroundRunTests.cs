@@ -101,9 +101,7 @@ public class ClickerAroundRunTests
 
     static void LoadClicker(GameWorld w)
     {
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.Clicker);
-        w.Step(2);
+        w.LoadScene(GameScenes.Clicker, 2);
         Assert.Null(G.m_sLoadError);
     }
 
@@ -221,9 +219,7 @@ public class ClickerChoiceTests
     {
         DeploymentSettings.Current.Set(LocalAdSdk.ModeSetting, LocalAdSdk.Play);
         DeploymentSettings.Current.Set(LocalAdSdk.SecondsSetting, "1");
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.Clicker);
-        w.Step(2);
+        w.LoadScene(GameScenes.Clicker, 2);
         DataSettingG.GI().setNum4Name(DataSettingOneE.暂停生成, 1);
         ClickerTalents.天赋生效(new List<PD_BuffOneD>());
         w.Step();
@@ -295,9 +291,7 @@ public class ClickerBuffBubbleTests
 
     static void Start(GameWorld w)
     {
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.Clicker);
-        w.Step(2);
+        w.LoadScene(GameScenes.Clicker, 2);
         DataSettingG.GI().setNum4Name(DataSettingOneE.暂停生成, 1);
         ClickerTalents.天赋生效(new List<PD_BuffOneD>());
         w.Step();
@@ -368,9 +362,7 @@ public class ClickerUltimateTests
     public void A_direct_use_needs_a_best_drawing_of_sixty_percent_and_hints_six_times()
     {
         using var w = new GameWorld(new() { Host = true });
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.Clicker);
-        w.Step(2);
+        w.LoadScene(GameScenes.Clicker, 2);
         DataSettingG.GI().setNum4Name(DataSettingOneE.暂停生成, 1);
         ClickerTalents.天赋生效(new List<PD_BuffOneD>());
         var gf = 人物属性.GI().使用功法 = "金光诀";
@@ -395,9 +387,7 @@ public class ClickerUltimateTests
     public void The_bottom_hp_bar_shows_from_the_first_loss_with_the_hp_ratio()
     {
         using var w = new GameWorld(new() { Host = true });
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.Clicker);
-        w.Step(2);
+        w.LoadScene(GameScenes.Clicker, 2);
         DataSettingG.GI().setNum4Name(DataSettingOneE.暂停生成, 1);
         ClickerTalents.天赋生效(new List<PD_BuffOneD>());
         w.Step();

@@ -14,9 +14,7 @@ public class ClickerDrawingRunTests
 
     static void StartRun(GameWorld w)
     {
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.Clicker);
-        w.Step(3);
+        w.LoadScene(GameScenes.Clicker, 3);
         ClickerRunTests.PickDifficulty(w, 1);
         var tf = SelTianFu.GI();
         tf.SetOffer(new List<string> { "体质+1" });
@@ -130,9 +128,7 @@ public class ClickerDrawingRunTests
     public void The_opening_advice_comes_at_a_first_run_start_and_never_again_on_this_installation()
     {
         using var w = new GameWorld(new() { Host = true });
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.Clicker);
-        w.Step(3);
+        w.LoadScene(GameScenes.Clicker, 3);
         ClickerTalents.天赋生效(new List<PD_BuffOneD>());
         w.StepUntil(() => CharacterManage.GI().getNow() is { } p && p.m_oNameLabel.text == L.S(教程.开局推荐), "the opening advice");
         Assert.True(G.GetPause());
@@ -152,9 +148,7 @@ public class ClickerDrawingRunTests
     {
         using var w = new GameWorld(new() { Host = true });
         ClickerRunTests.TutorialsSeen();
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.Clicker);
-        w.Step(3);
+        w.LoadScene(GameScenes.Clicker, 3);
         DataSettingG.GI().setNum4Name(DataSettingOneE.暂停生成, 1);
         ClickerTalents.天赋生效(new List<PD_BuffOneD>());
         w.Step();
@@ -181,9 +175,7 @@ public class ClickerDrawingRunTests
     public void A_page_shows_once_for_good_and_from_the_list_it_closes_at_once_without_touching_auto_release()
     {
         using var w = new GameWorld(new() { Host = true });
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.Clicker);
-        w.Step(3);
+        w.LoadScene(GameScenes.Clicker, 3);
         Assert.True(教程.是否可以显示(教程.雷劫介绍));
         var page = CharacterManage.GI().getNow();
         page.startRemove(true);

@@ -13,9 +13,7 @@ public class ClickerPendingOfferTests
     {
         DeploymentSettings.Current.Set(LocalAdSdk.ModeSetting, LocalAdSdk.Play);
         DeploymentSettings.Current.Set(LocalAdSdk.SecondsSetting, "1");
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.Clicker);
-        w.Step(2);
+        w.LoadScene(GameScenes.Clicker, 2);
         DataSettingG.GI().setNum4Name(DataSettingOneE.暂停生成, 1);
         ClickerTalents.天赋生效(new List<PD_BuffOneD>());
         w.Step();
@@ -95,9 +93,7 @@ public class ClickerPendingOfferTests
     public void The_google_channel_opens_the_language_menu_and_a_chosen_language_restarts_the_clicker_in_it()
     {
         using var w = new GameWorld(new() { Host = true });
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.Clicker);
-        w.Step(2);
+        w.LoadScene(GameScenes.Clicker, 2);
         Game_KV.GI().qudao = "google";
         var page = 场景Manage.GI().list_go.First(x => x.name == 场景Manage.Start界面).GetComponent<Pellcrest开始界面>();
         w.Tap(page.m_o设置.gameObject);

@@ -401,9 +401,7 @@ public class ClickerLoadCheckTests
         foreach (var f in System.IO.Directory.GetFiles(shipped))
             System.IO.File.Copy(f, System.IO.Path.Combine(scope.Dir, System.IO.Path.GetFileName(f)), true);
         scope.Write("/" + file, json);
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.Clicker);
-        w.Step(2);
+        w.LoadScene(GameScenes.Clicker, 2);
         var g = 生成管理.GI();
         if (g.m_sLoadError == null) Pellcrest.ClickerTalents.天赋生效(new List<Quorvale.PD_BuffOneD>());
         Assert.NotNull(g.m_sLoadError);

@@ -189,9 +189,7 @@ public class ClickerRunTests
         scope.Write("/" + DataSettingG.File, settings.ToString());
         scope.Write("/" + Pellcrest.CS.生成序列.File, "{\"data\":{\"1\":{\"name\":\"小妖\",\"monster\":\"小妖\",\"monster_num\":2,\"appear_t\":1,\"add_t\":1},\"2\":{\"name\":\"终\",\"monster\":\"boss4\",\"monster_num\":1,\"appear_t\":3}}}");
         scope.Write("/" + Pellcrest.CS.生成序列Part.File, "{\"data\":{}}");
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.Clicker);
-        w.Step(2);
+        w.LoadScene(GameScenes.Clicker, 2);
         Assert.Null(G.m_sLoadError);
         // the talent page's start with nothing chosen
         ClickerTalents.天赋生效(new List<PD_BuffOneD>());

@@ -9,9 +9,7 @@ public class ClickerShareTests
 {
     static void Load(GameWorld w)
     {
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.Clicker);
-        w.Step(3);
+        w.LoadScene(GameScenes.Clicker, 3);
     }
 
     [Fact]

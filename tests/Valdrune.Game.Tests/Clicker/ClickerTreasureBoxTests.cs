@@ -54,9 +54,7 @@ public class ClickerTreasureBoxTests
         ClickerRunTests.TutorialsSeen();
         DeploymentSettings.Current.Set(LocalAdSdk.ModeSetting, LocalAdSdk.Play);
         DeploymentSettings.Current.Set(LocalAdSdk.SecondsSetting, "1");
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.Clicker);
-        w.Step(3);
+        w.LoadScene(GameScenes.Clicker, 3);
         Assert.Null(生成管理.GI().m_sLoadError);
 
         var text = ClickerTalents.BoxText(new List<KeyValuePair<int, List<PD_BuffOneD>>>

@@ -16,9 +16,7 @@ public class ClickerTribulationTests
     static void Start(GameWorld w)
     {
         ClickerRunTests.TutorialsSeen();
-        GameScenes.Register();
-        SceneManager.LoadScene(GameScenes.Clicker);
-        w.Step(3);
+        w.LoadScene(GameScenes.Clicker, 3);
         DataSettingG.GI().setNum4Name(DataSettingOneE.暂停生成, 1);
         ClickerTalents.天赋生效(new List<PD_BuffOneD>());
         w.Step();

@@ -6,11 +6,9 @@ namespace Valdrune.Game.Tests.Controller;
 [Collection("World")]
 public class ControllerStartTests : IDisposable
 {
-    readonly GameWorld _world = new(new() { Host = true });
+    readonly GameWorld _world = new(new() { Host = true, Scenes = true });
     // the start-up publishes its own forging registry; later tests get the one they had
     readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
-
-    public ControllerStartTests() => GameScenes.Register();
 
     public void Dispose()
     {

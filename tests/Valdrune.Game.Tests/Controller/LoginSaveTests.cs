@@ -7,7 +7,7 @@ namespace Valdrune.Game.Tests.Controller;
 [Collection("World")]
 public class LoginSaveTests : IAsyncLifetime
 {
-    readonly GameWorld _world = new(new() { Host = true });
+    readonly GameWorld _world = new(new() { Host = true, Scenes = true });
     readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
     TestServer _server;
 
@@ -16,11 +16,7 @@ public class LoginSaveTests : IAsyncLifetime
         ""m_dicPD_SD"":{""小虎"":{""n"":""小虎"",""e"":2}},
         ""ck_sd"":{""_m_oPlayer"":{}}}";
 
-    public async Task InitializeAsync()
-    {
-        _server = await TestServer.StartAsync(_world);
-        GameScenes.Register();
-    }
+    public async Task InitializeAsync() => _server = await TestServer.StartAsync(_world);
 
     public async Task DisposeAsync()
     {

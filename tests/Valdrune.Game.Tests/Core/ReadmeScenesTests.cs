@@ -35,10 +35,7 @@ public class ReadmeScenesTests
     [Fact]
     public void The_readme_names_every_registered_scene_and_only_those()
     {
-        using var world = new GameWorld(new WorldOptions { Host = true });
-        GameScenes.Register();
-        UiGallery.Register();
-        ArtScenes.Register();
+        using var world = new GameWorld(new WorldOptions { Host = true, AllScenes = true });
         var registered = SceneManager.RegisteredNames.ToHashSet(StringComparer.Ordinal);
         var table = TableScenes();
         var missing = registered.Where(n => !table.Contains(n)).OrderBy(n => n, StringComparer.Ordinal).ToList();

@@ -19,9 +19,7 @@ public sealed class SharedGameRoadTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _w = await GameWorld.StartAsync(new() { Server = true, Session = true });
-        if (Session.登录界面Clone) GameObject.DestroyImmediate(Session.登录界面Clone);
-        Quorvale.Manage.GI().init();
-        GIC.G<UpdateEventG>().SetD4Idx("-1", null, false, false);
+        LoggedInGame.Prepare(_w);
         Game_KV.GI().port = _w.Server.ZonePorts[0];
     }
 
@@ -241,13 +239,9 @@ public sealed class SharedGameRoadTests : IAsyncLifetime
         // as the password login records it and its reply's user id becomes the client's uid
         new Valdrune.Server.SharedGames.SharedGameStore(_w.Server.Context.Database).RecordLogin(own.Id);
         SysFun.M_DeviceUID = own.Uid;
-        Session.vc = new WS_Login4VerifyC { id = own.Id, key = store.IssueVoucher(own.Id, out _) };
-        Session.last_login_t = int.MinValue / 2;
-        Session.login(_w.Server.ZonePorts[0]);
-        Net.CreationSteps.PickFirstAndStart(_w);
-        _w.StepUntil(() => store.GetSave(own.Id) != null, "the player's own life");
-        _w.StepUntil(() => MenuManage.GI().m_oNowWin is { } g && g.GetComponent<GameWin>() != null, "the play screen");
-        _w.Step(5);
+        _w.LogIn(new() { Account = own });
+        Assert.NotNull(store.GetSave(own.Id));
+        Assert.True(MenuManage.GI().m_oNowWin is { } shown && shown.GetComponent<GameWin>() != null, "the play screen");
         var ownSave = store.GetSave(own.Id);
         Assert.False(_w.Server.SharedTalent(own.Id, "青冥剑魄"));
 

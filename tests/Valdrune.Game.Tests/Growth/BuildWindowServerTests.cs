@@ -71,26 +71,21 @@ public class BuildWindowServerTests : IAsyncLifetime
 
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
 
-    /// <summary>The build-window scene with the test's own login of a stored save; the window it opens for the player.</summary>
+    /// <summary>The build-window scene logged in with a stored save (skills the scene's registry made); the window it opens for the player.</summary>
     (AccountStore store, int id, BattleStateMenu w) LogIn(Func<int, List<string>, string> save, out List<string> skills)
     {
-        SceneManager.LoadScene(GameScenes.BuildDemo);
-        _w.Host.Step();
-        // the test logs in itself; the scene only opens the window once the game window has the player
-        Quorvale.CombatantCheck.m_sCombatantCheck.m_uStep = 5;
-        _w.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene");
-        skills = BuildWindowDemo.OuterSkills(3);
+        List<string> made = null;
+        var account = _w.LogIn(new()
+        {
+            User = "daoyou", Password = "lingshi88", Scene = GameScenes.BuildDemo,
+            // the world logs in; the scene only opens the window once the game window has the player
+            Loaded = () => Quorvale.CombatantCheck.m_sCombatantCheck.m_uStep = 5,
+            Save = id => save(id, made = BuildWindowDemo.OuterSkills(3)),
+        });
+        skills = made;
         Assert.Equal(3, skills.Count);
-        var store = new AccountStore(_w.Server.Context.Database);
-        var account = store.Create("daoyou", "lingshi88")!;
-        store.PutSave(account.Id, save(account.Id, skills));
-        Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
-        var session = CK_WS_Ma.GI();
-        session.vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) };
-        session.last_login_t = int.MinValue / 2;
-        session.login(_w.Server.ZonePorts[0]);
         _w.StepUntil(() => BattleStateMenu.GI() != null, "the build window");
-        return (store, account.Id, BattleStateMenu.GI());
+        return (_w.Accounts, account.Id, BattleStateMenu.GI());
     }
 
     /// <summary>The player's save with a team member, 小师妹, who has body experience and a learned talent.</summary>

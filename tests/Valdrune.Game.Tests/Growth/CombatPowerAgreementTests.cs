@@ -7,26 +7,15 @@ namespace Valdrune.Game.Tests.Growth;
 [Collection("World")]
 public class CombatPowerAgreementTests : IAsyncLifetime
 {
-    readonly GameWorld _world = new(new() { Host = true });
-    readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
-    TestServer _server;
+    GameWorld _world;
 
-    public async Task InitializeAsync()
-    {
-        _server = await TestServer.StartAsync(_world);
-        GameScenes.Register();
-    }
+    public async Task InitializeAsync() => _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
 
     public async Task DisposeAsync()
     {
-        GameKV.GI().m_bQuitAPP = true;
-        CK_WS_Ma.StopConnectThread();
         Manage.StopWS_Thread();
-        _world.Host.Reset();
-        LianQi_Ma.m_sLianQi_Ma = _prevLQ;
         FuBenD_Ma.m_sFuBenD_Ma = null;
-        await TestServer.StopAsync(_server);
-        _world.Dispose();
+        await _world.DisposeAsync();
     }
 
     static string Num(string k, double v) => $"\"{k}\":{{\"key\":\"{k}\",\"m_dNum\":{v.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}";
@@ -34,33 +23,25 @@ public class CombatPowerAgreementTests : IAsyncLifetime
     [Fact]
     public void The_logged_in_characters_combat_power_is_the_servers_for_the_stored_save()
     {
-        SceneManager.LoadScene(GameScenes.Main);
-        _world.Host.Step();
-        var session = new GameObject("CK_WS_Ma").AddComponent<CK_WS_Ma>();
-        _world.Host.Step();
-        StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
-        Assert.NotNull(ManagerBattle.m_oMB.m_oMBR);
-        Assert.NotNull(XiuLianJingJie.m_sXiuLianJingJie?.getMax());
-
-        // a skill and an internal art the registry generated, and attributes on the life-simulation character
-        var wg = ManageWuGong.GI().getRunWGList()[0];
-        var ng = ManageWuGong.GI().getRunNGList()[0];
-        string Tech(BR_BaseAction a, int lv, int idx) =>
-            $"{{\"lsName\":\"{a.m_sName}\",\"lsLV\":{lv},\"idx\":{idx},\"id\":{ManageWuGong.IdText(a.fA_ID)}}}";
-        var save = "{\"db_id\":78,\"sd_type\":0,\"m_oPlayer\":{\"SurName\":\"林远\",\"m_bIsPlayer\":true,\"m_uPD_NowHP\":40," +
-            $"\"m_dicPD_BagWG\":{{\"武技\":[{Tech(wg, 6, 1)}],\"内功\":[{Tech(ng, 8, 0)}]}}," +
-            $"\"m_dicPD_WG\":{{\"{wg.m_sName}\":\"{wg.m_sName}\"}},\"m_dicPD_NG\":{{\"{ng.m_sName}\":\"{ng.m_sName}\"}}}}," +
-            "\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"林\",\"aft_n\":\"远\",\"zm_n\":\"玄天寺\",\"dic_num\":{" +
-            string.Join(",", Num("修为", 1200), Num("根骨", 14), Num("悟性", 11), Num("魅力", 7), Num("敏捷", 9)) + "}}}}";
-        var store = new AccountStore(_server.Context.Database);
-        var account = store.Create("linyuan", "pa")!;
-        store.PutSave(account.Id, save);
-
-        Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
-        session.vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) };
-        session.last_login_t = 0;
-        session.login(_server.ZonePorts[0]);
-        StepUntil(() => ManageSave.GI().getSaveData()?.db_id == 78, "save of 104");
+        // a skill and an internal art the registry generated (once the main scene has started), and attributes on
+        // the life-simulation character
+        BR_BaseAction wg = null, ng = null;
+        string Save(int _)
+        {
+            Assert.NotNull(ManagerBattle.m_oMB.m_oMBR);
+            Assert.NotNull(XiuLianJingJie.m_sXiuLianJingJie?.getMax());
+            wg = ManageWuGong.GI().getRunWGList()[0];
+            ng = ManageWuGong.GI().getRunNGList()[0];
+            string Tech(BR_BaseAction a, int lv, int idx) =>
+                $"{{\"lsName\":\"{a.m_sName}\",\"lsLV\":{lv},\"idx\":{idx},\"id\":{ManageWuGong.IdText(a.fA_ID)}}}";
+            return "{\"db_id\":78,\"sd_type\":0,\"m_oPlayer\":{\"SurName\":\"林远\",\"m_bIsPlayer\":true,\"m_uPD_NowHP\":40," +
+                $"\"m_dicPD_BagWG\":{{\"武技\":[{Tech(wg, 6, 1)}],\"内功\":[{Tech(ng, 8, 0)}]}}," +
+                $"\"m_dicPD_WG\":{{\"{wg.m_sName}\":\"{wg.m_sName}\"}},\"m_dicPD_NG\":{{\"{ng.m_sName}\":\"{ng.m_sName}\"}}}}," +
+                "\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"林\",\"aft_n\":\"远\",\"zm_n\":\"玄天寺\",\"dic_num\":{" +
+                string.Join(",", Num("修为", 1200), Num("根骨", 14), Num("悟性", 11), Num("魅力", 7), Num("敏捷", 9)) + "}}}}";
+        }
+        var account = _world.LogIn(new() { User = "linyuan", Password = "pa", Save = Save, GameWindow = false, RunStart = false });
+        Assert.Equal(78, ManageSave.GI().getSaveData().db_id);
 
         var player = LocalData.getSD().m_oPlayer;
         var client = player.getSumFT(true);
@@ -68,8 +49,6 @@ public class CombatPowerAgreementTests : IAsyncLifetime
         Assert.Equal(new[] { "普攻", wg.m_sName, ng.m_sName }.OrderBy(n => n), brd.m_oBRDA.m_dicAction.Keys.OrderBy(n => n));
         Assert.Equal((40, (int)Calculate.玄天寺保护概率), (brd.hp, brd.getProtectRate()));
         Assert.True(client > 100, "a real power, not the floor: " + client);
-        Assert.Equal(_server.CombatPower(account.Id), client);
+        Assert.Equal(_world.Server.CombatPower(account.Id), client);
     }
-
-    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
 }

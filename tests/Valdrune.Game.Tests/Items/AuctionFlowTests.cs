@@ -17,13 +17,7 @@ public class AuctionFlowTests : IAsyncLifetime
     public async Task InitializeAsync()
     {
         _w = await GameWorld.StartAsync(new() { Server = true, Session = true });
-        if (_w.Session.登录界面Clone) GameObject.DestroyImmediate(_w.Session.登录界面Clone);
-        Quorvale.Manage.GI().init();
-        GIC.G<UpdateEventG>().SetD4Idx("-1", null, false, false);
-        ItemRuleTests.LoadGoods();
-        var m = new GameObject("Manage").AddComponent<Vosk.Manage>();
-        m.m_oExploreGo = new GameObject("Explore");
-        m.m_oBattleGo = new GameObject("Battle");
+        LoggedInGame.PrepareWithGoods(_w);
     }
 
     public async Task DisposeAsync()
@@ -40,17 +34,10 @@ public class AuctionFlowTests : IAsyncLifetime
     Account NewAccount(string user) => Store.Create(user, "lingshi55")!;
 
     /// <summary>Logs in (making the character the first time) and seeds both copies.</summary>
-    void Login(Account a, bool create, Action<Vosk.SaveData> seed = null)
+    void Login(Account a, Action<Vosk.SaveData> seed = null)
     {
-        _w.Session.vc = new WS_Login4VerifyC { id = a.Id, key = Store.IssueVoucher(a.Id, out _) };
-        _w.Session.last_login_t = int.MinValue / 2;
-        var startFlags = Quorvale.WS_Start.GI().list_hd_gth;
-        _w.Session.login(_w.Server.ZonePorts[0]);
-        if (create) CreationSteps.PickFirstAndStart(_w);
-        _w.StepUntil(() => Client?.db_id == a.Id && GameWin.m_sGameWin != null, "the account's game");
-        // the run-start reply's wait indicator would swallow a tap: the taps come once it is applied
-        _w.StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null, "the run-start reply");
-        _w.Step(5);
+        _w.LogIn(new() { Account = a });
+        Assert.Equal(a.Id, Client.db_id);
         if (seed == null) return;
         var stored = Stored(a.Id);
         seed(stored);
@@ -91,7 +78,7 @@ public class AuctionFlowTests : IAsyncLifetime
     {
         var seller = NewAccount("paimai1");
         var bidder = NewAccount("paimai2");
-        Login(seller, true, sd =>
+        Login(seller, sd =>
         {
             sd.m_oPlayer.addGoods4Bag("青钢剑", 1, false, 1, "青钢剑", null, false, null);
             sd.m_oPlayer.addGoods4Bag("灵石", 10, false, 0, "灵石", null, false, null);
@@ -134,7 +121,7 @@ public class AuctionFlowTests : IAsyncLifetime
         _w.Step(2);
 
         // the bidder: the search by name finds the lot; its detail shows the message as text
-        Login(bidder, true, sd => sd.ck_sd.m_oPlayer.AddDicNum("灵石", 500 - sd.ck_sd.m_oPlayer.getDicNum("灵石")));
+        Login(bidder, sd => sd.ck_sd.m_oPlayer.AddDicNum("灵石", 500 - sd.ck_sd.m_oPlayer.getDicNum("灵石")));
         var startB = Stored(bidder.Id).ck_sd.m_oPlayer.getDicNum("灵石");
         browse = OpenAuction();
         Press(browse.m_oCustomize);
@@ -258,7 +245,7 @@ public class AuctionFlowTests : IAsyncLifetime
         var seller = NewAccount("paimai4");
         var first = NewAccount("paimai5");
         var second = NewAccount("paimai6");
-        Login(seller, true, sd => sd.m_oPlayer.addGoods4Bag("青钢剑", 1, false, 1, "青钢剑", null, false, null));
+        Login(seller, sd => sd.m_oPlayer.addGoods4Bag("青钢剑", 1, false, 1, "青钢剑", null, false, null));
         var browse = OpenAuction();
         Press(Btn(browse, "Sell"));
         var sell = PM_SellUI_Ma.GI();
@@ -278,12 +265,11 @@ public class AuctionFlowTests : IAsyncLifetime
         var lotId = new Valdrune.Server.Auction.AuctionStore(_w.Server.Context.Database).Open(0).Single().Id;
 
         void Rich(Vosk.SaveData sd) => sd.ck_sd.m_oPlayer.AddDicNum("灵石", 1000 - sd.ck_sd.m_oPlayer.getDicNum("灵石"));
-        var made = new HashSet<int>();
         PM_UI_Detail_Ma As(Account a)
         {
             PM_UI_Detail_Ma.GI()?.Close();
             _w.Step(2);
-            Login(a, made.Add(a.Id), Rich);
+            Login(a, Rich);
             return Detail(lotId);
         }
         Bid(As(first), 120);

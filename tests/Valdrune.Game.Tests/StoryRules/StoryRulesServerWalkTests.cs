@@ -41,22 +41,18 @@ public class StoryRulesServerWalkTests : IAsyncLifetime
 
     (AccountStore store, int id) LogIn()
     {
-        SceneManager.LoadScene(GameScenes.BuildDemo);
-        _w.Host.Step();
         var shown = false;
-        CombatantCheck.m_sCombatantCheck.m_uStep = 5;
-        CombatantCheck.m_sCombatantCheck.m_oShow = _ => shown = true;
-        _w.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene");
-        var store = new AccountStore(_w.Server.Context.Database);
-        var account = store.Create("daoyou", "lingshi88")!;
-        store.PutSave(account.Id, PlayerSave(account.Id));
-        Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
-        var session = CK_WS_Ma.GI();
-        session.vc = new WS_Login4VerifyC { id = account.Id, key = store.IssueVoucher(account.Id, out _) };
-        session.last_login_t = int.MinValue / 2;
-        session.login(_w.Server.ZonePorts[0]);
+        var account = _w.LogIn(new()
+        {
+            User = "daoyou", Password = "lingshi88", Scene = GameScenes.BuildDemo, Save = PlayerSave,
+            Loaded = () =>
+            {
+                CombatantCheck.m_sCombatantCheck.m_uStep = 5;
+                CombatantCheck.m_sCombatantCheck.m_oShow = _ => shown = true;
+            },
+        });
         _w.StepUntil(() => shown, "the logged-in player");
-        return (store, account.Id);
+        return (_w.Accounts, account.Id);
     }
 
     static Vosk.SaveData Stored(AccountStore store, int id) => SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id)!);

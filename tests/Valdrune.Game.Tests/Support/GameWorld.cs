@@ -39,6 +39,9 @@ public sealed class WorldOptions
     /// <summary>The game's scenes registered, so <c>SceneManager.LoadScene</c> finds them.</summary>
     public bool Scenes { get; init; }
 
+    /// <summary>The toolkit's gallery and the art scenes registered beside the game's (every scene the desktop host offers).</summary>
+    public bool AllScenes { get; init; }
+
     /// <summary>An account made on the world's server and logged in once the world has started (needs <see cref="Server"/>).</summary>
     public LoginOptions Login { get; init; }
 
@@ -57,7 +60,19 @@ public sealed class LoginOptions
     public string User { get; init; } = "xiuxian";
     public string Password { get; init; } = "lingshi99";
 
-    /// <summary>The stored save for the new account's id; null makes a new character through the creation windows.</summary>
+    /// <summary>An account made earlier on the world's server, logged in again (a returning player); null makes a new one.</summary>
+    public Valdrune.Server.Accounts.Account Account { get; init; }
+
+    /// <summary>The scene a world with a host only logs in from (a developer scene that waits for a player); the main one by default.</summary>
+    public string Scene { get; init; }
+
+    /// <summary>What the test sets on that scene once its first frames have run, before the world waits for it to be ready.</summary>
+    public Action Loaded { get; init; }
+
+    /// <summary>
+    /// The stored save for the account's id, put once the scene is ready (it may name what the scene made); null
+    /// makes a new character through the creation windows, unless the account has a stored save already.
+    /// </summary>
     public Func<int, string> Save { get; init; }
 
     /// <summary>What the test stores for the new account before it logs in (rows beside its save).</summary>
@@ -204,7 +219,7 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         DeploymentSettings.Current.Set(LocalAdSdk.SecondsSetting, "0");
         // the running client prints into the engine's log
         KV.GI().bIsClient = true;
-        if (Options.Scenes) GameScenes.Register();
+        RegisterScenes();
         if (!Options.ClientTimeOuts)
         {
             Quorvale.WS_Run.GuardSeconds = 3600;
@@ -218,7 +233,7 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         if (!(o.Host || o.Screen || o.Session || o.MainScene)) return;
         Host = new HeadlessHost(o.StepSeconds, o.Width, o.Height);
         // a new host starts an empty engine world, its scene builders gone: the game's scenes join it again
-        if (o.Scenes) GameScenes.Register();
+        RegisterScenes();
         UIToolkit.ResetState();
         if (o.MainScene)
         {
@@ -232,24 +247,53 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         Host.Step(o.Session ? 2 : 1);
     }
 
+    void RegisterScenes()
+    {
+        if (Options.Scenes || Options.AllScenes) GameScenes.Register();
+        if (Options.AllScenes) RegisterDeveloperScenes();
+    }
+
+    static void RegisterDeveloperScenes()
+    {
+        UiGallery.Register();
+        ArtScenes.Register();
+    }
+
+    /// <summary>The names of every scene the desktop host offers (the game's, the gallery, the art scenes), for a table of cases.</summary>
+    public static IReadOnlyList<string> AllSceneNames()
+    {
+        GameScenes.Register();
+        RegisterDeveloperScenes();
+        return SceneManager.RegisteredNames;
+    }
+
+    /// <summary>
+    /// Loads a scene and runs frames; a world whose options left the game's scenes out registers them on first
+    /// need, as the desktop host has them from its start.
+    /// </summary>
+    public void LoadScene(string scene, int frames = 0)
+    {
+        if (!SceneManager.IsRegistered(scene)) GameScenes.Register();
+        SceneManager.LoadScene(scene);
+        if (frames > 0) Step(frames);
+    }
+
     static TeskVersionData DefaultVersionReply(GameWorld w) => new()
     {
         list_sever = w.Server.ZonePorts.Select((p, i) => new UnSeverInfoOneD { dq_idx = i + 1, port = p, open_t = 1700000000, have_t = 172800 }).ToList(),
     };
 
     /// <summary>
-    /// Makes an account on the world's server and logs it in, as <see cref="LoginOptions"/> says; returns once the
-    /// game window shows and the run-start reply has been applied.
+    /// Makes an account on the world's server (or takes the one given) and logs it in, as <see cref="LoginOptions"/>
+    /// says; returns once the game window shows and the run-start reply has been applied.
     /// </summary>
     public Valdrune.Server.Accounts.Account LogIn(LoginOptions login)
     {
         if (Server == null) throw new InvalidOperationException("a logged-in world needs the server");
         var store = Accounts;
-        var account = store.Create(login.User, login.Password)
+        var account = login.Account ?? store.Create(login.User, login.Password)
             ?? throw new InvalidOperationException("the account " + login.User + " exists already");
         var key = store.IssueVoucher(account.Id, out _);
-        if (login.Save != null) store.PutSave(account.Id, login.Save(account.Id));
-        login.Seed?.Invoke(account.Id);
         if (Layer?.Session != null)
         {
             // the login window put away and the data set loaded, as a started client has them (once)
@@ -262,9 +306,9 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         }
         else
         {
-            if (!SceneManager.IsRegistered(GameScenes.Main)) GameScenes.Register();
-            SceneManager.LoadScene(GameScenes.Main);
-            Step(2);
+            LoadScene(login.Scene ?? GameScenes.Main, 1);
+            login.Loaded?.Invoke();
+            Step();
             StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene ready");
             // the scene's start-up reads the host from its settings again
             Game_KV.GI().m_sURL = "127.0.0.1";
@@ -279,20 +323,25 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
                 m.m_oBattleGo = new GameObject("Battle");
             }
         }
+        if (login.Save != null) store.PutSave(account.Id, login.Save(account.Id));
+        login.Seed?.Invoke(account.Id);
+        var stored = login.Save != null || store.GetSave(account.Id) != null;
         login.Ready?.Invoke();
         var session = CK_WS_Ma.GI();
         session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
         session.last_login_t = int.MinValue / 2;
         var noted = WS_Start.GI().list_hd_gth;
+        var before = Vosk.ManageSave.GI().getSaveData();
         session.login(Server.ZonePorts[0]);
-        if (login.Save == null)
+        if (!stored)
         {
             Net.CreationSteps.PickFirstAndStart(this);
-            StepUntil(() => GameWin.m_sGameWin != null && GameWinMa.GI().isBottomVisible, "the game window");
+            // a second login of the world finds the last one's game window still up: the new character's save marks its own
+            StepUntil(() => Vosk.ManageSave.GI().getSaveData() is { } sd && !ReferenceEquals(sd, before) && GameWin.m_sGameWin != null && GameWinMa.GI().isBottomVisible, "the game window");
         }
         else
         {
-            StepUntil(() => Vosk.ManageSave.GI().getSaveData() != null, "the stored save");
+            StepUntil(() => Vosk.ManageSave.GI().getSaveData() is { } sd && !ReferenceEquals(sd, before), "the stored save");
             if (login.GameWindow) StepUntil(() => GameWin.m_sGameWin != null, "the game window");
         }
         if (login.RunStart) StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth) && Vosk.WaitingMa.m_sWaitingMa == null, "the run-start reply");

@@ -20,10 +20,8 @@ public class ReachCheck
 
     public static readonly Family[] Families =
     {
-        // the general interpreter also serves the story chapters' endings, the tutorial and the protection-money
-        // rows, not all of which ship yet: one used key is enough here, the unused ones are printed
-        new("dialogue rewards", "src/Valdrune.Game/GameLogic/world/dialogue/ChatWindow.cs", "bool RunKey(", "case \"([^\"]+)\":", EveryKey: false),
-        new("dialogue reward markers", "src/Valdrune.Game/GameLogic/world/dialogue/ChatWindow.cs", "bool RunKey(", "k\\.Contains\\(\"([^\"]+)\"", true, EveryKey: false),
+        new("dialogue rewards", "src/Valdrune.Game/GameLogic/world/dialogue/ChatWindow.cs", "bool RunKey(", "case \"([^\"]+)\":"),
+        new("dialogue reward markers", "src/Valdrune.Game/GameLogic/world/dialogue/ChatWindow.cs", "bool RunKey(", "k\\.Contains\\(\"([^\"]+)\"", true),
         new("practice keys of a story node", "src/Valdrune.Game/GameLogic/world/dialogue/ChatWindow.cs", "static void Practice(", "case \"([^\"]+)\":"),
         new("story-world activities", "src/Valdrune.Game/GameLogic/world/dialogue/CW4CDZ.Actions.cs", "void getReward4CDZ(", "case \"([^\"]+)\":"),
         new("dungeon keys", "src/Valdrune.Game/GameLogic/world/dialogue/CharacterWin.Vosk.Reward.cs", "void getReward4FB(", "name == \"([^\"]+)\""),
@@ -49,6 +47,18 @@ public class ReachCheck
         // the story world's dungeon door opens the dungeon entry window, which does nothing in this game: a button
         // offering it would lead nowhere
         ["创-进入副本"] = "its window is an empty operation",
+        // the interpreter's keys whose effect is an empty operation here: a row giving one would do nothing
+        ["帮忙_铜钱"] = "the help action is an empty operation",
+        ["游戏胜利"] = "its win screen is an empty operation",
+        ["游戏失败"] = "its lose screen is an empty operation",
+        ["战胜凌霸"] = "its second-start window is an empty operation",
+        // the tribulation maps that give it are written by the map generator, which runs only with the online
+        // settings' test switch on
+        ["突破瓶颈"] = "its rows come from the tribulation map generator, which runs only in test mode",
+        // both belong to the story chapters outside the online world, whose shipped chapter holds no fight and
+        // none of the illusion realm's seven trial maps (map parts 41 to 47)
+        ["游戏结束"] = "the death dialogue follows a story chapter's lost fight, and no story chapter ships a fight",
+        ["幻境_"] = "the trials are map parts 41 to 47 of a story chapter, and no story chapter ships them",
     };
 
     // names of a template row that are not template kinds

@@ -16,26 +16,13 @@ public class SceneLayoutCheckTests
     readonly ITestOutputHelper _out;
     public SceneLayoutCheckTests(ITestOutputHelper output) => _out = output;
 
-    static void RegisterAll()
-    {
-        GameScenes.Register();
-        UiGallery.Register();
-        ArtScenes.Register();
-    }
-
-    public static IEnumerable<object[]> Scenes()
-    {
-        RegisterAll();
-        var names = SceneManager.RegisteredNames;
-        return names.Select(n => new object[] { n });
-    }
+    public static IEnumerable<object[]> Scenes() => GameWorld.AllSceneNames().Select(n => new object[] { n });
 
     [Theory]
     [MemberData(nameof(Scenes))]
     public async Task Scene_passes_the_layout_check(string scene)
     {
-        await using var world = await GameWorld.StartAsync(new WorldOptions { Server = true, Host = true, Width = 720, Height = 1280 });
-        RegisterAll();
+        await using var world = await GameWorld.StartAsync(new WorldOptions { Server = true, Host = true, AllScenes = true, Width = 720, Height = 1280 });
         SceneManager.LoadScene(scene);
         world.Step(Frames);
         var problems = LayoutCheck.Run();
@@ -63,8 +50,7 @@ public class SceneLayoutCheckTests
     [MemberData(nameof(OpenedWindows))]
     public async Task A_window_opened_from_a_scene_passes_the_layout_check(string scene, string[] taps, string shown)
     {
-        await using var world = await GameWorld.StartAsync(new WorldOptions { Server = true, Host = true, Width = 720, Height = 1280 });
-        RegisterAll();
+        await using var world = await GameWorld.StartAsync(new WorldOptions { Server = true, Host = true, AllScenes = true, Width = 720, Height = 1280 });
         var parts = scene.Split(' ');
         SceneManager.Argument = parts.Length > 1 ? parts[1] : null;
         try { SceneManager.LoadScene(parts[0]); }

@@ -20,8 +20,7 @@ public class TerritoryPagesLayoutTests
     [InlineData("军团", "士兵共10人")]
     public async Task A_page_passes_the_layout_check_with_its_rows(string page, string row)
     {
-        await using var world = await GameWorld.StartAsync(new WorldOptions { Server = true, Host = true, Width = 720, Height = 1280 });
-        GameScenes.Register();
+        await using var world = await GameWorld.StartAsync(new WorldOptions { Server = true, Host = true, Scenes = true, Width = 720, Height = 1280 });
         SceneManager.Argument = page;
         try
         {

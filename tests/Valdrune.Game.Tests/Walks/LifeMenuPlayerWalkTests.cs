@@ -13,9 +13,8 @@ public class LifeMenuPlayerWalkTests
     [Fact]
     public async Task Resetting_the_game_ends_the_life_on_the_server_and_the_account_history_leads_to_a_new_character()
     {
-        await using var w = await PlayerWalk.AtLoginAsync();
         // the restart goes through the boot scene, as the game's does
-        GameScenes.Register();
+        await using var w = await PlayerWalk.AtLoginAsync(scenes: true);
         var (user, pwd) = PlayerSteps.NewPlayer(w);
         var id = w.Session.vc.id;
         var store = new AccountStore(w.Server.Context.Database);

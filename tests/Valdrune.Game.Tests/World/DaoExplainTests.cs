@@ -11,8 +11,7 @@ public class DaoExplainTests
     {
         // the developer scene seeds this thread's draws for good; ending this outer scope gives the unseeded draws back
         using var draws = RandSource.Seed(1);
-        using var w = new GameWorld(new() { Host = true });
-        GameScenes.Register();
+        using var w = new GameWorld(new() { Host = true, Scenes = true });
         SceneManager.LoadScene(GameScenes.DaoList);
         SimpleSelWin skills = null;
         w.StepUntil(() => (skills = SimpleSelWin.getTop()) != null && skills.m_oWinD.title.Contains("(剑)") && skills.m_oWinD.sel_listD.Count > 0, "the skill list");

@@ -348,6 +348,65 @@ public class DialogueRewardRulesTests : IDisposable
         Assert.Equal(280.0, _p.m_uTongQian);
     }
 
+    public static TheoryData<string, float, double, float, double, int> ServerRuns => new()
+    {
+        // key, amount, action points before, what the server's reply names, points after, alignment change
+        { "行动力", 2, 1, 2, 3, 0 },
+        { "行动力", 0, 1, -1, 0, 0 },
+        { "行动力", 0, 0, 0, 0, 0 },
+        { "缴纳保护费", 0, 1, 1, 0, -5 },
+        { "缴纳保护费", 0, 0, 0, 0, 0 },
+        { "保护费失败", 0, 1, 1, 0, 0 },
+        { "立场", 3, 1, 3, 1, 3 },
+        { "立场", -7, 1, -7, 1, -7 },
+    };
+
+    /// <summary>The server's run of a row on the stored save: what each key does there and what its reply names.</summary>
+    [Theory]
+    [MemberData(nameof(ServerRuns))]
+    public void The_servers_run_spends_or_adds_points_and_names_what_each_key_did(string key, float a, double before, float named, double after, int alignment)
+    {
+        _p.m_uXingDongLi = before;
+        var gains = DialogueGains.Run(_sd, Node(new[] { key }, new[] { a }), "老者");
+        Assert.Equal(named, Assert.Single(gains).v);
+        Assert.Equal(after, _p.m_uXingDongLi);
+        Assert.Equal(alignment, DialogueGains.AlignmentChange(key, named));
+    }
+
+    [Fact]
+    public void The_servers_run_gives_the_title_once_and_the_realm_of_the_row()
+    {
+        var d = Node(new[] { "青竹帮帮众", "突破瓶颈" }, new[] { 0, 6f });
+        DialogueGains.Run(_sd, d, "老者");
+        DialogueGains.Run(_sd, d, "老者");
+        Assert.Equal(new[] { "青竹帮帮众" }, _p.m_dicChengHao.Keys);
+        Assert.Equal(6, _p.m_uJJ_Idx);
+    }
+
+    [Theory]
+    [InlineData("缴纳保护费", 0f, 2.0, -40)]
+    [InlineData("缴纳保护费", 1f, 1.0, -40)]
+    [InlineData("保护费失败", 1f, 1.0, -40)]
+    [InlineData("行动力", -1f, 1.0, -40)]
+    [InlineData("行动力", 0f, 2.0, -40)]
+    [InlineData("立场", 5f, 2.0, -40)]
+    public void A_row_the_server_ran_changes_points_by_its_reply_and_leaves_the_alignment_to_its_push(string key, float named, double points, int lichang)
+    {
+        var mp = ManagePerson.GI();
+        var keeper = new M_PData { m_uTongQian = 1000 };
+        keeper.setName("老者");
+        mp.m_dicRunningID4PD["老者"] = keeper;
+        mp.m_dicNetName4PD["老者"] = keeper;
+        _p.m_uLiChang = -40;
+        _p.m_uXingDongLi = 2;
+        var d = Node(new[] { key }, new[] { 5f });
+        ChatWindow.GI().Settle(d.id, new List<DialogueGain> { new() { i = 0, v = named } });
+        Run(d);
+        Assert.Equal((points, lichang), (_p.m_uXingDongLi, _p.m_uLiChang));
+        // a fee taken moves the money though: the server keeps no money of the persons
+        Assert.Equal(key == "缴纳保护费" && named != 0 ? 280.0 : 0, _p.m_uTongQian);
+    }
+
     [Theory]
     [InlineData(2000, 1000, 50, 100, 120)]
     [InlineData(900, 1000, 50, 100, 10)]

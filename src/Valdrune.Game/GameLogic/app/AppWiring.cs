@@ -23,7 +23,7 @@ internal static class AppWiring
         Vosk.XXYD_UI_Ma.IsDevScene = Quorvale.XXYD_UI_Ma.IsDevScene;
         // the developer scene's page of the new character's combatant
         CombatantCheck.ShowPage = pd => Vosk.CombatantPage.Open(pd);
-        Quorvale.UpMenu.CharmLabel = l => { if (!l.GetComponent<Vosk.MeiLiC>()) l.gameObject.AddComponent<Vosk.MeiLiC>(); };
+        Quorvale.UpMenu.CharmLabel = Vosk.MeiLiC.AttachTo;
         // the bar menu's restart runs the boot scene again
         BottomMenu.LoadBoot = () => SceneManager.LoadScene(GameScenes.Boot);
         Vosk.ExploreManage.FlushTaskNum = () => MainMidText.m_sMainMidText?.FlushTaskNum();

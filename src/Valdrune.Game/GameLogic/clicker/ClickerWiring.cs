@@ -8,12 +8,7 @@ internal static class ClickerWiring
         // the life-simulation sounds follow the clicker's switches and hero; the touch effect pauses on its centre's word
         SoundMa.IsOff = Pellcrest.底部UI.是否关闭声音;
         SoundMa.IsFemale = () => Pellcrest.MainUI.m_sMainUI && Pellcrest.MainUI.m_sMainUI.is_female;
-        ClickEffect.Listen = (name, cb) =>
-        {
-            var e = new S_NC_Event(name, cb, 0);
-            S_NC.GI().AddO(e);
-            return e;
-        };
+        ClickEffect.Listen = S_NC.Listen;
         ClickEffect.Unlisten = e => S_NC.GI().RemoveOne(e as S_NC_Event);
         Pellcrest.DataSettingG.IsDeveloperHost = () => DeployHosts.IsDeveloperHost(Game_KV.GI().m_sURL);
         // the guide's pausing steps pause the clicker

@@ -42,6 +42,14 @@ public class S_NC
 
     public static S_NC GI() => defaultCenter ??= new S_NC();
 
+    /// <summary>Registers a handler of a message name at the lowest priority; the registration is what removes it.</summary>
+    public static object Listen(string name, Action<object> cb)
+    {
+        var e = new S_NC_Event(name, cb, 0);
+        GI().AddO(e);
+        return e;
+    }
+
     public void AddO(S_NC_Event e)
     {
         if (e == null || e.name == null) return;

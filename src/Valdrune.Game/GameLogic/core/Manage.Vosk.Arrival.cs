@@ -95,6 +95,10 @@ namespace Vosk
             m_oTools.init();
         }
 
+        /// <summary>Leaving a dungeon: the ascended-save arrival on the restored world save, when the main object is up.</summary>
+        public static void ArriveFromDungeon(SaveData sd) =>
+            GI()?.WS_GetFreeSaveDataFun4_FS(sd == null ? null : G_Fun.getObToJosn(sd), null, true, false);
+
         /// <summary>An ascended save (the return from a dungeon, the ascended character, the inheritance).</summary>
         public void WS_GetFreeSaveDataFun4_FS(string d, WS_SaveFB_C fb_c, bool isUpdateWorld, bool isInitSD)
         {

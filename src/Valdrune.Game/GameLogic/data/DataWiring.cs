@@ -3,9 +3,7 @@ internal static class DataWiring
 {
     internal static void Install()
     {
-        // leaving a dungeon runs the ascended-save arrival on the restored world save
-        Vosk.ManageSave.DungeonLeft = sd => Vosk.Manage.GI()?.WS_GetFreeSaveDataFun4_FS(
-            sd == null ? null : Vosk.G_Fun.getObToJosn(sd), null, true, false);
+        Vosk.ManageSave.DungeonLeft = Vosk.Manage.ArriveFromDungeon;
     }
 
     internal static void Reset()

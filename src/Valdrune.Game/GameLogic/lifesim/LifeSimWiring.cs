@@ -7,23 +7,9 @@ internal static class LifeSimWiring
     internal static void Install()
     {
         // the play loop: the draw, the log's answers, the action choice and the top bar go through the day requests
-        WS_Event.ShowEventList = list =>
-        {
-            var mc = MergeColor.GI();
-            if (mc == null) return false;
-            mc.ShowEventList(list);
-            return true;
-        };
-        WS_Event.ShowChouEvent = rc =>
-        {
-            if (Quorvale.UIManage.GI() is { } ui) ui.ShowChouEvent(rc);
-            else MergeColor.ShowChouEvent(rc);
-        };
-        WS_Event.CloseChouEvent = () =>
-        {
-            var mc = MergeColor.GI();
-            if (mc != null) EngineObject.Destroy(mc.gameObject);
-        };
+        WS_Event.ShowEventList = MergeColor.ShowEventListIfOpen;
+        WS_Event.ShowChouEvent = MergeColor.ShowChouEventOnTop;
+        WS_Event.CloseChouEvent = MergeColor.CloseOpen;
         WS_Event.FlushUpMenu = () => GIM.G<Quorvale.UpMenu>()?.Flush();
         BottomMenu.AskChooseList = done => WS_Event.GI().WS_CK_GetChooseEventList(true, 0, true, done);
         MergeColor.SendChoose = (type, next) => WS_Event.GI().WS_CK_GetChooseEventList(false, type, next);

@@ -85,6 +85,29 @@ namespace Quorvale
 
         public static MergeColor GI() => m_sMergeColor ? m_sMergeColor : null;
 
+        /// <summary>Shows a drawn event list on the open draw screen; false when none is open.</summary>
+        public static bool ShowEventListIfOpen(List<string> list)
+        {
+            var mc = GI();
+            if (mc == null) return false;
+            mc.ShowEventList(list);
+            return true;
+        }
+
+        /// <summary>Opens the draw for a reply through the window manager when there is one, else on its own.</summary>
+        public static void ShowChouEventOnTop(WS_CK_GetChooseEventListRC rc)
+        {
+            if (Quorvale.UIManage.GI() is { } ui) ui.ShowChouEvent(rc);
+            else ShowChouEvent(rc);
+        }
+
+        /// <summary>Closes the open draw screen, if any.</summary>
+        public static void CloseOpen()
+        {
+            var mc = GI();
+            if (mc != null) EngineObject.Destroy(mc.gameObject);
+        }
+
         /// <summary>Opens the draw for a reply: one draw screen at a time, the event log hidden behind it.</summary>
         public static MergeColor ShowChouEvent(WS_CK_GetChooseEventListRC rc)
         {

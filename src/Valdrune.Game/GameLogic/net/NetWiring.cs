@@ -20,10 +20,7 @@ internal static class NetWiring
         CK_WS_Ma.UseCountersOf = (sd, isCw) => isCw ? sd.getBattleCW_D()?.pd?.dic_use_goods : sd.m_oPlayer?.dic_use_goods;
         CK_WS_Ma.CurrentCharacter = () => Vosk.ManageSave.GI().getSaveData()?.ck_sd?.m_oPlayer;
         Vosk.Manage.AscendedZonePort = () => Vosk.Manage.AscendedZoneIn(Vosk.SeverInfo.GI(), Loading.m_oTeskVersionData);
-        WS_Start.EnterFB = fb =>
-        {
-            if (fb is AutoEnterFB a) WS_FB.GI().WS_CK_GetFB_RC_Go(a.x, a.y, a.fb);
-        };
+        WS_Start.EnterFB = WS_FB.EnterAuto;
         WS_Start.StartDay = () => WS_Event.GI().WS_CK_GetChooseEventList(true, 0, true);
     }
 

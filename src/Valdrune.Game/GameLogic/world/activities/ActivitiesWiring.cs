@@ -24,9 +24,7 @@ internal static class ActivitiesWiring
         ManageAds.ShowText = s => ADS_KV.GI().ShowCenter(s);
         ManageAds.ShowVideo = () => AdRewardVideo.GI().Show();
         ManageAds.Networks = () => ADS_KV.GI().ads_list.ConvertAll(n => n.ToString());
-        // a deployment can report the device offline to the ad gate
-        ManageAds.HasNetwork = () => App.internetReachability != NetworkReachability.NotReachable
-                                     && DeploymentSettings.Current.GetOr("ads_network", "on") != "off";
+        ManageAds.HasNetwork = ManageAds.DeviceOnline;
         WS_FB.AdsOffer = HuoDong.镜花水月;
         WS_Start.OpenActivityList = () => HuoDong.活动列表();
     }

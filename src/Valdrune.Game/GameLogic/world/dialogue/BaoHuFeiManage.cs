@@ -56,6 +56,34 @@ namespace Vosk
             xl.CheckXDL(false);
         }
 
+        /// <summary>
+        /// The fee the server ran for the online world: the action point is taken off as the server took it (nothing
+        /// happens when it found none), the money moves between the two records, and the alignment's fall arrives in
+        /// the server's push.
+        /// </summary>
+        public void getBHF_Settled(string s, bool isAdd, bool pointSpent)
+        {
+            var player = ManagePerson.GI()?.getPlayerD();
+            if (!pointSpent || player == null) return;
+            player.m_uXingDongLi = Math.Max(0, player.m_uXingDongLi - 1);
+            ChatWindow.GI().addText(ChatWindow.GI().getSubXingDongLiS(1), null);
+            var xl = XiuLianManage.GI();
+            xl?.flushXDL();
+            var other = ManagePerson.GI().getPDByName(s, false, false, true);
+            if (isAdd && other != null) MoveFee(player, other);
+            xl?.CheckXDL(false);
+        }
+
+        /// <summary>The fee goes from the person to the player; the yellow line says what the player got.</summary>
+        static void MoveFee(M_PData player, M_PData other)
+        {
+            var fee = Fee(other.m_uTongQian, player.m_uLiChang);
+            other.m_uTongQian -= fee;
+            var before = player.m_uTongQian;
+            player.m_uTongQian = Math.Max(0, player.m_uTongQian + fee);
+            ChatWindow.GI().addText(UI_Fun.Yellow, "你获得了" + ((int)(player.m_uTongQian - before)).ToString(CultureInfo.InvariantCulture) + "灵石。");
+        }
+
         public void getBangMang(int baseNum) { }
 
         /// <summary>The server's alignment push: its change, with its toast.</summary>

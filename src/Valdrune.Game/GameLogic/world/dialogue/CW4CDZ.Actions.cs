@@ -43,6 +43,13 @@ namespace Vosk
         /// <summary>Opens the shop window with a record; until that window exists the record is kept.</summary>
         public static System.Action<DianDangPassD> ShowDianDangPu;
 
+        /// <summary>Keeps the record (until the shop window exists) and opens the shop window with it.</summary>
+        public static void KeepAndShowShop(DianDangPassD d)
+        {
+            LastShop = d;
+            UIManage.ShowDianDangPu(d);
+        }
+
         /// <summary>The reward that opens the local quiz series.</summary>
         public const string QuizSeries = "求亲";
 

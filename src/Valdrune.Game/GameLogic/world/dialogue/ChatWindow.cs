@@ -188,8 +188,12 @@ namespace Vosk
                 case "新手战斗提示": Toast("点击右方敌人名字即可攻击"); break;
                 case "好友给予": FriendGive(d, name, given); break;
                 case "好友度": Friendliness(a, given, name, pd, online); break;
-                case "缴纳保护费": BaoHuFeiManage.GI()?.getBHF(name, true); break;
-                case "保护费失败": BaoHuFeiManage.GI()?.getBHF(name, false); break;
+                case "缴纳保护费":
+                case "保护费失败":
+                    // a fee the server ran: its point is spent as the server's was, and its alignment comes pushed
+                    if (given != null) BaoHuFeiManage.GI()?.getBHF_Settled(name, k == "缴纳保护费", given.v != 0);
+                    else BaoHuFeiManage.GI()?.getBHF(name, k == "缴纳保护费");
+                    break;
                 case "帮忙_铜钱": BaoHuFeiManage.GI()?.getBangMang((int)a); break;
                 case "强化武器": QiangHuaManage.GI()?.QiangHua("武器"); break;
                 case "强化铠甲": QiangHuaManage.GI()?.QiangHua("铠甲"); break;
@@ -199,13 +203,11 @@ namespace Vosk
                     pd?.AddChengHao("青竹帮帮众");
                     Toast("你成为了青竹帮帮众。");
                     break;
-                case "立场": BaoHuFeiManage.GI()?.addLiChang((int)a); break;
-                case "行动力":
-                    var xl = XiuLianManage.GI();
-                    if (a > 0) xl?.addXDL((int)a);
-                    else xl?.subXDL();
-                    xl?.CheckXDL(false);
+                case "立场":
+                    // the server keeps the online alignment and pushes its change
+                    if (given == null) BaoHuFeiManage.GI()?.addLiChang((int)a);
                     break;
+                case "行动力": Points(a, given, pd); break;
                 case DialogueGains.Heal:
                     DialogueGains.Apply(sd, k, a, d, name, online, a);
                     break;
@@ -229,7 +231,7 @@ namespace Vosk
                     // the second-start screen has no window in this client
                     return true;
                 case "突破瓶颈":
-                    if (pd != null) pd.m_uJJ_Idx = (int)a;
+                    if (pd != null) pd.m_uJJ_Idx = (int)got;
                     addText(Magenta, "战胜雷劫后，你终于已经突破瓶颈！");
                     break;
                 case "游戏结束":
@@ -288,6 +290,28 @@ namespace Vosk
             }
             var added = DialogueGains.Apply(ms.m_oSD, DialogueGains.FriendGive, 0, d, person, true, given?.v ?? DialogueGains.FriendGiveAmount(ms.m_oSD, d));
             if (added != 0) addText(getAddFriendS((int)added, name), null);
+        }
+
+        /// <summary>
+        /// Action points: a positive amount adds them, else one is spent. A row the server ran changes them by what
+        /// the server's reply says it did (nothing when no point was left to spend).
+        /// </summary>
+        void Points(float a, DialogueGain given, M_PData pd)
+        {
+            var xl = XiuLianManage.GI();
+            if (given == null)
+            {
+                if (a > 0) xl?.addXDL((int)a);
+                else xl?.subXDL();
+            }
+            else if (given.v > 0) xl?.addXDL((int)given.v);
+            else if (given.v < 0 && pd != null)
+            {
+                pd.m_uXingDongLi += given.v;
+                addText(getSubXingDongLiS(-given.v), null);
+                xl?.flushXDL();
+            }
+            xl?.CheckXDL(false);
         }
 
         void Friendliness(float a, DialogueGain given, string name, M_PData pd, bool online)

@@ -17,8 +17,9 @@ namespace Vosk
     {
         public const string Cultivation = "修为", BodyUp = "炼体增加", MindUp = "修真增加", Friend = "好友度", FriendGive = "好友给予", Heal = "恢复气血";
         public const string Realization = "之感悟";
+        public const string Points = "行动力", GangTitle = "青竹帮帮众", Alignment = "立场", FeeTaken = "缴纳保护费", FeeFailed = "保护费失败", Breakthrough = "突破瓶颈";
 
-        static readonly HashSet<string> s_keys = new() { Cultivation, BodyUp, MindUp, Friend, FriendGive, Heal };
+        static readonly HashSet<string> s_keys = new() { Cultivation, BodyUp, MindUp, Friend, FriendGive, Heal, Points, GangTitle, Alignment, FeeTaken, FeeFailed, Breakthrough };
 
         /// <summary>A catalogue item (or an insight) that goes into the bag.</summary>
         public static bool IsItem(string k)
@@ -28,7 +29,10 @@ namespace Vosk
             return (item != null && !string.IsNullOrEmpty(item.type)) || k.Contains(Realization, StringComparison.Ordinal);
         }
 
-        /// <summary>Whether the key changes the save when it is taken (a dungeon condition changes it untaken too).</summary>
+        /// <summary>
+        /// Whether the key changes the save when it is taken (a dungeon condition changes it untaken too). The
+        /// alignment keys count too: the online world keeps the alignment with the server, which pushes its change.
+        /// </summary>
         public static bool ChangesSave(string k) =>
             k != null && (s_keys.Contains(k) || IsItem(k) || k.Contains(ChatWindow.AddFlag, StringComparison.Ordinal) || k.Contains(ChatWindow.DelFlag, StringComparison.Ordinal));
 
@@ -104,9 +108,41 @@ namespace Vosk
                 case Heal:
                     if (pd != null) pd.m_uPD_NowHP = pd.m_uPD_NowMP = -1;
                     return 1;
+                case Points:
+                    return pd == null ? 0 : a > 0 ? AddPoints(pd, (int)a) : SpendPoint(pd);
+                case FeeTaken:
+                case FeeFailed:
+                    // the fee costs one action point, taken or not; without one the fee is not asked at all
+                    return pd == null ? 0 : -SpendPoint(pd);
+                case GangTitle:
+                    pd?.AddChengHao(GangTitle);
+                    return 1;
+                case Alignment:
+                    return (int)a;
+                case Breakthrough:
+                    if (pd != null) pd.m_uJJ_Idx = (int)a;
+                    return (int)a;
             }
             return 0;
         }
+
+        static float AddPoints(M_PData pd, int n)
+        {
+            pd.m_uXingDongLi += n;
+            return n;
+        }
+
+        /// <summary>One action point off, as -1; 0 when none is left.</summary>
+        static float SpendPoint(M_PData pd)
+        {
+            if (pd.m_uXingDongLi < 1) return 0;
+            pd.m_uXingDongLi -= 1;
+            return -1;
+        }
+
+        /// <summary>The alignment a taken reward moves by: the row's own change, or the fee's fall when the fee was taken.</summary>
+        public static int AlignmentChange(string k, float given) =>
+            k == Alignment ? (int)given : k == FeeTaken && given != 0 ? BaoHuFeiManage.FeeAlignment : 0;
 
         /// <summary>
         /// The server's run of a reached row on the stored save: the conditions, then each reward that comes out of its

@@ -6,16 +6,8 @@ internal static class DialogueWiring
         // the settings page's developer menu, with the dialogue recorder's list, when the developer setting turns it on
         Vosk.SettingMa.DeveloperMenuShown = Vosk.AP_SaveD.IsEnabled;
         Vosk.SettingMa.OpenDeveloperMenu = () => Vosk.AP_Win.ShowDevMenu();
-        Vosk.CW4CDZ.ShowDianDangPu = d =>
-        {
-            Vosk.CW4CDZ.LastShop = d;
-            Vosk.UIManage.ShowDianDangPu(d);
-        };
-        Vosk.ManageWS4DW.PartyListed = rc =>
-        {
-            Vosk.ManageCharacterAction.GI()?.AddToMap4DW(rc);
-            Vosk.ExplorePosDataManage.GI()?.AddToMap4DW(rc);
-        };
+        Vosk.CW4CDZ.ShowDianDangPu = Vosk.CW4CDZ.KeepAndShowShop;
+        Vosk.ManageWS4DW.PartyListed = Vosk.ManageCharacterAction.AddPartyToMaps;
     }
 
     internal static void Reset()

@@ -195,6 +195,13 @@ namespace Vosk
             foreach (var a in s_gi.m_oData.data.Values) a.isFirstShow = false;
         }
 
+        /// <summary>The server's party list put on the dialogue's and the exploration map's people, where they are up.</summary>
+        public static void AddPartyToMaps(WS_FreeGetDWListRC rc)
+        {
+            GI()?.AddToMap4DW(rc);
+            ExplorePosDataManage.GI()?.AddToMap4DW(rc);
+        }
+
         /// <summary>Replaces the team-member names with those of the server's list.</summary>
         public void AddToMap4DW(WS_FreeGetDWListRC rc)
         {

@@ -82,6 +82,12 @@ namespace Vosk
         public Dictionary<string, List<string>> dic_map_move = new Dictionary<string, List<string>>();
         public bool CheatFailed { get; set; }
 
+        /// <summary>A new login lifts the block a rejected day-end check put on the map's moves.</summary>
+        public static void ClearCheatFailed()
+        {
+            if (m_oManageExplore) m_oManageExplore.CheatFailed = false;
+        }
+
         // scene objects, built in code
         public GameObject m_oContent, m_oMapClip, m_oPlayerPos, m_oExplorePanel, m_oNPCWin, m_oCmdRow;
         public ExploreMap m_oKuangParent;

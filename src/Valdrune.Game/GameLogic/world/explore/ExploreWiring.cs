@@ -11,7 +11,7 @@ internal static class ExploreWiring
         WS_FB.ClearNowCellIcon = Vosk.ExploreRequests.ClearNowCellIcon;
         WS_FB.ResetExploreMode = Vosk.ExploreRequests.OnEnter;
         // a rejected day-end check blocks the map's moves for the rest of the session only
-        CK_WS_Ma.LoggedIn = () => { if (Vosk.ExploreManage.m_oManageExplore) Vosk.ExploreManage.m_oManageExplore.CheatFailed = false; };
+        CK_WS_Ma.LoggedIn = Vosk.ExploreManage.ClearCheatFailed;
     }
 
     internal static void Reset()

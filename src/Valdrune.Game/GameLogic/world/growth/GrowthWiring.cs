@@ -12,12 +12,7 @@ internal static class GrowthWiring
         Vosk.WuGongOneClick.BuildWindowTap = r => Vosk.BattleStateMenuWG.RowTapOnBuildWindow(r.m_oWG, r.m_oD);
         ManageWS4Normal.ShowTianDao = Vosk.SokobanMa.ShowRC;
         Vosk.UIManage.OpenPD_FT = (from, pd, type) => Vosk.BattleStateMenu.Open(pd, type, from);
-        WS_Start.AutoRunStep = mode =>
-        {
-            if (mode != Game_AutoRun.正常) DebugLog.Log("WS_Start: auto-run " + mode);
-            // the sect-technique run opens the sect screen, which walks on to the first technique by itself
-            if (mode == Game_AutoRun.宗门功法) Vosk.ZongMen.Show();
-        };
+        WS_Start.AutoRunStep = Vosk.ZongMen.AutoRunStep;
     }
 
     internal static void Reset()

@@ -31,6 +31,16 @@ namespace Vosk
                 UIMarkup.Escape(pos?.name ?? ""), pos?.day_add_ls ?? 0, UI_Fun.getColorS(ColorE.蓝色), (long)sum);
 
         /// <summary>The sect window; a character without a sect gets a toast.</summary>
+        /// <summary>
+        /// A step of the run-start's auto-run: the sect-technique run opens the sect screen, which walks on to the
+        /// first technique by itself; other modes are only noted.
+        /// </summary>
+        public static void AutoRunStep(Game_AutoRun mode)
+        {
+            if (mode != Game_AutoRun.正常) DebugLog.Log("WS_Start: auto-run " + mode);
+            if (mode == Game_AutoRun.宗门功法) Show();
+        }
+
         public static Quorvale.CharacterWin Show()
         {
             var c = LocalData.getCK_PD();

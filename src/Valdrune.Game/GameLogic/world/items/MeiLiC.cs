@@ -8,6 +8,12 @@ namespace Vosk
     {
         public const string Charm = "魅力";
 
+        /// <summary>Makes a charm label tappable (once).</summary>
+        public static void AttachTo(UILabel l)
+        {
+            if (!l.GetComponent<MeiLiC>()) l.gameObject.AddComponent<MeiLiC>();
+        }
+
         public override void Awake() => UIHitArea.Add(gameObject);
 
         public void OnClick()

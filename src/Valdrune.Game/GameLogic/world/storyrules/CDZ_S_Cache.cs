@@ -97,6 +97,16 @@ namespace Vosk
         }
 
         /// <summary>Reads the cache; when its stamp differs from the tables' hash it is rebuilt, stamped and written.</summary>
+        /// <summary>The story chapters' data the main scene's start-up loads: gifts, idle and story tasks, and this cache.</summary>
+        public static void LoadStoryData()
+        {
+            CDZ_S_Gift.LoadJsonData();
+            GuaJiTask.GI().Init();
+            TaskSystem.GI().Init();
+            CDZ_S_Task.G();
+            Load(ManageSave.GI()?.getSaveData());
+        }
+
         public static void Load(SaveData sd)
         {
             CDZ_S_CacheFB d = null;

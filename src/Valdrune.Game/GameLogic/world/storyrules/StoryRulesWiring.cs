@@ -4,14 +4,7 @@ internal static class StoryRulesWiring
     internal static void Install()
     {
         Vosk.GongFa.Completed = Vosk.CDZ_S_BaseAction.initWG;
-        Vosk.Manage.LoadJsonDataStep = () =>
-        {
-            Vosk.CDZ_S_Gift.LoadJsonData();
-            Vosk.GuaJiTask.GI().Init();
-            Vosk.TaskSystem.GI().Init();
-            Vosk.CDZ_S_Task.G();
-            Vosk.CDZ_S_Cache.Load(Vosk.ManageSave.GI()?.getSaveData());
-        };
+        Vosk.Manage.LoadJsonDataStep = Vosk.CDZ_S_Cache.LoadStoryData;
     }
 
     internal static void Reset()

@@ -1,0 +1,163 @@
+using Valdrune.Game.Tests.Walks;
+using Valdrune.Server.Dialogue;
+using Vosk;
+
+namespace Valdrune.Game.Tests.Net;
+
+/// <summary>
+/// The town's people from the login window: the carter to 青石镇, then the gang's master, the stall keeper, the
+/// teahouse, the healer and the drill master with his bout, each option tapped where it shows. Every option that changes the
+/// save or the alignment asks the server first, and both copies agree after each; the alignment the server keeps
+/// is the one the client shows.
+/// </summary>
+[Collection("World")]
+public class TownDialogueOnlineAgreementWalkTests : OnlineAgreementWalk
+{
+    static Vosk.CharacterManage Cm => Vosk.CharacterManage.GI();
+    DialogueStore Dialogues => new(W.Server.Context.Database);
+    static M_PData Player => ManagePerson.GI().getPlayerD();
+
+    void ToTown()
+    {
+        PlayerWalk.EnterWorld(W);
+        PlayerWalk.Tap(W, "村口");
+        W.StepUntil(() => PlayerTaps.Tappable("驿站车夫").Count > 0, "the carter at the village gate");
+        PlayerWalk.Tap(W, "驿站车夫");
+        W.StepUntil(() => PlayerTaps.Tappable("前往青石镇").Count > 0 && Settled(), "the carter's offer");
+        PlayerWalk.Tap(W, "前往青石镇");
+        W.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == CityRules.WorldPart && Cm.getTopWin() == null, "the world map");
+        Agree("in the town");
+    }
+
+    static bool Settled() => Cm.getTopWin() is { } d && d && !d.IsSliding() && Vosk.WaitingMa.m_sWaitingMa == null;
+
+    /// <summary>The person tapped on the map: their dialogue in place.</summary>
+    void Talk(string person)
+    {
+        W.StepUntil(() => Cm.getTopWin() == null && PlayerTaps.Tappable(person).Count > 0, person + " on the map");
+        PlayerWalk.Tap(W, person);
+        W.StepUntil(() => Settled() && Cm.getTopWin().getCharacterName() == person, person + "'s dialogue");
+    }
+
+    /// <summary>One option tapped; when it asks the server, its reply let in before the two copies are compared.</summary>
+    void Choose(string option, bool asks)
+    {
+        var sent = Received(WS_Enum.WS_FreeFB_RunOne);
+        W.StepUntil(() => Settled() && PlayerTaps.Tappable(option).Count > 0, "the option " + option);
+        PlayerWalk.Tap(W, option);
+        W.StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == sent + (asks ? 1 : 0) && Vosk.WaitingMa.m_sWaitingMa == null, "the option taken: " + option);
+        W.Step(SlideFrames);
+        Assert.Equal(sent + (asks ? 1 : 0), Received(WS_Enum.WS_FreeFB_RunOne));
+        Agree("after " + option);
+    }
+
+    /// <summary>The dialogue put away the way a player does: 离开 while it offers one, else the window's own close.</summary>
+    void Leave()
+    {
+        for (var i = 0; i < 5 && Cm.getTopWin() != null; i++)
+        {
+            W.StepUntil(() => Cm.getTopWin() == null || Settled(), "the dialogue in place");
+            if (Cm.getTopWin() == null) break;
+            if (PlayerTaps.Tappable("离开").Count > 0) PlayerWalk.Tap(W, "离开");
+            else Cm.StartRemoveCharacterWin();
+            W.Step(SlideFrames);
+        }
+        W.StepUntil(() => Cm.getTopWin() == null, "the dialogue closed");
+    }
+
+    void AlignmentIs(int value, string step)
+    {
+        W.StepUntil(() => Player.m_uLiChang == value, "the client's alignment " + value + " " + step);
+        Assert.Equal(value, Dialogues.Alignment(Me.Id));
+    }
+
+    [Fact]
+    public void The_towns_gang_fee_teahouse_drill_and_healer_ask_the_server_and_both_copies_agree_after_each()
+    {
+        LogIn(Save(Me.Id, "韩", "立", 100));
+        ToTown();
+        var points = Client.m_oPlayer.m_uXingDongLi;
+        Assert.True(points >= 3, "the walk needs a few action points");
+
+        // joining the gang: its title on both copies and ten points of evil kept by the server
+        Talk("青竹帮香主");
+        Choose("拜入青竹帮", asks: true);
+        WaitToast("你成为了青竹帮帮众。");
+        Assert.True(Stored(Me.Id).m_oPlayer.isHaveChengHao("青竹帮帮众"));
+        AlignmentIs(-10, "after joining");
+        Leave();
+
+        // the fee: persuasion fails and still costs a point; the threat takes the fee and five more points of evil
+        Talk("卖菜摊贩");
+        Choose("收保护费", asks: false);
+        Choose("好言相劝", asks: true);
+        Assert.Equal(points - 1, Stored(Me.Id).m_oPlayer.m_uXingDongLi);
+        AlignmentIs(-10, "after a failed collection");
+        Leave();
+        Talk("卖菜摊贩");
+        Choose("收保护费", asks: false);
+        Choose("拍案恐吓", asks: true);
+        WaitToast(BaoHuFeiManage.ChangeText(BaoHuFeiManage.FeeAlignment));
+        Assert.Equal(points - 2, Stored(Me.Id).m_oPlayer.m_uXingDongLi);
+        AlignmentIs(-15, "after the fee");
+        Leave();
+
+        // minding the stall: the keeper's friendliness on both copies
+        Talk("卖菜摊贩");
+        Choose("帮他看摊", asks: true);
+        Assert.Equal(10, Stored(Me.Id).m_dicD["卖菜摊贩"].m_uFriend);
+        Leave();
+
+        // tea for two stones gives two points; an errand costs one and earns three points of justice
+        Talk("茶博士");
+        Choose("喝碗热茶", asks: true);
+        Assert.Equal((98.0, points), (Stored(Me.Id).m_oPlayer.getLS_Num(), Stored(Me.Id).m_oPlayer.m_uXingDongLi));
+        Leave();
+        Talk("茶博士");
+        Choose("替人跑腿", asks: true);
+        Assert.Equal(points - 1, Stored(Me.Id).m_oPlayer.m_uXingDongLi);
+        AlignmentIs(-12, "after the errand");
+        Leave();
+
+        // the healer's fee is taken by the server; the companions' state is the client's own
+        Talk("回春堂郎中");
+        Choose("为同伴疗伤", asks: true);
+        Assert.Equal(93, Stored(Me.Id).m_oPlayer.getLS_Num(), 3);
+        Leave();
+        PlayerTaps.AssertNoErrorLines();
+    }
+
+    [Fact]
+    public void The_drill_masters_hint_asks_nothing_and_his_bout_is_fought_by_the_server_and_replayed_to_its_end()
+    {
+        LogIn(Save(Me.Id, "韩", "立", 100));
+        ToTown();
+        Talk("镇口教头");
+        Choose("请教身手", asks: false);
+        WaitToast("点击右方敌人名字即可攻击");
+
+        var fights = Received(WS_Enum.WS_FreeFB_StartBattle);
+        W.StepUntil(() => Settled() && PlayerTaps.Tappable("切磋一番").Count > 0, "the bout offered");
+        PlayerWalk.Tap(W, "切磋一番");
+        W.StepUntil(() => Received(WS_Enum.WS_FreeFB_StartBattle) == fights + 1, "the bout asked of the server");
+        W.StepUntil(() => Vosk.Manage.GI().isShowBattle() && ManagerBattle.getFirstRec() != null, "the bout replayed");
+        Agree("in the bout");
+        Time.timeScale = 4;
+        try
+        {
+            var rec = ManagerBattle.getFirstRec();
+            W.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec == rec, "the end of the replay");
+            var win = ManagerBattle.m_oMB.m_oWin;
+            W.StepUntil(() => win.m_oBattleEndP.activeSelf, "the end panel");
+            PlayerWalk.Tap(W, win.m_oEndBtn.gameObject);
+        }
+        finally
+        {
+            Time.timeScale = 1;
+        }
+        W.StepUntil(() => !Vosk.Manage.GI().isShowBattle() && Vosk.WaitingMa.m_sWaitingMa == null, "back on the map");
+        W.StepUntil(() => ChatWindow.GI().lines.Any(l => l.Contains("后生可畏", StringComparison.Ordinal) || l.Contains("回去多练练", StringComparison.Ordinal)), "the drill master's word on the bout");
+        Agree("after the bout");
+        PlayerTaps.AssertNoErrorLines();
+    }
+}
