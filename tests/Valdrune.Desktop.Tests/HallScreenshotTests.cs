@@ -44,7 +44,7 @@ public class HallScreenshotTests
     public void The_ticket_market_lists_rumour_summary_and_sects_with_red_and_green_profits()
     {
         using var runner = new DesktopAppRunner();
-        var s = Shoot(runner, "merchant-tickets", "merchant-tickets 7 三界传闻/查看说明(汇总)/青云剑宗/丹霞谷/万象阁/玄木山庄/血煞门");
+        var s = Shoot(runner, "merchant-tickets", "merchant-tickets 10 三界传闻/查看说明(汇总)/青云剑宗/丹霞谷/万象阁/玄木山庄/血煞门/天音寺/万妖山/惊雷峰");
         Assert.True(Count(s, 60, 180, 250, 650, Dark) > 600, "the names");
         Assert.True(Count(s, 260, 330, 400, 360, Red) > 20, "a profit in red");
         Assert.True(Count(s, 260, 400, 400, 430, Green) > 10, "a loss in green");

@@ -148,6 +148,7 @@ public class AccountOrderServerTests : OwnServerTests
         var partner = await NewPlayer("jiuyou");
         var fourDaysAgo = DateTimeOffset.UtcNow.ToUnixTimeSeconds() - 4 * 86400;
         Sql($"UPDATE login_vouchers SET issued_at = {fourDaysAgo} WHERE account_id = {partner.Id}");
+        Sql($"UPDATE accounts SET last_login_at = {fourDaysAgo} WHERE id = {partner.Id}");
         for (var t = 0; t < Trials; t++)
         {
             Change(p.Id, sd =>
@@ -278,8 +279,9 @@ public class AccountOrderServerTests : OwnServerTests
             Assert.Null(Row().Json);
             await p.One.Ask<WS_CK_DoEventRC>(WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = ev.e_n, idx = 0 } });
         }
+        // the answer's power is worked out after its reply
+        await ZoneLoopback.Until(() => Row().Json == null, "the power of the last answer's save stored");
         var row = Row();
-        Assert.Null(row.Json);
         // the same power the game's code works out from the stored save afresh
         var sd = await Activities.PowerRanking.Load(Store.GetSave(p.Id)!);
         Assert.Equal(await Activities.PowerRanking.PowerOf(p.Id, sd!), row.Power!.Ft);

@@ -199,6 +199,9 @@ public class ChatServerTests
         Assert.Equal((b.Id, "南宫婉"), (done.qy_d.qy_id, done.qy_d.n));
         Assert.Equal(a.Id, SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(b.Id)!).qy_d.qy_id);
         Assert.Equal(b.Id, SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(a.Id)!).qy_d.qy_id);
+        // the contract makes both of them 护道人 for ever
+        foreach (var who in new[] { a.Id, b.Id })
+            Assert.Equal(int.MaxValue, SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(who)!).m_oPlayer.m_oCH_D.m_oDic["护道人"].endT);
         Assert.False((await c1.Ask<WS_NormalRC>(WS_Enum.WS_CK_FR_Contract_Req, new WS_CK_FR_Contract_ReqC { c_id = a.Id, account_id = "1" })).isSuc);
 
         // a book moves once; the repeat finds none left and gives nothing twice

@@ -143,6 +143,13 @@ public class StateMenuServerTests
         Assert.Equal(saves, (l.Accounts.GetSave(id), l.Accounts.GetSave(partner)));
     }
 
+    /// <summary>Moves the account's one login back to <paramref name="at"/>, its voucher issued (and expiring) as it was then.</summary>
+    static void LoggedIn(ZoneLoopback l, int account, long at)
+    {
+        Sql(l, $"UPDATE login_vouchers SET issued_at = {at}, expires_at = {at + (long)AccountStore.VoucherLifetime.TotalSeconds} WHERE account_id = {account}");
+        Sql(l, $"UPDATE accounts SET last_login_at = {at} WHERE id = {account}");
+    }
+
     [Fact]
     public async Task Breaking_off_needs_the_partner_away_three_days_and_then_clears_the_contract_on_both_saves()
     {
@@ -155,8 +162,14 @@ public class StateMenuServerTests
         Assert.False((await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_FR_DuanJiao, "")).isSuc);
         Assert.NotNull(l.Stored(id).qy_d);
 
-        var fourDaysAgo = DateTimeOffset.UtcNow.ToUnixTimeSeconds() - 4 * 86400;
-        Sql(l, $"UPDATE login_vouchers SET issued_at = {fourDaysAgo} WHERE account_id = {partner}");
+        // the partner's login two days ago, its voucher long expired and dropped by a later login of anyone
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        LoggedIn(l, partner, now - 2 * 86400);
+        l.Accounts.IssueVoucher(id, out _);
+        Assert.False((await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_FR_DuanJiao, "")).isSuc);
+        Assert.NotNull(l.Stored(id).qy_d);
+
+        LoggedIn(l, partner, now - 4 * 86400);
         Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_FR_DuanJiao, "")).isSuc);
         Assert.Null(l.Stored(id).qy_d);
         Assert.Null(l.Stored(partner).qy_d);

@@ -126,13 +126,17 @@ public sealed class GameJsonCompactWriter
         {
             if (p.Ignored || !p.Readable) continue;
             if (p.Converter != null || p.ShouldSerialize != null || p.GetIsSpecified != null || p.DefaultValueHandling != null
-                || p.NullValueHandling != null || p.ReferenceLoopHandling != null || p.TypeNameHandling != null || p.IsReference != null
+                || p.ReferenceLoopHandling != null || p.TypeNameHandling != null || p.IsReference != null
                 || p.ItemConverter != null || p.ItemIsReference != null || p.ItemReferenceLoopHandling != null || p.ItemTypeNameHandling != null
-                || p.DefaultValue != null || p.Required != Required.Default || p.DeclaringType == null || p.UnderlyingName == null)
+                || p.Required != Required.Default || p.DeclaringType == null || p.UnderlyingName == null)
                 return null;
             var member = FindMember(p.DeclaringType, p.UnderlyingName);
             if (member == null) return null;
-            result.Add(MemberWriter(member, p.PropertyName));
+            var type = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
+            // a stated default of the member's own type is compared as the serializer does (Equals); one of
+            // another type (the serializer's number conversions) goes to the serializer
+            if (p.DefaultValue != null && p.DefaultValue.GetType() != type) return null;
+            result.Add(MemberWriter(member, p.PropertyName, p.DefaultValue, p.NullValueHandling == NullValueHandling.Include));
         }
         return result.ToArray();
     }
@@ -150,11 +154,12 @@ public sealed class GameJsonCompactWriter
     static readonly MethodInfo s_writeAny = typeof(GameJsonCompactWriter).GetMethod(nameof(WriteValue), BindingFlags.Instance | BindingFlags.NonPublic);
 
     /// <summary>
-    /// One member: read it typed; when it differs from its type's default (the serializer's test, Equals on the
-    /// value) and is not null, its name and value. Numbers, flags and text go to the writer's typed calls; anything
-    /// else through the plan of its run-time type.
+    /// One member: read it typed; when it differs from its default (its stated one, else its type's: the
+    /// serializer's test, Equals on the value) and is not null, its name and value. Numbers, flags and text go to
+    /// the writer's typed calls; anything else through the plan of its run-time type. <paramref name="nullWritten"/>:
+    /// the member's own rule writes a null that differs from its stated default (the serializer's order of tests).
     /// </summary>
-    static MemberWrite MemberWriter(MemberInfo member, string name)
+    static MemberWrite MemberWriter(MemberInfo member, string name, object stated, bool nullWritten)
     {
         var self = Expression.Parameter(typeof(GameJsonCompactWriter), "self");
         var o = Expression.Parameter(typeof(object), "o");
@@ -174,18 +179,29 @@ public sealed class GameJsonCompactWriter
             // the number 0 to it, which no character equals, so a character is always written
             var comparer = typeof(EqualityComparer<>).MakeGenericType(vt);
             var def = comparer.GetProperty(nameof(EqualityComparer<int>.Default))!.GetValue(null)!;
-            isDefault = vt == typeof(char)
+            isDefault = vt == typeof(char) && stated == null
                 ? Expression.Constant(false)
-                : Expression.Call(Expression.Constant(def, comparer), comparer.GetMethod(nameof(EqualityComparer<int>.Equals), new[] { vt, vt })!, v, Expression.Default(vt));
+                : Expression.Call(Expression.Constant(def, comparer), comparer.GetMethod(nameof(EqualityComparer<int>.Equals), new[] { vt, vt })!, v,
+                    stated == null ? Expression.Default(vt) : Expression.Constant(stated, vt));
             if (typedWrite != null) writeValue = Expression.Call(w, typedWrite, ConvertForWrite(v, typedWrite));
             else writeValue = Expression.Call(self, s_writeAny, w, Expression.Convert(v, typeof(object)), depth);
         }
         else
         {
-            isDefault = Expression.Equal(v, Expression.Constant(null, vt));
+            var isNull = Expression.Equal(v, Expression.Constant(null, vt));
+            isDefault = isNull;
+            // a stated default (a text's): left out when equal to it, and a null then only under the settings' rule
+            if (stated != null)
+            {
+                var equal = Expression.Call(Expression.Constant(stated, typeof(object)),
+                    typeof(object).GetMethod(nameof(Equals), new[] { typeof(object) })!, Expression.Convert(v, typeof(object)));
+                isDefault = nullWritten ? Expression.AndAlso(Expression.Not(isNull), equal) : Expression.OrElse(isNull, equal);
+            }
             writeValue = vt == typeof(string)
                 ? Expression.Call(w, typeof(CompactJsonText).GetMethod(nameof(CompactJsonText.WriteValue), new[] { typeof(string) })!, v)
                 : Expression.Call(self, s_writeAny, w, Expression.Convert(v, typeof(object)), depth);
+            if (stated != null && nullWritten)
+                writeValue = Expression.IfThenElse(isNull, Expression.Call(w, typeof(CompactJsonText).GetMethod(nameof(CompactJsonText.WriteNull))!), writeValue);
         }
         var body = Expression.Block(new[] { v },
             Expression.Assign(v, read),

@@ -159,7 +159,10 @@ public sealed class AccountStore
 
     static byte[] Digest(string key) => SHA256.HashData(Encoding.UTF8.GetBytes(key));
 
-    /// <summary>Issues a fresh random voucher key for the account and stores its digest; expired vouchers are dropped.</summary>
+    /// <summary>
+    /// Issues a fresh random voucher key for the account and stores its digest, noting the account's last login;
+    /// expired vouchers are dropped.
+    /// </summary>
     public string IssueVoucher(int accountId, out long issuedAt)
     {
         var key = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
@@ -168,7 +171,8 @@ public sealed class AccountStore
         using var cmd = c.CreateCommand();
         cmd.CommandText = """
             DELETE FROM login_vouchers WHERE expires_at < $t;
-            INSERT INTO login_vouchers (key_hash, account_id, issued_at, expires_at) VALUES ($k, $a, $t, $e)
+            INSERT INTO login_vouchers (key_hash, account_id, issued_at, expires_at) VALUES ($k, $a, $t, $e);
+            UPDATE accounts SET last_login_at = $t WHERE id = $a;
             """;
         cmd.Parameters.AddWithValue("$k", Digest(key));
         cmd.Parameters.AddWithValue("$a", accountId);

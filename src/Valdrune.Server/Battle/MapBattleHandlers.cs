@@ -10,7 +10,8 @@ namespace Valdrune.Server.Battle;
 /// A map battle (650): the account's character against the person of the action it was started from (a creature
 /// of the pet table, or a person, at the character's cultivation) with the
 /// action's companions beside that person and its helpers beside the character, computed and
-/// stored by the server; the reply carries the record and the action to settle it with. The save does not change.
+/// stored by the server; the reply carries the record and the action to settle it with. The save does not change;
+/// a fight its window offers is kept with its outcome, which the row that follows it is settled by (654).
 /// </summary>
 public sealed class MapBattleHandler : AccountHandler<WS_FreeFB_StartBattleC>
 {
@@ -28,6 +29,7 @@ public sealed class MapBattleHandler : AccountHandler<WS_FreeFB_StartBattleC>
         var save = SaveRows.ParseOrNone(text);
         if (save?.m_oPlayer == null) return Refused(PracticeBattleHandler.NoCharacterTips, c.to_id);
         var store = request.Store<BattleRecordStore>();
+        var fights = request.Store<MapFightStore>();
         return await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(save), () =>
         {
             var node = Node(c.p_id, c.f_id);
@@ -46,6 +48,9 @@ public sealed class MapBattleHandler : AccountHandler<WS_FreeFB_StartBattleC>
             var side = new List<Vosk.BattleRoleData> { me };
             foreach (var n in node.joinNames ?? new List<string>()) side.Add(Named(me, n));
             var (rec, _) = ServerBattles.ComputeAndStore(store, side, foes, MB_RecTypeE.Default);
+            // a fight the window's row offers is kept with its outcome: the row that follows it is asked against it
+            if (Dialogue.DialogueTables.Reached(c.f_id, c.to_id)?.battleEndTo is { Count: > 0 })
+                fights.Record(account.Id, c.to_id!, rec.isLeftWin, name);
             return ZoneRequest.Write(new WS_FreeFB_StartBattleRC { isSuc = true, recData = SysFun.getObToJosn(rec, Newtonsoft.Json.Formatting.None), to_id = c.to_id });
         });
     }

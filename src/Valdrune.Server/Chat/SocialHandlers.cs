@@ -89,6 +89,9 @@ public sealed class ContractAgreeHandler : AccountHandler<WS_CK_FR_Contract_Agre
             var otherName = ChatRules.CharacterName(request, c.c_id) ?? "";
             mine.qy_d = new QiYueD { qy_id = c.c_id, n = otherName };
             other.qy_d = new QiYueD { qy_id = account.Id, n = myName };
+            var now = TitleGrants.Now();
+            TitleGrants.Grant(mine.m_oPlayer, TitleGrants.Contract, TitleGrants.Once, now);
+            TitleGrants.Grant(other.m_oPlayer, TitleGrants.Contract, TitleGrants.Once, now);
             asks.Conclude(account.Id, ZoneRequest.Write(mine), c.c_id, ZoneRequest.Write(other));
             var line = request.Store<ChatStore>().Add(new ChatLine(0, ChatMode.JiaZu, 0, c.c_id, "",
                 string.Format(SocialTips.ConcludedText, SocialTips.AsText(myName)), 0));

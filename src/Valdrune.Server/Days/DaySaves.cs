@@ -31,6 +31,42 @@ public static class DaySaves
     public static (Vosk.SaveData Save, string Text)? Take(ServerDatabase db, int account, long version) =>
         Of(db).TryRemove(account, out var k) && k.Version == version ? (k.Save, k.Text) : null;
 
+    static readonly ConditionalWeakTable<ServerDatabase, ConcurrentDictionary<int, Task>> s_checks = new();
+
+    /// <summary>
+    /// Keeps <paramref name="save"/>, a step's object that did not write it, once it is found to write as the stored
+    /// text <paramref name="text"/> of <paramref name="version"/>: checked beside the step's reply (the account's next
+    /// step waits for it in <see cref="Checked"/>); a save that no longer writes so is not kept.
+    /// </summary>
+    public static void KeepIfUnchanged(ServerDatabase db, int account, long version, Vosk.SaveData save, string text)
+    {
+        var checks = s_checks.GetValue(db, _ => new());
+        Task check = null!;
+        // made before it starts, so that it takes itself out when done (and nothing holds the save then)
+        check = new Task(() =>
+        {
+            try
+            {
+                if (SaveRows.Text(save) == text) Keep(db, account, version, save, text);
+            }
+            catch (Exception e)
+            {
+                // not kept: the next step parses the stored text again
+                Valdrune.Platform.DebugLog.LogWarning($"The save of account {account} was not kept ({e.GetType().Name}: {e.Message})");
+            }
+            finally
+            {
+                ((ICollection<KeyValuePair<int, Task>>)checks).Remove(new(account, check));
+            }
+        });
+        checks[account] = check;
+        check.Start(TaskScheduler.Default);
+    }
+
+    /// <summary>Completes once the account's last step's check (<see cref="KeepIfUnchanged"/>) is done; never faults.</summary>
+    public static Task Checked(ServerDatabase db, int account) =>
+        s_checks.TryGetValue(db, out var checks) && checks.TryGetValue(account, out var check) ? check : Task.CompletedTask;
+
     /// <summary>Keeps <paramref name="save"/>, stored as <paramref name="version"/> with the text <paramref name="text"/>.</summary>
     public static void Keep(ServerDatabase db, int account, long version, Vosk.SaveData save, string text)
     {
@@ -41,6 +77,33 @@ public static class DaySaves
             kept.TryRemove(old);
     }
 
+    static readonly ConditionalWeakTable<ServerDatabase, ConcurrentDictionary<int, (string Text, LifeDay Day)>> s_days = new();
+
+    static ConcurrentDictionary<int, (string Text, LifeDay Day)> DaysOf(ServerDatabase db) => s_days.GetValue(db, _ => new());
+
+    /// <summary>
+    /// The built-in life's day the account's last step stored, with its stored text; no longer kept. A step uses it
+    /// only while the stored text is that one (another path that wrote the day wrote another text).
+    /// </summary>
+    public static (string Text, LifeDay Day)? TakeDay(ServerDatabase db, int account) =>
+        DaysOf(db).TryRemove(account, out var d) ? d : null;
+
+    /// <summary>Keeps <paramref name="day"/>, stored as <paramref name="text"/> (the store's text of it, to the character).</summary>
+    public static void KeepDay(ServerDatabase db, int account, string text, LifeDay day)
+    {
+        var kept = DaysOf(db);
+        kept[account] = (text, day);
+        // the days go with the saves: past the saves' bound, the days of accounts whose save is no longer kept
+        if (kept.Count <= MostKept) return;
+        var saves = Of(db);
+        foreach (var id in kept.Keys.Where(id => !saves.ContainsKey(id)).ToList()) kept.TryRemove(id, out _);
+    }
+
     /// <summary>Nothing is kept any more (a server stopped).</summary>
-    public static void Forget() => s_kept.Clear();
+    public static void Forget()
+    {
+        s_kept.Clear();
+        s_days.Clear();
+        s_checks.Clear();
+    }
 }

@@ -17,6 +17,8 @@ public sealed class DayStepResult
     /// <summary>The account's new jade balance, stored with the day; null leaves it as it is.</summary>
     public int? Jade;
     public List<WS_Msg> Pushes = new();
+    /// <summary>The save before the life's last finished choice (the revive's), kept with the day when given.</summary>
+    public string? Before;
     /// <summary>More rows the step changed, written in the same transaction as the save and the day.</summary>
     public Action<Microsoft.Data.Sqlite.SqliteConnection, Microsoft.Data.Sqlite.SqliteTransaction>? AlsoStore;
 
@@ -68,32 +70,34 @@ public static class DaySteps
         var db = request.Context.Database;
         var quota = request.Context.DayQuota;
         var days = new LifeDayStore(db);
+        // the last step's check of the object it left alone, if it still runs
+        await DaySaves.Checked(db, account.Id);
         var t = StepPhases.Now;
         // the save the account's last step stored, already parsed, while it is still the stored one
-        var (json, version, found, day, jade) = days.ReadStep(account.Id, LifeDayStore.BuiltInLife, DaySaves.VersionOf(db, account.Id));
+        var (json, version, found, day, jade, keptDayText) = days.ReadStep(account.Id, LifeDayStore.BuiltInLife, DaySaves.VersionOf(db, account.Id),
+            DaySaves.TakeDay(db, account.Id));
         if (!found) return Replies.Failed(NoSaveTips);
         var kept = json == null ? DaySaves.Take(db, account.Id, version) : null;
         json ??= kept?.Text ?? days.ReadStep(account.Id, LifeDayStore.BuiltInLife).Save;
         if (json == null) return Replies.Failed(NoSaveTips);
         StepPhases.Mark("read", ref t);
-        var online = kept?.Save ?? SysFun.getObFromJosn<Vosk.SaveData>(json);
+        var online = kept?.Save ?? SaveRows.Parse(json);
         StepPhases.Mark(kept == null ? "parse" : "parse (kept)", ref t);
         // a step that changes nothing stored (the day's list asked again) writes nothing
-        var dayRead = DayText(day);
+        var dayRead = keptDayText ?? DayText(day);
         day.RollTo(LifeDay.Today());
         if (online?.ck_sd?.m_oPlayer == null) return Replies.Failed(NoSaveTips);
         var startText = json;
         if (basis?.Invoke(online, day) is { } other)
         {
             startText = other;
-            online = SysFun.getObFromJosn<Vosk.SaveData>(other);
+            online = SaveRows.Parse(other);
             if (online?.ck_sd?.m_oPlayer == null) return Replies.Failed(NoSaveTips);
         }
         online.ck_sd.SetSD(online);
         online.ck_sd.m_oPlayer.SetSD(online.ck_sd);
         // the player's stats read its life character through its save (a city battle builds it as a combatant)
         online.m_oPlayer?.SetSD(online);
-        SavePower? power = null;
         long ran = 0;
         StepPhases.Mark("prepare", ref t);
         var result = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(online), () =>
@@ -102,30 +106,37 @@ public static class DaySteps
             LifeTables.EnsureLoaded();
             t_startedFrom = startText;
             DayStepResult r;
+            DayPowers.Stepping(db, account.Id);
             try { r = step(online, day, quota, jade); }
             finally { t_startedFrom = null; }
             StepPhases.Mark("game code", ref t);
-            if (r.Store && r.SaveChanged && !r.PowerKept) power = Activities.SavePowers.Of(account.Id, online);
-            StepPhases.Mark("power", ref t);
             ran = t;
             return r;
         }, here: true);
         StepPhases.Since("worker hop back", ran);
         t = StepPhases.Now;
         var dayNow = result.Store ? DayText(day) : dayRead;
-        if (result.Store && (result.SaveChanged || result.Jade != null || result.AlsoStore != null || dayNow != dayRead))
+        if (result.Store && (result.SaveChanged || result.Jade != null || result.AlsoStore != null || result.Before != null || dayNow != dayRead))
         {
             // written off the worker: the text of a large save takes long, and other accounts' steps need the worker
-            var saveOut = result.SaveChanged ? ZoneRequest.Write(online) : null;
+            var saveOut = result.SaveChanged ? SaveRows.Text(online) : null;
             StepPhases.Mark("save text", ref t);
+            // the power stored for the version read, to be carried (it is worked out after its step's reply)
+            if (result.PowerKept) await DayPowers.Stored(db, account.Id);
+            StepPhases.Mark("power wait", ref t);
             await StoreWrites.RunAsync(db, (c, tx) => LifeDayStore.Write(c, tx, account.Id, LifeDayStore.BuiltInLife, dayNow, saveOut, result.Jade,
-                result.AlsoStore, saveOut == null ? null : power, result.PowerKept));
+                result.AlsoStore, null, result.PowerKept, result.Before));
             if (saveOut != null && Accounts.AccountOrder.Current?.VersionRead(account.Id) is { } stored)
+            {
                 DaySaves.Keep(db, account.Id, stored, online, saveOut);
+                if (!result.PowerKept) DayPowers.After(db, account.Id, stored, online);
+            }
             StepPhases.Mark("commit (all)", ref t);
         }
         // a step that did not write the save: its object is kept only while it still writes as the stored text
-        if (!(result.Store && result.SaveChanged) && ZoneRequest.Write(online) == json) DaySaves.Keep(db, account.Id, version, online, json);
+        if (!(result.Store && result.SaveChanged)) DaySaves.KeepIfUnchanged(db, account.Id, version, online, json);
+        // the day as stored now (a step that stores nothing may have moved the object on: not kept then)
+        if (result.Store) DaySaves.KeepDay(db, account.Id, dayNow, day);
         StepPhases.Mark("keep check", ref t);
         foreach (var p in result.Pushes) await request.Session.SendAsync(p);
         return result.Reply;

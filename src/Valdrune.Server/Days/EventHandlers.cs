@@ -328,13 +328,7 @@ public sealed class DoEventHandler : ZoneHandler<WS_CK_DoEventC>
             day.last_idx = idx;
             // kept beside the day, not in it: the day is read and written at every step, the save before the choice only by a revive
             day.last_before = null;
-            var account = Accounts.SessionAccounts.Of(request.Session)?.Id ?? 0;
-            var alsoStore = result.AlsoStore;
-            result.AlsoStore = (c, tx) =>
-            {
-                alsoStore?.Invoke(c, tx);
-                LifeDayStore.WriteBefore(c, tx, account, LifeDayStore.BuiltInLife, before);
-            };
+            result.Before = before;
             day.last_used = usedBefore;
             day.last_date = day.date;
             day.last_at_ms = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();

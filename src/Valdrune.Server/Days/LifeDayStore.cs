@@ -89,12 +89,19 @@ public sealed class LifeDayStore
     /// As <see cref="ReadStep(int, string)"/> for a step that holds a parsed copy of the save at <paramref name="known"/>:
     /// the save's text only when the stored version is another, and the stored version.
     /// </summary>
-    /// <remarks>One statement for the three rows: every day step starts here.</remarks>
-    public (string? Save, long Version, bool Found, LifeDay Day, int Jade) ReadStep(int accountId, string life, long? known)
+    /// <remarks>
+    /// One statement for the three rows: every day step starts here. <paramref name="keptDay"/>: the day the
+    /// account's last step stored and its text; it is the day read (not parsed again) while the stored text is
+    /// that one, and then <c>DayText</c> is that text.
+    /// </remarks>
+    public (string? Save, long Version, bool Found, LifeDay Day, int Jade, string? DayText) ReadStep(int accountId, string life, long? known,
+        (string Text, LifeDay Day)? keptDay = null)
     {
         using var c = _db.Connect();
         var (save, version, found, dayJson, jade) = SaveRows.ReadStep(c, accountId, known, life);
-        return (save, version, found, found ? DayOf(dayJson) : new LifeDay(), jade);
+        if (found && keptDay is { } k && dayJson != null && string.Equals(dayJson, k.Text, StringComparison.Ordinal))
+            return (save, version, true, k.Day, jade, k.Text);
+        return (save, version, found, found ? DayOf(dayJson) : new LifeDay(), jade, null);
     }
 
     static LifeDay Get(Microsoft.Data.Sqlite.SqliteConnection c, int accountId, string life)
@@ -143,18 +150,6 @@ public sealed class LifeDayStore
         return q.ExecuteScalar() as string;
     }
 
-    /// <summary>Keeps <paramref name="before"/> as the save before the last finished choice, beside the day written in the same transaction.</summary>
-    public static void WriteBefore(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction tx, int accountId, string life, string before)
-    {
-        using var u = c.CreateCommand();
-        u.Transaction = tx;
-        u.CommandText = "UPDATE life_days SET before_json = $b WHERE account_id = $a AND life = $l";
-        u.Parameters.AddWithValue("$a", accountId);
-        u.Parameters.AddWithValue("$l", life);
-        u.Parameters.AddWithValue("$b", before);
-        u.ExecuteNonQuery();
-    }
-
     /// <summary>Stores the day and, when given, the account's save and jade balance, in one transaction.</summary>
     /// <remarks>The save goes through the one save step: over the version the running step read, or not at all.</remarks>
     public void Commit(int accountId, string life, LifeDay day, string? saveJson, int? jade = null,
@@ -166,11 +161,14 @@ public sealed class LifeDayStore
         tx.Commit();
     }
 
-    /// <summary>As <see cref="Commit"/>, in the caller's transaction, with the day's text already written.</summary>
+    /// <summary>
+    /// As <see cref="Commit"/>, in the caller's transaction, with the day's text already written; <paramref name="before"/>,
+    /// when given, is kept as the save before the life's last finished choice (in the day's own statement).
+    /// </summary>
     public static void Write(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction tx, int accountId, string life,
         string dayJson, string? saveJson, int? jade = null,
         Action<Microsoft.Data.Sqlite.SqliteConnection, Microsoft.Data.Sqlite.SqliteTransaction>? also = null, SavePower? power = null,
-        bool powerKept = false)
+        bool powerKept = false, string? before = null)
     {
         var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         if (saveJson != null && !SaveRows.Write(c, tx, accountId, saveJson, power, powerKept))
@@ -187,8 +185,12 @@ public sealed class LifeDayStore
         using (var d = c.CreateCommand())
         {
             d.Transaction = tx;
-            d.CommandText = "INSERT INTO life_days (account_id, life, state_json, updated_at) VALUES ($a, $l, $j, $t) "
-                            + "ON CONFLICT(account_id, life) DO UPDATE SET state_json = excluded.state_json, updated_at = excluded.updated_at";
+            d.CommandText = before == null
+                ? "INSERT INTO life_days (account_id, life, state_json, updated_at) VALUES ($a, $l, $j, $t) "
+                  + "ON CONFLICT(account_id, life) DO UPDATE SET state_json = excluded.state_json, updated_at = excluded.updated_at"
+                : "INSERT INTO life_days (account_id, life, state_json, updated_at, before_json) VALUES ($a, $l, $j, $t, $b) "
+                  + "ON CONFLICT(account_id, life) DO UPDATE SET state_json = excluded.state_json, updated_at = excluded.updated_at, before_json = excluded.before_json";
+            if (before != null) d.Parameters.AddWithValue("$b", before);
             d.Parameters.AddWithValue("$a", accountId);
             d.Parameters.AddWithValue("$l", life);
             d.Parameters.AddWithValue("$j", dayJson);

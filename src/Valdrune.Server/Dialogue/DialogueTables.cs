@@ -59,6 +59,19 @@ public static class DialogueTables
         return null;
     }
 
+    /// <summary>
+    /// The fight row <paramref name="fromId"/> and its outcome row <paramref name="id"/> (won or lost), from the one
+    /// table that holds both; null when no fight row of any table ends there.
+    /// </summary>
+    public static (MC_ActionOne_D Fight, MC_ActionOne_D Row)? AfterFight(string? fromId, string? id)
+    {
+        if (string.IsNullOrEmpty(fromId) || string.IsNullOrEmpty(id)) return null;
+        foreach (var t in Tables())
+            if (t.data.TryGetValue(fromId, out var fight) && fight.battleEndTo?.Contains(id) == true && t.data.TryGetValue(id, out var to))
+                return (fight, to);
+        return null;
+    }
+
     /// <summary>The row of that id in the first table that holds it.</summary>
     public static MC_ActionOne_D? Find(string? id)
     {

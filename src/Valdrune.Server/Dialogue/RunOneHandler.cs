@@ -42,7 +42,9 @@ public static class DialogueRules
 /// A server-settled dialogue option (654): the row must be one the window's row offers; its costs are checked and
 /// taken from the stored save (spirit jade of the cost's realm may stand in for a missing item when the player
 /// agrees, and a forged item is chosen from the bag), the row's rewards are kept and its alignment changes (the
-/// free world's, the dialogue's and a protection fee's) are stored and pushed. A refusal changes nothing.
+/// free world's, the dialogue's and a protection fee's) are stored and pushed. The row after a map fight is let
+/// through only for the outcome of the fight the server recorded from that fight row, and only once. A refusal
+/// changes nothing.
 /// </summary>
 public sealed class RunOneHandler : AccountHandler<WS_FreeFB_RunOneC>
 {
@@ -55,17 +57,29 @@ public sealed class RunOneHandler : AccountHandler<WS_FreeFB_RunOneC>
         var events = request.Store<Dungeons.DungeonEventStore>();
         var generated = request.Store<Dungeons.GeneratedMapStore>();
         var free = request.Store<Dungeons.FreeDungeonStore>();
+        var fights = request.Store<Battle.MapFightStore>();
         return DaySteps.RunAsync(request, (online, _, _) => Run(online, c, store, account.Id, events,
-            () => generated.Reached(account.Id, free.Read(account.Id).in_fb, c.f_id, c.id)));
+            () => generated.Reached(account.Id, free.Read(account.Id).in_fb, c.f_id, c.id), fights));
     }
 
     static DayStepResult Answer(WS_FreeFB_RunOneRC rc) => DayStepResult.Read(rc);
 
     static DayStepResult Run(Vosk.SaveData online, WS_FreeFB_RunOneC c, DialogueStore store, int accountId, Dungeons.DungeonEventStore events,
-        Func<MC_ActionOne_D?> generatedRow)
+        Func<MC_ActionOne_D?> generatedRow, Battle.MapFightStore fights)
     {
+        // the row after a map fight is reached only by the fight recorded from its fight row, by its outcome, once
+        var after = DialogueTables.AfterFight(c.f_id, c.id);
+        Battle.MapFightStore.Fight? fought = null;
+        if (after is { Fight: var fight })
+        {
+            fought = fights.Read(accountId, fight.id);
+            if (fought == null || fought.Settled) return DayStepResult.Refused(Battle.MapBattleHandler.NoBattleTips);
+            var ends = fight.battleEndTo!;
+            var idx = fought.Won ? 0 : 1;
+            if (idx >= ends.Count || ends[idx] != c.id) return DayStepResult.Refused(DialogueRules.NoRowTips);
+        }
         // a dungeon event's verdict names its row without a window row leading there; a generated map's rows are its own
-        var row = DialogueTables.Reached(c.f_id, c.id) ?? Dungeons.DungeonEventSteps.NamedRun(events, accountId, c.f_id, c.id) ?? generatedRow();
+        var row = after?.Row ?? DialogueTables.Reached(c.f_id, c.id) ?? Dungeons.DungeonEventSteps.NamedRun(events, accountId, c.f_id, c.id) ?? generatedRow();
         var pd = online.m_oPlayer;
         if (row == null || pd == null) return DayStepResult.Refused(DialogueRules.NoRowTips);
         var names = row.costName ?? Array.Empty<string>();
@@ -111,6 +125,7 @@ public sealed class RunOneHandler : AccountHandler<WS_FreeFB_RunOneC>
 
         var rc = new WS_FreeFB_RunOneRC { isSuc = true };
         var r = DayStepResult.Stored(rc, true);
+        if (after != null) r.AlsoStore = (conn, tx) => Battle.MapFightStore.Settle(conn, tx, accountId, c.f_id!);
         foreach (var (n, need, owned) in plain) DialogueRules.Take(r, online, n, Math.Min(need, owned));
         foreach (var kv in jade) DialogueRules.Take(r, online, kv.Key, kv.Value);
         if (forged != null)
@@ -118,8 +133,8 @@ public sealed class RunOneHandler : AccountHandler<WS_FreeFB_RunOneC>
             pd.subGoods4Bags(c.zb_n!, 1, false);
             ItemTips.Pushed(r, pd, c.zb_n!, 0, 1);
         }
-        // the person is the one whose window offers the row (a row reached on its own names its person)
-        KeepRewards(r, rc, online, row, DialogueTables.Find(c.f_id)?.name, store, accountId);
+        // the person is the one whose window offers the row, or the one fought (a row reached on its own names its person)
+        KeepRewards(r, rc, online, row, fought?.Person ?? DialogueTables.Find(c.f_id)?.name, store, accountId);
         r.Reply = ZoneRequest.Write(rc);
         Dungeons.DungeonEventSteps.RunTaken(events, accountId, c.id);
         var (runs, giveUps) = store.Today(accountId, row.id);
@@ -153,6 +168,8 @@ public sealed class RunOneHandler : AccountHandler<WS_FreeFB_RunOneC>
             var old = store.Alignment(accountId);
             var now = Math.Clamp(old + add, -DialogueRules.AlignmentLimit, DialogueRules.AlignmentLimit);
             store.PutAlignment(accountId, now);
+            // the save's own stance field carries it to the client with the save, as the client's copy keeps it
+            online.m_uPlayerLiChang = now;
             r.Push(WS_Enum.WS_FreeFlushLC, new WS_FreeFlushLC_RC { add_lc = add });
         }
     }

@@ -104,6 +104,7 @@ public static class WorkerEntry
         lock (s_served)
             if (!s_served.Remove(dataDir)) return;
         Days.DaySaves.Forget();
+        Days.DayPowers.Forget();
         // the store's pooled connections of this copy would keep its file open
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     }

@@ -96,6 +96,7 @@ public static class CreationRules
         var player = new M_PData { SurName = pd.pre_n, Name = pd.aft_n, fullName = pd.getN(), m_bIsPlayer = true };
         var sd = new Vosk.SaveData { db_id = accountId, ck_sd = ck, m_oPlayer = player, sd_type = (int)SaveDataE.YueKa_FS };
         ck.SetSD(sd);
+        State.TitleGrants.Grant(player, State.TitleGrants.Start, State.TitleGrants.Once, State.TitleGrants.Now());
         return sd;
     }
 }

@@ -64,12 +64,12 @@ public sealed class StateStore
         cmd.ExecuteNonQuery();
     }
 
-    /// <summary>When the account last logged in (its newest login voucher), in Unix seconds; null when never.</summary>
+    /// <summary>When the account last logged in (its newest login voucher, kept after the voucher is gone), in Unix seconds; null when never.</summary>
     public long? LastLogin(int accountId)
     {
         using var c = _db.Connect();
         using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT MAX(issued_at) FROM login_vouchers WHERE account_id = $a";
+        cmd.CommandText = "SELECT last_login_at FROM accounts WHERE id = $a";
         cmd.Parameters.AddWithValue("$a", accountId);
         var v = cmd.ExecuteScalar();
         return v is null or DBNull ? null : Convert.ToInt64(v, CultureInfo.InvariantCulture);

@@ -140,9 +140,10 @@ public static partial class SaveRows
     public static long FreshVersion() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() * 1000;
 
     /// <summary>Stores what the rankings read of a save for the version it was worked out on; nothing when the save moved on.</summary>
-    public static void SetPower(SqliteConnection c, int accountId, long version, SavePower power)
+    public static void SetPower(SqliteConnection c, int accountId, long version, SavePower power, SqliteTransaction? tx = null)
     {
         using var u = c.CreateCommand();
+        u.Transaction = tx;
         u.CommandText = "UPDATE saves SET power = $p, power_version = version, rank_json = $r WHERE account_id = $a AND version = $v";
         u.Parameters.AddWithValue("$a", accountId);
         u.Parameters.AddWithValue("$v", version);

@@ -563,5 +563,25 @@ public static class ServerMigrations
                 SELECT 'zone:' || l.account_id, b.save_json, b.updated_at FROM save_backups b
                 JOIN share_login_devices l ON l.device_uid = b.uid ORDER BY b.updated_at DESC;
             """),
+        // the newest map fight fought from each fight row, so the row that follows it is settled by its outcome,
+        // once; and the alignment the dialogues kept goes into the save's own stance field, which the login carries
+        new(7101, """
+            CREATE TABLE map_fights (
+                account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+                row_id TEXT NOT NULL,
+                won INTEGER NOT NULL,
+                person TEXT,
+                settled INTEGER NOT NULL,
+                PRIMARY KEY (account_id, row_id));
+            UPDATE saves SET save_json = json_set(save_json, '$.m_uPlayerLiChang',
+                (SELECT a.lichang FROM dialogue_alignment a WHERE a.account_id = saves.account_id))
+            WHERE account_id IN (SELECT account_id FROM dialogue_alignment) AND json_valid(save_json);
+            """),
+        // when each account last logged in, kept past its vouchers: they expire a day after they are issued and are
+        // dropped then, and whether a partner was here in the last days must not depend on that
+        new(7201, """
+            ALTER TABLE accounts ADD COLUMN last_login_at INTEGER;
+            UPDATE accounts SET last_login_at = (SELECT MAX(issued_at) FROM login_vouchers v WHERE v.account_id = accounts.id);
+            """),
     };
 }

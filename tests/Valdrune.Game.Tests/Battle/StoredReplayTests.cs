@@ -32,8 +32,6 @@ public class StoredReplayTests : IAsyncLifetime
         await _w.DisposeAsync();
     }
 
-    void StepUntil(Func<bool> done, string what) => _w.StepUntil(done, what);
-
     List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
 
     static MB_RecData Record(int version)
@@ -70,14 +68,14 @@ public class StoredReplayTests : IAsyncLifetime
         Assert.Equal("韩立", GameWin.m_sGameWin.m_oNameL.text);
 
         ManageWS.GI().WS_FreeGetBattleRec(current.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        StepUntil(() => _started.Count == 1, "the stored replay");
+        _w.StepUntil(() => _started.Count == 1, "the stored replay");
         Assert.Equal(records.Get(current)!.Json, MB_RecString.WriteRecord(_started[0]));
         Assert.True(BattleShown());
         Assert.DoesNotContain(MB_RecString.OldVersionText, Toasts);
 
         DebugLog.ClearRecent();
         ManageWS.GI().WS_FreeGetBattleRec(old.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        StepUntil(() => Toasts.Contains(MB_RecString.OldVersionText), "the refusal");
+        _w.StepUntil(() => Toasts.Contains(MB_RecString.OldVersionText), "the refusal");
         _host.Step(3);
         Assert.Single(_started);
         Assert.False(BattleShown());
@@ -85,7 +83,7 @@ public class StoredReplayTests : IAsyncLifetime
 
         // an id the server does not keep answers with its tips, and nothing is decoded
         ManageWS.GI().WS_FreeGetBattleRec("999999");
-        StepUntil(() => Toasts.Contains(GetBattleRecHandler.UnknownTips), "the unknown-id tips");
+        _w.StepUntil(() => Toasts.Contains(GetBattleRecHandler.UnknownTips), "the unknown-id tips");
         Assert.Single(_started);
         Assert.DoesNotContain(DebugLog.Recent(), e => e.Text != null && e.Text.StartsWith("Replay refused", StringComparison.Ordinal));
     }

@@ -24,7 +24,6 @@ public class CityWalkTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         Time.timeScale = 1;
-        GameKV.GI().m_bQuitAPP = true;
         DayEventData.ResetForTests();
         await _w.DisposeAsync();
     }

@@ -28,6 +28,24 @@ public class ControllerStartTests : IDisposable
     }
 
     [Fact]
+    public void A_save_an_earlier_world_left_with_the_controller_is_not_current_when_the_next_main_scene_starts()
+    {
+        // this world's player, installed as a login installs it; then the world ends and the next one starts
+        var left = new Vosk.SaveData { db_id = 41 };
+        Manage.m_sSa.SetSD(left);
+        Manage.m_sSa.SD_Back4FB = left;
+        _world.Dispose();
+        using var next = new GameWorld(new() { Host = true, Scenes = true });
+
+        SceneManager.LoadScene(GameScenes.Main);
+        next.Host.Step();
+        Assert.NotNull(Manage.GI());
+        Assert.Same(Manage.m_sSa, ManageSave.GI());
+        Assert.Null(ManageSave.GI().getSaveData());
+        Assert.Null(ManageSave.GI().SD_Back4FB);
+    }
+
+    [Fact]
     public void The_main_scene_starts_in_order_and_the_runner_waits_for_the_third_flag_a_frame_later()
     {
         var m = LoadMain();

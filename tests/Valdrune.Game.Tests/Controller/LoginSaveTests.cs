@@ -30,8 +30,6 @@ public class LoginSaveTests : IAsyncLifetime
         _world.Dispose();
     }
 
-    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
-
     int ReLoginWindows() =>
         SceneManager.GetActiveScene().GetRootGameObjects()
             .SelectMany(g => g.GetComponentsInChildren<Quorvale.ConfirmWin>(true))
@@ -49,13 +47,13 @@ public class LoginSaveTests : IAsyncLifetime
         _world.Host.Step();
         var session = new GameObject("CK_WS_Ma").AddComponent<CK_WS_Ma>();
         _world.Host.Step();
-        StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
+        _world.StepUntil(() => Manage.GI() != null && Manage.GI().isSetRunWinEnd, "readiness");
 
         Quorvale.Game_KV.GI().m_sURL = "127.0.0.1";
         session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
         session.last_login_t = 0;
         session.login(_server.ZonePorts[0]);
-        StepUntil(() => ManageSave.GI().getSaveData() != null, "save of 104");
+        _world.StepUntil(() => ManageSave.GI().getSaveData() != null, "save of 104");
 
         var sd = LocalData.getSD();
         Assert.Equal((77, 5), (sd.db_id, sd.SumLS));
@@ -74,13 +72,13 @@ public class LoginSaveTests : IAsyncLifetime
         ManageSetting.GI().getDic()["UserName"] = "alpha";
         ManageSetting.GI().getDic()["MusicUnOpen"] = "1";
         ManageSave.GI().UpLoad();
-        StepUntil(() => ReportCount() == 1, "report of 5000");
+        _world.StepUntil(() => ReportCount() == 1, "report of 5000");
         var setting = ReportSetting();
         Assert.Contains("MusicUnOpen", setting);
         Assert.DoesNotContain("alpha", setting);
 
         await _server.DisposeAsync();
-        StepUntil(() => ReLoginWindows() > 0, "reconnect dialog");
+        _world.StepUntil(() => ReLoginWindows() > 0, "reconnect dialog");
         Manage.GI().PostWS_Data("", WS_Enum.WS_Ping, null);
         for (var i = 0; i < 5; i++) _world.Host.Step();
         Assert.Equal(1, ReLoginWindows());

@@ -32,19 +32,17 @@ public class DungeonJourneyServerTests : IAsyncLifetime
 
     public Task DisposeAsync() => _world.DisposeAsync().AsTask();
 
-    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
-
     int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
 
     static ExploreManage Ex => ExploreManage.m_oManageExplore;
 
-    void Idle() => StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
+    void Idle() => _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
 
     void Press(GameObject go)
     {
-        StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
+        _world.StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
         _world.Tap(go);
         _world.Step(2);
     }
@@ -68,7 +66,7 @@ public class DungeonJourneyServerTests : IAsyncLifetime
         if (!bar.dicGo[WorldMenu.LiLianL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
         _world.Step(2);
         bar.dicGo[WorldMenu.LiLianL].OnClick();
-        StepUntil(() => LiLianMa.GI() != null, "the training window");
+        _world.StepUntil(() => LiLianMa.GI() != null, "the training window");
         Press(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id).GetComponentInChildren<BtnC>().gameObject);
     }
 
@@ -79,7 +77,7 @@ public class DungeonJourneyServerTests : IAsyncLifetime
         if (!bar.dicGo[WorldMenu.LeaveL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
         _world.Step(2);
         bar.dicGo[WorldMenu.LeaveL].OnClick();
-        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == LeaveClick.AskHere, "the leave question");
+        _world.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == LeaveClick.AskHere, "the leave question");
         _world.Step(5);
         _world.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
         _world.Step(2);
@@ -89,7 +87,7 @@ public class DungeonJourneyServerTests : IAsyncLifetime
     {
         var sent = Received(WS_Enum.WS_FreeFB_Left);
         Leave();
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_Left) > sent && Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_Left) > sent && Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
         Idle();
         _world.Step(5);
     }
@@ -97,11 +95,11 @@ public class DungeonJourneyServerTests : IAsyncLifetime
     Vosk.CharacterWin OpenPerson(string name)
     {
         var cm = Vosk.CharacterManage.GI();
-        StepUntil(() => cm.getTopWin() == null, "no dialogue open");
-        StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == name), "the button of " + name);
+        _world.StepUntil(() => cm.getTopWin() == null, "no dialogue open");
+        _world.StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == name), "the button of " + name);
         Idle();
         Ex.m_ListNPCBtn.First(b => b && b.m_oData?.name == name).OnClick();
-        StepUntil(() => cm.getTopWin() != null, "the dialogue of " + name);
+        _world.StepUntil(() => cm.getTopWin() != null, "the dialogue of " + name);
         _world.Step(SlideFrames);
         return cm.getTopWin();
     }
@@ -118,26 +116,26 @@ public class DungeonJourneyServerTests : IAsyncLifetime
         // the mine, after the code the server asks for
         _server.Context.DungeonCodes = true;
         Enter("11");
-        StepUntil(() => cm.getTopWin() != null && cm.getTopWin().getCharacterName() == LiLianMa.CodeSubject, "the code prompt");
+        _world.StepUntil(() => cm.getTopWin() != null && cm.getTopWin().getCharacterName() == LiLianMa.CodeSubject, "the code prompt");
         OnlineAgreement.Check(_world, _account, "after the code prompt");
         var prompt = cm.getTopWin();
         _world.Step(SlideFrames);
         Assert.Equal(4, Manage.GI().m_uChapterPart);
         _world.Type(prompt.m_oInput.mInput, new string(prompt.m_oLabel.text.Where(char.IsDigit).ToArray()));
         Press(prompt.list_b.Single(b => b.getL().text == LiLianMa.CodeOk).gameObject);
-        StepUntil(() => Manage.GI().m_uChapterPart == 11, "inside the mine");
+        _world.StepUntil(() => Manage.GI().m_uChapterPart == 11, "inside the mine");
         OnlineAgreement.Check(_world, _account, "inside the mine");
         _server.Context.DungeonCodes = false;
         Idle();
 
         // a round of ores, each tapped and then tapped again inside its ring's window on the manual clock
         Choose(OpenPerson("老矿工"), "挖矿", _world);
-        StepUntil(() => KuangMa.GI() != null, "the mining window");
+        _world.StepUntil(() => KuangMa.GI() != null, "the mining window");
         OnlineAgreement.Check(_world, _account, "after the mining window");
         var board = KuangMa.GI();
         _world.Step(2);
         _world.Tap(board.m_oClickStart.gameObject);
-        StepUntil(() => board.m_oDownP.activeSelf, "the round drawn");
+        _world.StepUntil(() => board.m_oDownP.activeSelf, "the round drawn");
         OnlineAgreement.Check(_world, _account, "after the round drawn");
         Idle();
         var rings = new Dictionary<KuangOne, QuanClick>();
@@ -156,7 +154,7 @@ public class DungeonJourneyServerTests : IAsyncLifetime
             }
             _world.Step();
         }
-        StepUntil(() => board.m_oClickStart.gameObject.activeSelf, "the round paid");
+        _world.StepUntil(() => board.m_oClickStart.gameObject.activeSelf, "the round paid");
         OnlineAgreement.Check(_world, _account, "after the round");
         Idle();
         Assert.Equal(1, Received(WS_Enum.WS_WK_Over));
@@ -165,13 +163,13 @@ public class DungeonJourneyServerTests : IAsyncLifetime
         var stored = SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer;
         foreach (var (n, c) in board.m_dicNumL.Where(kv => kv.Key != "石头")) Assert.Equal(c, stored.getGoodNum(n));
         Press(board.m_oClose.gameObject);
-        StepUntil(() => KuangMa.GI() == null, "the mining window closed");
+        _world.StepUntil(() => KuangMa.GI() == null, "the mining window closed");
         OnlineAgreement.Check(_world, _account, "after the mining");
 
         // a refused leave keeps the player inside; the granted one restores the world
         _script.ReplyOnce(WS_Enum.WS_FreeFB_Left, "{\"isSuc\":false,\"tips\":\"暂时无法离开。\"}");
         Leave();
-        StepUntil(() => Toasts.Contains("暂时无法离开。"), "the refusal");
+        _world.StepUntil(() => Toasts.Contains("暂时无法离开。"), "the refusal");
         OnlineAgreement.Check(_world, _account, "after the refusal");
         Idle();
         Assert.Equal(11, Manage.GI().m_uChapterPart);
@@ -180,15 +178,15 @@ public class DungeonJourneyServerTests : IAsyncLifetime
         // the territory's income report since the last visit
         new TerritoryStore(_server.Context.Database).Put(_account, TerritoryIncome.NewTerritory(SysFun.getNowTimeInt() - 3600));
         Enter(LiLianMa.TerritoryId);
-        StepUntil(() => cm.getTopWin() is { } w && w.getCharacterName() == LiLianMa.IncomeSubject, "the income report");
+        _world.StepUntil(() => cm.getTopWin() is { } w && w.getCharacterName() == LiLianMa.IncomeSubject, "the income report");
         OnlineAgreement.Check(_world, _account, "after the income report");
         var report = cm.getTopWin();
         Assert.StartsWith(LiLianMa.IncomeHead, report.m_oLabel.text);
         Assert.Matches(@"\+[\d.]+ 粮食", report.m_oLabel.text);
-        StepUntil(() => !report.IsSliding(), "the report in place");
+        _world.StepUntil(() => !report.IsSliding(), "the report in place");
         OnlineAgreement.Check(_world, _account, "after the report in place");
         Press(report.list_b.Single(b => b.getL().text == LiLianMa.Back).gameObject);
-        StepUntil(() => cm.getTopWin() == null, "the report closed");
+        _world.StepUntil(() => cm.getTopWin() == null, "the report closed");
         OnlineAgreement.Check(_world, _account, "after the report closed");
         LeaveToTheWorld();
 
@@ -198,7 +196,7 @@ public class DungeonJourneyServerTests : IAsyncLifetime
         {
             Assert.True(tries < 20, "no realm with a quiz cell");
             Enter(LiLianMa.RealmId);
-            StepUntil(() => Manage.GI().m_uChapterPart == F_HuanJing.Part && Ex.getKuang().Count > 0, "the realm entered");
+            _world.StepUntil(() => Manage.GI().m_uChapterPart == F_HuanJing.Part && Ex.getKuang().Count > 0, "the realm entered");
             Idle();
             asker = F_HuanJing.GI().getHJ_D().fb_pocC_D.data.Values.FirstOrDefault(p => p.name == RealmLayout.Asker);
             if (asker == null) LeaveToTheWorld();
@@ -212,14 +210,14 @@ public class DungeonJourneyServerTests : IAsyncLifetime
         Assert.Equal(new[] { "解惑", "放弃" }, ask.list_b.Select(b => b.getL().text));
         Idle();
         Choose(ask, "解惑", _world);
-        StepUntil(() => DaTiWin.GI() != null && DaTiWin.GI().m_sRight != null, "the realm's quiz window");
+        _world.StepUntil(() => DaTiWin.GI() != null && DaTiWin.GI().m_sRight != null, "the realm's quiz window");
         OnlineAgreement.Check(_world, _account, "after the realm's quiz window");
         Assert.Equal(1, Received(WS_Enum.WS_HJ_DaTi));
         var quiz = DaTiWin.GI();
         Assert.Equal(DaTiWin.RealmPreTitle, quiz.m_oPreTitleL.text);
         Idle();
         _world.Tap(quiz.m_listAnswerL.First(l => l.text == quiz.m_sRight).transform.parent.gameObject);
-        StepUntil(() => DaTiWin.GI() == null, "the verdict");
+        _world.StepUntil(() => DaTiWin.GI() == null, "the verdict");
         OnlineAgreement.Check(_world, _account, "after the verdict");
         Assert.Equal(1, Received(WS_Enum.WS_HJ_DaTi_Answer));
         Assert.Contains(FS_Ma.RealmRight, Toasts);

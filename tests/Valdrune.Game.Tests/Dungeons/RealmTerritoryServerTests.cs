@@ -30,11 +30,9 @@ public class RealmTerritoryServerTests : IAsyncLifetime
         await _world.DisposeAsync();
     }
 
-    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
-
     void Press(GameObject go)
     {
-        StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
+        _world.StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
         _world.Tap(go);
         _world.Step(2);
     }
@@ -57,7 +55,7 @@ public class RealmTerritoryServerTests : IAsyncLifetime
         bar.m_oW_C.OnClick();
         _world.Step(2);
         bar.dicGo[WorldMenu.LiLianL].OnClick();
-        StepUntil(() => LiLianMa.GI() != null, "the training window");
+        _world.StepUntil(() => LiLianMa.GI() != null, "the training window");
         Press(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id).GetComponentInChildren<BtnC>().gameObject);
     }
 
@@ -68,9 +66,9 @@ public class RealmTerritoryServerTests : IAsyncLifetime
     {
         LogIn(1);
         Enter(LiLianMa.RealmId);
-        StepUntil(() => Manage.GI().m_uChapterPart == F_HuanJing.Part, "the realm entered");
+        _world.StepUntil(() => Manage.GI().m_uChapterPart == F_HuanJing.Part, "the realm entered");
         OnlineAgreement.Check(_world, _account, "after the realm entered");
-        StepUntil(() => Ex.getKuang().Count > 0, "the realm's grid");
+        _world.StepUntil(() => Ex.getKuang().Count > 0, "the realm's grid");
         OnlineAgreement.Check(_world, _account, "after the realm's grid");
 
         // the grid is the layout the server kept for this entry, cell for cell
@@ -84,13 +82,13 @@ public class RealmTerritoryServerTests : IAsyncLifetime
         Assert.Equal(0, ManagePerson.GI().getPlayerD().getGoodsNum(LiLianMa.VoidStone));
 
         // the entrance's guide offers the three ways (the life screen lies over the map here: the button is pressed as its tap would)
-        StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.getL_Name() == RealmLayout.Guide), "the guide's button");
+        _world.StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.getL_Name() == RealmLayout.Guide), "the guide's button");
         OnlineAgreement.Check(_world, _account, "after the guide's button");
-        StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
+        _world.StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
         OnlineAgreement.Check(_world, _account, "after the input open");
         Ex.m_ListNPCBtn.Single(b => b.getL_Name() == RealmLayout.Guide).OnClick();
         var cm = Vosk.CharacterManage.GI();
-        StepUntil(() => cm.getTopWin() is { } w && w.m_oC_D?.name == RealmLayout.Guide, "the guide's dialogue");
+        _world.StepUntil(() => cm.getTopWin() is { } w && w.m_oC_D?.name == RealmLayout.Guide, "the guide's dialogue");
         OnlineAgreement.Check(_world, _account, "after the guide's dialogue");
         var labels = cm.getTopWin().list_b.Select(b => b.getL().text).ToList();
         Assert.Equal(new[] { "道之境", "武之境", "运之境" }, labels.Take(3));
@@ -113,7 +111,7 @@ public class RealmTerritoryServerTests : IAsyncLifetime
         Enter(LiLianMa.TerritoryId);
 
         var cm = Vosk.CharacterManage.GI();
-        StepUntil(() => cm.getTopWin() is { } w && w.getCharacterName() == LiLianMa.IncomeSubject, "the income report");
+        _world.StepUntil(() => cm.getTopWin() is { } w && w.getCharacterName() == LiLianMa.IncomeSubject, "the income report");
         OnlineAgreement.Check(_world, _account, "after the income report");
         var win = cm.getTopWin();
         var text = win.m_oLabel.text;
@@ -131,16 +129,16 @@ public class RealmTerritoryServerTests : IAsyncLifetime
         Assert.InRange(after.GetOne4FlushT("人口"), now, now + 600);
 
         // 返回 closes it once it has slid in; a report with no time passed holds nothing and shows nothing
-        StepUntil(() => !win.IsSliding(), "the report in place");
+        _world.StepUntil(() => !win.IsSliding(), "the report in place");
         OnlineAgreement.Check(_world, _account, "after the report in place");
         Press(win.list_b.Single(b => b.getL().text == LiLianMa.Back).gameObject);
-        StepUntil(() => cm.getTopWin() == null, "the report closed");
+        _world.StepUntil(() => cm.getTopWin() == null, "the report closed");
         OnlineAgreement.Check(_world, _account, "after the report closed");
         after.SetOne4FlushT("人口", now + 3600);
         new TerritoryStore(_server.Context.Database).Put(_account, after);
         var sent = _world.Script.Received.Count(m => m.eTag == WS_Enum.WS_SLM_GetDF_Res);
         LiLianMa.WS_SLM_GetDF_Info();
-        StepUntil(() => _world.Script.Received.Count(m => m.eTag == WS_Enum.WS_SLM_GetDF_Res) > sent && Vosk.WaitingMa.m_sWaitingMa == null, "the second report");
+        _world.StepUntil(() => _world.Script.Received.Count(m => m.eTag == WS_Enum.WS_SLM_GetDF_Res) > sent && Vosk.WaitingMa.m_sWaitingMa == null, "the second report");
         OnlineAgreement.Check(_world, _account, "after the second report");
         _world.Step(10);
         Assert.Null(cm.getTopWin());
@@ -151,7 +149,7 @@ public class RealmTerritoryServerTests : IAsyncLifetime
     {
         LogIn(0);
         LiLianMa.WS_SLM_GetDF_Info();
-        StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains(TerritoryIncome.NotInside), "the refusal");
+        _world.StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains(TerritoryIncome.NotInside), "the refusal");
         OnlineAgreement.Check(_world, _account, "after the refusal");
         Assert.Null(new TerritoryStore(_server.Context.Database).Read(_account));
     }

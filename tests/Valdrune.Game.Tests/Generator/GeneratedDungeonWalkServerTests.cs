@@ -34,17 +34,15 @@ public class GeneratedDungeonWalkServerTests : IAsyncLifetime
 
     public Task DisposeAsync() => _world.DisposeAsync().AsTask();
 
-    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
-
     int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
     static ExploreManage Ex => ExploreManage.m_oManageExplore;
 
-    void Idle() => StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
+    void Idle() => _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
 
     void Press(GameObject go)
     {
-        StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
+        _world.StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
         _world.Tap(go);
         _world.Step(2);
     }
@@ -68,13 +66,13 @@ public class GeneratedDungeonWalkServerTests : IAsyncLifetime
         if (!bar.dicGo[WorldMenu.LiLianL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
         _world.Step(2);
         bar.dicGo[WorldMenu.LiLianL].OnClick();
-        StepUntil(() => LiLianMa.GI() != null, "the training window");
+        _world.StepUntil(() => LiLianMa.GI() != null, "the training window");
         var sent = Received(WS_Enum.WS_FreeFB_Enter);
         // the eighth row lies under the seven shown: the list is dragged up by two rows first
         LiLianMa.GI().m_oSV.GetComponent<UIScrollView>().MoveRelative(new Vector3(0, 260, 0));
         _world.Step(2);
         Press(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + Dungeon).GetComponentInChildren<BtnC>().gameObject);
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_Enter) > sent && Manage.GI().m_uChapterPart == 4002 && Ex.getKuang().Count > 0, "inside the generated dungeon");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_Enter) > sent && Manage.GI().m_uChapterPart == 4002 && Ex.getKuang().Count > 0, "inside the generated dungeon");
         Idle();
         _world.Step(5);
     }
@@ -87,10 +85,10 @@ public class GeneratedDungeonWalkServerTests : IAsyncLifetime
         if (!bar.dicGo[WorldMenu.LeaveL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
         _world.Step(2);
         bar.dicGo[WorldMenu.LeaveL].OnClick();
-        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == LeaveClick.AskHere, "the leave question");
+        _world.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == LeaveClick.AskHere, "the leave question");
         _world.Step(5);
         _world.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_Left) > sent && Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_Left) > sent && Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
         Idle();
     }
 
@@ -102,7 +100,7 @@ public class GeneratedDungeonWalkServerTests : IAsyncLifetime
         {
             Idle();
             Ex.getKuang()[key].OnClick();
-            StepUntil(() =>
+            _world.StepUntil(() =>
             {
                 var now = M_Vector2.FromV(Ex.getNowPos());
                 if (seen != null && (seen.Count == 0 || seen[^1] != now)) seen.Add(now);
@@ -117,11 +115,11 @@ public class GeneratedDungeonWalkServerTests : IAsyncLifetime
     Vosk.CharacterWin OpenPerson(string name)
     {
         var cm = Vosk.CharacterManage.GI();
-        StepUntil(() => cm.getTopWin() == null, "no dialogue open");
-        StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == name), "the button of " + name);
+        _world.StepUntil(() => cm.getTopWin() == null, "no dialogue open");
+        _world.StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == name), "the button of " + name);
         Idle();
         Ex.m_ListNPCBtn.First(b => b && b.m_oData?.name == name).OnClick();
-        StepUntil(() => cm.getTopWin() != null, "the dialogue of " + name);
+        _world.StepUntil(() => cm.getTopWin() != null, "the dialogue of " + name);
         _world.Step(SlideFrames);
         return cm.getTopWin();
     }
@@ -170,7 +168,7 @@ public class GeneratedDungeonWalkServerTests : IAsyncLifetime
         // entering again before leaving: the stored maps, not a new generation
         LiLianMa.gen_dic_map.Clear();
         LiLianMa.EnterFuBen4ID(Dungeon);
-        StepUntil(() => LiLianMa.gen_dic_map.Count == 3, "the maps again");
+        _world.StepUntil(() => LiLianMa.gen_dic_map.Count == 3, "the maps again");
         Idle();
         Assert.Equal(first, MapsJson(LiLianMa.gen_dic_map));
         OnlineAgreement.Check(_world, _account, "after entering again");
@@ -221,7 +219,7 @@ public class GeneratedDungeonWalkServerTests : IAsyncLifetime
         var win = OpenPerson(giver.name);
         var held = player.getGoodsNum(desc.pass_k);
         Choose(win, ask);
-        StepUntil(() => player.getGoodsNum(desc.pass_k) > held, "the pass item in the bag");
+        _world.StepUntil(() => player.getGoodsNum(desc.pass_k) > held, "the pass item in the bag");
         // the leaf row closes the dialogue: its person says the clue as it goes
         Assert.Contains(DebugLog.Recent(), l => l.Text.StartsWith("#show_centerL " + giver.name + "：我听闻有人说在", StringComparison.Ordinal)
             && l.Text.EndsWith("见过" + desc.pass_k + "。", StringComparison.Ordinal));
@@ -241,12 +239,12 @@ public class GeneratedDungeonWalkServerTests : IAsyncLifetime
         WalkTo(new M_Vector2(there.x, there.y));
         var sent = Received(WS_Enum.WS_F_Rand_Enter_Left);
         Choose(OpenPerson("引路童子"), "随他前往");
-        StepUntil(() => Received(WS_Enum.WS_F_Rand_Enter_Left) > sent && Manage.GI().m_uChapterPart == -1000, "inside the cave map");
+        _world.StepUntil(() => Received(WS_Enum.WS_F_Rand_Enter_Left) > sent && Manage.GI().m_uChapterPart == -1000, "inside the cave map");
         Idle();
         OnlineAgreement.Check(_world, _account, "inside the cave map");
         Assert.Equal(new M_Vector2(cave.x, cave.y), M_Vector2.FromV(Ex.getNowPos()));
         Choose(OpenPerson("洞府主人"), "随他前往");
-        StepUntil(() => Manage.GI().m_uChapterPart == 4002, "back on the dungeon's own map");
+        _world.StepUntil(() => Manage.GI().m_uChapterPart == 4002, "back on the dungeon's own map");
         Idle();
         OnlineAgreement.Check(_world, _account, "back on the dungeon's map");
         Assert.Equal(new M_Vector2(there.x, there.y), M_Vector2.FromV(Ex.getNowPos()));

@@ -33,17 +33,15 @@ public class StoryStoneWalkServerTests : IAsyncLifetime
         await _world.DisposeAsync();
     }
 
-    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
-
     int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
     static ExploreManage Ex => ExploreManage.m_oManageExplore;
 
-    void Idle() => StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
+    void Idle() => _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
 
     void Press(GameObject go)
     {
-        StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
+        _world.StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
         _world.Tap(go);
         _world.Step(2);
     }
@@ -66,12 +64,12 @@ public class StoryStoneWalkServerTests : IAsyncLifetime
         if (!bar.dicGo[WorldMenu.LiLianL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
         _world.Step(2);
         bar.dicGo[WorldMenu.LiLianL].OnClick();
-        StepUntil(() => LiLianMa.GI() != null, "the training window");
+        _world.StepUntil(() => LiLianMa.GI() != null, "the training window");
         var sent = Received(WS_Enum.WS_FreeFB_Enter);
         LiLianMa.GI().m_oSV.GetComponent<UIScrollView>().MoveRelative(new Vector3(0, 260, 0));
         _world.Step(2);
         Press(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + Dungeon).GetComponentInChildren<BtnC>().gameObject);
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_Enter) > sent && Manage.GI().m_uChapterPart == 4002 && Ex.getKuang().Count > 0, "inside the generated dungeon");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_Enter) > sent && Manage.GI().m_uChapterPart == 4002 && Ex.getKuang().Count > 0, "inside the generated dungeon");
         Idle();
         _world.Step(5);
     }
@@ -84,7 +82,7 @@ public class StoryStoneWalkServerTests : IAsyncLifetime
         {
             Idle();
             Ex.getKuang()[key].OnClick();
-            StepUntil(() => !ExploreKuangClick.isMoveAni && !Ex.isMoving(), "the walk to " + key);
+            _world.StepUntil(() => !ExploreKuangClick.isMoveAni && !Ex.isMoving(), "the walk to " + key);
         }
         Assert.Equal(to, M_Vector2.FromV(Ex.getNowPos()));
         Idle();
@@ -94,11 +92,11 @@ public class StoryStoneWalkServerTests : IAsyncLifetime
     CharacterWin OpenKeeper()
     {
         var cm = CharacterManage.GI();
-        StepUntil(() => cm.getTopWin() == null, "no dialogue open");
-        StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == Keeper), "the keeper's button");
+        _world.StepUntil(() => cm.getTopWin() == null, "no dialogue open");
+        _world.StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == Keeper), "the keeper's button");
         Idle();
         Ex.m_ListNPCBtn.First(b => b && b.m_oData?.name == Keeper).OnClick();
-        StepUntil(() => cm.getTopWin() != null, "the keeper's dialogue");
+        _world.StepUntil(() => cm.getTopWin() != null, "the keeper's dialogue");
         _world.Step(SlideFrames);
         return cm.getTopWin();
     }
@@ -115,19 +113,19 @@ public class StoryStoneWalkServerTests : IAsyncLifetime
         var w = OpenKeeper();
         Assert.Equal(new[] { "询问石碑", "离开" }, Labels(w));
         Press(w.list_b[0].gameObject);
-        StepUntil(() => !w || !w.gameObject.activeInHierarchy, "the keeper's answer");
+        _world.StepUntil(() => !w || !w.gameObject.activeInHierarchy, "the keeper's answer");
         Assert.Null(ContinuePlot.m_sContinuePlot);
 
         w = OpenKeeper();
         Assert.Equal(new[] { "揭开碑文", "离开" }, Labels(w));
         Press(w.list_b[0].gameObject);
-        StepUntil(() => ContinuePlot.m_sContinuePlot, "the first chapter's ending");
+        _world.StepUntil(() => ContinuePlot.m_sContinuePlot, "the first chapter's ending");
         var c = ContinuePlot.m_sContinuePlot;
         Assert.Equal(string.Concat(CW4CDZ.FirstChapterEnd), c.m_oTE.GetComponent<UILabel>().text);
-        StepUntil(() => c.PromptText() == ContinuePlot.OkText, "the ending typed out");
+        _world.StepUntil(() => c.PromptText() == ContinuePlot.OkText, "the ending typed out");
         Press(c.m_oClickGo);
         CharacterWin end = null;
-        StepUntil(() => (end = CharacterManage.GI().getTopWin()) && end.m_oC_D?.explain == CW4CDZ.ChapterEndText, "the chapter's end dialogue");
+        _world.StepUntil(() => (end = CharacterManage.GI().getTopWin()) && end.m_oC_D?.explain == CW4CDZ.ChapterEndText, "the chapter's end dialogue");
         Assert.Equal(new[] { CW4CDZ.SiteL, CW4CDZ.BackL }, Labels(end));
     }
 }

@@ -32,9 +32,7 @@ public class RealmActionServerTests : IAsyncLifetime
         await _world.DisposeAsync();
     }
 
-    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
-
-    void Idle() => StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
+    void Idle() => _world.StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
 
     void LogInAndEnter()
     {
@@ -50,10 +48,10 @@ public class RealmActionServerTests : IAsyncLifetime
         bar.m_oW_C.OnClick();
         _world.Step(2);
         bar.dicGo[WorldMenu.LiLianL].OnClick();
-        StepUntil(() => LiLianMa.GI() != null, "the training window");
+        _world.StepUntil(() => LiLianMa.GI() != null, "the training window");
         Idle();
         _world.Tap(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + LiLianMa.RealmId).GetComponentInChildren<BtnC>().gameObject);
-        StepUntil(() => Manage.GI().m_uChapterPart == F_HuanJing.Part, "the realm entered");
+        _world.StepUntil(() => Manage.GI().m_uChapterPart == F_HuanJing.Part, "the realm entered");
         Idle();
     }
 
@@ -104,14 +102,14 @@ public class RealmActionServerTests : IAsyncLifetime
         var stones = Stored.m_oPlayer.getLS_Num();
         Vosk.CharacterManage.GI().ShowCharacterWin(new CharacterOne_D { name = RealmLayout.Chest }, true);
         Assert.True(FS_Ma.AskRealmAction(boxRow, FS_Ma.BoxRow));
-        StepUntil(() => Vosk.CharacterManage.GI().getTopWin() == null, "the dialogues closed");
+        _world.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() == null, "the dialogues closed");
         OnlineAgreement.Check(_world, _account, "after the dialogues closed");
         Idle();
         Assert.Equal(stones + RealmActionSteps.BoxStones, Stored.m_oPlayer.getLS_Num());
         Assert.True(Kept.fb_pocC_D.data[box].isRemove);
         var win = Vosk.CharacterManage.GI().ShowCharacterWin(new CharacterOne_D { name = RealmLayout.Chest }, true);
         FS_Ma.GI().WS_HJ_OpenBox(box, boxRow.id, FS_Ma.BoxRow, -1, 1);
-        StepUntil(() => Toasts.Contains(RealmActionSteps.Used), "the second opening refused");
+        _world.StepUntil(() => Toasts.Contains(RealmActionSteps.Used), "the second opening refused");
         OnlineAgreement.Check(_world, _account, "after the second opening refused");
         Assert.True(win);
         Assert.Equal(stones + RealmActionSteps.BoxStones, Stored.m_oPlayer.getLS_Num());
@@ -119,26 +117,26 @@ public class RealmActionServerTests : IAsyncLifetime
         // an action of another cell, or a placement not where the request says, is refused
         var (quiz, quizRow) = At(0, 1);
         FS_Ma.GI().WS_HJ_OpenBox(quiz, quizRow.id, FS_Ma.BoxRow, 0, 1);
-        StepUntil(() => Toasts.Count(t => t == RealmActionSteps.NoAction) == 1, "a box that is a quiz refused");
+        _world.StepUntil(() => Toasts.Count(t => t == RealmActionSteps.NoAction) == 1, "a box that is a quiz refused");
         OnlineAgreement.Check(_world, _account, "after a box that is a quiz refused");
         FS_Ma.GI().WS_HJ_ShiZhiJ(quiz, quizRow.id, FS_Ma.TimeRow, 1, 1);
-        StepUntil(() => Toasts.Count(t => t == RealmActionSteps.NoAction) == 2, "a cell elsewhere refused");
+        _world.StepUntil(() => Toasts.Count(t => t == RealmActionSteps.NoAction) == 2, "a cell elsewhere refused");
         OnlineAgreement.Check(_world, _account, "after a cell elsewhere refused");
 
         // the give-up: asked first, then one action point goes and the dialogues close
         var points = Stored.m_oPlayer.m_uXingDongLi;
         Assert.True(FS_Ma.AskRealmAction(quizRow, ManageCharacterAction.GiveUpRow));
-        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin && Quorvale.ConfirmWin.m_sConfirmWin.m_sTitle == FS_Ma.GiveUpAsk, "the give-up question");
+        _world.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin && Quorvale.ConfirmWin.m_sConfirmWin.m_sTitle == FS_Ma.GiveUpAsk, "the give-up question");
         OnlineAgreement.Check(_world, _account, "after the give-up question");
         var ask = Quorvale.ConfirmWin.m_sConfirmWin;
         _world.Step(2);
         Idle();
         _world.Tap(ask.OkCentre);
-        StepUntil(() => Vosk.CharacterManage.GI().getTopWin() == null, "the dialogues closed after the give-up");
+        _world.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() == null, "the dialogues closed after the give-up");
         OnlineAgreement.Check(_world, _account, "after the dialogues closed after the give-up");
         Idle();
         Assert.Equal(points - 1, Stored.m_oPlayer.m_uXingDongLi);
-        StepUntil(() => ManagePerson.GI().getPlayerD().m_uXingDongLi == points - 1, "the client's action points");
+        _world.StepUntil(() => ManagePerson.GI().getPlayerD().m_uXingDongLi == points - 1, "the client's action points");
         OnlineAgreement.Check(_world, _account, "after the client's action points");
         Assert.True(Kept.fb_pocC_D.data[quiz].isRemove);
         Assert.False(Kept.fb_pocC_D.data.Values.Single(p => p.HasPos && (int)p.pos[0] == 1 && (int)p.pos[1] == 1).isRemove);

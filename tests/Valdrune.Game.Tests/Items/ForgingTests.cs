@@ -58,10 +58,13 @@ public class ForgingTests
     {
         using var w = ItemRuleTests.Shipped();
         var ma = LianQi_Ma.GI();
-        Assert.Equal(ShippedDataCheck.RecipeNames, ma.getD().Values.Select(r => r.name));
+        Assert.Equal(ShippedDataCheck.RecipeNames, ma.getD().Values.Take(ShippedDataCheck.RecipeNames.Length).Select(r => r.name));
         Assert.Equal("武器", ma.getDByName("一阶下品法器").type);
         Assert.Equal("铠甲", ma.getDByName("一阶下品护甲").type);
-        Assert.Equal(6, ma.getListD4Idx(2).Count);
+        // the rows named by their slot come after the first rows' recipes and forge their own slot
+        Assert.Equal(ShippedDataCheck.RecipeNames.Length.ToString(System.Globalization.CultureInfo.InvariantCulture), ma.getDByName("一阶下品头盔").id);
+        Assert.Equal(new[] { "头盔", "鞋子", "饰品", "灵器" }, new[] { "头盔", "鞋子", "饰品", "灵器" }.Select(t => ma.getDByName("二阶极品" + t).type));
+        Assert.Equal(18, ma.getListD4Idx(2).Count);
         Assert.Empty(ma.getListD4Idx(9));
     }
 

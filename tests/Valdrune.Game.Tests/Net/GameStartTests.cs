@@ -23,8 +23,6 @@ public class GameStartTests : IAsyncLifetime
 
     void Tap(GameObject go) => _w.Tap(go);
 
-    void StepUntil(Func<bool> condition, string what) => _w.StepUntil(condition, what);
-
     /// <summary>Logs the account in on the socket, as the login window's button does after the HTTP login.</summary>
     void SocketLogin(Account a)
     {
@@ -44,7 +42,7 @@ public class GameStartTests : IAsyncLifetime
 
         // a free refresh asks the server for a new offer, which replaces the rows
         Tap(tf.m_oFlush.gameObject);
-        StepUntil(() => !tf.m_bAsking && tf.list_go.Count > 0, "the new offer");
+        _w.StepUntil(() => !tf.m_bAsking && tf.list_go.Count > 0, "the new offer");
         offered = tf.list_tf.ConvertAll(t => t.name);
 
         Tap(tf.list_go[0].gameObject);
@@ -68,7 +66,7 @@ public class GameStartTests : IAsyncLifetime
         Assert.Equal(pw.init_point - 2, pw.points);
         Tap(pw.m_oStart.gameObject);
 
-        StepUntil(() => GameWin.m_sGameWin != null, "the game window");
+        _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
         // linked in both layers
         var sd = LocalData.getSD();
         Assert.NotNull(sd);
@@ -88,7 +86,7 @@ public class GameStartTests : IAsyncLifetime
         Assert.True(GameWinMa.GI().isBottomVisible);
         Assert.Null(SetPointMenu.GI());
         var noted = WS_Start.GI().list_hd_gth;
-        StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
+        _w.StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the run-start reply");
         // a new character has the day's free draws, a full tower and the day's videos to take
         Assert.Equal(new[] { "洞天福地", "升仙塔", "镜花水月" }, WS_Start.GI().list_hd_gth);
         Assert.True(GameWinMa.GI().有感叹号(WS_Start.OtherBtn));
@@ -102,7 +100,7 @@ public class GameStartTests : IAsyncLifetime
         Vosk.ManageSave.GI().SetSD(null);
         Quorvale.SaveData.SetSD(null);
         SocketLogin(account);
-        StepUntil(() => Vosk.ManageSave.GI().getSaveData() != null && GameWin.m_sGameWin != null, "the saved game");
+        _w.StepUntil(() => Vosk.ManageSave.GI().getSaveData() != null && GameWin.m_sGameWin != null, "the saved game");
         var again = LocalData.getSD();
         Assert.NotSame(sd, again);
         Assert.Equal(sd.db_id, again.db_id);
@@ -110,7 +108,7 @@ public class GameStartTests : IAsyncLifetime
         Assert.Equal(start + 2, (int)LocalData.getCK_PD_Num(key));
         Assert.Same(again.ck_sd, Quorvale.SaveData.GI());
         Assert.Null(SelTianFu.GI());
-        StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the second run-start reply");
+        _w.StepUntil(() => !ReferenceEquals(noted, WS_Start.GI().list_hd_gth), "the second run-start reply");
         OnlineAgreement.Check(_w, account.Id, "at the next login");
     }
 
@@ -122,7 +120,7 @@ public class GameStartTests : IAsyncLifetime
         var account = Store.Create("daoyou", "lingshi88")!;
         Store.PutSave(account.Id, string.Format(SaveOfKind, account.Id, (int)SaveDataE.YueKa_Son));
         SocketLogin(account);
-        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null, "the error window");
+        _w.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null, "the error window");
         Assert.Equal(string.Format(WS_Start.UnknownKindText, 0), Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
         Assert.Equal(account.Id, LocalData.getSD().db_id);
         _w.Host.Step(5);
@@ -139,7 +137,7 @@ public class GameStartTests : IAsyncLifetime
         Vosk.Manage.m_sManage = manage.AddComponent<Vosk.Manage>();
         Vosk.Manage.m_sManage.m_uChatTimes = 1;
         SocketLogin(account);
-        StepUntil(() => GameWin.m_sGameWin != null, "the game window");
+        _w.StepUntil(() => GameWin.m_sGameWin != null, "the game window");
         Assert.Equal("韩立", GameWin.m_sGameWin.m_oNameL.text);
         Assert.Equal(new Quorvale.TimeBase(3, 2, 1).ToString(), GameWin.m_sGameWin.m_oDateL.text);
         Assert.NotNull(MainMidText.s_lastChatRC);
@@ -151,7 +149,7 @@ public class GameStartTests : IAsyncLifetime
         {
             ManageWS.GI().WS_FreeSendChatMsg(text, ChatMode.World, 0, false);
             var lines = i + 1;
-            StepUntil(() => win.list_rows.Count == lines, "the sent line");
+            _w.StepUntil(() => win.list_rows.Count == lines, "the sent line");
         }
         Assert.Equal(0, Vosk.Manage.m_sManage.m_uChatTimes);
         Assert.Equal(ChatWinMaFS.TimesText + "0", win.m_oTimesL.text);

@@ -41,8 +41,6 @@ public class LoginWindowTests : IAsyncLifetime
 
     void Tap(GameObject go) => _w.Tap(go);
     void Type(UIInput input, string text) => _w.Type(input, text);
-    void StepUntil(Func<bool> condition, string what) => _w.StepUntil(condition, what);
-
     GameObject ZoneRow(int i) => Vosk.SimpleSelWin.getTop().listGo[i].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject;
 
     [Fact]
@@ -62,7 +60,7 @@ public class LoginWindowTests : IAsyncLifetime
 
         // One tap with an empty user name asks nothing and fills both inputs.
         Tap(Panel.一键注册.gameObject);
-        StepUntil(() => Panel.m_oUserInput.value.Length > 0, "the random account");
+        _w.StepUntil(() => Panel.m_oUserInput.value.Length > 0, "the random account");
         var user = Panel.m_oUserInput.value;
         var pwd = Panel.m_oPwdInput.value;
         Assert.NotNull(Store.Find(user));
@@ -76,14 +74,14 @@ public class LoginWindowTests : IAsyncLifetime
         // A wrong password is refused with the server's tips and leaves nothing behind.
         Type(Panel.m_oPwdInput, pwd + "x");
         Tap(Panel.登录.gameObject);
-        StepUntil(() => Toasts.Contains(Login4PwdHandler.WrongPasswordTips), "the wrong-password tips");
+        _w.StepUntil(() => Toasts.Contains(Login4PwdHandler.WrongPasswordTips), "the wrong-password tips");
         Assert.Null(Session.vc);
         Assert.True(Panel.m_oPwdGo.activeSelf);
         Assert.Empty(LoginUserPwd.getHis().list_his);
 
         Type(Panel.m_oPwdInput, pwd);
         Tap(Panel.登录.gameObject);
-        StepUntil(() => Session.vc != null, "the login voucher");
+        _w.StepUntil(() => Session.vc != null, "the login voucher");
         Assert.False(Panel.m_oPwdGo.activeSelf);
         Assert.True(Panel.底部按钮.activeSelf);
         Assert.Equal(Store.Find(user).Uid, SysFun.getDeviceUID());
@@ -95,7 +93,7 @@ public class LoginWindowTests : IAsyncLifetime
         // Two taps in quick succession open one connection; no save leads to the talent draw, never to a game start.
         Tap(Screen.登录.gameObject);
         Tap(Screen.登录.gameObject);
-        StepUntil(() => _newCharacters.Count == 1, "the new-character step");
+        _w.StepUntil(() => _newCharacters.Count == 1, "the new-character step");
         Assert.Empty(_started);
         Assert.Equal(1, Script.Received.Count(m => m.eTag == WS_Enum.WS_CK_Login));
         // The zone logged in to is the one a return from another world connects back to.
@@ -120,26 +118,26 @@ public class LoginWindowTests : IAsyncLifetime
 
         Type(Panel.m_oPwdInput, "lingshi88");
         Tap(Panel.登录.gameObject);
-        StepUntil(() => Session.vc != null, "the login voucher");
+        _w.StepUntil(() => Session.vc != null, "the login voucher");
         Tap(Screen.选服.gameObject);
         Tap(ZoneRow(1));
         Assert.True(Panel.m_oPwdGo.activeSelf);
         Tap(Panel.登录.gameObject);
-        StepUntil(() => !Panel.m_oPwdGo.activeSelf, "the panel to hide");
+        _w.StepUntil(() => !Panel.m_oPwdGo.activeSelf, "the panel to hide");
         Tap(Screen.登录.gameObject);
-        StepUntil(() => _started.Count == 1, "the game start");
+        _w.StepUntil(() => _started.Count == 1, "the game start");
         Assert.Equal(42, _started[0].vosk_sd.db_id);
         Assert.Empty(_newCharacters);
 
         // The server drops the socket: the reconnect dialog offers "重连", which brings the login window back.
         Script.DropNext(WS_Enum.WS_CK_DoEvent);
         Session.PostWS_Data("", WS_Enum.WS_CK_DoEvent, _ => { }, false);
-        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null, "the reconnect dialog");
+        _w.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null, "the reconnect dialog");
         var dialog = Quorvale.ConfirmWin.m_sConfirmWin;
         Assert.Equal(string.Format(Vosk.Manage.ReLoginText, Load_KV.getQ_Qun()), dialog.m_oTitleL.text);
         Assert.Equal("重连", dialog.m_oOK_L.text);
         Assert.Equal("退出", dialog.m_oCancelL.text);
-        StepUntil(() => !CK_WS_Ma.m_oWS_Run.getIsConnected(), "the socket to close");
+        _w.StepUntil(() => !CK_WS_Ma.m_oWS_Run.getIsConnected(), "the socket to close");
 
         // A request while down shows the dialog once more at most, and its callback never runs.
         var called = false;
@@ -162,7 +160,7 @@ public class LoginWindowTests : IAsyncLifetime
         Session.vc = new WS_Login4VerifyC { id = account.Id, key = "forged" };
         Panel.ShowPWD(false);
         Tap(Screen.登录.gameObject);
-        StepUntil(() => Toasts.Contains(VoucherLoginCheck.RefusedTips), "the refusal tips");
+        _w.StepUntil(() => Toasts.Contains(VoucherLoginCheck.RefusedTips), "the refusal tips");
         Assert.NotNull(LoginUI.GI());
 
         Script.ReplyOnce(WS_Enum.WS_CK_GetSaveDate, "{\"isSuc\":false,\"tips\":\"存档读取失败\"}");
@@ -171,7 +169,7 @@ public class LoginWindowTests : IAsyncLifetime
         _w.Step(2);
         Panel.ShowPWD(false);
         Tap(Screen.登录.gameObject);
-        StepUntil(() => Toasts.Contains("存档读取失败"), "the save failure tips");
+        _w.StepUntil(() => Toasts.Contains("存档读取失败"), "the save failure tips");
         _w.Step(2);
         Assert.Empty(_newCharacters);
         Assert.Empty(_started);

@@ -8,7 +8,7 @@ namespace Valdrune.Game.Tests.Net;
 /// The town's people from the login window: the carter to 青石镇, then the gang's master, the stall keeper, the
 /// teahouse, the healer and the drill master with his bout, each option tapped where it shows. Every option that changes the
 /// save or the alignment asks the server first, and both copies agree after each; the alignment the server keeps
-/// is the one the client shows.
+/// is the one the client shows, at the next login too; the drill master's stones for a won bout are the server's to give, once.
 /// </summary>
 [Collection("World")]
 public class TownDialogueOnlineAgreementWalkTests : OnlineAgreementWalk
@@ -128,9 +128,27 @@ public class TownDialogueOnlineAgreementWalkTests : OnlineAgreementWalk
     }
 
     [Fact]
-    public void The_drill_masters_hint_asks_nothing_and_his_bout_is_fought_by_the_server_and_replayed_to_its_end()
+    public void The_alignment_the_server_kept_comes_back_with_the_next_login_and_changes_on_from_there()
     {
-        LogIn(Save(Me.Id, "韩", "立", 100));
+        // an earlier session's evil, as the server keeps it: with the dialogues and in the save's stance
+        Dialogues.PutAlignment(Me.Id, -15);
+        LogIn(Save(Me.Id, "韩", "立", 100).Replace("{\"db_id\":", "{\"m_uPlayerLiChang\":-15,\"db_id\":", StringComparison.Ordinal));
+        Assert.Equal(-15, Player.m_uLiChang);
+        ToTown();
+        Assert.Equal(-15, Player.m_uLiChang);
+        Talk("青竹帮香主");
+        Choose("拜入青竹帮", asks: true);
+        AlignmentIs(-25, "after joining");
+        Assert.Equal((-25, -25), (Client.m_uPlayerLiChang, Stored(Me.Id).m_uPlayerLiChang));
+        Leave();
+        PlayerTaps.AssertNoErrorLines();
+    }
+
+    [Fact]
+    public void The_drill_masters_hint_asks_nothing_and_his_bout_is_fought_by_the_server_replayed_and_rewarded_once_when_won()
+    {
+        // a trained life wins the even bout as a rule, so the reward's path is the one walked
+        LogIn(Save(Me.Id, "韩", "立", 100).Replace("\"aft_n\":\"立\"", "\"aft_n\":\"立\",\"dic_num\":{\"修为\":{\"m_dNum\":3000},\"根骨\":{\"m_dNum\":60}}", StringComparison.Ordinal));
         ToTown();
         Talk("镇口教头");
         Choose("请教身手", asks: false);
@@ -142,10 +160,12 @@ public class TownDialogueOnlineAgreementWalkTests : OnlineAgreementWalk
         W.StepUntil(() => Received(WS_Enum.WS_FreeFB_StartBattle) == fights + 1, "the bout asked of the server");
         W.StepUntil(() => Vosk.Manage.GI().isShowBattle() && ManagerBattle.getFirstRec() != null, "the bout replayed");
         Agree("in the bout");
+        var rec = ManagerBattle.getFirstRec();
+        var won = rec.isLeftWin;
+        var asks = Received(WS_Enum.WS_FreeFB_RunOne);
         Time.timeScale = 4;
         try
         {
-            var rec = ManagerBattle.getFirstRec();
             W.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec == rec, "the end of the replay");
             var win = ManagerBattle.m_oMB.m_oWin;
             W.StepUntil(() => win.m_oBattleEndP.activeSelf, "the end panel");
@@ -156,8 +176,22 @@ public class TownDialogueOnlineAgreementWalkTests : OnlineAgreementWalk
             Time.timeScale = 1;
         }
         W.StepUntil(() => !Vosk.Manage.GI().isShowBattle() && Vosk.WaitingMa.m_sWaitingMa == null, "back on the map");
-        W.StepUntil(() => ChatWindow.GI().lines.Any(l => l.Contains("后生可畏", StringComparison.Ordinal) || l.Contains("回去多练练", StringComparison.Ordinal)), "the drill master's word on the bout");
+        W.StepUntil(() => ChatWindow.GI().lines.Any(l => l.Contains(won ? "后生可畏" : "回去多练练", StringComparison.Ordinal)), "the drill master's word on the bout");
+        // a won bout's stones are asked of the server, which stores them; a lost one's word changes nothing and asks nothing
+        var stones = won ? 105.0 : 100.0;
+        W.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && Client.m_oPlayer.getLS_Num() == stones, "the client's stones after the bout");
+        Assert.Equal((asks + (won ? 1 : 0), stones), (Received(WS_Enum.WS_FreeFB_RunOne), Stored(Me.Id).m_oPlayer.getLS_Num()));
         Agree("after the bout");
+
+        // the reward asked again for the same bout: taken already, or never earned by a lost one
+        string reply = null;
+        Vosk.Manage.GI().PostWS_Data(new WS_FreeFB_RunOneC { id = "2323", f_id = "2322", s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeFB_RunOne, d => reply = d, false, true);
+        W.StepUntil(() => reply != null, "the second ask's reply");
+        var rc = WS_Reply.Parse<WS_FreeFB_RunOneRC>(reply);
+        Assert.False(rc.isSuc);
+        Assert.Equal(won ? Valdrune.Server.Battle.MapBattleHandler.NoBattleTips : DialogueRules.NoRowTips, rc.tips);
+        Assert.Equal(stones, Stored(Me.Id).m_oPlayer.getLS_Num());
+        Agree("after the second ask");
         PlayerTaps.AssertNoErrorLines();
     }
 }

@@ -635,7 +635,9 @@ public class ShippedDataCheck
     {
         var ids = LianQi_Ma.GI().getD();
         var actual = ids.Keys.Select((k, i) => k == i.ToString(System.Globalization.CultureInfo.InvariantCulture) ? ids[k].name : "id " + k + " out of order").ToArray();
-        if (!actual.SequenceEqual(RecipeNames)) TableIO.Bad("forging recipe ids: " + string.Join(",", actual));
+        // the recipes of rows added later come after the shipped ones, numbered on
+        if (!actual.Take(RecipeNames.Length).SequenceEqual(RecipeNames) || actual.Any(a => a.StartsWith("id ", StringComparison.Ordinal)))
+            TableIO.Bad("forging recipe ids: " + string.Join(",", actual));
     }
 
     static readonly string[] s_itemTypeWords =

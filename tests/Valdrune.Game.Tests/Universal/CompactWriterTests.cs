@@ -28,6 +28,24 @@ public class CompactWriterTests
         [DefaultValue(7)] public int b;
     }
 
+    // stated defaults and members' own null rules, as the game's saves carry them
+    public class Stated
+    {
+        [DefaultValue(-1)] public int year = -1;
+        [DefaultValue(1f)] public float rate = 1f;
+        [DefaultValue('a')] public char mark = 'a';
+        [DefaultValue("内功")] [JsonProperty(NullValueHandling = NullValueHandling.Include)] public string last = "内功";
+        [DefaultValue("x")] public string named;
+        [JsonProperty(NullValueHandling = NullValueHandling.Ignore)] public Inner maybe;
+        [JsonProperty(NullValueHandling = NullValueHandling.Include)] public Inner shown;
+    }
+
+    // an int stated for a long: the serializer compares the numbers across their types (it writes this one itself)
+    public class Across
+    {
+        [DefaultValue(2)] public long wide;
+    }
+
     public class Everything
     {
         public int i; public long l; public short sh; public byte by; public uint ui; public ulong ul;
@@ -42,6 +60,8 @@ public class CompactWriterTests
         public Dictionary<string, float> byText; public Dictionary<Kind, List<int>> byKind; public Dictionary<bool, string> byFlag;
         public Dictionary<int, Inner> byNumber; public Dictionary<Marks, int> byMarks; public Dictionary<string, object> anything;
         public Dictionary<double, int> byDouble;
+        public Stated stated;
+        public Across across;
         public int Property { get; set; }
         public string Hidden() => hidden;
     }
@@ -65,6 +85,9 @@ public class CompactWriterTests
             { "a struct", new Everything { spot = new Spot { x = 1.5f } } },
             { "objects", new Everything { boxed = 0, inner = new Inner(), poly = new Derived { n = 3, extra = 2, s = "d" }, cond = new Conditional { a = 2, b = 7 } } },
             { "conditional written", new Everything { cond = new Conditional { a = 3, b = 0 } } },
+            { "stated defaults kept", new Everything { stated = new Stated() } },
+            { "stated defaults left", new Everything { stated = new Stated { year = 0, rate = 0, mark = '\0', last = null, named = "", maybe = new Inner(), shown = new Inner() }, across = new Across { wide = 2 } } },
+            { "stated defaults met again", new Everything { stated = new Stated { last = "外功", named = "x" }, across = new Across { wide = 3 } } },
             { "lists", new Everything { ints = new List<int>(), inners = new List<Inner> { null, new Inner { n = 1 } }, mixed = new List<object> { 1, 2.5f, "x", null, Kind.Sword, new Spot(), new List<int> { 1 } } } },
             { "dictionaries", new Everything
                 {

@@ -5,7 +5,8 @@ namespace Valdrune.Game.Tests.Walks;
 /// <summary>
 /// The character build window as a new player reaches it: 状态 → 队伍 → his own row's 战斗. Its 加点 page says
 /// points come from comprehension (a new character has none), its 功法 page lists the skill slots, and its 自动规则
-/// lists the battle-AI rules; 返回 leaves each.
+/// lists the battle-AI rules; 返回 leaves each. Past his first breakthrough, a 内功 book comprehended from the bag
+/// gives him a point that the 加点 page spends.
 /// </summary>
 [Collection("World")]
 public class BuildWindowPlayerWalkTests
@@ -43,6 +44,70 @@ public class BuildWindowPlayerWalkTests
 
         PlayerWalk.Tap(w, win.m_oBack.gameObject);
         w.StepUntil(() => !Open(BattleStateMenu.GI()), "the build window closed");
+        PlayerTaps.AssertNoErrorLines();
+    }
+
+    const string Book = "万妖化形诀第一层";
+
+    /// <summary>
+    /// The player past his first breakthrough (the tribulation's 突破瓶颈 sets realm index 1) with a dropped 内功
+    /// book, put into both copies of the online save alike.
+    /// </summary>
+    static void PastFirstBreakthrough(GameWorld w, int id)
+    {
+        var store = new AccountStore(w.Server.Context.Database);
+        var stored = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id)!);
+        foreach (var sd in new[] { stored, ManageSave.GI().getSaveData() })
+        {
+            sd.m_oPlayer.m_uJJ_Idx = 1;
+            sd.m_oPlayer.addGoods4Bag(Book, 1, false, 1, Book, null, false, null);
+        }
+        ManagePerson.GI().getPlayerD().m_uJJ_Idx = 1;
+        store.PutSave(id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
+    }
+
+    static JD_Data StoredPoints(GameWorld w, int id) =>
+        SysFun.getObFromJosn<Vosk.SaveData>(OnlineAgreement.Stored(w, id)).m_oPlayer.m_oJD;
+
+    [Fact]
+    public async Task A_point_comprehended_past_the_first_breakthrough_is_spent_on_the_points_page()
+    {
+        await using var w = await PlayerWalk.AtLoginAsync();
+        PlayerWalk.NewPlayer(w);
+        PlayerWalk.EnterWorld(w);
+        var id = w.Session.vc.id;
+        PastFirstBreakthrough(w, id);
+
+        // 状态 → 背包 → the book → 参悟: one point, on the server and in the client alike
+        PlayerWalk.Tap(w, "状态");
+        w.StepUntil(() => Open(StateMenuManage.GI()) && PlayerTaps.Tappable(StateMenuManage.BagTab).Count > 0, "the state menu");
+        PlayerWalk.Tap(w, StateMenuManage.BagTab);
+        w.StepUntil(() => BagManage.GI() is { } b && b.gameObject.activeInHierarchy && b.m_oNowBagSV.bag_list.Any(r => r.m_sKeyName == Book), "the bag with the book");
+        PlayerWalk.Tap(w, BagManage.GI().m_oNowBagSV.bag_list.First(r => r.m_sKeyName == Book).gameObject);
+        w.StepUntil(() => PlayerTaps.Tappable("参悟").Count > 0, "the book's actions");
+        PlayerWalk.Tap(w, "参悟");
+        w.StepUntil(() => w.Toasted(BagL_Click.InsightDone) && ManagePerson.GI().getPlayerD().m_oJD.m_uPJ_Num == 1, "the comprehension");
+        Assert.Equal(1, StoredPoints(w, id).m_uPJ_Num);
+        PlayerWalk.Tap(w, "返回");
+        w.StepUntil(() => PlayerTaps.Tappable("队伍").Count > 0, "the state card again");
+
+        // 队伍 → 战斗 → 加点: the point goes to the first attribute and is confirmed
+        PlayerWalk.Tap(w, "队伍");
+        w.StepUntil(() => StateMenuManage.GI().listDWPDClick.Count > 0, "the party rows");
+        PlayerWalk.Tap(w, StateMenuManage.GI().listDWPDClick[0].GetComponent<DuiWuPDClick>().m_oBattle.gameObject);
+        w.StepUntil(() => Open(BattleStateMenu.GI()), "the build window");
+        var win = BattleStateMenu.GI();
+        PlayerWalk.Tap(w, win.m_oEquipC.gameObject);
+        w.StepUntil(() => win.m_oJiaDianGo.activeInHierarchy, "the points page");
+        var attribute = BattleStateMenu.Attributes[0];
+        PlayerWalk.Tap(w, win.m_oJiaDianGo.transform.Find(attribute + "/Add").gameObject);
+        PlayerSteps.Answer(w, "确定");
+        w.StepUntil(() => win.dicJiaDian.TryGetValue(attribute, out var n) && n == 1, "the point pending");
+        PlayerWalk.Tap(w, win.m_oJiaDianGo.transform.Find("OK").gameObject);
+        PlayerSteps.Answer(w, "确定");
+        w.StepUntil(() => w.Toasted(BattleStateMenu.JiaDianOk) && win.dicJiaDian.Count == 0, "the points confirmed");
+        Assert.Equal(1, StoredPoints(w, id).m_oDicJD[attribute]);
+        Assert.Equal(1, ManagePerson.GI().getPlayerD().JD_get(attribute));
         PlayerTaps.AssertNoErrorLines();
     }
 }

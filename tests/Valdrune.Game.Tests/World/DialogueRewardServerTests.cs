@@ -37,8 +37,6 @@ public class DialogueRewardServerTests : IAsyncLifetime
         await _world.DisposeAsync();
     }
 
-    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
-
     int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
@@ -60,7 +58,7 @@ public class DialogueRewardServerTests : IAsyncLifetime
 
     Vosk.CharacterWin Open(Vosk.CharacterManage cm, string name)
     {
-        StepUntil(() => cm.getTopWin() == null, "no dialogue open");
+        _world.StepUntil(() => cm.getTopWin() == null, "no dialogue open");
         var win = cm.ShowCharacterWin(cm.getDByName(name), false);
         Assert.NotNull(win);
         _world.Step(SlideFrames);
@@ -70,7 +68,7 @@ public class DialogueRewardServerTests : IAsyncLifetime
     void Press(Vosk.CharacterWin win, string label)
     {
         // a tap while a request holds the input, or while the dialogue still slides in, is swallowed
-        StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null && !win.IsSliding(), "the dialogue ready for a tap");
+        _world.StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null && !win.IsSliding(), "the dialogue ready for a tap");
         _world.Tap(win.list_b.Single(b => b.getL().text == label).gameObject);
     }
 
@@ -80,7 +78,7 @@ public class DialogueRewardServerTests : IAsyncLifetime
 
     void Confirm(string title)
     {
-        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == title && UIInputGate.IsOn, "the question " + title);
+        _world.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == title && UIInputGate.IsOn, "the question " + title);
         _world.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
         _world.Step(2);
     }
@@ -94,8 +92,8 @@ public class DialogueRewardServerTests : IAsyncLifetime
         var herbs = Player.getGoodNum("灵草");
         Press(boy, "讨教");
         // the talk's gains are the server's: it runs the row on the stored save first, the window walks on its reply
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 1, "the talk run by the server");
-        StepUntil(() => Player.getGoodNum("灵草") == herbs + 2, "the talk walked");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 1, "the talk run by the server");
+        _world.StepUntil(() => Player.getGoodNum("灵草") == herbs + 2, "the talk walked");
         _world.Step(SlideFrames);
         foreach (var t in new[] { "童子递给你两株灵草。", "丹房今日开炉。", "你获得了 灵草 x2", "你获得了 修为 x3" }) Assert.Contains(t, Toasts);
         Assert.True(Toasts.IndexOf("丹房今日开炉。") > Toasts.IndexOf("童子递给你两株灵草。"));
@@ -110,9 +108,9 @@ public class DialogueRewardServerTests : IAsyncLifetime
         var bandit = Open(cm, "山贼头目");
         Assert.Equal(new[] { "谈话", "给予", "掉落", "决斗" }, bandit.list_b.Select(b => b.getL().text));
         Press(bandit, "给予");
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 2, "the give");
-        StepUntil(() => Player.getGoodNum("血灵芝") == 0, "the pushed cost");
-        StepUntil(() => ManageSave.GI().getFriend("山贼头目", ManageSave.GI().getSaveData()) == 10, "the give walked");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 2, "the give");
+        _world.StepUntil(() => Player.getGoodNum("血灵芝") == 0, "the pushed cost");
+        _world.StepUntil(() => ManageSave.GI().getFriend("山贼头目", ManageSave.GI().getSaveData()) == 10, "the give walked");
         Assert.Equal(0, StoredPlayer().getGoodNum("血灵芝"));
         OnlineAgreement.Check(_world, _account, "after the give");
 
@@ -120,8 +118,8 @@ public class DialogueRewardServerTests : IAsyncLifetime
         bandit = Open(cm, "山贼头目");
         Press(bandit, "给予");
         Confirm(string.Format(ActionBtnClick.JadeAsk, 1, "三阶灵玉"));
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 4, "the jade give");
-        StepUntil(() => ManageSave.GI().getFriend("山贼头目", ManageSave.GI().getSaveData()) == 20, "the jade give walked");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 4, "the jade give");
+        _world.StepUntil(() => ManageSave.GI().getFriend("山贼头目", ManageSave.GI().getSaveData()) == 20, "the jade give walked");
         Assert.Equal(1, StoredPlayer().getGoodNum("三阶灵玉"));
         OnlineAgreement.Check(_world, _account, "after the jade give");
         Assert.Equal(1, Player.getGoodNum("三阶灵玉"));
@@ -138,15 +136,15 @@ public class DialogueRewardServerTests : IAsyncLifetime
         var bandit = Open(cm, "山贼头目");
         Press(bandit, "给予");
         var ask = string.Format(ActionBtnClick.GiveCountAsk, "1个血灵芝", "5个血灵芝");
-        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin?.m_oTitleL.text == ask, "the give-count question");
+        _world.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin?.m_oTitleL.text == ask, "the give-count question");
         var win = Quorvale.ConfirmWin.m_sConfirmWin;
         win.m_oSlider.value = 1;
         Assert.Equal(5, win.getSliderNum());
         win.m_oSlider.value = 3f / 5;
         Assert.Equal(3, win.getSliderNum());
         _world.Tap(win.m_oOk);
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 3, "three gives");
-        StepUntil(() => Player.getGoodNum("血灵芝") == 2, "three herbs taken");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 3, "three gives");
+        _world.StepUntil(() => Player.getGoodNum("血灵芝") == 2, "three herbs taken");
         _world.Step(10);
         Assert.Equal(3, Received(WS_Enum.WS_FreeFB_RunOne));
         Assert.Equal(2, StoredPlayer().getGoodNum("血灵芝"));
@@ -163,12 +161,12 @@ public class DialogueRewardServerTests : IAsyncLifetime
         _store.PutSave(_account, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
         bandit = Open(cm, "山贼头目");
         Press(bandit, "给予");
-        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin?.m_oTitleL.text == string.Format(ActionBtnClick.GiveCountAsk, "1个血灵芝", "2个血灵芝"), "the second question");
+        _world.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin?.m_oTitleL.text == string.Format(ActionBtnClick.GiveCountAsk, "1个血灵芝", "2个血灵芝"), "the second question");
         win = Quorvale.ConfirmWin.m_sConfirmWin;
         win.m_oSlider.value = 1;
         _world.Tap(win.m_oOk);
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 5, "two gives");
-        StepUntil(() => Thanks() == 2, "the walk of the one give made");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 5, "two gives");
+        _world.StepUntil(() => Thanks() == 2, "the walk of the one give made");
         _world.Step(10);
         Assert.Equal(5, Received(WS_Enum.WS_FreeFB_RunOne));
         Assert.Equal(0, StoredPlayer().getGoodNum("血灵芝"));
@@ -183,14 +181,14 @@ public class DialogueRewardServerTests : IAsyncLifetime
         var cm = LogIn(1);
         var smith = Open(cm, "铁匠");
         Press(smith, "献剑");
-        StepUntil(() => SimpleSelWin.getTop() != null, "the forged-item list");
+        _world.StepUntil(() => SimpleSelWin.getTop() != null, "the forged-item list");
         var list = SimpleSelWin.getTop();
         Assert.Equal("青锋剑", list.m_oTitle.text);
         Assert.False(smith.gameObject.activeSelf);
         list.Change("青锋剑", list.getOne4Name("青锋剑"));
         Confirm(ActionBtnClick.ForgedAsk);
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 2, "the chosen sword");
-        StepUntil(() => Toasts.Contains("你获得了 灵石 x50"), "the give walked");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 2, "the chosen sword");
+        _world.StepUntil(() => Toasts.Contains("你获得了 灵石 x50"), "the give walked");
         Assert.Equal(0, Player.getGoodNum("青锋剑_1"));
         Assert.Equal(0, StoredPlayer().getGoodNum("青锋剑_1"));
         OnlineAgreement.Check(_world, _account, "after the give");
@@ -198,28 +196,28 @@ public class DialogueRewardServerTests : IAsyncLifetime
 
         smith = Open(cm, "铁匠");
         Press(smith, "行善");
-        StepUntil(() => Toasts.Contains(BaoHuFeiManage.ChangeText(5)), "the alignment push");
+        _world.StepUntil(() => Toasts.Contains(BaoHuFeiManage.ChangeText(5)), "the alignment push");
         Assert.Equal(5, Player.m_uLiChang);
 
         var envoy = Open(cm, "任务使者");
         Press(envoy, "放弃");
         Confirm(ActionBtnClick.GiveUpText(0));
-        StepUntil(() => Toasts.Contains(ActionBtnClick.GiveUpDone), "the give-up");
+        _world.StepUntil(() => Toasts.Contains(ActionBtnClick.GiveUpDone), "the give-up");
         // a give-up leaves the window as it is
         Assert.Same(envoy, cm.getTopWin());
         envoy.startRemove(true);
 
         envoy = Open(cm, "任务使者");
         Press(envoy, "打听");
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_GetCostN) == 1, "the cost asked");
-        StepUntil(() => ManageCharacterAction.GI().getActionByID("3431", false).speakText[0] == "我在寻找 1 个 灵草。", "the cost spoken");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_GetCostN) == 1, "the cost asked");
+        _world.StepUntil(() => ManageCharacterAction.GI().getActionByID("3431", false).speakText[0] == "我在寻找 1 个 灵草。", "the cost spoken");
         Assert.Equal(0, Received(WS_Enum.WS_FreeFB_RunOne) - 3);
     }
 
     /// <summary>The replay runs; the end button (which leaves a replay at any step) ends it early, as a watcher may.</summary>
     MB_RecData ReplayAndEnd()
     {
-        StepUntil(() => Manage.GI().isShowBattle() && ManagerBattle.getFirstIA() != null, "the battle");
+        _world.StepUntil(() => Manage.GI().isShowBattle() && ManagerBattle.getFirstIA() != null, "the battle");
         var rec = ManagerBattle.getFirstIA().oRecData;
         _world.Step(30);
         ManagerBattle.m_oMB.m_oWin.m_oEndBtn.OnClick();
@@ -233,7 +231,7 @@ public class DialogueRewardServerTests : IAsyncLifetime
         var cm = LogIn(1);
         var bandit = Open(cm, "山贼头目");
         Press(bandit, "决斗");
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_StartBattle) == 1, "the duel's battle");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_StartBattle) == 1, "the duel's battle");
         Assert.Equal(1, StoredPlayer().getGoodNum("决斗许可"));
         OnlineAgreement.Check(_world, _account, "after the give");
         var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data);
@@ -247,14 +245,14 @@ public class DialogueRewardServerTests : IAsyncLifetime
         // a companion first opens the party window; its fight goes with the whole list
         var guard = Open(cm, "护卫统领");
         Press(guard, "战斗");
-        StepUntil(() => cm.getTopWin()?.m_oE_Type == CW_TypeEnum.队友, "the party window");
+        _world.StepUntil(() => cm.getTopWin()?.m_oE_Type == CW_TypeEnum.队友, "the party window");
         var party = cm.getTopWin();
         _world.Step(SlideFrames);
         Assert.Equal(new[] { "护卫甲", "战斗" }, party.list_b.Select(b => b.getL().text));
         Assert.Equal(2, party.m_oPCBD.listCBD.Count);
         Assert.Equal("护卫统领", party.m_oPCBD.listCBD[0].name);
         Press(party, "战斗");
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_StartBattle) == 2, "the party's battle");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_StartBattle) == 2, "the party's battle");
         sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data);
         Assert.Equal(("3420", "3421"), ((string)sent["f_id"], (string)sent["to_id"]));
         var fought = ReplayAndEnd();
@@ -264,11 +262,11 @@ public class DialogueRewardServerTests : IAsyncLifetime
         else Assert.Contains(ChatWindow.GI().lines, l => l.Contains("一番苦战", StringComparison.Ordinal));
 
         // a stronghold fight of a garrison window: the server's record, then the row's win or loss row
-        StepUntil(() => cm.getTopWin() == null, "the windows gone");
+        _world.StepUntil(() => cm.getTopWin() == null, "the windows gone");
         var garrison = new CharacterBattleData { name = ExploreCityPosD_One.LocalDefender, m_oData = ManageCharacterAction.GI().getActionByID("3421", false) };
         // the world map's village, held by one local cultivator
         Manage.GI().ShowBattle(new List<CharacterBattleData> { garrison }, Manage.进攻据点, "x_-1_y_3", "3420", "3421", false, null);
-        StepUntil(() => Received(WS_Enum.WS_BattleAtkCity) == 1, "the stronghold fight");
+        _world.StepUntil(() => Received(WS_Enum.WS_BattleAtkCity) == 1, "the stronghold fight");
         lines = ChatWindow.GI().lines.Count;
         var siege = ReplayAndEnd();
         Assert.Contains(ChatWindow.GI().lines.Skip(lines), l => l.Contains(siege.isLeftWin ? "好身手" : "一番苦战", StringComparison.Ordinal));

@@ -32,8 +32,6 @@ public class DialogueServerTests : IAsyncLifetime
         await _world.DisposeAsync();
     }
 
-    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
-
     int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
     Vosk.CharacterManage LogIn(AccountStore store, string user)
@@ -83,7 +81,7 @@ public class DialogueServerTests : IAsyncLifetime
         var st = own.m_oStateGoClone.GetComponent<CharacterState>();
         Assert.True(st.m_oSL.activeSelf);
         Assert.False(st.m_oBase.activeSelf);
-        StepUntil(() => CharacterState.ValueOf(st.m_oAge) != "", "the territory page");
+        _world.StepUntil(() => CharacterState.ValueOf(st.m_oAge) != "", "the territory page");
         Assert.Equal(1, Received(WS_Enum.WS_GetNowT));
         Assert.Equal("3", CharacterState.ValueOf(st.m_oZW));
         Assert.Equal("2", CharacterState.ValueOf(st.m_oAge));
@@ -92,7 +90,7 @@ public class DialogueServerTests : IAsyncLifetime
         // the panel closes before a second reply comes: nothing happens
         own.ShowState(true, "势力");
         own.ShowState(false);
-        StepUntil(() => Received(WS_Enum.WS_GetNowT) == 2, "the second time request");
+        _world.StepUntil(() => Received(WS_Enum.WS_GetNowT) == 2, "the second time request");
         _world.Step(5);
         Assert.Null(own.m_oStateGoClone);
     }
@@ -105,14 +103,14 @@ public class DialogueServerTests : IAsyncLifetime
         store.PutSave(other.Id, @"{""db_id"":92,""sd_type"":1,""m_oPlayer"":{""SurName"":""赵敢""},""ck_sd"":{""_m_oPlayer"":{}}}");
         var cm = LogIn(store, "lin");
         Vosk.MWS_Battle.GI().WS_FreeGetB_GetPD("3_4", "赵敢", "");
-        StepUntil(() => cm.getTopWin() != null, "the participant's window");
+        _world.StepUntil(() => cm.getTopWin() != null, "the participant's window");
         Assert.Equal("赵敢", cm.getTopWin().getCharacterName());
         // the reply's name joins the party names, which is where its window's subject comes from
         Assert.Contains("赵敢", cm.ListDW);
 
         Vosk.MWS_Battle.GI().WS_FreeGetB_GetPD("3_4", "无名氏", "");
-        StepUntil(() => Received(WS_Enum.WS_FreeGetB_GetPD) == 2, "the second request");
-        StepUntil(() => DebugLog.Recent().Any(e => e.Text.Contains(Valdrune.Server.World.GetParticipantHandler.UnknownTips)), "the refusal shown");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeGetB_GetPD) == 2, "the second request");
+        _world.StepUntil(() => DebugLog.Recent().Any(e => e.Text.Contains(Valdrune.Server.World.GetParticipantHandler.UnknownTips)), "the refusal shown");
         Assert.Single(cm.getWinList());
     }
 
@@ -124,6 +122,6 @@ public class DialogueServerTests : IAsyncLifetime
         Manage.GI().m_uChapterPart = 1;
         cm.m_oData.name_data.Clear();
         _script.MapRefresh(store.Find("lin")!.Id);
-        StepUntil(() => cm.getDByName("云游道人") != null, "the subjects loaded again");
+        _world.StepUntil(() => cm.getDByName("云游道人") != null, "the subjects loaded again");
     }
 }

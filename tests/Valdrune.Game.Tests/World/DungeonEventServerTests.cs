@@ -35,8 +35,6 @@ public class DungeonEventServerTests : IAsyncLifetime
         await _world.DisposeAsync();
     }
 
-    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
-
     int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
@@ -44,7 +42,7 @@ public class DungeonEventServerTests : IAsyncLifetime
     /// <summary>How often a toast was shown: its log line (a toast still on screen is not shown twice).</summary>
     static int Shown(string text) => DebugLog.Recent().Count(l => l.Text == text + " True");
 
-    void Idle() => StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
+    void Idle() => _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
 
     M_PData StoredPlayer() => SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer;
 
@@ -66,24 +64,24 @@ public class DungeonEventServerTests : IAsyncLifetime
         bar.m_oW_C.OnClick();
         _world.Step(2);
         bar.dicGo[WorldMenu.LiLianL].OnClick();
-        StepUntil(() => LiLianMa.GI() != null, "the training window");
-        StepUntil(() => UIInputGate.IsOn, "the input open");
+        _world.StepUntil(() => LiLianMa.GI() != null, "the training window");
+        _world.StepUntil(() => UIInputGate.IsOn, "the input open");
         _world.Tap(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + Mine).GetComponentInChildren<BtnC>().gameObject);
-        StepUntil(() => m.m_uChapterPart == 11, "inside the mine");
+        _world.StepUntil(() => m.m_uChapterPart == 11, "inside the mine");
         Idle();
         var cm = Vosk.CharacterManage.GI();
-        StepUntil(() => cm.getDByName("老矿工") != null, "the mine's persons");
+        _world.StepUntil(() => cm.getDByName("老矿工") != null, "the mine's persons");
         return cm;
     }
 
     /// <summary>The person's dialogue, opened by its button at the player's cell (the entry cell of the mine).</summary>
     Vosk.CharacterWin Open(Vosk.CharacterManage cm, string name)
     {
-        StepUntil(() => cm.getTopWin() == null, "no dialogue open");
+        _world.StepUntil(() => cm.getTopWin() == null, "no dialogue open");
         var ex = ExploreManage.GI();
         var button = ex.m_ListNPCBtn.Single(b => b && b.m_oData?.name == name);
         button.OnClick();
-        StepUntil(() => cm.getTopWin() != null, "the dialogue of " + name);
+        _world.StepUntil(() => cm.getTopWin() != null, "the dialogue of " + name);
         var win = cm.getTopWin();
         Assert.Equal(name, win.getCharacterName());
         _world.Step(SlideFrames);
@@ -102,7 +100,7 @@ public class DungeonEventServerTests : IAsyncLifetime
         Press(Open(cm, "矿洞老者"), "请教");
 
         // the question as a dialogue of the asker with three answers, one of them right
-        StepUntil(() => cm.getTopWin() != null && cm.getTopWin().m_oC_D?.m_oCB != null, "the question");
+        _world.StepUntil(() => cm.getTopWin() != null && cm.getTopWin().m_oC_D?.m_oCB != null, "the question");
         OnlineAgreement.Check(_world, _account, "after the question");
         _world.Step(SlideFrames);
         var ask = cm.getTopWin();
@@ -117,7 +115,7 @@ public class DungeonEventServerTests : IAsyncLifetime
         var before = (Shown(FB_Ma.Right), Shown(FB_Ma.Wrong));
         _world.Tap(ask.list_b.First(b => (b.getL().text == q.Right) == right).gameObject);
 
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 1 && cm.getTopWin() == null, "the named row run and the dialogues closed");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 1 && cm.getTopWin() == null, "the named row run and the dialogues closed");
         OnlineAgreement.Check(_world, _account, "after the named row run and the dialogues closed");
         Idle();
         Assert.Equal(1, Received(WS_Enum.WS_F_Rand_MCA_End));
@@ -128,7 +126,7 @@ public class DungeonEventServerTests : IAsyncLifetime
 
         // the verdict's row runs once: asked again, the server refuses it
         FB_Ma.GI().WS_FreeFB_RunOne(FB_Ma.GI().rc_to_da_id);
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 2, "the second run");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 2, "the second run");
         OnlineAgreement.Check(_world, _account, "after the second run");
         Idle();
         Assert.Equal(stones + (right ? 30 : 0), StoredPlayer().getGoodNum("灵石"));
@@ -140,13 +138,13 @@ public class DungeonEventServerTests : IAsyncLifetime
     {
         var cm = LogInAtTheMine();
         Press(Open(cm, "老矿工"), "挖矿");
-        StepUntil(() => KuangMa.GI() != null, "the mining window");
+        _world.StepUntil(() => KuangMa.GI() != null, "the mining window");
         OnlineAgreement.Check(_world, _account, "after the mining window");
         var win = KuangMa.GI();
         Assert.True(win.m_oAutoC.gameObject.activeSelf, "the online world offers automatic mining");
         _world.Step(2);
         _world.Tap(win.m_oClickStart.gameObject);
-        StepUntil(() => win.m_oDownP.activeSelf, "the round drawn");
+        _world.StepUntil(() => win.m_oDownP.activeSelf, "the round drawn");
         OnlineAgreement.Check(_world, _account, "after the round drawn");
         Assert.Equal(1, Received(WS_Enum.WS_WK_Start));
         Assert.Equal(Vosk.FreeWK.Draws, win.listE.Count);
@@ -174,7 +172,7 @@ public class DungeonEventServerTests : IAsyncLifetime
             }
             _world.Step();
         }
-        StepUntil(() => win.m_oClickStart.gameObject.activeSelf, "the round paid");
+        _world.StepUntil(() => win.m_oClickStart.gameObject.activeSelf, "the round paid");
         OnlineAgreement.Check(_world, _account, "after the round paid");
         Idle();
         Assert.Equal(1, Received(WS_Enum.WS_WK_Over));
@@ -196,7 +194,7 @@ public class DungeonEventServerTests : IAsyncLifetime
     {
         var cm = LogInAtTheMine();
         Press(Open(cm, "林依凝"), "对答");
-        StepUntil(() => DaTiWin.GI() != null && DaTiWin.GI().listD != null, "the quiz window");
+        _world.StepUntil(() => DaTiWin.GI() != null && DaTiWin.GI().listD != null, "the quiz window");
         OnlineAgreement.Check(_world, _account, "after the quiz window");
         var win = DaTiWin.GI();
         Assert.Equal(DaTiWin.SeriesAsker, win.m_oNameL.text);
@@ -212,7 +210,7 @@ public class DungeonEventServerTests : IAsyncLifetime
         LogInAtTheMine();
         Manage.GI().m_uChapterPart = 62;
         FS_Ma.GI().WS_HJ_DaTi("62", "f1", "t1", 2, 3);
-        StepUntil(() => DaTiWin.GI() != null && DaTiWin.GI().m_sRight != null, "the realm's quiz window");
+        _world.StepUntil(() => DaTiWin.GI() != null && DaTiWin.GI().m_sRight != null, "the realm's quiz window");
         OnlineAgreement.Check(_world, _account, "after the realm's quiz window");
         var win = DaTiWin.GI();
         Assert.Equal(DaTiWin.RealmPreTitle, win.m_oPreTitleL.text);
@@ -223,7 +221,7 @@ public class DungeonEventServerTests : IAsyncLifetime
         var late = Shown(DaTiWin.TimeOut);
         var label = win.m_listAnswerL.First(l => (l.text == win.m_sRight) == right);
         _world.Tap(label.transform.parent.gameObject);
-        StepUntil(() => DaTiWin.GI() == null, "the window closed by the verdict");
+        _world.StepUntil(() => DaTiWin.GI() == null, "the window closed by the verdict");
         OnlineAgreement.Check(_world, _account, "after the window closed by the verdict");
         Assert.Equal(1, Received(WS_Enum.WS_HJ_DaTi_Answer));
         Assert.Contains(right ? FS_Ma.RealmRight : Valdrune.Server.Dungeons.DungeonEventSteps.WrongAnswer, Toasts);
@@ -238,14 +236,14 @@ public class DungeonEventServerTests : IAsyncLifetime
     {
         var cm = LogInAtTheMine();
         Press(Open(cm, "天道石碑"), "参悟");
-        StepUntil(() => SokobanMa.GI() is { } s && s.m_oSokClone, "the trial's puzzle with its board");
+        _world.StepUntil(() => SokobanMa.GI() is { } s && s.m_oSokClone, "the trial's puzzle with its board");
         var puzzle = SokobanMa.GI();
         Assert.Equal(("修真境界", 1), (puzzle.getRC().rewardN, puzzle.getRC().rewardNum));
         Assert.DoesNotContain(ChatWindow.GI().flushedPos, id => id == "1152");
         foreach (var step in SokobanInfo.GI().m_oData.content_data[puzzle.getRC().content].moves) puzzle.ToPos(step.ToString(), true);
-        StepUntil(() => puzzle.m_oSokClone.isWin && puzzle.m_oCanWuC.gameObject.activeSelf, "the solved board");
+        _world.StepUntil(() => puzzle.m_oSokClone.isWin && puzzle.m_oCanWuC.gameObject.activeSelf, "the solved board");
         _world.Tap(puzzle.m_oCanWuC.gameObject);
-        StepUntil(() => !puzzle, "the puzzle closed");
+        _world.StepUntil(() => !puzzle, "the puzzle closed");
         Assert.Contains(SokobanMa.WinToast, Toasts);
         lock (ChatWindow.GI().flushedPos) Assert.Contains("1152", ChatWindow.GI().flushedPos);
     }
@@ -258,7 +256,7 @@ public class DungeonEventServerTests : IAsyncLifetime
         var cm = LogInAtTheMine();
         var stones = StoredPlayer().getGoodNum("灵石");
         Press(Open(cm, "天道石碑"), "参悟天机");
-        StepUntil(() => SokobanMa4CB.GI() is { } w && w.getRC() != null && UIInputGate.IsOn, "the event's puzzle window");
+        _world.StepUntil(() => SokobanMa4CB.GI() is { } w && w.getRC() != null && UIInputGate.IsOn, "the event's puzzle window");
         var win = SokobanMa4CB.GI();
         Assert.Null(SokobanMa.GI());
         Assert.Null(cm.getTopWin());
@@ -268,7 +266,7 @@ public class DungeonEventServerTests : IAsyncLifetime
         Assert.True(win.m_oContinueP.activeInHierarchy);
         Assert.False(win.m_oSokClone);
         _world.TapTopmost(win.m_oContinueC.gameObject);
-        StepUntil(() => win.m_oSokClone && win.m_oFangXiang.activeInHierarchy, "the board");
+        _world.StepUntil(() => win.m_oSokClone && win.m_oFangXiang.activeInHierarchy, "the board");
         OnlineAgreement.Check(_world, _account, "with the event's level");
 
         SokobanInfo.GI().Init();
@@ -277,20 +275,20 @@ public class DungeonEventServerTests : IAsyncLifetime
         foreach (var step in solve ? moves : moves.Substring(0, 1)) win.ToPos(step.ToString(), true);
         if (solve)
         {
-            StepUntil(() => win.m_oCanWuC.gameObject.activeInHierarchy, "the solved board");
+            _world.StepUntil(() => win.m_oCanWuC.gameObject.activeInHierarchy, "the solved board");
             Assert.Equal("步数:" + moves.Length, win.m_oTimes.text);
             _world.TapTopmost(win.m_oCanWuC.gameObject);
-            StepUntil(() => !win && Received(WS_Enum.WS_FreeFB_RunOne) == 1, "the verdict and its row");
-            StepUntil(() => Player.getGoodNum("灵石") == stones + 5, "the row's stones");
+            _world.StepUntil(() => !win && Received(WS_Enum.WS_FreeFB_RunOne) == 1, "the verdict and its row");
+            _world.StepUntil(() => Player.getGoodNum("灵石") == stones + 5, "the row's stones");
             Assert.Equal(stones + 5, StoredPlayer().getGoodNum("灵石"));
         }
         else
         {
             // back from the game shows the start panel again; back from there closes the window and asks nothing
             _world.TapTopmost(win.m_oBack.gameObject);
-            StepUntil(() => win.m_oStartP.activeInHierarchy && win.m_oContinueP.activeInHierarchy && !win.m_oSokClone, "the start panel again");
+            _world.StepUntil(() => win.m_oStartP.activeInHierarchy && win.m_oContinueP.activeInHierarchy && !win.m_oSokClone, "the start panel again");
             _world.TapTopmost(win.m_oBack.gameObject);
-            StepUntil(() => !win, "the window closed");
+            _world.StepUntil(() => !win, "the window closed");
             Assert.Equal(0, Received(WS_Enum.WS_F_Rand_MCA_End));
             Assert.Equal(stones, StoredPlayer().getGoodNum("灵石"));
         }

@@ -32,15 +32,13 @@ public class DungeonTravelServerTests : IAsyncLifetime
         await _world.DisposeAsync();
     }
 
-    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
-
     int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
 
     void Press(GameObject go)
     {
-        StepUntil(() => UIInputGate.IsOn, "the input open");
+        _world.StepUntil(() => UIInputGate.IsOn, "the input open");
         _world.Tap(go);
         _world.Step(2);
     }
@@ -65,7 +63,7 @@ public class DungeonTravelServerTests : IAsyncLifetime
         _world.Step(2);
         Assert.True(bar.dicGo[WorldMenu.LiLianL].gameObject.activeInHierarchy);
         bar.dicGo[WorldMenu.LiLianL].OnClick();
-        StepUntil(() => LiLianMa.GI() != null, "the training window");
+        _world.StepUntil(() => LiLianMa.GI() != null, "the training window");
         return LiLianMa.GI();
     }
 
@@ -88,7 +86,7 @@ public class DungeonTravelServerTests : IAsyncLifetime
 
         // the server asks for a code: the prompt, and nothing entered
         var cm = Vosk.CharacterManage.GI();
-        StepUntil(() => cm.getTopWin() != null && cm.getTopWin().getCharacterName() == LiLianMa.CodeSubject, "the code prompt");
+        _world.StepUntil(() => cm.getTopWin() != null && cm.getTopWin().getCharacterName() == LiLianMa.CodeSubject, "the code prompt");
         OnlineAgreement.Check(_world, _account, "after the code prompt");
         var prompt = cm.getTopWin();
         _world.Step(20);
@@ -97,14 +95,14 @@ public class DungeonTravelServerTests : IAsyncLifetime
         var code = new string(text.Where(char.IsDigit).ToArray());
         _world.Type(prompt.m_oInput.mInput, "1");
         Press(prompt.list_b.Single(b => b.getL().text == LiLianMa.CodeOk).gameObject);
-        StepUntil(() => Toasts.Contains(Valdrune.Server.Dungeons.FreeDungeonSteps.WrongCode), "the wrong code refused");
+        _world.StepUntil(() => Toasts.Contains(Valdrune.Server.Dungeons.FreeDungeonSteps.WrongCode), "the wrong code refused");
         OnlineAgreement.Check(_world, _account, "after the wrong code refused");
         Assert.Equal(1, Received(WS_Enum.WS_FreeFB_Enter));
         _world.Type(prompt.m_oInput.mInput, code);
         Press(prompt.list_b.Single(b => b.getL().text == LiLianMa.CodeOk).gameObject);
 
         // accepted: entered again, at the row's part
-        StepUntil(() => Manage.GI().m_uChapterPart == 11, "the dungeon entered");
+        _world.StepUntil(() => Manage.GI().m_uChapterPart == 11, "the dungeon entered");
         OnlineAgreement.Check(_world, _account, "after the dungeon entered");
         Assert.Equal(2, Received(WS_Enum.WS_FreeFB_Enter));
         Assert.Null(LiLianMa.GI());
@@ -113,12 +111,12 @@ public class DungeonTravelServerTests : IAsyncLifetime
         // a refused leave: its tips, still inside
         _script.ReplyOnce(WS_Enum.WS_FreeFB_Left, "{\"isSuc\":false,\"tips\":\"暂时无法离开。\"}");
         Leave(bar);
-        StepUntil(() => Toasts.Contains("暂时无法离开。"), "the refusal");
+        _world.StepUntil(() => Toasts.Contains("暂时无法离开。"), "the refusal");
         OnlineAgreement.Check(_world, _account, "after the refusal");
         Assert.Equal(11, Manage.GI().m_uChapterPart);
 
         Leave(bar);
-        StepUntil(() => Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
+        _world.StepUntil(() => Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
         OnlineAgreement.Check(_world, _account, "after back in the world");
         Assert.Equal(2, Received(WS_Enum.WS_FreeFB_Left));
     }
@@ -132,13 +130,13 @@ public class DungeonTravelServerTests : IAsyncLifetime
         Assert.Contains(LiLianMa.NoVoidStone, Toasts);
         Assert.Contains(LiLianMa.VoidStoneWhere, Toasts);
         LiLianMa.EnterFuBen4ID("999");
-        StepUntil(() => Toasts.Contains(Valdrune.Server.Dungeons.FreeDungeonSteps.NoDungeon), "the refusal");
+        _world.StepUntil(() => Toasts.Contains(Valdrune.Server.Dungeons.FreeDungeonSteps.NoDungeon), "the refusal");
         OnlineAgreement.Check(_world, _account, "after the refusal");
         Assert.Equal(1, Received(WS_Enum.WS_FreeFB_Enter));
         Assert.Equal(4, Manage.GI().m_uChapterPart);
         // leaving while in no dungeon is refused and keeps the player where they are
         LeaveClick.LeaveOnline();
-        StepUntil(() => Toasts.Contains(Valdrune.Server.Dungeons.FreeDungeonSteps.NotInside), "the leave refused");
+        _world.StepUntil(() => Toasts.Contains(Valdrune.Server.Dungeons.FreeDungeonSteps.NotInside), "the leave refused");
         OnlineAgreement.Check(_world, _account, "after the leave refused");
         Assert.Equal(4, Manage.GI().m_uChapterPart);
     }
@@ -148,7 +146,7 @@ public class DungeonTravelServerTests : IAsyncLifetime
         if (!bar.dicGo[WorldMenu.LeaveL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
         _world.Step(2);
         bar.dicGo[WorldMenu.LeaveL].OnClick();
-        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == LeaveClick.AskHere, "the leave question");
+        _world.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == LeaveClick.AskHere, "the leave question");
         OnlineAgreement.Check(_world, _account, "after the leave question");
         _world.Step(5);
         _world.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);

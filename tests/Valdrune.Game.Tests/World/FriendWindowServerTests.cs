@@ -32,11 +32,9 @@ public class FriendWindowServerTests : IAsyncLifetime
         await _world.DisposeAsync();
     }
 
-    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
-
     int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
-    Vosk.CharacterManage LogIn(Account account) => _world.LogInStored(account.Id);
+    Vosk.CharacterManage LogIn(Account account) => _world.LogInStored(account);
 
     /// <summary>The village's talk, then the referral master's, by the button that visits him.</summary>
     Vosk.CharacterWin Master(Vosk.CharacterManage cm)
@@ -53,14 +51,14 @@ public class FriendWindowServerTests : IAsyncLifetime
 
     void Press(Vosk.CharacterWin win, string label)
     {
-        StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
+        _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
         _world.Tap(win.list_b.First(b => b.getL().text == label).gameObject);
         _world.Step(SlideFrames);
     }
 
     void Confirm(string text)
     {
-        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Vosk.WaitingMa.m_sWaitingMa == null, "the confirmation");
+        _world.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Vosk.WaitingMa.m_sWaitingMa == null, "the confirmation");
         Assert.Equal(text, Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
         Quorvale.ConfirmWin.m_sConfirmWin.OK();
         _world.Step(2);
@@ -84,7 +82,7 @@ public class FriendWindowServerTests : IAsyncLifetime
         // the own code: on the clipboard and said by the master in the log
         Press(Master(cm), "领取接引码");
         var own = mentors.CodeOf(me.Id);
-        StepUntil(() => Logged("你的接引码是" + own), "the code's line");
+        _world.StepUntil(() => Logged("你的接引码是" + own), "the code's line");
         Assert.Equal(own, App.Clipboard.GetText());
         OnlineAgreement.Check(_world, me.Id, "after the own code");
 
@@ -94,17 +92,17 @@ public class FriendWindowServerTests : IAsyncLifetime
         Assert.True(input.m_oInput.gameObject.activeSelf);
         App.Clipboard.SetText(masterCode + "/\r\n");
         Press(input, "自动输入");
-        StepUntil(() => cm.getTopWin() != null && cm.getTopWin() != input && cm.getTopWin().m_oInput.mInput.value == masterCode, "the pasted code");
+        _world.StepUntil(() => cm.getTopWin() != null && cm.getTopWin() != input && cm.getTopWin().m_oInput.mInput.value == masterCode, "the pasted code");
         Press(cm.getTopWin(), "确定");
         Confirm("你确定要拜【南宫婉】为师么？该操作不可返回。");
-        StepUntil(() => Logged("恭喜，你已经拜南宫婉为师，在消息对话师徒界面可以和他沟通。"), "the bond's line");
+        _world.StepUntil(() => Logged("恭喜，你已经拜南宫婉为师，在消息对话师徒界面可以和他沟通。"), "the bond's line");
         Assert.Equal(master.Id, mentors.MasterOf(me.Id));
         Assert.Null(cm.getTopWin());
         OnlineAgreement.Check(_world, me.Id, "after the bond");
 
         // the relation window from the master's talk, one row; the previous page sends nothing on page 1
         Press(Master(cm), "查看师徒");
-        StepUntil(() => FriendMa.GI() != null && Vosk.WaitingMa.m_sWaitingMa == null, "the relation window");
+        _world.StepUntil(() => FriendMa.GI() != null && Vosk.WaitingMa.m_sWaitingMa == null, "the relation window");
         var win = FriendMa.GI();
         var row = Assert.Single(win.listP).GetComponent<FriendOne>();
         Assert.Equal(("1.南宫婉", "师傅", "1"), (row.m_oName.text, row.m_oRelationL.text, win.m_oPageL.text));
@@ -117,7 +115,7 @@ public class FriendWindowServerTests : IAsyncLifetime
         // the break-off: the stated stones leave the save and the refreshed page is empty
         _world.Tap(row.m_oDuanJiao.gameObject);
         Confirm(FriendOne.BreakAsk);
-        StepUntil(() => Received(WS_Enum.WS_FR_GetList) == lists + 1 && Vosk.WaitingMa.m_sWaitingMa == null && win.listP.Count == 0, "the emptied list");
+        _world.StepUntil(() => Received(WS_Enum.WS_FR_GetList) == lists + 1 && Vosk.WaitingMa.m_sWaitingMa == null && win.listP.Count == 0, "the emptied list");
         Assert.Same(win, FriendMa.GI());
         Assert.True(win.m_oNone.gameObject.activeSelf);
         Assert.Null(mentors.MasterOf(me.Id));

@@ -39,13 +39,11 @@ public class HomeRoomServerTests : IAsyncLifetime
         await _world.DisposeAsync();
     }
 
-    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
-
     int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
-    void Idle() => StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
+    void Idle() => _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
 
-    CharacterManage LogIn(Account account) => _world.LogInStored(account.Id);
+    CharacterManage LogIn(Account account) => _world.LogInStored(account);
 
     void Press(CharacterWin win, string label)
     {
@@ -63,7 +61,7 @@ public class HomeRoomServerTests : IAsyncLifetime
 
     Quorvale.ConfirmWin Confirm(string text)
     {
-        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Vosk.WaitingMa.m_sWaitingMa == null, "the confirmation");
+        _world.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Vosk.WaitingMa.m_sWaitingMa == null, "the confirmation");
         var win = Quorvale.ConfirmWin.m_sConfirmWin;
         Assert.Equal(text, win.m_oTitleL.text);
         return win;
@@ -87,7 +85,7 @@ public class HomeRoomServerTests : IAsyncLifetime
         Assert.Equal(new[] { "返回卧房", "离开" }, steward.list_b.Select(b => b.getL().text));
         var asked = Received(WS_Enum.WS_TA_WoShiBase);
         Press(steward, "返回卧房");
-        StepUntil(() => WoFangWin.GI() != null && Received(WS_Enum.WS_TA_WoShiBase) == asked + 1 && Vosk.WaitingMa.m_sWaitingMa == null, "the home room");
+        _world.StepUntil(() => WoFangWin.GI() != null && Received(WS_Enum.WS_TA_WoShiBase) == asked + 1 && Vosk.WaitingMa.m_sWaitingMa == null, "the home room");
         cm.RemoveAllCharacterWin();
         _world.Step(2);
         return WoFangWin.GI();
@@ -96,7 +94,7 @@ public class HomeRoomServerTests : IAsyncLifetime
     CharacterWin Rank(WoFangWin room, CharacterManage cm, string rank)
     {
         Tap(room.listZM_NPC.First(b => b.getD() == rank).gameObject);
-        StepUntil(() => cm.getTopWin() != null && Vosk.WaitingMa.m_sWaitingMa == null, "the talk of " + rank);
+        _world.StepUntil(() => cm.getTopWin() != null && Vosk.WaitingMa.m_sWaitingMa == null, "the talk of " + rank);
         _world.Step(SlideFrames);
         return cm.getTopWin();
     }
@@ -107,9 +105,9 @@ public class HomeRoomServerTests : IAsyncLifetime
 
     void Join(WoFangWin room, CharacterManage cm, string sect, string need)
     {
-        StepUntil(() => room.listZM_One.Count == 5, "the sect list");
+        _world.StepUntil(() => room.listZM_One.Count == 5, "the sect list");
         Tap(room.listZM_One.First(r => r.m_sName == sect).gameObject);
-        StepUntil(() => cm.getTopWin() != null, "the sect's details");
+        _world.StepUntil(() => cm.getTopWin() != null, "the sect's details");
         _world.Step(SlideFrames);
         Assert.Equal(sect, cm.getTopWin().getCharacterName());
         Press(cm.getTopWin(), WoFangWin.JoinBtn);
@@ -135,14 +133,14 @@ public class HomeRoomServerTests : IAsyncLifetime
         Assert.True(Logged(room, WoFangWin.NoSectLine));
         var realm10 = XiuLianJingJie.GI().getSubJJ4Idx(10).name;
         Join(room, cm, "青木宗", "至少【木】属性资质60以上 或 境界至少在" + realm10 + "以上");
-        StepUntil(() => _world.Toasted(SectRules.NotMet), "the refusal");
+        _world.StepUntil(() => _world.Toasted(SectRules.NotMet), "the refusal");
         Assert.Null(Stored(store, me.Id).m_oPlayer.m_oZM_NPC_D.zm_n);
         OnlineAgreement.Check(_world, me.Id, "after the sect step");
         // 玄金门 asks for metal aptitude or a realm: the aptitude is enough
         cm.RemoveAllCharacterWin();
         _world.Step(2);
         Join(room, cm, "玄金门", "至少【金】属性资质60以上 或 境界至少在" + realm10 + "以上");
-        StepUntil(() => room.IsPanelShown(WoFangWin.ZM_HallP), "the sect hall");
+        _world.StepUntil(() => room.IsPanelShown(WoFangWin.ZM_HallP), "the sect hall");
         Assert.True(_world.Toasted(WoFangWin.JoinDone));
         Assert.Equal("玄金门", Stored(store, me.Id).m_oPlayer.m_oZM_NPC_D.zm_n);
         OnlineAgreement.Check(_world, me.Id, "after the sect step");
@@ -153,14 +151,14 @@ public class HomeRoomServerTests : IAsyncLifetime
         Assert.Equal(("长老", "好友度：0"), (elder.getCharacterName(), elder.m_oFriendL.text));
         Assert.Equal(new[] { "请教", "赠送" }, elder.list_b.Select(b => b.getL().text));
         Press(elder, "赠送");
-        StepUntil(() => SimpleSelWin.m_sSimpleSelWin != null, "the held items");
+        _world.StepUntil(() => SimpleSelWin.m_sSimpleSelWin != null, "the held items");
         Tap(SimpleSelWin.m_sSimpleSelWin.getOne4Name("古董玩物4").m_oChange.gameObject);
         var count = Confirm(string.Format(WoFangWin.GiftAsk, 7, "古董玩物4"));
         Assert.Equal(5, count.getSliderMax());
         count.setSliderNum(5);
         _world.Step(2);
         count.OK();
-        StepUntil(() => _world.Toasted(WoFangWin.GiftFriend + "100"), "the gift");
+        _world.StepUntil(() => _world.Toasted(WoFangWin.GiftFriend + "100"), "the gift");
         Assert.True(_world.Toasted(WoFangWin.GiftDone));
         Assert.Equal(2, Stored(store, me.Id).m_oPlayer.getGoodNum("古董玩物4"));
         OnlineAgreement.Check(_world, me.Id, "after the sect step");
@@ -169,12 +167,12 @@ public class HomeRoomServerTests : IAsyncLifetime
         elder = Rank(room, cm, "长老");
         Assert.Equal("好友度：100", elder.m_oFriendL.text);
         Press(elder, "赠送");
-        StepUntil(() => SimpleSelWin.m_sSimpleSelWin != null, "the held items");
+        _world.StepUntil(() => SimpleSelWin.m_sSimpleSelWin != null, "the held items");
         Tap(SimpleSelWin.m_sSimpleSelWin.getOne4Name("古董玩物4").m_oChange.gameObject);
         count = Confirm(string.Format(WoFangWin.GiftAsk, 2, "古董玩物4"));
         Assert.Equal(1, count.getSliderMax());
         count.OK();
-        StepUntil(() => _world.Toasted(SectRules.FavourFull), "the full favour");
+        _world.StepUntil(() => _world.Toasted(SectRules.FavourFull), "the full favour");
         Assert.Equal(2, Stored(store, me.Id).m_oPlayer.getGoodNum("古董玩物4"));
         OnlineAgreement.Check(_world, me.Id, "after the sect step");
         SimpleSelWin.m_sSimpleSelWin?.Remove();
@@ -186,42 +184,42 @@ public class HomeRoomServerTests : IAsyncLifetime
         Assert.Equal(new[] { "请安", "赠送", "离开" }, master.list_b.Select(b => b.getL().text));
         Press(master, "请安");
         Assert.True(Logged(room, WoFangWin.GreetLine));
-        StepUntil(() => Stored(store, me.Id).m_oPlayer.getGoodNum("灵石") == 30, "the greeting's stones");
+        _world.StepUntil(() => Stored(store, me.Id).m_oPlayer.getGoodNum("灵石") == 30, "the greeting's stones");
         Assert.Equal(SectRules.GreetGX, Stored(store, me.Id).m_oPlayer.m_oZM_NPC_D.zm_gx);
         OnlineAgreement.Check(_world, me.Id, "after the sect step");
         Press(Rank(room, cm, "宗主"), "请安");
-        StepUntil(() => _world.Toasted(SectRules.GreetedToday), "the second greeting refused");
+        _world.StepUntil(() => _world.Toasted(SectRules.GreetedToday), "the second greeting refused");
         var keeper = Rank(room, cm, "供奉");
         Assert.Equal(new[] { "请教", "赠送", "贡献来源", "声望来源" }, keeper.list_b.Select(b => b.getL().text));
         Press(keeper, "贡献来源");
-        StepUntil(() => Logged(room, WoFangWin.GxLine + (SectRules.DayGX - SectRules.GreetGX)), "today's contribution left");
+        _world.StepUntil(() => Logged(room, WoFangWin.GxLine + (SectRules.DayGX - SectRules.GreetGX)), "today's contribution left");
 
         // leaving: the prestige halves, the contribution is gone, the list shows again; a second leave today is refused
         Press(Rank(room, cm, "宗主"), "离开");
         Ok(WoFangWin.LeaveAsk);
-        StepUntil(() => _world.Toasted(WoFangWin.LeaveDone) && room.IsPanelShown(WoFangWin.ZM_ListP), "the sect left");
+        _world.StepUntil(() => _world.Toasted(WoFangWin.LeaveDone) && room.IsPanelShown(WoFangWin.ZM_ListP), "the sect left");
         Assert.True(Logged(room, WoFangWin.LeaveLine));
         var left = Stored(store, me.Id).m_oPlayer.m_oZM_NPC_D;
         Assert.True(string.IsNullOrEmpty(left.zm_n));
         Assert.Equal(0, left.zm_gx);
         Join(room, cm, "玄金门", "至少【金】属性资质60以上 或 境界至少在" + realm10 + "以上");
-        StepUntil(() => room.IsPanelShown(WoFangWin.ZM_HallP), "the sect hall again");
+        _world.StepUntil(() => room.IsPanelShown(WoFangWin.ZM_HallP), "the sect hall again");
         Press(Rank(room, cm, "宗主"), "离开");
         Ok(WoFangWin.LeaveAsk);
-        StepUntil(() => _world.Toasted(SectRules.LeftToday), "the second leave refused");
+        _world.StepUntil(() => _world.Toasted(SectRules.LeftToday), "the second leave refused");
         Assert.Equal("玄金门", Stored(store, me.Id).m_oPlayer.m_oZM_NPC_D.zm_n);
         OnlineAgreement.Check(_world, me.Id, "after the sect step");
 
         // an idle task: completed once, its countdown running, a tap while cooling asks nothing; ready again 600 s later
         Tap(room.m_oBack.gameObject);
         Tap(room.m_oTaskB.gameObject);
-        StepUntil(() => room.listTaskOne.Count == 4 && Vosk.WaitingMa.m_sWaitingMa == null, "the task rows");
+        _world.StepUntil(() => room.listTaskOne.Count == 4 && Vosk.WaitingMa.m_sWaitingMa == null, "the task rows");
         WoFangTaskOne Herb() => room.listTaskOne.First(r => r.m_oName.text == "采集灵草");
         Assert.Equal("奖励\n5灵草", Herb().m_oJL.text);
         Assert.True(room.listTaskOne.First(r => r.m_oName.text == "看守药园").isMin);
         Assert.Equal(WoFangTaskOne.NeedBreak, room.listTaskOne.First(r => r.m_oName.text == "矿洞挖矿").m_oJL.text);
         Tap(Herb().gameObject);
-        StepUntil(() => Herb().pass >= 0 && Vosk.WaitingMa.m_sWaitingMa == null, "the task completed");
+        _world.StepUntil(() => Herb().pass >= 0 && Vosk.WaitingMa.m_sWaitingMa == null, "the task completed");
         Assert.StartsWith("剩余", Herb().m_oJL.text);
         Assert.True(Logged(room, "你采回了一筐灵草。"));
         Assert.Equal(5, Stored(store, me.Id).m_oPlayer.getGoodNum("灵草"));
@@ -232,9 +230,9 @@ public class HomeRoomServerTests : IAsyncLifetime
         _server.HomeClock(T0 + 600);
         Tap(room.m_oBack.gameObject);
         Tap(room.m_oTaskB.gameObject);
-        StepUntil(() => room.listTaskOne.Count == 4 && Vosk.WaitingMa.m_sWaitingMa == null && Herb().pass == -1, "the task ready again");
+        _world.StepUntil(() => room.listTaskOne.Count == 4 && Vosk.WaitingMa.m_sWaitingMa == null && Herb().pass == -1, "the task ready again");
         Tap(Herb().gameObject);
-        StepUntil(() => Stored(store, me.Id).m_oPlayer.getGoodNum("灵草") == 10, "the second completion");
+        _world.StepUntil(() => Stored(store, me.Id).m_oPlayer.getGoodNum("灵草") == 10, "the second completion");
         Assert.Equal(2, Received(WS_Enum.WS_TA_Complete));
 
         // the player's region: entered through the server for one action point, then left
@@ -244,31 +242,31 @@ public class HomeRoomServerTests : IAsyncLifetime
         var region = Assert.Single(room.listLiLianOne);
         Assert.Equal("断崖古洞", region.m_oName.text);
         Tap(region.gameObject);
-        StepUntil(() => cm.getTopWin() != null, "the region's talk");
+        _world.StepUntil(() => cm.getTopWin() != null, "the region's talk");
         _world.Step(SlideFrames);
         Assert.Equal("断崖古洞", cm.getTopWin().getCharacterName());
         Press(cm.getTopWin(), WoFangLiLianOne.Enter);
         Ok(WoFangLiLianOne.EnterAsk);
-        StepUntil(() => Manage.GI().m_uChapterPart == 4001 && Vosk.WaitingMa.m_sWaitingMa == null, "the generated region");
+        _world.StepUntil(() => Manage.GI().m_uChapterPart == 4001 && Vosk.WaitingMa.m_sWaitingMa == null, "the generated region");
         Assert.Null(WoFangWin.GI());
         Assert.Equal(2, Stored(store, me.Id).m_oPlayer.m_uXingDongLi);
         OnlineAgreement.Check(_world, me.Id, "after the sect step");
-        StepUntil(() => ManageSave.GI().getSaveData().m_oPlayer.m_uXingDongLi == 2, "the action point on the client");
+        _world.StepUntil(() => ManageSave.GI().getSaveData().m_oPlayer.m_uXingDongLi == 2, "the action point on the client");
         LeaveClick.Ask();
         _world.Step(2);
         Quorvale.ConfirmWin.m_sConfirmWin.OK();
-        StepUntil(() => Manage.GI().m_uChapterPart == LeaveClick.WorldPart && Vosk.WaitingMa.m_sWaitingMa == null, "back in the world");
+        _world.StepUntil(() => Manage.GI().m_uChapterPart == LeaveClick.WorldPart && Vosk.WaitingMa.m_sWaitingMa == null, "back in the world");
 
         // the companion's regions: the chooser lists the player and the companion, whose switch the server keeps
         cm.start(100, 1);
         room = Home(cm);
         Tap(room.m_oLiLianB.gameObject);
         Tap(room.m_oRight.gameObject);
-        StepUntil(() => SimpleSelWin.m_sSimpleSelWin != null, "the companion chooser");
+        _world.StepUntil(() => SimpleSelWin.m_sSimpleSelWin != null, "the companion chooser");
         var chooser = SimpleSelWin.m_sSimpleSelWin;
         Assert.NotNull(chooser.getOne4Name(WoFangWin.You));
         Tap(chooser.getOne4Name("韩小蝶").m_oChange.gameObject);
-        StepUntil(() => room.m_oPlaceL.text == "韩小蝶" + WoFangWin.OtherPlace && Vosk.WaitingMa.m_sWaitingMa == null, "the companion's regions");
+        _world.StepUntil(() => room.m_oPlaceL.text == "韩小蝶" + WoFangWin.OtherPlace && Vosk.WaitingMa.m_sWaitingMa == null, "the companion's regions");
         Assert.Equal("山野秘径", Assert.Single(room.listLiLianOne).m_oName.text);
         Assert.Equal("韩小蝶", homes.Read(me.Id).jiyu_pd_n);
         Assert.True(SimpleSelWin.m_sSimpleSelWin == null, "the chooser is still open");

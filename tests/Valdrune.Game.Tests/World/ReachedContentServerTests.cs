@@ -33,19 +33,17 @@ public class ReachedContentServerTests : IAsyncLifetime
 
     public async Task DisposeAsync() => await _world.DisposeAsync();
 
-    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
-
     int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
     static ExploreManage Ex => ExploreManage.m_oManageExplore;
 
     static Vosk.CharacterManage Cm => Vosk.CharacterManage.GI();
 
-    void Idle() => StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
+    void Idle() => _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
 
     void Press(GameObject go)
     {
-        StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
+        _world.StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
         _world.Tap(go);
         _world.Step(2);
     }
@@ -58,7 +56,7 @@ public class ReachedContentServerTests : IAsyncLifetime
     {
         _store = new AccountStore(_server.Context.Database);
         _account = _world.LogIn(new() { User = "lin", Password = "pw", Save = _ => Save }).Id;
-        StepUntil(() => Quorvale.WS_Start.GI().list_hd_gth.Count > 0, "the start reply applied");
+        _world.StepUntil(() => Quorvale.WS_Start.GI().list_hd_gth.Count > 0, "the start reply applied");
         Idle();
         var m = Manage.GI();
         m.m_uNowChapter = 100;
@@ -75,7 +73,7 @@ public class ReachedContentServerTests : IAsyncLifetime
         if (!bar.dicGo[WorldMenu.LiLianL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
         _world.Step(2);
         bar.dicGo[WorldMenu.LiLianL].OnClick();
-        StepUntil(() => LiLianMa.GI() != null, "the training window");
+        _world.StepUntil(() => LiLianMa.GI() != null, "the training window");
         var row = LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id);
         if (row.transform.localPosition.y < -420)
         {
@@ -83,7 +81,7 @@ public class ReachedContentServerTests : IAsyncLifetime
             _world.Step(2);
         }
         Press(row.GetComponentInChildren<BtnC>().gameObject);
-        StepUntil(() => Manage.GI().m_uChapterPart == part, "inside " + id);
+        _world.StepUntil(() => Manage.GI().m_uChapterPart == part, "inside " + id);
         Idle();
         _world.Step(5);
     }
@@ -97,10 +95,10 @@ public class ReachedContentServerTests : IAsyncLifetime
         _world.Step(2);
         var sent = Received(WS_Enum.WS_FreeFB_Left);
         bar.dicGo[WorldMenu.LeaveL].OnClick();
-        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin && Quorvale.ConfirmWin.m_sConfirmWin.gameObject.activeInHierarchy, "the leave question");
+        _world.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin && Quorvale.ConfirmWin.m_sConfirmWin.gameObject.activeInHierarchy, "the leave question");
         _world.Step(5);
         _world.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_Left) > sent && Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_Left) > sent && Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
         Idle();
         _world.Step(5);
     }
@@ -110,11 +108,11 @@ public class ReachedContentServerTests : IAsyncLifetime
         Idle();
         _world.Step(5);
         Cm.RemoveAllCharacterWin();
-        StepUntil(() => Cm.getTopWin() == null, "no dialogue open");
-        StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == name), "the button of " + name);
+        _world.StepUntil(() => Cm.getTopWin() == null, "no dialogue open");
+        _world.StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == name), "the button of " + name);
         Idle();
         Ex.m_ListNPCBtn.First(b => b && b.m_oData?.name == name).OnClick();
-        StepUntil(() => Cm.getTopWin() is { } t && t && t.m_oC_D?.name == name && t.m_oE_Type == CW_TypeEnum.Default && t.list_b.Count > 0, "the dialogue of " + name);
+        _world.StepUntil(() => Cm.getTopWin() is { } t && t && t.m_oC_D?.name == name && t.m_oE_Type == CW_TypeEnum.Default && t.list_b.Count > 0, "the dialogue of " + name);
         _world.Step(SlideFrames);
         return Cm.getTopWin();
     }
@@ -131,11 +129,11 @@ public class ReachedContentServerTests : IAsyncLifetime
         Bout(person, label);
         if (asks)
         {
-            StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin && Quorvale.ConfirmWin.m_sConfirmWin.gameObject.activeInHierarchy, "the question of " + label);
+            _world.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin && Quorvale.ConfirmWin.m_sConfirmWin.gameObject.activeInHierarchy, "the question of " + label);
             _world.Step(5);
             _world.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
         }
-        StepUntil(() => Received(sends) > before, label + " sent");
+        _world.StepUntil(() => Received(sends) > before, label + " sent");
         Idle();
         _world.Step(5);
     }
@@ -161,8 +159,8 @@ public class ReachedContentServerTests : IAsyncLifetime
     {
         var fights = Received(WS_Enum.WS_FreeFB_StartBattle);
         Press(Button(person, label).gameObject);
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_StartBattle) > fights, "the bout of " + label);
-        StepUntil(() => Manage.GI().isShowBattle() && ManagerBattle.getFirstIA() != null, "the bout replayed");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_StartBattle) > fights, "the bout of " + label);
+        _world.StepUntil(() => Manage.GI().isShowBattle() && ManagerBattle.getFirstIA() != null, "the bout replayed");
         _world.Step(30);
         ManagerBattle.m_oMB.m_oWin.m_oEndBtn.OnClick();
         _world.Step(2);
@@ -172,7 +170,7 @@ public class ReachedContentServerTests : IAsyncLifetime
     {
         Assert.Equal(new[] { "飞往青云洞府", "飞往寒潭秘境", "离开" }, Labels(Open(Crane)));
         Spar(Crane, label, WS_Enum.WS_F_PDFB_Enter_Left);
-        StepUntil(() => Manage.GI().m_uChapterPart == part, "flown to " + part);
+        _world.StepUntil(() => Manage.GI().m_uChapterPart == part, "flown to " + part);
         Idle();
         _world.Step(5);
     }
@@ -188,7 +186,7 @@ public class ReachedContentServerTests : IAsyncLifetime
 
         var points = Stored().m_oPlayer.m_uXingDongLi;
         Spar(Keeper, "打坐修真", WS_Enum.WS_F_PDFB_XiuLian);
-        StepUntil(() => Stored().m_oPlayer.m_uXingDongLi == points - 1, "the training paid for");
+        _world.StepUntil(() => Stored().m_oPlayer.m_uXingDongLi == points - 1, "the training paid for");
         Assert.Equal(1, Progress().States["21"].trained);
         Spar(Keeper, "锤炼肉身", WS_Enum.WS_F_PDFB_XiuLian);
         // rest: asked of the server, or refused at once while the state is full
@@ -196,32 +194,32 @@ public class ReachedContentServerTests : IAsyncLifetime
         var rests = Received(WS_Enum.WS_F_PDFB_XiuLian);
         Quorvale.UIManage.GI().listCenterS.Clear();
         Bout(Keeper, "静卧休息");
-        StepUntil(() => Received(WS_Enum.WS_F_PDFB_XiuLian) > rests || Quorvale.UIManage.GI().listCenterS.Contains(XiuLianManage.FullText), "the rest");
+        _world.StepUntil(() => Received(WS_Enum.WS_F_PDFB_XiuLian) > rests || Quorvale.UIManage.GI().listCenterS.Contains(XiuLianManage.FullText), "the rest");
         Idle();
 
         // the dwelling's state shows on the keeper; the herbs fill it
         Bout(Keeper, "查看洞府");
-        StepUntil(() => Cm.getTopWin() is { } t && t.m_oE_Type == CW_TypeEnum.人物副本_提升, "the dwelling's state");
+        _world.StepUntil(() => Cm.getTopWin() is { } t && t.m_oE_Type == CW_TypeEnum.人物副本_提升, "the dwelling's state");
         _world.Step(SlideFrames);
         Assert.Equal(new[] { "提升", "返回" }, Labels(Cm.getTopWin()));
         Spar(Keeper, "献上灵草", WS_Enum.WS_F_PDFB_UP_FT, asks: true);
-        StepUntil(() => Progress().States["21"].ft_rate == 100, "the state full");
+        _world.StepUntil(() => Progress().States["21"].ft_rate == 100, "the state full");
         Assert.Equal(0, Stored().m_oPlayer.getGoodNum("灵草"));
 
         // trained and full when left: cleared; the reward is taken once inside on the next visit
         Spar(Keeper, "离开洞府", WS_Enum.WS_F_PDFB_Enter_Left);
-        StepUntil(() => Manage.GI().m_uChapterPart != 21, "out of the dwelling");
+        _world.StepUntil(() => Manage.GI().m_uChapterPart != 21, "out of the dwelling");
         Assert.True(Progress().States["21"].is_end);
         LeaveToTheWorld();
         Enter("11", 11);
         FlyTo("飞往青云洞府", 21);
         var stones = Stored().m_oPlayer.getGoodNum("灵石");
         Spar(Keeper, "领取通关奖励", WS_Enum.WS_F_PDFB_GetReward);
-        StepUntil(() => Stored().m_oPlayer.getGoodNum("灵石") == stones + 50, "the clearing reward");
+        _world.StepUntil(() => Stored().m_oPlayer.getGoodNum("灵石") == stones + 50, "the clearing reward");
         Assert.True(Progress().States["21"].claimed);
         Spar(Keeper, "扫荡洞府", WS_Enum.WS_FreeFB_SaoDang);
         Spar(Keeper, "重置洞府", WS_Enum.WS_F_PDFB_Reset, asks: true);
-        StepUntil(() => !Progress().States["21"].is_end, "the dwelling reset");
+        _world.StepUntil(() => !Progress().States["21"].is_end, "the dwelling reset");
         Assert.True(Progress().States["21"].claimed);
     }
 
@@ -234,21 +232,21 @@ public class ReachedContentServerTests : IAsyncLifetime
         Assert.Equal(new[] { "托他照看秘境", "问秘境所出", "闯寒潭", "随他抄近路出去", "离开" }, Labels(Open(Fisher)));
 
         Spar(Fisher, "托他照看秘境", WS_Enum.WS_TA_AutoLiLian);
-        StepUntil(() => Progress().Home.auto_fb_id == "22", "idle training set on the pool");
+        _world.StepUntil(() => Progress().Home.auto_fb_id == "22", "idle training set on the pool");
 
         Bout(Fisher, "问秘境所出");
-        StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD.title == ManageWS4Normal.RewardTitle, "the aim's list");
+        _world.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD.title == ManageWS4Normal.RewardTitle, "the aim's list");
         Vosk.SimpleSelWin.removeAll();
 
         // the challenge ends in the cleared window on a win, the failed one on a loss
         Bout(Fisher, "闯寒潭");
-        StepUntil(() => Cm.getTopWin() is { } w && w && w.m_oE_Type is CW_TypeEnum.副本通过 or CW_TypeEnum.副本失败, "the challenge's end");
+        _world.StepUntil(() => Cm.getTopWin() is { } w && w && w.m_oE_Type is CW_TypeEnum.副本通过 or CW_TypeEnum.副本失败, "the challenge's end");
         Cm.RemoveAllCharacterWin();
 
         var left = Received(WS_Enum.WS_FreeFB_Left);
         // the short way out is the world bar's leave, without its question
         Bout(Fisher, "随他抄近路出去");
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_Left) > left && Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_Left) > left && Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
         // the server no longer stands the player in the pool, and the client's save agrees with the stored one
         Idle();
         Assert.Null(Progress().Home.in_fb);
@@ -276,9 +274,9 @@ public class ReachedContentServerTests : IAsyncLifetime
         var (herbs, stones) = (Stored().m_oPlayer.getGoodNum("灵草"), Stored().m_oPlayer.getGoodNum("灵石"));
         var runs = Received(WS_Enum.WS_FreeFB_RunOne);
         Press(Open("矿工遗孀").list_b.Single(b => b.getL().text == "给予").gameObject);
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) > runs, "the trade asked of the server");
-        StepUntil(() => Stored().m_oPlayer.getGoodNum("灵草") == herbs - 2 && Stored().m_oPlayer.getGoodNum("灵石") == stones + 20, "the trade stored");
-        StepUntil(() => ManagePerson.GI().getPlayerD().getGoodsNum("灵草") == herbs - 2, "the trade applied");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) > runs, "the trade asked of the server");
+        _world.StepUntil(() => Stored().m_oPlayer.getGoodNum("灵草") == herbs - 2 && Stored().m_oPlayer.getGoodNum("灵石") == stones + 20, "the trade stored");
+        _world.StepUntil(() => ManagePerson.GI().getPlayerD().getGoodsNum("灵草") == herbs - 2, "the trade applied");
     }
 
     [Fact]
@@ -295,21 +293,21 @@ public class ReachedContentServerTests : IAsyncLifetime
             CW4CDZ.LastShop = null;
             var w = Open(Pedlar);
             Press(w.list_b.Single(b => b.getL().text == label).gameObject);
-            StepUntil(() => CW4CDZ.LastShop != null, "the pawnshop of " + label);
+            _world.StepUntil(() => CW4CDZ.LastShop != null, "the pawnshop of " + label);
             Assert.Equal((gf, sell), (CW4CDZ.LastShop.is_gf_market, CW4CDZ.LastShop.isSell));
-            StepUntil(() => DianDangPuUI.GI() != null, "the pawnshop window");
+            _world.StepUntil(() => DianDangPuUI.GI() != null, "the pawnshop window");
             _world.Step(5);
             _world.Tap(DianDangPuUI.GI().m_oClose.gameObject);
-            StepUntil(() => DianDangPuUI.GI() == null, "the pawnshop closed");
+            _world.StepUntil(() => DianDangPuUI.GI() == null, "the pawnshop closed");
         }
 
         var hermit = Open(Hermit);
         Assert.Equal(new[] { "请教突破", "参悟大道", "查看任务", "领取任务", "结交散人", "随他炼体", "随他修真", "歇息片刻", "离开" }, Labels(hermit));
         Press(hermit.list_b[0].gameObject);
-        StepUntil(() => Cm.getTopWin()?.m_oC_D?.name == CW4CDZ.TPTitle, "the breakthrough dialogue");
+        _world.StepUntil(() => Cm.getTopWin()?.m_oC_D?.name == CW4CDZ.TPTitle, "the breakthrough dialogue");
         hermit = Open(Hermit);
         Press(hermit.list_b.Single(b => b.getL().text == "参悟大道").gameObject);
-        StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD.title == string.Format(CW4CDZ.WuDaoTitle, CW4CDZ.DaoType), "the Dao list");
+        _world.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD.title == string.Format(CW4CDZ.WuDaoTitle, CW4CDZ.DaoType), "the Dao list");
         Vosk.SimpleSelWin.removeAll();
 
     }
@@ -323,19 +321,19 @@ public class ReachedContentServerTests : IAsyncLifetime
         Assert.Equal(new[] { "讨一把洛阳铲", "在荒冢北侧深挖", "离开" }, Labels(grave));
         var runs = Received(WS_Enum.WS_FreeFB_RunOne);
         Press(grave.list_b[0].gameObject);
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) > runs, "the spade asked of the server");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) > runs, "the spade asked of the server");
         Idle();
-        StepUntil(() => Stored().m_oPlayer.getGoodNum(GrubManage.Spade) >= 1, "the spade in the stored bag");
-        StepUntil(() => ManagePerson.GI().getPlayerD().getGoodsNum(GrubManage.Spade) >= 1, "the spade in the bag");
+        _world.StepUntil(() => Stored().m_oPlayer.getGoodNum(GrubManage.Spade) >= 1, "the spade in the stored bag");
+        _world.StepUntil(() => ManagePerson.GI().getPlayerD().getGoodsNum(GrubManage.Spade) >= 1, "the spade in the bag");
         var digs = Received(WS_Enum.WS_FreeFB_Grub);
         Press(Open(Grave).list_b.Single(b => b.getL().text == "在荒冢北侧深挖").gameObject);
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_Grub) > digs, "the dig asked of the server");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_Grub) > digs, "the dig asked of the server");
         Idle();
         // a spade the dig broke leaves the stored bag before the reply, and the client's copy when it reads it
-        StepUntil(() => Stored().m_oPlayer.getGoodNum(GrubManage.Spade) == ManagePerson.GI().getPlayerD().getGoodsNum(GrubManage.Spade), "the spade agreed");
+        _world.StepUntil(() => Stored().m_oPlayer.getGoodNum(GrubManage.Spade) == ManagePerson.GI().getPlayerD().getGoodsNum(GrubManage.Spade), "the spade agreed");
         // the grave always gives one of its two finds: in the stored bag, and in the client's when it read the reply
         var finds = new[] { "古铜镜", "陪葬玉佩" };
-        StepUntil(() => finds.Sum(f => Stored().m_oPlayer.getGoodNum(f)) == 1, "the find in the stored bag");
-        StepUntil(() => finds.All(f => Stored().m_oPlayer.getGoodNum(f) == ManagePerson.GI().getPlayerD().getGoodsNum(f)), "the find agreed");
+        _world.StepUntil(() => finds.Sum(f => Stored().m_oPlayer.getGoodNum(f)) == 1, "the find in the stored bag");
+        _world.StepUntil(() => finds.All(f => Stored().m_oPlayer.getGoodNum(f) == ManagePerson.GI().getPlayerD().getGoodsNum(f)), "the find agreed");
     }
 }

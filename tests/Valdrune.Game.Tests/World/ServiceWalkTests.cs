@@ -39,14 +39,12 @@ public class ServiceWalkTests : IAsyncLifetime
         await _world.DisposeAsync();
     }
 
-    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
-
     int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
     Vosk.CharacterManage LogIn(int stones, int xdl = 20)
     {
         _store.PutSave(_me.Id, Save(_me.Id, stones, xdl));
-        return _world.LogInStored(_me.Id);
+        return _world.LogInStored(_me);
     }
 
     /// <summary>The village's talk, its market and the person visited there.</summary>
@@ -64,7 +62,7 @@ public class ServiceWalkTests : IAsyncLifetime
 
     void Press(Vosk.CharacterWin win, string label)
     {
-        StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
+        _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
         _world.Tap(win.list_b.First(b => b.getL().text == label).gameObject);
         _world.Step(SlideFrames);
     }
@@ -73,13 +71,13 @@ public class ServiceWalkTests : IAsyncLifetime
 
     void Confirm(string text)
     {
-        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Vosk.WaitingMa.m_sWaitingMa == null, "the confirmation");
+        _world.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Vosk.WaitingMa.m_sWaitingMa == null, "the confirmation");
         Assert.Equal(text, Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
         Quorvale.ConfirmWin.m_sConfirmWin.OK();
         _world.Step(2);
     }
 
-    void Settled() => StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the reply");
+    void Settled() => _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the reply");
 
     static M_PData Me => ManageSave.GI().getSaveData().m_oPlayer;
 
@@ -102,19 +100,19 @@ public class ServiceWalkTests : IAsyncLifetime
         var cm = LogIn(115);
         Use(cm, "三界商人", "决斗许可");
         Confirm("目前购买一个决斗许可需花费 100个灵石，你确定购买么？");
-        StepUntil(() => Me.getGoodNum(ServiceRules.Permit) == 1 && Me.getGoodNum("灵石") == 15, "the permit bought");
+        _world.StepUntil(() => Me.getGoodNum(ServiceRules.Permit) == 1 && Me.getGoodNum("灵石") == 15, "the permit bought");
         Agree();
 
         Use(cm, "小乞丐", "施舍灵石");
         Confirm("你确定给予他 10个灵石么？");
-        StepUntil(() => Me.getGoodNum("灵石") == 5 && _world.Toasted(ServiceRules.BeggarThanks), "the gift");
+        _world.StepUntil(() => Me.getGoodNum("灵石") == 5 && _world.Toasted(ServiceRules.BeggarThanks), "the gift");
         Agree();
 
         // five stones left: the quote still comes, the gift is refused and nothing moves
         var saved = _store.GetSave(_me.Id);
         Use(cm, "小乞丐", "施舍灵石");
         Confirm("你确定给予他 10个灵石么？");
-        StepUntil(() => _world.Toasted(ServiceRules.NoStones), "the refusal");
+        _world.StepUntil(() => _world.Toasted(ServiceRules.NoStones), "the refusal");
         Settled();
         Assert.Equal(saved, _store.GetSave(_me.Id));
         Assert.Equal(5, Me.getGoodNum("灵石"));
@@ -127,40 +125,40 @@ public class ServiceWalkTests : IAsyncLifetime
         var cm = LogIn(0, 20);
 
         Use(cm, "虚空老人", "查询道龄");
-        StepUntil(() => Logged("虚空老人：这位道友你于公元历"), "the age line");
+        _world.StepUntil(() => Logged("虚空老人：这位道友你于公元历"), "the age line");
         Assert.True(Logged("道龄为0.0年，" + FS_Ma.AgeTooYoung));
         Assert.True(Stored().m_oBirthT > 0);
 
         Use(cm, "虚空老人", "拿取子嗣灵石");
         Confirm(FS_Ma.TakeAllAsk);
-        StepUntil(() => Me.getGoodNum("灵石") == 30, "the son saves' stones");
+        _world.StepUntil(() => Me.getGoodNum("灵石") == 30, "the son saves' stones");
         Agree();
         Use(cm, "虚空老人", "拿取子嗣灵石");
         Confirm(FS_Ma.TakeAllAsk);
-        StepUntil(() => _world.Toasted(ServiceRules.NoSonStones), "nothing left to take");
+        _world.StepUntil(() => _world.Toasted(ServiceRules.NoSonStones), "nothing left to take");
         Settled();
         Assert.Equal(30, Me.getGoodNum("灵石"));
 
         Use(cm, "虚空老人", "探寻灵石");
-        StepUntil(() => Me.getGoodNum("灵石") >= 30 + ServiceRules.SeekMin, "the find");
+        _world.StepUntil(() => Me.getGoodNum("灵石") >= 30 + ServiceRules.SeekMin, "the find");
         Settled();
         Agree();
         var saved = _store.GetSave(_me.Id);
         Use(cm, "虚空老人", "探寻灵石");
-        StepUntil(() => _world.Toasted(ServiceRules.SoughtToday), "the second search refused");
+        _world.StepUntil(() => _world.Toasted(ServiceRules.SoughtToday), "the second search refused");
         Settled();
         Assert.Equal(saved, _store.GetSave(_me.Id));
 
         var before = (Me.getGoodNum("灵石"), Me.m_uXingDongLi);
         Use(cm, "虚空老人", "参悟剑法");
         Confirm(FS_Ma.SwordArtAsk);
-        StepUntil(() => Me.getGoodNum("灵石") > before.Item1 || Me.m_uXingDongLi < before.Item2 || _world.Toasted(ServiceRules.SwordArtNothing), "the outcome");
+        _world.StepUntil(() => Me.getGoodNum("灵石") > before.Item1 || Me.m_uXingDongLi < before.Item2 || _world.Toasted(ServiceRules.SwordArtNothing), "the outcome");
         Settled();
         _world.Step(5);
         Agree();
         Use(cm, "虚空老人", "参悟剑法");
         Confirm(FS_Ma.SwordArtAsk);
-        StepUntil(() => _world.Toasted(ServiceRules.ComprehendedToday), "the second comprehension refused");
+        _world.StepUntil(() => _world.Toasted(ServiceRules.ComprehendedToday), "the second comprehension refused");
     }
 
     [Fact]
@@ -169,7 +167,7 @@ public class ServiceWalkTests : IAsyncLifetime
         var cm = LogIn(0);
         Use(cm, "欧阳立", "鉴定五行");
         Confirm(FS_Ma.AppraiseAsk);
-        StepUntil(() => _world.Toasted(FS_Ma.AppraiseDone) && _world.Toasted(FS_Ma.AppraiseWhere), "the appraisal");
+        _world.StepUntil(() => _world.Toasted(FS_Ma.AppraiseDone) && _world.Toasted(FS_Ma.AppraiseWhere), "the appraisal");
         var stored = Stored().m_oPlayer.m_oWH_D.m_oZZ_Dic;
         Assert.Equal(WuXingData.BaseElements, stored.Keys);
         Assert.All(stored.Values, v => Assert.InRange(v, 70, 130));
@@ -178,7 +176,7 @@ public class ServiceWalkTests : IAsyncLifetime
         var saved = _store.GetSave(_me.Id);
         Use(cm, "欧阳立", "鉴定五行");
         Confirm(FS_Ma.AppraiseAsk);
-        StepUntil(() => _world.Toasted(FS_Ma.Appraised), "the second appraisal");
+        _world.StepUntil(() => _world.Toasted(FS_Ma.Appraised), "the second appraisal");
         Assert.Equal(saved, _store.GetSave(_me.Id));
         Assert.Equal(stored, Me.m_oWH_D.m_oZZ_Dic);
     }
@@ -191,7 +189,7 @@ public class ServiceWalkTests : IAsyncLifetime
         var cm = LogIn(1000);
 
         Use(cm, "三界商人", "购买碎片");
-        StepUntil(() => MarketWin.GI() && MarketWin.GI().listSellOneC.Count > 0, "the fragment merchant");
+        _world.StepUntil(() => MarketWin.GI() && MarketWin.GI().listSellOneC.Count > 0, "the fragment merchant");
         var win = MarketWin.GI();
         Assert.Equal((FS_Ma.FragmentMerchant, MarketTypeE.LingShi), (win.Title, win.m_TypeE));
         var stock = Stored().m_dicRandShopLeft.Where(kv => kv.Key.StartsWith(FS_Ma.FragmentKind + "/", StringComparison.Ordinal)).ToList();
@@ -200,7 +198,7 @@ public class ServiceWalkTests : IAsyncLifetime
         var name = first.Key.Substring(3);
         var price = Stored().m_dicRandShopPrice[first.Key];
         ManageWS4Normal.GI().WS_FreeBuyGoods4Game(name, SWBPOneClickType.购买, FS_Ma.FragmentMerchant, 1, MarketTypeE.LingShi, FS_Ma.FragmentKind, 1);
-        StepUntil(() => Me.getGoodNum(name) == 1, "the fragment bought");
+        _world.StepUntil(() => Me.getGoodNum(name) == 1, "the fragment bought");
         Settled();
         Assert.Equal(first.Value - 1, Stored().m_dicRandShopLeft[first.Key]);
         Assert.Equal(1000 - price, Me.getGoodNum("灵石"));
@@ -209,27 +207,27 @@ public class ServiceWalkTests : IAsyncLifetime
         // beyond the stock: refused, nothing moves
         var saved = _store.GetSave(_me.Id);
         ManageWS4Normal.GI().WS_FreeBuyGoods4Game(name, SWBPOneClickType.购买, FS_Ma.FragmentMerchant, 1, MarketTypeE.LingShi, FS_Ma.FragmentKind, first.Value);
-        StepUntil(() => _world.Toasted("数量不正确。"), "the count beyond the stock");
+        _world.StepUntil(() => _world.Toasted("数量不正确。"), "the count beyond the stock");
         Settled();
         Assert.Equal(saved, _store.GetSave(_me.Id));
 
         // the same day, the same stock
         win.Close();
         Use(cm, "三界商人", "购买碎片");
-        StepUntil(() => MarketWin.GI() && MarketWin.GI().listSellOneC.Count > 0, "the merchant again");
+        _world.StepUntil(() => MarketWin.GI() && MarketWin.GI().listSellOneC.Count > 0, "the merchant again");
         Assert.Equal(saved, _store.GetSave(_me.Id));
         MarketWin.GI().Close();
 
         Use(cm, "三界商人", "灵玉商城");
-        StepUntil(() => MarketWin.GI() && MarketWin.GI().Title == FS_Ma.LimitedMerchant, "the limited merchant");
+        _world.StepUntil(() => MarketWin.GI() && MarketWin.GI().Title == FS_Ma.LimitedMerchant, "the limited merchant");
         Assert.Equal(MarketTypeE.XianYu, MarketWin.GI().m_TypeE);
         MarketWin.GI().Close();
         Use(cm, "神秘商人", "装备商城");
-        StepUntil(() => MarketWin.GI() && MarketWin.GI().Title == FS_Ma.EquipShop, "the equipment shop");
+        _world.StepUntil(() => MarketWin.GI() && MarketWin.GI().Title == FS_Ma.EquipShop, "the equipment shop");
         Assert.All(MarketWin.GI().listSellOneC, r => Assert.True(explainsData.IsEquipType(ManageExplains.GI().getExplainByName(r.name).type)));
         MarketWin.GI().Close();
         Use(cm, "神秘商人", "仙玉商城");
-        StepUntil(() => MarketWin.GI() && MarketWin.GI().Title == FS_Ma.MysteryMerchant, "the mysterious merchant");
+        _world.StepUntil(() => MarketWin.GI() && MarketWin.GI().Title == FS_Ma.MysteryMerchant, "the mysterious merchant");
         MarketWin.GI().Close();
     }
 
@@ -244,18 +242,18 @@ public class ServiceWalkTests : IAsyncLifetime
         }
 
         More("历练指点");
-        StepUntil(() => LiLianMa.GI() != null, "the training window");
+        _world.StepUntil(() => LiLianMa.GI() != null, "the training window");
         Assert.False(FS_Ma.GI().isWH());
         LiLianMa.GI().Remove();
         _world.Step(2);
 
         new ActivityStore(_server.Context.Database).SetTopUp(_me.Id, 12);
         More("累计充值");
-        StepUntil(() => LeiChongWin.m_sLeiChongWin != null, "the top-up total's window");
+        _world.StepUntil(() => LeiChongWin.m_sLeiChongWin != null, "the top-up total's window");
         var topUp = LeiChongWin.m_sLeiChongWin;
         Assert.Equal(("累计充值：12元", "当前等级：VIP1", "再充值18元可升至VIP2"), (topUp.m_oTotalL.text, topUp.m_oLevelL.text, topUp.m_oNextL.text));
         _world.Tap(topUp.transform.Find("Close").gameObject);
-        StepUntil(() => LeiChongWin.m_sLeiChongWin == null, "the top-up window closed");
+        _world.StepUntil(() => LeiChongWin.m_sLeiChongWin == null, "the top-up window closed");
 
         // the group: a number below 1 is refused, below the threshold all dialogues close, from it the permission opens
         void Group(string typed)
@@ -269,16 +267,16 @@ public class ServiceWalkTests : IAsyncLifetime
         }
         var sent = Received(WS_Enum.WS_FreeBuy_JiaQun);
         Group("0");
-        StepUntil(() => _world.Toasted(ServiceRules.BadGroup), "the bad number");
+        _world.StepUntil(() => _world.Toasted(ServiceRules.BadGroup), "the bad number");
         Group("123456");
-        StepUntil(() => Received(WS_Enum.WS_FreeBuy_JiaQun) == sent + 2 && Vosk.WaitingMa.m_sWaitingMa == null && cm.getTopWin() == null, "below the threshold");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeBuy_JiaQun) == sent + 2 && Vosk.WaitingMa.m_sWaitingMa == null && cm.getTopWin() == null, "below the threshold");
         // below it the top-up window opens over everything; the player closes it
-        StepUntil(() => ChongZhiWin.GI() != null, "the top-up window");
+        _world.StepUntil(() => ChongZhiWin.GI() != null, "the top-up window");
         ChongZhiWin.GI().Remove();
         _world.Step(2);
         new ActivityStore(_server.Context.Database).SetTopUp(_me.Id, 30);
         Group("123456");
-        StepUntil(() => cm.getTopWin() != null && cm.getTopWin().getCharacterName() == FS_Ma.GroupSubject, "the permission");
+        _world.StepUntil(() => cm.getTopWin() != null && cm.getTopWin().getCharacterName() == FS_Ma.GroupSubject, "the permission");
         Assert.True(cm.getTopWin().m_oInput.gameObject.activeSelf);
     }
 
@@ -287,15 +285,15 @@ public class ServiceWalkTests : IAsyncLifetime
     {
         var cm = LogIn(0);
         Use(cm, "丹霞真人", "炼丹");
-        StepUntil(() => LianDanUI.GI() != null, "alchemy");
+        _world.StepUntil(() => LianDanUI.GI() != null, "alchemy");
         LianDanUI.GI().Remove();
         _world.Step(2);
         Use(cm, "丹霞真人", "炼器");
-        StepUntil(() => LianQiUI.GI() != null && !LianQiUI.GI().IsCooking, "forging");
+        _world.StepUntil(() => LianQiUI.GI() != null && !LianQiUI.GI().IsCooking, "forging");
         LianQiUI.GI().Remove();
         _world.Step(2);
         Use(cm, "丹霞真人", "烹饪");
-        StepUntil(() => LianQiUI.GI() != null && LianQiUI.GI().IsCooking, "cooking");
+        _world.StepUntil(() => LianQiUI.GI() != null && LianQiUI.GI().IsCooking, "cooking");
     }
 
     [Fact]
@@ -303,11 +301,11 @@ public class ServiceWalkTests : IAsyncLifetime
     {
         var cm = LogIn(0);
         Use(cm, "擂台执事", "挑战他人");
-        StepUntil(() => Vosk.SimpleSelWin.getTop() is { } l && l.m_oTitle.text == FS_Ma.ChallengeTitle && Vosk.WaitingMa.m_sWaitingMa == null, "the challenge list");
+        _world.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } l && l.m_oTitle.text == FS_Ma.ChallengeTitle && Vosk.WaitingMa.m_sWaitingMa == null, "the challenge list");
         Vosk.SimpleSelWin.removeAll();
         _world.Step(2);
         Use(cm, "擂台执事", "积分商城");
-        StepUntil(() => Vosk.SimpleSelWin.getTop() is { } l && l.m_oTitle.text == FS_Ma.ScoreShopTitle && Vosk.WaitingMa.m_sWaitingMa == null, "the score shop");
+        _world.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } l && l.m_oTitle.text == FS_Ma.ScoreShopTitle && Vosk.WaitingMa.m_sWaitingMa == null, "the score shop");
     }
 
     [Fact]
@@ -323,16 +321,16 @@ public class ServiceWalkTests : IAsyncLifetime
         }
 
         Ascend();
-        StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains(Valdrune.Server.Growth.AscensionHandler.NotYet), "the refusal");
+        _world.StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains(Valdrune.Server.Growth.AscensionHandler.NotYet), "the refusal");
         Assert.False(Stored().isYJ_SD);
 
         var stored = Stored();
         stored.m_oPlayer.SetXiuZhenExp(200000);
         _store.PutSave(_me.Id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
         Ascend();
-        StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains(XiuLianManage.FeiShengDone), "the ascension");
+        _world.StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains(XiuLianManage.FeiShengDone), "the ascension");
         Assert.True(Stored().isYJ_SD);
-        StepUntil(() => ManageSave.GI().getSaveData() is { isYJ_SD: true }, "the ascended save installed");
+        _world.StepUntil(() => ManageSave.GI().getSaveData() is { isYJ_SD: true }, "the ascended save installed");
         Assert.Equal(200000, Me.m_uXiuZhenExp);
     }
 }

@@ -31,8 +31,6 @@ public class WorldDayTests : IAsyncLifetime
         await _world.DisposeAsync();
     }
 
-    void StepUntil(Func<bool> done, string what) => _world.StepUntil(done, what);
-
     /// <summary>The main scene, logged in on the local server with an ascended save, then back from a dungeon.</summary>
     Manage LoginAndReturnFromDungeon(Action beforeReturn = null)
     {
@@ -72,8 +70,8 @@ public class WorldDayTests : IAsyncLifetime
         Assert.Contains(ChatWindow.GI().getEnterPlaceS(Manage.NewcomerText), ChatWindow.GI().lines);
         Assert.Equal(4, ExploreManage.m_oManageExplore.m_listMoves.Last().toPart);
 
-        StepUntil(() => m.isShowExplore(), "the map after the 406 reply");
-        StepUntil(() => Received(WS_Enum.WS_FreeInitSD_End) == 1, "419");
+        _world.StepUntil(() => m.isShowExplore(), "the map after the 406 reply");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeInitSD_End) == 1, "419");
         var after = _script.Received.SkipWhile(r => r.eTag != WS_Enum.WS_CK_RunStartMsg).Skip(1)
             .Select(r => r.eTag)
             .Where(e => e is WS_Enum.WS_FreeGetPD_Base or WS_Enum.WS_FreeGetChatNum or WS_Enum.WS_FreeInitSD_End)
@@ -95,10 +93,10 @@ public class WorldDayTests : IAsyncLifetime
     /// <summary>Into the progress dungeon 21 through the server, as the map's path into it asks.</summary>
     void ToPlayerDungeon(Manage m)
     {
-        StepUntil(() => m.isShowExplore(), "the map");
+        _world.StepUntil(() => m.isShowExplore(), "the map");
         var entered = 0;
         ManageWS4Normal.GI().WS_F_PDFB_Enter_Left(true, "21", () => entered++);
-        StepUntil(() => entered == 1 && m.m_uChapterPart == 21, "the dungeon entered");
+        _world.StepUntil(() => entered == 1 && m.m_uChapterPart == 21, "the dungeon entered");
         TimeManage.GI().SetTime(1, 3, 30);
         OnlineAgreement.Check(_world, _account, "in the dungeon", ReturnedAlone);
     }
@@ -128,13 +126,13 @@ public class WorldDayTests : IAsyncLifetime
         _world.Tap(button);
         _world.Step(30);
         Assert.InRange(root.alpha, 0.01f, 0.99f);
-        StepUntil(() => root.alpha == 0, "faded out");
-        StepUntil(() => Received(WS_Enum.WS_F_PDFB_PassRound) == 1 && TimeManage.GI().getTimeD().GetM() == 4, "the dungeon day");
+        _world.StepUntil(() => root.alpha == 0, "faded out");
+        _world.StepUntil(() => Received(WS_Enum.WS_F_PDFB_PassRound) == 1 && TimeManage.GI().getTimeD().GetM() == 4, "the dungeon day");
         Assert.Equal("1年4月1日", TimeManage.GI().getTimeD().toTimeS());
         Assert.Contains("副本_A1", ManageSave.GI().getSaveData().getFuBenCondi());
         Assert.Contains("n7", ChatWindow.GI().flushedPos);
         Assert.Equal(5, ManagePerson.GI().getPlayerD().m_uXingDongLi);
-        StepUntil(() => root.alpha == 1 && !button, "faded back and the button gone");
+        _world.StepUntil(() => root.alpha == 1 && !button, "faded back and the button gone");
         Assert.Equal(1, Received(WS_Enum.WS_F_PDFB_PassRound));
         OnlineAgreement.Check(_world, _account, "after the dungeon day", ReturnedAlone);
         Assert.NotNull(ExploreManage.m_oManageExplore.m_oDayEnd);
@@ -147,8 +145,8 @@ public class WorldDayTests : IAsyncLifetime
         ToPlayerDungeon(m);
         _script.ReplyOnce(WS_Enum.WS_F_PDFB_PassRound, @"{""isSuc"":false,""tips"":""洞府尚未开启""}");
         _world.Tap(DayEndButton());
-        StepUntil(() => Received(WS_Enum.WS_F_PDFB_PassRound) == 1, "800");
-        StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains("洞府尚未开启"), "the tips");
+        _world.StepUntil(() => Received(WS_Enum.WS_F_PDFB_PassRound) == 1, "800");
+        _world.StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains("洞府尚未开启"), "the tips");
         Assert.Equal("1年3月30日", TimeManage.GI().getTimeD().toTimeS());
     }
 
@@ -156,7 +154,7 @@ public class WorldDayTests : IAsyncLifetime
     public void A_siege_waits_for_its_record_then_shows_it_and_a_tap_returns_to_the_map()
     {
         var m = LoginAndReturnFromDungeon();
-        StepUntil(() => m.isShowExplore(), "the map");
+        _world.StepUntil(() => m.isShowExplore(), "the map");
         var rec = @"{""sRecBattleName"":""青石寨之战"",""m_aryInitRoleD"":[{""name"":""林青"",""m_bIsLeft"":true},{""name"":""寨主""}]}";
         _script.ReplyOnce(WS_Enum.WS_BattleAtkCity, Newtonsoft.Json.JsonConvert.SerializeObject(new { isSuc = true, recData = rec }));
         var ended = new List<object>();
@@ -165,7 +163,7 @@ public class WorldDayTests : IAsyncLifetime
         m.ShowBattle(new List<CharacterBattleData> { new() { name = "寨主" } }, Manage.进攻据点, "x_1_y_2", "", "", false, null);
         Assert.False(m.isShowBattle());
         Assert.True(m.isShowExplore());
-        StepUntil(() => m.isShowBattle(), "the record shown");
+        _world.StepUntil(() => m.isShowBattle(), "the record shown");
         Assert.False(m.isShowExplore());
         var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_BattleAtkCity).data);
         Assert.Equal(("x_1_y_2", "进攻据点"), ((string)sent["pos"], (string)sent["type"]));
@@ -187,7 +185,7 @@ public class WorldDayTests : IAsyncLifetime
     public void A_free_mode_save_sets_the_day_from_the_server_units_and_sends_the_four_start_requests_in_one_batch()
     {
         var m = LoginAndReturnFromDungeon();
-        StepUntil(() => m.isShowExplore(), "the map");
+        _world.StepUntil(() => m.isShowExplore(), "the map");
         ManageSave.GI().m_bIsLoadData = false;
         // the session's free-mode resources go with the rest of its state
         Manage.m_oFreeResD = new FreeSpecialRes();
@@ -217,10 +215,10 @@ public class WorldDayTests : IAsyncLifetime
         // the map of owners has no entry for the player's id: owner 0
         Assert.Equal(0, m.m_uZY);
         Assert.Equal("12", ManageSetting.GI().GetString("LastRoom_" + Manage.m_sID));
-        StepUntil(() => _script.Received.Length >= before + 4, "the start batch");
+        _world.StepUntil(() => _script.Received.Length >= before + 4, "the start batch");
         var sent = _script.Received.Skip(before).Select(r => r.eTag).ToArray();
         Assert.Equal(new[] { WS_Enum.WS_FreeGetPD_Base, WS_Enum.WS_FreeSL_GetCityAdd, WS_Enum.WS_FreeGetChatNum, WS_Enum.WS_FreeGetDWList }, sent.Take(4));
-        StepUntil(() => ManageCharacterAction.GI()?.DW_Data is { Count: 1 } dw && dw[0] == "小七", "the party list applied");
+        _world.StepUntil(() => ManageCharacterAction.GI()?.DW_Data is { Count: 1 } dw && dw[0] == "小七", "the party list applied");
         Assert.Equal(new[] { "小七" }, ExplorePosDataManage.GI().DW_Data);
         Assert.Equal((100, 1), (m.m_uNowChapter, m.m_uChapterPart));
         Assert.Equal("1年2月11日", TimeManage.GI().getTimeD().toTimeS());
@@ -233,7 +231,7 @@ public class WorldDayTests : IAsyncLifetime
     public void A_full_day_bar_advances_the_date_without_the_end_of_day_sequence()
     {
         var m = LoginAndReturnFromDungeon();
-        StepUntil(() => m.isShowExplore(), "the map");
+        _world.StepUntil(() => m.isShowExplore(), "the map");
         var st = StateTime.GI();
         TimeManage.GI().SetTime(1, 1, 30);
         st.SetType(1);
@@ -251,10 +249,10 @@ public class WorldDayTests : IAsyncLifetime
     public void A_failed_siege_shows_its_tips_and_starts_no_battle()
     {
         var m = LoginAndReturnFromDungeon();
-        StepUntil(() => m.isShowExplore(), "the map");
+        _world.StepUntil(() => m.isShowExplore(), "the map");
         _script.ReplyOnce(WS_Enum.WS_BattleAtkCity, @"{""isSuc"":false,""tips"":""据点正在交战""}");
         m.ShowBattle(null, Manage.围攻据点, "x_3_y_4", "", "", false, null);
-        StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains("据点正在交战"), "the tips");
+        _world.StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains("据点正在交战"), "the tips");
         _world.Step(5);
         Assert.True(m.isShowExplore());
         Assert.False(m.isShowBattle());
@@ -265,14 +263,14 @@ public class WorldDayTests : IAsyncLifetime
     public void A_map_battle_in_the_world_asks_the_server_with_the_part_and_the_truncated_cell()
     {
         var m = LoginAndReturnFromDungeon();
-        StepUntil(() => m.isShowExplore(), "the map");
+        _world.StepUntil(() => m.isShowExplore(), "the map");
         var ex = ExploreManage.m_oManageExplore;
         ex.m_vNowPos_x = 3.7f;
         ex.m_vNowPos_y = -2.9f;
         var rec = @"{""sRecBattleName"":""山道遇袭"",""m_aryInitRoleD"":[{""name"":""林青"",""m_bIsLeft"":true}]}";
         _script.ReplyOnce(WS_Enum.WS_FreeFB_StartBattle, Newtonsoft.Json.JsonConvert.SerializeObject(new { isSuc = true, recData = rec }));
         m.ShowBattle(null, Manage.战斗, "", "f1", "t2", true, null);
-        StepUntil(() => m.isShowBattle(), "the battle record");
+        _world.StepUntil(() => m.isShowBattle(), "the battle record");
         var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data);
         Assert.Equal(("f1", "t2", "4", 3, -2, true, 1), ((string)sent["f_id"], (string)sent["to_id"], (string)sent["p_id"],
             (int)sent["x"], (int)sent["y"], (bool)sent["isFastBattle"], (int)sent["s_e"]));
@@ -284,7 +282,7 @@ public class WorldDayTests : IAsyncLifetime
     {
         _script.ReplyOnce(WS_Enum.WS_FreeInitSD_End, @"{""isSuc"":true,""m_oFB_SD"":{""db_id"":91},""fb_c"":{""nowFB"":""21"",""x"":-10000,""y"":-10000,""dicFB_Run"":{""副本添加_B2"":true}}}");
         var m = LoginAndReturnFromDungeon();
-        StepUntil(() => m.m_uChapterPart == 21, "the dungeon's part");
+        _world.StepUntil(() => m.m_uChapterPart == 21, "the dungeon's part");
         var ex = ExploreManage.m_oManageExplore;
         Assert.Equal((2, 3), ((int)ex.m_vNowPos_x, (int)ex.m_vNowPos_y));
         Assert.NotNull(ManageSave.GI().SD_Back4FB);

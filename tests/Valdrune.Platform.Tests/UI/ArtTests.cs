@@ -330,4 +330,34 @@ public class ArtTests : UiTest
         }
         finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
     }
+    /// <summary>Ways a kept atlas gets damaged on disk: cut short in its pixels, or garbled right after its magic.</summary>
+    public static TheoryData<string> Damages => new() { "cut in the pixels", "garbled key length", "magic only" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_kept_atlas_is_painted_again_rather_than_failing_the_start(string damage)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "valdrune-art-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var atlas = new ArtAtlas();
+            var good = atlas.LoadOrPaint(dir, out _);
+            var path = Path.Combine(dir, ArtAtlas.CacheFile);
+            var bytes = File.ReadAllBytes(path);
+            const int magic = 8;
+            File.WriteAllBytes(path, damage switch
+            {
+                "cut in the pixels" => bytes.AsSpan(0, bytes.Length - 64).ToArray(),
+                // a length prefix that never ends: the reader gives up on it with a format error
+                "garbled key length" => bytes.AsSpan(0, magic).ToArray().Concat(Enumerable.Repeat((byte)0xFF, 16)).ToArray(),
+                _ => bytes.AsSpan(0, magic).ToArray(),
+            });
+            Assert.Equal(good, new ArtAtlas().LoadOrPaint(dir, out var source));
+            Assert.Equal(ArtAtlas.Source.Painted, source);
+            // and the copy kept again reads back
+            new ArtAtlas().LoadOrPaint(dir, out var again);
+            Assert.Equal(ArtAtlas.Source.Cache, again);
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    }
 }

@@ -126,9 +126,38 @@ namespace Vosk
             {
                 var to = ManageCharacterAction.Find(fubenID, false)?.battleEndTo;
                 var idx = isLeftWin ? 0 : 1;
-                if (to != null && to.Count > idx) RunResultByID(to[idx], null, false);
+                if (to != null && to.Count > idx) RunFightOutcome(fubenID, to[idx]);
             }
             showExploreWin();
+        }
+
+        /// <summary>
+        /// The row that follows a map fight. In the online world a row that changes the save is asked of the server
+        /// first, which lets it through only for the outcome of the fight it recorded, once; the client then applies
+        /// what the server's reply gave. A refusal shows its tips and applies nothing.
+        /// </summary>
+        public void RunFightOutcome(string fightId, string id)
+        {
+            var node = ManageCharacterAction.Find(id, false);
+            if (m_uNowChapter != 100 || node == null || !(ActionBtnClick.IsServerSettled(node) || DialogueGains.ChangesSave(node)))
+            {
+                RunResultByID(id, null, false);
+                return;
+            }
+            var ex = ExploreManage.m_oManageExplore;
+            var c = new WS_FreeFB_RunOneC
+            {
+                id = id,
+                f_id = fightId,
+                s_e = ManageSave.getSDE(),
+                x = ex != null ? (int)ex.m_vNowPos_x : 0,
+                y = ex != null ? (int)ex.m_vNowPos_y : 0,
+            };
+            WS_Send.Ask<WS_FreeFB_RunOneRC>(c, WS_Enum.WS_FreeFB_RunOne, rc =>
+            {
+                ChatWindow.GI().Settle(id, rc.gains ?? new List<DialogueGain>());
+                RunResultByID(id, null, false);
+            });
         }
 
         /// <summary>The log line of each switch to the battle view.</summary>

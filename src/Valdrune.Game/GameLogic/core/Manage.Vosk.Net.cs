@@ -187,6 +187,8 @@ namespace Vosk
             isToFS_SD = false;
             mainThreadId = -1;
             m_dicThreadRand.Clear();
+            // the scene's start makes this manager current again: it must not bring the last world's save back
+            m_sSa = new ManageSave();
             m_sMP = null;
             m_oMB = null;
             m_DTStartTime = default;

@@ -328,11 +328,14 @@ namespace Vosk
 
         public void LoadLiChang()
         {
+            // the online world's save arrives with the stance the server keeps, so it applies there too
+            var player = ManagePerson.GI().getPlayerD();
+            if (player != null) player.m_uLiChang = m_oSD.m_uPlayerLiChang;
             foreach (var pd in ManagePerson.GI().m_dicRunningID4PD.Values)
             {
                 if (pd.isPlayer())
                 {
-                    if (NowChapter != 100) pd.m_uLiChang = m_oSD.m_uPlayerLiChang;
+                    pd.m_uLiChang = m_oSD.m_uPlayerLiChang;
                     continue;
                 }
                 var name = pd.getName();

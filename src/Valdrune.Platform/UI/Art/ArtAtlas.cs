@@ -130,7 +130,7 @@ public sealed class ArtAtlas
             px = buf;
             return true;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidDataException or FormatException or UnauthorizedAccessException)
         {
             // A damaged or half-old cache is simply painted again.
             DebugLog.LogWarning($"The art cache {path} is unreadable ({e.Message}); painting it again.");

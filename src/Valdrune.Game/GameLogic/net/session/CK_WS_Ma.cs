@@ -179,6 +179,8 @@ namespace Vosk
         {
             if (sd == null) return;
             Manage.m_sID = sd.db_id.ToString();
+            // the player's stance is not part of the person's own record: the save's stance field carries it
+            if (sd.m_oPlayer != null) sd.m_oPlayer.m_uLiChang = sd.m_uPlayerLiChang;
             ManageSave.GI().SetSD(sd);
             Quorvale.SaveData.SetSD(sd.ck_sd);
             LocalData.FlushSD(sd);

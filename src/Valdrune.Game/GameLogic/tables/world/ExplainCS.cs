@@ -8,12 +8,17 @@ namespace Quorvale
     /// </summary>
     public static class ExplainCS
     {
+        public const string InnerBook = "内功";
+
         /// <summary>Registers every generated technique, and every generated skill of the story mode, in the catalogue's name index.</summary>
         public static void InitEnd()
         {
             var cat = ManageExplains.GI();
             foreach (var g in GongFaGenG.GI().dic.Values)
             {
+                // a shipped 内功 book of an inner technique keeps its own entry (its drops and price): learning it
+                // then teaches that technique
+                if (g.g_d.is_ng && cat.getExplainByName(g.full_name) is { type: InnerBook }) continue;
                 var e = new explainsData
                 {
                     name = g.full_name,

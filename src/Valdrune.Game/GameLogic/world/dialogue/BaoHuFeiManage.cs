@@ -30,6 +30,9 @@ namespace Vosk
             var pd = ManagePerson.GI()?.getPlayerD();
             if (pd == null) return;
             pd.m_uLiChang = Math.Clamp(pd.m_uLiChang + addE, -Limit, Limit);
+            // online the save's stance follows the server's pushes, so a reload of the save keeps it
+            var sd = ManageSave.GI()?.m_oSD;
+            if (sd != null && Manage.GI()?.m_uNowChapter == 100) sd.m_uPlayerLiChang = pd.m_uLiChang;
             var s = ChangeText(addE);
             UIManage.GI()?.ShowCenterText(s);
             ChatWindow.GI().addText(addE < 0 ? UI_Fun.Red : UI_Fun.Green, s);
