@@ -335,7 +335,7 @@ public class HallWindowTests : IAsyncLifetime
         var replies = new List<WS_CK_GM_SkipAdsRC>();
         for (var i = 0; i < 2; i++)
         {
-            WS_Global.WS_RC_Normal<WS_CK_GM_SkipAdsRC>("", WS_Enum.WS_CK_GM_SkipAds, replies.Add);
+            WS_Send.Ask<WS_CK_GM_SkipAdsRC>("", WS_Enum.WS_CK_GM_SkipAds, replies.Add);
             W.StepUntil(() => replies.Count == i + 1, "the ticket reply");
         }
         Assert.Equal((true, true, 0), (replies[0].is_can, replies[0].is_use_skip, replies[0].now));

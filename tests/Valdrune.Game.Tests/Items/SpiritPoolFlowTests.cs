@@ -264,7 +264,7 @@ public class SpiritPoolFlowTests : IAsyncLifetime
         var fused = PoolShape(Me.m_oLC_D);
         Me.m_oLC_D = new PD_LingChiD();
         Quorvale.WS_Start.GI().list_hd_gth = null;
-        WS_Global.WS_RC_Normal<WS_CK_RunStartMsgRC>("", WS_Enum.WS_CK_RunStartMsg, rc => Quorvale.WS_Start.GI().list_hd_gth = rc.list_hd_gth);
+        WS_Send.Ask<WS_CK_RunStartMsgRC>("", WS_Enum.WS_CK_RunStartMsg, rc => Quorvale.WS_Start.GI().list_hd_gth = rc.list_hd_gth);
         _w.StepUntil(() => Quorvale.WS_Start.GI().list_hd_gth != null, "the run-start reply");
         Assert.Equal(fused, PoolShape(Me.m_oLC_D));
         Assert.Equal(0, Me.getGoodNum("青灵草"));

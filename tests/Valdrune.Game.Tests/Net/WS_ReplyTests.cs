@@ -47,12 +47,42 @@ public class WS_ReplyTests : IDisposable
     {
         var ran = 0;
         var failed = 0;
-        OnWorker(() => WS_Reply.Checked<WS_NormalRC>(body, _ => ran++, () => failed++));
-        // the failure step runs at once, on the worker; the success step waits for the main thread
-        Assert.Equal(carriedOut ? 0 : 1, failed);
+        var failedOn = -1;
+        var toastsWhenFailed = -1;
+        OnWorker(() => WS_Reply.Checked<WS_NormalRC>(body, _ => ran++, () =>
+        {
+            failed++;
+            failedOn = Environment.CurrentManagedThreadId;
+            toastsWhenFailed = Toasts.Count;
+        }));
+        // both steps wait for the main thread; the failure step runs after the failure's toasts
+        Assert.Equal(0, failed);
         Assert.Equal(0, ran);
         _w.Step(3);
         Assert.Equal(carriedOut ? 1 : 0, ran);
+        Assert.Equal(carriedOut ? 0 : 1, failed);
+        if (!carriedOut)
+        {
+            Assert.Equal(Environment.CurrentManagedThreadId, failedOn);
+            Assert.Equal(toasts.Length, toastsWhenFailed);
+        }
+        Assert.Equal(toasts, Toasts);
+    }
+
+    [Theory]
+    [InlineData("{\"isSuc\":true,\"tips\":\"成了\"}", true, "成了", new string[0])]
+    [InlineData("{\"isSuc\":false,\"tips\":\"材料不足\"}", false, "材料不足", new[] { "材料不足" })]
+    [InlineData("not json", false, null, new[] { ManageWS4Normal.NetFailLine1, ManageWS4Normal.NetFailLine2 })]
+    public void A_settled_reply_runs_its_step_either_way_with_the_verdict_after_any_failure_toasts(string body, bool carriedOut, string tips, string[] toasts)
+    {
+        var got = new List<(WS_NormalRC rc, bool ok, int toastsThen)>();
+        OnWorker(() => WS_Reply.Settled<WS_NormalRC>(body, (rc, ok) => got.Add((rc, ok, Toasts.Count))));
+        Assert.Empty(got);
+        _w.Step(3);
+        var one = Assert.Single(got);
+        Assert.Equal(carriedOut, one.ok);
+        Assert.Equal(tips, one.rc?.tips);
+        Assert.Equal(toasts.Length, one.toastsThen);
         Assert.Equal(toasts, Toasts);
     }
 }

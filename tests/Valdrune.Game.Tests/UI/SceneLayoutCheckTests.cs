@@ -25,9 +25,22 @@ public class SceneLayoutCheckTests
         await using var world = await GameWorld.StartAsync(new WorldOptions { Server = true, Host = true, AllScenes = true, Width = 720, Height = 1280 });
         SceneManager.LoadScene(scene);
         world.Step(Frames);
-        var problems = LayoutCheck.Run();
+        var problems = Settled(world);
         foreach (var p in problems) _out.WriteLine(p.ToString());
         Assert.True(problems.Count == 0, $"scene {scene}: {problems.Count} layout problems\n" + string.Join("\n", problems.Select(p => $"{scene}: {p}")));
+    }
+
+    /// <summary>
+    /// The check's problems that still stand a frame later: a reply landing on the checked frame (the day loop's
+    /// next entry, say) builds rows whose new texts are drawn from the next frame on, which is no layout fault.
+    /// </summary>
+    static List<LayoutCheck.Problem> Settled(GameWorld world)
+    {
+        var problems = LayoutCheck.Run();
+        if (problems.Count == 0) return problems;
+        world.Step(1);
+        var still = LayoutCheck.Run().Select(p => p.ToString()).ToHashSet();
+        return problems.Where(p => still.Contains(p.ToString())).ToList();
     }
 
     /// <summary>

@@ -137,8 +137,7 @@ namespace Pellcrest
                     DebugLog.LogWarning("排行榜: an unreadable ranking reply: " + e.Message);
                     return;
                 }
-                if (!ShowNormalRC(rc)) return;
-                try { Quorvale.Loom.QueueOnMainThread(() => cb(rc)); }
+                try { Vosk.WS_Reply.Judged(rc, ShowNormalRC(rc), cb); }
                 catch (InvalidOperationException e) { DebugLog.LogWarning("排行榜: " + e.Message); }
             }, _ => DebugLog.Log(NoReply));
         }
@@ -149,7 +148,7 @@ namespace Pellcrest
             if (rc is { isSuc: true }) return true;
             var tips = rc?.tips;
             if (!string.IsNullOrEmpty(tips))
-                Quorvale.Loom.QueueOnMainThread(() =>
+                Vosk.WS_Reply.Hand(tips, tips =>
                 {
                     foreach (var t in tips.Split('\n')) G_UI.ShowCenterL(Valdrune.Platform.UI.UIMarkup.Escape(t));
                 });

@@ -394,7 +394,7 @@ namespace Vosk
                 c.jq_sd = File.ReadAllText(path);
             }
             c.setting = GameJson.Write(StripSecrets(ManageSetting.GI().getDic()), GameJson.Plain);
-            Manage.GI()?.PostWS_Data(c, WS_Enum.WS_ReportError, WS_ReportError, true, true);
+            WS_Send.World(c, WS_Enum.WS_ReportError, WS_ReportError);
         }
 
         /// <summary>A copy of the settings without any key that names an account, a password or a voucher.</summary>
@@ -413,12 +413,7 @@ namespace Vosk
             return kept;
         }
 
-        public void WS_ReportError(string s)
-        {
-            var rc = GameJson.Read<WS_ReportErrorRC>(s ?? "null", Converter.Settings);
-            if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
-            Loom.QueueOnMainThread(() => G_UI.ShowCenterL("上传成功。"));
-        }
+        public void WS_ReportError(string s) => WS_Reply.Checked<WS_ReportErrorRC>(s, _ => G_UI.ShowCenterL("上传成功。"));
 
         string StoryPath(string name) => Path.Combine(m_sPersistentDataPath ?? AppPaths.PersistentData, "save", name + ".data");
 

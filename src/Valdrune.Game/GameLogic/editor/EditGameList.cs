@@ -145,9 +145,7 @@ namespace Quorvale
             tmp_page = page;
             G_Report.GI().HttpUpload4Thread("GetGameList", G_Report.Q("v", Load_KV.kv_now_v), G_Report.Body(new GE_GetGameListC { page = page, type = type }), b =>
             {
-                var rc = G_Report.Read<GE_GetGameListRC>(b);
-                if (!G_Report.GI().ShowNormalRC(rc)) return;
-                Loom.QueueOnMainThread(() => { if (this) PageArrived(rc); });
+                G_Report.Checked<GE_GetGameListRC>(b, rc => { if (this) PageArrived(rc); });
             }, true, true, false);
         }
 
@@ -291,8 +289,7 @@ namespace Quorvale
                     G_Report.GI().ShowNormalRC(plain);
                     return;
                 }
-                if (!G_Report.GI().ShowNormalRC(rc)) return;
-                Loom.QueueOnMainThread(() => { if (this) OpenStart(rc); });
+                Vosk.WS_Reply.Judged(rc, G_Report.GI().ShowNormalRC(rc), rc => { if (this) OpenStart(rc); });
             }, true, true, false);
         }
 
@@ -311,9 +308,7 @@ namespace Quorvale
         {
             G_Report.GI().HttpUpload4Thread("GetCreateGameList", null, null, b =>
             {
-                var rc = G_Report.Read<GetCreateGameListRC>(b);
-                if (!G_Report.GI().ShowNormalRC(rc)) return;
-                Loom.QueueOnMainThread(() =>
+                G_Report.Checked<GetCreateGameListRC>(b, rc =>
                 {
                     if (!this) return;
                     m_NowPage = 0;
@@ -330,9 +325,7 @@ namespace Quorvale
         {
             G_Report.GI().HttpUpload4Thread("GetBrowseList", null, null, b =>
             {
-                var rc = G_Report.Read<GetBrowseListRC>(b);
-                if (!G_Report.GI().ShowNormalRC(rc)) return;
-                Loom.QueueOnMainThread(() =>
+                G_Report.Checked<GetBrowseListRC>(b, rc =>
                 {
                     if (!this) return;
                     m_NowPage = 0;
@@ -367,9 +360,7 @@ namespace Quorvale
         {
             G_Report.GI().HttpUpload4Thread("NewGame", null, null, b =>
             {
-                var rc = G_Report.Read<NewGameRC>(b);
-                if (!G_Report.GI().ShowNormalRC(rc)) return;
-                Loom.QueueOnMainThread(() => { if (this) DownLoadOneGameAll4Value(rc.idx, SysFun.getDeviceUID(), false); });
+                G_Report.Checked<NewGameRC>(b, rc => { if (this) DownLoadOneGameAll4Value(rc.idx, SysFun.getDeviceUID(), false); });
             }, true, true, false);
         }
 
@@ -445,9 +436,7 @@ namespace Quorvale
                         G_Report.GI().HttpUpload4Thread("CreateAuthorInfo", G_Report.Q("user_name", acc) + G_Report.Q("pwd", pwd),
                             G_Report.Body(new GE_CreateAuthorInfoC { nick_name = nick }), r =>
                             {
-                                var rc = G_Report.Read<GE_NormalRC>(r);
-                                if (!G_Report.GI().ShowNormalRC(rc)) return;
-                                Loom.QueueOnMainThread(() =>
+                                G_Report.Checked<GE_NormalRC>(r, rc =>
                                 {
                                     CloseForm();
                                     UIManage.GI()?.ShowCenterText("注册成功");
@@ -465,9 +454,7 @@ namespace Quorvale
                     MenuManage.Over(UIManage.GI()?.ShowConfirmWin(LoginAsk, () =>
                         G_Report.GI().HttpUpload4Thread("GetAuthorInfo4UserName", G_Report.Q("user_name", acc) + G_Report.Q("pwd", pwd), null, r =>
                         {
-                            var rc = G_Report.Read<GE_GetAuthorInfo4UserName>(r);
-                            if (!G_Report.GI().ShowNormalRC(rc)) return;
-                            Loom.QueueOnMainThread(() =>
+                            G_Report.Checked<GE_GetAuthorInfo4UserName>(r, rc =>
                             {
                                 CloseForm();
                                 SetUid(rc.uid);
@@ -485,9 +472,7 @@ namespace Quorvale
                     CloseForm();
                     G_Report.GI().HttpUpload4Thread("GetTestGame", G_Report.Q("game_id", acc) + G_Report.Q("pwd", pwd), null, r =>
                     {
-                        var rc = G_Report.Read<GE_GetTestGameRC>(r);
-                        if (!G_Report.GI().ShowNormalRC(rc)) return;
-                        Loom.QueueOnMainThread(() => { if (this) DownLoadOneGameAll4Value(rc.idx, rc.uid, false); });
+                        G_Report.Checked<GE_GetTestGameRC>(r, rc => { if (this) DownLoadOneGameAll4Value(rc.idx, rc.uid, false); });
                     }, true, true, false);
                     break;
             }
@@ -507,9 +492,7 @@ namespace Quorvale
         {
             G_Report.GI().HttpUpload4Thread("GetAuthorInfo", null, null, b =>
             {
-                var rc = G_Report.Read<GE_GetAuthorInfo>(b);
-                if (!G_Report.GI().ShowNormalRC(rc)) return;
-                Loom.QueueOnMainThread(() =>
+                G_Report.Checked<GE_GetAuthorInfo>(b, rc =>
                 {
                     var win = MenuManage.Over(UIManage.GI()?.ShowConfirmWin(string.Format(CultureInfo.InvariantCulture, "账号:{0}\n昵称:{1}",
                         EditUi.Plain(rc.info?.user_name), EditUi.Plain(rc.info?.nick_name)), null, null, null, null, true, true));

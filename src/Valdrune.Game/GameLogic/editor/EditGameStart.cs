@@ -178,9 +178,7 @@ namespace Quorvale
         {
             G_Report.GI().HttpUpload4Thread("SetStarRate", G_Report.Q("g_id", m_oD.g_info.game_id) + G_Report.Q("star", s) + G_Report.Q("md5", StarCheck(s)), null, b =>
             {
-                var rc = G_Report.Read<SetStarRateRC>(b);
-                if (!G_Report.GI().ShowNormalRC(rc)) return;
-                Loom.QueueOnMainThread(() => UIManage.GI()?.ShowCenterText(StarText(rc.pre_s, s)));
+                G_Report.Checked<SetStarRateRC>(b, rc => UIManage.GI()?.ShowCenterText(StarText(rc.pre_s, s)));
             }, true, true, false);
         }
 
@@ -203,9 +201,7 @@ namespace Quorvale
             var c = new GE_SetName_SummaryC { idx = m_oD.idx, n = m_oInputTitleN.value, summary = m_oInputExplain.value };
             G_Report.GI().HttpUpload4Thread("UpLoadG_Info", null, G_Report.Body(c), b =>
             {
-                var rc = G_Report.Read<GE_GetName_SummaryRC>(b);
-                if (!G_Report.GI().ShowNormalRC(rc)) return;
-                Loom.QueueOnMainThread(() =>
+                G_Report.Checked<GE_GetName_SummaryRC>(b, rc =>
                 {
                     if (!this) return;
                     // the service's stored (capped) texts
@@ -292,11 +288,11 @@ namespace Quorvale
                 GE_NormalRC rc = null;
                 try { rc = G_Report.Read<GE_NormalRC>(b); }
                 catch (Exception e) when (e is FormatException || e is Newtonsoft.Json.JsonException) { rc = null; }
-                if (rc == null || string.IsNullOrEmpty(rc.tips)) Loom.QueueOnMainThread(() => UIManage.GI()?.ShowCenterText(UploadFailText));
-                else G_Report.GI().ShowNormalRC(new GE_NormalRC { tips = rc.tips });
+                // a refusal without tips says the upload failed, not that the network did
+                G_Report.GI().ShowNormalRC(new GE_NormalRC { tips = string.IsNullOrEmpty(rc?.tips) ? UploadFailText : rc.tips });
                 return;
             }
-            Loom.QueueOnMainThread(() =>
+            Vosk.WS_Reply.Hand(v, v =>
             {
                 var u = GIC.G<UpdateEventG>();
                 if (u.getD() == null) return;
@@ -311,9 +307,7 @@ namespace Quorvale
         {
             G_Report.GI().HttpUpload4Thread("GetEditSD_List", G_Report.Q("idx", m_oD.idx), null, b =>
             {
-                var rc = G_Report.Read<GetEditSD_ListRC>(b);
-                if (!G_Report.GI().ShowNormalRC(rc)) return;
-                Loom.QueueOnMainThread(() => { if (this) ShowVersionList(rc); });
+                G_Report.Checked<GetEditSD_ListRC>(b, rc => { if (this) ShowVersionList(rc); });
             }, true, true, false);
         }
 
@@ -346,8 +340,7 @@ namespace Quorvale
         {
             G_Report.GI().HttpUpload4Thread("DownLoadEditD", G_Report.Q("idx", m_oD.idx) + G_Report.Q("version", ver), null, b =>
             {
-                var set = UpdateEventG.FromBytes(b, true);
-                Loom.QueueOnMainThread(() =>
+                Vosk.WS_Reply.Hand(UpdateEventG.FromBytes(b, true), set =>
                 {
                     if (set == null)
                     {
@@ -380,9 +373,7 @@ namespace Quorvale
         {
             G_Report.GI().HttpUpload4Thread("SubmitReview", G_Report.Q("idx", m_oD.idx) + G_Report.Q("type", type) + G_Report.Q("v", Load_KV.kv_now_v), null, b =>
             {
-                var rc = G_Report.Read<GE_SubmitReviewRC>(b);
-                if (!G_Report.GI().ShowNormalRC(rc)) return;
-                Loom.QueueOnMainThread(() => Published(type, rc));
+                G_Report.Checked<GE_SubmitReviewRC>(b, rc => Published(type, rc));
             }, true, true, false);
         }
 

@@ -74,7 +74,7 @@ namespace Quorvale
             Action<string> fail = isShowFailNet ? FailNetWork : (_ => { });
             G_Fun.GetHttpWebRequestThread4Byte(url, post, cb, fail, () =>
             {
-                if (isWait) Loom.QueueOnMainThread(HttpEnd);
+                if (isWait) Vosk.WS_Reply.Hand(this, r => r.HttpEnd());
             });
         }
 
@@ -85,8 +85,7 @@ namespace Quorvale
         public bool ShowNormalRC(GE_NormalRC rc)
         {
             if (rc != null && rc.isSuc) return true;
-            var tips = rc?.tips;
-            Loom.QueueOnMainThread(() =>
+            Vosk.WS_Reply.Hand(rc?.tips, tips =>
             {
                 if (string.IsNullOrEmpty(tips)) UIManage.GI()?.ShowCenterText(FailText);
                 else
@@ -96,7 +95,7 @@ namespace Quorvale
             return false;
         }
 
-        public void FailNetWork(string s) => Loom.QueueOnMainThread(() => UIManage.GI()?.ShowCenterText(FailNetText));
+        public void FailNetWork(string s) => Vosk.WS_Reply.Hand(FailNetText, t => UIManage.GI()?.ShowCenterText(t));
 
         public void SetCanTouch(bool b) => UIInputGate.Set(b);
 
@@ -126,6 +125,16 @@ namespace Quorvale
         // ---- reply forms ----
 
         /// <summary>A plain reply; throws when it does not read, which fails the request.</summary>
+        /// <summary>
+        /// Reads a plain reply and judges it: an accepted one runs <paramref name="onMain"/> on the main thread, a refused
+        /// one shows why. A reply that does not read throws, so the request counts as failed.
+        /// </summary>
+        public static void Checked<T>(byte[] b, Action<T> onMain) where T : GE_NormalRC
+        {
+            var rc = Read<T>(b);
+            Vosk.WS_Reply.Judged(rc, GI().ShowNormalRC(rc), onMain);
+        }
+
         public static T Read<T>(byte[] b) where T : class
             => G_Fun.getObFromJosn<T>(Encoding.UTF8.GetString(b ?? Array.Empty<byte>())) ?? throw new FormatException("empty reply");
 

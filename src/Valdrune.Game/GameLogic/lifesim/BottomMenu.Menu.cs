@@ -106,7 +106,7 @@ namespace Quorvale
                 Prefs.SetInt("isPingJia", 1);
                 Prefs.Save();
                 App.OpenURL(url);
-                Loom.QueueOnMainThread(() => ShowAddScore(3), 2f);
+                NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg { o1 = 2f, o2 = () => ShowAddScore(3) });
             }, null, S("前往"), S("取消")));
             return false;
         }
@@ -337,7 +337,7 @@ namespace Quorvale
                 AgainCB(true);
                 return;
             }
-            WS_Global.WS_RC_Normal("", WS_Enum.WS_CK_Del_Role, (WS_NormalRC _) => AgainCB(true));
+            WS_Send.Ask("", WS_Enum.WS_CK_Del_Role, (WS_NormalRC _) => AgainCB(true));
         }
 
         public static void ShowRewardAdsEnd(bool isSuc) { }

@@ -18,12 +18,12 @@ internal static class LifeSimWiring
         MainMidText.EventShowHook = n => WS_Event.GI().WS_CK_GetEventShow(n, null);
         MainMidText.OpenActionList = () => SelAction.SetAction();
         SelAction.SendSetAction = (n, cost, done) => WS_Event.GI().WS_CK_ChooseA(n, cost, null);
-        SelAction.SendCraft = (n, target, done) => WS_Global.WS_RC_Normal<WS_CK_XD_DoActionRC>(
+        SelAction.SendCraft = (n, target, done) => WS_Send.Ask<WS_CK_XD_DoActionRC>(
             new WS_CK_XD_DoActionC { action_n = n, action_target = target }, WS_Enum.WS_CK_XD_DoAction, rc => done(rc.add_n));
-        SelAction.SendSetReward = (n, done) => WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_TD_SetRewardC { name = n }, WS_Enum.WS_TD_SetReward, _ => done());
+        SelAction.SendSetReward = (n, done) => WS_Send.Ask<WS_NormalRC>(new WS_TD_SetRewardC { name = n }, WS_Enum.WS_TD_SetReward, _ => done());
         // the event graph: computed on the online save's life (else the current one); unlocks through 150
         EventCorrelation.SaveOf = () => Vosk.ManageSave.GI()?.getSaveData()?.ck_sd ?? Quorvale.SaveData.GI();
-        EventCorrelation.SendUnlock = (n, ok) => WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_CK_SetEventShowC { n = n }, WS_Enum.WS_CK_SetEventShow, _ => ok());
+        EventCorrelation.SendUnlock = (n, ok) => WS_Send.Ask<WS_NormalRC>(new WS_CK_SetEventShowC { n = n }, WS_Enum.WS_CK_SetEventShow, _ => ok());
         // the property panel marks each event's changes
         WS_Event.EventApplied = () => GIM.G<PD_Info>()?.FlushAfterEvent();
     }

@@ -442,7 +442,7 @@ namespace Quorvale
                     GoDoTask(n);
                     return;
                 }
-                UIManage.GI()?.ShowConfirmWin(GiveUpAsk, () => WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_CK_FangQi_TaskC { n = n }, WS_Enum.WS_CK_FangQi_Task, _ =>
+                UIManage.GI()?.ShowConfirmWin(GiveUpAsk, () => WS_Send.Ask<WS_NormalRC>(new WS_CK_FangQi_TaskC { n = n }, WS_Enum.WS_CK_FangQi_Task, _ =>
                 {
                     UIManage.GI()?.ShowCenterText(string.Format(GaveUpText, n));
                     Vosk.SimpleSelWin.removeAll();

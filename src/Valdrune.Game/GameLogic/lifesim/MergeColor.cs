@@ -482,9 +482,9 @@ namespace Quorvale
         /// <summary>Take-all: the server names the price, the player confirms it, and every event of the year is listed.</summary>
         public void GetAll()
         {
-            WS_Global.WS_RC_Normal<WS_CK_GetAllEventRC>(new WS_CK_GetAllEventC { isPre = true }, WS_Enum.WS_CK_GetAllEvent, pre =>
+            WS_Send.Ask<WS_CK_GetAllEventRC>(new WS_CK_GetAllEventC { isPre = true }, WS_Enum.WS_CK_GetAllEvent, pre =>
                 UIManage.GI()?.ShowConfirmWin(string.Format(CultureInfo.InvariantCulture, GetAllAsk, pre.need_xy, LocalData.getNowXY()), () =>
-                    WS_Global.WS_RC_Normal<WS_CK_GetAllEventRC>(new WS_CK_GetAllEventC { isPre = false }, WS_Enum.WS_CK_GetAllEvent, rc =>
+                    WS_Send.Ask<WS_CK_GetAllEventRC>(new WS_CK_GetAllEventC { isPre = false }, WS_Enum.WS_CK_GetAllEvent, rc =>
                     {
                         if (!this) return;
                         var list = rc.can_choose_e ?? new List<string>();
@@ -499,7 +499,7 @@ namespace Quorvale
             UIManage.GI()?.ShowConfirmWin(ReGetAsk, () => ManageAds.LoadAds(0, null, ok =>
             {
                 if (!ok) return;
-                WS_Global.WS_RC_Normal<WS_NormalRC>("", WS_Enum.WS_CK_ReGetEvent, _ =>
+                WS_Send.Ask<WS_NormalRC>("", WS_Enum.WS_CK_ReGetEvent, _ =>
                 {
                     G_UI.ShowCenterL(ReGotText);
                     WS_Event.GI().WS_CK_GetChooseEventList(true, 0, true);

@@ -136,8 +136,7 @@ namespace Quorvale
             GE_CheckTZ_RC rc;
             try { rc = GameJson.Read<GE_CheckTZ_RC>(Encoding.UTF8.GetString(ret ?? Array.Empty<byte>()), GameJson.Plain); }
             catch (Newtonsoft.Json.JsonException) { return; }
-            if (rc == null || !rc.isSuc) return;
-            Loom.QueueOnMainThread(() =>
+            Vosk.WS_Reply.Judged(rc, rc is { isSuc: true }, rc =>
             {
                 if (rc.isShow) ShowTiaoZhuanWin(rc.name, rc.url, rc.show_c_s, rc);
             });
@@ -146,6 +145,9 @@ namespace Quorvale
         /// <summary>Opens only web links; anything else the notice names is ignored.</summary>
         public static bool IsWebLink(string url) =>
             Uri.TryCreate(url, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps);
+
+        /// <summary>Seconds of game time between opening the notice's link and its follow-up text.</summary>
+        public const float NoticeFollowUpDelay = 1.01f;
 
         public void ShowTiaoZhuanWin(string name, string url, string click_s, GE_CheckTZ_RC rc)
         {
@@ -162,8 +164,13 @@ namespace Quorvale
                     else DebugLog.LogWarning("CheckTZ link refused: only http and https links are opened");
                     if (!string.IsNullOrEmpty(rc?.delay_show_s))
                     {
+                        // the follow-up shows a moment after the link has opened (the queue's own delay tags never run it)
                         var text = rc.delay_show_s;
-                        Loom.QueueOnMainThread(() => MenuManage.Over(UIManage.GI()?.ShowConfirmWin(text, null, null, "确定", null, false, true)), 1.01f);
+                        NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg
+                        {
+                            o1 = NoticeFollowUpDelay,
+                            o2 = (Action)(() => MenuManage.Over(UIManage.GI()?.ShowConfirmWin(text, null, null, "确定", null, false, true))),
+                        });
                     }
                 }
                 if (w) w.startRemove(true);
@@ -294,8 +301,7 @@ namespace Quorvale
             GE_GetFuLiRC rc = null;
             try { rc = GameJson.Read<GE_GetFuLiRC>(Encoding.UTF8.GetString(b ?? Array.Empty<byte>()), GameJson.Plain); }
             catch (Newtonsoft.Json.JsonException) { rc = null; }
-            if (!G_Report.GI().ShowNormalRC(rc)) return;
-            Loom.QueueOnMainThread(() =>
+            Vosk.WS_Reply.Judged(rc, G_Report.GI().ShowNormalRC(rc), rc =>
             {
                 SelTianFu.AddSkipAdsT(rc.add_score, false);
                 UIManage.GI()?.ShowCenterText(string.Format(FuLiGot, rc.add_score));

@@ -151,7 +151,7 @@ namespace Vosk
                     CK_WS_Ma.GI()?.ReConnect();
                     Manage.LoginAgain();
                 };
-                WS_Global.WS_RC_Normal("", WS_Enum.WS_CK_Del_Role, s_deleted);
+                WS_Send.Ask("", WS_Enum.WS_CK_Del_Role, s_deleted);
             });
             var w = StateMenuManage.OnTop(Quorvale.CharacterManage.GI()?.ShowCharacterWin(d));
             if (!w) return null;
@@ -175,7 +175,7 @@ namespace Vosk
         }
 
         /// <summary>The reply of a save reset: the local story saves go and the game logs in again.</summary>
-        public static void WS_ResetSaveDataFun(string data) => Loom.QueueOnMainThread(() =>
+        public static void WS_ResetSaveDataFun(string data) => WS_Reply.Hand(data, _ =>
         {
             ManageSave.GI()?.DeleteData();
             Manage.LoginAgain();

@@ -39,7 +39,7 @@ namespace Vosk
         {
             if (!PetIndexOk("出战")) return;
             var idx = now_cw_idx;
-            WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_CK_CW_ChuZhanC { idx = idx }, WS_Enum.WS_CK_CW_ChuZhan, rc =>
+            WS_Send.Ask<WS_NormalRC>(new WS_CK_CW_ChuZhanC { idx = idx }, WS_Enum.WS_CK_CW_ChuZhan, rc =>
             {
                 var list = NowSD?.m_listCW_D;
                 // the list may have changed while the request was out: then there is nothing to show
@@ -57,7 +57,7 @@ namespace Vosk
             {
                 if (!PetIndexOk("放生")) return;
                 var idx = now_cw_idx;
-                WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_CK_CW_FangShengC { idx = idx }, WS_Enum.WS_CK_CW_FangSheng, rc =>
+                WS_Send.Ask<WS_NormalRC>(new WS_CK_CW_FangShengC { idx = idx }, WS_Enum.WS_CK_CW_FangSheng, rc =>
                 {
                     var list = NowSD?.m_listCW_D;
                     if (list == null || idx >= list.Count) return;
@@ -103,7 +103,7 @@ namespace Vosk
             if (qy == null) return;
             OnTop(Vosk.UIManage.GI()?.ShowConfirmWin(QieCuoAsk, () =>
             {
-                WS_Global.WS_RC_Normal<WS_CK_Chat_QieCuoRC>(new WS_CK_Chat_QieCuoC { o_id = qy.qy_id }, WS_Enum.WS_CK_FR_QieCuo, rc =>
+                WS_Send.Ask<WS_CK_Chat_QieCuoRC>(new WS_CK_Chat_QieCuoC { o_id = qy.qy_id }, WS_Enum.WS_CK_FR_QieCuo, rc =>
                 {
                     if (this) Back();
                     s_qieCuoEnd ??= () => GameWinMa.GI().CK();
@@ -116,7 +116,7 @@ namespace Vosk
         {
             OnTop(Vosk.UIManage.GI()?.ShowConfirmWin(DuanJiaoAsk, () =>
             {
-                WS_Global.WS_RC_Normal<WS_NormalRC>("", WS_Enum.WS_CK_FR_DuanJiao, rc =>
+                WS_Send.Ask<WS_NormalRC>("", WS_Enum.WS_CK_FR_DuanJiao, rc =>
                 {
                     var sd = NowSD;
                     if (sd != null) sd.qy_d = null;
@@ -183,23 +183,18 @@ namespace Vosk
         public void SWD_CB(string d)
         {
             m_sTitleAsked = d;
-            CK_WS_Ma.GI()?.PostWS_Data(new WS_FreeChangeCH_C { s = d }, WS_Enum.WS_FreeChangeCH, WS_FreeChangeCH_RC, true, true);
+            WS_Send.Session(new WS_FreeChangeCH_C { s = d }, WS_Enum.WS_FreeChangeCH, WS_FreeChangeCH_RC);
         }
 
-        /// <summary>The reply of 577, off the main thread; the window work is queued.</summary>
-        public void WS_FreeChangeCH_RC(string data)
+        /// <summary>The reply of 577: a carried-out switch wears the title and closes the picker on the main thread.</summary>
+        public void WS_FreeChangeCH_RC(string data) => WS_Reply.Checked<WS_FreeChangeCH_RC>(data, _ =>
         {
-            var rc = G_Fun.getObFromJosn<WS_FreeChangeCH_RC>(data);
-            if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
-            Loom.QueueOnMainThread(() =>
-            {
-                ManagePerson.GI()?.getPlayerD()?.m_oCH_D?.Wear(m_sTitleAsked, SysFun.getNowTimeInt());
-                G_UI.ShowCenterL(TitleSwitched);
-                if (this) flushName();
-                var top = SimpleSelWin.getTop();
-                if (top) top.Remove();
-            });
-        }
+            ManagePerson.GI()?.getPlayerD()?.m_oCH_D?.Wear(m_sTitleAsked, SysFun.getNowTimeInt());
+            G_UI.ShowCenterL(TitleSwitched);
+            if (this) flushName();
+            var top = SimpleSelWin.getTop();
+            if (top) top.Remove();
+        });
 
         public void flushName() => m_oChangeCH.gameObject.SetActive(true);
 
@@ -260,7 +255,7 @@ namespace Vosk
             zl_time++;
             // the stored save is charged and healed by the server; its goods push takes the stones here
             OnTop(Vosk.UIManage.GI()?.ShowConfirmWin(string.Format(CultureInfo.InvariantCulture, HealAsk, p), () =>
-                CK_WS_Ma.GI()?.PostWS_Data(new WS_FreeLiaoShangC { p = p, times = times }, WS_Enum.WS_FreeLiaoShang, WS_FreeLiaoShangRC, true, true),
+                WS_Send.Session(new WS_FreeLiaoShangC { p = p, times = times }, WS_Enum.WS_FreeLiaoShang, WS_FreeLiaoShangRC),
                 null, null, null, true, false, false, 99, null, null));
         }
 

@@ -88,7 +88,7 @@ namespace Vosk
         void AutoRank() => SendRankState();
 
         public static void SendRankState() =>
-            CK_WS_Ma.GI()?.PostWS_Data(new WS_GetN_RankStateC { day = WorldMenu.DayNumber() }, WS_Enum.WS_GetN_RankState, d => { }, true, true);
+            WS_Send.Session(new WS_GetN_RankStateC { day = WorldMenu.DayNumber() }, WS_Enum.WS_GetN_RankState, d => { });
 
         public void DayEndNet(WS_SucResultC rc)
         {

@@ -31,10 +31,10 @@ namespace Vosk
                 MB_RecString.Refuse(e);
                 return;
             }
-            Loom.QueueOnMainThread(() =>
+            WS_Reply.Hand(text, t =>
             {
                 MB_RecData rec;
-                try { rec = MB_RecString.ReadRecord(text); }
+                try { rec = MB_RecString.ReadRecord(t); }
                 catch (BadReplayException e)
                 {
                     MB_RecString.Refuse(e);

@@ -24,22 +24,17 @@ namespace Vosk
         }
 
         /// <summary>Duel replay push 1601: the record plays, then the online page of the main window shows.</summary>
-        public void WS_FreeHD_StartPK(string d)
+        public void WS_FreeHD_StartPK(string d) => WS_Reply.Pushed<WS_FreeHD_StartPK_RC>(d, rc =>
         {
-            if (string.IsNullOrEmpty(d)) return;
-            var rc = WS_Reply.Parse<WS_FreeHD_StartPK_RC>(d);
-            if (rc == null || string.IsNullOrEmpty(rc.rec_data)) return;
+            if (string.IsNullOrEmpty(rc.rec_data)) return;
             var rec = G_Fun.getObFromJosn<MB_RecData>(rc.rec_data);
             var chat = ChatWinMaFS.GI();
-            WS_Hooks.QueueOnMainThread(() =>
+            if (chat) chat.gameObject.SetActive(false);
+            CK_WS_Ma.ShowRecData(rec, () =>
             {
-                if (chat) chat.gameObject.SetActive(false);
-                CK_WS_Ma.ShowRecData(rec, () =>
-                {
-                    GameWinMa.GI().CK();
-                    if (chat && chat.gameObject) chat.gameObject.SetActive(true);
-                });
+                GameWinMa.GI().CK();
+                if (chat && chat.gameObject) chat.gameObject.SetActive(true);
             });
-        }
+        });
     }
 }

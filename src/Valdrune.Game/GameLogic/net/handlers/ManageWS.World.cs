@@ -14,18 +14,13 @@ namespace Vosk
         public const string CityIncomeFormat = "城池收入：灵石{0}";
 
         /// <summary>The held cities' income as the server stored it: the stones join the bag and a toast says how many.</summary>
-        public void WS_FreeSL_GetCityAddFun(string d)
+        public void WS_FreeSL_GetCityAddFun(string d) => WS_Reply.Pushed<WS_FreeSL_GetCityAddRC>(d, rc =>
         {
-            var rc = WS_Reply.Parse<WS_FreeSL_GetCityAddRC>(d);
-            if (rc == null || rc.addLS <= 0) return;
-            Loom.QueueOnMainThread(() =>
-            {
-                var pd = ManageSave.GI()?.m_oSD?.m_oPlayer;
-                if (pd == null) return;
-                pd.addGoods4Bag("灵石", rc.addLS, true, 0, "灵石", null, false, null);
-                UIManage.GI()?.ShowCenterText(string.Format(System.Globalization.CultureInfo.InvariantCulture, CityIncomeFormat, (long)rc.addLS));
-            });
-        }
+            var pd = ManageSave.GI()?.m_oSD?.m_oPlayer;
+            if (rc.addLS <= 0 || pd == null) return;
+            pd.addGoods4Bag("灵石", rc.addLS, true, 0, "灵石", null, false, null);
+            UIManage.GI()?.ShowCenterText(string.Format(System.Globalization.CultureInfo.InvariantCulture, CityIncomeFormat, (long)rc.addLS));
+        });
 
         public void WS_FlushSeverInfo() => WS_Send.Session(PD_BaseC(), WS_Enum.WS_FreeGetPD_Base, WS_FlushSeverInfoEnd);
 
@@ -37,19 +32,11 @@ namespace Vosk
 
         /// <summary>The person base reply; whatever it says, the world screen starts shortly after.</summary>
         public void WS_FlushSeverInfoEnd(string d)
-        {
-            WS_FreeGetPD_BaseFun(d);
-            Loom.QueueOnMainThread(() =>
-                NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg { o1 = 0.02f, o2 = (System.Action)Start }));
-        }
-
-        public void WS_FreeGetPD_BaseFun(string d)
-        {
-            var rc = WS_Reply.Parse<WS_FreeGetPD_BaseRC>(d);
-            if (ManageWS4Normal.GI().ShowNormalRC(rc)) return;
-            Loom.QueueOnMainThread(() =>
-                UIManage.GI()?.ShowConfirmWin(string.Format(Manage.ReLoginText, Manage.getQ_Qun()), Manage.LoginAgain, Manage.LoginFailed, "重连", "退出", false));
-        }
+            => WS_Reply.Settled<WS_FreeGetPD_BaseRC>(d, (_, ok) =>
+            {
+                if (!ok) UIManage.GI()?.ShowConfirmWin(string.Format(Manage.ReLoginText, Manage.getQ_Qun()), Manage.LoginAgain, Manage.LoginFailed, "重连", "退出", false);
+                NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg { o1 = 0.02f, o2 = (System.Action)Start });
+            });
 
         /// <summary>The world screen's start, and the replay of a battle the save arrived with.</summary>
         public void Start()

@@ -8,7 +8,7 @@ namespace Vosk
         public static ManageWS4DW GI() => s_gi ??= new ManageWS4DW();
 
         public void WS_FreeGetDWList(bool isSend) =>
-            CK_WS_Ma.GI()?.PostWS_Data("", WS_Enum.WS_FreeGetDWList, WS_FreeGetDWListFun, true, isSend);
+            WS_Send.Session("", WS_Enum.WS_FreeGetDWList, WS_FreeGetDWListFun, isSend);
 
         /// <summary>Where a party list goes (the dialogue engine's and the map's team members); the game's wiring sets it.</summary>
         public static System.Action<WS_FreeGetDWListRC> PartyListed;

@@ -33,7 +33,7 @@ namespace Vosk
             }
             m_FB_XiuLianType = type;
             var ex = ExploreManage.m_oManageExplore;
-            Post(new WS_F_PDFB_XiuLianC { type = type, isFullHP = isFullHP, x = (int)(ex?.m_vNowPos_x ?? 0), y = (int)(ex?.m_vNowPos_y ?? 0) },
+            WS_Send.Session(new WS_F_PDFB_XiuLianC { type = type, isFullHP = isFullHP, x = (int)(ex?.m_vNowPos_x ?? 0), y = (int)(ex?.m_vNowPos_y ?? 0) },
                 WS_Enum.WS_F_PDFB_XiuLian, d => WS_F_PDFB_XiuLianRC(d, type));
         }
 
@@ -93,7 +93,7 @@ namespace Vosk
         public void WS_F_PDFB_UP_FT_OK() => SendFeed(m_sUP_FT_Type, m_sUP_FT_FB_ID, m_oConfirmWin ? m_oConfirmWin.getSliderNum() : 0);
 
         void SendFeed(string type, string fb_id, int num) =>
-            Post(new WS_F_PDFB_UP_FT_C { type = type, fb_id = fb_id, num = num }, WS_Enum.WS_F_PDFB_UP_FT, WS_F_PDFB_UP_FT_RC);
+            WS_Send.Session(new WS_F_PDFB_UP_FT_C { type = type, fb_id = fb_id, num = num }, WS_Enum.WS_F_PDFB_UP_FT, WS_F_PDFB_UP_FT_RC);
 
         public void WS_F_PDFB_UP_FT_RC(string d) => WS_Reply.Checked<WS_F_PDFB_UP_FT_RC>(d, rc =>
         {
@@ -104,7 +104,7 @@ namespace Vosk
         });
 
         public void WS_F_PDFB_GetReward(string fb_id) =>
-            Post(new WS_F_PDFB_GetRewardC { fb_id = fb_id }, WS_Enum.WS_F_PDFB_GetReward, d => WS_Reply.Checked<WS_F_PDFB_GetRewardRC>(d, _ => { }));
+            WS_Send.Session(new WS_F_PDFB_GetRewardC { fb_id = fb_id }, WS_Enum.WS_F_PDFB_GetReward, d => WS_Reply.Checked<WS_F_PDFB_GetRewardRC>(d, _ => { }));
 
         public void WS_F_PDFB_Reset(string n)
         {
@@ -114,7 +114,7 @@ namespace Vosk
 
         public void WS_F_PDFB_ResetOK() => SendReset(m_oFB_CZ_N);
 
-        void SendReset(string n) => Post(new WS_F_PDFB_ResetC { n = n }, WS_Enum.WS_F_PDFB_Reset, d => WS_Reply.Checked<WS_F_PDFB_ResetRC>(d, rc =>
+        void SendReset(string n) => WS_Send.Session(new WS_F_PDFB_ResetC { n = n }, WS_Enum.WS_F_PDFB_Reset, d => WS_Reply.Checked<WS_F_PDFB_ResetRC>(d, rc =>
         {
             WoFangWin.m_sWoFangWin?.FlushFB_WS_D(rc.fb_ws_d);
             WoFangWin.m_sWoFangWin?.FlushLiLian();
@@ -125,7 +125,7 @@ namespace Vosk
         public void WS_F_PDFB_Enter_Left(bool isEnter, string fb_id, Action cb)
         {
             m_oLeaveEnterEndCB = cb;
-            Post(new WS_F_PDFB_Enter_LeftC { isEnter = isEnter, fb_id = fb_id }, WS_Enum.WS_F_PDFB_Enter_Left, d => WS_F_PDFB_Enter_LeftRC(d, cb));
+            WS_Send.Session(new WS_F_PDFB_Enter_LeftC { isEnter = isEnter, fb_id = fb_id }, WS_Enum.WS_F_PDFB_Enter_Left, d => WS_F_PDFB_Enter_LeftRC(d, cb));
         }
 
         /// <summary>The reply of the request made with <paramref name="cb"/>: the callback runs when it is still the remembered one.</summary>
@@ -142,11 +142,11 @@ namespace Vosk
         });
 
         public void WS_F_Rand_Enter_Left(string mca_id, string fb_id) =>
-            Post(new WS_F_Rand_Enter_LeftC { a_id = mca_id, fb_id = fb_id, s_e = NowKind }, WS_Enum.WS_F_Rand_Enter_Left,
+            WS_Send.Session(new WS_F_Rand_Enter_LeftC { a_id = mca_id, fb_id = fb_id, s_e = NowKind }, WS_Enum.WS_F_Rand_Enter_Left,
                 d => WS_Reply.Checked<WS_F_Rand_Enter_LeftRC>(d, rc => { if (rc.fb_c != null) Manage.GI()?.AutoEnterFB(rc.fb_c, false, false); }));
 
         public void WS_FreeFB_SaoDang(int id, string type, int sd_times) =>
-            Post(new WS_FreeFB_SaoDangC { id = id, type = type, sd_times = sd_times, s_e = NowKind }, WS_Enum.WS_FreeFB_SaoDang,
+            WS_Send.Session(new WS_FreeFB_SaoDangC { id = id, type = type, sd_times = sd_times, s_e = NowKind }, WS_Enum.WS_FreeFB_SaoDang,
                 d => WS_Reply.Checked<WS_FreeFB_SaoDangRC>(d, rc =>
                 {
                     var name = FuBenD_Ma.GI()?.getD4ID(rc.fb_id.ToString(System.Globalization.CultureInfo.InvariantCulture))?.name;
@@ -180,7 +180,7 @@ namespace Vosk
 
         public void WS_TA_AutoLiLianOK() => SendAuto(WS_TA_AutoLiLianID);
 
-        void SendAuto(string id) => Post(new WS_TA_AutoLiLianC { id = id }, WS_Enum.WS_TA_AutoLiLian, d => WS_Reply.Checked<WS_TA_AutoLiLianRC>(d, rc =>
+        void SendAuto(string id) => WS_Send.Session(new WS_TA_AutoLiLianC { id = id }, WS_Enum.WS_TA_AutoLiLian, d => WS_Reply.Checked<WS_TA_AutoLiLianRC>(d, rc =>
         {
             WoFangWin.m_sWoFangWin?.TaskBack();
             WoFangWin.m_sWoFangWin?.FlushWoShiBaseD(rc.ws_d, rc.nowT);
@@ -202,7 +202,7 @@ namespace Vosk
         public void SWD_CB(string d)
         {
             var fb = m_oTargetFB;
-            Post(new WS_TA_SetTargetC { id = fb?.id, gid_name = d }, WS_Enum.WS_TA_SetTarget, r => WS_Reply.Checked<WS_TA_SetTargetRC>(r, rc =>
+            WS_Send.Session(new WS_TA_SetTargetC { id = fb?.id, gid_name = d }, WS_Enum.WS_TA_SetTarget, r => WS_Reply.Checked<WS_TA_SetTargetRC>(r, rc =>
             {
                 var top = SimpleSelWin.getTop();
                 if (top) Valdrune.Platform.GameObject.Destroy(top.gameObject);

@@ -16,14 +16,12 @@ namespace Vosk
 
         static SaveDataE NowKind => ManageSave.getSDE();
 
-        static void Post(object c, WS_Enum e, Action<string> cb) => CK_WS_Ma.GI().PostWS_Data(c, e, cb, true, true);
-
         /// <summary>Uses, unequips or otherwise acts on an item (555); the server approves, the bag does the work.</summary>
         public void WS_FreeUseGoods(string s, SWBPOneClickType type, string TagName, int num)
         {
             // the callback belongs to this request alone: a later use replaces the field, not this reply's step
             var cb = m_oUseCB;
-            Post(new WS_FreeUseGoodsC { n = s, _type = type, tag = TagName, num = num, s_e = NowKind }, WS_Enum.WS_FreeUseGoods,
+            WS_Send.Session(new WS_FreeUseGoodsC { n = s, _type = type, tag = TagName, num = num, s_e = NowKind }, WS_Enum.WS_FreeUseGoods,
                 d => WS_FreeUseGoodsFun(d, cb));
         }
 
@@ -109,7 +107,7 @@ namespace Vosk
         public void WS_FreeBuyGoods4Game(string s, SWBPOneClickType e, string tagN, int lv, MarketTypeE type_e, string _isRandType, int num)
         {
             if (e == SWBPOneClickType.赠送) m_iGiftLv = GiftLevel(ManagePerson.GI()?.getPlayerD(), s, lv);
-            Post(new WS_FreeBuyGoods4GameC { name = s, e = e, tagN = tagN, lv = lv, m_oType = type_e, isRandType = _isRandType, num = num, s_e = NowKind },
+            WS_Send.Session(new WS_FreeBuyGoods4GameC { name = s, e = e, tagN = tagN, lv = lv, m_oType = type_e, isRandType = _isRandType, num = num, s_e = NowKind },
                 WS_Enum.WS_FreeBuyGoods4Game, WS_FreeBuyGoods4GameRC);
         }
 
@@ -154,19 +152,19 @@ namespace Vosk
             && (rc.m_oType is MarketTypeE.LingShi or MarketTypeE.XianYu || (rc.m_oType == MarketTypeE.Normal && entry.buyMoney > 0 && entry.buyLS <= 0));
 
         /// <summary>Asks for the score of the score shop (3001).</summary>
-        public void WS_DR_GetShopScore() => Post("", WS_Enum.WS_DR_GetShopScore, WS_DR_GetShopScoreRC);
+        public void WS_DR_GetShopScore() => WS_Send.Session("", WS_Enum.WS_DR_GetShopScore, WS_DR_GetShopScoreRC);
 
         public void WS_DR_GetShopScoreRC(string d) => WS_Reply.Checked<WS_DR_GetShopScoreRC>(d, rc => UIManage.ShowScoreMarketWin(rc));
 
         /// <summary>Exchanges an item for one of its exchange list (506).</summary>
         public void WS_FreeDuiHuanED(string f_n, string t_n, int num) =>
-            Post(new WS_FreeDuiHuanED_C { f_n = f_n, to_n = t_n, num = num }, WS_Enum.WS_FreeDuiHuanED, WS_FreeDuiHuanED_RC);
+            WS_Send.Session(new WS_FreeDuiHuanED_C { f_n = f_n, to_n = t_n, num = num }, WS_Enum.WS_FreeDuiHuanED, WS_FreeDuiHuanED_RC);
 
         public void WS_FreeDuiHuanED_RC(string d) => WS_Reply.Checked<WS_FreeDuiHuanED_RC>(d, _ => UIManage.GI()?.ShowCenterText(ExchangeDone));
 
         /// <summary>Spends the build window's pending attribute points (567).</summary>
         public void WS_FreeJiaDian(System.Collections.Generic.Dictionary<string, int> dic, string tag, string state) =>
-            Post(new WS_FreeJiaDianC { dicAdd = dic, tag = tag, state_type = state, s_e = NowKind }, WS_Enum.WS_FreeJiaDian, WS_FreeJiaDianRC);
+            WS_Send.Session(new WS_FreeJiaDianC { dicAdd = dic, tag = tag, state_type = state, s_e = NowKind }, WS_Enum.WS_FreeJiaDian, WS_FreeJiaDianRC);
 
         public void WS_FreeJiaDianRC(string d) => WS_Reply.Checked<WS_FreeJiaDianRC>(d, _ => BattleStateMenu.SaveDicIfOpen());
     }

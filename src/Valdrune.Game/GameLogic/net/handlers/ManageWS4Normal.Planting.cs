@@ -14,7 +14,7 @@ namespace Vosk
         {
             m_sPlantN = s;
             var ex = ExploreManage.m_oManageExplore;
-            Post(new WS_ZZ_PlantC { n = s, isPre = isPre, zz_num = num, x = (int)(ex?.m_vNowPos_x ?? 0), y = (int)(ex?.m_vNowPos_y ?? 0), s_e = NowKind },
+            WS_Send.Session(new WS_ZZ_PlantC { n = s, isPre = isPre, zz_num = num, x = (int)(ex?.m_vNowPos_x ?? 0), y = (int)(ex?.m_vNowPos_y ?? 0), s_e = NowKind },
                 WS_Enum.WS_ZZ_Plant, d => PlantReply(d, s));
         }
 
@@ -30,7 +30,7 @@ namespace Vosk
         {
             if (Manage.GI()?.m_uNowChapter == 100)
             {
-                Post(new WS_ZZ_ActionC { x = x, y = y, m_oE = e, s_e = NowKind }, WS_Enum.WS_ZZ_Action, WS_ZZ_ActionRC);
+                WS_Send.Session(new WS_ZZ_ActionC { x = x, y = y, m_oE = e, s_e = NowKind }, WS_Enum.WS_ZZ_Action, WS_ZZ_ActionRC);
                 return;
             }
             WS_ZZ_ActionRC(G_Fun.getObToJosn(FreeZZ.GI().WS_ZZ_Action(x, y, e)));

@@ -107,12 +107,9 @@ namespace Vosk
         }
 
         /// <summary>Random-merchant push 565: one entry with its stock left.</summary>
-        public void WS_FreeFlushRandShop(string d)
+        public void WS_FreeFlushRandShop(string d) => WS_Reply.Pushed<WS_FreeFlushRandShopRC>(d, rc =>
         {
-            if (string.IsNullOrEmpty(d)) return;
-            var rc = WS_Reply.Parse<WS_FreeFlushRandShopRC>(d);
-            if (rc == null || string.IsNullOrEmpty(rc.n) || rc.e_d == null) return;
-            WS_Hooks.QueueOnMainThread(() => MarketFlushRand?.Invoke(rc.n, rc.e_d));
-        }
+            if (!string.IsNullOrEmpty(rc.n) && rc.e_d != null) MarketFlushRand?.Invoke(rc.n, rc.e_d);
+        });
     }
 }

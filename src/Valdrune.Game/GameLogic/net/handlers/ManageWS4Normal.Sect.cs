@@ -26,7 +26,7 @@ namespace Vosk
         public void WS_ZM_LeaveOK() => SendLeave(m_bIsZhuChu, ZhuChuId);
 
         void SendLeave(bool isZhuChu, int id) =>
-            Post(new WS_ZM_LeaveC { isZhuChu = isZhuChu, id = id }, WS_Enum.WS_ZM_Leave, WS_ZM_LeaveRC);
+            WS_Send.Session(new WS_ZM_LeaveC { isZhuChu = isZhuChu, id = id }, WS_Enum.WS_ZM_Leave, WS_ZM_LeaveRC);
 
         /// <summary>Success shows nothing; a refusal shows the failure display, so the player is not left guessing.</summary>
         public void WS_ZM_LeaveRC(string d)

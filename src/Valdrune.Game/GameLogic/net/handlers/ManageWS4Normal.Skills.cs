@@ -4,7 +4,7 @@ namespace Vosk
     public partial class ManageWS4Normal
     {
         public void WS_FreeWuGongLearn(string s, SWBPOneClickType _type, string pd_name, int idx) =>
-            Post(new WS_FreeWuGongLearnC { n = s, _type = _type, m_sPD_Name = pd_name, idx = idx, s_e = NowKind },
+            WS_Send.Session(new WS_FreeWuGongLearnC { n = s, _type = _type, m_sPD_Name = pd_name, idx = idx, s_e = NowKind },
                 WS_Enum.WS_FreeWuGongLearn, WS_FreeWuGongLearnRC);
 
         public void WS_FreeWuGongLearnRC(string d)

@@ -11,7 +11,7 @@ namespace Vosk
 
         /// <summary>Asks for the insight puzzle (2950): a new level, or the one in play; the reply opens the puzzle window.</summary>
         public void WS_TD_Get(bool isStart) =>
-            Quorvale.WS_Global.WS_RC_Normal<WS_TD_GetRC>(new WS_TD_GetC { isStart = isStart }, WS_Enum.WS_TD_Get, rc => ShowTianDao(rc));
+            WS_Send.Ask<WS_TD_GetRC>(new WS_TD_GetC { isStart = isStart }, WS_Enum.WS_TD_Get, rc => ShowTianDao(rc));
         /// <summary>What the bag's item-use replies call back; the state menu's tab switch sets it.</summary>
         public static System.Action m_oUseCB;
 
@@ -58,14 +58,7 @@ namespace Vosk
         /// True when the reply says the request was carried out. Otherwise queues the failure display on the
         /// main thread; a missing reply counts as a failure without text. Callable from any thread.
         /// </summary>
-        public bool ShowNormalRC(WS_NormalRC rc)
-        {
-            rc ??= new WS_NormalRC();
-            if (rc.isSuc) return true;
-            var tips = rc.tips;
-            WS_Hooks.QueueOnMainThread(() => ShowFailed(tips));
-            return false;
-        }
+        public bool ShowNormalRC(WS_NormalRC rc) => WS_Reply.Accepted(rc);
 
         /// <summary>Failure display: each line of the tips as a centre toast, or the two network lines.</summary>
         public static void ShowFailed(string tips)

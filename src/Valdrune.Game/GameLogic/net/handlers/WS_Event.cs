@@ -50,8 +50,6 @@ namespace Quorvale
             s.m_sBeforeAnswer = null;
         }
 
-        static void Post(object c, WS_Enum e, Action<string> cb) => CK_WS_Ma.GI().PostWS_Data(c, e, cb, true, true);
-
         // ---- 105: the day's list ----
 
         public void WS_CK_GetChooseEventList(bool isPre, int choose, bool _isNext) => WS_CK_GetChooseEventList(isPre, choose, _isNext, null);
@@ -60,22 +58,14 @@ namespace Quorvale
         public void WS_CK_GetChooseEventList(bool isPre, int choose, bool _isNext, Action answered)
         {
             is_WS_CK_GetChooseEvent_next = _isNext;
-            Post(new WS_CK_GetChooseEventListC { isPre = isPre, choose = choose }, WS_Enum.WS_CK_GetChooseEventList, d =>
-            {
-                if (answered != null) WS_Hooks.QueueOnMainThread(answered);
-                WS_CK_GetChooseEventListRC(d);
-            });
-        }
-
-        public void WS_CK_GetChooseEventListRC(string d)
-        {
-            if (AutoTest)
-            {
-                var peek = WS_Reply.Parse<WS_NormalRC>(d);
-                if (peek != null && !peek.isSuc && peek.tips != null && peek.tips.Contains(DayOverTipsPart))
-                    WS_Hooks.QueueOnMainThread(() => Game_KV.GI().m_eGameRun = Game_AutoRun.升仙塔);
-            }
-            WS_Reply.Checked<WS_CK_GetChooseEventListRC>(d, OnChooseList);
+            WS_Send.Session(new WS_CK_GetChooseEventListC { isPre = isPre, choose = choose }, WS_Enum.WS_CK_GetChooseEventList,
+                d => WS_Reply.Settled<WS_CK_GetChooseEventListRC>(d, (rc, ok) =>
+                {
+                    answered?.Invoke();
+                    if (ok) OnChooseList(rc);
+                    // a test run that has lived out its days goes on to the tower
+                    else if (AutoTest && rc?.tips != null && rc.tips.Contains(DayOverTipsPart)) Game_KV.GI().m_eGameRun = Game_AutoRun.升仙塔;
+                }));
         }
 
         void OnChooseList(WS_CK_GetChooseEventListRC rc)
@@ -108,7 +98,7 @@ namespace Quorvale
         public void WS_CK_GetEvent(string n)
         {
             FlushUpMenu();
-            Post(new WS_CK_GetEventC { e_n = n }, WS_Enum.WS_CK_GetEvent, WS_CK_GetEventRC);
+            WS_Send.Session(new WS_CK_GetEventC { e_n = n }, WS_Enum.WS_CK_GetEvent, WS_CK_GetEventRC);
         }
 
         public void WS_CK_GetEventRC(string d) => WS_Reply.Checked<WS_CK_GetEventRC>(d, rc =>
@@ -165,8 +155,8 @@ namespace Quorvale
             // a revive answers this choice again from the save as it was before it, as the server does
             var life = SaveData.GI();
             m_sBeforeAnswer = life == null ? null : SysFun.getObToJosn(life, Newtonsoft.Json.Formatting.None);
-            Post(new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = n, idx = idx } }, WS_Enum.WS_CK_DoEvent,
-                d => WS_Reply.Checked<WS_CK_DoEventRC>(d, ApplyDoEvent, refused == null ? null : () => WS_Hooks.QueueOnMainThread(refused)));
+            WS_Send.Session(new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = n, idx = idx } }, WS_Enum.WS_CK_DoEvent,
+                d => WS_Reply.Checked<WS_CK_DoEventRC>(d, ApplyDoEvent, refused));
         }
 
         // the life save as it was when the last option was sent
@@ -252,7 +242,7 @@ namespace Quorvale
             choose_a = n;
             choose_target = target;
             choose_ls = ls;
-            Post(new WS_CK_ChooseA_C { ls = ls, n = n, target = target }, WS_Enum.WS_CK_ChooseA, WS_CK_ChooseA_RC);
+            WS_Send.Session(new WS_CK_ChooseA_C { ls = ls, n = n, target = target }, WS_Enum.WS_CK_ChooseA, WS_CK_ChooseA_RC);
         }
 
         public void WS_CK_ChooseA_RC(string d) => WS_Reply.Checked<WS_CK_ChooseA_RC>(d, _ =>
@@ -274,7 +264,7 @@ namespace Quorvale
         // ---- 149: the event-relation display ----
 
         public void WS_CK_GetEventShow(string n, object from) =>
-            WS_Global.WS_RC_Normal<WS_CK_GetEventShowRC>("", WS_Enum.WS_CK_GetEventShow, rc =>
+            WS_Send.Ask<WS_CK_GetEventShowRC>("", WS_Enum.WS_CK_GetEventShow, rc =>
                 ShowEventShow(GIC.G<EventG>().getD4Name(n), rc, from));
 
         // ---- the day-end window ----

@@ -58,24 +58,19 @@ namespace Quorvale
 
         // a walk sends one step per cell: no wait indicator, which would hold the walk's taps at every cell
         public void WS_CK_FB_MoveTo(int x, int y) =>
-            CK_WS_Ma.GI()?.PostWS_Data(new WS_CK_FB_MoveToC { x = x, y = y }, WS_Enum.WS_CK_FB_MoveTo, d => WS_Reply.Checked<WS_CK_FB_MoveToRC>(d, _ => { }), false, true);
+            WS_Send.Session(new WS_CK_FB_MoveToC { x = x, y = y }, WS_Enum.WS_CK_FB_MoveTo, d => WS_Reply.Checked<WS_CK_FB_MoveToRC>(d, _ => { }), showWait: false);
 
         // ---- 112: a cell's battle ----
 
         public void WS_CK_StartFB_Battle(int x, int y, bool is_fast) =>
             WS_Send.Session(new WS_CK_StartFB_BattleC { x = x, y = y, is_fast_b = is_fast }, WS_Enum.WS_CK_StartFB_Battle, WS_CK_StartFB_BattleRC);
 
-        public void WS_CK_StartFB_BattleRC(string d)
+        public void WS_CK_StartFB_BattleRC(string d) => WS_Reply.Settled<WS_CK_StartFB_BattleRC>(d, (rc, ok) =>
         {
-            var rc = WS_Reply.Parse<WS_CK_StartFB_BattleRC>(d);
-            if (ManageWS4Normal.GI().ShowNormalRC(rc))
-            {
-                WS_Hooks.QueueOnMainThread(() => StartBattle4FB(rc.data, true));
-                return;
-            }
+            if (ok) StartBattle4FB(rc.data, true);
             // the failure toasts are queued first, so the offer follows them
-            if (rc != null && rc.need_ads) WS_Hooks.QueueOnMainThread(() => AdsOffer?.Invoke());
-        }
+            else if (rc != null && rc.need_ads) AdsOffer?.Invoke();
+        });
 
         /// <summary>Replays a battle; a dungeon battle (<paramref name="is_fb"/>) comes back to its page when the player is done watching.</summary>
         public void StartBattle4FB(MB_RecData rec, bool is_fb)

@@ -84,7 +84,7 @@ namespace Quorvale
             AutoRunStep(m_eNotedRun);
             if (fb != null) EnterFB(fb);
             if (rec_d != null) ReplayFBBattle(rec_d);
-            WS_Global.WS_RC_Normal<WS_CK_RunStartMsgRC>("", WS_Enum.WS_CK_RunStartMsg, rc => RunStartRC(rc, is_show_pl));
+            WS_Send.Ask<WS_CK_RunStartMsgRC>("", WS_Enum.WS_CK_RunStartMsg, rc => RunStartRC(rc, is_show_pl));
         }
 
         void RunStartRC(WS_CK_RunStartMsgRC rc, bool is_show_pl)
@@ -117,7 +117,7 @@ namespace Quorvale
         public void WS_CK_StartGame(WS_CK_StartGameC c, Action a)
         {
             StartGame_a = a;
-            CK_WS_Ma.GI().PostWS_Data(c, WS_Enum.WS_CK_StartGame, WS_CK_StartGameRC, true, true);
+            WS_Send.Session(c, WS_Enum.WS_CK_StartGame, WS_CK_StartGameRC);
         }
 
         public void WS_CK_StartGameRC(string d) => WS_Reply.Checked<WS_CK_StartGameRC>(d, rc =>
@@ -134,7 +134,7 @@ namespace Quorvale
         {
             get_point_a = a;
             get_point_rc_a = rc_a;
-            WS_Global.WS_RC_Normal<WS_CK_GetPointRC>(new WS_CK_GetPointC { is_flush = is_flush }, WS_Enum.WS_CK_GetPoint, rc =>
+            WS_Send.Ask<WS_CK_GetPointRC>(new WS_CK_GetPointC { is_flush = is_flush }, WS_Enum.WS_CK_GetPoint, rc =>
             {
                 if (rc.is_flush) get_point_rc_a?.Invoke(rc);
                 else MenuManage.GI().ShowWin(MenuWinE.加点, get_point_a, rc);
@@ -145,7 +145,7 @@ namespace Quorvale
         public void WS_CK_GetRandTF(bool is_flush, Action<WS_CK_GetRandTF_RC> cb, int xb = 0, string to_name = null)
         {
             get_randTF_a = cb;
-            WS_Global.WS_RC_Normal<WS_CK_GetRandTF_RC>(new WS_CK_GetRandTF_C { is_flush = is_flush, xb = xb, to_name = to_name },
+            WS_Send.Ask<WS_CK_GetRandTF_RC>(new WS_CK_GetRandTF_C { is_flush = is_flush, xb = xb, to_name = to_name },
                 WS_Enum.WS_CK_GetRandTF, rc =>
                 {
                     var f = get_randTF_a;

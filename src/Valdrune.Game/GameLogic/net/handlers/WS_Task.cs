@@ -18,7 +18,7 @@ namespace Quorvale
         }
 
         public void WS_CK_Do_Task(string name) =>
-            CK_WS_Ma.GI().PostWS_Data(new WS_CK_Do_TaskC { t_id = name }, WS_Enum.WS_CK_Do_Task, _ => { }, true, true);
+            WS_Send.Session(new WS_CK_Do_TaskC { t_id = name }, WS_Enum.WS_CK_Do_Task, _ => { });
 
         public void WS_CK_Do_TaskRC(string d) => WS_Reply.Checked<WS_CK_Do_TaskRC>(d, rc =>
         {
@@ -33,7 +33,7 @@ namespace Quorvale
         {
             Choose_cb = cb;
             choose_t_id = id;
-            CK_WS_Ma.GI().PostWS_Data(new WS_CK_Choose_TaskC { t_name = id }, WS_Enum.WS_CK_Choose_Task, _ => { }, true, true);
+            WS_Send.Session(new WS_CK_Choose_TaskC { t_name = id }, WS_Enum.WS_CK_Choose_Task, _ => { });
         }
 
         public void WS_CK_Choose_TaskRC(string d) => WS_Reply.Checked<WS_CK_Choose_TaskRC>(d, rc =>

@@ -13,7 +13,7 @@ namespace Quorvale
         public void WS_CK_ChooseZM(string n, Action a)
         {
             ChooseZM_cb = a;
-            CK_WS_Ma.GI().PostWS_Data(new WS_CK_ChooseZM_C { n = n }, WS_Enum.WS_CK_ChooseZM, WS_CK_ChooseZM_RC, true, true);
+            WS_Send.Session(new WS_CK_ChooseZM_C { n = n }, WS_Enum.WS_CK_ChooseZM, WS_CK_ChooseZM_RC);
         }
 
         /// <summary>The sect reply, applied without the reply check: the life character's sect is the reply's.</summary>

@@ -1,4 +1,3 @@
-using Quorvale;
 
 namespace Vosk
 {
@@ -29,7 +28,7 @@ namespace Vosk
             if (rec.m_aryRunRoleD.Count > 0)
                 DebugLog.Log(SysFun.getObToJosn(rec.m_aryRunRoleD[0].m_dic_ba_cd, Newtonsoft.Json.Formatting.Indented));
             if (!rec.isImmediatelyEnd && rec.isPause)
-                WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_GetBattleStateC { s_e = rec.l_s_e, m_sRecName = rec.sRecBattleName },
+                WS_Send.Ask<WS_NormalRC>(new WS_GetBattleStateC { s_e = rec.l_s_e, m_sRecName = rec.sRecBattleName },
                     WS_Enum.WS_GetBattleState, _ => { });
             if (rec.isUnImmediatelyEnd4Client) ManagerBattle.getFirstIA()?.RunBattle();
         }
@@ -63,26 +62,20 @@ namespace Vosk
         });
 
         /// <summary>Push 130: the paused battle runs on.</summary>
-        public static void WS_CK_BattleRun(string d)
+        public static void WS_CK_BattleRun(string d) => WS_Reply.Hand(d, _ =>
         {
-            Loom.QueueOnMainThread(() =>
-            {
-                var ia = ManagerBattle.getFirstIA();
-                if (ia == null) return;
-                ia.setIsPause(false);
-                ia.RunBattle();
-            });
-        }
+            var ia = ManagerBattle.getFirstIA();
+            if (ia == null) return;
+            ia.setIsPause(false);
+            ia.RunBattle();
+        });
 
         /// <summary>Push 402: the opponent's action, applied by the battle engine.</summary>
-        public static void WS_BattleActionFun(string d)
+        public static void WS_BattleActionFun(string d) => WS_Reply.Hand(d, body =>
         {
-            Loom.QueueOnMainThread(() =>
-            {
-                try { Manage4Battle.WS_BattleActionFun(d); }
-                catch (Exception e) { DebugLog.LogError("WS_BattleActionFun " + e.Message); }
-            });
-        }
+            try { Manage4Battle.WS_BattleActionFun(body); }
+            catch (Exception e) { DebugLog.LogError("WS_BattleActionFun " + e.Message); }
+        });
 
         /// <summary>Developer battle test: fetches a record and replays it with the print log kept in a file.</summary>
         public void WS_CK_GetBattleRecTest()

@@ -116,7 +116,7 @@ namespace Vosk
 
         void WS_CK_Login()
         {
-            WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_CK_LoginC { vc = vc }, WS_Enum.WS_CK_Login, WS_CK_LoginRC);
+            WS_Send.Ask<WS_NormalRC>(new WS_CK_LoginC { vc = vc }, WS_Enum.WS_CK_Login, WS_CK_LoginRC);
         }
 
         /// <summary>The socket login was accepted (main thread).</summary>

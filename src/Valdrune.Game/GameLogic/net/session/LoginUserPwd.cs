@@ -110,8 +110,7 @@ namespace Vosk
             Quorvale.G_Fun.GetHttpWebRequestThread(LoginUrl("/login4pwd?v=" + v), "", s =>
             {
                 var rc = ReadReply<WS_Login4UserNameRC>(s, key);
-                if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
-                Quorvale.Loom.QueueOnMainThread(() =>
+                WS_Reply.Judged(rc, ManageWS4Normal.GI().ShowNormalRC(rc), _ =>
                 {
                     ShowPWD(false);
                     Check公告();
@@ -153,8 +152,7 @@ namespace Vosk
             Quorvale.G_Fun.GetHttpWebRequestThread(LoginUrl("/rand_up"), "", s =>
             {
                 var rc = ReadReply<WS_Login4RandUP_RC>(s, key);
-                if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
-                Quorvale.Loom.QueueOnMainThread(() =>
+                WS_Reply.Judged(rc, ManageWS4Normal.GI().ShowNormalRC(rc), _ =>
                 {
                     G_UI.ShowCenterL(RandOkText);
                     m_oUserInput.value = rc.user_name;

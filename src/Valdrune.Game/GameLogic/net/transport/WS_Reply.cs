@@ -26,6 +26,18 @@ namespace Vosk
             e is Newtonsoft.Json.JsonException
             || (e.TargetSite?.DeclaringType?.Namespace?.StartsWith("Newtonsoft.Json", StringComparison.Ordinal) ?? false);
 
+        /// <summary>
+        /// True when the reply says the request was carried out. Otherwise queues the failure display on the main
+        /// thread; a missing reply counts as a failure without text. Callable from any thread.
+        /// </summary>
+        public static bool Accepted(WS_NormalRC rc)
+        {
+            if (rc is { isSuc: true }) return true;
+            var tips = rc?.tips;
+            WS_Hooks.QueueOnMainThread(() => ManageWS4Normal.ShowFailed(tips));
+            return false;
+        }
+
         /// <summary>Reads the body and runs <paramref name="onMain"/> with it on the main thread; the record is null when the body is empty or unreadable.</summary>
         public static void OnMain<T>(string d, Action<T> onMain) where T : class
         {
@@ -41,14 +53,42 @@ namespace Vosk
         }
 
         /// <summary>
+        /// What a handler read from a reply by its own rules on the receive worker (a battle step's text, an unpacked
+        /// record, a target id) goes on to the main thread, where the rest of the handler runs.
+        /// </summary>
+        public static void Hand<T>(T read, Action<T> onMain) => WS_Hooks.QueueOnMainThread(() => onMain(read));
+
+        /// <summary>
         /// Reads the body and checks it: a carried-out request runs <paramref name="onMain"/> on the main thread; any
-        /// other reply (refused, empty, unreadable) queues the failure display and runs <paramref name="failed"/> at once.
+        /// other reply (refused, empty, unreadable) queues the failure display and then <paramref name="failed"/>, so the
+        /// failure step also runs on the main thread, after the toasts.
         /// </summary>
         public static void Checked<T>(string d, Action<T> onMain, Action failed = null) where T : WS_NormalRC
         {
             var rc = Parse<T>(d);
-            if (ManageWS4Normal.GI().ShowNormalRC(rc)) WS_Hooks.QueueOnMainThread(() => onMain(rc));
-            else failed?.Invoke();
+            if (ManageWS4Normal.GI().ShowNormalRC(rc)) { if (onMain != null) WS_Hooks.QueueOnMainThread(() => onMain(rc)); }
+            else if (failed != null) WS_Hooks.QueueOnMainThread(failed);
+        }
+
+        /// <summary>
+        /// Reads the body and checks it, queuing the failure display when it was not carried out, then runs
+        /// <paramref name="onMain"/> on the main thread either way with the record (null when empty or unreadable) and the verdict.
+        /// </summary>
+        public static void Settled<T>(string d, Action<T, bool> onMain) where T : WS_NormalRC
+        {
+            var rc = Parse<T>(d);
+            var ok = ManageWS4Normal.GI().ShowNormalRC(rc);
+            WS_Hooks.QueueOnMainThread(() => onMain(rc, ok));
+        }
+
+        /// <summary>
+        /// A reply another service read and judged (the HTTP services have their own records and failure display):
+        /// an accepted one runs <paramref name="onMain"/> on the main thread, a refused one runs <paramref name="failed"/> there.
+        /// </summary>
+        public static void Judged<T>(T rc, bool accepted, Action<T> onMain, Action failed = null)
+        {
+            if (accepted) { if (onMain != null) WS_Hooks.QueueOnMainThread(() => onMain(rc)); }
+            else if (failed != null) WS_Hooks.QueueOnMainThread(failed);
         }
     }
 }

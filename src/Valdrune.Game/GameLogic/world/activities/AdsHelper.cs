@@ -19,11 +19,11 @@ namespace Vosk
         {
             if (!string.IsNullOrEmpty(ManageAds.getType())) return;
             var c = new WS_Buy4AdsC { isFree = Manage.GI()?.getNowChapter() == 100, s_e = ManageSave.getSDE() };
-            Manage.GI()?.PostWS_Data(c, WS_Enum.WS_Buy4Ads, d => WS_Reply.Checked<WS_Buy4AdsRC>(d, rc =>
+            WS_Send.World(c, WS_Enum.WS_Buy4Ads, d => WS_Reply.Checked<WS_Buy4AdsRC>(d, rc =>
             {
                 if (rc.isUnShowBanner) Manage.isShowBanner = false;
                 DebugLog.Log("WS_Buy4Ads " + rc.addTQ);
-            }), true, true);
+            }));
         }
     }
 }

@@ -1,4 +1,3 @@
-using Quorvale;
 
 namespace Vosk
 {
@@ -13,7 +12,7 @@ namespace Vosk
 
         /// <summary>Asks for a page; <paramref name="isInit"/> asks the server for the player's own rank too.</summary>
         public void WS_FreeRK_FT_List(int page, bool isInit) =>
-            WS_Global.WS_RC_Normal<WS_FreeRK_FT_ListRC>(new WS_FreeRK_FT_ListC { page = page, needMy = isInit }, WS_Enum.WS_FreeRK_FT_List, rc =>
+            WS_Send.Ask<WS_FreeRK_FT_ListRC>(new WS_FreeRK_FT_ListC { page = page, needMy = isInit }, WS_Enum.WS_FreeRK_FT_List, rc =>
             {
                 var win = F_Rank_UI_Ma.GI();
                 if (win) win.Flush(rc);
@@ -21,7 +20,7 @@ namespace Vosk
             });
 
         public void WS_FreeRK_One_PD_Info(int id, string pd_sd_name, bool isJB, bool isYJ) =>
-            WS_Global.WS_RC_Normal<WS_FreeRK_One_PD_InfoRC>(
+            WS_Send.Ask<WS_FreeRK_One_PD_InfoRC>(
                 new WS_FreeRK_One_PD_InfoC { id = id, sd_name = pd_sd_name, s_e = ManageSave.getSDE(), isJB = isJB, isYJ = isYJ },
                 WS_Enum.WS_FreeRK_One_PD_Info, rc => ShowPD_RC(rc));
 

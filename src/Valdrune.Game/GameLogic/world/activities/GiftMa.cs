@@ -129,7 +129,7 @@ namespace Vosk
             if (!go) return;
             if (go.name == JieRi + "BG")
             {
-                WS_Global.WS_RC_Normal<WS_FreeFS_GetJieRiRC>(new WS_FreeFS_GetJieRiC { isPre = true }, WS_Enum.WS_FreeFS_GetJieRi, rc =>
+                WS_Send.Ask<WS_FreeFS_GetJieRiRC>(new WS_FreeFS_GetJieRiC { isPre = true }, WS_Enum.WS_FreeFS_GetJieRi, rc =>
                 {
                     if (!rc.isPre || !this) return;
                     ClickOne2(dicGo[JieRi]);
@@ -169,16 +169,13 @@ namespace Vosk
             rc.isSuc ? string.Format(CultureInfo.InvariantCulture, GotFormat, rc.g_name, rc.num.ToString("0.#########", CultureInfo.InvariantCulture)) : rc.failedTips;
 
         static void PostLiBao(object body, WS_Enum e) =>
-            Manage.GI()?.PostWS_Data(body, e, d =>
+            WS_Send.World(body, e, d => WS_Reply.OnMain<WS_LiBaoRC>(d, read =>
             {
-                var rc = WS_Reply.Parse<WS_LiBaoRC>(d) ?? new WS_LiBaoRC { failedTips = "" };
-                Loom.QueueOnMainThread(() =>
-                {
-                    // the server already stored the goods; the bag here follows the reply
-                    if (rc.isSuc) ManagePerson.GI()?.getPlayerD()?.addGoods4Bag(rc.g_name, rc.num, true, 1, rc.g_name, null, false, null);
-                    if (!string.IsNullOrEmpty(LiBaoText(rc))) UIManage.GI()?.ShowCenterText(LiBaoText(rc));
-                });
-            }, true, true);
+                var rc = read ?? new WS_LiBaoRC { failedTips = "" };
+                // the server already stored the goods; the bag here follows the reply
+                if (rc.isSuc) ManagePerson.GI()?.getPlayerD()?.addGoods4Bag(rc.g_name, rc.num, true, 1, rc.g_name, null, false, null);
+                if (!string.IsNullOrEmpty(LiBaoText(rc))) UIManage.GI()?.ShowCenterText(LiBaoText(rc));
+            }));
 
         public void GiftTuiJianClick()
         {
@@ -220,7 +217,7 @@ namespace Vosk
         {
             UIManage.GI()?.ShowCenterText(Shared);
             var c = new WS_Buy4AdsC { isFree = Manage.GI()?.getNowChapter() == 100, s_e = ManageSave.getSDE() };
-            Manage.GI()?.PostWS_Data(c, WS_Enum.WS_Buy4Ads, d => WS_Reply.Checked<WS_Buy4AdsRC>(d, _ => ManageSetting.GI().SetInt(ShareKey, 1)), true, true);
+            WS_Send.World(c, WS_Enum.WS_Buy4Ads, d => WS_Reply.Checked<WS_Buy4AdsRC>(d, _ => ManageSetting.GI().SetInt(ShareKey, 1)));
         }
 
         public void KanGongLue()
@@ -230,7 +227,7 @@ namespace Vosk
         }
 
         public void QianDaoClick() =>
-            WS_Global.WS_RC_Normal<WS_FreeFS_QianDaoRC>("", WS_Enum.WS_FreeFS_QianDao, _ => { });
+            WS_Send.Ask<WS_FreeFS_QianDaoRC>("", WS_Enum.WS_FreeFS_QianDao, _ => { });
 
         public void TiYanClick(string c_tag)
         {
@@ -242,17 +239,17 @@ namespace Vosk
                     UIManage.GI()?.ShowCenterText(EnterInvite);
                     return;
                 }
-                WS_Global.WS_RC_Normal<WS_UI_YaoQingRC>(new WS_UI_YaoQingC { yqm = code }, WS_Enum.WS_UI_YaoQing, _ => { });
+                WS_Send.Ask<WS_UI_YaoQingRC>(new WS_UI_YaoQingC { yqm = code }, WS_Enum.WS_UI_YaoQing, _ => { });
                 return;
             }
-            WS_Global.WS_RC_Normal<WS_UI_FengXiangRC>("", WS_Enum.WS_UI_FengXiang, rc =>
+            WS_Send.Ask<WS_UI_FengXiangRC>("", WS_Enum.WS_UI_FengXiang, rc =>
             {
                 if (this) m_oYqmL.text = UIMarkup.Escape(rc.yqm ?? "");
             });
         }
 
         public void JieRiC() =>
-            WS_Global.WS_RC_Normal<WS_FreeFS_GetJieRiRC>(new WS_FreeFS_GetJieRiC { isPre = false }, WS_Enum.WS_FreeFS_GetJieRi, _ => { });
+            WS_Send.Ask<WS_FreeFS_GetJieRiRC>(new WS_FreeFS_GetJieRiC { isPre = false }, WS_Enum.WS_FreeFS_GetJieRi, _ => { });
 
         // ---- the sky gift ----
 

@@ -74,7 +74,7 @@ public partial class HuoDong
             Vosk.UIManage.GI()?.ShowConfirmWin(string.Format(CultureInfo.InvariantCulture, ExchangeAsk, typed), () =>
             {
                 if (!int.TryParse(typed, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return;
-                WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_CK_PM_XY_DuiHuanC { dh_xy = n }, WS_Enum.WS_CK_PM_XY_DuiHuan, _ => G_UI.ShowCenterL(ExchangedText));
+                WS_Send.Ask<WS_NormalRC>(new WS_CK_PM_XY_DuiHuanC { dh_xy = n }, WS_Enum.WS_CK_PM_XY_DuiHuan, _ => G_UI.ShowCenterL(ExchangedText));
             });
         });
         var w = Quorvale.CharacterManage.GI()?.ShowCharacterWin(cd);

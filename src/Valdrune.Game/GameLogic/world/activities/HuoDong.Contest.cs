@@ -70,7 +70,7 @@ public partial class HuoDong
 
     public static void 谁与争锋(int page, int jj_idx, string n)
     {
-        ServerPages(page, (paging, p) => WS_Global.WS_RC_Normal<WS_FreePK_GetBiWuRankRC>(new WS_FreePK_GetBiWuRankC { page = p, needMy = p == 1, idx = jj_idx }, WS_Enum.WS_FreePK_GetBiWuRank,
+        ServerPages(page, (paging, p) => WS_Send.Ask<WS_FreePK_GetBiWuRankRC>(new WS_FreePK_GetBiWuRankC { page = p, needMy = p == 1, idx = jj_idx }, WS_Enum.WS_FreePK_GetBiWuRank,
             rc => BoardPage(paging, rc, jj_idx, n)));
     }
 
@@ -123,7 +123,7 @@ public partial class HuoDong
 
     public static void 谁与争锋战绩(int page, int id, int jj_idx)
     {
-        ServerPages(page, (paging, p) => WS_Global.WS_RC_Normal<WS_FreePK_GetBiWuZJ_RC>(new WS_FreePK_GetBiWuZJ_C { page = p, id = id }, WS_Enum.WS_FreePK_GetBiWuZJ,
+        ServerPages(page, (paging, p) => WS_Send.Ask<WS_FreePK_GetBiWuZJ_RC>(new WS_FreePK_GetBiWuZJ_C { page = p, id = id }, WS_Enum.WS_FreePK_GetBiWuZJ,
             rc => LogPage(paging, rc, id, jj_idx)));
     }
 
@@ -155,7 +155,7 @@ public partial class HuoDong
         d.ClickCB4_Go = one =>
         {
             if (one?.getGo() is not BattleRecC r) return;
-            WS_Global.WS_RC_Normal<WS_FreePK_GetBiWuZJ_RecRC>(new WS_FreePK_GetBiWuZJ_RecC { save_id = r.save_id, save_idx = r.save_idx, idx = jj_idx },
+            WS_Send.Ask<WS_FreePK_GetBiWuZJ_RecRC>(new WS_FreePK_GetBiWuZJ_RecC { save_id = r.save_id, save_idx = r.save_idx, idx = jj_idx },
                 WS_Enum.WS_FreePK_GetBiWuZJ_Rec, rec =>
                 {
                     var win = paging.pre_win;
@@ -265,7 +265,7 @@ public partial class HuoDong
             var text = win ? win.m_oInput.value : "";
             if (win) win.startRemove(false);
             if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var num)) return;
-            WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_CK_Rank_DuiHuanC { name = name, jj = jj, num = num }, WS_Enum.WS_CK_Rank_DuiHuan,
+            WS_Send.Ask<WS_NormalRC>(new WS_CK_Rank_DuiHuanC { name = name, jj = jj, num = num }, WS_Enum.WS_CK_Rank_DuiHuan,
                 _ => G_UI.ShowCenterL(ExchangedText));
         });
         var w = Quorvale.CharacterManage.GI()?.ShowCharacterWin(cd);

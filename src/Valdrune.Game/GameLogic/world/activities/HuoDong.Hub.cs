@@ -77,7 +77,7 @@ public partial class HuoDong
         {
             case Vosk.WorldEntry.EntryL: Vosk.WorldEntry.Enter(); break;
             case "拍卖大会":
-                WS_Global.WS_RC_Normal<WS_CK_Vip_GetLeiChongRC>("", WS_Enum.WS_CK_Vip_GetLeiChong, rc => 拍卖大会(rc.lc));
+                WS_Send.Ask<WS_CK_Vip_GetLeiChongRC>("", WS_Enum.WS_CK_Vip_GetLeiChong, rc => 拍卖大会(rc.lc));
                 break;
             case "洞天福地": 洞天福地(); break;
             case "升仙塔": SYT_Ma.WS_Free_SYT_GetT(); break;

@@ -29,7 +29,7 @@ public partial class HuoDong
     static int Setting(DataSettingOneE e) => (int)(DataSettingG.GI()?.getNum4Name(e) ?? 0);
 
     public static void 洞天福地() =>
-        WS_Global.WS_RC_Normal<WS_CK_Lottery_GetChouQuInfoRC>("", WS_Enum.WS_CK_Lottery_GetChouQuInfo, rc => ShowLottery(rc));
+        WS_Send.Ask<WS_CK_Lottery_GetChouQuInfoRC>("", WS_Enum.WS_CK_Lottery_GetChouQuInfo, rc => ShowLottery(rc));
 
     /// <summary>The lottery's rules and prize chances for the character's realm, with its three draws.</summary>
     public static Quorvale.CharacterWin ShowLottery(WS_CK_Lottery_GetChouQuInfoRC rc)
@@ -117,20 +117,20 @@ public partial class HuoDong
     {
         探索CB = a;
         // on the main thread before any push or reply of this draw is applied there, so every change is collected
-        WS_Global.WS_RC_Normal<WS_CK_Lottery_GetChouQuInfoRC>(new WS_CK_Lottery_ChouQuC { type = e, num = num },
+        WS_Send.Ask<WS_CK_Lottery_GetChouQuInfoRC>(new WS_CK_Lottery_ChouQuC { type = e, num = num },
             WS_Enum.WS_CK_Lottery_ChouQu, 探索完成, 探索失败);
         清空获得物品列表();
         WS_Goods.设置获得物品回调(获得物品回调);
     }
 
     /// <summary>
-    /// A refused draw: the callback is taken back on the main thread, after the pushes that came before the
-    /// refusal, so a push of the next draw never loses its collector.
+    /// A refused draw: the callback is taken back (on the main thread, after the pushes that came before the
+    /// refusal, as every failure step runs), so a push of the next draw never loses its collector.
     /// </summary>
-    static void 探索失败() => Vosk.Loom.QueueOnMainThread(() =>
+    static void 探索失败()
     {
         if (WS_Goods.m_sCK_Flush_GoodsCB == 获得物品回调) WS_Goods.设置获得物品回调(null);
-    });
+    }
 
     public static void 探索完成(WS_CK_Lottery_GetChouQuInfoRC rc)
     {

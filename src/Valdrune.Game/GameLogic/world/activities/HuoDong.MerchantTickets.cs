@@ -52,7 +52,7 @@ public partial class HuoDong
     }
 
     public static void 富有天下() =>
-        WS_Global.WS_RC_Normal<WS_CK_TZ_GetInfoRC>("", WS_Enum.WS_CK_TZ_GetInfo, rc => ShowMarket(rc));
+        WS_Send.Ask<WS_CK_TZ_GetInfoRC>("", WS_Enum.WS_CK_TZ_GetInfo, rc => ShowMarket(rc));
 
     public static Vosk.SimpleSelWin ShowMarket(WS_CK_TZ_GetInfoRC rc)
     {
@@ -181,13 +181,13 @@ public partial class HuoDong
         }
         var c = new WS_CK_TZ_BuyC { name = tag, num = num };
         if (is_buy)
-            WS_Global.WS_RC_Normal<WS_CK_TZ_BuyRC>(c, WS_Enum.WS_CK_TZ_Buy, _ =>
+            WS_Send.Ask<WS_CK_TZ_BuyRC>(c, WS_Enum.WS_CK_TZ_Buy, _ =>
             {
                 G_UI.ShowCenterL(BoughtText);
                 Close();
             });
         else
-            WS_Global.WS_RC_Normal<WS_CK_TZ_SellRC>(c, WS_Enum.WS_CK_TZ_Sell, rc =>
+            WS_Send.Ask<WS_CK_TZ_SellRC>(c, WS_Enum.WS_CK_TZ_Sell, rc =>
             {
                 G_UI.ShowCenterL(SoldText);
                 G_UI.ShowCenterL(string.Format(CultureInfo.InvariantCulture, FeeText, Db(rc.sxf_ls, 3)));

@@ -13,7 +13,7 @@ public partial class HuoDong
 
     public static void 混沌榜(int page)
     {
-        ServerPages(page, (paging, p) => WS_Global.WS_RC_Normal<WS_FreeRK_FT_ListRC>(new WS_FreeRK_FT_ListC { page = p, needMy = p == 1 }, WS_Enum.WS_FreeRK_FT_List,
+        ServerPages(page, (paging, p) => WS_Send.Ask<WS_FreeRK_FT_ListRC>(new WS_FreeRK_FT_ListC { page = p, needMy = p == 1 }, WS_Enum.WS_FreeRK_FT_List,
             rc => RankPage(paging, rc, rc.page == 1 ? OwnRow(paging.sd) : null)));
     }
 
@@ -107,7 +107,7 @@ public partial class HuoDong
         }
         UiKit.BringToFront(Quorvale.UIManage.GI()?.ShowConfirmWin(RankAsk,
             () => 显示玩家4ID(row.id, paging.pre_win ? paging.pre_win.gameObject : null, null),
-            () => WS_Global.WS_RC_Normal<WS_CK_Chat_QieCuoRC>(new WS_CK_Chat_QieCuoC { o_id = row.id }, WS_Enum.WS_CK_Chat_QieCuo, rc =>
+            () => WS_Send.Ask<WS_CK_Chat_QieCuoRC>(new WS_CK_Chat_QieCuoC { o_id = row.id }, WS_Enum.WS_CK_Chat_QieCuo, rc =>
             {
                 var page = paging.pre_win;
                 if (page) page.gameObject.SetActive(false);

@@ -70,7 +70,7 @@ public partial class HuoDong
     }
 
     public static Quorvale.CharacterWin 用兑换码() => InputDialogue(CodeTitle, CodeText, CodeHint, code =>
-        WS_Global.WS_RC_Normal<WS_CK_GM_DuiHuanMaRC>(new WS_CK_GM_DuiHuanMaC { dhm = code }, WS_Enum.WS_CK_GM_DuiHuanMa, rc =>
+        WS_Send.Ask<WS_CK_GM_DuiHuanMaRC>(new WS_CK_GM_DuiHuanMaC { dhm = code }, WS_Enum.WS_CK_GM_DuiHuanMa, rc =>
         {
             if (rc.add_skip != 0) G_UI.ShowCenterL(string.Format(CultureInfo.InvariantCulture, GotTicketsText, rc.add_skip));
         }));
@@ -79,14 +79,14 @@ public partial class HuoDong
         InputDialogue(TicketsTitle, string.Format(CultureInfo.InvariantCulture, TicketsText, LocalData.getNowXY(), Purple), TicketsHint, text =>
         {
             if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)) return;
-            WS_Global.WS_RC_Normal<WS_CK_GM_BuyGoods4XY_RC>(new WS_CK_GM_BuyGoods4XY_C { num = n, n = TicketGoods }, WS_Enum.WS_CK_GM_BuyGoods4XY,
+            WS_Send.Ask<WS_CK_GM_BuyGoods4XY_RC>(new WS_CK_GM_BuyGoods4XY_C { num = n, n = TicketGoods }, WS_Enum.WS_CK_GM_BuyGoods4XY,
                 rc => G_UI.ShowCenterL(string.Format(CultureInfo.InvariantCulture, GotTicketsText, rc.add_num)));
         });
 
     public static void 测试福利()
     {
         var suggested = Prefs.GetInt(ReviewKey);
-        WS_Global.WS_RC_Normal<WS_CK_GM_AddTestRewardRC>(new WS_CK_GM_AddTestRewardC { isPre = true }, WS_Enum.WS_CK_GM_AddTestReward,
+        WS_Send.Ask<WS_CK_GM_AddTestRewardRC>(new WS_CK_GM_AddTestRewardC { isPre = true }, WS_Enum.WS_CK_GM_AddTestReward,
             rc => ShowWelfare(rc, suggested));
     }
 
@@ -111,7 +111,7 @@ public partial class HuoDong
                     break;
                 case ClaimWelfareL:
                     if (win) win.startRemove(false);
-                    WS_Global.WS_RC_Normal<WS_CK_GM_AddTestRewardRC>(new WS_CK_GM_AddTestRewardC { isPre = false }, WS_Enum.WS_CK_GM_AddTestReward, _ =>
+                    WS_Send.Ask<WS_CK_GM_AddTestRewardRC>(new WS_CK_GM_AddTestRewardC { isPre = false }, WS_Enum.WS_CK_GM_AddTestReward, _ =>
                     {
                         G_UI.ShowCenterL(ClaimedText);
                         G_UI.ShowCenterL(VipChangedText);

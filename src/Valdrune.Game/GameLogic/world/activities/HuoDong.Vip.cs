@@ -18,7 +18,7 @@ public partial class HuoDong
     public const int DirectClaimLv = 4;
 
     public static void 会员福利() =>
-        WS_Global.WS_RC_Normal<WS_CK_Vip_GetLeiChongRC>("", WS_Enum.WS_CK_Vip_GetLeiChong, rc => TierList(rc));
+        WS_Send.Ask<WS_CK_Vip_GetLeiChongRC>("", WS_Enum.WS_CK_Vip_GetLeiChong, rc => TierList(rc));
 
     /// <summary>The tier list for a reported top-up; a row opens its tier.</summary>
     public static Vosk.SimpleSelWin TierList(WS_CK_Vip_GetLeiChongRC rc)
@@ -78,7 +78,7 @@ public partial class HuoDong
                     显示会员(next, rc);
                     break;
                 case ClaimTierL:
-                    WS_Global.WS_RC_Normal<WS_CK_Vip_GetRewardRC>(new WS_CK_Vip_GetRewardC { lv = d.lv }, WS_Enum.WS_CK_Vip_GetReward, _ => G_UI.ShowCenterL(ClaimedText));
+                    WS_Send.Ask<WS_CK_Vip_GetRewardRC>(new WS_CK_Vip_GetRewardC { lv = d.lv }, WS_Enum.WS_CK_Vip_GetReward, _ => G_UI.ShowCenterL(ClaimedText));
                     break;
             }
         });
@@ -107,7 +107,7 @@ public partial class HuoDong
     public static bool NeedsVideo(int lc) => LeiChongData.GI().getD(lc) is not { } t || t.lv < DirectClaimLv;
 
     public static void 镜花水月() =>
-        WS_Global.WS_RC_Normal<WS_CK_Vip_GetLeiChongRC>("", WS_Enum.WS_CK_Vip_GetLeiChong, rc => ShowAdReward(rc));
+        WS_Send.Ask<WS_CK_Vip_GetLeiChongRC>("", WS_Enum.WS_CK_Vip_GetLeiChong, rc => ShowAdReward(rc));
 
     public static Quorvale.CharacterWin ShowAdReward(WS_CK_Vip_GetLeiChongRC rc)
     {
@@ -131,7 +131,7 @@ public partial class HuoDong
     static void AdWatched(bool ok, bool needsVideo)
     {
         if (!ok) return;
-        WS_Global.WS_RC_Normal<WS_CK_Watch_AdsRC>("", WS_Enum.WS_CK_Watch_Ads, rc =>
+        WS_Send.Ask<WS_CK_Watch_AdsRC>("", WS_Enum.WS_CK_Watch_Ads, rc =>
         {
             if (!rc.is_next) WS_Start.GI().remove_hd_gth(AdTitle);
             if (!needsVideo && rc.is_next) AdWatched(true, false);

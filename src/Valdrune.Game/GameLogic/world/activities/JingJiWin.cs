@@ -84,7 +84,7 @@ namespace Vosk
         public void ClickXY_LQ() => Claim(JadeKind);
 
         static void Claim(string kind) =>
-            WS_Global.WS_RC_Normal<WS_EC_GetLS_RC>(new WS_EC_GetLS_C { type = kind }, WS_Enum.WS_EC_GetLS, _ => FS_Ma.GI().WS_EC_GetInfo());
+            WS_Send.Ask<WS_EC_GetLS_RC>(new WS_EC_GetLS_C { type = kind }, WS_Enum.WS_EC_GetLS, _ => FS_Ma.GI().WS_EC_GetInfo());
 
         public void ClickPM() => ClickShow(AuctionGoods);
         public void ClickXY() => ClickShow(JadeGoods);

@@ -163,7 +163,7 @@ namespace Vosk
             UIManage.GI()?.ShowConfirmWin((SeverInfo.GI()?.isYJ() ?? false) ? FlushAskYJ : FlushAsk, FlushCB_OK);
 
         public void FlushCB_OK() =>
-            WS_Global.WS_RC_Normal<WS_QY_GetChooseListRC>(new WS_QY_GetChooseListC { isFlush = true }, WS_Enum.WS_QY_GetChooseList,
+            WS_Send.Ask<WS_QY_GetChooseListRC>(new WS_QY_GetChooseListC { isFlush = true }, WS_Enum.WS_QY_GetChooseList,
                 rc => { if (this) FlushChoose(rc, m_oSelIdx); });
     }
 }

@@ -135,7 +135,7 @@ namespace Vosk
             switch (type)
             {
                 case 0:
-                    WS_Global.WS_RC_Normal<WS_QY_GetChooseListRC>(new WS_QY_GetChooseListC { isFlush = false }, WS_Enum.WS_QY_GetChooseList,
+                    WS_Send.Ask<WS_QY_GetChooseListRC>(new WS_QY_GetChooseListC { isFlush = false }, WS_Enum.WS_QY_GetChooseList,
                         rc => { if (Win) Win.FlushChoose(rc, idx); });
                     break;
                 case 1:
@@ -156,7 +156,7 @@ namespace Vosk
                         showFQ_QY(d, showLearn_QY_CB);
                         return;
                     }
-                    WS_Global.WS_RC_Normal<WS_QY_GetOneRC>(new WS_QY_GetOneC { idx = idx }, WS_Enum.WS_QY_GetOne, _ => FS_Ma.GI().WS_QY_List());
+                    WS_Send.Ask<WS_QY_GetOneRC>(new WS_QY_GetOneC { idx = idx }, WS_Enum.WS_QY_GetOne, _ => FS_Ma.GI().WS_QY_List());
                     break;
                 case 2:
                     ShowChoice();
@@ -198,7 +198,7 @@ namespace Vosk
         }
 
         public void ChooseOk(bool isPre) =>
-            WS_Global.WS_RC_Normal<WS_QY_ChooseOneRC>(new WS_QY_ChooseOneC { idx = chooseIdx, id = chooseID, isPre = isPre }, WS_Enum.WS_QY_ChooseOne, rc =>
+            WS_Send.Ask<WS_QY_ChooseOneRC>(new WS_QY_ChooseOneC { idx = chooseIdx, id = chooseID, isPre = isPre }, WS_Enum.WS_QY_ChooseOne, rc =>
             {
                 if (!rc.isPre)
                 {
@@ -311,7 +311,7 @@ namespace Vosk
         }
 
         public void WS_QY_Buy(string n) =>
-            WS_Global.WS_RC_Normal<WS_QY_BuyRC>(new WS_QY_BuyC { type = m_oFQ_QY?.Kind, n = n }, WS_Enum.WS_QY_Buy, _ => Finished(Bought));
+            WS_Send.Ask<WS_QY_BuyRC>(new WS_QY_BuyC { type = m_oFQ_QY?.Kind, n = n }, WS_Enum.WS_QY_Buy, _ => Finished(Bought));
 
         void Finished(string toast)
         {
@@ -321,7 +321,7 @@ namespace Vosk
         }
 
         public void WS_QY_FangQi() =>
-            WS_Global.WS_RC_Normal<WS_QY_FangQiRC>(new WS_QY_FangQiC { idx = idx }, WS_Enum.WS_QY_FangQi, _ =>
+            WS_Send.Ask<WS_QY_FangQiRC>(new WS_QY_FangQiC { idx = idx }, WS_Enum.WS_QY_FangQi, _ =>
             {
                 UIManage.GI()?.ShowCenterText(GaveUp);
                 if (Win) Win.RemoveOne(chooseID);
@@ -377,7 +377,7 @@ namespace Vosk
 
         /// <summary>Comprehends a technique for the chosen person: sent once.</summary>
         public void WS_QY_LearnGF(string n) =>
-            WS_Global.WS_RC_Normal<WS_QY_LearnGF_RC>(new WS_QY_LearnGF_C { n = n, pd_n = m_oChoosePD?.getName() }, WS_Enum.WS_QY_LearnGF,
+            WS_Send.Ask<WS_QY_LearnGF_RC>(new WS_QY_LearnGF_C { n = n, pd_n = m_oChoosePD?.getName() }, WS_Enum.WS_QY_LearnGF,
                 rc => Finished(string.Format(CultureInfo.InvariantCulture, LearnedFormat, rc.end_s)));
 
         public void JiaSuCB() => UIManage.GI()?.ShowConfirmWin(SpeedAsk, () =>
@@ -386,7 +386,7 @@ namespace Vosk
         public void JiaSuCB_OK(bool b)
         {
             if (!b) return;
-            WS_Global.WS_RC_Normal<WS_QY_GetOneRC>(new WS_QY_GetOneC { idx = idx, isJiaSu = true, isAds = true, isJiaSu4Time = true }, WS_Enum.WS_QY_GetOne, _ =>
+            WS_Send.Ask<WS_QY_GetOneRC>(new WS_QY_GetOneC { idx = idx, isJiaSu = true, isAds = true, isJiaSu4Time = true }, WS_Enum.WS_QY_GetOne, _ =>
             {
                 UIManage.GI()?.ShowCenterText(SpedUp);
                 FS_Ma.GI().WS_QY_List();

@@ -30,7 +30,7 @@ namespace Vosk
         static string Purple => UI_Fun.getColorS(ColorE.紫色);
 
         public static void WS_Free_SYT_GetT() =>
-            WS_Global.WS_RC_Normal<WS_Free_SYT_GetT_RC>(null, WS_Enum.WS_Free_SYT_GetT, rc => ShowWin(rc));
+            WS_Send.Ask<WS_Free_SYT_GetT_RC>(null, WS_Enum.WS_Free_SYT_GetT, rc => ShowWin(rc));
 
         public static Quorvale.CharacterWin ShowWin(WS_Free_SYT_GetT_RC rc)
         {
@@ -96,7 +96,7 @@ namespace Vosk
         public static void Tap()
         {
             var c = new WS_Free_SYT_ClickC { time = Math.Max(1, click自动倍率 - 1) };
-            WS_Global.WS_RC_Normal<WS_Free_SYT_ClickRC>(c, WS_Enum.WS_Free_SYT_Click, TapReply);
+            WS_Send.Ask<WS_Free_SYT_ClickRC>(c, WS_Enum.WS_Free_SYT_Click, TapReply);
             SysFun.Print("开始点击", null, ConsoleColor.Gray);
         }
 
@@ -134,7 +134,7 @@ namespace Vosk
         }
 
         public static void WS_Free_SYT_Play(bool is_fast) =>
-            WS_Global.WS_RC_Normal<WS_Free_SYT_PlayRC>(new WS_Free_SYT_PlayC { is_fast = is_fast }, WS_Enum.WS_Free_SYT_Play, rc =>
+            WS_Send.Ask<WS_Free_SYT_PlayRC>(new WS_Free_SYT_PlayC { is_fast = is_fast }, WS_Enum.WS_Free_SYT_Play, rc =>
             {
                 setShowWin(false);
                 CK_WS_Ma.ShowRecData(rc.rec_data, () =>
@@ -146,7 +146,7 @@ namespace Vosk
             });
 
         public static void WS_Free_SYT_AddAds() =>
-            WS_Global.WS_RC_Normal<WS_NormalRC>(null, WS_Enum.WS_Free_SYT_AddAds, _ => WS_Free_SYT_Play(false));
+            WS_Send.Ask<WS_NormalRC>(null, WS_Enum.WS_Free_SYT_AddAds, _ => WS_Free_SYT_Play(false));
 
         public static void GetAds(bool b)
         {

@@ -134,7 +134,7 @@ namespace Vosk
         public Quorvale.ConfirmWin QX() => UiKit.BringToFront(UIManage.GI()?.ShowConfirmWin(CancelAsk, QX_OK));
 
         public void QX_OK() =>
-            Manage.GI()?.PostWS_Data("", WS_Enum.WS_FreePM_OneKeyQuXiao, WS_FreePM_OneKeyQuXiaoRC, true, true);
+            WS_Send.World("", WS_Enum.WS_FreePM_OneKeyQuXiao, WS_FreePM_OneKeyQuXiaoRC);
 
         public void WS_FreePM_OneKeyQuXiaoRC(string d) => WS_Reply.Checked<WS_FreePM_OneKeyQuXiaoRC>(d, rc =>
         {

@@ -59,17 +59,10 @@ namespace Vosk
 
         static SaveDataE Kind => ManageSave.getSDE();
 
-        static void Post(object c, WS_Enum e, Action<string> cb)
-        {
-            var m = Manage.GI();
-            if (m != null) m.PostWS_Data(c, e, cb, true, true);
-            else CK_WS_Ma.GI().PostWS_Data(c, e, cb, true, true);
-        }
-
         public void JingPai()
         {
             var findD = new WS_FreePM_GID_Type4Find { jj_idx = ManageSetting.GI().GetInt(RealmSetting) };
-            Post(new WS_FreePM_GID_TypeC { findD = findD }, WS_Enum.WS_FreePM_BaseType, WS_FreePM_BaseType);
+            WS_Send.Session(new WS_FreePM_GID_TypeC { findD = findD }, WS_Enum.WS_FreePM_BaseType, WS_FreePM_BaseType);
         }
 
         public void WS_FreePM_BaseType(string d) => WS_Reply.Checked<WS_FreePM_BaseTypeRC>(d, rc =>
@@ -80,7 +73,7 @@ namespace Vosk
         });
 
         public void WS_FreePM_BaseType4Flush(WS_FreePM_GID_Type4Find findD) =>
-            Post(new WS_FreePM_GID_TypeC { findD = findD }, WS_Enum.WS_FreePM_BaseType, WS_FreePM_BaseType4FlushRC);
+            WS_Send.Session(new WS_FreePM_GID_TypeC { findD = findD }, WS_Enum.WS_FreePM_BaseType, WS_FreePM_BaseType4FlushRC);
 
         public void WS_FreePM_BaseType4FlushRC(string d) => WS_Reply.Checked<WS_FreePM_BaseTypeRC>(d, rc =>
         {
@@ -94,7 +87,7 @@ namespace Vosk
             if (findD != null) findD.type = type;
             ManageSetting.GI().SetString(TypeSetting, type);
             if (Windows.BrowseOpen) Windows.MarkType(type);
-            Post(new WS_FreePM_GID_TypeC { type = type, findD = findD }, WS_Enum.WS_FreePM_GID_Type, WS_FreePM_GID_Type);
+            WS_Send.Session(new WS_FreePM_GID_TypeC { type = type, findD = findD }, WS_Enum.WS_FreePM_GID_Type, WS_FreePM_GID_Type);
         }
 
         public void WS_FreePM_GID_Type(string d) => WS_Reply.Checked<WS_FreePM_GID_TypeRC>(d, rc =>
@@ -103,7 +96,7 @@ namespace Vosk
         });
 
         public void FreePM_GID_Type(string n, int page, int min, int max, bool isTZ, bool is_js) =>
-            Post(new WS_FreePM_GID_NameC { n = n, page = page, min = min, max = max, isTZ = isTZ, is_js = is_js }, WS_Enum.WS_FreePM_GID_Name, WS_FreePM_GID_Name);
+            WS_Send.Session(new WS_FreePM_GID_NameC { n = n, page = page, min = min, max = max, isTZ = isTZ, is_js = is_js }, WS_Enum.WS_FreePM_GID_Name, WS_FreePM_GID_Name);
 
         public void WS_FreePM_GID_Name(string d) => WS_Reply.Checked<WS_FreePM_GID_NameRC>(d, rc =>
         {
@@ -113,7 +106,7 @@ namespace Vosk
         public void WS_FreePM_GID_BuyOneRC(int pm_id, GameObject from, bool is_set_from)
         {
             if (is_set_from) m_oBuyOneFrom = from;
-            Post(new WS_FreePM_GID_BuyOneC { pm_id = pm_id, s_e = Kind }, WS_Enum.WS_FreePM_GID_BuyOne, WS_FreePM_GID_BuyOne);
+            WS_Send.Session(new WS_FreePM_GID_BuyOneC { pm_id = pm_id, s_e = Kind }, WS_Enum.WS_FreePM_GID_BuyOne, WS_FreePM_GID_BuyOne);
         }
 
         /// <summary>A lot reply refills an open detail window or opens one over the stored opener, then forgets the opener.</summary>
@@ -133,7 +126,7 @@ namespace Vosk
         }
 
         public void WS_FreePM_JingPai(int pm_id, int m) =>
-            Post(new WS_FreePM_JingPaiC { pm_id = pm_id, m = m, s_e = Kind }, WS_Enum.WS_FreePM_JingPai, WS_FreePM_JingPaiCB);
+            WS_Send.Session(new WS_FreePM_JingPaiC { pm_id = pm_id, m = m, s_e = Kind }, WS_Enum.WS_FreePM_JingPai, WS_FreePM_JingPaiCB);
 
         public void WS_FreePM_JingPaiCB(string d) => WS_Reply.Checked<WS_FreePM_JingPaiRC>(d, rc =>
         {
@@ -142,7 +135,7 @@ namespace Vosk
         });
 
         public void WS_FreePM_Sell(int ls, string n, int num, bool isYKJ, string ly, bool is_js) =>
-            Post(new WS_FreePM_SellC { ls = ls, n = n, num = num, own_msg = ly, isYKJ = isYKJ, is_js = is_js, s_e = Kind }, WS_Enum.WS_FreePM_Sell, WS_FreePM_SellCB);
+            WS_Send.Session(new WS_FreePM_SellC { ls = ls, n = n, num = num, own_msg = ly, isYKJ = isYKJ, is_js = is_js, s_e = Kind }, WS_Enum.WS_FreePM_Sell, WS_FreePM_SellCB);
 
         public void WS_FreePM_SellCB(string d) => WS_Reply.Checked<WS_FreePM_SellRC>(d, rc =>
         {
@@ -151,7 +144,7 @@ namespace Vosk
         });
 
         public void WS_FreePM_GuanZhu(int pm_id, bool isGZ) =>
-            Post(new WS_FreePM_GuanZhuC { pm_id = pm_id, isGZ = isGZ, s_e = Kind }, WS_Enum.WS_FreePM_GuanZhu, WS_FreePM_GuanZhuCB);
+            WS_Send.Session(new WS_FreePM_GuanZhuC { pm_id = pm_id, isGZ = isGZ, s_e = Kind }, WS_Enum.WS_FreePM_GuanZhu, WS_FreePM_GuanZhuCB);
 
         public void WS_FreePM_GuanZhuCB(string d) => WS_Reply.Checked<WS_FreePM_GuanZhuRC>(d, rc =>
         {
@@ -163,13 +156,13 @@ namespace Vosk
         public void GuanZhuWin() => WS_FreePM_GuanZhuList();
 
         public void WS_FreePM_GuanZhuList() =>
-            Post(new WS_FreePM_GuanZhuListC { s_e = Kind }, WS_Enum.WS_FreePM_GuanZhuList, WS_FreePM_GuanZhuListCB);
+            WS_Send.Session(new WS_FreePM_GuanZhuListC { s_e = Kind }, WS_Enum.WS_FreePM_GuanZhuList, WS_FreePM_GuanZhuListCB);
 
         public void WS_FreePM_GuanZhuListCB(string d) => WS_Reply.Checked<WS_FreePM_GuanZhuListRC>(d, rc => Windows.ShowPM_GuanZhu(rc));
 
         public void Sell() => Windows.ShowPM_Sell();
 
-        public void WS_Mi_Sell4BD_LS_Pre() => Post(new WS_Mi_Sell4BD_LS_C { isPre = true }, WS_Enum.WS_Mi_Sell4BD_LS, WS_Mi_Sell4BD_LS);
+        public void WS_Mi_Sell4BD_LS_Pre() => WS_Send.Session(new WS_Mi_Sell4BD_LS_C { isPre = true }, WS_Enum.WS_Mi_Sell4BD_LS, WS_Mi_Sell4BD_LS);
 
         public void WS_Mi_Sell4BD_LS(string d) { }
     }

@@ -193,10 +193,10 @@ namespace Vosk
                 var named = ManageExplains.GI()?.getExplainByName(l2) != null || l2 == PM_FindD.ByHand;
                 if (m_oWin) m_oWin.ShowGoodNameInput(named);
                 if (l2 == PM_FindD.ForTask)
-                    Manage.GI()?.PostWS_Data("", WS_Enum.WS_FreePM_GetLastFB_CostN, d => WS_Reply.Checked<WS_FreePM_GetLastFB_CostN_RC>(d, rc =>
+                    WS_Send.World("", WS_Enum.WS_FreePM_GetLastFB_CostN, d => WS_Reply.Checked<WS_FreePM_GetLastFB_CostN_RC>(d, rc =>
                     {
                         if (this) SetV(1, rc.n);
-                    }), true, true);
+                    }));
             }
             else if (m_oWin) m_oWin.ShowGoodNameInput(false);
             if (l1 == PM_FindD.Realm) default_dic[PM_FindD.Realm] = l2;

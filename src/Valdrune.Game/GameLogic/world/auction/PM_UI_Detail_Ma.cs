@@ -254,7 +254,7 @@ namespace Vosk
                 }
                 win.startRemove(true);
                 UiKit.BringToFront(Quorvale.UIManage.GI()?.ShowConfirmWin(FightAsk, () =>
-                    WS_Global.WS_RC_Normal<WS_CK_PM_YaZhiRC>(new WS_CK_PM_YaZhiC { pm_id = d.pm_id, idx = d.idx }, WS_Enum.WS_CK_PM_YaZhi,
+                    WS_Send.Ask<WS_CK_PM_YaZhiRC>(new WS_CK_PM_YaZhiC { pm_id = d.pm_id, idx = d.idx }, WS_Enum.WS_CK_PM_YaZhi,
                         _ => PM_Ma.GI().WS_FreePM_GID_BuyOneRC(d.pm_id, null, false))));
             });
             var w = cm.ShowCharacterWin(c);
@@ -264,7 +264,7 @@ namespace Vosk
 
         /// <summary>A fight's replay: the window hides while it plays and shows again after.</summary>
         public void 回放(PM_UI_Detail_ClickL_PassD d) =>
-            WS_Global.WS_RC_Normal<WS_CK_PM_GetRecRC>(new WS_CK_PM_GetRecC { pm_id = d.pm_id, idx = d.rec_idx }, WS_Enum.WS_CK_PM_GetRec, rc =>
+            WS_Send.Ask<WS_CK_PM_GetRecRC>(new WS_CK_PM_GetRecC { pm_id = d.pm_id, idx = d.rec_idx }, WS_Enum.WS_CK_PM_GetRec, rc =>
             {
                 if (this) gameObject.SetActive(false);
                 HuoDong.回放战斗(rc.rec_s, () =>

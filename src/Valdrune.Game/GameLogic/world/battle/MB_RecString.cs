@@ -134,7 +134,7 @@ namespace Vosk
         public static void Refuse(BadReplayException e)
         {
             DebugLog.LogWarning("Replay refused: " + e.Message);
-            Loom.QueueOnMainThread(() => UIManage.ShowCenterTextAnyLayer(BadReplayText));
+            WS_Reply.Hand(BadReplayText, UIManage.ShowCenterTextAnyLayer);
         }
     }
 }

@@ -39,8 +39,7 @@ namespace Vosk
             var rc = WS_Reply.Parse<WS_FreeFB_StartBattleRC>(d);
             if (!ManageWS4Normal.GI().ShowNormalRC(rc))
             {
-                var to = rc?.to_id;
-                Loom.QueueOnMainThread(() => Manage.GI()?.NetBattleEnd(true, to));
+                WS_Reply.Hand(rc?.to_id, to => Manage.GI()?.NetBattleEnd(true, to));
                 return;
             }
             MB_RecData rec;
@@ -51,7 +50,7 @@ namespace Vosk
                 return;
             }
             if (rec == null) return;
-            Loom.QueueOnMainThread(() =>
+            WS_Reply.Hand(rec, rec =>
             {
                 var roles = ManagerBattle.m_oMB?.role_parent_go;
                 if (roles != null) roles.SetActive(true);

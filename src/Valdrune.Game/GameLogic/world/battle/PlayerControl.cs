@@ -371,7 +371,7 @@ namespace Vosk
                 m_sRecName = c.getRecData()?.sRecBattleName,
             };
             m_oLastChoice = msg;
-            Manage.GI()?.PostWS_Data(msg, WS_Enum.WS_BattleRoleChoose, WS_BattleRoleChooseData, false, true);
+            WS_Send.World(msg, WS_Enum.WS_BattleRoleChoose, WS_BattleRoleChooseData, showWait: false);
         }
 
         public void WS_BattleRoleChooseData(string json)

@@ -187,25 +187,20 @@ namespace Vosk
         public void QH()
         {
             if (string.IsNullOrEmpty(m_sName)) return;
-            CK_WS_Ma.GI()?.PostWS_Data(new WS_FreeLS_QiangHuaC { s_e = ManageSave.getSDE(), n = m_sName }, WS_Enum.WS_FreeLS_QiangHua, WS_FreeLS_QiangHua, true, true);
+            WS_Send.Session(new WS_FreeLS_QiangHuaC { s_e = ManageSave.getSDE(), n = m_sName }, WS_Enum.WS_FreeLS_QiangHua, WS_FreeLS_QiangHua);
         }
 
         /// <summary>
         /// The reply: on success the named item goes up one level, on the main thread before the refresh, so the bag
         /// is never changed from the socket thread; a refusal changes nothing.
         /// </summary>
-        public static void WS_FreeLS_QiangHua(string d)
+        public static void WS_FreeLS_QiangHua(string d) => WS_Reply.Settled<WS_FreeLS_QiangHuaRC>(d, (rc, ok) =>
         {
-            var rc = WS_Reply.Parse<WS_FreeLS_QiangHuaRC>(d);
-            var ok = ManageWS4Normal.GI().ShowNormalRC(rc);
-            WS_Hooks.QueueOnMainThread(() =>
-            {
-                if (ok) RaiseLevel(rc.n);
-                if (!m_sLQ_QiangHuaMa) return;
-                m_sLQ_QiangHuaMa.FlushR();
-                m_sLQ_QiangHuaMa.FlushSV();
-            });
-        }
+            if (ok) RaiseLevel(rc.n);
+            if (!m_sLQ_QiangHuaMa) return;
+            m_sLQ_QiangHuaMa.FlushR();
+            m_sLQ_QiangHuaMa.FlushSV();
+        });
 
         public static void RaiseLevel(string key)
         {

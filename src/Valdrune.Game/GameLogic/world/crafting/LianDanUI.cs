@@ -246,7 +246,7 @@ namespace Vosk
         public void LianDan()
         {
             if (!BagHasRoom()) return;
-            CK_WS_Ma.GI()?.PostWS_Data(new WS_FreeLS_LianDanC { s_e = ManageSave.getSDE(), n = m_sName }, WS_Enum.WS_FreeLS_LianDan, WS_FreeLS_LianDan, true, true);
+            WS_Send.Session(new WS_FreeLS_LianDanC { s_e = ManageSave.getSDE(), n = m_sName }, WS_Enum.WS_FreeLS_LianDan, WS_FreeLS_LianDan);
         }
 
         /// <summary>Whether crafting may be asked: fewer than 101 bag entries (or the developer setting); otherwise the two toasts.</summary>
@@ -260,12 +260,8 @@ namespace Vosk
         }
 
         /// <summary>The refine reply: refusals show their tips; the panel follows the record either way.</summary>
-        public static void WS_FreeLS_LianDan(string d)
-        {
-            var rc = WS_Reply.Parse<WS_FreeLS_LianDanRC>(d);
-            ManageWS4Normal.GI().ShowNormalRC(rc);
-            WS_Hooks.QueueOnMainThread(() => { if (m_sLianDanUI) m_sLianDanUI.FlushR(); });
-        }
+        public static void WS_FreeLS_LianDan(string d) =>
+            WS_Reply.Settled<WS_FreeLS_LianDanRC>(d, (_, _) => { if (m_sLianDanUI) m_sLianDanUI.FlushR(); });
     }
 
     /// <summary>One recipe of the alchemy grid: the pill's name, its kind mark and its success bar.</summary>

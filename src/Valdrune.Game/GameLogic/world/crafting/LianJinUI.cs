@@ -40,7 +40,7 @@ namespace Vosk
 
         /// <summary>The feature's way in: asks the server for today's count; its reply opens the category list.</summary>
         public void LianJin(string _) =>
-            CK_WS_Ma.GI()?.PostWS_Data("", WS_Enum.WS_LJ_GetTime, WS_LJ_GetTime, true, true);
+            WS_Send.Session("", WS_Enum.WS_LJ_GetTime, WS_LJ_GetTime);
 
         /// <summary>The count reply (3503): the category list with the recipes the player could make per category.</summary>
         public void WS_LJ_GetTime(string d) => WS_Reply.Checked<WS_LJ_GetTimeRC>(d, rc => OpenCategories(rc.time));
@@ -348,20 +348,15 @@ namespace Vosk
                 UIManage.GI()?.ShowCenterText(NoneLeft);
                 return;
             }
-            CK_WS_Ma.GI()?.PostWS_Data(new WS_LJ_GenC { num = num, n = name, tag = tag }, WS_Enum.WS_LJ_Gen, WS_LJ_Gen, true, true);
+            WS_Send.Session(new WS_LJ_GenC { num = num, n = name, tag = tag }, WS_Enum.WS_LJ_Gen, WS_LJ_Gen);
         }
 
         /// <summary>The transmutation reply (3501): tips on failure; either way the top list's rows and count are refreshed.</summary>
-        public void WS_LJ_Gen(string d)
+        public void WS_LJ_Gen(string d) => WS_Reply.Settled<WS_LJ_GenRC>(d, (rc, ok) =>
         {
-            var rc = WS_Reply.Parse<WS_LJ_GenRC>(d);
-            var ok = ManageWS4Normal.GI().ShowNormalRC(rc);
-            WS_Hooks.QueueOnMainThread(() =>
-            {
-                if (ok && !string.IsNullOrEmpty(rc.tips)) UIManage.GI()?.ShowCenterText(rc.tips);
-                Refresh(rc);
-            });
-        }
+            if (ok && !string.IsNullOrEmpty(rc.tips)) UIManage.GI()?.ShowCenterText(rc.tips);
+            Refresh(rc);
+        });
 
         void Refresh(WS_LJ_GenRC rc)
         {

@@ -279,8 +279,8 @@ namespace Vosk
         public void LQ()
         {
             if (!LianDanUI.BagHasRoom()) return;
-            CK_WS_Ma.GI()?.PostWS_Data(new WS_FreeLS_LianQiC { s_e = ManageSave.getSDE(), n = m_sName, type = m_sWinType, lqf_n = m_lqf_gid_n },
-                WS_Enum.WS_FreeLS_LianQi, WS_FreeLS_LianQi, true, true);
+            WS_Send.Session(new WS_FreeLS_LianQiC { s_e = ManageSave.getSDE(), n = m_sName, type = m_sWinType, lqf_n = m_lqf_gid_n },
+                WS_Enum.WS_FreeLS_LianQi, WS_FreeLS_LianQi);
         }
 
         /// <summary>After a successful forge the talisman is used up: the choice clears and the grid leaves talisman choice.</summary>
@@ -290,18 +290,13 @@ namespace Vosk
             if (InTalismanChoice) Back();
         }
 
-        public static void WS_FreeLS_LianQi(string d)
+        public static void WS_FreeLS_LianQi(string d) => WS_Reply.Settled<WS_FreeLS_LianQiRC>(d, (_, ok) =>
         {
-            var rc = WS_Reply.Parse<WS_FreeLS_LianQiRC>(d);
-            var ok = ManageWS4Normal.GI().ShowNormalRC(rc);
-            if (ok) WS_Hooks.QueueOnMainThread(() => { if (m_sLianQiUI) m_sLianQiUI.LQ_End(); });
-            WS_Hooks.QueueOnMainThread(() =>
-            {
-                if (!m_sLianQiUI) return;
-                m_sLianQiUI.FlushR();
-                if (m_sLianQiUI.InTalismanChoice) m_sLianQiUI.FlushSV();
-            });
-        }
+            if (ok && m_sLianQiUI) m_sLianQiUI.LQ_End();
+            if (!m_sLianQiUI) return;
+            m_sLianQiUI.FlushR();
+            if (m_sLianQiUI.InTalismanChoice) m_sLianQiUI.FlushSV();
+        });
     }
 
     /// <summary>One row of the forging grid: a recipe, a food or a talisman of the bag, with its bar and blueprint count.</summary>

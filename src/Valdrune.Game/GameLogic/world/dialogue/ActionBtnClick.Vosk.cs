@@ -230,9 +230,8 @@ namespace Vosk
         void Send(WS_FreeFB_RunOneC c, int times, Action<WS_FreeFB_RunOneRC> before = null, int done = 0, List<DialogueGain> gained = null)
         {
             var from = win;
-            Manage.GI()?.PostWS_Data(c, WS_Enum.WS_FreeFB_RunOne, s => Loom.QueueOnMainThread(() =>
+            WS_Send.World(c, WS_Enum.WS_FreeFB_RunOne, s => WS_Reply.OnMain<WS_FreeFB_RunOneRC>(s, rc =>
             {
-                var rc = WS_Reply.Parse<WS_FreeFB_RunOneRC>(s);
                 bool ok = rc != null && rc.isSuc && string.IsNullOrEmpty(rc.zb_n);
                 if (ok) gained = Sum(gained, rc.gains);
                 if (ok && times > 1)
@@ -248,7 +247,7 @@ namespace Vosk
                     return;
                 }
                 Reply(rc, from, gained);
-            }), true, true);
+            }));
         }
 
         /// <summary>What the gives the server agreed to gave together: per reward, the sum of its amounts.</summary>
@@ -370,7 +369,7 @@ namespace Vosk
         void AskCost(MC_ActionOne_D d)
         {
             var from = win;
-            Manage.GI()?.PostWS_Data(new WS_FreeFB_GetCostN_C { id = d.id }, WS_Enum.WS_FreeFB_GetCostN,
+            WS_Send.World(new WS_FreeFB_GetCostN_C { id = d.id }, WS_Enum.WS_FreeFB_GetCostN,
                 s => WS_Reply.Checked<WS_FreeFB_GetCostN_RC>(s, rc =>
                 {
                     var copy = WithCost(d, rc.fb_n);
@@ -378,7 +377,7 @@ namespace Vosk
                     var table = ManageCharacterAction.GI()?.getNowD();
                     if (table != null) table.data[copy.id] = copy;
                     if (from) from.ClickAction(m_uIdx, true, null);
-                }), true, true);
+                }));
         }
 
         /// <summary>A copy of the row carrying the server's cost and the speech that names its first item.</summary>
@@ -408,8 +407,8 @@ namespace Vosk
         void AskGiveUp(MC_ActionOne_D d)
         {
             var w = UIManage.GI()?.ShowConfirmWin(GiveUpText(d.fq_num), () =>
-                Manage.GI()?.PostWS_Data(new WS_FreeFB_FangQiC { id = d.id }, WS_Enum.WS_FreeFB_FangQi,
-                    s => WS_Reply.Checked<WS_FreeFB_FangQiRC>(s, _ => UIManage.GI()?.ShowCenterText(GiveUpDone)), true, true));
+                WS_Send.World(new WS_FreeFB_FangQiC { id = d.id }, WS_Enum.WS_FreeFB_FangQi,
+                    s => WS_Reply.Checked<WS_FreeFB_FangQiRC>(s, _ => UIManage.GI()?.ShowCenterText(GiveUpDone))));
             if (w) Quorvale.UIManage.LiftAboveAll(w.gameObject);
         }
     }

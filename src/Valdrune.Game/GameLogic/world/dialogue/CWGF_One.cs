@@ -60,7 +60,7 @@ namespace Vosk
         {
             var person = string.IsNullOrEmpty(pd_name) ? ManagePerson.GI()?.getPlayerD()?.getName() : pd_name;
             var skill = ManageExplains.GI().getExplainByName(n)?.name ?? n;
-            CK_WS_Ma.GI()?.PostWS_Data(new WS_MI_CanWuGF_C { n = n, pd_n = pd_name }, WS_Enum.WS_MI_CanWuGF,
+            WS_Send.Session(new WS_MI_CanWuGF_C { n = n, pd_n = pd_name }, WS_Enum.WS_MI_CanWuGF,
                 d => WS_Reply.Checked<WS_MI_CanWuGF_RC>(d, _ =>
                 {
                     // the stored save holds the mark now; the copy here takes it too

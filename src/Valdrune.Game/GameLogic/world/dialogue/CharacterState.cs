@@ -126,7 +126,7 @@ namespace Vosk
             if (m_oPD.m_o_SL_D != null && m_oPD.m_o_SL_D.za_wu != 0)
             {
                 var panel = this;
-                CK_WS_Ma.GI()?.PostWS_Data("", WS_Enum.WS_GetNowT, panel.WS_GetNowT_RC, true, true);
+                WS_Send.Session("", WS_Enum.WS_GetNowT, panel.WS_GetNowT_RC);
             }
         }
 

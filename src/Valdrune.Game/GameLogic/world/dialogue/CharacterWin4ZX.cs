@@ -88,8 +88,8 @@ namespace Vosk
         public static void WS_F_Rand_ZX_Action(string mca_id, string type)
         {
             ws_zx_type = type;
-            CK_WS_Ma.GI()?.PostWS_Data(new WS_F_Rand_ZX_ActionC { type = type, mca_id = mca_id, s_e = ManageSave.getSDE() }, WS_Enum.WS_F_Rand_ZX_Action,
-                _ => { }, true, true);
+            WS_Send.Session(new WS_F_Rand_ZX_ActionC { type = type, mca_id = mca_id, s_e = ManageSave.getSDE() }, WS_Enum.WS_F_Rand_ZX_Action,
+                _ => { });
         }
 
         public static void RunZX() { }

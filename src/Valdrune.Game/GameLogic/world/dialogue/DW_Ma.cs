@@ -41,7 +41,7 @@ namespace Vosk
                 n = n, s_e = ManageSave.getSDE(), a_id = m_oOne?.id,
                 fb_id = (Manage.GI()?.m_uChapterPart ?? 0).ToString(CultureInfo.InvariantCulture),
             };
-            Manage.GI()?.PostWS_Data(c, WS_Enum.WS_FreeJoinDW, d => Reply<WS_FreeJoinDW_RC>(d, () => JoinDW4Net(n)), true, true);
+            WS_Send.World(c, WS_Enum.WS_FreeJoinDW, d => Reply<WS_FreeJoinDW_RC>(d, () => JoinDW4Net(n)));
         }
 
         /// <summary>A party reply: the change on success, else the tips (or the network line) as a toast.</summary>
@@ -76,8 +76,8 @@ namespace Vosk
                 LeftDW4Net(n);
                 return;
             }
-            Manage.GI()?.PostWS_Data(new WS_FreeLeftDW_C { n = n, s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeLeftDW,
-                d => Reply<WS_FreeLeftDW_RC>(d, () => LeftDW4Net(n)), true, true);
+            WS_Send.World(new WS_FreeLeftDW_C { n = n, s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeLeftDW,
+                d => Reply<WS_FreeLeftDW_RC>(d, () => LeftDW4Net(n)));
         }
 
         public void LeftDW4Net(string n)

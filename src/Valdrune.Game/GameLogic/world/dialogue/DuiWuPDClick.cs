@@ -72,7 +72,7 @@ namespace Vosk
             var place = ManagePerson.GI()?.getPlayerD()?.getAryDW().FindLast(d => d.n == member);
             if (place == null) return;
             CharacterManage.GI()?.RemoveAllCharacterWin();
-            CK_WS_Ma.GI()?.PostWS_Data(new WS_LD_PD_OneC { idx = place.idx }, WS_Enum.WS_LD_PD_One, BattleLClick.OpenDebate);
+            WS_Send.Session(new WS_LD_PD_OneC { idx = place.idx }, WS_Enum.WS_LD_PD_One, BattleLClick.OpenDebate);
         }
     }
 }

@@ -23,13 +23,14 @@ namespace Vosk
         /// <summary>The shown question has been answered: a second tap on the dialogue sends nothing.</summary>
         public bool m_bAnswered;
 
-        static void Post(WS_PosC c, WS_Enum e, System.Action<string> cb)
+        /// <summary>The request stamped with where the player stands and which save is played.</summary>
+        static T At<T>(T c) where T : WS_PosC
         {
             var at = ExploreManage.GI()?.m_vNowPos ?? Vector2.zero;
             c.x = (int)at.x;
             c.y = (int)at.y;
             c.s_e = ManageSave.getSDE();
-            CK_WS_Ma.GI()?.PostWS_Data(c, e, cb, true, true);
+            return c;
         }
 
         /// <summary>Asks the server for a question of the NPC of the clicked action (850).</summary>
@@ -38,8 +39,7 @@ namespace Vosk
             m_sFromMca = from_mca;
             mca_idx = idx;
             dati_name = name;
-            Post(new WS_F_Rand_GetDaTiC { from_mca = from_mca }, WS_Enum.WS_F_Rand_GetDaTi,
-                d => WS_Reply.Checked<WS_F_Rand_GetDaTiRC>(d, rc => ShowQuestion(rc.dt_id)));
+            WS_Send.Ask<WS_F_Rand_GetDaTiRC>(At(new WS_F_Rand_GetDaTiC { from_mca = from_mca }), WS_Enum.WS_F_Rand_GetDaTi, rc => ShowQuestion(rc.dt_id));
         }
 
         /// <summary>The question as a dialogue whose three buttons carry the answers; unknown ids are logged.</summary>
@@ -69,13 +69,11 @@ namespace Vosk
         }
 
         public void WS_F_Rand_MCA_End(string id, string answer, string type) =>
-            Post(new WS_F_Rand_MCA_EndC { from_mca = m_sFromMca, dt_id = id, answer = answer, type = type }, WS_Enum.WS_F_Rand_MCA_End,
-                d => WS_Reply.Checked<WS_F_Rand_MCA_EndRC>(d, EventEnd, () => m_bAnswered = false));
+            WS_Send.Ask<WS_F_Rand_MCA_EndRC>(At(new WS_F_Rand_MCA_EndC { from_mca = m_sFromMca, dt_id = id, answer = answer, type = type }), WS_Enum.WS_F_Rand_MCA_End, EventEnd, () => m_bAnswered = false);
 
         /// <summary>The confirmation of the push-box puzzle: its moves go to the server.</summary>
         public void TianDaoEnd(string moves) =>
-            Post(new WS_F_Rand_MCA_EndC { from_mca = m_sFromMca, td_moves = moves, type = TrialType }, WS_Enum.WS_F_Rand_MCA_End,
-                d => WS_Reply.Checked<WS_F_Rand_MCA_EndRC>(d, EventEnd));
+            WS_Send.Ask<WS_F_Rand_MCA_EndRC>(At(new WS_F_Rand_MCA_EndC { from_mca = m_sFromMca, td_moves = moves, type = TrialType }), WS_Enum.WS_F_Rand_MCA_End, EventEnd);
 
         void EventEnd(WS_F_Rand_MCA_EndRC rc)
         {
@@ -95,8 +93,7 @@ namespace Vosk
         {
             m_sFromMca = from_mca;
             mca_idx = idx;
-            Post(new WS_F_Rand_GetTD_C { from_mca = from_mca }, WS_Enum.WS_F_Rand_GetTD,
-                d => WS_Reply.Checked<WS_F_Rand_GetTD_RC>(d, rc => Quorvale.UIManage.GI()?.ShowTianDao4CB(rc.td_rc)));
+            WS_Send.Ask<WS_F_Rand_GetTD_RC>(At(new WS_F_Rand_GetTD_C { from_mca = from_mca }), WS_Enum.WS_F_Rand_GetTD, rc => Quorvale.UIManage.GI()?.ShowTianDao4CB(rc.td_rc));
         }
 
         /// <summary>
@@ -130,7 +127,7 @@ namespace Vosk
                 if (cm?.getTopWin() != null) cm.ClickAction4Text(mca_idx, rc_to_da_id);
                 else WalkAlone(rc_to_da_id);
                 cm?.RemoveAllCharacterWin();
-            }, () => Loom.QueueOnMainThread(() => CharacterManage.GI()?.RemoveAllCharacterWin()));
+            }, () => CharacterManage.GI()?.RemoveAllCharacterWin());
         }
     }
 }

@@ -45,7 +45,7 @@ namespace Vosk
         public static void GrubOnline(string name, string id)
         {
             var c = new WS_FreeFB_GrubC { n = name, action_id = id, fb_id = Manage.GI()?.m_uChapterPart ?? 0, s_e = ManageSave.getSDE() };
-            CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_FreeFB_Grub, d => WS_Reply.Checked<WS_FreeFB_GrubRC>(d, rc =>
+            WS_Send.Session(c, WS_Enum.WS_FreeFB_Grub, d => WS_Reply.Checked<WS_FreeFB_GrubRC>(d, rc =>
             {
                 ShowDuanS(rc.is_d);
                 // the server put the find in the stored bag; the client's copy takes it the same way

@@ -247,8 +247,7 @@ namespace Vosk
             m_bPaying = true;
             var c = new WS_WK_OverC { dic = new Dictionary<string, int>(m_dicNumL) };
             // a refused pay-out still ends the round, so the window can start another
-            void failed() => Loom.QueueOnMainThread(() => RoundOver(null));
-            if (Online) WS_Send.Ask<WS_WK_OverRC>(c, WS_Enum.WS_WK_Over, RoundOver, failed);
+            if (Online) WS_Send.Ask<WS_WK_OverRC>(c, WS_Enum.WS_WK_Over, RoundOver, () => RoundOver(null));
             else Local<WS_WK_OverRC>(FreeWK.GI().WS_WK_Over(c), RoundOver, () => RoundOver(null));
         }
 

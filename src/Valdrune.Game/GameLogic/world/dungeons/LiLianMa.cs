@@ -162,7 +162,7 @@ namespace Vosk
                 return;
             }
             var c = new WS_FreeFB_EnterC { fb_id = id, s_e = ManageSave.getSDE(), game_version = Game_KV.GI().game_version };
-            CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_FreeFB_Enter, WS_FreeFB_EnterFun, true, true);
+            WS_Send.Session(c, WS_Enum.WS_FreeFB_Enter, WS_FreeFB_EnterFun);
         }
 
         public static void WS_FreeFB_EnterFun(string d)
@@ -182,19 +182,16 @@ namespace Vosk
                 catch (Exception e) when (WS_Reply.IsUnreadable(e)) { rc = null; }
             }
             if (rc == null) return;
-            if (rc.yzm != 0)
+            WS_Reply.Hand(rc, rc =>
             {
-                var code = rc.yzm;
-                CodeFor = rc.fb_id;
-                Loom.QueueOnMainThread(() => ShowCodePrompt(code));
-                return;
-            }
-            if (!rc.isSuc)
-            {
-                Loom.QueueOnMainThread(() => UIManage.GI()?.ShowCenterText(rc.tips));
-                return;
-            }
-            Loom.QueueOnMainThread(() => Start(rc));
+                if (rc.yzm != 0)
+                {
+                    CodeFor = rc.fb_id;
+                    ShowCodePrompt(rc.yzm);
+                }
+                else if (!rc.isSuc) UIManage.GI()?.ShowCenterText(rc.tips);
+                else Start(rc);
+            });
         }
 
         /// <summary>The running dungeon from a successful reply; an id below 4000 without a row is refused before anything changes.</summary>

@@ -69,7 +69,7 @@ namespace Vosk
                     if (m_oPlaceMapD != null) m_oPlaceMapD.is_un_show_mw = true;
                     探索类型 = 1;
                     StartReveal();
-                }, () => Loom.QueueOnMainThread(() => 探索Dic.Clear()));
+                }, () => 探索Dic.Clear());
                 return;
             }
             探索类型 = -1;

@@ -1,4 +1,3 @@
-using Quorvale;
 
 namespace Vosk
 {
@@ -35,15 +34,15 @@ namespace Vosk
 
         /// <summary>The price of a daily service ("探索" or "扫荡").</summary>
         public static void WS_CK_Vip_DoActionPre(string type, System.Action<WS_CK_Vip_DoActionPreRC> cb) =>
-            WS_Global.WS_RC_Normal<WS_CK_Vip_DoActionPreRC>(new WS_CK_Vip_DoActionPreC { type = type }, WS_Enum.WS_CK_Vip_DoActionPre, cb);
+            WS_Send.Ask<WS_CK_Vip_DoActionPreRC>(new WS_CK_Vip_DoActionPreC { type = type }, WS_Enum.WS_CK_Vip_DoActionPre, cb);
 
         public static void WS_CK_FB_ShowGeZi(List<M_Vector2> list, System.Action ok, System.Action failed) =>
-            WS_Global.WS_RC_Normal<WS_NormalRC>(new WS_CK_FB_ShowGeZiC { is_xy = true, list_v = list }, WS_Enum.WS_CK_FB_ShowGeZi, _ => ok?.Invoke(), failed);
+            WS_Send.Ask<WS_NormalRC>(new WS_CK_FB_ShowGeZiC { is_xy = true, list_v = list }, WS_Enum.WS_CK_FB_ShowGeZi, _ => ok?.Invoke(), failed);
 
         public static void WS_CK_FB_SaoDang(System.Action ok) =>
-            WS_Global.WS_RC_Normal<WS_NormalRC>("", WS_Enum.WS_CK_FB_SaoDang, _ => ok?.Invoke());
+            WS_Send.Ask<WS_NormalRC>("", WS_Enum.WS_CK_FB_SaoDang, _ => ok?.Invoke());
 
         public static void WS_CK_FB_Left(System.Action ok) =>
-            WS_Global.WS_RC_Normal<WS_CK_FB_LeftRC>("", WS_Enum.WS_CK_FB_Left, _ => ok?.Invoke());
+            WS_Send.Ask<WS_CK_FB_LeftRC>("", WS_Enum.WS_CK_FB_Left, _ => ok?.Invoke());
     }
 }

@@ -105,10 +105,10 @@ namespace Vosk
                     DebugLog.Log("ShowCreateRoomWin");
                     return true;
                 case "查看子嗣":
-                    Post<WS_FreeFS_GetSonLS_RC>("", WS_Enum.WS_FreeFS_GetSonLS, d, rc => (CW_TypeEnum.拿灵石, rc.m_oDic));
+                    AskThenOpen<WS_FreeFS_GetSonLS_RC>("", WS_Enum.WS_FreeFS_GetSonLS, d, rc => (CW_TypeEnum.拿灵石, rc.m_oDic));
                     return true;
                 case "三界":
-                    Post<WS_FreeFS_GetTX_T_RC>("", WS_Enum.WS_FreeFS_GetTX_T, d, rc => (CW_TypeEnum.探寻灵石, rc.t));
+                    AskThenOpen<WS_FreeFS_GetTX_T_RC>("", WS_Enum.WS_FreeFS_GetTX_T, d, rc => (CW_TypeEnum.探寻灵石, rc.t));
                     return true;
                 case "土壤":
                     if (!d.HasPos)
@@ -118,15 +118,15 @@ namespace Vosk
                     }
                     int x = (int)d.pos[0], y = (int)d.pos[1];
                     if (Manage.GI()?.m_uNowChapter == 100)
-                        Post<WS_ZZ_TuRangRC>(new WS_ZZ_TuRangC { s_e = ManageSave.getSDE(), x = x, y = y }, WS_Enum.WS_ZZ_TuRang, d, SoilMode, true);
+                        AskThenOpen<WS_ZZ_TuRangRC>(new WS_ZZ_TuRangC { s_e = ManageSave.getSDE(), x = x, y = y }, WS_Enum.WS_ZZ_TuRang, d, SoilMode, true);
                     else
                     {
                         var rc = FreeZZ.GI().WS_ZZ_TuRang(x, y);
-                        OnReply<WS_ZZ_TuRangRC>(G_Fun.getObToJosn(rc), d, SoilMode, true, true);
+                        OpenChecked<WS_ZZ_TuRangRC>(G_Fun.getObToJosn(rc), d, SoilMode, true);
                     }
                     return true;
                 case "挑战":
-                    Post<WS_FreeHD_GetZDL_RankRC>(new WS_FreeHD_GetZDL_RankC { s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeHD_GetZDL_Rank, d, rc => (CW_TypeEnum.挑战, rc));
+                    AskThenOpen<WS_FreeHD_GetZDL_RankRC>(new WS_FreeHD_GetZDL_RankC { s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeHD_GetZDL_Rank, d, rc => (CW_TypeEnum.挑战, rc));
                     return true;
                 default:
                     return false;
@@ -135,23 +135,23 @@ namespace Vosk
 
         static (CW_TypeEnum, object) SoilMode(WS_ZZ_TuRangRC rc) => rc.zz_c != null ? (CW_TypeEnum.种植, rc) : (CW_TypeEnum.Default, null);
 
-        static void Post<T>(object body, WS_Enum e, ExplorePosC_One_D d, System.Func<T, (CW_TypeEnum, object)> mode, bool hjCheck = false) where T : WS_NormalRC =>
-            Manage.GI()?.PostWS_Data(body, e, text => OnReply(text, d, mode, hjCheck), true, true);
+        /// <summary>Asks the server; a carried-out reply opens the window on the main thread.</summary>
+        static void AskThenOpen<T>(object body, WS_Enum e, ExplorePosC_One_D d, System.Func<T, (CW_TypeEnum, object)> mode, bool hjCheck = false) where T : WS_NormalRC =>
+            WS_Send.AskWorld<T>(body, e, rc => Open(rc, d, mode, hjCheck));
 
-        /// <summary>A checked reply opens the window: from the socket through the main-thread queue, from the local rule at once.</summary>
-        static void OnReply<T>(string text, ExplorePosC_One_D d, System.Func<T, (CW_TypeEnum, object)> mode, bool hjCheck, bool onMain = false) where T : WS_NormalRC
+        /// <summary>The local rule's reply, read as the server's would be and checked the same way, opens the window at once.</summary>
+        static void OpenChecked<T>(string text, ExplorePosC_One_D d, System.Func<T, (CW_TypeEnum, object)> mode, bool hjCheck) where T : WS_NormalRC
         {
             var rc = WS_Reply.Parse<T>(text);
-            if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
-            void Open()
-            {
-                var (type, data) = mode(rc);
-                var cm = CharacterManage.GI();
-                var subject = cm?.getDByName(d.name) ?? new CharacterOne_D { name = d.name };
-                cm?.ShowCharacterWin(subject, true, d, false, type, data, 0, true, false, hjCheck, true);
-            }
-            if (onMain) Open();
-            else Loom.QueueOnMainThread(Open);
+            if (ManageWS4Normal.GI().ShowNormalRC(rc)) Open(rc, d, mode, hjCheck);
+        }
+
+        static void Open<T>(T rc, ExplorePosC_One_D d, System.Func<T, (CW_TypeEnum, object)> mode, bool hjCheck)
+        {
+            var (type, data) = mode(rc);
+            var cm = CharacterManage.GI();
+            var subject = cm?.getDByName(d.name) ?? new CharacterOne_D { name = d.name };
+            cm?.ShowCharacterWin(subject, true, d, false, type, data, 0, true, false, hjCheck, true);
         }
     }
 }

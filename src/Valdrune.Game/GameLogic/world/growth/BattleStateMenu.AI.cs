@@ -128,7 +128,7 @@ namespace Vosk
                 type = m_sStateType,
                 minHP = ReadThreshold(win ? win.m_sInput : null),
             };
-            CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_MI_SetB_AI, d => WS_MI_SetB_AI(d, c));
+            WS_Send.Session(c, WS_Enum.WS_MI_SetB_AI, d => WS_MI_SetB_AI(d, c));
         }
 
         public void WS_MI_SetB_AI(string d) => WS_MI_SetB_AI(d, null);

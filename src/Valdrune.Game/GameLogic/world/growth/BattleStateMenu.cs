@@ -586,7 +586,7 @@ namespace Vosk
         }
 
         public void HuiFuJiaDian4LunDao() =>
-            CK_WS_Ma.GI()?.PostWS_Data(new WS_LD_PD_ResetJD_C { n = (m_oPD_O ?? m_oPD)?.getName() }, WS_Enum.WS_LD_PD_ResetJD, WS_LD_PD_ResetJD_RC);
+            WS_Send.Session(new WS_LD_PD_ResetJD_C { n = (m_oPD_O ?? m_oPD)?.getName() }, WS_Enum.WS_LD_PD_ResetJD, WS_LD_PD_ResetJD_RC);
 
         public void WS_LD_PD_ResetJD_RC(string d) => WS_Reply.Checked<WS_FreeSetWG_RC>(d, _ =>
         {
@@ -645,7 +645,7 @@ namespace Vosk
                 return;
             }
             var c = new WS_WH_ZhuanHuaC { isB = isB, num = n, pd_n = m_oPD?.getName(), s_e = ManageSave.getSDE() };
-            CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_WH_ZhuanHua, WS_WH_ZhuanHuaRC);
+            WS_Send.Session(c, WS_Enum.WS_WH_ZhuanHua, WS_WH_ZhuanHuaRC);
         }
 
         /// <summary>The converted person's experience and elements from the returned record, then the page again.</summary>

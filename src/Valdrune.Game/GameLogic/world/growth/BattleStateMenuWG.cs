@@ -250,7 +250,7 @@ namespace Vosk
         public void WS_FreeSetWG(string s, int idx, string pd_n)
         {
             var c = new WS_FreeSetWG_C { s_e = ManageSave.getSDE(), idx = idx, n = s, pd_n = pd_n, state_type = BattleStateMenu.GI()?.m_sStateType };
-            CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_FreeSetWG, WS_FreeSetWG_RC);
+            WS_Send.Session(c, WS_Enum.WS_FreeSetWG, WS_FreeSetWG_RC);
         }
 
         public void WS_FreeSetWG_RC(string d) => WS_Reply.Checked<WS_FreeSetWG_RC>(d, rc =>

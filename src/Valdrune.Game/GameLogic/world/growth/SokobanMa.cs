@@ -276,14 +276,14 @@ namespace Vosk
         }
 
         void Report(WS_TD_WinC c) =>
-            WS_Global.WS_RC_Normal<WS_TD_WinRC>(c, WS_Enum.WS_TD_Win, _ =>
+            WS_Send.Ask<WS_TD_WinRC>(c, WS_Enum.WS_TD_Win, _ =>
             {
                 G_UI.ShowCenterL(WinToast, true, true, null);
                 if (this) back();
             });
 
         public void OneKey() =>
-            WS_Global.WS_RC_Normal<WS_TD_GetOneKeyNeedXY_RC>("", WS_Enum.WS_TD_GetOneKeyNeedXY, rc =>
+            WS_Send.Ask<WS_TD_GetOneKeyNeedXY_RC>("", WS_Enum.WS_TD_GetOneKeyNeedXY, rc =>
             {
                 var have = LocalData.getNowXY();
                 var text = string.Format(CultureInfo.InvariantCulture, OneKeyAsk, rc.xy, have);
@@ -291,7 +291,7 @@ namespace Vosk
             });
 
         public void 自动() =>
-            WS_Global.WS_RC_Normal<WS_TD_WatchAdsRC>(new WS_TD_WatchAdsC { isPre = true }, WS_Enum.WS_TD_WatchAds, rc =>
+            WS_Send.Ask<WS_TD_WatchAdsRC>(new WS_TD_WatchAdsC { isPre = true }, WS_Enum.WS_TD_WatchAds, rc =>
             {
                 if (rc.times < 1)
                 {
@@ -302,7 +302,7 @@ namespace Vosk
                 UiKit.BringToFront(UIManage.GI()?.ShowConfirmWin(text, () => ManageAds.LoadAds(0, null, ok =>
                 {
                     if (!ok) return;
-                    WS_Global.WS_RC_Normal<WS_TD_WatchAdsRC>(new WS_TD_WatchAdsC { isPre = false }, WS_Enum.WS_TD_WatchAds, after =>
+                    WS_Send.Ask<WS_TD_WatchAdsRC>(new WS_TD_WatchAdsC { isPre = false }, WS_Enum.WS_TD_WatchAds, after =>
                         G_UI.ShowCenterL(after.times < 1 ? AdsDone : string.Format(CultureInfo.InvariantCulture, AdsMore, after.times), true, true, null));
                 })));
             });

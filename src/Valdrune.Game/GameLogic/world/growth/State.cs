@@ -173,7 +173,7 @@ namespace Vosk
                 var sd = m_oSD;
                 var e = m_oE;
                 var cw = StateMenuManage.GI()?.now_cw_idx ?? -1;
-                WS_Global.WS_RC_Normal<WS_CK_SetAI_GF_RC>(new WS_CK_SetAI_GF_C { idx = slot, gf_n = gf, cw = cw }, WS_Enum.WS_CK_SetAI_GF, _ =>
+                WS_Send.Ask<WS_CK_SetAI_GF_RC>(new WS_CK_SetAI_GF_C { idx = slot, gf_n = gf, cw = cw }, WS_Enum.WS_CK_SetAI_GF, _ =>
                 {
                     G_UI.ShowCenterL(SmartSet);
                     var p = sd?.m_oPlayer;
@@ -218,7 +218,7 @@ namespace Vosk
                 G_UI.ShowCenterL(NoContract);
                 return;
             }
-            WS_Global.WS_RC_Normal<WS_CK_FR_GetPD_InfoRC>(new WS_CK_FR_GetPD_InfoC { id = id }, WS_Enum.WS_CK_FR_GetPD_Info, rc =>
+            WS_Send.Ask<WS_CK_FR_GetPD_InfoRC>(new WS_CK_FR_GetPD_InfoC { id = id }, WS_Enum.WS_CK_FR_GetPD_Info, rc =>
             {
                 var menu = StateMenuManage.GI();
                 if (menu == null || rc.sd?.m_oPlayer == null) return;
@@ -323,7 +323,7 @@ namespace Vosk
             {
                 if (CheckGF()) return;
                 var player = LocalData.getPD();
-                WS_Global.WS_RC_Normal<WS_FreeUseGoodsRC>(new WS_FreeUseGoodsC
+                WS_Send.Ask<WS_FreeUseGoodsRC>(new WS_FreeUseGoodsC
                 {
                     _type = SWBPOneClickType.使用, n = name, tag = player?.getName(), num = 1, s_e = (SaveDataE)(save?.sd_type ?? 0),
                 }, WS_Enum.WS_FreeUseGoods, _ =>
@@ -526,7 +526,7 @@ namespace Vosk
             {
                 if (CheckGF()) return;
                 var sd = m_oSD;
-                WS_Global.WS_RC_Normal<WS_FreeWuGongLearnRC>(new WS_FreeWuGongLearnC
+                WS_Send.Ask<WS_FreeWuGongLearnRC>(new WS_FreeWuGongLearnC
                 {
                     _type = SWBPOneClickType.切换, n = w.lsName, s_e = (SaveDataE)sd.sd_type, m_sPD_Name = sd.m_oPlayer.getName(), idx = slot,
                 }, WS_Enum.WS_FreeWuGongLearn, _ =>

@@ -98,7 +98,7 @@ namespace Vosk
             m_sTF = talent;
             var c = new WS_FreeChangeTF_C { pd_name = pd?.getName(), tf_name = talent, to_idx = idx, type = m_sType };
             var slot = idx;
-            CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_FreeChangeTF, d => WS_FreeChangeTF_RC(d, slot, talent));
+            WS_Send.Session(c, WS_Enum.WS_FreeChangeTF, d => WS_FreeChangeTF_RC(d, slot, talent));
         }
 
         public void WS_FreeChangeTF_RC(string d) => WS_FreeChangeTF_RC(d, idx, m_sTF);

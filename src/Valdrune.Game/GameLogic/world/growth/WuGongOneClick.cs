@@ -235,7 +235,7 @@ namespace Vosk
             var book = m_sTD_TuPo_s;
             var pd = m_oD ?? ManagePerson.GI()?.getPlayerD();
             var w = UIManage.GI()?.ShowConfirmWin(string.Format(CultureInfo.InvariantCulture, TuPoAsk, 1, UIMarkup.Escape(book), 20, UIMarkup.Escape(m_sName)), () =>
-                CK_WS_Ma.GI()?.PostWS_Data(new WS_TD_TuPoC { n = m_oWG.lsName, pd_n = pd?.getName() }, WS_Enum.WS_TD_TuPo, d => WS_TD_TuPoRC(d, pd, m_oWG.lsName), true, true));
+                WS_Send.Session(new WS_TD_TuPoC { n = m_oWG.lsName, pd_n = pd?.getName() }, WS_Enum.WS_TD_TuPo, d => WS_TD_TuPoRC(d, pd, m_oWG.lsName)));
             if (w) Quorvale.UIManage.LiftAboveAll(w.gameObject);
         }
 
@@ -247,8 +247,7 @@ namespace Vosk
         /// </summary>
         public static void WS_TD_TuPoRC(string d, M_PData pd, string skill)
         {
-            if (!ManageWS4Normal.GI().ShowNormalRC(WS_Reply.Parse<WS_NormalRC>(d))) return;
-            Loom.QueueOnMainThread(() =>
+            WS_Reply.Checked<WS_NormalRC>(d, _ =>
             {
                 var player = ManagePerson.GI()?.getPlayerD();
                 if (pd == null || !ReferenceEquals(pd, player) || skill == null) return;

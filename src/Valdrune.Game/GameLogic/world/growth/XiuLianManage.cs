@@ -213,14 +213,14 @@ namespace Vosk
         /// <summary>Asks, then sends the ascension; once the server agrees the ascended save it returns is installed.</summary>
         public static void FeiSheng() =>
             UIManage.GI()?.ShowConfirmWin(FeiShengText, () =>
-                Manage.GI()?.PostWS_Data(new WS_FreeFS_StartFeiShengC { s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeFS_StartFeiSheng, d =>
+                WS_Send.World(new WS_FreeFS_StartFeiShengC { s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeFS_StartFeiSheng, d =>
                     WS_Reply.OnMain<WS_FreeFS_StartFeiShengRC>(d, rc =>
                     {
                         if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
                         var m = Manage.GI();
                         m?.ResetData();
                         ShowFreeFeiShengWin(m, rc.sd);
-                    }), true, true));
+                    })));
 
         /// <summary>
         /// The ascension's result: said, the server's new save linked into the model as a downloaded save is, and the

@@ -138,7 +138,7 @@ namespace Vosk
         {
             isWS_Pre = isPre;
             var c = new WS_FreeXL4XDL_C { num = num, s_e = ManageSave.getSDE(), type = type, isPre = isPre };
-            CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_FreeXL4XDL, _ => { }, true, true);
+            WS_Send.Session(c, WS_Enum.WS_FreeXL4XDL, _ => { });
         }
 
         public void Remove()

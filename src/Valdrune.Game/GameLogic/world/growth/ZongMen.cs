@@ -137,7 +137,7 @@ namespace Vosk
 
         /// <summary>Challenges for the position of level lv; a refusal's tips show as toasts and nothing else happens.</summary>
         public static void WS_CK_ZM_TiaoZhan(int lv) =>
-            WS_Global.WS_RC_Normal<WS_CK_ZM_TiaoZhanRC>(new WS_CK_ZM_TiaoZhanC { lv = lv }, WS_Enum.WS_CK_ZM_TiaoZhan, rc =>
+            WS_Send.Ask<WS_CK_ZM_TiaoZhanRC>(new WS_CK_ZM_TiaoZhanC { lv = lv }, WS_Enum.WS_CK_ZM_TiaoZhan, rc =>
             {
                 SimpleSelWin.removeAll();
                 CK_WS_Ma.ShowRecData(rc.rec_data, () => GameWinMa.GI().CK());
@@ -192,7 +192,7 @@ namespace Vosk
             var d = new Quorvale.CharacterOne_D { name = UIMarkup.Escape(s), explain = LearnText(l, is_zm) };
             if (!isOnlyShow)
                 d.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD(LearnBtnL, -235) }, (_, win) =>
-                    WS_Global.WS_RC_Normal<WS_CK_LearnGF_RC>(new WS_CK_LearnGF_C { n = s, is_zm = is_zm }, WS_Enum.WS_CK_LearnGF, rc =>
+                    WS_Send.Ask<WS_CK_LearnGF_RC>(new WS_CK_LearnGF_C { n = s, is_zm = is_zm }, WS_Enum.WS_CK_LearnGF, rc =>
                     {
                         if (win) win.startRemove(true);
                         ShowLearnWin(s, is_zm, isOnlyShow);

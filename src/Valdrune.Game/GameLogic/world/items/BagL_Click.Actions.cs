@@ -200,7 +200,7 @@ namespace Vosk
                 }
                 pd.subGoods4Bags(key_name, 1, true);
                 if (ed != null && ed.ResetType != ResetEnum.Default && IsClient)
-                    CK_WS_Ma.GI()?.PostWS_Data(new WS_BuyOne4UseC { name = n }, WS_Enum.WS_BuyOne4Use, null, true, true);
+                    WS_Send.Session(new WS_BuyOne4UseC { name = n }, WS_Enum.WS_BuyOne4Use, null);
             }
             Toast(Learned + n);
         }
@@ -221,7 +221,7 @@ namespace Vosk
         static void AskSell(string name, string key)
         {
             var win = UIManage.GI()?.ShowConfirmWin(SellAsk, () =>
-                WS_Global.WS_RC_Normal<WS_CK_Market_TradeRC>(new WS_CK_Market_TradeC { isBuy = false, num = 1, n = name, gid_key = key },
+                WS_Send.Ask<WS_CK_Market_TradeRC>(new WS_CK_Market_TradeC { isBuy = false, num = 1, n = name, gid_key = key },
                     WS_Enum.WS_CK_Market_Trade, _ => BagManage.FlushIfOpen(false)), null, null, null, true, false, false);
             if (win) Quorvale.UIManage.LiftAboveAll(win.gameObject);
         }
@@ -275,7 +275,7 @@ namespace Vosk
                 return;
             }
             if (IsClient)
-                CK_WS_Ma.GI()?.PostWS_Data(new WS_BuyOne4UseC { name = n }, WS_Enum.WS_BuyOne4Use, WS_BuyOne4UseFun, true, true);
+                WS_Send.Session(new WS_BuyOne4UseC { name = n }, WS_Enum.WS_BuyOne4Use, WS_BuyOne4UseFun);
         }
 
         /// <summary>An aptitude pill: the aptitude its key names rises by the pill's value, up to its range; the pill is used either way.</summary>
@@ -334,12 +334,8 @@ namespace Vosk
         }
 
         /// <summary>The reply of a reported use (16): an action-point item grants its points; one piece leaves the bag.</summary>
-        public static void WS_BuyOne4UseFun(string d)
-        {
-            WS_BuyOne4UseRC rc = null;
-            try { rc = string.IsNullOrEmpty(d) ? null : G_Fun.getObFromJosn<WS_BuyOne4UseRC>(d); }
-            catch (Newtonsoft.Json.JsonException ex) { DebugLog.LogError("WS_BuyOne4UseFun " + ex.Message); }
-            Loom.QueueOnMainThread(() =>
+        public static void WS_BuyOne4UseFun(string d) =>
+            WS_Reply.OnMain<WS_BuyOne4UseRC>(d, rc =>
             {
                 if (rc == null || !rc.isSuc)
                 {
@@ -356,7 +352,6 @@ namespace Vosk
                 BagManage.FlushIfOpen(false);
                 BattleStateMenu.FlushIfOpen();
             });
-        }
 
         /// <summary>Plants one seed at the map's current cell by the local planting rules; their reply goes to the planting handler.</summary>
         static void PlantHere(string n)

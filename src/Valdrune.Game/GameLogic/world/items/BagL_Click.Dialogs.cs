@@ -83,7 +83,7 @@ namespace Vosk
         {
             if (sel_e_d == null || confirm_win == null) return;
             var c = new WS_FreeHeChengC { num = confirm_win.getSliderNum(), n = sel_e_d.name, s_e = ManageSave.getSDE(), isHC = isHC };
-            CK_WS_Ma.GI()?.PostWS_Data(c, WS_Enum.WS_FreeHeCheng, WS_FreeHeCheng, true, true);
+            WS_Send.Session(c, WS_Enum.WS_FreeHeCheng, WS_FreeHeCheng);
         }
 
         public static void WS_FreeHeCheng(string d) => WS_Reply.Checked<WS_FreeHeChengRC>(d, _ =>

@@ -304,7 +304,7 @@ namespace Vosk
             var win = UIManage.GI()?.ShowConfirmWin(ask, () =>
             {
                 foreach (var g in choose_dic.Values.ToList())
-                    WS_Global.WS_RC_Normal<WS_CK_Market_TradeRC>(
+                    WS_Send.Ask<WS_CK_Market_TradeRC>(
                         new WS_CK_Market_TradeC { isBuy = false, num = (int)g.num, n = g.baseN, gid_key = g.gid_key },
                         WS_Enum.WS_CK_Market_Trade, rc =>
                         {
@@ -348,7 +348,7 @@ namespace Vosk
                     ManageWS4Normal.GI().WS_FreeUseGoods(g.gid_key, SWBPOneClickType.使用, pd?.getName(), 1);
                     continue;
                 }
-                WS_Global.WS_RC_Normal<WS_FreeUseGoodsRC>(
+                WS_Send.Ask<WS_FreeUseGoodsRC>(
                     new WS_FreeUseGoodsC { _type = SWBPOneClickType.使用, n = g.gid_key, tag = pd?.getName(), s_e = ManageSave.getSDE(), num = (int)g.num },
                     WS_Enum.WS_FreeUseGoods, rc => UsedOne(rc));
             }

@@ -75,7 +75,7 @@ namespace Vosk
             {
                 if (one.getGo() is not string kind) return;
                 var names = goods.Where(x => x.m_d.name == kind).Select(x => x.full_name).ToList();
-                WS_Global.WS_RC_Normal<WS_CK_Market_InfoRC>(new WS_CK_Market_InfoC { list_n = names }, WS_Enum.WS_CK_Market_Info, rc => Shop4PZ(rc, win));
+                WS_Send.Ask<WS_CK_Market_InfoRC>(new WS_CK_Market_InfoC { list_n = names }, WS_Enum.WS_CK_Market_Info, rc => Shop4PZ(rc, win));
             };
             win = SimpleSelWin.Show(d, realmWin ? realmWin.gameObject : null);
             return win;
@@ -137,7 +137,7 @@ namespace Vosk
                     G_UI.ShowCenterL(BadAmount);
                     return;
                 }
-                WS_Global.WS_RC_Normal<WS_CK_Market_TradeRC>(new WS_CK_Market_TradeC { isBuy = isBuy, n = n, num = k.Value }, WS_Enum.WS_CK_Market_Trade,
+                WS_Send.Ask<WS_CK_Market_TradeRC>(new WS_CK_Market_TradeC { isBuy = isBuy, n = n, num = k.Value }, WS_Enum.WS_CK_Market_Trade,
                     _ => { if (w) w.startRemove(false); });
             });
             win = cm.ShowCharacterWin(d, new Quorvale.C_WinSetting { fixBtnW = true, unClickSV = true });

@@ -86,7 +86,7 @@ namespace Vosk
                     UIManage.GI()?.ShowCenterText(ShopTexts.NoJade);
                     return;
                 }
-                CK_WS_Ma.GI().PostWS_Data(new WS_Buy4AppStoreC { n = name }, WS_Enum.WS_Buy4AppStore, WS_Buy4AppStoreRC, true, true);
+                WS_Send.Session(new WS_Buy4AppStoreC { n = name }, WS_Enum.WS_Buy4AppStore, WS_Buy4AppStoreRC);
                 return;
             }
             if (Funds(m_TypeE, pd) < total)
@@ -95,7 +95,7 @@ namespace Vosk
                 return;
             }
             var kind = m_TypeE;
-            CK_WS_Ma.GI().PostWS_Data(new WS_BuyOneC { name = name, num = count, m_oType = kind }, WS_Enum.WS_BuyOne, d => WS_BuyOneRC(d, kind, money), true, true);
+            WS_Send.Session(new WS_BuyOneC { name = name, num = count, m_oType = kind }, WS_Enum.WS_BuyOne, d => WS_BuyOneRC(d, kind, money));
         }
 
         static int Jade() => Manage.GI()?.m_oF_BaseC?.xy ?? 0;

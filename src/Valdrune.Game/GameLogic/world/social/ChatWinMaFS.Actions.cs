@@ -1,4 +1,3 @@
-using Quorvale;
 
 namespace Vosk
 {
@@ -78,7 +77,7 @@ namespace Vosk
             GoodsInfoData.ClickShow(new LabelAnchor(l), g, null, null, pd, new List<SWBPOneClickType>(), false, false, null);
         }
 
-        public void GeiYuOK() => WS_Global.WS_RC_Normal<WS_FR_GeiYuRC>(new WS_FR_GeiYuC { o_id = m_oTo_ID, n = m_sGeiYuName }, WS_Enum.WS_FR_GeiYu, WS_FR_GeiYuRC);
+        public void GeiYuOK() => WS_Send.Ask<WS_FR_GeiYuRC>(new WS_FR_GeiYuC { o_id = m_oTo_ID, n = m_sGeiYuName }, WS_Enum.WS_FR_GeiYu, WS_FR_GeiYuRC);
 
         public void WS_FR_GeiYuRC(WS_FR_GeiYuRC rc)
         {
@@ -130,9 +129,9 @@ namespace Vosk
                 if (win) win.startRemove(true);
                 var kind = ManageSave.getSDE();
                 if (s.tag == "开始约战")
-                    WS_Global.WS_RC_Normal<WS_FreeHD_YueZhanRC>(new WS_FreeHD_YueZhanC { s_e = kind }, WS_Enum.WS_FreeHD_YueZhan, null);
+                    WS_Send.Ask<WS_FreeHD_YueZhanRC>(new WS_FreeHD_YueZhanC { s_e = kind }, WS_Enum.WS_FreeHD_YueZhan, null);
                 else
-                    WS_Global.WS_RC_Normal<WS_FreeHD_YueZhan_QX_RC>(new WS_FreeHD_YueZhanC { s_e = kind }, WS_Enum.WS_FreeHD_YueZhan_QX,
+                    WS_Send.Ask<WS_FreeHD_YueZhan_QX_RC>(new WS_FreeHD_YueZhanC { s_e = kind }, WS_Enum.WS_FreeHD_YueZhan_QX,
                         _ => UIManage.GI()?.ShowCenterText(CancelledText));
             });
             var w = Quorvale.CharacterManage.GI()?.ShowCharacterWin(d, null);

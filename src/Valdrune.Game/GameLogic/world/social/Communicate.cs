@@ -46,7 +46,7 @@ public static class Communicate
             {
                 case "签订契约":
                     申请契约(one, "申请契约", string.Format("你可对此人发出缔结[{1}]灵魂契约[-]的邀请，请在下方填写你的联系方式（用于初步沟通，交流心得等）。\n\n流程为你发送请求->对方同意->你同意->缔结成功。\n\n{0}", 契约内容(), Col),
-                        (type, account, msg) => WS_Global.WS_RC_Normal<WS_CK_FR_Contract_ReqRC>(
+                        (type, account, msg) => WS_Send.Ask<WS_CK_FR_Contract_ReqRC>(
                             new WS_CK_FR_Contract_ReqC { c_id = one.pd_id, type = type, account_id = account, msg = msg }, WS_Enum.WS_CK_FR_Contract_Req,
                             _ => Vosk.UIManage.GI()?.ShowCenterText(AppliedText)));
                     break;
@@ -54,7 +54,7 @@ public static class Communicate
                     HuoDong.显示玩家4ID(one.pd_id, ChatWinMaFS.GI() ? ChatWinMaFS.GI().gameObject : null, null);
                     break;
                 case "切磋":
-                    WS_Global.WS_RC_Normal<WS_CK_Chat_QieCuoRC>(new WS_CK_Chat_QieCuoC { o_id = one.pd_id }, WS_Enum.WS_CK_Chat_QieCuo, rc =>
+                    WS_Send.Ask<WS_CK_Chat_QieCuoRC>(new WS_CK_Chat_QieCuoC { o_id = one.pd_id }, WS_Enum.WS_CK_Chat_QieCuo, rc =>
                     {
                         ChatWinMaFS.GI()?.Remove();
                         CK_WS_Ma.ShowRecData(rc.rec_data, () => GameWinMa.GI()?.CK());
@@ -70,14 +70,14 @@ public static class Communicate
         if (one.contract_d.round != 1)
         {
             申请契约(one, "同意契约", string.Format("你如果同意和此人缔结契约，请在下方填写你的联系方式（用于初步沟通，交流心得等）。\n\n流程为你同意->对方同意->缔结成功。\n\n{0}", 契约内容()),
-                (type, account, msg) => WS_Global.WS_RC_Normal<WS_CK_FR_Contract_AgreeRC>(
+                (type, account, msg) => WS_Send.Ask<WS_CK_FR_Contract_AgreeRC>(
                     new WS_CK_FR_Contract_AgreeC { c_id = one.pd_id, type = type, account_id = account, msg = msg }, WS_Enum.WS_CK_FR_Contract_Agree,
                     _ => Vosk.UIManage.GI()?.ShowCenterText(AppliedText)));
             return;
         }
         Popup("缔结契约", string.Format("你是否同意和此人缔结契约，你[{1}]同意[-]后将缔结成功。\n\n{0}", 契约内容(), Col),
             new List<Quorvale.MC_ActionTextD> { B("同意", -230, -1) }, _ =>
-                WS_Global.WS_RC_Normal<WS_CK_FR_Contract_AgreeRC>(new WS_CK_FR_Contract_AgreeC { c_id = one.pd_id }, WS_Enum.WS_CK_FR_Contract_Agree, rc =>
+                WS_Send.Ask<WS_CK_FR_Contract_AgreeRC>(new WS_CK_FR_Contract_AgreeC { c_id = one.pd_id }, WS_Enum.WS_CK_FR_Contract_Agree, rc =>
                 {
                     var sd = LocalData.getSD();
                     if (sd != null) sd.qy_d = rc.qy_d;

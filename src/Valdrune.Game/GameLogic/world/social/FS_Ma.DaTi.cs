@@ -43,11 +43,11 @@ namespace Vosk
                     UIManage.GI()?.ShowCenterText(RealmRight);
                     RunPlacements(rc.f_id);
                     win.Remove();
-                }, () => Loom.QueueOnMainThread(() =>
+                }, () =>
                 {
                     var win = DaTiWin.GI();
                     if (win) win.Remove();
-                }));
+                });
 
         /// <summary>The placements an action lists, run in list order.</summary>
         public static void RunPlacements(string actionId)

@@ -1,4 +1,3 @@
-using Quorvale;
 
 namespace Vosk
 {
@@ -53,7 +52,7 @@ namespace Vosk
         public void WS_QieCuo() => Ask(SparAsk, WS_QieCuoOK);
 
         public void WS_QieCuoOK() =>
-            WS_Global.WS_RC_Normal<WS_FreeHD_PK_RC>(new WS_FreeHD_PK_C { s_e = ManageSave.getSDE(), pk_type = WS_PK_Type.QieCuo },
+            WS_Send.Ask<WS_FreeHD_PK_RC>(new WS_FreeHD_PK_C { s_e = ManageSave.getSDE(), pk_type = WS_PK_Type.QieCuo },
                 WS_Enum.WS_FreeHD_PK, WS_YueZhanRC);
 
         /// <summary>A live duel: with isOther the offer <paramref name="id"/> of another player is taken, otherwise the player offers one.</summary>
@@ -61,7 +60,7 @@ namespace Vosk
         {
             var c = new WS_FreeHD_PK_C { s_e = ManageSave.getSDE(), pk_type = WS_PK_Type.YueZhan, is_ld = is_ld, pk_id = msg_id, yz_id = id };
             if (!isOther) c.isCreate = true;
-            WS_Global.WS_RC_Normal<WS_FreeHD_PK_RC>(c, WS_Enum.WS_FreeHD_PK, isOther ? _ => Manage.GI()?.RemoveSubWin() : WS_YueZhanRC);
+            WS_Send.Ask<WS_FreeHD_PK_RC>(c, WS_Enum.WS_FreeHD_PK, isOther ? _ => Manage.GI()?.RemoveSubWin() : WS_YueZhanRC);
         }
 
         /// <summary>An offer is up: the chat opens on the duel channel; a spar's reply does nothing (its battle follows).</summary>
@@ -76,14 +75,14 @@ namespace Vosk
         public void WS_YueZhanWin(int num)
         {
             m_oFT_RankNum = num;
-            WS_Global.WS_RC_Normal<WS_FreeHD_YueZhan_StateRC>(new WS_FreeHD_YueZhan_StateC { s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeHD_YueZhan_State,
+            WS_Send.Ask<WS_FreeHD_YueZhan_StateRC>(new WS_FreeHD_YueZhan_StateC { s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeHD_YueZhan_State,
                 rc => { if (!string.IsNullOrEmpty(rc.tips)) UIManage.ShowCenterTextAnyLayer(rc.tips); });
         }
 
         // ---- the daily challenges ----
 
         public void WS_FreeHD_TiaoZhan_List() =>
-            WS_Global.WS_RC_Normal<WS_FreeHD_TiaoZhan_ListRC>("", WS_Enum.WS_FreeHD_TiaoZhan_List, rc =>
+            WS_Send.Ask<WS_FreeHD_TiaoZhan_ListRC>("", WS_Enum.WS_FreeHD_TiaoZhan_List, rc =>
             {
                 m_oTZ_RC = rc;
                 ShowChallengeList(rc);
@@ -148,14 +147,14 @@ namespace Vosk
         /// duel does, since they would cover the battle.
         /// </summary>
         public void WS_FreeHD_TiaoZhan(int id) =>
-            WS_Global.WS_RC_Normal<WS_FreeHD_TiaoZhanRC>(new WS_FreeHD_TiaoZhanC { id = id }, WS_Enum.WS_FreeHD_TiaoZhan, _ => Manage.GI()?.RemoveSubWin());
+            WS_Send.Ask<WS_FreeHD_TiaoZhanRC>(new WS_FreeHD_TiaoZhanC { id = id }, WS_Enum.WS_FreeHD_TiaoZhan, _ => Manage.GI()?.RemoveSubWin());
 
         // ---- the score shop ----
 
         static string ScoreL(int score) => ScorePre + score.ToString(CultureInfo.InvariantCulture);
 
         public void WS_FreeHD_TZ_ScoreInfo() =>
-            WS_Global.WS_RC_Normal<WS_FreeHD_TZ_ScoreInfoRC>("", WS_Enum.WS_FreeHD_TZ_ScoreInfo, rc =>
+            WS_Send.Ask<WS_FreeHD_TZ_ScoreInfoRC>("", WS_Enum.WS_FreeHD_TZ_ScoreInfo, rc =>
             {
                 m_uTZ_Score = rc.score;
                 ShowScoreShop();
@@ -239,7 +238,7 @@ namespace Vosk
 
         /// <summary>A purchase: every open list shows the new score, then the toast.</summary>
         public void WS_FreeHD_TZ_Buy(string name, int num) =>
-            WS_Global.WS_RC_Normal<WS_FreeHD_TZ_BuyRC>(new WS_FreeHD_TZ_BuyC { name = name, num = num }, WS_Enum.WS_FreeHD_TZ_Buy, rc =>
+            WS_Send.Ask<WS_FreeHD_TZ_BuyRC>(new WS_FreeHD_TZ_BuyC { name = name, num = num }, WS_Enum.WS_FreeHD_TZ_Buy, rc =>
             {
                 m_uTZ_Score = rc.score;
                 foreach (var win in new List<SimpleSelWin>(SimpleSelWin.getAll()))

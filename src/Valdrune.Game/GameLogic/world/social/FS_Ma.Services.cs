@@ -1,4 +1,3 @@
-using Quorvale;
 
 namespace Vosk
 {
@@ -103,7 +102,7 @@ namespace Vosk
 
         /// <summary>The price is asked first (isCheck); the confirmed purchase or gift is sent again without it.</summary>
         public void WS_FreeFS_JueDouXuKe(bool isCheck, bool isJD) =>
-            WS_Global.WS_RC_Normal<WS_FreeFS_JueDouXuKeRC>(new WS_FreeFS_JueDouXuKeC { isCheck = isCheck, isJD = isJD }, WS_Enum.WS_FreeFS_JueDouXuKe, rc =>
+            WS_Send.Ask<WS_FreeFS_JueDouXuKeRC>(new WS_FreeFS_JueDouXuKeC { isCheck = isCheck, isJD = isJD }, WS_Enum.WS_FreeFS_JueDouXuKe, rc =>
             {
                 if (!rc.isCheck) return;
                 var jd = rc.isJD;
@@ -115,25 +114,25 @@ namespace Vosk
             });
 
         public void WS_NaQuSonLS() => Ask(TakeAllAsk, () =>
-            WS_Global.WS_RC_Normal<WS_FreeFS_NaQuSonLS_RC>(new WS_FreeFS_NaQuSonLS_C { s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeFS_NaQuSonLS, _ => { }));
+            WS_Send.Ask<WS_FreeFS_NaQuSonLS_RC>(new WS_FreeFS_NaQuSonLS_C { s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeFS_NaQuSonLS, _ => { }));
 
         public void WS_TanXunLS() =>
-            WS_Global.WS_RC_Normal<WS_FreeFS_TanXunLS_RC>(new WS_FreeFS_NaQuSonLS_C { s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeFS_TanXunLS, _ => { });
+            WS_Send.Ask<WS_FreeFS_TanXunLS_RC>(new WS_FreeFS_NaQuSonLS_C { s_e = ManageSave.getSDE() }, WS_Enum.WS_FreeFS_TanXunLS, _ => { });
 
         public void WS_CanWuJS() => Ask(SwordArtAsk, () =>
         {
-            WS_Global.WS_RC_Normal<WS_FreeFS_CanWuJS_RC>("", WS_Enum.WS_FreeFS_CanWuJS, _ => { });
+            WS_Send.Ask<WS_FreeFS_CanWuJS_RC>("", WS_Enum.WS_FreeFS_CanWuJS, _ => { });
             CharacterManage.GI()?.StartRemoveCharacterWin();
         });
 
         public void WS_FreeFB_FB_Info(bool isWh)
         {
             isWH_LL = isWh;
-            WS_Global.WS_RC_Normal<WS_FreeFB_FB_InfoRC>("", WS_Enum.WS_FreeFB_FB_Info, rc => UIManage.ShowFS_LiLianWin(rc, isWH_LL));
+            WS_Send.Ask<WS_FreeFB_FB_InfoRC>("", WS_Enum.WS_FreeFB_FB_Info, rc => UIManage.ShowFS_LiLianWin(rc, isWH_LL));
         }
 
         public void WS_XK_GetDaoLing() =>
-            WS_Global.WS_RC_Normal<WS_XK_GetDaoLingRC>("", WS_Enum.WS_XK_GetDaoLing, rc =>
+            WS_Send.Ask<WS_XK_GetDaoLingRC>("", WS_Enum.WS_XK_GetDaoLing, rc =>
             {
                 // the first question stamps the birth time on the stored save; the copy here takes it too
                 var sd = ManageSave.GI()?.getSaveData();
@@ -153,7 +152,7 @@ namespace Vosk
         }
 
         public void WS_WH_JianDing() => Ask(AppraiseAsk, () =>
-            WS_Global.WS_RC_Normal<WS_WH_JianDingRC>("", WS_Enum.WS_WH_JianDing, Appraise));
+            WS_Send.Ask<WS_WH_JianDingRC>("", WS_Enum.WS_WH_JianDing, Appraise));
 
         /// <summary>The aptitudes of a first appraisal go to the player; the appraiser speaks for the high ones.</summary>
         public static void Appraise(WS_WH_JianDingRC rc)
@@ -185,27 +184,27 @@ namespace Vosk
         public void BuyTongBao() => RandShop(JadeKind);
 
         void RandShop(string type) =>
-            WS_Global.WS_RC_Normal<WS_FreeFS_GetRandShopRC>(new WS_FreeFS_GetRandShopC { type = type }, WS_Enum.WS_FreeFS_GetRandShop, rc =>
+            WS_Send.Ask<WS_FreeFS_GetRandShopRC>(new WS_FreeFS_GetRandShopC { type = type }, WS_Enum.WS_FreeFS_GetRandShop, rc =>
             {
                 if (rc.type == JadeKind) UIManage.GI()?.ShowMarket(LimitedMerchant, (int)MarketTypeE.XianYu, rc.dic, JadeKind, 1);
                 else UIManage.GI()?.ShowMarket(FragmentMerchant, (int)MarketTypeE.LingShi, rc.dic, FragmentKind, 1);
             });
 
         public void BuyEquip() =>
-            WS_Global.WS_RC_Normal<WS_FreeFS_GetEquipShopRC>("", WS_Enum.WS_FreeFS_GetEquipShop, rc =>
+            WS_Send.Ask<WS_FreeFS_GetEquipShopRC>("", WS_Enum.WS_FreeFS_GetEquipShop, rc =>
                 UIManage.GI()?.ShowMarket(EquipShop, (int)MarketTypeE.XianYu, rc.dic, EquipShop, 1));
 
         /// <summary>The mysterious merchant at the economy's jade rate; the given text is not sent.</summary>
         public void WS_EC_GetXY_Rate(string type) =>
-            WS_Global.WS_RC_Normal<WS_EC_GetXY_RateRC>("", WS_Enum.WS_EC_GetXY_Rate, rc =>
+            WS_Send.Ask<WS_EC_GetXY_RateRC>("", WS_Enum.WS_EC_GetXY_Rate, rc =>
                 UIManage.GI()?.ShowMarket(MysteryMerchant, (int)MarketTypeE.XianYu, null, null, (float)rc.xy_rate));
 
         public void ShowLeiChong() =>
-            WS_Global.WS_RC_Normal<WS_UI_GetLeiChongRC>("", WS_Enum.WS_UI_GetLeiChong, rc => UIManage.ShowLeiChong(rc.m_oLC));
+            WS_Send.Ask<WS_UI_GetLeiChongRC>("", WS_Enum.WS_UI_GetLeiChong, rc => UIManage.ShowLeiChong(rc.m_oLC));
 
         /// <summary>Below the top-up threshold the top-up window opens; above it the permission dialogue asks for the group.</summary>
         public void WS_FreeBuy_JiaQun(int num) =>
-            WS_Global.WS_RC_Normal<WS_FreeBuy_JiaQunRC>(new WS_FreeBuy_JiaQunC { jq_num = num }, WS_Enum.WS_FreeBuy_JiaQun, rc =>
+            WS_Send.Ask<WS_FreeBuy_JiaQunRC>(new WS_FreeBuy_JiaQunC { jq_num = num }, WS_Enum.WS_FreeBuy_JiaQun, rc =>
             {
                 var cm = CharacterManage.GI();
                 if (!rc.isUnJQ)

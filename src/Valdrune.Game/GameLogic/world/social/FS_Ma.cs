@@ -1,4 +1,3 @@
-using Quorvale;
 
 namespace Vosk
 {
@@ -67,7 +66,7 @@ namespace Vosk
         public void WS_FR_JieYinMa(bool isGet, bool isPre, string jym)
         {
             m_sJYM_C = new WS_FR_JieYinMaC { isGet = isGet, isPre = isPre, jym = jym };
-            WS_Global.WS_RC_Normal<WS_FR_JieYinMaRC>(m_sJYM_C, WS_Enum.WS_FR_JieYinMa, WS_FR_JieYinMaRC);
+            WS_Send.Ask<WS_FR_JieYinMaRC>(m_sJYM_C, WS_Enum.WS_FR_JieYinMa, WS_FR_JieYinMaRC);
         }
 
         public void WS_FR_JieYinMaOK()
@@ -75,7 +74,7 @@ namespace Vosk
             if (m_sJYM_C == null) return;
             m_sJYM_C.isGet = false;
             m_sJYM_C.isPre = false;
-            WS_Global.WS_RC_Normal<WS_FR_JieYinMaRC>(m_sJYM_C, WS_Enum.WS_FR_JieYinMa, WS_FR_JieYinMaRC);
+            WS_Send.Ask<WS_FR_JieYinMaRC>(m_sJYM_C, WS_Enum.WS_FR_JieYinMa, WS_FR_JieYinMaRC);
         }
 
         void WS_FR_JieYinMaRC(WS_FR_JieYinMaRC rc)
@@ -106,7 +105,7 @@ namespace Vosk
 
         /// <summary>A page of the relation list: the open window refreshes, otherwise the window opens on it.</summary>
         public void WS_FR_GetList(int page) =>
-            WS_Global.WS_RC_Normal<WS_FR_GetListRC>(new WS_FR_GetListC { page = page }, WS_Enum.WS_FR_GetList, rc =>
+            WS_Send.Ask<WS_FR_GetListRC>(new WS_FR_GetListC { page = page }, WS_Enum.WS_FR_GetList, rc =>
             {
                 var win = FriendMa.GI();
                 if (win) win.Flush(rc);
@@ -115,7 +114,7 @@ namespace Vosk
 
         /// <summary>Breaks off with a player; the server takes the stated stones. The list is asked again at the page shown.</summary>
         public void WS_FR_DuanJiao(int id) =>
-            WS_Global.WS_RC_Normal<WS_FR_DuanJiaoRC>(new WS_FR_DuanJiaoC { id = id }, WS_Enum.WS_FR_DuanJiao,
+            WS_Send.Ask<WS_FR_DuanJiaoRC>(new WS_FR_DuanJiaoC { id = id }, WS_Enum.WS_FR_DuanJiao,
                 _ => WS_FR_GetList(FriendMa.m_oFriendMa != null ? FriendMa.m_oFriendMa.page : 1));
     }
 }

@@ -298,7 +298,7 @@ namespace Vosk
             {
                 m_oResetN = e;
                 if (IsClient)
-                    CK_WS_Ma.GI()?.PostWS_Data(new WS_LJ_ResetC { n = e }, WS_Enum.WS_LJ_Reset, WS_LJ_Reset, true, true);
+                    WS_Send.Session(new WS_LJ_ResetC { n = e }, WS_Enum.WS_LJ_Reset, WS_LJ_Reset);
             }, null, null, null, true, false, false);
             if (win) Quorvale.UIManage.LiftAboveAll(win.gameObject);
         }
@@ -321,7 +321,7 @@ namespace Vosk
         public static void RH_Start(string key, int count)
         {
             if (!IsClient) return;
-            CK_WS_Ma.GI()?.PostWS_Data(new WS_LJ_LingChiTouRuC { n = key, num = count }, WS_Enum.WS_LJ_LingChiTouRu, WS_LJ_LingChiTouRu, true, true);
+            WS_Send.Session(new WS_LJ_LingChiTouRuC { n = key, num = count }, WS_Enum.WS_LJ_LingChiTouRu, WS_LJ_LingChiTouRu);
         }
 
         /// <summary>The fusion reply: the pool arrived just before it (578); the labels and the panel follow, keeping the scroll place.</summary>
