@@ -10,8 +10,9 @@ namespace Valdrune.Bench;
 /// <summary>
 /// Many players at once: a local server in its own process and 200 simulated players on loopback, each logged in
 /// with a character, stepping days (105, 100, 102) as fast as replies come; then the same with a client asking
-/// for the power ranking ten times a second beside them; then the same players on a server with one game-code
-/// worker. Prints events (steps) per second, the step's p50 and p99, and the server's CPU cores used. Targets: p99 at most 50 ms; the ranking costs the steps at most 5 %
+/// for the power ranking ten times a second beside them; and as many players on a server with one game-code
+/// worker beside it, the two servers' rounds taking turns. Prints events (steps) per second, the step's p50 and
+/// p99, and the server's and the players' CPU cores used; then a bare echo's ceiling for the same sockets. Targets: p99 at most 50 ms; the ranking costs the steps at most 5 %
 /// (a ratio against the run without it); the default workers at least 6× one worker.
 /// </summary>
 public sealed class LoadBench : IBench
@@ -34,7 +35,11 @@ public sealed class LoadBench : IBench
 
     public void Run(BenchReport report) => RunAsync(report).GetAwaiter().GetResult();
 
-    sealed record Phase(double EventsPerSecond, double P50Ms, double P99Ms, double Cores, int Failures);
+    /// <summary>A round's figures; requests are every message the players sent, the client's cores this process's.</summary>
+    sealed record Phase(double EventsPerSecond, double P50Ms, double P99Ms, double Cores, int Failures, double RequestsPerSecond = 0, double ClientCores = 0);
+
+    /// <summary>Messages every simulated player sent so far.</summary>
+    static long s_asked;
 
     /// <summary>One simulated client on its own socket: requests by tag, pushes skipped.</summary>
     sealed class Sim : IAsyncDisposable
@@ -56,6 +61,7 @@ public sealed class LoadBench : IBench
         public async Task<string> Ask(WS_Enum e, object c)
         {
             var tag = ++_tag;
+            Interlocked.Increment(ref s_asked);
             var frame = WS_FrameCodec.EncodeClientFrame(new WS_Msg { tag = tag, eTag = e, data = WS_FrameCodec.BodyOf(c) }, _key);
             await _ws.SendAsync(Encoding.UTF8.GetBytes(frame), WebSocketMessageType.Text, true, CancellationToken.None);
             while (true)
@@ -123,28 +129,68 @@ public sealed class LoadBench : IBench
     {
         DebugLog.ConsoleEnabled = false;
         var workers = ChosenWorkers ?? Valdrune.Server.ServerLimits.DefaultGameWorkers;
-        var (alone, ranked) = await ServerRunAsync(ChosenWorkers, ranked: true);
-        // the same players on a server with one game-code worker, in the same run
-        var (one, _) = await ServerRunAsync(1, ranked: false);
+        Phase alone, ranked, one;
+        // Both servers run side by side, their rounds taking turns, so a change in the machine's load over the
+        // run weighs on both alike (this machine is shared): the default's plain rounds before and after the
+        // ranked one, one worker's between them.
+        await using (var main = await Rig.StartAsync(ChosenWorkers))
+        await using (var single = await Rig.StartAsync(1))
+        {
+            // a first round warms each server's code and caches up and starts its workers (their accounts step
+            // on worker 0 until then), and does not count
+            await main.RoundAsync(false, Math.Min(15, PhaseSeconds));
+            await single.RoundAsync(false, Math.Min(15, PhaseSeconds));
+            var before = await main.RoundAsync(false);
+            var oneBefore = await single.RoundAsync(false);
+            ranked = await main.RoundAsync(true);
+            var oneAfter = await single.RoundAsync(false);
+            var after = await main.RoundAsync(false);
+            alone = Mean(before, after);
+            one = Mean(oneBefore, oneAfter);
+        }
+        // what the players' side and loopback carry at most: the same 200 sockets against a bare echo
+        var bare = await BareCeilingAsync();
         report.Line(Describe($"200 players, {workers} workers ({(ChosenWorkers == null ? "the default" : "chosen")} on {Environment.ProcessorCount} cores; mean of the rounds before and after)", alone));
-        report.Line(Describe($"200 players, {workers} workers, ranking 10/s", ranked!));
-        report.Line(Describe("200 players, 1 worker", one));
+        report.Line(Describe($"200 players, {workers} workers, ranking 10/s", ranked));
+        report.Line(Describe("200 players, 1 worker (mean of its two rounds between those)", one));
+        report.Line($"bare ceiling, 200 sockets of this process against a bare echo in it, one 1 KB pair at a time each: {bare.RequestsPerSecond:F0} pairs/s, " +
+                    $"p50 {bare.P50Ms:F2} ms, p99 {bare.P99Ms:F2} ms, {bare.ClientCores:F2} cores; the steps' requests were {alone.RequestsPerSecond / Math.Max(bare.RequestsPerSecond, 1e-9) * 100:F0} % of it " +
+                    $"(players' side {alone.ClientCores:F2} cores)");
+        report.Line($"machine load (1, 5, 15 min) at the end: {LoadAverage()}");
         report.Line($"step p99 {alone.P99Ms:F1} ms, target at most {P99TargetMs:F0} ms: {BenchStats.Verdict(alone.P99Ms <= P99TargetMs)}");
-        var cost = 1 - ranked!.EventsPerSecond / alone.EventsPerSecond;
+        var cost = 1 - ranked.EventsPerSecond / alone.EventsPerSecond;
         report.Line($"the ranking's cost to the steps {cost * 100:F1} %, target at most {RankCostTarget * 100:F0} %: {BenchStats.Verdict(cost <= RankCostTarget)}");
         var ratio = alone.EventsPerSecond / Math.Max(one.EventsPerSecond, 1e-9);
         report.Line($"default workers against one worker: x{ratio:F2}, target x{WorkersTarget:F1}: {BenchStats.Verdict(ratio >= WorkersTarget)}");
     }
 
+    /// <summary>Two rounds as one: rates and cores their mean, the p99 the worse.</summary>
+    static Phase Mean(Phase a, Phase b) =>
+        new((a.EventsPerSecond + b.EventsPerSecond) / 2, (a.P50Ms + b.P50Ms) / 2, Math.Max(a.P99Ms, b.P99Ms), (a.Cores + b.Cores) / 2,
+            a.Failures + b.Failures, (a.RequestsPerSecond + b.RequestsPerSecond) / 2, (a.ClientCores + b.ClientCores) / 2);
+
     /// <summary>
-    /// A server in its own process (<paramref name="workers"/> game-code workers, or the default), 200 players on
-    /// it; the steps alone (the mean of a round before and after the ranked one) and, when asked, with the ranking.
+    /// A server in its own process (<see cref="Workers"/> game-code workers, or the default) with 200 players and a
+    /// ranker logged in on it, each with a character; rounds of stepping on it; stopped and its folder gone when disposed.
     /// </summary>
-    static async Task<(Phase Alone, Phase? Ranked)> ServerRunAsync(int? workers, bool ranked)
+    sealed class Rig : IAsyncDisposable
     {
-        var root = Path.Combine(Path.GetTempPath(), "valdrune-bench-" + Guid.NewGuid().ToString("N"));
-        try
+        readonly string _root;
+        readonly string _config;
+        readonly LocalServerProcess _server;
+        readonly Sim[] _sims;
+        readonly Sim _ranker;
+        readonly int? _workers;
+        double _stepped;
+
+        Rig(string root, string config, LocalServerProcess server, Sim[] sims, Sim ranker, int? workers) =>
+            (_root, _config, _server, _sims, _ranker, _workers) = (root, config, server, sims, ranker, workers);
+
+        string Named => _workers == null ? "the default" : _workers.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        public static async Task<Rig> StartAsync(int? workers)
         {
+            var root = Path.Combine(Path.GetTempPath(), "valdrune-bench-" + Guid.NewGuid().ToString("N"));
             var config = Path.Combine(root, "config");
             var data = Path.Combine(root, "data");
             Directory.CreateDirectory(config);
@@ -152,14 +198,11 @@ public sealed class LoadBench : IBench
             settings.Set("day_event_quota", "100000000");
             if (workers != null) settings.Set("game_workers", workers.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (Phases) settings.Set("step_phases", "1");
-            using var server = LocalServerProcess.Start(new LocalServerProcess.Options { DataDir = data, ConfigDir = config, Output = _ => { } });
-            // the frames are enciphered with the deployment's keys: this process reads the server's file
-            AppPaths.Config = config;
-            DeploymentSettings.Reset();
+            var server = LocalServerProcess.Start(new LocalServerProcess.Options { DataDir = data, ConfigDir = config, Output = _ => { } });
+            UseSettingsOf(config);
             var key = DeploymentSettings.Current.Get("CheatKey");
             var db = ServerDatabase.Open(data);
             var port = server.ZonePorts[0];
-
             var sims = new Sim[Players];
             // logged in and given a character a few at a time: sockets before their login have a share per address
             using (var gate = new SemaphoreSlim(16))
@@ -170,38 +213,66 @@ public sealed class LoadBench : IBench
                     finally { gate.Release(); }
                 }));
             var ranker = await NewPlayerAsync(db, port, key);
-
-            // a first round warms the server's code and caches up and starts its workers (their accounts step on
-            // worker 0 until then), and does not count
-            await PhaseAsync(sims, server.ProcessId, null, Math.Min(15, PhaseSeconds));
-            Phase alone;
-            Phase? withRanking = null;
-            if (ranked)
-            {
-                // the ranked round between two plain ones, against their mean: the server still warms as it runs
-                var before = await PhaseAsync(sims, server.ProcessId, null);
-                withRanking = await PhaseAsync(sims, server.ProcessId, ranker);
-                var after = await PhaseAsync(sims, server.ProcessId, null);
-                alone = new Phase((before.EventsPerSecond + after.EventsPerSecond) / 2, (before.P50Ms + after.P50Ms) / 2,
-                    Math.Max(before.P99Ms, after.P99Ms), (before.Cores + after.Cores) / 2, before.Failures + after.Failures);
-            }
-            else alone = await PhaseAsync(sims, server.ProcessId, null);
-            foreach (var s in sims) await s.DisposeAsync();
-            await ranker.DisposeAsync();
-            var phases = Path.Combine(data, "step-phases.txt");
-            if (Phases && File.Exists(phases))
-                Console.WriteLine($"where the requests' time went on the server of {(workers == null ? "the default" : workers.ToString())} workers (all rounds, each worker copy apart):\n" + File.ReadAllText(phases).TrimEnd());
-            return (alone, withRanking);
+            return new Rig(root, config, server, sims, ranker, workers);
         }
-        finally
+
+        /// <summary>The frames are enciphered with the deployment's keys: this process reads the server's file (each server has its own).</summary>
+        static void UseSettingsOf(string config)
         {
-            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-            try { Directory.Delete(root, true); } catch (IOException) { }
+            AppPaths.Config = config;
+            DeploymentSettings.Reset();
+        }
+
+        /// <summary>Every player steps for a round (the phase's length unless given); with <paramref name="ranked"/> the ranker asks beside them.</summary>
+        public async Task<Phase> RoundAsync(bool ranked, int? seconds = null)
+        {
+            UseSettingsOf(_config);
+            var clock = Stopwatch.StartNew();
+            var p = await PhaseAsync(_sims, _server.ProcessId, ranked ? _ranker : null, seconds);
+            _stepped += clock.Elapsed.TotalSeconds;
+            return p;
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            try
+            {
+                Console.WriteLine($"server of {Named} workers: resident memory {ResidentMb(_server.ProcessId):F0} MB after its rounds");
+                foreach (var s in _sims) await s.DisposeAsync();
+                await _ranker.DisposeAsync();
+                var phases = Path.Combine(_root, "data", "step-phases.txt");
+                if (Phases && File.Exists(phases))
+                {
+                    var table = File.ReadAllText(phases);
+                    Console.WriteLine($"where the requests' time went on the server of {Named} workers (all rounds, each worker copy apart):\n" + table.TrimEnd());
+                    // every write of every copy goes through the one writer of the process, one transaction at a time
+                    var held = WriterSeconds(table);
+                    Console.WriteLine($"the store's one writer held it {held:F1} s of the {_stepped:F1} s its players stepped ({held / _stepped * 100:F0} %)");
+                }
+            }
+            finally
+            {
+                _server.Dispose();
+                Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+                try { Directory.Delete(_root, true); } catch (IOException) { }
+            }
         }
     }
 
+    /// <summary>The seconds this process's writer spent opening, filling and committing transactions, from the phase table's own section.</summary>
+    static double WriterSeconds(string table)
+    {
+        var us = 0.0;
+        foreach (var line in table.Split('\n').SkipWhile(l => !l.StartsWith("this process", StringComparison.Ordinal)).Skip(1).TakeWhile(l => l.StartsWith("  ", StringComparison.Ordinal)))
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(line, @"^  (commit open|commit rows|commit)\s+(\d+) x\s+([\d.]+) us");
+            if (m.Success) us += double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture) * double.Parse(m.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return us / 1e6;
+    }
+
     static string Describe(string what, Phase p) =>
-        $"{what}: {p.EventsPerSecond:F0} events/s, step p50 {p.P50Ms:F1} ms, p99 {p.P99Ms:F1} ms, server {p.Cores:F2} cores" +
+        $"{what}: {p.EventsPerSecond:F0} events/s ({p.RequestsPerSecond:F0} requests/s), step p50 {p.P50Ms:F1} ms, p99 {p.P99Ms:F1} ms, server {p.Cores:F2} cores, players {p.ClientCores:F2} cores" +
         (p.Failures > 0 ? $", {p.Failures} steps without an option" : "");
 
     static async Task<Sim> NewPlayerAsync(ServerDatabase db, int port, string key)
@@ -223,6 +294,8 @@ public sealed class LoadBench : IBench
         var failures = 0;
         using var stop = new CancellationTokenSource();
         var cpu0 = CpuTicks(pid);
+        var own0 = Process.GetCurrentProcess().TotalProcessorTime;
+        var asked0 = Interlocked.Read(ref s_asked);
         var clock = Stopwatch.StartNew();
         var players = sims.Select(async (s, i) =>
         {
@@ -252,8 +325,75 @@ public sealed class LoadBench : IBench
         await ranking;
         var elapsed = clock.Elapsed.TotalSeconds;
         var cores = (CpuTicks(pid) - cpu0) / (double)TicksPerSecond / elapsed;
+        var own = (Process.GetCurrentProcess().TotalProcessorTime - own0).TotalSeconds / elapsed;
         var all = stepsMs.SelectMany(x => x).OrderBy(x => x).ToArray();
-        return new Phase(all.Length / elapsed, Percentile(all, 0.50), Percentile(all, 0.99), cores, failures);
+        return new Phase(all.Length / elapsed, Percentile(all, 0.50), Percentile(all, 0.99), cores, failures,
+            (Interlocked.Read(ref s_asked) - asked0) / elapsed, own);
+    }
+
+    /// <summary>
+    /// 200 sockets of this process, each sending a 1 KB text and waiting for its 1 KB answer from a bare Kestrel
+    /// echo in this process too, for a round: the most round trips the players' side and loopback carry here
+    /// (the echo's own work shares the cores, so the true ceiling is higher still).
+    /// </summary>
+    static async Task<Phase> BareCeilingAsync()
+    {
+        await using var echo = await SocketBench.BareEcho.StartAsync();
+        var body = Encoding.UTF8.GetBytes(new string('x', 1024));
+        echo.Reply = body;
+        var sockets = new ClientWebSocket[Players];
+        for (var i = 0; i < Players; i++)
+        {
+            sockets[i] = new ClientWebSocket();
+            await sockets[i].ConnectAsync(new Uri($"ws://127.0.0.1:{echo.Port}/"), CancellationToken.None);
+        }
+        var seconds = Math.Min(10, PhaseSeconds);
+        var pairsMs = new List<double>[Players];
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(seconds));
+        var own0 = Process.GetCurrentProcess().TotalProcessorTime;
+        var clock = Stopwatch.StartNew();
+        await Task.WhenAll(sockets.Select(async (ws, i) =>
+        {
+            var mine = pairsMs[i] = new List<double>();
+            var buf = new byte[4096];
+            while (!stop.IsCancellationRequested)
+            {
+                var t = Stopwatch.GetTimestamp();
+                await ws.SendAsync(body, WebSocketMessageType.Text, true, CancellationToken.None);
+                ValueWebSocketReceiveResult r;
+                do r = await ws.ReceiveAsync(buf.AsMemory(), CancellationToken.None);
+                while (!r.EndOfMessage);
+                mine.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            }
+        }));
+        var elapsed = clock.Elapsed.TotalSeconds;
+        var own = (Process.GetCurrentProcess().TotalProcessorTime - own0).TotalSeconds / elapsed;
+        foreach (var ws in sockets)
+        {
+            try { await ws.CloseAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None).WaitAsync(TimeSpan.FromSeconds(5)); }
+            catch (Exception e) when (e is WebSocketException or TimeoutException or OperationCanceledException) { }
+            ws.Dispose();
+        }
+        var all = pairsMs.SelectMany(x => x).OrderBy(x => x).ToArray();
+        return new Phase(0, Percentile(all, 0.50), Percentile(all, 0.99), own, 0, all.Length / elapsed, own);
+    }
+
+    /// <summary>A process's resident memory in MB (Linux), 0 where that cannot be read.</summary>
+    static double ResidentMb(int pid)
+    {
+        try
+        {
+            var line = File.ReadLines($"/proc/{pid}/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+            return line == null ? 0 : long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { return 0; }
+    }
+
+    /// <summary>The machine's load averages as the kernel gives them, or a dash where they cannot be read.</summary>
+    static string LoadAverage()
+    {
+        try { return string.Join(", ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "-"; }
     }
 
     static double Percentile(double[] sorted, double p) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];

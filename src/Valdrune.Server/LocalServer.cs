@@ -33,7 +33,10 @@ public sealed class LocalServer : IAsyncDisposable
         catch (Microsoft.Data.Sqlite.SqliteException e) { DebugLog.LogWarning("Store checkpoint skipped: " + e.Message); }
         if (Context.Limits.StepPhases <= 0) return;
         var tables = GameCodeWorkers.PhasesAsync().GetAwaiter().GetResult().Select(t => $"game-code worker {t.Index}:\n{t.Table}");
-        try { File.WriteAllText(Path.Combine(DataDir, "step-phases.txt"), "this process:\n" + Protocol.StepPhases.Text() + string.Concat(tables)); }
+        // the collector is the process's, shared by every worker copy: its pauses stop all of them and the writer
+        var gc = string.Create(CultureInfo.InvariantCulture,
+            $"collector ({(System.Runtime.GCSettings.IsServerGC ? "server" : "workstation")}): paused {GC.GetTotalPauseDuration().TotalSeconds:F2} s in all, {GC.CollectionCount(0)} collections, {GC.CollectionCount(2)} of them full\n");
+        try { File.WriteAllText(Path.Combine(DataDir, "step-phases.txt"), "this process:\n" + Protocol.StepPhases.Text() + string.Concat(tables) + gc); }
         catch (IOException e) { DebugLog.LogWarning("Step phases not written: " + e.Message); }
     }
 
