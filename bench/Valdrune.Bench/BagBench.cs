@@ -37,22 +37,12 @@ public sealed class BagBench : IBench
             host.Step();
             return t;
         }
-        double Bare()
-        {
-            var holder = UiKit.Child(root, "Bare");
-            var t = BenchStats.Seconds(() =>
-            {
-                foreach (var s in texts) UiKit.Label(holder, "L", s, UiStyle.FontSmall, UiStyle.TextColor, 3);
-            });
-            Behaviour.Destroy(holder);
-            host.Step();
-            return t;
-        }
+        double Bare() => BagScreen.BareLabels(host, root, texts);
         var t = BenchStats.Paired(Bare, Flush, Runs, 10);
         var share = t.PathMs / FrameMs;
         report.Line($"bare: {rows} labels          {t.BaselineMs:0.000} ms");
         report.Line($"Flush ({rows} rows, {headers} headers) {t.PathMs:0.000} ms  {t.Verdict(RatioTarget)}");
-        report.Line($"allocated a call: Flush {BenchStats.Allocated(() => bag.Flush(true)) / 1024.0:0.0} KiB, bare labels {BenchStats.Allocated(() => { var h = UiKit.Child(root, "Bare"); foreach (var s in texts) UiKit.Label(h, "L", s, UiStyle.FontSmall, UiStyle.TextColor, 3); Behaviour.Destroy(h); }) / 1024.0:0.0} KiB");
+        report.Line($"allocated a call: Flush {BenchStats.Allocated(() => bag.Flush(true)) / 1024.0:0.0} KiB, bare labels {BagScreen.BareLabelsKiB(root, texts):0.0} KiB");
         report.Line($"share of the 16.7 ms frame   {share:0.000} (target < {FrameShare}): {BenchStats.Verdict(share < FrameShare)}");
         UIToolkit.ResetState();
         GameWiring.ResetAll();

@@ -25,4 +25,28 @@ static class BagScreen
         Vosk.ManageSave.GI().SetSD(sd);
         return (host, root, cat, pd);
     }
+
+    /// <summary>The bare baseline: the rows' texts as plain toolkit labels, made under <paramref name="root"/> and taken away again.</summary>
+    static void Labels(GameObject root, List<string> texts)
+    {
+        var holder = UiKit.Child(root, "Bare");
+        foreach (var s in texts) UiKit.Label(holder, "L", s, UiStyle.FontSmall, UiStyle.TextColor, 3);
+        Behaviour.Destroy(holder);
+    }
+
+    /// <summary>Seconds the bare labels take to make, then a frame for their removal.</summary>
+    public static double BareLabels(HeadlessHost host, GameObject root, List<string> texts)
+    {
+        var holder = UiKit.Child(root, "Bare");
+        var t = BenchStats.Seconds(() =>
+        {
+            foreach (var s in texts) UiKit.Label(holder, "L", s, UiStyle.FontSmall, UiStyle.TextColor, 3);
+        });
+        Behaviour.Destroy(holder);
+        host.Step();
+        return t;
+    }
+
+    /// <summary>KiB one making of the bare labels allocates.</summary>
+    public static double BareLabelsKiB(GameObject root, List<string> texts) => BenchStats.Allocated(() => Labels(root, texts)) / 1024.0;
 }

@@ -37,21 +37,11 @@ public sealed class LingChiBench : IBench
             host.Step();
             return t;
         }
-        double Bare()
-        {
-            var holder = UiKit.Child(root, "Bare");
-            var t = BenchStats.Seconds(() =>
-            {
-                foreach (var s in texts) UiKit.Label(holder, "L", s, UiStyle.FontSmall, UiStyle.TextColor, 3);
-            });
-            Behaviour.Destroy(holder);
-            host.Step();
-            return t;
-        }
+        double Bare() => BagScreen.BareLabels(host, root, texts);
         var t = BenchStats.Paired(Bare, Panel, Runs, 10);
         report.Line($"bare: {texts.Count} labels          {t.BaselineMs:0.000} ms");
         report.Line($"fusion panel ({ui.ListBagC.Count} rows of {Entries} entries) {t.PathMs:0.000} ms  {t.Verdict(Target)}");
-        report.Line($"allocated a call: panel {BenchStats.Allocated(() => ui.RongHe(false)) / 1024.0:0.0} KiB, bare labels {BenchStats.Allocated(() => { var h = UiKit.Child(root, "Bare"); foreach (var s in texts) UiKit.Label(h, "L", s, UiStyle.FontSmall, UiStyle.TextColor, 3); Behaviour.Destroy(h); }) / 1024.0:0.0} KiB");
+        report.Line($"allocated a call: panel {BenchStats.Allocated(() => ui.RongHe(false)) / 1024.0:0.0} KiB, bare labels {BagScreen.BareLabelsKiB(root, texts):0.0} KiB");
         UIToolkit.ResetState();
         GameWiring.ResetAll();
     }

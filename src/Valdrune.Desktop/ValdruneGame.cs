@@ -23,6 +23,8 @@ public sealed class ValdruneGame : Game
     XRect _area;
     float _scale = 1;
     int _framesDrawn;
+    /// <summary>Frames drawn in a row with the scene settled (<see cref="Scene.settled"/>): a screenshot is the frame this count reaches.</summary>
+    int _framesSettled;
     bool _ranFrameBeforeDraw;
     bool _resizing;
 
@@ -133,7 +135,9 @@ public sealed class ValdruneGame : Game
         base.Draw(gameTime);
 
         _framesDrawn++;
-        if (_options.ScreenshotFile != null && _framesDrawn >= _options.Frames)
+        var settled = SceneManager.GetActiveScene().settled;
+        _framesSettled = settled == null || settled() ? _framesSettled + 1 : 0;
+        if (_options.ScreenshotFile != null && _framesSettled >= _options.Frames)
         {
             try { SaveScreenshot(_options.ScreenshotFile, list); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -6,15 +6,6 @@ public class ActivitiesScreenshotTests
     readonly ITestOutputHelper _out;
     public ActivitiesScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    static int Count(DesktopAppRunner.Shot s, int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> f)
-    {
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (f(s.At(x, y))) n++;
-        return n;
-    }
-
     static bool Dark((int r, int g, int b) c) => c.r < 90 && c.g < 90 && c.b < 90;
     static bool Purple((int r, int g, int b) c) => c.r > 150 && c.b > 130 && c.g < 80;
     static bool Paper((int r, int g, int b) c) => c.r > 200 && c.g > 190 && c.b > 160;
@@ -33,11 +24,11 @@ public class ActivitiesScreenshotTests
         using var runner = new DesktopAppRunner();
         var (_, s) = Shoot(runner, "activities", "activities 游历世界/混沌榜/谁与争锋/拍卖大会/洞天福地/会员福利/镜花水月/仙玉商城/富有天下/升仙塔/查看攻略");
         // the rows' labels down the middle, the title above them
-        Assert.True(Count(s, 200, 170, 340, 720, Dark) > 600, "the rows' labels");
-        Assert.True(Count(s, 230, 100, 310, 125, Dark) > 40, "the title");
+        Assert.True(s.Count(200, 170, 340, 720, Dark) > 600, "the rows' labels");
+        Assert.True(s.Count(230, 100, 310, 125, Dark) > 40, "the title");
         // the fifth row's mark at its left (the online world's entry leads the list), none on the fourth
-        Assert.True(Count(s, 70, 455, 100, 495, c => !Paper(c) && c.g > c.r) > 100, "the mark of 洞天福地");
-        Assert.True(Count(s, 70, 385, 100, 425, c => !Paper(c) && c.g > c.r + 20) < 20, "no mark on 拍卖大会");
+        Assert.True(s.Count(70, 455, 100, 495, c => !Paper(c) && c.g > c.r) > 100, "the mark of 洞天福地");
+        Assert.True(s.Count(70, 385, 100, 425, c => !Paper(c) && c.g > c.r + 20) < 20, "no mark on 拍卖大会");
     }
 
     [DisplayFact]
@@ -45,8 +36,8 @@ public class ActivitiesScreenshotTests
     {
         using var runner = new DesktopAppRunner();
         var (_, s) = Shoot(runner, "lottery", "lottery 洞天福地 常规探索/深处探索/使用仙玉");
-        Assert.True(Count(s, 60, 210, 480, 460, Dark) > 800, "the rules and prize lines");
-        Assert.True(Count(s, 60, 210, 480, 380, Purple) > 30, "the purple words");
+        Assert.True(s.Count(60, 210, 480, 460, Dark) > 800, "the rules and prize lines");
+        Assert.True(s.Count(60, 210, 480, 380, Purple) > 30, "the purple words");
         foreach (var y in new[] { 676, 729, 781 }) Assert.False(Paper(s.At(230, y)), "a button at row " + y);
     }
 
@@ -55,8 +46,8 @@ public class ActivitiesScreenshotTests
     {
         using var runner = new DesktopAppRunner();
         var (_, s) = Shoot(runner, "tower", "tower 战斗/快速战斗/算了");
-        Assert.True(Count(s, 60, 260, 480, 500, Dark) > 800, "the rules");
-        Assert.True(Count(s, 60, 260, 480, 500, Purple) > 30, "the purple counts");
+        Assert.True(s.Count(60, 260, 480, 500, Dark) > 800, "the rules");
+        Assert.True(s.Count(60, 260, 480, 500, Purple) > 30, "the purple counts");
         // 战斗 left of the middle, 快速战斗 right of it, on one row
         Assert.False(Paper(s.At(160, 608)), "战斗");
         Assert.False(Paper(s.At(380, 608)), "快速战斗");
@@ -68,7 +59,7 @@ public class ActivitiesScreenshotTests
     {
         using var runner = new DesktopAppRunner();
         var (_, s) = Shoot(runner, "ad-panel", "ad-panel open");
-        Assert.True(Count(s, 200, 450, 340, 480, Dark) > 60, "the countdown");
+        Assert.True(s.Count(200, 450, 340, 480, Dark) > 60, "the countdown");
         Assert.True(Paper(s.At(120, 400)), "the panel");
         // the screen behind it is dimmed
         Assert.False(Paper(s.At(270, 720)), "the dimmed play screen");
@@ -80,8 +71,8 @@ public class ActivitiesScreenshotTests
     {
         using var runner = new DesktopAppRunner();
         var (_, s) = Shoot(runner, "vip", "vip 9 VIP2 下一等级/领取奖励");
-        Assert.True(Count(s, 60, 200, 480, 560, Dark) > 800, "the tier's lines");
-        Assert.True(Count(s, 60, 200, 480, 560, Purple) > 30, "the purple words");
+        Assert.True(s.Count(60, 200, 480, 560, Dark) > 800, "the tier's lines");
+        Assert.True(s.Count(60, 200, 480, 560, Purple) > 30, "the purple words");
     }
 
     [DisplayFact]
@@ -89,8 +80,8 @@ public class ActivitiesScreenshotTests
     {
         using var runner = new DesktopAppRunner();
         var (_, s) = Shoot(runner, "tickets", "tickets 买免广告卷 输入购买数量 确定");
-        Assert.True(Count(s, 60, 265, 480, 310, Dark) > 300, "the price text");
-        Assert.True(Count(s, 60, 265, 480, 310, Purple) > 10, "the purple numbers");
-        Assert.True(Count(s, 200, 480, 340, 500, Dark) > 60, "the field's hint");
+        Assert.True(s.Count(60, 265, 480, 310, Dark) > 300, "the price text");
+        Assert.True(s.Count(60, 265, 480, 310, Purple) > 10, "the purple numbers");
+        Assert.True(s.Count(200, 480, 340, 500, Dark) > 60, "the field's hint");
     }
 }

@@ -1,18 +1,9 @@
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The auction's browse, lot, sell and followed-lots windows in a real window.</summary>
-public class AuctionScreenshotTests
+public class AuctionScreenshotTests : OfflineShotTests
 {
-    readonly ITestOutputHelper _out;
-    public AuctionScreenshotTests(ITestOutputHelper output) => _out = output;
-
-    (DesktopAppRunner.Shot image, string output) Shot(string scene)
-    {
-        using var runner = new DesktopAppRunner();
-        var (r, shot) = runner.Shoot(_out, scene, 40, TimeSpan.FromSeconds(90), noServer: true);
-        Assert.Equal((540, 960), (shot.Width, shot.Height));
-        return (shot, r.Output);
-    }
+    public AuctionScreenshotTests(ITestOutputHelper output) : base(output) { }
 
     static bool Dark((int r, int g, int b) p) => p.r < 90 && p.g < 90 && p.b < 90;
     static bool Jade((int r, int g, int b) p) => p.g > p.r + 15 && p.g < 140;

@@ -1,18 +1,9 @@
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The bag tab and the item popup of a forged weapon in a real window.</summary>
-public class BagScreenshotTests
+public class BagScreenshotTests : OfflineShotTests
 {
-    readonly ITestOutputHelper _out;
-    public BagScreenshotTests(ITestOutputHelper output) => _out = output;
-
-    (DesktopAppRunner.Shot image, string output) Shot(string scene)
-    {
-        using var runner = new DesktopAppRunner();
-        var (r, image) = runner.Shoot(_out, scene, 40, TimeSpan.FromSeconds(90), noServer: true);
-        Assert.Equal((540, 960), (image.Width, image.Height));
-        return (image, r.Output);
-    }
+    public BagScreenshotTests(ITestOutputHelper output) : base(output) { }
 
     [DisplayFact]
     public void The_bag_shows_its_tabs_capacity_realm_headers_and_a_worn_piece_in_grey()

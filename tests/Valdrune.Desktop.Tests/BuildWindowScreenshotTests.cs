@@ -1,19 +1,9 @@
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The build window in a real window: its battle page and its five-element page.</summary>
-public class BuildWindowScreenshotTests
+public class BuildWindowScreenshotTests : OfflineShotTests
 {
-    readonly ITestOutputHelper _out;
-    public BuildWindowScreenshotTests(ITestOutputHelper output) => _out = output;
-
-    DesktopAppRunner.Shot Shot(string scene, string expectedLine)
-    {
-        using var runner = new DesktopAppRunner();
-        var (r, image) = runner.Shoot(_out, scene, 40, TimeSpan.FromSeconds(90), noServer: true);
-        Assert.Contains(expectedLine, r.Output);
-        Assert.Equal((540, 960), (image.Width, image.Height));
-        return image;
-    }
+    public BuildWindowScreenshotTests(ITestOutputHelper output) : base(output) { }
 
     // The design is 720 wide, drawn at 0.75 scale: world (x, y) is at (270 + 0.75x, 480 - 0.75y).
 

@@ -1,18 +1,9 @@
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The chat window in a real window: World rows with badges and a notice, and the contract's contact form over it.</summary>
-public class ChatScreenshotTests
+public class ChatScreenshotTests : OfflineShotTests
 {
-    readonly ITestOutputHelper _out;
-    public ChatScreenshotTests(ITestOutputHelper output) => _out = output;
-
-    (DesktopAppRunner.Shot image, string output) Shot(string scene)
-    {
-        using var runner = new DesktopAppRunner();
-        var (r, shot) = runner.Shoot(_out, scene, 40, TimeSpan.FromSeconds(90), noServer: true);
-        Assert.Equal((540, 960), (shot.Width, shot.Height));
-        return (shot, r.Output);
-    }
+    public ChatScreenshotTests(ITestOutputHelper output) : base(output) { }
 
     [DisplayFact]
     public void The_world_channel_shows_its_rows_the_tab_badges_and_a_notice()

@@ -10,7 +10,7 @@ public class CombatantPageScreenshotTests
     {
         using var runner = new DesktopAppRunner();
         runner.UseFreeServerPorts();
-        var (r, image) = runner.Shoot(_out, "combatant-check", 900, TimeSpan.FromSeconds(150));
+        var (r, image) = runner.Shoot(_out, "combatant-check", 120, TimeSpan.FromSeconds(150));
         // the page logs what it lists
         Assert.Matches("combatant-check .+  战力 [0-9]+", r.Output);
         Assert.Contains("combatant-check 招式[0] 普攻 Lv.1 ×0.1", r.Output);

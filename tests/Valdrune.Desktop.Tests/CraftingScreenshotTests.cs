@@ -1,18 +1,9 @@
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The crafting windows in a real window: alchemy on its 炼体 pills.</summary>
-public class CraftingScreenshotTests
+public class CraftingScreenshotTests : OfflineShotTests
 {
-    readonly ITestOutputHelper _out;
-    public CraftingScreenshotTests(ITestOutputHelper output) => _out = output;
-
-    (DesktopAppRunner.Shot image, string output) Shot(string scene)
-    {
-        using var runner = new DesktopAppRunner();
-        var (r, image) = runner.Shoot(_out, scene, 40, TimeSpan.FromSeconds(90), noServer: true);
-        Assert.Equal((540, 960), (image.Width, image.Height));
-        return (image, r.Output);
-    }
+    public CraftingScreenshotTests(ITestOutputHelper output) : base(output) { }
 
     [DisplayFact]
     public void The_alchemy_window_shows_its_recipe_grid_with_full_bars_and_the_selected_pill()

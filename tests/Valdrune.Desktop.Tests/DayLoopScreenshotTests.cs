@@ -10,8 +10,8 @@ public class DayLoopScreenshotTests
     {
         using var runner = new DesktopAppRunner();
         runner.UseFreeServerPorts();
-        var (r, image) = runner.Shoot(_out, "day-loop", 2400, TimeSpan.FromSeconds(240));
-        // the scene logs the log's length when the day-end window shows
+        var (r, image) = runner.Shoot(_out, "day-loop", 120, TimeSpan.FromSeconds(240));
+        // the shot waits for the day-end window (120 frames after it shows); the scene logs the log's length then
         var done = r.Output.Split('\n').FirstOrDefault(l => l.Contains("day-loop done "));
         Assert.True(done != null, "the day did not end within the frames");
         var lines = int.Parse(done![(done.IndexOf("day-loop done ", StringComparison.Ordinal) + 14)..].Split(' ')[0]);

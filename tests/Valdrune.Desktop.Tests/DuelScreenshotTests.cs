@@ -1,21 +1,11 @@
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The combat services' windows in a real window: the challenge dialogue over the day's list, and the score shop's count question.</summary>
-public class DuelScreenshotTests
+public class DuelScreenshotTests : OfflineShotTests
 {
-    readonly ITestOutputHelper _out;
-    public DuelScreenshotTests(ITestOutputHelper output) => _out = output;
+    public DuelScreenshotTests(ITestOutputHelper output) : base(output) { }
 
     static bool Teal((int r, int g, int b) p) => p.r < 90 && p.g > p.r + 25 && p.b > p.r + 15;
-
-    DesktopAppRunner.Shot Shot(string scene, string expected)
-    {
-        using var runner = new DesktopAppRunner();
-        var (r, image) = runner.Shoot(_out, scene, 40, TimeSpan.FromSeconds(90), noServer: true);
-        Assert.Contains(expected, r.Output);
-        Assert.Equal((540, 960), (image.Width, image.Height));
-        return image;
-    }
 
     [DisplayFact]
     public void The_challenge_dialogue_shows_over_the_days_list_with_its_two_buttons()

@@ -1,19 +1,9 @@
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The shared-game browser, a game's start window and the talent form in a real window.</summary>
-public class EditorScreenshotTests
+public class EditorScreenshotTests : OfflineShotTests
 {
-    readonly ITestOutputHelper _out;
-    public EditorScreenshotTests(ITestOutputHelper output) => _out = output;
-
-    DesktopAppRunner.Shot Shot(string scene, string logged)
-    {
-        using var runner = new DesktopAppRunner();
-        var (r, image) = runner.Shoot(_out, scene, 40, TimeSpan.FromSeconds(90), noServer: true);
-        Assert.Contains(logged, r.Output);
-        Assert.Equal((540, 960), (image.Width, image.Height));
-        return image;
-    }
+    public EditorScreenshotTests(ITestOutputHelper output) : base(output) { }
 
     static bool Ink((int r, int g, int b) c) => c.r < 90 && c.g < 90 && c.b < 90;
     static bool Jade((int r, int g, int b) c) => c.g > c.r + 15 && c.r < 80;

@@ -10,7 +10,7 @@ public class EventsCheckScreenshotTests
     {
         using var runner = new DesktopAppRunner();
         runner.UseFreeServerPorts();
-        var (r, image) = runner.Shoot(_out, "events-check", 900, TimeSpan.FromSeconds(150));
+        var (r, image) = runner.Shoot(_out, "events-check", 120, TimeSpan.FromSeconds(150));
         // the scene logs each row it put into the window
         var rows = r.Output.Split('\n').Count(l => l.Contains("events-check "));
         Assert.True(rows >= 3, $"only {rows} candidate rows");

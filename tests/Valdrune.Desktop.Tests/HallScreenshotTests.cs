@@ -6,15 +6,6 @@ public class HallScreenshotTests
     readonly ITestOutputHelper _out;
     public HallScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    static int Count(DesktopAppRunner.Shot s, int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> f)
-    {
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (f(s.At(x, y))) n++;
-        return n;
-    }
-
     static bool Dark((int r, int g, int b) c) => c.r < 90 && c.g < 90 && c.b < 90;
     // text colours by hue: they are lifted to a readable contrast on the paper
     static bool Purple((int r, int g, int b) c) => InkHue.Is(c, InkHue.Family.Purple);
@@ -35,8 +26,8 @@ public class HallScreenshotTests
     {
         using var runner = new DesktopAppRunner();
         var s = Shoot(runner, "auction-hall", "auction-hall 拍卖大会 开始竞拍/兑换灵石/关注列表");
-        Assert.True(Count(s, 60, 210, 480, 460, Dark) > 800, "the rules");
-        Assert.True(Count(s, 60, 210, 480, 460, Purple) > 40, "the purple words");
+        Assert.True(s.Count(60, 210, 480, 460, Dark) > 800, "the rules");
+        Assert.True(s.Count(60, 210, 480, 460, Purple) > 40, "the purple words");
         foreach (var y in new[] { 676, 729, 781 }) Assert.True(Jade(s.At(230, y)), "a button at " + y);
     }
 
@@ -45,9 +36,9 @@ public class HallScreenshotTests
     {
         using var runner = new DesktopAppRunner();
         var s = Shoot(runner, "merchant-tickets", "merchant-tickets 10 三界传闻/查看说明(汇总)/青云剑宗/丹霞谷/万象阁/玄木山庄/血煞门/天音寺/万妖山/惊雷峰");
-        Assert.True(Count(s, 60, 180, 250, 650, Dark) > 600, "the names");
-        Assert.True(Count(s, 260, 330, 400, 360, Red) > 20, "a profit in red");
-        Assert.True(Count(s, 260, 400, 400, 430, Green) > 10, "a loss in green");
+        Assert.True(s.Count(60, 180, 250, 650, Dark) > 600, "the names");
+        Assert.True(s.Count(260, 330, 400, 360, Red) > 20, "a profit in red");
+        Assert.True(s.Count(260, 400, 400, 430, Green) > 10, "a loss in green");
     }
 
     [DisplayFact]
@@ -55,10 +46,10 @@ public class HallScreenshotTests
     {
         using var runner = new DesktopAppRunner();
         var s = Shoot(runner, "encounters", "encounters 设定/获取/设定/获取/设定");
-        Assert.True(Count(s, 80, 150, 250, 480, Dark) > 300, "the slot labels");
-        Assert.True(Count(s, 180, 370, 400, 400, Jade) > 100, "the finished row's full bar");
-        Assert.True(Count(s, 100, 370, 200, 395, Purple) > 20, "the fourth row in its own colour");
-        Assert.True(Count(s, 380, 150, 500, 480, Jade) > 3000, "five buttons");
+        Assert.True(s.Count(80, 150, 250, 480, Dark) > 300, "the slot labels");
+        Assert.True(s.Count(180, 370, 400, 400, Jade) > 100, "the finished row's full bar");
+        Assert.True(s.Count(100, 370, 200, 395, Purple) > 20, "the fourth row in its own colour");
+        Assert.True(s.Count(380, 150, 500, 480, Jade) > 3000, "five buttons");
     }
 
     [DisplayFact]
@@ -66,8 +57,8 @@ public class HallScreenshotTests
     {
         using var runner = new DesktopAppRunner();
         var s = Shoot(runner, "economy", "economy 经济指数:1,234.6 (7) 拍:10.0 仙:9");
-        Assert.True(Count(s, 150, 90, 400, 160, Dark) > 300, "the funds and the index");
-        Assert.True(Count(s, 60, 180, 490, 500, Jade) > 3000, "the info and claim buttons");
+        Assert.True(s.Count(150, 90, 400, 160, Dark) > 300, "the funds and the index");
+        Assert.True(s.Count(60, 180, 490, 500, Jade) > 3000, "the info and claim buttons");
     }
 
     [DisplayFact]
@@ -75,7 +66,7 @@ public class HallScreenshotTests
     {
         using var runner = new DesktopAppRunner();
         var s = Shoot(runner, "gifts", "gifts 天降礼包 评论/推荐/加群/攻略/天降/签到/分享/节日");
-        Assert.True(Count(s, 70, 80, 470, 180, Jade) > 6000, "the tabs");
-        Assert.True(Count(s, 200, 30, 340, 60, Dark) > 60, "the title");
+        Assert.True(s.Count(70, 80, 470, 180, Jade) > 6000, "the tabs");
+        Assert.True(s.Count(200, 30, 340, 60, Dark) > 60, "the title");
     }
 }

@@ -1,19 +1,9 @@
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The home room in a real window: its state panel, a member's sect hall and the task panel.</summary>
-public class HomeRoomScreenshotTests
+public class HomeRoomScreenshotTests : OfflineShotTests
 {
-    readonly ITestOutputHelper _out;
-    public HomeRoomScreenshotTests(ITestOutputHelper output) => _out = output;
-
-    DesktopAppRunner.Shot Shot(string scene, string line)
-    {
-        using var runner = new DesktopAppRunner();
-        var (r, image) = runner.Shoot(_out, scene, 40, TimeSpan.FromSeconds(90), noServer: true);
-        Assert.Contains(line, r.Output);
-        Assert.Equal((540, 960), (image.Width, image.Height));
-        return image;
-    }
+    public HomeRoomScreenshotTests(ITestOutputHelper output) : base(output) { }
 
     static bool Red((int r, int g, int b) p) => p.r > 130 && p.g < 80 && p.b < 80;
 

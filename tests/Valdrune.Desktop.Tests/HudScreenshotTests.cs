@@ -1,18 +1,9 @@
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The HUD's scenes in a real window: the state menu, the world bar with the top bar, and the announcements.</summary>
-public class HudScreenshotTests
+public class HudScreenshotTests : OfflineShotTests
 {
-    readonly ITestOutputHelper _out;
-    public HudScreenshotTests(ITestOutputHelper output) => _out = output;
-
-    (DesktopAppRunner.Shot image, string output) Shot(string scene)
-    {
-        using var runner = new DesktopAppRunner();
-        var (r, image) = runner.Shoot(_out, scene, 40, TimeSpan.FromSeconds(90), noServer: true);
-        Assert.Equal((540, 960), (image.Width, image.Height));
-        return (image, r.Output);
-    }
+    public HudScreenshotTests(ITestOutputHelper output) : base(output) { }
 
     [DisplayFact]
     public void The_state_menu_shows_its_tabs_the_card_and_the_bottom_panel()

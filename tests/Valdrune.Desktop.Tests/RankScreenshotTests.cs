@@ -6,15 +6,6 @@ public class RankScreenshotTests
     readonly ITestOutputHelper _out;
     public RankScreenshotTests(ITestOutputHelper output) => _out = output;
 
-    static int Count(DesktopAppRunner.Shot s, int x0, int y0, int x1, int y1, Func<(int r, int g, int b), bool> f)
-    {
-        var n = 0;
-        for (var y = y0; y < y1; y++)
-            for (var x = x0; x < x1; x++)
-                if (f(s.At(x, y))) n++;
-        return n;
-    }
-
     static bool Dark((int r, int g, int b) c) => c.r < 90 && c.g < 90 && c.b < 90;
     static bool Purple((int r, int g, int b) c) => c.r > 150 && c.b > 130 && c.g < 80;
 
@@ -31,11 +22,11 @@ public class RankScreenshotTests
     public void The_power_ranking_heads_its_first_page_with_the_player_and_marks_him_and_the_partner()
     {
         var s = Shoot("power-rank", "power-rank 混沌榜 rows=5 page=1");
-        Assert.True(Count(s, 85, 190, 130, 215, Purple) > 30, "the player's name in the highlight");
-        Assert.True(Count(s, 85, 332, 130, 357, Purple) > 30, "the partner's name in the highlight");
-        Assert.True(Count(s, 70, 262, 130, 285, Purple) < 5, "another player's name unmarked");
-        Assert.True(Count(s, 65, 262, 130, 285, Dark) > 40, "another player's name");
-        Assert.True(Count(s, 265, 190, 315, 215, Dark) > 30, "the power column");
+        Assert.True(s.Count(85, 190, 130, 215, Purple) > 30, "the player's name in the highlight");
+        Assert.True(s.Count(85, 332, 130, 357, Purple) > 30, "the partner's name in the highlight");
+        Assert.True(s.Count(70, 262, 130, 285, Purple) < 5, "another player's name unmarked");
+        Assert.True(s.Count(65, 262, 130, 285, Dark) > 40, "another player's name");
+        Assert.True(s.Count(265, 190, 315, 215, Dark) > 30, "the power column");
     }
 
     [DisplayFact]
@@ -43,20 +34,20 @@ public class RankScreenshotTests
     {
         var s = Shoot("contest", "contest 谁与争锋 rows=3");
         // 胜利 on the away side of the first row, at home in the second, away in the third
-        Assert.True(Count(s, 300, 190, 335, 210, Purple) > 20, "the first row's winner away");
-        Assert.True(Count(s, 98, 260, 130, 280, Purple) > 20, "the second row's winner at home");
-        Assert.True(Count(s, 98, 190, 130, 210, Purple) < 5, "no mark on the first row's home side");
-        Assert.True(Count(s, 65, 190, 100, 230, Dark) > 60, "the home column's name and power");
+        Assert.True(s.Count(300, 190, 335, 210, Purple) > 20, "the first row's winner away");
+        Assert.True(s.Count(98, 260, 130, 280, Purple) > 20, "the second row's winner at home");
+        Assert.True(s.Count(98, 190, 130, 210, Purple) < 5, "no mark on the first row's home side");
+        Assert.True(s.Count(65, 190, 100, 230, Dark) > 60, "the home column's name and power");
     }
 
     [DisplayFact]
     public void The_fight_rank_window_lists_names_realms_and_power_with_the_capped_rank_in_its_corner()
     {
         var s = Shoot("fight-rank", "fight-rank 战力榜 rows=4 排名:999+");
-        Assert.True(Count(s, 95, 155, 160, 180, Dark) > 40, "the first row's name");
-        Assert.True(Count(s, 260, 150, 320, 185, c => c.r < 150 && c.g < 150 && c.b < 150) > 30, "the first row's realms on two lines");
-        Assert.True(Count(s, 415, 155, 470, 180, Dark) > 40, "the first row's power");
-        Assert.True(Count(s, 400, 815, 485, 835, Dark) > 40, "the rank in the lower corner");
-        Assert.True(Count(s, 30, 420, 510, 800, Dark) < 20, "no rows below the fourth");
+        Assert.True(s.Count(95, 155, 160, 180, Dark) > 40, "the first row's name");
+        Assert.True(s.Count(260, 150, 320, 185, c => c.r < 150 && c.g < 150 && c.b < 150) > 30, "the first row's realms on two lines");
+        Assert.True(s.Count(415, 155, 470, 180, Dark) > 40, "the first row's power");
+        Assert.True(s.Count(400, 815, 485, 835, Dark) > 40, "the rank in the lower corner");
+        Assert.True(s.Count(30, 420, 510, 800, Dark) < 20, "no rows below the fourth");
     }
 }

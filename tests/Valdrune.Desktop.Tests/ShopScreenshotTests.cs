@@ -1,18 +1,9 @@
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The shop's goods list and the market window in a real window.</summary>
-public class ShopScreenshotTests
+public class ShopScreenshotTests : OfflineShotTests
 {
-    readonly ITestOutputHelper _out;
-    public ShopScreenshotTests(ITestOutputHelper output) => _out = output;
-
-    (DesktopAppRunner.Shot image, string output) Shot(string scene)
-    {
-        using var runner = new DesktopAppRunner();
-        var (r, shot) = runner.Shoot(_out, scene, 40, TimeSpan.FromSeconds(90), noServer: true);
-        Assert.Equal((540, 960), (shot.Width, shot.Height));
-        return (shot, r.Output);
-    }
+    public ShopScreenshotTests(ITestOutputHelper output) : base(output) { }
 
     static bool Dark((int r, int g, int b) p) => p.r < 90 && p.g < 90 && p.b < 90;
 

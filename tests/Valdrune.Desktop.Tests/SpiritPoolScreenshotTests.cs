@@ -1,18 +1,9 @@
 namespace Valdrune.Desktop.Tests;
 
 /// <summary>The spirit pool's fusion panel with its 火 filter, and the fusion count dialog over the bag, in a real window.</summary>
-public class SpiritPoolScreenshotTests
+public class SpiritPoolScreenshotTests : OfflineShotTests
 {
-    readonly ITestOutputHelper _out;
-    public SpiritPoolScreenshotTests(ITestOutputHelper output) => _out = output;
-
-    (DesktopAppRunner.Shot image, string output) Shot(string scene)
-    {
-        using var runner = new DesktopAppRunner();
-        var (r, image) = runner.Shoot(_out, scene, 40, TimeSpan.FromSeconds(90), noServer: true);
-        Assert.Equal((540, 960), (image.Width, image.Height));
-        return (image, r.Output);
-    }
+    public SpiritPoolScreenshotTests(ITestOutputHelper output) : base(output) { }
 
     [DisplayFact]
     public void The_fusion_panel_lists_the_fire_items_under_its_gold_filter()

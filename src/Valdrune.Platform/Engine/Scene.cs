@@ -11,6 +11,14 @@ public sealed class Scene
     public bool isLoaded { get; internal set; } = true;
     public int rootCount => _roots.Count;
     public GameObject[] GetRootGameObjects() => _roots.ToArray();
+
+    /// <summary>
+    /// Whether the scene shows what it was built to show; null when it does once built. A scene whose picture
+    /// waits on the server's replies names the condition, so a screenshot is taken once it holds, not at a frame
+    /// that only guessed how long the replies take.
+    /// </summary>
+    public Func<bool>? settled { get; set; }
+
     public override string ToString() => name;
 }
 

@@ -51,11 +51,7 @@ public sealed class ActivityStore
     /// <summary>The account's cumulative top-up in whole yuan; the server setting "top_up_seed" when none is stored.</summary>
     public int TopUp(int accountId, int seed)
     {
-        using var c = _db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = "SELECT lc FROM top_ups WHERE account_id = $a";
-        q.Parameters.AddWithValue("$a", accountId);
-        return q.ExecuteScalar() is long v ? (int)v : seed;
+        return _db.ScalarOf("SELECT lc FROM top_ups WHERE account_id = $a", accountId) is long v ? (int)v : seed;
     }
 
     /// <summary>Adds to the account's top-up in a step's transaction, from the seed when none is stored yet.</summary>

@@ -313,11 +313,7 @@ public sealed class AuctionStore
 
     public double Unclaimed(int accountId)
     {
-        using var c = _db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = "SELECT ls FROM pm_unclaimed WHERE account_id = $a";
-        q.Parameters.AddWithValue("$a", accountId);
-        return q.ExecuteScalar() is double d ? d : 0;
+        return _db.ScalarOf("SELECT ls FROM pm_unclaimed WHERE account_id = $a", accountId) is double d ? d : 0;
     }
 
     /// <summary>Settles every lot past its end, each once; the end notices go to the seller and the winner.</summary>

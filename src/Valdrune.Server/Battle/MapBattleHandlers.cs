@@ -80,13 +80,19 @@ public sealed class MapBattleHandler : AccountHandler<WS_FreeFB_StartBattleC>
     static string Refused(string tips, string? toId) =>
         ZoneRequest.Write(new WS_FreeFB_StartBattleRC { isSuc = false, tips = tips, to_id = toId });
 
-    /// <summary>The action row in the part's table, then in the general one; a part that is not a number names no table.</summary>
+    /// <summary>
+    /// The action row in the part's table, then in the part's dungeon template as the client composes it (a generated
+    /// map's persons live there), then in the general one; a part that is not a number names no table.
+    /// </summary>
     static Vosk.MC_ActionOne_D? Node(string? part, string? id)
     {
         if (string.IsNullOrEmpty(id)) return null;
-        if (int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var p)
-            && TableIO.Load<MC_Action_D>(string.Format(CultureInfo.InvariantCulture, ChapterTable, p), true).data?.TryGetValue(id, out var own) == true)
-            return own;
+        if (int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var p))
+        {
+            if (TableIO.Load<MC_Action_D>(string.Format(CultureInfo.InvariantCulture, ChapterTable, p), true).data?.TryGetValue(id, out var own) == true)
+                return own;
+            if (FB_ActionZH.G().GetGenD(false, p, null)?.mca_d?.data?.TryGetValue(id, out var composed) == true) return composed;
+        }
         return TableIO.Load<MC_Action_D>(ManageCharacterAction.GeneralFile, true).data?.GetValueOrDefault(id);
     }
 }

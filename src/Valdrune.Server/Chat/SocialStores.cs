@@ -8,11 +8,7 @@ public sealed class DuelOfferStore
 
     public int? LineOf(int accountId)
     {
-        using var c = _db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = "SELECT line_id FROM duel_offers WHERE account_id = $a";
-        q.Parameters.AddWithValue("$a", accountId);
-        var v = q.ExecuteScalar();
+        var v = _db.ScalarOf("SELECT line_id FROM duel_offers WHERE account_id = $a", accountId);
         return v == null ? null : Convert.ToInt32(v);
     }
 

@@ -38,11 +38,7 @@ public sealed class DialogueStore
 
     public int Alignment(int accountId)
     {
-        using var c = _db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = "SELECT lichang FROM dialogue_alignment WHERE account_id = $a";
-        q.Parameters.AddWithValue("$a", accountId);
-        return q.ExecuteScalar() is long v ? (int)v : 0;
+        return _db.ScalarOf("SELECT lichang FROM dialogue_alignment WHERE account_id = $a", accountId) is long v ? (int)v : 0;
     }
 
     public void PutAlignment(int accountId, int value)

@@ -28,12 +28,7 @@ public sealed class DungeonEventStore
 
     public DungeonEventState Read(int accountId)
     {
-        using var c = _db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = "SELECT state_json FROM dungeon_events WHERE account_id = $a";
-        q.Parameters.AddWithValue("$a", accountId);
-        var json = q.ExecuteScalar() as string;
-        return (json == null ? null : SysFun.getObFromJosn<DungeonEventState>(json)) ?? new DungeonEventState();
+        return _db.JsonOf<DungeonEventState>("SELECT state_json FROM dungeon_events WHERE account_id = $a", accountId) ?? new DungeonEventState();
     }
 
     /// <summary>Writes the state, inside the transaction that stores the save.</summary>

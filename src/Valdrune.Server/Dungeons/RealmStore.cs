@@ -12,11 +12,7 @@ public sealed class RealmStore
 
     public WS_HJ_D? Read(int accountId)
     {
-        using var c = _db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = "SELECT realm_json FROM free_realms WHERE account_id = $a";
-        q.Parameters.AddWithValue("$a", accountId);
-        return q.ExecuteScalar() is string json ? SysFun.getObFromJosn<WS_HJ_D>(json) : null;
+        return _db.JsonOf<WS_HJ_D>("SELECT realm_json FROM free_realms WHERE account_id = $a", accountId);
     }
 
     public static void Write(SqliteConnection c, SqliteTransaction tx, int accountId, WS_HJ_D realm)

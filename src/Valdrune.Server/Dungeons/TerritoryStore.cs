@@ -12,11 +12,7 @@ public sealed class TerritoryStore
 
     public DB_Free4MapRes? Read(int accountId)
     {
-        using var c = _db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = "SELECT res_json FROM territories WHERE account_id = $a";
-        q.Parameters.AddWithValue("$a", accountId);
-        return q.ExecuteScalar() is string json ? SysFun.getObFromJosn<DB_Free4MapRes>(json) : null;
+        return _db.JsonOf<DB_Free4MapRes>("SELECT res_json FROM territories WHERE account_id = $a", accountId);
     }
 
     /// <summary>Writes the record, inside the transaction of the step that changed it.</summary>

@@ -27,12 +27,7 @@ public sealed class ExploreMapStore
 
     public ExploreServerMap? Get(int accountId)
     {
-        using var c = _db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = "SELECT state_json FROM explore_maps WHERE account_id = $a";
-        q.Parameters.AddWithValue("$a", accountId);
-        if (q.ExecuteScalar() is not string json) return null;
-        var m = SysFun.getObFromJosn<ExploreServerMap>(json);
+        var m = _db.JsonOf<ExploreServerMap>("SELECT state_json FROM explore_maps WHERE account_id = $a", accountId);
         if (m == null) return null;
         m.pos_d ??= new ExplorePlacePos_D();
         m.pos_d.pos_data ??= new Dictionary<string, ExploreOne_D>();

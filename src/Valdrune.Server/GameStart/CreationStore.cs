@@ -22,11 +22,7 @@ public sealed class CreationStore
 
     public CreationOffer? GetOffer(int accountId)
     {
-        using var c = _db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = "SELECT offer_json FROM creation_offers WHERE account_id = $a";
-        q.Parameters.AddWithValue("$a", accountId);
-        return q.ExecuteScalar() is string json ? SysFun.getObFromJosn<CreationOffer>(json) : null;
+        return _db.JsonOf<CreationOffer>("SELECT offer_json FROM creation_offers WHERE account_id = $a", accountId);
     }
 
     public void PutOffer(int accountId, CreationOffer offer)

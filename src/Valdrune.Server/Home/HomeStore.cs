@@ -40,13 +40,7 @@ public sealed class HomeStore
 
     public HomeState Read(int accountId)
     {
-        using var c = _db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = "SELECT state_json FROM home_rooms WHERE account_id = $a";
-        q.Parameters.AddWithValue("$a", accountId);
-        var json = q.ExecuteScalar() as string;
-        var s = json == null ? null : SysFun.getObFromJosn<HomeState>(json);
-        s ??= new HomeState();
+        var s = _db.JsonOf<HomeState>("SELECT state_json FROM home_rooms WHERE account_id = $a", accountId) ?? new HomeState();
         s.zm ??= new DB_ZM_NPC_D();
         s.zm.dic_npc_d ??= new Dictionary<string, DB_ZM_NPC_FriendD>();
         return s;

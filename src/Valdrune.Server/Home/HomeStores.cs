@@ -10,20 +10,10 @@ public sealed class HomeFeatureStore
 
     public HomeFeatureStore(ServerDatabase db) => _db = db;
 
-    string? Json(string sql, int accountId)
-    {
-        using var c = _db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = sql;
-        q.Parameters.AddWithValue("$a", accountId);
-        return q.ExecuteScalar() as string;
-    }
-
     /// <summary>The account's herb plots, oldest first.</summary>
     public List<ZZ_C> Plots(int accountId)
     {
-        var json = Json("SELECT plots_json FROM herb_plot_list WHERE account_id = $a", accountId);
-        return (string.IsNullOrEmpty(json) ? null : SysFun.getObFromJosn<List<ZZ_C>>(json)) ?? new List<ZZ_C>();
+        return _db.JsonOf<List<ZZ_C>>("SELECT plots_json FROM herb_plot_list WHERE account_id = $a", accountId) ?? new List<ZZ_C>();
     }
 
     public static void WritePlots(SqliteConnection c, SqliteTransaction tx, int accountId, List<ZZ_C> plots) =>
@@ -33,8 +23,7 @@ public sealed class HomeFeatureStore
     /// <summary>The account's task-system state; a new account's is empty.</summary>
     public DB_TS_Dic Tasks(int accountId)
     {
-        var json = Json("SELECT ts_json FROM task_system_states WHERE account_id = $a", accountId);
-        var d = (string.IsNullOrEmpty(json) ? null : SysFun.getObFromJosn<DB_TS_Dic>(json)) ?? new DB_TS_Dic();
+        var d = _db.JsonOf<DB_TS_Dic>("SELECT ts_json FROM task_system_states WHERE account_id = $a", accountId) ?? new DB_TS_Dic();
         d.complete_dic ??= new Dictionary<string, DB_TS_Complate>();
         d.process_dic ??= new Dictionary<string, DB_TS_Process>();
         d.LQ_List ??= new List<string>();

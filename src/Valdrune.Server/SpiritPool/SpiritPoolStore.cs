@@ -13,13 +13,7 @@ public sealed class SpiritPoolStore
     /// <summary>The stored pool; an account that never fused has an empty one.</summary>
     public PD_LingChiD Read(int accountId)
     {
-        using var c = _db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = "SELECT pool_json FROM spirit_pools WHERE account_id = $a";
-        q.Parameters.AddWithValue("$a", accountId);
-        var json = q.ExecuteScalar() as string;
-        var pool = string.IsNullOrEmpty(json) ? null : SysFun.getObFromJosn<PD_LingChiD>(json);
-        pool ??= new PD_LingChiD();
+        var pool = _db.JsonOf<PD_LingChiD>("SELECT pool_json FROM spirit_pools WHERE account_id = $a", accountId) ?? new PD_LingChiD();
         pool.m_oDic ??= new Dictionary<string, PD_LingChiOneD>();
         return pool;
     }

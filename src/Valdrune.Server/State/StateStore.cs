@@ -47,11 +47,7 @@ public sealed class StateStore
     /// <summary>The day (UTC date) of the account's last spar, or null.</summary>
     public string? SparDay(int accountId)
     {
-        using var c = _db.Connect();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT day FROM spar_days WHERE account_id = $a";
-        cmd.Parameters.AddWithValue("$a", accountId);
-        return cmd.ExecuteScalar() as string;
+        return _db.ScalarOf("SELECT day FROM spar_days WHERE account_id = $a", accountId) as string;
     }
 
     public void SetSparDay(int accountId, string day)
@@ -67,11 +63,7 @@ public sealed class StateStore
     /// <summary>When the account last logged in (its newest login voucher, kept after the voucher is gone), in Unix seconds; null when never.</summary>
     public long? LastLogin(int accountId)
     {
-        using var c = _db.Connect();
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "SELECT last_login_at FROM accounts WHERE id = $a";
-        cmd.Parameters.AddWithValue("$a", accountId);
-        var v = cmd.ExecuteScalar();
+        var v = _db.ScalarOf("SELECT last_login_at FROM accounts WHERE id = $a", accountId);
         return v is null or DBNull ? null : Convert.ToInt64(v, CultureInfo.InvariantCulture);
     }
 }

@@ -7,9 +7,8 @@ namespace Valdrune.Game.Tests.Activities;
 
 /// <summary>The activity list, the lottery and the tower in the real main scene against the local server.</summary>
 [Collection("World")]
-public class ActivitiesWindowTests : IAsyncLifetime
+public class ActivitiesWindowTests : MainSceneTests
 {
-    GameWorld _w;
     AccountStore _store;
     int _id;
 
@@ -18,22 +17,12 @@ public class ActivitiesWindowTests : IAsyncLifetime
         "\"dic_num\":{{\"修为\":{{\"m_dNum\":20000}},\"敏捷\":{{\"m_dNum\":10}}}}}}," +
         "\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
 
-    public async Task InitializeAsync() =>
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-
-    public async Task DisposeAsync()
-    {
-        Time.timeScale = 1;
-        Vosk.ManageSave.GI().SetSD(null);
-        await _w.DisposeAsync();
-    }
-
-    ActivityStore Activities => new(_w.Server.Context.Database);
+    ActivityStore Activities => new(_world.Server.Context.Database);
 
     void LogIn()
     {
-        _id = _w.LogIn(new() { User = "daoyou", Password = "lingshi88", Save = id => string.Format(Save, id) }).Id;
-        _store = _w.Accounts;
+        _id = _world.LogIn(new() { User = "daoyou", Password = "lingshi88", Save = id => string.Format(Save, id) }).Id;
+        _store = _world.Accounts;
     }
 
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
@@ -43,10 +32,10 @@ public class ActivitiesWindowTests : IAsyncLifetime
     {
         for (var i = 0; i < 5 && LifeStart.TopList(HuoDong.ListTitle) == null; i++)
         {
-            LifeStart.Press(_w, GameWinMa.GI().m_oHuoDongBtn.gameObject);
-            _w.Step(3);
+            LifeStart.Press(_world, GameWinMa.GI().m_oHuoDongBtn.gameObject);
+            _world.Step(3);
         }
-        _w.StepUntil(() => LifeStart.TopList(HuoDong.ListTitle) != null, "the activity list");
+        _world.StepUntil(() => LifeStart.TopList(HuoDong.ListTitle) != null, "the activity list");
         return LifeStart.TopList(HuoDong.ListTitle);
     }
 
@@ -56,20 +45,20 @@ public class ActivitiesWindowTests : IAsyncLifetime
     {
         // the last rows lie below the list's clip until it is scrolled, as a player would
         list.m_oSV.SetDragAmount(0, Rows(list).FindIndex(r => r.n == row) >= 7 ? 1 : 0, false);
-        _w.Step();
-        LifeStart.Press(_w, list.getOne4Name(row).m_oChange.gameObject);
-        _w.StepUntil(() => LifeStart.DialogueIs(title), title);
+        _world.Step();
+        LifeStart.Press(_world, list.getOne4Name(row).m_oChange.gameObject);
+        _world.StepUntil(() => LifeStart.DialogueIs(title), title);
         return Dialogue;
     }
 
-    void Press(Quorvale.ActionBtnClick b) => LifeStart.Press(_w, b.gameObject);
+    void Press(Quorvale.ActionBtnClick b) => LifeStart.Press(_world, b.gameObject);
 
     /// <summary>A button that closes its window, and the window gone.</summary>
     void Close(Quorvale.ActionBtnClick b)
     {
         var w = b.win;
         Press(b);
-        _w.StepUntil(() => !w, "the window closed");
+        _world.StepUntil(() => !w, "the window closed");
     }
 
     [Fact]
@@ -84,19 +73,19 @@ public class ActivitiesWindowTests : IAsyncLifetime
         Assert.False(GameWinMa.GI().getNowVisible());
         // the guide row asks between the guide and the group, each a link of the settings
         list.m_oSV.SetDragAmount(0, 1, false);
-        _w.Step();
-        LifeStart.Press(_w, list.getOne4Name(HuoDong.GuideL).m_oChange.gameObject);
-        _w.StepUntil(() => LifeStart.Asking, "the guide question");
-        OnlineAgreement.Check(_w, _id, "after the guide question");
+        _world.Step();
+        LifeStart.Press(_world, list.getOne4Name(HuoDong.GuideL).m_oChange.gameObject);
+        _world.StepUntil(() => LifeStart.Asking, "the guide question");
+        OnlineAgreement.Check(_world, _id, "after the guide question");
         Assert.Equal(HuoDong.GuideAsk, Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
-        LifeStart.Press(_w, Quorvale.ConfirmWin.m_sConfirmWin.m_oCancel);
-        _w.StepUntil(() => ((RecordingUrlOpener)App.UrlOpener).Opened.Count == 1, "the group link");
-        OnlineAgreement.Check(_w, _id, "after the group link");
+        LifeStart.Press(_world, Quorvale.ConfirmWin.m_sConfirmWin.m_oCancel);
+        _world.StepUntil(() => ((RecordingUrlOpener)App.UrlOpener).Opened.Count == 1, "the group link");
+        OnlineAgreement.Check(_world, _id, "after the group link");
         Assert.Equal(Quorvale.Game_KV.GI().GetJiaQun(), ((RecordingUrlOpener)App.UrlOpener).Opened[0]);
 
-        LifeStart.Press(_w, list.m_oBack.gameObject);
-        _w.StepUntil(() => LifeStart.TopList(HuoDong.ListTitle) == null, "the list closed");
-        OnlineAgreement.Check(_w, _id, "after the list closed");
+        LifeStart.Press(_world, list.m_oBack.gameObject);
+        _world.StepUntil(() => LifeStart.TopList(HuoDong.ListTitle) == null, "the list closed");
+        OnlineAgreement.Check(_world, _id, "after the list closed");
         Assert.True(GameWinMa.GI().getNowVisible());
 
         // the welfare row needs both the data setting and the server's flag
@@ -104,14 +93,14 @@ public class ActivitiesWindowTests : IAsyncLifetime
         Assert.Equal(HuoDong.GuideL, HuoDong.Labels()[^1]);
         CK_WS_Ma.GI().is_show_pl = true;
         Assert.Equal(HuoDong.WelfareL, Rows(OpenList())[^1].n);
-        LifeStart.Press(_w, LifeStart.TopList(HuoDong.ListTitle).m_oBack.gameObject);
-        _w.StepUntil(() => LifeStart.TopList(HuoDong.ListTitle) == null, "the list closed");
-        OnlineAgreement.Check(_w, _id, "after the list closed");
+        LifeStart.Press(_world, LifeStart.TopList(HuoDong.ListTitle).m_oBack.gameObject);
+        _world.StepUntil(() => LifeStart.TopList(HuoDong.ListTitle) == null, "the list closed");
+        OnlineAgreement.Check(_world, _id, "after the list closed");
 
         Quorvale.Game_KV.GI().m_eGameRun = Game_AutoRun.升仙塔;
         OpenList();
-        _w.StepUntil(() => LifeStart.DialogueIs(SYT_Ma.Title), "the tower opened by the run mode");
-        OnlineAgreement.Check(_w, _id, "after the tower opened by the run mode");
+        _world.StepUntil(() => LifeStart.DialogueIs(SYT_Ma.Title), "the tower opened by the run mode");
+        OnlineAgreement.Check(_world, _id, "after the tower opened by the run mode");
     }
 
     [Fact]
@@ -126,11 +115,11 @@ public class ActivitiesWindowTests : IAsyncLifetime
         Assert.True(lottery.get按钮(HuoDong.RegularL).getD().is_gth);
 
         Press(lottery.get按钮(HuoDong.RegularL));
-        _w.StepUntil(() => Toasts.Contains(HuoDong.DoneText), "探索完成");
-        OnlineAgreement.Check(_w, _id, "after 探索完成");
-        _w.StepUntil(() => LifeStart.DialogueIs(HuoDong.GotTitle), "the prize window");
-        OnlineAgreement.Check(_w, _id, "after the lottery draw");
-        Assert.Equal(new[] { "0" }, LifeStart.Sent(_w, WS_Enum.WS_CK_Lottery_ChouQu).Select(b => SysFun.getObFromJosn<WS_CK_Lottery_ChouQuC>(b).num.ToString()));
+        _world.StepUntil(() => Toasts.Contains(HuoDong.DoneText), "探索完成");
+        OnlineAgreement.Check(_world, _id, "after 探索完成");
+        _world.StepUntil(() => LifeStart.DialogueIs(HuoDong.GotTitle), "the prize window");
+        OnlineAgreement.Check(_world, _id, "after the lottery draw");
+        Assert.Equal(new[] { "0" }, LifeStart.Sent(_world, WS_Enum.WS_CK_Lottery_ChouQu).Select(b => SysFun.getObFromJosn<WS_CK_Lottery_ChouQuC>(b).num.ToString()));
         var saved = SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_id)!);
         var stored = saved.ck_sd.m_oPlayer;
         // the prize is an item of the bag: in the online save on both sides, not a number of the life
@@ -146,35 +135,35 @@ public class ActivitiesWindowTests : IAsyncLifetime
         lottery = Choose(list, "洞天福地", HuoDong.LotteryTitle);
         Assert.Contains("你拥有0次常规探索次数", lottery.m_oLabel.text);
         Press(lottery.get按钮(HuoDong.PaidL));
-        _w.StepUntil(() => LifeStart.DialogueIs(HuoDong.PaidL), "the count window");
-        OnlineAgreement.Check(_w, _id, "after the count window");
+        _world.StepUntil(() => LifeStart.DialogueIs(HuoDong.PaidL), "the count window");
+        OnlineAgreement.Check(_world, _id, "after the count window");
         Assert.Contains("你当前拥有0仙玉，探索一次消耗10仙玉", Dialogue.m_oLabel.text);
-        _w.Type(Dialogue.m_oInput, "2");
+        _world.Type(Dialogue.m_oInput, "2");
         Press(Dialogue.get按钮(HuoDong.StartL));
-        _w.StepUntil(() => Toasts.Contains(LotteryRules.NoJadeTips), "the refusal");
-        OnlineAgreement.Check(_w, _id, "after the refused draw");
-        _w.Step(3);
+        _world.StepUntil(() => Toasts.Contains(LotteryRules.NoJadeTips), "the refusal");
+        OnlineAgreement.Check(_world, _id, "after the refused draw");
+        _world.Step(3);
         Assert.Null(WS_Goods.m_sCK_Flush_GoodsCB);
         Assert.False(LifeStart.DialogueIs(HuoDong.GotTitle));
     }
 
-    void Tap() => LifeStart.Press(_w, Dialogue.m_oSV_Click.gameObject);
+    void Tap() => LifeStart.Press(_world, Dialogue.m_oSV_Click.gameObject);
 
     Quorvale.CharacterWin ReplayBack(Quorvale.CharacterWin before)
     {
-        _w.StepUntil(() => CK_WS_Ma.battle_end_cb != null, "the tower's battle");
-        OnlineAgreement.Check(_w, _id, "after the tower's battle");
+        _world.StepUntil(() => CK_WS_Ma.battle_end_cb != null, "the tower's battle");
+        OnlineAgreement.Check(_world, _id, "after the tower's battle");
         Time.timeScale = 4;
         var rec = ManagerBattle.getFirstRec();
-        _w.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec == rec, "the end of the replay");
-        OnlineAgreement.Check(_w, _id, "after the end of the replay");
+        _world.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec == rec, "the end of the replay");
+        OnlineAgreement.Check(_world, _id, "after the end of the replay");
         var win = ManagerBattle.m_oMB.m_oWin;
-        _w.StepUntil(() => win.m_oBattleEndP.activeSelf, "the end panel");
-        OnlineAgreement.Check(_w, _id, "after the end panel");
-        _w.Tap(win.m_oEndBtn.gameObject);
+        _world.StepUntil(() => win.m_oBattleEndP.activeSelf, "the end panel");
+        OnlineAgreement.Check(_world, _id, "after the end panel");
+        _world.Tap(win.m_oEndBtn.gameObject);
         Time.timeScale = 1;
-        _w.StepUntil(() => LifeStart.DialogueIs(SYT_Ma.Title) && Dialogue != before, "the tower back");
-        OnlineAgreement.Check(_w, _id, "after the tower fight");
+        _world.StepUntil(() => LifeStart.DialogueIs(SYT_Ma.Title) && Dialogue != before, "the tower back");
+        OnlineAgreement.Check(_world, _id, "after the tower fight");
         return Dialogue;
     }
 
@@ -192,18 +181,18 @@ public class ActivitiesWindowTests : IAsyncLifetime
 
         // two taps in flight together, each counted once
         Tap();
-        _w.Tap(Dialogue.m_oSV_Click.gameObject);
-        _w.StepUntil(() => tower.m_oNameLabel.text == string.Format(SYT_Ma.TapTitle, 3), "both taps' replies");
-        OnlineAgreement.Check(_w, _id, "after both taps' replies");
+        _world.Tap(Dialogue.m_oSV_Click.gameObject);
+        _world.StepUntil(() => tower.m_oNameLabel.text == string.Format(SYT_Ma.TapTitle, 3), "both taps' replies");
+        OnlineAgreement.Check(_world, _id, "after both taps' replies");
         Assert.EndsWith(SYT_Ma.FightDueText + "\n已领取奖励如下：\n修为+20 灵石+2", tower.m_oLabel.text);
         Assert.True(Shown(tower, SYT_Ma.FightL) && Shown(tower, SYT_Ma.FastL));
         Assert.Equal(-100, tower.get按钮(SYT_Ma.FightL).transform.localPosition.x);
-        Assert.Equal(2, LifeStart.Sent(_w, WS_Enum.WS_Free_SYT_Click).Count);
-        Assert.All(LifeStart.Sent(_w, WS_Enum.WS_Free_SYT_Click), b => Assert.Equal(1, SysFun.getObFromJosn<WS_Free_SYT_ClickC>(b).time));
+        Assert.Equal(2, LifeStart.Sent(_world, WS_Enum.WS_Free_SYT_Click).Count);
+        Assert.All(LifeStart.Sent(_world, WS_Enum.WS_Free_SYT_Click), b => Assert.Equal(1, SysFun.getObFromJosn<WS_Free_SYT_ClickC>(b).time));
         // no tap while the fight is due
         Tap();
-        _w.StepUntil(() => Toasts.Contains(TowerRules.FightDueTips), "the refusal");
-        OnlineAgreement.Check(_w, _id, "after the refusal");
+        _world.StepUntil(() => Toasts.Contains(TowerRules.FightDueTips), "the refusal");
+        OnlineAgreement.Check(_world, _id, "after the refusal");
 
         Press(tower.get按钮(SYT_Ma.FightL));
         tower = ReplayBack(tower);
@@ -223,11 +212,11 @@ public class ActivitiesWindowTests : IAsyncLifetime
         Assert.True(Shown(tower, SYT_Ma.AdsL) && Shown(tower, SYT_Ma.CancelL));
 
         Press(tower.get按钮(SYT_Ma.AdsL));
-        _w.StepUntil(() => LifeStart.Sent(_w, WS_Enum.WS_Free_SYT_AddAds).Count == 1, "the ad's reward told to the server");
-        OnlineAgreement.Check(_w, _id, "after the ad's reward told to the server");
+        _world.StepUntil(() => LifeStart.Sent(_world, WS_Enum.WS_Free_SYT_AddAds).Count == 1, "the ad's reward told to the server");
+        OnlineAgreement.Check(_world, _id, "after the ad's reward told to the server");
         Assert.Equal(1, AnalyticsManage.getNum(ManageAds.SuccessCount));
         ReplayBack(tower);
-        Assert.Equal(2, LifeStart.Sent(_w, WS_Enum.WS_Free_SYT_Play).Count(b => !SysFun.getObFromJosn<WS_Free_SYT_PlayC>(b).is_fast));
+        Assert.Equal(2, LifeStart.Sent(_world, WS_Enum.WS_Free_SYT_Play).Count(b => !SysFun.getObFromJosn<WS_Free_SYT_PlayC>(b).is_fast));
         Assert.Contains("你今天已经挑战失败一次", Dialogue.m_oLabel.text);
     }
 
@@ -240,24 +229,24 @@ public class ActivitiesWindowTests : IAsyncLifetime
         Vosk.Manage.GI().m_uNowChapter = 1;
         var back = new GameObject("BackStart").AddComponent<BackStart>();
         back.OnClick();
-        _w.StepUntil(() => LifeStart.Asking, "the rating prompt");
-        OnlineAgreement.Check(_w, _id, "after the rating prompt");
+        _world.StepUntil(() => LifeStart.Asking, "the rating prompt");
+        OnlineAgreement.Check(_world, _id, "after the rating prompt");
         Assert.Equal(PingJia.AskText, Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
         Quorvale.ConfirmWin.m_sConfirmWin.CancelOK();
-        _w.Step(2);
+        _world.Step(2);
         Assert.Equal(0, Prefs.GetInt(PingJia.Key));
         back.OnClick();
-        _w.StepUntil(() => LifeStart.Asking && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == PingJia.AskText, "the prompt again");
-        OnlineAgreement.Check(_w, _id, "after the prompt again");
+        _world.StepUntil(() => LifeStart.Asking && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == PingJia.AskText, "the prompt again");
+        OnlineAgreement.Check(_world, _id, "after the prompt again");
         Quorvale.ConfirmWin.m_sConfirmWin.OK();
-        _w.Step(2);
+        _world.Step(2);
         Assert.Equal(1, Prefs.GetInt(PingJia.Key));
         Assert.False(quit);
 
         DeploymentSettings.Current.Set(LocalAntiAddictionSdk.CodeSetting, "1102");
         new GameObject("Main").AddComponent<Main>().InitSDK();
-        _w.StepUntil(() => LifeStart.Asking && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == Main.BlockedText, "the blocking notice");
-        OnlineAgreement.Check(_w, _id, "after the blocking notice");
+        _world.StepUntil(() => LifeStart.Asking && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == Main.BlockedText, "the blocking notice");
+        OnlineAgreement.Check(_world, _id, "after the blocking notice");
         Assert.False(Quorvale.ConfirmWin.m_sConfirmWin.m_oCancel.activeSelf);
         Quorvale.ConfirmWin.m_sConfirmWin.OK();
         Assert.True(quit);

@@ -288,9 +288,11 @@ public class HallWindowTests : IAsyncLifetime
         Assert.NotNull(third);
 
         // a technique: the person, the category, the technique, learnt once (its chance is certain in the shipped row)
-        Seed(sd => sd.m_oPlayer.addGoods4Bag(EncounterRules.Stone, 5, false, 0, EncounterRules.Stone, null, false, null));
+        // the server's draw is not seeded from here: keep drawing (a stone a draw) until an offer holds a technique
+        const int draws = 30;
+        Seed(sd => sd.m_oPlayer.addGoods4Bag(EncounterRules.Stone, draws, false, 0, EncounterRules.Stone, null, false, null));
         QiYuDataOneD tech = null;
-        for (var tries = 0; tech == null && tries < 5; tries++)
+        for (var tries = 0; tech == null && tries < draws; tries++)
         {
             Tap(win.listP[3].GetComponent<QiYu_WinOne>().m_oC);
             W.StepUntil(() => win.m_oSelP.activeSelf, "the offer");

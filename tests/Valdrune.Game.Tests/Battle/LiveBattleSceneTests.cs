@@ -4,30 +4,16 @@ namespace Valdrune.Game.Tests.Battle;
 
 /// <summary>A live net battle against the local server, played by taps in the real main scene until the step limit ends it.</summary>
 [Collection("World")]
-public class LiveBattleSceneTests : IAsyncLifetime
+public class LiveBattleSceneTests : MainSceneTests
 {
-    readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
-    GameWorld _w;
-
     const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"name\":\"韩立\",\"m_uLV\":3}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"}},\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
 
-    public async Task InitializeAsync() =>
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-
-    public async Task DisposeAsync()
-    {
-        Time.timeScale = 1;
-        LianQi_Ma.m_sLianQi_Ma = _prevLQ;
-        Vosk.ManageSave.GI().SetSD(null);
-        await _w.DisposeAsync();
-    }
-
-    int Login() => _w.LogIn(new() { User = "daoyou", Password = "lingshi88", Save = id => string.Format(Save, id) }).Id;
+    int Login() => _world.LogIn(new() { User = "daoyou", Password = "lingshi88", Save = id => string.Format(Save, id) }).Id;
 
     [Fact]
     public void A_live_battle_is_played_by_taps_until_the_step_limit_and_the_end_tap_returns_to_the_main_window()
     {
-        var script = _w.Server.AttachScript();
+        var script = _world.Server.AttachScript();
         var id = Login();
         Vosk.ManageSetting.GI().SetInt(PlayerControl.PrefAuto, 0);
         DebugLog.ClearRecent();
@@ -35,7 +21,7 @@ public class LiveBattleSceneTests : IAsyncLifetime
         var m = Vosk.Manage.GI();
         m.m_oRunRecData = rec;
         m.StartRunBattle();
-        _w.StepUntil(() => m.isShowBattle(), "the battle window");
+        _world.StepUntil(() => m.isShowBattle(), "the battle window");
         var pc = PlayerControl.m_sPlayerControl;
         var win = ManagerBattle.m_oMB.m_oWin;
         Assert.Equal(1f, Time.timeScale);
@@ -45,28 +31,28 @@ public class LiveBattleSceneTests : IAsyncLifetime
         var choices = 0;
         for (var turn = 0; turn < 20 && !pc.isShowEnd; turn++)
         {
-            _w.StepUntil(() => pc.dicBtns.Count > 0 || pc.isShowEnd, "the player's turn or the end");
+            _world.StepUntil(() => pc.dicBtns.Count > 0 || pc.isShowEnd, "the player's turn or the end");
             if (pc.isShowEnd) break;
             Assert.True(win.m_oParent.activeSelf);
             var acting = pc.m_oRoleC;
             Assert.True(acting.getIsLeft());
             Assert.True(acting.getV().m_oTimeL.gameObject.activeSelf);
-            _w.Tap(pc.dicBtns[PlayerControl.BasicAttack].m_oSp.gameObject);
+            _world.Tap(pc.dicBtns[PlayerControl.BasicAttack].m_oSp.gameObject);
             Assert.True(win.m_oSelP.activeSelf);
             var foe = ManagerBattle.getRoles(false, rec.sRecBattleName, true)[0];
             // the target choice shows only the side the basic attack aims at
             Assert.False(ManagerBattle.getRoles(true, rec.sRecBattleName, true)[0].getV().gameObject.activeSelf);
             var before = pc.m_oLastChoice;
-            _w.Tap(foe.getV().m_oTap.gameObject);
+            _world.Tap(foe.getV().m_oTap.gameObject);
             Assert.NotSame(before, pc.m_oLastChoice);
             Assert.Equal((acting.getD().getD_Name(), foe.getD().getD_Name(), PlayerControl.BasicAttack, rec.sRecBattleName),
                 (pc.m_oLastChoice.roleName, pc.m_oLastChoice.targetName, pc.m_oLastChoice.ActionName, pc.m_oLastChoice.m_sRecName));
             choices++;
-            _w.StepUntil(() => pc.m_oRoleC == null || pc.isShowEnd, "the choice accepted");
+            _world.StepUntil(() => pc.m_oRoleC == null || pc.isShowEnd, "the choice accepted");
         }
 
         Assert.True(choices > 0, "no turn of the player came: " + string.Join(" / ", DebugLog.Recent().Where(e => e.Level >= LogLevel.Warning).Select(e => e.Text)));
-        _w.StepUntil(() => win.m_oBattleEndP.activeSelf, "the end panel");
+        _world.StepUntil(() => win.m_oBattleEndP.activeSelf, "the end panel");
         Assert.DoesNotContain(DebugLog.Recent(), e => e.Level == LogLevel.Error);
         Assert.Equal("回合 8 / 8", win.m_oHuiHeL.text);
         Assert.Equal(PlayerControl.LoseText, win.m_oEndL.text);
@@ -74,8 +60,8 @@ public class LiveBattleSceneTests : IAsyncLifetime
         Assert.True(rec.m_arySequenceAction.Count >= 8);
         Assert.True(script.LiveBattleStored(id) > 0);
 
-        _w.Tap(win.m_oEndBtn.gameObject);
-        _w.Host.Step();
+        _world.Tap(win.m_oEndBtn.gameObject);
+        _world.Host.Step();
         Assert.Null(ManagerBattle.getInitA(rec.sRecBattleName));
         Assert.False(m.isShowBattle());
         Assert.Equal(1f, Time.timeScale);
@@ -84,7 +70,7 @@ public class LiveBattleSceneTests : IAsyncLifetime
     [Fact]
     public void In_auto_mode_a_live_battle_chooses_by_itself_without_buttons_to_its_end()
     {
-        var script = _w.Server.AttachScript();
+        var script = _world.Server.AttachScript();
         var id = Login();
         Vosk.ManageSetting.GI().SetInt(PlayerControl.PrefAuto, 1);
         DebugLog.ClearRecent();
@@ -94,7 +80,7 @@ public class LiveBattleSceneTests : IAsyncLifetime
         m.StartRunBattle();
         var pc = PlayerControl.m_sPlayerControl;
         var buttons = 0;
-        _w.StepUntil(() =>
+        _world.StepUntil(() =>
         {
             buttons += pc.dicBtns.Count;
             return pc.isShowEnd;

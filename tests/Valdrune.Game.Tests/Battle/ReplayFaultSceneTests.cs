@@ -4,28 +4,14 @@ namespace Valdrune.Game.Tests.Battle;
 
 /// <summary>A server battle whose record breaks in the replay: the battle window refuses it instead of showing a result.</summary>
 [Collection("World")]
-public class ReplayFaultSceneTests : IAsyncLifetime
+public class ReplayFaultSceneTests : MainSceneTests
 {
-    readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
-    GameWorld _w;
-
     const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"name\":\"韩立\",\"m_uLV\":3}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"}},\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
-
-    public async Task InitializeAsync() =>
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-
-    public async Task DisposeAsync()
-    {
-        Time.timeScale = 1;
-        LianQi_Ma.m_sLianQi_Ma = _prevLQ;
-        Vosk.ManageSave.GI().SetSD(null);
-        await _w.DisposeAsync();
-    }
 
     [Fact]
     public void A_replay_that_faults_shows_its_refusal_logs_once_and_still_lets_the_player_leave()
     {
-        _w.LogIn(new() { User = "daoyou", Password = "lingshi88", Save = id => string.Format(Save, id) });
+        _world.LogIn(new() { User = "daoyou", Password = "lingshi88", Save = id => string.Format(Save, id) });
         var session = CK_WS_Ma.GI();
 
         MB_RecData rec = null;
@@ -39,9 +25,9 @@ public class ReplayFaultSceneTests : IAsyncLifetime
             ManageSetting.GI().SetInt(PlayerControl.PrefSpeed, 4);
             CK_WS_Ma.ShowRecData(rec, () => ends++);
         }), true, true);
-        _w.StepUntil(() => rec != null, "the practice record");
+        _world.StepUntil(() => rec != null, "the practice record");
         var win = ManagerBattle.m_oMB.m_oWin;
-        _w.StepUntil(() => win.m_oBattleEndP.activeSelf, "the end panel");
+        _world.StepUntil(() => win.m_oBattleEndP.activeSelf, "the end panel");
 
         Assert.Equal(MB_RecString.BadReplayText, win.m_oEndL.text);
         Assert.Contains(MB_RecString.BadReplayText, Quorvale.UIManage.GI().listCenterS);
@@ -50,8 +36,8 @@ public class ReplayFaultSceneTests : IAsyncLifetime
         Assert.Contains("step 0", error.Text);
         Assert.NotNull(ManagerBattle.getInitA(rec.sRecBattleName).m_oFault);
 
-        _w.Tap(win.m_oEndBtn.gameObject);
-        _w.Host.Step();
+        _world.Tap(win.m_oEndBtn.gameObject);
+        _world.Host.Step();
         Assert.Equal(1, ends);
         Assert.Null(ManagerBattle.getInitA(rec.sRecBattleName));
         Assert.Equal(1f, Time.timeScale);

@@ -4,11 +4,8 @@ namespace Valdrune.Game.Tests.Battle;
 
 /// <summary>A battle the local server computes, replayed in the real main scene to the end the server decided.</summary>
 [Collection("World")]
-public class ServerBattleSceneTests : IAsyncLifetime
+public class ServerBattleSceneTests : MainSceneTests
 {
-    readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
-    GameWorld _w;
-
     const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"name\":\"韩立\",\"m_uLV\":3}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"}},\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
 
     /// <summary>A member of 青云剑宗 at the lowest position, strong enough to beat the next position's elders, with contribution to pay.</summary>
@@ -16,22 +13,11 @@ public class ServerBattleSceneTests : IAsyncLifetime
         "\"zm_n\":\"青云剑宗\",\"zm_lv\":1,\"dic_num\":{{\"修为\":{{\"m_dNum\":20000}},\"敏捷\":{{\"m_dNum\":10}},\"累计贡献\":{{\"m_dNum\":800}},\"宗门贡献\":{{\"m_dNum\":90}}}}}}," +
         "\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
 
-    public async Task InitializeAsync() =>
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-
-    public async Task DisposeAsync()
-    {
-        Time.timeScale = 1;
-        LianQi_Ma.m_sLianQi_Ma = _prevLQ;
-        Vosk.ManageSave.GI().SetSD(null);
-        await _w.DisposeAsync();
-    }
-
     /// <summary>The real main scene logged in to the local server as a new account holding that save.</summary>
     (CK_WS_Ma session, AccountStore store, int id) LoggedIn(Func<int, string> save)
     {
-        var account = _w.LogIn(new() { User = "daoyou", Password = "lingshi88", Save = save });
-        return (CK_WS_Ma.GI(), _w.Accounts, account.Id);
+        var account = _world.LogIn(new() { User = "daoyou", Password = "lingshi88", Save = save });
+        return (CK_WS_Ma.GI(), _world.Accounts, account.Id);
     }
 
     [Fact]
@@ -51,20 +37,20 @@ public class ServerBattleSceneTests : IAsyncLifetime
             ManageSetting.GI().SetInt(PlayerControl.PrefSpeed, 4);
             CK_WS_Ma.ShowRecData(rec, () => ends++);
         }), true, true);
-        _w.StepUntil(() => rec != null, "the practice record");
+        _world.StepUntil(() => rec != null, "the practice record");
         Assert.True(Vosk.Manage.GI().isShowBattle());
         Assert.Equal(4f, Time.timeScale);
-        _w.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec == rec, "the end of the replay");
+        _world.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec == rec, "the end of the replay");
 
         Assert.DoesNotContain(DebugLog.Recent(), e => e.Level == LogLevel.Error);
         Assert.Equal(storedWinner, rec.isLeftWin);
         Assert.Equal(rec.m_arySequenceAction.Count, ManagerBattle.getRec(rec.sRecBattleName).getNowStep());
 
         var win = ManagerBattle.m_oMB.m_oWin;
-        _w.StepUntil(() => win.m_oBattleEndP.activeSelf, "the end panel");
+        _world.StepUntil(() => win.m_oBattleEndP.activeSelf, "the end panel");
         var bg = win.gameObject;
-        _w.Tap(win.m_oEndBtn.gameObject);
-        _w.Host.Step();
+        _world.Tap(win.m_oEndBtn.gameObject);
+        _world.Host.Step();
         Assert.Equal(1, ends);
         Assert.Null(ManagerBattle.getInitA(rec.sRecBattleName));
         Assert.Equal(1f, Time.timeScale);
@@ -77,16 +63,16 @@ public class ServerBattleSceneTests : IAsyncLifetime
     public void A_sect_members_won_challenge_replays_to_the_stored_winner_runs_its_end_once_and_raises_the_position()
     {
         var (session, store, id) = LoggedIn(i => string.Format(MemberSave, i));
-        _w.StepUntil(() => Vosk.ManageSave.GI().getSaveData()?.ck_sd?.m_oPlayer?.zm_n == "青云剑宗", "the member's save on the client");
+        _world.StepUntil(() => Vosk.ManageSave.GI().getSaveData()?.ck_sd?.m_oPlayer?.zm_n == "青云剑宗", "the member's save on the client");
         // the server loads its life tables on a character's first step; a refused challenge waits that out
         // without the wait indicator, whose engine-time limit a slow machine could otherwise reach
         string refused = null;
         session.PostWS_Data(new WS_CK_ZM_TiaoZhanC { lv = 99 }, WS_Enum.WS_CK_ZM_TiaoZhan, d => refused = d, false, true);
-        _w.StepUntil(() => refused != null, "the refused challenge");
+        _world.StepUntil(() => refused != null, "the refused challenge");
         Assert.False(SysFun.getObFromJosn<WS_NormalRC>(refused).isSuc);
         DebugLog.ClearRecent();
         ZongMen.WS_CK_ZM_TiaoZhan(2);
-        _w.StepUntil(() => CK_WS_Ma.battle_end_cb != null, "the challenge's battle");
+        _world.StepUntil(() => CK_WS_Ma.battle_end_cb != null, "the challenge's battle");
         // sped up only once the reply is in: the wait indicator's limit runs in engine time
         Time.timeScale = 4;
         var ends = 0;
@@ -96,7 +82,7 @@ public class ServerBattleSceneTests : IAsyncLifetime
         var stored = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id)!).ck_sd.m_oPlayer;
         Assert.True(rec.isLeftWin);
         Assert.Equal(2, stored.zm_lv);
-        _w.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec == rec, "the end of the replay");
+        _world.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec == rec, "the end of the replay");
 
         Assert.DoesNotContain(DebugLog.Recent(), e => e.Level == LogLevel.Error);
         Assert.True(rec.isLeftWin);
@@ -107,9 +93,9 @@ public class ServerBattleSceneTests : IAsyncLifetime
         Assert.Equal(stored.getDicNum("宗门贡献"), ck.getDicNum("宗门贡献"));
 
         var win = ManagerBattle.m_oMB.m_oWin;
-        _w.StepUntil(() => win.m_oBattleEndP.activeSelf, "the end panel");
-        _w.Tap(win.m_oEndBtn.gameObject);
-        _w.Host.Step();
+        _world.StepUntil(() => win.m_oBattleEndP.activeSelf, "the end panel");
+        _world.Tap(win.m_oEndBtn.gameObject);
+        _world.Host.Step();
         Assert.Equal(1, ends);
         Assert.Same(GameWinMa.GI().m_oCK, GameWinMa.GI().m_oNow);
         ManagerBattle.m_oMB.EndClick();

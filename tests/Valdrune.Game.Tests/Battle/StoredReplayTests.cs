@@ -7,29 +7,17 @@ namespace Valdrune.Game.Tests.Battle;
 
 /// <summary>Stored replays asked for by id (500) in the real main scene against the local server.</summary>
 [Collection("World")]
-public class StoredReplayTests : IAsyncLifetime
+public class StoredReplayTests : MainSceneTests
 {
-    readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
     readonly List<MB_RecData> _started = new();
-    GameWorld _w;
     HeadlessHost _host;
-    TestServer _server;
 
     const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"}},\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
 
-    public async Task InitializeAsync()
+    public override async Task InitializeAsync()
     {
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _host = _w.Host;
-        _server = _w.Server;
-    }
-
-    public async Task DisposeAsync()
-    {
-        LianQi_Ma.m_sLianQi_Ma = _prevLQ;
-        // the controller keeps the save manager too: its save goes before the manager is forgotten
-        Vosk.ManageSave.GI().SetSD(null);
-        await _w.DisposeAsync();
+        await base.InitializeAsync();
+        _host = _world.Host;
     }
 
     List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
@@ -54,7 +42,7 @@ public class StoredReplayTests : IAsyncLifetime
     {
         var records = new BattleRecordStore(_server.Context.Database);
         long current = 0, old = 0;
-        _w.LogIn(new()
+        _world.LogIn(new()
         {
             User = "daoyou", Password = "lingshi88", Save = id => string.Format(Save, id),
             Seed = _ =>
@@ -68,14 +56,14 @@ public class StoredReplayTests : IAsyncLifetime
         Assert.Equal("韩立", GameWin.m_sGameWin.m_oNameL.text);
 
         ManageWS.GI().WS_FreeGetBattleRec(current.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        _w.StepUntil(() => _started.Count == 1, "the stored replay");
+        _world.StepUntil(() => _started.Count == 1, "the stored replay");
         Assert.Equal(records.Get(current)!.Json, MB_RecString.WriteRecord(_started[0]));
         Assert.True(BattleShown());
         Assert.DoesNotContain(MB_RecString.OldVersionText, Toasts);
 
         DebugLog.ClearRecent();
         ManageWS.GI().WS_FreeGetBattleRec(old.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        _w.StepUntil(() => Toasts.Contains(MB_RecString.OldVersionText), "the refusal");
+        _world.StepUntil(() => Toasts.Contains(MB_RecString.OldVersionText), "the refusal");
         _host.Step(3);
         Assert.Single(_started);
         Assert.False(BattleShown());
@@ -83,7 +71,7 @@ public class StoredReplayTests : IAsyncLifetime
 
         // an id the server does not keep answers with its tips, and nothing is decoded
         ManageWS.GI().WS_FreeGetBattleRec("999999");
-        _w.StepUntil(() => Toasts.Contains(GetBattleRecHandler.UnknownTips), "the unknown-id tips");
+        _world.StepUntil(() => Toasts.Contains(GetBattleRecHandler.UnknownTips), "the unknown-id tips");
         Assert.Single(_started);
         Assert.DoesNotContain(DebugLog.Recent(), e => e.Text != null && e.Text.StartsWith("Replay refused", StringComparison.Ordinal));
     }

@@ -129,7 +129,8 @@ public class ClickerRunTests
         DataSettingG.GI().setNum4Name(DataSettingOneE.基础掉落率, 0);
         DataSettingG.GI().setNum4Name(DataSettingOneE.非选择药材基础掉落率, 100);
         w.Step(90);
-        var m = G.自动创建怪物4参数(new 移动怪物属性(1, -1, "怪物") { gw_d = 怪物属性.GI().getD4Name("小妖") }, false);
+        // one hit kills it: the curved projectile bends to a side drawn at random and may miss, the straight one aims at the tap
+        var m = G.自动创建怪物4参数(new 移动怪物属性(0.5, -1, "怪物") { gw_d = 怪物属性.GI().getD4Name("小妖") }, false);
         w.Step(2);
         var mp = Pd.getDicNum("真气");
         w.TapWorld(m.transform.position + new Vector3(0, -60, 0));

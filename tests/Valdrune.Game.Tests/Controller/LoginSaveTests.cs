@@ -53,7 +53,8 @@ public class LoginSaveTests : IAsyncLifetime
         session.vc = new WS_Login4VerifyC { id = account.Id, key = key };
         session.last_login_t = 0;
         session.login(_server.ZonePorts[0]);
-        _world.StepUntil(() => ManageSave.GI().getSaveData() != null, "save of 104");
+        // the save this login was given, not whatever save the manager held before the reply
+        _world.StepUntil(() => ManageSave.GI().getSaveData()?.db_id == 77, "save of 104");
 
         var sd = LocalData.getSD();
         Assert.Equal((77, 5), (sd.db_id, sd.SumLS));

@@ -12,10 +12,8 @@ namespace Valdrune.Game.Tests.Duel;
 /// score spent with the slider, the refusals, and a live duel offered in chat and taken by a second player.
 /// </summary>
 [Collection("World")]
-public class DuelWalkTests : IAsyncLifetime
+public class DuelWalkTests : MainSceneTests
 {
-    GameWorld _w;
-
     const string ScoreKey = "挑战积分";
 
     static string Save(int id, string pre, string aft, int score) =>
@@ -23,35 +21,25 @@ public class DuelWalkTests : IAsyncLifetime
         pre + "\",\"aft_n\":\"" + aft + "\",\"dic_num\":{\"修为\":{\"m_dNum\":2000},\"根骨\":{\"m_dNum\":10},\"敏捷\":{\"m_dNum\":10},\"" + ScoreKey +
         "\":{\"m_dNum\":" + score + "}}},\"m_oTimeD\":{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}";
 
-    public async Task InitializeAsync() =>
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-
-    public async Task DisposeAsync()
-    {
-        Time.timeScale = 1;
-        Vosk.ManageSave.GI().SetSD(null);
-        await _w.DisposeAsync();
-    }
-
-    AccountStore Store => new(_w.Server.Context.Database);
+    AccountStore Store => new(_world.Server.Context.Database);
 
     double StoredScore(int id) =>
         SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(id)!).ck_sd.m_oPlayer.dic_num.TryGetValue(ScoreKey, out var d) ? d.m_dNum : 0;
 
     Account LogIn(string user, string pre, string aft, int score)
     {
-        var me = _w.LogIn(new() { User = user, Password = "lingshi88", Save = id => Save(id, pre, aft, score) });
-        _w.StepUntil(() => MainMidText.m_sMainMidText != null, "the play screen's log");
+        var me = _world.LogIn(new() { User = user, Password = "lingshi88", Save = id => Save(id, pre, aft, score) });
+        _world.StepUntil(() => MainMidText.m_sMainMidText != null, "the play screen's log");
         // a quick watcher's speed: every wait of the replays a quarter as long
         ManageSetting.GI().SetInt(PlayerControl.PrefSpeed, 4);
         return me;
     }
 
-    void Idle() => _w.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
+    void Idle() => _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
 
     SimpleSelWin List(string title)
     {
-        _w.StepUntil(() => SimpleSelWin.getTop() != null && SimpleSelWin.getTop().m_oTitle.text == title && Vosk.WaitingMa.m_sWaitingMa == null, "the list " + title);
+        _world.StepUntil(() => SimpleSelWin.getTop() != null && SimpleSelWin.getTop().m_oTitle.text == title && Vosk.WaitingMa.m_sWaitingMa == null, "the list " + title);
         return SimpleSelWin.getTop();
     }
 
@@ -60,13 +48,13 @@ public class DuelWalkTests : IAsyncLifetime
     void PickRow(SimpleSelWin list, int idx)
     {
         Idle();
-        _w.Tap(list.listGo[idx].GetComponent<TF_ChangeOne>().m_oChange.gameObject);
-        _w.Step(2);
+        _world.Tap(list.listGo[idx].GetComponent<TF_ChangeOne>().m_oChange.gameObject);
+        _world.Step(2);
     }
 
     Quorvale.ConfirmWin Asked(string text)
     {
-        _w.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Vosk.WaitingMa.m_sWaitingMa == null, "the question " + text);
+        _world.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Vosk.WaitingMa.m_sWaitingMa == null, "the question " + text);
         var c = Quorvale.ConfirmWin.m_sConfirmWin;
         Assert.Equal(text, c.m_oTitleL.text);
         return c;
@@ -75,39 +63,39 @@ public class DuelWalkTests : IAsyncLifetime
     void Ok(Quorvale.ConfirmWin c)
     {
         Idle();
-        _w.Tap(c.m_oOk);
-        _w.Step(2);
+        _world.Tap(c.m_oOk);
+        _world.Step(2);
     }
 
     /// <summary>A battle from the server's record plays and its end button leads back.</summary>
     void Replayed()
     {
-        _w.StepUntil(() => Vosk.Manage.GI().isShowBattle() && ManagerBattle.getFirstIA() != null, "the replay");
-        _w.StepUntil(() => ManagerBattle.m_oMB.m_oWin.m_oBattleEndP.activeSelf, "the end panel");
-        _w.Tap(ManagerBattle.m_oMB.m_oWin.m_oEndBtn.gameObject);
-        _w.StepUntil(() => !Vosk.Manage.GI().isShowBattle(), "back from the replay");
+        _world.StepUntil(() => Vosk.Manage.GI().isShowBattle() && ManagerBattle.getFirstIA() != null, "the replay");
+        _world.StepUntil(() => ManagerBattle.m_oMB.m_oWin.m_oBattleEndP.activeSelf, "the end panel");
+        _world.Tap(ManagerBattle.m_oMB.m_oWin.m_oEndBtn.gameObject);
+        _world.StepUntil(() => !Vosk.Manage.GI().isShowBattle(), "back from the replay");
     }
 
     Vosk.CharacterWin Dialogue(string name)
     {
-        _w.StepUntil(() => Vosk.CharacterManage.GI()?.getTopWin()?.getCharacterName() == name, "the dialogue of " + name);
+        _world.StepUntil(() => Vosk.CharacterManage.GI()?.getTopWin()?.getCharacterName() == name, "the dialogue of " + name);
         var win = Vosk.CharacterManage.GI().getTopWin();
-        _w.StepUntil(() => !win.IsSliding(), "the dialogue in place");
+        _world.StepUntil(() => !win.IsSliding(), "the dialogue in place");
         return win;
     }
 
     void Press(Vosk.CharacterWin win, string label)
     {
         Idle();
-        _w.Tap(win.list_b.First(b => b.getL().text == label).gameObject);
-        _w.Step(2);
+        _world.Tap(win.list_b.First(b => b.getL().text == label).gameObject);
+        _world.Step(2);
     }
 
     [Fact]
     public void A_challenge_is_fought_and_replayed_the_score_buys_with_the_slider_and_refusals_change_nothing()
     {
         var me = LogIn("hanli", "韩", "立", 450);
-        var received = _w.Script.Received.Count(m => m.eTag == WS_Enum.WS_FreeHD_TiaoZhan);
+        var received = _world.Script.Received.Count(m => m.eTag == WS_Enum.WS_FreeHD_TiaoZhan);
 
         // the key of the challenge list: five persons; the first one's dialogue, its question, its fight
         Assert.True(FS_Ma.getReward4Duel(FS_Ma.KeyChallenge, null));
@@ -124,29 +112,29 @@ public class DuelWalkTests : IAsyncLifetime
         Ok(Asked(string.Format(FS_Ma.ChallengeAskFormat, first.name)));
         Replayed();
         Assert.Null(SimpleSelWin.getTop());
-        Assert.Equal(received + 1, _w.Script.Received.Count(m => m.eTag == WS_Enum.WS_FreeHD_TiaoZhan));
+        Assert.Equal(received + 1, _world.Script.Received.Count(m => m.eTag == WS_Enum.WS_FreeHD_TiaoZhan));
         var score = StoredScore(me.Id);
         Assert.Contains(score, new[] { 450.0, 460.0 });
-        OnlineAgreement.Check(_w, me.Id, "after the challenge");
+        OnlineAgreement.Check(_world, me.Id, "after the challenge");
 
         // the spar key closes no list of its own: its question, its 0.6 action points, its replay
         Assert.True(FS_Ma.getReward4Duel(FS_Ma.KeySpar, null));
         Ok(Asked(FS_Ma.SparAsk));
         Replayed();
         Assert.Equal(4.4, SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(me.Id)!).m_oPlayer.m_uXingDongLi, 6);
-        OnlineAgreement.Check(_w, me.Id, "after the spar");
+        OnlineAgreement.Check(_world, me.Id, "after the spar");
 
         // the same person again the same day: the server's tip, no battle
         Assert.True(FS_Ma.getReward4Duel(FS_Ma.KeyChallenge, null));
         PickRow(List(FS_Ma.ChallengeTitle), 0);
         Press(Dialogue(first.name), FS_Ma.StartL);
         Ok(Asked(string.Format(FS_Ma.ChallengeAskFormat, first.name)));
-        _w.StepUntil(() => _w.Toasted("今天已经挑战过此人，明日再来吧。"), "the refusal");
+        _world.StepUntil(() => _world.Toasted("今天已经挑战过此人，明日再来吧。"), "the refusal");
         Assert.False(Vosk.Manage.GI().isShowBattle());
         Assert.Equal(score, StoredScore(me.Id));
         Assert.NotNull(SimpleSelWin.getTop());
         SimpleSelWin.removeAll();
-        OnlineAgreement.Check(_w, me.Id, "after the refused challenge");
+        OnlineAgreement.Check(_world, me.Id, "after the refused challenge");
 
         // the score shop: its category, the entries over it, one 连斩 of the slider's two
         Assert.True(FS_Ma.getReward4Duel(FS_Ma.KeyScoreShop, null));
@@ -161,22 +149,22 @@ public class DuelWalkTests : IAsyncLifetime
         ask.m_oSlider.value = 0.5f;
         Assert.Equal(1, ask.getSliderNum());
         Ok(ask);
-        _w.StepUntil(() => _w.Toasted(FS_Ma.BoughtToast), "the purchase");
+        _world.StepUntil(() => _world.Toasted(FS_Ma.BoughtToast), "the purchase");
         var left = score - 200;
         Assert.Equal(left, StoredScore(me.Id));
         Assert.Equal((int)left, FS_Ma.GI().m_uTZ_Score);
         Assert.All(new[] { shop, talents }, w => Assert.Equal("积分:" + left, w.m_oLeftTopL.text));
         Assert.Equal(1, SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(me.Id)!).m_oPlayer.getGoodNum("连斩"));
-        _w.StepUntil(() => ManagePerson.GI().getPlayerD().getGoodNum("连斩") == 1, "the bag's new item");
-        OnlineAgreement.Check(_w, me.Id, "after the purchase");
+        _world.StepUntil(() => ManagePerson.GI().getPlayerD().getGoodNum("连斩") == 1, "the bag's new item");
+        OnlineAgreement.Check(_world, me.Id, "after the purchase");
 
         // 神佑 costs more than is left: one at most, refused, and every list keeps its score
         PickRow(talents, RowOf(talents, "神佑"));
         var dear = Asked(string.Format(FS_Ma.BuyAskFormat, left, "神佑", 300));
         Assert.Equal(1, dear.getSliderNum());
         Ok(dear);
-        _w.StepUntil(() => _w.Toasted("积分不足。"), "the refusal of the purchase");
-        OnlineAgreement.Check(_w, me.Id, "after the refused purchase");
+        _world.StepUntil(() => _world.Toasted("积分不足。"), "the refusal of the purchase");
+        OnlineAgreement.Check(_world, me.Id, "after the refused purchase");
         Assert.Equal(left, StoredScore(me.Id));
         Assert.Equal((int)left, FS_Ma.GI().m_uTZ_Score);
         Assert.All(new[] { shop, talents }, w => Assert.Equal("积分:" + left, w.m_oLeftTopL.text));
@@ -209,10 +197,10 @@ public class DuelWalkTests : IAsyncLifetime
         var o = new Other();
         var open = false;
         o.Run.AddEnumCB(WS_Enum.WS_FreeHD_StartPK, d => { lock (o.Battles) o.Battles.Add(d); });
-        o.Run.Start("127.0.0.1", _w.Server.ZonePorts[0].ToString(), () => open = true);
-        _w.StepUntil(() => open, "the second connection");
+        o.Run.Start("127.0.0.1", _world.Server.ZonePorts[0].ToString(), () => open = true);
+        _world.StepUntil(() => open, "the second connection");
         o.Post(WS_Enum.WS_CK_Login, new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = a.Id, key = Store.IssueVoucher(a.Id, out _) } });
-        _w.StepUntil(() => o.Reply != null, "the second login");
+        _world.StepUntil(() => o.Reply != null, "the second login");
         Assert.True(SysFun.getObFromJosn<WS_NormalRC>(o.Reply).isSuc, o.Reply);
         return o;
     }
@@ -223,57 +211,57 @@ public class DuelWalkTests : IAsyncLifetime
     public void A_live_duel_offered_in_chat_is_taken_from_its_link_and_each_offer_replays_on_both_sides()
     {
         var me = LogIn("hanli", "韩", "立", 0);
-        var offers = new DuelOfferStore(_w.Server.Context.Database);
+        var offers = new DuelOfferStore(_world.Server.Context.Database);
         var dialogs = Quorvale.CharacterManage.GI();
 
         // the chat's more button: 实时约战, then 开始约战 puts the offer up
         Idle();
         MainMidText.m_sMainMidText.m_oChat.gameObject.SetActive(true);
-        _w.Tap(MainMidText.m_sMainMidText.m_oChat.gameObject);
-        _w.StepUntil(() => ChatWinMaFS.GI() != null, "the chat window");
+        _world.Tap(MainMidText.m_sMainMidText.m_oChat.gameObject);
+        _world.StepUntil(() => ChatWinMaFS.GI() != null, "the chat window");
         // the find-a-companion popup of a character without a contract
-        _w.StepUntil(() => dialogs.getNow() != null, "the find-a-companion popup");
+        _world.StepUntil(() => dialogs.getNow() != null, "the find-a-companion popup");
         dialogs.getNow().startRemove(true);
-        _w.Step(3);
+        _world.Step(3);
         Idle();
-        _w.Tap(ChatWinMaFS.GI().更多按钮.gameObject);
+        _world.Tap(ChatWinMaFS.GI().更多按钮.gameObject);
         foreach (var button in new[] { "实时约战", "开始约战" })
         {
-            _w.StepUntil(() => dialogs.getNow()?.get按钮(button) is { isCanClick: true }, "the button " + button);
+            _world.StepUntil(() => dialogs.getNow()?.get按钮(button) is { isCanClick: true }, "the button " + button);
             Idle();
-            _w.Tap(dialogs.getNow().get按钮(button).gameObject);
-            _w.Step(2);
+            _world.Tap(dialogs.getNow().get按钮(button).gameObject);
+            _world.Step(2);
         }
-        _w.StepUntil(() => offers.LineOf(me.Id) != null, "the offer");
+        _world.StepUntil(() => offers.LineOf(me.Id) != null, "the offer");
         // the live-duel state key says the offer waits
         Assert.True(FS_Ma.getReward4Duel(FS_Ma.KeyDuel, null));
-        _w.StepUntil(() => _w.Toasted("你的约战已经发起，正在等待道友应战。"), "the offer's state");
+        _world.StepUntil(() => _world.Toasted("你的约战已经发起，正在等待道友应战。"), "the offer's state");
         // a second offer through the duel request is refused while this one is open
         FS_Ma.GI().WS_YueZhan(0, false, false, 0);
-        _w.StepUntil(() => _w.Toasted("你已经发起了约战。"), "the refusal of a second offer");
+        _world.StepUntil(() => _world.Toasted("你已经发起了约战。"), "the refusal of a second offer");
 
         // the second player offers too; its link in the duel channel fights it, and its record reaches both
         var otherAccount = Store.Create("nangong", "lingshi88")!;
         Store.PutSave(otherAccount.Id, Save(otherAccount.Id, "南宫", "婉", 0));
         using var other = Connect(otherAccount);
         other.Post(WS_Enum.WS_FreeHD_YueZhan, new WS_FreeHD_YueZhanC { s_e = SaveDataE.YueKa_FS });
-        _w.StepUntil(() => other.Reply != null && offers.LineOf(otherAccount.Id) != null, "the second offer");
+        _world.StepUntil(() => other.Reply != null && offers.LineOf(otherAccount.Id) != null, "the second offer");
         var chat = ChatWinMaFS.GI();
         Idle();
-        _w.Tap(chat.m_oYueZhan.gameObject);
-        _w.StepUntil(() => chat.getE() == ChatMode.YueZhan && chat.list_rows.Count == 2, "the duel channel's two offers");
+        _world.Tap(chat.m_oYueZhan.gameObject);
+        _world.StepUntil(() => chat.getE() == ChatMode.YueZhan && chat.list_rows.Count == 2, "the duel channel's two offers");
         var link = chat.list_rows.Select(r => s_link.Match(r.内容.text)).Where(m => m.Success).Select(m => m.Groups[1].Value)
             .Single(u => ChatClickContent.Parse(u)?.yz_id == otherAccount.Id);
         Idle();
         chat.list_rows.First(r => r.内容.text.Contains(link, StringComparison.Ordinal)).内容.GetComponent<ChatL_Click>().Follow(link, Vector2.zero);
         Ok(Asked(ChatL_Click.ChallengeAsk));
         Replayed();
-        _w.StepUntil(() => other.BattleCount == 1, "the record on the other side");
+        _world.StepUntil(() => other.BattleCount == 1, "the record on the other side");
         Assert.Null(offers.LineOf(otherAccount.Id));
 
         // the second player takes this player's offer: the record plays here
         other.Post(WS_Enum.WS_FreeHD_PK, new WS_FreeHD_PK_C { pk_type = WS_PK_Type.YueZhan, yz_id = me.Id, s_e = SaveDataE.YueKa_FS });
-        _w.StepUntil(() => other.Reply != null, "the taking");
+        _world.StepUntil(() => other.Reply != null, "the taking");
         Assert.True(SysFun.getObFromJosn<WS_FreeHD_PK_RC>(other.Reply).isSuc, other.Reply);
         Replayed();
         Assert.Equal(2, other.BattleCount);
@@ -281,7 +269,7 @@ public class DuelWalkTests : IAsyncLifetime
 
         // with no open offer the duel request puts one up: the toast and the chat on the duel channel
         FS_Ma.GI().WS_YueZhan(0, false, false, 0);
-        _w.StepUntil(() => _w.Toasted(FS_Ma.DuelToast) && ChatWinMaFS.GI() != null && Vosk.WaitingMa.m_sWaitingMa == null, "the new offer");
+        _world.StepUntil(() => _world.Toasted(FS_Ma.DuelToast) && ChatWinMaFS.GI() != null && Vosk.WaitingMa.m_sWaitingMa == null, "the new offer");
         Assert.NotNull(offers.LineOf(me.Id));
         Assert.Equal("YueZhan", ManageSetting.GI().GetString(ChatWinMaFS.LastTypeKey));
     }

@@ -10,11 +10,8 @@ namespace Valdrune.Game.Tests.Dungeons;
 /// report, and the illusion realm's quiz cell answered.
 /// </summary>
 [Collection("World")]
-public class DungeonJourneyServerTests : IAsyncLifetime
+public class DungeonJourneyServerTests : OnlineSceneTests
 {
-    GameWorld _world;
-    TestServer _server;
-    TestServer.Script _script;
     AccountStore _store;
     int _account;
     const int SlideFrames = 20;
@@ -23,61 +20,31 @@ public class DungeonJourneyServerTests : IAsyncLifetime
         ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10,""m_dicGoodsNum"":{""虚空石"":{""num"":30,""baseN"":""虚空石""}}},
         ""ck_sd"":{""_m_oPlayer"":{}}}";
 
-    public async Task InitializeAsync()
-    {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _server = _world.Server;
-        _script = _world.Script;
-    }
-
-    public Task DisposeAsync() => _world.DisposeAsync().AsTask();
-
-    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
-
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
 
     static ExploreManage Ex => ExploreManage.m_oManageExplore;
-
-    void Idle() => _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
-
-    void Press(GameObject go)
-    {
-        _world.StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
-        _world.Tap(go);
-        _world.Step(2);
-    }
 
     void LogIn()
     {
         _account = _world.LogIn(new() { User = "lin", Password = "pw", Save = _ => Save, GameWindow = false }).Id;
         _store = _world.Accounts;
-        var m = Manage.GI();
-        m.m_uNowChapter = 100;
-        m.m_uChapterPart = 4;
-        Manage.WorldBarLayout(false);
-        _world.Step(2);
+        OnTheWorldMap();
     }
 
     /// <summary>The world bar's 历练 (the life screen lies over the map: the bar's buttons are pressed as their taps would), then the dungeon's row.</summary>
     void Enter(string id)
     {
-        Idle();
-        var bar = WorldMenu.GI();
-        if (!bar.dicGo[WorldMenu.LiLianL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
-        _world.Step(2);
-        bar.dicGo[WorldMenu.LiLianL].OnClick();
-        _world.StepUntil(() => LiLianMa.GI() != null, "the training window");
-        Press(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id).GetComponentInChildren<BtnC>().gameObject);
+        NoRequestWaiting();
+        WorldBar(WorldMenu.LiLianL);
+        StepUntil(() => LiLianMa.GI() != null, "the training window");
+        PressWhenOpen(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id).GetComponentInChildren<BtnC>().gameObject);
     }
 
     void Leave()
     {
-        Idle();
-        var bar = WorldMenu.GI();
-        if (!bar.dicGo[WorldMenu.LeaveL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
-        _world.Step(2);
-        bar.dicGo[WorldMenu.LeaveL].OnClick();
-        _world.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == LeaveClick.AskHere, "the leave question");
+        NoRequestWaiting();
+        WorldBar(WorldMenu.LeaveL);
+        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == LeaveClick.AskHere, "the leave question");
         _world.Step(5);
         _world.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
         _world.Step(2);
@@ -87,17 +54,17 @@ public class DungeonJourneyServerTests : IAsyncLifetime
     {
         var sent = Received(WS_Enum.WS_FreeFB_Left);
         Leave();
-        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_Left) > sent && Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
-        Idle();
+        StepUntil(() => Received(WS_Enum.WS_FreeFB_Left) > sent && Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
+        NoRequestWaiting();
         _world.Step(5);
     }
 
     Vosk.CharacterWin OpenPerson(string name)
     {
         var cm = Vosk.CharacterManage.GI();
-        _world.StepUntil(() => cm.getTopWin() == null, "no dialogue open");
-        _world.StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == name), "the button of " + name);
-        Idle();
+        StepUntil(() => cm.getTopWin() == null, "no dialogue open");
+        StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == name), "the button of " + name);
+        NoRequestWaiting();
         Ex.m_ListNPCBtn.First(b => b && b.m_oData?.name == name).OnClick();
         _world.StepUntil(() => cm.getTopWin() != null, "the dialogue of " + name);
         _world.Step(SlideFrames);
@@ -122,11 +89,11 @@ public class DungeonJourneyServerTests : IAsyncLifetime
         _world.Step(SlideFrames);
         Assert.Equal(4, Manage.GI().m_uChapterPart);
         _world.Type(prompt.m_oInput.mInput, new string(prompt.m_oLabel.text.Where(char.IsDigit).ToArray()));
-        Press(prompt.list_b.Single(b => b.getL().text == LiLianMa.CodeOk).gameObject);
-        _world.StepUntil(() => Manage.GI().m_uChapterPart == 11, "inside the mine");
+        PressWhenOpen(prompt.list_b.Single(b => b.getL().text == LiLianMa.CodeOk).gameObject);
+        StepUntil(() => Manage.GI().m_uChapterPart == 11, "inside the mine");
         OnlineAgreement.Check(_world, _account, "inside the mine");
         _server.Context.DungeonCodes = false;
-        Idle();
+        NoRequestWaiting();
 
         // a round of ores, each tapped and then tapped again inside its ring's window on the manual clock
         Choose(OpenPerson("老矿工"), "挖矿", _world);
@@ -137,7 +104,7 @@ public class DungeonJourneyServerTests : IAsyncLifetime
         _world.Tap(board.m_oClickStart.gameObject);
         _world.StepUntil(() => board.m_oDownP.activeSelf, "the round drawn");
         OnlineAgreement.Check(_world, _account, "after the round drawn");
-        Idle();
+        NoRequestWaiting();
         var rings = new Dictionary<KuangOne, QuanClick>();
         for (int f = 0; f < 60 * 60 && (board.listE.Count > 0 || board.koList.Count > 0); f++)
         {
@@ -156,14 +123,14 @@ public class DungeonJourneyServerTests : IAsyncLifetime
         }
         _world.StepUntil(() => board.m_oClickStart.gameObject.activeSelf, "the round paid");
         OnlineAgreement.Check(_world, _account, "after the round");
-        Idle();
+        NoRequestWaiting();
         Assert.Equal(1, Received(WS_Enum.WS_WK_Over));
         Assert.NotEmpty(rings);
         Assert.True(board.m_dicNumL.Values.Sum() > 0, "no ore was collected");
         var stored = SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer;
         foreach (var (n, c) in board.m_dicNumL.Where(kv => kv.Key != "石头")) Assert.Equal(c, stored.getGoodNum(n));
-        Press(board.m_oClose.gameObject);
-        _world.StepUntil(() => KuangMa.GI() == null, "the mining window closed");
+        PressWhenOpen(board.m_oClose.gameObject);
+        StepUntil(() => KuangMa.GI() == null, "the mining window closed");
         OnlineAgreement.Check(_world, _account, "after the mining");
 
         // a refused leave keeps the player inside; the granted one restores the world
@@ -171,7 +138,7 @@ public class DungeonJourneyServerTests : IAsyncLifetime
         Leave();
         _world.StepUntil(() => Toasts.Contains("暂时无法离开。"), "the refusal");
         OnlineAgreement.Check(_world, _account, "after the refusal");
-        Idle();
+        NoRequestWaiting();
         Assert.Equal(11, Manage.GI().m_uChapterPart);
         LeaveToTheWorld();
 
@@ -185,8 +152,8 @@ public class DungeonJourneyServerTests : IAsyncLifetime
         Assert.Matches(@"\+[\d.]+ 粮食", report.m_oLabel.text);
         _world.StepUntil(() => !report.IsSliding(), "the report in place");
         OnlineAgreement.Check(_world, _account, "after the report in place");
-        Press(report.list_b.Single(b => b.getL().text == LiLianMa.Back).gameObject);
-        _world.StepUntil(() => cm.getTopWin() == null, "the report closed");
+        PressWhenOpen(report.list_b.Single(b => b.getL().text == LiLianMa.Back).gameObject);
+        StepUntil(() => cm.getTopWin() == null, "the report closed");
         OnlineAgreement.Check(_world, _account, "after the report closed");
         LeaveToTheWorld();
 
@@ -196,8 +163,8 @@ public class DungeonJourneyServerTests : IAsyncLifetime
         {
             Assert.True(tries < 20, "no realm with a quiz cell");
             Enter(LiLianMa.RealmId);
-            _world.StepUntil(() => Manage.GI().m_uChapterPart == F_HuanJing.Part && Ex.getKuang().Count > 0, "the realm entered");
-            Idle();
+            StepUntil(() => Manage.GI().m_uChapterPart == F_HuanJing.Part && Ex.getKuang().Count > 0, "the realm entered");
+            NoRequestWaiting();
             asker = F_HuanJing.GI().getHJ_D().fb_pocC_D.data.Values.FirstOrDefault(p => p.name == RealmLayout.Asker);
             if (asker == null) LeaveToTheWorld();
         }
@@ -208,20 +175,20 @@ public class DungeonJourneyServerTests : IAsyncLifetime
         _world.Step(5);
         var ask = OpenPerson(RealmLayout.Asker);
         Assert.Equal(new[] { "解惑", "放弃" }, ask.list_b.Select(b => b.getL().text));
-        Idle();
+        NoRequestWaiting();
         Choose(ask, "解惑", _world);
         _world.StepUntil(() => DaTiWin.GI() != null && DaTiWin.GI().m_sRight != null, "the realm's quiz window");
         OnlineAgreement.Check(_world, _account, "after the realm's quiz window");
         Assert.Equal(1, Received(WS_Enum.WS_HJ_DaTi));
         var quiz = DaTiWin.GI();
         Assert.Equal(DaTiWin.RealmPreTitle, quiz.m_oPreTitleL.text);
-        Idle();
+        NoRequestWaiting();
         _world.Tap(quiz.m_listAnswerL.First(l => l.text == quiz.m_sRight).transform.parent.gameObject);
         _world.StepUntil(() => DaTiWin.GI() == null, "the verdict");
         OnlineAgreement.Check(_world, _account, "after the verdict");
         Assert.Equal(1, Received(WS_Enum.WS_HJ_DaTi_Answer));
         Assert.Contains(FS_Ma.RealmRight, Toasts);
-        Idle();
+        NoRequestWaiting();
 
         LeaveToTheWorld();
         Assert.Equal(100, Manage.GI().m_uNowChapter);

@@ -9,43 +9,19 @@ namespace Valdrune.Game.Tests.Dungeons;
 /// placements as the server laid them out, and the territory's income report since the last visit.
 /// </summary>
 [Collection("World")]
-public class RealmTerritoryServerTests : IAsyncLifetime
+public class RealmTerritoryServerTests : OnlineSceneTests
 {
-    GameWorld _world;
-    TestServer _server;
     int _account;
 
     const string Save = @"{""db_id"":94,""sd_type"":1,
         ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10,""m_dicGoodsNum"":{""虚空石"":{""num"":{0},""baseN"":""虚空石""}}},
         ""ck_sd"":{""_m_oPlayer"":{}}}";
 
-    public async Task InitializeAsync()
-    {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _server = _world.Server;
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _world.DisposeAsync();
-    }
-
-    void Press(GameObject go)
-    {
-        _world.StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
-        _world.Tap(go);
-        _world.Step(2);
-    }
-
     void LogIn(int stones)
     {
         var account = _world.LogIn(new() { User = "lin", Password = "pw", Save = _ => Save.Replace("{0}", stones.ToString(System.Globalization.CultureInfo.InvariantCulture)), GameWindow = false });
         _account = account.Id;
-        var m = Manage.GI();
-        m.m_uNowChapter = 100;
-        m.m_uChapterPart = 4;
-        Manage.WorldBarLayout(false);
-        _world.Step(2);
+        OnTheWorldMap();
     }
 
     /// <summary>The world bar's 历练, then the dungeon's entry.</summary>
@@ -55,8 +31,8 @@ public class RealmTerritoryServerTests : IAsyncLifetime
         bar.m_oW_C.OnClick();
         _world.Step(2);
         bar.dicGo[WorldMenu.LiLianL].OnClick();
-        _world.StepUntil(() => LiLianMa.GI() != null, "the training window");
-        Press(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id).GetComponentInChildren<BtnC>().gameObject);
+        StepUntil(() => LiLianMa.GI() != null, "the training window");
+        PressWhenOpen(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id).GetComponentInChildren<BtnC>().gameObject);
     }
 
     static ExploreManage Ex => ExploreManage.m_oManageExplore;
@@ -131,8 +107,8 @@ public class RealmTerritoryServerTests : IAsyncLifetime
         // 返回 closes it once it has slid in; a report with no time passed holds nothing and shows nothing
         _world.StepUntil(() => !win.IsSliding(), "the report in place");
         OnlineAgreement.Check(_world, _account, "after the report in place");
-        Press(win.list_b.Single(b => b.getL().text == LiLianMa.Back).gameObject);
-        _world.StepUntil(() => cm.getTopWin() == null, "the report closed");
+        PressWhenOpen(win.list_b.Single(b => b.getL().text == LiLianMa.Back).gameObject);
+        StepUntil(() => cm.getTopWin() == null, "the report closed");
         OnlineAgreement.Check(_world, _account, "after the report closed");
         after.SetOne4FlushT("人口", now + 3600);
         new TerritoryStore(_server.Context.Database).Put(_account, after);

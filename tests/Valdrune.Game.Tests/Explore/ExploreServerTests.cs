@@ -6,25 +6,13 @@ namespace Valdrune.Game.Tests.Explore;
 
 /// <summary>A dungeon map through the real main scene against the local server: walk, fight, capture, reveal, sweep, talk and leave.</summary>
 [Collection("World")]
-public class ExploreServerTests : IAsyncLifetime
+public class ExploreServerTests : MainSceneTests
 {
-    GameWorld _w;
-
     const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"name\":\"韩立\",\"m_uLV\":3}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\",\"dic_task\":{{\"除妖\":{{\"t_name\":\"除妖\"}}}}}},\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
-
-    public async Task InitializeAsync() =>
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-
-    public async Task DisposeAsync()
-    {
-        Time.timeScale = 1;
-        Vosk.ManageSave.GI().SetSD(null);
-        await _w.DisposeAsync();
-    }
 
     Account LogIn()
     {
-        var account = _w.LogIn(new()
+        var account = _world.LogIn(new()
         {
             User = "daoyou", Password = "lingshi88", Save = id => string.Format(Save, id),
             // a rejected day-end check of an earlier session does not outlive a new login
@@ -34,35 +22,35 @@ public class ExploreServerTests : IAsyncLifetime
         return account;
     }
 
-    ExploreServerMap ServerMap(Account a) => new ExploreMapStore(_w.Server.Context.Database).Get(a.Id);
+    ExploreServerMap ServerMap(Account a) => new ExploreMapStore(_world.Server.Context.Database).Get(a.Id);
 
     static ExploreManage Ex => ExploreManage.m_oManageExplore;
     static ExploreKuangClick Cell(int x, int y) => Ex.getKuang()[ExploreManage.getPosS(x, y)];
 
     void Press(GameObject go)
     {
-        _w.StepUntil(() => UIInputGate.IsOn, "the input open");
-        _w.Tap(go);
+        _world.StepUntil(() => UIInputGate.IsOn, "the input open");
+        _world.Tap(go);
     }
 
     void WalkTo(int x, int y)
     {
         Press(Cell(x, y).gameObject);
-        _w.StepUntil(() => !ExploreKuangClick.isMoveAni && !Ex.isMoving() && Ex.getNowPos().x == x && Ex.getNowPos().y == y, "the walk to " + x + "," + y);
+        _world.StepUntil(() => !ExploreKuangClick.isMoveAni && !Ex.isMoving() && Ex.getNowPos().x == x && Ex.getNowPos().y == y, "the walk to " + x + "," + y);
     }
 
     ConfirmWin Ask(string part)
     {
-        _w.StepUntil(() => ConfirmWin.m_sConfirmWin != null && ConfirmWin.m_sConfirmWin.m_sTitle.Contains(part), "the question " + part);
+        _world.StepUntil(() => ConfirmWin.m_sConfirmWin != null && ConfirmWin.m_sConfirmWin.m_sTitle.Contains(part), "the question " + part);
         return ConfirmWin.m_sConfirmWin;
     }
 
     void Answer(string part)
     {
         var ask = Ask(part);
-        _w.StepUntil(() => UIInputGate.IsOn, "the input open");
+        _world.StepUntil(() => UIInputGate.IsOn, "the input open");
         ask.OK();
-        _w.Host.Step(2);
+        _world.Host.Step(2);
     }
 
     void RealTimeUntil(Func<bool> condition, string what)
@@ -71,7 +59,7 @@ public class ExploreServerTests : IAsyncLifetime
         while (!condition())
         {
             if (DateTime.UtcNow > until) throw new TimeoutException("Waited in vain for " + what);
-            _w.Host.Step();
+            _world.Host.Step();
             Thread.Sleep(16);
         }
     }
@@ -82,10 +70,10 @@ public class ExploreServerTests : IAsyncLifetime
         var account = LogIn();
         // the held task's "去完成" asks for its map (the task's map 青云山脚 is dungeon 1)
         var taskWin = MainMidText.ShowTask("除妖");
-        _w.Host.Step(2);
+        _world.Host.Step(2);
         taskWin.get按钮("去完成").OnClick();
-        _w.StepUntil(() => Ex != null && Ex.getKuang().Count > 0 && GameWinMa.m_sGameWinMa.m_oMap.activeSelf, "the dungeon map");
-        OnlineAgreement.Check(_w, account.Id, "after the dungeon map");
+        _world.StepUntil(() => Ex != null && Ex.getKuang().Count > 0 && GameWinMa.m_sGameWinMa.m_oMap.activeSelf, "the dungeon map");
+        OnlineAgreement.Check(_world, account.Id, "after the dungeon map");
         Assert.Equal((100, 1), (Vosk.Manage.GI().m_uNowChapter, Vosk.Manage.GI().m_uChapterPart));
         Assert.Same(GameWinMa.m_sGameWinMa.m_oMap.transform, Ex.m_oContent.transform.parent);
         Assert.Equal((0f, 0f), (Ex.getNowPos().x, Ex.getNowPos().y));
@@ -93,29 +81,29 @@ public class ExploreServerTests : IAsyncLifetime
 
         // a walk by taps, each step told to the server
         WalkTo(1, 1);
-        _w.StepUntil(() => ServerMap(account).steps.Count == 3, "the server's steps");
-        OnlineAgreement.Check(_w, account.Id, "after the server's steps");
+        _world.StepUntil(() => ServerMap(account).steps.Count == 3, "the server's steps");
+        OnlineAgreement.Check(_world, account.Id, "after the server's steps");
         Assert.Equal(new[] { "x_0_y_0", "x_0_y_1", "x_1_y_1" }, ServerMap(account).steps);
         Assert.Equal(ServerMap(account).steps, Ex.dic_map_move["1"]);
 
         // the cell's persons, highest index first; a button opens the person's dialogue
         Assert.Equal(new[] { "云游道人", "查看四周" }, Ex.m_ListNPCBtn.Select(b => b.getL_Name()));
         Press(Ex.m_ListNPCBtn[0].gameObject);
-        _w.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() is { } w && w.m_oC_D?.name == "云游道人", "the person's dialogue");
-        OnlineAgreement.Check(_w, account.Id, "after the person's dialogue");
+        _world.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() is { } w && w.m_oC_D?.name == "云游道人", "the person's dialogue");
+        OnlineAgreement.Check(_world, account.Id, "after the person's dialogue");
         Assert.False(string.IsNullOrEmpty(Vosk.CharacterManage.GI().getTopWin().m_oC_D.explain));
         Vosk.CharacterManage.GI().getTopWin().startRemove(true);
-        _w.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() == null, "the dialogue closed");
-        OnlineAgreement.Check(_w, account.Id, "after the dialogue closed");
+        _world.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() == null, "the dialogue closed");
+        OnlineAgreement.Check(_world, account.Id, "after the dialogue closed");
         // a tagged button fetches its data first and opens the window in its mode
         Ex.m_oMEP.AddOne(new ExplorePosC_One_D { id = "t1", name = "云游道人", cp_tag = "挑战", pos = new() { 1, 1 } });
         Ex.m_oMEP.Flush();
         Ex.m_ListNPCBtn.Single(b => b.m_oData.id == "t1").OnClick();
-        _w.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() is { } t && t.getType() == CW_TypeEnum.挑战, "the challenge window");
-        OnlineAgreement.Check(_w, account.Id, "after the challenge window");
+        _world.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() is { } t && t.getType() == CW_TypeEnum.挑战, "the challenge window");
+        OnlineAgreement.Check(_world, account.Id, "after the challenge window");
         Vosk.CharacterManage.GI().getTopWin().startRemove(true);
-        _w.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() == null, "the challenge window closed");
-        OnlineAgreement.Check(_w, account.Id, "after the challenge window closed");
+        _world.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() == null, "the challenge window closed");
+        OnlineAgreement.Check(_world, account.Id, "after the challenge window closed");
         Ex.m_oMEP.SubOne("t1");
         Ex.m_oMEP.Flush();
 
@@ -125,44 +113,44 @@ public class ExploreServerTests : IAsyncLifetime
         // the server computes the whole fight first: frames at about real speed, so the wait indicator's guard is not outrun
         RealTimeUntil(() => Vosk.Manage.GI().isShowBattle(), "the fight's replay");
         Time.timeScale = 8;
-        _w.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec != null, "the end of the replay");
-        OnlineAgreement.Check(_w, account.Id, "after the end of the replay");
+        _world.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec != null, "the end of the replay");
+        OnlineAgreement.Check(_world, account.Id, "after the end of the replay");
         var won = PlayerControl.m_sPlayerControl.m_oEndRec.isLeftWin;
         var battleWin = ManagerBattle.m_oMB.m_oWin;
-        _w.StepUntil(() => battleWin.m_oBattleEndP.activeSelf, "the end panel");
-        OnlineAgreement.Check(_w, account.Id, "after the end panel");
-        _w.Tap(battleWin.m_oEndBtn.gameObject);
-        _w.StepUntil(() => GameWinMa.m_sGameWinMa.m_oMap.activeSelf, "the map again");
-        OnlineAgreement.Check(_w, account.Id, "after the map again");
+        _world.StepUntil(() => battleWin.m_oBattleEndP.activeSelf, "the end panel");
+        OnlineAgreement.Check(_world, account.Id, "after the end panel");
+        _world.Tap(battleWin.m_oEndBtn.gameObject);
+        _world.StepUntil(() => GameWinMa.m_sGameWinMa.m_oMap.activeSelf, "the map again");
+        OnlineAgreement.Check(_world, account.Id, "after the map again");
         Time.timeScale = 1;
         Assert.True(won, "the wolf beat the character");
         Assert.False(Cell(2, 0).isShowIcon());
-        _w.StepUntil(() => ServerMap(account).Cell("x_2_y_0").m_oEOD_PD == null, "the server's settled den");
-        OnlineAgreement.Check(_w, account.Id, "after the server's settled den");
+        _world.StepUntil(() => ServerMap(account).Cell("x_2_y_0").m_oEOD_PD == null, "the server's settled den");
+        OnlineAgreement.Check(_world, account.Id, "after the server's settled den");
 
         // the fox is captured
         WalkTo(0, 2);
         Answer("赤焰狐");
-        _w.StepUntil(() => !Cell(0, 2).isShowIcon(), "the captured fox");
-        OnlineAgreement.Check(_w, account.Id, "after the captured fox");
-        Assert.True(_w.Toasted(ExploreManage.CatchDoneText));
-        var saved = SysFun.getObFromJosn<Vosk.SaveData>(new AccountStore(_w.Server.Context.Database).GetSave(account.Id));
+        _world.StepUntil(() => !Cell(0, 2).isShowIcon(), "the captured fox");
+        OnlineAgreement.Check(_world, account.Id, "after the captured fox");
+        Assert.True(_world.Toasted(ExploreManage.CatchDoneText));
+        var saved = SysFun.getObFromJosn<Vosk.SaveData>(new AccountStore(_world.Server.Context.Database).GetSave(account.Id));
         Assert.Contains(saved.m_listCW_D, c => c.pd.getName() == "赤焰狐");
 
         // the day's first reveal is free and uncovers the hidden stones through the server
         Press(Ex.m_o探索.gameObject);
         Answer("直接探索");
-        _w.StepUntil(() => Cell(-2, 2).isShowIcon(), "the uncovered stones");
-        OnlineAgreement.Check(_w, account.Id, "after the uncovered stones");
+        _world.StepUntil(() => Cell(-2, 2).isShowIcon(), "the uncovered stones");
+        OnlineAgreement.Check(_world, account.Id, "after the uncovered stones");
         Assert.Equal(1, Ex.探索类型);
-        Assert.True(_w.Toasted(ExploreManage.FreeOnceText));
+        Assert.True(_world.Toasted(ExploreManage.FreeOnceText));
         Assert.False(ServerMap(account).Cell("x_-2_y_2").isHide);
 
         // the sweep collects the herb and the stones, not the wolf the character is not stronger than
         Press(Ex.m_o扫荡.gameObject);
         Answer("扫荡");
-        _w.StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains(ExploreManage.SweepDoneText), "the sweep");
-        OnlineAgreement.Check(_w, account.Id, "after the sweep");
+        _world.StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains(ExploreManage.SweepDoneText), "the sweep");
+        OnlineAgreement.Check(_world, account.Id, "after the sweep");
         Assert.False(Cell(-2, 0).isShowIcon() || Cell(-2, 2).isShowIcon());
         Assert.True(Cell(0, -2).isShowIcon());
         var map = ServerMap(account);
@@ -171,8 +159,8 @@ public class ExploreServerTests : IAsyncLifetime
         // leaving ends the map on both sides
         Press(Ex.m_oBack.gameObject);
         Answer(ExploreManage.LeaveAsk);
-        _w.StepUntil(() => GameWinMa.m_sGameWinMa.m_oCK.activeSelf, "the play screen again");
-        OnlineAgreement.Check(_w, account.Id, "after the play screen again");
+        _world.StepUntil(() => GameWinMa.m_sGameWinMa.m_oCK.activeSelf, "the play screen again");
+        OnlineAgreement.Check(_world, account.Id, "after the play screen again");
         Assert.Null(ServerMap(account));
         Assert.Empty(Ex.getKuang());
     }

@@ -11,11 +11,8 @@ namespace Valdrune.Game.Tests.Generator;
 /// map and back through the guides, and left.
 /// </summary>
 [Collection("World")]
-public class GeneratedDungeonWalkServerTests : IAsyncLifetime
+public class GeneratedDungeonWalkServerTests : OnlineSceneTests
 {
-    GameWorld _world;
-    TestServer _server;
-    TestServer.Script _script;
     AccountStore _store;
     int _account;
     const int SlideFrames = 20;
@@ -25,71 +22,41 @@ public class GeneratedDungeonWalkServerTests : IAsyncLifetime
         ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10},
         ""ck_sd"":{""_m_oPlayer"":{}}}";
 
-    public async Task InitializeAsync()
-    {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _server = _world.Server;
-        _script = _world.Script;
-    }
-
-    public Task DisposeAsync() => _world.DisposeAsync().AsTask();
-
-    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
-
     static ExploreManage Ex => ExploreManage.m_oManageExplore;
-
-    void Idle() => _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
-
-    void Press(GameObject go)
-    {
-        _world.StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
-        _world.Tap(go);
-        _world.Step(2);
-    }
 
     void LogIn()
     {
         _account = _world.LogIn(new() { User = "lin", Password = "pw", Save = _ => Save, GameWindow = false }).Id;
         _store = _world.Accounts;
-        var m = Manage.GI();
-        m.m_uNowChapter = 100;
-        m.m_uChapterPart = 4;
-        Manage.WorldBarLayout(false);
-        _world.Step(2);
+        OnTheWorldMap();
     }
 
     /// <summary>The world bar's 历练 (the life screen lies over the map: the bar's buttons are pressed as their taps would), then the dungeon's row.</summary>
     void Enter()
     {
-        Idle();
-        var bar = WorldMenu.GI();
-        if (!bar.dicGo[WorldMenu.LiLianL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
-        _world.Step(2);
-        bar.dicGo[WorldMenu.LiLianL].OnClick();
-        _world.StepUntil(() => LiLianMa.GI() != null, "the training window");
+        NoRequestWaiting();
+        WorldBar(WorldMenu.LiLianL);
+        StepUntil(() => LiLianMa.GI() != null, "the training window");
         var sent = Received(WS_Enum.WS_FreeFB_Enter);
         // the eighth row lies under the seven shown: the list is dragged up by two rows first
         LiLianMa.GI().m_oSV.GetComponent<UIScrollView>().MoveRelative(new Vector3(0, 260, 0));
         _world.Step(2);
-        Press(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + Dungeon).GetComponentInChildren<BtnC>().gameObject);
-        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_Enter) > sent && Manage.GI().m_uChapterPart == 4002 && Ex.getKuang().Count > 0, "inside the generated dungeon");
-        Idle();
+        PressWhenOpen(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + Dungeon).GetComponentInChildren<BtnC>().gameObject);
+        StepUntil(() => Received(WS_Enum.WS_FreeFB_Enter) > sent && Manage.GI().m_uChapterPart == 4002 && Ex.getKuang().Count > 0, "inside the generated dungeon");
+        NoRequestWaiting();
         _world.Step(5);
     }
 
     void LeaveToTheWorld()
     {
-        Idle();
+        NoRequestWaiting();
         var sent = Received(WS_Enum.WS_FreeFB_Left);
-        var bar = WorldMenu.GI();
-        if (!bar.dicGo[WorldMenu.LeaveL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
-        _world.Step(2);
-        bar.dicGo[WorldMenu.LeaveL].OnClick();
-        _world.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == LeaveClick.AskHere, "the leave question");
+        WorldBar(WorldMenu.LeaveL);
+        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin != null && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == LeaveClick.AskHere, "the leave question");
         _world.Step(5);
         _world.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
-        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_Left) > sent && Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
-        Idle();
+        StepUntil(() => Received(WS_Enum.WS_FreeFB_Left) > sent && Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
+        NoRequestWaiting();
     }
 
     /// <summary>Walks by tapping the target cell (again after a stop on the way), recording every cell stood on.</summary>
@@ -98,7 +65,7 @@ public class GeneratedDungeonWalkServerTests : IAsyncLifetime
         var key = ExploreManage.getPosS(to.x, to.y);
         for (int tries = 0; tries < 12 && M_Vector2.FromV(Ex.getNowPos()) != to; tries++)
         {
-            Idle();
+            NoRequestWaiting();
             Ex.getKuang()[key].OnClick();
             _world.StepUntil(() =>
             {
@@ -108,16 +75,16 @@ public class GeneratedDungeonWalkServerTests : IAsyncLifetime
             }, "the walk to " + key);
         }
         Assert.Equal(to, M_Vector2.FromV(Ex.getNowPos()));
-        Idle();
+        NoRequestWaiting();
         _world.Step(2);
     }
 
     Vosk.CharacterWin OpenPerson(string name)
     {
         var cm = Vosk.CharacterManage.GI();
-        _world.StepUntil(() => cm.getTopWin() == null, "no dialogue open");
-        _world.StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == name), "the button of " + name);
-        Idle();
+        StepUntil(() => cm.getTopWin() == null, "no dialogue open");
+        StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == name), "the button of " + name);
+        NoRequestWaiting();
         Ex.m_ListNPCBtn.First(b => b && b.m_oData?.name == name).OnClick();
         _world.StepUntil(() => cm.getTopWin() != null, "the dialogue of " + name);
         _world.Step(SlideFrames);
@@ -126,10 +93,10 @@ public class GeneratedDungeonWalkServerTests : IAsyncLifetime
 
     void Choose(Vosk.CharacterWin win, string label)
     {
-        Idle();
+        NoRequestWaiting();
         _world.Tap(win.list_b.Single(b => b.getL().text == label).gameObject);
         _world.Step(2);
-        Idle();
+        NoRequestWaiting();
         _world.Step(SlideFrames);
     }
 
@@ -168,8 +135,8 @@ public class GeneratedDungeonWalkServerTests : IAsyncLifetime
         // entering again before leaving: the stored maps, not a new generation
         LiLianMa.gen_dic_map.Clear();
         LiLianMa.EnterFuBen4ID(Dungeon);
-        _world.StepUntil(() => LiLianMa.gen_dic_map.Count == 3, "the maps again");
-        Idle();
+        StepUntil(() => LiLianMa.gen_dic_map.Count == 3, "the maps again");
+        NoRequestWaiting();
         Assert.Equal(first, MapsJson(LiLianMa.gen_dic_map));
         OnlineAgreement.Check(_world, _account, "after entering again");
 
@@ -239,13 +206,13 @@ public class GeneratedDungeonWalkServerTests : IAsyncLifetime
         WalkTo(new M_Vector2(there.x, there.y));
         var sent = Received(WS_Enum.WS_F_Rand_Enter_Left);
         Choose(OpenPerson("引路童子"), "随他前往");
-        _world.StepUntil(() => Received(WS_Enum.WS_F_Rand_Enter_Left) > sent && Manage.GI().m_uChapterPart == -1000, "inside the cave map");
-        Idle();
+        StepUntil(() => Received(WS_Enum.WS_F_Rand_Enter_Left) > sent && Manage.GI().m_uChapterPart == -1000, "inside the cave map");
+        NoRequestWaiting();
         OnlineAgreement.Check(_world, _account, "inside the cave map");
         Assert.Equal(new M_Vector2(cave.x, cave.y), M_Vector2.FromV(Ex.getNowPos()));
         Choose(OpenPerson("洞府主人"), "随他前往");
-        _world.StepUntil(() => Manage.GI().m_uChapterPart == 4002, "back on the dungeon's own map");
-        Idle();
+        StepUntil(() => Manage.GI().m_uChapterPart == 4002, "back on the dungeon's own map");
+        NoRequestWaiting();
         OnlineAgreement.Check(_world, _account, "back on the dungeon's map");
         Assert.Equal(new M_Vector2(there.x, there.y), M_Vector2.FromV(Ex.getNowPos()));
 

@@ -7,18 +7,11 @@ namespace Valdrune.Game.Tests.Generator;
 /// generated dungeon, opens in the real exploration map, where the map's own path finder reaches every area centre.
 /// </summary>
 [Collection("World")]
-public class GeneratedMapServerTests : IAsyncLifetime
+public class GeneratedMapServerTests : OnlineSceneTests
 {
-    GameWorld _world;
-
     const string Save = @"{""db_id"":94,""sd_type"":1,
         ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10},
         ""ck_sd"":{""_m_oPlayer"":{}}}";
-
-    public async Task InitializeAsync() =>
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-
-    public Task DisposeAsync() => _world.DisposeAsync().AsTask();
 
     void LogIn() => _world.LogIn(new() { User = "qing", Password = "pw", Save = _ => Save });
 

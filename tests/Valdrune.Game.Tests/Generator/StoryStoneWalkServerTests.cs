@@ -9,11 +9,8 @@ namespace Valdrune.Game.Tests.Generator;
 /// chapter with its text and end dialogue.
 /// </summary>
 [Collection("World")]
-public class StoryStoneWalkServerTests : IAsyncLifetime
+public class StoryStoneWalkServerTests : OnlineSceneTests
 {
-    GameWorld _world;
-    TestServer _server;
-    TestServer.Script _script;
     const int SlideFrames = 20;
     const string Dungeon = "4002", Keeper = "守碑老人";
 
@@ -21,56 +18,26 @@ public class StoryStoneWalkServerTests : IAsyncLifetime
         ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10},
         ""ck_sd"":{""_m_oPlayer"":{}}}";
 
-    public async Task InitializeAsync()
-    {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _server = _world.Server;
-        _script = _world.Script;
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _world.DisposeAsync();
-    }
-
-    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
-
     static ExploreManage Ex => ExploreManage.m_oManageExplore;
-
-    void Idle() => _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
-
-    void Press(GameObject go)
-    {
-        _world.StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
-        _world.Tap(go);
-        _world.Step(2);
-    }
 
     void LogIn()
     {
         _world.LogIn(new() { User = "lin", Password = "pw", Save = _ => Save, GameWindow = false });
-        var m = Manage.GI();
-        m.m_uNowChapter = 100;
-        m.m_uChapterPart = 4;
-        Manage.WorldBarLayout(false);
-        _world.Step(2);
+        OnTheWorldMap();
     }
 
     /// <summary>The world bar's 历练, then the dungeon's row (the eighth, under the seven shown).</summary>
     void Enter()
     {
-        Idle();
-        var bar = WorldMenu.GI();
-        if (!bar.dicGo[WorldMenu.LiLianL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
-        _world.Step(2);
-        bar.dicGo[WorldMenu.LiLianL].OnClick();
-        _world.StepUntil(() => LiLianMa.GI() != null, "the training window");
+        NoRequestWaiting();
+        WorldBar(WorldMenu.LiLianL);
+        StepUntil(() => LiLianMa.GI() != null, "the training window");
         var sent = Received(WS_Enum.WS_FreeFB_Enter);
         LiLianMa.GI().m_oSV.GetComponent<UIScrollView>().MoveRelative(new Vector3(0, 260, 0));
         _world.Step(2);
-        Press(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + Dungeon).GetComponentInChildren<BtnC>().gameObject);
-        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_Enter) > sent && Manage.GI().m_uChapterPart == 4002 && Ex.getKuang().Count > 0, "inside the generated dungeon");
-        Idle();
+        PressWhenOpen(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + Dungeon).GetComponentInChildren<BtnC>().gameObject);
+        StepUntil(() => Received(WS_Enum.WS_FreeFB_Enter) > sent && Manage.GI().m_uChapterPart == 4002 && Ex.getKuang().Count > 0, "inside the generated dungeon");
+        NoRequestWaiting();
         _world.Step(5);
     }
 
@@ -80,21 +47,21 @@ public class StoryStoneWalkServerTests : IAsyncLifetime
         var key = ExploreManage.getPosS(to.x, to.y);
         for (int tries = 0; tries < 12 && M_Vector2.FromV(Ex.getNowPos()) != to; tries++)
         {
-            Idle();
+            NoRequestWaiting();
             Ex.getKuang()[key].OnClick();
             _world.StepUntil(() => !ExploreKuangClick.isMoveAni && !Ex.isMoving(), "the walk to " + key);
         }
         Assert.Equal(to, M_Vector2.FromV(Ex.getNowPos()));
-        Idle();
+        NoRequestWaiting();
         _world.Step(2);
     }
 
     CharacterWin OpenKeeper()
     {
         var cm = CharacterManage.GI();
-        _world.StepUntil(() => cm.getTopWin() == null, "no dialogue open");
-        _world.StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == Keeper), "the keeper's button");
-        Idle();
+        StepUntil(() => cm.getTopWin() == null, "no dialogue open");
+        StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == Keeper), "the keeper's button");
+        NoRequestWaiting();
         Ex.m_ListNPCBtn.First(b => b && b.m_oData?.name == Keeper).OnClick();
         _world.StepUntil(() => cm.getTopWin() != null, "the keeper's dialogue");
         _world.Step(SlideFrames);
@@ -112,18 +79,18 @@ public class StoryStoneWalkServerTests : IAsyncLifetime
         WalkTo(new M_Vector2(0, 0));
         var w = OpenKeeper();
         Assert.Equal(new[] { "询问石碑", "离开" }, Labels(w));
-        Press(w.list_b[0].gameObject);
-        _world.StepUntil(() => !w || !w.gameObject.activeInHierarchy, "the keeper's answer");
+        PressWhenOpen(w.list_b[0].gameObject);
+        StepUntil(() => !w || !w.gameObject.activeInHierarchy, "the keeper's answer");
         Assert.Null(ContinuePlot.m_sContinuePlot);
 
         w = OpenKeeper();
         Assert.Equal(new[] { "揭开碑文", "离开" }, Labels(w));
-        Press(w.list_b[0].gameObject);
-        _world.StepUntil(() => ContinuePlot.m_sContinuePlot, "the first chapter's ending");
+        PressWhenOpen(w.list_b[0].gameObject);
+        StepUntil(() => ContinuePlot.m_sContinuePlot, "the first chapter's ending");
         var c = ContinuePlot.m_sContinuePlot;
         Assert.Equal(string.Concat(CW4CDZ.FirstChapterEnd), c.m_oTE.GetComponent<UILabel>().text);
-        _world.StepUntil(() => c.PromptText() == ContinuePlot.OkText, "the ending typed out");
-        Press(c.m_oClickGo);
+        StepUntil(() => c.PromptText() == ContinuePlot.OkText, "the ending typed out");
+        PressWhenOpen(c.m_oClickGo);
         CharacterWin end = null;
         _world.StepUntil(() => (end = CharacterManage.GI().getTopWin()) && end.m_oC_D?.explain == CW4CDZ.ChapterEndText, "the chapter's end dialogue");
         Assert.Equal(new[] { CW4CDZ.SiteL, CW4CDZ.BackL }, Labels(end));

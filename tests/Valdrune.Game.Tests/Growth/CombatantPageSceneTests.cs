@@ -4,28 +4,19 @@ namespace Valdrune.Game.Tests.Growth;
 
 /// <summary>The combatant-check scene headless against the local server: a new character's combatant on the developer page.</summary>
 [Collection("World")]
-public class CombatantPageSceneTests : IAsyncLifetime
+public class CombatantPageSceneTests : MainSceneTests
 {
-    readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
-    GameWorld _w;
-
-    public async Task InitializeAsync()
+    public override async Task InitializeAsync()
     {
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
+        await base.InitializeAsync();
         Loading.m_oTeskVersionData = null;
-    }
-
-    public async Task DisposeAsync()
-    {
-        LianQi_Ma.m_sLianQi_Ma = _prevLQ;
-        await _w.DisposeAsync();
     }
 
     [Fact]
     public void The_page_lists_the_new_characters_stats_actions_by_slot_elements_and_a_set()
     {
         SceneManager.LoadScene(GameScenes.CombatantCheck);
-        _w.StepUntil(() => CombatantPage.m_sCombatantPage != null, "the combatant page");
+        _world.StepUntil(() => CombatantPage.m_sCombatantPage != null, "the combatant page");
         var page = CombatantPage.m_sCombatantPage;
         var pd = LocalData.getSD().m_oPlayer;
         var brd = page.m_oBRD;

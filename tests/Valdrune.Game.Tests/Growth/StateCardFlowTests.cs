@@ -11,32 +11,20 @@ namespace Valdrune.Game.Tests.Growth;
 /// agreed by the server).
 /// </summary>
 [Collection("World")]
-public class StateCardFlowTests : IAsyncLifetime
+public class StateCardFlowTests : MainSceneTests
 {
     const string Fire = "烈焰掌第一层", Ice = "玄冰咒第一层", Pill = "一阶下品回春丹";
     const string BaseSave = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"name\":\"韩立\",\"m_uLV\":3}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"," +
         "\"zm_n\":\"青云宗\",\"zm_lv\":1,\"dic_num\":{{\"修为\":{{\"m_dNum\":2000}}}}}}," +
         "\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
 
-    GameWorld _w;
-
-    public async Task InitializeAsync() =>
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-
-    public async Task DisposeAsync()
-    {
-        Time.timeScale = 1;
-        Vosk.ManageSave.GI().SetSD(null);
-        await _w.DisposeAsync();
-    }
-
-    AccountStore Store => new(_w.Server.Context.Database);
+    AccountStore Store => new(_world.Server.Context.Database);
     Vosk.SaveData Stored(int id) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(id)!);
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
 
     int LoggedIn(Action<Vosk.SaveData> seed)
     {
-        var account = _w.LogIn(new()
+        var account = _world.LogIn(new()
         {
             User = "daoyou", Password = "lingshi88",
             Save = id =>
@@ -48,7 +36,7 @@ public class StateCardFlowTests : IAsyncLifetime
                 return SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None);
             },
         });
-        _w.StepUntil(() => LocalData.getPD()?.getWGData(Fire) != null, "the member's save on the client");
+        _world.StepUntil(() => LocalData.getPD()?.getWGData(Fire) != null, "the member's save on the client");
         return account.Id;
     }
 
@@ -66,30 +54,30 @@ public class StateCardFlowTests : IAsyncLifetime
         // the play screen's first texts may take a tap of their own before the menu's button gets one
         for (var i = 0; i < 5 && StateMenuManage.GI() == null; i++)
         {
-            LifeStart.Press(_w, GameWinMa.GI().m_oStateBtn.gameObject);
-            _w.Step(3);
+            LifeStart.Press(_world, GameWinMa.GI().m_oStateBtn.gameObject);
+            _world.Step(3);
         }
-        _w.StepUntil(() => StateMenuManage.GI() != null && StateMenuManage.GI().m_oStateMenu.IsStarted, "the state menu");
-        _w.Step(2);
+        _world.StepUntil(() => StateMenuManage.GI() != null && StateMenuManage.GI().m_oStateMenu.IsStarted, "the state menu");
+        _world.Step(2);
         return StateMenuManage.GI();
     }
 
-    void Press(GameObject go) => LifeStart.Press(_w, go);
+    void Press(GameObject go) => LifeStart.Press(_world, go);
 
     /// <summary>Taps the link of a card line: on its first character, where the link starts.</summary>
     void TapLink(StateMenuManage m, string key)
     {
         var v = m.m_oStateMenu.m_oSX_Show.ValueOf(key);
         Assert.NotNull(v);
-        _w.StepUntil(() => UIInputGate.IsOn, "the input open");
-        _w.TapWorld(v.GetCharacterWorldCenter(0));
+        _world.StepUntil(() => UIInputGate.IsOn, "the input open");
+        _world.TapWorld(v.GetCharacterWorldCenter(0));
     }
 
     void TapRow(Vosk.SimpleSelWin list, int i) => Press(list.listGo[i].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
 
     Vosk.SimpleSelWin WaitList(string title)
     {
-        _w.StepUntil(() => LifeStart.TopList(title) != null, "the list " + title);
+        _world.StepUntil(() => LifeStart.TopList(title) != null, "the list " + title);
         return LifeStart.TopList(title);
     }
 
@@ -97,16 +85,16 @@ public class StateCardFlowTests : IAsyncLifetime
 
     Quorvale.CharacterWin WaitDialogue(string title)
     {
-        _w.StepUntil(() => LifeStart.DialogueIs(title), "the window " + title);
+        _world.StepUntil(() => LifeStart.DialogueIs(title), "the window " + title);
         return LifeStart.Dialogue;
     }
 
-    void WaitToast(string s) => _w.StepUntil(() => Toasts.Contains(s), s);
+    void WaitToast(string s) => _world.StepUntil(() => Toasts.Contains(s), s);
 
     void Ok()
     {
-        _w.StepUntil(() => LifeStart.Asking, "the confirmation");
-        _w.Step(2);
+        _world.StepUntil(() => LifeStart.Asking, "the confirmation");
+        _world.Step(2);
         Press(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
     }
 
@@ -119,11 +107,11 @@ public class StateCardFlowTests : IAsyncLifetime
         var m = OpenMenu();
         var label = m.m_oStateMenu.m_oXinJingL;
         Assert.Equal(XinJingClick.EntryName, label.text);
-        _w.StepUntil(() => UIInputGate.IsOn, "the input open");
+        _world.StepUntil(() => UIInputGate.IsOn, "the input open");
         UICamera.Raycast(label.transform.position, UICamera.eventReceiverMask, out var hit);
         Assert.True(hit == label.gameObject, "topmost there: " + hit?.name + " under " + hit?.transform.parent?.name);
         Press(label.gameObject);
-        _w.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin, "the state-of-mind card");
+        _world.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin, "the state-of-mind card");
         var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
         var entry = ManageExplains.GI().getExplainByName(XinJingClick.EntryName);
         Assert.Equal(entry.name, UIMarkup.StripTags(card.m_oTitleL.text));
@@ -152,7 +140,7 @@ public class StateCardFlowTests : IAsyncLifetime
         Press(show.list_l.Single(l => l.gameObject.name == "其他信息").transform.Find(ShuXingShow.ValueName).GetComponent<ShuXingClick>().m_oUp.gameObject);
         Assert.Equal(new[] { "其他信息", "功法信息", "队友信息", "基础属性" }, StateMenu.getSaveS().e_list);
         Press(m.m_oBack.gameObject);
-        _w.StepUntil(() => StateMenuManage.GI() == null, "the menu closed");
+        _world.StepUntil(() => StateMenuManage.GI() == null, "the menu closed");
         m = OpenMenu();
         Assert.False(m.m_oStateMenu.isTZ);
         Assert.Equal(new[] { "其他信息", "功法信息", "队友信息", "基础属性" }, m.m_oStateMenu.m_oSX_Show.list_l.Where(l => l.fontSize == ShuXingShow.HeaderFont).Select(l => l.gameObject.name));
@@ -169,11 +157,11 @@ public class StateCardFlowTests : IAsyncLifetime
         TapRow(skills, 1);
         WaitToast(State.SmartSet);
         Assert.Equal(Fire, Stored(id).m_oPlayer.ai_d.idx_gf_AI[0]);
-        OnlineAgreement.Check(_w, id, "after the AI rule");
+        OnlineAgreement.Check(_world, id, "after the AI rule");
         Assert.Equal(Fire, LocalData.getPD().ai_d.idx_gf_AI[0]);
-        _w.StepUntil(() => Card(m).Contains("智能施放：1个\n"), "the card's new count");
+        _world.StepUntil(() => Card(m).Contains("智能施放：1个\n"), "the card's new count");
         Vosk.SimpleSelWin.removeAll();
-        _w.Step(2);
+        _world.Step(2);
 
         // a pill: the realm list, the realm's pills, the window and one more taken
         TapLink(m, "服用丹药");
@@ -188,15 +176,15 @@ public class StateCardFlowTests : IAsyncLifetime
         Assert.StartsWith("当前次数：2/5\n\n当前效果：气血+100\n\n背包内现拥有2个该物品", UIMarkup.StripTags(win.m_oLabel.text));
         Press(win.get按钮(State.TakeL).gameObject);
         WaitToast(State.UseOk);
-        _w.StepUntil(() => UIMarkup.StripTags(win.m_oLabel.text).StartsWith("当前次数：3/5\n\n当前效果：气血+150\n\n背包内现拥有1个该物品", StringComparison.Ordinal), "the window afresh: " + win.m_oLabel.text + " / " + string.Join(",", Toasts));
+        _world.StepUntil(() => UIMarkup.StripTags(win.m_oLabel.text).StartsWith("当前次数：3/5\n\n当前效果：气血+150\n\n背包内现拥有1个该物品", StringComparison.Ordinal), "the window afresh: " + win.m_oLabel.text + " / " + string.Join(",", Toasts));
         Assert.Equal("3/5", pills.listGo[row].GetComponent<Vosk.TF_ChangeOne>().m_oLvExp.text);
         Assert.Equal(3, Stored(id).m_oPlayer.dic_use_goods[Pill]);
         Assert.Equal(1, Stored(id).ck_sd.m_oPlayer.getDicNum(Pill));
-        OnlineAgreement.Check(_w, id, "after the pill");
+        OnlineAgreement.Check(_world, id, "after the pill");
         win.startRemove(true);
         Vosk.SimpleSelWin.removeAll();
-        _w.Step(3);
-        _w.StepUntil(() => Card(m).Contains("服用丹药：3 次\n"), "the card's new use count");
+        _world.Step(3);
+        _world.StepUntil(() => Card(m).Contains("服用丹药：3 次\n"), "the card's new use count");
 
         // the regular slot: both known techniques of the realm; switching is the server's and shows on the card
         TapLink(m, "常规");
@@ -211,8 +199,8 @@ public class StateCardFlowTests : IAsyncLifetime
         WaitToast(string.Format(State.SwitchedFormat, Ice));
         Assert.Null(Vosk.SimpleSelWin.getTop());
         Assert.Equal(Ice, Stored(id).m_oPlayer.getWG_EquipByIdx(0)?.lsName);
-        OnlineAgreement.Check(_w, id, "after the skill slot");
-        _w.StepUntil(() => Card(m).Contains("常规：玄冰咒\n"), "the card's new technique");
+        OnlineAgreement.Check(_world, id, "after the skill slot");
+        _world.StepUntil(() => Card(m).Contains("常规：玄冰咒\n"), "the card's new technique");
     }
 
     [Fact]
@@ -233,8 +221,8 @@ public class StateCardFlowTests : IAsyncLifetime
         var win = WaitDialogue(Book);
         Assert.EndsWith("背包内有2本该书籍", UIMarkup.StripTags(win.m_oLabel.text));
         Press(win.get按钮(State.LearnL).gameObject);
-        _w.StepUntil(() => list.listGo[row].GetComponent<Vosk.TF_ChangeOne>().m_oLvExp.text == "2/10", "the row's new level");
-        _w.StepUntil(() => !LifeStart.DialogueIs(Book), "the window closed");
+        _world.StepUntil(() => list.listGo[row].GetComponent<Vosk.TF_ChangeOne>().m_oLvExp.text == "2/10", "the row's new level");
+        _world.StepUntil(() => !LifeStart.DialogueIs(Book), "the window closed");
         var stored = Stored(id);
         Assert.Equal(2, stored.m_oPlayer.dic_use_goods[Book]);
         Assert.Equal(1, stored.ck_sd.m_oPlayer.getDicNum(Book));
@@ -251,38 +239,38 @@ public class StateCardFlowTests : IAsyncLifetime
         Seed(id, sd => sd.m_oPlayer.addGoods4Bag(cost.name, cost.num + 5, false, 0, cost.name, null, false, null));
         var m = OpenMenu();
         Press(m.getListL("技能L"));
-        _w.StepUntil(() => WuGongWinManage.GI() != null && WuGongWinManage.GI().m_listWuGongC.Count == 1, "the skill page");
+        _world.StepUntil(() => WuGongWinManage.GI() != null && WuGongWinManage.GI().m_listWuGongC.Count == 1, "the skill page");
         var page = WuGongWinManage.GI();
         var fire = page.m_listWuGongC[0];
         Assert.Equal(("Lv2", true), (fire.m_oLvL.text, fire.m_oSp.gameObject.activeSelf));
 
         // 法术: the skill at the top refuses before anything goes out
         Press(page.m_listWG_Type_Click.Single(t => t.gameObject.name == "法术").gameObject);
-        _w.StepUntil(() => page.m_listWuGongC.Count == 1 && page.m_listWuGongC[0].m_oWG.lsName == Ice, "the spells");
-        var sent = LifeStart.Sent(_w, WS_Enum.WS_FreeWuGongLearn).Count;
+        _world.StepUntil(() => page.m_listWuGongC.Count == 1 && page.m_listWuGongC[0].m_oWG.lsName == Ice, "the spells");
+        var sent = LifeStart.Sent(_world, WS_Enum.WS_FreeWuGongLearn).Count;
         Vosk.WinClickShow Tip(WuGongOneClick row)
         {
             Press(row.gameObject);
-            _w.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin && Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>().list_btn.Count > 0, "the tooltip");
-            _w.Step(3);
+            _world.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin && Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>().list_btn.Count > 0, "the tooltip");
+            _world.Step(3);
             return Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
         }
         var tip = Tip(page.m_listWuGongC[0]);
         Assert.Equal(new[] { SWBPOneClickType.学习 }, tip.list_btn.Select(b => b.m_oEnum));
         Press(tip.list_btn[0].gameObject);
         WaitToast(WuGongOneClick.AtTop);
-        _w.Step(5);
-        Assert.Equal(sent, LifeStart.Sent(_w, WS_Enum.WS_FreeWuGongLearn).Count);
+        _world.Step(5);
+        Assert.Equal(sent, LifeStart.Sent(_world, WS_Enum.WS_FreeWuGongLearn).Count);
 
         // 武技: the cost is asked first, the server charges it, and the row shows the level's experience
         Press(page.m_listWG_Type_Click.Single(t => t.gameObject.name == "武技").gameObject);
-        _w.StepUntil(() => page.m_listWuGongC.Count == 1 && page.m_listWuGongC[0].m_oWG.lsName == Fire, "the martial skills");
+        _world.StepUntil(() => page.m_listWuGongC.Count == 1 && page.m_listWuGongC[0].m_oWG.lsName == Fire, "the martial skills");
         tip = Tip(page.m_listWuGongC[0]);
         Assert.Equal("烈焰掌第一层+2", UIMarkup.StripTags(tip.m_oTitleL.text));
         Press(tip.list_btn[0].gameObject);
-        _w.StepUntil(() => LifeStart.Asking, "the cost");
+        _world.StepUntil(() => LifeStart.Asking, "the cost");
         Assert.Equal(string.Format(CDZ_S_GoodsUpSkill.TipsFormat, "消耗 " + cost.name + "x" + cost.num), Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
-        Assert.Equal(sent, LifeStart.Sent(_w, WS_Enum.WS_FreeWuGongLearn).Count);
+        Assert.Equal(sent, LifeStart.Sent(_world, WS_Enum.WS_FreeWuGongLearn).Count);
         Ok();
         WaitToast(Fire + WuGongOneClick.LevelUp);
         var need = XiuLianWuGong.GI().getDByLV(2).needExp;
@@ -291,8 +279,8 @@ public class StateCardFlowTests : IAsyncLifetime
         Assert.Equal((w.lsLV, w.exp), (LocalData.getPD().getWGData(Fire).lsLV, LocalData.getPD().getWGData(Fire).exp));
         Assert.True(w.lsLV > 2 || w.exp == need, $"{w.lsLV} {w.exp}");
         Assert.Equal(5, stored.getGoodNum(cost.name));
-        _w.StepUntil(() => LocalData.getPD().getGoodNum(cost.name) == 5, "the pushed charge");
-        _w.StepUntil(() => page.m_listWuGongC.Count == 1 && page.m_listWuGongC[0].m_oExpL.text.StartsWith(w.exp + "/", StringComparison.Ordinal), "the row afresh");
+        _world.StepUntil(() => LocalData.getPD().getGoodNum(cost.name) == 5, "the pushed charge");
+        _world.StepUntil(() => page.m_listWuGongC.Count == 1 && page.m_listWuGongC[0].m_oExpL.text.StartsWith(w.exp + "/", StringComparison.Ordinal), "the row afresh");
     }
 
     [Fact]
@@ -307,26 +295,26 @@ public class StateCardFlowTests : IAsyncLifetime
         });
         var m = OpenMenu();
         Press(m.getListL("技能L"));
-        _w.StepUntil(() => WuGongWinManage.GI() != null && WuGongWinManage.GI().m_listWuGongC.Count > 0, "the skill page");
+        _world.StepUntil(() => WuGongWinManage.GI() != null && WuGongWinManage.GI().m_listWuGongC.Count > 0, "the skill page");
         var page = WuGongWinManage.GI();
         Press(page.m_listWG_Type_Click.Single(t => t.gameObject.name == "法术").gameObject);
-        _w.StepUntil(() => page.m_listWuGongC.Count == 1 && page.m_listWuGongC[0].m_oWG.lsName == Ice, "the spells");
+        _world.StepUntil(() => page.m_listWuGongC.Count == 1 && page.m_listWuGongC[0].m_oWG.lsName == Ice, "the spells");
         Press(page.m_listWuGongC[0].gameObject);
-        _w.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin && Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>().list_btn.Count > 0, "the tooltip");
-        _w.Step(3);
+        _world.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin && Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>().list_btn.Count > 0, "the tooltip");
+        _world.Step(3);
         var tip = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
         Assert.Equal(new[] { SWBPOneClickType.突破 }, tip.list_btn.Select(b => b.m_oEnum));
-        var sent = LifeStart.Sent(_w, WS_Enum.WS_TD_TuPo).Count;
+        var sent = LifeStart.Sent(_world, WS_Enum.WS_TD_TuPo).Count;
         Press(tip.list_btn[0].gameObject);
-        _w.StepUntil(() => LifeStart.Asking, "the breakthrough's cost");
+        _world.StepUntil(() => LifeStart.Asking, "the breakthrough's cost");
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, WuGongOneClick.TuPoAsk, 1, Book, 20, page.m_listWuGongC[0].m_sName),
             Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text);
-        Assert.Equal(sent, LifeStart.Sent(_w, WS_Enum.WS_TD_TuPo).Count);
+        Assert.Equal(sent, LifeStart.Sent(_world, WS_Enum.WS_TD_TuPo).Count);
         Ok();
-        _w.StepUntil(() => Stored(id).m_oPlayer.getWGData(Ice).lsLV == 11, "the stored breakthrough");
+        _world.StepUntil(() => Stored(id).m_oPlayer.getWGData(Ice).lsLV == 11, "the stored breakthrough");
         var stored = Stored(id).m_oPlayer;
         Assert.Equal((0.0, 0.0), (stored.getGoodNum(Book), stored.getGoodNum(Fragment)));
-        _w.StepUntil(() => LocalData.getPD().getWGData(Ice).lsLV == 11 && LocalData.getPD().getGoodNum(Book) == 0
+        _world.StepUntil(() => LocalData.getPD().getWGData(Ice).lsLV == 11 && LocalData.getPD().getGoodNum(Book) == 0
                            && LocalData.getPD().getGoodNum(Fragment) == 0, "the client's skill and bag as stored");
     }
 }

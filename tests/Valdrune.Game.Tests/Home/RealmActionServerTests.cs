@@ -11,39 +11,22 @@ namespace Valdrune.Game.Tests.Home;
 /// action point and closes the dialogues, and an action the realm does not hold is refused.
 /// </summary>
 [Collection("World")]
-public class RealmActionServerTests : IAsyncLifetime
+public class RealmActionServerTests : OnlineSceneTests
 {
-    GameWorld _world;
-    TestServer _server;
     int _account;
 
     const string Save = @"{""db_id"":95,""sd_type"":1,
         ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10,""m_dicGoodsNum"":{""虚空石"":{""num"":1,""baseN"":""虚空石""}}},
         ""ck_sd"":{""_m_oPlayer"":{}}}";
 
-    public async Task InitializeAsync()
-    {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _server = _world.Server;
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _world.DisposeAsync();
-    }
-
-    void Idle() => _world.StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
+    void Idle() => StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
 
     void LogInAndEnter()
     {
         var account = _world.LogIn(new() { User = "hj", Password = "pw", Save = _ => Save, GameWindow = false });
         Idle();
         _account = account.Id;
-        var m = Manage.GI();
-        m.m_uNowChapter = 100;
-        m.m_uChapterPart = 4;
-        Manage.WorldBarLayout(false);
-        _world.Step(2);
+        OnTheWorldMap();
         var bar = WorldMenu.GI();
         bar.m_oW_C.OnClick();
         _world.Step(2);

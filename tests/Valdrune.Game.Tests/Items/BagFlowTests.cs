@@ -7,23 +7,8 @@ namespace Valdrune.Game.Tests.Items;
 /// every approved action changes the client's and the server's copies alike.
 /// </summary>
 [Collection("World")]
-public class BagFlowTests : IAsyncLifetime
+public class BagFlowTests : GoodsGameTests
 {
-    GameWorld _w;
-
-    public async Task InitializeAsync()
-    {
-        _w = await GameWorld.StartAsync(new() { Server = true, Session = true });
-        LoggedInGame.PrepareWithGoods(_w);
-    }
-
-    public Task DisposeAsync() => _w.DisposeAsync().AsTask();
-
-    AccountStore Store => new(_w.Server.Context.Database);
-    static Vosk.SaveData Client => Vosk.ManageSave.GI().getSaveData();
-    static M_PData Me => Client.m_oPlayer;
-    List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
-    Vosk.SaveData Stored(int id) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(id)!);
 
     Account NewCharacter() => LoggedInGame.NewCharacter(_w, Store, "daoyou", "lingshi88");
 

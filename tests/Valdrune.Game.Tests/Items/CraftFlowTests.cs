@@ -8,22 +8,8 @@ namespace Valdrune.Game.Tests.Items;
 /// forging with a talisman and cooking; after each step the client's bag and the stored one agree.
 /// </summary>
 [Collection("World")]
-public class CraftFlowTests : IAsyncLifetime
+public class CraftFlowTests : GoodsGameTests
 {
-    GameWorld _w;
-
-    public async Task InitializeAsync()
-    {
-        _w = await GameWorld.StartAsync(new() { Server = true, Session = true });
-        LoggedInGame.PrepareWithGoods(_w);
-    }
-
-    public Task DisposeAsync() => _w.DisposeAsync().AsTask();
-
-    AccountStore Store => new(_w.Server.Context.Database);
-    static M_PData Me => Vosk.ManageSave.GI().getSaveData().m_oPlayer;
-    List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
-    Vosk.SaveData Stored(int id) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(id)!);
 
     Account NewCharacter() => LoggedInGame.NewCharacter(_w, Store, "liandan", "liandan88");
 

@@ -9,23 +9,8 @@ namespace Valdrune.Game.Tests.Items;
 /// Every change reaches the window through the server's pushes and leaves both copies alike.
 /// </summary>
 [Collection("World")]
-public class MarketFlowTests : IAsyncLifetime
+public class MarketFlowTests : GoodsGameTests
 {
-    GameWorld _w;
-
-    public async Task InitializeAsync()
-    {
-        _w = await GameWorld.StartAsync(new() { Server = true, Session = true });
-        LoggedInGame.PrepareWithGoods(_w);
-    }
-
-    public Task DisposeAsync() => _w.DisposeAsync().AsTask();
-
-    AccountStore Store => new(_w.Server.Context.Database);
-    static Vosk.SaveData Client => Vosk.ManageSave.GI().getSaveData();
-    static M_PData Me => Client.m_oPlayer;
-    List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
-    Vosk.SaveData Stored(int id) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(id)!);
 
     int NewCharacter(Action<Vosk.SaveData> seed)
     {

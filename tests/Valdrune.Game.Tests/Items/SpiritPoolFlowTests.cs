@@ -10,24 +10,9 @@ namespace Valdrune.Game.Tests.Items;
 /// and a gift of fragments; after each step the client's copy and the server's agree.
 /// </summary>
 [Collection("World")]
-public class SpiritPoolFlowTests : IAsyncLifetime
+public class SpiritPoolFlowTests : GoodsGameTests
 {
     const string Companion = "小师妹";
-    GameWorld _w;
-
-    public async Task InitializeAsync()
-    {
-        _w = await GameWorld.StartAsync(new() { Server = true, Session = true });
-        LoggedInGame.PrepareWithGoods(_w);
-    }
-
-    public Task DisposeAsync() => _w.DisposeAsync().AsTask();
-
-    AccountStore Store => new(_w.Server.Context.Database);
-    static Vosk.SaveData Client => Vosk.ManageSave.GI().getSaveData();
-    static M_PData Me => Client.m_oPlayer;
-    List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
-    Vosk.SaveData Stored(int id) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(id)!);
     PD_LingChiD StoredPool(int id) => new SpiritPoolStore(_w.Server.Context.Database).Read(id);
 
     Account NewCharacter() => LoggedInGame.NewCharacter(_w, Store, "lingchi", "lingshi88");

@@ -5,36 +5,24 @@ namespace Valdrune.Game.Tests.Net;
 
 /// <summary>A task's dungeon and the goods notices, in the main scene against the local server.</summary>
 [Collection("World")]
-public class TaskDungeonTests : IAsyncLifetime
+public class TaskDungeonTests : MainSceneTests
 {
     const string Capture = "捕捉灵狐";
-    GameWorld _w;
 
-    public async Task InitializeAsync()
-    {
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-    }
-
-    public async Task DisposeAsync()
-    {
-        Vosk.ManageSave.GI().SetSD(null);
-        await _w.DisposeAsync();
-    }
-
-    AccountStore Store => new(_w.Server.Context.Database);
+    AccountStore Store => new(_world.Server.Context.Database);
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
 
     void Press(GameObject go)
     {
-        _w.StepUntil(() => UIInputGate.IsOn, "the input open");
-        _w.Tap(go);
+        _world.StepUntil(() => UIInputGate.IsOn, "the input open");
+        _world.Tap(go);
     }
 
     /// <summary>The main scene, and a new account's character made through the creation windows.</summary>
     Account NewCharacter()
     {
-        var account = _w.LogIn(new() { User = "daoyou", Password = "lingshi88" });
-        _w.StepUntil(() => GameWin.m_sGameWin != null && MainMidText.m_sMainMidText != null, "the game window");
+        var account = _world.LogIn(new() { User = "daoyou", Password = "lingshi88" });
+        _world.StepUntil(() => GameWin.m_sGameWin != null && MainMidText.m_sMainMidText != null, "the game window");
         return account;
     }
 
@@ -44,21 +32,21 @@ public class TaskDungeonTests : IAsyncLifetime
         var account = NewCharacter();
         // the server hands the task (its reply arrives as the task push)
         WS_Task.GI().WS_CK_Choose_Task(Capture, null);
-        _w.StepUntil(() => LocalData.getCK_PD().dic_task.ContainsKey(Capture), "the task held");
-        OnlineAgreement.Check(_w, account.Id, "after the task held");
+        _world.StepUntil(() => LocalData.getCK_PD().dic_task.ContainsKey(Capture), "the task held");
+        OnlineAgreement.Check(_world, account.Id, "after the task held");
 
         // the event log's task button, the task's row, its "去完成"
         Press(MainMidText.m_sMainMidText.m_oCheckTask.gameObject);
-        _w.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == MainMidText.TaskListTitle, "the task list");
-        OnlineAgreement.Check(_w, account.Id, "after the task list");
+        _world.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == MainMidText.TaskListTitle, "the task list");
+        OnlineAgreement.Check(_world, account.Id, "after the task list");
         var row = Vosk.SimpleSelWin.getTop().listGo[0].GetComponent<Vosk.TF_ChangeOne>();
         Press(row.m_oChange.gameObject);
-        _w.StepUntil(() => Quorvale.CharacterManage.GI()?.getNow() is { } w && w && w.get按钮("去完成") != null, "the task window");
-        OnlineAgreement.Check(_w, account.Id, "after the task window");
+        _world.StepUntil(() => Quorvale.CharacterManage.GI()?.getNow() is { } w && w && w.get按钮("去完成") != null, "the task window");
+        OnlineAgreement.Check(_world, account.Id, "after the task window");
         var btn = Quorvale.CharacterManage.GI().getNow().get按钮("去完成").gameObject;
         Press(btn);
-        _w.StepUntil(() => GameWinMa.GI().m_oNow == GameWinMa.GI().m_oMap && Vosk.Manage.GI().m_oPM_C?.pos_d != null, "the dungeon's map page");
-        OnlineAgreement.Check(_w, account.Id, "after the dungeon's map page");
+        _world.StepUntil(() => GameWinMa.GI().m_oNow == GameWinMa.GI().m_oMap && Vosk.Manage.GI().m_oPM_C?.pos_d != null, "the dungeon's map page");
+        OnlineAgreement.Check(_world, account.Id, "after the dungeon's map page");
         Assert.Empty(Vosk.SimpleSelWin.listSelWin);
 
         // the map walks to the end of the path and resolves the cell there, as the exploration view does
@@ -69,13 +57,13 @@ public class TaskDungeonTests : IAsyncLifetime
         var answered = new List<string>();
         for (var x = 1; x <= end; x++)
             CK_WS_Ma.GI().PostWS_Data(new WS_CK_FB_MoveToC { x = x, y = 0 }, WS_Enum.WS_CK_FB_MoveTo, d => answered.Add(d), false, true);
-        _w.StepUntil(() => answered.Count == end && UIInputGate.IsOn, "the steps answered");
-        OnlineAgreement.Check(_w, account.Id, "after the steps answered");
+        _world.StepUntil(() => answered.Count == end && UIInputGate.IsOn, "the steps answered");
+        OnlineAgreement.Check(_world, account.Id, "after the steps answered");
         Assert.All(answered, d => Assert.True(SysFun.getObFromJosn<WS_CK_FB_MoveToRC>(d).isSuc, d));
         Vosk.ExploreManage.m_oManageExplore.m_vNowPos_x = end;
         WS_FB.GI().WS_CK_FB_DoOne(end, 0);
-        _w.StepUntil(() => LocalData.getSD().m_listCW_D.Count == 1, "the pet added");
-        OnlineAgreement.Check(_w, account.Id, "after the pet added");
+        _world.StepUntil(() => LocalData.getSD().m_listCW_D.Count == 1, "the pet added");
+        OnlineAgreement.Check(_world, account.Id, "after the pet added");
         Assert.Contains(WS_FB.CaptureText, Toasts);
         Assert.Equal("赤焰狐", LocalData.getSD().getBattleCW_D().pd.getName());
         // the cell is cleared: no event, no icon
@@ -83,8 +71,8 @@ public class TaskDungeonTests : IAsyncLifetime
         Assert.Null(cell.m_oEOD_PD);
 
         // the capture finished the task: reported, told with the pet's hint after it, and gone from the server's copy too
-        _w.StepUntil(() => !LocalData.getCK_PD().dic_task.ContainsKey(Capture), "the task done");
-        OnlineAgreement.Check(_w, account.Id, "after the task done");
+        _world.StepUntil(() => !LocalData.getCK_PD().dic_task.ContainsKey(Capture), "the task done");
+        OnlineAgreement.Check(_world, account.Id, "after the task done");
         var done = Toasts.IndexOf(string.Format(WS_Task.DoneText, Capture));
         Assert.True(done >= 0 && Toasts.IndexOf(WS_Task.PetText) > done);
         var stored = SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(account.Id)!);
@@ -97,32 +85,32 @@ public class TaskDungeonTests : IAsyncLifetime
     {
         var account = NewCharacter();
         WS_Task.GI().WS_CK_Choose_Task(Capture, null);
-        _w.StepUntil(() => LocalData.getCK_PD().dic_task.ContainsKey(Capture), "the task held");
-        OnlineAgreement.Check(_w, account.Id, "after the task held");
+        _world.StepUntil(() => LocalData.getCK_PD().dic_task.ContainsKey(Capture), "the task held");
+        OnlineAgreement.Check(_world, account.Id, "after the task held");
         WS_FB.GI().WS_CK_GetFB(0, Capture);
-        _w.StepUntil(() => Vosk.Manage.GI().m_oPM_C?.pos_d != null, "the dungeon entered");
-        OnlineAgreement.Check(_w, account.Id, "after the dungeon entered");
+        _world.StepUntil(() => Vosk.Manage.GI().m_oPM_C?.pos_d != null, "the dungeon entered");
+        OnlineAgreement.Check(_world, account.Id, "after the dungeon entered");
         // the step as the map sends it, waited for until answered (a step shows no wait indicator to wait on)
         string stepped = null;
         CK_WS_Ma.GI().PostWS_Data(new WS_CK_FB_MoveToC { x = 1, y = 0 }, WS_Enum.WS_CK_FB_MoveTo, d => stepped = d, false, true);
-        _w.StepUntil(() => stepped != null && UIInputGate.IsOn, "the step answered");
-        OnlineAgreement.Check(_w, account.Id, "after the step answered");
+        _world.StepUntil(() => stepped != null && UIInputGate.IsOn, "the step answered");
+        OnlineAgreement.Check(_world, account.Id, "after the step answered");
         Assert.True(SysFun.getObFromJosn<WS_CK_FB_MoveToRC>(stepped).isSuc);
 
         // a new login: the game start puts the life back on the cell it stands on
         var session = CK_WS_Ma.GI();
         session.ReConnect();
         MenuManage.GI().Close();
-        _w.Host.Step(2);
+        _world.Host.Step(2);
         Vosk.Manage.GI().m_oPM_C = null;
         GameWinMa.GI().CK();
         Vosk.ManageSave.GI().SetSD(null);
         Quorvale.SaveData.SetSD(null);
         session.vc = new WS_Login4VerifyC { id = account.Id, key = Store.IssueVoucher(account.Id, out _) };
         session.last_login_t = int.MinValue / 2;
-        session.login(_w.Server.ZonePorts[0]);
-        _w.StepUntil(() => Vosk.ManageSave.GI().getSaveData() != null && Vosk.Manage.GI().m_oPM_C?.pos_d != null, "the dungeon resumed");
-        OnlineAgreement.Check(_w, account.Id, "after the dungeon resumed");
+        session.login(_world.Server.ZonePorts[0]);
+        _world.StepUntil(() => Vosk.ManageSave.GI().getSaveData() != null && Vosk.Manage.GI().m_oPM_C?.pos_d != null, "the dungeon resumed");
+        OnlineAgreement.Check(_world, account.Id, "after the dungeon resumed");
         Assert.Equal(GameWinMa.GI().m_oMap, GameWinMa.GI().m_oNow);
         Assert.Equal(1, (int)Vosk.ExploreManage.m_oManageExplore.m_vNowPos_x);
         Assert.Equal(Capture, (string)Newtonsoft.Json.Linq.JObject.FromObject(Vosk.Manage.GI().m_oPM_C.pos_d)["task_n"]);
@@ -142,12 +130,12 @@ public class TaskDungeonTests : IAsyncLifetime
             return false;
         }
         var push = "{\"name\":\"灵草\",\"add\":3,\"isShowC\":true}";
-        _w.Script.Push(WS_Enum.WS_FreeFlushGoods4Game, push);
-        _w.Script.Push(WS_Enum.WS_FreeFlushGoods4Game, push.Replace("3", "2"));
-        _w.StepUntil(() => Look() || seen.Count > 0, "the notice");
+        _world.Script.Push(WS_Enum.WS_FreeFlushGoods4Game, push);
+        _world.Script.Push(WS_Enum.WS_FreeFlushGoods4Game, push.Replace("3", "2"));
+        _world.StepUntil(() => Look() || seen.Count > 0, "the notice");
         for (var i = 0; i < 60; i++)
         {
-            _w.Host.Step();
+            _world.Host.Step();
             Look();
         }
         Assert.Equal(new[] { "你获得了5个灵草" }, seen.ToArray());

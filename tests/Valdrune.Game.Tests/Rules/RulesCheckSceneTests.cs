@@ -5,30 +5,22 @@ namespace Valdrune.Game.Tests.Rules;
 
 /// <summary>The rules-check scene headless against the local server: login, a new character, and the two options in the dialogue window.</summary>
 [Collection("World")]
-public class RulesCheckSceneTests : IAsyncLifetime
+public class RulesCheckSceneTests : MainSceneTests
 {
-    readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
-    GameWorld _w;
     HeadlessHost _host;
 
-    public async Task InitializeAsync()
+    public override async Task InitializeAsync()
     {
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _host = _w.Host;
+        await base.InitializeAsync();
+        _host = _world.Host;
         Loading.m_oTeskVersionData = null;
-    }
-
-    public async Task DisposeAsync()
-    {
-        LianQi_Ma.m_sLianQi_Ma = _prevLQ;
-        await _w.DisposeAsync();
     }
 
     [Fact]
     public void The_dialogue_shows_the_failed_cost_lines_and_the_gains_of_the_passing_option()
     {
         SceneManager.LoadScene(GameScenes.RulesCheck);
-        _w.StepUntil(() => RulesCheck.m_sRulesCheck?.m_oWin != null, "the rules dialogue");
+        _world.StepUntil(() => RulesCheck.m_sRulesCheck?.m_oWin != null, "the rules dialogue");
         var check = RulesCheck.m_sRulesCheck;
         var text = check.m_oWin.m_oLabel.text;
 

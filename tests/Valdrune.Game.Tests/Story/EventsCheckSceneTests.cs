@@ -5,28 +5,19 @@ namespace Valdrune.Game.Tests.Story;
 
 /// <summary>The events-check scene headless against the local server: login, a new character, and its candidate events in the list window.</summary>
 [Collection("World")]
-public class EventsCheckSceneTests : IAsyncLifetime
+public class EventsCheckSceneTests : MainSceneTests
 {
-    readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
-    GameWorld _w;
-
-    public async Task InitializeAsync()
+    public override async Task InitializeAsync()
     {
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
+        await base.InitializeAsync();
         Loading.m_oTeskVersionData = null;
-    }
-
-    public async Task DisposeAsync()
-    {
-        LianQi_Ma.m_sLianQi_Ma = _prevLQ;
-        await _w.DisposeAsync();
     }
 
     [Fact]
     public void The_list_window_shows_each_candidate_event_with_the_gains_of_its_best_leaf()
     {
         SceneManager.LoadScene(GameScenes.EventsCheck);
-        _w.StepUntil(() => EventsCheck.m_sEventsCheck?.m_oList != null, "the events list");
+        _world.StepUntil(() => EventsCheck.m_sEventsCheck?.m_oList != null, "the events list");
         var check = EventsCheck.m_sEventsCheck;
         var sd = Quorvale.SaveData.GI();
         var before = Quorvale.G_Fun.getObToJosn(sd);

@@ -52,9 +52,7 @@ public class ReachCheck
         ["游戏胜利"] = "its win screen is an empty operation",
         ["游戏失败"] = "its lose screen is an empty operation",
         ["战胜凌霸"] = "its second-start window is an empty operation",
-        // both belong to the story chapters outside the online world, whose shipped chapter holds no fight and
-        // none of the illusion realm's seven trial maps (map parts 41 to 47)
-        ["游戏结束"] = "the death dialogue follows a story chapter's lost fight, and no story chapter ships a fight",
+        // a story chapter's illusion realm: the shipped chapter holds none of its seven trial maps (map parts 41 to 47)
         ["幻境_"] = "the trials are map parts 41 to 47 of a story chapter, and no story chapter ships them",
     };
 
@@ -117,7 +115,8 @@ public class ReachCheck
                 foreach (var s in p.Value.Type == JTokenType.Array ? p.Value.Where(t => t.Type == JTokenType.String).Select(t => (string)t) :
                          p.Value.Type == JTokenType.String ? new[] { (string)p.Value } : Array.Empty<string>())
                     foreach (var part in s.Split('~'))
-                        foreach (var mark in new[] { "S_rewardName_", "S_a_cb_type_" })
+                        // a fight's won (BW_) and lost (BL_) rows are written the same way
+                        foreach (var mark in new[] { "S_rewardName_", "S_a_cb_type_", "BW_rewardName_", "BL_rewardName_" })
                             if (part.StartsWith(mark, StringComparison.Ordinal)) keys.UnionWith(part.Substring(mark.Length).Split('&'));
             }
         }

@@ -25,6 +25,13 @@ public class SceneLayoutCheckTests
         await using var world = await GameWorld.StartAsync(new WorldOptions { Server = true, Host = true, AllScenes = true, Width = 720, Height = 1280 });
         SceneManager.LoadScene(scene);
         world.Step(Frames);
+        // a scene built from the server's replies is checked once it shows them, with its opening tweens done: a
+        // fixed count of frames meets it half built when the replies are slow
+        if (SceneManager.GetActiveScene().settled is { } settled)
+        {
+            world.StepUntil(settled, "scene " + scene + " settled");
+            world.Step(Frames);
+        }
         var problems = Settled(world);
         foreach (var p in problems) _out.WriteLine(p.ToString());
         Assert.True(problems.Count == 0, $"scene {scene}: {problems.Count} layout problems\n" + string.Join("\n", problems.Select(p => $"{scene}: {p}")));

@@ -10,11 +10,8 @@ namespace Valdrune.Game.Tests.World;
 /// alignment push, a duel and a fight with a companion through the party window to the replay and its result row.
 /// </summary>
 [Collection("World")]
-public class DialogueRewardServerTests : IAsyncLifetime
+public class DialogueRewardServerTests : OnlineSceneTests
 {
-    GameWorld _world;
-    TestServer _server;
-    TestServer.Script _script;
     AccountStore _store;
     int _account;
     const int SlideFrames = 20;
@@ -24,20 +21,6 @@ public class DialogueRewardServerTests : IAsyncLifetime
             ""灵草"":{""num"":10,""baseN"":""灵草""},""血灵芝"":{""num"":{0},""baseN"":""血灵芝""},""决斗许可"":{""num"":2,""baseN"":""决斗许可""},
             ""三阶灵玉"":{""num"":2,""baseN"":""三阶灵玉""},""青锋剑_1"":{""num"":1,""baseN"":""青锋剑"",""gi_type"":""炼器"",""gi_id"":""{\""lq_id\"":900}""}}},
         ""ck_sd"":{""_m_oPlayer"":{}}}";
-
-    public async Task InitializeAsync()
-    {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _server = _world.Server;
-        _script = _world.Script;
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _world.DisposeAsync();
-    }
-
-    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
 

@@ -9,30 +9,13 @@ namespace Valdrune.Game.Tests.World;
 /// the person record of a participant, and the server's map refresh.
 /// </summary>
 [Collection("World")]
-public class DialogueServerTests : IAsyncLifetime
+public class DialogueServerTests : OnlineSceneTests
 {
-    GameWorld _world;
-    TestServer _server;
-    TestServer.Script _script;
     const int SlideFrames = 20;
 
     const string Save = @"{""db_id"":91,""sd_type"":1,
         ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true},
         ""ck_sd"":{""_m_oPlayer"":{}}}";
-
-    public async Task InitializeAsync()
-    {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _server = _world.Server;
-        _script = _world.Script;
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _world.DisposeAsync();
-    }
-
-    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
     Vosk.CharacterManage LogIn(AccountStore store, string user)
     {

@@ -9,11 +9,8 @@ namespace Valdrune.Game.Tests.World;
 /// 林依凝's local quiz series, and the illusion realm's timed quiz (2101, 2102).
 /// </summary>
 [Collection("World")]
-public class DungeonEventServerTests : IAsyncLifetime
+public class DungeonEventServerTests : OnlineSceneTests
 {
-    GameWorld _world;
-    TestServer _server;
-    TestServer.Script _script;
     AccountStore _store;
     int _account;
     const int SlideFrames = 20;
@@ -23,26 +20,10 @@ public class DungeonEventServerTests : IAsyncLifetime
         ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10,""m_dicGoodsNum"":{""灵石"":{""num"":5,""baseN"":""灵石""}}},
         ""ck_sd"":{""_m_oPlayer"":{}}}";
 
-    public async Task InitializeAsync()
-    {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _server = _world.Server;
-        _script = _world.Script;
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _world.DisposeAsync();
-    }
-
-    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
-
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
 
     /// <summary>How often a toast was shown: its log line (a toast still on screen is not shown twice).</summary>
     static int Shown(string text) => DebugLog.Recent().Count(l => l.Text == text + " True");
-
-    void Idle() => _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
 
     M_PData StoredPlayer() => SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer;
 
@@ -52,13 +33,9 @@ public class DungeonEventServerTests : IAsyncLifetime
     {
         _store = new AccountStore(_server.Context.Database);
         var account = _world.LogIn(new() { User = "lin", Password = "pw", Save = _ => Save, GameWindow = false });
-        Idle();
+        NoRequestWaiting();
         _account = account.Id;
-        var m = Manage.GI();
-        m.m_uNowChapter = 100;
-        m.m_uChapterPart = 4;
-        Manage.WorldBarLayout(false);
-        _world.Step(2);
+        OnTheWorldMap();
         // the world bar's 历练 and the mine's row, pressed as their taps would
         var bar = WorldMenu.GI();
         bar.m_oW_C.OnClick();
@@ -67,8 +44,8 @@ public class DungeonEventServerTests : IAsyncLifetime
         _world.StepUntil(() => LiLianMa.GI() != null, "the training window");
         _world.StepUntil(() => UIInputGate.IsOn, "the input open");
         _world.Tap(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + Mine).GetComponentInChildren<BtnC>().gameObject);
-        _world.StepUntil(() => m.m_uChapterPart == 11, "inside the mine");
-        Idle();
+        StepUntil(() => Manage.GI().m_uChapterPart == 11, "inside the mine");
+        NoRequestWaiting();
         var cm = Vosk.CharacterManage.GI();
         _world.StepUntil(() => cm.getDByName("老矿工") != null, "the mine's persons");
         return cm;
@@ -111,13 +88,13 @@ public class DungeonEventServerTests : IAsyncLifetime
         Assert.Equal(3, answers.Count);
         Assert.Contains(q.Right, answers);
         Assert.Equal(2, answers.Intersect(q.Answer).Count());
-        Idle();
+        NoRequestWaiting();
         var before = (Shown(FB_Ma.Right), Shown(FB_Ma.Wrong));
         _world.Tap(ask.list_b.First(b => (b.getL().text == q.Right) == right).gameObject);
 
         _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 1 && cm.getTopWin() == null, "the named row run and the dialogues closed");
         OnlineAgreement.Check(_world, _account, "after the named row run and the dialogues closed");
-        Idle();
+        NoRequestWaiting();
         Assert.Equal(1, Received(WS_Enum.WS_F_Rand_MCA_End));
         Assert.Equal(right ? (before.Item1 + 1, before.Item2) : (before.Item1, before.Item2 + 1), (Shown(FB_Ma.Right), Shown(FB_Ma.Wrong)));
         Assert.Equal(stones + (right ? 30 : 0), StoredPlayer().getGoodNum("灵石"));
@@ -128,7 +105,7 @@ public class DungeonEventServerTests : IAsyncLifetime
         FB_Ma.GI().WS_FreeFB_RunOne(FB_Ma.GI().rc_to_da_id);
         _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) == 2, "the second run");
         OnlineAgreement.Check(_world, _account, "after the second run");
-        Idle();
+        NoRequestWaiting();
         Assert.Equal(stones + (right ? 30 : 0), StoredPlayer().getGoodNum("灵石"));
         OnlineAgreement.Check(_world, _account, "after the event");
     }
@@ -149,7 +126,7 @@ public class DungeonEventServerTests : IAsyncLifetime
         Assert.Equal(1, Received(WS_Enum.WS_WK_Start));
         Assert.Equal(Vosk.FreeWK.Draws, win.listE.Count);
         var drawn = win.listE.GroupBy(e => e.ToString()).ToDictionary(g => g.Key, g => g.Count());
-        Idle();
+        NoRequestWaiting();
 
         // every other ore is tapped again inside its ring's window; the rest are tapped twice at once
         var rings = new Dictionary<KuangOne, QuanClick>();
@@ -174,7 +151,7 @@ public class DungeonEventServerTests : IAsyncLifetime
         }
         _world.StepUntil(() => win.m_oClickStart.gameObject.activeSelf, "the round paid");
         OnlineAgreement.Check(_world, _account, "after the round paid");
-        Idle();
+        NoRequestWaiting();
         Assert.Equal(1, Received(WS_Enum.WS_WK_Over));
         Assert.True(tapped > 10, "only " + tapped + " ores could be tapped");
         var collected = perfect.GroupBy(k => k.ksName).ToDictionary(g => g.Key, g => g.Count());
@@ -217,7 +194,7 @@ public class DungeonEventServerTests : IAsyncLifetime
         Assert.Equal("", win.m_oNameL.text);
         Assert.Equal(Valdrune.Server.Dungeons.DungeonEventSteps.RealmSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture), win.m_oTimeL.text);
         Assert.Equal(DaTiManage.GI().getDByID(win.dt_rc.dt_id).Question, win.m_oContentL.text);
-        Idle();
+        NoRequestWaiting();
         var late = Shown(DaTiWin.TimeOut);
         var label = win.m_listAnswerL.First(l => (l.text == win.m_sRight) == right);
         _world.Tap(label.transform.parent.gameObject);

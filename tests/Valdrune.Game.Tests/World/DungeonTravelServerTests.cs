@@ -8,31 +8,14 @@ namespace Valdrune.Game.Tests.World;
 /// training window, the verification code, entering a dungeon and leaving it (a refused leave keeps the player inside).
 /// </summary>
 [Collection("World")]
-public class DungeonTravelServerTests : IAsyncLifetime
+public class DungeonTravelServerTests : OnlineSceneTests
 {
-    GameWorld _world;
-    TestServer _server;
-    TestServer.Script _script;
     AccountStore _store;
     int _account;
 
     const string Save = @"{""db_id"":93,""sd_type"":1,
         ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10,""m_dicGoodsNum"":{""虚空石"":{""num"":{0},""baseN"":""虚空石""}}},
         ""ck_sd"":{""_m_oPlayer"":{}}}";
-
-    public async Task InitializeAsync()
-    {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _server = _world.Server;
-        _script = _world.Script;
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _world.DisposeAsync();
-    }
-
-    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
 
@@ -48,11 +31,7 @@ public class DungeonTravelServerTests : IAsyncLifetime
         _store = new AccountStore(_server.Context.Database);
         var account = _world.LogIn(new() { User = "lin", Password = "pw", Save = _ => Save.Replace("{0}", stones.ToString(System.Globalization.CultureInfo.InvariantCulture)), GameWindow = false });
         _account = account.Id;
-        var m = Manage.GI();
-        m.m_uNowChapter = 100;
-        m.m_uChapterPart = 4;
-        Manage.WorldBarLayout(false);
-        _world.Step(2);
+        OnTheWorldMap();
     }
 
     LiLianMa OpenTraining()

@@ -9,30 +9,13 @@ namespace Valdrune.Game.Tests.World;
 /// the clipboard, a pasted code to the bond, the relation window and a break-off.
 /// </summary>
 [Collection("World")]
-public class FriendWindowServerTests : IAsyncLifetime
+public class FriendWindowServerTests : OnlineSceneTests
 {
-    GameWorld _world;
-    TestServer _server;
-    TestServer.Script _script;
     const int SlideFrames = 20;
 
     static string Save(int id, string pre, string aft, int stones) =>
         "{\"db_id\":" + id + ",\"sd_type\":1,\"m_oPlayer\":{\"SurName\":\"" + pre + "\",\"m_bIsPlayer\":true,\"m_dicGoodsNum\":{\"灵石\":{\"num\":" +
         stones + ",\"baseN\":\"灵石\"}}},\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"" + pre + "\",\"aft_n\":\"" + aft + "\"}}}";
-
-    public async Task InitializeAsync()
-    {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _server = _world.Server;
-        _script = _world.Script;
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _world.DisposeAsync();
-    }
-
-    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
     Vosk.CharacterManage LogIn(Account account) => _world.LogInStored(account);
 

@@ -11,11 +11,8 @@ namespace Valdrune.Game.Tests.World;
 /// left, then the companion's regions.
 /// </summary>
 [Collection("World")]
-public class HomeRoomServerTests : IAsyncLifetime
+public class HomeRoomServerTests : OnlineSceneTests
 {
-    GameWorld _world;
-    TestServer _server;
-    TestServer.Script _script;
     const int SlideFrames = 20;
     const long T0 = 1_900_000_000;
 
@@ -25,23 +22,19 @@ public class HomeRoomServerTests : IAsyncLifetime
         "\"m_dicPD_DW\":{\"韩小蝶\":{\"n\":\"韩小蝶\",\"idx\":0,\"id\":-1}}}," +
         "\"m_oPlayerBuild\":{\"m_oWH_D\":{\"m_oZZ_Dic\":{\"金\":70}}},\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"韩\",\"aft_n\":\"立\"}}}";
 
-    public async Task InitializeAsync()
+    public override async Task InitializeAsync()
     {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _server = _world.Server;
-        _script = _world.Script;
+        await base.InitializeAsync();
         _server.HomeClock(T0);
     }
 
-    public async Task DisposeAsync()
+    public override async Task DisposeAsync()
     {
         _server.HomeClock(-1);
-        await _world.DisposeAsync();
+        await base.DisposeAsync();
     }
 
-    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
-
-    void Idle() => _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
+    void Idle() => StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
 
     CharacterManage LogIn(Account account) => _world.LogInStored(account);
 

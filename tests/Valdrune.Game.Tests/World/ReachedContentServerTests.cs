@@ -9,11 +9,8 @@ namespace Valdrune.Game.Tests.World;
 /// run through the real dialogue windows against the local server: each option does what its key says.
 /// </summary>
 [Collection("World")]
-public class ReachedContentServerTests : IAsyncLifetime
+public class ReachedContentServerTests : OnlineSceneTests
 {
-    GameWorld _world;
-    TestServer _server;
-    TestServer.Script _script;
     AccountStore _store;
     int _account;
     const int SlideFrames = 20;
@@ -24,28 +21,20 @@ public class ReachedContentServerTests : IAsyncLifetime
             ""灵草"":{""num"":6,""baseN"":""灵草""},""灵玉"":{""num"":2,""baseN"":""灵玉""},""灵石"":{""num"":100,""baseN"":""灵石""}}},
         ""ck_sd"":{""_m_oPlayer"":{}}}";
 
-    public async Task InitializeAsync()
-    {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _server = _world.Server;
-        _script = _world.Script;
-    }
-
-    public async Task DisposeAsync() => await _world.DisposeAsync();
-
-    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
-
     static ExploreManage Ex => ExploreManage.m_oManageExplore;
 
     static Vosk.CharacterManage Cm => Vosk.CharacterManage.GI();
 
-    void Idle() => _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
+    void Press(GameObject go) => Assert.True(TryPress(go), "the button of " + go.name + " went away before its press");
 
-    void Press(GameObject go)
+    /// <summary>Taps the button once the input is open; false when it went away while the input was shut.</summary>
+    bool TryPress(GameObject go)
     {
-        _world.StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
+        StepUntil(() => UIInputGate.IsOn && Vosk.WaitingMa.m_sWaitingMa == null, "the input open");
+        if (!go || !go.activeInHierarchy) return false;
         _world.Tap(go);
         _world.Step(2);
+        return true;
     }
 
     Vosk.SaveData Stored() => SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!);
@@ -56,24 +45,17 @@ public class ReachedContentServerTests : IAsyncLifetime
     {
         _store = new AccountStore(_server.Context.Database);
         _account = _world.LogIn(new() { User = "lin", Password = "pw", Save = _ => Save }).Id;
-        _world.StepUntil(() => Quorvale.WS_Start.GI().list_hd_gth.Count > 0, "the start reply applied");
-        Idle();
-        var m = Manage.GI();
-        m.m_uNowChapter = 100;
-        m.m_uChapterPart = 4;
-        Manage.WorldBarLayout(false);
-        _world.Step(2);
+        StepUntil(() => Quorvale.WS_Start.GI().list_hd_gth.Count > 0, "the start reply applied");
+        NoRequestWaiting();
+        OnTheWorldMap();
     }
 
     /// <summary>The world bar's 历练, then the dungeon's row (scrolled up when it is under the shown ones).</summary>
     void Enter(string id, int part)
     {
-        Idle();
-        var bar = WorldMenu.GI();
-        if (!bar.dicGo[WorldMenu.LiLianL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
-        _world.Step(2);
-        bar.dicGo[WorldMenu.LiLianL].OnClick();
-        _world.StepUntil(() => LiLianMa.GI() != null, "the training window");
+        NoRequestWaiting();
+        WorldBar(WorldMenu.LiLianL);
+        StepUntil(() => LiLianMa.GI() != null, "the training window");
         var row = LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id);
         if (row.transform.localPosition.y < -420)
         {
@@ -81,36 +63,33 @@ public class ReachedContentServerTests : IAsyncLifetime
             _world.Step(2);
         }
         Press(row.GetComponentInChildren<BtnC>().gameObject);
-        _world.StepUntil(() => Manage.GI().m_uChapterPart == part, "inside " + id);
-        Idle();
+        StepUntil(() => Manage.GI().m_uChapterPart == part, "inside " + id);
+        NoRequestWaiting();
         _world.Step(5);
     }
 
     /// <summary>The world bar's 离开 and its question: back on the world map.</summary>
     void LeaveToTheWorld()
     {
-        Idle();
-        var bar = WorldMenu.GI();
-        if (!bar.dicGo[WorldMenu.LeaveL].gameObject.activeInHierarchy) bar.m_oW_C.OnClick();
-        _world.Step(2);
+        NoRequestWaiting();
         var sent = Received(WS_Enum.WS_FreeFB_Left);
-        bar.dicGo[WorldMenu.LeaveL].OnClick();
-        _world.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin && Quorvale.ConfirmWin.m_sConfirmWin.gameObject.activeInHierarchy, "the leave question");
+        WorldBar(WorldMenu.LeaveL);
+        StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin && Quorvale.ConfirmWin.m_sConfirmWin.gameObject.activeInHierarchy, "the leave question");
         _world.Step(5);
         _world.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
-        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_Left) > sent && Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
-        Idle();
+        StepUntil(() => Received(WS_Enum.WS_FreeFB_Left) > sent && Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
+        NoRequestWaiting();
         _world.Step(5);
     }
 
     Vosk.CharacterWin Open(string name)
     {
-        Idle();
+        NoRequestWaiting();
         _world.Step(5);
         Cm.RemoveAllCharacterWin();
-        _world.StepUntil(() => Cm.getTopWin() == null, "no dialogue open");
-        _world.StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == name), "the button of " + name);
-        Idle();
+        StepUntil(() => Cm.getTopWin() == null, "no dialogue open");
+        StepUntil(() => Ex.m_ListNPCBtn.Any(b => b && b.m_oData?.name == name), "the button of " + name);
+        NoRequestWaiting();
         Ex.m_ListNPCBtn.First(b => b && b.m_oData?.name == name).OnClick();
         _world.StepUntil(() => Cm.getTopWin() is { } t && t && t.m_oC_D?.name == name && t.m_oE_Type == CW_TypeEnum.Default && t.list_b.Count > 0, "the dialogue of " + name);
         _world.Step(SlideFrames);
@@ -133,23 +112,23 @@ public class ReachedContentServerTests : IAsyncLifetime
             _world.Step(5);
             _world.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
         }
-        _world.StepUntil(() => Received(sends) > before, label + " sent");
-        Idle();
+        StepUntil(() => Received(sends) > before, label + " sent");
+        NoRequestWaiting();
         _world.Step(5);
     }
 
     /// <summary>
-    /// The person's button of an option, from a dialogue still standing: a reply that closes every dialogue (the
-    /// feeding's) may take away the one just opened, which is then opened again.
+    /// Presses the person's button of an option on a dialogue still standing: a reply that closes every dialogue (the
+    /// feeding's) may take away the one just opened, before or while its press waits on the input; it is then opened again.
     /// </summary>
-    ActionBtnClick Button(string person, string label)
+    void PressOption(string person, string label)
     {
         for (var tries = 0; ; tries++)
         {
             var w = Open(person);
             _world.Step(5);
             var found = w ? w.list_b.FirstOrDefault(x => x && x.transform.Find("Name") != null && x.getL().text == label) : null;
-            if (found) return found;
+            if (found && TryPress(found.gameObject)) return;
             Assert.True(tries < 3, "no " + label + " on " + person);
         }
     }
@@ -158,9 +137,9 @@ public class ReachedContentServerTests : IAsyncLifetime
     void Bout(string person, string label)
     {
         var fights = Received(WS_Enum.WS_FreeFB_StartBattle);
-        Press(Button(person, label).gameObject);
-        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_StartBattle) > fights, "the bout of " + label);
-        _world.StepUntil(() => Manage.GI().isShowBattle() && ManagerBattle.getFirstIA() != null, "the bout replayed");
+        PressOption(person, label);
+        StepUntil(() => Received(WS_Enum.WS_FreeFB_StartBattle) > fights, "the bout of " + label);
+        StepUntil(() => Manage.GI().isShowBattle() && ManagerBattle.getFirstIA() != null, "the bout replayed");
         _world.Step(30);
         ManagerBattle.m_oMB.m_oWin.m_oEndBtn.OnClick();
         _world.Step(2);
@@ -170,8 +149,8 @@ public class ReachedContentServerTests : IAsyncLifetime
     {
         Assert.Equal(new[] { "飞往青云洞府", "飞往寒潭秘境", "离开" }, Labels(Open(Crane)));
         Spar(Crane, label, WS_Enum.WS_F_PDFB_Enter_Left);
-        _world.StepUntil(() => Manage.GI().m_uChapterPart == part, "flown to " + part);
-        Idle();
+        StepUntil(() => Manage.GI().m_uChapterPart == part, "flown to " + part);
+        NoRequestWaiting();
         _world.Step(5);
     }
 
@@ -194,8 +173,8 @@ public class ReachedContentServerTests : IAsyncLifetime
         var rests = Received(WS_Enum.WS_F_PDFB_XiuLian);
         Quorvale.UIManage.GI().listCenterS.Clear();
         Bout(Keeper, "静卧休息");
-        _world.StepUntil(() => Received(WS_Enum.WS_F_PDFB_XiuLian) > rests || Quorvale.UIManage.GI().listCenterS.Contains(XiuLianManage.FullText), "the rest");
-        Idle();
+        StepUntil(() => Received(WS_Enum.WS_F_PDFB_XiuLian) > rests || Quorvale.UIManage.GI().listCenterS.Contains(XiuLianManage.FullText), "the rest");
+        NoRequestWaiting();
 
         // the dwelling's state shows on the keeper; the herbs fill it
         Bout(Keeper, "查看洞府");
@@ -248,7 +227,7 @@ public class ReachedContentServerTests : IAsyncLifetime
         Bout(Fisher, "随他抄近路出去");
         _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_Left) > left && Manage.GI().m_uChapterPart == LeaveClick.WorldPart, "back in the world");
         // the server no longer stands the player in the pool, and the client's save agrees with the stored one
-        Idle();
+        NoRequestWaiting();
         Assert.Null(Progress().Home.in_fb);
         OnlineAgreement.Check(_world, _account, "after the short way out");
     }
@@ -286,7 +265,7 @@ public class ReachedContentServerTests : IAsyncLifetime
         Enter("4002", 4002);
         Ex.goToPos(new Vector2(0, 0), false, false, false, null, 0, 0, true, false, false, false);
         _world.Step(5);
-        Idle();
+        NoRequestWaiting();
 
         foreach (var (label, gf, sell) in new[] { ("看看铁器", false, false), ("看看功法", true, false), ("卖些东西", false, true) })
         {
@@ -321,14 +300,14 @@ public class ReachedContentServerTests : IAsyncLifetime
         Assert.Equal(new[] { "讨一把洛阳铲", "在荒冢北侧深挖", "离开" }, Labels(grave));
         var runs = Received(WS_Enum.WS_FreeFB_RunOne);
         Press(grave.list_b[0].gameObject);
-        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) > runs, "the spade asked of the server");
-        Idle();
-        _world.StepUntil(() => Stored().m_oPlayer.getGoodNum(GrubManage.Spade) >= 1, "the spade in the stored bag");
-        _world.StepUntil(() => ManagePerson.GI().getPlayerD().getGoodsNum(GrubManage.Spade) >= 1, "the spade in the bag");
+        StepUntil(() => Received(WS_Enum.WS_FreeFB_RunOne) > runs, "the spade asked of the server");
+        NoRequestWaiting();
+        StepUntil(() => Stored().m_oPlayer.getGoodNum(GrubManage.Spade) >= 1, "the spade in the stored bag");
+        StepUntil(() => ManagePerson.GI().getPlayerD().getGoodsNum(GrubManage.Spade) >= 1, "the spade in the bag");
         var digs = Received(WS_Enum.WS_FreeFB_Grub);
         Press(Open(Grave).list_b.Single(b => b.getL().text == "在荒冢北侧深挖").gameObject);
-        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_Grub) > digs, "the dig asked of the server");
-        Idle();
+        StepUntil(() => Received(WS_Enum.WS_FreeFB_Grub) > digs, "the dig asked of the server");
+        NoRequestWaiting();
         // a spade the dig broke leaves the stored bag before the reply, and the client's copy when it reads it
         _world.StepUntil(() => Stored().m_oPlayer.getGoodNum(GrubManage.Spade) == ManagePerson.GI().getPlayerD().getGoodsNum(GrubManage.Spade), "the spade agreed");
         // the grave always gives one of its two finds: in the stored bag, and in the client's when it read the reply

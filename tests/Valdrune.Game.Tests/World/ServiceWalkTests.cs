@@ -12,11 +12,8 @@ namespace Valdrune.Game.Tests.World;
 /// agreeing afterwards.
 /// </summary>
 [Collection("World")]
-public class ServiceWalkTests : IAsyncLifetime
+public class ServiceWalkTests : OnlineSceneTests
 {
-    GameWorld _world;
-    TestServer _server;
-    TestServer.Script _script;
     AccountStore _store;
     Account _me;
     const int SlideFrames = 20;
@@ -25,21 +22,12 @@ public class ServiceWalkTests : IAsyncLifetime
         "{\"db_id\":" + id + ",\"sd_type\":1,\"m_oPlayer\":{\"SurName\":\"韩\",\"m_bIsPlayer\":true,\"m_uX_ZhiZi\":100,\"m_uXingDongLi\":" + xdl
         + ",\"m_dicGoodsNum\":{\"灵石\":{\"num\":" + stones + ",\"baseN\":\"灵石\"}}},\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"韩\",\"aft_n\":\"立\"}}}";
 
-    public async Task InitializeAsync()
+    public override async Task InitializeAsync()
     {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _server = _world.Server;
-        _script = _world.Script;
+        await base.InitializeAsync();
         _store = new AccountStore(_server.Context.Database);
         _me = _store.Create("hanli", "pw")!;
     }
-
-    public async Task DisposeAsync()
-    {
-        await _world.DisposeAsync();
-    }
-
-    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
     Vosk.CharacterManage LogIn(int stones, int xdl = 20)
     {

@@ -8,28 +8,13 @@ namespace Valdrune.Game.Tests.World;
 /// ascended world, the end-of-day button of a player dungeon, a siege replayed from its record, the music switches.
 /// </summary>
 [Collection("World")]
-public class WorldDayTests : IAsyncLifetime
+public class WorldDayTests : OnlineSceneTests
 {
-    GameWorld _world;
-    TestServer _server;
-    TestServer.Script _script;
     int _account;
 
     const string AscendedSave = @"{""db_id"":91,""sd_type"":1,
         ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true},
         ""ck_sd"":{""_m_oPlayer"":{}}}";
-
-    public async Task InitializeAsync()
-    {
-        _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-        _server = _world.Server;
-        _script = _world.Script;
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _world.DisposeAsync();
-    }
 
     /// <summary>The main scene, logged in on the local server with an ascended save, then back from a dungeon.</summary>
     Manage LoginAndReturnFromDungeon(Action beforeReturn = null)
@@ -43,8 +28,6 @@ public class WorldDayTests : IAsyncLifetime
         ManageSave.GI().BackSD_FromFB();
         return Manage.GI();
     }
-
-    int Received(WS_Enum e) => _script.Received.Count(m => m.eTag == e);
 
     [Fact]
     public void The_return_to_the_ascended_save_forgets_the_World_channels_read_position_and_keeps_the_others()

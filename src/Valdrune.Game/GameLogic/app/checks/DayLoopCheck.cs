@@ -11,6 +11,9 @@ namespace Quorvale
 
         bool m_bPlaying;
         bool m_bDone;
+
+        /// <summary>The day has ended in its day-end window.</summary>
+        public bool Done => m_bDone;
         int m_uTried;
         int m_uLinesSeen = -1;
         int m_uToasts;

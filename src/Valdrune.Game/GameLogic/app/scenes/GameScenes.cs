@@ -327,6 +327,7 @@ public static partial class GameScenes
         Quorvale.RulesCheck.FetchZones();
         BuildMain(scene);
         new GameObject("EventsCheck").AddComponent<Quorvale.EventsCheck>();
+        scene.settled = () => Quorvale.EventsCheck.m_sEventsCheck?.m_oList != null;
     }
 
     /// <summary>A new character's day played through the game window against the local server, to its day-end window.</summary>
@@ -334,7 +335,8 @@ public static partial class GameScenes
     {
         Quorvale.RulesCheck.FetchZones();
         BuildMain(scene);
-        new GameObject("DayLoopCheck").AddComponent<Quorvale.DayLoopCheck>();
+        var check = new GameObject("DayLoopCheck").AddComponent<Quorvale.DayLoopCheck>();
+        scene.settled = () => check && check.Done;
     }
 
     static void BuildCombatantCheck(Scene scene)
@@ -342,6 +344,7 @@ public static partial class GameScenes
         Quorvale.RulesCheck.FetchZones();
         BuildMain(scene);
         new GameObject("CombatantCheck").AddComponent<Quorvale.CombatantCheck>();
+        scene.settled = () => Vosk.CombatantPage.m_sCombatantPage != null;
     }
 
     /// <summary>The planting count window over the main page: five seeds in the bag, three free plots.</summary>
