@@ -10,7 +10,7 @@ public class GeneratedDungeonScreenshotTests
     {
         using var runner = new DesktopAppRunner();
         var (r, shot) = runner.Shoot(_out, Vosk.GeneratedDungeonScene.Scene, 30, TimeSpan.FromSeconds(90), noServer: true);
-        Assert.Matches(@"generated-dungeon 4002: 3 maps, \d+ cells, \d+ persons, 引路童子 leads to -1000, buttons [^\n]*引路童子", r.Output);
+        Assert.Matches(@"generated-dungeon 4102: 3 maps, \d+ cells, \d+ persons, 引路童子 leads to -1000, buttons [^\n]*引路童子", r.Output);
 
         var image = shot;
         Assert.Equal((540, 960), (image.Width, image.Height));

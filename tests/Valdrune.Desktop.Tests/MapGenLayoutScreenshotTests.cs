@@ -10,11 +10,11 @@ public class MapGenLayoutScreenshotTests
     {
         using var runner = new DesktopAppRunner();
         var png = Path.Combine(runner.Root, "mapgen-layout.png");
-        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", Vosk.MapGenLayout.Scene, "4001", "--screenshot", png, "--frames", "30", "--no-server");
+        var r = runner.Run(TimeSpan.FromSeconds(90), "--scene", Vosk.MapGenLayout.Scene, "4101", "--screenshot", png, "--frames", "30", "--no-server");
         _out.WriteLine(r.Output);
         Assert.False(r.TimedOut, "The app did not end within 90 s");
         Assert.True(r.ExitCode == 0, $"The app ended with {r.ExitCode}:\n{r.Output}");
-        Assert.Contains("mapgen layout 4001: 5 areas, ", r.Output);
+        Assert.Contains("mapgen layout 4101: 5 areas, ", r.Output);
         Assert.Contains(", 4 corridors", r.Output);
 
         var image = new DesktopAppRunner.Shot(png);
@@ -46,7 +46,7 @@ public class MapGenLayoutScreenshotTests
 public class SceneSubjectOptionTests
 {
     [Theory]
-    [InlineData(new[] { "--scene", "mapgen-layout", "4002", "--no-server" }, "mapgen-layout", "4002", true)]
+    [InlineData(new[] { "--scene", "mapgen-layout", "4102", "--no-server" }, "mapgen-layout", "4102", true)]
     [InlineData(new[] { "--scene", "mapgen-layout", "--no-server" }, "mapgen-layout", null, true)]
     [InlineData(new[] { "--no-server", "--scene", "explore-map" }, "explore-map", null, true)]
     public void A_word_after_the_scene_name_is_the_scenes_subject_and_options_still_read(string[] args, string scene, string subject, bool noServer)

@@ -102,12 +102,12 @@ public class HomeServerTests
     {
         var (l, id) = await WithCharacter(sd => sd.m_oPlayer.m_uXingDongLi = 1);
         await using var loop = l;
-        var rc = await l.Ask<WS_FreeFB_EnterRC>(WS_Enum.WS_FreeFB_Enter, new WS_FreeFB_EnterC { fb_id = "4001" });
+        var rc = await l.Ask<WS_FreeFB_EnterRC>(WS_Enum.WS_FreeFB_Enter, new WS_FreeFB_EnterC { fb_id = "4101" });
         Assert.True(rc.isSuc, rc.tips);
-        Assert.True(rc.gen_dic_map.ContainsKey("4001"));
+        Assert.True(rc.gen_dic_map.ContainsKey("4101"));
         Assert.Equal(0, l.Stored(id).m_oPlayer.m_uXingDongLi);
         Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_FreeFB_Left, new WS_FreeFB_LeftC())).isSuc);
-        var again = await l.Ask<WS_FreeFB_EnterRC>(WS_Enum.WS_FreeFB_Enter, new WS_FreeFB_EnterC { fb_id = "4001" });
+        var again = await l.Ask<WS_FreeFB_EnterRC>(WS_Enum.WS_FreeFB_Enter, new WS_FreeFB_EnterC { fb_id = "4101" });
         Assert.Equal("行动力不足。", again.tips);
     }
 

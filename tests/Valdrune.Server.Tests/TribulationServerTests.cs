@@ -14,6 +14,7 @@ public class TribulationServerTests
 {
     [Theory]
     [InlineData(0, 10000, "4001", null)]
+    [InlineData(0, 0, "4001", TribulationSteps.NotAtCap)]
     [InlineData(0, 10000, "4005", TribulationSteps.WrongMap)]
     [InlineData(5, 99999, "4005", TribulationSteps.NotAtCap)]
     [InlineData(5, 100000, "4005", null)]
@@ -30,6 +31,26 @@ public class TribulationServerTests
         if (tips != null) Assert.Equal(tips, rc.tips);
         Assert.Null(rc.gen_dic_map);
         Assert.Equal(tips == null ? map : null, new FreeDungeonStore(l.Server.Context.Database).Read(id).in_fb);
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 10000)]
+    [InlineData(2, 40000)]
+    public async Task A_generated_region_is_entered_as_itself_whether_or_not_a_tribulation_is_due(int realm, int exp)
+    {
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
+        await using var loop = l;
+        l.Change(id, sd => { Seed(sd, realm, exp); sd.m_oPlayer.m_uXingDongLi = 3; });
+
+        foreach (var region in new[] { "4101", "4102", "4103" })
+        {
+            var rc = await l.Ask<WS_FreeFB_EnterRC>(WS_Enum.WS_FreeFB_Enter, new WS_FreeFB_EnterC { fb_id = region });
+            Assert.True(rc.isSuc, rc.tips);
+            Assert.True(rc.gen_dic_map?.ContainsKey(region), region);
+            Assert.Equal(region, new FreeDungeonStore(l.Server.Context.Database).Read(id).in_fb);
+            Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_FreeFB_Left, new WS_FreeFB_LeftC())).isSuc);
+        }
     }
 
     [Theory]

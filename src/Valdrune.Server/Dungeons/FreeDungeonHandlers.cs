@@ -67,11 +67,7 @@ public sealed class FreeDungeonEnterHandler : AccountHandler<WS_FreeFB_EnterC>
         var asks = request.Context.DungeonCodes;
         return FreeDungeonSteps.RunAsync(request, account, (s, online) =>
         {
-            // the first tribulation maps share their ids with generated home-room regions: a character due for
-            // that tribulation enters it, anyone else the region
-            if (TribulationSteps.Number(c.fb_id) is { } trib
-                && (FreeDungeonSteps.GeneratedId(c.fb_id) == null || TribulationSteps.Refusal(online.m_oPlayer, trib) == null))
-                return EnterTribulation(request, s, online, c.fb_id!, trib);
+            if (TribulationSteps.Number(c.fb_id) is { } trib) return EnterTribulation(request, s, online, c.fb_id!, trib);
             if (FreeDungeonSteps.GeneratedId(c.fb_id) is { } gen) return EnterGenerated(request, s, online, gen);
             var row = FreeDungeonSteps.Row(c.fb_id);
             if (row == null) return DayStepResult.Refused(FreeDungeonSteps.NoDungeon);

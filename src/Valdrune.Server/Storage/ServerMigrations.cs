@@ -590,5 +590,24 @@ public static class ServerMigrations
                 part TEXT NOT NULL,
                 won INTEGER NOT NULL);
             """),
+        // the generated regions 4001–4003 moved to 4101–4103, off the ids of the first tribulation maps: an account
+        // inside one (it has stored maps there; a tribulation stores none) keeps its place and its maps, whose ids
+        // and the story placements of 4002 follow; a save still naming those placements follows as well
+        new(RegionsMoved, """
+            UPDATE free_dungeons SET in_fb = '41' || substr(in_fb, 3)
+            WHERE in_fb IN ('4001', '4002', '4003')
+              AND EXISTS (SELECT 1 FROM generated_maps g WHERE g.account_id = free_dungeons.account_id AND g.fb_id = free_dungeons.in_fb);
+            UPDATE generated_maps SET fb_id = '41' || substr(fb_id, 3),
+                maps_json = replace(replace(replace(replace(replace(replace(replace(replace(replace(replace(maps_json,
+                    '"4001"', '"4101"'), '"4002"', '"4102"'), '"4003"', '"4103"'),
+                    '"4001_', '"4101_'), '"4002_', '"4102_'), '"4003_', '"4103_'),
+                    '"4002101"', '"4102101"'), '"4002102"', '"4102102"'), '"4002103"', '"4102103"'), '"4002104"', '"4102104"')
+            WHERE fb_id IN ('4001', '4002', '4003');
+            UPDATE saves SET save_json = replace(replace(replace(replace(save_json,
+                    '"4002101"', '"4102101"'), '"4002102"', '"4102102"'), '"4002103"', '"4102103"'), '"4002104"', '"4102104"')
+            WHERE save_json LIKE '%"400210_"%';
+            """),
     };
+
+    public const int RegionsMoved = 8901;
 }

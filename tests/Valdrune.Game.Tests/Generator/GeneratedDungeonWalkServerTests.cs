@@ -16,7 +16,7 @@ public class GeneratedDungeonWalkServerTests : OnlineSceneTests
     AccountStore _store;
     int _account;
     const int SlideFrames = 20;
-    const string Dungeon = "4002";
+    const string Dungeon = "4102";
 
     const string Save = @"{""db_id"":96,""sd_type"":1,
         ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10},
@@ -42,7 +42,7 @@ public class GeneratedDungeonWalkServerTests : OnlineSceneTests
         LiLianMa.GI().m_oSV.GetComponent<UIScrollView>().MoveRelative(new Vector3(0, 260, 0));
         _world.Step(2);
         PressWhenOpen(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + Dungeon).GetComponentInChildren<BtnC>().gameObject);
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_Enter) > sent && Manage.GI().m_uChapterPart == 4002 && Ex.getKuang().Count > 0, "inside the generated dungeon");
+        StepUntil(() => Received(WS_Enum.WS_FreeFB_Enter) > sent && Manage.GI().m_uChapterPart == 4102 && Ex.getKuang().Count > 0, "inside the generated dungeon");
         NoRequestWaiting();
         _world.Step(5);
     }
@@ -156,7 +156,7 @@ public class GeneratedDungeonWalkServerTests : OnlineSceneTests
         for (int seed = 0; seed < 200 && blocker == null; seed++)
         {
             using var _ = RandSource.Seed(seed);
-            var outcome = GenerateMap.TryGenMap(4002, ManageSave.GI().getSaveData(), new Gen_NewReward());
+            var outcome = GenerateMap.TryGenMap(4102, ManageSave.GI().getSaveData(), new Gen_NewReward());
             Assert.True(outcome.Ok, outcome.Error);
             blocker = outcome.rc.dic[Dungeon].exp_d.data.Values.FirstOrDefault(p => p.m_vStopToPosList is { Count: > 0 });
             maps = outcome.rc.dic;
@@ -211,7 +211,7 @@ public class GeneratedDungeonWalkServerTests : OnlineSceneTests
         OnlineAgreement.Check(_world, _account, "inside the cave map");
         Assert.Equal(new M_Vector2(cave.x, cave.y), M_Vector2.FromV(Ex.getNowPos()));
         Choose(OpenPerson("洞府主人"), "随他前往");
-        StepUntil(() => Manage.GI().m_uChapterPart == 4002, "back on the dungeon's own map");
+        StepUntil(() => Manage.GI().m_uChapterPart == 4102, "back on the dungeon's own map");
         NoRequestWaiting();
         OnlineAgreement.Check(_world, _account, "back on the dungeon's map");
         Assert.Equal(new M_Vector2(there.x, there.y), M_Vector2.FromV(Ex.getNowPos()));

@@ -20,15 +20,15 @@ public class GeneratedMapServerTests : OnlineSceneTests
     {
         LogIn();
         // the start-up loaded the generator's tables after the data tables
-        Assert.NotNull(GenerateFuBen.GI().getD("4001_副本"));
-        var laid = MapGenLayout.LayOut("4001");
+        Assert.NotNull(GenerateFuBen.GI().getD("4101_副本"));
+        var laid = MapGenLayout.LayOut("4101");
         Assert.Null(laid.Error);
-        var rc = new WS_FreeFB_EnterRC { isSuc = true, fb_id = "4001", gen_dic_map = new Dictionary<string, GenMapSaveGo> { ["4001"] = laid.save_g } };
+        var rc = new WS_FreeFB_EnterRC { isSuc = true, fb_id = "4101", gen_dic_map = new Dictionary<string, GenMapSaveGo> { ["4101"] = laid.save_g } };
         _world.Script.ReplyOnce(WS_Enum.WS_FreeFB_Enter, G_Fun.getObToJosn(rc));
-        LiLianMa.EnterFuBen4ID("4001");
+        LiLianMa.EnterFuBen4ID("4101");
 
         var ex = ExploreManage.m_oManageExplore;
-        _world.StepUntil(() => Manage.GI().m_uChapterPart == 4001 && ex.getKuang().Count == laid.layout.dicMapOne.Count, "the generated map");
+        _world.StepUntil(() => Manage.GI().m_uChapterPart == 4101 && ex.getKuang().Count == laid.layout.dicMapOne.Count, "the generated map");
         Assert.Equal((0f, 0f), (ex.getNowPos().x, ex.getNowPos().y));
         var centres = laid.layout.dicArea.Values.ToList();
         Assert.Equal(5, centres.Count);

@@ -39,7 +39,7 @@ public class GeneratorTableTests
     public void Missing_files_leave_empty_tables_and_lookups_of_missing_keys_give_null()
     {
         using var s = Scope();
-        Assert.Null(GenerateFuBen.GI().getD("4001_副本"));
+        Assert.Null(GenerateFuBen.GI().getD("4101_副本"));
         Assert.Null(GenerateMap4Rule.GI().getD4Type("山野"));
         Assert.Null(GenerateMap.GI().getD("山门"));
         Assert.Null(GeneratePD_Job.GI().getD("散修", null, false, ""));
@@ -50,9 +50,9 @@ public class GeneratorTableTests
     {
         using var s = new TableScope();
         Manage.LoadGenMapData();
-        var desc = GenerateFuBen.GI().getD("4001_副本");
+        var desc = GenerateFuBen.GI().getD("4101_副本");
         desc.area.Add("改");
-        Assert.Equal(5, GenerateFuBen.GI().getD("4001_副本").area.Count);
+        Assert.Equal(5, GenerateFuBen.GI().getD("4101_副本").area.Count);
         var zh = GenerateActionZuHe.GI().getD("守卫");
         zh.r_name[0] = "改";
         Assert.Equal("修为", GenerateActionZuHe.GI().getDic()["守卫"].r_name[0]);
@@ -151,7 +151,7 @@ public class GeneratorTableTests
     {
         using var s = new TableScope();
         Manage.LoadGenMapData();
-        var r = MapGenLayout.LayOut("4001");
+        var r = MapGenLayout.LayOut("4101");
         var g = r.save_g;
         g.mca_d = new MC_Action_D();
         GenerateActionOne.AddOne(true, new List<string> { "灵石" }, new List<float> { 2.5f }, null, "得", "0", "甲_1_谈", "甲_1", g.mca_d, null, 0, 100, null, 0, null, null, null, false, null, false);
@@ -159,14 +159,14 @@ public class GeneratorTableTests
         g.exp_d.data["甲_1"] = new ExplorePosC_One_D { id = "甲_1", name = "甲", pos = new List<float> { 1, 2 }, isRemove = true, isMultiple = true, show_color = "red" };
         g.pd_list = new M_PDataList();
         g.pd_list.data["1"] = new M_PData { SurName = "韩", Name = "立" };
-        g.map_link.dic["甲"] = new GenMapLinkOne("甲", "乙", "甲_1_走", 1, 2, "4001", "-1000");
+        g.map_link.dic["甲"] = new GenMapLinkOne("甲", "乙", "甲_1_走", 1, 2, "4101", "-1000");
         g.map_link.dic_to["甲_1_走"] = new GenMapLinkToOne("-1000", "甲_1_走", 3, 4);
         var text = G_Fun.getObToJosn(g);
         var back = G_Fun.getObFromJosn<GenMapSaveGo>(text);
         Assert.Equal(text, G_Fun.getObToJosn(back));
         Assert.Equal("立", back.pd_list.data["1"].Name);
         Assert.Equal(3, back.map_link.dic_to["甲_1_走"].x);
-        Assert.NotNull(back.dic_fb?["4001"]);
+        Assert.NotNull(back.dic_fb?["4101"]);
         Assert.Null(new GenMapSaveGo().dic_fb);
         Assert.NotNull(new GenMapSaveGo().map_link.dic_to);
     }

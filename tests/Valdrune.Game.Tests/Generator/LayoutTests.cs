@@ -260,7 +260,7 @@ public class LayoutTests
     {
         using var s = new TableScope();
         Manage.LoadGenMapData();
-        foreach (var dungeon in new[] { "4001", "4002" })
+        foreach (var dungeon in new[] { "4101", "4102" })
             for (int seed = 0; seed < 25; seed++)
             {
                 using var _ = RandSource.Seed(seed);

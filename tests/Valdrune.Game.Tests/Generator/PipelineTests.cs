@@ -83,8 +83,8 @@ public class PipelineTests
     public void An_npc_line_counts_the_number_after_its_dash(string line, int want) => Assert.Equal(want, GenerateMap.NpcCount(line));
 
     [Theory]
-    [InlineData(4001, 1)]
-    [InlineData(4002, 3)]
+    [InlineData(4101, 1)]
+    [InlineData(4102, 3)]
     public void A_shipped_dungeon_generates_whole_with_its_pass_items_clues_and_pass_person(int fb_id, int maps)
     {
         using var w = new GameWorld();
@@ -226,12 +226,12 @@ public class PipelineTests
     {
         var sub = new GenMapSaveGo();
         var own = new GenMapSaveGo();
-        sub.map_link.dic["洞府主人"] = new GenMapLinkOne("洞府主人", "守山老人", "洞府主人_1_进入", 1, 2, "-1000", "4002");
-        sub.map_link.dic["游商"] = new GenMapLinkOne("游商", "无此人", "游商_1_进入", 0, 0, "-1000", "4002");
-        own.map_link.dic["守山老人"] = new GenMapLinkOne("守山老人", "洞府主人", "守山老人_1_进入", 3, -1, "4002", "-1000");
-        GenerateMap.FixFB_MapLink(new Dictionary<string, GenMapSaveGo> { ["-1000"] = sub, ["4002"] = own });
+        sub.map_link.dic["洞府主人"] = new GenMapLinkOne("洞府主人", "守山老人", "洞府主人_1_进入", 1, 2, "-1000", "4102");
+        sub.map_link.dic["游商"] = new GenMapLinkOne("游商", "无此人", "游商_1_进入", 0, 0, "-1000", "4102");
+        own.map_link.dic["守山老人"] = new GenMapLinkOne("守山老人", "洞府主人", "守山老人_1_进入", 3, -1, "4102", "-1000");
+        GenerateMap.FixFB_MapLink(new Dictionary<string, GenMapSaveGo> { ["-1000"] = sub, ["4102"] = own });
         var to = sub.map_link.dic_to["洞府主人_1_进入"];
-        Assert.Equal(("4002", 3, -1), (to.fb_id, to.x, to.y));
+        Assert.Equal(("4102", 3, -1), (to.fb_id, to.x, to.y));
         Assert.False(sub.map_link.dic_to.ContainsKey("游商_1_进入"));
         var back = own.map_link.dic_to["守山老人_1_进入"];
         Assert.Equal(("-1000", 1, 2), (back.fb_id, back.x, back.y));

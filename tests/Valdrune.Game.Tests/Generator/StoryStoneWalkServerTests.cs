@@ -12,7 +12,7 @@ namespace Valdrune.Game.Tests.Generator;
 public class StoryStoneWalkServerTests : OnlineSceneTests
 {
     const int SlideFrames = 20;
-    const string Dungeon = "4002", Keeper = "守碑老人";
+    const string Dungeon = "4102", Keeper = "守碑老人";
 
     const string Save = @"{""db_id"":97,""sd_type"":1,
         ""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true,""m_uXingDongLi"":10},
@@ -36,7 +36,7 @@ public class StoryStoneWalkServerTests : OnlineSceneTests
         LiLianMa.GI().m_oSV.GetComponent<UIScrollView>().MoveRelative(new Vector3(0, 260, 0));
         _world.Step(2);
         PressWhenOpen(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + Dungeon).GetComponentInChildren<BtnC>().gameObject);
-        StepUntil(() => Received(WS_Enum.WS_FreeFB_Enter) > sent && Manage.GI().m_uChapterPart == 4002 && Ex.getKuang().Count > 0, "inside the generated dungeon");
+        StepUntil(() => Received(WS_Enum.WS_FreeFB_Enter) > sent && Manage.GI().m_uChapterPart == 4102 && Ex.getKuang().Count > 0, "inside the generated dungeon");
         NoRequestWaiting();
         _world.Step(5);
     }

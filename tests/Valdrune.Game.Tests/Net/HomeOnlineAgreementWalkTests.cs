@@ -119,7 +119,7 @@ public class HomeOnlineAgreementWalkTests : OnlineAgreementWalk
             var points = Client.m_oPlayer.m_uXingDongLi;
             Press(Talk(region.gameObject, "the region's talk"), WoFangLiLianOne.Enter);
             Ok(WoFangLiLianOne.EnterAsk);
-            W.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == 4001 && Vosk.WaitingMa.m_sWaitingMa == null, "the generated region");
+            W.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == 4101 && Vosk.WaitingMa.m_sWaitingMa == null, "the generated region");
             W.StepUntil(() => Client.m_oPlayer.m_uXingDongLi == points - 1, "the action point on the client");
             Agree("in the region");
             PlayerTaps.AssertNoErrorLines();
@@ -162,7 +162,7 @@ public class HomeOnlineAgreementWalkTests : OnlineAgreementWalk
             var points = Client.m_oPlayer.m_uXingDongLi;
             Press(Talk(room.listLiLianOne[0].gameObject, "the companion region's talk"), WoFangLiLianOne.Enter);
             Ok(WoFangLiLianOne.EnterAsk);
-            W.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == 4003 && Vosk.WaitingMa.m_sWaitingMa == null, "the companion's generated region");
+            W.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == 4103 && Vosk.WaitingMa.m_sWaitingMa == null, "the companion's generated region");
             W.StepUntil(() => Client.m_oPlayer.m_uXingDongLi == points - 1, "the action point on the client");
             Agree("in the companion's region");
             PlayerTaps.AssertNoErrorLines();

@@ -10,7 +10,7 @@ namespace Valdrune.Game.Tests.Walks;
 [Collection("World")]
 public class StoryDeathPlayerWalkTests
 {
-    const string Dungeon = "4002", Killer = "血煞魔修", Avenge = "拔剑复仇";
+    const string Dungeon = "4102", Killer = "血煞魔修", Avenge = "拔剑复仇";
 
     static ExploreManage Map => ExploreManage.m_oManageExplore;
 
@@ -76,7 +76,7 @@ public class StoryDeathPlayerWalkTests
         if (!PlayerTaps.CanTap(row)) list.m_oSV.GetComponent<UIScrollView>().MoveRelative(new Vector3(0, 260, 0));
         w.Step(2);
         PlayerWalk.Tap(w, row);
-        w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == 4002 && Map.getKuang().Count > 0
+        w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == 4102 && Map.getKuang().Count > 0
             && Map.m_ListNPCBtn.Any(b => b && b.m_oData?.name == Killer), "the generated dungeon with the killer");
         var first = ExploreManage.getPosS(0, 0);
         if (!PlayerTaps.CanTap(Map.getKuang()[first].gameObject)) PlayerWalk.Tap(w, WorldMenu.WorldL);

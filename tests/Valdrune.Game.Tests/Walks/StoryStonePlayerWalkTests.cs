@@ -10,7 +10,7 @@ namespace Valdrune.Game.Tests.Walks;
 [Collection("World")]
 public class StoryStonePlayerWalkTests
 {
-    const string Dungeon = "4002", Keeper = "守碑老人", Ask = "询问石碑", Reveal = "揭开碑文";
+    const string Dungeon = "4102", Keeper = "守碑老人", Ask = "询问石碑", Reveal = "揭开碑文";
 
     static ExploreManage Map => ExploreManage.m_oManageExplore;
 
@@ -32,7 +32,7 @@ public class StoryStonePlayerWalkTests
         if (!PlayerTaps.CanTap(row)) list.m_oSV.GetComponent<UIScrollView>().MoveRelative(new Vector3(0, 260, 0));
         w.Step(2);
         PlayerWalk.Tap(w, row);
-        w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == 4002 && Map.getKuang().Count > 0
+        w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == 4102 && Map.getKuang().Count > 0
             && Map.m_ListNPCBtn.Any(b => b && b.m_oData?.name == Keeper), "the generated dungeon with its keeper");
 
         // the keeper on the dungeon's first cell

@@ -51,7 +51,7 @@ public class DungeonTravelServerTests : OnlineSceneTests
     {
         LogIn(0);
         var win = OpenTraining();
-        Assert.Equal(new[] { "LiLian_11", "LiLian_21", "LiLian_22", "LiLian_30", "LiLian_23", "LiLian_62", "LiLian_1002", "LiLian_4002" }, win.listOne.Select(o => o.name));
+        Assert.Equal(new[] { "LiLian_11", "LiLian_21", "LiLian_22", "LiLian_30", "LiLian_23", "LiLian_62", "LiLian_1002", "LiLian_4102" }, win.listOne.Select(o => o.name));
         for (int k = 0; k < win.listOne.Count; k++) Assert.Equal(350 - 130 * k, win.listOne[k].transform.localPosition.y, 3);
     }
 

@@ -240,7 +240,7 @@ public class HomeRoomServerTests : OnlineSceneTests
         Assert.Equal("断崖古洞", cm.getTopWin().getCharacterName());
         Press(cm.getTopWin(), WoFangLiLianOne.Enter);
         Ok(WoFangLiLianOne.EnterAsk);
-        _world.StepUntil(() => Manage.GI().m_uChapterPart == 4001 && Vosk.WaitingMa.m_sWaitingMa == null, "the generated region");
+        _world.StepUntil(() => Manage.GI().m_uChapterPart == 4101 && Vosk.WaitingMa.m_sWaitingMa == null, "the generated region");
         Assert.Null(WoFangWin.GI());
         Assert.Equal(2, Stored(store, me.Id).m_oPlayer.m_uXingDongLi);
         OnlineAgreement.Check(_world, me.Id, "after the sect step");

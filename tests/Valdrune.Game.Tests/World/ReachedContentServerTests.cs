@@ -262,7 +262,7 @@ public class ReachedContentServerTests : OnlineSceneTests
     public void The_wilds_pedlar_trades_the_hermit_opens_the_story_activities()
     {
         LogIn();
-        Enter("4002", 4002);
+        Enter("4102", 4102);
         Ex.goToPos(new Vector2(0, 0), false, false, false, null, 0, 0, true, false, false, false);
         _world.Step(5);
         NoRequestWaiting();

@@ -117,7 +117,7 @@ public class StoryEndTests : IDisposable
     public void The_keeper_s_stone_reveals_its_inscription_after_the_first_question_and_its_reading_ends_the_first_chapter()
     {
         var cm = CharacterManage.GI();
-        cm.start(100, 4002);
+        cm.start(100, 4102);
         CharacterWin Open()
         {
             var win = cm.ShowCharacterWin(cm.getDByName("守碑老人"), false, isAniShow: false);

@@ -1,13 +1,13 @@
 namespace Vosk
 {
     /// <summary>
-    /// The developer scene of a generated dungeon: one whole generation of the shipped 4002 (one seed, the same picture
+    /// The developer scene of a generated dungeon: one whole generation of the shipped 4102 (one seed, the same picture
     /// every run) in the exploration map, uncovered, the player at its guide with the cell's person buttons.
     /// </summary>
     public static class GeneratedDungeonScene
     {
         public const string Scene = "generated-dungeon";
-        public const int Dungeon = 4002, Seed = 7;
+        public const int Dungeon = 4102, Seed = 7;
         public const string Guide = "引路童子";
 
         public static ExploreManage Build()

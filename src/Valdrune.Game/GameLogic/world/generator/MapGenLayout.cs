@@ -8,7 +8,7 @@ namespace Vosk
     public static class MapGenLayout
     {
         public const string Scene = "mapgen-layout";
-        public const string DefaultDungeon = "4001";
+        public const string DefaultDungeon = "4101";
 
         /// <summary>One laid-out map: the layout, its corridors and the place grid; Error names what failed.</summary>
         public sealed class Result
