@@ -30,9 +30,7 @@ static class BenchSetup
     /// <summary>Milliseconds a call of <paramref name="a"/>, averaged over <paramref name="rounds"/>.</summary>
     public static double PerCall(Action a, int rounds)
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        BenchStats.Settle();
         var sw = Stopwatch.StartNew();
         for (var i = 0; i < rounds; i++) a();
         return sw.Elapsed.TotalMilliseconds / rounds;

@@ -6,12 +6,23 @@ public static class BenchStats
     /// <summary>Seconds one call of <paramref name="a"/> takes, after a full collection so earlier garbage is not billed to it.</summary>
     public static double Seconds(Action a)
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
+        Settle();
         var sw = Stopwatch.StartNew();
         a();
         return sw.Elapsed.TotalSeconds;
+    }
+
+    /// <summary>
+    /// A collected heap with its finalizers run. Each full collection also queues the runtime's trim of the shared
+    /// array pools on the finalizer thread; waited for here, it does not run beside the timed call and take the pools'
+    /// locks from under it.
+    /// </summary>
+    public static void Settle()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
     }
 
     /// <summary>Bytes the calling thread allocates in one call of <paramref name="a"/> (the collection pressure it makes).</summary>

@@ -27,11 +27,14 @@ public sealed class ClickerBench : IBench
             var runs = new List<double>();
             var bares = new List<double>();
             var medians = new List<double>();
-            int minM = int.MaxValue, minS = int.MaxValue, collections = 0;
+            int minM = int.MaxValue, minS = int.MaxValue, collections = 0, entries = 0, liveEntries = 0;
             double perFrame = 0, shotsMade = 0, shotBytes = 0;
             for (var round = 0; round < Rounds; round++)
             {
                 var live = Live(host, ref minM, ref minS, ref collections, ref perFrame, ref shotsMade, ref shotBytes);
+                // what the frame's update walk passes over, against what it calls
+                entries = World.Updaters.Count + World.LateUpdaters.Count;
+                liveEntries = World.Updaters.LiveCount + World.LateUpdaters.LiveCount;
                 host.Reset();
                 var bare = Bare(host);
                 host.Reset();
@@ -44,6 +47,7 @@ public sealed class ClickerBench : IBench
             }
             var ratio = BenchStats.Median(ratios);
             report.Line($"run: {Rounds} rounds of {Frames} frames, at least {minM} monsters and {minS} projectiles before each frame, {collections / (double)Rounds:0.0} collections a round, {perFrame / Rounds:0.0} KiB allocated a frame (replacement shots included: {shotsMade / Rounds:0.0} a frame at {shotBytes / Rounds / 1024:0.0} KiB each, made between the timed steps); frame median {BenchStats.Median(medians):0.000} ms, slowest 1% {BenchStats.Median(runs):0.000} ms");
+            report.Line($"update entries at a run's end: {entries}, of them live {liveEntries}");
             report.Line($"bare: {Monsters + Shots} plain bodies, slowest 1% {BenchStats.Median(bares):0.000} ms");
             report.Line($"ratio to the bare loop {ratio:0.00}x ({BenchStats.Quantile(ratios, 0.25):0.00}–{BenchStats.Quantile(ratios, 0.75):0.00}, target at most {Target}x): {BenchStats.Verdict(ratio <= Target)}");
         }

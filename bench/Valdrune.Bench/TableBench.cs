@@ -50,18 +50,24 @@ public sealed class TableBench : IBench
         table.m_oEmptyGO_One = new GameObject("Empty");
         table.m_oEmptyGO_One.transform.SetParent(table.transform);
         var sv = NewView(root);
-        double Full() => BenchStats.Seconds(() =>
+        void Rebuild() => table.resetSV(sv, rows);
+        void Scroll()
         {
-            table.resetSV(sv, rows);
             var end = (table.m_oBoundOne.size.y + table.m_fSpace) * Rows;
             for (float y = 0; y < end; y += StepPx) sv.MoveRelative(new Vector3(0, StepPx, 0));
+        }
+        double Full() => BenchStats.Seconds(() =>
+        {
+            Rebuild();
+            Scroll();
         });
 
         var plainSv = NewView(root);
         var template = NewLabel(root);
         var empty = new GameObject("Empty");
         var holders = new List<GameObject>();
-        double Bare() => BenchStats.Seconds(() =>
+        double Bare() => BenchStats.Seconds(BareRun);
+        void BareRun()
         {
             foreach (var h in holders) GameObject.DestroyImmediate(h);
             holders.Clear();
@@ -88,13 +94,15 @@ public sealed class TableBench : IBench
                 plainSv.MoveRelative(new Vector3(0, StepPx, 0));
                 for (var row = 8 + (int)(y / step); shown <= row && shown < Rows; shown++) labels[shown % 8].text = "第" + shown + "行";
             }
-        });
+        }
 
         // Both sides run until their code is fully compiled (the table calls more methods, each tiered up on its
         // own), then in turns, so a change in the machine's load falls on both alike.
         var t = BenchStats.Paired(Bare, Full, Runs, Warmup);
         report.Line($"plain view, {Rows} holders scrolled   {t.BaselineMs:0.0} ms");
         report.Line($"recycling table rebuilt and scrolled {t.PathMs:0.0} ms  {t.Verdict(Target)}");
+        // what each side leaves for the collector, which under load is where the path's time goes
+        report.Line($"allocated: rebuild {BenchStats.Allocated(Rebuild) / 1024.0:0} KiB, scroll {BenchStats.Allocated(Scroll) / 1024.0:0} KiB; plain view {BenchStats.Allocated(BareRun) / 1024.0:0} KiB");
         host.Reset();
         UIToolkit.ResetState();
         GameWiring.ResetAll();

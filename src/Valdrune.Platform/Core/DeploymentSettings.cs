@@ -16,7 +16,7 @@ public sealed class DeploymentSettings
     public const string DefaultFileName = "deployment.default.json";
 
     static readonly object s_lock = new();
-    static DeploymentSettings? s_current;
+    static volatile DeploymentSettings? s_current;
 
     readonly Dictionary<string, string> _values;
 
@@ -30,7 +30,13 @@ public sealed class DeploymentSettings
 
     public static DeploymentSettings Current
     {
-        get { lock (s_lock) return s_current ??= Load(AppPaths.Config, AppPaths.StreamingAssets); }
+        get
+        {
+            // every socket frame's cipher reads it, on several threads at once: the loaded settings are read without the lock
+            var current = s_current;
+            if (current != null) return current;
+            lock (s_lock) return s_current ??= Load(AppPaths.Config, AppPaths.StreamingAssets);
+        }
     }
 
     /// <summary>Drop the loaded settings so the next read loads the file again (tests switch folders).</summary>

@@ -19,6 +19,7 @@ public abstract class Behaviour : Component
     internal List<TimedCalls.Entry>? _timedCalls;   // this behaviour's own timed calls, live or dead
     internal bool _everInvoked, _everStartedCoroutine;   // so stopping them all can skip the lists when there were none
     internal int _liveSlot = -1;  // its slot in the engine's live list of its kind, if it is in one
+    internal int _updateSlot = -1, _lateSlot = -1;   // its slots in the frame's update lists
     internal readonly BehaviourType _type;
 
     protected Behaviour() { _type = BehaviourType.Of(GetType()); }
@@ -66,7 +67,7 @@ public abstract class Behaviour : Component
     void GoLive()
     {
         if (_live) return;
-        _live = true;
+        SetLive(true);
         if (!_started && !_startQueued) { _startQueued = true; World.StartQueue.Add(this); }
         World.Call(this, BehaviourCallback.OnEnable);
     }
@@ -75,8 +76,15 @@ public abstract class Behaviour : Component
     {
         if (stopCoroutines) World.Coroutines.StopAll(this);
         if (!_live) return;
-        _live = false;
+        SetLive(false);
         World.Call(this, BehaviourCallback.OnDisable);
+    }
+
+    /// <summary>Every change of <see cref="_live"/> goes through here, so the update lists know it.</summary>
+    internal void SetLive(bool live)
+    {
+        _live = live;
+        World.LiveChanged(this, live);
     }
 
     // ---- timed calls by method name ----

@@ -14,14 +14,12 @@ internal static class World
     public static readonly List<SceneLoadOperation> PendingLoads = new();
 
     public static readonly List<Behaviour> StartQueue = new();
-    public static readonly List<Behaviour> Updaters = new();
-    public static readonly List<Behaviour> LateUpdaters = new();
+    public static readonly UpdateList Updaters = new(late: false);
+    public static readonly UpdateList LateUpdaters = new(late: true);
     static readonly List<EngineObject> s_destroyQueue = new();
     public static readonly TimedCalls Calls = new();
     public static readonly CoroutineScheduler Coroutines = new();
     public static bool InFrame;
-    static int s_gonePending;    // destroyed behaviours still standing in the update lists
-    static readonly Predicate<Behaviour> s_gone = b => b._destroyed;
 
     public static void Reset()
     {
@@ -37,7 +35,6 @@ internal static class World
         Coroutines.Clear();
         Physics2D.Clear();
         InFrame = false;
-        s_gonePending = 0;
         SceneManager.ResetEvents();
         SceneManager.AsyncLoadFrames = 5;
     }
@@ -52,6 +49,13 @@ internal static class World
     {
         if (b._type.HasUpdate) Updaters.Add(b);
         if (b._type.HasLateUpdate) LateUpdaters.Add(b);
+    }
+
+    /// <summary>The behaviour went live or dormant: its update entries follow.</summary>
+    public static void LiveChanged(Behaviour b, bool live)
+    {
+        if (b._type.HasUpdate) Updaters.SetLive(b, live);
+        if (b._type.HasLateUpdate) LateUpdaters.SetLive(b, live);
     }
 
     /// <summary>Run one callback, logging what it throws so the rest of the frame goes on.</summary>
@@ -110,31 +114,9 @@ internal static class World
         StartQueue.Clear();
     }
 
-    public static void RunUpdates()
-    {
-        var list = Updaters;
-        var n = list.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var b = list[i];
-            if (!b._live || !b._started) continue;
-            try { b.Update(); }
-            catch (Exception e) { DebugLog.LogError($"Update of {b.GetType().Name} on '{b.name}' failed: {e}"); }
-        }
-    }
+    public static void RunUpdates() => Updaters.Run();
 
-    public static void RunLateUpdates()
-    {
-        var list = LateUpdaters;
-        var n = list.Count;
-        for (var i = 0; i < n; i++)
-        {
-            var b = list[i];
-            if (!b._live || !b._started) continue;
-            try { b.LateUpdate(); }
-            catch (Exception e) { DebugLog.LogError($"LateUpdate of {b.GetType().Name} on '{b.name}' failed: {e}"); }
-        }
-    }
+    public static void RunLateUpdates() => LateUpdaters.Run();
 
     public static void RunDestroyQueue()
     {
@@ -145,10 +127,8 @@ internal static class World
     public static void CompactLists()
     {
         // the frame loop passes over destroyed entries anyway
-        if (!ObjectLists.DueForCompacting(s_gonePending, Updaters.Count + LateUpdaters.Count)) return;
-        s_gonePending = 0;
-        Updaters.RemoveAll(s_gone);
-        LateUpdaters.RemoveAll(s_gone);
+        Updaters.CompactIfDue();
+        LateUpdaters.CompactIfDue();
     }
 
     public static void RunSceneLoads()
@@ -207,7 +187,7 @@ internal static class World
                 DebugLog.LogError($"A Transform cannot be destroyed on its own; destroy '{obj.name}' instead.");
                 break;
             case Behaviour b:
-                if (b._live) { b._live = false; Call(b, BehaviourCallback.OnDisable); }
+                if (b._live) { b.SetLive(false); Call(b, BehaviourCallback.OnDisable); }
                 EndBehaviour(b);
                 b._go._components.Remove(b);
                 break;
@@ -224,7 +204,7 @@ internal static class World
     {
         using (var comps = new Snapshot<Component>(go._components))
             foreach (var c in comps.Span)
-                if (c is Behaviour { _live: true } b) { b._live = false; Coroutines.StopAll(b); Call(b, BehaviourCallback.OnDisable); }
+                if (c is Behaviour { _live: true } b) { b.SetLive(false); Coroutines.StopAll(b); Call(b, BehaviourCallback.OnDisable); }
         using var children = new Snapshot<Transform>(go.transform._children);
         foreach (var child in children.Span) DisableTree(child.gameObject);
     }
@@ -267,12 +247,13 @@ internal static class World
     static void EndBehaviour(Behaviour b)
     {
         if (b._destroyed) return;
-        b._live = false;
+        b.SetLive(false);
         Coroutines.StopAll(b);
         Calls.Cancel(b, null);
         var wasAwake = b._awake;
         b._destroyed = true;
-        if (b._type.HasUpdate || b._type.HasLateUpdate) s_gonePending++;
+        if (b._type.HasUpdate) Updaters.Gone(b);
+        if (b._type.HasLateUpdate) LateUpdaters.Gone(b);
         if (wasAwake) Call(b, BehaviourCallback.OnDestroy);
     }
 

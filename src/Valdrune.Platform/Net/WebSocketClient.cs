@@ -101,11 +101,12 @@ public sealed class WebSocketClient : IDisposable
         {
             while (true)
             {
-                var r = await _ws.ReceiveAsync(new ArraySegment<byte>(chunk), CancellationToken.None).ConfigureAwait(false);
+                // the memory form completes without a result object and a task per frame
+                var r = await _ws.ReceiveAsync(chunk.AsMemory(), CancellationToken.None).ConfigureAwait(false);
                 if (r.MessageType == WebSocketMessageType.Close)
                 {
-                    var code = (int)(r.CloseStatus ?? WebSocketCloseStatus.Empty);
-                    var reason = r.CloseStatusDescription ?? "";
+                    var code = (int)(_ws.CloseStatus ?? WebSocketCloseStatus.Empty);
+                    var reason = _ws.CloseStatusDescription ?? "";
                     if (_ws.State == WebSocketState.CloseReceived)
                     {
                         try { await _ws.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None).ConfigureAwait(false); }

@@ -86,7 +86,9 @@ public sealed class ZoneSession
     /// <summary>The voucher of the accepted login.</summary>
     public JObject? Voucher { get; internal set; }
 
-    ZoneHub Hub => ZoneHub.For(Connection.Context);
+    // looked up once: every frame asks it for the script two or three times
+    ZoneHub Hub => _hub ??= ZoneHub.For(Connection.Context);
+    ZoneHub? _hub;
     string Key => Connection.Context.Settings.Get("CheatKey");
 
     internal async Task OnFrameAsync(string frame)

@@ -70,7 +70,19 @@ namespace Pellcrest
         public const float Shown = 0.15f;
         float m_fT;
 
+        /// <summary>Where a spent flash waits to be shown again (set by the manager that made it); none: it is destroyed later.</summary>
+        internal Stack<攻击特效> m_o池;
+        internal bool m_b在池中;
+
         public override void OnEnable() => m_fT = 0;
+
+        // Only a flash that hid itself is spent: one hidden with its layer, or being destroyed, is not.
+        public override void OnDisable()
+        {
+            if (m_o池 == null || m_b在池中 || gameObject.activeSelf) return;
+            m_b在池中 = true;
+            m_o池.Push(this);
+        }
 
         public override void Update()
         {

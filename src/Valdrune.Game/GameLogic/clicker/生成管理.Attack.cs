@@ -400,13 +400,40 @@ namespace Pellcrest
                 Destroy(go.gameObject);
                 return;
             }
-            var fx = Instantiate(m_o基础攻击结束特效, m_o怪物p ? m_o怪物p.transform : transform);
+            var parent = m_o怪物p ? m_o怪物p.transform : transform;
+            var fx = 空闲结束特效(parent);
+            var pooled = fx != null;
+            if (!pooled)
+            {
+                fx = Instantiate(m_o基础攻击结束特效, parent);
+                var flash = fx.GetComponent<攻击特效>();
+                if (flash) { flash.m_o池 = m_o结束特效池; pooled = true; }
+            }
             fx.SetActive(true);
             fx.transform.position = go.transform.position;
             var p = fx.transform.localPosition;
             fx.transform.localPosition = new Vector3(p.x, p.y, 1);
             Destroy(go.gameObject);
-            Destroy(fx, 2);
+            if (!pooled) Destroy(fx, 2);
+        }
+
+        // Every hit shows a flash: spent ones are shown again instead of a copy of the template per hit.
+        readonly Stack<攻击特效> m_o结束特效池 = new();
+
+        /// <summary>A spent flash under <paramref name="parent"/>, drawn on top again; null when there is none.</summary>
+        GameObject 空闲结束特效(Transform parent)
+        {
+            while (m_o结束特效池.Count > 0)
+            {
+                var e = m_o结束特效池.Pop();
+                if (!e) continue;
+                e.m_b在池中 = false;
+                // gone with its layer, moved elsewhere, or shown again by someone else: not free
+                if (e.transform.parent != parent || e.gameObject.activeSelf) continue;
+                e.transform.SetAsLastSibling();
+                return e.gameObject;
+            }
+            return null;
         }
 
         public void 被怪物攻击显示文本(int x, double sub_hp)
