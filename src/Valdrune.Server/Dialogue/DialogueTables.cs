@@ -26,6 +26,8 @@ public static class DialogueTables
         var list = new List<MC_Action_D>();
         foreach (var p in parts)
         {
+            // a tribulation map keeps its template's row ids, so its rows are read from the map the account entered
+            if (Dungeons.TribulationSteps.Number(p.ToString(CultureInfo.InvariantCulture)) != null) continue;
             MC_Action_D own;
             try { own = TableIO.Load<MC_Action_D>(string.Format(CultureInfo.InvariantCulture, MapTable, p), true); }
             catch (TableLoadException) { continue; }

@@ -58,11 +58,20 @@ public sealed class RunOneHandler : AccountHandler<WS_FreeFB_RunOneC>
         var generated = request.Store<Dungeons.GeneratedMapStore>();
         var free = request.Store<Dungeons.FreeDungeonStore>();
         var fights = request.Store<Battle.MapFightStore>();
+        var tribulation = request.Store<Dungeons.TribulationStore>();
         return DaySteps.RunAsync(request, (online, _, _) => Run(online, c, store, account.Id, events,
-            () => generated.Reached(account.Id, free.Read(account.Id).in_fb, c.f_id, c.id), fights));
+            () => generated.Reached(account.Id, free.Read(account.Id).in_fb, c.f_id, c.id) ?? TribulationWin(account.Id, free, tribulation, c), fights));
     }
 
     static DayStepResult Answer(WS_FreeFB_RunOneRC rc) => DayStepResult.Read(rc);
+
+    /// <summary>The won row of the tribulation map the account is in, after the fight it won there; else null.</summary>
+    static MC_ActionOne_D? TribulationWin(int accountId, Dungeons.FreeDungeonStore free, Dungeons.TribulationStore fights, WS_FreeFB_RunOneC c)
+    {
+        var part = free.Read(accountId).in_fb;
+        if (part == null || Dungeons.TribulationSteps.WinRow(part, c.f_id, c.id) is not { } row) return null;
+        return fights.Won(accountId, part) ? row : null;
+    }
 
     static DayStepResult Run(Vosk.SaveData online, WS_FreeFB_RunOneC c, DialogueStore store, int accountId, Dungeons.DungeonEventStore events,
         Func<MC_ActionOne_D?> generatedRow, Battle.MapFightStore fights)

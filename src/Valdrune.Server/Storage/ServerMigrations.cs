@@ -583,5 +583,12 @@ public static class ServerMigrations
             ALTER TABLE accounts ADD COLUMN last_login_at INTEGER;
             UPDATE accounts SET last_login_at = (SELECT MAX(issued_at) FROM login_vouchers v WHERE v.account_id = accounts.id);
             """),
+        // the newest tribulation fight of each account: the row after it is let through only when it was won
+        new(8801, """
+            CREATE TABLE tribulation_fights (
+                account_id INTEGER NOT NULL PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+                part TEXT NOT NULL,
+                won INTEGER NOT NULL);
+            """),
     };
 }

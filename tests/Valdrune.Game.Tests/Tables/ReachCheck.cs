@@ -52,9 +52,6 @@ public class ReachCheck
         ["游戏胜利"] = "its win screen is an empty operation",
         ["游戏失败"] = "its lose screen is an empty operation",
         ["战胜凌霸"] = "its second-start window is an empty operation",
-        // the tribulation maps that give it are written by the map generator, which runs only with the online
-        // settings' test switch on
-        ["突破瓶颈"] = "its rows come from the tribulation map generator, which runs only in test mode",
         // a story chapter's illusion realm: the shipped chapter holds none of its seven trial maps (map parts 41 to 47)
         ["幻境_"] = "the trials are map parts 41 to 47 of a story chapter, and no story chapter ships them",
     };

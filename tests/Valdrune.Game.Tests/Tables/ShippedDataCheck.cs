@@ -562,13 +562,19 @@ public class ShippedDataCheck
 
     /// <summary>
     /// The online maps' rows and the general rows share one index once a map loads, so no id may stand in two files;
-    /// a heavenly-dao trial row names its level and leads to a row of its own map.
+    /// a heavenly-dao trial row names its level and leads to a row of its own map. The tribulation maps all keep
+    /// their template's ids (the server reads them from the map the account entered), so each is held only
+    /// against the general rows.
     /// </summary>
     static void CheckOnlineRowIds()
     {
+        var general = TableIO.Load<MC_Action_D>(ManageCharacterAction.GeneralFile).data;
+        foreach (var file in TribulationMapsCheck.TemplateAndMaps())
+            foreach (var id in TableIO.Load<MC_Action_D>(file).data.Keys)
+                if (general.ContainsKey(id)) TableIO.Bad(file + ": row " + id + " is also in " + ManageCharacterAction.GeneralFile);
         var seen = new Dictionary<string, string>();
         var files = Directory.GetFiles(TableIO.AssetPath("/100"), "config_character_action_100_*.json").Select(f => "/100/" + Path.GetFileName(f))
-            .Append(ManageCharacterAction.GeneralFile);
+            .Except(TribulationMapsCheck.TemplateAndMaps()).Append(ManageCharacterAction.GeneralFile);
         var trials = 0;
         foreach (var file in files)
         {

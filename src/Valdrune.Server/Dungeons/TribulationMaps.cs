@@ -1,0 +1,106 @@
+using Microsoft.Data.Sqlite;
+using Vosk;
+
+namespace Valdrune.Server.Dungeons;
+
+/// <summary>
+/// The tribulation maps of the online world (parts 4001, 4002, ...: one per realm of the cultivation ladder, shipped
+/// from the tribulation template). A character whose cultivation has reached the realm at its cap enters the map of
+/// its realm index; the fight there is computed by the server, and only a won fight lets the row after it through,
+/// which sets the realm index the map gives. Every map shares the template's row ids, so rows are looked up in the
+/// map the account entered and in no other.
+/// </summary>
+public static class TribulationSteps
+{
+    public const int First = 4001, Last = 4999;
+    public const string NotAtCap = "你的修为尚未到达瓶颈，还不能渡劫。";
+    public const string WrongMap = "这不是你要渡的雷劫。";
+    const string Table = "/100/config_character_action_100_{0}.json";
+
+    /// <summary>The map's number among the tribulation maps when a shipped map has that id, else null.</summary>
+    public static int? Number(string? fb_id)
+    {
+        if (!int.TryParse(fb_id, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id < First || id > Last) return null;
+        return File.Exists(TableIO.AssetPath(string.Format(CultureInfo.InvariantCulture, Table, id))) ? id - First + 1 : null;
+    }
+
+    public static int MapFor(int realmIndex) => TribulationRule.MapFor(realmIndex);
+
+    public static bool AtCap(M_PData pd) => TribulationRule.AtCap(pd);
+
+    /// <summary>Why the character may not enter map n, or null when it may.</summary>
+    public static string? Refusal(M_PData? pd, int n)
+    {
+        if (pd == null || !AtCap(pd)) return NotAtCap;
+        return MapFor(pd.m_uJJ_Idx) == n ? null : WrongMap;
+    }
+
+    /// <summary>The map's own table, as the client loads it with the general rows filling its gaps.</summary>
+    public static MC_Action_D? Load(string part)
+    {
+        try { return TableIO.Load<MC_Action_D>(string.Format(CultureInfo.InvariantCulture, Table, part), true); }
+        catch (TableLoadException) { return null; }
+    }
+
+    /// <summary>The won-fight row <paramref name="id"/> after the fight row <paramref name="fightId"/> of the map, or null.</summary>
+    public static MC_ActionOne_D? WinRow(string part, string? fightId, string? id)
+    {
+        if (Number(part) == null || string.IsNullOrEmpty(fightId) || string.IsNullOrEmpty(id)) return null;
+        var t = Load(part)?.data;
+        if (t == null || !t.TryGetValue(fightId, out var fight) || fight.battleEndTo is not { Count: > 0 } ends || ends[0] != id) return null;
+        if (!t.TryGetValue(id, out var row) || row == null) return null;
+        row.id ??= id;
+        return row;
+    }
+
+    /// <summary>Whether the window row <paramref name="fromId"/> of the map offers the fight row <paramref name="fightId"/>.</summary>
+    public static bool OffersFight(string part, string? fromId, string? fightId)
+    {
+        var t = Load(part)?.data;
+        return t != null && fromId != null && fightId != null && t.TryGetValue(fromId, out var from)
+            && from.resultTo?.Contains(fightId) == true && t.TryGetValue(fightId, out var fight) && fight.battleEndTo is { Count: > 0 };
+    }
+}
+
+/// <summary>Per account: the tribulation map of its newest tribulation fight and whether it was won.</summary>
+public sealed class TribulationStore
+{
+    readonly ServerDatabase _db;
+
+    public TribulationStore(ServerDatabase db) => _db = db;
+
+    public void Record(int accountId, string part, bool won)
+    {
+        using var c = _db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = """
+            INSERT INTO tribulation_fights (account_id, part, won) VALUES ($a, $p, $w)
+            ON CONFLICT(account_id) DO UPDATE SET part = excluded.part, won = excluded.won
+            """;
+        q.Parameters.AddWithValue("$a", accountId);
+        q.Parameters.AddWithValue("$p", part);
+        q.Parameters.AddWithValue("$w", won ? 1 : 0);
+        q.ExecuteNonQuery();
+    }
+
+    /// <summary>Whether the account's newest tribulation fight was in that map and won.</summary>
+    public bool Won(int accountId, string part)
+    {
+        using var c = _db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT won FROM tribulation_fights WHERE account_id = $a AND part = $p";
+        q.Parameters.AddWithValue("$a", accountId);
+        q.Parameters.AddWithValue("$p", part);
+        return q.ExecuteScalar() is long w && w != 0;
+    }
+
+    /// <summary>Forgets the fight once its map is left, inside the transaction that stores the leaving.</summary>
+    public static void Clear(SqliteConnection c, SqliteTransaction tx, int accountId)
+    {
+        using var q = c.CreateCommand();
+        q.Transaction = tx;
+        q.CommandText = "DELETE FROM tribulation_fights WHERE account_id = $a";
+        q.Parameters.AddWithValue("$a", accountId);
+        q.ExecuteNonQuery();
+    }
+}
