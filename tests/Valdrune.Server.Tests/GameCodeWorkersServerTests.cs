@@ -129,6 +129,21 @@ public class GameCodeWorkersServerTests : OwnServerTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
+    public async Task A_server_stopping_right_after_a_day_answer_has_stored_its_power_on_every_worker(int worker)
+    {
+        await UseWorkers(2);
+        var p = (await PlayersOn(worker))[worker];
+        // the answer's power is worked out after its reply, on the worker that ran the step
+        Assert.True((await StepAsync(p)).isSuc);
+        await _server.DisposeAsync();
+        var row = Assert.Single(SaveRows.ForRanking(_server.Context.Database), r => r.AccountId == p.Id);
+        Assert.Null(row.Json);
+        Assert.NotNull(row.Power);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
     public async Task The_draw_window_s_take_all_and_redraw_take_the_jade_once_on_every_worker(int worker)
     {
         await UseWorkers(2);

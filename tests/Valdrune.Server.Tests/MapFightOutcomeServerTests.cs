@@ -1,3 +1,4 @@
+using Valdrune.Server.GameCode;
 using Valdrune.Server.Battle;
 using Valdrune.Server.Dialogue;
 using Vosk;
@@ -101,5 +102,32 @@ public class MapFightOutcomeServerTests
         Assert.Equal(-34, new DialogueStore(s.L.Server.Context.Database).Alignment(s.Id));
         var rc = Read<WS_CK_GetSaveDateRC>(await s.L.Post(WS_Enum.WS_CK_GetSaveDate, WS_FrameCodec.BodyOf("")).WaitAsync(ZoneLoopback.Wait));
         Assert.Equal(-34, rc.vosk_sd.m_uPlayerLiChang);
+    }
+
+    [Fact]
+    public async Task A_row_whose_save_moved_on_keeps_neither_its_alignment_nor_its_count()
+    {
+        await using var s = await LoggedIn();
+        var dialogue = new DialogueStore(s.L.Server.Context.Database);
+        dialogue.PutAlignment(s.Id, -37);
+        // the worker is held, so the errand has read the save and waits for the game's code when the save moves on
+        var held = new ManualResetEventSlim();
+        var holds = new ManualResetEventSlim();
+        var holding = GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
+        {
+            holds.Set();
+            return held.Wait(ZoneLoopback.Wait);
+        });
+        await ZoneLoopback.Until(() => holds.IsSet, "the worker held");
+        var pendingBefore = GameCodeWorker.Shared.Pending;
+        var errand = s.Ask("2332", "2330");
+        await ZoneLoopback.Until(() => GameCodeWorker.Shared.Pending > pendingBefore, "the errand waiting for the worker");
+        s.Store.PutSave(s.Id, string.Format(Save, s.Id).Replace("\"num\":10", "\"num\":11", StringComparison.Ordinal));
+        held.Set();
+        await holding;
+        var rc = await errand;
+        Assert.Equal((false, ZoneMessageRegistry.StaleSaveTips), (rc.isSuc, rc.tips));
+        Assert.Equal(-37, dialogue.Alignment(s.Id));
+        Assert.Equal((0, 0), dialogue.Today(s.Id, "2332"));
     }
 }

@@ -76,7 +76,7 @@ public sealed class TimedActionHandler : ZoneHandler<WS_CK_XD_DoActionC>
         player.m_uXingDongLi -= a.cost_xdl;
         pd.AddDicNum(mat.full_name, -1);
         pd.AddDicNum(target, 1);
-        // a top-quality piece earns the craft's title (剑仙 for forging, 丹圣 for alchemy)
+        // a top-quality crafted item earns the craft's title (剑仙 for forging, 丹圣 for alchemy)
         if (MarketG.GI().getD4GenName(target) is { pz: 2 }) Valdrune.Server.State.TitleGrants.Grant(player, a.name, Valdrune.Server.State.TitleGrants.TopQuality, Valdrune.Server.State.TitleGrants.Now());
         var result = DayStepResult.Stored(new WS_CK_XD_DoActionRC { isSuc = true, add_n = target }, true);
         result.Push(WS_Enum.WS_FreeFlushXDL, new WS_FreeFlushXDL_RC { isSuc = true, now = player.m_uXingDongLi });

@@ -1,3 +1,5 @@
+using Microsoft.Data.Sqlite;
+
 namespace Valdrune.Server.Dialogue;
 
 /// <summary>Per account: how often each dialogue row ran and was given up today, and the character's alignment.</summary>
@@ -23,7 +25,14 @@ public sealed class DialogueStore
     public void Put(int accountId, string rowId, int runs, int giveUps)
     {
         using var c = _db.Connect();
+        Put(c, null, accountId, rowId, runs, giveUps);
+    }
+
+    /// <summary>As <see cref="Put(int, string, int, int)"/>, in the caller's transaction (a step storing it with the save).</summary>
+    public static void Put(SqliteConnection c, SqliteTransaction? tx, int accountId, string rowId, int runs, int giveUps)
+    {
         using var q = c.CreateCommand();
+        q.Transaction = tx;
         q.CommandText = """
             INSERT INTO dialogue_rows (account_id, row_id, day, runs, give_ups) VALUES ($a, $r, $d, $n, $g)
             ON CONFLICT(account_id, row_id) DO UPDATE SET day = excluded.day, runs = excluded.runs, give_ups = excluded.give_ups
@@ -44,7 +53,14 @@ public sealed class DialogueStore
     public void PutAlignment(int accountId, int value)
     {
         using var c = _db.Connect();
+        PutAlignment(c, null, accountId, value);
+    }
+
+    /// <summary>As <see cref="PutAlignment(int, int)"/>, in the caller's transaction.</summary>
+    public static void PutAlignment(SqliteConnection c, SqliteTransaction? tx, int accountId, int value)
+    {
         using var q = c.CreateCommand();
+        q.Transaction = tx;
         q.CommandText = """
             INSERT INTO dialogue_alignment (account_id, lichang) VALUES ($a, $v)
             ON CONFLICT(account_id) DO UPDATE SET lichang = excluded.lichang

@@ -143,11 +143,19 @@ public sealed class RunOneHandler : AccountHandler<WS_FreeFB_RunOneC>
             ItemTips.Pushed(r, pd, c.zb_n!, 0, 1);
         }
         // the person is the one whose window offers the row, or the one fought (a row reached on its own names its person)
-        KeepRewards(r, rc, online, row, fought?.Person ?? DialogueTables.Find(c.f_id)?.name, store, accountId);
+        var alignment = KeepRewards(r, rc, online, row, fought?.Person ?? DialogueTables.Find(c.f_id)?.name, store, accountId);
         r.Reply = ZoneRequest.Write(rc);
         Dungeons.DungeonEventSteps.RunTaken(events, accountId, c.id);
         var (runs, giveUps) = store.Today(accountId, row.id);
-        store.Put(accountId, row.id, runs + 1, giveUps);
+        // the row's count and the alignment commit with the save, so a refused save write leaves neither changed
+        var settle = r.AlsoStore;
+        var rowId = row.id;
+        r.AlsoStore = (conn, tx) =>
+        {
+            settle?.Invoke(conn, tx);
+            DialogueStore.Put(conn, tx, accountId, rowId, runs + 1, giveUps);
+            if (alignment is { } a) DialogueStore.PutAlignment(conn, tx, accountId, a);
+        };
         return r;
     }
 
@@ -163,23 +171,26 @@ public sealed class RunOneHandler : AccountHandler<WS_FreeFB_RunOneC>
     /// The row's rewards run on the stored save through the dialogue's own gain rules (items, cultivation and
     /// experience, friendliness with the window's person, action points, the gang's title, the realm a
     /// tribulation gives, the dungeon conditions), the chances rolled here; the reply names each reward let through
-    /// with what it gave, and the client's walk applies exactly those. The alignment changes are stored and pushed.
+    /// with what it gave, and the client's walk applies exactly those. The alignment changes are pushed; the new
+    /// alignment (null when none changed) is what the step stores with the save.
     /// </summary>
-    static void KeepRewards(DayStepResult r, WS_FreeFB_RunOneRC rc, Vosk.SaveData online, MC_ActionOne_D row, string? person, DialogueStore store, int accountId)
+    static int? KeepRewards(DayStepResult r, WS_FreeFB_RunOneRC rc, Vosk.SaveData online, MC_ActionOne_D row, string? person, DialogueStore store, int accountId)
     {
         rc.gains = DialogueGains.Run(online, row, person ?? row.name);
+        int? kept = null;
         foreach (var g in rc.gains)
         {
             var k = row.rewardName![g.i];
             // the free world's change, the dialogue's own, or the fall a protection fee taken brings
             var add = k == DialogueRules.Alignment ? (int)g.v : DialogueGains.AlignmentChange(k, g.v);
             if (add == 0) continue;
-            var old = store.Alignment(accountId);
+            var old = kept ?? store.Alignment(accountId);
             var now = Math.Clamp(old + add, -DialogueRules.AlignmentLimit, DialogueRules.AlignmentLimit);
-            store.PutAlignment(accountId, now);
+            kept = now;
             // the save's own stance field carries it to the client with the save, as the client's copy keeps it
             online.m_uPlayerLiChang = now;
             r.Push(WS_Enum.WS_FreeFlushLC, new WS_FreeFlushLC_RC { add_lc = add });
         }
+        return kept;
     }
 }

@@ -48,7 +48,7 @@ public static class WorkerEntry
         var ask = GameJson.Read<WorkerAsk>(text, GameJson.Plain) ?? throw new InvalidDataException("An empty worker request");
         if (ask.op == WorkerAsk.ForgetOp)
         {
-            Forget(ask.data);
+            await ForgetAsync(ask.data);
             return "";
         }
         if (ask.op == WorkerAsk.PhasesOp) return Protocol.StepPhases.Text();
@@ -99,10 +99,13 @@ public static class WorkerEntry
         return s;
     }
 
-    static void Forget(string dataDir)
+    static async Task ForgetAsync(string dataDir)
     {
+        Served? s;
         lock (s_served)
-            if (!s_served.Remove(dataDir)) return;
+            if (!s_served.Remove(dataDir, out s)) return;
+        // powers of this copy's steps still being worked out after their replies write to the store: done first
+        await Days.DayPowers.Drained(s.Context.Database);
         Days.DaySaves.Forget();
         Days.DayPowers.Forget();
         // the store's pooled connections of this copy would keep its file open

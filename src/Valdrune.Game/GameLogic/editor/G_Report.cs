@@ -124,7 +124,6 @@ namespace Quorvale
 
         // ---- reply forms ----
 
-        /// <summary>A plain reply; throws when it does not read, which fails the request.</summary>
         /// <summary>
         /// Reads a plain reply and judges it: an accepted one runs <paramref name="onMain"/> on the main thread, a refused
         /// one shows why. A reply that does not read throws, so the request counts as failed.
@@ -135,6 +134,7 @@ namespace Quorvale
             Vosk.WS_Reply.Judged(rc, GI().ShowNormalRC(rc), onMain);
         }
 
+        /// <summary>A plain reply; throws when it does not read, which fails the request.</summary>
         public static T Read<T>(byte[] b) where T : class
             => G_Fun.getObFromJosn<T>(Encoding.UTF8.GetString(b ?? Array.Empty<byte>())) ?? throw new FormatException("empty reply");
 

@@ -28,11 +28,10 @@ namespace Vosk
         void SendLeave(bool isZhuChu, int id) =>
             WS_Send.Session(new WS_ZM_LeaveC { isZhuChu = isZhuChu, id = id }, WS_Enum.WS_ZM_Leave, WS_ZM_LeaveRC);
 
-        /// <summary>Success shows nothing; a refusal shows the failure display, so the player is not left guessing.</summary>
-        public void WS_ZM_LeaveRC(string d)
-        {
-            var rc = WS_Reply.Parse<WS_ZM_LeaveRC>(d);
-            if (rc != null && !rc.isSuc) ShowNormalRC(rc);
-        }
+        /// <summary>
+        /// Success shows nothing; a refusal, or a reply that never came or does not read, shows the failure display,
+        /// so the player is not left guessing.
+        /// </summary>
+        public void WS_ZM_LeaveRC(string d) => WS_Reply.Checked<WS_ZM_LeaveRC>(d, null);
     }
 }

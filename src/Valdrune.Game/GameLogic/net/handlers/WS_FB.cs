@@ -35,13 +35,13 @@ namespace Quorvale
 
         public void WS_CK_GetFB_RC(string d) => WS_Reply.Checked<WS_CK_GetFB_RC>(d, rc => WS_CK_GetFB_RC_Go(rc.init_x, rc.init_y, rc.pos_d));
 
-        /// <summary>The map page, no list windows, and the player moved into the dungeon's place table at its cell (main thread).</summary>
         /// <summary>The run-start's dungeon to enter on its own, if the reply named one.</summary>
         public static void EnterAuto(object fb)
         {
             if (fb is AutoEnterFB a) GI().WS_CK_GetFB_RC_Go(a.x, a.y, a.fb);
         }
 
+        /// <summary>The map page, no list windows, and the player moved into the dungeon's place table at its cell (main thread).</summary>
         public void WS_CK_GetFB_RC_Go(int x, int y, ExplorePlacePos_D pos_d)
         {
             GameWinMa.GI().ShowMapGo();

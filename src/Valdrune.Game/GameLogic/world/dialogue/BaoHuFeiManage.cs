@@ -49,12 +49,9 @@ namespace Vosk
             if (player == null || other == null) return;
             if (isAdd)
             {
-                var fee = Fee(other.m_uTongQian, player.m_uLiChang);
-                other.m_uTongQian -= fee;
-                var before = player.m_uTongQian;
-                player.m_uTongQian = Math.Max(0, player.m_uTongQian + fee);
+                // the fee is reckoned on the alignment before its fall
+                MoveFee(player, other);
                 addLiChang(FeeAlignment);
-                ChatWindow.GI().addText(UI_Fun.Yellow, "你获得了" + ((int)(player.m_uTongQian - before)).ToString(CultureInfo.InvariantCulture) + "灵石。");
             }
             xl.CheckXDL(false);
         }

@@ -194,16 +194,18 @@ namespace Vosk
             WS_FreeFB_EnterFun2(d, null);
         }
 
-        /// <summary>The enter step for a reply text or a ready reply: a code prompt, a refusal, or the dungeon started.</summary>
+        /// <summary>
+        /// The enter step for a reply text or a ready reply: a code prompt, a refusal, or the dungeon started. A reply
+        /// that never came or does not read shows the failure display.
+        /// </summary>
         public static void WS_FreeFB_EnterFun2(string text, WS_FreeFB_EnterRC ready)
         {
-            var rc = ready;
+            var rc = ready ?? WS_Reply.Parse<WS_FreeFB_EnterRC>(text);
             if (rc == null)
             {
-                try { rc = WS_Reply.Parse<WS_FreeFB_EnterRC>(text); }
-                catch (Exception e) when (WS_Reply.IsUnreadable(e)) { rc = null; }
+                ManageWS4Normal.GI().ShowNormalRC(null);
+                return;
             }
-            if (rc == null) return;
             WS_Reply.Hand(rc, rc =>
             {
                 if (rc.yzm != 0)

@@ -21,10 +21,6 @@ namespace Vosk
             if (!SysFun.CompareListNum(join_k, join_v, false)) TableIO.Bad("G_Fun.CompareListNum error (" + name + ")");
         }
 
-        /// <summary>
-        /// Whether a person meets every requirement: the sect's element aptitude at least the value ("五行"), the
-        /// sub-realm index at least the value ("境界").
-        /// </summary>
         /// <summary>Whether a person meets one of the requirements (or the sect has none): the clauses are alternatives.</summary>
         public bool CanJoinOne(M_PData pd)
         {
@@ -39,6 +35,10 @@ namespace Vosk
             return false;
         }
 
+        /// <summary>
+        /// Whether a person meets every requirement: the sect's element aptitude at least the value ("五行"), the
+        /// sub-realm index at least the value ("境界").
+        /// </summary>
         public bool CanJoin(M_PData pd)
         {
             if (pd == null || join_k == null) return false;
