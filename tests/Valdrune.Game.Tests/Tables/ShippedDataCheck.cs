@@ -626,7 +626,7 @@ public class ShippedDataCheck
     }
 
     /// <summary>
-    /// Forged pieces in saves name their recipe by its position among the generator's equipment goods, so the
+    /// Forged items in saves name their recipe by its position among the generator's equipment goods, so the
     /// shipped id → name list is part of the save format: a change to the market table that moves it shows here.
     /// </summary>
     public static readonly string[] RecipeNames =

@@ -160,7 +160,7 @@ namespace Quorvale
                 }
                 cat.AddExpainD(e.name, e);
             }
-            // Forged pieces in saves carry their recipe id: the first rows (法器, 护甲) keep the ids they always had,
+            // Forged items in saves carry their recipe id: the first rows (法器, 护甲) keep the ids they always had,
             // and the rows named by their own slot, added later, are numbered after them.
             int id = 0;
             foreach (var first in new[] { true, false })
