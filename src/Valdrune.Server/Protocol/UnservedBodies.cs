@@ -71,10 +71,5 @@ static class UnservedBodies
     public static ZoneBodyShape? ShapeOf(WS_Enum e) => s_shapes.TryGetValue(e, out var s) ? s : null;
 
     /// <summary>The failure body when the request does not read as its number's record, otherwise null.</summary>
-    public static string? Refuse(ZoneRequest request)
-    {
-        if (ShapeOf(request.Message) is not { } shape || shape.Reads(request.Envelope.data, out _, out var why)) return null;
-        if (why != null) request.Session.Log.Warning($"Body of {request.Message} {why}");
-        return ZoneBodyShape.BadBodyBody;
-    }
+    public static string? Refuse(ZoneRequest request) => ShapeOf(request.Message)?.Refuse(request, out _);
 }

@@ -78,6 +78,17 @@ public sealed class ZoneBodyShape
         }
     }
 
+    /// <summary>
+    /// The refusal body when the request's body does not read in this shape (the reason logged through the
+    /// session's limiter, like its other bad input, so a client cannot flood the log with it); null when it reads.
+    /// </summary>
+    internal string? Refuse(ZoneRequest request, out object? record)
+    {
+        if (Reads(request.Envelope.data, out record, out var why)) return null;
+        if (why != null) request.Session.Log.Warning($"Body of {request.Message} {why}");
+        return BadBodyBody;
+    }
+
     static string PathOf(JsonException x) => x switch
     {
         JsonReaderException r => r.Path ?? "",

@@ -53,12 +53,7 @@ public sealed class ZoneMessageRegistry
         if (h is not ITypedZoneHandler t) return null;
         if (t.Shape is { } shape)
         {
-            if (!shape.Reads(request.Envelope.data, out var record, out var why))
-            {
-                // logged through the session's limiter, like its other bad input, so a client cannot flood the log with it
-                if (why != null) request.Session.Log.Warning($"Body of {request.Message} {why}");
-                return ZoneBodyShape.BadBodyBody;
-            }
+            if (shape.Refuse(request, out var record) is { } refused) return refused;
             request.Keep(t.RequestType, record);
         }
         if (t.NeedsAccount && Accounts.SessionAccounts.Of(request.Session) == null) return GameStart.Replies.Failed(GameStart.ZoneAccountId.NoAccountTips);
