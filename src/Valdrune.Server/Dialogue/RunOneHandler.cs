@@ -60,15 +60,19 @@ public sealed class RunOneHandler : AccountHandler<WS_FreeFB_RunOneC>
         var fights = request.Store<Battle.MapFightStore>();
         var tribulation = request.Store<Dungeons.TribulationStore>();
         return DaySteps.RunAsync(request, (online, _, _) => Run(online, c, store, account.Id, events,
-            () => generated.Reached(account.Id, free.Read(account.Id).in_fb, c.f_id, c.id) ?? TribulationWin(account.Id, free, tribulation, c), fights));
+            () =>
+            {
+                // the map the account is in, read once for both kinds of map
+                var inFb = free.Read(account.Id).in_fb;
+                return generated.Reached(account.Id, inFb, c.f_id, c.id) ?? TribulationWin(account.Id, inFb, tribulation, c);
+            }, fights));
     }
 
     static DayStepResult Answer(WS_FreeFB_RunOneRC rc) => DayStepResult.Read(rc);
 
     /// <summary>The won row of the tribulation map the account is in, after the fight it won there; else null.</summary>
-    static MC_ActionOne_D? TribulationWin(int accountId, Dungeons.FreeDungeonStore free, Dungeons.TribulationStore fights, WS_FreeFB_RunOneC c)
+    static MC_ActionOne_D? TribulationWin(int accountId, string? part, Dungeons.TribulationStore fights, WS_FreeFB_RunOneC c)
     {
-        var part = free.Read(accountId).in_fb;
         if (part == null || Dungeons.TribulationSteps.WinRow(part, c.f_id, c.id) is not { } row) return null;
         return fights.Won(accountId, part) ? row : null;
     }
