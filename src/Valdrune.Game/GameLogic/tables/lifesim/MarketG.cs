@@ -163,10 +163,12 @@ namespace Quorvale
             // Forged items in saves carry their recipe id: the first rows (法器, 护甲) keep the ids they always had,
             // and the rows named by their own slot, added later, are numbered after them.
             int id = 0;
-            foreach (var first in new[] { true, false })
+            foreach (var firstRows in new[] { true, false })
                 foreach (var g in gen_data.Values)
                 {
-                    if (g.m_d.type != "装备" || (MarketGenOneD.RecipeType(g.m_d.name) != g.m_d.name) != first) continue;
+                    if (g.m_d.type != "装备") continue;
+                    var isFirstRow = MarketGenOneD.RecipeType(g.m_d.name) != g.m_d.name;
+                    if (isFirstRow != firstRows) continue;
                     var lq = g.getLQD();
                     lq.id = (id++).ToString(CultureInfo.InvariantCulture);
                     LianQi_Ma.m_sLianQi_Ma.AddLQ_D(lq);

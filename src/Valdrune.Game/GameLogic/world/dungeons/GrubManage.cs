@@ -95,8 +95,7 @@ namespace Vosk
 
         public static void ShowExplain(explainsData e)
         {
-            if (e == null) return;
-            if (e.name == null) return;
+            if (e?.name == null) return;
             if (IsEmpty(e)) ChatWindow.GI().addText(NothingText, null);
             else ChatWindow.GI().addText(ChatWindow.Cyan, string.Format(System.Globalization.CultureInfo.InvariantCulture, FoundText, e.name));
             DebugLog.Log(e.name);
