@@ -13,12 +13,8 @@ public class BuildServerTests
 
     static async Task<(ZoneLoopback l, int account, string name)> WithCharacter()
     {
-        var l = await ZoneLoopback.StartAsync(skipLogin: false);
-        var store = new AccountStore(l.Server.Context.Database);
-        var a = store.CreateRandom().account;
-        await l.LoginAsync(a);
-        await l.MakeCharacterAsync();
-        return (l, a.Id, l.Stored(a.Id).m_oPlayer.getName());
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
+        return (l, id, l.Stored(id).m_oPlayer.getName());
     }
 
     static void Learn(M_PData pd, string type, string name, int lv, int idx)

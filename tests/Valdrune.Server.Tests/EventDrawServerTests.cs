@@ -21,20 +21,14 @@ public class EventDrawServerTests
     /// <summary>A logged-in character with an action whose stored save holds a pending draw of three events.</summary>
     static async Task<(ZoneLoopback l, int id)> WithDraw()
     {
-        var l = await ZoneLoopback.StartAsync(skipLogin: false);
-        var store = new AccountStore(l.Server.Context.Database);
-        var a = store.CreateRandom().account;
-        await l.LoginAsync(a);
-        var tf = await l.Ask<WS_CK_GetRandTF_RC>(WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
-        var pt = await l.Ask<WS_CK_GetPointRC>(WS_Enum.WS_CK_GetPoint, new WS_CK_GetPointC());
-        Assert.True((await l.Ask<WS_CK_StartGameRC>(WS_Enum.WS_CK_StartGame,
-            new WS_CK_StartGameC { dic = new Dictionary<string, int>(pt.now_dic), list_tf = tf.list_tf.Take(1).ToList() })).isSuc);
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
+        var store = l.Accounts;
         Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "打坐", ls = 1 })).isSuc);
-        var sd = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(a.Id));
+        var sd = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id));
         sd.ck_sd.list_chouqu_e.AddRange(new[] { "古洞-灵泉", "古洞-残卷", "古洞-石匣" });
         sd.ck_sd.chouqu_from = "山中古洞";
-        store.PutSave(a.Id, SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None));
-        return (l, a.Id);
+        store.PutSave(id, SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None));
+        return (l, id);
     }
 
     static Task<WS_CK_GetChooseEventListRC> List(ZoneLoopback l, bool isPre, int choose = 0) =>

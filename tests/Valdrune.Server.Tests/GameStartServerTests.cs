@@ -11,10 +11,7 @@ public class GameStartServerTests
     /// <summary>A loopback zone logged in as a new account, and that account's id.</summary>
     static async Task<(ZoneLoopback l, int account)> LoggedIn()
     {
-        var l = await ZoneLoopback.StartAsync(skipLogin: false);
-        var store = new AccountStore(l.Server.Context.Database);
-        var a = store.CreateRandom().account;
-        await l.LoginAsync(a);
+        var (l, a) = await ZoneLoopback.LoggedInAsync();
         return (l, a.Id);
     }
 

@@ -15,13 +15,9 @@ public class HomeServerTests
 
     static async Task<(ZoneLoopback l, int account)> WithCharacter(Action<Vosk.SaveData> change = null)
     {
-        var l = await ZoneLoopback.StartAsync(skipLogin: false);
-        var store = new AccountStore(l.Server.Context.Database);
-        var a = store.CreateRandom().account;
-        await l.LoginAsync(a);
-        await l.MakeCharacterAsync();
-        if (change != null) l.Change(a.Id, change);
-        return (l, a.Id);
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
+        if (change != null) l.Change(id, change);
+        return (l, id);
     }
 
     static string StoredText(ZoneLoopback l, int id) => l.Accounts.GetSave(id)!;

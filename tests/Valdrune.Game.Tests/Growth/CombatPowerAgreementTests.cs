@@ -5,17 +5,13 @@ namespace Valdrune.Game.Tests.Growth;
 
 /// <summary>The main scene against the local server: the logged-in character's combat power is the server's for the same save.</summary>
 [Collection("World")]
-public class CombatPowerAgreementTests : IAsyncLifetime
+public class CombatPowerAgreementTests : OnlineSceneTests
 {
-    GameWorld _world;
-
-    public async Task InitializeAsync() => _world = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-
-    public async Task DisposeAsync()
+    public override async Task DisposeAsync()
     {
         Manage.StopWS_Thread();
         FuBenD_Ma.m_sFuBenD_Ma = null;
-        await _world.DisposeAsync();
+        await base.DisposeAsync();
     }
 
     static string Num(string k, double v) => $"\"{k}\":{{\"key\":\"{k}\",\"m_dNum\":{v.ToString(System.Globalization.CultureInfo.InvariantCulture)}}}";
