@@ -160,8 +160,12 @@ public static partial class UIArt
     {
         if (string.IsNullOrEmpty(name)) return name;
         var shape = ItemShapeOf(type, name);
-        return shape != ItemShape.Chest || name.Contains('箱') || name.Contains('匣') ? ItemName(shape, grade) : SealName(name, grade);
+        return NamesItemPicture(shape, name) ? ItemName(shape, grade) : SealName(name, grade);
     }
+
+    /// <summary>Whether the words name an item's picture: any shape but the chest, which only a box's words name.</summary>
+    static bool NamesItemPicture(ItemShape shape, string name) =>
+        shape != ItemShape.Chest || name.Contains('箱') || name.Contains('匣');
 
     /// <summary>
     /// The sprite of a map cell's icon from the icon name a place records: a monster's figure for a beast's den,
@@ -178,7 +182,7 @@ public static partial class UIArt
         }
         // what is gathered first (a 灵石 is a stone, not a ghost), then the beasts
         var shape = ItemShapeOf(icon, icon);
-        if (shape != ItemShape.Chest || icon.Contains('箱') || icon.Contains('匣')) return ItemName(shape, 1);
+        if (NamesItemPicture(shape, icon)) return ItemName(shape, 1);
         if (icon.IndexOfAny("狐狸猴猿".ToCharArray()) >= 0) return MonsterName(MonsterShape.Beast);
         foreach (var (words, _) in s_monsterWords)
             foreach (var w in words)

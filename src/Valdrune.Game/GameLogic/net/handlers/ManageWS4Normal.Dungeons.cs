@@ -104,7 +104,7 @@ namespace Vosk
         });
 
         public void WS_F_PDFB_GetReward(string fb_id) =>
-            WS_Send.Session(new WS_F_PDFB_GetRewardC { fb_id = fb_id }, WS_Enum.WS_F_PDFB_GetReward, d => WS_Reply.Checked<WS_F_PDFB_GetRewardRC>(d, _ => { }));
+            WS_Send.Session(new WS_F_PDFB_GetRewardC { fb_id = fb_id }, WS_Enum.WS_F_PDFB_GetReward, d => WS_Reply.Checked<WS_F_PDFB_GetRewardRC>(d, null));
 
         public void WS_F_PDFB_Reset(string n)
         {

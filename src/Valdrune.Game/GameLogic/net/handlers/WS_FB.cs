@@ -58,7 +58,7 @@ namespace Quorvale
 
         // a walk sends one step per cell: no wait indicator, which would hold the walk's taps at every cell
         public void WS_CK_FB_MoveTo(int x, int y) =>
-            WS_Send.Session(new WS_CK_FB_MoveToC { x = x, y = y }, WS_Enum.WS_CK_FB_MoveTo, d => WS_Reply.Checked<WS_CK_FB_MoveToRC>(d, _ => { }), showWait: false);
+            WS_Send.Session(new WS_CK_FB_MoveToC { x = x, y = y }, WS_Enum.WS_CK_FB_MoveTo, d => WS_Reply.Checked<WS_CK_FB_MoveToRC>(d, null), showWait: false);
 
         // ---- 112: a cell's battle ----
 

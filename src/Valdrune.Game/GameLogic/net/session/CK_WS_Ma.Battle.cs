@@ -29,7 +29,7 @@ namespace Vosk
                 DebugLog.Log(SysFun.getObToJosn(rec.m_aryRunRoleD[0].m_dic_ba_cd, Newtonsoft.Json.Formatting.Indented));
             if (!rec.isImmediatelyEnd && rec.isPause)
                 WS_Send.Ask<WS_NormalRC>(new WS_GetBattleStateC { s_e = rec.l_s_e, m_sRecName = rec.sRecBattleName },
-                    WS_Enum.WS_GetBattleState, _ => { });
+                    WS_Enum.WS_GetBattleState, null);
             if (rec.isUnImmediatelyEnd4Client) ManagerBattle.getFirstIA()?.RunBattle();
         }
 
