@@ -20,6 +20,9 @@ public sealed class TableScope : IDisposable
         m_prevAssets = AppPaths.StreamingAssets;
         if (temp)
         {
+            // the fonts stay the shipped ones: read them before the tables' folder stands in for the assets
+            _ = UIFont.Dynamic;
+            _ = UIFont.System;
             Dir = Path.Combine(Path.GetTempPath(), "valdrune-tables-" + Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(Path.Combine(Dir, "General"));
             AppPaths.StreamingAssets = Dir;
