@@ -67,9 +67,18 @@ public class AuctionPlayerWalkTests
     /// <summary>装备 in the browse window: the weapon's lot is the category's one row.</summary>
     static PM_BuyOneRow ListedLot(GameWorld w, PM_UI_BuyMa browse)
     {
+        var since = DateTime.Now;
         PlayerWalk.Tap(w, Btn(browse, "Tab装备").gameObject);
-        w.StepUntil(() => browse.listP.Count == 1, "the weapon's lot under 装备");
+        // the tab may ask for its list more than once: the row stands once every ask since the tap is answered
+        w.StepUntil(() => browse.listP.Count == 1 && ListAsksAnswered(since), "the weapon's lot under 装备");
         return browse.listP[0];
+    }
+
+    static bool ListAsksAnswered(DateTime since)
+    {
+        var lines = DebugLog.Recent().Where(e => e.Time >= since).ToList();
+        return lines.Count(e => e.Text.StartsWith("发送 WS_FreePM_GID_Type", StringComparison.Ordinal))
+            == lines.Count(e => e.Text.StartsWith("接收 WS_FreePM_GID_Type", StringComparison.Ordinal));
     }
 
     [Fact]
