@@ -30,26 +30,24 @@ public sealed class DayLoopBench : IBench
 
     /// <summary>
     /// One request on the runner and its reply body. With the phase counters on, the client's side is counted
-    /// beside the server's: the request written and sent, the wait until the runner hands the reply over (socket,
-    /// server, the runner's decoding), and the hop from the runner's receive thread to the asking one.
+    /// beside the server's: the request written and sent, the time from then until the asker is woken with the
+    /// reply, and the hop from the runner's receive thread (which hands the reply over) to the asker. A reply may
+    /// be handed over before the send returns; the sums stay exact, as both are counted up to the wake.
     /// </summary>
     static string Ask(Quorvale.WS_Run run, WS_Enum e, object c)
     {
         var got = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         var t = StepPhases.Now;
-        var sent = 0L;
         var answered = 0L;
         run.WS_Post(WS_FrameCodec.BodyOf(c), e, d =>
         {
-            var at = Volatile.Read(ref sent);
-            StepPhases.Mark(ClientWait, ref at);
-            answered = at;
+            Volatile.Write(ref answered, StepPhases.Now);
             got.TrySetResult(d);
         });
         StepPhases.Mark(ClientSend, ref t);
-        Volatile.Write(ref sent, t);
         if (!got.Task.Wait(TimeSpan.FromSeconds(30))) throw new TimeoutException("no reply to " + e);
-        StepPhases.Since(ClientHop, answered);
+        StepPhases.Since(ClientToWake, t);
+        StepPhases.Since(ClientHop, Volatile.Read(ref answered));
         return got.Task.Result;
     }
 
@@ -64,7 +62,7 @@ public sealed class DayLoopBench : IBench
     }
 
     const string ClientSend = "client: write and send";
-    const string ClientWait = "client: reply handed over";
+    const string ClientToWake = "client: sent to woken";
     const string ClientHop = "client: hop to the asker";
     const string ClientRead = "client: reply read";
 
@@ -76,7 +74,7 @@ public sealed class DayLoopBench : IBench
     {
         var table = StepPhases.Table().ToDictionary(p => p.Phase, p => p.TotalUs);
         double Of(string phase) => table.TryGetValue(phase, out var us) ? us : 0;
-        var outside = Of(ClientWait) - Of("frame in") - Of("request") - Of("reply out");
+        var outside = Of(ClientToWake) - Of(ClientHop) - Of("frame in") - Of("request") - Of("reply out");
         var client = Of(ClientSend) + Of(ClientHop) + Of(ClientRead);
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"  per step: the server's handling {(Of("frame in") + Of("request") + Of("reply out")) / steps:F0} us; socket and runner receive {outside / steps:F0} us; the client's own send, hop and read {client / steps:F0} us");
