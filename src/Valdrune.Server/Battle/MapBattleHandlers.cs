@@ -51,7 +51,7 @@ public sealed class MapBattleHandler : AccountHandler<WS_FreeFB_StartBattleC>
             foreach (var n in node.joinNames ?? new List<string>()) side.Add(Named(me, n));
             var (rec, _) = ServerBattles.ComputeAndStore(store, side, foes, MB_RecTypeE.Default);
             // the tribulation fight of the map the account entered decides whether its won row may follow
-            if (inFb == c.p_id && Dungeons.TribulationSteps.OffersFight(inFb!, c.f_id, c.to_id)) tribulation.Record(account.Id, inFb!, rec.isLeftWin);
+            if (inFb == c.p_id && Dungeons.TribulationSteps.OffersFight(request.Context, inFb!, c.f_id, c.to_id)) tribulation.Record(account.Id, inFb!, rec.isLeftWin);
             // a fight the window's row offers is kept with its outcome: the row that follows it is asked against it
             if (Dialogue.DialogueTables.Reached(c.f_id, c.to_id)?.battleEndTo is { Count: > 0 })
                 fights.Record(account.Id, c.to_id!, rec.isLeftWin, name);
