@@ -111,11 +111,13 @@ public class TribulationServerTests
             File.Delete(file);
             Assert.Equal(shown, SysFun.getObToJosn(TribulationSteps.WinRow(server, "4001", "201", "202"), Newtonsoft.Json.Formatting.None));
             Assert.True(TribulationSteps.OffersFight(server, "4001", "2", "201"));
+            Assert.NotNull(TribulationSteps.Row(server, "4001", "201"));
 
             // another server reads its own
             using var db2 = Context(settings, out var other);
             Assert.Null(TribulationSteps.WinRow(other, "4001", "201", "202"));
             Assert.False(TribulationSteps.OffersFight(other, "4001", "2", "201"));
+            Assert.Null(TribulationSteps.Row(other, "4001", "201"));
         }
         finally { AppPaths.StreamingAssets = prev; }
     }

@@ -34,7 +34,7 @@ public sealed class MapBattleHandler : AccountHandler<WS_FreeFB_StartBattleC>
         var inFb = request.Store<Dungeons.FreeDungeonStore>().Read(account.Id).in_fb;
         return await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(save), () =>
         {
-            var node = Node(c.p_id, c.f_id);
+            var node = Node(request.Context, c.p_id, c.f_id);
             if (node == null) return Refused(NoBattleTips, c.to_id);
             LifeTables.EnsureLoaded();
             // linked first, as every installed save is: unlinked, the character is a bare 100-health person
@@ -84,11 +84,13 @@ public sealed class MapBattleHandler : AccountHandler<WS_FreeFB_StartBattleC>
     /// The action row in the part's table, then in the part's dungeon template as the client composes it (a generated
     /// map's persons live there), then in the general one; a part that is not a number names no table.
     /// </summary>
-    static Vosk.MC_ActionOne_D? Node(string? part, string? id)
+    static Vosk.MC_ActionOne_D? Node(ServerContext context, string? part, string? id)
     {
         if (string.IsNullOrEmpty(id)) return null;
         if (int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var p))
         {
+            // a tribulation map's table is the one the server keeps read
+            if (Dungeons.TribulationSteps.Row(context, part!, id) is { } trib) return trib;
             if (TableIO.Load<MC_Action_D>(string.Format(CultureInfo.InvariantCulture, ChapterTable, p), true).data?.TryGetValue(id, out var own) == true)
                 return own;
             if (FB_ActionZH.G().GetGenD(false, p, null)?.mca_d?.data?.TryGetValue(id, out var composed) == true) return composed;

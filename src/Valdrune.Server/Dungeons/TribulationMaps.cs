@@ -54,6 +54,10 @@ public static class TribulationSteps
         catch (TableLoadException) { return null; }
     }
 
+    /// <summary>The row <paramref name="id"/> of the map (a copy of its own), or null.</summary>
+    public static MC_ActionOne_D? Row(ServerContext context, string part, string id) =>
+        Table(context, part)?.data is { } t && t.TryGetValue(id, out var row) && row != null ? row.Clone() : null;
+
     /// <summary>The won-fight row <paramref name="id"/> after the fight row <paramref name="fightId"/> of the map (a copy of its own), or null.</summary>
     public static MC_ActionOne_D? WinRow(ServerContext context, string part, string? fightId, string? id)
     {
