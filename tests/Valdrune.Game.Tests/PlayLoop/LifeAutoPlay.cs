@@ -235,7 +235,7 @@ public static class LifeAutoPlay
         ((JObject)JObject.Parse(File.ReadAllText(Path.Combine(ReachCheck.Assets(), "General", "config_zongmen.json")))["data"])
             .Properties().Select(p => (string)p.Value["name"]).ToHashSet();
 
-    const string SectWelcome = "入门-";
+    const string SectWelcome = "入门-", LifeEnd = "游戏完结";
 
     /// <summary>Why an event no life met stays unmet: its condition, the option that leads to it, or nothing that does.</summary>
     public static string WhyNotSeen(string name, List<JObject> events)
@@ -248,13 +248,27 @@ public static class LifeAutoPlay
         var e = events.FirstOrDefault(x => (string)x["name"] == name);
         var cond = (string)e?["appear_condi_s"];
         var parents = new List<string>();
+        var ending = new List<string>();
         foreach (var p in events)
         {
             var ks = p["fix_k"]?.Values<string>().ToList() ?? new List<string>();
             var acts = p["action"]?.Values<string>().ToList() ?? new List<string>();
+            var flags = p["f_r_type"]?.Values<string>().ToList() ?? new List<string>();
             for (int i = 0; i < ks.Count; i++)
-                if (ks[i].Split('~').Contains(name)) parents.Add((string)p["name"] + (i < acts.Count ? "「" + acts[i] + "」" : ""));
+            {
+                var lines = ks[i].Split('~');
+                if (!lines.Contains(name)) continue;
+                var option = (string)p["name"] + (i < acts.Count ? "「" + acts[i] + "」" : "");
+                parents.Add(option);
+                // the end of the life, given on the same side of the check, is applied with the option's lines, so
+                // the event chained beside it is never asked for
+                var side = i < flags.Count ? flags[i].Split('~') : null;
+                string Side(string k) => side != null && Array.IndexOf(lines, k) < side.Length ? side[Array.IndexOf(lines, k)] : "";
+                if (lines.Contains(LifeEnd) && Side(LifeEnd) == Side(name)) ending.Add(option);
+            }
         }
+        if (ending.Count > 0 && ending.Count == parents.Count)
+            return "chained by " + string.Join("、", ending) + " beside " + LifeEnd + ", which ends the life as the option is answered, before the chained event is told";
         if (parents.Count > 0) return "the outcome of " + string.Join("、", parents) + (cond != null ? "; appears when " + cond : "") + ", by choice or by chance: no life reached it";
         if (cond != null) return "appears only when " + cond + (e?["rate"] != null ? " (chance " + e["rate"] + "%)" : "") + ": no life met it";
         if ((string)e?["type"] != null) return "drawn only (kind " + e["type"] + "): no draw offered it";

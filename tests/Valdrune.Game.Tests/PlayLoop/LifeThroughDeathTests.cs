@@ -10,7 +10,7 @@ namespace Valdrune.Game.Tests.PlayLoop;
 [Collection("World")]
 public class LifeThroughDeathTests : IAsyncLifetime
 {
-    const string Deadly = "险峰采药", Fall = "险峰采药-坠崖", Sect = "仙门招徒", Cave = "山中古洞", TaskName = "修为精进";
+    const string Deadly = "险峰采药", Sect = "仙门招徒", Cave = "山中古洞", TaskName = "修为精进";
     GameWorld _w;
 
     public async Task InitializeAsync()
@@ -192,9 +192,7 @@ public class LifeThroughDeathTests : IAsyncLifetime
         Assert.Single(drawn);
         Assert.True(years.Count >= 4, "years lived: " + years.Count);
         Assert.Contains("可复活次数为1次", Dialogue.m_oC_D.explain);
-        // the fall is told after the choice that led to it, and the life ends with it
-        Assert.Equal(Fall, Log.Newest().getE().name);
-        var fatal = Log.list_one[Log.list_one.Count - 2];
+        var fatal = Log.Newest();
         Assert.Equal(Deadly, fatal.getE().name);
         Assert.EndsWith("（失败）", fatal.m_oL.text);
         Assert.True(Stored(account).ck_sd.game_end);

@@ -59,7 +59,7 @@ public class LifeYearsPlayerWalkTests
             {
                 // the fatal climb: the end window, then the revive back to the choice
                 Assert.False(revived, "a second death: " + Log.Newest().getE().name);
-                Assert.Equal(Cliff + "-坠崖", Log.Newest().getE().name);
+                Assert.Equal(Cliff, Log.Newest().getE().name);
                 OnlineAgreement.CheckLife(w, id, "at the death");
                 PlayerWalk.Tap(w, BottomMenu.Revive_);
                 w.StepUntil(() => !Quorvale.SaveData.GI().game_end, "the revive");
