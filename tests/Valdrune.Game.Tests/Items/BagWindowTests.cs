@@ -34,6 +34,24 @@ public class BagWindowTests
     static GameObject Tab(BagManage b, string t) => b.m_list_Type_Click.Single(g => g.name == t);
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
 
+    /// <summary>The bag's count takes the life character's goods it holds, and no other of its numbers.</summary>
+    [Fact]
+    public void The_bag_view_adds_the_life_characters_goods_but_not_its_other_or_zero_numbers()
+    {
+        using var w = GameWorld.WithScreen();
+        ItemRuleTests.LoadGoods();
+        var p = UsePlayer(("灵草", 3), ("青钢剑", 1));
+        var pill = MarketG.GI().getGenDic().Values.First(g => g.m_d?.type == "丹药").full_name;
+        var ck = p.GetSD().ck_sd.m_oPlayer;
+        ck.SetDicNum(pill, 4);
+        ck.SetDicNum("修为", 900);
+        ck.SetDicNum(MarketG.GI().getGenDic().Values.Last(g => g.m_d?.type == "材料").full_name, 0);
+        var view = p.getCK_Goods_Dic();
+        Assert.Equal(new[] { "灵草", "青钢剑", pill }, view.Keys);
+        Assert.Equal(4, view[pill].num);
+        Assert.Equal(pill, view[pill].gid.baseN);
+    }
+
     [Fact]
     public void An_empty_bag_shows_no_headers_the_hint_and_zero_capacity()
     {
