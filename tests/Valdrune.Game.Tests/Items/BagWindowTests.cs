@@ -193,13 +193,18 @@ public class BagWindowTests
         Assert.Equal(icon, Row("青钢剑").m_oIcon.spriteName);
     }
 
+    static readonly int[] s_wideRealms = { int.MinValue, -(1 << 20), -1, 0, 3, 1 << 20, int.MaxValue };
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void The_shared_order_is_the_plain_stable_ordering_by_its_rules(int seed)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    [InlineData(5, true)]
+    public void The_shared_order_is_the_plain_stable_ordering_by_its_rules(int seed, bool wideRealms)
     {
-        // mixed bags: several types (some holding a worn piece), realms out of order, equal keys
+        // mixed bags: several types (some holding a worn piece), realms out of order, equal keys; realms far beyond
+        // the shipped ones, of either sign, take the sort's other way to the same order
         using var w = new GameWorld();
         var rand = new Random(seed);
         var types = new[] { "武器", "铠甲", "丹药", "矿石", "饰品", "" };
@@ -210,7 +215,7 @@ public class BagWindowTests
         {
             var g = new GoodsInfoData { baseN = "物" + i, num = 1 };
             goods.Add(g);
-            defs[g] = new explainsData { name = g.baseN, type = types[rand.Next(types.Length)], JJ_Idx = rand.Next(-1, 4) };
+            defs[g] = new explainsData { name = g.baseN, type = types[rand.Next(types.Length)], JJ_Idx = wideRealms ? s_wideRealms[rand.Next(s_wideRealms.Length)] : rand.Next(-1, 4) };
             p.m_dicGoodsNum[g.baseN] = g;
             if (rand.Next(8) == 0) p.AddPD_ED("槽" + i, g.baseN, 1);
         }
