@@ -12,7 +12,7 @@ public sealed class ClickerBench : IBench
 {
     public string Name => "clicker";
 
-    const int Monsters = 30, Shots = 300, Frames = 1200, Rounds = 15;
+    const int Monsters = 30, Shots = 300, Frames = 1200, Rounds = 21;
     const double Target = 2;
 
     public void Run(BenchReport report)
@@ -44,7 +44,7 @@ public sealed class ClickerBench : IBench
                 medians.Add(Percentile(live, 0.5));
             }
             var t = BenchStats.Summary(bares, runs);
-            report.Line($"run: {Rounds} rounds of {Frames} frames, at least {minM} monsters and {minS} projectiles before each frame, {collections / (double)Rounds:0.0} collections a round, {perFrame / Rounds:0.0} KiB allocated a frame (replacement shots included: {shotsMade / Rounds:0.0} a frame at {shotBytes / Rounds / 1024:0.0} KiB each, made between the timed steps); frame median {BenchStats.Median(medians):0.000} ms, slowest 1% {BenchStats.Median(runs):0.000} ms");
+            report.Line($"run: {Rounds} rounds of {Frames} frames, at least {minM} monsters and {minS} projectiles before each frame, {collections / (double)Rounds:0.0} collections a round ({s_timedCollections / (double)Rounds:0.0} inside a timed frame), {perFrame / Rounds:0.0} KiB allocated a frame (replacement shots included: {shotsMade / Rounds:0.0} a frame at {shotBytes / Rounds / 1024:0.0} KiB each, made between the timed steps); frame median {BenchStats.Median(medians):0.000} ms, slowest 1% {BenchStats.Median(runs):0.000} ms");
             report.Line($"update entries at a run's end: {entries}, of them live {liveEntries}");
             report.Line($"bare: {Monsters + Shots} plain bodies, slowest 1% {BenchStats.Median(bares):0.000} ms");
             report.Line($"slowest 1% against the bare loop's: {t.Verdict(Target)}");
@@ -89,9 +89,11 @@ public sealed class ClickerBench : IBench
             topUpBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             minM = Math.Min(minM, s_monsters.Count);
             minS = Math.Min(minS, s_shots.Count);
+            var gcBefore = GC.CollectionCount(0);
             sw.Restart();
             host.Step();
             live.Add(sw.Elapsed.TotalMilliseconds);
+            if (GC.CollectionCount(0) != gcBefore) s_timedCollections++;
         }
         collections += GC.CollectionCount(0) - gc0;
         perFrame += (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)Frames / 1024;
@@ -100,6 +102,9 @@ public sealed class ClickerBench : IBench
         Time.timeScale = 1;
         return live;
     }
+
+    // collections that fell inside a timed frame rather than in the shots made between frames
+    static int s_timedCollections;
 
     static readonly int[] s_lanes = { -260, -130, 0, 130, 260 };
     static readonly 怪物属性One s_row = new() { name = "bench", hp = 1000000, atk = 0, speed = 0.05 };
