@@ -208,7 +208,7 @@ namespace Quorvale
         protected override WS_Msg ReadEnvelope(string json) =>
             WS_FrameCodec.ParseEnvelope(json) ?? throw new FormatException("Frame holds no envelope");
 
-        protected override void OnReceived(WS_Msg msg) => DebugLog.Log("接收 " + msg.eTag + " " + WS_LogText.Body(msg.data));
+        protected override void OnReceived(WS_Msg msg) => DebugLog.Log("接收 " + msg.eTag + " tag " + msg.tag + " " + WS_LogText.Received(msg.data));
 
         protected override void OnReceiveFailed(Exception e)
         {
