@@ -149,7 +149,11 @@ public sealed class ZoneConnection
         // what this socket holds of the zone's unfinished-message memory, given back whenever the message ends
         long reserved = 0;
         var shares = ZoneShares.For(Context);
-        using var watchdog = new Timer(_ => _ = OnDeadlineAsync());
+        // Armed once and re-armed only when it fires: setting a timer per message would wake the runtime's timer
+        // thread for every request.
+        using var watchdog = new Timer(_ => OnWatchdog());
+        _watchdog = watchdog;
+        Arm(DueAt(false, 0, Environment.TickCount64), Environment.TickCount64);
         _runToken = ct;
         // The next message's read starts before a whole message is handled, so its reply can tell whether the
         // client has sent more meanwhile (see SendReplyAsync).
@@ -164,7 +168,7 @@ public sealed class ZoneConnection
         {
             while ((early != null || _socket.State == WebSocketState.Open) && !ct.IsCancellationRequested)
             {
-                watchdog.Change(DueMs(message != null, messageStart), Timeout.Infinite);
+                BeginWait(message != null, messageStart);
                 ValueWebSocketReceiveResult r;
                 try
                 {
@@ -176,7 +180,7 @@ public sealed class ZoneConnection
                     }
                     else r = await _socket.ReceiveAsync(buffer.AsMemory(), ct);
                 }
-                finally { watchdog.Change(Timeout.Infinite, Timeout.Infinite); }
+                finally { Volatile.Write(ref _waitingSince, 0); }
                 if (r.MessageType == WebSocketMessageType.Close)
                 {
                     if (_socket.State == WebSocketState.CloseReceived)
@@ -243,6 +247,7 @@ public sealed class ZoneConnection
         }
         finally
         {
+            Volatile.Write(ref _waitingSince, 0);
             shares.Release(reserved);
             _nextReceive = null;
             // a read started for a message nobody will handle: its end (often the socket's fault) is seen, not left unobserved
@@ -254,13 +259,55 @@ public sealed class ZoneConnection
     /// <summary>Closes the connection from the server's side (a newer login of its account took its place).</summary>
     internal Task CloseForAsync(string reason) => CloseAsync(WebSocketCloseStatus.PolicyViolation, reason);
 
-    /// <summary>Milliseconds until the next bound runs out: the login limit, else the idle limit, and the unfinished message's limit.</summary>
-    int DueMs(bool inMessage, long messageStart)
+    /// <summary>When the next bound runs out for a wait that began at <paramref name="from"/>: the login limit, else the idle limit, and the unfinished message's limit.</summary>
+    long DueAt(bool inMessage, long messageStart, long from)
+    {
+        var due = Authenticated() ? from + Limits.IdleTimeoutMs : _openedAt + Limits.LoginTimeoutMs;
+        if (inMessage) due = Math.Min(due, messageStart + Limits.MessageTimeoutMs);
+        return due;
+    }
+
+    Timer? _watchdog;
+    // when the wait for the client's next read began (0 while a message is handled), and the unfinished message it is part of
+    long _waitingSince;
+    volatile bool _waitInMessage;
+    long _waitMessageStart;
+
+    /// <summary>The bounds count while the connection waits for the client, not while the server handles a message.</summary>
+    void BeginWait(bool inMessage, long messageStart)
     {
         var now = Environment.TickCount64;
-        var due = Authenticated() ? now + Limits.IdleTimeoutMs : _openedAt + Limits.LoginTimeoutMs;
-        if (inMessage) due = Math.Min(due, messageStart + Limits.MessageTimeoutMs);
-        return (int)Math.Clamp(due - now, 0, int.MaxValue);
+        _waitInMessage = inMessage;
+        Volatile.Write(ref _waitMessageStart, messageStart);
+        Volatile.Write(ref _waitingSince, now);
+        // a bound sooner than the timer is set for (the login's idle limit, a message in parts, one that ran out
+        // while the last message was handled)
+        var due = DueAt(inMessage, messageStart, now);
+        if (due < Volatile.Read(ref _armedFor)) Arm(due, now);
+    }
+
+    // when the watchdog is set to fire
+    long _armedFor = long.MaxValue;
+
+    void Arm(long due, long now)
+    {
+        Volatile.Write(ref _armedFor, due);
+        try { _watchdog?.Change(Math.Clamp(due - now, 0, int.MaxValue), Timeout.Infinite); }
+        catch (ObjectDisposedException) { }
+    }
+
+    void OnWatchdog()
+    {
+        var now = Environment.TickCount64;
+        var since = Volatile.Read(ref _waitingSince);
+        var due = DueAt(_waitInMessage, Volatile.Read(ref _waitMessageStart), since != 0 ? since : now);
+        if (since != 0 && due <= now)
+        {
+            _ = OnDeadlineAsync();
+            return;
+        }
+        // not due yet, or a message is being handled: looked at again when the wait that could run out would
+        Arm(Math.Max(due, now + 1), now);
     }
 
     async Task OnDeadlineAsync()

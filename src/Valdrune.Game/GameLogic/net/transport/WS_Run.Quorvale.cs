@@ -83,6 +83,7 @@ namespace Quorvale
                     foreach (var p in list) p.msg.isUnCB = true;
                 dicCB.Clear();
             }
+            ResetUnanswered();
             setTouch(true);
         }
 
@@ -142,12 +143,12 @@ namespace Quorvale
                 var empty = new List<WS_Enum>();
                 foreach (var (e, list) in dicCB)
                 {
-                    list.RemoveAll(p =>
+                    ForgetUnanswered(list.RemoveAll(p =>
                     {
                         var overdue = p.msg == guard || p.msg.deadline <= now + 1e-9;
                         if (overdue) p.msg.isUnCB = true;
                         return overdue;
-                    });
+                    }));
                     if (list.Count == 0) empty.Add(e);
                 }
                 foreach (var e in empty) dicCB.Remove(e);
