@@ -123,7 +123,7 @@ public sealed class ZoneConnection
                     _replies.Clear();
                     _draining = false;
                 }
-                _socket.Abort();
+                try { _socket.Abort(); } catch (ObjectDisposedException) { }
                 return;
             }
         }
