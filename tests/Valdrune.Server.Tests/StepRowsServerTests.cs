@@ -9,7 +9,7 @@ namespace Valdrune.Server.Tests;
 /// Rows a step writes go with the step's own write, through the store's writer: a dungeon event's named row taken
 /// by a 654 whose save write is refused as stale stays to run; a map fight's record and outcome are written by the
 /// writer (not on the game-code worker, which a busy store would hold up for every account) and its reply waits
-/// until they are committed.
+/// until they are committed; so are the combat powers the power ranking works out for saves stored without one.
 /// </summary>
 [Collection("World")]
 public class StepRowsServerTests
@@ -100,6 +100,31 @@ public class StepRowsServerTests
             ? Scalar(db, "SELECT won FROM tribulation_fights WHERE account_id = $a AND part = '4001'", id)
             : Scalar(db, $"SELECT won FROM map_fights WHERE account_id = $a AND row_id = '{FightRow}'", id);
         Assert.Equal(won ? 1L : 0L, kept);
+    }
+
+    [Fact]
+    public async Task Powers_the_ranking_works_out_are_stored_by_the_stores_writer_for_the_versions_read()
+    {
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
+        await using var loop = l;
+        var db = l.Server.Context.Database;
+        // a save stored without its power, as an older server left it
+        l.Change(id, sd => sd.m_oPlayer.m_uXiuZhenExp += 1);
+        Assert.Equal(0L, Scalar(db, "SELECT COUNT(*) FROM saves WHERE account_id = $a AND power_version = version", id));
+
+        var waiting = StoreWrites.Waiting;
+        Task<WS_FreeRK_FT_ListRC> ranking;
+        await StoreWrites.Gate.WaitAsync();
+        try
+        {
+            ranking = l.Ask<WS_FreeRK_FT_ListRC>(WS_Enum.WS_FreeRK_FT_List, new WS_FreeRK_FT_ListC { page = 1, needMy = true });
+            await ZoneLoopback.Until(() => StoreWrites.Waiting >= waiting + 1, "the worked-out power waiting for the store");
+        }
+        finally { StoreWrites.Gate.Release(); }
+        var rc = await ranking.WaitAsync(ZoneLoopback.Wait);
+        Assert.True(rc.isSuc, rc.tips);
+        Assert.True(rc.rank > 0, "the account is ranked");
+        Assert.Equal(1L, Scalar(db, "SELECT COUNT(*) FROM saves WHERE account_id = $a AND power_version = version AND power IS NOT NULL", id));
     }
 
     static long Count(ServerDatabase db) => (long)Scalar(db, "SELECT COUNT(*) FROM battle_records WHERE $a = $a", 0)!;

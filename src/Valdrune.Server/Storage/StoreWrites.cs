@@ -29,6 +29,8 @@ public static class StoreWrites
         /// <summary>Completed from the pool's common queue (<see cref="Complete"/>), so its step goes on there.</summary>
         public readonly TaskCompletionSource Done = new();
         public Exception? Fault;
+        /// <summary>When its transaction ended (phases on).</summary>
+        public long Written;
     }
 
     sealed class Pending
@@ -134,10 +136,30 @@ public static class StoreWrites
                 finally { s_gate.Release(); }
                 if (!Settle(pending)) return item.Done.Task;
             }
-            // the writer carries no step's context of its own
-            using (ExecutionContext.SuppressFlow()) _ = Task.Run(() => DrainAsync(pending));
+            // the writer's own thread takes it from here
+            s_toDrain.Add(pending);
         }
         return item.Done.Task;
+    }
+
+    /// <summary>Stores whose waiting writes are the writer thread's to drain.</summary>
+    static readonly BlockingCollection<Pending> s_toDrain = StartWriter();
+
+    /// <summary>
+    /// The writer's own thread, not one of the pool's: a loaded pool would leave a writer queued behind the very
+    /// steps that wait for it, and the writer runs SQLite without a pause while writes keep coming.
+    /// </summary>
+    static BlockingCollection<Pending> StartWriter()
+    {
+        var queue = new BlockingCollection<Pending>();
+        var thread = new Thread(() =>
+        {
+            foreach (var pending in queue.GetConsumingEnumerable()) Drain(pending);
+        })
+        { IsBackground = true, Name = "store writer" };
+        // the writer carries no step's context of its own
+        using (ExecutionContext.SuppressFlow()) thread.Start();
+        return queue;
     }
 
     /// <summary>Writes one batch of what is waiting (the gate held).</summary>
@@ -161,12 +183,17 @@ public static class StoreWrites
         return !pending.Items.IsEmpty && Interlocked.CompareExchange(ref pending.Draining, 1, 0) == 0;
     }
 
-    static async Task DrainAsync(Pending pending)
+    static void Drain(Pending pending)
     {
         while (true)
         {
-            await s_gate.WaitAsync();
+            s_gate.Wait();
             try { TakeBatch(pending); }
+            catch (Exception e)
+            {
+                // a fault outside every write (none is expected) must not stop the writer: its batch has failed
+                Valdrune.Platform.DebugLog.LogError("The store's writer failed a batch: " + LogText.Fault(e));
+            }
             finally { s_gate.Release(); }
             if (!Settle(pending)) return;
         }
@@ -212,10 +239,12 @@ public static class StoreWrites
         }
         pending.SinceCheckpoint += batch.Count;
         if (pending.SinceCheckpoint >= CheckpointEvery) CheckpointBeside(pending);
+        var written = Protocol.StepPhases.Now;
         for (var i = 0; i < batch.Count; i++)
         {
             var item = batch[i];
             item.Fault = faults[i];
+            item.Written = written;
             if (ReferenceEquals(item, own)) Complete(item);
             // not on this thread's own queue: the writer goes on writing, and a step left there would wait for it
             else ThreadPool.UnsafeQueueUserWorkItem(Complete, item, preferLocal: false);
@@ -224,6 +253,7 @@ public static class StoreWrites
 
     static void Complete(Item item)
     {
+        Protocol.StepPhases.Since("commit hop back", item.Written);
         if (item.Fault is { } f) item.Done.TrySetException(f);
         else item.Done.TrySetResult();
     }
