@@ -133,6 +133,9 @@ public class RealmTrialTests
         t.Ma.ReadyEnter();
         Assert.Equal(47, t.Main.m_uChapterPart);
         Assert.Contains(t.Log, l => l.Contains("欢迎来到 武 幻境。", StringComparison.Ordinal));
+        // the move lands in chapter 100 like every move, so the trial's own rules stop applying there
+        Assert.Equal(100, t.Main.m_uNowChapter);
+        Assert.False(HuanJingMa.isInHJ());
         t.Save.m_dicHJ.Remove("杀");
         t.Ma.ReadyEnter();
         Assert.Equal(44, t.Main.m_uChapterPart);

@@ -52,8 +52,10 @@ public class ReachCheck
         ["游戏胜利"] = "its win screen is an empty operation",
         ["游戏失败"] = "its lose screen is an empty operation",
         ["战胜凌霸"] = "its second-start window is an empty operation",
-        // a story chapter's illusion realm: the shipped chapter holds none of its seven trial maps (map parts 41 to 47)
-        ["幻境_"] = "the trials are map parts 41 to 47 of a story chapter, and no story chapter ships them",
+        // a story chapter's illusion trials hold only in a chapter other than 100 on parts above 40, and no move
+        // reaches one: every move of the player lands in chapter 100, and the trial entry has no caller
+        ["幻境_"] = "the trials are map parts 41 to 47 of a chapter other than 100; the trial entry (ReadyEnter) is not called by any screen, "
+            + "and every move of the player (SetNowC_Part: day events, dungeon doors, leaving) sets chapter 100, whatever the move's chapter was",
     };
 
     // names of a template row that are not template kinds
