@@ -137,13 +137,13 @@ public static class StoreWrites
                 if (!Settle(pending)) return item.Done.Task;
             }
             // the writer's own thread takes it from here
-            s_toDrain.Add(pending);
+            s_toDrain.Value.Add(pending);
         }
         return item.Done.Task;
     }
 
-    /// <summary>Stores whose waiting writes are the writer thread's to drain.</summary>
-    static readonly BlockingCollection<Pending> s_toDrain = StartWriter();
+    /// <summary>Stores whose waiting writes are the writer thread's to drain (started at the first, so a copy, which hands its writes on, starts none).</summary>
+    static readonly Lazy<BlockingCollection<Pending>> s_toDrain = new(StartWriter);
 
     /// <summary>
     /// The writer's own thread, not one of the pool's: a loaded pool would leave a writer queued behind the very
