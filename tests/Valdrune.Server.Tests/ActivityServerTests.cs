@@ -10,12 +10,8 @@ public class ActivityServerTests
 {
     static async Task<(ZoneLoopback l, int id, AccountStore store)> Player(double xw = 20000)
     {
-        var l = await ZoneLoopback.StartAsync(skipLogin: false);
-        var store = new AccountStore(l.Server.Context.Database);
-        var a = store.Create("huodong", "lingshi88")!;
-        store.PutSave(a.Id, SectChallengeServerTests.MemberSave(a.Id, "", 0, xw, 0, 0));
-        await l.LoginAsync(a);
-        return (l, a.Id, store);
+        var (l, a) = await ZoneLoopback.WithSaveAsync(id => SectChallengeServerTests.MemberSave(id, "", 0, xw, 0, 0), "huodong");
+        return (l, a.Id, l.Accounts);
     }
 
     static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object body = null) =>

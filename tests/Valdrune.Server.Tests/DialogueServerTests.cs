@@ -25,12 +25,8 @@ public class DialogueServerTests
 
     static async Task<Session> LoggedIn(string goods = "\"血灵芝\":{\"num\":1},\"三阶灵玉\":{\"num\":1},\"决斗许可\":{\"num\":1}")
     {
-        var l = await ZoneLoopback.StartAsync(skipLogin: false);
-        var store = new AccountStore(l.Server.Context.Database);
-        var a = store.Create("hanli", "pw")!;
-        store.PutSave(a.Id, string.Format(Save, a.Id, goods));
-        await l.LoginAsync(a);
-        return new Session(l, store, a.Id);
+        var (l, a) = await ZoneLoopback.WithSaveAsync(id => string.Format(Save, id, goods), "hanli", "pw");
+        return new Session(l, l.Accounts, a.Id);
     }
 
     static WS_FreeFB_RunOneC Give(string f_id = "3410", string id = "34102", bool jade = false, string zb_n = null) =>

@@ -11,15 +11,12 @@ public class FreeWorldTalentServerTests
 
     static async Task<(ZoneLoopback l, int account)> WithSave(params string[] talents)
     {
-        var l = await ZoneLoopback.StartAsync(skipLogin: false);
-        var store = new AccountStore(l.Server.Context.Database);
-        var a = store.CreateRandom().account;
-        var key = store.IssueVoucher(a.Id, out _);
-        store.PutSave(a.Id, "{\"db_id\":" + a.Id + ",\"sd_type\":1,\"m_oPlayer\":{\"name\":\"林青\"},\"ck_sd\":{\"_m_oPlayer\":{}}}");
-        var sd = Read<Vosk.SaveData>(store.GetSave(a.Id)!);
-        foreach (var t in talents) sd.m_oPlayer.m_oTF_D.learn_d.LearnOne4LV("-1", t, 1);
-        store.PutSave(a.Id, ZoneRequest.Write(sd));
-        await l.LoginAsync(a);
+        var (l, a) = await ZoneLoopback.WithSaveAsync(id =>
+        {
+            var sd = Read<Vosk.SaveData>("{\"db_id\":" + id + ",\"sd_type\":1,\"m_oPlayer\":{\"name\":\"林青\"},\"ck_sd\":{\"_m_oPlayer\":{}}}");
+            foreach (var t in talents) sd.m_oPlayer.m_oTF_D.learn_d.LearnOne4LV("-1", t, 1);
+            return ZoneRequest.Write(sd);
+        });
         return (l, a.Id);
     }
 

@@ -22,12 +22,9 @@ public class NewSectServerTests
     [InlineData("万妖山", "人族", "万妖化形诀", false)]
     public async Task A_new_sect_takes_the_race_it_asks_for_and_teaches_its_inner_art(string sect, string race, string art, bool taken)
     {
-        var l = await ZoneLoopback.StartAsync(skipLogin: false);
+        var (l, a) = await ZoneLoopback.WithSaveAsync(id => Save(id, race), "rumen");
         await using var _ = l;
-        var store = new AccountStore(l.Server.Context.Database);
-        var a = store.Create("rumen", "lingshi88")!;
-        store.PutSave(a.Id, Save(a.Id, race));
-        await l.LoginAsync(a);
+        var store = l.Accounts;
         var before = store.GetSave(a.Id);
 
         var rc = await l.Ask<WS_CK_ChooseZM_RC>(WS_Enum.WS_CK_ChooseZM, new WS_CK_ChooseZM_C { n = sect });

@@ -17,12 +17,8 @@ public class SectChallengeServerTests
 
     static async Task<(ZoneLoopback l, int id, AccountStore store)> Member(Func<int, string> save)
     {
-        var l = await ZoneLoopback.StartAsync(skipLogin: false);
-        var store = new AccountStore(l.Server.Context.Database);
-        var a = store.Create("zongmen", "lingshi88")!;
-        store.PutSave(a.Id, save(a.Id));
-        await l.LoginAsync(a);
-        return (l, a.Id, store);
+        var (l, a) = await ZoneLoopback.WithSaveAsync(save, "zongmen");
+        return (l, a.Id, l.Accounts);
     }
 
     public static IEnumerable<object[]> Refusals() => new[]

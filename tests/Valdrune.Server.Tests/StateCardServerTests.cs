@@ -26,26 +26,21 @@ public class StateCardServerTests
     /// <summary>A logged-in account whose save holds a sect member with two equipped skills, a pet, pills and a book.</summary>
     static async Task<(ZoneLoopback l, int id)> Seeded(Action<Vosk.SaveData> more = null)
     {
-        var l = await ZoneLoopback.StartAsync(skipLogin: false);
-        var store = l.Accounts;
-        var a = store.Create("zhuangtai", "lingshi88")!;
-        var sd = new Vosk.SaveData
+        var (l, a) = await ZoneLoopback.WithSaveAsync(id =>
         {
-            db_id = a.Id, sd_type = 1,
-            m_oPlayer = Person("韩立", ("武技", Skill, 1, 0), ("法术", Other, 2, -1)),
-            ck_sd = new Quorvale.SaveData { m_oPlayer = new Quorvale.MP_Data { zm_n = "青云宗", pre_n = "韩", aft_n = "立" } },
-        };
-        sd.m_oPlayer.m_uXingDongLi = 3;
-        sd.m_listCW_D.Add(new SD_CW_D(Person("小白", ("武技", Other, 1, 0))) { isBattle = true });
-        sd.ck_sd.m_oPlayer.AddDicNum(Pill, 2);
-        sd.ck_sd.m_oPlayer.AddDicNum(Book, 1);
-        more?.Invoke(sd);
-        store.PutSave(a.Id, ZoneRequest.Write(sd));
-        var login = Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, WS_FrameCodec.BodyOf(new WS_CK_LoginC
-        {
-            vc = new WS_Login4VerifyC { id = a.Id, key = store.IssueVoucher(a.Id, out _) },
-        })).WaitAsync(ZoneLoopback.Wait));
-        Assert.True(login.isSuc, login.tips);
+            var sd = new Vosk.SaveData
+            {
+                db_id = id, sd_type = 1,
+                m_oPlayer = Person("韩立", ("武技", Skill, 1, 0), ("法术", Other, 2, -1)),
+                ck_sd = new Quorvale.SaveData { m_oPlayer = new Quorvale.MP_Data { zm_n = "青云宗", pre_n = "韩", aft_n = "立" } },
+            };
+            sd.m_oPlayer.m_uXingDongLi = 3;
+            sd.m_listCW_D.Add(new SD_CW_D(Person("小白", ("武技", Other, 1, 0))) { isBattle = true });
+            sd.ck_sd.m_oPlayer.AddDicNum(Pill, 2);
+            sd.ck_sd.m_oPlayer.AddDicNum(Book, 1);
+            more?.Invoke(sd);
+            return ZoneRequest.Write(sd);
+        }, "zhuangtai");
         return (l, a.Id);
     }
 

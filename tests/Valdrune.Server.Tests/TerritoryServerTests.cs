@@ -57,11 +57,7 @@ public class TerritoryServerTests
 
     static async Task<Session> Inside(bool enter = true)
     {
-        var l = await ZoneLoopback.StartAsync(skipLogin: false);
-        var store = new AccountStore(l.Server.Context.Database);
-        var a = store.Create("hanli", "pw")!;
-        store.PutSave(a.Id, string.Format(Save, a.Id));
-        await l.LoginAsync(a);
+        var (l, a) = await ZoneLoopback.WithSaveAsync(id => string.Format(Save, id), "hanli", "pw");
         var s = new Session(l, a.Id);
         if (enter)
         {

@@ -1,4 +1,6 @@
+using Valdrune.Platform;
 using Valdrune.Server.Dungeons;
+using Valdrune.Server.Storage;
 using Vosk;
 
 namespace Valdrune.Server.Tests;
@@ -82,6 +84,48 @@ public class TribulationServerTests
         // leaving forgets the fight
         Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_FreeFB_Left, new WS_FreeFB_LeftC())).isSuc);
         Assert.False(fights.Won(id, map));
+    }
+
+    [Fact]
+    public void A_server_reads_a_map_once_and_no_request_alters_what_the_next_one_reads()
+    {
+        var settings = DeploymentSettings.Current;
+        using var dirs = new TempDirs();
+        var file = Path.Combine(dirs.Root, "assets", "100", "config_character_action_100_4001.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.Copy(Path.Combine(AppPaths.StreamingAssets, "100", "config_character_action_100_4001.json"), file);
+        var prev = AppPaths.StreamingAssets;
+        AppPaths.StreamingAssets = Path.Combine(dirs.Root, "assets");
+        try
+        {
+            using var db1 = Context(settings, out var server);
+            var first = TribulationSteps.WinRow(server, "4001", "201", "202");
+            Assert.NotNull(first);
+            var shown = SysFun.getObToJosn(first, Newtonsoft.Json.Formatting.None);
+            // a request that changes the row it was given
+            first.id = "999";
+            first.name = "别人";
+            first.rewardName = new List<string>();
+
+            // gone from disk, the map still reads as it did on this server
+            File.Delete(file);
+            Assert.Equal(shown, SysFun.getObToJosn(TribulationSteps.WinRow(server, "4001", "201", "202"), Newtonsoft.Json.Formatting.None));
+            Assert.True(TribulationSteps.OffersFight(server, "4001", "2", "201"));
+            Assert.NotNull(TribulationSteps.Row(server, "4001", "201"));
+
+            // another server reads its own
+            using var db2 = Context(settings, out var other);
+            Assert.Null(TribulationSteps.WinRow(other, "4001", "201", "202"));
+            Assert.False(TribulationSteps.OffersFight(other, "4001", "2", "201"));
+            Assert.Null(TribulationSteps.Row(other, "4001", "201"));
+        }
+        finally { AppPaths.StreamingAssets = prev; }
+    }
+
+    static IDisposable Context(DeploymentSettings settings, out ServerContext context)
+    {
+        context = new ServerContext(ServerDatabase.OpenInMemory(out var keeper), settings, 0, Array.Empty<int>());
+        return keeper;
     }
 
     static void Seed(Vosk.SaveData sd, int realm, int exp)

@@ -64,16 +64,16 @@ public sealed class RunOneHandler : AccountHandler<WS_FreeFB_RunOneC>
             {
                 // the map the account is in, read once for both kinds of map
                 var inFb = free.Read(account.Id).in_fb;
-                return generated.Reached(account.Id, inFb, c.f_id, c.id) ?? TribulationWin(account.Id, inFb, tribulation, c);
+                return generated.Reached(account.Id, inFb, c.f_id, c.id) ?? TribulationWin(request.Context, account.Id, inFb, tribulation, c);
             }, fights));
     }
 
     static DayStepResult Answer(WS_FreeFB_RunOneRC rc) => DayStepResult.Read(rc);
 
     /// <summary>The won row of the tribulation map the account is in, after the fight it won there; else null.</summary>
-    static MC_ActionOne_D? TribulationWin(int accountId, string? part, Dungeons.TribulationStore fights, WS_FreeFB_RunOneC c)
+    static MC_ActionOne_D? TribulationWin(ServerContext context, int accountId, string? part, Dungeons.TribulationStore fights, WS_FreeFB_RunOneC c)
     {
-        if (part == null || Dungeons.TribulationSteps.WinRow(part, c.f_id, c.id) is not { } row) return null;
+        if (part == null || Dungeons.TribulationSteps.WinRow(context, part, c.f_id, c.id) is not { } row) return null;
         return fights.Won(accountId, part) ? row : null;
     }
 

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
 using Vosk;
 
@@ -15,13 +17,13 @@ public static class TribulationSteps
     public const int First = 4001, Last = 4999;
     public const string NotAtCap = "你的修为尚未到达瓶颈，还不能渡劫。";
     public const string WrongMap = "这不是你要渡的雷劫。";
-    const string Table = "/100/config_character_action_100_{0}.json";
+    const string TableFile = "/100/config_character_action_100_{0}.json";
 
     /// <summary>The map's number among the tribulation maps when a shipped map has that id, else null.</summary>
     public static int? Number(string? fb_id)
     {
         if (!int.TryParse(fb_id, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id < First || id > Last) return null;
-        return File.Exists(TableIO.AssetPath(string.Format(CultureInfo.InvariantCulture, Table, id))) ? id - First + 1 : null;
+        return File.Exists(TableIO.AssetPath(string.Format(CultureInfo.InvariantCulture, TableFile, id))) ? id - First + 1 : null;
     }
 
     public static int MapFor(int realmIndex) => TribulationRule.MapFor(realmIndex);
@@ -35,28 +37,43 @@ public static class TribulationSteps
         return MapFor(pd.m_uJJ_Idx) == n ? null : WrongMap;
     }
 
-    /// <summary>The map's own table, as the client loads it with the general rows filling its gaps.</summary>
-    public static MC_Action_D? Load(string part)
+    // Each server reads a map's table once; rows handed out are copies, so no request alters what the next one reads.
+    static readonly ConditionalWeakTable<ServerContext, ConcurrentDictionary<string, MC_Action_D?>> s_maps = new();
+
+    /// <summary>The map's own table as the client loads it, read once per server; null for no shipped tribulation map.</summary>
+    static MC_Action_D? Table(ServerContext context, string part)
     {
-        try { return TableIO.Load<MC_Action_D>(string.Format(CultureInfo.InvariantCulture, Table, part), true); }
+        if (!int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var id) || id < First || id > Last
+            || part != id.ToString(CultureInfo.InvariantCulture)) return null;
+        return s_maps.GetValue(context, _ => new(StringComparer.Ordinal)).GetOrAdd(part, p => Number(p) == null ? null : Load(p));
+    }
+
+    static MC_Action_D? Load(string part)
+    {
+        try { return TableIO.Load<MC_Action_D>(string.Format(CultureInfo.InvariantCulture, TableFile, part), true); }
         catch (TableLoadException) { return null; }
     }
 
-    /// <summary>The won-fight row <paramref name="id"/> after the fight row <paramref name="fightId"/> of the map, or null.</summary>
-    public static MC_ActionOne_D? WinRow(string part, string? fightId, string? id)
+    /// <summary>The row <paramref name="id"/> of the map (a copy of its own), or null.</summary>
+    public static MC_ActionOne_D? Row(ServerContext context, string part, string id) =>
+        Table(context, part)?.data is { } t && t.TryGetValue(id, out var row) && row != null ? row.Clone() : null;
+
+    /// <summary>The won-fight row <paramref name="id"/> after the fight row <paramref name="fightId"/> of the map (a copy of its own), or null.</summary>
+    public static MC_ActionOne_D? WinRow(ServerContext context, string part, string? fightId, string? id)
     {
-        if (Number(part) == null || string.IsNullOrEmpty(fightId) || string.IsNullOrEmpty(id)) return null;
-        var t = Load(part)?.data;
+        if (string.IsNullOrEmpty(fightId) || string.IsNullOrEmpty(id)) return null;
+        var t = Table(context, part)?.data;
         if (t == null || !t.TryGetValue(fightId, out var fight) || fight.battleEndTo is not { Count: > 0 } ends || ends[0] != id) return null;
         if (!t.TryGetValue(id, out var row) || row == null) return null;
+        row = row.Clone();
         row.id ??= id;
         return row;
     }
 
     /// <summary>Whether the window row <paramref name="fromId"/> of the map offers the fight row <paramref name="fightId"/>.</summary>
-    public static bool OffersFight(string part, string? fromId, string? fightId)
+    public static bool OffersFight(ServerContext context, string part, string? fromId, string? fightId)
     {
-        var t = Load(part)?.data;
+        var t = Table(context, part)?.data;
         return t != null && fromId != null && fightId != null && t.TryGetValue(fromId, out var from)
             && from.resultTo?.Contains(fightId) == true && t.TryGetValue(fightId, out var fight) && fight.battleEndTo is { Count: > 0 };
     }

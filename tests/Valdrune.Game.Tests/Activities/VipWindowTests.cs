@@ -7,9 +7,8 @@ namespace Valdrune.Game.Tests.Activities;
 
 /// <summary>会员福利 and 镜花水月 in the real main scene against the local server.</summary>
 [Collection("World")]
-public class VipWindowTests : IAsyncLifetime
+public class VipWindowTests : MainSceneTests
 {
-    GameWorld _w;
     AccountStore _store;
     int _id;
 
@@ -17,22 +16,13 @@ public class VipWindowTests : IAsyncLifetime
         "\"dic_num\":{{\"修为\":{{\"m_dNum\":20000}}}}}}," +
         "\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
 
-    public async Task InitializeAsync() =>
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-
-    public async Task DisposeAsync()
-    {
-        Vosk.ManageSave.GI().SetSD(null);
-        await _w.DisposeAsync();
-    }
-
-    internal GameWorld W => _w;
+    internal GameWorld W => _world;
     internal int Id => _id;
-    internal PremiumState Premium => new ActivityStore(_w.Server.Context.Database).Read<PremiumState>(_id, PremiumRules.Kind);
+    internal PremiumState Premium => new ActivityStore(_world.Server.Context.Database).Read<PremiumState>(_id, PremiumRules.Kind);
 
     internal void SetJade(int xy)
     {
-        using var c = _w.Server.Context.Database.Connect();
+        using var c = _world.Server.Context.Database.Connect();
         using var q = c.CreateCommand();
         q.CommandText = "INSERT INTO jade (account_id, xy) VALUES ($a, $x) ON CONFLICT(account_id) DO UPDATE SET xy = excluded.xy";
         q.Parameters.AddWithValue("$a", _id);
@@ -43,42 +33,42 @@ public class VipWindowTests : IAsyncLifetime
 
     internal void LogIn(int topUp)
     {
-        _id = _w.LogIn(new()
+        _id = _world.LogIn(new()
         {
             User = "daoyou", Password = "lingshi88", Save = id => string.Format(Save, id),
-            Seed = id => new ActivityStore(_w.Server.Context.Database).SetTopUp(id, topUp),
+            Seed = id => new ActivityStore(_world.Server.Context.Database).SetTopUp(id, topUp),
         }).Id;
-        _store = _w.Accounts;
+        _store = _world.Accounts;
     }
 
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
     static Quorvale.CharacterWin Dialogue => LifeStart.Dialogue;
     Vosk.SaveData Stored => SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_id)!);
 
-    internal void Idle() => _w.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the reply");
+    internal void Idle() => _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the reply");
 
     internal void Row(string list, string row, bool scroll = false)
     {
         Idle();
         for (var i = 0; i < 5 && LifeStart.TopList(list) == null; i++)
         {
-            LifeStart.Press(_w, GameWinMa.GI().m_oHuoDongBtn.gameObject);
-            _w.Step(3);
+            LifeStart.Press(_world, GameWinMa.GI().m_oHuoDongBtn.gameObject);
+            _world.Step(3);
         }
-        _w.StepUntil(() => LifeStart.TopList(list) != null, list);
+        _world.StepUntil(() => LifeStart.TopList(list) != null, list);
         if (scroll)
         {
             LifeStart.TopList(list).m_oSV.SetDragAmount(0, 1, false);
-            _w.Step();
+            _world.Step();
         }
-        LifeStart.Press(_w, LifeStart.TopList(list).getOne4Name(row).m_oChange.gameObject);
+        LifeStart.Press(_world, LifeStart.TopList(list).getOne4Name(row).m_oChange.gameObject);
     }
 
     internal Quorvale.CharacterWin Press(string tag, string title)
     {
         Idle();
-        LifeStart.Press(_w, Dialogue.get按钮(tag).gameObject);
-        _w.StepUntil(() => LifeStart.DialogueIs(title), title);
+        LifeStart.Press(_world, Dialogue.get按钮(tag).gameObject);
+        _world.StepUntil(() => LifeStart.DialogueIs(title), title);
         return Dialogue;
     }
 
@@ -86,8 +76,8 @@ public class VipWindowTests : IAsyncLifetime
     {
         Idle();
         Toasts.Clear();
-        LifeStart.Press(_w, Dialogue.get按钮(tag).gameObject);
-        _w.StepUntil(() => Toasts.Contains(toast), toast);
+        LifeStart.Press(_world, Dialogue.get按钮(tag).gameObject);
+        _world.StepUntil(() => Toasts.Contains(toast), toast);
     }
 
     [Fact]
@@ -95,14 +85,14 @@ public class VipWindowTests : IAsyncLifetime
     {
         LogIn(30);
         Row(HuoDong.ListTitle, HuoDong.VipTitle);
-        _w.StepUntil(() => LifeStart.TopList(HuoDong.VipTitle) != null, "the tier list");
-        OnlineAgreement.Check(_w, _id, "after the tier list");
+        _world.StepUntil(() => LifeStart.TopList(HuoDong.VipTitle) != null, "the tier list");
+        OnlineAgreement.Check(_world, _id, "after the tier list");
         var rows = LifeStart.TopList(HuoDong.VipTitle).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>().n).ToList();
         Assert.Equal(Enumerable.Range(0, 9).Select(i => "VIP" + i), rows);
 
         Row(HuoDong.VipTitle, "VIP2");
-        _w.StepUntil(() => LifeStart.DialogueIs("VIP2"), "the tier");
-        OnlineAgreement.Check(_w, _id, "after the tier");
+        _world.StepUntil(() => LifeStart.DialogueIs("VIP2"), "the tier");
+        OnlineAgreement.Check(_world, _id, "after the tier");
         var text = Dialogue.m_oLabel.text;
         Assert.Contains("您已累充[c41ab0]30[-]元，等级VIP2", text);
         Assert.Contains("VIP2需[c41ab0]累充[-]30元。", text);
@@ -136,31 +126,31 @@ public class VipWindowTests : IAsyncLifetime
         for (var n = 1; n <= 5; n++)
         {
             Row(HuoDong.ListTitle, HuoDong.AdTitle);
-            _w.StepUntil(() => LifeStart.DialogueIs(HuoDong.AdTitle), "the ad reward");
+            _world.StepUntil(() => LifeStart.DialogueIs(HuoDong.AdTitle), "the ad reward");
             Assert.Contains("每天观看上限为5次", Dialogue.m_oLabel.text);
             Assert.True(Dialogue.get按钮(HuoDong.WatchL).getD().is_gth);
             Idle();
-            LifeStart.Press(_w, Dialogue.get按钮(HuoDong.WatchL).gameObject);
+            LifeStart.Press(_world, Dialogue.get按钮(HuoDong.WatchL).gameObject);
             var k = n;
-            _w.StepUntil(() => LifeStart.Sent(_w, WS_Enum.WS_CK_Watch_Ads).Count == k, "the video's reward asked for");
-            _w.StepUntil(() => Stones == 10 * k * (k + 1), "the video's stones");
+            _world.StepUntil(() => LifeStart.Sent(_world, WS_Enum.WS_CK_Watch_Ads).Count == k, "the video's reward asked for");
+            _world.StepUntil(() => Stones == 10 * k * (k + 1), "the video's stones");
         }
         Assert.Equal(300, Stones);
-        _w.StepUntil(() => LocalData.getNowXY() == jade + 2, "the fifth video's jade");
-        OnlineAgreement.Check(_w, _id, "after the fifth video's jade");
-        Assert.Equal(1, new ActivityStore(_w.Server.Context.Database).TopUp(_id, 0));
+        _world.StepUntil(() => LocalData.getNowXY() == jade + 2, "the fifth video's jade");
+        OnlineAgreement.Check(_world, _id, "after the fifth video's jade");
+        Assert.Equal(1, new ActivityStore(_world.Server.Context.Database).TopUp(_id, 0));
         // the flag list comes with its own push, which may follow the jade
-        _w.StepUntil(() => !WS_Start.GI().list_hd_gth.Contains(HuoDong.AdTitle), "the day's videos spent");
+        _world.StepUntil(() => !WS_Start.GI().list_hd_gth.Contains(HuoDong.AdTitle), "the day's videos spent");
 
         Row(HuoDong.ListTitle, HuoDong.AdTitle);
-        _w.StepUntil(() => LifeStart.DialogueIs(HuoDong.AdTitle), "the ad reward");
-        OnlineAgreement.Check(_w, _id, "after the ad reward");
+        _world.StepUntil(() => LifeStart.DialogueIs(HuoDong.AdTitle), "the ad reward");
+        OnlineAgreement.Check(_world, _id, "after the ad reward");
         Assert.False(Dialogue.get按钮(HuoDong.WatchL).getD().is_gth);
         Toasts.Clear();
         Idle();
-        LifeStart.Press(_w, Dialogue.get按钮(HuoDong.WatchL).gameObject);
-        _w.StepUntil(() => Toasts.Contains(VipRules.NoVideosTips), "the refusal");
-        OnlineAgreement.Check(_w, _id, "after the refusal");
+        LifeStart.Press(_world, Dialogue.get按钮(HuoDong.WatchL).gameObject);
+        _world.StepUntil(() => Toasts.Contains(VipRules.NoVideosTips), "the refusal");
+        OnlineAgreement.Check(_world, _id, "after the refusal");
         Assert.Equal(300, Stones);
     }
 
@@ -169,15 +159,15 @@ public class VipWindowTests : IAsyncLifetime
     {
         LogIn(198);
         Row(HuoDong.ListTitle, HuoDong.AdTitle);
-        _w.StepUntil(() => LifeStart.DialogueIs(HuoDong.AdTitle), "the ad reward");
-        OnlineAgreement.Check(_w, _id, "after the ad reward");
+        _world.StepUntil(() => LifeStart.DialogueIs(HuoDong.AdTitle), "the ad reward");
+        OnlineAgreement.Check(_world, _id, "after the ad reward");
         Idle();
-        LifeStart.Press(_w, Dialogue.get按钮(HuoDong.WatchL).gameObject);
-        _w.StepUntil(() => !WS_Start.GI().list_hd_gth.Contains(HuoDong.AdTitle), "the day's videos claimed");
-        OnlineAgreement.Check(_w, _id, "after the day's videos claimed");
+        LifeStart.Press(_world, Dialogue.get按钮(HuoDong.WatchL).gameObject);
+        _world.StepUntil(() => !WS_Start.GI().list_hd_gth.Contains(HuoDong.AdTitle), "the day's videos claimed");
+        OnlineAgreement.Check(_world, _id, "after the day's videos claimed");
         Idle();
-        _w.Step(5);
-        Assert.Equal(5, LifeStart.Sent(_w, WS_Enum.WS_CK_Watch_Ads).Count);
+        _world.Step(5);
+        Assert.Equal(5, LifeStart.Sent(_world, WS_Enum.WS_CK_Watch_Ads).Count);
         Assert.Equal(300, Stones);
     }
 }

@@ -129,6 +129,12 @@ public class ClickerRunTests
         DataSettingG.GI().setNum4Name(DataSettingOneE.基础掉落率, 0);
         DataSettingG.GI().setNum4Name(DataSettingOneE.非选择药材基础掉落率, 100);
         w.Step(90);
+        // the schedule's monsters and pickups leave the field: the curved projectile locks onto the nearest monster, not
+        // the tapped one, so a second kill could land a second pickup with this one, and an earlier pickup (kept a
+        // moment after it lands) would be taken for this kill's
+        foreach (var left in GameObject.FindGameObjectsWithTag(移动怪物.Tag)) EngineObject.Destroy(left);
+        foreach (var left in G.第一层.GetComponentsInChildren<获得物品>()) left.Destroy();
+        w.StepUntil(() => GameObject.FindGameObjectsWithTag(移动怪物.Tag).Length == 0 && G.第一层.GetComponentsInChildren<获得物品>().Length == 0, "an empty field");
         // one hit kills it: the curved projectile bends to a side drawn at random and may miss, the straight one aims at the tap
         var m = G.自动创建怪物4参数(new 移动怪物属性(0.5, -1, "怪物") { gw_d = 怪物属性.GI().getD4Name("小妖") }, false);
         w.Step(2);

@@ -9,27 +9,12 @@ namespace Valdrune.Game.Tests.Growth;
 /// confirmed, a reset before confirming, an element conversion, a talent moved, a skill put into a slot and an AI rule.
 /// </summary>
 [Collection("World")]
-public class BuildWindowServerTests : IAsyncLifetime
+public class BuildWindowServerTests : MainSceneTests
 {
-    readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
-    GameWorld _w;
 
     /// <summary>A life character to stand behind the online player (the server needs both).</summary>
     const string BaseSave = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"SurName\":\"韩\",\"Name\":\"立\",\"m_bIsPlayer\":true,\"m_uJJ_Idx\":2}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"," +
         "\"dic_num\":{{\"修为\":{{\"m_dNum\":2000}},\"敏捷\":{{\"m_dNum\":10}}}}}},\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
-
-    public async Task InitializeAsync()
-    {
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-    }
-
-    public async Task DisposeAsync()
-    {
-        Time.timeScale = 1;
-        LianQi_Ma.m_sLianQi_Ma = _prevLQ;
-        Vosk.ManageSave.GI().SetSD(null);
-        await _w.DisposeAsync();
-    }
 
     /// <summary>The stored save of a player with three outer skills (two equipped), free points, two learned talents and body experience.</summary>
     static string PlayerSave(int id, List<string> skills)
@@ -54,8 +39,8 @@ public class BuildWindowServerTests : IAsyncLifetime
 
     void Press(GameObject go)
     {
-        LifeStart.Press(_w, go);
-        _w.Step(2);
+        LifeStart.Press(_world, go);
+        _world.Step(2);
     }
 
     void TapRow(Vosk.SimpleSelWin list, int i) => Press(list.listGo[i].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
@@ -64,7 +49,7 @@ public class BuildWindowServerTests : IAsyncLifetime
 
     void Answer(float slider = -1)
     {
-        _w.StepUntil(() => Question != null, "a question");
+        _world.StepUntil(() => Question != null, "a question");
         if (slider >= 0) Question.m_oSlider.value = slider;
         Press(Question.m_oOk);
     }
@@ -75,7 +60,7 @@ public class BuildWindowServerTests : IAsyncLifetime
     (AccountStore store, int id, BattleStateMenu w) LogIn(Func<int, List<string>, string> save, out List<string> skills)
     {
         List<string> made = null;
-        var account = _w.LogIn(new()
+        var account = _world.LogIn(new()
         {
             User = "daoyou", Password = "lingshi88", Scene = GameScenes.BuildDemo,
             // the world logs in; the scene only opens the window once the game window has the player
@@ -84,8 +69,8 @@ public class BuildWindowServerTests : IAsyncLifetime
         });
         skills = made;
         Assert.Equal(3, skills.Count);
-        _w.StepUntil(() => BattleStateMenu.GI() != null, "the build window");
-        return (_w.Accounts, account.Id, BattleStateMenu.GI());
+        _world.StepUntil(() => BattleStateMenu.GI() != null, "the build window");
+        return (_world.Accounts, account.Id, BattleStateMenu.GI());
     }
 
     /// <summary>The player's save with a team member, 小师妹, who has body experience and a learned talent.</summary>
@@ -110,31 +95,31 @@ public class BuildWindowServerTests : IAsyncLifetime
         var member = BattleLClick.PersonOf("小师妹");
         Assert.Equal("小师妹", member.getName());
         var w = BattleStateMenu.Open(member, "");
-        _w.Step();
+        _world.Step();
         Assert.False(own);
         Assert.Same(w, BattleStateMenu.GI());
         Press(w.m_oWuHangC.gameObject);
         Assert.Equal("炼体经验：400", w.m_oWH_LianTi.text);
-        _w.Type(w.m_oWH_BodyIn, "150");
+        _world.Type(w.m_oWH_BodyIn, "150");
         Press(w.m_oWH_BodyC.gameObject);
         Answer();
-        _w.StepUntil(() => w.m_oWX_Exp.text == "五行经验：150", "the member's converted experience");
+        _world.StepUntil(() => w.m_oWX_Exp.text == "五行经验：150", "the member's converted experience");
         Assert.Equal("炼体经验：250", w.m_oWH_LianTi.text);
         // the pushed record is the save's now, and the window reads the member from it
         Assert.Equal((250.0, 150), (LocalData.getSD().m_dicPD_SD["小师妹"].m_body, LocalData.getSD().m_dicPD_SD["小师妹"].m_oWH_D.m_oExp));
         Assert.Equal(150, Stored(store, id).m_dicPD_SD["小师妹"].m_oWH_D.m_oExp);
         Assert.Equal(500.0, Stored(store, id).m_oPlayer.m_uBodyExp);
-        OnlineAgreement.Check(_w, id, "after the element step");
+        OnlineAgreement.Check(_world, id, "after the element step");
 
         Press(w.m_oBattleC.gameObject);
         Press(w.m_oTF_Toggle.gameObject);
         Press(w.ListTF_Go[0].GetComponent<TF_One>().m_oChange.gameObject);
-        _w.StepUntil(() => LifeStart.TopList(TF_One.ListTitle + "1") != null, "the member's talent list");
+        _world.StepUntil(() => LifeStart.TopList(TF_One.ListTitle + "1") != null, "the member's talent list");
         TapRow(LifeStart.TopList(TF_One.ListTitle + "1"), 0);
-        _w.StepUntil(() => w.ListTF_Go.Count == 3 && w.ListTF_Go[0].GetComponent<TF_One>().m_oN.text == "灵泉 Lv.1", "the member's talent in slot 1");
+        _world.StepUntil(() => w.ListTF_Go.Count == 3 && w.ListTF_Go[0].GetComponent<TF_One>().m_oN.text == "灵泉 Lv.1", "the member's talent in slot 1");
         Assert.Equal("灵泉", Stored(store, id).m_dicPD_SD["小师妹"].m_oTF_D.learn_d.m_oIdxDic["1"]);
         Assert.Equal("铁骨", Stored(store, id).m_oPlayer.m_oTF_D.learn_d.m_oIdxDic["1"]);
-        OnlineAgreement.Check(_w, id, "after the talents");
+        OnlineAgreement.Check(_world, id, "after the talents");
     }
 
     [Fact]
@@ -161,10 +146,10 @@ public class BuildWindowServerTests : IAsyncLifetime
         Answer(2f / 3);
         Assert.Equal(new Dictionary<string, int> { ["力量"] = 1, ["身法"] = 2 }, w.dicJiaDian);
         Assert.Equal(0, Stored(store, id).m_oPlayer.JD_getAdd());
-        OnlineAgreement.Check(_w, id, "after the points");
+        OnlineAgreement.Check(_world, id, "after the points");
         Press(w.m_oJiaDianGo.transform.Find("OK").gameObject);
         Answer();
-        _w.StepUntil(() => w.dicJiaDian.Count == 0, "the confirmed points");
+        _world.StepUntil(() => w.dicJiaDian.Count == 0, "the confirmed points");
         Assert.Contains(BattleStateMenu.JiaDianOk, Toasts);
         Assert.Same(player, w.m_oPD);
         Assert.Equal((1, 2), (player.JD_get("力量"), player.JD_get("身法")));
@@ -173,11 +158,11 @@ public class BuildWindowServerTests : IAsyncLifetime
 
         // an element conversion of 200 body experience, shown on the page
         Press(w.m_oWuHangC.gameObject);
-        _w.Type(w.m_oWH_BodyIn, "200");
+        _world.Type(w.m_oWH_BodyIn, "200");
         Press(w.m_oWH_BodyC.gameObject);
         Assert.Equal("你确定用200炼体经验转化为五行经验么？该操作不可返回。", Question.m_oTitleL.text);
         Answer();
-        _w.StepUntil(() => w.m_oWX_Exp.text == "五行经验：200", "the converted experience on the page");
+        _world.StepUntil(() => w.m_oWX_Exp.text == "五行经验：200", "the converted experience on the page");
         Assert.Equal("炼体经验：300", w.m_oWH_LianTi.text);
         Assert.Equal((300.0, 200), (Stored(store, id).m_oPlayer.m_uBodyExp, Stored(store, id).m_oPlayer.m_oWH_D.m_oExp));
 
@@ -187,12 +172,12 @@ public class BuildWindowServerTests : IAsyncLifetime
         var row2 = w.ListTF_Go[1].GetComponent<TF_One>();
         Assert.Equal(BattleStateMenu.NoTalent, row2.m_oN.text);
         Press(row2.m_oChange.gameObject);
-        _w.StepUntil(() => LifeStart.TopList(TF_One.ListTitle + "2") != null, "the talent list");
+        _world.StepUntil(() => LifeStart.TopList(TF_One.ListTitle + "2") != null, "the talent list");
         var list = LifeStart.TopList(TF_One.ListTitle + "2");
         var names = list.listGo.Select(g => (string)g.GetComponent<Vosk.TF_ChangeOne>().getGo()).ToList();
         Assert.Equal(new[] { "铁骨", "疾风" }, names);
         TapRow(list, 1);
-        _w.StepUntil(() => w.ListTF_Go.Count == 3 && w.ListTF_Go[1].GetComponent<TF_One>().m_oN.text.StartsWith("疾风", StringComparison.Ordinal), "the talent in its slot");
+        _world.StepUntil(() => w.ListTF_Go.Count == 3 && w.ListTF_Go[1].GetComponent<TF_One>().m_oN.text.StartsWith("疾风", StringComparison.Ordinal), "the talent in its slot");
         Assert.Equal("疾风 Lv.1", w.ListTF_Go[1].GetComponent<TF_One>().m_oN.text);
         Assert.Null(LifeStart.TopList(TF_One.ListTitle + "2"));
         Assert.Equal("疾风", Stored(store, id).m_oPlayer.m_oTF_D.learn_d.m_oIdxDic["2"]);
@@ -207,40 +192,40 @@ public class BuildWindowServerTests : IAsyncLifetime
         Assert.Contains(BattleStateMenuWG.NeedAttack, Toasts);
         var row = page.m_listWuGongC.Find(g => g.name == skills[2]);
         Press(row);
-        _w.StepUntil(() => page.m_oListWG_Set[2].m_oL.text == skills[2], "the skill in slot 2");
+        _world.StepUntil(() => page.m_oListWG_Set[2].m_oL.text == skills[2], "the skill in slot 2");
         Assert.Equal(skills[2], Stored(store, id).m_oPlayer.m_sWaiGong3);
         Assert.Equal(1, ManageSetting.GI().GetInt(BattleStateMenuWG.ChangeSetting));
 
         // an AI rule: the attack kind's target rule
         Press(w.m_oGF_AI.gameObject);
-        _w.StepUntil(() => LifeStart.TopList(BattleStateMenu.AI_Title) != null, "the rule list");
+        _world.StepUntil(() => LifeStart.TopList(BattleStateMenu.AI_Title) != null, "the rule list");
         var rules = LifeStart.TopList(BattleStateMenu.AI_Title);
         Assert.Equal(BattleStateMenu.getAI_List(), rules.listGo.Select(g => (string)g.GetComponent<Vosk.TF_ChangeOne>().getGo()));
         TapRow(rules, 2);
-        _w.StepUntil(() => Vosk.CharacterManage.GI().getTopWin()?.m_oC_D?.name == "进攻技能", "the rule's dialogue");
+        _world.StepUntil(() => Vosk.CharacterManage.GI().getTopWin()?.m_oC_D?.name == "进攻技能", "the rule's dialogue");
         var dialogue = Vosk.CharacterManage.GI().getTopWin();
         Assert.Equal(BattleStateMenu.RuleText, dialogue.m_oC_D.explain);
-        _w.StepUntil(() => !dialogue.IsSliding(), "the dialogue in place");
+        _world.StepUntil(() => !dialogue.IsSliding(), "the dialogue in place");
         var option = dialogue.list_b.Find(b => b.getL().text == "优先选择气血最少的目标");
         Press(option.gameObject);
-        _w.StepUntil(() => Toasts.Contains(BattleStateMenu.AI_Done), "设定成功");
-        _w.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() == null, "the dialogue closed");
+        _world.StepUntil(() => Toasts.Contains(BattleStateMenu.AI_Done), "设定成功");
+        _world.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() == null, "the dialogue closed");
         var ai = Stored(store, id).m_oPlayer.ai_d.dicOneAI["进攻技能"];
         Assert.Equal((Battle_OneAI_E.优先选择气血最少的目标, -1000000), (ai.typeE, ai.minHP_Rate_V));
         Assert.Equal("优先选择气血最少的目标", rules.listGo[2].GetComponent<Vosk.TF_ChangeOne>().m_oLvExp.text);
 
         // the weapon's tooltip offers 卸下, which empties the slot on both sides
         Press(rules.m_oBack.gameObject);
-        _w.StepUntil(() => LifeStart.TopList(BattleStateMenu.AI_Title) == null, "the rule list closed");
+        _world.StepUntil(() => LifeStart.TopList(BattleStateMenu.AI_Title) == null, "the rule list closed");
         Press(w.m_oBaseC.gameObject);
         Assert.Equal("青钢剑", w.m_oWuQiL.text);
         Press(w.m_oWuQiL.gameObject);
-        _w.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin, "the weapon's tooltip");
+        _world.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin, "the weapon's tooltip");
         var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
-        _w.Step(3);
+        _world.Step(3);
         Assert.Equal(new[] { SWBPOneClickType.卸下 }, card.list_btn.Select(b => b.m_oEnum));
         Press(card.list_btn[0].gameObject);
-        _w.StepUntil(() => w.m_oWuQiL.text == "无", "the emptied weapon slot");
+        _world.StepUntil(() => w.m_oWuQiL.text == "无", "the emptied weapon slot");
         Assert.False(Stored(store, id).m_oPlayer.m_dicPDED.ContainsKey("武器"));
         Assert.Equal(1, Stored(store, id).m_oPlayer.getGoodNum("青钢剑"));
     }
@@ -250,9 +235,9 @@ public class BuildWindowServerTests : IAsyncLifetime
     {
         // the main scene, whose dialogue tables hold the party member's menu
         SceneManager.LoadScene(GameScenes.Main);
-        _w.Host.Step();
-        _w.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene");
-        var store = new AccountStore(_w.Server.Context.Database);
+        _world.Host.Step();
+        _world.StepUntil(() => Vosk.Manage.GI() != null && Vosk.Manage.GI().isSetRunWinEnd && CK_WS_Ma.GI() != null, "the main scene");
+        var store = new AccountStore(_world.Server.Context.Database);
         var id = store.Create("daoyou", "lingshi88")!.Id;
         var sd = SysFun.getObFromJosn<Vosk.SaveData>(MemberSave(id, BuildWindowDemo.OuterSkills(3)));
         sd.m_dicPD_SD["小师妹"].m_oJD.m_uPJ_Num = 3;
@@ -263,34 +248,34 @@ public class BuildWindowServerTests : IAsyncLifetime
         session.vc = new WS_Login4VerifyC { id = id, key = store.IssueVoucher(id, out _) };
         session.last_login_t = int.MinValue / 2;
         var startFlags = Quorvale.WS_Start.GI().list_hd_gth;
-        session.login(_w.Server.ZonePorts[0]);
-        _w.StepUntil(() => GameWin.m_sGameWin != null && LocalData.getSD()?.m_dicPD_SD.ContainsKey("小师妹") == true, "the game window with the member");
+        session.login(_world.Server.ZonePorts[0]);
+        _world.StepUntil(() => GameWin.m_sGameWin != null && LocalData.getSD()?.m_dicPD_SD.ContainsKey("小师妹") == true, "the game window with the member");
         // the run's start reply comes last; taps land once it is in and nothing waits
-        _w.StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the start reply");
+        _world.StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the start reply");
 
         // on the village's map, the party row's member window offers the debate; the server names the member at its team place
         Vosk.CharacterManage.GI().start(100, 1);
-        _w.Step(2);
+        _world.Step(2);
         var row = DuiWuPDClick.BuildTemplate(new GameObject("rows")).GetComponent<DuiWuPDClick>();
         row.setNameAndJingJie("小师妹", "炼气期");
         var talk = row.OnClickRow();
-        _w.Step(20);
+        _world.Step(20);
         Press(talk.list_b.Single(b => b.getL().text == DuiWuPDClick.DebateL).gameObject);
-        _w.StepUntil(() => BattleStateMenu.GI() is { } b && b.m_sStateType == BattleStateMenu.DebateType, "the debate's build window");
+        _world.StepUntil(() => BattleStateMenu.GI() is { } b && b.m_sStateType == BattleStateMenu.DebateType, "the debate's build window");
         var w = BattleStateMenu.GI();
         Assert.Equal("小师妹", w.m_oPD.getName());
-        Assert.Single(LifeStart.Sent(_w, WS_Enum.WS_LD_PD_One));
+        Assert.Single(LifeStart.Sent(_world, WS_Enum.WS_LD_PD_One));
 
         // its reset asks first, then the server frees the member's stored points
         Press(w.m_oEquipC.gameObject);
         Press(w.m_oJiaDianGo.transform.Find("Reset").gameObject);
-        _w.StepUntil(() => Question != null, "the reset question");
+        _world.StepUntil(() => Question != null, "the reset question");
         Assert.Equal(BattleStateMenu.Reset_Ask, Question.m_oTitleL.text);
-        Assert.Empty(LifeStart.Sent(_w, WS_Enum.WS_LD_PD_ResetJD));
+        Assert.Empty(LifeStart.Sent(_world, WS_Enum.WS_LD_PD_ResetJD));
         Press(Question.m_oOk);
-        _w.StepUntil(() => Stored(store, id).m_dicPD_SD["小师妹"].m_oJD.m_oDicJD.Count == 0, "the stored points freed");
+        _world.StepUntil(() => Stored(store, id).m_dicPD_SD["小师妹"].m_oJD.m_oDicJD.Count == 0, "the stored points freed");
         Assert.Equal(3, Stored(store, id).m_dicPD_SD["小师妹"].m_oJD.m_uPJ_Num);
-        _w.StepUntil(() => w.m_oPD.m_oJD.m_oDicJD.Count == 0, "the window's person without placed points");
+        _world.StepUntil(() => w.m_oPD.m_oJD.m_oDicJD.Count == 0, "the window's person without placed points");
     }
 }
 

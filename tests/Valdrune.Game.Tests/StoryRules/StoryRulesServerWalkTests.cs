@@ -9,25 +9,12 @@ namespace Valdrune.Game.Tests.StoryRules;
 /// the puzzle and its score, the Dao list, digging with a spade on the server's save, and a comprehension (3203).
 /// </summary>
 [Collection("World")]
-public class StoryRulesServerWalkTests : IAsyncLifetime
+public class StoryRulesServerWalkTests : MainSceneTests
 {
     const string Skill = "烈焰掌第一层";
-    GameWorld _w;
 
     const string BaseSave = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"SurName\":\"韩\",\"Name\":\"立\",\"m_bIsPlayer\":true,\"m_uJJ_Idx\":2,\"m_uXingDongLi\":3}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"," +
         "\"dic_num\":{{\"修为\":{{\"m_dNum\":2000}}}}}},\"m_oTimeD\":{{\"uYear\":3,\"uMonth\":2,\"uDay\":1}}}}}}";
-
-    public async Task InitializeAsync()
-    {
-        _w = await GameWorld.StartAsync(new() { Server = true, Host = true, Scenes = true });
-    }
-
-    public async Task DisposeAsync()
-    {
-        Time.timeScale = 1;
-        Vosk.ManageSave.GI().SetSD(null);
-        await _w.DisposeAsync();
-    }
 
     /// <summary>A player with spirit stones, two Luoyang spades and action points.</summary>
     static string PlayerSave(int id)
@@ -42,7 +29,7 @@ public class StoryRulesServerWalkTests : IAsyncLifetime
     (AccountStore store, int id) LogIn()
     {
         var shown = false;
-        var account = _w.LogIn(new()
+        var account = _world.LogIn(new()
         {
             User = "daoyou", Password = "lingshi88", Scene = GameScenes.BuildDemo, Save = PlayerSave,
             Loaded = () =>
@@ -51,8 +38,8 @@ public class StoryRulesServerWalkTests : IAsyncLifetime
                 CombatantCheck.m_sCombatantCheck.m_oShow = _ => shown = true;
             },
         });
-        _w.StepUntil(() => shown, "the logged-in player");
-        return (_w.Accounts, account.Id);
+        _world.StepUntil(() => shown, "the logged-in player");
+        return (_world.Accounts, account.Id);
     }
 
     static Vosk.SaveData Stored(AccountStore store, int id) => SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id)!);
@@ -63,14 +50,14 @@ public class StoryRulesServerWalkTests : IAsyncLifetime
 
     void Press(GameObject go)
     {
-        _w.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
-        LifeStart.Press(_w, go);
-        _w.Step(2);
+        _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
+        LifeStart.Press(_world, go);
+        _world.Step(2);
     }
 
     void Answer(string question)
     {
-        _w.StepUntil(() => LifeStart.Asking && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == question, question);
+        _world.StepUntil(() => LifeStart.Asking && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == question, question);
         Press(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
     }
 
@@ -81,7 +68,7 @@ public class StoryRulesServerWalkTests : IAsyncLifetime
         a.AddOne(new Vosk.MC_ActionOne_D { id = name + "-1", name = name, actionText = new() { option }, resultTo = new() { name + "-2" }, maxFriend = 100 });
         a.AddOne(new Vosk.MC_ActionOne_D { id = name + "-2", rewardName = new() { reward }, rewardNum = new() { 1 } });
         var win = Vosk.CharacterManage.GI().ShowCharacterWin(new Vosk.CharacterOne_D { name = name, isRole = true }, false);
-        _w.Step(20);
+        _world.Step(20);
         return win;
     }
 
@@ -96,33 +83,33 @@ public class StoryRulesServerWalkTests : IAsyncLifetime
         // a story chapter's node with "创-突破": one action point, the puzzle, its score granted to the cultivation realm
         m.m_uNowChapter = 1;
         Choose(Person("守山老道", "请教突破", "创-突破"), "请教突破");
-        _w.StepUntil(() => Vosk.CharacterManage.GI().getTopWin()?.m_oC_D.name == CW4CDZ.TPTitle, "the breakthrough dialogue");
-        _w.Step(20);
+        _world.StepUntil(() => Vosk.CharacterManage.GI().getTopWin()?.m_oC_D.name == CW4CDZ.TPTitle, "the breakthrough dialogue");
+        _world.Step(20);
         Choose(Vosk.CharacterManage.GI().getTopWin(), CW4CDZ.TPMind);
         Answer(CW4CDZ.TPAsk);
-        _w.StepUntil(() => SokobanMa.GI() is { } s && s.m_oSokClone, "the puzzle with its board");
+        _world.StepUntil(() => SokobanMa.GI() is { } s && s.m_oSokClone, "the puzzle with its board");
         var puzzle = SokobanMa.GI();
         Assert.Equal(2d, Player.m_uXingDongLi);
         Assert.Equal("修真境界", puzzle.getRC().rewardN);
         foreach (var step in SokobanInfo.GI().m_oData.content_data[puzzle.getRC().content].moves) puzzle.ToPos(step.ToString(), true);
-        _w.StepUntil(() => puzzle.m_oSokClone.isWin && puzzle.m_oCanWuC.gameObject.activeSelf, "the solved board");
+        _world.StepUntil(() => puzzle.m_oSokClone.isWin && puzzle.m_oCanWuC.gameObject.activeSelf, "the solved board");
         Press(puzzle.m_oCanWuC.gameObject);
-        _w.StepUntil(() => Toasts.Contains(SokobanMa.WinToast) && !puzzle, "参悟成功 and the puzzle closed");
+        _world.StepUntil(() => Toasts.Contains(SokobanMa.WinToast) && !puzzle, "参悟成功 and the puzzle closed");
         Assert.Contains(DebugLog.Recent(), l => l.Text == "TuPo 修真 100");
 
         // "创-悟道": the sword's kinds, a kind's three skills with their insight costs, and no insight to pay with
         Choose(Person("剑冢守卫", "参悟剑道", "创-悟道"), "参悟剑道");
-        _w.StepUntil(() => LifeStart.TopList("悟道(剑)") != null, "the Dao list");
+        _world.StepUntil(() => LifeStart.TopList("悟道(剑)") != null, "the Dao list");
         var kinds = LifeStart.TopList("悟道(剑)");
         Assert.Equal(new[] { "武技", "法术", "绝技", "身法", "法防", "真气", "抗暴" }, kinds.m_oWinD.sel_listD.Select(r => r[0]));
         Press(kinds.listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
-        _w.StepUntil(() => LifeStart.TopList("武技(剑)") != null, "the sword skills");
+        _world.StepUntil(() => LifeStart.TopList("武技(剑)") != null, "the sword skills");
         var skills = LifeStart.TopList("武技(剑)");
         Assert.Equal(new[] { "10", "60", "110" }, skills.m_oWinD.sel_listD.Select(r => r[1]));
         Press(skills.listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
         Assert.Equal(new[] { "所需剑之感悟不足", "感悟可在战斗或事件中获得" }, Toasts.TakeLast(2));
         Vosk.SimpleSelWin.removeAll();
-        _w.Step(10);
+        _world.Step(10);
 
         // digging in the online world: the server rolls on its save, the client shows the spade and the find
         m.m_uNowChapter = 100;
@@ -136,11 +123,11 @@ public class StoryRulesServerWalkTests : IAsyncLifetime
         {
             DebugLog.ClearRecent();
             Choose(Person("落霞谷", "挖掘", "城北深挖"), "挖掘");
-            _w.StepUntil(() => DebugLog.Recent().Any(l => l.Text.StartsWith("接收 WS_FreeFB_Grub", StringComparison.Ordinal)), "the dig's answer");
+            _world.StepUntil(() => DebugLog.Recent().Any(l => l.Text.StartsWith("接收 WS_FreeFB_Grub", StringComparison.Ordinal)), "the dig's answer");
             // an answer naming a find shows it once the main thread reads it
             if (DebugLog.Recent().First(l => l.Text.StartsWith("接收 WS_FreeFB_Grub", StringComparison.Ordinal)).Text.Contains("\"e_id\"", StringComparison.Ordinal))
-                _w.StepUntil(() => DebugLog.Recent().Any(l => l.Text is "灵草" or "血灵芝"), "a find of 落霞谷");
-            _w.Step(5);
+                _world.StepUntil(() => DebugLog.Recent().Any(l => l.Text is "灵草" or "血灵芝"), "a find of 落霞谷");
+            _world.Step(5);
             var find = DebugLog.Recent().Select(l => l.Text).FirstOrDefault(t => t is "灵草" or "血灵芝");
             Assert.Equal(i < open.Count, find != null);
             if (find != null)
@@ -151,23 +138,23 @@ public class StoryRulesServerWalkTests : IAsyncLifetime
                 Assert.True(Vosk.ManageSave.GI().IsGetGoods(find), find + " taken");
             }
             Assert.Equal(Stored(store, id).m_oPlayer.getGoodNum(GrubManage.Spade), Player.getGoodNum(GrubManage.Spade));
-            OnlineAgreement.Check(_w, id, "after digging");
+            OnlineAgreement.Check(_world, id, "after digging");
             Vosk.CharacterManage.GI().RemoveAllCharacterWin();
-            _w.Step(10);
+            _world.Step(10);
             if (Player.getGoodNum(GrubManage.Spade) == 0) break;
         }
 
         // a comprehension row: the server takes the stones its question names and pushes the fragments
         var jj = ManageExplains.GI().getExplainByName(Skill).JJ_Idx;
         var w = CanWuGongFa.Open(Player.getName(), new List<CanWuGongFaD> { new() { n = Skill, cw_n = Skill, lv = 1 } });
-        _w.Step(5);
+        _world.Step(5);
         Press(w.listP[0].GetComponent<CWGF_One>().m_oBtn.gameObject);
         Answer(string.Format(CWGF_One.AskFormat, Skill, CWGF_One.Cost(jj, 1), 2, Skill));
-        _w.StepUntil(() => Player.getGoodNum(Skill + "碎片") == 2, "the pushed fragments");
+        _world.StepUntil(() => Player.getGoodNum(Skill + "碎片") == 2, "the pushed fragments");
         var stored = Stored(store, id).m_oPlayer;
         Assert.Equal(10000 - CWGF_One.Cost(jj, 1), stored.getGoodNum("灵石"));
         Assert.Equal(2, stored.getGoodNum(Skill + "碎片"));
         Assert.Equal(10000 - CWGF_One.Cost(jj, 1), Player.getGoodNum("灵石"));
-        OnlineAgreement.Check(_w, id, "after the comprehension");
+        OnlineAgreement.Check(_world, id, "after the comprehension");
     }
 }

@@ -35,6 +35,27 @@ public sealed partial class ZoneLoopback : IZoneAsker
         }
     }
 
+    /// <summary>
+    /// A loopback zone logged in as a new account (named, or a random one) whose stored save, made from its id, is
+    /// in place before the login.
+    /// </summary>
+    public static async Task<(ZoneLoopback l, Account account)> WithSaveAsync(Func<int, string> save, string user = null, string password = "lingshi88")
+    {
+        var l = await StartAsync(skipLogin: false);
+        try
+        {
+            var a = user == null ? l.Accounts.CreateRandom().account : l.Accounts.Create(user, password)!;
+            l.Accounts.PutSave(a.Id, save(a.Id));
+            await l.LoginAsync(a);
+            return (l, a);
+        }
+        catch
+        {
+            await l.DisposeAsync();
+            throw;
+        }
+    }
+
     /// <summary>The socket login of the account with a voucher the server issued it; the login must succeed.</summary>
     public async Task LoginAsync(Account a)
     {

@@ -352,20 +352,25 @@ public static partial class UIArt
 
     static (int x, int y) CellXY(int cell) => (cell % (IconPageSize / CellSize) * CellSize, cell / (IconPageSize / CellSize) * CellSize);
 
+    // Lock order is the page's lock before ours: the page brings its pixels up to date (PaintPending, which takes
+    // ours) under its own lock, so a new cell marks the page changed only after ours is released.
     static (int x, int y) Cell(string name)
     {
+        int cell;
+        UITexture page;
         lock (s_gate)
         {
-            if (s_cells.TryGetValue(name, out int cell)) return CellXY(cell);
+            if (s_cells.TryGetValue(name, out cell)) return CellXY(cell);
             cell = s_nextCell;
             s_nextCell = (s_nextCell + 1) % s_cellNames.Length;
             if (s_cellNames[cell] != null) s_cells.Remove(s_cellNames[cell]);
             s_cellNames[cell] = name;
             s_cells[name] = cell;
             s_pending.Add(cell);
-            (s_icons ??= new UITexture("icons", IconPageSize, IconPageSize, () => new byte[IconPageSize * IconPageSize * 4], PaintPending)).Touch();
-            return CellXY(cell);
+            page = s_icons ??= new UITexture("icons", IconPageSize, IconPageSize, () => new byte[IconPageSize * IconPageSize * 4], PaintPending);
         }
+        page.Touch();
+        return CellXY(cell);
     }
 
     static void PaintPending(byte[] px)
