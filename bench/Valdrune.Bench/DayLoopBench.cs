@@ -1,6 +1,7 @@
 using System.Net.WebSockets;
 using Valdrune.Server;
 using Valdrune.Server.Accounts;
+using Valdrune.Server.Protocol;
 using Vosk;
 
 namespace Valdrune.Bench;
@@ -27,19 +28,56 @@ public sealed class DayLoopBench : IBench
 
     public void Run(BenchReport report) => RunAsync(report).GetAwaiter().GetResult();
 
+    /// <summary>
+    /// One request on the runner and its reply body. With the phase counters on, the client's side is counted
+    /// beside the server's: the request written and sent, the time from then until the asker is woken with the
+    /// reply, and the hop from the runner's receive thread (which hands the reply over) to the asker. A reply may
+    /// be handed over before the send returns; the sums stay exact, as both are counted up to the wake.
+    /// </summary>
     static string Ask(Quorvale.WS_Run run, WS_Enum e, object c)
     {
         var got = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
-        run.WS_Post(WS_FrameCodec.BodyOf(c), e, d => got.TrySetResult(d));
+        var t = StepPhases.Now;
+        var answered = 0L;
+        run.WS_Post(WS_FrameCodec.BodyOf(c), e, d =>
+        {
+            Volatile.Write(ref answered, StepPhases.Now);
+            got.TrySetResult(d);
+        });
+        StepPhases.Mark(ClientSend, ref t);
         if (!got.Task.Wait(TimeSpan.FromSeconds(30))) throw new TimeoutException("no reply to " + e);
+        StepPhases.Since(ClientToWake, t);
+        StepPhases.Since(ClientHop, Volatile.Read(ref answered));
         return got.Task.Result;
     }
 
     static T Ask<T>(Quorvale.WS_Run run, WS_Enum e, object c) where T : WS_NormalRC
     {
-        var rc = SysFun.getObFromJosn<T>(Ask(run, e, c));
+        var text = Ask(run, e, c);
+        var t = StepPhases.Now;
+        var rc = SysFun.getObFromJosn<T>(text);
+        StepPhases.Mark(ClientRead, ref t);
         if (rc == null || !rc.isSuc) throw new InvalidOperationException(e + " refused: " + rc?.tips);
         return rc;
+    }
+
+    const string ClientSend = "client: write and send";
+    const string ClientToWake = "client: sent to woken";
+    const string ClientHop = "client: hop to the asker";
+    const string ClientRead = "client: reply read";
+
+    /// <summary>
+    /// What the client's wait holds beyond the server's own handling of the frame (frame in, request, reply out):
+    /// the socket both ways and the runner's receive side (decipher, unpack, envelope, log line).
+    /// </summary>
+    static string Outside(int steps)
+    {
+        var table = StepPhases.Table().ToDictionary(p => p.Phase, p => p.TotalUs);
+        double Of(string phase) => table.TryGetValue(phase, out var us) ? us : 0;
+        var outside = Of(ClientToWake) - Of(ClientHop) - Of("frame in") - Of("request") - Of("reply out");
+        var client = Of(ClientSend) + Of(ClientHop) + Of(ClientRead);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"  per step: the server's handling {(Of("frame in") + Of("request") + Of("reply out")) / steps:F0} us; socket and runner receive {outside / steps:F0} us; the client's own send, hop and read {client / steps:F0} us");
     }
 
     /// <summary>One event step: the list, the event and the first option the character can take (a chained event is the next step's).</summary>
@@ -98,17 +136,18 @@ public sealed class DayLoopBench : IBench
             // as many lives again with the phase counters on (not in the figures above): where a step's time goes,
             // summed over all of them so that one slow moment of a shared machine weighs little; their accounts
             // step on this process's worker (the other workers' copies count apart)
-            Valdrune.Server.Protocol.StepPhases.Reset();
+            StepPhases.Reset();
             var profiledUs = new List<double>();
             for (var r = 0; r < Runs; r++)
             {
                 NewLife(run, server, here: true);
-                Valdrune.Server.Protocol.StepPhases.Enabled = true;
+                StepPhases.Enabled = true;
                 profiledUs.Add(BenchStats.Seconds(() => { for (var i = 0; i < Steps; i++) Step(run); }) / Steps * 1e6);
-                Valdrune.Server.Protocol.StepPhases.Enabled = false;
+                StepPhases.Enabled = false;
             }
             report.Line($"one step with the phase counters on {BenchStats.Median(profiledUs):F0} us (median of {Runs} lives); the server's phases (sums per step, requests nest their phases):");
-            report.Line(Valdrune.Server.Protocol.StepPhases.Text(Runs * Steps).TrimEnd());
+            report.Line(StepPhases.Text(Runs * Steps).TrimEnd());
+            report.Line(Outside(Runs * Steps));
             run.ReConnect(true);
             run.m_oThread.Join(5000);
             await bare.CloseAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);

@@ -46,9 +46,19 @@ public static class DayPowers
     {
         try
         {
-            var power = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(save),
-                () => a.Steps == steps ? Activities.SavePowers.Of(account, save) : null);
-            if (power != null) await StoreWrites.RunAsync(db, (c, tx) => SaveRows.SetPower(c, account, version, power, tx));
+            var power = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(save), () =>
+            {
+                if (a.Steps != steps) return null;
+                // on the worker beside the account's next request, which waits for it when it comes meanwhile
+                var t = Protocol.StepPhases.Now;
+                var p = Activities.SavePowers.Of(account, save);
+                Protocol.StepPhases.Mark("power (after the reply)", ref t);
+                return p;
+            });
+            if (power == null) return;
+            var w = Protocol.StepPhases.Now;
+            await StoreWrites.RunAsync(db, (c, tx) => SaveRows.SetPower(c, account, version, power, tx));
+            Protocol.StepPhases.Mark("power stored", ref w);
         }
         catch (Exception e)
         {

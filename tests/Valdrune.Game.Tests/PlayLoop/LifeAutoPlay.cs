@@ -95,7 +95,7 @@ public static class LifeAutoPlay
             foreach (var one in Log.list_one)
                 if (one.getE()?.name is { } n) life.Seen.Add(n);
             if (Answer(w, rand)) continue;
-            if (MergeColor.GI() != null) { Draw(w, life); continue; }
+            if (MergeColor.GI() != null) { Draw(w, life, rand); continue; }
             if (!Log.IsChoose())
             {
                 var entry = Log.Newest();
@@ -192,8 +192,8 @@ public static class LifeAutoPlay
         if (e?.name != null) life.Seen.Add(e.name);
     }
 
-    /// <summary>The draw: its first-use hint, the pointer stopped, the list of its events and the first one taken.</summary>
-    static void Draw(GameWorld w, LifeRecord life)
+    /// <summary>The draw: its first-use hint, the pointer stopped, the list of its events and one of them taken by the seed.</summary>
+    static void Draw(GameWorld w, LifeRecord life, Random rand)
     {
         var mc = MergeColor.GI();
         if (LifeStart.DialogueIs(MergeColor.FirstTipsTitle))
@@ -206,7 +206,8 @@ public static class LifeAutoPlay
         Settle(w);
         w.Tap(mc.m_oGetReward.gameObject);
         w.StepUntil(() => LifeStart.TopList(MergeColor.ListTitle) != null, "the event list");
-        var row = LifeStart.TopList(MergeColor.ListTitle).listGo[0].GetComponent<Vosk.TF_ChangeOne>();
+        var rows = LifeStart.TopList(MergeColor.ListTitle).listGo;
+        var row = rows[rand.Next(rows.Count)].GetComponent<Vosk.TF_ChangeOne>();
         life.Seen.Add(((MC_Event)row.getGo()).e.name);
         Press(w, row.m_oChange.gameObject);
         w.StepUntil(() => MergeColor.GI() == null, "the drawn event taken");
@@ -224,19 +225,50 @@ public static class LifeAutoPlay
         ((JObject)JObject.Parse(File.ReadAllText(Path.Combine(ReachCheck.Assets(), "General", "config_event.json")))["data"])
             .Properties().Select(p => (JObject)p.Value).ToList();
 
+    /// <summary>A sect's own welcome event: its name is 入门- and a sect of the sect table.</summary>
+    public static bool IsSectWelcome(string name) =>
+        name.StartsWith(SectWelcome, StringComparison.Ordinal) && (s_sects ??= ShippedSects()).Contains(name.Substring(SectWelcome.Length));
+
+    static HashSet<string> s_sects;
+
+    static HashSet<string> ShippedSects() =>
+        ((JObject)JObject.Parse(File.ReadAllText(Path.Combine(ReachCheck.Assets(), "General", "config_zongmen.json")))["data"])
+            .Properties().Select(p => (string)p.Value["name"]).ToHashSet();
+
+    const string SectWelcome = "入门-", LifeEnd = "游戏完结";
+
     /// <summary>Why an event no life met stays unmet: its condition, the option that leads to it, or nothing that does.</summary>
     public static string WhyNotSeen(string name, List<JObject> events)
     {
+        // no rule key names the sect a life joined, and the sect list answers the judgement's first option whatever
+        // sect is chosen: a welcome of one sect has nothing that could lead into it
+        if (IsSectWelcome(name))
+            return "a sect's own welcome: no rule key names the sect a life joined, and the sect list answers " + MainMidTextOne.SectEvent
+                + " with its first option whatever sect is chosen, so no condition or option can lead into it";
         var e = events.FirstOrDefault(x => (string)x["name"] == name);
         var cond = (string)e?["appear_condi_s"];
         var parents = new List<string>();
+        var ending = new List<string>();
         foreach (var p in events)
         {
             var ks = p["fix_k"]?.Values<string>().ToList() ?? new List<string>();
             var acts = p["action"]?.Values<string>().ToList() ?? new List<string>();
+            var flags = p["f_r_type"]?.Values<string>().ToList() ?? new List<string>();
             for (int i = 0; i < ks.Count; i++)
-                if (ks[i].Split('~').Contains(name)) parents.Add((string)p["name"] + (i < acts.Count ? "「" + acts[i] + "」" : ""));
+            {
+                var lines = ks[i].Split('~');
+                if (!lines.Contains(name)) continue;
+                var option = (string)p["name"] + (i < acts.Count ? "「" + acts[i] + "」" : "");
+                parents.Add(option);
+                // the end of the life, given on the same side of the check, is applied with the option's lines, so
+                // the event chained beside it is never asked for
+                var side = i < flags.Count ? flags[i].Split('~') : null;
+                string Side(string k) => side != null && Array.IndexOf(lines, k) < side.Length ? side[Array.IndexOf(lines, k)] : "";
+                if (lines.Contains(LifeEnd) && Side(LifeEnd) == Side(name)) ending.Add(option);
+            }
         }
+        if (ending.Count > 0 && ending.Count == parents.Count)
+            return "chained by " + string.Join("、", ending) + " beside " + LifeEnd + ", which ends the life as the option is answered, before the chained event is told";
         if (parents.Count > 0) return "the outcome of " + string.Join("、", parents) + (cond != null ? "; appears when " + cond : "") + ", by choice or by chance: no life reached it";
         if (cond != null) return "appears only when " + cond + (e?["rate"] != null ? " (chance " + e["rate"] + "%)" : "") + ": no life met it";
         if ((string)e?["type"] != null) return "drawn only (kind " + e["type"] + "): no draw offered it";

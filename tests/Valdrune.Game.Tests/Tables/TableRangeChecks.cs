@@ -105,7 +105,7 @@ public static class TableRangeChecks
     /// <summary>Title conditions nothing here can meet yet, each with its reason.</summary>
     public static readonly Dictionary<string, string> UngrantedForAReason = new()
     {
-        [ChengHaoData.KV_Key] = "a season's first place of the void summit, whose entry (3400) the client never sends, so no season is ranked here",
+        [ChengHaoData.KV_Key] = "a ranked place of a void-summit season, whose entry (3400) only code that nothing calls sends, so no season is ranked and no place title is granted",
     };
 
     public static IEnumerable<string> Titles(IEnumerable<ChengHaoOne> titles, IEnumerable<string> grantKeys, IEnumerable<string> dialogueKeys)
