@@ -12,7 +12,7 @@ public sealed class ClickerBench : IBench
 {
     public string Name => "clicker";
 
-    const int Monsters = 30, Shots = 300, Frames = 1200, Rounds = 9;
+    const int Monsters = 30, Shots = 300, Frames = 1200, Rounds = 21;
     const double Target = 2;
 
     public void Run(BenchReport report)
@@ -23,7 +23,6 @@ public sealed class ClickerBench : IBench
         {
             // In turns, each round a fresh run and a fresh bare loop, so a change in the machine's load falls on
             // both; the verdict is the median of the rounds' own ratios.
-            var ratios = new List<double>();
             var runs = new List<double>();
             var bares = new List<double>();
             var medians = new List<double>();
@@ -31,25 +30,24 @@ public sealed class ClickerBench : IBench
             double perFrame = 0, shotsMade = 0, shotBytes = 0;
             for (var round = 0; round < Rounds; round++)
             {
+                // the order turns each round, so neither side always follows the other's garbage
+                List<double> bare = null!;
+                if (round % 2 == 1) { bare = Bare(host); host.Reset(); }
                 var live = Live(host, ref minM, ref minS, ref collections, ref perFrame, ref shotsMade, ref shotBytes);
                 // what the frame's update walk passes over, against what it calls
                 entries = World.Updaters.Count + World.LateUpdaters.Count;
                 liveEntries = World.Updaters.LiveCount + World.LateUpdaters.LiveCount;
                 host.Reset();
-                var bare = Bare(host);
-                host.Reset();
-                var p99 = Percentile(live, 0.99);
-                var bareP99 = Percentile(bare, 0.99);
-                runs.Add(p99);
-                bares.Add(bareP99);
+                if (round % 2 == 0) { bare = Bare(host); host.Reset(); }
+                runs.Add(Percentile(live, 0.99));
+                bares.Add(Percentile(bare, 0.99));
                 medians.Add(Percentile(live, 0.5));
-                ratios.Add(p99 / bareP99);
             }
-            var ratio = BenchStats.Median(ratios);
-            report.Line($"run: {Rounds} rounds of {Frames} frames, at least {minM} monsters and {minS} projectiles before each frame, {collections / (double)Rounds:0.0} collections a round, {perFrame / Rounds:0.0} KiB allocated a frame (replacement shots included: {shotsMade / Rounds:0.0} a frame at {shotBytes / Rounds / 1024:0.0} KiB each, made between the timed steps); frame median {BenchStats.Median(medians):0.000} ms, slowest 1% {BenchStats.Median(runs):0.000} ms");
+            var t = BenchStats.Summary(bares, runs);
+            report.Line($"run: {Rounds} rounds of {Frames} frames, at least {minM} monsters and {minS} projectiles before each frame, {collections / (double)Rounds:0.0} collections a round ({s_timedCollections / (double)Rounds:0.0} inside a timed frame), {perFrame / Rounds:0.0} KiB allocated a frame (replacement shots included: {shotsMade / Rounds:0.0} a frame at {shotBytes / Rounds / 1024:0.0} KiB each, made between the timed steps); frame median {BenchStats.Median(medians):0.000} ms, slowest 1% {BenchStats.Median(runs):0.000} ms");
             report.Line($"update entries at a run's end: {entries}, of them live {liveEntries}");
             report.Line($"bare: {Monsters + Shots} plain bodies, slowest 1% {BenchStats.Median(bares):0.000} ms");
-            report.Line($"ratio to the bare loop {ratio:0.00}x ({BenchStats.Quantile(ratios, 0.25):0.00}–{BenchStats.Quantile(ratios, 0.75):0.00}, target at most {Target}x): {BenchStats.Verdict(ratio <= Target)}");
+            report.Line($"slowest 1% against the bare loop's: {t.Verdict(Target)}");
         }
         finally
         {
@@ -91,9 +89,11 @@ public sealed class ClickerBench : IBench
             topUpBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             minM = Math.Min(minM, s_monsters.Count);
             minS = Math.Min(minS, s_shots.Count);
+            var gcBefore = GC.CollectionCount(0);
             sw.Restart();
             host.Step();
             live.Add(sw.Elapsed.TotalMilliseconds);
+            if (GC.CollectionCount(0) != gcBefore) s_timedCollections++;
         }
         collections += GC.CollectionCount(0) - gc0;
         perFrame += (GC.GetAllocatedBytesForCurrentThread() - bytes0) / (double)Frames / 1024;
@@ -102,6 +102,9 @@ public sealed class ClickerBench : IBench
         Time.timeScale = 1;
         return live;
     }
+
+    // collections that fell inside a timed frame rather than in the shots made between frames
+    static int s_timedCollections;
 
     static readonly int[] s_lanes = { -260, -130, 0, 130, 260 };
     static readonly 怪物属性One s_row = new() { name = "bench", hp = 1000000, atk = 0, speed = 0.05 };

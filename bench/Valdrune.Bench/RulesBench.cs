@@ -51,6 +51,8 @@ public sealed class RulesBench : IBench
             var o = Pair(Straight, Option);
             report.Line($"option {e.name}/摆摊: {string.Join(" ", keys.Zip(amounts, (k, v) => k + " " + v))}");
             report.Line($"split+checks+funnel {o.PathMs * 1e3:F2} us  AddDicNum {o.BaselineMs * 1e3:F2} us  {o.Verdict(OptionTarget)}");
+            // what each side leaves for the collector, which under load is where the path's time goes
+            report.Line($"allocated a call: option {PerCall(Option):0} B, AddDicNum {PerCall(Straight):0} B; formula {PerCall(Formula1):0} B, evaluator alone {PerCall(Bare1):0} B");
             if (sink == 0) report.Line("");
         }
         finally
@@ -68,6 +70,8 @@ public sealed class RulesBench : IBench
         var t = BenchStats.Paired(() => Time(baseline, Calls), () => Time(path, Calls), Rounds, 2);
         return t with { BaselineMs = t.BaselineMs / Calls, PathMs = t.PathMs / Calls };
     }
+
+    static double PerCall(Action a) => BenchStats.Allocated(() => { for (int i = 0; i < 1000; i++) a(); }) / 1000.0;
 
     /// <summary>Seconds of <paramref name="calls"/> calls, after a collection so earlier garbage is not billed to them.</summary>
     static double Time(Action a, int calls)

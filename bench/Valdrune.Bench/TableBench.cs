@@ -5,7 +5,8 @@ namespace Valdrune.Bench;
 /// <summary>
 /// The recycling table: 5,000 rows rebuilt and scrolled end to end, against cloning as many empty holders and
 /// scrolling a plain view of the same eight labels the same distance, each row's text set once as it comes in;
-/// target at most 1.5×, the median of the ratios of pairs taken in turns after a warm-up.
+/// target at most 1.5×, the median of the ratios of pairs taken in turns after a warm-up. A new table's first
+/// fill, which makes its holders as the plain view does, is shown beside it.
 /// </summary>
 public sealed class TableBench : IBench
 {
@@ -101,6 +102,28 @@ public sealed class TableBench : IBench
         var t = BenchStats.Paired(Bare, Full, Runs, Warmup);
         report.Line($"plain view, {Rows} holders scrolled   {t.BaselineMs:0.0} ms");
         report.Line($"recycling table rebuilt and scrolled {t.PathMs:0.0} ms  {t.Verdict(Target)}");
+        // A table's first fill makes every holder, as the plain view does on each run: shown beside, without a target.
+        GameObject? lastView = null, lastTable = null;
+        double First()
+        {
+            var s = BenchStats.Seconds(() =>
+            {
+                // the last one goes first, as the plain view's holders do
+                if (lastView) GameObject.DestroyImmediate(lastView);
+                if (lastTable) GameObject.DestroyImmediate(lastTable);
+                var view = NewView(root);
+                var fresh = new GameObject("Fresh").AddComponent<Table>();
+                fresh.m_oPS_T_OneL = table.m_oPS_T_OneL;
+                fresh.m_oEmptyGO_One = table.m_oEmptyGO_One;
+                fresh.resetSV(view, rows);
+                var end = (fresh.m_oBoundOne.size.y + fresh.m_fSpace) * Rows;
+                for (float y = 0; y < end; y += StepPx) view.MoveRelative(new Vector3(0, StepPx, 0));
+                (lastView, lastTable) = (view.gameObject, fresh.gameObject);
+            });
+            return s;
+        }
+        var first = BenchStats.Paired(Bare, First, Runs, 2);
+        report.Line($"first fill of a new table and scrolled {first.PathMs:0.0} ms  ratio {first.Ratio:0.00} ({first.Low:0.00}–{first.High:0.00}, no target)");
         // what each side leaves for the collector, which under load is where the path's time goes
         report.Line($"allocated: rebuild {BenchStats.Allocated(Rebuild) / 1024.0:0} KiB, scroll {BenchStats.Allocated(Scroll) / 1024.0:0} KiB; plain view {BenchStats.Allocated(BareRun) / 1024.0:0} KiB");
         host.Reset();

@@ -142,12 +142,13 @@ internal sealed class BehaviourType
     readonly Type _type;
     readonly System.Collections.Concurrent.ConcurrentDictionary<string, System.Reflection.MethodInfo?> _methods = new();
 
-    public readonly bool HasUpdate, HasLateUpdate, HandlesTrigger;
+    public readonly bool HasUpdate, HasLateUpdate, HandlesTrigger, HasFixedUpdate;
 
     BehaviourType(Type t)
     {
         _type = t;
         HandlesTrigger = typeof(ITriggerEnter2D).IsAssignableFrom(t);
+        HasFixedUpdate = typeof(IFixedUpdate).IsAssignableFrom(t);
         HasUpdate = Overrides(t, nameof(Behaviour.Update));
         HasLateUpdate = Overrides(t, nameof(Behaviour.LateUpdate));
     }

@@ -108,8 +108,8 @@ public static class Physics2D
             var b = s_bodyBuf[bi];
             s_bodyBuf[bi] = null!;
             if (b._destroyed || !b._live || !b.simulated) continue;
-            s_compBuf.Clear();
-            s_compBuf.AddRange(b.gameObject._components);
+            // only the handlers are copied (a callback may change the list): most bodies have none, a shot one
+            Handlers(b.gameObject._components, fixedUpdate: true);
             foreach (var c in s_compBuf)
                 if (c is IFixedUpdate f && c is Behaviour { _live: true } && !c._destroyed)
                 {
@@ -170,12 +170,7 @@ public static class Physics2D
     {
         if (self._destroyed || other._destroyed || !self._live) return;
         // most colliders (a monster's, a wall's) have no trigger handler: nothing to copy or call
-        var comps = self.gameObject._components;
-        var handled = false;
-        for (var i = 0; i < comps.Count && !handled; i++) handled = comps[i] is Behaviour { _type.HandlesTrigger: true };
-        if (!handled) return;
-        s_compBuf.Clear();
-        s_compBuf.AddRange(self.gameObject._components);
+        Handlers(self.gameObject._components, fixedUpdate: false);
         // s_compBuf is a copy already, and no trigger handler runs a physics step of its own
         for (var i = 0; i < s_compBuf.Count; i++)
         {
@@ -186,5 +181,13 @@ public static class Physics2D
                 catch (Exception ex) { DebugLog.LogError($"OnTriggerEnter2D of {c.GetType().Name} on '{c.name}' failed: {ex}"); }
             }
         }
+    }
+
+    /// <summary>The object's fixed-update or trigger handlers, copied into <see cref="s_compBuf"/> in their order.</summary>
+    static void Handlers(List<Component> comps, bool fixedUpdate)
+    {
+        s_compBuf.Clear();
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && (fixedUpdate ? b._type.HasFixedUpdate : b._type.HandlesTrigger)) s_compBuf.Add(b);
     }
 }

@@ -34,6 +34,24 @@ public class BagWindowTests
     static GameObject Tab(BagManage b, string t) => b.m_list_Type_Click.Single(g => g.name == t);
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
 
+    /// <summary>The bag's count takes the life character's goods it holds, and no other of its numbers.</summary>
+    [Fact]
+    public void The_bag_view_adds_the_life_characters_goods_but_not_its_other_or_zero_numbers()
+    {
+        using var w = GameWorld.WithScreen();
+        ItemRuleTests.LoadGoods();
+        var p = UsePlayer(("灵草", 3), ("青钢剑", 1));
+        var pill = MarketG.GI().getGenDic().Values.First(g => g.m_d?.type == "丹药").full_name;
+        var ck = p.GetSD().ck_sd.m_oPlayer;
+        ck.SetDicNum(pill, 4);
+        ck.SetDicNum("修为", 900);
+        ck.SetDicNum(MarketG.GI().getGenDic().Values.Last(g => g.m_d?.type == "材料").full_name, 0);
+        var view = p.getCK_Goods_Dic();
+        Assert.Equal(new[] { "灵草", "青钢剑", pill }, view.Keys);
+        Assert.Equal(4, view[pill].num);
+        Assert.Equal(pill, view[pill].gid.baseN);
+    }
+
     [Fact]
     public void An_empty_bag_shows_no_headers_the_hint_and_zero_capacity()
     {
@@ -175,13 +193,18 @@ public class BagWindowTests
         Assert.Equal(icon, Row("青钢剑").m_oIcon.spriteName);
     }
 
+    static readonly int[] s_wideRealms = { int.MinValue, -(1 << 20), -1, 0, 3, 1 << 20, int.MaxValue };
+
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void The_shared_order_is_the_plain_stable_ordering_by_its_rules(int seed)
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    [InlineData(5, true)]
+    public void The_shared_order_is_the_plain_stable_ordering_by_its_rules(int seed, bool wideRealms)
     {
-        // mixed bags: several types (some holding a worn piece), realms out of order, equal keys
+        // mixed bags: several types (some holding a worn piece), realms out of order, equal keys; realms far beyond
+        // the shipped ones, of either sign, take the sort's other way to the same order
         using var w = new GameWorld();
         var rand = new Random(seed);
         var types = new[] { "武器", "铠甲", "丹药", "矿石", "饰品", "" };
@@ -192,7 +215,7 @@ public class BagWindowTests
         {
             var g = new GoodsInfoData { baseN = "物" + i, num = 1 };
             goods.Add(g);
-            defs[g] = new explainsData { name = g.baseN, type = types[rand.Next(types.Length)], JJ_Idx = rand.Next(-1, 4) };
+            defs[g] = new explainsData { name = g.baseN, type = types[rand.Next(types.Length)], JJ_Idx = wideRealms ? s_wideRealms[rand.Next(s_wideRealms.Length)] : rand.Next(-1, 4) };
             p.m_dicGoodsNum[g.baseN] = g;
             if (rand.Next(8) == 0) p.AddPD_ED("槽" + i, g.baseN, 1);
         }

@@ -96,6 +96,66 @@ public class ScrollAndPressWidgetTests
         Assert.Equal(0, sv.panel.baseClipRegion.w);
     }
 
+    static int Labels(UIScrollView sv) => sv.GetComponentsInChildren<UILabel>(true).Length;
+
+    /// <summary>Rebuilds into the same view keep the holders and labels; one from another template starts afresh.</summary>
+    [Theory]
+    [InlineData(20, 30, false)]
+    [InlineData(30, 12, false)]
+    [InlineData(20, 3, false)]
+    [InlineData(3, 20, false)]
+    [InlineData(20, 20, true)]
+    public void A_rebuild_keeps_its_holders_and_labels_and_leaves_no_spare_ones(int before, int after, bool newTemplate)
+    {
+        using var w = GameWorld.WithScreen();
+        var (t, sv) = NewTable(w);
+        t.resetSV(sv, Rows(before));
+        // scrolled part way, so the labels sit on rows further down when the rebuild comes
+        for (var i = 0; i < 40; i++) sv.MoveRelative(new Vector3(0, 10, 0));
+        var oldHolders = t.m_listGO.ToList();
+        var oldLabels = t.dicTablePS.Values.ToList();
+        if (newTemplate)
+        {
+            t.m_oEmptyGO_One = new GameObject("Empty2");
+            t.m_oEmptyGO_One.transform.SetParent(t.transform);
+            t.m_oEmptyGO_One.SetActive(false);
+        }
+        t.resetSV(sv, Rows(after).Select(r => new UIScrollView4TableData(r.data, "n" + r.name)).ToList());
+
+        Assert.Equal(after, t.m_listGO.Count);
+        Assert.Equal(after, sv.transform.childCount);
+        var kept = Math.Min(before, after);
+        for (var i = 0; i < after; i++)
+        {
+            var h = t.m_listGO[i];
+            Assert.Equal("nr" + i, h.name);
+            Assert.True(h.activeSelf);
+            Assert.Equal(-(t.m_oBoundOne.size.y + 5) * i, h.transform.localPosition.y, 3);
+            Assert.Equal(!newTemplate && i < kept, oldHolders.Contains(h));
+        }
+        Assert.All(oldHolders.Skip(newTemplate ? 0 : after), h => Assert.False(h));
+        var labelled = Math.Min(after, UIScrollView4Table.LabelCount);
+        Assert.Equal(labelled, t.dicTablePS.Count);
+        Assert.Equal(labelled, Labels(sv));
+        for (var i = 0; i < labelled; i++)
+        {
+            var l = t.dicTablePS["nr" + i];
+            Assert.Same(t.m_listGO[i].transform, l.transform.parent);
+            Assert.Equal(i.ToString(CultureInfo.InvariantCulture), l.name);
+            Assert.Equal("第" + i + "行", l.GetComponent<UILabel>().text);
+            Assert.Equal(!newTemplate && i < Math.Min(before, UIScrollView4Table.LabelCount), oldLabels.Contains(l));
+        }
+
+        // and the rebuilt table still shows every row once scrolled end to end
+        var seen = new HashSet<string>();
+        for (var i = 0; i < after * 10; i++)
+        {
+            sv.MoveRelative(new Vector3(0, 5, 0));
+            foreach (var l in t.dicTablePS.Values) seen.Add(l.GetComponent<UILabel>().text);
+        }
+        Assert.Equal(after, seen.Count);
+    }
+
     static M_UIDragObject NewDrag(GameWorld w, out GameObject target)
     {
         target = Quorvale.UiKit.Sprite(w.RootGo, "Target", "面板", UiStyle.Jade, 100, 100, 1).gameObject;

@@ -14,6 +14,50 @@ public class PhysicsAndTagTests : WorldTest
         public void FixedUpdate() => steps++;
     }
 
+    /// <summary>Writes its turn into a shared log; the first one's callbacks may end the second or add a third.</summary>
+    sealed class Turn : Behaviour, IFixedUpdate, ITriggerEnter2D
+    {
+        public List<string> log;
+        public string who = "";
+        public Action onStep;
+        public void FixedUpdate() { log.Add("step " + who); onStep?.Invoke(); }
+        public void OnTriggerEnter2D(Collider2D other) { log.Add("met " + who); onStep?.Invoke(); }
+    }
+
+    [Theory]
+    [InlineData("destroy", "step a|met a")]
+    [InlineData("disable", "step a|met a")]
+    [InlineData("add", "step a|step b|met a|met b|met c")]
+    [InlineData("none", "step a|step b|met a|met b")]
+    public void Handlers_run_in_order_and_one_ended_or_added_by_another_in_the_same_pass_is_not_called(string change, string expected)
+    {
+        var log = new List<string>();
+        var go = new GameObject("shot");
+        go.AddComponent<Rigidbody2D>();
+        go.AddComponent<Collider2D>().size = new Vector2(10, 10);
+        var a = go.AddComponent<Turn>();
+        var b = go.AddComponent<Turn>();
+        (a.log, a.who, b.log, b.who) = (log, "a", log, "b");
+        var added = false;
+        a.onStep = change switch
+        {
+            "destroy" => () => EngineObject.DestroyImmediate(b),
+            "disable" => () => b.enabled = false,
+            // the one added in the fixed pass is not stepped in it, but meets the wall in the same step's contacts
+            "add" => () =>
+            {
+                if (added) return;
+                added = true;
+                var c = go.AddComponent<Turn>();
+                (c.log, c.who) = (log, "c");
+            },
+            _ => null,
+        };
+        new GameObject("wall").AddComponent<Collider2D>().size = new Vector2(10, 10);
+        Host.Step(1);
+        Assert.Equal(expected, string.Join("|", log));
+    }
+
     static GameObject Box(string name, float x, float y, float size, bool body, out Counter c)
     {
         var go = new GameObject(name);

@@ -147,7 +147,7 @@ namespace Vosk
         /// <summary>The bag plus the nested life-simulation character's items, as one view.</summary>
         public Dictionary<string, FlushBagPassOne> getCK_Goods_Dic()
         {
-            var view = new Dictionary<string, FlushBagPassOne>();
+            var view = new Dictionary<string, FlushBagPassOne>(m_dicGoodsNum.Count);
             foreach (var kv in m_dicGoodsNum)
             {
                 kv.Value.gid_key = kv.Key;
@@ -157,7 +157,8 @@ namespace Vosk
             var gen = Quorvale.GongFaGenG.GI();
             var ck = sd?.ck_sd?.m_oPlayer;
             if (ck == null) return view;
-            foreach (var kv in ck.getDicNum())
+            // read in place: only the amounts are read, so no copy of every number is made
+            foreach (var kv in ck.dic_num)
             {
                 var number = kv.Value?.m_dNum ?? 0;
                 if (number == 0) continue;

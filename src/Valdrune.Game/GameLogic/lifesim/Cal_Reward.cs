@@ -44,19 +44,35 @@ namespace Quorvale
             }
             if (!isCal) return null;
 
-            var g = new PassRewardD();
-            if (reward_list != null)
-                for (int i = 0; i < reward_list.Count; i++)
-                {
-                    var one = reward_list[i];
-                    if (one.isSuc)
-                        g.dic[IndexKey(i)] = new PassRewardOneD(one.n, one.num > 0 ? one.num : 0, one.num < 0 ? -one.num : 0, false);
-                    if (pass_d != null && pass_d.isLC_AddReward && list_check != null)
-                        list_check.Add(new ZX_PD_CheckOne(one.n, one.num, 0, null, 奖励, one.r_one, one.show_rate) { isReward = true, isSuc = one.isSuc });
-                }
+            if (reward_list != null && pass_d != null && pass_d.isLC_AddReward && list_check != null)
+                foreach (var one in reward_list)
+                    list_check.Add(new ZX_PD_CheckOne(one.n, one.num, 0, null, 奖励, one.r_one, one.show_rate) { isReward = true, isSuc = one.isSuc });
             if (c != null) FlushAddDic(c, pd, pass_d);
-            FlushAddDic(g, pd, pass_d);
+            FlushRewards(reward_list, pd, pass_d);
             return null;
+        }
+
+        /// <summary>
+        /// The rewards that came up, applied in their order as <see cref="FlushAddDic(PassRewardD, MP_Data, CalRewardPassD)"/>
+        /// applies a result: each is its own line, so they are applied straight from the list without a result
+        /// map in between (an option is applied on every step of a life).
+        /// </summary>
+        void FlushRewards(List<ZX_PD_RewardOne> reward_list, MP_Data pd, CalRewardPassD pass_d)
+        {
+            if (reward_list == null) return;
+            var from = pass_d?.event_n;
+            EventOneD last = null;
+            foreach (var one in reward_list)
+            {
+                if (!one.isSuc) continue;
+                if (one.num > 0) last = Calculate.AddPD_Num(pd, one.n, one.num, from, null, pass_d) ?? last;
+                // subtractions travel without the option record
+                else if (one.num < 0) last = Calculate.AddPD_Num(pd, one.n, one.num, from, null, null) ?? last;
+            }
+            if (last == null) return;
+            var sd = pd.GetSD();
+            sd?.AddRandE_Save(last.name, "事件", true, last.name);
+            ClientFun.ShowEvent(last, sd, null);
         }
 
         /// <summary>Checks every item of a list (none skipped, so the report is whole); the first failing item is the result's.</summary>

@@ -45,8 +45,25 @@ namespace Vosk
 
         public void resetSV(UIScrollView sv, List<UIScrollView4TableData> data)
         {
-            foreach (var g in m_listGO) if (g) DestroyImmediate(g);
+            // A rebuild into the same view from the same templates keeps the holders and labels it has and only
+            // makes or destroys the difference: destroying and cloning thousands of holders is most of a rebuild.
+            var reuse = sv && sv == m_oPS_SV && m_oBuiltHolder == m_oEmptyGO_One && m_oBuiltLabel == m_oPS_T_OneL;
+            m_listSpareHolder.Clear();
+            m_listSpareLabel.Clear();
+            // from the last, so each holder that goes leaves its parent's child list from the end; one moved out of
+            // the view is not taken again
+            for (var k = m_listGO.Count - 1; k >= 0; k--)
+            {
+                var g = m_listGO[k];
+                if (!g) continue;
+                if (reuse && g.transform.parent == sv.transform) m_listSpareHolder.Add(g);
+                else DestroyImmediate(g);
+            }
+            m_listSpareHolder.Reverse();
+            if (reuse) foreach (var l in m_listLabel) if (l && l.gameObject) m_listSpareLabel.Add(l.gameObject);
             m_oPS_SV = sv;
+            m_oBuiltHolder = m_oEmptyGO_One;
+            m_oBuiltLabel = m_oPS_T_OneL;
             m_listGO.Clear();
             m_listGO_Data.Clear();
             dicTablePS.Clear();
@@ -54,6 +71,7 @@ namespace Vosk
             m_listRow.Clear();
             m_listHolderT.Clear();
             m_bRowsInOrder = true;
+            m_iSpareHolder = m_iSpareLabel = 0;
             if (!sv) return;
             var panel = sv.panel;
             m_fSVHeight = panel.baseClipRegion.w;
@@ -62,6 +80,11 @@ namespace Vosk
             {
                 if (t_psTableCreateOneL(e.data, i, e.name)) i++;
             }
+            // what the new rows did not take goes (a spare label sits on a spare holder, but one moved by hand may not)
+            for (var k = m_iSpareLabel; k < m_listSpareLabel.Count; k++) DestroyImmediate(m_listSpareLabel[k]);
+            for (var k = m_listSpareHolder.Count - 1; k >= m_iSpareHolder; k--) DestroyImmediate(m_listSpareHolder[k]);
+            m_listSpareHolder.Clear();
+            m_listSpareLabel.Clear();
             var c = panel.baseClipRegion;
             panel.baseClipRegion = new Vector4(c.x, c.y, c.z, Step * dicTablePS.Count);
             sv.ResetPosition();
@@ -77,18 +100,31 @@ namespace Vosk
             }
         }
 
+        // the templates the present holders and labels were made from, and during a rebuild the ones it may take again
+        GameObject m_oBuiltHolder, m_oBuiltLabel;
+        readonly List<GameObject> m_listSpareHolder = new List<GameObject>();
+        readonly List<GameObject> m_listSpareLabel = new List<GameObject>();
+        int m_iSpareHolder, m_iSpareLabel;
+
         /// <summary>Creates one row; false when a label of that name already exists (the row is skipped).</summary>
         public bool t_psTableCreateOneL(object data, int i, string name)
         {
             if (name != null && dicTablePS.ContainsKey(name)) return false;
-            var holder = Instantiate(m_oEmptyGO_One, m_oPS_SV.transform);
+            var holder = m_iSpareHolder < m_listSpareHolder.Count ? m_listSpareHolder[m_iSpareHolder++] : Instantiate(m_oEmptyGO_One, m_oPS_SV.transform);
             holder.SetActive(true);
             if (i < LabelCount)
             {
-                var label = Instantiate(m_oPS_T_OneL, holder.transform);
+                GameObject label;
+                if (m_iSpareLabel < m_listSpareLabel.Count)
+                {
+                    label = m_listSpareLabel[m_iSpareLabel++];
+                    label.transform.SetParent(holder.transform);
+                }
+                else label = Instantiate(m_oPS_T_OneL, holder.transform);
                 label.SetActive(true);
                 if (m_oBoundOne.size.x <= 0) m_oBoundOne = UIWidget.CalculateRelativeWidgetBounds(label.transform, label.transform);
-                label.transform.localPosition = LabelPos;
+                m_vLabelPos = new Vector3(-m_oBoundOne.size.x / 2, m_oBoundOne.size.y / 2, 0);
+                label.transform.localPosition = m_vLabelPos;
                 dicTablePS[name ?? ""] = label;
                 label.name = i.ToString(CultureInfo.InvariantCulture);
                 m_listLabel.Add(label.transform);
@@ -105,7 +141,8 @@ namespace Vosk
             return true;
         }
 
-        Vector3 LabelPos => new Vector3(-m_oBoundOne.size.x / 2, m_oBoundOne.size.y / 2, 0);
+        // where a label stands on its holder, worked out once a label has been placed rather than at every move
+        Vector3 m_vLabelPos;
 
         public void t_UpdateTableLable()
         {
@@ -161,7 +198,7 @@ namespace Vosk
         {
             var l = m_listLabel[i];
             l.SetParent(m_listHolderT[k]);
-            l.localPosition = LabelPos;
+            l.localPosition = m_vLabelPos;
             l.gameObject.name = k.ToString(CultureInfo.InvariantCulture);
             m_listRow[i] = k;
             t_UpdateTableLableOne(l, k);

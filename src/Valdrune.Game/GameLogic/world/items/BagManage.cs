@@ -415,9 +415,31 @@ namespace Vosk
                 k.group = (hasWorn[k.type] ? 0 : types.Count) + rank[k.type];
                 if (k.worn) k.jj = 0;
             }
-            Array.Sort(keys, 0, n, SortKey.Order);
             list.Clear();
+            if (SortPacked(keys, n, list)) return;
+            Array.Sort(keys, 0, n, SortKey.Order);
             for (int i = 0; i < n; i++) list.Add(keys[i].g);
+        }
+
+        // Worn, group, realm and place packed into one number (worn 1 bit, group 18, realm 20 around 0, place 24),
+        // so the sort compares plain numbers instead of calling a comparer per comparison; keys too wide to pack
+        // take the comparer.
+        const int PackRealmBias = 1 << 19;
+
+        static bool SortPacked(SortKey[] keys, int n, List<GoodsInfoData> into)
+        {
+            if (n >= 1 << 24) return false;
+            var packed = new long[n];
+            for (int i = 0; i < n; i++)
+            {
+                ref var k = ref keys[i];
+                var jj = (long)k.jj + PackRealmBias;
+                if (k.group < 0 || k.group >= 1 << 18 || jj < 0 || jj >= 1 << 20) return false;
+                packed[i] = ((k.worn ? 0L : 1L) << 62) | ((long)k.group << 44) | (jj << 24) | (uint)k.at;
+            }
+            Array.Sort(packed);
+            for (int i = 0; i < n; i++) into.Add(keys[(int)(packed[i] & 0xFFFFFF)].g);
+            return true;
         }
 
         /// <summary>Where an item goes: worn pieces first, then by type group, by realm, and by bag position.</summary>

@@ -151,7 +151,7 @@ namespace Vosk
                 var goods = pass_d.bag_goods;
                 if (goods == null)
                 {
-                    goods = new Dictionary<string, FlushBagPassOne>();
+                    goods = new Dictionary<string, FlushBagPassOne>(pd.m_dicGoodsNum.Count);
                     foreach (var kv in pd.m_dicGoodsNum)
                     {
                         if (kv.Value == null) continue;
@@ -163,7 +163,8 @@ namespace Vosk
                 // a bag showing one item never reads 0
                 pass_d.b_num = pass_d.all_num ?? pd.getCK_Goods_Dic().Count;
                 var cat = ManageExplains.GI();
-                var defs = new Dictionary<GoodsInfoData, explainsData>(ReferenceEqualityComparer.Instance);
+                // sized once: the bag is rebuilt on every goods push
+                var defs = new Dictionary<GoodsInfoData, explainsData>(goods.Count, ReferenceEqualityComparer.Instance);
                 var groups = new Dictionary<int, List<GoodsInfoData>>();
                 foreach (var kv in goods)
                 {
