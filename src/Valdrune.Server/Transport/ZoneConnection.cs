@@ -324,6 +324,9 @@ public sealed class ZoneConnection
         try
         {
             using var grace = new CancellationTokenSource(CloseGrace);
+            // replies queued before the close go out ahead of it: after our close frame they could not be sent,
+            // and the drain would cut the socket in place of the close
+            await Volatile.Read(ref _drain).WaitAsync(grace.Token);
             await _sendLock.WaitAsync(grace.Token);
             try { await _socket.CloseOutputAsync(status, reason, grace.Token); }
             finally { _sendLock.Release(); }
