@@ -3,6 +3,7 @@ using System.Collections.Concurrent;
 using System.Net.WebSockets;
 using System.Text;
 using Valdrune.Platform;
+using Valdrune.Server.Storage;
 using Valdrune.Server.Transport;
 
 namespace Valdrune.Server.Tests;
