@@ -52,4 +52,29 @@ public class StoreWritesTests
         StoreWrites.Forget(again);
         SqliteConnection.ClearAllPools();
     }
+    /// <summary>
+    /// A store in memory has no file, which must not read as a file removed: the writer keeps its connection and
+    /// statements between batches, and once the server over it lets go the store is gone with its keeper.
+    /// </summary>
+    [Fact]
+    public async Task A_store_in_memory_keeps_the_writers_connection_until_its_server_lets_go()
+    {
+        var db = ServerDatabase.OpenInMemory(out var keeper);
+        var seen = new List<SqliteConnection>();
+        for (var zone = 1; zone <= 2; zone++)
+        {
+            await Stamp(db, zone);
+            await StoreWrites.RunAsync(db, (c, tx) => seen.Add(c));
+        }
+        Assert.Same(seen[0], seen[1]);
+
+        StoreWrites.Forget(db);
+        SqliteConnection.ClearPool(keeper);
+        keeper.Dispose();
+        using var after = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db.FilePath, Mode = SqliteOpenMode.Memory, Cache = SqliteCacheMode.Shared }.ToString());
+        after.Open();
+        using var q = after.CreateCommand();
+        q.CommandText = "SELECT COUNT(*) FROM sqlite_master WHERE name = 'zone_clock'";
+        Assert.Equal(0L, q.ExecuteScalar());
+    }
 }

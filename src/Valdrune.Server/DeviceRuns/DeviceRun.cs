@@ -102,7 +102,8 @@ public sealed class DeviceRun
         if (_closed) return;
         _closed = true;
         s_sets.Remove(_session);
-        // pooled connections would keep the memory store alive
+        // the store writer's connection and pooled ones would keep the memory store alive
+        StoreWrites.Forget(_session.Connection.Context.Database);
         SqliteConnection.ClearPool(_keeper);
         _keeper.Dispose();
     }

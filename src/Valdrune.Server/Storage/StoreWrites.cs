@@ -41,6 +41,8 @@ public static class StoreWrites
         public required string File;
         /// <summary>The writer's own connection to the store, used under the gate only; null until the next batch opens it.</summary>
         public SqliteConnection? Kept;
+        /// <summary>The store was a file when <see cref="Kept"/> was opened (a store in memory has none to be removed).</summary>
+        public bool OnDisk;
         /// <summary>Writes committed since the log was last moved into the file.</summary>
         public int SinceCheckpoint;
         /// <summary>1 while a checkpoint of this store runs beside the writer.</summary>
@@ -267,7 +269,7 @@ public static class StoreWrites
     /// <summary>The writer's connection to the store (the gate held), opened when it has none or its file was removed.</summary>
     static SqliteConnection Connection(Pending pending)
     {
-        if (pending.Kept != null && !File.Exists(pending.File)) Drop(pending);
+        if (pending.Kept != null && pending.OnDisk && !File.Exists(pending.File)) Drop(pending);
         if (pending.Kept is { } kept) return kept;
         var c = pending.Connect();
         try
@@ -279,6 +281,7 @@ public static class StoreWrites
                 p.ExecuteNonQuery();
             }
             s_statements.AddOrUpdate(c, new Dictionary<string, SqliteCommand>(StringComparer.Ordinal));
+            pending.OnDisk = File.Exists(pending.File);
         }
         catch
         {
