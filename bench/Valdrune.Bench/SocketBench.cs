@@ -97,6 +97,10 @@ public sealed class SocketBench : IBench
                     return b + c;
                 }
                 double Codec() => BenchStats.Seconds(() => CodecPairs(run.key, body, n));
+                // every thread's allocation, the server's and the runner's workers included
+                static long AllocatedEverywhere(Action a) { var before = GC.GetTotalAllocatedBytes(true); a(); return GC.GetTotalAllocatedBytes(true) - before; }
+                var pathBytes = AllocatedEverywhere(() => Chained(run, body, n)) / n;
+                var codecBytes = AllocatedEverywhere(() => CodecPairs(run.key, body, n)) / n;
                 var one = BenchStats.Paired(BareAndCodec, () => BenchStats.Seconds(() => Chained(run, body, n)), Runs, 1);
                 var pipe = BenchStats.Paired(Codec, () => BenchStats.Seconds(() => Pipelined(run, body, n)), Runs, 1);
                 var codecUs = BenchStats.Median(codecs) * 1e6 / n;
@@ -114,6 +118,7 @@ public sealed class SocketBench : IBench
                 var waitedUs = BenchStats.Median(waited) * 1e6 / n;
                 report.Line($"     for reference, a caller thread waiting for each reply: bare {h:F0} us, + codec {h + codecUs:F0} us; " +
                             $"the path {waitedUs:F0} us, x{waitedUs / (h + codecUs):F2} that");
+                report.Line($"     allocated per pair, both ends: one at a time {pathBytes / 1024.0:F1} KiB, the codec alone {codecBytes / 1024.0:F1} KiB");
                 if (size <= 1024)
                     report.Line($"     small pairs on one connection, target {PairsTarget}/s: one at a time {s1:F0}/s {BenchStats.Verdict(s1 >= PairsTarget)}, " +
                                 $"pipelined {sp:F0}/s {BenchStats.Verdict(sp >= PairsTarget)}");

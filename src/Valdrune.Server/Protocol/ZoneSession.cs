@@ -119,7 +119,7 @@ public sealed class ZoneSession
             StepPhases.Mark("frame in", ref t);
             var reply = await AnswerAsync(msg);
             StepPhases.Mark("request", ref t);
-            if (reply != null) await SendAsync(reply);
+            if (reply != null) await SendReplyAsync(reply);
             StepPhases.Mark("reply out", ref t);
         }
         catch (Exception e) when (!IsTransportFault(e))
@@ -273,8 +273,25 @@ public sealed class ZoneSession
     /// <summary>Where this session's messages go in place of its socket (a session that has none); null: the socket.</summary>
     internal Func<WS_Msg, Task>? Deliver { get; set; }
 
-    public Task SendAsync(WS_Msg envelope) => Deliver != null ? Deliver(envelope) :
-        Connection.SendTextAsync(WS_FrameCodec.EncodeServerFrame(envelope.toJsonS(), Key, pack: !(Hub.Script?.StoredForm ?? false)));
+    public Task SendAsync(WS_Msg envelope) => Deliver != null ? Deliver(envelope) : Connection.SendTextAsync(Encode(envelope));
+
+    string Encode(WS_Msg envelope) => WS_FrameCodec.EncodeServerFrame(envelope.toJsonS(), Key, pack: !(Hub.Script?.StoredForm ?? false));
+
+    /// <summary>The answer of the frame being handled; it may be encoded and sent beside the handling of the next one.</summary>
+    Task SendReplyAsync(WS_Msg reply)
+    {
+        if (Deliver != null) return Deliver(reply);
+        return Connection.SendReplyAsync(() =>
+        {
+            try { return Encode(reply); }
+            catch (Exception e) when (!IsTransportFault(e))
+            {
+                // as a failure on the receiving thread would: the request fails, the session goes on
+                Log.Error($"Zone reply {reply.eTag} tag {reply.tag} could not be encoded: {LogText.Fault(e)}");
+                return Encode(new WS_Msg { tag = reply.tag, eTag = reply.eTag, data = HandlerFailedBody });
+            }
+        });
+    }
 
     public Task SendRawAsync(string frame) => Connection.SendTextAsync(frame);
 }

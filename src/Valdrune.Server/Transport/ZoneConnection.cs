@@ -53,7 +53,15 @@ public sealed class ZoneConnection
     public static bool IsTransportFault(Exception e) =>
         e is WebSocketException or OperationCanceledException or ObjectDisposedException or IOException;
 
+    /// <summary>Sends one frame once the replies queued before it have gone out.</summary>
     public async Task SendTextAsync(string text, CancellationToken ct = default)
+    {
+        var queued = Volatile.Read(ref _drain);
+        if (!queued.IsCompleted) await queued;
+        await SendNowAsync(text, ct);
+    }
+
+    async Task SendNowAsync(string text, CancellationToken ct)
     {
         // Frames of a save run to hundreds of kilobytes; a pooled buffer keeps them off the large-object heap.
         var buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(text.Length));
@@ -67,6 +75,69 @@ public sealed class ZoneConnection
         finally { ArrayPool<byte>.Shared.Return(buffer); }
     }
 
+    /// <summary>
+    /// The reply to the request being handled, in request order. When the client's next request is in already,
+    /// the reply is encoded and sent beside the next one's handling (by one drain at a time, so replies keep their
+    /// order); otherwise it goes out at once on this thread, without a hand-off. <paramref name="frame"/> must not
+    /// throw. The returned task ends when the reply is sent or queued.
+    /// </summary>
+    internal Task SendReplyAsync(Func<string> frame)
+    {
+        lock (_replies)
+        {
+            if (_draining || NextFrameIn)
+            {
+                _replies.Enqueue(frame);
+                if (!_draining)
+                {
+                    _draining = true;
+                    Volatile.Write(ref _drain, Task.Run(DrainAsync));
+                }
+                return Task.CompletedTask;
+            }
+        }
+        return SendNowAsync(frame(), _runToken);
+    }
+
+    async Task DrainAsync()
+    {
+        while (true)
+        {
+            Func<string> next;
+            lock (_replies)
+            {
+                if (_replies.Count == 0)
+                {
+                    _draining = false;
+                    return;
+                }
+                next = _replies.Dequeue();
+            }
+            try { await SendNowAsync(next(), _runToken); }
+            catch (Exception)
+            {
+                // A send that broke ends the connection, as it would on the receiving thread: the replies after it are
+                // dropped and the socket is cut, which ends the receive loop.
+                lock (_replies)
+                {
+                    _replies.Clear();
+                    _draining = false;
+                }
+                try { _socket.Abort(); } catch (ObjectDisposedException) { }
+                return;
+            }
+        }
+    }
+
+    /// <summary>The client's next message has come in while the current one is handled.</summary>
+    bool NextFrameIn => _nextReceive is { IsCompleted: true };
+
+    readonly Queue<Func<string>> _replies = new();
+    bool _draining;
+    Task _drain = Task.CompletedTask;
+    ValueTask<ValueWebSocketReceiveResult>? _nextReceive;
+    CancellationToken _runToken;
+
     /// <summary>Reads frames until the client closes, handing each whole text message to <paramref name="onText"/>.</summary>
     internal async Task RunAsync(Func<ZoneConnection, string, Task> onText, CancellationToken ct)
     {
@@ -78,19 +149,46 @@ public sealed class ZoneConnection
         // what this socket holds of the zone's unfinished-message memory, given back whenever the message ends
         long reserved = 0;
         var shares = ZoneShares.For(Context);
-        using var watchdog = new Timer(_ => _ = OnDeadlineAsync());
+        // Armed once and re-armed only when it fires: setting a timer per message would wake the runtime's timer
+        // thread for every request.
+        using var watchdog = new Timer(_ => OnWatchdog());
+        _watchdog = watchdog;
+        Arm(DueAt(false, 0, Environment.TickCount64), Environment.TickCount64);
+        _runToken = ct;
+        // The next message's read starts before a whole message is handled, so its reply can tell whether the
+        // client has sent more meanwhile (see SendReplyAsync).
+        ValueTask<ValueWebSocketReceiveResult>? early = null;
+        ValueTask<ValueWebSocketReceiveResult>? ReadNext()
+        {
+            if (_socket.State != WebSocketState.Open) return null;
+            _nextReceive = _socket.ReceiveAsync(buffer.AsMemory(), ct);
+            return _nextReceive;
+        }
         try
         {
-            while (_socket.State == WebSocketState.Open && !ct.IsCancellationRequested)
+            while ((early != null || _socket.State == WebSocketState.Open) && !ct.IsCancellationRequested)
             {
-                watchdog.Change(DueMs(message != null, messageStart), Timeout.Infinite);
+                BeginWait(message != null, messageStart);
                 ValueWebSocketReceiveResult r;
-                try { r = await _socket.ReceiveAsync(buffer.AsMemory(), ct); }
-                finally { watchdog.Change(Timeout.Infinite, Timeout.Infinite); }
+                try
+                {
+                    if (early is { } pending)
+                    {
+                        early = null;
+                        _nextReceive = null;
+                        r = await pending;
+                    }
+                    else r = await _socket.ReceiveAsync(buffer.AsMemory(), ct);
+                }
+                finally { Volatile.Write(ref _waitingSince, 0); }
                 if (r.MessageType == WebSocketMessageType.Close)
                 {
                     if (_socket.State == WebSocketState.CloseReceived)
+                    {
+                        // the replies still queued go out ahead of our close
+                        await Volatile.Read(ref _drain);
                         await _socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
+                    }
                     return;
                 }
                 var limit = Authenticated() ? Limits.MaxMessageBytes : Limits.MaxMessageBytesBeforeLogin;
@@ -101,7 +199,12 @@ public sealed class ZoneConnection
                 }
                 if (message == null && r.EndOfMessage)
                 {
-                    if (r.MessageType == WebSocketMessageType.Text) await onText(this, Encoding.UTF8.GetString(buffer, 0, r.Count));
+                    if (r.MessageType == WebSocketMessageType.Text)
+                    {
+                        var text = Encoding.UTF8.GetString(buffer, 0, r.Count);
+                        early = ReadNext();
+                        await onText(this, text);
+                    }
                     continue;
                 }
                 if (message == null)
@@ -129,7 +232,11 @@ public sealed class ZoneConnection
                 try
                 {
                     if (r.MessageType == WebSocketMessageType.Text)
-                        await onText(this, Encoding.UTF8.GetString(whole.GetBuffer(), 0, (int)whole.Length));
+                    {
+                        var text = Encoding.UTF8.GetString(whole.GetBuffer(), 0, (int)whole.Length);
+                        early = ReadNext();
+                        await onText(this, text);
+                    }
                 }
                 finally
                 {
@@ -138,19 +245,69 @@ public sealed class ZoneConnection
                 }
             }
         }
-        finally { shares.Release(reserved); }
+        finally
+        {
+            Volatile.Write(ref _waitingSince, 0);
+            shares.Release(reserved);
+            _nextReceive = null;
+            // a read started for a message nobody will handle: its end (often the socket's fault) is seen, not left unobserved
+            if (early is { } left) _ = left.AsTask().ContinueWith(t => _ = t.Exception, CancellationToken.None,
+                TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        }
     }
 
     /// <summary>Closes the connection from the server's side (a newer login of its account took its place).</summary>
     internal Task CloseForAsync(string reason) => CloseAsync(WebSocketCloseStatus.PolicyViolation, reason);
 
-    /// <summary>Milliseconds until the next bound runs out: the login limit, else the idle limit, and the unfinished message's limit.</summary>
-    int DueMs(bool inMessage, long messageStart)
+    /// <summary>When the next bound runs out for a wait that began at <paramref name="from"/>: the login limit, else the idle limit, and the unfinished message's limit.</summary>
+    long DueAt(bool inMessage, long messageStart, long from)
+    {
+        var due = Authenticated() ? from + Limits.IdleTimeoutMs : _openedAt + Limits.LoginTimeoutMs;
+        if (inMessage) due = Math.Min(due, messageStart + Limits.MessageTimeoutMs);
+        return due;
+    }
+
+    Timer? _watchdog;
+    // when the wait for the client's next read began (0 while a message is handled), and the unfinished message it is part of
+    long _waitingSince;
+    volatile bool _waitInMessage;
+    long _waitMessageStart;
+
+    /// <summary>The bounds count while the connection waits for the client, not while the server handles a message.</summary>
+    void BeginWait(bool inMessage, long messageStart)
     {
         var now = Environment.TickCount64;
-        var due = Authenticated() ? now + Limits.IdleTimeoutMs : _openedAt + Limits.LoginTimeoutMs;
-        if (inMessage) due = Math.Min(due, messageStart + Limits.MessageTimeoutMs);
-        return (int)Math.Clamp(due - now, 0, int.MaxValue);
+        _waitInMessage = inMessage;
+        Volatile.Write(ref _waitMessageStart, messageStart);
+        Volatile.Write(ref _waitingSince, now);
+        // a bound sooner than the timer is set for (the login's idle limit, a message in parts, one that ran out
+        // while the last message was handled)
+        var due = DueAt(inMessage, messageStart, now);
+        if (due < Volatile.Read(ref _armedFor)) Arm(due, now);
+    }
+
+    // when the watchdog is set to fire
+    long _armedFor = long.MaxValue;
+
+    void Arm(long due, long now)
+    {
+        Volatile.Write(ref _armedFor, due);
+        try { _watchdog?.Change(Math.Clamp(due - now, 0, int.MaxValue), Timeout.Infinite); }
+        catch (ObjectDisposedException) { }
+    }
+
+    void OnWatchdog()
+    {
+        var now = Environment.TickCount64;
+        var since = Volatile.Read(ref _waitingSince);
+        var due = DueAt(_waitInMessage, Volatile.Read(ref _waitMessageStart), since != 0 ? since : now);
+        if (since != 0 && due <= now)
+        {
+            _ = OnDeadlineAsync();
+            return;
+        }
+        // not due yet, or a message is being handled: looked at again when the wait that could run out would
+        Arm(Math.Max(due, now + 1), now);
     }
 
     async Task OnDeadlineAsync()

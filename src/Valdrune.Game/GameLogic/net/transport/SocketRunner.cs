@@ -125,14 +125,94 @@ namespace Quorvale
                 return;
             }
             var waiting = Wait(envelope, cb, kept: false);
-            try
-            {
-                ws.Send(frame);
-            }
-            catch (Exception ex)
+            SendOrQueue(ws, frame, ex =>
             {
                 DebugLog.LogWarning("发送失败 " + e + ": " + ex.Message);
                 Unwait(envelope, waiting);
+            });
+        }
+
+        // Requests sent whose replies have not come (a guess: pushes and batches may make it low, which only costs the overlap).
+        int _unanswered;
+        readonly Queue<(WebSocketClient ws, string frame, Action<Exception> failed)> _outbox = new();
+        bool _draining;
+
+        /// <summary>
+        /// Sends a frame at once on the caller's thread, without a hand-off, when no earlier request is unanswered (a
+        /// request at a time, as the game mostly asks). While earlier ones are still out, the frame is sent by one
+        /// drain on a worker instead, so a caller asking many in a row encodes the next while this one goes out; frames
+        /// keep their order either way.
+        /// </summary>
+        void SendOrQueue(WebSocketClient ws, string frame, Action<Exception> failed)
+        {
+            var queue = false;
+            lock (_outbox)
+            {
+                if (_draining || Volatile.Read(ref _unanswered) > 0)
+                {
+                    _outbox.Enqueue((ws, frame, failed));
+                    queue = !_draining;
+                    _draining = true;
+                    Interlocked.Increment(ref _unanswered);
+                    if (!queue) return;
+                }
+            }
+            if (queue)
+            {
+                ThreadPool.UnsafeQueueUserWorkItem(_ => DrainOutbox(), null);
+                return;
+            }
+            Interlocked.Increment(ref _unanswered);
+            try { ws.Send(frame); }
+            catch (Exception ex)
+            {
+                Answered();
+                failed(ex);
+            }
+        }
+
+        void DrainOutbox()
+        {
+            while (true)
+            {
+                (WebSocketClient ws, string frame, Action<Exception> failed) next;
+                lock (_outbox)
+                {
+                    if (_outbox.Count == 0)
+                    {
+                        _draining = false;
+                        return;
+                    }
+                    next = _outbox.Dequeue();
+                }
+                try { next.ws.Send(next.frame); }
+                catch (Exception ex)
+                {
+                    Answered();
+                    try { next.failed(ex); }
+                    catch (Exception e) { DebugLog.LogError(e.ToString()); }
+                }
+            }
+        }
+
+        /// <summary>Requests given up on (timed out, dropped): their replies are no longer counted as out.</summary>
+        protected void ForgetUnanswered(int count)
+        {
+            for (var i = 0; i < count; i++) Answered();
+        }
+
+        /// <summary>No request is waiting any more.</summary>
+        protected void ResetUnanswered() => Volatile.Write(ref _unanswered, 0);
+
+        /// <summary>One reply came (or a request will get none): one fewer unanswered, never below none.</summary>
+        void Answered()
+        {
+            var n = Volatile.Read(ref _unanswered);
+            while (n > 0)
+            {
+                var seen = Interlocked.CompareExchange(ref _unanswered, n - 1, n);
+                if (seen == n) return;
+                n = seen;
             }
         }
 
@@ -149,15 +229,11 @@ namespace Quorvale
             }
             var batch = new WS_MultipleMsgC { list = kept.ConvertAll(k => k.d) };
             var envelope = new WS_Msg { tag = Interlocked.Increment(ref _uID) - 1, data = WS_FrameCodec.BodyOf(batch), eTag = WS_Enum.WS_MultipleMsg4C };
-            try
-            {
-                ws.Send(WS_FrameCodec.EncodeClientFrame(envelope, FrameKey));
-            }
-            catch (Exception ex)
+            SendOrQueue(ws, WS_FrameCodec.EncodeClientFrame(envelope, FrameKey), ex =>
             {
                 DebugLog.LogWarning("发送失败 " + envelope.eTag + ": " + ex.Message);
                 DropKept(kept);
-            }
+            });
         }
 
         void testWS()
@@ -208,6 +284,8 @@ namespace Quorvale
 
         void Connected(string host, string port)
         {
+            // a new socket: nothing of the last one is still out
+            ResetUnanswered();
             // Kept-back frames are dropped when the socket opens, with their waiting entries.
             List<msgCB> dropped;
             lock (postList)
@@ -255,6 +333,7 @@ namespace Quorvale
                 RunPush(handler, m);
                 return;
             }
+            Answered();
             if (m.eTag == WS_Enum.Error)
             {
                 DebugLog.LogError("OnMessage Error");

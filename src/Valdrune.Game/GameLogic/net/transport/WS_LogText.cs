@@ -23,6 +23,33 @@ namespace Vosk
             return text.Length <= MaxLogChars ? text : text.Substring(0, MaxLogChars) + $"…({text.Length} chars)";
         }
 
+        /// <summary>Characters of a received body the log keeps: enough to tell replies apart, not a copy of every save.</summary>
+        public const int HeadChars = 200;
+
+        /// <summary>The deployment setting that logs received bodies whole (up to <see cref="MaxLogChars"/>), for debugging.</summary>
+        public const string LogBodiesSetting = "log_socket_bodies";
+
+        /// <summary>
+        /// A received body's log form: its size and a short masked head, or the whole masked body when the deployment
+        /// asks for bodies. Received bodies are many and large (saves, lists), and the log's ring keeps thousands of lines.
+        /// </summary>
+        public static string Received(string body)
+        {
+            if (string.IsNullOrEmpty(body)) return "0 chars";
+            if (LogBodies()) return body.Length + " chars " + Body(body);
+            // masked whole only when it names a secret, which few replies do; a cut body would not read as JSON
+            var text = body.AsSpan().IndexOfAny(s_secretMentions) < 0 ? body : Redact(body);
+            return text.Length <= HeadChars
+                ? string.Concat(body.Length.ToString(), " chars ", text)
+                : string.Concat(body.Length.ToString(), " chars ", text.AsSpan(0, HeadChars), "…");
+        }
+
+        static bool LogBodies()
+        {
+            var v = Valdrune.Platform.DeploymentSettings.Current.GetOr(LogBodiesSetting, "");
+            return v == "1" || string.Equals(v, "true", StringComparison.OrdinalIgnoreCase);
+        }
+
         public static string Redact(string body)
         {
             // A key may also sit inside a JSON text carried as a string value (an envelope's data), where its quotes are escaped.

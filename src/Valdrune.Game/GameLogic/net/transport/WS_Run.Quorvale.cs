@@ -83,6 +83,7 @@ namespace Quorvale
                     foreach (var p in list) p.msg.isUnCB = true;
                 dicCB.Clear();
             }
+            ResetUnanswered();
             setTouch(true);
         }
 
@@ -142,12 +143,12 @@ namespace Quorvale
                 var empty = new List<WS_Enum>();
                 foreach (var (e, list) in dicCB)
                 {
-                    list.RemoveAll(p =>
+                    ForgetUnanswered(list.RemoveAll(p =>
                     {
                         var overdue = p.msg == guard || p.msg.deadline <= now + 1e-9;
                         if (overdue) p.msg.isUnCB = true;
                         return overdue;
-                    });
+                    }));
                     if (list.Count == 0) empty.Add(e);
                 }
                 foreach (var e in empty) dicCB.Remove(e);
@@ -208,7 +209,7 @@ namespace Quorvale
         protected override WS_Msg ReadEnvelope(string json) =>
             WS_FrameCodec.ParseEnvelope(json) ?? throw new FormatException("Frame holds no envelope");
 
-        protected override void OnReceived(WS_Msg msg) => DebugLog.Log("接收 " + msg.eTag + " " + WS_LogText.Body(msg.data));
+        protected override void OnReceived(WS_Msg msg) => DebugLog.Log("接收 " + msg.eTag + " tag " + msg.tag + " " + WS_LogText.Received(msg.data));
 
         protected override void OnReceiveFailed(Exception e)
         {
