@@ -237,7 +237,7 @@ public sealed class LoadBench : IBench
         {
             try
             {
-                Console.WriteLine($"server of {Named} workers: resident memory {ResidentMb(_server.ProcessId):F0} MB after its rounds");
+                Console.WriteLine($"server of {Named} workers: resident memory {ResidentMb(_server.ProcessId):F0} MB after its rounds; {SaveSizes(Path.Combine(_root, "data"))}");
                 foreach (var s in _sims) await s.DisposeAsync();
                 await _ranker.DisposeAsync();
                 var phases = Path.Combine(_root, "data", "step-phases.txt");
@@ -257,6 +257,18 @@ public sealed class LoadBench : IBench
                 try { Directory.Delete(_root, true); } catch (IOException) { }
             }
         }
+    }
+
+    /// <summary>What each step writes most of: the stored saves' mean and largest text.</summary>
+    static string SaveSizes(string data)
+    {
+        using var c = ServerDatabase.Open(data).Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT AVG(LENGTH(save_json)), MAX(LENGTH(save_json)), AVG(LENGTH(CAST(save_json AS BLOB))) FROM saves";
+        using var r = q.ExecuteReader();
+        return r.Read() && !r.IsDBNull(0)
+            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"stored saves {r.GetDouble(0):F0} characters on average ({r.GetDouble(2):F0} bytes), at most {r.GetInt64(1)}")
+            : "no stored saves";
     }
 
     /// <summary>The seconds this process's writer spent opening, filling and committing transactions, from the phase table's own section.</summary>

@@ -184,5 +184,6 @@ public sealed class LocalServer : IAsyncDisposable
         await Days.DayPowers.Drained(Context.Database);
         await _app.DisposeAsync();
         await GameCodeWorkers.ForgetAsync(Path.GetDirectoryName(Context.Database.FilePath)!);
+        Storage.StoreWrites.Forget(Context.Database);
     }
 }

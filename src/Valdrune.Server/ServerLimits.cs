@@ -64,9 +64,10 @@ public sealed class ServerLimits
     /// 15-50 MB each, as the <c>worker-memory</c> bench shows); an account's day steps run on one of them by its id. Default: half the machine's cores, at
     /// most 8, at least 1: the rest of a step (its text, the store, the sockets) runs beside the workers on the
     /// other half. More workers only pay while the game's code is what steps wait for: today every step's write
-    /// passes the store's one writer, which the <c>load</c> bench finds holding the store 83-87 % of the run with
-    /// 1, 2, 4 or 8 workers alike, so there further workers add no steps (they share the cores with that
-    /// writer); the default stays sized for the game's code, which a smaller write per step frees the writer for.
+    /// passes the store's one writer, which the <c>load</c> bench finds holding the store 60-80 % of the run with
+    /// 1 or 8 workers alike (about half of what a write cost it before it kept its statements), so there further
+    /// workers add no steps (they share the cores with that writer and each copy adds its own collector work);
+    /// the default stays sized for the game's code, which a smaller write per step frees the writer for.
     /// </summary>
     public int GameWorkers = DefaultGameWorkers;
 

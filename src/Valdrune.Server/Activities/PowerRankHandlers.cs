@@ -48,11 +48,12 @@ public static class PowerRanking
     /// <summary>
     /// Every ranked player, from the power stored with each save when it was written; a save written without it
     /// (by an older server, or a step that does not work it out) is worked out once here and the result stored
-    /// for that version of the save.
+    /// for that version of the save (all of them in one write, through the store's writer, before the answer).
     /// </summary>
     public static async Task<List<RankedPlayer>> All(ServerDatabase db)
     {
         var ranked = new List<RankedPlayer>();
+        var worked = new List<(int Account, long Version, SavePower Power)>();
         foreach (var row in SaveRows.ForRanking(db))
         {
             var power = row.Power;
@@ -61,12 +62,17 @@ public static class PowerRanking
                 var sd = await Load(row.Json!);
                 power = sd == null ? new SavePower(null, "", "", 0, 0)
                     : await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(sd), () => SavePowers.Of(row.AccountId, sd)) ?? new SavePower(null, "", "", 0, 0);
-                using var c = db.Connect();
-                SaveRows.SetPower(c, row.AccountId, row.Version, power);
+                worked.Add((row.AccountId, row.Version, power));
             }
             if (power.Ft is not { } ft) continue;
             ranked.Add(new RankedPlayer(row.AccountId, ft, power.Name, power.Tx, power.Body, power.Cultivation));
         }
+        // a write of its own would wait for the store's lock in SQLite's sleeping retry, against the day steps' writer
+        if (worked.Count > 0)
+            await StoreWrites.RunAsync(db, (c, tx) =>
+            {
+                foreach (var (account, version, power) in worked) SaveRows.SetPower(c, account, version, power, tx);
+            });
         ranked.Sort((a, b) => a.Ft != b.Ft ? b.Ft.CompareTo(a.Ft) : a.AccountId.CompareTo(b.AccountId));
         return ranked;
     }

@@ -16,15 +16,26 @@ public sealed class BattleRecordStore
     public long Add(MB_RecData rec, long seed = 0)
     {
         using var c = _db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = """
+        return Add(c, null, Written.Of(rec, seed));
+    }
+
+    /// <summary>A record's row as stored, worked out where the record was made (its text is the game's own writer's).</summary>
+    public sealed record Written(string Json, MB_RecTypeE Type, int BattleVersion, long Seed)
+    {
+        public static Written Of(MB_RecData rec, long seed) => new(MB_RecString.WriteRecord(rec), rec.m_oRecType, rec.BattleVersion, seed);
+    }
+
+    /// <summary>Stores a record's row in the caller's transaction (a step's write) and returns its id.</summary>
+    public static long Add(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction? tx, Written rec)
+    {
+        using var q = StoreStatement.Of(c, tx, """
             INSERT INTO battle_records (rec_json, rec_type, battle_version, seed, created_at)
             VALUES ($j, $t, $v, $s, $n) RETURNING id
-            """;
-        q.Parameters.AddWithValue("$j", MB_RecString.WriteRecord(rec));
-        q.Parameters.AddWithValue("$t", (int)rec.m_oRecType);
+            """);
+        q.Parameters.AddWithValue("$j", rec.Json);
+        q.Parameters.AddWithValue("$t", (int)rec.Type);
         q.Parameters.AddWithValue("$v", rec.BattleVersion);
-        q.Parameters.AddWithValue("$s", seed);
+        q.Parameters.AddWithValue("$s", rec.Seed);
         q.Parameters.AddWithValue("$n", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         return Convert.ToInt64(q.ExecuteScalar());
     }

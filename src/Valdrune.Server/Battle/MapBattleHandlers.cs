@@ -28,14 +28,11 @@ public sealed class MapBattleHandler : AccountHandler<WS_FreeFB_StartBattleC>
         // an unreadable save has no character to fight with
         var save = SaveRows.ParseOrNone(text);
         if (save?.m_oPlayer == null) return Refused(PracticeBattleHandler.NoCharacterTips, c.to_id);
-        var store = request.Store<BattleRecordStore>();
-        var fights = request.Store<MapFightStore>();
-        var tribulation = request.Store<Dungeons.TribulationStore>();
         var inFb = request.Store<Dungeons.FreeDungeonStore>().Read(account.Id).in_fb;
-        return await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(save), () =>
+        var (reply, keep) = await GameCodeWorker.Shared.RunAsync<(string, Action<Microsoft.Data.Sqlite.SqliteConnection, Microsoft.Data.Sqlite.SqliteTransaction>?)>(AccountSaves.Of(save), () =>
         {
             var node = Node(request.Context, c.p_id, c.f_id);
-            if (node == null) return Refused(NoBattleTips, c.to_id);
+            if (node == null) return (Refused(NoBattleTips, c.to_id), null);
             LifeTables.EnsureLoaded();
             // linked first, as every installed save is: unlinked, the character is a bare 100-health person
             var me = State.StateTips.Fighter(save);
@@ -49,14 +46,25 @@ public sealed class MapBattleHandler : AccountHandler<WS_FreeFB_StartBattleC>
             foreach (var n in node.roleNames ?? new List<string>()) foes.Add(Named(foe, n));
             var side = new List<Vosk.BattleRoleData> { me };
             foreach (var n in node.joinNames ?? new List<string>()) side.Add(Named(me, n));
-            var (rec, _) = ServerBattles.ComputeAndStore(store, side, foes, MB_RecTypeE.Default);
+            var seed = ServerBattles.NewSeed();
+            var rec = ServerBattles.Compute(side, foes, MB_RecTypeE.Default, seed, ServerBattles.NewName());
+            var written = BattleRecordStore.Written.Of(rec, seed);
             // the tribulation fight of the map the account entered decides whether its won row may follow
-            if (inFb == c.p_id && Dungeons.TribulationSteps.OffersFight(request.Context, inFb!, c.f_id, c.to_id)) tribulation.Record(account.Id, inFb!, rec.isLeftWin);
+            var tribulation = inFb == c.p_id && Dungeons.TribulationSteps.OffersFight(request.Context, inFb!, c.f_id, c.to_id);
             // a fight the window's row offers is kept with its outcome: the row that follows it is asked against it
-            if (Dialogue.DialogueTables.Reached(c.f_id, c.to_id)?.battleEndTo is { Count: > 0 })
-                fights.Record(account.Id, c.to_id!, rec.isLeftWin, name);
-            return ZoneRequest.Write(new WS_FreeFB_StartBattleRC { isSuc = true, recData = SysFun.getObToJosn(rec, Newtonsoft.Json.Formatting.None), to_id = c.to_id });
+            var offered = Dialogue.DialogueTables.Reached(c.f_id, c.to_id)?.battleEndTo is { Count: > 0 };
+            var won = rec.isLeftWin;
+            Action<Microsoft.Data.Sqlite.SqliteConnection, Microsoft.Data.Sqlite.SqliteTransaction> rows = (conn, tx) =>
+            {
+                BattleRecordStore.Add(conn, tx, written);
+                if (tribulation) Dungeons.TribulationStore.Record(conn, tx, account.Id, inFb!, won);
+                if (offered) MapFightStore.Record(conn, tx, account.Id, c.to_id!, won, name);
+            };
+            return (ZoneRequest.Write(new WS_FreeFB_StartBattleRC { isSuc = true, recData = SysFun.getObToJosn(rec, Newtonsoft.Json.Formatting.None), to_id = c.to_id }), rows);
         });
+        // the record and the outcome are stored off the worker, with the writes of other steps, before the reply goes out
+        if (keep != null) await StoreWrites.RunAsync(request.Context.Database, keep);
+        return reply;
     }
 
     /// <summary>

@@ -14,14 +14,13 @@ public sealed class MapFightStore
 
     public MapFightStore(ServerDatabase db) => _db = db;
 
-    public void Record(int accountId, string rowId, bool won, string? person)
+    /// <summary>Keeps a fight's outcome, in the transaction of the step that fought it.</summary>
+    public static void Record(SqliteConnection c, SqliteTransaction tx, int accountId, string rowId, bool won, string? person)
     {
-        using var c = _db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = """
+        using var q = Storage.StoreStatement.Of(c, tx, """
             INSERT INTO map_fights (account_id, row_id, won, person, settled) VALUES ($a, $r, $w, $p, 0)
             ON CONFLICT(account_id, row_id) DO UPDATE SET won = excluded.won, person = excluded.person, settled = 0
-            """;
+            """);
         q.Parameters.AddWithValue("$a", accountId);
         q.Parameters.AddWithValue("$r", rowId);
         q.Parameters.AddWithValue("$w", won ? 1 : 0);

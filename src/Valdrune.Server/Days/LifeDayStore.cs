@@ -175,21 +175,17 @@ public sealed class LifeDayStore
             throw new InvalidOperationException("The account's save is gone.");
         if (jade != null)
         {
-            using var x = c.CreateCommand();
-            x.Transaction = tx;
-            x.CommandText = "INSERT INTO jade (account_id, xy) VALUES ($a, $x) ON CONFLICT(account_id) DO UPDATE SET xy = excluded.xy";
+            using var x = Storage.StoreStatement.Of(c, tx, "INSERT INTO jade (account_id, xy) VALUES ($a, $x) ON CONFLICT(account_id) DO UPDATE SET xy = excluded.xy");
             x.Parameters.AddWithValue("$a", accountId);
             x.Parameters.AddWithValue("$x", jade.Value);
             x.ExecuteNonQuery();
         }
-        using (var d = c.CreateCommand())
-        {
-            d.Transaction = tx;
-            d.CommandText = before == null
+        using (var d = Storage.StoreStatement.Of(c, tx, before == null
                 ? "INSERT INTO life_days (account_id, life, state_json, updated_at) VALUES ($a, $l, $j, $t) "
                   + "ON CONFLICT(account_id, life) DO UPDATE SET state_json = excluded.state_json, updated_at = excluded.updated_at"
                 : "INSERT INTO life_days (account_id, life, state_json, updated_at, before_json) VALUES ($a, $l, $j, $t, $b) "
-                  + "ON CONFLICT(account_id, life) DO UPDATE SET state_json = excluded.state_json, updated_at = excluded.updated_at, before_json = excluded.before_json";
+                  + "ON CONFLICT(account_id, life) DO UPDATE SET state_json = excluded.state_json, updated_at = excluded.updated_at, before_json = excluded.before_json"))
+        {
             if (before != null) d.Parameters.AddWithValue("$b", before);
             d.Parameters.AddWithValue("$a", accountId);
             d.Parameters.AddWithValue("$l", life);

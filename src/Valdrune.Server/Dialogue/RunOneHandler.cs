@@ -149,14 +149,16 @@ public sealed class RunOneHandler : AccountHandler<WS_FreeFB_RunOneC>
         // the person is the one whose window offers the row, or the one fought (a row reached on its own names its person)
         var alignment = KeepRewards(r, rc, online, row, fought?.Person ?? DialogueTables.Find(c.f_id)?.name, store, accountId);
         r.Reply = ZoneRequest.Write(rc);
-        Dungeons.DungeonEventSteps.RunTaken(events, accountId, c.id);
+        var taken = Dungeons.DungeonEventSteps.RunTaken(events, accountId, c.id);
         var (runs, giveUps) = store.Today(accountId, row.id);
-        // the row's count and the alignment commit with the save, so a refused save write leaves neither changed
+        // the row's count, the alignment and the event's named row taken commit with the save, so a refused save
+        // write leaves none of them changed
         var settle = r.AlsoStore;
         var rowId = row.id;
         r.AlsoStore = (conn, tx) =>
         {
             settle?.Invoke(conn, tx);
+            if (taken != null) Dungeons.DungeonEventStore.Write(conn, tx, accountId, taken);
             DialogueStore.Put(conn, tx, accountId, rowId, runs + 1, giveUps);
             if (alignment is { } a) DialogueStore.PutAlignment(conn, tx, accountId, a);
         };

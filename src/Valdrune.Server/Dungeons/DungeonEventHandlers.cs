@@ -46,7 +46,7 @@ public static class DungeonEventSteps
 
     /// <summary>
     /// The row the verdict of the account's last event named, when a 654 without a window row asks for it;
-    /// null otherwise. It runs once: <see cref="RunTaken"/> clears it.
+    /// null otherwise. It runs once: the step that runs it stores it cleared (<see cref="RunTaken"/>).
     /// </summary>
     public static MC_ActionOne_D? NamedRun(DungeonEventStore store, int accountId, string? f_id, string? id)
     {
@@ -55,12 +55,16 @@ public static class DungeonEventSteps
         return s.run_id == id ? DialogueTables.Find(id) : null;
     }
 
-    public static void RunTaken(DungeonEventStore store, int accountId, string? id)
+    /// <summary>
+    /// The account's event state with the named row <paramref name="id"/> taken, to be stored with the step that
+    /// ran it (so a step whose save is refused leaves the row to run); null when it names another row.
+    /// </summary>
+    public static DungeonEventState? RunTaken(DungeonEventStore store, int accountId, string? id)
     {
         var s = store.Read(accountId);
-        if (s.run_id != id || id == null) return;
+        if (s.run_id != id || id == null) return null;
         s.run_id = null;
-        store.Put(accountId, s);
+        return s;
     }
 }
 

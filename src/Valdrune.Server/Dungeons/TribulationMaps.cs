@@ -86,14 +86,22 @@ public sealed class TribulationStore
 
     public TribulationStore(ServerDatabase db) => _db = db;
 
+    /// <summary>Keeps the account's newest tribulation fight on its own (a step stores it with <see cref="Record(SqliteConnection, SqliteTransaction, int, string, bool)"/>).</summary>
     public void Record(int accountId, string part, bool won)
     {
         using var c = _db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = """
+        using var tx = c.BeginTransaction();
+        Record(c, tx, accountId, part, won);
+        tx.Commit();
+    }
+
+    /// <summary>Keeps the account's newest tribulation fight, in the transaction of the step that fought it.</summary>
+    public static void Record(SqliteConnection c, SqliteTransaction tx, int accountId, string part, bool won)
+    {
+        using var q = Storage.StoreStatement.Of(c, tx, """
             INSERT INTO tribulation_fights (account_id, part, won) VALUES ($a, $p, $w)
             ON CONFLICT(account_id) DO UPDATE SET part = excluded.part, won = excluded.won
-            """;
+            """);
         q.Parameters.AddWithValue("$a", accountId);
         q.Parameters.AddWithValue("$p", part);
         q.Parameters.AddWithValue("$w", won ? 1 : 0);

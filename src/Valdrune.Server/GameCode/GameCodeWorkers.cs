@@ -114,7 +114,7 @@ public static class GameCodeWorkers
             .GetMethod(nameof(WorkerEntry.StartAsync), BindingFlags.Public | BindingFlags.Static)!;
         // off the caller's thread: the tables take a while to load, and the copy's worker thread is its own
         return await Task.Run(() => (Task<Func<string, Task<string>>>)entry.Invoke(null,
-            new object[] { AppPaths.StreamingAssets, AppPaths.PersistentData, DebugLog.ConsoleEnabled, Storage.StoreWrites.Writer })!);
+            new object[] { AppPaths.StreamingAssets, AppPaths.PersistentData, DebugLog.ConsoleEnabled, Storage.StoreWrites.Writer, Storage.StoreWrites.Statements })!);
     }
 
     /// <summary>Each started further worker's table of where its requests' time went, by its index.</summary>

@@ -28,12 +28,13 @@ public static class WorkerEntry
     public static bool IsCopy { get; private set; }
 
     public static async Task<Func<string, Task<string>>> StartAsync(string assetsDir, string persistentDir, bool console,
-        Func<string, Func<Microsoft.Data.Sqlite.SqliteConnection>, Action<Microsoft.Data.Sqlite.SqliteConnection, Microsoft.Data.Sqlite.SqliteTransaction>, Task> writer)
+        Func<string, Func<Microsoft.Data.Sqlite.SqliteConnection>, Action<Microsoft.Data.Sqlite.SqliteConnection, Microsoft.Data.Sqlite.SqliteTransaction>, Task> writer,
+        Func<Microsoft.Data.Sqlite.SqliteConnection, string, Microsoft.Data.Sqlite.SqliteCommand?> statements)
     {
         if (AssemblyLoadContext.GetLoadContext(typeof(WorkerEntry).Assembly) == AssemblyLoadContext.Default)
             throw new InvalidOperationException("A further game-code worker runs in a load context of its own only.");
         IsCopy = true;
-        StoreWrites.Share(writer);
+        StoreWrites.Share(writer, statements);
         DebugLog.ConsoleEnabled = console;
         AppPaths.StreamingAssets = assetsDir;
         AppPaths.PersistentData = persistentDir;

@@ -91,16 +91,14 @@ public static partial class SaveRows
         if (scope != null && !scope.Holds(accountId))
             throw new InvalidOperationException($"The save of account {accountId} is written by a step that does not hold that account");
         var read = scope?.VersionRead(accountId);
-        using var u = c.CreateCommand();
-        u.Transaction = tx;
-        u.CommandText = """
+        using var u = StoreStatement.Of(c, tx, """
             UPDATE saves SET save_json = $j, updated_at = $t, version = version + 1,
                 power = CASE WHEN $hp THEN $p ELSE power END,
                 power_version = CASE WHEN $hp THEN version + 1 WHEN $pk AND power_version = version THEN version + 1 ELSE power_version END,
                 rank_json = CASE WHEN $hp THEN $r ELSE rank_json END
             WHERE account_id = $a AND ($v IS NULL OR version = $v)
             RETURNING version
-            """;
+            """);
         u.Parameters.AddWithValue("$a", accountId);
         u.Parameters.AddWithValue("$j", json);
         u.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
@@ -142,16 +140,14 @@ public static partial class SaveRows
     /// <summary>Stores what the rankings read of a save for the version it was worked out on; nothing when the save moved on.</summary>
     public static void SetPower(SqliteConnection c, int accountId, long version, SavePower power, SqliteTransaction? tx = null)
     {
-        using var u = c.CreateCommand();
-        u.Transaction = tx;
-        u.CommandText = "UPDATE saves SET power = $p, power_version = version, rank_json = $r WHERE account_id = $a AND version = $v";
+        using var u = StoreStatement.Of(c, tx, "UPDATE saves SET power = $p, power_version = version, rank_json = $r WHERE account_id = $a AND version = $v");
         u.Parameters.AddWithValue("$a", accountId);
         u.Parameters.AddWithValue("$v", version);
         AddPower(u, power);
         u.ExecuteNonQuery();
     }
 
-    static void AddPower(SqliteCommand u, SavePower? power)
+    static void AddPower(StoreStatement u, SavePower? power)
     {
         u.Parameters.AddWithValue("$hp", power != null);
         u.Parameters.AddWithValue("$p", power?.Ft is { } ft ? ft : DBNull.Value);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using Microsoft.Data.Sqlite;
 
 namespace Valdrune.Server.Storage;
@@ -14,6 +15,9 @@ namespace Valdrune.Server.Storage;
 /// One writer over the whole process: every game-code worker's copy of the server hands its writes to this
 /// copy's (the copies share the SQLite library with it), so the writes of all copies to one store gather in
 /// the same transactions instead of taking turns one small batch each.
+/// The writer keeps one connection per store and its statements prepared (<see cref="StoreStatement"/>), and
+/// moves the log into the file on a thread of its own instead of inside a commit: the gate is held for the
+/// rows only. Whatever is not SQLite (the save's text, its combat power) is done by the caller before it asks.
 /// </summary>
 public static class StoreWrites
 {
@@ -22,7 +26,11 @@ public static class StoreWrites
         public required Action<SqliteConnection, SqliteTransaction> Write;
         public required ExecutionContext? Context;
         public long Queued;
-        public readonly TaskCompletionSource Done = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        /// <summary>Completed from the pool's common queue (<see cref="Complete"/>), so its step goes on there.</summary>
+        public readonly TaskCompletionSource Done = new();
+        public Exception? Fault;
+        /// <summary>When its transaction ended (phases on).</summary>
+        public long Written;
     }
 
     sealed class Pending
@@ -30,10 +38,28 @@ public static class StoreWrites
         public readonly ConcurrentQueue<Item> Items = new();
         public int Draining;
         public required Func<SqliteConnection> Connect;
+        public required string File;
+        /// <summary>The writer's own connection to the store, used under the gate only; null until the next batch opens it.</summary>
+        public SqliteConnection? Kept;
+        /// <summary>Writes committed since the log was last moved into the file.</summary>
+        public int SinceCheckpoint;
+        /// <summary>1 while a checkpoint of this store runs beside the writer.</summary>
+        public int Checkpointing;
     }
 
     /// <summary>Writes one transaction takes at most; the rest wait for the next.</summary>
     const int MostPerBatch = 256;
+
+    /// <summary>
+    /// Writes after which the log is moved into the file beside the writer (about a thousand pages, where SQLite
+    /// would move it itself inside the commit that passes them, with the writer's gate held).
+    /// </summary>
+    const int CheckpointEvery = 384;
+
+    /// <summary>The writer's connections and the statements prepared on each.</summary>
+    static readonly ConditionalWeakTable<SqliteConnection, Dictionary<string, SqliteCommand>> s_statements = new();
+    /// <summary>In a game-code worker's copy: the statements kept by the process's writer, which runs this copy's writes.</summary>
+    static Func<SqliteConnection, string, SqliteCommand?>? s_forwardStatements;
 
     static readonly SemaphoreSlim s_gate = new(1, 1);
     /// <summary>Writes asked for and not yet taken into a transaction, over the whole process.</summary>
@@ -52,8 +78,43 @@ public static class StoreWrites
     /// <summary>This process's writer, handed to the copies: the store file, how to connect to it, the write.</summary>
     public static Func<string, Func<SqliteConnection>, Action<SqliteConnection, SqliteTransaction>, Task> Writer => Enqueue;
 
-    /// <summary>In a game-code worker's copy: the process's writer in place of its own.</summary>
-    internal static void Share(Func<string, Func<SqliteConnection>, Action<SqliteConnection, SqliteTransaction>, Task> writer) => s_forward = writer;
+    /// <summary>This process's writer's prepared statements, handed to the copies with <see cref="Writer"/>.</summary>
+    public static Func<SqliteConnection, string, SqliteCommand?> Statements => Kept;
+
+    /// <summary>In a game-code worker's copy: the process's writer and its statements in place of its own.</summary>
+    internal static void Share(Func<string, Func<SqliteConnection>, Action<SqliteConnection, SqliteTransaction>, Task> writer,
+        Func<SqliteConnection, string, SqliteCommand?> statements)
+    {
+        s_forward = writer;
+        s_forwardStatements = statements;
+    }
+
+    /// <summary>The writer's prepared command for <paramref name="sql"/> when <paramref name="c"/> is the writer's own connection, else null.</summary>
+    internal static SqliteCommand? KeptStatement(SqliteConnection c, string sql) => (s_forwardStatements ?? Kept)(c, sql);
+
+    static SqliteCommand? Kept(SqliteConnection c, string sql)
+    {
+        if (!s_statements.TryGetValue(c, out var kept)) return null;
+        if (!kept.TryGetValue(sql, out var command))
+        {
+            command = c.CreateCommand();
+            command.CommandText = sql;
+            kept[sql] = command;
+        }
+        return command;
+    }
+
+    /// <summary>
+    /// The server over <paramref name="db"/> stopped: the writer lets go of its connection to the store (a store
+    /// made again at that path later is opened afresh).
+    /// </summary>
+    public static void Forget(ServerDatabase db)
+    {
+        if (!s_pending.TryGetValue(db.FilePath, out var pending)) return;
+        s_gate.Wait();
+        try { Drop(pending); }
+        finally { s_gate.Release(); }
+    }
 
     /// <summary>Writes <paramref name="write"/>'s rows in a transaction with others; completes once it is committed, faults with its own failure.</summary>
     public static Task RunAsync(ServerDatabase db, Action<SqliteConnection, SqliteTransaction> write) =>
@@ -62,7 +123,7 @@ public static class StoreWrites
     static Task Enqueue(string file, Func<SqliteConnection> connect, Action<SqliteConnection, SqliteTransaction> write)
     {
         var item = new Item { Write = write, Context = ExecutionContext.Capture(), Queued = Protocol.StepPhases.Now };
-        var pending = s_pending.GetOrAdd(file, _ => new Pending { Connect = connect });
+        var pending = s_pending.GetOrAdd(file, _ => new Pending { Connect = connect, File = file });
         Interlocked.Increment(ref s_waiting);
         pending.Items.Enqueue(item);
         if (Interlocked.CompareExchange(ref pending.Draining, 1, 0) == 0)
@@ -71,23 +132,43 @@ public static class StoreWrites
             // (to a writer and back). Writes that keep coming while it does are left to a writer of their own.
             if (s_gate.Wait(0))
             {
-                try { TakeBatch(pending); }
+                try { TakeBatch(pending, item); }
                 finally { s_gate.Release(); }
                 if (!Settle(pending)) return item.Done.Task;
             }
-            // the writer carries no step's context of its own
-            using (ExecutionContext.SuppressFlow()) _ = Task.Run(() => DrainAsync(pending));
+            // the writer's own thread takes it from here
+            s_toDrain.Value.Add(pending);
         }
         return item.Done.Task;
     }
 
+    /// <summary>Stores whose waiting writes are the writer thread's to drain (started at the first, so a copy, which hands its writes on, starts none).</summary>
+    static readonly Lazy<BlockingCollection<Pending>> s_toDrain = new(StartWriter);
+
+    /// <summary>
+    /// The writer's own thread, not one of the pool's: a loaded pool would leave a writer queued behind the very
+    /// steps that wait for it, and the writer runs SQLite without a pause while writes keep coming.
+    /// </summary>
+    static BlockingCollection<Pending> StartWriter()
+    {
+        var queue = new BlockingCollection<Pending>();
+        var thread = new Thread(() =>
+        {
+            foreach (var pending in queue.GetConsumingEnumerable()) Drain(pending);
+        })
+        { IsBackground = true, Name = "store writer" };
+        // the writer carries no step's context of its own
+        using (ExecutionContext.SuppressFlow()) thread.Start();
+        return queue;
+    }
+
     /// <summary>Writes one batch of what is waiting (the gate held).</summary>
-    static void TakeBatch(Pending pending)
+    static void TakeBatch(Pending pending, Item? own = null)
     {
         var batch = new List<Item>();
         while (batch.Count < MostPerBatch && pending.Items.TryDequeue(out var item)) batch.Add(item);
         Interlocked.Add(ref s_waiting, -batch.Count);
-        if (batch.Count > 0) Write(pending.Connect, batch);
+        if (batch.Count > 0) Write(pending, batch, own);
     }
 
     /// <summary>
@@ -102,41 +183,47 @@ public static class StoreWrites
         return !pending.Items.IsEmpty && Interlocked.CompareExchange(ref pending.Draining, 1, 0) == 0;
     }
 
-    static async Task DrainAsync(Pending pending)
+    static void Drain(Pending pending)
     {
         while (true)
         {
-            await s_gate.WaitAsync();
+            s_gate.Wait();
             try { TakeBatch(pending); }
+            catch (Exception e)
+            {
+                // a fault outside every write (none is expected) must not stop the writer: its batch has failed
+                Valdrune.Platform.DebugLog.LogError("The store's writer failed a batch: " + LogText.Fault(e));
+            }
             finally { s_gate.Release(); }
             if (!Settle(pending)) return;
         }
     }
 
-    static void Write(Func<SqliteConnection> connect, List<Item> batch)
+    /// <summary>Writes the batch in one transaction; <paramref name="own"/>, the writing caller's own write, is completed on its thread.</summary>
+    static void Write(Pending pending, List<Item> batch, Item? own)
     {
         var faults = new Exception?[batch.Count];
         try
         {
             foreach (var item in batch) Protocol.StepPhases.Since("commit wait", item.Queued);
             var t = Protocol.StepPhases.Now;
-            using var c = connect();
+            var c = Connection(pending);
             using var tx = c.BeginTransaction();
             Protocol.StepPhases.Mark("commit open", ref t);
             for (var i = 0; i < batch.Count; i++)
             {
                 var item = batch[i];
-                tx.Save("w");
+                Run(c, tx, "SAVEPOINT w");
                 try
                 {
                     if (item.Context == null) item.Write(c, tx);
                     else ExecutionContext.Run(item.Context, _ => item.Write(c, tx), null);
-                    tx.Release("w");
+                    Run(c, tx, "RELEASE w");
                 }
                 catch (Exception e)
                 {
-                    tx.Rollback("w");
-                    tx.Release("w");
+                    Run(c, tx, "ROLLBACK TO w");
+                    Run(c, tx, "RELEASE w");
                     faults[i] = e;
                 }
             }
@@ -146,14 +233,104 @@ public static class StoreWrites
         }
         catch (Exception e)
         {
-            // nothing of the batch is stored
-            for (var i = 0; i < batch.Count; i++) batch[i].Done.TrySetException(faults[i] ?? e);
-            return;
+            // nothing of the batch is stored; the connection is opened afresh for the next
+            Drop(pending);
+            for (var i = 0; i < batch.Count; i++) faults[i] ??= e;
         }
+        pending.SinceCheckpoint += batch.Count;
+        if (pending.SinceCheckpoint >= CheckpointEvery) CheckpointBeside(pending);
+        var written = Protocol.StepPhases.Now;
         for (var i = 0; i < batch.Count; i++)
         {
-            if (faults[i] is { } f) batch[i].Done.TrySetException(f);
-            else batch[i].Done.TrySetResult();
+            var item = batch[i];
+            item.Fault = faults[i];
+            item.Written = written;
+            if (ReferenceEquals(item, own)) Complete(item);
+            // not on this thread's own queue: the writer goes on writing, and a step left there would wait for it
+            else ThreadPool.UnsafeQueueUserWorkItem(Complete, item, preferLocal: false);
         }
+    }
+
+    static void Complete(Item item)
+    {
+        Protocol.StepPhases.Since("commit hop back", item.Written);
+        if (item.Fault is { } f) item.Done.TrySetException(f);
+        else item.Done.TrySetResult();
+    }
+
+    static void Run(SqliteConnection c, SqliteTransaction tx, string sql)
+    {
+        using var s = StoreStatement.Of(c, tx, sql);
+        s.ExecuteNonQuery();
+    }
+
+    /// <summary>The writer's connection to the store (the gate held), opened when it has none or its file was removed.</summary>
+    static SqliteConnection Connection(Pending pending)
+    {
+        if (pending.Kept != null && !File.Exists(pending.File)) Drop(pending);
+        if (pending.Kept is { } kept) return kept;
+        var c = pending.Connect();
+        try
+        {
+            // the log is moved into the file beside the writer (CheckpointBeside), not inside its commits
+            using (var p = c.CreateCommand())
+            {
+                p.CommandText = "PRAGMA wal_autocheckpoint = 0;";
+                p.ExecuteNonQuery();
+            }
+            s_statements.AddOrUpdate(c, new Dictionary<string, SqliteCommand>(StringComparer.Ordinal));
+        }
+        catch
+        {
+            c.Dispose();
+            throw;
+        }
+        return pending.Kept = c;
+    }
+
+    /// <summary>Lets go of the writer's connection and its statements (the gate held).</summary>
+    static void Drop(Pending pending)
+    {
+        if (pending.Kept is not { } c) return;
+        pending.Kept = null;
+        if (s_statements.TryGetValue(c, out var kept))
+        {
+            foreach (var command in kept.Values) command.Dispose();
+            s_statements.Remove(c);
+        }
+        try
+        {
+            // the handle goes back to the pool, where other users expect SQLite's own checkpoints
+            using var p = c.CreateCommand();
+            p.CommandText = "PRAGMA wal_autocheckpoint = 1000;";
+            p.ExecuteNonQuery();
+        }
+        catch (SqliteException) { }
+        c.Dispose();
+    }
+
+    /// <summary>
+    /// Moves the log into the file on a connection of its own, off the writer's gate (a passive checkpoint does not
+    /// hold writers up); one at a time per store. A checkpoint that fails is left to the next one.
+    /// </summary>
+    static void CheckpointBeside(Pending pending)
+    {
+        if (Interlocked.CompareExchange(ref pending.Checkpointing, 1, 0) != 0) return;
+        pending.SinceCheckpoint = 0;
+        using (ExecutionContext.SuppressFlow())
+            _ = Task.Run(() =>
+            {
+                try
+                {
+                    // a store removed meanwhile is not made again here
+                    if (!File.Exists(pending.File)) return;
+                    using var c = pending.Connect();
+                    using var cmd = c.CreateCommand();
+                    cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE);";
+                    cmd.ExecuteNonQuery();
+                }
+                catch (SqliteException e) { Valdrune.Platform.DebugLog.LogWarning("Store checkpoint skipped: " + e.Message); }
+                finally { Volatile.Write(ref pending.Checkpointing, 0); }
+            });
     }
 }

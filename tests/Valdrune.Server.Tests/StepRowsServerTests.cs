@@ -1,0 +1,140 @@
+using Valdrune.Server.Battle;
+using Valdrune.Server.Dungeons;
+using Valdrune.Server.Storage;
+using Vosk;
+
+namespace Valdrune.Server.Tests;
+
+/// <summary>
+/// Rows a step writes go with the step's own write, through the store's writer: a dungeon event's named row taken
+/// by a 654 whose save write is refused as stale stays to run; a map fight's record and outcome are written by the
+/// writer (not on the game-code worker, which a busy store would hold up for every account) and its reply waits
+/// until they are committed; so are the combat powers the power ranking works out for saves stored without one.
+/// </summary>
+[Collection("World")]
+public class StepRowsServerTests
+{
+    // the shipped mine's quiz names 1102 when answered right; it gives 30 spirit stones
+    const string NamedRow = "1102";
+    // the guard captain of part 34: his window row offers the fight row
+    const string Window = "3420", FightRow = "3421";
+
+    static Task<WS_FreeFB_RunOneRC> RunNamed(ZoneLoopback l) =>
+        l.Ask<WS_FreeFB_RunOneRC>(WS_Enum.WS_FreeFB_RunOne, new WS_FreeFB_RunOneC { id = NamedRow });
+
+    static void Name(ServerDatabase db, int id, string row)
+    {
+        using var c = db.Connect();
+        using var tx = c.BeginTransaction();
+        DungeonEventStore.Write(c, tx, id, new DungeonEventState { run_id = row });
+        tx.Commit();
+    }
+
+    [Fact]
+    public async Task A_named_row_whose_save_write_is_refused_as_stale_stays_to_run()
+    {
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
+        await using var loop = l;
+        var db = l.Server.Context.Database;
+        var events = new DungeonEventStore(db);
+        // as a won quiz leaves it (DungeonEventServerTests plays the quiz itself)
+        Name(db, id, NamedRow);
+        var stones = l.Stored(id).m_oPlayer.getGoodNum("灵石");
+
+        var waiting = StoreWrites.Waiting;
+        Task<WS_FreeFB_RunOneRC> run;
+        await StoreWrites.Gate.WaitAsync();
+        try
+        {
+            run = RunNamed(l);
+            await ZoneLoopback.Until(() => StoreWrites.Waiting >= waiting + 1, "the row's step waiting for the store");
+            // another writer moves the save on while the step waits to write its own
+            l.Change(id, sd => sd.m_oPlayer.m_uXingDongLi += 1);
+        }
+        finally { StoreWrites.Gate.Release(); }
+        var refused = await run.WaitAsync(ZoneLoopback.Wait);
+        Assert.Equal((false, ZoneMessageRegistry.StaleSaveTips), (refused.isSuc, refused.tips));
+        Assert.Equal(NamedRow, events.Read(id).run_id);
+
+        var taken = await RunNamed(l);
+        Assert.True(taken.isSuc, taken.tips);
+        Assert.Equal(stones + 30, l.Stored(id).m_oPlayer.getGoodNum("灵石"));
+        Assert.Null(events.Read(id).run_id);
+        Assert.False((await RunNamed(l)).isSuc);
+    }
+
+    [Theory]
+    // a fight a dialogue window's row offers; the tribulation fight of the map entered
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_map_fights_rows_are_written_by_the_stores_writer_and_committed_before_its_reply(bool tribulation)
+    {
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
+        await using var loop = l;
+        var db = l.Server.Context.Database;
+        var ask = new WS_FreeFB_StartBattleC { f_id = Window, to_id = FightRow, p_id = "34", s_e = SaveDataE.YueKa_FS };
+        if (tribulation)
+        {
+            l.Change(id, sd => sd.m_oPlayer.m_uXiuZhenExp = 10000);
+            Assert.True((await l.Ask<WS_FreeFB_EnterRC>(WS_Enum.WS_FreeFB_Enter, new WS_FreeFB_EnterC { fb_id = "4001" })).isSuc);
+            ask = new WS_FreeFB_StartBattleC { f_id = "2", to_id = "201", p_id = "4001" };
+        }
+        var records = Count(db);
+
+        var waiting = StoreWrites.Waiting;
+        Task<WS_FreeFB_StartBattleRC> fight;
+        await StoreWrites.Gate.WaitAsync();
+        try
+        {
+            fight = l.Ask<WS_FreeFB_StartBattleRC>(WS_Enum.WS_FreeFB_StartBattle, ask);
+            await ZoneLoopback.Until(() => StoreWrites.Waiting >= waiting + 1, "the fight's rows waiting for the store");
+            Assert.False(fight.IsCompleted);
+            Assert.Equal(records, Count(db));
+        }
+        finally { StoreWrites.Gate.Release(); }
+        var rc = await fight.WaitAsync(ZoneLoopback.Wait);
+        Assert.True(rc.isSuc, rc.tips);
+        var won = SysFun.getObFromJosn<MB_RecData>(rc.recData).isLeftWin;
+        Assert.Equal(records + 1, Count(db));
+        var kept = tribulation
+            ? Scalar(db, "SELECT won FROM tribulation_fights WHERE account_id = $a AND part = '4001'", id)
+            : Scalar(db, $"SELECT won FROM map_fights WHERE account_id = $a AND row_id = '{FightRow}'", id);
+        Assert.Equal(won ? 1L : 0L, kept);
+    }
+
+    [Fact]
+    public async Task Powers_the_ranking_works_out_are_stored_by_the_stores_writer_for_the_versions_read()
+    {
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
+        await using var loop = l;
+        var db = l.Server.Context.Database;
+        // a save stored without its power, as an older server left it
+        l.Change(id, sd => sd.m_oPlayer.m_uXiuZhenExp += 1);
+        Assert.Equal(0L, Scalar(db, "SELECT COUNT(*) FROM saves WHERE account_id = $a AND power_version = version", id));
+
+        var waiting = StoreWrites.Waiting;
+        Task<WS_FreeRK_FT_ListRC> ranking;
+        await StoreWrites.Gate.WaitAsync();
+        try
+        {
+            ranking = l.Ask<WS_FreeRK_FT_ListRC>(WS_Enum.WS_FreeRK_FT_List, new WS_FreeRK_FT_ListC { page = 1, needMy = true });
+            await ZoneLoopback.Until(() => StoreWrites.Waiting >= waiting + 1, "the worked-out power waiting for the store");
+        }
+        finally { StoreWrites.Gate.Release(); }
+        var rc = await ranking.WaitAsync(ZoneLoopback.Wait);
+        Assert.True(rc.isSuc, rc.tips);
+        Assert.True(rc.rank > 0, "the account is ranked");
+        Assert.Equal(1L, Scalar(db, "SELECT COUNT(*) FROM saves WHERE account_id = $a AND power_version = version AND power IS NOT NULL", id));
+    }
+
+    static long Count(ServerDatabase db) => (long)Scalar(db, "SELECT COUNT(*) FROM battle_records WHERE $a = $a", 0)!;
+
+    static object Scalar(ServerDatabase db, string sql, int id)
+    {
+        using var c = db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = sql;
+        q.Parameters.AddWithValue("$a", id);
+        return q.ExecuteScalar();
+    }
+}

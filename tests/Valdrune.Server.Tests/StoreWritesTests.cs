@@ -1,0 +1,55 @@
+using Microsoft.Data.Sqlite;
+using Valdrune.Server.Storage;
+
+namespace Valdrune.Server.Tests;
+
+/// <summary>
+/// The store's writer keeps its connection between batches; a store file put in place at the same path once the
+/// server over it stopped (a backup moved back, say) must take the writer's next writes, never the old file the
+/// kept connection would still hold open.
+/// </summary>
+[Collection("World")]
+public class StoreWritesTests
+{
+    static Task Stamp(ServerDatabase db, int zone) => StoreWrites.RunAsync(db, (c, tx) =>
+    {
+        using var q = StoreStatement.Of(c, tx, "INSERT INTO zone_clock (zone, started_at) VALUES ($z, 1)");
+        q.Parameters.AddWithValue("$z", zone);
+        q.ExecuteNonQuery();
+    });
+
+    static List<long> Zones(string data)
+    {
+        using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(data, ServerDatabase.FileName), Pooling = false }.ToString());
+        c.Open();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT zone FROM zone_clock ORDER BY zone";
+        using var r = q.ExecuteReader();
+        var zones = new List<long>();
+        while (r.Read()) zones.Add(r.GetInt64(0));
+        return zones;
+    }
+
+    [Fact]
+    public async Task A_store_put_back_at_its_path_after_its_server_stopped_takes_the_next_writes()
+    {
+        using var dirs = new TempDirs();
+        var db = ServerDatabase.Open(dirs.Data);
+        await Stamp(db, 1);
+        // the server stops: the writer and the pool let go of the file
+        StoreWrites.Forget(db);
+        SqliteConnection.ClearAllPools();
+        var fresh = Path.Combine(dirs.Root, "fresh");
+        ServerDatabase.Open(fresh);
+        SqliteConnection.ClearAllPools();
+        var file = Path.Combine(dirs.Data, ServerDatabase.FileName);
+        foreach (var side in new[] { "-wal", "-shm" }) File.Delete(file + side);
+        File.Move(Path.Combine(fresh, ServerDatabase.FileName), file, overwrite: true);
+
+        var again = ServerDatabase.Open(dirs.Data);
+        await Stamp(again, 2);
+        Assert.Equal(new long[] { 2 }, Zones(dirs.Data));
+        StoreWrites.Forget(again);
+        SqliteConnection.ClearAllPools();
+    }
+}
