@@ -240,11 +240,11 @@ public static class LifeAutoPlay
     /// <summary>Why an event no life met stays unmet: its condition, the option that leads to it, or nothing that does.</summary>
     public static string WhyNotSeen(string name, List<JObject> events)
     {
-        // no rule key names the sect a life joined, and the sect list answers the judgement's first option whatever
-        // sect is chosen: a welcome of one sect has nothing that could lead into it
+        // no rule key names the sect a life joined: the sect list sends the chosen sect to the server, then answers the
+        // judgement with the option pressed, whose outcome is one for every sect, so nothing can lead into one sect's welcome
         if (IsSectWelcome(name))
             return "a sect's own welcome: no rule key names the sect a life joined, and the sect list answers " + MainMidTextOne.SectEvent
-                + " with its first option whatever sect is chosen, so no condition or option can lead into it";
+                + " with the option pressed, whose outcome is the same whatever sect is chosen, so no condition or option can lead into it";
         var e = events.FirstOrDefault(x => (string)x["name"] == name);
         var cond = (string)e?["appear_condi_s"];
         var parents = new List<string>();

@@ -118,7 +118,12 @@ public class GrowthAndEconomyRuleTests
     [Fact]
     public void Amplitude_stays_within_its_band()
     {
-        for (int i = 0; i < 200; i++) Assert.InRange(CDZ_S_Economy.GetAmplitude(10, 0.2f), 8f, 11.9999f);
+        // half-open: a draw just under the top (11.99991 as a float) is inside, the top itself is not
+        for (int i = 0; i < 200; i++)
+        {
+            var v = CDZ_S_Economy.GetAmplitude(10, 0.2f);
+            Assert.True(v >= 8f && v < 12f, v.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+        }
     }
 
     [Theory]
