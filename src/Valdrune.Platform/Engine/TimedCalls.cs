@@ -21,6 +21,8 @@ internal sealed class TimedCalls
     // A cancelled call due within this much scaled time leaves the queue on its own soon enough; only those further
     // off are worth rebuilding the queue for (a shot's once-a-second check, cancelled when it hits, is not).
     const double FarAhead = 2;
+    // Unless scaled time stands still (paused) or crawls: then near ones pile up too, and this many of them rebuild it.
+    const int NearPileUp = 1024;
 
     // Pending calls by when they are due: a frame looks only at the ones due by now, not at every pending one (a run
     // of the clicker keeps a couple of thousand hit effects' delayed destroys pending at once).
@@ -111,7 +113,7 @@ internal sealed class TimedCalls
         }
         due.Clear();
         // cancelled calls far in the future would otherwise wait in the queue until their time
-        if (_deadFar > 64 && _dead * 2 >= _pending.Count)
+        if ((_deadFar > 64 || _dead > NearPileUp) && _dead * 2 >= _pending.Count)
         {
             var live = _live;
             foreach (var (x, k) in _pending.UnorderedItems)
@@ -147,6 +149,8 @@ internal sealed class TimedCalls
             if (!e.Dead && (name == null || e.Name == name)) Killed(e);
         if (name == null) owner._timedCalls.Clear();
     }
+
+    internal int QueuedCount => _pending.Count;
 
     public bool IsPending(Behaviour owner, string? name)
     {

@@ -47,7 +47,7 @@ public sealed class Transform : Component
     }
 
     // Drawing order is list order: a flash shown again on every hit goes last among a few hundred siblings, so the
-    // move looks from both ends by reference and does not shift the list when the item is already in place.
+    // move looks from both ends by reference and leaves the list alone when the item is already last.
     static void MoveWithin<T>(List<T> list, T item, int index) where T : class
     {
         var last = list.Count - 1;

@@ -13,6 +13,9 @@ public class SiblingOrderTests : WorldTest
     [InlineData("d", 1, "adbc")]
     [InlineData("a", -5, "abcd")]             // before the start: first
     [InlineData("c", -1, "cabd")]
+    [InlineData("d", -1, "dabc")]             // the last one sent before the start
+    [InlineData("d", 2, "abdc")]              // the last one moved back by one
+    [InlineData("b", 1, "abcd")]              // its own index
     public void Moving_a_child_among_its_siblings_keeps_every_other_in_order(string who, int index, string expected)
     {
         var parent = new GameObject("p").transform;

@@ -135,6 +135,29 @@ public class TimedCallTests : WorldTest
         });
     }
 
+    [Fact]
+    public void Calls_cancelled_while_time_is_paused_do_not_pile_up_and_the_live_ones_still_run()
+    {
+        // paused, a widget asks for a near call and takes it back over and over: the cancelled ones never come due
+        // on their own, so the queue must shed them; one far call stays live throughout
+        var n = new GameObject("n").AddComponent<Named>();
+        n.Invoke("Late", 5f);
+        Time.timeScale = 0;
+        var most = 0;
+        for (var f = 0; f < 60; f++)
+        {
+            for (var i = 0; i < 100; i++) { n.Invoke("A", 1f); n.CancelInvoke("A"); }
+            n.Invoke("B", 0.5f);
+            if (f < 59) n.CancelInvoke("B");
+            Host.Step();
+            most = Math.Max(most, World.Calls.QueuedCount);
+        }
+        Assert.InRange(most, 2, 2000);
+        Time.timeScale = 1;
+        Host.Advance(6);
+        Assert.Equal(["B", "late"], n.log);
+    }
+
     class Calls : Behaviour
     {
         public readonly List<string> log = new();
