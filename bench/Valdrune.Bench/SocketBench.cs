@@ -101,6 +101,15 @@ public sealed class SocketBench : IBench
                 static long AllocatedEverywhere(Action a) { var before = GC.GetTotalAllocatedBytes(true); a(); return GC.GetTotalAllocatedBytes(true) - before; }
                 var pathBytes = AllocatedEverywhere(() => Chained(run, body, n)) / n;
                 var codecBytes = AllocatedEverywhere(() => CodecPairs(run.key, body, n)) / n;
+                // the collections' pauses stop every thread, so they count towards a pair's time on either side
+                static (int count, double us) Collections(Action a, int pairs)
+                {
+                    var (count, pause) = (GC.CollectionCount(0), GC.GetTotalPauseDuration());
+                    a();
+                    return (GC.CollectionCount(0) - count, (GC.GetTotalPauseDuration() - pause).TotalMilliseconds * 1000 / pairs);
+                }
+                var pathGc = Collections(() => Chained(run, body, n), n);
+                var bareGc = Collections(() => { BarePairs(bare, request, n); CodecPairs(run.key, body, n); }, n);
                 var one = BenchStats.Paired(BareAndCodec, () => BenchStats.Seconds(() => Chained(run, body, n)), Runs, 1);
                 var pipe = BenchStats.Paired(Codec, () => BenchStats.Seconds(() => Pipelined(run, body, n)), Runs, 1);
                 var codecUs = BenchStats.Median(codecs) * 1e6 / n;
@@ -119,6 +128,7 @@ public sealed class SocketBench : IBench
                 report.Line($"     for reference, a caller thread waiting for each reply: bare {h:F0} us, + codec {h + codecUs:F0} us; " +
                             $"the path {waitedUs:F0} us, x{waitedUs / (h + codecUs):F2} that");
                 report.Line($"     allocated per pair, both ends: one at a time {pathBytes / 1024.0:F1} KiB, the codec alone {codecBytes / 1024.0:F1} KiB");
+                report.Line($"     collections over {n} pairs: one at a time {pathGc.count} ({pathGc.us:F1} us paused per pair), bare + codec {bareGc.count} ({bareGc.us:F1} us)");
                 if (size <= 1024)
                     report.Line($"     small pairs on one connection, target {PairsTarget}/s: one at a time {s1:F0}/s {BenchStats.Verdict(s1 >= PairsTarget)}, " +
                                 $"pipelined {sp:F0}/s {BenchStats.Verdict(sp >= PairsTarget)}");
