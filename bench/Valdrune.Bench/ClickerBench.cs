@@ -18,6 +18,8 @@ public sealed class ClickerBench : IBench
     public void Run(BenchReport report)
     {
         DebugLog.ConsoleEnabled = false;
+        // a second run in the same process counts its own collections, not the first run's as well
+        s_timedCollections = 0;
         var host = new HeadlessHost(1.0 / 60, 720, 1280);
         try
         {

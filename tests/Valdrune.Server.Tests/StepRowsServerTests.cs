@@ -119,6 +119,8 @@ public class StepRowsServerTests
         {
             ranking = l.Ask<WS_FreeRK_FT_ListRC>(WS_Enum.WS_FreeRK_FT_List, new WS_FreeRK_FT_ListC { page = 1, needMy = true });
             await ZoneLoopback.Until(() => StoreWrites.Waiting >= waiting + 1, "the worked-out power waiting for the store");
+            // held by the closed writer: a power written on the worker instead would already be there
+            Assert.Equal(0L, Scalar(db, "SELECT COUNT(*) FROM saves WHERE account_id = $a AND power_version = version AND power IS NOT NULL", id));
         }
         finally { StoreWrites.Gate.Release(); }
         var rc = await ranking.WaitAsync(ZoneLoopback.Wait);

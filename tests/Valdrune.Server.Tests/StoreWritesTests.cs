@@ -35,21 +35,30 @@ public class StoreWritesTests
     {
         using var dirs = new TempDirs();
         var db = ServerDatabase.Open(dirs.Data);
-        await Stamp(db, 1);
-        // the server stops: the writer and the pool let go of the file
-        StoreWrites.Forget(db);
-        SqliteConnection.ClearAllPools();
-        var fresh = Path.Combine(dirs.Root, "fresh");
-        ServerDatabase.Open(fresh);
-        SqliteConnection.ClearAllPools();
-        var file = Path.Combine(dirs.Data, ServerDatabase.FileName);
-        foreach (var side in new[] { "-wal", "-shm" }) File.Delete(file + side);
-        File.Move(Path.Combine(fresh, ServerDatabase.FileName), file, overwrite: true);
+        ServerDatabase again = null;
+        try
+        {
+            await Stamp(db, 1);
+            // the server stops: the writer and the pool let go of the file
+            StoreWrites.Forget(db);
+            SqliteConnection.ClearAllPools();
+            var fresh = Path.Combine(dirs.Root, "fresh");
+            ServerDatabase.Open(fresh);
+            SqliteConnection.ClearAllPools();
+            var file = Path.Combine(dirs.Data, ServerDatabase.FileName);
+            foreach (var side in new[] { "-wal", "-shm" }) File.Delete(file + side);
+            File.Move(Path.Combine(fresh, ServerDatabase.FileName), file, overwrite: true);
 
-        var again = ServerDatabase.Open(dirs.Data);
-        await Stamp(again, 2);
-        Assert.Equal(new long[] { 2 }, Zones(dirs.Data));
-        StoreWrites.Forget(again);
-        SqliteConnection.ClearAllPools();
+            again = ServerDatabase.Open(dirs.Data);
+            await Stamp(again, 2);
+            Assert.Equal(new long[] { 2 }, Zones(dirs.Data));
+        }
+        finally
+        {
+            // a failed step must not leave the shared writer holding a connection to this test's file
+            StoreWrites.Forget(db);
+            if (again != null) StoreWrites.Forget(again);
+            SqliteConnection.ClearAllPools();
+        }
     }
 }

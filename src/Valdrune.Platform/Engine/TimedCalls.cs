@@ -15,7 +15,14 @@ internal sealed class TimedCalls
         public long Seq;          // order of scheduling: calls due in one frame run in it
         public bool Dead;
         public bool Queued;       // waiting in the queue (not taken out for this frame's run)
+        public bool Far;          // cancelled while its time was still far off
     }
+
+    // A cancelled call due within this much scaled time leaves the queue on its own soon enough; only those further
+    // off are worth rebuilding the queue for (a shot's once-a-second check, cancelled when it hits, is not).
+    const double FarAhead = 2;
+    // Unless scaled time stands still (paused) or crawls: then near ones pile up too, and this many of them rebuild it.
+    const int NearPileUp = 1024;
 
     // Pending calls by when they are due: a frame looks only at the ones due by now, not at every pending one (a run
     // of the clicker keeps a couple of thousand hit effects' delayed destroys pending at once).
@@ -23,6 +30,8 @@ internal sealed class TimedCalls
     readonly List<Entry> _due = new();
     long _seq;
     int _dead;    // cancelled entries still waiting in the queue
+    int _deadFar; // of them, those cancelled while due far ahead
+    readonly List<(Entry, (double, long))> _live = new();
     static readonly Predicate<Entry> s_dead = e => e.Dead;
     static readonly Comparison<Entry> s_bySeq = (a, b) => a.Seq.CompareTo(b.Seq);
 
@@ -73,7 +82,7 @@ internal sealed class TimedCalls
         {
             _pending.Dequeue();
             e.Queued = false;
-            if (e.Dead) { _dead--; continue; }
+            if (e.Dead) { Drained(e); continue; }
             due.Add(e);
         }
         // in the order they were scheduled, as one walk of a plain list would call them
@@ -104,16 +113,32 @@ internal sealed class TimedCalls
         }
         due.Clear();
         // cancelled calls far in the future would otherwise wait in the queue until their time
-        if (_dead > 64 && _dead * 2 >= _pending.Count)
+        if ((_deadFar > 64 || _dead > NearPileUp) && _dead * 2 >= _pending.Count)
         {
-            var live = new List<(Entry, (double, long))>(_pending.Count - _dead);
+            var live = _live;
             foreach (var (x, k) in _pending.UnorderedItems)
                 if (!x.Dead) live.Add((x, k));
                 else x.Queued = false;
             _pending.Clear();
             _pending.EnqueueRange(live);
+            live.Clear();
             _dead = 0;
+            _deadFar = 0;
         }
+    }
+
+    void Drained(Entry e)
+    {
+        _dead--;
+        if (e.Far) _deadFar--;
+    }
+
+    void Killed(Entry e)
+    {
+        e.Dead = true;
+        if (!e.Queued) return;
+        _dead++;
+        if (e.Due - Time.s_time > FarAhead) { e.Far = true; _deadFar++; }
     }
 
     public void Cancel(Behaviour owner, string? name)
@@ -121,9 +146,11 @@ internal sealed class TimedCalls
         // every destroyed behaviour cancels its calls; most never had one, so they skip the walk over all of them
         if (!owner._everInvoked || owner._timedCalls == null) return;
         foreach (var e in owner._timedCalls)
-            if (!e.Dead && (name == null || e.Name == name)) { e.Dead = true; if (e.Queued) _dead++; }
+            if (!e.Dead && (name == null || e.Name == name)) Killed(e);
         if (name == null) owner._timedCalls.Clear();
     }
+
+    internal int QueuedCount => _pending.Count;
 
     public bool IsPending(Behaviour owner, string? name)
     {
@@ -140,5 +167,6 @@ internal sealed class TimedCalls
         // a clear from inside a timed call: the rest of this frame's calls do not run
         foreach (var e in _due) e.Dead = true;
         _dead = 0;
+        _deadFar = 0;
     }
 }

@@ -40,13 +40,22 @@ public sealed class Transform : Component
         if (_parent is null)
         {
             var roots = gameObject._scene?._roots;
-            if (roots == null) return;
-            roots.Remove(gameObject);
-            roots.Insert(Math.Clamp(index, 0, roots.Count), gameObject);
+            if (roots != null) MoveWithin(roots, gameObject, index);
             return;
         }
-        _parent._children.Remove(this);
-        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        MoveWithin(_parent._children, this, index);
+    }
+
+    // Drawing order is list order: a flash shown again on every hit goes last among a few hundred siblings, so the
+    // move looks from both ends by reference and leaves the list alone when the item is already last.
+    static void MoveWithin<T>(List<T> list, T item, int index) where T : class
+    {
+        var last = list.Count - 1;
+        if (last >= 0 && ReferenceEquals(list[last], item) && index >= last) return;
+        list.RemoveOnce(item);
+        index = Math.Clamp(index, 0, list.Count);
+        if (index == list.Count) list.Add(item);
+        else list.Insert(index, item);
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -130,7 +139,8 @@ public sealed class Transform : Component
     {
         if (_parent is not null) p = _parent.InverseTransformPoint(p);
         var d = p - localPosition;
-        Rotate(ref d.x, ref d.y, -localRotationZ);
+        // most of the tree is unrotated, and every position set walks the whole chain of parents
+        if (localRotationZ != 0) Rotate(ref d.x, ref d.y, -localRotationZ);
         return new Vector3(Div(d.x, localScale.x), Div(d.y, localScale.y), Div(d.z, localScale.z));
     }
 

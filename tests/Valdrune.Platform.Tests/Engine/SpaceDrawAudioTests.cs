@@ -35,6 +35,39 @@ public class SpaceDrawAudioTests : WorldTest
         Assert.Equal(90, child.transform.rotationZ, 3);
     }
 
+    // grandparent turn, parent turn, parent scale x, y
+    [Theory]
+    [InlineData(0f, 0f, 2f, 3f)]
+    [InlineData(-0f, 0f, -1f, 1f)]        // mirrored, negative zero turn
+    [InlineData(0f, 1e-6f, 1f, -2f)]      // a turn too small to see, flipped upside down
+    [InlineData(30f, 0f, -1.5f, 0.5f)]    // only the grandparent turned
+    [InlineData(0f, -90f, 4f, 4f)]
+    [InlineData(45f, 180f, -2f, -2f)]
+    public void A_world_position_set_on_a_child_reads_back_through_scaled_mirrored_and_turned_parents(
+        float grandTurn, float parentTurn, float sx, float sy)
+    {
+        var grand = new GameObject("g").transform;
+        grand.localPosition = new Vector3(-40, 25);
+        grand.localScale = new Vector3(1.5f, 1.5f, 1);
+        grand.localRotationZ = grandTurn;
+        var parent = new GameObject("p").transform;
+        parent.SetParent(grand);
+        parent.localPosition = new Vector3(7, -3);
+        parent.localScale = new Vector3(sx, sy, 1);
+        parent.localRotationZ = parentTurn;
+        var child = new GameObject("c").transform;
+        child.SetParent(parent);
+
+        foreach (var w in new[] { new Vector3(0, 0), new Vector3(123, -45), new Vector3(-7.5f, 300) })
+        {
+            child.position = w;
+            Near(w, child.position);
+            Near(child.localPosition, parent.InverseTransformPoint(w));
+        }
+        var local = new Vector3(3, -8);
+        Near(local, parent.InverseTransformPoint(parent.TransformPoint(local)));
+    }
+
     [Fact]
     public void A_parent_cannot_go_under_its_own_child()
     {

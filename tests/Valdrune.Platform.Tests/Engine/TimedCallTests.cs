@@ -101,6 +101,63 @@ public class TimedCallTests : WorldTest
         Assert.Equal(4, far.log.Count);
     }
 
+    [Fact]
+    public void Calls_cancelled_near_and_far_in_bulk_never_run_and_the_rest_keep_their_rate()
+    {
+        // each frame some short-lived counters start a repeating call and half of them go soon after (as shots that
+        // hit), while far-off calls are asked for and cancelled; the survivors tick once a second throughout
+        var kept = new List<Counter>();
+        var gone = new List<Counter>();
+        var far = new GameObject("far").AddComponent<Named>();
+        for (var f = 0; f < 40; f++)
+        {
+            for (var i = 0; i < 10; i++)
+            {
+                var c = new GameObject("c").AddComponent<Counter>();
+                c.InvokeRepeating("Tick", 1, 1);
+                (i % 2 == 0 ? kept : gone).Add(c);
+            }
+            for (var i = 0; i < 10; i++) far.Invoke("A", 100f + i);
+            far.CancelInvoke("A");
+            Host.Step();
+            foreach (var c in gone) if (c) EngineObject.Destroy(c.gameObject);
+        }
+        Host.Step(8);
+        Assert.Empty(far.log);
+        Assert.All(gone, c => Assert.Equal(0, c.ticks));
+        // frames are a quarter second: every survivor ticks every fourth frame from its first tick on, the last
+        // of them started 8 frames ago
+        Assert.All(kept, c =>
+        {
+            Assert.InRange(c.ticks, 2, 12);
+            Assert.All(c.frames.Zip(c.frames.Skip(1)), p => Assert.Equal(4, p.Second - p.First));
+            Assert.Equal(c.frames[^1] - c.frames[0], 4 * (c.ticks - 1));
+        });
+    }
+
+    [Fact]
+    public void Calls_cancelled_while_time_is_paused_do_not_pile_up_and_the_live_ones_still_run()
+    {
+        // paused, a widget asks for a near call and takes it back over and over: the cancelled ones never come due
+        // on their own, so the queue must shed them; one far call stays live throughout
+        var n = new GameObject("n").AddComponent<Named>();
+        n.Invoke("Late", 5f);
+        Time.timeScale = 0;
+        var most = 0;
+        for (var f = 0; f < 60; f++)
+        {
+            for (var i = 0; i < 100; i++) { n.Invoke("A", 1f); n.CancelInvoke("A"); }
+            n.Invoke("B", 0.5f);
+            if (f < 59) n.CancelInvoke("B");
+            Host.Step();
+            most = Math.Max(most, World.Calls.QueuedCount);
+        }
+        Assert.InRange(most, 2, 2000);
+        Time.timeScale = 1;
+        Host.Advance(6);
+        Assert.Equal(["B", "late"], n.log);
+    }
+
     class Calls : Behaviour
     {
         public readonly List<string> log = new();

@@ -65,14 +65,16 @@ public class 基础攻击 : Behaviour, IFixedUpdate, ITriggerEnter2D
             var dy = tp.y - me.y;
             var dist = (float)Math.Sqrt(dx * dx + dy * dy);
             if (dist < 1e-4f) return;
-            // the nose turns toward the target, more sharply the nearer it is
-            var upAngle = (transform.rotationZ + 90) * Math.PI / 180;
+            // the nose turns toward the target, more sharply the nearer it is; the parents' turn is read once, as
+            // every shot steers every step
+            var parentTurn = transform.parent ? transform.parent.rotationZ : 0;
+            var upAngle = (parentTurn + transform.localRotationZ + 90) * Math.PI / 180;
             var want = Math.Atan2(dy, dx);
             var unit = Pellcrest.生成管理.场景单位 * Math.Max(1e-6f, Math.Abs(transform.lossyScale.y / Math.Max(1e-6f, Math.Abs(transform.localScale.y))));
             var k = Math.Min(1, 0.25 / Math.Max(1e-4, dist / unit));
             var diff = Math.IEEERemainder(want - upAngle, 2 * Math.PI);
             var ang = upAngle + diff * k;
-            transform.rotationZ = (float)(ang * 180 / Math.PI) - 90;
+            transform.localRotationZ = (float)(ang * 180 / Math.PI) - 90 - parentTurn;
             m_oBody.velocity = new Vector2((float)Math.Cos(ang) * speed, (float)Math.Sin(ang) * speed);
         }
         else
