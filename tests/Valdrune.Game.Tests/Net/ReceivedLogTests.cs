@@ -12,6 +12,12 @@ public class ReceivedLogTests
     static readonly string Long = "{\"isSuc\":true,\"sd\":\"" + new string('x', 5_000) + "\"}";
     static readonly string SecretLate = "{\"isSuc\":true,\"sd\":\"" + new string('y', 600) + "\",\"m_oVC\":{\"key\":\"hunter2\"}}";
 
+    // a batch reply carries whole envelopes as texts, each with its body as a text inside: a voucher two texts deep
+    static readonly string Batch = WS_FrameCodec.BodyOf(new WS_MultipleMsgRC
+    {
+        list = { new WS_Msg { tag = 4, eTag = WS_Enum.WS_Login4Verify, data = "{\"isSuc\":true,\"m_oVC\":{\"key\":\"hunter2\"},\"pwd\":\"letmein\"}" }.toJsonS() },
+    });
+
     public static TheoryData<string, bool, int, string[], string[]> Cases => new()
     {
         // body, bodies asked for, most chars logged, what the line holds, what it must not hold
@@ -22,6 +28,8 @@ public class ReceivedLogTests
         { "{\"pwd\":\"hunter2\",\"n\":1}", false, 100, new[] { "\"n\":1" }, new[] { "hunter2" } },
         { Long, true, WS_LogText.MaxLogChars + 40, new[] { Long.Length + " chars", new string('x', 3_000) }, Array.Empty<string>() },
         { SecretLate, true, 1_000, new[] { new string('y', 600) }, new[] { "hunter2" } },
+        { Batch, false, WS_LogText.HeadChars + 20, new[] { Batch.Length + " chars" }, new[] { "hunter2", "letmein" } },
+        { Batch, true, 1_000, new[] { "isSuc" }, new[] { "hunter2", "letmein" } },
         { "", false, 10, new[] { "0 chars" }, Array.Empty<string>() },
     };
 

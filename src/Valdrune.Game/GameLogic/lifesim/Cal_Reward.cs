@@ -69,6 +69,12 @@ namespace Quorvale
                 // subtractions travel without the option record
                 else if (one.num < 0) last = Calculate.AddPD_Num(pd, one.n, one.num, from, null, null) ?? last;
             }
+            ShowChained(last, pd);
+        }
+
+        /// <summary>The event a change chained to, counted in the save and shown.</summary>
+        static void ShowChained(EventOneD last, MP_Data pd)
+        {
             if (last == null) return;
             var sd = pd.GetSD();
             sd?.AddRandE_Save(last.name, "事件", true, last.name);
@@ -215,10 +221,7 @@ namespace Quorvale
                 // subtractions travel without the option record
                 if (one.sub != 0) last = Calculate.AddPD_Num(pd, one.n, -one.sub, from, null, null) ?? last;
             }
-            if (last == null) return;
-            var sd = pd.GetSD();
-            sd?.AddRandE_Save(last.name, "事件", true, last.name);
-            ClientFun.ShowEvent(last, sd, null);
+            ShowChained(last, pd);
         }
 
         /// <summary>Applies the changes of a server reply to the save's character, in the reply's order.</summary>

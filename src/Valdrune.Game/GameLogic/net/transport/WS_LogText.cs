@@ -9,9 +9,13 @@ namespace Vosk
         /// <summary>Keys whose values never reach the log: login vouchers, passwords, the phone binding's number and its texted code, and a contract's contact and message.</summary>
         static readonly string[] s_secretKeys = { "m_oVC", "m_oN_C", "vc", "loginVC", "pwd", "Pwd", "yzm", "phone", "account_id", "msg" };
 
-        /// <summary>Every quoted form of a secret key, plain and escaped inside a JSON text value, found in one pass.</summary>
+        /// <summary>
+        /// Every quoted form of a secret key, found in one pass: plain, or escaped inside a JSON text value to any depth
+        /// (a batch reply holds envelopes as texts whose bodies are texts again), where the key's own closing quote
+        /// follows backslashes.
+        /// </summary>
         static readonly SearchValues<string> s_secretMentions = SearchValues.Create(
-            Array.ConvertAll(s_secretKeys, k => "\"" + k + "\"").Concat(Array.ConvertAll(s_secretKeys, k => "\\\"" + k + "\\\"")).ToArray(),
+            Array.ConvertAll(s_secretKeys, k => "\"" + k + "\"").Concat(Array.ConvertAll(s_secretKeys, k => "\"" + k + "\\")).ToArray(),
             StringComparison.Ordinal);
 
         public const int MaxLogChars = 4000;
@@ -80,7 +84,10 @@ namespace Vosk
             }
             else if (token is JArray a)
             {
-                foreach (var item in a) Mask(item);
+                // a batch's envelopes are texts in a list
+                for (var i = 0; i < a.Count; i++)
+                    if (a[i].Type == JTokenType.String && MaskEmbedded((string)a[i]) is { } masked) a[i] = masked;
+                    else Mask(a[i]);
             }
         }
 
