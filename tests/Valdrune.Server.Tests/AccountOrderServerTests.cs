@@ -336,21 +336,12 @@ public class AccountOrderServerTests : OwnServerTests
         Change(p.Id, sd => Holding(sd, Sword, 1));
         var lotsBefore = LotsOf(p.Id, Sword);
         // the worker is held, so the sale has read the save and waits for the game's code when the save moves on
-        var held = new ManualResetEventSlim();
-        var holds = new ManualResetEventSlim();
-        var holding = GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
-        {
-            holds.Set();
-            return held.Wait(ZoneLoopback.Wait);
-        });
-        await ZoneLoopback.Until(() => holds.IsSet, "the worker held");
-        var pendingBefore = GameCodeWorker.Shared.Pending;
+        var worker = await HeldWorker.HoldAsync();
         var sold = p.One.Ask<WS_FreePM_SellRC>(WS_Enum.WS_FreePM_Sell, Sell(Sword));
-        await ZoneLoopback.Until(() => GameCodeWorker.Shared.Pending > pendingBefore, "the sale waiting for the worker");
+        await worker.Queued("the sale waiting for the worker");
         Change(p.Id, sd => sd.ck_sd.m_oPlayer.dic_task["除魔"] = new MP_Task());
         var newer = Store.GetSave(p.Id);
-        held.Set();
-        await holding;
+        await worker.ReleaseAsync();
         var rc = await sold;
         Assert.Equal((false, ZoneMessageRegistry.StaleSaveTips), (rc.isSuc, rc.tips));
         // neither the save nor the lot written beside it

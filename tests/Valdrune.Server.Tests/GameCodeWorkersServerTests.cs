@@ -73,21 +73,13 @@ public class GameCodeWorkersServerTests : OwnServerTests
     {
         await UseWorkers(3);
         var players = await PlayersOn(0, 1, 2);
-        var held = new ManualResetEventSlim();
-        var holds = new ManualResetEventSlim();
-        var holding = GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
-        {
-            holds.Set();
-            return held.Wait(ZoneLoopback.Wait);
-        });
+        var worker = await HeldWorker.HoldAsync();
         Task<WS_CK_DoEventRC>? waiting = null;
         var answered = new Dictionary<int, WS_CK_DoEventRC>();
         try
         {
-            await ZoneLoopback.Until(() => holds.IsSet, "the worker held");
-            var pendingBefore = GameCodeWorker.Shared.Pending;
             waiting = StepAsync(players[0]);
-            await ZoneLoopback.Until(() => GameCodeWorker.Shared.Pending > pendingBefore, "worker 0's account waiting for its worker");
+            await worker.Queued("worker 0's account waiting for its worker");
             // the accounts of the other workers step all the while: their game code is not this process's
             foreach (var w in new[] { 1, 2 })
             {
@@ -96,8 +88,8 @@ public class GameCodeWorkersServerTests : OwnServerTests
             }
             Assert.False(waiting.IsCompleted);
         }
-        finally { held.Set(); }
-        await holding;
+        finally { worker.Let(); }
+        await worker.ReleaseAsync();
         answered[0] = await waiting;
         Assert.True(answered[0].isSuc, answered[0].tips);
         // each acknowledged choice is the one stored for its account

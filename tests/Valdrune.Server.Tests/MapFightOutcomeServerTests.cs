@@ -111,20 +111,11 @@ public class MapFightOutcomeServerTests
         var dialogue = new DialogueStore(s.L.Server.Context.Database);
         dialogue.PutAlignment(s.Id, -37);
         // the worker is held, so the errand has read the save and waits for the game's code when the save moves on
-        var held = new ManualResetEventSlim();
-        var holds = new ManualResetEventSlim();
-        var holding = GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
-        {
-            holds.Set();
-            return held.Wait(ZoneLoopback.Wait);
-        });
-        await ZoneLoopback.Until(() => holds.IsSet, "the worker held");
-        var pendingBefore = GameCodeWorker.Shared.Pending;
+        var worker = await HeldWorker.HoldAsync();
         var errand = s.Ask("2332", "2330");
-        await ZoneLoopback.Until(() => GameCodeWorker.Shared.Pending > pendingBefore, "the errand waiting for the worker");
+        await worker.Queued("the errand waiting for the worker");
         s.Store.PutSave(s.Id, string.Format(Save, s.Id).Replace("\"num\":10", "\"num\":11", StringComparison.Ordinal));
-        held.Set();
-        await holding;
+        await worker.ReleaseAsync();
         var rc = await errand;
         Assert.Equal((false, ZoneMessageRegistry.StaleSaveTips), (rc.isSuc, rc.tips));
         Assert.Equal(-37, dialogue.Alignment(s.Id));
