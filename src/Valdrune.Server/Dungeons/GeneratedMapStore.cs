@@ -48,11 +48,5 @@ public sealed class GeneratedMapStore
 
     /// <summary>Leaving forgets every generated map of the account.</summary>
     public static void Clear(SqliteConnection c, SqliteTransaction tx, int accountId)
-    {
-        using var q = c.CreateCommand();
-        q.Transaction = tx;
-        q.CommandText = "DELETE FROM generated_maps WHERE account_id = $a";
-        q.Parameters.AddWithValue("$a", accountId);
-        q.ExecuteNonQuery();
-    }
+        => c.RunFor(tx, "DELETE FROM generated_maps WHERE account_id = $a", accountId);
 }

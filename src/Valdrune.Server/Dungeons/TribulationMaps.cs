@@ -121,11 +121,5 @@ public sealed class TribulationStore
 
     /// <summary>Forgets the fight once its map is left, inside the transaction that stores the leaving.</summary>
     public static void Clear(SqliteConnection c, SqliteTransaction tx, int accountId)
-    {
-        using var q = c.CreateCommand();
-        q.Transaction = tx;
-        q.CommandText = "DELETE FROM tribulation_fights WHERE account_id = $a";
-        q.Parameters.AddWithValue("$a", accountId);
-        q.ExecuteNonQuery();
-    }
+        => c.RunFor(tx, "DELETE FROM tribulation_fights WHERE account_id = $a", accountId);
 }

@@ -109,13 +109,7 @@ public sealed class CreationStore
             }
         }
         if (!SaveRows.Add(c, tx, accountId, saveJson, now)) return false;
-        using (var d = c.CreateCommand())
-        {
-            d.Transaction = tx;
-            d.CommandText = "DELETE FROM creation_offers WHERE account_id = $a";
-            d.Parameters.AddWithValue("$a", accountId);
-            d.ExecuteNonQuery();
-        }
+        c.RunFor(tx, "DELETE FROM creation_offers WHERE account_id = $a", accountId);
         tx.Commit();
         return true;
     }

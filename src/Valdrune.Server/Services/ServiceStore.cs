@@ -36,13 +36,7 @@ public sealed class ServiceStore
 
     /// <summary>Empties the son saves' stones in a step's transaction.</summary>
     public static Action<SqliteConnection, SqliteTransaction> TakeSons(int accountId) => (c, tx) =>
-    {
-        using var w = c.CreateCommand();
-        w.Transaction = tx;
-        w.CommandText = "DELETE FROM son_stones WHERE account_id = $a";
-        w.Parameters.AddWithValue("$a", accountId);
-        w.ExecuteNonQuery();
-    };
+        c.RunFor(tx, "DELETE FROM son_stones WHERE account_id = $a", accountId);
 
     /// <summary>Whether the account used the service on that day.</summary>
     public bool UsedOn(int accountId, string service, string day)

@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace Valdrune.Server.State;
 
 /// <summary>What the state menu's requests store besides a single save: the deletion of a character, both saves of a broken contract, the day's spar and the last login.</summary>
@@ -8,15 +6,6 @@ public sealed class StateStore
     readonly ServerDatabase _db;
 
     public StateStore(ServerDatabase db) => _db = db;
-
-    static void Run(SqliteConnection c, SqliteTransaction tx, string sql, int accountId)
-    {
-        using var cmd = c.CreateCommand();
-        cmd.Transaction = tx;
-        cmd.CommandText = sql;
-        cmd.Parameters.AddWithValue("$a", accountId);
-        cmd.ExecuteNonQuery();
-    }
 
     /// <summary>
     /// The account's character in this zone goes with everything kept for it (its days, its pending offer, its
@@ -27,10 +16,10 @@ public sealed class StateStore
         using var c = _db.Connect();
         using var tx = c.BeginTransaction();
         if (!SaveRows.Delete(c, tx, accountId)) return false;
-        Run(c, tx, "DELETE FROM life_days WHERE account_id = $a", accountId);
-        Run(c, tx, "DELETE FROM creation_offers WHERE account_id = $a", accountId);
-        Run(c, tx, "DELETE FROM dungeon_run_flags WHERE account_id = $a", accountId);
-        Run(c, tx, "DELETE FROM spar_days WHERE account_id = $a", accountId);
+        c.RunFor(tx, "DELETE FROM life_days WHERE account_id = $a", accountId);
+        c.RunFor(tx, "DELETE FROM creation_offers WHERE account_id = $a", accountId);
+        c.RunFor(tx, "DELETE FROM dungeon_run_flags WHERE account_id = $a", accountId);
+        c.RunFor(tx, "DELETE FROM spar_days WHERE account_id = $a", accountId);
         tx.Commit();
         return true;
     }
