@@ -74,19 +74,7 @@ public class ActivityOnlineAgreementWalkTests : OnlineAgreementWalk
         Press(tower.get按钮(SYT_Ma.FightL));
         W.StepUntil(() => CK_WS_Ma.battle_end_cb != null, "the tower's battle");
         Agree("after the tower's fight");
-        Time.timeScale = 4;
-        try
-        {
-            var rec = ManagerBattle.getFirstRec();
-            W.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec == rec, "the end of the replay");
-            var win = ManagerBattle.m_oMB.m_oWin;
-            W.StepUntil(() => win.m_oBattleEndP.activeSelf, "the end panel");
-            PlayerWalk.Tap(W, win.m_oEndBtn.gameObject);
-        }
-        finally
-        {
-            Time.timeScale = 1;
-        }
+        PlayerSteps.ReplayToEnd(W, ManagerBattle.getFirstRec());
         W.StepUntil(() => LifeStart.DialogueIs(SYT_Ma.Title) && Dialogue != tower, "the tower back");
         Agree("after the replay");
         // the guardian beaten: the tower stands a floor higher

@@ -163,18 +163,7 @@ public class TownDialogueOnlineAgreementWalkTests : OnlineAgreementWalk
         var rec = ManagerBattle.getFirstRec();
         var won = rec.isLeftWin;
         var asks = Received(WS_Enum.WS_FreeFB_RunOne);
-        Time.timeScale = 4;
-        try
-        {
-            W.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec == rec, "the end of the replay");
-            var win = ManagerBattle.m_oMB.m_oWin;
-            W.StepUntil(() => win.m_oBattleEndP.activeSelf, "the end panel");
-            PlayerWalk.Tap(W, win.m_oEndBtn.gameObject);
-        }
-        finally
-        {
-            Time.timeScale = 1;
-        }
+        PlayerSteps.ReplayToEnd(W, rec);
         W.StepUntil(() => !Vosk.Manage.GI().isShowBattle() && Vosk.WaitingMa.m_sWaitingMa == null, "back on the map");
         W.StepUntil(() => ChatWindow.GI().lines.Any(l => l.Contains(won ? "后生可畏" : "回去多练练", StringComparison.Ordinal)), "the drill master's word on the bout");
         // a won bout's stones are asked of the server, which stores them; a lost one's word changes nothing and asks nothing

@@ -22,14 +22,7 @@ public class InsightGridPlayerWalkTests
         PlayerWalk.NewPlayer(w);
         PlayerWalk.EnterWorld(w);
 
-        if (PlayerTaps.Tappable(WorldMenu.LiLianL).Count == 0) PlayerWalk.Tap(w, WorldMenu.WorldL);
-        PlayerWalk.Tap(w, WorldMenu.LiLianL);
-        w.StepUntil(() => LiLianMa.GI() != null && LiLianMa.GI().listOne.Any(o => o.name == "LiLian_" + Mine), "the training window");
-        var list = LiLianMa.GI();
-        var row = list.listOne.Single(o => o.name == "LiLian_" + Mine).GetComponentInChildren<BtnC>().gameObject;
-        if (!PlayerTaps.CanTap(row)) list.m_oSV.GetComponent<UIScrollView>().MoveRelative(new Vector3(0, 260, 0));
-        w.Step(2);
-        PlayerWalk.Tap(w, row);
+        PlayerSteps.TrainingRow(w, Mine);
         w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == 11 && Map.m_ListNPCBtn.Any(b => b && b.m_oData?.name == Crane), "the mine with its crane");
 
         Spar(w, Crane, Fly);

@@ -40,4 +40,53 @@ static class PlayerSteps
         PlayerWalk.Tap(w, GIM.G<BottomMenu>().m_oMenu.gameObject);
         PlayerWalk.TapRow(w, row);
     }
+
+    /// <summary>
+    /// The world bar's 历练 (opened first when the bar is folded) and the dungeon's row; a row under the rows shown
+    /// is scrolled up as a drag does before its button is tapped.
+    /// </summary>
+    public static void TrainingRow(GameWorld w, string dungeon)
+    {
+        if (PlayerTaps.Tappable(WorldMenu.LiLianL).Count == 0) PlayerWalk.Tap(w, WorldMenu.WorldL);
+        PlayerWalk.Tap(w, WorldMenu.LiLianL);
+        w.StepUntil(() => LiLianMa.GI() != null && LiLianMa.GI().listOne.Any(o => o.name == "LiLian_" + dungeon), "the training window");
+        var list = LiLianMa.GI();
+        var row = list.listOne.Single(o => o.name == "LiLian_" + dungeon).GetComponentInChildren<Vosk.BtnC>().gameObject;
+        if (!PlayerTaps.CanTap(row)) list.m_oSV.GetComponent<UIScrollView>().MoveRelative(new Vector3(0, 260, 0));
+        w.Step(2);
+        PlayerWalk.Tap(w, row);
+    }
+
+    /// <summary>
+    /// The walk to a generated dungeon's first cell; the world bar, still open from 历练 over the map's cells, is
+    /// folded by 世界 first.
+    /// </summary>
+    public static void ToFirstCell(GameWorld w)
+    {
+        var map = ExploreManage.m_oManageExplore;
+        var first = ExploreManage.getPosS(0, 0);
+        if (!PlayerTaps.CanTap(map.getKuang()[first].gameObject)) PlayerWalk.Tap(w, WorldMenu.WorldL);
+        for (int tries = 0; tries < 12 && M_Vector2.FromV(map.getNowPos()) != new M_Vector2(0, 0); tries++)
+        {
+            PlayerWalk.Tap(w, map.getKuang()[first].gameObject);
+            w.StepUntil(() => !ExploreKuangClick.isMoveAni && !map.isMoving(), "the walk to the first cell");
+        }
+    }
+
+    /// <summary>A bout's replay sped up to its end, then the end panel's button tapped; the clock's pace restored whatever happens.</summary>
+    public static void ReplayToEnd(GameWorld w, MB_RecData rec)
+    {
+        Time.timeScale = 4;
+        try
+        {
+            w.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec == rec, "the end of the replay");
+            var end = ManagerBattle.m_oMB.m_oWin;
+            w.StepUntil(() => end.m_oBattleEndP.activeSelf, "the end panel");
+            PlayerWalk.Tap(w, end.m_oEndBtn.gameObject);
+        }
+        finally
+        {
+            Time.timeScale = 1;
+        }
+    }
 }

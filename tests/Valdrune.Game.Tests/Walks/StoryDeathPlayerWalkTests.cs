@@ -68,23 +68,10 @@ public class StoryDeathPlayerWalkTests
     /// <summary>The world bar's 历练, the dungeon's row, and the walk to its first cell where the killer stands.</summary>
     static void EnterDungeon(GameWorld w)
     {
-        if (PlayerTaps.Tappable(WorldMenu.LiLianL).Count == 0) PlayerWalk.Tap(w, WorldMenu.WorldL);
-        PlayerWalk.Tap(w, WorldMenu.LiLianL);
-        w.StepUntil(() => LiLianMa.GI() != null && LiLianMa.GI().listOne.Any(o => o.name == "LiLian_" + Dungeon), "the training window");
-        var list = LiLianMa.GI();
-        var row = list.listOne.Single(o => o.name == "LiLian_" + Dungeon).GetComponentInChildren<BtnC>().gameObject;
-        if (!PlayerTaps.CanTap(row)) list.m_oSV.GetComponent<UIScrollView>().MoveRelative(new Vector3(0, 260, 0));
-        w.Step(2);
-        PlayerWalk.Tap(w, row);
+        PlayerSteps.TrainingRow(w, Dungeon);
         w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == 4102 && Map.getKuang().Count > 0
             && Map.m_ListNPCBtn.Any(b => b && b.m_oData?.name == Killer), "the generated dungeon with the killer");
-        var first = ExploreManage.getPosS(0, 0);
-        if (!PlayerTaps.CanTap(Map.getKuang()[first].gameObject)) PlayerWalk.Tap(w, WorldMenu.WorldL);
-        for (int tries = 0; tries < 12 && M_Vector2.FromV(Map.getNowPos()) != new M_Vector2(0, 0); tries++)
-        {
-            PlayerWalk.Tap(w, Map.getKuang()[first].gameObject);
-            w.StepUntil(() => !ExploreKuangClick.isMoveAni && !Map.isMoving(), "the walk to the first cell");
-        }
+        PlayerSteps.ToFirstCell(w);
     }
 
     /// <summary>The killer's 拔剑复仇, the party window's 战斗, the bout replayed and its end tapped.</summary>

@@ -21,29 +21,11 @@ public class StoryStonePlayerWalkTests
         PlayerWalk.NewPlayer(w);
         PlayerWalk.EnterWorld(w);
 
-        // the world bar's 历练, opened first when the bar is folded
-        if (PlayerTaps.Tappable(WorldMenu.LiLianL).Count == 0) PlayerWalk.Tap(w, WorldMenu.WorldL);
-        PlayerWalk.Tap(w, WorldMenu.LiLianL);
-        w.StepUntil(() => LiLianMa.GI() != null && LiLianMa.GI().listOne.Any(o => o.name == "LiLian_" + Dungeon), "the training window");
-
-        // the dungeon's row lies under the rows shown: the list scrolled up as a drag does, then its button
-        var list = LiLianMa.GI();
-        var row = list.listOne.Single(o => o.name == "LiLian_" + Dungeon).GetComponentInChildren<BtnC>().gameObject;
-        if (!PlayerTaps.CanTap(row)) list.m_oSV.GetComponent<UIScrollView>().MoveRelative(new Vector3(0, 260, 0));
-        w.Step(2);
-        PlayerWalk.Tap(w, row);
+        PlayerSteps.TrainingRow(w, Dungeon);
         w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == 4102 && Map.getKuang().Count > 0
             && Map.m_ListNPCBtn.Any(b => b && b.m_oData?.name == Keeper), "the generated dungeon with its keeper");
 
-        // the keeper on the dungeon's first cell
-        var first = ExploreManage.getPosS(0, 0);
-        // the open world bar (it stays open from 历练) lies over the map's cells: 世界 folds it
-        if (!PlayerTaps.CanTap(Map.getKuang()[first].gameObject)) PlayerWalk.Tap(w, WorldMenu.WorldL);
-        for (int tries = 0; tries < 12 && M_Vector2.FromV(Map.getNowPos()) != new M_Vector2(0, 0); tries++)
-        {
-            PlayerWalk.Tap(w, Map.getKuang()[first].gameObject);
-            w.StepUntil(() => !ExploreKuangClick.isMoveAni && !Map.isMoving(), "the walk to the first cell");
-        }
+        PlayerSteps.ToFirstCell(w);
 
         var d = Talk(w);
         Assert.Equal(new[] { Ask, "离开" }, Labels(d));

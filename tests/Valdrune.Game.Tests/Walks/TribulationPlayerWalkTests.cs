@@ -72,18 +72,7 @@ public class TribulationPlayerWalkTests
         w.StepUntil(() => Manage.GI().isShowBattle() && ManagerBattle.getFirstRec() != null, "the fight replayed");
         var rec = ManagerBattle.getFirstRec();
         Assert.Equal(won, rec.isLeftWin);
-        Time.timeScale = 4;
-        try
-        {
-            w.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec == rec, "the end of the replay");
-            var end = ManagerBattle.m_oMB.m_oWin;
-            w.StepUntil(() => end.m_oBattleEndP.activeSelf, "the end panel");
-            PlayerWalk.Tap(w, end.m_oEndBtn.gameObject);
-        }
-        finally
-        {
-            Time.timeScale = 1;
-        }
+        PlayerSteps.ReplayToEnd(w, rec);
         w.StepUntil(() => !Manage.GI().isShowBattle() && WaitingMa.m_sWaitingMa == null, "back on the map");
         w.StepUntil(() => ChatWindow.GI().lines.Any(l => l.Contains(won ? "劫云散尽" : "雷光贯体", StringComparison.Ordinal)), "the tribulation's outcome");
         // a won tribulation's breakthrough is asked of the server and stored; a lost one changes nothing
