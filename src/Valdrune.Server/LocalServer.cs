@@ -105,6 +105,11 @@ public sealed class LocalServer : IAsyncDisposable
         var zone = new ZoneEndpoint(context, log);
         var zonePortSet = new HashSet<int>();
 
+        app.Use((http, next) =>
+        {
+            if (zonePortSet.Contains(http.Connection.LocalPort)) HeldUpgrade.Install(http);
+            return next(http);
+        });
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
         app.Run(async http =>
         {

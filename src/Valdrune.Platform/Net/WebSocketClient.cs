@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Net.Sockets;
 using System.Net.WebSockets;
 using System.Text;
 
@@ -16,6 +17,9 @@ public sealed class WebSocketClient : IDisposable
     readonly Uri _uri;
     readonly ClientWebSocket _ws = new();
     readonly SemaphoreSlim _sendLock = new(1, 1);
+    // the connection's own stream, so frames sent in a row can leave in one socket write
+    volatile HeldWrites? _stream;
+    HttpMessageInvoker? _invoker;
     int _closedRaised;
     int _disposed;
 
@@ -46,7 +50,8 @@ public sealed class WebSocketClient : IDisposable
         try
         {
             using var cts = new CancellationTokenSource(timeout ?? TimeSpan.FromSeconds(10));
-            _ws.ConnectAsync(_uri, cts.Token).GetAwaiter().GetResult();
+            _invoker = new HttpMessageInvoker(new SocketsHttpHandler { ConnectCallback = ConnectAsync });
+            _ws.ConnectAsync(_uri, _invoker, cts.Token).GetAwaiter().GetResult();
         }
         catch (Exception e)
         {
@@ -58,8 +63,31 @@ public sealed class WebSocketClient : IDisposable
         _ = Task.Run(ReceiveLoop);
     }
 
-    /// <summary>Sends one text frame; throws when the socket is not open or the send fails.</summary>
-    public void Send(string text)
+    /// <summary>The socket under the connection, dialled as the default handler would, its stream one that can hold writes back.</summary>
+    async ValueTask<Stream> ConnectAsync(SocketsHttpConnectionContext context, CancellationToken ct)
+    {
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        try
+        {
+            await socket.ConnectAsync(context.DnsEndPoint, ct).ConfigureAwait(false);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+        var stream = new HeldWrites(new NetworkStream(socket, ownsSocket: true));
+        _stream = stream;
+        return stream;
+    }
+
+    /// <summary>
+    /// Sends one text frame; throws when the socket is not open or the send fails. With <paramref name="more"/> the
+    /// frame may wait in the connection's buffer for the next send without it, which takes both in one socket write:
+    /// a caller that knows another frame follows at once says so. A failure of that later send means the frames held
+    /// with it did not go out either.
+    /// </summary>
+    public void Send(string text, bool more = false)
     {
         var count = Encoding.UTF8.GetByteCount(text);
         var buffer = ArrayPool<byte>.Shared.Rent(count);
@@ -67,12 +95,18 @@ public sealed class WebSocketClient : IDisposable
         {
             Encoding.UTF8.GetBytes(text, 0, text.Length, buffer, 0);
             _sendLock.Wait();
+            var stream = _stream;
             try
             {
+                if (stream != null) stream.Holding = more;
                 _ws.SendAsync(new ArraySegment<byte>(buffer, 0, count), WebSocketMessageType.Text, true, CancellationToken.None)
                    .GetAwaiter().GetResult();
             }
-            finally { _sendLock.Release(); }
+            finally
+            {
+                if (stream != null) stream.Holding = false;
+                _sendLock.Release();
+            }
         }
         finally { ArrayPool<byte>.Shared.Return(buffer); }
     }
@@ -161,6 +195,7 @@ public sealed class WebSocketClient : IDisposable
         Close();
         _ws.Abort();
         _ws.Dispose();
+        _invoker?.Dispose();
         RaiseClosed((int)WebSocketCloseStatus.NormalClosure, "disposed");
     }
 }

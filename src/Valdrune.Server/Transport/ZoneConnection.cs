@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Net.WebSockets;
 using System.Text;
+using Valdrune.Platform;
 
 namespace Valdrune.Server.Transport;
 
@@ -30,6 +31,8 @@ public sealed class ZoneConnection
     }
 
     public int ZonePort { get; }
+    /// <summary>The socket's stream when it can hold writes back, so replies sent in a row leave in one write; null sends each at once.</summary>
+    internal HeldWrites? Held { get; init; }
     /// <summary>The peer's address, as the pre-login share counts it ("" when there is none).</summary>
     public string RemoteAddress { get; }
     /// <summary>The session logged in: the connection's pre-login place goes back, once.</summary>
@@ -61,7 +64,7 @@ public sealed class ZoneConnection
         await SendNowAsync(text, ct);
     }
 
-    async Task SendNowAsync(string text, CancellationToken ct)
+    async Task SendNowAsync(string text, CancellationToken ct, bool more = false)
     {
         // Frames of a save run to hundreds of kilobytes; a pooled buffer keeps them off the large-object heap.
         var buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(text.Length));
@@ -69,8 +72,18 @@ public sealed class ZoneConnection
         {
             var count = Encoding.UTF8.GetBytes(text, 0, text.Length, buffer, 0);
             await _sendLock.WaitAsync(ct);
-            try { await _socket.SendAsync(buffer.AsMemory(0, count), WebSocketMessageType.Text, true, ct); }
-            finally { _sendLock.Release(); }
+            var held = Held;
+            try
+            {
+                // another frame follows at once: this one may wait for it in the stream's buffer
+                if (held != null) held.Holding = more;
+                await _socket.SendAsync(buffer.AsMemory(0, count), WebSocketMessageType.Text, true, ct);
+            }
+            finally
+            {
+                if (held != null) held.Holding = false;
+                _sendLock.Release();
+            }
         }
         finally { ArrayPool<byte>.Shared.Return(buffer); }
     }
@@ -142,6 +155,7 @@ public sealed class ZoneConnection
         while (true)
         {
             string text;
+            bool more;
             lock (_replies)
             {
                 if (_encoded.Count == 0)
@@ -150,8 +164,9 @@ public sealed class ZoneConnection
                     return;
                 }
                 text = _encoded.Dequeue();
+                more = _encoded.Count > 0;
             }
-            try { await SendNowAsync(text, _runToken); }
+            try { await SendNowAsync(text, _runToken, more); }
             catch (Exception)
             {
                 // A send that broke ends the connection, as it would on the receiving thread: the replies after it are

@@ -66,7 +66,7 @@ public sealed class ZoneEndpoint
     async Task RunAsync(HttpContext http, string address, Action loggedIn)
     {
         using var socket = await http.WebSockets.AcceptWebSocketAsync();
-        var connection = new ZoneConnection(socket, http.Connection.LocalPort, _context, address);
+        var connection = new ZoneConnection(socket, http.Connection.LocalPort, _context, address) { Held = HeldUpgrade.Of(http) };
         connection.OnLoggedIn(loggedIn);
         connection.Items[AddressLogs.ConnectionItem] = address;
         try

@@ -173,9 +173,12 @@ namespace Quorvale
 
         void DrainOutbox()
         {
+            // failure actions of frames sent but held back for the next write, which take their fate from it
+            List<Action<Exception>> held = null;
             while (true)
             {
                 (WebSocketClient ws, string frame, Action<Exception> failed) next;
+                bool more;
                 lock (_outbox)
                 {
                     if (_outbox.Count == 0)
@@ -184,13 +187,27 @@ namespace Quorvale
                         return;
                     }
                     next = _outbox.Dequeue();
+                    // the next frame of the same socket leaves with this one's write
+                    more = _outbox.Count > 0 && _outbox.Peek().ws == next.ws;
                 }
-                try { next.ws.Send(next.frame); }
+                try
+                {
+                    next.ws.Send(next.frame, more);
+                    if (more) (held ??= new List<Action<Exception>>()).Add(next.failed);
+                    else held?.Clear();
+                }
                 catch (Exception ex)
                 {
-                    Answered();
-                    try { next.failed(ex); }
-                    catch (Exception e) { DebugLog.LogError(e.ToString()); }
+                    // the frames held back for this write did not go out either
+                    held ??= new List<Action<Exception>>();
+                    held.Add(next.failed);
+                    foreach (var failed in held)
+                    {
+                        Answered();
+                        try { failed(ex); }
+                        catch (Exception e) { DebugLog.LogError(e.ToString()); }
+                    }
+                    held.Clear();
                 }
             }
         }
