@@ -88,7 +88,7 @@ public sealed class LocalServer : IAsyncDisposable
         // A zone request's handling goes on from the socket's own read, without a further hand-off to the thread pool,
         // and so does the send of its reply: with one request at a time each hand-off waits for a sleeping worker.
         // Nothing the server runs blocks its thread on the same connection's socket.
-        if (Environment.GetEnvironmentVariable("INLINE") != "0") builder.WebHost.UseSockets(o => o.UnsafePreferInlineScheduling = true);
+        builder.WebHost.UseSockets(o => o.UnsafePreferInlineScheduling = true);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
