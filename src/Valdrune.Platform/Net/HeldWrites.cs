@@ -1,10 +1,10 @@
 namespace Valdrune.Platform;
 
 /// <summary>
-/// The connection's stream under a client WebSocket. Writes made while <see cref="Holding"/> is set stay in a buffer
-/// and go out with the next write that is not held, as one write to the socket: a caller sending many frames in a
-/// row then pays one socket write for them, where on loopback each write delivers to the peer at once and costs
-/// about as much as encoding a frame. Reads pass straight through.
+/// The connection's stream under a WebSocket. Writes and flushes made while <see cref="Holding"/> is set stay in a
+/// buffer and go out with the next write or flush that is not held, as one write to the socket: a sender of many
+/// frames in a row then pays one socket write for them, where on loopback each write delivers to the peer at once
+/// and costs about as much as encoding a frame. Reads pass straight through.
 /// </summary>
 public sealed class HeldWrites : Stream
 {
@@ -56,6 +56,8 @@ public sealed class HeldWrites : Stream
 
     public override async Task FlushAsync(CancellationToken ct)
     {
+        // the socket's own flush after each frame does not end a hold: the owner's next write follows at once
+        if (_holding) return;
         await _gate.WaitAsync(ct).ConfigureAwait(false);
         try
         {

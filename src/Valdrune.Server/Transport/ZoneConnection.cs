@@ -90,11 +90,11 @@ public sealed class ZoneConnection
 
     /// <summary>
     /// The reply to the request being handled, in request order. When the client's next request is in already,
-    /// the reply is encoded and sent beside the next one's handling: one drain encodes the queued replies in order
-    /// and hands each to one sender, so a reply's encoding, the next one's handling and an earlier one's send run at
-    /// the same time (a send on loopback costs as much as an encoding: it delivers the bytes to the peer's socket).
-    /// Otherwise the reply goes out at once on this thread, without a hand-off. <paramref name="frame"/> must not
-    /// throw. The returned task ends when the reply is sent or queued.
+    /// the reply is encoded and sent beside the next one's handling (by one drain at a time, so replies keep their
+    /// order), and while more replies wait behind it, it stays in the stream's buffer to leave with them in one
+    /// socket write (on loopback a write costs as much as an encoding: it delivers the bytes to the peer at once).
+    /// Otherwise it goes out at once on this thread, without a hand-off. <paramref name="frame"/> must not throw.
+    /// The returned task ends when the reply is sent or queued.
     /// </summary>
     internal Task SendReplyAsync(Func<string> frame)
     {
@@ -114,58 +114,23 @@ public sealed class ZoneConnection
         return SendNowAsync(frame(), _runToken);
     }
 
-    /// <summary>Encodes the queued replies in order for the sender; it ends only once the sender has sent all it was handed.</summary>
     async Task DrainAsync()
     {
         while (true)
         {
-            Func<string>? next = null;
-            Task sender;
+            Func<string> next;
             lock (_replies)
             {
-                if (_replies.Count > 0) next = _replies.Dequeue();
-                else if (!_sending)
+                if (_replies.Count == 0)
                 {
                     _draining = false;
                     return;
                 }
-                sender = _sender;
-            }
-            if (next == null)
-            {
-                // everything is encoded: what was handed over goes out before the drain may end
-                await sender;
-                continue;
+                next = _replies.Dequeue();
             }
             var text = next();
-            lock (_replies)
-            {
-                // a send that broke has cut the socket and dropped the queue
-                if (_failed) continue;
-                _encoded.Enqueue(text);
-                if (_sending) continue;
-                _sending = true;
-                _sender = Task.Run(SendEncodedAsync);
-            }
-        }
-    }
-
-    async Task SendEncodedAsync()
-    {
-        while (true)
-        {
-            string text;
             bool more;
-            lock (_replies)
-            {
-                if (_encoded.Count == 0)
-                {
-                    _sending = false;
-                    return;
-                }
-                text = _encoded.Dequeue();
-                more = _encoded.Count > 0;
-            }
+            lock (_replies) more = _replies.Count > 0;
             try { await SendNowAsync(text, _runToken, more); }
             catch (Exception)
             {
@@ -173,10 +138,8 @@ public sealed class ZoneConnection
                 // dropped and the socket is cut, which ends the receive loop.
                 lock (_replies)
                 {
-                    _failed = true;
                     _replies.Clear();
-                    _encoded.Clear();
-                    _sending = false;
+                    _draining = false;
                 }
                 try { _socket.Abort(); } catch (ObjectDisposedException) { }
                 return;
@@ -187,13 +150,9 @@ public sealed class ZoneConnection
     /// <summary>The client's next message has come in while the current one is handled.</summary>
     bool NextFrameIn => _nextReceive is { IsCompleted: true };
 
-    // the replies waiting for the drain, and the encoded ones waiting for the sender (both under the first's lock)
     readonly Queue<Func<string>> _replies = new();
-    readonly Queue<string> _encoded = new();
-    bool _draining, _sending, _failed;
-    // the drain, which ends after the sender: what sends and closes wait on
+    bool _draining;
     Task _drain = Task.CompletedTask;
-    Task _sender = Task.CompletedTask;
     ValueTask<ValueWebSocketReceiveResult>? _nextReceive;
     CancellationToken _runToken;
 

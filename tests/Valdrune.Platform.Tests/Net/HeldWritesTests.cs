@@ -63,14 +63,19 @@ public class HeldWritesTests
     }
 
     [Fact]
-    public async Task A_flush_sends_what_is_held_and_a_failed_write_reports_to_the_write_that_carried_it()
+    public async Task A_flush_sends_what_is_held_once_the_hold_ends_and_a_failed_write_reports_to_the_write_that_carried_it()
     {
         var inner = new Writes();
         var s = new HeldWrites(inner) { Holding = true };
         await s.WriteAsync(Bytes(4, 7));
+        // the socket flushes after every frame; inside a hold that keeps the bytes back
+        await s.FlushAsync();
+        Assert.Empty(inner.Blocks);
+        s.Holding = false;
         await s.FlushAsync();
         Assert.Equal(new[] { Bytes(4, 7) }, inner.Blocks);
 
+        s.Holding = true;
         await s.WriteAsync(Bytes(4, 8));
         s.Holding = false;
         inner.Fail = new IOException("the peer is gone");
