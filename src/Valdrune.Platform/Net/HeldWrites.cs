@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Valdrune.Platform;
 
 /// <summary>
@@ -14,7 +16,8 @@ public sealed class HeldWrites : Stream
     readonly Stream _inner;
     // one write at a time: the socket's own frames (pings, the close) may come in beside the owner's
     readonly SemaphoreSlim _gate = new(1, 1);
-    byte[] _held = Array.Empty<byte>();
+    // pooled while something is held, so an idle connection keeps no buffer
+    byte[]? _held;
     int _count;
     volatile bool _holding;
 
@@ -71,10 +74,12 @@ public sealed class HeldWrites : Stream
 
     void Append(ReadOnlySpan<byte> data)
     {
-        if (_count + data.Length > _held.Length)
+        if (_held == null) _held = ArrayPool<byte>.Shared.Rent(Math.Max(4096, data.Length));
+        else if (_count + data.Length > _held.Length)
         {
-            var grown = new byte[Math.Min(MaxHeldBytes, Math.Max(_count + data.Length, Math.Max(4096, _held.Length * 2)))];
+            var grown = ArrayPool<byte>.Shared.Rent(Math.Max(_count + data.Length, _held.Length * 2));
             _held.AsSpan(0, _count).CopyTo(grown);
+            ArrayPool<byte>.Shared.Return(_held);
             _held = grown;
         }
         data.CopyTo(_held.AsSpan(_count));
@@ -84,9 +89,12 @@ public sealed class HeldWrites : Stream
     async ValueTask WriteHeldAsync(CancellationToken ct)
     {
         // what is held goes once: a write that fails has broken the connection, and the bytes with it
+        var held = _held!;
         var n = _count;
+        _held = null;
         _count = 0;
-        await _inner.WriteAsync(_held.AsMemory(0, n), ct).ConfigureAwait(false);
+        try { await _inner.WriteAsync(held.AsMemory(0, n), ct).ConfigureAwait(false); }
+        finally { ArrayPool<byte>.Shared.Return(held); }
     }
 
     public override ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken ct = default) => _inner.ReadAsync(buffer, ct);
