@@ -155,10 +155,11 @@ namespace Quorvale
 
         // ---- events and outcomes ----
 
-        public void AddEvent(string n, int t)
+        public void AddEvent(string n, int t) => AddEvent(n, t, GIC.G<EventG>().getD4Name(n));
+
+        void AddEvent(string n, int t, EventOneD e)
         {
             AddEventOne(n, t);
-            var e = GIC.G<EventG>().getD4Name(n);
             if (e?.same_cd == null) return;
             foreach (var other in e.same_cd)
                 if (other != n) AddEventOne(other, t);
@@ -189,9 +190,11 @@ namespace Quorvale
 
         public void AddRandE_Save(string n, string type, bool isS, string event_n)
         {
-            if (isS && !string.IsNullOrEmpty(event_n) && GIC.G<EventG>().getD4Name(event_n) != null)
-                AddEvent(event_n, getNowDay());
-            rand_e_save[n] = new Rand_E_Save(n, type, isS);
+            if (isS && !string.IsNullOrEmpty(event_n) && GIC.G<EventG>().getD4Name(event_n) is { } e)
+                AddEvent(event_n, getNowDay(), e);
+            // a chained event is remembered on every step it comes up: the same record stays rather than a copy of it
+            if (!rand_e_save.TryGetValue(n, out var r) || r == null || r.name != n || r.type != type || r.isSuc != isS)
+                rand_e_save[n] = new Rand_E_Save(n, type, isS);
         }
 
         public void ClearRandE_Save() => rand_e_save.Clear();

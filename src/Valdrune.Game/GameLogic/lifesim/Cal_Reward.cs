@@ -63,13 +63,30 @@ namespace Quorvale
             var from = pass_d?.event_n;
             EventOneD last = null;
             foreach (var one in reward_list)
-            {
-                if (!one.isSuc) continue;
-                if (one.num > 0) last = Calculate.AddPD_Num(pd, one.n, one.num, from, null, pass_d) ?? last;
-                // subtractions travel without the option record
-                else if (one.num < 0) last = Calculate.AddPD_Num(pd, one.n, one.num, from, null, null) ?? last;
-            }
+                if (one.isSuc) ApplyReward(pd, one.n, one.num, from, pass_d, ref last);
             ShowChained(last, pd);
+        }
+
+        /// <summary>
+        /// The gains of a split of gains only, applied straight from its rule: the same lines, amounts and order as
+        /// its reward items, without making them.
+        /// </summary>
+        internal void FlushRewards(R_FixD gainsOnly, int lv, bool passSuc, MP_Data pd, CalRewardPassD pass_d)
+        {
+            var from = pass_d?.event_n;
+            var exp = GIC.G<ExpData>();
+            EventOneD last = null;
+            var keys = gainsOnly.fix_k;
+            for (int i = 0; i < keys.Count; i++)
+                if (gainsOnly.Applies(i, passSuc)) ApplyReward(pd, keys[i], gainsOnly.Amount(i, exp, lv), from, pass_d, ref last);
+            ShowChained(last, pd);
+        }
+
+        static void ApplyReward(MP_Data pd, string n, double num, string from, CalRewardPassD pass_d, ref EventOneD last)
+        {
+            if (num > 0) last = Calculate.AddPD_Num(pd, n, num, from, null, pass_d) ?? last;
+            // subtractions travel without the option record
+            else if (num < 0) last = Calculate.AddPD_Num(pd, n, num, from, null, null) ?? last;
         }
 
         /// <summary>The event a change chained to, counted in the save and shown.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Quorvale
@@ -56,6 +57,25 @@ namespace Quorvale
         public bool is_un_chouqu_more;
         public bool is_cw_add;
         public bool is_un_event_add;
+
+        // a record serves one application, whose every change asks for its event: it is looked up once (again
+        // only if the name or the table is replaced)
+        string m_sEventOf;
+        EventG m_oEventsOf;
+        EventOneD m_oEvent;
+
+        /// <summary>The event named by <see cref="event_n"/>, or null.</summary>
+        internal EventOneD Event()
+        {
+            var events = GIC.G<EventG>();
+            if (events != m_oEventsOf || !ReferenceEquals(event_n, m_sEventOf))
+            {
+                m_oEvent = events.getD4Name(event_n);
+                m_oEventsOf = events;
+                m_sEventOf = event_n;
+            }
+            return m_oEvent;
+        }
     }
 
     public class AddDicNum4LimitJJ_D
@@ -155,14 +175,17 @@ namespace Quorvale
                 DebugLog.LogError(string.Format(Inv, "AddPD_Num refused {0} {1}", k, v));
                 return null;
             }
-            var dyn = pd.get奖励动态物品(k);
+            // a reward-item word becomes a generated item; the word list is asked once for the key (below too)
+            var items = EditData.奖励物品List;
+            var listed = items != null && items.Contains(k);
+            var dyn = listed ? pd.get奖励动态物品(k) : null;
             var key = string.IsNullOrEmpty(dyn) ? k : dyn;
             var row = GIC.G<PropertyData>().getD4Name(key);
             var sd = pd.GetSD();
             if (sd != null)
             {
                 var log = isCW_Add(pass_d) ? sd.dic_cw_change : sd.dic_change;
-                log[key] = (log.TryGetValue(key, out var o) ? o : 0) + v;
+                CollectionsMarshal.GetValueRefOrAddDefault(log, key, out _) += v;
                 if (key == "游戏完结")
                 {
                     sd.game_end = true;
@@ -181,10 +204,9 @@ namespace Quorvale
                 else pd.AddDicNum(key, a, add_g, pass_d);
                 return null;
             }
-            var buff = GIC.G<PD_Buff>().getD4Name(key);
             var eg = GIC.G<EventG>();
-            if (EditData.奖励物品List != null && EditData.奖励物品List.Contains(key)) pd.AddDicNum(key, v, add_g, pass_d);
-            if ((add_g == null && buff != null) || key == "年") pd.AddDicNum(key, v, null, null);
+            if (ReferenceEquals(key, k) ? listed : EditData.奖励物品List != null && EditData.奖励物品List.Contains(key)) pd.AddDicNum(key, v, add_g, pass_d);
+            if ((add_g == null && GIC.G<PD_Buff>().getD4Name(key) != null) || key == "年") pd.AddDicNum(key, v, null, null);
             if (key == "抽取事件")
             {
                 var list = ClientFun.ChouQuE(pd, from_n, key, pass_d);
@@ -216,7 +238,7 @@ namespace Quorvale
         {
             if (pass_d == null) return false;
             if (pass_d.is_cw_add) return true;
-            var e = GIC.G<EventG>().getD4Name(pass_d.event_n);
+            var e = pass_d.Event();
             return e != null && e.is_cw;
         }
 

@@ -178,27 +178,37 @@ namespace Quorvale
         /// </summary>
         public R_FixRetD getResult(bool isAdd, bool RangeRand, int lv)
         {
-            var ret = new R_FixRetD();
-            if (fix_k == null) return ret;
+            if (fix_k == null) return new R_FixRetD();
             CheckLists();
+            var passSuc = passD == null || passD.isSuc;
+            // an option of gains only, the common kind, is applied straight from these lists on every step of a
+            // life; its items are made only when someone reads them (nothing of such a split is drawn at random)
+            if (isAdd && !RangeRand && OnlyGains()) return new R_FixRetD(this, lv, passSuc);
+            var ret = new R_FixRetD();
+            Fill(ret, isAdd, RangeRand, lv, passSuc);
+            return ret;
+        }
+
+        bool OnlyGains()
+        {
+            for (int i = 0; i < fix_k.Count; i++)
+                if (fix_type[i] != 0) return false;
+            return true;
+        }
+
+        /// <summary>The items of the split, in line order; <paramref name="passSuc"/> is the random check's outcome when the split was asked for.</summary>
+        internal void Fill(R_FixRetD ret, bool isAdd, bool RangeRand, int lv, bool passSuc)
+        {
             var exp = GIC.G<ExpData>();
             var firstRand = true;
             for (int i = 0; i < fix_k.Count; i++)
             {
                 var k = fix_k[i];
-                int unLv = fix4Unlv != null && i < fix4Unlv.Count ? fix4Unlv[i] : 0;
-                int lvSum = fix_4UnLvSum != null && i < fix_4UnLvSum.Count ? fix_4UnLvSum[i] : 0;
-
                 int showRate = 100;
-                bool applies = true;
+                bool applies = Applies(i, passSuc);
                 ZX_PD_RandOne rand = null;
                 if (passD != null)
                 {
-                    if (passD.list_f_r_type != null)
-                    {
-                        var ft = i < passD.list_f_r_type.Count ? passD.list_f_r_type[i] : 0;
-                        applies = passD.isSuc ? ft == 0 : ft != 0;
-                    }
                     if (passD.list_r_k != null && passD.list_r_k.Count > 0)
                     {
                         var rk = passD.list_r_k[0];
@@ -210,9 +220,7 @@ namespace Quorvale
                         showRate = (int)Math.Truncate(sr);
                 }
 
-                double v = fix_v[i];
-                if (unLv == 0) v *= exp.getRate(lv, lvSum == 1);
-
+                double v = Amount(i, exp, lv);
                 bool appended = false;
                 switch (fix_type[i])
                 {
@@ -232,7 +240,25 @@ namespace Quorvale
                 }
                 if (appended && rand != null) firstRand = false;
             }
-            return ret;
+        }
+
+        /// <summary>Whether line <paramref name="i"/> belongs to the random check's outcome: lines marked 0 to a success, the others to a failure.</summary>
+        internal bool Applies(int i, bool passSuc)
+        {
+            var types = passD?.list_f_r_type;
+            if (types == null) return true;
+            var ft = i < types.Count ? types[i] : 0;
+            return passSuc ? ft == 0 : ft != 0;
+        }
+
+        /// <summary>The amount of line <paramref name="i"/> at a level: scaled by the level's rate unless the line is marked level-free.</summary>
+        internal double Amount(int i, ExpData exp, int lv)
+        {
+            int unLv = fix4Unlv != null && i < fix4Unlv.Count ? fix4Unlv[i] : 0;
+            int lvSum = fix_4UnLvSum != null && i < fix_4UnLvSum.Count ? fix_4UnLvSum[i] : 0;
+            double v = fix_v[i];
+            if (unLv == 0) v *= exp.getRate(lv, lvSum == 1);
+            return v;
         }
 
         /// <summary>
@@ -284,14 +310,55 @@ namespace Quorvale
     /// <summary>The three item lists of a rule.</summary>
     public class R_FixRetD
     {
-        public List<ZX_PD_CostOne> ask_list = new List<ZX_PD_CostOne>();
-        public List<ZX_PD_CostOne> cost_list = new List<ZX_PD_CostOne>();
-        public List<ZX_PD_RewardOne> reward_list = new List<ZX_PD_RewardOne>();
+        List<ZX_PD_CostOne> m_lAsk;
+        List<ZX_PD_CostOne> m_lCost;
+        List<ZX_PD_RewardOne> m_lReward;
+
+        // a split of gains only keeps its rule until its items are read: applying it needs none of them
+        R_FixD m_oPending;
+        int m_iPendingLv;
+        bool m_bPendingSuc;
+
+        public R_FixRetD()
+        {
+            m_lAsk = new List<ZX_PD_CostOne>();
+            m_lCost = new List<ZX_PD_CostOne>();
+            m_lReward = new List<ZX_PD_RewardOne>();
+        }
+
+        internal R_FixRetD(R_FixD gainsOnly, int lv, bool passSuc)
+        {
+            m_oPending = gainsOnly;
+            m_iPendingLv = lv;
+            m_bPendingSuc = passSuc;
+        }
+
+        public List<ZX_PD_CostOne> ask_list { get { Settle(); return m_lAsk; } set { Settle(); m_lAsk = value; } }
+        public List<ZX_PD_CostOne> cost_list { get { Settle(); return m_lCost; } set { Settle(); m_lCost = value; } }
+        public List<ZX_PD_RewardOne> reward_list { get { Settle(); return m_lReward; } set { Settle(); m_lReward = value; } }
+
+        /// <summary>Makes the items of a waiting split, the same ones the split would have made at once.</summary>
+        void Settle()
+        {
+            var rule = m_oPending;
+            if (rule == null) return;
+            m_oPending = null;
+            m_lAsk = new List<ZX_PD_CostOne>();
+            m_lCost = new List<ZX_PD_CostOne>();
+            m_lReward = new List<ZX_PD_RewardOne>(rule.fix_k.Count);
+            rule.Fill(this, true, false, m_iPendingLv, m_bPendingSuc);
+        }
 
         /// <summary>Checks the requirements and costs against the character and, when asked, applies costs and rewards. Null on success.</summary>
         public PassRewardD DoAction(MP_Data pd, bool isCal, bool isShowCenterMsg, string name, CanDoS_C can, CalRewardPassD pass_d)
         {
             pass_d ??= new CalRewardPassD { event_n = name };
+            if (m_oPending != null && can == null)
+            {
+                // gains only and no report asked for: nothing to check, and the gains are applied as the items would be
+                if (isCal) GIC.G<Cal_Reward>().FlushRewards(m_oPending, m_iPendingLv, m_bPendingSuc, pd, pass_d);
+                return null;
+            }
             // the report lines are kept only for a can-do record that asks for them
             var report = can != null ? new List<ZX_PD_CheckOne>() : null;
             var ret = GIC.G<Cal_Reward>().CalReward(pd, ask_list, cost_list, reward_list, isCal, report, pass_d);
