@@ -114,4 +114,19 @@ public class GainsOnlySplitTests
             Assert.Equal(("奇遇_1", type, suc), (kept.name, kept.type, kept.isSuc));
         }
     }
+
+    [Fact]
+    public void The_reward_item_words_are_known_anew_when_their_list_is_replaced_or_grows()
+    {
+        using var f = new RuleFixture();
+        EditData.奖励物品List = new List<string> { "上等药材" };
+        Assert.Equal((true, false), (EditData.Is奖励物品("上等药材"), EditData.Is奖励物品("下等矿石")));
+        EditData.奖励物品List.Add("下等矿石");
+        Assert.True(EditData.Is奖励物品("下等矿石"));
+        EditData.FlushTag();
+        Assert.Equal(EditData.奖励物品List.Count, EditData.奖励物品List.Count(EditData.Is奖励物品));
+        Assert.False(EditData.Is奖励物品("灵石"));
+        EditData.奖励物品List = null;
+        Assert.False(EditData.Is奖励物品("上等药材"));
+    }
 }

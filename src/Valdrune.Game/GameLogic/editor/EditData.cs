@@ -106,6 +106,22 @@ namespace Quorvale
 
         public static List<string> get奖励物品List() => 奖励物品List;
 
+        // every change through the funnel asks whether its key is a reward-item word: the words as a set, made
+        // again whenever the list is replaced or grows (one holder, so a reader never sees half of a new one)
+        sealed record ItemWords(List<string> Of, int Count, HashSet<string> Set);
+        static ItemWords s_itemSet;
+
+        /// <summary>Whether <paramref name="k"/> is one of <see cref="奖励物品List"/>.</summary>
+        public static bool Is奖励物品(string k)
+        {
+            var list = 奖励物品List;
+            if (list == null) return false;
+            var words = s_itemSet;
+            if (words == null || !ReferenceEquals(words.Of, list) || words.Count != list.Count)
+                s_itemSet = words = new ItemWords(list, list.Count, new HashSet<string>(list));
+            return words.Set.Contains(k);
+        }
+
         /// <summary>A new story event of the given year (−1: none) and name ("事件" and the first free number when empty); not stored.</summary>
         public static EventOneD NewOneE(int year, string name)
         {

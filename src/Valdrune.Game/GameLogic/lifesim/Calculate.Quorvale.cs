@@ -176,8 +176,7 @@ namespace Quorvale
                 return null;
             }
             // a reward-item word becomes a generated item; the word list is asked once for the key (below too)
-            var items = EditData.奖励物品List;
-            var listed = items != null && items.Contains(k);
+            var listed = EditData.Is奖励物品(k);
             var dyn = listed ? pd.get奖励动态物品(k) : null;
             var key = string.IsNullOrEmpty(dyn) ? k : dyn;
             var row = GIC.G<PropertyData>().getD4Name(key);
@@ -205,7 +204,7 @@ namespace Quorvale
                 return null;
             }
             var eg = GIC.G<EventG>();
-            if (ReferenceEquals(key, k) ? listed : EditData.奖励物品List != null && EditData.奖励物品List.Contains(key)) pd.AddDicNum(key, v, add_g, pass_d);
+            if (ReferenceEquals(key, k) ? listed : EditData.Is奖励物品(key)) pd.AddDicNum(key, v, add_g, pass_d);
             if ((add_g == null && GIC.G<PD_Buff>().getD4Name(key) != null) || key == "年") pd.AddDicNum(key, v, null, null);
             if (key == "抽取事件")
             {
