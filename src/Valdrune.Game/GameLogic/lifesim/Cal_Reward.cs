@@ -116,10 +116,9 @@ namespace Quorvale
 
         public ZX_PD_CostOne CheckCost4And(ZX_PD_CostOne head, List<ZX_PD_CheckOne> list_check, MP_Data pd, string type, CalRewardPassD pass_d)
         {
-            var group = new List<ZX_PD_CostOne>();
-            head.getAndList(group);
+            // every member is checked, in chain order, so the report is whole; the first failure is the group's
             ZX_PD_CostOne first = null;
-            foreach (var one in group)
+            for (var one = head; one != null; one = one.and_cost)
             {
                 var f = CheckCostOne(one, list_check, pd, type, pass_d);
                 first ??= f;
