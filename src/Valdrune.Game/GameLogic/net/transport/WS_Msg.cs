@@ -12,7 +12,7 @@ namespace Vosk
         public object rc;
 
         /// <summary>Compact JSON with every member, defaults and nulls included.</summary>
-        public string toJsonS() => GameJson.Write(this, GameJson.Complete);
+        public string toJsonS() => WS_EnvelopeJson.Write(this);
 
         /// <summary>True for the two batch envelopes, whose body is a <see cref="WS_MultipleMsgRC"/>.</summary>
         public static bool IsBatch(WS_Enum e) => e == WS_Enum.WS_MultipleMsg4S || e == WS_Enum.WS_MultipleMsg4C;
