@@ -66,6 +66,7 @@ public class ResetAllStaticsTests
         ["Valdrune.Platform.Cloner.s_map"] = "scratch",
         ["GameJson.t_large"] = "scratch",
         ["GameJsonCompactWriter.t_out"] = "scratch",
+        ["Vosk.WS_EnvelopeJson.t_text"] = "scratch",
         // per-thread ciphers, checked against the settings they were made from on each use
         ["CheatFun.t_aes"] = "cipher cache",
         ["CheatFun.t_aesFrom"] = "cipher cache",

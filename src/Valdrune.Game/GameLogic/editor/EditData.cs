@@ -86,6 +86,7 @@ namespace Quorvale
 
         public static void Reset()
         {
+            s_itemSet = null;
             tag_s = new List<string>();
             have_pd_tag_s = new List<string>();
             奖励物品List = new List<string>();
