@@ -61,6 +61,10 @@ public sealed class SocketBench : IBench
             using var handed = new ClientWebSocket();
             await handed.ConnectAsync(new Uri($"ws://127.0.0.1:{echo.Port}/"), CancellationToken.None);
             using var handOff = new HandOffPeer(handed);
+            // the same bare exchange with each end doing the codec's steps in place, as the path's ends do
+            await using var codecEcho = await BareEcho.StartAsync(run.key);
+            using var codecBare = new ClientWebSocket();
+            await codecBare.ConnectAsync(new Uri($"ws://127.0.0.1:{codecEcho.Port}/"), CancellationToken.None);
 
             foreach (var size in new[] { 1024, 100 * 1024 })
             {
@@ -70,6 +74,7 @@ public sealed class SocketBench : IBench
                 // The bare exchange moves the very frames the socket path moves: a request frame out, a reply frame back.
                 var request = System.Text.Encoding.UTF8.GetBytes(WS_FrameCodec.EncodeClientFrame(new WS_Msg { tag = 0, data = body, eTag = WS_Enum.WS_CK_DoEvent }, run.key));
                 echo.Reply = System.Text.Encoding.UTF8.GetBytes(WS_FrameCodec.EncodeServerFrame(new WS_Msg { tag = 0, eTag = WS_Enum.WS_CK_DoEvent, data = body }.toJsonS(), run.key));
+                codecEcho.Body = body;
 
                 // Warm-up: the JIT, the pools and both ends' buffers settle before anything counts.
                 for (var w = 0; w < 2; w++)
@@ -79,6 +84,7 @@ public sealed class SocketBench : IBench
                     Pipelined(run, body, n / 4);
                     CodecPairs(run.key, body, n / 4);
                     BarePairs(bare, request, n / 4);
+                    BareCodecPairs(codecBare, run.key, body, n / 4);
                     handOff.Pairs(request, n / 4);
                 }
                 // The path and its baseline take turns (Paired alternates their order), so a slow spell of the machine
@@ -86,6 +92,7 @@ public sealed class SocketBench : IBench
                 var handOffs = new List<double>();
                 var waited = new List<double>();
                 var codecs = new List<double>();
+                var inPlace = new List<double>();
                 double BareAndCodec()
                 {
                     var b = BenchStats.Seconds(() => BarePairs(bare, request, n));
@@ -94,6 +101,7 @@ public sealed class SocketBench : IBench
                     // the waiting caller's shape is taken beside it, not judged
                     handOffs.Add(BenchStats.Seconds(() => handOff.Pairs(request, n)));
                     waited.Add(BenchStats.Seconds(() => Pairs(run, body, n)));
+                    inPlace.Add(BenchStats.Seconds(() => BareCodecPairs(codecBare, run.key, body, n)));
                     return b + c;
                 }
                 double Codec() => BenchStats.Seconds(() => CodecPairs(run.key, body, n));
@@ -125,6 +133,11 @@ public sealed class SocketBench : IBench
                             (size <= 1024 ? one.Verdict(BareTarget) : $"ratio {one.Ratio:0.00} ({one.Low:0.00}–{one.High:0.00}, no target at this size)"));
                 var h = BenchStats.Median(handOffs) * 1e6 / n;
                 var waitedUs = BenchStats.Median(waited) * 1e6 / n;
+                var inPlaceUs = BenchStats.Median(inPlace) * 1e6 / n;
+                // where the path's time beyond the sum goes: the codec's steps run cold in place, on whichever core takes
+                // the frame, and a busy machine's caches make that dearer while the tight loop stays warm
+                report.Line($"     for reference, the bare exchange with each end doing the codec's steps in place {inPlaceUs:F0} us " +
+                            $"(+{inPlaceUs - bareUs:F0} us over the bare exchange, the codec's tight loop +{codecUs:F0}); the path x{oneUs / inPlaceUs:F2} that");
                 report.Line($"     for reference, a caller thread waiting for each reply: bare {h:F0} us, + codec {h + codecUs:F0} us; " +
                             $"the path {waitedUs:F0} us, x{waitedUs / (h + codecUs):F2} that");
                 report.Line($"     allocated per pair, both ends: one at a time {pathBytes / 1024.0:F1} KiB, the codec alone {codecBytes / 1024.0:F1} KiB");
@@ -136,6 +149,7 @@ public sealed class SocketBench : IBench
             run.ReConnect(true);
             run.m_oThread.Join(5000);
             await bare.CloseAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
+            await codecBare.CloseAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
             await handOff.CloseAsync();
         }
         finally
@@ -162,6 +176,31 @@ public sealed class SocketBench : IBench
             var reply = WS_FrameCodec.EncodeServerFrame(new WS_Msg { tag = req.tag, eTag = req.eTag, data = body }.toJsonS(), key);
             var back = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(reply, key));
             if (back.data.Length != body.Length) throw new InvalidDataException("codec round trip lost data");
+        }
+    }
+
+    /// <summary>
+    /// One pair at a time over the bare transport with the codec's steps done where the path does them: the request
+    /// enciphered before it is sent, the reply read back into its envelope when it comes (the echo does the server's two).
+    /// </summary>
+    static void BareCodecPairs(ClientWebSocket ws, string key, string body, int n) => BareCodecPairsAsync(ws, key, body, n).GetAwaiter().GetResult();
+
+    static async Task BareCodecPairsAsync(ClientWebSocket ws, string key, string body, int n)
+    {
+        var buffer = new byte[256 * 1024];
+        for (var i = 0; i < n; i++)
+        {
+            var frame = WS_FrameCodec.EncodeClientFrame(new WS_Msg { tag = i, data = body, eTag = WS_Enum.WS_CK_DoEvent }, key);
+            await ws.SendAsync(System.Text.Encoding.UTF8.GetBytes(frame), WebSocketMessageType.Text, true, CancellationToken.None);
+            var got = 0;
+            ValueWebSocketReceiveResult r;
+            do
+            {
+                r = await ws.ReceiveAsync(buffer.AsMemory(got), CancellationToken.None);
+                got += r.Count;
+            } while (!r.EndOfMessage);
+            var back = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(System.Text.Encoding.UTF8.GetString(buffer, 0, got), key));
+            if (back.tag != i || back.data.Length != body.Length) throw new InvalidDataException("codec echo lost data");
         }
     }
 
@@ -268,11 +307,13 @@ public sealed class SocketBench : IBench
     {
         readonly WebApplication _app;
         public volatile byte[] Reply = Array.Empty<byte>();
+        /// <summary>With a codec key: the body of every reply, each request read and each reply encoded as it comes.</summary>
+        public volatile string Body = "";
         public int Port { get; private set; }
 
         BareEcho(WebApplication app) => _app = app;
 
-        public static async Task<BareEcho> StartAsync()
+        public static async Task<BareEcho> StartAsync(string? codecKey = null)
         {
             var builder = WebApplication.CreateSlimBuilder();
             builder.Logging.ClearProviders();
@@ -300,7 +341,14 @@ public sealed class SocketBench : IBench
                         await ws.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
                         return;
                     }
-                    await ws.SendAsync(echo.Reply, WebSocketMessageType.Text, true, CancellationToken.None);
+                    if (codecKey == null)
+                    {
+                        await ws.SendAsync(echo.Reply, WebSocketMessageType.Text, true, CancellationToken.None);
+                        continue;
+                    }
+                    var req = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeClientFrame(System.Text.Encoding.UTF8.GetString(buffer, 0, got), codecKey));
+                    var reply = WS_FrameCodec.EncodeServerFrame(new WS_Msg { tag = req.tag, eTag = req.eTag, data = echo.Body }.toJsonS(), codecKey);
+                    await ws.SendAsync(System.Text.Encoding.UTF8.GetBytes(reply), WebSocketMessageType.Text, true, CancellationToken.None);
                 }
             });
             await app.StartAsync();
