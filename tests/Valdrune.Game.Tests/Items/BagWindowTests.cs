@@ -196,22 +196,27 @@ public class BagWindowTests
     static readonly int[] s_wideRealms = { int.MinValue, -(1 << 20), -1, 0, 3, 1 << 20, int.MaxValue };
 
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(2, false)]
-    [InlineData(3, false)]
-    [InlineData(4, true)]
-    [InlineData(5, true)]
-    public void The_shared_order_is_the_plain_stable_ordering_by_its_rules(int seed, bool wideRealms)
+    [InlineData(1, false, 60, false)]
+    [InlineData(2, false, 60, false)]
+    [InlineData(3, false, 60, false)]
+    [InlineData(4, true, 60, false)]
+    [InlineData(5, true, 60, false)]
+    [InlineData(6, false, 64, true)]
+    [InlineData(7, false, 65, true)]
+    [InlineData(8, false, 300, false)]
+    [InlineData(9, true, 300, true)]
+    public void The_shared_order_is_the_plain_stable_ordering_by_its_rules(int seed, bool wideRealms, int count, bool byMap)
     {
         // mixed bags: several types (some holding a worn piece), realms out of order, equal keys; realms far beyond
-        // the shipped ones, of either sign, take the sort's other way to the same order
+        // the shipped ones, of either sign, take the sort's other way to the same order; a realm group's few items
+        // and a whole bag are placed by different sorts, the definitions given by a function or by a map
         using var w = new GameWorld();
         var rand = new Random(seed);
         var types = new[] { "武器", "铠甲", "丹药", "矿石", "饰品", "" };
         var p = UsePlayer();
         var goods = new List<GoodsInfoData>();
         var defs = new Dictionary<GoodsInfoData, explainsData>(ReferenceEqualityComparer.Instance);
-        for (int i = 0; i < 60; i++)
+        for (int i = 0; i < count; i++)
         {
             var g = new GoodsInfoData { baseN = "物" + i, num = 1 };
             goods.Add(g);
@@ -228,7 +233,8 @@ public class BagWindowTests
             .ThenBy(g => defs[g].type, StringComparer.Ordinal)
             .ThenBy(g => worn.Contains(g.baseN) ? 0 : defs[g].JJ_Idx)
             .Select(g => g.baseN).ToList();
-        BagManage.SortList(goods, g => defs[g]);
+        if (byMap) BagManage.SortList(goods, defs);
+        else BagManage.SortList(goods, g => defs[g]);
         Assert.Equal(expected, goods.Select(g => g.baseN));
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Vosk
 {
     /// <summary>The person's bag: stacks by catalogue name (optionally "+n"), forged items and talismans by instance id.</summary>
@@ -145,6 +146,8 @@ namespace Vosk
         }
 
         /// <summary>The bag plus the nested life-simulation character's items, as one view.</summary>
+        // read by every bag rebuild, too rarely for the runtime to recompile its loops: compiled optimized at once
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Dictionary<string, FlushBagPassOne> getCK_Goods_Dic()
         {
             var view = new Dictionary<string, FlushBagPassOne>(m_dicGoodsNum.Count);

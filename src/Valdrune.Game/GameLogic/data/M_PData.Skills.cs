@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Vosk
 {
     /// <summary>The person's techniques, equipment slots, team and life skills.</summary>
@@ -269,6 +270,8 @@ namespace Vosk
 
         public string getPDED_NameByType(string type) => getPDEDByType(type)?.lsName;
 
+        // asked for every row of a bag rebuild: compiled optimized at once
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public PDEquipData getPDEDByName(string name)
         {
             foreach (var e in m_dicPDED.Values)

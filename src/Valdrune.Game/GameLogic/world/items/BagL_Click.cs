@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quorvale;
 
 namespace Vosk
@@ -84,6 +85,8 @@ namespace Vosk
         double m_madeNum;
         bool m_madeUsable;
 
+        // refilled for every row of a rebuild, in bursts too short for the runtime to recompile it
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         void FlushText(explainsData ed, M_PData pd, bool batch)
         {
             var num = m_oGID?.num ?? 0;

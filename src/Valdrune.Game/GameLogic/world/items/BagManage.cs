@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quorvale;
 
 namespace Vosk
@@ -145,6 +146,8 @@ namespace Vosk
         }
 
         /// <summary>Rebuilds the grid from the player's bag, the tab and the selection.</summary>
+        // run once per goods push, too briefly for the runtime to recompile its loops: compiled optimized at once
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Flush(bool isUnSetPos)
         {
             DebugLog.Log("Flush");
@@ -372,7 +375,15 @@ namespace Vosk
         public static void SortList(List<GoodsInfoData> list) => SortList(list, g => g.toED(g.gid_key, 0, false));
 
         /// <summary>As above, with the definitions the caller already looked up.</summary>
-        public static void SortList(List<GoodsInfoData> list, Func<GoodsInfoData, explainsData> def)
+        public static void SortList(List<GoodsInfoData> list, Func<GoodsInfoData, explainsData> def) => SortList(list, def, null);
+
+        /// <summary>As above, with the definitions in a map by record (no call through a delegate per item).</summary>
+        public static void SortList(List<GoodsInfoData> list, Dictionary<GoodsInfoData, explainsData> defs) => SortList(list, null, defs);
+
+        // A bag rebuild runs once per goods push, too briefly for the runtime to recompile it: its loops are compiled
+        // optimized at once.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        static void SortList(List<GoodsInfoData> list, Func<GoodsInfoData, explainsData> def, Dictionary<GoodsInfoData, explainsData> defs)
         {
             if (list == null || list.Count < 2) return;
             // the records the player's slots hold, found once
@@ -391,7 +402,7 @@ namespace Vosk
             foreach (var g in list)
             {
                 if (g == null) continue;
-                var ed = def(g);
+                var ed = defs != null ? defs.GetValueOrDefault(g) : def(g);
                 var t = ed?.type ?? "";
                 if (!typeIds.TryGetValue(t, out var id))
                 {
@@ -401,9 +412,14 @@ namespace Vosk
                 keys[n] = new SortKey { g = g, worn = worn != null && worn.Contains(g), type = id, jj = ed?.JJ_Idx ?? 0, at = n };
                 n++;
             }
+            // the types are few: placed by insertion, ordinally
             var byName = new int[types.Count];
-            for (int i = 0; i < byName.Length; i++) byName[i] = i;
-            Array.Sort(byName, (a, b) => StringComparer.Ordinal.Compare(types[a], types[b]));
+            for (int i = 0; i < byName.Length; i++)
+            {
+                var j = i;
+                for (; j > 0 && string.CompareOrdinal(types[byName[j - 1]], types[i]) > 0; j--) byName[j] = byName[j - 1];
+                byName[j] = i;
+            }
             var rank = new int[types.Count];
             for (int i = 0; i < byName.Length; i++) rank[byName[i]] = i;
             var hasWorn = new bool[types.Count];
@@ -424,8 +440,9 @@ namespace Vosk
         // Worn, group, realm and place packed into one number (worn 1 bit, group 18, realm 20 around 0, place 24),
         // so the sort compares plain numbers instead of calling a comparer per comparison; keys too wide to pack
         // take the comparer.
-        const int PackRealmBias = 1 << 19;
+        const int PackRealmBias = 1 << 19, SmallSort = 64;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         static bool SortPacked(SortKey[] keys, int n, List<GoodsInfoData> into)
         {
             if (n >= 1 << 24) return false;
@@ -437,7 +454,16 @@ namespace Vosk
                 if (k.group < 0 || k.group >= 1 << 18 || jj < 0 || jj >= 1 << 20) return false;
                 packed[i] = ((k.worn ? 0L : 1L) << 62) | ((long)k.group << 44) | (jj << 24) | (uint)k.at;
             }
-            Array.Sort(packed);
+            // a realm group is a few dozen items: placed by insertion; a whole bag takes the library's sort
+            if (n <= SmallSort)
+                for (int i = 1; i < n; i++)
+                {
+                    var v = packed[i];
+                    var j = i;
+                    for (; j > 0 && packed[j - 1] > v; j--) packed[j] = packed[j - 1];
+                    packed[j] = v;
+                }
+            else Array.Sort(packed);
             for (int i = 0; i < n; i++) into.Add(keys[(int)(packed[i] & 0xFFFFFF)].g);
             return true;
         }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quorvale;
 
 namespace Vosk
@@ -107,6 +108,9 @@ namespace Vosk
         readonly List<BagL_Click> m_rowPool = new List<BagL_Click>();
         readonly List<BagSplit> m_splitPool = new List<BagSplit>();
 
+        // A rebuild runs once per goods push, too briefly for the runtime to recompile its loops: it and the row
+        // and header pools it takes from are compiled optimized at once.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         BagL_Click RowAt(int i)
         {
             while (m_rowPool.Count <= i) m_rowPool.Add(BagL_Click.BuildRow(m_oContent, "Row"));
@@ -115,6 +119,7 @@ namespace Vosk
             return r;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         BagSplit SplitAt(int i)
         {
             while (m_splitPool.Count <= i)
@@ -128,6 +133,8 @@ namespace Vosk
             return h;
         }
 
+        // compiled optimized at once, as the pools above
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void FlushBag(FlushBagPass pass_d, string m_sNowType)
         {
             m_oBagSplitCopy.gameObject.SetActive(false);
@@ -188,7 +195,7 @@ namespace Vosk
                 foreach (var jj in order)
                 {
                     var list = groups[jj];
-                    BagManage.SortList(list, g => defs[g]);
+                    BagManage.SortList(list, defs);
                     var head = SplitAt(heads++);
                     head.transform.localPosition = new Vector3(0, y, 0);
                     head.setText(getJJ_S(jj));

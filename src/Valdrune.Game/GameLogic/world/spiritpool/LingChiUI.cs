@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Quorvale;
 
 namespace Vosk
@@ -186,6 +187,8 @@ namespace Vosk
         public void RongHeInit() => RongHe(true);
 
         /// <summary>Lists the bag's entries that have a profile (never pills), in bag order, three to a line.</summary>
+        // run once per fusion or filter change, too briefly for the runtime to recompile its loops: compiled optimized at once
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void RongHe(bool first)
         {
             m_oBtnsP.SetActive(false);
@@ -211,7 +214,7 @@ namespace Vosk
                 kept.Add(g);
                 defs[g] = ed;
             }
-            BagManage.SortList(kept, g => defs[g]);
+            BagManage.SortList(kept, defs);
             string e = m_oPopType == AllItems ? null : m_oPopType.Replace(ElementSuffix, "", System.StringComparison.Ordinal);
             var gen = LJ_Gen.GI();
             int i = 0;
