@@ -154,7 +154,7 @@ namespace Vosk
             flushes++;
             var pd = ManagePerson.GI()?.getPlayerD();
             // a stack that left the bag (sold, used, taken by a push) leaves the selection with it
-            if (pd != null)
+            if (pd != null && choose_dic.Count > 0)
                 foreach (var k in choose_dic.Keys.ToList())
                     if (!pd.m_dicGoodsNum.TryGetValue(k, out var held) || held == null || held.num <= 0) choose_dic.Remove(k);
             刷新红圈文本();
