@@ -179,6 +179,19 @@ public sealed class SocketBench : IBench
         }
     }
 
+    /// <summary>One whole message into <paramref name="buffer"/>: its length and type (a close ends it early).</summary>
+    static async ValueTask<(int got, WebSocketMessageType type)> ReceiveWholeAsync(WebSocket ws, byte[] buffer)
+    {
+        var got = 0;
+        ValueWebSocketReceiveResult r;
+        do
+        {
+            r = await ws.ReceiveAsync(buffer.AsMemory(got), CancellationToken.None);
+            got += r.Count;
+        } while (!r.EndOfMessage && r.MessageType != WebSocketMessageType.Close);
+        return (got, r.MessageType);
+    }
+
     /// <summary>
     /// One pair at a time over the bare transport with the codec's steps done where the path does them: the request
     /// enciphered before it is sent, the reply read back into its envelope when it comes (the echo does the server's two).
@@ -192,13 +205,7 @@ public sealed class SocketBench : IBench
         {
             var frame = WS_FrameCodec.EncodeClientFrame(new WS_Msg { tag = i, data = body, eTag = WS_Enum.WS_CK_DoEvent }, key);
             await ws.SendAsync(System.Text.Encoding.UTF8.GetBytes(frame), WebSocketMessageType.Text, true, CancellationToken.None);
-            var got = 0;
-            ValueWebSocketReceiveResult r;
-            do
-            {
-                r = await ws.ReceiveAsync(buffer.AsMemory(got), CancellationToken.None);
-                got += r.Count;
-            } while (!r.EndOfMessage);
+            var (got, _) = await ReceiveWholeAsync(ws, buffer);
             var back = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(System.Text.Encoding.UTF8.GetString(buffer, 0, got), key));
             if (back.tag != i || back.data.Length != body.Length) throw new InvalidDataException("codec echo lost data");
         }
@@ -239,13 +246,7 @@ public sealed class SocketBench : IBench
         for (var i = 0; i < n; i++)
         {
             await ws.SendAsync(request, WebSocketMessageType.Text, true, CancellationToken.None);
-            var got = 0;
-            ValueWebSocketReceiveResult r;
-            do
-            {
-                r = await ws.ReceiveAsync(buffer.AsMemory(got), CancellationToken.None);
-                got += r.Count;
-            } while (!r.EndOfMessage);
+            var (got, _) = await ReceiveWholeAsync(ws, buffer);
             if (got == 0) throw new InvalidDataException("bare echo sent nothing");
         }
     }
@@ -272,14 +273,8 @@ public sealed class SocketBench : IBench
             var buffer = new byte[256 * 1024];
             while (true)
             {
-                ValueWebSocketReceiveResult r;
-                var got = 0;
-                do
-                {
-                    r = await _ws.ReceiveAsync(buffer.AsMemory(got), CancellationToken.None);
-                    got += r.Count;
-                } while (!r.EndOfMessage && r.MessageType != WebSocketMessageType.Close);
-                if (r.MessageType == WebSocketMessageType.Close) return;
+                var (_, type) = await ReceiveWholeAsync(_ws, buffer);
+                if (type == WebSocketMessageType.Close) return;
                 _replies.Release();
             }
         }
@@ -329,14 +324,8 @@ public sealed class SocketBench : IBench
                 var buffer = new byte[256 * 1024];
                 while (true)
                 {
-                    ValueWebSocketReceiveResult r;
-                    var got = 0;
-                    do
-                    {
-                        r = await ws.ReceiveAsync(buffer.AsMemory(got), CancellationToken.None);
-                        got += r.Count;
-                    } while (!r.EndOfMessage && r.MessageType != WebSocketMessageType.Close);
-                    if (r.MessageType == WebSocketMessageType.Close)
+                    var (got, type) = await ReceiveWholeAsync(ws, buffer);
+                    if (type == WebSocketMessageType.Close)
                     {
                         await ws.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
                         return;
