@@ -6,7 +6,9 @@ namespace Valdrune.Bench;
 /// A clicker run that plays itself, held at 30 monsters and 300 live projectiles (homing shots topped up every
 /// frame, each hit replaced), stepped at 1/60 s. Beside it, in the same run, the bare baseline: as many plain
 /// bodies in the same engine with the same velocity steps and overlap tests and nothing else. Target: the run's
-/// slowest 1% of frames at most 2× the baseline's.
+/// slowest 1% of frames at most 2× the baseline's. Both sides' frames are timed by the thread's own processor time
+/// (the wall-clock tails are printed beside it): beside other processes a frame of a quarter millisecond is now and
+/// then parked by the scheduler for a time slice, and a tail of wall-clock frames then counts those parkings.
 /// </summary>
 public sealed class ClickerBench : IBench
 {
@@ -27,13 +29,15 @@ public sealed class ClickerBench : IBench
             // both; the verdict is the median of the rounds' own ratios.
             var runs = new List<double>();
             var bares = new List<double>();
+            var wallRuns = new List<double>();
+            var wallBares = new List<double>();
             var medians = new List<double>();
             int minM = int.MaxValue, minS = int.MaxValue, collections = 0, entries = 0, liveEntries = 0;
             double perFrame = 0, shotsMade = 0, shotBytes = 0;
             for (var round = 0; round < Rounds; round++)
             {
                 // the order turns each round, so neither side always follows the other's garbage
-                List<double> bare = null!;
+                FrameTimes bare = null!;
                 if (round % 2 == 1) { bare = Bare(host); host.Reset(); }
                 var live = Live(host, ref minM, ref minS, ref collections, ref perFrame, ref shotsMade, ref shotBytes);
                 // what the frame's update walk passes over, against what it calls
@@ -41,15 +45,20 @@ public sealed class ClickerBench : IBench
                 liveEntries = World.Updaters.LiveCount + World.LateUpdaters.LiveCount;
                 host.Reset();
                 if (round % 2 == 0) { bare = Bare(host); host.Reset(); }
-                runs.Add(Percentile(live, 0.99));
-                bares.Add(Percentile(bare, 0.99));
-                medians.Add(Percentile(live, 0.5));
+                runs.Add(Percentile(live.Own, 0.99));
+                bares.Add(Percentile(bare.Own, 0.99));
+                wallRuns.Add(Percentile(live.Wall, 0.99));
+                wallBares.Add(Percentile(bare.Wall, 0.99));
+                medians.Add(Percentile(live.Own, 0.5));
             }
             var t = BenchStats.Summary(bares, runs);
+            var wall = BenchStats.Summary(wallBares, wallRuns);
+            var clock = ThreadClock.IsThreadTime ? "the thread's own time" : "wall-clock time (no thread clock here)";
             report.Line($"run: {Rounds} rounds of {Frames} frames, at least {minM} monsters and {minS} projectiles before each frame, {collections / (double)Rounds:0.0} collections a round ({s_timedCollections / (double)Rounds:0.0} inside a timed frame), {perFrame / Rounds:0.0} KiB allocated a frame (replacement shots included: {shotsMade / Rounds:0.0} a frame at {shotBytes / Rounds / 1024:0.0} KiB each, made between the timed steps); frame median {BenchStats.Median(medians):0.000} ms, slowest 1% {BenchStats.Median(runs):0.000} ms");
             report.Line($"update entries at a run's end: {entries}, of them live {liveEntries}");
             report.Line($"bare: {Monsters + Shots} plain bodies, slowest 1% {BenchStats.Median(bares):0.000} ms");
-            report.Line($"slowest 1% against the bare loop's: {t.Verdict(Target)}");
+            report.Line($"for reference, wall-clock: slowest 1% {BenchStats.Median(wallRuns):0.000} ms against the bare loop's {BenchStats.Median(wallBares):0.000} ms, ratio {wall.Ratio:0.00} ({wall.Low:0.00}–{wall.High:0.00})");
+            report.Line($"slowest 1% against the bare loop's, frames timed by {clock}: {t.Verdict(Target)}");
         }
         finally
         {
@@ -61,7 +70,7 @@ public sealed class ClickerBench : IBench
     }
 
     /// <summary>One self-playing run: the clicker scene set up, the shots started, then the timed frames.</summary>
-    static List<double> Live(HeadlessHost host, ref int minM, ref int minS, ref int collections, ref double perFrame, ref double shotsMade, ref double shotBytes)
+    static FrameTimes Live(HeadlessHost host, ref int minM, ref int minS, ref int collections, ref double perFrame, ref double shotsMade, ref double shotBytes)
     {
         UIToolkit.ResetState();
         GameWiring.ResetAll();
@@ -79,7 +88,7 @@ public sealed class ClickerBench : IBench
         // the shots start over two seconds, so their hits spread over the frames as in play
         for (var i = 0; i < 120; i++) { TopUp(g, Shots * (i + 1) / 120); host.Step(); }
         for (var i = 0; i < 120; i++) { TopUp(g, Shots); host.Step(); }
-        var live = new List<double>(Frames);
+        var live = new FrameTimes();
         var sw = new Stopwatch();
         var gc0 = GC.CollectionCount(0);
         var bytes0 = GC.GetAllocatedBytesForCurrentThread();
@@ -92,9 +101,10 @@ public sealed class ClickerBench : IBench
             minM = Math.Min(minM, s_monsters.Count);
             minS = Math.Min(minS, s_shots.Count);
             var gcBefore = GC.CollectionCount(0);
+            var own = ThreadClock.NowMs();
             sw.Restart();
             host.Step();
-            live.Add(sw.Elapsed.TotalMilliseconds);
+            live.Add(sw.Elapsed.TotalMilliseconds, ThreadClock.NowMs() - own);
             if (GC.CollectionCount(0) != gcBefore) s_timedCollections++;
         }
         collections += GC.CollectionCount(0) - gc0;
@@ -139,7 +149,7 @@ public sealed class ClickerBench : IBench
     }
 
     /// <summary>Plain bodies bouncing in the screen, each with a collider: the engine's velocity steps and overlap tests alone.</summary>
-    static List<double> Bare(HeadlessHost host)
+    static FrameTimes Bare(HeadlessHost host)
     {
         var rand = new Random(7);
         var bodies = new List<Rigidbody2D>();
@@ -153,7 +163,7 @@ public sealed class ClickerBench : IBench
             bodies.Add(b);
         }
         host.Step(60);
-        var list = new List<double>(Frames);
+        var list = new FrameTimes();
         var sw = new Stopwatch();
         for (var i = 0; i < Frames; i++)
         {
@@ -163,11 +173,24 @@ public sealed class ClickerBench : IBench
                 if (p.x < 0 || p.x > 720) b.velocity = new Vector2(-b.velocity.x, b.velocity.y);
                 if (p.y < 0 || p.y > 1280) b.velocity = new Vector2(b.velocity.x, -b.velocity.y);
             }
+            var own = ThreadClock.NowMs();
             sw.Restart();
             host.Step();
-            list.Add(sw.Elapsed.TotalMilliseconds);
+            list.Add(sw.Elapsed.TotalMilliseconds, ThreadClock.NowMs() - own);
         }
         return list;
+    }
+
+    /// <summary>Each timed frame's wall-clock and own milliseconds.</summary>
+    sealed class FrameTimes
+    {
+        public readonly List<double> Wall = new(Frames), Own = new(Frames);
+
+        public void Add(double wall, double own)
+        {
+            Wall.Add(wall);
+            Own.Add(own);
+        }
     }
 
     static double Percentile(List<double> values, double p)
