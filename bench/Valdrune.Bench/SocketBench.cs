@@ -17,8 +17,9 @@ namespace Valdrune.Bench;
 /// (the same visible work by the plainest means, in the same threading shape: the bare loop sends its next request
 /// on the thread its reply came in on, and so does the path, each request posted from the previous reply's callback).
 /// The bare exchange plus the codec's tight loop is printed beside it: a busy machine makes the steps done in place
-/// dearer for any implementation while the tight loop stays warm, so that sum's ratio moves with the machine's load. A caller thread that waits for each reply adds a thread
-/// wake-up to both alike; that shape is shown beside it, against the bare exchange that hands its reply over too.
+/// dearer for any implementation while the tight loop stays warm, so that sum's ratio moves with the machine's load.
+/// A caller thread that waits for each reply adds a thread wake-up to both alike; that shape is shown beside it,
+/// against the bare exchange that hands its reply over too.
 /// </summary>
 public sealed class SocketBench : IBench
 {
