@@ -31,7 +31,8 @@ public static class ThreadClock
 
     static bool Probe()
     {
-        if (!OperatingSystem.IsLinux()) return false;
+        // the time structure is two 64-bit numbers only in a 64-bit process
+        if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess) return false;
         try { return ClockGetTime(ThreadCpuTime, out _) == 0; }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return false; }
     }
