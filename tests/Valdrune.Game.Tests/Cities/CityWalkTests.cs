@@ -1,12 +1,13 @@
 using Valdrune.Game.Tests.Walks;
+using Valdrune.Game.Tests.PlayLoop;
 using Vosk;
 
 namespace Valdrune.Game.Tests.Cities;
 
 /// <summary>
 /// The open world's cities through the real windows against the local server, from the login window on, by taps:
-/// entering the world brings the free-mode save with the city table, the village's carter drives the player onto
-/// the world map, a day passes with its closing text and its day-start rows, the world map
+/// entering the world brings the free-mode save with the city table, the player is placed on the world map
+/// (nothing in play leads there), a day passes without a closing text or day-start rows on the world map, the world map
 /// shows the cities in their camps' colours, a city's dialogue offers what its rules allow, and a stronghold
 /// fight is computed and stored by the server, replayed, and leaves the city the player's with him defending it.
 /// </summary>
@@ -82,35 +83,23 @@ public class CityWalkTests : IAsyncLifetime
         _w.StepUntil(() => !string.IsNullOrEmpty(Vosk.Manage.m_sCityFreeS) && m.dic_ZY.Count > 0, "the free-mode save");
         OnlineAgreement.Check(_w, account, "on the world's arrival");
 
-        // the carter at the village gate drives the player onto the world map of the cities
-        PlayerWalk.Tap(_w, "村口");
-        _w.StepUntil(() => PlayerTaps.Tappable("驿站车夫").Count > 0, "the carter at the village gate");
-        PlayerWalk.Tap(_w, "驿站车夫");
-        _w.StepUntil(() => PlayerTaps.Tappable("前往青石镇").Count > 0, "the carter's offer");
-        Settled();
-        PlayerWalk.Tap(_w, "前往青石镇");
-        _w.StepUntil(() => m.m_uChapterPart == CityRules.WorldPart && Ex.getKuang().Count == 49 && !Ex.isMoving(), "the world map");
+        // nothing in play leads to the world map of the cities: the player is placed there as its scene places him
+        PlayerWalk.ToWorldMap(_w);
         _w.StepUntil(() => Ex.m_oDayEnd != null && Ex.m_oDayEnd.gameObject.activeInHierarchy && m.m_oExploreGo.transform.localPosition.x == 0, "the end-of-day button on the shown map view");
         Assert.True(Spy(), "the spy in the town's street");
         OnlineAgreement.Check(_w, account, "on the world map");
 
-        // a day passes: its closing text shows, then its day-start rows act: the spy leaves, the player is moved
+        // a day passes: its closing text goes to the continue window, which shows nothing, and on the world map no
+        // day-start row acts: the spy stays and the player stands where he stood
         var today = DayEventData.Today();
         var closing = DayEventData.GI().m_oData.data.Values.First(r => r.Day == today && r.dayEndKey == DayEventData.CutSceneKey).dayEndV;
-        var move = DayEventData.GI().m_oData.data.Values.First(r => r.Day == today && r.eventKey?.StartsWith(DayEventData.MoveKey, StringComparison.Ordinal) == true);
+        var before = Ex.getNowPos();
         Press(Ex.m_oDayEnd.gameObject);
-        _w.StepUntil(() => ContinuePlotShown() != null, "the day's closing text");
+        _w.StepUntil(() => LifeStart.Sent(_w, WS_Enum.WS_DayEnd).Count == 1 && !ExploreKuangClick.isMoveAni && !Ex.isMoving(), "the day's end on the server");
         Assert.Contains(closing, DayEventData.GI().shownTexts);
-        var at = ExploreManage.getVecFromS(move.eventV);
-        _w.StepUntil(() => Ex.getNowPos().x == (int)at.x && Ex.getNowPos().y == (int)at.y, "the day's move");
-        if (today == 1) _w.StepUntil(() => !Spy(), "the spy gone");
-        var plot = ContinuePlotShown();
-        while (plot != null)
-        {
-            Press(plot.m_oClickGo);
-            _w.Step(3);
-            plot = ContinuePlotShown();
-        }
+        Assert.Null(ContinuePlotShown());
+        Assert.Equal(before, Ex.getNowPos());
+        Assert.True(Spy(), "the spy still in the town's street");
         OnlineAgreement.Check(_w, account, "after the day's end");
 
         // the cities' names in their camps' colours: the player's side, the enemy, the merchants; an unowned one white

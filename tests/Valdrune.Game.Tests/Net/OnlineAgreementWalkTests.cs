@@ -239,13 +239,9 @@ public class ChatOnlineAgreementWalkTests : OnlineAgreementWalk
         Client.m_oPlayer.addGoods4Bag(book, 2, false, 1, book, null, false, null);
         Agree("with the book");
 
-        var cm = Vosk.CharacterManage.GI();
-        cm.start(100, 1);
-        cm.RemoveAllCharacterWin();
-        var village = cm.ShowCharacterWin(cm.getDByName("青石村"), false);
-        W.Step(SlideFrames);
-        Press(village, "拜访殷正和");
-        Press(cm.getTopWin(), "查看师徒");
+        // nothing in play opens the relation window: it is opened as its scene opens it, and the server's list fills it
+        FriendMa.Open(new WS_FR_GetListRC { isSuc = true });
+        FS_Ma.GI().WS_FR_GetList(1);
         W.StepUntil(() => FriendMa.GI() != null && FriendMa.GI().listP.Count == 1 && Vosk.WaitingMa.m_sWaitingMa == null, "the relation window");
         Press(FriendMa.GI().listP[0].GetComponent<FriendOne>().m_oMsg.gameObject);
         W.StepUntil(() => ChatWinMaFS.GI() != null && ChatWinMaFS.GI().m_oGeiYu.gameObject.activeInHierarchy, "the private chat");

@@ -38,10 +38,12 @@ public class PawnshopOnlineAgreementWalkTests : OnlineAgreementWalk
         PlayerWalk.EnterWorld(W);
         Agree("in the world");
 
-        // 创-批量出售 as the merchant's row runs it: the whole stacks of both pills, 30 and 40 stones a piece
+        // 创-批量出售 as the merchant's row runs it opens nothing in play; the batch sale opened as its scene opens
+        // it: the whole stacks of both pills, 30 and 40 stones a piece
         CW4CDZ.getReward4CDZ("创-批量出售", 0, 0, null, 0, null);
-        W.StepUntil(() => DianDangPuUI.GI() != null, "the pawnshop");
-        var ui = DianDangPuUI.GI();
+        W.Step(3);
+        Assert.Null(DianDangPuUI.GI());
+        var ui = DianDangPuUI.Open(new DianDangPassD { isSell = true, dic = null });
         Trade(ui, string.Format(System.Globalization.CultureInfo.InvariantCulture, DianDangPuUI.SellAsk, 4 * 30 + 2 * 40.0), "淬体丹", "聚气丹");
         W.StepUntil(() => Client.m_oPlayer.getLS_Num() == 300, "the stones on the client");
         Assert.Equal((0.0, 0.0), (Client.m_oPlayer.getGoodNum("淬体丹"), Client.m_oPlayer.getGoodNum("聚气丹")));
@@ -50,9 +52,7 @@ public class PawnshopOnlineAgreementWalkTests : OnlineAgreementWalk
         W.StepUntil(() => DianDangPuUI.GI() == null, "the pawnshop closed");
 
         // a merchant's goods: three 聚气丹 bought at 80 stones a piece
-        Vosk.UIManage.ShowDianDangPu(new DianDangPassD { isSell = false, dic = new() { ["聚气丹"] = new GoodsInfoData { num = 3, baseN = "聚气丹" } } });
-        W.StepUntil(() => DianDangPuUI.GI() != null, "the merchant's goods");
-        ui = DianDangPuUI.GI();
+        ui = DianDangPuUI.Open(new DianDangPassD { isSell = false, dic = new() { ["聚气丹"] = new GoodsInfoData { num = 3, baseN = "聚气丹" } } });
         Trade(ui, string.Format(System.Globalization.CultureInfo.InvariantCulture, DianDangPuUI.BuyAsk, 3 * 80.0, DianDangPuUI.Stones), "聚气丹");
         W.StepUntil(() => Client.m_oPlayer.getGoodNum("聚气丹") == 3, "the pills on the client");
         Assert.Equal(60, Client.m_oPlayer.getLS_Num());

@@ -20,12 +20,8 @@ public class TownDialogueOnlineAgreementWalkTests : OnlineAgreementWalk
     void ToTown()
     {
         PlayerWalk.EnterWorld(W);
-        PlayerWalk.Tap(W, "村口");
-        W.StepUntil(() => PlayerTaps.Tappable("驿站车夫").Count > 0, "the carter at the village gate");
-        PlayerWalk.Tap(W, "驿站车夫");
-        W.StepUntil(() => PlayerTaps.Tappable("前往青石镇").Count > 0 && Settled(), "the carter's offer");
-        PlayerWalk.Tap(W, "前往青石镇");
-        W.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == CityRules.WorldPart && Cm.getTopWin() == null, "the world map");
+        PlayerWalk.ToWorldMap(W);
+        W.StepUntil(() => Cm.getTopWin() == null, "the world map without a dialogue");
         Agree("in the town");
     }
 

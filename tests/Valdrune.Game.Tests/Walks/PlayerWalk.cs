@@ -92,6 +92,17 @@ static class PlayerWalk
         w.StepUntil(() => Vosk.Manage.GI().isShowExplore() && map().getKuang().Count > 0 && map().m_ListNPCBtn.Count > 0, "the village's map with its persons");
     }
 
+    /// <summary>
+    /// The world map of the cities, where nothing in play leads (the carter's ride was a scripted move, which opens
+    /// nothing): the player is placed there as the map's developer scene places him.
+    /// </summary>
+    public static void ToWorldMap(GameWorld w)
+    {
+        Vosk.Manage.GI().SetNowC_Part(new PlayerMoveC { toPart = CityRules.WorldPart, x = 0, y = 0 }, true);
+        w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == CityRules.WorldPart && ExploreManage.m_oManageExplore.getKuang().Count == 49
+            && !ExploreManage.m_oManageExplore.isMoving(), "the world map");
+    }
+
     /// <summary>The action button of the top list window's row of that name (the row's text itself takes no action).</summary>
     public static void TapRow(GameWorld w, string name)
     {

@@ -98,7 +98,6 @@ public class TypedHandlerTests
         var cases = new (WS_Enum e, string body)[]
         {
             (WS_Enum.WS_FreePM_BaseType, "{}"),
-            (WS_Enum.WS_TS_Complete, "{}"),
             (WS_Enum.WS_LJ_LingChiTouRu, "{}"),
             (WS_Enum.WS_F_Rand_GetDaTi, "{}"),
             (WS_Enum.WS_F_PDFB_XiuLian, "{}"),

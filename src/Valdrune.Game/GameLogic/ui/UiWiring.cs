@@ -53,7 +53,6 @@ internal static class UiWiring
         Vosk.UpMenu.m_sUpMenu = null;
         Vosk.StateTopMa.m_sStateTopMa = null;
         Vosk.TopWinTitleWin.ForgetInstance();
-        Vosk.TaskSystemWin.ResetForTests();
         Vosk.StateTime.ResetForTests();
         UIInputGate.Set(true);
     }

@@ -82,7 +82,6 @@ namespace Vosk
                 case KeyForging: LifeSkill.LianQi(ForgingKind); return true;
                 case KeyCooking: LifeSkill.LianQi(LianQiUI.Cooking); return true;
                 case KeyAscend: XiuLianManage.FeiSheng(); return true;
-                case TerritoryWin.Key: TerritoryWin.Open(); return true;
                 case KeyLifeSkills: UIManage.ShowLifeSkill(); return true;
                 default: return false;
             }
