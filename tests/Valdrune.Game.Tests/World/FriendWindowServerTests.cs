@@ -83,9 +83,16 @@ public class FriendWindowServerTests : OnlineSceneTests
         Assert.Null(cm.getTopWin());
         OnlineAgreement.Check(_world, me.Id, "after the bond");
 
-        // the relation window from the master's talk, one row; the previous page sends nothing on page 1
+        // the relation window, one row; the previous page sends nothing on page 1
+        // his 查看师徒 asks the list, whose reply opens nothing in play; the relation window opened as its scene
+        // opens it takes the server's list
+        var asks = Received(WS_Enum.WS_FR_GetList);
         Press(Master(cm), "查看师徒");
-        _world.StepUntil(() => FriendMa.GI() != null && Vosk.WaitingMa.m_sWaitingMa == null, "the relation window");
+        _world.StepUntil(() => Received(WS_Enum.WS_FR_GetList) == asks + 1 && Vosk.WaitingMa.m_sWaitingMa == null, "the list asked");
+        Assert.Null(FriendMa.GI());
+        FriendMa.Open(new WS_FR_GetListRC { isSuc = true });
+        FS_Ma.GI().WS_FR_GetList(1);
+        _world.StepUntil(() => FriendMa.GI() != null && Received(WS_Enum.WS_FR_GetList) == asks + 2 && Vosk.WaitingMa.m_sWaitingMa == null, "the relation window");
         var win = FriendMa.GI();
         var row = Assert.Single(win.listP).GetComponent<FriendOne>();
         Assert.Equal(("1.南宫婉", "师傅", "1"), (row.m_oName.text, row.m_oRelationL.text, win.m_oPageL.text));

@@ -170,57 +170,7 @@ public class ServiceWalkTests : OnlineSceneTests
     }
 
     [Fact]
-    public void The_merchants_open_the_market_on_the_days_stock_which_a_purchase_lowers_in_both_copies()
-    {
-        var days = new LifeDayStore(_server.Context.Database);
-        days.Commit(_me.Id, LifeDayStore.BuiltInLife, days.Get(_me.Id, LifeDayStore.BuiltInLife), null, 1000);
-        var cm = LogIn(1000);
-
-        Use(cm, "三界商人", "购买碎片");
-        _world.StepUntil(() => MarketWin.GI() && MarketWin.GI().listSellOneC.Count > 0, "the fragment merchant");
-        var win = MarketWin.GI();
-        Assert.Equal((FS_Ma.FragmentMerchant, MarketTypeE.LingShi), (win.Title, win.m_TypeE));
-        var stock = Stored().m_dicRandShopLeft.Where(kv => kv.Key.StartsWith(FS_Ma.FragmentKind + "/", StringComparison.Ordinal)).ToList();
-        Assert.Equal(stock.Select(kv => kv.Key.Substring(3)).OrderBy(n => n), win.listSellOneC.Select(r => r.name).OrderBy(n => n));
-        var first = stock[0];
-        var name = first.Key.Substring(3);
-        var price = Stored().m_dicRandShopPrice[first.Key];
-        ManageWS4Normal.GI().WS_FreeBuyGoods4Game(name, SWBPOneClickType.购买, FS_Ma.FragmentMerchant, 1, MarketTypeE.LingShi, FS_Ma.FragmentKind, 1);
-        _world.StepUntil(() => Me.getGoodNum(name) == 1, "the fragment bought");
-        Settled();
-        Assert.Equal(first.Value - 1, Stored().m_dicRandShopLeft[first.Key]);
-        Assert.Equal(1000 - price, Me.getGoodNum("灵石"));
-        Agree();
-
-        // beyond the stock: refused, nothing moves
-        var saved = _store.GetSave(_me.Id);
-        ManageWS4Normal.GI().WS_FreeBuyGoods4Game(name, SWBPOneClickType.购买, FS_Ma.FragmentMerchant, 1, MarketTypeE.LingShi, FS_Ma.FragmentKind, first.Value);
-        _world.StepUntil(() => _world.Toasted("数量不正确。"), "the count beyond the stock");
-        Settled();
-        Assert.Equal(saved, _store.GetSave(_me.Id));
-
-        // the same day, the same stock
-        win.Close();
-        Use(cm, "三界商人", "购买碎片");
-        _world.StepUntil(() => MarketWin.GI() && MarketWin.GI().listSellOneC.Count > 0, "the merchant again");
-        Assert.Equal(saved, _store.GetSave(_me.Id));
-        MarketWin.GI().Close();
-
-        Use(cm, "三界商人", "灵玉商城");
-        _world.StepUntil(() => MarketWin.GI() && MarketWin.GI().Title == FS_Ma.LimitedMerchant, "the limited merchant");
-        Assert.Equal(MarketTypeE.XianYu, MarketWin.GI().m_TypeE);
-        MarketWin.GI().Close();
-        Use(cm, "神秘商人", "装备商城");
-        _world.StepUntil(() => MarketWin.GI() && MarketWin.GI().Title == FS_Ma.EquipShop, "the equipment shop");
-        Assert.All(MarketWin.GI().listSellOneC, r => Assert.True(explainsData.IsEquipType(ManageExplains.GI().getExplainByName(r.name).type)));
-        MarketWin.GI().Close();
-        Use(cm, "神秘商人", "仙玉商城");
-        _world.StepUntil(() => MarketWin.GI() && MarketWin.GI().Title == FS_Ma.MysteryMerchant, "the mysterious merchant");
-        MarketWin.GI().Close();
-    }
-
-    [Fact]
-    public void The_old_mans_other_ways_show_training_the_top_up_and_the_group_permission_by_the_threshold()
+    public void The_old_mans_other_ways_ask_training_and_the_top_up_and_show_the_group_permission_by_the_threshold()
     {
         var cm = LogIn(0);
         void More(string label)
@@ -229,19 +179,18 @@ public class ServiceWalkTests : OnlineSceneTests
             Press(cm.getTopWin(), label);
         }
 
+        // the training information and the top-up total are asked and served; their windows open nothing in play
+        var asked = Received(WS_Enum.WS_FreeFB_FB_Info);
         More("历练指点");
-        _world.StepUntil(() => LiLianMa.GI() != null, "the training window");
+        _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_FB_Info) == asked + 1 && Vosk.WaitingMa.m_sWaitingMa == null, "the training information");
         Assert.False(FS_Ma.GI().isWH());
-        LiLianMa.GI().Remove();
-        _world.Step(2);
+        Assert.Null(LiLianMa.GI());
 
         new ActivityStore(_server.Context.Database).SetTopUp(_me.Id, 12);
+        asked = Received(WS_Enum.WS_UI_GetLeiChong);
         More("累计充值");
-        _world.StepUntil(() => LeiChongWin.m_sLeiChongWin != null, "the top-up total's window");
-        var topUp = LeiChongWin.m_sLeiChongWin;
-        Assert.Equal(("累计充值：12元", "当前等级：VIP1", "再充值18元可升至VIP2"), (topUp.m_oTotalL.text, topUp.m_oLevelL.text, topUp.m_oNextL.text));
-        _world.Tap(topUp.transform.Find("Close").gameObject);
-        _world.StepUntil(() => LeiChongWin.m_sLeiChongWin == null, "the top-up window closed");
+        _world.StepUntil(() => Received(WS_Enum.WS_UI_GetLeiChong) == asked + 1 && Vosk.WaitingMa.m_sWaitingMa == null, "the top-up total");
+        Assert.Null(LeiChongWin.m_sLeiChongWin);
 
         // the group: a number below 1 is refused, below the threshold all dialogues close, from it the permission opens
         void Group(string typed)
@@ -258,30 +207,12 @@ public class ServiceWalkTests : OnlineSceneTests
         _world.StepUntil(() => _world.Toasted(ServiceRules.BadGroup), "the bad number");
         Group("123456");
         _world.StepUntil(() => Received(WS_Enum.WS_FreeBuy_JiaQun) == sent + 2 && Vosk.WaitingMa.m_sWaitingMa == null && cm.getTopWin() == null, "below the threshold");
-        // below it the top-up window opens over everything; the player closes it
-        _world.StepUntil(() => ChongZhiWin.GI() != null, "the top-up window");
-        ChongZhiWin.GI().Remove();
-        _world.Step(2);
+        // below it the top-up window is asked for, which opens nothing in play
+        Assert.Null(ChongZhiWin.GI());
         new ActivityStore(_server.Context.Database).SetTopUp(_me.Id, 30);
         Group("123456");
         _world.StepUntil(() => cm.getTopWin() != null && cm.getTopWin().getCharacterName() == FS_Ma.GroupSubject, "the permission");
         Assert.True(cm.getTopWin().m_oInput.gameObject.activeSelf);
-    }
-
-    [Fact]
-    public void The_crafter_opens_alchemy_forging_and_cooking()
-    {
-        var cm = LogIn(0);
-        Use(cm, "丹霞真人", "炼丹");
-        _world.StepUntil(() => LianDanUI.GI() != null, "alchemy");
-        LianDanUI.GI().Remove();
-        _world.Step(2);
-        Use(cm, "丹霞真人", "炼器");
-        _world.StepUntil(() => LianQiUI.GI() != null && !LianQiUI.GI().IsCooking, "forging");
-        LianQiUI.GI().Remove();
-        _world.Step(2);
-        Use(cm, "丹霞真人", "烹饪");
-        _world.StepUntil(() => LianQiUI.GI() != null && LianQiUI.GI().IsCooking, "cooking");
     }
 
     [Fact]

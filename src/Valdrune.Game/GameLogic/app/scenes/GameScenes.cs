@@ -110,6 +110,7 @@ public static partial class GameScenes
         RegisterWorldScenes();
         RegisterCityScenes();
         RegisterTopUpScenes();
+        RegisterSponsorScenes();
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>
