@@ -299,7 +299,13 @@ namespace Vosk
         }
 
         /// <summary>Asks the server for the free-mode save (400); its reply is applied as a save arrival.</summary>
-        public void WS_GetFreeSaveData() => PostWS_Data("", WS_Enum.WS_GetFreeSaveData, WS_GetFreeSaveDataFun2, true, true);
+        public void WS_GetFreeSaveData() => PostWS_Data("", WS_Enum.WS_GetFreeSaveData, d =>
+        {
+            // the session is reset and the reply's battle kept before the save itself is applied
+            ResetData();
+            m_oRunRecData = WS_Reply.Parse<WS_GetFreeSaveDataRC>(d)?.rec_data;
+            WS_GetFreeSaveDataFun2(d);
+        }, true, true);
 
         public void WS_GetFreeSD()
         {
