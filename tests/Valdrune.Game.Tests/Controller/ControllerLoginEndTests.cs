@@ -12,6 +12,8 @@ public class ControllerLoginEndTests : OnlineSceneTests
 {
     const string Save = @"{""db_id"":93,""sd_type"":1,""m_oPlayer"":{""SurName"":""林青"",""m_bIsPlayer"":true},""ck_sd"":{""_m_oPlayer"":{}}}";
 
+    static int Roots() => SceneManager.GetActiveScene().GetRootGameObjects().Count(g => g.activeSelf);
+
     void LogIn()
     {
         _world.LogIn(new() { User = "lin", Password = "pw", Save = _ => Save, GameWindow = false });
@@ -115,6 +117,76 @@ public class ControllerLoginEndTests : OnlineSceneTests
         Assert.Equal(resets + 1, DebugLog.Recent().Count(e => e.Text == "ResetData"));
         // the reset made the arrival load the save again: the world's first part
         Assert.Equal((100, 1), (m.m_uNowChapter, m.m_uChapterPart));
+    }
+
+    [Fact]
+    public void The_start_step_with_the_chat_setting_shows_the_map_and_opens_no_window_and_sends_nothing_for_it()
+    {
+        LogIn();
+        var m = Manage.GI();
+        m.HideExploreWin();
+        var kv = GameKV.GI();
+        var keep = kv.isAutoOpenChat;
+        try
+        {
+            kv.isAutoOpenChat = true;
+            var windows = Roots();
+            m.ClickStart();
+            _world.Step(2);
+            AfterMarker(1);
+            Assert.Equal(0, m.m_oExploreGo.transform.localPosition.x);
+            Assert.Equal(windows, Roots());
+            Assert.Null(ChatWinMaFS.GI());
+            Assert.Equal(0, Received(WS_Enum.WS_FreeGetChatList));
+            Assert.DoesNotContain(DebugLog.Recent(), e => e.Text.StartsWith("ClickStart", StringComparison.Ordinal));
+        }
+        finally { kv.isAutoOpenChat = keep; }
+    }
+
+    [Fact]
+    public void The_start_window_parks_the_map_and_opens_nothing()
+    {
+        LogIn();
+        var m = Manage.GI();
+        m.showExploreWin();
+        var windows = Roots();
+        m.ShowStartWin(true, false);
+        _world.Step(2);
+        Assert.Equal(-20000, m.m_oExploreGo.transform.localPosition.x);
+        Assert.Equal(windows, Roots());
+        Assert.DoesNotContain(DebugLog.Recent(), e => e.Text.StartsWith("ShowStartWin", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(-1, 1)]
+    [InlineData(3, 0)]
+    public void A_story_save_never_dated_is_reset_before_it_is_fetched(int year, int resets)
+    {
+        LogIn();
+        var sd = ManageSave.GI().getSaveData();
+        (sd.m_uYear, sd.m_uMonth, sd.m_uDay) = (year, -1, -1);
+        Manage.GI().WS_GetSD("jq_save01");
+        StepUntil(() => Received(WS_Enum.WS_GetSaveData) == 1, "the save asked");
+        Assert.Equal(resets, Received(WS_Enum.WS_ResetSaveData));
+        var order = _script.Received.Select(r => r.eTag).Where(e => e is WS_Enum.WS_ResetSaveData or WS_Enum.WS_GetSaveData).ToList();
+        Assert.Equal(resets > 0 ? new[] { WS_Enum.WS_ResetSaveData, WS_Enum.WS_GetSaveData } : new[] { WS_Enum.WS_GetSaveData }, order);
+        Assert.Equal("", Manage.m_sCityFreeS);
+        StepUntil(() => DebugLog.Recent().Any(e => e.Text == "WS_GetSD_Fun 剧情"), "the reply applied");
+    }
+
+    [Fact]
+    public void The_story_save_reply_keeps_its_xy_gives_an_idle_player_three_action_points()
+    {
+        LogIn();
+        var m = Manage.GI();
+        var save = ManageSave.GI();
+        save.getSaveData().m_oPlayer.m_uXingDongLi = 0;
+        save.m_bIsLoadData = false;
+        m.WS_GetSD_Fun("{\"xy\":7,\"buyInfo\":\"\"}");
+        StepUntil(() => m.m_oF_BaseC.xy == 7, "the reply applied");
+        Assert.Equal((1, 1), (m.m_uNowChapter, m.m_uChapterPart));
+        Assert.Equal(3, save.getSaveData().m_oPlayer.m_uXingDongLi);
+        Assert.DoesNotContain(DebugLog.Recent(), e => e.Level == LogLevel.Error && e.Text.StartsWith("WS_GetSD_Fun", StringComparison.Ordinal));
     }
 
     public override async Task DisposeAsync()
