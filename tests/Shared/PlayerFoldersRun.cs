@@ -103,6 +103,14 @@ sealed class PlayerFoldersRun : IDisposable
         return changes;
     }
 
+    /// <summary>Runs the tests <paramref name="filter"/> picks against a player's folders and fails on any file they touched.</summary>
+    public static void AssertUntouched(string filter)
+    {
+        using var run = new PlayerFoldersRun();
+        var changes = run.Run(filter, out var passed);
+        Assert.True(changes.Count == 0, passed + " tests passed and touched the player's files:\n" + string.Join("\n", changes));
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(Root, true); } catch (IOException) { }
