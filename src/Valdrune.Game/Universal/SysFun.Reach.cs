@@ -11,10 +11,21 @@ public static partial class SysFun
 
     const int ProbeTimeOutMs = 10000;
 
+    /// <summary>A deployment setting, or the fallback when the settings cannot be read (the line names the key only).</summary>
+    static string Deployed(string key, string fallback)
+    {
+        try { return Valdrune.Platform.DeploymentSettings.Current.GetOr(key, fallback); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or FormatException)
+        {
+            DebugLog.LogWarning("Deployment settings unreadable; using the built-in value of " + key);
+            return fallback;
+        }
+    }
+
     /// <summary>Whether the international search site answers: the callback gets the outcome on the request's thread.</summary>
     public static void 是否谷歌网络(Action<bool> cb)
     {
-        var url = Quorvale.DeployHosts.Setting(ProbeUrlSetting, "https://www.google.com/");
+        var url = Deployed(ProbeUrlSetting, "https://www.google.com/");
         GetHttpWebRequestThread(url, ProbeTimeOutMs, null, _ => cb?.Invoke(true), _ => cb?.Invoke(false));
     }
 
@@ -35,9 +46,9 @@ public static partial class SysFun
         if (to == null || to.Count == 0) return;
         try
         {
-            var host = Quorvale.DeployHosts.Setting(MailHostSetting, "");
-            var sender = Quorvale.DeployHosts.Setting(MailSenderSetting, "");
-            var password = Quorvale.DeployHosts.Setting(MailPasswordSetting, "");
+            var host = Deployed(MailHostSetting, "");
+            var sender = Deployed(MailSenderSetting, "");
+            var password = Deployed(MailPasswordSetting, "");
             using var msg = new MailMessage
             {
                 From = new MailAddress(sender),
@@ -49,7 +60,7 @@ public static partial class SysFun
                 Priority = MailPriority.High,
             };
             foreach (var a in to) msg.To.Add(a);
-            using var client = new SmtpClient(host, Quorvale.DeployHosts.SettingInt(MailPortSetting, 25));
+            using var client = new SmtpClient(host, int.TryParse(Deployed(MailPortSetting, "25"), System.Globalization.NumberStyles.Integer, CultureInfo.InvariantCulture, out var port) ? port : 25);
             if (!string.IsNullOrEmpty(password)) client.Credentials = new NetworkCredential(sender, password);
             client.Send(msg);
         }
