@@ -60,10 +60,10 @@ namespace Vosk
         public static void ShowFriendWin(WS_FR_GetListRC rc) { }
         public void RemoveFS_Chat() { }
         public void ShowShiLiGo(string s, GameObject from) { }
-        public void ShowStartWin(bool showNick, bool isHaveFreeSD) { }
+        public static void ShowStartWin(bool showNick, bool isHaveFreeSD) { }
         public void ShowMap() { }
         public void RemoveAllUI() { }
-        public void ShowChatWin() { }
+        public static void ShowChatWin() { }
         public void ShowBangDingWin() { }
         public void ShowTianDao4CB(WS_TD_GetRC rc) { }
         public void ShowTianDao(WS_TD_GetRC rc, CDZ_S_TD_CheckCB cb) { }
