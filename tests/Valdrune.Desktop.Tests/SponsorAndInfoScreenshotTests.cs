@@ -15,7 +15,15 @@ public class SponsorAndInfoScreenshotTests
         var (r, shot) = runner.Shoot(_out, scene, 30, TimeSpan.FromSeconds(90), noServer: true);
         Assert.Contains(logged, r.Output);
 
-        var image = shot;
+        var (paper, ink) = PaperAndInk(shot);
+        _out.WriteLine($"paper {paper}, ink {ink}");
+        Assert.True(paper > shot.Width * shot.Height / 40, "no window paper in the middle");
+        Assert.True(ink > 100, "no text on the window");
+    }
+
+    /// <summary>The light paper and the dark ink in the middle half of a shot, in pixels.</summary>
+    internal static (int paper, int ink) PaperAndInk(DesktopAppRunner.Shot image)
+    {
         int paper = 0, ink = 0;
         for (var y = image.Height / 4; y < image.Height * 3 / 4; y++)
             for (var x = image.Width / 4; x < image.Width * 3 / 4; x++)
@@ -24,8 +32,6 @@ public class SponsorAndInfoScreenshotTests
                 if (cr > 225 && cg > 215 && cb > 195) paper++;
                 if (cr < 70 && cg < 70 && cb < 70) ink++;
             }
-        _out.WriteLine($"paper {paper}, ink {ink}");
-        Assert.True(paper > image.Width * image.Height / 40, "no window paper in the middle");
-        Assert.True(ink > 100, "no text on the window");
+        return (paper, ink);
     }
 }

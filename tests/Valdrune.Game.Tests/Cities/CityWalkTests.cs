@@ -119,13 +119,19 @@ public class CityWalkTests : IAsyncLifetime
         Assert.Equal("坐标(-1,3)", village.m_oFriendL.text);
         Assert.Equal(0, Ex.getPersonNum(ExploreManage.getPosS(-1, 3)));
 
-        // an unowned village's garrison is its own: one local cultivator, then the fight the server computes
-        PressLabel(village, "进攻");
+        // an unowned village's garrison is its own: one local cultivator, then the fight the server computes. The
+        // window's 进攻 starts no fight (a window's reward starts only 战斗 and 请教); the stronghold fight is started
+        // as a party or story window starts it, with the row 进攻 leads to
+        var idx = Labels(village).IndexOf("进攻");
+        var attack = ManageCharacterAction.Current().getActionByID(village.m_MCA_One_D.resultTo[idx], false);
+        village.GetReward4Battle(idx, attack, Vosk.Manage.进攻据点, null);
         _w.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() is { } g && g.getType() == CW_TypeEnum.驻守, "the garrison window");
         var garrison = Vosk.CharacterManage.GI().getTopWin();
         Settled();
         Assert.Equal(new[] { ExploreCityPosD_One.LocalDefender, "战斗" }, Labels(garrison));
-        PressLabel(garrison, "战斗");
+        // its 战斗 leads to the same 进攻 row, whose reward starts nothing from a window; the fight comes back with the
+        // garrison's list as a party window hands it on
+        garrison.GetReward4Battle(idx, attack, Vosk.Manage.进攻据点, null);
         // the server computes the whole fight first: frames at about real speed, so the wait indicator's guard is not outrun
         RealTimeUntil(() => m.isShowBattle() && ManagerBattle.getFirstIA() != null, "the fight's replay");
         var rec = ManagerBattle.getFirstIA().oRecData;

@@ -25,8 +25,8 @@ public class MainThreadHopTests
         ["ChannelBridge.cs"] = 2,
         // the socket's open event comes on the socket's thread, before any request exists
         ["CK_WS_Ma.cs"] = 1,
-        // work put off to the next frame on purpose: the dungeon's first chat line, a paste into a closing window
-        ["ManageSave.Vosk.cs"] = 1, ["FS_Ma.cs"] = 1,
+        // work put off to the next frame on purpose: the dungeon's first chat line
+        ["ManageSave.Vosk.cs"] = 1,
     };
 
     static readonly Regex Hop = new(@"\bQueueOnMainThread\s*\(", RegexOptions.Compiled);

@@ -355,17 +355,24 @@ public class DialogueOnlineAgreementWalkTests : OnlineAgreementWalk
         var cm = Vosk.CharacterManage.GI();
         cm.start(100, 1);
 
-        Press(Visit(cm, "三界商人"), "决斗许可");
+        // no dialogue key starts a service in play: each is started beside its person
+        Visit(cm, "三界商人");
+        W.Step(SlideFrames);
+        FS_Ma.GI().WS_FreeFS_JueDouXuKe(true, true);
         Confirm("目前购买一个决斗许可需花费 100个灵石，你确定购买么？");
         W.StepUntil(() => Client.m_oPlayer.getGoodNum("灵石") == 15, "the permit bought");
         Agree("after the permit");
 
-        Press(Visit(cm, "小乞丐"), "施舍灵石");
+        Visit(cm, "小乞丐");
+        W.Step(SlideFrames);
+        FS_Ma.GI().WS_FreeFS_JueDouXuKe(true, false);
         Confirm("你确定给予他 10个灵石么？");
         W.StepUntil(() => Client.m_oPlayer.getGoodNum("灵石") == 5, "the gift");
         Agree("after the beggar's gift");
 
-        Press(Visit(cm, "虚空老人"), "查询道龄");
+        Visit(cm, "虚空老人");
+        W.Step(SlideFrames);
+        FS_Ma.GI().WS_XK_GetDaoLing();
         W.StepUntil(() => ChatWindow.GI().GetText().Contains("虚空老人：这位道友你于公元历", StringComparison.Ordinal), "the age line");
         Agree("after the age");
         Assert.True(Client.m_oBirthT > 0);

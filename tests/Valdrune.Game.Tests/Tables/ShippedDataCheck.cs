@@ -84,7 +84,7 @@ public class ShippedDataCheck
         ("progress dungeons' feeding and rewards", CheckProgressDungeons),
         ("dialogue tables and subjects of the online world and of chapter 1", LoadDialogue),
         ("the world map's cities, their factions, cells and dialogues, and the day events", CityDataChecks.CheckCities),
-        ("the village's service persons: every service key, the persons visited and the rows they lead to", CheckVillageServices),
+        ("the village's market: the persons visited and the rows they lead to", CheckVillageServices),
         ("quiz questions and the dungeon rows that ask them", CheckQuizQuestions),
         ("online dialogue row ids unique across the maps, heavenly-dao trials leading to rows of their map", CheckOnlineRowIds),
         ("the limit book of every catalogue skill past its limit", CheckLimitBooks),
@@ -486,9 +486,8 @@ public class ShippedDataCheck
     }
 
     /// <summary>
-    /// Every service key of the ascended save is given by a row of the village's table; every visit there names a
-    /// person with a root row, every button leads to a row of the table (or the leave row), and the group permission's
-    /// person and the crafting rules exist.
+    /// Every visit of the village's market names a person with a root row, every button leads to a row of the table
+    /// (or the leave row), and the group permission's person and the crafting rules exist.
     /// </summary>
     const string MarketRow = "1057";
 
@@ -496,9 +495,6 @@ public class ShippedDataCheck
     {
         const string file = "/100/config_character_action_100_1.json", leave = "100099";
         var t = TableIO.Load<MC_Action_D>(file);
-        var keys = t.data.Values.Where(r => r?.rewardName != null).SelectMany(r => r.rewardName).ToHashSet();
-        foreach (var k in FS_Ma.ServiceKeys.Concat(new[] { FS_Ma.KeySpar, FS_Ma.KeyChallenge, FS_Ma.KeyScoreShop }))
-            if (!keys.Contains(k)) TableIO.Bad(file + ": no row gives the service key " + k);
         var cm = Vosk.CharacterManage.Ensure();
         cm.start(100, 1);
         if (!t.data.TryGetValue(MarketRow, out var market)) TableIO.Bad(file + ": no market row " + MarketRow);

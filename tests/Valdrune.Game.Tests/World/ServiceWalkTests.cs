@@ -7,9 +7,9 @@ using Vosk;
 namespace Valdrune.Game.Tests.World;
 
 /// <summary>
-/// The village market's persons through the real dialogue windows against the local server: each one-shot service
-/// from its button to its reaction, once carried out and once refused, with the client's save and the stored one
-/// agreeing afterwards.
+/// The village market's persons against the local server: each one-shot service (which no dialogue key starts in
+/// play, so the test starts it beside its person) to its reaction, once carried out and once refused, with the
+/// client's save and the stored one agreeing afterwards.
 /// </summary>
 [Collection("World")]
 public class ServiceWalkTests : OnlineSceneTests
@@ -55,7 +55,32 @@ public class ServiceWalkTests : OnlineSceneTests
         _world.Step(SlideFrames);
     }
 
-    void Use(Vosk.CharacterManage cm, string person, string label) => Press(Visit(cm, person), label);
+    /// <summary>The services each person's button used to start: no dialogue key starts one in play, so the test does.</summary>
+    static readonly Dictionary<string, Action> Services = new()
+    {
+        ["决斗许可"] = () => FS_Ma.GI().WS_FreeFS_JueDouXuKe(true, true),
+        ["施舍灵石"] = () => FS_Ma.GI().WS_FreeFS_JueDouXuKe(true, false),
+        ["查询道龄"] = () => FS_Ma.GI().WS_XK_GetDaoLing(),
+        ["拿取子嗣灵石"] = () => FS_Ma.GI().WS_NaQuSonLS(),
+        ["探寻灵石"] = () => FS_Ma.GI().WS_TanXunLS(),
+        ["参悟剑法"] = () => FS_Ma.GI().WS_CanWuJS(),
+        ["鉴定五行"] = () => FS_Ma.GI().WS_WH_JianDing(),
+        ["挑战他人"] = () => FS_Ma.GI().WS_FreeHD_TiaoZhan_List(),
+        ["积分商城"] = () => FS_Ma.GI().WS_FreeHD_TZ_ScoreInfo(),
+        ["历练指点"] = () => FS_Ma.GI().WS_FreeFB_FB_Info(false),
+        ["累计充值"] = () => FS_Ma.GI().ShowLeiChong(),
+        ["飞升上界"] = XiuLianManage.FeiSheng,
+    };
+
+    /// <summary>The person visited (only 离开 is offered now), then the service started as the test starts it.</summary>
+    void Use(Vosk.CharacterManage cm, string person, string label)
+    {
+        var win = Visit(cm, person);
+        Assert.Equal(new[] { "离开" }, win.list_b.Select(b => b.getL().text));
+        _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
+        Services[label]();
+        _world.Step(SlideFrames);
+    }
 
     void Confirm(string text)
     {
@@ -176,11 +201,7 @@ public class ServiceWalkTests : OnlineSceneTests
     public void The_old_mans_other_ways_ask_training_and_the_top_up_and_show_the_group_permission_by_the_threshold()
     {
         var cm = LogIn(0);
-        void More(string label)
-        {
-            Press(Visit(cm, "虚空老人"), "更多");
-            Press(cm.getTopWin(), label);
-        }
+        void More(string label) => Use(cm, "虚空老人", label);
 
         // the training information and the top-up total are asked and served; their windows open nothing in play
         var asked = Received(WS_Enum.WS_FreeFB_FB_Info);
@@ -196,24 +217,22 @@ public class ServiceWalkTests : OnlineSceneTests
         Assert.Null(LeiChongWin.m_sLeiChongWin);
 
         // the group: a number below 1 is refused, below the threshold all dialogues close, from it the permission opens
-        void Group(string typed)
+        void Group(int number)
         {
-            More("加入群聊");
-            var input = cm.getTopWin();
-            Assert.True(input.m_oInput.gameObject.activeSelf);
-            input.m_oInput.mInput.value = "";
-            input.m_oInput.mInput.Insert(typed);
-            Press(input, "确定");
+            Visit(cm, "虚空老人");
+            _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
+            FS_Ma.GI().WS_FreeBuy_JiaQun(number);
+            _world.Step(SlideFrames);
         }
         var sent = Received(WS_Enum.WS_FreeBuy_JiaQun);
-        Group("0");
+        Group(0);
         _world.StepUntil(() => _world.Toasted(ServiceRules.BadGroup), "the bad number");
-        Group("123456");
+        Group(123456);
         _world.StepUntil(() => Received(WS_Enum.WS_FreeBuy_JiaQun) == sent + 2 && Vosk.WaitingMa.m_sWaitingMa == null && cm.getTopWin() == null, "below the threshold");
         // below it the top-up window is asked for, which opens nothing in play
         Assert.Null(ChongZhiWin.GI());
         new ActivityStore(_server.Context.Database).SetTopUp(_me.Id, 30);
-        Group("123456");
+        Group(123456);
         _world.StepUntil(() => cm.getTopWin() != null && cm.getTopWin().getCharacterName() == FS_Ma.GroupSubject, "the permission");
         Assert.True(cm.getTopWin().m_oInput.gameObject.activeSelf);
         PlayerTaps.AssertNoErrorLines();
@@ -238,8 +257,7 @@ public class ServiceWalkTests : OnlineSceneTests
         var cm = LogIn(0);
         void Ascend()
         {
-            Press(Visit(cm, "虚空老人"), "更多");
-            Press(cm.getTopWin(), "飞升上界");
+            Use(cm, "虚空老人", "飞升上界");
             Confirm(XiuLianManage.FeiShengText);
             Settled();
         }

@@ -373,13 +373,5 @@ namespace Vosk
             if (rc != null && rc.nowT != -1) nowT = rc.nowT;
             if (top) top.setLeftL(string.Format(CultureInfo.InvariantCulture, LeftFormat, nowT));
         }
-
-        /// <summary>The crafter's dialogue key that opens transmutation; false for any other key.</summary>
-        public static bool getReward4Free(string key)
-        {
-            if (key != "free_炼金") return false;
-            GI().LianJin(key);
-            return true;
-        }
     }
 }
