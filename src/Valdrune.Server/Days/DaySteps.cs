@@ -99,6 +99,7 @@ public static class DaySteps
         // the player's stats read its life character through its save (a city battle builds it as a combatant)
         online.m_oPlayer?.SetSD(online);
         long ran = 0;
+        SavePower? power = null;
         StepPhases.Mark("prepare", ref t);
         var result = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(online), () =>
         {
@@ -106,10 +107,17 @@ public static class DaySteps
             LifeTables.EnsureLoaded();
             t_startedFrom = startText;
             DayStepResult r;
-            DayPowers.Stepping(db, account.Id);
             try { r = step(online, day, quota, jade); }
             finally { t_startedFrom = null; }
             StepPhases.Mark("game code", ref t);
+            // in the same run, so it costs no second turn on the worker, and stored in the step's own write, so the
+            // rankings read it for this version and nothing writes the save's row twice; a change that leaves what
+            // the power reads as it was carries the stored one
+            if (r.Store && r.SaveChanged && !r.PowerKept)
+            {
+                power = Activities.SavePowers.Of(account.Id, online);
+                StepPhases.Mark("power", ref t);
+            }
             ran = t;
             return r;
         }, here: true);
@@ -121,16 +129,10 @@ public static class DaySteps
             // written off the worker: the text of a large save takes long, and other accounts' steps need the worker
             var saveOut = result.SaveChanged ? SaveRows.Text(online) : null;
             StepPhases.Mark("save text", ref t);
-            // the power stored for the version read, to be carried (it is worked out after its step's reply)
-            if (result.PowerKept) await DayPowers.Stored(db, account.Id);
-            StepPhases.Mark("power wait", ref t);
             await StoreWrites.RunAsync(db, (c, tx) => LifeDayStore.Write(c, tx, account.Id, LifeDayStore.BuiltInLife, dayNow, saveOut, result.Jade,
-                result.AlsoStore, null, result.PowerKept, result.Before));
+                result.AlsoStore, power, result.PowerKept, result.Before));
             if (saveOut != null && Accounts.AccountOrder.Current?.VersionRead(account.Id) is { } stored)
-            {
                 DaySaves.Keep(db, account.Id, stored, online, saveOut);
-                if (!result.PowerKept) DayPowers.After(db, account.Id, stored, online);
-            }
             StepPhases.Mark("commit (all)", ref t);
         }
         // a step that did not write the save: its object is kept only while it still writes as the stored text
