@@ -43,4 +43,11 @@ public sealed class ServerContext
     public int ChallengeWinScore { get; set; }
     /// <summary>Whether entering an online dungeon first asks for a verification code; off unless a test turns it on.</summary>
     public bool DungeonCodes { get; set; }
+
+    // What the day steps keep between one step and the next, made once with the server.
+
+    /// <summary>The parsed saves and days the accounts' last day steps stored.</summary>
+    public Days.DaySaves DaySaves { get; } = new();
+    /// <summary>When each account's last day answer was stored.</summary>
+    public Days.DayAnswers DayAnswers { get; } = new();
 }

@@ -70,19 +70,20 @@ public static class DaySteps
         var db = request.Context.Database;
         var quota = request.Context.DayQuota;
         var days = new LifeDayStore(db);
+        var kept = request.Context.DaySaves;
         // the last step's check of the object it left alone, if it still runs
-        await DaySaves.Checked(db, account.Id);
+        await kept.Checked(account.Id);
         var t = StepPhases.Now;
         // the save the account's last step stored, already parsed, while it is still the stored one
-        var (json, version, found, day, jade, keptDayText) = days.ReadStep(account.Id, LifeDayStore.BuiltInLife, DaySaves.VersionOf(db, account.Id),
-            DaySaves.TakeDay(db, account.Id));
+        var (json, version, found, day, jade, keptDayText) = days.ReadStep(account.Id, LifeDayStore.BuiltInLife, kept.VersionOf(account.Id),
+            kept.TakeDay(account.Id));
         if (!found) return Replies.Failed(NoSaveTips);
-        var kept = json == null ? DaySaves.Take(db, account.Id, version) : null;
-        json ??= kept?.Text ?? days.ReadStep(account.Id, LifeDayStore.BuiltInLife).Save;
+        var parsed = json == null ? kept.Take(account.Id, version) : null;
+        json ??= parsed?.Text ?? days.ReadStep(account.Id, LifeDayStore.BuiltInLife).Save;
         if (json == null) return Replies.Failed(NoSaveTips);
         StepPhases.Mark("read", ref t);
-        var online = kept?.Save ?? SaveRows.Parse(json);
-        StepPhases.Mark(kept == null ? "parse" : "parse (kept)", ref t);
+        var online = parsed?.Save ?? SaveRows.Parse(json);
+        StepPhases.Mark(parsed == null ? "parse" : "parse (kept)", ref t);
         // a step that changes nothing stored (the day's list asked again) writes nothing
         var dayRead = keptDayText ?? DayText(day);
         day.RollTo(LifeDay.Today());
@@ -132,13 +133,13 @@ public static class DaySteps
             await StoreWrites.RunAsync(db, (c, tx) => LifeDayStore.Write(c, tx, account.Id, LifeDayStore.BuiltInLife, dayNow, saveOut, result.Jade,
                 result.AlsoStore, power, result.PowerKept, result.Before));
             if (saveOut != null && Accounts.AccountOrder.Current?.VersionRead(account.Id) is { } stored)
-                DaySaves.Keep(db, account.Id, stored, online, saveOut);
+                kept.Keep(account.Id, stored, online, saveOut);
             StepPhases.Mark("commit (all)", ref t);
         }
         // a step that did not write the save: its object is kept only while it still writes as the stored text
-        if (!(result.Store && result.SaveChanged)) DaySaves.KeepIfUnchanged(db, account.Id, version, online, json);
+        if (!(result.Store && result.SaveChanged)) kept.KeepIfUnchanged(account.Id, version, online, json);
         // the day as stored now (a step that stores nothing may have moved the object on: not kept then)
-        if (result.Store) DaySaves.KeepDay(db, account.Id, dayNow, day);
+        if (result.Store) kept.KeepDay(account.Id, dayNow, day);
         StepPhases.Mark("keep check", ref t);
         foreach (var p in result.Pushes) await request.Session.SendAsync(p);
         return result.Reply;

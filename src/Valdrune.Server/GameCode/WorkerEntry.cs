@@ -105,7 +105,6 @@ public static class WorkerEntry
         Served? s;
         lock (s_served)
             if (!s_served.Remove(dataDir, out s)) return;
-        Days.DaySaves.Forget();
         // the store's pooled connections of this copy would keep its file open
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     }
