@@ -32,13 +32,15 @@ static class ChatRules
 
     /// <summary>A line of an account as its stored save shows it: name, portrait, cultivation and worn title.</summary>
     public static Task<ChatLine> FromSave(ZoneRequest request, Account account, ChatMode channel, int toId, string text,
-        int? round = null) => FromSave(request, account, State.StateTips.Save(request, account.Id), channel, toId, text, round);
+        int? round = null) => FromSave(account, State.StateTips.Save(request, account.Id), channel, toId, text, round);
 
     /// <summary>As above, from the account's stored save already parsed (<paramref name="save"/>).</summary>
-    public static async Task<ChatLine> FromSave(ZoneRequest request, Account account, Vosk.SaveData? save, ChatMode channel, int toId, string text,
+    public static async Task<ChatLine> FromSave(Account account, Vosk.SaveData? save, ChatMode channel, int toId, string text,
         int? round = null)
     {
-        var sender = SenderName(request, account);
+        // the character's name from the same parsed save, as CharacterName reads it from the stored text
+        var named = save?.ck_sd?.m_oPlayer is { } life ? life.pre_n + life.aft_n : null;
+        var sender = string.IsNullOrEmpty(named) ? account.UserName : named;
         string portrait = "", title = "";
         var xw = 0;
         if (save?.m_oPlayer != null)
@@ -159,7 +161,7 @@ public sealed class SendChatMsgHandler : AccountHandler<WS_FreeSendChatMsgC>
         var save = State.StateTips.Save(request, account.Id);
         if (c.m_oE == ChatMode.ZongMen && ChatRules.SectOf(save) == "") return Replies.Failed(ChatRules.NoSectTips);
         var store = request.Store<ChatStore>();
-        var line = await store.SendAsync(await ChatRules.FromSave(request, account, save, c.m_oE, c.m_oE == ChatMode.ShiTu ? c.to_id : 0, text),
+        var line = await store.SendAsync(await ChatRules.FromSave(account, save, c.m_oE, c.m_oE == ChatMode.ShiTu ? c.to_id : 0, text),
             c.m_oE == ChatMode.World ? Days.LifeDay.Today() : null, request.Context.WorldChatQuota);
         if (line == null) return Replies.Failed(ChatRules.QuotaTips);
         await ChatRules.Tell(request, line);
