@@ -39,12 +39,21 @@ public sealed class ServerLimits
     public int RandUpPerWindow = 5;
     /// <summary><c>rand_up_window_ms</c>: that window (default 10 min).</summary>
     public int RandUpWindowMs = 10 * 60_000;
-    /// <summary><c>login_free_failures</c>: wrong passwords an account may take before its logins wait (default 3).</summary>
+    /// <summary><c>login_free_failures</c>: wrong passwords a caller may take before its logins wait (default 3).</summary>
     public int LoginFreeFailures = 3;
     /// <summary><c>login_wait_base_ms</c>: the first wait; each further wrong password doubles it (default 2 s).</summary>
     public int LoginWaitBaseMs = 2_000;
     /// <summary><c>login_wait_max_ms</c>: the longest wait (default 15 min).</summary>
     public int LoginWaitMaxMs = 15 * 60_000;
+    /// <summary><c>attempt_address_free_failures</c>: wrong passwords of any kind one address may take before its tries wait (default 30: every device behind it shares it).</summary>
+    public int AttemptAddressFreeFailures = 30;
+    /// <summary><c>attempt_target_ceiling</c>: wrong tries against one account, author or game after which each failing caller waits the longest at once (default 30).</summary>
+    public int AttemptTargetCeiling = 30;
+
+    /// <summary>The waits of account and author logins.</summary>
+    public Storage.AttemptGate.Bounds LoginBounds => new(LoginFreeFailures, LoginWaitBaseMs, LoginWaitMaxMs, AttemptAddressFreeFailures, AttemptTargetCeiling);
+    /// <summary>The waits of test passwords.</summary>
+    public Storage.AttemptGate.Bounds TestBounds => new(TestFreeFailures, TestWaitBaseMs, TestWaitMaxMs, AttemptAddressFreeFailures, AttemptTargetCeiling);
 
     // Fair shares and the account order: what one account or one address may take of the zone, and the
     // game-code work beside it.
@@ -99,6 +108,8 @@ public sealed class ServerLimits
         l.LoginFreeFailures = Read("login_free_failures", l.LoginFreeFailures);
         l.LoginWaitBaseMs = Read("login_wait_base_ms", l.LoginWaitBaseMs);
         l.LoginWaitMaxMs = Read("login_wait_max_ms", l.LoginWaitMaxMs);
+        l.AttemptAddressFreeFailures = Read("attempt_address_free_failures", l.AttemptAddressFreeFailures);
+        l.AttemptTargetCeiling = Read("attempt_target_ceiling", l.AttemptTargetCeiling);
         l.SocketsPerAccount = Read("zone_sockets_per_account", l.SocketsPerAccount);
         l.PreLoginPerAddress = Read("zone_prelogin_per_address", l.PreLoginPerAddress);
         l.UnfinishedMessageBytes = Read("zone_unfinished_max_bytes", l.UnfinishedMessageBytes);
