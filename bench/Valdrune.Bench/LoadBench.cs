@@ -196,6 +196,8 @@ public sealed class LoadBench : IBench
             Directory.CreateDirectory(config);
             var settings = DeploymentSettings.Load(config, AppPaths.StreamingAssets);
             settings.Set("day_event_quota", "100000000");
+            // every player of the bench comes from one address, which a deployment gives half the zone
+            settings.Set("zone_loggedin_per_address", "256");
             if (workers != null) settings.Set("game_workers", workers.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (Phases) settings.Set("step_phases", "1");
             var server = LocalServerProcess.Start(new LocalServerProcess.Options { DataDir = data, ConfigDir = config, Output = _ => { } });

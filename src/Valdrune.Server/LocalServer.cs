@@ -89,14 +89,37 @@ public sealed class LocalServer : IAsyncDisposable
         // and so does the send of its reply: with one request at a time each hand-off waits for a sleeping worker.
         // Nothing the server runs blocks its thread on the same connection's socket.
         builder.WebHost.UseSockets(o => o.UnsafePreferInlineScheduling = true);
+        var limits = context.Limits;
+        // every connection takes a place of its address's share: one client's sockets never fill a port
+        var httpShare = new Http.ConnectionShare("HTTP", () => context.Limits.HttpConnectionsPerAddress, () => context.Limits.HttpMaxConnections, () => context.Limits);
+        // a zone socket is a WebSocket after its upgrade, which the zone's own shares count from there; before it, one
+        // address may hold no more than the zone's cap of the room the zone ports have
+        var zoneShare = new Http.ConnectionShare("zone", () => context.Limits.MaxConnections, () => context.Limits.MaxConnections + 64, () => context.Limits);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
-            // Zone sockets have their own cap; this one bounds everything else (HTTP, half-open sockets) with room to spare.
-            k.Limits.MaxConcurrentConnections = context.Limits.MaxConnections + 64;
-            k.Listen(bind, httpPort, lo => httpListen = lo);
-            foreach (var p in zonePorts) k.Listen(bind, p, lo => zoneListens.Add(lo));
-            k.Listen(bind, rankPort, lo => rankListen = lo);
+            k.Limits.MaxConcurrentConnections = limits.MaxConnections + 64 + limits.HttpMaxConnections;
+            // a slow client is dropped early: headers must come in time, a body and a reply at a least rate
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromMilliseconds(limits.HttpHeadersTimeoutMs);
+            k.Limits.KeepAliveTimeout = TimeSpan.FromMilliseconds(limits.HttpKeepAliveTimeoutMs);
+            k.Limits.MinRequestBodyDataRate = new MinDataRate(limits.HttpMinBytesPerSecond, TimeSpan.FromSeconds(2));
+            k.Limits.MinResponseDataRate = new MinDataRate(limits.HttpMinBytesPerSecond, TimeSpan.FromSeconds(2));
+            k.Listen(bind, httpPort, lo =>
+            {
+                httpListen = lo;
+                lo.Use(httpShare.Middleware);
+            });
+            foreach (var p in zonePorts)
+                k.Listen(bind, p, lo =>
+                {
+                    zoneListens.Add(lo);
+                    lo.Use(zoneShare.Middleware);
+                });
+            k.Listen(bind, rankPort, lo =>
+            {
+                rankListen = lo;
+                lo.Use(httpShare.Middleware);
+            });
         });
 
         var app = builder.Build();

@@ -95,7 +95,7 @@ public sealed class RandUpHandler : IHttpPathHandler
     public Task<HttpReply> HandleAsync(HttpFunRequest request)
     {
         var limits = request.Context.Limits;
-        if (!AddressRateLimit.For(request.Context, "rand_up").TryTake(request.RemoteAddress, limits.RandUpPerWindow, limits.RandUpWindowMs))
+        if (!request.Context.RateLimits.For("rand_up").TryTake(request.RemoteAddress, limits.RandUpPerWindow, limits.RandUpWindowMs))
             return Task.FromResult(LoginHttp.Reply(new WS_Login4RandUP_RC { isSuc = false, tips = TooOftenTips }, LoginHttp.Key(request)));
         var (account, pwd) = request.Store<AccountStore>().CreateRandom();
         return Task.FromResult(LoginHttp.Reply(new WS_Login4RandUP_RC { isSuc = true, user_name = account.UserName, pwd = pwd }, LoginHttp.Key(request)));
