@@ -27,8 +27,14 @@ public sealed class LocalServer : IAsyncDisposable
         if (context.Limits.StepPhases > 0) Protocol.StepPhases.Enabled = true;
     }
 
+    readonly MemorySettle _settle = new();
+
     void Sync()
     {
+        // the timer's calls may overlap when a checkpoint runs long
+        bool settled;
+        lock (_settle) settled = _settle.Tick(Context.Frames);
+        if (settled) DebugLog.Log($"The zone went quiet: memory given back, {GC.GetTotalMemory(false) / 1048576} MB in use");
         try { Context.Database.Checkpoint(); }
         catch (Microsoft.Data.Sqlite.SqliteException e) { DebugLog.LogWarning("Store checkpoint skipped: " + e.Message); }
         if (Context.Limits.StepPhases <= 0) return;
@@ -54,6 +60,25 @@ public sealed class LocalServer : IAsyncDisposable
     public static async Task<LocalServer> StartAsync(ServerOptions options, CancellationToken ct = default)
     {
         var bind = options.ResolveBindAddress();
+        Storage.DataFolderLock? folder = null;
+        try
+        {
+            var server = await StartOverAsync(options, bind, ct, dir => folder = Storage.DataFolderLock.Take(dir));
+            server._folder = folder;
+            return server;
+        }
+        catch
+        {
+            folder?.Dispose();
+            throw;
+        }
+    }
+
+    Storage.DataFolderLock? _folder;
+
+    /// <summary>The start; <paramref name="lockFolder"/> takes the data folder before anything touches it.</summary>
+    static async Task<LocalServer> StartOverAsync(ServerOptions options, System.Net.IPAddress bind, CancellationToken ct, Action<string> lockFolder)
+    {
         if (options.ConfigDir != null)
         {
             AppPaths.Config = options.ConfigDir;
@@ -69,6 +94,8 @@ public sealed class LocalServer : IAsyncDisposable
         var zonePorts = options.ResolveZonePorts(settings);
         var rankPort = options.ResolveRankPort(settings);
         var dataDir = options.ResolveDataDir();
+        // a second server over the folder stops here, and the first keeps running
+        lockFolder(dataDir);
         var database = ServerDatabase.Open(dataDir);
         // Writes killed between temp file and rename leave their temp files; ours from before this start can go.
         var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
@@ -217,5 +244,6 @@ public sealed class LocalServer : IAsyncDisposable
         await _app.DisposeAsync();
         await GameCodeWorkers.ForgetAsync(Path.GetDirectoryName(Context.Database.FilePath)!);
         Storage.StoreWrites.Forget(Context.Database);
+        _folder?.Dispose();
     }
 }

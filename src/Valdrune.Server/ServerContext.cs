@@ -54,4 +54,11 @@ public sealed class ServerContext
     public AddressLogs AddressLogs => LazyInitializer.EnsureInitialized(ref _addressLogs, () => new AddressLogs(this));
 
     AddressLogs? _addressLogs;
+
+    long _frames;
+
+    /// <summary>Zone frames come in since the start (what <see cref="MemorySettle"/> tells a busy spell by).</summary>
+    public long Frames => Interlocked.Read(ref _frames);
+
+    internal void CountFrame() => Interlocked.Increment(ref _frames);
 }

@@ -95,6 +95,7 @@ public sealed class ZoneSession
     {
         WS_Msg? msg;
         var t = StepPhases.Now;
+        Connection.Context.CountFrame();
         try { msg = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeClientFrame(frame, Key)); }
         catch (Exception e) when (!IsTransportFault(e))
         {
