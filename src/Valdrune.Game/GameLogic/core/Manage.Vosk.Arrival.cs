@@ -47,6 +47,7 @@ namespace Vosk
         void ApplyFreeSave(WS_GetFreeSaveDataRC rc)
         {
             m_sCityFreeS = rc.CityD;
+            m_bFreeArrival = true;
             ExploreManage.m_oManageExplore?.LoadCityTable(m_sCityFreeS);
             StateTime.GI()?.SetType(1);
             if (!ManageSave.GI().m_bIsLoadData)
@@ -103,6 +104,7 @@ namespace Vosk
         public void WS_GetFreeSaveDataFun4_FS(string d, WS_SaveFB_C fb_c, bool isUpdateWorld, bool isInitSD)
         {
             if (ManageSave.GI().m_bIsLoadData) return;
+            m_bFreeArrival = false;
             if (!GameKV.GI().isChangetChapter)
             {
                 m_uNowChapter = 100;
@@ -131,6 +133,12 @@ namespace Vosk
             ResetLogin();
             if (GameKV.GI().isTmpTest) DelayTest4Time();
         }
+
+        /// <summary>
+        /// The save came as the free-mode save (400): its world is the village's part 1 with the free-mode bar,
+        /// whatever its kind, and a dungeon is left back to it.
+        /// </summary>
+        public bool m_bFreeArrival;
 
         /// <summary>The world function bar's layout after an ascended save: rank mode (only "消息") or the ascended one.</summary>
         public static System.Action<bool> WorldBarLayout;
