@@ -73,9 +73,6 @@ public class TwoServersTests
         ["Valdrune.Server.Home.HomeClock.Fixed"] = "test clock",
         ["Valdrune.Server.Battle.LiveBattles.<TimeoutSeconds>k__BackingField"] = "test clock",
         // still kept beside their server (a table keyed by it), not yet on it
-        ["Valdrune.Server.Accounts.AddressRateLimit.s_limits"] = "keyed by its server",
-        ["Valdrune.Server.AddressLogs.s_tables"] = "keyed by its server",
-        ["Valdrune.Server.Transport.ZoneShares.s_shares"] = "keyed by its server",
         ["Valdrune.Server.Days.DaySaves.s_kept"] = "keyed by its server",
         ["Valdrune.Server.Days.DaySaves.s_clock"] = "keyed by its server",
         ["Valdrune.Server.Days.DaySaves.s_checks"] = "keyed by its server",
