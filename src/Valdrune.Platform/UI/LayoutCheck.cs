@@ -77,6 +77,10 @@ public static class LayoutCheck
             var face = go.GetComponent<UIWidget>();
             if (face == null || !drawn.Contains(face) || !UIDrawnAt.HitRect(go, out var r)) continue;
             if ((r.z - r.x) * (r.w - r.y) > SurfaceShare * screen) continue;
+            // only the part its clip shows takes taps (a scrolled row half under the buttons below its list)
+            if (UIPanel.Find(go.transform) is { } p && p.WorldClip(out var cx0, out var cy0, out var cx1, out var cy1))
+                r = new Vector4(MathF.Max(r.x, cx0), MathF.Max(r.y, cy0), MathF.Min(r.z, cx1), MathF.Min(r.w, cy1));
+            if (r.z - r.x <= Slack * 2 || r.w - r.y <= Slack * 2) continue;
             controls.Add((go, r));
         }
         for (int i = 0; i < controls.Count; i++)
@@ -84,7 +88,8 @@ public static class LayoutCheck
             {
                 var (a, ra) = controls[i];
                 var (b, rb) = controls[j];
-                if (a.transform.IsChildOf(b.transform) || b.transform.IsChildOf(a.transform)) continue;
+                // a window over a screen covers the screen's controls by design; within one screen they must not meet
+                if (a.transform.IsChildOf(b.transform) || b.transform.IsChildOf(a.transform) || ScreenOf(a.transform) != ScreenOf(b.transform)) continue;
                 float x0 = MathF.Max(ra.x, rb.x), x1 = MathF.Min(ra.z, rb.z), y0 = MathF.Max(ra.y, rb.y), y1 = MathF.Min(ra.w, rb.w);
                 if (x1 - x0 <= Slack * 2 || y1 - y0 <= Slack * 2) continue;
                 var mid = new Vector3((x0 + x1) / 2, (y0 + y1) / 2);
@@ -93,9 +98,24 @@ public static class LayoutCheck
                 GameObject upper = hit == a ? a : hit == b ? b : null;
                 if (upper == null) continue;
                 var lower = upper == a ? b : a;
+                // with the upper control out of the way the tap must reach the lower one: otherwise a window's
+                // paper or a mask lies between them and the lower control is not on show there anyway
+                var area = upper.GetComponent<UIHitArea>();
+                area.enabled = false;
+                bool under;
+                try { under = UICamera.Raycast(mid, UICamera.eventReceiverMask, out var below) && below == lower; }
+                finally { area.enabled = true; }
+                if (!under) continue;
                 problems.Add(new Problem(PathOf(lower.transform), "",
                     $"is covered by the control {PathOf(upper.transform)} over ({x0:0},{y0:0})..({x1:0},{y1:0})"));
             }
+    }
+
+    /// <summary>The screen or window an object belongs to: its ancestor just under the root of the UI.</summary>
+    static Transform ScreenOf(Transform t)
+    {
+        while (t.parent != null && t.parent.parent != null) t = t.parent;
+        return t;
     }
 
     /// <summary>
