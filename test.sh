@@ -28,6 +28,10 @@ fi
 # A private X display for the real-window tests, unless one is already there.
 xvfb_pid=""
 results="$(mktemp -d)"
+# The run's own config and data folders (settings, preferences, saves, the art cache): nothing reaches the
+# player's. Each test project also moves itself into a folder of its own when it starts.
+folders="$(mktemp -d)"
+export VALDRUNE_CONFIG_DIR="$folders/config" VALDRUNE_DATA_DIR="$folders/data"
 if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null 2>&1; then
   for n in $(seq 91 140); do
     if [ ! -e "/tmp/.X11-unix/X$n" ] && [ ! -e "/tmp/.X$n-lock" ]; then
@@ -42,7 +46,7 @@ if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null 2>&1; then
 fi
 cleanup() {
   if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi
-  rm -rf "$results"
+  rm -rf "$results" "$folders"
 }
 trap cleanup EXIT
 

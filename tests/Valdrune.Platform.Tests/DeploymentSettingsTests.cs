@@ -29,6 +29,33 @@ public class DeploymentSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_of_the_default_file_has_its_rules_generated_once_and_written_back()
+    {
+        Directory.CreateDirectory(Config);
+        var mine = Path.Combine(Config, DeploymentSettings.FileName);
+        File.Copy(Path.Combine(Assets, DeploymentSettings.DefaultFileName), mine);
+        var first = DeploymentSettings.Load(Config, Assets);
+        Assert.Equal(16, first.GetBytes("Iv").Length);
+        Assert.Equal(8, first.Get("Aes").Length);
+        Assert.DoesNotContain("@random", File.ReadAllText(mine));
+        var second = DeploymentSettings.Load(Config, Assets);
+        Assert.Equal((first.Get("Iv"), first.Get("Aes")), (second.Get("Iv"), second.Get("Aes")));
+    }
+
+    [Theory]
+    [InlineData("@random:bytes")]
+    [InlineData("@random:words:8")]
+    [InlineData("@random:bytes:0")]
+    public void A_rule_in_the_users_file_that_cannot_be_generated_names_the_key(string rule)
+    {
+        Directory.CreateDirectory(Config);
+        File.WriteAllText(Path.Combine(Config, DeploymentSettings.FileName), "{ \"Iv\": \"" + rule + "\" }");
+        var e = Assert.Throws<LocalFileException>(() => DeploymentSettings.Load(Config, Assets));
+        Assert.Equal("Iv", e.Key);
+        Assert.Contains("'Iv'", e.Message);
+    }
+
+    [Fact]
     public void A_missing_key_names_the_key_and_the_file()
     {
         var s = DeploymentSettings.Load(Config, Assets);

@@ -1,3 +1,4 @@
+using Valdrune.Platform;
 using Valdrune.Server.Auction;
 using Valdrune.Server.Chat;
 using Vosk;
@@ -161,5 +162,42 @@ public class AuctionServerTests : IAsyncLifetime
         await a.Z.DisposeAsync();
         await b.Z.DisposeAsync();
         await c.Z.DisposeAsync();
+    }
+    [Fact]
+    public async Task Bidders_racing_on_one_lot_get_a_bid_or_a_refusal_with_tips_and_every_stone_stays_accounted_for()
+    {
+        using var log = new LogCapture();
+        var seller = await NewPlayer("racelot");
+        Seed(seller, 0, 0, "青钢剑");
+        Assert.True((await seller.Ask<WS_FreePM_SellRC>(WS_Enum.WS_FreePM_Sell, new WS_FreePM_SellC { n = "青钢剑", ls = 100, num = 1 })).isSuc);
+        var lot = Assert.Single(new AuctionStore(_server.Context.Database).Open(AuctionStore.Now())).Id;
+        var bidders = new List<RawPlayer>();
+        for (var i = 0; i < 24; i++)
+        {
+            var p = await NewPlayer("race" + i);
+            Seed(p, 10_000, 0);
+            bidders.Add(p);
+        }
+        var before = bidders.Sum(Wealth);
+        var won = new List<int>();
+        for (var round = 0; round < 4; round++)
+        {
+            // everyone bids at once; several read the same top price and only one of them can hold it
+            var asked = bidders.Select((p, i) => (m: 200 + round * 100 + i,
+                reply: p.Ask<WS_FreePM_JingPaiRC>(WS_Enum.WS_FreePM_JingPai, new WS_FreePM_JingPaiC { pm_id = lot, m = 200 + round * 100 + i }))).ToList();
+            foreach (var (m, reply) in asked)
+            {
+                var r = await reply;
+                if (r.isSuc) won.Add(m);
+                else Assert.Contains(r.tips, new[] { AuctionSteps.TooLow, AuctionSteps.Moved });
+            }
+        }
+        Assert.Empty(log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Text));
+        var top = won.Max();
+        Assert.Equal(won.Order(), new AuctionStore(_server.Context.Database).Bids(lot).Select(b => b.ShownAmount()));
+        Assert.Equal(top, new AuctionStore(_server.Context.Database).Get(lot)!.MaxM);
+        // the top bid alone is held by the lot; every outbid reservation is owed back
+        Assert.Equal(before - top, bidders.Sum(Wealth));
+        foreach (var p in bidders.Append(seller)) await p.Z.DisposeAsync();
     }
 }

@@ -35,6 +35,55 @@ public class ItemServerTests
     }
 
     [Fact]
+    public async Task A_purchase_naming_a_level_or_goods_the_server_does_not_offer_is_refused_and_stores_nothing()
+    {
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
+        await using var loop = l;
+        var days = new Days.LifeDayStore(l.Server.Context.Database);
+        days.Commit(id, Days.LifeDayStore.BuiltInLife, days.Get(id, Days.LifeDayStore.BuiltInLife), null, 500);
+        l.Change(id, sd =>
+        {
+            Give(sd, "灵石", 1000);
+            // the equipment merchant's day, as the server drew it: one piece of 陨铁 at 20 jade
+            sd.m_dicRandShopLeft[Services.MerchantStock.Equipment + "/陨铁"] = 1;
+            sd.m_dicRandShopPrice[Services.MerchantStock.Equipment + "/陨铁"] = 20;
+        });
+        var before = l.Accounts.GetSave(id);
+        WS_FreeBuyGoods4GameC Buy(string n, string seller, int lv = 1, string rand = "", MarketTypeE kind = MarketTypeE.Normal) =>
+            new() { name = n, num = 1, e = SWBPOneClickType.购买, tagN = seller, lv = lv, isRandType = rand, m_oType = kind };
+        var cases = new (WS_FreeBuyGoods4GameC ask, string tips)[]
+        {
+            // a seed of the seed seller's list, at a level the shop does not make
+            (Buy("灵草种子", "炼丹童子", lv: 9), Shop.MarketKinds.BadLevel),
+            (Buy("灵草种子", "炼丹童子", lv: -1), Shop.MarketKinds.BadLevel),
+            // the pawnshop's goods as the client lists them: no seller of the server offers them
+            (Buy("聚气丹", null), Shop.MarketKinds.NotForSale),
+            (Buy("聚气丹", "炼丹童子"), Shop.MarketKinds.NotForSale),
+            // a merchant's stock the server never drew, and a good its drawn stock does not hold
+            (Buy("聚气丹", null, rand: "游方货郎", kind: MarketTypeE.LingShi), Shop.MarketKinds.NotForSale),
+            (Buy("青钢剑", null, rand: Services.MerchantStock.Equipment, kind: MarketTypeE.XianYu), Shop.MarketKinds.NotForSale),
+            (Buy("陨铁", null, lv: 5, rand: Services.MerchantStock.Equipment, kind: MarketTypeE.XianYu), Shop.MarketKinds.BadLevel),
+        };
+        foreach (var (ask, tips) in cases)
+        {
+            var rc = await l.Ask<WS_FreeBuyGoods4GameRC>(WS_Enum.WS_FreeBuyGoods4Game, ask);
+            Assert.False(rc.isSuc, ask.name + " " + ask.lv);
+            Assert.Equal(tips, rc.tag);
+        }
+        Assert.Equal(before, l.Accounts.GetSave(id));
+        Assert.Equal(500, days.Jade(id));
+
+        // what the server does offer is sold at its own level
+        var seed = await l.Ask<WS_FreeBuyGoods4GameRC>(WS_Enum.WS_FreeBuyGoods4Game, Buy("灵草种子", "炼丹童子"));
+        Assert.True(seed.isSuc, seed.tag);
+        var piece = await l.Ask<WS_FreeBuyGoods4GameRC>(WS_Enum.WS_FreeBuyGoods4Game, Buy("陨铁", null, lv: 0, rand: Services.MerchantStock.Equipment, kind: MarketTypeE.XianYu));
+        Assert.True(piece.isSuc, piece.tag);
+        var bag = l.Stored(id).m_oPlayer.m_dicGoodsNum;
+        Assert.Equal((Shop.MarketKinds.StockLevel, Shop.MarketKinds.StockLevel), (bag["灵草种子"].lv, bag["陨铁"].lv));
+        Assert.Equal(480, days.Jade(id));
+    }
+
+    [Fact]
     public async Task Buying_and_selling_change_stones_and_goods_at_catalogue_prices_and_push_each_change()
     {
         var (l, id) = await ZoneLoopback.WithCharacterAsync();
@@ -45,16 +94,16 @@ public class ItemServerTests
 
         // a plant is bought as its seed, at the plant's price
         var notSold = await l.Ask<WS_FreeBuyGoods4GameRC>(WS_Enum.WS_FreeBuyGoods4Game,
-            new WS_FreeBuyGoods4GameC { name = "灵草", num = 1, e = SWBPOneClickType.购买 });
+            new WS_FreeBuyGoods4GameC { name = "灵草", num = 1, e = SWBPOneClickType.购买, tagN = "百草堂" });
         Assert.False(notSold.isSuc);
         var poor = await l.Ask<WS_FreeBuyGoods4GameRC>(WS_Enum.WS_FreeBuyGoods4Game,
-            new WS_FreeBuyGoods4GameC { name = "灵草种子", num = 4, e = SWBPOneClickType.购买 });
+            new WS_FreeBuyGoods4GameC { name = "灵草种子", num = 4, e = SWBPOneClickType.购买, tagN = "炼丹童子" });
         Assert.False(poor.isSuc);
         Assert.Equal("灵石不足。", poor.tag);
         Assert.Equal(100, Held(l, id, "灵石"));
 
         var bought = await l.Ask<WS_FreeBuyGoods4GameRC>(WS_Enum.WS_FreeBuyGoods4Game,
-            new WS_FreeBuyGoods4GameC { name = "灵草种子", num = 3, e = SWBPOneClickType.购买 });
+            new WS_FreeBuyGoods4GameC { name = "灵草种子", num = 3, e = SWBPOneClickType.购买, tagN = "炼丹童子" });
         Assert.True(bought.isSuc, bought.tag);
         Assert.Equal((10.0, 3.0), (Held(l, id, "灵石"), Held(l, id, "灵草种子")));
 

@@ -1,6 +1,7 @@
 using Valdrune.Server.Days;
 using Valdrune.Server.Shop;
 using Vosk;
+using Valdrune.Server.Services;
 
 namespace Valdrune.Server.Tests;
 
@@ -62,7 +63,14 @@ public class ShopKindServerTests
         days.Commit(id, LifeDayStore.BuiltInLife, days.Get(id, LifeDayStore.BuiltInLife), null, 25);
         var jade = new List<int>();
         l.Run.AddEnumCB(WS_Enum.WS_FreeFlushXY, d => { lock (jade) jade.Add(Read<WS_FreeFlushXY_RC>(d).xy_num); });
-        static WS_FreeBuyGoods4GameC Fruit(int n, MarketTypeE kind, string name = "仙果") => new() { name = name, num = n, e = SWBPOneClickType.购买, m_oType = kind };
+        // the merchant's limited goods of the day, as the server drew them
+        l.Change(id, sd =>
+        {
+            sd.m_dicRandShopLeft[MerchantStock.Limited + "/仙果"] = 3;
+            sd.m_dicRandShopPrice[MerchantStock.Limited + "/仙果"] = 10;
+        });
+        static WS_FreeBuyGoods4GameC Fruit(int n, MarketTypeE kind, string name = "仙果") =>
+            new() { name = name, num = n, e = SWBPOneClickType.购买, m_oType = kind, isRandType = MerchantStock.Limited };
 
         Assert.Equal(ShopKinds.NoJade, (await Buy(l, Fruit(3, MarketTypeE.XianYu))).tag);
         Assert.Equal("此物品不可购买。", (await Buy(l, Fruit(1, MarketTypeE.XianYu, "陨铁"))).tag);

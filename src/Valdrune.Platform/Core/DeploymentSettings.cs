@@ -14,6 +14,7 @@ public sealed class DeploymentSettings
 {
     public const string FileName = "deployment.json";
     public const string DefaultFileName = "deployment.default.json";
+    const string RulePrefix = "@random:";
 
     static readonly object s_lock = new();
     static volatile DeploymentSettings? s_current;
@@ -122,6 +123,17 @@ public sealed class DeploymentSettings
             values[key] = Generate(def);
             changed = true;
         }
+        // a rule left in the user's own file (a copy of the default one, say) is generated as the default's would be
+        foreach (var key in values.Keys.ToList())
+        {
+            if (!values[key].StartsWith(RulePrefix, StringComparison.Ordinal)) continue;
+            try { values[key] = Generate(values[key]); }
+            catch (InvalidDataException)
+            {
+                throw new LocalFileException(path, $"Deployment setting '{key}' in {path} holds a generated-value rule that cannot be generated; write a value or one of @random:ascii:N, @random:letters:N, @random:bytes:N") { Key = key };
+            }
+            changed = true;
+        }
         if (changed) Write(path, values);
         return new DeploymentSettings(values, path);
     }
@@ -143,7 +155,7 @@ public sealed class DeploymentSettings
         try
         {
             var path = Path.Combine(assetsDir, DefaultFileName);
-            return File.Exists(path) && Read(path).TryGetValue(key, out var v) && !v.StartsWith("@random:", StringComparison.Ordinal) ? v : null;
+            return File.Exists(path) && Read(path).TryGetValue(key, out var v) && !v.StartsWith(RulePrefix, StringComparison.Ordinal) ? v : null;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException) { return null; }
     }
@@ -170,7 +182,7 @@ public sealed class DeploymentSettings
 
     internal static string Generate(string def)
     {
-        if (!def.StartsWith("@random:", StringComparison.Ordinal)) return def;
+        if (!def.StartsWith(RulePrefix, StringComparison.Ordinal)) return def;
         var parts = def.Split(':');
         if (parts.Length != 3 || !int.TryParse(parts[2], out var n) || n <= 0)
             throw new InvalidDataException($"Bad generated-value rule '{def}'");

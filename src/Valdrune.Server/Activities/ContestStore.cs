@@ -16,6 +16,8 @@ public sealed class ContestStore
 {
     /// <summary>Days of contests kept; older ones go when a new one is written.</summary>
     public const int KeptDays = 7;
+    /// <summary>Another step paid the same place first; nothing of this one was paid.</summary>
+    public const string PaidTips = "该奖励已经领取。";
 
     readonly ServerDatabase _db;
 
@@ -156,7 +158,7 @@ public sealed class ContestStore
             q.Parameters.AddWithValue("$d", p.Day);
             q.Parameters.AddWithValue("$b", p.Board);
             q.Parameters.AddWithValue("$a", p.AccountId);
-            if (q.ExecuteNonQuery() != 1) throw new InvalidOperationException("A contest reward was paid twice.");
+            if (q.ExecuteNonQuery() != 1) throw new Storage.WriteRefusedException(PaidTips);
         }
     };
 

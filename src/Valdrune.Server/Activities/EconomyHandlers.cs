@@ -19,6 +19,8 @@ public static class EconomyRules
 {
     public const string Kind = "economy";
     public const string NothingTips = "暂时没有可领取的灵石。", UnknownTips = "没有这种灵石。";
+    /// <summary>Another step took the same stones first; nothing of this one was taken.</summary>
+    public const string ClaimedTips = "这些灵石已经领取。";
 
     /// <summary>The average price of the lots sold so far and the number of players who sold one.</summary>
     public static (double avg, int sellers) Index(ServerDatabase db)
@@ -50,7 +52,7 @@ public static class EconomyRules
         q.CommandText = "UPDATE pm_unclaimed SET ls = ls - $v WHERE account_id = $a AND ls >= $v";
         q.Parameters.AddWithValue("$a", accountId);
         q.Parameters.AddWithValue("$v", v);
-        if (q.ExecuteNonQuery() != 1) throw new InvalidOperationException("The auction stones were claimed twice.");
+        if (q.ExecuteNonQuery() != 1) throw new Storage.WriteRefusedException(EconomyRules.ClaimedTips);
     };
 }
 

@@ -33,6 +33,9 @@ public static class AuctionSteps
     public const string NoRecord = "没有找到这场战斗的记录。";
     public const string NoTask = "暂无任务所需的物品。";
     public const string NoBoundSale = "绑定灵石暂时无法出售。";
+    /// <summary>Another bid or the lot's end came first while this bid was made; nothing of it was taken.</summary>
+    public const string Moved = "竞拍价格已有变动，请刷新后重新出价。";
+    public const string Taken = "该物品已经领取。";
     public const int PageSize = 8, MaxFollows = 10, MessageCost = 2;
     public const double Fee = 0.05, FastFee = 0.12;
 
@@ -210,7 +213,7 @@ public sealed class PmBidHandler : AccountHandler<WS_FreePM_JingPaiC>
             r.AlsoStore = (conn, tx) =>
             {
                 if (!AuctionStore.InsertBid(conn, tx, seen, me, who, c.m, jp, now, back))
-                    throw new InvalidOperationException("The lot moved on while the bid was made.");
+                    throw new Storage.WriteRefusedException(AuctionSteps.Moved);
                 AuctionStore.SetFollow(conn, tx, me, seen.Id, true);
             };
             return r;

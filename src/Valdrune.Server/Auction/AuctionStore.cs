@@ -306,7 +306,7 @@ public sealed class AuctionStore
             q.Transaction = tx;
             q.CommandText = "UPDATE pm_credits SET applied = 1 WHERE id = $id AND applied = 0";
             q.Parameters.AddWithValue("$id", id);
-            if (q.ExecuteNonQuery() != 1) throw new InvalidOperationException("An auction credit was taken twice.");
+            if (q.ExecuteNonQuery() != 1) throw new Storage.WriteRefusedException(AuctionSteps.Taken);
         }
         return true;
     }

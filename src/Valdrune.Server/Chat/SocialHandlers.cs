@@ -1,3 +1,4 @@
+using Valdrune.Platform;
 using Valdrune.Server.Battle;
 using Valdrune.Server.GameCode;
 using Valdrune.Server.GameStart;
@@ -175,8 +176,14 @@ public sealed class BookGiftHandler : AccountHandler<WS_FR_GeiYuC>, ITwoAccountS
         });
         if (tips != null) return Replies.Failed(tips);
         if (!gifts.Give(id, ZoneRequest.Write(mine), c.o_id, ZoneRequest.Write(other), given)) return Replies.Failed(SocialTips.GiftLimit);
-        // the giver's bag loses the book through the goods push, before the reply; the receiver's save has it
-        // at the next load
+        // the giver's bag loses the book through the goods push, before the reply; the receiver's running
+        // clients gain it through the same push
+        var got = other.m_oPlayer.m_dicGoodsNum[key!];
+        await TellReceiver(request, c.o_id, new WS_FreeFlushGoods4GameRC
+        {
+            name = key, baseN = c.n, add = 1, isShowC = true, now = got.num,
+            gid = string.IsNullOrEmpty(got.gi_id) ? null : ZoneRequest.Write(got),
+        });
         var left = mine.m_oPlayer.m_dicGoodsNum.TryGetValue(key!, out var rest) && rest != null ? rest.num : 0;
         await request.Session.SendAsync(new WS_Msg
         {
@@ -184,6 +191,18 @@ public sealed class BookGiftHandler : AccountHandler<WS_FR_GeiYuC>, ITwoAccountS
             data = ZoneRequest.Write(new WS_FreeFlushGoods4GameRC { name = key, baseN = c.n, sub = 1, isShowC = true, now = left }),
         });
         return ZoneRequest.Write(new WS_FR_GeiYuRC { isSuc = true });
+    }
+
+    /// <summary>The goods push (554) to every connection of the receiving account; a closed one is skipped.</summary>
+    static async Task TellReceiver(ZoneRequest request, int accountId, WS_FreeFlushGoods4GameRC gain)
+    {
+        var push = new WS_Msg { eTag = WS_Enum.WS_FreeFlushGoods4Game, data = ZoneRequest.Write(gain) };
+        foreach (var s in ZoneHub.For(request.Context).Sessions())
+        {
+            if (s == request.Session || !s.LoggedIn || SessionAccounts.Of(s)?.Id != accountId) continue;
+            try { await s.SendAsync(push); }
+            catch (Exception e) { DebugLog.LogWarning("Gift push not delivered: " + e.Message); }
+        }
     }
 }
 

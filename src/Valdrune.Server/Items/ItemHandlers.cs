@@ -119,6 +119,7 @@ public sealed class BuyGoodsHandler : ZoneHandler<WS_FreeBuyGoods4GameC>
             var num = sellAll ? (int)pd.getGoodNum(c.name) : c.num;
             if (num <= 0) return Refused(sellAll ? ItemTips.NoItem : ItemTips.BadCount);
             var done = new WS_FreeBuyGoods4GameRC { isSuc = true, e = c.e, m_oType = c.m_oType, num = num, name = c.name, tagN = c.tagN };
+            if (Shop.MarketKinds.Unoffered(c, entry) is { } unoffered) return Refused(unoffered);
             if (Shop.ShopKinds.Try(c, online, entry, num, jade, done, Refused) is { } kind) return kind;
             if (IsBuy(c.e) && c.m_oType == MarketTypeE.Normal)
             {
@@ -126,7 +127,7 @@ public sealed class BuyGoodsHandler : ZoneHandler<WS_FreeBuyGoods4GameC>
                 var cost = entry.buyLS * num;
                 if (pd.getLS_Num() < cost) return Refused(ItemTips.NoStones);
                 pd.subGoods4Bags(ItemTips.Stones, cost, false);
-                pd.addGoods4Bag(c.name, num, false, c.lv, c.name, null, false, null);
+                pd.addGoods4Bag(c.name, num, false, Shop.MarketKinds.StockLevel, c.name, null, false, null);
                 var r = DayStepResult.Stored(done, true);
                 ItemTips.Pushed(r, pd, c.name, num, 0);
                 ItemTips.Pushed(r, pd, ItemTips.Stones, 0, cost);

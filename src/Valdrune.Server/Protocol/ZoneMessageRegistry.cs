@@ -90,6 +90,8 @@ public sealed class ZoneMessageRegistry
             request.Session.Log.Warning($"Request {request.Message}: {e.Message}");
             return GameStart.Replies.Failed(StaleSaveTips);
         }
+        // another account's step got there first: a refusal like any other, nothing stored
+        catch (Storage.WriteRefusedException e) { return GameStart.Replies.Failed(e.Tips); }
     }
 
     /// <summary>
@@ -107,6 +109,7 @@ public sealed class ZoneMessageRegistry
             request.Session.Log.Warning($"Request {request.Message}: {e.Message}");
             return GameStart.Replies.Failed(StaleSaveTips);
         }
+        catch (Storage.WriteRefusedException e) { return GameStart.Replies.Failed(e.Tips); }
     }
 
     /// <summary>A body that does not read names no other account; the handler then refuses it itself.</summary>

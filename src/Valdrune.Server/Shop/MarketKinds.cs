@@ -20,6 +20,26 @@ public static class MarketKinds
     public const string NoCash = "此物品需在商城购买。";
     public const string Stones = "灵石";
 
+    public const string BadLevel = "物品等级不符。";
+
+    /// <summary>What a shop's piece is made at: the windows list every good at this level.</summary>
+    public const int StockLevel = 1;
+
+    /// <summary>
+    /// A purchase buys only what the server offers, as it offers it: a merchant's drawn stock (checked where it is
+    /// sold), else the catalogue's list of the seller the window names, at the shop's level. The refusal's tips, or
+    /// null when the request asks for nothing else.
+    /// </summary>
+    public static string? Unoffered(WS_FreeBuyGoods4GameC c, explainsData entry)
+    {
+        if (!IsBuy(c.e)) return null;
+        // 0 is a request that names no level
+        if (c.lv != 0 && c.lv != StockLevel) return BadLevel;
+        if (!string.IsNullOrEmpty(c.isRandType)) return null;
+        var listed = ManageExplains.GI().getExplainBySellerName(c.tagN);
+        return listed != null && listed.Exists(e => e?.name == entry.name) ? null : NotForSale;
+    }
+
     /// <summary>The jade rate of the server's merchants: economy items' jade prices are divided by it.</summary>
     public const double JadeRate = 1;
 
@@ -56,16 +76,20 @@ public static class MarketKinds
         var pd = online.m_oPlayer;
         var rand = c.isRandType ?? "";
         // a merchant's drawn stock carries its own price; everything else sells at the catalogue's
-        var unit = rand.Length > 0 && online.m_dicRandShopPrice != null && online.m_dicRandShopPrice.TryGetValue(rand + "/" + c.name, out var stocked)
-            ? stocked : MarketWin.GoodsPrice(c.m_oType, entry, JadeRate);
-        if (unit <= 0) return refused(NotForSale);
-        if (!entry.isDieJia && (pd.getGoodNum(c.name) > 0 || online.m_dicGetGoods.ContainsKey(c.name))) return refused(Owned);
+        double unit;
         int? left = null;
         if (rand.Length > 0)
         {
-            left = StockLeft(online, rand, c.name) ?? (entry.r_num is { Count: > 0 } r ? r[0] : 0);
-            if (num > left) return refused(BadCount);
+            // only what the server drew for this merchant, at the drawn price (else the catalogue's): a kind or good it never drew is not for sale
+            if (StockLeft(online, rand, c.name) is not { } drawn) return refused(NotForSale);
+            left = drawn;
+            unit = online.m_dicRandShopPrice != null && online.m_dicRandShopPrice.TryGetValue(rand + "/" + c.name, out var stocked)
+                ? stocked : MarketWin.GoodsPrice(c.m_oType, entry, JadeRate);
         }
+        else unit = MarketWin.GoodsPrice(c.m_oType, entry, JadeRate);
+        if (unit <= 0) return refused(NotForSale);
+        if (!entry.isDieJia && (pd.getGoodNum(c.name) > 0 || online.m_dicGetGoods.ContainsKey(c.name))) return refused(Owned);
+        if (left is { } had && num > had) return refused(BadCount);
         var cost = unit * num;
         var r2 = DayStepResult.Stored(done, true);
         switch (c.m_oType)
@@ -90,7 +114,7 @@ public static class MarketKinds
                 r2.Push(WS_Enum.WS_FreeFlushXY, new WS_FreeFlushXY_RC { xy_num = r2.Jade.Value });
                 break;
         }
-        pd.addGoods4Bag(c.name, num, false, Math.Max(1, c.lv), c.name, null, false, null);
+        pd.addGoods4Bag(c.name, num, false, StockLevel, c.name, null, false, null);
         online.m_dicGetGoods[c.name] = true;
         ItemTips.Pushed(r2, pd, c.name, num, 0);
         if (left is { } l)

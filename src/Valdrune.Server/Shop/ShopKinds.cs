@@ -97,7 +97,7 @@ public static class ShopKinds
         if (entry.buyXY <= 0) return refused(ItemTips.NotForSale);
         var cost = (long)entry.buyXY * num;
         if (cost > jade) return refused(NoJade);
-        pd.addGoods4Bag(c.name, num, false, c.lv, c.name, null, false, null);
+        pd.addGoods4Bag(c.name, num, false, MarketKinds.StockLevel, c.name, null, false, null);
         var r = DayStepResult.Stored(done, true);
         r.Jade = jade - (int)cost;
         ItemTips.Pushed(r, pd, c.name, num, 0);

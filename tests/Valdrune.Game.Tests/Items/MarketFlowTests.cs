@@ -61,21 +61,21 @@ public class MarketFlowTests : GoodsGameTests
     public void A_stone_market_buys_with_the_slider_count_and_sells_all_at_the_windows_sale_value()
     {
         var id = NewCharacter(sd => { Give(sd, "灵石", 200); Give(sd, "淬体丹", 3); });
-        var goods = new Dictionary<string, explainsData> { ["疗伤丹"] = ManageExplains.GI().getExplainByName("疗伤丹") };
-        Vosk.UIManage.GI().ShowMarket("药铺", (int)MarketTypeE.LingShi, goods, null, 1);
-        _w.StepUntil(() => MarketWin.GI() && Goods("疗伤丹") != null, "the market");
+        // the smithy's own list of the catalogue, which the server sells from
+        Vosk.UIManage.GI().ShowMarket("铁匠铺", (int)MarketTypeE.LingShi, null, null, 1);
+        _w.StepUntil(() => MarketWin.GI() && Goods("陨铁") != null, "the market");
         Assert.Equal("灵石:200.0", MarketWin.GI().m_oMoneyL.text);
-        Assert.Contains("40灵石", Goods("疗伤丹").Label.text);
+        Assert.Contains("50灵石", Goods("陨铁").Label.text);
 
-        Act(Goods("疗伤丹"), SWBPOneClickType.购买);
+        Act(Goods("陨铁"), SWBPOneClickType.购买);
         var q = Confirm();
-        Assert.Contains("单个售价为40灵石", q.m_oTitleL.text);
-        q.setSliderNum(4);
+        Assert.Contains("单个售价为50灵石", q.m_oTitleL.text);
+        q.setSliderNum(3);
         Press(q.m_oOk);
-        _w.StepUntil(() => Bag("疗伤丹") != null && Me.getGoodNum("灵石") == 40, "the purchase pushed and redrawn");
-        Assert.Equal((40.0, 4.0), (Stored(id).m_oPlayer.getGoodNum("灵石"), Stored(id).m_oPlayer.getGoodNum("疗伤丹")));
+        _w.StepUntil(() => Bag("陨铁") != null && Me.getGoodNum("灵石") == 50, "the purchase pushed and redrawn");
+        Assert.Equal((50.0, 3.0), (Stored(id).m_oPlayer.getGoodNum("灵石"), Stored(id).m_oPlayer.getGoodNum("陨铁")));
         OnlineAgreement.Check(_w, id, "after the purchase");
-        Assert.Equal("灵石:40.0", MarketWin.GI().m_oMoneyL.text);
+        Assert.Equal("灵石:50.0", MarketWin.GI().m_oMoneyL.text);
 
         // a pill sells at a twentieth of its materials' worth: 2 herbs at their stone price and 10 stones
         var pill = ManageExplains.GI().getExplainByName("淬体丹");
@@ -85,14 +85,14 @@ public class MarketFlowTests : GoodsGameTests
         Act(Bag("淬体丹"), SWBPOneClickType.出售所有);
         Assert.Contains("出售所有的淬体丹", Confirm().m_oTitleL.text);
         Press(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
-        _w.StepUntil(() => Bag("淬体丹") == null && Math.Abs(Me.getGoodNum("灵石") - (40 + 3 * each)) < 1e-6, "the sale pushed and redrawn");
+        _w.StepUntil(() => Bag("淬体丹") == null && Math.Abs(Me.getGoodNum("灵石") - (50 + 3 * each)) < 1e-6, "the sale pushed and redrawn");
         var stored = Stored(id).m_oPlayer;
-        Assert.Equal(40 + 3 * each, stored.getGoodNum("灵石"), 6);
+        Assert.Equal(50 + 3 * each, stored.getGoodNum("灵石"), 6);
         Assert.Equal(0.0, stored.getGoodNum("淬体丹"));
 
         // beyond the stones: the server's text, nothing changes
         var saved = Store.GetSave(id);
-        Act(Goods("疗伤丹"), SWBPOneClickType.购买);
+        Act(Goods("陨铁"), SWBPOneClickType.购买);
         var again = Confirm();
         again.setSliderNum(9);
         Press(again.m_oOk);

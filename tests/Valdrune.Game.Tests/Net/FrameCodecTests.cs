@@ -90,40 +90,51 @@ public class FrameCodecTests : IDisposable
         Assert.Equal(300, WS_FrameCodec.ParseEnvelope(json).data.Length);
     }
 
-    public static IEnumerable<object[]> BadServerFrames()
+    // The frames are made in the test, on this test's own deployment settings: test data is gathered before any
+    // test's folders are set up, so the cases here are only names.
+    static readonly (string why, Func<string> frame)[] s_badFrames =
     {
-        yield return new object[] { "short container", ServerFrameOfContainer(new byte[] { 1, 0, 0, 0 }) };
-        yield return new object[] { "stored length beyond the bytes", ServerFrameOfContainer(Container(100, 50, new byte[10])) };
-        yield return new object[] { "malformed block", ServerFrameOfContainer(Container(1000, 4, new byte[] { 0xff, 0xff, 0xff, 0xff })) };
-        yield return new object[] { "not Base64", "@@@ not a frame" };
-        yield return new object[] { "wrong key", CheatFun.AES_Encrypt(WS_FrameCodec.StoredContainer("{}"), "other") };
-    }
+        ("short container", () => ServerFrameOfContainer(new byte[] { 1, 0, 0, 0 })),
+        ("stored length beyond the bytes", () => ServerFrameOfContainer(Container(100, 50, new byte[10]))),
+        ("malformed block", () => ServerFrameOfContainer(Container(1000, 4, new byte[] { 0xff, 0xff, 0xff, 0xff }))),
+        ("not Base64", () => "@@@ not a frame"),
+        ("wrong key", () => CheatFun.AES_Encrypt(WS_FrameCodec.StoredContainer("{}"), "other")),
+    };
+
+    static readonly (string why, Func<string> frame)[] s_goodFrames =
+    {
+        ("packed", () => WS_FrameCodec.EncodeServerFrame(LongJson, Key)),
+        ("stored", () => WS_FrameCodec.EncodeServerFrame(LongJson, Key, pack: false)),
+        // A peer may wrap its Base64 in lines; the text helpers accept that.
+        ("line-wrapped Base64", () =>
+        {
+            var raw = Encoding.UTF8.GetBytes(LongJson);
+            return CheatFun.AES_Encrypt(Convert.ToBase64String(Container((uint)raw.Length, raw.Length, raw), Base64FormattingOptions.InsertLineBreaks), Key);
+        }),
+        ("empty plain text", () => CheatFun.AES_Encrypt("", Key)),
+    };
+
+    static readonly string LongJson = "{\"tag\":3,\"data\":\"修士 " + new string('x', 3000) + "\"}";
+
+    static string FrameOf(string why) => s_badFrames.Concat(s_goodFrames).Single(c => c.why == why).frame();
+
+    public static IEnumerable<object[]> BadServerFrames() => s_badFrames.Select(c => new object[] { c.why });
 
     [Theory]
     [MemberData(nameof(BadServerFrames))]
-    public void Bad_server_frames_are_rejected(string why, string frame)
+    public void Bad_server_frames_are_rejected(string why)
     {
-        Assert.NotNull(why);
+        var frame = FrameOf(why);
         Assert.ThrowsAny<Exception>(() => WS_FrameCodec.DecodeServerFrame(frame, Key));
     }
 
-    public static IEnumerable<object[]> AnyServerFrames()
-    {
-        foreach (var bad in BadServerFrames()) yield return bad;
-        var json = "{\"tag\":3,\"data\":\"修士 " + new string('x', 3000) + "\"}";
-        yield return new object[] { "packed", WS_FrameCodec.EncodeServerFrame(json, Key) };
-        yield return new object[] { "stored", WS_FrameCodec.EncodeServerFrame(json, Key, pack: false) };
-        // A peer may wrap its Base64 in lines; the text helpers accept that.
-        var raw = Encoding.UTF8.GetBytes(json);
-        var wrapped = Convert.ToBase64String(Container((uint)raw.Length, raw.Length, raw), Base64FormattingOptions.InsertLineBreaks);
-        yield return new object[] { "line-wrapped Base64", CheatFun.AES_Encrypt(wrapped, Key) };
-        yield return new object[] { "empty plain text", CheatFun.AES_Encrypt("", Key) };
-    }
+    public static IEnumerable<object[]> AnyServerFrames() => s_badFrames.Concat(s_goodFrames).Select(c => new object[] { c.why });
 
     [Theory]
     [MemberData(nameof(AnyServerFrames))]
-    public void The_receive_path_decides_every_frame_as_the_two_text_helpers_do(string why, string frame)
+    public void The_receive_path_decides_every_frame_as_the_two_text_helpers_do(string why)
     {
+        var frame = FrameOf(why);
         string expected = null, got = null;
         Exception expectedError = null, error = null;
         try { expected = SysFun.DecompressBuffer(CheatFun.AES_Decrypt(frame, Key)); } catch (Exception e) { expectedError = e; }

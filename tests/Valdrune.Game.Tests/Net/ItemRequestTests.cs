@@ -148,8 +148,8 @@ public class ItemRequestTests : IAsyncLifetime
         var a = NewCharacter();
         Seed(a.Id, ("灵石", 100), ("灵草", 3));
         Toasts.Clear();
-        N.WS_FreeBuyGoods4Game("灵草种子", SWBPOneClickType.购买, "", 0, MarketTypeE.Normal, null, 2);
-        N.WS_FreeBuyGoods4Game("灵草种子", SWBPOneClickType.购买, "", 0, MarketTypeE.Normal, null, 1);
+        N.WS_FreeBuyGoods4Game("灵草种子", SWBPOneClickType.购买, "炼丹童子", 0, MarketTypeE.Normal, null, 2);
+        N.WS_FreeBuyGoods4Game("灵草种子", SWBPOneClickType.购买, "炼丹童子", 0, MarketTypeE.Normal, null, 1);
         _w.StepUntil(() => Toasts.Contains("你获得了3个灵草种子"), "the purchase notice");
         _w.StepUntil(() => Toasts.Contains("你失去了90个灵石"), "the price notice");
         Assert.Equal((10.0, 3.0), (Client.m_oPlayer.getGoodNum("灵石"), Client.m_oPlayer.getGoodNum("灵草种子")));
@@ -162,7 +162,7 @@ public class ItemRequestTests : IAsyncLifetime
         OnlineAgreement.Check(_w, a.Id, "after the sale");
 
         // a refusal shows the reply's own text
-        N.WS_FreeBuyGoods4Game("灵草种子", SWBPOneClickType.购买, "", 0, MarketTypeE.Normal, null, 99);
+        N.WS_FreeBuyGoods4Game("灵草种子", SWBPOneClickType.购买, "炼丹童子", 0, MarketTypeE.Normal, null, 99);
         _w.StepUntil(() => Toasts.Contains("灵石不足。"), "the refusal");
     }
 

@@ -4,9 +4,9 @@ using Vosk;
 namespace Valdrune.Game.Tests.Net;
 
 /// <summary>
-/// The pawnshop in the online world (游方货郎's 创-批量出售 and a merchant's goods): a batch sale and a purchase
-/// from the login window, each stack asked of the server; the bag here changes only by the server's pushes, and
-/// both copies agree after each trade.
+/// The pawnshop in the online world (游方货郎's 创-批量出售 and a merchant's goods): a batch sale and a purchase of
+/// goods no seller of the server offers, from the login window, each stack asked of the server; the bag here
+/// changes only by the server's pushes, and both copies agree after each trade.
 /// </summary>
 [Collection("World")]
 public class PawnshopOnlineAgreementWalkTests : OnlineAgreementWalk
@@ -32,7 +32,7 @@ public class PawnshopOnlineAgreementWalkTests : OnlineAgreementWalk
     }
 
     [Fact]
-    public void A_batch_sale_and_a_purchase_ask_the_server_and_both_copies_agree_after_each()
+    public void A_batch_sale_and_a_refused_purchase_ask_the_server_and_both_copies_agree_after_each()
     {
         LogIn(SeededSave());
         PlayerWalk.EnterWorld(W);
@@ -49,15 +49,15 @@ public class PawnshopOnlineAgreementWalkTests : OnlineAgreementWalk
         Press(ui.m_oClose.gameObject);
         W.StepUntil(() => DianDangPuUI.GI() == null, "the pawnshop closed");
 
-        // a merchant's goods: three 聚气丹 bought at 80 stones a piece
+        // goods the window was handed that no seller of the server offers: refused, and nothing changes on either side
         Vosk.UIManage.ShowDianDangPu(new DianDangPassD { isSell = false, dic = new() { ["聚气丹"] = new GoodsInfoData { num = 3, baseN = "聚气丹" } } });
         W.StepUntil(() => DianDangPuUI.GI() != null, "the merchant's goods");
         ui = DianDangPuUI.GI();
         Trade(ui, string.Format(System.Globalization.CultureInfo.InvariantCulture, DianDangPuUI.BuyAsk, 3 * 80.0, DianDangPuUI.Stones), "聚气丹");
-        W.StepUntil(() => Client.m_oPlayer.getGoodNum("聚气丹") == 3, "the pills on the client");
-        Assert.Equal(60, Client.m_oPlayer.getLS_Num());
-        Assert.False(ui.m_oD.dic.ContainsKey("聚气丹"), "the merchant's stock is sold out");
-        Agree("after the purchase");
+        WaitToast(Valdrune.Server.Shop.MarketKinds.NotForSale);
+        Assert.Equal((300.0, 0.0), (Client.m_oPlayer.getLS_Num(), Client.m_oPlayer.getGoodNum("聚气丹")));
+        Assert.True(ui.m_oD.dic.ContainsKey("聚气丹"), "the window's list as it was");
+        Agree("after the refused purchase");
         PlayerTaps.AssertNoErrorLines();
     }
 }

@@ -48,6 +48,8 @@ public sealed class WorldOptions
     public double StepSeconds { get; init; } = 1.0 / 60;
     public int Width { get; init; } = 720;
     public int Height { get; init; } = 1280;
+    /// <summary>The config folder starts with a plain copy of the shipped default settings file, as a user tuning ports makes it.</summary>
+    public bool SettingsCopiedFromDefault { get; init; }
 }
 
 /// <summary>
@@ -209,6 +211,13 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         Directory.CreateDirectory(Dir);
         AppPaths.Config = Path.Combine(Dir, "config");
         AppPaths.PersistentData = Path.Combine(Dir, "data");
+        var settingsFile = Path.Combine(AppPaths.Config, DeploymentSettings.FileName);
+        if (Options.SettingsCopiedFromDefault && !File.Exists(settingsFile))
+        {
+            Directory.CreateDirectory(AppPaths.Config);
+            File.Copy(Path.Combine(AppPaths.StreamingAssets, DeploymentSettings.DefaultFileName), settingsFile);
+            DeploymentSettings.Reset();
+        }
         DebugLog.ConsoleEnabled = false;
         Prefs.UseFile(Path.Combine(Dir, "prefs.json"));
         // the shipped announcements count as read, so no login opens one over the window under test (whether it
@@ -433,10 +442,19 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         while (!condition())
         {
             if (DateTime.UtcNow > until)
-                throw new TimeoutException("Waited in vain for " + what + "\n" + string.Join("\n", DebugLog.Recent().TakeLast(15).Select(e => e.Text)));
+                throw new TimeoutException(WaitedInVain(what));
             Host.Step();
             Thread.Sleep(2);
         }
+    }
+
+    /// <summary>What a failed wait says: what it waited for, what the screen shows instead, the server's faults and the last log lines.</summary>
+    public string WaitedInVain(string what)
+    {
+        var server = PlayerTaps.ServerLogLines();
+        return "Waited in vain for " + what + "\nthe screen shows: " + PlayerTaps.ScreenText()
+            + (server.Count > 0 ? "\nthe local server's error and warning lines:\n" + string.Join("\n", server.TakeLast(10)) : "")
+            + "\nthe last log lines:\n" + string.Join("\n", DebugLog.Recent().TakeLast(15).Select(e => e.Text));
     }
 
     // ---- data of the life-simulation layer ----

@@ -24,6 +24,17 @@ public class LoginPlayerWalkTests
     }
 
     [Fact]
+    public async Task A_settings_file_copied_by_hand_from_the_default_one_logs_in()
+    {
+        await using var w = await PlayerWalk.AtLoginAsync(copiedSettings: true);
+        var file = Path.Combine(Valdrune.Platform.AppPaths.Config, Valdrune.Platform.DeploymentSettings.FileName);
+        Assert.DoesNotContain("@random", File.ReadAllText(file));
+        PlayerWalk.NewPlayer(w);
+        Assert.True(PlayerTaps.CanTap(GameWinMa.GI().m_oHuoDongBtn.gameObject));
+        PlayerTaps.AssertNoErrorLines();
+    }
+
+    [Fact]
     public async Task One_tap_registration_over_a_typed_name_asks_a_question_the_player_sees()
     {
         await using var w = await PlayerWalk.AtLoginAsync();

@@ -13,9 +13,10 @@ static class PlayerWalk
     /// The main scene's window layer and session with the local server: the login window on screen. With the
     /// scenes the game's other scenes are registered too (a restart goes through the boot scene, as the game's does).
     /// </summary>
-    public static async Task<GameWorld> AtLoginAsync(Action<GameWorld> settings = null, bool guide = false, bool scenes = false)
+    public static async Task<GameWorld> AtLoginAsync(Action<GameWorld> settings = null, bool guide = false, bool scenes = false,
+        bool copiedSettings = false)
     {
-        var w = await GameWorld.StartAsync(new() { Server = true, MainScene = true, Guide = guide, Scenes = scenes });
+        var w = await GameWorld.StartAsync(new() { Server = true, MainScene = true, Guide = guide, Scenes = scenes, SettingsCopiedFromDefault = copiedSettings });
         // the texts a player of the shipped language reads, whatever the machine's own language
         多语言.setInitE(LanguageE.简体中文);
         多语言.GI()?.setE(LanguageE.简体中文);

@@ -168,9 +168,21 @@ public class InputAndAppTests : WorldTest
     [Fact]
     public void A_package_whose_program_is_not_on_the_path_is_not_started()
     {
-        DeploymentSettings.Current.Set(DesktopAppLauncher.Setting, "com.example.none=valdrune-no-such-program");
-        Assert.Null(DesktopAppLauncher.Find("valdrune-no-such-program"));
-        Assert.False(new DesktopAppLauncher().Launch("com.example.none"));
-        Assert.False(new DesktopAppLauncher().Launch("com.example.unlisted"));
+        // the setting is written into this test's own config folder, never the run's shared one
+        AppPaths.Config = Path.Combine(Dir, "config");
+        DeploymentSettings.Reset();
+        try
+        {
+            DeploymentSettings.Current.Set(DesktopAppLauncher.Setting, "com.example.none=valdrune-no-such-program");
+            Assert.StartsWith(Dir, DeploymentSettings.Current.FilePath, StringComparison.Ordinal);
+            Assert.Null(DesktopAppLauncher.Find("valdrune-no-such-program"));
+            Assert.False(new DesktopAppLauncher().Launch("com.example.none"));
+            Assert.False(new DesktopAppLauncher().Launch("com.example.unlisted"));
+        }
+        finally
+        {
+            AppPaths.Reset();
+            DeploymentSettings.Reset();
+        }
     }
 }
