@@ -66,6 +66,7 @@ public class DungeonMapsPlayerWalkTests
                 continue;
             }
             entered.Add(id);
+            var placeShown = Map.m_oPlaceMapD;
             // the map is the place's own: a table dungeon's cells are its part's table, a generated one's its own map
             var gen = LiLianMa.GetGenMap(id)?.place_d;
             if (gen != null) Assert.Same(gen, Map.m_oPlaceMapD);
@@ -108,8 +109,10 @@ public class DungeonMapsPlayerWalkTests
             if (PlayerTaps.Tappable(ExploreManage.BackL).Count == 0) PlayerWalk.Tap(w, WorldMenu.WorldL);
             PlayerWalk.Tap(w, ExploreManage.BackL);
             PlayerSteps.Answer(w, ExploreManage.OkL);
-            w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == LeaveClick.WorldPart && UIInputGate.IsOn, "back in the world from " + id);
-            Assert.Equal(Shipped(LeaveClick.WorldPart), Names(Map.getKuang().Values));
+            // a new player's free-mode save comes back to the village, any other save to the world's part
+            w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart is WorldEntry.FirstPart or LeaveClick.WorldPart && UIInputGate.IsOn
+                && !ReferenceEquals(Map.m_oPlaceMapD, placeShown), "back in the world from " + id);
+            Assert.Equal(Shipped(Vosk.Manage.GI().m_uChapterPart), Names(Map.getKuang().Values));
             Assert.True(Vosk.Manage.GI().isShowExplore());
             Assert.False(GameWinMa.GI().isBottomVisible, "the life's page is not laid under the world's screen");
         }

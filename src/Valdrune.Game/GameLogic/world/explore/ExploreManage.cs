@@ -367,6 +367,8 @@ namespace Vosk
                 DebugLog.Log("ExploreManage.Init: the move to part " + move.toPart + " carries no place table; the map stays");
                 return;
             }
+            // the village's table is one kept object: each time it is laid out its cells are made again from its rows
+            if (WorldEntry.IsWorldMap(move.pos_d)) move.pos_d.pos_data = null;
             if (m_oContent == null) BuildContent(gameObject);
             ResetMapAni();
             ClearMap();
