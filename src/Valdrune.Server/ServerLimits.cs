@@ -45,15 +45,15 @@ public sealed class ServerLimits
     public int LoginWaitBaseMs = 2_000;
     /// <summary><c>login_wait_max_ms</c>: the longest wait (default 15 min).</summary>
     public int LoginWaitMaxMs = 15 * 60_000;
-    /// <summary><c>attempt_address_free_failures</c>: wrong passwords of any kind one address may take before its tries wait (default 30: every device behind it shares it).</summary>
-    public int AttemptAddressFreeFailures = 30;
-    /// <summary><c>attempt_target_ceiling</c>: wrong tries against one account, author or game after which each failing caller waits the longest at once (default 30).</summary>
+    /// <summary><c>attempt_target_ceiling</c>: wrong tries against one account, author or game after which each failing caller waits the longest at once and its answer is slowed (default 30).</summary>
     public int AttemptTargetCeiling = 30;
+    /// <summary><c>attempt_slow_reply_ms</c>: how long a wrong try's answer is held past that ceiling (default 1 s; a right one is never held).</summary>
+    public int AttemptSlowReplyMs = 1_000;
 
     /// <summary>The waits of account and author logins.</summary>
-    public Storage.AttemptGate.Bounds LoginBounds => new(LoginFreeFailures, LoginWaitBaseMs, LoginWaitMaxMs, AttemptAddressFreeFailures, AttemptTargetCeiling);
+    public Storage.AttemptGate.Bounds LoginBounds => new(LoginFreeFailures, LoginWaitBaseMs, LoginWaitMaxMs, AttemptTargetCeiling, AttemptSlowReplyMs);
     /// <summary>The waits of test passwords.</summary>
-    public Storage.AttemptGate.Bounds TestBounds => new(TestFreeFailures, TestWaitBaseMs, TestWaitMaxMs, AttemptAddressFreeFailures, AttemptTargetCeiling);
+    public Storage.AttemptGate.Bounds TestBounds => new(TestFreeFailures, TestWaitBaseMs, TestWaitMaxMs, AttemptTargetCeiling, AttemptSlowReplyMs);
 
     // Fair shares and the account order: what one account or one address may take of the zone, and the
     // game-code work beside it.
@@ -123,7 +123,7 @@ public sealed class ServerLimits
         l.LoginFreeFailures = Read("login_free_failures", l.LoginFreeFailures);
         l.LoginWaitBaseMs = Read("login_wait_base_ms", l.LoginWaitBaseMs);
         l.LoginWaitMaxMs = Read("login_wait_max_ms", l.LoginWaitMaxMs);
-        l.AttemptAddressFreeFailures = Read("attempt_address_free_failures", l.AttemptAddressFreeFailures);
+        l.AttemptSlowReplyMs = Read("attempt_slow_reply_ms", l.AttemptSlowReplyMs);
         l.AttemptTargetCeiling = Read("attempt_target_ceiling", l.AttemptTargetCeiling);
         l.SocketsPerAccount = Read("zone_sockets_per_account", l.SocketsPerAccount);
         l.PreLoginPerAddress = Read("zone_prelogin_per_address", l.PreLoginPerAddress);
