@@ -42,7 +42,7 @@ public static class SharingFun
         }
         catch (Exception e)
         {
-            AddressLogs.Of(r.Context, r.RemoteAddress).Warning($"Body of fun={LogText.Of(r.Get("fun"))} does not read as {typeof(T).Name}: {e.GetType().Name}");
+            r.Context.AddressLogs.Of(r.RemoteAddress).Warning($"Body of fun={LogText.Of(r.Get("fun"))} does not read as {typeof(T).Name}: {e.GetType().Name}");
             return null;
         }
     }
@@ -63,6 +63,13 @@ public static class SharingFun
     public static Task<HttpReply> Done(GE_NormalRC rc) => Task.FromResult(Json(rc));
 
     public static Task<HttpReply> Refuse(string tips) => Done(new GE_NormalRC { tips = tips });
+
+    /// <summary>A refusal sent once <paramref name="first"/> is done (a wrong secret's slowed answer).</summary>
+    public static async Task<HttpReply> After(Task first, string tips)
+    {
+        await first;
+        return await Refuse(tips);
+    }
 
     /// <summary>The enciphered and packed form: the record's JSON, LZMA-packed, then the data-set cipher.</summary>
     public static HttpReply Packed(object record, string key) =>
