@@ -75,4 +75,11 @@ public sealed class ServerContext
     public long Frames => Interlocked.Read(ref _frames);
 
     internal void CountFrame() => Interlocked.Increment(ref _frames);
+
+    // What the day steps keep between one step and the next, made once with the server.
+
+    /// <summary>The parsed saves and days the accounts' last day steps stored.</summary>
+    public Days.DaySaves DaySaves { get; } = new();
+    /// <summary>When each account's last day answer was stored.</summary>
+    public Days.DayAnswers DayAnswers { get; } = new();
 }
