@@ -105,6 +105,17 @@ public abstract class OnlineAgreementWalk : IAsyncLifetime
         return Dialogues.getTopWin();
     }
 
+    /// <summary>
+    /// The village's own dialogue, its button on the village square tapped (into the world first when the play
+    /// screen is on show); any dialogue open before is left by its 离开.
+    /// </summary>
+    protected Vosk.CharacterWin VillageDialogue()
+    {
+        if (!Vosk.Manage.GI().isShowExplore()) Valdrune.Game.Tests.Walks.PlayerWalk.EnterWorld(W);
+        CloseDialogues();
+        return TalkTo("青石村");
+    }
+
     /// <summary>Every open dialogue put away by its 离开, as a player leaves them.</summary>
     protected void CloseDialogues()
     {
@@ -296,28 +307,24 @@ public class ChatOnlineAgreementWalkTests : OnlineAgreementWalk
         var master = Store.Create("nangong", "pw")!;
         Store.PutSave(master.Id, Save(master.Id, "南宫", "婉", 0));
         new MentorStore(W.Server.Context.Database).Bind(master.Id, Me.Id);
-        LogIn(Save(Me.Id, "韩", "立", 60));
+        // the book is in the stored save alone: the client learns it from the server at login
         var book = GiftBook();
-        // the same book on both copies, as a purchase would have left it
-        var stored = Stored(Me.Id);
-        stored.m_oPlayer.addGoods4Bag(book, 2, false, 1, book, null, false, null);
-        Store.PutSave(Me.Id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
-        Client.m_oPlayer.addGoods4Bag(book, 2, false, 1, book, null, false, null);
-        Agree("with the book");
+        var seeded = SysFun.getObFromJosn<Vosk.SaveData>(Save(Me.Id, "韩", "立", 60));
+        seeded.m_oPlayer.addGoods4Bag(book, 2, false, 1, book, null, false, null);
+        LogIn(SysFun.getObToJosn(seeded, Newtonsoft.Json.Formatting.None));
+        Assert.Equal(2, Client.m_oPlayer.getGoodNum(book));
 
         var cm = Vosk.CharacterManage.GI();
-        cm.start(100, 1);
-        cm.RemoveAllCharacterWin();
-        var village = cm.ShowCharacterWin(cm.getDByName("青石村"), false);
-        W.Step(SlideFrames);
-        Press(village, "拜访殷正和");
+        Press(VillageDialogue(), "拜访殷正和");
         Press(cm.getTopWin(), "查看师徒");
         W.StepUntil(() => FriendMa.GI() != null && FriendMa.GI().listP.Count == 1 && Vosk.WaitingMa.m_sWaitingMa == null, "the relation window");
         Press(FriendMa.GI().listP[0].GetComponent<FriendOne>().m_oMsg.gameObject);
         W.StepUntil(() => ChatWinMaFS.GI() != null && ChatWinMaFS.GI().m_oGeiYu.gameObject.activeInHierarchy, "the private chat");
-        // the find-a-companion popup of a character without a contract comes over the chat; it is put away
+        // the find-a-companion popup of a character without a contract comes over the chat; its 一键加群 (no join
+        // link is set, so nothing opens) puts it away
         W.StepUntil(() => Quorvale.CharacterManage.GI().getNow() != null, "the find-a-companion popup");
-        Quorvale.CharacterManage.GI().getNow().startRemove(true);
+        Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, "一键加群");
+        W.StepUntil(() => Quorvale.CharacterManage.GI().getNow() == null, "the popup put away");
         W.Step(3);
         Press(ChatWinMaFS.GI().m_oGeiYu.gameObject);
         Confirm();
@@ -405,10 +412,7 @@ public class DialogueOnlineAgreementWalkTests : OnlineAgreementWalk
 {
     Vosk.CharacterWin Visit(Vosk.CharacterManage cm, string person)
     {
-        cm.RemoveAllCharacterWin();
-        var village = cm.ShowCharacterWin(cm.getDByName("青石村"), false);
-        W.Step(SlideFrames);
-        Press(village, "逛集市");
+        Press(VillageDialogue(), "逛集市");
         Press(cm.getTopWin(), "拜访" + person);
         Assert.Equal(person, cm.getTopWin().getCharacterName());
         return cm.getTopWin();
@@ -419,7 +423,6 @@ public class DialogueOnlineAgreementWalkTests : OnlineAgreementWalk
     {
         LogIn(Save(Me.Id, "韩", "立", 115));
         var cm = Vosk.CharacterManage.GI();
-        cm.start(100, 1);
 
         Press(Visit(cm, "三界商人"), "决斗许可");
         Confirm("目前购买一个决斗许可需花费 100个灵石，你确定购买么？");
