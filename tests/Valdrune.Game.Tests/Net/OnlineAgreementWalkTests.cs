@@ -116,14 +116,18 @@ public abstract class OnlineAgreementWalk : IAsyncLifetime
         return TalkTo("青石村");
     }
 
-    /// <summary>Every open dialogue put away by its 离开, as a player leaves them.</summary>
+    /// <summary>
+    /// Every open dialogue put away as a player leaves them: by its 离开 while it offers one, else by a tap on the
+    /// background around it (which closes the top dialogue).
+    /// </summary>
     protected void CloseDialogues()
     {
         for (var i = 0; i < 8 && Dialogues.getTopWin() != null; i++)
         {
-            W.StepUntil(() => Dialogues.getTopWin() == null || Settled() && PlayerTaps.Tappable("离开").Count > 0, "a dialogue's 离开");
+            W.StepUntil(() => Dialogues.getTopWin() == null || Settled(), "the dialogue in place");
             if (Dialogues.getTopWin() == null) break;
-            Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, "离开");
+            if (PlayerTaps.Tappable("离开").Count > 0) Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, "离开");
+            else Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, Dialogues.getTopWin().m_oBGClick.gameObject);
             W.Step(SlideFrames);
         }
         W.StepUntil(() => Dialogues.getTopWin() == null, "the dialogues closed");
