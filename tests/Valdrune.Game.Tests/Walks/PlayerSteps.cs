@@ -107,7 +107,14 @@ static class PlayerSteps
         PlayerWalk.Tap(w, person);
         w.StepUntil(() => cm.getTopWin() is { } t && t && !t.IsSliding() && t.list_b.Count > 0, "the dialogue of " + person);
         PlayerWalk.Tap(w, option);
-        w.StepUntil(() => Vosk.Manage.GI().isShowBattle() && ManagerBattle.getFirstIA() != null, "the bout of " + option);
+        BoutToEnd(w, "the bout of " + option);
+        w.Step(5);
+    }
+
+    /// <summary>A bout opened on the map, replayed fast to its end panel, whose button is tapped: back on the map.</summary>
+    public static void BoutToEnd(GameWorld w, string what)
+    {
+        w.StepUntil(() => Vosk.Manage.GI().isShowBattle() && ManagerBattle.getFirstIA() != null, what);
         // a bout is a long replay: the engine's time runs faster meanwhile, as in the other replays of the walks
         Time.timeScale = 20;
         try { w.StepUntil(() => ManagerBattle.m_oMB.m_oWin.m_oBattleEndP.activeSelf, "the bout's end panel"); }
@@ -115,6 +122,5 @@ static class PlayerSteps
         PlayerWalk.Tap(w, ManagerBattle.m_oMB.m_oWin.m_oEndBtn.gameObject);
         w.StepUntil(() => !Vosk.Manage.GI().isShowBattle(), "back from the bout");
         w.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
-        w.Step(5);
     }
 }
