@@ -98,8 +98,10 @@ public abstract class OnlineAgreementWalk : IAsyncLifetime
     {
         W.StepUntil(() => Dialogues.getTopWin() == null && Vosk.WaitingMa.m_sWaitingMa == null, "no dialogue open");
         var button = (Func<GameObject>)(() => ExploreManage.m_oManageExplore.m_ListNPCBtn.FirstOrDefault(b => b && b.getL_Name() == person)?.gameObject);
-        W.StepUntil(() => button() != null && (PlayerTaps.CanTap(button()) || Valdrune.Game.Tests.Walks.PlayerSteps.BarOpen()), person + " on the map");
-        if (!PlayerTaps.CanTap(button())) Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, WorldMenu.GI().m_oBG_C.gameObject);
+        W.StepUntil(() => button() != null, person + " on the map");
+        if (!PlayerTaps.CanTap(button()) && Valdrune.Game.Tests.Walks.PlayerSteps.BarOpen()) Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, WorldMenu.GI().m_oBG_C.gameObject);
+        // a crowded cell shows its persons four at a time
+        Valdrune.Game.Tests.Walks.PlayerWalk.TurnToPerson(W, person);
         Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, button());
         W.StepUntil(() => Settled() && Dialogues.getTopWin().getCharacterName() == person, person + "'s dialogue");
         return Dialogues.getTopWin();

@@ -47,7 +47,12 @@ static class PlayerSteps
     /// </summary>
     public static void TrainingRow(GameWorld w, string dungeon)
     {
-        if (PlayerTaps.Tappable(WorldMenu.LiLianL).Count == 0) PlayerWalk.Tap(w, WorldMenu.WorldL);
+        // the bar may be folded, or open on another row: 世界 opens it (a second time when the first folded it)
+        for (int i = 0; i < 2 && PlayerTaps.Tappable(WorldMenu.LiLianL).Count == 0; i++)
+        {
+            PlayerWalk.Tap(w, WorldMenu.WorldL);
+            w.Step(5);
+        }
         PlayerWalk.Tap(w, WorldMenu.LiLianL);
         w.StepUntil(() => LiLianMa.GI() != null && LiLianMa.GI().listOne.Any(o => o.name == "LiLian_" + dungeon), "the training window");
         var list = LiLianMa.GI();
@@ -101,9 +106,11 @@ static class PlayerSteps
         var cm = Vosk.CharacterManage.GI();
         w.StepUntil(() => cm.getTopWin() == null && !Vosk.Manage.GI().isShowBattle(), "no dialogue or bout open");
         // the cell's persons hide while the world bar is open: a tap on its background folds it
-        try { w.StepUntil(() => PlayerTaps.Tappable(person).Count > 0 || BarOpen(), "the person or the open world bar"); }
+        try { w.StepUntil(() => PlayerTaps.Tappable(person).Count > 0 || BarOpen() || ExploreManage.m_oManageExplore.m_ListNPCBtn.Any(b => b && b.getL_Name() == person), "the person or the open world bar"); }
         catch (TimeoutException e) { throw new TimeoutException(PlayerTaps.WhyNot(person) + "\n" + e.Message, e); }
-        if (PlayerTaps.Tappable(person).Count == 0) PlayerWalk.Tap(w, WorldMenu.GI().m_oBG_C.gameObject);
+        if (PlayerTaps.Tappable(person).Count == 0 && BarOpen()) PlayerWalk.Tap(w, WorldMenu.GI().m_oBG_C.gameObject);
+        // a crowded cell shows its persons four at a time
+        PlayerWalk.TurnToPerson(w, person);
         PlayerWalk.Tap(w, person);
         w.StepUntil(() => cm.getTopWin() is { } t && t && !t.IsSliding() && t.list_b.Count > 0, "the dialogue of " + person);
         PlayerWalk.Tap(w, option);
