@@ -276,6 +276,8 @@ public class DungeonOnlineAgreementWalkTests : OnlineAgreementWalk
             WaitToast(Valdrune.Server.Dungeons.ProgressSteps.NotProgress);
             Agree("after " + option);
             CloseDialogues();
+            // a toast still on screen is not shown again: the next refusal waits for this one to go
+            W.StepUntil(() => !UIDrawnAt.Live<UILabel>().Any(l => l.text == Valdrune.Server.Dungeons.ProgressSteps.NotProgress), "the refusal's toast gone");
         }
         Assert.Equal(before, Store.GetSave(Me.Id));
         Assert.Equal(1, Client.m_oPlayer.m_uPD_NowHP);
@@ -430,9 +432,10 @@ public class DialogueOnlineAgreementWalkTests : OnlineAgreementWalk
         LogIn(Save(Me.Id, "韩", "立", 115));
         var cm = Vosk.CharacterManage.GI();
 
-        // no dialogue key starts a service in play: each is started beside its person
+        // no dialogue key starts a service in play: each is started beside its person, whose dialogues are put away
         Visit(cm, "三界商人");
         W.Step(SlideFrames);
+        cm.RemoveAllCharacterWin();
         FS_Ma.GI().WS_FreeFS_JueDouXuKe(true, true);
         Confirm("目前购买一个决斗许可需花费 100个灵石，你确定购买么？");
         W.StepUntil(() => Client.m_oPlayer.getGoodNum("灵石") == 15, "the permit bought");
@@ -440,6 +443,7 @@ public class DialogueOnlineAgreementWalkTests : OnlineAgreementWalk
 
         Visit(cm, "小乞丐");
         W.Step(SlideFrames);
+        cm.RemoveAllCharacterWin();
         FS_Ma.GI().WS_FreeFS_JueDouXuKe(true, false);
         Confirm("你确定给予他 10个灵石么？");
         W.StepUntil(() => Client.m_oPlayer.getGoodNum("灵石") == 5, "the gift");
@@ -447,6 +451,7 @@ public class DialogueOnlineAgreementWalkTests : OnlineAgreementWalk
 
         Visit(cm, "虚空老人");
         W.Step(SlideFrames);
+        cm.RemoveAllCharacterWin();
         FS_Ma.GI().WS_XK_GetDaoLing();
         W.StepUntil(() => ChatWindow.GI().GetText().Contains("虚空老人：这位道友你于公元历", StringComparison.Ordinal), "the age line");
         Agree("after the age");
