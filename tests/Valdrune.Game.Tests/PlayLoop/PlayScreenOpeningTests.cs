@@ -54,6 +54,37 @@ public sealed class PlayScreenOpeningTests : IDisposable
         Assert.True(Bar.m_oEndWin, "the window stays open");
     }
 
+    static int DayEnds() => DebugLog.Recent().Count(e => e.Text == "DayEnd");
+
+    [Theory]
+    // events hidden → nothing; the data set's test-event setting does not stop it
+    [InlineData(true, false, 0)]
+    [InlineData(false, true, 1)]
+    [InlineData(false, false, 1)]
+    public void An_event_run_goes_through_the_client_hooks_unless_events_are_hidden(bool hidden, bool testEvents, int dayEnds)
+    {
+        Open();
+        var kv = Game_KV.GI();
+        var keep = kv.isHideEvent;
+        try
+        {
+            kv.isHideEvent = hidden;
+            Quorvale.DataSettingG.GI().setNum4Name(Quorvale.DataSettingOneE.是否测试事件, testEvents ? 1 : 0);
+            ClientFun.EventRandKV("力量", 5, Quorvale.SaveData.GI());
+            var before = DayEnds();
+            Bar.RunEvent4End();
+            _w.Step(2);
+            Assert.Equal(dayEnds, DayEnds() - before);
+            // the day's end forgets the checks of the day
+            Assert.Equal(dayEnds == 0, ClientFun.isHaveRandKV());
+        }
+        finally
+        {
+            kv.isHideEvent = keep;
+            Quorvale.DataSettingG.GI().setNum4Name(Quorvale.DataSettingOneE.是否测试事件, 0);
+        }
+    }
+
     public static TheoryData<string, string, bool, string> Placeholders => new()
     {
         // text, the character's training target, a deployed pet, the expected text

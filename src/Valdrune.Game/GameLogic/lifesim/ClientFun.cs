@@ -3,7 +3,13 @@ using System.Text;
 namespace Quorvale
 {
     /// <summary>Settings of a chained event handed to <see cref="ClientFun.ShowEvent"/>; the server's event start reads them.</summary>
-    public class ShowEventC { }
+    /// <summary>The options an event is run with through the client hooks.</summary>
+    public class ShowEventC
+    {
+        public bool isCheckGTH;
+        public string do_action;
+        public Action win_close;
+    }
 
     /// <summary>
     /// The seam between the shared rules and the screens: in the client the hooks keep the pending-gains line, the
