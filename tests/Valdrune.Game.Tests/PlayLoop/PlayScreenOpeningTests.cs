@@ -152,6 +152,21 @@ public sealed class PlayScreenOpeningTests : IDisposable
     }
 
     [Fact]
+    public void On_a_tall_screen_the_player_panel_moves_up_with_the_top_bar_and_the_screen_runs_at_sixty_frames()
+    {
+        Open(1600);
+        var win = GameWin.m_sGameWin;
+        var root = win.m_oRoot;
+        Assert.Same(win.gameObject, root.m_oP);
+        Assert.NotNull(root.m_oPlayer);
+        var fix = (int)Quorvale.UIManage.getFixH();
+        // the name keeps its place above the top bar
+        Assert.Equal(win.m_oUp.transform.localPosition.y - GameWin.TopY + GameWin.NameY, win.m_oNameL.transform.localPosition.y + root.m_oPlayer.transform.localPosition.y, 3);
+        Assert.Equal(fix, root.m_oPlayer.transform.localPosition.y, 3);
+        Assert.Equal(60, App.targetFrameRate);
+    }
+
+    [Fact]
     public void The_action_tree_holds_one_choosable_leaf_per_job_under_the_job_group()
     {
         Open();
