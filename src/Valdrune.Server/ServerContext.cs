@@ -17,7 +17,15 @@ public sealed class ServerContext
         HerbPlots = int.TryParse(settings.GetOr("herb_plots", ""), out var h) && h >= 0 ? h : 6;
         WorldChatQuota = int.TryParse(settings.GetOr("chat_world_quota", ""), out var w) && w >= 0 ? w : 20;
         ChallengeWinScore = int.TryParse(settings.GetOr("challenge_win_score", ""), out var cs) && cs >= 0 ? cs : 10;
+        Hub = new Protocol.ZoneHub(this);
     }
+
+    /// <summary>The live socket sessions of this server.</summary>
+    public Protocol.ZoneHub Hub { get; }
+    /// <summary>Per account, the book whose approved 学习 the client reports next.</summary>
+    internal Items.BookLearns BookLearns { get; } = new();
+    /// <summary>Each account's live battle on this server.</summary>
+    internal Battle.LiveBattleTable LiveBattles { get; } = new();
 
     public ServerDatabase Database { get; }
     /// <summary>Each account's steps in one order; every access to an account's stored state runs inside it.</summary>
@@ -43,4 +51,22 @@ public sealed class ServerContext
     public int ChallengeWinScore { get; set; }
     /// <summary>Whether entering an online dungeon first asks for a verification code; off unless a test turns it on.</summary>
     public bool DungeonCodes { get; set; }
+
+    // What the server keeps of its clients in memory, made once with it.
+
+    /// <summary>What the zone's sockets share, and each address's part of it.</summary>
+    public Transport.ZoneShares Shares { get; } = new();
+    /// <summary>The rate limits by address (one-tap accounts, say).</summary>
+    public Accounts.AddressRateLimits RateLimits { get; } = new();
+    /// <summary>One log limiter per client address.</summary>
+    public AddressLogs AddressLogs => LazyInitializer.EnsureInitialized(ref _addressLogs, () => new AddressLogs(this));
+
+    AddressLogs? _addressLogs;
+
+    long _frames;
+
+    /// <summary>Zone frames come in since the start (what <see cref="MemorySettle"/> tells a busy spell by).</summary>
+    public long Frames => Interlocked.Read(ref _frames);
+
+    internal void CountFrame() => Interlocked.Increment(ref _frames);
 }

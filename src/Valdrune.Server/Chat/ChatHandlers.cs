@@ -61,7 +61,7 @@ static class ChatRules
     public static async Task Tell(ZoneRequest request, ChatLine line)
     {
         var push = new WS_Msg { eTag = WS_Enum.WS_FreeFlushChatMode, data = ZoneRequest.Write(new WS_FreeFlushChatModeRC { m_oE = line.Channel }) };
-        foreach (var s in ZoneHub.For(request.Context).Sessions())
+        foreach (var s in request.Context.Hub.Sessions())
         {
             if (s == request.Session) continue;
             var id = SessionAccounts.Of(s)?.Id ?? 0;
