@@ -167,6 +167,25 @@ public sealed class PlayScreenOpeningTests : IDisposable
     }
 
     [Fact]
+    public void A_reward_line_with_gains_refreshes_the_top_bar_and_an_empty_one_leaves_it()
+    {
+        Open();
+        var bar = GIM.G<Quorvale.UpMenu>();
+        // a row of its own: the bar's template under a key
+        var row = EngineObject.Instantiate(bar.m_oOne.gameObject, bar.transform).GetComponent<UpMenuOne>();
+        row.set("体质", "");
+        bar.list_one.Add(row);
+        var pd = Quorvale.SaveData.GI().m_oPlayer;
+        pd.SetDicNum(row.getK(), 7);
+        Assert.NotEqual("7", row.m_oV.text);
+        ClientFun.ShowAddDic();
+        Assert.NotEqual("7", row.m_oV.text);
+        ClientFun.GI().add_dic[row.getK()] = 7;
+        ClientFun.ShowAddDic();
+        Assert.Equal("7", row.m_oV.text);
+    }
+
+    [Fact]
     public void The_action_tree_holds_one_choosable_leaf_per_job_under_the_job_group()
     {
         Open();

@@ -110,8 +110,8 @@ namespace Quorvale
                 i++;
             }
             var s = sb.ToString();
+            if (s.Length > 0) GIM.G<UpMenu>()?.Flush();
             var log = MainMidText.m_sMainMidText;
-            // the top bar refreshes with the play screen, which is not built yet
             if (log != null) log.reward_s = s;
             c.add_dic.Clear();
             return s;
@@ -134,7 +134,11 @@ namespace Quorvale
             UIManage.GI()?.ShowCenterText(MultiLang.GI().S("受限境界", MultiLang.GI().S(k)), true, false, true, null);
         }
 
-        public static void RemoveAction(string k) => GI().full_exp.Remove(k);
+        public static void RemoveAction(string k)
+        {
+            GI().full_exp.Remove(k);
+            GIM.G<Ma_PlayerUI>()?.FlushUpMenu();
+        }
 
         public static string getK_S(string k, string type)
         {
