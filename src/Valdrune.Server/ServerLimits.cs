@@ -86,21 +86,19 @@ public sealed class ServerLimits
     /// <summary><c>db_sync_interval_ms</c>: how often the store's log is synced to the disk; an acknowledged step survives a killed process always and a power loss once this has passed (default 1 s).</summary>
     public int SyncIntervalMs = 1_000;
     /// <summary>
-    /// <c>game_workers</c>: game-code workers, each a copy of the game with its own statics and tables (some
-    /// 15-50 MB each, as the <c>worker-memory</c> bench shows); an account's day steps run on one of them by its id. Default: half the machine's cores, at
-    /// most 8, at least 1: the rest of a step (its text, the store, the sockets) runs beside the workers on the
-    /// other half. More workers only pay while the game's code is what steps wait for: today every step's write
-    /// passes the store's one writer, which the <c>load</c> bench finds holding the store 60-80 % of the run with
-    /// 1 or 8 workers alike (about half of what a write cost it before it kept its statements), so there further
-    /// workers add no steps (they share the cores with that writer and each copy adds its own collector work);
-    /// the default stays sized for the game's code, which a smaller write per step frees the writer for.
+    /// <c>game_workers</c>: game-code workers, each further one a copy of the game with its own statics and tables
+    /// (some 15-50 MB each, as the <c>worker-memory</c> bench shows, and code compiled again for each); an account's
+    /// day steps run on one of them by its id. Default 1: every step's write passes the store's one writer (SQLite
+    /// takes one writer at a time), which a profile of the <c>load</c> bench finds holding the store 60 % of the
+    /// run with one worker and 78 % with eight, eight giving x0.98-1.03 the steps of one for some 300-500 MB more; so
+    /// the copies buy nothing while that writer bounds the steps, and none is made unless this names more.
     /// </summary>
     public int GameWorkers = DefaultGameWorkers;
 
     /// <summary><c>step_phases</c>: 1 sums where each request's time goes (<see cref="Protocol.StepPhases"/>) and writes the table to <c>step-phases.txt</c> in the data folder every sync interval (default 0: off).</summary>
     public int StepPhases;
 
-    public static int DefaultGameWorkers => Math.Clamp((Environment.ProcessorCount + 1) / 2, 1, 8);
+    public const int DefaultGameWorkers = 1;
 
     public static ServerLimits From(DeploymentSettings settings)
     {

@@ -73,12 +73,6 @@ public class TwoServersTests
         ["Valdrune.Server.Home.HomeClock.Fixed"] = "test clock",
         ["Valdrune.Server.Battle.LiveBattles.<TimeoutSeconds>k__BackingField"] = "test clock",
         // still kept beside their server (a table keyed by it), not yet on it
-        ["Valdrune.Server.Days.DaySaves.s_kept"] = "keyed by its server",
-        ["Valdrune.Server.Days.DaySaves.s_clock"] = "keyed by its server",
-        ["Valdrune.Server.Days.DaySaves.s_checks"] = "keyed by its server",
-        ["Valdrune.Server.Days.DaySaves.s_days"] = "keyed by its server",
-        ["Valdrune.Server.Days.DayPowers.s_accounts"] = "keyed by its server",
-        ["Valdrune.Server.Days.DoEventHandler.s_answered"] = "keyed by its server",
         ["Valdrune.Server.Dungeons.TribulationSteps.s_maps"] = "keyed by its server",
     };
 
@@ -145,10 +139,10 @@ public class TwoServersTests
 
         // a save kept for an account of one is not the other's, though both number their first account alike
         var account = login.id;
-        Days.DaySaves.Keep(a.Context.Database, account, 7, new SaveData(), "{}");
-        Assert.Equal(7, Days.DaySaves.VersionOf(a.Context.Database, account));
-        Assert.Null(Days.DaySaves.VersionOf(b.Context.Database, account));
-        Assert.Null(Days.DaySaves.Take(b.Context.Database, account, 7));
-        Assert.NotNull(Days.DaySaves.Take(a.Context.Database, account, 7));
+        a.Context.DaySaves.Keep(account, 7, new SaveData(), "{}");
+        Assert.Equal(7, a.Context.DaySaves.VersionOf(account));
+        Assert.Null(b.Context.DaySaves.VersionOf(account));
+        Assert.Null(b.Context.DaySaves.Take(account, 7));
+        Assert.NotNull(a.Context.DaySaves.Take(account, 7));
     }
 }
