@@ -154,6 +154,45 @@ public class TweenAndControlTests : UiTest
     }
 
     [Fact]
+    public void Every_backspace_of_a_frame_deletes_and_ctrl_a_makes_the_next_key_replace_the_whole_field()
+    {
+        var box = Widget<UISprite>(RootGo, "box", 300, 50);
+        UIHitArea.Add(box.gameObject);
+        var label = Widget<UILabel>(box.gameObject, "text", 10, 10, depth: 1);
+        var input = box.gameObject.AddComponent<UIInput>();
+        input.label = label; input.validation = UIInput.Validation.Integer;
+        Host.Step();
+        Tap(box.transform.position);
+        Host.Injector.Text("2999");
+        Host.Step();
+        // three presses within one frame, as the window reports them
+        Host.Injector.Text("\b"); Host.Injector.Text("\b"); Host.Injector.Text("\b");
+        Host.Step();
+        Assert.Equal("2", input.value);
+
+        Host.Injector.Text("0");
+        Host.Step();
+        Host.Injector.KeyDown(KeyCode.LeftControl);
+        Host.Injector.Key(KeyCode.A);
+        Host.Step();
+        Host.Injector.KeyUp(KeyCode.LeftControl);
+        Assert.True(input.allSelected);
+        Assert.Contains(UIInput.SelectedColor, label.text);
+        Host.Injector.Text("35");
+        Host.Step();
+        Assert.Equal("35", input.value);
+
+        // selected again, a backspace clears it all
+        Host.Injector.KeyDown(KeyCode.LeftControl);
+        Host.Injector.Key(KeyCode.A);
+        Host.Step();
+        Host.Injector.KeyUp(KeyCode.LeftControl);
+        Host.Injector.Text("\b");
+        Host.Step();
+        Assert.Equal("", input.value);
+    }
+
+    [Fact]
     public void Toggles_in_a_group_act_as_radio_buttons_and_report_changes()
     {
         var changes = new List<string>();
