@@ -36,6 +36,9 @@ public class OnlineWorldPlayerWalkTests
 
         PlayerWalk.Tap(w, "殷正和");
         w.StepUntil(() => Vosk.CharacterManage.GI()?.getTopWin() is { } d && d && d.m_oNameLabel.text == "殷正和", "殷正和's dialogue");
+        // his own generated portrait beside his name
+        Assert.EndsWith(":殷正和", Vosk.CharacterManage.GI().getTopWin().m_oTouXiangSp.spriteName);
+        Assert.Equal(ArtKind.Portrait, UIArt.KindOf(Vosk.CharacterManage.GI().getTopWin().m_oTouXiangSp.spriteName));
         PlayerTaps.AssertNoErrorLines();
     }
 

@@ -54,7 +54,7 @@ namespace Vosk
         public void ShowMiniWin() { }
         public static void ShowWoFangGo(WS_TA_WoShiBaseRC rc) { }
         public void ShowLiLianGo() { }
-        public void ShowJZ_Win() { }
+        public static void ShowJZ_Win() { }
         public static void ShowGiftWin() { }
         public void ShowZongMenXueXiSel() { }
         public static void ShowFriendWin(WS_FR_GetListRC rc) { }
