@@ -218,7 +218,9 @@ static class PlayerSteps
         var day = days.Get(id, Valdrune.Server.Days.LifeDayStore.BuiltInLife);
         Assert.True(day.used > before, "the server finished no story event; the log shows: "
             + string.Join(" | ", log.list_one.Select(o => o.getE()?.name)) + "; the screen shows: " + PlayerTaps.ScreenText());
-        Assert.Contains(log.list_one, o => o.getE()?.name == day.last_e);
+        // the server stores the event before it replies: the log shows it once the reply is in
+        w.StepUntil(() => log.list_one.Any(o => o.getE()?.name == day.last_e), "the finished event " + day.last_e + " in the log (it shows: "
+            + string.Join(" | ", log.list_one.Select(o => o.getE()?.name)) + ")");
         Settle(w);
         OnlineAgreement.CheckLife(w, id, "after the life's first event");
     }
