@@ -9,7 +9,9 @@ namespace Valdrune.Bench;
 public sealed class AstarBench : IBench
 {
     public string Name => "astar";
-    const int Side = 30, Routes = 200, Runs = 41;
+    const int Side = 30, Routes = 200;
+    static int Runs => BenchSize.Of(41);
+    static int Builds => BenchSize.Of(21);
     const double RouteTarget = 3.0, BuildTargetMs = 16.0;
 
     public void Run(BenchReport report)
@@ -37,7 +39,7 @@ public sealed class AstarBench : IBench
         int steps = 0;
         double Star() => BenchStats.Seconds(() => { foreach (var (a, b) in pairs) steps += astar.FindPath(a, b, Astar.getNonePos())?.Count ?? 0; });
         double Bfs() => BenchStats.Seconds(() => { foreach (var (a, b) in pairs) steps += Breadth(links, Astar.getPosS((int)a.x, (int)a.y), Astar.getPosS((int)b.x, (int)b.y)); });
-        for (int i = 0; i < 3; i++) { Star(); Bfs(); }
+        for (int i = 0; i < BenchSize.Of(3, 0); i++) { Star(); Bfs(); }
         var bfs = BenchStats.Median(Enumerable.Range(0, Runs).Select(_ => Bfs())) * 1000;
         var star = BenchStats.Median(Enumerable.Range(0, Runs).Select(_ => Star())) * 1000;
         var ratio = star / bfs;
@@ -64,8 +66,8 @@ public sealed class AstarBench : IBench
             ex.Init(move);
             ex.DayStart(move);
         });
-        for (int i = 0; i < 5; i++) { Build(); host.Step(); }
-        var build = BenchStats.Median(Enumerable.Range(0, 21).Select(_ => { var s = Build(); host.Step(); return s; })) * 1000;
+        for (int i = 0; i < BenchSize.Of(5, 0); i++) { Build(); host.Step(); }
+        var build = BenchStats.Median(Enumerable.Range(0, Builds).Select(_ => { var s = Build(); host.Step(); return s; })) * 1000;
         report.Line($"400-cell map built           {build:0.000} ms  ({build / BuildTargetMs:0.00} of the {BuildTargetMs} ms target): {BenchStats.Verdict(build <= BuildTargetMs)}");
         if (steps == 0) report.Line("no routes found");
         host.Reset();

@@ -16,7 +16,7 @@ public sealed class BadFramesBench : IBench
 {
     public string Name => "badframes";
 
-    const int Frames = 100_000;
+    static int Frames => BenchSize.Of(100_000, 200);
     const double CostTarget = 1.0;
     const double MemoryTarget = 1.2;
 
@@ -50,10 +50,11 @@ public sealed class BadFramesBench : IBench
             var badReplies = bad.Count(b => b.Replies);
 
             // Warm-up of both sides, then the resident memory the comparison starts from.
-            await zone.PipelineAsync(valid.Take(2000).ToList(), 2000);
-            var warm = bad.Take(2000).ToList();
+            var warmCount = BenchSize.Of(2000, 20);
+            await zone.PipelineAsync(valid.Take(warmCount).ToList(), warmCount);
+            var warm = bad.Take(warmCount).ToList();
             await zone.PipelineAsync(warm.Select(b => b.Text).ToList(), warm.Count(b => b.Replies));
-            await Task.Delay(1000);
+            await Task.Delay(BenchSize.Of(1000, 0));
             var rssStart = ResidentBytes(server.ProcessId);
 
             var validSeconds = await Timed(() => zone.PipelineAsync(valid, valid.Count));
@@ -64,9 +65,9 @@ public sealed class BadFramesBench : IBench
 
             // The server settles: its collector runs on its own schedule, so give it a few seconds.
             long rssEnd = 0;
-            for (var i = 0; i < 10; i++)
+            for (var i = 0; i < BenchSize.Of(10); i++)
             {
-                await Task.Delay(1000);
+                await Task.Delay(BenchSize.Of(1000, 0));
                 rssEnd = ResidentBytes(server.ProcessId);
                 if (rssEnd <= rssStart * MemoryTarget) break;
             }

@@ -50,6 +50,8 @@ static class BenchSetup
     /// </summary>
     public static (double Path, double Bare) BestInTurns(int turns, int rounds, Action path, Action bare)
     {
+        turns = BenchSize.Of(turns);
+        rounds = BenchSize.Of(rounds);
         double p = double.MaxValue, b = double.MaxValue;
         for (var turn = 0; turn < turns; turn++)
         {

@@ -49,6 +49,8 @@ public static class BenchStats
     /// </summary>
     public static PairedTiming Paired(Func<double> baseline, Func<double> path, int rounds, int warmup = 5)
     {
+        rounds = BenchSize.Of(rounds);
+        warmup = BenchSize.Of(warmup, 0);
         for (var i = 0; i < warmup; i++) { baseline(); path(); }
         var bases = new List<double>(rounds);
         var paths = new List<double>(rounds);

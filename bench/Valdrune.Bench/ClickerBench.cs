@@ -14,7 +14,10 @@ public sealed class ClickerBench : IBench
 {
     public string Name => "clicker";
 
-    const int Monsters = 30, Shots = 300, Frames = 1200, Rounds = 21;
+    const int Monsters = 30, Shots = 300;
+    static int Frames => BenchSize.Of(1200, 20);
+    static int Rounds => BenchSize.Of(21);
+    static int Ramp => BenchSize.Of(120, 4);
     const double Target = 2;
 
     public void Run(BenchReport report)
@@ -86,8 +89,8 @@ public sealed class ClickerBench : IBench
         s_monsters.Clear();
         s_shots.Clear();
         // the shots start over two seconds, so their hits spread over the frames as in play
-        for (var i = 0; i < 120; i++) { TopUp(g, Shots * (i + 1) / 120); host.Step(); }
-        for (var i = 0; i < 120; i++) { TopUp(g, Shots); host.Step(); }
+        for (var i = 0; i < Ramp; i++) { TopUp(g, Shots * (i + 1) / Ramp); host.Step(); }
+        for (var i = 0; i < Ramp; i++) { TopUp(g, Shots); host.Step(); }
         var live = new FrameTimes();
         var sw = new Stopwatch();
         var gc0 = GC.CollectionCount(0);
@@ -162,7 +165,7 @@ public sealed class ClickerBench : IBench
             go.AddComponent<Collider2D>().size = i < Monsters ? new Vector2(90, 90) : new Vector2(30, 30);
             bodies.Add(b);
         }
-        host.Step(60);
+        host.Step(Ramp / 2);
         var list = new FrameTimes();
         var sw = new Stopwatch();
         for (var i = 0; i < Frames; i++)

@@ -39,8 +39,8 @@ public sealed class CodecBench : IBench
             if (SysFun.DecompressBuffer(CheatFun.AES_Decrypt(frame, Key)) != json || BareDecode(frame, aes, iv) != json)
                 throw new InvalidOperationException("round trip lost data");
 
-            const int rounds = 400, runs = 7;
-            for (var w = 0; w < 2; w++) // warm-up
+            int rounds = BenchSize.Of(400, 4), runs = BenchSize.Of(7);
+            for (var w = 0; w < BenchSize.Of(2, 0); w++) // warm-up
             {
                 Time(rounds / 4, () => CheatFun.AES_Encrypt(SysFun.CompressToBufferLZ4(json), Key));
                 Time(rounds / 4, () => BareEncode(json, aes, iv));

@@ -16,8 +16,9 @@ public sealed class DayLoopBench : IBench
 {
     public string Name => "dayloop";
 
-    const int Steps = 20;
-    const int Runs = 5;
+    static int Steps => BenchSize.Of(20, 2);
+    static int Runs => BenchSize.Of(5);
+    static int BarePairs => BenchSize.Of(200, 2);
     const double Target = 3.0;
 
     sealed class NoGuard : IWS_Timer
@@ -124,7 +125,7 @@ public sealed class DayLoopBench : IBench
                 NewLife(run, server);
                 // the first life warms up the JIT, the pools and the tables, and does not count
                 var s = BenchStats.Seconds(() => { for (var i = 0; i < Steps; i++) Step(run); }) / Steps;
-                var b = BenchStats.Seconds(() => SocketBench.BarePairs(bare, request, 3 * 200)) / 200;
+                var b = BenchStats.Seconds(() => SocketBench.BarePairs(bare, request, 3 * BarePairs)) / BarePairs;
                 if (r == 0) continue;
                 stepUs.Add(s * 1e6);
                 bareUs.Add(b * 1e6);

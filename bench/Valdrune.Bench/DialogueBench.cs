@@ -12,7 +12,8 @@ public sealed class DialogueBench : IBench
     public string Name => "dialogue";
     const string MapFile = "100/config_character_action_100_1.json";
     const double LoadTarget = 2.0, OpenTargetMs = 2.0;
-    const int Runs = 300;
+    static int Runs => BenchSize.Of(300);
+    static int Warmup => BenchSize.Of(20, 0);
 
     public void Run(BenchReport report)
     {
@@ -39,7 +40,7 @@ public sealed class DialogueBench : IBench
             TableIO.Load<MC_Action_D>(ManageCharacterAction.GeneralFile);
             a.init(MapFile);
         });
-        for (int i = 0; i < 20; i++) { Bare(); Full(); }
+        for (int i = 0; i < Warmup; i++) { Bare(); Full(); }
         var bare = BenchStats.Median(Enumerable.Range(0, Runs).Select(_ => Bare())) * 1000;
         var full = BenchStats.Median(Enumerable.Range(0, Runs).Select(_ => Full())) * 1000;
         var ratio = full / bare;
@@ -63,7 +64,7 @@ public sealed class DialogueBench : IBench
             for (int i = 0; i < 6; i++) go.AddComponent<UISprite>();
             Behaviour.Destroy(go);
         });
-        for (int i = 0; i < 20; i++) { Open(); BareWin(); host.Step(); }
+        for (int i = 0; i < Warmup; i++) { Open(); BareWin(); host.Step(); }
         var open = BenchStats.Median(Enumerable.Range(0, Runs).Select(_ => Open())) * 1000;
         var bareWin = BenchStats.Median(Enumerable.Range(0, Runs).Select(_ => BareWin())) * 1000;
         report.Line($"bare window of six sprites {bareWin:0.000} ms");

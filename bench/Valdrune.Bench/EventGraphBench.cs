@@ -51,7 +51,7 @@ public sealed class EventGraphBench : IBench
             var ratios = new List<double>();
             double bestWalk = double.MaxValue, bestBare = double.MaxValue;
             Bare();
-            for (int rep = 0; rep < 9; rep++)
+            for (int rep = 0; rep < BenchSize.Of(9); rep++)
             {
                 var tw = BenchStats.Seconds(Walk) * 1000;
                 var tb = BenchStats.Seconds(Bare) * 1000;

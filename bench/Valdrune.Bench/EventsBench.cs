@@ -18,6 +18,7 @@ public sealed class EventsBench : IBench
     const double YearFrames = 0.25;
     static readonly int[] DrawDays = { 1, 11, 21 };
     static double s_auto;
+    static int Years => BenchSize.Of(40, 3);
 
     public void Run(BenchReport report)
     {
@@ -38,7 +39,7 @@ public sealed class EventsBench : IBench
             {
                 sd = new SaveData();
                 sd.InitSD(null);
-                for (int y = 0; y < 40 && !sd.game_end && !sd.game_win; y++)
+                for (int y = 0; y < Years && !sd.game_end && !sd.game_win; y++)
                 {
                     sd.m_oTimeD = new TimeBase(y, 1, 1);
                     foreach (var e in eg.getCanRunEvents(sd.m_oPlayer, false))
@@ -66,15 +67,15 @@ public sealed class EventsBench : IBench
             {
                 for (int i = 0; i < n; i++) Vosk.LocalData.FlushSD(sd.Clone2(), new Vosk.SaveData());
             }
-            var (walk, bare, ratios) = Pair(Walk, Copies, 5);
+            var (walk, bare, ratios) = Pair(Walk, Copies, BenchSize.Of(5));
             // the walk includes its copies: what it costs beyond them, in units of the copies, run by run
             var beyond = BenchStats.Median(ratios) - 1;
             report.Line($"best leaves of {picked.Count} events ({string.Join(" ", picked.Select(e => e.name))}), {n} save copies");
             report.Line($"walk {walk:F2} ms  copies alone {bare:F2} ms  beyond the copies {beyond:F2}x (target <= {WalkTarget}) {BenchStats.Verdict(beyond <= WalkTarget)}");
             report.Line($"whole {walk:F2} ms = {walk / FrameMs:F2} frames (target <= {WholeFrames}) {BenchStats.Verdict(walk <= WholeFrames * FrameMs)}");
 
-            var cand = Time(() => eg.getCanRunEvents(sd.m_oPlayer, false), 200);
-            report.Line($"candidates of one draw {cand:F3} ms; automatic choices {s_auto / 40:F3} ms a year");
+            var cand = Time(() => eg.getCanRunEvents(sd.m_oPlayer, false), BenchSize.Of(200));
+            report.Line($"candidates of one draw {cand:F3} ms; automatic choices {s_auto / Years:F3} ms a year");
             yearMs.RemoveAt(0); // the first year warms the code up
             var year = BenchStats.Median(yearMs);
             report.Line($"one year of rule work (median of {yearMs.Count}) {year:F2} ms = {year / FrameMs:F3} frames (target <= {YearFrames}) {BenchStats.Verdict(year <= YearFrames * FrameMs)}");
@@ -127,7 +128,7 @@ public sealed class EventsBench : IBench
         b();
         double ta = double.MaxValue, tb = double.MaxValue;
         var ratios = new List<double>();
-        for (int rep = 0; rep < 9; rep++)
+        for (int rep = 0; rep < BenchSize.Of(9); rep++)
         {
             var x = Time(a, rounds);
             var y = Time(b, rounds);

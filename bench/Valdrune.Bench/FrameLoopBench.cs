@@ -73,7 +73,7 @@ public sealed class FrameLoopBench : IBench
         report.Line($"objects {Objects}, frames {Frames} after {Warmup} warm-up; status bar running {bar.isUpdate}, fade running {fade.enabled}");
         report.Line($"frame loop: {wallMs * 1000:0.0} us/frame wall, {cpuMs * 1000:0.0} us/frame CPU, {bytesPerFrame:0} bytes allocated/frame, {collections} gen0 collections");
         report.Line($"bare update loop: {bareMs * 1000:0.0} us/frame (frame loop / bare = {wallMs / bareMs:0.0}x)");
-        report.Line($"ratio to target ({TargetMs} ms/frame): {cpuMs / TargetMs:0.000} ({(cpuMs <= TargetMs ? "within" : "over")} target)");
+        report.Line($"ratio to target ({TargetMs} ms/frame): {cpuMs / TargetMs:0.000} {BenchStats.Verdict(cpuMs <= TargetMs)}");
         host.Reset();
     }
 }

@@ -19,13 +19,13 @@ public sealed class LoadBench : IBench
 {
     public string Name => "load";
 
-    const int Players = 200;
+    static int Players => BenchSize.Of(200, 4);
     const double P99TargetMs = 50;
     const double RankCostTarget = 0.05;
     const double WorkersTarget = 6.0;
 
     /// <summary>Seconds each phase runs (<c>VALDRUNE_LOAD_SECONDS</c>, default 30).</summary>
-    static int PhaseSeconds => int.TryParse(Environment.GetEnvironmentVariable("VALDRUNE_LOAD_SECONDS"), out var s) && s > 0 ? s : 30;
+    static int PhaseSeconds => BenchSize.Smoke ? 1 : int.TryParse(Environment.GetEnvironmentVariable("VALDRUNE_LOAD_SECONDS"), out var s) && s > 0 ? s : 30;
 
     /// <summary>With <c>VALDRUNE_LOAD_PHASES=1</c> each server sums where its requests' time goes and the table is printed after its run.</summary>
     static bool Phases => Environment.GetEnvironmentVariable("VALDRUNE_LOAD_PHASES") == "1";

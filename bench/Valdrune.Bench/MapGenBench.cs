@@ -11,7 +11,9 @@ namespace Valdrune.Bench;
 public sealed class MapGenBench : IBench
 {
     public string Name => "mapgen";
-    const int Layouts = 40, Runs = 21;
+    static int Layouts => BenchSize.Of(40);
+    static int Runs => BenchSize.Of(21);
+    static int Warmup => BenchSize.Of(3, 0);
     const double Target = 30.0;
 
     public void Run(BenchReport report)
@@ -27,7 +29,8 @@ public sealed class MapGenBench : IBench
             for (int i = 0; i < Layouts; i++)
             {
                 using var _ = RandSource.Seed(i);
-                var r = MapGenLayout.LayOut("4001");
+                var r = MapGenLayout.LayOut(MapGenLayout.DefaultDungeon);
+                if (r.Error != null) throw new InvalidOperationException("the layout failed: " + r.Error);
                 GenerateMap.getAStar(GenerateMap.creatPlace(r.save_g.place_d));
                 laid.Add(r);
             }
@@ -50,7 +53,7 @@ public sealed class MapGenBench : IBench
                 cells += texts.Count + copies.Count;
             }
         });
-        for (int i = 0; i < 3; i++) { Layout(); Bare(); }
+        for (int i = 0; i < Warmup; i++) { Layout(); Bare(); }
         var lay = new List<double>();
         var bare = new List<double>();
         for (int i = 0; i < Runs; i++)
@@ -69,7 +72,7 @@ public sealed class MapGenBench : IBench
         GameWiring.ResetAll();
     }
 
-    const int Generations = 10;
+    static int Generations => BenchSize.Of(10);
     const double WholeTarget = 60.0, WholeMs = 100.0;
 
     /// <summary>Whole generations of the shipped dungeon with two sub-maps against a bare fill of the same grids.</summary>
@@ -83,7 +86,7 @@ public sealed class MapGenBench : IBench
             for (int i = 0; i < Generations; i++)
             {
                 using var _ = RandSource.Seed(i);
-                made.Add(GenerateMap.TryGenMap(4002, null, new Gen_NewReward()).rc);
+                made.Add(GenerateMap.TryGenMap(GeneratedDungeonScene.Dungeon, null, new Gen_NewReward()).rc);
             }
         });
         double Bare() => BenchStats.Seconds(() =>
@@ -102,7 +105,7 @@ public sealed class MapGenBench : IBench
                         }
                 }
         });
-        for (int i = 0; i < 3; i++) { Gen(); Bare(); }
+        for (int i = 0; i < Warmup; i++) { Gen(); Bare(); }
         var g = new List<double>();
         var b = new List<double>();
         for (int i = 0; i < Runs; i++)
@@ -115,7 +118,7 @@ public sealed class MapGenBench : IBench
         var ratio = gm / bm;
         var one = gm / Generations;
         report.Line($"bare fill, {Generations} generations' grids   {bm:0.000} ms");
-        report.Line($"whole generation of 4002 x{Generations}   {gm:0.000} ms  ratio {ratio:0.00} (target <= {WholeTarget}): {BenchStats.Verdict(ratio <= WholeTarget)}");
+        report.Line($"whole generation of {GeneratedDungeonScene.Dungeon} x{Generations}   {gm:0.000} ms  ratio {ratio:0.00} (target <= {WholeTarget}): {BenchStats.Verdict(ratio <= WholeTarget)}");
         report.Line($"one generation (three maps)     {one:0.000} ms (target < {WholeMs} ms): {BenchStats.Verdict(one < WholeMs)}");
         if (filled == 0) report.Line("no cells generated");
     }

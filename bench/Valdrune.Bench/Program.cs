@@ -22,20 +22,24 @@ public static class Program
     /// <summary>Runs one benchmark in this process instead of a process of its own.</summary>
     public const string InProcessFlag = "--in-process";
 
+    /// <summary>Runs each benchmark once on a tiny size: it runs through and prints its verdicts, its speed unjudged.</summary>
+    public const string SmokeFlag = "--smoke";
+
     /// <summary>
-    /// Usage: Valdrune.Bench [--in-process] [name ...]   runs the named benchmarks, or all of them. Each runs in a
+    /// Usage: Valdrune.Bench [--in-process] [--smoke] [name ...]   runs the named benchmarks, or all of them. Each runs in a
     /// process of its own, so one benchmark's warmed code and heap (the runtime's profile-guided recompilation of
     /// shared label and layout code, say) never moves another one's baseline; --in-process runs them here.
     /// </summary>
     public static int Main(string[] args)
     {
+        BenchSize.Smoke = args.Contains(SmokeFlag, StringComparer.Ordinal);
         var all = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBench).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (IBench)Activator.CreateInstance(t)!)
             .OrderBy(b => b.Name, StringComparer.Ordinal)
             .ToList();
         var inProcess = args.Contains(InProcessFlag, StringComparer.Ordinal);
-        var names = args.Where(a => a != InProcessFlag).ToArray();
+        var names = args.Where(a => a != InProcessFlag && a != SmokeFlag).ToArray();
         var chosen = names.Length == 0 ? all : all.Where(b => names.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToList();
         if (chosen.Count == 0)
         {
@@ -67,6 +71,7 @@ public static class Program
         if (!string.Equals(Path.GetFileNameWithoutExtension(Environment.ProcessPath), Path.GetFileNameWithoutExtension(entry), StringComparison.OrdinalIgnoreCase))
             psi.ArgumentList.Add(entry);
         psi.ArgumentList.Add(InProcessFlag);
+        if (BenchSize.Smoke) psi.ArgumentList.Add(SmokeFlag);
         psi.ArgumentList.Add(name);
         using var p = Process.Start(psi)!;
         string? line;

@@ -13,7 +13,8 @@ public sealed class RankBench : IBench
     public string Name => "rank";
 
     const double Target = 4;
-    const int Results = 200_000, Uids = 20_000;
+    static int Results => BenchSize.Of(200_000, 2_000);
+    static int Uids => BenchSize.Of(20_000, 200);
 
     public void Run(BenchReport report)
     {
@@ -32,17 +33,17 @@ public sealed class RankBench : IBench
 
             void Report() => store.Report(1, me, now);
             void Bare() => bare.ExecuteScalar();
-            for (var i = 0; i < 5; i++) { Report(); Bare(); }
+            for (var i = 0; i < BenchSize.Of(5, 0); i++) { Report(); Bare(); }
             double r = double.MaxValue, b = double.MaxValue;
-            for (var rep = 0; rep < 7; rep++)
+            for (var rep = 0; rep < BenchSize.Of(7); rep++)
             {
-                r = Math.Min(r, Time(Report, 20));
-                b = Math.Min(b, Time(Bare, 20));
+                r = Math.Min(r, Time(Report, BenchSize.Of(20)));
+                b = Math.Min(b, Time(Bare, BenchSize.Of(20)));
             }
             var got = store.Report(1, me, now);
             var ratio = r / b;
             report.Line($"{Results} results of {Uids} uids; positions all {got.sum_d.rank} week {got.week_d.rank} day {got.day_d.rank}");
-            report.Line($"report {r:F3} ms  bare count {b:F3} ms  ratio {ratio:F2} (target <= {Target}) {(ratio <= Target ? "met" : "not met")}");
+            report.Line($"report {r:F3} ms  bare count {b:F3} ms  ratio {ratio:F2} (target <= {Target}) {BenchStats.Verdict(ratio <= Target)}");
         }
         finally
         {

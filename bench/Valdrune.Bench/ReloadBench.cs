@@ -42,10 +42,10 @@ public sealed class ReloadBench : IBench
                 foreach (var f in s_files) JsonConvert.DeserializeObject(File.ReadAllText(Path.Combine(assets, f)));
             }
 
-            for (int i = 0; i < 20; i++) { Reload(); Bare(); }
+            for (int i = 0; i < BenchSize.Of(20, 0); i++) { Reload(); Bare(); }
             var (reload, bare) = BenchSetup.BestInTurns(5, 200, Reload, Bare);
             var ratio = reload / bare;
-            report.Line($"reload {reload:F3} ms  bare parse {bare:F3} ms  ratio {ratio:F2} (target <= {Target}) {(ratio <= Target ? "ok" : "OVER")}");
+            report.Line($"reload {reload:F3} ms  bare parse {bare:F3} ms  ratio {ratio:F2} (target <= {Target}) {BenchStats.Verdict(ratio <= Target)}");
         }
         finally
         {

@@ -63,10 +63,10 @@ public sealed class SharingBench : IBench
             }
             void Bare() => ue.SetD4Idx(Key, set, false, true);
 
-            for (int i = 0; i < 3; i++) { Download(); Bare(); }
+            for (int i = 0; i < BenchSize.Of(3, 0); i++) { Download(); Bare(); }
             var (download, bare) = BenchSetup.BestInTurns(6, 5, Download, Bare);
             var ratio = download / bare;
-            report.Line($"download {download:F1} ms  bare reload {bare:F1} ms  ratio {ratio:F2} (target <= {Target}) {(ratio <= Target ? "met" : "not met")}");
+            report.Line($"download {download:F1} ms  bare reload {bare:F1} ms  ratio {ratio:F2} (target <= {Target}) {BenchStats.Verdict(ratio <= Target)}");
         }
         finally
         {

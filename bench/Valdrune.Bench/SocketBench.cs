@@ -25,7 +25,7 @@ public sealed class SocketBench : IBench
 {
     public string Name => "socket";
 
-    const int Runs = 15;
+    static int Runs => BenchSize.Of(15);
     const double CostTarget = 1.30;
     /// <summary>The one-at-a-time 1 KB pair over the bare exchange doing the codec's steps in place.</summary>
     const double BareTarget = 1.30;
@@ -73,14 +73,14 @@ public sealed class SocketBench : IBench
             {
                 var body = Body(size);
                 script.Canned(WS_Enum.WS_CK_DoEvent, body);
-                var n = size <= 1024 ? 2000 : 200;
+                var n = size <= 1024 ? BenchSize.Of(2000, 20) : BenchSize.Of(200, 4);
                 // The bare exchange moves the very frames the socket path moves: a request frame out, a reply frame back.
                 var request = System.Text.Encoding.UTF8.GetBytes(WS_FrameCodec.EncodeClientFrame(new WS_Msg { tag = 0, data = body, eTag = WS_Enum.WS_CK_DoEvent }, run.key));
                 echo.Reply = System.Text.Encoding.UTF8.GetBytes(WS_FrameCodec.EncodeServerFrame(new WS_Msg { tag = 0, eTag = WS_Enum.WS_CK_DoEvent, data = body }.toJsonS(), run.key));
                 codecEcho.Body = body;
 
                 // Warm-up: the JIT, the pools and both ends' buffers settle before anything counts.
-                for (var w = 0; w < 2; w++)
+                for (var w = 0; w < BenchSize.Of(2, 0); w++)
                 {
                     Chained(run, body, n / 4);
                     Pairs(run, body, n / 4);

@@ -13,7 +13,8 @@ public sealed class StoryRulesBench : IBench
 {
     public string Name => "storyrules";
     const double RatioTarget = 1.5;
-    const int Runs = 200, TableBytes = 200_000;
+    const int TableBytes = 200_000;
+    static int Runs => BenchSize.Of(200);
 
     public void Run(BenchReport report)
     {
@@ -41,7 +42,7 @@ public sealed class StoryRulesBench : IBench
                 foreach (var p in paths) all.Append(Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(File.ReadAllText(p)))));
                 _ = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(all.ToString())));
             });
-            for (int i = 0; i < 10; i++) { Ours(); Bare(); }
+            for (int i = 0; i < BenchSize.Of(10, 0); i++) { Ours(); Bare(); }
             var bare = BenchStats.Median(Enumerable.Range(0, Runs).Select(_ => Bare())) * 1000;
             var ours = BenchStats.Median(Enumerable.Range(0, Runs).Select(_ => Ours())) * 1000;
             var ratio = ours / bare;

@@ -26,8 +26,8 @@ public sealed class UiBench : IBench
         int commands = host.CollectDrawList().Count;
 
         report.Line($"bare frame loop           {bare:0.000} ms/frame");
-        report.Line($"UI window, still          {still:0.000} ms/frame  ({still / TargetMs:0.00} of the {TargetMs} ms target)");
-        report.Line($"UI window, scrolling      {moving:0.000} ms/frame  ({moving / TargetMs:0.00} of the {TargetMs} ms target)");
+        report.Line($"UI window, still          {still:0.000} ms/frame  ({still / TargetMs:0.00} of the {TargetMs} ms target): {BenchStats.Verdict(still <= TargetMs)}");
+        report.Line($"UI window, scrolling      {moving:0.000} ms/frame  ({moving / TargetMs:0.00} of the {TargetMs} ms target): {BenchStats.Verdict(moving <= TargetMs)}");
         report.Line($"draw commands per frame   {commands}");
         host.Reset(); UIToolkit.ResetState();
     }

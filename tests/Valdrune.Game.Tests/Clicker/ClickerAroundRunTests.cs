@@ -20,7 +20,7 @@ public class ClickerAroundRunTests
     [InlineData(true, 50, true, 40, 50, true)]
     public void A_result_keeps_the_best_score_and_a_win_once_set(bool hasOld, int oldScore, bool win, int score, int best, bool won)
     {
-        var old = hasOld ? new 关卡完结d { rank = 2, score = oldScore, is_win = true } : null;
+        var old = hasOld ? new 关卡完结d(2, oldScore, true) : null;
         var d = 排行榜.Merge(old, 2, win, score);
         Assert.Equal((2, best, won), (d.rank, d.score, d.is_win));
     }
@@ -38,6 +38,15 @@ public class ClickerAroundRunTests
         // a record of an earlier build with a fractional score still counts
         Prefs.SetString("level_4", "{\"rank\":0,\"score\":900.75,\"is_win\":true}");
         Assert.Equal((900, true), (排行榜.GI().getRankD(4).score, 排行榜.GI().getRankD(4).is_win));
+    }
+
+    [Fact]
+    public void A_result_is_made_from_rank_score_and_win_in_that_order_and_reads_back_from_its_json()
+    {
+        var d = new 关卡完结d(5, 77, true);
+        Assert.Equal((5, 77, true), (d.rank, d.score, d.is_win));
+        var back = GameJson.Read<关卡完结d>(GameJson.Write(d, GameJson.Game()), GameJson.Game());
+        Assert.Equal((5, 77, true), (back.rank, back.score, back.is_win));
     }
 
     [Theory]

@@ -94,6 +94,14 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>The server's own role flag, read in its world.</summary>
     public bool ServerWorldIsClient => Call<bool>(nameof(TestServerKnobs.ClientRole));
 
+    /// <summary>The error and warning lines the server logged since it started (none once it stopped).</summary>
+    public IReadOnlyList<string> LogLines => _stopped
+        ? Array.Empty<string>()
+        : Call<string>(nameof(TestServerKnobs.LogLines)).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    /// <summary>Makes the socket handler of <paramref name="message"/> throw until the server stops.</summary>
+    public void ThrowingHandler(WS_Enum message) => Call(nameof(TestServerKnobs.ThrowingHandler), (int)message);
+
     /// <summary>Calls a knob of the server by its name (a method of <see cref="TestServerKnobs"/>) and waits for it.</summary>
     public void Call(string knob, params object?[] args) => _call(knob, args).GetAwaiter().GetResult();
 

@@ -12,12 +12,16 @@ namespace Valdrune.Game.Tests.Core;
 /// </summary>
 public static class TestServerEntry
 {
+    static int s_hearing;
+
     public static async Task<(int Http, int[] Zones, Func<string, object?[], Task<object?>> Call)> StartAsync(
         string dataDir, string configDir, string assetsDir, string persistentDir, int zones)
     {
         if (AssemblyLoadContext.GetLoadContext(typeof(TestServerEntry).Assembly) == AssemblyLoadContext.Default)
             throw new InvalidOperationException("The test server's entry runs in the server's own load context only.");
         DebugLog.ConsoleEnabled = false;
+        // the server's log stays off the console, and its error and warning lines reach the tests through the knobs
+        if (Interlocked.Exchange(ref s_hearing, 1) == 0) DebugLog.AddSink(TestServerKnobs.Heard);
         AppPaths.StreamingAssets = assetsDir;
         AppPaths.PersistentData = persistentDir;
         // a test's server keeps to two game-code workers (both ways a step runs), so a test run does not load the

@@ -1,5 +1,6 @@
 #nullable enable
 using System.Globalization;
+using System.Reflection;
 using Newtonsoft.Json.Linq;
 using Valdrune.Server;
 using Valdrune.Server.Protocol;
@@ -17,8 +18,53 @@ public sealed class TestServerKnobs
 {
     readonly LocalServer _server;
     ZoneScript? _script;
+    readonly List<string> _logLines = new();
+    readonly List<(object handlers, WS_Enum message, object handler)> _replaced = new();
 
-    internal TestServerKnobs(LocalServer server) => _server = server;
+    // the servers running in this load context, each hearing the error and warning lines logged while it runs
+    static readonly List<TestServerKnobs> s_running = new();
+
+    internal TestServerKnobs(LocalServer server)
+    {
+        _server = server;
+        lock (s_running) s_running.Add(this);
+    }
+
+    /// <summary>Keeps an error or warning line for every running server (the log of this load context is theirs).</summary>
+    internal static void Heard(DebugLog.Entry e)
+    {
+        if (e.Level == LogLevel.Info) return;
+        lock (s_running)
+            foreach (var k in s_running)
+                lock (k._logLines) k._logLines.Add(e.Level + ": " + e.Text);
+    }
+
+    /// <summary>The error and warning lines the server logged since it started, one a line.</summary>
+    public string LogLines() { lock (_logLines) return string.Join("\n", _logLines); }
+
+    /// <summary>
+    /// Makes the socket handler of a message number throw (as a fault in it would) until the server stops: the
+    /// server's own fault path answers and logs it.
+    /// </summary>
+    public void ThrowingHandler(int message)
+    {
+        var registry = typeof(ZoneProtocol).GetField("s_registry", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null)!;
+        var handlers = (Dictionary<WS_Enum, IZoneMessageHandler>)registry.GetType()
+            .GetField("_handlers", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(registry)!;
+        var e = (WS_Enum)message;
+        lock (handlers)
+        {
+            var real = handlers[e];
+            _replaced.Add((handlers, e, real));
+            handlers[e] = new Throwing(e);
+        }
+    }
+
+    sealed class Throwing(WS_Enum message) : IZoneMessageHandler
+    {
+        public WS_Enum Message => message;
+        public Task<string?> HandleAsync(ZoneRequest request) => throw new InvalidOperationException("handler of " + message + " made to fail");
+    }
 
     ZoneScript Script => _script ?? throw new InvalidOperationException("No script is attached.");
 
@@ -83,6 +129,13 @@ public sealed class TestServerKnobs
 
     public async Task Stop()
     {
+        lock (s_running) s_running.Remove(this);
+        foreach (var (handlers, e, real) in _replaced)
+        {
+            var map = (Dictionary<WS_Enum, IZoneMessageHandler>)handlers;
+            lock (map) map[e] = (IZoneMessageHandler)real;
+        }
+        _replaced.Clear();
         await _server.DisposeAsync();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     }

@@ -168,6 +168,7 @@ public class DuelWalkTests : MainSceneTests
         Assert.Equal(left, StoredScore(me.Id));
         Assert.Equal((int)left, FS_Ma.GI().m_uTZ_Score);
         Assert.All(new[] { shop, talents }, w => Assert.Equal("积分:" + left, w.m_oLeftTopL.text));
+        PlayerTaps.AssertNoErrorLines();
     }
 
     /// <summary>A second player on its own connection, which keeps the battle records pushed to it.</summary>
@@ -272,5 +273,6 @@ public class DuelWalkTests : MainSceneTests
         _world.StepUntil(() => _world.Toasted(FS_Ma.DuelToast) && ChatWinMaFS.GI() != null && Vosk.WaitingMa.m_sWaitingMa == null, "the new offer");
         Assert.NotNull(offers.LineOf(me.Id));
         Assert.Equal("YueZhan", ManageSetting.GI().GetString(ChatWinMaFS.LastTypeKey));
+        PlayerTaps.AssertNoErrorLines();
     }
 }

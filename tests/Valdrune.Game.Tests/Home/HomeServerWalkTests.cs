@@ -182,6 +182,7 @@ public class HomeServerWalkTests : IAsyncLifetime
         Assert.Equal(sent, DebugLog.Recent().Count(l => l.Text.StartsWith("发送 WS_LJ_Gen", StringComparison.Ordinal)));
         Assert.Equal(2, StoredNum(a.Id, plain));
         OnlineAgreement.Check(_w, a.Id, "after the transmutation step");
+        PlayerTaps.AssertNoErrorLines();
     }
 
     NPCButton Soil(int x, int y)
@@ -274,6 +275,7 @@ public class HomeServerWalkTests : IAsyncLifetime
         Assert.Equal(new[] { 1, 0 }, done);
         OnlineAgreement.Check(_w, a.Id, "after the gatherer");
         Assert.Equal(3, new HomeFeatureStore(_w.Server.Context.Database).Plots(a.Id)[0].now);
+        PlayerTaps.AssertNoErrorLines();
     }
 
     [Fact]
@@ -300,5 +302,6 @@ public class HomeServerWalkTests : IAsyncLifetime
         var can = TaskSystem.GI().getCanDoDic(Me, TaskSystem.s_dic, "").Values.SelectMany(l => l).Select(t => t.name).ToList();
         Assert.Contains("每日修炼", can);
         Assert.DoesNotContain("初入仙途", can);
+        PlayerTaps.AssertNoErrorLines();
     }
 }

@@ -45,6 +45,20 @@ public class TransmutationTests
         Assert.True(g.isCanGen("赤铜矿"));
     }
 
+    [Fact]
+    public void Every_built_profile_maps_each_element_to_its_own_amount()
+    {
+        using var w = ItemRuleTests.Shipped();
+        var all = LJ_Gen.GI().getGenDic().Values.ToList();
+        Assert.NotEmpty(all);
+        foreach (var p in all)
+        {
+            var amounts = LJ_GenOneD.Elements.Select(e => (e.ToString(), p.Get(e))).ToList();
+            Assert.Equal(amounts, LJ_GenOneD.Elements.Select(e => (e.ToString(), p.dic[e.ToString()])).ToList());
+            Assert.Equal(LJ_GenOneD.Elements.Length, p.dic.Count);
+        }
+    }
+
     [Theory]
     [InlineData(7, 0, 740)]
     [InlineData(6, 2, 9000)]

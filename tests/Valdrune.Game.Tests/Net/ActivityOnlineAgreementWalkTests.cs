@@ -79,5 +79,6 @@ public class ActivityOnlineAgreementWalkTests : OnlineAgreementWalk
         Agree("after the replay");
         // the guardian beaten: the tower stands a floor higher
         Assert.True(activities.Read<TowerState>(Me.Id, ActivityStore.Tower).floor > 0);
+        PlayerTaps.AssertNoErrorLines();
     }
 }

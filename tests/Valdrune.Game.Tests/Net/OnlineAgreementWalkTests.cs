@@ -148,6 +148,7 @@ public class DungeonOnlineAgreementWalkTests : OnlineAgreementWalk
         WaitToast(XiuLianManage.FullText);
         Assert.Equal(sent + 2, Received(WS_Enum.WS_F_PDFB_XiuLian));
         Agree("after 副本-休息 at full state");
+        PlayerTaps.AssertNoErrorLines();
     }
 
     [Fact]
@@ -171,6 +172,7 @@ public class DungeonOnlineAgreementWalkTests : OnlineAgreementWalk
         Press(m.m_oLiaoShang);
         WaitToast(StateMenuManage.HealNotNeeded);
         Agree("after the second healing");
+        PlayerTaps.AssertNoErrorLines();
     }
 
     /// <summary>A reached row holding one practice key, walked as a dialogue walks its reward row.</summary>
@@ -199,6 +201,7 @@ public class DungeonOnlineAgreementWalkTests : OnlineAgreementWalk
             Agree("after the reward key " + key);
         }
         Assert.Equal(-1, Stored(Me.Id).m_oPlayer.m_uPD_NowHP);
+        PlayerTaps.AssertNoErrorLines();
     }
 
     [Fact]
@@ -211,6 +214,7 @@ public class DungeonOnlineAgreementWalkTests : OnlineAgreementWalk
         W.StepUntil(() => Received(WS_Enum.WS_F_PDFB_XiuLian) == sent + 1, "the rest request");
         Agree("after 副本-休息");
         Assert.Equal(-1, Client.m_oPlayer.m_uPD_NowHP);
+        PlayerTaps.AssertNoErrorLines();
     }
 }
 
@@ -263,6 +267,7 @@ public class ChatOnlineAgreementWalkTests : OnlineAgreementWalk
         Agree("after the gift");
         Assert.Equal(1, Client.m_oPlayer.getGoodNum(book));
         Assert.Equal(1, Stored(master.Id).m_oPlayer.getGoodNum(book));
+        PlayerTaps.AssertNoErrorLines();
     }
 }
 
@@ -325,6 +330,7 @@ public class HudOnlineAgreementWalkTests : OnlineAgreementWalk
         WaitToast(BagL_Click.Healed);
         Agree("after the pill");
         Assert.Equal(1, Client.m_oPlayer.getGoodNum("疗伤丹"));
+        PlayerTaps.AssertNoErrorLines();
     }
 }
 
@@ -367,5 +373,6 @@ public class DialogueOnlineAgreementWalkTests : OnlineAgreementWalk
         W.StepUntil(() => ChatWindow.GI().GetText().Contains("虚空老人：这位道友你于公元历", StringComparison.Ordinal), "the age line");
         Agree("after the age");
         Assert.True(Client.m_oBirthT > 0);
+        PlayerTaps.AssertNoErrorLines();
     }
 }

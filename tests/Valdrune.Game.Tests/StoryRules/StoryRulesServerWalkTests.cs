@@ -156,5 +156,6 @@ public class StoryRulesServerWalkTests : MainSceneTests
         Assert.Equal(2, stored.getGoodNum(Skill + "碎片"));
         Assert.Equal(10000 - CWGF_One.Cost(jj, 1), Player.getGoodNum("灵石"));
         OnlineAgreement.Check(_world, id, "after the comprehension");
+        PlayerTaps.AssertNoErrorLines();
     }
 }

@@ -442,10 +442,19 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
         while (!condition())
         {
             if (DateTime.UtcNow > until)
-                throw new TimeoutException("Waited in vain for " + what + "\n" + string.Join("\n", DebugLog.Recent().TakeLast(15).Select(e => e.Text)));
+                throw new TimeoutException(WaitedInVain(what));
             Host.Step();
             Thread.Sleep(2);
         }
+    }
+
+    /// <summary>What a failed wait says: what it waited for, what the screen shows instead, the server's faults and the last log lines.</summary>
+    public string WaitedInVain(string what)
+    {
+        var server = PlayerTaps.ServerLogLines();
+        return "Waited in vain for " + what + "\nthe screen shows: " + PlayerTaps.ScreenText()
+            + (server.Count > 0 ? "\nthe local server's error and warning lines:\n" + string.Join("\n", server.TakeLast(10)) : "")
+            + "\nthe last log lines:\n" + string.Join("\n", DebugLog.Recent().TakeLast(15).Select(e => e.Text));
     }
 
     // ---- data of the life-simulation layer ----

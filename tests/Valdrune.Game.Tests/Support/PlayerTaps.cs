@@ -176,9 +176,39 @@ public static class PlayerTaps
     public static List<string> ErrorLines() =>
         DebugLog.Recent().Where(e => e.Level == LogLevel.Error).Select(e => e.Text).ToList();
 
+    // The map generator's data checks: it logs them as warnings and returns the map as generated (a collector on a
+    // map whose lines hand out none of its goods, a maze area without corridor cells to branch from), so a
+    // generated map of the shipped tables may log them in play. Every other warning, and every error, fails a walk.
+    static readonly string[] s_generatorChecks =
+        { "Warning: fixAddZH_RewardNum ", "Warning: GenArea4MiGongOne ", "Warning: GenToPlace ", "Warning: isGenPassNPC", "Warning: gen_view.pass_list" };
+
+    /// <summary>The error and warning lines the current world's local server logged since it started (the generator's data checks left out).</summary>
+    public static IReadOnlyList<string> ServerLogLines() =>
+        (GameWorld.Current?.Server?.LogLines ?? Array.Empty<string>())
+        .Where(l => !s_generatorChecks.Any(c => l.StartsWith(c, StringComparison.Ordinal))).ToList();
+
+    /// <summary>Fails on any error line of the client and any error or warning line of its local server, naming them.</summary>
     public static void AssertNoErrorLines()
     {
         var errors = ErrorLines();
-        Assert.True(errors.Count == 0, "error lines in the log:\n" + string.Join("\n", errors));
+        var server = ServerLogLines();
+        Assert.True(errors.Count == 0 && server.Count == 0,
+            (errors.Count > 0 ? "error lines in the log:\n" + string.Join("\n", errors) + "\n" : "")
+            + (server.Count > 0 ? "the local server's error and warning lines:\n" + string.Join("\n", server) : ""));
+    }
+
+    /// <summary>The texts a player can read now (labels drawn on top at their centre), for a failure's message.</summary>
+    public static string ScreenText()
+    {
+        var shown = new List<string>();
+        foreach (var l in UIDrawnAt.Live<UILabel>())
+        {
+            var t = Shown(l);
+            if (t.Length == 0 || shown.Contains(t)) continue;
+            var d = l.drawingCorners;
+            var seen = UIDrawnAt.Topmost((d[0] + d[2]) * 0.5f);
+            if (seen == l || seen != null && seen.panel == l.panel) shown.Add(t.Length > 40 ? t[..40] + "…" : t);
+        }
+        return shown.Count == 0 ? "nothing readable" : string.Join(" | ", shown.Take(60));
     }
 }

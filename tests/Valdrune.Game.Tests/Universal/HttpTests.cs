@@ -142,4 +142,149 @@ public class HttpTests : IDisposable
         w.StepUntil(() => ended, "the slow answer");
         Assert.True(go.isDown());
     }
+
+    static string SetDeploy(string key, string value)
+    {
+        var d = Valdrune.Platform.DeploymentSettings.Current;
+        var old = d.GetOr(key, null);
+        d.Set(key, value);
+        return old;
+    }
+
+    static bool ProbeOutcome(Action<Action<bool>> probe)
+    {
+        using var done = new ManualResetEventSlim();
+        var got = false;
+        probe(b => { got = b; done.Set(); });
+        Assert.True(done.Wait(TimeSpan.FromSeconds(60)), "the probe answered");
+        return got;
+    }
+
+    [Fact]
+    public void The_network_probe_is_true_when_its_page_answers_and_false_when_nothing_does()
+    {
+        using var w = new Valdrune.Game.Tests.GameWorld();
+        var old = SetDeploy(SysFun.ProbeUrlSetting, _base + "ok");
+        var quiet = Console.Out;
+        Console.SetOut(TextWriter.Null);
+        try
+        {
+            Assert.True(ProbeOutcome(SysFun.是否谷歌网络));
+            Assert.Equal("GET", LastMethod);
+            SetDeploy(SysFun.ProbeUrlSetting, "http://127.0.0.1:1/none");
+            Assert.False(ProbeOutcome(SysFun.是否谷歌网络));
+        }
+        finally
+        {
+            Console.SetOut(quiet);
+            SetDeploy(SysFun.ProbeUrlSetting, old ?? "");
+        }
+    }
+
+    [Theory]
+    [InlineData("en-US", true, false)]
+    [InlineData("zh-TW", true, false)]
+    [InlineData("zh-CN", false, true)]
+    public void Only_a_simplified_chinese_system_asks_the_probe_whether_it_is_in_mainland_china(string culture, bool expected, bool asks)
+    {
+        using var w = new Valdrune.Game.Tests.GameWorld();
+        // the probe's page does not answer: a simplified-Chinese system gets false from it, any other true at once
+        var old = SetDeploy(SysFun.ProbeUrlSetting, "http://127.0.0.1:1/none");
+        var ui = System.Globalization.CultureInfo.CurrentUICulture;
+        var quiet = Console.Out;
+        Console.SetOut(TextWriter.Null);
+        try
+        {
+            System.Globalization.CultureInfo.CurrentUICulture = new System.Globalization.CultureInfo(culture);
+            var sameThread = false;
+            var caller = Environment.CurrentManagedThreadId;
+            var got = ProbeOutcome(cb => SysFun.是否中国大陆(b => { sameThread = Environment.CurrentManagedThreadId == caller; cb(b); }));
+            Assert.Equal(expected, got);
+            Assert.Equal(asks, !sameThread);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentUICulture = ui;
+            Console.SetOut(quiet);
+            SetDeploy(SysFun.ProbeUrlSetting, old ?? "");
+        }
+    }
+
+    /// <summary>A mail server that takes one message and keeps its text.</summary>
+    sealed class OneMailServer : IDisposable
+    {
+        readonly TcpListener _l = new TcpListener(IPAddress.Loopback, 0);
+        public readonly TaskCompletionSource<string> Data = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public int Port => ((IPEndPoint)_l.LocalEndpoint).Port;
+        public int Connections;
+
+        public OneMailServer()
+        {
+            _l.Start();
+            Task.Run(Serve);
+        }
+
+        async Task Serve()
+        {
+            try
+            {
+                using var c = await _l.AcceptTcpClientAsync();
+                Interlocked.Increment(ref Connections);
+                using var s = c.GetStream();
+                using var r = new StreamReader(s, Encoding.ASCII);
+                using var wr = new StreamWriter(s, Encoding.ASCII) { NewLine = "\r\n", AutoFlush = true };
+                await wr.WriteLineAsync("220 test");
+                var data = new StringBuilder();
+                var inData = false;
+                while (await r.ReadLineAsync() is { } line)
+                {
+                    if (inData)
+                    {
+                        if (line == ".") { inData = false; Data.TrySetResult(data.ToString()); await wr.WriteLineAsync("250 ok"); }
+                        else data.AppendLine(line);
+                        continue;
+                    }
+                    if (line.StartsWith("DATA", StringComparison.Ordinal)) { inData = true; await wr.WriteLineAsync("354 go"); }
+                    else if (line.StartsWith("QUIT", StringComparison.Ordinal)) { await wr.WriteLineAsync("221 bye"); break; }
+                    else await wr.WriteLineAsync("250 ok");
+                }
+            }
+            catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException) { }
+            Data.TrySetResult(null);
+        }
+
+        public void Dispose() => _l.Stop();
+    }
+
+    [Fact]
+    public async Task A_mail_goes_to_the_configured_server_with_its_subject_and_none_goes_without_recipients()
+    {
+        using var w = new Valdrune.Game.Tests.GameWorld();
+        using var server = new OneMailServer();
+        var keys = new[] { SysFun.MailHostSetting, SysFun.MailPortSetting, SysFun.MailSenderSetting, SysFun.MailPasswordSetting };
+        var olds = keys.Select(k => Valdrune.Platform.DeploymentSettings.Current.GetOr(k, "")).ToArray();
+        try
+        {
+            SetDeploy(SysFun.MailHostSetting, "127.0.0.1");
+            SetDeploy(SysFun.MailPortSetting, server.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            SetDeploy(SysFun.MailSenderSetting, "game@valdrune.example");
+            SetDeploy(SysFun.MailPasswordSetting, "");
+            SysFun.Email(new List<string>(), "无", "无");
+            SysFun.Email(null, "无", "无");
+            Assert.Equal(0, Volatile.Read(ref server.Connections));
+            SysFun.Email(new List<string> { "player@valdrune.example" }, "Report", "<b>body</b>");
+            var text = await server.Data.Task.WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.NotNull(text);
+            Assert.Contains("player@valdrune.example", text);
+            Assert.Contains("text/html", text);
+            Assert.Contains("X-Priority: 1", text);
+            // a server that is gone: the failure is swallowed
+            SetDeploy(SysFun.MailPortSetting, "1");
+            SysFun.Email(new List<string> { "player@valdrune.example" }, "Report", "body");
+        }
+        finally
+        {
+            for (var i = 0; i < keys.Length; i++) SetDeploy(keys[i], olds[i]);
+        }
+    }
 }

@@ -80,5 +80,6 @@ public class TribulationPlayerWalkTests
         w.StepUntil(() => WaitingMa.m_sWaitingMa == null && ManagePerson.GI().getPlayerD().m_uJJ_Idx == realm, "the client's realm index");
         Assert.Equal(realm, SysFun.getObFromJosn<Vosk.SaveData>(OnlineAgreement.Stored(w, id)).m_oPlayer.m_uJJ_Idx);
         OnlineAgreement.Check(w, id, "after the tribulation");
+        PlayerTaps.AssertNoErrorLines();
     }
 }

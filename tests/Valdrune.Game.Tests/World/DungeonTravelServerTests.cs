@@ -56,6 +56,19 @@ public class DungeonTravelServerTests : OnlineSceneTests
     }
 
     [Fact]
+    public void Entering_a_dungeon_closes_an_open_cultivation_window()
+    {
+        LogIn(0);
+        var win = XiuLianUI_Ma.Show(XiuLianManage.Body, 0, 0);
+        Assert.Same(win, XiuLianUI_Ma.m_sXiuLianUI_Ma);
+        LiLianMa.EnterFuBen4ID("11");
+        _world.StepUntil(() => Manage.GI().m_uChapterPart == 11, "the dungeon entered");
+        Assert.Null(XiuLianUI_Ma.m_sXiuLianUI_Ma);
+        _world.StepUntil(() => !win, "the window gone");
+        OnlineAgreement.Check(_world, _account, "after the dungeon entered");
+    }
+
+    [Fact]
     public void A_dungeon_entered_after_the_code_is_left_through_the_bar_and_a_refused_leave_keeps_the_player_inside()
     {
         LogIn(0);

@@ -104,6 +104,7 @@ public class ServiceWalkTests : OnlineSceneTests
         Settled();
         Assert.Equal(saved, _store.GetSave(_me.Id));
         Assert.Equal(5, Me.getGoodNum("灵石"));
+        PlayerTaps.AssertNoErrorLines();
     }
 
     [Fact]
@@ -147,6 +148,7 @@ public class ServiceWalkTests : OnlineSceneTests
         Use(cm, "虚空老人", "参悟剑法");
         Confirm(FS_Ma.SwordArtAsk);
         _world.StepUntil(() => _world.Toasted(ServiceRules.ComprehendedToday), "the second comprehension refused");
+        PlayerTaps.AssertNoErrorLines();
     }
 
     [Fact]
@@ -167,6 +169,7 @@ public class ServiceWalkTests : OnlineSceneTests
         _world.StepUntil(() => _world.Toasted(FS_Ma.Appraised), "the second appraisal");
         Assert.Equal(saved, _store.GetSave(_me.Id));
         Assert.Equal(stored, Me.m_oWH_D.m_oZZ_Dic);
+        PlayerTaps.AssertNoErrorLines();
     }
 
     [Fact]
@@ -217,6 +220,7 @@ public class ServiceWalkTests : OnlineSceneTests
         Use(cm, "神秘商人", "仙玉商城");
         _world.StepUntil(() => MarketWin.GI() && MarketWin.GI().Title == FS_Ma.MysteryMerchant, "the mysterious merchant");
         MarketWin.GI().Close();
+        PlayerTaps.AssertNoErrorLines();
     }
 
     [Fact]
@@ -266,6 +270,7 @@ public class ServiceWalkTests : OnlineSceneTests
         Group("123456");
         _world.StepUntil(() => cm.getTopWin() != null && cm.getTopWin().getCharacterName() == FS_Ma.GroupSubject, "the permission");
         Assert.True(cm.getTopWin().m_oInput.gameObject.activeSelf);
+        PlayerTaps.AssertNoErrorLines();
     }
 
     [Fact]
@@ -282,6 +287,7 @@ public class ServiceWalkTests : OnlineSceneTests
         _world.Step(2);
         Use(cm, "丹霞真人", "烹饪");
         _world.StepUntil(() => LianQiUI.GI() != null && LianQiUI.GI().IsCooking, "cooking");
+        PlayerTaps.AssertNoErrorLines();
     }
 
     [Fact]
@@ -294,6 +300,7 @@ public class ServiceWalkTests : OnlineSceneTests
         _world.Step(2);
         Use(cm, "擂台执事", "积分商城");
         _world.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } l && l.m_oTitle.text == FS_Ma.ScoreShopTitle && Vosk.WaitingMa.m_sWaitingMa == null, "the score shop");
+        PlayerTaps.AssertNoErrorLines();
     }
 
     [Fact]

@@ -9,6 +9,16 @@ namespace Pellcrest
         public int rank;
         public int score;
         public bool is_win;
+
+        /// <summary>For the reader of a stored record.</summary>
+        public 关卡完结d() { }
+
+        public 关卡完结d(int rank, int score, bool is_win)
+        {
+            this.rank = rank;
+            this.score = score;
+            this.is_win = is_win;
+        }
     }
 
     /// <summary>One run's report to the ranking service, and an entry of a ranking's leading list.</summary>
@@ -86,18 +96,14 @@ namespace Pellcrest
             try
             {
                 var o = GameJson.TreeObject(s);
-                return new 关卡完结d { rank = (int?)o["rank"] ?? 0, score = (int)((double?)o["score"] ?? 0), is_win = (bool?)o["is_win"] ?? false };
+                return new 关卡完结d((int?)o["rank"] ?? 0, (int)((double?)o["score"] ?? 0), (bool?)o["is_win"] ?? false);
             }
             catch (Exception e) when (e is JsonException or FormatException or InvalidCastException or ArgumentException) { return null; }
         }
 
         /// <summary>The record of difficulty <paramref name="n"/> after one finished run scoring <paramref name="score"/>.</summary>
-        public static 关卡完结d Merge(关卡完结d old, int n, bool is_win, int score) => new 关卡完结d
-        {
-            rank = n,
-            score = Math.Max(old?.score ?? 0, score),
-            is_win = is_win || old is { is_win: true },
-        };
+        public static 关卡完结d Merge(关卡完结d old, int n, bool is_win, int score) =>
+            new 关卡完结d(n, Math.Max(old?.score ?? 0, score), is_win || old is { is_win: true });
 
         /// <summary>
         /// Stores a finished run's result with the hero's score as a whole number; with a callback the run (its own

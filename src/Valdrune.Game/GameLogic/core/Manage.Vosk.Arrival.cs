@@ -256,7 +256,7 @@ namespace Vosk
             var kv = GameKV.GI();
             if (kv.isAutoAtkCity)
                 PostWS_Data(new WS_BattleAtkCityC { pos = ExploreManage.getPosS(-3, -4) }, WS_Enum.WS_BattleAtkCity, WS_BattleAtkCityFun, true, true);
-            if (kv.isAutoOpenChat) DebugLog.Log("ClickStart: chat window");
+            if (kv.isAutoOpenChat) UIManage.ShowChatWin();
             Loom.QueueOnMainThread(() =>
             {
                 if (ManageSetting.GI().GetInt("MusicUnOpen") == 0 && m_oAS != null && !m_oAS.isPlaying) m_oAS.Play();
@@ -303,11 +303,62 @@ namespace Vosk
         public void ShowStartWin(bool showNick, bool isHaveFreeSD)
         {
             HideExploreWin();
-            DebugLog.Log("ShowStartWin " + showNick + " " + isHaveFreeSD);
+            UIManage.ShowStartWin(showNick, isHaveFreeSD);
+        }
+
+        /// <summary>A story save by name: a save never dated asks the server to reset it first, then the save is fetched.</summary>
+        public void WS_GetSD(string n)
+        {
+            m_sCityFreeS = "";
+            var sd = ManageSave.GI()?.Load(false, n);
+            if (sd != null && sd.m_uYear == -1 && sd.m_uMonth == -1 && sd.m_uDay == -1)
+                WS_Send.World("", WS_Enum.WS_ResetSaveData, WS_ResetSaveData);
+            WS_Send.World("", WS_Enum.WS_GetSaveData, WS_GetSD_Fun);
+        }
+
+        /// <summary>The story save's reply: the save into the person registry, the story's first part and guide, the map.</summary>
+        public void WS_GetSD_Fun(string d)
+        {
+            DebugLog.Log("WS_GetSD_Fun");
+            Loom.QueueOnMainThread(() =>
+            {
+                try
+                {
+                    var rc = WS_Reply.Parse<WS_GetSaveDataRC>(d) ?? new WS_GetSaveDataRC();
+                    m_oF_BaseC = new F_BaseC { xy = rc.xy };
+                    DebugLog.Log("WS_GetSD_Fun 剧情");
+                    var save = ManageSave.GI();
+                    if (!save.m_bIsLoadData)
+                    {
+                        m_uNowChapter = 1;
+                        m_uChapterPart = 1;
+                    }
+                    m_sMP?.LoadDataByString(G_Fun.getObToJosn(save.getSaveData()), rc.buyInfo, false);
+                    var player = save.getSaveData()?.m_oPlayer;
+                    if (player != null && player.m_uXingDongLi == 0) player.m_uXingDongLi = 3;
+                    XXYD_UI_Ma.GI(true)?.Start4Type(XXYD_UI_Ma.StoryType);
+                    UpdateChapter(false);
+                    loadEnd();
+                    save.Save(false, save.getSaveData(), "");
+                    if (StateTopClick.m_sStateTopClick is { } top)
+                        XXYD_UI_Ma.GI(true)?.CanAddOne(top.gameObject, XXYD_AddType.状态, null, 0.01f, false, top.gameObject.name);
+                    if (GameKV.GI().isTmpTest) DelayTest();
+                }
+                catch (Exception e)
+                {
+                    DebugLog.LogError("WS_GetSD_Fun " + e);
+                }
+            });
         }
 
         /// <summary>Asks the server for the free-mode save (400); its reply is applied as a save arrival.</summary>
-        public void WS_GetFreeSaveData() => PostWS_Data("", WS_Enum.WS_GetFreeSaveData, WS_GetFreeSaveDataFun2, true, true);
+        public void WS_GetFreeSaveData() => PostWS_Data("", WS_Enum.WS_GetFreeSaveData, d =>
+        {
+            // the session is reset and the reply's battle kept before the save itself is applied
+            ResetData();
+            m_oRunRecData = WS_Reply.Parse<WS_GetFreeSaveDataRC>(d)?.rec_data;
+            WS_GetFreeSaveDataFun2(d);
+        }, true, true);
 
         public void WS_GetFreeSD()
         {

@@ -123,6 +123,45 @@ namespace Vosk
             DebugLog.Log("服务器断开");
         }
 
+        /// <summary>
+        /// The end of a login on the controller's runner: after a return to the own zone the ascended character is
+        /// asked first; on another zone than the ascended world's only the script update follows, else the
+        /// ascended character or the offspring's save.
+        /// </summary>
+        public void loginEnd()
+        {
+            var ws = ManageWS4Normal.GI();
+            if (isBacking)
+            {
+                isBacking = false;
+                ws.ChangeToXianZu();
+            }
+            var yj = AscendedZonePort?.Invoke();
+            if (yj == null || GameKV.GI().m_sPort != yj.Value.ToString(CultureInfo.InvariantCulture))
+            {
+                ManageWS.GI().WS_Update4Lua_2();
+                return;
+            }
+            if (isToFS_SD) ws.ChangeToXianZu();
+            else ws.ChangeToSon();
+        }
+
+        /// <summary>The keep-alive every 2 s after a first 2 s, replacing an earlier repetition (on the main thread).</summary>
+        public void startPing() => Loom.QueueOnMainThread(() =>
+        {
+            CancelInvoke(nameof(ping));
+            InvokeRepeating(nameof(ping), 2f, 2f);
+        });
+
+        public void ping() => ManageWS.GI().WS_Ping();
+
+        /// <summary>A load test of the controller's runner: fifty save requests with empty bodies and no callback.</summary>
+        public void testWS()
+        {
+            if (m_oWS_Run == null) return;
+            for (var i = 0; i < 50; i++) m_oWS_Run.WS_Post("", WS_Enum.WS_GetSaveData, null, true);
+        }
+
         // ---- reconnect and a new login ----
 
         /// <summary>Queues the reconnect dialog; it shows once until the player answers it with a new login.</summary>
@@ -170,7 +209,7 @@ namespace Vosk
                 Quorvale.WS_Goods.m_sCK_Flush_GoodsCB = null;
                 m_sCityFreeS = "";
                 var battle = m_sManage?.m_oBattleGo;
-                if (battle != null) battle.transform.localPosition = new Vector3(-20000, 0, 0);
+                if (battle != null) battle.transform.localPosition = new Vector3(-20000, UIManage.getFixH(), 0);
                 Interlocked.Exchange(ref s_reLoginShown, 0);
                 m_oReLoginWin = null;
                 LoginAgainStep();

@@ -110,6 +110,10 @@ namespace Vosk
         /// <summary>The score shop's window; it has no screen in this client, so the score goes nowhere.</summary>
         public static void ShowScoreMarketWin(WS_DR_GetShopScoreRC rc) { }
 
+        public static void ShowStartWin(bool showNick, bool isHaveFreeSD) { } // kept empty: callers get nothing here
+
+        public static void ShowChatWin() { } // kept empty: callers get nothing here
+
         public void ShowCenterText(string s, bool isBattleShow = false) =>
             Quorvale.UIManage.GI()?.ShowCenterText(s, true, isBattleShow, true, null);
 

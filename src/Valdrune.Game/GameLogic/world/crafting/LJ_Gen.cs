@@ -10,6 +10,9 @@ namespace Vosk
     {
         public static readonly BR_WXType[] Elements = { BR_WXType.金, BR_WXType.木, BR_WXType.水, BR_WXType.火, BR_WXType.土 };
 
+        // the elements' names, worked out once: the map below is keyed by them and rebuilt on every change
+        static readonly string[] s_elementNames = Array.ConvertAll(Elements, e => e.ToString());
+
         public string id;
         public string name;
         public int jin;
@@ -27,10 +30,10 @@ namespace Vosk
         /// <summary>The element of a name; false for a name that is none of the five.</summary>
         public static bool TryElement(string s, out BR_WXType e)
         {
-            foreach (var x in Elements)
-                if (x.ToString() == s)
+            for (var i = 0; i < Elements.Length; i++)
+                if (s_elementNames[i] == s)
                 {
-                    e = x;
+                    e = Elements[i];
                     return true;
                 }
             e = BR_WXType.无;
@@ -65,8 +68,9 @@ namespace Vosk
 
         public void FlushWH()
         {
-            dic = new Dictionary<string, int>();
-            foreach (var e in Elements) dic[e.ToString()] = Get(e);
+            if (dic == null) dic = new Dictionary<string, int>(Elements.Length);
+            else dic.Clear();
+            for (var i = 0; i < Elements.Length; i++) dic[s_elementNames[i]] = Get(Elements[i]);
         }
 
         public void addOneD(BR_WXType e, int v)
@@ -74,6 +78,12 @@ namespace Vosk
             if (!IsQi(e)) return;
             Set(e, Get(e) + v);
             FlushWH();
+        }
+
+        /// <summary>As <see cref="addOneD"/>, leaving the map to the <see cref="init"/> that follows a profile's build.</summary>
+        internal void AddBeforeInit(BR_WXType e, int v)
+        {
+            if (IsQi(e)) Set(e, Get(e) + v);
         }
 
         public void setRate(float r)
@@ -105,9 +115,10 @@ namespace Vosk
         public Dictionary<BR_WXType, int> getCostDic(bool withLoss)
         {
             var ret = new Dictionary<BR_WXType, int>();
-            foreach (var e in Elements)
+            for (var i = 0; i < Elements.Length; i++)
             {
-                var v = dic != null && dic.TryGetValue(e.ToString(), out var x) ? x : Get(e);
+                var e = Elements[i];
+                var v = dic != null && dic.TryGetValue(s_elementNames[i], out var x) ? x : Get(e);
                 if (withLoss) v = (int)(LJ_Gen.ShunHao * v);
                 if (v != 0) ret[e] = v;
             }
@@ -306,9 +317,9 @@ namespace Vosk
                 if (row != null)
                 {
                     for (int i = 0; i < row.n_list.Count && i < row.n_rate.Count; i++)
-                        if (LJ_GenOneD.TryElement(row.n_list[i], out var e)) one.addOneD(e, (int)(total * (float)row.n_rate[i] / 100f));
+                        if (LJ_GenOneD.TryElement(row.n_list[i], out var e)) one.AddBeforeInit(e, (int)(total * (float)row.n_rate[i] / 100f));
                 }
-                else one.addOneD(wx, total);
+                else one.AddBeforeInit(wx, total);
                 setOneD(one, n, ed.JJ_Idx);
                 one.init();
                 d.name_data[n] = one;
@@ -346,7 +357,7 @@ namespace Vosk
                     var max = r.AddMMD != null && i < r.AddMMD.Count ? r.AddMMD[i].max : 0;
                     LJ_GenOneD.HeBingOne(sum, getLQ_Num(r.AddK[i], max));
                 }
-                foreach (var kv in sum) one.addOneD(kv.Key, kv.Value);
+                foreach (var kv in sum) one.AddBeforeInit(kv.Key, kv.Value);
                 setOneD(one, r.name, ed.JJ_Idx);
                 one.init();
                 Add(d, one);
@@ -370,8 +381,8 @@ namespace Vosk
                     case "矿石":
                     {
                         var k = e.JJ_Idx * ks_base * dd;
-                        one.addOneD(BR_WXType.金, k);
-                        one.addOneD(BR_WXType.火, k);
+                        one.AddBeforeInit(BR_WXType.金, k);
+                        one.AddBeforeInit(BR_WXType.火, k);
                         list_sell.Add(one);
                         add_sub_rate_dic[e.name] = 5;
                         break;
@@ -382,24 +393,24 @@ namespace Vosk
                         {
                             foreach (var m in e.MatK)
                             {
+                                // every profile filed so far has had its init
                                 if (m == null || !d.name_data.TryGetValue(m, out var mp)) continue;
-                                mp.init();
-                                foreach (var kv in mp.getCostDic(false)) one.addOneD(kv.Key, kv.Value * dd);
+                                foreach (var kv in mp.getCostDic(false)) one.AddBeforeInit(kv.Key, kv.Value * dd);
                             }
                         }
                         else
                         {
-                            one.addOneD(BR_WXType.木, 10);
-                            one.addOneD(BR_WXType.水, 10);
-                            one.addOneD(BR_WXType.土, 10);
+                            one.AddBeforeInit(BR_WXType.木, 10);
+                            one.AddBeforeInit(BR_WXType.水, 10);
+                            one.AddBeforeInit(BR_WXType.土, 10);
                         }
                         break;
                     default:
                     {
                         var k = e.JJ_Idx * zw_base * dd;
-                        one.addOneD(BR_WXType.木, k);
-                        one.addOneD(BR_WXType.水, k);
-                        one.addOneD(BR_WXType.土, k);
+                        one.AddBeforeInit(BR_WXType.木, k);
+                        one.AddBeforeInit(BR_WXType.水, k);
+                        one.AddBeforeInit(BR_WXType.土, k);
                         list_sell.Add(one);
                         add_sub_rate_dic[e.name] = 2;
                         break;

@@ -232,6 +232,7 @@ namespace Vosk
             ChatWindow.GI().Clear();
             StateMenuManage.resetZL_Time();
             if (rc.fb_sd != null) ManageSave.GI()?.SetFB_SD(rc.fb_sd, null);
+            XiuLianUI_Ma.m_sXiuLianUI_Ma?.Remove();
             GI()?.Remove();
             var realm = F_HuanJing.Install(rc.HJ_D);
             AddToGenMap(rc.gen_dic_map);

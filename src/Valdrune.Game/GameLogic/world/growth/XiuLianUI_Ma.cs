@@ -138,7 +138,7 @@ namespace Vosk
         {
             isWS_Pre = isPre;
             var c = new WS_FreeXL4XDL_C { num = num, s_e = ManageSave.getSDE(), type = type, isPre = isPre };
-            WS_Send.Session(c, WS_Enum.WS_FreeXL4XDL, _ => { });
+            WS_Send.Session(c, WS_Enum.WS_FreeXL4XDL, d => _ = WS_Reply.Parse<WS_FreeXL4XDL_RC>(d));
         }
 
         public void Remove()
