@@ -77,6 +77,7 @@ public sealed class BadFramesBench : IBench
             report.Line($"     malformed over valid, target x{CostTarget:F2}: {BenchStats.Verdict(cost <= CostTarget)}");
             var memory = (double)rssEnd / rssStart;
             report.Line($"     server resident memory {rssStart / 1048576.0:F0} MB at start, {rssEnd / 1048576.0:F0} MB after (x{memory:F2}), target x{MemoryTarget:F2}: {BenchStats.Verdict(memory <= MemoryTarget)}");
+            report.Line("     " + await ServerMemory.LineAsync(server.ProcessId, "server"));
         }
         finally
         {

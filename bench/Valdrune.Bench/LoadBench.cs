@@ -196,6 +196,8 @@ public sealed class LoadBench : IBench
             Directory.CreateDirectory(config);
             var settings = DeploymentSettings.Load(config, AppPaths.StreamingAssets);
             settings.Set("day_event_quota", "100000000");
+            // every player of the bench comes from one address, which a deployment gives half the zone
+            settings.Set("zone_loggedin_per_address", "256");
             if (workers != null) settings.Set("game_workers", workers.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (Phases) settings.Set("step_phases", "1");
             var server = LocalServerProcess.Start(new LocalServerProcess.Options { DataDir = data, ConfigDir = config, Output = _ => { } });
@@ -237,7 +239,7 @@ public sealed class LoadBench : IBench
         {
             try
             {
-                Console.WriteLine($"server of {Named} workers: resident memory {ResidentMb(_server.ProcessId):F0} MB after its rounds; {SaveSizes(Path.Combine(_root, "data"))}");
+                Console.WriteLine(await ServerMemory.LineAsync(_server.ProcessId, $"server of {Named} workers after its rounds") + $"; {SaveSizes(Path.Combine(_root, "data"))}");
                 foreach (var s in _sims) await s.DisposeAsync();
                 await _ranker.DisposeAsync();
                 var phases = Path.Combine(_root, "data", "step-phases.txt");
@@ -388,17 +390,6 @@ public sealed class LoadBench : IBench
         }
         var all = pairsMs.SelectMany(x => x).OrderBy(x => x).ToArray();
         return new Phase(0, Percentile(all, 0.50), Percentile(all, 0.99), own, 0, all.Length / elapsed, own);
-    }
-
-    /// <summary>A process's resident memory in MB (Linux), 0 where that cannot be read.</summary>
-    static double ResidentMb(int pid)
-    {
-        try
-        {
-            var line = File.ReadLines($"/proc/{pid}/status").FirstOrDefault(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
-            return line == null ? 0 : long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], System.Globalization.CultureInfo.InvariantCulture) / 1024.0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { return 0; }
     }
 
     /// <summary>The machine's load averages as the kernel gives them, or a dash where they cannot be read.</summary>

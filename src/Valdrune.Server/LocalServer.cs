@@ -27,8 +27,14 @@ public sealed class LocalServer : IAsyncDisposable
         if (context.Limits.StepPhases > 0) Protocol.StepPhases.Enabled = true;
     }
 
+    readonly MemorySettle _settle = new();
+
     void Sync()
     {
+        // the timer's calls may overlap when a checkpoint runs long
+        bool settled;
+        lock (_settle) settled = _settle.Tick(Context.Frames);
+        if (settled) DebugLog.Log($"The zone went quiet: memory given back, {GC.GetTotalMemory(false) / 1048576} MB in use");
         try { Context.Database.Checkpoint(); }
         catch (Microsoft.Data.Sqlite.SqliteException e) { DebugLog.LogWarning("Store checkpoint skipped: " + e.Message); }
         if (Context.Limits.StepPhases <= 0) return;
@@ -54,6 +60,25 @@ public sealed class LocalServer : IAsyncDisposable
     public static async Task<LocalServer> StartAsync(ServerOptions options, CancellationToken ct = default)
     {
         var bind = options.ResolveBindAddress();
+        Storage.DataFolderLock? folder = null;
+        try
+        {
+            var server = await StartOverAsync(options, bind, ct, dir => folder = Storage.DataFolderLock.Take(dir));
+            server._folder = folder;
+            return server;
+        }
+        catch
+        {
+            folder?.Dispose();
+            throw;
+        }
+    }
+
+    Storage.DataFolderLock? _folder;
+
+    /// <summary>The start; <paramref name="lockFolder"/> takes the data folder before anything touches it.</summary>
+    static async Task<LocalServer> StartOverAsync(ServerOptions options, System.Net.IPAddress bind, CancellationToken ct, Action<string> lockFolder)
+    {
         if (options.ConfigDir != null)
         {
             AppPaths.Config = options.ConfigDir;
@@ -69,6 +94,8 @@ public sealed class LocalServer : IAsyncDisposable
         var zonePorts = options.ResolveZonePorts(settings);
         var rankPort = options.ResolveRankPort(settings);
         var dataDir = options.ResolveDataDir();
+        // a second server over the folder stops here, and the first keeps running
+        lockFolder(dataDir);
         var database = ServerDatabase.Open(dataDir);
         // Writes killed between temp file and rename leave their temp files; ours from before this start can go.
         var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
@@ -89,14 +116,37 @@ public sealed class LocalServer : IAsyncDisposable
         // and so does the send of its reply: with one request at a time each hand-off waits for a sleeping worker.
         // Nothing the server runs blocks its thread on the same connection's socket.
         builder.WebHost.UseSockets(o => o.UnsafePreferInlineScheduling = true);
+        var limits = context.Limits;
+        // every connection takes a place of its address's share: one client's sockets never fill a port
+        var httpShare = new Http.ConnectionShare("HTTP", () => context.Limits.HttpConnectionsPerAddress, () => context.Limits.HttpMaxConnections, () => context.Limits);
+        // a zone socket is a WebSocket after its upgrade, which the zone's own shares count from there; before it, one
+        // address may hold no more than the zone's cap of the room the zone ports have
+        var zoneShare = new Http.ConnectionShare("zone", () => context.Limits.MaxConnections, () => context.Limits.MaxConnections + 64, () => context.Limits);
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
-            // Zone sockets have their own cap; this one bounds everything else (HTTP, half-open sockets) with room to spare.
-            k.Limits.MaxConcurrentConnections = context.Limits.MaxConnections + 64;
-            k.Listen(bind, httpPort, lo => httpListen = lo);
-            foreach (var p in zonePorts) k.Listen(bind, p, lo => zoneListens.Add(lo));
-            k.Listen(bind, rankPort, lo => rankListen = lo);
+            k.Limits.MaxConcurrentConnections = limits.MaxConnections + 64 + limits.HttpMaxConnections;
+            // a slow client is dropped early: headers must come in time, a body and a reply at a least rate
+            k.Limits.RequestHeadersTimeout = TimeSpan.FromMilliseconds(limits.HttpHeadersTimeoutMs);
+            k.Limits.KeepAliveTimeout = TimeSpan.FromMilliseconds(limits.HttpKeepAliveTimeoutMs);
+            k.Limits.MinRequestBodyDataRate = new MinDataRate(limits.HttpMinBytesPerSecond, TimeSpan.FromSeconds(2));
+            k.Limits.MinResponseDataRate = new MinDataRate(limits.HttpMinBytesPerSecond, TimeSpan.FromSeconds(2));
+            k.Listen(bind, httpPort, lo =>
+            {
+                httpListen = lo;
+                lo.Use(httpShare.Middleware);
+            });
+            foreach (var p in zonePorts)
+                k.Listen(bind, p, lo =>
+                {
+                    zoneListens.Add(lo);
+                    lo.Use(zoneShare.Middleware);
+                });
+            k.Listen(bind, rankPort, lo =>
+            {
+                rankListen = lo;
+                lo.Use(httpShare.Middleware);
+            });
         });
 
         var app = builder.Build();
@@ -194,5 +244,6 @@ public sealed class LocalServer : IAsyncDisposable
         await _app.DisposeAsync();
         await GameCodeWorkers.ForgetAsync(Path.GetDirectoryName(Context.Database.FilePath)!);
         Storage.StoreWrites.Forget(Context.Database);
+        _folder?.Dispose();
     }
 }

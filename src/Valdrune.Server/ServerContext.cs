@@ -43,4 +43,22 @@ public sealed class ServerContext
     public int ChallengeWinScore { get; set; }
     /// <summary>Whether entering an online dungeon first asks for a verification code; off unless a test turns it on.</summary>
     public bool DungeonCodes { get; set; }
+
+    // What the server keeps of its clients in memory, made once with it.
+
+    /// <summary>What the zone's sockets share, and each address's part of it.</summary>
+    public Transport.ZoneShares Shares { get; } = new();
+    /// <summary>The rate limits by address (one-tap accounts, say).</summary>
+    public Accounts.AddressRateLimits RateLimits { get; } = new();
+    /// <summary>One log limiter per client address.</summary>
+    public AddressLogs AddressLogs => LazyInitializer.EnsureInitialized(ref _addressLogs, () => new AddressLogs(this));
+
+    AddressLogs? _addressLogs;
+
+    long _frames;
+
+    /// <summary>Zone frames come in since the start (what <see cref="MemorySettle"/> tells a busy spell by).</summary>
+    public long Frames => Interlocked.Read(ref _frames);
+
+    internal void CountFrame() => Interlocked.Increment(ref _frames);
 }

@@ -39,22 +39,48 @@ public sealed class ServerLimits
     public int RandUpPerWindow = 5;
     /// <summary><c>rand_up_window_ms</c>: that window (default 10 min).</summary>
     public int RandUpWindowMs = 10 * 60_000;
-    /// <summary><c>login_free_failures</c>: wrong passwords an account may take before its logins wait (default 3).</summary>
+    /// <summary><c>login_free_failures</c>: wrong passwords a caller may take before its logins wait (default 3).</summary>
     public int LoginFreeFailures = 3;
     /// <summary><c>login_wait_base_ms</c>: the first wait; each further wrong password doubles it (default 2 s).</summary>
     public int LoginWaitBaseMs = 2_000;
     /// <summary><c>login_wait_max_ms</c>: the longest wait (default 15 min).</summary>
     public int LoginWaitMaxMs = 15 * 60_000;
+    /// <summary><c>attempt_address_free_failures</c>: wrong passwords of any kind one address may take before its tries wait (default 30: every device behind it shares it).</summary>
+    public int AttemptAddressFreeFailures = 30;
+    /// <summary><c>attempt_target_ceiling</c>: wrong tries against one account, author or game after which each failing caller waits the longest at once (default 30).</summary>
+    public int AttemptTargetCeiling = 30;
+
+    /// <summary>The waits of account and author logins.</summary>
+    public Storage.AttemptGate.Bounds LoginBounds => new(LoginFreeFailures, LoginWaitBaseMs, LoginWaitMaxMs, AttemptAddressFreeFailures, AttemptTargetCeiling);
+    /// <summary>The waits of test passwords.</summary>
+    public Storage.AttemptGate.Bounds TestBounds => new(TestFreeFailures, TestWaitBaseMs, TestWaitMaxMs, AttemptAddressFreeFailures, AttemptTargetCeiling);
 
     // Fair shares and the account order: what one account or one address may take of the zone, and the
     // game-code work beside it.
 
     /// <summary><c>zone_sockets_per_account</c>: logged-in sockets one account may keep; a further login closes its oldest (default 4: a client keeps one, a reconnect briefly two).</summary>
     public int SocketsPerAccount = 4;
-    /// <summary><c>zone_prelogin_per_address</c>: sockets one address may hold open before their login; more are refused with 503 (default 64, a quarter of the zone cap).</summary>
-    public int PreLoginPerAddress = 64;
+    /// <summary><c>zone_prelogin_per_address</c>: sockets one address may hold open before their login; more are refused with 503 (default 32, an eighth of the zone cap).</summary>
+    public int PreLoginPerAddress = 32;
+    /// <summary><c>zone_loggedin_per_address</c>: logged-in sockets of all accounts of one address; a further login is refused (default 128, half the zone cap, so that with its pre-login share one address leaves room for others).</summary>
+    public int LoggedInPerAddress = 128;
     /// <summary><c>zone_unfinished_max_bytes</c>: memory all sockets together may hold in messages still coming in parts; the socket whose part would pass it is closed (default 128 MiB).</summary>
     public int UnfinishedMessageBytes = 128 * 1024 * 1024;
+    /// <summary><c>zone_unfinished_per_address_bytes</c>: the part of that memory the sockets of one address may hold (default 32 MiB, a quarter).</summary>
+    public int UnfinishedPerAddressBytes = 32 * 1024 * 1024;
+
+    // The HTTP side of the port: Kestrel's own limits, so that a slow client is dropped early and never holds the port.
+
+    /// <summary><c>http_connections_per_address</c>: connections one address may hold open on the HTTP and ranking ports; more are closed at once (default 64).</summary>
+    public int HttpConnectionsPerAddress = 64;
+    /// <summary><c>http_max_connections</c>: connections of all addresses on those ports (default 512).</summary>
+    public int HttpMaxConnections = 512;
+    /// <summary><c>http_headers_timeout_ms</c>: time a request's headers may take to arrive (default 5 s).</summary>
+    public int HttpHeadersTimeoutMs = 5_000;
+    /// <summary><c>http_keepalive_timeout_ms</c>: how long an idle connection is kept between requests (default 15 s).</summary>
+    public int HttpKeepAliveTimeoutMs = 15_000;
+    /// <summary><c>http_min_bytes_per_second</c>: the slowest a body may come in or a reply be read, after a grace of 2 s (default 240).</summary>
+    public int HttpMinBytesPerSecond = 240;
     /// <summary><c>day_retry_window_ms</c>: a day answer (102) the same as the one just stored that comes in before its reply went out, or this soon after it, is taken as its retry (default 0: only before the reply; a client may revive a life the moment it reads of its end).</summary>
     public int RetryWindowMs;
     /// <summary><c>db_sync_interval_ms</c>: how often the store's log is synced to the disk; an acknowledged step survives a killed process always and a power loss once this has passed (default 1 s).</summary>
@@ -99,9 +125,18 @@ public sealed class ServerLimits
         l.LoginFreeFailures = Read("login_free_failures", l.LoginFreeFailures);
         l.LoginWaitBaseMs = Read("login_wait_base_ms", l.LoginWaitBaseMs);
         l.LoginWaitMaxMs = Read("login_wait_max_ms", l.LoginWaitMaxMs);
+        l.AttemptAddressFreeFailures = Read("attempt_address_free_failures", l.AttemptAddressFreeFailures);
+        l.AttemptTargetCeiling = Read("attempt_target_ceiling", l.AttemptTargetCeiling);
         l.SocketsPerAccount = Read("zone_sockets_per_account", l.SocketsPerAccount);
         l.PreLoginPerAddress = Read("zone_prelogin_per_address", l.PreLoginPerAddress);
         l.UnfinishedMessageBytes = Read("zone_unfinished_max_bytes", l.UnfinishedMessageBytes);
+        l.LoggedInPerAddress = Read("zone_loggedin_per_address", l.LoggedInPerAddress);
+        l.UnfinishedPerAddressBytes = Read("zone_unfinished_per_address_bytes", l.UnfinishedPerAddressBytes);
+        l.HttpConnectionsPerAddress = Read("http_connections_per_address", l.HttpConnectionsPerAddress);
+        l.HttpMaxConnections = Read("http_max_connections", l.HttpMaxConnections);
+        l.HttpHeadersTimeoutMs = Read("http_headers_timeout_ms", l.HttpHeadersTimeoutMs);
+        l.HttpKeepAliveTimeoutMs = Read("http_keepalive_timeout_ms", l.HttpKeepAliveTimeoutMs);
+        l.HttpMinBytesPerSecond = Read("http_min_bytes_per_second", l.HttpMinBytesPerSecond);
         l.SyncIntervalMs = Read("db_sync_interval_ms", l.SyncIntervalMs);
         l.RetryWindowMs = Read("day_retry_window_ms", l.RetryWindowMs);
         l.GameWorkers = Read("game_workers", l.GameWorkers);

@@ -290,7 +290,7 @@ public class AccountOrderServerTests : OwnServerTests
     }
 
     [Fact]
-    public async Task An_answer_sent_twice_at_once_answers_its_event_once()
+    public async Task An_answer_sent_twice_at_once_answers_its_event_once_whatever_option_the_twin_names()
     {
         var p = await NewPlayer("chongfa");
         _server.Context.DayQuota = 1_000_000;
@@ -305,9 +305,12 @@ public class AccountOrderServerTests : OwnServerTests
             Assert.True(ev.isSuc, ev.tips);
             var before = days.Get(p.Id, Days.LifeDayStore.BuiltInLife);
             var answer = new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = ev.e_n, idx = 0 } };
+            // every other trial the twin names another option: a doubled answer all the same
+            var options = Quorvale.GIC.G<Quorvale.EventG>().getD4Name(ev.e_n)?.action?.Count ?? 0;
+            var twin = t % 2 == 0 || options < 2 ? answer : new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = ev.e_n, idx = 1 } };
             var (a, b) = await Together(t,
                 () => p.One.Ask<WS_CK_DoEventRC>(WS_Enum.WS_CK_DoEvent, answer),
-                () => p.Two.Ask<WS_CK_DoEventRC>(WS_Enum.WS_CK_DoEvent, answer));
+                () => p.Two.Ask<WS_CK_DoEventRC>(WS_Enum.WS_CK_DoEvent, twin));
             var after = days.Get(p.Id, Days.LifeDayStore.BuiltInLife);
             if (!a.isSuc && !b.isSuc)
             {

@@ -52,6 +52,91 @@ public class FairShareServerTests : OwnServerTests
     }
 
     [Fact]
+    public async Task A_client_of_a_second_address_gets_in_while_the_first_holds_its_share_of_every_pool()
+    {
+        var limits = _server.Context.Limits;
+        // the unfinished-message memory made small, so a few sockets fill the first address's part of it
+        (limits.UnfinishedMessageBytes, limits.UnfinishedPerAddressBytes) = (1024 * 1024, 256 * 1024);
+        var slow = new List<System.Net.Sockets.Socket>();
+        try
+        {
+            // 1,000 HTTP sockets that send a few bytes of headers and then nothing
+            for (var i = 0; i < 1000; i++)
+            {
+                var s = SecondAddress.Raw(System.Net.IPAddress.Loopback, _server.HttpPort);
+                slow.Add(s);
+                s.Send("GET /login4pwd HTTP/1.1\r\nHo"u8.ToArray());
+            }
+            // 64 accounts on 4 sockets each; a login past the address's share is refused
+            var loggedIn = new List<RawZone>();
+            var refused = 0;
+            for (var i = 0; i < 256; i++)
+            {
+                var z = await Open();
+                var login = SysFun.getObFromJosn<WS_NormalRC>(await z.LoginAsync(_server, "many" + i / 4));
+                if (login.isSuc)
+                {
+                    loggedIn.Add(z);
+                    continue;
+                }
+                Assert.Equal(CK_LoginHandler.AddressFullTips, login.tips);
+                refused++;
+                await z.DisposeAsync();
+                await ZoneLoopback.Until(() => _server.Context.Shares.PreLoginOf("127.0.0.1") == 0, "the refused socket closed");
+            }
+            Assert.Equal(256 - limits.LoggedInPerAddress, refused);
+            Assert.Equal(limits.LoggedInPerAddress, _server.Context.Shares.LoggedInOf("127.0.0.1"));
+
+            // sockets that wait before their login, as many as the address may open
+            var idle = 0;
+            for (var i = 0; i < 64; i++)
+            {
+                try { await Open(); idle++; }
+                catch (WebSocketException) { break; }
+            }
+            Assert.Equal(limits.PreLoginPerAddress, idle);
+
+            // logged-in sockets of the first address hold unfinished messages until its part of the memory is full
+            var part = new string('a', 64 * 1024);
+            foreach (var hog in loggedIn.Take(2))
+            {
+                await hog.SendRawAsync(part, end: false);
+                await hog.SendRawAsync(part, end: false);
+            }
+            await ZoneLoopback.Until(() => _server.Context.Shares.UnfinishedOf("127.0.0.1") == limits.UnfinishedPerAddressBytes, "the address's part held");
+            var over = loggedIn[2];
+            await over.SendRawAsync(part, end: false);
+            Assert.Null(await over.ReceiveAsync());
+            Assert.True(_server.Context.Shares.UnfinishedOf("127.0.0.1") <= limits.UnfinishedPerAddressBytes);
+
+            // the second address: the password login, its socket's login and a request of 64 KiB
+            new AccountStore(_server.Context.Database).Create("second", "second-pwd");
+            using var http = SecondAddress.Http(SecondAddress.Other);
+            var text = await http.GetStringAsync($"http://127.0.0.1:{_server.HttpPort}/login4pwd?v=" + CheatFun.AES_Encrypt(
+                SysFun.getObToJosn(new WS_Login4UserNameC { device_uid = "other", UserName = "second", Pwd = "second-pwd" }, Newtonsoft.Json.Formatting.None),
+                _server.Context.Settings.Get("CheatKey")));
+            var pwd = SysFun.getObFromJosn<WS_Login4UserNameRC>(CheatFun.AES_Decrypt(text, _server.Context.Settings.Get("CheatKey")));
+            Assert.True(pwd.isSuc, pwd.tips);
+            var other = await RawZone.ConnectFromAsync(_server, SecondAddress.Other);
+            _zones.Add(other);
+            Assert.True(Ok(await other.AskAsync(WS_Enum.WS_CK_Login, WS_FrameCodec.BodyOf(new { vc = pwd.m_oVC }), tag: 5)));
+            Assert.True(Ok(await other.AskAsync(WS_Enum.WS_CK_GetSaveDate, "\"" + new string('b', 64 * 1024) + "\"", tag: 6)));
+
+            // the slow sockets are dropped once their headers' time runs out
+            await Task.WhenAll(slow.Select(async s =>
+            {
+                var buf = new byte[256];
+                try { while (await s.ReceiveAsync(buf).WaitAsync(ZoneLoopback.Wait * 3) > 0) { } }
+                catch (System.Net.Sockets.SocketException) { }
+            }));
+        }
+        finally
+        {
+            foreach (var s in slow) s.Dispose();
+        }
+    }
+
+    [Fact]
     public async Task Sockets_of_one_address_before_their_login_take_only_their_share()
     {
         _server.Context.Limits.PreLoginPerAddress = 3;
@@ -60,7 +145,7 @@ public class FairShareServerTests : OwnServerTests
         await Assert.ThrowsAsync<WebSocketException>(() => RawZone.ConnectAsync(_server));
         // a login gives its place back
         Assert.True(Ok(await waiting[0].LoginAsync(_server, "first")));
-        await ZoneLoopback.Until(() => ZoneShares.For(_server.Context).PreLoginOf("127.0.0.1") < 3, "the place given back");
+        await ZoneLoopback.Until(() => _server.Context.Shares.PreLoginOf("127.0.0.1") < 3, "the place given back");
         var next = await Open();
         Assert.True(Ok(await next.LoginAsync(_server, "second")));
     }
@@ -75,7 +160,7 @@ public class FairShareServerTests : OwnServerTests
         await hog.SendRawAsync(part, end: false);
         await hog.SendRawAsync(part, end: false);
         Assert.Null(await hog.ReceiveAsync());
-        await ZoneLoopback.Until(() => ZoneShares.For(_server.Context).Unfinished == 0, "the closed socket's memory given back");
+        await ZoneLoopback.Until(() => _server.Context.Shares.Unfinished == 0, "the closed socket's memory given back");
 
         var other = await Open();
         Assert.True(Ok(await other.LoginAsync(_server, "modest")));

@@ -32,6 +32,31 @@ public class LocalServerProcessTests
         Assert.True(server.HasExitedOrGone(pid));
     }
 
+    [Fact]
+    public async Task A_second_server_over_the_same_data_folder_stops_with_a_clear_line_and_the_first_keeps_running()
+    {
+        using var dirs = new TempDirs();
+        var first = LocalServerProcess.Start(new LocalServerProcess.Options { DataDir = dirs.Data, ConfigDir = dirs.Config, Output = _ => { } });
+        var pid = first.ProcessId;
+        try
+        {
+            var second = Assert.Throws<InvalidOperationException>(() =>
+                LocalServerProcess.Start(new LocalServerProcess.Options { DataDir = dirs.Data, ConfigDir = dirs.Config, Output = _ => { } }));
+            Assert.Contains("Another local server is running over the data folder", second.Message);
+            // and in this process too, before it touches anything of the folder
+            var here = await Assert.ThrowsAsync<IOException>(() => LocalServer.StartAsync(dirs.Options()));
+            Assert.Contains(Storage.DataFolderLock.FileName, here.Message);
+            using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(20) };
+            var reply = await http.GetAsync($"http://127.0.0.1:{first.HttpPort}//valdrune?now_v=5&fun=CheckVersion");
+            Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+            Assert.False(first.HasExited);
+        }
+        finally { first.Dispose(); }
+        // the folder is free again once its server is gone
+        await ZoneLoopback.Until(() => first.HasExitedOrGone(pid), "the first server gone");
+        await using var again = await LocalServer.StartAsync(dirs.Options());
+    }
+
     [Theory]
     [InlineData("VALDRUNE_SERVER_READY http=8820 zone=6100", 8820, new[] { 6100 })]
     [InlineData("VALDRUNE_SERVER_READY http=1 zone=2,3", 1, new[] { 2, 3 })]

@@ -16,15 +16,15 @@ public class ServerBoundsTests
 
     static string Key(LocalServer s) => s.Context.Settings.Get("CheatKey");
 
-    static async Task<T> Get<T>(LocalServer s, string pathAndQuery)
+    static async Task<T> Get<T>(LocalServer s, string pathAndQuery, HttpClient? http = null)
     {
-        var text = await s_http.GetStringAsync($"http://127.0.0.1:{s.HttpPort}{pathAndQuery}");
+        var text = await (http ?? s_http).GetStringAsync($"http://127.0.0.1:{s.HttpPort}{pathAndQuery}");
         return SysFun.getObFromJosn<T>(CheatFun.AES_Decrypt(text, Key(s)));
     }
 
-    static Task<WS_Login4UserNameRC> Login(LocalServer s, string user, string pwd) =>
+    static Task<WS_Login4UserNameRC> Login(LocalServer s, string user, string pwd, string device = "dev", HttpClient? http = null) =>
         Get<WS_Login4UserNameRC>(s, "/login4pwd?v=" + CheatFun.AES_Encrypt(
-            SysFun.getObToJosn(new WS_Login4UserNameC { device_uid = "dev", UserName = user, Pwd = pwd }, Newtonsoft.Json.Formatting.None), Key(s)));
+            SysFun.getObToJosn(new WS_Login4UserNameC { device_uid = device, UserName = user, Pwd = pwd }, Newtonsoft.Json.Formatting.None), Key(s)), http);
 
     [Fact]
     public async Task An_http_body_over_the_limit_is_answered_413_with_one_warning_line()
@@ -63,40 +63,72 @@ public class ServerBoundsTests
     }
 
     [Fact]
-    public async Task Wrong_passwords_make_the_account_wait_and_the_right_one_works_after_the_wait()
+    public async Task Wrong_passwords_make_their_caller_wait_and_the_right_one_works_after_the_wait()
     {
         using var dirs = new TempDirs();
         await using var server = await LocalServer.StartAsync(dirs.Options());
         var limits = server.Context.Limits;
         // A wait far longer than the test, so the refusals below never depend on how fast the machine is.
         (limits.LoginFreeFailures, limits.LoginWaitBaseMs, limits.LoginWaitMaxMs) = (2, 60_000, 600_000);
-        var account = new AccountStore(server.Context.Database).Create("taoist", "right")!;
+        new AccountStore(server.Context.Database).Create("taoist", "right");
 
         Assert.Equal(Login4PwdHandler.WrongPasswordTips, (await Login(server, "taoist", "wrong1")).tips);
         var waiting = await Login(server, "taoist", "wrong2");
         Assert.False(waiting.isSuc);
         Assert.Equal(string.Format(Login4PwdHandler.MustWaitTips, 60), waiting.tips);
-        // While the wait lasts even the right password waits.
+        // While the wait lasts even the caller's right password waits.
         var early = await Login(server, "taoist", "right");
         Assert.False(early.isSuc);
         Assert.Null(early.m_oVC);
         // the seconds left, whatever time the first refusal took
         Assert.Contains(early.tips, Enumerable.Range(1, 60).Select(n => string.Format(Login4PwdHandler.MustWaitTips, n)));
+        // another caller, who has not failed, is not kept out by them
+        Assert.True((await Login(server, "taoist", "right", device: "owner")).isSuc);
 
-        EndWait(server.Context.Database, account.Id);
+        EndWaits(server.Context.Database);
         Assert.True((await Login(server, "taoist", "right")).isSuc);
-        // A right password clears the count: the next wrong one is a plain wrong one again.
+        // A right password clears the caller's count: the next wrong one is a plain wrong one again.
         Assert.Equal(Login4PwdHandler.WrongPasswordTips, (await Login(server, "taoist", "wrong3")).tips);
     }
 
-    /// <summary>Lets an account's wait pass without sleeping through it.</summary>
-    static void EndWait(ServerDatabase db, int accountId)
+    /// <summary>Lets every wait pass without sleeping through it.</summary>
+    static void EndWaits(ServerDatabase db)
     {
         using var c = db.Connect();
         using var cmd = c.CreateCommand();
-        cmd.CommandText = "UPDATE login_failures SET wait_until_ms = 0 WHERE account_id = $a";
-        cmd.Parameters.AddWithValue("$a", accountId);
+        cmd.CommandText = "UPDATE share_attempts SET wait_until_ms = 0 WHERE gate_key NOT LIKE '%:target:%'";
         cmd.ExecuteNonQuery();
+    }
+
+    [Fact]
+    public async Task The_owner_logs_in_to_the_zone_right_after_500_wrong_passwords_from_other_callers()
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        var limits = server.Context.Limits;
+        // waits that outlast the test, so what is refused never depends on the machine's speed
+        limits.LoginWaitBaseMs = 600_000;
+        var store = new AccountStore(server.Context.Database);
+        var account = store.Create("owned", "right-password")!;
+        using var other = SecondAddress.Http(SecondAddress.Other);
+
+        // a fresh device for every guess, from one other address
+        var answers = await SecondAddress.Many(500, 16, i => Login(server, "owned", "guess" + i, device: "guesser" + i, http: other));
+        Assert.All(answers, a => Assert.False(a.isSuc));
+        // the address's allowance bounds the guesses that were checked at all; the rest waited unchecked
+        Assert.Equal(limits.AttemptAddressFreeFailures - 1, answers.Count(a => a.tips == Login4PwdHandler.WrongPasswordTips));
+
+        // past the account's ceiling a failing caller waits the longest at once, another address or not
+        var stranger = await Login(server, "owned", "guess", device: "stranger");
+        Assert.Equal(string.Format(Login4PwdHandler.MustWaitTips, limits.LoginWaitMaxMs / 1000), stranger.tips);
+
+        // the owner, who has not failed, gets in: the password login and then the zone's socket
+        var owner = await Login(server, "owned", "right-password", device: "owner");
+        Assert.True(owner.isSuc, owner.tips);
+        await using var z = await RawZone.ConnectAsync(server);
+        var zone = SysFun.getObFromJosn<WS_NormalRC>(await z.AskAsync(WS_Enum.WS_CK_Login, WS_FrameCodec.BodyOf(new { vc = owner.m_oVC }), tag: 3));
+        Assert.True(zone.isSuc, zone.tips);
+        Assert.Equal(account.Id, owner.id);
     }
 
     [Fact]
@@ -107,11 +139,12 @@ public class ServerBoundsTests
         var store = new AccountStore(db);
         var account = store.Create("many", "right")!;
         var limits = new ServerLimits { LoginFreeFailures = 3, LoginWaitBaseMs = 60_000, LoginWaitMaxMs = 600_000 };
+        var guesser = AccountStore.LoginCaller.Of("127.0.0.1", "guesser");
         using var start = new ManualResetEventSlim();
         var guesses = Enumerable.Range(0, 24).Select(i => Task.Run(() =>
         {
             start.Wait();
-            return new AccountStore(db).CheckPassword("many", "guess" + i, limits, out _, out _);
+            return new AccountStore(db).CheckPassword("many", "guess" + i, limits, guesser, out _, out _);
         })).ToArray();
         start.Set();
         var results = await Task.WhenAll(guesses);
@@ -119,10 +152,13 @@ public class ServerBoundsTests
         // As one after another: two plain refusals, the third wrong one starts the wait and every other one waits.
         Assert.Equal(2, results.Count(r => r == AccountStore.LoginResult.WrongPassword));
         Assert.Equal(22, results.Count(r => r == AccountStore.LoginResult.MustWait));
-        Assert.Equal(AccountStore.LoginResult.MustWait, store.CheckPassword("many", "right", limits, out var none, out _));
+        Assert.Equal(AccountStore.LoginResult.MustWait, store.CheckPassword("many", "right", limits, guesser, out var none, out _));
         Assert.Null(none);
-        EndWait(db, account.Id);
-        Assert.Equal(AccountStore.LoginResult.Ok, store.CheckPassword("many", "right", limits, out var ok, out _));
+        // the owner, on another device, was never the one who waited
+        Assert.Equal(AccountStore.LoginResult.Ok, store.CheckPassword("many", "right", limits, AccountStore.LoginCaller.Of("127.0.0.1", "owner"), out var owner, out _));
+        Assert.Equal(account.Id, owner!.Id);
+        EndWaits(db);
+        Assert.Equal(AccountStore.LoginResult.Ok, store.CheckPassword("many", "right", limits, guesser, out var ok, out _));
         Assert.Equal(account.Id, ok!.Id);
         SqliteConnection.ClearAllPools();
     }
@@ -133,19 +169,14 @@ public class ServerBoundsTests
         using var dirs = new TempDirs();
         var db = ServerDatabase.Open(dirs.Data);
         var store = new AccountStore(db);
-        var account = store.Create("wait", "right")!;
+        store.Create("wait", "right");
         var limits = new ServerLimits { LoginFreeFailures = 2, LoginWaitBaseMs = 10_000, LoginWaitMaxMs = 35_000 };
         var waits = new List<long>();
         for (var i = 0; i < 6; i++)
         {
-            store.CheckPassword("wait", "wrong", limits, out _, out var waitMs);
+            store.CheckPassword("wait", "wrong", limits, AccountStore.LoginCaller.Of("127.0.0.1", "dev"), out _, out var waitMs);
             waits.Add(waitMs);
-            // Let the wait pass without sleeping through it.
-            using var c = db.Connect();
-            using var cmd = c.CreateCommand();
-            cmd.CommandText = "UPDATE login_failures SET wait_until_ms = 0 WHERE account_id = $a";
-            cmd.Parameters.AddWithValue("$a", account.Id);
-            cmd.ExecuteNonQuery();
+            EndWaits(db);
         }
         Assert.Equal(new long[] { 0, 10_000, 20_000, 35_000, 35_000, 35_000 }, waits);
         SqliteConnection.ClearAllPools();

@@ -19,13 +19,18 @@ public class SharingOwnershipTests
     sealed class Service
     {
         readonly string _base;
-        public Service(LocalServer s) => _base = $"http://127.0.0.1:{s.HttpPort}/Vosk2_Http?fun=";
+        readonly HttpClient _http;
+        public Service(LocalServer s, HttpClient? http = null)
+        {
+            _base = $"http://127.0.0.1:{s.HttpPort}/Vosk2_Http?fun=";
+            _http = http ?? s_http;
+        }
 
         public async Task<(HttpStatusCode status, byte[] body)> Send(string fun, string uid, string add = "", byte[]? body = null)
         {
             using var reply = body == null
-                ? await s_http.GetAsync(_base + fun + "&uid=" + uid + add)
-                : await s_http.PostAsync(_base + fun + "&uid=" + uid + add, new ByteArrayContent(body));
+                ? await _http.GetAsync(_base + fun + "&uid=" + uid + add)
+                : await _http.PostAsync(_base + fun + "&uid=" + uid + add, new ByteArrayContent(body));
             return (reply.StatusCode, await reply.Content.ReadAsByteArrayAsync());
         }
 
@@ -117,7 +122,7 @@ public class SharingOwnershipTests
     }
 
     [Fact]
-    public async Task A_guessed_test_password_meets_a_doubling_wait_per_caller_and_per_game()
+    public async Task A_guessed_test_password_meets_a_doubling_wait_per_caller_and_never_keeps_another_caller_out()
     {
         using var dirs = new TempDirs();
         await using var server = await LocalServer.StartAsync(dirs.Options());
@@ -128,16 +133,18 @@ public class SharingOwnershipTests
         string Join(string pwd) => "&game_id=" + test.g_id + "&pwd=" + pwd;
         var wait = GetTestGame.MustWaitTips[..GetTestGame.MustWaitTips.IndexOf('{')];
 
-        // new ids for every guess do not help: the game's own tries wait
+        // a caller's second wrong try starts its wait, and then even its right password waits
         Assert.Equal(GetTestGame.WrongTips, (await svc.Call<GE_GetTestGameRC>("GetTestGame", "dev-g1", Join(wrong))).tips);
-        Assert.Equal(GetTestGame.WrongTips, (await svc.Call<GE_GetTestGameRC>("GetTestGame", "dev-g2", Join(wrong))).tips);
-        var waited = await svc.Call<GE_GetTestGameRC>("GetTestGame", "dev-g3", Join(test.pwd!));
+        Assert.Equal(GetTestGame.WrongTips, (await svc.Call<GE_GetTestGameRC>("GetTestGame", "dev-g1", Join(wrong))).tips);
+        var waited = await svc.Call<GE_GetTestGameRC>("GetTestGame", "dev-g1", Join(test.pwd!));
         Assert.False(waited.isSuc);
         Assert.StartsWith(wait, waited.tips);
         Assert.Contains("600", waited.tips);
         Assert.Equal(0, Count(server, "SELECT COUNT(*) FROM share_testers"));
+        // another caller is not kept out by them
+        Assert.True((await svc.Call<GE_GetTestGameRC>("GetTestGame", "dev-g2", Join(test.pwd!))).isSuc);
 
-        // one caller guessing across games waits too, before any game's count is reached
+        // one caller guessing across games waits too
         var (_, other) = await Published(svc, false);
         Assert.Equal(GetTestGame.WrongTips, (await svc.Call<GE_GetTestGameRC>("GetTestGame", "dev-h", "&game_id=999998&pwd=1")).tips);
         Assert.Equal(GetTestGame.WrongTips, (await svc.Call<GE_GetTestGameRC>("GetTestGame", "dev-h", "&game_id=999997&pwd=1")).tips);
@@ -146,7 +153,7 @@ public class SharingOwnershipTests
     }
 
     [Fact]
-    public async Task Author_logins_wait_after_wrong_passwords()
+    public async Task Author_logins_wait_after_wrong_passwords_of_their_caller_only()
     {
         using var dirs = new TempDirs();
         await using var server = await LocalServer.StartAsync(dirs.Options());
@@ -154,13 +161,41 @@ public class SharingOwnershipTests
         var svc = new Service(server);
         Assert.True((await svc.Call<GE_NormalRC>("CreateAuthorInfo", "dev-a", "&user_name=555&pwd=abc", new GE_CreateAuthorInfoC { nick_name = "作者" })).isSuc);
         Assert.True((await svc.Call<GE_GetAuthorInfo4UserName>("GetAuthorInfo4UserName", "dev-b", "&user_name=555&pwd=abc")).isSuc);
-        foreach (var dev in new[] { "dev-c", "dev-d" })
-            Assert.Equal(GetAuthorInfo4UserName.WrongTips, (await svc.Call<GE_GetAuthorInfo4UserName>("GetAuthorInfo4UserName", dev, "&user_name=555&pwd=wrong")).tips);
-        var right = await svc.Call<GE_GetAuthorInfo4UserName>("GetAuthorInfo4UserName", "dev-e", "&user_name=555&pwd=abc");
+        for (var i = 0; i < 2; i++)
+            Assert.Equal(GetAuthorInfo4UserName.WrongTips, (await svc.Call<GE_GetAuthorInfo4UserName>("GetAuthorInfo4UserName", "dev-c", "&user_name=555&pwd=wrong")).tips);
+        var right = await svc.Call<GE_GetAuthorInfo4UserName>("GetAuthorInfo4UserName", "dev-c", "&user_name=555&pwd=abc");
         Assert.False(right.isSuc);
         Assert.StartsWith(GetAuthorInfo4UserName.MustWaitTips[..GetAuthorInfo4UserName.MustWaitTips.IndexOf('{')], right.tips);
+        Assert.True((await svc.Call<GE_GetAuthorInfo4UserName>("GetAuthorInfo4UserName", "dev-e", "&user_name=555&pwd=abc")).isSuc);
         // an unknown account name says so and waits for nothing
         Assert.Equal(GetAuthorInfo4UserName.UnknownTips, (await svc.Call<GE_GetAuthorInfo4UserName>("GetAuthorInfo4UserName", "dev-e", "&user_name=556&pwd=abc")).tips);
+    }
+
+    [Fact]
+    public async Task The_author_and_a_tester_get_in_right_after_500_wrong_passwords_from_other_callers()
+    {
+        using var dirs = new TempDirs();
+        await using var server = await LocalServer.StartAsync(dirs.Options());
+        var limits = server.Context.Limits;
+        // waits that outlast the test, so what is refused never depends on the machine's speed
+        (limits.LoginWaitBaseMs, limits.TestWaitBaseMs) = (600_000, 600_000);
+        var svc = new Service(server);
+        using var http = SecondAddress.Http(SecondAddress.Other);
+        var guesser = new Service(server, http);
+        Assert.True((await svc.Call<GE_NormalRC>("CreateAuthorInfo", "dev-a", "&user_name=555&pwd=abc", new GE_CreateAuthorInfoC { nick_name = "作者" })).isSuc);
+        var (_, test) = await Published(svc);
+        var wrong = test.pwd == "000000000000" ? "000000000001" : "000000000000";
+
+        // a fresh device for every guess, from one other address
+        var author = await SecondAddress.Many(500, 16, i => guesser.Call<GE_GetAuthorInfo4UserName>("GetAuthorInfo4UserName", "dev-x" + i, "&user_name=555&pwd=wrong"));
+        Assert.All(author, a => Assert.False(a.isSuc));
+        Assert.Equal(limits.AttemptAddressFreeFailures, author.Count(a => a.tips == GetAuthorInfo4UserName.WrongTips));
+        var tests = await SecondAddress.Many(500, 16, i => guesser.Call<GE_GetTestGameRC>("GetTestGame", "dev-y" + i, "&game_id=" + test.g_id + "&pwd=" + wrong));
+        Assert.All(tests, a => Assert.False(a.isSuc));
+
+        // callers who have not failed get in at once
+        Assert.True((await svc.Call<GE_GetAuthorInfo4UserName>("GetAuthorInfo4UserName", "dev-b", "&user_name=555&pwd=abc")).isSuc);
+        Assert.True((await svc.Call<GE_GetTestGameRC>("GetTestGame", "dev-t", "&game_id=" + test.g_id + "&pwd=" + test.pwd)).isSuc);
     }
 
     [Fact]

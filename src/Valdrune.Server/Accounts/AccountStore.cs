@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -68,30 +67,33 @@ public sealed class AccountStore
 
     public enum LoginResult { Ok, UnknownAccount, WrongPassword, MustWait }
 
-    public LoginResult CheckPassword(string userName, string password, out Account? account) =>
-        CheckPassword(userName, password, new ServerLimits(), out account, out _);
+    /// <summary>Who tries a password: the ids its request names (device, uid) and the address it comes from.</summary>
+    public sealed record LoginCaller(IReadOnlyList<string?> Ids, string Address)
+    {
+        /// <summary>An id is a name of the caller, at most this long (longer ones are cut: a key, not a store of text).</summary>
+        public const int IdMaxChars = 64;
+
+        public static LoginCaller Of(string address, params string?[] ids) =>
+            new(ids.Select(i => i == null || i.Length <= IdMaxChars ? i : i[..IdMaxChars]).ToList(), address);
+    }
 
     /// <summary>
-    /// Checks a password login. After <see cref="ServerLimits.LoginFreeFailures"/> wrong passwords in a row the
-    /// account's logins wait, the wait doubling with each further wrong one; while it lasts no password is
-    /// checked. <paramref name="waitMs"/> is the wait now in force (0 for none). A right password clears the count.
+    /// Checks a password login by <paramref name="caller"/> (its device or uid, and its address). Wrong passwords make
+    /// that caller wait (<see cref="Storage.AttemptGate"/>), never the account: while its wait lasts no password of
+    /// its is checked. <paramref name="waitMs"/> is the wait now in force (0 for none). A right password clears the
+    /// caller's count.
     /// </summary>
-    public LoginResult CheckPassword(string userName, string password, ServerLimits limits, out Account? account, out long waitMs)
+    public LoginResult CheckPassword(string userName, string password, ServerLimits limits, LoginCaller caller, out Account? account, out long waitMs)
     {
         account = null;
         waitMs = 0;
-        var nowMs = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        using var c = _db.Connect();
         int id, iterations;
         string uid;
         byte[] salt, hash;
-        long waitUntil;
+        using (var c = _db.Connect())
         using (var cmd = c.CreateCommand())
         {
-            cmd.CommandText = """
-                SELECT a.id, a.uid, a.pwd_salt, a.pwd_hash, a.pwd_iterations, COALESCE(f.wait_until_ms, 0)
-                FROM accounts a LEFT JOIN login_failures f ON f.account_id = a.id WHERE a.user_name = $n
-                """;
+            cmd.CommandText = "SELECT id, uid, pwd_salt, pwd_hash, pwd_iterations FROM accounts WHERE user_name = $n";
             cmd.Parameters.AddWithValue("$n", userName);
             using var r = cmd.ExecuteReader();
             if (!r.Read()) return LoginResult.UnknownAccount;
@@ -100,61 +102,20 @@ public sealed class AccountStore
             salt = (byte[])r[2];
             hash = (byte[])r[3];
             iterations = r.GetInt32(4);
-            waitUntil = r.GetInt64(5);
         }
-        if (waitUntil > nowMs)
-        {
-            waitMs = waitUntil - nowMs;
-            return LoginResult.MustWait;
-        }
-        // The attempt is counted, and the wait it would earn set, before its password is checked: logins of one
-        // account sent side by side each take their own count, so they cannot all pass on the same count.
-        long? reserved;
-        using (var mark = c.CreateCommand())
-        {
-            mark.CommandText = """
-                INSERT INTO login_failures (account_id, failures, wait_until_ms) VALUES ($a, 1, $w1)
-                ON CONFLICT(account_id) DO UPDATE SET
-                    failures = failures + 1,
-                    wait_until_ms = CASE WHEN failures + 1 >= $free
-                        THEN $now + min($base << min(failures + 1 - $free, 30), $max) ELSE 0 END
-                WHERE wait_until_ms <= $now
-                RETURNING wait_until_ms
-                """;
-            mark.Parameters.AddWithValue("$a", id);
-            mark.Parameters.AddWithValue("$w1", 1 >= limits.LoginFreeFailures ? nowMs + Math.Min((long)limits.LoginWaitBaseMs, limits.LoginWaitMaxMs) : 0);
-            mark.Parameters.AddWithValue("$free", limits.LoginFreeFailures);
-            mark.Parameters.AddWithValue("$now", nowMs);
-            mark.Parameters.AddWithValue("$base", (long)limits.LoginWaitBaseMs);
-            mark.Parameters.AddWithValue("$max", (long)limits.LoginWaitMaxMs);
-            using var r = mark.ExecuteReader();
-            reserved = r.Read() ? r.GetInt64(0) : null;
-        }
-        if (reserved == null)
-        {
-            // Another attempt of this account started a wait since the row was read.
-            waitMs = Math.Max(1, WaitUntil(c, id) - nowMs);
-            return LoginResult.MustWait;
-        }
+        // The try is counted, and the wait it would earn set, before its password is checked: tries sent side by
+        // side each take their own count, so they cannot all pass on the same count.
+        var gate = new Storage.AttemptGate(_db, limits.LoginBounds);
+        var entered = gate.TryEnter(new Storage.AttemptGate.Try("login", id.ToString(CultureInfo.InvariantCulture), caller.Ids, caller.Address), out waitMs);
+        if (entered == null) return LoginResult.MustWait;
         if (PasswordHash.Verify(password, salt, hash, iterations))
         {
-            using var clear = c.CreateCommand();
-            clear.CommandText = "DELETE FROM login_failures WHERE account_id = $a";
-            clear.Parameters.AddWithValue("$a", id);
-            clear.ExecuteNonQuery();
+            gate.Succeeded(entered);
             account = new Account(id, userName, uid);
             return LoginResult.Ok;
         }
-        waitMs = reserved.Value > 0 ? reserved.Value - nowMs : 0;
+        waitMs = entered.WaitMs;
         return waitMs > 0 ? LoginResult.MustWait : LoginResult.WrongPassword;
-    }
-
-    static long WaitUntil(SqliteConnection c, int accountId)
-    {
-        using var q = c.CreateCommand();
-        q.CommandText = "SELECT COALESCE(MAX(wait_until_ms), 0) FROM login_failures WHERE account_id = $a";
-        q.Parameters.AddWithValue("$a", accountId);
-        return Convert.ToInt64(q.ExecuteScalar(), CultureInfo.InvariantCulture);
     }
 
     static byte[] Digest(string key) => SHA256.HashData(Encoding.UTF8.GetBytes(key));

@@ -1,23 +1,9 @@
-using System.Runtime.CompilerServices;
-
 namespace Valdrune.Server.Accounts;
 
 /// <summary>At most N uses per address within a sliding window, kept in memory per server and per purpose.</summary>
 public sealed class AddressRateLimit
 {
-    static readonly ConditionalWeakTable<ServerContext, Dictionary<string, AddressRateLimit>> s_limits = new();
-
     readonly Dictionary<string, Queue<long>> _uses = new(StringComparer.Ordinal);
-
-    public static AddressRateLimit For(ServerContext context, string purpose)
-    {
-        var all = s_limits.GetValue(context, _ => new Dictionary<string, AddressRateLimit>(StringComparer.Ordinal));
-        lock (all)
-        {
-            if (!all.TryGetValue(purpose, out var l)) all[purpose] = l = new AddressRateLimit();
-            return l;
-        }
-    }
 
     /// <summary>Counts one use of <paramref name="address"/> and says yes, or says no when its window is full.</summary>
     public bool TryTake(string address, int perWindow, int windowMs)
@@ -33,6 +19,21 @@ public sealed class AddressRateLimit
             if (q.Count >= perWindow) return false;
             q.Enqueue(now);
             return true;
+        }
+    }
+}
+
+/// <summary>A server's rate limits by address, one per purpose.</summary>
+public sealed class AddressRateLimits
+{
+    readonly Dictionary<string, AddressRateLimit> _all = new(StringComparer.Ordinal);
+
+    public AddressRateLimit For(string purpose)
+    {
+        lock (_all)
+        {
+            if (!_all.TryGetValue(purpose, out var l)) _all[purpose] = l = new AddressRateLimit();
+            return l;
         }
     }
 }

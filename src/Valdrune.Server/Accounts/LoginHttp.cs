@@ -44,7 +44,7 @@ public sealed class Login4PwdHandler : IHttpPathHandler
     public const string EmptyTips = "请输入账号和密码";
     public const string UnknownTips = "账号不存在，可点击一键注册获取新账号";
     public const string WrongPasswordTips = "密码错误";
-    /// <summary>Too many wrong passwords in a row: the account's logins wait this many seconds.</summary>
+    /// <summary>Too many wrong passwords in a row: the caller's logins wait this many seconds.</summary>
     public const string MustWaitTips = "密码错误次数过多，请{0}秒后再试";
 
     public string Path => "/login4pwd";
@@ -53,18 +53,18 @@ public sealed class Login4PwdHandler : IHttpPathHandler
     {
         var key = LoginHttp.Key(request);
         var c = LoginHttp.Read<WS_Login4UserNameC>(LoginHttp.RawValue(request.RawQuery, "v"), key);
-        var rc = Answer(c, request.Store<AccountStore>(), request.Context.Limits);
+        var rc = Answer(c, request.Store<AccountStore>(), request.Context.Limits, request.RemoteAddress);
         // the reply's user id is what the client calls the sharing service by from now on: its shared-game
         // downloads decide the set the account's lives play on (never the device id the request names)
         if (rc.isSuc) request.Store<SharedGames.SharedGameStore>().RecordLogin(rc.id);
         return Task.FromResult(LoginHttp.Reply(rc, key));
     }
 
-    static WS_Login4UserNameRC Answer(WS_Login4UserNameC? c, AccountStore store, ServerLimits limits)
+    static WS_Login4UserNameRC Answer(WS_Login4UserNameC? c, AccountStore store, ServerLimits limits, string address)
     {
         if (c == null) return Failed(BadRequestTips);
         if (string.IsNullOrEmpty(c.UserName) || string.IsNullOrEmpty(c.Pwd)) return Failed(EmptyTips);
-        switch (store.CheckPassword(c.UserName, c.Pwd, limits, out var account, out var waitMs))
+        switch (store.CheckPassword(c.UserName, c.Pwd, limits, AccountStore.LoginCaller.Of(address, c.device_uid, c.uid), out var account, out var waitMs))
         {
             case AccountStore.LoginResult.UnknownAccount: return Failed(UnknownTips);
             case AccountStore.LoginResult.WrongPassword: return Failed(WrongPasswordTips);
@@ -95,7 +95,7 @@ public sealed class RandUpHandler : IHttpPathHandler
     public Task<HttpReply> HandleAsync(HttpFunRequest request)
     {
         var limits = request.Context.Limits;
-        if (!AddressRateLimit.For(request.Context, "rand_up").TryTake(request.RemoteAddress, limits.RandUpPerWindow, limits.RandUpWindowMs))
+        if (!request.Context.RateLimits.For("rand_up").TryTake(request.RemoteAddress, limits.RandUpPerWindow, limits.RandUpWindowMs))
             return Task.FromResult(LoginHttp.Reply(new WS_Login4RandUP_RC { isSuc = false, tips = TooOftenTips }, LoginHttp.Key(request)));
         var (account, pwd) = request.Store<AccountStore>().CreateRandom();
         return Task.FromResult(LoginHttp.Reply(new WS_Login4RandUP_RC { isSuc = true, user_name = account.UserName, pwd = pwd }, LoginHttp.Key(request)));

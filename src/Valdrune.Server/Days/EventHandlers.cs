@@ -233,15 +233,15 @@ public sealed class DoEventHandler : ZoneHandler<WS_CK_DoEventC>
         // save as it was before it
         var revived = false;
         // The envelope cannot tell a retry from the next answer (of an event that chains to itself, or the
-        // revive of a choice that ended the life). An answer that came in before the same answer's reply went
-        // out, or within the retry window after it, cannot have been sent after that reply was seen, so it is
-        // the retry, and it is refused.
+        // revive of a choice that ended the life). An answer to the same event that came in before the last
+        // answer's reply went out, or within the retry window after it, cannot have been sent after that reply
+        // was seen, so it is that answer doubled, whatever option it names, and it is refused.
         var retried = false;
         string? Revive(Vosk.SaveData online, LifeDay day)
         {
             // in µs: the next answer, sent once the reply was seen, can come in within the same millisecond
             var answered = Math.Max(day.last_at_ms * 1000, AnsweredAt(request)) + request.Context.Limits.RetryWindowMs * 1000L;
-            retried = n != null && n == day.last_e && asked == day.last_idx && request.ArrivedAtUs <= answered;
+            retried = n != null && n == day.last_e && request.ArrivedAtUs <= answered;
             if (retried || !online.ck_sd.game_end || n == null || n != day.last_e) return null;
             // the save before the choice is read only here (a day row of an older server still holds it itself)
             var before = day.last_before ?? LifeDayStore.Before(request.Context.Database, Accounts.SessionAccounts.Of(request.Session)?.Id ?? 0, LifeDayStore.BuiltInLife);

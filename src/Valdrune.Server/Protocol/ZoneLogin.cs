@@ -23,6 +23,8 @@ public sealed class StructuralLoginCheck : IZoneLoginCheck
 public sealed class CK_LoginHandler : ZoneHandler<AnyBody>
 {
     public const string BadLoginTips = "登录验证失败，请重新登录";
+    /// <summary>The sockets of the client's address hold their share of the zone already.</summary>
+    public const string AddressFullTips = "该地址的在线连接过多，请稍后再试";
 
     static readonly IZoneLoginCheck s_check = FindCheck();
 
@@ -47,6 +49,8 @@ public sealed class CK_LoginHandler : ZoneHandler<AnyBody>
         if (body?["vc"] is not JObject voucher) return Failed(BadLoginTips);
         var refusal = await s_check.CheckAsync(request, voucher);
         if (refusal != null) return Failed(refusal);
+        // one address's logged-in sockets take at most their share, so another address always gets in
+        if (!request.Session.LoggedIn && !request.Session.Connection.TakeLoggedInPlace()) return Failed(AddressFullTips);
         request.Session.LoggedIn = true;
         request.Session.Voucher = voucher;
         await CloseOldestAsync(request);

@@ -59,7 +59,7 @@ public sealed class ZoneSession
         Connection = connection;
         _registry = registry;
         // per address, not per socket: many short sockets of one client log as few lines as one would
-        Log = AddressLogs.Of(connection);
+        Log = connection.Context.AddressLogs.Of(connection);
     }
 
     /// <summary>This session's log lines about bad input and failed requests, kept to a few per interval.</summary>
@@ -95,6 +95,7 @@ public sealed class ZoneSession
     {
         WS_Msg? msg;
         var t = StepPhases.Now;
+        Connection.Context.CountFrame();
         try { msg = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeClientFrame(frame, Key)); }
         catch (Exception e) when (!IsTransportFault(e))
         {

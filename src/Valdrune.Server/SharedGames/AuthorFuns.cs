@@ -86,14 +86,15 @@ public sealed class GetAuthorInfo4UserName : IHttpFunHandler
         var store = request.Store<SharedGameStore>();
         if (!store.AuthorNameExists(name!)) return SharingFun.Refuse(UnknownTips);
         var limits = request.Context.Limits;
-        var gate = new Storage.AttemptGate(request.Context.Database, limits.LoginFreeFailures, limits.LoginWaitBaseMs, limits.LoginWaitMaxMs);
-        var keys = new[] { "author-login:" + name };
-        if (!gate.TryEnter(keys, out var waitMs))
-            return SharingFun.Refuse(string.Format(CultureInfo.InvariantCulture, MustWaitTips, Storage.AttemptGate.Seconds(waitMs)));
+        var gate = new Storage.AttemptGate(request.Context.Database, limits.LoginBounds);
         // a device already holding a token logs in as the device it is
         var device = caller.Sent == caller.Uid ? caller.Uid : store.TokenDevice(caller.Sent) ?? caller.Sent;
+        // the caller's tries wait, never the author's: nobody's wrong passwords keep the author out
+        var entered = gate.TryEnter(new Storage.AttemptGate.Try("author", name!, new[] { device }, request.RemoteAddress), out var waitMs);
+        if (entered == null)
+            return SharingFun.Refuse(string.Format(CultureInfo.InvariantCulture, MustWaitTips, Storage.AttemptGate.Seconds(waitMs)));
         var result = store.Login(name!, pwd!, device, out var token);
-        if (result != SharedGameStore.LoginResult.WrongPassword) gate.Clear(keys);
+        if (result != SharedGameStore.LoginResult.WrongPassword) gate.Succeeded(entered);
         return result switch
         {
             SharedGameStore.LoginResult.Ok => SharingFun.Done(new GE_GetAuthorInfo4UserName { isSuc = true, uid = token }),

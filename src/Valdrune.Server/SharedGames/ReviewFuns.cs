@@ -54,7 +54,7 @@ public sealed class SubmitReview : IHttpFunHandler
 
 /// <summary>
 /// fun=GetTestGame: joins a test game with its id and password (at most five testers); gives its author (by
-/// public id) and index. Wrong passwords make the caller's tries, and the game's, wait, the wait doubling.
+/// public id) and index. Wrong passwords make the caller's tries wait, the wait doubling; never another caller's.
 /// </summary>
 public sealed class GetTestGame : IHttpFunHandler
 {
@@ -71,16 +71,16 @@ public sealed class GetTestGame : IHttpFunHandler
         var store = request.Store<SharedGameStore>();
         var gameId = SharingFun.Int(request.Get("game_id"));
         var limits = request.Context.Limits;
-        var gate = new Storage.AttemptGate(request.Context.Database, limits.TestFreeFailures, limits.TestWaitBaseMs, limits.TestWaitMaxMs);
+        var gate = new Storage.AttemptGate(request.Context.Database, limits.TestBounds);
         // a try on an id that is no test game counts for the caller too: guessing ids is guessing
-        var keys = new[] { "test-caller:" + caller.Uid, "test-game:" + gameId.ToString(CultureInfo.InvariantCulture) };
-        if (!gate.TryEnter(keys, out var waitMs))
+        var entered = gate.TryEnter(new Storage.AttemptGate.Try("test", gameId.ToString(CultureInfo.InvariantCulture), new[] { caller.Uid }, request.RemoteAddress), out var waitMs);
+        if (entered == null)
             return SharingFun.Refuse(string.Format(CultureInfo.InvariantCulture, MustWaitTips, Storage.AttemptGate.Seconds(waitMs)));
         var g = store.GameById(gameId);
         var pwd = request.Get("pwd");
         if (g == null || g.TestPwd == null || pwd == null || !CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(g.TestPwd), Encoding.UTF8.GetBytes(pwd)))
             return SharingFun.Refuse(WrongTips);
-        gate.Clear(keys);
+        gate.Succeeded(entered);
         if (g.Uid != caller.Uid && !store.AddTester(g.Idx, caller.Uid)) return SharingFun.Refuse(FullTips);
         return SharingFun.Done(new GE_GetTestGameRC { isSuc = true, uid = store.PublicId(g.Uid), idx = g.IdxText });
     }

@@ -42,7 +42,7 @@ public static class SharingFun
         }
         catch (Exception e)
         {
-            AddressLogs.Of(r.Context, r.RemoteAddress).Warning($"Body of fun={LogText.Of(r.Get("fun"))} does not read as {typeof(T).Name}: {e.GetType().Name}");
+            r.Context.AddressLogs.Of(r.RemoteAddress).Warning($"Body of fun={LogText.Of(r.Get("fun"))} does not read as {typeof(T).Name}: {e.GetType().Name}");
             return null;
         }
     }

@@ -42,6 +42,23 @@ public sealed class ZoneConnection
 
     /// <summary>The hook <see cref="MarkLoggedIn"/> runs; set by the endpoint before the session starts.</summary>
     internal void OnLoggedIn(Action hook) => _loggedInHook = hook;
+
+    int _loggedInPlace;
+
+    /// <summary>Takes one of its address's logged-in places for this socket (once); false when the address holds its share.</summary>
+    internal bool TakeLoggedInPlace()
+    {
+        if (Volatile.Read(ref _loggedInPlace) == 1) return true;
+        if (!Context.Shares.TryEnterLoggedIn(RemoteAddress, Limits.LoggedInPerAddress)) return false;
+        if (Interlocked.Exchange(ref _loggedInPlace, 1) == 1) Context.Shares.LeaveLoggedIn(RemoteAddress);
+        return true;
+    }
+
+    /// <summary>The socket ended: its logged-in place goes back.</summary>
+    internal void GiveBackLoggedInPlace()
+    {
+        if (Interlocked.Exchange(ref _loggedInPlace, 0) == 1) Context.Shares.LeaveLoggedIn(RemoteAddress);
+    }
     public ServerContext Context { get; }
     /// <summary>Per-session values handlers keep (the logged-in account, for example).</summary>
     public Dictionary<string, object> Items { get; } = new();
@@ -166,7 +183,7 @@ public sealed class ZoneConnection
         long messageStart = 0;
         // what this socket holds of the zone's unfinished-message memory, given back whenever the message ends
         long reserved = 0;
-        var shares = ZoneShares.For(Context);
+        var shares = Context.Shares;
         // Armed once and re-armed only when it fires: setting a timer per message would wake the runtime's timer
         // thread for every request.
         using var watchdog = new Timer(_ => OnWatchdog());
@@ -235,7 +252,7 @@ public sealed class ZoneConnection
                 if (need > message.Capacity)
                 {
                     var capacity = (int)Math.Min(Math.Max(need, Math.Max(message.Capacity * 2L, 256)), Math.Max(limit, need));
-                    if (!shares.TryReserve(capacity - reserved, Limits.UnfinishedMessageBytes))
+                    if (!shares.TryReserve(RemoteAddress, capacity - reserved, Limits.UnfinishedMessageBytes, Limits.UnfinishedPerAddressBytes))
                     {
                         await CloseAsync(WebSocketCloseStatus.MessageTooBig, "server busy with unfinished messages");
                         return;
@@ -258,7 +275,7 @@ public sealed class ZoneConnection
                 }
                 finally
                 {
-                    shares.Release(reserved);
+                    shares.Release(RemoteAddress, reserved);
                     reserved = 0;
                 }
             }
@@ -266,7 +283,7 @@ public sealed class ZoneConnection
         finally
         {
             Volatile.Write(ref _waitingSince, 0);
-            shares.Release(reserved);
+            shares.Release(RemoteAddress, reserved);
             _nextReceive = null;
             // a read started for a message nobody will handle: its end (often the socket's fault) is seen, not left unobserved
             if (early is { } left) _ = left.AsTask().ContinueWith(t => _ = t.Exception, CancellationToken.None,
@@ -275,7 +292,12 @@ public sealed class ZoneConnection
     }
 
     /// <summary>Closes the connection from the server's side (a newer login of its account took its place).</summary>
-    internal Task CloseForAsync(string reason) => CloseAsync(WebSocketCloseStatus.PolicyViolation, reason);
+    internal Task CloseForAsync(string reason)
+    {
+        // its place is the newer login's from now, not once the close is answered
+        GiveBackLoggedInPlace();
+        return CloseAsync(WebSocketCloseStatus.PolicyViolation, reason);
+    }
 
     /// <summary>When the next bound runs out for a wait that began at <paramref name="from"/>: the login limit, else the idle limit, and the unfinished message's limit.</summary>
     long DueAt(bool inMessage, long messageStart, long from)

@@ -39,7 +39,7 @@ public sealed class ZoneEndpoint
         }
         // One address's sockets that have not logged in take at most their share, so they never fill the zone.
         var address = http.Connection.RemoteIpAddress?.ToString() ?? "";
-        var shares = ZoneShares.For(_context);
+        var shares = _context.Shares;
         if (!shares.TryEnterPreLogin(address, _context.Limits.PreLoginPerAddress))
         {
             Interlocked.Decrement(ref _open);
@@ -68,7 +68,6 @@ public sealed class ZoneEndpoint
         using var socket = await http.WebSockets.AcceptWebSocketAsync();
         var connection = new ZoneConnection(socket, http.Connection.LocalPort, _context, address) { Held = HeldUpgrade.Of(http) };
         connection.OnLoggedIn(loggedIn);
-        connection.Items[AddressLogs.ConnectionItem] = address;
         try
         {
             if (_handler != null) await _handler.OnConnectedAsync(connection);
@@ -85,10 +84,11 @@ public sealed class ZoneEndpoint
         {
             // The connection broke (the client went away, a send failed, also while answering a failure): it ends
             // here rather than as an unhandled error of the web host.
-            AddressLogs.Of(connection).Info($"Zone connection on port {connection.ZonePort} ended: {e.GetType().Name}: {LogText.Of(e.Message)}");
+            _context.AddressLogs.Of(connection).Info($"Zone connection on port {connection.ZonePort} ended: {e.GetType().Name}: {LogText.Of(e.Message)}");
         }
         finally
         {
+            connection.GiveBackLoggedInPlace();
             if (_handler != null) await _handler.OnClosedAsync(connection);
         }
     }

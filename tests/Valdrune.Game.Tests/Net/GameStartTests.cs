@@ -128,7 +128,7 @@ public class GameStartTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_sent_line_shows_as_plain_text_and_the_send_count_never_goes_below_zero()
+    public void A_sent_line_shows_as_plain_text_and_the_send_count_drops_by_one_a_send_also_below_zero()
     {
         var account = Store.Create("daoyou", "lingshi88")!;
         Store.PutSave(account.Id, string.Format(SaveOfKind, account.Id, (int)SaveDataE.YueKa_FS));
@@ -151,8 +151,8 @@ public class GameStartTests : IAsyncLifetime
             var lines = i + 1;
             _w.StepUntil(() => win.list_rows.Count == lines, "the sent line");
         }
-        Assert.Equal(0, Vosk.Manage.m_sManage.m_uChatTimes);
-        Assert.Equal(ChatWinMaFS.TimesText + "0", win.m_oTimesL.text);
+        Assert.Equal(-1, Vosk.Manage.m_sManage.m_uChatTimes);
+        Assert.Equal(ChatWinMaFS.TimesText + "-1", win.m_oTimesL.text);
         foreach (var row in win.list_rows)
         {
             var shown = UIMarkup.Parse(row.内容.text);

@@ -24,6 +24,15 @@ sealed class RawZone : IAsyncDisposable
         return z;
     }
 
+    /// <summary>A socket from another loopback address than the usual one.</summary>
+    public static async Task<RawZone> ConnectFromAsync(LocalServer server, System.Net.IPAddress local)
+    {
+        var z = new RawZone(server.Context.Settings.Get("CheatKey"));
+        using var invoker = new HttpMessageInvoker(SecondAddress.Handler(local));
+        await z.Socket.ConnectAsync(new Uri($"ws://127.0.0.1:{server.ZonePorts[0]}/Chat"), invoker, CancellationToken.None).WaitAsync(ZoneLoopback.Wait);
+        return z;
+    }
+
     public string Frame(WS_Msg m) => WS_FrameCodec.EncodeClientFrame(m, _key);
     public string Cipher(string text) => CheatFun.AES_Encrypt(text, _key);
 

@@ -26,6 +26,8 @@ namespace Vosk
         public void WS_FreeGetChatListFun(string d) => WS_Reply.OnMain<WS_FreeGetChatListRC>(d, rc =>
         {
             if (rc == null) return;
+            DebugLog.Log("WS_FreeGetChatListFun " + d);
+            ChatWinMa.GI()?.Add(rc);
             var fsWin = ChatWinMaFS.GI();
             if (fsWin != null)
             {
@@ -63,9 +65,11 @@ namespace Vosk
         public void WS_FreeGetChatNumFun(string d) => WS_Reply.OnMain<WS_FreeGetChatNumRC>(d, rc =>
         {
             if (rc == null) return;
+            DebugLog.Log(d);
             ChatWinMa.SaveChatMsg(ChatMode.World, null, rc.w);
             ChatWinMa.SaveChatMsg(ChatMode.SystemE, null, rc.s);
             ChatWinMa.SaveChatMsg(ChatMode.JiaZu, null, rc.JZ);
+            ChatWinMa.GI()?.UpdataNum();
             ChatWinMa.FlushWorldChatNum();
         });
 
@@ -95,11 +99,18 @@ namespace Vosk
         public void WS_FreeSendChatMsgFun(string d) => WS_Reply.Checked<WS_FreeSendChatMsgRC>(d, rc =>
         {
             var manage = Manage.GI();
-            // the count of sends left never goes below nothing
-            if (manage != null && rc.m_oE != ChatMode.ShiTu && rc.m_oE != ChatMode.ZongMen)
-                manage.m_uChatTimes = Math.Max(0, manage.m_uChatTimes - 1);
+            // the count only drops: nothing here gives sends back, nor stops it below zero
+            if (manage != null && rc.m_oE != ChatMode.ShiTu && rc.m_oE != ChatMode.ZongMen) manage.m_uChatTimes--;
             var list = new WS_FreeGetChatListRC { m_oE = rc.m_oE, list_h = new List<WS_FreeGetChatListRC_One>() };
             if (rc.one != null) list.list_h.Add(rc.one);
+            var win = ChatWinMa.GI();
+            if (win != null)
+            {
+                win.FlushTimes();
+                win.Add(list);
+                // the channel the window shows, which need not be the sent one's
+                FlushChat(win.getE());
+            }
             var fsWin = ChatWinMaFS.GI();
             if (fsWin != null)
             {
@@ -127,6 +138,8 @@ namespace Vosk
                 if (!IsFS(NowKind))
                 {
                     if (manage.m_uZY == 0) return;
+                    var win = ChatWinMa.GI();
+                    if (win != null && win.getE() == rc.m_oE) win.Show(rc.m_oE, false);
                 }
                 else
                 {

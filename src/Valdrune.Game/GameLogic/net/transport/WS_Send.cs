@@ -38,7 +38,7 @@ namespace Vosk
         /// <paramref name="onMain"/> on the main thread; any other reply (or a refused send) shows its failure and then runs <paramref name="failed"/> on the main thread.
         /// </summary>
         public static void Ask<T>(object body, WS_Enum e, Action<T> onMain, Action failed = null) where T : WS_NormalRC =>
-            Session(body, e, d => WS_Reply.Checked(d, onMain, failed));
+            Quorvale.WS_Global.WS_RC_Normal(body, e, onMain, failed);
 
         /// <summary>
         /// Sends on the online controller's runner and checks the reply as <typeparamref name="T"/>: a carried-out request runs

@@ -19,6 +19,7 @@ internal static class SocialWiring
         Vosk.ZM_NPC_Ma.Reset();
         Vosk.ZM_CS.Reset();
         ChatWinMaFS.ResetForTests();
+        ChatWinMa.ResetForTests();
         FriendMa.ResetForTests();
         Vosk.ChengHaoData.ResetForTests();
         Vosk.WoFangWin.m_sWoFangWin = null;

@@ -1,0 +1,35 @@
+namespace Valdrune.Server.Storage;
+
+/// <summary>
+/// The one running server of a data folder: a lock file held open without sharing (an advisory lock the system lets
+/// go of when the process ends, however it ends). A second server over the same folder cannot take it and stops;
+/// the first keeps running. Without it both would write one store and keep limits in memory twice.
+/// </summary>
+public sealed class DataFolderLock : IDisposable
+{
+    public const string FileName = "server.lock";
+
+    readonly FileStream _file;
+
+    DataFolderLock(FileStream file) => _file = file;
+
+    public static DataFolderLock Take(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        var path = Path.Combine(dataDir, FileName);
+        FileStream file;
+        try { file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None); }
+        catch (IOException e)
+        {
+            throw new IOException($"Another local server is running over the data folder {dataDir} (it holds {path}): this one stops, that one keeps running.", e);
+        }
+        // for whoever looks: which process holds it
+        file.SetLength(0);
+        var pid = System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
+        file.Write(pid);
+        file.Flush();
+        return new DataFolderLock(file);
+    }
+
+    public void Dispose() => _file.Dispose();
+}
