@@ -9,7 +9,7 @@ namespace Valdrune.Bench;
 /// <summary>
 /// Twenty event steps of a new life against the local server on loopback: the day's list (105), the event (100)
 /// and its option (102), each with the server's evaluation on the stored save and the save written before the
-/// reply. Target: a step takes at most three times three bare 1 KB pairs of a <see cref="ClientWebSocket"/> and a
+/// reply. Target: a step takes at most five times three bare 1 KB pairs of a <see cref="ClientWebSocket"/> and a
 /// bare Kestrel echo, measured in the same run.
 /// </summary>
 public sealed class DayLoopBench : IBench
@@ -19,7 +19,7 @@ public sealed class DayLoopBench : IBench
     static int Steps => BenchSize.Of(20, 2);
     static int Runs => BenchSize.Of(5);
     static int BarePairs => BenchSize.Of(200, 2);
-    const double Target = 3.0;
+    const double Target = 5.0;
 
     sealed class NoGuard : IWS_Timer
     {

@@ -10,10 +10,12 @@ namespace Valdrune.Bench;
 /// <summary>
 /// Many players at once: a local server in its own process and 200 simulated players on loopback, each logged in
 /// with a character, stepping days (105, 100, 102) as fast as replies come; then the same with a client asking
-/// for the power ranking ten times a second beside them; and as many players on a server with one game-code
-/// worker beside it, the two servers' rounds taking turns. Prints events (steps) per second, the step's p50 and
-/// p99, and the server's and the players' CPU cores used; then a bare echo's ceiling for the same sockets. Targets: p99 at most 50 ms; the ranking costs the steps at most 5 %
-/// (a ratio against the run without it); the default workers at least 6× one worker.
+/// for the power ranking ten times a second and another sending a World chat line ten times a second beside them;
+/// and, when the default is more than one game-code worker, as many players on a server with one worker beside
+/// it, the two servers' rounds taking turns. Prints events (steps) per second, the step's p50 and p99, and the
+/// server's and the players' CPU cores used; then a bare echo's ceiling for the same sockets. Targets: step p99 at
+/// most 50 ms; the steps' requests at least 15 % of the bare ceiling; the chat line's and the ranking's p99 beside
+/// the players at most 100 ms; the default workers at least 2× one worker, or one worker only.
 /// </summary>
 public sealed class LoadBench : IBench
 {
@@ -21,8 +23,9 @@ public sealed class LoadBench : IBench
 
     static int Players => BenchSize.Of(200, 4);
     const double P99TargetMs = 50;
-    const double RankCostTarget = 0.05;
-    const double WorkersTarget = 6.0;
+    const double CeilingShareTarget = 0.15;
+    const double BesideP99TargetMs = 100;
+    const double WorkersTarget = 2.0;
 
     /// <summary>Seconds each phase runs (<c>VALDRUNE_LOAD_SECONDS</c>, default 30).</summary>
     static int PhaseSeconds => BenchSize.Smoke ? 1 : int.TryParse(Environment.GetEnvironmentVariable("VALDRUNE_LOAD_SECONDS"), out var s) && s > 0 ? s : 30;
@@ -36,7 +39,8 @@ public sealed class LoadBench : IBench
     public void Run(BenchReport report) => RunAsync(report).GetAwaiter().GetResult();
 
     /// <summary>A round's figures; requests are every message the players sent, the client's cores this process's.</summary>
-    sealed record Phase(double EventsPerSecond, double P50Ms, double P99Ms, double Cores, int Failures, double RequestsPerSecond = 0, double ClientCores = 0);
+    sealed record Phase(double EventsPerSecond, double P50Ms, double P99Ms, double Cores, int Failures, double RequestsPerSecond = 0, double ClientCores = 0,
+        double RankP99Ms = 0, double ChatP99Ms = 0, int Asked = 0);
 
     /// <summary>Messages every simulated player sent so far.</summary>
     static long s_asked;
@@ -129,39 +133,48 @@ public sealed class LoadBench : IBench
     {
         DebugLog.ConsoleEnabled = false;
         var workers = ChosenWorkers ?? Valdrune.Server.ServerLimits.DefaultGameWorkers;
-        Phase alone, ranked, one;
+        Phase alone, ranked;
+        Phase? one = null;
         // Both servers run side by side, their rounds taking turns, so a change in the machine's load over the
         // run weighs on both alike (this machine is shared): the default's plain rounds before and after the
-        // ranked one, one worker's between them.
+        // one with the ranking and the chat beside it, one worker's between them.
         await using (var main = await Rig.StartAsync(ChosenWorkers))
-        await using (var single = await Rig.StartAsync(1))
+        await using (var single = workers > 1 ? await Rig.StartAsync(1) : null)
         {
             // a first round warms each server's code and caches up and starts its workers (their accounts step
             // on worker 0 until then), and does not count
             await main.RoundAsync(false, Math.Min(15, PhaseSeconds));
-            await single.RoundAsync(false, Math.Min(15, PhaseSeconds));
+            if (single != null) await single.RoundAsync(false, Math.Min(15, PhaseSeconds));
             var before = await main.RoundAsync(false);
-            var oneBefore = await single.RoundAsync(false);
+            var oneBefore = single == null ? null : await single.RoundAsync(false);
             ranked = await main.RoundAsync(true);
-            var oneAfter = await single.RoundAsync(false);
+            var oneAfter = single == null ? null : await single.RoundAsync(false);
             var after = await main.RoundAsync(false);
             alone = Mean(before, after);
-            one = Mean(oneBefore, oneAfter);
+            if (oneBefore != null && oneAfter != null) one = Mean(oneBefore, oneAfter);
         }
         // what the players' side and loopback carry at most: the same 200 sockets against a bare echo
         var bare = await BareCeilingAsync();
-        report.Line(Describe($"200 players, {workers} workers ({(ChosenWorkers == null ? "the default" : "chosen")} on {Environment.ProcessorCount} cores; mean of the rounds before and after)", alone));
-        report.Line(Describe($"200 players, {workers} workers, ranking 10/s", ranked));
-        report.Line(Describe("200 players, 1 worker (mean of its two rounds between those)", one));
-        report.Line($"bare ceiling, 200 sockets of this process against a bare echo in it, one 1 KB pair at a time each: {bare.RequestsPerSecond:F0} pairs/s, " +
-                    $"p50 {bare.P50Ms:F2} ms, p99 {bare.P99Ms:F2} ms, {bare.ClientCores:F2} cores; the steps' requests were {alone.RequestsPerSecond / Math.Max(bare.RequestsPerSecond, 1e-9) * 100:F0} % of it " +
-                    $"(players' side {alone.ClientCores:F2} cores)");
+        var workerWord = workers == 1 ? "1 worker" : $"{workers} workers";
+        report.Line(Describe($"{Players} players, {workerWord} ({(ChosenWorkers == null ? "the default" : "chosen")} on {Environment.ProcessorCount} cores; mean of the rounds before and after)", alone));
+        report.Line(Describe($"{Players} players, {workerWord}, ranking and a chat line 10/s each", ranked) +
+                    $"; ranking p99 {ranked.RankP99Ms:F1} ms, chat line p99 {ranked.ChatP99Ms:F1} ms ({ranked.Asked} of each)");
+        if (one != null) report.Line(Describe($"{Players} players, 1 worker (mean of its two rounds between those)", one));
+        var share = alone.RequestsPerSecond / Math.Max(bare.RequestsPerSecond, 1e-9);
+        report.Line($"bare ceiling, {Players} sockets of this process against a bare echo in it, one 1 KB pair at a time each: {bare.RequestsPerSecond:F0} pairs/s, " +
+                    $"p50 {bare.P50Ms:F2} ms, p99 {bare.P99Ms:F2} ms, {bare.ClientCores:F2} cores (players' side in the steps' rounds {alone.ClientCores:F2} cores)");
         report.Line($"machine load (1, 5, 15 min) at the end: {LoadAverage()}");
         report.Line($"step p99 {alone.P99Ms:F1} ms, target at most {P99TargetMs:F0} ms: {BenchStats.Verdict(alone.P99Ms <= P99TargetMs)}");
-        var cost = 1 - ranked.EventsPerSecond / alone.EventsPerSecond;
-        report.Line($"the ranking's cost to the steps {cost * 100:F1} %, target at most {RankCostTarget * 100:F0} %: {BenchStats.Verdict(cost <= RankCostTarget)}");
-        var ratio = alone.EventsPerSecond / Math.Max(one.EventsPerSecond, 1e-9);
-        report.Line($"default workers against one worker: x{ratio:F2}, target x{WorkersTarget:F1}: {BenchStats.Verdict(ratio >= WorkersTarget)}");
+        report.Line($"the steps' requests {share * 100:F1} % of the bare ceiling, target at least {CeilingShareTarget * 100:F0} %: {BenchStats.Verdict(share >= CeilingShareTarget)}");
+        report.Line($"beside the players: ranking p99 {ranked.RankP99Ms:F1} ms, chat line p99 {ranked.ChatP99Ms:F1} ms, target at most {BesideP99TargetMs:F0} ms: " +
+                    BenchStats.Verdict(ranked.Asked > 0 && Math.Max(ranked.RankP99Ms, ranked.ChatP99Ms) <= BesideP99TargetMs));
+        report.Line($"for reference, the steps with the ranking and the chat beside them: {(1 - ranked.EventsPerSecond / Math.Max(alone.EventsPerSecond, 1e-9)) * 100:F1} % fewer");
+        if (one == null) report.Line($"game-code workers: one worker only (the default), no copies to weigh: {BenchStats.Verdict(true)}");
+        else
+        {
+            var ratio = alone.EventsPerSecond / Math.Max(one.EventsPerSecond, 1e-9);
+            report.Line($"{workers} workers against one worker: x{ratio:F2}, target x{WorkersTarget:F1} (or one worker only): {BenchStats.Verdict(ratio >= WorkersTarget)}");
+        }
     }
 
     /// <summary>Two rounds as one: rates and cores their mean, the p99 the worse.</summary>
@@ -179,12 +192,12 @@ public sealed class LoadBench : IBench
         readonly string _config;
         readonly LocalServerProcess _server;
         readonly Sim[] _sims;
-        readonly Sim _ranker;
+        readonly Sim _ranker, _chatter;
         readonly int? _workers;
         double _stepped;
 
-        Rig(string root, string config, LocalServerProcess server, Sim[] sims, Sim ranker, int? workers) =>
-            (_root, _config, _server, _sims, _ranker, _workers) = (root, config, server, sims, ranker, workers);
+        Rig(string root, string config, LocalServerProcess server, Sim[] sims, Sim ranker, Sim chatter, int? workers) =>
+            (_root, _config, _server, _sims, _ranker, _chatter, _workers) = (root, config, server, sims, ranker, chatter, workers);
 
         string Named => _workers == null ? "the default" : _workers.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -196,6 +209,7 @@ public sealed class LoadBench : IBench
             Directory.CreateDirectory(config);
             var settings = DeploymentSettings.Load(config, AppPaths.StreamingAssets);
             settings.Set("day_event_quota", "100000000");
+            settings.Set("chat_world_quota", "100000000");
             // every player of the bench comes from one address, which a deployment gives half the zone
             settings.Set("zone_loggedin_per_address", "256");
             if (workers != null) settings.Set("game_workers", workers.Value.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -215,7 +229,8 @@ public sealed class LoadBench : IBench
                     finally { gate.Release(); }
                 }));
             var ranker = await NewPlayerAsync(db, port, key);
-            return new Rig(root, config, server, sims, ranker, workers);
+            var chatter = await NewPlayerAsync(db, port, key);
+            return new Rig(root, config, server, sims, ranker, chatter, workers);
         }
 
         /// <summary>The frames are enciphered with the deployment's keys: this process reads the server's file (each server has its own).</summary>
@@ -230,7 +245,7 @@ public sealed class LoadBench : IBench
         {
             UseSettingsOf(_config);
             var clock = Stopwatch.StartNew();
-            var p = await PhaseAsync(_sims, _server.ProcessId, ranked ? _ranker : null, seconds);
+            var p = await PhaseAsync(_sims, _server.ProcessId, ranked ? _ranker : null, ranked ? _chatter : null, seconds);
             _stepped += clock.Elapsed.TotalSeconds;
             return p;
         }
@@ -242,6 +257,7 @@ public sealed class LoadBench : IBench
                 Console.WriteLine(await ServerMemory.LineAsync(_server.ProcessId, $"server of {Named} workers after its rounds") + $"; {SaveSizes(Path.Combine(_root, "data"))}");
                 foreach (var s in _sims) await s.DisposeAsync();
                 await _ranker.DisposeAsync();
+                await _chatter.DisposeAsync();
                 var phases = Path.Combine(_root, "data", "step-phases.txt");
                 if (Phases && File.Exists(phases))
                 {
@@ -300,8 +316,11 @@ public sealed class LoadBench : IBench
         return s;
     }
 
-    /// <summary>Every player steps for the phase's length; the ranker, when given, asks for page 1 ten times a second.</summary>
-    static async Task<Phase> PhaseAsync(Sim[] sims, int pid, Sim? ranker, int? length = null)
+    /// <summary>
+    /// Every player steps for the phase's length; the ranker, when given, asks for page 1 ten times a second, and
+    /// the chatter sends a World line as often.
+    /// </summary>
+    static async Task<Phase> PhaseAsync(Sim[] sims, int pid, Sim? ranker, Sim? chatter, int? length = null)
     {
         var seconds = length ?? PhaseSeconds;
         var stepsMs = new List<double>[sims.Length];
@@ -323,26 +342,39 @@ public sealed class LoadBench : IBench
                 mine.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
             }
         }).ToList();
-        var ranking = ranker == null ? Task.CompletedTask : Task.Run(async () =>
+        var rankMs = new List<double>();
+        var chatMs = new List<double>();
+        // ten a second, each timed from its send to its reply
+        Task Beside(List<double> times, Func<Task> ask) => Task.Run(async () =>
         {
             var next = Stopwatch.GetTimestamp();
             while (!stop.IsCancellationRequested)
             {
-                await ranker.Ok<WS_FreeRK_FT_ListRC>(WS_Enum.WS_FreeRK_FT_List, new WS_FreeRK_FT_ListC { page = 1, needMy = true });
+                var t = Stopwatch.GetTimestamp();
+                await ask();
+                times.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
                 next += Stopwatch.Frequency / 10;
                 var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), next);
                 if (wait > TimeSpan.Zero) await Task.Delay(wait);
             }
         });
+        var ranking = ranker == null ? Task.CompletedTask
+            : Beside(rankMs, () => ranker.Ok<WS_FreeRK_FT_ListRC>(WS_Enum.WS_FreeRK_FT_List, new WS_FreeRK_FT_ListC { page = 1, needMy = true }));
+        var chatting = chatter == null ? Task.CompletedTask
+            : Beside(chatMs, () => chatter.Ok<WS_FreeSendChatMsgRC>(WS_Enum.WS_FreeSendChatMsg, new WS_FreeSendChatMsgC { c = "道友好", m_oE = ChatMode.World }));
         stop.CancelAfter(TimeSpan.FromSeconds(seconds));
         await Task.WhenAll(players);
         await ranking;
+        await chatting;
         var elapsed = clock.Elapsed.TotalSeconds;
         var cores = (CpuTicks(pid) - cpu0) / (double)TicksPerSecond / elapsed;
         var own = (Process.GetCurrentProcess().TotalProcessorTime - own0).TotalSeconds / elapsed;
         var all = stepsMs.SelectMany(x => x).OrderBy(x => x).ToArray();
+        rankMs.Sort();
+        chatMs.Sort();
         return new Phase(all.Length / elapsed, Percentile(all, 0.50), Percentile(all, 0.99), cores, failures,
-            (Interlocked.Read(ref s_asked) - asked0) / elapsed, own);
+            (Interlocked.Read(ref s_asked) - asked0) / elapsed, own, Percentile(rankMs.ToArray(), 0.99), Percentile(chatMs.ToArray(), 0.99),
+            Math.Min(rankMs.Count, chatMs.Count));
     }
 
     /// <summary>

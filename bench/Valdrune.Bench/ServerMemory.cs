@@ -19,14 +19,14 @@ static class ServerMemory
     public static double PeakMb(int pid) => (StatusKb(pid, "VmHWM") ?? 0) / 1024.0;
 
     /// <summary>
-    /// The resident memory once it stops falling: read every half second until three readings in a row fall by
-    /// under 1 %, at most 20 s (the server gives memory back once it has gone quiet).
+    /// The resident memory once it stops falling: read every half second, for at least 6 s (the server gives memory
+    /// back a few seconds after it has gone quiet), until three readings in a row fall by under 1 %, at most 20 s.
     /// </summary>
     public static async Task<double> SettledMb(int pid)
     {
         var last = ResidentMb(pid);
         var steady = 0;
-        for (var i = 0; i < BenchSize.Of(40, 1) && steady < 3; i++)
+        for (var i = 0; i < BenchSize.Of(40, 1) && (steady < 3 || i < BenchSize.Of(12, 1)); i++)
         {
             await Task.Delay(BenchSize.Of(500, 0));
             var now = ResidentMb(pid);

@@ -49,7 +49,7 @@ public sealed class ValdruneGame : Game
 
         // A screenshot is the same picture on every run: frames advance by a fixed step.
         IFrameClock clock = options.ScreenshotFile != null ? new ManualClock(1.0 / 60) : new RealClock();
-        _host = new EngineHost(clock, new HostBackends(_audio, new SystemClipboard(), new XdgUrlOpener()));
+        _host = new EngineHost(clock, new HostBackends(_audio, new SdlClipboard(new SystemClipboard()), new XdgUrlOpener()));
         // other apps of this machine that stand for store packages (the clicker's messengers)
         Sdk.Launcher = new DesktopAppLauncher();
         _host.SetScreenSize(DesignWidth, DesignHeight);

@@ -239,8 +239,6 @@ public sealed class LocalServer : IAsyncDisposable
     {
         await _sync.DisposeAsync();
         try { await _app.StopAsync(); } catch (ObjectDisposedException) { }
-        // powers still being worked out after their steps' replies write to the store: done before it closes
-        await Days.DayPowers.Drained(Context.Database);
         await _app.DisposeAsync();
         await GameCodeWorkers.ForgetAsync(Path.GetDirectoryName(Context.Database.FilePath)!);
         Storage.StoreWrites.Forget(Context.Database);

@@ -17,7 +17,15 @@ public sealed class ServerContext
         HerbPlots = int.TryParse(settings.GetOr("herb_plots", ""), out var h) && h >= 0 ? h : 6;
         WorldChatQuota = int.TryParse(settings.GetOr("chat_world_quota", ""), out var w) && w >= 0 ? w : 20;
         ChallengeWinScore = int.TryParse(settings.GetOr("challenge_win_score", ""), out var cs) && cs >= 0 ? cs : 10;
+        Hub = new Protocol.ZoneHub(this);
     }
+
+    /// <summary>The live socket sessions of this server.</summary>
+    public Protocol.ZoneHub Hub { get; }
+    /// <summary>Per account, the book whose approved 学习 the client reports next.</summary>
+    internal Items.BookLearns BookLearns { get; } = new();
+    /// <summary>Each account's live battle on this server.</summary>
+    internal Battle.LiveBattleTable LiveBattles { get; } = new();
 
     public ServerDatabase Database { get; }
     /// <summary>Each account's steps in one order; every access to an account's stored state runs inside it.</summary>
@@ -61,4 +69,11 @@ public sealed class ServerContext
     public long Frames => Interlocked.Read(ref _frames);
 
     internal void CountFrame() => Interlocked.Increment(ref _frames);
+
+    // What the day steps keep between one step and the next, made once with the server.
+
+    /// <summary>The parsed saves and days the accounts' last day steps stored.</summary>
+    public Days.DaySaves DaySaves { get; } = new();
+    /// <summary>When each account's last day answer was stored.</summary>
+    public Days.DayAnswers DayAnswers { get; } = new();
 }

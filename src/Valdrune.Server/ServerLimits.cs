@@ -45,15 +45,15 @@ public sealed class ServerLimits
     public int LoginWaitBaseMs = 2_000;
     /// <summary><c>login_wait_max_ms</c>: the longest wait (default 15 min).</summary>
     public int LoginWaitMaxMs = 15 * 60_000;
-    /// <summary><c>attempt_address_free_failures</c>: wrong passwords of any kind one address may take before its tries wait (default 30: every device behind it shares it).</summary>
-    public int AttemptAddressFreeFailures = 30;
-    /// <summary><c>attempt_target_ceiling</c>: wrong tries against one account, author or game after which each failing caller waits the longest at once (default 30).</summary>
+    /// <summary><c>attempt_target_ceiling</c>: wrong tries against one account, author or game after which each failing caller waits the longest at once and its answer is slowed (default 30).</summary>
     public int AttemptTargetCeiling = 30;
+    /// <summary><c>attempt_slow_reply_ms</c>: how long a wrong try's answer is held past that ceiling (default 1 s; a right one is never held).</summary>
+    public int AttemptSlowReplyMs = 1_000;
 
     /// <summary>The waits of account and author logins.</summary>
-    public Storage.AttemptGate.Bounds LoginBounds => new(LoginFreeFailures, LoginWaitBaseMs, LoginWaitMaxMs, AttemptAddressFreeFailures, AttemptTargetCeiling);
+    public Storage.AttemptGate.Bounds LoginBounds => new(LoginFreeFailures, LoginWaitBaseMs, LoginWaitMaxMs, AttemptTargetCeiling, AttemptSlowReplyMs);
     /// <summary>The waits of test passwords.</summary>
-    public Storage.AttemptGate.Bounds TestBounds => new(TestFreeFailures, TestWaitBaseMs, TestWaitMaxMs, AttemptAddressFreeFailures, AttemptTargetCeiling);
+    public Storage.AttemptGate.Bounds TestBounds => new(TestFreeFailures, TestWaitBaseMs, TestWaitMaxMs, AttemptTargetCeiling, AttemptSlowReplyMs);
 
     // Fair shares and the account order: what one account or one address may take of the zone, and the
     // game-code work beside it.
@@ -86,21 +86,19 @@ public sealed class ServerLimits
     /// <summary><c>db_sync_interval_ms</c>: how often the store's log is synced to the disk; an acknowledged step survives a killed process always and a power loss once this has passed (default 1 s).</summary>
     public int SyncIntervalMs = 1_000;
     /// <summary>
-    /// <c>game_workers</c>: game-code workers, each a copy of the game with its own statics and tables (some
-    /// 15-50 MB each, as the <c>worker-memory</c> bench shows); an account's day steps run on one of them by its id. Default: half the machine's cores, at
-    /// most 8, at least 1: the rest of a step (its text, the store, the sockets) runs beside the workers on the
-    /// other half. More workers only pay while the game's code is what steps wait for: today every step's write
-    /// passes the store's one writer, which the <c>load</c> bench finds holding the store 60-80 % of the run with
-    /// 1 or 8 workers alike (about half of what a write cost it before it kept its statements), so there further
-    /// workers add no steps (they share the cores with that writer and each copy adds its own collector work);
-    /// the default stays sized for the game's code, which a smaller write per step frees the writer for.
+    /// <c>game_workers</c>: game-code workers, each further one a copy of the game with its own statics and tables
+    /// (some 15-50 MB each, as the <c>worker-memory</c> bench shows, and code compiled again for each); an account's
+    /// day steps run on one of them by its id. Default 1: every step's write passes the store's one writer (SQLite
+    /// takes one writer at a time), which a profile of the <c>load</c> bench finds holding the store 60 % of the
+    /// run with one worker and 78 % with eight, eight giving x0.98-1.03 the steps of one for some 300-500 MB more; so
+    /// the copies buy nothing while that writer bounds the steps, and none is made unless this names more.
     /// </summary>
     public int GameWorkers = DefaultGameWorkers;
 
     /// <summary><c>step_phases</c>: 1 sums where each request's time goes (<see cref="Protocol.StepPhases"/>) and writes the table to <c>step-phases.txt</c> in the data folder every sync interval (default 0: off).</summary>
     public int StepPhases;
 
-    public static int DefaultGameWorkers => Math.Clamp((Environment.ProcessorCount + 1) / 2, 1, 8);
+    public const int DefaultGameWorkers = 1;
 
     public static ServerLimits From(DeploymentSettings settings)
     {
@@ -125,7 +123,7 @@ public sealed class ServerLimits
         l.LoginFreeFailures = Read("login_free_failures", l.LoginFreeFailures);
         l.LoginWaitBaseMs = Read("login_wait_base_ms", l.LoginWaitBaseMs);
         l.LoginWaitMaxMs = Read("login_wait_max_ms", l.LoginWaitMaxMs);
-        l.AttemptAddressFreeFailures = Read("attempt_address_free_failures", l.AttemptAddressFreeFailures);
+        l.AttemptSlowReplyMs = Read("attempt_slow_reply_ms", l.AttemptSlowReplyMs);
         l.AttemptTargetCeiling = Read("attempt_target_ceiling", l.AttemptTargetCeiling);
         l.SocketsPerAccount = Read("zone_sockets_per_account", l.SocketsPerAccount);
         l.PreLoginPerAddress = Read("zone_prelogin_per_address", l.PreLoginPerAddress);

@@ -18,14 +18,15 @@ public class WorldDayScreenshotTests
             Math.Abs(a.r - (int)(rgba >> 24)) < 24 && Math.Abs(a.g - (int)((rgba >> 16) & 0xFF)) < 24 && Math.Abs(a.b - (int)((rgba >> 8) & 0xFF)) < 24;
 
         // The design is 720 wide, drawn at 0.75 scale: world (x, y) is at (270 + 0.75x, 480 - 0.75y).
-        var map = image.At(270, 700);
+        // the view's own ground between the place line and the map's panel (the map's grid has its own wash)
+        var map = image.At(45, 208);
         _out.WriteLine($"map {map}, button {image.At(450, 885)}");
         Assert.True(Near(map, 0xC8D6C0FFu), $"the map background {map}");
-        // the date text: dark glyphs at the status bar's place
-        var ink = image.Count(40, 52, 130, 76, p => p.r < 100);
+        // the date text: dark glyphs at the status bar's place, right of the 时辰 label and the map button
+        var ink = image.Count(115, 62, 215, 88, p => p.r < 100);
         Assert.True(ink > 60, $"only {ink} text pixels of the date");
         // the day-progress bar: jade fill about a third along, its empty rest paper-dark
-        var jade = image.Count(20, 98, 150, 112, p => Near(p, 0x3E8E7EFFu));
+        var jade = image.Count(100, 112, 230, 130, p => Near(p, 0x3E8E7EFFu));
         Assert.True(jade > 20, $"only {jade} pixels of the progress fill");
         Assert.True(jade < 250, $"{jade} pixels of fill: far more than a third of the day");
         // the end-of-day button: a jade lacquer face (green-blue over red, darker than the map)

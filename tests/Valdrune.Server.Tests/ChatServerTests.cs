@@ -253,4 +253,35 @@ public class ChatServerTests
         Assert.Equal(20, list.Count);
         Assert.Equal("line24", list[^1].c);
     }
+
+    [Fact]
+    public async Task A_players_line_and_its_quota_are_stored_by_the_stores_writer_before_the_reply()
+    {
+        await using var l = await ZoneLoopback.StartAsync(skipLogin: false);
+        var db = l.Server.Context.Database;
+        var a = new AccountStore(db).Create("alpha", "pa")!;
+        await using var a1 = await Client.Login(l, a);
+        long Count(string sql)
+        {
+            using var c = db.Connect();
+            using var q = c.CreateCommand();
+            q.CommandText = sql;
+            return (long)q.ExecuteScalar()!;
+        }
+        var waiting = Valdrune.Server.Storage.StoreWrites.Waiting;
+        Task<WS_FreeSendChatMsgRC> sent;
+        await Valdrune.Server.Storage.StoreWrites.Gate.WaitAsync();
+        try
+        {
+            sent = a1.Ask<WS_FreeSendChatMsgRC>(WS_Enum.WS_FreeSendChatMsg, new WS_FreeSendChatMsgC { c = "hi", m_oE = ChatMode.World });
+            await ZoneLoopback.Until(() => Valdrune.Server.Storage.StoreWrites.Waiting >= waiting + 1, "the line waiting for the store's writer");
+            // held by the closed writer, with the day steps' writes: a write of its own would already be there
+            Assert.False(sent.IsCompleted);
+            Assert.Equal((0L, 0L), (Count("SELECT COUNT(*) FROM chat_lines"), Count("SELECT COUNT(*) FROM chat_quota")));
+        }
+        finally { Valdrune.Server.Storage.StoreWrites.Gate.Release(); }
+        var rc = await sent.WaitAsync(ZoneLoopback.Wait);
+        Assert.True(rc.isSuc, rc.tips);
+        Assert.Equal((1L, 1L), (Count("SELECT COUNT(*) FROM chat_lines"), Count("SELECT used FROM chat_quota")));
+    }
 }

@@ -34,7 +34,7 @@ public class FairShareServerTests : OwnServerTests
     public async Task An_account_logged_in_on_every_socket_of_the_zone_cap_leaves_room_for_another_player()
     {
         var limits = _server.Context.Limits;
-        var hub = ZoneHub.For(_server.Context);
+        var hub = _server.Context.Hub;
         var drains = new List<Task>();
         for (var i = 0; i < limits.MaxConnections; i++)
         {

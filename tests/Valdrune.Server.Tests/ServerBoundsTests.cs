@@ -84,6 +84,11 @@ public class ServerBoundsTests
         Assert.Contains(early.tips, Enumerable.Range(1, 60).Select(n => string.Format(Login4PwdHandler.MustWaitTips, n)));
         // another caller, who has not failed, is not kept out by them
         Assert.True((await Login(server, "taoist", "right", device: "owner")).isSuc);
+        // a caller that names no device is known by its address, from where it waits the same way
+        using var other = SecondAddress.Http(SecondAddress.Other);
+        Assert.Equal(Login4PwdHandler.WrongPasswordTips, (await Login(server, "taoist", "wrong1", device: "", http: other)).tips);
+        Assert.Equal(string.Format(Login4PwdHandler.MustWaitTips, 60), (await Login(server, "taoist", "wrong2", device: "", http: other)).tips);
+        Assert.StartsWith(Login4PwdHandler.MustWaitTips[..Login4PwdHandler.MustWaitTips.IndexOf('{')], (await Login(server, "taoist", "right", device: "", http: other)).tips);
 
         EndWaits(server.Context.Database);
         Assert.True((await Login(server, "taoist", "right")).isSuc);
@@ -106,19 +111,17 @@ public class ServerBoundsTests
         using var dirs = new TempDirs();
         await using var server = await LocalServer.StartAsync(dirs.Options());
         var limits = server.Context.Limits;
-        // waits that outlast the test, so what is refused never depends on the machine's speed
-        limits.LoginWaitBaseMs = 600_000;
+        // waits that outlast the test, so what is refused never depends on the machine's speed; the slowed answers
+        // past the ceiling are not what this test is about
+        (limits.LoginWaitBaseMs, limits.AttemptSlowReplyMs) = (600_000, 1);
         var store = new AccountStore(server.Context.Database);
         var account = store.Create("owned", "right-password")!;
-        using var other = SecondAddress.Http(SecondAddress.Other);
 
-        // a fresh device for every guess, from one other address
-        var answers = await SecondAddress.Many(500, 16, i => Login(server, "owned", "guess" + i, device: "guesser" + i, http: other));
+        // a fresh device for every guess, from the owner's own address
+        var answers = await SecondAddress.Many(500, 16, i => Login(server, "owned", "guess" + i, device: "guesser" + i));
         Assert.All(answers, a => Assert.False(a.isSuc));
-        // the address's allowance bounds the guesses that were checked at all; the rest waited unchecked
-        Assert.Equal(limits.AttemptAddressFreeFailures - 1, answers.Count(a => a.tips == Login4PwdHandler.WrongPasswordTips));
-
-        // past the account's ceiling a failing caller waits the longest at once, another address or not
+        // past the account's ceiling each failing caller waits the longest at once
+        Assert.Equal(limits.AttemptTargetCeiling, answers.Count(a => a.tips == Login4PwdHandler.WrongPasswordTips));
         var stranger = await Login(server, "owned", "guess", device: "stranger");
         Assert.Equal(string.Format(Login4PwdHandler.MustWaitTips, limits.LoginWaitMaxMs / 1000), stranger.tips);
 

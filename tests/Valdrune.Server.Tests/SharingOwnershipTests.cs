@@ -178,18 +178,16 @@ public class SharingOwnershipTests
         await using var server = await LocalServer.StartAsync(dirs.Options());
         var limits = server.Context.Limits;
         // waits that outlast the test, so what is refused never depends on the machine's speed
-        (limits.LoginWaitBaseMs, limits.TestWaitBaseMs) = (600_000, 600_000);
+        (limits.LoginWaitBaseMs, limits.TestWaitBaseMs, limits.AttemptSlowReplyMs) = (600_000, 600_000, 1);
         var svc = new Service(server);
-        using var http = SecondAddress.Http(SecondAddress.Other);
-        var guesser = new Service(server, http);
+        var guesser = svc;
         Assert.True((await svc.Call<GE_NormalRC>("CreateAuthorInfo", "dev-a", "&user_name=555&pwd=abc", new GE_CreateAuthorInfoC { nick_name = "作者" })).isSuc);
         var (_, test) = await Published(svc);
         var wrong = test.pwd == "000000000000" ? "000000000001" : "000000000000";
 
-        // a fresh device for every guess, from one other address
+        // a fresh device for every guess, from the owners' own address
         var author = await SecondAddress.Many(500, 16, i => guesser.Call<GE_GetAuthorInfo4UserName>("GetAuthorInfo4UserName", "dev-x" + i, "&user_name=555&pwd=wrong"));
         Assert.All(author, a => Assert.False(a.isSuc));
-        Assert.Equal(limits.AttemptAddressFreeFailures, author.Count(a => a.tips == GetAuthorInfo4UserName.WrongTips));
         var tests = await SecondAddress.Many(500, 16, i => guesser.Call<GE_GetTestGameRC>("GetTestGame", "dev-y" + i, "&game_id=" + test.g_id + "&pwd=" + wrong));
         Assert.All(tests, a => Assert.False(a.isSuc));
 

@@ -18,5 +18,7 @@ internal static class UniversalWiring
         RandSource.ResetForTests();
         SysFun.SetM_DeviceUID(null);
         SysFun.SetPrintCB(null);
+        SysFun.SetPrint(true);
+        SysFun.setAddNowT(0);
     }
 }

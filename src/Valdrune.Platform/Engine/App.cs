@@ -132,7 +132,8 @@ public sealed class XdgUrlOpener : IUrlOpener
 public interface IClipboard
 {
     string GetText();
-    void SetText(string text);
+    /// <summary>Puts the text on the clipboard; false when it could not (the caller tells the player).</summary>
+    bool SetText(string text);
 }
 
 /// <summary>Headless clipboard: a text in memory.</summary>
@@ -140,7 +141,7 @@ public sealed class MemoryClipboard : IClipboard
 {
     string _text = "";
     public string GetText() { lock (this) return _text; }
-    public void SetText(string text) { lock (this) _text = text ?? ""; }
+    public bool SetText(string text) { lock (this) _text = text ?? ""; return true; }
 }
 
 /// <summary>Desktop clipboard through TextCopy; a clipboard that is not there reads as empty.</summary>
@@ -152,10 +153,10 @@ public sealed class SystemClipboard : IClipboard
         catch (Exception e) { DebugLog.LogWarning($"Clipboard read failed: {e.Message}"); return ""; }
     }
 
-    public void SetText(string text)
+    public bool SetText(string text)
     {
-        try { TextCopy.ClipboardService.SetText(text ?? ""); }
-        catch (Exception e) { DebugLog.LogWarning($"Clipboard write failed: {e.Message}"); }
+        try { TextCopy.ClipboardService.SetText(text ?? ""); return true; }
+        catch (Exception e) { DebugLog.LogWarning($"Clipboard write failed: {e.Message}"); return false; }
     }
 }
 

@@ -93,8 +93,9 @@ public static class Physics2D
         Array.Clear(s_ignore);
         s_bodies.Clear();
         s_colliders.Clear();
-        s_touching.Clear();
-        s_now.Clear();
+        // the two sets trade places each step, so they are made anew rather than emptied
+        s_touching = new();
+        s_now = new();
     }
 
     internal static void Step(float dt)

@@ -117,5 +117,9 @@ public static class SceneManager
         }
     }
 
-    internal static void ResetEvents() => sceneLoaded = null;
+    internal static void ResetEvents()
+    {
+        sceneLoaded = null;
+        Argument = null;
+    }
 }

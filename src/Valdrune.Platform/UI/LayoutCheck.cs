@@ -51,8 +51,100 @@ public static class LayoutCheck
             }
         }
         CheckButtons(entries, list, labelsOf, problems);
+        CheckCoveredControls(entries, problems);
+        CheckMapCells(entries, list, problems);
         return problems;
     }
+
+    /// <summary>Controls as large as this share of the window are surfaces (a map's drag area, a dimming mask), not buttons.</summary>
+    const float SurfaceShare = 0.2f;
+
+    /// <summary>
+    /// A control laid over another control a player can tap: where the two overlap the hit test takes the upper
+    /// one, so the lower one is reached only through what is left of it (a person's button over the 返回 under it).
+    /// A mask or window between the two takes the tap there instead and is no fault; nor is a button on its own row.
+    /// </summary>
+    static void CheckCoveredControls(List<Entry> entries, List<Problem> problems)
+    {
+        var drawn = new HashSet<UIWidget>();
+        foreach (var e in entries) if (e.End > e.First) drawn.Add(e.W);
+        float screen = UIRoot.ActiveWidth * UIRoot.ActiveHeight;
+        var controls = new List<(GameObject go, Vector4 r)>();
+        foreach (var h in UIHitArea.s_live)
+        {
+            var go = h.gameObject;
+            if (!go.activeInHierarchy || go.GetComponent<IUIClickHandler>() == null) continue;
+            var face = go.GetComponent<UIWidget>();
+            if (face == null || !drawn.Contains(face) || !UIDrawnAt.HitRect(go, out var r)) continue;
+            if ((r.z - r.x) * (r.w - r.y) > SurfaceShare * screen) continue;
+            // only the part its clip shows takes taps (a scrolled row half under the buttons below its list)
+            if (UIPanel.Find(go.transform) is { } p && p.WorldClip(out var cx0, out var cy0, out var cx1, out var cy1))
+                r = new Vector4(MathF.Max(r.x, cx0), MathF.Max(r.y, cy0), MathF.Min(r.z, cx1), MathF.Min(r.w, cy1));
+            if (r.z - r.x <= Slack * 2 || r.w - r.y <= Slack * 2) continue;
+            controls.Add((go, r));
+        }
+        for (int i = 0; i < controls.Count; i++)
+            for (int j = i + 1; j < controls.Count; j++)
+            {
+                var (a, ra) = controls[i];
+                var (b, rb) = controls[j];
+                // a window over a screen covers the screen's controls by design; within one screen they must not meet
+                if (a.transform.IsChildOf(b.transform) || b.transform.IsChildOf(a.transform) || ScreenOf(a.transform) != ScreenOf(b.transform)) continue;
+                float x0 = MathF.Max(ra.x, rb.x), x1 = MathF.Min(ra.z, rb.z), y0 = MathF.Max(ra.y, rb.y), y1 = MathF.Min(ra.w, rb.w);
+                if (x1 - x0 <= Slack * 2 || y1 - y0 <= Slack * 2) continue;
+                var mid = new Vector3((x0 + x1) / 2, (y0 + y1) / 2);
+                // what the overlap hands its taps to must be seen there: a control hidden by its clip takes none
+                if (!UICamera.Raycast(mid, UICamera.eventReceiverMask, out var hit)) continue;
+                GameObject upper = hit == a ? a : hit == b ? b : null;
+                if (upper == null) continue;
+                var lower = upper == a ? b : a;
+                // with the upper control out of the way the tap must reach the lower one: otherwise a window's
+                // paper or a mask lies between them and the lower control is not on show there anyway
+                var area = upper.GetComponent<UIHitArea>();
+                area.enabled = false;
+                bool under;
+                try { under = UICamera.Raycast(mid, UICamera.eventReceiverMask, out var below) && below == lower; }
+                finally { area.enabled = true; }
+                if (!under) continue;
+                problems.Add(new Problem(PathOf(lower.transform), "",
+                    $"is covered by the control {PathOf(upper.transform)} over ({x0:0},{y0:0})..({x1:0},{y1:0})"));
+            }
+    }
+
+    /// <summary>The screen or window an object belongs to: its ancestor just under the root of the UI.</summary>
+    static Transform ScreenOf(Transform t)
+    {
+        while (t.parent != null && t.parent.parent != null) t = t.parent;
+        return t;
+    }
+
+    /// <summary>
+    /// A map stands inside the panel that shows it: a part of its moving layer drawn with no clip is drawn over
+    /// whatever surrounds the map (the bar above it, its title, the buttons under it).
+    /// </summary>
+    static void CheckMapCells(List<Entry> entries, UIDrawList list, List<Problem> problems)
+    {
+        foreach (var e in entries)
+        {
+            if (e.End <= e.First || !IsMapCell(e.W.transform)) continue;
+            ref var c = ref list[e.First];
+            if (c.HasClip) continue;
+            problems.Add(new Problem(PathOf(e.W.transform), e.W is UILabel l ? Short(l.markup.Visible) : (e.W as UISprite)?.spriteName,
+                $"part of a map drawn with no clip at ({c.X0:0},{c.Y0:0})..({c.X1:0},{c.Y1:0})"));
+            return;
+        }
+    }
+
+    /// <summary>A part of a walked map: under the map's moving layer, which its panel clips as a scroll view's content is.</summary>
+    public static bool IsMapCell(Transform t)
+    {
+        for (var p = t.parent; p != null; p = p.parent)
+            if (p.gameObject.name.StartsWith(MapLayerName, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>The name of a walked map's moving layer of cells.</summary>
+    public const string MapLayerName = "KuangParent";
 
     /// <summary>The widgets in drawing order with the commands each one adds (same sort, alpha and clip as the frame).</summary>
     static List<Entry> Paint(UIDrawList list)
@@ -92,7 +184,8 @@ public static class LayoutCheck
 
         // content scrolled part way shows its rows cut along the way it moves; across it nothing may be cut
         var sv = label.GetComponentInParent<UIScrollView>();
-        bool scrollX = sv != null && sv.canMoveHorizontally, scrollY = sv != null && sv.canMoveVertically;
+        bool map = IsMapCell(label.transform);
+        bool scrollX = map || (sv != null && sv.canMoveHorizontally), scrollY = map || (sv != null && sv.canMoveVertically);
         bool reported = false;
         for (int i = e.First; i < e.End && !reported; i++)
         {
@@ -142,7 +235,7 @@ public static class LayoutCheck
     static void CheckInsideWindow(UILabel label, UIDrawList list, Entry e, List<UISprite> frames, List<Problem> problems)
     {
         // scrolled content is cut by its clip, and a number flying off a card is an effect, not a layout
-        if (label.GetComponentInParent<UIScrollView>() != null || Moving(label.transform)) return;
+        if (label.GetComponentInParent<UIScrollView>() != null || IsMapCell(label.transform) || Moving(label.transform)) return;
         ref var first = ref list[e.First];
         float cx = (first.X0 + first.X1) / 2, cy = (first.Y0 + first.Y1) / 2;
         for (int k = frames.Count - 1; k >= 0; k--)

@@ -39,9 +39,9 @@ public sealed class UICamera : Behaviour
     public static GameObject selectedObject;
     public static bool isDragging;
     /// <summary>Pixels a press must travel before it is a drag.</summary>
-    public static float dragThreshold = 10f;
+    public static readonly float dragThreshold = 10f;
     /// <summary>Layers (bits) that receive events.</summary>
-    public static int eventReceiverMask = -1;
+    public static readonly int eventReceiverMask = -1;
     public static bool inputLocked;
     static Vector3 s_lastMouse = new(float.NaN, float.NaN);
 

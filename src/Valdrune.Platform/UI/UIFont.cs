@@ -42,6 +42,8 @@ public sealed class UIFont
 
     public static void NotifyTextureRebuilt(UIFont font) => textureRebuilt?.Invoke(font);
 
+    internal static void ForgetListeners() => textureRebuilt = null;
+
     public UIFont(string name, IReadOnlyList<string> files, IReadOnlyList<byte[]> data)
     {
         if (files.Count == 0 || files.Count != data.Count) throw new ArgumentException("A font needs at least one file and its bytes.");

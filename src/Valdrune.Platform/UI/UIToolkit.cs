@@ -19,5 +19,11 @@ public static class UIToolkit
         UIWidget.ResetSerial();
         UIPanel.ResetSerial();
         UIRoot.s_pass = -1;
+        // the widget each kind of event is running for, and the font listeners of windows no reset destroys
+        UIProgressBar.current = null; UIButton.current = null; UIToggle.current = null; UIInput.current = null;
+        UIPopupList.current = null; TypewriterEffect.current = null; UITweener.current = null; SpringPosition.current = null;
+        UIPlayTween.current = null;
+        UIFont.ForgetListeners();
+        UILegibility.enabled = true;
     }
 }

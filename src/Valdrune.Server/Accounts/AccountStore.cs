@@ -83,9 +83,14 @@ public sealed class AccountStore
     /// its is checked. <paramref name="waitMs"/> is the wait now in force (0 for none). A right password clears the
     /// caller's count.
     /// </summary>
-    public LoginResult CheckPassword(string userName, string password, ServerLimits limits, LoginCaller caller, out Account? account, out long waitMs)
+    public LoginResult CheckPassword(string userName, string password, ServerLimits limits, LoginCaller caller, out Account? account, out long waitMs) =>
+        CheckPassword(userName, password, limits, caller, out account, out waitMs, out _);
+
+    /// <summary>As above; <paramref name="slow"/>: a wrong password tried on an account past its ceiling, whose answer is to be slowed.</summary>
+    public LoginResult CheckPassword(string userName, string password, ServerLimits limits, LoginCaller caller, out Account? account, out long waitMs, out bool slow)
     {
         account = null;
+        slow = false;
         waitMs = 0;
         int id, iterations;
         string uid;
@@ -115,6 +120,7 @@ public sealed class AccountStore
             return LoginResult.Ok;
         }
         waitMs = entered.WaitMs;
+        slow = entered.Besieged;
         return waitMs > 0 ? LoginResult.MustWait : LoginResult.WrongPassword;
     }
 

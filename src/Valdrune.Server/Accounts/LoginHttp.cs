@@ -49,22 +49,24 @@ public sealed class Login4PwdHandler : IHttpPathHandler
 
     public string Path => "/login4pwd";
 
-    public Task<HttpReply> HandleAsync(HttpFunRequest request)
+    public async Task<HttpReply> HandleAsync(HttpFunRequest request)
     {
         var key = LoginHttp.Key(request);
         var c = LoginHttp.Read<WS_Login4UserNameC>(LoginHttp.RawValue(request.RawQuery, "v"), key);
-        var rc = Answer(c, request.Store<AccountStore>(), request.Context.Limits, request.RemoteAddress);
+        var rc = Answer(c, request.Store<AccountStore>(), request.Context.Limits, request.RemoteAddress, out var slow);
         // the reply's user id is what the client calls the sharing service by from now on: its shared-game
         // downloads decide the set the account's lives play on (never the device id the request names)
         if (rc.isSuc) request.Store<SharedGames.SharedGameStore>().RecordLogin(rc.id);
-        return Task.FromResult(LoginHttp.Reply(rc, key));
+        if (slow) await Storage.AttemptGate.SlowAsync(request.Context.Limits.AttemptSlowReplyMs);
+        return LoginHttp.Reply(rc, key);
     }
 
-    static WS_Login4UserNameRC Answer(WS_Login4UserNameC? c, AccountStore store, ServerLimits limits, string address)
+    static WS_Login4UserNameRC Answer(WS_Login4UserNameC? c, AccountStore store, ServerLimits limits, string address, out bool slow)
     {
+        slow = false;
         if (c == null) return Failed(BadRequestTips);
         if (string.IsNullOrEmpty(c.UserName) || string.IsNullOrEmpty(c.Pwd)) return Failed(EmptyTips);
-        switch (store.CheckPassword(c.UserName, c.Pwd, limits, AccountStore.LoginCaller.Of(address, c.device_uid, c.uid), out var account, out var waitMs))
+        switch (store.CheckPassword(c.UserName, c.Pwd, limits, AccountStore.LoginCaller.Of(address, c.device_uid, c.uid), out var account, out var waitMs, out slow))
         {
             case AccountStore.LoginResult.UnknownAccount: return Failed(UnknownTips);
             case AccountStore.LoginResult.WrongPassword: return Failed(WrongPasswordTips);

@@ -1,19 +1,14 @@
-using System.Runtime.CompilerServices;
 using Newtonsoft.Json.Linq;
 using Vosk;
 
 namespace Valdrune.Server.Accounts;
 
-/// <summary>Which account each socket session logged in as.</summary>
+/// <summary>Which account each socket session logged in as (kept on the session itself).</summary>
 public static class SessionAccounts
 {
-    sealed class Box { public Account? Account; }
+    public static Account? Of(ZoneSession session) => session.Account;
 
-    static readonly ConditionalWeakTable<ZoneSession, Box> s_accounts = new();
-
-    public static Account? Of(ZoneSession session) => s_accounts.TryGetValue(session, out var b) ? b.Account : null;
-
-    internal static void Bind(ZoneSession session, Account account) => s_accounts.GetOrCreateValue(session).Account = account;
+    internal static void Bind(ZoneSession session, Account account) => session.Account = account;
 }
 
 /// <summary>The socket login's check: the voucher must be one this server issued, unexpired, to the account it names.</summary>

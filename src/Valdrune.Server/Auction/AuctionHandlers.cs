@@ -236,7 +236,7 @@ public sealed class PmBidHandler : AccountHandler<WS_FreePM_JingPaiC>
             eTag = WS_Enum.WS_FreePM_FlushJP,
             data = ZoneRequest.Write(new WS_FreePM_FlushJP_RC { isSuc = true, pm_id = lot.Id, ls = c.m, pd_n = nick, gid_n = lot.Name }),
         };
-        foreach (var s in ZoneHub.For(request.Context).Sessions())
+        foreach (var s in request.Context.Hub.Sessions())
         {
             if (s == request.Session || !followers.Contains(SessionAccounts.Of(s)?.Id ?? 0)) continue;
             try { await s.SendAsync(push); }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Valdrune.Server.GameCode;
 using Valdrune.Server.GameStart;
 using Vosk;
@@ -52,9 +51,8 @@ public static class LiveBattles
     /// <summary>Passes of the run loop to look for the next due combatant before giving up.</summary>
     const int MaxRuns = 1000;
 
-    static readonly ConcurrentDictionary<int, LiveBattle> s_byAccount = new();
-
-    public static LiveBattle? Of(int accountId) => s_byAccount.TryGetValue(accountId, out var b) ? b : null;
+    /// <summary>The account's live battle on the server of <paramref name="context"/>, or null.</summary>
+    public static LiveBattle? Of(ServerContext context, int accountId) => context.LiveBattles.Of(accountId);
 
     /// <summary>
     /// Opens a live battle for an account (its earlier one is dropped): the left side is the account's, the right
@@ -66,7 +64,7 @@ public static class LiveBattles
         if (left.Count == 0 || right.Count == 0) throw new ArgumentException("a battle needs a combatant on each side");
         var name = "live_" + ServerBattles.NewName();
         var seed = ServerBattles.NewSeed();
-        if (s_byAccount.TryRemove(accountId, out var old)) await DropAsync(old);
+        if (context.LiveBattles.Take(accountId) is { } old) await DropAsync(old);
         var battle = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
         {
             var rec = new MB_RecData
@@ -88,7 +86,7 @@ public static class LiveBattles
                 if (ManagerBattle.Load(rec, null) == null) throw new InvalidOperationException("the battle " + name + " could not be loaded");
             return new LiveBattle { Context = context, AccountId = accountId, Name = name, Seed = seed, Rec = rec, StartJson = start };
         });
-        s_byAccount[accountId] = battle;
+        context.LiveBattles.Put(accountId, battle);
         return battle;
     }
 
@@ -289,15 +287,12 @@ public static class LiveBattles
     {
         var n = pushes.Count;
         if (skipLastState && n > 0 && pushes[n - 1].Item1 == WS_Enum.WS_GetBattleState) n--;
-        var hub = ZoneHub.For(b.Context);
+        var hub = b.Context.Hub;
         for (var i = 0; i < n; i++)
             foreach (var s in hub.Sessions())
                 if (SessionAccounts.Of(s)?.Id == b.AccountId)
                     await s.SendAsync(new WS_Msg { eTag = pushes[i].Item1, data = pushes[i].Item2 });
     }
-
-    /// <summary>Forgets every live battle (tests).</summary>
-    public static void Clear() => s_byAccount.Clear();
 
     public static string Key(int accountId) => accountId.ToString(CultureInfo.InvariantCulture);
 }
@@ -311,7 +306,7 @@ public sealed class GetBattleStateHandler : AccountHandler<WS_GetBattleStateC>
     protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_GetBattleStateC body)
     {
         var c = body ?? new WS_GetBattleStateC();
-        var b = LiveBattles.Of(account.Id);
+        var b = LiveBattles.Of(request.Context, account.Id);
         if (b == null || b.Name != c.m_sRecName)
             return ZoneRequest.Write(new WS_GetBattleStateRC { isSuc = true, isError = true, recName = c.m_sRecName });
         return await LiveBattles.GetStateAsync(b);
@@ -327,7 +322,7 @@ public sealed class BattleRoleChooseHandler : AccountHandler<WS_BattleRoleChoose
     protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_BattleRoleChooseC body)
     {
         var c = body ?? new WS_BattleRoleChooseC();
-        var b = LiveBattles.Of(account.Id);
+        var b = LiveBattles.Of(request.Context, account.Id);
         if (b == null) return Replies.Failed(LiveBattles.NoBattleTips);
         return await LiveBattles.ChooseAsync(b, c);
     }

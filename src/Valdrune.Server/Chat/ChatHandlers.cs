@@ -31,11 +31,16 @@ static class ChatRules
     };
 
     /// <summary>A line of an account as its stored save shows it: name, portrait, cultivation and worn title.</summary>
-    public static async Task<ChatLine> FromSave(ZoneRequest request, Account account, ChatMode channel, int toId, string text,
+    public static Task<ChatLine> FromSave(ZoneRequest request, Account account, ChatMode channel, int toId, string text,
+        int? round = null) => FromSave(account, State.StateTips.Save(request, account.Id), channel, toId, text, round);
+
+    /// <summary>As above, from the account's stored save already parsed (<paramref name="save"/>).</summary>
+    public static async Task<ChatLine> FromSave(Account account, Vosk.SaveData? save, ChatMode channel, int toId, string text,
         int? round = null)
     {
-        var sender = SenderName(request, account);
-        var save = State.StateTips.Save(request, account.Id);
+        // the character's name from the same parsed save, as CharacterName reads it from the stored text
+        var named = save?.ck_sd?.m_oPlayer is { } life ? life.pre_n + life.aft_n : null;
+        var sender = string.IsNullOrEmpty(named) ? account.UserName : named;
         string portrait = "", title = "";
         var xw = 0;
         if (save?.m_oPlayer != null)
@@ -61,7 +66,7 @@ static class ChatRules
     public static async Task Tell(ZoneRequest request, ChatLine line)
     {
         var push = new WS_Msg { eTag = WS_Enum.WS_FreeFlushChatMode, data = ZoneRequest.Write(new WS_FreeFlushChatModeRC { m_oE = line.Channel }) };
-        foreach (var s in ZoneHub.For(request.Context).Sessions())
+        foreach (var s in request.Context.Hub.Sessions())
         {
             if (s == request.Session) continue;
             var id = SessionAccounts.Of(s)?.Id ?? 0;
@@ -152,11 +157,13 @@ public sealed class SendChatMsgHandler : AccountHandler<WS_FreeSendChatMsgC>
         if (text.Length > ChatRules.MaxLength) return Replies.Failed(ChatRules.TooLongTips);
         if (!ChatRules.CanSend(c.m_oE)) return Replies.Failed(ChatRules.ChannelTips);
         if (c.m_oE == ChatMode.ShiTu && c.to_id <= 0) return Replies.Failed(ChatRules.NoTargetTips);
-        if (c.m_oE == ChatMode.ZongMen && ChatRules.SectOf(request, account.Id) == "") return Replies.Failed(ChatRules.NoSectTips);
+        // the save is read and parsed once, for the sect and the line both
+        var save = State.StateTips.Save(request, account.Id);
+        if (c.m_oE == ChatMode.ZongMen && ChatRules.SectOf(save) == "") return Replies.Failed(ChatRules.NoSectTips);
         var store = request.Store<ChatStore>();
-        if (c.m_oE == ChatMode.World && !store.TakeWorldPost(account.Id, Days.LifeDay.Today(), request.Context.WorldChatQuota))
-            return Replies.Failed(ChatRules.QuotaTips);
-        var line = store.Add(await ChatRules.FromSave(request, account, c.m_oE, c.m_oE == ChatMode.ShiTu ? c.to_id : 0, text));
+        var line = await store.SendAsync(await ChatRules.FromSave(account, save, c.m_oE, c.m_oE == ChatMode.ShiTu ? c.to_id : 0, text),
+            c.m_oE == ChatMode.World ? Days.LifeDay.Today() : null, request.Context.WorldChatQuota);
+        if (line == null) return Replies.Failed(ChatRules.QuotaTips);
         await ChatRules.Tell(request, line);
         return ZoneRequest.Write(new WS_FreeSendChatMsgRC { isSuc = true, m_oE = c.m_oE, one = ChatRules.ToOne(line) });
     }

@@ -29,13 +29,37 @@ public sealed class ChatStore
 
     public ChatLine Add(ChatLine l)
     {
-        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         using var c = _db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = """
+        using var tx = c.BeginTransaction();
+        var added = Insert(c, tx, l);
+        tx.Commit();
+        return added;
+    }
+
+    /// <summary>
+    /// A player's line, stored through the store's writer with the day steps' writes (a write of its own would wait
+    /// for the store's lock in SQLite's sleeping retry beside them); with <paramref name="quotaDay"/>, only while
+    /// the account's World posts of that day fit <paramref name="quota"/>, counted in the same write. Null: over it.
+    /// </summary>
+    public async Task<ChatLine?> SendAsync(ChatLine l, string? quotaDay, int quota)
+    {
+        ChatLine? added = null;
+        await StoreWrites.RunAsync(_db, (c, tx) =>
+        {
+            added = null;
+            if (quotaDay != null && !TakeWorldPost(c, tx, l.AccountId, quotaDay, quota)) return;
+            added = Insert(c, tx, l);
+        });
+        return added;
+    }
+
+    static ChatLine Insert(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction tx, ChatLine l)
+    {
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        using var q = StoreStatement.Of(c, tx, """
             INSERT INTO chat_lines (channel, account_id, to_id, sender, text, created_at, kind, portrait, xw, title, round, sect)
             VALUES ($c, $a, $t, $s, $x, $n, $k, $p, $xw, $ti, $r, $sect) RETURNING id
-            """;
+            """);
         q.Parameters.AddWithValue("$c", (int)l.Channel);
         q.Parameters.AddWithValue("$a", l.AccountId);
         q.Parameters.AddWithValue("$t", l.ToId);
@@ -118,26 +142,21 @@ public sealed class ChatStore
         : l.ToId == 0 ? l.Channel != ChatMode.ShiTu : l.ToId == accountId || l.AccountId == accountId;
 
     /// <summary>World posts of the account today; true and counted when one more fits the quota.</summary>
-    public bool TakeWorldPost(int accountId, string day, int quota)
+    static bool TakeWorldPost(Microsoft.Data.Sqlite.SqliteConnection c, Microsoft.Data.Sqlite.SqliteTransaction tx, int accountId, string day, int quota)
     {
-        using var c = _db.Connect();
-        using var tx = c.BeginTransaction();
-        using var q = c.CreateCommand();
-        q.Transaction = tx;
-        q.CommandText = "SELECT day, used FROM chat_quota WHERE account_id = $a";
-        q.Parameters.AddWithValue("$a", accountId);
-        var used = 0;
-        using (var r = q.ExecuteReader())
-            if (r.Read() && r.GetString(0) == day) used = r.GetInt32(1);
+        int used;
+        using (var q = StoreStatement.Of(c, tx, "SELECT CASE WHEN day = $d THEN used ELSE 0 END FROM chat_quota WHERE account_id = $a"))
+        {
+            q.Parameters.AddWithValue("$a", accountId);
+            q.Parameters.AddWithValue("$d", day);
+            used = q.ExecuteScalar() is long n ? (int)n : 0;
+        }
         if (used >= quota) return false;
-        using var u = c.CreateCommand();
-        u.Transaction = tx;
-        u.CommandText = "INSERT INTO chat_quota (account_id, day, used) VALUES ($a, $d, $u) ON CONFLICT(account_id) DO UPDATE SET day = $d, used = $u";
+        using var u = StoreStatement.Of(c, tx, "INSERT INTO chat_quota (account_id, day, used) VALUES ($a, $d, $u) ON CONFLICT(account_id) DO UPDATE SET day = $d, used = $u");
         u.Parameters.AddWithValue("$a", accountId);
         u.Parameters.AddWithValue("$d", day);
         u.Parameters.AddWithValue("$u", used + 1);
         u.ExecuteNonQuery();
-        tx.Commit();
         return true;
     }
 

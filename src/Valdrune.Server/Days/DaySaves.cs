@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Runtime.CompilerServices;
 
 namespace Valdrune.Server.Days;
 
@@ -9,45 +8,42 @@ namespace Valdrune.Server.Days;
 /// (the account's order runs one step at a time) and puts it back when it stored the save, or when the object
 /// still writes as the stored text (a step that was refused or changed nothing may have touched the object; the
 /// stored text counts then). A copy whose version is no longer the stored one (another step wrote the save) is
-/// never used.
+/// never used. One per server (<see cref="ServerContext.DaySaves"/>), over its store.
 /// </summary>
-public static class DaySaves
+public sealed class DaySaves
 {
     /// <summary>Accounts kept per store; past it the longest unused half goes.</summary>
     public const int MostKept = 1024;
 
     sealed record Kept(long Version, Vosk.SaveData Save, string Text, long At);
 
-    static readonly ConditionalWeakTable<ServerDatabase, ConcurrentDictionary<int, Kept>> s_kept = new();
-    static long s_clock;
-
-    static ConcurrentDictionary<int, Kept> Of(ServerDatabase db) => s_kept.GetValue(db, _ => new());
+    readonly ConcurrentDictionary<int, Kept> _kept = new();
+    readonly ConcurrentDictionary<int, (string Text, LifeDay Day)> _days = new();
+    readonly ConcurrentDictionary<int, Task> _checks = new();
+    long _clock;
 
     /// <summary>The version of the copy kept for the account, or null.</summary>
-    public static long? VersionOf(ServerDatabase db, int account) =>
-        Of(db).TryGetValue(account, out var k) ? k.Version : null;
+    public long? VersionOf(int account) => _kept.TryGetValue(account, out var k) ? k.Version : null;
 
     /// <summary>The kept copy and its stored text when it is of <paramref name="version"/>; it is no longer kept either way.</summary>
-    public static (Vosk.SaveData Save, string Text)? Take(ServerDatabase db, int account, long version) =>
-        Of(db).TryRemove(account, out var k) && k.Version == version ? (k.Save, k.Text) : null;
-
-    static readonly ConditionalWeakTable<ServerDatabase, ConcurrentDictionary<int, Task>> s_checks = new();
+    public (Vosk.SaveData Save, string Text)? Take(int account, long version) =>
+        _kept.TryRemove(account, out var k) && k.Version == version ? (k.Save, k.Text) : null;
 
     /// <summary>
     /// Keeps <paramref name="save"/>, a step's object that did not write it, once it is found to write as the stored
     /// text <paramref name="text"/> of <paramref name="version"/>: checked beside the step's reply (the account's next
     /// step waits for it in <see cref="Checked"/>); a save that no longer writes so is not kept.
     /// </summary>
-    public static void KeepIfUnchanged(ServerDatabase db, int account, long version, Vosk.SaveData save, string text)
+    public void KeepIfUnchanged(int account, long version, Vosk.SaveData save, string text)
     {
-        var checks = s_checks.GetValue(db, _ => new());
+        var checks = _checks;
         Task check = null!;
         // made before it starts, so that it takes itself out when done (and nothing holds the save then)
         check = new Task(() =>
         {
             try
             {
-                if (SaveRows.Text(save) == text) Keep(db, account, version, save, text);
+                if (SaveRows.Text(save) == text) Keep(account, version, save, text);
             }
             catch (Exception e)
             {
@@ -64,46 +60,32 @@ public static class DaySaves
     }
 
     /// <summary>Completes once the account's last step's check (<see cref="KeepIfUnchanged"/>) is done; never faults.</summary>
-    public static Task Checked(ServerDatabase db, int account) =>
-        s_checks.TryGetValue(db, out var checks) && checks.TryGetValue(account, out var check) ? check : Task.CompletedTask;
+    public Task Checked(int account) => _checks.TryGetValue(account, out var check) ? check : Task.CompletedTask;
 
     /// <summary>Keeps <paramref name="save"/>, stored as <paramref name="version"/> with the text <paramref name="text"/>.</summary>
-    public static void Keep(ServerDatabase db, int account, long version, Vosk.SaveData save, string text)
+    public void Keep(int account, long version, Vosk.SaveData save, string text)
     {
-        var kept = Of(db);
-        kept[account] = new Kept(version, save, text, Interlocked.Increment(ref s_clock));
+        var kept = _kept;
+        kept[account] = new Kept(version, save, text, Interlocked.Increment(ref _clock));
         if (kept.Count <= MostKept) return;
         foreach (var old in kept.OrderBy(p => p.Value.At).Take(kept.Count / 2).ToList())
             kept.TryRemove(old);
     }
 
-    static readonly ConditionalWeakTable<ServerDatabase, ConcurrentDictionary<int, (string Text, LifeDay Day)>> s_days = new();
-
-    static ConcurrentDictionary<int, (string Text, LifeDay Day)> DaysOf(ServerDatabase db) => s_days.GetValue(db, _ => new());
-
     /// <summary>
     /// The built-in life's day the account's last step stored, with its stored text; no longer kept. A step uses it
     /// only while the stored text is that one (another path that wrote the day wrote another text).
     /// </summary>
-    public static (string Text, LifeDay Day)? TakeDay(ServerDatabase db, int account) =>
-        DaysOf(db).TryRemove(account, out var d) ? d : null;
+    public (string Text, LifeDay Day)? TakeDay(int account) => _days.TryRemove(account, out var d) ? d : null;
 
     /// <summary>Keeps <paramref name="day"/>, stored as <paramref name="text"/> (the store's text of it, to the character).</summary>
-    public static void KeepDay(ServerDatabase db, int account, string text, LifeDay day)
+    public void KeepDay(int account, string text, LifeDay day)
     {
-        var kept = DaysOf(db);
+        var kept = _days;
         kept[account] = (text, day);
         // the days go with the saves: past the saves' bound, the days of accounts whose save is no longer kept
         if (kept.Count <= MostKept) return;
-        var saves = Of(db);
+        var saves = _kept;
         foreach (var id in kept.Keys.Where(id => !saves.ContainsKey(id)).ToList()) kept.TryRemove(id, out _);
-    }
-
-    /// <summary>Nothing is kept any more (a server stopped).</summary>
-    public static void Forget()
-    {
-        s_kept.Clear();
-        s_days.Clear();
-        s_checks.Clear();
     }
 }

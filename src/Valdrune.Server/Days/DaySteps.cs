@@ -70,19 +70,20 @@ public static class DaySteps
         var db = request.Context.Database;
         var quota = request.Context.DayQuota;
         var days = new LifeDayStore(db);
+        var kept = request.Context.DaySaves;
         // the last step's check of the object it left alone, if it still runs
-        await DaySaves.Checked(db, account.Id);
+        await kept.Checked(account.Id);
         var t = StepPhases.Now;
         // the save the account's last step stored, already parsed, while it is still the stored one
-        var (json, version, found, day, jade, keptDayText) = days.ReadStep(account.Id, LifeDayStore.BuiltInLife, DaySaves.VersionOf(db, account.Id),
-            DaySaves.TakeDay(db, account.Id));
+        var (json, version, found, day, jade, keptDayText) = days.ReadStep(account.Id, LifeDayStore.BuiltInLife, kept.VersionOf(account.Id),
+            kept.TakeDay(account.Id));
         if (!found) return Replies.Failed(NoSaveTips);
-        var kept = json == null ? DaySaves.Take(db, account.Id, version) : null;
-        json ??= kept?.Text ?? days.ReadStep(account.Id, LifeDayStore.BuiltInLife).Save;
+        var parsed = json == null ? kept.Take(account.Id, version) : null;
+        json ??= parsed?.Text ?? days.ReadStep(account.Id, LifeDayStore.BuiltInLife).Save;
         if (json == null) return Replies.Failed(NoSaveTips);
         StepPhases.Mark("read", ref t);
-        var online = kept?.Save ?? SaveRows.Parse(json);
-        StepPhases.Mark(kept == null ? "parse" : "parse (kept)", ref t);
+        var online = parsed?.Save ?? SaveRows.Parse(json);
+        StepPhases.Mark(parsed == null ? "parse" : "parse (kept)", ref t);
         // a step that changes nothing stored (the day's list asked again) writes nothing
         var dayRead = keptDayText ?? DayText(day);
         day.RollTo(LifeDay.Today());
@@ -99,6 +100,7 @@ public static class DaySteps
         // the player's stats read its life character through its save (a city battle builds it as a combatant)
         online.m_oPlayer?.SetSD(online);
         long ran = 0;
+        SavePower? power = null;
         StepPhases.Mark("prepare", ref t);
         var result = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(online), () =>
         {
@@ -106,10 +108,17 @@ public static class DaySteps
             LifeTables.EnsureLoaded();
             t_startedFrom = startText;
             DayStepResult r;
-            DayPowers.Stepping(db, account.Id);
             try { r = step(online, day, quota, jade); }
             finally { t_startedFrom = null; }
             StepPhases.Mark("game code", ref t);
+            // in the same run, so it costs no second turn on the worker, and stored in the step's own write, so the
+            // rankings read it for this version and nothing writes the save's row twice; a change that leaves what
+            // the power reads as it was carries the stored one
+            if (r.Store && r.SaveChanged && !r.PowerKept)
+            {
+                power = Activities.SavePowers.Of(account.Id, online);
+                StepPhases.Mark("power", ref t);
+            }
             ran = t;
             return r;
         }, here: true);
@@ -121,22 +130,16 @@ public static class DaySteps
             // written off the worker: the text of a large save takes long, and other accounts' steps need the worker
             var saveOut = result.SaveChanged ? SaveRows.Text(online) : null;
             StepPhases.Mark("save text", ref t);
-            // the power stored for the version read, to be carried (it is worked out after its step's reply)
-            if (result.PowerKept) await DayPowers.Stored(db, account.Id);
-            StepPhases.Mark("power wait", ref t);
             await StoreWrites.RunAsync(db, (c, tx) => LifeDayStore.Write(c, tx, account.Id, LifeDayStore.BuiltInLife, dayNow, saveOut, result.Jade,
-                result.AlsoStore, null, result.PowerKept, result.Before));
+                result.AlsoStore, power, result.PowerKept, result.Before));
             if (saveOut != null && Accounts.AccountOrder.Current?.VersionRead(account.Id) is { } stored)
-            {
-                DaySaves.Keep(db, account.Id, stored, online, saveOut);
-                if (!result.PowerKept) DayPowers.After(db, account.Id, stored, online);
-            }
+                kept.Keep(account.Id, stored, online, saveOut);
             StepPhases.Mark("commit (all)", ref t);
         }
         // a step that did not write the save: its object is kept only while it still writes as the stored text
-        if (!(result.Store && result.SaveChanged)) DaySaves.KeepIfUnchanged(db, account.Id, version, online, json);
+        if (!(result.Store && result.SaveChanged)) kept.KeepIfUnchanged(account.Id, version, online, json);
         // the day as stored now (a step that stores nothing may have moved the object on: not kept then)
-        if (result.Store) DaySaves.KeepDay(db, account.Id, dayNow, day);
+        if (result.Store) kept.KeepDay(account.Id, dayNow, day);
         StepPhases.Mark("keep check", ref t);
         foreach (var p in result.Pushes) await request.Session.SendAsync(p);
         return result.Reply;

@@ -202,14 +202,10 @@ public sealed class GetEventHandler : ZoneHandler<WS_CK_GetEventC>
 /// </summary>
 public sealed class DoEventHandler : ZoneHandler<WS_CK_DoEventC>
 {
-    /// <summary>When each account's last answer was stored, kept until its reply goes out (Unix µs), per server.</summary>
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ServerContext, System.Collections.Concurrent.ConcurrentDictionary<int, long>> s_answered = new();
-
     public override WS_Enum Message => WS_Enum.WS_CK_DoEvent;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    static System.Collections.Concurrent.ConcurrentDictionary<int, long> Answered(ZoneRequest request) =>
-        s_answered.GetValue(request.Context, _ => new());
+    static System.Collections.Concurrent.ConcurrentDictionary<int, long> Answered(ZoneRequest request) => request.Context.DayAnswers.At;
 
     static long AnsweredAt(ZoneRequest request) =>
         Answered(request).GetValueOrDefault(Accounts.SessionAccounts.Of(request.Session)?.Id ?? 0);

@@ -1,5 +1,4 @@
 using System.Net.WebSockets;
-using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
 using Microsoft.Data.Sqlite;
 using Valdrune.Platform;
@@ -22,7 +21,6 @@ public sealed class DeviceRun
     /// <summary>The key the run's set is loaded under; never a stored game's.</summary>
     public const string SetKey = "test-run";
 
-    static readonly ConditionalWeakTable<ZoneSession, SharedSet> s_sets = new();
     static readonly object s_startLock = new();
     static readonly ZoneMessageRegistry s_registry = ZoneMessageRegistry.Discover();
 
@@ -38,7 +36,7 @@ public sealed class DeviceRun
     }
 
     /// <summary>The data set of a test run's session, or null for every other session.</summary>
-    public static SharedSet? SetOf(ZoneSession session) => s_sets.TryGetValue(session, out var s) ? s : null;
+    public static SharedSet? SetOf(ZoneSession session) => session.DeviceRunSet;
 
     /// <summary>
     /// Opens a run over <paramref name="saveJson"/> (the online save that holds the run's life) on the data set
@@ -74,7 +72,7 @@ public sealed class DeviceRun
             var connection = new ZoneConnection(WebSocket.CreateFromStream(Stream.Null, true, null, Timeout.InfiniteTimeSpan), 0, context);
             var session = new ZoneSession(connection, s_registry) { LoggedIn = true };
             SessionAccounts.Bind(session, account);
-            s_sets.Add(session, new SharedSet(SetKey, setJson));
+            session.DeviceRunSet = new SharedSet(SetKey, setJson);
             var run = new DeviceRun(keeper, session);
             session.Deliver = m =>
             {
@@ -101,7 +99,7 @@ public sealed class DeviceRun
     {
         if (_closed) return;
         _closed = true;
-        s_sets.Remove(_session);
+        _session.DeviceRunSet = null;
         // the store writer's connection and pooled ones would keep the memory store alive
         StoreWrites.Forget(_session.Connection.Context.Database);
         SqliteConnection.ClearPool(_keeper);

@@ -181,7 +181,7 @@ public sealed class DuelPkHandler : ZoneHandler<WS_FreeHD_PK_C>
             ServerBattles.ComputeAndStore(records, DuelSteps.PlayerSide(mine), DuelSteps.PlayerSide(other), MB_RecTypeE.Default).Rec);
         // the offer ends once: a second taker of the same offer meets a closed one
         if (!offers.Close(c.yz_id)) return Replies.Failed(DuelSteps.NoOffer);
-        foreach (var s in ZoneHub.For(request.Context).Sessions())
+        foreach (var s in request.Context.Hub.Sessions())
         {
             if (s != request.Session && SessionAccounts.Of(s)?.Id != c.yz_id) continue;
             try { await s.SendAsync(DuelSteps.BattlePush(s == request.Session ? mine : other, rec)); }

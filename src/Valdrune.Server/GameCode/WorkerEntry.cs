@@ -105,10 +105,6 @@ public static class WorkerEntry
         Served? s;
         lock (s_served)
             if (!s_served.Remove(dataDir, out s)) return;
-        // powers of this copy's steps still being worked out after their replies write to the store: done first
-        await Days.DayPowers.Drained(s.Context.Database);
-        Days.DaySaves.Forget();
-        Days.DayPowers.Forget();
         // the store's pooled connections of this copy would keep its file open
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     }

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Runtime.CompilerServices;
 using Vosk;
 
 namespace Valdrune.Server.Items;
@@ -17,11 +15,6 @@ public static class BagActions
     public const string NotBook = "该物品无法学习。";
     public const string Worn = "请先卸下该装备。";
     public const string EquipNotUsed = "装备无法使用。";
-
-    /// <summary>Per server and account, the book whose approved 学习 the client reports next (16), which then only records the use.</summary>
-    static readonly ConditionalWeakTable<ServerContext, ConcurrentDictionary<int, string>> s_learned = new();
-
-    static ConcurrentDictionary<int, string> Learned(ZoneRequest r) => s_learned.GetValue(r.Context, _ => new ConcurrentDictionary<int, string>());
 
     static bool IsGenerated(string n)
     {
@@ -70,7 +63,7 @@ public static class BagActions
                     if (!IsBook(ed)) return DayStepResult.Refused(NotBook);
                     if (pd.getWGData(ed.name) != null) return DayStepResult.Refused(BagL_Click.KnownSkill);
                     BagL_Click.Click(kind, ed.name, c.tag, 1, null, c.n);
-                    if (ed.ResetType != ResetEnum.Default && account != null) Learned(request)[account.Id] = ed.name;
+                    if (ed.ResetType != ResetEnum.Default && account != null) request.Context.BookLearns.Approve(account.Id, ed.name);
                     return DayStepResult.Stored(done, true);
                 case SWBPOneClickType.使用:
                     if (explainsData.IsEquipType(ed.type)) return DayStepResult.Refused(EquipNotUsed);
@@ -166,9 +159,8 @@ public static class BagActions
             var pd = online.m_oPlayer;
             var failed = DayStepResult.Read(new WS_BuyOne4UseRC { name = c.name, isSuc = false });
             if (pd == null || string.IsNullOrEmpty(c.name)) return failed;
-            if (Learned(request).TryGetValue(account.Id, out var book) && book == c.name)
+            if (request.Context.BookLearns.Take(account.Id, c.name))
             {
-                Learned(request).TryRemove(account.Id, out _);
                 pd.dic_use_goods[c.name] = (pd.dic_use_goods.TryGetValue(c.name, out var u) ? u : 0) + 1;
                 return DayStepResult.Stored(new WS_BuyOne4UseRC { name = c.name, isSuc = true }, true);
             }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Vosk;
 
 namespace Valdrune.Server.Protocol;
@@ -6,15 +5,16 @@ namespace Valdrune.Server.Protocol;
 /// <summary>The live socket sessions of one server, and the test script when one is attached.</summary>
 public sealed class ZoneHub
 {
-    static readonly ConditionalWeakTable<ServerContext, ZoneHub> s_hubs = new();
-
     readonly object _lock = new();
     readonly List<ZoneSession> _sessions = new();
 
-    public static ZoneHub For(ServerContext context) => s_hubs.GetValue(context, c => new ZoneHub { Context = c });
+    internal ZoneHub(ServerContext context) => Context = context;
+
+    /// <summary>The hub of <paramref name="context"/>, made with it.</summary>
+    public static ZoneHub For(ServerContext context) => context.Hub;
 
     /// <summary>The server this hub belongs to.</summary>
-    public ServerContext Context { get; private init; } = null!;
+    public ServerContext Context { get; }
 
     public ZoneScript? Script { get; internal set; }
 

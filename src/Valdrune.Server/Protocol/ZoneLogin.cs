@@ -65,7 +65,7 @@ public sealed class CK_LoginHandler : ZoneHandler<AnyBody>
     {
         var id = Accounts.SessionAccounts.Of(request.Session)?.Id ?? 0;
         if (id == 0) return;
-        var mine = ZoneHub.For(request.Context).Sessions()
+        var mine = request.Context.Hub.Sessions()
             .Where(s => s.LoggedIn && Accounts.SessionAccounts.Of(s)?.Id == id && s.Connection.ClosedBecause == null)
             .OrderBy(s => s.LoggedInAt).ToList();
         for (var i = 0; i < mine.Count - request.Context.Limits.SocketsPerAccount; i++)

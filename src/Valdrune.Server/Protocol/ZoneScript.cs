@@ -21,7 +21,7 @@ public sealed class ZoneScript
     /// <summary>Attaches a fresh script to a running server.</summary>
     public static ZoneScript Attach(ServerContext context)
     {
-        var hub = ZoneHub.For(context);
+        var hub = context.Hub;
         var script = new ZoneScript(hub);
         hub.Script = script;
         return script;

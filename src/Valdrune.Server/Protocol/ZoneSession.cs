@@ -20,7 +20,7 @@ public sealed class ZoneProtocol : IZoneFrameHandler
     {
         var session = new ZoneSession(connection, s_registry);
         connection.Items[ItemKey] = session;
-        var hub = ZoneHub.For(connection.Context);
+        var hub = connection.Context.Hub;
         connection.Authenticated = () => session.LoggedIn || (hub.Script?.SkipLogin ?? false);
         hub.Add(session);
         return Task.CompletedTask;
@@ -36,7 +36,7 @@ public sealed class ZoneProtocol : IZoneFrameHandler
             var session = (ZoneSession)s;
             // the address's limiter outlives the socket: what it left out is summed up, once per interval
             session.Log.FlushOncePerInterval();
-            ZoneHub.For(connection.Context).Remove(session);
+            connection.Context.Hub.Remove(session);
         }
         return Task.CompletedTask;
     }
@@ -86,9 +86,14 @@ public sealed class ZoneSession
     /// <summary>The voucher of the accepted login.</summary>
     public JObject? Voucher { get; internal set; }
 
-    // looked up once: every frame asks it for the script two or three times
-    ZoneHub Hub => _hub ??= ZoneHub.For(Connection.Context);
-    ZoneHub? _hub;
+    /// <summary>The account the session's requests work on (the login's, or the life of a shared set it took).</summary>
+    internal Account? Account { get; set; }
+    /// <summary>The account the session logged in as and the shared set's life it works on.</summary>
+    internal SharedGames.SharedLives.Box SharedLife { get; } = new();
+    /// <summary>The data set of a test run on the device, for that run's session alone.</summary>
+    internal SharedGames.SharedSet? DeviceRunSet { get; set; }
+
+    ZoneHub Hub => Connection.Context.Hub;
     string Key => Connection.Context.Settings.Get("CheatKey");
 
     internal async Task OnFrameAsync(string frame)

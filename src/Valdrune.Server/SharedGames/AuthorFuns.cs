@@ -95,10 +95,10 @@ public sealed class GetAuthorInfo4UserName : IHttpFunHandler
             return SharingFun.Refuse(string.Format(CultureInfo.InvariantCulture, MustWaitTips, Storage.AttemptGate.Seconds(waitMs)));
         var result = store.Login(name!, pwd!, device, out var token);
         if (result != SharedGameStore.LoginResult.WrongPassword) gate.Succeeded(entered);
+        else return SharingFun.After(gate.FailedAsync(entered), WrongTips);
         return result switch
         {
             SharedGameStore.LoginResult.Ok => SharingFun.Done(new GE_GetAuthorInfo4UserName { isSuc = true, uid = token }),
-            SharedGameStore.LoginResult.WrongPassword => SharingFun.Refuse(WrongTips),
             SharedGameStore.LoginResult.TooManyDevices => SharingFun.Refuse(DevicesTips),
             _ => SharingFun.Refuse(UnknownTips),
         };

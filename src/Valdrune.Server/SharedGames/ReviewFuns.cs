@@ -79,7 +79,7 @@ public sealed class GetTestGame : IHttpFunHandler
         var g = store.GameById(gameId);
         var pwd = request.Get("pwd");
         if (g == null || g.TestPwd == null || pwd == null || !CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(g.TestPwd), Encoding.UTF8.GetBytes(pwd)))
-            return SharingFun.Refuse(WrongTips);
+            return SharingFun.After(gate.FailedAsync(entered), WrongTips);
         gate.Succeeded(entered);
         if (g.Uid != caller.Uid && !store.AddTester(g.Idx, caller.Uid)) return SharingFun.Refuse(FullTips);
         return SharingFun.Done(new GE_GetTestGameRC { isSuc = true, uid = store.PublicId(g.Uid), idx = g.IdxText });

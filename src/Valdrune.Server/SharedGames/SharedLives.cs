@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Valdrune.Server.SharedGames;
 
 /// <summary>
@@ -10,7 +8,8 @@ namespace Valdrune.Server.SharedGames;
 /// </summary>
 public static class SharedLives
 {
-    sealed class Box
+    /// <summary>What one session knows of the life it works on.</summary>
+    internal sealed class Box
     {
         public Account? Own;
         public readonly HashSet<int> LifeIds = new();
@@ -20,11 +19,9 @@ public static class SharedLives
         public Account? Life;
     }
 
-    static readonly ConditionalWeakTable<ZoneSession, Box> s_own = new();
-
     /// <summary>The account the session logged in as (not the life account it may work on now).</summary>
     public static Account? OwnAccount(ZoneSession session) =>
-        s_own.TryGetValue(session, out var b) && b.Own != null ? b.Own : SessionAccounts.Of(session);
+        session.SharedLife.Own ?? SessionAccounts.Of(session);
 
     /// <summary>Binds the session to the life of the account's current set and makes that set the request's.</summary>
     public static void Enter(ZoneRequest request)
@@ -36,7 +33,7 @@ public static class SharedLives
             DataSetScope.Current = run;
             return;
         }
-        var box = s_own.GetOrCreateValue(request.Session);
+        var box = request.Session.SharedLife;
         var bound = SessionAccounts.Of(request.Session);
         if (bound == null) return;
         // a new socket login binds the session anew: that account is its own

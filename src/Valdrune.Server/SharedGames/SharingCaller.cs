@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using System.Text;
 using Valdrune.Server.Backup;
@@ -55,15 +54,13 @@ public sealed class SharingCaller
 
     public static byte[] TokenHash(string token) => SHA256.HashData(Encoding.UTF8.GetBytes(token));
 
-    static readonly ConditionalWeakTable<ServerDatabase, string> s_salts = new();
-
     /// <summary>
     /// The opaque id an author (or a device) is shown by: a keyed digest with a salt of this store, so it
     /// neither reveals the id nor can be made from a guessed one.
     /// </summary>
     public static string PublicId(ServerDatabase db, string uid)
     {
-        var salt = s_salts.GetValue(db, d => d.GetOrAddMeta("share_public_id_salt", Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16))));
+        var salt = db.MetaOnce("share_public_id_salt", () => Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)));
         var mac = HMACSHA256.HashData(Encoding.UTF8.GetBytes(salt), Encoding.UTF8.GetBytes(uid));
         return "p" + Convert.ToHexStringLower(mac.AsSpan(0, 10));
     }

@@ -64,6 +64,13 @@ public static class SharingFun
 
     public static Task<HttpReply> Refuse(string tips) => Done(new GE_NormalRC { tips = tips });
 
+    /// <summary>A refusal sent once <paramref name="first"/> is done (a wrong secret's slowed answer).</summary>
+    public static async Task<HttpReply> After(Task first, string tips)
+    {
+        await first;
+        return await Refuse(tips);
+    }
+
     /// <summary>The enciphered and packed form: the record's JSON, LZMA-packed, then the data-set cipher.</summary>
     public static HttpReply Packed(object record, string key) =>
         HttpReply.Binary(UpdateEventG.ToBytes(Encoding.UTF8.GetBytes(GameJson.Write(record, GameJson.Game())), true, key));

@@ -64,7 +64,7 @@ public sealed class ServerDatabase
     public bool InMemory { get; }
 
     /// <summary>The store's own handles already set up: a pooled connection opened again keeps its settings.</summary>
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, object> s_setUp = new();
+    readonly System.Runtime.CompilerServices.ConditionalWeakTable<object, object> _setUp = new();
 
     public SqliteConnection Connect()
     {
@@ -72,8 +72,8 @@ public sealed class ServerDatabase
         c.Open();
         if (c.Handle is { } handle)
         {
-            if (s_setUp.TryGetValue(handle, out _)) return c;
-            s_setUp.AddOrUpdate(handle, this);
+            if (_setUp.TryGetValue(handle, out _)) return c;
+            _setUp.AddOrUpdate(handle, this);
         }
         using var pragma = c.CreateCommand();
         // WAL with a normal sync: a commit is in the log before the reply, so a killed process loses nothing; the
@@ -158,6 +158,15 @@ public sealed class ServerDatabase
         cmd.Parameters.AddWithValue("$k", key);
         return cmd.ExecuteScalar() as string;
     }
+
+    /// <summary>
+    /// <see cref="GetOrAddMeta"/> with the value made only when the key is new, read from the store once per store
+    /// object: for values that never change once written.
+    /// </summary>
+    public string MetaOnce(string key, Func<string> make) =>
+        _metaOnce.GetOrAdd(key, k => new Lazy<string>(() => GetOrAddMeta(k, make()))).Value;
+
+    readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<string>> _metaOnce = new(StringComparer.Ordinal);
 
     /// <summary>The stored value of <paramref name="key"/>; stores <paramref name="value"/> first when there is none.</summary>
     public string GetOrAddMeta(string key, string value)

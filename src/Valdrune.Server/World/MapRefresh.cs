@@ -10,7 +10,7 @@ public static class MapRefresh
 {
     public static async Task SendAsync(ServerContext context, int accountId)
     {
-        foreach (var s in ZoneHub.For(context).Sessions())
+        foreach (var s in context.Hub.Sessions())
             if (SessionAccounts.Of(s)?.Id == accountId) await s.SendAsync(new WS_Msg { eTag = WS_Enum.WS_FreeFlushMap, data = "" });
     }
 }

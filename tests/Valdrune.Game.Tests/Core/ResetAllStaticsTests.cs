@@ -55,6 +55,10 @@ public class ResetAllStaticsTests
         ["Valdrune.Platform.UI.UIArt.s_cells"] = "art",
         ["Valdrune.Platform.UI.UIArt.s_nextCell"] = "art",
         ["Valdrune.Platform.UI.UIArt.s_pending"] = "art",
+        ["Valdrune.Platform.UI.UIArt.s_atlas"] = "art",
+        ["Valdrune.Platform.UI.UIArt.<pageSource>k__BackingField"] = "art",
+        // where the atlas was kept when it was painted; painted once a process, it is not written again
+        ["Valdrune.Platform.UI.UIArt.s_cacheFolder"] = "art",
 
         // scratch buffers, emptied or overwritten before each use (per thread where marked so)
         ["Valdrune.Platform.Physics2D.s_bodyBuf"] = "scratch",
@@ -67,6 +71,10 @@ public class ResetAllStaticsTests
         ["GameJson.t_large"] = "scratch",
         ["GameJsonCompactWriter.t_out"] = "scratch",
         ["Vosk.WS_EnvelopeJson.t_text"] = "scratch",
+        // per-thread depths of a running walk, back at zero as each returns; the reset reaches only its own thread
+        ["Vosk.G_Fun.t_depth"] = "depth",
+        ["Vosk.G_Fun_Copy.t_depth"] = "depth",
+        ["Quorvale.TestSD.s_simulating"] = "depth",
         // per-thread ciphers, checked against the settings they were made from on each use
         ["CheatFun.t_aes"] = "cipher cache",
         ["CheatFun.t_aesFrom"] = "cipher cache",
@@ -74,6 +82,7 @@ public class ResetAllStaticsTests
         // the log sink: the harness keeps the console quiet across worlds, and the reset itself may log a line
         ["Valdrune.Platform.DebugLog.<ConsoleEnabled>k__BackingField"] = "log",
         ["Valdrune.Platform.DebugLog.s_recent"] = "log",
+        ["Valdrune.Platform.DebugLog.s_sinks"] = "log",
         // the load context the editor's test runs answer in, one per test run
         ["Valdrune.Platform.Hosting.DeviceServerHost.s_context"] = "load context",
         ["Valdrune.Platform.Hosting.DeviceServerHost.s_entry"] = "load context",
@@ -110,9 +119,13 @@ public class ResetAllStaticsTests
         }
         // a world without a host leaves its objects in the engine's lists too
         using (new GameWorld()) new GameObject("left behind").AddComponent<Quorvale.Loom>();
+        // every static the code may write is marked with a value no fresh process holds, so a static that world never
+        // touched is tested too
+        var unmarked = Mark();
         GameWiring.ResetAll();
         try
         {
+            Assert.True(unmarked.Count == 0, "statics the probe cannot mark: " + string.Join(", ", unmarked));
             var unknown = Survivors.Keys.Where(k => !s_fresh.Value.ContainsKey(k)).ToList();
             Assert.True(unknown.Count == 0, "allowed survivors that are no static of the game: " + string.Join(", ", unknown));
             var leaked = Leaks();
@@ -124,14 +137,115 @@ public class ResetAllStaticsTests
         }
     }
 
+    /// <summary>
+    /// Sets every static that is not read-only (allowed survivors aside) to a value unlike a fresh process's: a value
+    /// for what a fresh process leaves empty, nothing for what it fills. Returns those it found no such value for.
+    /// </summary>
+    static List<string> Mark()
+    {
+        var fresh = s_fresh.Value;
+        var unmarked = new List<string>();
+        // every mark made before any is set: making one may reset the engine's lists
+        var marks = new List<(FieldInfo f, object? value)>();
+        foreach (var f in Statics(Live()))
+        {
+            var id = Name(f);
+            if (f.IsInitOnly || Survivors.ContainsKey(id)) continue;
+            var mark = Made.TryGetValue(id, out var make) ? (ok: true, value: make()) : MarkFor(f.FieldType, fresh[id]);
+            if (mark.ok) marks.Add((f, mark.value));
+            else unmarked.Add(id + " (" + Short(f.FieldType) + ")");
+        }
+        foreach (var (f, value) in marks) f.SetValue(null, value);
+        return unmarked;
+    }
+
+    /// <summary>Marks that must be real objects, since the reset itself calls on what they hold.</summary>
+    static readonly Dictionary<string, Func<object>> Made = new()
+    {
+        // the reset asks the host it forgets to drop its frame's input and draw list
+        ["Valdrune.Platform.EngineHost.<Current>k__BackingField"] = () => new HeadlessHost(),
+    };
+
+    /// <summary>Statics written only by code this test does not load.</summary>
+    static readonly HashSet<string> WrittenElsewhere = new()
+    {
+        "Valdrune.Platform.UI.UILegibility.enabled", // the legibility benchmark turns the lift off for its baseline
+    };
+
+    [Fact]
+    public void Every_static_no_code_writes_after_its_type_initialiser_is_read_only()
+    {
+        var code = Live().Concat(new[] { typeof(Valdrune.Server.ServerContext).Assembly, typeof(ResetAllStaticsTests).Assembly });
+        var written = StaticWrites.In(code);
+        var never = Statics(Live()).Where(f => !f.IsInitOnly && !written.Contains(f) && !WrittenElsewhere.Contains(Name(f))).Select(Name).OrderBy(n => n, StringComparer.Ordinal).ToList();
+        Assert.True(never.Count == 0, $"{never.Count} statics are never written, so they can be read-only:\n" + string.Join("\n", never));
+    }
+
+    static (bool ok, object? value) MarkFor(Type t, string fresh)
+    {
+        var under = Nullable.GetUnderlyingType(t);
+        if (fresh != "null" && (!t.IsValueType || under != null)) return (true, null);
+        var v = under ?? t;
+        if (v == typeof(bool)) return (true, fresh != "True");
+        if (v == typeof(string)) return (true, "marked");
+        if (v == typeof(char)) return (true, fresh == "m" ? 'n' : 'm');
+        if (v.IsEnum) return (true, Enum.ToObject(v, Describe(Enum.ToObject(v, 77)) == fresh ? 78 : 77));
+        if (v.IsPrimitive || v == typeof(decimal))
+            return (true, Convert.ChangeType(fresh == "77" ? 78 : 77, v, System.Globalization.CultureInfo.InvariantCulture));
+        if (v == typeof(DateTime)) return (true, new DateTime(2001, 2, 3, 4, 5, 6));
+        if (v == typeof(TimeSpan)) return (true, TimeSpan.FromMinutes(77));
+        if (typeof(Delegate).IsAssignableFrom(v))
+        {
+            var invoke = v.GetMethod("Invoke")!;
+            var ps = invoke.GetParameters().Select(p => System.Linq.Expressions.Expression.Parameter(p.ParameterType, p.Name)).ToArray();
+            System.Linq.Expressions.Expression body = invoke.ReturnType == typeof(void)
+                ? System.Linq.Expressions.Expression.Empty() : System.Linq.Expressions.Expression.Default(invoke.ReturnType);
+            return (true, System.Linq.Expressions.Expression.Lambda(v, body, ps).Compile());
+        }
+        if (v.IsArray) return (true, Array.CreateInstance(v.GetElementType()!, 1));
+        if (v.IsGenericType && v.IsInterface)
+        {
+            var def = v.GetGenericTypeDefinition();
+            var args = v.GetGenericArguments();
+            if (def == typeof(IList<>) || def == typeof(IReadOnlyList<>) || def == typeof(IEnumerable<>) || def == typeof(ICollection<>))
+                return (true, Activator.CreateInstance(typeof(List<>).MakeGenericType(args)));
+            if (def == typeof(IDictionary<,>) || def == typeof(IReadOnlyDictionary<,>))
+                return (true, Activator.CreateInstance(typeof(Dictionary<,>).MakeGenericType(args)));
+        }
+        if (v.IsInterface) return (true, DispatchProxy.Create(v, typeof(Inert)));
+        if (v.IsAbstract)
+        {
+            var made = Live().SelectMany(a => a.GetTypes()).FirstOrDefault(c => !c.IsAbstract && !c.ContainsGenericParameters && v.IsAssignableFrom(c));
+            return made == null ? (false, null) : (true, RuntimeHelpers.GetUninitializedObject(made));
+        }
+        if (v.IsValueType)
+        {
+            // a value whose number fields all hold what a fresh process's hardly does
+            var boxed = RuntimeHelpers.GetUninitializedObject(v);
+            foreach (var f in v.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic).Where(f => f.FieldType.IsPrimitive && f.FieldType != typeof(bool)))
+                f.SetValue(boxed, Convert.ChangeType(77, f.FieldType, System.Globalization.CultureInfo.InvariantCulture));
+            return Describe(boxed) == fresh ? (false, null) : (true, boxed);
+        }
+        // an object never constructed, where a fresh process has none
+        return (true, RuntimeHelpers.GetUninitializedObject(v));
+    }
+
+    /// <summary>What a marked interface holds: every call answers nothing.</summary>
+    public class Inert : DispatchProxy
+    {
+        protected override object? Invoke(MethodInfo? targetMethod, object?[]? args) =>
+            targetMethod?.ReturnType is { IsValueType: true } r && r != typeof(void) ? Activator.CreateInstance(r) : null;
+    }
+
+    static List<Assembly> Live() => GameAssemblies.Select(n => AppDomain.CurrentDomain.GetAssemblies()
+        .First(a => a.GetName().Name == n && AssemblyLoadContext.GetLoadContext(a) == AssemblyLoadContext.Default)).ToList();
+
     /// <summary>Each static (allowed survivors aside) whose value differs from a fresh process's, with both values.</summary>
     static List<string> Leaks()
     {
         var fresh = s_fresh.Value;
         var leaked = new List<string>();
-        var live = GameAssemblies.Select(n => AppDomain.CurrentDomain.GetAssemblies()
-            .First(a => a.GetName().Name == n && AssemblyLoadContext.GetLoadContext(a) == AssemblyLoadContext.Default)).ToList();
-        foreach (var f in Statics(live))
+        foreach (var f in Statics(Live()))
         {
             var id = Name(f);
             if (Survivors.ContainsKey(id)) continue;

@@ -90,7 +90,7 @@ public sealed class TestServerKnobs
     public async Task<string> LiveBattle(int accountId, int maxStep) =>
         MB_RecString.WriteRecord(await Script.OpenLiveBattleAsync(accountId, maxStep));
 
-    public long LiveBattleStored(int accountId) => Valdrune.Server.Battle.LiveBattles.Of(accountId)?.StoredId ?? 0;
+    public long LiveBattleStored(int accountId) => Valdrune.Server.Battle.LiveBattles.Of(_server.Context, accountId)?.StoredId ?? 0;
 
     public void AuctionClock(long offset) => Valdrune.Server.Auction.AuctionStore.Offset = offset;
     public void ContestClock(long offset) => Valdrune.Server.Activities.ContestRules.Offset = offset;

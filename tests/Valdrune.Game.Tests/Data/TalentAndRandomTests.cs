@@ -87,6 +87,25 @@ public class TalentAndRandomTests
     }
 
     [Fact]
+    public void Each_fixed_amount_talent_names_the_whole_amount_it_adds_at_every_level()
+    {
+        using var w = new GameWorld();
+        Pellcrest.数值平衡调节.initData();
+        var hero = Pellcrest.人物属性.GI();
+        var rows = Pellcrest.扩展人物属性.GI().m_oD.data.Values.Where(o => o.type == "固定值" && o.lv_add_v != null && 多语言.GI().getD(o.name + "说明") != null).ToList();
+        Assert.Contains(rows, o => o.name == "吐纳");
+        foreach (var o in rows)
+            foreach (var rate in o.lv_add_v)
+                foreach (var v in o.value)
+                {
+                    // the text shows the amount cut to a whole number: a fraction would be shown short of what is added
+                    var amount = v * rate;
+                    Assert.True(amount == Math.Floor(amount), $"{o.name}+{rate} adds {amount}, shown as {(long)amount}");
+                    Assert.Contains(((long)amount).ToString(System.Globalization.CultureInfo.InvariantCulture), o.get单个效果文本(hero, rate));
+                }
+    }
+
+    [Fact]
     public void Treasure_chest_only_buffs_stay_out_of_the_normal_offer()
     {
         using var w = new GameWorld();

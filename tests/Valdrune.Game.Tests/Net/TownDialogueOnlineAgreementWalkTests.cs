@@ -34,7 +34,11 @@ public class TownDialogueOnlineAgreementWalkTests : OnlineAgreementWalk
     /// <summary>The person tapped on the map: their dialogue in place.</summary>
     void Talk(string person)
     {
-        W.StepUntil(() => Cm.getTopWin() == null && PlayerTaps.Tappable(person).Count > 0, person + " on the map");
+        // the town's persons show four at a time: the row is turned to the person's page as a player turns it
+        W.StepUntil(() => Cm.getTopWin() == null && UIInputGate.IsOn
+            && Vosk.ExploreManage.m_oManageExplore.m_ListNPCBtn.Any(b => b && b.getL_Name() == person), person + " on the map");
+        PlayerWalk.TurnToPerson(W, person);
+        W.StepUntil(() => PlayerTaps.Tappable(person).Count > 0, person + " on the map");
         PlayerWalk.Tap(W, person);
         W.StepUntil(() => Settled() && Cm.getTopWin().getCharacterName() == person, person + "'s dialogue");
     }

@@ -113,6 +113,19 @@ public class SectTableTests
     }
 
     [Fact]
+    public void A_new_member_of_the_shipped_sects_holds_the_lowest_position_and_earns_nothing_yet()
+    {
+        using var scope = new TableScope();
+        var g = ZM_PosG.GI();
+        g.Init();
+        // joining leaves the sect level at 0: the shipped table names that level, not its highest position
+        var start = g.getD4LV(new Quorvale.MP_Data().zm_lv);
+        Assert.NotSame(g.m_oMaxLV_D, start);
+        Assert.Equal(0, start.lv);
+        Assert.Equal(0, start.day_add_ls);
+    }
+
+    [Fact]
     public void Positions_fall_back_to_the_first_highest_and_cost_a_tenth_of_their_contribution()
     {
         using var scope = new TableScope(temp: true);

@@ -66,9 +66,11 @@ public class InsightGridPlayerWalkTests
         var cm = Vosk.CharacterManage.GI();
         w.StepUntil(() => cm.getTopWin() == null && !Vosk.Manage.GI().isShowBattle(), "no dialogue or bout open");
         // the cell's persons hide while the world bar is open: a tap on its background folds it
-        try { w.StepUntil(() => PlayerTaps.Tappable(person).Count > 0 || BarOpen(), "the person or the open world bar"); }
+        try { w.StepUntil(() => PlayerTaps.Tappable(person).Count > 0 || BarOpen() || Map.m_ListNPCBtn.Any(b => b && b.getL_Name() == person), "the person or the open world bar"); }
         catch (TimeoutException e) { throw new TimeoutException(PlayerTaps.WhyNot(person) + "\n" + e.Message, e); }
-        if (PlayerTaps.Tappable(person).Count == 0) PlayerWalk.Tap(w, WorldMenu.GI().m_oBG_C.gameObject);
+        if (PlayerTaps.Tappable(person).Count == 0 && BarOpen()) PlayerWalk.Tap(w, WorldMenu.GI().m_oBG_C.gameObject);
+        // a crowded cell shows its persons four at a time
+        PlayerWalk.TurnToPerson(w, person);
         PlayerWalk.Tap(w, person);
         w.StepUntil(() => cm.getTopWin() is { } t && t && !t.IsSliding() && t.list_b.Count > 0, "the dialogue of " + person);
         PlayerWalk.Tap(w, option);

@@ -47,7 +47,12 @@ static class PlayerSteps
     /// </summary>
     public static void TrainingRow(GameWorld w, string dungeon)
     {
-        if (PlayerTaps.Tappable(WorldMenu.LiLianL).Count == 0) PlayerWalk.Tap(w, WorldMenu.WorldL);
+        // the bar may be folded, or open on another row: 世界 opens it (a second time when the first folded it)
+        for (int i = 0; i < 2 && PlayerTaps.Tappable(WorldMenu.LiLianL).Count == 0; i++)
+        {
+            PlayerWalk.Tap(w, WorldMenu.WorldL);
+            w.Step(5);
+        }
         PlayerWalk.Tap(w, WorldMenu.LiLianL);
         w.StepUntil(() => LiLianMa.GI() != null && LiLianMa.GI().listOne.Any(o => o.name == "LiLian_" + dungeon), "the training window");
         var list = LiLianMa.GI();

@@ -93,6 +93,20 @@ static class PlayerWalk
         w.StepUntil(() => Vosk.Manage.GI().isShowExplore() && map().getKuang().Count > 0 && map().m_ListNPCBtn.Count > 0, "the village's map with its persons");
     }
 
+    /// <summary>
+    /// Turns the map's row of persons with its arrows to the page showing the person's button, as a player looks
+    /// for him: back to the first page, then on page by page.
+    /// </summary>
+    public static void TurnToPerson(GameWorld w, string name)
+    {
+        var map = ExploreManage.m_oManageExplore;
+        if (map == null || PlayerTaps.Tappable(name).Count > 0) return;
+        for (int i = 0; i < 10 && map.m_oNPCPrev.gameObject.activeInHierarchy && PlayerTaps.Tappable(name).Count == 0; i++)
+            Tap(w, map.m_oNPCPrev.gameObject);
+        for (int i = 0; i < 10 && map.m_oNPCNext.gameObject.activeInHierarchy && PlayerTaps.Tappable(name).Count == 0; i++)
+            Tap(w, map.m_oNPCNext.gameObject);
+    }
+
     /// <summary>The action button of the top list window's row of that name (the row's text itself takes no action).</summary>
     public static void TapRow(GameWorld w, string name)
     {

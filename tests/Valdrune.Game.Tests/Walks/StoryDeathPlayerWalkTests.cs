@@ -79,7 +79,8 @@ public class StoryDeathPlayerWalkTests
     {
         var cm = Vosk.CharacterManage.GI();
         w.StepUntil(() => cm.getTopWin() == null && !Vosk.Manage.GI().isShowBattle(), "no dialogue or bout open");
-        if (PlayerTaps.Tappable(Killer).Count == 0) PlayerWalk.Tap(w, WorldMenu.WorldL);
+        if (PlayerTaps.Tappable(Killer).Count == 0 && WorldMenu.GI() is { isShow: false }) PlayerWalk.Tap(w, WorldMenu.WorldL);
+        PlayerWalk.TurnToPerson(w, Killer);
         PlayerWalk.Tap(w, Killer);
         w.StepUntil(() => cm.getTopWin() is { } t && t && !t.IsSliding() && t.list_b.Count > 0, "the killer's dialogue");
         PlayerWalk.Tap(w, Avenge);

@@ -55,7 +55,8 @@ public class StoryStonePlayerWalkTests
         var cm = Vosk.CharacterManage.GI();
         w.StepUntil(() => cm.getTopWin() == null, "no dialogue open");
         // the cell's persons hide while the world bar is open (it stays open from 历练): 世界 folds it, as in the village
-        if (PlayerTaps.Tappable(Keeper).Count == 0) PlayerWalk.Tap(w, WorldMenu.WorldL);
+        if (PlayerTaps.Tappable(Keeper).Count == 0 && WorldMenu.GI() is { isShow: false }) PlayerWalk.Tap(w, WorldMenu.WorldL);
+        PlayerWalk.TurnToPerson(w, Keeper);
         PlayerWalk.Tap(w, Keeper);
         w.StepUntil(() => cm.getTopWin() is { } t && t && !t.IsSliding() && t.list_b.Count > 0, "the keeper's dialogue in place");
         return cm.getTopWin();

@@ -23,6 +23,51 @@ public class LayoutCheckTests : UiTest
 
     static string Report() => string.Join("\n", LayoutCheck.Run());
 
+    UISprite ButtonOn(GameObject screen, string name, string text, float x, float y, int depth = 1)
+    {
+        var face = Widget<UISprite>(screen, name, 150, 52, x, y, depth: depth);
+        face.spriteName = "按钮";
+        face.color = UIColor.ToColor(0x2E6B5EFFu);
+        UIHitArea.Add(face.gameObject);
+        face.gameObject.AddComponent<Press>();
+        var l = Child(face.gameObject, "Label").AddComponent<UILabel>();
+        l.fontSize = 24; l.depth = depth + 1; l.text = text;
+        return face;
+    }
+
+    [Fact]
+    public void A_control_laid_over_another_of_its_screen_is_reported_but_one_under_a_window_is_not()
+    {
+        var screen = Child(RootGo, "Screen");
+        ButtonOn(screen, "返回", "返回", 0, -400);
+        ButtonOn(screen, "Person", "殷正和", 20, -390, depth: 3);
+        Assert.Contains("Screen/返回 \"\": is covered by the control UI Root/Screen/Person", Report());
+
+        // side by side they pass; a window laid over the screen with its own paper covers it as a window does
+        screen.transform.Find("Person").localPosition = new Vector3(0, -300, 0);
+        Assert.DoesNotContain("is covered by", Report());
+        var window = Child(RootGo, "Window");
+        var paper = Widget<UISprite>(window, "Paper", 600, 400, 0, -350, depth: 5);
+        UIHitArea.Add(paper.gameObject);
+        ButtonOn(window, "Ok", "确定", 0, -400, depth: 6);
+        Assert.DoesNotContain("is covered by", Report());
+    }
+
+    [Fact]
+    public void A_map_layer_drawn_without_a_clip_is_reported_and_a_clipped_one_passes()
+    {
+        var panel = Child(RootGo, "MapPanel", 0, 0);
+        var layer = Child(panel, LayoutCheck.MapLayerName);
+        var cell = Widget<UISprite>(layer, "Kuang", 96, 96, 0, 500, depth: 1);
+        cell.spriteName = "格子";
+        Assert.Contains("part of a map drawn with no clip", Report());
+
+        var clip = panel.AddComponent<UIPanel>();
+        clip.clipping = UIClipping.SoftClip;
+        clip.baseClipRegion = new Vector4(0, 0, 400, 400);
+        Assert.DoesNotContain("part of a map drawn with no clip", Report());
+    }
+
     [Fact]
     public void A_label_wider_than_its_button_is_named_with_the_button()
     {

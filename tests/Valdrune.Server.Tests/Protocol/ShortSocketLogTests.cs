@@ -21,7 +21,7 @@ public class ShortSocketLogTests
             z.Socket.Dispose();
         }
         // the last socket's end has been seen once the hub holds no session any more
-        var hub = Protocol.ZoneHub.For(server.Context);
+        var hub = server.Context.Hub;
         await WaitUntil(() => hub.SessionCount == 0);
         var lines = log.Entries.Select(e => e.Text).ToList();
         Assert.True(lines.Count <= 5 + 2, lines.Count + " lines:\n" + string.Join("\n", lines.Take(20)));

@@ -37,5 +37,6 @@ internal static class AppWiring
         RulesCheck.m_sRulesCheck = null;
         EventsCheck.m_sEventsCheck = null;
         CombatantCheck.m_sCombatantCheck = null;
+        DayLoopCheck.m_sDayLoopCheck = null;
     }
 }

@@ -5,7 +5,7 @@ using Vosk;
 /// <summary>
 /// The one place where the layers are joined: each folder's wiring gives its hooks their values, in a fixed order,
 /// and every push the client handles is listed here with its handler. <see cref="ResetAll"/> puts the whole process
-/// back to that state, each folder's wiring putting back its own statics.
+/// back to that state, each folder's wiring putting back its own statics in the same order.
 /// </summary>
 public static class GameWiring
 {
@@ -31,32 +31,45 @@ public static class GameWiring
         }
     }
 
+    /// <summary>One folder's wiring: what it installs and what it puts back (null where it has nothing of the kind).</summary>
+    public readonly record struct Wiring(Action Install, Action Reset);
+
+    /// <summary>
+    /// Every folder's wiring, in the one order both the install and the reset run: the lower folders first, the
+    /// joins between features last.
+    /// </summary>
+    public static readonly IReadOnlyList<Wiring> Wirings = new Wiring[]
+    {
+        new(UniversalWiring.Install, UniversalWiring.Reset),
+        new(CoreWiring.Install, CoreWiring.Reset),
+        new(DataWiring.Install, DataWiring.Reset),
+        new(TablesWiring.Install, TablesWiring.Reset),
+        new(NetWiring.Install, NetWiring.Reset),
+        new(UiWiring.Install, UiWiring.Reset),
+        new(LifeSimWiring.Install, LifeSimWiring.Reset),
+        new(EditorWiring.Install, EditorWiring.Reset),
+        new(ClickerWiring.Install, ClickerWiring.Reset),
+        new(ActivitiesWiring.Install, ActivitiesWiring.Reset),
+        new(AuctionWiring.Install, AuctionWiring.Reset),
+        new(BattleWiring.Install, BattleWiring.Reset),
+        new(CraftingWiring.Install, CraftingWiring.Reset),
+        new(DialogueWiring.Install, DialogueWiring.Reset),
+        new(DungeonsWiring.Install, DungeonsWiring.Reset),
+        new(null, GeneratorWiring.Reset),
+        new(ExploreWiring.Install, ExploreWiring.Reset),
+        new(GrowthWiring.Install, GrowthWiring.Reset),
+        new(ItemsWiring.Install, ItemsWiring.Reset),
+        new(ShopWiring.Install, ShopWiring.Reset),
+        new(SocialWiring.Install, SocialWiring.Reset),
+        new(SpiritPoolWiring.Install, SpiritPoolWiring.Reset),
+        new(StoryRulesWiring.Install, StoryRulesWiring.Reset),
+        new(null, TerritoryWiring.Reset),
+        new(AppWiring.Install, AppWiring.Reset),
+    };
+
     static void InstallHooks()
     {
-        // each folder gives its own hooks their values, the lower folders first; the joins between features last
-        UniversalWiring.Install();
-        CoreWiring.Install();
-        DataWiring.Install();
-        TablesWiring.Install();
-        NetWiring.Install();
-        UiWiring.Install();
-        LifeSimWiring.Install();
-        EditorWiring.Install();
-        ClickerWiring.Install();
-        ActivitiesWiring.Install();
-        AuctionWiring.Install();
-        BattleWiring.Install();
-        CraftingWiring.Install();
-        DialogueWiring.Install();
-        DungeonsWiring.Install();
-        ExploreWiring.Install();
-        GrowthWiring.Install();
-        ItemsWiring.Install();
-        ShopWiring.Install();
-        SocialWiring.Install();
-        SpiritPoolWiring.Install();
-        StoryRulesWiring.Install();
-        AppWiring.Install();
+        foreach (var w in Wirings) w.Install?.Invoke();
         // the pushes the client handles, each with its handler
         WS_Push.All = new[]
         {
@@ -106,34 +119,9 @@ public static class GameWiring
         Prefs.UseFile(null);
         AppPaths.Reset();
         DebugLog.ClearRecent();
+        LocalFaults.Clear();
 
-        // each folder puts back its own statics, in the order the resets have always run: a few make fresh objects
-        // that read what an earlier one put back
-        CoreWiring.Reset();
-        ExploreWiring.Reset();
-        NetWiring.Reset();
-        UiWiring.Reset();
-        UniversalWiring.Reset();
-        TablesWiring.Reset();
-        ClickerWiring.Reset();
-        GrowthWiring.Reset();
-        DungeonsWiring.Reset();
-        TerritoryWiring.Reset();
-        ActivitiesWiring.Reset();
-        DataWiring.Reset();
-        EditorWiring.Reset();
-        LifeSimWiring.Reset();
-        AppWiring.Reset();
-        BattleWiring.Reset();
-        DialogueWiring.Reset();
-        StoryRulesWiring.Reset();
-        ItemsWiring.Reset();
-        CraftingWiring.Reset();
-        SpiritPoolWiring.Reset();
-        AuctionWiring.Reset();
-        ShopWiring.Reset();
-        SocialWiring.Reset();
-        GeneratorWiring.Reset();
+        foreach (var w in Wirings) w.Reset?.Invoke();
 
         lock (s_lock)
         {

@@ -31,5 +31,6 @@ internal static class ClickerWiring
         Pellcrest.底部UI.ResetForTests();
         Pellcrest.管理连击数字.ResetForTests();
         Pellcrest.闪电Manage.ResetForTests();
+        Pellcrest.奖励3选1.m_s_can_Rand = false;
     }
 }

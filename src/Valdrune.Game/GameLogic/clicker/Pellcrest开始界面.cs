@@ -153,7 +153,7 @@ namespace Pellcrest
                 G_UI.ShowCenterL(L.S("广告次数不足", c));
                 return;
             }
-            App.Clipboard.SetText(L.S("分享文本", Game_KV.GI().GetGameUrl));
+            Quorvale.ClipboardCopy.Copy(L.S("分享文本", Game_KV.GI().GetGameUrl));
             if (Packages.TryGetValue(n, out var pkg) && OpenPackage(pkg))
             {
                 var page = 场景Manage.GI() && 场景Manage.GI().开始界面 ? 场景Manage.GI().开始界面.GetComponent<Pellcrest开始界面>() : null;

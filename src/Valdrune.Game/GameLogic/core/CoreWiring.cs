@@ -32,11 +32,17 @@ internal static class CoreWiring
         Vosk.Manage.m_sManage = null;
         Vosk.Manage.m_oWS_Run = null;
         Vosk.PlayerLogMa.ResetForTests();
-        Loading.m_oTeskVersionData = null;
+        Loading.ResetForTests();
         Vosk.TimeManage.m_sTimeManage = null;
         Vosk.TwirlManager.ResetForTests();
         Vosk.Manage.m_oFreeResD = null;
         Vosk.EditMode.IsPlaying = true;
         ResManage.ResetForTests();
+        // the scene singletons that forget themselves only when destroyed, which a reset does not do
+        Vosk.ManageColor.GI = null;
+        Vosk.EditModeManage.ForgetInstance();
+        Quorvale.Loom.numThreads = 0;
+        Vosk.Loom.numThreads = 0;
+        Quorvale.G_Fun.SetPrint(true);
     }
 }

@@ -33,6 +33,7 @@ namespace Vosk
 
         static EditModeManage s_gi;
         public static EditModeManage GI() => s_gi;
+        internal static void ForgetInstance() => s_gi = null;
 
         public readonly List<EditMode> m_list = new List<EditMode>();
         public bool isDone;

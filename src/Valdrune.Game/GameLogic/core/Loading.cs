@@ -14,10 +14,19 @@ public class Loading : Behaviour
     public const string FileFaultText = "本地文件无法读取：{0}\n请检查该文件或重新安装游戏。";
     public const string VersionAsset = "version.txt";
     /// <summary>The check blocks the main thread; a silent host must not hang the boot forever.</summary>
-    public static int CheckTimeOutMs = 15000;
+    public static int CheckTimeOutMs = DefaultCheckTimeOutMs;
+    const int DefaultCheckTimeOutMs = 15000;
 
     public static TeskVersionData m_oTeskVersionData;
     public static bool is_un_post_g_report;
+
+    internal static void ResetForTests()
+    {
+        m_oTeskVersionData = null;
+        CheckTimeOutMs = DefaultCheckTimeOutMs;
+        is_un_post_g_report = false;
+        不删除.m_o不删除 = null;
+    }
 
     public SceneLoadOperation ao;
     public TextVisual m_oProgressL;

@@ -8,7 +8,7 @@ namespace Quorvale
     {
         static Loom _current;
         internal static void ResetForTests() => _current = null;
-        public static int maxThreads = 8;
+        public static readonly int maxThreads = 8;
         public static int numThreads;
 
         readonly List<Action> _actions = new List<Action>();

@@ -3,7 +3,7 @@ namespace Vosk
     /// <summary>The online layer's name for the main-thread queue: it forwards into the live queue.</summary>
     public static class Loom
     {
-        public static int maxThreads = 8;
+        public static readonly int maxThreads = 8;
         public static int numThreads;
         static readonly List<DelayedQueueItem> _delayed = new List<DelayedQueueItem>();
         static readonly List<DelayedQueueItem> _BattleDelayed = new List<DelayedQueueItem>();

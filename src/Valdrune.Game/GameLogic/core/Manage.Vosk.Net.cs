@@ -9,7 +9,7 @@ namespace Vosk
         public const string ReLoginText = "服务器连接失败，请查看是否连接网络。有问题可以加Q群{0}咨询。";
 
         /// <summary>How long the quit waits for a socket thread to end after asking it to.</summary>
-        public static TimeSpan ThreadStopTimeOut = TimeSpan.FromSeconds(3);
+        public static readonly TimeSpan ThreadStopTimeOut = TimeSpan.FromSeconds(3);
 
         static int s_reLoginShown;
 
@@ -234,6 +234,9 @@ namespace Vosk
             m_sNickName = null;
             m_sCityFreeS = null;
             m_sID = null;
+            isGameOver = false;
+            isShowBanner = false;
+            m_sRand = NewSeeded();
         }
 
         public static void BackLoading()

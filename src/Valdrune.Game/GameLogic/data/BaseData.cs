@@ -84,7 +84,7 @@ namespace Vosk
     {
         public static D_Fun m_sD_Fun;
         internal static void ResetForTests() => m_sD_Fun = null;
-        public static long m_uStartOverBD_Num;
+        public static readonly long m_uStartOverBD_Num;
 
         public int threadID = -1;
         public bool isTestDebug;

@@ -8,7 +8,7 @@ namespace Quorvale
     {
         static Manage m_sManage;
         internal static void ResetForTests() => m_sManage = null;
-        public static ManageSave m_sSa = new ManageSave();
+        public static readonly ManageSave m_sSa = new ManageSave();
         public bool isInitEnd;
 
         /// <summary>The names of the steps run by the last <see cref="init"/> and <see cref="ReLoadEventD"/>, in order.</summary>

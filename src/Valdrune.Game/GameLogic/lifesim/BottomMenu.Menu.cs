@@ -217,7 +217,7 @@ namespace Quorvale
             Close(win);
             if (s?.tag == Upload)
             {
-                App.Clipboard.SetText(uid);
+                ClipboardCopy.Copy(uid);
                 MenuManage.Over(ui?.ShowConfirmWin(S("反馈错误详情", uid), () =>
                 {
                     var go = new NWG_UploadSD("POST")

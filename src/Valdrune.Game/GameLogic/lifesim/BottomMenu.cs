@@ -55,6 +55,8 @@ namespace Quorvale
             bar.m_oBack = MenuManage.Button(go, "Back", "返回", 260, 90, null, 150);
             foreach (var b in new[] { bar.m_oAction1, bar.m_oAction2, bar.m_oMenu, bar.m_oBack })
                 b.m_oNameL.name = "Label";
+            // hidden until a test run asks for it, also on a screen that never starts its bar
+            bar.m_oBack.gameObject.SetActive(false);
             return bar;
         }
 
@@ -258,6 +260,8 @@ namespace Quorvale
             m_oBackCB = a;
             m_oBack.gameObject.SetActive(true);
             m_oBack.setCB(a);
+            // the back control stands where the log's chat line ends: a test run shows no chat line under it
+            if (MainMidText.m_sMainMidText?.m_oChat is { } chat && chat) chat.gameObject.SetActive(false);
         }
 
         public static void setInitEndCB(Action a) => m_oInitEndCB = a;

@@ -155,7 +155,7 @@ namespace Quorvale
     public static partial class Calculate
     {
         static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
-        public static int default_jj_yazhi = 8;
+        public static readonly int default_jj_yazhi = 8;
 
         public static int getDefaultJJ_YZ() => default_jj_yazhi;
 

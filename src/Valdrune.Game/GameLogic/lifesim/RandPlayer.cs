@@ -13,7 +13,7 @@ namespace Quorvale
         public const int ColumnWidth = 30;
 
         public static readonly List<string> list_tf = new List<string>();
-        public static bool isShowTF_Win;
+        public static readonly bool isShowTF_Win;
         public static CharacterWin m_oWin;
         public static CharacterOne_D m_oCOD;
         public static MP_Data m_oRandPD;

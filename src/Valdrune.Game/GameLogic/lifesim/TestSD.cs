@@ -120,7 +120,7 @@ namespace Quorvale
     {
         public string n;
         public string a;
-        public static Dictionary<string, int> dic_do_times = new Dictionary<string, int>();
+        public static readonly Dictionary<string, int> dic_do_times = new Dictionary<string, int>();
     }
 
     /// <summary>

@@ -42,6 +42,7 @@ internal static class NetWiring
         CK_WS_Ma.m_sCK_WS_Ma = null;
         CK_WS_Ma.m_oWS_Run = null;
         CK_WS_Ma.battle_end_cb = null;
+        CK_WS_Ma.s_mapWasShown = false;
         Quorvale.WS_Goods.m_sCK_Flush_GoodsCB = null;
         ManageWS4Normal.ResetForTests();
     }

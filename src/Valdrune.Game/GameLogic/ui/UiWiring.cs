@@ -53,6 +53,7 @@ internal static class UiWiring
         Vosk.UpMenu.m_sUpMenu = null;
         Vosk.StateTopMa.m_sStateTopMa = null;
         Vosk.TopWinTitleWin.ForgetInstance();
+        Quorvale.TopWinTitleWin.m_oGI_GO = null;
         Vosk.TaskSystemWin.ResetForTests();
         Vosk.StateTime.ResetForTests();
         UIInputGate.Set(true);

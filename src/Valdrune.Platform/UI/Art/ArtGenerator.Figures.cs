@@ -345,11 +345,12 @@ public static partial class ArtGenerator
             }
         P[] over = shape switch
         {
-            MapCellShape.Hill => new[] { Poly(0x8A8A70u, 6, 38, 20, 14, 34, 38), Poly(0x9C9A7Eu, 20, 40, 32, 20, 44, 40), Seg(20, 14, 24, 22, 1, 0.5f, 0xF4F0E4u, 0) },
-            MapCellShape.Forest => new[] { Poly(0x4E7A48u, 10, 30, 16, 10, 22, 30), Poly(0x5E8A50u, 24, 36, 31, 14, 38, 36), Poly(0x4E7A48u, 14, 44, 21, 24, 28, 44) },
-            MapCellShape.Town => new[] { Box(24, 32, 13, 8, 1, 0xE8DCC0u), Poly(0x7A2A22u, 7, 25, 24, 13, 41, 25), Box(24, 35, 3, 5, 0.5f, Dark, 0) },
-            MapCellShape.Cave => new[] { Poly(0x8A8070u, 6, 42, 14, 14, 34, 10, 44, 42), Ell(25, 34, 8, 9, 0x2A2622u, 0.5f) },
-            MapCellShape.Fog => new[] { Seg(8, 18, 34, 18, 3, 3, 0xEDEAE2u, 0), Seg(14, 28, 42, 28, 3, 3, 0xEDEAE2u, 0), Seg(6, 38, 30, 38, 3, 3, 0xEDEAE2u, 0) },
+            // the figures stand in the cell's upper part: its name is written across the lower one
+            MapCellShape.Hill => new[] { Poly(0x8A8A70u, 6, 32, 20, 8, 34, 32), Poly(0x9C9A7Eu, 20, 33, 32, 14, 44, 33), Seg(20, 8, 24, 16, 1, 0.5f, 0xF4F0E4u, 0) },
+            MapCellShape.Forest => new[] { Poly(0x4E7A48u, 10, 24, 16, 6, 22, 24), Poly(0x5E8A50u, 24, 30, 31, 10, 38, 30), Poly(0x4E7A48u, 14, 33, 21, 16, 28, 33) },
+            MapCellShape.Town => new[] { Box(24, 24, 13, 8, 1, 0xE8DCC0u), Poly(0x7A2A22u, 7, 17, 24, 5, 41, 17), Box(24, 27, 3, 5, 0.5f, Dark, 0) },
+            MapCellShape.Cave => new[] { Poly(0x8A8070u, 6, 33, 14, 8, 34, 5, 44, 33), Ell(25, 27, 7, 6, 0x2A2622u, 0.5f) },
+            MapCellShape.Fog => new[] { Seg(8, 12, 34, 12, 3, 3, 0xEDEAE2u, 0), Seg(14, 22, 42, 22, 3, 3, 0xEDEAE2u, 0), Seg(6, 32, 30, 32, 3, 3, 0xEDEAE2u, 0) },
             _ => Array.Empty<P>(),
         };
         if (over.Length > 0) Paint(c, 48, seed, over);

@@ -14,7 +14,7 @@ public sealed record ArtRegion(string Name, int X, int Y, int W, int H, int Bord
 public static partial class ArtGenerator
 {
     /// <summary>Bump whenever any painter changes what it paints: cached atlases with another version are rebuilt.</summary>
-    public const int Version = 4;
+    public const int Version = 5;
 
     static uint Rgb(uint rgba) => rgba >> 8;
     static readonly uint InkRgb = Rgb(UiStyle.Ink);

@@ -186,7 +186,8 @@ public static partial class GameScenes
         UiKit.Panel(manage.m_oExploreGo, WorldViewDepth);
         UiKit.Panel(manage.m_oBattleGo, WorldViewDepth);
         var explore = Vosk.ExploreManage.Create(manage.m_oExploreGo);
-        Vosk.StateTime.Create(manage.m_oExploreGo, -250, 560);
+        // the date right of the 时辰 label and the map button, its year and day bar under it, clear of both
+        Vosk.StateTime.Create(manage.m_oExploreGo, -140, 540);
         explore.m_oDayEndParent = manage.m_oExploreGo;
         explore.EnsureDayEndButton();
         // the top bar's right text button opens the top-up window

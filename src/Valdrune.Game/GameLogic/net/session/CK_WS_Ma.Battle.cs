@@ -35,7 +35,7 @@ namespace Vosk
 
         // whether the online world's map was on show when the replay began: the battle's close shows the map
         // again, which over the life's page would be a map the player never opened
-        static bool s_mapWasShown;
+        internal static bool s_mapWasShown;
 
         public static void EndClickCB()
         {

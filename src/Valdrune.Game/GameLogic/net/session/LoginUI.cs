@@ -12,7 +12,11 @@ namespace Vosk
         public const string ZoneLabelFormat = "{0}号服务器（剩余{1}天）";
 
         static LoginUI s_gi;
-        internal static void ResetForTests() => s_gi = null;
+        internal static void ResetForTests()
+        {
+            s_gi = null;
+            http_c_d = new http_custom_json();
+        }
         public static LoginUI GI() => s_gi;
 
         public BtnC 公告;

@@ -54,7 +54,7 @@ namespace Vosk
         public string aft_name;
         public int lv;
         public int jj;
-        public static int lv_num = 10;
+        public static readonly int lv_num = 10;
         public BR_BaseAction m_oBR;
         public object m_oSX_OneD;
 

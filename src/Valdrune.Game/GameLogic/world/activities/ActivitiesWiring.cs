@@ -49,5 +49,8 @@ internal static class ActivitiesWiring
         Vosk.LiChangData.ResetForTests();
         Orvik.ResetForTests();
         Main.ResetForTests();
+        // the ad objects forget themselves only when destroyed, which a reset does not do
+        AdPanel.m_sAdPanel = null;
+        Vosk.AdsHelper.m_sAdsHelper = null;
     }
 }

@@ -209,7 +209,7 @@ namespace Vosk
                 UIManage.GI()?.ShowCenterText(OnlyOnce);
                 return;
             }
-            App.Clipboard.SetText(Quorvale.Game_KV.GI().GetGameUrl ?? "");
+            Quorvale.ClipboardCopy.Copy(Quorvale.Game_KV.GI().GetGameUrl ?? "");
             FengXiangEnd4Android("");
         }
 

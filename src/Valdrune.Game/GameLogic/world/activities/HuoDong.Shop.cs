@@ -118,8 +118,7 @@ public partial class HuoDong
                     });
                     break;
                 case CopyL:
-                    App.Clipboard.SetText(获得当前系统推荐语(rc.now_rank));
-                    G_UI.ShowCenterL(CopiedText);
+                    if (Quorvale.ClipboardCopy.Copy(获得当前系统推荐语(rc.now_rank))) G_UI.ShowCenterL(CopiedText);
                     break;
                 case GuideL: 游戏攻略(); break;
                 default:

@@ -28,7 +28,7 @@ namespace Vosk
         public bool LeftPass, RightPass, LeftReCon, RightReCon;
         /// <summary>The local player is choosing an action.</summary>
         public bool bIsPlayerTurn;
-        public static int MB_InitAction_Num;
+        public static readonly int MB_InitAction_Num;
         public float TimerOver = 1350;
         public float timeRate = 1;
         public float 等待操作时间 = 10000;

@@ -761,7 +761,8 @@ namespace Vosk
             backL.text = BackText;
             w.m_oBackBtn.cb = () => w.m_oPC.BackSel();
             w.m_oBattleEndP = Quorvale.UiKit.Child(go, "BattleEndP");
-            Quorvale.UiKit.Sprite(w.m_oBattleEndP, "bg", "panel", UiStyle.Paper, 460, 260, 90);
+            // the end panel takes the taps that land on it: the fighters under it are done with
+            UIHitArea.Add(Quorvale.UiKit.Sprite(w.m_oBattleEndP, "bg", "panel", UiStyle.Paper, 460, 260, 90).gameObject);
             w.m_oEndL = Quorvale.UiKit.Label(w.m_oBattleEndP, "EndL", "", UiStyle.FontLarge, UiStyle.Ink, 91, 0, 50);
             w.m_oEndBtn = Button(w.m_oBattleEndP, BackText, 0, -60, out var endL);
             endL.text = BackText;

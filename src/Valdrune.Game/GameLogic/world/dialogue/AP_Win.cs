@@ -52,7 +52,7 @@ namespace Vosk
             else
             {
                 options = new List<string> { Del, Replay, ReplayInherit };
-                App.Clipboard.SetText(s);
+                Quorvale.ClipboardCopy.Copy(s);
             }
             d.AddMCA(options, GlobalFun);
             var w = CharacterManage.Ensure().ShowCharacterWin(d, true);

@@ -17,7 +17,7 @@ namespace Vosk
         public static readonly string[] ResKeys = { Pop, Food, Ore, Wood, SectTasks, TianYan };
         public const int SectTaskCap = 200;
         /// <summary>Divisor of a person's contribution.</summary>
-        public static int pd_rate = 3;
+        public static readonly int pd_rate = 3;
 
         public Dictionary<string, MapResBuilding> dic_building = new Dictionary<string, MapResBuilding>();
         public Dictionary<string, int> dic_pop = new Dictionary<string, int>();

@@ -147,12 +147,17 @@ namespace Vosk
         void BuildContent(GameObject root)
         {
             m_oContent = UiKit.Child(root, "Content");
-            m_oMapClip = UiKit.Child(m_oContent, "MapPanel", 0, 40);
-            var touch = UiKit.Sprite(m_oMapClip, "MapTouch", "面板", UiStyle.PaperDark, UiStyle.DesignWidth, 820, -5);
+            m_oMapClip = UiKit.Child(m_oContent, "MapPanel", 0, MapPanelY);
+            // the grid moves inside this panel and is cut at its edges: the bar and the place line above it and the
+            // persons and commands under it stay clear
+            var clip = UiKit.Panel(m_oMapClip, GameScenesDepth());
+            clip.clipping = UIClipping.SoftClip;
+            clip.SetRect(0, 0, MapPanelW, MapPanelH);
+            var touch = UiKit.Sprite(m_oMapClip, "MapTouch", "面板", UiStyle.PaperDark, MapPanelW, MapPanelH, -5);
             touch.color = UiKit.Rgba(0xB9C8B0FFu);
             UIHitArea.Add(touch.gameObject);
             m_oMapTouchC = touch.gameObject.AddComponent<MapTouch>();
-            var layer = UiKit.Child(m_oMapClip, "KuangParent");
+            var layer = UiKit.Child(m_oMapClip, Valdrune.Platform.UI.LayoutCheck.MapLayerName);
             m_oKuangParent = layer.AddComponent<ExploreMap>();
             m_oMapTouchC.target = layer.transform;
             m_oMapBG = UiKit.Sprite(layer, "BG", "地图纹", UiStyle.InkSoft, CellSize, CellSize, -4);
@@ -167,12 +172,19 @@ namespace Vosk
             m_o探索 = Button(m_oCmdRow, 探索L, -130, 探索是否消耗仙玉);
             m_o扫荡 = Button(m_oCmdRow, 扫荡L, 10, 扫荡CB);
             m_oMapBtn = Button(m_oCmdRow, MapL, 150, () => MapMa.Show(this));
-            m_oNPCWin = UiKit.Child(m_oContent, "NPC_Win", 0, -370);
+            m_oNPCWin = UiKit.Child(m_oContent, "NPC_Win", 0, NPCRowY);
             UiKit.Panel(m_oNPCWin, 12);
             m_oNPCWin.AddComponent<NPC_Win>();
-            m_oMapTextWin = MapTextWin.Build(m_oContent, 0, -370);
+            BuildNPCPager();
+            m_oMapTextWin = MapTextWin.Build(m_oContent, 0, NPCRowY);
             m_oMapTextWin.SetEnable(false);
         }
+
+        /// <summary>The map panel: its centre over the content's, its size; the persons' row under it, the commands under that.</summary>
+        public const int MapPanelY = 30, MapPanelW = 700, MapPanelH = 650, NPCRowY = -342;
+
+        /// <summary>The map panel's clip draws over the view's own widgets, under its rows of buttons (12).</summary>
+        int GameScenesDepth() => (UIPanel.Find(transform)?.depth ?? 0) + 1;
 
         static BtnC Button(GameObject parent, string text, float x, Action cb)
         {
@@ -324,6 +336,7 @@ namespace Vosk
         public void Init(PlayerMoveC move)
         {
             m_listMoves.Add(move);
+            var shownPart = m_oPlaceMapD != null ? m_uPart : (int?)null;
             m_uPart = move.toPart;
             Flush();
             // a generated dungeon's grid comes with its cached map, the first time the map is entered
@@ -337,24 +350,25 @@ namespace Vosk
                 // its cells are made again from its rows
                 move.pos_d.pos_data = null;
             }
-            // a shipped part of the world brings its own place table
-            if (move.pos_d == null && Manage.GI()?.m_uNowChapter == 100 && move.toPart == CityRules.WorldPart
-                && TableIO.Load<ExplorePlacePos_D>(Manage.getPlaceFileName(100, move.toPart), true) is { data.Count: > 0 } world)
-                move.pos_d = world;
-            // a progress dungeon's move (805) carries no table either: its rooms ship with it
+            // a shipped part of the world brings its own place table; a progress dungeon's move (805) carries none
+            // either: its rooms ship with it
             var shippedRooms = false;
-            if (move.pos_d == null && Manage.GI()?.m_uNowChapter == 100
-                && FuBenD_Ma.GI()?.getD4ID(move.toPart.ToString(CultureInfo.InvariantCulture)) is { } pd && pd.isPD_FB()
-                && TableIO.Load<ExplorePlacePos_D>(Manage.getPlaceFileName(100, move.toPart), true) is { data.Count: > 0 } rooms)
+            var row = FuBenD_Ma.GI()?.getD4ID(move.toPart.ToString(CultureInfo.InvariantCulture));
+            bool progress = row != null && row.isPD_FB();
+            // a move inside the part on show (a day's event) keeps its map as it stands
+            bool arriving = progress || move.toPart == CityRules.WorldPart || shownPart != move.toPart;
+            if (move.pos_d == null && arriving && ShippedPlaces(move.toPart) is { } shipped)
             {
-                move.pos_d = rooms;
-                shippedRooms = true;
+                move.pos_d = shipped;
+                shippedRooms = progress;
             }
             if (move.pos_d == null)
             {
                 DebugLog.Log("ExploreManage.Init: the move to part " + move.toPart + " carries no place table; the map stays");
                 return;
             }
+            // the village's table is one kept object: each time it is laid out its cells are made again from its rows
+            if (WorldEntry.IsWorldMap(move.pos_d)) move.pos_d.pos_data = null;
             if (m_oContent == null) BuildContent(gameObject);
             ResetMapAni();
             ClearMap();
@@ -375,6 +389,11 @@ namespace Vosk
             // a story trial's map starts the trial afresh
             if (HuanJingMa.isInHJ()) HuanJingMa.GI().Enter();
         }
+
+        /// <summary>The place table shipped for a part of the online world, or null when none ships.</summary>
+        public static ExplorePlacePos_D ShippedPlaces(int part) =>
+            Manage.GI()?.m_uNowChapter == 100 && part > 0 && part < LiLianMa.FirstGenerated
+            && TableIO.Load<ExplorePlacePos_D>(Manage.getPlaceFileName(100, part), true) is { data.Count: > 0 } t ? t : null;
 
         /// <summary>Whether the map is one of the open world's own parts, the village or the world map (no server keeps its walk).</summary>
         public bool m_bWorldPart;

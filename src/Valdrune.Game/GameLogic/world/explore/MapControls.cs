@@ -24,6 +24,10 @@ namespace Vosk
             var w = go.AddComponent<MapMa>();
             w.m_oT = go.transform;
             var clip = UiKit.Child(go, "Clip", 0, 20);
+            // the copy moves under the window's buttons and is cut at the window's paper
+            var cut = UiKit.Panel(clip, 41);
+            cut.clipping = UIClipping.SoftClip;
+            cut.SetRect(0, 0, UiStyle.DesignWidth - 60, 780);
             w.m_oDrag = UiKit.Child(clip, "Drag");
             var touch = bg.gameObject.AddComponent<MapTouch>();
             touch.target = w.m_oDrag.transform;

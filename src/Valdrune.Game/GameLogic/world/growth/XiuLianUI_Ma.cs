@@ -11,7 +11,7 @@ namespace Vosk
     public class XiuLianUI_Ma : Behaviour
     {
         public static XiuLianUI_Ma m_sXiuLianUI_Ma;
-        public static float yj_rate = 1, vip_rate = 1;
+        public static readonly float yj_rate = 1, vip_rate = 1;
         public const string TimeFormat = "当前时间：{0}点", NoPill = "无";
         public const int BarWidth = 440;
 

@@ -41,6 +41,9 @@ namespace Vosk
             if (mode == Game_AutoRun.宗门功法) Show();
         }
 
+        /// <summary>The sect window's height and its title's height in it.</summary>
+        public const int WinHeight = 850, TitleY = 390;
+
         public static Quorvale.CharacterWin Show()
         {
             var c = LocalData.getCK_PD();
@@ -65,10 +68,15 @@ namespace Vosk
             });
             var w = Quorvale.CharacterManage.GI()?.ShowCharacterWin(d, null);
             if (!w) return null;
-            w.setBG_WH(-1, 850);
+            w.setBG_WH(-1, WinHeight);
             w.SetSV_Pos(80);
             w.SetSV_Height(480);
-            w.m_oNameLabel.transform.localPosition = new Vector3(0, 390, 0);
+            w.m_oNameLabel.transform.localPosition = new Vector3(0, TitleY, 0);
+            // the header follows its title: the ribbon under it, the seal beside it, the line at the new top edge
+            if (w.标题图案) w.标题图案.transform.localPosition = new Vector3(0, TitleY, 0);
+            if (w.m_oTouXiangSp)
+                w.m_oTouXiangSp.transform.localPosition = new Vector3(-w.标题图案.width / 2f - w.m_oTouXiangSp.width / 2f - 5, TitleY, 0);
+            if (w.顶部图案) w.顶部图案.transform.localPosition = new Vector3(0, WinHeight / 2f - 20, 0);
             w.设置多颜色字体();
             if (IsAutoRun)
             {

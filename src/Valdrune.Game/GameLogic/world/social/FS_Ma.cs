@@ -82,7 +82,7 @@ namespace Vosk
             var chat = ChatWindow.GI();
             if (rc.isGet)
             {
-                App.Clipboard.SetText(rc.jym ?? "");
+                Quorvale.ClipboardCopy.Copy(rc.jym ?? "");
                 chat.addText(chat.getRoleSayS(Master, string.Format(CodeLineFormat, rc.jym)), null);
                 return;
             }

@@ -59,7 +59,7 @@ namespace Vosk
         public const int NoPower = int.MaxValue;
 
         public static CDZ_S_CacheFB m_oLoadD;
-        public static int now_version = 1;
+        public static readonly int now_version = 1;
 
         static readonly string[] s_tables =
         {
