@@ -12,7 +12,7 @@ public sealed class ServerContext
         HttpPort = httpPort;
         ZonePorts = zonePorts;
         Limits = ServerLimits.From(settings);
-        DayQuota = int.TryParse(settings.GetOr("day_event_quota", ""), out var q) && q > 0 ? q : 10;
+        DayQuota = int.TryParse(settings.GetOr("day_event_quota", ""), out var q) && q > 0 ? q : DefaultDayQuota;
         AllEventsPrice = int.TryParse(settings.GetOr("all_events_jade", ""), out var j) && j >= 0 ? j : 10;
         HerbPlots = int.TryParse(settings.GetOr("herb_plots", ""), out var h) && h >= 0 ? h : 6;
         WorldChatQuota = int.TryParse(settings.GetOr("chat_world_quota", ""), out var w) && w >= 0 ? w : 20;
@@ -39,7 +39,13 @@ public sealed class ServerContext
     public string? VersionCheck { get; set; }
     /// <summary>The bounds on clients, read from the settings at start; tests narrow them on a running server.</summary>
     public ServerLimits Limits { get; }
-    /// <summary><c>day_event_quota</c>: story events a life may do per calendar day (default 10); tests set it on a running server.</summary>
+    /// <summary>
+    /// The day's story events when the settings name none: enough for a new player's first life to be played on in
+    /// one sitting, well past its first decade.
+    /// </summary>
+    public const int DefaultDayQuota = 60;
+
+    /// <summary><c>day_event_quota</c>: story events a life may do per calendar day (default <see cref="DefaultDayQuota"/>); tests set it on a running server.</summary>
     public int DayQuota { get; set; }
     /// <summary><c>all_events_jade</c>: the jade the draw window's take-all costs (default 10); tests set it on a running server.</summary>
     public int AllEventsPrice { get; set; }

@@ -9,7 +9,8 @@ public class DayLoopScreenshotTests
     public void A_new_lifes_day_fills_the_event_log_and_ends_with_the_day_end_window()
     {
         using var runner = new DesktopAppRunner();
-        runner.UseFreeServerPorts();
+        // a short day: the scene plays it to its end window, short of the draw a life meets in its twelfth year
+        runner.UseFreeServerPorts("\"day_event_quota\": \"10\"");
         var (r, image) = runner.Shoot(_out, "day-loop", 120, TimeSpan.FromSeconds(240));
         // the shot waits for the day-end window (120 frames after it shows); the scene logs the log's length then
         var done = r.Output.Split('\n').FirstOrDefault(l => l.Contains("day-loop done "));

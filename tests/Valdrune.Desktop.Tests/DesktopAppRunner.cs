@@ -62,12 +62,13 @@ public sealed class DesktopAppRunner : IDisposable
     public static bool NoDisplay(ITestOutputHelper output) => throw new NotSupportedException();
 
     /// <summary>The local server the app starts listens on free ports, so parallel runs never meet.</summary>
-    public void UseFreeServerPorts()
+    public void UseFreeServerPorts(string moreSettings = null)
     {
         var config = Path.Combine(Root, "config");
         Directory.CreateDirectory(config);
         File.WriteAllText(Path.Combine(config, "deployment.json"),
-            "{ \"http_port\": \"" + FreePort() + "\", \"zone_socket_port\": \"" + FreePort() + "\", \"rank_port\": \"" + FreePort() + "\" }");
+            "{ \"http_port\": \"" + FreePort() + "\", \"zone_socket_port\": \"" + FreePort() + "\", \"rank_port\": \"" + FreePort() + "\""
+            + (moreSettings == null ? "" : ", " + moreSettings) + " }");
     }
 
     /// <summary>Runs a scene for a number of frames to a screenshot; the app must end by itself and well.</summary>

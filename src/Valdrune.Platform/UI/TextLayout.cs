@@ -128,7 +128,8 @@ public sealed class TextLayout
                 {
                     if (c == ' ') { lineEnd = i; next = SkipSpaces(t, i); break; }
                     if (lastBreak > lineStart && !IsCjk(c)) { lineEnd = lastBreak; next = SkipSpaces(t, lastBreak); break; }
-                    lineEnd = i; next = i; break;
+                    lineEnd = next = KeepPunctuation(t, lineStart, i);
+                    break;
                 }
                 x[i] = start; adv[i] = g.Advance; lineOf[i] = lines.Count;
                 pen = end + s.SpacingX;
@@ -168,6 +169,28 @@ public sealed class TextLayout
         if (n == 0) lines.Clear();
         return new TextLayout(m, s, x, adv, lineOf, lines, clipped);
     }
+
+    /// <summary>
+    /// Where a line of characters written without spaces breaks, moved back so that closing punctuation never starts
+    /// the next line (the character before it goes along) and opening punctuation never ends this one; a line keeps
+    /// at least one character.
+    /// </summary>
+    static int KeepPunctuation(string t, int lineStart, int at)
+    {
+        int b = at;
+        while (b > lineStart + 1 && b < t.Length && IsClosing(t[b])) b--;
+        while (b > lineStart + 1 && IsOpening(t[b - 1])) b--;
+        return b;
+    }
+
+    const string Closing = "，。、；：！？）」』》〉】〕”’…—·,.;:!?)]}%";
+    const string Opening = "（「『《〈【〔“‘([{";
+
+    /// <summary>Punctuation that closes what comes before it: it may not begin a line.</summary>
+    public static bool IsClosing(char c) => Closing.IndexOf(c) >= 0;
+
+    /// <summary>Punctuation that opens what follows it: it may not end a line.</summary>
+    public static bool IsOpening(char c) => Opening.IndexOf(c) >= 0;
 
     static int SkipSpaces(string t, int i)
     {

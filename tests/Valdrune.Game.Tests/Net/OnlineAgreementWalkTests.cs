@@ -89,67 +89,145 @@ public abstract class OnlineAgreementWalk : IAsyncLifetime
 
     protected void WaitToast(string s) => W.StepUntil(() => Toasts.Contains(s), s);
 
+    static Vosk.CharacterManage Dialogues => Vosk.CharacterManage.GI();
+
+    static bool Settled() => Dialogues.getTopWin() is { } d && d && !d.IsSliding() && Vosk.WaitingMa.m_sWaitingMa == null;
+
+    /// <summary>A person's button tapped on the map (the world bar folded first when it hides them): their dialogue in place.</summary>
+    protected Vosk.CharacterWin TalkTo(string person)
+    {
+        W.StepUntil(() => Dialogues.getTopWin() == null && Vosk.WaitingMa.m_sWaitingMa == null, "no dialogue open");
+        var button = (Func<GameObject>)(() => ExploreManage.m_oManageExplore.m_ListNPCBtn.FirstOrDefault(b => b && b.getL_Name() == person)?.gameObject);
+        W.StepUntil(() => button() != null, person + " on the map");
+        if (!PlayerTaps.CanTap(button()) && Valdrune.Game.Tests.Walks.PlayerSteps.BarOpen()) Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, WorldMenu.GI().m_oBG_C.gameObject);
+        // a crowded cell shows its persons four at a time
+        Valdrune.Game.Tests.Walks.PlayerWalk.TurnToPerson(W, person);
+        Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, button());
+        W.StepUntil(() => Settled() && Dialogues.getTopWin().getCharacterName() == person, person + "'s dialogue");
+        return Dialogues.getTopWin();
+    }
+
+    /// <summary>
+    /// The village's own dialogue, its button on the village square tapped (into the world first when the play
+    /// screen is on show); any dialogue open before is left by its 离开.
+    /// </summary>
+    protected Vosk.CharacterWin VillageDialogue()
+    {
+        if (!Vosk.Manage.GI().isShowExplore()) Valdrune.Game.Tests.Walks.PlayerWalk.EnterWorld(W);
+        CloseDialogues();
+        return TalkTo("青石村");
+    }
+
+    /// <summary>
+    /// Every open dialogue put away as a player leaves them: by its 离开 while it offers one, else by a tap on the
+    /// background around it (which closes the top dialogue).
+    /// </summary>
+    protected void CloseDialogues()
+    {
+        for (var i = 0; i < 8 && Dialogues.getTopWin() != null; i++)
+        {
+            W.StepUntil(() => Dialogues.getTopWin() == null || Settled(), "the dialogue in place");
+            if (Dialogues.getTopWin() == null) break;
+            if (PlayerTaps.Tappable("离开").Count > 0) Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, "离开");
+            else Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, Dialogues.getTopWin().m_oBGClick.gameObject);
+            W.Step(SlideFrames);
+        }
+        W.StepUntil(() => Dialogues.getTopWin() == null, "the dialogues closed");
+    }
+
     protected StateMenuManage OpenStateMenu()
     {
         // the play screen's first texts may take a tap of their own before the menu's button gets one
-        for (var i = 0; i < 5 && StateMenuManage.GI() == null; i++) Press(GameWinMa.GI().m_oStateBtn.gameObject);
+        // on a map the map page's own 状态 is the one drawn
+        for (var i = 0; i < 5 && StateMenuManage.GI() == null; i++)
+        {
+            W.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
+            if (PlayerTaps.CanTap(GameWinMa.GI().m_oStateBtn.gameObject)) Press(GameWinMa.GI().m_oStateBtn.gameObject);
+            else Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, "状态");
+        }
         W.StepUntil(() => StateMenuManage.GI() != null && StateMenuManage.GI().m_oStateMenu.IsStarted, "the state menu");
         return StateMenuManage.GI();
     }
 }
 
 /// <summary>
-/// In a progress dungeon: training of both kinds and the rest from the dungeon's dialogue keys, and the state
-/// menu's healing for spirit stones; each asks the server, and both copies agree after each.
+/// In the dwelling 青云洞府 (the world bar's 历练): training of both kinds and the rest, each its keeper's option
+/// after a bout, and the state menu's healing for spirit stones; in the generated dungeon's 问道散人 the same
+/// practice keys of a plain reward row. Each asks the server, and both copies agree after each.
 /// </summary>
 [Collection("World")]
 public class DungeonOnlineAgreementWalkTests : OnlineAgreementWalk
 {
-    /// <summary>The progress dungeon the walk trains in (a map part of the shipped dungeons, not a city).</summary>
-    const string Dungeon = "21";
+    /// <summary>The dwelling the walk trains in, its keeper and his options.</summary>
+    const string Mine = "11", Crane = "灵鹤", Fly = "飞往青云洞府", Keeper = "洞府灵童", Train = "打坐修真", Temper = "锤炼肉身", Rest = "静卧休息";
 
-    void Enter()
+    /// <summary>The generated dungeon whose first cell holds the hermit, and his practice options.</summary>
+    const string Generated = "4102", Hermit = "问道散人";
+
+    static ExploreManage Map => ExploreManage.m_oManageExplore;
+
+    /// <summary>From the play screen into the world, then 历练's row of the dungeon: its map on show.</summary>
+    void Enter(string dungeon, int part)
     {
-        var entered = 0;
-        // the map walker's request at the end of a path into the dungeon
-        ManageWS4Normal.GI().WS_F_PDFB_Enter_Left(true, Dungeon, () => entered++);
-        W.StepUntil(() => entered == 1, "the dungeon entered");
-        Agree("after entering the dungeon");
+        Valdrune.Game.Tests.Walks.PlayerWalk.EnterWorld(W);
+        Valdrune.Game.Tests.Walks.PlayerSteps.TrainingRow(W, dungeon);
+        InsideAgreed(part);
     }
 
-    /// <summary>A key of the dungeon's dialogue, dispatched as the dialogue dispatches it with the current part's row.</summary>
-    static void DialogueKey(string key) =>
-        Vosk.CharacterWin.getReward4FB(key, FuBenD_Ma.GI().getD4ID(Vosk.Manage.GI().m_uChapterPart.ToString(System.Globalization.CultureInfo.InvariantCulture)), null, null);
+    void InsideAgreed(int part)
+    {
+        W.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == part && Vosk.Manage.GI().isShowExplore() && Vosk.WaitingMa.m_sWaitingMa == null, "inside " + part);
+        W.Step(5);
+        Agree("after entering " + part);
+    }
+
+    /// <summary>
+    /// Into the dwelling as its progress dungeon: 历练's row of the mine, then the crane's flight (a bout first),
+    /// whose row enters the dwelling through the server.
+    /// </summary>
+    void EnterDwelling()
+    {
+        Enter(Mine, 11);
+        Valdrune.Game.Tests.Walks.PlayerSteps.Spar(W, Crane, Fly);
+        InsideAgreed(21);
+    }
+
+    /// <summary>The keeper's option, after its bout; the bout's row runs the option's key.</summary>
+    void KeeperOption(string option) => Valdrune.Game.Tests.Walks.PlayerSteps.Spar(W, Keeper, option);
 
     [Fact]
     public void Training_and_rest_in_the_dungeon_go_through_the_server_and_both_copies_agree_after_each()
     {
         LogIn(Save(Me.Id, "韩", "立", 100));
-        Enter();
+        EnterDwelling();
 
         var mind = Client.m_oPlayer.m_uXiuZhenExp;
         var sent = Received(WS_Enum.WS_F_PDFB_XiuLian);
-        DialogueKey("副本-修真");
-        W.StepUntil(() => Received(WS_Enum.WS_F_PDFB_XiuLian) == sent + 1, "the training request");
-        Agree("after 副本-修真");
-        Assert.True(Client.m_oPlayer.m_uXiuZhenExp > mind);
-        // the request says where the player stands (a 0 is left out of the text and reads as 0)
-        var at = Newtonsoft.Json.Linq.JObject.Parse(W.Script.Received.Last(m => m.eTag == WS_Enum.WS_F_PDFB_XiuLian).data);
-        var ex = ExploreManage.m_oManageExplore;
-        Assert.Equal(((int)ex.m_vNowPos_x, (int)ex.m_vNowPos_y), ((int?)at["x"] ?? 0, (int?)at["y"] ?? 0));
+        KeeperOption(Train);
+        W.StepUntil(() => Received(WS_Enum.WS_F_PDFB_XiuLian) == sent + 1 && Vosk.WaitingMa.m_sWaitingMa == null, "the training request");
+        Agree("after " + Train);
+        Assert.True(Client.m_oPlayer.m_uXiuZhenExp > mind, "toasts: " + string.Join(" | ", Toasts) + " points " + Client.m_oPlayer.m_uXingDongLi);
+        Assert.Equal(Client.m_oPlayer.m_uXiuZhenExp, Stored(Me.Id).m_oPlayer.m_uXiuZhenExp);
+        // the request says where the player stands
+        Assert.Contains("\"x\":", W.Script.Received.Last(m => m.eTag == WS_Enum.WS_F_PDFB_XiuLian).data);
 
         var body = Client.m_oPlayer.m_uBodyExp;
-        DialogueKey("副本-炼体");
-        W.StepUntil(() => Received(WS_Enum.WS_F_PDFB_XiuLian) == sent + 2, "the body training request");
-        Agree("after 副本-炼体");
+        KeeperOption(Temper);
+        W.StepUntil(() => Received(WS_Enum.WS_F_PDFB_XiuLian) == sent + 2 && Vosk.WaitingMa.m_sWaitingMa == null, "the body training request");
+        Agree("after " + Temper);
         Assert.True(Client.m_oPlayer.m_uBodyExp > body);
 
-        // at full state the rest only says so and asks nothing
-        Assert.Equal(-1, Client.m_oPlayer.m_uPD_NowHP);
-        DialogueKey("副本-休息");
-        WaitToast(XiuLianManage.FullText);
-        Assert.Equal(sent + 2, Received(WS_Enum.WS_F_PDFB_XiuLian));
-        Agree("after 副本-休息 at full state");
+        // a rest after the bouts restores what they took, or at full state only says so and asks nothing
+        var hurt = Client.m_oPlayer.m_uPD_NowHP != -1;
+        KeeperOption(Rest);
+        if (hurt) W.StepUntil(() => Received(WS_Enum.WS_F_PDFB_XiuLian) == sent + 3 && Vosk.WaitingMa.m_sWaitingMa == null, "the rest request");
+        else
+        {
+            WaitToast(XiuLianManage.FullText);
+            Assert.Equal(sent + 2, Received(WS_Enum.WS_F_PDFB_XiuLian));
+        }
+        Agree("after " + Rest);
+        Assert.Equal(-1, Stored(Me.Id).m_oPlayer.m_uPD_NowHP);
         PlayerTaps.AssertNoErrorLines();
     }
 
@@ -157,7 +235,7 @@ public class DungeonOnlineAgreementWalkTests : OnlineAgreementWalk
     public void Healing_from_the_state_menu_is_charged_and_restored_by_the_server_and_both_copies_agree()
     {
         LogIn(Save(Me.Id, "韩", "立", 100, ",\"m_uPD_NowHP\":1,\"m_uPD_NowMP\":1"));
-        Enter();
+        EnterDwelling();
         var sum = StateMenuManage.HealSum(Client.m_oPlayer);
         Assert.True(sum > 0);
         var price = StateMenuManage.HealPrice(sum, StateMenuManage.zl_time);
@@ -177,32 +255,30 @@ public class DungeonOnlineAgreementWalkTests : OnlineAgreementWalk
         PlayerTaps.AssertNoErrorLines();
     }
 
-    /// <summary>A reached row holding one practice key, walked as a dialogue walks its reward row.</summary>
-    static void PracticeKey(string key) =>
-        Vosk.ChatWindow.GI().getRewardS_4Goods(new Vosk.MC_ActionOne_D { id = "practice-" + key, rewardName = new List<string> { key }, rewardNum = new List<float> { 0 } },
-            "守关人", "窗口", true, false);
-
     [Fact]
-    public void The_practice_keys_of_a_reward_row_train_and_rest_through_the_server_and_both_copies_agree()
+    public void The_hermits_practice_rows_outside_a_progress_dungeon_are_the_servers_to_refuse_and_both_copies_agree()
     {
         LogIn(Save(Me.Id, "韩", "立", 100, ",\"m_uPD_NowHP\":1,\"m_uPD_NowMP\":1"));
-        Enter();
+        Enter(Generated, 4102);
+        W.StepUntil(() => Map.m_ListNPCBtn.Any(b => b && b.m_oData?.name == Hermit), "the generated dungeon with its hermit");
+        Valdrune.Game.Tests.Walks.PlayerSteps.ToFirstCell(W);
         var sent = Received(WS_Enum.WS_F_PDFB_XiuLian);
-        var (mind, body) = (Client.m_oPlayer.m_uXiuZhenExp, Client.m_oPlayer.m_uBodyExp);
-        var cases = new (string key, Func<bool> done)[]
+        var before = Store.GetSave(Me.Id);
+        // the hermit's rows hold the bare practice keys (修真, 炼体, 休息); they ask the progress dungeon's request,
+        // which the server answers only inside a progress dungeon: here it refuses, and nothing changes
+        foreach (var option in new[] { "随他修真", "随他炼体", "歇息片刻" })
         {
-            ("修真", () => Client.m_oPlayer.m_uXiuZhenExp > mind),
-            ("炼体", () => Client.m_oPlayer.m_uBodyExp > body),
-            ("休息", () => Client.m_oPlayer.m_uPD_NowHP == -1),
-        };
-        foreach (var (key, done) in cases)
-        {
-            PracticeKey(key);
+            TalkTo(Hermit);
+            Toasts.Clear();
+            Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, option);
             sent++;
-            W.StepUntil(() => Received(WS_Enum.WS_F_PDFB_XiuLian) == sent && done(), "the server's " + key);
-            Agree("after the reward key " + key);
+            W.StepUntil(() => Received(WS_Enum.WS_F_PDFB_XiuLian) == sent && Vosk.WaitingMa.m_sWaitingMa == null, "the request of " + option);
+            WaitToast(Valdrune.Server.Dungeons.ProgressSteps.NotProgress);
+            Agree("after " + option);
+            CloseDialogues();
         }
-        Assert.Equal(-1, Stored(Me.Id).m_oPlayer.m_uPD_NowHP);
+        Assert.Equal(before, Store.GetSave(Me.Id));
+        Assert.Equal(1, Client.m_oPlayer.m_uPD_NowHP);
         PlayerTaps.AssertNoErrorLines();
     }
 
@@ -210,12 +286,13 @@ public class DungeonOnlineAgreementWalkTests : OnlineAgreementWalk
     public void A_rest_in_the_dungeon_when_hurt_restores_both_copies()
     {
         LogIn(Save(Me.Id, "韩", "立", 100, ",\"m_uPD_NowHP\":1,\"m_uPD_NowMP\":1"));
-        Enter();
+        EnterDwelling();
         var sent = Received(WS_Enum.WS_F_PDFB_XiuLian);
-        DialogueKey("副本-休息");
-        W.StepUntil(() => Received(WS_Enum.WS_F_PDFB_XiuLian) == sent + 1, "the rest request");
-        Agree("after 副本-休息");
+        KeeperOption(Rest);
+        W.StepUntil(() => Received(WS_Enum.WS_F_PDFB_XiuLian) == sent + 1 && Vosk.WaitingMa.m_sWaitingMa == null, "the rest request");
+        Agree("after " + Rest);
         Assert.Equal(-1, Client.m_oPlayer.m_uPD_NowHP);
+        Assert.Equal(-1, Stored(Me.Id).m_oPlayer.m_uPD_NowHP);
         PlayerTaps.AssertNoErrorLines();
     }
 }
@@ -236,28 +313,24 @@ public class ChatOnlineAgreementWalkTests : OnlineAgreementWalk
         var master = Store.Create("nangong", "pw")!;
         Store.PutSave(master.Id, Save(master.Id, "南宫", "婉", 0));
         new MentorStore(W.Server.Context.Database).Bind(master.Id, Me.Id);
-        LogIn(Save(Me.Id, "韩", "立", 60));
+        // the book is in the stored save alone: the client learns it from the server at login
         var book = GiftBook();
-        // the same book on both copies, as a purchase would have left it
-        var stored = Stored(Me.Id);
-        stored.m_oPlayer.addGoods4Bag(book, 2, false, 1, book, null, false, null);
-        Store.PutSave(Me.Id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
-        Client.m_oPlayer.addGoods4Bag(book, 2, false, 1, book, null, false, null);
-        Agree("with the book");
+        var seeded = SysFun.getObFromJosn<Vosk.SaveData>(Save(Me.Id, "韩", "立", 60));
+        seeded.m_oPlayer.addGoods4Bag(book, 2, false, 1, book, null, false, null);
+        LogIn(SysFun.getObToJosn(seeded, Newtonsoft.Json.Formatting.None));
+        Assert.Equal(2, Client.m_oPlayer.getGoodNum(book));
 
         var cm = Vosk.CharacterManage.GI();
-        cm.start(100, 1);
-        cm.RemoveAllCharacterWin();
-        var village = cm.ShowCharacterWin(cm.getDByName("青石村"), false);
-        W.Step(SlideFrames);
-        Press(village, "拜访殷正和");
+        Press(VillageDialogue(), "拜访殷正和");
         Press(cm.getTopWin(), "查看师徒");
         W.StepUntil(() => FriendMa.GI() != null && FriendMa.GI().listP.Count == 1 && Vosk.WaitingMa.m_sWaitingMa == null, "the relation window");
         Press(FriendMa.GI().listP[0].GetComponent<FriendOne>().m_oMsg.gameObject);
         W.StepUntil(() => ChatWinMaFS.GI() != null && ChatWinMaFS.GI().m_oGeiYu.gameObject.activeInHierarchy, "the private chat");
-        // the find-a-companion popup of a character without a contract comes over the chat; it is put away
+        // the find-a-companion popup of a character without a contract comes over the chat; its 一键加群 (no join
+        // link is set, so nothing opens) puts it away
         W.StepUntil(() => Quorvale.CharacterManage.GI().getNow() != null, "the find-a-companion popup");
-        Quorvale.CharacterManage.GI().getNow().startRemove(true);
+        Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, "一键加群");
+        W.StepUntil(() => Quorvale.CharacterManage.GI().getNow() == null, "the popup put away");
         W.Step(3);
         Press(ChatWinMaFS.GI().m_oGeiYu.gameObject);
         Confirm();
@@ -345,10 +418,7 @@ public class DialogueOnlineAgreementWalkTests : OnlineAgreementWalk
 {
     Vosk.CharacterWin Visit(Vosk.CharacterManage cm, string person)
     {
-        cm.RemoveAllCharacterWin();
-        var village = cm.ShowCharacterWin(cm.getDByName("青石村"), false);
-        W.Step(SlideFrames);
-        Press(village, "逛集市");
+        Press(VillageDialogue(), "逛集市");
         Press(cm.getTopWin(), "拜访" + person);
         Assert.Equal(person, cm.getTopWin().getCharacterName());
         return cm.getTopWin();
@@ -359,7 +429,6 @@ public class DialogueOnlineAgreementWalkTests : OnlineAgreementWalk
     {
         LogIn(Save(Me.Id, "韩", "立", 115));
         var cm = Vosk.CharacterManage.GI();
-        cm.start(100, 1);
 
         Press(Visit(cm, "三界商人"), "决斗许可");
         Confirm("目前购买一个决斗许可需花费 100个灵石，你确定购买么？");

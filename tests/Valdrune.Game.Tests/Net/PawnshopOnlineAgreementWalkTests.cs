@@ -4,13 +4,15 @@ using Vosk;
 namespace Valdrune.Game.Tests.Net;
 
 /// <summary>
-/// The pawnshop in the online world (游方货郎's 创-批量出售 and a merchant's goods): a batch sale and a purchase of
-/// goods no seller of the server offers, from the login window, each stack asked of the server; the bag here
-/// changes only by the server's pushes, and both copies agree after each trade.
+/// The pawnshop in the online world, at the generated dungeon's 游方货郎 from the login window: his 卖些东西 (a batch
+/// sale) and his 看看丹药 (a stock left empty here), each stack asked of the server; the bag here changes only by
+/// the server's pushes, and both copies agree after each trade. The goods sold are in the stored save alone.
 /// </summary>
 [Collection("World")]
 public class PawnshopOnlineAgreementWalkTests : OnlineAgreementWalk
 {
+    const string Generated = "4102", Pedlar = "游方货郎";
+
     string SeededSave() => Save(Me.Id, "韩", "立", 100,
         ",\"m_uJJ_Idx\":1").Replace("\"m_dicGoodsNum\":{", "\"m_dicGoodsNum\":{\"淬体丹\":{\"num\":4,\"baseN\":\"淬体丹\"},\"聚气丹\":{\"num\":2,\"baseN\":\"聚气丹\"},");
 
@@ -31,33 +33,50 @@ public class PawnshopOnlineAgreementWalkTests : OnlineAgreementWalk
         W.Step(5);
     }
 
+    /// <summary>The pedlar's option: his window of goods on show.</summary>
+    DianDangPuUI Open(string option)
+    {
+        TalkTo(Pedlar);
+        PlayerWalk.Tap(W, option);
+        W.StepUntil(() => DianDangPuUI.GI() != null, "the pawnshop of " + option);
+        W.Step(5);
+        return DianDangPuUI.GI();
+    }
+
+    void Close(DianDangPuUI ui)
+    {
+        Press(ui.m_oClose.gameObject);
+        W.StepUntil(() => DianDangPuUI.GI() == null, "the pawnshop closed");
+        CloseDialogues();
+    }
+
     [Fact]
-    public void A_batch_sale_and_a_refused_purchase_ask_the_server_and_both_copies_agree_after_each()
+    public void A_batch_sale_at_the_pedlar_asks_the_server_and_his_empty_stock_asks_nothing_both_copies_agreeing()
     {
         LogIn(SeededSave());
         PlayerWalk.EnterWorld(W);
-        Agree("in the world");
+        PlayerSteps.TrainingRow(W, Generated);
+        W.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == 4102 && ExploreManage.m_oManageExplore.m_ListNPCBtn.Any(b => b && b.m_oData?.name == Pedlar), "the generated dungeon with its pedlar");
+        PlayerSteps.ToFirstCell(W);
+        Agree("in the dungeon");
 
-        // 创-批量出售 as the merchant's row runs it: the whole stacks of both pills, 30 and 40 stones a piece
-        CW4CDZ.getReward4CDZ("创-批量出售", 0, 0, null, 0, null);
-        W.StepUntil(() => DianDangPuUI.GI() != null, "the pawnshop");
-        var ui = DianDangPuUI.GI();
+        // 卖些东西: the whole stacks of both pills, 30 and 40 stones a piece
+        var ui = Open("卖些东西");
         Trade(ui, string.Format(System.Globalization.CultureInfo.InvariantCulture, DianDangPuUI.SellAsk, 4 * 30 + 2 * 40.0), "淬体丹", "聚气丹");
         W.StepUntil(() => Client.m_oPlayer.getLS_Num() == 300, "the stones on the client");
         Assert.Equal((0.0, 0.0), (Client.m_oPlayer.getGoodNum("淬体丹"), Client.m_oPlayer.getGoodNum("聚气丹")));
         Agree("after the batch sale");
-        Press(ui.m_oClose.gameObject);
-        W.StepUntil(() => DianDangPuUI.GI() == null, "the pawnshop closed");
+        Close(ui);
 
-        // goods the window was handed that no seller of the server offers: refused, and nothing changes on either side
-        Vosk.UIManage.ShowDianDangPu(new DianDangPassD { isSell = false, dic = new() { ["聚气丹"] = new GoodsInfoData { num = 3, baseN = "聚气丹" } } });
-        W.StepUntil(() => DianDangPuUI.GI() != null, "the merchant's goods");
-        ui = DianDangPuUI.GI();
-        Trade(ui, string.Format(System.Globalization.CultureInfo.InvariantCulture, DianDangPuUI.BuyAsk, 3 * 80.0, DianDangPuUI.Stones), "聚气丹");
-        WaitToast(Valdrune.Server.Shop.MarketKinds.NotForSale);
-        Assert.Equal((300.0, 0.0), (Client.m_oPlayer.getLS_Num(), Client.m_oPlayer.getGoodNum("聚气丹")));
-        Assert.True(ui.m_oD.dic.ContainsKey("聚气丹"), "the window's list as it was");
-        Agree("after the refused purchase");
+        // 看看丹药: the story world's stock is left empty in this world, so his window holds no stock and
+        // nothing is asked of the server (a purchase of goods no seller offers is the server's to refuse, tested there)
+        var asked = Received(WS_Enum.WS_FreeBuyGoods4Game);
+        ui = Open("看看丹药");
+        Assert.False(ui.m_oD.isSell);
+        Assert.Null(ui.m_oD.dic);
+        Agree("with the pedlar's goods window");
+        Close(ui);
+        Assert.Equal(asked, Received(WS_Enum.WS_FreeBuyGoods4Game));
         PlayerTaps.AssertNoErrorLines();
     }
 }

@@ -55,19 +55,8 @@ public class TownDialogueOnlineAgreementWalkTests : OnlineAgreementWalk
         Agree("after " + option);
     }
 
-    /// <summary>The dialogue put away the way a player does: 离开 while it offers one, else the window's own close.</summary>
-    void Leave()
-    {
-        for (var i = 0; i < 5 && Cm.getTopWin() != null; i++)
-        {
-            W.StepUntil(() => Cm.getTopWin() == null || Settled(), "the dialogue in place");
-            if (Cm.getTopWin() == null) break;
-            if (PlayerTaps.Tappable("离开").Count > 0) PlayerWalk.Tap(W, "离开");
-            else Cm.StartRemoveCharacterWin();
-            W.Step(SlideFrames);
-        }
-        W.StepUntil(() => Cm.getTopWin() == null, "the dialogue closed");
-    }
+    /// <summary>The dialogue put away the way a player does: 离开 while it offers one, else a tap on its background.</summary>
+    void Leave() => CloseDialogues();
 
     void AlignmentIs(int value, string step)
     {

@@ -47,7 +47,7 @@ public class LifeAutoPlayTests
         Assert.StartsWith("appears only when 年>=17&宗门贡献>=1", LifeAutoPlay.WhyNotSeen("宗门巡山", events));
         Assert.StartsWith("a sect's own welcome", LifeAutoPlay.WhyNotSeen("入门-丹霞谷", events));
         Assert.StartsWith("no condition of its own", LifeAutoPlay.WhyNotSeen("入门-无此宗", events));
-        Assert.StartsWith("chained by 险峰采药「攀崖采药」 beside 游戏完结", LifeAutoPlay.WhyNotSeen("险峰采药-坠崖", events));
+        Assert.StartsWith("chained by 险峰采药「冒死攀崖」 beside 游戏完结", LifeAutoPlay.WhyNotSeen("险峰采药-坠崖", events));
         var one = new LifeRecord { Seed = 1, Ended = true, Age = 40, Realm = "筑基", End = "游戏结束" };
         one.Seen.Add("宗门巡山");
         var report = LifeAutoPlay.Report(new[] { one });

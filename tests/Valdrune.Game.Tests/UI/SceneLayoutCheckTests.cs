@@ -23,6 +23,8 @@ public class SceneLayoutCheckTests
     public async Task Scene_passes_the_layout_check(string scene)
     {
         await using var world = await GameWorld.StartAsync(new WorldOptions { Server = true, Host = true, AllScenes = true, Width = 720, Height = 1280 });
+        // a short day: the day-loop scene plays it to its end window, short of the draw of a life's twelfth year
+        world.Server.Context.DayQuota = 10;
         SceneManager.LoadScene(scene);
         world.Step(Frames);
         // a scene built from the server's replies is checked once it shows them, with its opening tweens done: a

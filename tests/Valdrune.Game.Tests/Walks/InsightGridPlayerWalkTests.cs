@@ -25,7 +25,7 @@ public class InsightGridPlayerWalkTests
         PlayerSteps.TrainingRow(w, Mine);
         w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == 11 && Map.m_ListNPCBtn.Any(b => b && b.m_oData?.name == Crane), "the mine with its crane");
 
-        Spar(w, Crane, Fly);
+        PlayerSteps.Spar(w, Crane, Fly);
         w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == 21 && Vosk.Manage.GI().isShowExplore(), "the dwelling");
 
         // a new player comes with no action points: the dwelling's day, ended by 结束今日, gives its own
@@ -49,39 +49,11 @@ public class InsightGridPlayerWalkTests
         {
             Assert.True(times < 40, "the grid did not open with " + player.m_uXingDongLi + " action points left");
             var before = player.m_uXingDongLi;
-            Spar(w, Keeper, Train);
+            PlayerSteps.Spar(w, Keeper, Train);
             w.StepUntil(() => player.m_uXingDongLi < before || MS_GameManager.GI() != null, "the training paid for");
         }
         Assert.Equal(0, player.m_uXingDongLi);
         w.StepUntil(() => UIDrawnAt.Live<UILabel>().Any(l => l.text.StartsWith("可移动:", System.StringComparison.Ordinal)), "the grid drawn");
         PlayerTaps.AssertNoErrorLines();
-    }
-
-    // an open bar shows its buttons over a background whose tap folds it
-    static bool BarOpen() => WorldMenu.GI() is { } bar && !bar.isShow;
-
-    /// <summary>The person's option, its bout replayed and its end tapped; the win or the loss row runs the option's key.</summary>
-    static void Spar(GameWorld w, string person, string option)
-    {
-        var cm = Vosk.CharacterManage.GI();
-        w.StepUntil(() => cm.getTopWin() == null && !Vosk.Manage.GI().isShowBattle(), "no dialogue or bout open");
-        // the cell's persons hide while the world bar is open: a tap on its background folds it
-        try { w.StepUntil(() => PlayerTaps.Tappable(person).Count > 0 || BarOpen() || Map.m_ListNPCBtn.Any(b => b && b.getL_Name() == person), "the person or the open world bar"); }
-        catch (TimeoutException e) { throw new TimeoutException(PlayerTaps.WhyNot(person) + "\n" + e.Message, e); }
-        if (PlayerTaps.Tappable(person).Count == 0 && BarOpen()) PlayerWalk.Tap(w, WorldMenu.GI().m_oBG_C.gameObject);
-        // a crowded cell shows its persons four at a time
-        PlayerWalk.TurnToPerson(w, person);
-        PlayerWalk.Tap(w, person);
-        w.StepUntil(() => cm.getTopWin() is { } t && t && !t.IsSliding() && t.list_b.Count > 0, "the dialogue of " + person);
-        PlayerWalk.Tap(w, option);
-        w.StepUntil(() => Vosk.Manage.GI().isShowBattle() && ManagerBattle.getFirstIA() != null, "the bout of " + option);
-        // a bout is a long replay: the engine's time runs faster meanwhile, as in the other replays of the walks
-        Time.timeScale = 20;
-        try { w.StepUntil(() => ManagerBattle.m_oMB.m_oWin.m_oBattleEndP.activeSelf, "the bout's end panel"); }
-        finally { Time.timeScale = 1; }
-        PlayerWalk.Tap(w, ManagerBattle.m_oMB.m_oWin.m_oEndBtn.gameObject);
-        w.StepUntil(() => !Vosk.Manage.GI().isShowBattle(), "back from the bout");
-        w.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
-        w.Step(5);
     }
 }

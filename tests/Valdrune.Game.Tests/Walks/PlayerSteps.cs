@@ -71,11 +71,13 @@ static class PlayerSteps
         var map = ExploreManage.m_oManageExplore;
         var first = ExploreManage.getPosS(0, 0);
         if (!PlayerTaps.CanTap(map.getKuang()[first].gameObject)) PlayerWalk.Tap(w, WorldMenu.WorldL);
-        for (int tries = 0; tries < 12 && M_Vector2.FromV(map.getNowPos()) != new M_Vector2(0, 0); tries++)
+        for (int tries = 0; tries < 12 && !new M_Vector2(0, 0).Equals(M_Vector2.FromV(map.getNowPos())); tries++)
         {
             PlayerWalk.Tap(w, map.getKuang()[first].gameObject);
             w.StepUntil(() => !ExploreKuangClick.isMoveAni && !map.isMoving(), "the walk to the first cell");
         }
+        Assert.True(new M_Vector2(0, 0).Equals(M_Vector2.FromV(map.getNowPos())),
+            "the player stands at " + M_Vector2.FromV(map.getNowPos()) + ", not on the first cell; the screen shows: " + PlayerTaps.ScreenText());
     }
 
     /// <summary>A bout's replay sped up to its end, then the end panel's button tapped; the clock's pace restored whatever happens.</summary>
@@ -93,5 +95,39 @@ static class PlayerSteps
         {
             Time.timeScale = 1;
         }
+    }
+
+    // an open bar shows its buttons over a background whose tap folds it
+    public static bool BarOpen() => WorldMenu.GI() is { } bar && !bar.isShow;
+
+    /// <summary>The person's option, its bout replayed and its end tapped; the win or the loss row runs the option's key.</summary>
+    public static void Spar(GameWorld w, string person, string option)
+    {
+        var cm = Vosk.CharacterManage.GI();
+        w.StepUntil(() => cm.getTopWin() == null && !Vosk.Manage.GI().isShowBattle(), "no dialogue or bout open");
+        // the cell's persons hide while the world bar is open: a tap on its background folds it
+        try { w.StepUntil(() => PlayerTaps.Tappable(person).Count > 0 || BarOpen() || ExploreManage.m_oManageExplore.m_ListNPCBtn.Any(b => b && b.getL_Name() == person), "the person or the open world bar"); }
+        catch (TimeoutException e) { throw new TimeoutException(PlayerTaps.WhyNot(person) + "\n" + e.Message, e); }
+        if (PlayerTaps.Tappable(person).Count == 0 && BarOpen()) PlayerWalk.Tap(w, WorldMenu.GI().m_oBG_C.gameObject);
+        // a crowded cell shows its persons four at a time
+        PlayerWalk.TurnToPerson(w, person);
+        PlayerWalk.Tap(w, person);
+        w.StepUntil(() => cm.getTopWin() is { } t && t && !t.IsSliding() && t.list_b.Count > 0, "the dialogue of " + person);
+        PlayerWalk.Tap(w, option);
+        BoutToEnd(w, "the bout of " + option);
+        w.Step(5);
+    }
+
+    /// <summary>A bout opened on the map, replayed fast to its end panel, whose button is tapped: back on the map.</summary>
+    public static void BoutToEnd(GameWorld w, string what)
+    {
+        w.StepUntil(() => Vosk.Manage.GI().isShowBattle() && ManagerBattle.getFirstIA() != null, what);
+        // a bout is a long replay: the engine's time runs faster meanwhile, as in the other replays of the walks
+        Time.timeScale = 20;
+        try { w.StepUntil(() => ManagerBattle.m_oMB.m_oWin.m_oBattleEndP.activeSelf, "the bout's end panel"); }
+        finally { Time.timeScale = 1; }
+        PlayerWalk.Tap(w, ManagerBattle.m_oMB.m_oWin.m_oEndBtn.gameObject);
+        w.StepUntil(() => !Vosk.Manage.GI().isShowBattle(), "back from the bout");
+        w.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
     }
 }

@@ -87,14 +87,7 @@ public class StoryDeathPlayerWalkTests
         // his followers make a party: its window lists the fighters, then 战斗
         w.StepUntil(() => cm.getTopWin() is { } t && t && !t.IsSliding() && PlayerTaps.Tappable(Manage.战斗).Count > 0, "the party window");
         PlayerWalk.Tap(w, Manage.战斗);
-        w.StepUntil(() => Vosk.Manage.GI().isShowBattle() && ManagerBattle.getFirstIA() != null, "the bout");
-        // a bout is a long replay: the engine's time runs faster meanwhile, as in the other replays of the walks
-        Time.timeScale = 20;
-        try { w.StepUntil(() => ManagerBattle.m_oMB.m_oWin.m_oBattleEndP.activeSelf, "the bout's end panel"); }
-        finally { Time.timeScale = 1; }
-        PlayerWalk.Tap(w, ManagerBattle.m_oMB.m_oWin.m_oEndBtn.gameObject);
-        w.StepUntil(() => !Vosk.Manage.GI().isShowBattle(), "back from the bout");
-        w.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
+        PlayerSteps.BoutToEnd(w, "the bout");
     }
 
     static string[] Labels(Vosk.CharacterWin d) => d.list_b.Select(b => b.getL().text).ToArray();

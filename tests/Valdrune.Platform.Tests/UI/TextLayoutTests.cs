@@ -24,6 +24,23 @@ public class TextLayoutTests
         Assert.Equal(1, UIFont.Dynamic.GetGlyph('修', 24).Source);
     }
 
+    [Theory]
+    // a width of whole characters where the punctuation would fall first on the next line
+    [InlineData("你确定要看广告吗，看完可得奖励。", 8)]
+    [InlineData("学习功法需要悟性。", 8)]
+    [InlineData("发布后，其他玩家即可下载。", 3)]
+    [InlineData("他说：「好。」然后离去。", 5)]
+    public void Closing_punctuation_never_starts_a_line_nor_stands_alone_and_opening_never_ends_one(string text, int perLine)
+    {
+        int em = UIFont.Dynamic.GetGlyph('你', 24).Advance;
+        var l = Lay(text, maxWidth: em * perLine + em / 2);
+        var lines = l.ProcessedText.Split('\n');
+        Assert.True(lines.Length >= 2, l.ProcessedText);
+        Assert.Equal(text, string.Concat(lines));
+        foreach (var line in lines.Skip(1)) Assert.False(TextLayout.IsClosing(line[0]), "a line starts with " + line[0] + ":\n" + l.ProcessedText);
+        foreach (var line in lines) Assert.False(TextLayout.IsOpening(line[^1]) && line.Length > 1, "a line ends with " + line[^1] + ":\n" + l.ProcessedText);
+    }
+
     [Fact]
     public void Wrapping_breaks_at_spaces_and_between_chinese_characters()
     {

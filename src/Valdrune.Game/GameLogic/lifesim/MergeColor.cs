@@ -50,6 +50,7 @@ namespace Quorvale
     {
         public const int BarY = 120;
         public const string ListTitle = "事件列表";
+        public const string TakeBranchesL = "确定选择";
         public const string CountsFormat = "总共：{0} 个可选事件（最高：{1}）";
 
         /// <summary>Sends 105 for the drawn band (choice, continue); the reply of a continued one lists the events.</summary>
@@ -461,9 +462,9 @@ namespace Quorvale
             if (r.e_test?.t_pass_d?.多分支 == true)
             {
                 var d = new CharacterOne_D { name = "事件提示", explain = string.Format("该事件拥有多个[{0}]分支[-]事件，你可先查看事件关联图在选择。", Vosk.UI_Fun.getColorS(ColorE.紫色)) };
-                d.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD("查看关联", -150, 200), new MC_ActionTextD("确定选择", -240, 200) }, (s, win) =>
+                d.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD("查看关联", -150, 200), new MC_ActionTextD(TakeBranchesL, -240, 200) }, (s, win) =>
                 {
-                    if (s.tag == "确定选择") SendGetEvent?.Invoke(r.e.name);
+                    if (s.tag == TakeBranchesL) SendGetEvent?.Invoke(r.e.name);
                     else if (MainMidText.EventShowHook != null) MainMidText.EventShowHook(r.e.name);
                     if (win) win.startRemove(false);
                 });

@@ -42,13 +42,19 @@ namespace Quorvale
             var win = GameWin.m_sGameWin;
             var log = MainMidText.m_sMainMidText;
             if (win == null || log == null || !UIInputGate.IsOn) return;
-            if (DayEndShown)
+            // a day of many events may also meet the end of the life: the check ends there too
+            if (DayEndShown || SaveData.GI()?.game_end == true)
             {
                 m_bDone = true;
                 DebugLog.Log("day-loop done " + log.list_one.Count + " lines, " + SaveData.GI()?.m_oTimeD);
                 return;
             }
             if (SelAction.ChooseFirst()) return;
+            if (MergeColor.GI() is { } draw)
+            {
+                Draw(draw);
+                return;
+            }
             if (!log.IsChoose())
             {
                 // a refused option leaves the line waiting: the next try takes the other one
@@ -61,6 +67,35 @@ namespace Quorvale
                 return;
             }
             win.m_oBottom.StartTime();
+        }
+
+        /// <summary>An event draw met on the way: its first-use hint closed, the pointer stopped, the first listed event taken.</summary>
+        static void Draw(MergeColor mc)
+        {
+            var top = CharacterManage.GI()?.getNow();
+            if (top && !top.IsDestroyed && top.m_oC_D?.name == MergeColor.FirstTipsTitle)
+            {
+                if (top.list_b.Count > 0 && top.list_b[0]) top.list_b[0].OnClick();
+                return;
+            }
+            // an event of several branches asks first: it is taken
+            if (top && !top.IsDestroyed && top.get按钮(MergeColor.TakeBranchesL) is { } take && take)
+            {
+                take.OnClick();
+                return;
+            }
+            if (!mc.isStop)
+            {
+                if (mc.isDelay && mc.m_bSweeping) mc.OnClick();
+                return;
+            }
+            if (Vosk.SimpleSelWin.getTop() is { } list && list && list.m_oWinD?.title == MergeColor.ListTitle)
+            {
+                var row = list.listGo.Count > 0 ? list.listGo[0].GetComponent<Vosk.TF_ChangeOne>() : null;
+                if (row && row.m_oChange) row.m_oChange.OnClick();
+                return;
+            }
+            mc.GetReward();
         }
     }
 }
