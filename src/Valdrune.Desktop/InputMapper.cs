@@ -7,7 +7,8 @@ namespace Valdrune.Desktop;
 
 /// <summary>
 /// Window input to the engine: mouse buttons as touches 0 (left), 1 (right) and 2 (middle) in design
-/// pixels, keys (Escape is the back key), typed text, and Ctrl+V as pasted text from the clipboard.
+/// pixels, keys (Escape is the back key), typed text (each backspace too), Ctrl+V as pasted text from the clipboard
+/// and Ctrl+A (the field selects its whole text).
 /// </summary>
 public sealed class InputMapper
 {
@@ -18,12 +19,22 @@ public sealed class InputMapper
     Point _lastMouse = new(int.MinValue, int.MinValue);
     KeyboardState _lastKeys;
     int _lastWheel = int.MinValue;
+    bool _backspaceAsText;
 
     public InputMapper(InputInjector injector) => _injector = injector;
 
-    /// <summary>Text from the window's text-input event; control characters are keys, not text.</summary>
+    /// <summary>
+    /// Text from the window's text-input event; control characters are keys, not text, except the backspace: the
+    /// window sends one for every press and every repeat of a held key, which a once-a-frame look at the key misses.
+    /// </summary>
     public void OnTextInput(char c)
     {
+        if (c == '\b')
+        {
+            _backspaceAsText = true;
+            _injector.Text("\b");
+            return;
+        }
         if (char.IsControl(c)) return;
         var k = Keyboard.GetState();
         if (k.IsKeyDown(XKeys.LeftControl) || k.IsKeyDown(XKeys.RightControl)) return;
@@ -60,6 +71,8 @@ public sealed class InputMapper
 
         foreach (var (xna, key) in s_keys)
         {
+            // once the window has sent a backspace as text, the key itself deletes nothing more
+            if (key == KeyCode.Backspace && _backspaceAsText) continue;
             var now = keys.IsKeyDown(xna);
             var before = _lastKeys.IsKeyDown(xna);
             if (now && !before) _injector.KeyDown(key);

@@ -279,8 +279,8 @@ public class AccountOrderServerTests : OwnServerTests
             Assert.Null(Row().Json);
             await p.One.Ask<WS_CK_DoEventRC>(WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = ev.e_n, idx = 0 } });
         }
-        // the answer's power is worked out after its reply
-        await ZoneLoopback.Until(() => Row().Json == null, "the power of the last answer's save stored");
+        // the answer's power is stored with its save, before its reply
+        Assert.Null(Row().Json);
         var row = Row();
         // the same power the game's code works out from the stored save afresh
         var sd = await Activities.PowerRanking.Load(Store.GetSave(p.Id)!);

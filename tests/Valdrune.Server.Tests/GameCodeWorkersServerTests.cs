@@ -125,7 +125,7 @@ public class GameCodeWorkersServerTests : OwnServerTests
     {
         await UseWorkers(2);
         var p = (await PlayersOn(worker))[worker];
-        // the answer's power is worked out after its reply, on the worker that ran the step
+        // the answer's power is worked out in its step, on the worker that ran it, and stored with its save
         Assert.True((await StepAsync(p)).isSuc);
         await _server.DisposeAsync();
         var row = Assert.Single(SaveRows.ForRanking(_server.Context.Database), r => r.AccountId == p.Id);

@@ -36,6 +36,7 @@ public sealed class UIInput : Behaviour, IUIClickHandler, IUISelectHandler
             value ??= "";
             if (characterLimit > 0 && value.Length > characterLimit) value = value.Substring(0, characterLimit);
             if (value == mValue) { UpdateLabel(); return; }
+            mAllSelected = false;
             mValue = value;
             UpdateLabel();
             current = this;
@@ -59,6 +60,13 @@ public sealed class UIInput : Behaviour, IUIClickHandler, IUISelectHandler
         var sb = new System.Text.StringBuilder(mValue);
         foreach (char c0 in text)
         {
+            // the whole text selected: a deletion clears it, a typed character replaces it
+            if (mAllSelected)
+            {
+                mAllSelected = false;
+                sb.Clear();
+                if (c0 == '\b') continue;
+            }
             if (c0 == '\b') { if (sb.Length > 0) sb.Length--; continue; }
             if (c0 == '\n' || c0 == '\r') { Submit(); continue; }
             if (characterLimit > 0 && sb.Length >= characterLimit) break;
@@ -67,6 +75,21 @@ public sealed class UIInput : Behaviour, IUIClickHandler, IUISelectHandler
         }
         value = sb.ToString();
     }
+
+    bool mAllSelected;
+
+    /// <summary>Whether the whole text is selected (Ctrl+A): the next key replaces it.</summary>
+    public bool allSelected => mAllSelected && mValue.Length > 0;
+
+    /// <summary>Selects the whole text, as Ctrl+A does.</summary>
+    public void SelectAll()
+    {
+        mAllSelected = mValue.Length > 0;
+        UpdateLabel();
+    }
+
+    /// <summary>The colour the selected whole text is shown in.</summary>
+    public const string SelectedColor = "3A7BD5";
 
     public void Submit()
     {
@@ -109,6 +132,7 @@ public sealed class UIInput : Behaviour, IUIClickHandler, IUISelectHandler
         if (label == null) label = GetComponentInChildren<UILabel>();
         if (label == null) return;
         string shown = mValue.Length == 0 ? defaultText : inputType == InputType.Password ? new string('*', mValue.Length) : mValue;
+        if (allSelected && isSelected) shown = "[" + SelectedColor + "]" + UIMarkup.Escape(shown) + "[-]";
         label.text = shown + (isSelected ? "|" : "");
         label.color = mValue.Length == 0 ? defaultColor : activeTextColor;
     }
@@ -119,6 +143,7 @@ public sealed class UIInput : Behaviour, IUIClickHandler, IUISelectHandler
         var s = selection;
         if (s == null || !s) { selection = null; return; }
         if (!s.isActiveAndEnabled) return;
+        if ((Input.GetKey(KeyCode.LeftControl) || Input.GetKey(KeyCode.RightControl)) && Input.GetKeyDown(KeyCode.A)) s.SelectAll();
         if (Input.GetKeyDown(KeyCode.Backspace)) s.Insert("\b");
         var typed = Input.inputString;
         if (!string.IsNullOrEmpty(typed)) s.Insert(typed);

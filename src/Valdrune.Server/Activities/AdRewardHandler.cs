@@ -20,7 +20,7 @@ public sealed class AdRewardHandler : AccountHandler<WS_Buy4AdsC>
     {
         var store = request.Store<ActivityStore>();
         var cap = ActivityRules.SettingInt(request.Context, "ad_reward_daily_cap", 5);
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var s = store.Read<AdRewardState>(account.Id, ActivityStore.AdReward);
             var today = ActivityRules.Today(DateTime.Now);
@@ -44,7 +44,7 @@ public static class ActivityFlags
         var store = request.Store<ActivityStore>();
         var lc = ActivityRules.TopUp(new ZoneRequestAccount(request.Context, account.Id));
         var list = new List<string>();
-        await DaySteps.RunAsync(request, (online, day, quota) =>
+        await DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var now = DateTime.Now;
             var lottery = store.Read<LotteryState>(account.Id, ActivityStore.Lottery);

@@ -11,10 +11,9 @@ public sealed class JadeExchangeHandler : AccountHandler<WS_CK_PM_XY_DuiHuanC>
     public override WS_Enum Message => WS_Enum.WS_CK_PM_XY_DuiHuan;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_PM_XY_DuiHuanC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_PM_XY_DuiHuanC c)
     {
-        var c = body ?? new WS_CK_PM_XY_DuiHuanC();
-        return DaySteps.RunAsync(request, (online, day, quota, jade) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota, jade) =>
         {
             if (c.dh_xy < 1) return DayStepResult.Refused(BadCountTips);
             if (c.dh_xy > jade) return DayStepResult.Refused(NoJadeTips);
@@ -39,7 +38,7 @@ public sealed class SkipAdsHandler : AccountHandler<AnyBody>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
         var store = request.Store<ActivityStore>();
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var s = store.Read<PremiumState>(account.Id, PremiumRules.Kind);
             if (s.tickets < 1) return DayStepResult.Read(new WS_CK_GM_SkipAdsRC { isSuc = true });

@@ -144,14 +144,13 @@ public sealed class ContestBoardHandler : AccountHandler<WS_FreePK_GetBiWuRankC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreePK_GetBiWuRank;
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePK_GetBiWuRankC body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePK_GetBiWuRankC c)
     {
-        var c = body ?? new WS_FreePK_GetBiWuRankC();
         if (c.page < 1) return Replies.Failed(ContestRules.BadPageTips);
         var board = c.idx == 1 ? 1 : 0;
         await ContestRules.EnsureRunAsync(request.Context);
         var store = request.Store<ContestStore>();
-        return await DaySteps.RunAsync(request, (online, day, quota) =>
+        return await DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var rc = new WS_FreePK_GetBiWuRankRC { isSuc = true, page = c.page, page_num = ContestRules.PageSize, idx = board, needMy = c.needMy };
             if (store.Latest() is { } latest)
@@ -175,9 +174,8 @@ public sealed class ContestLogHandler : AccountHandler<WS_FreePK_GetBiWuZJ_C>
 {
     public override WS_Enum Message => WS_Enum.WS_FreePK_GetBiWuZJ;
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePK_GetBiWuZJ_C body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePK_GetBiWuZJ_C c)
     {
-        var c = body ?? new WS_FreePK_GetBiWuZJ_C();
         if (c.page < 1) return Replies.Failed(ContestRules.BadPageTips);
         await ContestRules.EnsureRunAsync(request.Context);
         var rc = new WS_FreePK_GetBiWuZJ_RC { isSuc = true, page = c.page, id = c.id };
@@ -196,9 +194,8 @@ public sealed class ContestRecordHandler : AccountHandler<WS_FreePK_GetBiWuZJ_Re
 {
     public override WS_Enum Message => WS_Enum.WS_FreePK_GetBiWuZJ_Rec;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePK_GetBiWuZJ_RecC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePK_GetBiWuZJ_RecC c)
     {
-        var c = body ?? new WS_FreePK_GetBiWuZJ_RecC();
         var f = request.Store<ContestStore>().FightById(c.save_id);
         var rec = f != null && f.Board == c.save_idx ? request.Store<BattleRecordStore>().Get(f.RecordId) : null;
         return Task.FromResult<string?>(rec == null
@@ -216,11 +213,10 @@ public sealed class ContestExchangeHandler : AccountHandler<WS_CK_Rank_DuiHuanC>
     public override WS_Enum Message => WS_Enum.WS_CK_Rank_DuiHuan;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Rank_DuiHuanC body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Rank_DuiHuanC c)
     {
-        var c = body ?? new WS_CK_Rank_DuiHuanC();
         await ContestRules.EnsureRunAsync(request.Context);
-        return await DaySteps.RunAsync(request, (online, day, quota) =>
+        return await DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             if (c.num < 1) return DayStepResult.Refused(ContestRules.BadCountTips);
             if (!ExplainCS.获得谁与争锋兑换列表(online.获得境界()).TryGetValue(c.name ?? "", out var price)) return DayStepResult.Refused(ContestRules.NotListedTips);

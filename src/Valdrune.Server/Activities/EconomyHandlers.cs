@@ -81,13 +81,12 @@ public sealed class EconomyClaimHandler : AccountHandler<WS_EC_GetLS_C>
 {
     public override WS_Enum Message => WS_Enum.WS_EC_GetLS;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_EC_GetLS_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_EC_GetLS_C c)
     {
-        var c = body ?? new WS_EC_GetLS_C();
         var db = request.Context.Database;
         var store = new ActivityStore(db);
         var cap = ActivityRules.SettingInt(request.Context, "economy_daily_claim", 0);
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             // read inside the step: an account's steps run one at a time, so a repeated claim sees the first
             var s = EconomyRules.Rolled(store.Read<EconomyState>(account.Id, EconomyRules.Kind), ActivityRules.Today(DateTime.Now));

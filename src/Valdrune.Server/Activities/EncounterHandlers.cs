@@ -90,7 +90,7 @@ public abstract class EncounterHandler<TRequest> : AccountHandler<TRequest>
     {
         var store = request.Store<ActivityStore>();
         var now = ActivityClock.UnixNow;
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var s = store.Read<EncounterState>(account.Id, EncounterRules.Kind);
             s.slots ??= new();

@@ -61,7 +61,7 @@ public abstract class GiftHandler<TRequest> : AccountHandler<TRequest>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, TRequest body)
     {
         var store = request.Store<ActivityStore>();
-        return DaySteps.RunAsync(request, (online, day, quota) => Step(request, online, store.Read<GiftState>(account.Id, GiftRules.Kind), account.Id));
+        return DaySteps.RunAsync(request, account, (online, day, quota) => Step(request, online, store.Read<GiftState>(account.Id, GiftRules.Kind), account.Id));
     }
 }
 

@@ -74,7 +74,7 @@ public sealed class LotteryInfoHandler : AccountHandler<AnyBody>
         var lc = ActivityRules.TopUp(new ZoneRequestAccount(request.Context, account.Id));
         var state = store.Read<LotteryState>(account.Id, ActivityStore.Lottery);
         state.RollTo(ActivityRules.Today(DateTime.Now));
-        return DaySteps.RunAsync(request, (online, day, quota) => DayStepResult.Read(new WS_CK_Lottery_GetChouQuInfoRC
+        return DaySteps.RunAsync(request, account, (online, day, quota) => DayStepResult.Read(new WS_CK_Lottery_GetChouQuInfoRC
         {
             isSuc = true, mf_num = LotteryRules.FreeLeft(state, lc), xiyou_num = state.deep, lc = lc,
         }));
@@ -91,12 +91,11 @@ public sealed class LotteryDrawHandler : AccountHandler<WS_CK_Lottery_ChouQuC>
     public override WS_Enum Message => WS_Enum.WS_CK_Lottery_ChouQu;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Lottery_ChouQuC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Lottery_ChouQuC c)
     {
-        var c = body ?? new WS_CK_Lottery_ChouQuC();
         var store = request.Store<ActivityStore>();
         var lc = ActivityRules.TopUp(new ZoneRequestAccount(request.Context, account.Id));
-        return DaySteps.RunAsync(request, (online, day, quota, jade) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota, jade) =>
         {
             // read inside the step: the steps of an account run one at a time, so two draws never share a count
             var state = store.Read<LotteryState>(account.Id, ActivityStore.Lottery);

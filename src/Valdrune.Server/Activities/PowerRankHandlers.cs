@@ -90,10 +90,9 @@ public sealed class PowerRankListHandler : AccountHandler<WS_FreeRK_FT_ListC>
 
     public override WS_Enum Message => WS_Enum.WS_FreeRK_FT_List;
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeRK_FT_ListC body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeRK_FT_ListC c)
     {
         var id = account.Id;
-        var c = body ?? new WS_FreeRK_FT_ListC();
         if (c.page < 1) return Replies.Failed(BadPageTips);
         var all = await PowerRanking.All(request.Context.Database);
         var rows = new List<WS_FreeRK_FT_OneC>();
@@ -119,9 +118,8 @@ public sealed class RankedPersonHandler : AccountHandler<WS_FreeRK_One_PD_InfoC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeRK_One_PD_Info;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeRK_One_PD_InfoC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeRK_One_PD_InfoC c)
     {
-        var c = body ?? new WS_FreeRK_One_PD_InfoC();
         var other = c.id > 0 ? StateTips.Save(request, c.id) : null;
         if (other?.m_oPlayer == null) return Task.FromResult<string?>(Replies.Failed(StateTips.NoPerson));
         var card = PlayerInfoHandler.PublicCard(other);

@@ -46,12 +46,11 @@ public sealed class RedeemCodeHandler : AccountHandler<WS_CK_GM_DuiHuanMaC>
     public override WS_Enum Message => WS_Enum.WS_CK_GM_DuiHuanMa;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GM_DuiHuanMaC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GM_DuiHuanMaC c)
     {
-        var c = body ?? new WS_CK_GM_DuiHuanMaC();
         var store = request.Store<ActivityStore>();
         var value = PremiumRules.CodeValue(request.Context.Settings.GetOr("gm_codes", ""), c.dhm ?? "");
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             if (value is not { } v) return DayStepResult.Refused(PremiumRules.BadCodeTips);
             var s = store.Read<PremiumState>(account.Id, PremiumRules.Kind);
@@ -71,11 +70,10 @@ public sealed class BuyTicketsHandler : AccountHandler<WS_CK_GM_BuyGoods4XY_C>
     public override WS_Enum Message => WS_Enum.WS_CK_GM_BuyGoods4XY;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GM_BuyGoods4XY_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GM_BuyGoods4XY_C c)
     {
-        var c = body ?? new WS_CK_GM_BuyGoods4XY_C();
         var store = request.Store<ActivityStore>();
-        return DaySteps.RunAsync(request, (online, day, quota, jade) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota, jade) =>
         {
             if (c.n != PremiumRules.TicketGoods) return DayStepResult.Refused(PremiumRules.UnknownGoodsTips);
             if (c.num < 1 || c.num > int.MaxValue - PremiumRules.TicketsPerJade) return DayStepResult.Refused(PremiumRules.BadCountTips);
@@ -98,9 +96,8 @@ public sealed class WelfareHandler : AccountHandler<WS_CK_GM_AddTestRewardC>
     public override WS_Enum Message => WS_Enum.WS_CK_GM_AddTestReward;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GM_AddTestRewardC body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GM_AddTestRewardC c)
     {
-        var c = body ?? new WS_CK_GM_AddTestRewardC();
         // the recommendation text quotes the player's place in the power ranking
         var rank = await PowerRanking.RankOf(request.Context.Database, account.Id);
         var store = request.Store<ActivityStore>();
@@ -108,7 +105,7 @@ public sealed class WelfareHandler : AccountHandler<WS_CK_GM_AddTestRewardC>
         var needPL = ActivityRules.SettingInt(request.Context, "welfare_need_suggestion", 0) == 1;
         var seed = ActivityRules.SettingInt(request.Context, "top_up_seed", 0);
         var lc = ActivityRules.TopUp(new ZoneRequestAccount(request.Context, account.Id));
-        return await DaySteps.RunAsync(request, (online, day, quota, jade) =>
+        return await DaySteps.RunAsync(request, account, (online, day, quota, jade) =>
         {
             if (!entitled) return DayStepResult.Refused(PremiumRules.NoWelfareTips);
             var s = store.Read<PremiumState>(account.Id, PremiumRules.Kind);

@@ -137,7 +137,7 @@ public sealed class TicketInfoHandler : AccountHandler<AnyBody>
         var store = request.Store<ActivityStore>();
         var seed = TicketMarket.Seed(request.Context);
         var local = ActivityClock.Local;
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var s = store.Read<TicketState>(account.Id, TicketMarket.Kind);
             return DayStepResult.Read(new WS_CK_TZ_GetInfoRC
@@ -158,13 +158,12 @@ public abstract class TicketTradeHandler : AccountHandler<WS_CK_TZ_BuyC>
     protected abstract bool Buy { get; }
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_TZ_BuyC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_TZ_BuyC c)
     {
-        var c = body ?? new WS_CK_TZ_BuyC();
         var store = request.Store<ActivityStore>();
         var seed = TicketMarket.Seed(request.Context);
         var local = ActivityClock.Local;
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             if (!TicketMarket.Open(local)) return DayStepResult.Refused(TicketMarket.ClosedTips);
             if (c.num < 1 || c.num > TicketMarket.MaxCount) return DayStepResult.Refused(TicketMarket.BadCountTips);

@@ -112,7 +112,7 @@ public abstract class TowerHandler<TRequest> : AccountHandler<TRequest>
     {
         var store = request.Store<ActivityStore>();
         var lc = ActivityRules.TopUp(new ZoneRequestAccount(request.Context, account.Id));
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             // read inside the step, so taps in flight together are each counted once
             var s = store.Read<TowerState>(account.Id, ActivityStore.Tower);

@@ -39,12 +39,11 @@ public sealed class VipRewardHandler : AccountHandler<WS_CK_Vip_GetRewardC>
     public override WS_Enum Message => WS_Enum.WS_CK_Vip_GetReward;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Vip_GetRewardC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Vip_GetRewardC c)
     {
-        var c = body ?? new WS_CK_Vip_GetRewardC();
         var store = request.Store<ActivityStore>();
         var lc = ActivityRules.TopUp(new ZoneRequestAccount(request.Context, account.Id));
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             if (LeiChongData.GI().m_oMaxD == null) LeiChongData.GI().Init();
             if (LeiChongData.GI().getD4LV(c.lv) == null) return DayStepResult.Refused(VipRules.NoTierTips);
@@ -76,7 +75,7 @@ public sealed class WatchAdsHandler : AccountHandler<NoBody>
         var store = request.Store<ActivityStore>();
         var seed = ActivityRules.SettingInt(request.Context, "top_up_seed", 0);
         var progress = ActivityRules.SettingInt(request.Context, "ad_vip_progress", 1);
-        return DaySteps.RunAsync(request, (online, day, quota, jade) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota, jade) =>
         {
             var today = ActivityRules.Today(DateTime.Now);
             var s = store.Read<WatchAdsState>(account.Id, ActivityStore.WatchAds);

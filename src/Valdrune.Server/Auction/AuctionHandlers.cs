@@ -45,7 +45,7 @@ public static class AuctionSteps
     {
         var store = Store(request);
         store.SettleDue(request.Store<ChatStore>());
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var owed = store.Owed(account.Id);
             foreach (var o in owed) Apply(online, o);
@@ -99,9 +99,8 @@ public sealed class PmBaseTypeHandler : AccountHandler<WS_FreePM_GID_TypeC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreePM_BaseType;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePM_GID_TypeC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePM_GID_TypeC c)
     {
-        var c = body ?? new WS_FreePM_GID_TypeC();
         return AuctionSteps.RunAsync(request, account, (_, store, _) =>
         {
             var rc = new WS_FreePM_BaseTypeRC { isSuc = true };
@@ -120,9 +119,8 @@ public sealed class PmTypeHandler : AccountHandler<WS_FreePM_GID_TypeC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreePM_GID_Type;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePM_GID_TypeC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePM_GID_TypeC c)
     {
-        var c = body ?? new WS_FreePM_GID_TypeC();
         return AuctionSteps.RunAsync(request, account, (_, store, _) => DayStepResult.Read(new WS_FreePM_GID_TypeRC
         {
             isSuc = true,
@@ -137,9 +135,8 @@ public sealed class PmNameHandler : AccountHandler<WS_FreePM_GID_NameC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreePM_GID_Name;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePM_GID_NameC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePM_GID_NameC c)
     {
-        var c = body ?? new WS_FreePM_GID_NameC();
         return AuctionSteps.RunAsync(request, account, (_, store, _) =>
         {
             var page = Math.Max(1, c.page);
@@ -166,9 +163,8 @@ public sealed class PmLotHandler : AccountHandler<WS_FreePM_GID_BuyOneC>
         t = l.C.isOver ? 0 : l.C.lave_t, isGZ = store.Follows(accountId, l.Id),
     };
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePM_GID_BuyOneC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePM_GID_BuyOneC c)
     {
-        var c = body ?? new WS_FreePM_GID_BuyOneC();
         return AuctionSteps.RunAsync(request, account, (_, store, me) =>
             store.Get(c.pm_id) is { } l ? DayStepResult.Read(Reply(store, l, me)) : DayStepResult.Refused(AuctionSteps.NoLot));
     }
@@ -182,9 +178,8 @@ public sealed class PmBidHandler : AccountHandler<WS_FreePM_JingPaiC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreePM_JingPai;
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePM_JingPaiC body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePM_JingPaiC c)
     {
-        var c = body ?? new WS_FreePM_JingPaiC();
         PaiMaiOneC? outbid = null;
         Lot? lot = null;
         string nick = "";
@@ -258,9 +253,8 @@ public sealed class PmSellHandler : AccountHandler<WS_FreePM_SellC>
     public static long Seconds(ZoneRequest r, bool quick) =>
         quick ? 1800 : long.TryParse(r.Context.Settings.GetOr("pm_lot_seconds", ""), out var s) && s > 0 ? s : 86400;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePM_SellC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePM_SellC c)
     {
-        var c = body ?? new WS_FreePM_SellC();
         var maxMsg = request.Context.Limits.AuctionMessageMaxChars;
         return AuctionSteps.RunAsync(request, account, (online, _, me) =>
         {
@@ -312,9 +306,8 @@ public sealed class PmFollowHandler : AccountHandler<WS_FreePM_GuanZhuC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreePM_GuanZhu;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePM_GuanZhuC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreePM_GuanZhuC c)
     {
-        var c = body ?? new WS_FreePM_GuanZhuC();
         return AuctionSteps.RunAsync(request, account, (_, store, me) =>
         {
             if (store.Get(c.pm_id) == null) return DayStepResult.Refused(AuctionSteps.NoLot);
@@ -381,9 +374,8 @@ public sealed class PmFightHandler : AccountHandler<WS_CK_PM_YaZhiC>
     public override WS_Enum Message => WS_Enum.WS_CK_PM_YaZhi;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_PM_YaZhiC body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_PM_YaZhiC c)
     {
-        var c = body ?? new WS_CK_PM_YaZhiC();
         var store = AuctionSteps.Store(request);
         var lot = store.Get(c.pm_id);
         if (lot == null) return Replies.Failed(AuctionSteps.NoLot);
@@ -424,9 +416,8 @@ public sealed class PmRecordHandler : AccountHandler<WS_CK_PM_GetRecC>
     public override WS_Enum Message => WS_Enum.WS_CK_PM_GetRec;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_PM_GetRecC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_PM_GetRecC c)
     {
-        var c = body ?? new WS_CK_PM_GetRecC();
         var id = AuctionSteps.Store(request).FightRecord(c.pm_id, c.idx);
         var rec = id is { } n ? request.Store<BattleRecordStore>().Get(n) : null;
         return Task.FromResult<string?>(rec == null

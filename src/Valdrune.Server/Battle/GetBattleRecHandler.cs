@@ -11,9 +11,8 @@ public sealed class GetBattleRecHandler : AccountHandler<WS_FreeGetBattleRecC>
     public override WS_Enum Message => WS_Enum.WS_FreeGetBattleRec;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeGetBattleRecC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeGetBattleRecC c)
     {
-        var c = body ?? new WS_FreeGetBattleRecC();
         var rec = long.TryParse(c.id, NumberStyles.None, CultureInfo.InvariantCulture, out var id)
             ? request.Store<BattleRecordStore>().Get(id)
             : null;

@@ -9,7 +9,7 @@ namespace Valdrune.Server.Battle;
 /// comprehension and contribution; alone it costs twice the comprehension. The charges and the new level are
 /// pushed before the reply.
 /// </summary>
-public sealed class LearnTechniqueHandler : ZoneHandler<WS_CK_LearnGF_C>
+public sealed class LearnTechniqueHandler : AccountHandler<WS_CK_LearnGF_C>
 {
     public const string NoTechniqueTips = "没有这个功法。";
     public const string NotSectTips = "这不是你宗门的功法。";
@@ -22,10 +22,9 @@ public sealed class LearnTechniqueHandler : ZoneHandler<WS_CK_LearnGF_C>
     public override WS_Enum Message => WS_Enum.WS_CK_LearnGF;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_LearnGF_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_LearnGF_C c)
     {
-        var c = body ?? new WS_CK_LearnGF_C();
-        return DaySteps.RunAsync(request, (online, day, quota) => Step(online, c));
+        return DaySteps.RunAsync(request, account, (online, day, quota) => Step(online, c));
     }
 
     internal static DayStepResult Step(Vosk.SaveData online, WS_CK_LearnGF_C c)

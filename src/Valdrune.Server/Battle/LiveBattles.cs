@@ -303,9 +303,8 @@ public sealed class GetBattleStateHandler : AccountHandler<WS_GetBattleStateC>
     public override WS_Enum Message => WS_Enum.WS_GetBattleState;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_GetBattleStateC body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_GetBattleStateC c)
     {
-        var c = body ?? new WS_GetBattleStateC();
         var b = LiveBattles.Of(request.Context, account.Id);
         if (b == null || b.Name != c.m_sRecName)
             return ZoneRequest.Write(new WS_GetBattleStateRC { isSuc = true, isError = true, recName = c.m_sRecName });
@@ -319,9 +318,8 @@ public sealed class BattleRoleChooseHandler : AccountHandler<WS_BattleRoleChoose
     public override WS_Enum Message => WS_Enum.WS_BattleRoleChoose;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_BattleRoleChooseC body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_BattleRoleChooseC c)
     {
-        var c = body ?? new WS_BattleRoleChooseC();
         var b = LiveBattles.Of(request.Context, account.Id);
         if (b == null) return Replies.Failed(LiveBattles.NoBattleTips);
         return await LiveBattles.ChooseAsync(b, c);

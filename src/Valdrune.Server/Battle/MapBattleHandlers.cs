@@ -21,9 +21,8 @@ public sealed class MapBattleHandler : AccountHandler<WS_FreeFB_StartBattleC>
 
     public override WS_Enum Message => WS_Enum.WS_FreeFB_StartBattle;
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_StartBattleC body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_StartBattleC c)
     {
-        var c = body ?? new WS_FreeFB_StartBattleC();
         var text = request.Store<AccountStore>().GetSave(account.Id);
         // an unreadable save has no character to fight with
         var save = SaveRows.ParseOrNone(text);
@@ -119,7 +118,7 @@ public abstract class DefendersHandler : AccountHandler<JObject>
     {
         if (body == null || body["pos"] is not JValue) return Task.FromResult<string?>(Replies.Failed(MapBattleHandler.NoBattleTips));
         var pos = (string?)body["pos"];
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var city = Cities.ServerCities.At(CityRules.LoadTable(), pos);
             if (city == null) return DayStepResult.Refused(Cities.ServerCities.NoCityTips);

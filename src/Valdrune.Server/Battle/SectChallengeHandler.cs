@@ -8,7 +8,7 @@ namespace Valdrune.Server.Battle;
 /// total and fights the sect's elders at its recommended cultivation, with the battle pet at its side; a win
 /// gives the position. The charge and the new position are pushed before the reply, which carries the battle.
 /// </summary>
-public sealed class SectChallengeHandler : ZoneHandler<WS_CK_ZM_TiaoZhanC>
+public sealed class SectChallengeHandler : AccountHandler<WS_CK_ZM_TiaoZhanC>
 {
     public const string NoSectTips = "你还没有加入宗门";
     public const string NoPositionTips = "没有这个宗门地位。";
@@ -21,11 +21,10 @@ public sealed class SectChallengeHandler : ZoneHandler<WS_CK_ZM_TiaoZhanC>
     public override WS_Enum Message => WS_Enum.WS_CK_ZM_TiaoZhan;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_ZM_TiaoZhanC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_ZM_TiaoZhanC c)
     {
-        var c = body ?? new WS_CK_ZM_TiaoZhanC();
         var store = request.Store<BattleRecordStore>();
-        return DaySteps.RunAsync(request, (online, day, quota) => Step(online, c, store));
+        return DaySteps.RunAsync(request, account, (online, day, quota) => Step(online, c, store));
     }
 
     static DayStepResult Step(Vosk.SaveData online, WS_CK_ZM_TiaoZhanC c, BattleRecordStore store)

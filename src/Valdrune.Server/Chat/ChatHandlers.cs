@@ -103,9 +103,8 @@ public sealed class GetChatListHandler : AccountHandler<WS_FreeGetChatListC>
     public override WS_Enum Message => WS_Enum.WS_FreeGetChatList;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeGetChatListC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeGetChatListC c)
     {
-        var c = body ?? new WS_FreeGetChatListC();
         var store = request.Store<ChatStore>();
         var lines = store.List(c.m_oE, Math.Max(0, c.startNum), account.Id, c.to_id,
             c.m_oE == ChatMode.ZongMen ? ChatRules.SectOf(request, account.Id) : "");
@@ -127,9 +126,8 @@ public sealed class GetChatNumHandler : AccountHandler<WS_FreeGetChatNumC>
     public override WS_Enum Message => WS_Enum.WS_FreeGetChatNum;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeGetChatNumC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeGetChatNumC c)
     {
-        var c = body ?? new WS_FreeGetChatNumC();
         var store = request.Store<ChatStore>();
         var last = store.Last(ChatMode.World);
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeGetChatNumRC
@@ -149,9 +147,8 @@ public sealed class SendChatMsgHandler : AccountHandler<WS_FreeSendChatMsgC>
     public override WS_Enum Message => WS_Enum.WS_FreeSendChatMsg;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeSendChatMsgC body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeSendChatMsgC c)
     {
-        var c = body ?? new WS_FreeSendChatMsgC();
         var text = c.c ?? "";
         if (string.IsNullOrWhiteSpace(text)) return Replies.Failed(ChatRules.EmptyTips);
         if (text.Length > ChatRules.MaxLength) return Replies.Failed(ChatRules.TooLongTips);

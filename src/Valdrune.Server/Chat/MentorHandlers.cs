@@ -39,9 +39,8 @@ public sealed class ReferralCodeHandler : AccountHandler<WS_FR_JieYinMaC>, ITwoA
         return c == null || c.isGet || string.IsNullOrWhiteSpace(c.jym) ? 0 : request.Store<MentorStore>().OwnerOf(c.jym) ?? 0;
     }
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FR_JieYinMaC body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FR_JieYinMaC c)
     {
-        var c = body ?? new WS_FR_JieYinMaC();
         var store = request.Store<MentorStore>();
         if (c.isGet) return ZoneRequest.Write(new WS_FR_JieYinMaRC { isSuc = true, isGet = true, jym = store.CodeOf(account.Id) });
         await MentorTips.Gate.WaitAsync();
@@ -72,9 +71,8 @@ public sealed class RelationListHandler : AccountHandler<WS_FR_GetListC>
 {
     public override WS_Enum Message => WS_Enum.WS_FR_GetList;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FR_GetListC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FR_GetListC c)
     {
-        var c = body ?? new WS_FR_GetListC();
         var page = Math.Max(c.page, 1);
         var store = request.Store<MentorStore>();
         var rc = new WS_FR_GetListRC { isSuc = true, page = page };
@@ -102,12 +100,11 @@ public sealed class BreakOffHandler : AccountHandler<WS_FR_DuanJiaoC>, ITwoAccou
 
     public int OtherAccount(ZoneRequest request) => request.Read<WS_FR_DuanJiaoC>()?.id ?? 0;
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FR_DuanJiaoC body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FR_DuanJiaoC c)
     {
-        var c = body ?? new WS_FR_DuanJiaoC();
         var store = request.Store<MentorStore>();
         if (c.id == account.Id || !store.AreBound(account.Id, c.id)) return Replies.Failed(MentorTips.NotBound);
-        return await DaySteps.RunAsync(request, (online, _, _) =>
+        return await DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var pd = online.m_oPlayer;
             if (pd == null || pd.getLS_Num() < MentorTips.BreakCost) return DayStepResult.Refused(MentorTips.NoStones);

@@ -44,9 +44,8 @@ public sealed class ContractAskHandler : AccountHandler<WS_CK_FR_Contract_ReqC>
     public override WS_Enum Message => WS_Enum.WS_CK_FR_Contract_Req;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FR_Contract_ReqC body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FR_Contract_ReqC c)
     {
-        var c = body ?? new WS_CK_FR_Contract_ReqC();
         if (c.c_id == account.Id) return Replies.Failed(SocialTips.Self);
         if (string.IsNullOrEmpty(c.account_id)) return Replies.Failed(Communicate.NoAccountText);
         var mine = StateTips.Save(request, account.Id);
@@ -74,9 +73,8 @@ public sealed class ContractAgreeHandler : AccountHandler<WS_CK_FR_Contract_Agre
 
     public int OtherAccount(ZoneRequest request) => request.Read<WS_CK_FR_Contract_AgreeC>()?.c_id ?? 0;
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FR_Contract_AgreeC body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FR_Contract_AgreeC c)
     {
-        var c = body ?? new WS_CK_FR_Contract_AgreeC();
         if (c.c_id == account.Id) return Replies.Failed(SocialTips.Self);
         var asks = request.Store<ContractAskStore>();
         var mine = StateTips.Save(request, account.Id);
@@ -117,10 +115,9 @@ public sealed class ChatSparHandler : AccountHandler<WS_CK_Chat_QieCuoC>, ITwoAc
 
     public int OtherAccount(ZoneRequest request) => request.Read<WS_CK_Chat_QieCuoC>()?.o_id ?? 0;
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Chat_QieCuoC body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Chat_QieCuoC c)
     {
         var id = account.Id;
-        var c = body ?? new WS_CK_Chat_QieCuoC();
         if (c.o_id == id) return Replies.Failed(SocialTips.Self);
         var mine = StateTips.Save(request, id);
         var other = c.o_id > 0 ? StateTips.Save(request, c.o_id) : null;
@@ -143,10 +140,9 @@ public sealed class BookGiftHandler : AccountHandler<WS_FR_GeiYuC>, ITwoAccountS
 
     public int OtherAccount(ZoneRequest request) => request.Read<WS_FR_GeiYuC>()?.o_id ?? 0;
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FR_GeiYuC body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FR_GeiYuC c)
     {
         var id = account.Id;
-        var c = body ?? new WS_FR_GeiYuC();
         if (c.o_id == id) return Replies.Failed(SocialTips.Self);
         var gifts = request.Store<BookGiftStore>();
         var mine = StateTips.Save(request, id);
@@ -211,9 +207,8 @@ public sealed class DuelOpenHandler : AccountHandler<WS_FreeHD_YueZhanC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeHD_YueZhan;
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeHD_YueZhanC body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeHD_YueZhanC c)
     {
-        var c = body ?? new WS_FreeHD_YueZhanC();
         var offers = request.Store<DuelOfferStore>();
         if (offers.LineOf(account.Id) != null) return Replies.Failed(SocialTips.HasOffer);
         var payload = ZoneRequest.Write(new ChatRC_One4YueZhan { id = account.Id, ls = Math.Max(0, c.ls), ft = c.ft, is_ld = c.is_ld });

@@ -6,17 +6,16 @@ namespace Valdrune.Server.Cities;
 /// The income of the held cities (600): once per world day their yield joins the stored bag as spirit stones;
 /// asked again the same day, the reply counts the cities and adds nothing.
 /// </summary>
-public sealed class CityIncomeHandler : ZoneHandler<WS_FreeSL_GetCityAddC>
+public sealed class CityIncomeHandler : AccountHandler<WS_FreeSL_GetCityAddC>
 {
     public const string Stones = "灵石";
 
     public override WS_Enum Message => WS_Enum.WS_FreeSL_GetCityAdd;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeSL_GetCityAddC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeSL_GetCityAddC c)
     {
-        var c = body ?? new WS_FreeSL_GetCityAddC();
         var now = FreeSaveHandler.WorldTimeOf(request);
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var table = CityRules.LoadTable();
             var add = ServerCities.DayIncome(table, online, out var count);

@@ -15,7 +15,7 @@ public sealed class FreeSaveHandler : AccountHandler<AnyBody>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
         var now = WorldTimeOf(request);
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var table = CityRules.LoadTable();
             var factions = CityRules.LoadFactions();

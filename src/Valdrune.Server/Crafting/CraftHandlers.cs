@@ -48,14 +48,13 @@ public static class CraftSteps
 /// Alchemy (1500): a pill of the pill kinds, its materials spent whatever the draw; a success adds the pill.
 /// Every bag change is pushed before the reply.
 /// </summary>
-public sealed class LianDanHandler : ZoneHandler<WS_FreeLS_LianDanC>
+public sealed class LianDanHandler : AccountHandler<WS_FreeLS_LianDanC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeLS_LianDan;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeLS_LianDanC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeLS_LianDanC c)
     {
-        var c = body ?? new WS_FreeLS_LianDanC();
-        return DaySteps.RunAsync(request, (online, _, _) => Refine(online, c));
+        return DaySteps.RunAsync(request, account, (online, _, _) => Refine(online, c));
     }
 
     internal static DayStepResult Refine(Vosk.SaveData online, WS_FreeLS_LianDanC c)
@@ -84,14 +83,13 @@ public sealed class LianDanHandler : ZoneHandler<WS_FreeLS_LianDanC>
 /// the bag spent, a success drawn at the window's rate and the piece made by the forging roll. Cooking ("烹饪"): a
 /// food of the catalogue for its materials, always made. The changes are pushed (554) before the reply.
 /// </summary>
-public sealed class LianQiHandler : ZoneHandler<WS_FreeLS_LianQiC>
+public sealed class LianQiHandler : AccountHandler<WS_FreeLS_LianQiC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeLS_LianQi;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeLS_LianQiC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeLS_LianQiC c)
     {
-        var c = body ?? new WS_FreeLS_LianQiC();
-        return DaySteps.RunAsync(request, (online, _, _) => c.type == LianQiUI.Cooking ? Cook(online, c) : Forge(online, c));
+        return DaySteps.RunAsync(request, account, (online, _, _) => c.type == LianQiUI.Cooking ? Cook(online, c) : Forge(online, c));
     }
 
     static bool HasMaterials(explainsData ed) => ed.MatK != null && ed.MatK.Count > 0;
@@ -159,14 +157,13 @@ public sealed class LianQiHandler : ZoneHandler<WS_FreeLS_LianQiC>
 /// Strengthening (1503): a forged item of the bag, the next level's materials spent (pushed, 554) and its level
 /// raised in the stored save. The level itself is not pushed: the client raises it once on the success reply.
 /// </summary>
-public sealed class QiangHuaHandler : ZoneHandler<WS_FreeLS_QiangHuaC>
+public sealed class QiangHuaHandler : AccountHandler<WS_FreeLS_QiangHuaC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeLS_QiangHua;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeLS_QiangHuaC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeLS_QiangHuaC c)
     {
-        var c = body ?? new WS_FreeLS_QiangHuaC();
-        return DaySteps.RunAsync(request, (online, _, _) => Strengthen(online, c));
+        return DaySteps.RunAsync(request, account, (online, _, _) => Strengthen(online, c));
     }
 
     internal static DayStepResult Strengthen(Vosk.SaveData online, WS_FreeLS_QiangHuaC c)

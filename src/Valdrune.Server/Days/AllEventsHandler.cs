@@ -6,18 +6,17 @@ namespace Valdrune.Server.Days;
 /// The draw window's take-all (124): with <c>isPre</c> the price in jade; without, every event that may occur is
 /// offered for the price. A paid offer stays paid while it stands, so asking again does not take the jade twice.
 /// </summary>
-public sealed class AllEventsHandler : ZoneHandler<WS_CK_GetAllEventC>
+public sealed class AllEventsHandler : AccountHandler<WS_CK_GetAllEventC>
 {
     public const string NoJadeTips = "仙玉不足，无法获取全部事件。";
 
     public override WS_Enum Message => WS_Enum.WS_CK_GetAllEvent;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_GetAllEventC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GetAllEventC c)
     {
-        var c = body ?? new WS_CK_GetAllEventC();
         var price = request.Context.AllEventsPrice;
-        return DaySteps.RunAsync(request, (online, day, quota, jade) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota, jade) =>
         {
             var life = online.ck_sd;
             var pd = life.m_oPlayer;

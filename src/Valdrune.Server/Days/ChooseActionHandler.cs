@@ -7,7 +7,7 @@ namespace Valdrune.Server.Days;
 /// The character's timed action (110): an action of the action table whose cost is the table's and which the
 /// character can pay; stored with its target, and the action cost moved as the client moves it.
 /// </summary>
-public sealed class ChooseActionHandler : ZoneHandler<WS_CK_ChooseA_C>
+public sealed class ChooseActionHandler : AccountHandler<WS_CK_ChooseA_C>
 {
     public const string NeedActionTips = "需设置行动，才可继续";
     public const string NoActionTips = "没有这个行动。";
@@ -21,10 +21,9 @@ public sealed class ChooseActionHandler : ZoneHandler<WS_CK_ChooseA_C>
     public override WS_Enum Message => WS_Enum.WS_CK_ChooseA;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_ChooseA_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_ChooseA_C c)
     {
-        var c = body ?? new WS_CK_ChooseA_C();
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var life = online.ck_sd;
             if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);

@@ -4,7 +4,7 @@ using Vosk;
 namespace Valdrune.Server.Days;
 
 /// <summary>The life character's sect (106): a sect of the sect table, stored with the save.</summary>
-public sealed class ChooseSectHandler : ZoneHandler<WS_CK_ChooseZM_C>
+public sealed class ChooseSectHandler : AccountHandler<WS_CK_ChooseZM_C>
 {
     public const string NoSectTips = "没有这个宗门。";
     public static string RaceTips(string race) => "该宗门只收" + race + "弟子。";
@@ -12,12 +12,10 @@ public sealed class ChooseSectHandler : ZoneHandler<WS_CK_ChooseZM_C>
     public override WS_Enum Message => WS_Enum.WS_CK_ChooseZM;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_ChooseZM_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_ChooseZM_C c)
     {
-        var c = body ?? new WS_CK_ChooseZM_C();
-        var account = Accounts.SessionAccounts.Of(request.Session);
         var db = request.Context.Database;
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var life = online.ck_sd;
             if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);

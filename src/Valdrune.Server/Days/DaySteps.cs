@@ -51,22 +51,21 @@ public static class DaySteps
     /// <summary>While a step runs on the worker: the stored text of the save it started from (the basis's when it named one).</summary>
     public static string? StartedFrom => t_startedFrom;
 
-    public static Task<string?> RunAsync(ZoneRequest request, Func<Vosk.SaveData, LifeDay, int, DayStepResult> step) =>
-        RunAsync(request, (online, day, quota, _) => step(online, day, quota));
+    /// <summary>Runs <paramref name="step"/> on the stored save and day of <paramref name="account"/>, the one the request was admitted for.</summary>
+    public static Task<string?> RunAsync(ZoneRequest request, Account account, Func<Vosk.SaveData, LifeDay, int, DayStepResult> step) =>
+        RunAsync(request, account, (online, day, quota, _) => step(online, day, quota));
 
     /// <summary>As above, for a step that also reads the account's jade balance (its fourth argument).</summary>
-    public static Task<string?> RunAsync(ZoneRequest request, Func<Vosk.SaveData, LifeDay, int, int, DayStepResult> step) =>
-        RunAsync(request, null, step);
+    public static Task<string?> RunAsync(ZoneRequest request, Account account, Func<Vosk.SaveData, LifeDay, int, int, DayStepResult> step) =>
+        RunAsync(request, account, null, step);
 
     /// <summary>
     /// As above; <paramref name="basis"/> may name another save (json) the step runs on in place of the stored
     /// one, which then becomes the stored save when the step stores its change.
     /// </summary>
-    public static async Task<string?> RunAsync(ZoneRequest request, Func<Vosk.SaveData, LifeDay, string?>? basis,
+    public static async Task<string?> RunAsync(ZoneRequest request, Account account, Func<Vosk.SaveData, LifeDay, string?>? basis,
         Func<Vosk.SaveData, LifeDay, int, int, DayStepResult> step)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
         var db = request.Context.Database;
         var quota = request.Context.DayQuota;
         var days = new LifeDayStore(db);

@@ -89,15 +89,14 @@ public static class DrawRules
 /// The day's list (105): echoes <c>isPre</c>; asks for a timed action when none is set; offers the handed-out
 /// event again, a single drawn event, or (for the draw window, <c>isPre</c> false) the list of all that may occur.
 /// </summary>
-public sealed class GetChooseEventListHandler : ZoneHandler<WS_CK_GetChooseEventListC>
+public sealed class GetChooseEventListHandler : AccountHandler<WS_CK_GetChooseEventListC>
 {
     public override WS_Enum Message => WS_Enum.WS_CK_GetChooseEventList;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_GetChooseEventListC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GetChooseEventListC c)
     {
-        var c = body ?? new WS_CK_GetChooseEventListC();
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var life = online.ck_sd;
             var pd = life.m_oPlayer;
@@ -136,15 +135,14 @@ public sealed class GetChooseEventListHandler : ZoneHandler<WS_CK_GetChooseEvent
 }
 
 /// <summary>One event (100): the offered one named by <c>e_n</c>, or one the server picks; says when a new game day starts.</summary>
-public sealed class GetEventHandler : ZoneHandler<WS_CK_GetEventC>
+public sealed class GetEventHandler : AccountHandler<WS_CK_GetEventC>
 {
     public override WS_Enum Message => WS_Enum.WS_CK_GetEvent;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_GetEventC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GetEventC c)
     {
-        var c = body ?? new WS_CK_GetEventC();
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var life = online.ck_sd;
             var stop = DayRules.Stop(life, day, quota);
@@ -200,7 +198,7 @@ public sealed class GetEventHandler : ZoneHandler<WS_CK_GetEventC>
 /// An option of the handed-out event (102): the rules apply it to the stored save; the reply carries the raw
 /// changes, the pet's changes (empty when none), the check's outcome and the chained event or the day's end.
 /// </summary>
-public sealed class DoEventHandler : ZoneHandler<WS_CK_DoEventC>
+public sealed class DoEventHandler : AccountHandler<WS_CK_DoEventC>
 {
     public override WS_Enum Message => WS_Enum.WS_CK_DoEvent;
     protected override BodyRead BodyRead => BodyRead.AsSent;
@@ -210,17 +208,17 @@ public sealed class DoEventHandler : ZoneHandler<WS_CK_DoEventC>
     static long AnsweredAt(ZoneRequest request) =>
         Answered(request).GetValueOrDefault(Accounts.SessionAccounts.Of(request.Session)?.Id ?? 0);
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, WS_CK_DoEventC body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_DoEventC body)
     {
         var answered = new System.Runtime.CompilerServices.StrongBox<bool>();
-        var reply = await StepAsync(request, answered);
+        var reply = await StepAsync(request, account, answered);
         // stored by now, its reply not yet sent: an answer that came in until here cannot have seen it (a refused
         // answer stored nothing, so it moves no answer's time)
         if (answered.Value && Accounts.SessionAccounts.Of(request.Session)?.Id is { } id) Answered(request)[id] = ZoneRequest.NowUs();
         return reply;
     }
 
-    Task<string?> StepAsync(ZoneRequest request, System.Runtime.CompilerServices.StrongBox<bool> answered)
+    Task<string?> StepAsync(ZoneRequest request, Account account, System.Runtime.CompilerServices.StrongBox<bool> answered)
     {
         var c = request.Read<WS_CK_DoEventC>() ?? new WS_CK_DoEventC();
         var n = c.do_e?.n;
@@ -244,7 +242,7 @@ public sealed class DoEventHandler : ZoneHandler<WS_CK_DoEventC>
             revived = before != null;
             return before;
         }
-        return DaySteps.RunAsync(request, Revive, (online, day, quota, _) =>
+        return DaySteps.RunAsync(request, account, Revive, (online, day, quota, _) =>
         {
             var idx = asked;
             var life = online.ck_sd;

@@ -7,31 +7,29 @@ namespace Valdrune.Server.Days;
 /// The event graph's unlocked events (149): the life's list of events whose rewards may be shown, and every event
 /// at once for an account whose stored membership level is at least 1.
 /// </summary>
-public sealed class EventShowHandler : ZoneHandler<AnyBody>
+public sealed class EventShowHandler : AccountHandler<AnyBody>
 {
     public override WS_Enum Message => WS_Enum.WS_CK_GetEventShow;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, AnyBody body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
-        var account = SessionAccounts.Of(request.Session);
-        var all = account != null && request.Store<MembershipStore>().Level(account.Id) >= 1;
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        var all = request.Store<MembershipStore>().Level(account.Id) >= 1;
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
             DayStepResult.Read(new WS_CK_GetEventShowRC { isSuc = true, list_e = new List<string>(day.shown), is_all = all }));
     }
 }
 
 /// <summary>The unlock of one event's rewards in the graph (150), after the player watched an ad: events of the active data set only.</summary>
-public sealed class SetEventShowHandler : ZoneHandler<WS_CK_SetEventShowC>
+public sealed class SetEventShowHandler : AccountHandler<WS_CK_SetEventShowC>
 {
     public const string NoEventTips = "没有这个事件。";
 
     public override WS_Enum Message => WS_Enum.WS_CK_SetEventShow;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_SetEventShowC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_SetEventShowC c)
     {
-        var c = body ?? new WS_CK_SetEventShowC();
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var e = GIC.G<EventG>().getD4Name(c.n);
             if (e == null) return DayStepResult.Refused(NoEventTips);

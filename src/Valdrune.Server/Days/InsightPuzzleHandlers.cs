@@ -45,17 +45,16 @@ public sealed class InsightPuzzle
 /// The insight puzzle (2950): a start issues a level of the round's difficulty with the reward set by 2956 (else a
 /// technique of the character's realm); otherwise the issued puzzle is told again, or an empty level when none.
 /// </summary>
-public sealed class InsightPuzzleGetHandler : ZoneHandler<WS_TD_GetC>
+public sealed class InsightPuzzleGetHandler : AccountHandler<WS_TD_GetC>
 {
     public const string NoRewardTips = "没有可参悟的功法。";
     public const string NoLevelTips = "没有可用的关卡。";
 
     public override WS_Enum Message => WS_Enum.WS_TD_Get;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TD_GetC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TD_GetC c)
     {
-        var c = body ?? new WS_TD_GetC();
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             if (online.ck_sd.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
             if (!c.isStart) return DayStepResult.Read(day.td?.Reply(false) ?? new WS_TD_GetRC { isSuc = true, content = "" });
@@ -91,7 +90,7 @@ public sealed class InsightPuzzleGetHandler : ZoneHandler<WS_TD_GetC>
 /// A solved puzzle reported (2951): the moves are replayed on the issued level, or a one-key claim is paid in jade
 /// or by every owed video; the reward is granted once, the round advances and the puzzle is cleared.
 /// </summary>
-public sealed class InsightPuzzleWinHandler : ZoneHandler<WS_TD_WinC>
+public sealed class InsightPuzzleWinHandler : AccountHandler<WS_TD_WinC>
 {
     public const string NoPuzzleTips = "当前没有悟道。";
     public const string NotSolvedTips = "尚未参悟成功。";
@@ -99,10 +98,9 @@ public sealed class InsightPuzzleWinHandler : ZoneHandler<WS_TD_WinC>
 
     public override WS_Enum Message => WS_Enum.WS_TD_Win;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TD_WinC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TD_WinC c)
     {
-        var c = body ?? new WS_TD_WinC();
-        return DaySteps.RunAsync(request, (online, day, quota, jade) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota, jade) =>
         {
             var td = day.td;
             if (td == null) return DayStepResult.Refused(NoPuzzleTips);
@@ -134,25 +132,24 @@ public sealed class InsightPuzzleWinHandler : ZoneHandler<WS_TD_WinC>
 }
 
 /// <summary>The one-key price of the issued puzzle (2957).</summary>
-public sealed class InsightPuzzleQuoteHandler : ZoneHandler<NoBody>
+public sealed class InsightPuzzleQuoteHandler : AccountHandler<NoBody>
 {
     public override WS_Enum Message => WS_Enum.WS_TD_GetOneKeyNeedXY;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
-        DaySteps.RunAsync(request, (online, day, quota) => day.td == null
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) =>
+        DaySteps.RunAsync(request, account, (online, day, quota) => day.td == null
             ? DayStepResult.Refused(InsightPuzzleWinHandler.NoPuzzleTips)
             : DayStepResult.Read(new WS_TD_GetOneKeyNeedXY_RC { isSuc = true, xy = day.td.xy }));
 }
 
 /// <summary>The auto solution's videos (2958): a first call tells how many are owed, a second counts one watched.</summary>
-public sealed class InsightPuzzleAdsHandler : ZoneHandler<WS_TD_WatchAdsC>
+public sealed class InsightPuzzleAdsHandler : AccountHandler<WS_TD_WatchAdsC>
 {
     public override WS_Enum Message => WS_Enum.WS_TD_WatchAds;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TD_WatchAdsC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TD_WatchAdsC c)
     {
-        var c = body ?? new WS_TD_WatchAdsC();
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var td = day.td;
             if (td == null) return DayStepResult.Refused(InsightPuzzleWinHandler.NoPuzzleTips);

@@ -7,16 +7,15 @@ namespace Valdrune.Server.Days;
 /// The insight puzzle's reward (2956): a name on a comprehension list of the character's sect, at any realm, is
 /// stored as the reward the next solved puzzle gives.
 /// </summary>
-public sealed class InsightRewardHandler : ZoneHandler<WS_TD_SetRewardC>
+public sealed class InsightRewardHandler : AccountHandler<WS_TD_SetRewardC>
 {
     public const string NotOnListTips = "该功法无法参悟。";
 
     public override WS_Enum Message => WS_Enum.WS_TD_SetReward;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TD_SetRewardC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TD_SetRewardC c)
     {
-        var c = body ?? new WS_TD_SetRewardC();
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             if (string.IsNullOrEmpty(c.name) || !OnList(c.name, online.ck_sd.m_oPlayer.zm_n)) return DayStepResult.Refused(NotOnListTips);
             day.td_reward = c.name;

@@ -7,14 +7,14 @@ namespace Valdrune.Server.Days;
 /// The draw window's redraw (123): another event is drawn from those that may occur and offered in place of the
 /// last offer. It is not an event step, so the day's quota stays as it is.
 /// </summary>
-public sealed class RedrawEventsHandler : ZoneHandler<AnyBody>
+public sealed class RedrawEventsHandler : AccountHandler<AnyBody>
 {
     public const string HandedTips = "当前事件尚未完成，无法重新抽取。";
 
     public override WS_Enum Message => WS_Enum.WS_CK_ReGetEvent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, AnyBody body) =>
-        DaySteps.RunAsync(request, (online, day, quota) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body) =>
+        DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var life = online.ck_sd;
             var pd = life.m_oPlayer;

@@ -8,7 +8,7 @@ namespace Valdrune.Server.Days;
 /// action table adds goes to the character, each change told by a 115 push, and the reply names the added keys;
 /// a crafting action also makes one of its target, the item the reply names.
 /// </summary>
-public sealed class TimedActionHandler : ZoneHandler<WS_CK_XD_DoActionC>
+public sealed class TimedActionHandler : AccountHandler<WS_CK_XD_DoActionC>
 {
     public const string NotSetTips = "该行动并未设置。";
     public const string NoMaterialTips = "该物品无法炼制。";
@@ -20,10 +20,9 @@ public sealed class TimedActionHandler : ZoneHandler<WS_CK_XD_DoActionC>
     public override WS_Enum Message => WS_Enum.WS_CK_XD_DoAction;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_XD_DoActionC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_XD_DoActionC c)
     {
-        var c = body ?? new WS_CK_XD_DoActionC();
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var life = online.ck_sd;
             if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);

@@ -7,12 +7,12 @@ namespace Valdrune.Server.Days;
 /// dialogue marks go, the action points are 3 again); the stored save ends the same day. The save text the
 /// request may carry is never read: the stored save is the truth.
 /// </summary>
-public sealed class WorldDayEndHandler : ZoneHandler<AnyBody>
+public sealed class WorldDayEndHandler : AccountHandler<AnyBody>
 {
     public override WS_Enum Message => WS_Enum.WS_DayEnd;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, AnyBody body) =>
-        DaySteps.RunAsync(request, (online, _, _) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body) =>
+        DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             if (online.m_oPlayer == null) return DayStepResult.Refused(DaySteps.NoSaveTips);
             ManageSave.EndDay(online);

@@ -9,18 +9,17 @@ namespace Valdrune.Server.Dialogue;
 /// computed and stored by the battle engine. A win makes the city the character's, and he its defender, in the
 /// stored save before the reply goes out; a loss changes nothing.
 /// </summary>
-public sealed class AttackCityHandler : ZoneHandler<WS_BattleAtkCityC>
+public sealed class AttackCityHandler : AccountHandler<WS_BattleAtkCityC>
 {
     public const string NoPlaceTips = ServerCities.NoCityTips;
 
     public override WS_Enum Message => WS_Enum.WS_BattleAtkCity;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_BattleAtkCityC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_BattleAtkCityC c)
     {
-        var c = body ?? new WS_BattleAtkCityC();
         var records = request.Store<BattleRecordStore>();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             if (string.IsNullOrEmpty(c.pos)) return DayStepResult.Refused(NoPlaceTips);
             if (online.m_oPlayer == null) return DayStepResult.Refused(PracticeBattleHandler.NoCharacterTips);

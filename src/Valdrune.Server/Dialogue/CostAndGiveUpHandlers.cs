@@ -7,11 +7,10 @@ public sealed class GetCostHandler : AccountHandler<WS_FreeFB_GetCostN_C>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeFB_GetCostN;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_GetCostN_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_GetCostN_C c)
     {
-        var c = body ?? new WS_FreeFB_GetCostN_C();
         var store = request.Store<DialogueStore>();
-        return DaySteps.RunAsync(request, (_, _, _) =>
+        return DaySteps.RunAsync(request, account, (_, _, _) =>
         {
             var row = DialogueTables.Find(c.id);
             if (row?.costName == null || row.costName.Length == 0 || row.costNum == null || row.costNum.Length == 0)
@@ -31,11 +30,10 @@ public sealed class GiveUpHandler : AccountHandler<WS_FreeFB_FangQiC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeFB_FangQi;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_FangQiC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_FangQiC c)
     {
-        var c = body ?? new WS_FreeFB_FangQiC();
         var store = request.Store<DialogueStore>();
-        return DaySteps.RunAsync(request, (_, _, _) =>
+        return DaySteps.RunAsync(request, account, (_, _, _) =>
         {
             var row = DialogueTables.Find(c.id);
             if (row == null || !row.isFangQi) return DayStepResult.Refused(DialogueRules.NoRowTips);

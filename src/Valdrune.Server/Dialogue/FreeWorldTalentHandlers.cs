@@ -16,14 +16,13 @@ static class FreeWorldTips
 }
 
 /// <summary>A random free-world action (854): any named action is accepted; nothing of the save changes.</summary>
-public sealed class FreeWorldActionHandler : ZoneHandler<WS_F_Rand_ZX_ActionC>
+public sealed class FreeWorldActionHandler : AccountHandler<WS_F_Rand_ZX_ActionC>
 {
     public override WS_Enum Message => WS_Enum.WS_F_Rand_ZX_Action;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_F_Rand_ZX_ActionC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_Rand_ZX_ActionC c)
     {
-        var c = body ?? new WS_F_Rand_ZX_ActionC();
-        return DaySteps.RunAsync(request, (_, _, _) => string.IsNullOrEmpty(c.type)
+        return DaySteps.RunAsync(request, account, (_, _, _) => string.IsNullOrEmpty(c.type)
             ? DayStepResult.Refused(FreeWorldTips.NoAction)
             : DayStepResult.Read(new WS_F_Rand_ZX_ActionRC { isSuc = true }));
     }
@@ -33,14 +32,13 @@ public sealed class FreeWorldActionHandler : ZoneHandler<WS_F_Rand_ZX_ActionC>
 /// The talent priest's choice (3303): the personality or an alignment is accepted as it is; a talent must be a row
 /// of the talent table that the player has not learned, and is learned without a slot.
 /// </summary>
-public sealed class IdentifyTalentHandler : ZoneHandler<WS_TA_JianDingTF_C>
+public sealed class IdentifyTalentHandler : AccountHandler<WS_TA_JianDingTF_C>
 {
     public override WS_Enum Message => WS_Enum.WS_TA_JianDingTF;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TA_JianDingTF_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TA_JianDingTF_C c)
     {
-        var c = body ?? new WS_TA_JianDingTF_C();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             if (Array.IndexOf(FreeWorldTips.NotTalents, c.n) >= 0) return DayStepResult.Read(new WS_TA_JianDingTF_RC { isSuc = true, n = c.n });
             if (string.IsNullOrEmpty(c.n) || TianFuData.GI().getDByName(c.n) == null) return DayStepResult.Refused(FreeWorldTips.NoTalent);
@@ -53,12 +51,12 @@ public sealed class IdentifyTalentHandler : ZoneHandler<WS_TA_JianDingTF_C>
 }
 
 /// <summary>The host's reset of the initial talent (3307): refused once the player holds more than one talent.</summary>
-public sealed class ResetTalentHandler : ZoneHandler<NoBody>
+public sealed class ResetTalentHandler : AccountHandler<NoBody>
 {
     public override WS_Enum Message => WS_Enum.WS_TA_ResetTF;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
-        DaySteps.RunAsync(request, (online, _, _) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) =>
+        DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var tf = FreeWorldTips.Talents(online.m_oPlayer);
             if (tf.learn_d.m_oHaveDic.Count > 1) return DayStepResult.Refused(FreeWorldTips.TooManyTalents);

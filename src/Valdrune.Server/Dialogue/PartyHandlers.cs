@@ -20,10 +20,9 @@ public sealed class JoinPartyHandler : AccountHandler<WS_FreeJoinDW_C>
     public override WS_Enum Message => WS_Enum.WS_FreeJoinDW;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeJoinDW_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeJoinDW_C c)
     {
-        var c = body ?? new WS_FreeJoinDW_C();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var pd = online.m_oPlayer;
             if (pd == null || string.IsNullOrEmpty(c.n)) return DayStepResult.Refused(PartyTips.NoName);
@@ -42,10 +41,9 @@ public sealed class LeavePartyHandler : AccountHandler<WS_FreeLeftDW_C>
     public override WS_Enum Message => WS_Enum.WS_FreeLeftDW;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeLeftDW_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeLeftDW_C c)
     {
-        var c = body ?? new WS_FreeLeftDW_C();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var pd = online.m_oPlayer;
             if (pd == null || string.IsNullOrEmpty(c.n)) return DayStepResult.Refused(PartyTips.NoName);

@@ -50,16 +50,15 @@ public sealed class RunOneHandler : AccountHandler<WS_FreeFB_RunOneC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeFB_RunOne;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_RunOneC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_RunOneC c)
     {
-        var c = body ?? new WS_FreeFB_RunOneC();
         var store = request.Store<DialogueStore>();
         var events = request.Store<Dungeons.DungeonEventStore>();
         var generated = request.Store<Dungeons.GeneratedMapStore>();
         var free = request.Store<Dungeons.FreeDungeonStore>();
         var fights = request.Store<Battle.MapFightStore>();
         var tribulation = request.Store<Dungeons.TribulationStore>();
-        return DaySteps.RunAsync(request, (online, _, _) => Run(online, c, store, account.Id, events,
+        return DaySteps.RunAsync(request, account, (online, _, _) => Run(online, c, store, account.Id, events,
             () =>
             {
                 // the map the account is in, read once for both kinds of map

@@ -7,17 +7,16 @@ namespace Valdrune.Server.Digging;
 /// leaves the stored bag before the reply, and so does a find enter it (marked taken); the client does the same to
 /// its own copy when it reads the reply.
 /// </summary>
-public sealed class GrubHandler : ZoneHandler<WS_FreeFB_GrubC>
+public sealed class GrubHandler : AccountHandler<WS_FreeFB_GrubC>
 {
     public const string NoSpade = "洛阳铲是挖掘的必需品。";
     public const string NoPlace = "这里没有可以挖掘的地方。";
 
     public override WS_Enum Message => WS_Enum.WS_FreeFB_Grub;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeFB_GrubC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_GrubC c)
     {
-        var c = body ?? new WS_FreeFB_GrubC();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var pd = online.m_oPlayer;
             if (string.IsNullOrEmpty(c.n)) return DayStepResult.Refused(NoPlace);

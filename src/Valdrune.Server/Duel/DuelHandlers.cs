@@ -113,29 +113,28 @@ public static class DuelSteps
 /// the server. A live duel takes another player's open offer: the offer ends, the battle of the two stored saves is
 /// stored and its record goes to both players; with <c>isCreate</c> the player puts up an offer instead.
 /// </summary>
-public sealed class DuelPkHandler : ZoneHandler<WS_FreeHD_PK_C>
+public sealed class DuelPkHandler : AccountHandler<WS_FreeHD_PK_C>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeHD_PK;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeHD_PK_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeHD_PK_C c)
     {
-        var c = body ?? new WS_FreeHD_PK_C();
         return c.pk_type switch
         {
-            WS_PK_Type.QieCuo => SparAsync(request),
-            WS_PK_Type.YueZhan when c.isCreate => OfferAsync(request, c),
-            WS_PK_Type.YueZhan => TakeAsync(request, c),
+            WS_PK_Type.QieCuo => SparAsync(request, account),
+            WS_PK_Type.YueZhan when c.isCreate => OfferAsync(request, account, c),
+            WS_PK_Type.YueZhan => TakeAsync(request, account.Id, c),
             _ => Task.FromResult<string?>(Replies.Failed(DuelSteps.NotServed)),
         };
     }
 
-    static Task<string?> SparAsync(ZoneRequest request)
+    static Task<string?> SparAsync(ZoneRequest request, Account account)
     {
         var id = ZoneAccountId.Of(request.Session);
         var store = request.Store<DuelStore>();
         var records = request.Store<BattleRecordStore>();
         var day = LifeDay.Today();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var pd = online.m_oPlayer;
             if (pd == null) return DayStepResult.Refused(DaySteps.NoSaveTips);
@@ -152,10 +151,8 @@ public sealed class DuelPkHandler : ZoneHandler<WS_FreeHD_PK_C>
         });
     }
 
-    static async Task<string?> OfferAsync(ZoneRequest request, WS_FreeHD_PK_C c)
+    static async Task<string?> OfferAsync(ZoneRequest request, Account account, WS_FreeHD_PK_C c)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
         var offers = request.Store<DuelOfferStore>();
         if (offers.LineOf(account.Id) != null) return Replies.Failed(SocialTips.HasOffer);
         var payload = ZoneRequest.Write(new ChatRC_One4YueZhan { id = account.Id, is_ld = c.is_ld });
@@ -166,10 +163,8 @@ public sealed class DuelPkHandler : ZoneHandler<WS_FreeHD_PK_C>
         return ZoneRequest.Write(new WS_FreeHD_PK_RC { isSuc = true, pk_type = WS_PK_Type.YueZhan });
     }
 
-    static async Task<string?> TakeAsync(ZoneRequest request, WS_FreeHD_PK_C c)
+    static async Task<string?> TakeAsync(ZoneRequest request, int id, WS_FreeHD_PK_C c)
     {
-        var id = ZoneAccountId.Of(request.Session);
-        if (id == 0) return Replies.Failed(ZoneAccountId.NoAccountTips);
         if (c.yz_id == id) return Replies.Failed(SocialTips.Self);
         var mine = State.StateTips.Save(request, id);
         var other = c.yz_id > 0 ? State.StateTips.Save(request, c.yz_id) : null;
@@ -205,17 +200,17 @@ public sealed class DuelStateHandler : AccountHandler<WS_FreeHD_YueZhan_StateC>
 }
 
 /// <summary>The day's challenge list (1654): drawn once a day per account from the character's cultivation.</summary>
-public sealed class ChallengeListHandler : ZoneHandler<WS_FreeHD_TiaoZhan_ListC>
+public sealed class ChallengeListHandler : AccountHandler<WS_FreeHD_TiaoZhan_ListC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeHD_TiaoZhan_List;
     protected override BodyRead BodyRead => BodyRead.RecordOrEmpty;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeHD_TiaoZhan_ListC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeHD_TiaoZhan_ListC body)
     {
         var id = ZoneAccountId.Of(request.Session);
         var store = request.Store<DuelStore>();
         var day = LifeDay.Today();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var r = DayStepResult.Read(new WS_NormalRC());
             var rc = new WS_FreeHD_TiaoZhan_ListRC { isSuc = true };
@@ -230,19 +225,18 @@ public sealed class ChallengeListHandler : ZoneHandler<WS_FreeHD_TiaoZhan_ListC>
 /// A daily challenge (1655): each person of the day's list once a day; the battle is stored and played from its
 /// record (1601), and a win adds the setting's challenge score to the stored save.
 /// </summary>
-public sealed class ChallengeHandler : ZoneHandler<WS_FreeHD_TiaoZhanC>
+public sealed class ChallengeHandler : AccountHandler<WS_FreeHD_TiaoZhanC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeHD_TiaoZhan;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeHD_TiaoZhanC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeHD_TiaoZhanC c)
     {
-        var c = body ?? new WS_FreeHD_TiaoZhanC();
         var id = ZoneAccountId.Of(request.Session);
         var store = request.Store<DuelStore>();
         var records = request.Store<BattleRecordStore>();
         var win = request.Context.ChallengeWinScore;
         var day = LifeDay.Today();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             if (online.m_oPlayer == null) return DayStepResult.Refused(DaySteps.NoSaveTips);
             var p = store.Persons(id, day)?.Find(x => x.pd_id == c.id);
@@ -260,26 +254,25 @@ public sealed class ChallengeHandler : ZoneHandler<WS_FreeHD_TiaoZhanC>
 }
 
 /// <summary>The challenge score of the stored save (1656).</summary>
-public sealed class ScoreInfoHandler : ZoneHandler<NoBody>
+public sealed class ScoreInfoHandler : AccountHandler<NoBody>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeHD_TZ_ScoreInfo;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
-        DaySteps.RunAsync(request, (online, _, _) => DayStepResult.Read(new WS_FreeHD_TZ_ScoreInfoRC { isSuc = true, score = DuelSteps.Score(online) }));
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) =>
+        DaySteps.RunAsync(request, account, (online, _, _) => DayStepResult.Read(new WS_FreeHD_TZ_ScoreInfoRC { isSuc = true, score = DuelSteps.Score(online) }));
 }
 
 /// <summary>
 /// A score-shop purchase (1657): 1 to 99 of a shop entry, paid in challenge score at the shop's price; the score
 /// and the bag change in the one stored save, the item pushed (554).
 /// </summary>
-public sealed class ScoreBuyHandler : ZoneHandler<WS_FreeHD_TZ_BuyC>
+public sealed class ScoreBuyHandler : AccountHandler<WS_FreeHD_TZ_BuyC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeHD_TZ_Buy;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeHD_TZ_BuyC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeHD_TZ_BuyC c)
     {
-        var c = body ?? new WS_FreeHD_TZ_BuyC();
-        return DaySteps.RunAsync(request, (online, _, _) => Buy(online, c));
+        return DaySteps.RunAsync(request, account, (online, _, _) => Buy(online, c));
     }
 
     internal static DayStepResult Buy(Vosk.SaveData online, WS_FreeHD_TZ_BuyC c)

@@ -19,7 +19,7 @@ public static class DungeonEventSteps
     public static Task<string?> RunAsync(ZoneRequest request, Account account, Func<DungeonEventState, Vosk.SaveData, DayStepResult> step)
     {
         var store = request.Store<DungeonEventStore>();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var s = store.Read(account.Id);
             var r = step(s, online);
@@ -73,9 +73,8 @@ public sealed class DungeonQuizAskHandler : AccountHandler<WS_F_Rand_GetDaTiC>
 {
     public override WS_Enum Message => WS_Enum.WS_F_Rand_GetDaTi;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_Rand_GetDaTiC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_Rand_GetDaTiC c)
     {
-        var c = body ?? new WS_F_Rand_GetDaTiC();
         return DungeonEventSteps.RunAsync(request, account, (s, _) =>
         {
             var row = DialogueTables.Find(c.from_mca);
@@ -97,9 +96,8 @@ public sealed class DungeonTrialAskHandler : AccountHandler<WS_F_Rand_GetTD_C>
 {
     public override WS_Enum Message => WS_Enum.WS_F_Rand_GetTD;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_Rand_GetTD_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_Rand_GetTD_C c)
     {
-        var c = body ?? new WS_F_Rand_GetTD_C();
         return DungeonEventSteps.RunAsync(request, account, (s, _) =>
         {
             var row = DialogueTables.Find(c.from_mca);
@@ -126,9 +124,8 @@ public sealed class DungeonEventEndHandler : AccountHandler<WS_F_Rand_MCA_EndC>
 {
     public override WS_Enum Message => WS_Enum.WS_F_Rand_MCA_End;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_Rand_MCA_EndC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_Rand_MCA_EndC c)
     {
-        var c = body ?? new WS_F_Rand_MCA_EndC();
         return DungeonEventSteps.RunAsync(request, account, (s, _) =>
         {
             if (s.from_mca == null || c.from_mca != s.from_mca) return DayStepResult.Refused(DungeonEventSteps.NoEvent);
@@ -152,9 +149,8 @@ public sealed class RealmQuizAskHandler : AccountHandler<WS_HJ_DaTiC>
 {
     public override WS_Enum Message => WS_Enum.WS_HJ_DaTi;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_HJ_DaTiC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_HJ_DaTiC c)
     {
-        var c = body ?? new WS_HJ_DaTiC();
         return DungeonEventSteps.RunAsync(request, account, (s, _) =>
         {
             var q = DungeonEventSteps.Draw(DungeonEventSteps.RealmAsker);
@@ -178,9 +174,8 @@ public sealed class RealmQuizAnswerHandler : AccountHandler<WS_HJ_DaTi_AnswerC>
 {
     public override WS_Enum Message => WS_Enum.WS_HJ_DaTi_Answer;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_HJ_DaTi_AnswerC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_HJ_DaTi_AnswerC c)
     {
-        var c = body ?? new WS_HJ_DaTi_AnswerC();
         return DungeonEventSteps.RunAsync(request, account, (s, _) =>
         {
             if (s.hj_dt_id == null) return DayStepResult.Refused(DungeonEventSteps.NoEvent);

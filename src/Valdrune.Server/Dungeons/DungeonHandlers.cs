@@ -31,10 +31,10 @@ public sealed class EnterDungeonHandler
 {
     public WS_Enum Message => WS_Enum.WS_CK_GetFB;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    public Task<string?> HandleAsync(ZoneRequest request, Account account)
     {
         var c = request.Read<WS_CK_GetFB_C>() ?? new WS_CK_GetFB_C();
-        return DaySteps.RunAsync(request, (online, day, quota) => Enter(online, day, c.task_name));
+        return DaySteps.RunAsync(request, account, (online, day, quota) => Enter(online, day, c.task_name));
     }
 
     /// <summary>The step itself, inside the day-step frame.</summary>
@@ -57,10 +57,10 @@ public sealed class DungeonMoveHandler
 {
     public WS_Enum Message => WS_Enum.WS_CK_FB_MoveTo;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    public Task<string?> HandleAsync(ZoneRequest request, Account account)
     {
         var c = request.Read<WS_CK_FB_MoveToC>() ?? new WS_CK_FB_MoveToC();
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             if (online.ck_sd.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
             var d = day.dungeon;
@@ -83,10 +83,10 @@ public sealed class DungeonCellHandler
 {
     public WS_Enum Message => WS_Enum.WS_CK_FB_DoOne;
 
-    public Task<string?> HandleAsync(ZoneRequest request)
+    public Task<string?> HandleAsync(ZoneRequest request, Account account)
     {
         var c = request.Read<WS_CK_FB_DoOneC>() ?? new WS_CK_FB_DoOneC();
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var life = online.ck_sd;
             if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
@@ -132,7 +132,7 @@ public sealed class LeaveDungeonHandler
 {
     public WS_Enum Message => WS_Enum.WS_CK_FB_Left;
 
-    public Task<string?> HandleAsync(ZoneRequest request) => DaySteps.RunAsync(request, (online, day, quota) =>
+    public Task<string?> HandleAsync(ZoneRequest request, Account account) => DaySteps.RunAsync(request, account, (online, day, quota) =>
     {
         var life = online.ck_sd;
         if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
@@ -159,7 +159,7 @@ public sealed class DungeonSweepHandler
 {
     public WS_Enum Message => WS_Enum.WS_CK_FB_SaoDang;
 
-    public Task<string?> HandleAsync(ZoneRequest request) => DaySteps.RunAsync(request, (online, day, quota) =>
+    public Task<string?> HandleAsync(ZoneRequest request, Account account) => DaySteps.RunAsync(request, account, (online, day, quota) =>
     {
         var life = online.ck_sd;
         if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);

@@ -21,7 +21,7 @@ public static class FreeDungeonSteps
     public static Task<string?> RunAsync(ZoneRequest request, Account account, Func<FreeDungeonState, Vosk.SaveData, DayStepResult> step)
     {
         var store = request.Store<FreeDungeonStore>();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var s = store.Read(account.Id);
             var r = step(s, online);
@@ -61,9 +61,8 @@ public sealed class FreeDungeonEnterHandler : AccountHandler<WS_FreeFB_EnterC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeFB_Enter;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_EnterC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_EnterC c)
     {
-        var c = body ?? new WS_FreeFB_EnterC();
         var asks = request.Context.DungeonCodes;
         return FreeDungeonSteps.RunAsync(request, account, (s, online) =>
         {
@@ -163,9 +162,8 @@ public sealed class FreeDungeonCodeHandler : AccountHandler<WS_FreeFB_YZM_C>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeFB_YZM;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_YZM_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_YZM_C c)
     {
-        var c = body ?? new WS_FreeFB_YZM_C();
         return FreeDungeonSteps.RunAsync(request, account, (s, _) =>
         {
             if (s.code == 0) return DayStepResult.Refused(FreeDungeonSteps.NoCodeAsked);

@@ -49,9 +49,8 @@ public sealed class MiningOverHandler : AccountHandler<WS_WK_OverC>
 {
     public override WS_Enum Message => WS_Enum.WS_WK_Over;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_WK_OverC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_WK_OverC c)
     {
-        var c = body ?? new WS_WK_OverC();
         return DungeonEventSteps.RunAsync(request, account, (s, online) =>
         {
             if (s.drawn == null) return DayStepResult.Refused(MiningSteps.NoRound);
@@ -71,9 +70,8 @@ public sealed class MiningAutoHandler : AccountHandler<WS_WK_AutoC>
 {
     public override WS_Enum Message => WS_Enum.WS_WK_Auto;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_WK_AutoC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_WK_AutoC c)
     {
-        var c = body ?? new WS_WK_AutoC();
         return DungeonEventSteps.RunAsync(request, account, (s, online) =>
         {
             if (c.times <= 0 || c.times > MiningSteps.MaxAutoTimes) return DayStepResult.Refused(MiningSteps.BadTimes);

@@ -28,7 +28,7 @@ public static class ProgressSteps
     public static Task<string?> RunAsync(ZoneRequest request, Account account, Func<ProgressDungeons, Vosk.SaveData, DayStepResult> step)
     {
         var store = request.Store<ProgressDungeonStore>();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var p = store.Read(account.Id);
             var r = step(p, online);
@@ -110,9 +110,8 @@ public sealed class ProgressTrainHandler : AccountHandler<WS_F_PDFB_XiuLianC>
 {
     public override WS_Enum Message => WS_Enum.WS_F_PDFB_XiuLian;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_PDFB_XiuLianC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_PDFB_XiuLianC c)
     {
-        var c = body ?? new WS_F_PDFB_XiuLianC();
         return ProgressSteps.RunAsync(request, account, (p, online) =>
         {
             var row = ProgressSteps.Row(p.Home.in_fb);
@@ -147,9 +146,8 @@ public sealed class ProgressRewardHandler : AccountHandler<WS_F_PDFB_GetRewardC>
 {
     public override WS_Enum Message => WS_Enum.WS_F_PDFB_GetReward;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_PDFB_GetRewardC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_PDFB_GetRewardC c)
     {
-        var c = body ?? new WS_F_PDFB_GetRewardC();
         return ProgressSteps.RunAsync(request, account, (p, online) =>
         {
             var row = ProgressSteps.Row(c.fb_id);
@@ -170,9 +168,8 @@ public sealed class ProgressResetHandler : AccountHandler<WS_F_PDFB_ResetC>
 {
     public override WS_Enum Message => WS_Enum.WS_F_PDFB_Reset;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_PDFB_ResetC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_PDFB_ResetC c)
     {
-        var c = body ?? new WS_F_PDFB_ResetC();
         return ProgressSteps.RunAsync(request, account, (p, _) =>
         {
             var rows = string.IsNullOrEmpty(c.n)
@@ -199,9 +196,8 @@ public sealed class ProgressFeedHandler : AccountHandler<WS_F_PDFB_UP_FT_C>
 {
     public override WS_Enum Message => WS_Enum.WS_F_PDFB_UP_FT;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_PDFB_UP_FT_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_PDFB_UP_FT_C c)
     {
-        var c = body ?? new WS_F_PDFB_UP_FT_C();
         return ProgressSteps.RunAsync(request, account, (p, online) =>
         {
             var row = ProgressSteps.Row(c.fb_id);
@@ -233,9 +229,8 @@ public sealed class ProgressEnterLeaveHandler : AccountHandler<WS_F_PDFB_Enter_L
 {
     public override WS_Enum Message => WS_Enum.WS_F_PDFB_Enter_Left;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_PDFB_Enter_LeftC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_PDFB_Enter_LeftC c)
     {
-        var c = body ?? new WS_F_PDFB_Enter_LeftC();
         return ProgressSteps.RunAsync(request, account, (p, _) =>
         {
             if (c.isEnter)
@@ -258,9 +253,8 @@ public sealed class RandEnterLeaveHandler : AccountHandler<WS_F_Rand_Enter_LeftC
 {
     public override WS_Enum Message => WS_Enum.WS_F_Rand_Enter_Left;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_Rand_Enter_LeftC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_F_Rand_Enter_LeftC c)
     {
-        var c = body ?? new WS_F_Rand_Enter_LeftC();
         if (GeneratedLink.Follow(request, c) is { } followed) return Task.FromResult<string?>(followed);
         return ProgressSteps.RunAsync(request, account, (p, _) =>
         {
@@ -286,9 +280,8 @@ public sealed class ProgressSweepHandler : AccountHandler<WS_FreeFB_SaoDangC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeFB_SaoDang;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_SaoDangC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_SaoDangC c)
     {
-        var c = body ?? new WS_FreeFB_SaoDangC();
         return ProgressSteps.RunAsync(request, account, (p, online) =>
         {
             var row = ProgressSteps.Row(c.id);
@@ -314,9 +307,8 @@ public sealed class AutoTrainingHandler : AccountHandler<WS_TA_AutoLiLianC>
 {
     public override WS_Enum Message => WS_Enum.WS_TA_AutoLiLian;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TA_AutoLiLianC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TA_AutoLiLianC c)
     {
-        var c = body ?? new WS_TA_AutoLiLianC();
         return ProgressSteps.RunAsync(request, account, (p, _) =>
         {
             var row = ProgressSteps.Row(c.id);
@@ -338,9 +330,8 @@ public sealed class RewardTargetHandler : AccountHandler<WS_TA_SetTargetC>
 {
     public override WS_Enum Message => WS_Enum.WS_TA_SetTarget;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TA_SetTargetC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TA_SetTargetC c)
     {
-        var c = body ?? new WS_TA_SetTargetC();
         return ProgressSteps.RunAsync(request, account, (p, _) =>
         {
             var row = ProgressSteps.Row(c.id);

@@ -15,7 +15,7 @@ public sealed class GetPersonBaseHandler : AccountHandler<AnyBody>
     {
         var ok = ZoneRequest.Write(new WS_FreeGetPD_BaseRC { isSuc = true });
         var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        var reply = await Days.DaySteps.RunAsync(request, (online, day, _) =>
+        var reply = await Days.DaySteps.RunAsync(request, account, (online, day, _) =>
         {
             var pd = online.m_oPlayer;
             if (pd == null) return Days.DayStepResult.Read(new WS_FreeGetPD_BaseRC { isSuc = true });
@@ -32,9 +32,9 @@ public sealed class GetPersonBaseHandler : AccountHandler<AnyBody>
 }
 
 /// <summary>The end of a save's start (419): without a dungeon save to resume, with the task-system state.</summary>
-public sealed class InitSaveEndHandler : ZoneHandler<AnyBody>
+public sealed class InitSaveEndHandler : AccountHandler<AnyBody>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeInitSD_End;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, AnyBody body) => Home.TaskSystemSteps.InitEndAsync(request);
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body) => Home.TaskSystemSteps.InitEndAsync(request, account);
 }

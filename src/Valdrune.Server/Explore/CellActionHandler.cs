@@ -7,18 +7,17 @@ namespace Valdrune.Server.Explore;
 /// The action of the player's cell (114): a capture adds the creature as a pet, goods are pushed and added, the
 /// exit is settled; a fight is not an action, and a settled cell is refused.
 /// </summary>
-public sealed class CellActionHandler : ZoneHandler<WS_CK_FB_DoOneC>
+public sealed class CellActionHandler : AccountHandler<WS_CK_FB_DoOneC>
 {
     public const string FightFirstTips = "需要先战胜对手。";
 
     public override WS_Enum Message => WS_Enum.WS_CK_FB_DoOne;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_FB_DoOneC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FB_DoOneC c)
     {
-        if (!ExploreSteps.RunsMap(request)) return new Dungeons.DungeonCellHandler().HandleAsync(request);
-        var c = body ?? new WS_CK_FB_DoOneC();
-        return ExploreSteps.OnMap(request, SessionAccounts.Of(request.Session)!, (map, online, jade) =>
+        if (!ExploreSteps.RunsMap(request)) return new Dungeons.DungeonCellHandler().HandleAsync(request, account);
+        return ExploreSteps.OnMap(request, account, (map, online, jade) =>
         {
             var (cell, refused) = ExploreSteps.EventCell(map, c.x, c.y);
             if (refused != null) return (DayStepResult.Refused(refused), false);

@@ -25,7 +25,7 @@ public static class ExploreSteps
     public static Task<string?> OnMap(ZoneRequest request, Account account, Func<ExploreServerMap, Vosk.SaveData, int, (DayStepResult result, bool mapChanged)> step)
     {
         var store = Store(request);
-        return DaySteps.RunAsync(request, (online, day, quota, jade) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota, jade) =>
         {
             var map = store.Get(account.Id);
             if (map == null) return DayStepResult.Refused(NoMapTips);

@@ -14,11 +14,10 @@ public sealed class GetMapHandler : AccountHandler<WS_CK_GetFB_C>
     public override WS_Enum Message => WS_Enum.WS_CK_GetFB;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GetFB_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GetFB_C c)
     {
-        var c = body ?? new WS_CK_GetFB_C();
         var store = ExploreSteps.Store(request);
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             int id = c.fb_id;
             if (!string.IsNullOrEmpty(c.task_name))

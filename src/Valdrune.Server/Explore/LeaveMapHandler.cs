@@ -9,7 +9,7 @@ public sealed class LeaveMapHandler : AccountHandler<AnyBody>
 
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
-        if (!ExploreSteps.RunsMap(request)) return new Dungeons.LeaveDungeonHandler().HandleAsync(request);
+        if (!ExploreSteps.RunsMap(request)) return new Dungeons.LeaveDungeonHandler().HandleAsync(request, account);
         ExploreSteps.Store(request).Remove(account.Id);
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_CK_FB_LeftRC { isSuc = true }));
     }

@@ -14,9 +14,8 @@ public sealed class MapBattleHandler : AccountHandler<WS_CK_StartFB_BattleC>
     public override WS_Enum Message => WS_Enum.WS_CK_StartFB_Battle;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_StartFB_BattleC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_StartFB_BattleC c)
     {
-        var c = body ?? new WS_CK_StartFB_BattleC();
         var records = request.Store<BattleRecordStore>();
         return ExploreSteps.OnMap(request, account, (map, online, jade) =>
         {

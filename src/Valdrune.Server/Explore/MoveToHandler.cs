@@ -3,17 +3,16 @@ using Vosk;
 namespace Valdrune.Server.Explore;
 
 /// <summary>A step of the map (113): only onto a cell linked to the player's last cell; the step is logged.</summary>
-public sealed class MoveToHandler : ZoneHandler<WS_CK_FB_MoveToC>
+public sealed class MoveToHandler : AccountHandler<WS_CK_FB_MoveToC>
 {
     public override WS_Enum Message => WS_Enum.WS_CK_FB_MoveTo;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_FB_MoveToC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FB_MoveToC c)
     {
         if (Dungeons.GeneratedLink.Step(request) is { } generated) return Task.FromResult<string?>(generated);
-        if (!ExploreSteps.RunsMap(request)) return new Dungeons.DungeonMoveHandler().HandleAsync(request);
-        var c = body ?? new WS_CK_FB_MoveToC();
-        return ExploreSteps.OnMap(request, SessionAccounts.Of(request.Session)!, (map, online, jade) =>
+        if (!ExploreSteps.RunsMap(request)) return new Dungeons.DungeonMoveHandler().HandleAsync(request, account);
+        return ExploreSteps.OnMap(request, account, (map, online, jade) =>
         {
             var to = ExploreManage.getPosS(c.x, c.y);
             // the client reports the cell it is placed on when the map opens: no step

@@ -8,9 +8,8 @@ public sealed class RevealHandler : AccountHandler<WS_CK_FB_ShowGeZiC>
     public override WS_Enum Message => WS_Enum.WS_CK_FB_ShowGeZi;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FB_ShowGeZiC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FB_ShowGeZiC c)
     {
-        var c = body ?? new WS_CK_FB_ShowGeZiC();
         return ExploreSteps.OnMap(request, account, (map, online, jade) =>
         {
             foreach (var p in c.list_v ?? new List<M_Vector2>())

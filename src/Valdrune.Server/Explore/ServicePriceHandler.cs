@@ -15,12 +15,11 @@ public sealed class ServicePriceHandler : AccountHandler<WS_CK_Vip_DoActionPreC>
     public override WS_Enum Message => WS_Enum.WS_CK_Vip_DoActionPre;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Vip_DoActionPreC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Vip_DoActionPreC c)
     {
-        var c = body ?? new WS_CK_Vip_DoActionPreC();
         if (Array.IndexOf(Services, c.type) < 0) return Task.FromResult<string?>(Replies.Failed(NoServiceTips));
         var store = ExploreSteps.Store(request);
-        return DaySteps.RunAsync(request, (online, day, quota, jade) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota, jade) =>
         {
             var today = LifeDay.Today();
             var state = store.Service(account.Id, c.type, today);

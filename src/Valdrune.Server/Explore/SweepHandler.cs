@@ -3,15 +3,15 @@ using Vosk;
 namespace Valdrune.Server.Explore;
 
 /// <summary>Clears every cell of the running map that the sweep rule allows for the character's cultivation (154).</summary>
-public sealed class SweepHandler : ZoneHandler<AnyBody>
+public sealed class SweepHandler : AccountHandler<AnyBody>
 {
     public override WS_Enum Message => WS_Enum.WS_CK_FB_SaoDang;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, AnyBody body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
         // a task's small dungeon keeps its cells with the life's day
-        if (!ExploreSteps.RunsMap(request)) return new Dungeons.DungeonSweepHandler().HandleAsync(request);
-        return ExploreSteps.OnMap(request, SessionAccounts.Of(request.Session)!, (map, online, jade) =>
+        if (!ExploreSteps.RunsMap(request)) return new Dungeons.DungeonSweepHandler().HandleAsync(request, account);
+        return ExploreSteps.OnMap(request, account, (map, online, jade) =>
         {
             var xw = online.ck_sd.m_oPlayer.getDicNum("修为", false, false);
             foreach (var cell in map.pos_d.pos_data.Values)

@@ -20,10 +20,9 @@ public sealed class GetRandTF_Handler : AccountHandler<WS_CK_GetRandTF_C>
     public override WS_Enum Message => WS_Enum.WS_CK_GetRandTF;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GetRandTF_C body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GetRandTF_C c)
     {
         var id = account.Id;
-        var c = body ?? new WS_CK_GetRandTF_C();
         var store = request.Store<CreationStore>();
         if (store.HasRunningLife(id)) return Replies.Failed(Replies.HasSaveTips);
         var offer = store.GetOffer(id);
@@ -61,10 +60,9 @@ public sealed class GetPointHandler : AccountHandler<WS_CK_GetPointC>
     public override WS_Enum Message => WS_Enum.WS_CK_GetPoint;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GetPointC body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GetPointC c)
     {
         var id = account.Id;
-        var c = body ?? new WS_CK_GetPointC();
         var store = request.Store<CreationStore>();
         if (store.HasRunningLife(id)) return Replies.Failed(Replies.HasSaveTips);
         var offer = store.GetOffer(id);
@@ -95,10 +93,9 @@ public sealed class StartGameHandler : AccountHandler<WS_CK_StartGameC>
     public override WS_Enum Message => WS_Enum.WS_CK_StartGame;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_StartGameC body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_StartGameC c)
     {
         var id = account.Id;
-        var c = body ?? new WS_CK_StartGameC();
         var store = request.Store<CreationStore>();
         if (store.HasRunningLife(id)) return Replies.Failed(Replies.HasSaveTips);
         var offer = store.GetOffer(id);

@@ -7,7 +7,7 @@ namespace Valdrune.Server.Growth;
 /// highest realm of the ladder. The save becomes an ascended save: its kind the ascended one, its mark set and the
 /// player's action points full. The reply carries the new save text and its kind, which the client installs.
 /// </summary>
-public sealed class AscensionHandler : ZoneHandler<WS_FreeFS_StartFeiShengC>
+public sealed class AscensionHandler : AccountHandler<WS_FreeFS_StartFeiShengC>
 {
     public const string WrongKind = "存档类型有误。";
     public const string Ascended = "你已经飞升上界。";
@@ -17,10 +17,9 @@ public sealed class AscensionHandler : ZoneHandler<WS_FreeFS_StartFeiShengC>
 
     public override WS_Enum Message => WS_Enum.WS_FreeFS_StartFeiSheng;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeFS_StartFeiShengC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFS_StartFeiShengC c)
     {
-        var c = body ?? new WS_FreeFS_StartFeiShengC();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             if ((int)c.s_e != online.sd_type) return DayStepResult.Refused(WrongKind);
             if (online.isYJ_SD) return DayStepResult.Refused(Ascended);

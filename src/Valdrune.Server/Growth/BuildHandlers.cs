@@ -38,14 +38,13 @@ static class BuildTips
 /// Body or cultivation experience into five-element experience (2800): a positive amount no larger than the
 /// chosen experience, one for one. The reply carries the new element experience and the person's compact record.
 /// </summary>
-public sealed class ElementConversionHandler : ZoneHandler<WS_WH_ZhuanHuaC>
+public sealed class ElementConversionHandler : AccountHandler<WS_WH_ZhuanHuaC>
 {
     public override WS_Enum Message => WS_Enum.WS_WH_ZhuanHua;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_WH_ZhuanHuaC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_WH_ZhuanHuaC c)
     {
-        var c = body ?? new WS_WH_ZhuanHuaC();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var pd = BuildTips.Person(online, c.pd_n, out var member);
             if (pd == null) return DayStepResult.Refused(BuildTips.NoPerson);
@@ -70,15 +69,14 @@ public sealed class ElementConversionHandler : ZoneHandler<WS_WH_ZhuanHuaC>
 }
 
 /// <summary>An equipped outer skill (568): a skill the person has learned, of an outer type, into slot 0 to 2 (a member has two).</summary>
-public sealed class SetSkillSlotHandler : ZoneHandler<WS_FreeSetWG_C>
+public sealed class SetSkillSlotHandler : AccountHandler<WS_FreeSetWG_C>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeSetWG;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeSetWG_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeSetWG_C c)
     {
-        var c = body ?? new WS_FreeSetWG_C();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var pd = BuildTips.Person(online, c.pd_n, out var member);
             if (pd == null) return DayStepResult.Refused(BuildTips.NoPerson);
@@ -103,15 +101,14 @@ public sealed class SetSkillSlotHandler : ZoneHandler<WS_FreeSetWG_C>
 }
 
 /// <summary>A learned talent into talent slot 1 to 3 (575); it leaves any slot it held.</summary>
-public sealed class ChangeTalentHandler : ZoneHandler<WS_FreeChangeTF_C>
+public sealed class ChangeTalentHandler : AccountHandler<WS_FreeChangeTF_C>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeChangeTF;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeChangeTF_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeChangeTF_C c)
     {
-        var c = body ?? new WS_FreeChangeTF_C();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var pd = BuildTips.Person(online, c.pd_name, out var member);
             if (pd == null) return DayStepResult.Refused(BuildTips.NoPerson);
@@ -130,16 +127,15 @@ public sealed class ChangeTalentHandler : ZoneHandler<WS_FreeChangeTF_C>
 /// One battle-AI rule of the player (3205): the priority skills take an equipped skill, the kinds a target rule
 /// that the editor offers for the kind; the threshold is stored as sent. A member's compact record has no AI settings.
 /// </summary>
-public sealed class SetBattleRuleHandler : ZoneHandler<WS_MI_SetB_AI_C>
+public sealed class SetBattleRuleHandler : AccountHandler<WS_MI_SetB_AI_C>
 {
     public const string Priority1 = "优先技能1", Priority2 = "优先技能2";
 
     public override WS_Enum Message => WS_Enum.WS_MI_SetB_AI;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_MI_SetB_AI_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_MI_SetB_AI_C c)
     {
-        var c = body ?? new WS_MI_SetB_AI_C();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var pd = BuildTips.Person(online, c.pd_name, out var member);
             if (pd == null) return DayStepResult.Refused(BuildTips.NoPerson);
@@ -165,17 +161,16 @@ public sealed class SetBattleRuleHandler : ZoneHandler<WS_MI_SetB_AI_C>
 /// stones for 2 × level fragments of the skill, the level being the person's own of it (1 when not learned).
 /// The client changes nothing itself, so both goods changes are pushed.
 /// </summary>
-public sealed class ComprehendSkillHandler : ZoneHandler<WS_MI_CanWuGF_C>
+public sealed class ComprehendSkillHandler : AccountHandler<WS_MI_CanWuGF_C>
 {
     public override WS_Enum Message => WS_Enum.WS_MI_CanWuGF;
 
     /// <summary>The spirit stones and the fragments of comprehending a skill at a level.</summary>
     public static (int stones, int fragments) Price(int jjIdx, int lv) => (jjIdx * (2 * lv - 1) * 100 + 1000, 2 * lv);
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_MI_CanWuGF_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_MI_CanWuGF_C c)
     {
-        var c = body ?? new WS_MI_CanWuGF_C();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var player = online.m_oPlayer;
             var name = string.IsNullOrEmpty(c.pd_n) ? player?.getName() : c.pd_n;

@@ -6,14 +6,13 @@ namespace Valdrune.Server.Growth;
 /// The attribute points of a person shown for debate (2501) given back: every point the person (the player or a
 /// member of the save) has placed is free again. The client reads the reply as the skill-slot record.
 /// </summary>
-public sealed class DebateResetHandler : ZoneHandler<WS_LD_PD_ResetJD_C>
+public sealed class DebateResetHandler : AccountHandler<WS_LD_PD_ResetJD_C>
 {
     public override WS_Enum Message => WS_Enum.WS_LD_PD_ResetJD;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_LD_PD_ResetJD_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_LD_PD_ResetJD_C c)
     {
-        var c = body ?? new WS_LD_PD_ResetJD_C();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var pd = BuildTips.Person(online, c.n, out var member);
             if (pd == null) return DayStepResult.Refused(BuildTips.NoPerson);

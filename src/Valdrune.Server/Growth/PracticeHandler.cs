@@ -8,7 +8,7 @@ namespace Valdrune.Server.Growth;
 /// reply only names the gain; otherwise the points are spent, the experience added and both stored before the reply,
 /// and the new point count is pushed.
 /// </summary>
-public sealed class PracticeHandler : ZoneHandler<WS_FreeXL4XDL_C>
+public sealed class PracticeHandler : AccountHandler<WS_FreeXL4XDL_C>
 {
     public const string BadCount = "行动力数量有误。";
     public const string NoPoints = "行动力不足。";
@@ -18,10 +18,9 @@ public sealed class PracticeHandler : ZoneHandler<WS_FreeXL4XDL_C>
 
     public override WS_Enum Message => WS_Enum.WS_FreeXL4XDL;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeXL4XDL_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeXL4XDL_C c)
     {
-        var c = body ?? new WS_FreeXL4XDL_C();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             if (c.num <= 0 || c.num > MaxPoints) return DayStepResult.Refused(BadCount);
             var pd = online.m_oPlayer;

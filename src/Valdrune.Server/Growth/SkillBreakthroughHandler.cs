@@ -8,7 +8,7 @@ namespace Valdrune.Server.Growth;
 /// level one of the limit books serves; one such book and twenty of the skill's fragments leave the player's bag
 /// and the skill rises one level. The reply is the plain base; the bag changes are pushed.
 /// </summary>
-public sealed class SkillBreakthroughHandler : ZoneHandler<WS_TD_TuPoC>
+public sealed class SkillBreakthroughHandler : AccountHandler<WS_TD_TuPoC>
 {
     public const string NoBook = "此功法无法突破。";
     public const string NotEnough = "突破所需的物品不足。";
@@ -17,10 +17,9 @@ public sealed class SkillBreakthroughHandler : ZoneHandler<WS_TD_TuPoC>
 
     public override WS_Enum Message => WS_Enum.WS_TD_TuPo;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_TD_TuPoC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TD_TuPoC c)
     {
-        var c = body ?? new WS_TD_TuPoC();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var pd = BuildTips.Person(online, c.pd_n, out var member);
             if (pd == null) return DayStepResult.Refused(BuildTips.NoPerson);

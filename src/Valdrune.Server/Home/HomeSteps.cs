@@ -36,7 +36,7 @@ public static class HomeSteps
     public static Task<string?> RunAsync(ZoneRequest request, Account account, Func<HomeStep, Vosk.SaveData, DayStepResult> step)
     {
         var db = request.Context.Database;
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var h = new HomeStep
             {
@@ -80,9 +80,8 @@ public sealed class RegionHolderHandler : AccountHandler<WS_TA_ChangeJiYuPD_C>
 
     public override WS_Enum Message => WS_Enum.WS_TA_ChangeJiYuPD;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TA_ChangeJiYuPD_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TA_ChangeJiYuPD_C c)
     {
-        var c = body ?? new WS_TA_ChangeJiYuPD_C();
         return HomeSteps.RunAsync(request, account, (h, online) =>
         {
             var n = string.IsNullOrEmpty(c.n) ? Player : c.n;

@@ -22,7 +22,7 @@ public static class RealmActionSteps
     public static Task<string?> RunAsync(ZoneRequest request, Account account, WS_FB_BaseInfo c, string? kind, Func<ExplorePosC_One_D, Vosk.SaveData, DayStepResult> step)
     {
         var store = request.Store<RealmStore>();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var realm = store.Read(account.Id);
             if (realm?.fb_pocC_D?.data == null || realm.fb_pos_d == null) return DayStepResult.Refused(NotInRealm);
@@ -49,9 +49,8 @@ public sealed class RealmGiveUpHandler : AccountHandler<WS_HJ_FQ_C>
 {
     public override WS_Enum Message => WS_Enum.WS_HJ_FQ;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_HJ_FQ_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_HJ_FQ_C c)
     {
-        var c = body ?? new WS_HJ_FQ_C();
         return RealmActionSteps.RunAsync(request, account, c, null, (_, online) =>
         {
             var pd = online.m_oPlayer;
@@ -68,9 +67,8 @@ public sealed class RealmGiveHandler : AccountHandler<WS_HJ_GeiYuC>
 {
     public override WS_Enum Message => WS_Enum.WS_HJ_GeiYu;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_HJ_GeiYuC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_HJ_GeiYuC c)
     {
-        var c = body ?? new WS_HJ_GeiYuC();
         return RealmActionSteps.RunAsync(request, account, c, F_HuanJing.KindLuck, (p, online) =>
         {
             var pd = online.m_oPlayer;
@@ -89,9 +87,8 @@ public sealed class RealmBoxHandler : AccountHandler<WS_HJ_OpenBoxC>
 {
     public override WS_Enum Message => WS_Enum.WS_HJ_OpenBox;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_HJ_OpenBoxC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_HJ_OpenBoxC c)
     {
-        var c = body ?? new WS_HJ_OpenBoxC();
         return RealmActionSteps.RunAsync(request, account, c, F_HuanJing.KindRoom, (_, online) =>
         {
             var pd = online.m_oPlayer;
@@ -108,9 +105,8 @@ public sealed class RealmTimeHandler : AccountHandler<WS_HJ_ShiZhiJ_C>
 {
     public override WS_Enum Message => WS_Enum.WS_HJ_ShiZhiJ;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_HJ_ShiZhiJ_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_HJ_ShiZhiJ_C c)
     {
-        var c = body ?? new WS_HJ_ShiZhiJ_C();
         return RealmActionSteps.RunAsync(request, account, c, F_HuanJing.KindTime, (_, _) =>
             DayStepResult.Stored(new WS_HJ_ShiZhiJ_RC { isSuc = true, f_id = c.f_id }, false));
     }

@@ -44,7 +44,7 @@ public static class SectBans
 /// transaction as the step, and cannot join it again for five days. Leaving oneself goes through the sect screen,
 /// so a request to leave is refused here.
 /// </summary>
-public sealed class SectExpelHandler : ZoneHandler<WS_ZM_LeaveC>, ITwoAccountStep
+public sealed class SectExpelHandler : AccountHandler<WS_ZM_LeaveC>, ITwoAccountStep
 {
     public const string NoSect = "你还没有加入宗门。";
     public const string NotMember = "此人不是本宗门弟子。";
@@ -56,12 +56,10 @@ public sealed class SectExpelHandler : ZoneHandler<WS_ZM_LeaveC>, ITwoAccountSte
     /// <summary>The member's save is written with the player's, so the step holds the member too.</summary>
     public int OtherAccount(ZoneRequest request) => request.Read<WS_ZM_LeaveC>()?.id ?? 0;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_ZM_LeaveC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZM_LeaveC c)
     {
-        var c = body ?? new WS_ZM_LeaveC();
-        var account = SessionAccounts.Of(request.Session);
         var db = request.Context.Database;
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var me = online.ck_sd.m_oPlayer;
             if (string.IsNullOrEmpty(me.zm_n)) return DayStepResult.Refused(NoSect);

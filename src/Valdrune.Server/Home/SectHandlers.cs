@@ -63,9 +63,8 @@ public sealed class SectJoinHandler : AccountHandler<WS_ZM_NPC_JoinC>
 {
     public override WS_Enum Message => WS_Enum.WS_ZM_NPC_Join;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZM_NPC_JoinC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZM_NPC_JoinC c)
     {
-        var c = body ?? new WS_ZM_NPC_JoinC();
         return HomeSteps.RunAsync(request, account, (_, online) =>
         {
             var pd = online.m_oPlayer;
@@ -125,9 +124,8 @@ public sealed class SectFavourHandler : AccountHandler<WS_ZM_NPC_FriendC>
 {
     public override WS_Enum Message => WS_Enum.WS_ZM_NPC_Friend;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZM_NPC_FriendC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZM_NPC_FriendC c)
     {
-        var c = body ?? new WS_ZM_NPC_FriendC();
         return HomeSteps.RunAsync(request, account, (h, online) =>
         {
             if (HomeSteps.SectOf(online.m_oPlayer) == null) return DayStepResult.Refused(HomeSteps.NoSect);
@@ -154,9 +152,8 @@ public sealed class SectGiftHandler : AccountHandler<WS_ZM_NPC_ZengSongC>
 {
     public override WS_Enum Message => WS_Enum.WS_ZM_NPC_ZengSong;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZM_NPC_ZengSongC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZM_NPC_ZengSongC c)
     {
-        var c = body ?? new WS_ZM_NPC_ZengSongC();
         return HomeSteps.RunAsync(request, account, (h, online) =>
         {
             var pd = online.m_oPlayer;
@@ -183,9 +180,8 @@ public sealed class SectDayInfoHandler : AccountHandler<WS_ZM_NPC_DayGetInfoC>
 {
     public override WS_Enum Message => WS_Enum.WS_ZM_NPC_DayGetInfo;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZM_NPC_DayGetInfoC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZM_NPC_DayGetInfoC c)
     {
-        var c = body ?? new WS_ZM_NPC_DayGetInfoC();
         return HomeSteps.RunAsync(request, account, (h, online) =>
             HomeSteps.SectOf(online.m_oPlayer) == null
                 ? DayStepResult.Refused(HomeSteps.NoSect)

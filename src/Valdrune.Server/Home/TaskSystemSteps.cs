@@ -1,5 +1,4 @@
 using Valdrune.Server.GameCode;
-using Valdrune.Server.GameStart;
 using Vosk;
 
 namespace Valdrune.Server.Home;
@@ -10,11 +9,9 @@ namespace Valdrune.Server.Home;
 /// </summary>
 public static class TaskSystemSteps
 {
-    /// <summary>The state as of now, the day's resets stored; null without an account.</summary>
-    public static async Task<(DB_TS_Dic ts, bool changed)?> FlushedAsync(ZoneRequest request)
+    /// <summary>The state as of now, the day's resets stored.</summary>
+    public static async Task<(DB_TS_Dic ts, bool changed)> FlushedAsync(ZoneRequest request, Account account)
     {
-        var account = SessionAccounts.Of(request.Session);
-        if (account == null) return null;
         var db = request.Context.Database;
         // the account's order holds it: the read and the write below see the same row
         var ts = new HomeFeatureStore(db).Tasks(account.Id);
@@ -39,11 +36,9 @@ public static class TaskSystemSteps
     }
 
     /// <summary>The end of a save's start (419) with the account's task-system state.</summary>
-    public static async Task<string?> InitEndAsync(ZoneRequest request)
+    public static async Task<string?> InitEndAsync(ZoneRequest request, Account account)
     {
-        var state = await FlushedAsync(request);
-        if (state == null) return Replies.Failed(ZoneAccountId.NoAccountTips);
-        var (ts, changed) = state.Value;
+        var (ts, changed) = await FlushedAsync(request, account);
         if (changed) await request.Session.SendAsync(new WS_Msg { eTag = WS_Enum.WS_FreeFlushTS_Dic, data = ZoneRequest.Write(new WS_FreeFlushTS_DicRC { ts_dic = ts }) });
         return ZoneRequest.Write(new WS_FreeInitSD_EndRC { isSuc = true, ts_dic = ts });
     }

@@ -45,13 +45,12 @@ public sealed class TransmuteHandler : AccountHandler<WS_LJ_GenC>
 {
     public override WS_Enum Message => WS_Enum.WS_LJ_Gen;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_LJ_GenC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_LJ_GenC c)
     {
-        var c = body ?? new WS_LJ_GenC();
         var home = request.Store<HomeFeatureStore>();
         var pools = request.Store<SpiritPoolStore>();
         var daily = TransmuteSteps.Daily(request.Context);
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var day = HomeClock.DayText(HomeClock.Now());
             var used = home.Used(account.Id, TransmuteSteps.Kind, day);

@@ -60,9 +60,8 @@ public sealed class CompleteIdleTaskHandler : AccountHandler<WS_TA_CompleteC>
 {
     public override WS_Enum Message => WS_Enum.WS_TA_Complete;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TA_CompleteC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TA_CompleteC c)
     {
-        var c = body ?? new WS_TA_CompleteC();
         return HomeSteps.RunAsync(request, account, (h, online) =>
         {
             GuaJiTask.GI().Init();

@@ -26,10 +26,9 @@ public static class BagActions
     static bool IsBook(explainsData ed) => ed.type is "武技" or "法术" or "内功" or "心法" || GongFa.G().isGF_Type(ed.type);
 
     /// <summary>555: 装备, 卸下, 使用 (and 参悟, which arrives as 使用), 学习; 出售, 合成, 分解 are approved only, their dialogs follow.</summary>
-    public static Task<string?> UseAsync(ZoneRequest request, WS_FreeUseGoodsC c)
+    public static Task<string?> UseAsync(ZoneRequest request, Account account, WS_FreeUseGoodsC c)
     {
-        var account = SessionAccounts.Of(request.Session);
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var pd = online.m_oPlayer;
             var kind = c._type == SWBPOneClickType.参悟 ? SWBPOneClickType.使用 : c._type;
@@ -127,8 +126,8 @@ public static class BagActions
     }
 
     /// <summary>118: sells held pieces at the catalogue price the confirmation shows, credits the spirit stones and pushes both changes.</summary>
-    public static Task<string?> TradeAsync(ZoneRequest request, WS_CK_Market_TradeC c) =>
-        DaySteps.RunAsync(request, (online, _, _) =>
+    public static Task<string?> TradeAsync(ZoneRequest request, Account account, WS_CK_Market_TradeC c) =>
+        DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             if (c.isBuy) return DayStepResult.Refused(ItemTips.NotServed);
             var pd = online.m_oPlayer;
@@ -154,7 +153,7 @@ public static class BagActions
     /// </summary>
     public static Task<string?> BuyOneAsync(ZoneRequest request, Account account, WS_BuyOne4UseC c)
     {
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var pd = online.m_oPlayer;
             var failed = DayStepResult.Read(new WS_BuyOne4UseRC { name = c.name, isSuc = false });
@@ -172,16 +171,15 @@ public static class BagActions
 }
 
 /// <summary>A sale by bag key (118).</summary>
-public sealed class MarketTradeHandler : ZoneHandler<WS_CK_Market_TradeC>
+public sealed class MarketTradeHandler : AccountHandler<WS_CK_Market_TradeC>
 {
     public override WS_Enum Message => WS_Enum.WS_CK_Market_Trade;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_Market_TradeC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Market_TradeC c)
     {
-        var c = body ?? new WS_CK_Market_TradeC();
         // without a bag key it is the life-simulation shop's trade
-        return string.IsNullOrEmpty(c.gid_key) ? Shop.LifeShop.TradeAsync(request, c) : BagActions.TradeAsync(request, c);
+        return string.IsNullOrEmpty(c.gid_key) ? Shop.LifeShop.TradeAsync(request, account, c) : BagActions.TradeAsync(request, account, c);
     }
 }
 
@@ -191,5 +189,5 @@ public sealed class BuyOne4UseHandler : AccountHandler<WS_BuyOne4UseC>
     public override WS_Enum Message => WS_Enum.WS_BuyOne4Use;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_BuyOne4UseC body) => BagActions.BuyOneAsync(request, account, body ?? new WS_BuyOne4UseC());
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_BuyOne4UseC body) => BagActions.BuyOneAsync(request, account, body);
 }

@@ -2,50 +2,17 @@ using Vosk;
 
 namespace Valdrune.Server.Items;
 
-static class ItemTips
-{
-    public const string BadCount = "数量有误。";
-    public const string NoItem = "没有这个物品。";
-    public const string NotEnough = "物品数量不足。";
-    public const string NotServed = "本地服务器暂不支持该操作。";
-    public const string NotForSale = "此物品不可购买。";
-    public const string CannotSell = "此物品无法出售。";
-    public const string NoStones = "灵石不足。";
-    public const string NoExchange = "此物品不能兑换成该物品。";
-    public const string NoPerson = "没有这个人。";
-    public const string NoPoints = "可分配的属性点不足。";
-    public const string UnknownSkill = "此人尚未习得该功法。";
-    public const string BadSlot = "功法位置有误。";
-    public const string NoSect = "你还没有加入宗门。";
-    public const string Stones = "灵石";
-    public const string UseLimit = "该物品已达到使用上限。";
-    public const string NotPlayer = "只有主角可以这样做。";
-    /// <summary>Skill books are read up to this level when their row names no limit.</summary>
-    public const int BookLevels = 10;
-
-    /// <summary>The goods push of one change the server made to the bag and the client does not make itself.</summary>
-    public static void Pushed(DayStepResult r, M_PData pd, string name, double add, double sub) =>
-        r.Push(WS_Enum.WS_FreeFlushGoods4Game, new WS_FreeFlushGoods4GameRC
-        {
-            name = name, baseN = name, add = add, sub = sub, isShowC = true, now = pd.getGoodNum(name),
-            // a gain keeps the level the stored entry has
-            lv = add > 0 && pd.m_dicGoodsNum.TryGetValue(name, out var g) && g != null ? g.lv : 0,
-        });
-
-    public static explainsData? Entry(string? n) => string.IsNullOrEmpty(n) ? null : ManageExplains.GI().getExplainByName(n);
-}
-
 /// <summary>
 /// An item action (555): the bag's actions decide (<see cref="BagActions.UseAsync"/>); a worn piece that is not
 /// in the bag and a generated pill or book the life character holds are answered here.
 /// </summary>
-public sealed partial class UseGoodsHandler : ZoneHandler<WS_FreeUseGoodsC>
+public sealed partial class UseGoodsHandler : AccountHandler<WS_FreeUseGoodsC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeUseGoods;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeUseGoodsC body) =>
-        BagActions.UseAsync(request, body ?? new WS_FreeUseGoodsC());
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeUseGoodsC body) =>
+        BagActions.UseAsync(request, account, body);
 
     /// <summary>The player's slot holding the item (by bag key or catalogue name) is emptied; the item stays in the bag.</summary>
     internal static DayStepResult Unequip(Vosk.SaveData online, WS_FreeUseGoodsC c)
@@ -96,7 +63,7 @@ public sealed partial class UseGoodsHandler
 /// Shop purchase and sale (553) at the catalogue's spirit-stone prices: buying spends <c>buyLS</c> a piece,
 /// selling gives <c>Sell_BD_LS</c> a piece. The client changes nothing itself, so every change is pushed.
 /// </summary>
-public sealed class BuyGoodsHandler : ZoneHandler<WS_FreeBuyGoods4GameC>
+public sealed class BuyGoodsHandler : AccountHandler<WS_FreeBuyGoods4GameC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeBuyGoods4Game;
     protected override BodyRead BodyRead => BodyRead.AsSent;
@@ -107,10 +74,9 @@ public sealed class BuyGoodsHandler : ZoneHandler<WS_FreeBuyGoods4GameC>
     static bool IsBuy(SWBPOneClickType e) =>
         e is SWBPOneClickType.购买 or SWBPOneClickType.购买5个 or SWBPOneClickType.购买1个 or SWBPOneClickType.购买所有;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeBuyGoods4GameC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeBuyGoods4GameC c)
     {
-        var c = body ?? new WS_FreeBuyGoods4GameC();
-        return DaySteps.RunAsync(request, (online, _, _, jade) =>
+        return DaySteps.RunAsync(request, account, (online, _, _, jade) =>
         {
             var pd = online.m_oPlayer;
             var entry = ItemTips.Entry(c.name);
@@ -160,15 +126,14 @@ public sealed class ShopScoreHandler : AccountHandler<NoBody>
 }
 
 /// <summary>An exchange (506) along the item's exchange list: each piece of <c>f_n</c> becomes <c>to_num</c> pieces of <c>to_n</c>.</summary>
-public sealed class ExchangeHandler : ZoneHandler<WS_FreeDuiHuanED_C>
+public sealed class ExchangeHandler : AccountHandler<WS_FreeDuiHuanED_C>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeDuiHuanED;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeDuiHuanED_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeDuiHuanED_C c)
     {
-        var c = body ?? new WS_FreeDuiHuanED_C();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var pd = online.m_oPlayer;
             var entry = ItemTips.Entry(c.f_n);
@@ -192,15 +157,14 @@ public sealed class ExchangeHandler : ZoneHandler<WS_FreeDuiHuanED_C>
 /// Attribute points (567) of the player or a member of the save: every amount positive and no more in all than
 /// the person's free points (granted minus spent).
 /// </summary>
-public sealed class JiaDianHandler : ZoneHandler<WS_FreeJiaDianC>
+public sealed class JiaDianHandler : AccountHandler<WS_FreeJiaDianC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeJiaDian;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeJiaDianC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeJiaDianC c)
     {
-        var c = body ?? new WS_FreeJiaDianC();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             PD_SD? pd = null;
             var person = string.IsNullOrEmpty(c.tag) ? null : online.getPD(c.tag, out pd);
@@ -221,15 +185,14 @@ public sealed class JiaDianHandler : ZoneHandler<WS_FreeJiaDianC>
 /// A skill action (556): a switch puts a skill the person (the player or a member of the save) knows into a
 /// slot; the player also learns the next level (its cost taken from the stored bag) and unequips.
 /// </summary>
-public sealed class SkillSwitchHandler : ZoneHandler<WS_FreeWuGongLearnC>
+public sealed class SkillSwitchHandler : AccountHandler<WS_FreeWuGongLearnC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeWuGongLearn;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeWuGongLearnC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeWuGongLearnC c)
     {
-        var c = body ?? new WS_FreeWuGongLearnC();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             if (c._type is not (SWBPOneClickType.切换 or SWBPOneClickType.学习 or SWBPOneClickType.卸下)) return DayStepResult.Refused(ItemTips.NotServed);
             if (string.IsNullOrEmpty(c.m_sPD_Name)) return DayStepResult.Refused(ItemTips.NoPerson);

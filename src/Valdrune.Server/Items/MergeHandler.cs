@@ -8,7 +8,7 @@ namespace Valdrune.Server.Items;
 /// one makes 1.5 of the previous (same element); a skill book decomposes into 20 of its fragments. Each bag change
 /// is pushed (554) before the reply.
 /// </summary>
-public sealed class MergeHandler : ZoneHandler<WS_FreeHeChengC>
+public sealed class MergeHandler : AccountHandler<WS_FreeHeChengC>
 {
     public const string NoStone = "没有可以合成或分解成的属性灵石。";
     public const string CannotMerge = "此物品无法合成或分解。";
@@ -30,10 +30,9 @@ public sealed class MergeHandler : ZoneHandler<WS_FreeHeChengC>
         return null;
     }
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeHeChengC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeHeChengC c)
     {
-        var c = body ?? new WS_FreeHeChengC();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var pd = online.m_oPlayer;
             var ed = ItemTips.Entry(c.n);

@@ -13,7 +13,7 @@ public static class PlotSteps
     public static Task<string?> RunAsync(ZoneRequest request, Account account, Func<List<ZZ_C>, Vosk.SaveData, int, DayStepResult> step)
     {
         var store = request.Store<HomeFeatureStore>();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var plots = store.Plots(account.Id);
             var r = step(plots, online, HomeClock.Now());
@@ -41,9 +41,8 @@ public sealed class PlantHandler : AccountHandler<WS_ZZ_PlantC>
 
     public override WS_Enum Message => WS_Enum.WS_ZZ_Plant;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZZ_PlantC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZZ_PlantC c)
     {
-        var c = body ?? new WS_ZZ_PlantC();
         var all = request.Context.HerbPlots;
         var stage = PlotSteps.StageSeconds(request.Context);
         return PlotSteps.RunAsync(request, account, (plots, online, now) =>
@@ -74,9 +73,8 @@ public sealed class SoilHandler : AccountHandler<WS_ZZ_TuRangC>
 {
     public override WS_Enum Message => WS_Enum.WS_ZZ_TuRang;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZZ_TuRangC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZZ_TuRangC c)
     {
-        var c = body ?? new WS_ZZ_TuRangC();
         return PlotSteps.RunAsync(request, account, (plots, _, now) =>
         {
             var p = PlotSteps.At(plots, c.x, c.y);
@@ -94,9 +92,8 @@ public sealed class PlotActionHandler : AccountHandler<WS_ZZ_ActionC>
 {
     public override WS_Enum Message => WS_Enum.WS_ZZ_Action;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZZ_ActionC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZZ_ActionC c)
     {
-        var c = body ?? new WS_ZZ_ActionC();
         return PlotSteps.RunAsync(request, account, (plots, online, now) =>
         {
             var p = PlotSteps.At(plots, c.x, c.y);
@@ -121,9 +118,8 @@ public sealed class PlotAutoHandler : AccountHandler<WS_ZZ_AutoC>
 {
     public override WS_Enum Message => WS_Enum.WS_ZZ_Auto;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZZ_AutoC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_ZZ_AutoC c)
     {
-        var c = body ?? new WS_ZZ_AutoC();
         return PlotSteps.RunAsync(request, account, (plots, _, now) =>
         {
             var done = 0;

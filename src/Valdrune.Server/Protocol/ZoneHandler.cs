@@ -48,9 +48,14 @@ public abstract class ZoneHandler<TRequest> : ITypedZoneHandler
 
     // the registry has read the body already; a marker type reads nothing
     Task<string?> IZoneMessageHandler.HandleAsync(ZoneRequest request) =>
-        HandleAsync(request, IsMarker ? default! : request.Read<TRequest>());
+        HandleAsync(request, IsMarker ? default! : request.Read<TRequest>() ?? Unsent());
+
+    /// <summary>What a body that reads as nothing (the empty body, null) stands for: a record of no fields unless the number says otherwise.</summary>
+    protected virtual TRequest Unsent() => Makeable ? Activator.CreateInstance<TRequest>() : default!;
 
     static readonly bool IsMarker = typeof(TRequest) == typeof(NoBody) || typeof(TRequest) == typeof(NullBody) || typeof(TRequest) == typeof(AnyBody);
+
+    static readonly bool Makeable = !typeof(TRequest).IsAbstract && typeof(TRequest).GetConstructor(Type.EmptyTypes) != null;
 
     ZoneBodyShape? ITypedZoneHandler.Shape => _shape ??= ZoneBodyShape.Of<TRequest>(BodyRead);
     ZoneBodyShape? _shape;

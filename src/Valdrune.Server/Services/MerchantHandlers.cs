@@ -85,8 +85,8 @@ public static class MerchantStock
         return dic;
     }
 
-    public static Task<string?> Serve(ZoneRequest request, string kind, MarketTypeE currency, Func<Dictionary<string, explainsData>, object> reply) =>
-        DaySteps.RunAsync(request, (online, _, _) =>
+    public static Task<string?> Serve(ZoneRequest request, Account account, string kind, MarketTypeE currency, Func<Dictionary<string, explainsData>, object> reply) =>
+        DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var drawn = Ensure(online, kind, LifeDay.Today(), Vosk.Manage.getRand());
             var rc = reply(Shown(online, kind, currency));
@@ -95,26 +95,25 @@ public static class MerchantStock
 }
 
 /// <summary>The random merchant (1010): the limited goods for jade ("灵玉"), else the fragments for stones.</summary>
-public sealed class RandShopHandler : ZoneHandler<WS_FreeFS_GetRandShopC>
+public sealed class RandShopHandler : AccountHandler<WS_FreeFS_GetRandShopC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeFS_GetRandShop;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeFS_GetRandShopC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFS_GetRandShopC c)
     {
-        var c = body ?? new WS_FreeFS_GetRandShopC();
         var limited = c.type == MerchantStock.Limited;
-        return MerchantStock.Serve(request, limited ? MerchantStock.Limited : MerchantStock.Fragments, limited ? MarketTypeE.XianYu : MarketTypeE.LingShi,
+        return MerchantStock.Serve(request, account, limited ? MerchantStock.Limited : MerchantStock.Fragments, limited ? MarketTypeE.XianYu : MarketTypeE.LingShi,
             dic => new WS_FreeFS_GetRandShopRC { isSuc = true, type = limited ? MerchantStock.Limited : "", dic = dic });
     }
 }
 
 /// <summary>The equipment shop (1015): pieces of equipment for jade, a day's stock per account.</summary>
-public sealed class EquipShopHandler : ZoneHandler<NoBody>
+public sealed class EquipShopHandler : AccountHandler<NoBody>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeFS_GetEquipShop;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
-        MerchantStock.Serve(request, MerchantStock.Equipment, MarketTypeE.XianYu, dic => new WS_FreeFS_GetEquipShopRC { isSuc = true, dic = dic });
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) =>
+        MerchantStock.Serve(request, account, MerchantStock.Equipment, MarketTypeE.XianYu, dic => new WS_FreeFS_GetEquipShopRC { isSuc = true, dic = dic });
 }
 
 /// <summary>The mysterious merchant's jade rate (2700): the rate the server's merchants price economy goods at.</summary>

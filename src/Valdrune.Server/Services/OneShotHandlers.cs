@@ -45,18 +45,16 @@ public static class ServiceRules
 }
 
 /// <summary>The duel permit and the beggar's gift (1006): the price is quoted first; the purchase or gift then takes the stones.</summary>
-public sealed class PermitHandler : ZoneHandler<WS_FreeFS_JueDouXuKeC>
+public sealed class PermitHandler : AccountHandler<WS_FreeFS_JueDouXuKeC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeFS_JueDouXuKe;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeFS_JueDouXuKeC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFS_JueDouXuKeC c)
     {
-        var c = body ?? new WS_FreeFS_JueDouXuKeC();
         var price = c.isJD ? ServiceRules.PermitPrice(request.Context) : ServiceRules.GiftPrice(request.Context);
         var done = new WS_FreeFS_JueDouXuKeRC { isSuc = true, isCheck = c.isCheck, isJD = c.isJD, ls = price };
-        if (c.isCheck)
-            return Task.FromResult<string?>(SessionAccounts.Of(request.Session) == null ? Replies.Failed(ZoneAccountId.NoAccountTips) : ZoneRequest.Write(done));
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        if (c.isCheck) return Task.FromResult<string?>(ZoneRequest.Write(done));
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var pd = online.m_oPlayer;
             if (pd == null || pd.getLS_Num() < price) return DayStepResult.Refused(ServiceRules.NoStones);
@@ -82,7 +80,7 @@ public sealed class TakeSonStonesHandler : AccountHandler<WS_FreeFS_NaQuSonLS_C>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFS_NaQuSonLS_C body)
     {
         var store = request.Store<ServiceStore>();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             // read inside the step: two takes in a row cannot both find the stones
             var sum = store.SonStones(account.Id).Values.Where(v => v > 0).Sum();
@@ -105,7 +103,7 @@ public sealed class SeekStonesHandler : AccountHandler<WS_FreeFS_NaQuSonLS_C>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFS_NaQuSonLS_C body)
     {
         var store = request.Store<ServiceStore>();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var today = LifeDay.Today();
             var pd = online.m_oPlayer;
@@ -131,7 +129,7 @@ public sealed class SwordArtHandler : AccountHandler<NoBody>
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body)
     {
         var store = request.Store<ServiceStore>();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var today = LifeDay.Today();
             var pd = online.m_oPlayer;
@@ -172,14 +170,14 @@ public sealed class TrainingInfoHandler : AccountHandler<NoBody>
 /// The age in the Void Peak (3401): the save's birth time (stamped on the first question when the save has none)
 /// and its age, one year for each day since; no contest exists yet, so the index is 0.
 /// </summary>
-public sealed class AgeHandler : ZoneHandler<NoBody>
+public sealed class AgeHandler : AccountHandler<NoBody>
 {
     public override WS_Enum Message => WS_Enum.WS_XK_GetDaoLing;
 
     public const int SecondsPerYear = 86400;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
-        DaySteps.RunAsync(request, (online, _, _) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) =>
+        DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var now = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds();
             var stamp = online.m_oBirthT <= 0;
@@ -193,15 +191,15 @@ public sealed class AgeHandler : ZoneHandler<NoBody>
 /// The five-element appraisal (2802): the player's five aptitudes drawn once from the cultivation talent and kept in the
 /// save; a person appraised before gets <c>avg_num</c> 0 and nothing changes.
 /// </summary>
-public sealed class AppraisalHandler : ZoneHandler<NoBody>
+public sealed class AppraisalHandler : AccountHandler<NoBody>
 {
     public override WS_Enum Message => WS_Enum.WS_WH_JianDing;
 
     /// <summary>The talent a person without one is appraised from.</summary>
     public const int DefaultTalent = 60;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, NoBody body) =>
-        DaySteps.RunAsync(request, (online, _, _) =>
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, NoBody body) =>
+        DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var pd = online.m_oPlayer;
             if (pd == null) return DayStepResult.Refused(DaySteps.NoSaveTips);
@@ -240,9 +238,8 @@ public sealed class GroupPermissionHandler : AccountHandler<WS_FreeBuy_JiaQunC>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeBuy_JiaQun;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeBuy_JiaQunC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeBuy_JiaQunC c)
     {
-        var c = body ?? new WS_FreeBuy_JiaQunC();
         if (c.jq_num <= 0) return Task.FromResult<string?>(Replies.Failed(ServiceRules.BadGroup));
         var lc = ActivityRules.TopUp(new ZoneRequestAccount(request.Context, account.Id));
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeBuy_JiaQunRC { isSuc = true, isUnJQ = lc >= ServiceRules.GroupTopUp(request.Context) }));

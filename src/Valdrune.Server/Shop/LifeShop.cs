@@ -34,10 +34,9 @@ public static class LifeShop
     }
 
     /// <summary>119: the stock left today of each named generated goods; names outside the catalogue are left out.</summary>
-    public static Task<string?> InfoAsync(ZoneRequest request, WS_CK_Market_InfoC c)
+    public static Task<string?> InfoAsync(ZoneRequest request, Account account, WS_CK_Market_InfoC c)
     {
-        var account = Accounts.SessionAccounts.Of(request.Session);
-        return DaySteps.RunAsync(request, (_, _, _) =>
+        return DaySteps.RunAsync(request, account, (_, _, _) =>
         {
             var stock = DailyStock(request);
             var bought = Bought(request, account!.Id, LifeDay.Today());
@@ -52,10 +51,9 @@ public static class LifeShop
     }
 
     /// <summary>118 without a bag key: buy within today's stock and the character's stones, or sell pieces the character holds.</summary>
-    public static Task<string?> TradeAsync(ZoneRequest request, WS_CK_Market_TradeC c)
+    public static Task<string?> TradeAsync(ZoneRequest request, Account account, WS_CK_Market_TradeC c)
     {
-        var account = Accounts.SessionAccounts.Of(request.Session);
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var ck = online.ck_sd.m_oPlayer;
             var g = string.IsNullOrEmpty(c.n) ? null : Quorvale.MarketG.GI().getD4GenName(c.n);
@@ -109,10 +107,10 @@ public static class LifeShop
 }
 
 /// <summary>The stock left today (119).</summary>
-public sealed class MarketInfoHandler : ZoneHandler<WS_CK_Market_InfoC>
+public sealed class MarketInfoHandler : AccountHandler<WS_CK_Market_InfoC>
 {
     public override WS_Enum Message => WS_Enum.WS_CK_Market_Info;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_Market_InfoC body) => LifeShop.InfoAsync(request, body ?? new WS_CK_Market_InfoC());
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Market_InfoC body) => LifeShop.InfoAsync(request, account, body);
 }

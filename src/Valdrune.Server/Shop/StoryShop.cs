@@ -10,8 +10,8 @@ namespace Valdrune.Server.Shop;
 /// </summary>
 public static class StoryShop
 {
-    public static Task<string?> BuyOneAsync(ZoneRequest request, WS_BuyOneC c) =>
-        DaySteps.RunAsync(request, (online, _, _) =>
+    public static Task<string?> BuyOneAsync(ZoneRequest request, Account account, WS_BuyOneC c) =>
+        DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var failed = DayStepResult.Read(new WS_BuyOneRC { name = c.name, num = c.num, isSuc = false });
             var pd = online.m_oPlayer;
@@ -43,8 +43,8 @@ public static class StoryShop
             return DayStepResult.Stored(new WS_BuyOneRC { name = c.name, num = c.num, isSuc = true, nowNum = (int)pd.getGoodNum(c.name) }, true);
         });
 
-    public static Task<string?> Buy4AppStoreAsync(ZoneRequest request, WS_Buy4AppStoreC c) =>
-        DaySteps.RunAsync(request, (online, _, _, jade) =>
+    public static Task<string?> Buy4AppStoreAsync(ZoneRequest request, Account account, WS_Buy4AppStoreC c) =>
+        DaySteps.RunAsync(request, account, (online, _, _, jade) =>
         {
             var pd = online.m_oPlayer;
             var e = ItemTips.Entry(c.n);
@@ -62,18 +62,18 @@ public static class StoryShop
 }
 
 /// <summary>A story chapter's purchase (15).</summary>
-public sealed class BuyOneHandler : ZoneHandler<WS_BuyOneC>
+public sealed class BuyOneHandler : AccountHandler<WS_BuyOneC>
 {
     public override WS_Enum Message => WS_Enum.WS_BuyOne;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_BuyOneC body) => StoryShop.BuyOneAsync(request, body ?? new WS_BuyOneC());
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_BuyOneC body) => StoryShop.BuyOneAsync(request, account, body);
 }
 
 /// <summary>A story chapter's jade purchase (2000).</summary>
-public sealed class Buy4AppStoreHandler : ZoneHandler<WS_Buy4AppStoreC>
+public sealed class Buy4AppStoreHandler : AccountHandler<WS_Buy4AppStoreC>
 {
     public override WS_Enum Message => WS_Enum.WS_Buy4AppStore;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_Buy4AppStoreC body) => StoryShop.Buy4AppStoreAsync(request, body ?? new WS_Buy4AppStoreC());
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_Buy4AppStoreC body) => StoryShop.Buy4AppStoreAsync(request, account, body);
 }

@@ -17,7 +17,7 @@ public static class SpiritPoolSteps
     public static Task<string?> RunAsync(ZoneRequest request, Account account, Func<PD_LingChiD, Vosk.SaveData, DayStepResult> step)
     {
         var store = request.Store<SpiritPoolStore>();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var pool = store.Read(account.Id);
             var r = step(pool, online);
@@ -72,9 +72,8 @@ public sealed class FuseHandler : AccountHandler<WS_LJ_LingChiTouRuC>
 {
     public override WS_Enum Message => WS_Enum.WS_LJ_LingChiTouRu;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_LJ_LingChiTouRuC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_LJ_LingChiTouRuC c)
     {
-        var c = body ?? new WS_LJ_LingChiTouRuC();
         return SpiritPoolSteps.RunAsync(request, account, (pool, online) =>
         {
             var pd = online.m_oPlayer;
@@ -106,9 +105,8 @@ public sealed class PoolResetHandler : AccountHandler<WS_LJ_ResetC>
 {
     public override WS_Enum Message => WS_Enum.WS_LJ_Reset;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_LJ_ResetC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_LJ_ResetC c)
     {
-        var c = body ?? new WS_LJ_ResetC();
         return SpiritPoolSteps.RunAsync(request, account, (pool, online) =>
         {
             if (!LJ_GenOneD.TryElement(c.n, out _)) return DayStepResult.Refused(SpiritPoolSteps.NoElement);

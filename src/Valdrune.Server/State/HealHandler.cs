@@ -9,17 +9,16 @@ namespace Valdrune.Server.State;
 /// quote that no longer matches the stored state is refused, so nobody pays a price other than the one shown.
 /// The stones reach the client by the goods push; the restore is the reply's own step there.
 /// </summary>
-public sealed class HealHandler : ZoneHandler<WS_FreeLiaoShangC>
+public sealed class HealHandler : AccountHandler<WS_FreeLiaoShangC>
 {
     public const string PriceChanged = "状态已有变化，请重新恢复。";
 
     public override WS_Enum Message => WS_Enum.WS_FreeLiaoShang;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeLiaoShangC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeLiaoShangC c)
     {
-        var c = body ?? new WS_FreeLiaoShangC();
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var pd = online.m_oPlayer;
             if (pd == null || c.times < 0 || c.times > 30) return DayStepResult.Refused(StateTips.NoPerson);

@@ -7,7 +7,7 @@ namespace Valdrune.Server.State;
 /// the skill must sit in one of the person's three technique slots, or be absent to empty the slot. A person
 /// without a battle AI gets the sect's default first; the client applies the same change when told it stands.
 /// </summary>
-public sealed class SmartCastHandler : ZoneHandler<WS_CK_SetAI_GF_C>
+public sealed class SmartCastHandler : AccountHandler<WS_CK_SetAI_GF_C>
 {
     public const string BadSlot = "施放序列有误。";
     public const string NotEquipped = "该技能不在当前设置的常规、绝技、神通技能中。";
@@ -15,10 +15,12 @@ public sealed class SmartCastHandler : ZoneHandler<WS_CK_SetAI_GF_C>
     public override WS_Enum Message => WS_Enum.WS_CK_SetAI_GF;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_SetAI_GF_C body)
+    // no body names no slot
+    protected override WS_CK_SetAI_GF_C Unsent() => new() { idx = -1 };
+
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_SetAI_GF_C c)
     {
-        var c = body ?? new WS_CK_SetAI_GF_C { idx = -1 };
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             if (c.idx is < 0 or > 2) return DayStepResult.Refused(BadSlot);
             M_PData? pd;

@@ -36,15 +36,17 @@ static class StateTips
 }
 
 /// <summary>The shown pet goes to battle (127): the pet at <c>idx</c> is the one battle pet of the stored save.</summary>
-public sealed class PetBattleHandler : ZoneHandler<WS_CK_CW_ChuZhanC>
+public sealed class PetBattleHandler : AccountHandler<WS_CK_CW_ChuZhanC>
 {
     public override WS_Enum Message => WS_Enum.WS_CK_CW_ChuZhan;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_CW_ChuZhanC body)
+    // no body names no slot
+    protected override WS_CK_CW_ChuZhanC Unsent() => new() { idx = -1 };
+
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_CW_ChuZhanC c)
     {
-        var c = body ?? new WS_CK_CW_ChuZhanC { idx = -1 };
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var pets = online.m_listCW_D;
             if (pets == null || c.idx < 0 || c.idx >= pets.Count) return DayStepResult.Refused(StateTips.NoPet);
@@ -55,15 +57,17 @@ public sealed class PetBattleHandler : ZoneHandler<WS_CK_CW_ChuZhanC>
 }
 
 /// <summary>The shown pet is released (128): the pet at <c>idx</c> leaves the stored save.</summary>
-public sealed class PetReleaseHandler : ZoneHandler<WS_CK_CW_FangShengC>
+public sealed class PetReleaseHandler : AccountHandler<WS_CK_CW_FangShengC>
 {
     public override WS_Enum Message => WS_Enum.WS_CK_CW_FangSheng;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_CW_FangShengC body)
+    // no body names no slot
+    protected override WS_CK_CW_FangShengC Unsent() => new() { idx = -1 };
+
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_CW_FangShengC c)
     {
-        var c = body ?? new WS_CK_CW_FangShengC { idx = -1 };
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var pets = online.m_listCW_D;
             if (pets == null || c.idx < 0 || c.idx >= pets.Count) return DayStepResult.Refused(StateTips.NoPet);
@@ -95,9 +99,8 @@ public sealed class PlayerInfoHandler : AccountHandler<WS_CK_FR_GetPD_InfoC>
     public override WS_Enum Message => WS_Enum.WS_CK_FR_GetPD_Info;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FR_GetPD_InfoC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FR_GetPD_InfoC c)
     {
-        var c = body ?? new WS_CK_FR_GetPD_InfoC();
         var other = c.id > 0 ? StateTips.Save(request, c.id) : null;
         if (other?.m_oPlayer == null) return Task.FromResult<string?>(Replies.Failed(StateTips.NoPerson));
         return Task.FromResult<string?>(ZoneRequest.Write(new WS_CK_FR_GetPD_InfoRC { isSuc = true, sd = PublicCard(other) }));
@@ -140,10 +143,9 @@ public sealed class SparHandler : AccountHandler<WS_CK_Chat_QieCuoC>, ITwoAccoun
 
     public int OtherAccount(ZoneRequest request) => request.Read<WS_CK_Chat_QieCuoC>()?.o_id ?? 0;
 
-    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Chat_QieCuoC body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Chat_QieCuoC c)
     {
         var id = account.Id;
-        var c = body ?? new WS_CK_Chat_QieCuoC();
         var mine = StateTips.Save(request, id);
         if (mine?.m_oPlayer == null) return Replies.Failed(DaySteps.NoSaveTips);
         if (mine.qy_d == null || mine.qy_d.qy_id != c.o_id || c.o_id == id) return Replies.Failed(StateTips.NotContract);
@@ -208,15 +210,14 @@ public sealed class BreakContractHandler : AccountHandler<AnyBody>, ITwoAccountS
 }
 
 /// <summary>The worn title (577): one the player holds and has not outlived, or "不用称号" for none.</summary>
-public sealed class ChangeTitleHandler : ZoneHandler<WS_FreeChangeCH_C>
+public sealed class ChangeTitleHandler : AccountHandler<WS_FreeChangeCH_C>
 {
     public override WS_Enum Message => WS_Enum.WS_FreeChangeCH;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeChangeCH_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeChangeCH_C c)
     {
-        var c = body ?? new WS_FreeChangeCH_C();
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var ch = online.m_oPlayer?.m_oCH_D;
             if (ch == null || !ch.Wear(c.s, DateTimeOffset.UtcNow.ToUnixTimeSeconds())) return DayStepResult.Refused(StateTips.NoTitle);

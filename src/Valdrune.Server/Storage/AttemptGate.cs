@@ -47,6 +47,9 @@ public sealed class AttemptGate
         _maxMs = Math.Max(_baseMs, b.MaxMs);
     }
 
+    /// <summary>One try in this many also clears the rows quiet for longer than the longest wait.</summary>
+    const int PruneOneIn = 256;
+
     static string Key(string kind, string what, string id) => kind + ":" + what + ":" + id;
 
     /// <summary>
@@ -85,6 +88,16 @@ public sealed class AttemptGate
             entered.Own.Add(key);
         }
         Put(c, tx, target, (targetUntil > now ? targetFailures : 0) + 1, now + _maxMs);
+        // now and then the rows of callers and targets long quiet go, so that new names at every try do not grow
+        // the store without end (a caller below its free tries then starts afresh; past a ceiling none is free)
+        if (RandSource.Fresh().Next(PruneOneIn) == 0)
+        {
+            using var prune = c.CreateCommand();
+            prune.Transaction = tx;
+            prune.CommandText = "DELETE FROM share_attempts WHERE wait_until_ms < $old";
+            prune.Parameters.AddWithValue("$old", now - _maxMs);
+            prune.ExecuteNonQuery();
+        }
         tx.Commit();
         return entered;
     }

@@ -21,7 +21,7 @@ public static class TaskBoardSteps
     public static Task<string?> RunAsync(ZoneRequest request, Account account, Func<DB_TS_Dic, M_PData, int, DayStepResult> step)
     {
         var db = request.Context.Database;
-        return DaySteps.RunAsync(request, (online, _, _) =>
+        return DaySteps.RunAsync(request, account, (online, _, _) =>
         {
             var ts = new HomeFeatureStore(db).Tasks(account.Id);
             var now = HomeClock.Now();
@@ -90,9 +90,8 @@ public sealed class TaskCompleteHandler : AccountHandler<WS_TS_CompleteC>
 {
     public override WS_Enum Message => WS_Enum.WS_TS_Complete;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TS_CompleteC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TS_CompleteC c)
     {
-        var c = body ?? new WS_TS_CompleteC();
         return TaskBoardSteps.RunAsync(request, account, (ts, pd, now) =>
         {
             var d = TaskBoardSteps.Table().getDByName(c.n);
@@ -114,9 +113,8 @@ public sealed class TaskClaimHandler : AccountHandler<WS_TS_LingQuC>
 {
     public override WS_Enum Message => WS_Enum.WS_TS_LingQu;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TS_LingQuC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TS_LingQuC c)
     {
-        var c = body ?? new WS_TS_LingQuC();
         return TaskBoardSteps.RunAsync(request, account, (ts, pd, _) =>
         {
             var d = TaskBoardSteps.Table().getDByName(c.n);
@@ -139,9 +137,8 @@ public sealed class TaskOneKeyInfoHandler : AccountHandler<WS_TS_OneKeyInfoC>
 {
     public override WS_Enum Message => WS_Enum.WS_TS_OneKeyInfo;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TS_OneKeyInfoC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TS_OneKeyInfoC c)
     {
-        var c = body ?? new WS_TS_OneKeyInfoC();
         return TaskBoardSteps.RunAsync(request, account, (ts, pd, _) =>
         {
             var d = TaskBoardSteps.Table().getDByName(c.name);
@@ -156,9 +153,8 @@ public sealed class TaskOneKeyCompleteHandler : AccountHandler<WS_TS_OneKeyCompl
 {
     public override WS_Enum Message => WS_Enum.WS_TS_OneKeyComplete;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TS_OneKeyCompleteC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_TS_OneKeyCompleteC c)
     {
-        var c = body ?? new WS_TS_OneKeyCompleteC();
         return TaskBoardSteps.RunAsync(request, account, (ts, pd, now) =>
         {
             var d = TaskBoardSteps.Table().getDByName(c.name);

@@ -5,17 +5,16 @@ using Vosk;
 namespace Valdrune.Server.Tasks;
 
 /// <summary>Taking a task of the task table (116): the character holds it from the current year on.</summary>
-public sealed class ChooseTaskHandler : ZoneHandler<WS_CK_Choose_TaskC>
+public sealed class ChooseTaskHandler : AccountHandler<WS_CK_Choose_TaskC>
 {
     public const string HeldTips = "你已经接下了该任务。";
 
     public override WS_Enum Message => WS_Enum.WS_CK_Choose_Task;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_Choose_TaskC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Choose_TaskC c)
     {
-        var c = body ?? new WS_CK_Choose_TaskC();
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var life = online.ck_sd;
             if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);
@@ -37,17 +36,16 @@ public sealed class ChooseTaskHandler : ZoneHandler<WS_CK_Choose_TaskC>
 /// when the character meets its requirements. A cost is paid, the rewards go to the character, each change told
 /// by a 115 push, and the task leaves the character (its follow-up event becomes the pending one).
 /// </summary>
-public sealed class DoTaskHandler : ZoneHandler<WS_CK_Do_TaskC>
+public sealed class DoTaskHandler : AccountHandler<WS_CK_Do_TaskC>
 {
     public const string NotDoneTips = "任务尚未完成。";
 
     public override WS_Enum Message => WS_Enum.WS_CK_Do_Task;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, WS_CK_Do_TaskC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Do_TaskC c)
     {
-        var c = body ?? new WS_CK_Do_TaskC();
-        return DaySteps.RunAsync(request, (online, day, quota) =>
+        return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
             var life = online.ck_sd;
             if (life.game_end) return DayStepResult.Refused(DaySteps.EndedTips);

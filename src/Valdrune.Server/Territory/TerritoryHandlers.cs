@@ -7,9 +7,8 @@ public sealed class TerritoryInfoHandler : AccountHandler<WS_SLM_GetDF_InfoC>
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_GetDF_Info;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_GetDF_InfoC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_GetDF_InfoC c)
     {
-        var c = body ?? new WS_SLM_GetDF_InfoC();
         return TerritorySteps.RunAsync(request, account, s => DayStepResult.Read(new WS_SLM_GetDF_InfoRC
         {
             isSuc = true,
@@ -25,9 +24,8 @@ public sealed class TerritoryUpgradeHandler : AccountHandler<WS_SLM_Up_BuidingC>
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_Up_Buiding;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_Up_BuidingC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_Up_BuidingC c)
     {
-        var c = body ?? new WS_SLM_Up_BuidingC();
         return TerritorySteps.RunAsync(request, account, s =>
         {
             if (TerritoryRules.Upgrade(s.Res, c.n, s.Now) is { } why) return DayStepResult.Refused(why);
@@ -42,9 +40,8 @@ public sealed class TerritoryResearchHandler : AccountHandler<WS_SLM_ResearchC>
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_Research;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_ResearchC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_ResearchC c)
     {
-        var c = body ?? new WS_SLM_ResearchC();
         return TerritorySteps.RunAsync(request, account, s =>
         {
             if (TerritoryRules.Research(s.Res, c.n) is { } why) return DayStepResult.Refused(why);
@@ -62,9 +59,8 @@ public sealed class TerritoryStaffingHandler : AccountHandler<WS_SLM_FeiPei_PopC
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_FeiPei_Pop;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_FeiPei_PopC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_FeiPei_PopC c)
     {
-        var c = body ?? new WS_SLM_FeiPei_PopC();
         return TerritorySteps.RunAsync(request, account, s =>
         {
             var dic = c.dic ?? new Dictionary<string, int>();
@@ -83,9 +79,8 @@ public sealed class LegionRecruitHandler : AccountHandler<WS_SLM_JT_ZhaoShouC>
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_JT_ZhaoShou;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_JT_ZhaoShouC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_JT_ZhaoShouC c)
     {
-        var c = body ?? new WS_SLM_JT_ZhaoShouC();
         return TerritorySteps.RunAsync(request, account, s =>
         {
             if (TerritoryRules.Recruit(s.Res, s.Legion, c.num, s.Now) is { } why) return DayStepResult.Refused(why);
@@ -100,9 +95,8 @@ public sealed class LegionDismissHandler : AccountHandler<WS_SLM_JT_QianShanC>
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_JT_QianShan;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_JT_QianShanC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_JT_QianShanC c)
     {
-        var c = body ?? new WS_SLM_JT_QianShanC();
         return TerritorySteps.RunAsync(request, account, s =>
         {
             if (TerritoryRules.Dismiss(s.Res, s.Legion, c.jj_idx, c.num) is { } why) return DayStepResult.Refused(why);
@@ -126,9 +120,8 @@ public sealed class LegionJoinBattleHandler : AccountHandler<WS_SLM_JT_SetJoinBa
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_JT_SetJoinBattle;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_JT_SetJoinBattleC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_JT_SetJoinBattleC c)
     {
-        var c = body ?? new WS_SLM_JT_SetJoinBattleC();
         return TerritorySteps.RunAsync(request, account, s =>
         {
             s.Legion.isJoinBattle = c.b;
@@ -143,9 +136,8 @@ public sealed class LegionAutoFlushHandler : AccountHandler<WS_SLM_JT_SetAutoFlu
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_JT_SetAutoFlush;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_JT_SetAutoFlushC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_JT_SetAutoFlushC c)
     {
-        var c = body ?? new WS_SLM_JT_SetAutoFlushC();
         return TerritorySteps.RunAsync(request, account, s =>
         {
             s.Legion.isUnAutoFlush = !c.b;

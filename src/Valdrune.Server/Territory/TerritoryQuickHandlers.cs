@@ -10,9 +10,8 @@ public sealed class TerritoryQuickUpgradeHandler : AccountHandler<WS_SLM_Up_Quic
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_Up_Quick;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_Up_QuickC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_Up_QuickC c)
     {
-        var c = body ?? new WS_SLM_Up_QuickC();
         return TerritorySteps.RunAsync(request, account, s =>
         {
             if (c.type != TerritoryRules.QuickKind) return DayStepResult.Refused(TerritoryRules.NoQuickKind);
@@ -42,9 +41,8 @@ public sealed class TerritoryPersonJoinHandler : AccountHandler<WS_SLM_PD_JoinC>
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_PD_Join;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_PD_JoinC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_PD_JoinC c)
     {
-        var c = body ?? new WS_SLM_PD_JoinC();
         return TerritorySteps.RunAsync(request, account, s =>
         {
             if (SLM_Person.GI().getD(c.n) == null) return DayStepResult.Refused(SLM_Person.NoPerson);
@@ -64,9 +62,8 @@ public sealed class TerritoryPersonPlaceHandler : AccountHandler<WS_SLM_FeiPeiPD
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_FeiPeiPD;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_FeiPeiPD_C body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_FeiPeiPD_C c)
     {
-        var c = body ?? new WS_SLM_FeiPeiPD_C();
         return TerritorySteps.RunAsync(request, account, s =>
         {
             if (SLM_Person.Place(s.Save, s.Res, c.pd_n, c.to_build) is { } why) return DayStepResult.Refused(why);
@@ -81,9 +78,8 @@ public sealed class TerritoryPersonLeaveHandler : AccountHandler<WS_SLM_PD_LeftC
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_PD_Left;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_PD_LeftC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_PD_LeftC c)
     {
-        var c = body ?? new WS_SLM_PD_LeftC();
         return TerritorySteps.RunAsync(request, account, s =>
         {
             if (SLM_Person.Leave(s.Save, s.Res, c.n) is { } why) return DayStepResult.Refused(why);
@@ -120,9 +116,8 @@ public sealed class ArrayRaiseHandler : AccountHandler<WS_SLM_JLZ_AddLsC>
 {
     public override WS_Enum Message => WS_Enum.WS_SLM_JLZ_AddLs;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_JLZ_AddLsC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_SLM_JLZ_AddLsC c)
     {
-        var c = body ?? new WS_SLM_JLZ_AddLsC();
         return TerritorySteps.RunAsync(request, account, s =>
         {
             if (s.Array.jlz_lv >= TerritoryRules.TopLevel) return DayStepResult.Refused(TerritoryRules.ArrayTop);

@@ -231,7 +231,7 @@ public static class TerritorySteps
         var db = request.Context.Database;
         var store = new TerritoryStore(db);
         var dungeons = new FreeDungeonStore(db);
-        return DaySteps.RunAsync(request, (online, _, _, jade) =>
+        return DaySteps.RunAsync(request, account, (online, _, _, jade) =>
         {
             if (dungeons.Read(account.Id).in_fb != TerritoryIncome.TerritoryId) return DayStepResult.Refused(TerritoryIncome.NotInside);
             var now = SysFun.getNowTimeInt();

@@ -14,6 +14,8 @@ public sealed class ZoneConnection
 {
     /// <summary>Most of one message read at a time; a message that fits is handled straight from this buffer.</summary>
     const int ReceiveBufferBytes = 16 * 1024;
+    /// <summary>Frames past this many characters are measured before their buffer is rented.</summary>
+    const int LargeFrameChars = 64 * 1024;
     /// <summary>How long a closing peer may take to answer our close before the connection is cut.</summary>
     static readonly TimeSpan CloseGrace = TimeSpan.FromSeconds(2);
 
@@ -83,8 +85,9 @@ public sealed class ZoneConnection
 
     async Task SendNowAsync(string text, CancellationToken ct, bool more = false)
     {
-        // Frames of a save run to hundreds of kilobytes; a pooled buffer keeps them off the large-object heap.
-        var buffer = ArrayPool<byte>.Shared.Rent(Encoding.UTF8.GetMaxByteCount(text.Length));
+        // Frames of a save run to hundreds of kilobytes; a pooled buffer keeps them off the large-object heap. A large
+        // one rents what it needs, not the three bytes a character could take: the pool keeps what it is given back.
+        var buffer = ArrayPool<byte>.Shared.Rent(text.Length <= LargeFrameChars ? Encoding.UTF8.GetMaxByteCount(text.Length) : Encoding.UTF8.GetByteCount(text));
         try
         {
             var count = Encoding.UTF8.GetBytes(text, 0, text.Length, buffer, 0);

@@ -54,9 +54,8 @@ public sealed class ZoneSwitchHandler : AccountHandler<WS_FreeChangeYJ_PreC>
     public override WS_Enum Message => WS_Enum.WS_FreeChangeYJ_Pre;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeChangeYJ_PreC body)
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeChangeYJ_PreC c)
     {
-        var c = body ?? new WS_FreeChangeYJ_PreC();
         if (c.id != 0 && c.id != account.Id) return Task.FromResult<string?>(Replies.Failed(OtherAccount));
         var db = request.Context.Database;
         var store = new AccountStore(db);

@@ -13,6 +13,45 @@ public class ClickerShareTests
     }
 
     [Fact]
+    public void The_share_dialog_says_which_store_may_not_find_the_messengers_and_is_850_high()
+    {
+        using var w = new GameWorld(new() { Host = true });
+        Load(w);
+        var before = UIManage.GI().listCenterS.Count;
+        var win = Pellcrest开始界面.免广告对话框需分享();
+        w.Step(2);
+        Assert.Equal(string.Format(Pellcrest开始界面.ShareHint, Pellcrest开始界面.StoreName), UIManage.GI().listCenterS.Skip(before).Single());
+        Assert.Equal(850, win.GetComponent<Valdrune.Platform.UI.UISprite>().height);
+    }
+
+    [Theory]
+    [InlineData(LanguageE.英语, "zh-CN", Pellcrest开始界面.EnglishTitle, 480, 248)]
+    [InlineData(LanguageE.简体中文, "zh-TW", Pellcrest开始界面.TraditionalTitle, 400, 200)]
+    [InlineData(LanguageE.简体中文, "zh-CN", null, 400, 200)]
+    public void The_title_picture_follows_the_language_and_the_systems_script(LanguageE lang, string culture, string sprite, int width, int height)
+    {
+        using var w = new GameWorld(new() { Host = true });
+        var ui = System.Globalization.CultureInfo.CurrentUICulture;
+        var keep = 多语言.GI().getE();
+        try
+        {
+            System.Globalization.CultureInfo.CurrentUICulture = new System.Globalization.CultureInfo(culture);
+            Load(w);
+            var page = SceneManager.GetActiveScene().GetRootGameObjects().SelectMany(g => g.GetComponentsInChildren<Pellcrest开始界面>(true)).Single();
+            var shipped = page.m_o标题.spriteName;
+            多语言.GI().setE(lang);
+            page.设置标题();
+            Assert.Equal((sprite ?? shipped, width, height), (page.m_o标题.spriteName, page.m_o标题.width, page.m_o标题.height));
+            Assert.Equal(sprite == Pellcrest开始界面.EnglishTitle ? -35 : 200, page.m_o标题.transform.localPosition.y, 3);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentUICulture = ui;
+            多语言.GI().setE(keep);
+        }
+    }
+
+    [Fact]
     public void Sharing_needs_fifteen_ads_and_without_the_messenger_says_it_is_not_installed()
     {
         using var w = new GameWorld(new() { Host = true });

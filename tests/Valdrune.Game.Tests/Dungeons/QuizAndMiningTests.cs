@@ -182,6 +182,23 @@ public class QuizAndMiningTests : IDisposable
     }
 
     [Fact]
+    public void The_boards_buttons_carry_their_tags_and_a_bare_button_with_the_close_tag_closes_the_open_board()
+    {
+        var win = KuangMa.Open();
+        _w.Step();
+        foreach (var (b, tag) in new[] { (win.m_oClickStart, KuangMa.StartTag), (win.m_oAutoC, KuangMa.AutoTag), (win.m_oClose, KuangMa.CloseTag) })
+        {
+            Assert.Equal(tag, b.tag);
+            Assert.Null(b.cb);
+        }
+        var bare = new GameObject("Bare").AddComponent<BtnC>();
+        bare.tag = KuangMa.CloseTag;
+        bare.OnClick();
+        _w.Step();
+        Assert.Null(KuangMa.GI());
+    }
+
+    [Fact]
     public void Names_that_are_no_ore_are_skipped_and_an_untouched_ore_ends_uncounted_a_second_after_it_can_be_tapped()
     {
         var win = Board(new Dictionary<string, int> { ["铜矿"] = 1, ["金子"] = 3, ["8"] = 2, ["石头"] = 1 });

@@ -426,4 +426,20 @@ public sealed class EventEditorTests : IDisposable
         Assert.False(s.isInit);
         Assert.Single(s.list_kv);
     }
+
+    [Fact]
+    public void The_event_jump_opens_an_editor_on_the_named_event_beside_its_opener_and_an_unknown_name_opens_nothing()
+    {
+        var holder = UiKit.Child(_w.RootGo, "Holder");
+        var from = UiKit.Child(holder, "From");
+        var name = GIC.G<EventG>().m_oData.name_data.Keys.First();
+        var win = UIManage.GI().ShowEventTZ(name, from);
+        Assert.NotNull(win);
+        Assert.Equal(name, win.m_oEventD.name);
+        Assert.Same(holder.transform, win.transform.parent);
+        Assert.Equal(Vector3.one, win.transform.localScale);
+        var children = holder.transform.childCount;
+        Assert.Null(UIManage.GI().ShowEventTZ("没有这个事件", from));
+        Assert.Equal(children, holder.transform.childCount);
+    }
 }

@@ -273,7 +273,8 @@ public class DungeonOnlineAgreementWalkTests : OnlineAgreementWalk
             Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, option);
             sent++;
             W.StepUntil(() => Received(WS_Enum.WS_F_PDFB_XiuLian) == sent && Vosk.WaitingMa.m_sWaitingMa == null, "the request of " + option);
-            WaitToast(Valdrune.Server.Dungeons.ProgressSteps.NotProgress);
+            // the refusal's toast (one still on screen from the last refusal is not shown twice)
+            W.StepUntil(() => Toasts.Contains(Valdrune.Server.Dungeons.ProgressSteps.NotProgress) || PlayerTaps.Sees(Valdrune.Server.Dungeons.ProgressSteps.NotProgress), "the refusal seen");
             Agree("after " + option);
             CloseDialogues();
         }

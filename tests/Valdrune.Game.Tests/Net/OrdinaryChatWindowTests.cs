@@ -78,4 +78,18 @@ public class OrdinaryChatWindowTests : OnlineSceneTests
         StepUntil(() => Received(WS_Enum.WS_Ping) == 1, "the marker");
         Assert.Equal((lists, counters), (ListsOf(ChatMode.SystemE), Received(WS_Enum.WS_FreeGetChatNum) - nums));
     }
+
+    [Fact]
+    public void The_bars_chat_button_of_an_ordinary_save_and_the_family_button_ask_their_windows_and_show_no_notice()
+    {
+        Open(ChatMode.World);
+        var toasts = Quorvale.UIManage.GI().listCenterS;
+        var before = toasts.Count;
+        var parent = new GameObject("Bar");
+        WorldNumGo.Build<LiaoTianClick>(parent, WorldMenu.ChatL).OnClick();
+        WorldNumGo.Build<JiaZuClick>(parent, WorldMenu.FamilyL).OnClick();
+        _world.Step(2);
+        Assert.DoesNotContain(global::GameWinMa.NotYetText, toasts.Skip(before));
+        Assert.Null(ChatWinMaFS.GI());
+    }
 }

@@ -54,6 +54,37 @@ public sealed class PlayScreenOpeningTests : IDisposable
         Assert.True(Bar.m_oEndWin, "the window stays open");
     }
 
+    static int DayEnds() => DebugLog.Recent().Count(e => e.Text == "DayEnd");
+
+    [Theory]
+    // events hidden → nothing; the data set's test-event setting does not stop it
+    [InlineData(true, false, 0)]
+    [InlineData(false, true, 1)]
+    [InlineData(false, false, 1)]
+    public void An_event_run_goes_through_the_client_hooks_unless_events_are_hidden(bool hidden, bool testEvents, int dayEnds)
+    {
+        Open();
+        var kv = Game_KV.GI();
+        var keep = kv.isHideEvent;
+        try
+        {
+            kv.isHideEvent = hidden;
+            Quorvale.DataSettingG.GI().setNum4Name(Quorvale.DataSettingOneE.是否测试事件, testEvents ? 1 : 0);
+            ClientFun.EventRandKV("力量", 5, Quorvale.SaveData.GI());
+            var before = DayEnds();
+            Bar.RunEvent4End();
+            _w.Step(2);
+            Assert.Equal(dayEnds, DayEnds() - before);
+            // the day's end forgets the checks of the day
+            Assert.Equal(dayEnds == 0, ClientFun.isHaveRandKV());
+        }
+        finally
+        {
+            kv.isHideEvent = keep;
+            Quorvale.DataSettingG.GI().setNum4Name(Quorvale.DataSettingOneE.是否测试事件, 0);
+        }
+    }
+
     public static TheoryData<string, string, bool, string> Placeholders => new()
     {
         // text, the character's training target, a deployed pet, the expected text
@@ -118,6 +149,40 @@ public sealed class PlayScreenOpeningTests : IDisposable
         var panel = PD_Info.Toggle(GameWin.m_sGameWin.gameObject);
         Assert.Equal(2 * fix, panel.m_uExtraH);
         Assert.Equal(PD_Info.H + 2 * fix, panel.m_oSV.GetComponent<Valdrune.Platform.UI.UIPanel>().baseClipRegion.w, 3);
+    }
+
+    [Fact]
+    public void On_a_tall_screen_the_player_panel_moves_up_with_the_top_bar_and_the_screen_runs_at_sixty_frames()
+    {
+        Open(1600);
+        var win = GameWin.m_sGameWin;
+        var root = win.m_oRoot;
+        Assert.Same(win.gameObject, root.m_oP);
+        Assert.NotNull(root.m_oPlayer);
+        var fix = (int)Quorvale.UIManage.getFixH();
+        // the name keeps its place above the top bar
+        Assert.Equal(win.m_oUp.transform.localPosition.y - GameWin.TopY + GameWin.NameY, win.m_oNameL.transform.localPosition.y + root.m_oPlayer.transform.localPosition.y, 3);
+        Assert.Equal(fix, root.m_oPlayer.transform.localPosition.y, 3);
+        Assert.Equal(60, App.targetFrameRate);
+    }
+
+    [Fact]
+    public void A_reward_line_with_gains_refreshes_the_top_bar_and_an_empty_one_leaves_it()
+    {
+        Open();
+        var bar = GIM.G<Quorvale.UpMenu>();
+        // a row of its own: the bar's template under a key
+        var row = EngineObject.Instantiate(bar.m_oOne.gameObject, bar.transform).GetComponent<UpMenuOne>();
+        row.set("体质", "");
+        bar.list_one.Add(row);
+        var pd = Quorvale.SaveData.GI().m_oPlayer;
+        pd.SetDicNum(row.getK(), 7);
+        Assert.NotEqual("7", row.m_oV.text);
+        ClientFun.ShowAddDic();
+        Assert.NotEqual("7", row.m_oV.text);
+        ClientFun.GI().add_dic[row.getK()] = 7;
+        ClientFun.ShowAddDic();
+        Assert.Equal("7", row.m_oV.text);
     }
 
     [Fact]

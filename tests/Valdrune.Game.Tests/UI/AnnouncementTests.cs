@@ -35,6 +35,21 @@ public class AnnouncementTests
     }
 
     [Fact]
+    public void A_bare_online_button_with_the_announcement_close_tag_closes_the_open_announcement_window()
+    {
+        using var w = GameWorld.WithScreen();
+        UseEntries(3, 7, 5);
+        var paged = w.OnlineUi.ShowUpdate(null, "");
+        w.Step();
+        Assert.Same(paged, UpdateWin.GI());
+        var bare = new GameObject("Bare").AddComponent<Vosk.BtnC>();
+        bare.tag = UpdateWin.CloseTag;
+        bare.OnClick();
+        w.Step();
+        Assert.Null(UpdateWin.GI());
+    }
+
+    [Fact]
     public void The_list_and_the_paged_window_put_the_newest_first_and_tutorials_in_their_order()
     {
         using var w = GameWorld.WithScreen();

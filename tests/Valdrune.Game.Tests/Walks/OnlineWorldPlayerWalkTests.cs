@@ -36,6 +36,9 @@ public class OnlineWorldPlayerWalkTests
 
         PlayerWalk.Tap(w, "殷正和");
         w.StepUntil(() => Vosk.CharacterManage.GI()?.getTopWin() is { } d && d && d.m_oNameLabel.text == "殷正和", "殷正和's dialogue");
+        // his own generated portrait beside his name
+        Assert.EndsWith(":殷正和", Vosk.CharacterManage.GI().getTopWin().m_oTouXiangSp.spriteName);
+        Assert.Equal(ArtKind.Portrait, UIArt.KindOf(Vosk.CharacterManage.GI().getTopWin().m_oTouXiangSp.spriteName));
         PlayerTaps.AssertNoErrorLines();
     }
 
@@ -65,12 +68,15 @@ public class OnlineWorldPlayerWalkTests
         PlayerWalk.Tap(w, "驿站车夫");
         w.StepUntil(() => PlayerTaps.Tappable("前往青石镇").Count > 0, "the carter's offer");
         WhenSettled(w);
+        Assert.EndsWith(":驿站车夫", Vosk.CharacterManage.GI().getTopWin().m_oTouXiangSp.spriteName);
         PlayerWalk.Tap(w, "前往青石镇");
 
         w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == CityRules.WorldPart, "the world map");
         PlayerWalk.Tap(w, "青石镇");
         w.StepUntil(() => PlayerTaps.Tappable("返回青石村").Count > 0, "the town's road home");
         WhenSettled(w);
+        // a city shows its own seal, not a person's face
+        Assert.Equal(UIArt.SealName("青石镇", 0), Vosk.CharacterManage.GI().getTopWin().m_oTouXiangSp.spriteName);
         PlayerWalk.Tap(w, "返回青石村");
         w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == WorldEntry.FirstPart && Map.getKuang().Count == 25, "the village again");
         w.StepUntil(() => Map.m_ListNPCBtn.Any(b => b.getL_Name() == "驿站车夫"), "the village's people again");

@@ -93,4 +93,29 @@ public class DungeonTravelTests
         w.Step(2);
         Assert.Equal(31, m.m_uChapterPart);
     }
+
+    static MC_Action_D Table(string id, string name) => new()
+    {
+        data = new Dictionary<string, MC_ActionOne_D> { [id] = new MC_ActionOne_D { id = id, name = name } },
+    };
+
+    [Fact]
+    public void A_map_without_a_generated_map_takes_the_table_the_server_sent_for_it_as_a_copy_and_a_generated_map_wins()
+    {
+        using var w = new GameWorld();
+        const string file = "100/config_character_action_100_4011.json";
+        var sent = Table("s1", "送来的");
+        LiLianMa.AddToMCA(sent, "4011");
+        var a = ManageCharacterAction.Current();
+        var t = a.loadData4D(file);
+        Assert.Equal(new[] { "s1" }, t.data.Keys);
+        Assert.NotSame(sent.data, t.data);
+        t.data["x"] = new MC_ActionOne_D { id = "x" };
+        Assert.False(sent.data.ContainsKey("x"), "the kept table stays as it came");
+
+        LiLianMa.AddToGenMap(new Dictionary<string, GenMapSaveGo> { ["4011"] = new GenMapSaveGo { mca_d = Table("g1", "生成的") } });
+        Assert.Equal(new[] { "g1" }, a.loadData4D(file).data.Keys);
+        // another map number takes neither
+        Assert.DoesNotContain("s1", a.loadData4D("100/config_character_action_100_4012.json")?.data?.Keys ?? Enumerable.Empty<string>());
+    }
 }

@@ -119,14 +119,22 @@ public class TweenAndControlTests : UiTest
         Assert.Equal(1, done);
     }
 
-    [Fact]
-    public void An_input_field_takes_typed_text_after_a_tap_within_its_limit_and_validation()
+    /// <summary>A field of whole numbers on a tappable box, with its label.</summary>
+    (UISprite box, UILabel label, UIInput input) NumberField()
     {
         var box = Widget<UISprite>(RootGo, "box", 300, 50);
         UIHitArea.Add(box.gameObject);
         var label = Widget<UILabel>(box.gameObject, "text", 10, 10, depth: 1);
         var input = box.gameObject.AddComponent<UIInput>();
-        input.label = label; input.defaultText = "账号"; input.characterLimit = 5; input.validation = UIInput.Validation.Integer;
+        input.label = label; input.validation = UIInput.Validation.Integer;
+        return (box, label, input);
+    }
+
+    [Fact]
+    public void An_input_field_takes_typed_text_after_a_tap_within_its_limit_and_validation()
+    {
+        var (box, label, input) = NumberField();
+        input.defaultText = "账号"; input.characterLimit = 5;
         int changes = 0;
         EventDelegate.Add(input.onChange, () => changes++);
         Host.Step();
@@ -151,6 +159,41 @@ public class TweenAndControlTests : UiTest
 
         Tap(new Vector3(0, 400));   // elsewhere
         Assert.False(input.isSelected);
+    }
+
+    [Fact]
+    public void Every_backspace_of_a_frame_deletes_and_ctrl_a_makes_the_next_key_replace_the_whole_field()
+    {
+        var (box, label, input) = NumberField();
+        Host.Step();
+        Tap(box.transform.position);
+        Host.Injector.Text("2999");
+        Host.Step();
+        // three presses within one frame, as the window reports them
+        Host.Injector.Text("\b"); Host.Injector.Text("\b"); Host.Injector.Text("\b");
+        Host.Step();
+        Assert.Equal("2", input.value);
+
+        Host.Injector.Text("0");
+        Host.Step();
+        Host.Injector.KeyDown(KeyCode.LeftControl);
+        Host.Injector.Key(KeyCode.A);
+        Host.Step();
+        Host.Injector.KeyUp(KeyCode.LeftControl);
+        Assert.True(input.allSelected);
+        Assert.Contains(UIInput.SelectedColor, label.text);
+        Host.Injector.Text("35");
+        Host.Step();
+        Assert.Equal("35", input.value);
+
+        // selected again, a backspace clears it all
+        Host.Injector.KeyDown(KeyCode.LeftControl);
+        Host.Injector.Key(KeyCode.A);
+        Host.Step();
+        Host.Injector.KeyUp(KeyCode.LeftControl);
+        Host.Injector.Text("\b");
+        Host.Step();
+        Assert.Equal("", input.value);
     }
 
     [Fact]

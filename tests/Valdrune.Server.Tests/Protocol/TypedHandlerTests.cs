@@ -77,9 +77,9 @@ public class TypedHandlerTests
         {
             // the character's deletion needs an account; its empty body reads
             (WS_Enum.WS_CK_Del_Role, "\"\"", NoAccount),
-            // a body the game's reader fails on is a malformed request, as before
-            (WS_Enum.WS_CK_CW_ChuZhan, "{\"idx\":", ZoneSession.BadRequestBody),
-            (WS_Enum.WS_CK_CW_ChuZhan, "{\"idx\":\"一\"}", ZoneSession.BadRequestBody),
+            // the account is asked for before a body read as sent is read (logged in, it is a malformed request)
+            (WS_Enum.WS_CK_CW_ChuZhan, "{\"idx\":", NoAccount),
+            (WS_Enum.WS_CK_CW_ChuZhan, "{\"idx\":\"一\"}", NoAccount),
             // a body checked by its shape is refused before the account is looked at
             (WS_Enum.WS_FreeFB_FB_Info, "{}", ZoneBodyShape.BadBodyBody),
             // a handler that reads its body itself keeps its own answer to one that does not read
@@ -116,6 +116,29 @@ public class TypedHandlerTests
     }
 
     [Fact]
+    public async Task Without_an_account_every_number_that_needs_one_gets_the_one_refusal_from_the_registry()
+    {
+        await using var l = await ZoneLoopback.StartAsync();
+        var needing = typeof(ZoneMessageRegistry).Assembly.GetTypes()
+            .Where(t => typeof(ITypedZoneHandler).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
+            .Select(t => (ITypedZoneHandler)Activator.CreateInstance(t)!)
+            .Where(h => h.NeedsAccount).ToList();
+        // every step of a life's day among them (they take the account the registry admitted)
+        Assert.True(needing.Count > 200, needing.Count + " numbers need an account");
+        var refused = new List<string>();
+        foreach (var h in needing)
+        {
+            // a body its shape takes: the empty one, an empty object, null, or its record of no fields
+            var record = h.RequestType.GetConstructor(Type.EmptyTypes) is { } make ? ZoneRequest.Write(make.Invoke(null)) : "{}";
+            var body = new[] { "\"\"", "{}", "null", record }.FirstOrDefault(b => h.Shape?.Reads(b) ?? true);
+            if (body == null) { refused.Add($"{h.Message}: no body of those its shape takes"); continue; }
+            var reply = await l.Post(h.Message, body).WaitAsync(ZoneLoopback.Wait);
+            if (reply != NoAccount) refused.Add($"{h.Message} {body}: {reply}");
+        }
+        Assert.True(refused.Count == 0, "numbers answered otherwise without an account:\n" + string.Join("\n", refused));
+    }
+
+    [Fact]
     public async Task The_body_is_read_once_and_handed_to_the_handler()
     {
         await using var l = await ZoneLoopback.StartAsync(skipLogin: false);
@@ -123,6 +146,10 @@ public class TypedHandlerTests
         var account = store.Create("typed", "pwd")!;
         await l.LoginAsync(account);
         var session = l.Script.Hub.Sessions().Single();
+
+        // a body the game's reader fails on is a malformed request
+        foreach (var bad in new[] { "{\"idx\":", "{\"idx\":\"一\"}" })
+            Assert.Equal(ZoneSession.BadRequestBody, await l.Post(WS_Enum.WS_CK_CW_ChuZhan, bad).WaitAsync(ZoneLoopback.Wait));
 
         // the battle against another player reads only an object body, after the character is looked for
         Assert.Equal(Valdrune.Server.GameStart.Replies.Failed(Valdrune.Server.Battle.PracticeBattleHandler.NoCharacterTips),

@@ -35,6 +35,9 @@ namespace Pellcrest
             s.m_o顶部 = up;
             s.m_o底部 = down;
             UiKit.Label(up, "Title", 多语言.GI().S(生成管理.SceneName), UiStyle.FontTitle, UiStyle.TitleColor, 2, 0, 200);
+            // the title picture has no art of its own yet: it is laid out and drawn clear
+            s.m_o标题 = UiKit.Sprite(up, "标题", "标题", UiStyle.TitleColor, 400, 200, 1, 0, 200, SpriteType.Simple);
+            s.m_o标题.alpha = 0;
             var flicker = UiKit.Child(go, "开始界面闪电");
             var fm = flicker.AddComponent<开始界面闪电_管理>();
             foreach (var x in new[] { -220f, 240f })

@@ -14,6 +14,12 @@ namespace Pellcrest
 
         public GameObject m_o顶部, m_o底部;
         public Valdrune.Platform.UI.UISprite m_oBG;
+        /// <summary>The title picture: the English one for any language but simplified Chinese, the traditional one on a traditional-Chinese system.</summary>
+        public Valdrune.Platform.UI.UISprite m_o标题;
+        public const string EnglishTitle = "英文标题", TraditionalTitle = "繁体标题";
+        /// <summary>The store the share hint names.</summary>
+        public const string StoreName = "应用商店";
+        public const string ShareHint = "使用{0}有可能无法找到社交软件分享获得免广告";
         public BtnC m_o开始, m_o设置, m_o成就;
         public Vosk.SimpleSelWin m_oListWin;
 
@@ -28,11 +34,26 @@ namespace Pellcrest
             SysFun.Print("Pellcrest开始界面" + x);
             if (m_o顶部) m_o顶部.transform.localPosition += new Vector3(0, x, 0);
             if (m_o底部) m_o底部.transform.localPosition -= new Vector3(0, x, 0);
+            设置标题();
             var bg = m_oBG;
             if (bg && (bg.height - 1280) / 2 < x) bg.height = 2 * x + 1280;
             Bind(m_o开始, 开始, "开始游戏");
             Bind(m_o设置, 设置, "设置");
             Bind(m_o成就, 成就Fun, "成就");
+        }
+
+        /// <summary>The title picture for the current language and the system's script.</summary>
+        public void 设置标题()
+        {
+            if (!m_o标题) return;
+            if (L.getE() != LanguageE.简体中文)
+            {
+                m_o标题.spriteName = EnglishTitle;
+                m_o标题.transform.localPosition = new Vector3(0, -35, 0);
+                m_o标题.width = 480;
+                m_o标题.height = 248;
+            }
+            else if (App.systemLanguage == SystemLanguage.ChineseTraditional) m_o标题.spriteName = TraditionalTitle;
         }
 
         static void Bind(BtnC b, System.Action cb, string key)
@@ -133,7 +154,10 @@ namespace Pellcrest
                 win.startRemove(false);
                 if (a.tag != "返回") 分享(a.tag);
             });
-            return CharacterManage.GI()?.ShowCharacterWin(d, new C_WinSetting { fixBtnW = true });
+            var shown = CharacterManage.GI()?.ShowCharacterWin(d, new C_WinSetting { fixBtnW = true });
+            if (shown) shown.重设高度(850);
+            UIManage.GI()?.ShowCenterText(string.Format(CultureInfo.InvariantCulture, ShareHint, StoreName));
+            return shown;
         }
 
         public const string KeyRemoveAds = "remove_ads";

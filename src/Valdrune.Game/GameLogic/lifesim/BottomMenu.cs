@@ -60,6 +60,26 @@ namespace Quorvale
             return bar;
         }
 
+        /// <summary>When the bar is made: the story guide starts, and a moment later it learns the bar's targets.</summary>
+        public override void Awake()
+        {
+            base.Awake();
+            Init4XXYD();
+            Invoke(nameof(Init4XXYD_End), 0.01f);
+        }
+
+        public void Init4XXYD() => XXYD_UI_Ma.GI(true)?.Start4Type(XXYD_UI_Ma.StoryType);
+
+        /// <summary>The main window's new-player guide, the start control as the guide's three story targets, then the guide's checking.</summary>
+        public void Init4XXYD_End()
+        {
+            if (GameWinMa.m_sGameWinMa) GameWinMa.m_sGameWinMa.新手引导();
+            var guide = XXYD_UI_Ma.GI(true);
+            if (guide == null) return;
+            foreach (var n in GuideTargets) guide.CanAddOne(m_oStartC.gameObject, XXYD_AddType.主界面按钮, null, 0.01f, false, n);
+            guide.StartCheck();
+        }
+
         public override void Start()
         {
             if (SaveData.GI() == null) return;
@@ -79,10 +99,6 @@ namespace Quorvale
             SetActionS(m_oAction1, 1);
             SetActionS(m_oAction2, 2);
             GIM.G<SoundMa>()?.PlayBG();
-            if (GameWinMa.m_sGameWinMa) GameWinMa.m_sGameWinMa.新手引导();
-            // the guide may point at the start control at three of its steps
-            foreach (var n in GuideTargets)
-                XXYD_UI_Ma.GI(true)?.CanAddOne(m_oStartC.gameObject, XXYD_AddType.主界面按钮, null, 0.01f, false, n);
             var events = GIC.G<UpdateEventG>();
             if (events != null && events.m_oData == null) events.SetD4Idx("-1");
             SaveData.GI().game_end = false;
@@ -144,6 +160,7 @@ namespace Quorvale
         public void SetActionRemove()
         {
             if (!isPrePause) StartTime();
+            CharacterManage.GI()?.TryShowBanner();
         }
 
         /// <summary>The revives a count of ad-bought refreshes grants.</summary>
@@ -267,19 +284,25 @@ namespace Quorvale
         public static void setInitEndCB(Action a) => m_oInitEndCB = a;
 
         /// <summary>
-        /// Runs one story event on the current save: the day's preparation, the event shown (an event with two
-        /// options waits for the choice), then its option answered as any day's is. A given record is used as
-        /// it is, else the event of that name; nothing while a test setting hides events.
+        /// Runs one story event on the current save through the client hooks: the day's preparation, the event
+        /// shown (an event with two options waits for the choice, another is answered as any day's is), the day's
+        /// end. A given record is used as it is, else the event of that name; nothing while events are hidden.
         /// </summary>
-        public void RunEvent(string n, object show, EventOneD e = null)
+        public void RunEvent(string e_n, ShowEventC c, EventOneD one_d = null)
         {
-            e ??= GIC.G<EventG>().getD4Name(n);
-            if (e == null || DataSettingG.isHave(DataSettingOneE.是否测试事件)) return;
+            one_d ??= GIC.G<EventG>().getD4Name(e_n);
+            if (one_d == null || Game_KV.GI().isHideEvent) return;
             ClientFun.DayEnd_Pre();
+            ClientFun.ShowEvent(one_d, null, c);
+            // the hooks show nothing in the client: the event itself goes on the play screen (an editor's test run)
             MainMidText.Show();
-            if (e.action != null && e.action.Count == 2) MainMidText.ShowEvent(e);
-            else MainMidText.DoEventHook?.Invoke(e.name, 0, null);
+            if (one_d.action != null && one_d.action.Count == 2) MainMidText.ShowEvent(one_d);
+            else MainMidText.DoEventHook?.Invoke(one_d.name, 0, null);
+            ClientFun.DayEnd(SaveData.GI());
         }
+
+        /// <summary>The ascension event, run through the client hooks.</summary>
+        public void RunEvent4End() => RunEvent("渡劫成仙", null, null);
 
         public void InitSD() => GIM.G<UpMenu>()?.Flush();
 

@@ -3,7 +3,13 @@ using System.Text;
 namespace Quorvale
 {
     /// <summary>Settings of a chained event handed to <see cref="ClientFun.ShowEvent"/>; the server's event start reads them.</summary>
-    public class ShowEventC { }
+    /// <summary>The options an event is run with through the client hooks.</summary>
+    public class ShowEventC
+    {
+        public bool isCheckGTH;
+        public string do_action;
+        public Action win_close;
+    }
 
     /// <summary>
     /// The seam between the shared rules and the screens: in the client the hooks keep the pending-gains line, the
@@ -104,8 +110,8 @@ namespace Quorvale
                 i++;
             }
             var s = sb.ToString();
+            if (s.Length > 0) GIM.G<UpMenu>()?.Flush();
             var log = MainMidText.m_sMainMidText;
-            // the top bar refreshes with the play screen, which is not built yet
             if (log != null) log.reward_s = s;
             c.add_dic.Clear();
             return s;
@@ -128,7 +134,11 @@ namespace Quorvale
             UIManage.GI()?.ShowCenterText(MultiLang.GI().S("受限境界", MultiLang.GI().S(k)), true, false, true, null);
         }
 
-        public static void RemoveAction(string k) => GI().full_exp.Remove(k);
+        public static void RemoveAction(string k)
+        {
+            GI().full_exp.Remove(k);
+            GIM.G<Ma_PlayerUI>()?.FlushUpMenu();
+        }
 
         public static string getK_S(string k, string type)
         {

@@ -27,18 +27,22 @@ namespace Quorvale
             if (page) go.transform.SetParent(page.transform);
             var win = go.AddComponent<GameWin>();
             m_sGameWin = win;
-            win.m_oNameL = UiKit.Label(go, "Name", "", UiStyle.FontNormal, UiStyle.TitleColor, 3, -200, NameY);
-            win.m_oFigure = UiKit.Sprite(go, "Figure", "人", UiStyle.Gold, 44, 88, 2, -300, NameY - 34, SpriteType.Simple);
+            // the player panel: name, figure, date and the property button, moved with the top bar on a tall screen
+            var player = UiKit.Child(go, "Player");
+            win.m_oNameL = UiKit.Label(player, "Name", "", UiStyle.FontNormal, UiStyle.TitleColor, 3, -200, NameY);
+            win.m_oFigure = UiKit.Sprite(player, "Figure", "人", UiStyle.Gold, 44, 88, 2, -300, NameY - 34, SpriteType.Simple);
             win.m_oFigure.spriteName = UIArt.FigureMale;
             win.m_oFigure.color = Color.white;
-            win.m_oDateL = UiKit.Label(go, "Date", "", UiStyle.FontSmall, UiStyle.TextColor, 3, 200, NameY);
+            win.m_oDateL = UiKit.Label(player, "Date", "", UiStyle.FontSmall, UiStyle.TextColor, 3, 200, NameY);
             win.m_oUp = UpMenu.Build(go, TopY);
             win.m_oLog = MainMidText.Build(go, MidY);
             BuildControls(go, win.m_oLog);
             win.m_oBottom = BottomMenu.Build(go, BottomY);
             // the property panel shows over the event log while the bottom bar stays in reach
-            win.m_oPD_InfoBtn = MenuManage.Button(go, "PD_Info", "属性", 0, NameY, () => PD_Info.Toggle(go), 120);
+            win.m_oPD_InfoBtn = MenuManage.Button(player, "PD_Info", "属性", 0, NameY, () => PD_Info.Toggle(go), 120);
             var root = go.AddComponent<Ma_PlayerUI>();
+            root.m_oP = go;
+            root.m_oPlayer = player;
             root.m_oBG = go.transform.Find("BG")?.GetComponent<UISprite>();
             root.m_oUP = win.m_oUp.gameObject;
             root.m_oMidText = win.m_oLog.gameObject;

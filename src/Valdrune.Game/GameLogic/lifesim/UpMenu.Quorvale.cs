@@ -93,8 +93,13 @@ namespace Quorvale
     /// <summary>The root of the play screen: it fits the screen's groups to tall displays and holds the pause flag.</summary>
     public class Ma_PlayerUI : GIM
     {
-        public GameObject m_oUP, m_oMidText, m_oPlayer, m_oBottom;
         public UISprite m_oBG;
+        /// <summary>The property panel's background, content and frame widgets and its scroll view, when the screen has them.</summary>
+        public UISprite m_oPD_BG;
+        public UIWidget m_oPD_SV_C, m_oPD_SV_W;
+        public UIScrollView m_oPD_SV;
+        /// <summary>The screen groups: outer group, top bar, event log, player panel, bottom bar, property display.</summary>
+        public GameObject m_oP, m_oUP, m_oMidText, m_oPlayer, m_oBottom, m_oSV_ShowP;
         public bool isPause;
         public float fTime;
         public float fOneDaySec = 3;
@@ -104,12 +109,31 @@ namespace Quorvale
             isPause = true;
             base.Start();
             var b = (int)UIManage.getFixH();
+            var e = 2 * b;
+            Time.targetFrameRate = 60;
             DebugLog.Log("Ma_PlayerUI fix " + b);
             if (m_oBG) m_oBG.height = (int)UIManage.getScreenH();
             Move(m_oUP, b);
             Move(m_oMidText, b);
             Move(m_oPlayer, b);
             Move(m_oBottom, -b);
+            Move(m_oSV_ShowP, b / 2);
+            Grow(m_oPD_SV_W, e);
+            Grow(m_oPD_SV_C, e);
+            Grow(m_oPD_BG, e);
+            if (m_oPD_SV)
+            {
+                Move(m_oPD_SV.gameObject, -(e / 2));
+                var panel = m_oPD_SV.panel;
+                if (panel) panel.baseClipRegion = new Vector4(panel.baseClipRegion.x, panel.baseClipRegion.y, panel.baseClipRegion.z, panel.baseClipRegion.w + e);
+            }
+            Move(m_oSV_ShowP, b / 2);
+            if (m_oPD_SV_C && m_oPD_SV) m_oPD_SV_C.transform.localPosition = m_oPD_SV.transform.localPosition;
+        }
+
+        static void Grow(UIWidget w, int by)
+        {
+            if (w) w.height += by;
         }
 
         static void Move(GameObject go, float dy)

@@ -114,6 +114,8 @@ namespace Vosk
 
         public static void ShowChatWin() { } // kept empty: callers get nothing here
 
+        public static void ShowJZ_Win() { } // kept empty: callers get nothing here
+
         public void ShowCenterText(string s, bool isBattleShow = false) =>
             Quorvale.UIManage.GI()?.ShowCenterText(s, true, isBattleShow, true, null);
 

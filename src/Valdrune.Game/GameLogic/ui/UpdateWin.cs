@@ -21,6 +21,9 @@ namespace Vosk
 
         public static UpdateWin m_sUpdateWin;
 
+        /// <summary>The close button's tag in the button behaviour's tag table.</summary>
+        public const string CloseTag = "更新日志关闭";
+
         public int sum;
         public int page;
         public UILabel m_oSecendT;
@@ -103,7 +106,8 @@ namespace Vosk
             w.m_oPageL = UiKit.Label(pager, "Page", "1", UiStyle.FontNormal, UiStyle.TextColor, 3);
             var close = UiKit.Sprite(go, "Close", "按钮", UiStyle.JadeDark, 100, 50, 3, 250, 530);
             UiKit.Label(close.gameObject, "Label", "关闭", UiStyle.FontSmall, UiStyle.ButtonTextColor, 4);
-            close.gameObject.AddComponent<BtnC>().setCB(w.Remove);
+            close.gameObject.AddComponent<BtnC>().tag = CloseTag;
+            BtnC.TagActions[CloseTag] = _ => GI()?.Remove();
             UiKit.Feedback(close.gameObject);
             return go;
         }

@@ -15,13 +15,13 @@ namespace Vosk
         }
     }
 
-    /// <summary>The world bar's family button (家族); the family screens are not built yet.</summary>
+    /// <summary>The world bar's family button (家族): the tap is reported and the family window asked for (an empty operation).</summary>
     public class JiaZuClick : WorldNumGo
     {
         public override void OnClick()
         {
             base.OnClick();
-            UIManage.ShowCenterTextAnyLayer(GameWinMa.NotYetText);
+            UIManage.ShowJZ_Win();
         }
     }
 }

@@ -97,6 +97,7 @@ namespace Vosk
             m_oPostData = _postData;
             m_oNameLabel.text = _d.name ?? "";
             m_oMoneyL.text = "";
+            m_oTouXiangSp.spriteName = FaceOf(_d);
 
             setRoleInfo(_d, _COD, type, _postData, CanClickBG, _isNet, out var cityD, out var f, isHjCheck);
             m_MCA_One_D = getMCA(_d, type, _postData, f) ?? _d.m_oMCA;
@@ -117,6 +118,18 @@ namespace Vosk
         }
 
         void PlayPopSound() => Manage.GI()?.playerMusic("弹窗");
+
+        /// <summary>
+        /// The picture beside a subject's name, drawn from the subject itself: a person's generated portrait (the
+        /// sex its record gives, else the one its name reads as), any other subject (a city, a place, a thing) its seal.
+        /// </summary>
+        public static string FaceOf(CharacterOne_D d)
+        {
+            var name = d?.name ?? "";
+            if (name.Length == 0) return UIArt.TitleMarkName;
+            if (d.isRole && !d.isAnimal) return UIArt.PortraitName(name, !d.isMale && UIArt.LooksFemale(name), 1);
+            return UIArt.SealName(name, 0);
+        }
 
         void ClearLines()
         {

@@ -64,8 +64,17 @@ namespace Vosk
             return b.gameObject.AddComponent<BtnC>();
         }
 
+        /// <summary>The mining buttons carry their tags; the button behaviour's tag table runs them on the open board.</summary>
+        static void RegisterTags()
+        {
+            BtnC.TagActions[CloseTag] = _ => GI()?.Remove();
+            BtnC.TagActions[StartTag] = _ => GI()?.ClickStart();
+            BtnC.TagActions[AutoTag] = _ => GI()?.Auto();
+        }
+
         public static GameObject BuildTemplate()
         {
+            RegisterTags();
             var go = new GameObject("KuangMa");
             var w = go.AddComponent<KuangMa>();
             UiKit.Panel(go, 60);
@@ -93,6 +102,9 @@ namespace Vosk
             w.m_oShuoMingC = Button(go, "说明", ShuoMingText, UiStyle.Jade, 200, 0, -240);
             w.m_oAutoC = Button(go, AutoTag, AutoText, UiStyle.Jade, 200, 0, -360);
             w.m_oClose = Button(go, CloseTag, CloseText, UiStyle.Jade, 150, 230, 520);
+            w.m_oClickStart.tag = StartTag;
+            w.m_oAutoC.tag = AutoTag;
+            w.m_oClose.tag = CloseTag;
             w.m_oKuangTemplate = KuangOne.BuildTemplate(go);
             w.m_oKuangTemplate.SetActive(false);
             w.m_oQuan = UiKit.Child(go, "QuanManage").AddComponent<QuanManage>();
@@ -105,9 +117,6 @@ namespace Vosk
         public void init()
         {
             m_oShuoMingC.setCB(ShuoMing);
-            m_oClickStart.setCB(ClickStart);
-            m_oClose.setCB(Remove);
-            m_oAutoC.setCB(Auto);
             if (!Online) m_oAutoC.gameObject.SetActive(false);
             m_sKuangMa = this;
             listPos.Clear();

@@ -2,7 +2,7 @@ namespace Vosk
 {
     /// <summary>
     /// The tap ring of the critical-strike panel: a ring that shrinks for a moment; a tap while it is open
-    /// strikes critically, letting it close does not. The dungeons' own rings are not built yet.
+    /// strikes critically, letting it close does not. The spawner's rings (mining, the battle view) are beside it.
     /// </summary>
     public partial class QuanManage : Behaviour
     {

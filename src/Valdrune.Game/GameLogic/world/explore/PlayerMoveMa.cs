@@ -1,8 +1,9 @@
 namespace Vosk
 {
     /// <summary>
-    /// A queue of scripted moves run one after another: each is applied through the main controller, the player
-    /// walks to its cell, and the walk's end starts the next; the component goes away when the list is empty.
+    /// A queue of scripted moves run one after another: each is applied through the main controller (inside a person
+    /// dungeon after the server has entered the move's part), the player walks to its cell, and the walk's end starts
+    /// the next; the component goes away when the list is empty.
     /// </summary>
     public class PlayerMoveMa : Behaviour
     {
@@ -53,6 +54,17 @@ namespace Vosk
                 m.m_oEndCB();
                 return;
             }
+            // inside a person dungeon the server enters the next part first; the move follows its reply
+            if (FuBenD_Ma.GI()?.isPD_FB() == true)
+            {
+                ManageWS4Normal.GI().WS_F_PDFB_Enter_Left(true, m.toPart.ToString(CultureInfo.InvariantCulture), () => Apply(c, m));
+                return;
+            }
+            Apply(c, m);
+        }
+
+        void Apply(Manage c, PlayerMoveC m)
+        {
             c.SetNowC_Part(m, isReset);
             // a move without a grid to walk on ends at once
             var ex = ExploreManage.m_oManageExplore;

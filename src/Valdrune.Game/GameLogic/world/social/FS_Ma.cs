@@ -3,7 +3,7 @@ namespace Vosk
 {
     /// <summary>
     /// The ascended-save services. Each is one request with a small reaction on the main thread; the server decides.
-    /// The referral code and the relation list are here; what is not built yet is logged and does nothing.
+    /// The referral code and the relation list are here; the other services are in the partial files beside this one.
     /// </summary>
     public partial class FS_Ma
     {

@@ -1,6 +1,6 @@
 namespace Vosk
 {
-    /// <summary>The world bar's chat button (消息): the chat window for a monthly-card ascended save; the private chat list comes with the friends screens.</summary>
+    /// <summary>The world bar's chat button (消息): the private chat window for a monthly-card ascended save, else the chat window (an empty operation).</summary>
     public class LiaoTianClick : WorldNumGo
     {
         public override void OnClick()
@@ -11,7 +11,7 @@ namespace Vosk
                 UIManage.ShowChatWin4FS(WorldMenu.GI() ? WorldMenu.GI().gameObject : null, "", 0);
                 return;
             }
-            UIManage.ShowCenterTextAnyLayer(GameWinMa.NotYetText);
+            UIManage.ShowChatWin();
         }
     }
 }
