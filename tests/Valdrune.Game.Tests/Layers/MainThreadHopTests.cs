@@ -4,15 +4,15 @@ using System.Text.RegularExpressions;
 namespace Valdrune.Game.Tests.Layers;
 
 /// <summary>
-/// A reply reaches the main thread in one place: the transport (the reply path and the runners) and the core's
-/// main-thread queue. Anywhere else a hand-written hop to the main thread is a second reply path. The check reads
-/// the game's sources (comments left out) for calls of the main-thread queues. The few files listed below hop for
-/// something that is no reply, each with the number of hops it makes and why.
+/// A reply reaches the main thread in one place: the transport (the reply path and the runners). Anywhere else a
+/// hand-written hop to the main thread is a second reply path. The check reads the game's sources (comments left
+/// out) for calls of the main-thread queues. The few files listed below are the queue itself or hop for something
+/// that is no reply, each with the number of hops it makes and why.
 /// </summary>
 public class MainThreadHopTests
 {
     /// <summary>Folders whose code may queue work on the main thread.</summary>
-    static readonly string[] AllowedFolders = { "GameLogic/net/transport/", "GameLogic/core/" };
+    static readonly string[] AllowedFolders = { "GameLogic/net/transport/" };
 
     /// <summary>Files outside those folders that hop for something other than a reply, by file name (folders move), with their hop count.</summary>
     static readonly Dictionary<string, int> NoReplyHops = new()
@@ -25,8 +25,16 @@ public class MainThreadHopTests
         ["ChannelBridge.cs"] = 2,
         // the socket's open event comes on the socket's thread, before any request exists
         ["CK_WS_Ma.cs"] = 1,
-        // work put off to the next frame on purpose: the dungeon's first chat line, a paste into a closing window
-        ["ManageSave.Vosk.cs"] = 1, ["FS_Ma.cs"] = 1,
+        // work put off to the next frame on purpose: the dungeon's first chat line, a paste into a closing window,
+        // the world's music after its screen shows, the gained goods' toasts gathered for a quarter second
+        ["ManageSave.Vosk.cs"] = 1, ["FS_Ma.cs"] = 1, ["Manage.Vosk.Arrival.cs"] = 1, ["Manage.Vosk.Services.cs"] = 2,
+        // the main-thread queue itself: its two names and the online layer's forwarding to it
+        ["Loom.Quorvale.cs"] = 3, ["Loom.Vosk.cs"] = 4,
+        // the controller's own connection: its open event, the ping's start and the reconnect dialog come on the
+        // socket's thread; a new login and the session's reset are asked for from any thread
+        ["Manage.Vosk.Net.cs"] = 5,
+        // the status bar's date and the delayed-call bus are set and posted from any thread
+        ["ManageTime.cs"] = 1, ["ManageMsg.Quorvale.cs"] = 1,
     };
 
     static readonly Regex Hop = new(@"\bQueueOnMainThread\s*\(", RegexOptions.Compiled);
@@ -52,14 +60,14 @@ public class MainThreadHopTests
     }
 
     [Fact]
-    public void Hops_to_the_main_thread_stay_in_the_transport_and_core_or_in_the_files_listed_as_no_reply()
+    public void Hops_to_the_main_thread_stay_in_the_transport_or_in_the_files_listed_as_no_reply()
     {
         var found = HopsOutsideAllowed(GameSources());
         var extra = found.Where(f => f.Value.Count > NoReplyHops.GetValueOrDefault(f.Key))
             .Select(f => $"  {f.Value.Path}: {f.Value.Count} hop(s), {NoReplyHops.GetValueOrDefault(f.Key)} listed")
             .OrderBy(s => s, StringComparer.Ordinal).ToList();
         Assert.True(extra.Count == 0,
-            "A hop to the main thread outside the transport and core (send through the reply path, which hops once):\n" + string.Join("\n", extra));
+            "A hop to the main thread outside the transport (send through the reply path, which hops once):\n" + string.Join("\n", extra));
     }
 
     [Fact]
@@ -73,12 +81,15 @@ public class MainThreadHopTests
     }
 
     /// <summary>Folders whose code may call a runner's send entry itself; everything else sends through the typed send.</summary>
-    static readonly string[] SendFolders = { "GameLogic/net/transport/", "GameLogic/net/session/", "GameLogic/core/" };
+    static readonly string[] SendFolders = { "GameLogic/net/transport/", "GameLogic/net/session/" };
+
+    /// <summary>Files outside those folders that call it, with their count: the online controller's send, which the typed send's world form calls, forwards to the session's runner.</summary>
+    static readonly Dictionary<string, int> SendFiles = new() { ["Manage.Vosk.Net.cs"] = 1 };
 
     static readonly Regex DirectSend = new(@"\.PostWS_Data\s*\(", RegexOptions.Compiled);
 
     [Fact]
-    public void Requests_outside_the_transport_session_and_core_go_through_the_typed_send()
+    public void Requests_outside_the_transport_and_session_go_through_the_typed_send()
     {
         var root = GameSources();
         var direct = new List<string>();
@@ -88,7 +99,7 @@ public class MainThreadHopTests
             if (rel.StartsWith("bin/", StringComparison.Ordinal) || rel.StartsWith("obj/", StringComparison.Ordinal)) continue;
             if (SendFolders.Any(f => rel.StartsWith(f, StringComparison.Ordinal))) continue;
             var n = DirectSend.Matches(LineComment.Replace(File.ReadAllText(path), "")).Count;
-            if (n > 0) direct.Add($"  {rel}: {n}");
+            if (n > SendFiles.GetValueOrDefault(Path.GetFileName(path))) direct.Add($"  {rel}: {n}");
         }
         Assert.True(direct.Count == 0, "A request sent past the typed send (use WS_Send, which refuses a send without a session):\n" + string.Join("\n", direct));
     }

@@ -16,7 +16,7 @@ namespace Vosk
         public void WS_GetFreeSaveDataFun2(string d)
         {
             WS_GetFreeSaveDataFun(d);
-            Loom.QueueOnMainThread(() => { });
+            WS_Reply.Hand(d, _ => { });
         }
 
         /// <summary>A free-mode save reply (400), parsed here on the network thread; its application is queued.</summary>
@@ -40,7 +40,7 @@ namespace Vosk
             }
             m_oRunRecData = rc.rec_data;
             ManageSetting.GI().SetString("LastRoom_" + m_sID, rc.r_id.ToString(CultureInfo.InvariantCulture));
-            Loom.QueueOnMainThread(() => ApplyFreeSave(rc));
+            WS_Reply.Hand(rc, ApplyFreeSave);
             return rc.isSuc;
         }
 
@@ -255,7 +255,7 @@ namespace Vosk
             showExploreWin();
             var kv = GameKV.GI();
             if (kv.isAutoAtkCity)
-                PostWS_Data(new WS_BattleAtkCityC { pos = ExploreManage.getPosS(-3, -4) }, WS_Enum.WS_BattleAtkCity, WS_BattleAtkCityFun, true, true);
+                WS_Send.World(new WS_BattleAtkCityC { pos = ExploreManage.getPosS(-3, -4) }, WS_Enum.WS_BattleAtkCity, WS_BattleAtkCityFun);
             if (kv.isAutoOpenChat) UIManage.ShowChatWin();
             Loom.QueueOnMainThread(() =>
             {
@@ -292,7 +292,7 @@ namespace Vosk
             m_sNickName = rc.showS == "没有用户名" ? null : rc.showS;
             m_sID = rc.tag1;
             m_bIsHaveFreeSD = rc.tag2 == "T";
-            Loom.QueueOnMainThread(() =>
+            WS_Reply.Hand(rc, _ =>
             {
                 if (ManageSave.GI().m_bIsLoadData) showExploreWin();
                 else if (isStartBattle) WS_GetFreeSaveDataFun(G_Fun.getObToJosn(new WS_GetFreeSaveDataRC { isSuc = true }));
@@ -320,7 +320,7 @@ namespace Vosk
         public void WS_GetSD_Fun(string d)
         {
             DebugLog.Log("WS_GetSD_Fun");
-            Loom.QueueOnMainThread(() =>
+            WS_Reply.Hand(d, d =>
             {
                 try
                 {
@@ -352,13 +352,13 @@ namespace Vosk
         }
 
         /// <summary>Asks the server for the free-mode save (400); its reply is applied as a save arrival.</summary>
-        public void WS_GetFreeSaveData() => PostWS_Data("", WS_Enum.WS_GetFreeSaveData, d =>
+        public void WS_GetFreeSaveData() => WS_Send.World("", WS_Enum.WS_GetFreeSaveData, d =>
         {
             // the session is reset and the reply's battle kept before the save itself is applied
             ResetData();
             m_oRunRecData = WS_Reply.Parse<WS_GetFreeSaveDataRC>(d)?.rec_data;
             WS_GetFreeSaveDataFun2(d);
-        }, true, true);
+        });
 
         public void WS_GetFreeSD()
         {

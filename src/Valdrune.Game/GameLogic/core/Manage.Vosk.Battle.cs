@@ -29,7 +29,7 @@ namespace Vosk
             if ((battleType == 进攻据点 || battleType == 围攻据点) && m_uNowChapter == 100)
             {
                 m_sAtkCityPos = pos;
-                PostWS_Data(new WS_BattleAtkCityC { pos = pos, type = battleType }, WS_Enum.WS_BattleAtkCity, WS_BattleAtkCityFun, true, true);
+                WS_Send.World(new WS_BattleAtkCityC { pos = pos, type = battleType }, WS_Enum.WS_BattleAtkCity, WS_BattleAtkCityFun);
                 return;
             }
             if (battleType == 战斗 && m_uNowChapter == 100)
@@ -46,7 +46,7 @@ namespace Vosk
                     y = ex != null ? (int)ex.m_vNowPos_y : 0,
                     isFastBattle = isFastBattle,
                 };
-                PostWS_Data(c, WS_Enum.WS_FreeFB_StartBattle, m_oWS_Battle.WS_FreeFB_StartBattle, true, true);
+                WS_Send.World(c, WS_Enum.WS_FreeFB_StartBattle, m_oWS_Battle.WS_FreeFB_StartBattle);
                 return;
             }
             m_sBattleType = battleType;
@@ -204,7 +204,7 @@ namespace Vosk
         {
             var rec = m_oRunRecData;
             if (rec == null) return;
-            Loom.QueueOnMainThread(() =>
+            WS_Reply.Hand(rec, rec =>
             {
                 ActivateRoles();
                 MarkNetRecord(rec);
@@ -260,7 +260,7 @@ namespace Vosk
                 DebugLog.LogWarning("WS_BattleAtkCityFun: no record");
                 return;
             }
-            Loom.QueueOnMainThread(() =>
+            WS_Reply.Hand(rec, rec =>
             {
                 ActivateRoles();
                 // the server fought the whole siege before it replied: the record is shown from its first state to
@@ -324,7 +324,7 @@ namespace Vosk
                 return;
             }
             if (rec == null) return;
-            Loom.QueueOnMainThread(() =>
+            WS_Reply.Hand(rec, rec =>
             {
                 ActivateRoles();
                 MarkNetRecord(rec);
@@ -337,21 +337,21 @@ namespace Vosk
         public void getBattleState(string d) => getBattleStateLater(d);
 
         /// <summary>The battle-state push: applied 0.2 s after it arrives, while a battle runs and a save is loaded.</summary>
-        public static void getBattleStateLater(string d) => Loom.QueueOnMainThread(() =>
+        public static void getBattleStateLater(string d) => WS_Reply.Hand(d, body =>
         {
             if (ManageSave.GI()?.m_oSD == null || ManagerBattle.getFirstIA() == null) return;
-            NC.DC().Post(NC_Msg.DelayCB, m_sManage, new PostMsg { o1 = 0.2f, o2 = () => CK_WS_Ma.getBattleState(d) });
+            NC.DC().Post(NC_Msg.DelayCB, m_sManage, new PostMsg { o1 = 0.2f, o2 = () => CK_WS_Ma.getBattleState(body) });
         });
 
         public void WS_BattleActionFun(string d) =>
             NC.DC().Post(NC_Msg.DelayCB, this, new PostMsg { o1 = 0.1f, o2 = () => { } });
 
-        public void doDayNormalRank() => PostWS_Data("", WS_Enum.WS_GetBattleDate, getBattleData, true, true);
+        public void doDayNormalRank() => WS_Send.World("", WS_Enum.WS_GetBattleDate, getBattleData);
 
         public void doWS_Battle(bool isUnCheck, object rc)
         {
             if (!isStartBattle && !isUnCheck) return;
-            PostWS_Data(rc, WS_Enum.WS_GetBattleDate, getBattleData, true, true);
+            WS_Send.World(rc, WS_Enum.WS_GetBattleDate, getBattleData);
             showBattleWin();
         }
 

@@ -64,19 +64,10 @@ namespace Vosk
         public bool GetIsConnected() => m_oWS_Run != null && m_oWS_Run.getIsConnected();
 
         public void ChangePortPre(bool isToFS) =>
-            PostWS_Data(new WS_FreeChangeYJ_PreC { isToFS = isToFS }, WS_Enum.WS_FreeChangeYJ_Pre, WS_FreeChangeYJ_PreRC, true, true);
+            WS_Send.World(new WS_FreeChangeYJ_PreC { isToFS = isToFS }, WS_Enum.WS_FreeChangeYJ_Pre, WS_FreeChangeYJ_PreRC);
 
-        public void WS_FreeChangeYJ_PreRC(string d)
-        {
-            WS_FreeChangeYJ_PreRC rc;
-            try { rc = G_Fun.getObFromJosn<WS_FreeChangeYJ_PreRC>(d); }
-            catch (Newtonsoft.Json.JsonException e)
-            {
-                DebugLog.LogError("WS_FreeChangeYJ_PreRC " + e.Message);
-                rc = null;
-            }
-            if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
-            Loom.QueueOnMainThread(() =>
+        public void WS_FreeChangeYJ_PreRC(string d) =>
+            WS_Reply.Checked<WS_FreeChangeYJ_PreRC>(d, rc =>
             {
                 if (rc.isToFS) XiuLianUI_Ma.m_sXiuLianUI_Ma?.Remove();
                 isToFS_SD = rc.isToFS;
@@ -92,7 +83,6 @@ namespace Vosk
                 }
                 ConnectIP(0, port.Value);
             });
-        }
 
         /// <summary>Back to the zone chosen at login; without that zone the reconnect dialog shows instead.</summary>
         public void BackPort()

@@ -244,27 +244,20 @@ namespace Vosk
 
         public void Dispose4Time2() { }
 
-        public void WS_GM_Add_GiftFun(string d)
-        {
-            var c = WS_Reply.Parse<WS_GM_Add_GiftC>(d);
-            if (c?.name == null) return;
-            Loom.QueueOnMainThread(() =>
+        public void WS_GM_Add_GiftFun(string d) =>
+            WS_Reply.Pushed<WS_GM_Add_GiftC>(d, c =>
             {
+                if (c.name == null) return;
                 ManagePerson.GI()?.getPlayerD()?.addGoods4Bag(c.name, c.num, true, 0, null, null, false, null);
                 G_UI.ShowCenterL("你获得了" + c.name + "x" + c.num.ToString(CultureInfo.InvariantCulture) + "。");
             });
-        }
 
-        public void WS_RankWinResultFun(string d)
-        {
-            var c = WS_Reply.Parse<WS_RankWinResultC>(d);
-            if (c == null) return;
-            Loom.QueueOnMainThread(() =>
+        public void WS_RankWinResultFun(string d) =>
+            WS_Reply.Pushed<WS_RankWinResultC>(d, c =>
             {
                 G_UI.ShowCenterL("你获得了" + c.addSocre.ToString(CultureInfo.InvariantCulture) + "积分。");
                 G_UI.ShowCenterL("你已经上升到第" + c.WinIdx.ToString(CultureInfo.InvariantCulture) + "名。");
             });
-        }
 
         public void TestLog() => DebugLog.Log(nameof(TestLog));
 
@@ -328,12 +321,12 @@ namespace Vosk
                 using var r = await SharedHttp.Client.PostAsync(url, content);
                 var text = await r.Content.ReadAsStringAsync();
                 r.EnsureSuccessStatusCode();
-                Loom.QueueOnMainThread(() => G_UI.ShowCenterL("上传成功。"));
+                WS_Reply.Hand("上传成功。", t => G_UI.ShowCenterL(t));
                 DebugLog.Log(text);
             }
             catch (Exception e) when (e is System.Net.Http.HttpRequestException or System.Threading.Tasks.TaskCanceledException)
             {
-                Loom.QueueOnMainThread(() => G_UI.ShowCenterL("上传失败，请检查网络。"));
+                WS_Reply.Hand("上传失败，请检查网络。", t => G_UI.ShowCenterL(t));
                 DebugLog.LogError("SendPost " + e.Message);
             }
         }

@@ -148,14 +148,14 @@ namespace Vosk
             DayEventData.GI().DayEnd();
             if (dungeon != null)
             {
-                m.PostWS_Data(new WS_F_PDFB_PassRoundC(), WS_Enum.WS_F_PDFB_PassRound, WS_F_PDFB_PassRoundRC, true, true);
+                WS_Send.World(new WS_F_PDFB_PassRoundC(), WS_Enum.WS_F_PDFB_PassRound, WS_F_PDFB_PassRoundRC);
                 return;
             }
             DayEndLogic();
             ManageSave.GI()?.Save(false, null, null);
             // the online world's save lives on the server: it ends the same day on its copy
             if (m != null && m.m_uNowChapter == 100 && ManageSave.GI()?.m_oSD?.m_oPlayer != null)
-                m.PostWS_Data(new WS_DayEndC(), WS_Enum.WS_DayEnd, WS_DayEndRC, false, true);
+                WS_Send.World(new WS_DayEndC(), WS_Enum.WS_DayEnd, WS_DayEndRC, showWait: false);
         }
 
         /// <summary>The server's day end: nothing to apply, a refusal is shown.</summary>
@@ -248,10 +248,8 @@ namespace Vosk
         }
 
         /// <summary>The reply of a day-end report (no request sends one).</summary>
-        public void DayEndNet(string d)
-        {
-            var rc = WS_Reply.Parse<WS_SucResultC>(d);
-            Loom.QueueOnMainThread(() =>
+        public void DayEndNet(string d) =>
+            WS_Reply.OnMain<WS_SucResultC>(d, rc =>
             {
                 if (rc != null && rc.isSuc)
                 {
@@ -263,6 +261,5 @@ namespace Vosk
                 ChatWindow.GI()?.addText(string.Format(VerifyFailedLine, Manage.getQ_Qun()), null);
                 if (ExploreManage.m_oManageExplore != null) ExploreManage.m_oManageExplore.CheatFailed = true;
             });
-        }
     }
 }
