@@ -14,17 +14,19 @@ public class AuctionPlayerWalkTests
 
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
 
-    /// <summary>The weapon a new player has not earned yet, put into both copies of the online save alike.</summary>
-    static void GiveWeapon(GameWorld w, int id)
+    /// <summary>
+    /// The weapon a new player has not earned yet, and ten stones, put into the stored save alone; the game
+    /// started again and logged into, so the client learns them from the server.
+    /// </summary>
+    static void GiveWeapon(GameWorld w, int id, string user, string pwd)
     {
         var store = new AccountStore(w.Server.Context.Database);
         var stored = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id)!);
-        foreach (var sd in new[] { stored, Vosk.ManageSave.GI().getSaveData() })
-        {
-            sd.m_oPlayer.addGoods4Bag(Weapon, 1, false, 1, Weapon, null, false, null);
-            sd.m_oPlayer.addGoods4Bag("灵石", 10, false, 0, "灵石", null, false, null);
-        }
+        stored.m_oPlayer.addGoods4Bag(Weapon, 1, false, 1, Weapon, null, false, null);
+        stored.m_oPlayer.addGoods4Bag("灵石", 10, false, 0, "灵石", null, false, null);
         store.PutSave(id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
+        PlayerSteps.BackIn(w, user, pwd);
+        Assert.Equal(1, Vosk.ManageSave.GI().getSaveData().m_oPlayer.getGoodNum(Weapon));
     }
 
     /// <summary>From the play screen to the auction's browse window with its categories.</summary>
@@ -43,6 +45,14 @@ public class AuctionPlayerWalkTests
         return PM_UI_BuyMa.GI();
     }
 
+    /// <summary>The top and bottom of a label's printed text in its parent's space.</summary>
+    static (float top, float bottom) Span(UILabel l)
+    {
+        var y = l.transform.localPosition.y;
+        var h = l.printedSize.y;
+        return l.rawPivot == Pivot.Top ? (y, y - h) : (y + h / 2, y - h / 2);
+    }
+
     static Vosk.BtnC Btn(Component win, string path) => win.transform.Find(path).GetComponent<Vosk.BtnC>();
 
     /// <summary>Lists the weapon at a starting price of 100 through the browse window's 出售.</summary>
@@ -55,6 +65,9 @@ public class AuctionPlayerWalkTests
         w.StepUntil(() => sell.listP.Count == 1, "the weapon's tile");
         PlayerWalk.Tap(w, sell.listP[0].gameObject);
         w.StepUntil(() => sell.m_sGID_N == Weapon, "the weapon chosen");
+        // the goods' card reads line under line: name, bonuses, description
+        Assert.True(Span(sell.m_oNameL).bottom >= Span(sell.m_AddKV).top, "the bonuses run into the name");
+        Assert.True(Span(sell.m_AddKV).bottom >= Span(sell.m_oExplain).top, "the description runs into the bonuses");
         PlayerWalk.Type(w, sell.m_oInput, "100");
         PlayerWalk.Type(w, sell.m_oNumInput, "1");
         PlayerWalk.Tap(w, Btn(sell, "SellP/Sell").gameObject);
@@ -85,9 +98,9 @@ public class AuctionPlayerWalkTests
     public async Task A_weapon_sold_from_the_bag_is_listed_and_its_sellers_own_bid_is_refused_in_sight()
     {
         await using var w = await PlayerWalk.AtLoginAsync();
-        PlayerWalk.NewPlayer(w);
+        var (user, pwd) = PlayerSteps.NewPlayer(w);
         var seller = w.Session.vc.id;
-        GiveWeapon(w, seller);
+        GiveWeapon(w, seller, user, pwd);
 
         var browse = OpenAuction(w);
         SellWeapon(w, browse);

@@ -29,6 +29,9 @@ public class BagShopPlayerWalkTests
         w.StepUntil(() => PlayerTaps.Tappable(StateMenuManage.BagTab).Count > 0 && !bag.gameObject.activeInHierarchy, "the state card again");
         PlayerWalk.Tap(w, "返回");
         w.StepUntil(() => PlayerTaps.CanTap(GameWinMa.GI().m_oShopBtn.gameObject), "the life's page with its bottom buttons");
+
+        // the day's first story event, stored by the server
+        PlayerSteps.PlayFirstEvent(w);
         PlayerTaps.AssertNoErrorLines();
     }
 
@@ -52,8 +55,9 @@ public class BagShopPlayerWalkTests
         var stones = LocalData.getCK_LS_Num();
         PlayerWalk.Tap(w, Market.OkL);
 
-        // the server refuses; its notice is drawn over the window the player tapped in, which stays open
-        w.StepUntil(() => Quorvale.UIManage.GI().listCenterS.Count > 0 && PlayerTaps.Sees(Quorvale.UIManage.GI().listCenterS[^1]), "the refusal seen");
+        // the server refuses for want of stones; its notice is drawn over the window the player tapped in, which stays open
+        w.StepUntil(() => PlayerTaps.Sees(Valdrune.Server.Shop.LifeShop.NoStones), "the refusal " + Valdrune.Server.Shop.LifeShop.NoStones + " seen");
+        Assert.Contains(Valdrune.Server.Shop.LifeShop.NoStones, Quorvale.UIManage.GI().listCenterS);
         Assert.Equal(pill, Quorvale.CharacterManage.GI().getNow().m_oC_D.name);
         Assert.Equal(stones, LocalData.getCK_LS_Num());
         Assert.Equal(0, LocalData.getCK_PD_Num(pill));

@@ -51,19 +51,18 @@ public class BuildWindowPlayerWalkTests
 
     /// <summary>
     /// The player past his first breakthrough (the tribulation's 突破瓶颈 sets realm index 1) with a dropped 内功
-    /// book, put into both copies of the online save alike.
+    /// book, put into the stored save alone; the game started again and logged into, so the client learns it from
+    /// the server.
     /// </summary>
-    static void PastFirstBreakthrough(GameWorld w, int id)
+    static void PastFirstBreakthrough(GameWorld w, int id, string user, string pwd)
     {
         var store = new AccountStore(w.Server.Context.Database);
         var stored = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id)!);
-        foreach (var sd in new[] { stored, ManageSave.GI().getSaveData() })
-        {
-            sd.m_oPlayer.m_uJJ_Idx = 1;
-            sd.m_oPlayer.addGoods4Bag(Book, 1, false, 1, Book, null, false, null);
-        }
-        ManagePerson.GI().getPlayerD().m_uJJ_Idx = 1;
+        stored.m_oPlayer.m_uJJ_Idx = 1;
+        stored.m_oPlayer.addGoods4Bag(Book, 1, false, 1, Book, null, false, null);
         store.PutSave(id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
+        PlayerSteps.BackIn(w, user, pwd);
+        Assert.Equal((1, 1.0), (ManagePerson.GI().getPlayerD().m_uJJ_Idx, ManageSave.GI().getSaveData().m_oPlayer.getGoodNum(Book)));
     }
 
     static JD_Data StoredPoints(GameWorld w, int id) =>
@@ -73,10 +72,10 @@ public class BuildWindowPlayerWalkTests
     public async Task A_point_comprehended_past_the_first_breakthrough_is_spent_on_the_points_page()
     {
         await using var w = await PlayerWalk.AtLoginAsync();
-        PlayerWalk.NewPlayer(w);
-        PlayerWalk.EnterWorld(w);
+        var (user, pwd) = PlayerSteps.NewPlayer(w);
         var id = w.Session.vc.id;
-        PastFirstBreakthrough(w, id);
+        PastFirstBreakthrough(w, id, user, pwd);
+        PlayerWalk.EnterWorld(w);
 
         // 状态 → 背包 → the book → 参悟: one point, on the server and in the client alike
         PlayerWalk.Tap(w, "状态");

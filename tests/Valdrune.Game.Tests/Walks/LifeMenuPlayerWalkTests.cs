@@ -19,6 +19,8 @@ public class LifeMenuPlayerWalkTests
         var id = w.Session.vc.id;
         var store = new AccountStore(w.Server.Context.Database);
         Assert.NotNull(store.GetSave(id));
+        // the day's first story event, stored by the server
+        PlayerSteps.PlayFirstEvent(w);
 
         PlayerSteps.MenuRow(w, BottomMenu.Reset);
         PlayerSteps.Answer(w, "确定");

@@ -103,22 +103,9 @@ public class LifeYearsPlayerWalkTests
         PlayerTaps.AssertNoErrorLines();
     }
 
-    static void Settle(GameWorld w)
-    {
-        w.StepUntil(() => UIInputGate.IsOn, "the replies in");
-        w.Step(3);
-        w.StepUntil(() => UIInputGate.IsOn, "the replies in");
-    }
+    static void Settle(GameWorld w) => PlayerSteps.Settle(w);
 
-    /// <summary>A tap on an option of the waiting entry once taps count for it, confirmed when the entry asks.</summary>
-    static void Option(GameWorld w, int idx)
-    {
-        var one = Log.Newest();
-        // a tap in the second the entry appeared is taken for the start control's
-        w.StepUntil(() => Bar.isCanClickNext4Time(), "the entry taking taps");
-        PlayerWalk.Tap(w, one.list_c[idx].gameObject);
-        if (one.m_oAsk) PlayerWalk.Tap(w, one.m_oAsk.m_oOk);
-    }
+    static void Option(GameWorld w, int idx) => PlayerSteps.Option(w, idx);
 
     /// <summary>The sect's dialogue, its application and the confirmation; the answer goes out after it.</summary>
     static void Apply(GameWorld w, int idx, string sect)

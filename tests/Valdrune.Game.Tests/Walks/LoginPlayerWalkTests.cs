@@ -13,6 +13,8 @@ public class LoginPlayerWalkTests
         await using var w = await PlayerWalk.AtLoginAsync();
         PlayerWalk.NewPlayer(w);
         Assert.True(PlayerTaps.CanTap(GameWinMa.GI().m_oHuoDongBtn.gameObject));
+        // the day's first story event, stored by the server
+        PlayerSteps.PlayFirstEvent(w);
 
         // 状态: the card names the character in full, surname and given name
         PlayerWalk.Tap(w, GameWinMa.GI().m_oStateBtn.gameObject);
@@ -31,6 +33,8 @@ public class LoginPlayerWalkTests
         Assert.DoesNotContain("@random", File.ReadAllText(file));
         PlayerWalk.NewPlayer(w);
         Assert.True(PlayerTaps.CanTap(GameWinMa.GI().m_oHuoDongBtn.gameObject));
+        // the day's first story event, stored by the server
+        PlayerSteps.PlayFirstEvent(w);
         PlayerTaps.AssertNoErrorLines();
     }
 

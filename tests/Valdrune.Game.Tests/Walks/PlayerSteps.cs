@@ -27,6 +27,39 @@ static class PlayerSteps
         return LoginUserPwd.GI();
     }
 
+    /// <summary>
+    /// The window closed and the game started again on the same user folders: the login window, 账号历史 → the
+    /// account → 选择, the password, 登录, 进入游戏.
+    /// </summary>
+    public static void Restart(GameWorld w, string user, string pwd)
+    {
+        w.RestartClient();
+        多语言.setInitE(LanguageE.简体中文);
+        多语言.GI()?.setE(LanguageE.简体中文);
+        var login = PlayerSteps.AtLoginAgain(w);
+        PlayerWalk.Tap(w, login.more_click.gameObject);
+        w.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t && t.getOne4Name(user) != null, "the account in the history");
+        PlayerWalk.Tap(w, Vosk.SimpleSelWin.getTop().getOne4Name(user).m_oChange.gameObject);
+        PlayerSteps.Answer(w, "选择");
+        w.StepUntil(() => login.m_oUserInput.value == user, "the account's name in its field");
+        PlayerWalk.Type(w, login.m_oPwdInput, pwd);
+        PlayerWalk.Tap(w, "登录");
+        w.StepUntil(() => w.Session.vc != null, "the login voucher");
+        PlayerWalk.Tap(w, "进入游戏");
+    }
+
+    /// <summary>
+    /// The game started again and logged into as <see cref="Restart"/> does, onto the play screen of the stored
+    /// save: what the client holds now it learnt from the server.
+    /// </summary>
+    public static void BackIn(GameWorld w, string user, string pwd)
+    {
+        Restart(w, user, pwd);
+        w.StepUntil(() => Vosk.ManageSave.GI().getSaveData() != null && GameWin.m_sGameWin != null && GameWinMa.GI().isBottomVisible, "the stored life again");
+        w.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the login's replies in");
+        w.Step(5);
+    }
+
     /// <summary>Taps the confirmation's button showing the text, once the question is up.</summary>
     public static void Answer(GameWorld w, string button)
     {
@@ -129,5 +162,66 @@ static class PlayerSteps
         PlayerWalk.Tap(w, ManagerBattle.m_oMB.m_oWin.m_oEndBtn.gameObject);
         w.StepUntil(() => !Vosk.Manage.GI().isShowBattle(), "back from the bout");
         w.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "no request waiting");
+    }
+
+    /// <summary>Waits until the replies are in and the input is open again.</summary>
+    public static void Settle(GameWorld w)
+    {
+        w.StepUntil(() => UIInputGate.IsOn, "the replies in");
+        w.Step(3);
+        w.StepUntil(() => UIInputGate.IsOn, "the replies in");
+    }
+
+    /// <summary>A tap on an option of the waiting entry once taps count for it, confirmed when the entry asks.</summary>
+    public static void Option(GameWorld w, int idx)
+    {
+        var one = MainMidText.m_sMainMidText.Newest();
+        // a tap in the second the entry appeared is taken for the start control's
+        w.StepUntil(() => GIM.G<BottomMenu>().isCanClickNext4Time(), "the entry taking taps");
+        PlayerWalk.Tap(w, one.list_c[idx].gameObject);
+        if (one.m_oAsk) PlayerWalk.Tap(w, one.m_oAsk.m_oOk);
+    }
+
+    /// <summary>
+    /// The life's first story event of the day, played on the play screen as a new player plays it: the bar's start,
+    /// 打坐 from the action list, then start until the server has finished an event, a waiting entry answered with
+    /// an option (the next one when the server refuses it). Then what the server stored: its day counts the event
+    /// finished, the last finished event is one the log shows, and both copies of the life agree.
+    /// </summary>
+    public static void PlayFirstEvent(GameWorld w)
+    {
+        var bar = GIM.G<BottomMenu>();
+        var log = MainMidText.m_sMainMidText;
+        var id = w.Session.vc.id;
+        var days = new Valdrune.Server.Days.LifeDayStore(w.Server.Context.Database);
+        int Finished() => days.Get(id, Valdrune.Server.Days.LifeDayStore.BuiltInLife).used;
+        var before = Finished();
+        PlayerWalk.Tap(w, bar.m_oStartC.gameObject);
+        static Vosk.SimpleSelWin Actions() => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == SelAction.Title ? t : null;
+        w.StepUntil(() => Actions() != null, "the action list");
+        PlayerWalk.Tap(w, Actions().listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(r => r.getN() == "打坐").m_oChange.gameObject);
+        w.StepUntil(() => LocalData.getCK_PD().action_n == "打坐", "the action set");
+        var tries = 0;
+        for (var step = 0; step < 40 && Finished() == before; step++)
+        {
+            Settle(w);
+            if (Finished() > before) break;
+            if (!log.IsChoose())
+            {
+                Option(w, tries++ % log.Newest().list_c.Count);
+                continue;
+            }
+            var lines = log.list_one.Count;
+            PlayerWalk.Tap(w, bar.m_oStartC.gameObject);
+            w.StepUntil(() => log.list_one.Count > lines || Finished() > before, "the life's next step");
+        }
+        var day = days.Get(id, Valdrune.Server.Days.LifeDayStore.BuiltInLife);
+        Assert.True(day.used > before, "the server finished no story event; the log shows: "
+            + string.Join(" | ", log.list_one.Select(o => o.getE()?.name)) + "; the screen shows: " + PlayerTaps.ScreenText());
+        // the server stores the event before it replies: the log shows it once the reply is in
+        w.StepUntil(() => log.list_one.Any(o => o.getE()?.name == day.last_e), "the finished event " + day.last_e + " in the log (it shows: "
+            + string.Join(" | ", log.list_one.Select(o => o.getE()?.name)) + ")");
+        Settle(w);
+        OnlineAgreement.CheckLife(w, id, "after the life's first event");
     }
 }

@@ -98,27 +98,6 @@ public class SharedGamePlayerWalkTests
         return account;
     }
 
-    /// <summary>
-    /// The window closed and the game started again on the same user folders: the login window, 账号历史 → the
-    /// account → 选择, the password, 登录, 进入游戏.
-    /// </summary>
-    static void Restart(GameWorld w, string user, string pwd)
-    {
-        w.RestartClient();
-        多语言.setInitE(LanguageE.简体中文);
-        多语言.GI()?.setE(LanguageE.简体中文);
-        var login = PlayerSteps.AtLoginAgain(w);
-        PlayerWalk.Tap(w, login.more_click.gameObject);
-        w.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t && t.getOne4Name(user) != null, "the account in the history");
-        PlayerWalk.Tap(w, Vosk.SimpleSelWin.getTop().getOne4Name(user).m_oChange.gameObject);
-        PlayerSteps.Answer(w, "选择");
-        w.StepUntil(() => login.m_oUserInput.value == user, "the account's name in its field");
-        PlayerWalk.Type(w, login.m_oPwdInput, pwd);
-        PlayerWalk.Tap(w, "登录");
-        w.StepUntil(() => w.Session.vc != null, "the login voucher");
-        PlayerWalk.Tap(w, "进入游戏");
-    }
-
     static bool GuideShown() => XXYD_UI_Ma.m_sXXYD_UI_Ma is { } g && g && g.isShowIng() && g.m_o关闭教程 && g.m_o关闭教程.gameObject.activeInHierarchy;
 
     [Fact]
@@ -136,13 +115,13 @@ public class SharedGamePlayerWalkTests
 
         // the window closed and the game started again on the same user folders; the login plays the account's
         // own life, on the built-in set: it has none yet, so a new one
-        Restart(w, user, pwd);
+        PlayerSteps.Restart(w, user, pwd);
         PlayerWalk.MakeCharacter(w);
         w.Step(30);
         Assert.False(GuideShown(), "the guide closed for good came back with a new life");
 
         // and once more: that life resumes from the server's save
-        Restart(w, user, pwd);
+        PlayerSteps.Restart(w, user, pwd);
         w.StepUntil(() => GameWin.m_sGameWin != null && GameWinMa.GI().isBottomVisible, "the stored life again");
         w.Step(30);
         Assert.False(GuideShown(), "the guide closed for good came back with the stored life");
