@@ -41,35 +41,33 @@ public sealed class InputMapper
         _injector.Text(c.ToString());
     }
 
-    /// <summary>Read the devices once per frame; <paramref name="toDesign"/> maps window pixels to design pixels.</summary>
-    public void Poll(bool windowActive, Func<Point, Vector2> toDesign)
+    /// <summary>
+    /// Read the devices once per frame; <paramref name="toDesign"/> maps window pixels to design pixels and
+    /// <paramref name="clientSize"/> is the window's drawing area in window pixels.
+    /// </summary>
+    public void Poll(bool windowActive, Func<Point, Vector2> toDesign, Point clientSize) =>
+        Apply(windowActive, Mouse.GetState(), Keyboard.GetState(), toDesign, clientSize);
+
+    /// <summary>
+    /// One frame's device states to the engine. While the window is inactive the keys stay the other window's,
+    /// but the mouse inside it is still read: the click that brings the window to the front is also the
+    /// player's tap. A button held when the pointer is outside an inactive window is let go.
+    /// </summary>
+    public void Apply(bool windowActive, MouseState mouse, KeyboardState keys, Func<Point, Vector2> toDesign, Point clientSize)
     {
-        var mouse = Mouse.GetState();
-        var keys = Keyboard.GetState();
         if (!windowActive)
         {
-            ReleaseAll();
             _lastKeys = keys;
+            var inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < clientSize.X && mouse.Y < clientSize.Y;
+            if (!inside)
+            {
+                ReleaseAll();
+                return;
+            }
+            Pointer(mouse, toDesign);
             return;
         }
-
-        var p = toDesign(mouse.Position);
-        var pressed = new[] { mouse.LeftButton, mouse.RightButton, mouse.MiddleButton };
-        var moved = mouse.Position != _lastMouse;
-        for (var id = 0; id < 3; id++)
-        {
-            var isDown = pressed[id] == ButtonState.Pressed;
-            if (isDown && !_down[id]) _injector.PointerDown(id, p.X, p.Y);
-            else if (!isDown && _down[id]) _injector.PointerUp(id, p.X, p.Y);
-            else if (isDown && moved) _injector.PointerMove(id, p.X, p.Y);
-            _down[id] = isDown;
-        }
-        if (moved && !_down[0] && !_down[1] && !_down[2]) _injector.PointerHover(p.X, p.Y);
-        _lastMouse = mouse.Position;
-        // The wheel goes to the UI, which scrolls the list under the pointer (120 per notch).
-        if (_lastWheel != int.MinValue && mouse.ScrollWheelValue != _lastWheel)
-            Platform.UI.UICamera.InjectScroll((mouse.ScrollWheelValue - _lastWheel) / 120f);
-        _lastWheel = mouse.ScrollWheelValue;
+        Pointer(mouse, toDesign);
 
         foreach (var (xna, key) in s_keys)
         {
@@ -87,6 +85,27 @@ public sealed class InputMapper
             if (!string.IsNullOrEmpty(text)) _injector.Text(text);
         }
         _lastKeys = keys;
+    }
+
+    void Pointer(MouseState mouse, Func<Point, Vector2> toDesign)
+    {
+        var p = toDesign(mouse.Position);
+        var pressed = new[] { mouse.LeftButton, mouse.RightButton, mouse.MiddleButton };
+        var moved = mouse.Position != _lastMouse;
+        for (var id = 0; id < 3; id++)
+        {
+            var isDown = pressed[id] == ButtonState.Pressed;
+            if (isDown && !_down[id]) _injector.PointerDown(id, p.X, p.Y);
+            else if (!isDown && _down[id]) _injector.PointerUp(id, p.X, p.Y);
+            else if (isDown && moved) _injector.PointerMove(id, p.X, p.Y);
+            _down[id] = isDown;
+        }
+        if (moved && !_down[0] && !_down[1] && !_down[2]) _injector.PointerHover(p.X, p.Y);
+        _lastMouse = mouse.Position;
+        // The wheel goes to the UI, which scrolls the list under the pointer (120 per notch).
+        if (_lastWheel != int.MinValue && mouse.ScrollWheelValue != _lastWheel)
+            Platform.UI.UICamera.InjectScroll((mouse.ScrollWheelValue - _lastWheel) / 120f);
+        _lastWheel = mouse.ScrollWheelValue;
     }
 
     // Losing focus while a button is held must not leave the game with a finger stuck down.

@@ -121,7 +121,7 @@ public sealed class ValdruneGame : Game
         if (_framesDrawn == 0 && _ranFrameBeforeDraw) { base.Update(gameTime); return; }
         _ranFrameBeforeDraw = true;
 
-        if (_options.ScreenshotFile == null) _input.Poll(IsActive, ToDesign);
+        if (_options.ScreenshotFile == null) _input.Poll(IsActive, ToDesign, new Point(Window.ClientBounds.Width, Window.ClientBounds.Height));
         _host.RunFrame();
         if (_host.QuitRequested) Exit();
         base.Update(gameTime);

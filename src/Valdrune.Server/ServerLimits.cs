@@ -90,7 +90,7 @@ public sealed class ServerLimits
     /// (some 15-50 MB each, as the <c>worker-memory</c> bench shows, and code compiled again for each); an account's
     /// day steps run on one of them by its id. Default 1: every step's write passes the store's one writer (SQLite
     /// takes one writer at a time), which a profile of the <c>load</c> bench finds holding the store 60 % of the
-    /// run with one worker and 78 % with eight, eight giving x0.98-1.03 the steps of one for some 300-500 MB more; so
+    /// run with one worker and 78 % with eight, eight giving x0.98-1.03 the steps of one (x0.76 once a day step wrote its row once) for some 300-500 MB more; so
     /// the copies buy nothing while that writer bounds the steps, and none is made unless this names more.
     /// </summary>
     public int GameWorkers = DefaultGameWorkers;

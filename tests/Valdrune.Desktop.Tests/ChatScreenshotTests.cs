@@ -35,4 +35,12 @@ public class ChatScreenshotTests : OfflineShotTests
         Assert.True(dim.r < face.r - 40, $"the chat behind is dimmed {dim} against {face}");
         Assert.True(image.Count(150, 450, 390, 525, p => p.r < 110 && p.g < 110 && p.b < 110) > 60, "the inputs' placeholders are not drawn");
     }
+
+    [DisplayFact]
+    public void The_ordinary_chat_window_shows_its_lines_and_the_unread_counts_on_its_tabs()
+    {
+        var (image, output) = Shot("chat-room");
+        Assert.Contains("chat-room 世界 lines=3 系统(2) 家族(5)", output);
+        Assert.True(image.Count(40, 150, 680, 400, p => p.r < 90 && p.g < 90 && p.b < 90) > 400, "the lines are not drawn");
+    }
 }

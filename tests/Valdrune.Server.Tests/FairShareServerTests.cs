@@ -117,6 +117,12 @@ public class FairShareServerTests : OwnServerTests
                 _server.Context.Settings.Get("CheatKey")));
             var pwd = SysFun.getObFromJosn<WS_Login4UserNameRC>(CheatFun.AES_Decrypt(text, _server.Context.Settings.Get("CheatKey")));
             Assert.True(pwd.isSuc, pwd.tips);
+            // account creation and the sharing service answer it too
+            var made = SysFun.getObFromJosn<WS_Login4RandUP_RC>(CheatFun.AES_Decrypt(
+                await http.GetStringAsync($"http://127.0.0.1:{_server.HttpPort}/rand_up"), _server.Context.Settings.Get("CheatKey")));
+            Assert.True(made.isSuc, made.tips);
+            var sharing = await http.GetAsync($"http://127.0.0.1:{_server.HttpPort}/Vosk2_Http?fun=GetAuthorInfo&uid=dev-other");
+            Assert.Equal(System.Net.HttpStatusCode.OK, sharing.StatusCode);
             var other = await RawZone.ConnectFromAsync(_server, SecondAddress.Other);
             _zones.Add(other);
             Assert.True(Ok(await other.AskAsync(WS_Enum.WS_CK_Login, WS_FrameCodec.BodyOf(new { vc = pwd.m_oVC }), tag: 5)));

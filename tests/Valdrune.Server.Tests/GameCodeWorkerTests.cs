@@ -48,6 +48,26 @@ public class GameCodeWorkerTests
     }
 
     [Fact]
+    public async Task Runs_asked_together_take_one_turn_in_their_order_each_with_its_own_saves_and_a_throw_faults_them_all()
+    {
+        var list = Enumerable.Range(0, 6).Select(n => n % 2 == 0 ? AccountSaves.None : SavesOf(n)).ToList();
+        var seen = await GameCodeWorker.Shared.RunAllAsync(list.Select(saves => (saves, (Func<bool>)(() =>
+            ManageSave.GI().getSaveData() == saves.Online && Quorvale.SaveData.GI() == saves.Life && GameCodeWorker.Shared.IsCurrentThread))).ToList());
+        Assert.Equal(6, seen.Count);
+        Assert.All(seen, Assert.True);
+        Assert.Null(ManageSave.GI().getSaveData());
+
+        var fault = GameCodeWorker.Shared.RunAllAsync(new List<(AccountSaves, Func<int>)>
+        {
+            (SavesOf(1), () => 1),
+            (SavesOf(2), () => throw new InvalidOperationException("boom")),
+        });
+        await Assert.ThrowsAsync<InvalidOperationException>(() => fault);
+        var after = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => (ManageSave.GI().getSaveData(), Quorvale.SaveData.GI()));
+        Assert.Equal((null, null), after);
+    }
+
+    [Fact]
     public async Task A_run_asked_to_run_here_does_so_only_while_nothing_runs_or_waits_and_keeps_the_order()
     {
         var caller = Environment.CurrentManagedThreadId;

@@ -51,6 +51,7 @@ public class GameStartServerTests
         var pd = start.sd.ck_sd.m_oPlayer;
         Assert.Equal(dic["根骨"], pd.getDicNum("根骨", false, false));
         Assert.True(pd.getIsHaveTF(choice.list_tf[0]));
+        Assert.Equal(!pd.isMale, start.sd.m_oPlayer.isFeMale);
 
         // stored as sent, and a second start or a new draw is refused
         var stored = new CreationStore(l.Server.Context.Database).GetSave(id);
@@ -79,6 +80,21 @@ public class GameStartServerTests
         Assert.False(rc.isSuc, what);
         Assert.False(string.IsNullOrEmpty(rc.tips));
         Assert.Null(new CreationStore(l.Server.Context.Database).GetSave(id));
+    }
+
+    [Fact]
+    public async Task A_new_character_of_either_sex_has_the_same_sex_on_its_life_and_its_online_record()
+    {
+        var (l, id) = await LoggedIn();
+        await using var _ = l;
+        var seen = new HashSet<bool>();
+        for (var i = 0; i < 200 && seen.Count < 2; i++)
+        {
+            var sd = Newtonsoft.Json.JsonConvert.DeserializeObject<Vosk.SaveData>(await CreationRules.BuildSaveAsync(id, new CreationOffer(), new WS_CK_StartGameC()))!;
+            Assert.Equal(!sd.ck_sd.m_oPlayer.isMale, sd.m_oPlayer.isFeMale);
+            seen.Add(sd.ck_sd.m_oPlayer.isMale);
+        }
+        Assert.Equal(2, seen.Count);
     }
 
     [Fact]

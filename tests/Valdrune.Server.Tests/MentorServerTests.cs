@@ -47,6 +47,13 @@ public class MentorServerTests
         var bond = await Code(cb, false, false, codeA.jym);
         Assert.True(bond.isSuc && !bond.isPre && !bond.isGet);
         Assert.Equal(a.Id, mentors.MasterOf(b.Id));
+        // the master is told on the system channel, and nobody else is
+        var told = string.Format(MentorTips.MasterTold, "韩立");
+        Task<WS_FreeGetChatListRC> System(Client x) =>
+            x.Ask<WS_FreeGetChatListRC>(WS_Enum.WS_FreeGetChatList, new WS_FreeGetChatListC { m_oE = ChatMode.SystemE });
+        Assert.Contains((await System(ca)).list_h, one => one.c == told);
+        Assert.DoesNotContain((await System(cc)).list_h, one => one.c == told);
+        Assert.DoesNotContain((await System(cb)).list_h, one => one.c == told);
 
         var codeB = (await Code(cb, true, false, null)).jym;
         var codeC = (await Code(cc, true, false, null)).jym;

@@ -60,7 +60,8 @@ public static class App
         }
         catch (Exception e)
         {
-            DebugLog.LogError($"Opening '{url}' failed: {e.Message}");
+            // a desktop without a browser opener is a machine's state, not a fault of the game: the caller tells the player
+            DebugLog.LogWarning($"Opening '{url}' failed: {e.Message}");
             return false;
         }
     }

@@ -54,14 +54,39 @@ public static class PowerRanking
     {
         var ranked = new List<RankedPlayer>();
         var worked = new List<(int Account, long Version, SavePower Power)>();
-        foreach (var row in SaveRows.ForRanking(db))
+        var rows = SaveRows.ForRanking(db);
+        var none = new SavePower(null, "", "", 0, 0);
+        // the saves without a power for their version: parsed here, then linked and worked out in one turn of the
+        // worker (each would otherwise queue twice behind the day steps)
+        var unknown = rows.Where(r => r.Power == null).Select(r => (Row: r, Save: SaveRows.ParseOrNone(r.Json!))).ToList();
+        var powers = new Dictionary<int, SavePower>();
+        if (unknown.Count > 0)
+        {
+            var runs = new List<(AccountSaves, Func<SavePower?>)>();
+            foreach (var (row, sd) in unknown)
+            {
+                if (sd?.m_oPlayer == null || sd.ck_sd?.m_oPlayer == null) continue;
+                runs.Add((AccountSaves.None, () => { LocalData.FlushSD(sd); return null; }));
+                runs.Add((AccountSaves.Of(sd), () => SavePowers.Of(row.AccountId, sd) ?? none));
+            }
+            var results = runs.Count == 0 ? new List<SavePower?>() : await GameCodeWorker.Shared.RunAllAsync(runs);
+            var i = 0;
+            foreach (var (row, sd) in unknown)
+            {
+                if (sd?.m_oPlayer == null || sd.ck_sd?.m_oPlayer == null) powers[row.AccountId] = none;
+                else
+                {
+                    powers[row.AccountId] = results[i + 1]!;
+                    i += 2;
+                }
+            }
+        }
+        foreach (var row in rows)
         {
             var power = row.Power;
             if (power == null)
             {
-                var sd = await Load(row.Json!);
-                power = sd == null ? new SavePower(null, "", "", 0, 0)
-                    : await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(sd), () => SavePowers.Of(row.AccountId, sd)) ?? new SavePower(null, "", "", 0, 0);
+                power = powers[row.AccountId];
                 worked.Add((row.AccountId, row.Version, power));
             }
             if (power.Ft is not { } ft) continue;

@@ -10,6 +10,8 @@ static class MentorTips
     public const string HasMaster = "你已经有师傅了。";
     public const string Cycle = "不能拜自己的徒弟为师。";
     public const string NotBound = "你们之间没有师徒关系。";
+    /// <summary>The master's system line when a disciple is bound ({0}: the disciple's name).</summary>
+    public const string MasterTold = "{0}已拜你为师，在消息对话师徒界面可以和TA沟通。";
     public const string NoStones = "灵石不足。";
     public const string Stones = "灵石";
     /// <summary>What a break-off costs; the client's question states the same.</summary>
@@ -51,6 +53,13 @@ public sealed class ReferralCodeHandler : AccountHandler<WS_FR_JieYinMaC>, ITwoA
             if (store.IsAbove(account.Id, owner.Value)) return Replies.Failed(MentorTips.Cycle);
             var nick = ChatRules.CharacterName(request, owner.Value) ?? "";
             if (!c.isPre && !store.Bind(owner.Value, account.Id)) return Replies.Failed(MentorTips.HasMaster);
+            if (!c.isPre)
+            {
+                // the master hears of the new disciple on the system channel, addressed to the master alone
+                var text = string.Format(MentorTips.MasterTold, ChatRules.SenderName(request, account));
+                var line = request.Store<ChatStore>().Add(new ChatLine(0, ChatMode.SystemE, 0, owner.Value, "", text, 0, ChatRC_OneEnum.ShiTu_Apply));
+                await ChatRules.Tell(request, line);
+            }
             return ZoneRequest.Write(new WS_FR_JieYinMaRC { isSuc = true, isPre = c.isPre, nick = nick });
         }
         finally { MentorTips.Gate.Release(); }

@@ -72,6 +72,27 @@ public sealed class GameCodeWorker
     public Task RunAsync(AccountSaves saves, Action work) =>
         RunAsync(saves, () => { work(); return true; });
 
+    /// <summary>
+    /// Several runs in one turn of the worker, one after another in their order, each with its own saves current
+    /// (and nothing current after each): for a caller with many short runs that would otherwise queue once for
+    /// each behind other accounts' steps. The first run that throws faults the whole.
+    /// </summary>
+    public Task<List<T>> RunAllAsync<T>(IReadOnlyList<(AccountSaves Saves, Func<T> Work)> runs)
+    {
+        ArgumentNullException.ThrowIfNull(runs);
+        return RunAsync(AccountSaves.None, () =>
+        {
+            var results = new List<T>(runs.Count);
+            foreach (var (saves, work) in runs)
+            {
+                Install(saves);
+                try { results.Add(work()); }
+                finally { Install(AccountSaves.None); }
+            }
+            return results;
+        });
+    }
+
     /// <summary>Runs asked for and not yet started.</summary>
     public int Pending { get { lock (_lock) return _queue.Count; } }
 

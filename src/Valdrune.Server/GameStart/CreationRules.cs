@@ -93,7 +93,8 @@ public static class CreationRules
             if (!pd.getIsHaveTF(t)) Quorvale.Calculate.AddPD_Num(pd, t, 1);
         // flagged as the player: its own experience is kept on its record, not in a member's compact record
         // the whole name, as the state card and the rankings show it: the surname and the given name
-        var player = new M_PData { SurName = pd.pre_n, Name = pd.aft_n, fullName = pd.getN(), m_bIsPlayer = true };
+        // and the life's sex, which the state card, the dialogues and the rankings read from the online record
+        var player = new M_PData { SurName = pd.pre_n, Name = pd.aft_n, fullName = pd.getN(), m_bIsPlayer = true, isFeMale = !pd.isMale };
         var sd = new Vosk.SaveData { db_id = accountId, ck_sd = ck, m_oPlayer = player, sd_type = (int)SaveDataE.YueKa_FS };
         ck.SetSD(sd);
         State.TitleGrants.Grant(player, State.TitleGrants.Start, State.TitleGrants.Once, State.TitleGrants.Now());

@@ -95,6 +95,20 @@ public class AuctionFlowTests : IAsyncLifetime
         _w.Tap(sell.listP[0].gameObject);
         _w.Step(2);
         Assert.Equal("青钢剑", sell.m_sGID_N);
+        // a long description reads under the bonus line, not over it
+        var longText = string.Concat(Enumerable.Repeat("青钢打造的长剑，锋利无比。", 14));
+        ManageExplains.GI().getExplainByName("青钢剑").explain = longText;
+        LianQi_Ma.GI().getDByName("青钢剑").explan = longText;
+        sell.SelGID(sell.m_sGID_N);
+        static (float top, float bottom) Span(UILabel l)
+        {
+            var y = l.transform.localPosition.y;
+            var h = l.printedSize.y;
+            return l.rawPivot == Pivot.Top ? (y, y - h) : (y + h / 2, y - h / 2);
+        }
+        Assert.True(sell.m_oExplain.printedSize.y >= 3 * sell.m_AddKV.printedSize.y, "the description spans lines");
+        Assert.True(Span(sell.m_oNameL).bottom >= Span(sell.m_AddKV).top, "the bonuses run into the name");
+        Assert.True(Span(sell.m_AddKV).bottom >= Span(sell.m_oExplain).top, "the description runs into the bonuses");
         // nothing typed: refused before anything is sent
         Press(Btn(sell, "SellP/Sell"));
         Assert.Contains(PM_SellUI_Ma.NoPrice, Toasts);

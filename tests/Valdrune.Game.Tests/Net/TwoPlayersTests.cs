@@ -55,6 +55,14 @@ public class TwoPlayersTests : OnlineAgreementWalk
         W.StepUntil(() => ChatWinMaFS.GI() is { } c && c != chat && c.m_oGeiYu.gameObject.activeInHierarchy, "the private view");
         chat = ChatWinMaFS.GI();
         Assert.Equal("南宫婉", chat.m_oTitle.text);
+        // the send count reads whole beside the private view's buttons
+        var times = chat.m_oTimesL;
+        foreach (var b in new[] { chat.m_oDetail, chat.m_oGeiYu })
+        {
+            var sp = b.GetComponent<UISprite>();
+            var apart = Math.Abs(b.transform.localPosition.x - times.transform.localPosition.x);
+            Assert.True(apart >= (times.printedSize.x + sp.width) / 2f, times.text + " runs under " + b.name);
+        }
         W.StepUntil(() => PlayerTaps.CanTap(chat.m_oInputField.gameObject), "the input row of the private view");
         Valdrune.Game.Tests.Walks.PlayerWalk.Type(W, chat.m_oInputField, "师父好");
         Press(chat.m_oInput.transform.Find("Send").gameObject);

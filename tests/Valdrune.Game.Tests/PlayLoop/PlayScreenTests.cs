@@ -289,6 +289,19 @@ public sealed class PlayScreenTests : IDisposable
     }
 
     [Fact]
+    public void An_action_card_lists_every_gain_of_the_servers_reply_after_its_words()
+    {
+        // a shipped action's card: "…，获得了以下收益。"
+        var card = GIC.G<EventG>().getDic().Values.First(e => e.explain != null && e.explain.EndsWith(WS_Event.GainsFollow, StringComparison.Ordinal)
+            && (e.action == null || e.action.Count < 2));
+        WS_Event.GI().ApplyDoEvent(new Vosk.WS_CK_DoEventRC { do_e = new Vosk.CK_DoEvent { n = card.name }, dic_change = new() { ["修为"] = 30, ["灵石"] = 12 } });
+        var text = UIMarkup.Parse(Log.Newest().m_oL.text).Visible;
+        Assert.Contains(WS_Event.GainsFollow, text);
+        Assert.Contains("修为 +30", text);
+        Assert.Contains("灵石 +12", text);
+    }
+
+    [Fact]
     public void The_answered_choice_takes_its_done_event_and_other_done_events_get_entries()
     {
         var e = Event("山洞", "进入", "离开");

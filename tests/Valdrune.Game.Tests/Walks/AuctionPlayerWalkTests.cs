@@ -45,6 +45,14 @@ public class AuctionPlayerWalkTests
         return PM_UI_BuyMa.GI();
     }
 
+    /// <summary>The top and bottom of a label's printed text in its parent's space.</summary>
+    static (float top, float bottom) Span(UILabel l)
+    {
+        var y = l.transform.localPosition.y;
+        var h = l.printedSize.y;
+        return l.rawPivot == Pivot.Top ? (y, y - h) : (y + h / 2, y - h / 2);
+    }
+
     static Vosk.BtnC Btn(Component win, string path) => win.transform.Find(path).GetComponent<Vosk.BtnC>();
 
     /// <summary>Lists the weapon at a starting price of 100 through the browse window's 出售.</summary>
@@ -57,6 +65,9 @@ public class AuctionPlayerWalkTests
         w.StepUntil(() => sell.listP.Count == 1, "the weapon's tile");
         PlayerWalk.Tap(w, sell.listP[0].gameObject);
         w.StepUntil(() => sell.m_sGID_N == Weapon, "the weapon chosen");
+        // the goods' card reads line under line: name, bonuses, description
+        Assert.True(Span(sell.m_oNameL).bottom >= Span(sell.m_AddKV).top, "the bonuses run into the name");
+        Assert.True(Span(sell.m_AddKV).bottom >= Span(sell.m_oExplain).top, "the description runs into the bonuses");
         PlayerWalk.Type(w, sell.m_oInput, "100");
         PlayerWalk.Type(w, sell.m_oNumInput, "1");
         PlayerWalk.Tap(w, Btn(sell, "SellP/Sell").gameObject);

@@ -1,3 +1,4 @@
+using Valdrune.Platform;
 using Quorvale;
 using Valdrune.Server.Chat;
 using Vosk;
@@ -47,6 +48,27 @@ public class ChatPlayerWalkTests
         w.StepUntil(() => w.Dialogs.getNow() is { } p && p && p.m_oC_D?.name == "玩家互动", "the interaction popup");
         foreach (var b in new[] { "切磋", "查看对方", "签订契约" })
             w.StepUntil(() => PlayerTaps.CanTap(w.Dialogs.getNow().get按钮(b).gameObject), b + " on top");
+        PlayerTaps.AssertNoErrorLines();
+    }
+
+    /// <summary>A desktop that has nothing to open links with.</summary>
+    sealed class NoBrowser : IUrlOpener
+    {
+        public void Open(string url) => throw new System.ComponentModel.Win32Exception(2, "No such file or directory");
+    }
+
+    [Fact]
+    public async Task The_companion_cards_join_link_that_cannot_open_names_the_link_and_the_card_is_gone()
+    {
+        await using var w = await PlayerWalk.AtLoginAsync();
+        PlayerWalk.NewPlayer(w);
+        App.UrlOpener = new NoBrowser();
+        PlayerWalk.Tap(w, MainMidText.m_sMainMidText.m_oChat.gameObject);
+        w.StepUntil(() => w.Dialogs.getNow() is { } p && p && p.m_oC_D?.name == "寻找道友", "the find-a-companion popup");
+        PlayerWalk.Tap(w, w.Dialogs.getNow().get按钮("一键加群").gameObject);
+        var told = string.Format(Vosk.UIManage.LinkFailed, Game_KV.GI().GetJiaQun());
+        w.StepUntil(() => Quorvale.UIManage.GI().listCenterS.Contains(told), "the link named to the player");
+        w.StepUntil(() => w.Dialogs.getNow() is not { } d || !d || d.IsDestroyed, "the card closed");
         PlayerTaps.AssertNoErrorLines();
     }
 }

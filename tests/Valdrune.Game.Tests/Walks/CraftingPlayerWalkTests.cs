@@ -19,6 +19,13 @@ public class CraftingPlayerWalkTests
         w.StepUntil(() => CharacterManage.GI()?.getTopWin() is { } d && d && !d.IsSliding() && PlayerTaps.Tappable("炼丹").Count > 0, "her dialogue in place");
     }
 
+    /// <summary>The window's start as it opened, answered with what the player lacks (a new player has no materials).</summary>
+    static void Start(GameWorld w, GameObject start, string told)
+    {
+        PlayerWalk.Tap(w, start);
+        w.StepUntil(() => PlayerTaps.Sees(told) && Vosk.WaitingMa.m_sWaitingMa == null, told);
+    }
+
     [Fact]
     public async Task The_alchemist_opens_alchemy_forging_strengthening_and_the_life_skills()
     {
@@ -30,6 +37,8 @@ public class CraftingPlayerWalkTests
         Dialogue(w);
         PlayerWalk.Tap(w, "炼丹");
         w.StepUntil(() => Open(LianDanUI.GI()), "the alchemy window");
+        // the first states are what the content has recipes for: a new player is told what it lacks
+        Start(w, LianDanUI.GI().m_oStart.gameObject, Valdrune.Server.Crafting.CraftSteps.NoMaterials);
         PlayerWalk.Tap(w, LianDanUI.GI().m_oClose.gameObject);
         w.StepUntil(() => !Open(LianDanUI.GI()), "the alchemy window closed");
 
@@ -37,6 +46,8 @@ public class CraftingPlayerWalkTests
         PlayerWalk.Tap(w, "炼器");
         w.StepUntil(() => Open(LianQiUI.GI()), "the forging window");
         Assert.NotEqual(LianQiUI.Cooking, LianQiUI.GI().m_sWinType);
+        Assert.Equal("青钢剑", LianQiUI.GI().m_sName);
+        Start(w, LianQiUI.GI().m_oStart.gameObject, Valdrune.Server.Crafting.CraftSteps.NoMaterials);
         PlayerWalk.Tap(w, LianQiUI.GI().m_oBack.gameObject);
         w.StepUntil(() => !Open(LianQiUI.GI()), "the forging window closed");
 
@@ -48,6 +59,7 @@ public class CraftingPlayerWalkTests
         // a new player has no forged piece yet: nothing to switch to, nothing chosen
         Assert.Equal("无其他", LQ_QiangHuaMa.GI().m_oQieHuanL.text);
         Assert.Empty(LQ_QiangHuaMa.GI().listN);
+        Start(w, LQ_QiangHuaMa.GI().m_oStart.gameObject, LQ_QiangHuaMa.NothingChosen);
         PlayerWalk.Tap(w, LQ_QiangHuaMa.GI().m_oClose.gameObject);
         w.StepUntil(() => !Open(LQ_QiangHuaMa.GI()), "the strengthening window closed");
 

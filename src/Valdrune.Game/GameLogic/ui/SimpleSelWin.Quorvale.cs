@@ -154,6 +154,8 @@ namespace Quorvale
             one.m_oChange = change.gameObject.AddComponent<BtnC>();
             UiKit.Feedback(change.gameObject, push: true);
             one.m_oChangeL = UiKit.Label(change.gameObject, "Name", "", UiStyle.FontSmall, 0xFFFFFFFFu, 55);
+            // a drag that starts on any part of a row moves the list, as a finger expects
+            foreach (var hit in row.GetComponentsInChildren<UIHitArea>(true)) hit.gameObject.AddComponent<UIDragScrollView>();
             return row;
         }
 

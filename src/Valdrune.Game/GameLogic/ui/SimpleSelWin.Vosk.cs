@@ -231,6 +231,8 @@ namespace Vosk
             UiKit.Feedback(change.gameObject, push: true);
             one.m_oChangeL = UiKit.Label(change.gameObject, "Name", "", UiStyle.FontSmall, 0xFFFFFFFFu, 55);
             one.图标 = UiKit.Sprite(row, "图标", "图标", UiStyle.Gold, 48, 48, 54, -RowW / 2 + 45).gameObject;
+            // a drag that starts on any part of a row moves the list, as a finger expects
+            foreach (var hit in row.GetComponentsInChildren<UIHitArea>(true)) hit.gameObject.AddComponent<UIDragScrollView>();
             return row;
         }
 

@@ -126,6 +126,15 @@ namespace Vosk
             else Quorvale.UIManage.GI()?.ShowCenterText(s, true, false, true, null);
         }
 
+        public const string LinkFailed = "无法打开链接，请在浏览器中访问：{0}";
+
+        /// <summary>A link of the settings in the browser; one that cannot be opened here is named to the player instead.</summary>
+        public static void OpenLink(string url)
+        {
+            if (string.IsNullOrEmpty(url) || App.OpenURL(url)) return;
+            ShowCenterTextAnyLayer(string.Format(LinkFailed, url));
+        }
+
         public Quorvale.ConfirmWin ShowConfirmWin(string title, Action _okCB, Action CancelSCB = null, string okS = null, string CancelS = null,
             bool isBGClickClose = true, bool OnlyOk = false, bool isShowSlider = false, int SliderNum = 99, string showNumS = null, Action bg_cb = null)
         {

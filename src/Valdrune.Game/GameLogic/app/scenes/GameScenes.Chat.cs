@@ -6,11 +6,14 @@ public static partial class GameScenes
     public const string ChatWorld = "chat-world";
     /// <summary>The soul contract's contact form over the chat window.</summary>
     public const string ChatContract = "chat-contract";
+    /// <summary>The chat window of the ordinary save kinds (no path in play opens it) on World with unread counts on its tabs.</summary>
+    public const string ChatRoom = "chat-room";
 
     static void RegisterChatScenes()
     {
         SceneManager.Register(ChatWorld, s => BuildWithTables(s, () => ChatWorldStep(false)));
         SceneManager.Register(ChatContract, s => BuildWithTables(s, () => ChatWorldStep(true)));
+        SceneManager.Register(ChatRoom, s => BuildWithTables(s, ChatRoomStep));
     }
 
     /// <summary>Chat lines of the demo: times of today, the players' portraits left to the star.</summary>
@@ -45,5 +48,16 @@ public static partial class GameScenes
         if (!contract) return;
         var form = Communicate.填写联系方式(rc.list_h[0], (t, a, m) => { });
         DebugLog.Log(ChatContract + " " + (form ? form.m_oNameLabel.text : "none") + " " + string.Join("/", form.list_b.ConvertAll(b => b.getD().tag)));
+    }
+
+    static void ChatRoomStep()
+    {
+        Vosk.Manage.m_sID = "78";
+        var win = ChatWinMa.Build();
+        win.Show(ChatMode.World, true);
+        win.Add(new WS_FreeGetChatListRC { m_oE = ChatMode.World, list_h = ChatDemoLines().FindAll(l => l.e != ChatRC_OneEnum.PaiMai) });
+        ChatWinMa.SaveChatMsg(ChatMode.SystemE, null, 2);
+        ChatWinMa.SaveChatMsg(ChatMode.JiaZu, null, 5);
+        DebugLog.Log(ChatRoom + " " + win.m_oTitle.text + " lines=" + win.dic_msg[ChatMode.World].Count + " " + win.dicTab[ChatMode.SystemE].text + " " + win.dicTab[ChatMode.JiaZu].text);
     }
 }

@@ -112,10 +112,7 @@ public partial class HuoDong
     public static void 游戏攻略() => Open(Game_KV.GI().Get游戏攻略);
 
     /// <summary>A link of the settings in the browser (web links only); an empty one opens nothing.</summary>
-    static void Open(string url)
-    {
-        if (!string.IsNullOrEmpty(url)) App.OpenURL(url);
-    }
+    static void Open(string url) => Vosk.UIManage.OpenLink(url);
 
     internal static void ResetForTests()
     {

@@ -65,8 +65,13 @@ namespace Vosk
             w.m_oNameL = PM_Kit.Text(w.m_oP, "Name", "", -150, 0, UiStyle.FontNormal, UiStyle.TitleColor);
             w.m_oLV = PM_Kit.Text(w.m_oP, "LV", "", 0, 0);
             w.m_oNaiJiu = PM_Kit.Text(w.m_oP, "NaiJiu", "", 180, 0);
-            w.m_AddKV = PM_Kit.Text(w.m_oP, "AddKV", "", 0, -45, 0, UiStyle.InkSoft, 620);
-            w.m_oExplain = PM_Kit.Text(w.m_oP, "Explain", "", 0, -90, 0, UiStyle.InkSoft, 620);
+            // the bonus lines and the description grow downwards, one under the other (see SelGID)
+            w.m_AddKV = PM_Kit.Text(w.m_oP, "AddKV", "", 0, -25, 0, UiStyle.InkSoft, 620);
+            w.m_AddKV.rawPivot = Pivot.Top;
+            w.m_oExplain = PM_Kit.Text(w.m_oP, "Explain", "", 0, -70, 0, UiStyle.InkSoft, 620);
+            w.m_oExplain.rawPivot = Pivot.Top;
+            // the card's room above the price inputs: a longer description is the tooltip's to show whole
+            w.m_oExplain.maxLineCount = 3;
             w.m_oSellP = Quorvale.UiKit.Child(go, "SellP", 0, top - 860);
             w.m_oInput = PM_Kit.Number(w.m_oSellP, "Price", "起拍价格", -150, 60, 260);
             w.m_oNumInput = PM_Kit.Number(w.m_oSellP, "Num", "出售个数", 150, 60, 260, 3);
@@ -165,7 +170,12 @@ namespace Vosk
             var add = g.getAddKeyV_S(s, 4, true);
             m_AddKV.text = string.IsNullOrEmpty(add) ? "无" : add;
             m_oNameL.text = UIMarkup.Escape(e?.getPM_Name() ?? s);
+            var a = m_AddKV.transform.localPosition;
+            m_oExplain.transform.localPosition = new Vector3(a.x, a.y - m_AddKV.printedSize.y - CardGap, 0);
         }
+
+        /// <summary>Space between the card's bonus lines and its description.</summary>
+        public const float CardGap = 10;
 
         public void ShowLY(bool b)
         {

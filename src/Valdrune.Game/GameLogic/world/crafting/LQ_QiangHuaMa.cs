@@ -10,6 +10,8 @@ namespace Vosk
     public class LQ_QiangHuaMa : TopWinBase
     {
         public const string Title = "强化", Done = "强化成功。";
+        /// <summary>Said when nothing is chosen: the bag holds no forged piece of any kind.</summary>
+        public const string NothingChosen = "你还没有可以强化的装备，炼器所得的装备才可强化。";
         public static readonly List<string> Kinds = new List<string> { "武器", "铠甲", "鞋子", "头盔", "饰品", "灵器" };
         static readonly Color Unworn = new Color(0.32156864f, 0.32156864f, 0.32156864f, 1);
 
@@ -186,7 +188,11 @@ namespace Vosk
 
         public void QH()
         {
-            if (string.IsNullOrEmpty(m_sName)) return;
+            if (string.IsNullOrEmpty(m_sName))
+            {
+                UIManage.GI()?.ShowCenterText(NothingChosen);
+                return;
+            }
             WS_Send.Session(new WS_FreeLS_QiangHuaC { s_e = ManageSave.getSDE(), n = m_sName }, WS_Enum.WS_FreeLS_QiangHua, WS_FreeLS_QiangHua);
         }
 

@@ -61,9 +61,10 @@ namespace Vosk
         /// <summary>The player's own subject in a window that only goes back, stacked over whatever is open.</summary>
         public CharacterWin ShowOwn()
         {
-            var name = Manage.m_sNickName ?? ManageSave.GI()?.m_oSD?.m_oPlayer?.getName();
+            var player = ManageSave.GI()?.m_oSD?.m_oPlayer;
+            var name = Manage.m_sNickName ?? player?.getName();
             if (string.IsNullOrEmpty(name)) return null;
-            var d = getDByName(name) ?? new CharacterOne_D { name = name, isRole = true, isMale = true };
+            var d = getDByName(name) ?? new CharacterOne_D { name = name, isRole = true, isMale = !(player?.isFeMale ?? false) };
             return ShowCharacterWin(d, true, null, false, CW_TypeEnum.仅返回);
         }
 

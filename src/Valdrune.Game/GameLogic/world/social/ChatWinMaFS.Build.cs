@@ -83,17 +83,18 @@ namespace Vosk
             Quorvale.UiKit.Label(send.gameObject, "L", "发送", UiStyle.FontNormal, UiStyle.ButtonTextColor, 4);
 
             win.m_oTimesL = Quorvale.UiKit.Label(go, "Times", "", UiStyle.FontSmall, UiStyle.InkSoft, 3, -230, bottom + 70);
+            // the send count keeps the left of the row; the private view's two buttons sit clear of it
             win.更多按钮 = Button(go, "更多按钮", "更多", 260, bottom + 70);
-            win.m_oGeiYu = Button(go, "GeiYu", "赠送功法", 60, bottom + 70);
-            win.m_oDetail = Button(go, "Detail", "详情", -110, bottom + 70);
+            win.m_oGeiYu = Button(go, "GeiYu", "赠送功法", 95, bottom + 70, 150);
+            win.m_oDetail = Button(go, "Detail", "详情", -60, bottom + 70, 130);
             // over what opened it, the rows' panel kept above the window's
             Quorvale.UIManage.LiftAboveAll(go);
             return win;
         }
 
-        static BtnC Button(GameObject parent, string name, string text, float x, float y)
+        static BtnC Button(GameObject parent, string name, string text, float x, float y, int width = 160)
         {
-            var sp = Quorvale.UiKit.Sprite(parent, name, "按钮", UiStyle.Jade, 160, 56, 3, x, y);
+            var sp = Quorvale.UiKit.Sprite(parent, name, "按钮", UiStyle.Jade, width, 56, 3, x, y);
             var b = sp.gameObject.AddComponent<BtnC>();
             UiKit.Feedback(sp.gameObject);
             Quorvale.UiKit.Label(sp.gameObject, "L", text, UiStyle.FontNormal, UiStyle.ButtonTextColor, 4);

@@ -162,12 +162,8 @@ public static class Communicate
         Popup("寻找道友", text, new List<Quorvale.MC_ActionTextD> { B("发送", -220, -1), B("一键加群", -300, -1) }, tag =>
         {
             if (tag == "发送") 发送契约请求();
-            else
-            {
-                // no join link set: nothing opens
-                var url = Game_KV.GI().GetJiaQun();
-                if (!string.IsNullOrEmpty(url)) App.OpenURL(url);
-            }
+            // no join link set: nothing opens; one that cannot be opened is named to the player
+            else Vosk.UIManage.OpenLink(Game_KV.GI().GetJiaQun());
         }, bgClose: false);
     }
 
