@@ -157,7 +157,7 @@ public sealed class BadFramesBench : IBench
         public async Task<string> AskAsync(WS_Enum e, string body)
         {
             await SendAsync(Frame(new WS_Msg { tag = 1, eTag = e, data = body }));
-            return WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(await ReceiveTextAsync(), _key)).data;
+            return WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(await ReceiveTextAsync(), _key)).data!;
         }
 
         Task SendAsync(string frame) => _ws.SendAsync(Encoding.UTF8.GetBytes(frame), WebSocketMessageType.Text, true, CancellationToken.None);

@@ -43,7 +43,7 @@ public sealed class DayLoopBench : IBench
         run.WS_Post(WS_FrameCodec.BodyOf(c), e, d =>
         {
             Volatile.Write(ref answered, StepPhases.Now);
-            got.TrySetResult(d);
+            got.TrySetResult(d!);
         });
         StepPhases.Mark(ClientSend, ref t);
         if (!got.Task.Wait(TimeSpan.FromSeconds(30))) throw new TimeoutException("no reply to " + e);
@@ -150,7 +150,7 @@ public sealed class DayLoopBench : IBench
             report.Line(StepPhases.Text(Runs * Steps).TrimEnd());
             report.Line(Outside(Runs * Steps));
             run.ReConnect(true);
-            run.m_oThread.Join(5000);
+            run.m_oThread?.Join(5000);
             await bare.CloseAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
         }
         finally

@@ -79,7 +79,7 @@ public sealed class LoadBench : IBench
                     message.Write(_buf, 0, r.Count);
                 } while (!r.EndOfMessage);
                 var m = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(Encoding.UTF8.GetString(message.GetBuffer(), 0, (int)message.Length), _key));
-                if (m != null && m.tag == tag && m.eTag == e) return m.data;
+                if (m != null && m.tag == tag && m.eTag == e) return m.data!;
             }
         }
 

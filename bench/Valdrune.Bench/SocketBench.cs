@@ -160,7 +160,7 @@ public sealed class SocketBench : IBench
                                 $"pipelined {sp:F0}/s {BenchStats.Verdict(sp >= PairsTarget)}");
             }
             run.ReConnect(true);
-            run.m_oThread.Join(5000);
+            run.m_oThread?.Join(5000);
             await bare.CloseAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
             await codecBare.CloseAsync(WebSocketCloseStatus.NormalClosure, null, CancellationToken.None);
             await handOff.CloseAsync();
@@ -188,7 +188,7 @@ public sealed class SocketBench : IBench
             var req = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeClientFrame(frame, key));
             var reply = WS_FrameCodec.EncodeServerFrame(new WS_Msg { tag = req.tag, eTag = req.eTag, data = body }.toJsonS(), key);
             var back = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(reply, key));
-            if (back.data.Length != body.Length) throw new InvalidDataException("codec round trip lost data");
+            if (back.data!.Length != body.Length) throw new InvalidDataException("codec round trip lost data");
         }
     }
 
@@ -220,7 +220,7 @@ public sealed class SocketBench : IBench
             await ws.SendAsync(System.Text.Encoding.UTF8.GetBytes(frame), WebSocketMessageType.Text, true, CancellationToken.None);
             var (got, _) = await ReceiveWholeAsync(ws, buffer);
             var back = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(System.Text.Encoding.UTF8.GetString(buffer, 0, got), key));
-            if (back.tag != i || back.data.Length != body.Length) throw new InvalidDataException("codec echo lost data");
+            if (back.tag != i || back.data!.Length != body.Length) throw new InvalidDataException("codec echo lost data");
         }
     }
 
@@ -229,7 +229,7 @@ public sealed class SocketBench : IBench
     {
         using var done = new ManualResetEventSlim();
         var left = n;
-        Action<string> next = null!;
+        Action<string?> next = null!;
         next = _ =>
         {
             if (--left == 0) done.Set();

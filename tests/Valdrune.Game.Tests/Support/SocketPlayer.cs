@@ -44,7 +44,7 @@ public sealed class SocketPlayer : IAsyncDisposable
             var got = await ReceiveAsync() ?? throw new InvalidOperationException("the server closed the socket player's socket");
             foreach (var m in WS_FrameCodec.Expand(got))
             {
-                if (m.tag == tag && m.eTag == e) return JsonConvert.DeserializeObject<T>(m.data)!;
+                if (m.tag == tag && m.eTag == e) return JsonConvert.DeserializeObject<T>(m.data!)!;
                 Pushes.Enqueue(m);
             }
         }

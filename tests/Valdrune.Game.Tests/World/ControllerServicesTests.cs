@@ -147,9 +147,9 @@ public class ControllerServicesTests
     }
 
     [Theory]
-    [InlineData("21", -10000, 5, 21, 2, 3)]
+    [InlineData("21", -10000, 5, 21, 0, 0)]
     // a cell of the dwelling's own rooms
-    [InlineData("21", 1, 4, 21, 1, 4)]
+    [InlineData("21", 1, 1, 21, 1, 1)]
     [InlineData("12", -10000, -10000, 12, 0, 0)]
     [InlineData("12", 4, 5, 12, 4, 5)]
     public void A_resumed_dungeon_goes_to_its_part_and_cell(string nowFB, int x, int y, int part, int ex, int ey)

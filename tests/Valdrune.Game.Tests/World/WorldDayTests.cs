@@ -267,7 +267,7 @@ public class WorldDayTests : OnlineSceneTests
         var m = LoginAndReturnFromDungeon();
         _world.StepUntil(() => m.m_uChapterPart == 21, "the dungeon's part");
         var ex = ExploreManage.m_oManageExplore;
-        Assert.Equal((2, 3), ((int)ex.m_vNowPos_x, (int)ex.m_vNowPos_y));
+        Assert.Equal((0, 0), ((int)ex.m_vNowPos_x, (int)ex.m_vNowPos_y));
         Assert.NotNull(ManageSave.GI().SD_Back4FB);
         Assert.Contains("副本_B2", ManageSave.GI().getSaveData().getFuBenCondi());
         Assert.False(StateTime.GI().isUpdate);

@@ -33,7 +33,7 @@ sealed class RawPlayer : IZoneAsker
         while (true)
         {
             var m = await Z.ReceiveAsync() ?? throw new InvalidOperationException("closed");
-            if (m.tag == tag && m.eTag == e) return m.data;
+            if (m.tag == tag && m.eTag == e) return m.data!;
             lock (Pushes) Pushes.Add(m);
         }
     }

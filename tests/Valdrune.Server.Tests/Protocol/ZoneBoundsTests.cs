@@ -61,7 +61,7 @@ sealed class RawZone : IAsyncDisposable
         await SendAsync(new WS_Msg { tag = tag, eTag = e, data = body });
         var reply = await ReceiveAsync() ?? throw new InvalidOperationException("the server closed the socket");
         Assert.Equal((tag, e), (reply.tag, reply.eTag));
-        return reply.data;
+        return reply.data!;
     }
 
     /// <summary>Logs in as a fresh account through the socket login.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Vosk
 {
     /// <summary>
@@ -8,10 +9,10 @@ namespace Vosk
     public sealed class LocalZone
     {
         /// <summary>Opens the device's zone over a data set and an online save: (set json, save json, event the day starts with or null, pushes as number and body) → (ask, close).</summary>
-        public static Func<string, string, string, Action<int, string>, (Func<int, string, Task<string>> Ask, Action Close)> Host;
+        public static Func<string, string, string, Action<int, string>, (Func<int, string, Task<string>> Ask, Action Close)>? Host;
 
         /// <summary>The zone answering now, or null: the socket does.</summary>
-        public static LocalZone Current { get; private set; }
+        public static LocalZone? Current { get; private set; }
 
         readonly Func<int, string, Task<string>> _ask;
         readonly Action _close;
@@ -34,7 +35,7 @@ namespace Vosk
         }
 
         /// <summary>One request; the callback gets the reply body off the main thread, as the socket's replies arrive.</summary>
-        public void Post(WS_Enum e, string body, Action<string> cb)
+        public void Post(WS_Enum e, string body, Action<string?> cb)
         {
             if (_closed) return;
             DebugLog.Log("本机 " + e + " " + WS_LogText.Body(body));

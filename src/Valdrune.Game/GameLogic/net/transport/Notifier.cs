@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quorvale
 {
     /// <summary>What a receive queue hands a frame to.</summary>
@@ -9,17 +10,17 @@ namespace Quorvale
     /// <summary>One socket event of a connection's receive queue.</summary>
     public class NotificationMessage
     {
-        public string Summary;
-        public string Body;
+        public string? Summary;
+        public string? Body;
         public string Icon = "notification-message-im";
-        public IWS_Receiver Fun;
+        public IWS_Receiver? Fun;
         public bool IsPing;
         public bool IsMsg;
 
         /// <summary>Hands a received frame to its runner; pings, errors and closes are only queued.</summary>
         public void CB()
         {
-            if (Fun != null && !IsPing && IsMsg) Fun.OnMessage(Body);
+            if (Fun != null && !IsPing && IsMsg) Fun.OnMessage(Body!);
         }
 
         public override string ToString() => string.Format("{0}: {1}", Summary, Body);
@@ -37,7 +38,7 @@ namespace Quorvale
         readonly object _sync = new object();
         volatile bool _enabled = true;
         readonly ManualResetEventSlim _exited = new ManualResetEventSlim(true);
-        Thread _runner;
+        Thread? _runner;
         bool _stopped;
         int _closed;
 
@@ -88,7 +89,7 @@ namespace Quorvale
             }
         }
 
-        public NotificationMessage dequeue()
+        public NotificationMessage? dequeue()
         {
             lock (_sync) return _queue.Count > 0 ? _queue.Dequeue() : null;
         }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Collections.Concurrent;
 using Vosk;
 
@@ -10,11 +11,11 @@ namespace Quorvale
     /// </summary>
     public abstract class SocketRunner : IWS_Receiver
     {
-        public Thread m_oThread;
-        volatile WebSocketClient _ws;
-        public WebSocketClient m_oWS => _ws;
+        public Thread? m_oThread;
+        volatile WebSocketClient? _ws;
+        public WebSocketClient? m_oWS => _ws;
 
-        public readonly ConcurrentDictionary<WS_Enum, Action<string>> dicEnumCB = new ConcurrentDictionary<WS_Enum, Action<string>>();
+        public readonly ConcurrentDictionary<WS_Enum, Action<string?>> dicEnumCB = new ConcurrentDictionary<WS_Enum, Action<string?>>();
         public readonly ConcurrentDictionary<Thread, bool> dicThread = new ConcurrentDictionary<Thread, bool>();
         public readonly ConcurrentDictionary<WebSocketClient, bool> dicForceCloseWS = new ConcurrentDictionary<WebSocketClient, bool>();
         public readonly List<msgCB> postList = new List<msgCB>();
@@ -28,10 +29,10 @@ namespace Quorvale
         protected abstract string FrameKey { get; }
 
         /// <summary>Enters a request in the waiting table; what it returns is handed back to <see cref="Unwait"/>.</summary>
-        protected abstract object Wait(WS_Msg envelope, Action<string> cb, bool kept);
+        protected abstract object? Wait(WS_Msg envelope, Action<string?> cb, bool kept);
 
         /// <summary>Takes a request whose frame could not go out back out of the table.</summary>
-        protected abstract void Unwait(WS_Msg envelope, object waiting);
+        protected abstract void Unwait(WS_Msg envelope, object? waiting);
 
         /// <summary>Drops the waiting entries of kept-back frames, which the open socket never sends.</summary>
         protected abstract void DropKept(List<msgCB> dropped);
@@ -42,7 +43,7 @@ namespace Quorvale
         /// <summary>The peer or the network closed the socket.</summary>
         protected abstract void OnUnexpectedClose();
 
-        protected virtual msgCB KeptFrame(string frame, Action<string> cb) => new msgCB { d = frame, a = cb };
+        protected virtual msgCB KeptFrame(string frame, Action<string?> cb) => new msgCB { d = frame, a = cb };
 
         protected virtual void OnConnected(string host, string port) { }
 
@@ -51,7 +52,7 @@ namespace Quorvale
         protected virtual void BeforePost(WS_Enum e) { }
 
         /// <summary>The envelope of a deciphered frame; null skips the frame.</summary>
-        protected virtual WS_Msg ReadEnvelope(string json) => WS_FrameCodec.ParseEnvelope(json);
+        protected virtual WS_Msg? ReadEnvelope(string json) => WS_FrameCodec.ParseEnvelope(json);
 
         protected virtual void OnReceived(WS_Msg msg) { }
 
@@ -63,9 +64,9 @@ namespace Quorvale
 
         protected virtual void BeforeDispatch(WS_Msg m) { }
 
-        protected virtual void RunPush(Action<string> handler, WS_Msg m) => handler(m.data);
+        protected virtual void RunPush(Action<string?> handler, WS_Msg m) => handler(m.data);
 
-        public void AddEnumCB(WS_Enum e, Action<string> handler)
+        public void AddEnumCB(WS_Enum e, Action<string?> handler)
         {
             if (!dicEnumCB.TryAdd(e, handler))
                 throw new InvalidOperationException("A push handler for " + e + " is registered already");
@@ -77,7 +78,7 @@ namespace Quorvale
             return ws != null && ws.IsAlive;
         }
 
-        public Thread ReConnect(bool force)
+        public Thread? ReConnect(bool force)
         {
             dicThread.Clear();
             var ws = _ws;
@@ -107,7 +108,7 @@ namespace Quorvale
         /// Sends one request, or keeps it back when <paramref name="send"/> is false. A request that cannot
         /// go out (socket down, send failed) leaves no waiting entry, so it cannot take a later reply.
         /// </summary>
-        public void WS_Post(string body, WS_Enum e, Action<string> cb, bool send = true)
+        public void WS_Post(string body, WS_Enum e, Action<string?> cb, bool send = true)
         {
             BeforePost(e);
             var envelope = new WS_Msg { tag = Interlocked.Increment(ref _uID) - 1, data = body, eTag = e };
@@ -174,7 +175,7 @@ namespace Quorvale
         void DrainOutbox()
         {
             // failure actions of frames sent but held back for the next write, which take their fate from it
-            List<Action<Exception>> held = null;
+            List<Action<Exception>>? held = null;
             while (true)
             {
                 (WebSocketClient ws, string frame, Action<Exception> failed) next;
@@ -244,7 +245,7 @@ namespace Quorvale
                 kept = new List<msgCB>(postList);
                 postList.Clear();
             }
-            var batch = new WS_MultipleMsgC { list = kept.ConvertAll(k => k.d) };
+            var batch = new WS_MultipleMsgC { list = kept.ConvertAll(k => k.d!) };
             var envelope = new WS_Msg { tag = Interlocked.Increment(ref _uID) - 1, data = WS_FrameCodec.BodyOf(batch), eTag = WS_Enum.WS_MultipleMsg4C };
             SendOrQueue(ws, WS_FrameCodec.EncodeClientFrame(envelope, FrameKey), ex =>
             {
@@ -256,8 +257,8 @@ namespace Quorvale
         void testWS()
         {
             var self = Thread.CurrentThread;
-            WebSocketClient ws = null;
-            Notifier notifier = null;
+            WebSocketClient? ws = null;
+            Notifier? notifier = null;
             try
             {
                 notifier = new Notifier();

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Buffers;
 using System.Text;
 using Newtonsoft.Json;
@@ -46,7 +47,7 @@ namespace Vosk
             if (json == null) throw new ArgumentNullException(nameof(json), "No JSON text to read");
             try
             {
-                if (TryRead(json, out var msg)) return msg;
+                if (TryRead(json, out var msg)) return msg!;
             }
             catch (JsonException)
             {
@@ -55,9 +56,9 @@ namespace Vosk
             return SysFun.getObFromJosn<WS_Msg>(json);
         }
 
-        [ThreadStatic] static StringBuilder t_text;
+        [ThreadStatic] static StringBuilder? t_text;
 
-        static bool TryRead(string json, out WS_Msg msg)
+        static bool TryRead(string json, out WS_Msg? msg)
         {
             msg = null;
             using var reader = new JsonTextReader(new StringReader(json))
@@ -79,7 +80,7 @@ namespace Vosk
                 if (!reader.Read()) return false;
                 if (reader.TokenType == JsonToken.EndObject) break;
                 if (reader.TokenType != JsonToken.PropertyName) return false;
-                var name = (string)reader.Value;
+                var name = (string?)reader.Value;
                 if (!reader.Read()) return false;
                 // the game's rules: a null or a member's default value is not assigned, so an earlier value stays
                 switch (name)
@@ -89,7 +90,7 @@ namespace Vosk
                         if (tag != 0) m.tag = tag;
                         break;
                     case "data":
-                        if (reader.TokenType == JsonToken.String) m.data = (string)reader.Value;
+                        if (reader.TokenType == JsonToken.String) m.data = (string?)reader.Value;
                         else if (reader.TokenType != JsonToken.Null) return false;
                         break;
                     case "eTag":
@@ -122,7 +123,7 @@ namespace Vosk
         {
             public static readonly CharPool Instance = new CharPool();
             public char[] Rent(int minimumLength) => ArrayPool<char>.Shared.Rent(minimumLength);
-            public void Return(char[] array) => ArrayPool<char>.Shared.Return(array);
+            public void Return(char[]? array) { if (array != null) ArrayPool<char>.Shared.Return(array); }
         }
     }
 }

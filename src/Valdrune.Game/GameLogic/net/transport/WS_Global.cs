@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quorvale
 {
     /// <summary>The checked request of both layers' screens; it keeps no state.</summary>
@@ -10,7 +11,7 @@ namespace Quorvale
         /// reply, or a send without a session, counts as refused, and the failure step runs on the main thread too,
         /// so a screen waiting on the reply is never left as it was.
         /// </summary>
-        public static void WS_RC_Normal<T>(object c, Vosk.WS_Enum e, Action<T> cb, Action failed_cb = null) where T : Vosk.WS_NormalRC =>
+        public static void WS_RC_Normal<T>(object c, Vosk.WS_Enum e, Action<T> cb, Action? failed_cb = null) where T : Vosk.WS_NormalRC =>
             Vosk.WS_Send.Session(c, e, d => Vosk.WS_Reply.Checked(d, cb, failed_cb));
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Diagnostics;
 
 namespace Vosk
@@ -8,19 +9,19 @@ namespace Vosk
     /// </summary>
     public static class WS_Hooks
     {
-        public static Func<string> CheatKey;
-        public static Func<bool> IsQuitting;
-        public static Action ClearQuit;
-        public static Action<Action> QueueOnMainThread;
+        public static Func<string> CheatKey = null!;
+        public static Func<bool> IsQuitting = null!;
+        public static Action ClearQuit = null!;
+        public static Action<Action> QueueOnMainThread = null!;
 
         /// <summary>The live runner's reconnect dialog (the peer or the network closed the socket).</summary>
-        public static Action ShowReLogin;
+        public static Action ShowReLogin = null!;
 
         /// <summary>The online-world runner's reconnect dialog.</summary>
-        public static Action CloseWS;
+        public static Action CloseWS = null!;
 
         /// <summary>Origin header of the socket's opening request; none when the deployment does not set one.</summary>
-        public static Func<string> Origin;
+        public static Func<string?> Origin = null!;
 
         /// <summary>Back to the installed values (tests that replaced one).</summary>
         public static void Reset() => NetWiring.InstallTransport();
@@ -63,10 +64,10 @@ namespace Vosk
 
         public void After(double seconds, Action action)
         {
-            Timer t = null;
+            Timer? t = null;
             t = new Timer(_ =>
             {
-                t.Dispose();
+                t!.Dispose();
                 action();
             }, null, Timeout.Infinite, Timeout.Infinite);
             t.Change(TimeSpan.FromSeconds(seconds), Timeout.InfiniteTimeSpan);

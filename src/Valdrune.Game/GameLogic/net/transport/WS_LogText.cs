@@ -1,3 +1,4 @@
+#nullable enable
 using System.Buffers;
 using Newtonsoft.Json.Linq;
 
@@ -78,7 +79,7 @@ namespace Vosk
                 foreach (var p in o.Properties())
                 {
                     if (Array.IndexOf(s_secretKeys, p.Name) >= 0 && p.Value.Type != JTokenType.Null) p.Value = "***";
-                    else if (p.Value.Type == JTokenType.String && MaskEmbedded((string)p.Value) is { } masked) p.Value = masked;
+                    else if (p.Value.Type == JTokenType.String && MaskEmbedded((string)p.Value!) is { } masked) p.Value = masked;
                     else Mask(p.Value);
                 }
             }
@@ -86,13 +87,13 @@ namespace Vosk
             {
                 // a batch's envelopes are texts in a list
                 for (var i = 0; i < a.Count; i++)
-                    if (a[i].Type == JTokenType.String && MaskEmbedded((string)a[i]) is { } masked) a[i] = masked;
+                    if (a[i].Type == JTokenType.String && MaskEmbedded((string)a[i]!) is { } masked) a[i] = masked;
                     else Mask(a[i]);
             }
         }
 
         /// <summary>A string value that is itself a JSON object or list, masked; null when it is plain text.</summary>
-        static string MaskEmbedded(string text)
+        static string? MaskEmbedded(string text)
         {
             var t = text.TrimStart();
             if (t.Length == 0 || (t[0] != '{' && t[0] != '[')) return null;

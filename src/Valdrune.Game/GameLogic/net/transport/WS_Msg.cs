@@ -1,3 +1,4 @@
+#nullable enable
 namespace Vosk
 {
     /// <summary>
@@ -7,9 +8,9 @@ namespace Vosk
     public class WS_Msg
     {
         public int tag;
-        public string data;
+        public string? data;
         public WS_Enum eTag;
-        public object rc;
+        public object? rc;
 
         /// <summary>Compact JSON with every member, defaults and nulls included.</summary>
         public string toJsonS() => WS_EnvelopeJson.Write(this);
@@ -21,7 +22,7 @@ namespace Vosk
     /// <summary>Client batch body (message 24 as a request): finished frame texts. The client never sends one.</summary>
     public class WS_MultipleMsgC
     {
-        public List<string> list;
+        public List<string>? list;
     }
 
     /// <summary>Server batch body (messages 23 and 24): plain envelope JSON texts, neither enciphered nor packed.</summary>

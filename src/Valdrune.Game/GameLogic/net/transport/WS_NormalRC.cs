@@ -1,3 +1,4 @@
+#nullable enable
 namespace Vosk
 {
     /// <summary>
@@ -7,6 +8,6 @@ namespace Vosk
     public class WS_NormalRC
     {
         public bool isSuc;
-        public string tips;
+        public string? tips;
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Vosk
 {
     /// <summary>
@@ -7,7 +8,7 @@ namespace Vosk
     public static class WS_Reply
     {
         /// <summary>Reads a body as <typeparamref name="T"/>; an empty body is null, an unreadable one is logged and null.</summary>
-        public static T Parse<T>(string d) where T : class
+        public static T? Parse<T>(string? d) where T : class
         {
             if (string.IsNullOrEmpty(d)) return null;
             try { return SysFun.getObFromJosn<T>(d); }
@@ -39,7 +40,7 @@ namespace Vosk
         }
 
         /// <summary>Reads the body and runs <paramref name="onMain"/> with it on the main thread; the record is null when the body is empty or unreadable.</summary>
-        public static void OnMain<T>(string d, Action<T> onMain) where T : class
+        public static void OnMain<T>(string? d, Action<T?> onMain) where T : class
         {
             var rc = Parse<T>(d);
             WS_Hooks.QueueOnMainThread(() => onMain(rc));
@@ -63,10 +64,10 @@ namespace Vosk
         /// other reply (refused, empty, unreadable) queues the failure display and then <paramref name="failed"/>, so the
         /// failure step also runs on the main thread, after the toasts.
         /// </summary>
-        public static void Checked<T>(string d, Action<T> onMain, Action failed = null) where T : WS_NormalRC
+        public static void Checked<T>(string? d, Action<T> onMain, Action? failed = null) where T : WS_NormalRC
         {
             var rc = Parse<T>(d);
-            if (ManageWS4Normal.GI().ShowNormalRC(rc)) { if (onMain != null) WS_Hooks.QueueOnMainThread(() => onMain(rc)); }
+            if (ManageWS4Normal.GI().ShowNormalRC(rc)) { if (onMain != null) WS_Hooks.QueueOnMainThread(() => onMain(rc!)); }
             else if (failed != null) WS_Hooks.QueueOnMainThread(failed);
         }
 
@@ -74,7 +75,7 @@ namespace Vosk
         /// Reads the body and checks it, queuing the failure display when it was not carried out, then runs
         /// <paramref name="onMain"/> on the main thread either way with the record (null when empty or unreadable) and the verdict.
         /// </summary>
-        public static void Settled<T>(string d, Action<T, bool> onMain) where T : WS_NormalRC
+        public static void Settled<T>(string? d, Action<T?, bool> onMain) where T : WS_NormalRC
         {
             var rc = Parse<T>(d);
             var ok = ManageWS4Normal.GI().ShowNormalRC(rc);
@@ -85,9 +86,9 @@ namespace Vosk
         /// A reply another service read and judged (the HTTP services have their own records and failure display):
         /// an accepted one runs <paramref name="onMain"/> on the main thread, a refused one runs <paramref name="failed"/> there.
         /// </summary>
-        public static void Judged<T>(T rc, bool accepted, Action<T> onMain, Action failed = null)
+        public static void Judged<T>(T rc, bool accepted, Action<T> onMain, Action? failed = null)
         {
-            if (accepted) { if (onMain != null) WS_Hooks.QueueOnMainThread(() => onMain(rc)); }
+            if (accepted) { if (onMain != null) WS_Hooks.QueueOnMainThread(() => onMain(rc!)); }
             else if (failed != null) WS_Hooks.QueueOnMainThread(failed);
         }
     }

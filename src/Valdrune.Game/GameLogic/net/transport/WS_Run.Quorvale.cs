@@ -1,3 +1,4 @@
+#nullable enable
 using Vosk;
 
 namespace Quorvale
@@ -14,8 +15,8 @@ namespace Quorvale
     /// <summary>One waiting reply entry.</summary>
     public class postCB
     {
-        public Action<string> a;
-        public WS_GuardMsg msg;
+        public Action<string?>? a;
+        public WS_GuardMsg msg = null!;
 
         /// <summary>The request switched input off, so its end may switch it back on.</summary>
         internal bool locksInput;
@@ -24,8 +25,8 @@ namespace Quorvale
     /// <summary>One kept-back frame.</summary>
     public class msgCB
     {
-        public string d;
-        public Action<string> a;
+        public string? d;
+        public Action<string?>? a;
     }
 
     /// <summary>
@@ -44,8 +45,8 @@ namespace Quorvale
         /// <summary>Waiting reply entries per number, oldest first; the (re-entrant) lock is the map itself.</summary>
         public readonly Dictionary<WS_Enum, List<postCB>> dicCB = new Dictionary<WS_Enum, List<postCB>>();
         public string key;
-        public string m_sURL, m_sPort;
-        public Action connect_cb;
+        public string? m_sURL, m_sPort;
+        public Action? connect_cb;
 
         /// <summary>Clock and delayed calls of the request guard.</summary>
         public IWS_Timer Timer = WS_GameTimer.Instance;
@@ -70,7 +71,7 @@ namespace Quorvale
             return StartConnect("ws-connect");
         }
 
-        protected override (string host, string port) Endpoint() => (m_sURL, m_sPort);
+        protected override (string host, string port) Endpoint() => (m_sURL!, m_sPort!);
 
         protected override string FrameKey => key;
 
@@ -96,7 +97,7 @@ namespace Quorvale
         }
 
         /// <summary>A request that goes out now locks input and starts the guard, unless its number is exempt.</summary>
-        protected override object Wait(WS_Msg envelope, Action<string> cb, bool kept)
+        protected override object? Wait(WS_Msg envelope, Action<string?> cb, bool kept)
         {
             var e = envelope.eTag;
             var entry = new postCB { a = cb, msg = new WS_GuardMsg() };
@@ -119,9 +120,9 @@ namespace Quorvale
             return entry;
         }
 
-        protected override void Unwait(WS_Msg envelope, object waiting)
+        protected override void Unwait(WS_Msg envelope, object? waiting)
         {
-            var entry = (postCB)waiting;
+            var entry = (postCB)waiting!;
             lock (dicCB)
             {
                 entry.msg.isUnCB = true;
@@ -206,10 +207,10 @@ namespace Quorvale
             connect_cb?.Invoke();
         }
 
-        protected override WS_Msg ReadEnvelope(string json) =>
+        protected override WS_Msg? ReadEnvelope(string json) =>
             WS_FrameCodec.ParseEnvelope(json) ?? throw new FormatException("Frame holds no envelope");
 
-        protected override void OnReceived(WS_Msg msg) => DebugLog.Log("接收 " + msg.eTag + " tag " + msg.tag + " " + WS_LogText.Received(msg.data));
+        protected override void OnReceived(WS_Msg msg) => DebugLog.Log("接收 " + msg.eTag + " tag " + msg.tag + " " + WS_LogText.Received(msg.data ?? ""));
 
         protected override void OnReceiveFailed(Exception e)
         {
@@ -218,7 +219,7 @@ namespace Quorvale
             setTouch(true);
         }
 
-        protected override void RunPush(Action<string> handler, WS_Msg m)
+        protected override void RunPush(Action<string?> handler, WS_Msg m)
         {
             try { handler(m.data); }
             finally { doneMsg(m, null); }
@@ -229,7 +230,7 @@ namespace Quorvale
         {
             lock (dicCB)
             {
-                postCB entry = null;
+                postCB? entry = null;
                 if (dicCB.TryGetValue(m.eTag, out var list) && list.Count > 0) entry = list[0];
                 try
                 {
@@ -244,7 +245,7 @@ namespace Quorvale
         }
 
         /// <summary>Completion: the answered entry leaves the table; input goes on when nothing holds it off.</summary>
-        public void doneMsg(WS_Msg m, postCB answered)
+        public void doneMsg(WS_Msg m, postCB? answered)
         {
             lock (dicCB)
             {

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Diagnostics;
 using Quorvale;
 
@@ -15,15 +16,15 @@ namespace Vosk
     public class WS_Run : SocketRunner
     {
         /// <summary>Reply callbacks by envelope tag; guarded by locking the map.</summary>
-        public readonly Dictionary<int, Action<string>> dicCB = new Dictionary<int, Action<string>>();
+        public readonly Dictionary<int, Action<string?>> dicCB = new Dictionary<int, Action<string?>>();
 
         /// <summary>Host and port of the world-switch zone.</summary>
-        public static Func<(string host, string port)> Address;
+        public static Func<(string host, string port)> Address = null!;
 
         /// <summary>Debug switches of the online settings: message lines and the timing line.</summary>
-        public static Func<bool> IsShowMsg;
-        public static Func<bool> IsShowWS_Time;
-        public static Func<string> PlayerId;
+        public static Func<bool> IsShowMsg = null!;
+        public static Func<bool> IsShowWS_Time = null!;
+        public static Func<string> PlayerId = null!;
 
         readonly Stopwatch _sinceOpen = new Stopwatch();
 
@@ -38,7 +39,7 @@ namespace Vosk
             get { lock (dicCB) return dicCB.Count; }
         }
 
-        protected override Quorvale.msgCB KeptFrame(string frame, Action<string> cb) => new msgCB { d = frame, a = cb };
+        protected override Quorvale.msgCB KeptFrame(string frame, Action<string?> cb) => new msgCB { d = frame, a = cb };
 
         protected override void BeforePost(WS_Enum e)
         {
@@ -46,13 +47,13 @@ namespace Vosk
         }
 
         /// <summary>A request's callback waits under the envelope's tag until that reply comes.</summary>
-        protected override object Wait(WS_Msg envelope, Action<string> cb, bool kept)
+        protected override object? Wait(WS_Msg envelope, Action<string?> cb, bool kept)
         {
             lock (dicCB) dicCB[envelope.tag] = cb;
             return null;
         }
 
-        protected override void Unwait(WS_Msg envelope, object waiting)
+        protected override void Unwait(WS_Msg envelope, object? waiting)
         {
             lock (dicCB) dicCB.Remove(envelope.tag);
         }
@@ -85,7 +86,7 @@ namespace Vosk
             DebugLog.Log("已经连接服务器 " + host + " " + port);
         }
 
-        protected override WS_Msg ReadEnvelope(string json)
+        protected override WS_Msg? ReadEnvelope(string json)
         {
             try { return WS_FrameCodec.ParseEnvelope(json); }
             catch (Newtonsoft.Json.JsonException)
