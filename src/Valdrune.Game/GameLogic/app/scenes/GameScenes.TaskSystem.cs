@@ -1,3 +1,4 @@
+#nullable enable
 using Vosk;
 
 /// <summary>The world bar's task window with a daily task part done, a reward to claim and a one-time task done.</summary>
@@ -23,6 +24,6 @@ public static partial class GameScenes
             LQ_List = new List<string> { "初入仙途" },
         };
         var w = TaskSystemWin.Show(null);
-        DebugLog.Log(TaskSystemDemo + " " + string.Join("/", w.getList().Select(g => g.GetComponent<TF_ChangeOne>()).Select(r => r.n + ":" + r.m_oLvExp.text)));
+        DebugLog.Log(TaskSystemDemo + " " + string.Join("/", w.getList().Select(g => g.GetComponent<TF_ChangeOne>()!).Select(r => r.n + ":" + r.m_oLvExp.text)));
     }
 }

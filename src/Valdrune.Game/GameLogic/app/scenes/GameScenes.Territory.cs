@@ -1,3 +1,4 @@
+#nullable enable
 /// <summary>The territory's management window on a sample state, as the server's state reply (3611) would fill it.</summary>
 public static partial class GameScenes
 {
