@@ -15,14 +15,7 @@ public class TopUpTotalScreenshotTests
         var image = shot;
         Assert.Equal((540, 960), (image.Width, image.Height));
         // the window's paper fills the middle of the screen, its rows' darker paper and ink on it
-        int paper = 0, ink = 0;
-        for (var y = image.Height / 4; y < image.Height * 3 / 4; y++)
-            for (var x = image.Width / 4; x < image.Width * 3 / 4; x++)
-            {
-                var (cr, cg, cb) = image.At(x, y);
-                if (cr > 225 && cg > 215 && cb > 195) paper++;
-                if (cr < 70 && cg < 70 && cb < 70) ink++;
-            }
+        var (paper, ink) = SponsorAndInfoScreenshotTests.PaperAndInk(image);
         _out.WriteLine($"paper {paper}, ink {ink}");
         Assert.True(paper > image.Width * image.Height / 40, "no window paper in the middle");
         Assert.True(ink > 200, "no text on the window");

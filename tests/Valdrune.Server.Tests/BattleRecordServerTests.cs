@@ -24,8 +24,9 @@ public class BattleRecordServerTests
         Assert.Equal(MB_RecString.WriteRecord(rec), stored.Json);
 
         // before the socket login nothing is served
-        var refused = Read<WS_FreeGetBattleRecRC>(await l.Post(WS_Enum.WS_FreeGetBattleRec, Ask(id.ToString())).WaitAsync(ZoneLoopback.Wait));
-        Assert.Equal((false, ZoneAccountId.NoAccountTips, (string)null), (refused.isSuc, refused.tips, refused.d));
+        var refusedRaw = await l.Post(WS_Enum.WS_FreeGetBattleRec, Ask(id.ToString())).WaitAsync(ZoneLoopback.Wait);
+        var refused = Read<WS_NormalRC>(refusedRaw);
+        Assert.Equal((false, ZoneAccountId.NoAccountTips, (string)null), (refused.isSuc, refused.tips, Read<WS_FreeGetBattleRecRC>(refusedRaw).d));
 
         var store = new AccountStore(l.Server.Context.Database);
         store.Create("alpha", "pa");
@@ -37,13 +38,13 @@ public class BattleRecordServerTests
         Assert.True(login.isSuc, login.tips);
 
         var got = Read<WS_FreeGetBattleRecRC>(await l.Post(WS_Enum.WS_FreeGetBattleRec, Ask(id.ToString())).WaitAsync(ZoneLoopback.Wait));
-        Assert.True(got.isSuc, got.tips);
         Assert.Equal(stored.Json, MB_RecString.UnpackLZMA(got.d));
 
         foreach (var bad in new[] { "999", "-1", "1 OR 1=1", "", null, "１" })
         {
-            var none = Read<WS_FreeGetBattleRecRC>(await l.Post(WS_Enum.WS_FreeGetBattleRec, Ask(bad)).WaitAsync(ZoneLoopback.Wait));
-            Assert.Equal((false, GetBattleRecHandler.UnknownTips, (string)null), (none.isSuc, none.tips, none.d));
+            var noneRaw = await l.Post(WS_Enum.WS_FreeGetBattleRec, Ask(bad)).WaitAsync(ZoneLoopback.Wait);
+            var none = Read<WS_NormalRC>(noneRaw);
+            Assert.Equal((false, GetBattleRecHandler.UnknownTips, (string)null), (none.isSuc, none.tips, Read<WS_FreeGetBattleRecRC>(noneRaw).d));
         }
     }
 

@@ -249,25 +249,5 @@ public class LastRequestsServerTests
         var again = await l.Ask<WS_FreeFS_StartFeiShengRC>(WS_Enum.WS_FreeFS_StartFeiSheng, new WS_FreeFS_StartFeiShengC { s_e = SaveDataE.YueKa_FS });
         Assert.Equal((false, AscensionHandler.Ascended), (again.isSuc, again.tips));
     }
-
-    [Fact]
-    public async Task The_debate_person_is_the_team_member_at_the_asked_place()
-    {
-        var (l, id) = await ZoneLoopback.WithCharacterAsync();
-        await using var loop = l;
-        l.Change(id, sd =>
-        {
-            var m = new M_PData();
-            m.setName("小师妹");
-            sd.m_dicPD_SD["小师妹"] = PD_SD.CreatePD_MPD(m);
-            sd.m_oPlayer.m_dicPD_DW["1"] = new PDDuiWuData(1, -1, "小师妹");
-        });
-        var nobody = await l.Ask<WS_LD_PD_OneRC>(WS_Enum.WS_LD_PD_One, new WS_LD_PD_OneC { idx = 0 });
-        Assert.False(nobody.isSuc);
-        Assert.Null(nobody.m_oPD);
-        var rc = await l.Ask<WS_LD_PD_OneRC>(WS_Enum.WS_LD_PD_One, new WS_LD_PD_OneC { idx = 1 });
-        Assert.True(rc.isSuc, rc.tips);
-        Assert.Equal("小师妹", rc.m_oPD.getName());
-    }
 }
 

@@ -89,8 +89,9 @@ public class MapBattleServerTests
     {
         await using var l = await LoggedIn();
         var raw = await l.Post(e, WS_FrameCodec.BodyOf(new WS_FreeGetB_GetDefendC { pos = pos })).WaitAsync(ZoneLoopback.Wait);
-        var rc = Read<WS_FreeGetB_GetDefendRC>(raw);
-        Assert.Equal(def != null, rc.isSuc);
-        if (def != null) Assert.Equal(def, rc.def);
+        // a refusal is the plain answer with its tips; the defenders' reply has no success flag of its own
+        var refused = Read<WS_NormalRC>(raw);
+        if (def == null) Assert.False(string.IsNullOrEmpty(refused.tips));
+        else Assert.Equal(def, Read<WS_FreeGetB_GetDefendRC>(raw).def);
     }
 }

@@ -63,22 +63,14 @@ public class StepRowsServerTests
         Assert.False((await RunNamed(l)).isSuc);
     }
 
-    [Theory]
-    // a fight a dialogue window's row offers; the tribulation fight of the map entered
-    [InlineData(false)]
-    [InlineData(true)]
-    public async Task A_map_fights_rows_are_written_by_the_stores_writer_and_committed_before_its_reply(bool tribulation)
+    // a fight a dialogue window's row offers
+    [Fact]
+    public async Task A_map_fights_rows_are_written_by_the_stores_writer_and_committed_before_its_reply()
     {
         var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         var db = l.Server.Context.Database;
         var ask = new WS_FreeFB_StartBattleC { f_id = Window, to_id = FightRow, p_id = "34", s_e = SaveDataE.YueKa_FS };
-        if (tribulation)
-        {
-            l.Change(id, sd => sd.m_oPlayer.m_uXiuZhenExp = 10000);
-            Assert.True((await l.Ask<WS_FreeFB_EnterRC>(WS_Enum.WS_FreeFB_Enter, new WS_FreeFB_EnterC { fb_id = "4001" })).isSuc);
-            ask = new WS_FreeFB_StartBattleC { f_id = "2", to_id = "201", p_id = "4001" };
-        }
         var records = Count(db);
 
         var waiting = StoreWrites.Waiting;
@@ -96,9 +88,7 @@ public class StepRowsServerTests
         Assert.True(rc.isSuc, rc.tips);
         var won = SysFun.getObFromJosn<MB_RecData>(rc.recData).isLeftWin;
         Assert.Equal(records + 1, Count(db));
-        var kept = tribulation
-            ? Scalar(db, "SELECT won FROM tribulation_fights WHERE account_id = $a AND part = '4001'", id)
-            : Scalar(db, $"SELECT won FROM map_fights WHERE account_id = $a AND row_id = '{FightRow}'", id);
+        var kept = Scalar(db, $"SELECT won FROM map_fights WHERE account_id = $a AND row_id = '{FightRow}'", id);
         Assert.Equal(won ? 1L : 0L, kept);
     }
 

@@ -17,6 +17,6 @@ public sealed class GetBattleRecHandler : AccountHandler<WS_FreeGetBattleRecC>
             ? request.Store<BattleRecordStore>().Get(id)
             : null;
         if (rec == null) return Task.FromResult<string?>(Replies.Failed(UnknownTips));
-        return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeGetBattleRecRC { isSuc = true, d = MB_RecString.PackLZMA(rec.Json) }));
+        return Task.FromResult<string?>(ZoneRequest.Write(new WS_FreeGetBattleRecRC { d = MB_RecString.PackLZMA(rec.Json) }));
     }
 }

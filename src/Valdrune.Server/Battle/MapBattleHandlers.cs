@@ -27,10 +27,9 @@ public sealed class MapBattleHandler : AccountHandler<WS_FreeFB_StartBattleC>
         // an unreadable save has no character to fight with
         var save = SaveRows.ParseOrNone(text);
         if (save?.m_oPlayer == null) return Refused(PracticeBattleHandler.NoCharacterTips, c.to_id);
-        var inFb = request.Store<Dungeons.FreeDungeonStore>().Read(account.Id).in_fb;
         var (reply, keep) = await GameCodeWorker.Shared.RunAsync<(string, Action<Microsoft.Data.Sqlite.SqliteConnection, Microsoft.Data.Sqlite.SqliteTransaction>?)>(AccountSaves.Of(save), () =>
         {
-            var node = Node(request.Context, c.p_id, c.f_id);
+            var node = Node(c.p_id, c.f_id);
             if (node == null) return (Refused(NoBattleTips, c.to_id), null);
             LifeTables.EnsureLoaded();
             // linked first, as every installed save is: unlinked, the character is a bare 100-health person
@@ -48,15 +47,12 @@ public sealed class MapBattleHandler : AccountHandler<WS_FreeFB_StartBattleC>
             var seed = ServerBattles.NewSeed();
             var rec = ServerBattles.Compute(side, foes, MB_RecTypeE.Default, seed, ServerBattles.NewName());
             var written = BattleRecordStore.Written.Of(rec, seed);
-            // the tribulation fight of the map the account entered decides whether its won row may follow
-            var tribulation = inFb == c.p_id && Dungeons.TribulationSteps.OffersFight(request.Context, inFb!, c.f_id, c.to_id);
             // a fight the window's row offers is kept with its outcome: the row that follows it is asked against it
             var offered = Dialogue.DialogueTables.Reached(c.f_id, c.to_id)?.battleEndTo is { Count: > 0 };
             var won = rec.isLeftWin;
             Action<Microsoft.Data.Sqlite.SqliteConnection, Microsoft.Data.Sqlite.SqliteTransaction> rows = (conn, tx) =>
             {
                 BattleRecordStore.Add(conn, tx, written);
-                if (tribulation) Dungeons.TribulationStore.Record(conn, tx, account.Id, inFb!, won);
                 if (offered) MapFightStore.Record(conn, tx, account.Id, c.to_id!, won, name);
             };
             return (ZoneRequest.Write(new WS_FreeFB_StartBattleRC { isSuc = true, recData = SysFun.getObToJosn(rec, Newtonsoft.Json.Formatting.None), to_id = c.to_id }), rows);
@@ -91,13 +87,11 @@ public sealed class MapBattleHandler : AccountHandler<WS_FreeFB_StartBattleC>
     /// The action row in the part's table, then in the part's dungeon template as the client composes it (a generated
     /// map's persons live there), then in the general one; a part that is not a number names no table.
     /// </summary>
-    static Vosk.MC_ActionOne_D? Node(ServerContext context, string? part, string? id)
+    static Vosk.MC_ActionOne_D? Node(string? part, string? id)
     {
         if (string.IsNullOrEmpty(id)) return null;
         if (int.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out var p))
         {
-            // a tribulation map's table is the one the server keeps read
-            if (Dungeons.TribulationSteps.Row(context, part!, id) is { } trib) return trib;
             if (TableIO.Load<MC_Action_D>(string.Format(CultureInfo.InvariantCulture, ChapterTable, p), true).data?.TryGetValue(id, out var own) == true)
                 return own;
             if (FB_ActionZH.G().GetGenD(false, p, null)?.mca_d?.data?.TryGetValue(id, out var composed) == true) return composed;
@@ -122,7 +116,7 @@ public abstract class DefendersHandler : AccountHandler<JObject>
         {
             var city = Cities.ServerCities.At(CityRules.LoadTable(), pos);
             if (city == null) return DayStepResult.Refused(Cities.ServerCities.NoCityTips);
-            return DayStepResult.Read(new WS_FreeGetB_GetDefendRC { isSuc = true, def = CityRules.Defenders(online, city) });
+            return DayStepResult.Read(new WS_FreeGetB_GetDefendRC { def = CityRules.Defenders(online, city) });
         });
     }
 }

@@ -57,24 +57,15 @@ public sealed class RunOneHandler : AccountHandler<WS_FreeFB_RunOneC>
         var generated = request.Store<Dungeons.GeneratedMapStore>();
         var free = request.Store<Dungeons.FreeDungeonStore>();
         var fights = request.Store<Battle.MapFightStore>();
-        var tribulation = request.Store<Dungeons.TribulationStore>();
         return DaySteps.RunAsync(request, account, (online, _, _) => Run(online, c, store, account.Id, events,
             () =>
             {
-                // the map the account is in, read once for both kinds of map
                 var inFb = free.Read(account.Id).in_fb;
-                return generated.Reached(account.Id, inFb, c.f_id, c.id) ?? TribulationWin(request.Context, account.Id, inFb, tribulation, c);
+                return generated.Reached(account.Id, inFb, c.f_id, c.id);
             }, fights));
     }
 
     static DayStepResult Answer(WS_FreeFB_RunOneRC rc) => DayStepResult.Read(rc);
-
-    /// <summary>The won row of the tribulation map the account is in, after the fight it won there; else null.</summary>
-    static MC_ActionOne_D? TribulationWin(ServerContext context, int accountId, string? part, Dungeons.TribulationStore fights, WS_FreeFB_RunOneC c)
-    {
-        if (part == null || Dungeons.TribulationSteps.WinRow(context, part, c.f_id, c.id) is not { } row) return null;
-        return fights.Won(accountId, part) ? row : null;
-    }
 
     static DayStepResult Run(Vosk.SaveData online, WS_FreeFB_RunOneC c, DialogueStore store, int accountId, Dungeons.DungeonEventStore events,
         Func<MC_ActionOne_D?> generatedRow, Battle.MapFightStore fights)

@@ -66,7 +66,6 @@ public sealed class FreeDungeonEnterHandler : AccountHandler<WS_FreeFB_EnterC>
         var asks = request.Context.DungeonCodes;
         return FreeDungeonSteps.RunAsync(request, account, (s, online) =>
         {
-            if (TribulationSteps.Number(c.fb_id) is { } trib) return EnterTribulation(request, s, online, c.fb_id!, trib);
             if (FreeDungeonSteps.GeneratedId(c.fb_id) is { } gen) return EnterGenerated(request, s, online, gen);
             var row = FreeDungeonSteps.Row(c.fb_id);
             if (row == null) return DayStepResult.Refused(FreeDungeonSteps.NoDungeon);
@@ -99,21 +98,6 @@ public sealed class FreeDungeonEnterHandler : AccountHandler<WS_FreeFB_EnterC>
             }
             return r;
         });
-    }
-
-    /// <summary>A tribulation map: only the one of the character's realm, once its cultivation stands at the cap.</summary>
-    static DayStepResult EnterTribulation(ZoneRequest request, FreeDungeonState s, Vosk.SaveData online, string key, int n)
-    {
-        if (TribulationSteps.Refusal(online.m_oPlayer, n) is { } why) return DayStepResult.Refused(why);
-        s.in_fb = key;
-        var id = SessionAccounts.Of(request.Session)!.Id;
-        return DayStepResult.Stored(new WS_FreeFB_EnterRC
-        {
-            isSuc = true,
-            fb_id = key,
-            oneTagDic = new Dictionary<string, bool>(s.one_tags),
-            dicRun = request.Store<DungeonRunStore>().Flags(id),
-        }, false);
     }
 
     /// <summary>
@@ -198,7 +182,6 @@ public sealed class FreeDungeonLeaveHandler : AccountHandler<WS_FreeFB_LeftC>
             r.AlsoStore = (c, tx) =>
             {
                 GeneratedMapStore.Clear(c, tx, id);
-                TribulationStore.Clear(c, tx, id);
                 if (p.Changed) ProgressDungeonStore.Write(c, tx, id, p);
             };
             return r;

@@ -62,6 +62,17 @@ public static class TerritoryIncome
                 }
         return rc;
     }
+
+    /// <summary>A stored upgrade whose time has come raises its workshop (a territory kept from before keeps its upgrades).</summary>
+    public static void FinishUpgrades(DB_Free4MapRes res, int now)
+    {
+        foreach (var b in res.dic_building.Values)
+            if (b.upT != 0 && b.upT <= now)
+            {
+                b.lv++;
+                b.upT = 0;
+            }
+    }
 }
 
 /// <summary>The territory's income report (3612), for an account inside the territory.</summary>
@@ -77,7 +88,7 @@ public sealed class TerritoryIncomeHandler : AccountHandler<NoBody>
             if (s.in_fb != TerritoryIncome.TerritoryId) return DayStepResult.Refused(TerritoryIncome.NotInside);
             var now = SysFun.getNowTimeInt();
             var res = store.Read(account.Id) ?? TerritoryIncome.NewTerritory(now);
-            Territory.TerritoryRules.FinishUpgrades(res, now);
+            TerritoryIncome.FinishUpgrades(res, now);
             var rc = TerritoryIncome.Flush(res, now);
             var r = DayStepResult.Stored(rc, false);
             r.AlsoStore = (c, tx) => TerritoryStore.Write(c, tx, account.Id, res);

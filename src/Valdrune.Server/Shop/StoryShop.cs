@@ -4,7 +4,7 @@ using Vosk;
 namespace Valdrune.Server.Shop;
 
 /// <summary>
-/// Purchases in the story chapters: 15 pays in the market kind's own currency (copper or spirit stones), 2000
+/// Purchases in the story chapters: 15 pays in the item's own currency (copper where it has a copper price, else spirit stones), 2000
 /// in the account's jade, at the prices the market window shows. The goods join the bag and are recorded as
 /// obtained; a non-stackable item is bought once.
 /// </summary>
@@ -18,9 +18,11 @@ public static class StoryShop
             var e = ItemTips.Entry(c.name);
             if (pd == null || e == null || c.num <= 0 || c.num > 99) return failed;
             if (!e.isDieJia && (pd.getGoodNum(c.name) > 0 || online.m_dicGetGoods.ContainsKey(c.name))) return failed;
-            var cost = MarketWin.GoodsPrice(c.m_oType, e, MarketKinds.JadeRate) * c.num;
+            // the item's own price decides the currency
+            var kind = MarketWin.StoryKind(e);
+            var cost = MarketWin.GoodsPrice(kind, e, MarketKinds.JadeRate) * c.num;
             if (cost <= 0) return failed;
-            switch (c.m_oType)
+            switch (kind)
             {
                 case MarketTypeE.Normal:
                 {

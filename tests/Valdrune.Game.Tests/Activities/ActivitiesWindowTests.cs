@@ -243,12 +243,19 @@ public class ActivitiesWindowTests : MainSceneTests
         Assert.Equal(1, Prefs.GetInt(PingJia.Key));
         Assert.False(quit);
 
-        DeploymentSettings.Current.Set(LocalAntiAddictionSdk.CodeSetting, "1102");
+        // the store's check refuses this player (a minor), answering on a pool thread as the SDK does
+        Main.sdkClass = new RefusingCheck(1102);
         new GameObject("Main").AddComponent<Main>().InitSDK();
         _world.StepUntil(() => LifeStart.Asking && Quorvale.ConfirmWin.m_sConfirmWin.m_oTitleL.text == Main.BlockedText, "the blocking notice");
         OnlineAgreement.Check(_world, _id, "after the blocking notice");
         Assert.False(Quorvale.ConfirmWin.m_sConfirmWin.m_oCancel.activeSelf);
         Quorvale.ConfirmWin.m_sConfirmWin.OK();
         Assert.True(quit);
+    }
+
+    sealed class RefusingCheck(int code) : IAntiAddictionSdk
+    {
+        public void init(string gameId, int orientation, Main.AntiAddictionListenerProxy listener) =>
+            ThreadPool.QueueUserWorkItem(_ => listener.OnFailed(code, "refused"));
     }
 }

@@ -195,9 +195,12 @@ public class HallWindowTests : IAsyncLifetime
         W.Server.ActivityClock(0);
         // the dialogue rows a map of the online world loads (the encounter dialogue's among them)
         Vosk.ManageCharacterAction.Current().init("100/config_character_action_100_1.json");
+        // nothing in play opens the encounter window: it is opened as its scene opens it, and the list the server
+        // sends fills it, as the list's reply does whenever the window is open
+        var win = QiYu_Win.Open(new WS_QY_ListRC { isSuc = true });
         FS_Ma.GI().WS_QY_List();
-        W.StepUntil(() => QiYu_Win.m_sQiYu_Win != null, "the encounter window");
-        var win = QiYu_Win.m_sQiYu_Win;
+        W.StepUntil(() => LifeStart.Sent(W, WS_Enum.WS_QY_List).Count == 1 && UIInputGate.IsOn, "the encounter list");
+        W.Step(2);
         Assert.Equal(Enumerable.Range(1, 5).Select(i => "[1e1b18]" + i + ". 无[-]"), win.listP.ConvertAll(g => g.GetComponent<QiYu_WinOne>().m_oName.text));
 
         // fill slots 1 and 2 from the offer: the first plain encounter and the equipment merchant
@@ -356,9 +359,10 @@ public class HallWindowTests : IAsyncLifetime
             q.Parameters.AddWithValue("$a", _v.Id);
             q.ExecuteNonQuery();
         }
+        // nothing in play opens the economy window: it is opened as its scene opens it, and the server's state fills it
+        var win = JingJiWin.Open(new WS_EC_GetInfoRC { isSuc = true });
         FS_Ma.GI().WS_EC_GetInfo();
-        W.StepUntil(() => JingJiWin.GI() != null, "the economy window");
-        var win = JingJiWin.GI();
+        W.StepUntil(() => win.m_oPM_SaveL.text == "拍:120.5", "the economy window filled");
         Assert.Equal(("拍:120.5", "今日可领取:120", "仙:0", "总共可领取:0"), (win.m_oPM_SaveL.text, win.m_oPM_DayL.text, win.m_oXY_SaveL.text, win.m_oXY_SumL.text));
         Assert.StartsWith("经济指数:0.0 (0)", win.m_oJingJiZhiShuL.text);
 
@@ -389,7 +393,8 @@ public class HallWindowTests : IAsyncLifetime
         var other = Store.Create("daoyou2", "lingshi88")!;
         Store.PutSave(other.Id, "{\"db_id\":" + other.Id + ",\"sd_type\":1,\"m_oPlayer\":{\"name\":\"厉飞雨\"},\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"厉\",\"aft_n\":\"飞雨\"}}}");
         var otherName = SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(other.Id)!).m_oPlayer.getName();
-        Vosk.UIManage.ShowGiftWin();
+        // nothing in play opens the gift centre: it is opened as its scene opens it
+        GiftMa.Open();
         W.StepUntil(() => GiftMa.GI() != null, "the gift centre");
         var g = GiftMa.GI();
         Assert.Equal("天降礼包", g.m_oTitle.text);

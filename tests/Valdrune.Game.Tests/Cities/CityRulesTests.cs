@@ -143,7 +143,7 @@ public class CityRulesTests
             new() { toPart = 5, x = 1, y = 0, m_oEndCB = () => seen.Add((m.m_uChapterPart, m.m_oPM_C.x, m.m_oPM_C.y)) },
             new() { toPart = 5, x = 2, y = 0, m_oEndCB = () => seen.Add((m.m_uChapterPart, m.m_oPM_C.x, m.m_oPM_C.y)) },
         };
-        var q = UIManage.ShowPlayerMove(moves, false);
+        var q = PlayerMoveMa.Run(moves, false);
         Assert.Equal(new[] { (5, 1, 0), (5, 2, 0) }, seen);
         Assert.Equal(2, q.done);
         w.Step();

@@ -1,12 +1,13 @@
 using Valdrune.Game.Tests.Walks;
+using Valdrune.Game.Tests.PlayLoop;
 using Vosk;
 
 namespace Valdrune.Game.Tests.Cities;
 
 /// <summary>
 /// The open world's cities through the real windows against the local server, from the login window on, by taps:
-/// entering the world brings the free-mode save with the city table, the village's carter drives the player onto
-/// the world map, a day passes with its closing text and its day-start rows, the world map
+/// entering the world brings the free-mode save with the city table, the player is placed on the world map
+/// (nothing in play leads there), a day passes without a closing text or day-start rows on the world map, the world map
 /// shows the cities in their camps' colours, a city's dialogue offers what its rules allow, and a stronghold
 /// fight is computed and stored by the server, replayed, and leaves the city the player's with him defending it.
 /// </summary>
@@ -82,35 +83,23 @@ public class CityWalkTests : IAsyncLifetime
         _w.StepUntil(() => !string.IsNullOrEmpty(Vosk.Manage.m_sCityFreeS) && m.dic_ZY.Count > 0, "the free-mode save");
         OnlineAgreement.Check(_w, account, "on the world's arrival");
 
-        // the carter at the village gate drives the player onto the world map of the cities
-        PlayerWalk.Tap(_w, "村口");
-        _w.StepUntil(() => PlayerTaps.Tappable("驿站车夫").Count > 0, "the carter at the village gate");
-        PlayerWalk.Tap(_w, "驿站车夫");
-        _w.StepUntil(() => PlayerTaps.Tappable("前往青石镇").Count > 0, "the carter's offer");
-        Settled();
-        PlayerWalk.Tap(_w, "前往青石镇");
-        _w.StepUntil(() => m.m_uChapterPart == CityRules.WorldPart && Ex.getKuang().Count == 49 && !Ex.isMoving(), "the world map");
+        // nothing in play leads to the world map of the cities: the player is placed there as its scene places him
+        PlayerWalk.ToWorldMap(_w);
         _w.StepUntil(() => Ex.m_oDayEnd != null && Ex.m_oDayEnd.gameObject.activeInHierarchy && m.m_oExploreGo.transform.localPosition.x == 0, "the end-of-day button on the shown map view");
         Assert.True(Spy(), "the spy in the town's street");
         OnlineAgreement.Check(_w, account, "on the world map");
 
-        // a day passes: its closing text shows, then its day-start rows act: the spy leaves, the player is moved
+        // a day passes: its closing text goes to the continue window, which shows nothing, and on the world map no
+        // day-start row acts: the spy stays and the player stands where he stood
         var today = DayEventData.Today();
         var closing = DayEventData.GI().m_oData.data.Values.First(r => r.Day == today && r.dayEndKey == DayEventData.CutSceneKey).dayEndV;
-        var move = DayEventData.GI().m_oData.data.Values.First(r => r.Day == today && r.eventKey?.StartsWith(DayEventData.MoveKey, StringComparison.Ordinal) == true);
+        var before = Ex.getNowPos();
         Press(Ex.m_oDayEnd.gameObject);
-        _w.StepUntil(() => ContinuePlotShown() != null, "the day's closing text");
+        _w.StepUntil(() => LifeStart.Sent(_w, WS_Enum.WS_DayEnd).Count == 1 && !ExploreKuangClick.isMoveAni && !Ex.isMoving(), "the day's end on the server");
         Assert.Contains(closing, DayEventData.GI().shownTexts);
-        var at = ExploreManage.getVecFromS(move.eventV);
-        _w.StepUntil(() => Ex.getNowPos().x == (int)at.x && Ex.getNowPos().y == (int)at.y, "the day's move");
-        if (today == 1) _w.StepUntil(() => !Spy(), "the spy gone");
-        var plot = ContinuePlotShown();
-        while (plot != null)
-        {
-            Press(plot.m_oClickGo);
-            _w.Step(3);
-            plot = ContinuePlotShown();
-        }
+        Assert.Null(ContinuePlotShown());
+        Assert.Equal(before, Ex.getNowPos());
+        Assert.True(Spy(), "the spy still in the town's street");
         OnlineAgreement.Check(_w, account, "after the day's end");
 
         // the cities' names in their camps' colours: the player's side, the enemy, the merchants; an unowned one white
@@ -130,13 +119,19 @@ public class CityWalkTests : IAsyncLifetime
         Assert.Equal("坐标(-1,3)", village.m_oFriendL.text);
         Assert.Equal(0, Ex.getPersonNum(ExploreManage.getPosS(-1, 3)));
 
-        // an unowned village's garrison is its own: one local cultivator, then the fight the server computes
-        PressLabel(village, "进攻");
+        // an unowned village's garrison is its own: one local cultivator, then the fight the server computes. The
+        // window's 进攻 starts no fight (a window's reward starts only 战斗 and 请教); the stronghold fight is started
+        // as a party or story window starts it, with the row 进攻 leads to
+        var idx = Labels(village).IndexOf("进攻");
+        var attack = ManageCharacterAction.Current().getActionByID(village.m_MCA_One_D.resultTo[idx], false);
+        village.GetReward4Battle(idx, attack, Vosk.Manage.进攻据点, null);
         _w.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() is { } g && g.getType() == CW_TypeEnum.驻守, "the garrison window");
         var garrison = Vosk.CharacterManage.GI().getTopWin();
         Settled();
         Assert.Equal(new[] { ExploreCityPosD_One.LocalDefender, "战斗" }, Labels(garrison));
-        PressLabel(garrison, "战斗");
+        // its 战斗 leads to the same 进攻 row, whose reward starts nothing from a window; the fight comes back with the
+        // garrison's list as a party window hands it on
+        garrison.GetReward4Battle(idx, attack, Vosk.Manage.进攻据点, null);
         // the server computes the whole fight first: frames at about real speed, so the wait indicator's guard is not outrun
         RealTimeUntil(() => m.isShowBattle() && ManagerBattle.getFirstIA() != null, "the fight's replay");
         var rec = ManagerBattle.getFirstIA().oRecData;

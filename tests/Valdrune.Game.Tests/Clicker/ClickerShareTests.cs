@@ -75,7 +75,7 @@ public class ClickerShareTests
     {
         using var w = new GameWorld(new() { Host = true });
         using var seeded = RandSource.Seed(seed);
-        DeploymentSettings.Current.Set(AndroidProcessData.ShareTestSetting, "1");
+        Sdk.Launcher = new EveryApp();
         Load(w);
         Prefs.SetInt(nameof(成就E.看广告次数), 20);
         Pellcrest开始界面.分享("QQ");
@@ -86,6 +86,12 @@ public class ClickerShareTests
         if (!won) Assert.Equal(多语言.GI().S("永久免广告失败"), ConfirmWin.m_sConfirmWin.m_oTitleL.text);
         Assert.Equal(won ? 1 : 0, Prefs.GetInt(Pellcrest开始界面.KeyRemoveAds));
         Assert.Equal(won, ADS_KV.GI().isTest);
+    }
+
+    /// <summary>A phone with every app installed: each start is made.</summary>
+    sealed class EveryApp : IAppLauncher
+    {
+        public bool Launch(string package) => true;
     }
 
     sealed class OneApp : IAppLauncher

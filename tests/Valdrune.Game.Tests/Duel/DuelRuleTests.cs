@@ -37,15 +37,6 @@ public class DuelRuleTests
         Assert.Equal(price, FS_Ma.FindScoreEntry(Shop(), name)?.score ?? -1);
 
     [Fact]
-    public void Only_the_combat_services_keys_are_taken_by_their_dispatch()
-    {
-        using var w = new GameWorld();
-        Assert.False(FS_Ma.getReward4Duel("friend_接引码", null));
-        Assert.False(FS_Ma.getReward4Duel("fs_未知", null));
-        Assert.False(FS_Ma.getReward4Duel(null, null));
-    }
-
-    [Fact]
     public void A_challenge_row_of_an_older_list_opens_no_dialogue_and_a_name_finds_its_first_person()
     {
         using var w = GameWorld.WithScreen();

@@ -97,8 +97,8 @@ public class DuelWalkTests : MainSceneTests
         var me = LogIn("hanli", "韩", "立", 450);
         var received = _world.Script.Received.Count(m => m.eTag == WS_Enum.WS_FreeHD_TiaoZhan);
 
-        // the key of the challenge list: five persons; the first one's dialogue, its question, its fight
-        Assert.True(FS_Ma.getReward4Duel(FS_Ma.KeyChallenge, null));
+        // the challenge list (no dialogue key reaches it in play): five persons; the first one's dialogue, its question, its fight
+        FS_Ma.GI().WS_FreeHD_TiaoZhan_List();
         var list = List(FS_Ma.ChallengeTitle);
         Assert.Equal(5, list.listGo.Count);
         var first = FS_Ma.GI().m_oTZ_RC.list[0];
@@ -117,15 +117,15 @@ public class DuelWalkTests : MainSceneTests
         Assert.Contains(score, new[] { 450.0, 460.0 });
         OnlineAgreement.Check(_world, me.Id, "after the challenge");
 
-        // the spar key closes no list of its own: its question, its 0.6 action points, its replay
-        Assert.True(FS_Ma.getReward4Duel(FS_Ma.KeySpar, null));
+        // the spar: its question, its 0.6 action points, its replay
+        FS_Ma.GI().WS_QieCuo();
         Ok(Asked(FS_Ma.SparAsk));
         Replayed();
         Assert.Equal(4.4, SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(me.Id)!).m_oPlayer.m_uXingDongLi, 6);
         OnlineAgreement.Check(_world, me.Id, "after the spar");
 
         // the same person again the same day: the server's tip, no battle
-        Assert.True(FS_Ma.getReward4Duel(FS_Ma.KeyChallenge, null));
+        FS_Ma.GI().WS_FreeHD_TiaoZhan_List();
         PickRow(List(FS_Ma.ChallengeTitle), 0);
         Press(Dialogue(first.name), FS_Ma.StartL);
         Ok(Asked(string.Format(FS_Ma.ChallengeAskFormat, first.name)));
@@ -137,7 +137,7 @@ public class DuelWalkTests : MainSceneTests
         OnlineAgreement.Check(_world, me.Id, "after the refused challenge");
 
         // the score shop: its category, the entries over it, one 连斩 of the slider's two
-        Assert.True(FS_Ma.getReward4Duel(FS_Ma.KeyScoreShop, null));
+        FS_Ma.GI().WS_FreeHD_TZ_ScoreInfo();
         var shop = List(FS_Ma.ScoreShopTitle);
         Assert.Equal("积分:" + score, shop.m_oLeftTopL.text);
         Assert.Equal(ED_CS.getTZ_ScoreList(false).Count, shop.listGo.Count);
@@ -234,8 +234,8 @@ public class DuelWalkTests : MainSceneTests
             _world.Step(2);
         }
         _world.StepUntil(() => offers.LineOf(me.Id) != null, "the offer");
-        // the live-duel state key says the offer waits
-        Assert.True(FS_Ma.getReward4Duel(FS_Ma.KeyDuel, null));
+        // the live-duel state says the offer waits
+        FS_Ma.GI().WS_YueZhanWin(0);
         _world.StepUntil(() => _world.Toasted("你的约战已经发起，正在等待道友应战。"), "the offer's state");
         // a second offer through the duel request is refused while this one is open
         FS_Ma.GI().WS_YueZhan(0, false, false, 0);

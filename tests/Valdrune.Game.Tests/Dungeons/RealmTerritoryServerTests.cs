@@ -121,6 +121,30 @@ public class RealmTerritoryServerTests : OnlineSceneTests
     }
 
     [Fact]
+    public void A_territory_and_a_save_kept_from_its_management_days_still_load_and_a_stored_upgrade_finishes()
+    {
+        // stored while the territory could still be managed: a settler on the farm, the farm half raised, and the
+        // old task board's and the debate's nothing; the save loads, the territory is entered and its report comes
+        var settled = Save.Replace("\"ck_sd\"", "\"m_dicPD_SD\":{\"周老农\":{\"sl_building\":\"粮食\",\"m_o_SL_D\":{\"za_wu\":45}}},\"ck_sd\"");
+        var account = _world.LogIn(new() { User = "lin", Password = "pw", Save = _ => settled.Replace("{0}", "0"), GameWindow = false });
+        _account = account.Id;
+        OnTheWorldMap();
+        Assert.Equal("粮食", ManageSave.GI().getPD_SD("周老农")?.sl_building);
+        var now = SysFun.getNowTimeInt();
+        var before = TerritoryIncome.NewTerritory(now - 3600);
+        before.dic_building[DB_Free4MapRes.Food] = new MapResBuilding { name = "农田", lv = 1, upT = now - 60 };
+        new TerritoryStore(_server.Context.Database).Put(_account, before);
+        Enter(LiLianMa.TerritoryId);
+
+        var cm = Vosk.CharacterManage.GI();
+        _world.StepUntil(() => cm.getTopWin() is { } w && w.getCharacterName() == LiLianMa.IncomeSubject, "the income report");
+        var after = new TerritoryStore(_server.Context.Database).Read(_account);
+        Assert.Equal((2, 0), (after.dic_building[DB_Free4MapRes.Food].lv, after.dic_building[DB_Free4MapRes.Food].upT));
+        OnlineAgreement.Check(_world, _account, "after the report");
+        PlayerTaps.AssertNoErrorLines();
+    }
+
+    [Fact]
     public void Outside_the_territory_the_report_is_refused()
     {
         LogIn(0);

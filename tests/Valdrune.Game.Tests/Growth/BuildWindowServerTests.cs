@@ -231,7 +231,7 @@ public class BuildWindowServerTests : MainSceneTests
     }
 
     [Fact]
-    public void A_team_members_debate_opens_their_window_in_the_debate_state_whose_reset_the_server_makes()
+    public void A_team_members_window_in_the_debate_state_has_its_reset_made_by_the_server()
     {
         // the main scene, whose dialogue tables hold the party member's menu
         SceneManager.LoadScene(GameScenes.Main);
@@ -253,18 +253,10 @@ public class BuildWindowServerTests : MainSceneTests
         // the run's start reply comes last; taps land once it is in and nothing waits
         _world.StepUntil(() => !ReferenceEquals(Quorvale.WS_Start.GI().list_hd_gth, startFlags) && Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the start reply");
 
-        // on the village's map, the party row's member window offers the debate; the server names the member at its team place
-        Vosk.CharacterManage.GI().start(100, 1);
+        // the member's build window in the debate state (nothing in play opens it; its own opener does)
+        var w = BattleStateMenu.Open(BattleLClick.PersonOf("小师妹"), BattleStateMenu.DebateType);
         _world.Step(2);
-        var row = DuiWuPDClick.BuildTemplate(new GameObject("rows")).GetComponent<DuiWuPDClick>();
-        row.setNameAndJingJie("小师妹", "炼气期");
-        var talk = row.OnClickRow();
-        _world.Step(20);
-        Press(talk.list_b.Single(b => b.getL().text == DuiWuPDClick.DebateL).gameObject);
-        _world.StepUntil(() => BattleStateMenu.GI() is { } b && b.m_sStateType == BattleStateMenu.DebateType, "the debate's build window");
-        var w = BattleStateMenu.GI();
         Assert.Equal("小师妹", w.m_oPD.getName());
-        Assert.Single(LifeStart.Sent(_world, WS_Enum.WS_LD_PD_One));
 
         // its reset asks first, then the server frees the member's stored points
         Press(w.m_oEquipC.gameObject);

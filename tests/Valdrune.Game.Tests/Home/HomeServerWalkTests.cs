@@ -139,8 +139,8 @@ public class HomeServerWalkTests : IAsyncLifetime
         var (plain, cat) = PlainRecipe();
         var need = LJ_Gen.GI().getD4Name(plain, 1, false).getDic();
 
-        // the alchemy boy's key, as the dialogue hands it on
-        Assert.True(LianJinUI.getReward4Free("free_炼金"));
+        // nothing in play asks for today's count: the test asks, and its reply opens the category list
+        WS_Send.Session("", WS_Enum.WS_LJ_GetTime, LianJinUI.GI().WS_LJ_GetTime);
         PickRow(cat);
         PickRow(plain);
         var pop = Popup(LianJinUI.Title);
@@ -171,7 +171,7 @@ public class HomeServerWalkTests : IAsyncLifetime
         // a day's count spent: the question starts at 0, and its OK sends nothing
         Press(Vosk.SimpleSelWin.getTop().m_oBack.gameObject);
         Press(Vosk.SimpleSelWin.getTop().m_oBack.gameObject);
-        LianJinUI.GI().LianJin("free_炼金");
+        WS_Send.Session("", WS_Enum.WS_LJ_GetTime, LianJinUI.GI().WS_LJ_GetTime);
         _w.StepUntil(() => LianJinUI.GI().nowT == 0, "the count from the server");
         PickRow(cat);
         PickRow(plain);

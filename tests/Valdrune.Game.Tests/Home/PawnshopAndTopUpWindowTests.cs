@@ -53,10 +53,9 @@ public class PawnshopAndTopUpWindowTests : IDisposable
     [Fact]
     public void A_batch_sale_takes_the_selected_stacks_for_their_stones_and_refuses_an_empty_selection()
     {
-        CW4CDZ.getReward4CDZ("创-批量出售", 0, 0, null, 0, null);
+        // the batch sale opens nothing in play: opened as its scene opens it
+        var ui = DianDangPuUI.Open(new DianDangPassD { isSell = true, dic = null });
         _w.Step(3);
-        var ui = DianDangPuUI.GI();
-        Assert.NotNull(ui);
         Assert.Equal((DianDangPuUI.SellTitle, "拥有灵石", "20.0个"), (ui.m_oTitleL.text, ui.m_oHaveTypeL.text, ui.m_oDayLS_L.text));
         Press(ui.m_oOK_Sell.gameObject);
         Assert.Contains(DianDangPuUI.Empty, Toasts);
@@ -135,11 +134,12 @@ public class PawnshopAndTopUpWindowTests : IDisposable
         Assert.Equal(price, DianDangPuUI.getDoNeedLS(ManageExplains.GI().getExplainByName("聚气丹"), sell));
 
     [Fact]
-    public void The_top_bar_text_button_opens_the_top_up_window_whose_tabs_switch_panels_and_only_its_close_closes_it()
+    public void A_top_bar_text_button_opens_the_top_up_window_whose_tabs_switch_panels_and_only_its_close_closes_it()
     {
         Vosk.Manage.m_sID = "77";
         var top = StateTopClick.Create(Quorvale.UiKit.EnsureRoot(), 280, 590);
-        top.ChangeRightTopTextClick(ChongZhiWin.Title, Vosk.UIManage.ShowChongZhiWin, UiStyle.FontNormal, 0);
+        // as the top-up window's scene shows it (nothing in play opens it)
+        top.ChangeRightTopTextClick(ChongZhiWin.Title, () => ChongZhiWin.Open(), UiStyle.FontNormal, 0);
         _w.Step(2);
         Press(top.m_oRightCB.gameObject);
         var w = ChongZhiWin.GI();

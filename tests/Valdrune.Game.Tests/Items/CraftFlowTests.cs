@@ -44,7 +44,7 @@ public class CraftFlowTests : GoodsGameTests
         Prefs.SetString(LianDanUI.KindKey, "");
         var a = NewCharacter();
         Seed(a.Id, ("灵草", 5), ("灵石", 25));
-        Vosk.UIManage.ShowLianDan();
+        Vosk.LianDanUI.Show(null);
         _w.Step(2);
         var ui = LianDanUI.GI();
         Assert.NotNull(ui);
@@ -108,7 +108,7 @@ public class CraftFlowTests : GoodsGameTests
         Store.PutSave(a.Id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
         var talisman = Me.m_dicGoodsNum.Single(kv => kv.Value.gi_type == LianQiUI.TalismanType).Key;
 
-        Vosk.UIManage.ShowLianQi("炼器");
+        Vosk.LianQiUI.Show(null, "炼器");
         _w.Step(2);
         var ui = LianQiUI.GI();
         Assert.Equal("武器", ui.getUIType());
@@ -149,7 +149,7 @@ public class CraftFlowTests : GoodsGameTests
         Assert.False(ui);
 
         // strengthening: the weapons only, the first selected; one level for 100 stones, then too few for the next (200)
-        Vosk.UIManage.ShowQiangHua();
+        Vosk.LQ_QiangHuaMa.Show(null);
         _w.Step(2);
         var qh = LQ_QiangHuaMa.GI();
         Assert.Equal("武器", qh.m_oQH_LX.text);
@@ -177,7 +177,7 @@ public class CraftFlowTests : GoodsGameTests
         Press(qh.m_oClose.gameObject);
 
         // cooking: the foods, the first one selected, its herbs spent
-        Vosk.UIManage.ShowLianQi(LianQiUI.Cooking);
+        Vosk.LianQiUI.Show(null, LianQiUI.Cooking);
         _w.Step(2);
         var cook = LianQiUI.GI();
         Assert.Equal(LianQiUI.Foods, cook.getUIType());

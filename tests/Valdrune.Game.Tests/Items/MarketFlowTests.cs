@@ -62,7 +62,7 @@ public class MarketFlowTests : GoodsGameTests
     {
         var id = NewCharacter(sd => { Give(sd, "灵石", 200); Give(sd, "淬体丹", 3); });
         // the smithy's own list of the catalogue, which the server sells from
-        Vosk.UIManage.GI().ShowMarket("铁匠铺", (int)MarketTypeE.LingShi, null, null, 1);
+        Quorvale.UiKit.BringToFront(MarketWin.Open("铁匠铺", MarketTypeE.LingShi, null, null, 1));
         _w.StepUntil(() => MarketWin.GI() && Goods("陨铁") != null, "the market");
         Assert.Equal("灵石:200.0", MarketWin.GI().m_oMoneyL.text);
         Assert.Contains("50灵石", Goods("陨铁").Label.text);
@@ -112,7 +112,7 @@ public class MarketFlowTests : GoodsGameTests
         var fruit = ManageExplains.GI().getExplainByName("灵草").Clone();
         fruit.buyXY = 15;
         fruit.r_num = new List<int> { 2 };
-        Vosk.UIManage.GI().ShowMarket("三界商人-限量", (int)MarketTypeE.XianYu, new Dictionary<string, explainsData> { ["灵草"] = fruit }, "灵玉", 1);
+        Quorvale.UiKit.BringToFront(MarketWin.Open("三界商人-限量", MarketTypeE.XianYu, new Dictionary<string, explainsData> { ["灵草"] = fruit }, "灵玉", 1));
         _w.StepUntil(() => MarketWin.GI() && Goods("灵草") != null, "the merchant");
         Assert.Contains("灵草x2", Goods("灵草").Label.text);
 
@@ -153,7 +153,7 @@ public class MarketFlowTests : GoodsGameTests
         var id = NewCharacter(sd => sd.m_dicTongQian[sd.m_oPlayer.getName()] = 1000);
         Me.setTongQian(1000);
         Vosk.Manage.GI().m_uNowChapter = 1;
-        Vosk.UIManage.GI().ShowMarket("百草堂", (int)MarketTypeE.Normal, null, null, 1);
+        Quorvale.UiKit.BringToFront(MarketWin.Open("百草堂", MarketTypeE.Normal, null, null, 1));
         _w.StepUntil(() => MarketWin.GI() && Goods("灵米饭") != null, "the market");
         Assert.Equal("金钱:1000铜钱", MarketWin.GI().m_oMoneyL.text);
         Act(Goods("灵米饭"), SWBPOneClickType.购买);

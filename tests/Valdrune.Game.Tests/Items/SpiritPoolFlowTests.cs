@@ -120,8 +120,11 @@ public class SpiritPoolFlowTests : GoodsGameTests
         var b = OpenBag();
         Assert.True(b.m_oLingChi.gameObject.activeSelf);
 
-        // 灵池 from the bag's buttons: five empty elements, then the fusion panel without pills
+        // the bag's 灵池 opens nothing in play: the pool opened as its scene opens it, five empty elements, then the
+        // fusion panel without pills
         Press(b.m_oLingChi.gameObject);
+        Assert.Null(LingChiUI.GI());
+        LingChiUI.Show(null, true);
         var ui = LingChiUI.GI();
         Assert.NotNull(ui);
         Assert.All(ui.m_oDicL.Values, l => Assert.Equal("0\n0", l.text));

@@ -3,8 +3,8 @@ using Vosk;
 namespace Valdrune.Game.Tests.Items;
 
 /// <summary>
-/// The dialogue's strengthening rewards ("强化武器", "强化铠甲", …) open the strengthening window on their kind when
-/// the bag holds a forged piece of it, else on the first kind it holds.
+/// The strengthening window opened on a kind (as its scene opens it) shows that kind when the bag holds a forged
+/// piece of it, else the first kind it holds; the dialogue's strengthening rewards ("强化武器", …) open nothing.
 /// </summary>
 [Collection("World")]
 public class StrengthenKindTests
@@ -17,11 +17,11 @@ public class StrengthenKindTests
     }
 
     [Theory]
-    [InlineData("强化铠甲", "铠甲", "一阶下品护甲")]
-    [InlineData("强化武器", "武器", "一阶下品法器")]
+    [InlineData("强化铠甲", "铠甲", "铠甲", "一阶下品护甲")]
+    [InlineData("强化武器", "武器", "武器", "一阶下品法器")]
     // no helmet in the bag: the first kind held
-    [InlineData("强化头盔", "武器", "一阶下品法器")]
-    public void A_strengthening_reward_opens_the_window_on_its_kind(string key, string shown, string chosen)
+    [InlineData("强化头盔", "头盔", "武器", "一阶下品法器")]
+    public void The_window_opens_on_its_kind_and_the_reward_opens_nothing(string key, string kind, string shown, string chosen)
     {
         using var w = GameWorld.WithScreen();
         LianQi_Ma.GI().AddLQ_D(new LianQiOne_D { id = "0", name = "一阶下品法器", type = "武器", AddK = { "物伤" }, AddV = { "10~15" } });
@@ -39,7 +39,9 @@ public class StrengthenKindTests
         var node = new MC_ActionOne_D { id = "t1", rewardName = new() { key }, rewardNum = new() { 0 } };
         ChatWindow.GI().getRewardS_4Goods(node, "丹霞真人", "窗口", true, false);
         w.Step(2);
-        var win = LQ_QiangHuaMa.GI();
+        Assert.Null(LQ_QiangHuaMa.GI());
+        var win = LQ_QiangHuaMa.Show(null, kind);
+        w.Step(2);
         Assert.True(win && win.gameObject.activeInHierarchy);
         Assert.Equal(shown, win.m_oQH_LX.text);
         Assert.Equal(chosen, p.m_dicGoodsNum[win.m_sName].baseN);

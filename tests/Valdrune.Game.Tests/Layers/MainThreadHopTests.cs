@@ -25,9 +25,9 @@ public class MainThreadHopTests
         ["ChannelBridge.cs"] = 2,
         // the socket's open event comes on the socket's thread, before any request exists
         ["CK_WS_Ma.cs"] = 1,
-        // work put off to the next frame on purpose: the dungeon's first chat line, a paste into a closing window,
+        // work put off to the next frame on purpose: the dungeon's first chat line,
         // the world's music after its screen shows, the gained goods' toasts gathered for a quarter second
-        ["ManageSave.Vosk.cs"] = 1, ["FS_Ma.cs"] = 1, ["Manage.Vosk.Arrival.cs"] = 1, ["Manage.Vosk.Services.cs"] = 2,
+        ["ManageSave.Vosk.cs"] = 1, ["Manage.Vosk.Arrival.cs"] = 1, ["Manage.Vosk.Services.cs"] = 2,
         // the main-thread queue itself: its two names and the online layer's forwarding to it
         ["Loom.Quorvale.cs"] = 3, ["Loom.Vosk.cs"] = 4,
         // the controller's own connection: its open event, the ping's start and the reconnect dialog come on the

@@ -47,7 +47,13 @@ public class HomeOnlineAgreementWalkTests : OnlineAgreementWalk
         PlayerWalk.Tap(W, "管家");
         W.StepUntil(() => Cm.getTopWin() is { } d && d && d.getCharacterName() == "管家" && !d.IsSliding(), "the steward");
         Agree("at the great house");
+        // his 返回卧房 asks the home state, whose reply opens nothing in play; the room is opened with the same
+        // state as its scene opens it
+        var asked = Received(WS_Enum.WS_TA_WoShiBase);
         Press(Cm.getTopWin(), "返回卧房");
+        W.StepUntil(() => Received(WS_Enum.WS_TA_WoShiBase) == asked + 1 && Vosk.WaitingMa.m_sWaitingMa == null, "the home state");
+        Assert.Null(WoFangWin.GI());
+        WS_Send.Ask<WS_TA_WoShiBaseRC>("", WS_Enum.WS_TA_WoShiBase, rc => WoFangWin.Open(rc));
         W.StepUntil(() => WoFangWin.GI() != null && Vosk.WaitingMa.m_sWaitingMa == null, "the home room");
         return WoFangWin.GI();
     }

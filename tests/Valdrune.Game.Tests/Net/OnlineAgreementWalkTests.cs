@@ -279,6 +279,8 @@ public class DungeonOnlineAgreementWalkTests : OnlineAgreementWalk
             W.StepUntil(() => Toasts.Contains(Valdrune.Server.Dungeons.ProgressSteps.NotProgress) || PlayerTaps.Sees(Valdrune.Server.Dungeons.ProgressSteps.NotProgress), "the refusal seen");
             Agree("after " + option);
             CloseDialogues();
+            // a toast still on screen is not shown again: the next refusal waits for this one to go
+            W.StepUntil(() => !UIDrawnAt.Live<UILabel>().Any(l => l.text == Valdrune.Server.Dungeons.ProgressSteps.NotProgress), "the refusal's toast gone");
         }
         Assert.Equal(before, Store.GetSave(Me.Id));
         Assert.Equal(1, Client.m_oPlayer.m_uPD_NowHP);
@@ -323,9 +325,9 @@ public class ChatOnlineAgreementWalkTests : OnlineAgreementWalk
         LogIn(SysFun.getObToJosn(seeded, Newtonsoft.Json.Formatting.None));
         Assert.Equal(2, Client.m_oPlayer.getGoodNum(book));
 
-        var cm = Vosk.CharacterManage.GI();
-        Press(VillageDialogue(), "拜访殷正和");
-        Press(cm.getTopWin(), "查看师徒");
+        // nothing in play opens the relation window: it is opened as its scene opens it, and the server's list fills it
+        FriendMa.Open(new WS_FR_GetListRC { isSuc = true });
+        FS_Ma.GI().WS_FR_GetList(1);
         W.StepUntil(() => FriendMa.GI() != null && FriendMa.GI().listP.Count == 1 && Vosk.WaitingMa.m_sWaitingMa == null, "the relation window");
         Press(FriendMa.GI().listP[0].GetComponent<FriendOne>().m_oMsg.gameObject);
         W.StepUntil(() => ChatWinMaFS.GI() != null && ChatWinMaFS.GI().m_oGeiYu.gameObject.activeInHierarchy, "the private chat");
@@ -433,17 +435,27 @@ public class DialogueOnlineAgreementWalkTests : OnlineAgreementWalk
         LogIn(Save(Me.Id, "韩", "立", 115));
         var cm = Vosk.CharacterManage.GI();
 
-        Press(Visit(cm, "三界商人"), "决斗许可");
+        // no dialogue key starts a service in play: each is started beside its person, whose dialogues are put away
+        Visit(cm, "三界商人");
+        W.Step(SlideFrames);
+        cm.RemoveAllCharacterWin();
+        FS_Ma.GI().WS_FreeFS_JueDouXuKe(true, true);
         Confirm("目前购买一个决斗许可需花费 100个灵石，你确定购买么？");
         W.StepUntil(() => Client.m_oPlayer.getGoodNum("灵石") == 15, "the permit bought");
         Agree("after the permit");
 
-        Press(Visit(cm, "小乞丐"), "施舍灵石");
+        Visit(cm, "小乞丐");
+        W.Step(SlideFrames);
+        cm.RemoveAllCharacterWin();
+        FS_Ma.GI().WS_FreeFS_JueDouXuKe(true, false);
         Confirm("你确定给予他 10个灵石么？");
         W.StepUntil(() => Client.m_oPlayer.getGoodNum("灵石") == 5, "the gift");
         Agree("after the beggar's gift");
 
-        Press(Visit(cm, "虚空老人"), "查询道龄");
+        Visit(cm, "虚空老人");
+        W.Step(SlideFrames);
+        cm.RemoveAllCharacterWin();
+        FS_Ma.GI().WS_XK_GetDaoLing();
         W.StepUntil(() => ChatWindow.GI().GetText().Contains("虚空老人：这位道友你于公元历", StringComparison.Ordinal), "the age line");
         Agree("after the age");
         Assert.True(Client.m_oBirthT > 0);

@@ -15,9 +15,9 @@ static class OpenWorldRecordRows
 
         // 500-599 (505 is the zone switch's own)
         { "WS_FreeGetBattleRecC", "", "id string", "{}" },
-        { "WS_FreeGetBattleRecRC", "WS_NormalRC", "d string", "{}" },
+        { "WS_FreeGetBattleRecRC", "", "d string", "{}" },
         { "WS_FreeGetB_GetDefendC", "", "pos string", "{}" },
-        { "WS_FreeGetB_GetDefendRC", "WS_NormalRC", "def List<string>", "{\"def\":[]}" },
+        { "WS_FreeGetB_GetDefendRC", "", "def List<string>", "{\"def\":[]}" },
         { "WS_FreeGetB_GetPD_C", "", "pos string; n string; type string", "{}" },
         { "WS_FreeGetB_GetPD_RC", "WS_NormalRC", "name string; x int; b int; x_zz int; b_zz int; m int; zy int", "{}" },
         { "WS_FreeB_PaiQianC", "", "n string; to string", "{}" },

@@ -5,7 +5,8 @@ namespace Valdrune.Game.Tests.Net;
 
 /// <summary>
 /// The pawnshop in the online world, at the generated dungeon's 游方货郎 from the login window: his 卖些东西 (a batch
-/// sale) and his 看看丹药 (a stock left empty here), each stack asked of the server; the bag here changes only by
+/// sale) and his 看看丹药 (a stock left empty here) keep his goods, and the pawnshop (which nothing in play opens)
+/// is opened with them; each stack asked of the server; the bag here changes only by
 /// the server's pushes, and both copies agree after each trade. The goods sold are in the stored save alone.
 /// </summary>
 [Collection("World")]
@@ -33,21 +34,28 @@ public class PawnshopOnlineAgreementWalkTests : OnlineAgreementWalk
         W.Step(5);
     }
 
-    /// <summary>The pedlar's option: his window of goods on show.</summary>
+    /// <summary>
+    /// The pedlar's option: it keeps his goods for the pawnshop, whose window opens nothing in play; the window is
+    /// then opened with the kept goods as its scene opens it.
+    /// </summary>
     DianDangPuUI Open(string option)
     {
         TalkTo(Pedlar);
+        CW4CDZ.LastShop = null;
         PlayerWalk.Tap(W, option);
-        W.StepUntil(() => DianDangPuUI.GI() != null, "the pawnshop of " + option);
+        W.StepUntil(() => CW4CDZ.LastShop != null, "the goods of " + option);
         W.Step(5);
-        return DianDangPuUI.GI();
+        Assert.Null(DianDangPuUI.GI());
+        CloseDialogues();
+        var ui = DianDangPuUI.Open(CW4CDZ.LastShop);
+        W.Step(5);
+        return ui;
     }
 
     void Close(DianDangPuUI ui)
     {
         Press(ui.m_oClose.gameObject);
         W.StepUntil(() => DianDangPuUI.GI() == null, "the pawnshop closed");
-        CloseDialogues();
     }
 
     [Fact]

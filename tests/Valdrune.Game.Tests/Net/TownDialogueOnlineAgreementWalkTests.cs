@@ -20,12 +20,8 @@ public class TownDialogueOnlineAgreementWalkTests : OnlineAgreementWalk
     void ToTown()
     {
         PlayerWalk.EnterWorld(W);
-        PlayerWalk.Tap(W, "村口");
-        W.StepUntil(() => PlayerTaps.Tappable("驿站车夫").Count > 0, "the carter at the village gate");
-        PlayerWalk.Tap(W, "驿站车夫");
-        W.StepUntil(() => PlayerTaps.Tappable("前往青石镇").Count > 0 && Settled(), "the carter's offer");
-        PlayerWalk.Tap(W, "前往青石镇");
-        W.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == CityRules.WorldPart && Cm.getTopWin() == null, "the world map");
+        PlayerWalk.ToWorldMap(W);
+        W.StepUntil(() => Cm.getTopWin() == null, "the world map without a dialogue");
         Agree("in the town");
     }
 
@@ -145,11 +141,12 @@ public class TownDialogueOnlineAgreementWalkTests : OnlineAgreementWalk
         ToTown();
         Talk("镇口教头");
         Choose("请教身手", asks: false);
-        WaitToast("点击右方敌人名字即可攻击");
 
+        // the bout's row gives the hint as it starts the bout
         var fights = Received(WS_Enum.WS_FreeFB_StartBattle);
         W.StepUntil(() => Settled() && PlayerTaps.Tappable("切磋一番").Count > 0, "the bout offered");
         PlayerWalk.Tap(W, "切磋一番");
+        WaitToast("点击右方敌人名字即可攻击");
         W.StepUntil(() => Received(WS_Enum.WS_FreeFB_StartBattle) == fights + 1, "the bout asked of the server");
         W.StepUntil(() => Vosk.Manage.GI().isShowBattle() && ManagerBattle.getFirstRec() != null, "the bout replayed");
         Agree("in the bout");

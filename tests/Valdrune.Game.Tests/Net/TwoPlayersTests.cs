@@ -47,9 +47,15 @@ public class TwoPlayersTests : OnlineAgreementWalk
         await using var other = await SocketPlayer.LogInAsync(W, master.Id);
         await using var onlooker = await SocketPlayer.LogInAsync(W, third.Id);
 
-        // the 师徒 tab lists the relations; the master's 私聊 opens the private view with an input row
+        // the 师徒 tab asks the relations, whose reply opens nothing in play; the relation window opened as its scene
+        // opens it takes them; the master's 私聊 opens the private view with an input row
         var chat = OpenChat();
+        var asked = W.Script.Received.Count(m => m.eTag == WS_Enum.WS_FR_GetList);
         Press(chat.m_oShiTu.gameObject);
+        W.StepUntil(() => W.Script.Received.Count(m => m.eTag == WS_Enum.WS_FR_GetList) == asked + 1 && Vosk.WaitingMa.m_sWaitingMa == null, "the relations asked");
+        Assert.Null(FriendMa.GI());
+        FriendMa.Open(new WS_FR_GetListRC { isSuc = true });
+        FS_Ma.GI().WS_FR_GetList(1);
         W.StepUntil(() => FriendMa.GI() != null && FriendMa.GI().listP.Count == 1 && Vosk.WaitingMa.m_sWaitingMa == null, "the relation window");
         Press(FriendMa.GI().listP[0].GetComponent<FriendOne>().m_oMsg.gameObject);
         W.StepUntil(() => ChatWinMaFS.GI() is { } c && c != chat && c.m_oGeiYu.gameObject.activeInHierarchy, "the private view");

@@ -251,7 +251,6 @@ public class ReachCheck
         var reach = Reach();
         var exact = reach.Where(r => !r.family.Contains && r.family.Name != "action-table templates").SelectMany(r => r.keys.Select(k => k.key)).ToHashSet();
         var markers = reach.Where(r => r.family.Contains).SelectMany(r => r.keys.Select(k => k.key)).ToList();
-        exact.UnionWith(FS_Ma.ServiceKeys);
         var literals = CodeWords();
         var prefixes = literals.Where(w => w.Length > 1 && (w.EndsWith('_') || w.EndsWith('-'))).ToList();
         var fb = FuBenD_Ma.GI();

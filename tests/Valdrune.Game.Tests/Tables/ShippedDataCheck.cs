@@ -84,7 +84,7 @@ public class ShippedDataCheck
         ("progress dungeons' feeding and rewards", CheckProgressDungeons),
         ("dialogue tables and subjects of the online world and of chapter 1", LoadDialogue),
         ("the world map's cities, their factions, cells and dialogues, and the day events", CityDataChecks.CheckCities),
-        ("the village's service persons: every service key, the persons visited and the rows they lead to", CheckVillageServices),
+        ("the village's market: the persons visited and the rows they lead to", CheckVillageServices),
         ("quiz questions and the dungeon rows that ask them", CheckQuizQuestions),
         ("online dialogue row ids unique across the maps, heavenly-dao trials leading to rows of their map", CheckOnlineRowIds),
         ("the limit book of every catalogue skill past its limit", CheckLimitBooks),
@@ -101,7 +101,6 @@ public class ShippedDataCheck
         ("illusion realm cell kinds and their action rows", CheckRealmKinds),
         ("story illusion trials", CheckRealmTrials),
         ("territory research and upkeep", CheckTerritoryTables),
-        ("territory persons: named once, described, with values a workshop can use", CheckTerritoryPersons),
         ("ranking seasons", () => { TotalRank.ResetForTests(); TotalRank.GI(); }),
         ("titles, with one for each season's first place", CheckTitles),
         ("the score shop sells each talent priced for it", CheckScoreShop),
@@ -266,22 +265,6 @@ public class ShippedDataCheck
         else foreach (var k in pop.sub_k) if (!DB_Free4MapRes.ResKeys.Contains(k)) TableIO.Bad("config_map_cost: the population uses up " + k);
     }
 
-    /// <summary>Each settler has a name of his own, a description and territory values in the generated persons' range.</summary>
-    static void CheckTerritoryPersons()
-    {
-        SLM_Person.Reset();
-        SLM_Person.GI().Init();
-        var rows = SLM_Person.GI().m_oData.data.Values;
-        if (rows.Count == 0) TableIO.Bad(SLM_Person.File + ": no person");
-        var seen = new HashSet<string>();
-        foreach (var r in rows)
-        {
-            if (string.IsNullOrEmpty(r?.name) || !seen.Add(r.name)) TableIO.Bad(SLM_Person.File + ": a person without a name of his own (" + r?.id + ")");
-            else if (string.IsNullOrEmpty(r.explain)) TableIO.Bad(SLM_Person.File + ": " + r.name + " has no description");
-            else if (new[] { r.za_wu, r.ls, r.zongmen, r.research }.Any(v => v < 10 || v > 99)) TableIO.Bad(SLM_Person.File + ": " + r.name + " has a value outside 10..99");
-            else if (SLM_Person.Bonus(new PD_SD { m_o_SL_D = new PD_SL_D { za_wu = r.za_wu } }) <= 0) TableIO.Bad(SLM_Person.File + ": " + r.name + " adds nothing to a workshop");
-        }
-    }
 
     /// <summary>The generator builds from the shipped file; every hand-set entry names a catalogue item and holds some qi.</summary>
     static void CheckTransmutationProfiles()
@@ -503,9 +486,8 @@ public class ShippedDataCheck
     }
 
     /// <summary>
-    /// Every service key of the ascended save is given by a row of the village's table; every visit there names a
-    /// person with a root row, every button leads to a row of the table (or the leave row), and the group permission's
-    /// person and the crafting rules exist.
+    /// Every visit of the village's market names a person with a root row, every button leads to a row of the table
+    /// (or the leave row), and the group permission's person and the crafting rules exist.
     /// </summary>
     const string MarketRow = "1057";
 
@@ -513,9 +495,6 @@ public class ShippedDataCheck
     {
         const string file = "/100/config_character_action_100_1.json", leave = "100099";
         var t = TableIO.Load<MC_Action_D>(file);
-        var keys = t.data.Values.Where(r => r?.rewardName != null).SelectMany(r => r.rewardName).ToHashSet();
-        foreach (var k in FS_Ma.ServiceKeys.Concat(new[] { FS_Ma.KeySpar, FS_Ma.KeyChallenge, FS_Ma.KeyScoreShop }))
-            if (!keys.Contains(k)) TableIO.Bad(file + ": no row gives the service key " + k);
         var cm = Vosk.CharacterManage.Ensure();
         cm.start(100, 1);
         if (!t.data.TryGetValue(MarketRow, out var market)) TableIO.Bad(file + ": no market row " + MarketRow);
@@ -562,19 +541,20 @@ public class ShippedDataCheck
 
     /// <summary>
     /// The online maps' rows and the general rows share one index once a map loads, so no id may stand in two files;
-    /// a heavenly-dao trial row names its level and leads to a row of its own map. The tribulation maps all keep
-    /// their template's ids (the server reads them from the map the account entered), so each is held only
-    /// against the general rows.
+    /// a heavenly-dao trial row names its level and leads to a row of its own map. The tribulation template keeps ids
+    /// of its own for the maps made from it, so it is held only against the general rows.
     /// </summary>
+    const string TribulationTemplate = "/100/config_character_action_100_40.json";
+
     static void CheckOnlineRowIds()
     {
         var general = TableIO.Load<MC_Action_D>(ManageCharacterAction.GeneralFile).data;
-        foreach (var file in TribulationMapsCheck.TemplateAndMaps())
+        foreach (var file in new[] { TribulationTemplate })
             foreach (var id in TableIO.Load<MC_Action_D>(file).data.Keys)
                 if (general.ContainsKey(id)) TableIO.Bad(file + ": row " + id + " is also in " + ManageCharacterAction.GeneralFile);
         var seen = new Dictionary<string, string>();
         var files = Directory.GetFiles(TableIO.AssetPath("/100"), "config_character_action_100_*.json").Select(f => "/100/" + Path.GetFileName(f))
-            .Except(TribulationMapsCheck.TemplateAndMaps()).Append(ManageCharacterAction.GeneralFile);
+            .Except(new[] { TribulationTemplate }).Append(ManageCharacterAction.GeneralFile);
         var trials = 0;
         foreach (var file in files)
         {

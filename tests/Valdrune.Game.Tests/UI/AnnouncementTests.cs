@@ -99,11 +99,13 @@ public class AnnouncementTests
         Assert.Contains(UpdateWin.LastPage, Toasts);
         Assert.Equal(3, win.page);
 
-        // a row opens its entry in the info window over the paged window, whose back shows it again
+        // a row asks for its entry in the info window, which opens nothing in play; the info window opened over the
+        // paged window as its scene opens it, whose back shows the paged window again
         w.Tap(win.listP[0]);
         w.Step();
-        var info = InfoWinMa.m_sInfoWinMa;
-        Assert.NotNull(info);
+        Assert.Null(InfoWinMa.m_sInfoWinMa);
+        var info = InfoWinMa.Open(win.gameObject, "公告3", "第3条的内容");
+        w.Step();
         Assert.Equal("公告3", info.m_oTitleL.text);
         Assert.Equal("第3条的内容", info.m_oContentL.text);
         Assert.False(win.gameObject.activeSelf);
@@ -132,7 +134,7 @@ public class AnnouncementTests
     public void The_info_window_falls_back_to_the_built_in_title_and_rules(string title, string content, string shownTitle, string shownContent)
     {
         using var w = GameWorld.WithScreen();
-        var info = w.OnlineUi.showInfoWin(null, title, content);
+        var info = InfoWinMa.Open(null, title, content);
         Assert.Equal(shownTitle, info.m_oTitleL.text);
         Assert.Equal(shownContent, info.m_oContentL.text);
     }

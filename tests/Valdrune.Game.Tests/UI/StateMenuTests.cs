@@ -335,10 +335,10 @@ public class StateMenuTests
         Assert.False(m.gameObject.activeSelf);
         var rows = win.listP.Select(r => r.GetComponent<UpdateWinOne>().m_oName.text).ToArray();
         Assert.Equal(new[] { "1. 时光流转", "2. 行动与任务", "3. 在线世界" }, rows);
+        // a page's row opens nothing in play (the info window's own test shows it)
         w.Tap(win.listP[2]);
         w.Step();
-        Assert.Equal("在线世界", InfoWinMa.m_sInfoWinMa.m_oTitleL.text);
-        InfoWinMa.m_sInfoWinMa.Remove();
+        Assert.Null(InfoWinMa.m_sInfoWinMa);
         win.Remove();
         w.Step();
         Assert.True(m.gameObject.activeSelf);
@@ -397,7 +397,7 @@ public class StateMenuTests
         using var w = GameWorld.WithScreen();
         SeverInfo.GI().getD()["1"] = new SeverInfoOneD { showName = zoneName };
         Assert.Equal(shown, ZanZhuWin.IdText("7", key));
-        var win = w.OnlineUi.ShowZanZhu();
+        var win = ZanZhuWin.Open();
         w.Step();
         Assert.True(win.m_oZhiFuBao.activeSelf);
         Assert.False(win.m_oWeiXin.activeSelf);

@@ -3,7 +3,8 @@ using Vosk;
 namespace Valdrune.Game.Tests.Walks;
 
 /// <summary>
-/// The character build window as a new player reaches it: 状态 → 队伍 → his own row's 战斗. Its 加点 page says
+/// The character build window over 状态 → 队伍 (his own row's 战斗 opens nothing in play; the window is opened
+/// as its scene opens it). Its 加点 page says
 /// points come from comprehension (a new character has none), its 功法 page lists the skill slots, and its 自动规则
 /// lists the battle-AI rules; 返回 leaves each. Past his first breakthrough, a 内功 book comprehended from the bag
 /// gives him a point that the 加点 page spends.
@@ -13,8 +14,22 @@ public class BuildWindowPlayerWalkTests
 {
     static bool Open(Valdrune.Platform.Behaviour w) => w && w.gameObject.activeInHierarchy;
 
+    /// <summary>
+    /// The party row's 战斗 opens nothing in play (the window manager's build-window operation is empty): after its
+    /// tap the build window is opened for the row's person over the state menu, as its scene opens it.
+    /// </summary>
+    static BattleStateMenu OpenBuildWindow(GameWorld w, DuiWuPDClick row)
+    {
+        PlayerWalk.Tap(w, row.m_oBattle.gameObject);
+        w.Step(3);
+        Assert.False(Open(BattleStateMenu.GI()), "the party row's 战斗 opened the build window");
+        BattleStateMenu.Open(BattleLClick.PersonOf(row.n), "", StateMenuManage.GI().gameObject);
+        w.StepUntil(() => Open(BattleStateMenu.GI()), "the build window");
+        return BattleStateMenu.GI();
+    }
+
     [Fact]
-    public async Task A_new_player_opens_his_build_window_from_the_party_row_and_walks_its_pages()
+    public async Task A_new_player_walks_his_build_windows_pages_over_the_party_row()
     {
         await using var w = await PlayerWalk.AtLoginAsync();
         PlayerWalk.NewPlayer(w);
@@ -25,9 +40,7 @@ public class BuildWindowPlayerWalkTests
         w.StepUntil(() => StateMenuManage.GI().listDWPDClick.Count > 0, "the party rows");
         var mine = StateMenuManage.GI().listDWPDClick[0].GetComponent<DuiWuPDClick>();
         Assert.Equal(ManagePerson.GI().getPlayerD().getName(), mine.m_oName.text);
-        PlayerWalk.Tap(w, mine.m_oBattle.gameObject);
-        w.StepUntil(() => Open(BattleStateMenu.GI()), "the build window");
-        var win = BattleStateMenu.GI();
+        var win = OpenBuildWindow(w, mine);
         Assert.Equal(ManagePerson.GI().getPlayerD().getName(), win.m_oPD.getName());
 
         PlayerWalk.Tap(w, win.m_oEquipC.gameObject);
@@ -93,9 +106,7 @@ public class BuildWindowPlayerWalkTests
         // 队伍 → 战斗 → 加点: the point goes to the first attribute and is confirmed
         PlayerWalk.Tap(w, "队伍");
         w.StepUntil(() => StateMenuManage.GI().listDWPDClick.Count > 0, "the party rows");
-        PlayerWalk.Tap(w, StateMenuManage.GI().listDWPDClick[0].GetComponent<DuiWuPDClick>().m_oBattle.gameObject);
-        w.StepUntil(() => Open(BattleStateMenu.GI()), "the build window");
-        var win = BattleStateMenu.GI();
+        var win = OpenBuildWindow(w, StateMenuManage.GI().listDWPDClick[0].GetComponent<DuiWuPDClick>());
         PlayerWalk.Tap(w, win.m_oEquipC.gameObject);
         w.StepUntil(() => win.m_oJiaDianGo.activeInHierarchy, "the points page");
         var attribute = BattleStateMenu.Attributes[0];

@@ -57,35 +57,6 @@ public class OnlineWorldPlayerWalkTests
         PlayerTaps.AssertNoErrorLines();
     }
 
-    [Fact]
-    public async Task The_carter_drives_the_player_to_the_town_and_its_road_leads_back_to_the_village()
-    {
-        await using var w = await PlayerWalk.AtLoginAsync();
-        PlayerWalk.NewPlayer(w);
-        PlayerWalk.EnterWorld(w);
-        PlayerWalk.Tap(w, "村口");
-        w.StepUntil(() => PlayerTaps.Tappable("驿站车夫").Count > 0, "the carter at the village gate");
-        PlayerWalk.Tap(w, "驿站车夫");
-        w.StepUntil(() => PlayerTaps.Tappable("前往青石镇").Count > 0, "the carter's offer");
-        WhenSettled(w);
-        Assert.EndsWith(":驿站车夫", Vosk.CharacterManage.GI().getTopWin().m_oTouXiangSp.spriteName);
-        PlayerWalk.Tap(w, "前往青石镇");
-
-        w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == CityRules.WorldPart, "the world map");
-        PlayerWalk.Tap(w, "青石镇");
-        w.StepUntil(() => PlayerTaps.Tappable("返回青石村").Count > 0, "the town's road home");
-        WhenSettled(w);
-        // a city shows its own seal, not a person's face
-        Assert.Equal(UIArt.SealName("青石镇", 0), Vosk.CharacterManage.GI().getTopWin().m_oTouXiangSp.spriteName);
-        PlayerWalk.Tap(w, "返回青石村");
-        w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == WorldEntry.FirstPart && Map.getKuang().Count == 25, "the village again");
-        w.StepUntil(() => Map.m_ListNPCBtn.Any(b => b.getL_Name() == "驿站车夫"), "the village's people again");
-        // walking the world's own maps asks no dungeon server, and the village's map is made afresh
-        Assert.False(w.Toasted("当前没有进行中的地图。"));
-        Assert.DoesNotContain(Valdrune.Platform.DebugLog.Recent(), l => l.Text.Contains("two cells at", System.StringComparison.Ordinal));
-        PlayerTaps.AssertNoErrorLines();
-    }
-
     /// <summary>A dialogue takes its buttons' taps once it has slid into place.</summary>
     static void WhenSettled(GameWorld w) =>
         w.StepUntil(() => Vosk.CharacterManage.GI()?.getTopWin() is { } d && d && !d.IsSliding(), "the dialogue in place");

@@ -94,6 +94,17 @@ static class PlayerWalk
     }
 
     /// <summary>
+    /// The world map of the cities, where nothing in play leads (the carter's ride was a scripted move, which opens
+    /// nothing): the player is placed there as the map's developer scene places him.
+    /// </summary>
+    public static void ToWorldMap(GameWorld w)
+    {
+        Vosk.Manage.GI().SetNowC_Part(new PlayerMoveC { toPart = CityRules.WorldPart, x = 0, y = 0 }, true);
+        w.StepUntil(() => Vosk.Manage.GI().m_uChapterPart == CityRules.WorldPart && ExploreManage.m_oManageExplore.getKuang().Count == 49
+            && !ExploreManage.m_oManageExplore.isMoving(), "the world map");
+    }
+
+    /// <summary>
     /// Turns the map's row of persons with its arrows to the page showing the person's button, as a player looks
     /// for him: back to the first page, then on page by page.
     /// </summary>

@@ -19,7 +19,7 @@ public class FriendWindowServerTests : OnlineSceneTests
 
     Vosk.CharacterManage LogIn(Account account) => _world.LogInStored(account);
 
-    /// <summary>The village's talk, then the referral master's, by the button that visits him.</summary>
+    /// <summary>The village's talk, then the referral master's, by the button that visits him (he offers only 离开: no dialogue key starts a referral request in play).</summary>
     Vosk.CharacterWin Master(Vosk.CharacterManage cm)
     {
         cm.RemoveAllCharacterWin();
@@ -28,7 +28,7 @@ public class FriendWindowServerTests : OnlineSceneTests
         Press(village, "拜访殷正和");
         var win = cm.getTopWin();
         Assert.Equal("殷正和", win.getCharacterName());
-        Assert.Equal(new[] { "领取接引码", "输入接引码", "查看师徒", "离开" }, win.list_b.Select(b => b.getL().text));
+        Assert.Equal(new[] { "离开" }, win.list_b.Select(b => b.getL().text));
         return win;
     }
 
@@ -50,7 +50,7 @@ public class FriendWindowServerTests : OnlineSceneTests
     static bool Logged(string part) => ChatWindow.GI().GetText().Contains(part, StringComparison.Ordinal);
 
     [Fact]
-    public void A_pasted_code_binds_after_the_question_the_relation_window_lists_the_master_and_a_break_off_empties_it()
+    public void A_sent_code_binds_after_the_question_the_relation_window_lists_the_master_and_a_break_off_empties_it()
     {
         var store = new AccountStore(_server.Context.Database);
         var master = store.Create("nangong", "pw")!;
@@ -63,29 +63,29 @@ public class FriendWindowServerTests : OnlineSceneTests
         OnlineAgreement.Check(_world, me.Id, "at login");
 
         // the own code: on the clipboard and said by the master in the log
-        Press(Master(cm), "领取接引码");
+        Master(cm);
+        _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null && UIInputGate.IsOn, "the input open");
+        FS_Ma.GI().WS_FR_JieYinMa(true, false, null);
         var own = mentors.CodeOf(me.Id);
         _world.StepUntil(() => Logged("你的接引码是" + own), "the code's line");
         Assert.Equal(own, App.Clipboard.GetText());
         OnlineAgreement.Check(_world, me.Id, "after the own code");
 
-        // the code window: the paste keeps what a file name may hold, then the question names the master
-        Press(Master(cm), "输入接引码");
-        var input = cm.getTopWin();
-        Assert.True(input.m_oInput.gameObject.activeSelf);
-        App.Clipboard.SetText(masterCode + "/\r\n");
-        Press(input, "自动输入");
-        _world.StepUntil(() => cm.getTopWin() != null && cm.getTopWin() != input && cm.getTopWin().m_oInput.mInput.value == masterCode, "the pasted code");
-        Press(cm.getTopWin(), "确定");
+        // the master's code sent: the question names the master
+        cm.RemoveAllCharacterWin();
+        FS_Ma.GI().WS_FR_JieYinMa(false, true, masterCode);
         Confirm("你确定要拜【南宫婉】为师么？该操作不可返回。");
         _world.StepUntil(() => Logged("恭喜，你已经拜南宫婉为师，在消息对话师徒界面可以和他沟通。"), "the bond's line");
         Assert.Equal(master.Id, mentors.MasterOf(me.Id));
         Assert.Null(cm.getTopWin());
         OnlineAgreement.Check(_world, me.Id, "after the bond");
 
-        // the relation window from the master's talk, one row; the previous page sends nothing on page 1
-        Press(Master(cm), "查看师徒");
-        _world.StepUntil(() => FriendMa.GI() != null && Vosk.WaitingMa.m_sWaitingMa == null, "the relation window");
+        // the relation window, one row; the previous page sends nothing on page 1
+        // the list's reply opens nothing in play; the relation window opened as its scene opens it takes the server's list
+        var asks = Received(WS_Enum.WS_FR_GetList);
+        FriendMa.Open(new WS_FR_GetListRC { isSuc = true });
+        FS_Ma.GI().WS_FR_GetList(1);
+        _world.StepUntil(() => FriendMa.GI() is { } f && f.listP.Count > 0 && Received(WS_Enum.WS_FR_GetList) == asks + 1 && Vosk.WaitingMa.m_sWaitingMa == null, "the relation window filled");
         var win = FriendMa.GI();
         var row = Assert.Single(win.listP).GetComponent<FriendOne>();
         Assert.Equal(("1.南宫婉", "师傅", "1"), (row.m_oName.text, row.m_oRelationL.text, win.m_oPageL.text));

@@ -78,7 +78,12 @@ public class HomeRoomServerTests : OnlineSceneTests
         Assert.Equal(new[] { "返回卧房", "离开" }, steward.list_b.Select(b => b.getL().text));
         var asked = Received(WS_Enum.WS_TA_WoShiBase);
         Press(steward, "返回卧房");
-        _world.StepUntil(() => WoFangWin.GI() != null && Received(WS_Enum.WS_TA_WoShiBase) == asked + 1 && Vosk.WaitingMa.m_sWaitingMa == null, "the home room");
+        // his 返回卧房 asks the home state, whose reply opens nothing in play; the room is opened with the same state
+        // as its scene opens it
+        _world.StepUntil(() => Received(WS_Enum.WS_TA_WoShiBase) == asked + 1 && Vosk.WaitingMa.m_sWaitingMa == null, "the home state");
+        Assert.Null(WoFangWin.GI());
+        WS_Send.Ask<WS_TA_WoShiBaseRC>("", WS_Enum.WS_TA_WoShiBase, rc => WoFangWin.Open(rc));
+        _world.StepUntil(() => WoFangWin.GI() != null && Vosk.WaitingMa.m_sWaitingMa == null, "the home room");
         cm.RemoveAllCharacterWin();
         _world.Step(2);
         return WoFangWin.GI();
@@ -108,7 +113,7 @@ public class HomeRoomServerTests : OnlineSceneTests
     }
 
     [Fact]
-    public void The_steward_opens_the_room_and_its_sect_tasks_and_regions_are_settled_by_the_server()
+    public void The_stewards_way_asks_the_home_state_and_the_rooms_sect_tasks_and_regions_are_settled_by_the_server()
     {
         var store = new AccountStore(_server.Context.Database);
         var me = store.Create("hanli", "pw")!;

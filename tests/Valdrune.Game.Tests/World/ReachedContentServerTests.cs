@@ -259,7 +259,7 @@ public class ReachedContentServerTests : OnlineSceneTests
     }
 
     [Fact]
-    public void The_wilds_pedlar_trades_the_hermit_opens_the_story_activities()
+    public void The_wilds_pedlar_keeps_his_goods_for_the_pawnshop_the_hermit_opens_the_story_activities()
     {
         LogIn();
         Enter("4102", 4102);
@@ -274,10 +274,9 @@ public class ReachedContentServerTests : OnlineSceneTests
             Press(w.list_b.Single(b => b.getL().text == label).gameObject);
             _world.StepUntil(() => CW4CDZ.LastShop != null, "the pawnshop of " + label);
             Assert.Equal((gf, sell), (CW4CDZ.LastShop.is_gf_market, CW4CDZ.LastShop.isSell));
-            _world.StepUntil(() => DianDangPuUI.GI() != null, "the pawnshop window");
+            // the pawnshop opens nothing in play
             _world.Step(5);
-            _world.Tap(DianDangPuUI.GI().m_oClose.gameObject);
-            _world.StepUntil(() => DianDangPuUI.GI() == null, "the pawnshop closed");
+            Assert.Null(DianDangPuUI.GI());
         }
 
         var hermit = Open(Hermit);

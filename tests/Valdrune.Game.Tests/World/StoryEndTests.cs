@@ -36,11 +36,14 @@ public class StoryEndTests : IDisposable
 
     [Theory]
     [MemberData(nameof(EndKeys))]
-    public void A_chapter_ending_reward_opens_the_end_window_on_its_panel_and_its_back_asks_before_leaving(string key, string panel)
+    public void A_chapter_ending_reward_opens_nothing_and_the_end_window_on_its_panel_asks_before_leaving(string key, string panel)
     {
+        // the reward hands its end to the window manager, which opens nothing in play
         ChatWindow.GI().getRewardS_4Goods(Node(key), "老者", "窗口", true, false);
-        var w = GameEndWin.GI();
-        Assert.NotNull(w);
+        _w.Step();
+        Assert.Null(GameEndWin.GI());
+        // the end window as its scene opens it, with the panel the reward names
+        var w = GameEndWin.Open(key == "游戏胜利", key == "游戏失败-吾幻极" ? key : "");
         _w.Step();
         Assert.Equal(panel, w.ShownKey());
         Assert.Single(w.dicWinGo.Values, g => g.activeSelf);
@@ -67,7 +70,7 @@ public class StoryEndTests : IDisposable
     [MemberData(nameof(Panels))]
     public void The_end_window_shows_exactly_one_panel(bool win, string key, string shown)
     {
-        var w = UIManage.GI().ShowGameEndWin(win, key);
+        var w = GameEndWin.Open(win, key);
         var active = w.dicWinGo.Where(kv => kv.Value.activeSelf).Select(kv => kv.Key).ToList();
         Assert.Equal(new[] { shown }, active);
     }
@@ -89,10 +92,15 @@ public class StoryEndTests : IDisposable
     }
 
     [Fact]
-    public void The_first_chapter_ends_with_its_text_then_the_end_dialogue_whose_return_asks_first()
+    public void The_first_chapter_ends_with_nothing_shown_and_its_ending_when_shown_leads_to_the_end_dialogue()
     {
+        // the chapter's end hands its text to the continuation window, which shows nothing in play
+        Assert.Equal(string.Concat(CW4CDZ.FirstChapterEnd), CW4CDZ.ShowGameEnd4Suc1());
         CW4CDZ.getReward4CDZ("创-第一章结束", 0, 0, null, 0, null);
-        var c = ContinuePlot.m_sContinuePlot;
+        _w.Step(2);
+        Assert.Null(ContinuePlot.m_sContinuePlot);
+        // the ending as its scene shows it
+        var c = CW4CDZ.ShowFirstChapterEnding();
         Assert.NotNull(c);
         Assert.Equal(string.Concat(CW4CDZ.FirstChapterEnd), c.m_oTE.GetComponent<Valdrune.Platform.UI.UILabel>().text);
         _w.StepUntil(() => c.PromptText() == ContinuePlot.OkText, "the ending typed out");
@@ -114,7 +122,7 @@ public class StoryEndTests : IDisposable
     }
 
     [Fact]
-    public void The_keeper_s_stone_reveals_its_inscription_after_the_first_question_and_its_reading_ends_the_first_chapter()
+    public void The_keeper_s_stone_reveals_its_inscription_after_the_first_question_and_its_reading_shows_no_ending()
     {
         var cm = CharacterManage.GI();
         cm.start(100, 4102);
@@ -135,8 +143,10 @@ public class StoryEndTests : IDisposable
         w = Open();
         Assert.Equal(new[] { "揭开碑文", "离开" }, Labels(w));
 
+        // its reading ends the first chapter, whose ending the continuation window does not show
         _w.Tap(w.list_b[0].gameObject);
-        _w.StepUntil(() => ContinuePlot.m_sContinuePlot, "the first chapter's ending");
-        Assert.Equal(string.Concat(CW4CDZ.FirstChapterEnd), ContinuePlot.m_sContinuePlot.m_oTE.GetComponent<Valdrune.Platform.UI.UILabel>().text);
+        _w.StepUntil(() => !w || !w.gameObject.activeInHierarchy, "the inscription read");
+        _w.Step(30);
+        Assert.Null(ContinuePlot.m_sContinuePlot);
     }
 }

@@ -93,12 +93,11 @@ public class TypedHandlerTests
     public async Task Without_an_account_every_kind_of_shared_step_is_refused_before_it_looks_for_the_account()
     {
         // one number for each family of steps that share a runner (auction, tasks, pool, dungeon events, progress and
-        // free dungeons, home, realms, bag, plots, the drawn map, territory): a well-formed body, no login
+        // free dungeons, home, realms, bag, plots, the drawn map): a well-formed body, no login
         await using var l = await ZoneLoopback.StartAsync();
         var cases = new (WS_Enum e, string body)[]
         {
             (WS_Enum.WS_FreePM_BaseType, "{}"),
-            (WS_Enum.WS_TS_Complete, "{}"),
             (WS_Enum.WS_LJ_LingChiTouRu, "{}"),
             (WS_Enum.WS_F_Rand_GetDaTi, "{}"),
             (WS_Enum.WS_F_PDFB_XiuLian, "{}"),
@@ -109,7 +108,6 @@ public class TypedHandlerTests
             (WS_Enum.WS_BuyOne4Use, "{}"),
             (WS_Enum.WS_ZZ_Plant, "{}"),
             (WS_Enum.WS_CK_FB_ShowGeZi, "{}"),
-            (WS_Enum.WS_SLM_GetDF_Info, "{}"),
         };
         foreach (var (e, body) in cases)
             Assert.Equal((e, NoAccount), (e, await l.Post(e, body).WaitAsync(ZoneLoopback.Wait)));

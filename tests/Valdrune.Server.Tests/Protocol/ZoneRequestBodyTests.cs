@@ -15,7 +15,7 @@ public class ZoneRequestBodyTests
     public void Every_number_the_client_sends_from_600_on_has_its_shape_and_takes_the_body_the_client_writes()
     {
         var known = OpenWorldFrom600.Where(e => Registry.ShapeOf(e) != null).ToList();
-        Assert.Equal(197, known.Count);
+        Assert.Equal(179, known.Count);
         foreach (var e in known)
         {
             var shape = Registry.ShapeOf(e)!;
@@ -29,7 +29,6 @@ public class ZoneRequestBodyTests
     [InlineData(WS_Enum.WS_FreeFS_TanXunLS, typeof(WS_FreeFS_NaQuSonLS_C), false)]
     [InlineData(WS_Enum.WS_FreeHD_YueZhan_QX, typeof(WS_FreeHD_YueZhanC), false)]
     [InlineData(WS_Enum.WS_FreePM_BaseType, typeof(WS_FreePM_GID_TypeC), false)]
-    [InlineData(WS_Enum.WS_SLM_JT_SetJoinBattle, typeof(WS_SLM_JT_SetJoinBattleC), false)]
     [InlineData(WS_Enum.WS_Free_SYT_Click, typeof(WS_Free_SYT_ClickC), true)]
     [InlineData(WS_Enum.WS_FreeFS_GetSonLS, typeof(WS_FreeFS_GetSonLS_C), true)]
     [InlineData(WS_Enum.WS_FreeFB_StartBattle, typeof(WS_FreeFB_StartBattleC), false)]

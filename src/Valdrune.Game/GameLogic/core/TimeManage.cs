@@ -237,9 +237,8 @@ namespace Vosk
                     move.x = row.pos[0];
                     move.y = row.pos[1];
                 }
+                // the online world's day start only places the player; the day-event rows belong to the story chapters
                 m.SetNowC_Part(move, true);
-                // on the world map the day-start rows run too, after the player is placed; dungeons keep to themselves
-                if (row == null && m.m_uChapterPart == CityRules.WorldPart) DayEventData.GI().DayStart();
                 return;
             }
             move.toPart = m.autoUpdateChapter ? 1 : m.m_uChapterPart;

@@ -272,6 +272,13 @@ namespace Vosk
         public GameObject m_oWeiXin, m_oZhiFuBao;
         public UILabel m_oID;
 
+        /// <summary>The sponsor window over the online layer's window parent.</summary>
+        public static ZanZhuWin Open()
+        {
+            var parent = Vosk.UIManage.GI()?.m_oParent;
+            return parent == null ? null : Build(parent.gameObject);
+        }
+
         public static ZanZhuWin Build(GameObject parent)
         {
             var go = UiKit.Child(parent, "ZanZhuWin");

@@ -63,58 +63,15 @@ namespace Vosk
         public static Quorvale.EventCorrelation 事件关联窗口(Quorvale.EventOneD e, WS_CK_GetEventShowRC rc, object from) =>
             Quorvale.EventCorrelation.Open(e, rc, from);
 
-        /// <summary>
-        /// The day-end display: once the day's action points are used up the insight mode (悟道模式, the minesweeper
-        /// grid) opens, one board at a time.
-        /// </summary>
-        public void ShowDayEnd()
-        {
-            if (MS_GameManager.GI() == null) MS_GameManager.Open();
-        }
-
-        /// <summary>Opens a list window with its opener hidden while it shows.</summary>
         /// <summary>Opens the chat window (closing an open one) on a channel, or privately with a partner.</summary>
         public static ChatWinMaFS ShowChatWin4FS(GameObject from, string _m_oToPD_N, int id) => ChatWinMaFS.Open(from, _m_oToPD_N, id);
 
-        /// <summary>The crafting windows' openers (set in the wiring): alchemy; forging or cooking by window kind; strengthening on an equipment kind; life skills.</summary>
-        public static Action<GameObject> OpenLianDan, OpenLifeSkill;
-        public static Action<GameObject, string> OpenLianQi, OpenQiangHua;
+        /// <summary>The life-skill window's opener (set in the wiring).</summary>
+        public static Action<GameObject> OpenLifeSkill;
 
-        public static void ShowLianDan(GameObject from = null) => OpenLianDan?.Invoke(from);
-        public static void ShowLianQi(string kind, GameObject from = null) => OpenLianQi?.Invoke(from, kind);
-        public static void ShowQiangHua(GameObject from = null) => OpenQiangHua?.Invoke(from, null);
-        public static void ShowQiangHua(string kind, GameObject from = null) => OpenQiangHua?.Invoke(from, kind);
         public static void ShowLifeSkill(GameObject from = null) => OpenLifeSkill?.Invoke(from);
 
         public static SimpleSelWin ShowSimpleWin(SimpleSelWinD d, GameObject from = null) => SimpleSelWin.Show(d, from);
-
-        /// <summary>The relation window's opener (set in the wiring): a list reply while no relation window is open.</summary>
-        public static Action<WS_FR_GetListRC> OpenFriendWin;
-
-        public static void ShowFriendWin(WS_FR_GetListRC rc) => OpenFriendWin?.Invoke(rc);
-
-        /// <summary>The spirit pool's opener (set in the wiring): over <c>from</c>, with or without its button row.</summary>
-        public static Action<GameObject, bool> OpenLingChi;
-
-        public static void ShowLingChiWin(GameObject from, bool isShowBtns) => OpenLingChi?.Invoke(from, isShowBtns);
-
-        /// <summary>Opens the build window; the game's wiring sets it.</summary>
-        public static Action<GameObject, M_PData, string> OpenPD_FT;
-
-        /// <summary>The build window for a person (a party row's 战斗, a debate person with "论道"); without a person nothing opens.</summary>
-        public static void ShowPD_FT_Win(GameObject from, M_PData pd, string type)
-        {
-            if (pd != null) OpenPD_FT?.Invoke(from, pd, type);
-        }
-
-        /// <summary>The score shop's window; it has no screen in this client, so the score goes nowhere.</summary>
-        public static void ShowScoreMarketWin(WS_DR_GetShopScoreRC rc) { }
-
-        public static void ShowStartWin(bool showNick, bool isHaveFreeSD) { } // kept empty: callers get nothing here
-
-        public static void ShowChatWin() { } // kept empty: callers get nothing here
-
-        public static void ShowJZ_Win() { } // kept empty: callers get nothing here
 
         public void ShowCenterText(string s, bool isBattleShow = false) =>
             Quorvale.UIManage.GI()?.ShowCenterText(s, true, isBattleShow, true, null);
@@ -217,37 +174,6 @@ namespace Vosk
             ShowCenterGo(go, true);
             return win;
         }
-
-        /// <summary>One text under a title, over its opener.</summary>
-        public InfoWinMa showInfoWin(GameObject from, string title, string content)
-        {
-            var go = InfoWinMa.BuildTemplate();
-            var win = go.GetComponent<InfoWinMa>();
-            win.OnStart(from, title, content);
-            ShowCenterGo(go, true);
-            return win;
-        }
-
-        public ZanZhuWin ShowZanZhu()
-        {
-            if (m_oParent == null) return null;
-            return ZanZhuWin.Build(m_oParent.gameObject);
-        }
-
-        // the faction and market windows come with their screens
-        public void ShowShiLiGo(string s, GameObject from) => DebugLog.Log("ShowShiLiGo");
-        /// <summary>The market window's opener (title, kind, goods, random kind, jade rate), set by the wiring.</summary>
-        public static Action<string, int, System.Collections.Generic.Dictionary<string, explainsData>, string, float> OpenMarket;
-
-        public void ShowMarket(string name, int kind, float rate) => ShowMarket(name, kind, null, null, rate);
-
-        public void ShowMarket(string name, int kind, System.Collections.Generic.Dictionary<string, explainsData> goods, string randType, float rate)
-        {
-            if (OpenMarket != null) OpenMarket(name, kind, goods, randType, rate);
-            else DebugLog.Log("ShowMarket " + name);
-        }
-        /// <summary>The task window of the task system (the world bar's 任务).</summary>
-        public void ShowTaskSystemWin() => TaskSystemWin.Show(WorldMenu.m_sWorldMenu ? WorldMenu.m_sWorldMenu.gameObject : null);
 
         static GameObject BuildNumL()
         {

@@ -54,7 +54,6 @@ internal static class UiWiring
         Vosk.StateTopMa.m_sStateTopMa = null;
         Vosk.TopWinTitleWin.ForgetInstance();
         Quorvale.TopWinTitleWin.m_oGI_GO = null;
-        Vosk.TaskSystemWin.ResetForTests();
         Vosk.StateTime.ResetForTests();
         UIInputGate.Set(true);
     }

@@ -276,6 +276,16 @@ namespace Vosk
         public UILabel m_oTitleL, m_oContentL;
         public UIScrollView m_oSV;
 
+        /// <summary>One text under a title, over its opener, centred as a top window of the online layer.</summary>
+        public static InfoWinMa Open(GameObject from, string title, string content)
+        {
+            var go = BuildTemplate();
+            var win = go.GetComponent<InfoWinMa>();
+            win.OnStart(from, title, content);
+            Vosk.UIManage.GI()?.ShowCenterGo(go, true);
+            return win;
+        }
+
         public static GameObject BuildTemplate()
         {
             var go = new GameObject("InfoWin");

@@ -39,12 +39,12 @@ public static partial class GameScenes
             {
                 if (_key != StoryEndChapter)
                 {
-                    var w = Vosk.UIManage.GI().ShowGameEndWin(false, _key);
+                    var w = Vosk.GameEndWin.Open(false, _key);
                     DebugLog.Log("story-end " + (w ? w.ShownKey() : "none"));
                     _frame = -1;
                     return;
                 }
-                Vosk.CW4CDZ.ShowGameEnd4Suc1();
+                Vosk.CW4CDZ.ShowFirstChapterEnding();
                 return;
             }
             // the ending typed out to its prompt

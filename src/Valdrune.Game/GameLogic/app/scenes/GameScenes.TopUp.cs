@@ -9,7 +9,7 @@ public static partial class GameScenes
     static void RegisterTopUpScenes() => SceneManager.Register(TopUpTotal, _ => BuildWorldWindow(() =>
     {
         var lc = int.TryParse(SceneManager.Argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : TopUpTotalDefault;
-        var w = Vosk.UIManage.ShowLeiChong(lc);
+        var w = Vosk.LeiChongWin.Show(Vosk.UIManage.GI()?.m_oParent?.gameObject ?? Quorvale.UiKit.DefaultRoot(), lc);
         DebugLog.Log("top-up " + w.m_oTotalL.text + " " + w.m_oLevelL.text + " " + w.m_oNextL.text + " rows " + w.listRowL.Count);
     }));
 }

@@ -111,8 +111,7 @@ public static partial class GameScenes
         RegisterWorldScenes();
         RegisterCityScenes();
         RegisterTopUpScenes();
-        RegisterTerritoryScenes();
-        RegisterTaskSystemScenes();
+        RegisterSponsorScenes();
     }
 
     /// <summary>The boot screen: a full-screen background, the status line in its middle, and the version check.</summary>
@@ -192,7 +191,7 @@ public static partial class GameScenes
         explore.m_oDayEndParent = manage.m_oExploreGo;
         explore.EnsureDayEndButton();
         // the top bar's right text button opens the top-up window
-        Vosk.StateTopClick.Create(manage.m_oExploreGo, 280, 590).ChangeRightTopTextClick(Vosk.ChongZhiWin.Title, Vosk.UIManage.ShowChongZhiWin, Valdrune.Platform.UI.UiStyle.FontNormal, 0);
+        Vosk.StateTopClick.Create(manage.m_oExploreGo, 280, 590).ChangeRightTopTextClick(Vosk.ChongZhiWin.Title, () => Vosk.ChongZhiWin.Open(), Valdrune.Platform.UI.UiStyle.FontNormal, 0);
         Vosk.UpMenu.Build(manage.m_oExploreGo, -40, 590);
         Vosk.StateTopMa.Build(manage.m_oExploreGo, -300, 545);
         Vosk.WorldMenu.Build(manage.m_oExploreGo);
@@ -398,7 +397,7 @@ public static partial class GameScenes
         Vosk.ManageSave.GI().SetSD(sd);
         MenuManage.GI().ShowWin(MenuWinE.游戏, null, null);
         var old = new Vosk.MB_RecData { sRecBattleName = "论道", BattleVersion = 6 };
-        var reply = new Vosk.WS_FreeGetBattleRecRC { isSuc = true, d = Vosk.MB_RecString.PackLZMA(Vosk.MB_RecString.WriteRecord(old)) };
+        var reply = new Vosk.WS_FreeGetBattleRecRC { d = Vosk.MB_RecString.PackLZMA(Vosk.MB_RecString.WriteRecord(old)) };
         Vosk.ManageWS.GI().WS_FreeGetBattleRecFun(SysFun.getObToJosn(reply, Newtonsoft.Json.Formatting.None));
     }
 

@@ -21,7 +21,9 @@ namespace Vosk
             }
             if (rc == null || string.IsNullOrEmpty(rc.d))
             {
-                ManageWS4Normal.GI().ShowNormalRC(rc == null ? null : new WS_NormalRC { isSuc = false, tips = rc.tips });
+                // a refusal is the server's plain answer, whose tips say why
+                var refused = rc == null ? null : WS_Reply.Parse<WS_NormalRC>(d);
+                ManageWS4Normal.GI().ShowNormalRC(refused == null ? null : new WS_NormalRC { isSuc = false, tips = refused.tips });
                 return;
             }
             string text;

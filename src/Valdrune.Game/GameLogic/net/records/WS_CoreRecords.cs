@@ -147,8 +147,6 @@ namespace Vosk
     {
         public string name;
         public int num;
-        /// <summary>The market kind whose currency pays (copper when absent).</summary>
-        public MarketTypeE m_oType;
     }
 
     public class WS_BuyOneRC

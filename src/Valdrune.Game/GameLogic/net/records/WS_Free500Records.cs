@@ -7,7 +7,7 @@ namespace Vosk
     }
 
     /// <summary>The record in its LZMA replay form <c>d</c>; a refusal carries no <c>d</c> and says why in the tips.</summary>
-    public class WS_FreeGetBattleRecRC : WS_NormalRC
+    public class WS_FreeGetBattleRecRC
     {
         public string d;
     }
@@ -18,7 +18,7 @@ namespace Vosk
         public string pos;
     }
 
-    public class WS_FreeGetB_GetDefendRC : WS_NormalRC
+    public class WS_FreeGetB_GetDefendRC
     {
         public List<string> def = new List<string>();
     }

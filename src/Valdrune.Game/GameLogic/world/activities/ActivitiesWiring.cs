@@ -5,9 +5,6 @@ internal static class ActivitiesWiring
 {
     internal static void Install()
     {
-        Vosk.UIManage.OpenQiYu = rc => Vosk.QiYu_Win.Open(rc);
-        Vosk.UIManage.OpenJingJi = rc => Vosk.JingJiWin.Open(rc);
-        Vosk.UIManage.OpenGift = () => Vosk.GiftMa.Open();
         GameWinMa.OpenActivities = () => HuoDong.活动列表();
         // the world bar's 排行 → 战力榜 asks for the fight-power ranking's first page, which opens its window
         Vosk.WorldMenu.OpenFightRank = () => Vosk.F_Rank_Ma.GI().WS_FreeRK_FT_List(1, true);

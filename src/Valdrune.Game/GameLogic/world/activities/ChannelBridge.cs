@@ -96,23 +96,12 @@ public sealed class AntiAddictionUser
     public string accessToken;
 }
 
-/// <summary>
-/// The check of this build: it passes, or fails with the code the deployment names ("anti_addiction_code"),
-/// answering on a pool thread as the store's SDK does.
-/// </summary>
+/// <summary>The check of this build, which has no store: it passes, answering on a pool thread as the store's SDK does.</summary>
 public sealed class LocalAntiAddictionSdk : IAntiAddictionSdk
 {
-    public const string CodeSetting = "anti_addiction_code";
-
-    public void init(string gameId, int orientation, Main.AntiAddictionListenerProxy listener)
-    {
-        var code = DeploymentSettings.Current.GetOr(CodeSetting, "");
+    public void init(string gameId, int orientation, Main.AntiAddictionListenerProxy listener) =>
         ThreadPool.QueueUserWorkItem(_ =>
-        {
-            if (int.TryParse(code, out var c) && c != 0) listener.OnFailed(c, "local check");
-            else listener.OnSucceed(new AntiAddictionUser { userId = SysFun.getDeviceUID(), accessToken = Guid.NewGuid().ToString("N") });
-        });
-    }
+            listener.OnSucceed(new AntiAddictionUser { userId = SysFun.getDeviceUID(), accessToken = Guid.NewGuid().ToString("N") }));
 }
 
 /// <summary>The store's start-up check: real-name registration and minors' play; a blocking answer quits the app.</summary>
@@ -161,19 +150,9 @@ public class Main : Behaviour
 /// <summary>Starting another installed app by its package name.</summary>
 public static class AndroidProcessData
 {
-    public const string ShareTestSetting = "share_test_mode";
-
-    /// <summary>
-    /// Starts the app that the platform has for the package; an app it does not have is reported not installed.
-    /// With the deployment's "share_test_mode" on the start is answered as made and nothing is launched.
-    /// </summary>
+    /// <summary>Starts the app that the platform has for the package; an app it does not have is reported not installed.</summary>
     public static bool OpenPackage(string pkgName, object activity = null)
     {
-        if (DeploymentSettings.Current.GetOr(ShareTestSetting, "") is "1" or "true")
-        {
-            DebugLog.Log("OpenPackage " + pkgName + " (test: not launched)");
-            return true;
-        }
         if (Sdk.Launcher.Launch(pkgName)) return true;
         DebugLog.Log("未安装此软件：" + pkgName);
         return false;

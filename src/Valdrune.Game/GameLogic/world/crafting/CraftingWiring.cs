@@ -3,11 +3,7 @@ internal static class CraftingWiring
 {
     internal static void Install()
     {
-        Vosk.UIManage.OpenLianDan = from => Vosk.LianDanUI.Show(from);
-        Vosk.UIManage.OpenLianQi = (from, kind) => Vosk.LianQiUI.Show(from, kind);
-        Vosk.UIManage.OpenQiangHua = (from, kind) => Vosk.LQ_QiangHuaMa.Show(from, kind);
         Vosk.UIManage.OpenLifeSkill = from => Vosk.LifeSkillWin.Show(from);
-        Vosk.UIManage.OpenLianJin = key => Vosk.LianJinUI.GI().LianJin(key);
     }
 
     internal static void Reset()

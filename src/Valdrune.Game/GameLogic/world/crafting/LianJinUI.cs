@@ -38,9 +38,8 @@ namespace Vosk
         public static List<string> SortEntries() =>
             new List<string> { DefaultSort, RateSort }.Concat(s_elements.Select(e => e + QiSuffix)).ToList();
 
-        /// <summary>The feature's way in: asks the server for today's count; its reply opens the category list.</summary>
-        public void LianJin(string _) =>
-            WS_Send.Session("", WS_Enum.WS_LJ_GetTime, WS_LJ_GetTime);
+        /// <summary>The feature's way in, kept empty: nothing asks for today's count, so the category list opens only from its count reply.</summary>
+        public void LianJin(string _) { }
 
         /// <summary>The count reply (3503): the category list with the recipes the player could make per category.</summary>
         public void WS_LJ_GetTime(string d) => WS_Reply.Checked<WS_LJ_GetTimeRC>(d, rc => OpenCategories(rc.time));
@@ -373,14 +372,6 @@ namespace Vosk
                 }
             if (rc != null && rc.nowT != -1) nowT = rc.nowT;
             if (top) top.setLeftL(string.Format(CultureInfo.InvariantCulture, LeftFormat, nowT));
-        }
-
-        /// <summary>The crafter's dialogue key that opens transmutation; false for any other key.</summary>
-        public static bool getReward4Free(string key)
-        {
-            if (key != "free_炼金") return false;
-            UIManage.ShowLianJin(key);
-            return true;
         }
     }
 }

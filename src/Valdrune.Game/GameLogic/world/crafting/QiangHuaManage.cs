@@ -17,11 +17,7 @@ namespace Vosk
             if (ReferenceEquals(m_sQiangHuaManage, this)) m_sQiangHuaManage = null;
         }
 
-        /// <summary>A strengthening reward of the equipment kind: the strengthening window on that kind.</summary>
-        public void QiangHua(string kind)
-        {
-            DebugLog.Log("QiangHua " + kind);
-            UIManage.ShowQiangHua(kind);
-        }
+        /// <summary>A strengthening reward of the equipment kind, kept empty: the reward opens no window.</summary>
+        public void QiangHua(string kind) { }
     }
 }

@@ -30,13 +30,20 @@ namespace Vosk
             else if (name == BackL) GameEndWin.Back();
         }
 
-        /// <summary>The end of the first chapter: its text types itself out, then the chapter's end dialogue.</summary>
+        /// <summary>
+        /// The end of the first chapter: its text goes to the window manager's continuation window, which shows
+        /// nothing in this game, so the chapter's end dialogue does not follow.
+        /// </summary>
         public static string ShowGameEnd4Suc1()
         {
             var text = string.Concat(FirstChapterEnd);
-            ContinuePlot.Show(text, false, () => ShowChapterEnd());
+            UIManage.ShowContinueWin(text, false, () => ShowChapterEnd());
             return text;
         }
+
+        /// <summary>The first chapter's ending typed out, then the chapter's end dialogue (its developer scene's view).</summary>
+        public static ContinuePlot ShowFirstChapterEnding() =>
+            ContinuePlot.Show(string.Concat(FirstChapterEnd), false, () => ShowChapterEnd());
 
         /// <summary>The chapter is over: the game's page, or back to the main screen after a question.</summary>
         public static CharacterWin ShowChapterEnd()

@@ -63,29 +63,7 @@ namespace Vosk
             }
             // a button that unlocks held-back options of its node shows them from now on
             FB_ActionZH.DoMCA_LJ_AR(m_MCA_One_D, label);
-            WalkOn(node);
-            SayOnClose(node);
             if (m_oC_D != null && m_oC_D.isRole) updataFriend();
-        }
-
-        /// <summary>
-        /// A reached row without options of its own is never shown, so its person's line (a generated map's clue, for
-        /// one) goes to the message log and, the log having no view here, to a toast.
-        /// </summary>
-        void SayOnClose(MC_ActionOne_D node)
-        {
-            if (node.actionText is { Count: > 0 } || node.speakText == null || node.speakText.Count == 0 || string.IsNullOrEmpty(node.speakText[0])) return;
-            var said = node.speakText[Manage.Next(0, node.speakText.Count)];
-            ChatWindow.GI().addText(ChatWindow.GI().getRoleSayS(getCharacterName(), said), null);
-            UIManage.GI()?.ShowCenterText(getCharacterName() + "：" + said);
-        }
-
-        /// <summary>The reached row's own options continue the talk in a sub-window over the closing one.</summary>
-        void WalkOn(MC_ActionOne_D node)
-        {
-            if (node.actionText == null || node.actionText.Count == 0) return;
-            var sub = CharacterManage.GI()?.ShowCharacterWin(m_oC_D, true, m_oCOD, false, CW_TypeEnum.子窗口, node, 0, true, isNet);
-            sub?.setPreWin(this);
         }
 
         void ShowParticipant(string name)

@@ -44,7 +44,8 @@ namespace Vosk
 
         /// <summary>
         /// One reward of the reached row: the first one runs the whole row through the reward interpreter, "战斗" and
-        /// "请教" start their fight, and every key goes on to the story-mode actions.
+        /// "请教" start their fight, the home room's and the encounter's keys are taken, and every other key goes on to
+        /// the story-mode actions.
         /// </summary>
         public void getReward4CDZ(string name, float num, int rand, int idx, MC_ActionOne_D d, int getOneIdx, CharacterWin win)
         {
@@ -57,15 +58,8 @@ namespace Vosk
                 var gains = chat.getRewardS_4Goods(d, getCharacterName(), "窗口", true, false);
                 if (!string.IsNullOrEmpty(gains)) chat.addText(gains, null);
             }
-            // a stronghold's attack and siege start their fight here too: nothing else hands those rows to the fight
-            if (name == Manage.战斗 || name == 请教 || name == Manage.进攻据点 || name == Manage.围攻据点) GetReward4Battle(idx, d, name, null);
-            // a generated map's guide: the clicked row is the link the server follows into the dungeon's other map
-            if (name != null && name.Contains(EnterRandKey, System.StringComparison.Ordinal) && d?.id != null && Manage.GI() is { m_uNowChapter: 100 } m)
-                ManageWS4Normal.GI()?.WS_F_Rand_Enter_Left(d.id, m.m_uChapterPart.ToString(CultureInfo.InvariantCulture));
-            if (FS_Ma.getReward4Friend(name, win ?? this)) return;
-            if (FS_Ma.getReward4FS(name, win ?? this) || FS_Ma.getReward4Free(name, win ?? this) || FS_Ma.getReward4QY(name, win ?? this)) return;
+            if (name == Manage.战斗 || name == 请教) GetReward4Battle(idx, d, name, null);
             if (FS_Ma.getReward4Home(name)) return;
-            if (LianJinUI.getReward4Free(name)) return;
             if (QiYu_WinOne.getReward4QiYu(name, win ?? this)) return;
             CW4CDZ.getReward4CDZ(name, num, idx, d, getOneIdx, win);
         }

@@ -35,7 +35,7 @@ namespace Vosk
         public static CW_TypeEnum KindFor(bool isPlayer, SaveDataE e) =>
             isPlayer ? CW_TypeEnum.仅返回 : e == SaveDataE.YueKa_FS || e == SaveDataE.Free_JuQing ? CW_TypeEnum.free_me_队友 : CW_TypeEnum.仅遣散;
 
-        public const string DismissL = "遣散", LeaveL = "离队", DebateL = "论道";
+        public const string DismissL = "遣散", LeaveL = "离队";
 
         /// <summary>Opens the member's dialogue; its dismissal option lets the member leave the party.</summary>
         public CharacterWin OnClickRow()
@@ -54,7 +54,6 @@ namespace Vosk
                 d.m_oCB = (label, win) =>
                 {
                     if (label == DismissL || label == LeaveL) DW_Ma.GI().LeftDW(member);
-                    else if (label == DebateL) AskDebate(member);
                     else CharacterManage.GI()?.StartRemoveCharacterWin();
                 };
             }
@@ -62,17 +61,5 @@ namespace Vosk
         }
 
         public void OnClick() => OnClickRow();
-
-        /// <summary>
-        /// The debate of a team member: the server is asked for the member at its team place, and its reply opens
-        /// the build window in the debate state (where a reset of the points goes to the server).
-        /// </summary>
-        public static void AskDebate(string member)
-        {
-            var place = ManagePerson.GI()?.getPlayerD()?.getAryDW().FindLast(d => d.n == member);
-            if (place == null) return;
-            CharacterManage.GI()?.RemoveAllCharacterWin();
-            WS_Send.Session(new WS_LD_PD_OneC { idx = place.idx }, WS_Enum.WS_LD_PD_One, BattleLClick.OpenDebate);
-        }
     }
 }

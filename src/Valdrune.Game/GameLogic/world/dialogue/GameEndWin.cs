@@ -34,6 +34,17 @@ namespace Vosk
 
         public static GameEndWin GI() => m_sGameEndWin ? m_sGameEndWin : null;
 
+        /// <summary>A chapter's end, won or lost, centred over the online layer; a key names the chapter's own panel.</summary>
+        public static GameEndWin Open(bool isWin, string key)
+        {
+            var ui = UIManage.GI();
+            if (ui?.m_oParent == null) return null;
+            var w = Build(ui.m_oParent.gameObject);
+            ui.ShowCenterGo(w.gameObject, true);
+            w.SetWin(isWin, key);
+            return w;
+        }
+
         public static GameEndWin Build(GameObject parent)
         {
             var go = UiKit.Child(parent, "GameEndWin");

@@ -5,7 +5,6 @@ internal static class DungeonsWiring
 {
     internal static void Install()
     {
-        Vosk.UIManage.OpenFS_LiLian = (_, _) => Vosk.LiLianMa.Open();
         Vosk.ManageSave.DungeonEntered = DungeonView.Enter;
     }
 

@@ -137,28 +137,6 @@ namespace Vosk
                 listOne.Add(one);
                 k++;
             }
-            AddTribulation(k);
-        }
-
-        /// <summary>
-        /// At the cap of its realm the character's way on is its tribulation map, offered after the dungeons; the
-        /// server checks the same rule when it is entered.
-        /// </summary>
-        void AddTribulation(int k)
-        {
-            var pd = ManagePerson.GI()?.getPlayerD();
-            if (pd == null || !TribulationRule.AtCap(pd)) return;
-            var part = TribulationRule.PartFor(pd);
-            if (!TribulationRule.Ships(part)) return;
-            var one = m_oOne();
-            one.name = "LiLian_" + part;
-            one.transform.SetParent(m_oSV.transform, false);
-            one.transform.localPosition = new Vector3(0, 350 - 130 * k, 0);
-            one.transform.localScale = Vector3.one;
-            var label = one.GetComponentInChildren<UILabel>();
-            if (label != null) label.text = TribulationRule.Label + "\n" + XiuLianJingJie.GI().getFullString(false);
-            one.GetComponentInChildren<BtnC>()?.setCB(() => EnterFuBen4ID(part));
-            listOne.Add(one);
         }
 
         public override void Remove()

@@ -30,7 +30,7 @@ namespace Vosk
         public static DayEventData GI() => s_gi ??= Load();
 
         public DayEventList m_oData = new DayEventList();
-        /// <summary>The texts shown at day ends, in order.</summary>
+        /// <summary>The texts handed to the continue window at day ends, in order.</summary>
         public readonly List<string> shownTexts = new List<string>();
 
         internal static void ResetForTests() => s_gi = null;

@@ -536,14 +536,6 @@ namespace Vosk
         /// <summary>Lifts the fog within 2.5 cells of every cell stepped on in the current part.</summary>
         public void SetBlankMap()
         {
-            // a map without fog (the world map, known to all) shows every cell
-            if (m_oPlaceMapD?.is_un_show_mw == true && m_oPlaceMapD.fb_id == 0 && Manage.GI()?.m_uChapterPart == CityRules.WorldPart)
-            {
-                var all = new HashSet<string>();
-                foreach (var c in m_dicKuang.Values) c.setMW_Show(c.m_uPosX, c.m_uPosY, all);
-                foreach (var c in m_dicKuang.Values) c.setMW_Show(all);
-                return;
-            }
             var part = (Manage.GI()?.m_uChapterPart ?? m_uPart).ToString(CultureInfo.InvariantCulture);
             if (dic_map_move == null || !dic_map_move.TryGetValue(part, out var steps)) return;
             var revealed = new HashSet<string>();

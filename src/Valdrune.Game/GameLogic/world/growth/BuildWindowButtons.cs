@@ -8,7 +8,7 @@ namespace Vosk
         public void OnClick() => BattleStateMenu.GI()?.Back();
     }
 
-    /// <summary>The battle button of a team-member row: the member's build window through the opener (which opens nothing yet).</summary>
+    /// <summary>The battle button of a team-member row: kept empty: the member's build window is not opened from here.</summary>
     public class BattleLClick : Behaviour, IUIClickHandler
     {
         public string n;
@@ -25,12 +25,6 @@ namespace Vosk
             var from = StateMenuManage.GI() ? StateMenuManage.GI().gameObject : null;
             UIManage.ShowPD_FT_Win(from, PersonOf(n), "");
         }
-
-        /// <summary>A debate person's reply (2500): the person's window in the debate state.</summary>
-        public void WS_LD_PD_OneRC(string d) => OpenDebate(d);
-
-        public static void OpenDebate(string d) => WS_Reply.Checked<WS_LD_PD_OneRC>(d, rc =>
-            UIManage.ShowPD_FT_Win(StateMenuManage.GI() ? StateMenuManage.GI().gameObject : null, rc.m_oPD, BattleStateMenu.DebateType));
     }
 
     /// <summary>An equipment-slot button of the dialogue window's state panel: the tooltip of the item in its slot.</summary>

@@ -11,7 +11,6 @@ internal static class GrowthWiring
         // a skill row tapped while the build window has a slot chosen goes to that slot
         Vosk.WuGongOneClick.BuildWindowTap = r => Vosk.BattleStateMenuWG.RowTapOnBuildWindow(r.m_oWG, r.m_oD);
         ManageWS4Normal.ShowTianDao = Vosk.SokobanMa.ShowRC;
-        Vosk.UIManage.OpenPD_FT = (from, pd, type) => Vosk.BattleStateMenu.Open(pd, type, from);
         WS_Start.AutoRunStep = Vosk.ZongMen.AutoRunStep;
     }
 

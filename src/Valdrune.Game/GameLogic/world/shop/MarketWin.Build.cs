@@ -44,10 +44,6 @@ namespace Vosk
             return sv;
         }
 
-        /// <summary>The window manager's way in: title, kind, goods, random kind and jade rate.</summary>
-        public static void Show(string name, int kind, Dictionary<string, explainsData> goods, string randType, float rate) =>
-            UiKit.BringToFront(Open(name, (MarketTypeE)kind, goods, randType, rate));
-
         /// <summary>A goods push (554): the open window redraws.</summary>
         public static void FlushIfOpen() => GI()?.Flush();
 
@@ -89,13 +85,15 @@ namespace Vosk
                 WS_Send.Session(new WS_Buy4AppStoreC { n = name }, WS_Enum.WS_Buy4AppStore, WS_Buy4AppStoreRC);
                 return;
             }
-            if (Funds(m_TypeE, pd) < total)
+            // the item's own price decides the currency, as the server decides it
+            var kind = MarketWin.StoryKind(e);
+            var unit = MarketWin.GoodsPrice(kind, e, 1);
+            if (Funds(kind, pd) < unit * count)
             {
-                UIManage.GI()?.ShowCenterText(m_TypeE == MarketTypeE.Normal ? NoMoney : NoScore);
+                UIManage.GI()?.ShowCenterText(kind == MarketTypeE.Normal ? NoMoney : NoScore);
                 return;
             }
-            var kind = m_TypeE;
-            WS_Send.Session(new WS_BuyOneC { name = name, num = count, m_oType = kind }, WS_Enum.WS_BuyOne, d => WS_BuyOneRC(d, kind, money));
+            WS_Send.Session(new WS_BuyOneC { name = name, num = count }, WS_Enum.WS_BuyOne, d => WS_BuyOneRC(d, kind, unit));
         }
 
         static int Jade() => Manage.GI()?.m_oF_BaseC?.xy ?? 0;

@@ -162,6 +162,9 @@ namespace Vosk
         }
 
         /// <summary>The goods-side price of an item; jade prices of economy items are divided by the merchant's rate.</summary>
+        /// <summary>The currency of a story chapter's purchase (15): copper where the item has a copper price, else spirit stones.</summary>
+        public static MarketTypeE StoryKind(explainsData e) => e.buyMoney > 0 ? MarketTypeE.Normal : MarketTypeE.LingShi;
+
         public static double GoodsPrice(MarketTypeE k, explainsData e, double rate) => k switch
         {
             MarketTypeE.Normal => e.buyMoney,

@@ -9,9 +9,6 @@ internal static class ShopWiring
         ManageWS4Normal.MarketFlush = Vosk.MarketWin.FlushIfOpen;
         ManageWS4Normal.MarketFlushMoney = Vosk.MarketWin.FlushMoneyIfOpen;
         ManageWS4Normal.MarketFlushRand = Vosk.MarketWin.FlushRandIfOpen;
-        Vosk.UIManage.OpenMarket = Vosk.MarketWin.Show;
-        Vosk.UIManage.OpenDianDangPu = (d, from) => Vosk.DianDangPuUI.Open(d, from);
-        Vosk.UIManage.OpenChongZhi = from => Vosk.ChongZhiWin.Open(from);
     }
 
     internal static void Reset()

@@ -26,27 +26,6 @@ namespace Vosk
         /// <summary>The ranking number of the last live-duel state request.</summary>
         public int m_oFT_RankNum;
 
-        /// <summary>
-        /// The dialogue keys of the combat services (the ascended-save dispatch hands them on). The spar closes the
-        /// dialogue; the live-duel state takes the ranking number of the dialogue's attached ranking reply.
-        /// </summary>
-        public static bool getReward4Duel(string name, CharacterWin win)
-        {
-            switch (name)
-            {
-                case KeySpar:
-                    CharacterManage.GI()?.RemoveAllCharacterWin();
-                    GI().WS_QieCuo();
-                    return true;
-                case KeyDuel:
-                    GI().WS_YueZhanWin(win && win.getPostData() is WS_FreeHD_GetZDL_RankRC rank ? rank.rank_num : 0);
-                    return true;
-                case KeyChallenge: GI().WS_FreeHD_TiaoZhan_List(); return true;
-                case KeyScoreShop: GI().WS_FreeHD_TZ_ScoreInfo(); return true;
-                default: return false;
-            }
-        }
-
         // ---- the spar and the live duel ----
 
         public void WS_QieCuo() => Ask(SparAsk, WS_QieCuoOK);

@@ -30,71 +30,10 @@ namespace Vosk
             KeyGroup = "fs_加群确定", KeyAlchemy = "free_炼丹", KeyForging = "free_炼器", KeyCooking = "free_烹饪",
             KeyAscend = "free_飞升", KeyLifeSkills = "free_生活技能";
 
-        /// <summary>Every dialogue key of the one-shot services and the crafting windows.</summary>
-        public static readonly string[] ServiceKeys =
-        {
-            KeyPermit, KeyBeggar, KeyTakeSons, KeySeek, KeySwordArt, KeyTraining, KeyElementTraining, KeyAge, KeyAppraise, KeyFragments,
-            KeyLimited, KeyEquipShop, KeyMystery, KeyEconomy, KeyEncounters, KeyTopUp, KeyGroup, KeyAlchemy, KeyForging, KeyCooking, KeyAscend,
-            KeyLifeSkills,
-        };
-
         /// <summary>Whether the last training-information request asked for the five-element variant.</summary>
         public bool isWH_LL;
 
         public bool isWH() => isWH_LL;
-
-        /// <summary>The dialogue keys of the ascended save's services ("fs_…" and the age check).</summary>
-        public static bool getReward4FS(string name, CharacterWin win)
-        {
-            var fs = GI();
-            switch (name)
-            {
-                case KeyPermit: fs.WS_FreeFS_JueDouXuKe(true, true); return true;
-                case KeyTakeSons: fs.WS_NaQuSonLS(); return true;
-                case KeySeek: fs.WS_TanXunLS(); return true;
-                case KeySwordArt: fs.WS_CanWuJS(); return true;
-                case KeyTraining: fs.WS_FreeFB_FB_Info(false); return true;
-                case KeyElementTraining: fs.WS_FreeFB_FB_Info(true); return true;
-                case KeyAge: fs.WS_XK_GetDaoLing(); return true;
-                case KeyFragments: fs.BuySuiPian(); return true;
-                case KeyLimited: fs.BuyTongBao(); return true;
-                case KeyEquipShop: fs.BuyEquip(); return true;
-                case KeyMystery: fs.WS_EC_GetXY_Rate(KeyMystery); return true;
-                case KeyTopUp: fs.ShowLeiChong(); return true;
-                case KeyGroup:
-                    // nothing is sent for a text that is not a whole number
-                    if (int.TryParse(InputOf(win), NumberStyles.Integer, CultureInfo.InvariantCulture, out var num)) fs.WS_FreeBuy_JiaQun(num);
-                    return true;
-                // the combat services: spar, live-duel state, challenges and the score shop
-                default: return getReward4Duel(name, win);
-            }
-        }
-
-        /// <summary>The free keys: the beggar, the appraisal, the economy and the crafting windows.</summary>
-        public static bool getReward4Free(string name, CharacterWin win)
-        {
-            switch (name)
-            {
-                case KeyBeggar: GI().WS_FreeFS_JueDouXuKe(true, false); return true;
-                case KeyAppraise: GI().WS_WH_JianDing(); return true;
-                case KeyEconomy: GI().WS_EC_GetInfo(); return true;
-                case KeyAlchemy: LifeSkill.LianDan(); return true;
-                case KeyForging: LifeSkill.LianQi(ForgingKind); return true;
-                case KeyCooking: LifeSkill.LianQi(LianQiUI.Cooking); return true;
-                case KeyAscend: XiuLianManage.FeiSheng(); return true;
-                case TerritoryWin.Key: TerritoryWin.Open(); return true;
-                case KeyLifeSkills: UIManage.ShowLifeSkill(); return true;
-                default: return false;
-            }
-        }
-
-        /// <summary>The encounters' opening key; the encounter window's own keys are its own.</summary>
-        public static bool getReward4QY(string name, CharacterWin win)
-        {
-            if (name != KeyEncounters) return false;
-            GI().WS_QY_List();
-            return true;
-        }
 
         /// <summary>The price question of a quote: the permit's or the gift's, the price as a plain decimal number.</summary>
         public static string QuoteText(WS_FreeFS_JueDouXuKeRC rc) =>

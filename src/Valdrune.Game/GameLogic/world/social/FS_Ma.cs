@@ -23,46 +23,6 @@ namespace Vosk
         /// <summary>The last referral request, sent again when the bond is confirmed.</summary>
         public WS_FR_JieYinMaC m_sJYM_C;
 
-        /// <summary>
-        /// The dialogue keys of the referral master: the own code, the entered code (the dialogue's input), the
-        /// clipboard pasted into that input, and the relation list. Other keys are not this dispatch's.
-        /// </summary>
-        public static bool getReward4Friend(string name, CharacterWin win)
-        {
-            switch (name)
-            {
-                case KeyGetCode: GI().WS_FR_JieYinMa(true, false, null); return true;
-                case KeySendCode: GI().WS_FR_JieYinMa(false, true, InputOf(win)); return true;
-                case KeyPaste: Paste(win); return true;
-                case KeyList: GI().WS_FR_GetList(1); return true;
-                default: return false;
-            }
-        }
-
-        static string InputOf(CharacterWin win) => win && win.m_oInput?.mInput != null ? (win.m_oInput.mInput.value ?? "").Trim() : "";
-
-        /// <summary>
-        /// The clipboard goes into the code input through the input's own checks, so what it refuses is dropped. The
-        /// tapped window is closing and its row opens the input again: the paste goes to the window on top then.
-        /// </summary>
-        public static void Paste(CharacterWin win)
-        {
-            var clip = (App.Clipboard.GetText() ?? "").Replace("\r", "").Replace("\n", "");
-            Loom.QueueOnMainThread(() =>
-            {
-                var top = CharacterManage.GI()?.getTopWin();
-                PasteInto(top ? top : win, clip);
-            });
-        }
-
-        public static void PasteInto(CharacterWin win, string text)
-        {
-            var input = win ? win.m_oInput?.mInput : null;
-            if (input == null) return;
-            input.value = "";
-            input.Insert(text ?? "");
-        }
-
         public void WS_FR_JieYinMa(bool isGet, bool isPre, string jym)
         {
             m_sJYM_C = new WS_FR_JieYinMaC { isGet = isGet, isPre = isPre, jym = jym };

@@ -5,9 +5,6 @@ internal static class SocialWiring
 {
     internal static void Install()
     {
-        Vosk.UIManage.OpenFriendWin = rc => Vosk.FriendMa.Open(rc);
-        // the hall steward's 返回卧房 opens the home room with the home-state reply
-        Vosk.UIManage.OpenWoFang = rc => Vosk.WoFangWin.Open(rc);
         // the ranking seasons are read before the titles, which generate a title per ranked place from them
         ChengHaoData.Seasons = () => TotalRank.GI().getD().Values;
         Vosk.Manage.ShowLeiChong = () => Vosk.FS_Ma.GI().ShowLeiChong();

@@ -3,8 +3,6 @@ internal static class SpiritPoolWiring
 {
     internal static void Install()
     {
-        // the spirit pool's opener: the bag's 灵池 button, and without its button row for the transmutation window
-        Vosk.UIManage.OpenLingChi = (from, withButtons) => Vosk.LingChiUI.Show(from, withButtons);
     }
 
     internal static void Reset()
