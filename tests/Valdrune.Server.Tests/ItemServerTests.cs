@@ -19,11 +19,15 @@ public class ItemServerTests
         await using var loop = l;
         l.Change(id, sd => Give(sd, "淬体丹", 3));
         var before = l.Accounts.GetSave(id);
-        foreach (var (n, num) in new[] { ("淬体丹", 0), ("淬体丹", -2), ("淬体丹", 4), ("无名之物", 1), ("聚气丹", 1) })
+        foreach (var (n, num, tips) in new[]
+                 {
+                     ("淬体丹", 0, Items.BagActions.BadCount), ("淬体丹", -2, Items.BagActions.BadCount), ("淬体丹", 4, Items.BagActions.BadCount),
+                     ("无名之物", 1, Items.BagActions.NotHeld), ("聚气丹", 1, Items.BagActions.NotHeld),
+                 })
         {
             var refused = await l.Ask<WS_FreeUseGoodsRC>(WS_Enum.WS_FreeUseGoods, new WS_FreeUseGoodsC { n = n, num = num, _type = SWBPOneClickType.使用 });
             Assert.False(refused.isSuc);
-            Assert.False(string.IsNullOrEmpty(refused.tips));
+            Assert.Equal(tips, refused.tips);
         }
         Assert.Equal(before, l.Accounts.GetSave(id));
 
@@ -96,6 +100,7 @@ public class ItemServerTests
         var notSold = await l.Ask<WS_FreeBuyGoods4GameRC>(WS_Enum.WS_FreeBuyGoods4Game,
             new WS_FreeBuyGoods4GameC { name = "灵草", num = 1, e = SWBPOneClickType.购买, tagN = "百草堂" });
         Assert.False(notSold.isSuc);
+        Assert.Equal(Items.ItemTips.NotForSale, notSold.tag);
         var poor = await l.Ask<WS_FreeBuyGoods4GameRC>(WS_Enum.WS_FreeBuyGoods4Game,
             new WS_FreeBuyGoods4GameC { name = "灵草种子", num = 4, e = SWBPOneClickType.购买, tagN = "炼丹童子" });
         Assert.False(poor.isSuc);
@@ -116,6 +121,7 @@ public class ItemServerTests
         var nothing = await l.Ask<WS_FreeBuyGoods4GameRC>(WS_Enum.WS_FreeBuyGoods4Game,
             new WS_FreeBuyGoods4GameC { name = "灵草", num = 1, e = SWBPOneClickType.出售 });
         Assert.False(nothing.isSuc);
+        Assert.Equal(Items.ItemTips.NotEnough, nothing.tag);
         await ZoneLoopback.Until(() => { lock (pushes) return pushes.Count == 4; }, "the goods pushes");
         lock (pushes)
             Assert.Equal(new[] { ("灵草种子", 3.0, 0.0), ("灵石", 0, 90), ("灵草", 0, 3), ("灵石", 45, 0) },
@@ -128,8 +134,13 @@ public class ItemServerTests
         var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         l.Change(id, sd => Give(sd, "血灵芝", 2));
-        Assert.False((await l.Ask<WS_NormalRC>(WS_Enum.WS_FreeDuiHuanED, new WS_FreeDuiHuanED_C { f_n = "血灵芝", to_n = "陨铁", num = 1 })).isSuc);
-        Assert.False((await l.Ask<WS_NormalRC>(WS_Enum.WS_FreeDuiHuanED, new WS_FreeDuiHuanED_C { f_n = "血灵芝", to_n = "灵草", num = 3 })).isSuc);
+        // a pair the items list does not hold, and more than is held
+        foreach (var (to, num, tips) in new[] { ("陨铁", 1, Items.ItemTips.NoExchange), ("灵草", 3, Items.ItemTips.NotEnough) })
+        {
+            var refused = await l.Ask<WS_NormalRC>(WS_Enum.WS_FreeDuiHuanED, new WS_FreeDuiHuanED_C { f_n = "血灵芝", to_n = to, num = num });
+            Assert.False(refused.isSuc);
+            Assert.Equal(tips, refused.tips);
+        }
         Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_FreeDuiHuanED, new WS_FreeDuiHuanED_C { f_n = "血灵芝", to_n = "灵草", num = 2 })).isSuc);
         Assert.Equal((0.0, 16.0), (Held(l, id, "血灵芝"), Held(l, id, "灵草")));
 
@@ -151,10 +162,21 @@ public class ItemServerTests
         l.Change(id, sd => sd.m_dicPD_SD["小师妹"] = rec);
         var player = l.Stored(id).m_oPlayer.getName();
         var before = l.Accounts.GetSave(id);
-        foreach (var dic in new[] { new Dictionary<string, int> { ["力量"] = 4 }, new() { ["力量"] = 2, ["身法"] = -1 }, new() })
-            Assert.False((await l.Ask<WS_NormalRC>(WS_Enum.WS_FreeJiaDian, new WS_FreeJiaDianC { tag = "小师妹", dicAdd = dic })).isSuc);
-        foreach (var who in new[] { "别人", player })
-            Assert.False((await l.Ask<WS_NormalRC>(WS_Enum.WS_FreeJiaDian, new WS_FreeJiaDianC { tag = who, dicAdd = new() { ["力量"] = 1 } })).isSuc);
+        var cases = new (string who, Dictionary<string, int> add, string tips)[]
+        {
+            ("小师妹", new() { ["力量"] = 4 }, Items.ItemTips.NoPoints),
+            ("小师妹", new() { ["力量"] = 2, ["身法"] = -1 }, Items.ItemTips.BadCount),
+            ("小师妹", new(), Items.ItemTips.BadCount),
+            ("别人", new() { ["力量"] = 1 }, Items.ItemTips.NoPerson),
+            // the player's own points are his, and he has none free
+            (player, new() { ["力量"] = 1 }, Items.ItemTips.NoPoints),
+        };
+        foreach (var (who, add, tips) in cases)
+        {
+            var refused = await l.Ask<WS_NormalRC>(WS_Enum.WS_FreeJiaDian, new WS_FreeJiaDianC { tag = who, dicAdd = add });
+            Assert.False(refused.isSuc, who);
+            Assert.Equal(tips, refused.tips);
+        }
         Assert.Equal(before, l.Accounts.GetSave(id));
 
         Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_FreeJiaDian, new WS_FreeJiaDianC { tag = "小师妹", dicAdd = new() { ["力量"] = 2, ["身法"] = 1 } })).isSuc);
@@ -172,14 +194,15 @@ public class ItemServerTests
         var unknown = await l.Ask<WS_FreeWuGongLearnRC>(WS_Enum.WS_FreeWuGongLearn,
             new WS_FreeWuGongLearnC { n = "无名剑法", m_sPD_Name = name, idx = 0, _type = SWBPOneClickType.切换 });
         Assert.False(unknown.isSuc);
-        Assert.False(string.IsNullOrEmpty(unknown.tips));
+        Assert.Equal(Items.ItemTips.UnknownSkill, unknown.tips);
         var nobody = await l.Ask<WS_FreeWuGongLearnRC>(WS_Enum.WS_FreeWuGongLearn,
             new WS_FreeWuGongLearnC { n = "无名剑法", m_sPD_Name = "无人", idx = 0, _type = SWBPOneClickType.切换 });
         Assert.False(nobody.isSuc);
+        Assert.Equal(Items.ItemTips.NoPerson, nobody.tips);
         Assert.Equal(before, l.Accounts.GetSave(id));
 
         var sect = await l.Ask<WS_ZM_LeaveRC>(WS_Enum.WS_ZM_Leave, new WS_ZM_LeaveC { isZhuChu = true, id = 7 });
         Assert.False(sect.isSuc);
-        Assert.False(string.IsNullOrEmpty(sect.tips));
+        Assert.Equal(Items.ItemTips.NoSect, sect.tips);
     }
 }

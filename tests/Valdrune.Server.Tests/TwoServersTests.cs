@@ -72,8 +72,6 @@ public class TwoServersTests
         ["Valdrune.Server.Home.HomeClock.Offset"] = "test clock",
         ["Valdrune.Server.Home.HomeClock.Fixed"] = "test clock",
         ["Valdrune.Server.Battle.LiveBattles.<TimeoutSeconds>k__BackingField"] = "test clock",
-        // still kept beside their server (a table keyed by it), not yet on it
-        ["Valdrune.Server.Dungeons.TribulationSteps.s_maps"] = "keyed by its server",
     };
 
     /// <summary>Types whose read-only statics hold a fixed value: texts, numbers, fixed lists, locks, the registry.</summary>

@@ -271,12 +271,19 @@ public class DungeonOnlineAgreementWalkTests : OnlineAgreementWalk
         foreach (var option in new[] { "随他修真", "随他炼体", "歇息片刻" })
         {
             TalkTo(Hermit);
-            Toasts.Clear();
             Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, option);
             sent++;
-            W.StepUntil(() => Received(WS_Enum.WS_F_PDFB_XiuLian) == sent && Vosk.WaitingMa.m_sWaitingMa == null, "the request of " + option);
-            // the refusal's toast (one still on screen from the last refusal is not shown twice)
-            W.StepUntil(() => Toasts.Contains(Valdrune.Server.Dungeons.ProgressSteps.NotProgress) || PlayerTaps.Sees(Valdrune.Server.Dungeons.ProgressSteps.NotProgress), "the refusal seen");
+            try
+            {
+                W.StepUntil(() => Received(WS_Enum.WS_F_PDFB_XiuLian) == sent && Vosk.WaitingMa.m_sWaitingMa == null, "the request of " + option);
+                // the refusal's toast on screen (one still showing from the last refusal is not shown twice)
+                W.StepUntil(() => UIDrawnAt.Live<UILabel>().Any(l => l.gameObject.activeInHierarchy && l.text == Valdrune.Server.Dungeons.ProgressSteps.NotProgress), "the refusal on screen");
+            }
+            catch (TimeoutException e)
+            {
+                throw new TimeoutException("after " + option + ": sent " + sent + ", received " + Received(WS_Enum.WS_F_PDFB_XiuLian) + ", toasts: "
+                    + string.Join(" | ", Toasts) + "\n" + e.Message, e);
+            }
             Agree("after " + option);
             CloseDialogues();
             // a toast still on screen is not shown again: the next refusal waits for this one to go

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Runtime.CompilerServices;
 using Quorvale;
 using Vosk;
@@ -32,7 +33,7 @@ public static class GameWiring
     }
 
     /// <summary>One folder's wiring: what it installs and what it puts back (null where it has nothing of the kind).</summary>
-    public readonly record struct Wiring(Action Install, Action Reset);
+    public readonly record struct Wiring(Action? Install, Action Reset);
 
     /// <summary>
     /// Every folder's wiring, in the one order both the install and the reset run: the lower folders first, the

@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quorvale
 {
     /// <summary>
@@ -7,13 +8,13 @@ namespace Quorvale
     public class CombatantCheck : Behaviour
     {
         /// <summary>Opens the combatant page for the logged-in person (set by the wiring).</summary>
-        public static Action<Vosk.M_PData> ShowPage;
+        public static Action<Vosk.M_PData> ShowPage = null!;
 
-        public static CombatantCheck m_sCombatantCheck;
+        public static CombatantCheck? m_sCombatantCheck;
 
         public int m_uStep;
         /// <summary>What opens for the logged-in person in place of the combatant page (another developer scene's window).</summary>
-        public Action<Vosk.M_PData> m_oShow;
+        public Action<Vosk.M_PData>? m_oShow;
 
         public override void Awake() => m_sCombatantCheck = this;
 

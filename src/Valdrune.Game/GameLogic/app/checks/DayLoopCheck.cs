@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quorvale
 {
     /// <summary>
@@ -7,7 +8,7 @@ namespace Quorvale
     /// </summary>
     public class DayLoopCheck : RulesCheck
     {
-        public static DayLoopCheck m_sDayLoopCheck;
+        public static DayLoopCheck? m_sDayLoopCheck;
 
         bool m_bPlaying;
         bool m_bDone;
@@ -73,13 +74,13 @@ namespace Quorvale
         static void Draw(MergeColor mc)
         {
             var top = CharacterManage.GI()?.getNow();
-            if (top && !top.IsDestroyed && top.m_oC_D?.name == MergeColor.FirstTipsTitle)
+            if (top && !top!.IsDestroyed && top.m_oC_D?.name == MergeColor.FirstTipsTitle)
             {
                 if (top.list_b.Count > 0 && top.list_b[0]) top.list_b[0].OnClick();
                 return;
             }
             // an event of several branches asks first: it is taken
-            if (top && !top.IsDestroyed && top.get按钮(MergeColor.TakeBranchesL) is { } take && take)
+            if (top && !top!.IsDestroyed && top.get按钮(MergeColor.TakeBranchesL) is { } take && take)
             {
                 take.OnClick();
                 return;
@@ -92,7 +93,7 @@ namespace Quorvale
             if (Vosk.SimpleSelWin.getTop() is { } list && list && list.m_oWinD?.title == MergeColor.ListTitle)
             {
                 var row = list.listGo.Count > 0 ? list.listGo[0].GetComponent<Vosk.TF_ChangeOne>() : null;
-                if (row && row.m_oChange) row.m_oChange.OnClick();
+                if (row && row!.m_oChange) row.m_oChange.OnClick();
                 return;
             }
             mc.GetReward();

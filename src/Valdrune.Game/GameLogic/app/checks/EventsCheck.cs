@@ -1,3 +1,4 @@
+#nullable enable
 namespace Quorvale
 {
     /// <summary>
@@ -9,9 +10,9 @@ namespace Quorvale
     {
         public new const string Title = "事件检查";
 
-        public static EventsCheck m_sEventsCheck;
+        public static EventsCheck? m_sEventsCheck;
 
-        public Vosk.SimpleSelWin m_oList;
+        public Vosk.SimpleSelWin? m_oList;
         public readonly List<List<string>> m_listRows = new List<List<string>>();
 
         public override void Awake()

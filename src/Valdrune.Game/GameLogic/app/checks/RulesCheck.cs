@@ -1,3 +1,4 @@
+#nullable enable
 using System.Text;
 
 namespace Quorvale
@@ -14,12 +15,12 @@ namespace Quorvale
         public const string PassOption = "摆摊";
         public const string Title = "规则检查";
 
-        public static RulesCheck m_sRulesCheck;
+        public static RulesCheck? m_sRulesCheck;
 
         public int m_uStep;
-        public CharacterWin m_oWin;
+        public CharacterWin? m_oWin;
         public List<string> m_listReport = new List<string>();
-        public string m_sGains;
+        public string? m_sGains;
 
         /// <summary>The zone list of the version check, which the boot would have fetched; the login window reads it.</summary>
         public static void FetchZones()
@@ -78,7 +79,7 @@ namespace Quorvale
             else
             {
                 var can = new CanDoS_C();
-                var failed = failRule.getResult(true, false, 0).DoAction(pd, false, false, e.name, can, null);
+                var failed = failRule.getResult(true, false, 0).DoAction(pd, false, false, e!.name, can, null);
                 text.Append('【').Append(FailOption).Append("】");
                 text.Append(failed == null ? "可以选择" : MultiLang.GI().GetNoneHaveS(failed.check_unPass_cost.n, failed.check_unPass_cost.num, e.name, failed.check_unPass_cost));
                 foreach (var c in can.l_ck ?? new List<ZX_PD_CheckOne>()) m_listReport.Add(ReportLine(c));

@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvale;
 using Vosk;
 
@@ -37,7 +38,7 @@ public static partial class GameScenes
     {
         WS_Start.GI().list_hd_gth = new List<string> { "洞天福地", "升仙塔" };
         var w = HuoDong.活动列表();
-        DebugLog.Log("activities " + string.Join("/", w.listGo.ConvertAll(g => g.GetComponent<Vosk.TF_ChangeOne>().n)));
+        DebugLog.Log("activities " + string.Join("/", w.listGo.ConvertAll(g => g.GetComponent<Vosk.TF_ChangeOne>()!.n)));
     }
 
     static void LotteryStep()

@@ -1,3 +1,4 @@
+#nullable enable
 /// <summary>The auction's four windows filled with demo lots, as the server's replies would fill them.</summary>
 public static partial class GameScenes
 {

@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvale;
 
 /// <summary>The state menu's 背包 tab over the play screen with a seeded bag, and the item popup of a forged weapon.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 /// <summary>
 /// The build window and the comprehension window, which nothing in play opens: the window for a fixture player on
 /// its battle page or its five-element page, the comprehension window with a fixture list, and the window for a
@@ -25,8 +26,8 @@ public static partial class GameScenes
 
     sealed class AfterWorldStart : Behaviour
     {
-        Vosk.Manage _manage;
-        System.Action _step;
+        Vosk.Manage _manage = null!;
+        System.Action? _step;
 
         public void Set(Vosk.Manage m, System.Action step)
         {

@@ -1,3 +1,4 @@
+#nullable enable
 using Vosk;
 
 public static partial class GameScenes

@@ -1,3 +1,4 @@
+#nullable enable
 public static partial class GameScenes
 {
     /// <summary>The world map with the shipped cities in their camps' colours and the player holding the village; a city's name after it opens that city's dialogue.</summary>
@@ -17,7 +18,7 @@ public static partial class GameScenes
     /// <summary>Once the controller has started: the save, the free-mode arrival's city table and camps, the world map and a city's window.</summary>
     sealed class WorldCitiesStart : Behaviour
     {
-        public Vosk.Manage manage;
+        public Vosk.Manage manage = null!;
         bool _done;
 
         public override void Update()
@@ -44,7 +45,7 @@ public static partial class GameScenes
             // with a city's name after the scene's, that city's dialogue opens over the map
             if (string.IsNullOrEmpty(SceneManager.Argument)) return;
             var cm = Vosk.CharacterManage.GI();
-            Vosk.ExplorePosC_One_D at = null;
+            Vosk.ExplorePosC_One_D? at = null;
             foreach (var p in ex.m_oMEP.m_oData.data.Values)
                 if (p.name == SceneManager.Argument) at = p;
             var win = cm.ShowCharacterWin(cm.getDByName(SceneManager.Argument), false, at, isAniShow: false);

@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvale;
 
 public static partial class GameScenes
@@ -32,7 +33,7 @@ public static partial class GameScenes
     }
 
     /// <summary>A developer scene of the clicker: its own scene with the demo behaviour that drives it on an object named after the behaviour.</summary>
-    static void RegisterClickerDemo<T>(string name, System.Action<T> set = null) where T : Behaviour, new() =>
+    static void RegisterClickerDemo<T>(string name, System.Action<T>? set = null) where T : Behaviour, new() =>
         SceneManager.Register(name, scene =>
         {
             BuildClicker(scene);

@@ -1,3 +1,4 @@
+#nullable enable
 /// <summary>The crafting windows on a demo player with materials: alchemy on the 炼体 pills.</summary>
 public static partial class GameScenes
 {

@@ -1,3 +1,4 @@
+#nullable enable
 /// <summary>A person of the shipped road of the online world with the give-count slider of its give open.</summary>
 public static partial class GameScenes
 {
@@ -19,7 +20,7 @@ public static partial class GameScenes
     /// <summary>Once the controller has started: a player with herbs on part 34, the person's window, and its give pressed.</summary>
     sealed class RewardDemoStart : Behaviour
     {
-        public Vosk.Manage manage;
+        public Vosk.Manage manage = null!;
         bool _done;
 
         public override void Update()

@@ -1,3 +1,4 @@
+#nullable enable
 using Vosk;
 
 /// <summary>The combat services' windows: the day's challenge list with a person's dialogue, and the score shop to its count question.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 /// <summary>Scenes of the dungeons' activities: the mining board with a ring on an ore, and the quiz window.</summary>
 public static partial class GameScenes
 {
@@ -30,7 +31,7 @@ public static partial class GameScenes
         }
         win.koList[0].OnClick();
         var ring = win.koList[0].GetComponentInChildren<Vosk.QuanClick>();
-        ring.m_oAni.setTimeScale(DemoRingScale);
+        ring!.m_oAni.setTimeScale(DemoRingScale);
         win.AddNum("铜矿");
         win.AddNum("黑曜石");
         DebugLog.Log("mining-demo " + win.koList.Count + " " + win.listE.Count + " " + win.m_dicL["铜矿"].text + " " + win.m_dicL[Vosk.KuangMa.GemName].text + (ring ? " ring" : ""));

@@ -1,3 +1,4 @@
+#nullable enable
 /// <summary>Scenes of dungeon travel: the training window listing the shipped dungeons.</summary>
 public static partial class GameScenes
 {

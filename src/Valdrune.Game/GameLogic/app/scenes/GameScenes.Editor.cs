@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvale;
 
 /// <summary>The shared-game browser, a game's start window and the talent form, with fixed content and no server.</summary>

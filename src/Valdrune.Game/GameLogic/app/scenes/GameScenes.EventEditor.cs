@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvale;
 
 /// <summary>The event list, the event editor and the test-start settings on the built-in set opened for editing.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using Vosk;
 
 public static partial class GameScenes
@@ -22,6 +23,6 @@ public static partial class GameScenes
         };
         var win = FriendMa.Open(rc);
         DebugLog.Log(Friends + " " + win.m_oTitleL.text + " rows=" + win.listP.Count + " " +
-            string.Join("/", win.listP.ConvertAll(r => r.GetComponent<FriendOne>().m_oRelationL.text)));
+            string.Join("/", win.listP.ConvertAll(r => r.GetComponent<FriendOne>()!.m_oRelationL.text)));
     }
 }

@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvale;
 
 public static partial class GameScenes
@@ -27,7 +28,7 @@ public static partial class GameScenes
     public sealed class WidgetsDemoTable : Vosk.UIScrollView4Table
     {
         public override void t_UpdateTableLableOne(Transform row, int idx) =>
-            row.GetComponent<UILabel>().text = "第" + (idx + 1).ToString(CultureInfo.InvariantCulture) + "位 修士";
+            row.GetComponent<UILabel>()!.text = "第" + (idx + 1).ToString(CultureInfo.InvariantCulture) + "位 修士";
     }
 
     static void BuildWidgetsDemo()
@@ -75,10 +76,10 @@ public static partial class GameScenes
     /// <summary>Holds the button down and points the arrow once the screen has started, then says what shows.</summary>
     sealed class WidgetsDemoStart : Behaviour
     {
-        WidgetsDemoTable _table;
-        Quorvale.M_UIButtonScale _button;
-        Vosk.ArrowAni _arrow;
-        UISprite _target;
+        WidgetsDemoTable _table = null!;
+        Quorvale.M_UIButtonScale _button = null!;
+        Vosk.ArrowAni _arrow = null!;
+        UISprite _target = null!;
         int _frames;
 
         public void Set(WidgetsDemoTable t, Quorvale.M_UIButtonScale b, Vosk.ArrowAni a, UISprite target) => (_table, _button, _arrow, _target) = (t, b, a, target);
@@ -89,7 +90,7 @@ public static partial class GameScenes
             _button.OnPress(true);
             _arrow.LookAtGo(_target.transform.position, new Vector2(_target.width, _target.height), Vosk.ArrowDirectionE.Default, _target);
             var shown = new List<string>();
-            foreach (var l in _table.dicTablePS.Values) shown.Add(l.GetComponent<UILabel>().text);
+            foreach (var l in _table.dicTablePS.Values) shown.Add(l.GetComponent<UILabel>()!.text);
             shown.Sort(System.StringComparer.Ordinal);
             DebugLog.Log(WidgetsDemo + " " + _table.m_listGO.Count + " " + string.Join("/", shown));
         }

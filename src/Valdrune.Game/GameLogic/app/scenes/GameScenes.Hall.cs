@@ -1,3 +1,4 @@
+#nullable enable
 using Vosk;
 
 /// <summary>The auction hall, the merchant-ticket market, the encounters, the economy and the gift centre, filled as the server's replies would fill them.</summary>
@@ -38,7 +39,7 @@ public static partial class GameScenes
         mine.dic_buy["青云剑宗"] = new PD_TZ_GoodsOneD { price = 120, num = 10 };
         mine.dic_buy["丹霞谷"] = new PD_TZ_GoodsOneD { price = 85, num = 4 };
         var w = HuoDong.ShowMarket(new WS_CK_TZ_GetInfoRC { isSuc = true, goods_tz_d = market, pd_tz_d = mine });
-        DebugLog.Log("merchant-tickets " + w.listGo.Count + " " + string.Join("/", w.listGo.ConvertAll(g => g.GetComponent<Vosk.TF_ChangeOne>().n)));
+        DebugLog.Log("merchant-tickets " + w.listGo.Count + " " + string.Join("/", w.listGo.ConvertAll(g => g.GetComponent<Vosk.TF_ChangeOne>()!.n)));
     }
 
     static void EncountersStep()
@@ -47,7 +48,7 @@ public static partial class GameScenes
         rc.sel_dic["1"] = new WS_QY_ListRC_One { qy_id = "1", name = "山涧灵泉", need_t = 75, sum_t = 120 };
         rc.sel_dic["3"] = new WS_QY_ListRC_One { qy_id = "6", name = "石壁剑痕", need_t = 0, sum_t = 120 };
         var w = QiYu_Win.Open(rc);
-        DebugLog.Log("encounters " + string.Join("/", w.listP.ConvertAll(g => g.GetComponent<QiYu_WinOne>().m_oBtnL.text)));
+        DebugLog.Log("encounters " + string.Join("/", w.listP.ConvertAll(g => g.GetComponent<QiYu_WinOne>()!.m_oBtnL.text)));
     }
 
     static void EconomyStep()

@@ -1,3 +1,4 @@
+#nullable enable
 using Vosk;
 
 /// <summary>The home room over the play screen: its state panel, a sect member's hall and the task panel.</summary>
@@ -34,7 +35,7 @@ public static partial class GameScenes
         return p;
     }
 
-    static WoFangWin OpenHome(string lastTask, string autoFb, int autoFor)
+    static WoFangWin OpenHome(string? lastTask, string? autoFb, int autoFor)
     {
         var now = Vosk.G_Fun.getNowTimeInt();
         return WoFangWin.Open(new WS_TA_WoShiBaseRC
@@ -59,7 +60,7 @@ public static partial class GameScenes
         p.m_oZM_NPC_D = new PD_ZM_NPC_D { zm_n = "玄金门", zm_gx = 30, zm_sw = 12 };
         var w = OpenHome(null, null, 0);
         w.ZM();
-        DebugLog.Log(SectHall + " " + w.m_oPlaceL.text + " " + string.Join("/", w.listZM_NPC.ConvertAll(b => b.transform.Find("掌门name").GetComponent<UILabel>().text)));
+        DebugLog.Log(SectHall + " " + w.m_oPlaceL.text + " " + string.Join("/", w.listZM_NPC.ConvertAll(b => b.transform.Find("掌门name")!.GetComponent<UILabel>()!.text)));
     }
 
     static void HomeTasksStep()

@@ -1,3 +1,4 @@
+#nullable enable
 /// <summary>The home room's neighbours: the transmutation chain, the pawnshop and the top-up window.</summary>
 public static partial class GameScenes
 {

@@ -1,3 +1,4 @@
+#nullable enable
 /// <summary>The small window of story saves, which nothing in play opens.</summary>
 public static partial class GameScenes
 {
@@ -9,6 +10,6 @@ public static partial class GameScenes
         var win = Vosk.MiniWin.Show(Vosk.MiniWin.StoryType);
         win.AddRow("第一章 青石村");
         win.AddRow("第二章 落霞矿洞");
-        DebugLog.Log("mini-win " + win.m_oTitleL.text + " " + string.Join(" ", win.listP.ConvertAll(r => r.GetComponent<Vosk.MiniWinOne>().m_oName.text)));
+        DebugLog.Log("mini-win " + win.m_oTitleL.text + " " + string.Join(" ", win.listP.ConvertAll(r => r.GetComponent<Vosk.MiniWinOne>()!.m_oName.text)));
     }));
 }

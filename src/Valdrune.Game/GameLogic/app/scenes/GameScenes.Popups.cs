@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvale;
 
 /// <summary>Scenes of the popups over the play screen, with the shipped tables: the cards, the event graph, the property panel and the action choice.</summary>
@@ -34,7 +35,7 @@ public static partial class GameScenes
 
     sealed class AfterPlayScreen : Behaviour
     {
-        public System.Action step;
+        public System.Action? step;
         int _frames;
 
         public override void Update()
@@ -60,7 +61,7 @@ public static partial class GameScenes
     static void EventGraphStep()
     {
         var events = GIC.G<EventG>();
-        EventOneD best = null;
+        EventOneD? best = null;
         int bestN = 0;
         foreach (var e in events.getAll())
         {
@@ -70,7 +71,7 @@ public static partial class GameScenes
             var n = walk.levels.Values.Sum(l => l.Count);
             if (n > bestN && n <= 8) { best = e; bestN = n; }
         }
-        var g = Vosk.UIManage.事件关联窗口(best, new Vosk.WS_CK_GetEventShowRC { list_e = new List<string> { best?.name } }, null);
+        var g = Vosk.UIManage.事件关联窗口(best!, new Vosk.WS_CK_GetEventShowRC { list_e = new List<string> { best?.name! } }, null);
         DebugLog.Log("event-graph " + best?.name + " " + bestN + " nodes " + (g?.list_line.Count ?? 0) + " lines");
     }
 

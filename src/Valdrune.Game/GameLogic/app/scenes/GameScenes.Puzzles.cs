@@ -1,3 +1,4 @@
+#nullable enable
 /// <summary>Scenes of the insight puzzles: the Sokoban window in the middle of a shipped level.</summary>
 public static partial class GameScenes
 {
@@ -59,7 +60,7 @@ public static partial class GameScenes
         var rows = types.m_oWinD.sel_listD;
         DebugLog.Log("dao-list " + types.m_oWinD.title + " " + string.Join(" ", rows.ConvertAll(r => r[0])));
         if (rows.Count == 0) return;
-        types.listGo[0].GetComponent<Vosk.TF_ChangeOne>().Change();
+        types.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.Change();
         var skills = Vosk.SimpleSelWin.getTop();
         DebugLog.Log("dao-skills " + skills.m_oWinD.title + " " + string.Join(" ", skills.m_oWinD.sel_listD.ConvertAll(r => r[0] + ":" + r[1])));
     }

@@ -1,3 +1,4 @@
+#nullable enable
 using Vosk;
 
 /// <summary>The rankings over the play screen: 混沌榜's first page, a contest battle log and the fight-power ranking.</summary>

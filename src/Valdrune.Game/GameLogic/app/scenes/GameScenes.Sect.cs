@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvale;
 
 /// <summary>The sect window of a member, opened from the main window's 宗门 button over the play screen.</summary>

@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvale;
 
 /// <summary>The life-simulation shop's goods list over the play screen, and a spirit-stone market with a seeded bag.</summary>

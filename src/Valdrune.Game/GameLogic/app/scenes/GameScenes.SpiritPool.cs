@@ -1,3 +1,4 @@
+#nullable enable
 /// <summary>The spirit pool's fusion panel with a filter set, and the fusion count dialog over the bag.</summary>
 public static partial class GameScenes
 {

@@ -1,3 +1,4 @@
+#nullable enable
 /// <summary>The story's end screens: a chapter's end window by its key, and the first chapter's ending text typed out.</summary>
 public static partial class GameScenes
 {
@@ -20,8 +21,8 @@ public static partial class GameScenes
     /// <summary>Once the controller has started: the end window of the key, or the first chapter's ending typed out to its prompt.</summary>
     sealed class StoryEndStart : Behaviour
     {
-        Vosk.Manage _manage;
-        string _key;
+        Vosk.Manage _manage = null!;
+        string? _key;
         int _frame;
 
         public void Set(Vosk.Manage m, string key)

@@ -1,3 +1,4 @@
+#nullable enable
 /// <summary>The top-up total's window, filled as the server's reply (3153) would fill it.</summary>
 public static partial class GameScenes
 {

@@ -1,3 +1,4 @@
+#nullable enable
 /// <summary>The online world's village as a player arrives in it: the main window's online page with the village's map and people.</summary>
 public static partial class GameScenes
 {
@@ -14,7 +15,7 @@ public static partial class GameScenes
     /// <summary>Once the controller has started: a player save, the way in from the activity list, the map on show.</summary>
     sealed class WorldVillageStart : Behaviour
     {
-        public Vosk.Manage manage;
+        public Vosk.Manage manage = null!;
         bool _done;
 
         public override void Update()

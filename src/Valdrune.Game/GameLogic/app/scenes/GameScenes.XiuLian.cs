@@ -1,3 +1,4 @@
+#nullable enable
 /// <summary>The cultivation-progress window, which nothing in play opens, over the play screen.</summary>
 public static partial class GameScenes
 {

@@ -1,3 +1,4 @@
+#nullable enable
 using Quorvale;
 
 /// <summary>The game's scenes by name, registered in one place: "boot" (the first one) and "quorvale" (the main scene).</summary>
@@ -201,12 +202,12 @@ public static partial class GameScenes
     /// <summary>What <see cref="BuildWindowLayer"/> made, for callers that drive it.</summary>
     public sealed class WindowLayer
     {
-        public GameObject Root;
-        public Quorvale.UIManage Ui;
-        public Vosk.UIManage OnlineUi;
-        public CharacterManage Dialogs;
-        public Vosk.CharacterManage OnlineDialogs;
-        public Vosk.CK_WS_Ma Session;
+        public GameObject Root = null!;
+        public Quorvale.UIManage Ui = null!;
+        public Vosk.UIManage OnlineUi = null!;
+        public CharacterManage Dialogs = null!;
+        public Vosk.CharacterManage OnlineDialogs = null!;
+        public Vosk.CK_WS_Ma? Session;
     }
 
     /// <summary>
@@ -261,7 +262,7 @@ public static partial class GameScenes
     /// <summary>Sets the scene's day once the controller has started its day cycle.</summary>
     sealed class WorldDayStart : Behaviour
     {
-        public Vosk.Manage manage;
+        public Vosk.Manage manage = null!;
         bool _done;
 
         public override void Update()
@@ -292,7 +293,7 @@ public static partial class GameScenes
     /// <summary>Once the controller has started: a player save, the shipped map, the person, the player's own window and its state.</summary>
     sealed class DialogueDemoStart : Behaviour
     {
-        public Vosk.Manage manage;
+        public Vosk.Manage manage = null!;
         bool _done;
 
         public override void Update()
@@ -504,7 +505,7 @@ public static partial class GameScenes
     /// <summary>Once the controller has started: an open-world save's bar with three messages, expanded, and the top bar's time and rank.</summary>
     sealed class HudWorldStart : Behaviour
     {
-        public Vosk.Manage manage;
+        public Vosk.Manage manage = null!;
         bool _done;
 
         public override void Update()
@@ -537,7 +538,7 @@ public static partial class GameScenes
 
     sealed class HudAnnounceStart : Behaviour
     {
-        public Vosk.UIManage ui;
+        public Vosk.UIManage ui = null!;
         bool _done;
 
         public override void Update()
@@ -545,7 +546,7 @@ public static partial class GameScenes
             if (_done || Vosk.UIManage.GI() == null) return;
             _done = true;
             var win = ui.ShowUpdate(null, "");
-            DebugLog.Log("hud-announce " + string.Join("/", win.listP.ConvertAll(g => g.GetComponent<Vosk.UpdateWinOne>().m_oName.text)));
+            DebugLog.Log("hud-announce " + string.Join("/", win.listP.ConvertAll(g => g.GetComponent<Vosk.UpdateWinOne>()!.m_oName.text)));
         }
     }
 }
