@@ -1,3 +1,4 @@
+#nullable enable
 /// <summary>Two small windows nothing in play opens: the sponsor window and the info window.</summary>
 public static partial class GameScenes
 {
