@@ -55,6 +55,29 @@ public class DeploymentSettingsTests : IDisposable
         Assert.Contains("'Iv'", e.Message);
     }
 
+    [Theory]
+    [InlineData("not base64!")]
+    [InlineData("abc")]
+    [InlineData("AAAAAAAAAAA=")]
+    public void A_hand_typed_value_that_is_not_the_rule_s_bytes_in_Base64_stops_the_load_naming_the_key(string value)
+    {
+        Directory.CreateDirectory(Config);
+        File.WriteAllText(Path.Combine(Config, DeploymentSettings.FileName), "{ \"Iv\": \"" + value + "\" }");
+        var e = Assert.Throws<LocalFileException>(() => DeploymentSettings.Load(Config, Assets));
+        Assert.Equal("Iv", e.Key);
+        Assert.Contains("'Iv'", e.Message);
+        Assert.DoesNotContain(value, e.Message);
+    }
+
+    [Fact]
+    public void A_hand_typed_value_of_the_rule_s_bytes_in_Base64_is_kept()
+    {
+        Directory.CreateDirectory(Config);
+        var mine = Convert.ToBase64String(Enumerable.Range(1, 16).Select(i => (byte)i).ToArray());
+        File.WriteAllText(Path.Combine(Config, DeploymentSettings.FileName), "{ \"Iv\": \"" + mine + "\" }");
+        Assert.Equal(mine, DeploymentSettings.Load(Config, Assets).Get("Iv"));
+    }
+
     [Fact]
     public void A_missing_key_names_the_key_and_the_file()
     {

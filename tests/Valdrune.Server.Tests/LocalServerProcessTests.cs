@@ -103,6 +103,24 @@ public class LocalServerProcessTests
         Assert.Equal(db, e.FilePath);
         Assert.Equal(junk, File.ReadAllBytes(db));
     }
+
+    [Fact]
+    public void A_cipher_setting_typed_by_hand_that_is_not_Base64_stops_the_start_naming_the_key()
+    {
+        using var dirs = new TempDirs();
+        Directory.CreateDirectory(dirs.Config);
+        var file = Path.Combine(dirs.Config, DeploymentSettings.FileName);
+        File.WriteAllText(file, "{ \"Keys\": \"Keys\" }");
+        var e = Assert.Throws<LocalFileException>(() => LocalServerProcess.Start(new LocalServerProcess.Options
+        {
+            HttpPort = 0,
+            DataDir = dirs.Data,
+            ConfigDir = dirs.Config,
+            Output = _ => { },
+        }));
+        Assert.Equal(file, e.FilePath);
+        Assert.Equal("Keys", e.Key);
+    }
 }
 
 static class ProcessCheck
