@@ -93,13 +93,7 @@ public class LocalServerProcessTests
         var db = Path.Combine(dirs.Data, Storage.ServerDatabase.FileName);
         var junk = Enumerable.Range(0, 4096).Select(i => (byte)(i * 7)).ToArray();
         File.WriteAllBytes(db, junk);
-        var e = Assert.Throws<LocalFileException>(() => LocalServerProcess.Start(new LocalServerProcess.Options
-        {
-            HttpPort = 0,
-            DataDir = dirs.Data,
-            ConfigDir = dirs.Config,
-            Output = _ => { },
-        }));
+        var e = StartFailsOnAFile(dirs);
         Assert.Equal(db, e.FilePath);
         Assert.Equal(junk, File.ReadAllBytes(db));
     }
@@ -111,16 +105,19 @@ public class LocalServerProcessTests
         Directory.CreateDirectory(dirs.Config);
         var file = Path.Combine(dirs.Config, DeploymentSettings.FileName);
         File.WriteAllText(file, "{ \"Keys\": \"Keys\" }");
-        var e = Assert.Throws<LocalFileException>(() => LocalServerProcess.Start(new LocalServerProcess.Options
+        var e = StartFailsOnAFile(dirs);
+        Assert.Equal(file, e.FilePath);
+        Assert.Equal("Keys", e.Key);
+    }
+
+    static LocalFileException StartFailsOnAFile(TempDirs dirs) =>
+        Assert.Throws<LocalFileException>(() => LocalServerProcess.Start(new LocalServerProcess.Options
         {
             HttpPort = 0,
             DataDir = dirs.Data,
             ConfigDir = dirs.Config,
             Output = _ => { },
         }));
-        Assert.Equal(file, e.FilePath);
-        Assert.Equal("Keys", e.Key);
-    }
 }
 
 static class ProcessCheck
