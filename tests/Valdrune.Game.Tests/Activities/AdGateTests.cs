@@ -2,7 +2,7 @@ using Quorvale;
 
 namespace Valdrune.Game.Tests.Activities;
 
-/// <summary>The rewarded-ad gate with the local ad in each of its modes, with ads off, without network and with two requests at once.</summary>
+/// <summary>The rewarded-ad gate with the local ad, with SDKs that fail, have no video or start late, with ads off, without network and with two requests at once.</summary>
 [Collection("World")]
 public class AdGateTests : IDisposable
 {
@@ -11,12 +11,8 @@ public class AdGateTests : IDisposable
 
     public void Dispose() => _w.Dispose();
 
-    static void Use(string mode, string seconds = "1")
-    {
-        DeploymentSettings.Current.Set(LocalAdSdk.ModeSetting, mode);
-        DeploymentSettings.Current.Set(LocalAdSdk.SecondsSetting, seconds);
-        DeploymentSettings.Current.Set(LocalAdSdk.LateSetting, "4");
-    }
+    /// <summary>The local ad, counting down the given seconds.</summary>
+    static void Use(string seconds = "1") => DeploymentSettings.Current.Set(LocalAdSdk.SecondsSetting, seconds);
 
     void Ask(Func<bool> skip = null, string type = null) =>
         ManageAds.LoadAds(false, type, b => _got.Add(b), AdsPlacementE.激励视频, skip);
@@ -36,7 +32,7 @@ public class AdGateTests : IDisposable
     [Fact]
     public void A_played_ad_shows_its_panel_counts_down_and_rewards_once_with_start_and_success_counted()
     {
-        Use(LocalAdSdk.Play);
+        Use();
         Ask();
         _w.Step(2);
         var panel = AdPanel.GI();
@@ -65,7 +61,7 @@ public class AdGateTests : IDisposable
     [Fact]
     public void After_a_scene_change_the_new_scene_s_ad_script_plays_and_rewards_as_well()
     {
-        Use(LocalAdSdk.Play);
+        Use();
         Ask();
         _w.StepUntil(() => _got.Count > 0, "the first reward");
         // a scene change destroys the ad script; the next request makes a new one with its own SDK
@@ -80,7 +76,7 @@ public class AdGateTests : IDisposable
     [Fact]
     public void Closing_the_panel_ends_the_request_unrewarded()
     {
-        Use(LocalAdSdk.Play, "30");
+        Use("30");
         Ask();
         _w.StepUntil(() => AdPanel.GI() != null && AdPanel.GI().m_oBox.activeInHierarchy, "the panel");
         _w.Tap(AdPanel.GI().m_oClose.gameObject);
@@ -92,11 +88,11 @@ public class AdGateTests : IDisposable
     }
 
     [Theory]
-    [InlineData(LocalAdSdk.NoFill)]
-    [InlineData(LocalAdSdk.InitFail)]
-    public void Without_a_video_the_request_fails_after_three_seconds_of_real_time_also_with_the_game_paused(string mode)
+    [InlineData(UnluckyAdSdk.Kind.NoFill)]
+    [InlineData(UnluckyAdSdk.Kind.InitFail)]
+    public void Without_a_video_the_request_fails_after_three_seconds_of_real_time_also_with_the_game_paused(UnluckyAdSdk.Kind kind)
     {
-        Use(mode);
+        UnluckyAdSdk.Install(kind);
         Time.timeScale = 0;
         try
         {
@@ -116,7 +112,7 @@ public class AdGateTests : IDisposable
     [Fact]
     public void A_video_that_starts_after_the_failure_is_played_but_its_close_is_ignored()
     {
-        Use(LocalAdSdk.LateStart);
+        UnluckyAdSdk.Install(UnluckyAdSdk.Kind.LateStart);
         Ask();
         _w.StepUntil(() => _got.Count > 0, "the failure");
         Assert.Equal(new[] { false }, _got);
@@ -131,7 +127,7 @@ public class AdGateTests : IDisposable
     [Fact]
     public void With_ads_off_or_a_skip_the_reward_comes_next_frame_without_a_video()
     {
-        Use(LocalAdSdk.Play, "30");
+        Use("30");
         ADS_KV.GI().isTest = true;
         Ask();
         Assert.Empty(_got);
@@ -163,8 +159,8 @@ public class AdGateTests : IDisposable
     [Fact]
     public void Without_network_the_caller_hears_no_next_frame_and_nothing_is_counted()
     {
-        Use(LocalAdSdk.Play);
-        DeploymentSettings.Current.Set("ads_network", "off");
+        Use();
+        ManageAds.HasNetwork = () => false;
         Ask();
         Assert.Empty(_got);
         _w.Step(2);
@@ -177,7 +173,7 @@ public class AdGateTests : IDisposable
     [Fact]
     public void A_second_request_while_one_plays_is_refused_and_the_first_still_ends_once()
     {
-        Use(LocalAdSdk.Play);
+        Use();
         var second = new List<bool>();
         Ask(type: "奇遇");
         ManageAds.LoadAds(false, null, b => second.Add(b), AdsPlacementE.激励视频, null);

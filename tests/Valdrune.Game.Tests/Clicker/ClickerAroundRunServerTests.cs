@@ -80,7 +80,6 @@ public class ClickerAroundRunServerTests
         await using var w = await GameWorld.StartAsync(new() { Server = true, Host = true });
         ClickerRunTests.TutorialsSeen();
         DeploymentSettings.Current.Set(LocalAdSdk.SecondsSetting, "1");
-        DeploymentSettings.Current.Set(LocalAdSdk.ModeSetting, LocalAdSdk.Play);
         LoadClicker(w);
 
         // the start page: difficulty 2 locked, its best "0"

@@ -168,7 +168,6 @@ public class ClickerAroundRunTests
     public void A_lost_first_difficulty_revives_once_by_ad_and_play_resumes_then_a_second_loss_has_no_revive()
     {
         using var w = new GameWorld(new() { Host = true });
-        DeploymentSettings.Current.Set(LocalAdSdk.ModeSetting, LocalAdSdk.Play);
         DeploymentSettings.Current.Set(LocalAdSdk.SecondsSetting, "1");
         LoadClicker(w);
         ClickerTalents.天赋生效(new List<PD_BuffOneD>());
@@ -192,7 +191,7 @@ public class ClickerAroundRunTests
     public void A_first_win_asks_for_a_review_once_then_the_return_by_ad_keeps_the_gains()
     {
         using var w = new GameWorld(new() { Host = true });
-        DeploymentSettings.Current.Set(LocalAdSdk.ModeSetting, LocalAdSdk.NoFill);
+        UnluckyAdSdk.Install(UnluckyAdSdk.Kind.NoFill);
         DeploymentSettings.Current.Set(LocalAdSdk.SecondsSetting, "1");
         LoadClicker(w);
         ClickerTalents.天赋生效(new List<PD_BuffOneD>());
@@ -226,7 +225,6 @@ public class ClickerChoiceTests
 
     static void Start(GameWorld w)
     {
-        DeploymentSettings.Current.Set(LocalAdSdk.ModeSetting, LocalAdSdk.Play);
         DeploymentSettings.Current.Set(LocalAdSdk.SecondsSetting, "1");
         w.LoadScene(GameScenes.Clicker, 2);
         DataSettingG.GI().setNum4Name(DataSettingOneE.暂停生成, 1);

@@ -11,7 +11,6 @@ public class ClickerPendingOfferTests
 {
     static void Start(GameWorld w)
     {
-        DeploymentSettings.Current.Set(LocalAdSdk.ModeSetting, LocalAdSdk.Play);
         DeploymentSettings.Current.Set(LocalAdSdk.SecondsSetting, "1");
         w.LoadScene(GameScenes.Clicker, 2);
         DataSettingG.GI().setNum4Name(DataSettingOneE.暂停生成, 1);

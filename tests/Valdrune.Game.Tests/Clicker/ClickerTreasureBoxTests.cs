@@ -52,7 +52,6 @@ public class ClickerTreasureBoxTests
     {
         using var w = GameWorld.WithScreen();
         ClickerRunTests.TutorialsSeen();
-        DeploymentSettings.Current.Set(LocalAdSdk.ModeSetting, LocalAdSdk.Play);
         DeploymentSettings.Current.Set(LocalAdSdk.SecondsSetting, "1");
         w.LoadScene(GameScenes.Clicker, 3);
         Assert.Null(生成管理.GI().m_sLoadError);

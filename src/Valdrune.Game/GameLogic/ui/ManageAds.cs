@@ -40,10 +40,8 @@ namespace Quorvale
         /// <summary>Whether the device has any network at all.</summary>
         public static Func<bool> HasNetwork;
 
-        /// <summary>The device's own reachability; a deployment can report it offline to the ad gate.</summary>
-        public static bool DeviceOnline() =>
-            App.internetReachability != NetworkReachability.NotReachable
-            && DeploymentSettings.Current.GetOr("ads_network", "on") != "off";
+        /// <summary>The device's own reachability.</summary>
+        public static bool DeviceOnline() => App.internetReachability != NetworkReachability.NotReachable;
 
         public static ManageAds m_sManageAds;
 

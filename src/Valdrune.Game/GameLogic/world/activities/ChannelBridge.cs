@@ -8,26 +8,14 @@ public interface IChannelSdk
 }
 
 /// <summary>
-/// The channel of this build: there is no channel SDK. When the deployment names a channel user
-/// ("channel_user_id"), login answers with it (on a pool thread, as an SDK would); otherwise nothing is asked.
+/// The channel of this build: there is no channel SDK, so there is no channel user; a login asked of it
+/// fails (on a pool thread, as an SDK would answer).
 /// </summary>
 public sealed class LocalChannelSdk : IChannelSdk
 {
-    public const string UserSetting = "channel_user_id";
-
-    public static string UserId => DeploymentSettings.Current.GetOr(UserSetting, "");
-
     public string getChannel() => Game_KV.GI().qudao;
 
-    public void login(Orvik cb)
-    {
-        var id = UserId;
-        ThreadPool.QueueUserWorkItem(_ =>
-        {
-            if (string.IsNullOrEmpty(id)) cb.onLoginFailed("no channel user");
-            else cb.onLoginSuccess(id);
-        });
-    }
+    public void login(Orvik cb) => ThreadPool.QueueUserWorkItem(_ => cb.onLoginFailed("no channel user"));
 }
 
 /// <summary>The channel bridge: the channel's name and the player's identity from the channel's SDK.</summary>
@@ -42,11 +30,8 @@ public class Orvik : Behaviour
 
     public override void Awake() => m_sOrvik = this;
 
-    public override void Start()
-    {
-        // unused unless the deployment names a channel user
-        if (!string.IsNullOrEmpty(LocalChannelSdk.UserId)) init();
-    }
+    // unused: this build has no channel SDK to log in with
+    public override void Start() { }
 
     public override void OnDestroy()
     {

@@ -1,22 +1,17 @@
 /// <summary>
 /// The ad SDK of this build: nothing is fetched. <see cref="Show"/> opens a modal panel that counts down
-/// "ads_seconds" of real time and then closes rewarded; its 关闭 closes unrewarded. The deployment setting
-/// "ads_mode" picks how it behaves: "play" (the default), "no_fill" (no video ever starts), "init_fail" (the
-/// SDK reports a failed start-up) or "late_start" (the video starts only after "ads_late_seconds"). Events are
-/// raised on a pool thread, as a real SDK raises them.
+/// "ads_seconds" of real time and then closes rewarded; its 关闭 closes unrewarded. It always starts and always
+/// has a video once its placement is loaded. Events are raised on a pool thread, as a real SDK raises them.
 /// </summary>
 public sealed class LocalAdSdk : IAdSdk
 {
-    public const string ModeSetting = "ads_mode", SecondsSetting = "ads_seconds", LateSetting = "ads_late_seconds";
-    public const string Play = "play", NoFill = "no_fill", InitFail = "init_fail", LateStart = "late_start";
+    public const string SecondsSetting = "ads_seconds";
 
     Action<string> _start;
     Action<string, bool> _close;
     Action<string> _loaded;
     bool _ready;
     readonly HashSet<string> _autoLoad = new HashSet<string>();
-
-    public static string Mode => DeploymentSettings.Current.GetOr(ModeSetting, Play);
 
     static float Seconds(string key, float fallback) =>
         float.TryParse(DeploymentSettings.Current.GetOr(key, ""), System.Globalization.NumberStyles.Float,
@@ -26,11 +21,6 @@ public sealed class LocalAdSdk : IAdSdk
 
     public void Init(string appId, string appKey, IAdInitListener listener)
     {
-        if (Mode == InitFail)
-        {
-            listener.initFail("local ads: start-up failure asked by the settings");
-            return;
-        }
         _ready = true;
         listener.initSuccess();
     }
@@ -51,15 +41,12 @@ public sealed class LocalAdSdk : IAdSdk
 
     public void Show(string placementId)
     {
-        var mode = Mode;
-        if (!_ready || !_autoLoad.Contains(placementId ?? "") || mode == NoFill)
+        if (!_ready || !_autoLoad.Contains(placementId ?? ""))
         {
-            DebugLog.Log("LocalAdSdk: no video to show (" + mode + ")");
+            DebugLog.Log("LocalAdSdk: no video to show");
             return;
         }
-        var seconds = Seconds(SecondsSetting, 5);
-        var delay = mode == LateStart ? Seconds(LateSetting, 4) : 0;
-        AdPanel.Open(placementId, seconds, delay, () => Raise(() => _start?.Invoke(placementId)),
+        AdPanel.Open(placementId, Seconds(SecondsSetting, 5), 0, () => Raise(() => _start?.Invoke(placementId)),
             rewarded => Raise(() => _close?.Invoke(placementId, rewarded)));
     }
 
