@@ -396,8 +396,8 @@ public sealed class PmFightHandler : AccountHandler<WS_CK_PM_YaZhiC>
             // checked again inside the account's step: a doubled tap meets the first fight
             if (st.Barred(lot.Id, me) || st.Barred(lot.Id, rival.p_id)) return DayStepResult.Refused(AuctionSteps.Barred);
             if (st.Fights(lot.Id).list.Any(f => f.from_id == me && f.to_id == rival.p_id)) return DayStepResult.Refused(AuctionSteps.Fought);
-            online.m_oPlayer.SetSD(online);
-            other.m_oPlayer.SetSD(other);
+            // the step linked the account's own save; the rival's fights with its life character too
+            GameCode.SaveParses.Link(other);
             var left = Calculate.getBRD_ByPData(online.m_oPlayer, true, false);
             var right = Calculate.getBRD_ByPData(other.m_oPlayer, true, false);
             var (rec, id) = ServerBattles.ComputeAndStore(records, new[] { left }, new[] { right }, MB_RecTypeE.Default);
