@@ -24,8 +24,7 @@ namespace Pellcrest
             g_one = one;
             this.is_bx = is_bx;
             if (target) go_target = target;
-            // the drawn art shows a sprite name as a seal of its first character
-            if (m_oSP) m_oSP.spriteName = UIArt.SealName(is_bx ? "宝箱" : one?.sp ?? "丹", is_bx ? 4 : 2);
+            if (m_oSP) m_oSP.spriteName = is_bx ? 奖励3选1_One.ChestIcon : 奖励3选1_One.IconOf(one);
             Invoke(nameof(move), delay);
         }
 
