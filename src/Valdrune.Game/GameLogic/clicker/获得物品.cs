@@ -58,8 +58,7 @@ namespace Pellcrest
 
         public void ShowGetAdd(UILabel target, double add_v)
         {
-            // after the value's right edge (whatever its pivot), never over its digits
-            var l = G_UI.ShowOneL(SysFun.NumAddOrSubString(add_v, "", false), 30, target.transform, new Vector3(target.localRect.z + 8, 0, 0), false, Pivot.Left);
+            var l = 顶部UI.ShowChange(target, SysFun.NumAddOrSubString(add_v, "", false));
             if (l) l.color = target.color;
         }
 
