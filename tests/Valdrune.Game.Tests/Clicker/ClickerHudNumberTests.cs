@@ -1,7 +1,5 @@
 using Pellcrest;
 using Quorvale;
-using DataSettingG = Pellcrest.DataSettingG;
-using DataSettingOneE = Pellcrest.DataSettingOneE;
 
 namespace Valdrune.Game.Tests.Clicker;
 
@@ -13,14 +11,6 @@ namespace Valdrune.Game.Tests.Clicker;
 [Collection("World")]
 public class ClickerHudNumberTests
 {
-    static void Start(GameWorld w)
-    {
-        w.LoadScene(GameScenes.Clicker, 2);
-        DataSettingG.GI().setNum4Name(DataSettingOneE.暂停生成, 1);
-        ClickerTalents.天赋生效(new List<PD_BuffOneD>());
-        w.Step();
-    }
-
     /// <summary>The floating numbers shown under a widget, as drawn now.</summary>
     static List<UILabel> Floating(Component under) =>
         under.GetComponentsInChildren<UILabel>().Where(l => l.gameObject != under.gameObject && l.gameObject.activeInHierarchy && l.alpha > 0 && l.text.Length > 0).ToList();
@@ -38,7 +28,7 @@ public class ClickerHudNumberTests
     public void A_change_stands_right_of_the_value_and_a_newer_one_redraws_it()
     {
         using var w = new GameWorld(new() { Host = true });
-        Start(w);
+        ClickerPendingOfferTests.Start(w);
         var hp = 顶部UI.GI().getL("气血");
         Arrive(-1);
         w.Step();
@@ -76,8 +66,8 @@ public class ClickerHudNumberTests
     public void Each_arrival_shows_one_damage_number_after_the_page_was_entered_again_and_the_numbers_float_away()
     {
         using var w = new GameWorld(new() { Host = true });
-        Start(w);
-        Start(w);
+        ClickerPendingOfferTests.Start(w);
+        ClickerPendingOfferTests.Start(w);
         var pd = 人物属性.GI();
         var before = pd.getDicNum("气血");
         var frame = 底部UI.GI().m_o底部背景框.GetComponent<UIWidget>();

@@ -1,7 +1,5 @@
 using Pellcrest;
 using Quorvale;
-using DataSettingG = Pellcrest.DataSettingG;
-using DataSettingOneE = Pellcrest.DataSettingOneE;
 
 namespace Valdrune.Game.Tests.Clicker;
 
@@ -12,16 +10,6 @@ namespace Valdrune.Game.Tests.Clicker;
 [Collection("World")]
 public class ClickerItemIconTests
 {
-    static void Start(GameWorld w)
-    {
-        w.LoadScene(GameScenes.Clicker, 2);
-        DataSettingG.GI().setNum4Name(DataSettingOneE.暂停生成, 1);
-        ClickerTalents.天赋生效(new List<PD_BuffOneD>());
-        w.Step();
-    }
-
-    static 扩展人物属性One Offer(string name) => 扩展人物属性.GI().m_oD.data.Values.First(r => r.name == name);
-
     static string RowIcon(扩展人物属性One offer)
     {
         var row = new GameObject("row").AddComponent<奖励3选1_One>();
@@ -38,12 +26,12 @@ public class ClickerItemIconTests
     public void The_bottom_bar_and_its_card_draw_each_pending_offer_as_its_choice_row_does()
     {
         using var w = new GameWorld(new() { Host = true });
-        Start(w);
+        ClickerPendingOfferTests.Start(w);
         var b = 底部UI.GI();
         var shown = new List<string>();
         foreach (var name in new[] { "疗伤丹", "聚气丹", "体质" })
         {
-            var offer = Offer(name);
+            var offer = ClickerPendingOfferTests.Offer(name);
             b.AddOne(offer);
             b.showOne(offer);
             var icon = b.m_o1倍SP.spriteName;
@@ -66,7 +54,7 @@ public class ClickerItemIconTests
     public void A_drop_draws_its_offer_and_a_treasure_chest_the_chest_picture()
     {
         using var w = new GameWorld(new() { Host = true });
-        Start(w);
+        ClickerPendingOfferTests.Start(w);
         var template = 生成管理.GI().m_o移动怪物.m_o获得物品One;
         string Drop(扩展人物属性One offer, bool chest)
         {
@@ -77,7 +65,7 @@ public class ClickerItemIconTests
             EngineObject.Destroy(go);
             return name;
         }
-        var pill = Offer("疗伤丹");
+        var pill = ClickerPendingOfferTests.Offer("疗伤丹");
         Assert.Equal(RowIcon(pill), Drop(pill, false));
         var fruit = 移动怪物.gen("真气", 2, "悟道果");
         Assert.Equal(RowIcon(fruit), Drop(fruit, false));
