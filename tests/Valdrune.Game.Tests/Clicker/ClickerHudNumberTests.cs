@@ -42,7 +42,7 @@ public class ClickerHudNumberTests
 
         // a drop's gain beside the energy value takes the same place
         var mp = 顶部UI.GI().getL("真气");
-        var drop = EngineObject.Instantiate(生成管理.GI().m_o移动怪物.m_o获得物品One.gameObject, mp.transform.parent).GetComponent<获得物品>();
+        var drop = EngineObject.Instantiate(生成管理.GI().m_o移动怪物.m_o获得物品One.gameObject, mp.transform.parent).GetComponent<获得物品>()!;
         drop.ShowGetAdd(mp, 2);
         drop.ShowGetAdd(mp, 3);
         w.Step();
@@ -70,7 +70,7 @@ public class ClickerHudNumberTests
         ClickerPendingOfferTests.Start(w);
         var pd = 人物属性.GI();
         var before = pd.getDicNum("气血");
-        var frame = 底部UI.GI().m_o底部背景框.GetComponent<UIWidget>();
+        var frame = 底部UI.GI().m_o底部背景框.GetComponent<UIWidget>()!;
         Arrive(-1);
         w.Step();
         Assert.Equal(before - 1, pd.getDicNum("气血"));

@@ -59,7 +59,7 @@ public class ClickerItemIconTests
         string Drop(扩展人物属性One offer, bool chest)
         {
             var go = EngineObject.Instantiate(template.gameObject, template.transform.parent);
-            var d = go.GetComponent<获得物品>();
+            var d = go.GetComponent<获得物品>()!;
             d.setG_One(offer, null, chest, 10);
             var name = d.m_oSP.spriteName;
             EngineObject.Destroy(go);
