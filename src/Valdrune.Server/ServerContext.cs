@@ -82,4 +82,6 @@ public sealed class ServerContext
     public Days.DaySaves DaySaves { get; } = new();
     /// <summary>When each account's last day answer was stored.</summary>
     public Days.DayAnswers DayAnswers { get; } = new();
+    /// <summary>The power each account's save was last written with and what it read then.</summary>
+    public Activities.SavePowers.Kept Powers { get; } = new();
 }

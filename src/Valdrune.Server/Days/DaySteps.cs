@@ -115,7 +115,7 @@ public static class DaySteps
             // the power reads as it was carries the stored one
             if (r.Store && r.SaveChanged && !r.PowerKept)
             {
-                power = Activities.SavePowers.Of(account.Id, online);
+                power = request.Context.Powers.Of(account.Id, online);
                 StepPhases.Mark("power", ref t);
             }
             ran = t;

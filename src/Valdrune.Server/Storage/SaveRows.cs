@@ -12,8 +12,11 @@ public sealed class StaleSaveException : InvalidOperationException
     public int AccountId { get; }
 }
 
-/// <summary>What the rankings read of a save, worked out when it is written: its combat power (null: left out) and its row.</summary>
-public sealed record SavePower(int? Ft, string Name, string Tx, double Body, double Cultivation);
+/// <summary>
+/// What the rankings and a chat line read of a save, worked out when it is written: its combat power (null: left
+/// out), its row, and the life character's 修为 (<paramref name="Xw"/>).
+/// </summary>
+public sealed record SavePower(int? Ft, string Name, string Tx, double Body, double Cultivation, int Xw = 0);
 
 /// <summary>
 /// The one way a stored save is read and written. Each row carries a version; a read inside an account's step
@@ -152,7 +155,7 @@ public static partial class SaveRows
         u.Parameters.AddWithValue("$hp", power != null);
         u.Parameters.AddWithValue("$p", power?.Ft is { } ft ? ft : DBNull.Value);
         u.Parameters.AddWithValue("$r", power == null ? DBNull.Value
-            : GameJson.Write(new object[] { power.Name, power.Tx, power.Body, power.Cultivation }, GameJson.Plain));
+            : GameJson.Write(new object[] { power.Name, power.Tx, power.Body, power.Cultivation, power.Xw }, GameJson.Plain));
     }
 
     /// <summary>One stored save as the rankings see it: its power known for its version, or its text to work it out from.</summary>
@@ -186,7 +189,8 @@ public static partial class SaveRows
             list.Add(new Ranked(id, version, new SavePower(ft,
                 row?.ElementAtOrDefault(0) as string ?? "", row?.ElementAtOrDefault(1) as string ?? "",
                 Convert.ToDouble(row?.ElementAtOrDefault(2) ?? 0.0, CultureInfo.InvariantCulture),
-                Convert.ToDouble(row?.ElementAtOrDefault(3) ?? 0.0, CultureInfo.InvariantCulture)), null));
+                Convert.ToDouble(row?.ElementAtOrDefault(3) ?? 0.0, CultureInfo.InvariantCulture),
+                Convert.ToInt32(row?.ElementAtOrDefault(4) ?? 0, CultureInfo.InvariantCulture)), null));
         }
         return list;
     }
