@@ -68,7 +68,7 @@ public class DayPowerTests
             await Step(l);
             // the reply came after the commit: the row holds the power for the version it stored
             var row = Row(l, id);
-            Assert.Null(row.Json);
+            Assert.NotNull(row.Power);
             var save = Stored(l, id);
             Assert.Equal(await Activities.PowerRanking.PowerOf(id, save), row.Power!.Ft);
         }

@@ -46,60 +46,45 @@ public static class PowerRanking
     }
 
     /// <summary>
-    /// Every ranked player, from the power stored with each save when it was written; a save written without it
-    /// (by an older server, or a step that does not work it out) is worked out once here and the result stored
-    /// for that version of the save (all of them in one write, through the store's writer, before the answer).
+    /// Every ranked player, from the power each save was stored with in the same write (no game code runs here);
+    /// a save stored without its power (none is: every write of a save stores it, and a start works out those an
+    /// older server left) is left out.
     /// </summary>
-    public static async Task<List<RankedPlayer>> All(ServerDatabase db)
+    public static Task<List<RankedPlayer>> All(ServerDatabase db)
     {
         var ranked = new List<RankedPlayer>();
-        var worked = new List<(int Account, long Version, SavePower Power)>();
-        var rows = SaveRows.ForRanking(db);
-        var none = new SavePower(null, "", "", 0, 0);
-        // the saves without a power for their version: parsed here, then linked and worked out in one turn of the
-        // worker (each would otherwise queue twice behind the day steps)
-        var unknown = rows.Where(r => r.Power == null).Select(r => (Row: r, Save: SaveRows.ParseOrNone(r.Json!))).ToList();
-        var powers = new Dictionary<int, SavePower>();
-        if (unknown.Count > 0)
+        foreach (var row in SaveRows.ForRanking(db))
         {
-            var runs = new List<(AccountSaves, Func<SavePower?>)>();
-            foreach (var (row, sd) in unknown)
+            if (row.Power == null)
             {
-                if (sd?.m_oPlayer == null || sd.ck_sd?.m_oPlayer == null) continue;
-                runs.Add((AccountSaves.None, () => { LocalData.FlushSD(sd); return null; }));
-                runs.Add((AccountSaves.Of(sd), () => SavePowers.Of(row.AccountId, sd) ?? none));
+                Valdrune.Platform.DebugLog.LogWarning($"The save of account {row.AccountId} (version {row.Version}) has no power stored; it is left out of the rankings");
+                continue;
             }
-            var results = runs.Count == 0 ? new List<SavePower?>() : await GameCodeWorker.Shared.RunAllAsync(runs);
-            var i = 0;
-            foreach (var (row, sd) in unknown)
-            {
-                if (sd?.m_oPlayer == null || sd.ck_sd?.m_oPlayer == null) powers[row.AccountId] = none;
-                else
-                {
-                    powers[row.AccountId] = results[i + 1]!;
-                    i += 2;
-                }
-            }
+            if (row.Power.Ft is not { } ft) continue;
+            var p = row.Power;
+            ranked.Add(new RankedPlayer(row.AccountId, ft, p.Name, p.Tx, p.Body, p.Cultivation));
         }
-        foreach (var row in rows)
-        {
-            var power = row.Power;
-            if (power == null)
-            {
-                power = powers[row.AccountId];
-                worked.Add((row.AccountId, row.Version, power));
-            }
-            if (power.Ft is not { } ft) continue;
-            ranked.Add(new RankedPlayer(row.AccountId, ft, power.Name, power.Tx, power.Body, power.Cultivation));
-        }
-        // a write of its own would wait for the store's lock in SQLite's sleeping retry, against the day steps' writer
-        if (worked.Count > 0)
-            await StoreWrites.RunAsync(db, (c, tx) =>
-            {
-                foreach (var (account, version, power) in worked) SaveRows.SetPower(c, account, version, power, tx);
-            });
         ranked.Sort((a, b) => a.Ft != b.Ft ? b.Ft.CompareTo(a.Ft) : a.AccountId.CompareTo(b.AccountId));
-        return ranked;
+        return Task.FromResult(ranked);
+    }
+
+    /// <summary>
+    /// Works out the power of every save an older server stored without it (or without all of its row), a few
+    /// saves to a turn of the worker, and stores it for that version: the rankings then read stored powers only.
+    /// </summary>
+    public static async Task FillAsync(ServerContext context)
+    {
+        const int PerTurn = 32;
+        var rows = SaveRows.WithoutPower(context.Database);
+        for (var i = 0; i < rows.Count; i += PerTurn)
+        {
+            var part = rows.Skip(i).Take(PerTurn).ToList();
+            var powers = await SavePowers.OfAsync(context.Powers, part.Select(r => (r.AccountId, SaveRows.ParseOrNone(r.Json))).ToList());
+            await StoreWrites.RunAsync(context.Database, (c, tx) =>
+            {
+                for (var k = 0; k < part.Count; k++) SaveRows.SetPower(c, part[k].AccountId, part[k].Version, powers[k], tx);
+            });
+        }
     }
 
     /// <summary>The account's place from 1; 0 when it has no ranked save.</summary>

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text;
+using Valdrune.Server.GameCode;
 using Vosk;
 
 namespace Valdrune.Server.Activities;
@@ -76,10 +77,13 @@ public static class SavePowers
         /// <summary>Times the power was worked out by the game's code, and times it was taken again (for the benchmarks).</summary>
         public long WorkedOut, TakenAgain;
 
-        /// <summary>As <see cref="SavePowers.Of"/>: the same row, the power taken again when what it reads is as it was last time. On the worker only.</summary>
-        public SavePower? Of(int accountId, Vosk.SaveData sd)
+        /// <summary>
+        /// As <see cref="SavePowers.Of"/> (<see cref="SavePower.None"/> for a save without a person): the same row, the
+        /// power taken again when what it reads is as it was last time. On the worker only.
+        /// </summary>
+        public SavePower Of(int accountId, Vosk.SaveData sd)
         {
-            if (!Linked(sd)) return null;
+            if (!Linked(sd)) return SavePower.None;
             var inputs = Inputs(sd);
             var tables = Tables();
             int? ft;
@@ -117,6 +121,38 @@ public static class SavePowers
         }
     }
 
+    /// <summary>
+    /// The rows of saves parsed beside the worker (a write of two accounts' saves, say), linked and worked out in
+    /// one turn of it; <see cref="SavePower.None"/> for one without a person.
+    /// </summary>
+    public static async Task<SavePower[]> OfAsync(Kept kept, IReadOnlyList<(int AccountId, Vosk.SaveData? Save)> saves)
+    {
+        var runs = new List<(AccountSaves, Func<SavePower>)>();
+        foreach (var (id, sd) in saves)
+        {
+            if (sd?.m_oPlayer == null || sd.ck_sd?.m_oPlayer == null) runs.Add((AccountSaves.None, () => SavePower.None));
+            else runs.Add((AccountSaves.Of(sd), () => { LocalData.FlushSD(sd); return kept.Of(id, sd); }));
+        }
+        return (await GameCodeWorker.Shared.RunAllAsync(runs)).ToArray();
+    }
+
+    /// <summary>
+    /// As <see cref="OfAsync"/> for one save's text, waiting for its turn of the worker (run at once inside a run):
+    /// for a store call that writes a whole save it did not work on (a save put in place, a test's own).
+    /// </summary>
+    public static SavePower OfText(int accountId, string json)
+    {
+        var sd = SaveRows.ParseOrNone(json);
+        if (sd?.m_oPlayer == null || sd.ck_sd?.m_oPlayer == null) return SavePower.None;
+        SavePower Work()
+        {
+            LocalData.FlushSD(sd);
+            return Of(accountId, sd) ?? SavePower.None;
+        }
+        if (GameCodeWorker.Shared.IsCurrentThread) return Work();
+        return GameCodeWorker.Shared.RunAsync(AccountSaves.Of(sd), Work).GetAwaiter().GetResult();
+    }
+
     static readonly GameJsonCompactWriter s_inputs = new(GameJson.Game());
 
     /// <summary>
@@ -150,6 +186,9 @@ public static class SavePowers
     {
         text.Append(s_inputs.Write(pd)).Append('|');
         text.Append(s_inputs.Write(new object?[] { pd.m_oJD, pd.m_oWH_D, pd.m_oTF_D, pd.m_oZM_SK, pd.m_uXinJing, pd.m_uPD_NowHP, pd.m_uPD_NowMP }));
+        // each slot's item as the stats take it (a slot may hold its item itself rather than name one of the bag)
+        foreach (var slot in pd.m_dicPDED)
+            text.Append('|').Append(slot.Key).Append('=').Append(slot.Value?.getGID(pd) is { } gid ? s_inputs.Write(gid) : "-");
     }
 
     /// <summary>The tables the power reads, as objects: another data set switched in (or the tables loaded again) is another power.</summary>

@@ -24,7 +24,8 @@ public sealed class GiveUpTaskHandler : AccountHandler<WS_CK_FangQi_TaskC>
         // only JSON, read and written beside the worker as a day step's save is
         var changed = Remove(json, c.n);
         if (changed == null) return Replies.Failed(NoTaskTips);
-        store.PutSave(id, changed);
+        // the character's tasks are nothing the power reads
+        store.PutSave(id, changed, powerKept: true);
         return ZoneRequest.Write(new WS_NormalRC { isSuc = true });
     }
 
