@@ -187,12 +187,14 @@ public sealed class AccountStore
     /// <summary>
     /// Stores (or replaces) the account's save as the JSON text given, with its power worked out on the game-code
     /// worker (this waits for its turn there); inside a step, only over the version the step read
-    /// (<see cref="StaleSaveException"/> when another step wrote it since).
+    /// (<see cref="StaleSaveException"/> when another step wrote it since). Called where this copy of the game's
+    /// code is not the server's (a test beside the server, over its store), the save goes without its power, and
+    /// the ranking works that one out.
     /// </summary>
     public void PutSave(int accountId, string json)
     {
         GameJson.TreeObject(json);
-        Put(accountId, json, Activities.SavePowers.OfText(accountId, json), false);
+        Put(accountId, json, GameCode.ServerRole.IsClaimed ? Activities.SavePowers.OfText(accountId, json) : null, false);
     }
 
     /// <summary>

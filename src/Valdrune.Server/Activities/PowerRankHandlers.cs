@@ -46,26 +46,37 @@ public static class PowerRanking
     }
 
     /// <summary>
-    /// Every ranked player, from the power each save was stored with in the same write (no game code runs here);
-    /// a save stored without its power (none is: every write of a save stores it, and a start works out those an
-    /// older server left) is left out.
+    /// Every ranked player, from the power each save was stored with in its own write: no game code runs here for
+    /// a save the server wrote. A row without its power for its version can only have been written past the server
+    /// (straight into its store by a tool, or by a test beside it; an older server's rows are done at the start):
+    /// those are worked out here, in one turn of the worker, and stored for that version through the store's writer.
     /// </summary>
-    public static Task<List<RankedPlayer>> All(ServerDatabase db)
+    public static async Task<List<RankedPlayer>> All(ServerContext context)
     {
-        var ranked = new List<RankedPlayer>();
-        foreach (var row in SaveRows.ForRanking(db))
+        var db = context.Database;
+        var rows = SaveRows.ForRanking(db);
+        var unknown = rows.Where(r => r.Power == null).ToList();
+        var worked = new Dictionary<int, SavePower>();
+        if (unknown.Count > 0)
         {
-            if (row.Power == null)
+            var texts = SaveRows.Texts(db, unknown.Select(r => r.AccountId).ToList());
+            var powers = await SavePowers.OfAsync(context.Powers, unknown.Select(r => (r.AccountId, SaveRows.ParseOrNone(texts.GetValueOrDefault(r.AccountId)))).ToList());
+            for (var i = 0; i < unknown.Count; i++) worked[unknown[i].AccountId] = powers[i];
+            // a write of its own would wait for the store's lock in SQLite's sleeping retry, against the day steps' writer
+            await StoreWrites.RunAsync(db, (c, tx) =>
             {
-                Valdrune.Platform.DebugLog.LogWarning($"The save of account {row.AccountId} (version {row.Version}) has no power stored; it is left out of the rankings");
-                continue;
-            }
-            if (row.Power.Ft is not { } ft) continue;
-            var p = row.Power;
+                foreach (var r in unknown) SaveRows.SetPower(c, r.AccountId, r.Version, worked[r.AccountId], tx);
+            });
+        }
+        var ranked = new List<RankedPlayer>();
+        foreach (var row in rows)
+        {
+            var p = row.Power ?? worked[row.AccountId];
+            if (p.Ft is not { } ft) continue;
             ranked.Add(new RankedPlayer(row.AccountId, ft, p.Name, p.Tx, p.Body, p.Cultivation));
         }
         ranked.Sort((a, b) => a.Ft != b.Ft ? b.Ft.CompareTo(a.Ft) : a.AccountId.CompareTo(b.AccountId));
-        return Task.FromResult(ranked);
+        return ranked;
     }
 
     /// <summary>
@@ -90,7 +101,7 @@ public static class PowerRanking
     /// <summary>The account's place from 1; 0 when it has no ranked save.</summary>
     public static int RankOf(List<RankedPlayer> all, int accountId) => all.FindIndex(p => p.AccountId == accountId) + 1;
 
-    public static async Task<int> RankOf(ServerDatabase db, int accountId) => RankOf(await All(db), accountId);
+    public static async Task<int> RankOf(ServerContext context, int accountId) => RankOf(await All(context), accountId);
 }
 
 /// <summary>A page of the power ranking (1800): 20 rows a page, the player's own rank when asked for.</summary>
@@ -104,7 +115,7 @@ public sealed class PowerRankListHandler : AccountHandler<WS_FreeRK_FT_ListC>
     {
         var id = account.Id;
         if (c.page < 1) return Replies.Failed(BadPageTips);
-        var all = await PowerRanking.All(request.Context.Database);
+        var all = await PowerRanking.All(request.Context);
         var rows = new List<WS_FreeRK_FT_OneC>();
         var from = (long)(c.page - 1) * PowerRanking.PageSize;
         for (var i = from; i < all.Count && i < from + PowerRanking.PageSize; i++)

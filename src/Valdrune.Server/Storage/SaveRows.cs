@@ -197,6 +197,22 @@ public static partial class SaveRows
         return r.Read() ? PowerOf(r) : null;
     }
 
+    /// <summary>The stored texts of the accounts' saves (nothing noted: no step writes from these).</summary>
+    public static Dictionary<int, string> Texts(ServerDatabase db, IReadOnlyList<int> accounts)
+    {
+        var texts = new Dictionary<int, string>();
+        using var c = db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT save_json FROM saves WHERE account_id = $a";
+        var a = q.Parameters.Add("$a", SqliteType.Integer);
+        foreach (var id in accounts)
+        {
+            a.Value = id;
+            if (q.ExecuteScalar() is string json) texts[id] = json;
+        }
+        return texts;
+    }
+
     /// <summary>Rows written without their power for their version (by an older server): account, version and text.</summary>
     public static List<(int AccountId, long Version, string Json)> WithoutPower(ServerDatabase db)
     {
