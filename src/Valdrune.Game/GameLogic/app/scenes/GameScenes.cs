@@ -392,9 +392,11 @@ public static partial class GameScenes
         var root = Valdrune.Platform.UI.UIRoot.Create().gameObject;
         UiKit.Child(root, "UIManage").AddComponent<Quorvale.UIManage>();
         UiKit.Child(root, "ManageUI").AddComponent<Vosk.UIManage>();
-        var sd = SysFun.getObFromJosn<Vosk.SaveData>(ReplayRefusedDemoSave);
+        var sd = SysFun.getObFromJosn<Vosk.SaveData>(ReplayRefusedDemoSave)!;   // the record above
         SD_CS.FlushSD(sd);
         Vosk.ManageSave.GI().SetSD(sd);
+        // the life save is the current one, as the session's installation makes it
+        Quorvale.SaveData.SetSD(sd.ck_sd);
         MenuManage.GI().ShowWin(MenuWinE.游戏, null, null);
         var old = new Vosk.MB_RecData { sRecBattleName = "论道", BattleVersion = 6 };
         var reply = new Vosk.WS_FreeGetBattleRecRC { d = Vosk.MB_RecString.PackLZMA(Vosk.MB_RecString.WriteRecord(old)) };
@@ -409,7 +411,7 @@ public static partial class GameScenes
         UiKit.Child(root, "UIManage").AddComponent<Quorvale.UIManage>();
         UiKit.Child(root, "ManageUI").AddComponent<Vosk.UIManage>();
         UiKit.Child(root, "CharacterManage").AddComponent<CharacterManage>();
-        var sd = SysFun.getObFromJosn<Vosk.SaveData>(ReplayRefusedDemoSave);
+        var sd = SysFun.getObFromJosn<Vosk.SaveData>(ReplayRefusedDemoSave)!;   // the record above
         SD_CS.FlushSD(sd);
         Vosk.ManageSave.GI().SetSD(sd);
         Quorvale.SaveData.SetSD(sd.ck_sd);
