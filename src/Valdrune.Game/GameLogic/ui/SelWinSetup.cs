@@ -2,9 +2,9 @@ namespace Vosk
 {
     /// <summary>
     /// What both layers' list-window configurations (<c>SimpleSelWinD</c>) hold alike: title, column headers, rows and
-    /// the callbacks of their taps; <typeparamref name="TRow"/> is the layer's row widget.
+    /// the callbacks of their taps that take texts and labels (those taking the layer's row widget are the layer's own).
     /// </summary>
-    public abstract class SelWinSetup<TRow>
+    public abstract class SelWinSetup
     {
         public string title;
         public string m_oLeftL;
@@ -20,10 +20,7 @@ namespace Vosk
         public Action<string> popCB;
         Action<string> _ClickCB;
         public Action<string> ClickCB { get => _ClickCB; set => _ClickCB = value; }
-        public Action<TRow> ColCB4_Go;
-        public Action<TRow> ClickCB4_Go;
         public Action<UILabel> rightTopTextCB;
         public Action m_oWinRemoveCB;
-        public Action<TRow> m_oSecondCB;
     }
 }

@@ -1,8 +1,11 @@
 namespace Quorvale
 {
     /// <summary>Configuration of a life-simulation list window: title, column headers, rows and the callbacks of their taps.</summary>
-    public class SimpleSelWinD : Vosk.SelWinSetup<TF_ChangeOne>
+    public class SimpleSelWinD : Vosk.SelWinSetup
     {
+        public Action<TF_ChangeOne> ColCB4_Go;
+        public Action<TF_ChangeOne> ClickCB4_Go;
+        public Action<TF_ChangeOne> m_oSecondCB;
         public string backText;
         public List<string> m_oPopList = new List<string>();
     }

@@ -5,8 +5,11 @@ using Quorvale;
 namespace Vosk
 {
     /// <summary>Configuration of a list window: title, column headers, rows and the callbacks of their taps.</summary>
-    public class SimpleSelWinD : SelWinSetup<TF_ChangeOne>
+    public class SimpleSelWinD : SelWinSetup
     {
+        public Action<TF_ChangeOne> ColCB4_Go;
+        public Action<TF_ChangeOne> ClickCB4_Go;
+        public Action<TF_ChangeOne> m_oSecondCB;
         public List<SimpleSelWinSP_D> list_sp_d = new List<SimpleSelWinSP_D>();
         public bool un_show_idx;
         public bool is_show_more_col;
