@@ -80,6 +80,8 @@ public sealed class ServerContext
 
     /// <summary>The parsed saves and days the accounts' last day steps stored.</summary>
     public Days.DaySaves DaySaves { get; } = new();
+    /// <summary>The stored saves the steps parse, counted.</summary>
+    public GameCode.SaveParses SaveParses { get; } = new();
     /// <summary>When each account's last day answer was stored.</summary>
     public Days.DayAnswers DayAnswers { get; } = new();
 }

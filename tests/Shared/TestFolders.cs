@@ -1,3 +1,4 @@
+#nullable enable
 using System.Runtime.CompilerServices;
 using Valdrune.Platform;
 
@@ -12,7 +13,7 @@ namespace Valdrune.TestSupport;
 static class TestFolders
 {
     /// <summary>This run's own root, removed when the process ends.</summary>
-    public static string Root { get; private set; }
+    public static string Root { get; private set; } = null!; // set by the module initializer before any test runs
 
     [ModuleInitializer]
     internal static void Install()

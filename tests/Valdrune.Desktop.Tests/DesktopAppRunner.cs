@@ -62,7 +62,7 @@ public sealed class DesktopAppRunner : IDisposable
     public static bool NoDisplay(ITestOutputHelper output) => throw new NotSupportedException();
 
     /// <summary>The local server the app starts listens on free ports, so parallel runs never meet.</summary>
-    public void UseFreeServerPorts(string moreSettings = null)
+    public void UseFreeServerPorts(string? moreSettings = null)
     {
         var config = Path.Combine(Root, "config");
         Directory.CreateDirectory(config);

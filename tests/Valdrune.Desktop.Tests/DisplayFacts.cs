@@ -3,7 +3,7 @@ namespace Valdrune.Desktop.Tests;
 /// <summary>Why a test that opens a real window cannot run here, or null when it can.</summary>
 static class Display
 {
-    public static string Missing =>
+    public static string? Missing =>
         string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             ? "no DISPLAY, so no window can be opened (run through ./test.sh for a private Xvfb display)"
             : null;

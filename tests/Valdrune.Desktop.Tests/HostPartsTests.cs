@@ -55,7 +55,7 @@ public class HostPartsTests
     public void Options_default_to_the_boot_scene_in_a_portrait_window()
     {
         var o = DesktopOptions.Parse(new[] { "--scene", "quorvale", "--no-server" });
-        Assert.Equal(("quorvale", true, 540, 960, (string)null), (o.Scene, o.NoServer, o.Width, o.Height, o.ScreenshotFile));
+        Assert.Equal(("quorvale", true, 540, 960, (string?)null), (o.Scene, o.NoServer, o.Width, o.Height, o.ScreenshotFile));
         Assert.Equal("boot", DesktopOptions.Parse(Array.Empty<string>()).Scene);
         Assert.Equal(-1, DesktopOptions.Parse(Array.Empty<string>()).GuideAuto);
         Assert.Equal(3, DesktopOptions.Parse(new[] { "--guide-auto", "3" }).GuideAuto);

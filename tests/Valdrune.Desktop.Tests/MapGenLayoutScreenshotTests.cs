@@ -49,7 +49,7 @@ public class SceneSubjectOptionTests
     [InlineData(new[] { "--scene", "mapgen-layout", "4102", "--no-server" }, "mapgen-layout", "4102", true)]
     [InlineData(new[] { "--scene", "mapgen-layout", "--no-server" }, "mapgen-layout", null, true)]
     [InlineData(new[] { "--no-server", "--scene", "explore-map" }, "explore-map", null, true)]
-    public void A_word_after_the_scene_name_is_the_scenes_subject_and_options_still_read(string[] args, string scene, string subject, bool noServer)
+    public void A_word_after_the_scene_name_is_the_scenes_subject_and_options_still_read(string[] args, string scene, string? subject, bool noServer)
     {
         var o = DesktopOptions.Parse(args);
         Assert.Equal((scene, subject, noServer), (o.Scene, o.SceneArgument, o.NoServer));

@@ -46,7 +46,7 @@ public static class App
     public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
     /// <summary>Open a web link in the user's browser. Only absolute http and https links are opened; anything else is logged and refused.</summary>
-    public static bool OpenURL(string url)
+    public static bool OpenURL(string? url)
     {
         if (!IsWebLink(url))
         {
@@ -66,7 +66,7 @@ public static class App
         }
     }
 
-    public static bool IsWebLink(string? url) =>
+    public static bool IsWebLink([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] string? url) =>
         !string.IsNullOrWhiteSpace(url)
         && Uri.TryCreate(url, UriKind.Absolute, out var u)
         && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps)

@@ -28,6 +28,12 @@ public sealed class AccountOrder
     /// <summary>Accounts with a step running or waiting (entries are dropped when idle).</summary>
     public int Busy { get { lock (_entries) return _entries.Count; } }
 
+    /// <summary>Steps holding or waiting for <paramref name="account"/>.</summary>
+    public int Steps(int account)
+    {
+        lock (_entries) return _entries.TryGetValue(account, out var e) ? e.Users : 0;
+    }
+
     /// <summary>
     /// Runs <paramref name="step"/> holding every account of <paramref name="accounts"/> (ids ≤ 0 are ignored).
     /// Inside a step that holds some of them already only the others are taken, again lower id first.

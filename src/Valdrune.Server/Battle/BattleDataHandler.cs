@@ -1,4 +1,3 @@
-using Valdrune.Server.GameCode;
 using Valdrune.Server.GameStart;
 using Vosk;
 
@@ -15,19 +14,16 @@ public sealed class BattleDataHandler : AccountHandler<AnyBody>
 
     protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
-        var accounts = request.Store<AccountStore>();
-        var save = Read(accounts.GetSave(account.Id));
-        if (save?.m_oPlayer == null) return Replies.Failed(PracticeBattleHandler.NoCharacterTips);
         var start = request.Body.TrimStart().StartsWith('{') ? request.Read<WS_DayStartRankRC>() : null;
         var otherId = int.TryParse(start?.o_roleID, NumberStyles.None, CultureInfo.InvariantCulture, out var o) && o != account.Id ? o : 0;
-        var other = otherId == 0 ? null : Read(accounts.GetSave(otherId));
-        if (other?.m_oPlayer == null) other = null;
         var store = request.Store<BattleRecordStore>();
-        var me = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(save), () => Calculate.getBRD_ByPData(save.m_oPlayer, true, false));
-        var foe = other == null ? null : await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(other), () => Calculate.getBRD_ByPData(other.m_oPlayer, true, false));
-        return await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(save), () =>
+        return await DaySteps.ReadAsync(request, account, otherId, (save, other) =>
         {
-            if (foe == null)
+            if (save?.m_oPlayer == null) return Replies.Failed(PracticeBattleHandler.NoCharacterTips);
+            var me = Calculate.getBRD_ByPData(save.m_oPlayer, true, false);
+            BattleRoleData foe;
+            if (other?.m_oPlayer != null) foe = Calculate.getBRD_ByPData(other.m_oPlayer, true, false);
+            else
             {
                 foe = me.clone();
                 foe.SetName(PracticeBattleHandler.OpponentName);
@@ -35,10 +31,5 @@ public sealed class BattleDataHandler : AccountHandler<AnyBody>
             var (rec, _) = ServerBattles.ComputeAndStore(store, new[] { me }, new[] { foe }, MB_RecTypeE.Default);
             return ZoneRequest.Write(rec);
         });
-    }
-
-    static SaveData? Read(string? text)
-    {
-        return SaveRows.ParseOrNone(text);
     }
 }

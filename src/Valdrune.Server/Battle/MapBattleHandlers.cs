@@ -1,6 +1,5 @@
 using Newtonsoft.Json.Linq;
 using Quorvale;
-using Valdrune.Server.GameCode;
 using Valdrune.Server.GameStart;
 using Vosk;
 
@@ -23,12 +22,10 @@ public sealed class MapBattleHandler : AccountHandler<WS_FreeFB_StartBattleC>
 
     protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFB_StartBattleC c)
     {
-        var text = request.Store<AccountStore>().GetSave(account.Id);
-        // an unreadable save has no character to fight with
-        var save = SaveRows.ParseOrNone(text);
-        if (save?.m_oPlayer == null) return Refused(PracticeBattleHandler.NoCharacterTips, c.to_id);
-        var (reply, keep) = await GameCodeWorker.Shared.RunAsync<(string, Action<Microsoft.Data.Sqlite.SqliteConnection, Microsoft.Data.Sqlite.SqliteTransaction>?)>(AccountSaves.Of(save), () =>
+        var (reply, keep) = await DaySteps.ReadAsync<(string, Action<Microsoft.Data.Sqlite.SqliteConnection, Microsoft.Data.Sqlite.SqliteTransaction>?)>(request, account, save =>
         {
+            // an unreadable save has no character to fight with
+            if (save?.m_oPlayer == null) return (Refused(PracticeBattleHandler.NoCharacterTips, c.to_id), null);
             var node = Node(c.p_id, c.f_id);
             if (node == null) return (Refused(NoBattleTips, c.to_id), null);
             LifeTables.EnsureLoaded();

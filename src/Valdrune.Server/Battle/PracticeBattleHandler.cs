@@ -1,4 +1,3 @@
-using Valdrune.Server.GameCode;
 using Valdrune.Server.GameStart;
 using Vosk;
 
@@ -17,13 +16,11 @@ public sealed class PracticeBattleHandler : AccountHandler<AnyBody>
 
     protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
-        var text = request.Store<AccountStore>().GetSave(account.Id);
-        // an unreadable save has no character to fight with
-        var save = SaveRows.ParseOrNone(text);
-        if (save?.m_oPlayer == null) return Replies.Failed(NoCharacterTips);
         var store = request.Store<BattleRecordStore>();
-        return await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(save), () =>
+        return await DaySteps.ReadAsync(request, account, save =>
         {
+            // an unreadable save has no character to fight with
+            if (save?.m_oPlayer == null) return Replies.Failed(NoCharacterTips);
             var me = Calculate.getBRD_ByPData(save.m_oPlayer, true, false);
             var foe = me.clone();
             foe.SetName(OpponentName);

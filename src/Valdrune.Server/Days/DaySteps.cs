@@ -36,8 +36,10 @@ public sealed class DayStepResult
 /// The frame of every step of a life's day: the account's stored save and day are read, the step runs on the
 /// game-code worker with that save current, and what it changed is stored in one transaction before the reply
 /// (and its pushes) go out. The step runs in its account's order (the dispatch holds it), so a read and the
-/// commit after it see the same rows; the commit still checks the save's version it read. Reading, parsing
-/// and storing run beside other accounts' steps; only the game's code itself waits for the worker.
+/// commit after it see the same rows; the commit still checks the save's version it read. The stored text
+/// becomes the game's save (and is linked) inside the step's run on the game-code worker, once per step, and
+/// only when the account's last step kept no parsed copy of it; reading and storing run beside other
+/// accounts' steps. A step that only reads goes through <see cref="ReadAsync{T}(ZoneRequest, Account, Func{Vosk.SaveData?, T})"/>.
 /// </summary>
 public static class DaySteps
 {
@@ -70,6 +72,7 @@ public static class DaySteps
         var quota = request.Context.DayQuota;
         var days = new LifeDayStore(db);
         var kept = request.Context.DaySaves;
+        var parses = request.Context.SaveParses;
         // the last step's check of the object it left alone, if it still runs
         await kept.Checked(account.Id);
         var t = StepPhases.Now;
@@ -81,30 +84,30 @@ public static class DaySteps
         json ??= parsed?.Text ?? days.ReadStep(account.Id, LifeDayStore.BuiltInLife).Save;
         if (json == null) return Replies.Failed(NoSaveTips);
         StepPhases.Mark("read", ref t);
-        var online = parsed?.Save ?? SaveRows.Parse(json);
-        StepPhases.Mark(parsed == null ? "parse" : "parse (kept)", ref t);
         // a step that changes nothing stored (the day's list asked again) writes nothing
         var dayRead = keptDayText ?? DayText(day);
         day.RollTo(LifeDay.Today());
-        if (online?.ck_sd?.m_oPlayer == null) return Replies.Failed(NoSaveTips);
-        var startText = json;
-        if (basis?.Invoke(online, day) is { } other)
-        {
-            startText = other;
-            online = SaveRows.Parse(other);
-            if (online?.ck_sd?.m_oPlayer == null) return Replies.Failed(NoSaveTips);
-        }
-        online.ck_sd.SetSD(online);
-        online.ck_sd.m_oPlayer.SetSD(online.ck_sd);
-        // the player's stats read its life character through its save (a city battle builds it as a combatant)
-        online.m_oPlayer?.SetSD(online);
+        Vosk.SaveData? online = null;
         long ran = 0;
         SavePower? power = null;
         StepPhases.Mark("prepare", ref t);
-        var result = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(online), () =>
+        var result = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
         {
             StepPhases.Mark("worker queue", ref t);
             LifeTables.EnsureLoaded();
+            // the stored text becomes the game's save here, once, in the step's own run
+            online = parsed?.Save ?? parses.Parse(json);
+            StepPhases.Mark(parsed == null ? "parse" : "parse (kept)", ref t);
+            if (!IsLife(online)) return null;
+            var startText = json;
+            if (basis?.Invoke(online, day) is { } other)
+            {
+                startText = other;
+                online = parses.Parse(other);
+                if (!IsLife(online)) return null;
+            }
+            SaveParses.Link(online);
+            GameCodeWorker.Shared.MakeCurrent(AccountSaves.Of(online));
             t_startedFrom = startText;
             DayStepResult r;
             try { r = step(online, day, quota, jade); }
@@ -121,6 +124,7 @@ public static class DaySteps
             ran = t;
             return r;
         }, here: true);
+        if (result == null || online == null) return Replies.Failed(NoSaveTips);
         StepPhases.Since("worker hop back", ran);
         t = StepPhases.Now;
         var dayNow = result.Store ? DayText(day) : dayRead;
@@ -143,6 +147,60 @@ public static class DaySteps
         foreach (var p in result.Pushes) await request.Session.SendAsync(p);
         return result.Reply;
     }
+
+    /// <summary>
+    /// A step that only reads the account's stored save: the save (null when there is none or it does not read) is
+    /// made the game's record and linked in the step's own run on the game-code worker, and is current there while
+    /// <paramref name="read"/> runs; nothing of the save, the day or the jade is written. It runs in the account's
+    /// order as every step does, from the parsed copy the account's last step kept while that is still the stored
+    /// save, and keeps the save for the next step while it still writes as the stored text.
+    /// </summary>
+    public static Task<T> ReadAsync<T>(ZoneRequest request, Account account, Func<Vosk.SaveData?, T> read) =>
+        ReadAsync(request, account, 0, (mine, _) => read(mine));
+
+    /// <summary>
+    /// As above, with the stored save of the account <paramref name="other"/> beside it (null when it is none (≤ 0),
+    /// has none or it does not read; the account's own save when it is the account), made in the same run; the
+    /// account's own save is the current one.
+    /// </summary>
+    public static async Task<T> ReadAsync<T>(ZoneRequest request, Account account, int other, Func<Vosk.SaveData?, Vosk.SaveData?, T> read)
+    {
+        var kept = request.Context.DaySaves;
+        var parses = request.Context.SaveParses;
+        await kept.Checked(account.Id);
+        string? text, otherText = null;
+        long version;
+        (Vosk.SaveData Save, string Text)? taken = null;
+        using (var c = request.Context.Database.Connect())
+        {
+            (text, version, var found) = SaveRows.ReadUnlessAt(c, account.Id, kept.VersionOf(account.Id));
+            if (found && text == null)
+            {
+                taken = kept.Take(account.Id, version);
+                text = taken?.Text ?? SaveRows.Read(c, account.Id).Json;
+            }
+            if (other > 0 && other != account.Id) otherText = SaveRows.Read(c, other).Json;
+        }
+        Vosk.SaveData? mine = null;
+        var result = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
+        {
+            LifeTables.EnsureLoaded();
+            mine = taken?.Save ?? parses.ParseOrNone(text);
+            var theirs = other == account.Id ? mine : parses.ParseOrNone(otherText);
+            if (theirs != null && theirs != mine) SaveParses.Link(theirs);
+            if (mine != null)
+            {
+                SaveParses.Link(mine);
+                GameCodeWorker.Shared.MakeCurrent(AccountSaves.Of(mine));
+            }
+            return read(mine, theirs);
+        }, here: true);
+        if (mine != null && text != null) kept.KeepIfUnchanged(account.Id, version, mine, text);
+        return result;
+    }
+
+    /// <summary>A save a life's day can run on: its life-simulation character is there.</summary>
+    static bool IsLife([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Vosk.SaveData? online) => online?.ck_sd?.m_oPlayer != null;
 
     static string DayText(LifeDay day) => SysFun.getObToJosn(day, Newtonsoft.Json.Formatting.None);
 }

@@ -114,6 +114,16 @@ public sealed class GetChooseEventListHandler : AccountHandler<WS_CK_GetChooseEv
                 return DayStepResult.Read(rc);
             }
             if (DrawRules.Pending(life) is { Count: > 0 } drawn) return DrawRules.Reply(rc, c, life, day, drawn);
+            if (SectAnswers.Due(life, day) is { } answer)
+            {
+                // a sect's answer to the life's application is the one event of its year
+                rc.cando_num = rc.sum = 1;
+                day.paid.Clear();
+                day.offered = new List<string> { answer };
+                rc.only_e_n = answer;
+                if (!c.isPre) rc.list_e = new List<string> { answer };
+                return DayStepResult.Stored(rc, false);
+            }
             var list = DayRules.Candidates(pd);
             if (list.Count == 0) return DayStepResult.Refused(DayRules.NoEventTips);
             rc.cando_num = rc.sum = list.Count;
@@ -165,7 +175,7 @@ public sealed class GetEventHandler : AccountHandler<WS_CK_GetEventC>
                 var pool = day.offered.Count > 0
                     ? day.offered.Select(x => GIC.G<EventG>().getD4Name(x)).Where(x => x != null).ToList()
                     : DayRules.Candidates(life.m_oPlayer);
-                name = GIC.G<EventG>().getRandEventD(pool)?.name;
+                name = (day.offered.Count == 0 ? SectAnswers.Due(life, day) : null) ?? GIC.G<EventG>().getRandEventD(pool)?.name;
                 if (name == null) return DayStepResult.Refused(DayRules.NoEventTips);
             }
             var isDayStart = !day.day_started;
@@ -288,6 +298,7 @@ public sealed class DoEventHandler : AccountHandler<WS_CK_DoEventC>
             };
             var result = new DayStepResult { Store = true, SaveChanged = true };
             DayRules.GiveTask(life, n, idx, result);
+            SectAnswer.Take(life, n);
             var next = outcome.game_end ? null : outcome.list_e.Find(x => GIC.G<EventG>().getD4Name(x) != null);
             if (next != null)
             {

@@ -14,16 +14,15 @@ public sealed class SonStonesHandler : AccountHandler<WS_FreeFS_GetSonLS_C>
     public override WS_Enum Message => WS_Enum.WS_FreeFS_GetSonLS;
     protected override BodyRead BodyRead => BodyRead.RecordOrEmpty;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFS_GetSonLS_C body)
+    protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_FreeFS_GetSonLS_C body)
     {
         var rc = new WS_FreeFS_GetSonLS_RC { isSuc = true };
-        var text = request.Store<AccountStore>().GetSave(account.Id);
         // an unreadable save has no children
-        var save = SaveRows.ParseOrNone(text);
-        foreach (var p in save?.m_dicPD_SD.Values ?? Enumerable.Empty<PD_SD>())
-            if (p?.e == PD_SD_E.PD_Son && p.n != null) rc.m_oDic[p.n] = 0;
+        var children = await DaySteps.ReadAsync(request, account, save =>
+            (save?.m_dicPD_SD.Values ?? Enumerable.Empty<PD_SD>()).Where(p => p?.e == PD_SD_E.PD_Son && p.n != null).Select(p => p.n).ToList());
+        foreach (var n in children) rc.m_oDic[n] = 0;
         foreach (var (son, ls) in request.Store<Services.ServiceStore>().SonStones(account.Id)) rc.m_oDic[son] = ls;
-        return NpcButtonReplies.Answer(rc);
+        return ZoneRequest.Write(rc);
     }
 }
 

@@ -93,6 +93,17 @@ public sealed class GameCodeWorker
         });
     }
 
+    /// <summary>
+    /// Inside a run: makes <paramref name="saves"/> the current ones for the rest of it (a run that made its saves
+    /// itself, from their stored text); nothing is current after the run either way.
+    /// </summary>
+    public void MakeCurrent(AccountSaves saves)
+    {
+        ArgumentNullException.ThrowIfNull(saves);
+        if (!t_inRun) throw new InvalidOperationException("Saves are made current inside a run of the game's code only");
+        Install(saves);
+    }
+
     /// <summary>Runs asked for and not yet started.</summary>
     public int Pending { get { lock (_lock) return _queue.Count; } }
 

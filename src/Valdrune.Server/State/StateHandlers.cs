@@ -1,5 +1,4 @@
 using Valdrune.Server.Battle;
-using Valdrune.Server.GameCode;
 using Valdrune.Server.GameStart;
 using Vosk;
 
@@ -99,12 +98,10 @@ public sealed class PlayerInfoHandler : AccountHandler<WS_CK_FR_GetPD_InfoC>
     public override WS_Enum Message => WS_Enum.WS_CK_FR_GetPD_Info;
     protected override BodyRead BodyRead => BodyRead.AsSent;
 
-    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FR_GetPD_InfoC c)
-    {
-        var other = c.id > 0 ? StateTips.Save(request, c.id) : null;
-        if (other?.m_oPlayer == null) return Task.FromResult<string?>(Replies.Failed(StateTips.NoPerson));
-        return Task.FromResult<string?>(ZoneRequest.Write(new WS_CK_FR_GetPD_InfoRC { isSuc = true, sd = PublicCard(other) }));
-    }
+    protected override Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_FR_GetPD_InfoC c) =>
+        DaySteps.ReadAsync<string?>(request, account, c.id, (_, other) => other?.m_oPlayer == null
+            ? Replies.Failed(StateTips.NoPerson)
+            : ZoneRequest.Write(new WS_CK_FR_GetPD_InfoRC { isSuc = true, sd = PublicCard(other) }));
 
     /// <summary>
     /// What the card shows of a player: the person with only its equipped items in the bag, the life character
@@ -146,23 +143,22 @@ public sealed class SparHandler : AccountHandler<WS_CK_Chat_QieCuoC>, ITwoAccoun
     protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_Chat_QieCuoC c)
     {
         var id = account.Id;
-        var mine = StateTips.Save(request, id);
-        if (mine?.m_oPlayer == null) return Replies.Failed(DaySteps.NoSaveTips);
-        if (mine.qy_d == null || mine.qy_d.qy_id != c.o_id || c.o_id == id) return Replies.Failed(StateTips.NotContract);
-        var other = StateTips.Save(request, c.o_id);
-        if (other?.m_oPlayer == null) return Replies.Failed(StateTips.NoPerson);
         var store = request.Store<StateStore>();
         var today = LifeDay.Today();
-        if (store.SparDay(id) == today) return Replies.Failed(StateTips.SparredToday);
+        var sparred = store.SparDay(id) == today;
         var records = request.Store<BattleRecordStore>();
-        var reply = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(mine), () =>
+        var (reply, fought) = await DaySteps.ReadAsync(request, account, c.o_id, (mine, other) =>
         {
+            if (mine?.m_oPlayer == null) return (Replies.Failed(DaySteps.NoSaveTips), false);
+            if (mine.qy_d == null || mine.qy_d.qy_id != c.o_id || c.o_id == id) return (Replies.Failed(StateTips.NotContract), false);
+            if (other?.m_oPlayer == null) return (Replies.Failed(StateTips.NoPerson), false);
+            if (sparred) return (Replies.Failed(StateTips.SparredToday), false);
             var me = StateTips.Fighter(mine);
             var foe = StateTips.Fighter(other);
             var (rec, _) = ServerBattles.ComputeAndStore(records, new[] { me }, new[] { foe }, MB_RecTypeE.Default);
-            return ZoneRequest.Write(new WS_CK_Chat_QieCuoRC { isSuc = true, rec_data = rec });
+            return (ZoneRequest.Write(new WS_CK_Chat_QieCuoRC { isSuc = true, rec_data = rec }), true);
         });
-        store.SetSparDay(id, today);
+        if (fought) store.SetSparDay(id, today);
         return reply;
     }
 }

@@ -46,6 +46,39 @@ public class ControllerStartTests : IDisposable
     }
 
     [Fact]
+    public void The_controllers_developer_tools_write_one_tribulation_map_per_ladder_realm_only_with_the_test_switch()
+    {
+        var m = LoadMain();
+        var tools = Assert.IsType<Tools>(m.m_oTools);
+        var content = Path.Combine(_world.Dir, "dev-content");
+        var server = Path.Combine(_world.Dir, "dev-server");
+        Directory.CreateDirectory(content);
+        Directory.CreateDirectory(server);
+        DeploymentSettings.Current.Set("dev_content_dir", content);
+        DeploymentSettings.Current.Set("dev_server_dir", server);
+        var kv = GameKV.GI();
+        var was = kv.isTest;
+        try
+        {
+            kv.isTest = false;
+            m.m_oTools.init();
+            Assert.Empty(Directory.GetFiles(content));
+
+            kv.isTest = true;
+            m.m_oTools.init();
+            var realms = XiuLianJingJie.m_sXiuLianJingJie.m_oData.data.Values.Count(r => r != null && r.to >= 12001 && r.type == 1);
+            Assert.True(realms > 0);
+            Assert.Equal(realms, tools.written);
+            Assert.Equal(3 * realms, Directory.GetFiles(content).Length);
+            Assert.Equal(realms, Directory.GetFiles(server).Length);
+            var first = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(content, "config_character_action_100_4001.json")));
+            Assert.EndsWith("雷劫1", (string)first.SelectToken("data.2.name"), StringComparison.Ordinal);
+            Assert.Equal(2, (int)first.SelectToken("data.202.rewardNum[0]"));
+        }
+        finally { kv.isTest = was; }
+    }
+
+    [Fact]
     public void The_main_scene_starts_in_order_and_the_runner_waits_for_the_third_flag_a_frame_later()
     {
         var m = LoadMain();

@@ -54,11 +54,6 @@ public class LayerOrderTests
             "Vosk.TimeManage (core) -> data", "Vosk.TimeManage (core) -> net", "Vosk.TimeManage (core) -> ui",
             "Vosk.TimeManage (core) -> world",
         }),
-        ("The developer's tribulation-map generator names one map per realm of the online ladder; the combat-power probe holds a person record and its battle data.", new[]
-        {
-            "Vosk.Tools (core) -> tables", "Vosk.Tools (core) -> world",
-            "Vosk.TestFT_One (core) -> data", "Vosk.TestFT_One (core) -> world",
-        }),
         ("The boot scene asks in a confirmation window, sends the language with the version check and reads the ad switches of its reply.", new[]
         {
             "Load_KV (core) -> tables", "Loading (core) -> ui", "Loading (core) -> world",
@@ -242,6 +237,17 @@ public class LayerOrderTests
         Assert.True(unlisted.Count == 0,
             "References from a lower folder to a higher one (move the code, or turn the call into a hook the higher folder sets):\n"
             + string.Join("\n", unlisted.Select(k => $"  {k}   e.g. in {found[k]}")));
+    }
+
+    [Fact]
+    public void No_folder_below_the_top_names_a_type_or_member_of_the_wiring_the_developer_scenes_or_checks()
+    {
+        // No list can allow this: the top folder joins the others through the hooks they offer, so a lower folder
+        // that names one of its types (a developer tool, a check, a scene) would stand on what it is joined by.
+        Assert.DoesNotContain(AllowedUses, a => a.EndsWith("-> app", StringComparison.Ordinal));
+        var up = LayerScan.Load().UpwardReferences().Where(r => r.Key.EndsWith("-> app", StringComparison.Ordinal))
+            .Select(r => $"  {r.Key}   e.g. in {r.Value}").OrderBy(s => s, StringComparer.Ordinal).ToList();
+        Assert.True(up.Count == 0, "A lower folder names the top folder's code (give it a hook the wiring installs):\n" + string.Join("\n", up));
     }
 
     [Fact]

@@ -225,9 +225,9 @@ public static class LifeAutoPlay
         ((JObject)JObject.Parse(File.ReadAllText(Path.Combine(ReachCheck.Assets(), "General", "config_event.json")))["data"])
             .Properties().Select(p => (JObject)p.Value).ToList();
 
-    /// <summary>A sect's own welcome event: its name is 入门- and a sect of the sect table.</summary>
-    public static bool IsSectWelcome(string name) =>
-        name.StartsWith(SectWelcome, StringComparison.Ordinal) && (s_sects ??= ShippedSects()).Contains(name.Substring(SectWelcome.Length));
+    /// <summary>A sect's answer to an application: its welcome (入门-) or its refusal (落选-) and a sect of the sect table.</summary>
+    public static bool IsSectAnswer(string name) =>
+        new[] { SectAnswer.Welcome, SectAnswer.Refusal }.Any(p => name.StartsWith(p, StringComparison.Ordinal) && (s_sects ??= ShippedSects()).Contains(name.Substring(p.Length)));
 
     static HashSet<string> s_sects;
 
@@ -235,16 +235,16 @@ public static class LifeAutoPlay
         ((JObject)JObject.Parse(File.ReadAllText(Path.Combine(ReachCheck.Assets(), "General", "config_zongmen.json")))["data"])
             .Properties().Select(p => (string)p.Value["name"]).ToHashSet();
 
-    const string SectWelcome = "入门-", LifeEnd = "游戏完结";
+    const string LifeEnd = "游戏完结";
 
     /// <summary>Why an event no life met stays unmet: its condition, the option that leads to it, or nothing that does.</summary>
     public static string WhyNotSeen(string name, List<JObject> events)
     {
-        // no rule key names the sect a life joined: the sect list sends the chosen sect to the server, then answers the
-        // judgement with the option pressed, whose outcome is one for every sect, so nothing can lead into one sect's welcome
-        if (IsSectWelcome(name))
-            return "a sect's own welcome: no rule key names the sect a life joined, and the sect list answers " + MainMidTextOne.SectEvent
-                + " with the option pressed, whose outcome is the same whatever sect is chosen, so no condition or option can lead into it";
+        // the server answers an application (前往- and the sect) once the year it names has come: the welcome when the
+        // sect's acceptance draw takes a character in no sect, else the refusal; no condition or option leads there
+        if (IsSectAnswer(name))
+            return "a sect's answer to an application, handed by the server in year " + SectAnswer.Year
+                + " or later to a life that applied (the welcome when the sect's draw takes a character in no sect): no life applied and lived to it with this answer";
         var e = events.FirstOrDefault(x => (string)x["name"] == name);
         var cond = (string)e?["appear_condi_s"];
         var parents = new List<string>();

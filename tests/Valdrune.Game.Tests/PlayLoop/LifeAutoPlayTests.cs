@@ -45,7 +45,8 @@ public class LifeAutoPlayTests
         var events = LifeAutoPlay.ShippedEvents();
         Assert.StartsWith("the outcome of 宗门巡山「偷懒打坐」", LifeAutoPlay.WhyNotSeen("宗门巡山-偷懒", events));
         Assert.StartsWith("appears only when 年>=17&宗门贡献>=1", LifeAutoPlay.WhyNotSeen("宗门巡山", events));
-        Assert.StartsWith("a sect's own welcome", LifeAutoPlay.WhyNotSeen("入门-丹霞谷", events));
+        Assert.StartsWith("a sect's answer to an application", LifeAutoPlay.WhyNotSeen("入门-丹霞谷", events));
+        Assert.StartsWith("a sect's answer to an application", LifeAutoPlay.WhyNotSeen("落选-青云剑宗", events));
         Assert.StartsWith("no condition of its own", LifeAutoPlay.WhyNotSeen("入门-无此宗", events));
         Assert.StartsWith("chained by 险峰采药「冒死攀崖」 beside 游戏完结", LifeAutoPlay.WhyNotSeen("险峰采药-坠崖", events));
         var one = new LifeRecord { Seed = 1, Ended = true, Age = 40, Realm = "筑基", End = "游戏结束" };

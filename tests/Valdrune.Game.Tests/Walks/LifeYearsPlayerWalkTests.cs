@@ -7,12 +7,13 @@ namespace Valdrune.Game.Tests.Walks;
 /// <summary>
 /// A life of the shipped story as a new player lives it, from the login window by taps on what is drawn on top:
 /// year after year through the bar's start control, the cave's draw, the sect's offer, a fatal climb, the end
-/// window and its revive, the other way down the cliff, and the sect judgement's list of sects to join.
+/// window and its revive, the other way down the cliff, the sect judgement's list of sects to join, and the
+/// answer to the sect application in the year its text names.
 /// </summary>
 [Collection("World")]
 public class LifeYearsPlayerWalkTests
 {
-    const string Offer = "仙门招徒", Cliff = "险峰采药", Judgement = MainMidTextOne.SectEvent;
+    const string Offer = "仙门招徒", Cliff = "险峰采药", Judgement = MainMidTextOne.SectEvent, Applied = "青云剑宗";
     readonly ITestOutputHelper _out;
 
     public LifeYearsPlayerWalkTests(ITestOutputHelper output) => _out = output;
@@ -24,7 +25,7 @@ public class LifeYearsPlayerWalkTests
     static Vosk.SimpleSelWin TopList(string title) => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == title ? t : null;
 
     [Fact]
-    public async Task A_life_goes_through_the_years_to_a_death_a_revive_and_a_sect_the_player_picks()
+    public async Task A_life_goes_through_the_years_to_a_death_a_revive_a_sect_the_player_picks_and_its_applications_answer()
     {
         await using var w = await PlayerWalk.AtLoginAsync(w => w.Server.Context.DayQuota = 1000);
         // one revive's worth of refreshes, as an ad would have bought them
@@ -48,9 +49,12 @@ public class LifeYearsPlayerWalkTests
         w.StepUntil(() => LocalData.getCK_PD().action_n == "打坐", "the action set");
 
         bool applied = false, died = false, revived = false, judged = false;
+        // the application's answer: the welcome, or the refusal (always, once the judgement made the character another sect's)
+        string answer = null;
+        var answerYear = 0;
         var years = new HashSet<int>();
         var refused = new Dictionary<MainMidTextOne, int>();
-        for (var step = 0; step < 400 && !judged; step++)
+        for (var step = 0; step < 500 && !(answer != null && (judged || answer == SectAnswer.Welcome + Applied)); step++)
         {
             Settle(w);
             years.Add(LocalData.getCK_SD().m_oTimeD.uYear);
@@ -69,7 +73,7 @@ public class LifeYearsPlayerWalkTests
             if (!Log.IsChoose())
             {
                 var e = Log.Newest().getE().name;
-                if (e == Offer && !applied) { Apply(w, 0, "青云剑宗"); applied = true; }
+                if (e == Offer && !applied) { Apply(w, 0, Applied); applied = true; }
                 else if (e == Cliff) { Option(w, revived ? 1 : 0); died |= !revived; }
                 else if (e == Judgement) { Judge(w); judged = true; }
                 else
@@ -85,18 +89,29 @@ public class LifeYearsPlayerWalkTests
             PlayerWalk.Tap(w, start);
             w.StepUntil(() => Log.list_one.Count > lines || Drawing() || DialogueIs(BottomMenu.EndTitle) || Quorvale.SaveData.GI().game_end, "the next step");
             if (Quorvale.SaveData.GI().game_end && !DialogueIs(BottomMenu.EndTitle)) { Settle(w); PlayerWalk.Tap(w, start); }
+            if (answer == null && Log.Newest()?.getE().name is { } n && (n == SectAnswer.Welcome + Applied || n == SectAnswer.Refusal + Applied))
+            {
+                answer = n;
+                answerYear = LocalData.getCK_SD().m_oTimeD.uYear;
+                // taken after the judgement, the character is another sect's: the sect refuses it
+                if (judged) Assert.Equal(SectAnswer.Refusal + Applied, answer);
+            }
         }
         _out.WriteLine("years " + years.Min() + "-" + years.Max() + ", entries: " + string.Join(" | ", Log.list_one.Select(o => o.getE().name)));
-        Assert.True(applied && died && revived && judged, $"applied {applied}, died {died}, revived {revived}, judged {judged}");
+        Assert.True(applied && died && revived && answer != null && (judged || answer == SectAnswer.Welcome + Applied),
+            $"applied {applied}, died {died}, revived {revived}, judged {judged}, answer {answer}");
+        Assert.True(answerYear >= SectAnswer.Year, "the application answered in year " + answerYear);
         Assert.True(years.Count >= 16, "years lived: " + years.Count);
         Settle(w);
 
-        // the judgement's sect is the character's, on both sides, and the main window's 宗门 opens it
+        // the sect (the judgement's, or the application's that welcomed the character) is the character's, on both
+        // sides, and the main window's 宗门 opens it
         var sect = LocalData.getCK_PD().zm_n;
         Assert.False(string.IsNullOrEmpty(sect));
+        if (!judged) Assert.Equal(Applied, sect);
         Assert.Equal(sect, SysFun.getObFromJosn<Vosk.SaveData>(OnlineAgreement.Stored(w, id)).ck_sd.m_oPlayer.zm_n);
-        OnlineAgreement.CheckLife(w, id, "after the sect judgement");
-        OnlineAgreement.Check(w, id, "after the sect judgement");
+        OnlineAgreement.CheckLife(w, id, "after the sect's answer");
+        OnlineAgreement.Check(w, id, "after the sect's answer");
         PlayerWalk.Tap(w, GameWinMa.GI().m_oZM_Btn.gameObject);
         w.StepUntil(() => DialogueIs(sect), "the sect's window");
         Assert.False(w.Toasted(ZongMen.NoSectText));

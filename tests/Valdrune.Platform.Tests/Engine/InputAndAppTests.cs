@@ -88,10 +88,10 @@ public class InputAndAppTests : WorldTest
     [InlineData("example.com", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void Only_web_links_are_opened(string url, bool opened)
+    public void Only_web_links_are_opened(string? url, bool opened)
     {
         Assert.Equal(opened, App.OpenURL(url));
-        Assert.Equal(opened ? [url] : [], Host.Urls.Opened);
+        Assert.Equal(opened ? [url!] : [], Host.Urls.Opened);
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public class InputAndAppTests : WorldTest
     [InlineData("a=/usr/bin/evil;b=../x;c=.hidden", "b", null)]
     [InlineData("a=/usr/bin/evil;b=../x;c=.hidden", "c", null)]
     [InlineData("=prog;x", "", null)]
-    public void The_desktop_apps_map_packages_to_bare_program_names_only(string setting, string package, string program)
+    public void The_desktop_apps_map_packages_to_bare_program_names_only(string setting, string package, string? program)
     {
         var map = DesktopAppLauncher.Programs(setting);
         Assert.Equal(program, map.TryGetValue(package, out var p) ? p : null);

@@ -7,22 +7,22 @@ public class InstantiateTests : WorldTest
     public class Settings
     {
         public int count;
-        public GameObject target;
+        public GameObject? target;
     }
 
     public class Holder : Behaviour
     {
-        public GameObject child;
-        public RectVisual ownVisual;
-        public GameObject outside;
+        public GameObject? child;
+        public RectVisual? ownVisual;
+        public GameObject? outside;
         public List<TextVisual> labels = new();
         public GameObject[] pair = [];
         public Settings settings = new();
-        public Action callback;
+        public Action? callback;
         public Dictionary<string, int> cache = new();
         [SerializeField] int _secret;
         int _notCopied;
-        public string awakeSawChild;
+        public string? awakeSawChild;
 
         public void Set(int secret, int hidden) { _secret = secret; _notCopied = hidden; }
         public int Secret => _secret;

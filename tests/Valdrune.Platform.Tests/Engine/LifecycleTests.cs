@@ -26,7 +26,7 @@ public class LifecycleTests : WorldTest
 
     sealed class Killer : Behaviour
     {
-        public GameObject target;
+        public GameObject? target;
         public bool sawAliveAfterDestroy;
         public override void Update()
         {

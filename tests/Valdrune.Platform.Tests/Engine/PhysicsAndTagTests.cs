@@ -17,9 +17,9 @@ public class PhysicsAndTagTests : WorldTest
     /// <summary>Writes its turn into a shared log; the first one's callbacks may end the second or add a third.</summary>
     sealed class Turn : Behaviour, IFixedUpdate, ITriggerEnter2D
     {
-        public List<string> log;
+        public List<string> log = null!;   // given by the test before the first step
         public string who = "";
-        public Action onStep;
+        public Action? onStep;
         public void FixedUpdate() { log.Add("step " + who); onStep?.Invoke(); }
         public void OnTriggerEnter2D(Collider2D other) { log.Add("met " + who); onStep?.Invoke(); }
     }

@@ -37,7 +37,7 @@ public class SceneTests : WorldTest
 
     sealed class LoadsInUpdate : Behaviour
     {
-        public string seenScene;
+        public string? seenScene;
         public override void Update()
         {
             SceneManager.LoadScene("main");

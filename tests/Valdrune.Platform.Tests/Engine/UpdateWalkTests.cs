@@ -18,11 +18,11 @@ public class UpdateWalkTests : WorldTest
     /// <summary>Switches its targets in its own Update, the way a game script hides and shows others.</summary>
     sealed class Switcher : Behaviour
     {
-        public Behaviour off, on;
+        public Behaviour? off, on;
         public override void Update()
         {
-            if (off) off.enabled = false;
-            if (on) on.enabled = true;
+            if (off) off!.enabled = false;
+            if (on) on!.enabled = true;
             off = on = null;
         }
     }

@@ -8,7 +8,7 @@ public class HeldWritesTests
     sealed class Writes : MemoryStream
     {
         public readonly List<byte[]> Blocks = new();
-        public Exception Fail;
+        public Exception? Fail;
 
         public override void Write(byte[] buffer, int offset, int count)
         {

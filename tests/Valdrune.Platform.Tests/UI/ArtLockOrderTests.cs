@@ -10,7 +10,7 @@ namespace Valdrune.Platform.Tests.UI;
 [Collection("World")]
 public class ArtLockOrderTests
 {
-    static object Field(Type t, object o, string name) =>
+    static object Field(Type t, object? o, string name) =>
         t.GetField(name, BindingFlags.NonPublic | (o == null ? BindingFlags.Static : BindingFlags.Instance))!.GetValue(o)!;
 
     [Fact]

@@ -6,7 +6,7 @@ public class LayoutCheckTests : UiTest
 {
     sealed class Press : Behaviour, IUIClickHandler { public void OnClick() { } }
 
-    UISprite Button(string name, int w, int h, string text, float x = 0, float y = 0)
+    UISprite Button(string name, int w, int h, string? text, float x = 0, float y = 0)
     {
         var face = Widget<UISprite>(RootGo, name, w, h, x, y, depth: 1);
         face.spriteName = "按钮";
@@ -44,7 +44,7 @@ public class LayoutCheckTests : UiTest
         Assert.Contains("Screen/返回 \"\": is covered by the control UI Root/Screen/Person", Report());
 
         // side by side they pass; a window laid over the screen with its own paper covers it as a window does
-        screen.transform.Find("Person").localPosition = new Vector3(0, -300, 0);
+        screen.transform.Find("Person")!.localPosition = new Vector3(0, -300, 0);
         Assert.DoesNotContain("is covered by", Report());
         var window = Child(RootGo, "Window");
         var paper = Widget<UISprite>(window, "Paper", 600, 400, 0, -350, depth: 5);
@@ -103,20 +103,20 @@ public class LayoutCheckTests : UiTest
     /// Sprites that read as unfinished: (what, the row it sits on or null, its name, width, height, the art on,
     /// what the check says or null for a clean sprite).
     /// </summary>
-    public static IEnumerable<object[]> SpriteCases() => new[]
+    public static IEnumerable<object?[]> SpriteCases() => new[]
     {
-        new object[] { "an icon-sized name the style does not draw", null, "某物", 48, 48, true, "a flat placeholder 48x48" },
-        new object[] { "a large panel of a name the style does not draw", null, "某物", 400, 300, true, null },
-        new object[] { "a plan's floor tile, flat on purpose", null, "地面", 48, 48, true, null },
-        new object[] { "an item's icon on its row", (200, 80), UIArt.ItemName(ItemShape.Sword, 1), 60, 60, true, null },
-        new object[] { "an icon taller than its row", (200, 40), UIArt.ItemName(ItemShape.Sword, 1), 60, 60, true, "reaches out of" },
-        new object[] { "a figure in a wide slot keeps its shape", null, UIArt.FigureMale, 120, 40, true, null },
-        new object[] { "a picture drawn stretched", null, UIArt.ItemName(ItemShape.Pill, 0), 120, 40, false, "is drawn stretched to 3:1" },
+        new object?[] { "an icon-sized name the style does not draw", null, "某物", 48, 48, true, "a flat placeholder 48x48" },
+        new object?[] { "a large panel of a name the style does not draw", null, "某物", 400, 300, true, null },
+        new object?[] { "a plan's floor tile, flat on purpose", null, "地面", 48, 48, true, null },
+        new object?[] { "an item's icon on its row", (200, 80), UIArt.ItemName(ItemShape.Sword, 1), 60, 60, true, null },
+        new object?[] { "an icon taller than its row", (200, 40), UIArt.ItemName(ItemShape.Sword, 1), 60, 60, true, "reaches out of" },
+        new object?[] { "a figure in a wide slot keeps its shape", null, UIArt.FigureMale, 120, 40, true, null },
+        new object?[] { "a picture drawn stretched", null, UIArt.ItemName(ItemShape.Pill, 0), 120, 40, false, "is drawn stretched to 3:1" },
     };
 
     [Theory]
     [MemberData(nameof(SpriteCases))]
-    public void Sprites_that_read_as_unfinished_are_reported(string what, (int w, int h)? row, string name, int w, int h, bool art, string says)
+    public void Sprites_that_read_as_unfinished_are_reported(string what, (int w, int h)? row, string name, int w, int h, bool art, string? says)
     {
         var parent = RootGo;
         if (row is var (rw, rh))

@@ -9,7 +9,7 @@ public class TweenAndControlTests : UiTest
         var go = Child(RootGo, "mover");
         var tw = TweenPosition.Begin(go, 0.5f, new Vector3(100, 0));
         tw.tag = "7";
-        string seen = null; int runs = 0;
+        string? seen = null; int runs = 0;
         tw.SetOnFinished(() => { runs++; seen = UITweener.current.tag; });
         Host.Step(15);   // 0.25 s
         Assert.InRange(go.transform.localPosition.x, 40f, 60f);

@@ -22,6 +22,8 @@ internal static class AppWiring
         // developer scenes run without the guide
         Quorvale.XXYD_UI_Ma.IsDevScene = () => SceneManager.ActiveSceneName is not ("" or GameScenes.Boot or GameScenes.Main or GameScenes.GuideDemo);
         Vosk.XXYD_UI_Ma.IsDevScene = Quorvale.XXYD_UI_Ma.IsDevScene;
+        // the online controller's developer tools (the tribulation-map generator)
+        Vosk.Manage.MakeTools = () => new Vosk.Tools();
         // the developer scene's page of the new character's combatant
         CombatantCheck.ShowPage = pd => Vosk.CombatantPage.Open(pd);
         Quorvale.UpMenu.CharmLabel = Vosk.MeiLiC.AttachTo;

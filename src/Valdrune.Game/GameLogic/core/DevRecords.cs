@@ -19,14 +19,6 @@ namespace Vosk
         }
     }
 
-    /// <summary>A combat-power probe of the story rules' tests.</summary>
-    public class TestFT_One
-    {
-        public BattleRoleData brd;
-        public M_PData pd;
-        public int num;
-    }
-
     [Flags]
     public enum HotfixFlag
     {

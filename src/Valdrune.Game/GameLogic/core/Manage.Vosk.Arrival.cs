@@ -93,7 +93,7 @@ namespace Vosk
                 cm.start(m_uNowChapter, m_uChapterPart);
                 HideExploreWin();
             }
-            m_oTools.init();
+            m_oTools?.init();
         }
 
         /// <summary>Leaving a dungeon: the ascended-save arrival on the restored world save, when the main object is up.</summary>

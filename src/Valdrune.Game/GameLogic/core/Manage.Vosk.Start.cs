@@ -40,7 +40,7 @@ namespace Vosk
         public string m_sBattleType;
         public string m_sBattlePos;
         public D_Fun m_oDebug;
-        public Tools m_oTools = new Tools();
+        public IDevTools m_oTools = MakeTools?.Invoke();
         public F_BaseC m_oF_BaseC = new F_BaseC();
         public PlayerLogMa m_oPlayerLog;
         public GameDataLoad m_oGameDataLoad;
@@ -160,6 +160,9 @@ namespace Vosk
 
         /// <summary>The story-mode rules' table step, last of loading so what it adds exists before any query.</summary>
         public static Action LoadJsonDataStep;
+
+        /// <summary>Makes the developer tools of a new controller (none when nothing installed a maker).</summary>
+        public static Func<IDevTools> MakeTools;
 
         public static void LoadJsonData() => LoadJsonDataStep?.Invoke();
 

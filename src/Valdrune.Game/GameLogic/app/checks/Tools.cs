@@ -1,3 +1,4 @@
+#nullable enable
 using Newtonsoft.Json.Linq;
 
 namespace Vosk
@@ -6,7 +7,7 @@ namespace Vosk
     /// Developer tools of the online world: the generator of tribulation maps, one map per realm of the ladder,
     /// written from the part-40 templates into the developer's content and server folders (developer settings).
     /// </summary>
-    public class Tools
+    public class Tools : IDevTools
     {
         public const string PlaceTemplate = "100/config_place_pos_100_40.json";
         public const string ActionTemplate = "100/config_character_action_100_40.json";
@@ -23,19 +24,20 @@ namespace Vosk
             var action = m?.getFile(ActionTemplate);
             var pos = m?.getFile(PosTemplate);
             var realms = XiuLianJingJie.m_sXiuLianJingJie?.m_oData?.data;
-            var content = DeploymentSettings.Current.GetOr("dev_content_dir", null);
+            var content = DeploymentSettings.Current.GetOr("dev_content_dir", "");
             if (place == null || action == null || pos == null || realms == null || string.IsNullOrEmpty(content))
             {
                 DebugLog.LogWarning("Tools.init: templates, realms or the developer folder missing");
                 return;
             }
-            var server = DeploymentSettings.Current.GetOr("dev_server_dir", null);
+            var server = DeploymentSettings.Current.GetOr("dev_server_dir", "");
             var n = 0;
             foreach (var r in realms.Values)
             {
                 if (r == null || r.to < 12001 || r.type != 1) continue;
                 n++;
-                var name = (r.name ?? "").Length > 2 ? r.name[..2] : r.name ?? "";
+                var realm = r.name ?? "";
+                var name = realm.Length > 2 ? realm[..2] : realm;
                 name += "雷劫" + ((n - 1) % 9 + 1).ToString(CultureInfo.InvariantCulture);
                 var a = GameJson.TreeObject(action);
                 var p = GameJson.TreeObject(pos);

@@ -1,0 +1,55 @@
+namespace Quorvale
+{
+    /// <summary>
+    /// An application to a sect (its event "前往-" and the sect) promises an answer in the eighteenth year: the sect's
+    /// welcome ("入门-" and the sect) or its refusal ("落选-" and the sect). The server judges it and hands the answer
+    /// as the day's event; taking the welcome makes the character the sect's, on the stored save and on the client's
+    /// copy alike.
+    /// </summary>
+    public static class SectAnswer
+    {
+        /// <summary>The year the application's text names.</summary>
+        public const int Year = 18;
+        public const string Applied = "前往-", Welcome = "入门-", Refusal = "落选-";
+
+        public static string WelcomeOf(ZongMenOneD zm) => Welcome + zm.name;
+
+        public static string RefusalOf(ZongMenOneD zm) => Refusal + zm.name;
+
+        /// <summary>
+        /// The first sect, in table order, the life applied to and has had no answer from, once the answer's year has
+        /// come; null when none is due.
+        /// </summary>
+        public static ZongMenOneD Pending(SaveData life)
+        {
+            var pd = life?.m_oPlayer;
+            var dic = ZongMenG.GI()?.getDic();
+            if (pd == null || dic == null || life.game_end || pd.getDicNum("年") < Year) return null;
+            var events = GIC.G<EventG>();
+            foreach (var zm in dic.Values)
+            {
+                if (life.GetEventTimes(Applied + zm.name) <= 0) continue;
+                if (life.GetEventTimes(WelcomeOf(zm)) > 0 || life.GetEventTimes(RefusalOf(zm)) > 0) continue;
+                // a sect whose answers the content lacks cannot be answered
+                if (events.getD4Name(WelcomeOf(zm)) == null || events.getD4Name(RefusalOf(zm)) == null) continue;
+                return zm;
+            }
+            return null;
+        }
+
+        /// <summary>
+        /// A sect's welcome, taken by a character in no sect, makes the character the sect's, and the sect
+        /// judgement ("宗门判定") that would let it pick another is off the life's events.
+        /// </summary>
+        public static bool Take(SaveData life, string e_n)
+        {
+            var pd = life?.m_oPlayer;
+            if (pd == null || e_n == null || !e_n.StartsWith(Welcome, StringComparison.Ordinal) || !string.IsNullOrEmpty(pd.zm_n)) return false;
+            var zm = ZongMenG.GI()?.getD4Name(e_n.Substring(Welcome.Length));
+            if (zm == null || life.GetEventTimes(Applied + zm.name) <= 0) return false;
+            pd.zm_n = zm.name;
+            life.AddCondi(MainMidTextOne.SectEvent);
+            return true;
+        }
+    }
+}
