@@ -104,7 +104,8 @@ public sealed class BadFramesBench : IBench
     static async Task<WS_Login4VerifyC> LoginAsync(HttpClient http, int port, string key)
     {
         async Task<T> Get<T>(string pathAndQuery) =>
-            SysFun.getObFromJosn<T>(CheatFun.AES_Decrypt(await http.GetStringAsync($"http://127.0.0.1:{port}{pathAndQuery}"), key));
+            SysFun.getObFromJosn<T>(CheatFun.AES_Decrypt(await http.GetStringAsync($"http://127.0.0.1:{port}{pathAndQuery}"), key))
+            ?? throw new InvalidDataException("the login reply reads as nothing");
         var up = await Get<WS_Login4RandUP_RC>("/rand_up");
         var v = CheatFun.AES_Encrypt(SysFun.getObToJosn(new WS_Login4UserNameC { device_uid = "bench", UserName = up.user_name, Pwd = up.pwd }, Newtonsoft.Json.Formatting.None), key);
         var rc = await Get<WS_Login4UserNameRC>("/login4pwd?v=" + v);
@@ -157,7 +158,8 @@ public sealed class BadFramesBench : IBench
         public async Task<string> AskAsync(WS_Enum e, string body)
         {
             await SendAsync(Frame(new WS_Msg { tag = 1, eTag = e, data = body }));
-            return WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(await ReceiveTextAsync(), _key)).data!;
+            return (WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(await ReceiveTextAsync(), _key))
+                ?? throw new InvalidDataException("the reply holds no envelope")).data!;
         }
 
         Task SendAsync(string frame) => _ws.SendAsync(Encoding.UTF8.GetBytes(frame), WebSocketMessageType.Text, true, CancellationToken.None);

@@ -88,7 +88,8 @@ public sealed class DayLoopBench : IBench
         var e = Ask<WS_CK_GetEventRC>(run, WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n });
         for (var idx = 0; idx < 4; idx++)
         {
-            var rc = SysFun.getObFromJosn<WS_NormalRC>(Ask(run, WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = e.e_n, idx = idx } }));
+            var rc = SysFun.getObFromJosn<WS_NormalRC>(Ask(run, WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = e.e_n, idx = idx } }))
+                ?? throw new InvalidDataException("the event reply reads as nothing");
             if (rc.isSuc) return;
         }
         throw new InvalidOperationException("no option of " + e.e_n + " could be taken");

@@ -115,7 +115,8 @@ public sealed class LoadBench : IBench
             var ev = await Ok<WS_CK_GetEventRC>(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n });
             for (var idx = 0; idx < 4; idx++)
             {
-                var rc = SysFun.getObFromJosn<WS_NormalRC>(await Ask(WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = ev.e_n, idx = idx } }));
+                var rc = SysFun.getObFromJosn<WS_NormalRC>(await Ask(WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = ev.e_n, idx = idx } }))
+                    ?? throw new InvalidDataException("the event reply reads as nothing");
                 if (rc.isSuc) return true;
             }
             return false;

@@ -185,9 +185,9 @@ public sealed class SocketBench : IBench
         for (var i = 0; i < n; i++)
         {
             var frame = WS_FrameCodec.EncodeClientFrame(new WS_Msg { tag = i, data = body, eTag = WS_Enum.WS_CK_DoEvent }, key);
-            var req = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeClientFrame(frame, key));
+            var req = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeClientFrame(frame, key)) ?? throw new InvalidDataException("codec round trip lost the envelope");
             var reply = WS_FrameCodec.EncodeServerFrame(new WS_Msg { tag = req.tag, eTag = req.eTag, data = body }.toJsonS(), key);
-            var back = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(reply, key));
+            var back = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(reply, key)) ?? throw new InvalidDataException("codec round trip lost the envelope");
             if (back.data!.Length != body.Length) throw new InvalidDataException("codec round trip lost data");
         }
     }
@@ -219,7 +219,8 @@ public sealed class SocketBench : IBench
             var frame = WS_FrameCodec.EncodeClientFrame(new WS_Msg { tag = i, data = body, eTag = WS_Enum.WS_CK_DoEvent }, key);
             await ws.SendAsync(System.Text.Encoding.UTF8.GetBytes(frame), WebSocketMessageType.Text, true, CancellationToken.None);
             var (got, _) = await ReceiveWholeAsync(ws, buffer);
-            var back = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(System.Text.Encoding.UTF8.GetString(buffer, 0, got), key));
+            var back = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(System.Text.Encoding.UTF8.GetString(buffer, 0, got), key))
+                ?? throw new InvalidDataException("codec echo lost the envelope");
             if (back.tag != i || back.data!.Length != body.Length) throw new InvalidDataException("codec echo lost data");
         }
     }
@@ -348,7 +349,8 @@ public sealed class SocketBench : IBench
                         await ws.SendAsync(echo.Reply, WebSocketMessageType.Text, true, CancellationToken.None);
                         continue;
                     }
-                    var req = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeClientFrame(System.Text.Encoding.UTF8.GetString(buffer, 0, got), codecKey));
+                    var req = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeClientFrame(System.Text.Encoding.UTF8.GetString(buffer, 0, got), codecKey))
+                        ?? throw new InvalidDataException("a frame without an envelope");
                     var reply = WS_FrameCodec.EncodeServerFrame(new WS_Msg { tag = req.tag, eTag = req.eTag, data = echo.Body }.toJsonS(), codecKey);
                     await ws.SendAsync(System.Text.Encoding.UTF8.GetBytes(reply), WebSocketMessageType.Text, true, CancellationToken.None);
                 }

@@ -14,7 +14,7 @@ public class AccountLoginTests
     static async Task<T> Get<T>(LocalServer s, string pathAndQuery)
     {
         var text = await s_http.GetStringAsync($"http://127.0.0.1:{s.HttpPort}{pathAndQuery}");
-        return SysFun.getObFromJosn<T>(CheatFun.AES_Decrypt(text, Key(s)));
+        return Bodies.Read<T>(CheatFun.AES_Decrypt(text, Key(s)));
     }
 
     static string V(LocalServer s, string user, string pwd) =>
@@ -102,13 +102,13 @@ public class AccountLoginTests
         string LoginBody(int id, string key) => WS_FrameCodec.BodyOf(new WS_CK_LoginC { vc = new WS_Login4VerifyC { id = id, key = key } });
         foreach (var body in new[] { LoginBody(b.Id, keyA), LoginBody(a.Id, "forged"), LoginBody(a.Id, null!) })
         {
-            var refused = SysFun.getObFromJosn<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, body).WaitAsync(ZoneLoopback.Wait));
+            var refused = Bodies.Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, body).WaitAsync(ZoneLoopback.Wait));
             Assert.False(refused.isSuc);
             Assert.False(string.IsNullOrEmpty(refused.tips));
         }
-        Assert.True(SysFun.getObFromJosn<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, LoginBody(a.Id, keyA)).WaitAsync(ZoneLoopback.Wait)).isSuc);
+        Assert.True(Bodies.Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, LoginBody(a.Id, keyA)).WaitAsync(ZoneLoopback.Wait)).isSuc);
 
-        var none = JObject.Parse(await l.Post(WS_Enum.WS_CK_GetSaveDate).WaitAsync(ZoneLoopback.Wait));
+        var none = JObject.Parse((await l.Post(WS_Enum.WS_CK_GetSaveDate).WaitAsync(ZoneLoopback.Wait))!);
         Assert.True((bool)none["isSuc"]!);
         Assert.Null(none["vosk_sd"]);
 
@@ -117,6 +117,6 @@ public class AccountLoginTests
         store.PutSave(b.Id, "{\"db_id\":8}");
         var reply = await l.Post(WS_Enum.WS_CK_GetSaveDate).WaitAsync(ZoneLoopback.Wait);
         Assert.Contains("\"vosk_sd\":" + save, reply);
-        Assert.Equal(7, SysFun.getObFromJosn<WS_CK_GetSaveDateRC>(reply).vosk_sd.db_id);
+        Assert.Equal(7, Bodies.Read<WS_CK_GetSaveDateRC>(reply).vosk_sd.db_id);
     }
 }

@@ -25,7 +25,7 @@ public class AccountOrderServerTests : OwnServerTests
         return base.InitializeAsync();
     }
 
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     sealed record Player(int Id, RawPlayer One, RawPlayer Two);
 

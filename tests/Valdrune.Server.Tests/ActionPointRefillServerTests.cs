@@ -32,7 +32,7 @@ public class ActionPointRefillServerTests
         });
         Assert.True(Every > 60 && Most > 1, Every + "s, " + Most);
         var pushes = new List<WS_FreeFlushXDL_RC>();
-        l.Run.AddEnumCB(WS_Enum.WS_FreeFlushXDL, d => { lock (pushes) pushes.Add(SysFun.getObFromJosn<WS_FreeFlushXDL_RC>(d)); });
+        l.Run.AddEnumCB(WS_Enum.WS_FreeFlushXDL, d => { lock (pushes) pushes.Add(Bodies.Read<WS_FreeFlushXDL_RC>(d)); });
         async Task Open() => Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_FreeGetPD_Base, new WS_FreeGetPD_BaseC())).isSuc);
 
         Assert.Equal(0, l.Stored(id).m_oPlayer.m_uXingDongLi);

@@ -14,8 +14,8 @@ public class ActivityServerTests
         return (l, a.Id, l.Accounts);
     }
 
-    static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object body = null) =>
-        SysFun.getObFromJosn<T>(await l.Post(e, body == null ? "null" : WS_FrameCodec.BodyOf(body)).WaitAsync(ZoneLoopback.Wait));
+    static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object? body = null) =>
+        Bodies.Read<T>(await l.Post(e, body == null ? "null" : WS_FrameCodec.BodyOf(body)).WaitAsync(ZoneLoopback.Wait));
 
     static Task<WS_CK_Lottery_GetChouQuInfoRC> Draw(ZoneLoopback l, WS_CK_LotteryE e, int n) =>
         Ask<WS_CK_Lottery_GetChouQuInfoRC>(l, WS_Enum.WS_CK_Lottery_ChouQu, new WS_CK_Lottery_ChouQuC { type = e, num = n });
@@ -31,7 +31,7 @@ public class ActivityServerTests
         // setting 4 (1) and the tier of 30 yuan (two more)
         Assert.Equal((true, 3, 0), (info.isSuc, info.mf_num, info.xiyou_num));
 
-        var stonesBefore = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id)!).ck_sd.m_oPlayer.getDicNum("灵石");
+        var stonesBefore = Bodies.Read<Vosk.SaveData>(store.GetSave(id)!).ck_sd.m_oPlayer.getDicNum("灵石");
         var order = new List<string>();
         l.Run.AddEnumCB(WS_Enum.WS_CK_Flush_Goods, d => { lock (order) order.Add("115"); });
         Assert.Equal(LotteryRules.NoFreeTips, (await Draw(l, WS_CK_LotteryE.免费, 4)).tips);
@@ -42,7 +42,7 @@ public class ActivityServerTests
         Assert.Equal("reply", order.Last());
         Assert.Contains("115", order);
         // the prizes are items of the bag, which reads the online save (spirit stones alone are the life's)
-        var saved = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id)!);
+        var saved = Bodies.Read<Vosk.SaveData>(store.GetSave(id)!);
         var ck = saved.ck_sd.m_oPlayer;
         var lifePrizes = ck.dic_num.Keys.Where(k => k != "修为" && k != "根骨" && k != "敏捷" && k != "累计贡献" && k != "宗门贡献" && k != "灵石").ToList();
         Assert.Empty(lifePrizes);

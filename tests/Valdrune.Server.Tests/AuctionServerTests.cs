@@ -12,7 +12,7 @@ namespace Valdrune.Server.Tests;
 [Collection("World")]
 public class AuctionServerTests : IAsyncLifetime
 {
-    LocalServer _server;
+    LocalServer _server = null!;   // started by InitializeAsync
     readonly TempDirs _dirs = new();
 
     public async Task InitializeAsync()
@@ -28,7 +28,7 @@ public class AuctionServerTests : IAsyncLifetime
         _dirs.Dispose();
     }
 
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     async Task<RawPlayer> NewPlayer(string name)
     {

@@ -6,11 +6,11 @@ namespace Valdrune.Server.Tests;
 [Collection("World")]
 public class BagServerTests
 {
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     static void Give(Vosk.SaveData sd, string n, double v) => sd.m_oPlayer.addGoods4Bag(n, v, false, 1, n, null, false, null);
 
-    static Task<WS_FreeUseGoodsRC> Use(ZoneLoopback l, string n, SWBPOneClickType e, int num = 1, string tag = null) =>
+    static Task<WS_FreeUseGoodsRC> Use(ZoneLoopback l, string n, SWBPOneClickType e, int num = 1, string? tag = null) =>
         l.Ask<WS_FreeUseGoodsRC>(WS_Enum.WS_FreeUseGoods, new WS_FreeUseGoodsC { n = n, num = num, _type = e, tag = tag });
 
     public static TheoryData<string, SWBPOneClickType, int, string> Refusals => new()
@@ -129,7 +129,7 @@ public class BagServerTests
     [InlineData(3, null, 3)]
     // a piece another person holds gives the player nothing
     [InlineData(0, "旁人", 0)]
-    public async Task Comprehending_a_generated_technique_spends_it_and_gives_the_player_a_point_within_his_realm_s_cap(int had, string owner, int now)
+    public async Task Comprehending_a_generated_technique_spends_it_and_gives_the_player_a_point_within_his_realm_s_cap(int had, string? owner, int now)
     {
         var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;

@@ -7,9 +7,9 @@ namespace Valdrune.Server.Tests;
 [Collection("World")]
 public class BattleRecordServerTests
 {
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
-    static string Ask(string id) => WS_FrameCodec.BodyOf(new WS_FreeGetBattleRecC { id = id });
+    static string Ask(string? id) => WS_FrameCodec.BodyOf(new WS_FreeGetBattleRecC { id = id });
 
     [Fact]
     public async Task A_stored_record_comes_back_in_its_lzma_form_to_any_logged_in_account_and_nothing_else_does()
@@ -26,7 +26,7 @@ public class BattleRecordServerTests
         // before the socket login nothing is served
         var refusedRaw = await l.Post(WS_Enum.WS_FreeGetBattleRec, Ask(id.ToString())).WaitAsync(ZoneLoopback.Wait);
         var refused = Read<WS_NormalRC>(refusedRaw);
-        Assert.Equal((false, ZoneAccountId.NoAccountTips, (string)null), (refused.isSuc, refused.tips, Read<WS_FreeGetBattleRecRC>(refusedRaw).d));
+        Assert.Equal((false, ZoneAccountId.NoAccountTips, (string?)null), (refused.isSuc, refused.tips, Read<WS_FreeGetBattleRecRC>(refusedRaw).d));
 
         var store = new AccountStore(l.Server.Context.Database);
         store.Create("alpha", "pa");
@@ -44,7 +44,7 @@ public class BattleRecordServerTests
         {
             var noneRaw = await l.Post(WS_Enum.WS_FreeGetBattleRec, Ask(bad)).WaitAsync(ZoneLoopback.Wait);
             var none = Read<WS_NormalRC>(noneRaw);
-            Assert.Equal((false, GetBattleRecHandler.UnknownTips, (string)null), (none.isSuc, none.tips, Read<WS_FreeGetBattleRecRC>(noneRaw).d));
+            Assert.Equal((false, GetBattleRecHandler.UnknownTips, (string?)null), (none.isSuc, none.tips, Read<WS_FreeGetBattleRecRC>(noneRaw).d));
         }
     }
 

@@ -9,7 +9,7 @@ public class BuildServerTests
 {
     const string Sword = "烈焰掌第一层", Spell = "玄冰咒第一层", Inner = "青云心经第一层";
 
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     static async Task<(ZoneLoopback l, int account, string name)> WithCharacter()
     {

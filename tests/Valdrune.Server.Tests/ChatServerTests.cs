@@ -6,13 +6,13 @@ namespace Valdrune.Server.Tests;
 [Collection("World")]
 public class ChatServerTests
 {
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     /// <summary>A second client on the loopback's server, logged in as the account.</summary>
     internal sealed class Client : IAsyncDisposable
     {
         public readonly Quorvale.WS_Run Run = new() { Timer = new ManualTimer() };
-        public readonly List<string> Pushes = new();
+        public readonly List<string?> Pushes = new();
 
         public static async Task<Client> Login(ZoneLoopback l, Account a)
         {
@@ -29,7 +29,7 @@ public class ChatServerTests
 
         public async Task<T> Ask<T>(WS_Enum e, object body)
         {
-            var reply = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+            var reply = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
             Run.WS_Post(WS_FrameCodec.BodyOf(body), e, d => reply.TrySetResult(d));
             return Read<T>(await reply.Task.WaitAsync(ZoneLoopback.Wait));
         }
@@ -197,19 +197,19 @@ public class ChatServerTests
         var done = await a1.Ask<WS_CK_FR_Contract_AgreeRC>(WS_Enum.WS_CK_FR_Contract_Agree, new WS_CK_FR_Contract_AgreeC { c_id = b.Id });
         Assert.True(done.isSuc, done.tips);
         Assert.Equal((b.Id, "南宫婉"), (done.qy_d.qy_id, done.qy_d.n));
-        Assert.Equal(a.Id, SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(b.Id)!).qy_d.qy_id);
-        Assert.Equal(b.Id, SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(a.Id)!).qy_d.qy_id);
+        Assert.Equal(a.Id, Bodies.Read<Vosk.SaveData>(store.GetSave(b.Id)!).qy_d.qy_id);
+        Assert.Equal(b.Id, Bodies.Read<Vosk.SaveData>(store.GetSave(a.Id)!).qy_d.qy_id);
         // the contract makes both of them 护道人 for ever
         foreach (var who in new[] { a.Id, b.Id })
-            Assert.Equal(int.MaxValue, SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(who)!).m_oPlayer.m_oCH_D.m_oDic["护道人"].endT);
+            Assert.Equal(int.MaxValue, Bodies.Read<Vosk.SaveData>(store.GetSave(who)!).m_oPlayer.m_oCH_D.m_oDic["护道人"].endT);
         Assert.False((await c1.Ask<WS_NormalRC>(WS_Enum.WS_CK_FR_Contract_Req, new WS_CK_FR_Contract_ReqC { c_id = a.Id, account_id = "1" })).isSuc);
 
         // a book moves once; the repeat finds none left and gives nothing twice
         Assert.True((await a1.Ask<WS_NormalRC>(WS_Enum.WS_FR_GeiYu, new WS_FR_GeiYuC { o_id = c.Id, n = Book })).isSuc);
         var again = await a1.Ask<WS_NormalRC>(WS_Enum.WS_FR_GeiYu, new WS_FR_GeiYuC { o_id = c.Id, n = Book });
         Assert.False(again.isSuc);
-        Assert.Equal(1, SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(c.Id)!).m_oPlayer.getGoodNum(Book));
-        Assert.Equal(0, SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(a.Id)!).m_oPlayer.getGoodNum(Book));
+        Assert.Equal(1, Bodies.Read<Vosk.SaveData>(store.GetSave(c.Id)!).m_oPlayer.getGoodNum(Book));
+        Assert.Equal(0, Bodies.Read<Vosk.SaveData>(store.GetSave(a.Id)!).m_oPlayer.getGoodNum(Book));
 
         // one duel offer per player, a line on the duel channel; closed, its line counts as ended
         Assert.True((await a1.Ask<WS_NormalRC>(WS_Enum.WS_FreeHD_YueZhan, new WS_FreeHD_YueZhanC { ls = 5 })).isSuc);
@@ -217,7 +217,7 @@ public class ChatServerTests
         var offer = await c1.Ask<WS_FreeGetChatListRC>(WS_Enum.WS_FreeGetChatList, new WS_FreeGetChatListC { m_oE = ChatMode.YueZhan });
         var line = Assert.Single(offer.list_h);
         Assert.Equal(ChatRC_OneEnum.YueZhan, line.e);
-        Assert.Equal(5, SysFun.getObFromJosn<ChatRC_One4YueZhan>(line.c).ls);
+        Assert.Equal(5, Bodies.Read<ChatRC_One4YueZhan>(line.c).ls);
         Assert.Empty(offer.listBattleEnd);
         Assert.True((await a1.Ask<WS_NormalRC>(WS_Enum.WS_FreeHD_YueZhan_QX, new WS_FreeHD_YueZhanC())).isSuc);
         Assert.Equal(new[] { line.c_id }, (await c1.Ask<WS_FreeGetChatListRC>(WS_Enum.WS_FreeGetChatList, new WS_FreeGetChatListC { m_oE = ChatMode.YueZhan })).listBattleEnd);

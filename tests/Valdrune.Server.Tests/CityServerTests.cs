@@ -13,13 +13,13 @@ public class CityServerTests
 {
     const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"name\":\"韩立\",\"m_dicGoodsNum\":{{\"灵石\":{{\"num\":5,\"baseN\":\"灵石\"}}}}}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"}}}}}}";
 
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     sealed record Session(ZoneLoopback L, AccountStore Store, int Id) : IAsyncDisposable
     {
         public ValueTask DisposeAsync() => L.DisposeAsync();
         public async Task<T> Post<T>(WS_Enum e, object body) => Read<T>(await L.Post(e, WS_FrameCodec.BodyOf(body)).WaitAsync(ZoneLoopback.Wait));
-        public Vosk.SaveData Stored => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(Id)!);
+        public Vosk.SaveData Stored => Bodies.Read<Vosk.SaveData>(Store.GetSave(Id)!);
         public void Put(Action<Vosk.SaveData> change)
         {
             var sd = Stored;

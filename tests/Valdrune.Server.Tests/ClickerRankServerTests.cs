@@ -25,7 +25,7 @@ public class ClickerRankServerTests
     {
         var url = $"http://127.0.0.1:{server.Context.RankPort}/Game_BrimCK?fun=dj_rank&v=" + (escape ? Uri.EscapeDataString(v) : v);
         var text = await s_http.GetStringAsync(url);
-        return GameJson.Read<Pellcrest.PellcrestRet>(text, GameJson.Game())!;
+        return Bodies.Read<Pellcrest.PellcrestRet>(text, GameJson.Game())!;
     }
 
     static long Stored(LocalServer server)

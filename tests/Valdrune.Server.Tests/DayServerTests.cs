@@ -7,17 +7,17 @@ namespace Valdrune.Server.Tests;
 [Collection("World")]
 public class DayServerTests
 {
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     static string StoredSave(ZoneLoopback l, int id) => new AccountStore(l.Server.Context.Database).GetSave(id)!;
 
     static Vosk.SaveData Stored(ZoneLoopback l, int id) => Read<Vosk.SaveData>(StoredSave(l, id));
 
-    static Task<WS_NormalRC> SetAction(ZoneLoopback l, string n = "打坐", int ls = 1, string target = null) =>
+    static Task<WS_NormalRC> SetAction(ZoneLoopback l, string n = "打坐", int ls = 1, string? target = null) =>
         l.Ask<WS_NormalRC>(WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = n, ls = ls, target = target });
 
     /// <summary>The first option of the handed-out event that the character can take: its index and the raw reply.</summary>
-    static async Task<(int idx, string raw)> DoFirstPossible(ZoneLoopback l, string e)
+    static async Task<(int idx, string? raw)> DoFirstPossible(ZoneLoopback l, string e)
     {
         for (var idx = 0; idx < 4; idx++)
         {
@@ -45,7 +45,7 @@ public class DayServerTests
 
         var before = Stored(l, id).ck_sd.getNowDay();
         var done = 0;
-        WS_CK_DoEventRC last = null;
+        WS_CK_DoEventRC? last = null;
         for (var step = 0; step < 40 && done < 3; step++)
         {
             var list = await l.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
@@ -264,7 +264,7 @@ public class DayServerTests
     [InlineData("丹霞谷", true)]
     [InlineData("不存在的宗门", false)]
     [InlineData(null, false)]
-    public async Task A_sect_of_the_sect_table_is_stored_with_the_save_and_any_other_is_refused(string n, bool taken)
+    public async Task A_sect_of_the_sect_table_is_stored_with_the_save_and_any_other_is_refused(string? n, bool taken)
     {
         var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var _ = l;
@@ -292,7 +292,7 @@ public class DayServerTests
         Assert.True((await SetAction(l)).isSuc);
         var first = await l.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
         Assert.True(first.isSuc, first.tips);
-        WS_CK_GetChooseEventListRC redrawn = null;
+        WS_CK_GetChooseEventListRC? redrawn = null;
         for (var i = 0; i < 3; i++)
         {
             redrawn = await l.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_ReGetEvent, "");

@@ -12,7 +12,7 @@ public class DialogueServerTests
 {
     const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"SurName\":\"韩立\",\"m_bIsPlayer\":true,\"m_dicGoodsNum\":{{{1}}}}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"}}}}}}";
 
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     sealed record Session(ZoneLoopback L, AccountStore Store, int Id) : IAsyncDisposable
     {
@@ -20,7 +20,7 @@ public class DialogueServerTests
 
         public async Task<T> Post<T>(WS_Enum e, object body) => Read<T>(await L.Post(e, WS_FrameCodec.BodyOf(body)).WaitAsync(ZoneLoopback.Wait));
 
-        public M_PData Stored => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(Id)!).m_oPlayer;
+        public M_PData Stored => Bodies.Read<Vosk.SaveData>(Store.GetSave(Id)!).m_oPlayer;
     }
 
     static async Task<Session> LoggedIn(string goods = "\"血灵芝\":{\"num\":1},\"三阶灵玉\":{\"num\":1},\"决斗许可\":{\"num\":1}")
@@ -29,7 +29,7 @@ public class DialogueServerTests
         return new Session(l, l.Accounts, a.Id);
     }
 
-    static WS_FreeFB_RunOneC Give(string f_id = "3410", string id = "34102", bool jade = false, string zb_n = null) =>
+    static WS_FreeFB_RunOneC Give(string f_id = "3410", string id = "34102", bool jade = false, string? zb_n = null) =>
         new() { f_id = f_id, id = id, is_tb = jade, zb_n = zb_n, s_e = SaveDataE.YueKa_FS };
 
     [Theory]

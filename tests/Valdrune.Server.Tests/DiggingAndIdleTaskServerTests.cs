@@ -10,7 +10,7 @@ public class DiggingAndIdleTaskServerTests
 {
     const string Place = "落霞谷";
 
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     static Task<WS_FreeFB_GrubRC> Dig(ZoneLoopback l, string place = Place) =>
         l.Ask<WS_FreeFB_GrubRC>(WS_Enum.WS_FreeFB_Grub, new WS_FreeFB_GrubC { n = place, action_id = "9001", fb_id = 34 });

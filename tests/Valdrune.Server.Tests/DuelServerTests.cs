@@ -31,8 +31,8 @@ public class DuelServerTests
             var p = new Player { A = a, C = await Client.Login(l, a) };
             p.C.Run.AddEnumCB(WS_Enum.WS_FreeHD_StartPK, d =>
             {
-                var rc = SysFun.getObFromJosn<WS_FreeHD_StartPK_RC>(d);
-                lock (p.Battles) p.Battles.Add(SysFun.getObFromJosn<MB_RecData>(rc.rec_data));
+                var rc = Bodies.Read<WS_FreeHD_StartPK_RC>(d);
+                lock (p.Battles) p.Battles.Add(Bodies.Read<MB_RecData>(rc.rec_data));
             });
             return p;
         }
@@ -111,19 +111,19 @@ public class DuelServerTests
         Assert.Single(p.Battles);
     }
 
-    public static IEnumerable<object[]> Purchases() => new[]
+    public static IEnumerable<object?[]> Purchases() => new[]
     {
         // name, count, score: the tip of a refusal, or null and the score left
-        new object[] { "神佑", 1, 300, null, 0 },
-        new object[] { "连斩", 2, 450, null, 50 },
-        new object[] { "连斩", 99, 20000, null, 200 },
-        new object[] { "烈焰掌第四层", 2, 40, null, 10 },
-        new object[] { "连斩", 0, 450, "数量有误。", 450 },
-        new object[] { "连斩", 100, 30000, "数量有误。", 30000 },
-        new object[] { "连斩", -1, 450, "数量有误。", 450 },
-        new object[] { "神佑", 2, 599, DuelSteps.NoScore, 599 },
-        new object[] { "没有的东西", 1, 999, "没有这个物品。", 999 },
-        new object[] { "灵石", 1, 999, "没有这个物品。", 999 },
+        new object?[] { "神佑", 1, 300, null, 0 },
+        new object?[] { "连斩", 2, 450, null, 50 },
+        new object?[] { "连斩", 99, 20000, null, 200 },
+        new object?[] { "烈焰掌第四层", 2, 40, null, 10 },
+        new object?[] { "连斩", 0, 450, "数量有误。", 450 },
+        new object?[] { "连斩", 100, 30000, "数量有误。", 30000 },
+        new object?[] { "连斩", -1, 450, "数量有误。", 450 },
+        new object?[] { "神佑", 2, 599, DuelSteps.NoScore, 599 },
+        new object?[] { "没有的东西", 1, 999, "没有这个物品。", 999 },
+        new object?[] { "灵石", 1, 999, "没有这个物品。", 999 },
     };
 
     [Theory]

@@ -13,7 +13,7 @@ public class DungeonEventServerTests
     // the shipped mine: row 1101 asks 矿洞老者's questions and leads to 1102 (right) or 1103 (wrong)
     const string QuizRow = "1101", RightRow = "1102", WrongRow = "1103", PlainRow = "1100";
 
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     static double Held(ZoneLoopback l, int id, string n) => l.Stored(id).m_oPlayer.getGoodNum(n);
 

@@ -11,7 +11,7 @@ public class DungeonServerTests
 {
     const string Capture = "捕捉灵狐", Explore = "历练", Needs = "修为精进";
 
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     static string StoredSave(ZoneLoopback l, int id) => new AccountStore(l.Server.Context.Database).GetSave(id)!;
 

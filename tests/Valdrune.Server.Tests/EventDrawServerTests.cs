@@ -24,7 +24,7 @@ public class EventDrawServerTests
         var (l, id) = await ZoneLoopback.WithCharacterAsync();
         var store = l.Accounts;
         Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "打坐", ls = 1 })).isSuc);
-        var sd = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id));
+        var sd = Bodies.Read<Vosk.SaveData>(store.GetSave(id));
         sd.ck_sd.list_chouqu_e.AddRange(new[] { "古洞-灵泉", "古洞-残卷", "古洞-石匣" });
         sd.ck_sd.chouqu_from = "山中古洞";
         store.PutSave(id, SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None));
@@ -52,7 +52,7 @@ public class EventDrawServerTests
         // an event not offered is refused; an offered one settles the draw
         Assert.False((await l.Ask<WS_CK_GetEventRC>(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = "古洞-石匣" })).isSuc);
         Assert.True((await l.Ask<WS_CK_GetEventRC>(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = "古洞-残卷" })).isSuc);
-        var stored = SysFun.getObFromJosn<Vosk.SaveData>(new AccountStore(l.Server.Context.Database).GetSave(id));
+        var stored = Bodies.Read<Vosk.SaveData>(new AccountStore(l.Server.Context.Database).GetSave(id));
         Assert.Empty(stored.ck_sd.list_chouqu_e);
         Assert.Equal("古洞-残卷", (await List(l, true)).only_e_n);
     }

@@ -8,7 +8,7 @@ namespace Valdrune.Server.Tests;
 [Collection("World")]
 public class ExploreServerTests
 {
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     sealed class Map : IAsyncDisposable
     {
@@ -16,10 +16,10 @@ public class ExploreServerTests
         public Account A = null!;
         public AccountStore Store = null!;
 
-        public async Task<T> Ask<T>(WS_Enum e, object body) where T : class =>
+        public async Task<T> Ask<T>(WS_Enum e, object? body) where T : class =>
             Read<T>(await L.Post(e, body == null ? "" : WS_FrameCodec.BodyOf(body)).WaitAsync(ZoneLoopback.Wait));
 
-        public ExploreServerMap Kept => new ExploreMapStore(L.Server.Context.Database).Get(A.Id);
+        public ExploreServerMap? Kept => new ExploreMapStore(L.Server.Context.Database).Get(A.Id);
 
         public ValueTask DisposeAsync() => L.DisposeAsync();
     }
@@ -54,16 +54,16 @@ public class ExploreServerTests
         var rc = await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_MoveTo, new WS_CK_FB_MoveToC { x = x, y = y });
         Assert.Equal(ok, rc.isSuc);
         if (!ok) Assert.Equal(ExploreSteps.NotLinkedTips, rc.tips);
-        Assert.Equal(steps, string.Join(",", m.Kept.steps));
+        Assert.Equal(steps, string.Join(",", m.Kept!.steps));
     }
 
     [Fact]
     public async Task A_task_names_its_map_and_a_task_not_held_or_an_unknown_map_is_refused()
     {
         await using var m = await Open();
-        Assert.Equal(1, m.Kept.fb_id);
+        Assert.Equal(1, m.Kept!.fb_id);
         Assert.True((await m.Ask<WS_CK_GetFB_RC>(WS_Enum.WS_CK_GetFB, new WS_CK_GetFB_C { task_name = "除妖" })).isSuc);
-        Assert.Equal("除妖", m.Kept.task_name);
+        Assert.Equal("除妖", m.Kept!.task_name);
         Assert.Equal(ExploreSteps.NoDungeonTips, (await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_GetFB, new WS_CK_GetFB_C { task_name = "捕捉灵狐" })).tips);
         Assert.Equal(ExploreSteps.NoDungeonTips, (await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_GetFB, new WS_CK_GetFB_C { fb_id = 99 })).tips);
     }
@@ -97,7 +97,7 @@ public class ExploreServerTests
         var rc = await m.Ask<WS_CK_StartFB_BattleRC>(WS_Enum.WS_CK_StartFB_Battle, new WS_CK_StartFB_BattleC { x = 2, y = 0 });
         Assert.True(rc.isSuc);
         Assert.True(rc.data.isLeftWin);
-        Assert.Null(m.Kept.Cell("x_2_y_0").m_oEOD_PD);
+        Assert.Null(m.Kept!.Cell("x_2_y_0")!.m_oEOD_PD);
         Assert.Equal(ExploreSteps.NothingHereTips, (await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_StartFB_Battle, new WS_CK_StartFB_BattleC { x = 2, y = 0 })).tips);
     }
 
@@ -125,13 +125,13 @@ public class ExploreServerTests
     {
         await using var m = await Open(xw: 5);
         Assert.True((await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_ShowGeZi, new WS_CK_FB_ShowGeZiC { is_xy = true, list_v = new() { new M_Vector2(-2, 2) } })).isSuc);
-        Assert.False(m.Kept.Cell("x_-2_y_2").isHide);
+        Assert.False(m.Kept!.Cell("x_-2_y_2")!.isHide);
         Assert.True((await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_SaoDang, null)).isSuc);
         var k = m.Kept!;
         // the weak wolves and the goods go; the fox to catch and the exit stay
         Assert.Equal((false, false, false, true, true),
-            (k.Cell("x_2_y_0").m_oEOD_PD != null, k.Cell("x_0_y_-2").m_oEOD_PD != null, k.Cell("x_-2_y_0").m_oEOD_PD != null,
-             k.Cell("x_0_y_2").m_oEOD_PD != null, k.Cell("x_3_y_3").m_oEOD_PD != null));
+            (k.Cell("x_2_y_0")!.m_oEOD_PD != null, k.Cell("x_0_y_-2")!.m_oEOD_PD != null, k.Cell("x_-2_y_0")!.m_oEOD_PD != null,
+             k.Cell("x_0_y_2")!.m_oEOD_PD != null, k.Cell("x_3_y_3")!.m_oEOD_PD != null));
         Assert.True((await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_Left, null)).isSuc);
         Assert.Null(m.Kept);
         Assert.True((await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_Left, null)).isSuc);
@@ -146,6 +146,6 @@ public class ExploreServerTests
             Assert.True((await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_MoveTo, new WS_CK_FB_MoveToC { x = x, y = y })).isSuc);
         Assert.Equal(3, (await m.Ask<WS_CK_FB_DoOneRC>(WS_Enum.WS_CK_FB_DoOne, new WS_CK_FB_DoOneC { x = 3, y = 3 })).e);
         Assert.Equal(ExploreSteps.NothingHereTips, (await m.Ask<WS_NormalRC>(WS_Enum.WS_CK_FB_DoOne, new WS_CK_FB_DoOneC { x = 3, y = 3 })).tips);
-        Assert.Equal(7, m.Kept.steps.Count);
+        Assert.Equal(7, m.Kept!.steps.Count);
     }
 }

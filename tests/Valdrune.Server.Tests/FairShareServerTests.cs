@@ -73,7 +73,7 @@ public class FairShareServerTests : OwnServerTests
             for (var i = 0; i < 256; i++)
             {
                 var z = await Open();
-                var login = SysFun.getObFromJosn<WS_NormalRC>(await z.LoginAsync(_server, "many" + i / 4));
+                var login = Bodies.Read<WS_NormalRC>(await z.LoginAsync(_server, "many" + i / 4));
                 if (login.isSuc)
                 {
                     loggedIn.Add(z);
@@ -115,10 +115,10 @@ public class FairShareServerTests : OwnServerTests
             var text = await http.GetStringAsync($"http://127.0.0.1:{_server.HttpPort}/login4pwd?v=" + CheatFun.AES_Encrypt(
                 SysFun.getObToJosn(new WS_Login4UserNameC { device_uid = "other", UserName = "second", Pwd = "second-pwd" }, Newtonsoft.Json.Formatting.None),
                 _server.Context.Settings.Get("CheatKey")));
-            var pwd = SysFun.getObFromJosn<WS_Login4UserNameRC>(CheatFun.AES_Decrypt(text, _server.Context.Settings.Get("CheatKey")));
+            var pwd = Bodies.Read<WS_Login4UserNameRC>(CheatFun.AES_Decrypt(text, _server.Context.Settings.Get("CheatKey")));
             Assert.True(pwd.isSuc, pwd.tips);
             // account creation and the sharing service answer it too
-            var made = SysFun.getObFromJosn<WS_Login4RandUP_RC>(CheatFun.AES_Decrypt(
+            var made = Bodies.Read<WS_Login4RandUP_RC>(CheatFun.AES_Decrypt(
                 await http.GetStringAsync($"http://127.0.0.1:{_server.HttpPort}/rand_up"), _server.Context.Settings.Get("CheatKey")));
             Assert.True(made.isSuc, made.tips);
             var sharing = await http.GetAsync($"http://127.0.0.1:{_server.HttpPort}/Vosk2_Http?fun=GetAuthorInfo&uid=dev-other");
@@ -199,15 +199,15 @@ public class DurabilityServerTests
             store.PutSave(a.Id, SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None));
             await using var z = await RawZone.ConnectAsync(server.ZonePorts[0], DeploymentSettings.Current.Get("CheatKey"));
             var vc = new WS_Login4VerifyC { id = a.Id, key = store.IssueVoucher(a.Id, out _) };
-            Assert.True(SysFun.getObFromJosn<WS_NormalRC>(await z.AskAsync(WS_Enum.WS_CK_Login, WS_FrameCodec.BodyOf(new { vc }), tag: 1)).isSuc);
+            Assert.True(Bodies.Read<WS_NormalRC>(await z.AskAsync(WS_Enum.WS_CK_Login, WS_FrameCodec.BodyOf(new { vc }), tag: 1)).isSuc);
             for (var i = 0; i < 50; i++)
-                Assert.True(SysFun.getObFromJosn<WS_NormalRC>(await z.AskAsync(WS_Enum.WS_CK_FangQi_Task, WS_FrameCodec.BodyOf(new WS_CK_FangQi_TaskC { n = "任务" + i }), tag: 2 + i)).isSuc);
+                Assert.True(Bodies.Read<WS_NormalRC>(await z.AskAsync(WS_Enum.WS_CK_FangQi_Task, WS_FrameCodec.BodyOf(new WS_CK_FangQi_TaskC { n = "任务" + i }), tag: 2 + i)).isSuc);
             System.Diagnostics.Process.GetProcessById(pid).Kill();
             await ZoneLoopback.Until(() => server.HasExited, "the killed server gone");
         }
         finally { server.Dispose(); }
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        var stored = SysFun.getObFromJosn<Vosk.SaveData>(new AccountStore(Storage.ServerDatabase.Open(dirs.Data)).GetSave(id)!);
+        var stored = Bodies.Read<Vosk.SaveData>(new AccountStore(Storage.ServerDatabase.Open(dirs.Data)).GetSave(id)!);
         Assert.Empty(stored.ck_sd.m_oPlayer.dic_task);
     }
 }

@@ -7,7 +7,7 @@ namespace Valdrune.Server.Tests;
 [Collection("World")]
 public class FreeWorldTalentServerTests
 {
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     static async Task<(ZoneLoopback l, int account)> WithSave(params string[] talents)
     {
@@ -31,7 +31,7 @@ public class FreeWorldTalentServerTests
     [InlineData("铁骨", false, FreeWorldTips.HasTalent)]
     [InlineData("飞天", false, FreeWorldTips.NoTalent)]
     [InlineData("", false, FreeWorldTips.NoTalent)]
-    public async Task The_priest_accepts_the_personality_an_alignment_or_a_new_talent_of_the_table(string n, bool ok, string tips)
+    public async Task The_priest_accepts_the_personality_an_alignment_or_a_new_talent_of_the_table(string n, bool ok, string? tips)
     {
         var (l, id) = await WithSave("铁骨");
         await using var loop = l;

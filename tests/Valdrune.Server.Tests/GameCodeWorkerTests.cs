@@ -137,7 +137,7 @@ public class GameCodeWorkerTests
         var accounts = new AccountStore(l.Server.Context.Database);
         var a = accounts.CreateRandom().account;
         await l.LoginAsync(a);
-        var tf = SysFun.getObFromJosn<WS_CK_GetRandTF_RC>(await l.Post(WS_Enum.WS_CK_GetRandTF, WS_FrameCodec.BodyOf(new WS_CK_GetRandTF_C())).WaitAsync(ZoneLoopback.Wait));
+        var tf = Bodies.Read<WS_CK_GetRandTF_RC>(await l.Post(WS_Enum.WS_CK_GetRandTF, WS_FrameCodec.BodyOf(new WS_CK_GetRandTF_C())).WaitAsync(ZoneLoopback.Wait));
 
         // A stored offer with a talent without a name gets past the choice check and breaks the build itself.
         var store = new CreationStore(l.Server.Context.Database);
@@ -151,7 +151,7 @@ public class GameCodeWorkerTests
         Assert.Null(Quorvale.SaveData.GI());
 
         store.PutOffer(a.Id, offer);
-        var start = SysFun.getObFromJosn<WS_CK_StartGameRC>(await l.Post(WS_Enum.WS_CK_StartGame,
+        var start = Bodies.Read<WS_CK_StartGameRC>(await l.Post(WS_Enum.WS_CK_StartGame,
             WS_FrameCodec.BodyOf(new WS_CK_StartGameC { list_tf = tf.list_tf.Take(1).ToList() })).WaitAsync(ZoneLoopback.Wait));
         Assert.True(start.isSuc, start.tips);
         Assert.NotNull(store.GetSave(a.Id));

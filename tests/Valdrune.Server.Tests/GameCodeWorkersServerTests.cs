@@ -32,7 +32,7 @@ public class GameCodeWorkersServerTests : OwnServerTests
 
     AccountStore Store => new(_server.Context.Database);
     LifeDay DayOf(int id) => new LifeDayStore(_server.Context.Database).Get(id, LifeDayStore.BuiltInLife);
-    Vosk.SaveData Saved(int id) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(id)!);
+    Vosk.SaveData Saved(int id) => Bodies.Read<Vosk.SaveData>(Store.GetSave(id)!);
 
     /// <summary>The server on <paramref name="count"/> workers, each started (a copy starting leaves its accounts on worker 0).</summary>
     async Task UseWorkers(int count)
@@ -151,7 +151,7 @@ public class GameCodeWorkersServerTests : OwnServerTests
             Assert.Equal(take.can_choose_e, DayOf(p.Id).offered);
         }
         // a redraw offers one event in place of the paid offer
-        var redraw = SysFun.getObFromJosn<WS_CK_GetChooseEventListRC>(await p.AskText(WS_Enum.WS_CK_ReGetEvent, ""));
+        var redraw = Bodies.Read<WS_CK_GetChooseEventListRC>(await p.AskText(WS_Enum.WS_CK_ReGetEvent, ""));
         Assert.True(redraw.isSuc, redraw.tips);
         Assert.Equal(new[] { redraw.only_e_n }, DayOf(p.Id).offered);
         Assert.Empty(DayOf(p.Id).paid);

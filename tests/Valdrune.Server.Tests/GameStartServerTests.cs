@@ -6,7 +6,7 @@ namespace Valdrune.Server.Tests;
 [Collection("World")]
 public class GameStartServerTests
 {
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     /// <summary>A loopback zone logged in as a new account, and that account's id.</summary>
     static async Task<(ZoneLoopback l, int account)> LoggedIn()

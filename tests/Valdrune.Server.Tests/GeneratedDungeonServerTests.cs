@@ -7,7 +7,7 @@ namespace Valdrune.Server.Tests;
 [Collection("World")]
 public class GeneratedDungeonServerTests
 {
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     static Task<WS_FreeFB_EnterRC> Enter(ZoneLoopback l, string fb) =>
         l.Ask<WS_FreeFB_EnterRC>(WS_Enum.WS_FreeFB_Enter, new WS_FreeFB_EnterC { fb_id = fb });

@@ -6,7 +6,7 @@ namespace Valdrune.Server.Tests;
 [Collection("World")]
 public class GiveUpTaskServerTests
 {
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     [Theory]
     [InlineData("斩妖", true, "除魔")]

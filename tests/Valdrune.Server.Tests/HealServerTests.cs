@@ -8,7 +8,7 @@ namespace Valdrune.Server.Tests;
 [Collection("World")]
 public class HealServerTests
 {
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     static void Hurt(Vosk.SaveData sd, double stones)
     {
@@ -78,7 +78,7 @@ public class HealServerTests
 [Collection("World")]
 public class EventCountServerTests
 {
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     [Fact]
     public async Task A_handed_out_event_is_counted_once_and_asking_for_it_again_counts_nothing()

@@ -13,7 +13,7 @@ public class HomeServerTests
 {
     const long T0 = 1_900_000_000;
 
-    static async Task<(ZoneLoopback l, int account)> WithCharacter(Action<Vosk.SaveData> change = null)
+    static async Task<(ZoneLoopback l, int account)> WithCharacter(Action<Vosk.SaveData>? change = null)
     {
         var (l, id) = await ZoneLoopback.WithCharacterAsync();
         if (change != null) l.Change(id, change);
@@ -199,6 +199,6 @@ public class HomeServerTests
     [InlineData(15, 40, 5, SectRules.TooMany)]
     [InlineData(20, 95, 1, null)]
     [InlineData(20, 95, 2, SectRules.TooMany)]
-    public void A_gift_is_refused_when_not_valued_at_full_favour_or_beyond_what_the_favour_lacks(int r, int f, int num, string tips) =>
+    public void A_gift_is_refused_when_not_valued_at_full_favour_or_beyond_what_the_favour_lacks(int r, int f, int num, string? tips) =>
         Assert.Equal(tips, SectRules.GiftRefusal(r, f, num));
 }

@@ -38,7 +38,7 @@ public class InsightPuzzleServerTests
         Assert.Equal(rc.content, (await l.Ask<WS_TD_GetRC>(WS_Enum.WS_TD_Get, new WS_TD_GetC { isStart = false })).content);
 
         var goods = new List<WS_CK_FlushGoods>();
-        l.Run.AddEnumCB(WS_Enum.WS_CK_Flush_Goods, d => { lock (goods) goods.Add(SysFun.getObFromJosn<WS_CK_FlushGoods>(d)); });
+        l.Run.AddEnumCB(WS_Enum.WS_CK_Flush_Goods, d => { lock (goods) goods.Add(Bodies.Read<WS_CK_FlushGoods>(d)); });
         foreach (var forged in new[] { moves[..^1], moves + "x", "", new string('u', 301) })
         {
             var bad = await l.Ask<WS_TD_WinRC>(WS_Enum.WS_TD_Win, new WS_TD_WinC { moves = forged });

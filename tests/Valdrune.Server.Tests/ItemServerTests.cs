@@ -6,7 +6,7 @@ namespace Valdrune.Server.Tests;
 [Collection("World")]
 public class ItemServerTests
 {
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     static void Give(Vosk.SaveData sd, string n, double v) => sd.m_oPlayer.addGoods4Bag(n, v, false, 0, n, null, false, null);
 
@@ -53,7 +53,7 @@ public class ItemServerTests
             sd.m_dicRandShopPrice[Services.MerchantStock.Equipment + "/陨铁"] = 20;
         });
         var before = l.Accounts.GetSave(id);
-        WS_FreeBuyGoods4GameC Buy(string n, string seller, int lv = 1, string rand = "", MarketTypeE kind = MarketTypeE.Normal) =>
+        WS_FreeBuyGoods4GameC Buy(string n, string? seller, int lv = 1, string rand = "", MarketTypeE kind = MarketTypeE.Normal) =>
             new() { name = n, num = 1, e = SWBPOneClickType.购买, tagN = seller, lv = lv, isRandType = rand, m_oType = kind };
         var cases = new (WS_FreeBuyGoods4GameC ask, string tips)[]
         {

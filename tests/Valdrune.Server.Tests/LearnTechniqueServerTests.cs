@@ -31,7 +31,7 @@ public class LearnTechniqueServerTests
         var (l, id, store) = await Member(i => Save(i, zm, gw, gx));
         await using var _ = l;
         var before = store.GetSave(id);
-        var rc = SysFun.getObFromJosn<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_LearnGF,
+        var rc = Bodies.Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_LearnGF,
             WS_FrameCodec.BodyOf(new WS_CK_LearnGF_C { n = n, is_zm = is_zm })).WaitAsync(ZoneLoopback.Wait));
         Assert.False(rc.isSuc);
         Assert.Equal(tips, rc.tips);
@@ -44,8 +44,8 @@ public class LearnTechniqueServerTests
         var (l, id, store) = await Member(i => Save(i, "", 500, 50));
         await using var _ = l;
         var zm = await l.Post(WS_Enum.WS_CK_LearnGF, WS_FrameCodec.BodyOf(new WS_CK_LearnGF_C { n = "青云心经第一层", is_zm = false })).WaitAsync(ZoneLoopback.Wait);
-        Assert.True(SysFun.getObFromJosn<WS_NormalRC>(zm).isSuc, zm);
-        var ck = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id)!).ck_sd.m_oPlayer;
+        Assert.True(Bodies.Read<WS_NormalRC>(zm).isSuc, zm);
+        var ck = Bodies.Read<Vosk.SaveData>(store.GetSave(id)!).ck_sd.m_oPlayer;
         Assert.Equal(1, ck.getDicNum("青云心经第一层等级"));
         Assert.Equal(50, ck.getDicNum("宗门贡献"));
         Assert.True(ck.getDicNum("感悟") < 500);

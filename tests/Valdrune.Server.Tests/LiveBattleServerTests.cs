@@ -19,7 +19,7 @@ public class LiveBattleServerTests
     static Task<LiveBattle> Open(ZoneLoopback l, int maxStep = 30) => LiveBattles.OpenAsync(l.Server.Context, Me,
         new[] { Fighter("甲", 5000, 0.12f), Fighter("乙", 5000, 0.1f) }, new[] { Fighter("丙", 5000, 0.13f), Fighter("丁", 5000, 0.09f) }, maxStep);
 
-    static WS_BattleRoleChooseC Choice(LiveBattle b, string role, string target, string action = "普攻", bool crit = false) => new()
+    static WS_BattleRoleChooseC Choice(LiveBattle b, string? role, string target, string action = "普攻", bool crit = false) => new()
     {
         roleName = role, targetName = target, ActionName = action, m_sRecName = b.Name, isLeft = false, isBR_BaoJi = crit,
     };
@@ -30,14 +30,14 @@ public class LiveBattleServerTests
         return c;
     }
 
-    static WS_BattleRoleChooseRC Reply(string json) => SysFun.getObFromJosn<WS_BattleRoleChooseRC>(json);
+    static WS_BattleRoleChooseRC Reply(string json) => Bodies.Read<WS_BattleRoleChooseRC>(json);
 
     [Fact]
     public async Task The_first_state_names_the_due_combatant_of_the_account_and_a_wrong_choice_is_refused_with_a_tip()
     {
         await using var l = await ZoneLoopback.StartAsync(skipLogin: true);
         var b = await Open(l);
-        var state = SysFun.getObFromJosn<WS_GetBattleStateRC>(await LiveBattles.GetStateAsync(b));
+        var state = Bodies.Read<WS_GetBattleStateRC>(await LiveBattles.GetStateAsync(b));
         Assert.Equal((b.Name, 10, 30, false), (state.recName, state.time, state.maxStep, state.isError));
         Assert.Contains(state.roleName, new[] { "甲_l_0", "乙_l_1" });
         Assert.Equal(b.DueKey, state.roleName);
@@ -76,7 +76,7 @@ public class LiveBattleServerTests
         var turn = b.Turn;
         var c = Choice(b, due, "丁_r_1", crit: true);
         Assert.True(Reply(await LiveBattles.ChooseAsync(b, c)).isSuc);
-        var played = b.Rec.m_arySequenceAction[steps];
+        var played = b.Rec.m_arySequenceAction![steps];
         Assert.Equal((due, "丁_r_1"), (played.m_sRoleD_Name, played.getTargetD_Name()[0]));
         // the fighters have no critical rate: the server's roll never allows the critical strike asked for
         Assert.False(played.isBR_BaoJi);

@@ -9,7 +9,7 @@ public class MapBattleServerTests
 {
     const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"name\":\"韩立\"}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"}}}}}}";
 
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     /// <summary>A character whose life has trained: its numbers are in the life character the save links to.</summary>
     const string Trained = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"name\":\"韩立\"}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\","
@@ -85,7 +85,7 @@ public class MapBattleServerTests
     [InlineData(WS_Enum.WS_FreeGetB_GetDefend, "x_-1_y_3", new[] { ExploreCityPosD_One.LocalDefender })]
     [InlineData(WS_Enum.WS_FreeGetB_WeiGongGetDef, "-2_-2", new[] { "血煞门护法", "血煞门弟子", "血煞门弟子" })]
     [InlineData(WS_Enum.WS_FreeGetB_GetDefend, "x_1_y_1", null)]
-    public async Task A_city_is_held_by_its_garrison_and_a_cell_without_a_city_is_refused(WS_Enum e, string pos, string[] def)
+    public async Task A_city_is_held_by_its_garrison_and_a_cell_without_a_city_is_refused(WS_Enum e, string pos, string[]? def)
     {
         await using var l = await LoggedIn();
         var raw = await l.Post(e, WS_FrameCodec.BodyOf(new WS_FreeGetB_GetDefendC { pos = pos })).WaitAsync(ZoneLoopback.Wait);

@@ -17,7 +17,7 @@ public class MapFightOutcomeServerTests
     // the guard captain of part 34: his window row offers the fight row, whose won row gives 5 spirit stones
     const string Window = "3420", FightRow = "3421", WonRow = "3422", LostRow = ManageCharacterAction.LostFight;
 
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     sealed record Session(ZoneLoopback L, AccountStore Store, int Id) : IAsyncDisposable
     {
@@ -25,12 +25,12 @@ public class MapFightOutcomeServerTests
 
         public async Task<T> Post<T>(WS_Enum e, object body) => Read<T>(await L.Post(e, WS_FrameCodec.BodyOf(body)).WaitAsync(ZoneLoopback.Wait));
 
-        public double Stones => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(Id)!).m_oPlayer.getLS_Num();
+        public double Stones => Bodies.Read<Vosk.SaveData>(Store.GetSave(Id)!).m_oPlayer.getLS_Num();
 
         public Task<WS_FreeFB_RunOneRC> Ask(string id, string f_id = FightRow) =>
             Post<WS_FreeFB_RunOneRC>(WS_Enum.WS_FreeFB_RunOne, new WS_FreeFB_RunOneC { id = id, f_id = f_id, s_e = SaveDataE.YueKa_FS });
 
-        public async Task<MB_RecData> Fight(string f_id = Window, string to_id = FightRow)
+        public async Task<MB_RecData> Fight(string f_id = Window, string? to_id = FightRow)
         {
             var rc = await Post<WS_FreeFB_StartBattleRC>(WS_Enum.WS_FreeFB_StartBattle,
                 new WS_FreeFB_StartBattleC { f_id = f_id, to_id = to_id, p_id = "34", s_e = SaveDataE.YueKa_FS });
@@ -80,7 +80,7 @@ public class MapFightOutcomeServerTests
     [InlineData(null, null)]
     [InlineData(Window, "61005")]
     [InlineData("100001", FightRow)]
-    public async Task A_row_after_a_fight_the_server_did_not_record_from_its_fight_row_is_refused(string f_id, string to_id)
+    public async Task A_row_after_a_fight_the_server_did_not_record_from_its_fight_row_is_refused(string? f_id, string? to_id)
     {
         await using var s = await LoggedIn();
         if (f_id != null) await s.Fight(f_id, to_id);

@@ -12,7 +12,7 @@ public class MentorServerTests
         "{\"db_id\":" + id + ",\"sd_type\":1,\"m_oPlayer\":{\"name\":\"" + pre + aft + "\",\"m_dicGoodsNum\":{\"灵石\":{\"num\":" + stones +
         ",\"baseN\":\"灵石\"}}},\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"" + pre + "\",\"aft_n\":\"" + aft + "\"}}}";
 
-    static Task<WS_FR_JieYinMaRC> Code(Client c, bool isGet, bool isPre, string jym) =>
+    static Task<WS_FR_JieYinMaRC> Code(Client c, bool isGet, bool isPre, string? jym) =>
         c.Ask<WS_FR_JieYinMaRC>(WS_Enum.WS_FR_JieYinMa, new WS_FR_JieYinMaC { isGet = isGet, isPre = isPre, jym = jym });
 
     static Task<WS_FR_GetListRC> List(Client c, int page = 1) => c.Ask<WS_FR_GetListRC>(WS_Enum.WS_FR_GetList, new WS_FR_GetListC { page = page });

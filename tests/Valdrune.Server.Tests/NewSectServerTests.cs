@@ -35,9 +35,9 @@ public class NewSectServerTests
             Assert.Equal(before, store.GetSave(a.Id));
             return;
         }
-        Assert.Equal(sect, SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(a.Id)!).ck_sd.m_oPlayer.zm_n);
+        Assert.Equal(sect, Bodies.Read<Vosk.SaveData>(store.GetSave(a.Id)!).ck_sd.m_oPlayer.zm_n);
         var learned = await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_LearnGF, new WS_CK_LearnGF_C { n = art + "第一层", is_zm = true });
         Assert.True(learned.isSuc, learned.tips);
-        Assert.Equal(1, SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(a.Id)!).ck_sd.m_oPlayer.getDicNum(art + "第一层等级"));
+        Assert.Equal(1, Bodies.Read<Vosk.SaveData>(store.GetSave(a.Id)!).ck_sd.m_oPlayer.getDicNum(art + "第一层等级"));
     }
 }

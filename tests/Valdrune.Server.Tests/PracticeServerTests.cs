@@ -13,7 +13,7 @@ public class PracticeServerTests
         var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         var pushes = new List<WS_FreeFlushXDL_RC>();
-        l.Run.AddEnumCB(WS_Enum.WS_FreeFlushXDL, d => { lock (pushes) pushes.Add(SysFun.getObFromJosn<WS_FreeFlushXDL_RC>(d)); });
+        l.Run.AddEnumCB(WS_Enum.WS_FreeFlushXDL, d => { lock (pushes) pushes.Add(Bodies.Read<WS_FreeFlushXDL_RC>(d)); });
         l.Change(id, sd =>
         {
             sd.m_oPlayer.m_uXingDongLi = 3;

@@ -10,7 +10,7 @@ public class ProgressDungeonServerTests
     // the shipped rows: 21 is fed with 灵草 (6) or 灵玉 (2) from an empty state; 22 with 陨铁 (7) from 30
     const string Home = "21", Pond = "22";
 
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     static double Held(ZoneLoopback l, int id, string n) => l.Stored(id).m_oPlayer.getGoodNum(n);
     static ProgressDungeons Rows(ZoneLoopback l, int id) => new ProgressDungeonStore(l.Server.Context.Database).Read(id);

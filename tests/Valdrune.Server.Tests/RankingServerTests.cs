@@ -19,7 +19,7 @@ public class RankingServerTests
             store.PutSave(a.Id, SectChallengeServerTests.MemberSave(a.Id, "", 0, xw[i], 0, 0).Replace("\"韩立\"", "\"修士" + i + "\""));
             ids.Add(a.Id);
         }
-        var login = SysFun.getObFromJosn<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, WS_FrameCodec.BodyOf(new WS_CK_LoginC
+        var login = Bodies.Read<WS_NormalRC>(await l.Post(WS_Enum.WS_CK_Login, WS_FrameCodec.BodyOf(new WS_CK_LoginC
         {
             vc = new WS_Login4VerifyC { id = ids[0], key = store.IssueVoucher(ids[0], out _) },
         })).WaitAsync(ZoneLoopback.Wait));
@@ -28,7 +28,7 @@ public class RankingServerTests
     }
 
     static async Task<T> Ask<T>(ZoneLoopback l, WS_Enum e, object body) =>
-        SysFun.getObFromJosn<T>(await l.Post(e, WS_FrameCodec.BodyOf(body)).WaitAsync(ZoneLoopback.Wait));
+        Bodies.Read<T>(await l.Post(e, WS_FrameCodec.BodyOf(body)).WaitAsync(ZoneLoopback.Wait));
 
     [Fact]
     public async Task The_ranking_orders_stored_saves_by_combat_power_twenty_a_page_and_reports_the_askers_rank()
@@ -71,7 +71,7 @@ public class RankingServerTests
     {
         var (l, ids, store) = await Players(100, 20000);
         await using var __ = l;
-        var sd = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(ids[1])!);
+        var sd = Bodies.Read<Vosk.SaveData>(store.GetSave(ids[1])!);
         sd.m_oPlayer.addGoods4Bag("灵石", 50, false, 0, "灵石", null, false, null);
         store.PutSave(ids[1], SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None));
         var rc = await Ask<WS_FreeRK_One_PD_InfoRC>(l, WS_Enum.WS_FreeRK_One_PD_Info, new WS_FreeRK_One_PD_InfoC { id = ids[1] });
@@ -122,7 +122,7 @@ public class RankingServerTests
             var mine = places.Single(p => p.id == ids[0]).rank;
             var expected = ContestRules.Reward(0, mine).Concat(ContestRules.Reward(1, mortal.listMsg.Single(p => p.id == ids[0]).rank))
                 .Where(r => r.key == ContestRules.PointsKey).Sum(r => r.v);
-            double Points() => SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(ids[0])!).ck_sd.m_oPlayer.getDicNum(ContestRules.PointsKey);
+            double Points() => Bodies.Read<Vosk.SaveData>(store.GetSave(ids[0])!).ck_sd.m_oPlayer.getDicNum(ContestRules.PointsKey);
             Assert.Equal(expected, Points());
             await Ask<WS_FreePK_GetBiWuRankRC>(l, WS_Enum.WS_FreePK_GetBiWuRank, new WS_FreePK_GetBiWuRankC { page = 1 });
             Assert.Equal(expected, Points());
@@ -181,7 +181,7 @@ public class RankingServerTests
             SetPoints(store, ids[0], price * 3);
             var rc = await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_Rank_DuiHuan, new WS_CK_Rank_DuiHuanC { name = name, num = 2 });
             Assert.True(rc.isSuc, rc.tips);
-            var ck = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(ids[0])!).ck_sd.m_oPlayer;
+            var ck = Bodies.Read<Vosk.SaveData>(store.GetSave(ids[0])!).ck_sd.m_oPlayer;
             Assert.Equal((price, 2.0), (ck.getDicNum(ContestRules.PointsKey), ck.getDicNum(name)));
             Assert.Equal(ContestRules.NoPointsTips, (await Ask<WS_NormalRC>(l, WS_Enum.WS_CK_Rank_DuiHuan, new WS_CK_Rank_DuiHuanC { name = name, num = 2 })).tips);
         }
@@ -201,7 +201,7 @@ public class RankingServerTests
 
     static void SetPoints(AccountStore store, int id, int points)
     {
-        var sd = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id)!);
+        var sd = Bodies.Read<Vosk.SaveData>(store.GetSave(id)!);
         sd.ck_sd.m_oPlayer.SetDicNum(ContestRules.PointsKey, points);
         store.PutSave(id, SysFun.getObToJosn(sd, Newtonsoft.Json.Formatting.None));
     }

@@ -14,7 +14,7 @@ public class ReadStepServerTests
 {
     const string Son = "韩小立";
 
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     /// <summary>What the store holds of the account's save and day: the save's text and version, the day row.</summary>
     static (string Save, long Version, string? Day) Rows(ZoneLoopback l, int id)

@@ -17,7 +17,7 @@ public class RegionsMovedMigrationTests
     [InlineData("4001", false, "4001", null)]
     [InlineData("4005", false, "4005", null)]
     [InlineData(null, false, null, null)]
-    public void An_account_inside_an_old_region_id_follows_it_and_one_in_a_tribulation_stays(string inFb, bool maps, string wantIn, string wantMaps)
+    public void An_account_inside_an_old_region_id_follows_it_and_one_in_a_tribulation_stays(string? inFb, bool maps, string? wantIn, string? wantMaps)
     {
         var db = ServerDatabase.OpenInMemory(out var keeper);
         using var _ = keeper;
@@ -43,18 +43,18 @@ public class RegionsMovedMigrationTests
     }
 
     // a region's stored maps naming the region and one of its placements; "40021" is some other number
-    static string Maps(string fb, string placement) =>
+    static string Maps(string? fb, string placement) =>
         """{"F":{"exp_d":{"data":{"P":{"id":"P","fb_id":"F"}}}},"-1000":{"name":"F_副本","n":"40021"}}""".Replace("F", fb).Replace("P", placement);
 
-    static void Exec(SqliteConnection c, string sql, params (string name, string value)[] ps)
+    static void Exec(SqliteConnection c, string sql, params (string name, string? value)[] ps)
     {
         using var q = c.CreateCommand();
         q.CommandText = sql;
-        foreach (var (n, v) in ps) q.Parameters.AddWithValue(n, (object)v ?? DBNull.Value);
+        foreach (var (n, v) in ps) q.Parameters.AddWithValue(n, (object?)v ?? DBNull.Value);
         q.ExecuteNonQuery();
     }
 
-    static string Scalar(SqliteConnection c, string sql)
+    static string? Scalar(SqliteConnection c, string sql)
     {
         using var q = c.CreateCommand();
         q.CommandText = sql;

@@ -38,7 +38,7 @@ public class SectChallengeServerTests
         var (l, id, store) = await Member(i => MemberSave(i, zm, now, 1000, sum, gx));
         await using var _ = l;
         var before = store.GetSave(id);
-        var rc = SysFun.getObFromJosn<WS_CK_ZM_TiaoZhanRC>(await l.Post(WS_Enum.WS_CK_ZM_TiaoZhan,
+        var rc = Bodies.Read<WS_CK_ZM_TiaoZhanRC>(await l.Post(WS_Enum.WS_CK_ZM_TiaoZhan,
             WS_FrameCodec.BodyOf(new WS_CK_ZM_TiaoZhanC { lv = lv })).WaitAsync(ZoneLoopback.Wait));
         Assert.False(rc.isSuc);
         Assert.Equal(tips, rc.tips);
@@ -55,11 +55,11 @@ public class SectChallengeServerTests
         var (l, id, store) = await Member(i => MemberSave(i, "青云剑宗", 1, xw, 20000, 2000, pet));
         await using var _ = l;
         var order = new List<string>();
-        l.Run.AddEnumCB(WS_Enum.WS_CK_Flush_Goods, d => { lock (order) order.Add("115 " + SysFun.getObFromJosn<WS_CK_FlushGoods>(d).add_v); });
-        l.Run.AddEnumCB(WS_Enum.WS_CK_ZM_TiaoZhanResult, d => { lock (order) order.Add("138 " + SysFun.getObFromJosn<WS_CK_ZM_TiaoZhanResultRC>(d).to_lv); });
+        l.Run.AddEnumCB(WS_Enum.WS_CK_Flush_Goods, d => { lock (order) order.Add("115 " + Bodies.Read<WS_CK_FlushGoods>(d).add_v); });
+        l.Run.AddEnumCB(WS_Enum.WS_CK_ZM_TiaoZhanResult, d => { lock (order) order.Add("138 " + Bodies.Read<WS_CK_ZM_TiaoZhanResultRC>(d).to_lv); });
         var raw = await l.Post(WS_Enum.WS_CK_ZM_TiaoZhan, WS_FrameCodec.BodyOf(new WS_CK_ZM_TiaoZhanC { lv = lv })).WaitAsync(ZoneLoopback.Wait);
         lock (order) order.Add("reply");
-        var rc = SysFun.getObFromJosn<WS_CK_ZM_TiaoZhanRC>(raw);
+        var rc = Bodies.Read<WS_CK_ZM_TiaoZhanRC>(raw);
         Assert.True(rc.isSuc, rc.tips);
 
         var pos = Quorvale.ZM_PosG.GI().getD4LV(lv);
@@ -77,7 +77,7 @@ public class SectChallengeServerTests
         expected.Add("reply");
         lock (order) Assert.Equal(expected, order);
 
-        var ck = SysFun.getObFromJosn<Vosk.SaveData>(store.GetSave(id)!).ck_sd.m_oPlayer;
+        var ck = Bodies.Read<Vosk.SaveData>(store.GetSave(id)!).ck_sd.m_oPlayer;
         Assert.Equal(wins ? lv : 1, ck.zm_lv);
         Assert.Equal(2000 - pos.getCostGX(), ck.getDicNum(SectChallengeHandler.GxKey));
         Assert.Equal(20000, ck.getDicNum(SectChallengeHandler.SumKey));

@@ -169,7 +169,7 @@ public class PracticeBattleServerTests
         store.PutSave(a.Id, Save);
         await l.LoginAsync(a);
 
-        var rc = SysFun.getObFromJosn<WS_CK_GetBattleRecTestRC>(await l.Post(WS_Enum.WS_CK_GetBattleRecTest, "").WaitAsync(ZoneLoopback.Wait));
+        var rc = Bodies.Read<WS_CK_GetBattleRecTestRC>(await l.Post(WS_Enum.WS_CK_GetBattleRecTest, "").WaitAsync(ZoneLoopback.Wait));
         Assert.True(rc.isSuc, rc.tips);
         var rec = rc.rec_data;
         Assert.True(rec.is_end && rec.bIsLoadRecData4Client && rec.isAutoPlay4Client && rec.isNeedClientPlayShow && rec.isUnImmediatelyEnd4Client);

@@ -19,7 +19,7 @@ public class ServerBoundsTests
     static async Task<T> Get<T>(LocalServer s, string pathAndQuery, HttpClient? http = null)
     {
         var text = await (http ?? s_http).GetStringAsync($"http://127.0.0.1:{s.HttpPort}{pathAndQuery}");
-        return SysFun.getObFromJosn<T>(CheatFun.AES_Decrypt(text, Key(s)));
+        return Bodies.Read<T>(CheatFun.AES_Decrypt(text, Key(s)));
     }
 
     static Task<WS_Login4UserNameRC> Login(LocalServer s, string user, string pwd, string device = "dev", HttpClient? http = null) =>
@@ -129,7 +129,7 @@ public class ServerBoundsTests
         var owner = await Login(server, "owned", "right-password", device: "owner");
         Assert.True(owner.isSuc, owner.tips);
         await using var z = await RawZone.ConnectAsync(server);
-        var zone = SysFun.getObFromJosn<WS_NormalRC>(await z.AskAsync(WS_Enum.WS_CK_Login, WS_FrameCodec.BodyOf(new { vc = owner.m_oVC }), tag: 3));
+        var zone = Bodies.Read<WS_NormalRC>(await z.AskAsync(WS_Enum.WS_CK_Login, WS_FrameCodec.BodyOf(new { vc = owner.m_oVC }), tag: 3));
         Assert.True(zone.isSuc, zone.tips);
         Assert.Equal(account.Id, owner.id);
     }
@@ -198,7 +198,7 @@ public class ServerBoundsTests
         {
             error = huge, uid = "u1", game = huge, setting = huge, jq_sd = huge,
         }));
-        Assert.True(SysFun.getObFromJosn<WS_NormalRC>(reply).isSuc);
+        Assert.True(Bodies.Read<WS_NormalRC>(reply).isSuc);
 
         using var c = server.Context.Database.Connect();
         using var cmd = c.CreateCommand();
@@ -218,7 +218,7 @@ public class ServerBoundsTests
         await z.LoginAsync(server);
         var answers = new List<WS_NormalRC>();
         for (var i = 0; i < 5; i++)
-            answers.Add(SysFun.getObFromJosn<WS_NormalRC>(await z.AskAsync(WS_Enum.WS_ReportError, WS_FrameCodec.BodyOf(new WS_ReportErrorC { error = "e" + i }))));
+            answers.Add(Bodies.Read<WS_NormalRC>(await z.AskAsync(WS_Enum.WS_ReportError, WS_FrameCodec.BodyOf(new WS_ReportErrorC { error = "e" + i }))));
         Assert.Equal(new[] { true, true, true, false, false }, answers.Select(a => a.isSuc));
         Assert.Equal(Reports.ReportErrorHandler.TooManyTips, answers[4].tips);
         using var c = server.Context.Database.Connect();

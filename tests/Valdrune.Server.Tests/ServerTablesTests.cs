@@ -18,7 +18,7 @@ public class ServerTablesTests
     [InlineData("General/config_tianfu.json", "{\"data\":{\"1\":{\"name\":\"连斩\"},\"2\":{\"name\":\"连斩\"}}}", "config_tianfu")]
     [InlineData("100/config_taozhuang.json", "{\"data\":", "config_taozhuang.json")]
     [InlineData("Battle/config_battle_buff.json", "{\"data\":{\"1\":{\"m_sName\":\"晕眩\"},\"2\":{\"m_sName\":\"晕眩\"}}}", "config_battle_buff")]
-    public async Task A_table_that_does_not_load_stops_the_start_naming_its_file(string file, string text, string named)
+    public async Task A_table_that_does_not_load_stops_the_start_naming_its_file(string file, string? text, string named)
     {
         using var dirs = new TempDirs();
         var assets = Path.Combine(dirs.Root, "assets");

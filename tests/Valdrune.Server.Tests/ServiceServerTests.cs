@@ -14,7 +14,7 @@ public class ServiceServerTests
         "{\"db_id\":" + id + ",\"sd_type\":1,\"m_oPlayer\":{\"SurName\":\"韩\",\"m_bIsPlayer\":true,\"m_dicGoodsNum\":{\"灵石\":{\"num\":" + stones +
         ",\"baseN\":\"灵石\"}}},\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"韩\",\"aft_n\":\"立\"}}}";
 
-    static Vosk.SaveData Stored(AccountStore s, int id) => SysFun.getObFromJosn<Vosk.SaveData>(s.GetSave(id)!);
+    static Vosk.SaveData Stored(AccountStore s, int id) => Bodies.Read<Vosk.SaveData>(s.GetSave(id)!);
 
     [Fact]
     public async Task The_equipment_shop_sells_its_days_stock_at_the_stocks_jade_price_and_nothing_else()

@@ -28,7 +28,7 @@ public class SharedGamesServerTests
         }
 
         public async Task<T> Call<T>(string fun, string uid, string add = "", object? body = null) where T : class =>
-            GameJson.Read<T>(Encoding.UTF8.GetString(await Raw(fun, uid, add, body == null ? null : G_Report.Body(body))), GameJson.Game());
+            Bodies.Read<T>(Encoding.UTF8.GetString(await Raw(fun, uid, add, body == null ? null : G_Report.Body(body))), GameJson.Game());
 
         public async Task<DownLoadOneGameAllRC?> Download(string uid, string author, string idx, bool review) =>
             G_Report.ReadPacked<DownLoadOneGameAllRC>(await Raw("DownLoadOneGameAll", uid, "", G_Report.Body(new DownLoadOneGameAllC { to_uid = author, game_idx = idx, is_review = review })));
@@ -50,7 +50,7 @@ public class SharedGamesServerTests
         new Accounts.AccountStore(s.Context.Database).Create(name, "pwd123");
         var key = s.Context.Settings.Get("CheatKey");
         var v = CheatFun.AES_Encrypt(SysFun.getObToJosn(new Vosk.WS_Login4UserNameC { device_uid = device, UserName = name, Pwd = "pwd123" }, Newtonsoft.Json.Formatting.None), key);
-        var rc = SysFun.getObFromJosn<Vosk.WS_Login4UserNameRC>(CheatFun.AES_Decrypt(await s_http.GetStringAsync($"http://127.0.0.1:{s.HttpPort}/login4pwd?v=" + v), key));
+        var rc = Bodies.Read<Vosk.WS_Login4UserNameRC>(CheatFun.AES_Decrypt(await s_http.GetStringAsync($"http://127.0.0.1:{s.HttpPort}/login4pwd?v=" + v), key));
         Assert.True(rc.isSuc, rc.tips);
         Assert.NotEqual(device, rc.rc_uid);
         return rc.rc_uid;
@@ -108,7 +108,7 @@ public class SharedGamesServerTests
         Assert.Equal(GetAuthorInfo4UserName.DevicesTips, sixth.tips);
 
         var raw = Encoding.UTF8.GetString(await svc.Raw("GetAuthorInfo", "dev-a"));
-        var info = GameJson.Read<GE_GetAuthorInfo>(raw, GameJson.Game());
+        var info = Bodies.Read<GE_GetAuthorInfo>(raw, GameJson.Game());
         Assert.Equal(("123456", "青云子", 5), (info.info!.user_name, info.info.nick_name, info.info.list_uid.Count));
         Assert.DoesNotContain("7788", raw);
         foreach (var dev in new[] { "dev-a", "dev-b", "dev-c", "dev-d", "dev-e" }) Assert.DoesNotContain(dev, raw);
@@ -132,7 +132,7 @@ public class SharedGamesServerTests
         Assert.True(first!.CanEdit);
         Assert.Equal((NewGame.DefaultName, 0), (first.g_info.game_n, first.g_version_d!.version));
         Assert.False(string.IsNullOrEmpty(first.g_version_d.event_s));
-        Assert.Equal(DownLoadOneGameAll.NotTesterTips, GameJson.Read<GE_NormalRC>(Encoding.UTF8.GetString(
+        Assert.Equal(DownLoadOneGameAll.NotTesterTips, Bodies.Read<GE_NormalRC>(Encoding.UTF8.GetString(
             await svc.Raw("DownLoadOneGameAll", "dev-b", "", G_Report.Body(new DownLoadOneGameAllC { to_uid = Pub(server, "dev-a"), game_idx = idx }))), GameJson.Game()).tips);
 
         var bad = new (string uid, byte[] body, string tips)[]
@@ -147,9 +147,9 @@ public class SharedGamesServerTests
         {
             var reply = await svc.Raw("UpLoadEditD", c.uid, "&idx=" + idx, c.body);
             Assert.Equal(0, G_Report.ReadVersion(reply));
-            Assert.Equal(c.tips, GameJson.Read<GE_NormalRC>(Encoding.UTF8.GetString(reply), GameJson.Game()).tips);
+            Assert.Equal(c.tips, Bodies.Read<GE_NormalRC>(Encoding.UTF8.GetString(reply), GameJson.Game()).tips);
         }
-        Assert.Equal(SharingFun.NoGameTips, GameJson.Read<GE_NormalRC>(Encoding.UTF8.GetString(
+        Assert.Equal(SharingFun.NoGameTips, Bodies.Read<GE_NormalRC>(Encoding.UTF8.GetString(
             await svc.Raw("UpLoadEditD", "dev-a", "&idx=" + Uri.EscapeDataString("1 OR 1=1"), UpdateEventG.ToBytes(Set("甲"), false, Key))), GameJson.Game()).tips);
 
         for (var i = 1; i <= 4; i++) Assert.Equal(i, await svc.Upload("dev-a", idx, Set("天赋" + i)));
@@ -232,7 +232,7 @@ public class SharedGamesServerTests
         var svc = new Service(server);
         var idx = (await svc.Call<NewGameRC>("NewGame", "dev-a")).idx!;
         var start = (await svc.Download("dev-a", "dev-a", idx, false))!.g_version_d!;
-        var broken = GameJson.Read<UpdateEventD>(GameJson.Write(start, GameJson.Game()), GameJson.Game());
+        var broken = Bodies.Read<UpdateEventD>(GameJson.Write(start, GameJson.Game()), GameJson.Game());
         broken.event_s = "{\"data\":{\"1\":{\"name\":\"坏事件\",\"explain\":\"x\",\"appear_condi_s\":\"年=1\",\"fix_k\":[\"没有这个属性\"],\"fix_v\":[\"1\"],\"fix_type\":[\"0\"]}}}";
         Assert.Equal(1, await svc.Upload("dev-a", idx, broken));
         var refused = await svc.Call<GE_SubmitReviewRC>("SubmitReview", "dev-a", "&idx=" + idx + "&type=0&v=1");

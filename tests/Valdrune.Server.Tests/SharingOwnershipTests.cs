@@ -42,7 +42,7 @@ public class SharingOwnershipTests
         }
 
         public async Task<T> Call<T>(string fun, string uid, string add = "", object? body = null) where T : class =>
-            GameJson.Read<T>(Encoding.UTF8.GetString(await Raw(fun, uid, add, body == null ? null : G_Report.Body(body))), GameJson.Game());
+            Bodies.Read<T>(Encoding.UTF8.GetString(await Raw(fun, uid, add, body == null ? null : G_Report.Body(body))), GameJson.Game());
 
         public async Task<DownLoadOneGameAllRC?> Download(string uid, string author, string idx, bool review) =>
             G_Report.ReadPacked<DownLoadOneGameAllRC>(await Raw("DownLoadOneGameAll", uid, "", G_Report.Body(new DownLoadOneGameAllC { to_uid = author, game_idx = idx, is_review = review })));
@@ -51,7 +51,7 @@ public class SharingOwnershipTests
             G_Report.ReadVersion(await Raw("UpLoadEditD", uid, "&idx=" + idx, UpdateEventG.ToBytes(set, false, Key)));
 
         public async Task<string> Tips(string fun, string uid, string add = "", byte[]? body = null) =>
-            GameJson.Read<GE_NormalRC>(Encoding.UTF8.GetString(await Raw(fun, uid, add, body)), GameJson.Game()).tips ?? "";
+            Bodies.Read<GE_NormalRC>(Encoding.UTF8.GetString(await Raw(fun, uid, add, body)), GameJson.Game()).tips ?? "";
     }
 
     static long Count(LocalServer s, string sql)
@@ -86,7 +86,7 @@ public class SharingOwnershipTests
         // what a stranger can read: the ranking, its own history, a test join
         var listed = Encoding.UTF8.GetString(await svc.Raw("GetGameList", "dev-x", "&v=1", G_Report.Body(new GE_GetGameListC { page = 1 })));
         Assert.DoesNotContain("dev-a", listed);
-        var shown = GameJson.Read<GE_GetGameListRC>(listed, GameJson.Game()).list_g.Single().g_info.uid!;
+        var shown = Bodies.Read<GE_GetGameListRC>(listed, GameJson.Game()).list_g.Single().g_info.uid!;
         Assert.True((await svc.Download("dev-x", shown, idx, true))!.isSuc);
         Assert.DoesNotContain("dev-a", Encoding.UTF8.GetString(await svc.Raw("GetBrowseList", "dev-x")));
 
@@ -102,7 +102,7 @@ public class SharingOwnershipTests
         foreach (var (fun, add, body) in refusals)
             Assert.Equal(SharingFun.NotAuthorTips, await svc.Tips(fun, shown, add, body));
         Assert.Equal(GetAuthorInfo.NotAuthorTips, await svc.Tips("GetAuthorInfo", shown));
-        Assert.Equal(DownLoadOneGameAll.NotTesterTips, GameJson.Read<GE_NormalRC>(Encoding.UTF8.GetString(
+        Assert.Equal(DownLoadOneGameAll.NotTesterTips, Bodies.Read<GE_NormalRC>(Encoding.UTF8.GetString(
             await svc.Raw("DownLoadOneGameAll", shown, "", G_Report.Body(new DownLoadOneGameAllC { to_uid = shown, game_idx = idx }))), GameJson.Game()).tips);
         Assert.False((await svc.Call<GetCreateGameListRC>("GetCreateGameList", shown)).list_g.Any());
         Assert.Equal(new[] { 1 }, (await svc.Call<GetEditSD_ListRC>("GetEditSD_List", "dev-a", "&idx=" + idx)).list.Select(v => int.Parse(v.verion!)));
@@ -290,7 +290,7 @@ public class SharingOwnershipTests
                 var (status, bytes) = await svc.Send(fun, "dev-a", "&user_name=777&pwd=abc", Encoding.UTF8.GetBytes(body));
                 var text = Encoding.UTF8.GetString(bytes);
                 Assert.True(status == HttpStatusCode.OK, $"{fun} {body}: {status} {text}");
-                var rc = GameJson.Read<GE_NormalRC>(text, GameJson.Game());
+                var rc = Bodies.Read<GE_NormalRC>(text, GameJson.Game());
                 Assert.True(!rc.isSuc && !string.IsNullOrEmpty(rc.tips), $"{fun} {body}: {text}");
                 Assert.DoesNotContain(" at ", text);
             }
@@ -299,7 +299,7 @@ public class SharingOwnershipTests
         var start = (await svc.Download("dev-a", "dev-a", idx, false))!.g_version_d!;
         UpdateEventD With(Action<UpdateEventD> change)
         {
-            var d = GameJson.Read<UpdateEventD>(GameJson.Write(start, GameJson.Game()), GameJson.Game());
+            var d = Bodies.Read<UpdateEventD>(GameJson.Write(start, GameJson.Game()), GameJson.Game());
             change(d);
             return d;
         }
@@ -314,7 +314,7 @@ public class SharingOwnershipTests
         foreach (var (set, table) in shapes)
         {
             var reply = await svc.Raw("UpLoadEditD", "dev-a", "&idx=" + idx, UpdateEventG.ToBytes(set, false, Key));
-            var rc = GameJson.Read<GE_NormalRC>(Encoding.UTF8.GetString(reply), GameJson.Game());
+            var rc = Bodies.Read<GE_NormalRC>(Encoding.UTF8.GetString(reply), GameJson.Game());
             Assert.False(rc.isSuc);
             Assert.Equal(UpLoadEditD.BadSetTips + "\n" + string.Format(UpLoadEditD.BadTableTips, table), rc.tips);
         }

@@ -69,8 +69,8 @@ public class SharingServerTests
         // an author's backup is one for the account, from the registering device or a device holding its token
         var http = $"http://127.0.0.1:{server.HttpPort}/Vosk2_Http?fun=";
         var (_, made) = await Send(http + "CreateAuthorInfo&uid=dev-3&user_name=8888&pwd=abc1", "{\"nick_name\":\"作者\"}");
-        Assert.True(GameJson.Read<GE_NormalRC>(made, GameJson.Plain).isSuc, made);
-        var token = GameJson.Read<GE_GetAuthorInfo4UserName>((await Send(http + "GetAuthorInfo4UserName&uid=dev-4&user_name=8888&pwd=abc1")).Item2, GameJson.Plain).uid;
+        Assert.True(Bodies.Read<GE_NormalRC>(made, GameJson.Plain).isSuc, made);
+        var token = Bodies.Read<GE_GetAuthorInfo4UserName>((await Send(http + "GetAuthorInfo4UserName&uid=dev-4&user_name=8888&pwd=abc1")).Item2, GameJson.Plain).uid;
         await Check(
             ("UploadSD", token!, other, HttpStatusCode.OK, "Suc"),
             ("DownloadSD", "dev-3", null, HttpStatusCode.OK, other),
@@ -103,16 +103,16 @@ public class SharingServerTests
         {
             var (status, text) = await Send(http + "GetFuLi&uid=" + c.uid + "&fuli=" + c.code);
             Assert.Equal(HttpStatusCode.OK, status);
-            var rc = GameJson.Read<GE_GetFuLiRC>(text, GameJson.Plain);
+            var rc = Bodies.Read<GE_GetFuLiRC>(text, GameJson.Plain);
             Assert.True(c.suc == rc.isSuc && c.credits == rc.add_score && c.tips == rc.tips, $"{c.uid} {c.code}: {text}");
         }
 
-        var quiet = GameJson.Read<GE_CheckTZ_RC>((await Send(http + "CheckTZ&uid=dev-1&qd=Zell&v=27")).Item2, GameJson.Plain);
+        var quiet = Bodies.Read<GE_CheckTZ_RC>((await Send(http + "CheckTZ&uid=dev-1&qd=Zell&v=27")).Item2, GameJson.Plain);
         Assert.True(quiet.isSuc);
         Assert.False(quiet.isShow);
         server.Context.Settings.Set("checktz_text", "欢迎加入道友群");
         server.Context.Settings.Set("checktz_url", "https://qun.example/join");
-        var notice = GameJson.Read<GE_CheckTZ_RC>((await Send(http + "CheckTZ&uid=dev-1&qd=Zell&v=27")).Item2, GameJson.Plain);
+        var notice = Bodies.Read<GE_CheckTZ_RC>((await Send(http + "CheckTZ&uid=dev-1&qd=Zell&v=27")).Item2, GameJson.Plain);
         Assert.True(notice.isShow);
         Assert.Equal(("欢迎加入道友群", "https://qun.example/join", ""), (notice.name, notice.url, notice.show_c_s));
     }

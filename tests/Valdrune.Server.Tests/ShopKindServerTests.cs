@@ -9,7 +9,7 @@ namespace Valdrune.Server.Tests;
 [Collection("World")]
 public class ShopKindServerTests
 {
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     static async Task<WS_FreeBuyGoods4GameRC> Buy(ZoneLoopback l, WS_FreeBuyGoods4GameC c) =>
         Read<WS_FreeBuyGoods4GameRC>(await l.Post(WS_Enum.WS_FreeBuyGoods4Game, WS_FrameCodec.BodyOf(c)).WaitAsync(ZoneLoopback.Wait));

@@ -9,7 +9,7 @@ public class StateCardServerTests
     const string Skill = "烈焰掌第一层", Other = "玄冰咒第一层";
     const string Pill = "一阶下品回春丹", Book = "一阶剑诀残篇";
 
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     static M_PData Person(string name, params (string kind, string skill, int lv, int slot)[] skills)
     {
@@ -24,7 +24,7 @@ public class StateCardServerTests
     }
 
     /// <summary>A logged-in account whose save holds a sect member with two equipped skills, a pet, pills and a book.</summary>
-    static async Task<(ZoneLoopback l, int id)> Seeded(Action<Vosk.SaveData> more = null)
+    static async Task<(ZoneLoopback l, int id)> Seeded(Action<Vosk.SaveData>? more = null)
     {
         var (l, a) = await ZoneLoopback.WithSaveAsync(id =>
         {

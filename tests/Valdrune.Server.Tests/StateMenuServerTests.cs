@@ -7,7 +7,7 @@ namespace Valdrune.Server.Tests;
 [Collection("World")]
 public class StateMenuServerTests
 {
-    static T Read<T>(string body) => SysFun.getObFromJosn<T>(body);
+    static T Read<T>(string? body) => Bodies.Read<T>(body);
 
     static void Put(ZoneLoopback l, int id, Vosk.SaveData sd) => l.Accounts.PutSave(id, ZoneRequest.Write(sd));
 

@@ -86,7 +86,7 @@ public class StepRowsServerTests
         finally { StoreWrites.Gate.Release(); }
         var rc = await fight.WaitAsync(ZoneLoopback.Wait);
         Assert.True(rc.isSuc, rc.tips);
-        var won = SysFun.getObFromJosn<MB_RecData>(rc.recData).isLeftWin;
+        var won = Bodies.Read<MB_RecData>(rc.recData).isLeftWin;
         Assert.Equal(records + 1, Count(db));
         var kept = Scalar(db, $"SELECT won FROM map_fights WHERE account_id = $a AND row_id = '{FightRow}'", id);
         Assert.Equal(won ? 1L : 0L, kept);
@@ -121,7 +121,7 @@ public class StepRowsServerTests
 
     static long Count(ServerDatabase db) => (long)Scalar(db, "SELECT COUNT(*) FROM battle_records WHERE $a = $a", 0)!;
 
-    static object Scalar(ServerDatabase db, string sql, int id)
+    static object? Scalar(ServerDatabase db, string sql, int id)
     {
         using var c = db.Connect();
         using var q = c.CreateCommand();

@@ -35,7 +35,7 @@ public class StoreWritesTests
     {
         using var dirs = new TempDirs();
         var db = ServerDatabase.Open(dirs.Data);
-        ServerDatabase again = null;
+        ServerDatabase? again = null;
         try
         {
             await Stamp(db, 1);

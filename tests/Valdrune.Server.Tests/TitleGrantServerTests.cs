@@ -14,7 +14,7 @@ public class TitleGrantServerTests
 {
     const long Day = 24 * 60 * 60;
 
-    static PD_ChengHao_OneD Held(ZoneLoopback l, int id, string title) =>
+    static PD_ChengHao_OneD? Held(ZoneLoopback l, int id, string title) =>
         l.Stored(id).m_oPlayer.m_oCH_D.m_oDic.TryGetValue(title, out var t) ? t : null;
 
     static async Task Wears(ZoneLoopback l, int id, string title)
@@ -40,7 +40,7 @@ public class TitleGrantServerTests
     [InlineData("炼丹", "聚灵丹", 2, "丹圣")]
     [InlineData("炼器", "法器", 2, "剑仙")]
     [InlineData("炼丹", "聚灵丹", 1, null)]
-    public async Task A_top_quality_crafting_earns_the_crafts_title_for_its_days(string action, string row, int quality, string title)
+    public async Task A_top_quality_crafting_earns_the_crafts_title_for_its_days(string action, string row, int quality, string? title)
     {
         var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var _ = l;
@@ -65,7 +65,7 @@ public class TitleGrantServerTests
             return;
         }
         Assert.Equal(new[] { title }, titles);
-        var t = Held(l, id, title);
+        var t = Held(l, id, title)!;
         Assert.InRange(t.endT - t.startT, 30 * Day, 30 * Day);
         Assert.InRange(t.startT, before, TitleGrants.Now());
         await Wears(l, id, title);

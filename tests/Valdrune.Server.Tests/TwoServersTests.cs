@@ -16,7 +16,7 @@ public class TwoServersTests
     static async Task<T> Get<T>(LocalServer s, string pathAndQuery)
     {
         var text = await s_http.GetStringAsync($"http://127.0.0.1:{s.HttpPort}{pathAndQuery}");
-        return SysFun.getObFromJosn<T>(CheatFun.AES_Decrypt(text, Key(s)));
+        return Bodies.Read<T>(CheatFun.AES_Decrypt(text, Key(s)));
     }
 
     static Task<WS_Login4UserNameRC> Login(LocalServer s, string user, string pwd) => Get<WS_Login4UserNameRC>(s, "/login4pwd?v=" +

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
@@ -14,14 +15,14 @@ public static class CheatFun
     /// <summary>Settings-derived values, recomputed when the deployment settings are reloaded.</summary>
     sealed class Defaults
     {
-        public DeploymentSettings From;
-        public string AesKey;
-        public byte[] Iv;
-        public byte[] DesIv;
-        public string FileKey;
+        public required DeploymentSettings From;
+        public required string AesKey;
+        public required byte[] Iv;
+        public required byte[] DesIv;
+        public required string FileKey;
     }
 
-    static Defaults s_defaults;
+    static Defaults? s_defaults;
     internal static void ResetForTests() => s_defaults = null;
 
     static Defaults D
@@ -56,8 +57,8 @@ public static class CheatFun
 
     // Cipher objects are not shared between threads; each thread keeps its own per key text,
     // so a frame does not pay for key derivation and key schedule every time.
-    [ThreadStatic] static Dictionary<string, Aes> t_aes;
-    [ThreadStatic] static DeploymentSettings t_aesFrom;
+    [ThreadStatic] static Dictionary<string, Aes>? t_aes;
+    [ThreadStatic] static DeploymentSettings? t_aesFrom;
 
     static Aes AesFor(string key, out byte[] iv)
     {
@@ -108,10 +109,10 @@ public static class CheatFun
     public static string AES_Decrypt(string text) => AES_Decrypt(text, Default_AES_Key);
 
     /// <summary>The plain text, or "" on any failure (bad Base64, bad length, wrong key).</summary>
-    public static string AES_Decrypt(string text, string key)
+    public static string AES_Decrypt(string? text, string? key)
     {
         if (text == null || key == null) return "";
-        byte[] buf = null, plain = null;
+        byte[]? buf = null, plain = null;
         try
         {
             var aes = AesFor(key, out var iv);
@@ -137,10 +138,10 @@ public static class CheatFun
     /// an empty span stands for any failure, as "" does for <see cref="AES_Decrypt(string, string)"/>.
     /// Saves the plain text the string form would build when the caller only decodes it further.
     /// </summary>
-    internal static T AES_DecryptBytes<T>(string text, string key, SpanFunc<T> use)
+    internal static T AES_DecryptBytes<T>(string? text, string? key, SpanFunc<T> use)
     {
         if (text == null || key == null) return use(Span<byte>.Empty);
-        byte[] buf = null, plain = null;
+        byte[]? buf = null, plain = null;
         try
         {
             int n;
@@ -175,7 +176,7 @@ public static class CheatFun
     }
 
     /// <summary>The plain bytes, or null on any failure.</summary>
-    public static byte[] AES_Decrypt(byte[] data, string key)
+    public static byte[]? AES_Decrypt(byte[]? data, string? key)
     {
         if (data == null || key == null) return null;
         try
@@ -300,7 +301,7 @@ public static class CheatFun
 
     public static string GetMD5_4(string text) => GetMD5_32(text).Substring(8, 4);
 
-    public static string GetMD5_16_Path(string path)
+    public static string? GetMD5_16_Path(string path)
     {
         var text = SysFun.readFile4Path(path);
         return string.IsNullOrEmpty(text) ? null : GetMD5_16(text);
@@ -376,7 +377,7 @@ public static class CheatFun
 
     // ---------- DES ----------
 
-    static DES NewDes(string key)
+    static DES NewDes(string? key)
     {
         if (key == null || key.Length < 8) throw new CryptographicException("A DES key text needs 8 characters");
         var k = s_utf8.GetBytes(key.Substring(0, 8));
@@ -401,7 +402,7 @@ public static class CheatFun
         }
     }
 
-    public static string DesDecrypt(string text, string key)
+    public static string? DesDecrypt(string text, string key)
     {
         try
         {
@@ -462,7 +463,7 @@ public static class CheatFun
 
     // ---------- RSA with XML key text ----------
 
-    public static string EncryptByRSA(string plain, string publicKeyXml)
+    public static string? EncryptByRSA(string plain, string publicKeyXml)
     {
         try
         {
@@ -476,7 +477,7 @@ public static class CheatFun
         }
     }
 
-    public static string DecryptByRSA(string cipher, string privateKeyXml)
+    public static string? DecryptByRSA(string cipher, string privateKeyXml)
     {
         try
         {

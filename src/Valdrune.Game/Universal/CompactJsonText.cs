@@ -1,3 +1,4 @@
+#nullable enable
 /// <summary>
 /// Compact JSON text in one growing character buffer, token by token, with the serializer's own forms: text escaped
 /// as it escapes it (quotes, backslashes, control characters, U+0085, U+2028 and U+2029), floating numbers in their

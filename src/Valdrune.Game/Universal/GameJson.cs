@@ -1,3 +1,4 @@
+#nullable enable
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Vosk;
@@ -70,15 +71,15 @@ public static class GameJson
     /// <summary>The serializer's defaults, nulls left out.</summary>
     public static readonly JsonSerializerSettings PlainWithoutNulls = new JsonSerializerSettings { NullValueHandling = NullValueHandling.Ignore };
 
-    public static string Write(object o, JsonSerializerSettings settings) => JsonConvert.SerializeObject(o, settings);
+    public static string Write(object? o, JsonSerializerSettings settings) => JsonConvert.SerializeObject(o, settings);
 
-    [ThreadStatic] static System.Text.StringBuilder t_large;
+    [ThreadStatic] static System.Text.StringBuilder? t_large;
 
     /// <summary>
     /// The same text as <see cref="Write"/>, for large records written often (a battle record for every battle
     /// the server computes): the builder is kept per thread and starts large, so the text is not regrown.
     /// </summary>
-    public static string WriteLarge(object o, JsonSerializerSettings settings)
+    public static string WriteLarge(object? o, JsonSerializerSettings settings)
     {
         var sb = t_large ??= new System.Text.StringBuilder(64 * 1024);
         sb.Clear();
@@ -92,7 +93,7 @@ public static class GameJson
         return text;
     }
 
-    public static T Read<T>(string text, JsonSerializerSettings settings) => JsonConvert.DeserializeObject<T>(text, settings);
+    public static T? Read<T>(string text, JsonSerializerSettings settings) => JsonConvert.DeserializeObject<T>(text, settings);
 
     /// <summary>The text as a tree of any JSON value, for code that walks it instead of binding a record.</summary>
     public static JToken Tree(string text) => JToken.Parse(text);

@@ -1,3 +1,4 @@
+#nullable enable
 #pragma warning disable RS0030 // beside GameJson, a door to the serializer for the game's compact settings
 
 using System.Collections;
@@ -21,7 +22,7 @@ public sealed class GameJsonCompactWriter
     readonly JsonSerializerSettings _settings;
     readonly IContractResolver _resolver;
     readonly ConcurrentDictionary<Type, Plan> _plans = new();
-    [ThreadStatic] static CompactJsonText t_out;
+    [ThreadStatic] static CompactJsonText? t_out;
 
     const int MaxDepth = 64;
 
@@ -37,7 +38,7 @@ public sealed class GameJsonCompactWriter
     }
 
     /// <summary>The text of <paramref name="o"/>, as the serializer writes it with this writer's settings.</summary>
-    public string Write(object o)
+    public string Write(object? o)
     {
         var w = t_out ??= new CompactJsonText();
         w.Clear();
@@ -48,7 +49,7 @@ public sealed class GameJsonCompactWriter
         return text;
     }
 
-    void WriteValue(CompactJsonText w, object value, int depth)
+    void WriteValue(CompactJsonText w, object? value, int depth)
     {
         if (value == null) { w.WriteNull(); return; }
         if (depth > MaxDepth) throw new JsonSerializationException("the value nests deeper than " + MaxDepth + " levels (a reference loop?)");
@@ -57,13 +58,13 @@ public sealed class GameJsonCompactWriter
         {
             case PlanKind.Object:
                 w.WriteStartObject();
-                foreach (var m in plan.Members) m(this, value, w, depth + 1);
+                foreach (var m in plan.Members!) m(this, value, w, depth + 1);
                 w.WriteEndObject();
                 break;
             case PlanKind.Dictionary:
             case PlanKind.List:
             case PlanKind.Primitive:
-                plan.Write(this, value, w, depth + 1);
+                plan.Write!(this, value, w, depth + 1);
                 break;
             default:
                 w.WriteRaw(GameJson.Write(value, _settings));
@@ -80,8 +81,10 @@ public sealed class GameJsonCompactWriter
     sealed class Plan
     {
         public PlanKind Kind;
-        public MemberWrite[] Members;
-        public MemberWrite Write;
+        /// <summary>An object's members (set for <see cref="PlanKind.Object"/>).</summary>
+        public MemberWrite[]? Members;
+        /// <summary>The whole value's write (set for the dictionary, list and primitive kinds).</summary>
+        public MemberWrite? Write;
     }
 
     Plan PlanOf(Type t) => _plans.GetOrAdd(t, MakePlan);
@@ -118,7 +121,7 @@ public sealed class GameJsonCompactWriter
         c.ItemConverter == null && c.ItemIsReference == null && c.ItemReferenceLoopHandling == null && c.ItemTypeNameHandling == null
         && c.IsReference != true;
 
-    MemberWrite[] ObjectMembers(JsonObjectContract oc)
+    MemberWrite[]? ObjectMembers(JsonObjectContract oc)
     {
         if (!PlainContainer(oc) || oc.ExtensionDataGetter != null || oc.ItemRequired != null || oc.ItemNullValueHandling != null) return null;
         var result = new List<MemberWrite>();
@@ -136,12 +139,12 @@ public sealed class GameJsonCompactWriter
             // a stated default of the member's own type is compared as the serializer does (Equals); one of
             // another type (the serializer's number conversions) goes to the serializer
             if (p.DefaultValue != null && p.DefaultValue.GetType() != type) return null;
-            result.Add(MemberWriter(member, p.PropertyName, p.DefaultValue, p.NullValueHandling == NullValueHandling.Include));
+            result.Add(MemberWriter(member, p.PropertyName!, p.DefaultValue, p.NullValueHandling == NullValueHandling.Include));
         }
         return result.ToArray();
     }
 
-    static MemberInfo FindMember(Type declaring, string name)
+    static MemberInfo? FindMember(Type declaring, string name)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         var f = declaring.GetField(name, flags);
@@ -150,8 +153,8 @@ public sealed class GameJsonCompactWriter
         return props.Length == 1 && props[0].GetMethod != null ? props[0] : null;
     }
 
-    static readonly MethodInfo s_writeName = typeof(CompactJsonText).GetMethod(nameof(CompactJsonText.WritePropertyName), new[] { typeof(string) });
-    static readonly MethodInfo s_writeAny = typeof(GameJsonCompactWriter).GetMethod(nameof(WriteValue), BindingFlags.Instance | BindingFlags.NonPublic);
+    static readonly MethodInfo s_writeName = typeof(CompactJsonText).GetMethod(nameof(CompactJsonText.WritePropertyName), new[] { typeof(string) })!;
+    static readonly MethodInfo s_writeAny = typeof(GameJsonCompactWriter).GetMethod(nameof(WriteValue), BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     /// <summary>
     /// One member: read it typed; when it differs from its default (its stated one, else its type's: the
@@ -159,7 +162,7 @@ public sealed class GameJsonCompactWriter
     /// the writer's typed calls; anything else through the plan of its run-time type. <paramref name="nullWritten"/>:
     /// the member's own rule writes a null that differs from its stated default (the serializer's order of tests).
     /// </summary>
-    static MemberWrite MemberWriter(MemberInfo member, string name, object stated, bool nullWritten)
+    static MemberWrite MemberWriter(MemberInfo member, string name, object? stated, bool nullWritten)
     {
         var self = Expression.Parameter(typeof(GameJsonCompactWriter), "self");
         var o = Expression.Parameter(typeof(object), "o");
@@ -210,7 +213,7 @@ public sealed class GameJsonCompactWriter
     }
 
     /// <summary>The writer's own call for a number, flag or character (an enumeration as its number), or null.</summary>
-    static MethodInfo TypedWriteMethod(Type vt)
+    static MethodInfo? TypedWriteMethod(Type vt)
     {
         var t = vt.IsEnum ? Enum.GetUnderlyingType(vt) : vt;
         if (t == typeof(int) || t == typeof(long) || t == typeof(float) || t == typeof(double) || t == typeof(bool)
@@ -226,7 +229,7 @@ public sealed class GameJsonCompactWriter
     }
 
     /// <summary>A number, flag, text or enumeration (as its number) on its own; other primitives go to the serializer.</summary>
-    static MemberWrite PrimitiveWriter(Type t)
+    static MemberWrite? PrimitiveWriter(Type t)
     {
         if (t == typeof(string)) return static (_, o, w, _) => w.WriteValue((string)o);
         var write = TypedWriteMethod(t);
@@ -242,7 +245,7 @@ public sealed class GameJsonCompactWriter
 
     // ---- dictionaries and lists ----
 
-    MemberWrite DictionaryWriter(Type t, JsonDictionaryContract dc)
+    MemberWrite? DictionaryWriter(Type t, JsonDictionaryContract dc)
     {
         if (!PlainContainer(dc) || dc.DictionaryKeyType == null || dc.DictionaryValueType == null) return null;
         if (_resolver is not DefaultContractResolver { NamingStrategy: null }) return null;
@@ -252,12 +255,12 @@ public sealed class GameJsonCompactWriter
         if (keyName == null) return null;
         var m = typeof(GameJsonCompactWriter).GetMethod(nameof(WriteDictionary), BindingFlags.Static | BindingFlags.NonPublic)!
             .MakeGenericMethod(dc.DictionaryKeyType, dc.DictionaryValueType);
-        var run = (Action<GameJsonCompactWriter, object, CompactJsonText, int, Delegate, Delegate>)m.CreateDelegate(typeof(Action<GameJsonCompactWriter, object, CompactJsonText, int, Delegate, Delegate>));
+        var run = (Action<GameJsonCompactWriter, object, CompactJsonText, int, Delegate, Delegate?>)m.CreateDelegate(typeof(Action<GameJsonCompactWriter, object, CompactJsonText, int, Delegate, Delegate>));
         var item = ItemWriter(dc.DictionaryValueType);
         return (self, o, w, depth) => run(self, o, w, depth, keyName, item);
     }
 
-    static void WriteDictionary<TKey, TValue>(GameJsonCompactWriter self, object o, CompactJsonText w, int depth, Delegate names, Delegate items)
+    static void WriteDictionary<TKey, TValue>(GameJsonCompactWriter self, object o, CompactJsonText w, int depth, Delegate names, Delegate? items) where TKey : notnull
     {
         var name = (Func<TKey, string>)names;
         var item = items as Action<CompactJsonText, TValue>;
@@ -285,9 +288,9 @@ public sealed class GameJsonCompactWriter
     }
 
     /// <summary>For an entry type that is a number, flag or text, its typed write (a null text as null); else null.</summary>
-    static Delegate ItemWriter(Type t)
+    static Delegate? ItemWriter(Type t)
     {
-        if (t == typeof(string)) return new Action<CompactJsonText, string>(static (w, s) => { if (s == null) w.WriteNull(); else w.WriteValue(s); });
+        if (t == typeof(string)) return new Action<CompactJsonText, string?>(static (w, s) => { if (s == null) w.WriteNull(); else w.WriteValue(s); });
         var write = TypedWriteMethod(t);
         if (write == null) return null;
         var w = Expression.Parameter(typeof(CompactJsonText), "w");
@@ -296,7 +299,7 @@ public sealed class GameJsonCompactWriter
     }
 
     /// <summary>How the serializer names a key: text as it is, whole numbers in invariant digits, a flag as "True"/"False", an enumeration by its name.</summary>
-    static Delegate KeyNamer(Type k)
+    static Delegate? KeyNamer(Type k)
     {
         if (k == typeof(string)) return new Func<string, string>(s => s);
         if (k == typeof(int)) return new Func<int, string>(i => i.ToString(CultureInfo.InvariantCulture));
@@ -312,7 +315,7 @@ public sealed class GameJsonCompactWriter
             var seen = new HashSet<object>();
             foreach (var v in values) if (!seen.Add(Convert.ChangeType(v, Enum.GetUnderlyingType(k), CultureInfo.InvariantCulture))) return null;
             var m = typeof(GameJsonCompactWriter).GetMethod(nameof(EnumNamer), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(k);
-            return (Delegate)m.Invoke(null, null);
+            return (Delegate)m.Invoke(null, null)!;
         }
         return null;
     }
@@ -323,7 +326,7 @@ public sealed class GameJsonCompactWriter
         return e => names.GetOrAdd(e, static x => x.ToString());
     }
 
-    MemberWrite ListWriter(Type t, JsonArrayContract ac)
+    MemberWrite? ListWriter(Type t, JsonArrayContract ac)
     {
         if (!PlainContainer(ac) || ac.IsMultidimensionalArray || ac.CollectionItemType == null) return null;
         if (t.IsArray)

@@ -1,7 +1,8 @@
+#nullable enable
 /// <summary>Role and log-file switches of the shared library; one instance, made on first use.</summary>
 public class KV
 {
-    static KV s_gi;
+    static KV? s_gi;
     internal static void ResetForTests() => s_gi = null;
 
     public static KV GI() => s_gi ??= new KV();

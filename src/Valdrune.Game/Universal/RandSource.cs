@@ -1,3 +1,4 @@
+#nullable enable
 /// <summary>
 /// The one source under every draw of the game. Unseeded, each generator it makes is freshly seeded, so draws
 /// are independent of each other. Inside a <see cref="Seed"/> scope every draw on that thread comes from one
@@ -7,7 +8,7 @@
 #pragma warning disable RS0030 // the one place that makes generators, which the banned list points every other draw to
 public static class RandSource
 {
-    [ThreadStatic] static Random t_seeded;
+    [ThreadStatic] static Random? t_seeded;
     
     /// <summary>Forgets a seed this thread was left with.</summary>
     internal static void ResetForTests() => t_seeded = null;
@@ -19,7 +20,7 @@ public static class RandSource
     public static Random NewGenerator() => new Random(Guid.NewGuid().GetHashCode());
 
     /// <summary>The seed scope's generator on this thread; null when none is set.</summary>
-    public static Random Seeded => t_seeded;
+    public static Random? Seeded => t_seeded;
 
     /// <summary>Draws on this thread come from <paramref name="seed"/> until the scope is disposed; scopes nest.</summary>
     public static IDisposable Seed(int seed)
@@ -44,11 +45,11 @@ public static class RandSource
 
     sealed class Scope : IDisposable
     {
-        readonly Random _outer;
+        readonly Random? _outer;
         readonly int _thread = Environment.CurrentManagedThreadId;
         bool _done;
 
-        public Scope(Random outer) => _outer = outer;
+        public Scope(Random? outer) => _outer = outer;
 
         public void Dispose()
         {

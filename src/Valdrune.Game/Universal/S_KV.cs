@@ -1,7 +1,8 @@
+#nullable enable
 /// <summary>Developer switches of the shared library; never persisted. Only a few are read by the client.</summary>
 public class S_KV
 {
-    static S_KV s_gi;
+    static S_KV? s_gi;
     internal static void ResetForTests() => s_gi = null;
 
     public static S_KV GI() => s_gi ??= new S_KV();

@@ -1,7 +1,8 @@
+#nullable enable
 /// <summary>A plain process-wide object made on first use. Constructing a T directly does not register it.</summary>
 public class SingleBase<T> where T : new()
 {
-    static T instance;
+    static T? instance;
 
     public static T GI()
     {

@@ -1,4 +1,6 @@
+#nullable enable
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text;
 using Newtonsoft.Json;
@@ -13,9 +15,9 @@ public static partial class SysFun
     /// <summary>The standard JSON settings of the game (callers must not change them).</summary>
     public static JsonSerializerSettings JsonSettings => s_json;
 
-    public static string getObToJosn(object o, Formatting f) => GameJson.Write(o, GameJson.Game(f));
+    public static string getObToJosn(object? o, Formatting f) => GameJson.Write(o, GameJson.Game(f));
 
-    public static T getObFromJosn<T>(string _data, string _file_tag = "")
+    public static T? getObFromJosn<T>(string? _data, string _file_tag = "")
     {
         if (_data == null) throw new ArgumentNullException(nameof(_data), "No JSON text to read" + (string.IsNullOrEmpty(_file_tag) ? "" : " (" + _file_tag + ")"));
         return GameJson.Read<T>(_data, s_json);
@@ -23,11 +25,12 @@ public static partial class SysFun
 
     public static byte[] JsonGo2Byte(object go) => s_utf8.GetBytes(getObToJosn(go, Formatting.None));
 
-    public static T Byte2JsonGo<T>(byte[] b) => getObFromJosn<T>(s_utf8.GetString(b), "");
+    public static T? Byte2JsonGo<T>(byte[] b) => getObFromJosn<T>(s_utf8.GetString(b), "");
 
-    public static T CopyGoFromJosn<T>(T o) => getObFromJosn<T>(getObToJosn(o, Formatting.None), "");
+    // the text of an object reads back as an object; only a null reads back as null
+    [return: NotNullIfNotNull(nameof(o))] public static T? CopyGoFromJosn<T>(T o) => getObFromJosn<T>(getObToJosn(o, Formatting.None), "");
 
-    public static T readFile4JsonGo<T>(string path, Action<T> cb = null) where T : new()
+    public static T? readFile4JsonGo<T>(string path, Action<T>? cb = null) where T : new()
     {
         if (File.Exists(path)) return getObFromJosn<T>(File.ReadAllText(path, Encoding.UTF8), path);
         var t = new T();
@@ -41,33 +44,33 @@ public static partial class SysFun
 
     // ---------- dictionaries ----------
 
-    public static void AddDicIntNum<K>(Dictionary<K, int> dic, K k, int v)
+    public static void AddDicIntNum<K>(Dictionary<K, int> dic, K k, int v) where K : notnull
     {
         dic.TryGetValue(k, out var old);
         dic[k] = old + v;
     }
 
-    public static void AddDicDBNum<K>(Dictionary<K, double> dic, K k, double v)
+    public static void AddDicDBNum<K>(Dictionary<K, double> dic, K k, double v) where K : notnull
     {
         dic.TryGetValue(k, out var old);
         dic[k] = old + v;
     }
 
-    public static void SetDicValue<K, V>(Dictionary<K, V> dic, K k, V v) => dic[k] = v;
+    public static void SetDicValue<K, V>(Dictionary<K, V> dic, K k, V v) where K : notnull => dic[k] = v;
 
-    public static void addToListDic<K, V>(V v, K k, Dictionary<K, List<V>> dic)
+    public static void addToListDic<K, V>(V v, K k, Dictionary<K, List<V>> dic) where K : notnull
     {
         if (!dic.TryGetValue(k, out var list)) dic[k] = list = new List<V>();
         list.Add(v);
     }
 
-    public static void addToDicDic<K, K2, V>(K k, V v, K2 k2, Dictionary<K, Dictionary<K2, V>> dic)
+    public static void addToDicDic<K, K2, V>(K k, V v, K2 k2, Dictionary<K, Dictionary<K2, V>> dic) where K : notnull where K2 : notnull
     {
         if (!dic.TryGetValue(k, out var inner)) dic[k] = inner = new Dictionary<K2, V>();
         inner.Add(k2, v);
     }
 
-    public static V getDic4KeyValue<K, V>(Dictionary<K, V> dic, K k) where V : new()
+    public static V getDic4KeyValue<K, V>(Dictionary<K, V> dic, K k) where K : notnull where V : new()
     {
         if (dic.TryGetValue(k, out var v)) return v;
         v = new V();
@@ -75,7 +78,7 @@ public static partial class SysFun
         return v;
     }
 
-    public static V getDicDefaultGo<K, V>(Dictionary<K, V> dic, K k, bool isNew) where V : class, new()
+    public static V? getDicDefaultGo<K, V>(Dictionary<K, V> dic, K k, bool isNew) where K : notnull where V : class, new()
     {
         if (dic.TryGetValue(k, out var v) && v != null) return v;
         if (!isNew) return null;
@@ -84,9 +87,9 @@ public static partial class SysFun
         return v;
     }
 
-    public static V getDicDefaultValue<K, V>(Dictionary<K, V> dic, K k) => dic.TryGetValue(k, out var v) ? v : default;
+    public static V? getDicDefaultValue<K, V>(Dictionary<K, V> dic, K k) where K : notnull => dic.TryGetValue(k, out var v) ? v : default;
 
-    public static K getDicKeyFromValue<K, V>(Dictionary<K, V> dic, V v)
+    public static K? getDicKeyFromValue<K, V>(Dictionary<K, V> dic, V v) where K : notnull
     {
         var cmp = EqualityComparer<V>.Default;
         foreach (var kv in dic)
@@ -96,38 +99,38 @@ public static partial class SysFun
         return default;
     }
 
-    public static List<K> GetDicKeys<K, V>(Dictionary<K, V> dic) => new List<K>(dic.Keys);
+    public static List<K> GetDicKeys<K, V>(Dictionary<K, V> dic) where K : notnull => new List<K>(dic.Keys);
 
-    public static List<K> Dic2List4Key<K, V>(Dictionary<K, V> dic) => new List<K>(dic.Keys);
+    public static List<K> Dic2List4Key<K, V>(Dictionary<K, V> dic) where K : notnull => new List<K>(dic.Keys);
 
-    public static List<V> Dic2List4Val<K, V>(Dictionary<K, V> dic) => new List<V>(dic.Values);
+    public static List<V> Dic2List4Val<K, V>(Dictionary<K, V> dic) where K : notnull => new List<V>(dic.Values);
 
     // ---------- lists ----------
 
-    public static T getListD_4Idx<T>(List<T> list, int idx)
+    public static T? getListD_4Idx<T>(List<T>? list, int idx)
     {
         if (idx < 0) throw new ArgumentOutOfRangeException(nameof(idx));
         return list == null || idx >= list.Count ? default : list[idx];
     }
 
-    public static T getListD_4IdxDefault<T>(List<T> list, int idx, T t)
+    public static T getListD_4IdxDefault<T>(List<T>? list, int idx, T t)
     {
         if (idx < 0) throw new ArgumentOutOfRangeException(nameof(idx));
         return list == null || idx >= list.Count ? t : list[idx];
     }
 
-    public static T getListOne4Idx<T>(List<T> list, int idx) where T : class => getListD_4Idx(list, idx);
+    public static T? getListOne4Idx<T>(List<T>? list, int idx) where T : class => getListD_4Idx(list, idx);
 
-    public static void AddOneList<T>(List<T> list, T v) => list?.Add(v);
+    public static void AddOneList<T>(List<T>? list, T v) => list?.Add(v);
 
     public static List<T> CopyList<T>(List<T> list) => new List<T>(list);
 
     public static void HeBingList<T>(List<T> list1, List<T> list2) => list1.AddRange(list2);
 
     /// <summary>Destroys the scene object of each component; installed by the engine.</summary>
-    public static Action<object> DestroySceneObject;
+    public static Action<object>? DestroySceneObject;
 
-    public static void RemoveListGo<T>(List<T> list) where T : class
+    public static void RemoveListGo<T>(List<T>? list) where T : class
     {
         if (list == null) return;
         foreach (var c in list)
@@ -144,13 +147,13 @@ public static partial class SysFun
     static FieldInfo FieldOf(object from, string n) =>
         from.GetType().GetField(n, InstanceFields) ?? throw new MissingFieldException(from.GetType().FullName, n);
 
-    public static void SetObjFromField(string n, object from, object value) => FieldOf(from, n).SetValue(from, value);
+    public static void SetObjFromField(string n, object from, object? value) => FieldOf(from, n).SetValue(from, value);
 
-    public static object GetObjFromField(string n, object from) => FieldOf(from, n).GetValue(from);
+    public static object? GetObjFromField(string n, object from) => FieldOf(from, n).GetValue(from);
 
     public static Type GetObjFromFieldType(string n, object from) => FieldOf(from, n).FieldType;
 
-    public static void ShallowAutoCopy(object from, object to)
+    public static void ShallowAutoCopy(object? from, object? to)
     {
         if (from == null || to == null) return;
         foreach (var f in to.GetType().GetFields(InstanceFields | BindingFlags.Static))
@@ -168,10 +171,10 @@ public static partial class SysFun
         }
     }
 
-    public static List<object> objToList(object t)
+    public static List<object?>? objToList(object? t)
     {
         if (t == null) return null;
-        var result = new List<object>();
+        var result = new List<object?>();
         if (t.GetType().IsGenericType && t is IList list)
         {
             foreach (var e in list) result.Add(e);

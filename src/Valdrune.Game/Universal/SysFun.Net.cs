@@ -1,3 +1,4 @@
+#nullable enable
 using System.Buffers;
 using System.Buffers.Binary;
 using System.Collections;
@@ -17,19 +18,19 @@ public static partial class SysFun
     static HttpClient s_http => SharedHttp.Client;
 
     /// <summary>User-id override; when empty, the device's own id is used.</summary>
-    public static string M_DeviceUID;
+    public static string? M_DeviceUID;
 
-    public static Action<bool> is_google_net;
+    public static Action<bool>? is_google_net;
 
     // ---------- HTTP on a thread ----------
 
     /// <summary>Runs the blocking request on a new thread and returns at once; the callbacks run on that thread.</summary>
-    public static Thread GetHttpWebRequestThread(string url, int timeOut, string postData, Action<string> cb, Action<string> failed_cb)
+    public static Thread GetHttpWebRequestThread(string url, int timeOut, string? postData, Action<string>? cb, Action<string>? failed_cb)
     {
         var p = new S_httpC { url = url, time_out = timeOut, postData = postData, cb = cb, failed_cb = failed_cb };
         var th = new Thread(o =>
         {
-            var c = (S_httpC)o;
+            var c = (S_httpC)o!;
             GetHttpWebRequest(c.url, c.time_out, c.postData, c.cb, c.failed_cb);
         })
         { IsBackground = true, Name = "http" };
@@ -39,7 +40,7 @@ public static partial class SysFun
 
     /// <summary>Blocking GET, or POST when there is a body. The reply text, or null after reporting the failure
     /// (network error, time-out or a non-success status) to failed_cb. Never raises.</summary>
-    public static string GetHttpWebRequest(string url, int timeOut, string postData, Action<string> cb, Action<string> failed_cb)
+    public static string? GetHttpWebRequest(string url, int timeOut, string? postData, Action<string>? cb, Action<string>? failed_cb)
     {
         string text;
         try
@@ -75,7 +76,7 @@ public static partial class SysFun
 
     /// <summary>Starts a routine on a scene behaviour; installed by the engine. Without one, the routine runs
     /// to its end on the calling thread.</summary>
-    public static Action<object, IEnumerator> RoutineStarter;
+    public static Action<object, IEnumerator>? RoutineStarter;
 
     public static void GetURL_Data(string url, NetWorkGo go, object behaviour)
     {
@@ -115,8 +116,8 @@ public static partial class SysFun
         DebugLog.Log(url);
         var task = SendForRoutine(url, go);
         while (!task.IsCompleted) yield return task;
-        var (ok, body, error) = task.Result;
-        if (!ok)
+        var (body, error) = task.Result;
+        if (error != null)
         {
             DebugLog.Log(error);
             go.error_cb?.Invoke();
@@ -126,7 +127,8 @@ public static partial class SysFun
         go.end_cb?.Invoke();
     }
 
-    static async Task<(bool ok, byte[] body, string error)> SendForRoutine(string url, NetWorkGo go)
+    // (the body, null) when the server answered; (null, why) after a network failure
+    static async Task<(byte[]? body, string? error)> SendForRoutine(string url, NetWorkGo go)
     {
         try
         {
@@ -138,11 +140,11 @@ public static partial class SysFun
             using var resp = await s_http.SendAsync(req, cts.Token).ConfigureAwait(false);
             var body = await resp.Content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);
             // the status is not examined: an error page is an answer, and its body is what the caller reads
-            return (true, body, null);
+            return (body, null);
         }
         catch (Exception e)
         {
-            return (false, null, e is OperationCanceledException ? "Request to " + url + " timed out" : e.Message);
+            return (null, e is OperationCanceledException ? "Request to " + url + " timed out" : e.Message);
         }
     }
 
@@ -238,7 +240,7 @@ public static partial class SysFun
 
     /// <summary>Packs (LZMA-alone layout) when asked, then encrypts with the AES byte form; optionally replaces the
     /// file. Null for an empty text.</summary>
-    public static byte[] CompressStringLZMA(string json_d, string path, string ase_key, bool isSave, bool isCompress, byte[] to_b = null)
+    public static byte[]? CompressStringLZMA(string? json_d, string path, string ase_key, bool isSave, bool isCompress, byte[]? to_b = null)
     {
         if (json_d != null && json_d.Length == 0) return null;
         byte[] input;
@@ -265,7 +267,7 @@ public static partial class SysFun
         return ms.ToArray();
     }
 
-    internal static byte[] UnpackLzma(byte[] data)
+    internal static byte[] UnpackLzma(byte[]? data)
     {
         if (data == null) throw new ArgumentNullException(nameof(data), "Nothing to unpack (wrong key or damaged data)");
         if (data.Length < 13) throw new InvalidDataException("The LZMA data is shorter than its 13-byte header");
@@ -286,14 +288,14 @@ public static partial class SysFun
         return result;
     }
 
-    public static byte[] DecompressByteLZMA(string path, string key, byte[] b = null, bool isCompress = false)
+    public static byte[]? DecompressByteLZMA(string path, string key, byte[]? b = null, bool isCompress = false)
     {
         b ??= File.ReadAllBytes(path);
         var plain = CheatFun.AES_Decrypt(b, key);
         return isCompress ? UnpackLzma(plain) : plain;
     }
 
-    public static string DecompressStringLZMA(string path, string key, byte[] b = null, bool isCompress = false)
+    public static string DecompressStringLZMA(string path, string key, byte[]? b = null, bool isCompress = false)
     {
         var bytes = DecompressByteLZMA(path, key, b, isCompress) ?? throw new ArgumentNullException(nameof(b), "Nothing to decode (wrong key or damaged data)");
         return s_utf8.GetString(bytes);
@@ -301,9 +303,9 @@ public static partial class SysFun
 
     // ---------- digests ----------
 
-    public static string GetMD5HashFromString(string s) => GetMD5HashFromByte(s_utf8.GetBytes(s));
+    public static string? GetMD5HashFromString(string s) => GetMD5HashFromByte(s_utf8.GetBytes(s));
 
-    public static string GetMD5HashFromByte(byte[] b)
+    public static string? GetMD5HashFromByte(byte[] b)
     {
         try { return Convert.ToHexStringLower(MD5.HashData(b)); }
         catch (Exception e)
@@ -330,7 +332,7 @@ public static partial class SysFun
 
     public static string getDeviceUID() => string.IsNullOrEmpty(M_DeviceUID) ? DeviceId.Value : M_DeviceUID;
 
-    public static string GetM_DeviceUID() => M_DeviceUID;
+    public static string? GetM_DeviceUID() => M_DeviceUID;
 
-    public static void SetM_DeviceUID(string id) => M_DeviceUID = id;
+    public static void SetM_DeviceUID(string? id) => M_DeviceUID = id;
 }

@@ -1,3 +1,4 @@
+#nullable enable
 public static partial class SysFun
 {
     /// <summary>A freshly seeded generator (every draw independent of every other), or the seed scope's one.</summary>
@@ -27,11 +28,11 @@ public static partial class SysFun
         return mm != null ? Next(mm.min, mm.max + 1) : float.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
     }
 
-    public static T getListRand<T>(List<T> list) =>
+    public static T? getListRand<T>(List<T>? list) =>
         list == null || list.Count == 0 ? default : list[getRand().Next(0, list.Count)];
 
     /// <summary>Moves num uniformly chosen elements out of the caller's list into the result.</summary>
-    public static List<T> getListRand<T>(List<T> list, int num)
+    public static List<T>? getListRand<T>(List<T>? list, int num)
     {
         if (list == null || list.Count == 0 || list.Count < num) return null;
         var result = new List<T>(Math.Max(num, 0));
@@ -66,13 +67,13 @@ public static partial class SysFun
 
     /// <summary>num distinct entries drawn by weight without replacement, in draw order; null when the
     /// list cannot supply num entries (too short, or the entries left all weigh nothing).</summary>
-    public static List<SysRandNumO> getListRandomNumO(List<SysRandNumO> list, int num) =>
+    public static List<SysRandNumO>? getListRandomNumO(List<SysRandNumO> list, int num) =>
         DrawWithoutReplacement(list, num, e => e.weight, (e, min, max) => { e.min = min; e.max = max; });
 
-    public static List<RandNumO> getListRandomNumO(List<RandNumO> list, int num) =>
+    public static List<RandNumO>? getListRandomNumO(List<RandNumO> list, int num) =>
         DrawWithoutReplacement(list, num, e => e.weight, (e, min, max) => { e.min = min; e.max = max; });
 
-    static List<T> DrawWithoutReplacement<T>(List<T> list, int num, Func<T, int> weight, Action<T, int, int> setRange)
+    static List<T>? DrawWithoutReplacement<T>(List<T> list, int num, Func<T, int> weight, Action<T, int, int> setRange)
     {
         var pool = new List<T>(list);
         var result = new List<T>();
@@ -106,7 +107,7 @@ public static partial class SysFun
     }
 
     /// <summary>Splits sum into num random parts (each at least 1 before the rounding fix-up) that add up to sum.</summary>
-    public static List<int> getSplitNumList(int sum, int num)
+    public static List<int>? getSplitNumList(int sum, int num)
     {
         if (sum < num) return null;
         var b = new int[Math.Max(num, 0)];

@@ -1,3 +1,4 @@
+#nullable enable
 using System.Net;
 using System.Net.Mail;
 
@@ -23,7 +24,7 @@ public static partial class SysFun
     }
 
     /// <summary>Whether the international search site answers: the callback gets the outcome on the request's thread.</summary>
-    public static void 是否谷歌网络(Action<bool> cb)
+    public static void 是否谷歌网络(Action<bool>? cb)
     {
         var url = Deployed(ProbeUrlSetting, "https://www.google.com/");
         GetHttpWebRequestThread(url, ProbeTimeOutMs, null, _ => cb?.Invoke(true), _ => cb?.Invoke(false));

@@ -1,4 +1,6 @@
+#nullable enable
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Text.RegularExpressions;
 
 public static partial class SysFun
@@ -11,20 +13,20 @@ public static partial class SysFun
 
     // ---------- splitting cells ----------
 
-    public static List<string> getStringList(string s) => s == null ? null : new List<string>(s.Split('_'));
+    [return: NotNullIfNotNull(nameof(s))] public static List<string>? getStringList(string? s) => s == null ? null : new List<string>(s.Split('_'));
 
-    public static List<string> getStringList(string s, char sep) => s == null ? null : new List<string>(s.Split(sep));
+    [return: NotNullIfNotNull(nameof(s))] public static List<string>? getStringList(string? s, char sep) => s == null ? null : new List<string>(s.Split(sep));
 
-    static string CellAt(List<string> list, int idx, string d_n)
+    static string? CellAt(List<string>? list, int idx, string? d_n)
     {
         if (list == null || idx < 0 || idx >= list.Count) return null;
         var e = list[idx];
         return string.IsNullOrEmpty(e) || e == d_n ? null : e;
     }
 
-    public static List<string> getStringList(List<string> list, int idx, string d_n) => getStringList(CellAt(list, idx, d_n));
+    public static List<string>? getStringList(List<string>? list, int idx, string? d_n) => getStringList(CellAt(list, idx, d_n));
 
-    public static List<int> getInt_List(string s)
+    [return: NotNullIfNotNull(nameof(s))] public static List<int>? getInt_List(string? s)
     {
         if (s == null) return null;
         var parts = s.Split('_');
@@ -33,9 +35,9 @@ public static partial class SysFun
         return result;
     }
 
-    public static List<int> getInt_List(List<string> list, int idx, string d_n) => getInt_List(CellAt(list, idx, d_n));
+    public static List<int>? getInt_List(List<string>? list, int idx, string? d_n) => getInt_List(CellAt(list, idx, d_n));
 
-    public static List<float> getFloat_List(string s)
+    [return: NotNullIfNotNull(nameof(s))] public static List<float>? getFloat_List(string? s)
     {
         if (s == null) return null;
         var parts = s.Split('_');
@@ -44,7 +46,7 @@ public static partial class SysFun
         return result;
     }
 
-    public static List<float> getFloat_List(List<string> list)
+    [return: NotNullIfNotNull(nameof(list))] public static List<float>? getFloat_List(List<string>? list)
     {
         if (list == null) return null;
         var result = new List<float>();
@@ -52,7 +54,7 @@ public static partial class SysFun
         return result;
     }
 
-    public static List<float> getFloat_List(List<string> list, int idx, string d_n) => getFloat_List(CellAt(list, idx, d_n));
+    public static List<float>? getFloat_List(List<string>? list, int idx, string? d_n) => getFloat_List(CellAt(list, idx, d_n));
 
     public static List<T> getListS<T>(string s)
     {
@@ -66,7 +68,7 @@ public static partial class SysFun
         return result;
     }
 
-    public static MinMaxFloatD getMinMaxFloatD(string s)
+    public static MinMaxFloatD? getMinMaxFloatD(string s)
     {
         var parts = s.Split('~');
         if (parts.Length != 2) return null;
@@ -91,7 +93,7 @@ public static partial class SysFun
         return new KeyIntValueS(parts[0], int.Parse(parts[1], NumberStyles.Integer, Num));
     }
 
-    public static void CheckExcelDate4Newline(List<string> list)
+    public static void CheckExcelDate4Newline(List<string?>? list)
     {
         if (list == null) return;
         for (var i = 0; i < list.Count; i++) list[i] = list[i]?.Replace("\n", "");
@@ -101,7 +103,7 @@ public static partial class SysFun
 
     // ---------- typed conversion of a cell ----------
 
-    public static object GetObjectFromS(string n, Type t, char sep)
+    public static object? GetObjectFromS(string? n, Type t, char sep)
     {
         if (t == typeof(int)) return n == null ? 0 : Convert.ToInt32(double.Parse(n, NumberStyles.Float, Num));
         if (t == typeof(float)) return n == null ? 0f : (float)double.Parse(n, NumberStyles.Float, Num);
@@ -111,14 +113,14 @@ public static partial class SysFun
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
         {
             var elem = t.GetGenericArguments()[0];
-            var list = (IList)Activator.CreateInstance(t);
-            foreach (var p in n.Split(sep)) list.Add(GetObjectFromS(p, elem, sep));
+            var list = (IList)Activator.CreateInstance(t)!;
+            foreach (var p in (n ?? throw new ArgumentNullException(nameof(n), "A list cell is null")).Split(sep)) list.Add(GetObjectFromS(p, elem, sep));
             return list;
         }
         if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>))
         {
-            var dic = (IDictionary)Activator.CreateInstance(t);
-            var parts = n.Split(sep);
+            var dic = (IDictionary)Activator.CreateInstance(t)!;
+            var parts = (n ?? throw new ArgumentNullException(nameof(n), "A dictionary cell is null")).Split(sep);
             for (var i = 0; i < parts.Length; i += 2)
             {
                 if (i + 1 >= parts.Length) throw new IndexOutOfRangeException("Dictionary cell \"" + n + "\" has a key without a value");
@@ -131,9 +133,9 @@ public static partial class SysFun
 
     // ---------- column checks ----------
 
-    public static bool isSamePartS(object a, object b) => (a?.ToString() ?? "").Split('~').Length == (b?.ToString() ?? "").Split('~').Length;
+    public static bool isSamePartS(object? a, object? b) => (a?.ToString() ?? "").Split('~').Length == (b?.ToString() ?? "").Split('~').Length;
 
-    public static bool CompareListNum<T1, T2>(List<T1> a, List<T2> b, bool ischeck_part)
+    public static bool CompareListNum<T1, T2>(List<T1>? a, List<T2>? b, bool ischeck_part)
     {
         if (a == null || b == null) return a == null && b == null;
         if (a.Count != b.Count) return false;
@@ -145,18 +147,18 @@ public static partial class SysFun
         return true;
     }
 
-    public static void CompareListGoNum(string print_e, IList list, bool ischeck_part)
+    public static void CompareListGoNum(string print_e, IList? list, bool ischeck_part)
     {
         var i = FirstFailingPair(list, ischeck_part);
         if (i >= 0) DebugLog.LogError(print_e + " error" + (i + 1));
     }
 
-    public static void CompareListNum(IList list, bool ischeck_part)
+    public static void CompareListNum(IList? list, bool ischeck_part)
     {
         if (FirstFailingPair(list, ischeck_part) >= 0) throw new InvalidDataException("CompareListNum Check Failed");
     }
 
-    static int FirstFailingPair(IList list, bool ischeck_part)
+    static int FirstFailingPair(IList? list, bool ischeck_part)
     {
         if (list == null) return -1;
         for (var i = 0; i + 1 < list.Count; i++)
@@ -168,7 +170,7 @@ public static partial class SysFun
 
     // ---------- text helpers ----------
 
-    public static string getMultiParamsS(string format, List<object> values) => string.Format(format, values?.ToArray() ?? Array.Empty<object>());
+    public static string getMultiParamsS(string format, List<object>? values) => string.Format(format, values?.ToArray() ?? Array.Empty<object>());
 
     public static string getString4Pre(string s, int idx, string pre_s) => idx != 0 ? pre_s + s : s;
 
@@ -189,7 +191,7 @@ public static partial class SysFun
 
     static readonly Regex s_query = new Regex(@"(^|&)?(\w+)=([^&]+)(&|$)?", RegexOptions.Compiled);
 
-    public static Dictionary<string, string> ParseUrl(string url, out string baseUrl)
+    public static Dictionary<string, string>? ParseUrl(string url, out string baseUrl)
     {
         if (url == null) throw new ArgumentNullException(nameof(url));
         var q = url.IndexOf('?');
@@ -197,7 +199,7 @@ public static partial class SysFun
         if (q < 0) return null;
         var query = url.Substring(q + 1);
         if (query.Length == 0) return null;
-        Dictionary<string, string> result = null;
+        Dictionary<string, string>? result = null;
         foreach (Match m in s_query.Matches(query))
         {
             result ??= new Dictionary<string, string>();

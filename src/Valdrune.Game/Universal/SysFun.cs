@@ -1,3 +1,4 @@
+#nullable enable
 using System.Net;
 using System.Reflection;
 using System.Text;
@@ -8,16 +9,16 @@ using System.Text;
 /// </summary>
 public static partial class SysFun
 {
-    static Action<object> print_cb;
+    static Action<object?>? print_cb;
     static bool isPrint = true;
 
     /// <summary>Looks up a packaged text resource by name (no extension); null when there is none.
     /// Defaults to the files under the text assets folder; the engine may install its own.</summary>
-    public static Func<string, string> TextResourceLoader;
+    public static Func<string, string?>? TextResourceLoader;
 
     // ---------- printing ----------
 
-    public static void Print(object o, string tag = null, ConsoleColor col = ConsoleColor.Gray)
+    public static void Print(object? o, string? tag = null, ConsoleColor col = ConsoleColor.Gray)
     {
         var cb = print_cb;
         if (cb != null)
@@ -35,9 +36,9 @@ public static partial class SysFun
         else Print4Color(o, col);
     }
 
-    public static void Print4Color(object o, ConsoleColor col) => DebugLog.Write(LogLevel.Info, o?.ToString() ?? "", col);
+    public static void Print4Color(object? o, ConsoleColor col) => DebugLog.Write(LogLevel.Info, o?.ToString() ?? "", col);
 
-    public static void SetPrintCB(Action<object> cb) => print_cb = cb;
+    public static void SetPrintCB(Action<object?>? cb) => print_cb = cb;
 
     public static void SetPrint(bool b) => isPrint = b;
 
@@ -46,7 +47,7 @@ public static partial class SysFun
     // ---------- packaged texts and files ----------
 
     /// <summary>The text of a packaged table resource, or null (the looked-up name is printed).</summary>
-    public static string readFile(string s)
+    public static string? readFile(string s)
     {
         var name = ResourceName(s);
         var text = TextResourceLoader?.Invoke(name);
@@ -63,7 +64,7 @@ public static partial class SysFun
         return name;
     }
 
-    internal static string LoadTextResource(string name)
+    internal static string? LoadTextResource(string name)
     {
         var basePath = Path.Combine(AppPaths.TextAssets, name.TrimStart('/'));
         foreach (var ext in new[] { ".json", ".txt", ".bytes", "" })
@@ -74,21 +75,21 @@ public static partial class SysFun
         return null;
     }
 
-    public static string readFile4G(string path)
+    public static string? readFile4G(string path)
     {
         var text = readFile4Path(path);
         if (text == null) Print("readFile " + path);
         return text;
     }
 
-    public static string readFile4Path(string path)
+    public static string? readFile4Path(string? path)
     {
         var b = readFileByte4Path(path);
         return b == null ? null : Encoding.UTF8.GetString(b);
     }
 
     /// <summary>Whole contents of a local path, a file: URL or an http(s) URL; null when unreadable.</summary>
-    public static byte[] readFileByte4Path(string path)
+    public static byte[]? readFileByte4Path(string? path)
     {
         if (string.IsNullOrEmpty(path)) return null;
         try
@@ -117,7 +118,7 @@ public static partial class SysFun
     }
 
     /// <summary>Copies matching files (and, recursively, sub-folders) except the listed full paths.</summary>
-    public static bool CopyDirectory(string src, string dst, bool overwrite, string pattern = "*", List<string> skip = null)
+    public static bool CopyDirectory(string src, string dst, bool overwrite, string pattern = "*", List<string>? skip = null)
     {
         try
         {
@@ -160,7 +161,7 @@ public static partial class SysFun
 
     // ---------- field dump ----------
 
-    public static string PrintObjFields(object o, bool isP, Dictionary<object, object> dic)
+    public static string PrintObjFields(object? o, bool isP, Dictionary<object, object>? dic)
     {
         dic ??= new Dictionary<object, object>();
         var s = "";
@@ -194,5 +195,5 @@ public static partial class SysFun
         s += name + " " + value;
     }
 
-    public static object DefaultForType(Type t) => t.IsValueType ? Activator.CreateInstance(t) : null;
+    public static object? DefaultForType(Type t) => t.IsValueType ? Activator.CreateInstance(t) : null;
 }

@@ -1,10 +1,11 @@
+#nullable enable
 /// <summary>A loose pair of objects.</summary>
 public class KeyValueGo
 {
-    public object k;
-    public object v;
+    public object? k;
+    public object? v;
 
-    public KeyValueGo(object k, object v)
+    public KeyValueGo(object? k, object? v)
     {
         this.k = k;
         this.v = v;
@@ -14,7 +15,7 @@ public class KeyValueGo
 /// <summary>A "key-count" table cell.</summary>
 public class KeyIntValueS
 {
-    public string k;
+    public string k = null!;   // every row names its key; the parameterless form is the loader's
     public int v;
 
     public KeyIntValueS() { }

@@ -1,12 +1,13 @@
+#nullable enable
 /// <summary>A weighted entry: the weight and the thing it stands for.</summary>
 public class MiniSysRandNumO
 {
     public int weight;
-    public object go;
+    public object? go;
 
     public MiniSysRandNumO() { }
 
-    public MiniSysRandNumO(int weight, object go)
+    public MiniSysRandNumO(int weight, object? go)
     {
         this.weight = weight;
         this.go = go;
@@ -20,7 +21,7 @@ public class SysRandNumO : MiniSysRandNumO
     public int min;
     public int max;
     public int idx;
-    public string tag;
+    public string? tag;
 
     public SysRandNumO() { }
 
@@ -30,15 +31,15 @@ public class SysRandNumO : MiniSysRandNumO
         go = m.go;
     }
 
-    public static List<T> toList<T>(List<SysRandNumO> list)
+    public static List<T?> toList<T>(List<SysRandNumO>? list)
     {
-        var result = new List<T>();
+        var result = new List<T?>();
         if (list == null) return result;
         foreach (var e in list) result.Add(e.go == null ? default : (T)e.go);
         return result;
     }
 
-    public static List<SysRandNumO> toListFromMini(List<MiniSysRandNumO> list)
+    public static List<SysRandNumO> toListFromMini(List<MiniSysRandNumO>? list)
     {
         var result = new List<SysRandNumO>();
         if (list == null) return result;
@@ -55,6 +56,6 @@ public class RandNumO
     public int idx;
     public int weight;
     public int priority;
-    public string tag;
-    public object go;
+    public string? tag;
+    public object? go;
 }

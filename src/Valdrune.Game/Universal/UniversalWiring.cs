@@ -1,3 +1,4 @@
+#nullable enable
 /// <summary>The shared helpers' hooks (text resources, request routines) and their state put back.</summary>
 internal static class UniversalWiring
 {

@@ -1,9 +1,10 @@
+#nullable enable
 using Newtonsoft.Json;
 
 /// <summary>An object read from a JSON file, remembering its path.</summary>
 public class 读取类
 {
-    public string 路径;
+    public string 路径 = null!;   // set by the read that made the object
 
     public static T 读取文件<T>(string path, bool is_add_pre) where T : 读取类, new()
     {
@@ -26,7 +27,7 @@ public class 游戏数据读取Dic<T> : 读取类 where T : 游戏数据读取On
 /// <summary>One table record; init derives the record's own fields after loading.</summary>
 public class 游戏数据读取One
 {
-    public string name;
+    public string? name;
 
     public virtual void init() { }
 }
@@ -37,7 +38,7 @@ public class 游戏读取单例类<T1, T2, T3> : SingleBase<T3>
     where T2 : 游戏数据读取One
     where T3 : new()
 {
-    public T1 m_oD;
+    public T1 m_oD = null!;   // set by the table's read before any lookup
 
     /// <summary>Loads the table, indexes named records (names are unique) and runs each record's init in file order.</summary>
     public virtual T1 读取(string path, bool is_add_pre)
@@ -54,5 +55,5 @@ public class 游戏读取单例类<T1, T2, T3> : SingleBase<T3>
 
     public T1 getD() => m_oD;
 
-    public T2 getD4Name(string n) => n != null && m_oD.name_data.TryGetValue(n, out var d) ? d : null;
+    public T2? getD4Name(string? n) => n != null && m_oD.name_data.TryGetValue(n, out var d) ? d : null;
 }

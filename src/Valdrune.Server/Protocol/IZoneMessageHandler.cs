@@ -45,9 +45,9 @@ public sealed class ZoneRequest
     /// The body as a request record, read with the game's JSON rules. Any failure of the reader on this text
     /// (some bodies make it throw other than its own exception) is a <see cref="Newtonsoft.Json.JsonException"/>.
     /// </summary>
-    public T Read<T>()
+    public T? Read<T>()
     {
-        if (_readAs == typeof(T)) return (T)_read!;
+        if (_readAs == typeof(T)) return (T?)_read;
         BodyReads++;
         try { return Keep(SysFun.getObFromJosn<T>(Body)); }
         catch (Exception e) when (e is not Newtonsoft.Json.JsonException && ZoneSession.ThrownByJsonReader(e))
@@ -63,7 +63,7 @@ public sealed class ZoneRequest
     internal int BodyReads { get; private set; }
 
     /// <summary>The body as read by the registry's check: later reads as the same type take it, the text is not read again.</summary>
-    internal T Keep<T>(T record)
+    internal T? Keep<T>(T? record)
     {
         _read = record;
         _readAs = typeof(T);

@@ -85,7 +85,8 @@ public sealed class DownLoadOneGameAll : IHttpFunHandler
         GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => GameJson.Write(UpdateEventG.BuildBuiltIn(), GameJson.Game())));
 
     /// <summary>The set a game starts from before its first upload: the built-in one.</summary>
-    public static async Task<UpdateEventD> StartSet() => GameJson.Read<UpdateEventD>(await s_builtIn.Value, GameJson.Game());
+    public static async Task<UpdateEventD> StartSet() =>
+        GameJson.Read<UpdateEventD>(await s_builtIn.Value, GameJson.Game()) ?? throw new InvalidDataException("The built-in set reads as nothing");
 
     public async Task<HttpReply> HandleAsync(HttpFunRequest request)
     {

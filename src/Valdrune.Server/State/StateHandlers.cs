@@ -110,7 +110,7 @@ public sealed class PlayerInfoHandler : AccountHandler<WS_CK_FR_GetPD_InfoC>
     /// </summary>
     public static Vosk.SaveData PublicCard(Vosk.SaveData other)
     {
-        var pd = SysFun.getObFromJosn<M_PData>(SysFun.getObToJosn(other.m_oPlayer, Newtonsoft.Json.Formatting.None));
+        var pd = SysFun.CopyGoFromJosn(other.m_oPlayer);
         var equipped = new HashSet<string>(pd.m_dicPDED.Values.Where(e => e?.lsName != null).Select(e => e.lsName));
         foreach (var k in pd.m_dicGoodsNum.Keys.ToList()) if (!equipped.Contains(k)) pd.m_dicGoodsNum.Remove(k);
         var card = new Vosk.SaveData { m_oPlayer = pd, sd_type = other.sd_type, db_id = other.db_id, last_login = other.last_login };

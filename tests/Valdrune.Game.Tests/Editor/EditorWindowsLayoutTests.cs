@@ -39,6 +39,45 @@ public sealed class EditorWindowsLayoutTests : IDisposable
         }
     }
 
+    /// <summary>The glyph box of a field's text in the field's own space: left, bottom, right, top.</summary>
+    static (float x0, float y0, float x1, float y1) TextIn(UIInput field)
+    {
+        var l = field.label;
+        var size = l.printedSize;
+        var p = l.transform.localPosition;
+        // the long text is laid from its top left corner, a short one about its centre
+        return l.rawPivot == Pivot.TopLeft ? (p.x, p.y - size.y, p.x + size.x, p.y) : (p.x - size.x / 2, p.y - size.y / 2, p.x + size.x / 2, p.y + size.y / 2);
+    }
+
+    [Theory]
+    [InlineData(150, false)] // the longest description the field takes, loaded
+    [InlineData(150, true)]  // typed into the field
+    [InlineData(12, false)]
+    public void A_long_description_wraps_inside_its_field(int length, bool typed)
+    {
+        GIC.G<UpdateEventG>().SetD4Idx("0_1", UpdateEventG.BuildBuiltIn(), false, true, true);
+        var text = string.Concat(Enumerable.Repeat("山中古洞灵气氤氲，", 20))[..length];
+        var e = EditData.NewOneE(3, "问道");
+        if (!typed) e.explain = text;
+        var win = EditEvent.Build();
+        win.SetD(e, null, null);
+        _w.Step(3);
+        var row = win.Row("描述");
+        var field = row.m_oEditName;
+        if (typed)
+        {
+            field.value = text;
+            row.OnInputChange();
+        }
+        AssertClean("event editor with a description of " + length);
+        var box = field.GetComponent<UISprite>();
+        var (x0, y0, x1, y1) = TextIn(field);
+        Assert.True(x0 >= -box.width / 2f && x1 <= box.width / 2f && y0 >= -box.height / 2f && y1 <= box.height / 2f,
+            $"the text spans ({x0:0},{y0:0})..({x1:0},{y1:0}), its field {box.width}x{box.height}");
+        // the field keeps the width of its row: it grows downwards only
+        Assert.Equal(row.init_w, box.width);
+    }
+
     [Fact]
     public void The_publish_question_holds_its_text()
     {

@@ -136,6 +136,29 @@ public sealed class TestRunTests : IAsyncLifetime
     }
 
     [Fact]
+    public void The_runs_header_names_the_runs_character_and_date_not_one_the_online_save_still_holds()
+    {
+        // a character deleted on the server stays in the online save the client holds until a new one arrives
+        var gone = new Vosk.SaveData { ck_sd = new SaveData { m_oTimeD = new Quorvale.TimeBase(9, 3, 4) } };
+        gone.ck_sd.m_oPlayer = new MP_Data { pre_n = "韩", aft_n = "立" };
+        Vosk.ManageSave.GI().SetSD(gone);
+        var win = EditSD.Build();
+        _w.Step(3);
+        win.list_type[0].Add("年", "7", null, false);
+        win.list_type[0].Save();
+        _w.Tap(win.m_oRun.gameObject);
+        _w.StepUntil(() => EditTestRun.Current?.m_oPlay != null && LocalZone.Current != null, "the play screen of the run");
+        _w.Step(3);
+        var play = EditTestRun.Current.m_oPlay;
+        Assert.Equal(UIMarkup.Escape(SaveData.GI().m_oPlayer.getN() ?? ""), play.m_oNameL.text);
+        Assert.DoesNotContain("韩立", play.m_oNameL.text);
+        Assert.Equal(SaveData.GI().m_oTimeD.ToString(), play.m_oDateL.text);
+        Assert.NotEqual(gone.ck_sd.m_oTimeD.ToString(), play.m_oDateL.text);
+        _w.Tap(play.m_oBottom.m_oBack.gameObject);
+        _w.Step(2);
+    }
+
+    [Fact]
     public void The_game_runs_from_the_settings_as_they_stand_and_back_returns_to_them()
     {
         var win = EditSD.Build();

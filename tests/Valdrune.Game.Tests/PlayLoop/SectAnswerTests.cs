@@ -56,7 +56,7 @@ public class SectAnswerTests : IAsyncLifetime
         throw new Xunit.Sdk.XunitException("no " + what + " in five steps: " + string.Join(" | ", MainMidText.GI().list_one.Select(o => o.getE().name)));
     }
 
-    Quorvale.SaveData Stored(Account a) => SysFun.getObFromJosn<Vosk.SaveData>(Store(_w).GetSave(a.Id)!).ck_sd;
+    Quorvale.SaveData Stored(Account a) => Bodies.Read<Vosk.SaveData>(Store(_w).GetSave(a.Id)!).ck_sd;
 
     [Fact]
     public void An_application_is_answered_in_its_year_by_the_welcome_and_the_character_is_the_sects_on_both_sides()

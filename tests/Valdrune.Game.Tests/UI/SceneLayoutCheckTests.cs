@@ -66,6 +66,9 @@ public class SceneLayoutCheckTests
         new object[] { "play-demo", new[] { "#任务" }, "任务界面" },
         new object[] { "play-demo", new[] { "菜单" }, "重置游戏" },
         new object[] { "activities", new[] { "选择|谁与争锋" }, "凡尘榜" },
+        // the event list's second list in place of the filter row: all events with the sort, a year with its categories
+        new object[] { "event-list", new[] { "#F0" }, "以创建时间排序" },
+        new object[] { "event-list", new[] { "#F4" }, "可触发:18" },
     };
 
     [Theory]

@@ -24,7 +24,7 @@ sealed class RawPlayer : IZoneAsker
         return p;
     }
 
-    public async Task<T> Ask<T>(WS_Enum e, object c) => SysFun.getObFromJosn<T>(await AskText(e, WS_FrameCodec.BodyOf(c)));
+    public async Task<T> Ask<T>(WS_Enum e, object c) => Bodies.Read<T>(await AskText(e, WS_FrameCodec.BodyOf(c)));
 
     public async Task<string> AskText(WS_Enum e, string body)
     {

@@ -14,26 +14,26 @@ public class TypedHandlerTests
         public override WS_Enum Message { get; }
         protected override BodyRead BodyRead => _read;
         public int Runs;
-        public T Body;
+        public T? Body;
         public int ReadsSeen;
 
-        protected override Task<string> HandleAsync(ZoneRequest request, Account account, T body)
+        protected override Task<string?> HandleAsync(ZoneRequest request, Account account, T body)
         {
             Runs++;
             Body = body;
             // a helper reading the body again is handed the same record, the text is not read again
             Assert.Same(body, request.Read<T>());
             ReadsSeen = request.BodyReads;
-            return Task.FromResult("done");
+            return Task.FromResult<string?>("done");
         }
     }
 
     sealed class OpenProbe : ZoneHandler<WS_FreeFB_EnterC>
     {
         public override WS_Enum Message => WS_Enum.WS_FreeFB_Enter;
-        protected override Task<string> HandleAsync(ZoneRequest request, WS_FreeFB_EnterC body)
+        protected override Task<string?> HandleAsync(ZoneRequest request, WS_FreeFB_EnterC body)
         {
-            return Task.FromResult(body.fb_id);
+            return Task.FromResult<string?>(body.fb_id);
         }
     }
 

@@ -53,7 +53,7 @@ sealed class RawZone : IAsyncDisposable
             message.Write(buf, 0, r.Count);
             if (r.EndOfMessage) break;
         }
-        return WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(Encoding.UTF8.GetString(message.ToArray()), _key));
+        return Bodies.Envelope(WS_FrameCodec.DecodeServerFrame(Encoding.UTF8.GetString(message.ToArray()), _key));
     }
 
     public async Task<string> AskAsync(WS_Enum e, string body, int tag = 1)
@@ -105,7 +105,7 @@ sealed class LogCapture : IDisposable
 [Collection("World")]
 public class ZoneBoundsTests
 {
-    static WS_NormalRC Rc(string body) => SysFun.getObFromJosn<WS_NormalRC>(body);
+    static WS_NormalRC Rc(string body) => Bodies.Read<WS_NormalRC>(body);
 
     [Theory]
     [InlineData("{\"$type\":null}")]
@@ -382,7 +382,7 @@ public class ZoneBoundsTests
         var replies = WS_FrameCodec.Expand(batch).ToList();
         Assert.Equal(Enumerable.Range(1, 5), replies.Select(r => r.tag));
         Assert.All(replies, r => Assert.Equal(WS_Enum.WS_FreeGetChatNum, r.eTag));
-        Assert.All(replies, r => Assert.Equal(0, SysFun.getObFromJosn<WS_FreeGetChatNumRC>(r.data).w));
+        Assert.All(replies, r => Assert.Equal(0, Bodies.Read<WS_FreeGetChatNumRC>(r.data).w));
 
         var warning = Assert.Single(log.Entries, e => e.Text.Contains("get no answer"));
         Assert.Equal(LogLevel.Warning, warning.Level);
@@ -390,7 +390,7 @@ public class ZoneBoundsTests
         // A batch within the cap is answered whole, and single requests go on.
         var small = WS_FrameCodec.Expand((await AskBatchAsync(z, 71, Enumerable.Range(1, 5).Select(counts)))).ToList();
         Assert.Equal(5, small.Count);
-        Assert.Equal(0, SysFun.getObFromJosn<WS_FreeGetChatNumRC>(await z.AskAsync(WS_Enum.WS_FreeGetChatNum, "{}", tag: 72)).w);
+        Assert.Equal(0, Bodies.Read<WS_FreeGetChatNumRC>(await z.AskAsync(WS_Enum.WS_FreeGetChatNum, "{}", tag: 72)).w);
     }
 
     static async Task<WS_Msg> AskBatchAsync(RawZone z, int tag, IEnumerable<WS_Msg> requests)
@@ -424,7 +424,7 @@ public class ZoneBoundsTests
         Assert.Equal(Enumerable.Range(1, 30), replies.Select(r => r.tag));
         var ran = replies.TakeWhile(r => r.data != ZoneSession.BatchFullBody).ToList();
         Assert.InRange(ran.Count, 1, 29);
-        Assert.All(ran, r => Assert.True(SysFun.getObFromJosn<WS_FreeSendChatMsgRC>(r.data).isSuc));
+        Assert.All(ran, r => Assert.True(Bodies.Read<WS_FreeSendChatMsgRC>(r.data).isSuc));
         Assert.All(replies.Skip(ran.Count), r => Assert.Equal(ZoneSession.BatchFullBody, r.data));
         // The replies that ran stop at the first past the cap; the requests after it were not run.
         var bytes = ran.Select(r => Encoding.UTF8.GetByteCount(r.toJsonS())).ToList();
@@ -432,7 +432,7 @@ public class ZoneBoundsTests
         Assert.Equal(ran.Count, new Valdrune.Server.Chat.ChatStore(server.Context.Database).CountAfter(ChatMode.World, 0));
         Assert.Single(log.Entries, e => e.Text.Contains("not run"));
 
-        Assert.True(SysFun.getObFromJosn<WS_FreeSendChatMsgRC>(await z.AskAsync(WS_Enum.WS_FreeSendChatMsg,
+        Assert.True(Bodies.Read<WS_FreeSendChatMsgRC>(await z.AskAsync(WS_Enum.WS_FreeSendChatMsg,
             WS_FrameCodec.BodyOf(new WS_FreeSendChatMsgC { c = "还在", m_oE = ChatMode.World }), tag: 81)).isSuc);
     }
 }

@@ -39,7 +39,7 @@ public sealed partial class ZoneLoopback : IZoneAsker
     /// A loopback zone logged in as a new account (named, or a random one) whose stored save, made from its id, is
     /// in place before the login.
     /// </summary>
-    public static async Task<(ZoneLoopback l, Account account)> WithSaveAsync(Func<int, string> save, string user = null, string password = "lingshi88")
+    public static async Task<(ZoneLoopback l, Account account)> WithSaveAsync(Func<int, string> save, string? user = null, string password = "lingshi88")
     {
         var l = await StartAsync(skipLogin: false);
         try
@@ -65,12 +65,12 @@ public sealed partial class ZoneLoopback : IZoneAsker
 
     /// <summary>Posts a request record and reads its reply as <typeparamref name="T"/>.</summary>
     public async Task<T> Ask<T>(WS_Enum e, object c) =>
-        SysFun.getObFromJosn<T>(await Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(Wait));
+        Bodies.Read<T>(await Post(e, WS_FrameCodec.BodyOf(c)).WaitAsync(Wait));
 
     public AccountStore Accounts => new(Server.Context.Database);
 
     /// <summary>The account's stored save, parsed.</summary>
-    public Vosk.SaveData Stored(int id) => SysFun.getObFromJosn<Vosk.SaveData>(Accounts.GetSave(id)!);
+    public Vosk.SaveData Stored(int id) => Bodies.Read<Vosk.SaveData>(Accounts.GetSave(id)!);
 
     /// <summary>The account's stored save changed and stored again.</summary>
     public void Change(int id, Action<Vosk.SaveData> change)

@@ -79,9 +79,9 @@ public sealed partial class ZoneLoopback : IAsyncDisposable
     }
 
     /// <summary>Posts a request and returns the task of its reply body.</summary>
-    public Task<string> Post(WS_Enum e, string body = "\"\"")
+    public Task<string?> Post(WS_Enum e, string body = "\"\"")
     {
-        var reply = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var reply = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
         Run.WS_Post(body, e, d => reply.TrySetResult(d));
         return reply.Task;
     }
@@ -117,7 +117,7 @@ public sealed partial class ZoneLoopback : IAsyncDisposable
 
     /// <summary>The socket runners' hooks as they stand.</summary>
     sealed record TransportHooks(Func<string> CheatKey, Func<bool> IsQuitting, Action ClearQuit, Action<Action> QueueOnMainThread,
-        Action ShowReLogin, Action CloseWS, Func<string> Origin)
+        Action ShowReLogin, Action CloseWS, Func<string?> Origin)
     {
         public static TransportHooks Save() => new(WS_Hooks.CheatKey, WS_Hooks.IsQuitting, WS_Hooks.ClearQuit, WS_Hooks.QueueOnMainThread,
             WS_Hooks.ShowReLogin, WS_Hooks.CloseWS, WS_Hooks.Origin);

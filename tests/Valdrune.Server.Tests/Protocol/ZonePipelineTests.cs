@@ -35,7 +35,7 @@ public class ZonePipelineTests
                 if (r.MessageType == WebSocketMessageType.Close) return tags;
                 message.Write(buf, 0, r.Count);
                 if (!r.EndOfMessage) continue;
-                var m = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(Encoding.UTF8.GetString(message.GetBuffer(), 0, (int)message.Length), key));
+                var m = Bodies.Envelope(WS_FrameCodec.DecodeServerFrame(Encoding.UTF8.GetString(message.GetBuffer(), 0, (int)message.Length), key));
                 message.SetLength(0);
                 Assert.Equal(body, m.data);
                 tags.Add(m.tag);
@@ -56,7 +56,7 @@ public class ZonePipelineTests
     {
         await using var l = await ZoneLoopback.StartAsync();
         for (var i = 0; i < Burst; i++) l.Script.ReplyOnce(WS_Enum.WS_CK_Market_Trade, "{\"n\":" + i + "}");
-        var replies = new List<Task<string>>();
+        var replies = new List<Task<string?>>();
         for (var i = 0; i < Burst; i++) replies.Add(l.Post(WS_Enum.WS_CK_Market_Trade, "{\"n\":" + i + "}"));
 
         var got = await Task.WhenAll(replies).WaitAsync(ZoneLoopback.Wait);

@@ -115,9 +115,9 @@ public class ZoneRequestBodyTests
         var before = l.Script.Received.Length;
         foreach (var (e, body) in requests)
             Assert.Equal(ZoneMessageRegistry.NotServedBody, await l.Post(e, body).WaitAsync(ZoneLoopback.Wait));
-        Assert.Equal(requests.Select(r => (r.e, r.body)), l.Script.Received.Skip(before).Select(m => (m.eTag, m.data)));
+        Assert.Equal(requests.Select(r => (r.e, (string?)r.body)), l.Script.Received.Skip(before).Select(m => (m.eTag, m.data)));
 
-        var refused = SysFun.getObFromJosn<WS_NormalRC>(await l.Post(WS_Enum.WS_FreeFB_SaoDang, "{\"id\":\"三\"}").WaitAsync(ZoneLoopback.Wait));
+        var refused = Bodies.Read<WS_NormalRC>(await l.Post(WS_Enum.WS_FreeFB_SaoDang, "{\"id\":\"三\"}").WaitAsync(ZoneLoopback.Wait));
         Assert.Equal((false, "请求内容有误"), (refused.isSuc, refused.tips));
         Assert.Equal(ZoneBodyShape.BadBodyBody, await l.Post(WS_Enum.WS_FreeFB_FB_Info, "{}").WaitAsync(ZoneLoopback.Wait));
 
@@ -135,12 +135,12 @@ public class ZoneRequestBodyTests
         var failed = new TaskCompletionSource<Exception>(TaskCreationOptions.RunContinuationsAsynchronously);
         l.Run.WS_Post("\"\"", WS_Enum.WS_FreeFB_FB_Info, d =>
         {
-            try { SysFun.getObFromJosn<WS_FreeFB_FB_InfoRC>(d); }
+            try { Bodies.Read<WS_FreeFB_FB_InfoRC>(d); }
             catch (Exception x) { failed.TrySetResult(x); throw; }
         });
         Assert.IsAssignableFrom<Newtonsoft.Json.JsonException>(await failed.Task.WaitAsync(ZoneLoopback.Wait));
 
         l.Script.ReplyOnce(WS_Enum.WS_FreeFB_FB_Info, "{\"isSuc\":true,\"sdNum\":4}");
-        Assert.Equal(4, SysFun.getObFromJosn<WS_FreeFB_FB_InfoRC>(await l.Post(WS_Enum.WS_FreeFB_FB_Info).WaitAsync(ZoneLoopback.Wait)).sdNum);
+        Assert.Equal(4, Bodies.Read<WS_FreeFB_FB_InfoRC>(await l.Post(WS_Enum.WS_FreeFB_FB_Info).WaitAsync(ZoneLoopback.Wait)).sdNum);
     }
 }

@@ -7,7 +7,7 @@ namespace Valdrune.Server.Tests;
 [Collection("World")]
 public class ZoneSocketTests
 {
-    static WS_NormalRC Rc(string body) => SysFun.getObFromJosn<WS_NormalRC>(body);
+    static WS_NormalRC Rc(string? body) => Bodies.Read<WS_NormalRC>(body);
 
     [Fact]
     public async Task Only_a_valid_login_opens_the_session_and_unserved_numbers_say_so()
@@ -41,7 +41,7 @@ public class ZoneSocketTests
         {
             var buf = new byte[1 << 20];
             var r = await ws.ReceiveAsync(buf, CancellationToken.None).WaitAsync(ZoneLoopback.Wait);
-            return WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(Encoding.UTF8.GetString(buf, 0, r.Count), key));
+            return Bodies.Envelope(WS_FrameCodec.DecodeServerFrame(Encoding.UTF8.GetString(buf, 0, r.Count), key));
         }
 
         await Send(new WS_Msg { tag = 40, eTag = WS_Enum.WS_CK_GM_GetPayInfo, data = "\"\"" });
@@ -73,7 +73,7 @@ public class ZoneSocketTests
         {
             var buf = new byte[1 << 20];
             var r = await ws.ReceiveAsync(buf, CancellationToken.None).WaitAsync(ZoneLoopback.Wait);
-            return WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(Encoding.UTF8.GetString(buf, 0, r.Count), key));
+            return Bodies.Envelope(WS_FrameCodec.DecodeServerFrame(Encoding.UTF8.GetString(buf, 0, r.Count), key));
         }
 
         await Send(new WS_Msg { tag = 60, eTag = WS_Enum.WS_MultipleMsg4C, data = "{\"list\":" });
@@ -105,7 +105,7 @@ public class ZoneSocketTests
     public async Task A_push_runs_its_handler_and_leaves_waiting_requests_alone()
     {
         await using var l = await ZoneLoopback.StartAsync();
-        var pushed = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var pushed = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
         l.Run.AddEnumCB(WS_Enum.WS_CK_Flush_Goods, d => pushed.TrySetResult(d));
         Assert.Throws<InvalidOperationException>(() => l.Run.AddEnumCB(WS_Enum.WS_CK_Flush_Goods, _ => { }));
 
@@ -126,7 +126,7 @@ public class ZoneSocketTests
     public async Task A_reply_taken_by_a_push_handler_answers_the_request_and_cancels_its_guard()
     {
         await using var l = await ZoneLoopback.StartAsync();
-        var taken = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var taken = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
         l.Run.AddEnumCB(WS_Enum.WS_CK_GetFB, d => taken.TrySetResult(d));
         l.Script.Canned(WS_Enum.WS_CK_GetFB, "{\"isSuc\":true}");
         l.Run.WS_Post("\"\"", WS_Enum.WS_CK_GetFB, _ => throw new InvalidOperationException("not the callback"));
@@ -308,7 +308,7 @@ public class ZoneSocketTests
     {
         await using var l = await ZoneLoopback.StartAsync();
         WS_Hooks.IsQuitting = () => true;
-        Assert.True(l.Run.m_oThread.Join(2000));
+        Assert.True(l.Run.m_oThread!.Join(2000));
         Assert.False(l.Run.getIsConnected());
         Assert.Equal(0, l.ReLogins);
     }
@@ -319,7 +319,7 @@ public class ZoneSocketTests
         await using var l = await ZoneLoopback.StartAsync();
         WS_Run.Address = () => ("127.0.0.1", l.Port.ToString());
         var world = new WS_Run();
-        var pushed = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var pushed = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
         world.AddEnumCB(WS_Enum.WS_CK_Flush_Goods, d => pushed.TrySetResult(d));
         world.Start();
         await ZoneLoopback.Until(() => world.getIsConnected(), "the world runner to connect");
@@ -328,8 +328,8 @@ public class ZoneSocketTests
             l.Script.SilentNext(WS_Enum.WS_FreeFS_GetSonLS);
             l.Script.SilentNext(WS_Enum.WS_FreeFS_GetSonLS);
             l.Script.SilentNext(WS_Enum.WS_CK_Flush_Goods);
-            var first = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
-            var second = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+            var first = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            var second = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
             world.WS_Post("\"\"", WS_Enum.WS_FreeFS_GetSonLS, d => first.TrySetResult(d));
             world.WS_Post("\"\"", WS_Enum.WS_FreeFS_GetSonLS, d => second.TrySetResult(d));
             world.WS_Post("\"\"", WS_Enum.WS_CK_Flush_Goods, _ => throw new InvalidOperationException("a push never takes a waiting callback"));
@@ -348,7 +348,7 @@ public class ZoneSocketTests
         finally
         {
             world.ReConnect(true);
-            world.m_oThread.Join(5000);
+            world.m_oThread!.Join(5000);
             WS_Run.Address = () => (Valdrune.Platform.DeploymentSettings.Current.Get("host"), Valdrune.Platform.DeploymentSettings.Current.Get("zone_socket_port"));
         }
     }

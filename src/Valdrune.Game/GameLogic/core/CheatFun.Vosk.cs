@@ -37,13 +37,13 @@ namespace Vosk
         public static string Base64Encrypt(string text) => global::CheatFun.Base64Encrypt(text);
         public static string Base64Decrypt(string text) => global::CheatFun.Base64Decrypt(text);
         public static string DesEncrypt(string text, string key) => global::CheatFun.DesEncrypt(text, key);
-        public static string DesDecrypt(string text, string key) => global::CheatFun.DesDecrypt(text, key);
+        public static string? DesDecrypt(string text, string key) => global::CheatFun.DesDecrypt(text, key);
         public static void DesEncryptFile(string inFile, string outFile, string key) => global::CheatFun.DesEncryptFile(inFile, outFile, key);
         public static void DesDecryptFile(string inFile, string outFile, string key) => global::CheatFun.DesDecryptFile(inFile, outFile, key);
         public static string EncryptRC4wq(string text, string key) => global::CheatFun.EncryptRC4wq(text, key);
         public static string DecryptRC4wq(string text, string key) => global::CheatFun.DecryptRC4wq(text, key);
-        public static string EncryptByRSA(string plain, string publicKeyXml) => global::CheatFun.EncryptByRSA(plain, publicKeyXml);
-        public static string DecryptByRSA(string cipher, string privateKeyXml) => global::CheatFun.DecryptByRSA(cipher, privateKeyXml);
+        public static string? EncryptByRSA(string plain, string publicKeyXml) => global::CheatFun.EncryptByRSA(plain, publicKeyXml);
+        public static string? DecryptByRSA(string cipher, string privateKeyXml) => global::CheatFun.DecryptByRSA(cipher, privateKeyXml);
         public static void getRSAKey(string path) => global::CheatFun.getRSAKey(path);
     }
 }

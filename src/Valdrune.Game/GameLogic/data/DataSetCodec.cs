@@ -11,7 +11,7 @@ namespace Quorvale
         internal static byte[] Encrypt(byte[] plain, string keyText) => CheatFun.AES_Encrypt(plain, keyText);
 
         /// <summary>Null when the bytes do not decipher under the key.</summary>
-        internal static byte[] Decrypt(byte[] cipher, string keyText) => CheatFun.AES_Decrypt(cipher, keyText);
+        internal static byte[]? Decrypt(byte[] cipher, string keyText) => CheatFun.AES_Decrypt(cipher, keyText);
 
         /// <summary>LZMA-alone layout: 5 property bytes, the plain length as 8 bytes little-endian, the stream.</summary>
         internal static byte[] Pack(byte[] plain) => SysFun.PackLzma(plain);

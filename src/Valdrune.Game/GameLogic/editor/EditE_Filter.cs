@@ -52,7 +52,7 @@ namespace Quorvale
         public List<EditE_FilterOne> list_one = new List<EditE_FilterOne>();
         public List<EditE_FilterOne> list_one2 = new List<EditE_FilterOne>();
         public UILabel m_oTitle, m_oSortL;
-        public GameObject m_oSortP, m_oFZ_P, m_oSecondP;
+        public GameObject m_oSortP, m_oFZ_P, m_oSecondP, m_oFilterP;
         public List<EventOneD> m_o_list_e = new List<EventOneD>();
         public int m_NowPage;
         public int m_oLastIdx = -1;
@@ -70,13 +70,15 @@ namespace Quorvale
             var w = go.AddComponent<EditE_Filter>();
             w.m_oTitle = title;
             title.text = "事件列表";
-            UiKit.Label(go, "YearL", "年份", UiStyle.FontSmall, UiStyle.TextColor, 3, -290, 490, 80);
-            w.m_oInput_y_min = EditUi.Input(go, "YMin", "0", -200, 490, 90, true, 5);
+            // the filter row of the first list; the second list's categories or sort take its place
+            w.m_oFilterP = UiKit.Child(go, "Filter");
+            UiKit.Label(w.m_oFilterP, "YearL", "年份", UiStyle.FontSmall, UiStyle.TextColor, 3, -290, 490, 80);
+            w.m_oInput_y_min = EditUi.Input(w.m_oFilterP, "YMin", "0", -200, 490, 90, true, 5);
             w.m_oInput_y_min.value = "0";
-            w.m_oInput_y_max = EditUi.Input(go, "YMax", "10", -100, 490, 90, true, 5);
+            w.m_oInput_y_max = EditUi.Input(w.m_oFilterP, "YMax", "10", -100, 490, 90, true, 5);
             w.m_oInput_y_max.value = "10";
-            w.m_oInputName = EditUi.Input(go, "Name", "名称筛选", 60, 490, 200, false, 10);
-            w.m_oCheck = EditUi.Small(go, "Check", "筛选", 230, 490, null, 100);
+            w.m_oInputName = EditUi.Input(w.m_oFilterP, "Name", "名称筛选", 60, 490, 200, false, 10);
+            w.m_oCheck = EditUi.Small(w.m_oFilterP, "Check", "筛选", 230, 490, null, 100);
             w.m_oSetSD = EditUi.Small(go, "SetSD", "测试", 290, 560, null, 90);
             w.m_oSV = EditUi.ScrollView(go, 0, 0, EditUi.ListW, 860, out w.m_oClickSV);
             w.m_oRows = UiKit.Child(w.m_oSV.gameObject, "Rows");
@@ -242,6 +244,7 @@ namespace Quorvale
             m_oSortP.SetActive(all);
             m_oSV.gameObject.SetActive(false);
             m_oClickSV.gameObject.SetActive(false);
+            if (m_oFilterP) m_oFilterP.SetActive(false);
             m_oSecondP.SetActive(true);
             if (d.list_sum != null) SetSecongType(AllS, true, 0);
             else
@@ -323,6 +326,7 @@ namespace Quorvale
                 m_oSecondP.SetActive(false);
                 m_oSV.gameObject.SetActive(true);
                 m_oClickSV.gameObject.SetActive(true);
+                if (m_oFilterP) m_oFilterP.SetActive(true);
                 m_oTitle.text = m_init_title;
                 return;
             }

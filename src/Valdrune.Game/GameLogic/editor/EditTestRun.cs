@@ -81,6 +81,8 @@ namespace Quorvale
                 return false;
             }
             GIM.G<UpMenu>()?.Flush();
+            // the header names the run's character and its date, which the run's save has only now
+            if (m_oPlay) m_oPlay.Flush();
             if (m_oPlay && m_oPlay.m_oBottom) m_oPlay.m_oBottom.SetBackCB(Return);
             return true;
         }

@@ -154,8 +154,9 @@ namespace Quorvale
             {
                 m_oEditName.characterLimit = max == 0 ? 150 : max;
                 m_oEditName.label.rawPivot = Pivot.TopLeft;
-                m_oEditName.label.width = 470;
-                m_oEditName.label.transform.localPosition = new Vector3(15 - m_oEditSP.width / 2f, m_oEditSP.height / 2f - 11, 0);
+                // the text wraps inside the field, which keeps its width and grows downwards (FlushEditLen)
+                m_oEditName.label.width = m_oEditSP.width - 2 * LongInset;
+                m_oEditName.label.transform.localPosition = new Vector3(LongInset - m_oEditSP.width / 2f, m_oEditSP.height / 2f - 11, 0);
             }
             else m_oEditName.characterLimit = max == 0 ? 10 : max;
             if (d.isNumber)
@@ -180,6 +181,7 @@ namespace Quorvale
             }
             Binding?.m_oInit_A?.Invoke(this);
             is_init = true;
+            if (m_oIsLongS) FlushEditLen();
         }
 
         /// <summary>The write-back (or load) of the row's tag; rows of other records write through their callbacks.</summary>
@@ -246,14 +248,26 @@ namespace Quorvale
             Save();
         }
 
+        /// <summary>Space between a long field's edge and its text.</summary>
+        const int LongInset = 15;
+
+        /// <summary>
+        /// A long field takes the height of its wrapped text, its top edge staying where the row laid it, and the
+        /// row grows with it so the rows below move down.
+        /// </summary>
         public void FlushEditLen()
         {
             if (!m_oEditSP || !m_oEditName.label) return;
             var l = m_oEditName.label;
-            var size = l.printedSize;
-            m_oEditSP.width = Math.Max(init_w, (int)size.x + 35);
-            var h = Math.Max(init_h, (int)(size.y - l.spacingY + 22));
+            var h = Math.Max(init_h, (int)Math.Ceiling(l.printedSize.y) + 22);
             m_oEditSP.height = h;
+            var at = m_oEditName.transform.localPosition;
+            // the field's top edge as the row laid it (centred on the title line)
+            var top = -30 + init_h / 2f;
+            m_oEditName.transform.localPosition = new Vector3(at.x, top - h / 2f, at.z);
+            l.transform.localPosition = new Vector3(LongInset - m_oEditSP.width / 2f, h / 2f - 11, 0);
+            var w = GetComponent<UIWidget>();
+            if (w) w.SetDimensions(RowWidth, Math.Max(60, (int)Math.Ceiling(-top) + h + 2));
             if (pre_h != 0 && h != pre_h && m_oEE) m_oEE.ResetPosition();
             pre_h = h;
         }

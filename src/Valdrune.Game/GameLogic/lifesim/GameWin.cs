@@ -78,10 +78,13 @@ namespace Quorvale
             if (m_sGameWin == this) m_sGameWin = null;
         }
 
-        /// <summary>Shows the current save's character and date, and the top bar's values.</summary>
+        /// <summary>
+        /// Shows the current life save's character and date, and the top bar's values: in play the online save's
+        /// life, in an editor's test run the run's own (never a character the online save still names).
+        /// </summary>
         public void Flush()
         {
-            var ck = Vosk.ManageSave.GI().getSaveData()?.ck_sd;
+            var ck = SaveData.GI();
             m_oNameL.text = UIMarkup.Escape(ck?.m_oPlayer?.getN() ?? "");
             if (m_oFigure) m_oFigure.spriteName = ck?.m_oPlayer != null && !ck.m_oPlayer.isMale ? UIArt.FigureFemale : UIArt.FigureMale;
             m_oDateL.text = ck?.m_oTimeD?.ToString() ?? "";

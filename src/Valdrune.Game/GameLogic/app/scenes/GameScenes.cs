@@ -392,7 +392,7 @@ public static partial class GameScenes
         var root = Valdrune.Platform.UI.UIRoot.Create().gameObject;
         UiKit.Child(root, "UIManage").AddComponent<Quorvale.UIManage>();
         UiKit.Child(root, "ManageUI").AddComponent<Vosk.UIManage>();
-        var sd = SysFun.getObFromJosn<Vosk.SaveData>(ReplayRefusedDemoSave);
+        var sd = SysFun.getObFromJosn<Vosk.SaveData>(ReplayRefusedDemoSave)!;   // the record above
         SD_CS.FlushSD(sd);
         Vosk.ManageSave.GI().SetSD(sd);
         MenuManage.GI().ShowWin(MenuWinE.游戏, null, null);
@@ -409,7 +409,7 @@ public static partial class GameScenes
         UiKit.Child(root, "UIManage").AddComponent<Quorvale.UIManage>();
         UiKit.Child(root, "ManageUI").AddComponent<Vosk.UIManage>();
         UiKit.Child(root, "CharacterManage").AddComponent<CharacterManage>();
-        var sd = SysFun.getObFromJosn<Vosk.SaveData>(ReplayRefusedDemoSave);
+        var sd = SysFun.getObFromJosn<Vosk.SaveData>(ReplayRefusedDemoSave)!;   // the record above
         SD_CS.FlushSD(sd);
         Vosk.ManageSave.GI().SetSD(sd);
         Quorvale.SaveData.SetSD(sd.ck_sd);

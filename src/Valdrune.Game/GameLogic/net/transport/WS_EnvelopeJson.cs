@@ -42,7 +42,7 @@ namespace Vosk
         }
 
         /// <summary>What <c>GameJson.Read&lt;WS_Msg&gt;(json, game settings)</c> gives, null for the text <c>null</c>; throws as it does.</summary>
-        public static WS_Msg Read(string json)
+        public static WS_Msg? Read(string json)
         {
             if (json == null) throw new ArgumentNullException(nameof(json), "No JSON text to read");
             try

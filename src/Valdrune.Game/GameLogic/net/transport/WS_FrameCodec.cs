@@ -41,7 +41,7 @@ namespace Vosk
         static readonly global::CheatFun.SpanFunc<string> s_unpack = global::SysFun.DecompressBufferUtf8;
 
         /// <summary>Step 6: the envelope, or null for the JSON text <c>null</c>. Throws on malformed text.</summary>
-        public static WS_Msg ParseEnvelope(string json) => WS_EnvelopeJson.Read(json);
+        public static WS_Msg? ParseEnvelope(string json) => WS_EnvelopeJson.Read(json);
 
         /// <summary>
         /// Step 7: the envelopes to dispatch for one received envelope: its inner envelopes in order for a
