@@ -17,6 +17,7 @@ public class SaveParseSitesTests
     {
         ["Valdrune.Server.State.StateTips"] = "the chat's and the ranking card's synchronous reads of a save; they can move onto the read step",
         ["Valdrune.Server.Activities.PowerRanking"] = "the ranking parses the saves that have no stored power beside the worker, so one ranking costs one turn of it",
+        ["Valdrune.Server.Activities.SavePowers"] = "a store call that writes a whole save it did not work on (a save put in place) works its power out from the text, parsed beside the worker as the ranking's are",
     };
 
     const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance | BindingFlags.DeclaredOnly;
