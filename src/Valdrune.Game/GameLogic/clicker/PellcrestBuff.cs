@@ -28,11 +28,14 @@ namespace Pellcrest
         {
             m_oD = d;
             num = d.get次数();
-            if (m_o图标) m_o图标.spriteName = UIArt.BuffName(d.name + d.type + d.sp);
+            if (m_o图标) m_o图标.spriteName = IconName(d.name, d.type, d.sp);
             m_fCharge = 0;
             if (m_oFill) m_oFill.gameObject.SetActive(d.delay > 0);
             FlushL();
         }
+
+        /// <summary>The sign a buff is drawn with, from its name, kind and icon name: its bubble, its offer and its talent share it.</summary>
+        public static string IconName(string name, string type, string sp) => UIArt.BuffName(name + type + sp);
 
         public DJ_BuffOne getD() => m_oD;
 
