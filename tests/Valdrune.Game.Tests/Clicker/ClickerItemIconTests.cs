@@ -84,6 +84,8 @@ public class ClickerItemIconTests
         bubble.m_o图标 = UiKit.Sprite(bubble.gameObject, "图标", "", UiStyle.Gold, 44, 44, 1);
         bubble.setD(buffRow);
         Assert.Equal(bubble.m_o图标.spriteName, RowIcon(buffRow.to扩展人物属性One()));
+        // every level of a buff shows one sign
+        Assert.Single(DJ_Buff.GI().m_oD.data.Values.Where(r => r.pre_name == buffRow.pre_name).Select(r => RowIcon(r.to扩展人物属性One())).Distinct());
 
         var talents = GIC.G<PD_Buff>().getDic().Values;
         var parent = new GameObject("rows");
