@@ -194,6 +194,8 @@ public static class DaySteps
             if (other > 0 && other != account.Id) otherText = SaveRows.Read(c, other).Json;
         }
         Vosk.SaveData? mine = null;
+        // on the worker's own thread, as these reads always ran: one that fights a battle makes many of the game's
+        // records, each capturing its creation stack, which costs several times more deep in a socket's thread
         var result = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
         {
             LifeTables.EnsureLoaded();
@@ -206,7 +208,7 @@ public static class DaySteps
                 GameCodeWorker.Shared.MakeCurrent(AccountSaves.Of(mine));
             }
             return read(mine, theirs);
-        }, here: true);
+        });
         if (mine != null && text != null) kept.KeepIfUnchanged(account.Id, version, mine, text);
         return result;
     }
