@@ -9,7 +9,7 @@ namespace Valdrune.Game.Tests.Activities;
 [Collection("World")]
 public class ActivitiesWindowTests : MainSceneTests
 {
-    AccountStore _store;
+    AccountStore _store = null!;
     int _id;
 
     /// <summary>A strong cultivator of the online world (the tower's first guardian is no match).</summary>
@@ -69,7 +69,7 @@ public class ActivitiesWindowTests : MainSceneTests
         var list = OpenList();
         Assert.Equal(HuoDong.Entries.Prepend(Vosk.WorldEntry.EntryL).Append(HuoDong.GuideL), Rows(list).Select(r => r.n));
         Assert.Equal(new[] { "洞天福地", "镜花水月", "升仙塔" }, Rows(list).Where(r => r.图标.activeSelf).Select(r => r.n));
-        Assert.Equal(HuoDong.MarkSprite, list.getOne4Name("升仙塔").图标.GetComponent<Valdrune.Platform.UI.UISprite>().spriteName);
+        Assert.Equal(HuoDong.MarkSprite, list.getOne4Name("升仙塔").图标.GetComponent<Valdrune.Platform.UI.UISprite>()!.spriteName);
         Assert.False(GameWinMa.GI().getNowVisible());
         // the guide row asks between the guide and the group, each a link of the settings
         list.m_oSV.SetDragAmount(0, 1, false);
@@ -119,8 +119,8 @@ public class ActivitiesWindowTests : MainSceneTests
         OnlineAgreement.Check(_world, _id, "after 探索完成");
         _world.StepUntil(() => LifeStart.DialogueIs(HuoDong.GotTitle), "the prize window");
         OnlineAgreement.Check(_world, _id, "after the lottery draw");
-        Assert.Equal(new[] { "0" }, LifeStart.Sent(_world, WS_Enum.WS_CK_Lottery_ChouQu).Select(b => SysFun.getObFromJosn<WS_CK_Lottery_ChouQuC>(b).num.ToString()));
-        var saved = SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_id)!);
+        Assert.Equal(new[] { "0" }, LifeStart.Sent(_world, WS_Enum.WS_CK_Lottery_ChouQu).Select(b => Bodies.Read<WS_CK_Lottery_ChouQuC>(b).num.ToString()));
+        var saved = Bodies.Read<Vosk.SaveData>(_store.GetSave(_id)!);
         var stored = saved.ck_sd.m_oPlayer;
         // the prize is an item of the bag: in the online save on both sides, not a number of the life
         var prize = ExplainCS.获得抽取物品列表(stored.获得境界(), false, false).Select(e => e.name).Single(n => saved.m_oPlayer.getGoodNum(n) > 0);
@@ -188,7 +188,7 @@ public class ActivitiesWindowTests : MainSceneTests
         Assert.True(Shown(tower, SYT_Ma.FightL) && Shown(tower, SYT_Ma.FastL));
         Assert.Equal(-100, tower.get按钮(SYT_Ma.FightL).transform.localPosition.x);
         Assert.Equal(2, LifeStart.Sent(_world, WS_Enum.WS_Free_SYT_Click).Count);
-        Assert.All(LifeStart.Sent(_world, WS_Enum.WS_Free_SYT_Click), b => Assert.Equal(1, SysFun.getObFromJosn<WS_Free_SYT_ClickC>(b).time));
+        Assert.All(LifeStart.Sent(_world, WS_Enum.WS_Free_SYT_Click), b => Assert.Equal(1, Bodies.Read<WS_Free_SYT_ClickC>(b).time));
         // no tap while the fight is due
         Tap();
         _world.StepUntil(() => Toasts.Contains(TowerRules.FightDueTips), "the refusal");
@@ -216,7 +216,7 @@ public class ActivitiesWindowTests : MainSceneTests
         OnlineAgreement.Check(_world, _id, "after the ad's reward told to the server");
         Assert.Equal(1, AnalyticsManage.getNum(ManageAds.SuccessCount));
         ReplayBack(tower);
-        Assert.Equal(2, LifeStart.Sent(_world, WS_Enum.WS_Free_SYT_Play).Count(b => !SysFun.getObFromJosn<WS_Free_SYT_PlayC>(b).is_fast));
+        Assert.Equal(2, LifeStart.Sent(_world, WS_Enum.WS_Free_SYT_Play).Count(b => !Bodies.Read<WS_Free_SYT_PlayC>(b).is_fast));
         Assert.Contains("你今天已经挑战失败一次", Dialogue.m_oLabel.text);
     }
 

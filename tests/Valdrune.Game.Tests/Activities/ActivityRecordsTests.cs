@@ -107,7 +107,7 @@ public class ActivityRecordsTests : IDisposable
     [InlineData("", "{\"#my_value\":\"\"}")]
     [InlineData(null, "{}")]
     [InlineData("my_value", "{\"#my_value\":\"#my_value\"}")]
-    public void A_text_payload_marks_its_field_for_the_store(string v, string json) => Assert.Equal(json, my_valueGo.toJson(v));
+    public void A_text_payload_marks_its_field_for_the_store(string? v, string json) => Assert.Equal(json, my_valueGo.toJson(v));
 
     [Theory]
     [InlineData(120, "{\"#my_number\":120}")]

@@ -28,7 +28,7 @@ public class HallWindowTests : IAsyncLifetime
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
     static Quorvale.CharacterWin Dialogue => LifeStart.Dialogue;
     AccountStore Store => new(W.Server.Context.Database);
-    Vosk.SaveData Stored => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(_v.Id)!);
+    Vosk.SaveData Stored => Bodies.Read<Vosk.SaveData>(Store.GetSave(_v.Id)!);
 
     /// <summary>Changes the stored save (the server's copy, which every step reads).</summary>
     void Seed(Action<Vosk.SaveData> change)
@@ -201,15 +201,15 @@ public class HallWindowTests : IAsyncLifetime
         FS_Ma.GI().WS_QY_List();
         W.StepUntil(() => LifeStart.Sent(W, WS_Enum.WS_QY_List).Count == 1 && UIInputGate.IsOn, "the encounter list");
         W.Step(2);
-        Assert.Equal(Enumerable.Range(1, 5).Select(i => "[1e1b18]" + i + ". 无[-]"), win.listP.ConvertAll(g => g.GetComponent<QiYu_WinOne>().m_oName.text));
+        Assert.Equal(Enumerable.Range(1, 5).Select(i => "[1e1b18]" + i + ". 无[-]"), win.listP.ConvertAll(g => g.GetComponent<QiYu_WinOne>()!.m_oName.text));
 
         // fill slots 1 and 2 from the offer: the first plain encounter and the equipment merchant
         string Offered(Func<QiYuDataOneD, bool> f) => win.listSelP.Select(g => g.GetComponent<QiYu_WinOne>()).First(o => o.chooseID != null && f(QiYuData.GI().getD(o.chooseID)!)).chooseID;
         QiYuDataOneD Fill(int slot, Func<QiYuDataOneD, bool> f, bool toast = false)
         {
-            Tap(win.listP[slot].GetComponent<QiYu_WinOne>().m_oC);
+            Tap(win.listP[slot].GetComponent<QiYu_WinOne>()!.m_oC);
             W.StepUntil(() => win.m_oSelP.activeSelf, "the offer");
-            Assert.Equal(QiYu_Win.FlushL, win.m_oFlushC.GetComponentInChildren<UILabel>().text);
+            Assert.Equal(QiYu_Win.FlushL, win.m_oFlushC.GetComponentInChildren<UILabel>()!.text);
             var id = Offered(f);
             var row = win.listSelP.Select(g => g.GetComponent<QiYu_WinOne>()).First(o => o.chooseID == id);
             Tap(row.m_oC);
@@ -220,7 +220,7 @@ public class HallWindowTests : IAsyncLifetime
             _v.Idle();
             dialogue.ClickAction(0, false, null);
             if (toast) Toasted(QiYu_WinOne.Chosen);
-            W.StepUntil(() => win.m_oBaseP.activeSelf && win.listP[slot].GetComponent<QiYu_WinOne>().chooseID == id, "the slot filled");
+            W.StepUntil(() => win.m_oBaseP.activeSelf && win.listP[slot].GetComponent<QiYu_WinOne>()!.chooseID == id, "the slot filled");
             return d;
         }
         // the server draws the offer: the merchant may not be in this one, so a refresh is paid for with a stone when needed
@@ -233,20 +233,20 @@ public class HallWindowTests : IAsyncLifetime
 
         W.Server.ActivityClock(plain.min_num * 60 + 1);
         FS_Ma.GI().WS_QY_List();
-        W.StepUntil(() => win.listP[0].GetComponent<QiYu_WinOne>().m_oLV.text == QiYu_WinOne.Done, "the encounter done");
+        W.StepUntil(() => win.listP[0].GetComponent<QiYu_WinOne>()!.m_oLV.text == QiYu_WinOne.Done, "the encounter done");
         var before = Stored.m_oPlayer.getGoodNum(plain.AddKey[0]);
-        Tap(win.listP[0].GetComponent<QiYu_WinOne>().m_oC);
-        W.StepUntil(() => win.listP[0].GetComponent<QiYu_WinOne>().chooseID == null, "the slot freed");
+        Tap(win.listP[0].GetComponent<QiYu_WinOne>()!.m_oC);
+        W.StepUntil(() => win.listP[0].GetComponent<QiYu_WinOne>()!.chooseID == null, "the slot freed");
         Assert.Equal(before + plain.AddV[0], Stored.m_oPlayer.getGoodNum(plain.AddKey[0]));
 
         // a merchant: chosen with a refreshed offer if need be, sped up, then one piece bought
         Seed(sd => sd.m_oPlayer.addGoods4Bag(EncounterRules.Stone, 5, false, 0, EncounterRules.Stone, null, false, null));
-        QiYuDataOneD merchant = null;
+        QiYuDataOneD? merchant = null;
         for (var tries = 0; merchant == null && tries < 5; tries++)
         {
-            Tap(win.listP[1].GetComponent<QiYu_WinOne>().m_oC);
+            Tap(win.listP[1].GetComponent<QiYu_WinOne>()!.m_oC);
             W.StepUntil(() => win.m_oSelP.activeSelf, "the offer");
-            if (win.listSelP.Any(g => QiYuData.GI().getD(g.GetComponent<QiYu_WinOne>().chooseID)?.Kind == QiYu_WinOne.EquipMerchant))
+            if (win.listSelP.Any(g => QiYuData.GI().getD(g.GetComponent<QiYu_WinOne>()!.chooseID)?.Kind == QiYu_WinOne.EquipMerchant))
             {
                 win.Back();
                 merchant = Fill(1, d => d.Kind == QiYu_WinOne.EquipMerchant);
@@ -258,9 +258,9 @@ public class HallWindowTests : IAsyncLifetime
             win.Back();
         }
         Assert.NotNull(merchant);
-        win.listP[1].GetComponent<QiYu_WinOne>().JiaSuCB_OK(true);
+        win.listP[1].GetComponent<QiYu_WinOne>()!.JiaSuCB_OK(true);
         Toasted(QiYu_WinOne.SpedUp);
-        W.StepUntil(() => win.listP[1].GetComponent<QiYu_WinOne>().m_oLV.text == QiYu_WinOne.Done, "sped up");
+        W.StepUntil(() => win.listP[1].GetComponent<QiYu_WinOne>()!.m_oLV.text == QiYu_WinOne.Done, "sped up");
         var seller = win.listP[1].GetComponent<QiYu_WinOne>();
         Tap(seller.m_oC);
         W.StepUntil(() => Vosk.CharacterManage.GI()?.getTopWin()?.m_oC_D?.name == merchant.name, "the merchant's dialogue");
@@ -277,7 +277,7 @@ public class HallWindowTests : IAsyncLifetime
         _v.Idle();
         Assert.Equal(1, Stored.m_oPlayer.getGoodNum("玄铁重剑"));
         Assert.Equal(4400, Stored.ck_sd.m_oPlayer.getDicNum(ActivityGoods.Stones));
-        Assert.Null(win.listP[1].GetComponent<QiYu_WinOne>().chooseID);
+        Assert.Null(win.listP[1].GetComponent<QiYu_WinOne>()!.chooseID);
 
         // a third, given up: the slot is freed and a second give-up is refused
         var third = Fill(2, _ => true);
@@ -294,12 +294,12 @@ public class HallWindowTests : IAsyncLifetime
         // the server's draw is not seeded from here: keep drawing (a stone a draw) until an offer holds a technique
         const int draws = 30;
         Seed(sd => sd.m_oPlayer.addGoods4Bag(EncounterRules.Stone, draws, false, 0, EncounterRules.Stone, null, false, null));
-        QiYuDataOneD tech = null;
+        QiYuDataOneD? tech = null;
         for (var tries = 0; tech == null && tries < draws; tries++)
         {
-            Tap(win.listP[3].GetComponent<QiYu_WinOne>().m_oC);
+            Tap(win.listP[3].GetComponent<QiYu_WinOne>()!.m_oC);
             W.StepUntil(() => win.m_oSelP.activeSelf, "the offer");
-            if (win.listSelP.Any(g => QiYuData.GI().getD(g.GetComponent<QiYu_WinOne>().chooseID)?.Kind == QiYu_WinOne.Technique))
+            if (win.listSelP.Any(g => QiYuData.GI().getD(g.GetComponent<QiYu_WinOne>()!.chooseID)?.Kind == QiYu_WinOne.Technique))
             {
                 win.Back();
                 tech = Fill(3, d => d.Kind == QiYu_WinOne.Technique);
@@ -311,9 +311,9 @@ public class HallWindowTests : IAsyncLifetime
             win.Back();
         }
         Assert.NotNull(tech);
-        win.listP[3].GetComponent<QiYu_WinOne>().JiaSuCB_OK(true);
-        W.StepUntil(() => win.listP[3].GetComponent<QiYu_WinOne>().m_oLV.text == QiYu_WinOne.Done, "sped up");
-        Tap(win.listP[3].GetComponent<QiYu_WinOne>().m_oC);
+        win.listP[3].GetComponent<QiYu_WinOne>()!.JiaSuCB_OK(true);
+        W.StepUntil(() => win.listP[3].GetComponent<QiYu_WinOne>()!.m_oLV.text == QiYu_WinOne.Done, "sped up");
+        Tap(win.listP[3].GetComponent<QiYu_WinOne>()!.m_oC);
         W.StepUntil(() => Vosk.CharacterManage.GI()?.getTopWin()?.m_oC_D?.name == tech.name, "the technique's dialogue");
         Vosk.CharacterManage.GI().getTopWin().m_oC_D.m_oCB(QiYu_WinOne.GoOnL, Vosk.CharacterManage.GI().getTopWin());
         W.StepUntil(() => LifeStart.TopList(QiYu_WinOne.PersonTitle) != null, "the people");
@@ -329,7 +329,7 @@ public class HallWindowTests : IAsyncLifetime
         _v.Idle();
         Assert.Single(LifeStart.Sent(W, WS_Enum.WS_QY_LearnGF));
         Assert.Contains(Stored.m_oPlayer.GetWuGong4Bag("武技"), w => w.lsName == "流云剑诀");
-        Assert.Null(win.listP[3].GetComponent<QiYu_WinOne>().chooseID);
+        Assert.Null(win.listP[3].GetComponent<QiYu_WinOne>()!.chooseID);
     }
 
     [Fact]
@@ -392,7 +392,7 @@ public class HallWindowTests : IAsyncLifetime
         _v.LogIn(0);
         var other = Store.Create("daoyou2", "lingshi88")!;
         Store.PutSave(other.Id, "{\"db_id\":" + other.Id + ",\"sd_type\":1,\"m_oPlayer\":{\"name\":\"厉飞雨\"},\"ck_sd\":{\"_m_oPlayer\":{\"pre_n\":\"厉\",\"aft_n\":\"飞雨\"}}}");
-        var otherName = SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(other.Id)!).m_oPlayer.getName();
+        var otherName = Bodies.Read<Vosk.SaveData>(Store.GetSave(other.Id)!).m_oPlayer.getName();
         // nothing in play opens the gift centre: it is opened as its scene opens it
         GiftMa.Open();
         W.StepUntil(() => GiftMa.GI() != null, "the gift centre");

@@ -9,7 +9,7 @@ namespace Valdrune.Game.Tests.Activities;
 [Collection("World")]
 public class VipWindowTests : MainSceneTests
 {
-    AccountStore _store;
+    AccountStore _store = null!;
     int _id;
 
     const string Save = "{{\"db_id\":{0},\"sd_type\":1,\"m_oPlayer\":{{\"name\":\"韩立\",\"m_uLV\":3}},\"ck_sd\":{{\"_m_oPlayer\":{{\"pre_n\":\"韩\",\"aft_n\":\"立\"," +
@@ -43,7 +43,7 @@ public class VipWindowTests : MainSceneTests
 
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
     static Quorvale.CharacterWin Dialogue => LifeStart.Dialogue;
-    Vosk.SaveData Stored => SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_id)!);
+    Vosk.SaveData Stored => Bodies.Read<Vosk.SaveData>(_store.GetSave(_id)!);
 
     internal void Idle() => _world.StepUntil(() => Vosk.WaitingMa.m_sWaitingMa == null, "the reply");
 
@@ -87,7 +87,7 @@ public class VipWindowTests : MainSceneTests
         Row(HuoDong.ListTitle, HuoDong.VipTitle);
         _world.StepUntil(() => LifeStart.TopList(HuoDong.VipTitle) != null, "the tier list");
         OnlineAgreement.Check(_world, _id, "after the tier list");
-        var rows = LifeStart.TopList(HuoDong.VipTitle).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>().n).ToList();
+        var rows = LifeStart.TopList(HuoDong.VipTitle).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!.n).ToList();
         Assert.Equal(Enumerable.Range(0, 9).Select(i => "VIP" + i), rows);
 
         Row(HuoDong.VipTitle, "VIP2");

@@ -14,7 +14,7 @@ public class ReplayFaultSceneTests : MainSceneTests
         _world.LogIn(new() { User = "daoyou", Password = "lingshi88", Save = id => string.Format(Save, id) });
         var session = CK_WS_Ma.GI();
 
-        MB_RecData rec = null;
+        MB_RecData? rec = null;
         var ends = 0;
         session.PostWS_Data("", WS_Enum.WS_CK_GetBattleRecTest, d => WS_Reply.OnMain<WS_CK_GetBattleRecTestRC>(d, rc =>
         {

@@ -61,7 +61,7 @@ public class ClickerAroundRunServerTests
 
     static 移动怪物 WaitMonster(GameWorld w)
     {
-        移动怪物 m = null;
+        移动怪物? m = null;
         w.StepUntil(() => (m = (G.m_o怪物p ? G.m_o怪物p : G.gameObject).GetComponentsInChildren<移动怪物>().FirstOrDefault(x => x.name == "怪物" && x.getD() != null)) != null, "the monster");
         return m;
     }

@@ -45,7 +45,7 @@ public class ClickerAroundRunTests
     {
         var d = new 关卡完结d(5, 77, true);
         Assert.Equal((5, 77, true), (d.rank, d.score, d.is_win));
-        var back = GameJson.Read<关卡完结d>(GameJson.Write(d, GameJson.Game()), GameJson.Game());
+        var back = Bodies.Read<关卡完结d>(GameJson.Write(d, GameJson.Game()), GameJson.Game());
         Assert.Equal((5, 77, true), (back.rank, back.score, back.is_win));
     }
 
@@ -311,8 +311,8 @@ public class ClickerBuffBubbleTests
         Start(w);
         var m = PellcrestBuff_Manage.GI();
         Assert.Equal(2, m.dic.Count);
-        Assert.Equal(3 * DJ_Buff.GI().getD4Name("灵气回荡Lv.3").get次数(), m.dic["灵气回荡Lv.3"].num);
-        Assert.Equal(DJ_Buff.GI().getD4Name("凝神聚气Lv.3").get次数(), m.dic["凝神聚气Lv.3"].num);
+        Assert.Equal(3 * DJ_Buff.GI().getD4Name("灵气回荡Lv.3")!.get次数(), m.dic["灵气回荡Lv.3"].num);
+        Assert.Equal(DJ_Buff.GI().getD4Name("凝神聚气Lv.3")!.get次数(), m.dic["凝神聚气Lv.3"].num);
         PellcrestBuff_Manage.创建Buff("灵气回荡Lv.2");
         Assert.Equal(3, m.dic.Count);
 

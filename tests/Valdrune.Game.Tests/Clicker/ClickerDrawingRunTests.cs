@@ -97,7 +97,7 @@ public class ClickerDrawingRunTests
         w.Tap(gua.m_o单个关卡返回.gameObject);
         Assert.Equal(undos - 1, gua.可返回次数);
         Assert.True(m.get完成度() < full);
-        Assert.EndsWith(":" + (undos - 1), gua.m_o单个关卡返回.transform.Find("Label").GetComponent<UILabel>().text);
+        Assert.EndsWith(":" + (undos - 1), gua.m_o单个关卡返回.transform.Find("Label")!.GetComponent<UILabel>()!.text);
         Trace(w, m, m.draw_d.pos_from[m.get步数], m.draw_d.pos_to[m.get步数]);
         var f = m.get完成度() / 100f;
 

@@ -189,10 +189,10 @@ public class ClickerRunTests
         foreach (var f in System.IO.Directory.GetFiles(shipped))
             System.IO.File.Copy(f, System.IO.Path.Combine(scope.Dir, System.IO.Path.GetFileName(f)), true);
         var settings = Newtonsoft.Json.Linq.JObject.Parse(System.IO.File.ReadAllText(System.IO.Path.Combine(scope.Dir, DataSettingG.File)));
-        settings["data"]["isTestAutoClient"]["num"] = 1;
-        settings["data"]["isTestAutoClient"]["defult"] = 1;
-        settings["data"]["不消耗真气"]["num"] = 1;
-        settings["data"]["不消耗真气"]["defult"] = 1;
+        settings["data"]!["isTestAutoClient"]!["num"] = 1;
+        settings["data"]!["isTestAutoClient"]!["defult"] = 1;
+        settings["data"]!["不消耗真气"]!["num"] = 1;
+        settings["data"]!["不消耗真气"]!["defult"] = 1;
         scope.Write("/" + DataSettingG.File, settings.ToString());
         scope.Write("/" + Pellcrest.CS.生成序列.File, "{\"data\":{\"1\":{\"name\":\"小妖\",\"monster\":\"小妖\",\"monster_num\":2,\"appear_t\":1,\"add_t\":1},\"2\":{\"name\":\"终\",\"monster\":\"boss4\",\"monster_num\":1,\"appear_t\":3}}}");
         scope.Write("/" + Pellcrest.CS.生成序列Part.File, "{\"data\":{}}");

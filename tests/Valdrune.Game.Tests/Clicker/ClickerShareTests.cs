@@ -21,14 +21,14 @@ public class ClickerShareTests
         var win = Pellcrest开始界面.免广告对话框需分享();
         w.Step(2);
         Assert.Equal(string.Format(Pellcrest开始界面.ShareHint, Pellcrest开始界面.StoreName), UIManage.GI().listCenterS.Skip(before).Single());
-        Assert.Equal(850, win.GetComponent<Valdrune.Platform.UI.UISprite>().height);
+        Assert.Equal(850, win.GetComponent<Valdrune.Platform.UI.UISprite>()!.height);
     }
 
     [Theory]
     [InlineData(LanguageE.英语, "zh-CN", Pellcrest开始界面.EnglishTitle, 480, 248)]
     [InlineData(LanguageE.简体中文, "zh-TW", Pellcrest开始界面.TraditionalTitle, 400, 200)]
     [InlineData(LanguageE.简体中文, "zh-CN", null, 400, 200)]
-    public void The_title_picture_follows_the_language_and_the_systems_script(LanguageE lang, string culture, string sprite, int width, int height)
+    public void The_title_picture_follows_the_language_and_the_systems_script(LanguageE lang, string culture, string? sprite, int width, int height)
     {
         using var w = new GameWorld(new() { Host = true });
         var ui = System.Globalization.CultureInfo.CurrentUICulture;

@@ -9,7 +9,7 @@ public class LoginSaveTests : IAsyncLifetime
 {
     readonly GameWorld _world = new(new() { Host = true, Scenes = true });
     readonly LianQi_Ma _prevLQ = LianQi_Ma.m_sLianQi_Ma;
-    TestServer _server;
+    TestServer _server = null!;
 
     const string Save = @"{""db_id"":77,""sd_type"":0,""SumLS"":5,
         ""m_oPlayer"":{""SurName"":""李逍遥"",""m_bIsPlayer"":true},

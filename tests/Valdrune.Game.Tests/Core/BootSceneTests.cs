@@ -8,7 +8,7 @@ namespace Valdrune.Game.Tests.Core;
 [Collection("World")]
 public class BootSceneTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync()
     {

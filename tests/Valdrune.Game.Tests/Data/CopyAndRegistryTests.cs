@@ -4,14 +4,14 @@ namespace Valdrune.Game.Tests.Data;
 
 public class CopyFixtureRow
 {
-    public string name;
+    public string? name;
     public int lv;
-    public List<string> list;
-    public List<CopyFixtureRow> rows = new List<CopyFixtureRow>();
-    public Dictionary<string, CopyFixtureRow> byName = new Dictionary<string, CopyFixtureRow>();
-    public Dictionary<CopyFixtureRow, int> byRow = new Dictionary<CopyFixtureRow, int>();
-    public CopyFixtureRow[] array;
-    public Valdrune.Platform.DeploymentSettings engine;
+    public List<string>? list;
+    public List<CopyFixtureRow>? rows = new List<CopyFixtureRow>();
+    public Dictionary<string, CopyFixtureRow>? byName = new Dictionary<string, CopyFixtureRow>();
+    public Dictionary<CopyFixtureRow, int>? byRow = new Dictionary<CopyFixtureRow, int>();
+    public CopyFixtureRow[]? array;
+    public Valdrune.Platform.DeploymentSettings? engine;
 }
 
 [Collection("World")]

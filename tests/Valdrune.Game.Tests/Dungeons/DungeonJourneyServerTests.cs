@@ -12,7 +12,7 @@ namespace Valdrune.Game.Tests.Dungeons;
 [Collection("World")]
 public class DungeonJourneyServerTests : OnlineSceneTests
 {
-    AccountStore _store;
+    AccountStore _store = null!;
     int _account;
     const int SlideFrames = 20;
 
@@ -37,7 +37,7 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         NoRequestWaiting();
         WorldBar(WorldMenu.LiLianL);
         StepUntil(() => LiLianMa.GI() != null, "the training window");
-        PressWhenOpen(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id).GetComponentInChildren<BtnC>().gameObject);
+        PressWhenOpen(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id).GetComponentInChildren<BtnC>()!.gameObject);
     }
 
     void Leave()
@@ -127,7 +127,7 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         Assert.Equal(1, Received(WS_Enum.WS_WK_Over));
         Assert.NotEmpty(rings);
         Assert.True(board.m_dicNumL.Values.Sum() > 0, "no ore was collected");
-        var stored = SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer;
+        var stored = Bodies.Read<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer;
         foreach (var (n, c) in board.m_dicNumL.Where(kv => kv.Key != "石头")) Assert.Equal(c, stored.getGoodNum(n));
         PressWhenOpen(board.m_oClose.gameObject);
         StepUntil(() => KuangMa.GI() == null, "the mining window closed");
@@ -158,7 +158,7 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         LeaveToTheWorld();
 
         // the illusion realm: its layout is drawn at random, so a realm without a quiz cell is left and entered again
-        ExplorePosC_One_D asker = null;
+        ExplorePosC_One_D? asker = null;
         for (int tries = 0; asker == null; tries++)
         {
             Assert.True(tries < 20, "no realm with a quiz cell");

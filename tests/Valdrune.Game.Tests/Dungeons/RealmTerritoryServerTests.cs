@@ -32,7 +32,7 @@ public class RealmTerritoryServerTests : OnlineSceneTests
         _world.Step(2);
         bar.dicGo[WorldMenu.LiLianL].OnClick();
         StepUntil(() => LiLianMa.GI() != null, "the training window");
-        PressWhenOpen(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id).GetComponentInChildren<BtnC>().gameObject);
+        PressWhenOpen(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + id).GetComponentInChildren<BtnC>()!.gameObject);
     }
 
     static ExploreManage Ex => ExploreManage.m_oManageExplore;

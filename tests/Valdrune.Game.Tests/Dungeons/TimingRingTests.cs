@@ -8,7 +8,7 @@ public class TimingRingTests
 {
     sealed class Run
     {
-        public QuanClick Ring;
+        public QuanClick? Ring;
         public 点击结果E? Result;
         public float ReportAt = -1;
         public int PreCalls;

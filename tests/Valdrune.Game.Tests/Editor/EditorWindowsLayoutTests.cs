@@ -31,7 +31,7 @@ public sealed class EditorWindowsLayoutTests : IDisposable
         AssertClean("create window");
         // the header's ribbon and line follow the shortened window's top edge
         var win = UIDrawnAt.Live<UISprite>().Select(sp => sp.GetComponent<CharacterWin>()).First(c => c != null);
-        var frame = win.GetComponent<UISprite>().worldCorners;
+        var frame = win.GetComponent<UISprite>()!.worldCorners;
         foreach (var part in new[] { win.标题图案, win.顶部图案 })
         {
             var c = part.worldCorners;

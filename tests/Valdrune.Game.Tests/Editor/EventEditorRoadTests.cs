@@ -13,7 +13,7 @@ namespace Valdrune.Game.Tests.Editor;
 [Collection("World")]
 public sealed class EventEditorRoadTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync()
     {

@@ -41,7 +41,7 @@ public sealed class EventEditorTests : IDisposable
 
     static EventD FileEvents() => G_Fun.getObFromJosn<EventD>(FileSet().event_s);
 
-    static EventOneD Put(string name, string appear, string rewardK = null, int create = 0)
+    static EventOneD Put(string name, string? appear, string? rewardK = null, int create = 0)
     {
         var e = new EventOneD { name = name, id = "t_" + name, explain = name, appear_condi_s = appear, create_time = create };
         if (rewardK != null)

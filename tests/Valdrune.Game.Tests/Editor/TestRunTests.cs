@@ -12,7 +12,7 @@ namespace Valdrune.Game.Tests.Editor;
 [Collection("World")]
 public sealed class TestRunTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
     const string Key = "0_1";
 
     public async Task InitializeAsync()

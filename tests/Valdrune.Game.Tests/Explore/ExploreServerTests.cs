@@ -134,7 +134,7 @@ public class ExploreServerTests : MainSceneTests
         _world.StepUntil(() => !Cell(0, 2).isShowIcon(), "the captured fox");
         OnlineAgreement.Check(_world, account.Id, "after the captured fox");
         Assert.True(_world.Toasted(ExploreManage.CatchDoneText));
-        var saved = SysFun.getObFromJosn<Vosk.SaveData>(new AccountStore(_world.Server.Context.Database).GetSave(account.Id));
+        var saved = Bodies.Read<Vosk.SaveData>(new AccountStore(_world.Server.Context.Database).GetSave(account.Id));
         Assert.Contains(saved.m_listCW_D, c => c.pd.getName() == "赤焰狐");
 
         // the day's first reveal is free and uncovers the hidden stones through the server

@@ -21,7 +21,7 @@ public class CombatPowerAgreementTests : OnlineSceneTests
     {
         // a skill and an internal art the registry generated (once the main scene has started), and attributes on
         // the life-simulation character
-        BR_BaseAction wg = null, ng = null;
+        BR_BaseAction? wg = null, ng = null;
         string Save(int _)
         {
             Assert.NotNull(ManagerBattle.m_oMB.m_oMBR);

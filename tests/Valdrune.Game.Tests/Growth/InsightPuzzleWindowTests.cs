@@ -8,7 +8,7 @@ namespace Valdrune.Game.Tests.Growth;
 [Collection("World")]
 public class InsightPuzzleWindowTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
     int _account;
 
     public async Task InitializeAsync()

@@ -13,7 +13,7 @@ namespace Valdrune.Game.Tests.Home;
 [Collection("World")]
 public class HomeServerWalkTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync()
     {
@@ -37,7 +37,7 @@ public class HomeServerWalkTests : IAsyncLifetime
     static Vosk.SaveData Client => Vosk.ManageSave.GI().getSaveData();
     static M_PData Me => Client.m_oPlayer;
     List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
-    Vosk.SaveData Stored(int id) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(id)!);
+    Vosk.SaveData Stored(int id) => Bodies.Read<Vosk.SaveData>(Store.GetSave(id)!);
     double StoredNum(int id, string n) => Stored(id).m_oPlayer.getGoodNum(n);
 
     void HomeClockOffset(long s) => _w.Server.HomeOffset(s);
@@ -63,7 +63,7 @@ public class HomeServerWalkTests : IAsyncLifetime
             SpiritPoolStore.Write(c, tx, id, pool);
             tx.Commit();
         }
-        Me.m_oLC_D = SysFun.getObFromJosn<PD_LingChiD>(SysFun.getObToJosn(pool, Newtonsoft.Json.Formatting.None));
+        Me.m_oLC_D = Bodies.Read<PD_LingChiD>(SysFun.getObToJosn(pool, Newtonsoft.Json.Formatting.None));
     }
 
     PD_LingChiD StoredPool(int id) => new SpiritPoolStore(_w.Server.Context.Database).Read(id);

@@ -71,7 +71,7 @@ public class PawnshopAndTopUpWindowTests : IDisposable
         Press(Row(ui, "灵草").gameObject);
         _w.StepUntil(() => _w.OnlineUi.m_oExplainWin, "the item card");
         Assert.Empty(ui.m_oGID_Dic);
-        var card = _w.OnlineUi.m_oExplainWin.transform.Find("弹窗").GetComponent<WinClickShow>();
+        var card = _w.OnlineUi.m_oExplainWin.transform.Find("弹窗")!.GetComponent<WinClickShow>();
         _w.Step(3);
         Press(card.list_btn.Single(b => b.m_oEnum == SWBPOneClickType.出售).gameObject);
         Assert.Equal(1, ui.m_oGID_Dic["灵草"].num);

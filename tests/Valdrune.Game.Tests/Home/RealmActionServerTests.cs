@@ -33,7 +33,7 @@ public class RealmActionServerTests : OnlineSceneTests
         bar.dicGo[WorldMenu.LiLianL].OnClick();
         _world.StepUntil(() => LiLianMa.GI() != null, "the training window");
         Idle();
-        _world.Tap(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + LiLianMa.RealmId).GetComponentInChildren<BtnC>().gameObject);
+        _world.Tap(LiLianMa.GI().listOne.Single(o => o.name == "LiLian_" + LiLianMa.RealmId).GetComponentInChildren<BtnC>()!.gameObject);
         _world.StepUntil(() => Manage.GI().m_uChapterPart == F_HuanJing.Part, "the realm entered");
         Idle();
     }
@@ -64,7 +64,7 @@ public class RealmActionServerTests : OnlineSceneTests
 
     List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
     WS_HJ_D Kept => new RealmStore(_server.Context.Database).Read(_account);
-    Vosk.SaveData Stored => SysFun.getObFromJosn<Vosk.SaveData>(new AccountStore(_server.Context.Database).GetSave(_account)!);
+    Vosk.SaveData Stored => Bodies.Read<Vosk.SaveData>(new AccountStore(_server.Context.Database).GetSave(_account)!);
 
     [Fact]
     public void A_box_opens_once_and_a_give_up_takes_its_action_point_after_the_question()

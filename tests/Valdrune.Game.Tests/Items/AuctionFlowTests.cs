@@ -12,7 +12,7 @@ namespace Valdrune.Game.Tests.Items;
 [Collection("World")]
 public class AuctionFlowTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync()
     {
@@ -29,12 +29,12 @@ public class AuctionFlowTests : IAsyncLifetime
     AccountStore Store => new(_w.Server.Context.Database);
     static Vosk.SaveData Client => Vosk.ManageSave.GI().getSaveData();
     List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
-    Vosk.SaveData Stored(int id) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(id)!);
+    Vosk.SaveData Stored(int id) => Bodies.Read<Vosk.SaveData>(Store.GetSave(id)!);
 
     Account NewAccount(string user) => Store.Create(user, "lingshi55")!;
 
     /// <summary>Logs in (making the character the first time) and seeds both copies.</summary>
-    void Login(Account a, Action<Vosk.SaveData> seed = null)
+    void Login(Account a, Action<Vosk.SaveData>? seed = null)
     {
         _w.LogIn(new() { Account = a });
         Assert.Equal(a.Id, Client.db_id);

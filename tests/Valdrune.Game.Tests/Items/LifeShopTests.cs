@@ -10,7 +10,7 @@ namespace Valdrune.Game.Tests.Items;
 [Collection("World")]
 public class LifeShopTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync()
     {
@@ -22,7 +22,7 @@ public class LifeShopTests : IAsyncLifetime
 
     AccountStore Store => new(_w.Server.Context.Database);
     List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
-    Vosk.SaveData Stored(int id) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(id)!);
+    Vosk.SaveData Stored(int id) => Bodies.Read<Vosk.SaveData>(Store.GetSave(id)!);
     static MP_Data Life => LocalData.getCK_PD();
 
     int NewCharacter(double stones)
@@ -68,7 +68,7 @@ public class LifeShopTests : IAsyncLifetime
         Row(Market.RealmTitle, _ => true);
         Row(Market.KindTitle, _ => true);
         _w.StepUntil(() => Top(Market.GoodsTitle) != null, "the goods list");
-        return Top(Market.GoodsTitle).listGo[0].GetComponent<Vosk.TF_ChangeOne>().getN();
+        return Top(Market.GoodsTitle).listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.getN();
     }
 
     Quorvale.CharacterWin Choose(string goods, bool buy)
@@ -89,7 +89,7 @@ public class LifeShopTests : IAsyncLifetime
         var unit = MarketG.GI().getLS(goods, 0, true);
         var kind = MarketG.GI().getD4GenName(goods).m_d.name;
         // every quality of the kind was asked for, with the day's whole stock
-        Assert.All(Top(Market.GoodsTitle).listGo, g => Assert.Equal(kind, MarketG.GI().getD4GenName(g.GetComponent<Vosk.TF_ChangeOne>().getN()).m_d.name));
+        Assert.All(Top(Market.GoodsTitle).listGo, g => Assert.Equal(kind, MarketG.GI().getD4GenName(g.GetComponent<Vosk.TF_ChangeOne>()!.getN()).m_d.name));
 
         var d = Choose(goods, true);
         Assert.Contains("购买1个需花费", d.m_oLabel.text);
@@ -147,14 +147,14 @@ public class LifeShopTests : IAsyncLifetime
     {
         Quorvale.MarketG.GI().Init();
         Quorvale.MarketG.GI().initOver();
-        string action = null, target = null;
+        string? action = null, target = null;
         var a = new ActionOneD { name = "炼丹" };
         LianDanLianQi.ClickWin(a, (x, y) => { action = x; target = y; });
         var jj = MarketG.GI().getGenDic4JJ().Keys.First();
         Row(Market.RealmTitle, r => r.getGo() is int v && v == jj);
         var title = LianDanLianQi.KindTitle("炼丹");
         _w.StepUntil(() => Top(title) != null, "the pill kinds");
-        var kinds = Top(title).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>().getN()).ToList();
+        var kinds = Top(title).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!.getN()).ToList();
         var expected = MarketG.GI().getGenList4JJ_Type(jj, "丹药").Where(g => !g.m_d.is_un_lz).Select(g => g.m_d.name).Distinct().ToList();
         Assert.Equal(expected, kinds);
         Assert.DoesNotContain(MarketG.GI().getGenList4JJ_Type(jj, "丹药").Where(g => g.m_d.is_un_lz).Select(g => g.m_d.name), n => kinds.Contains(n));

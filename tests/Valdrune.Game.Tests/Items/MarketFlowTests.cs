@@ -36,7 +36,7 @@ public class MarketFlowTests : GoodsGameTests
         Press(row.gameObject);
         _w.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin, "the item card");
         _w.Step(2);
-        return Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        return Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>();
     }
 
     void Act(MarketOneClick row, SWBPOneClickType e)

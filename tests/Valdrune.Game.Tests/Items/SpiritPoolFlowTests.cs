@@ -78,7 +78,7 @@ public class SpiritPoolFlowTests : GoodsGameTests
         Press(row);
         _w.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin, "the popup");
         _w.Step(2);
-        return Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗").GetComponent<Vosk.WinClickShow>();
+        return Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>();
     }
 
     void Act(Vosk.WinClickShow card, SWBPOneClickType e)

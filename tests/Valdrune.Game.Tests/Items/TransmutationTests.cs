@@ -198,7 +198,7 @@ public class TransmutationTests
     [Theory]
     [InlineData(null)]
     [InlineData("{\"data\": {\"1\": {\"name\": ")]
-    public void A_missing_or_bad_data_file_is_one_error_naming_it_and_the_next_use_builds(string json)
+    public void A_missing_or_bad_data_file_is_one_error_naming_it_and_the_next_use_builds(string? json)
     {
         using var w = ItemRuleTests.Shipped();
         using (var scope = OwnFile(w, json))

@@ -7,7 +7,7 @@ namespace Valdrune.Game.Tests.Net;
 [Collection("World")]
 public class ActionChoiceTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync() =>
         _w = await GameWorld.StartAsync(new() { Server = true, Session = true, Login = new() });
@@ -54,7 +54,7 @@ public class ActionChoiceTests : IAsyncLifetime
     public void No_action_crafting_and_the_insight_reward_go_to_the_server_and_its_refusals_are_shown()
     {
         OpenChoice();
-        var names = Top(SelAction.Title).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>().getN()).ToList();
+        var names = Top(SelAction.Title).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!.getN()).ToList();
         Assert.Contains("打坐", names);
         Assert.Contains("炼丹", names);
         Assert.Contains("悟道", names);
@@ -76,10 +76,10 @@ public class ActionChoiceTests : IAsyncLifetime
         Row(Market.RealmTitle, _ => true);
         var kindTitle = LianDanLianQi.KindTitle("炼丹");
         _w.StepUntil(() => Top(kindTitle) != null, "the pill kinds");
-        var kind = Top(kindTitle).listGo[0].GetComponent<Vosk.TF_ChangeOne>().getN();
+        var kind = Top(kindTitle).listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.getN();
         Row(kindTitle, kind);
         _w.StepUntil(() => Top(kind) != null, "the goods");
-        Assert.All(Top(kind).listGo, g => Assert.NotNull(MarketG.GI().getD4CaiLiao4Name(g.GetComponent<Vosk.TF_ChangeOne>().getN())));
+        Assert.All(Top(kind).listGo, g => Assert.NotNull(MarketG.GI().getD4CaiLiao4Name(g.GetComponent<Vosk.TF_ChangeOne>()!.getN())));
         var goodsWin = Top(kind);
         Row(kind, _ => true);
         _w.Step(2);
@@ -98,7 +98,7 @@ public class ActionChoiceTests : IAsyncLifetime
         PressButton(SelAction.SetRewardBtn);
         _w.StepUntil(() => Top(Market.RealmTitle) != null, "the realm picker");
         var picker = Top(Market.RealmTitle);
-        Assert.DoesNotContain(picker.listGo, g => g.GetComponent<Vosk.TF_ChangeOne>().getN() == Market.AnyRealm);
+        Assert.DoesNotContain(picker.listGo, g => g.GetComponent<Vosk.TF_ChangeOne>()!.getN() == Market.AnyRealm);
         SelAction.参悟功法("不存在的功法", new() { picker });
         _w.StepUntil(() => Toasts.Any(t => t.Contains("无法参悟")), "the server's refusal");
         Assert.True(picker);

@@ -18,7 +18,7 @@ public class ChatSparTests : MainSceneTests
     /// <summary>The real main scene logged in as a player whose World line another player has written.</summary>
     Account TwoPlayers()
     {
-        Account other = null;
+        Account? other = null;
         _world.LogIn(new()
         {
             User = "hanli", Password = "lingshi88", Save = id => string.Format(Save, id, "韩立", "韩", "立"),

@@ -4,7 +4,7 @@ using Vosk;
 /// <summary>The envelope's own writer and reader give what the serializer gives, text for text and error for error.</summary>
 public class EnvelopeJsonTests
 {
-    public static TheoryData<int, string, int> Envelopes => new()
+    public static TheoryData<int, string?, int> Envelopes => new()
     {
         { 0, null, 0 },
         { 7, "", 104 },
@@ -17,7 +17,7 @@ public class EnvelopeJsonTests
 
     [Theory]
     [MemberData(nameof(Envelopes))]
-    public void The_written_text_is_the_serializers_and_reads_back_whole(int tag, string data, int eTag)
+    public void The_written_text_is_the_serializers_and_reads_back_whole(int tag, string? data, int eTag)
     {
         var msg = new WS_Msg { tag = tag, data = data, eTag = (WS_Enum)eTag };
         var text = msg.toJsonS();

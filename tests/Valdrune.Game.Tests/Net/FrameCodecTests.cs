@@ -135,8 +135,8 @@ public class FrameCodecTests : IDisposable
     public void The_receive_path_decides_every_frame_as_the_two_text_helpers_do(string why)
     {
         var frame = FrameOf(why);
-        string expected = null, got = null;
-        Exception expectedError = null, error = null;
+        string? expected = null, got = null;
+        Exception? expectedError = null, error = null;
         try { expected = SysFun.DecompressBuffer(CheatFun.AES_Decrypt(frame, Key)); } catch (Exception e) { expectedError = e; }
         try { got = WS_FrameCodec.DecodeServerFrame(frame, Key); } catch (Exception e) { error = e; }
         Assert.True(expected == got, why);
@@ -151,7 +151,7 @@ public class FrameCodecTests : IDisposable
         Assert.ThrowsAny<Exception>(() => WS_FrameCodec.DecodeServerFrame(frame, Key));
     }
 
-    static WS_Msg Batch(WS_Enum e, params string[] elements) =>
+    static WS_Msg Batch(WS_Enum e, params string?[] elements) =>
         new WS_Msg { eTag = e, data = new JObject { ["list"] = new JArray(elements.Select(x => (JToken)x)) }.ToString() };
 
     [Theory]

@@ -6,7 +6,7 @@ namespace Valdrune.Game.Tests.Net;
 [Collection("World")]
 public class LoginWindowTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
     readonly List<WS_CK_GetSaveDateRC> _started = new();
     readonly List<WS_CK_GetRandTF_RC> _newCharacters = new();
 
@@ -41,7 +41,7 @@ public class LoginWindowTests : IAsyncLifetime
 
     void Tap(GameObject go) => _w.Tap(go);
     void Type(UIInput input, string text) => _w.Type(input, text);
-    GameObject ZoneRow(int i) => Vosk.SimpleSelWin.getTop().listGo[i].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject;
+    GameObject ZoneRow(int i) => Vosk.SimpleSelWin.getTop().listGo[i].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject;
 
     [Fact]
     public void Zone_choice_random_account_password_login_and_the_new_character_road()

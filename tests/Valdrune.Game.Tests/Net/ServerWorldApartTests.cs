@@ -10,15 +10,15 @@ namespace Valdrune.Game.Tests.Net;
 [Collection("World")]
 public class ServerWorldApartTests : IAsyncLifetime
 {
-    GameWorld _w;
-    HeadlessHost _host;
-    TestServer _server;
-    CK_WS_Ma _session;
+    GameWorld _w = null!;
+    HeadlessHost _host = null!;
+    TestServer _server = null!;
+    CK_WS_Ma _session = null!;
 
     /// <summary>Runs one action inside the next frame's update.</summary>
     sealed class FrameProbe : Behaviour
     {
-        public Action During;
+        public Action? During;
 
         public override void Update()
         {

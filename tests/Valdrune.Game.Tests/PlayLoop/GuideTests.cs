@@ -56,7 +56,7 @@ public class GuideTests
             Guide.BG_Click();
             WaitStep(w, "状态界面_返回");
 
-            var back = Vosk.CStateManage.GI().m_oStateGoC.GetComponent<Vosk.StateMenuManage>().m_oBack;
+            var back = Vosk.CStateManage.GI().m_oStateGoC.GetComponent<Vosk.StateMenuManage>()!.m_oBack;
             LifeStart.Press(w, back.gameObject);
             // the start control again, through its second registration
             WaitStep(w, "主界面按钮_进行剧情2");

@@ -87,7 +87,7 @@ public static class LifeAutoPlay
     static void Play(GameWorld w, LifeRecord life, Random rand)
     {
         var start = GameWin.m_sGameWin.m_oBottom.m_oStartC.gameObject;
-        MainMidTextOne tried = null;
+        MainMidTextOne? tried = null;
         int tries = 0;
         for (; life.Steps < MaxSteps && !Ended; life.Steps++)
         {
@@ -215,7 +215,7 @@ public static class LifeAutoPlay
 
     // ---- the shipped events and the report ----
 
-    static HashSet<string> s_events;
+    static HashSet<string>? s_events;
     static int s_actionTries;
 
     /// <summary>The names of the shipped story events.</summary>
@@ -229,7 +229,7 @@ public static class LifeAutoPlay
     public static bool IsSectAnswer(string name) =>
         new[] { SectAnswer.Welcome, SectAnswer.Refusal }.Any(p => name.StartsWith(p, StringComparison.Ordinal) && (s_sects ??= ShippedSects()).Contains(name.Substring(p.Length)));
 
-    static HashSet<string> s_sects;
+    static HashSet<string>? s_sects;
 
     static HashSet<string> ShippedSects() =>
         ((JObject)JObject.Parse(File.ReadAllText(Path.Combine(ReachCheck.Assets(), "General", "config_zongmen.json")))["data"])

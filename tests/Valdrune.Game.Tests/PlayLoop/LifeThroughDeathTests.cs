@@ -11,7 +11,7 @@ namespace Valdrune.Game.Tests.PlayLoop;
 public class LifeThroughDeathTests : IAsyncLifetime
 {
     const string Deadly = "险峰采药", Sect = "仙门招徒", Cave = "山中古洞", TaskName = "修为精进";
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync()
     {
@@ -50,7 +50,7 @@ public class LifeThroughDeathTests : IAsyncLifetime
         _w.StepUntil(() => UIInputGate.IsOn, "the replies in");
     }
 
-    Vosk.SaveData Stored(Account a) => SysFun.getObFromJosn<Vosk.SaveData>(Store.GetSave(a.Id));
+    Vosk.SaveData Stored(Account a) => Bodies.Read<Vosk.SaveData>(Store.GetSave(a.Id));
 
     /// <summary>Every figure of the top bar is the stored save's on the server.</summary>
     void TopBarFollowsServer(Account a)
@@ -134,7 +134,7 @@ public class LifeThroughDeathTests : IAsyncLifetime
         _w.StepUntil(() => DialogueIs("任务界面"), "the task dialogue");
         _w.Tap(Dialogue.get按钮("查看任务").gameObject);
         _w.StepUntil(() => TopList(MainMidText.TaskListTitle) != null, "the task list");
-        _w.Tap(TopList(MainMidText.TaskListTitle).listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        _w.Tap(TopList(MainMidText.TaskListTitle).listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         _w.StepUntil(() => DialogueIs(TaskName), "the task's dialogue");
         _w.Tap(Dialogue.get按钮("放弃任务").gameObject);
         _w.StepUntil(() => ConfirmWin.m_sConfirmWin && ConfirmWin.m_sConfirmWin.gameObject.activeInHierarchy, "the give-up confirmation");

@@ -8,7 +8,7 @@ namespace Valdrune.Game.Tests.PlayLoop;
 [Collection("World")]
 public class TaskAndSectTests : IAsyncLifetime
 {
-    GameWorld _w;
+    GameWorld _w = null!;
 
     public async Task InitializeAsync() => _w = await WorldAsync();
     public Task DisposeAsync() => _w.DisposeAsync().AsTask();
@@ -56,7 +56,7 @@ public class TaskAndSectTests : IAsyncLifetime
         LocalData.getCK_PD().dic_task[MainMidText.TrainingTask] = new MP_Task(MainMidText.TrainingTask, 99, 1);
         MainMidText.CheckTask();
         var tasks = TopList(MainMidText.TaskListTitle);
-        Press(_w, tasks.listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        Press(_w, tasks.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         _w.StepUntil(() => TopList(SelAction.MapTitle) != null, "the map choice");
         var maps = TopList(SelAction.MapTitle);
         var rows = MapG.GI().getDic().Values.ToList();
@@ -96,14 +96,14 @@ public class TaskAndSectTests : IAsyncLifetime
         _w.StepUntil(() => TopList(MainMidTextOne.SectListTitle) != null, "the sect list");
         var list = TopList(MainMidTextOne.SectListTitle);
         Assert.False(MainMidText.GI().gameObject.activeSelf);
-        var rows = list.listGo.Select(g => (ZM_TmpD)g.GetComponent<Vosk.TF_ChangeOne>().getGo()).ToList();
+        var rows = list.listGo.Select(g => (ZM_TmpD)g.GetComponent<Vosk.TF_ChangeOne>()!.getGo()).ToList();
         Assert.Equal(sects.Skip(1).Select(s => s.name).OrderBy(s => s), rows.Select(r => r.one.name).OrderBy(s => s));
         Assert.Equal(rows.Select(r => r.rate).OrderByDescending(r => r), rows.Select(r => r.rate));
         Assert.False(entry.IsChoose());
 
         var pick = rows[0].one.name;
         var answers = Sent(_w, WS_Enum.WS_CK_DoEvent).Count;
-        Press(_w, list.listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        Press(_w, list.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         _w.StepUntil(() => DialogueIs(pick), "the sect's dialogue");
         _w.Tap(Dialogue.get按钮("申请加入").gameObject);
         _w.StepUntil(() => Asking, "the application's confirmation");
@@ -113,7 +113,7 @@ public class TaskAndSectTests : IAsyncLifetime
         _w.StepUntil(() => Sent(_w, WS_Enum.WS_CK_DoEvent).Count > answers, "the option sent");
         Assert.Contains("\"n\":\"" + pick + "\"", Sent(_w, WS_Enum.WS_CK_ChooseZM)[^1]);
         Assert.Equal(pick, LocalData.getCK_PD().zm_n);
-        Assert.Equal(pick, SysFun.getObFromJosn<Vosk.SaveData>(Store(_w).GetSave(account.Id)).ck_sd.m_oPlayer.zm_n);
+        Assert.Equal(pick, Bodies.Read<Vosk.SaveData>(Store(_w).GetSave(account.Id)).ck_sd.m_oPlayer.zm_n);
         Assert.Null(TopList(MainMidTextOne.SectListTitle));
         Assert.True(MainMidText.GI().gameObject.activeSelf);
     }
@@ -130,7 +130,7 @@ public class TaskAndSectTests : IAsyncLifetime
         _w.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
         _w.StepUntil(() => TopList(MainMidTextOne.SectListTitle) != null, "the sect list");
         var list = TopList(MainMidTextOne.SectListTitle);
-        Press(_w, list.listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        Press(_w, list.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         _w.StepUntil(() => Dialogue != null, "the sect's dialogue");
         _w.Tap(Dialogue.get按钮("申请加入").gameObject);
         _w.StepUntil(() => Asking, "the application's confirmation");

@@ -7,7 +7,7 @@ namespace Valdrune.Game.Tests.Rules;
 [Collection("World")]
 public class RulesCheckSceneTests : MainSceneTests
 {
-    HeadlessHost _host;
+    HeadlessHost _host = null!;
 
     public override async Task InitializeAsync()
     {

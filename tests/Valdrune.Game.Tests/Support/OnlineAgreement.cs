@@ -92,7 +92,7 @@ public static class OnlineAgreement
         var text = Stored(w, accountId);
         Assert.NotNull(client);
         Assert.NotNull(text);
-        var stored = SysFun.getObFromJosn<Vosk.SaveData>(text);
+        var stored = Bodies.Read<Vosk.SaveData>(text);
         JToken a = Canonical(client), b = Canonical(stored);
         if (life)
         {

@@ -21,7 +21,7 @@ public static class PlayerTaps
         if (!control) return "the control is gone";
         if (!control.activeInHierarchy) return control.name + " is not shown";
         if (!UIDrawnAt.HitRect(control, out var r)) return control.name + " takes no taps";
-        string why = null;
+        string? why = null;
         foreach (var (fx, fy) in s_points)
         {
             var p = new Vector3(r.x + (r.z - r.x) * fx, r.y + (r.w - r.y) * fy);
@@ -115,7 +115,7 @@ public static class PlayerTaps
     /// </summary>
     public static GameObject ControlOf(GameObject go)
     {
-        GameObject own = null;
+        GameObject? own = null;
         for (var t = go.transform; t != null && own == null; t = t.parent)
             if (UIDrawnAt.HitRect(t.gameObject, out _)) own = t.gameObject;
         var w = go.GetComponent<UIWidget>();
@@ -184,7 +184,7 @@ public static class PlayerTaps
 
     /// <summary>The error and warning lines the current world's local server logged since it started (the generator's data checks left out).</summary>
     public static IReadOnlyList<string> ServerLogLines() =>
-        (GameWorld.Current?.Server?.LogLines ?? Array.Empty<string>())
+        (GameWorld.Current?.ServerIfAny?.LogLines ?? Array.Empty<string>())
         .Where(l => !s_generatorChecks.Any(c => l.StartsWith(c, StringComparison.Ordinal))).ToList();
 
     /// <summary>Fails on any error line of the client and any error or warning line of its local server, naming them.</summary>

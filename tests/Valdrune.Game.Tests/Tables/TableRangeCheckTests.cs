@@ -61,7 +61,7 @@ public class TableRangeCheckTests
     public void Item_gaps_are_reported(explainsData[] items, string[] want)
         => Assert.Equal(want, TableRangeChecks.Items(new[] { "武器" }, items).ToArray());
 
-    static ZongMenOneD S(string name, string stance, string race, params string[] keys) => new() { name = name, lichang = stance, race = race, zz_k = keys.ToList() };
+    static ZongMenOneD S(string name, string stance, string? race, params string[] keys) => new() { name = name, lichang = stance, race = race, zz_k = keys.ToList() };
 
     static readonly string[] Roots = Enum.GetNames<BR_WXType>().Where(e => e != nameof(BR_WXType.无)).Select(e => e + "灵根").ToArray();
 

@@ -9,7 +9,7 @@ public sealed class TableScope : IDisposable
     readonly List<string> m_lines = new List<string>();
     readonly Action<DebugLog.Entry> m_sink;
     readonly string m_prevAssets;
-    readonly GameWorld m_ownWorld;
+    readonly GameWorld? m_ownWorld;
     public readonly string Dir;
 
     public IReadOnlyList<string> Problems => m_lines;

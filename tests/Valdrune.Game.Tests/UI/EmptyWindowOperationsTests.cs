@@ -60,7 +60,7 @@ public class EmptyWindowOperationsTests
 
             var ran = false;
             var args = m.GetParameters().Select(p => Argument(p.ParameterType, () => ran = true)).ToArray();
-            object target = m.IsStatic ? null : type == typeof(UIManage) ? w.OnlineUi : Target(type);
+            object? target = m.IsStatic ? null : type == typeof(UIManage) ? w.OnlineUi : Target(type);
             var widgets = UIDrawnAt.Live<UIWidget>().ToHashSet();
             var logged = DebugLog.Recent().Length;
             var children = w.RootGo.transform.childCount;

@@ -9,10 +9,10 @@ public class OnlineGuideTests
     /// <summary>A world with the online controller, its delayed calls, the calendar on the first day and the world bar.</summary>
     sealed class Online
     {
-        public GameWorld W;
-        public Manage M;
-        public WorldMenu Bar;
-        public XXYD_UI_Ma Guide;
+        public GameWorld W = null!;
+        public Manage M = null!;
+        public WorldMenu Bar = null!;
+        public XXYD_UI_Ma Guide = null!;
     }
 
     static Online Start(int chapter = 1, bool firstDay = true)
@@ -76,7 +76,7 @@ public class OnlineGuideTests
         w.Step(3);
         Assert.Equal(registered, npc.GetComponent<XXYD_UI_One>() != null);
         Assert.Equal(registered, o.Guide.dic_ui_one.ContainsKey("NPC按钮_老者"));
-        if (registered) Assert.Same(npc, npc.GetComponent<XXYD_UI_One>().click_go);
+        if (registered) Assert.Same(npc, npc.GetComponent<XXYD_UI_One>()!.click_go);
     }
 
     [Fact]

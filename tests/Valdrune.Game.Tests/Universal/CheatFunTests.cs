@@ -56,7 +56,7 @@ public class CheatFunTests : IDisposable
     [InlineData("QUJD")]          // decodes, but not a whole block
     [InlineData("")]
     [InlineData(null)]
-    public void Decrypting_bad_input_gives_the_empty_text(string input)
+    public void Decrypting_bad_input_gives_the_empty_text(string? input)
     {
         Assert.Equal("", CheatFun.AES_Decrypt(input, "KoPmet"));
     }

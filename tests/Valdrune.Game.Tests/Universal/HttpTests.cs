@@ -9,7 +9,7 @@ public class HttpTests : IDisposable
     readonly HttpListener _listener = new HttpListener();
     readonly string _base;
     readonly CancellationTokenSource _stop = new CancellationTokenSource();
-    public string LastBody;
+    public string? LastBody;
     public string LastMethod;
 
     public HttpTests()
@@ -56,7 +56,7 @@ public class HttpTests : IDisposable
     [Fact]
     public void A_post_returns_the_reply_text_to_the_callback()
     {
-        string got = null, failed = null;
+        string? got = null, failed = null;
         var text = SysFun.GetHttpWebRequest(_base + "ok", 5000, "登录", s => got = s, e => failed = e);
         Assert.Equal("回复:登录", text);
         Assert.Equal(text, got);
@@ -73,7 +73,7 @@ public class HttpTests : IDisposable
         Console.SetOut(TextWriter.Null);
         try
         {
-            string got = null, failed = null;
+            string? got = null, failed = null;
             Assert.Null(SysFun.GetHttpWebRequest(_base + "fail", 5000, "x", s => got = s, e => failed = e));
             Assert.Null(got);
             Assert.Contains("500", failed);
@@ -88,7 +88,7 @@ public class HttpTests : IDisposable
     public void The_threaded_form_answers_on_its_own_thread()
     {
         var done = new ManualResetEventSlim();
-        string got = null;
+        string? got = null;
         int cbThread = 0;
         var th = SysFun.GetHttpWebRequestThread(_base + "ok", 5000, "p", s => { got = s; cbThread = Environment.CurrentManagedThreadId; done.Set(); }, e => done.Set());
         Assert.True(done.Wait(10000));
@@ -214,7 +214,7 @@ public class HttpTests : IDisposable
     sealed class OneMailServer : IDisposable
     {
         readonly TcpListener _l = new TcpListener(IPAddress.Loopback, 0);
-        public readonly TaskCompletionSource<string> Data = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        public readonly TaskCompletionSource<string?> Data = new(TaskCreationOptions.RunContinuationsAsynchronously);
         public int Port => ((IPEndPoint)_l.LocalEndpoint).Port;
         public int Connections;
 

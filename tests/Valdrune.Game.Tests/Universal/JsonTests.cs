@@ -8,10 +8,10 @@ public class JsonTests
     {
         public int a = 5;
         public bool on;
-        public string name;
+        public string? name;
         public Kind kind;
-        public List<int> list = new List<int> { 1 };
-        public Dictionary<string, int> dic;
+        public List<int>? list = new List<int> { 1 };
+        public Dictionary<string, int>? dic;
     }
 
     [Fact]

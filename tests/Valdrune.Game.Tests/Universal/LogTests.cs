@@ -105,7 +105,7 @@ public class LogTests : IDisposable
         Assert.Null(SysFun.readFile4G(Path.Combine(_env.Dir, "missing.txt")));
     }
 
-    class Plain { public int a; public string s; public List<int> l; private bool hidden = true; public bool Hidden => hidden; }
+    class Plain { public int a; public string? s; public List<int>? l; private bool hidden = true; public bool Hidden => hidden; }
 
     [Fact]
     public void A_field_dump_lists_only_non_default_fields()

@@ -4,7 +4,7 @@ public class TextTests
     public void Cells_split_into_typed_lists()
     {
         Assert.Equal(new[] { 3, -2, 10 }, SysFun.getInt_List("3_-2_10"));
-        Assert.Null(SysFun.getInt_List((string)null));
+        Assert.Null(SysFun.getInt_List((string?)null));
         Assert.Equal(new[] { "" }, SysFun.getStringList(""));
         Assert.Equal(new[] { 1.5f, 2f }, SysFun.getFloat_List("1.5_2"));
         Assert.Equal(new[] { 1f, 2f, 3f }, SysFun.getFloat_List(new List<string> { "1_2", "3" }));
@@ -16,7 +16,7 @@ public class TextTests
     [InlineData(1, "0", null)]
     [InlineData(0, "0", "a_b")]
     [InlineData(3, "0", null)]
-    public void A_list_cell_is_skipped_past_the_end_or_when_it_holds_the_none_value(int idx, string dn, string expected)
+    public void A_list_cell_is_skipped_past_the_end_or_when_it_holds_the_none_value(int idx, string dn, string? expected)
     {
         var row = new List<string> { "a_b", "0", "" };
         var r = SysFun.getStringList(row, idx, dn);
@@ -158,7 +158,7 @@ public class TextTests
         Assert.Null(SysFun.ParseUrl("http://h/p?", out _));
         Assert.Null(SysFun.ParseUrl("http://h/p", out baseUrl));
         Assert.Equal("http://h/p", baseUrl);
-        Assert.Throws<ArgumentNullException>(() => SysFun.ParseUrl(null, out _));
+        Assert.Throws<ArgumentNullException>(() => SysFun.ParseUrl(null!, out _));
         var data = "x<a>body</a>rest";
         Assert.Equal("body</a>", SysFun.getStringByKeyAndEnd(ref data, "<a>", "</a>", false, true, true));
         Assert.Equal("rest", data);

@@ -50,7 +50,7 @@ public class LifeYearsPlayerWalkTests
 
         bool applied = false, died = false, revived = false, judged = false;
         // the application's answer: the welcome, or the refusal (always, once the judgement made the character another sect's)
-        string answer = null;
+        string? answer = null;
         var answerYear = 0;
         var years = new HashSet<int>();
         var refused = new Dictionary<MainMidTextOne, int>();
@@ -109,7 +109,7 @@ public class LifeYearsPlayerWalkTests
         var sect = LocalData.getCK_PD().zm_n;
         Assert.False(string.IsNullOrEmpty(sect));
         if (!judged) Assert.Equal(Applied, sect);
-        Assert.Equal(sect, SysFun.getObFromJosn<Vosk.SaveData>(OnlineAgreement.Stored(w, id)).ck_sd.m_oPlayer.zm_n);
+        Assert.Equal(sect, Bodies.Read<Vosk.SaveData>(OnlineAgreement.Stored(w, id)).ck_sd.m_oPlayer.zm_n);
         OnlineAgreement.CheckLife(w, id, "after the sect's answer");
         OnlineAgreement.Check(w, id, "after the sect's answer");
         PlayerWalk.Tap(w, GameWinMa.GI().m_oZM_Btn.gameObject);
@@ -175,7 +175,7 @@ public class LifeYearsPlayerWalkTests
         }
         w.StepUntil(() => TopList(MergeColor.ListTitle) != null, "the event list");
         var lines = Log.list_one.Count;
-        PlayerWalk.Tap(w, TopList(MergeColor.ListTitle).listGo[0].GetComponent<Vosk.TF_ChangeOne>().m_oChange.gameObject);
+        PlayerWalk.Tap(w, TopList(MergeColor.ListTitle).listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         w.StepUntil(() => MergeColor.GI() == null && Log.list_one.Count > lines, "the drawn event in the log");
     }
 }

@@ -89,8 +89,8 @@ static class PlayerSteps
         PlayerWalk.Tap(w, WorldMenu.LiLianL);
         w.StepUntil(() => LiLianMa.GI() != null && LiLianMa.GI().listOne.Any(o => o.name == "LiLian_" + dungeon), "the training window");
         var list = LiLianMa.GI();
-        var row = list.listOne.Single(o => o.name == "LiLian_" + dungeon).GetComponentInChildren<Vosk.BtnC>().gameObject;
-        if (!PlayerTaps.CanTap(row)) list.m_oSV.GetComponent<UIScrollView>().MoveRelative(new Vector3(0, 260, 0));
+        var row = list.listOne.Single(o => o.name == "LiLian_" + dungeon).GetComponentInChildren<Vosk.BtnC>()!.gameObject;
+        if (!PlayerTaps.CanTap(row)) list.m_oSV.GetComponent<UIScrollView>()!.MoveRelative(new Vector3(0, 260, 0));
         w.Step(2);
         PlayerWalk.Tap(w, row);
     }

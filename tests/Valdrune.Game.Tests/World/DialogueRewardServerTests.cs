@@ -12,7 +12,7 @@ namespace Valdrune.Game.Tests.World;
 [Collection("World")]
 public class DialogueRewardServerTests : OnlineSceneTests
 {
-    AccountStore _store;
+    AccountStore _store = null!;
     int _account;
     const int SlideFrames = 20;
 
@@ -55,7 +55,7 @@ public class DialogueRewardServerTests : OnlineSceneTests
         _world.Tap(win.list_b.Single(b => b.getL().text == label).gameObject);
     }
 
-    M_PData StoredPlayer() => SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer;
+    M_PData StoredPlayer() => Bodies.Read<Vosk.SaveData>(_store.GetSave(_account)!).m_oPlayer;
 
     static M_PData Player => ManagePerson.GI().getPlayerD();
 
@@ -139,7 +139,7 @@ public class DialogueRewardServerTests : OnlineSceneTests
 
         // the server holds one herb less than the bag shows: the second give is refused, the run stops there and
         // the window walks once for the give that was made
-        var stored = SysFun.getObFromJosn<Vosk.SaveData>(_store.GetSave(_account)!);
+        var stored = Bodies.Read<Vosk.SaveData>(_store.GetSave(_account)!);
         stored.m_oPlayer.subGoods4Bags("血灵芝", 1, false);
         _store.PutSave(_account, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
         bandit = Open(cm, "山贼头目");

@@ -17,7 +17,7 @@ public class WorldDayTests : OnlineSceneTests
         ""ck_sd"":{""_m_oPlayer"":{}}}";
 
     /// <summary>The main scene, logged in on the local server with an ascended save, then back from a dungeon.</summary>
-    Manage LoginAndReturnFromDungeon(Action beforeReturn = null)
+    Manage LoginAndReturnFromDungeon(Action? beforeReturn = null)
     {
         var account = _world.LogIn(new() { User = "lin", Password = "pw", Save = _ => AscendedSave, GameWindow = false });
         _account = account.Id;
@@ -177,7 +177,7 @@ public class WorldDayTests : OnlineSceneTests
         // the stored team: the party list of the batch brings its names to the dialogue engine and the map
         var store = new AccountStore(_server.Context.Database);
         var id = store.Find("lin")!.Id;
-        var stored = SysFun.getObFromJosn<SaveData>(store.GetSave(id)!);
+        var stored = Bodies.Read<SaveData>(store.GetSave(id)!);
         stored.m_oPlayer.m_dicPD_DW["0"] = new PDDuiWuData(0, 7, "小七");
         store.PutSave(id, SysFun.getObToJosn(stored, Newtonsoft.Json.Formatting.None));
         var before = _script.Received.Length;
