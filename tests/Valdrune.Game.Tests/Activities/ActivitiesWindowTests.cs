@@ -39,7 +39,7 @@ public class ActivitiesWindowTests : MainSceneTests
         return LifeStart.TopList(HuoDong.ListTitle);
     }
 
-    static List<Vosk.TF_ChangeOne> Rows(Vosk.SimpleSelWin list) => list.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).ToList();
+    static List<Vosk.TF_ChangeOne> Rows(Vosk.SimpleSelWin list) => list.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!).ToList();
 
     Quorvale.CharacterWin Choose(Vosk.SimpleSelWin list, string row, string title)
     {
@@ -93,7 +93,7 @@ public class ActivitiesWindowTests : MainSceneTests
         Assert.Equal(HuoDong.GuideL, HuoDong.Labels()[^1]);
         CK_WS_Ma.GI().is_show_pl = true;
         Assert.Equal(HuoDong.WelfareL, Rows(OpenList())[^1].n);
-        LifeStart.Press(_world, LifeStart.TopList(HuoDong.ListTitle).m_oBack.gameObject);
+        LifeStart.Press(_world, LifeStart.TopList(HuoDong.ListTitle)!.m_oBack.gameObject);
         _world.StepUntil(() => LifeStart.TopList(HuoDong.ListTitle) == null, "the list closed");
         OnlineAgreement.Check(_world, _id, "after the list closed");
 

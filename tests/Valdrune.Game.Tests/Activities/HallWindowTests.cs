@@ -119,8 +119,8 @@ public class HallWindowTests : IAsyncLifetime
         ServerAt(10);
         _v.Row(HuoDong.ListTitle, HuoDong.MarketTitle, true);
         W.StepUntil(() => LifeStart.TopList(HuoDong.MarketTitle) != null, "the market");
-        var list = LifeStart.TopList(HuoDong.MarketTitle);
-        var rows = list.listGo.ConvertAll(g => g.GetComponent<Vosk.TF_ChangeOne>());
+        var list = LifeStart.TopList(HuoDong.MarketTitle)!;
+        var rows = list.listGo.ConvertAll(g => g.GetComponent<Vosk.TF_ChangeOne>()!);
         Assert.Equal(new[] { HuoDong.RumourRow, HuoDong.RulesRow }, rows.Take(2).Select(r => r.n));
         Assert.Equal(ZongMenG.GI().getDic().Keys, rows.Skip(2).Select(r => r.n));
         var sect = rows[2].n;
@@ -204,14 +204,14 @@ public class HallWindowTests : IAsyncLifetime
         Assert.Equal(Enumerable.Range(1, 5).Select(i => "[1e1b18]" + i + ". 无[-]"), win.listP.ConvertAll(g => g.GetComponent<QiYu_WinOne>()!.m_oName.text));
 
         // fill slots 1 and 2 from the offer: the first plain encounter and the equipment merchant
-        string Offered(Func<QiYuDataOneD, bool> f) => win.listSelP.Select(g => g.GetComponent<QiYu_WinOne>()).First(o => o.chooseID != null && f(QiYuData.GI().getD(o.chooseID)!)).chooseID;
+        string Offered(Func<QiYuDataOneD, bool> f) => win.listSelP.Select(g => g.GetComponent<QiYu_WinOne>()!).First(o => o.chooseID != null && f(QiYuData.GI().getD(o.chooseID)!)).chooseID;
         QiYuDataOneD Fill(int slot, Func<QiYuDataOneD, bool> f, bool toast = false)
         {
             Tap(win.listP[slot].GetComponent<QiYu_WinOne>()!.m_oC);
             W.StepUntil(() => win.m_oSelP.activeSelf, "the offer");
             Assert.Equal(QiYu_Win.FlushL, win.m_oFlushC.GetComponentInChildren<UILabel>()!.text);
             var id = Offered(f);
-            var row = win.listSelP.Select(g => g.GetComponent<QiYu_WinOne>()).First(o => o.chooseID == id);
+            var row = win.listSelP.Select(g => g.GetComponent<QiYu_WinOne>()!).First(o => o.chooseID == id)!;
             Tap(row.m_oC);
             W.StepUntil(() => Vosk.CharacterManage.GI()?.getTopWin() != null, "the encounter dialogue");
             var dialogue = Vosk.CharacterManage.GI().getTopWin();
@@ -226,7 +226,7 @@ public class HallWindowTests : IAsyncLifetime
         // the server draws the offer: the merchant may not be in this one, so a refresh is paid for with a stone when needed
         var plain = Fill(0, d => d.Kind is not (QiYu_WinOne.EquipMerchant or QiYu_WinOne.PillMerchant or QiYu_WinOne.Technique), true);
         Assert.Equal(100 - plain.sub_xdl, Stored.m_oPlayer.m_uXingDongLi);
-        var running = win.listP[0].GetComponent<QiYu_WinOne>();
+        var running = win.listP[0].GetComponent<QiYu_WinOne>()!;
         Assert.Equal(QiYu_WinOne.GetL, running.m_oBtnL.text);
         Tap(running.m_oC);
         Toasted(EncounterRules.NotDoneTips);
@@ -261,17 +261,17 @@ public class HallWindowTests : IAsyncLifetime
         win.listP[1].GetComponent<QiYu_WinOne>()!.JiaSuCB_OK(true);
         Toasted(QiYu_WinOne.SpedUp);
         W.StepUntil(() => win.listP[1].GetComponent<QiYu_WinOne>()!.m_oLV.text == QiYu_WinOne.Done, "sped up");
-        var seller = win.listP[1].GetComponent<QiYu_WinOne>();
+        var seller = win.listP[1].GetComponent<QiYu_WinOne>()!;
         Tap(seller.m_oC);
         W.StepUntil(() => Vosk.CharacterManage.GI()?.getTopWin()?.m_oC_D?.name == merchant.name, "the merchant's dialogue");
         Vosk.CharacterManage.GI().getTopWin().m_oC_D.m_oCB(QiYu_WinOne.GoOnL, Vosk.CharacterManage.GI().getTopWin());
         W.StepUntil(() => LifeStart.TopList(QiYu_WinOne.BuyTitle) != null, "the goods kinds");
-        var kinds = LifeStart.TopList(QiYu_WinOne.BuyTitle);
+        var kinds = LifeStart.TopList(QiYu_WinOne.BuyTitle)!;
         Assert.StartsWith("灵石:", kinds.m_oWinD.m_oLeftL);
         LifeStart.Press(W, kinds.getOne4Name("武器").m_oChange.gameObject);
         W.StepUntil(() => LifeStart.TopList("武器") != null, "the weapons");
-        var weapons = LifeStart.TopList("武器");
-        weapons.m_oWinD.ClickCB4_Go(weapons.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(o => (o.getGo() as explainsData)?.name == "玄铁重剑"));
+        var weapons = LifeStart.TopList("武器")!;
+        weapons.m_oWinD.ClickCB4_Go(weapons.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!).First(o => (o.getGo() as explainsData)?.name == "玄铁重剑"));
         Ok("购买一个玄铁重剑需要600灵石，你确定要购买吗？购买一个后，该奇遇即结束。");
         Toasted(QiYu_WinOne.Bought);
         _v.Idle();
@@ -281,7 +281,7 @@ public class HallWindowTests : IAsyncLifetime
 
         // a third, given up: the slot is freed and a second give-up is refused
         var third = Fill(2, _ => true);
-        var gone = win.listP[2].GetComponent<QiYu_WinOne>();
+        var gone = win.listP[2].GetComponent<QiYu_WinOne>()!;
         gone.WS_QY_FangQi();
         Toasted(QiYu_WinOne.GaveUp);
         Assert.False(new ActivityStore(W.Server.Context.Database).Read<EncounterState>(_v.Id, EncounterRules.Kind).slots.ContainsKey("2"));
@@ -317,14 +317,14 @@ public class HallWindowTests : IAsyncLifetime
         W.StepUntil(() => Vosk.CharacterManage.GI()?.getTopWin()?.m_oC_D?.name == tech.name, "the technique's dialogue");
         Vosk.CharacterManage.GI().getTopWin().m_oC_D.m_oCB(QiYu_WinOne.GoOnL, Vosk.CharacterManage.GI().getTopWin());
         W.StepUntil(() => LifeStart.TopList(QiYu_WinOne.PersonTitle) != null, "the people");
-        var people = LifeStart.TopList(QiYu_WinOne.PersonTitle);
+        var people = LifeStart.TopList(QiYu_WinOne.PersonTitle)!;
         people.m_oWinD.ClickCB4_Go(people.listGo[0].GetComponent<Vosk.TF_ChangeOne>());
         W.StepUntil(() => LifeStart.TopList(QiYu_WinOne.LearnTitle) != null, "the technique kinds");
-        var learnKinds = LifeStart.TopList(QiYu_WinOne.LearnTitle);
+        var learnKinds = LifeStart.TopList(QiYu_WinOne.LearnTitle)!;
         learnKinds.m_oWinD.ClickCB4_Go(learnKinds.getOne4Name("武技"));
         W.StepUntil(() => LifeStart.TopList("武技") != null, "the techniques");
-        var techs = LifeStart.TopList("武技");
-        techs.m_oWinD.ClickCB4_Go(techs.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(o => (o.getGo() as explainsData)?.name == "流云剑诀"));
+        var techs = LifeStart.TopList("武技")!;
+        techs.m_oWinD.ClickCB4_Go(techs.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!).First(o => (o.getGo() as explainsData)?.name == "流云剑诀"));
         Toasted("参悟成功，习得流云剑诀，该奇遇已经完结");
         _v.Idle();
         Assert.Single(LifeStart.Sent(W, WS_Enum.WS_QY_LearnGF));
@@ -399,10 +399,10 @@ public class HallWindowTests : IAsyncLifetime
         var g = GiftMa.GI();
         Assert.Equal("天降礼包", g.m_oTitle.text);
         Assert.True(g.dicExplainGo[GiftMa.TianJiang].activeSelf);
-        BtnC Button(string key, string name) => g.dicExplainGo[key].transform.Find(name).GetComponent<BtnC>();
+        BtnC Button(string key, string name) => g.dicExplainGo[key].transform.Find(name)!.GetComponent<BtnC>()!;
         void TabTo(string key)
         {
-            Tap(g.dicGo[key].GetComponent<BtnC>());
+            Tap(g.dicGo[key].GetComponent<BtnC>()!);
             W.StepUntil(() => g.dicExplainGo[key].activeSelf, key);
         }
 
@@ -461,7 +461,7 @@ public class HallWindowTests : IAsyncLifetime
         Toasted(GiftRules.TakenTips);
 
         // the festival: its text fetched with the tab, its gift once
-        Tap(g.dicGo[GiftMa.JieRi].GetComponent<BtnC>());
+        Tap(g.dicGo[GiftMa.JieRi].GetComponent<BtnC>()!);
         W.StepUntil(() => g.dicExplainGo[GiftMa.JieRi].activeSelf && g.m_oJieRiL.text.StartsWith("岁末将至", StringComparison.Ordinal), "the festival text");
         Tap(g.m_oJieRiC);
         W.StepUntil(() => Stored.m_oPlayer.getGoodNum("奇缘石") == 3, "the festival gift");

@@ -58,10 +58,10 @@ public class VipWindowTests : MainSceneTests
         _world.StepUntil(() => LifeStart.TopList(list) != null, list);
         if (scroll)
         {
-            LifeStart.TopList(list).m_oSV.SetDragAmount(0, 1, false);
+            LifeStart.TopList(list)!.m_oSV.SetDragAmount(0, 1, false);
             _world.Step();
         }
-        LifeStart.Press(_world, LifeStart.TopList(list).getOne4Name(row).m_oChange.gameObject);
+        LifeStart.Press(_world, LifeStart.TopList(list)!.getOne4Name(row).m_oChange.gameObject);
     }
 
     internal Quorvale.CharacterWin Press(string tag, string title)
@@ -87,7 +87,7 @@ public class VipWindowTests : MainSceneTests
         Row(HuoDong.ListTitle, HuoDong.VipTitle);
         _world.StepUntil(() => LifeStart.TopList(HuoDong.VipTitle) != null, "the tier list");
         OnlineAgreement.Check(_world, _id, "after the tier list");
-        var rows = LifeStart.TopList(HuoDong.VipTitle).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!.n).ToList();
+        var rows = LifeStart.TopList(HuoDong.VipTitle)!.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!.n).ToList();
         Assert.Equal(Enumerable.Range(0, 9).Select(i => "VIP" + i), rows);
 
         Row(HuoDong.VipTitle, "VIP2");

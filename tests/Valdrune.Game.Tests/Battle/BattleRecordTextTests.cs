@@ -48,7 +48,7 @@ public class BattleRecordTextTests
         // first result's step 0 are defaults, so they were never written and read back as the constructor's -1.
         var expected = JObject.Parse(text);
         expected["m_arySequenceAction"]![0]["uStep"] = -1;
-        ((JObject)expected["dicBR"]!["0"]).Add("brStep", -1);
+        ((JObject)expected["dicBR"]!["0"]!).Add("brStep", -1);
         var written = JObject.Parse(MB_RecString.WriteRecord(rec));
         Assert.True(JToken.DeepEquals(expected, written), "written:\n" + written);
         Assert.Equal(expected.Properties().Select(p => p.Name), written.Properties().Select(p => p.Name));

@@ -67,5 +67,5 @@ sealed class RefusingController : BattleRoleC
 {
     public readonly Dictionary<string, string> Refuse = new();
 
-    public override string isCanDoToBRC(BattleRoleC to) => Refuse.TryGetValue(to.m_oBRD.GetName(), out var why) ? why : null;
+    public override string? isCanDoToBRC(BattleRoleC to) => Refuse.TryGetValue(to.m_oBRD.GetName(), out var why) ? why : null;
 }

@@ -162,5 +162,5 @@ public class CityWalkTests : IAsyncLifetime
 
     static bool Spy() => Ex.getDicC_D().TryGetValue(ExploreManage.getPosS(-1, 0), out var l) && l.Any(p => p.name == "血煞门探子");
 
-    static Quorvale.ContinuePlot ContinuePlotShown() => GameObject.Find("ContinuePlot")?.GetComponent<Quorvale.ContinuePlot>();
+    static Quorvale.ContinuePlot? ContinuePlotShown() => GameObject.Find("ContinuePlot")?.GetComponent<Quorvale.ContinuePlot>();
 }

@@ -15,7 +15,7 @@ public class ClickerRunTests
 
     static GameObject Screen(string n) => 场景Manage.GI().list_go.First(g => g.name == n);
 
-    static QuanClick WaitRing(GameWorld w) =>
+    static QuanClick? WaitRing(GameWorld w) =>
         WaitFor(w, () => G.GetComponentsInChildren<QuanClick>().FirstOrDefault(q => q.name.StartsWith("Quan") && !q.is_click_end), "a ring");
 
     static T WaitFor<T>(GameWorld w, Func<T> f, string what, int frames = 3000) where T : class
@@ -38,7 +38,7 @@ public class ClickerRunTests
     /// <summary>Start → the difficulty list → the row of that difficulty.</summary>
     internal static void PickDifficulty(GameWorld w, int lv)
     {
-        var page = 场景Manage.GI().list_go.First(g => g.name == 场景Manage.Start界面).GetComponent<Pellcrest开始界面>();
+        var page = 场景Manage.GI().list_go.First(g => g.name == 场景Manage.Start界面).GetComponent<Pellcrest开始界面>()!;
         w.Tap(page.m_o开始.gameObject);
         w.Step();
         var row = page.m_oListWin.getOne4Name(多语言.GI().S(难度.GI().getOne4LV(lv).name));
@@ -105,7 +105,7 @@ public class ClickerRunTests
         TapRingAt(w, ring, 0.45f);
         w.StepUntil(() => G.is突破境界中(), "the breakthrough");
         Assert.True(G.GetPause());
-        var br = WaitRing(w);
+        var br = WaitRing(w)!;
         Assert.Contains("un_pause", br.name);
         before = Pd.getDicNum("修为");
         TapRingAt(w, br, 0.45f);
@@ -143,7 +143,7 @@ public class ClickerRunTests
         // a realm-3 tap: one curved and one straight projectile at once, each paying the realm's cost
         Assert.Equal(mp - 2 * 生成管理.getCost(), Pd.getDicNum("真气"), 6);
         w.StepUntil(() => !m, "the kill");
-        var drop = WaitFor(w, () => G.第一层.GetComponentsInChildren<获得物品>().FirstOrDefault(), "the drop");
+        var drop = WaitFor(w, () => G.第一层.GetComponentsInChildren<获得物品>().FirstOrDefault(), "the drop")!;
         w.Step(20);
         var sum = Pd.getDicNum("气血") + Pd.getDicNum("真气");
         Assert.NotNull(drop.go_target);
@@ -168,7 +168,7 @@ public class ClickerRunTests
         Frames(w, 4);
         Assert.Same(end, G.m_oGameEndWin);
         var old = G;
-        var endWin = end.GetComponent<Quorvale.CharacterWin>();
+        var endWin = end.GetComponent<Quorvale.CharacterWin>()!;
         Assert.NotNull(endWin.get按钮("复活"));
         w.Tap(endWin.get按钮("返回主界面").gameObject);
         w.StepUntil(() => ConfirmWin.m_sConfirmWin, "the keep-gains question");
@@ -202,7 +202,7 @@ public class ClickerRunTests
         ClickerTalents.天赋生效(new List<PD_BuffOneD>());
         Assert.Equal(3, G.get迭代D().list_add.Count(e => e.是否怪物));
         w.StepUntil(() => G.m_oGameEndWin, "the run's end");
-        var win = G.m_oGameEndWin.GetComponent<Quorvale.CharacterWin>();
+        var win = G.m_oGameEndWin.GetComponent<Quorvale.CharacterWin>()!;
         Assert.Equal(多语言.GI().S("游戏结束"), win.m_oNameLabel.text);
         Assert.StartsWith(多语言.GI().S("游戏通关内容", 多语言.GI().S(难度.GI().getOne4LV(1).name)), win.m_oC_D.explain);
         Assert.NotNull(win.get按钮("返回主界面"));

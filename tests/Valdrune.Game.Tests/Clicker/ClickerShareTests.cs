@@ -63,7 +63,7 @@ public class ClickerShareTests
         Prefs.SetInt(nameof(成就E.看广告次数), 15);
         Pellcrest开始界面.分享("微信");
         w.StepUntil(() => ConfirmWin.m_sConfirmWin, "the not-installed answer");
-        Assert.Equal(多语言.GI().S("你并没有安装", "微信"), ConfirmWin.m_sConfirmWin.m_oTitleL.text);
+        Assert.Equal(多语言.GI().S("你并没有安装", "微信"), ConfirmWin.m_sConfirmWin!.m_oTitleL.text);
         Assert.Equal(多语言.GI().S("分享文本", Game_KV.GI().GetGameUrl), App.Clipboard.GetText());
     }
 
@@ -82,7 +82,7 @@ public class ClickerShareTests
         w.Step(30);
         Assert.Null(ConfirmWin.m_sConfirmWin);
         w.StepUntil(() => ConfirmWin.m_sConfirmWin, "the draw's answer");
-        var won = ConfirmWin.m_sConfirmWin.m_oTitleL.text == 多语言.GI().S("已经免广告");
+        var won = ConfirmWin.m_sConfirmWin!.m_oTitleL.text == 多语言.GI().S("已经免广告");
         if (!won) Assert.Equal(多语言.GI().S("永久免广告失败"), ConfirmWin.m_sConfirmWin.m_oTitleL.text);
         Assert.Equal(won ? 1 : 0, Prefs.GetInt(Pellcrest开始界面.KeyRemoveAds));
         Assert.Equal(won, ADS_KV.GI().isTest);

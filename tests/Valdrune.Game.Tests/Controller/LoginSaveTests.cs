@@ -94,11 +94,11 @@ public class LoginSaveTests : IAsyncLifetime
         return Convert.ToInt32(cmd.ExecuteScalar());
     }
 
-    string ReportSetting()
+    string? ReportSetting()
     {
         using var c = _server.Context.Database.Connect();
         using var cmd = c.CreateCommand();
         cmd.CommandText = "SELECT setting FROM error_reports";
-        return (string)cmd.ExecuteScalar();
+        return (string?)cmd.ExecuteScalar();
     }
 }

@@ -28,7 +28,7 @@ public class CopyAndRegistryTests
         src.byName["a"] = shared;
         src.byRow[shared] = 7;
 
-        var copy = Vosk.G_Fun.Copy(src, null);
+        var copy = Vosk.G_Fun.Copy(src, null)!;
         Assert.Equal(("root", 3), (copy.name, copy.lv));
         Assert.NotSame(copy.rows[0], copy.rows[1]);
         Assert.NotSame(shared, copy.rows[0]);
@@ -82,7 +82,7 @@ public class CopyAndRegistryTests
         SD_CS.FlushSD(online);
         ck.GetMaTime();
 
-        var copy = Vosk.G_Fun.Copy(online, null);
+        var copy = Vosk.G_Fun.Copy(online, null)!;
         Assert.NotSame(ck, copy.ck_sd);
         Assert.Equal(5, copy.ck_sd.m_oPlayer.getDicNum("根骨"));
         Assert.Same(online, copy.ck_sd.vosk_sd);

@@ -142,7 +142,7 @@ public sealed class EventEditorRoadTests : IAsyncLifetime
         return EditE_Filter.GI();
     }
 
-    static EditEvent OpenEditor(string name) =>
+    static EditEvent? OpenEditor(string name) =>
         UiKit.DefaultRoot().GetComponentsInChildren<EditEvent>(false).SingleOrDefault(w => w.m_oEventD?.name == name);
 
     EditEvent NewEvent(EditE_Filter f)

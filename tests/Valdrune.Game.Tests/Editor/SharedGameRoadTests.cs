@@ -270,7 +270,7 @@ public sealed class SharedGameRoadTests : IAsyncLifetime
         {
             Press(play.m_oPingFen.gameObject);
             _w.StepUntil(() => UiKit.DefaultRoot().GetComponentInChildren<ScoreRate>() is { } sr && sr.sr_list.Count == 5, "the stars");
-            var sr = UiKit.DefaultRoot().GetComponentInChildren<ScoreRate>();
+            var sr = UiKit.DefaultRoot().GetComponentInChildren<ScoreRate>()!;
             _w.Tap(sr.sr_list[stars - 1].gameObject);
             _w.Tap(sr.m_oOk);
             Toast(text);

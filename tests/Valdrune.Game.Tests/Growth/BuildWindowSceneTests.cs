@@ -242,7 +242,7 @@ public class BuildWindowSceneTests : IAsyncLifetime
     public void The_element_page_lists_the_base_elements_then_the_table_and_a_plain_elements_tooltip_has_one_sentence()
     {
         var w = OpenScene(BuildWindowDemo.ElementScene);
-        var rows = w.ListWH_Go.Select(g => g.GetComponent<WH_One>()).ToList();
+        var rows = w.ListWH_Go.Select(g => g.GetComponent<WH_One>()!).ToList();
         Assert.Equal(BattleStateMenu.ElementList(), rows.Select(r => r.m_oName.text));
         Assert.Equal(new[] { "剑", "金", "木", "水", "火", "土" }, rows.Take(6).Select(r => r.m_oName.text));
         Assert.Equal("资质 80", rows[1].m_oZZ.text);
@@ -287,7 +287,7 @@ public class BuildWindowSceneTests : IAsyncLifetime
         Assert.Contains(CanWuGongFa.PageRefused, Toasts);
         Assert.Equal(2, w.m_uPageNow);
 
-        var row = w.listP[0].GetComponent<CWGF_One>();
+        var row = w.listP[0].GetComponent<CWGF_One>()!;
         var jj = Vosk.ManageExplains.GI().getExplainByName(row.cw_n).JJ_Idx;
         Assert.Equal(string.Format(CWGF_One.AskFormat, row.cw_n, CWGF_One.Cost(jj, row.lv), 2 * row.lv, row.cw_n), row.AskText());
 

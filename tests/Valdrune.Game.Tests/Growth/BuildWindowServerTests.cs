@@ -45,13 +45,13 @@ public class BuildWindowServerTests : MainSceneTests
 
     void TapRow(Vosk.SimpleSelWin list, int i) => Press(list.listGo[i].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
 
-    static Quorvale.ConfirmWin Question => LifeStart.Asking ? Quorvale.ConfirmWin.m_sConfirmWin : null;
+    static Quorvale.ConfirmWin? Question => LifeStart.Asking ? Quorvale.ConfirmWin.m_sConfirmWin : null;
 
     void Answer(float slider = -1)
     {
         _world.StepUntil(() => Question != null, "a question");
-        if (slider >= 0) Question.m_oSlider.value = slider;
-        Press(Question.m_oOk);
+        if (slider >= 0) Question!.m_oSlider.value = slider;
+        Press(Question!.m_oOk);
     }
 
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
@@ -64,7 +64,7 @@ public class BuildWindowServerTests : MainSceneTests
         {
             User = "daoyou", Password = "lingshi88", Scene = GameScenes.BuildDemo,
             // the world logs in; the scene only opens the window once the game window has the player
-            Loaded = () => Quorvale.CombatantCheck.m_sCombatantCheck.m_uStep = 5,
+            Loaded = () => Quorvale.CombatantCheck.m_sCombatantCheck!.m_uStep = 5,
             Save = id => save(id, made = BuildWindowDemo.OuterSkills(3)),
         });
         skills = made;
@@ -133,7 +133,7 @@ public class BuildWindowServerTests : MainSceneTests
 
         // points: one added and reset, then 1 and 2 added and confirmed
         Press(w.m_oEquipC.gameObject);
-        GameObject Add(string a) => w.m_oJiaDianGo.transform.Find(a + "/Add").gameObject;
+        GameObject Add(string a) => w.m_oJiaDianGo.transform.Find(a + "/Add")!.gameObject;
         Press(Add("力量"));
         Answer(0.5f);
         Assert.Equal(2, w.dicJiaDian["力量"]);
@@ -160,7 +160,7 @@ public class BuildWindowServerTests : MainSceneTests
         Press(w.m_oWuHangC.gameObject);
         _world.Type(w.m_oWH_BodyIn, "200");
         Press(w.m_oWH_BodyC.gameObject);
-        Assert.Equal("你确定用200炼体经验转化为五行经验么？该操作不可返回。", Question.m_oTitleL.text);
+        Assert.Equal("你确定用200炼体经验转化为五行经验么？该操作不可返回。", Question!.m_oTitleL.text);
         Answer();
         _world.StepUntil(() => w.m_oWX_Exp.text == "五行经验：200", "the converted experience on the page");
         Assert.Equal("炼体经验：300", w.m_oWH_LianTi.text);
@@ -169,11 +169,11 @@ public class BuildWindowServerTests : MainSceneTests
         // the talent 疾风 into the empty second slot
         Press(w.m_oBattleC.gameObject);
         Press(w.m_oTF_Toggle.gameObject);
-        var row2 = w.ListTF_Go[1].GetComponent<TF_One>();
+        var row2 = w.ListTF_Go[1].GetComponent<TF_One>()!;
         Assert.Equal(BattleStateMenu.NoTalent, row2.m_oN.text);
         Press(row2.m_oChange.gameObject);
         _world.StepUntil(() => LifeStart.TopList(TF_One.ListTitle + "2") != null, "the talent list");
-        var list = LifeStart.TopList(TF_One.ListTitle + "2");
+        var list = LifeStart.TopList(TF_One.ListTitle + "2")!;
         var names = list.listGo.Select(g => (string)g.GetComponent<Vosk.TF_ChangeOne>()!.getGo()).ToList();
         Assert.Equal(new[] { "铁骨", "疾风" }, names);
         TapRow(list, 1);
@@ -186,7 +186,7 @@ public class BuildWindowServerTests : MainSceneTests
         Press(w.m_BF_C.gameObject);
         var page = w.m_oWG;
         var type = Vosk.GongFa.G().getWG_Type(skills[2]);
-        if (page.getNowType() != type) Press(page.m_listWG_Type_Click.Find(b => b.gameObject.name == type).gameObject);
+        if (page.getNowType() != type) Press(page.m_listWG_Type_Click.Find(b => b.gameObject.name == type)!.gameObject);
         Press(page.m_oListWG_Set[2].gameObject);
         Assert.True(page.isSelWG());
         Assert.Contains(BattleStateMenuWG.NeedAttack, Toasts);
@@ -199,14 +199,14 @@ public class BuildWindowServerTests : MainSceneTests
         // an AI rule: the attack kind's target rule
         Press(w.m_oGF_AI.gameObject);
         _world.StepUntil(() => LifeStart.TopList(BattleStateMenu.AI_Title) != null, "the rule list");
-        var rules = LifeStart.TopList(BattleStateMenu.AI_Title);
+        var rules = LifeStart.TopList(BattleStateMenu.AI_Title)!;
         Assert.Equal(BattleStateMenu.getAI_List(), rules.listGo.Select(g => (string)g.GetComponent<Vosk.TF_ChangeOne>()!.getGo()));
         TapRow(rules, 2);
         _world.StepUntil(() => Vosk.CharacterManage.GI().getTopWin()?.m_oC_D?.name == "进攻技能", "the rule's dialogue");
         var dialogue = Vosk.CharacterManage.GI().getTopWin();
         Assert.Equal(BattleStateMenu.RuleText, dialogue.m_oC_D.explain);
         _world.StepUntil(() => !dialogue.IsSliding(), "the dialogue in place");
-        var option = dialogue.list_b.Find(b => b.getL().text == "优先选择气血最少的目标");
+        var option = dialogue.list_b.Find(b => b.getL().text == "优先选择气血最少的目标")!;
         Press(option.gameObject);
         _world.StepUntil(() => Toasts.Contains(BattleStateMenu.AI_Done), "设定成功");
         _world.StepUntil(() => Vosk.CharacterManage.GI().getTopWin() == null, "the dialogue closed");
@@ -221,7 +221,7 @@ public class BuildWindowServerTests : MainSceneTests
         Assert.Equal("青钢剑", w.m_oWuQiL.text);
         Press(w.m_oWuQiL.gameObject);
         _world.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin, "the weapon's tooltip");
-        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>();
+        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
         _world.Step(3);
         Assert.Equal(new[] { SWBPOneClickType.卸下 }, card.list_btn.Select(b => b.m_oEnum));
         Press(card.list_btn[0].gameObject);
@@ -262,7 +262,7 @@ public class BuildWindowServerTests : MainSceneTests
         Press(w.m_oEquipC.gameObject);
         Press(w.m_oJiaDianGo.transform.Find("Reset")!.gameObject);
         _world.StepUntil(() => Question != null, "the reset question");
-        Assert.Equal(BattleStateMenu.Reset_Ask, Question.m_oTitleL.text);
+        Assert.Equal(BattleStateMenu.Reset_Ask, Question!.m_oTitleL.text);
         Assert.Empty(LifeStart.Sent(_world, WS_Enum.WS_LD_PD_ResetJD));
         Press(Question.m_oOk);
         _world.StepUntil(() => Stored(store, id).m_dicPD_SD["小师妹"].m_oJD.m_oDicJD.Count == 0, "the stored points freed");

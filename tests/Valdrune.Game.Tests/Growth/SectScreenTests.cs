@@ -52,7 +52,7 @@ public class SectScreenTests : MainSceneTests
         LifeStart.Press(_world, sect.get按钮(ZongMen.ChallengeL).gameObject);
         _world.StepUntil(() => LifeStart.TopList(ZongMen.ChallengeL) != null, "the promotion list");
         OnlineAgreement.Check(_world, id, "after the promotion list");
-        var list = LifeStart.TopList(ZongMen.ChallengeL);
+        var list = LifeStart.TopList(ZongMen.ChallengeL)!;
         var rows = list.listGo.Select(g => (ZM_PosOneD)g.GetComponent<Vosk.TF_ChangeOne>()!.getGo()).ToList();
         Assert.Equal(new[] { "内门弟子", "真传弟子", "执事", "长老", "太上长老" }, rows.Select(r => r.name));
         Assert.False(GameWinMa.GI().getNowVisible());
@@ -85,13 +85,13 @@ public class SectScreenTests : MainSceneTests
         LifeStart.Press(_world, sect.get按钮(ZongMen.LearnL).gameObject);
         _world.StepUntil(() => LifeStart.TopList(Market.RealmTitle) != null, "the realm picker");
         OnlineAgreement.Check(_world, id, "after the realm picker");
-        var realms = LifeStart.TopList(Market.RealmTitle);
+        var realms = LifeStart.TopList(Market.RealmTitle)!;
         var first = realms.listGo.FindIndex(g => g.GetComponent<Vosk.TF_ChangeOne>()!.getGo() is 1);
         TapRow(realms, first);
         var title = JingJieG.GI().getJJ_S(1) + "期功法";
         _world.StepUntil(() => LifeStart.TopList(title) != null, "the sect's techniques of the first realm");
         OnlineAgreement.Check(_world, id, "after the sect's techniques of the first realm");
-        var techniques = LifeStart.TopList(title);
+        var techniques = LifeStart.TopList(title)!;
         var names = techniques.listGo.Select(g => (string)g.GetComponent<Vosk.TF_ChangeOne>()!.getGo()).ToList();
         Assert.Equal(ZongMen.SectTechniques("青云剑宗", 1).Select(g => g.full_name), names);
         const string Name = "烈焰掌第一层";

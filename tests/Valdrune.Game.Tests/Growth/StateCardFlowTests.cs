@@ -112,7 +112,7 @@ public class StateCardFlowTests : MainSceneTests
         Assert.True(hit == label.gameObject, "topmost there: " + hit?.name + " under " + hit?.transform.parent?.name);
         Press(label.gameObject);
         _world.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin, "the state-of-mind card");
-        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>();
+        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
         var entry = ManageExplains.GI().getExplainByName(XinJingClick.EntryName);
         Assert.Equal(entry.name, UIMarkup.StripTags(card.m_oTitleL.text));
         Assert.Contains("心境越低越是冷静", UIMarkup.StripTags(card.m_oContentL.text));
@@ -137,7 +137,7 @@ public class StateCardFlowTests : MainSceneTests
         // the order: 其他信息 moves above 功法信息, and the next opening keeps it
         Press(m.m_oStateMenu.m_oTiaoZhengC.gameObject);
         var show = m.m_oStateMenu.m_oSX_Show;
-        Press(show.list_l.Single(l => l.gameObject.name == "其他信息").transform.Find(ShuXingShow.ValueName).GetComponent<ShuXingClick>()!.m_oUp.gameObject);
+        Press(show.list_l.Single(l => l.gameObject.name == "其他信息").transform.Find(ShuXingShow.ValueName)!.GetComponent<ShuXingClick>()!.m_oUp.gameObject);
         Assert.Equal(new[] { "其他信息", "功法信息", "队友信息", "基础属性" }, StateMenu.getSaveS().e_list);
         Press(m.m_oBack.gameObject);
         _world.StepUntil(() => StateMenuManage.GI() == null, "the menu closed");
@@ -253,7 +253,7 @@ public class StateCardFlowTests : MainSceneTests
             Press(row.gameObject);
             _world.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin && Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!.list_btn.Count > 0, "the tooltip");
             _world.Step(3);
-            return Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>();
+            return Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
         }
         var tip = Tip(page.m_listWuGongC[0]);
         Assert.Equal(new[] { SWBPOneClickType.学习 }, tip.list_btn.Select(b => b.m_oEnum));
@@ -302,7 +302,7 @@ public class StateCardFlowTests : MainSceneTests
         Press(page.m_listWuGongC[0].gameObject);
         _world.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin && Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!.list_btn.Count > 0, "the tooltip");
         _world.Step(3);
-        var tip = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>();
+        var tip = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
         Assert.Equal(new[] { SWBPOneClickType.突破 }, tip.list_btn.Select(b => b.m_oEnum));
         var sent = LifeStart.Sent(_world, WS_Enum.WS_TD_TuPo).Count;
         Press(tip.list_btn[0].gameObject);

@@ -110,7 +110,7 @@ public class StateRefusalTests
 
         click.Do("武器");
         w.Step(3);
-        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>();
+        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
         Assert.Equal("青锋剑", card.m_oTitleL.text);
         Assert.Empty(card.list_btn);
         Assert.Same(sd.m_oPlayer.m_dicGoodsNum["青锋剑"], click.gid);

@@ -295,7 +295,7 @@ public class HomeServerWalkTests : IAsyncLifetime
         TaskSystem.s_dic = null;
         ManageWS.GI().WS_FreeInitSD_End();
         _w.StepUntil(() => TaskSystem.s_dic != null, "the task state from the start reply");
-        Assert.Equal(0, TaskSystem.s_dic.complete_dic["每日修炼"].num);
+        Assert.Equal(0, TaskSystem.s_dic!.complete_dic["每日修炼"].num);
         Assert.Equal(1, TaskSystem.s_dic.complete_dic["初入仙途"].num);
         Assert.Equal(0, new HomeFeatureStore(_w.Server.Context.Database).Tasks(a.Id).complete_dic["每日修炼"].num);
         TaskSystem.GI().Init();

@@ -63,7 +63,7 @@ public class RealmActionServerTests : OnlineSceneTests
     }
 
     List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
-    WS_HJ_D Kept => new RealmStore(_server.Context.Database).Read(_account);
+    WS_HJ_D? Kept => new RealmStore(_server.Context.Database).Read(_account);
     Vosk.SaveData Stored => Bodies.Read<Vosk.SaveData>(new AccountStore(_server.Context.Database).GetSave(_account)!);
 
     [Fact]
@@ -89,7 +89,7 @@ public class RealmActionServerTests : OnlineSceneTests
         OnlineAgreement.Check(_world, _account, "after the dialogues closed");
         Idle();
         Assert.Equal(stones + RealmActionSteps.BoxStones, Stored.m_oPlayer.getLS_Num());
-        Assert.True(Kept.fb_pocC_D.data[box].isRemove);
+        Assert.True(Kept!.fb_pocC_D.data[box].isRemove);
         var win = Vosk.CharacterManage.GI().ShowCharacterWin(new CharacterOne_D { name = RealmLayout.Chest }, true);
         FS_Ma.GI().WS_HJ_OpenBox(box, boxRow.id, FS_Ma.BoxRow, -1, 1);
         _world.StepUntil(() => Toasts.Contains(RealmActionSteps.Used), "the second opening refused");

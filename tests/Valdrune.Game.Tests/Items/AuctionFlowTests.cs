@@ -54,7 +54,7 @@ public class AuctionFlowTests : IAsyncLifetime
         _w.Step(2);
     }
 
-    static Vosk.BtnC Btn(Component w, string path) => w.transform.Find(path).GetComponent<Vosk.BtnC>();
+    static Vosk.BtnC Btn(Component w, string path) => w.transform.Find(path)!.GetComponent<Vosk.BtnC>()!;
 
     void Ok()
     {
@@ -150,9 +150,9 @@ public class AuctionFlowTests : IAsyncLifetime
         _w.StepUntil(() => browse.listP.Count == 1 && !browse.m_oCustomizeP.activeSelf, "the lot found");
         var row = browse.listP[0];
         Assert.Contains("100 / 0", row.m_oLS.text);
-        Press(row.m_oSame.GetComponent<Vosk.BtnC>());
+        Press(row.m_oSame.GetComponent<Vosk.BtnC>()!);
         _w.StepUntil(() => browse.listP.Count == 1 && browse.listP[0].m_oDetail.activeSelf, "the name mode");
-        Press(browse.listP[0].m_oDetail.GetComponent<Vosk.BtnC>());
+        Press(browse.listP[0].m_oDetail.GetComponent<Vosk.BtnC>()!);
         _w.StepUntil(() => PM_UI_Detail_Ma.GI() != null, "the lot detail");
         var detail = PM_UI_Detail_Ma.GI();
         Assert.False(browse.gameObject.activeSelf);

@@ -335,7 +335,7 @@ public class BagWindowTests
         Assert.StartsWith("青钢剑+2\nx1", sword.m_oL.text);
         w.Tap(sword.gameObject);
         w.Step(2);
-        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>();
+        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
         Assert.Equal("青钢剑+2", card.m_oTitleL.text);
         Assert.Equal(new[] { SWBPOneClickType.装备, SWBPOneClickType.出售 }, card.list_btn.Select(x => x.m_oEnum));
     }

@@ -36,7 +36,7 @@ public class MarketFlowTests : GoodsGameTests
         Press(row.gameObject);
         _w.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin, "the item card");
         _w.Step(2);
-        return Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>();
+        return Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
     }
 
     void Act(MarketOneClick row, SWBPOneClickType e)
@@ -54,8 +54,8 @@ public class MarketFlowTests : GoodsGameTests
         return Quorvale.ConfirmWin.m_sConfirmWin;
     }
 
-    static MarketOneClick Goods(string n) => MarketWin.GI().listSellOneC.FirstOrDefault(r => r && r.name == n);
-    static MarketOneClick Bag(string n) => MarketWin.GI().listBagOneC.FirstOrDefault(r => r && r.name == n);
+    static MarketOneClick? Goods(string n) => MarketWin.GI().listSellOneC.FirstOrDefault(r => r && r.name == n);
+    static MarketOneClick? Bag(string n) => MarketWin.GI().listBagOneC.FirstOrDefault(r => r && r.name == n);
 
     [Fact]
     public void A_stone_market_buys_with_the_slider_count_and_sells_all_at_the_windows_sale_value()
@@ -65,7 +65,7 @@ public class MarketFlowTests : GoodsGameTests
         Quorvale.UiKit.BringToFront(MarketWin.Open("铁匠铺", MarketTypeE.LingShi, null, null, 1));
         _w.StepUntil(() => MarketWin.GI() && Goods("陨铁") != null, "the market");
         Assert.Equal("灵石:200.0", MarketWin.GI().m_oMoneyL.text);
-        Assert.Contains("50灵石", Goods("陨铁").Label.text);
+        Assert.Contains("50灵石", Goods("陨铁")!.Label.text);
 
         Act(Goods("陨铁"), SWBPOneClickType.购买);
         var q = Confirm();
@@ -81,7 +81,7 @@ public class MarketFlowTests : GoodsGameTests
         var pill = ManageExplains.GI().getExplainByName("淬体丹");
         var each = (2 * ManageExplains.GI().getExplainByName("灵草").buyLS + 10) * 0.05;
         Assert.Equal(each, MarketWin.getSellOne(pill, 1), 6);
-        Assert.Contains(MarketOneClick.PriceText(each) + "灵石", Bag("淬体丹").Label.text);
+        Assert.Contains(MarketOneClick.PriceText(each) + "灵石", Bag("淬体丹")!.Label.text);
         Act(Bag("淬体丹"), SWBPOneClickType.出售所有);
         Assert.Contains("出售所有的淬体丹", Confirm().m_oTitleL.text);
         Press(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
@@ -114,7 +114,7 @@ public class MarketFlowTests : GoodsGameTests
         fruit.r_num = new List<int> { 2 };
         Quorvale.UiKit.BringToFront(MarketWin.Open("三界商人-限量", MarketTypeE.XianYu, new Dictionary<string, explainsData> { ["灵草"] = fruit }, "灵玉", 1));
         _w.StepUntil(() => MarketWin.GI() && Goods("灵草") != null, "the merchant");
-        Assert.Contains("灵草x2", Goods("灵草").Label.text);
+        Assert.Contains("灵草x2", Goods("灵草")!.Label.text);
 
         // the shipped 灵草 has no jade price: the server refuses, whatever the window was handed
         Act(Goods("灵草"), SWBPOneClickType.购买);

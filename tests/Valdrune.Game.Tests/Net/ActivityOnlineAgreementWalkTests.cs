@@ -29,7 +29,7 @@ public class ActivityOnlineAgreementWalkTests : OnlineAgreementWalk
     Quorvale.CharacterWin Choose(string row, string title)
     {
         // the last rows lie below the list's clip until it is scrolled, as a player would
-        var list = LifeStart.TopList(HuoDong.ListTitle);
+        var list = LifeStart.TopList(HuoDong.ListTitle)!;
         var at = list.listGo.FindIndex(g => g.GetComponent<Vosk.TF_ChangeOne>()!.n == row);
         list.m_oSV.SetDragAmount(0, at >= 7 ? 1 : 0, false);
         W.Step();

@@ -16,7 +16,7 @@ public class ChatSparTests : MainSceneTests
     Quorvale.CharacterManage Dialogs => Quorvale.CharacterManage.GI();
 
     /// <summary>The real main scene logged in as a player whose World line another player has written.</summary>
-    Account TwoPlayers()
+    Account? TwoPlayers()
     {
         Account? other = null;
         _world.LogIn(new()
@@ -57,7 +57,7 @@ public class ChatSparTests : MainSceneTests
     [Fact]
     public void A_spar_from_a_World_portrait_is_fought_on_the_server_replayed_and_ends_on_the_main_window()
     {
-        var other = TwoPlayers();
+        var other = TwoPlayers()!;
         var win = OpenChat();
         _world.Tap(win.list_rows[0].头像.gameObject);
         _world.StepUntil(() => Dialogs.getNow()?.m_oNameLabel.text == "玩家互动", "the interaction popup");

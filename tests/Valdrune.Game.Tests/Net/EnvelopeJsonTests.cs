@@ -22,7 +22,7 @@ public class EnvelopeJsonTests
         var msg = new WS_Msg { tag = tag, data = data, eTag = (WS_Enum)eTag };
         var text = msg.toJsonS();
         Assert.Equal(GameJson.Write(msg, GameJson.Complete), text);
-        var back = WS_FrameCodec.ParseEnvelope(text);
+        var back = WS_FrameCodec.ParseEnvelope(text)!;
         Assert.Equal((tag, data, eTag), (back.tag, back.data, (int)back.eTag));
         Assert.Null(back.rc);
     }
@@ -54,7 +54,7 @@ public class EnvelopeJsonTests
     public void Reading_gives_what_the_serializer_reads(string json)
     {
         var expected = SysFun.getObFromJosn<WS_Msg>(json);
-        var got = WS_FrameCodec.ParseEnvelope(json);
+        var got = WS_FrameCodec.ParseEnvelope(json)!;
         if (expected == null)
         {
             Assert.Null(got);

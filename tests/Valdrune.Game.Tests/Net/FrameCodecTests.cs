@@ -64,7 +64,7 @@ public class FrameCodecTests : IDisposable
         var body = "{\"sd\":\"" + new string('x', 5000) + "\",\"名\":\"灵石\"}";
         var json = new WS_Msg { tag = 9, data = body, eTag = WS_Enum.WS_GetSaveData }.toJsonS();
         var frame = WS_FrameCodec.EncodeServerFrame(json, Key, pack);
-        var back = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(frame, Key));
+        var back = WS_FrameCodec.ParseEnvelope(WS_FrameCodec.DecodeServerFrame(frame, Key))!;
         Assert.Equal(9, back.tag);
         Assert.Equal(WS_Enum.WS_GetSaveData, back.eTag);
         Assert.Equal(body, back.data);
@@ -181,15 +181,15 @@ public class FrameCodecTests : IDisposable
     [Fact]
     public void Reading_a_reply_keeps_constructor_values_for_nulls_and_reads_integer_keys()
     {
-        var rank = SysFun.getObFromJosn<WS_GetN_RankStateRC>("{\"dicRole\":{\"0\":{\"nickName\":\"甲\"},\"2\":{\"rank_idx\":3}},\"nowIdx\":0}");
+        var rank = SysFun.getObFromJosn<WS_GetN_RankStateRC>("{\"dicRole\":{\"0\":{\"nickName\":\"甲\"},\"2\":{\"rank_idx\":3}},\"nowIdx\":0}")!;
         Assert.Equal(new[] { 0, 2 }, rank.dicRole.Keys.OrderBy(k => k));
         Assert.Equal(3, rank.dicRole[2].rank_idx);
 
-        var batch = SysFun.getObFromJosn<WS_MultipleMsgRC>("{\"list\":null}");
+        var batch = SysFun.getObFromJosn<WS_MultipleMsgRC>("{\"list\":null}")!;
         Assert.NotNull(batch.list);
         Assert.Empty(batch.list);
 
-        var verify = SysFun.getObFromJosn<WS_Login4VerifyRC>("{\"baseC\":null,\"isSuc\":true}");
+        var verify = SysFun.getObFromJosn<WS_Login4VerifyRC>("{\"baseC\":null,\"isSuc\":true}")!;
         Assert.NotNull(verify.baseC);
     }
 

@@ -238,7 +238,7 @@ public class ItemRequestTests : IAsyncLifetime
 
         N.WS_ZZ_Plant("灵草种子", true, 0);
         _w.StepUntil(() => N.m_oConfirmWin, "the count window");
-        var win = N.m_oConfirmWin;
+        var win = N.m_oConfirmWin!;
         Assert.Equal(ManageWS4Normal.PlantText(3, "灵草种子"), win.getTitleL().text);
         Assert.Equal(3, win.getSliderMax());
         win.setSliderNum(2);

@@ -89,7 +89,7 @@ public class NewCharacterTests : IAsyncLifetime
         Press(bar.m_oMenu.gameObject);
         _w.StepUntil(() => Vosk.SimpleSelWin.getTop() != null, "the menu list");
         var list = Vosk.SimpleSelWin.getTop();
-        var row = list.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(o => (o.getGo() as SimpleSelWinOneD)?.tag == BottomMenu.Report);
+        var row = list.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!).First(o => (o.getGo() as SimpleSelWinOneD)?.tag == BottomMenu.Report)!;
         Press(row.m_oChange.gameObject);
         DialogButton(BottomMenu.Report, which);
         ConfirmOk();

@@ -94,7 +94,7 @@ public abstract class OnlineAgreementWalk : IAsyncLifetime
     static bool Settled() => Dialogues.getTopWin() is { } d && d && !d.IsSliding() && Vosk.WaitingMa.m_sWaitingMa == null;
 
     /// <summary>A person's button tapped on the map (the world bar folded first when it hides them): their dialogue in place.</summary>
-    protected Vosk.CharacterWin TalkTo(string person)
+    protected Vosk.CharacterWin? TalkTo(string person)
     {
         W.StepUntil(() => Dialogues.getTopWin() == null && Vosk.WaitingMa.m_sWaitingMa == null, "no dialogue open");
         var button = (Func<GameObject>)(() => ExploreManage.m_oManageExplore.m_ListNPCBtn.FirstOrDefault(b => b && b.getL_Name() == person)?.gameObject);
@@ -412,7 +412,7 @@ public class HudOnlineAgreementWalkTests : OnlineAgreementWalk
         Press(bag.m_oNowBagSV.bag_list.Single(r => r.m_sKeyName == "疗伤丹").gameObject);
         W.StepUntil(() => Vosk.UIManage.GI().m_oExplainWin, "the item's card");
         W.Step(2);
-        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>();
+        var card = Vosk.UIManage.GI().m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
         Press(card.list_btn.First(x => x.m_oEnum == SWBPOneClickType.使用).gameObject);
         WaitToast(BagL_Click.Healed);
         Agree("after the pill");

@@ -219,7 +219,7 @@ public class StateMenuFlowTests : IAsyncLifetime
         var a = NewCharacter();
         var m = OpenMenu();
         Press(m.getListL("设置L"));
-        var s = m.GetComponentInChildren<SettingMa>();
+        var s = m.GetComponentInChildren<SettingMa>()!;
         Press(s.m_oReset);
         _w.Step(20);
         var win = Quorvale.CharacterManage.GI().getNow();
@@ -248,7 +248,7 @@ public class StateMenuFlowTests : IAsyncLifetime
         NewCharacter();
         var m = OpenMenu();
         Press(m.getListL("设置L"));
-        var s = m.GetComponentInChildren<SettingMa>();
+        var s = m.GetComponentInChildren<SettingMa>()!;
         Press(s.m_oBackStart);
         _w.StepUntil(() => Quorvale.ConfirmWin.m_sConfirmWin, "the confirmation");
         Assert.Equal(0, _logins);

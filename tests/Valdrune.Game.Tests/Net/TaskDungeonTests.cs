@@ -39,7 +39,7 @@ public class TaskDungeonTests : MainSceneTests
         Press(MainMidText.m_sMainMidText.m_oCheckTask.gameObject);
         _world.StepUntil(() => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == MainMidText.TaskListTitle, "the task list");
         OnlineAgreement.Check(_world, account.Id, "after the task list");
-        var row = Vosk.SimpleSelWin.getTop().listGo[0].GetComponent<Vosk.TF_ChangeOne>();
+        var row = Vosk.SimpleSelWin.getTop().listGo[0].GetComponent<Vosk.TF_ChangeOne>()!;
         Press(row.m_oChange.gameObject);
         _world.StepUntil(() => Quorvale.CharacterManage.GI()?.getNow() is { } w && w && w.get按钮("去完成") != null, "the task window");
         OnlineAgreement.Check(_world, account.Id, "after the task window");
@@ -113,7 +113,7 @@ public class TaskDungeonTests : MainSceneTests
         OnlineAgreement.Check(_world, account.Id, "after the dungeon resumed");
         Assert.Equal(GameWinMa.GI().m_oMap, GameWinMa.GI().m_oNow);
         Assert.Equal(1, (int)Vosk.ExploreManage.m_oManageExplore.m_vNowPos_x);
-        Assert.Equal(Capture, (string)Newtonsoft.Json.Linq.JObject.FromObject(Vosk.Manage.GI().m_oPM_C.pos_d)["task_n"]);
+        Assert.Equal(Capture, (string?)Newtonsoft.Json.Linq.JObject.FromObject(Vosk.Manage.GI().m_oPM_C.pos_d)["task_n"]);
     }
 
     [Fact]

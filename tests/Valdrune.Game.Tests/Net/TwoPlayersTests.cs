@@ -65,7 +65,7 @@ public class TwoPlayersTests : OnlineAgreementWalk
         var times = chat.m_oTimesL;
         foreach (var b in new[] { chat.m_oDetail, chat.m_oGeiYu })
         {
-            var sp = b.GetComponent<UISprite>();
+            var sp = b.GetComponent<UISprite>()!;
             var apart = Math.Abs(b.transform.localPosition.x - times.transform.localPosition.x);
             Assert.True(apart >= (times.printedSize.x + sp.width) / 2f, times.text + " runs under " + b.name);
         }

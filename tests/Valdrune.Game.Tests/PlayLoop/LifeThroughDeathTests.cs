@@ -96,7 +96,7 @@ public class LifeThroughDeathTests : IAsyncLifetime
         var list = TopList(MergeColor.ListTitle);
         var offered = DrawRulesOffered(mc.sel_mc_d.type, 3);
         Assert.Equal(offered, list.listGo.Count);
-        var row = list.listGo[0].GetComponent<Vosk.TF_ChangeOne>();
+        var row = list.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!;
         drawn.Add(((MC_Event)row.getGo()).e.name);
         var lines = Log.list_one.Count;
         Press(row.m_oChange.gameObject);
@@ -154,7 +154,7 @@ public class LifeThroughDeathTests : IAsyncLifetime
         // the server asks for an action first
         Press(start);
         _w.StepUntil(() => TopList(SelAction.Title) != null, "the action list");
-        Press(TopList(SelAction.Title).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(r => r.getN() == "打坐").m_oChange.gameObject);
+        Press(TopList(SelAction.Title).listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!).First(r => r.getN() == "打坐").m_oChange.gameObject);
         _w.StepUntil(() => LocalData.getCK_PD().action_n == "打坐", "the action set");
 
         var drawn = new List<string>();
@@ -191,7 +191,7 @@ public class LifeThroughDeathTests : IAsyncLifetime
         Assert.True(held && applied && gaveUp);
         Assert.Single(drawn);
         Assert.True(years.Count >= 4, "years lived: " + years.Count);
-        Assert.Contains("可复活次数为1次", Dialogue.m_oC_D.explain);
+        Assert.Contains("可复活次数为1次", Dialogue!.m_oC_D.explain);
         var fatal = Log.Newest();
         Assert.Equal(Deadly, fatal.getE().name);
         Assert.EndsWith("（失败）", fatal.m_oL.text);

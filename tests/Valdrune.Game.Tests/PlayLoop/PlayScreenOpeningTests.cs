@@ -172,7 +172,7 @@ public sealed class PlayScreenOpeningTests : IDisposable
         Open();
         var bar = GIM.G<Quorvale.UpMenu>();
         // a row of its own: the bar's template under a key
-        var row = EngineObject.Instantiate(bar.m_oOne.gameObject, bar.transform).GetComponent<UpMenuOne>();
+        var row = EngineObject.Instantiate(bar.m_oOne.gameObject, bar.transform).GetComponent<UpMenuOne>()!;
         row.set("体质", "");
         bar.list_one.Add(row);
         var pd = Quorvale.SaveData.GI().m_oPlayer;

@@ -34,7 +34,7 @@ public class TaskAndSectTests : IAsyncLifetime
             var toasts = Toasts.Count;
             MainMidText.ShowTask(task);
             _w.StepUntil(() => DialogueIs(task), "the task " + task);
-            Press(_w, Dialogue.get按钮("去完成").gameObject);
+            Press(_w, Dialogue!.get按钮("去完成").gameObject);
             if (sent == null)
             {
                 _w.StepUntil(() => Toasts.Count > toasts, "the hint");
@@ -55,13 +55,13 @@ public class TaskAndSectTests : IAsyncLifetime
         NewCharacter(_w);
         LocalData.getCK_PD().dic_task[MainMidText.TrainingTask] = new MP_Task(MainMidText.TrainingTask, 99, 1);
         MainMidText.CheckTask();
-        var tasks = TopList(MainMidText.TaskListTitle);
+        var tasks = TopList(MainMidText.TaskListTitle)!;
         Press(_w, tasks.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         _w.StepUntil(() => TopList(SelAction.MapTitle) != null, "the map choice");
-        var maps = TopList(SelAction.MapTitle);
+        var maps = TopList(SelAction.MapTitle)!;
         var rows = MapG.GI().getDic().Values.ToList();
         Assert.Equal(rows.Count, maps.listGo.Count);
-        var first = maps.listGo[0].GetComponent<Vosk.TF_ChangeOne>();
+        var first = maps.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!;
         Assert.Same(rows[0], first.getGo());
         Assert.Equal(rows[0].from_xw + "~" + rows[0].xw, first.m_oLvExp.text);
         Assert.StartsWith("当前修为:", maps.m_oRightTopL.text);
@@ -94,7 +94,7 @@ public class TaskAndSectTests : IAsyncLifetime
         _w.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
 
         _w.StepUntil(() => TopList(MainMidTextOne.SectListTitle) != null, "the sect list");
-        var list = TopList(MainMidTextOne.SectListTitle);
+        var list = TopList(MainMidTextOne.SectListTitle)!;
         Assert.False(MainMidText.GI().gameObject.activeSelf);
         var rows = list.listGo.Select(g => (ZM_TmpD)g.GetComponent<Vosk.TF_ChangeOne>()!.getGo()).ToList();
         Assert.Equal(sects.Skip(1).Select(s => s.name).OrderBy(s => s), rows.Select(r => r.one.name).OrderBy(s => s));
@@ -105,7 +105,7 @@ public class TaskAndSectTests : IAsyncLifetime
         var answers = Sent(_w, WS_Enum.WS_CK_DoEvent).Count;
         Press(_w, list.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         _w.StepUntil(() => DialogueIs(pick), "the sect's dialogue");
-        _w.Tap(Dialogue.get按钮("申请加入").gameObject);
+        _w.Tap(Dialogue!.get按钮("申请加入").gameObject);
         _w.StepUntil(() => Asking, "the application's confirmation");
         _w.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
 
@@ -129,10 +129,10 @@ public class TaskAndSectTests : IAsyncLifetime
         _w.StepUntil(() => Asking, "the options' confirmation");
         _w.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
         _w.StepUntil(() => TopList(MainMidTextOne.SectListTitle) != null, "the sect list");
-        var list = TopList(MainMidTextOne.SectListTitle);
+        var list = TopList(MainMidTextOne.SectListTitle)!;
         Press(_w, list.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         _w.StepUntil(() => Dialogue != null, "the sect's dialogue");
-        _w.Tap(Dialogue.get按钮("申请加入").gameObject);
+        _w.Tap(Dialogue!.get按钮("申请加入").gameObject);
         _w.StepUntil(() => Asking, "the application's confirmation");
         _w.Tap(Quorvale.ConfirmWin.m_sConfirmWin.m_oCancel);
         _w.Host.Step(5);

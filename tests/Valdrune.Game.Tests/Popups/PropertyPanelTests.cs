@@ -93,7 +93,7 @@ public sealed class PropertyPanelTests
         Assert.Single(g.d_list_infoL);
         w.Tap(p.list_info[0].m_oShowSP.gameObject);
         w.Tap(p.list_info[0].dic_infoL["根骨"].gameObject);
-        var card = w.Ui.m_oExplainWin.transform.Find("弹窗")!.GetComponent<Quorvale.WinClickShow>();
+        var card = w.Ui.m_oExplainWin.transform.Find("弹窗")!.GetComponent<Quorvale.WinClickShow>()!;
         Assert.Equal("根骨", card.m_oTitleL.text);
         Assert.Equal("属性", card.m_oTypeL.text);
     }

@@ -100,11 +100,11 @@ public class StoryRulesServerWalkTests : MainSceneTests
         // "创-悟道": the sword's kinds, a kind's three skills with their insight costs, and no insight to pay with
         Choose(Person("剑冢守卫", "参悟剑道", "创-悟道"), "参悟剑道");
         _world.StepUntil(() => LifeStart.TopList("悟道(剑)") != null, "the Dao list");
-        var kinds = LifeStart.TopList("悟道(剑)");
+        var kinds = LifeStart.TopList("悟道(剑)")!;
         Assert.Equal(new[] { "武技", "法术", "绝技", "身法", "法防", "真气", "抗暴" }, kinds.m_oWinD.sel_listD.Select(r => r[0]));
         Press(kinds.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         _world.StepUntil(() => LifeStart.TopList("武技(剑)") != null, "the sword skills");
-        var skills = LifeStart.TopList("武技(剑)");
+        var skills = LifeStart.TopList("武技(剑)")!;
         Assert.Equal(new[] { "10", "60", "110" }, skills.m_oWinD.sel_listD.Select(r => r[1]));
         Press(skills.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         Assert.Equal(new[] { "所需剑之感悟不足", "感悟可在战斗或事件中获得" }, Toasts.TakeLast(2));

@@ -376,12 +376,12 @@ public sealed class GameWorld : CoreWorld, IDisposable, IAsyncDisposable
 
     public int ZonePort => Server.ZonePorts[0];
 
-    public UIRoot Root => Layer.Root.GetComponent<UIRoot>();
+    public UIRoot Root => Layer.Root.GetComponent<UIRoot>()!;
     public GameObject RootGo => Layer.Root;
     public Quorvale.UIManage Ui => Layer.Ui;
     public Vosk.UIManage OnlineUi => Layer.OnlineUi;
     public Quorvale.CharacterManage Dialogs => Layer.Dialogs;
-    public CK_WS_Ma Session => Layer.Session;
+    public CK_WS_Ma Session => Layer.Session ?? throw Missing("session (WorldOptions.Session)");
 
     /// <summary>A plain window object under the root (an opener).</summary>
     public GameObject Screen(string name)

@@ -57,7 +57,7 @@ public static class OnlineAgreement
     static double Level(JToken t) => Empty(t) || t.Type is not (JTokenType.Integer or JTokenType.Float) ? 1 : Math.Max(1, t.Value<double>());
 
     /// <summary>The server's stored online save of the account, as text (null when it has none).</summary>
-    public static string Stored(GameWorld w, int accountId) => new AccountStore(w.Server.Context.Database).GetSave(accountId);
+    public static string? Stored(GameWorld w, int accountId) => new AccountStore(w.Server.Context.Database).GetSave(accountId);
 
     /// <summary>
     /// Fails when the client's online save and the stored one differ anywhere outside the client's own fields.
@@ -142,7 +142,7 @@ public static class OnlineAgreement
         diffs.Add(path + ": client " + Shown(client) + ", stored " + Shown(stored));
     }
 
-    static bool OwnKey(JToken t, string own) => Empty(t) || (t.Type == JTokenType.String && (string)t == own);
+    static bool OwnKey(JToken t, string own) => Empty(t) || (t.Type == JTokenType.String && (string?)t == own);
 
     static bool SameValue(JValue a, JValue b)
     {

@@ -15,7 +15,7 @@ public static class PlayerTaps
     };
 
     /// <summary>Why the control cannot be tapped now, or null when it can (then <paramref name="at"/> is where).</summary>
-    public static string Blocked(GameObject control, out Vector3 at)
+    public static string? Blocked(GameObject control, out Vector3 at)
     {
         at = default;
         if (!control) return "the control is gone";
@@ -31,7 +31,7 @@ public static class PlayerTaps
         return why;
     }
 
-    static string BlockedAt(GameObject control, Vector3 p)
+    static string? BlockedAt(GameObject control, Vector3 p)
     {
         if (!UICamera.Raycast(p, UICamera.eventReceiverMask, out var hit)) return control.name + " is not hit at " + p;
         if (hit != control) return "a tap on " + control.name + " lands on " + Describe(hit);
@@ -113,7 +113,7 @@ public static class PlayerTaps
     /// The control a label names: the nearest object at or above it that takes taps, or, for a caption laid over
     /// its button as a sibling, the control of the same window that the hit test finds under the caption.
     /// </summary>
-    public static GameObject ControlOf(GameObject go)
+    public static GameObject? ControlOf(GameObject go)
     {
         GameObject? own = null;
         for (var t = go.transform; t != null && own == null; t = t.parent)

@@ -111,11 +111,11 @@ public class ReachCheck
             foreach (var p in root.Descendants().OfType<JProperty>())
             {
                 if (p.Name is "rewardName" or "a_cb_type" or "rewardS")
-                    foreach (var v in p.Value.Type == JTokenType.Array ? p.Value.Values<string>() : new[] { (string)p.Value })
+                    foreach (var v in p.Value.Type == JTokenType.Array ? p.Value.Values<string>() : new[] { (string?)p.Value })
                         if (!string.IsNullOrEmpty(v)) keys.Add(v);
                 // a story template writes its row's fields into texts: S_rewardName_X, S_a_cb_type_X
-                foreach (var s in p.Value.Type == JTokenType.Array ? p.Value.Where(t => t.Type == JTokenType.String).Select(t => (string)t) :
-                         p.Value.Type == JTokenType.String ? new[] { (string)p.Value } : Array.Empty<string>())
+                foreach (var s in p.Value.Type == JTokenType.Array ? p.Value.Where(t => t.Type == JTokenType.String).Select(t => (string?)t) :
+                         p.Value.Type == JTokenType.String ? new[] { (string?)p.Value } : Array.Empty<string>())
                     foreach (var part in s.Split('~'))
                         // a fight's won (BW_) and lost (BL_) rows are written the same way
                         foreach (var mark in new[] { "S_rewardName_", "S_a_cb_type_", "BW_rewardName_", "BL_rewardName_" })
@@ -131,7 +131,7 @@ public class ReachCheck
     static bool GeneratedDoors()
     {
         static bool Has(string file) => File.Exists(file) && JToken.Parse(File.ReadAllText(file)) is JContainer c && c.Descendants().OfType<JProperty>()
-            .Any(p => p.Name == "in_k" && (p.Value.Type == JTokenType.Array ? p.Value.Values<string>() : new[] { (string)p.Value }).Contains(GenerateMap.EnterDungeon));
+            .Any(p => p.Name == "in_k" && (p.Value.Type == JTokenType.Array ? p.Value.Values<string>() : new[] { (string?)p.Value }).Contains(GenerateMap.EnterDungeon));
         var general = Path.Combine(Assets(), "General");
         return (Has(Path.Combine(general, "config_generate_fuben.json")) || Has(Path.Combine(general, "config_generate_fuben_rule.json")))
             && Has(Path.Combine(general, "config_generate_action_zuhe.json"));
@@ -144,7 +144,7 @@ public class ReachCheck
         foreach (var f in Directory.GetFiles(Assets(), "config_character_action*.json", SearchOption.AllDirectories))
             foreach (var row in (JObject.Parse(File.ReadAllText(f))["data"] as JObject)?.Properties().Select(p => p.Value).OfType<JObject>() ?? Enumerable.Empty<JObject>())
                 foreach (var p in row.Properties())
-                    if (p.Value.Type switch { JTokenType.String => ((string)p.Value).Length > 0, JTokenType.Integer => (long)p.Value != 0, JTokenType.Array => p.Value.HasValues, _ => false })
+                    if (p.Value.Type switch { JTokenType.String => ((string?)p.Value).Length > 0, JTokenType.Integer => (long)p.Value != 0, JTokenType.Array => p.Value.HasValues, _ => false })
                         used.Add(p.Name);
         return used;
     }
@@ -253,7 +253,7 @@ public class ReachCheck
         var markers = reach.Where(r => r.family.Contains).SelectMany(r => r.keys.Select(k => k.key)).ToList();
         var literals = CodeWords();
         var prefixes = literals.Where(w => w.Length > 1 && (w.EndsWith('_') || w.EndsWith('-'))).ToList();
-        var fb = FuBenD_Ma.GI();
+        var fb = FuBenD_Ma.GI()!;
         var cm = Vosk.CharacterManage.Ensure();
         foreach (var (chapter, part) in DialogueParts())
         {

@@ -460,7 +460,7 @@ public class ShippedDataCheck
                 if (prop.Value["age"] is Newtonsoft.Json.Linq.JValue { Type: Newtonsoft.Json.Linq.JTokenType.String } age)
                 {
                     ManageCharacterAction.init();
-                    if (!ManageCharacterAction.ageToNum.ContainsKey((string)age))
+                    if (!ManageCharacterAction.ageToNum.ContainsKey((string?)age))
                         Valdrune.Platform.DebugLog.LogError(System.IO.Path.GetFileName(f) + ": the age of " + prop.Value["name"] + " is no numeral the table reads: " + age);
                 }
         // the progress dungeons' rooms: every placement of the dungeon on one of its cells
@@ -682,12 +682,12 @@ public class ShippedDataCheck
     {
         var root = JObject.Parse(File.ReadAllText(TableIO.AssetPath("/General/config_property.json")));
         var names = new HashSet<string>();
-        foreach (var p in ((JObject)root["data"]).Properties())
+        foreach (var p in ((JObject)root["data"]!).Properties())
         {
-            var n = (string)p.Value["name"];
+            var n = (string?)p.Value["name"];
             if (!names.Add(n)) TableIO.Bad("config_property: the name \"" + n + "\" is used twice");
         }
-        foreach (var p in ((JObject)root["data"]).Properties())
+        foreach (var p in ((JObject)root["data"]!).Properties())
             foreach (var key in new[] { "zu_he", "rand_k" })
                 foreach (var n in p.Value[key]?.Values<string>() ?? Enumerable.Empty<string>())
                     if (!names.Contains(n)) TableIO.Bad("PropertyDataOneD Init (" + n + ")");
@@ -748,7 +748,7 @@ public class ShippedDataCheck
     static void CheckLifeSimNames()
     {
         var ev = JObject.Parse(GIC.G<UpdateEventG>().getEventS());
-        var events = new HashSet<string>(((JObject)ev["data"]).Properties().Select(p => (string)p.Value["name"]));
+        var events = new HashSet<string>(((JObject)ev["data"]!).Properties().Select(p => (string?)p.Value["name"]));
         var props = GIC.G<PropertyData>();
         foreach (var t in TaskG.GI().getDic().Values)
         {
@@ -768,7 +768,7 @@ public class ShippedDataCheck
         foreach (var m in MapG.GI().getDic().Values)
             foreach (var c in m.monster ?? new List<string>())
                 if (ChongWuG.GI().getD4Name(c) == null) TableIO.Bad("map " + m.name + ": no creature " + c);
-        foreach (var p in ((JObject)ev["data"]).Properties())
+        foreach (var p in ((JObject)ev["data"]!).Properties())
             foreach (var keys in p.Value["fix_k"]?.Values<string>() ?? Enumerable.Empty<string>())
                 foreach (var k in keys.Split('~'))
                     if (k != "无" && k != "游戏完结" && k != "大结局" && k != "抽取事件" && props.getD4Name(k) == null && !events.Contains(k) && GIC.G<PD_Buff>().getD4Name(k) == null)

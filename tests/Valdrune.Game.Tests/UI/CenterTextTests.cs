@@ -51,7 +51,7 @@ public class CenterTextTests
         var two = new string('长', 40); // wraps to two lines in the 600-wide label
         w.Ui.ShowCenterText(two);
         w.Ui.ShowCenterText("短");
-        var label = w.Ui.m_oCloneCenterL.Values.Single().transform.Find("Label")!.GetComponent<UILabel>();
+        var label = w.Ui.m_oCloneCenterL.Values.Single().transform.Find("Label")!.GetComponent<UILabel>()!;
         Assert.Equal(2 * label.fontSize, label.height);
         var (shown, _) = Watch(w, 2, "短");
         Assert.InRange(shown["短"], 0.99, 1.05);
@@ -121,7 +121,7 @@ public class CenterTextTests
 
         var bare = new GameObject("Bare");
         w.Ui.ShowCenterGo(bare, true);
-        var bottom = bare.transform.GetChild(0).GetComponent<UISprite>();
+        var bottom = bare.transform.GetChild(0).GetComponent<UISprite>()!;
         Assert.Equal(2 * 140 + 1, bottom.height);
         Assert.Equal(-640, bottom.transform.localPosition.y);
 

@@ -80,7 +80,7 @@ public class EmptyWindowOperationsTests
     static object Target(Type type) => type == typeof(LianJinUI) ? LianJinUI.GI() : System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
 
     /// <summary>A value a caller would pass: texts, numbers, an opener, a filled reply record, a callback that must not run.</summary>
-    static object Argument(Type t, Action mark)
+    static object? Argument(Type t, Action mark)
     {
         if (t == typeof(string)) return "灵草";
         if (t == typeof(int)) return 3;

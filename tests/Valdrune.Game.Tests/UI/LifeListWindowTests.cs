@@ -19,7 +19,7 @@ public class LifeListWindowTests
         return d;
     }
 
-    static TF_ChangeOne Row(SimpleSelWin w, int i) => w.listGo[i].GetComponent<TF_ChangeOne>();
+    static TF_ChangeOne Row(SimpleSelWin w, int i) => w.listGo[i].GetComponent<TF_ChangeOne>()!;
 
     [Theory]
     [InlineData(1, false)]

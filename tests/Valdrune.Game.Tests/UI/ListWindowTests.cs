@@ -16,7 +16,7 @@ public class ListWindowTests
         return d;
     }
 
-    static TF_ChangeOne Row(SimpleSelWin w, int i) => w.listGo[i].GetComponent<TF_ChangeOne>();
+    static TF_ChangeOne Row(SimpleSelWin w, int i) => w.listGo[i].GetComponent<TF_ChangeOne>()!;
 
     [Theory]
     [InlineData(80, 80, 95)]

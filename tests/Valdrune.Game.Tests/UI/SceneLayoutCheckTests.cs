@@ -86,7 +86,7 @@ public class SceneLayoutCheckTests
             // "#name": the control of that name (the bottom bar's captions stand one character a line)
             if (t.StartsWith('#'))
             {
-                GameObject Control() => UIDrawnAt.Live<UISprite>().Select(s => s.gameObject).FirstOrDefault(g => g.name == t[1..] && PlayerTaps.CanTap(g));
+                GameObject? Control() => UIDrawnAt.Live<UISprite>().Select(s => s.gameObject).FirstOrDefault(g => g.name == t[1..] && PlayerTaps.CanTap(g));
                 world.StepUntil(() => Control() != null, t + " on top");
                 world.TapTopmost(Control());
             }

@@ -229,7 +229,7 @@ public class SoundTests
         using var w = GameWorld.WithScreen();
         var page = Vosk.SettingMa.Build(w.RootGo);
         w.Step(2);
-        var music = page.transform.Find("CloseMusic")!.GetComponent<Vosk.CloseMusic>();
+        var music = page.transform.Find("CloseMusic")!.GetComponent<Vosk.CloseMusic>()!;
         Assert.Equal("关闭音乐", music.m_oL.text);
         w.Tap(music.gameObject);
         Assert.Equal("打开音乐", music.m_oL.text);

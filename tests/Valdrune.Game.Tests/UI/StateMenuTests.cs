@@ -101,7 +101,7 @@ public class StateMenuTests
 
     static GameObject Arrow(ShuXingShow show, string header, bool up)
     {
-        var c = show.list_l.Single(l => l.gameObject.name == header).transform.Find(ShuXingShow.ValueName).GetComponent<ShuXingClick>();
+        var c = show.list_l.Single(l => l.gameObject.name == header).transform.Find(ShuXingShow.ValueName)!.GetComponent<ShuXingClick>()!;
         return (up ? c.m_oUp : c.m_oDown).gameObject;
     }
 
@@ -284,7 +284,7 @@ public class StateMenuTests
         list.m_oWinD.ColCB("不用称号", list.listGo[2].GetComponent<Vosk.TF_ChangeOne>()!.m_oName);
         Assert.Null(w.OnlineUi.m_oExplainWin);
         list.m_oWinD.ColCB("问道者", list.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oName);
-        var card = w.OnlineUi.m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>();
+        var card = w.OnlineUi.m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
         Assert.Equal("问道者", card.m_oTitleL.text);
         Assert.Contains("初入仙途之人。", card.m_oContentL.text);
     }
@@ -311,7 +311,7 @@ public class StateMenuTests
         var m = Open(w);
         w.Tap(m.getListL("设置L"));
         w.Step();
-        var s = m.GetComponentInChildren<SettingMa>();
+        var s = m.GetComponentInChildren<SettingMa>()!;
         Assert.StartsWith("官方Q群:", s.m_oQunL.text);
         w.Tap(s.返回.gameObject);
         Assert.Equal(new[] { true, false, false, false }, Shown(m));
@@ -326,7 +326,7 @@ public class StateMenuTests
         var m = Open(w);
         w.Tap(m.getListL("设置L"));
         w.Step();
-        var s = m.GetComponentInChildren<SettingMa>();
+        var s = m.GetComponentInChildren<SettingMa>()!;
         w.Tap(s.m_oTutorial.gameObject);
         w.Step();
         var win = UpdateWin.GI();
@@ -441,7 +441,7 @@ public class StateMenuTests
         var m = Open(w);
         w.Tap(m.getListL("设置L"));
         w.Step();
-        var s = m.GetComponentInChildren<SettingMa>();
+        var s = m.GetComponentInChildren<SettingMa>()!;
         w.Tap(s.m_oError);
         w.Step();
         var win = Quorvale.ConfirmWin.m_sConfirmWin;

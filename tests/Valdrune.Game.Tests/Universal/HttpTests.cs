@@ -143,7 +143,7 @@ public class HttpTests : IDisposable
         Assert.True(go.isDown());
     }
 
-    static string SetDeploy(string key, string value)
+    static string? SetDeploy(string key, string value)
     {
         var d = Valdrune.Platform.DeploymentSettings.Current;
         var old = d.GetOr(key, null);

@@ -38,7 +38,7 @@ public class JsonTests
     [Fact]
     public void A_null_list_keeps_its_constructor_value_and_enums_read_as_numbers()
     {
-        var r = SysFun.getObFromJosn<Rec>("{\"list\":null,\"kind\":3}", "");
+        var r = SysFun.getObFromJosn<Rec>("{\"list\":null,\"kind\":3}", "")!;
         Assert.Equal(new List<int> { 1 }, r.list);
         Assert.Equal(Kind.Sword, r.kind);
         var copy = SysFun.CopyGoFromJosn(new Rec { a = 0, name = "n" });
@@ -60,7 +60,7 @@ public class JsonTests
     {
         var path = Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N") + ".json");
         var calls = 0;
-        var r = SysFun.readFile4JsonGo<Rec>(path, x => { calls++; Assert.Equal(5, x.a); });
+        var r = SysFun.readFile4JsonGo<Rec>(path, x => { calls++; Assert.Equal(5, x.a); })!;
         Assert.Equal(5, r.a);
         Assert.Equal(1, calls);
         Assert.False(File.Exists(path));

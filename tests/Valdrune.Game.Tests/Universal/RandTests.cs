@@ -61,7 +61,7 @@ public class RandTests
     {
         for (var i = 0; i < 30; i++)
         {
-            var parts = SysFun.getSplitNumList(sum, num);
+            var parts = SysFun.getSplitNumList(sum, num)!;
             Assert.Equal(num, parts.Count);
             Assert.Equal(sum, parts.Sum());
         }
@@ -87,7 +87,7 @@ public class RandTests
         }
         Assert.Equal(3.5f, SysFun.getMinMaxFloat("3.5"));
         var src = new List<int> { 1, 2, 3, 4 };
-        var taken = SysFun.getListRand(src, 3);
+        var taken = SysFun.getListRand(src, 3)!;
         Assert.Equal(3, taken.Count);
         Assert.Single(src);
         Assert.Null(SysFun.getListRand(new List<int> { 1 }, 2));

@@ -29,7 +29,7 @@ public class TextTests
         Assert.Equal(new[] { 5, 9 }, SysFun.getListS<int>("5~9"));
         Assert.Equal(new[] { "solo" }, SysFun.getListS<string>("solo"));
         Assert.Empty(SysFun.getListS<float>("1~2"));
-        var mm = SysFun.getMinMaxFloatD("1.5~3");
+        var mm = SysFun.getMinMaxFloatD("1.5~3")!;
         Assert.Equal(1.5f, mm.min);
         Assert.Equal(3f, mm.max);
         Assert.Null(SysFun.getMinMaxFloatD("1~2~3"));
@@ -50,7 +50,7 @@ public class TextTests
         Assert.Equal(true, SysFun.GetObjectFromS("1", typeof(bool), '|'));
         Assert.Equal(false, SysFun.GetObjectFromS("true", typeof(bool), '|'));
         Assert.Equal(new List<int> { 1, 2 }, SysFun.GetObjectFromS("1|2", typeof(List<int>), '|'));
-        var d = (Dictionary<string, string>)SysFun.GetObjectFromS("a|1|b|2", typeof(Dictionary<string, string>), '|');
+        var d = (Dictionary<string, string>)SysFun.GetObjectFromS("a|1|b|2", typeof(Dictionary<string, string>), '|')!;
         Assert.Equal("2", d["b"]);
         Assert.Throws<IndexOutOfRangeException>(() => SysFun.GetObjectFromS("a|1|b", typeof(Dictionary<string, string>), '|'));
         Assert.Null(SysFun.GetObjectFromS("x", typeof(DateTime), '|'));
@@ -152,7 +152,7 @@ public class TextTests
     [Fact]
     public void Url_queries_and_marked_texts_are_cut_out()
     {
-        var q = SysFun.ParseUrl("http://h/p?a=1&bb=x", out var baseUrl);
+        var q = SysFun.ParseUrl("http://h/p?a=1&bb=x", out var baseUrl)!;
         Assert.Equal("http://h/p", baseUrl);
         Assert.Equal("x", q["bb"]);
         Assert.Null(SysFun.ParseUrl("http://h/p?", out _));

@@ -53,7 +53,7 @@ public class AuctionPlayerWalkTests
         return l.rawPivot == Pivot.Top ? (y, y - h) : (y + h / 2, y - h / 2);
     }
 
-    static Vosk.BtnC Btn(Component win, string path) => win.transform.Find(path).GetComponent<Vosk.BtnC>();
+    static Vosk.BtnC Btn(Component win, string path) => win.transform.Find(path)!.GetComponent<Vosk.BtnC>()!;
 
     /// <summary>Lists the weapon at a starting price of 100 through the browse window's 出售.</summary>
     static void SellWeapon(GameWorld w, PM_UI_BuyMa browse)

@@ -38,14 +38,14 @@ public class BuildWindowPlayerWalkTests
         w.StepUntil(() => Open(StateMenuManage.GI()) && PlayerTaps.Tappable("队伍").Count > 0, "the state menu");
         PlayerWalk.Tap(w, "队伍");
         w.StepUntil(() => StateMenuManage.GI().listDWPDClick.Count > 0, "the party rows");
-        var mine = StateMenuManage.GI().listDWPDClick[0].GetComponent<DuiWuPDClick>();
+        var mine = StateMenuManage.GI().listDWPDClick[0].GetComponent<DuiWuPDClick>()!;
         Assert.Equal(ManagePerson.GI().getPlayerD().getName(), mine.m_oName.text);
         var win = OpenBuildWindow(w, mine);
         Assert.Equal(ManagePerson.GI().getPlayerD().getName(), win.m_oPD.getName());
 
         PlayerWalk.Tap(w, win.m_oEquipC.gameObject);
         w.StepUntil(() => win.m_oJiaDianGo.activeInHierarchy, "the points page");
-        PlayerWalk.Tap(w, win.m_oJiaDianGo.transform.Find(BattleStateMenu.Attributes[0] + "/Add").gameObject);
+        PlayerWalk.Tap(w, win.m_oJiaDianGo.transform.Find(BattleStateMenu.Attributes[0] + "/Add")!.gameObject);
         w.StepUntil(() => w.Toasted(BattleStateMenu.NeedComprehend), "the points answer of a character without points");
 
         PlayerWalk.Tap(w, win.m_BF_C.gameObject);
@@ -106,11 +106,11 @@ public class BuildWindowPlayerWalkTests
         // 队伍 → 战斗 → 加点: the point goes to the first attribute and is confirmed
         PlayerWalk.Tap(w, "队伍");
         w.StepUntil(() => StateMenuManage.GI().listDWPDClick.Count > 0, "the party rows");
-        var win = OpenBuildWindow(w, StateMenuManage.GI().listDWPDClick[0].GetComponent<DuiWuPDClick>());
+        var win = OpenBuildWindow(w, StateMenuManage.GI().listDWPDClick[0].GetComponent<DuiWuPDClick>()!);
         PlayerWalk.Tap(w, win.m_oEquipC.gameObject);
         w.StepUntil(() => win.m_oJiaDianGo.activeInHierarchy, "the points page");
         var attribute = BattleStateMenu.Attributes[0];
-        PlayerWalk.Tap(w, win.m_oJiaDianGo.transform.Find(attribute + "/Add").gameObject);
+        PlayerWalk.Tap(w, win.m_oJiaDianGo.transform.Find(attribute + "/Add")!.gameObject);
         PlayerSteps.Answer(w, "确定");
         w.StepUntil(() => win.dicJiaDian.TryGetValue(attribute, out var n) && n == 1, "the point pending");
         PlayerWalk.Tap(w, win.m_oJiaDianGo.transform.Find("OK")!.gameObject);

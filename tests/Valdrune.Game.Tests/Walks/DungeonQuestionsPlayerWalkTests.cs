@@ -51,7 +51,7 @@ public class DungeonQuestionsPlayerWalkTests
     {
         await using var w = await InTheDungeonAsync();
         var id = w.Session.vc.id;
-        ExploreKuangClick Fox() => Map.getKuang().Values.FirstOrDefault(k => k.m_oData?.m_oEOD_PD?.e == EOD_PD_E.捕捉);
+        ExploreKuangClick? Fox() => Map.getKuang().Values.FirstOrDefault(k => k.m_oData?.m_oEOD_PD?.e == EOD_PD_E.捕捉);
         var fox = Fox();
         Assert.NotNull(fox);
         // the question's own words after the creature's name

@@ -197,9 +197,9 @@ static class PlayerSteps
         int Finished() => days.Get(id, Valdrune.Server.Days.LifeDayStore.BuiltInLife).used;
         var before = Finished();
         PlayerWalk.Tap(w, bar.m_oStartC.gameObject);
-        static Vosk.SimpleSelWin Actions() => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == SelAction.Title ? t : null;
+        static Vosk.SimpleSelWin? Actions() => Vosk.SimpleSelWin.getTop() is { } t && t && t.m_oWinD?.title == SelAction.Title ? t : null;
         w.StepUntil(() => Actions() != null, "the action list");
-        PlayerWalk.Tap(w, Actions().listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()).First(r => r.getN() == "打坐").m_oChange.gameObject);
+        PlayerWalk.Tap(w, Actions()!.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!).First(r => r.getN() == "打坐").m_oChange.gameObject);
         w.StepUntil(() => LocalData.getCK_PD().action_n == "打坐", "the action set");
         var tries = 0;
         for (var step = 0; step < 40 && Finished() == before; step++)

@@ -446,7 +446,7 @@ public class DialogueRewardRulesTests : IDisposable
         DW_Ma.GI().JoinDW("甲", null);
         // a subject without a combatant of its own, so the window needs no battle tables
         _w.Layer.OnlineDialogs.m_oData.name_data["甲"] = new CharacterOne_D { name = "甲" };
-        var row = DuiWuPDClick.BuildTemplate(new Valdrune.Platform.GameObject("rows")).GetComponent<DuiWuPDClick>();
+        var row = DuiWuPDClick.BuildTemplate(new Valdrune.Platform.GameObject("rows")).GetComponent<DuiWuPDClick>()!;
         row.setNameAndJingJie("甲", "炼气期");
         var win = row.OnClickRow();
         Assert.Equal((CW_TypeEnum.free_me_队友, "100032"), (win.m_oE_Type, win.m_MCA_One_D.id));

@@ -102,7 +102,7 @@ public class WorldDayTests : OnlineSceneTests
         InsertFlag("副本添加_A1", true);
         InsertFlag("n7", true);
         ManageCharacterAction.Current().AddOne(new MC_ActionOne_D { id = "n7" });
-        var root = GameObject.Find("UI Root")!.GetComponent<UIPanel>();
+        var root = GameObject.Find("UI Root")!.GetComponent<UIPanel>()!;
         var button = DayEndButton();
 
         _world.Tap(button);
@@ -149,7 +149,7 @@ public class WorldDayTests : OnlineSceneTests
         _world.StepUntil(() => m.isShowBattle(), "the record shown");
         Assert.False(m.isShowExplore());
         var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_BattleAtkCity).data);
-        Assert.Equal(("x_1_y_2", "进攻据点"), ((string)sent["pos"], (string)sent["type"]));
+        Assert.Equal(("x_1_y_2", "进攻据点"), ((string?)sent["pos"], (string?)sent["type"]));
         var mb = ManagerBattle.m_oMB;
         Assert.Equal("青石寨之战", mb.m_oNameL.text);
         Assert.Equal("林青", mb.m_oWin.m_aryLeftSlot[0].GetComponentInChildren<BattleRoleV>()!.m_oNameLabel.text);
@@ -255,7 +255,7 @@ public class WorldDayTests : OnlineSceneTests
         m.ShowBattle(null, Manage.战斗, "", "f1", "t2", true, null);
         _world.StepUntil(() => m.isShowBattle(), "the battle record");
         var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data);
-        Assert.Equal(("f1", "t2", "4", 3, -2, true, 1), ((string)sent["f_id"], (string)sent["to_id"], (string)sent["p_id"],
+        Assert.Equal(("f1", "t2", "4", 3, -2, true, 1), ((string?)sent["f_id"], (string?)sent["to_id"], (string?)sent["p_id"],
             (int)sent["x"], (int)sent["y"], (bool)sent["isFastBattle"], (int)sent["s_e"]));
         Assert.Equal("山道遇袭", ManagerBattle.m_oMB.m_oNameL.text);
     }
