@@ -200,7 +200,7 @@ public class RankWindowTests : MainSceneTests
         Tap(realms.listGo.Single(g => (int)g.GetComponent<Vosk.TF_ChangeOne>()!.getGo() == realm).GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
         _world.StepUntil(() => LifeStart.TopList(HuoDong.CategoryTitle) != null, "the categories");
         OnlineAgreement.Check(_world, _id, "after the categories");
-        Tap(RowOf(LifeStart.TopList(HuoDong.CategoryTitle), 0).m_oChange.gameObject);
+        Tap(RowOf(LifeStart.TopList(HuoDong.CategoryTitle)!, 0).m_oChange.gameObject);
         _world.StepUntil(() => LifeStart.TopList(HuoDong.ContestExchangeL) != null, "the items");
         OnlineAgreement.Check(_world, _id, "after the items");
         var items = LifeStart.TopList(HuoDong.ContestExchangeL)!;

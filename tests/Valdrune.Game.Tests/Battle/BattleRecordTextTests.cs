@@ -52,8 +52,8 @@ public class BattleRecordTextTests
         var written = JObject.Parse(MB_RecString.WriteRecord(rec));
         Assert.True(JToken.DeepEquals(expected, written), "written:\n" + written);
         Assert.Equal(expected.Properties().Select(p => p.Name), written.Properties().Select(p => p.Name));
-        Assert.Equal(Names(expected["m_aryRunRoleD"]![0]), Names(written["m_aryRunRoleD"]![0]));
-        Assert.Equal(Names(expected["m_arySequenceAction"]![1]).Where(n => n != "CD"), Names(written["m_arySequenceAction"]![1]).Where(n => n != "CD"));
+        Assert.Equal(Names(expected["m_aryRunRoleD"]![0]!), Names(written["m_aryRunRoleD"]![0]!));
+        Assert.Equal(Names(expected["m_arySequenceAction"]![1]!).Where(n => n != "CD"), Names(written["m_arySequenceAction"]![1]!).Where(n => n != "CD"));
 
         // and a record the client writes and reads back is the same record
         var again = MB_RecString.WriteRecord(Read(written.ToString()));
@@ -101,10 +101,10 @@ public class BattleRecordTextTests
         r.aryBOR.Add(one);
         rec.addToBR(12, r);
         var json = JObject.Parse(MB_RecString.WriteRecord(rec));
-        Assert.Equal(new[] { "True", "False" }, Names(json["m_dicTeamBuff"]));
-        Assert.Equal(new[] { "12" }, Names(json["dicBR"]));
-        Assert.Equal(new[] { "hp_sub_body", "暴击" }, Names(json["dicBR"]!["12"]!["aryBOR"]![0]["m_dicResult"]));
-        Assert.Equal(12, (int)json["dicBR"]!["12"]!["brStep"]);
+        Assert.Equal(new[] { "True", "False" }, Names(json["m_dicTeamBuff"]!));
+        Assert.Equal(new[] { "12" }, Names(json["dicBR"]!));
+        Assert.Equal(new[] { "hp_sub_body", "暴击" }, Names(json["dicBR"]!["12"]!["aryBOR"]![0]["m_dicResult"]!));
+        Assert.Equal(12, (int)json["dicBR"]!["12"]!["brStep"]!);
     }
 
     [Fact]

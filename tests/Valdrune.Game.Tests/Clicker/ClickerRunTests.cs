@@ -88,7 +88,7 @@ public class ClickerRunTests
         Assert.Equal("寒冰诀", Pd.使用功法);
 
         // rings: a perfect tap gains more than a plain one
-        var ring = WaitRing(w);
+        var ring = WaitRing(w)!;
         var before = Pd.getDicNum("修为");
         TapRingAt(w, ring, 0.45f);
         w.StepUntil(() => !ring, "the perfect ring's report");

@@ -225,7 +225,7 @@ public sealed class EventEditorRoadTests : IAsyncLifetime
             // the entry's 新建 (its row lies below the visible part of the form)
             ed.list_type.SelectMany(t => t.list_e).Single(l => l.Key == n).TiaoZhuan();
             _w.StepUntil(() => OpenEditor(n) != null, "the editor of " + n);
-            var sub = OpenEditor(n);
+            var sub = OpenEditor(n)!;
             Store(sub);
             Toast(EditEvent.SavedText);
             Press(sub.m_oClose.gameObject);

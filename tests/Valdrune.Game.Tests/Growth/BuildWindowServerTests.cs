@@ -115,7 +115,7 @@ public class BuildWindowServerTests : MainSceneTests
         Press(w.m_oTF_Toggle.gameObject);
         Press(w.ListTF_Go[0].GetComponent<TF_One>()!.m_oChange.gameObject);
         _world.StepUntil(() => LifeStart.TopList(TF_One.ListTitle + "1") != null, "the member's talent list");
-        TapRow(LifeStart.TopList(TF_One.ListTitle + "1"), 0);
+        TapRow(LifeStart.TopList(TF_One.ListTitle + "1")!, 0);
         _world.StepUntil(() => w.ListTF_Go.Count == 3 && w.ListTF_Go[0].GetComponent<TF_One>()!.m_oN.text == "灵泉 Lv.1", "the member's talent in slot 1");
         Assert.Equal("灵泉", Stored(store, id).m_dicPD_SD["小师妹"].m_oTF_D.learn_d.m_oIdxDic["1"]);
         Assert.Equal("铁骨", Stored(store, id).m_oPlayer.m_oTF_D.learn_d.m_oIdxDic["1"]);
@@ -190,7 +190,7 @@ public class BuildWindowServerTests : MainSceneTests
         Press(page.m_oListWG_Set[2].gameObject);
         Assert.True(page.isSelWG());
         Assert.Contains(BattleStateMenuWG.NeedAttack, Toasts);
-        var row = page.m_listWuGongC.Find(g => g.name == skills[2]);
+        var row = page.m_listWuGongC.Find(g => g.name == skills[2])!;
         Press(row);
         _world.StepUntil(() => page.m_oListWG_Set[2].m_oL.text == skills[2], "the skill in slot 2");
         Assert.Equal(skills[2], Stored(store, id).m_oPlayer.m_sWaiGong3);

@@ -70,7 +70,7 @@ public class RealmActionServerTests : OnlineSceneTests
     public void A_box_opens_once_and_a_give_up_takes_its_action_point_after_the_question()
     {
         LogInAndEnter();
-        var kept = Kept;
+        var kept = Kept!;
         Shape(kept);
         using (var c = _server.Context.Database.Connect())
         using (var tx = c.BeginTransaction())

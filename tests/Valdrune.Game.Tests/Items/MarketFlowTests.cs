@@ -67,7 +67,7 @@ public class MarketFlowTests : GoodsGameTests
         Assert.Equal("灵石:200.0", MarketWin.GI().m_oMoneyL.text);
         Assert.Contains("50灵石", Goods("陨铁")!.Label.text);
 
-        Act(Goods("陨铁"), SWBPOneClickType.购买);
+        Act(Goods("陨铁")!, SWBPOneClickType.购买);
         var q = Confirm();
         Assert.Contains("单个售价为50灵石", q.m_oTitleL.text);
         q.setSliderNum(3);
@@ -82,7 +82,7 @@ public class MarketFlowTests : GoodsGameTests
         var each = (2 * ManageExplains.GI().getExplainByName("灵草").buyLS + 10) * 0.05;
         Assert.Equal(each, MarketWin.getSellOne(pill, 1), 6);
         Assert.Contains(MarketOneClick.PriceText(each) + "灵石", Bag("淬体丹")!.Label.text);
-        Act(Bag("淬体丹"), SWBPOneClickType.出售所有);
+        Act(Bag("淬体丹")!, SWBPOneClickType.出售所有);
         Assert.Contains("出售所有的淬体丹", Confirm().m_oTitleL.text);
         Press(Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
         _w.StepUntil(() => Bag("淬体丹") == null && Math.Abs(Me.getGoodNum("灵石") - (50 + 3 * each)) < 1e-6, "the sale pushed and redrawn");
@@ -92,7 +92,7 @@ public class MarketFlowTests : GoodsGameTests
 
         // beyond the stones: the server's text, nothing changes
         var saved = Store.GetSave(id);
-        Act(Goods("陨铁"), SWBPOneClickType.购买);
+        Act(Goods("陨铁")!, SWBPOneClickType.购买);
         var again = Confirm();
         again.setSliderNum(9);
         Press(again.m_oOk);
@@ -117,7 +117,7 @@ public class MarketFlowTests : GoodsGameTests
         Assert.Contains("灵草x2", Goods("灵草")!.Label.text);
 
         // the shipped 灵草 has no jade price: the server refuses, whatever the window was handed
-        Act(Goods("灵草"), SWBPOneClickType.购买);
+        Act(Goods("灵草")!, SWBPOneClickType.购买);
         var q = Confirm();
         Assert.Equal(2, q.getSliderMax());
         q.setSliderNum(2);
@@ -130,7 +130,7 @@ public class MarketFlowTests : GoodsGameTests
         book.r_num = new List<int> { 2 };
         MarketWin.GI().FlushRandC("铜钱袋", book);
         _w.StepUntil(() => Goods("铜钱袋") != null, "the jade goods");
-        Act(Goods("铜钱袋"), SWBPOneClickType.购买);
+        Act(Goods("铜钱袋")!, SWBPOneClickType.购买);
         var b = Confirm();
         b.setSliderNum(2);
         Press(b.m_oOk);
@@ -156,7 +156,7 @@ public class MarketFlowTests : GoodsGameTests
         Quorvale.UiKit.BringToFront(MarketWin.Open("百草堂", MarketTypeE.Normal, null, null, 1));
         _w.StepUntil(() => MarketWin.GI() && Goods("灵米饭") != null, "the market");
         Assert.Equal("金钱:1000铜钱", MarketWin.GI().m_oMoneyL.text);
-        Act(Goods("灵米饭"), SWBPOneClickType.购买);
+        Act(Goods("灵米饭")!, SWBPOneClickType.购买);
         _w.StepUntil(() => Me.getGoodNum("灵米饭") == 1, "the purchase");
         Assert.Contains("你获得了灵米饭x1。", Toasts);
         var stored = Stored(id);

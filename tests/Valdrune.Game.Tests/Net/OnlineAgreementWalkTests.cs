@@ -209,7 +209,7 @@ public class DungeonOnlineAgreementWalkTests : OnlineAgreementWalk
         Assert.True(Client.m_oPlayer.m_uXiuZhenExp > mind, "toasts: " + string.Join(" | ", Toasts) + " points " + Client.m_oPlayer.m_uXingDongLi);
         Assert.Equal(Client.m_oPlayer.m_uXiuZhenExp, Stored(Me.Id).m_oPlayer.m_uXiuZhenExp);
         // the request says where the player stands (a 0 is left out of the text and reads as 0)
-        var at = Newtonsoft.Json.Linq.JObject.Parse(W.Script.Received.Last(m => m.eTag == WS_Enum.WS_F_PDFB_XiuLian).data);
+        var at = Newtonsoft.Json.Linq.JObject.Parse(W.Script.Received.Last(m => m.eTag == WS_Enum.WS_F_PDFB_XiuLian).data!);
         var ex = ExploreManage.m_oManageExplore;
         Assert.Equal(((int)ex.m_vNowPos_x, (int)ex.m_vNowPos_y), ((int?)at["x"] ?? 0, (int?)at["y"] ?? 0));
 

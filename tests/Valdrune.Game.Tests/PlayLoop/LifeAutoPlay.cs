@@ -285,12 +285,12 @@ public static class LifeAutoPlay
         sb.AppendLine("  youngest " + lives.Min(l => l.Age) + ", oldest " + lives.Max(l => l.Age) + ", mean " + lives.Average(l => l.Age).ToString("F1", System.Globalization.CultureInfo.InvariantCulture));
         sb.AppendLine("ends: " + string.Join(", ", lives.GroupBy(l => l.End).Select(g => (g.Key == "" ? "(none)" : g.Key) + " " + g.Count())));
         sb.AppendLine("realms reached: " + string.Join(", ", lives.GroupBy(l => l.Realm).OrderByDescending(g => g.Count()).Select(g => (g.Key == "" ? "(none)" : g.Key) + " " + g.Count())));
-        var met = events.Where(e => seen.Contains((string?)e["name"])).ToList();
+        var met = events.Where(e => seen.Contains(((string?)e["name"])!)).ToList();
         sb.AppendLine("events seen at least once: " + met.Count + " of " + events.Count);
         sb.AppendLine("  " + string.Join("、", met.Select(e => (string?)e["name"])));
-        var unmet = events.Where(e => !seen.Contains((string?)e["name"])).ToList();
+        var unmet = events.Where(e => !seen.Contains(((string?)e["name"])!)).ToList();
         sb.AppendLine("events never seen: " + unmet.Count);
-        foreach (var e in unmet) sb.AppendLine("  " + (string?)e["name"] + ": " + WhyNotSeen((string?)e["name"], events));
+        foreach (var e in unmet) sb.AppendLine("  " + (string?)e["name"] + ": " + WhyNotSeen(((string?)e["name"])!, events));
         foreach (var l in lives.Where(l => l.Errors.Count > 0))
             sb.AppendLine("life " + l.Seed + " error lines: " + string.Join(" | ", l.Errors.Take(5)));
         return sb.ToString();

@@ -127,9 +127,9 @@ public static class OnlineAgreement
             {
                 var at = path.Length == 0 ? name : path + "." + name;
                 if (s_clientOnly.ContainsKey(at) || s_serverOnly.ContainsKey(at)) continue;
-                if (name == ViewKey && OwnKey(co[name], own) && OwnKey(so[name], own)) continue;
-                if (name == BagLevel && path.Contains(Bag, StringComparison.Ordinal) && Level(co[name]) == Level(so[name])) continue;
-                Compare(co[name], so[name], at, diffs);
+                if (name == ViewKey && OwnKey(co[name]!, own) && OwnKey(so[name]!, own)) continue;
+                if (name == BagLevel && path.Contains(Bag, StringComparison.Ordinal) && Level(co[name]!) == Level(so[name]!)) continue;
+                Compare(co[name]!, so[name]!, at, diffs);
             }
             return;
         }

@@ -460,7 +460,7 @@ public class ShippedDataCheck
                 if (prop.Value["age"] is Newtonsoft.Json.Linq.JValue { Type: Newtonsoft.Json.Linq.JTokenType.String } age)
                 {
                     ManageCharacterAction.init();
-                    if (!ManageCharacterAction.ageToNum.ContainsKey((string?)age))
+                    if (!ManageCharacterAction.ageToNum.ContainsKey(((string?)age)!))
                         Valdrune.Platform.DebugLog.LogError(System.IO.Path.GetFileName(f) + ": the age of " + prop.Value["name"] + " is no numeral the table reads: " + age);
                 }
         // the progress dungeons' rooms: every placement of the dungeon on one of its cells
@@ -684,7 +684,7 @@ public class ShippedDataCheck
         var names = new HashSet<string>();
         foreach (var p in ((JObject)root["data"]!).Properties())
         {
-            var n = (string?)p.Value["name"];
+            var n = (string?)p.Value["name"]!;
             if (!names.Add(n)) TableIO.Bad("config_property: the name \"" + n + "\" is used twice");
         }
         foreach (var p in ((JObject)root["data"]!).Properties())

@@ -36,7 +36,7 @@ public sealed class TableScope : IDisposable
     public void Write(string relative, string json)
     {
         var path = Path.Combine(Dir, relative.TrimStart('/'));
-        Directory.CreateDirectory(Path.GetDirectoryName(path));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, json);
     }
 

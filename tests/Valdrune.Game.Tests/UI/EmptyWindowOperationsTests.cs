@@ -31,8 +31,8 @@ public class EmptyWindowOperationsTests
     public static TheoryData<string, string> Operations()
     {
         var d = new TheoryData<string, string>();
-        foreach (var n in UIManage.EmptyOperations) d.Add(typeof(UIManage).FullName, n);
-        foreach (var (t, n) in Others) d.Add(t.FullName, n);
+        foreach (var n in UIManage.EmptyOperations) d.Add(typeof(UIManage).FullName!, n);
+        foreach (var (t, n) in Others) d.Add(t.FullName!, n);
         return d;
     }
 

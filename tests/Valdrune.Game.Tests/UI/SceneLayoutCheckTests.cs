@@ -88,7 +88,7 @@ public class SceneLayoutCheckTests
             {
                 GameObject? Control() => UIDrawnAt.Live<UISprite>().Select(s => s.gameObject).FirstOrDefault(g => g.name == t[1..] && PlayerTaps.CanTap(g));
                 world.StepUntil(() => Control() != null, t + " on top");
-                world.TapTopmost(Control());
+                world.TapTopmost(Control()!);
             }
             // "text|row": the control showing the text in the row that also shows the row's text
             else if (t.Split('|') is [var text, var row])

@@ -22,7 +22,7 @@ public class BasesTests
     {
         var m = SelfSeeing.G();
         Assert.Same(m, m.seenInStart);
-        Assert.Same(m, SelfSeeing.dic_gi[typeof(SelfSeeing).FullName]);
+        Assert.Same(m, SelfSeeing.dic_gi[typeof(SelfSeeing).FullName!]);
         Assert.Throws<ArgumentException>(() => new SelfSeeing());
         Assert.Same(m, SelfSeeing.G());
     }

@@ -106,7 +106,7 @@ public class JsonTests
         Assert.Equal(-1, SysFun.getListD_4IdxDefault(list, 5, -1));
         Assert.Equal(0, SysFun.getListD_4Idx<int>(null, 0));
         Assert.Throws<ArgumentOutOfRangeException>(() => SysFun.getListD_4Idx(list, -1));
-        Assert.Empty(SysFun.objToList(new Dictionary<int, int> { [1] = 1 }));
+        Assert.Empty(SysFun.objToList(new Dictionary<int, int> { [1] = 1 })!);
         Assert.Equal(new object[] { 1, 2, 3 }, SysFun.objToList(new List<int> { 1, 2, 3 }));
         Assert.Null(SysFun.objToList(null));
     }

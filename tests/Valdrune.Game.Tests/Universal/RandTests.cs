@@ -26,13 +26,13 @@ public class RandTests
     public void Drawing_without_replacement_returns_distinct_entries_or_null()
     {
         var list = Entries(1, 2, 3);
-        var all = SysFun.getListRandomNumO(list, 3);
+        var all = SysFun.getListRandomNumO(list, 3)!;
         Assert.Equal(3, all.Distinct().Count());
         Assert.Equal(3, list.Count);
         Assert.Null(SysFun.getListRandomNumO(list, 4));
-        Assert.Empty(SysFun.getListRandomNumO(list, 0));
+        Assert.Empty(SysFun.getListRandomNumO(list, 0)!);
         var rn = new List<RandNumO> { new RandNumO { weight = 1 }, new RandNumO { weight = 1 } };
-        Assert.Equal(2, SysFun.getListRandomNumO(rn, 2).Distinct().Count());
+        Assert.Equal(2, SysFun.getListRandomNumO(rn, 2)!.Distinct().Count());
     }
 
     [Fact]

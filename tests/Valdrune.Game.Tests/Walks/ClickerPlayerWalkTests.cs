@@ -94,7 +94,7 @@ public class ClickerPlayerWalkTests
         var energy = 人物属性.GI().getDicNum("真气");
         Vector3 Below(移动怪物 m) => m.transform.position + new Vector3(0, -60, 0);
         Play(w, () => Monster() is { } m && PlayerTaps.CanTapAt(G.m_o中间点击.gameObject, Below(m)), 60 * 30, "a monster in reach");
-        w.TapTopmostAt(G.m_o中间点击.gameObject, Below(Monster()));
+        w.TapTopmostAt(G.m_o中间点击.gameObject, Below(Monster()!));
         Assert.True(人物属性.GI().getDicNum("真气") < energy, "the shot costs energy");
 
         // then the player stops: the monsters that get through take the hero's life and the run is lost

@@ -217,7 +217,7 @@ public class DialogueRewardServerTests : OnlineSceneTests
         _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_StartBattle) == 1, "the duel's battle");
         Assert.Equal(1, StoredPlayer().getGoodNum("决斗许可"));
         OnlineAgreement.Check(_world, _account, "after the give");
-        var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data);
+        var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data!);
         Assert.Equal(("3410", "34104"), ((string?)sent["f_id"], (string?)sent["to_id"]));
         var lines = ChatWindow.GI().lines.Count;
         var duelWon = ReplayAndEnd().isLeftWin;
@@ -236,7 +236,7 @@ public class DialogueRewardServerTests : OnlineSceneTests
         Assert.Equal("护卫统领", party.m_oPCBD.listCBD[0].name);
         Press(party, "战斗");
         _world.StepUntil(() => Received(WS_Enum.WS_FreeFB_StartBattle) == 2, "the party's battle");
-        sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data);
+        sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data!);
         Assert.Equal(("3420", "3421"), ((string?)sent["f_id"], (string?)sent["to_id"]));
         var fought = ReplayAndEnd();
         var won = fought.isLeftWin;

@@ -148,7 +148,7 @@ public class WorldDayTests : OnlineSceneTests
         Assert.True(m.isShowExplore());
         _world.StepUntil(() => m.isShowBattle(), "the record shown");
         Assert.False(m.isShowExplore());
-        var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_BattleAtkCity).data);
+        var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_BattleAtkCity).data!);
         Assert.Equal(("x_1_y_2", "进攻据点"), ((string?)sent["pos"], (string?)sent["type"]));
         var mb = ManagerBattle.m_oMB;
         Assert.Equal("青石寨之战", mb.m_oNameL.text);
@@ -254,9 +254,9 @@ public class WorldDayTests : OnlineSceneTests
         _script.ReplyOnce(WS_Enum.WS_FreeFB_StartBattle, Newtonsoft.Json.JsonConvert.SerializeObject(new { isSuc = true, recData = rec }));
         m.ShowBattle(null, Manage.战斗, "", "f1", "t2", true, null);
         _world.StepUntil(() => m.isShowBattle(), "the battle record");
-        var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data);
+        var sent = Newtonsoft.Json.Linq.JObject.Parse(_script.Received.Last(r => r.eTag == WS_Enum.WS_FreeFB_StartBattle).data!);
         Assert.Equal(("f1", "t2", "4", 3, -2, true, 1), ((string?)sent["f_id"], (string?)sent["to_id"], (string?)sent["p_id"],
-            (int)sent["x"], (int)sent["y"], (bool)sent["isFastBattle"], (int)sent["s_e"]));
+            (int)sent["x"]!, (int)sent["y"]!, (bool)sent["isFastBattle"]!, (int)sent["s_e"]!));
         Assert.Equal("山道遇袭", ManagerBattle.m_oMB.m_oNameL.text);
     }
 
