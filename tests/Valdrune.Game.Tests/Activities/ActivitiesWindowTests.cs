@@ -26,7 +26,7 @@ public class ActivitiesWindowTests : MainSceneTests
     }
 
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
-    static Quorvale.CharacterWin Dialogue => LifeStart.Dialogue;
+    static Quorvale.CharacterWin? Dialogue => LifeStart.Dialogue;
 
     Vosk.SimpleSelWin OpenList()
     {
@@ -36,7 +36,7 @@ public class ActivitiesWindowTests : MainSceneTests
             _world.Step(3);
         }
         _world.StepUntil(() => LifeStart.TopList(HuoDong.ListTitle) != null, "the activity list");
-        return LifeStart.TopList(HuoDong.ListTitle);
+        return LifeStart.TopList(HuoDong.ListTitle)!;
     }
 
     static List<Vosk.TF_ChangeOne> Rows(Vosk.SimpleSelWin list) => list.listGo.Select(g => g.GetComponent<Vosk.TF_ChangeOne>()!).ToList();
@@ -48,7 +48,7 @@ public class ActivitiesWindowTests : MainSceneTests
         _world.Step();
         LifeStart.Press(_world, list.getOne4Name(row).m_oChange.gameObject);
         _world.StepUntil(() => LifeStart.DialogueIs(title), title);
-        return Dialogue;
+        return Dialogue!;
     }
 
     void Press(Quorvale.ActionBtnClick b) => LifeStart.Press(_world, b.gameObject);
@@ -124,7 +124,7 @@ public class ActivitiesWindowTests : MainSceneTests
         var stored = saved.ck_sd.m_oPlayer;
         // the prize is an item of the bag: in the online save on both sides, not a number of the life
         var prize = ExplainCS.获得抽取物品列表(stored.获得境界(), false, false).Select(e => e.name).Single(n => saved.m_oPlayer.getGoodNum(n) > 0);
-        Assert.Contains(prize + "[-]+ 1", Dialogue.m_oLabel.text);
+        Assert.Contains(prize + "[-]+ 1", Dialogue!.m_oLabel.text);
         Assert.Equal(1, LocalData.getPD().getGoodNum(prize));
         Assert.Equal(0, LocalData.getCK_PD().getDicNum(prize));
         Assert.Null(WS_Goods.m_sCK_Flush_GoodsCB);
@@ -147,7 +147,7 @@ public class ActivitiesWindowTests : MainSceneTests
         Assert.False(LifeStart.DialogueIs(HuoDong.GotTitle));
     }
 
-    void Tap() => LifeStart.Press(_world, Dialogue.m_oSV_Click.gameObject);
+    void Tap() => LifeStart.Press(_world, Dialogue!.m_oSV_Click.gameObject);
 
     Quorvale.CharacterWin ReplayBack(Quorvale.CharacterWin before)
     {
@@ -164,7 +164,7 @@ public class ActivitiesWindowTests : MainSceneTests
         Time.timeScale = 1;
         _world.StepUntil(() => LifeStart.DialogueIs(SYT_Ma.Title) && Dialogue != before, "the tower back");
         OnlineAgreement.Check(_world, _id, "after the tower fight");
-        return Dialogue;
+        return Dialogue!;
     }
 
     static bool Shown(Quorvale.CharacterWin w, string tag) => w.get按钮(tag) is { } b && b.gameObject.activeSelf;
@@ -181,7 +181,7 @@ public class ActivitiesWindowTests : MainSceneTests
 
         // two taps in flight together, each counted once
         Tap();
-        _world.Tap(Dialogue.m_oSV_Click.gameObject);
+        _world.Tap(Dialogue!.m_oSV_Click.gameObject);
         _world.StepUntil(() => tower.m_oNameLabel.text == string.Format(SYT_Ma.TapTitle, 3), "both taps' replies");
         OnlineAgreement.Check(_world, _id, "after both taps' replies");
         Assert.EndsWith(SYT_Ma.FightDueText + "\n已领取奖励如下：\n修为+20 灵石+2", tower.m_oLabel.text);

@@ -26,7 +26,7 @@ public class HallWindowTests : IAsyncLifetime
 
     GameWorld W => _v.W;
     static List<string> Toasts => Quorvale.UIManage.GI().listCenterS;
-    static Quorvale.CharacterWin Dialogue => LifeStart.Dialogue;
+    static Quorvale.CharacterWin? Dialogue => LifeStart.Dialogue;
     AccountStore Store => new(W.Server.Context.Database);
     Vosk.SaveData Stored => Bodies.Read<Vosk.SaveData>(Store.GetSave(_v.Id)!);
 
@@ -73,7 +73,7 @@ public class HallWindowTests : IAsyncLifetime
         _v.SetJade(5);
         _v.Row(HuoDong.ListTitle, HuoDong.HallTitle);
         W.StepUntil(() => LifeStart.DialogueIs(HuoDong.HallTitle), "the hall");
-        Assert.Contains("根据VIP等级你每天可竞拍[c41ab0]" + HuoDong.HallBids(30) + "[-]个物品。", Dialogue.m_oLabel.text);
+        Assert.Contains("根据VIP等级你每天可竞拍[c41ab0]" + HuoDong.HallBids(30) + "[-]个物品。", Dialogue!.m_oLabel.text);
 
         _v.Press(HuoDong.ExchangeL, HuoDong.ExchangeTitle);
         Assert.Contains("你现在拥有5个[c41ab0]仙玉[-]，1个仙玉可以兑换100个[c41ab0]灵石[-]。", Dialogue.m_oLabel.text);
@@ -128,7 +128,7 @@ public class HallWindowTests : IAsyncLifetime
 
         LifeStart.Press(W, list.getOne4Name(sect).m_oChange.gameObject);
         W.StepUntil(() => LifeStart.DialogueIs(sect), "the trade");
-        Assert.DoesNotContain("购买价为", Dialogue.m_oLabel.text);
+        Assert.DoesNotContain("购买价为", Dialogue!.m_oLabel.text);
         Assert.Contains("最近10分钟的[c41ab0]波动[-]情况为：", Dialogue.m_oLabel.text);
         W.Type(Dialogue.m_oInput, "2");
         _v.Idle();
@@ -143,7 +143,7 @@ public class HallWindowTests : IAsyncLifetime
         Assert.Equal((2, 50.0), (held.num, held.bd));
 
         // selling one of the two: the fee is 1% and half the bound share comes back bound
-        list = LifeStart.TopList(HuoDong.MarketTitle);
+        list = LifeStart.TopList(HuoDong.MarketTitle)!;
         LifeStart.Press(W, list.getOne4Name(sect).m_oChange.gameObject);
         W.StepUntil(() => LifeStart.DialogueIs(sect), "the trade");
         Assert.Contains("购买价为", Dialogue.m_oLabel.text);
@@ -167,7 +167,7 @@ public class HallWindowTests : IAsyncLifetime
             ServerAt(hour);
             W.StepUntil(() => LifeStart.TopList(HuoDong.MarketTitle) != null, "the market for " + count);
             _v.Idle();
-            list = LifeStart.TopList(HuoDong.MarketTitle);
+            list = LifeStart.TopList(HuoDong.MarketTitle)!;
             LifeStart.Press(W, list.getOne4Name(sect).m_oChange.gameObject);
             W.StepUntil(() => LifeStart.DialogueIs(sect), "the trade");
             W.Type(Dialogue.m_oInput, count);

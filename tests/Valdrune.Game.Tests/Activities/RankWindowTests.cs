@@ -98,7 +98,7 @@ public class RankWindowTests : MainSceneTests
         Tap(RowOf(page, 0).m_oChange.gameObject);
         _world.StepUntil(() => _world.Toasted(HuoDong.JumpToMineText) && LifeStart.TopList(HuoDong.RankTitle) is { } p && p != page, "the own page again");
         OnlineAgreement.Check(_world, _id, "after the own page again");
-        page = LifeStart.TopList(HuoDong.RankTitle);
+        page = LifeStart.TopList(HuoDong.RankTitle)!;
         Tap(page.m_oPre.gameObject);
         _world.StepUntil(() => _world.Toasted(HuoDong.PageBottomText), "the first page's refusal");
         OnlineAgreement.Check(_world, _id, "after the first page's refusal");

@@ -191,7 +191,7 @@ public class BuffAndTickTests
         {
             c.logicUpdate(0);
             Assert.True(s.Rec.isPause);
-            Assert.Equal(0.01f, posted.o1);
+            Assert.Equal(0.01f, posted!.o1);
             Assert.Equal(1, posts);
             ((Action)posted.o2)();
             // the resume runs the loop on: the next turn is played and pauses for its own delay

@@ -42,7 +42,7 @@ public class MapBattleMessagesTests : IAsyncLifetime
         Vosk.NC.DC().AddO(new Vosk.NC_Event(Vosk.NC_Msg.BattleReload, n => loaded ??= n.data as MB_RecData, this, -1));
         Vosk.Manage.GI().ShowBattle(Foe(), Vosk.Manage.战斗, "", "100001", "61005", false, null);
         _w.StepUntil(() => loaded != null, "the record loaded");
-        Assert.True(loaded.is_end && loaded.isOnlyShow && loaded.bIsBattleHaveView);
+        Assert.True(loaded!.is_end && loaded.isOnlyShow && loaded.bIsBattleHaveView);
         Assert.False(loaded.bIsNetBattle);
         Assert.Equal("61005", loaded.sFuBenToID);
         Assert.True(Vosk.Manage.GI().isShowBattle());
@@ -62,7 +62,7 @@ public class MapBattleMessagesTests : IAsyncLifetime
         _w.Script.ReplyOnce(WS_Enum.WS_FreeFB_StartBattle, Newtonsoft.Json.JsonConvert.SerializeObject(new { isSuc = true, recData = rec, to_id = "61005" }));
         Vosk.Manage.GI().ShowBattle(Foe(), Vosk.Manage.战斗, "", "100001", "61005", false, null);
         _w.StepUntil(() => loaded != null, "the record loaded");
-        Assert.True(loaded.bIsNetBattle && loaded.bIsBattleHaveView);
+        Assert.True(loaded!.bIsNetBattle && loaded.bIsBattleHaveView);
         Assert.False(loaded.isImmediatelyEnd);
         Assert.Equal("61005", loaded.sFuBenToID);
         Assert.True(Vosk.Manage.GI().isShowBattle());

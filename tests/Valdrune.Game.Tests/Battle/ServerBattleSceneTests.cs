@@ -30,7 +30,7 @@ public class ServerBattleSceneTests : MainSceneTests
         var ends = 0;
         session.PostWS_Data("", WS_Enum.WS_CK_GetBattleRecTest, d => WS_Reply.OnMain<WS_CK_GetBattleRecTestRC>(d, rc =>
         {
-            rec = rc.rec_data;
+            rec = rc!.rec_data;
             storedWinner = rec.isLeftWin;
             DebugLog.ClearRecent();
             // the battle speed of a quick watcher: every wait is a quarter as long
@@ -43,7 +43,7 @@ public class ServerBattleSceneTests : MainSceneTests
         _world.StepUntil(() => PlayerControl.m_sPlayerControl.m_oEndRec == rec, "the end of the replay");
 
         Assert.DoesNotContain(DebugLog.Recent(), e => e.Level == LogLevel.Error);
-        Assert.Equal(storedWinner, rec.isLeftWin);
+        Assert.Equal(storedWinner, rec!.isLeftWin);
         Assert.Equal(rec.m_arySequenceAction.Count, ManagerBattle.getRec(rec.sRecBattleName).getNowStep());
 
         var win = ManagerBattle.m_oMB.m_oWin;

@@ -154,7 +154,7 @@ public class ClickerDrawingRunTests
         w.Step();
         var pd = 人物属性.GI();
         扩展人物属性_管理.GI().AddGoodsNum(pd, "武神诀", 5);
-        var held = Pellcrest.CS.功法.GI().m_oD.data.Values.Count(g => pd.get获得物品Dic().GetValueOrDefault(g.name) > 0);
+        var held = Pellcrest.CS.功法.GI().m_oD.data.Values.Count(g => pd.get获得物品Dic().GetValueOrDefault(g.name!) > 0);
         var gua = G.创建Gua(GuaUI_Manage.getLastToN(), null, null, 1, null);
         w.Step(2);
         w.Tap(gua.m_o选择功法.gameObject);

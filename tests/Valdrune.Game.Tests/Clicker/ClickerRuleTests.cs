@@ -90,7 +90,7 @@ public class ClickerRuleTests
         t.现在时间 = 2;
         t.消灭怪物迭代(2, null);
         Assert.Equal(new[] { "ring", "m" }, order);
-        ringApply("点中");
+        ringApply!("点中");
         Assert.Equal(0.8, 人物属性.GI().getDicNum("修为"), 6);
         ringApply("完美点击");
         Assert.Equal(1.8, 人物属性.GI().getDicNum("修为"), 6);
@@ -264,7 +264,7 @@ public class ClickerRuleTests
         }
         Assert.Equal(table.rand_list_go.Count(e => e.go is 扩展人物属性One o && o.zh_type == "功法"), m.getRandomList(pd, 100, "功法", 0).Count);
         var seen = new HashSet<string>();
-        for (var i = 0; i < 3000; i++) seen.Add(m.getNewOne(pd).name);
+        for (var i = 0; i < 3000; i++) seen.Add(m.getNewOne(pd).name!);
         Assert.Contains(seen, n => DJ_Buff.GI().getD4Name(n)?.仅百宝箱 == true);
         Assert.DoesNotContain("无权", seen);
     }

@@ -15,10 +15,10 @@ public class ClickerRunTests
 
     static GameObject Screen(string n) => 场景Manage.GI().list_go.First(g => g.name == n);
 
-    static QuanClick? WaitRing(GameWorld w) =>
+    static QuanClick WaitRing(GameWorld w) =>
         WaitFor(w, () => G.GetComponentsInChildren<QuanClick>().FirstOrDefault(q => q.name.StartsWith("Quan") && !q.is_click_end), "a ring");
 
-    static T WaitFor<T>(GameWorld w, Func<T> f, string what, int frames = 3000) where T : class
+    static T WaitFor<T>(GameWorld w, Func<T?> f, string what, int frames = 3000) where T : class
     {
         for (var i = 0; i < frames; i++)
         {
@@ -143,7 +143,7 @@ public class ClickerRunTests
         // a realm-3 tap: one curved and one straight projectile at once, each paying the realm's cost
         Assert.Equal(mp - 2 * 生成管理.getCost(), Pd.getDicNum("真气"), 6);
         w.StepUntil(() => !m, "the kill");
-        var drop = WaitFor(w, () => G.第一层.GetComponentsInChildren<获得物品>().FirstOrDefault(), "the drop")!;
+        var drop = WaitFor(w, () => G.第一层.GetComponentsInChildren<获得物品>().FirstOrDefault(), "the drop");
         w.Step(20);
         var sum = Pd.getDicNum("气血") + Pd.getDicNum("真气");
         Assert.NotNull(drop.go_target);

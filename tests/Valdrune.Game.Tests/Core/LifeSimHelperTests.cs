@@ -154,7 +154,7 @@ public class LifeSimHelperTests
         for (var i = 0; i < 200; i++)
         {
             var pool = new List<Cand>();
-            seen.Add(G_Fun.getListRand4Weight(new List<Cand> { low, a, b }, pool).tag);
+            seen.Add(G_Fun.getListRand4Weight(new List<Cand> { low, a, b }, pool).tag!);
             Assert.Equal(new[] { a, b }, pool);
         }
         Assert.Equal(new[] { "a", "b" }, seen.OrderBy(x => x));
@@ -199,7 +199,7 @@ public class LifeSimHelperTests
     {
         readonly HttpListener _l = new();
         public readonly string Url;
-        public readonly List<(string Method, string Body, string Agent)> Seen = new();
+        public readonly List<(string Method, string Body, string? Agent)> Seen = new();
         public int Status = 200;
 
         public Echo()

@@ -175,7 +175,7 @@ public class DuelWalkTests : MainSceneTests
     sealed class Other : IDisposable
     {
         public readonly Quorvale.WS_Run Run = new();
-        public readonly List<string> Battles = new();
+        public readonly List<string?> Battles = new();
         public volatile string? Reply;
 
         public int BattleCount { get { lock (Battles) return Battles.Count; } }

@@ -114,7 +114,7 @@ public class DungeonJourneyServerTests : OnlineSceneTests
                 if (ore.isCanClick && !ore.isClick)
                 {
                     _world.Tap(ore.gameObject);
-                    rings[ore] = ore.GetComponentInChildren<QuanClick>();
+                    rings[ore] = ore.GetComponentInChildren<QuanClick>()!;
                 }
                 else if (rings.TryGetValue(ore, out var q) && q && q.isCanClick && !q.is_click_end)
                     _world.Tap(q.gameObject);
@@ -183,7 +183,7 @@ public class DungeonJourneyServerTests : OnlineSceneTests
         var quiz = DaTiWin.GI();
         Assert.Equal(DaTiWin.RealmPreTitle, quiz.m_oPreTitleL.text);
         NoRequestWaiting();
-        _world.Tap(quiz.m_listAnswerL.First(l => l.text == quiz.m_sRight).transform.parent.gameObject);
+        _world.Tap(quiz.m_listAnswerL.First(l => l.text == quiz.m_sRight).transform.parent!.gameObject);
         _world.StepUntil(() => DaTiWin.GI() == null, "the verdict");
         OnlineAgreement.Check(_world, _account, "after the verdict");
         Assert.Equal(1, Received(WS_Enum.WS_HJ_DaTi_Answer));

@@ -78,7 +78,7 @@ public class QuizAndMiningTests : IDisposable
         return win;
     }
 
-    void Click(DaTiWin win, string text) => _w.Tap(win.m_listAnswerL.Single(l => l.text == text).transform.parent.gameObject);
+    void Click(DaTiWin win, string text) => _w.Tap(win.m_listAnswerL.Single(l => l.text == text).transform.parent!.gameObject);
 
     [Fact]
     public void The_series_of_lin_yining_answered_right_closes_after_the_last_question_without_praising_it()
@@ -228,7 +228,7 @@ public class QuizAndMiningTests : IDisposable
                 if (ore.isCanClick && !ore.isClick)
                 {
                     _w.Tap(ore.gameObject);
-                    rings[ore] = ore.GetComponentInChildren<QuanClick>();
+                    rings[ore] = ore.GetComponentInChildren<QuanClick>()!;
                     Assert.NotNull(rings[ore]);
                     results.Add(ore.ksName);
                     if (results.Count == 2) _w.Tap(rings[ore].gameObject);

@@ -41,7 +41,7 @@ public sealed class EditorFormTests : IDisposable
         }
         var talent = EditTF_Pro_JJ_List.FileTalents()[0].name;
         var ev = GIC.G<EventG>().m_oData.data.Values.First().name;
-        var cases = new (string n, EditDataTagE e)[]
+        var cases = new (string? n, EditDataTagE e)[]
         {
             (talent, EditDataTagE.Buff), (ev, EditDataTagE.Event), ("修为", EditDataTagE.Default), ("大结局", EditDataTagE.Default),
             ("没有这个名字", EditDataTagE.None), ("", EditDataTagE.None), (null, EditDataTagE.None),

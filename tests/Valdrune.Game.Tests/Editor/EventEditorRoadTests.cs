@@ -270,7 +270,7 @@ public sealed class EventEditorRoadTests : IAsyncLifetime
         // the stored event runs on the play screen; back leaves the test-start save as it was
         f.ShowEvent(GIC.G<EventG>().getD4Name("问剑"));
         _w.StepUntil(() => OpenEditor("问剑") != null, "the editor of 问剑");
-        ed = OpenEditor("问剑");
+        ed = OpenEditor("问剑")!;
         _w.Step(3);
         var insight = Insight();
         var shown = (f.gameObject.activeSelf, start.gameObject.activeSelf);

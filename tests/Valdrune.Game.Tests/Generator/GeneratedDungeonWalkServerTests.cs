@@ -114,7 +114,7 @@ public class GeneratedDungeonWalkServerTests : OnlineSceneTests
         + string.Join(";", kv.Value.exp_d.data.Values.Select(p => p.id + "@" + p.pos[0] + "," + p.pos[1]).OrderBy(t => t, StringComparer.Ordinal))));
 
     /// <summary>The person whose menu leads to the node, with the menu's label of it.</summary>
-    static (ExplorePosC_One_D who, string label) OfferOf(GenMapSaveGo map, MC_ActionOne_D node)
+    static (ExplorePosC_One_D? who, string? label) OfferOf(GenMapSaveGo map, MC_ActionOne_D node)
     {
         foreach (var p in map.exp_d.data.Values)
             if (map.mca_d.data.TryGetValue(p.id, out var menu) && menu.resultTo != null && menu.resultTo.IndexOf(node.id) is var i and >= 0)
@@ -167,12 +167,12 @@ public class GeneratedDungeonWalkServerTests : OnlineSceneTests
         using (var c = db.Connect())
         using (var tx = c.BeginTransaction())
         {
-            GeneratedMapStore.Write(c, tx, _account, Dungeon, maps);
+            GeneratedMapStore.Write(c, tx, _account, Dungeon, maps!);
             tx.Commit();
         }
 
         Enter();
-        Assert.Equal(MapsJson(maps), MapsJson(LiLianMa.gen_dic_map));
+        Assert.Equal(MapsJson(maps!), MapsJson(LiLianMa.gen_dic_map));
         OnlineAgreement.Check(_world, _account, "after entering");
         var own = LiLianMa.GetGenMap(Dungeon);
         var desc = GenerateFuBen.GI().getD(Dungeon + GenerateFuBen.DescSuffix)!;
@@ -182,10 +182,10 @@ public class GeneratedDungeonWalkServerTests : OnlineSceneTests
         static bool Clue(MC_ActionOne_D a) => a.speakText != null && a.speakText.Any(t => t.StartsWith("我听闻有人说在", StringComparison.Ordinal));
         var pass = own.mca_d.data.Values.First(a => a.rewardName != null && a.rewardName.Contains(desc.pass_k) && Clue(a) && OfferOf(own, a).who != null);
         var (giver, ask) = OfferOf(own, pass);
-        WalkTo(Cell(giver));
-        var win = OpenPerson(giver.name);
+        WalkTo(Cell(giver!));
+        var win = OpenPerson(giver!.name);
         var held = player.getGoodsNum(desc.pass_k);
-        Choose(win, ask);
+        Choose(win, ask!);
         _world.StepUntil(() => player.getGoodsNum(desc.pass_k) > held, "the pass item in the bag");
         // the leaf row closes the dialogue, and its clue is not said on the way out
         Assert.DoesNotContain(DebugLog.Recent(), l => l.Text.StartsWith("#show_centerL " + giver.name + "：我听闻有人说在", StringComparison.Ordinal));

@@ -50,7 +50,7 @@ public class BuildWindowSceneTests : IAsyncLifetime
         var seen = new List<string>();
         for (var i = 0; i < 4; i++)
         {
-            _w.Tap(w.m_oQieGF_L.transform.parent.gameObject);
+            _w.Tap(w.m_oQieGF_L.transform.parent!.gameObject);
             seen.Add(w.m_sGF_Type);
         }
         Assert.Equal(new[] { "切换基础", "切换功法", "切换加点", "战斗属性" }, seen);

@@ -67,7 +67,7 @@ public class BuildWindowServerTests : MainSceneTests
             Loaded = () => Quorvale.CombatantCheck.m_sCombatantCheck!.m_uStep = 5,
             Save = id => save(id, made = BuildWindowDemo.OuterSkills(3)),
         });
-        skills = made;
+        skills = made!;
         Assert.Equal(3, skills.Count);
         _world.StepUntil(() => BattleStateMenu.GI() != null, "the build window");
         return (_world.Accounts, account.Id, BattleStateMenu.GI());

@@ -21,11 +21,11 @@ public class SectScreenTests : MainSceneTests
         return (store, account.Id);
     }
 
-    static Quorvale.CharacterWin Dialogue => LifeStart.Dialogue;
+    static Quorvale.CharacterWin? Dialogue => LifeStart.Dialogue;
 
     void TapRow(Vosk.SimpleSelWin list, int i) => LifeStart.Press(_world, list.listGo[i].GetComponent<Vosk.TF_ChangeOne>()!.m_oChange.gameObject);
 
-    static bool IsSect(Quorvale.CharacterWin w) => w != null && w.m_oNameLabel.text == "青云剑宗" && w.get按钮(ZongMen.ChallengeL) != null;
+    static bool IsSect(Quorvale.CharacterWin? w) => w != null && w.m_oNameLabel.text == "青云剑宗" && w.get按钮(ZongMen.ChallengeL) != null;
 
     Quorvale.CharacterWin OpenSect()
     {
@@ -36,7 +36,7 @@ public class SectScreenTests : MainSceneTests
             _world.Step(3);
         }
         _world.StepUntil(() => IsSect(Dialogue), "the sect window");
-        return Dialogue;
+        return Dialogue!;
     }
 
     [Fact]
@@ -102,14 +102,14 @@ public class SectScreenTests : MainSceneTests
         LifeStart.Press(_world, Quorvale.ConfirmWin.m_sConfirmWin.m_oOk);
         _world.StepUntil(() => Dialogue != null && Dialogue.m_oNameLabel.text == Name, "the technique window");
         OnlineAgreement.Check(_world, id, "after the technique window");
-        var learn = Dialogue;
+        var learn = Dialogue!;
         Assert.Contains("当前等级：0（人阶）", learn.m_oLabel.text);
         Assert.Contains("所需贡献：[c41ab0]1[-]（当前：80）", learn.m_oLabel.text);
 
         LifeStart.Press(_world, learn.get按钮(ZongMen.LearnBtnL).gameObject);
         _world.StepUntil(() => Dialogue != null && Dialogue != learn && Dialogue.m_oNameLabel.text == Name, "the technique window anew");
         OnlineAgreement.Check(_world, id, "after the technique window anew");
-        Assert.Contains("当前等级：1（人阶）", Dialogue.m_oLabel.text);
+        Assert.Contains("当前等级：1（人阶）", Dialogue!.m_oLabel.text);
         Assert.Contains("（当前：79）", Dialogue.m_oLabel.text);
         var stored = Bodies.Read<Vosk.SaveData>(store.GetSave(id)!);
         Assert.Equal(1, stored.m_oPlayer.getWG_LV_Num(Name));

@@ -78,7 +78,7 @@ public class StateCardFlowTests : MainSceneTests
     Vosk.SimpleSelWin WaitList(string title)
     {
         _world.StepUntil(() => LifeStart.TopList(title) != null, "the list " + title);
-        return LifeStart.TopList(title);
+        return LifeStart.TopList(title)!;
     }
 
     static int RowOf(Vosk.SimpleSelWin list, Func<object, bool> f) => list.listGo.FindIndex(g => f(g.GetComponent<Vosk.TF_ChangeOne>()!.getGo()));
@@ -86,7 +86,7 @@ public class StateCardFlowTests : MainSceneTests
     Quorvale.CharacterWin WaitDialogue(string title)
     {
         _world.StepUntil(() => LifeStart.DialogueIs(title), "the window " + title);
-        return LifeStart.Dialogue;
+        return LifeStart.Dialogue!;
     }
 
     void WaitToast(string s) => _world.StepUntil(() => Toasts.Contains(s), s);

@@ -137,7 +137,7 @@ public class TalentElementSetTests
         scope.Write(TaoZhuang_Ma.File, Sets);
         var t = TaoZhuang_Ma.GI();
         Assert.Equal(100, t.sum_weight);
-        Assert.Equal(new[] { (0, 60, "青云"), (60, 100, "玄冰"), (100, 100, "无缘") }, t.list_r.Select(r => (r.min, r.max, r.tag)));
+        Assert.Equal(new (int, int, string?)[] { (0, 60, "青云"), (60, 100, "玄冰"), (100, 100, "无缘") }, t.list_r.Select(r => (r.min, r.max, r.tag)));
         List<string> draws, expected;
         using (RandSource.Seed(11)) draws = Enumerable.Range(0, 200).Select(_ => t.getTZ_RandOne().name).ToList();
         using (RandSource.Seed(11)) expected = Enumerable.Range(0, 200).Select(_ => Manage.getRand().Next(0, 100) < 60 ? "青云" : "玄冰").ToList();

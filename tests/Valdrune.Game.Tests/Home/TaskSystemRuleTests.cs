@@ -91,7 +91,7 @@ public class TaskSystemRuleTests
         Assert.Same(ts, TaskSystem.s_dic);
         TaskSystem.KeepCompletion(new DB_TS_Complate("每日修炼", 5, 2));
         Assert.Equal(2, TaskSystem.s_dic.complete_dic["每日修炼"].num);
-        TaskSystem.Keep(WS_Reply.Parse<WS_FreeFlushTS_DicRC>("{\"isSuc\":true,\"ts_dic\":{\"complete_dic\":{\"每日采药\":{\"name\":\"每日采药\",\"num\":1}}}}").ts_dic);
+        TaskSystem.Keep(WS_Reply.Parse<WS_FreeFlushTS_DicRC>("{\"isSuc\":true,\"ts_dic\":{\"complete_dic\":{\"每日采药\":{\"name\":\"每日采药\",\"num\":1}}}}")!.ts_dic);
         Assert.Equal(1, TaskSystem.s_dic.complete_dic["每日采药"].num);
         Assert.False(TaskSystem.s_dic.complete_dic.ContainsKey("每日修炼"));
     }

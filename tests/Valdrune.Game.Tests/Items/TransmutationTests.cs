@@ -186,7 +186,7 @@ public class TransmutationTests
     }
 
     /// <summary>The shipped tables in memory, then the data file read from a folder of the test's own.</summary>
-    static TableScope OwnFile(GameWorld w, string json)
+    static TableScope OwnFile(GameWorld w, string? json)
     {
         WuXingData.GI();
         LJ_Gen.Reset();

@@ -84,7 +84,7 @@ public class ChatFlowTests : IAsyncLifetime
         Answer(WS_Enum.WS_FreePM_JingPai, "{\"isSuc\":true,\"pm_id\":6}", () => pm.WS_FreePM_JingPai(6, 100), 2);
         _w.StepUntil(() => win.Calls.Count == 2, "the lot reply");
         Assert.Equal(new[] { PM_Ma.FollowedText, "detail 6" }, win.Calls);
-        Assert.Equal("剑", win.Shown.msgC.pm_c.gid.gid_key);
+        Assert.Equal("剑", win.Shown!.msgC.pm_c.gid.gid_key);
         Assert.Contains("\"m\":100", _w.Script.Received.Last(m => m.eTag == WS_Enum.WS_FreePM_JingPai).data);
         win.Detail = true;
         Answer(WS_Enum.WS_FreePM_GID_BuyOne, "{\"isSuc\":true,\"msgC\":{\"pm_id\":6}}", () => pm.WS_FreePM_GID_BuyOneRC(6, null, false), 3);
@@ -173,7 +173,7 @@ public class ChatFlowTests : IAsyncLifetime
         _w.Script.ReplyOnce(WS_Enum.WS_FreePM_GID_BuyOne, "{\"isSuc\":true,\"msgC\":{\"pm_id\":3},\"nick\":\"韩立\"}");
         TapText(win.list_rows[0], "点击查看");
         _w.StepUntil(() => windows.Shown != null, "the lot reply");
-        Assert.Equal(3, windows.Shown.msgC.pm_id);
+        Assert.Equal(3, windows.Shown!.msgC.pm_id);
         Assert.Same(win.gameObject, windows.Opener);
         Assert.Null(PM_Ma.GI().m_oBuyOneFrom);
         var asked = _w.Script.Received.Last(m => m.eTag == WS_Enum.WS_FreePM_GID_BuyOne);
@@ -188,7 +188,7 @@ public class ChatFlowTests : IAsyncLifetime
         _w.StepUntil(() => win.list_rows.Count == 3, "the post");
         Assert.Equal("hello", Assert.Single(win.list_rows, r => r.名字.text == "韩立").内容.markup.Visible);
         Assert.Equal("", win.m_oInputField.value);
-        Assert.Single(new ChatStore(_w.Server.Context.Database).List(ChatMode.World, 0, b.Id, 0), l => l.AccountId == me.Id);
+        Assert.Single(new ChatStore(_w.Server.Context.Database).List(ChatMode.World, 0, b!.Id, 0), l => l.AccountId == me.Id);
         OnlineAgreement.Check(_w, me.Id, "after the post");
     }
 }

@@ -66,7 +66,7 @@ public class ChatSparTests : MainSceneTests
         Press("切磋");
         _world.StepUntil(() => Vosk.Manage.GI().isShowBattle() && ManagerBattle.getFirstIA() != null, "the spar's replay");
         Assert.False(ChatWinMaFS.GI());
-        Assert.Single(_world.Script.Received, m => m.eTag == WS_Enum.WS_CK_Chat_QieCuo && m.data.Contains("\"o_id\":" + other.Id));
+        Assert.Single(_world.Script.Received, m => m.eTag == WS_Enum.WS_CK_Chat_QieCuo && m.data!.Contains("\"o_id\":" + other.Id));
         // stored for its replay
         Assert.NotNull(new BattleRecordStore(_world.Server.Context.Database).Get(1));
         _world.StepUntil(() => ManagerBattle.m_oMB.m_oWin.m_oBattleEndP.activeSelf, "the end panel");

@@ -114,7 +114,7 @@ public class DungeonRequestTests
         win.m_oWinD.ColCB("淬体丹", win.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oName);
         Assert.Null(w.OnlineUi.m_oExplainWin);
         win.m_oWinD.ColCB("铁骨天赋", win.listGo[1].GetComponent<Vosk.TF_ChangeOne>()!.m_oName);
-        var card = w.OnlineUi.m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
+        var card = w.OnlineUi.m_oExplainWin!.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
         Assert.Equal("铁骨天赋", card.m_oTitleL.text);
         Assert.Contains("筋骨如铁，气血远胜常人。" + ManageWS4Normal.PerLevel + "+40气血", card.m_oContentL.text);
 

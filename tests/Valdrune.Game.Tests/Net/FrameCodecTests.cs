@@ -87,7 +87,7 @@ public class FrameCodecTests : IDisposable
         var block = new byte[LZ4Codec.MaximumOutputSize(raw.Length)];
         var n = LZ4Codec.Encode(raw, block);
         var json = WS_FrameCodec.DecodeServerFrame(ServerFrameOfContainer(Container((uint)raw.Length, n, block.AsSpan(0, n).ToArray())), Key);
-        Assert.Equal(300, WS_FrameCodec.ParseEnvelope(json).data.Length);
+        Assert.Equal(300, WS_FrameCodec.ParseEnvelope(json)!.data!.Length);
     }
 
     // The frames are made in the test, on this test's own deployment settings: test data is gathered before any
@@ -100,6 +100,8 @@ public class FrameCodecTests : IDisposable
         ("not Base64", () => "@@@ not a frame"),
         ("wrong key", () => CheatFun.AES_Encrypt(WS_FrameCodec.StoredContainer("{}"), "other")),
     };
+
+    static readonly string LongJson = "{\"tag\":3,\"data\":\"修士 " + new string('x', 3000) + "\"}";
 
     static readonly (string why, Func<string> frame)[] s_goodFrames =
     {
@@ -114,7 +116,6 @@ public class FrameCodecTests : IDisposable
         ("empty plain text", () => CheatFun.AES_Encrypt("", Key)),
     };
 
-    static readonly string LongJson = "{\"tag\":3,\"data\":\"修士 " + new string('x', 3000) + "\"}";
 
     static string FrameOf(string why) => s_badFrames.Concat(s_goodFrames).Single(c => c.why == why).frame();
 

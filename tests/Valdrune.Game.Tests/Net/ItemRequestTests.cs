@@ -253,6 +253,6 @@ public class ItemRequestTests : IAsyncLifetime
         // one plot is left now, and the window says so
         N.WS_ZZ_Plant("灵草种子", true, 0);
         _w.StepUntil(() => N.m_oConfirmWin && N.m_oConfirmWin != win, "the second count window");
-        Assert.Equal(1, N.m_oConfirmWin.getSliderMax());
+        Assert.Equal(1, N.m_oConfirmWin!.getSliderMax());
     }
 }

@@ -97,12 +97,12 @@ public abstract class OnlineAgreementWalk : IAsyncLifetime
     protected Vosk.CharacterWin? TalkTo(string person)
     {
         W.StepUntil(() => Dialogues.getTopWin() == null && Vosk.WaitingMa.m_sWaitingMa == null, "no dialogue open");
-        var button = (Func<GameObject>)(() => ExploreManage.m_oManageExplore.m_ListNPCBtn.FirstOrDefault(b => b && b.getL_Name() == person)?.gameObject);
+        var button = (Func<GameObject?>)(() => ExploreManage.m_oManageExplore.m_ListNPCBtn.FirstOrDefault(b => b && b.getL_Name() == person)?.gameObject);
         W.StepUntil(() => button() != null, person + " on the map");
-        if (!PlayerTaps.CanTap(button()) && Valdrune.Game.Tests.Walks.PlayerSteps.BarOpen()) Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, WorldMenu.GI().m_oBG_C.gameObject);
+        if (!PlayerTaps.CanTap(button()!) && Valdrune.Game.Tests.Walks.PlayerSteps.BarOpen()) Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, WorldMenu.GI().m_oBG_C.gameObject);
         // a crowded cell shows its persons four at a time
         Valdrune.Game.Tests.Walks.PlayerWalk.TurnToPerson(W, person);
-        Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, button());
+        Valdrune.Game.Tests.Walks.PlayerWalk.Tap(W, button()!);
         W.StepUntil(() => Settled() && Dialogues.getTopWin().getCharacterName() == person, person + "'s dialogue");
         return Dialogues.getTopWin();
     }
@@ -115,7 +115,7 @@ public abstract class OnlineAgreementWalk : IAsyncLifetime
     {
         if (!Vosk.Manage.GI().isShowExplore()) Valdrune.Game.Tests.Walks.PlayerWalk.EnterWorld(W);
         CloseDialogues();
-        return TalkTo("青石村");
+        return TalkTo("青石村")!;
     }
 
     /// <summary>

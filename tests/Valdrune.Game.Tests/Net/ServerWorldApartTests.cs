@@ -40,7 +40,7 @@ public class ServerWorldApartTests : IAsyncLifetime
     public Task DisposeAsync() => _w.DisposeAsync().AsTask();
 
     /// <summary>Every static delegate field of the game and the engine stand-in, with its value now.</summary>
-    static Dictionary<FieldInfo, object> Hooks() =>
+    static Dictionary<FieldInfo, object?> Hooks() =>
         new[] { typeof(Game_KV).Assembly, typeof(GameObject).Assembly }
             .SelectMany(a => a.GetTypes())
             .Where(t => !t.IsGenericTypeDefinition && !t.Name.Contains('<'))

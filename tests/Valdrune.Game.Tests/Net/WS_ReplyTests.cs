@@ -25,7 +25,7 @@ public class WS_ReplyTests : IDisposable
     [InlineData("{\"$type\":null}", null, true)]
     public void A_reply_reaches_the_main_thread_once_as_its_record_or_as_nothing(string? body, string? tips, bool logged)
     {
-        var got = new List<(WS_NormalRC rc, int thread)>();
+        var got = new List<(WS_NormalRC? rc, int thread)>();
         OnWorker(() => WS_Reply.OnMain<WS_NormalRC>(body, rc => got.Add((rc, Environment.CurrentManagedThreadId))));
         Assert.Empty(got);
         _w.Step(3);
@@ -75,7 +75,7 @@ public class WS_ReplyTests : IDisposable
     [InlineData("not json", false, null, new[] { ManageWS4Normal.NetFailLine1, ManageWS4Normal.NetFailLine2 })]
     public void A_settled_reply_runs_its_step_either_way_with_the_verdict_after_any_failure_toasts(string body, bool carriedOut, string? tips, string[] toasts)
     {
-        var got = new List<(WS_NormalRC rc, bool ok, int toastsThen)>();
+        var got = new List<(WS_NormalRC? rc, bool ok, int toastsThen)>();
         OnWorker(() => WS_Reply.Settled<WS_NormalRC>(body, (rc, ok) => got.Add((rc, ok, Toasts.Count))));
         Assert.Empty(got);
         _w.Step(3);

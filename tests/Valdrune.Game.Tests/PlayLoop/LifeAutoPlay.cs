@@ -219,7 +219,7 @@ public static class LifeAutoPlay
     static int s_actionTries;
 
     /// <summary>The names of the shipped story events.</summary>
-    public static HashSet<string> Events => s_events ??= ShippedEvents().Select(e => (string?)e["name"]).ToHashSet();
+    public static HashSet<string> Events => s_events ??= ShippedEvents().Select(e => (string)e["name"]!).ToHashSet();
 
     public static List<JObject> ShippedEvents() =>
         ((JObject)JObject.Parse(File.ReadAllText(Path.Combine(ReachCheck.Assets(), "General", "config_event.json")))["data"]!)
@@ -233,7 +233,7 @@ public static class LifeAutoPlay
 
     static HashSet<string> ShippedSects() =>
         ((JObject)JObject.Parse(File.ReadAllText(Path.Combine(ReachCheck.Assets(), "General", "config_zongmen.json")))["data"]!)
-            .Properties().Select(p => (string?)p.Value["name"]).ToHashSet();
+            .Properties().Select(p => (string)p.Value["name"]!).ToHashSet();
 
     const string LifeEnd = "游戏完结";
 
@@ -251,18 +251,18 @@ public static class LifeAutoPlay
         var ending = new List<string>();
         foreach (var p in events)
         {
-            var ks = p["fix_k"]?.Values<string>().ToList() ?? new List<string>();
-            var acts = p["action"]?.Values<string>().ToList() ?? new List<string>();
-            var flags = p["f_r_type"]?.Values<string>().ToList() ?? new List<string>();
+            var ks = p["fix_k"]?.Values<string>().ToList() ?? new List<string?>();
+            var acts = p["action"]?.Values<string>().ToList() ?? new List<string?>();
+            var flags = p["f_r_type"]?.Values<string>().ToList() ?? new List<string?>();
             for (int i = 0; i < ks.Count; i++)
             {
-                var lines = ks[i].Split('~');
+                var lines = ks[i]!.Split('~');
                 if (!lines.Contains(name)) continue;
                 var option = (string?)p["name"] + (i < acts.Count ? "「" + acts[i] + "」" : "");
                 parents.Add(option);
                 // the end of the life, given on the same side of the check, is applied with the option's lines, so
                 // the event chained beside it is never asked for
-                var side = i < flags.Count ? flags[i].Split('~') : null;
+                var side = i < flags.Count ? flags[i]!.Split('~') : null;
                 string Side(string k) => side != null && Array.IndexOf(lines, k) < side.Length ? side[Array.IndexOf(lines, k)] : "";
                 if (lines.Contains(LifeEnd) && Side(LifeEnd) == Side(name)) ending.Add(option);
             }

@@ -11,7 +11,7 @@ public sealed class PlayScreenTests : IDisposable
     readonly Action<Action> _ask = BottomMenu.AskChooseList;
     readonly Action<string, int, Action> _do = MainMidText.DoEventHook;
     readonly List<(string e, int idx)> _answers = new();
-    Action _refuse;
+    Action _refuse = null!;   // handed over by the hook with the first answer
 
     public PlayScreenTests()
     {
@@ -61,7 +61,7 @@ public sealed class PlayScreenTests : IDisposable
         BottomMenu.AskChooseList = done => { sent++; pending = done; };
         _w.Hold(Bar.m_oStartC.gameObject, 60);
         Assert.Equal(1, sent);
-        pending();
+        pending!();
         _w.Tap(Bar.m_oStartC.gameObject);
         Assert.Equal(2, sent);
     }

@@ -20,7 +20,7 @@ public class TaskAndSectTests : IAsyncLifetime
     public void Go_do_routes_each_kind_of_task()
     {
         NewCharacter(_w);
-        var cases = new (string task, WS_Enum? sent, string body)[]
+        var cases = new (string task, WS_Enum? sent, string? body)[]
         {
             ("除妖", WS_Enum.WS_CK_GetFB, "\"task_name\":\"除妖\""),          // a battle on a map
             ("修为精进", WS_Enum.WS_CK_Do_Task, "\"t_id\":\"修为精进\""),     // numbers
@@ -43,7 +43,7 @@ public class TaskAndSectTests : IAsyncLifetime
             else
             {
                 _w.StepUntil(() => Sent(_w, sent.Value).Count > before, task + "'s request");
-                Assert.Contains(body, Sent(_w, sent.Value)[^1]);
+                Assert.Contains(body!, Sent(_w, sent.Value)[^1]);
             }
             _w.StepUntil(() => !DialogueIs(task) && UIInputGate.IsOn, "the dialogue closed");
         }

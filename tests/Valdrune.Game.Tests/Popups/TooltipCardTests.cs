@@ -61,7 +61,7 @@ public sealed class TooltipCardTests
         w.StepUntil(() => !b, "the tapped card gone");
         Assert.Equal(1, Quorvale.WinClickShow.winNum);
         // a card destroyed with its window leaves the count as well
-        EngineObject.Destroy(a.transform.parent.gameObject);
+        EngineObject.Destroy(a.transform.parent!.gameObject);
         w.Step(1);
         Assert.Equal(0, Quorvale.WinClickShow.winNum);
     }

@@ -233,7 +233,7 @@ public class RuleSplitAndEvaluatorTests
         failed.ShowMsg("闭关", true);
         Assert.Equal(new[] { "需要数量不足 灵石" }, ui.Ui.listCenterS);
 
-        var printed = new List<string>();
+        var printed = new List<string?>();
         SysFun.SetPrintCB(o => printed.Add(o?.ToString()));
         try
         {

@@ -34,7 +34,7 @@ public class StoryRulesServerWalkTests : MainSceneTests
             User = "daoyou", Password = "lingshi88", Scene = GameScenes.BuildDemo, Save = PlayerSave,
             Loaded = () =>
             {
-                CombatantCheck.m_sCombatantCheck.m_uStep = 5;
+                CombatantCheck.m_sCombatantCheck!.m_uStep = 5;
                 CombatantCheck.m_sCombatantCheck.m_oShow = _ => shown = true;
             },
         });

@@ -27,7 +27,7 @@ public sealed class WorldOptions
     public bool Guide { get; init; }
 
     /// <summary>The version reply the login window reads (zones, flags); by default the server's one zone.</summary>
-    public Func<GameWorld, TeskVersionData>? VersionReply { get; init; }
+    public Func<GameWorld, TeskVersionData?>? VersionReply { get; init; }
 
     /// <summary>
     /// The client's own reply time-outs (the wait indicator's 3.5 s, the request guard's 5 s of game time) as

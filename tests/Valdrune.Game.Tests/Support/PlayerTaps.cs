@@ -139,7 +139,7 @@ public static class PlayerTaps
     /// <summary>Why no control showing the text can be tapped: what covers each one, or that nothing shows it.</summary>
     public static string WhyNot(string text)
     {
-        var why = new List<string>();
+        var why = new List<string?>();
         foreach (var l in UIDrawnAt.Live<UILabel>())
         {
             if (!Names(l, text)) continue;

@@ -14,7 +14,7 @@ public class DeadlyOptionTests
         var deadly = new List<string>();
         foreach (var (_, row) in events)
         {
-            var actions = row["action"]?.ToObject<List<string>>() ?? new List<string>();
+            var actions = row!["action"]?.ToObject<List<string>>() ?? new List<string>();
             var fixK = row["fix_k"]?.ToObject<List<string>>() ?? new List<string>();
             var branch = row["f_r_type"]?.ToObject<List<string>>() ?? new List<string>();
             for (int i = 0; i < fixK.Count && i < actions.Count; i++)

@@ -36,7 +36,7 @@ public class TableRangeCheckTests
     [Fact]
     public void A_pet_on_no_map_is_reported_once()
     {
-        var maps = new[] { new List<string> { "狼", "狐" }, null, new List<string> { "狐" } };
+        var maps = new List<string>?[] { new List<string> { "狼", "狐" }, null, new List<string> { "狐" } };
         Assert.Equal(new[] { "pet 蟒 lives on no map" }, TableRangeChecks.Pets(new[] { "狼", "狐", "蟒" }, maps).ToArray());
     }
 

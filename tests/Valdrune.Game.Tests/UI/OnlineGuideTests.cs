@@ -94,7 +94,7 @@ public class OnlineGuideTests
         // closed before the delay: nothing registered
         var early = Button(o, "老者");
         o.Guide.CanAddOne(early, XXYD_AddType.NPC按钮, null, 0.05f, false, "");
-        EngineObject.Destroy(early.transform.parent.gameObject);
+        EngineObject.Destroy(early.transform.parent!.gameObject);
         w.Step(6);
         Assert.False(o.Guide.dic_ui_one.ContainsKey("NPC按钮_老者"));
 
@@ -102,7 +102,7 @@ public class OnlineGuideTests
         var npc = Button(o, "老者");
         o.Guide.CanAddOne(npc, XXYD_AddType.NPC按钮, null, 0.01f, false, "");
         w.Step(3);
-        EngineObject.Destroy(npc.transform.parent.gameObject);
+        EngineObject.Destroy(npc.transform.parent!.gameObject);
         w.Step();
         o.Guide.isAutoCheck = false;
         o.Guide.StartCheck();

@@ -93,10 +93,10 @@ public class SceneLayoutCheckTests
             // "text|row": the control showing the text in the row that also shows the row's text
             else if (t.Split('|') is [var text, var row])
             {
-                GameObject Control() => PlayerTaps.Tappable(text).FirstOrDefault(c => c.transform.parent != null
+                GameObject? Control() => PlayerTaps.Tappable(text).FirstOrDefault(c => c.transform.parent != null
                     && c.transform.parent.GetComponentsInChildren<UILabel>().Any(l => PlayerTaps.Shown(l).Contains(row, StringComparison.Ordinal)));
                 world.StepUntil(() => Control() != null, t + " on top");
-                world.TapTopmost(Control());
+                world.TapTopmost(Control()!);
             }
             else world.TapTextWhenShown(t);
         }

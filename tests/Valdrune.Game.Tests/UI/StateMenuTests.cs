@@ -284,7 +284,7 @@ public class StateMenuTests
         list.m_oWinD.ColCB("不用称号", list.listGo[2].GetComponent<Vosk.TF_ChangeOne>()!.m_oName);
         Assert.Null(w.OnlineUi.m_oExplainWin);
         list.m_oWinD.ColCB("问道者", list.listGo[0].GetComponent<Vosk.TF_ChangeOne>()!.m_oName);
-        var card = w.OnlineUi.m_oExplainWin.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
+        var card = w.OnlineUi.m_oExplainWin!.transform.Find("弹窗")!.GetComponent<Vosk.WinClickShow>()!;
         Assert.Equal("问道者", card.m_oTitleL.text);
         Assert.Contains("初入仙途之人。", card.m_oContentL.text);
     }

@@ -269,7 +269,7 @@ public class RuleTextShimTests
     public void The_rule_layer_prints_its_texts_only_in_the_server_role()
     {
         using var life = new GameWorld();
-        var printed = new List<string>();
+        var printed = new List<string?>();
         SysFun.SetPrintCB(o => printed.Add(o?.ToString()));
         try
         {

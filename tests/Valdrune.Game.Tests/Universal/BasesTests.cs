@@ -40,7 +40,7 @@ public class BasesTests
 
     public class SkillTable : GIC_LoadD<SkillTable, LoadDicD<Skill>, Skill>
     {
-        public override void Start() => m_oData = SysFun.getObFromJosn<LoadDicD<Skill>>("{\"data\":{\"k\":{\"name\":\"剑\"}}}", "");
+        public override void Start() => m_oData = SysFun.getObFromJosn<LoadDicD<Skill>>("{\"data\":{\"k\":{\"name\":\"剑\"}}}", "")!;
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public class HttpTests : IDisposable
     readonly string _base;
     readonly CancellationTokenSource _stop = new CancellationTokenSource();
     public string? LastBody;
-    public string LastMethod;
+    public string? LastMethod;
 
     public HttpTests()
     {
@@ -34,7 +34,7 @@ public class HttpTests : IDisposable
             using var reader = new StreamReader(ctx.Request.InputStream, Encoding.UTF8);
             LastBody = await reader.ReadToEndAsync();
             LastMethod = ctx.Request.HttpMethod;
-            var path = ctx.Request.Url.AbsolutePath;
+            var path = ctx.Request.Url!.AbsolutePath;
             if (path == "/slow") await Task.Delay(3000);
             ctx.Response.StatusCode = path == "/fail" ? 500 : 200;
             var bytes = Encoding.UTF8.GetBytes(path == "/fail" ? "error page" : "回复:" + LastBody);
@@ -105,7 +105,7 @@ public class HttpTests : IDisposable
         SysFun.GetURL_Data(_base + "ok", ok, null);
         Assert.True(ended);
         Assert.True(ok.isDown());
-        Assert.Equal("回复:{\"fun\":\"UploadSD\"}", Encoding.UTF8.GetString(ok.download_b));
+        Assert.Equal("回复:{\"fun\":\"UploadSD\"}", Encoding.UTF8.GetString(ok.download_b!));
 
         // an error page is an answer: its body is stored and the request ends as any other
         var page = new NetWorkGo("POST") { post_s = "x" };
@@ -115,7 +115,7 @@ public class HttpTests : IDisposable
         SysFun.GetURL_Data(_base + "fail", page, null);
         Assert.True(pageEnded);
         Assert.False(pageError);
-        Assert.Equal("error page", Encoding.UTF8.GetString(page.download_b));
+        Assert.Equal("error page", Encoding.UTF8.GetString(page.download_b!));
 
         // nobody listening: the network failure is the error
         var gone = new NetWorkGo("GET");

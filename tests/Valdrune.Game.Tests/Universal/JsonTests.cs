@@ -32,7 +32,7 @@ public class JsonTests
     [InlineData("{}", 5)]
     public void Default_member_values_are_not_assigned_on_read(string json, int expected)
     {
-        Assert.Equal(expected, SysFun.getObFromJosn<Rec>(json, "").a);
+        Assert.Equal(expected, SysFun.getObFromJosn<Rec>(json, "")!.a);
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public class JsonTests
         var copy = SysFun.CopyGoFromJosn(new Rec { a = 0, name = "n" });
         Assert.Equal(5, copy.a);
         Assert.Equal("n", copy.name);
-        Assert.Equal("n", SysFun.Byte2JsonGo<Rec>(SysFun.JsonGo2Byte(new Rec { name = "n" })).name);
+        Assert.Equal("n", SysFun.Byte2JsonGo<Rec>(SysFun.JsonGo2Byte(new Rec { name = "n" }))!.name);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public class JsonTests
         try
         {
             File.WriteAllText(path, "{\"a\":9}");
-            Assert.Equal(9, SysFun.readFile4JsonGo<Rec>(path).a);
+            Assert.Equal(9, SysFun.readFile4JsonGo<Rec>(path)!.a);
         }
         finally { File.Delete(path); }
     }

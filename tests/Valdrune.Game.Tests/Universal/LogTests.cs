@@ -35,7 +35,7 @@ public class LogTests : IDisposable
         Directory.SetCurrentDirectory(_env.Dir);
         KV.GI().bIsClient = true;
         KV.GI().isSaveUnPrintTXT = true;
-        var got = new List<object>();
+        var got = new List<object?>();
         SysFun.SetPrintCB(got.Add);
         var marker = "only-for-the-callback-" + Guid.NewGuid().ToString("N");
         SysFun.Print(marker);
@@ -98,7 +98,7 @@ public class LogTests : IDisposable
         Directory.CreateDirectory(Path.Combine(AppPaths.TextAssets, "General"));
         File.WriteAllText(Path.Combine(AppPaths.TextAssets, "General", "b.json"), "{\"data\":{}}");
         Assert.Equal("{\"data\":{}}", SysFun.readFile(AppPaths.StreamingAssets + "/General/b.json"));
-        var got = new List<object>();
+        var got = new List<object?>();
         SysFun.SetPrintCB(got.Add);
         Assert.Null(SysFun.readFile("General/none.json"));
         Assert.Equal(new object[] { "General/none" }, got);

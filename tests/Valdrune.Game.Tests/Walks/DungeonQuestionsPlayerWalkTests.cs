@@ -64,7 +64,7 @@ public class DungeonQuestionsPlayerWalkTests
             // goes on), a monster on the way is fought quickly first
             if (!Asking)
             {
-                PlayerWalk.Tap(w, Fox().gameObject);
+                PlayerWalk.Tap(w, Fox()!.gameObject);
                 w.StepUntil(() => Asking || Fox() == null || !Map.isMoving() && UIInputGate.IsOn && Map.getNowPos() != from, "the walk's stop");
                 w.Step(5);
             }

@@ -148,7 +148,7 @@ public class LifeYearsPlayerWalkTests
         PlayerWalk.Tap(w, "申请加入");
         PlayerSteps.Answer(w, "申请");
         w.StepUntil(() => entry.IsChoose() && LocalData.getCK_PD().zm_n == sect, "the sect joined and the answer sent");
-        Assert.Contains(w.Script.Received, m => m.eTag == WS_Enum.WS_CK_ChooseZM && m.data.Contains(sect, StringComparison.Ordinal));
+        Assert.Contains(w.Script.Received, m => m.eTag == WS_Enum.WS_CK_ChooseZM && m.data!.Contains(sect, StringComparison.Ordinal));
     }
 
     /// <summary>The cave's draw: the hint once, the pointer stopped with a tap, the events listed and the first taken.</summary>

@@ -48,11 +48,11 @@ public class StoryDeathPlayerWalkTests
             // the deletion dialogue of the settings, drawn over the death dialogue: its word, then the life is gone
             // from the server and the game starts again at the login window
             Quorvale.CharacterWin? del = null;
-            w.StepUntil(() => (del = Quorvale.CharacterManage.GI()?.getNow()) && del.m_oC_D?.name == ResetGame.Title
+            w.StepUntil(() => (del = Quorvale.CharacterManage.GI()?.getNow()) && del!.m_oC_D?.name == ResetGame.Title
                 && PlayerTaps.Tappable(ResetGame.Button).Count > 0, "the character's deletion dialogue on top");
             var store = new AccountStore(w.Server.Context.Database);
             var id = w.Session.vc.id;
-            PlayerWalk.Type(w, del.m_oInput, ResetGame.Word);
+            PlayerWalk.Type(w, del!.m_oInput, ResetGame.Word);
             PlayerWalk.Tap(w, ResetGame.Button);
             w.StepUntil(() => store.GetSave(id) == null, "the life gone from the server");
             PlayerSteps.AtLoginAgain(w);

@@ -15,7 +15,7 @@ public class DaoExplainTests
         SceneManager.LoadScene(GameScenes.DaoList);
         SimpleSelWin? skills = null;
         w.StepUntil(() => (skills = SimpleSelWin.getTop()) != null && skills.m_oWinD.title.Contains("(剑)") && skills.m_oWinD.sel_listD.Count > 0, "the skill list");
-        var row = skills.listGo[0].GetComponent<TF_ChangeOne>()!;
+        var row = skills!.listGo[0].GetComponent<TF_ChangeOne>()!;
         var gf = (GongFaGenD)row.m_oGo;
         var toasts = Quorvale.UIManage.GI().listCenterS;
         toasts.Clear();

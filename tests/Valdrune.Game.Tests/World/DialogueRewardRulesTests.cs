@@ -272,7 +272,7 @@ public class DialogueRewardRulesTests : IDisposable
     [InlineData("自动前往_x_x_5_y_-2", null, null)]
     [InlineData("自动前往_3_x_5", null, null)]
     public void An_auto_move_key_names_the_position_of_the_request(string key, int? x, int? y) =>
-        Assert.Equal(x == null ? null : (x.Value, y.Value), ActionBtnClick.AutoMovePos(key));
+        Assert.Equal(x == null ? null : (x.Value, y!.Value), ActionBtnClick.AutoMovePos(key));
 
     [Theory]
     [InlineData("宗门-神兵阁", "宗门目前需要 3 个 陨铁，这是第 5 次任务。")]

@@ -140,7 +140,7 @@ public class DungeonEventServerTests : OnlineSceneTests
                 if (ore.isCanClick && !ore.isClick)
                 {
                     _world.Tap(ore.gameObject);
-                    rings[ore] = ore.GetComponentInChildren<QuanClick>();
+                    rings[ore] = ore.GetComponentInChildren<QuanClick>()!;
                     if (tapped++ % 2 == 0) perfect.Add(ore);
                     else _world.Tap(rings[ore].gameObject);
                 }
@@ -197,7 +197,7 @@ public class DungeonEventServerTests : OnlineSceneTests
         NoRequestWaiting();
         var late = Shown(DaTiWin.TimeOut);
         var label = win.m_listAnswerL.First(l => (l.text == win.m_sRight) == right);
-        _world.Tap(label.transform.parent.gameObject);
+        _world.Tap(label.transform.parent!.gameObject);
         _world.StepUntil(() => DaTiWin.GI() == null, "the window closed by the verdict");
         OnlineAgreement.Check(_world, _account, "after the window closed by the verdict");
         Assert.Equal(1, Received(WS_Enum.WS_HJ_DaTi_Answer));

@@ -128,7 +128,7 @@ public class ReachedContentServerTests : OnlineSceneTests
             var w = Open(person);
             _world.Step(5);
             var found = w ? w.list_b.FirstOrDefault(x => x && x.transform.Find("Name") != null && x.getL().text == label) : null;
-            if (found && TryPress(found.gameObject)) return;
+            if (found && TryPress(found!.gameObject)) return;
             Assert.True(tries < 3, "no " + label + " on " + person);
         }
     }
@@ -273,7 +273,7 @@ public class ReachedContentServerTests : OnlineSceneTests
             var w = Open(Pedlar);
             Press(w.list_b.Single(b => b.getL().text == label).gameObject);
             _world.StepUntil(() => CW4CDZ.LastShop != null, "the pawnshop of " + label);
-            Assert.Equal((gf, sell), (CW4CDZ.LastShop.is_gf_market, CW4CDZ.LastShop.isSell));
+            Assert.Equal((gf, sell), (CW4CDZ.LastShop!.is_gf_market, CW4CDZ.LastShop.isSell));
             // the pawnshop opens nothing in play
             _world.Step(5);
             Assert.Null(DianDangPuUI.GI());

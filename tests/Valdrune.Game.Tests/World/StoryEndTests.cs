@@ -107,7 +107,7 @@ public class StoryEndTests : IDisposable
         _w.Tap(c.m_oClickGo);
         CharacterWin? end = null;
         _w.StepUntil(() => (end = CharacterManage.GI().getTopWin()) && end.m_oC_D?.explain == CW4CDZ.ChapterEndText, "the chapter's end dialogue");
-        Assert.Equal(CW4CDZ.EndName, end.m_oC_D.name);
+        Assert.Equal(CW4CDZ.EndName, end!.m_oC_D!.name);
         Assert.Equal(2, end.list_b.Count);
 
         // 前往官网 leaves it open; 返回主界面 asks first
