@@ -34,11 +34,11 @@ public static class GiftRules
 
     public static bool AccountExists(ServerDatabase db, int id) => SaveRows.Exists(db, id);
 
-    /// <summary>Whether another account's character bears the name.</summary>
-    public static bool NameExists(ServerDatabase db, int self, string name)
+    /// <summary>Whether another account's character bears the name (inside the step's run of the game's code).</summary>
+    public static bool NameExists(ServerContext context, int self, string name)
     {
-        foreach (var (_, json) in SaveRows.All(db, except: self))
-            if (SaveRows.Parse(json)?.m_oPlayer?.getName() == name) return true;
+        foreach (var (_, json) in SaveRows.All(context.Database, except: self))
+            if (context.SaveParses.Parse(json)?.m_oPlayer?.getName() == name) return true;
         return false;
     }
 
@@ -76,7 +76,7 @@ public sealed class RecommendGiftHandler : GiftHandler<AnyBody>
         if (string.IsNullOrEmpty(c.name)) return GiftRules.LiBaoRefused(GiftRules.EmptyTips);
         if (s.recommend) return GiftRules.LiBaoRefused(GiftRules.TakenTips);
         if (c.name == online.m_oPlayer.getName()) return GiftRules.LiBaoRefused(GiftRules.SelfTips);
-        if (!GiftRules.NameExists(request.Context.Database, account, c.name)) return GiftRules.LiBaoRefused(GiftRules.UnknownNameTips);
+        if (!GiftRules.NameExists(request.Context, account, c.name)) return GiftRules.LiBaoRefused(GiftRules.UnknownNameTips);
         s.recommend = true;
         var g = GiftRules.Gift(GiftTable.Recommend);
         return GiftRules.Give(DayStepResult.Stored(new WS_LiBaoRC { isSuc = true, g_name = g.g_name, num = g.num }, true), online, g, account, s);

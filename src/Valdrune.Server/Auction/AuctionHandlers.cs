@@ -1,7 +1,6 @@
 using Valdrune.Server.Battle;
 using Valdrune.Server.Chat;
 using Valdrune.Server.GameStart;
-using Valdrune.Server.State;
 using Valdrune.Platform;
 using Vosk;
 
@@ -385,16 +384,20 @@ public sealed class PmFightHandler : AccountHandler<WS_CK_PM_YaZhiC>
         var rival = bids[c.idx];
         if (rival.p_id == account.Id || store.CountBids(lot.Id, account.Id) < 2 || store.CountBids(lot.Id, rival.p_id) < 2)
             return Replies.Failed(AuctionSteps.NoFight);
-        var other = StateTips.Save(request, rival.p_id);
-        if (other?.m_oPlayer == null) return Replies.Failed(AuctionSteps.NoFight);
+        var otherText = request.Store<AccountStore>().GetSave(rival.p_id);
+        if (otherText == null) return Replies.Failed(AuctionSteps.NoFight);
         var records = request.Store<BattleRecordStore>();
+        var parses = request.Context.SaveParses;
         return await AuctionSteps.RunAsync(request, account, (online, st, me) =>
         {
+            // the rival's save made the game's record in the step's own run
+            var other = parses.ParseOrNone(otherText);
+            if (other?.m_oPlayer == null) return DayStepResult.Refused(AuctionSteps.NoFight);
             // checked again inside the account's step: a doubled tap meets the first fight
             if (st.Barred(lot.Id, me) || st.Barred(lot.Id, rival.p_id)) return DayStepResult.Refused(AuctionSteps.Barred);
             if (st.Fights(lot.Id).list.Any(f => f.from_id == me && f.to_id == rival.p_id)) return DayStepResult.Refused(AuctionSteps.Fought);
-            online.m_oPlayer.SetSD(online);
-            other.m_oPlayer.SetSD(other);
+            // the step linked the account's own save; the rival's fights with its life character too
+            GameCode.SaveParses.Link(other);
             var left = Calculate.getBRD_ByPData(online.m_oPlayer, true, false);
             var right = Calculate.getBRD_ByPData(other.m_oPlayer, true, false);
             var (rec, id) = ServerBattles.ComputeAndStore(records, new[] { left }, new[] { right }, MB_RecTypeE.Default);

@@ -2,7 +2,6 @@ using Valdrune.Platform;
 using Valdrune.Server.Battle;
 using Valdrune.Server.Chat;
 using Valdrune.Server.Crafting;
-using Valdrune.Server.GameCode;
 using Valdrune.Server.GameStart;
 using Valdrune.Server.Items;
 using Vosk;
@@ -123,7 +122,7 @@ public sealed class DuelPkHandler : AccountHandler<WS_FreeHD_PK_C>
         {
             WS_PK_Type.QieCuo => SparAsync(request, account),
             WS_PK_Type.YueZhan when c.isCreate => OfferAsync(request, account, c),
-            WS_PK_Type.YueZhan => TakeAsync(request, account.Id, c),
+            WS_PK_Type.YueZhan => TakeAsync(request, account, c),
             _ => Task.FromResult<string?>(Replies.Failed(DuelSteps.NotServed)),
         };
     }
@@ -163,23 +162,27 @@ public sealed class DuelPkHandler : AccountHandler<WS_FreeHD_PK_C>
         return ZoneRequest.Write(new WS_FreeHD_PK_RC { isSuc = true, pk_type = WS_PK_Type.YueZhan });
     }
 
-    static async Task<string?> TakeAsync(ZoneRequest request, int id, WS_FreeHD_PK_C c)
+    static async Task<string?> TakeAsync(ZoneRequest request, Account account, WS_FreeHD_PK_C c)
     {
+        var id = account.Id;
         if (c.yz_id == id) return Replies.Failed(SocialTips.Self);
-        var mine = State.StateTips.Save(request, id);
-        var other = c.yz_id > 0 ? State.StateTips.Save(request, c.yz_id) : null;
-        if (mine?.m_oPlayer == null || other?.m_oPlayer == null) return Replies.Failed(SocialTips.NoPerson);
         var offers = request.Store<DuelOfferStore>();
-        if (offers.LineOf(c.yz_id) == null) return Replies.Failed(DuelSteps.NoOffer);
+        var open = offers.LineOf(c.yz_id) != null;
         var records = request.Store<BattleRecordStore>();
-        var rec = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(mine), () =>
-            ServerBattles.ComputeAndStore(records, DuelSteps.PlayerSide(mine), DuelSteps.PlayerSide(other), MB_RecTypeE.Default).Rec);
+        var (refused, pushes) = await DaySteps.ReadAsync<(string? Tips, (WS_Msg Mine, WS_Msg Other)? Pushes)>(request, account, c.yz_id, (mine, other) =>
+        {
+            if (mine?.m_oPlayer == null || other?.m_oPlayer == null) return (SocialTips.NoPerson, null);
+            if (!open) return (DuelSteps.NoOffer, null);
+            var rec = ServerBattles.ComputeAndStore(records, DuelSteps.PlayerSide(mine), DuelSteps.PlayerSide(other), MB_RecTypeE.Default).Rec;
+            return (null, (DuelSteps.BattlePush(mine, rec), DuelSteps.BattlePush(other, rec)));
+        });
+        if (refused != null || pushes is not { } push) return Replies.Failed(refused ?? DuelSteps.NoOffer);
         // the offer ends once: a second taker of the same offer meets a closed one
         if (!offers.Close(c.yz_id)) return Replies.Failed(DuelSteps.NoOffer);
         foreach (var s in request.Context.Hub.Sessions())
         {
             if (s != request.Session && SessionAccounts.Of(s)?.Id != c.yz_id) continue;
-            try { await s.SendAsync(DuelSteps.BattlePush(s == request.Session ? mine : other, rec)); }
+            try { await s.SendAsync(s == request.Session ? push.Mine : push.Other); }
             catch (Exception e) { DebugLog.LogWarning("Duel record not delivered: " + e.Message); }
         }
         return ZoneRequest.Write(new WS_FreeHD_PK_RC { isSuc = true, pk_type = WS_PK_Type.YueZhan });

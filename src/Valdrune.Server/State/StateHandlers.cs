@@ -173,35 +173,47 @@ public sealed class BreakContractHandler : AccountHandler<AnyBody>, ITwoAccountS
 
     public override WS_Enum Message => WS_Enum.WS_CK_FR_DuanJiao;
 
-    /// <summary>The partner named by the stored save before the step; a partner changed since is not held, and its write fails.</summary>
+    /// <summary>
+    /// The partner named by the stored save before the step, read from its text (the step makes the save the game's
+    /// record once, in its run); a partner changed since is not held, and its write fails.
+    /// </summary>
     public int OtherAccount(ZoneRequest request)
     {
         var id = ZoneAccountId.Of(request.Session);
-        return id == 0 ? 0 : StateTips.Save(request, id)?.qy_d?.qy_id ?? 0;
+        if (id == 0 || request.Store<AccountStore>().GetSave(id) is not { } text) return 0;
+        // an unreadable save names nobody
+        try { return GameJson.TreeObject(text)["qy_d"]?["qy_id"] is Newtonsoft.Json.Linq.JValue { Type: Newtonsoft.Json.Linq.JTokenType.Integer } v ? (int)v : 0; }
+        catch (Exception e) when (e is Newtonsoft.Json.JsonException or OverflowException) { return 0; }
     }
 
     protected override Task<string?> HandleAsync(ZoneRequest request, Account account, AnyBody body)
     {
         var id = account.Id;
-        var mine = StateTips.Save(request, id);
-        if (mine?.m_oPlayer == null) return Task.FromResult<string?>(Replies.Failed(DaySteps.NoSaveTips));
-        if (mine.qy_d == null) return Task.FromResult<string?>(Replies.Failed(StateTips.NoContract));
-        var partner = mine.qy_d.qy_id;
         var store = request.Store<StateStore>();
-        var last = store.LastLogin(partner);
-        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        if (last != null && now - last.Value < (long)PartnerAway.TotalSeconds)
-            return Task.FromResult<string?>(Replies.Failed(StateTips.PartnerActive));
-        mine.qy_d = null;
-        var saves = new List<(int, string)> { (id, ZoneRequest.Write(mine)) };
-        var other = StateTips.Save(request, partner);
-        if (other?.qy_d != null && other.qy_d.qy_id == id)
+        var accounts = request.Store<AccountStore>();
+        var parses = request.Context.SaveParses;
+        return DaySteps.RunAsync(request, account, (mine, _, _) =>
         {
-            other.qy_d = null;
-            saves.Add((partner, ZoneRequest.Write(other)));
-        }
-        store.PutSaves(saves);
-        return Task.FromResult<string?>(ZoneRequest.Write(new WS_NormalRC { isSuc = true }));
+            if (mine.m_oPlayer == null) return DayStepResult.Refused(DaySteps.NoSaveTips);
+            if (mine.qy_d == null) return DayStepResult.Refused(StateTips.NoContract);
+            var partner = mine.qy_d.qy_id;
+            var last = store.LastLogin(partner);
+            var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            if (last != null && now - last.Value < (long)PartnerAway.TotalSeconds) return DayStepResult.Refused(StateTips.PartnerActive);
+            mine.qy_d = null;
+            var r = DayStepResult.Stored(new WS_NormalRC { isSuc = true }, true);
+            // the contract is nothing the power reads: both saves carry the power stored with them
+            r.PowerKept = true;
+            // the partner's save loses the contract in the same transaction, when it names this account
+            var other = parses.ParseOrNone(accounts.GetSave(partner));
+            if (other?.qy_d != null && other.qy_d.qy_id == id)
+            {
+                other.qy_d = null;
+                var text = ZoneRequest.Write(other);
+                r.AlsoStore = (c, tx) => SaveRows.Write(c, tx, partner, text, powerKept: true);
+            }
+            return r;
+        });
     }
 }
 

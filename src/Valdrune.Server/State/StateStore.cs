@@ -24,15 +24,6 @@ public sealed class StateStore
         return true;
     }
 
-    /// <summary>Stores two saves together (a contract broken on both sides).</summary>
-    public void PutSaves(IReadOnlyList<(int AccountId, string Json)> saves)
-    {
-        using var c = _db.Connect();
-        using var tx = c.BeginTransaction();
-        foreach (var (id, json) in saves) SaveRows.Write(c, tx, id, json);
-        tx.Commit();
-    }
-
     /// <summary>The day (UTC date) of the account's last spar, or null.</summary>
     public string? SparDay(int accountId)
     {

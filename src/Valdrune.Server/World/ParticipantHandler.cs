@@ -18,7 +18,8 @@ public sealed class GetParticipantHandler : AccountHandler<JObject>
         var name = (string?)body?["n"];
         if (string.IsNullOrEmpty(name)) return Replies.Failed(UnknownTips);
         var saves = StoredSaves(request.Context.Database);
-        var pd = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => Find(saves, name));
+        var parses = request.Context.SaveParses;
+        var pd = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => Find(parses, saves, name));
         if (pd != null) return Reply(pd);
         // a garrison's men are no stored players: their name is all there is to know
         var garrison = await GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => IsGarrison(name));
@@ -45,11 +46,11 @@ public sealed class GetParticipantHandler : AccountHandler<JObject>
     }
 
     /// <summary>The first stored save whose player bears the name; unreadable saves are passed over.</summary>
-    static M_PData? Find(IEnumerable<string> saves, string name)
+    static M_PData? Find(GameCode.SaveParses parses, IEnumerable<string> saves, string name)
     {
         foreach (var json in saves)
         {
-            var sd = SaveRows.ParseOrNone(json);
+            var sd = parses.ParseOrNone(json);
             if (sd?.m_oPlayer != null && sd.m_oPlayer.getName() == name) return sd.m_oPlayer;
         }
         return null;

@@ -242,6 +242,28 @@ public class BattleViewTests : IDisposable
     }
 
     [Theory]
+    // the record's type, winner, which sides have fallen, the time-out's end (step limit), the line under the end label
+    [InlineData(MB_RecTypeE.Fuben, false, true, false, false, "我方已无人能战")]
+    [InlineData(MB_RecTypeE.Default, true, false, true, false, "敌方已无人能战")]
+    [InlineData(MB_RecTypeE.Default, false, false, false, true, PlayerControl.ChaoShiLose)]
+    [InlineData(MB_RecTypeE.YueZhanPK, false, false, false, true, PlayerControl.ChaoShiPK + "\n右方获胜")]
+    [InlineData(MB_RecTypeE.BiWuPK, true, false, true, false, "右方已无人能战")]
+    // a record shown before anyone fell (its end read, not played out): the side that won
+    [InlineData(MB_RecTypeE.Default, false, false, false, false, "敌方获胜")]
+    public void The_end_panel_says_under_its_result_what_decided_the_battle(MB_RecTypeE type, bool leftWin, bool leftFell, bool rightFell, bool timeOut, string reason)
+    {
+        _b.Rec.m_oRecType = type;
+        _b.Rec.isLeftWin = leftWin;
+        foreach (var (name, left, fell) in new[] { ("林远", true, leftFell), ("苏青", true, leftFell), ("血手", false, rightFell) })
+            _b.Role(name, left, left ? (name == "林远" ? 0 : 1) : 0, fell ? 0 : 50).isDead = fell;
+        var pc = PlayerControl.m_sPlayerControl;
+        if (timeOut) pc.ShowChaoShiEnd(type, leftWin, 60, 60);
+        pc.onBattleEnd(_b.Rec);
+        Assert.Equal(reason, _win.m_oEndReasonL.text);
+        Assert.True(_win.m_oEndL.text is PlayerControl.WinText or PlayerControl.LoseText);
+    }
+
+    [Theory]
     [InlineData(MB_RecTypeE.Default, false, new[] { PlayerControl.ChaoShiLose })]
     [InlineData(MB_RecTypeE.YueZhanPK, false, new[] { PlayerControl.ChaoShiPK, "右方获胜" })]
     public void A_time_out_shows_its_toasts_and_the_round_label(MB_RecTypeE type, bool leftWin, string[] toasts)

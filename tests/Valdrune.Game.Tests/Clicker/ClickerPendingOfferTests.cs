@@ -9,7 +9,8 @@ namespace Valdrune.Game.Tests.Clicker;
 [Collection("World")]
 public class ClickerPendingOfferTests
 {
-    static void Start(GameWorld w)
+    /// <summary>The clicker's game page with its run held: no monster comes unless a test sends one.</summary>
+    internal static void Start(GameWorld w)
     {
         DeploymentSettings.Current.Set(LocalAdSdk.SecondsSetting, "1");
         w.LoadScene(GameScenes.Clicker, 2);
@@ -18,7 +19,7 @@ public class ClickerPendingOfferTests
         w.Step();
     }
 
-    static 扩展人物属性One Offer(string name) => 扩展人物属性.GI().m_oD.data.Values.First(r => r.name == name);
+    internal static 扩展人物属性One Offer(string name) => 扩展人物属性.GI().m_oD.data.Values.First(r => r.name == name);
 
     [Fact]
     public void Pending_offers_count_from_two_refuse_a_fourth_and_a_tap_uses_the_shown_one_once()

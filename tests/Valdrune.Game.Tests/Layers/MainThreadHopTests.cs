@@ -80,6 +80,17 @@ public class MainThreadHopTests
         Assert.True(stale.Count == 0, "Hops gone from a listed file; lower or remove their entries:\n" + string.Join("\n", stale));
     }
 
+    [Fact]
+    public void The_reply_path_queues_only_a_body_it_reads_itself_or_a_reply_judged_with_its_verdict()
+    {
+        // a form that queued any value it was given would let a handler read a reply by hand and hop with it
+        var loose = typeof(Vosk.WS_Reply).GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(m => m.GetParameters().Any(p => typeof(Delegate).IsAssignableFrom(p.ParameterType)))
+            .Where(m => m.GetParameters()[0].ParameterType != typeof(string) && m.GetParameters().All(p => p.ParameterType != typeof(bool)))
+            .Select(m => m.Name).ToList();
+        Assert.True(loose.Count == 0, "Reply forms that queue a value they did not read: " + string.Join(", ", loose));
+    }
+
     /// <summary>Folders whose code may call a runner's send entry itself; everything else sends through the typed send.</summary>
     static readonly string[] SendFolders = { "GameLogic/net/transport/", "GameLogic/net/session/" };
 

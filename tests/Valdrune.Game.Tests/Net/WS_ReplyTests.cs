@@ -37,6 +37,46 @@ public class WS_ReplyTests : IDisposable
     }
 
     [Theory]
+    // a record the reply carries as text is read on the worker too; what nothing was taken from never reaches the main thread
+    [InlineData("{\"tips\":\"{\\\"tips\\\":\\\"内\\\"}\"}", true, "内", null)]
+    [InlineData("{\"tips\":\"{\\\"tips\\\":\"}", true, null, "所携记录 ")]
+    [InlineData("{\"tips\":\"\"}", true, null, null)]
+    [InlineData("", false, null, null)]
+    [InlineData(null, false, null, null)]
+    [InlineData("{\"isSuc\":", false, null, "WS_NormalRC ")]
+    public void A_read_reply_takes_what_it_carries_on_the_worker_and_only_that_reaches_the_main_thread_once(string body, bool read, string taken, string logged)
+    {
+        var worker = -1;
+        var takeOn = -2;
+        var readThen = (WS_NormalRC)null;
+        var got = new List<(string taken, int thread)>();
+        OnWorker(() =>
+        {
+            worker = Environment.CurrentManagedThreadId;
+            WS_Reply.Read(body, (WS_NormalRC rc) =>
+            {
+                takeOn = Environment.CurrentManagedThreadId;
+                readThen = rc;
+                return WS_Reply.Parse<WS_NormalRC>(rc?.tips, "所携记录")?.tips;
+            }, t => got.Add((t, Environment.CurrentManagedThreadId)));
+        });
+        Assert.Equal(worker, takeOn);
+        Assert.Equal(read, readThen != null);
+        Assert.Empty(got);
+        _w.Step(3);
+        if (taken == null) Assert.Empty(got);
+        else
+        {
+            var one = Assert.Single(got);
+            Assert.Equal((taken, Environment.CurrentManagedThreadId), one);
+        }
+        var errors = DebugLog.Recent().Where(e => e.Level == LogLevel.Error).Select(e => e.Text)
+            .Where(t => t.StartsWith("所携记录", StringComparison.Ordinal) || t.StartsWith("WS_NormalRC", StringComparison.Ordinal)).ToList();
+        if (logged == null) Assert.Empty(errors);
+        else Assert.StartsWith(logged, Assert.Single(errors), StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("{\"isSuc\":true}", true, new string[0])]
     [InlineData("{\"isSuc\":false,\"tips\":\"灵石不足\\n请稍后再来\"}", false, new[] { "灵石不足", "请稍后再来" })]
     [InlineData("{\"tips\":\"没有结果\"}", false, new[] { "没有结果" })]

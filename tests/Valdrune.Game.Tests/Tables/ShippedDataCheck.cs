@@ -463,14 +463,26 @@ public class ShippedDataCheck
                     if (!ManageCharacterAction.ageToNum.ContainsKey(((string?)age)!))
                         Valdrune.Platform.DebugLog.LogError(System.IO.Path.GetFileName(f) + ": the age of " + prop.Value["name"] + " is no numeral the table reads: " + age);
                 }
-        // the progress dungeons' rooms: every placement of the dungeon on one of its cells
-        foreach (var part in new[] { 21, 22 })
+        // every shipped map of the online world: its cells lie on its ground (the square of w cells the map draws
+        // at its origin), and every placement of its part, and the entry of its dungeon, on one of its cells
+        var dungeons = TableIO.Load<FuBen_D>(FuBenD_Ma.File).data;
+        foreach (var f in System.IO.Directory.GetFiles(System.IO.Path.Combine(ReachCheck.Assets(), "100"), "config_place_pos_100_*.json"))
         {
-            var rooms = TableIO.Load<ExplorePlacePos_D>(Vosk.Manage.getPlaceFileName(100, part));
-            ManageExploreData.initD(rooms);
-            foreach (var p in TableIO.Load<ExplorePosC_D>(Vosk.Manage.getPosFileName(100, part)).data.Values)
-                if (p.pos == null || p.pos.Count < 2 || !rooms.pos_data.ContainsKey(ExploreManage.getPosS((int)p.pos[0], (int)p.pos[1])))
-                    Valdrune.Platform.DebugLog.LogError("placement of dungeon " + part + " off its rooms: " + p.name);
+            var part = int.Parse(System.IO.Path.GetFileNameWithoutExtension(f)["config_place_pos_100_".Length..], System.Globalization.CultureInfo.InvariantCulture);
+            var map = TableIO.Load<ExplorePlacePos_D>(Vosk.Manage.getPlaceFileName(100, part));
+            ManageExploreData.initD(map);
+            float half = Math.Max(1, map.w) / 2f;
+            foreach (var d in map.pos_data.Values)
+                if (Math.Abs(d.m_vPos.x) + 0.5f > half || Math.Abs(d.m_vPos.y) + 0.5f > half)
+                    Valdrune.Platform.DebugLog.LogError("map " + part + ": cell " + d.name + " at " + d.m_vPos.x + "," + d.m_vPos.y + " lies off its ground of " + map.w);
+            var placements = System.IO.File.Exists(System.IO.Path.Combine(ReachCheck.Assets(), "100", "config_character_pos_100_" + part + ".json"))
+                ? TableIO.Load<ExplorePosC_D>(Vosk.Manage.getPosFileName(100, part)).data.Values.ToList() : new List<ExplorePosC_One_D>();
+            foreach (var p in placements)
+                if (p.pos == null || p.pos.Count < 2 || !map.pos_data.ContainsKey(ExploreManage.getPosS((int)p.pos[0], (int)p.pos[1])))
+                    Valdrune.Platform.DebugLog.LogError("placement of part " + part + " off its map: " + p.name);
+            if (dungeons.TryGetValue(part.ToString(System.Globalization.CultureInfo.InvariantCulture), out var fb) && fb.pos is { Count: >= 2 } at
+                && !map.pos_data.ContainsKey(ExploreManage.getPosS((int)at[0], (int)at[1])))
+                Valdrune.Platform.DebugLog.LogError("dungeon " + part + " is entered off its map at " + at[0] + "," + at[1]);
         }
         var cm = Vosk.CharacterManage.Ensure();
         foreach (var (chapter, part) in new[] { (100, 1), (100, 2), (100, 11), (100, 34), (100, 1002), (1, 1) })

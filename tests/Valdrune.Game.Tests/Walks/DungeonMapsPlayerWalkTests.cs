@@ -72,6 +72,7 @@ public class DungeonMapsPlayerWalkTests
             if (gen != null) Assert.Same(gen, Map.m_oPlaceMapD);
             else Assert.Equal(Shipped(target), Names(Map.getKuang().Values));
             Assert.Contains(Map.getNowKuang(), Map.getKuang().Values);
+            PlayerSteps.AssertCellsOnGround("place " + id);
             w.StepUntil(() => !Map.isMoving(), "the map settled");
             if (PlayerTaps.Tappable(ExploreManage.BackL).Count == 0) PlayerWalk.Tap(w, WorldMenu.WorldL);
             AssertLayout("place " + id);

@@ -37,14 +37,7 @@ public class HomeDwellingPlayerWalkTests
 
         PlayerSteps.TrainingRow(w, Dwelling);
         w.StepUntil(() => m.m_uChapterPart == 21 && m.isShowExplore(), "the dwelling");
-        // the map's patterned ground lies under the dwelling's rooms, not beside them over the persons
-        var ex = ExploreManage.m_oManageExplore;
-        var half = ex.m_oMapBG.width / 2f;
-        foreach (var cell in ex.getKuang().Values)
-        {
-            var p = cell.transform.localPosition;
-            Assert.True(Math.Abs(p.x) + ex.uPerPosx / 2f <= half && Math.Abs(p.y) + ex.uPerPosY / 2f <= half, cell.name + " lies off the map's ground");
-        }
+        PlayerSteps.AssertCellsOnGround("the dwelling");
         OpenBar(w);
         w.StepUntil(() => Shown(WorldMenu.LeaveL), "the dwelling's 离开");
         Assert.False(Shown(WorldMenu.LiLianL));

@@ -20,6 +20,21 @@ static class PlayerSteps
         return account;
     }
 
+    /// <summary>The map's patterned ground lies under every cell of the map shown, not beside them (a stray block over the persons).</summary>
+    public static void AssertCellsOnGround(string where)
+    {
+        var ex = ExploreManage.m_oManageExplore;
+        var ground = ex.m_oMapBG;
+        var (hx, hy) = (ground.width / 2f, ground.height / 2f);
+        var at = ground.transform.localPosition;
+        foreach (var cell in ex.getKuang().Values)
+        {
+            var p = cell.transform.localPosition;
+            Assert.True(Math.Abs(p.x - at.x) + ex.uPerPosx / 2f <= hx && Math.Abs(p.y - at.y) + ex.uPerPosY / 2f <= hy,
+                where + ": " + cell.name + " lies off the map's ground");
+        }
+    }
+
     /// <summary>The login window of a restarted game (the boot scene made a new session).</summary>
     public static LoginUserPwd AtLoginAgain(GameWorld w)
     {

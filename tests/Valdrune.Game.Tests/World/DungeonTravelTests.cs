@@ -47,8 +47,9 @@ public class DungeonTravelTests
         if (FuBenD_Ma.GI() == null) new FuBenD_Ma().OnStart();
         var gen = LiLianMa.MoveFor("4005");
         Assert.Equal((4005, 0, 0), (gen.toPart, gen.x, gen.y));
-        var row = LiLianMa.MoveFor("11");
-        Assert.Equal((11, 1, 2), (row.toPart, row.x, row.y));
+        // the road's entry lies off the origin of its part
+        var row = LiLianMa.MoveFor("34");
+        Assert.Equal((34, 3, 0), (row.toPart, row.x, row.y));
         Assert.Null(LiLianMa.MoveFor("3999"));
         Assert.Null(LiLianMa.MoveFor("矿洞"));
     }

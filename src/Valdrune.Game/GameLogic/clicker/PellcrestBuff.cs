@@ -122,6 +122,7 @@ namespace Pellcrest
             {
                 人物属性.GI().Add(getAddType(), Strength, 人物属性变化来源.Buff, false);
                 S_NC.GI().Post("刷新顶部UI", null);
+                if (顶部UI.GI()) 顶部UI.ShowChange(顶部UI.GI().getL(getAddType()), "+" + Strength.ToString(CultureInfo.InvariantCulture));
             }
             RemoveClone();
             if (num < 1) PellcrestBuff_Manage.Buff完成(m_oD.name);

@@ -71,11 +71,20 @@ namespace Pellcrest
             m_oD = d;
             cb = c;
             m_oL.text = d.get单个效果文本(人物属性.GI(), 1);
-            // a buff shows its sign, anything else the picture its name calls for
-            m_oSP.spriteName = d.zh_type == "Buff" ? UIArt.BuffName(d.sp) : UIArt.IconFor(d.sp, d.zh_type, 2);
+            m_oSP.spriteName = IconOf(d);
             m_oDefaultCol = m_oL.color;
             m_oBtn.setCB(click);
         }
+
+        /// <summary>
+        /// The picture of an offer wherever it is shown (this row, the bottom bar, its card, a drop): a buff's sign,
+        /// anything else the picture its icon name calls for.
+        /// </summary>
+        public static string IconOf(扩展人物属性One d) =>
+            d == null ? "" : d.zh_type == "Buff" ? UIArt.BuffName(d.sp) : UIArt.IconFor(d.sp, d.zh_type, 2);
+
+        /// <summary>A treasure chest flying to the hero: the chest's picture, graded above the plain drops.</summary>
+        public static string ChestIcon => UIArt.ItemName(ItemShape.Chest, 4);
 
         public void SetSel(bool b)
         {

@@ -261,7 +261,7 @@ namespace Pellcrest
         public void showOne(扩展人物属性One d)
         {
             now_one = d;
-            if (m_o1倍SP && d != null) m_o1倍SP.spriteName = d.sp;
+            if (m_o1倍SP && d != null) m_o1倍SP.spriteName = 奖励3选1_One.IconOf(d);
         }
 
         public void 继续使用()
@@ -296,7 +296,7 @@ namespace Pellcrest
         public void ShowExplain()
         {
             if (now_one == null || m_oExplainWin) return;
-            var d = new CharacterOne_D { name = now_one.prop_name, tx_sp = now_one.sp, explain = now_one.getExplain(人物属性.GI()) };
+            var d = new CharacterOne_D { name = now_one.prop_name, tx_sp = 奖励3选1_One.IconOf(now_one), explain = now_one.getExplain(人物属性.GI()) };
             d.AddMCA(new List<MC_ActionTextD> { new MC_ActionTextD(L.S("获取双倍"), "获取双倍", null, 25, 5, 32, 28, -190) }, (a, win) =>
             {
                 if (m_bExplainAd) return;

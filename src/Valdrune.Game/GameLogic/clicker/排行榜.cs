@@ -154,7 +154,7 @@ namespace Pellcrest
             if (rc is { isSuc: true }) return true;
             var tips = rc?.tips;
             if (!string.IsNullOrEmpty(tips))
-                Vosk.WS_Reply.Hand(tips, tips =>
+                Vosk.WS_Reply.Judged(rc, false, null, () =>
                 {
                     foreach (var t in tips.Split('\n')) G_UI.ShowCenterL(Valdrune.Platform.UI.UIMarkup.Escape(t));
                 });

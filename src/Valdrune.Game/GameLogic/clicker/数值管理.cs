@@ -15,6 +15,8 @@ namespace Pellcrest
         {
             m_d累积吸收气血 = 0;
             m_d累积吸收真气 = 0;
+            // one instance for the app's life: a page entered again takes its handlers over, never doubles them
+            foreach (var e in m_list) S_NC.GI().RemoveOne(e);
             m_list.Clear();
             Reg("怪物到达", 怪物到达);
             Reg("攻击怪物", 攻击怪物);
@@ -76,7 +78,7 @@ namespace Pellcrest
             if (Math.Abs(change) >= 1)
             {
                 var l = 顶部UI.GI()?.getL("气血");
-                if (l) G_UI.ShowOneL(((long)Math.Truncate(change)).ToString(System.Globalization.CultureInfo.InvariantCulture), 30, l.transform, new Valdrune.Platform.Vector3(l.width / 2f, 0, 0), false, Valdrune.Platform.UI.Pivot.Left);
+                if (l) 顶部UI.ShowChange(l, ((long)Math.Truncate(change)).ToString(System.Globalization.CultureInfo.InvariantCulture));
             }
             if (now <= 0)
             {

@@ -24,8 +24,7 @@ namespace Pellcrest
             g_one = one;
             this.is_bx = is_bx;
             if (target) go_target = target;
-            // the drawn art shows a sprite name as a seal of its first character
-            if (m_oSP) m_oSP.spriteName = UIArt.SealName(is_bx ? "宝箱" : one?.sp ?? "丹", is_bx ? 4 : 2);
+            if (m_oSP) m_oSP.spriteName = is_bx ? 奖励3选1_One.ChestIcon : 奖励3选1_One.IconOf(one);
             Invoke(nameof(move), delay);
         }
 
@@ -59,8 +58,7 @@ namespace Pellcrest
 
         public void ShowGetAdd(UILabel target, double add_v)
         {
-            // after the value's right edge (whatever its pivot), never over its digits
-            var l = G_UI.ShowOneL(SysFun.NumAddOrSubString(add_v, "", false), 30, target.transform, new Vector3(target.localRect.z + 8, 0, 0), false, Pivot.Left);
+            var l = 顶部UI.ShowChange(target, SysFun.NumAddOrSubString(add_v, "", false));
             if (l) l.color = target.color;
         }
 

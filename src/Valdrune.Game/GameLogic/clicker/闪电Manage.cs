@@ -196,7 +196,7 @@ namespace Pellcrest
             S_NC.GI().Post("刷新顶部UI", null);
             var top = 顶部UI.GI();
             var hp = top ? top.getL("气血") : null;
-            if (hp) G_UI.ShowOneL(带符号(-1), 30, hp.transform, new Vector3(hp.width / 2f, 0, 0), false, Pivot.Left);
+            if (hp) 顶部UI.ShowChange(hp, 带符号(-1));
             if (pd.getDicNum("气血") <= 0)
             {
                 生成管理.GI()?.游戏结束(false);

@@ -42,6 +42,25 @@ namespace Pellcrest
             if (m_o修为) m_o修为.text = string.Format("{0}", 转换显示(pd.getDicNum("修为"), 1));
         }
 
+        /// <summary>The gap between a value's last digit and the change shown beside it.</summary>
+        public const int ChangeGap = 8;
+
+        readonly Dictionary<UILabel, UILabel> m_changes = new Dictionary<UILabel, UILabel>();
+
+        /// <summary>
+        /// A change floating beside a value, after its drawn digits (left-aligned, whatever the value's own pivot):
+        /// one per value, a newer change redrawing the one still shown rather than printing over it.
+        /// </summary>
+        public static UILabel ShowChange(UILabel value, string text, int font_size = 30)
+        {
+            if (!value) return null;
+            var bar = GI();
+            if (bar && bar.m_changes.TryGetValue(value, out var old) && old) Destroy(old.gameObject);
+            var l = G_UI.ShowOneL(text, font_size, value.transform, new Vector3(value.localRect.z + ChangeGap, 0, 0), false, Pivot.Left);
+            if (bar && l) bar.m_changes[value] = l;
+            return l;
+        }
+
         public UILabel getL(string s) => s switch { "气血" => m_o气血, "真气" => m_o真气, "修为" => m_o修为, _ => null };
 
         /// <summary>Below 1000 at most one decimal; from 1000 on HP and energy show none and cultivation one.</summary>

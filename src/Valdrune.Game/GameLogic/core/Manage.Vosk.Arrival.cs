@@ -13,35 +13,38 @@ namespace Vosk
         public static FreeSpecialRes m_oFreeResD;
         public PlayerMoveC m_oPM_C;
 
-        public void WS_GetFreeSaveDataFun2(string d)
-        {
-            WS_GetFreeSaveDataFun(d);
-            WS_Reply.Hand(d, _ => { });
-        }
+        public void WS_GetFreeSaveDataFun2(string d) => WS_GetFreeSaveDataFun(d);
 
-        /// <summary>A free-mode save reply (400), parsed here on the network thread; its application is queued.</summary>
+        /// <summary>
+        /// A free-mode save reply (400), read here on the network thread; its application is queued. True when the
+        /// reply was carried out and read (the read runs before this returns).
+        /// </summary>
         public bool WS_GetFreeSaveDataFun(string d)
         {
-            var rc = WS_Reply.Parse<WS_GetFreeSaveDataRC>(d);
-            if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return false;
-            try
+            var arrived = false;
+            WS_Reply.Read(d, (WS_GetFreeSaveDataRC rc) =>
             {
-                if (!string.IsNullOrEmpty(rc.dicZY)) dic_ZY = G_Fun.getObFromJosn<Dictionary<string, int>>(rc.dicZY) ?? new Dictionary<string, int>();
-                var sd = string.IsNullOrEmpty(rc.sd) ? null : G_Fun.getObFromJosn<SaveData>(rc.sd);
-                m_sNickName = sd?.m_oPlayer?.getName();
-                m_oFreeResD = rc.resD;
-                // a map without the player's id gives owner 0
-                m_uZY = sd != null && dic_ZY.TryGetValue(sd.db_id.ToString(CultureInfo.InvariantCulture), out var zy) ? zy : 0;
-            }
-            catch (Newtonsoft.Json.JsonException e)
-            {
-                DebugLog.LogError("WS_GetFreeSaveDataFun " + e.Message);
-                return false;
-            }
-            m_oRunRecData = rc.rec_data;
-            ManageSetting.GI().SetString("LastRoom_" + m_sID, rc.r_id.ToString(CultureInfo.InvariantCulture));
-            WS_Reply.Hand(rc, ApplyFreeSave);
-            return rc.isSuc;
+                if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return null;
+                try
+                {
+                    if (!string.IsNullOrEmpty(rc.dicZY)) dic_ZY = G_Fun.getObFromJosn<Dictionary<string, int>>(rc.dicZY) ?? new Dictionary<string, int>();
+                    var sd = string.IsNullOrEmpty(rc.sd) ? null : G_Fun.getObFromJosn<SaveData>(rc.sd);
+                    m_sNickName = sd?.m_oPlayer?.getName();
+                    m_oFreeResD = rc.resD;
+                    // a map without the player's id gives owner 0
+                    m_uZY = sd != null && dic_ZY.TryGetValue(sd.db_id.ToString(CultureInfo.InvariantCulture), out var zy) ? zy : 0;
+                }
+                catch (Newtonsoft.Json.JsonException e)
+                {
+                    DebugLog.LogError("WS_GetFreeSaveDataFun " + e.Message);
+                    return null;
+                }
+                m_oRunRecData = rc.rec_data;
+                ManageSetting.GI().SetString("LastRoom_" + m_sID, rc.r_id.ToString(CultureInfo.InvariantCulture));
+                arrived = rc.isSuc;
+                return rc;
+            }, ApplyFreeSave);
+            return arrived;
         }
 
         void ApplyFreeSave(WS_GetFreeSaveDataRC rc)
@@ -285,20 +288,19 @@ namespace Vosk
         // ---- operations without a caller in the game ----
 
         /// <summary>The old login reply: the nickname, the account id and whether a free save exists.</summary>
-        public void Login(string data)
+        public void Login(string data) => WS_Reply.Read(data, (WS_SucResultC rc) =>
         {
-            var rc = WS_Reply.Parse<WS_SucResultC>(data);
-            if (rc == null) return;
+            if (rc == null) return null;
             m_sNickName = rc.showS == "没有用户名" ? null : rc.showS;
             m_sID = rc.tag1;
             m_bIsHaveFreeSD = rc.tag2 == "T";
-            WS_Reply.Hand(rc, _ =>
-            {
-                if (ManageSave.GI().m_bIsLoadData) showExploreWin();
-                else if (isStartBattle) WS_GetFreeSaveDataFun(G_Fun.getObToJosn(new WS_GetFreeSaveDataRC { isSuc = true }));
-                else ShowStartWin(string.IsNullOrEmpty(m_sNickName), m_bIsHaveFreeSD);
-            });
-        }
+            return rc;
+        }, _ =>
+        {
+            if (ManageSave.GI().m_bIsLoadData) showExploreWin();
+            else if (isStartBattle) WS_GetFreeSaveDataFun(G_Fun.getObToJosn(new WS_GetFreeSaveDataRC { isSuc = true }));
+            else ShowStartWin(string.IsNullOrEmpty(m_sNickName), m_bIsHaveFreeSD);
+        });
 
         public void ShowStartWin(bool showNick, bool isHaveFreeSD)
         {
@@ -320,11 +322,11 @@ namespace Vosk
         public void WS_GetSD_Fun(string d)
         {
             DebugLog.Log("WS_GetSD_Fun");
-            WS_Reply.Hand(d, d =>
+            WS_Reply.OnMain<WS_GetSaveDataRC>(d, rc =>
             {
                 try
                 {
-                    var rc = WS_Reply.Parse<WS_GetSaveDataRC>(d) ?? new WS_GetSaveDataRC();
+                    rc ??= new WS_GetSaveDataRC();
                     m_oF_BaseC = new F_BaseC { xy = rc.xy };
                     DebugLog.Log("WS_GetSD_Fun 剧情");
                     var save = ManageSave.GI();

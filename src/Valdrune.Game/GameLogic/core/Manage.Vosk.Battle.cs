@@ -199,28 +199,25 @@ namespace Vosk
             go.transform.localPosition = new Vector3(x, p.y, p.z);
         }
 
-        /// <summary>Replays the battle record a save arrived with.</summary>
+        /// <summary>Replays the battle record a save arrived with (the world screen's start runs it, on the main thread).</summary>
         public void StartRunBattle()
         {
             var rec = m_oRunRecData;
             if (rec == null) return;
-            WS_Reply.Hand(rec, rec =>
+            ActivateRoles();
+            MarkNetRecord(rec);
+            m_oShowCharacterBattleData = new CharacterBattleData();
+            var from = FuBenFromID(rec);
+            if (!string.IsNullOrEmpty(from))
             {
-                ActivateRoles();
-                MarkNetRecord(rec);
-                m_oShowCharacterBattleData = new CharacterBattleData();
-                var from = FuBenFromID(rec);
-                if (!string.IsNullOrEmpty(from))
-                {
-                    var node = ManageCharacterAction.Find(from, false);
-                    m_oShowCharacterBattleData.name = node?.name;
-                    m_oShowCharacterBattleData.m_oData = node;
-                }
-                RemoveSubWin();
-                showBattleWin();
-                NC.DC().Post(NC_Msg.BattleReload, this, rec);
-                SendBattleState(rec);
-            });
+                var node = ManageCharacterAction.Find(from, false);
+                m_oShowCharacterBattleData.name = node?.name;
+                m_oShowCharacterBattleData.m_oData = node;
+            }
+            RemoveSubWin();
+            showBattleWin();
+            NC.DC().Post(NC_Msg.BattleReload, this, rec);
+            SendBattleState(rec);
         }
 
         /// <summary>The dungeon action a record was started from, when the record names one.</summary>
@@ -244,35 +241,24 @@ namespace Vosk
             ExploreManage.m_oManageExplore?.UpdataCharacterPosD();
         }
 
-        public void WS_BattleAtkCityFun(string s)
+        public void WS_BattleAtkCityFun(string s) => WS_Reply.Read(s, (WS_BattleAtkCityRC rc) =>
         {
-            var rc = WS_Reply.Parse<WS_BattleAtkCityRC>(s);
-            if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return;
-            MB_RecData rec;
-            try { rec = G_Fun.getObFromJosn<MB_RecData>(rc.recData, "WS_BattleAtkCityFun"); }
-            catch (Newtonsoft.Json.JsonException e)
-            {
-                DebugLog.LogError("WS_BattleAtkCityFun " + e.Message);
-                return;
-            }
-            if (rec == null)
-            {
-                DebugLog.LogWarning("WS_BattleAtkCityFun: no record");
-                return;
-            }
-            WS_Reply.Hand(rec, rec =>
-            {
-                ActivateRoles();
-                // the server fought the whole siege before it replied: the record is shown from its first state to
-                // its end panel, with no live steps to wait for
-                ManagerBattle.PrepareStoredReplay(rec);
-                NC.DC().Post(NC_Msg.BattleReload, this, rec);
-                showBattleWin();
-                ManagerBattle.getIA(rec.sRecBattleName)?.RunBattle();
-                var pos = m_sAtkCityPos;
-                ManagerBattle.RunSiegeResultAfterReplay(rec, () => { if (rec.isLeftWin) TakeCity(pos); });
-            });
-        }
+            if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return null;
+            var rec = WS_Reply.Parse<MB_RecData>(rc.recData, "WS_BattleAtkCityFun");
+            if (rec == null) DebugLog.LogWarning("WS_BattleAtkCityFun: no record");
+            return rec;
+        }, rec =>
+        {
+            ActivateRoles();
+            // the server fought the whole siege before it replied: the record is shown from its first state to
+            // its end panel, with no live steps to wait for
+            ManagerBattle.PrepareStoredReplay(rec);
+            NC.DC().Post(NC_Msg.BattleReload, this, rec);
+            showBattleWin();
+            ManagerBattle.getIA(rec.sRecBattleName)?.RunBattle();
+            var pos = m_sAtkCityPos;
+            ManagerBattle.RunSiegeResultAfterReplay(rec, () => { if (rec.isLeftWin) TakeCity(pos); });
+        });
 
         static void ActivateRoles()
         {
@@ -316,15 +302,7 @@ namespace Vosk
                 ManageWS4Normal.GI().ShowNormalRC(refused);
                 return;
             }
-            MB_RecData rec;
-            try { rec = G_Fun.getObFromJosn<MB_RecData>(d, "getBattleData"); }
-            catch (Newtonsoft.Json.JsonException e)
-            {
-                DebugLog.LogError("getBattleData " + e.Message);
-                return;
-            }
-            if (rec == null) return;
-            WS_Reply.Hand(rec, rec =>
+            WS_Reply.Read(d, (MB_RecData rec) => rec, rec =>
             {
                 ActivateRoles();
                 MarkNetRecord(rec);
@@ -337,10 +315,10 @@ namespace Vosk
         public void getBattleState(string d) => getBattleStateLater(d);
 
         /// <summary>The battle-state push: applied 0.2 s after it arrives, while a battle runs and a save is loaded.</summary>
-        public static void getBattleStateLater(string d) => WS_Reply.Hand(d, body =>
+        public static void getBattleStateLater(string d) => WS_Reply.Pushed<WS_GetBattleStateRC>(d, rc =>
         {
             if (ManageSave.GI()?.m_oSD == null || ManagerBattle.getFirstIA() == null) return;
-            NC.DC().Post(NC_Msg.DelayCB, m_sManage, new PostMsg { o1 = 0.2f, o2 = () => CK_WS_Ma.getBattleState(body) });
+            NC.DC().Post(NC_Msg.DelayCB, m_sManage, new PostMsg { o1 = 0.2f, o2 = () => CK_WS_Ma.ApplyBattleState(rc) });
         });
 
         public void WS_BattleActionFun(string d) =>

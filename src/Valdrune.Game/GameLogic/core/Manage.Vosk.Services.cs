@@ -321,12 +321,12 @@ namespace Vosk
                 using var r = await SharedHttp.Client.PostAsync(url, content);
                 var text = await r.Content.ReadAsStringAsync();
                 r.EnsureSuccessStatusCode();
-                WS_Reply.Hand("上传成功。", t => G_UI.ShowCenterL(t));
+                WS_Reply.Judged(text, true, _ => G_UI.ShowCenterL("上传成功。"));
                 DebugLog.Log(text);
             }
             catch (Exception e) when (e is System.Net.Http.HttpRequestException or System.Threading.Tasks.TaskCanceledException)
             {
-                WS_Reply.Hand("上传失败，请检查网络。", t => G_UI.ShowCenterL(t));
+                WS_Reply.Judged(e, false, null, () => G_UI.ShowCenterL("上传失败，请检查网络。"));
                 DebugLog.LogError("SendPost " + e.Message);
             }
         }

@@ -292,7 +292,7 @@ namespace Quorvale
                 G_Report.GI().ShowNormalRC(new GE_NormalRC { tips = string.IsNullOrEmpty(rc?.tips) ? UploadFailText : rc.tips });
                 return;
             }
-            Vosk.WS_Reply.Hand(v, v =>
+            Vosk.WS_Reply.Judged(v, true, v =>
             {
                 var u = GIC.G<UpdateEventG>();
                 if (u.getD() == null) return;
@@ -340,19 +340,18 @@ namespace Quorvale
         {
             G_Report.GI().HttpUpload4Thread("DownLoadEditD", G_Report.Q("idx", m_oD.idx) + G_Report.Q("version", ver), null, b =>
             {
-                Vosk.WS_Reply.Hand(UpdateEventG.FromBytes(b, true), set =>
+                var read = UpdateEventG.FromBytes(b, true);
+                Vosk.WS_Reply.Judged(read, read != null, set =>
                 {
-                    if (set == null)
-                    {
-                        UIManage.GI()?.ShowCenterText(VersionErrorText);
-                        UIManage.GI()?.ShowCenterText(VersionErrorHelp);
-                        return;
-                    }
                     var u = GIC.G<UpdateEventG>();
                     u.SetD4Idx(GetIdx(), set, false, true, m_oD.CanEdit);
                     u.Save();
                     if (this) FlushVersionL();
                     UIManage.GI()?.ShowCenterText(DownloadedText);
+                }, () =>
+                {
+                    UIManage.GI()?.ShowCenterText(VersionErrorText);
+                    UIManage.GI()?.ShowCenterText(VersionErrorHelp);
                 });
             }, true, true, false);
         }

@@ -74,7 +74,8 @@ namespace Quorvale
             Action<string> fail = isShowFailNet ? FailNetWork : (_ => { });
             G_Fun.GetHttpWebRequestThread4Byte(url, post, cb, fail, () =>
             {
-                if (isWait) Vosk.WS_Reply.Hand(this, r => r.HttpEnd());
+                // the request is over, answered or not: its wait ends on the main thread
+                if (isWait) Vosk.WS_Reply.Judged(this, true, r => r.HttpEnd());
             });
         }
 
@@ -85,7 +86,8 @@ namespace Quorvale
         public bool ShowNormalRC(GE_NormalRC rc)
         {
             if (rc != null && rc.isSuc) return true;
-            Vosk.WS_Reply.Hand(rc?.tips, tips =>
+            var tips = rc?.tips;
+            Vosk.WS_Reply.Judged(rc, false, null, () =>
             {
                 if (string.IsNullOrEmpty(tips)) UIManage.GI()?.ShowCenterText(FailText);
                 else
@@ -95,7 +97,7 @@ namespace Quorvale
             return false;
         }
 
-        public void FailNetWork(string s) => Vosk.WS_Reply.Hand(FailNetText, t => UIManage.GI()?.ShowCenterText(t));
+        public void FailNetWork(string s) => Vosk.WS_Reply.Judged(s, false, null, () => UIManage.GI()?.ShowCenterText(FailNetText));
 
         public void SetCanTouch(bool b) => UIInputGate.Set(b);
 

@@ -1,14 +1,8 @@
 namespace Quorvale
 {
     /// <summary>One drawn person name.</summary>
-    public class NameData
+    public class NameData : Vosk.PersonName
     {
-        public string SurName;
-        public string Name;
-        public bool isFeMale;
-        public string fullName;
-
-        public string getFullName() => SurName + Name;
     }
 
     /// <summary>Random person names from the built-in pools (uniform over the positions, so a twice-listed entry is twice as likely).</summary>
@@ -39,7 +33,7 @@ namespace Quorvale
 
         static bool English => (int)MultiLang.GI().m_oE == 1;
 
-        /// <summary>The two pools of the language and sex: the first gives <see cref="NameData.SurName"/>, the second the rest.</summary>
+        /// <summary>The two pools of the language and sex: the first gives <see cref="Vosk.PersonName.SurName"/>, the second the rest.</summary>
         static (string[] first, string[] second) Pools(bool isFeMale) =>
             English ? (isFeMale ? e_sFemaleNames : e_sMaleNames, e_sSurnames) : (sSurnames, isFeMale ? sFemaleNames : sMaleNames);
 
@@ -70,11 +64,8 @@ namespace Quorvale
             var excluded = new HashSet<string>(del_name, StringComparer.Ordinal);
             var (first, second) = Pools(isFeMale);
             var total = 0;
-            var sep = English ? " " : "";
-            var distinct = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var a in first)
-                foreach (var b in second)
-                    if (distinct.Add(a + sep + b) && !excluded.Contains(a + sep + b)) total++;
+            foreach (var (_, _, full) in Vosk.NamePools.DistinctPairs(first, second, English ? " " : ""))
+                if (!excluded.Contains(full)) total++;
             if (total == 0) return null;
             while (true)
             {

@@ -25,5 +25,20 @@ namespace Vosk
             "惜蕊", "淑慧", "灵萱", "婉淑", "诗霜", "笑旋", "湘灵", "芃芃", "忆雪", "嘉淑", "海珺", "萤萱", "樱雪", "雯菲", "美馨", "颖萱", "滢萱", "静香", "雪娴", "诗妍",
             "诗婧", "天雅", "天瑜", "韵寒", "雨婷", "涵涵", "欣妍", "凌薇", "羽萱", "如雪", "潇潇", "韵瑶",
         };
+
+        /// <summary>
+        /// Every pair of an entry of <paramref name="first"/> and one of <paramref name="second"/>, in pool order, with
+        /// its full name (the two joined by <paramref name="sep"/>); a full name that comes again is left out.
+        /// </summary>
+        public static IEnumerable<(string first, string second, string full)> DistinctPairs(string[] first, string[] second, string sep)
+        {
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var a in first)
+                foreach (var b in second)
+                {
+                    var full = a + sep + b;
+                    if (seen.Add(full)) yield return (a, b, full);
+                }
+        }
     }
 }

@@ -2,13 +2,14 @@ namespace Vosk
 {
     /// <summary>
     /// What a row of either layer's list window holds and lets its callers read and set: its name and second-column
-    /// labels, the row's key and index, and the object the list attached to it.
+    /// labels, its action button, the row's key and index, and the object the list attached to it.
     /// </summary>
-    public abstract class SelWinRow<TWin> : Behaviour where TWin : class
+    public abstract class SelWinRow<TWin, TBtn> : Behaviour where TWin : class where TBtn : Behaviour
     {
         public UILabel m_oName;
         public UILabel m_oLvExp;
         public UILabel m_oChangeL;
+        public TBtn m_oChange;
         public Action<string, UILabel> nameCB;
         public string n;
         public string idx;
@@ -26,6 +27,16 @@ namespace Vosk
             m_oName.text = s;
             if (!string.IsNullOrEmpty(n)) n = key;
         }
+
+        /// <summary>A tap on the name: the row's own name callback, then the window's.</summary>
+        public void CB_N()
+        {
+            nameCB?.Invoke(n, m_oName);
+            NameTapped();
+        }
+
+        /// <summary>Hands a tap on the name to the row's window.</summary>
+        protected abstract void NameTapped();
 
         public void setShow1(string s) => m_oLvExp.text = s;
         public void setSpaceY(int y) => m_oLvExp.spacingY = y;

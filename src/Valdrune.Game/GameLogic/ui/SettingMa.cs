@@ -175,7 +175,7 @@ namespace Vosk
         }
 
         /// <summary>The reply of a save reset: the local story saves go and the game logs in again.</summary>
-        public static void WS_ResetSaveDataFun(string data) => WS_Reply.Hand(data, _ =>
+        public static void WS_ResetSaveDataFun(string data) => WS_Reply.OnMain<WS_NormalRC>(data, _ =>
         {
             ManageSave.GI()?.DeleteData();
             Manage.LoginAgain();

@@ -1,28 +1,12 @@
 namespace Quorvale
 {
     /// <summary>Configuration of a life-simulation list window: title, column headers, rows and the callbacks of their taps.</summary>
-    public class SimpleSelWinD
+    public class SimpleSelWinD : Vosk.SelWinSetup
     {
-        public string title;
-        public string m_oLeftL;
-        public List<string> colName = new List<string>();
-        public List<List<string>> sel_listD = new List<List<string>>();
-        public List<string> list_sp_name = new List<string>();
-        public List<object> list_go = new List<object>();
-        public bool isUnClickClose;
-        public string ClickText;
-        public string rightTopText;
-        public string popText;
-        public string backText;
-        public Action<string, UILabel> ColCB;
-        public Action<string> popCB;
-        Action<string> _ClickCB;
-        public Action<string> ClickCB { get => _ClickCB; set => _ClickCB = value; }
         public Action<TF_ChangeOne> ColCB4_Go;
         public Action<TF_ChangeOne> ClickCB4_Go;
-        public Action<UILabel> rightTopTextCB;
-        public Action m_oWinRemoveCB;
         public Action<TF_ChangeOne> m_oSecondCB;
+        public string backText;
         public List<string> m_oPopList = new List<string>();
     }
 
@@ -70,7 +54,7 @@ namespace Quorvale
         public List<GameObject> listGo = new List<GameObject>();
         public static readonly List<SimpleSelWin> listSelWin = new List<SimpleSelWin>();
 
-        public static SimpleSelWin getTop() => listSelWin.Count > 0 ? listSelWin[listSelWin.Count - 1] : null;
+        public static SimpleSelWin getTop() => Vosk.SelWinKit.Top(listSelWin);
         public static List<SimpleSelWin> getAll() => listSelWin;
 
         /// <summary>The window that was built last, or null once it is destroyed.</summary>
@@ -94,26 +78,16 @@ namespace Quorvale
         /// <summary>Builds a window under the UI root and fills it with <paramref name="d"/>.</summary>
         public static SimpleSelWin Show(SimpleSelWinD d, GameObject from = null)
         {
-            var go = BuildTemplate();
-            go.transform.SetParent(UiKit.EnsureRoot().transform);
-            go.transform.localPosition = Vector3.zero;
-            UIManage.LiftAboveAll(go);
-            var win = go.GetComponent<SimpleSelWin>();
-            win.m_oFromGo = from;
+            var win = Vosk.SelWinKit.Open<SimpleSelWin>(BuildTemplate(), from);
             win.init4D(d);
             return win;
         }
 
         public static GameObject BuildTemplate()
         {
-            var go = new GameObject("CK_SimpleSelWin");
-            UiKit.Panel(go, 50);
-            var win = go.AddComponent<SimpleSelWin>();
             int h = ClipH + 300;
-            var bg = UiKit.Sprite(go, "BG", "遮罩", UiStyle.InkSoft, UiStyle.DesignWidth + 8, UiKit.FullHeight * 2, 0, type: SpriteType.Simple);
-            bg.alpha = 0.6f;
-            UIHitArea.Add(bg.gameObject);
-            UIHitArea.Add(UiKit.Sprite(go, "Panel", "弹窗底", UiStyle.Paper, Width, h, 1).gameObject);
+            var win = Vosk.SelWinKit.Sheet<SimpleSelWin>("CK_SimpleSelWin", Width, h);
+            var go = win.gameObject;
             float top = h / 2f;
             win.m_oTitle = TitleCenterL.Build(go, "Title", UiStyle.FontTitle, UiStyle.TitleColor, 3, 0, top - 40);
             win.m_oLeftTopL = UiKit.Label(go, "LeftTop", "", UiStyle.FontSmall, UiStyle.InkSoft, 3, -Width / 2 + 90, top - 40);
@@ -124,39 +98,11 @@ namespace Quorvale
             win.m_oClickL = UiKit.Label(go, "ClickL", "", UiStyle.FontSmall, UiStyle.TextColor, 3, RowW / 2 - 55, top - 95);
 
             win.m_oSV_P = UiKit.Child(go, "SV_P");
-            var svGo = UiKit.Child(win.m_oSV_P, "SV", 0, top - 120 - ClipH / 2f);
-            var svPanel = UiKit.Panel(svGo, 51);
-            svPanel.clipping = UIClipping.SoftClip;
-            svPanel.SetRect(0, 0, RowW + 10, ClipH);
-            win.m_oSV = svGo.AddComponent<UIScrollView>();
-            win.m_oSV.movement = ScrollMovement.Vertical;
-            win.m_oOne = BuildRow(svGo, ClipH / 2f - RowH / 2f);
-
-            var back = UiKit.Sprite(go, "Back", "按钮", UiStyle.JadeDark, 200, 60, 3, 0, -top + 50);
-            win.m_oBack = back.gameObject.AddComponent<BtnC>();
-            UiKit.Feedback(back.gameObject);
-            UiKit.Label(back.gameObject, "Name", "返回", UiStyle.FontNormal, 0xFFFFFFFFu, 4);
+            win.m_oSV = Vosk.SelWinKit.RowView(win.m_oSV_P, top - 120 - ClipH / 2f, RowW, ClipH);
+            win.m_oOne = Vosk.SelWinKit.Draggable(
+                Vosk.SelWinKit.Row<TF_ChangeOne, SimpleSelWin, BtnC>(win.m_oSV.gameObject, ClipH / 2f - RowH / 2f, "BG", RowW, RowH).gameObject);
+            win.m_oBack = Vosk.SelWinKit.Back<BtnC>(go, -top + 50, "返回");
             return go;
-        }
-
-        static GameObject BuildRow(GameObject parent, float y)
-        {
-            var row = UiKit.Child(parent, "One", 0, y);
-            var one = row.AddComponent<TF_ChangeOne>();
-            UIHitArea.Add(UiKit.Sprite(row, "BG", "列表行", UiStyle.PaperDark, RowW, RowH, 52).gameObject);
-            one.m_oName = UiKit.Label(row, "Name", "", UiStyle.FontNormal, UiStyle.TextColor, 54, -RowW / 2 + 20, 0, 250);
-            one.m_oName.rawPivot = Pivot.Left;
-            one.m_oName.gameObject.AddComponent<BtnC>();
-            one.m_oLvExp = UiKit.Label(row, "LvExp", "", UiStyle.FontSmall, UiStyle.TextColor, 54, -RowW / 2 + 290, 0, 170);
-            one.m_oLvExp.rawPivot = Pivot.Left;
-            one.m_oLvExp.gameObject.AddComponent<BtnC>();
-            var change = UiKit.Sprite(row, "Change", "按钮", UiStyle.JadeDark, 90, 50, 53, RowW / 2 - 55);
-            one.m_oChange = change.gameObject.AddComponent<BtnC>();
-            UiKit.Feedback(change.gameObject, push: true);
-            one.m_oChangeL = UiKit.Label(change.gameObject, "Name", "", UiStyle.FontSmall, 0xFFFFFFFFu, 55);
-            // a drag that starts on any part of a row moves the list, as a finger expects
-            foreach (var hit in row.GetComponentsInChildren<UIHitArea>(true)) hit.gameObject.AddComponent<UIDragScrollView>();
-            return row;
         }
 
         public void init4D(SimpleSelWinD d)
@@ -189,8 +135,7 @@ namespace Quorvale
                 var l = m_oBack.transform.Find("Name")?.GetComponent<UILabel>();
                 if (l) l.text = d.backText;
             }
-            m_oClickL.text = d.ClickText ?? "";
-            m_oOne.GetComponent<TF_ChangeOne>().m_oChangeL.text = d.ClickText ?? "";
+            Vosk.SelWinKit.ShowVerb(m_oClickL, m_oOne.GetComponent<TF_ChangeOne>().m_oChangeL, d.ClickText);
             m_oOne.SetActive(false);
             m_oBack.setCB(Remove);
             FlushList(d.sel_listD, d.ColCB, false);
@@ -202,25 +147,19 @@ namespace Quorvale
 
         public void FlushList(List<List<string>> sel_listD, Action<string, UILabel> cb, bool isRe)
         {
-            foreach (var g in listGo) if (g) Destroy(g);
-            listGo.Clear();
+            Vosk.SelWinKit.ClearRows(listGo);
             for (int i = 0; i < sel_listD.Count; i++)
             {
                 var row = sel_listD[i];
                 if (row == null || row.Count == 0) continue;
-                var clone = Instantiate(m_oOne, m_oOne.transform.parent);
-                clone.SetActive(true);
-                clone.transform.localScale = Vector3.one;
-                listGo.Add(clone);
-                var go = At(m_oWinD?.list_go, i);
-                var sp = At(m_oWinD?.list_sp_name, i);
+                var clone = Vosk.SelWinKit.NewRow(m_oOne, listGo);
+                var go = Vosk.SelWinKit.At(m_oWinD?.list_go, i);
+                var sp = Vosk.SelWinKit.At(m_oWinD?.list_sp_name, i);
                 clone.GetComponent<TF_ChangeOne>().init(row[0], (i + 1).ToString(CultureInfo.InvariantCulture), row.Count >= 2 ? row[1] : "", cb, this, go, sp);
                 setOnePos(clone, listGo.Count - 1);
             }
             if (isRe) m_oSV.ResetPosition();
         }
-
-        static T At<T>(List<T> list, int i) where T : class => list != null && i >= 0 && i < list.Count ? list[i] : null;
 
         /// <summary>Rows sit at a fixed pitch under the template.</summary>
         public void setOnePos(GameObject one, int i)
@@ -275,10 +214,8 @@ namespace Quorvale
     }
 
     /// <summary>One row of the life-simulation list window.</summary>
-    public class TF_ChangeOne : Vosk.SelWinRow<SimpleSelWin>
+    public class TF_ChangeOne : Vosk.SelWinRow<SimpleSelWin, BtnC>
     {
-        public BtnC m_oChange;
-
         public void init(string name, string idx, string exp, Action<string, UILabel> cb, SimpleSelWin sel, object go, string sp_name)
         {
             m_oSel = sel;
@@ -314,11 +251,7 @@ namespace Quorvale
 
         public void Change() => m_oSel.Change(n, this);
 
-        public void CB_N()
-        {
-            nameCB?.Invoke(n, m_oName);
-            m_oSel.CB_N(this);
-        }
+        protected override void NameTapped() => m_oSel.CB_N(this);
 
         public void SecondCB() => m_oSel.SecondCB(this);
 

@@ -5,38 +5,22 @@ using Quorvale;
 namespace Vosk
 {
     /// <summary>Configuration of a list window: title, column headers, rows and the callbacks of their taps.</summary>
-    public class SimpleSelWinD
+    public class SimpleSelWinD : SelWinSetup
     {
-        public string title;
-        public string m_oLeftL;
-        public List<string> colName = new List<string>();
-        public List<List<string>> sel_listD = new List<List<string>>();
-        public List<string> list_sp_name = new List<string>();
+        public Action<TF_ChangeOne> ColCB4_Go;
+        public Action<TF_ChangeOne> ClickCB4_Go;
+        public Action<TF_ChangeOne> m_oSecondCB;
         public List<SimpleSelWinSP_D> list_sp_d = new List<SimpleSelWinSP_D>();
-        public List<object> list_go = new List<object>();
-        public bool isUnClickClose;
         public bool un_show_idx;
         public bool is_show_more_col;
         public bool is_show_more_col4Second;
-        public string ClickText;
-        public string rightTopText;
-        public string popText;
         public int font_size1;
         public int font_size2;
         public int spaceY1;
         public int spaceY2;
         public int sv_height;
         public int 第二列的高度;
-        public Action<string, UILabel> ColCB;
         public Action<UILabel, UILabel> 文本格式设置CB;
-        public Action<string> popCB;
-        Action<string> _ClickCB;
-        public Action<string> ClickCB { get => _ClickCB; set => _ClickCB = value; }
-        public Action<TF_ChangeOne> ColCB4_Go;
-        public Action<TF_ChangeOne> ClickCB4_Go;
-        public Action<UILabel> rightTopTextCB;
-        public Action m_oWinRemoveCB;
-        public Action<TF_ChangeOne> m_oSecondCB;
         public SimpleSelWinD_PageD page_d;
 
         public SimpleSelWinD() { }
@@ -127,7 +111,7 @@ namespace Vosk
         public List<GameObject> listGo = new List<GameObject>();
         public static readonly List<SimpleSelWin> listSelWin = new List<SimpleSelWin>();
 
-        public static SimpleSelWin getTop() => listSelWin.Count > 0 ? listSelWin[listSelWin.Count - 1] : null;
+        public static SimpleSelWin getTop() => SelWinKit.Top(listSelWin);
         public static List<SimpleSelWin> getAll() => listSelWin;
 
         /// <summary>The window that was built last, or null once it is destroyed.</summary>
@@ -156,28 +140,16 @@ namespace Vosk
         /// <summary>Builds a window under the UI root and fills it with <paramref name="d"/>.</summary>
         public static SimpleSelWin Show(SimpleSelWinD d, GameObject from = null)
         {
-            var go = BuildTemplate();
-            go.transform.SetParent(UiKit.EnsureRoot().transform);
-            go.transform.localPosition = Vector3.zero;
-            // over the screen that opens it, another list or a dialogue included; its rows stay over its own panel
-            Quorvale.UIManage.LiftAboveAll(go);
-            var win = go.GetComponent<SimpleSelWin>();
-            win.m_oFromGo = from;
+            var win = SelWinKit.Open<SimpleSelWin>(BuildTemplate(), from);
             win.init4D(d);
             return win;
         }
 
         public static GameObject BuildTemplate()
         {
-            var go = new GameObject("SimpleSelWin");
-            UiKit.Panel(go, 50);
-            var win = go.AddComponent<SimpleSelWin>();
             int h = DefaultClipH + 300;
-            var bg = UiKit.Sprite(go, "BG", "遮罩", UiStyle.InkSoft, UiStyle.DesignWidth + 8, UiKit.FullHeight * 2, 0, type: SpriteType.Simple);
-            bg.alpha = 0.6f;
-            UIHitArea.Add(bg.gameObject);
-            var panel = UiKit.Sprite(go, "Panel", "弹窗底", UiStyle.Paper, Width, h, 1);
-            UIHitArea.Add(panel.gameObject);
+            var win = SelWinKit.Sheet<SimpleSelWin>("SimpleSelWin", Width, h);
+            var go = win.gameObject;
             float top = h / 2f;
             win.m_oTitleBG = UiKit.Sprite(go, "TitleBG", "标题图案", UiStyle.GoldLight, 200, 56, 2, 0, top - 40);
             win.m_oTitle = UiKit.Label(go, "Title", "", UiStyle.FontTitle, UiStyle.TitleColor, 3, 0, top - 40);
@@ -190,13 +162,8 @@ namespace Vosk
             win.m_oCol2 = UiKit.Label(go, "Col2", "", UiStyle.FontSmall, UiStyle.TextColor, 3, 90, top - 95);
             win.m_oClickL = UiKit.Label(go, "ClickL", "", UiStyle.FontSmall, UiStyle.TextColor, 3, RowW / 2 - 55, top - 95);
 
-            var svGo = UiKit.Child(go, "SV", 0, top - 120 - DefaultClipH / 2f);
-            var svPanel = UiKit.Panel(svGo, 51);
-            svPanel.clipping = UIClipping.SoftClip;
-            svPanel.SetRect(0, 0, RowW + 10, DefaultClipH);
-            win.m_oSV = svGo.AddComponent<UIScrollView>();
-            win.m_oSV.movement = ScrollMovement.Vertical;
-            win.m_oOne = BuildRow(svGo, DefaultClipH / 2f - MinRowH / 2f);
+            win.m_oSV = SelWinKit.RowView(go, top - 120 - DefaultClipH / 2f, RowW, DefaultClipH);
+            win.m_oOne = BuildRow(win.m_oSV.gameObject, DefaultClipH / 2f - MinRowH / 2f);
 
             win.翻页P = UiKit.Child(go, "翻页P", 0, -top + 110);
             win.m_oPre = UiKit.Sprite(win.翻页P, "Pre", "按钮", UiStyle.JadeDark, 120, 50, 3, -180).gameObject.AddComponent<BtnC>();
@@ -205,35 +172,18 @@ namespace Vosk
             UiKit.Label(win.m_oNext.gameObject, "Name", "下一页", UiStyle.FontSmall, 0xFFFFFFFFu, 4);
             win.m_oPageL = UiKit.Label(win.翻页P, "Page", "", UiStyle.FontSmall, UiStyle.TextColor, 3);
 
-            var back = UiKit.Sprite(go, "Back", "按钮", UiStyle.JadeDark, 200, 60, 3, 0, -top + 50);
-            win.m_oBack = back.gameObject.AddComponent<BtnC>();
-            UiKit.Feedback(back.gameObject);
+            win.m_oBack = SelWinKit.Back<BtnC>(go, -top + 50, BackText);
             UiKit.Feedback(win.m_oPre.gameObject);
             UiKit.Feedback(win.m_oNext.gameObject);
-            UiKit.Label(back.gameObject, "Name", BackText, UiStyle.FontNormal, 0xFFFFFFFFu, 4);
             return go;
         }
 
+        /// <summary>The row template, with an icon beside the name.</summary>
         static GameObject BuildRow(GameObject parent, float y)
         {
-            var row = UiKit.Child(parent, "One", 0, y);
-            var one = row.AddComponent<TF_ChangeOne>();
-            var bg = UiKit.Sprite(row, "查看天赋", "列表行", UiStyle.PaperDark, RowW, MinRowH, 52);
-            UIHitArea.Add(bg.gameObject);
-            one.m_oName = UiKit.Label(row, "Name", "", UiStyle.FontNormal, UiStyle.TextColor, 54, -RowW / 2 + 20, 0, 250);
-            one.m_oName.rawPivot = Pivot.Left;
-            one.m_oName.gameObject.AddComponent<BtnC>();
-            one.m_oLvExp = UiKit.Label(row, "LvExp", "", UiStyle.FontSmall, UiStyle.TextColor, 54, -RowW / 2 + 290, 0, 170);
-            one.m_oLvExp.rawPivot = Pivot.Left;
-            one.m_oLvExp.gameObject.AddComponent<BtnC>();
-            var change = UiKit.Sprite(row, "Change", "按钮", UiStyle.JadeDark, 90, 50, 53, RowW / 2 - 55);
-            one.m_oChange = change.gameObject.AddComponent<BtnC>();
-            UiKit.Feedback(change.gameObject, push: true);
-            one.m_oChangeL = UiKit.Label(change.gameObject, "Name", "", UiStyle.FontSmall, 0xFFFFFFFFu, 55);
-            one.图标 = UiKit.Sprite(row, "图标", "图标", UiStyle.Gold, 48, 48, 54, -RowW / 2 + 45).gameObject;
-            // a drag that starts on any part of a row moves the list, as a finger expects
-            foreach (var hit in row.GetComponentsInChildren<UIHitArea>(true)) hit.gameObject.AddComponent<UIDragScrollView>();
-            return row;
+            var one = SelWinKit.Row<TF_ChangeOne, SimpleSelWin, BtnC>(parent, y, "查看天赋", RowW, MinRowH);
+            one.图标 = UiKit.Sprite(one.gameObject, "图标", "图标", UiStyle.Gold, 48, 48, 54, -RowW / 2 + 45).gameObject;
+            return SelWinKit.Draggable(one.gameObject);
         }
 
         public void init4D(SimpleSelWinD d)
@@ -278,8 +228,7 @@ namespace Vosk
                 次级标题背景.SetActive(true);
                 顶部线.SetActive(false);
             }
-            m_oClickL.text = d.ClickText ?? "";
-            m_oOne.GetComponent<TF_ChangeOne>().m_oChangeL.text = d.ClickText ?? "";
+            SelWinKit.ShowVerb(m_oClickL, m_oOne.GetComponent<TF_ChangeOne>().m_oChangeL, d.ClickText);
             m_oOne.SetActive(false);
             m_oBack.setCB(Remove);
             FlushList(d.sel_listD, d.ColCB, false, d);
@@ -288,21 +237,17 @@ namespace Vosk
 
         public void FlushList(List<List<string>> sel_listD, Action<string, UILabel> cb, bool isRe, SimpleSelWinD sel_d)
         {
-            foreach (var g in listGo) if (g) Destroy(g);
-            listGo.Clear();
+            SelWinKit.ClearRows(listGo);
             float pre_y = m_oOne.transform.localPosition.y;
             int pre_h = 0;
             int c = 1;
             foreach (var row in sel_listD)
             {
                 if (row == null || row.Count == 0) continue;
-                var go = At(m_oWinD?.list_go, c - 1);
-                var sp_d = At(m_oWinD?.list_sp_d, c - 1);
-                var sp_name = At(m_oWinD?.list_sp_name, c - 1);
-                var clone = Instantiate(m_oOne, m_oOne.transform.parent);
-                clone.SetActive(true);
-                clone.transform.localScale = Vector3.one;
-                listGo.Add(clone);
+                var go = SelWinKit.At(m_oWinD?.list_go, c - 1);
+                var sp_d = SelWinKit.At(m_oWinD?.list_sp_d, c - 1);
+                var sp_name = SelWinKit.At(m_oWinD?.list_sp_name, c - 1);
+                var clone = SelWinKit.NewRow(m_oOne, listGo);
                 var exp = row.Count >= 2 ? row[1] : "";
                 clone.GetComponent<TF_ChangeOne>().init(row[0], c.ToString(CultureInfo.InvariantCulture), exp, cb, this, go, sel_d, sp_name, sp_d);
                 pre_h = setOnePos(clone, ref pre_y, pre_h);
@@ -310,8 +255,6 @@ namespace Vosk
             }
             if (isRe) m_oSV.ResetPosition();
         }
-
-        static T At<T>(List<T> list, int i) where T : class => list != null && i >= 0 && i < list.Count ? list[i] : null;
 
         /// <summary>Places a row under the previous one: their backgrounds are 15 apart whatever their heights.</summary>
         public int setOnePos(GameObject one, ref float pre_y, int pre_h)

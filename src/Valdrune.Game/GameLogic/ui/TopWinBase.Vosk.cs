@@ -1,29 +1,8 @@
 namespace Vosk
 {
-    /// <summary>Base of the online windows: the opener is hidden while shown and shown again on <see cref="Remove"/>.</summary>
-    public class TopWinBase : Behaviour
+    /// <summary>Base of the online windows: the opener is hidden while shown and shown again on <see cref="WindowStackBase.Remove"/>.</summary>
+    public class TopWinBase : WindowStackBase
     {
-        public GameObject m_oFromGo;
-        public Vector3 StartPos;
-        bool m_bRemoved;
-
-        public override void Start()
-        {
-            if (m_oFromGo && !m_bRemoved) m_oFromGo.SetActive(false);
-            StartPos = transform.localPosition;
-        }
-
-        public virtual void Remove()
-        {
-            m_bRemoved = true;
-            Destroy(gameObject);
-            if (m_oFromGo) m_oFromGo.SetActive(true);
-        }
-
-        public void Hide() => gameObject.SetActive(false);
-        public void Show() => gameObject.SetActive(true);
-        public GameObject getFrom() => m_oFromGo;
-        public void setFrom(GameObject from) => m_oFromGo = from;
     }
 
     /// <summary>The online title window: title, side texts, rows and a page number.</summary>
@@ -40,17 +19,8 @@ namespace Vosk
         public List<GameObject> listP = new List<GameObject>();
         public int m_uPageNow;
 
-        public void ClearSV()
-        {
-            foreach (var go in listP) Destroy(go);
-            listP.Clear();
-        }
-
-        public void FlushPage()
-        {
-            if (m_oPageL) m_oPageL.text = m_uPageNow.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-
+        public void ClearSV() => DestroyRows(listP);
+        public void FlushPage() => ShowPage(m_oPageL, m_uPageNow);
         public void init4Base() => m_oGI_GO = this;
     }
 

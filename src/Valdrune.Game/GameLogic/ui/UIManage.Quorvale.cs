@@ -137,14 +137,12 @@ namespace Quorvale
             return go;
         }
 
+        // the single label of ShowOneL floats up and goes; it has no position tween, so fix_from leaves it be
         static GameObject BuildOnlyL()
         {
             var go = new GameObject("OnlyL");
             go.AddComponent<UILabel>().fontSize = UiStyle.FontNormal;
-            var tw = go.AddComponent<TweenPosition>();
-            tw.to = new Vector3(0, 60, 0);
-            tw.duration = 1;
-            tw.enabled = false;
+            go.AddComponent<FloatingLabel>();
             return go;
         }
 

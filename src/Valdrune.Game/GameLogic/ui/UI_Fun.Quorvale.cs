@@ -1,18 +1,11 @@
 namespace Quorvale
 {
     /// <summary>A run of label text with its colour (the life-simulation twin).</summary>
-    public class UILabelColorD
+    public class UILabelColorD : Vosk.LabelColorRun
     {
-        public Color color = Color.white;
-        public string text;
-
         public UILabelColorD() { }
-        public UILabelColorD(string text) => this.text = text;
-        public UILabelColorD(Color color, string text)
-        {
-            this.color = color;
-            this.text = text;
-        }
+        public UILabelColorD(string text) : base(text) { }
+        public UILabelColorD(Color color, string text) : base(color, text) { }
     }
 
     /// <summary>The life-simulation layer's colour mark-up; the same rules as the online one.</summary>

@@ -3,18 +3,11 @@ using System.Text;
 namespace Vosk
 {
     /// <summary>A run of label text with its colour; a label shows a list of them one after another.</summary>
-    public class UILabelColorD
+    public class UILabelColorD : LabelColorRun
     {
-        public Color color = Color.white;
-        public string text;
-
         public UILabelColorD() { }
-        public UILabelColorD(string text) => this.text = text;
-        public UILabelColorD(Color color, string text)
-        {
-            this.color = color;
-            this.text = text;
-        }
+        public UILabelColorD(string text) : base(text) { }
+        public UILabelColorD(Color color, string text) : base(color, text) { }
     }
 
     /// <summary>Colour mark-up of the toolkit's labels ("[RRGGBBAA]text[-]") and of debug log lines.</summary>

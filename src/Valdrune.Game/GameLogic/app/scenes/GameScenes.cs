@@ -395,6 +395,8 @@ public static partial class GameScenes
         var sd = SysFun.getObFromJosn<Vosk.SaveData>(ReplayRefusedDemoSave)!;   // the record above
         SD_CS.FlushSD(sd);
         Vosk.ManageSave.GI().SetSD(sd);
+        // the life save is the current one, as the session's installation makes it
+        Quorvale.SaveData.SetSD(sd.ck_sd);
         MenuManage.GI().ShowWin(MenuWinE.游戏, null, null);
         var old = new Vosk.MB_RecData { sRecBattleName = "论道", BattleVersion = 6 };
         var reply = new Vosk.WS_FreeGetBattleRecRC { d = Vosk.MB_RecString.PackLZMA(Vosk.MB_RecString.WriteRecord(old)) };

@@ -7,43 +7,39 @@ namespace Vosk
             WS_Send.Session(new WS_FreeGetBattleRecC { id = id }, WS_Enum.WS_FreeGetBattleRec, WS_FreeGetBattleRecFun);
 
         /// <summary>
-        /// Runs on the receiving thread: a reply without a record shows its tips; a record string is unpacked
-        /// here and read, checked and started on the main thread. A bad string or record is refused whole.
+        /// A reply without a record shows its tips; a record string is unpacked on the receiving thread and read,
+        /// checked and started on the main thread. An unreadable reply, a bad string or record is refused whole.
         /// </summary>
-        public void WS_FreeGetBattleRecFun(string d)
+        public void WS_FreeGetBattleRecFun(string d) => WS_Reply.Read(d, (WS_FreeGetBattleRecRC rc) =>
         {
-            WS_FreeGetBattleRecRC rc;
-            try { rc = string.IsNullOrEmpty(d) ? null : SysFun.getObFromJosn<WS_FreeGetBattleRecRC>(d); }
-            catch (Exception e) when (WS_Reply.IsUnreadable(e))
+            if (rc == null && !string.IsNullOrEmpty(d))
             {
-                MB_RecString.Refuse(new BadReplayException("reply does not read: " + e.Message, e));
-                return;
+                MB_RecString.Refuse(new BadReplayException("reply does not read"));
+                return null;
             }
             if (rc == null || string.IsNullOrEmpty(rc.d))
             {
                 // a refusal is the server's plain answer, whose tips say why
                 var refused = rc == null ? null : WS_Reply.Parse<WS_NormalRC>(d);
                 ManageWS4Normal.GI().ShowNormalRC(refused == null ? null : new WS_NormalRC { isSuc = false, tips = refused.tips });
-                return;
+                return null;
             }
-            string text;
-            try { text = MB_RecString.UnpackLZMA(rc.d); }
+            try { return MB_RecString.UnpackLZMA(rc.d); }
+            catch (BadReplayException e)
+            {
+                MB_RecString.Refuse(e);
+                return null;
+            }
+        }, t =>
+        {
+            MB_RecData rec;
+            try { rec = MB_RecString.ReadRecord(t); }
             catch (BadReplayException e)
             {
                 MB_RecString.Refuse(e);
                 return;
             }
-            WS_Reply.Hand(text, t =>
-            {
-                MB_RecData rec;
-                try { rec = MB_RecString.ReadRecord(t); }
-                catch (BadReplayException e)
-                {
-                    MB_RecString.Refuse(e);
-                    return;
-                }
-                MB_RecString.StartSavedReplay(rec);
-            });
-        }
+            MB_RecString.StartSavedReplay(rec);
+        });
     }
 }

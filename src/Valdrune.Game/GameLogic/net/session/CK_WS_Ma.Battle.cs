@@ -47,7 +47,10 @@ namespace Vosk
         }
 
         /// <summary>Push 2: the running battle's pause flag, and the turn of the named combatant when it is this battle's.</summary>
-        public static void getBattleState(string d) => WS_Reply.OnMain<WS_GetBattleStateRC>(d, rc =>
+        public static void getBattleState(string d) => WS_Reply.OnMain<WS_GetBattleStateRC>(d, ApplyBattleState);
+
+        /// <summary>A battle state as read, applied on the main thread (nothing for none).</summary>
+        public static void ApplyBattleState(WS_GetBattleStateRC rc)
         {
             // the state names its battle; another running battle is never touched
             var ia = rc == null ? null : ManagerBattle.getIA(rc.recName);
@@ -59,10 +62,10 @@ namespace Vosk
             PlayerControl.GI()?.SetHuiHe(rc.nowStep, rc.maxStep);
             ia.Run4NetShowV();
             ia.UpdateTeamBuffUI();
-        });
+        }
 
         /// <summary>Push 130: the paused battle runs on.</summary>
-        public static void WS_CK_BattleRun(string d) => WS_Reply.Hand(d, _ =>
+        public static void WS_CK_BattleRun(string d) => WS_Reply.OnMain<WS_NormalRC>(d, _ =>
         {
             var ia = ManagerBattle.getFirstIA();
             if (ia == null) return;
@@ -71,11 +74,15 @@ namespace Vosk
         });
 
         /// <summary>Push 402: the opponent's action, applied by the battle engine.</summary>
-        public static void WS_BattleActionFun(string d) => WS_Reply.Hand(d, body =>
+        public static void WS_BattleActionFun(string d)
         {
-            try { Manage4Battle.WS_BattleActionFun(body); }
-            catch (Exception e) { DebugLog.LogError("WS_BattleActionFun " + e.Message); }
-        });
+            Manage4Battle.Keep(d);
+            WS_Reply.OnMain<WS_BattleActionC>(d, msg =>
+            {
+                try { Manage4Battle.WS_BattleActionFun(msg); }
+                catch (Exception e) { DebugLog.LogError("WS_BattleActionFun " + e.Message); }
+            });
+        }
 
         /// <summary>Developer battle test: fetches a record and replays it with the print log kept in a file.</summary>
         public void WS_CK_GetBattleRecTest()

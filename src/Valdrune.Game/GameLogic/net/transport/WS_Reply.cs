@@ -7,14 +7,17 @@ namespace Vosk
     /// </summary>
     public static class WS_Reply
     {
-        /// <summary>Reads a body as <typeparamref name="T"/>; an empty body is null, an unreadable one is logged and null.</summary>
-        public static T? Parse<T>(string? d) where T : class
+        /// <summary>
+        /// Reads a body (or a record a reply carries as text) as <typeparamref name="T"/>; an empty text is null, an
+        /// unreadable one is logged, under <paramref name="name"/> when given (else the record's name), and null.
+        /// </summary>
+        public static T? Parse<T>(string? d, string? name = null) where T : class
         {
             if (string.IsNullOrEmpty(d)) return null;
             try { return SysFun.getObFromJosn<T>(d); }
             catch (Exception e) when (IsUnreadable(e))
             {
-                DebugLog.LogError(typeof(T).Name + " " + e.Message);
+                DebugLog.LogError((name ?? typeof(T).Name) + " " + e.Message);
                 return null;
             }
         }
@@ -47,17 +50,20 @@ namespace Vosk
         }
 
         /// <summary>Reads a push's body and, when it reads, runs <paramref name="onMain"/> with it on the main thread; an empty or unreadable body does nothing more.</summary>
-        public static void Pushed<T>(string d, Action<T> onMain) where T : class
-        {
-            var rc = Parse<T>(d);
-            if (rc != null) WS_Hooks.QueueOnMainThread(() => onMain(rc));
-        }
+        public static void Pushed<T>(string d, Action<T> onMain) where T : class => Read(d, (T? rc) => rc, onMain);
 
         /// <summary>
-        /// What a handler read from a reply by its own rules on the receive worker (a battle step's text, an unpacked
-        /// record, a target id) goes on to the main thread, where the rest of the handler runs.
+        /// The typed read of a reply whose handler works on something the reply carries: the body is read as
+        /// <typeparamref name="TReply"/>, then <paramref name="take"/> takes from it, still on the receive worker, what the
+        /// handler works on (the reply itself, a record it carries as text, an unpacked replay), or null when there
+        /// is nothing (an empty, unreadable or refused reply; <paramref name="take"/> shows or logs why). What it takes
+        /// goes on to <paramref name="onMain"/> on the main thread once. <paramref name="take"/> runs before this returns.
         /// </summary>
-        public static void Hand<T>(T read, Action<T> onMain) => WS_Hooks.QueueOnMainThread(() => onMain(read));
+        public static void Read<TReply, T>(string? d, Func<TReply?, T?> take, Action<T> onMain) where TReply : class where T : class
+        {
+            var taken = take(Parse<TReply>(d));
+            if (taken != null) WS_Hooks.QueueOnMainThread(() => onMain(taken));
+        }
 
         /// <summary>
         /// Reads the body and checks it: a carried-out request runs <paramref name="onMain"/> on the main thread; any
@@ -83,10 +89,11 @@ namespace Vosk
         }
 
         /// <summary>
-        /// A reply another service read and judged (the HTTP services have their own records and failure display):
-        /// an accepted one runs <paramref name="onMain"/> on the main thread, a refused one runs <paramref name="failed"/> there.
+        /// A reply read and judged by its own service's rules (the HTTP services have their own records, failure
+        /// display and request end; a replay refused by the battle records' checks): an accepted one runs
+        /// <paramref name="onMain"/> on the main thread, a refused one runs <paramref name="failed"/> there.
         /// </summary>
-        public static void Judged<T>(T rc, bool accepted, Action<T> onMain, Action? failed = null)
+        public static void Judged<T>(T rc, bool accepted, Action<T>? onMain, Action? failed = null)
         {
             if (accepted) { if (onMain != null) WS_Hooks.QueueOnMainThread(() => onMain(rc!)); }
             else if (failed != null) WS_Hooks.QueueOnMainThread(failed);

@@ -36,14 +36,8 @@ namespace Vosk
     }
 
     /// <summary>A generated person name.</summary>
-    public class NameData
+    public class NameData : PersonName
     {
-        public string SurName;
-        public string Name;
-        public bool isFeMale;
-        public string fullName;
-
-        public string getFullName() => SurName + Name;
     }
 
     /// <summary>Attribute blocks of the inner skills, by skill id and by level text.</summary>

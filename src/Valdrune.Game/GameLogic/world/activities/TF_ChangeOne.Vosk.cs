@@ -3,11 +3,10 @@ using Quorvale;
 namespace Vosk
 {
     /// <summary>One row of a list window: its name, a second column, an action button and an optional icon.</summary>
-    public class TF_ChangeOne : SelWinRow<SimpleSelWin>
+    public class TF_ChangeOne : SelWinRow<SimpleSelWin, BtnC>
     {
         public const string ColorFormat = "[{2}]{0}.{1}[-]";
 
-        public BtnC m_oChange;
         /// <summary>The caption of a row's action button when the list gives no verb.</summary>
         public const string DefaultClickText = "选择";
         public GameObject 图标;
@@ -87,11 +86,7 @@ namespace Vosk
             m_oSel.Change(n, this);
         }
 
-        public void CB_N()
-        {
-            nameCB?.Invoke(n, m_oName);
-            m_oSel.CB_N(this);
-        }
+        protected override void NameTapped() => m_oSel.CB_N(this);
 
         public void SecondCB() => m_oSel.SecondCB(this);
 

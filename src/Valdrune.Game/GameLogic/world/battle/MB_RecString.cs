@@ -134,7 +134,7 @@ namespace Vosk
         public static void Refuse(BadReplayException e)
         {
             DebugLog.LogWarning("Replay refused: " + e.Message);
-            WS_Reply.Hand(BadReplayText, UIManage.ShowCenterTextAnyLayer);
+            WS_Reply.Judged(e, false, null, () => UIManage.ShowCenterTextAnyLayer(BadReplayText));
         }
     }
 }

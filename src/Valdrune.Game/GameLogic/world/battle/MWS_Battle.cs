@@ -34,48 +34,45 @@ namespace Vosk
         /// The reply of a map battle: its record goes to the battle manager, the battle state is asked once and the
         /// battle view shows. A refusal shows its tips and is settled like a won battle of its target row.
         /// </summary>
-        public void WS_FreeFB_StartBattle(string d)
+        public void WS_FreeFB_StartBattle(string d) => WS_Reply.Read(d, (WS_FreeFB_StartBattleRC rc) =>
         {
-            var rc = WS_Reply.Parse<WS_FreeFB_StartBattleRC>(d);
-            if (!ManageWS4Normal.GI().ShowNormalRC(rc))
+            if (!ManageWS4Normal.GI().ShowNormalRC(rc)) return new MapBattle(null, rc?.to_id);
+            var rec = WS_Reply.Parse<MB_RecData>(rc.recData, "WS_FreeFB_StartBattle");
+            return rec == null ? null : new MapBattle(rec, rc.to_id);
+        }, battle =>
+        {
+            if (battle.Rec == null)
             {
-                WS_Reply.Hand(rc?.to_id, to => Manage.GI()?.NetBattleEnd(true, to));
+                Manage.GI()?.NetBattleEnd(true, battle.ToId);
                 return;
             }
-            MB_RecData rec;
-            try { rec = G_Fun.getObFromJosn<MB_RecData>(rc.recData, "WS_FreeFB_StartBattle"); }
-            catch (Exception e) when (WS_Reply.IsUnreadable(e))
+            var rec = battle.Rec;
+            var roles = ManagerBattle.m_oMB?.role_parent_go;
+            if (roles != null) roles.SetActive(true);
+            rec.sFuBenToID = battle.ToId;
+            if (rec.is_end)
             {
-                DebugLog.LogError("WS_FreeFB_StartBattle " + e.Message);
-                return;
+                // the server fought the whole battle before it replied: no live steps will come, so the record
+                // is shown from its first state to its end panel (a live battle would wait for them forever)
+                ManagerBattle.PrepareStoredReplay(rec);
+                NC.DC().Post(NC_Msg.BattleReload, this, rec);
+                Manage.showBattleWin();
+                ManagerBattle.getIA(rec.sRecBattleName)?.RunBattle();
             }
-            if (rec == null) return;
-            WS_Reply.Hand(rec, rec =>
+            else
             {
-                var roles = ManagerBattle.m_oMB?.role_parent_go;
-                if (roles != null) roles.SetActive(true);
-                rec.sFuBenToID = rc.to_id;
-                if (rec.is_end)
-                {
-                    // the server fought the whole battle before it replied: no live steps will come, so the record
-                    // is shown from its first state to its end panel (a live battle would wait for them forever)
-                    ManagerBattle.PrepareStoredReplay(rec);
-                    NC.DC().Post(NC_Msg.BattleReload, this, rec);
-                    Manage.showBattleWin();
-                    ManagerBattle.getIA(rec.sRecBattleName)?.RunBattle();
-                }
-                else
-                {
-                    rec.bIsBattleHaveView = true;
-                    rec.bIsNetBattle = true;
-                    rec.isImmediatelyEnd = false;
-                    NC.DC().Post(NC_Msg.BattleReload, this, rec);
-                    WS_Send.World(new WS_GetBattleStateC { s_e = ManageSave.getSDE(), m_sRecName = rec.sRecBattleName }, WS_Enum.WS_GetBattleState, null);
-                    Manage.showBattleWin();
-                }
-                ManagerBattle.RunResultAfterReplay(rec);
-            });
-        }
+                rec.bIsBattleHaveView = true;
+                rec.bIsNetBattle = true;
+                rec.isImmediatelyEnd = false;
+                NC.DC().Post(NC_Msg.BattleReload, this, rec);
+                WS_Send.World(new WS_GetBattleStateC { s_e = ManageSave.getSDE(), m_sRecName = rec.sRecBattleName }, WS_Enum.WS_GetBattleState, null);
+                Manage.showBattleWin();
+            }
+            ManagerBattle.RunResultAfterReplay(rec);
+        });
+
+        /// <summary>What a map battle's reply leads to: its record (none for a refusal) and its target row.</summary>
+        sealed record MapBattle(MB_RecData Rec, string ToId);
 
         // ---- 502: the opponent of a networked encounter ----
 

@@ -14,11 +14,23 @@ namespace Vosk
             lock (m_listActions) m_listActions.Clear();
         }
 
+        /// <summary>Keeps a pushed step's text as it arrived.</summary>
+        public static void Keep(string text)
+        {
+            lock (m_listActions) m_listActions.Add(text);
+        }
+
         /// <summary>Applies one pushed step on the main thread; a push for no running battle of its name changes nothing.</summary>
         public static void WS_BattleActionFun(string text)
         {
-            lock (m_listActions) m_listActions.Add(text);
-            var msg = G_Fun.getObFromJosn<WS_BattleActionC>(text, "WS_BattleActionFun") ?? throw new InvalidOperationException("WS_BattleActionFun: no message");
+            Keep(text);
+            WS_BattleActionFun(G_Fun.getObFromJosn<WS_BattleActionC>(text, "WS_BattleActionFun"));
+        }
+
+        /// <summary>Applies one pushed step as read, on the main thread.</summary>
+        public static void WS_BattleActionFun(WS_BattleActionC msg)
+        {
+            if (msg == null) throw new InvalidOperationException("WS_BattleActionFun: no message");
             var entry = G_Fun.getObFromJosn<BR_BaseAction>(msg.SeqA, "WS_BattleActionFun") ?? throw new InvalidOperationException("WS_BattleActionFun: no step");
             var result = G_Fun.getObFromJosn<BattleResult>(msg.BR, "WS_BattleActionFun") ?? new BattleResult();
             // the push names its battle; another running battle is never touched

@@ -22,6 +22,9 @@ namespace Vosk
         public const string HuiHeFormat = "回合 {0} / {1}";
         public const string ChaoShiPK = "由于战斗超时，气血比例多的一方自动获胜", ChaoShiLose = "由于战斗超时，你已经失败";
         public const string WinText = "战斗胜利:", LoseText = "战斗失败:";
+        /// <summary>What decided a battle, under the end label: a side with no one left standing, or, for a record cut short, the side that won.</summary>
+        public const string FellFormat = "{0}已无人能战", WonFormat = "{0}获胜";
+        public const string OwnSide = "我方", FoeSide = "敌方", LeftSide = "左方", RightSide = "右方";
         public const string BiWuWinToast = "恭喜你比武胜利，可以在排行榜中查询回放。", YueZhanLoseToast = "你已挑战他人失败。", BiWuLoseToast = "你已经战败，可以在排行榜中查询回放。";
         public const string AutoLogLine = "现在为自动战斗，点击自动模式按钮即可切换手动。";
         public const string AutoLabel = "自动战斗", ManualLabel = "手动战斗", SpeedLabel = "速度x";
@@ -470,7 +473,11 @@ namespace Vosk
             isShowEnd = true;
             m_sEndText = MB_RecString.BadReplayText;
             ShowP(m_oWin?.m_oBattleEndP);
-            if (m_oWin != null) m_oWin.m_oEndL.text = MB_RecString.BadReplayText;
+            if (m_oWin != null)
+            {
+                m_oWin.m_oEndL.text = MB_RecString.BadReplayText;
+                m_oWin.m_oEndReasonL.text = "";
+            }
             Toast(MB_RecString.BadReplayText);
         }
 
@@ -479,13 +486,35 @@ namespace Vosk
             ShowP(m_oWin?.m_oBattleEndP);
             var text = EndText(rec, out var toast);
             if (toast != null) Toast(toast);
-            if (m_oWin != null) m_oWin.m_oEndL.text = text;
+            if (m_oWin != null)
+            {
+                m_oWin.m_oEndL.text = text;
+                m_oWin.m_oEndReasonL.text = EndReason(rec);
+            }
             ManagerBattle.getIA(rec?.sRecBattleName)?.FlushRoleV();
             if (GameKV.GI().isAutoTest)
             {
                 BattleEndClick();
                 if (rec != null && rec.L_ID != testRecID) testRecID = rec.L_ID;
             }
+        }
+
+        /// <summary>
+        /// The line under the end label that says what decided the battle: the time-out's text, else the losing
+        /// side left with no one standing, else (a record shown before its fall) the winning side. Duels name the
+        /// sides left and right, as their time-out does; other battles the player's side and the foe's.
+        /// </summary>
+        public string EndReason(MB_RecData rec)
+        {
+            if (!string.IsNullOrEmpty(m_sEndText)) return m_sEndText;
+            if (rec == null) return "";
+            var duel = rec.m_oRecType == MB_RecTypeE.YueZhanPK || rec.m_oRecType == MB_RecTypeE.BiWuPK;
+            string Side(bool left) => duel ? (left ? LeftSide : RightSide) : (left ? OwnSide : FoeSide);
+            var loserLeft = !rec.isLeftWin;
+            var ia = ManagerBattle.getIA(rec.sRecBattleName);
+            if (ia != null && ManagerBattle.getRoles(ia, loserLeft, false).Count > 0 && ManagerBattle.getRoles(ia, loserLeft, true).Count == 0)
+                return string.Format(CultureInfo.InvariantCulture, FellFormat, Side(loserLeft));
+            return string.Format(CultureInfo.InvariantCulture, WonFormat, Side(rec.isLeftWin));
         }
 
         /// <summary>The end label; duels judge the winner by account id, and name the toast that goes with it.</summary>
@@ -728,7 +757,7 @@ namespace Vosk
 
         public GameObject m_oField, m_oParent, m_oSelP, m_oBattleEndP, m_oHuiXinYiJiP;
         public readonly List<GameObject> listP = new List<GameObject>();
-        public UILabel m_oHuiHeL, m_oEndL, m_oNameL, m_oSpeedL, m_oAutoL, m_oLeftTeamBuffL, m_oRightTeamBuffL, m_oTextListL;
+        public UILabel m_oHuiHeL, m_oEndL, m_oEndReasonL, m_oNameL, m_oSpeedL, m_oAutoL, m_oLeftTeamBuffL, m_oRightTeamBuffL, m_oTextListL;
         public Quorvale.BtnC m_oSpeedChange, m_oAutoPlay, m_oEndBtn, m_oBackBtn;
         public QuanManage m_oQuan;
         public PlayerControl m_oPC;
@@ -762,9 +791,11 @@ namespace Vosk
             w.m_oBackBtn.cb = () => w.m_oPC.BackSel();
             w.m_oBattleEndP = Quorvale.UiKit.Child(go, "BattleEndP");
             // the end panel takes the taps that land on it: the fighters under it are done with
-            UIHitArea.Add(Quorvale.UiKit.Sprite(w.m_oBattleEndP, "bg", "panel", UiStyle.Paper, 460, 260, 90).gameObject);
-            w.m_oEndL = Quorvale.UiKit.Label(w.m_oBattleEndP, "EndL", "", UiStyle.FontLarge, UiStyle.Ink, 91, 0, 50);
-            w.m_oEndBtn = Button(w.m_oBattleEndP, BackText, 0, -60, out var endL);
+            UIHitArea.Add(Quorvale.UiKit.Sprite(w.m_oBattleEndP, "bg", "panel", UiStyle.Paper, 460, 300, 90).gameObject);
+            w.m_oEndL = Quorvale.UiKit.Label(w.m_oBattleEndP, "EndL", "", UiStyle.FontLarge, UiStyle.Ink, 91, 0, 95);
+            // what decided the battle, under the result
+            w.m_oEndReasonL = Quorvale.UiKit.Label(w.m_oBattleEndP, "EndReasonL", "", UiStyle.FontNormal, UiStyle.Ink, 91, 0, 25, 420);
+            w.m_oEndBtn = Button(w.m_oBattleEndP, BackText, 0, -90, out var endL);
             endL.text = BackText;
             w.m_oEndBtn.cb = () => w.m_oPC.BattleEndClick();
             w.m_oParent = Quorvale.UiKit.Child(panels, "BtnP");

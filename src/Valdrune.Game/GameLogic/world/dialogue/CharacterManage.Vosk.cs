@@ -179,7 +179,7 @@ namespace Vosk
         }
 
         /// <summary>The server changed the current map's placements: the map's subjects and table load again.</summary>
-        public static void FlushNowMap(string body) => WS_Reply.Hand(body, _ =>
+        public static void FlushNowMap(string body) => WS_Reply.OnMain<WS_NormalRC>(body, _ =>
         {
             var m = Manage.GI();
             if (m != null && m_oManageCharacter) m_oManageCharacter.start(m.m_uNowChapter, m.m_uChapterPart);

@@ -196,25 +196,21 @@ namespace Vosk
         /// The enter step for a reply text or a ready reply: a code prompt, a refusal, or the dungeon started. A reply
         /// that never came or does not read shows the failure display.
         /// </summary>
-        public static void WS_FreeFB_EnterFun2(string text, WS_FreeFB_EnterRC ready)
+        public static void WS_FreeFB_EnterFun2(string text, WS_FreeFB_EnterRC ready) => WS_Reply.Read(ready == null ? text : null, (WS_FreeFB_EnterRC rc) =>
         {
-            var rc = ready ?? WS_Reply.Parse<WS_FreeFB_EnterRC>(text);
-            if (rc == null)
+            rc ??= ready;
+            if (rc == null) ManageWS4Normal.GI().ShowNormalRC(null);
+            return rc;
+        }, rc =>
+        {
+            if (rc.yzm != 0)
             {
-                ManageWS4Normal.GI().ShowNormalRC(null);
-                return;
+                CodeFor = rc.fb_id;
+                ShowCodePrompt(rc.yzm);
             }
-            WS_Reply.Hand(rc, rc =>
-            {
-                if (rc.yzm != 0)
-                {
-                    CodeFor = rc.fb_id;
-                    ShowCodePrompt(rc.yzm);
-                }
-                else if (!rc.isSuc) UIManage.GI()?.ShowCenterText(rc.tips);
-                else Start(rc);
-            });
-        }
+            else if (!rc.isSuc) UIManage.GI()?.ShowCenterText(rc.tips);
+            else Start(rc);
+        });
 
         /// <summary>The running dungeon from a successful reply; an id below 4000 without a row is refused before anything changes.</summary>
         static void Start(WS_FreeFB_EnterRC rc)

@@ -98,15 +98,12 @@ namespace Vosk
         static List<(string, string)> Unused(bool isFeMale, HashSet<string> avoid, bool ignoreIssued)
         {
             var l = new List<(string, string)>();
-            var seen = new HashSet<string>(StringComparer.Ordinal);
             lock (s_lock)
-                foreach (var s in sSurnames)
-                    foreach (var g in Given(isFeMale))
-                    {
-                        var full = s + g;
-                        if (!seen.Add(full) || (!ignoreIssued && dic_ND.ContainsKey(full)) || (avoid != null && avoid.Contains(full))) continue;
-                        l.Add((s, g));
-                    }
+                foreach (var (s, g, full) in NamePools.DistinctPairs(sSurnames, Given(isFeMale), ""))
+                {
+                    if ((!ignoreIssued && dic_ND.ContainsKey(full)) || (avoid != null && avoid.Contains(full))) continue;
+                    l.Add((s, g));
+                }
             return l;
         }
 
