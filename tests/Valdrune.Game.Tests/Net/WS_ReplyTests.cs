@@ -44,16 +44,16 @@ public class WS_ReplyTests : IDisposable
     [InlineData("", false, null, null)]
     [InlineData(null, false, null, null)]
     [InlineData("{\"isSuc\":", false, null, "WS_NormalRC ")]
-    public void A_read_reply_takes_what_it_carries_on_the_worker_and_only_that_reaches_the_main_thread_once(string body, bool read, string taken, string logged)
+    public void A_read_reply_takes_what_it_carries_on_the_worker_and_only_that_reaches_the_main_thread_once(string? body, bool read, string? taken, string? logged)
     {
         var worker = -1;
         var takeOn = -2;
-        var readThen = (WS_NormalRC)null;
+        var readThen = (WS_NormalRC?)null;
         var got = new List<(string taken, int thread)>();
         OnWorker(() =>
         {
             worker = Environment.CurrentManagedThreadId;
-            WS_Reply.Read(body, (WS_NormalRC rc) =>
+            WS_Reply.Read(body, (WS_NormalRC? rc) =>
             {
                 takeOn = Environment.CurrentManagedThreadId;
                 readThen = rc;
