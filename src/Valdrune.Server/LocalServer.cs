@@ -101,6 +101,8 @@ public sealed class LocalServer : IAsyncDisposable
         var started = System.Diagnostics.Process.GetCurrentProcess().StartTime;
         AtomicFile.RemoveLeftovers(Path.GetDirectoryName(settings.FilePath)!, started, recursive: false);
         var context = new ServerContext(database, settings, httpPort, zonePorts) { VersionCheck = options.VersionCheck };
+        // saves an older server stored without their power get it now, so the rankings and the chat read stored ones only
+        await Activities.PowerRanking.FillAsync(context);
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = Array.Empty<string>(), ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();

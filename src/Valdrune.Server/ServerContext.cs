@@ -84,4 +84,6 @@ public sealed class ServerContext
     public GameCode.SaveParses SaveParses { get; } = new();
     /// <summary>When each account's last day answer was stored.</summary>
     public Days.DayAnswers DayAnswers { get; } = new();
+    /// <summary>The power each account's save was last written with and what it read then.</summary>
+    public Activities.SavePowers.Kept Powers { get; } = new();
 }

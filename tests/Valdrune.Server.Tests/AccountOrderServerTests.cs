@@ -50,11 +50,12 @@ public class AccountOrderServerTests : OwnServerTests
     Vosk.SaveData Saved(int id) => Read<Vosk.SaveData>(Store.GetSave(id)!);
 
     /// <summary>Changes the stored save from outside any step (the test's own hand).</summary>
-    void Change(int id, Action<Vosk.SaveData> change)
+    /// <summary>Writes the stored save changed; <paramref name="powerKept"/>: a change the power does not read, put without a turn of the worker.</summary>
+    void Change(int id, Action<Vosk.SaveData> change, bool powerKept = false)
     {
         var sd = Saved(id);
         change(sd);
-        Store.PutSave(id, ZoneRequest.Write(sd));
+        Store.PutSave(id, ZoneRequest.Write(sd), powerKept);
     }
 
     void Sql(string sql)
@@ -276,11 +277,11 @@ public class AccountOrderServerTests : OwnServerTests
             var list = await p.One.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
             var ev = await p.One.Ask<WS_CK_GetEventRC>(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n });
             // the event handed out changes the save but not its power: the stored one is carried to the new version
-            Assert.Null(Row().Json);
+            Assert.NotNull(Row().Power);
             await p.One.Ask<WS_CK_DoEventRC>(WS_Enum.WS_CK_DoEvent, new WS_CK_DoEventC { do_e = new CK_DoEventBase { n = ev.e_n, idx = 0 } });
         }
         // the answer's power is stored with its save, before its reply
-        Assert.Null(Row().Json);
+        Assert.NotNull(Row().Power);
         var row = Row();
         // the same power the game's code works out from the stored save afresh
         var sd = await Activities.PowerRanking.Load(Store.GetSave(p.Id)!);
@@ -346,7 +347,7 @@ public class AccountOrderServerTests : OwnServerTests
         var worker = await HeldWorker.HoldAsync();
         var sold = p.One.Ask<WS_FreePM_SellRC>(WS_Enum.WS_FreePM_Sell, Sell(Sword));
         await worker.Queued("the sale waiting for the worker");
-        Change(p.Id, sd => sd.ck_sd.m_oPlayer.dic_task["除魔"] = new MP_Task());
+        Change(p.Id, sd => sd.ck_sd.m_oPlayer.dic_task["除魔"] = new MP_Task(), powerKept: true);
         var newer = Store.GetSave(p.Id);
         await worker.ReleaseAsync();
         var rc = await sold;

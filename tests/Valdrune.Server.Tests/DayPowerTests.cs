@@ -18,7 +18,7 @@ public class DayPowerTests
         return (l, id);
     }
 
-    static async Task Step(ZoneLoopback l)
+    internal static async Task Step(ZoneLoopback l)
     {
         var list = await l.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true });
         var e = await l.Ask<WS_CK_GetEventRC>(WS_Enum.WS_CK_GetEvent, new WS_CK_GetEventC { e_n = list.only_e_n });
@@ -29,7 +29,7 @@ public class DayPowerTests
     static SaveRows.Ranked Row(ZoneLoopback l, int id) => Assert.Single(SaveRows.ForRanking(l.Server.Context.Database), r => r.AccountId == id);
 
     /// <summary>The stored save parsed and linked as a step links it.</summary>
-    static Vosk.SaveData Stored(ZoneLoopback l, int id)
+    internal static Vosk.SaveData Stored(ZoneLoopback l, int id)
     {
         using var c = l.Server.Context.Database.Connect();
         var save = SaveRows.Parse(SaveRows.Read(c, id).Json)!;
@@ -68,7 +68,7 @@ public class DayPowerTests
             await Step(l);
             // the reply came after the commit: the row holds the power for the version it stored
             var row = Row(l, id);
-            Assert.Null(row.Json);
+            Assert.NotNull(row.Power);
             var save = Stored(l, id);
             Assert.Equal(await Activities.PowerRanking.PowerOf(id, save), row.Power!.Ft);
         }

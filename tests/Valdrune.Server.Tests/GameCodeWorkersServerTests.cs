@@ -129,7 +129,6 @@ public class GameCodeWorkersServerTests : OwnServerTests
         Assert.True((await StepAsync(p)).isSuc);
         await _server.DisposeAsync();
         var row = Assert.Single(SaveRows.ForRanking(_server.Context.Database), r => r.AccountId == p.Id);
-        Assert.Null(row.Json);
         Assert.NotNull(row.Power);
     }
 

@@ -114,7 +114,8 @@ public class MapFightOutcomeServerTests
         var worker = await HeldWorker.HoldAsync();
         var errand = s.Ask("2332", "2330");
         await worker.Queued("the errand waiting for the worker");
-        s.Store.PutSave(s.Id, string.Format(Save, s.Id).Replace("\"num\":10", "\"num\":11", StringComparison.Ordinal));
+        // (a count the power does not read: put without a turn of the held worker)
+        s.Store.PutSave(s.Id, string.Format(Save, s.Id).Replace("\"num\":10", "\"num\":11", StringComparison.Ordinal), powerKept: true);
         await worker.ReleaseAsync();
         var rc = await errand;
         Assert.Equal((false, ZoneMessageRegistry.StaleSaveTips), (rc.isSuc, rc.tips));

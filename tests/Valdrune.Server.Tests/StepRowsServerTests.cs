@@ -98,8 +98,9 @@ public class StepRowsServerTests
         var (l, id) = await ZoneLoopback.WithCharacterAsync();
         await using var loop = l;
         var db = l.Server.Context.Database;
-        // a save stored without its power, as an older server left it
+        // a save stored without its power, as a writer past the server leaves it
         l.Change(id, sd => sd.m_oPlayer.m_uXiuZhenExp += 1);
+        Scalar(db, "UPDATE saves SET power_version = -1 WHERE account_id = $a", id);
         Assert.Equal(0L, Scalar(db, "SELECT COUNT(*) FROM saves WHERE account_id = $a AND power_version = version", id));
 
         var waiting = StoreWrites.Waiting;
@@ -117,6 +118,24 @@ public class StepRowsServerTests
         Assert.True(rc.isSuc, rc.tips);
         Assert.True(rc.rank > 0, "the account is ranked");
         Assert.Equal(1L, Scalar(db, "SELECT COUNT(*) FROM saves WHERE account_id = $a AND power_version = version AND power IS NOT NULL", id));
+    }
+
+    [Fact]
+    public async Task Powers_an_older_server_left_unstored_are_stored_at_the_start_for_the_versions_read()
+    {
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
+        await using var loop = l;
+        var db = l.Server.Context.Database;
+        // a save stored without its power, and one with the row of an older server (without the 修为)
+        var other = l.Accounts.CreateRandom().account.Id;
+        l.Accounts.PutSave(other, l.Accounts.GetSave(id)!);
+        Scalar(db, "UPDATE saves SET power_version = -1 WHERE account_id = $a", id);
+        Scalar(db, "UPDATE saves SET rank_json = json_remove(rank_json, '$[4]') WHERE account_id = $a", other);
+        Assert.Equal(2, SaveRows.WithoutPower(db).Count);
+        await Activities.PowerRanking.FillAsync(l.Server.Context);
+        Assert.Empty(SaveRows.WithoutPower(db));
+        Assert.Equal(2L, Scalar(db, "SELECT COUNT(*) FROM saves WHERE account_id IN ($a, " + other + ") AND power_version = version AND json_array_length(rank_json) = 5", id));
+        Assert.Equal(SaveRows.StoredPower(db, id)!.Xw, SaveRows.StoredPower(db, other)!.Xw);
     }
 
     static long Count(ServerDatabase db) => (long)Scalar(db, "SELECT COUNT(*) FROM battle_records WHERE $a = $a", 0)!;

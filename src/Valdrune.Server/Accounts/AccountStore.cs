@@ -185,15 +185,38 @@ public sealed class AccountStore
     }
 
     /// <summary>
-    /// Stores (or replaces) the account's save as the JSON text given; inside a step, only over the version the
-    /// step read (<see cref="StaleSaveException"/> when another step wrote it since).
+    /// Stores (or replaces) the account's save as the JSON text given, with its power worked out on the game-code
+    /// worker (this waits for its turn there); inside a step, only over the version the step read
+    /// (<see cref="StaleSaveException"/> when another step wrote it since). Called where this copy of the game's
+    /// code is not the server's (a test beside the server, over its store), the save goes without its power, and
+    /// the ranking works that one out.
     /// </summary>
     public void PutSave(int accountId, string json)
     {
         GameJson.TreeObject(json);
+        Put(accountId, json, GameCode.ServerRole.IsClaimed ? Activities.SavePowers.OfText(accountId, json) : null, false);
+    }
+
+    /// <summary>
+    /// As <see cref="PutSave(int, string)"/> for a change the power does not read (<paramref name="powerKept"/>):
+    /// the power stored for the version read is carried to the new one, and no game code runs.
+    /// </summary>
+    public void PutSave(int accountId, string json, bool powerKept)
+    {
+        if (!powerKept)
+        {
+            PutSave(accountId, json);
+            return;
+        }
+        GameJson.TreeObject(json);
+        Put(accountId, json, null, true);
+    }
+
+    void Put(int accountId, string json, SavePower? power, bool powerKept)
+    {
         using var c = _db.Connect();
         using var tx = c.BeginTransaction();
-        SaveRows.Put(c, tx, accountId, json);
+        SaveRows.Put(c, tx, accountId, json, power, powerKept);
         tx.Commit();
     }
 }

@@ -57,7 +57,7 @@ public static class ContestRules
         var entrants = new List<Entrant>();
         // chosen by the power stored with each save; only the entrants' saves are read, for their fights
         var accounts = ctx.Store<AccountStore>();
-        foreach (var p in await PowerRanking.All(ctx.Database))
+        foreach (var p in await PowerRanking.All(ctx))
         {
             if (p.Ft <= min || accounts.GetSave(p.AccountId) is not { } json) continue;
             var sd = await PowerRanking.Load(json);

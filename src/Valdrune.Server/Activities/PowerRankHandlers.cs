@@ -46,66 +46,62 @@ public static class PowerRanking
     }
 
     /// <summary>
-    /// Every ranked player, from the power stored with each save when it was written; a save written without it
-    /// (by an older server, or a step that does not work it out) is worked out once here and the result stored
-    /// for that version of the save (all of them in one write, through the store's writer, before the answer).
+    /// Every ranked player, from the power each save was stored with in its own write: no game code runs here for
+    /// a save the server wrote. A row without its power for its version can only have been written past the server
+    /// (straight into its store by a tool, or by a test beside it; an older server's rows are done at the start):
+    /// those are worked out here, in one turn of the worker, and stored for that version through the store's writer.
     /// </summary>
-    public static async Task<List<RankedPlayer>> All(ServerDatabase db)
+    public static async Task<List<RankedPlayer>> All(ServerContext context)
     {
-        var ranked = new List<RankedPlayer>();
-        var worked = new List<(int Account, long Version, SavePower Power)>();
+        var db = context.Database;
         var rows = SaveRows.ForRanking(db);
-        var none = new SavePower(null, "", "", 0, 0);
-        // the saves without a power for their version: parsed here, then linked and worked out in one turn of the
-        // worker (each would otherwise queue twice behind the day steps)
-        var unknown = rows.Where(r => r.Power == null).Select(r => (Row: r, Save: SaveRows.ParseOrNone(r.Json!))).ToList();
-        var powers = new Dictionary<int, SavePower>();
+        var unknown = rows.Where(r => r.Power == null).ToList();
+        var worked = new Dictionary<int, SavePower>();
         if (unknown.Count > 0)
         {
-            var runs = new List<(AccountSaves, Func<SavePower?>)>();
-            foreach (var (row, sd) in unknown)
-            {
-                if (sd?.m_oPlayer == null || sd.ck_sd?.m_oPlayer == null) continue;
-                runs.Add((AccountSaves.None, () => { LocalData.FlushSD(sd); return null; }));
-                runs.Add((AccountSaves.Of(sd), () => SavePowers.Of(row.AccountId, sd) ?? none));
-            }
-            var results = runs.Count == 0 ? new List<SavePower?>() : await GameCodeWorker.Shared.RunAllAsync(runs);
-            var i = 0;
-            foreach (var (row, sd) in unknown)
-            {
-                if (sd?.m_oPlayer == null || sd.ck_sd?.m_oPlayer == null) powers[row.AccountId] = none;
-                else
-                {
-                    powers[row.AccountId] = results[i + 1]!;
-                    i += 2;
-                }
-            }
-        }
-        foreach (var row in rows)
-        {
-            var power = row.Power;
-            if (power == null)
-            {
-                power = powers[row.AccountId];
-                worked.Add((row.AccountId, row.Version, power));
-            }
-            if (power.Ft is not { } ft) continue;
-            ranked.Add(new RankedPlayer(row.AccountId, ft, power.Name, power.Tx, power.Body, power.Cultivation));
-        }
-        // a write of its own would wait for the store's lock in SQLite's sleeping retry, against the day steps' writer
-        if (worked.Count > 0)
+            var texts = SaveRows.Texts(db, unknown.Select(r => r.AccountId).ToList());
+            var powers = await SavePowers.OfAsync(context.Powers, unknown.Select(r => (r.AccountId, SaveRows.ParseOrNone(texts.GetValueOrDefault(r.AccountId)))).ToList());
+            for (var i = 0; i < unknown.Count; i++) worked[unknown[i].AccountId] = powers[i];
+            // a write of its own would wait for the store's lock in SQLite's sleeping retry, against the day steps' writer
             await StoreWrites.RunAsync(db, (c, tx) =>
             {
-                foreach (var (account, version, power) in worked) SaveRows.SetPower(c, account, version, power, tx);
+                foreach (var r in unknown) SaveRows.SetPower(c, r.AccountId, r.Version, worked[r.AccountId], tx);
             });
+        }
+        var ranked = new List<RankedPlayer>();
+        foreach (var row in rows)
+        {
+            var p = row.Power ?? worked[row.AccountId];
+            if (p.Ft is not { } ft) continue;
+            ranked.Add(new RankedPlayer(row.AccountId, ft, p.Name, p.Tx, p.Body, p.Cultivation));
+        }
         ranked.Sort((a, b) => a.Ft != b.Ft ? b.Ft.CompareTo(a.Ft) : a.AccountId.CompareTo(b.AccountId));
         return ranked;
+    }
+
+    /// <summary>
+    /// Works out the power of every save an older server stored without it (or without all of its row), a few
+    /// saves to a turn of the worker, and stores it for that version: the rankings then read stored powers only.
+    /// </summary>
+    public static async Task FillAsync(ServerContext context)
+    {
+        const int PerTurn = 32;
+        var rows = SaveRows.WithoutPower(context.Database);
+        for (var i = 0; i < rows.Count; i += PerTurn)
+        {
+            var part = rows.Skip(i).Take(PerTurn).ToList();
+            var powers = await SavePowers.OfAsync(context.Powers, part.Select(r => (r.AccountId, SaveRows.ParseOrNone(r.Json))).ToList());
+            await StoreWrites.RunAsync(context.Database, (c, tx) =>
+            {
+                for (var k = 0; k < part.Count; k++) SaveRows.SetPower(c, part[k].AccountId, part[k].Version, powers[k], tx);
+            });
+        }
     }
 
     /// <summary>The account's place from 1; 0 when it has no ranked save.</summary>
     public static int RankOf(List<RankedPlayer> all, int accountId) => all.FindIndex(p => p.AccountId == accountId) + 1;
 
-    public static async Task<int> RankOf(ServerDatabase db, int accountId) => RankOf(await All(db), accountId);
+    public static async Task<int> RankOf(ServerContext context, int accountId) => RankOf(await All(context), accountId);
 }
 
 /// <summary>A page of the power ranking (1800): 20 rows a page, the player's own rank when asked for.</summary>
@@ -119,7 +115,7 @@ public sealed class PowerRankListHandler : AccountHandler<WS_FreeRK_FT_ListC>
     {
         var id = account.Id;
         if (c.page < 1) return Replies.Failed(BadPageTips);
-        var all = await PowerRanking.All(request.Context.Database);
+        var all = await PowerRanking.All(request.Context);
         var rows = new List<WS_FreeRK_FT_OneC>();
         var from = (long)(c.page - 1) * PowerRanking.PageSize;
         for (var i = from; i < all.Count && i < from + PowerRanking.PageSize; i++)

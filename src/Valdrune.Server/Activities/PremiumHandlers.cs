@@ -99,7 +99,7 @@ public sealed class WelfareHandler : AccountHandler<WS_CK_GM_AddTestRewardC>
     protected override async Task<string?> HandleAsync(ZoneRequest request, Account account, WS_CK_GM_AddTestRewardC c)
     {
         // the recommendation text quotes the player's place in the power ranking
-        var rank = await PowerRanking.RankOf(request.Context.Database, account.Id);
+        var rank = await PowerRanking.RankOf(request.Context, account.Id);
         var store = request.Store<ActivityStore>();
         var entitled = request.Context.Settings.GetOr("welfare_show", "") == "1";
         var needPL = ActivityRules.SettingInt(request.Context, "welfare_need_suggestion", 0) == 1;

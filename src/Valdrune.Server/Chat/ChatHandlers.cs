@@ -32,10 +32,13 @@ static class ChatRules
 
     /// <summary>A line of an account as its stored save shows it: name, portrait, cultivation and worn title.</summary>
     public static Task<ChatLine> FromSave(ZoneRequest request, Account account, ChatMode channel, int toId, string text,
-        int? round = null) => FromSave(account, State.StateTips.Save(request, account.Id), channel, toId, text, round);
+        int? round = null) => FromSave(request.Context.Database, account, State.StateTips.Save(request, account.Id), channel, toId, text, round);
 
-    /// <summary>As above, from the account's stored save already parsed (<paramref name="save"/>).</summary>
-    public static async Task<ChatLine> FromSave(Account account, Vosk.SaveData? save, ChatMode channel, int toId, string text,
+    /// <summary>
+    /// As above, from the account's stored save already parsed (<paramref name="save"/>); the cultivation is the one
+    /// stored with the save's power (in the save's own write), so a line never waits for the game-code worker.
+    /// </summary>
+    public static async Task<ChatLine> FromSave(ServerDatabase db, Account account, Vosk.SaveData? save, ChatMode channel, int toId, string text,
         int? round = null)
     {
         // the character's name from the same parsed save, as CharacterName reads it from the stored text
@@ -48,8 +51,10 @@ static class ChatRules
             portrait = save.m_oPlayer.m_sTouXiang ?? "";
             var ch = save.m_oPlayer.m_oCH_D;
             if (ch?.m_sNow != null) title = ch.m_oDic.TryGetValue(ch.m_sNow, out var one) && one?.n != null ? one.n : ch.m_sNow;
+            // (a save stored without it, which no write leaves, is worked out as before)
             if (save.ck_sd?.m_oPlayer != null)
-                xw = await GameCode.GameCodeWorker.Shared.RunAsync(GameCode.AccountSaves.Of(save), () => (int)save.ck_sd.m_oPlayer.getDicNum("修为"));
+                xw = SaveRows.StoredPower(db, account.Id)?.Xw
+                     ?? await GameCode.GameCodeWorker.Shared.RunAsync(GameCode.AccountSaves.Of(save), () => (int)save.ck_sd.m_oPlayer.getDicNum("修为"));
         }
         return new ChatLine(0, channel, account.Id, toId, sender, text, 0, ChatRC_OneEnum.Default, portrait, xw, title, round,
             channel == ChatMode.ZongMen ? SectOf(save) : "");
@@ -158,7 +163,7 @@ public sealed class SendChatMsgHandler : AccountHandler<WS_FreeSendChatMsgC>
         var save = State.StateTips.Save(request, account.Id);
         if (c.m_oE == ChatMode.ZongMen && ChatRules.SectOf(save) == "") return Replies.Failed(ChatRules.NoSectTips);
         var store = request.Store<ChatStore>();
-        var line = await store.SendAsync(await ChatRules.FromSave(account, save, c.m_oE, c.m_oE == ChatMode.ShiTu ? c.to_id : 0, text),
+        var line = await store.SendAsync(await ChatRules.FromSave(request.Context.Database, account, save, c.m_oE, c.m_oE == ChatMode.ShiTu ? c.to_id : 0, text),
             c.m_oE == ChatMode.World ? Days.LifeDay.Today() : null, request.Context.WorldChatQuota);
         if (line == null) return Replies.Failed(ChatRules.QuotaTips);
         await ChatRules.Tell(request, line);

@@ -151,6 +151,7 @@ public sealed class BookGiftHandler : AccountHandler<WS_FR_GeiYuC>, ITwoAccountS
         var given = gifts.Given(id, c.o_id);
         if (given >= BookGiftStore.MaxPerPair) return Replies.Failed(SocialTips.GiftLimit);
         string? key = null;
+        SavePower myPower = SavePower.None, otherPower = SavePower.None;
         var tips = await GameCodeWorker.Shared.RunAsync(AccountSaves.Of(mine), () =>
         {
             if (!SocialTips.IsGiftBook(ManageExplains.GI().getExplainByName(c.n ?? ""))) return SocialTips.NotBook;
@@ -168,10 +169,15 @@ public sealed class BookGiftHandler : AccountHandler<WS_FR_GeiYuC>, ITwoAccountS
                 copy.bd_num = 0;
                 other.m_oPlayer.m_dicGoodsNum[key] = copy;
             }
+            // both saves are written with their powers, worked out in this same run
+            LocalData.FlushSD(mine);
+            LocalData.FlushSD(other);
+            myPower = request.Context.Powers.Of(id, mine);
+            otherPower = request.Context.Powers.Of(c.o_id, other);
             return null;
         });
         if (tips != null) return Replies.Failed(tips);
-        if (!gifts.Give(id, ZoneRequest.Write(mine), c.o_id, ZoneRequest.Write(other), given)) return Replies.Failed(SocialTips.GiftLimit);
+        if (!gifts.Give(id, ZoneRequest.Write(mine), myPower, c.o_id, ZoneRequest.Write(other), otherPower, given)) return Replies.Failed(SocialTips.GiftLimit);
         // the giver's bag loses the book through the goods push, before the reply; the receiver's running
         // clients gain it through the same push
         var got = other.m_oPlayer.m_dicGoodsNum[key!];

@@ -69,12 +69,15 @@ public sealed class ContractAskStore
         q.ExecuteNonQuery();
     }
 
-    /// <summary>Both saves take the contract and the asks between the two go, in one transaction.</summary>
+    /// <summary>
+    /// Both saves take the contract and the asks between the two go, in one transaction; the contract is nothing
+    /// the power reads, so the power stored with each is carried.
+    /// </summary>
     public void Conclude(int a, string saveA, int b, string saveB)
     {
         using var c = _db.Connect();
         using var tx = c.BeginTransaction();
-        foreach (var (id, json) in new[] { (a, saveA), (b, saveB) }) SaveRows.Write(c, tx, id, json);
+        foreach (var (id, json) in new[] { (a, saveA), (b, saveB) }) SaveRows.Write(c, tx, id, json, powerKept: true);
         using var d = c.CreateCommand();
         d.Transaction = tx;
         d.CommandText = "DELETE FROM contract_asks WHERE (from_id = $a AND to_id = $b) OR (from_id = $b AND to_id = $a)";
@@ -103,8 +106,11 @@ public sealed class BookGiftStore
         return v == null ? 0 : Convert.ToInt32(v);
     }
 
-    /// <summary>Writes both saves and counts the gift; false (nothing written) when the pair's count moved meanwhile.</summary>
-    public bool Give(int fromId, string fromSave, int toId, string toSave, int countBefore)
+    /// <summary>
+    /// Writes both saves, each with its power, and counts the gift; false (nothing written) when the pair's count
+    /// moved meanwhile.
+    /// </summary>
+    public bool Give(int fromId, string fromSave, SavePower fromPower, int toId, string toSave, SavePower toPower, int countBefore)
     {
         using var c = _db.Connect();
         using var tx = c.BeginTransaction();
@@ -115,7 +121,7 @@ public sealed class BookGiftStore
         q.Parameters.AddWithValue("$t", toId);
         var v = q.ExecuteScalar();
         if ((v == null ? 0 : Convert.ToInt32(v)) != countBefore) return false;
-        foreach (var (id, json) in new[] { (fromId, fromSave), (toId, toSave) }) SaveRows.Write(c, tx, id, json);
+        foreach (var (id, json, power) in new[] { (fromId, fromSave, fromPower), (toId, toSave, toPower) }) SaveRows.Write(c, tx, id, json, power);
         using var g = c.CreateCommand();
         g.Transaction = tx;
         g.CommandText = "INSERT INTO book_gifts (from_id, to_id, given) VALUES ($f, $t, 1) ON CONFLICT(from_id, to_id) DO UPDATE SET given = given + 1";

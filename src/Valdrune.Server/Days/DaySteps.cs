@@ -16,6 +16,13 @@ public sealed class DayStepResult
     public bool PowerKept;
     /// <summary>The account's new jade balance, stored with the day; null leaves it as it is.</summary>
     public int? Jade;
+    /// <summary>
+    /// The step only read the save object (the game's code it ran moves nothing of it), so a save it did not store
+    /// is kept for the next step as the stored one. Else the step may have moved the object without storing it
+    /// (a refusal after an option half applied, a read that tidies the record), and it is written out once more to
+    /// check it against the stored text before the next step starts from it.
+    /// </summary>
+    public bool OnlyRead;
     public List<WS_Msg> Pushes = new();
     /// <summary>The save before the life's last finished choice (the revive's), kept with the day when given.</summary>
     public string? Before;
@@ -88,6 +95,7 @@ public static class DaySteps
         var dayRead = keptDayText ?? DayText(day);
         day.RollTo(LifeDay.Today());
         Vosk.SaveData? online = null;
+        var startText = json;
         long ran = 0;
         SavePower? power = null;
         StepPhases.Mark("prepare", ref t);
@@ -99,7 +107,6 @@ public static class DaySteps
             online = parsed?.Save ?? parses.Parse(json);
             StepPhases.Mark(parsed == null ? "parse" : "parse (kept)", ref t);
             if (!IsLife(online)) return null;
-            var startText = json;
             if (basis?.Invoke(online, day) is { } other)
             {
                 startText = other;
@@ -118,7 +125,7 @@ public static class DaySteps
             // the power reads as it was carries the stored one
             if (r.Store && r.SaveChanged && !r.PowerKept)
             {
-                power = Activities.SavePowers.Of(account.Id, online);
+                power = request.Context.Powers.Of(account.Id, online);
                 StepPhases.Mark("power", ref t);
             }
             ran = t;
@@ -139,8 +146,13 @@ public static class DaySteps
                 kept.Keep(account.Id, stored, online, saveOut);
             StepPhases.Mark("commit (all)", ref t);
         }
-        // a step that did not write the save: its object is kept only while it still writes as the stored text
-        if (!(result.Store && result.SaveChanged)) kept.KeepIfUnchanged(account.Id, version, online, json);
+        // a step that did not write the save: its object is kept as the stored one when the step only read it (and
+        // ran on the stored save), else only once it is found to write as the stored text still
+        if (!(result.Store && result.SaveChanged))
+        {
+            if (result.OnlyRead && ReferenceEquals(startText, json)) kept.Keep(account.Id, version, online, json);
+            else kept.KeepIfUnchanged(account.Id, version, online, json);
+        }
         // the day as stored now (a step that stores nothing may have moved the object on: not kept then)
         if (result.Store) kept.KeepDay(account.Id, dayNow, day);
         StepPhases.Mark("keep check", ref t);

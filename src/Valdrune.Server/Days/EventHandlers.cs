@@ -98,49 +98,58 @@ public sealed class GetChooseEventListHandler : AccountHandler<WS_CK_GetChooseEv
     {
         return DaySteps.RunAsync(request, account, (online, day, quota) =>
         {
-            var life = online.ck_sd;
-            var pd = life.m_oPlayer;
-            var stop = DayRules.Stop(life, day, quota);
-            if (stop != null) return DayStepResult.Refused(stop);
-            var rc = new WS_CK_GetChooseEventListRC { isSuc = true, isPre = c.isPre, max_lv = pd.getMaxLV() };
-            if (string.IsNullOrEmpty(pd.action_n))
-            {
-                rc.isNeedChooseA = true;
-                return DayStepResult.Read(rc);
-            }
-            if (day.handed != null)
-            {
-                rc.only_e_n = day.handed;
-                return DayStepResult.Read(rc);
-            }
-            if (DrawRules.Pending(life) is { Count: > 0 } drawn) return DrawRules.Reply(rc, c, life, day, drawn);
-            if (SectAnswers.Due(life, day) is { } answer)
-            {
-                // a sect's answer to the life's application is the one event of its year
-                rc.cando_num = rc.sum = 1;
-                day.paid.Clear();
-                day.offered = new List<string> { answer };
-                rc.only_e_n = answer;
-                if (!c.isPre) rc.list_e = new List<string> { answer };
-                return DayStepResult.Stored(rc, false);
-            }
-            var list = DayRules.Candidates(pd);
-            if (list.Count == 0) return DayStepResult.Refused(DayRules.NoEventTips);
-            rc.cando_num = rc.sum = list.Count;
-            day.paid.Clear();
-            if (c.isPre)
-            {
-                var one = GIC.G<EventG>().getRandEventD(list);
-                rc.only_e_n = one.name;
-                day.offered = new List<string> { one.name };
-            }
-            else
-            {
-                day.offered = list.ConvertAll(e => e.name);
-                rc.list_e = new List<string>(day.offered);
-            }
-            return DayStepResult.Stored(rc, false);
+            // the list only reads the character (the events' conditions and the draw move nothing of the save): what
+            // the step leaves is the stored save, and it changes at most the day
+            var r = List(online, day, quota, c);
+            r.OnlyRead = true;
+            return r;
         });
+    }
+
+    static DayStepResult List(Vosk.SaveData online, LifeDay day, int quota, WS_CK_GetChooseEventListC c)
+    {
+        var life = online.ck_sd;
+        var pd = life.m_oPlayer;
+        var stop = DayRules.Stop(life, day, quota);
+        if (stop != null) return DayStepResult.Refused(stop);
+        var rc = new WS_CK_GetChooseEventListRC { isSuc = true, isPre = c.isPre, max_lv = pd.getMaxLV() };
+        if (string.IsNullOrEmpty(pd.action_n))
+        {
+            rc.isNeedChooseA = true;
+            return DayStepResult.Read(rc);
+        }
+        if (day.handed != null)
+        {
+            rc.only_e_n = day.handed;
+            return DayStepResult.Read(rc);
+        }
+        if (DrawRules.Pending(life) is { Count: > 0 } drawn) return DrawRules.Reply(rc, c, life, day, drawn);
+        if (SectAnswers.Due(life, day) is { } answer)
+        {
+            // a sect's answer to the life's application is the one event of its year
+            rc.cando_num = rc.sum = 1;
+            day.paid.Clear();
+            day.offered = new List<string> { answer };
+            rc.only_e_n = answer;
+            if (!c.isPre) rc.list_e = new List<string> { answer };
+            return DayStepResult.Stored(rc, false);
+        }
+        var list = DayRules.Candidates(pd);
+        if (list.Count == 0) return DayStepResult.Refused(DayRules.NoEventTips);
+        rc.cando_num = rc.sum = list.Count;
+        day.paid.Clear();
+        if (c.isPre)
+        {
+            var one = GIC.G<EventG>().getRandEventD(list);
+            rc.only_e_n = one.name;
+            day.offered = new List<string> { one.name };
+        }
+        else
+        {
+            day.offered = list.ConvertAll(e => e.name);
+            rc.list_e = new List<string>(day.offered);
+        }
+        return DayStepResult.Stored(rc, false);
     }
 }
 

@@ -102,8 +102,8 @@ public sealed class StartGameHandler : AccountHandler<WS_CK_StartGameC>
         if (offer == null) return Replies.Failed(Replies.NoOfferTips);
         var refusal = CreationRules.CheckChoice(offer, c);
         if (refusal != null) return Replies.Failed(refusal);
-        var json = await CreationRules.BuildSaveAsync(id, offer, c);
-        if (!store.StoreNewSave(id, json)) return Replies.Failed(Replies.HasSaveTips);
+        var (json, power) = await CreationRules.BuildSaveAndPowerAsync(id, offer, c, request.Context.Powers);
+        if (!store.StoreNewSave(id, json, power)) return Replies.Failed(Replies.HasSaveTips);
         var reply = new Newtonsoft.Json.Linq.JObject
         {
             ["isSuc"] = true,

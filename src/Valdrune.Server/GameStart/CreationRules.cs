@@ -78,6 +78,16 @@ public static class CreationRules
     public static Task<string> BuildSaveAsync(int accountId, CreationOffer offer, WS_CK_StartGameC c) =>
         GameCodeWorker.Shared.RunAsync(AccountSaves.None, () => ZoneRequest.Write(BuildSave(accountId, offer, c)));
 
+    /// <summary>As <see cref="BuildSaveAsync"/>, with what the rankings read of the new save, worked out in the same run and stored with it.</summary>
+    public static Task<(string Json, SavePower Power)> BuildSaveAndPowerAsync(int accountId, CreationOffer offer, WS_CK_StartGameC c,
+        Activities.SavePowers.Kept powers) =>
+        GameCodeWorker.Shared.RunAsync(AccountSaves.None, () =>
+        {
+            var sd = BuildSave(accountId, offer, c);
+            var json = ZoneRequest.Write(sd);
+            return (json, powers.Of(accountId, sd));
+        });
+
     static Vosk.SaveData BuildSave(int accountId, CreationOffer offer, WS_CK_StartGameC c)
     {
         var pd = Quorvale.SaveData.getRandPD();

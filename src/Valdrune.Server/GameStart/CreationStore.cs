@@ -78,8 +78,9 @@ public sealed class CreationStore
     /// <summary>
     /// Stores the new save and drops the offer in one step, so a retried start cannot make a second character.
     /// An ended life in the way moves to the history first (never overwritten) and its day state goes with it.
+    /// The save's power (<paramref name="power"/>) is stored with it for its first version.
     /// </summary>
-    public bool StoreNewSave(int accountId, string saveJson)
+    public bool StoreNewSave(int accountId, string saveJson, SavePower power)
     {
         var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
         using var c = _db.Connect();
@@ -108,7 +109,7 @@ public sealed class CreationStore
                 d.ExecuteNonQuery();
             }
         }
-        if (!SaveRows.Add(c, tx, accountId, saveJson, now)) return false;
+        if (!SaveRows.Add(c, tx, accountId, saveJson, now, power)) return false;
         c.RunFor(tx, "DELETE FROM creation_offers WHERE account_id = $a", accountId);
         tx.Commit();
         return true;

@@ -202,13 +202,15 @@ public sealed class BreakContractHandler : AccountHandler<AnyBody>, ITwoAccountS
             if (last != null && now - last.Value < (long)PartnerAway.TotalSeconds) return DayStepResult.Refused(StateTips.PartnerActive);
             mine.qy_d = null;
             var r = DayStepResult.Stored(new WS_NormalRC { isSuc = true }, true);
+            // the contract is nothing the power reads: both saves carry the power stored with them
+            r.PowerKept = true;
             // the partner's save loses the contract in the same transaction, when it names this account
             var other = parses.ParseOrNone(accounts.GetSave(partner));
             if (other?.qy_d != null && other.qy_d.qy_id == id)
             {
                 other.qy_d = null;
                 var text = ZoneRequest.Write(other);
-                r.AlsoStore = (c, tx) => SaveRows.Write(c, tx, partner, text);
+                r.AlsoStore = (c, tx) => SaveRows.Write(c, tx, partner, text, powerKept: true);
             }
             return r;
         });

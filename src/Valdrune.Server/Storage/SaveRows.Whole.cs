@@ -63,17 +63,20 @@ public static partial class SaveRows
 
     /// <summary>
     /// Adds the account's save at a fresh version unless it has one (then false, nothing written): a step still
-    /// holding an ended life's version cannot write over the new one.
+    /// holding an ended life's version cannot write over the new one. <paramref name="power"/>: what the rankings
+    /// read of it, stored for that version.
     /// </summary>
-    public static bool Add(SqliteConnection c, SqliteTransaction tx, int accountId, string json, long updatedAt)
+    public static bool Add(SqliteConnection c, SqliteTransaction tx, int accountId, string json, long updatedAt, SavePower power)
     {
-        using var q = c.CreateCommand();
-        q.Transaction = tx;
-        q.CommandText = "INSERT OR IGNORE INTO saves (account_id, save_json, updated_at, version) VALUES ($a, $j, $t, $v)";
+        using var q = StoreStatement.Of(c, tx, """
+            INSERT OR IGNORE INTO saves (account_id, save_json, updated_at, version, power, power_version, rank_json)
+            VALUES ($a, $j, $t, $v, $p, CASE WHEN $hp THEN $v ELSE -1 END, $r)
+            """);
         q.Parameters.AddWithValue("$a", accountId);
         q.Parameters.AddWithValue("$j", json);
         q.Parameters.AddWithValue("$t", updatedAt);
         q.Parameters.AddWithValue("$v", FreshVersion());
+        AddPower(q, power);
         return q.ExecuteNonQuery() > 0;
     }
 }

@@ -12,8 +12,15 @@ public sealed class StaleSaveException : InvalidOperationException
     public int AccountId { get; }
 }
 
-/// <summary>What the rankings read of a save, worked out when it is written: its combat power (null: left out) and its row.</summary>
-public sealed record SavePower(int? Ft, string Name, string Tx, double Body, double Cultivation);
+/// <summary>
+/// What the rankings and a chat line read of a save, worked out when it is written: its combat power (null: left
+/// out), its row, and the life character's 修为 (<paramref name="Xw"/>).
+/// </summary>
+public sealed record SavePower(int? Ft, string Name, string Tx, double Body, double Cultivation, int Xw = 0)
+{
+    /// <summary>A save that holds no person: known, and left out of the rankings.</summary>
+    public static readonly SavePower None = new(null, "", "", 0, 0);
+}
 
 /// <summary>
 /// The one way a stored save is read and written. Each row carries a version; a read inside an account's step
@@ -115,18 +122,23 @@ public static partial class SaveRows
         return false;
     }
 
-    /// <summary>Writes the account's save, adding the row when it has none (a fresh version, never one used before).</summary>
-    public static void Put(SqliteConnection c, SqliteTransaction tx, int accountId, string json)
+    /// <summary>
+    /// Writes the account's save, adding the row when it has none (a fresh version, never one used before), with
+    /// its power as <see cref="Write"/> does (a new row has none to keep).
+    /// </summary>
+    public static void Put(SqliteConnection c, SqliteTransaction tx, int accountId, string json, SavePower? power = null, bool powerKept = false)
     {
-        if (Write(c, tx, accountId, json)) return;
-        using var i = c.CreateCommand();
-        i.Transaction = tx;
-        i.CommandText = "INSERT INTO saves (account_id, save_json, updated_at, version) VALUES ($a, $j, $t, $v)";
+        if (Write(c, tx, accountId, json, power, powerKept)) return;
+        using var i = StoreStatement.Of(c, tx, """
+            INSERT INTO saves (account_id, save_json, updated_at, version, power, power_version, rank_json)
+            VALUES ($a, $j, $t, $v, $p, CASE WHEN $hp THEN $v ELSE -1 END, $r)
+            """);
         i.Parameters.AddWithValue("$a", accountId);
         i.Parameters.AddWithValue("$j", json);
         i.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         var version = FreshVersion();
         i.Parameters.AddWithValue("$v", version);
+        AddPower(i, power);
         i.ExecuteNonQuery();
         AccountOrder.Current?.Read(accountId, version);
     }
@@ -152,42 +164,75 @@ public static partial class SaveRows
         u.Parameters.AddWithValue("$hp", power != null);
         u.Parameters.AddWithValue("$p", power?.Ft is { } ft ? ft : DBNull.Value);
         u.Parameters.AddWithValue("$r", power == null ? DBNull.Value
-            : GameJson.Write(new object[] { power.Name, power.Tx, power.Body, power.Cultivation }, GameJson.Plain));
+            : GameJson.Write(new object[] { power.Name, power.Tx, power.Body, power.Cultivation, power.Xw }, GameJson.Plain));
     }
 
-    /// <summary>One stored save as the rankings see it: its power known for its version, or its text to work it out from.</summary>
-    public sealed record Ranked(int AccountId, long Version, SavePower? Power, string? Json);
+    /// <summary>One stored save as the rankings see it: its power stored for its version (null: none is).</summary>
+    public sealed record Ranked(int AccountId, long Version, SavePower? Power);
 
-    /// <summary>
-    /// Every stored save for the rankings: the stored power where it belongs to the save's version, else the
-    /// save's text (read only for those rows).
-    /// </summary>
+    /// <summary>The condition of a row whose stored power is that of its version, with every part of its row (older rows lack the 修为).</summary>
+    const string PowerHeld = "power_version = version AND rank_json IS NOT NULL AND json_array_length(rank_json) >= 5";
+
+    /// <summary>Every stored save for the rankings, with the power stored for its version where there is one.</summary>
     public static List<Ranked> ForRanking(ServerDatabase db)
     {
         var list = new List<Ranked>();
         using var c = db.Connect();
         using var q = c.CreateCommand();
-        q.CommandText = """
-            SELECT account_id, version, power, rank_json, CASE WHEN power_version = version THEN NULL ELSE save_json END
-            FROM saves ORDER BY account_id
-            """;
+        q.CommandText = $"SELECT account_id, version, power, rank_json, {PowerHeld} FROM saves ORDER BY account_id";
         using var r = q.ExecuteReader();
         while (r.Read())
-        {
-            var id = r.GetInt32(0);
-            var version = r.GetInt64(1);
-            if (!r.IsDBNull(4))
-            {
-                list.Add(new Ranked(id, version, null, r.GetString(4)));
-                continue;
-            }
-            int? ft = r.IsDBNull(2) ? null : r.GetInt32(2);
-            var row = r.IsDBNull(3) ? null : GameJson.Read<object[]>(r.GetString(3), GameJson.Plain);
-            list.Add(new Ranked(id, version, new SavePower(ft,
-                row?.ElementAtOrDefault(0) as string ?? "", row?.ElementAtOrDefault(1) as string ?? "",
-                Convert.ToDouble(row?.ElementAtOrDefault(2) ?? 0.0, CultureInfo.InvariantCulture),
-                Convert.ToDouble(row?.ElementAtOrDefault(3) ?? 0.0, CultureInfo.InvariantCulture)), null));
-        }
+            list.Add(new Ranked(r.GetInt32(0), r.GetInt64(1), r.GetBoolean(4) ? PowerOf(r) : null));
         return list;
+    }
+
+    /// <summary>What is stored of the account's save for its present version, or null (no save, or none stored for it).</summary>
+    public static SavePower? StoredPower(ServerDatabase db, int accountId)
+    {
+        using var c = db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = $"SELECT account_id, version, power, rank_json FROM saves WHERE account_id = $a AND {PowerHeld}";
+        q.Parameters.AddWithValue("$a", accountId);
+        using var r = q.ExecuteReader();
+        return r.Read() ? PowerOf(r) : null;
+    }
+
+    /// <summary>The stored texts of the accounts' saves (nothing noted: no step writes from these).</summary>
+    public static Dictionary<int, string> Texts(ServerDatabase db, IReadOnlyList<int> accounts)
+    {
+        var texts = new Dictionary<int, string>();
+        using var c = db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT save_json FROM saves WHERE account_id = $a";
+        var a = q.Parameters.Add("$a", SqliteType.Integer);
+        foreach (var id in accounts)
+        {
+            a.Value = id;
+            if (q.ExecuteScalar() is string json) texts[id] = json;
+        }
+        return texts;
+    }
+
+    /// <summary>Rows written without their power for their version (by an older server): account, version and text.</summary>
+    public static List<(int AccountId, long Version, string Json)> WithoutPower(ServerDatabase db)
+    {
+        var list = new List<(int, long, string)>();
+        using var c = db.Connect();
+        using var q = c.CreateCommand();
+        q.CommandText = $"SELECT account_id, version, save_json FROM saves WHERE NOT ({PowerHeld}) ORDER BY account_id";
+        using var r = q.ExecuteReader();
+        while (r.Read()) list.Add((r.GetInt32(0), r.GetInt64(1), r.GetString(2)));
+        return list;
+    }
+
+    static SavePower PowerOf(SqliteDataReader r)
+    {
+        int? ft = r.IsDBNull(2) ? null : r.GetInt32(2);
+        var row = GameJson.Read<object[]>(r.GetString(3), GameJson.Plain);
+        return new SavePower(ft,
+            row?.ElementAtOrDefault(0) as string ?? "", row?.ElementAtOrDefault(1) as string ?? "",
+            Convert.ToDouble(row?.ElementAtOrDefault(2) ?? 0.0, CultureInfo.InvariantCulture),
+            Convert.ToDouble(row?.ElementAtOrDefault(3) ?? 0.0, CultureInfo.InvariantCulture),
+            Convert.ToInt32(row?.ElementAtOrDefault(4) ?? 0, CultureInfo.InvariantCulture));
     }
 }

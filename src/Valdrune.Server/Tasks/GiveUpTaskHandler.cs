@@ -23,7 +23,8 @@ public sealed class GiveUpTaskHandler : AccountHandler<WS_CK_FangQi_TaskC>
         var parses = request.Context.SaveParses;
         var changed = await GameCode.GameCodeWorker.Shared.RunAsync(GameCode.AccountSaves.None, () => Remove(parses, json, c.n), here: true);
         if (changed == null) return Replies.Failed(NoTaskTips);
-        store.PutSave(account.Id, changed);
+        // the character's tasks are nothing the power reads
+        store.PutSave(account.Id, changed, powerKept: true);
         return ZoneRequest.Write(new WS_NormalRC { isSuc = true });
     }
 

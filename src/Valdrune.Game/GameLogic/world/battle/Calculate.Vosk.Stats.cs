@@ -32,6 +32,15 @@ namespace Vosk
 
         // ---- base stats ----
 
+        /// <summary>
+        /// The attributes of the person's map that the stats below read (any other key of the map changes no stat);
+        /// the internal arts' levels are read apart, by the keys holding <see cref="ArtLevelKey"/>.
+        /// </summary>
+        public static readonly IReadOnlyList<string> StatAttributes = new[] { "修为", "根骨", "悟性", "魅力", "敏捷" };
+
+        /// <summary>The part of a life character's attribute key that names an internal art's level (its name before it).</summary>
+        public const string ArtLevelKey = "等级";
+
         public static int getHP(M_PData d) => RoundD(基础气血 + d.getNum("修为") * 气血_修为 + d.getNum("根骨") * 气血_根骨 + d.getNum("悟性") * 气血_悟性 + d.getNum("魅力") * 气血_魅力 + d.getNum("敏捷") * 气血_敏捷);
 
         public static int getMP(M_PData d) => RoundD(基础真气 + d.getNum("修为") * 真气_修为 + d.getNum("悟性") * 真气_悟性 + d.getNum("根骨") * 真气_根骨 + d.getNum("魅力") * 真气_魅力 + d.getNum("敏捷") * 真气_敏捷);
@@ -56,9 +65,10 @@ namespace Vosk
             var ck = d.GetSD()?.ck_sd?.m_oPlayer;
             if (ck != null)
             {
-                var dic = new Dictionary<string, double>();
-                foreach (var kv in ck.getDicNum()) dic[kv.Key] = kv.Value.m_dNum;
+                // the stored numbers read in place (not through a copy of each), into a map sized for all of them at once
                 var props = Quorvale.GIC.G<Quorvale.PropertyData>().m_oData?.name_data;
+                var dic = new Dictionary<string, double>(ck.dic_num.Count + (props?.Count ?? 0));
+                foreach (var kv in ck.dic_num) dic[kv.Key] = kv.Value.m_dNum;
                 if (props != null)
                     foreach (var n in props.Keys) dic.TryAdd(n, 0);
                 d.SetDic(dic);
@@ -119,10 +129,10 @@ namespace Vosk
             foreach (var b in ret.m_oBRDA.getNG_BRD()) ret.addBRD(b, false);
             var ck = d?.GetSD()?.ck_sd?.m_oPlayer;
             if (ck == null) return;
-            foreach (var kv in ck.getDicNum())
+            foreach (var kv in ck.dic_num)
             {
-                if (!kv.Key.Contains("等级")) continue;
-                if (ManageWuGong.GI().getBRByName(kv.Key.Replace("等级", "")) is BR_NG ng)
+                if (!kv.Key.Contains(ArtLevelKey)) continue;
+                if (ManageWuGong.GI().getBRByName(kv.Key.Replace(ArtLevelKey, "")) is BR_NG ng)
                     ret.addBRD(ng.getAddBRD(TruncD(kv.Value.m_dNum)), false);
             }
         }

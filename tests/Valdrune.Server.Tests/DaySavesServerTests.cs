@@ -1,0 +1,42 @@
+using Valdrune.Server.Storage;
+using Vosk;
+
+namespace Valdrune.Server.Tests;
+
+/// <summary>The parsed save a day step leaves for the account's next step: always the stored one.</summary>
+[Collection("World")]
+public class DaySavesServerTests
+{
+    [Fact]
+    public async Task The_day_s_list_keeps_its_save_unwritten_and_it_is_the_stored_one()
+    {
+        var (l, id) = await ZoneLoopback.WithCharacterAsync();
+        await using var _ = l;
+        l.Server.Context.DayQuota = 1_000_000;
+        var kept = l.Server.Context.DaySaves;
+        // every way the list answers: the timed action asked for, the list offered (one or all), the event handed out again
+        var lists = new List<WS_CK_GetChooseEventListRC> { await l.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = true }) };
+        Assert.True(lists[0].isNeedChooseA);
+        Assert.True((await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_ChooseA, new WS_CK_ChooseA_C { n = "打坐", ls = 1 })).isSuc);
+        for (var t = 0; t < 6; t++)
+        {
+            foreach (var isPre in new[] { false, true })
+            {
+                var list = await l.Ask<WS_CK_GetChooseEventListRC>(WS_Enum.WS_CK_GetChooseEventList, new WS_CK_GetChooseEventListC { isPre = isPre });
+                lists.Add(list);
+                // kept at once, with no check of it left running, and writing as the stored text
+                Assert.True(kept.Checked(id).IsCompleted);
+                using var c = l.Server.Context.Database.Connect();
+                var (json, version) = SaveRows.Read(c, id);
+                var save = kept.Take(id, version);
+                Assert.NotNull(save);
+                Assert.Equal(json, save.Value.Text);
+                Assert.Equal(json, SaveRows.Text(save.Value.Save));
+                kept.Keep(id, version, save.Value.Save, save.Value.Text);
+            }
+            await DayPowerTests.Step(l);
+        }
+        Assert.Contains(lists, x => x.list_e is { Count: > 0 });
+        Assert.Contains(lists, x => x.only_e_n != null);
+    }
+}
