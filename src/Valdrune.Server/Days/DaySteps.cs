@@ -31,6 +31,9 @@ public sealed class DayStepResult
 
     public static DayStepResult Refused(string tips) => new() { Reply = Replies.Failed(tips) };
 
+    /// <summary>A refusal that comes before the step's code moved anything of the save (<see cref="OnlyRead"/>).</summary>
+    public static DayStepResult RefusedUntouched(string tips) => new() { Reply = Replies.Failed(tips), OnlyRead = true };
+
     public static DayStepResult Read(object record) => new() { Reply = ZoneRequest.Write(record) };
 
     public static DayStepResult Stored(object record, bool saveChanged) =>
