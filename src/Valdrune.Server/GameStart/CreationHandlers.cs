@@ -38,7 +38,7 @@ public sealed class GetRandTF_Handler : AccountHandler<WS_CK_GetRandTF_C>
             offer.rerolls++;
             offer.list_tf = await CreationRules.DrawTalentsAsync();
         }
-        store.PutOffer(id, offer);
+        await store.PutOfferAsync(id, offer);
         return ZoneRequest.Write(new WS_CK_GetRandTF_RC
         {
             isSuc = true,
@@ -72,7 +72,7 @@ public sealed class GetPointHandler : AccountHandler<WS_CK_GetPointC>
             if (offer.point_flush_t <= 0) return Replies.Failed(Replies.NoRerollTips);
             offer.point_flush_t--;
             CreationRules.RollPoints(offer);
-            store.PutOffer(id, offer);
+            await store.PutOfferAsync(id, offer);
         }
         return ZoneRequest.Write(new WS_CK_GetPointRC
         {
@@ -103,7 +103,7 @@ public sealed class StartGameHandler : AccountHandler<WS_CK_StartGameC>
         var refusal = CreationRules.CheckChoice(offer, c);
         if (refusal != null) return Replies.Failed(refusal);
         var (json, power) = await CreationRules.BuildSaveAndPowerAsync(id, offer, c, request.Context.Powers);
-        if (!store.StoreNewSave(id, json, power)) return Replies.Failed(Replies.HasSaveTips);
+        if (!await store.StoreNewSaveAsync(id, json, power)) return Replies.Failed(Replies.HasSaveTips);
         var reply = new Newtonsoft.Json.Linq.JObject
         {
             ["isSuc"] = true,

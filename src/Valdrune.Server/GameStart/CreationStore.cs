@@ -1,3 +1,5 @@
+using Microsoft.Data.Sqlite;
+
 namespace Valdrune.Server.GameStart;
 
 /// <summary>What the server offered a new character: talents, innate points, free points and the draw counters.</summary>
@@ -25,17 +27,23 @@ public sealed class CreationStore
         return _db.JsonOf<CreationOffer>("SELECT offer_json FROM creation_offers WHERE account_id = $a", accountId);
     }
 
-    public void PutOffer(int accountId, CreationOffer offer)
+    /// <summary>Stores the offer through the store's one writer, beside the day steps' writes (not on a connection of its own that would wait for them).</summary>
+    public Task PutOfferAsync(int accountId, CreationOffer offer)
     {
-        using var c = _db.Connect();
-        using var q = c.CreateCommand();
-        q.CommandText = "INSERT INTO creation_offers (account_id, offer_json, updated_at) VALUES ($a, $j, $t) "
-                        + "ON CONFLICT(account_id) DO UPDATE SET offer_json = excluded.offer_json, updated_at = excluded.updated_at";
-        q.Parameters.AddWithValue("$a", accountId);
-        q.Parameters.AddWithValue("$j", SysFun.getObToJosn(offer, Newtonsoft.Json.Formatting.None));
-        q.Parameters.AddWithValue("$t", DateTimeOffset.UtcNow.ToUnixTimeSeconds());
-        q.ExecuteNonQuery();
+        var json = SysFun.getObToJosn(offer, Newtonsoft.Json.Formatting.None);
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        return StoreWrites.RunAsync(_db, (c, tx) =>
+        {
+            using var q = StoreStatement.Of(c, tx, "INSERT INTO creation_offers (account_id, offer_json, updated_at) VALUES ($a, $j, $t) "
+                                                   + "ON CONFLICT(account_id) DO UPDATE SET offer_json = excluded.offer_json, updated_at = excluded.updated_at");
+            q.Parameters.AddWithValue("$a", accountId);
+            q.Parameters.AddWithValue("$j", json);
+            q.Parameters.AddWithValue("$t", now);
+            q.ExecuteNonQuery();
+        });
     }
+
+    public void PutOffer(int accountId, CreationOffer offer) => PutOfferAsync(accountId, offer).GetAwaiter().GetResult();
 
     public string? GetSave(int accountId) => new Accounts.AccountStore(_db).GetSave(accountId);
 
@@ -78,17 +86,24 @@ public sealed class CreationStore
     /// <summary>
     /// Stores the new save and drops the offer in one step, so a retried start cannot make a second character.
     /// An ended life in the way moves to the history first (never overwritten) and its day state goes with it.
-    /// The save's power (<paramref name="power"/>) is stored with it for its first version.
+    /// The save's power (<paramref name="power"/>) is stored with it for its first version. Written through the
+    /// store's one writer, beside the day steps' writes; false (nothing stored) when a running life is in the way.
     /// </summary>
-    public bool StoreNewSave(int accountId, string saveJson, SavePower power)
+    public async Task<bool> StoreNewSaveAsync(int accountId, string saveJson, SavePower power)
     {
         var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
-        using var c = _db.Connect();
-        using var tx = c.BeginTransaction();
+        try { await StoreWrites.RunAsync(_db, (c, tx) => StoreNewSave(c, tx, accountId, saveJson, power, now)); }
+        catch (WriteRefusedException) { return false; }
+        return true;
+    }
+
+    /// <summary>The new save's rows in the writer's transaction; a refusal rolls back what it wrote (its savepoint).</summary>
+    static void StoreNewSave(SqliteConnection c, SqliteTransaction tx, int accountId, string saveJson, SavePower power, long now)
+    {
         var old = SaveRows.Read(c, accountId, tx).Json;
         if (old != null)
         {
-            if (!IsEnded(old)) return false;
+            if (!IsEnded(old)) throw new WriteRefusedException(Replies.HasSaveTips);
             using (var h = c.CreateCommand())
             {
                 h.Transaction = tx;
@@ -109,9 +124,7 @@ public sealed class CreationStore
                 d.ExecuteNonQuery();
             }
         }
-        if (!SaveRows.Add(c, tx, accountId, saveJson, now, power)) return false;
+        if (!SaveRows.Add(c, tx, accountId, saveJson, now, power)) throw new WriteRefusedException(Replies.HasSaveTips);
         c.RunFor(tx, "DELETE FROM creation_offers WHERE account_id = $a", accountId);
-        tx.Commit();
-        return true;
     }
 }
