@@ -106,4 +106,23 @@ public class GameStartServerTests
         Assert.False((await l.Ask<WS_NormalRC>(WS_Enum.WS_CK_StartGame, new WS_CK_StartGameC())).isSuc);
         Assert.True((await l.Ask<WS_CK_RunStartMsgRC>(WS_Enum.WS_CK_RunStartMsg, "")).isSuc);
     }
+
+    [Fact]
+    public async Task A_first_save_met_by_a_running_life_in_the_store_is_refused_and_writes_nothing()
+    {
+        // the start's own check passed before another start stored its life: the write itself refuses
+        var (l, id) = await LoggedIn();
+        await using var _ = l;
+        var tf = await l.Ask<WS_CK_GetRandTF_RC>(WS_Enum.WS_CK_GetRandTF, new WS_CK_GetRandTF_C());
+        var start = await l.Ask<WS_CK_StartGameRC>(WS_Enum.WS_CK_StartGame, new WS_CK_StartGameC { list_tf = tf.list_tf.Take(1).ToList() });
+        Assert.True(start.isSuc, start.tips);
+        var store = new CreationStore(l.Server.Context.Database);
+        var running = store.GetSave(id);
+        await store.PutOfferAsync(id, new CreationOffer { point = 7 });
+
+        Assert.False(await store.StoreNewSaveAsync(id, "{}", new Storage.SavePower(1, "n", "t", 1, 1)));
+        Assert.Equal(running, store.GetSave(id));
+        Assert.Empty(store.History(id));
+        Assert.Equal(7, store.GetOffer(id)!.point);
+    }
 }
