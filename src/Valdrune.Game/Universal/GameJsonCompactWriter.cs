@@ -52,8 +52,34 @@ public sealed class GameJsonCompactWriter
     void WriteValue(CompactJsonText w, object? value, int depth)
     {
         if (value == null) { w.WriteNull(); return; }
+        WriteByPlan(w, value, PlanOf(value.GetType()), depth);
+    }
+
+    /// <summary>
+    /// The entries of a list or dictionary, which are mostly of one run-time type: its plan is looked up again
+    /// only when the type changes from the entry before.
+    /// </summary>
+    struct EntryPlans
+    {
+        Type? _type;
+        Plan? _plan;
+
+        public void Write(GameJsonCompactWriter self, CompactJsonText w, object? value, int depth)
+        {
+            if (value == null) { w.WriteNull(); return; }
+            var t = value.GetType();
+            if (!ReferenceEquals(t, _type))
+            {
+                _plan = self.PlanOf(t);
+                _type = t;
+            }
+            self.WriteByPlan(w, value, _plan!, depth);
+        }
+    }
+
+    void WriteByPlan(CompactJsonText w, object value, Plan plan, int depth)
+    {
         if (depth > MaxDepth) throw new JsonSerializationException("the value nests deeper than " + MaxDepth + " levels (a reference loop?)");
-        var plan = PlanOf(value.GetType());
         switch (plan.Kind)
         {
             case PlanKind.Object:
@@ -153,7 +179,7 @@ public sealed class GameJsonCompactWriter
         return props.Length == 1 && props[0].GetMethod != null ? props[0] : null;
     }
 
-    static readonly MethodInfo s_writeName = typeof(CompactJsonText).GetMethod(nameof(CompactJsonText.WritePropertyName), new[] { typeof(string) })!;
+    static readonly MethodInfo s_writeQuotedName = typeof(CompactJsonText).GetMethod(nameof(CompactJsonText.WriteQuotedName), new[] { typeof(string) })!;
     static readonly MethodInfo s_writeAny = typeof(GameJsonCompactWriter).GetMethod(nameof(WriteValue), BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     /// <summary>
@@ -172,7 +198,7 @@ public sealed class GameJsonCompactWriter
         Expression read = member is FieldInfo fi ? Expression.Field(typed, fi) : Expression.Property(typed, (PropertyInfo)member);
         var vt = read.Type;
         var v = Expression.Variable(vt, "v");
-        var writeName = Expression.Call(w, s_writeName, Expression.Constant(name));
+        var writeName = Expression.Call(w, s_writeQuotedName, Expression.Constant(CompactJsonText.QuotedName(name)));
         Expression isDefault;
         Expression writeValue;
         var typedWrite = TypedWriteMethod(vt);
@@ -266,13 +292,14 @@ public sealed class GameJsonCompactWriter
         var item = items as Action<CompactJsonText, TValue>;
         w.WriteStartObject();
         // the dictionary's own enumeration (not the interface's), in the order the serializer walks it
+        var plans = new EntryPlans();
         if (o is Dictionary<TKey, TValue> d)
         {
             foreach (var kv in d)
             {
                 w.WritePropertyName(name(kv.Key));
                 if (item != null) item(w, kv.Value);
-                else self.WriteValue(w, kv.Value, depth);
+                else plans.Write(self, w, kv.Value, depth);
             }
         }
         else
@@ -281,7 +308,7 @@ public sealed class GameJsonCompactWriter
             {
                 w.WritePropertyName(name(kv.Key));
                 if (item != null) item(w, kv.Value);
-                else self.WriteValue(w, kv.Value, depth);
+                else plans.Write(self, w, kv.Value, depth);
             }
         }
         w.WriteEndObject();
@@ -333,7 +360,8 @@ public sealed class GameJsonCompactWriter
             return static (self, o, w, depth) =>
             {
                 w.WriteStartArray();
-                foreach (var item in (Array)o) self.WriteValue(w, item, depth);
+                var plans = new EntryPlans();
+                foreach (var item in (Array)o) plans.Write(self, w, item, depth);
                 w.WriteEndArray();
             };
         if (!t.IsGenericType || t.GetGenericTypeDefinition() != typeof(List<>)) return null;
@@ -346,10 +374,11 @@ public sealed class GameJsonCompactWriter
         var list = (List<T>)o;
         var item = s_itemWriters.GetOrAdd(typeof(T), static t => ItemWriter(t) ?? s_none) as Action<CompactJsonText, T>;
         w.WriteStartArray();
+        var plans = new EntryPlans();
         for (var i = 0; i < list.Count; i++)
         {
             if (item != null) item(w, list[i]);
-            else self.WriteValue(w, list[i], depth);
+            else plans.Write(self, w, list[i], depth);
         }
         w.WriteEndArray();
     }
